@@ -1,0 +1,26 @@
+namespace Fenwillow.Engine;
+
+/// <summary>Process-wide facts and requests: quitting, headless mode, focus and pause events.</summary>
+public static class Application
+{
+    public static bool IsHeadless { get; internal set; } = true;
+    public static bool QuitRequested { get; private set; }
+
+    /// <summary>Raised with true when the app is paused (sent to the background), false when it resumes.</summary>
+    public static event Action<bool>? Paused;
+    public static event Action? Quitting;
+
+    public static void Quit() => QuitRequested = true;
+
+    public static void RaisePaused(bool paused) => Paused?.Invoke(paused);
+
+    internal static void RaiseQuitting() => Quitting?.Invoke();
+
+    internal static void Reset(bool headless)
+    {
+        IsHeadless = headless;
+        QuitRequested = false;
+        Paused = null;
+        Quitting = null;
+    }
+}

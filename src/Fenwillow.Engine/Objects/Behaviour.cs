@@ -1,0 +1,95 @@
+using System.Collections;
+
+namespace Fenwillow.Engine;
+
+/// <summary>
+/// A component with a life cycle. The order, for each behaviour:
+/// <list type="number">
+/// <item><see cref="Awake"/> once, when it is added to an active object (or the object first becomes active).</item>
+/// <item><see cref="OnEnable"/> each time it becomes enabled and active in the hierarchy.</item>
+/// <item><see cref="Start"/> once, at the start of the first frame in which it is enabled, before its first <see cref="Update"/>.</item>
+/// <item>Each frame: <see cref="FixedUpdate"/> for every fixed step due (none while time scale is 0), then
+/// <see cref="Update"/>, then routines, then <see cref="LateUpdate"/>.</item>
+/// <item><see cref="OnDisable"/> when it is disabled, its object deactivated or destroyed; its routines and the
+/// subscriptions bound to it end here.</item>
+/// <item><see cref="OnDestroy"/> once, at the end of the frame in which it was destroyed (only if it woke).</item>
+/// </list>
+/// Behaviours added during a frame join the loop at the next frame boundary.
+/// </summary>
+public abstract class Behaviour : Component
+{
+    private bool _enabled = true;
+    internal bool Awoken;
+    internal bool Started;
+    internal bool EnabledCalled;
+    internal readonly List<Routine> Routines = [];
+    internal List<IDisposable>? DisableBound;
+
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            if (IsAttached) Lifecycle.RefreshEnabled(this);
+        }
+    }
+
+    /// <summary>Enabled, on an object active in the hierarchy, and not destroyed.</summary>
+    public bool IsActiveAndEnabled => _enabled && !IsDestroyed && IsAttached && GameObject.ActiveInHierarchy;
+
+    protected internal virtual void Awake() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void LateUpdate() { }
+    protected internal virtual void FixedUpdate() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnDestroy() { }
+
+    /// <summary>Called when another collider enters a trigger on this object (or this object's trigger enters another).</summary>
+    protected internal virtual void OnTriggerEnter(Collider other) { }
+    protected internal virtual void OnTriggerExit(Collider other) { }
+
+    /// <summary>Starts a routine; it ends with this behaviour's disable or destroy.</summary>
+    public Routine StartCoroutine(IEnumerator routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        if (!IsActiveAndEnabled)
+            throw new InvalidOperationException($"Routine cannot start on {this}: it is not active and enabled.");
+        var r = new Routine(this, routine);
+        Routines.Add(r);
+        RoutineScheduler.Start(r);
+        return r;
+    }
+
+    public void StopCoroutine(Routine? routine)
+    {
+        if (routine == null || routine.Owner != this) return;
+        routine.Stop();
+        Routines.Remove(routine);
+    }
+
+    public void StopAllCoroutines()
+    {
+        foreach (var r in Routines) r.Stop();
+        Routines.Clear();
+    }
+
+    /// <summary>Disposes <paramref name="disposable"/> when this behaviour is next disabled or destroyed.</summary>
+    public void BindUntilDisable(IDisposable disposable)
+    {
+        if (!IsActiveAndEnabled) { disposable.Dispose(); return; }
+        (DisableBound ??= []).Add(disposable);
+    }
+
+    internal void EndBindings()
+    {
+        StopAllCoroutines();
+        if (DisableBound is null) return;
+        var bound = DisableBound;
+        DisableBound = null;
+        foreach (var d in bound) d.Dispose();
+    }
+}

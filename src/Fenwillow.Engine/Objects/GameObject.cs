@@ -1,0 +1,194 @@
+namespace Fenwillow.Engine;
+
+/// <summary>
+/// A named object in a scene: a transform, a list of components, an active flag, a layer
+/// and a tag. Creating one puts it in the active scene; its components receive the
+/// life-cycle calls described on <see cref="Behaviour"/>.
+/// </summary>
+public sealed partial class GameObject
+{
+    private static int _nextId;
+    private readonly List<Component> _components = [];
+    private bool _activeSelf = true;
+
+    public GameObject(string name = "GameObject") : this(name, null) { }
+
+    internal GameObject(string name, Func<GameObject, Transform>? transformFactory)
+    {
+        Name = name ?? "GameObject";
+        InstanceId = Interlocked.Increment(ref _nextId);
+        Transform = transformFactory?.Invoke(this) ?? new Transform();
+        Transform.Attach(this);
+        _components.Add(Transform);
+        Scene = SceneManager.SceneForNewObjects();
+        Scene.AddRoot(this);
+    }
+
+    /// <summary>Creates an interface object whose transform is a <see cref="RectTransform"/>.</summary>
+    public static GameObject CreateUI(string name, Transform? parent = null)
+    {
+        var go = new GameObject(name, _ => new RectTransform());
+        if (parent != null) go.Transform.SetParent(parent, worldPositionStays: false);
+        return go;
+    }
+
+    public string Name { get; set; }
+    public int InstanceId { get; }
+    public Transform Transform { get; }
+    public RectTransform? RectTransform => Transform as RectTransform;
+    public int Layer { get; set; }
+    public string Tag { get; set; } = "Untagged";
+    public Scene Scene { get; internal set; }
+    public bool ActiveSelf => _activeSelf;
+    public bool ActiveInHierarchy => _activeSelf && (Transform.Parent?.GameObject.ActiveInHierarchy ?? true) && !IsDestroyed;
+
+    /// <summary>True once <see cref="Destroy(GameObject?, float)"/> has taken effect, or was asked for this frame.</summary>
+    public bool IsDestroyed { get; internal set; }
+    internal bool DestroyPending { get; set; }
+
+    internal IReadOnlyList<Component> ComponentList => _components;
+
+    public void SetActive(bool value)
+    {
+        if (_activeSelf == value || IsDestroyed) return;
+        var wasActive = ActiveInHierarchy;
+        _activeSelf = value;
+        var isActive = ActiveInHierarchy;
+        if (wasActive != isActive) Lifecycle.OnHierarchyActiveChanged(this, isActive);
+    }
+
+    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
+
+    public Component AddComponent(Component component)
+    {
+        ArgumentNullException.ThrowIfNull(component);
+        if (component is Transform) throw new InvalidOperationException("An object has exactly one transform.");
+        if (component.GameObject != null) throw new InvalidOperationException("This component already belongs to an object.");
+        if (IsDestroyed) throw new InvalidOperationException($"'{Name}' is destroyed.");
+        component.Attach(this);
+        _components.Add(component);
+        Lifecycle.OnComponentAdded(component);
+        return component;
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in _components)
+            if (c is T t && !c.IsDestroyed) return t;
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component != null;
+    }
+
+    public List<T> GetComponents<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (var c in _components)
+            if (c is T t && !c.IsDestroyed) list.Add(t);
+        return list;
+    }
+
+    /// <summary>First match on this object or its descendants, depth first in sibling order.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return null;
+        var own = GetComponent<T>();
+        if (own != null) return own;
+        foreach (var child in Transform.Children)
+        {
+            var found = child.GameObject.GetComponentInChildren<T>(includeInactive);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        Collect(this, list, includeInactive);
+        return list;
+
+        static void Collect(GameObject go, List<T> into, bool inactive)
+        {
+            if (!inactive && !go.ActiveInHierarchy) return;
+            into.AddRange(go.GetComponents<T>());
+            foreach (var child in go.Transform.Children) Collect(child.GameObject, into, inactive);
+        }
+    }
+
+    /// <summary>First match on this object or its ancestors.</summary>
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var t = Transform; t != null; t = t.Parent)
+        {
+            var found = t.GameObject.GetComponent<T>();
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>Sets the layer of this object and all its descendants.</summary>
+    public void SetLayerRecursively(int layer)
+    {
+        Layer = layer;
+        foreach (var child in Transform.Children) child.GameObject.SetLayerRecursively(layer);
+    }
+
+    /// <summary>Sets the tag of this object and all its descendants.</summary>
+    public void SetTagRecursively(string tag)
+    {
+        Tag = tag;
+        foreach (var child in Transform.Children) child.GameObject.SetTagRecursively(tag);
+    }
+
+    public bool CompareTag(string tag) => string.Equals(Tag, tag, StringComparison.Ordinal);
+
+    /// <summary>The first active object with exactly this name in any loaded scene, or null.</summary>
+    public static GameObject? Find(string name)
+    {
+        foreach (var scene in SceneManager.AllScenes)
+            foreach (var root in scene.RootObjects)
+            {
+                var found = FindIn(root, name);
+                if (found != null) return found;
+            }
+        return null;
+
+        static GameObject? FindIn(GameObject go, string name)
+        {
+            if (!go.ActiveInHierarchy) return null;
+            if (go.Name == name) return go;
+            foreach (var child in go.Transform.Children)
+            {
+                var found = FindIn(child.GameObject, name);
+                if (found != null) return found;
+            }
+            return null;
+        }
+    }
+
+    /// <summary>All active objects carrying the tag, in scene order.</summary>
+    public static List<GameObject> FindGameObjectsWithTag(string tag)
+    {
+        var list = new List<GameObject>();
+        foreach (var scene in SceneManager.AllScenes)
+            foreach (var root in scene.RootObjects)
+                Walk(root);
+        return list;
+
+        void Walk(GameObject go)
+        {
+            if (!go.ActiveInHierarchy) return;
+            if (go.CompareTag(tag)) list.Add(go);
+            foreach (var child in go.Transform.Children) Walk(child.GameObject);
+        }
+    }
+
+    internal void RemoveComponent(Component c) => _components.Remove(c);
+
+    public override string ToString() => $"{Name} ({InstanceId})";
+}

@@ -1,0 +1,161 @@
+namespace Fenwillow.Engine;
+
+/// <summary>
+/// Bookkeeping for the life cycle: which behaviours the loop calls, and the queued destroys.
+/// New behaviours join the loop list at a frame boundary, so no pass ever sees a list that
+/// changes under it.
+/// </summary>
+internal static class Lifecycle
+{
+    private static readonly List<Behaviour> Live = [];
+    private static readonly List<Behaviour> Joining = [];
+    private static readonly List<object> DestroyQueue = [];
+    private static readonly List<(GameObject Go, double At)> Delayed = [];
+
+    public static IReadOnlyList<Behaviour> Behaviours => Live;
+
+    public static void Reset()
+    {
+        Live.Clear();
+        Joining.Clear();
+        DestroyQueue.Clear();
+        Delayed.Clear();
+    }
+
+    public static void OnComponentAdded(Component c)
+    {
+        if (c is not Behaviour b) return;
+        Joining.Add(b);
+        if (!b.GameObject.ActiveInHierarchy) return;
+        Wake(b);
+        if (b.IsActiveAndEnabled) Enable(b);
+    }
+
+    /// <summary>Behaviours added since the last boundary join the loop list.</summary>
+    public static void ApplyJoins()
+    {
+        if (Joining.Count == 0) return;
+        foreach (var b in Joining)
+            if (!b.IsDestroyed) Live.Add(b);
+        Joining.Clear();
+    }
+
+    public static void OnHierarchyActiveChanged(GameObject go, bool active)
+    {
+        // Only descendants whose own flag is set change state with their ancestor.
+        foreach (var c in go.ComponentList.ToArray())
+        {
+            if (c is not Behaviour b || b.IsDestroyed) continue;
+            if (active)
+            {
+                Wake(b);
+                if (b.IsActiveAndEnabled) Enable(b);
+            }
+            else if (b.EnabledCalled) Disable(b);
+        }
+        foreach (var child in go.Transform.Children.ToArray())
+            if (child.GameObject.ActiveSelf) OnHierarchyActiveChanged(child.GameObject, active);
+    }
+
+    public static void RefreshEnabled(Behaviour b)
+    {
+        if (b.IsDestroyed || !b.GameObject.ActiveInHierarchy) return;
+        Wake(b);
+        if (b.IsActiveAndEnabled && !b.EnabledCalled) Enable(b);
+        else if (!b.IsActiveAndEnabled && b.EnabledCalled) Disable(b);
+    }
+
+    public static void CallStart(Behaviour b)
+    {
+        if (b.Started || !b.IsActiveAndEnabled) return;
+        b.Started = true;
+        Invoke(b, static x => x.Start());
+    }
+
+    public static void Invoke(Behaviour b, Action<Behaviour> call)
+    {
+        try { call(b); }
+        catch (Exception ex) { EngineLog.Exception(ex); }
+    }
+
+    private static void Wake(Behaviour b)
+    {
+        if (b.Awoken) return;
+        b.Awoken = true;
+        Invoke(b, static x => x.Awake());
+    }
+
+    private static void Enable(Behaviour b)
+    {
+        b.EnabledCalled = true;
+        Invoke(b, static x => x.OnEnable());
+    }
+
+    private static void Disable(Behaviour b)
+    {
+        b.EnabledCalled = false;
+        Invoke(b, static x => x.OnDisable());
+        b.EndBindings();
+    }
+
+    public static void QueueDestroy(object target) => DestroyQueue.Add(target);
+
+    public static void DestroyLater(GameObject go, float delay) => Delayed.Add((go, Time.ScaledTime + delay));
+
+    /// <summary>Carries out the destroys asked for this frame (and those they cause).</summary>
+    public static void ProcessDestroys()
+    {
+        for (var i = Delayed.Count - 1; i >= 0; i--)
+        {
+            if (Delayed[i].At > Time.ScaledTime) continue;
+            var go = Delayed[i].Go;
+            Delayed.RemoveAt(i);
+            GameObject.Destroy(go);
+        }
+        var guard = 0;
+        while (DestroyQueue.Count > 0 && guard++ < 64)
+        {
+            var batch = DestroyQueue.ToArray();
+            DestroyQueue.Clear();
+            foreach (var target in batch)
+            {
+                if (target is GameObject go) DestroyNow(go);
+                else if (target is Component c) DestroyNow(c);
+            }
+        }
+        Live.RemoveAll(static b => b.IsDestroyed);
+    }
+
+    public static void DestroyNow(GameObject go)
+    {
+        if (go.IsDestroyed) return;
+        // Children first, so a parent's OnDestroy can still see nothing half-torn of itself.
+        foreach (var child in go.Transform.Children.ToArray()) DestroyNow(child.GameObject);
+        foreach (var c in go.ComponentList.ToArray())
+            if (c is not Transform) DestroyComponentCore(c);
+        go.IsDestroyed = true;
+        if (go.Transform.Parent != null) go.Transform.DetachFromParentForDestroy();
+        else go.Scene.RemoveRoot(go);
+        go.Transform.IsDestroyed = true;
+    }
+
+    public static void DestroyNow(Component c)
+    {
+        if (c.IsDestroyed) return;
+        DestroyComponentCore(c);
+        c.GameObject.RemoveComponent(c);
+    }
+
+    private static void DestroyComponentCore(Component c)
+    {
+        if (c is Behaviour b)
+        {
+            if (b.EnabledCalled) Disable(b);
+            c.IsDestroyed = true;
+            if (b.Awoken) Invoke(b, static x => x.OnDestroy());
+            b.EndBindings();
+        }
+        else c.IsDestroyed = true;
+        if (c is Behaviour joining) Joining.Remove(joining);
+    }
+}

@@ -1,0 +1,59 @@
+using System.Numerics;
+
+namespace Fenwillow.Engine;
+
+/// <summary>
+/// Where frames are drawn. The host calls, once per frame:
+/// <see cref="BeginFrame"/>, <see cref="BeginWorld"/> … world draws … <see cref="EndWorld"/>,
+/// <see cref="BeginInterface"/> … interface draws … <see cref="EndInterface"/>, <see cref="EndFrame"/>.
+/// World draws are in world units seen through a <see cref="Camera2D"/>; interface draws are
+/// in interface space (pixels, origin lower-left, +Y up).
+/// </summary>
+public interface IRenderer : IDisposable
+{
+    /// <summary>True for the renderer that draws nothing (tests, servers).</summary>
+    bool IsHeadless { get; }
+
+    /// <summary>Current drawing surface size in pixels.</summary>
+    int Width { get; }
+    int Height { get; }
+
+    /// <summary>The window asked to close (always false headless).</summary>
+    bool ShouldClose { get; }
+
+    void BeginFrame(Color clear);
+    void BeginWorld(Camera2D camera);
+    void EndWorld();
+    void BeginInterface();
+    void EndInterface();
+    void EndFrame();
+
+    void DrawRect(RectF rect, Color color);
+    void DrawRectLines(RectF rect, float thickness, Color color);
+    void DrawCircle(Vector2 center, float radius, Color color);
+    void DrawLine(Vector2 from, Vector2 to, float thickness, Color color);
+
+    /// <summary>Text with its lower-left at <paramref name="position"/>, <paramref name="size"/> pixels tall.</summary>
+    void DrawText(string text, Vector2 position, float size, Color color);
+    Vector2 MeasureText(string text, float size);
+
+    /// <summary>Makes a texture from RGBA8 pixels, rows top to bottom.</summary>
+    ITexture CreateTexture(int width, int height, ReadOnlySpan<byte> rgba);
+    void DrawTexture(ITexture texture, RectF source, RectF destination, Color tint);
+
+    /// <summary>Saves the last finished frame as a PNG file.</summary>
+    void SaveScreenshot(string path);
+}
+
+/// <summary>A texture made by a renderer; dispose to free it.</summary>
+public interface ITexture : IDisposable
+{
+    int Width { get; }
+    int Height { get; }
+}
+
+/// <summary>A top-down camera over the world's X/Y drawing plane.</summary>
+public record struct Camera2D(Vector2 Target, float Zoom = 1f, float RotationDegrees = 0f)
+{
+    public static Camera2D Default => new(Vector2.Zero, 1f, 0f);
+}

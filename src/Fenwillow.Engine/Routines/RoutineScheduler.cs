@@ -1,0 +1,45 @@
+namespace Fenwillow.Engine;
+
+/// <summary>Resumes routines in the loop's routine, fixed-step and end-of-frame phases.</summary>
+internal static class RoutineScheduler
+{
+    private static List<Routine> _frame = [];
+    private static List<Routine> _fixed = [];
+    private static List<Routine> _endOfFrame = [];
+
+    public static void Reset()
+    {
+        _frame = [];
+        _fixed = [];
+        _endOfFrame = [];
+    }
+
+    public static void Start(Routine r) => Enqueue(r, r.Step());
+
+    public static void RunFrame() => Run(ref _frame, checkReady: true);
+    public static void RunFixed() => Run(ref _fixed, checkReady: false);
+    public static void RunEndOfFrame() => Run(ref _endOfFrame, checkReady: false);
+
+    private static void Run(ref List<Routine> list, bool checkReady)
+    {
+        if (list.Count == 0) return;
+        var due = list;
+        list = [];
+        foreach (var r in due)
+        {
+            if (r.IsDone) continue;
+            if (checkReady && (r.YieldFrame >= Time.FrameCount || !r.ReadyThisFrame())) { Enqueue(r, RoutinePhase.Frame); continue; }
+            Enqueue(r, r.Step());
+        }
+    }
+
+    private static void Enqueue(Routine r, RoutinePhase phase)
+    {
+        switch (phase)
+        {
+            case RoutinePhase.Frame: _frame.Add(r); break;
+            case RoutinePhase.Fixed: _fixed.Add(r); break;
+            case RoutinePhase.EndOfFrame: _endOfFrame.Add(r); break;
+        }
+    }
+}
