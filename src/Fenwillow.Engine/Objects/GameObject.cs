@@ -63,7 +63,7 @@ public sealed partial class GameObject
     {
         ArgumentNullException.ThrowIfNull(component);
         if (component is Transform) throw new InvalidOperationException("An object has exactly one transform.");
-        if (component.GameObject != null) throw new InvalidOperationException("This component already belongs to an object.");
+        if (component.IsAttached) throw new InvalidOperationException("This component already belongs to an object.");
         if (IsDestroyed) throw new InvalidOperationException($"'{Name}' is destroyed.");
         component.Attach(this);
         _components.Add(component);

@@ -53,7 +53,7 @@ public sealed class LoopTimeProvider(bool scaled) : TimeProvider
 
         public void FireIfDue(double now)
         {
-            if (Disposed || now < _dueAt) return;
+            if (Disposed || now + Routine.TimeEpsilon < _dueAt) return;
             _dueAt = _period > 0 ? Math.Max(_dueAt + _period, now) : double.PositiveInfinity;
             try { callback(state); }
             catch (Exception ex) { EngineLog.Exception(ex); }

@@ -93,8 +93,8 @@ public sealed class Routine
     internal bool ReadyThisFrame() => Waiting switch
     {
         null => true,
-        WaitForSeconds => Time.ScaledTime >= ResumeAt,
-        WaitForSecondsRealtime => Time.RealtimeSinceStartup >= ResumeAt,
+        WaitForSeconds => Time.ScaledTime + TimeEpsilon >= ResumeAt,
+        WaitForSecondsRealtime => Time.RealtimeSinceStartup + TimeEpsilon >= ResumeAt,
         WaitUntil u => u.Ready(),
         WaitWhile w => w.Ready(),
         Routine other => other.IsDone,
@@ -102,6 +102,10 @@ public sealed class Routine
         CustomYieldInstruction c => !c.KeepWaiting,
         _ => true,
     };
+
+    // Frame times are floats summed into doubles; without a little slack a wait of exactly
+    // five frames can land one frame late.
+    internal const double TimeEpsilon = 1e-6;
 
     private void Finish()
     {

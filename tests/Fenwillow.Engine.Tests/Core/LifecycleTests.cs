@@ -1,0 +1,170 @@
+using Fenwillow.Engine;
+
+namespace Fenwillow.Engine.Tests.Core;
+
+/// <summary>Records every life-cycle call into a shared journal.</summary>
+internal sealed class Probe : Behaviour
+{
+    public List<string> Journal { get; set; } = [];
+    public string Tag { get; set; } = "p";
+    public Action<Probe>? OnUpdate { get; set; }
+
+    private void Note(string what) => Journal.Add($"{Tag}.{what}");
+    protected internal override void Awake() => Note("Awake");
+    protected internal override void OnEnable() => Note("OnEnable");
+    protected internal override void Start() => Note("Start");
+    protected internal override void Update() { Note("Update"); OnUpdate?.Invoke(this); }
+    protected internal override void LateUpdate() => Note("LateUpdate");
+    protected internal override void FixedUpdate() => Note("FixedUpdate");
+    protected internal override void OnDisable() => Note("OnDisable");
+    protected internal override void OnDestroy() => Note("OnDestroy");
+}
+
+public sealed class LifecycleTests : IDisposable
+{
+    private readonly GameHost _host = new(new GameHostOptions { ThrowOnException = true, FixedFrameSeconds = 0.02f });
+
+    public void Dispose() => _host.Dispose();
+
+    private static Probe Add(GameObject go, List<string> journal, string tag = "p")
+    {
+        var p = new Probe { Journal = journal, Tag = tag };
+        go.AddComponent(p);
+        return p;
+    }
+
+    [Fact]
+    public void Calls_come_in_engine_order_across_the_first_frames()
+    {
+        var journal = new List<string>();
+        Add(new GameObject("a"), journal);
+        Assert.Equal(["p.Awake", "p.OnEnable"], journal);
+
+        _host.RunFrame();
+        Assert.Equal(["p.Awake", "p.OnEnable", "p.Start", "p.FixedUpdate", "p.Update", "p.LateUpdate"], journal);
+
+        journal.Clear();
+        _host.RunFrame();
+        Assert.Equal(["p.FixedUpdate", "p.Update", "p.LateUpdate"], journal);
+    }
+
+    [Fact]
+    public void Inactive_object_wakes_only_when_first_activated_and_start_runs_once()
+    {
+        var journal = new List<string>();
+        var go = new GameObject("a");
+        go.SetActive(false);
+        Add(go, journal);
+        _host.RunFrames(2);
+        Assert.Empty(journal);
+
+        go.SetActive(true);
+        Assert.Equal(["p.Awake", "p.OnEnable"], journal);
+        _host.RunFrame();
+        go.SetActive(false);
+        go.SetActive(true);
+        _host.RunFrame();
+        Assert.Equal(1, journal.Count(e => e == "p.Start"));
+        Assert.Equal(1, journal.Count(e => e == "p.Awake"));
+        Assert.Equal(2, journal.Count(e => e == "p.OnEnable"));
+        Assert.Equal(1, journal.Count(e => e == "p.OnDisable"));
+    }
+
+    [Fact]
+    public void Deactivating_a_parent_disables_children_but_leaves_inactive_children_alone()
+    {
+        var journal = new List<string>();
+        var parent = new GameObject("parent");
+        var active = new GameObject("active");
+        var idle = new GameObject("idle");
+        active.Transform.SetParent(parent.Transform);
+        idle.Transform.SetParent(parent.Transform);
+        idle.SetActive(false);
+        Add(active, journal, "a");
+        Add(idle, journal, "i");
+
+        parent.SetActive(false);
+        parent.SetActive(true);
+
+        Assert.Equal(["a.Awake", "a.OnEnable", "a.OnDisable", "a.OnEnable"], journal);
+        Assert.False(idle.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void Destroy_takes_effect_at_the_end_of_the_frame_children_included()
+    {
+        var journal = new List<string>();
+        var parent = new GameObject("parent");
+        var child = new GameObject("child");
+        child.Transform.SetParent(parent.Transform);
+        Add(parent, journal, "parent");
+        Add(child, journal, "child");
+        _host.RunFrame();
+        journal.Clear();
+
+        var destroyed = false;
+        parent.GetComponent<Probe>()!.OnUpdate = p =>
+        {
+            if (destroyed) return;
+            destroyed = true;
+            GameObject.Destroy(p.GameObject);
+            Assert.False(p.GameObject.IsDestroyed); // still there for the rest of the frame
+        };
+        _host.RunFrame();
+
+        Assert.True(parent.IsDestroyed);
+        Assert.True(child.IsDestroyed);
+        Assert.Null(GameObject.Find("parent"));
+        Assert.Contains("child.LateUpdate", journal);
+        Assert.Equal(["child.OnDisable", "child.OnDestroy", "parent.OnDisable", "parent.OnDestroy"],
+            journal.Where(e => e.EndsWith("OnDisable") || e.EndsWith("OnDestroy")));
+
+        journal.Clear();
+        _host.RunFrame();
+        Assert.Empty(journal);
+    }
+
+    [Fact]
+    public void Destroy_immediate_calls_disable_and_destroy_before_returning()
+    {
+        var journal = new List<string>();
+        var go = new GameObject("a");
+        Add(go, journal);
+        GameObject.DestroyImmediate(go);
+        Assert.Equal(["p.Awake", "p.OnEnable", "p.OnDisable", "p.OnDestroy"], journal);
+        _host.RunFrame();
+        Assert.Equal(4, journal.Count);
+    }
+
+    [Fact]
+    public void Component_added_during_update_joins_at_the_next_frame()
+    {
+        var journal = new List<string>();
+        var go = new GameObject("a");
+        var first = Add(go, journal, "first");
+        Probe? late = null;
+        first.OnUpdate = p =>
+        {
+            if (late != null) return;
+            late = Add(p.GameObject, journal, "late");
+        };
+        _host.RunFrame();
+        Assert.Equal(["late.Awake", "late.OnEnable"], journal.Where(e => e.StartsWith("late")));
+        _host.RunFrame();
+        Assert.Equal(["late.Awake", "late.OnEnable", "late.Start", "late.FixedUpdate", "late.Update", "late.LateUpdate"],
+            journal.Where(e => e.StartsWith("late")));
+    }
+
+    [Fact]
+    public void Exception_in_one_behaviour_does_not_stop_the_others()
+    {
+        var journal = new List<string>();
+        var bad = Add(new GameObject("bad"), journal, "bad");
+        Add(new GameObject("good"), journal, "good");
+        bad.OnUpdate = _ => throw new InvalidOperationException("boom");
+        var error = Assert.Throws<AggregateException>(() => _host.RunFrame());
+        Assert.Contains(error.InnerExceptions, e => e.Message == "boom");
+        Assert.Contains("good.Update", journal);
+        Assert.Contains("good.LateUpdate", journal);
+    }
+}

@@ -1,0 +1,142 @@
+using System.Numerics;
+using Fenwillow.Engine;
+
+namespace Fenwillow.Engine.Tests.Core;
+
+public sealed class TransformTests : IDisposable
+{
+    private readonly GameHost _host = new(new GameHostOptions { ThrowOnException = true });
+
+    public void Dispose() => _host.Dispose();
+
+    private static void Near(Vector3 expected, Vector3 actual, float eps = 1e-4f) =>
+        Assert.True(Vector3.Distance(expected, actual) < eps, $"expected {expected}, got {actual}");
+
+    [Fact]
+    public void World_placement_composes_parent_scale_rotation_and_position()
+    {
+        var parent = new GameObject("parent").Transform;
+        parent.Position = new Vector3(10, 0, 0);
+        parent.EulerAnglesDegrees = new Vector3(0, 90, 0);
+        parent.LocalScale = new Vector3(2, 2, 2);
+        var child = new GameObject("child").Transform;
+        child.SetParent(parent, worldPositionStays: false);
+        child.LocalPosition = new Vector3(0, 0, 1);
+
+        // Local +Z of a parent turned 90° about Y points along world +X, doubled by the scale.
+        Near(new Vector3(12, 0, 0), child.Position);
+        Near(new Vector3(1, 0, 0), child.Forward);
+        Near(new Vector3(2, 2, 2), child.LossyScale);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Reparenting_keeps_world_or_local_placement_as_asked(bool worldStays)
+    {
+        var a = new GameObject("a").Transform;
+        a.Position = new Vector3(5, 1, -3);
+        a.EulerAnglesDegrees = new Vector3(0, 45, 0);
+        var b = new GameObject("b").Transform;
+        b.Position = new Vector3(-2, 0, 4);
+        b.EulerAnglesDegrees = new Vector3(0, 30, 0);
+        b.LocalScale = new Vector3(0.5f, 0.5f, 0.5f);
+        var worldBefore = a.Position;
+        var localBefore = a.LocalPosition;
+        var forwardBefore = a.Forward;
+
+        a.SetParent(b, worldStays);
+
+        if (worldStays)
+        {
+            Near(worldBefore, a.Position);
+            Near(forwardBefore, a.Forward);
+            Near(Vector3.One, a.LossyScale);
+        }
+        else
+        {
+            Near(localBefore, a.LocalPosition);
+            Assert.NotEqual(worldBefore, a.Position);
+        }
+        Assert.Same(b, a.Parent);
+        Assert.Contains(a, b.Children);
+
+        a.SetParent(null, worldStays);
+        Assert.Null(a.Parent);
+        Assert.Contains(a.GameObject, SceneManager.ActiveScene.RootObjects);
+    }
+
+    [Fact]
+    public void A_transform_cannot_become_its_own_descendant()
+    {
+        var a = new GameObject("a").Transform;
+        var b = new GameObject("b").Transform;
+        b.SetParent(a);
+        Assert.Throws<InvalidOperationException>(() => a.SetParent(b));
+    }
+
+    [Theory]
+    [InlineData(0, 0, 0)]
+    [InlineData(0, 90, 0)]
+    [InlineData(30, 45, 60)]
+    [InlineData(10, 200, 350)]
+    [InlineData(300, 10, 20)]
+    public void Euler_angles_round_trip(float x, float y, float z)
+    {
+        var t = new GameObject("t").Transform;
+        t.EulerAnglesDegrees = new Vector3(x, y, z);
+        var back = t.EulerAnglesDegrees;
+        var again = Quaternion.Dot(EulerAngles.ToQuaternion(back), t.Rotation);
+        Assert.True(MathF.Abs(again) > 0.9999f, $"{back} is not the same rotation as ({x}, {y}, {z})");
+        Near(new Vector3(x, y, z), back, 1e-2f);
+    }
+
+    [Fact]
+    public void Sibling_order_and_child_lookup()
+    {
+        var root = new GameObject("root").Transform;
+        var names = new[] { "one", "two", "three" };
+        foreach (var n in names) new GameObject(n).Transform.SetParent(root);
+        root.Find("three")!.SetAsFirstSibling();
+        Assert.Equal(["three", "one", "two"], root.Children.Select(c => c.Name));
+        new GameObject("deep").Transform.SetParent(root.Find("two"));
+        Assert.NotNull(root.Find("two/deep"));
+        Assert.Null(root.Find("deep"));
+        Assert.NotNull(root.FindDeep("deep"));
+    }
+
+    [Fact]
+    public void Layer_and_tag_setters_reach_every_descendant()
+    {
+        var root = new GameObject("root");
+        var child = new GameObject("child");
+        var grandchild = new GameObject("grandchild");
+        child.Transform.SetParent(root.Transform);
+        grandchild.Transform.SetParent(child.Transform);
+        root.SetLayerRecursively(7);
+        root.SetTagRecursively("Enemy");
+        Assert.All(new[] { root, child, grandchild }, go => Assert.Equal((7, "Enemy"), (go.Layer, go.Tag)));
+        Assert.Equal([root, child, grandchild], GameObject.FindGameObjectsWithTag("Enemy"));
+    }
+
+    [Fact]
+    public void Rect_transform_corners_follow_anchors_offsets_and_scale()
+    {
+        var parent = GameObject.CreateUI("panel").RectTransform!;
+        parent.Place(Vector2.Zero, new Vector2(100, 200), new Vector2(400, 300), Vector2.Zero);
+        var child = GameObject.CreateUI("fill", parent).RectTransform!;
+        child.AnchorMin = new Vector2(0, 0);
+        child.AnchorMax = new Vector2(1, 0.5f);
+        child.OffsetMin = new Vector2(10, 10);
+        child.OffsetMax = new Vector2(-10, -10);
+
+        Assert.Equal(new RectF(110, 210, 380, 130), child.GetWorldRect());
+        Assert.Equal(new Vector2(380 - 400, 130 - 150), child.SizeDelta);
+
+        child.LocalScale = new Vector3(0.5f, 0.5f, 1);
+        var scaled = child.GetWorldRect();
+        Assert.Equal(new RectF(205, 242.5f, 190, 65), scaled);
+        Assert.True(child.Contains(scaled.Center));
+        Assert.False(child.Contains(new Vector2(111, 211)));
+    }
+}
