@@ -1,0 +1,51 @@
+using Fenwillow.Engine;
+
+namespace Fenwillow;
+
+/// <summary>
+/// What the game clock is computed from: the device time and server time of the last server
+/// reply, and the developer shifts of the central object. The static settings object and the
+/// central object provide these once they exist; until then <see cref="GameClockState"/> does.
+/// </summary>
+public interface IGameClockSettings
+{
+    /// <summary>Device UTC time when the last server reply arrived.</summary>
+    DateTime ClientDateTime { get; }
+
+    /// <summary>Server time carried by that reply.</summary>
+    DateTime ServerDateTime { get; }
+
+    bool test_dateTime_enabled { get; }
+    DateTime test_dateTime { get; }
+    bool test_dateTimeUpdate_enabled { get; }
+    double test_deltaTimeUpdateSec { get; }
+    double test_deltaTimeUpdateHour { get; }
+    double test_deltaTimeUpdateDay { get; }
+}
+
+/// <summary>Holder of the clock base; starts with both times at the device's UTC time.</summary>
+public sealed class GameClockState : IGameClockSettings
+{
+    public GameClockState()
+    {
+        var now = Time.Clock.UtcNow;
+        ClientDateTime = now;
+        ServerDateTime = now;
+    }
+
+    public DateTime ClientDateTime { get; set; }
+    public DateTime ServerDateTime { get; set; }
+    public bool test_dateTime_enabled { get; set; }
+    public DateTime test_dateTime { get; set; }
+    public bool test_dateTimeUpdate_enabled { get; set; }
+    public double test_deltaTimeUpdateSec { get; set; }
+    public double test_deltaTimeUpdateHour { get; set; }
+    public double test_deltaTimeUpdateDay { get; set; }
+
+    /// <summary>Re-bases the clock on a server reply: device UTC now and the reply's server time (ticks).</summary>
+    public void Rebase(long serverTicks)
+    {
+        ClientDateTime = Time.Clock.UtcNow;
+        ServerDateTime = new DateTime(serverTicks);
+    }
+}

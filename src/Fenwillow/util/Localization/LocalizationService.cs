@@ -1,0 +1,129 @@
+using System.Text.Json;
+using Fenwillow.Engine;
+
+namespace Fenwillow;
+
+/// <summary>The languages the game is translated into.</summary>
+public enum GameLanguage
+{
+    Korean,
+    English,
+    Japanese,
+    ChineseSimplified,
+    ChineseTraditional,
+    German,
+    Russian,
+    French,
+}
+
+/// <summary>
+/// Localisation tables: key → text per language, read from "localization/{code}.json" under the
+/// content root (a flat JSON object of key and text). Translations carry placeholders "{[0]}",
+/// "{[1]}", … which bound texts fill from their parameters "0", "1", ….
+/// </summary>
+public static class LocalizationService
+{
+    private static readonly Dictionary<GameLanguage, Dictionary<string, string>> Tables = [];
+    private static GameLanguage _current = GameLanguage.English;
+
+    /// <summary>Raised after the current language changes; bound texts re-translate themselves.</summary>
+    public static event Action? LanguageChanged;
+
+    public static GameLanguage CurrentLanguage
+    {
+        get => _current;
+        set
+        {
+            if (_current == value) return;
+            _current = value;
+            LanguageChanged?.Invoke();
+        }
+    }
+
+    public static IReadOnlyList<GameLanguage> Languages { get; } = Enum.GetValues<GameLanguage>();
+
+    /// <summary>File code of a language: the name of its table file.</summary>
+    public static string Code(GameLanguage language) => language switch
+    {
+        GameLanguage.Korean => "ko",
+        GameLanguage.English => "en",
+        GameLanguage.Japanese => "ja",
+        GameLanguage.ChineseSimplified => "zh-Hans",
+        GameLanguage.ChineseTraditional => "zh-Hant",
+        GameLanguage.German => "de",
+        GameLanguage.Russian => "ru",
+        GameLanguage.French => "fr",
+        _ => throw new ArgumentOutOfRangeException(nameof(language), language, "unknown language"),
+    };
+
+    /// <summary>The translation of a key in the current language, or null when it has none.</summary>
+    public static string? GetTranslation(string? key) => GetTranslation(key, _current);
+
+    public static string? GetTranslation(string? key, GameLanguage language)
+    {
+        if (string.IsNullOrEmpty(key)) return null;
+        return TableOf(language).TryGetValue(key, out var text) ? text : null;
+    }
+
+    /// <summary>Replaces one language's table (tests, or a table fetched at run time).</summary>
+    public static void SetTable(GameLanguage language, IReadOnlyDictionary<string, string> entries)
+    {
+        lock (Tables) Tables[language] = new Dictionary<string, string>(entries, StringComparer.Ordinal);
+        if (language == _current) LanguageChanged?.Invoke();
+    }
+
+    /// <summary>Forgets loaded tables; the next lookup reads the files again.</summary>
+    public static void Reload()
+    {
+        lock (Tables) Tables.Clear();
+        LanguageChanged?.Invoke();
+    }
+
+    /// <summary>Fills the "{[i]}" placeholders of a translation with named parameters "0", "1", ….</summary>
+    public static string ApplyParameters(string text, IReadOnlyDictionary<string, string>? parameters)
+    {
+        if (parameters is null) return text;
+        foreach (var (name, value) in parameters) text = text.Replace("{[" + name + "]}", value, StringComparison.Ordinal);
+        return text;
+    }
+
+    private static Dictionary<string, string> TableOf(GameLanguage language)
+    {
+        lock (Tables)
+        {
+            if (Tables.TryGetValue(language, out var table)) return table;
+            table = Load(language);
+            Tables[language] = table;
+            return table;
+        }
+    }
+
+    private static Dictionary<string, string> Load(GameLanguage language)
+    {
+        var path = "localization/" + Code(language) + ".json";
+        var result = new Dictionary<string, string>(StringComparer.Ordinal);
+        var json = Resources.LoadText(path);
+        if (json is null)
+        {
+            GameLog.Write(GameLogLevel.Warning, "LocalizationService / Load / no table " + path);
+            return result;
+        }
+        try
+        {
+            using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the table is not a JSON object");
+            foreach (var p in doc.RootElement.EnumerateObject())
+            {
+                if (p.Value.ValueKind != JsonValueKind.String)
+                    throw new JsonException($"key '{p.Name}' holds {p.Value.ValueKind}, not text");
+                result[p.Name] = p.Value.GetString()!;
+            }
+        }
+        catch (JsonException ex)
+        {
+            GameLog.Write(GameLogLevel.Error, "LocalizationService / Load / " + path + " is unreadable: " + ex.Message);
+            result.Clear();
+        }
+        return result;
+    }
+}

@@ -1,0 +1,81 @@
+using Fenwillow.Engine;
+
+namespace Fenwillow;
+
+/// <summary>A text the localisation can write into: implemented by the interface's text components.</summary>
+public interface ILocalizableText
+{
+    GameObject GameObject { get; }
+    string Text { get; set; }
+
+    /// <summary>Key of the font the text is drawn with.</summary>
+    string? FontKey { get; set; }
+}
+
+/// <summary>Where the current language's font key comes from (the localisation data manager; "font_en" until it exists).</summary>
+public interface ILanguageFontSource
+{
+    string GetCurrentFont();
+}
+
+public sealed class DefaultLanguageFontSource : ILanguageFontSource
+{
+    public string GetCurrentFont() => "font_en";
+}
+
+/// <summary>
+/// Binds the text on its object to a localisation key: shows the translation in the current
+/// language, filled with the parameters of a <see cref="LocalizationParamsManager"/> on the same
+/// object, and re-translates when the language changes.
+/// </summary>
+public sealed class Localize : Behaviour
+{
+    private string? _term;
+
+    public string? Term
+    {
+        get => _term;
+        set
+        {
+            _term = value;
+            if (IsActiveAndEnabled) OnLocalize();
+        }
+    }
+
+    /// <summary>Term whose translation names the font of the text.</summary>
+    public string? SecondaryTerm { get; set; }
+
+    protected override void OnEnable()
+    {
+        LocalizationService.LanguageChanged += OnLocalize;
+        OnLocalize();
+    }
+
+    protected override void OnDisable() => LocalizationService.LanguageChanged -= OnLocalize;
+
+    public void OnLocalize()
+    {
+        if (!IsActiveAndEnabled) return;
+        var text = GetComponent<ILocalizableText>();
+        if (text is null || string.IsNullOrEmpty(_term)) return;
+        var translation = LocalizationService.GetTranslation(_term);
+        if (translation is null) return;
+        text.Text = LocalizationService.ApplyParameters(translation, GetComponent<LocalizationParamsManager>()?.Parameters);
+        var font = LocalizationService.GetTranslation(SecondaryTerm);
+        if (!string.IsNullOrEmpty(font)) text.FontKey = font;
+    }
+}
+
+/// <summary>Named parameters ("0", "1", …) that fill the placeholders of a bound text.</summary>
+public sealed class LocalizationParamsManager : Component
+{
+    private readonly Dictionary<string, string> _parameters = new(StringComparer.Ordinal);
+
+    public IReadOnlyDictionary<string, string> Parameters => _parameters;
+
+    public void SetParameterValue(string name, string value, bool localize = true)
+    {
+        _parameters[name] = value ?? "";
+        if (localize) GetComponent<Localize>()?.OnLocalize();
+    }
+}
