@@ -1,0 +1,64 @@
+using R3;
+
+namespace Fenwillow.Engine;
+
+/// <summary>
+/// Plays the live tweens once per frame, from the loop's frame callbacks (after Update,
+/// before LateUpdate). It attaches itself to the running host's frame source the first
+/// time a tween is made; a new host starts with no tweens.
+/// </summary>
+internal static class TweenRunner
+{
+    private static readonly List<Tween> Live = [];
+    private static FrameProvider? _provider;
+
+    public static int Count => Live.Count;
+
+    public static void Add(Tween tween)
+    {
+        Attach();
+        Live.Add(tween);
+    }
+
+    public static void Remove(Tween tween) => Live.Remove(tween);
+
+    public static IEnumerable<Tween> All => Live;
+
+    private static void Attach()
+    {
+        var provider = GameHost.Current?.FrameProvider;
+        if (provider == null || ReferenceEquals(provider, _provider)) return;
+        Live.Clear();
+        _provider = provider;
+        provider.Register(new Runner(provider));
+    }
+
+    /// <summary>Advances every top-level tween by one frame of scaled or real time.</summary>
+    internal static void Step(double scaledDelta, double unscaledDelta)
+    {
+        foreach (var tween in Live.ToArray())
+        {
+            if (!tween.IsActive || tween.Parent != null) continue;
+            if (tween.LinkedObject is { } go)
+            {
+                if (go.IsDestroyed) { tween.Kill(); continue; }
+                if (!go.ActiveInHierarchy)
+                {
+                    if (tween.Link == LinkBehaviour.KillOnDisable) { tween.Kill(); continue; }
+                    if (tween.Link == LinkBehaviour.PauseOnDisable) continue;
+                }
+            }
+            tween.Advance(tween.IsUnscaled ? unscaledDelta : scaledDelta);
+        }
+    }
+
+    private sealed class Runner(FrameProvider owner) : IFrameRunnerWorkItem
+    {
+        public bool MoveNext(long frameCount)
+        {
+            if (!ReferenceEquals(_provider, owner)) return false;
+            Step(Time.DeltaTime, Time.UnscaledDeltaTime);
+            return true;
+        }
+    }
+}

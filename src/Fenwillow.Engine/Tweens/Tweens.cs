@@ -1,0 +1,109 @@
+using System.Numerics;
+
+namespace Fenwillow.Engine;
+
+/// <summary>
+/// Making and finding tweens. Value tweens take a getter, a setter, the end value and the
+/// seconds; the shortcuts in <see cref="TweenShortcuts"/> cover transforms and interface
+/// graphics. Tweens made through a shortcut have that object as their target, so
+/// <see cref="Kill(object, bool)"/> stops them all.
+/// </summary>
+public static class Tweens
+{
+    public static Tweener<float> To(Func<float> getter, Action<float> setter, float end, float seconds) =>
+        new(getter, setter, end, seconds, static (a, b, t) => a + (b - a) * t, static (a, b) => a + b);
+
+    public static Tweener<Vector2> To(Func<Vector2> getter, Action<Vector2> setter, Vector2 end, float seconds) =>
+        new(getter, setter, end, seconds, static (a, b, t) => a + (b - a) * t, static (a, b) => a + b);
+
+    public static Tweener<Vector3> To(Func<Vector3> getter, Action<Vector3> setter, Vector3 end, float seconds) =>
+        new(getter, setter, end, seconds, static (a, b, t) => a + (b - a) * t, static (a, b) => a + b);
+
+    /// <summary>Colour per channel, unclamped in between so overshooting eases stay within 0..255.</summary>
+    public static Tweener<Color> To(Func<Color> getter, Action<Color> setter, Color end, float seconds) =>
+        new(getter, setter, end, seconds, LerpColor, null);
+
+    /// <summary>A plain number from <paramref name="from"/> to <paramref name="to"/>, handed to <paramref name="onValue"/>.</summary>
+    public static Tweener<float> Float(float from, float to, float seconds, Action<float> onValue)
+    {
+        var value = from;
+        return To(() => value, v => { value = v; onValue(v); }, to, seconds).From(from);
+    }
+
+    public static Sequence Sequence() => new();
+
+    /// <summary>Runs <paramref name="callback"/> after <paramref name="seconds"/>.</summary>
+    public static Sequence Delay(float seconds, Action callback)
+    {
+        var s = new Sequence();
+        s.AppendInterval(seconds).AppendCallback(callback);
+        return s;
+    }
+
+    /// <summary>Kills every live tween with this target; returns how many.</summary>
+    public static int Kill(object target, bool complete = false)
+    {
+        var found = TweenRunner.All.Where(t => t.IsActive && Equals(t.Target, target)).ToArray();
+        foreach (var t in found) t.Kill(complete);
+        return found.Length;
+    }
+
+    /// <summary>Kills every live tween with this id.</summary>
+    public static int KillById(string id, bool complete = false)
+    {
+        var found = TweenRunner.All.Where(t => t.IsActive && t.Id == id).ToArray();
+        foreach (var t in found) t.Kill(complete);
+        return found.Length;
+    }
+
+    public static bool IsTweening(object target) => TweenRunner.All.Any(t => t.IsPlaying && Equals(t.Target, target));
+
+    /// <summary>Tweens playing on their own (not inside a sequence).</summary>
+    public static int PlayingCount => TweenRunner.All.Count(t => t.IsPlaying && t.Parent == null);
+
+    public static void KillAll(bool complete = false)
+    {
+        foreach (var t in TweenRunner.All.ToArray()) t.Kill(complete);
+    }
+
+    private static Color LerpColor(Color a, Color b, float t)
+    {
+        return new Color(L(a.R, b.R), L(a.G, b.G), L(a.B, b.B), L(a.A, b.A));
+        byte L(byte x, byte y) => (byte)Math.Clamp((int)MathF.Round(x + (y - x) * t), 0, 255);
+    }
+}
+
+/// <summary>Tween shortcuts for transforms; each targets the transform and links to its object.</summary>
+public static class TweenShortcuts
+{
+    public static Tweener<Vector3> MoveTo(this Transform t, Vector3 end, float seconds) =>
+        Bind(Tweens.To(() => t.Position, v => t.Position = v, end, seconds), t);
+
+    public static Tweener<Vector3> LocalMoveTo(this Transform t, Vector3 end, float seconds) =>
+        Bind(Tweens.To(() => t.LocalPosition, v => t.LocalPosition = v, end, seconds), t);
+
+    public static Tweener<Vector3> ScaleTo(this Transform t, Vector3 end, float seconds) =>
+        Bind(Tweens.To(() => t.LocalScale, v => t.LocalScale = v, end, seconds), t);
+
+    public static Tweener<Vector3> ScaleTo(this Transform t, float end, float seconds) => t.ScaleTo(new Vector3(end), seconds);
+
+    /// <summary>Turns through local Euler angles in degrees (no shortest-path wrapping: 0 to 360 is one full turn).</summary>
+    public static Tweener<Vector3> RotateTo(this Transform t, Vector3 eulerDegrees, float seconds) =>
+        Bind(Tweens.To(() => t.LocalEulerAngles, v => t.LocalEulerAngles = v, eulerDegrees, seconds), t);
+
+    public static Tweener<Vector2> AnchorMoveTo(this RectTransform t, Vector2 end, float seconds) =>
+        Bind(Tweens.To(() => t.AnchoredPosition, v => t.AnchoredPosition = v, end, seconds), t);
+
+    public static Tweener<Vector2> SizeTo(this RectTransform t, Vector2 end, float seconds) =>
+        Bind(Tweens.To(() => t.SizeDelta, v => t.SizeDelta = v, end, seconds), t);
+
+    /// <summary>Kills the tweens whose target is this transform.</summary>
+    public static int KillTweens(this Transform t, bool complete = false) => Tweens.Kill(t, complete);
+
+    internal static Tweener<T> Bind<T>(Tweener<T> tween, Component target)
+    {
+        tween.ApplyTarget(target);
+        tween.ApplyLink(target.GameObject, LinkBehaviour.KillOnDestroy);
+        return tween;
+    }
+}
