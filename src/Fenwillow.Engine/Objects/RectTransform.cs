@@ -61,28 +61,49 @@ public sealed class RectTransform : Transform
         OffsetMax = anchoredPosition + size * (Vector2.One - Pivot);
     }
 
-    /// <summary>This rectangle in interface space (before scale).</summary>
+    /// <summary>
+    /// This rectangle in interface space before its own scale is applied: the anchors and
+    /// offsets are in the parent's local units, so a scaled parent (a canvas scaled to the
+    /// screen) scales its children's offsets too.
+    /// </summary>
     public RectF GetUnscaledRect()
     {
-        var parent = ParentRect();
-        var min = parent.Min + parent.Size * AnchorMin + OffsetMin;
-        var max = parent.Min + parent.Size * AnchorMax + OffsetMax;
-        return RectF.FromMinMax(min, max);
+        var (parentMin, parentLocalSize, parentScale) = ParentSpace();
+        var min = parentLocalSize * AnchorMin + OffsetMin;
+        var max = parentLocalSize * AnchorMax + OffsetMax;
+        return RectF.FromMinMax(parentMin + min * parentScale, parentMin + max * parentScale);
     }
 
     /// <summary>This rectangle in interface space, scaled around the pivot by the scales of it and its parents.</summary>
     public RectF GetWorldRect()
     {
         var r = GetUnscaledRect();
-        var s = LossyScale;
-        if (s.X == 1f && s.Y == 1f) return r;
+        var own = new Vector2(LocalScale.X, LocalScale.Y);
+        if (own == Vector2.One) return r;
         var pivot = r.Min + r.Size * Pivot;
-        var size = r.Size * new Vector2(s.X, s.Y);
+        var size = r.Size * own;
         return new RectF(pivot - size * Pivot, size);
+    }
+
+    /// <summary>The rectangle's size in its own local units (what children anchor to).</summary>
+    public Vector2 LocalSize
+    {
+        get
+        {
+            var (_, parentLocalSize, _) = ParentSpace();
+            return parentLocalSize * (AnchorMax - AnchorMin) + SizeDelta;
+        }
     }
 
     /// <summary>True when the interface-space point lies inside the scaled rectangle.</summary>
     public bool Contains(Vector2 point) => GetWorldRect().Contains(point);
 
-    private RectF ParentRect() => Parent is RectTransform p ? p.GetWorldRect() : new RectF(Vector2.Zero, new Vector2(Screen.Width, Screen.Height));
+    /// <summary>The parent's lower-left in interface space, its size in its own units and its overall scale.</summary>
+    private (Vector2 Min, Vector2 LocalSize, Vector2 Scale) ParentSpace()
+    {
+        if (Parent is not RectTransform p) return (Vector2.Zero, new Vector2(Screen.Width, Screen.Height), Vector2.One);
+        var world = p.GetWorldRect();
+        var scale = new Vector2(p.LossyScale.X, p.LossyScale.Y);
+        return (world.Min, p.LocalSize, scale);
+    }
 }
