@@ -1,0 +1,187 @@
+using System.Numerics;
+using Fenwillow.Engine;
+using R3;
+
+namespace Fenwillow;
+
+/// <summary>
+/// Marks an interface particle effect inside an effect popup: switched on while the effect
+/// shows, off when it is hidden. A particle canvas needs one frame after hiding to be
+/// reinitialised, so an effect popup holding one leaves the buffer a frame late.
+/// </summary>
+public sealed class UIParticleDepth : Behaviour
+{
+    public bool IsCanvas { get; set; }
+    public int Reinitialised { get; private set; }
+
+    internal void Reinitialise() => Reinitialised++;
+}
+
+/// <summary>
+/// Shows full-screen reward and upgrade effects alone on screen, from its own popup pool:
+/// while one is up the lobby (or the village) and the whole popup manager object are
+/// switched off; hiding switches them back on.
+/// </summary>
+public sealed class UIEffectManager : Behaviour
+{
+    public enum UIEffectPopups
+    {
+        UI_Popup_RandomBox_01 = 0,
+        UI_Popup_TranscendEffect = 1,
+        UI_Popup_RebirthEffect = 2,
+        UI_Popup_ReinforceEffect = 3,
+        UI_Popup_MagicalAuthEffect = 4,
+        UI_Popup_ComposeEffect = 5,
+    }
+
+    private PopUpPools _pool = null!;
+
+    public static UIEffectManager? Instance { get; private set; }
+
+    public Dictionary<string, GameObject> popUpBufferList { get; } = new(StringComparer.Ordinal);
+    /// <summary>A random-box request is on its way to the server.</summary>
+    public bool IsNetworkRun { get; set; }
+    /// <summary>An effect is being shown.</summary>
+    public bool IsViewPopUps { get; private set; }
+    public GameObject? latestOpen { get; private set; }
+    public PopUpPools Pool => _pool;
+
+    protected override void Awake()
+    {
+        Instance = this;
+        _pool = GetComponent<PopUpPools>() ?? GameObject.AddComponent<PopUpPools>();
+        popUpBufferList.Clear();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    public void Show(string popupName)
+    {
+        GameUtils.Log("UIEffectManager / Show () " + popupName);
+        IsViewPopUps = true;
+        var game = UIGameState.Current;
+        if (game.MainMenuObject is { } lobby)
+        {
+            lobby.SetActive(false);
+            latestOpen = lobby;
+        }
+        if (game.VillageObject is { ActiveSelf: true } village)
+        {
+            village.SetActive(false);
+            latestOpen = village;
+        }
+        UIPopUpManager.Instance?.GameObject.SetActive(false);
+        if (!popUpBufferList.ContainsKey(popupName))
+        {
+            var instance = _pool.Spawn(popupName, isView: true);
+            if (instance != null) popUpBufferList[popupName] = instance.GameObject;
+        }
+        if (!popUpBufferList.TryGetValue(popupName, out var popup)) return;
+        foreach (var depth in popup.GetComponentsInChildren<UIParticleDepth>(includeInactive: true)) depth.Enabled = true;
+        popup.Transform.SetParent(Transform, worldPositionStays: true);
+        popup.Transform.LocalPosition = Vector3.Zero;
+        popup.Transform.LocalScale = Vector3.One;
+        popup.Transform.SetAsLastSibling();
+        popup.SetActive(true);
+    }
+
+    public T? Show<T>(string popupName) where T : class
+    {
+        Show(popupName);
+        return popUpBufferList.TryGetValue(popupName, out var go) ? go.GetComponent<T>() : null;
+    }
+
+    /// <summary>The controller of a buffered effect whose object is active, or null.</summary>
+    public T? Get<T>(string popupName) where T : class =>
+        popUpBufferList.TryGetValue(popupName, out var go) && go.ActiveSelf && !go.IsDestroyed ? go.GetComponent<T>() : null;
+
+    /// <summary>The buffered, active effect object of the name, or null.</summary>
+    public GameObject? GetObject(string popupName) =>
+        popUpBufferList.TryGetValue(popupName, out var go) && go.ActiveSelf && !go.IsDestroyed ? go : null;
+
+    public void Hide()
+    {
+        try
+        {
+            GameUtils.Log("UIEffectManager / Hide () ");
+            UICrashReport.SetCustomKey("UIEffectManager.Hide Step", "0");
+            var noted = new List<string>();
+            foreach (var (name, go) in popUpBufferList.ToArray())
+            {
+                UICrashReport.SetCustomKey("UIEffectManager.Hide_InWhile Step", "0");
+                if (!_pool.IsSpawned(go.Transform)) continue;
+                UICrashReport.SetCustomKey("UIEffectManager.Hide_InWhile Step", "1");
+                foreach (var depth in go.GetComponentsInChildren<UIParticleDepth>(includeInactive: true)) depth.Enabled = false;
+                UICrashReport.SetCustomKey("UIEffectManager.Hide_InWhile Step", "2");
+                var canvases = go.GetComponentsInChildren<UIParticleDepth>().Where(d => d.IsCanvas).ToList();
+                UICrashReport.SetCustomKey("UIEffectManager.Hide_InWhile Step", "3");
+                if (canvases.Count > 0)
+                {
+                    UICrashReport.SetCustomKey("UIEffectManager.Hide_InWhile Step", "4");
+                    var entry = name;
+                    Observable.TimerFrame(1).Subscribe(_ => CompleteLater(entry, canvases, noted)).AddTo(this);
+                    UICrashReport.SetCustomKey("UIEffectManager.Hide_InWhile Step", "5");
+                    return;
+                }
+                UICrashReport.SetCustomKey("UIEffectManager.Hide_InWhile Step", "6");
+                if (popUpBufferList.ContainsKey(name))
+                {
+                    UICrashReport.SetCustomKey("UIEffectManager.Hide_InWhile Step", "8");
+                    _pool.Despawn(go.Transform);
+                    UICrashReport.SetCustomKey("UIEffectManager.Hide_InWhile Step", "9");
+                    noted.Add(name);
+                    UICrashReport.SetCustomKey("UIEffectManager.Hide_InWhile Step", "10");
+                }
+                UICrashReport.SetCustomKey("UIEffectManager.Hide_InWhile Step", "11");
+            }
+            UICrashReport.SetCustomKey("UIEffectManager.Hide Step", "1");
+            foreach (var name in noted) popUpBufferList.Remove(name);
+            UICrashReport.SetCustomKey("UIEffectManager.Hide Step", "2");
+            Restore();
+            UICrashReport.SetCustomKey("UIEffectManager.Hide Step", "4");
+        }
+        catch (Exception ex)
+        {
+            UICrashReport.RecordException(ex);
+        }
+    }
+
+    private void CompleteLater(string name, List<UIParticleDepth> canvases, List<string> noted)
+    {
+        try
+        {
+            UICrashReport.SetCustomKey("UIEffectManager.Hide_InTimer Step", "0");
+            foreach (var c in canvases) c.Reinitialise();
+            UICrashReport.SetCustomKey("UIEffectManager.Hide_InTimer Step", "1");
+            if (popUpBufferList.TryGetValue(name, out var go))
+            {
+                UICrashReport.SetCustomKey("UIEffectManager.Hide_InTimer Step", "2");
+                _pool.Despawn(go.Transform);
+                noted.Add(name);
+                UICrashReport.SetCustomKey("UIEffectManager.Hide_InTimer Step", "2-1");
+            }
+            UICrashReport.SetCustomKey("UIEffectManager.Hide_InTimer Step", "3");
+            foreach (var n in noted) popUpBufferList.Remove(n);
+            UICrashReport.SetCustomKey("UIEffectManager.Hide_InTimer Step", "4");
+            Restore();
+            UICrashReport.SetCustomKey("UIEffectManager.Hide_InTimer Step", "6");
+        }
+        catch (Exception ex)
+        {
+            UICrashReport.RecordException(ex);
+        }
+    }
+
+    private void Restore()
+    {
+        IsViewPopUps = false;
+        latestOpen?.SetActive(true);
+        UIPopUpManager.Instance?.GameObject.SetActive(true);
+    }
+
+    /// <summary>Test hook: shows the effect named after the value.</summary>
+    public void Test_LoadEffectTestScene(UIEffectPopups effect) => Show<Component>(effect.ToString());
+}

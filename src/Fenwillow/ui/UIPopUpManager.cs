@@ -1,0 +1,297 @@
+using System.Numerics;
+using Fenwillow.Engine;
+
+namespace Fenwillow;
+
+/// <summary>
+/// Opens, fetches and closes popups by the name of their template. Each name has one pooled
+/// instance (<see cref="PopUpPools"/> on the same object). A shown popup goes last under the
+/// safe area, so it draws and takes touches on top; it is registered with the back key manager
+/// unless it is a toast. Showing a pausing popup stops the battle and time; every hide runs the
+/// resume check, which restarts them only when no pausing popup and no effect popup is left.
+/// </summary>
+public sealed class UIPopUpManager : Behaviour
+{
+    public const string StartSceneName = "00_StartLoader";
+
+    /// <summary>Toasts: never pause, never take part in the back key.</summary>
+    public static readonly IReadOnlySet<string> ToastNames = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "UI_StatusImproved", "UI_Level_Open_Info", "UI_Preset_Level_Open_Info", "UI_Shop_Lock",
+    };
+
+    /// <summary>Popups that leave the battle running: the toasts, the resurrection offer and the village warning.</summary>
+    public static readonly IReadOnlySet<string> NonPausingNames = new HashSet<string>(ToastNames, StringComparer.Ordinal)
+    {
+        "UI_PopUp_ResurrectionRequest", "UI_PopUp_Village_Warning",
+    };
+
+    private PopUpPools _pool = null!;
+
+    public static UIPopUpManager? Instance { get; private set; }
+
+    /// <summary>Passed unchanged to the back key manager as the location of every popup.</summary>
+    public string location { get; set; } = "UIPopUpManager";
+    /// <summary>Render layer given to a shown popup and all its descendants.</summary>
+    public string layerName { get; set; } = "UI";
+    public Dictionary<string, GameObject> popUpBufferList { get; } = new(StringComparer.Ordinal);
+    /// <summary>Parent of every shown popup; its child order is the drawing order.</summary>
+    public Transform safeArea { get; set; } = null!;
+    /// <summary>Active exactly when the log switch is off.</summary>
+    public GameObject? screenGuard { get; set; }
+    public PopUpPools Pool => _pool;
+
+    protected override void Awake()
+    {
+        Instance = this;
+        _pool = GetComponent<PopUpPools>() ?? GameObject.AddComponent<PopUpPools>();
+        popUpBufferList.Clear();
+        screenGuard?.SetActive(!AppSwitch.IsLog);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    /// <summary>Opens (or re-opens) the named popup on top; the popup object, or null.</summary>
+    public GameObject? Show(string popupName, bool isView = true)
+    {
+        GameUtils.Log("UIPopUpManager / Show () " + popupName);
+        try
+        {
+            UICrashReport.SetCustomKey("popupName", popupName);
+            UICrashReport.SetCustomKey("Phase", "0");
+            SetPause(popupName);
+            UICrashReport.SetCustomKey("ContainBuffer_Before", popUpBufferList.ContainsKey(popupName) ? "True" : "False");
+            if (!popUpBufferList.ContainsKey(popupName))
+            {
+                var instance = _pool.Spawn(popupName, isView);
+                if (instance != null) popUpBufferList[popupName] = instance.GameObject;
+            }
+            var buffered = popUpBufferList.TryGetValue(popupName, out var popup);
+            UICrashReport.SetCustomKey("ContainBuffer_After", buffered ? "True" : "False");
+            UICrashReport.SetCustomKey("Phase", "0-0");
+            if (buffered)
+            {
+                var layer = RenderLayers.NameToLayer(layerName);
+                if (layer >= 0) popup!.SetLayerRecursively(layer);
+                UICrashReport.SetCustomKey("Phase", "0-1");
+                popup!.Transform.SetParent(safeArea, worldPositionStays: true);
+                UICrashReport.SetCustomKey("Phase", "0-2");
+                popup.Transform.LocalPosition = Vector3.Zero;
+                popup.Transform.LocalScale = Vector3.One;
+                UICrashReport.SetCustomKey("Phase", "0-3");
+                if (popup.RectTransform is { } rt)
+                {
+                    rt.OffsetMin = Vector2.Zero;
+                    rt.OffsetMax = Vector2.Zero;
+                }
+                UICrashReport.SetCustomKey("Phase", "0-4");
+                popup.Transform.SetSiblingIndex(safeArea.ChildCount - 1);
+                UICrashReport.SetCustomKey("Phase", "0-5");
+                var visible = popup.GetComponent<UIPopUpVisible>()
+                    ?? throw new InvalidOperationException($"Popup '{popupName}' has no UIPopUpVisible on its root.");
+                visible.Show();
+                UICrashReport.SetCustomKey("Phase", "1");
+            }
+            if (!ToastNames.Contains(popupName))
+            {
+                if (!buffered)
+                {
+                    UICrashReport.SetCustomKey("ContainBuffer_After 2", "False");
+                    return null;
+                }
+                BackKeyManager.Instance?.AddList(location, popupName, popup!);
+                UICrashReport.SetCustomKey("Phase", "2");
+            }
+            UICrashReport.SetCustomKey("Phase", "3");
+        }
+        catch (Exception ex)
+        {
+            GameUtils.LogException(ex);
+            UICrashReport.RecordException(ex);
+        }
+        return popUpBufferList.GetValueOrDefault(popupName);
+    }
+
+    /// <summary>Shows the popup and returns its controller of type T, or null.</summary>
+    public T? ShowAndGet<T>(string popupName, bool isView = true) where T : class
+    {
+        Show(popupName, isView);
+        return Get<T>(popupName);
+    }
+
+    /// <summary>The controller of type T of the buffered popup (active or not), or null.</summary>
+    public T? Get<T>(string popupName) where T : class =>
+        popUpBufferList.TryGetValue(popupName, out var go) && !go.IsDestroyed ? go.GetComponent<T>() : null;
+
+    /// <summary>Closes the named popup, then runs the resume check.</summary>
+    public void Hide(string popupName)
+    {
+        if (AppSwitch.IsLog) GameUtils.Log("UIPopUpManager / Hide () " + popupName);
+        if (popUpBufferList.Count > 0 && popUpBufferList.TryGetValue(popupName, out var go))
+        {
+            var visible = go.GetComponent<UIPopUpVisible>();
+            if (_pool.IsSpawned(go.Transform)) _pool.Despawn(go.Transform);
+            popUpBufferList.Remove(popupName);
+            visible?.Hide();
+        }
+        CheckResume();
+    }
+
+    /// <summary>Closes the topmost popup (the last active child of the safe area), then runs the resume check.</summary>
+    public void Hide()
+    {
+        if (UIGameState.Current.IsNetworkLoadingActive) return;
+        if (AppSwitch.IsLog) GameUtils.Log("UIPopUpManager / Hide () " + popUpBufferList.Count);
+        for (var i = safeArea.ChildCount - 1; i >= 0; i--)
+        {
+            var child = safeArea.GetChild(i);
+            if (!child.GameObject.ActiveSelf) child.SetSiblingIndex(0);
+        }
+        if (popUpBufferList.Count > 0 && safeArea.ChildCount > 0)
+        {
+            var top = safeArea.GetChild(safeArea.ChildCount - 1).GameObject;
+            foreach (var (name, go) in popUpBufferList)
+            {
+                if (go != top) continue;
+                if (_pool.IsSpawned(go.Transform)) _pool.Despawn(go.Transform);
+                if (go.RectTransform is { } rt)
+                {
+                    rt.OffsetMin = Vector2.Zero;
+                    rt.OffsetMax = Vector2.Zero;
+                }
+                go.Transform.SetSiblingIndex(0);
+                popUpBufferList.Remove(name);
+                go.GetComponent<UIPopUpVisible>()?.Hide();
+                break;
+            }
+        }
+        CheckResume();
+    }
+
+    /// <summary>Parks every other buffered popup (no hide events), then runs the resume check.</summary>
+    public void HideOthers(string popupName)
+    {
+        if (AppSwitch.IsLog) GameUtils.Log("UIPopUpManager / HideOthers () " + popupName);
+        ParkWhere(name => !string.Equals(name, popupName, StringComparison.Ordinal));
+    }
+
+    public void HideOthers(IReadOnlyCollection<string> keep)
+    {
+        if (AppSwitch.IsLog) GameUtils.Log("UIPopUpManager / HideOthers () " + string.Join(", ", keep));
+        ParkWhere(name => !keep.Contains(name, StringComparer.Ordinal));
+    }
+
+    /// <summary>Parks every buffered pool instance (no hide events), then runs the resume check.</summary>
+    public void HideAll()
+    {
+        if (AppSwitch.IsLog) GameUtils.Log("UIPopUpManager / HideAll () ");
+        ParkWhere(_ => true);
+    }
+
+    private void ParkWhere(Func<string, bool> park)
+    {
+        var parked = new List<string>();
+        foreach (var (name, go) in popUpBufferList)
+        {
+            if (!park(name) || !_pool.IsSpawned(go.Transform)) continue;
+            _pool.Despawn(go.Transform);
+            parked.Add(name);
+        }
+        foreach (var name in parked) popUpBufferList.Remove(name);
+        CheckResume();
+    }
+
+    /// <summary>Closes, by name, every buffered popup whose object has deactivated itself.</summary>
+    public void HideAllDisabledPopups()
+    {
+        var names = popUpBufferList.Where(kv => !kv.Value.ActiveSelf).Select(kv => kv.Key).ToList();
+        foreach (var name in names) Hide(name);
+    }
+
+    /// <summary>Forgets the popup and destroys its pooled instance.</summary>
+    public void Dispose(string popupName)
+    {
+        if (AppSwitch.IsLog) GameUtils.Log("UIPopUpManager / Dispose() / target: " + popupName);
+        popUpBufferList.Remove(popupName);
+        _pool.Dispose(popupName);
+    }
+
+    /// <summary>Whether the name is buffered and its object is one of the pool's instances.</summary>
+    public bool CheckIsView(string popupName)
+    {
+        GameUtils.Log("UIPopUpManager / CheckIsView() : " + popupName);
+        foreach (var (name, go) in popUpBufferList)
+        {
+            if (AppSwitch.IsLog) GameUtils.Log("UIPopUpManager PopUpName : " + name);
+            if (string.Equals(name, popupName, StringComparison.Ordinal) && _pool.IsSpawned(go.Transform)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>True when no buffered popup other than the named one is a pool instance.</summary>
+    public bool CheckHideOthers(string popupName)
+    {
+        foreach (var (name, go) in popUpBufferList)
+            if (!string.Equals(name, popupName, StringComparison.Ordinal) && _pool.IsSpawned(go.Transform)) return false;
+        return true;
+    }
+
+    /// <summary>Whether any child of the safe area of the central popup manager is active.</summary>
+    public static bool IsViewPopUps()
+    {
+        var manager = Instance;
+        if (manager?.safeArea == null) return false;
+        foreach (var child in manager.safeArea.Children)
+            if (child.GameObject.ActiveSelf) return true;
+        return false;
+    }
+
+    /// <summary>Pauses the battle and time for the popup being shown, unless its name or the moment exempts it.</summary>
+    public void SetPause(string origin)
+    {
+        var game = UIGameState.Current;
+        if (!game.HasCore || Instance == null) return;
+        if (SceneManager.ActiveSceneName != StartSceneName) return;
+        if (!game.IsStartUpCompleted) return;
+        if (game.IsTutorialShowing) return;
+        if (NonPausingNames.Contains(origin)) return;
+
+        GameUtils.Log("UIPopupManager / SetPause()");
+        var battle = game.Battle;
+        if (battle != null && !battle.CheckCantPause())
+        {
+            if (battle.HasPlayer) battle.PauseSkillCoolTimer(true, false);
+            battle.PauseInGame(true);
+        }
+        if (battle == null || !battle.CheckCantTimeScalePause()) Time.TimeScale = 0f;
+        game.SetDragThresholdForUI();
+    }
+
+    /// <summary>Resumes the battle and time when nothing that holds the pause is open.</summary>
+    public void CheckResume()
+    {
+        if (Time.TimeScale != 0f) return;
+        var game = UIGameState.Current;
+        if (!game.HasCore || Instance == null) return;
+        if (SceneManager.ActiveSceneName != StartSceneName || !game.IsStartUpCompleted || game.IsTutorialShowing) return;
+        if (popUpBufferList.Keys.Any(name => !NonPausingNames.Contains(name))) return;
+        if (UIEffectManager.Instance is { } effects && effects.popUpBufferList.Count > 0) return;
+
+        GameUtils.Log("UIPopupManager / CheckResume()");
+        var battle = game.Battle;
+        if (battle != null)
+        {
+            if (battle.HasPlayer) battle.PauseSkillCoolTimer(false, false);
+            battle.PauseInGame(false);
+            battle.InitPlayerCameraRotation();
+        }
+        Time.TimeScale = 1f;
+        if (game.MainMenuObject is { ActiveInHierarchy: true } || game.VillageObject is { ActiveInHierarchy: true })
+            game.SetDragThresholdForUI();
+        else
+            game.SetDragThresholdForInGame();
+    }
+}
