@@ -10,7 +10,8 @@ namespace Fenwillow.Engine;
 // A collider that is disabled, deactivated or destroyed while in contact ends its contacts at
 // once and both sides get OnTriggerExit, so a zone always learns that something left it.
 // Behaviours on the collider's own object hear it only if they are still enabled at that
-// moment (deactivating the object disables them first).
+// moment: deactivating the object disables them first; destroying it disables its components
+// in order, so those after the collider still hear it.
 //
 // Callbacks may move, disable, create or destroy anything: events go through a queue, so a
 // change made inside one is reported after the event in progress. An enter that has not been
