@@ -14,18 +14,37 @@ public sealed class RaylibAudioBackend : IAudioBackend
     /// <summary>Opens the audio device; where there is none, a silent backend and a warning.</summary>
     public static IAudioBackend OpenOrSilent(Action<string>? warn = null)
     {
+        var say = warn ?? EngineLog.Warning;
+        if (!DeviceLikely())
+        {
+            say("RaylibAudioBackend / OpenOrSilent / no sound card or sound server found; sound is off");
+            return new SilentAudioBackend();
+        }
         try
         {
             Raylib.InitAudioDevice();
             if (Raylib.IsAudioDeviceReady()) return new RaylibAudioBackend();
-            Raylib.CloseAudioDevice();
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
         {
-            (warn ?? EngineLog.Warning)($"RaylibAudioBackend / OpenOrSilent / {ex.Message}");
+            say($"RaylibAudioBackend / OpenOrSilent / {ex.Message}");
         }
-        (warn ?? EngineLog.Warning)("RaylibAudioBackend / OpenOrSilent / no audio device; sound is off");
+        say("RaylibAudioBackend / OpenOrSilent / the audio device did not open; sound is off");
         return new SilentAudioBackend();
+    }
+
+    /// <summary>
+    /// On Linux, opening a device where there is none makes the sound libraries print pages of
+    /// errors; look for a sound card or a sound server's socket first. Elsewhere, just try.
+    /// </summary>
+    private static bool DeviceLikely()
+    {
+        if (!OperatingSystem.IsLinux()) return true;
+        if (Directory.Exists("/dev/snd") && Directory.EnumerateFileSystemEntries("/dev/snd", "pcm*").Any()) return true;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"))) return true;
+        var runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        return !string.IsNullOrEmpty(runtime) &&
+               (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0")));
     }
 
     public bool IsSilent => false;

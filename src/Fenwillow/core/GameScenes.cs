@@ -78,10 +78,14 @@ public static class GameScenes
     }
 }
 
-/// <summary>Fills the start screen's progress bar over a few seconds, then starts again.</summary>
+/// <summary>
+/// Fills the start screen's progress bar over a few seconds, then starts again. The bar never
+/// shows empty, so any frame of it shows that loading is under way.
+/// </summary>
 public sealed class StartLoaderPlaceholder : Behaviour
 {
     public const float CycleSeconds = 3f;
+    public const float FirstShare = 0.08f;
 
     public RectTransform? Fill { get; set; }
     public Label? Status { get; set; }
@@ -91,7 +95,7 @@ public sealed class StartLoaderPlaceholder : Behaviour
 
     protected override void Update()
     {
-        Progress = (float)(Time.UnscaledTime % CycleSeconds / CycleSeconds);
+        Progress = FirstShare + (1f - FirstShare) * (float)(Time.UnscaledTime % CycleSeconds / CycleSeconds);
         if (Fill != null) Fill.AnchorMax = new Vector2(Progress, 1f);
         if (Status != null) Status.Text = $"Loading… {(int)(Progress * 100)}%";
     }
