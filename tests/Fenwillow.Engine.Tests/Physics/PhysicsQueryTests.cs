@@ -36,6 +36,18 @@ public sealed class PhysicsQueryTests : IDisposable
         return sphere;
     }
 
+    private static CapsuleCollider Capsule(string name, Vector3 position, float radius, float height, Vector3? scale = null, Vector3? euler = null)
+    {
+        var go = new GameObject(name);
+        go.Transform.LocalPosition = position;
+        if (scale is { } s) go.Transform.LocalScale = s;
+        if (euler is { } e) go.Transform.LocalEulerAngles = e;
+        var capsule = go.AddComponent<CapsuleCollider>();
+        capsule.Radius = radius;
+        capsule.Height = height;
+        return capsule;
+    }
+
     /// <summary>Small scenes the cases run against, each built fresh.</summary>
     private static readonly Dictionary<string, Action> Worlds = new()
     {
@@ -80,6 +92,10 @@ public sealed class PhysicsQueryTests : IDisposable
             Box("Outer", Vector3.Zero, new Vector3(10));
             Box("Inner", new Vector3(0, 0, 3));
         },
+        // Upright, radius 0.5 and height 4 on a (2, 1, 1) scale: radius 1, segment y -1..1 around z 5.
+        ["capsule"] = () => Capsule("Capsule", new Vector3(0, 0, 5), 0.5f, 4f, new Vector3(2, 1, 1)),
+        // Radius 0.5, height 4, laid along x: segment x -1.5..1.5 around z 5.
+        ["capsuleTurned"] = () => Capsule("Capsule", new Vector3(0, 0, 5), 0.5f, 4f, euler: new Vector3(0, 0, 90)),
         ["mix"] = () =>
         {
             Box("A", Vector3.Zero);
@@ -125,6 +141,13 @@ public sealed class PhysicsQueryTests : IDisposable
         new("empty mask hits nothing", "layers", Vector3.Zero, Vector3.UnitZ, null, Mask: 0),
         new("disabled collider is not hit", "disabled", Vector3.Zero, Vector3.UnitZ, "Back", 9f),
         new("inactive object is not hit", "inactive", Vector3.Zero, Vector3.UnitZ, "Back", 9f),
+        new("capsule side", "capsule", Vector3.Zero, Vector3.UnitZ, "Capsule", 4f, -Vector3.UnitZ),
+        new("capsule round end", "capsule", new Vector3(0, 1.5f, 0), Vector3.UnitZ, "Capsule", 5f - MathF.Sqrt(0.75f), Vector3.Normalize(new Vector3(0, 0.5f, -MathF.Sqrt(0.75f)))),
+        new("capsule passed over", "capsule", new Vector3(0, 2.01f, 0), Vector3.UnitZ, null),
+        new("capsule tip from above", "capsule", new Vector3(0, 10, 5), -Vector3.UnitY, "Capsule", 8f, Vector3.UnitY),
+        new("capsule from inside is skipped", "capsule", new Vector3(0, 1.5f, 5), Vector3.UnitZ, null),
+        new("turned capsule end", "capsuleTurned", new Vector3(1.5f, 0, 0), Vector3.UnitZ, "Capsule", 4.5f, -Vector3.UnitZ),
+        new("turned capsule is thin across", "capsuleTurned", new Vector3(0, 0.6f, 0), Vector3.UnitZ, null),
         new("cast out of an enclosing box sees what is inside", "nested", Vector3.Zero, Vector3.UnitZ, "Inner", 2f, -Vector3.UnitZ),
     };
 
@@ -227,6 +250,13 @@ public sealed class PhysicsQueryTests : IDisposable
         new("child of a scaled parent is larger", "scaledParent", Query.Sphere, new(4, 0, 1.4f), new(0.5f), ["Child"]),
         new("child of a scaled parent ends at its scaled face", "scaledParent", Query.Sphere, new(4, 0, 2.4f), new(0.5f), []),
         new("scaled sphere collider", "sphere", Query.Box, new(0, 0, 1.5f), new(0.5f), ["Sphere"]),
+        new("sphere touching a capsule side", "capsule", Query.Sphere, new(0, 0, 6.5f), new(0.5f), ["Capsule"]),
+        new("sphere off a capsule side", "capsule", Query.Sphere, new(0, 0, 6.6f), new(0.5f), []),
+        new("box above a capsule tip", "capsule", Query.Box, new(0, 2.6f, 5), new(0.5f), []),
+        new("box on a capsule tip", "capsule", Query.Box, new(0, 2.4f, 5), new(0.5f), ["Capsule"]),
+        new("box beside a capsule shoulder", "capsule", Query.Box, new(1.3f, 1.9f, 5), new(0.3f), []),
+        new("box turned toward a capsule reaches it", "capsuleTurned", Query.Box, new(0, 0, 6.4f), new(1f, 0.2f, 0.2f), ["Capsule"], new(0, 90, 0)),
+        new("box lying along a capsule stays apart", "capsuleTurned", Query.Box, new(0, 0, 6.4f), new(1f, 0.2f, 0.2f), []),
     };
 
     [Theory]
@@ -261,6 +291,8 @@ public sealed class PhysicsQueryTests : IDisposable
         AssertClose(new Vector3(1, 2, 3), turned.Bounds.Center);
         AssertClose(new Vector3(Sqrt2, 1, Sqrt2), turned.Bounds.Extents);
         AssertClose(new Vector3(3), sphere.Bounds.Extents);
+        var capsule = Capsule("Capsule", Vector3.Zero, 0.5f, 4f, euler: new Vector3(0, 0, 90));
+        AssertClose(new Vector3(2, 0.5f, 0.5f), capsule.Bounds.Extents);
 
         turned.Enabled = false;
         Assert.Equal(default, turned.Bounds);

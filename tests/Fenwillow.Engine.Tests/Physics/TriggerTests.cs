@@ -229,4 +229,24 @@ public sealed class TriggerTests : IDisposable
         Assert.Equal(["zone+mover", "mover+zone"], Frame());
         Assert.Equal(["zone+extra", "mover+extra"], Frame().Where(e => e.StartsWith("zone") || e.StartsWith("mover")));
     }
+
+    [Theory]
+    [InlineData(1.1f, false)]
+    [InlineData(0.9f, true)]
+    public void Crossed_capsules_touch_by_the_distance_between_their_axes(float gap, bool touching)
+    {
+        var across = new GameObject("across");
+        across.Transform.LocalEulerAngles = new Vector3(0, 0, 90);
+        across.AddComponent<CapsuleCollider>().Height = 6f;
+        across.AddComponent(new ContactLog { Log = _log });
+        var along = new GameObject("along");
+        along.Transform.Position = new Vector3(1, gap, 0);
+        var capsule = along.AddComponent<CapsuleCollider>();
+        capsule.Height = 6f;
+        capsule.Direction = 2;
+        capsule.IsTrigger = true;
+        along.AddComponent(new ContactLog { Log = _log });
+
+        Assert.Equal(touching ? ["across+along", "along+across"] : [], Frame());
+    }
 }
