@@ -28,7 +28,7 @@ public static partial class Physics
     private static readonly List<Collider> Colliders = [];
     private static readonly uint[] IgnoredLayerPairs = new uint[32];
 
-    /// <summary>Colliders currently in the world, in the order they joined.</summary>
+    /// <summary>How many colliders are in the world (enabled, on active objects).</summary>
     public static int ColliderCount => Colliders.Count;
 
     public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers, bool queryTriggers = true)
