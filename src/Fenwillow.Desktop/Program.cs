@@ -1,6 +1,84 @@
+using Fenwillow.Engine;
+
 namespace Fenwillow.Desktop;
 
+/// <summary>Opens the window and runs the game from its first scene.</summary>
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args)
+    {
+        DesktopOptions options;
+        try { options = DesktopOptions.Parse(args); }
+        catch (FormatException ex)
+        {
+            Console.Error.WriteLine(ex.Message);
+            Console.Error.WriteLine(DesktopOptions.Usage);
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(DesktopOptions.Usage);
+            return 0;
+        }
+
+        StoredSettings.Warn = m => Console.Error.WriteLine("[settings] " + m);
+        StoredSettings.Open(StoredSettings.DefaultPath());
+
+        IRenderer renderer;
+        try
+        {
+            renderer = options.Headless
+                ? new HeadlessRenderer(options.Width, options.Height)
+                : new RaylibRenderer(new RaylibRendererOptions
+                {
+                    Width = options.Width,
+                    Height = options.Height,
+                    FontFiles = FontSearch.FromSettings(),
+                    Warn = m => Console.Error.WriteLine("[render] " + m),
+                });
+        }
+        catch (InvalidOperationException ex)
+        {
+            Console.Error.WriteLine(ex.Message);
+            return 3;
+        }
+
+        using var host = new GameHost(new GameHostOptions
+        {
+            Renderer = renderer,
+            Input = options.Headless ? null : new RaylibInput(),
+            // The window runs on the wall clock; headless runs step a fixed 1/60 s per frame.
+            FixedFrameSeconds = options.Headless ? 1f / 60f : null,
+        });
+        using var audio = AudioSystem.Open(options.Headless ? new SilentAudioBackend() : RaylibAudioBackend.OpenOrSilent());
+        host.FrameEnded += _ => AudioSystem.Update();
+
+        if (options is { Screenshot: { } shot, ScreenshotEvery: { } every })
+            host.FrameEnded += h =>
+            {
+                if (Time.FrameCount % every == 0) Save(h.Renderer, DesktopOptions.NumberedShot(shot, Time.FrameCount));
+            };
+
+        GameScenes.Register();
+        SceneManager.LoadScene(GameScenes.StartLoader);
+        host.Run(options.Frames);
+
+        if (options.Screenshot != null && !Save(renderer, options.Screenshot)) return 4;
+        return 0;
+    }
+
+    private static bool Save(IRenderer renderer, string file)
+    {
+        try
+        {
+            renderer.SaveScreenshot(file);
+            Console.WriteLine("screenshot: " + Path.GetFullPath(file));
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or InvalidOperationException or ArgumentException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Could not save the screenshot {file}: {ex.Message}");
+            return false;
+        }
+    }
 }

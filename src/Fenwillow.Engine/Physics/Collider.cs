@@ -1,7 +1,46 @@
+using System.Numerics;
+
 namespace Fenwillow.Engine;
 
-/// <summary>Base of the colliders. Triggers report enter and exit to the behaviours on both objects.</summary>
+/// <summary>
+/// Base of the colliders. A collider takes part in queries and trigger contacts while it is
+/// enabled on an object active in the hierarchy: it joins the physics world in
+/// <see cref="Behaviour.OnEnable"/> and leaves it in <see cref="Behaviour.OnDisable"/> (which a
+/// destroy also calls). Its shape follows the transform's world placement at the moment of
+/// each query or fixed step, so moving an object needs no notification.
+/// Triggers report enter and exit to the behaviours on both objects (see <see cref="Physics"/>).
+/// </summary>
 public abstract class Collider : Behaviour
 {
     public bool IsTrigger { get; set; }
+
+    /// <summary>Set while the collider is in the physics world.</summary>
+    internal bool InWorld;
+
+    /// <summary>World-space box around the collider; empty (all zero) while the collider is disabled.</summary>
+    public Bounds Bounds => IsActiveAndEnabled ? WorldShape().Bounds : default;
+
+    /// <summary>The point of the collider nearest to <paramref name="point"/> (the point itself when inside).</summary>
+    public Vector3 ClosestPoint(Vector3 point) => Geometry.ClosestPoint(WorldShape(), point);
+
+    /// <summary>Casts a ray against this collider alone, with the same rules as <see cref="Physics.Raycast(Vector3, Vector3, out RaycastHit, float, int, bool)"/>.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity)
+    {
+        hit = default;
+        if (!IsActiveAndEnabled || !Geometry.TryNormalize(direction, out var dir)) return false;
+        return Physics.CastOne(this, WorldShape(), origin, dir, maxDistance, out hit);
+    }
+
+    /// <summary>The collider's shape in world space now.</summary>
+    internal abstract WorldShape WorldShape();
+
+    protected internal sealed override void OnEnable() => Physics.Register(this);
+    protected internal sealed override void OnDisable() => Physics.Unregister(this);
+
+    /// <summary>Largest absolute axis of the transform's world scale.</summary>
+    private protected float MaxLossyScale()
+    {
+        var s = Vector3.Abs(Transform.LossyScale);
+        return MathF.Max(s.X, MathF.Max(s.Y, s.Z));
+    }
 }

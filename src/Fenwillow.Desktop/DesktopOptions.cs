@@ -1,0 +1,77 @@
+using System.Globalization;
+
+namespace Fenwillow.Desktop;
+
+/// <summary>Command-line options of the desktop program.</summary>
+public sealed record DesktopOptions
+{
+    public const string Usage =
+        """
+        Usage: Fenwillow.Desktop [options]
+          --frames N             quit after N frames
+          --screenshot FILE      save the last frame as a PNG file
+          --screenshot-every N   also save every Nth frame, as FILE with the frame number added
+          --headless             run the loop without a window (no drawing, no screenshots)
+          --width W --height H   window size in pixels (default 450 x 800)
+          --help                 show this text
+        """;
+
+    public long? Frames { get; init; }
+    public string? Screenshot { get; init; }
+    public int? ScreenshotEvery { get; init; }
+    public bool Headless { get; init; }
+    public int Width { get; init; } = 450;
+    public int Height { get; init; } = 800;
+    public bool Help { get; init; }
+
+    /// <summary>Parses the arguments; throws <see cref="FormatException"/> naming the bad option.</summary>
+    public static DesktopOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new DesktopOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var a = args[i];
+            switch (a)
+            {
+                case "--frames": o = o with { Frames = Positive(a, Next(ref i)) }; break;
+                case "--screenshot": o = o with { Screenshot = Next(ref i) }; break;
+                case "--screenshot-every": o = o with { ScreenshotEvery = (int)Positive(a, Next(ref i)) }; break;
+                case "--headless": o = o with { Headless = true }; break;
+                case "--width": o = o with { Width = (int)Positive(a, Next(ref i)) }; break;
+                case "--height": o = o with { Height = (int)Positive(a, Next(ref i)) }; break;
+                case "--help" or "-h": o = o with { Help = true }; break;
+                default: throw new FormatException($"Unknown option '{a}'.");
+            }
+        }
+        if (o.Screenshot != null && !o.Screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            throw new FormatException($"--screenshot needs a .png file name, got '{o.Screenshot}'.");
+        if (o.Headless && o.Screenshot != null)
+            throw new FormatException("--screenshot needs the window; it cannot be used with --headless.");
+        if (o.ScreenshotEvery != null && o.Screenshot == null)
+            throw new FormatException("--screenshot-every needs --screenshot FILE to name the files.");
+        if (o.Headless && o.Frames == null)
+            throw new FormatException("--headless needs --frames N (nothing else would end the run).");
+        return o;
+
+        string Next(ref int i)
+        {
+            if (i + 1 >= args.Count) throw new FormatException($"Option '{args[i]}' needs a value.");
+            return args[++i];
+        }
+    }
+
+    /// <summary>The file for frame <paramref name="frame"/> when saving every Nth frame: shot.png → shot-0060.png.</summary>
+    public static string NumberedShot(string file, long frame)
+    {
+        var dir = Path.GetDirectoryName(file) ?? "";
+        var name = Path.GetFileNameWithoutExtension(file);
+        return Path.Combine(dir, string.Create(CultureInfo.InvariantCulture, $"{name}-{frame:D4}.png"));
+    }
+
+    private static long Positive(string option, string value)
+    {
+        if (!long.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n <= 0 || n > int.MaxValue)
+            throw new FormatException($"Option '{option}' needs a whole number above 0, got '{value}'.");
+        return n;
+    }
+}

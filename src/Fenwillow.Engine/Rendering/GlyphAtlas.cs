@@ -1,0 +1,177 @@
+using Raylib_cs;
+using RlImage = Raylib_cs.Image;
+
+namespace Fenwillow.Engine;
+
+/// <summary>
+/// The glyphs of one font file at one pixel size, rasterised when first asked for and packed
+/// into one texture in rows ("shelves"). The texture starts small and doubles when full, so a
+/// screen of Korean text costs a few hundred glyphs, not the tens of thousands the font holds.
+/// Pixels are kept in memory too (white, alpha = coverage) so a grown texture is rebuilt
+/// without rasterising again.
+/// </summary>
+internal sealed class GlyphAtlas : IDisposable
+{
+    /// <summary>Where a glyph sits in the atlas and how to place it, in pixels at <see cref="PixelSize"/>.</summary>
+    public readonly record struct Glyph(Rectangle Source, float OffsetX, float OffsetY, float Advance);
+
+    private const int Padding = 1;   // empty pixels round each glyph so filtering never bleeds a neighbour in
+    private const int MaxSide = 4096;
+
+    private readonly FontFile _font;
+    private readonly Dictionary<int, Glyph> _glyphs = [];
+    private byte[] _pixels;          // gray+alpha, two bytes a pixel
+    private int _width = 256, _height = 256;
+    private int _shelfX = Padding, _shelfY = Padding, _shelfHeight;
+    private Texture2D _texture;
+    private bool _textureStale = true;
+    private bool _full;
+
+    public GlyphAtlas(FontFile font, int pixelSize)
+    {
+        _font = font;
+        PixelSize = pixelSize;
+        _pixels = new byte[_width * _height * 2];
+    }
+
+    public int PixelSize { get; }
+    public int GlyphCount => _glyphs.Count;
+    public Texture2D Texture => _texture;
+
+    public bool TryGet(int codepoint, out Glyph glyph) => _glyphs.TryGetValue(codepoint, out glyph);
+
+    /// <summary>Rasterises the codepoints not yet in the atlas (all in one call) and uploads the texture if it changed.</summary>
+    public unsafe void Ensure(IReadOnlyCollection<int> codepoints)
+    {
+        var missing = new List<int>();
+        foreach (var cp in codepoints)
+            if (!_glyphs.ContainsKey(cp) && !missing.Contains(cp)) missing.Add(cp);
+        if (missing.Count > 0)
+        {
+            var cps = missing.ToArray();
+            GlyphInfo* infos;
+            fixed (byte* data = _font.Data)
+            fixed (int* cpPtr = cps)
+                infos = Raylib.LoadFontData(data, _font.Data.Length, PixelSize, cpPtr, cps.Length, FontType.Default);
+            if (infos == null)
+            {
+                EngineLog.Warning($"GlyphAtlas / Ensure / {_font.Name} gave no glyphs at {PixelSize}px");
+                foreach (var cp in cps) _glyphs[cp] = default; // do not ask again every frame
+            }
+            else
+            {
+                try
+                {
+                    for (var i = 0; i < cps.Length; i++) Add(cps[i], infos[i]);
+                }
+                finally { Raylib.UnloadFontData(infos, cps.Length); }
+                _textureStale = true;
+            }
+        }
+        if (_textureStale) Upload();
+    }
+
+    private unsafe void Add(int codepoint, GlyphInfo info)
+    {
+        var w = info.Image.Data == null ? 0 : info.Image.Width;
+        var h = info.Image.Data == null ? 0 : info.Image.Height;
+        var advance = info.AdvanceX > 0 ? info.AdvanceX : w;
+        if (w == 0 || h == 0)
+        {
+            _glyphs[codepoint] = new Glyph(default, 0, 0, advance);
+            return;
+        }
+        if (!Reserve(w, h, out var x, out var y))
+        {
+            if (!_full) EngineLog.Warning($"GlyphAtlas / Add / {_font.Name} at {PixelSize}px is full ({_width}x{_height}); new glyphs are left out");
+            _full = true;
+            _glyphs[codepoint] = new Glyph(default, 0, 0, advance);
+            return;
+        }
+        var src = (byte*)info.Image.Data;
+        for (var row = 0; row < h; row++)
+        {
+            var o = ((y + row) * _width + x) * 2;
+            for (var col = 0; col < w; col++, o += 2)
+            {
+                _pixels[o] = 255;
+                _pixels[o + 1] = src[row * w + col];
+            }
+        }
+        _glyphs[codepoint] = new Glyph(new Rectangle(x, y, w, h), info.OffsetX, info.OffsetY, advance);
+    }
+
+    /// <summary>Finds room for a w×h glyph on the current shelf, a new shelf, or a grown atlas.</summary>
+    private bool Reserve(int w, int h, out int x, out int y)
+    {
+        while (true)
+        {
+            if (_shelfX + w + Padding > _width)
+            {
+                _shelfY += _shelfHeight + Padding;
+                _shelfX = Padding;
+                _shelfHeight = 0;
+            }
+            if (_shelfY + h + Padding <= _height && w + 2 * Padding <= _width)
+            {
+                (x, y) = (_shelfX, _shelfY);
+                _shelfX += w + Padding;
+                _shelfHeight = Math.Max(_shelfHeight, h);
+                return true;
+            }
+            if (!Grow(w + 2 * Padding > _width))
+            {
+                (x, y) = (0, 0);
+                return false;
+            }
+        }
+    }
+
+    /// <summary>Doubles the height (or the width, when a glyph is wider than the atlas or the height is at its limit).</summary>
+    private bool Grow(bool wider)
+    {
+        var newW = _width;
+        var newH = _height;
+        if ((wider || _height >= MaxSide) && _width < MaxSide) newW *= 2;
+        else if (_height < MaxSide) newH *= 2;
+        else return false;
+
+        var grown = new byte[newW * newH * 2];
+        for (var row = 0; row < _height; row++)
+            Array.Copy(_pixels, row * _width * 2, grown, row * newW * 2, _width * 2);
+        if (newW != _width)
+        {
+            // Shelves end at the old width; let the current one carry on into the new room.
+            _shelfX = Math.Max(_shelfX, Padding);
+        }
+        _pixels = grown;
+        _width = newW;
+        _height = newH;
+        _textureStale = true;
+        if (_texture.Id != 0) { Raylib.UnloadTexture(_texture); _texture = default; }
+        return true;
+    }
+
+    private unsafe void Upload()
+    {
+        _textureStale = false;
+        if (_texture.Id != 0 && _texture.Width == _width && _texture.Height == _height)
+        {
+            fixed (byte* p = _pixels) Raylib.UpdateTexture(_texture, p);
+            return;
+        }
+        if (_texture.Id != 0) Raylib.UnloadTexture(_texture);
+        fixed (byte* p = _pixels)
+        {
+            var image = new RlImage { Data = p, Width = _width, Height = _height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+            _texture = Raylib.LoadTextureFromImage(image);
+        }
+        Raylib.SetTextureFilter(_texture, TextureFilter.Bilinear);
+    }
+
+    public void Dispose()
+    {
+        if (_texture.Id != 0 && Raylib.IsWindowReady()) Raylib.UnloadTexture(_texture);
+        _texture = default;
+    }
+}

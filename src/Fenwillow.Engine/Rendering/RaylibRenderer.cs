@@ -1,0 +1,239 @@
+using System.Numerics;
+using Raylib_cs;
+using RlImage = Raylib_cs.Image;
+using RlColor = Raylib_cs.Color;
+using RlCamera2D = Raylib_cs.Camera2D;
+
+namespace Fenwillow.Engine;
+
+public sealed class RaylibRendererOptions
+{
+    /// <summary>Window size at start, in pixels. Portrait and phone-shaped by default.</summary>
+    public int Width { get; init; } = 450;
+    public int Height { get; init; } = 800;
+    public string Title { get; init; } = "Fenwillow";
+    public bool Resizable { get; init; } = true;
+    public int TargetFps { get; init; } = 60;
+
+    /// <summary>Font files to try, in order (see <see cref="FontSearch"/>); none usable → raylib's built-in font.</summary>
+    public IReadOnlyList<string>? FontFiles { get; init; }
+
+    /// <summary>Where font and other warnings go; the engine log when null.</summary>
+    public Action<string>? Warn { get; init; }
+}
+
+/// <summary>
+/// Draws frames into a real window through raylib.
+///
+/// Each frame is drawn into an off-screen target the size of the window and then copied to
+/// the window. The target keeps the last finished frame, so <see cref="SaveScreenshot"/> reads
+/// exactly what the player saw, whenever it is called, even under a virtual X server where the
+/// window's own buffer is undefined after the swap.
+///
+/// Coordinates: both passes use +Y up (see <see cref="IRenderer"/>); this class flips them to
+/// raylib's y-down space. The interface pass flips about the window height; the world pass
+/// negates Y and lets a raylib camera centre the view on the camera's target.
+/// </summary>
+public sealed class RaylibRenderer : IRenderer
+{
+    private readonly TextDrawer _text;
+    private readonly Action<string> _warn;
+    private RenderTexture2D _target;
+    private float _flipBase;          // y' = _flipBase - y: window height in the interface pass, 0 in the world pass
+    private float _pixelsPerUnit = 1f; // camera zoom in the world pass, 1 in the interface pass
+    private bool _inFrame;
+    private bool _hasFrame;
+    private bool _disposed;
+
+    public RaylibRenderer(RaylibRendererOptions? options = null)
+    {
+        options ??= new RaylibRendererOptions();
+        _warn = options.Warn ?? EngineLog.Warning;
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (options.Resizable) Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        RaylibTexture.WindowOpening();
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib.IsWindowReady())
+            throw new InvalidOperationException("The window could not be opened (no display, or no OpenGL 3.3). Run under a desktop session or Xvfb.");
+        Raylib.SetWindowMinSize(Math.Min(options.Width, 180), Math.Min(options.Height, 320));
+        // Escape is the game's back key, not a request to quit.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        if (options.TargetFps > 0) Raylib.SetTargetFPS(options.TargetFps);
+
+        var fonts = FontSearch.LoadAll(options.FontFiles ?? FontSearch.DefaultFiles, _warn);
+        if (fonts.Count == 0)
+            _warn("RaylibRenderer / fonts / no font file found (tried: " + string.Join(", ", options.FontFiles ?? FontSearch.DefaultFiles) +
+                  "); using the built-in font, which shows Latin letters only. Run scripts/setup.sh to install the fonts.");
+        _text = new TextDrawer(fonts);
+    }
+
+    public bool IsHeadless => false;
+    public int Width => Raylib.GetScreenWidth();
+    public int Height => Raylib.GetScreenHeight();
+    public bool ShouldClose => Raylib.WindowShouldClose();
+
+    /// <summary>The font files in use, first preferred; empty when the built-in font is used.</summary>
+    public IReadOnlyList<string> FontNames => _text.Fonts.Select(f => f.Name).ToList();
+
+    public void BeginFrame(Color clear)
+    {
+        var w = Math.Max(1, Width);
+        var h = Math.Max(1, Height);
+        if (_target.Id == 0 || _target.Texture.Width != w || _target.Texture.Height != h)
+        {
+            if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
+            _target = Raylib.LoadRenderTexture(w, h);
+            _hasFrame = false;
+        }
+        Raylib.BeginTextureMode(_target);
+        Raylib.ClearBackground(ToRl(clear with { A = 255 }));
+        _inFrame = true;
+        BeginInterface();
+    }
+
+    public void BeginWorld(Camera2D camera)
+    {
+        _flipBase = 0f;
+        _pixelsPerUnit = camera.Zoom > 0 ? camera.Zoom : 1f;
+        Raylib.BeginMode2D(new RlCamera2D
+        {
+            Offset = new Vector2(Width / 2f, Height / 2f),
+            Target = new Vector2(camera.Target.X, -camera.Target.Y),
+            // Raylib turns clockwise on a y-down screen; ours is counter-clockwise with +Y up.
+            Rotation = -camera.RotationDegrees,
+            Zoom = _pixelsPerUnit,
+        });
+    }
+
+    public void EndWorld()
+    {
+        Raylib.EndMode2D();
+        BeginInterface();
+    }
+
+    public void BeginInterface()
+    {
+        _flipBase = Height;
+        _pixelsPerUnit = 1f;
+    }
+
+    public void EndInterface() { }
+
+    public void EndFrame()
+    {
+        if (!_inFrame) return;
+        _inFrame = false;
+        Raylib.EndTextureMode();
+
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(RlColor.Black);
+        // Copy without blending: the target's alpha is bookkeeping, not transparency.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        var tex = _target.Texture;
+        // Render targets are stored bottom-up; a negative source height turns the copy upright.
+        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), new Rectangle(0, 0, tex.Width, tex.Height), Vector2.Zero, 0f, RlColor.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Raylib.EndDrawing();
+        _hasFrame = true;
+    }
+
+    public void DrawRect(RectF rect, Color color) => Raylib.DrawRectangleRec(ToRl(rect), ToRl(color));
+
+    public void DrawRectLines(RectF rect, float thickness, Color color) =>
+        Raylib.DrawRectangleLinesEx(ToRl(rect), thickness, ToRl(color));
+
+    public void DrawCircle(Vector2 center, float radius, Color color) => Raylib.DrawCircleV(Flip(center), radius, ToRl(color));
+
+    public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color) =>
+        Raylib.DrawLineEx(Flip(from), Flip(to), thickness, ToRl(color));
+
+    public void DrawText(string text, Vector2 position, float size, Color color)
+    {
+        if (string.IsNullOrEmpty(text)) return;
+        var block = _text.Measure(text, size, _pixelsPerUnit);
+        // position is the block's lower-left; raylib wants its top-left.
+        _text.Draw(text, new Vector2(position.X, _flipBase - position.Y - block.Y), size, _pixelsPerUnit, ToRl(color));
+    }
+
+    public Vector2 MeasureText(string text, float size) => _text.Measure(text, size, _pixelsPerUnit);
+
+    public unsafe ITexture CreateTexture(int width, int height, ReadOnlySpan<byte> rgba)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"Texture size {width}x{height} must be positive.");
+        if (rgba.Length != width * height * 4)
+            throw new ArgumentException($"Texture {width}x{height} needs {width * height * 4} RGBA bytes, got {rgba.Length}.", nameof(rgba));
+        Texture2D tex;
+        fixed (byte* p = rgba)
+        {
+            var image = new RlImage { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            tex = Raylib.LoadTextureFromImage(image);
+        }
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        return new RaylibTexture(tex);
+    }
+
+    public void DrawTexture(ITexture texture, RectF source, RectF destination, Color tint)
+    {
+        if (texture is not RaylibTexture t || t.IsDisposed) return;
+        Raylib.DrawTexturePro(t.Handle, new Rectangle(source.X, source.Y, source.Width, source.Height), ToRl(destination), Vector2.Zero, 0f, ToRl(tint));
+    }
+
+    public void SaveScreenshot(string path)
+    {
+        if (!_hasFrame) throw new InvalidOperationException("No frame has been drawn yet; run at least one frame before taking a screenshot.");
+        if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            throw new ArgumentException($"Screenshots are PNG files; '{path}' does not end in .png.", nameof(path));
+        var full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        var image = Raylib.LoadImageFromTexture(_target.Texture);
+        try
+        {
+            Raylib.ImageFlipVertical(ref image);
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+            if (!Raylib.ExportImage(image, full)) throw new IOException($"Could not write the screenshot to {full}.");
+        }
+        finally { Raylib.UnloadImage(image); }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _text.Dispose();
+        if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
+        _target = default;
+        RaylibTexture.WindowClosing();
+        Raylib.CloseWindow();
+    }
+
+    private Vector2 Flip(Vector2 p) => new(p.X, _flipBase - p.Y);
+
+    // A +Y-up rectangle's top edge is Min.Y + Height.
+    private Rectangle ToRl(RectF r) => new(r.X, _flipBase - (r.Y + r.Height), r.Width, r.Height);
+
+    private static RlColor ToRl(Color c) => new(c.R, c.G, c.B, c.A);
+
+    private sealed class RaylibTexture(Texture2D handle) : ITexture
+    {
+        private static bool _windowClosed;
+
+        public Texture2D Handle { get; } = handle;
+        public int Width => Handle.Width;
+        public int Height => Handle.Height;
+        public bool IsDisposed { get; private set; }
+
+        public void Dispose()
+        {
+            if (IsDisposed) return;
+            IsDisposed = true;
+            // After the window closes the GL context is gone and its textures with it.
+            if (!_windowClosed) Raylib.UnloadTexture(Handle);
+        }
+
+        public static void WindowOpening() => _windowClosed = false;
+        public static void WindowClosing() => _windowClosed = true;
+    }
+}

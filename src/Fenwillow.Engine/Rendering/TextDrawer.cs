@@ -1,0 +1,145 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+
+namespace Fenwillow.Engine;
+
+/// <summary>
+/// Lays out and draws text for the window renderer with a chain of font files: each character
+/// is drawn with the first file that has a glyph for it, so one line can mix Latin, Hangul and
+/// ideographs. Glyphs are rasterised on demand at a few fixed pixel sizes and scaled to the size
+/// asked for. With no usable font file it falls back to raylib's built-in font (Latin only).
+/// Coordinates here are raylib's: y grows downwards from the top-left of the text block.
+/// </summary>
+internal sealed class TextDrawer : IDisposable
+{
+    // Rasterising sizes; a request uses the smallest one at least as large (scaling down looks
+    // better than up), so the number of atlases stays small however sizes and zoom vary.
+    private static readonly int[] Buckets = [12, 14, 16, 18, 20, 24, 28, 32, 40, 48, 56, 64, 80, 96, 128];
+
+    private readonly List<FontFile> _fonts;
+    private readonly Dictionary<(int Font, int Size), GlyphAtlas> _atlases = [];
+    private readonly List<(int Font, int Codepoint)> _runScratch = [];
+
+    public TextDrawer(List<FontFile> fonts) => _fonts = fonts;
+
+    public bool UsesBuiltInFont => _fonts.Count == 0;
+    public IReadOnlyList<FontFile> Fonts => _fonts;
+
+    /// <summary>Glyphs rasterised so far, over all atlases (tests and diagnostics).</summary>
+    public int GlyphCount => _atlases.Values.Sum(a => a.GlyphCount);
+
+    public static int BucketFor(float pixels)
+    {
+        foreach (var b in Buckets) if (b >= pixels) return b;
+        return Buckets[^1];
+    }
+
+    /// <summary>Index of the font that draws <paramref name="codepoint"/>: the first that has it, else the first font.</summary>
+    public int FontFor(int codepoint)
+    {
+        for (var i = 0; i < _fonts.Count; i++)
+            if (_fonts[i].HasGlyph(codepoint)) return i;
+        return 0;
+    }
+
+    /// <summary>Size of the block in the units of <paramref name="size"/>.</summary>
+    public Vector2 Measure(string text, float size, float pixelsPerUnit = 1f)
+    {
+        if (string.IsNullOrEmpty(text) || size <= 0) return new Vector2(0, 0);
+        var lines = TextLayout.Lines(text);
+        if (UsesBuiltInFont)
+        {
+            var widest = 0f;
+            foreach (var line in lines)
+                widest = Math.Max(widest, Raylib.MeasureTextEx(Raylib.GetFontDefault(), line, size, BuiltInSpacing(size)).X);
+            return new Vector2(widest, TextLayout.BlockHeight(lines.Length, size));
+        }
+        var bucket = BucketFor(size * pixelsPerUnit);
+        var w = 0f;
+        foreach (var line in lines) w = Math.Max(w, LineWidth(line, size, bucket));
+        return new Vector2(w, TextLayout.BlockHeight(lines.Length, size));
+    }
+
+    /// <summary>Draws the block with its top-left at <paramref name="topLeft"/> (raylib coordinates).</summary>
+    public void Draw(string text, Vector2 topLeft, float size, float pixelsPerUnit, Raylib_cs.Color tint)
+    {
+        if (string.IsNullOrEmpty(text) || size <= 0) return;
+        var lines = TextLayout.Lines(text);
+        if (UsesBuiltInFont)
+        {
+            for (var i = 0; i < lines.Length; i++)
+                Raylib.DrawTextEx(Raylib.GetFontDefault(), lines[i], topLeft + new Vector2(0, i * size * TextLayout.LineSpacing), size, BuiltInSpacing(size), tint);
+            return;
+        }
+
+        var bucket = BucketFor(size * pixelsPerUnit);
+        var scale = size / bucket;
+        var baseline = _fonts[0].AscentShare;
+        // Interface text at its natural size lands on whole pixels, which keeps it crisp.
+        var snap = pixelsPerUnit == 1f;
+        for (var li = 0; li < lines.Length; li++)
+        {
+            Prepare(lines[li], bucket);
+            var x = topLeft.X;
+            var top = topLeft.Y + li * size * TextLayout.LineSpacing;
+            if (snap) { x = MathF.Round(x); top = MathF.Round(top); }
+            foreach (var (font, cp) in _runScratch)
+            {
+                var atlas = _atlases[(font, bucket)];
+                if (!atlas.TryGet(cp, out var g)) continue;
+                if (g.Source.Width > 0)
+                {
+                    // Glyph offsets are from the top of that font's own line box; shift so every
+                    // font shares the first font's baseline.
+                    var shift = (baseline - _fonts[font].AscentShare) * size;
+                    var dest = new Rectangle(x + g.OffsetX * scale, top + shift + g.OffsetY * scale, g.Source.Width * scale, g.Source.Height * scale);
+                    if (snap && scale == 1f) { dest.X = MathF.Round(dest.X); dest.Y = MathF.Round(dest.Y); }
+                    Raylib.DrawTexturePro(atlas.Texture, g.Source, dest, Vector2.Zero, 0f, tint);
+                }
+                x += g.Advance * scale;
+            }
+        }
+    }
+
+    private float LineWidth(string line, float size, int bucket)
+    {
+        Prepare(line, bucket);
+        var scale = size / bucket;
+        var w = 0f;
+        foreach (var (font, cp) in _runScratch)
+            if (_atlases[(font, bucket)].TryGet(cp, out var g)) w += g.Advance * scale;
+        return w;
+    }
+
+    /// <summary>Splits the line into (font, codepoint) pairs and makes sure each atlas holds its glyphs.</summary>
+    private void Prepare(string line, int bucket)
+    {
+        _runScratch.Clear();
+        Dictionary<int, List<int>>? wanted = null;
+        foreach (var rune in line.EnumerateRunes())
+        {
+            var cp = rune.Value;
+            if (cp == '\t') cp = ' ';
+            if (Rune.IsControl(rune) && cp != ' ') continue;
+            var font = FontFor(cp);
+            _runScratch.Add((font, cp));
+            if (!_atlases.TryGetValue((font, bucket), out var atlas))
+                _atlases[(font, bucket)] = atlas = new GlyphAtlas(_fonts[font], bucket);
+            if (atlas.TryGet(cp, out _)) continue;
+            wanted ??= [];
+            if (!wanted.TryGetValue(font, out var list)) wanted[font] = list = [];
+            list.Add(cp);
+        }
+        if (wanted == null) return;
+        foreach (var (font, cps) in wanted) _atlases[(font, bucket)].Ensure(cps);
+    }
+
+    private static float BuiltInSpacing(float size) => size / 10f;
+
+    public void Dispose()
+    {
+        foreach (var a in _atlases.Values) a.Dispose();
+        _atlases.Clear();
+    }
+}

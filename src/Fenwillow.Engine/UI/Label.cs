@@ -1,0 +1,59 @@
+namespace Fenwillow.Engine;
+
+/// <summary>Where a block of text sits inside its rectangle.</summary>
+public enum TextAnchor
+{
+    UpperLeft, UpperCenter, UpperRight,
+    MiddleLeft, MiddleCenter, MiddleRight,
+    LowerLeft, LowerCenter, LowerRight,
+}
+
+/// <summary>
+/// Draws text inside its rect transform's rectangle. Lines break at '\n'; each line is aligned
+/// on its own (so centred lines stay centred). Text that does not fit is drawn anyway, spilling
+/// past the rectangle, so a missing or long translation shows up rather than vanishing.
+/// </summary>
+public class Label : Graphic
+{
+    public string Text { get; set; } = "";
+    public float FontSize { get; set; } = 24f;
+    public Color Color { get; set; } = Color.White;
+    public TextAnchor Alignment { get; set; } = TextAnchor.MiddleCenter;
+
+    public override void Draw(IRenderer renderer)
+    {
+        var rt = GameObject.RectTransform;
+        if (rt == null || string.IsNullOrEmpty(Text) || Color.A == 0 || FontSize <= 0) return;
+        foreach (var (line, position) in Layout(renderer, rt.GetWorldRect()))
+            renderer.DrawText(line, position, FontSize, Color);
+    }
+
+    /// <summary>Each line and the lower-left point it is drawn at, for the given rectangle.</summary>
+    public List<(string Line, System.Numerics.Vector2 Position)> Layout(IRenderer renderer, RectF rect)
+    {
+        var lines = TextLayout.Lines(Text);
+        var block = TextLayout.BlockHeight(lines.Length, FontSize);
+        var column = (int)Alignment % 3;  // 0 left, 1 centre, 2 right
+        var row = (int)Alignment / 3;     // 0 upper, 1 middle, 2 lower
+        var top = row switch
+        {
+            0 => rect.Max.Y,
+            1 => rect.Center.Y + block / 2f,
+            _ => rect.Min.Y + block,
+        };
+        var result = new List<(string, System.Numerics.Vector2)>(lines.Length);
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var width = renderer.MeasureText(lines[i], FontSize).X;
+            var x = column switch
+            {
+                0 => rect.Min.X,
+                1 => rect.Center.X - width / 2f,
+                _ => rect.Max.X - width,
+            };
+            var lineTop = top - i * FontSize * TextLayout.LineSpacing;
+            result.Add((lines[i], new System.Numerics.Vector2(x, lineTop - FontSize)));
+        }
+        return result;
+    }
+}

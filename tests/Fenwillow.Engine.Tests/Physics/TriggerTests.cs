@@ -1,0 +1,252 @@
+using System.Numerics;
+
+namespace Fenwillow.Engine.Tests.Physics;
+
+using Physics = Fenwillow.Engine.Physics;
+
+/// <summary>Writes "name+other" on enter and "name-other" on exit into a shared log.</summary>
+internal sealed class ContactLog : Behaviour
+{
+    public List<string> Log { get; set; } = [];
+    public Action<Collider>? OnEnter { get; set; }
+
+    protected internal override void OnTriggerEnter(Collider other)
+    {
+        Log.Add($"{Name}+{other.Name}");
+        OnEnter?.Invoke(other);
+    }
+
+    protected internal override void OnTriggerExit(Collider other) => Log.Add($"{Name}-{other.Name}");
+}
+
+public sealed class TriggerTests : IDisposable
+{
+    // One fixed step (0.02 s) per frame, so each frame is one trigger check.
+    private readonly GameHost _host = new(new GameHostOptions { ThrowOnException = true, FixedFrameSeconds = 0.02f });
+    private readonly List<string> _log = [];
+
+    public void Dispose() => _host.Dispose();
+
+    private GameObject Zone(string name = "zone", bool trigger = true, Vector3? at = null)
+    {
+        var go = new GameObject(name);
+        go.Transform.Position = at ?? Vector3.Zero;
+        go.AddComponent<BoxCollider>().IsTrigger = trigger;
+        go.AddComponent(new ContactLog { Log = _log });
+        return go;
+    }
+
+    private GameObject Mover(string name = "mover", float x = 5f, bool trigger = false, Transform? parent = null)
+    {
+        var go = new GameObject(name);
+        if (parent != null) go.Transform.SetParent(parent);
+        go.Transform.Position = new Vector3(x, 0, 0);
+        go.AddComponent<SphereCollider>().IsTrigger = trigger;
+        go.AddComponent(new ContactLog { Log = _log });
+        return go;
+    }
+
+    private string[] Frame()
+    {
+        _log.Clear();
+        _host.RunFrame();
+        return [.. _log];
+    }
+
+    [Theory]
+    // Mover x per frame (zone is the unit box around the origin, mover a sphere of radius 0.5;
+    // touching counts as contact).
+    [InlineData(new[] { 5f, 0f, 0.5f, 5f, 5f, 0f }, new[] { "", "enter", "", "exit", "", "enter" })]
+    [InlineData(new[] { 0f, 0f, 0f }, new[] { "enter", "", "" })]
+    [InlineData(new[] { 1f, 1.01f, 1f }, new[] { "enter", "exit", "enter" })]
+    [InlineData(new[] { 5f, -5f, 5f }, new[] { "", "", "" })]
+    public void Enter_and_exit_come_once_per_contact_on_both_objects(float[] path, string[] expected)
+    {
+        Zone();
+        var mover = Mover();
+        for (var i = 0; i < path.Length; i++)
+        {
+            mover.Transform.Position = new Vector3(path[i], 0, 0);
+            string[] want = expected[i] switch
+            {
+                "enter" => ["zone+mover", "mover+zone"],
+                "exit" => ["zone-mover", "mover-zone"],
+                _ => [],
+            };
+            Assert.Equal(want, Frame());
+        }
+    }
+
+    [Theory]
+    [InlineData(true, false, true)]
+    [InlineData(false, true, true)]
+    [InlineData(true, true, true)]
+    [InlineData(false, false, false)]
+    public void Only_pairs_with_a_trigger_report(bool zoneTrigger, bool moverTrigger, bool reports)
+    {
+        Zone(trigger: zoneTrigger);
+        Mover(x: 0f, trigger: moverTrigger);
+        Assert.Equal(reports ? ["zone+mover", "mover+zone"] : [], Frame());
+    }
+
+    [Fact]
+    public void Colliders_on_one_object_never_touch_each_other()
+    {
+        var zone = Zone();
+        zone.AddComponent<SphereCollider>();
+        Assert.Empty(Frame());
+    }
+
+    [Fact]
+    public void Exits_of_a_step_come_before_its_enters_each_in_world_order()
+    {
+        Zone("a", at: new Vector3(-10, 0, 0));
+        Zone("b", at: new Vector3(10, 0, 0));
+        var first = Mover("m1", x: -10f);
+        var second = Mover("m2", x: 10f);
+        Assert.Equal(["a+m1", "m1+a", "b+m2", "m2+b"], Frame());
+
+        first.Transform.Position = new Vector3(10, 0, 0);
+        second.Transform.Position = new Vector3(-10, 0, 0);
+        Assert.Equal(["a-m1", "m1-a", "b-m2", "m2-b", "a+m2", "m2+a", "b+m1", "m1+b"], Frame());
+    }
+
+    [Fact]
+    public void No_fixed_steps_under_time_scale_zero_means_no_events()
+    {
+        Zone();
+        var mover = Mover();
+        Frame();
+        mover.Transform.Position = Vector3.Zero;
+        Time.TimeScale = 0f;
+        for (var i = 0; i < 5; i++) Assert.Empty(Frame());
+        Time.TimeScale = 1f;
+        Assert.Equal(["zone+mover", "mover+zone"], Frame());
+    }
+
+    [Fact]
+    public void Ignored_layer_pairs_do_not_touch_until_restored()
+    {
+        Zone().Layer = 4;
+        Mover(x: 0f).Layer = 6;
+        Physics.IgnoreLayerCollision(4, 6);
+        Assert.Empty(Frame());
+        Physics.IgnoreLayerCollision(6, 4, ignore: false);
+        Assert.Equal(["zone+mover", "mover+zone"], Frame());
+    }
+
+    [Fact]
+    public void Turning_off_the_trigger_flag_ends_the_contact_at_the_next_step()
+    {
+        var zone = Zone();
+        Mover(x: 0f);
+        Frame();
+        zone.GetComponent<BoxCollider>()!.IsTrigger = false;
+        Assert.Equal(["zone-mover", "mover-zone"], Frame());
+        Assert.Empty(Frame());
+    }
+
+    public enum Leave { DisableCollider, DeactivateObject, DeactivateParent, DestroyObject, DestroyObjectNow, DestroyCollider }
+
+    [Theory]
+    [InlineData(Leave.DisableCollider, true, new[] { "zone-mover", "mover-zone" })]
+    [InlineData(Leave.DeactivateObject, true, new[] { "zone-mover" })]
+    [InlineData(Leave.DeactivateParent, true, new[] { "zone-mover" })]
+    // Destroying the object disables its components in order: the log after the collider still hears it.
+    [InlineData(Leave.DestroyObject, false, new[] { "zone-mover", "mover-zone" })]
+    [InlineData(Leave.DestroyObjectNow, true, new[] { "zone-mover", "mover-zone" })]
+    [InlineData(Leave.DestroyCollider, false, new[] { "zone-mover", "mover-zone" })]
+    public void A_collider_leaving_the_world_in_contact_sends_exit_once(Leave how, bool atOnce, string[] exits)
+    {
+        Zone();
+        var rig = new GameObject("rig");
+        var mover = Mover(x: 0f, parent: rig.Transform);
+        Frame();
+        _log.Clear();
+
+        var collider = mover.GetComponent<SphereCollider>()!;
+        switch (how)
+        {
+            case Leave.DisableCollider: collider.Enabled = false; break;
+            case Leave.DeactivateObject: mover.SetActive(false); break;
+            case Leave.DeactivateParent: rig.SetActive(false); break;
+            case Leave.DestroyObject: GameObject.Destroy(mover); break;
+            case Leave.DestroyObjectNow: GameObject.DestroyImmediate(mover); break;
+            case Leave.DestroyCollider: GameObject.Destroy(collider); break;
+        }
+        Assert.Equal(atOnce ? exits : [], _log);
+
+        var next = Frame();
+        Assert.Equal(atOnce ? [] : exits, next);
+        Assert.Empty(Frame());
+        Assert.Equal(0, Physics.OverlapSphere(Vector3.Zero, 0.1f).Count(c => c.Name == "mover"));
+
+        // Coming back in contact is a new contact.
+        if (how == Leave.DisableCollider) collider.Enabled = true;
+        else if (how == Leave.DeactivateObject) mover.SetActive(true);
+        else if (how == Leave.DeactivateParent) rig.SetActive(true);
+        else return;
+        Assert.Equal(["zone+mover", "mover+zone"], Frame());
+    }
+
+    [Fact]
+    public void Enter_for_a_pair_destroyed_by_an_earlier_callback_is_dropped()
+    {
+        var zone = Zone();
+        Mover("m1", x: 0f);
+        var m2 = Mover("m2", x: 0.2f);
+        zone.GetComponent<ContactLog>()!.OnEnter = other => { if (other.Name == "m1") GameObject.DestroyImmediate(m2); };
+
+        Assert.Equal(["zone+m1", "m1+zone"], Frame());
+        Assert.Empty(Frame());
+    }
+
+    [Fact]
+    public void Collider_disabled_inside_its_enter_hears_enter_before_exit_on_both_sides()
+    {
+        var zone = Zone();
+        Mover("m1", x: 0f);
+        Mover("m2", x: 0.2f);
+        var box = zone.GetComponent<BoxCollider>()!;
+        zone.GetComponent<ContactLog>()!.OnEnter = _ => box.Enabled = false;
+
+        Assert.Equal(["zone+m1", "m1+zone", "zone-m1", "m1-zone"], Frame());
+        Assert.Empty(Frame());
+    }
+
+    [Fact]
+    public void Collider_made_inside_a_callback_joins_at_the_next_step()
+    {
+        var zone = Zone();
+        Mover(x: 0f);
+        zone.GetComponent<ContactLog>()!.OnEnter = other =>
+        {
+            if (other.Name != "mover") return;
+            var extra = new GameObject("extra");
+            extra.AddComponent<SphereCollider>().IsTrigger = true;
+        };
+
+        Assert.Equal(["zone+mover", "mover+zone"], Frame());
+        Assert.Equal(["zone+extra", "mover+extra"], Frame().Where(e => e.StartsWith("zone") || e.StartsWith("mover")));
+    }
+
+    [Theory]
+    [InlineData(1.1f, false)]
+    [InlineData(0.9f, true)]
+    public void Crossed_capsules_touch_by_the_distance_between_their_axes(float gap, bool touching)
+    {
+        var across = new GameObject("across");
+        across.Transform.LocalEulerAngles = new Vector3(0, 0, 90);
+        across.AddComponent<CapsuleCollider>().Height = 6f;
+        across.AddComponent(new ContactLog { Log = _log });
+        var along = new GameObject("along");
+        along.Transform.Position = new Vector3(1, gap, 0);
+        var capsule = along.AddComponent<CapsuleCollider>();
+        capsule.Height = 6f;
+        capsule.Direction = 2;
+        capsule.IsTrigger = true;
+        along.AddComponent(new ContactLog { Log = _log });
+
+        Assert.Equal(touching ? ["across+along", "along+across"] : [], Frame());
+    }
+}

@@ -1,0 +1,126 @@
+using System.Diagnostics;
+using Raylib_cs;
+
+namespace Fenwillow.Tests.Desktop;
+
+/// <summary>
+/// Opens the real window: runs the built desktop program for some frames under an X display,
+/// saves the last frame and checks that the start screen is on it.
+/// </summary>
+public class WindowTests
+{
+    private readonly record struct Rgb(byte R, byte G, byte B);
+
+    private const int WindowWidth = 450, WindowHeight = 800;
+
+    [Fact]
+    public void StartScreenDrawsTitleLanguagesAndProgressBar()
+    {
+        var shot = Path.Combine(Path.GetTempPath(), $"fenwillow-window-{Guid.NewGuid():N}.png");
+        try
+        {
+            var (exit, output) = RunDesktop("--frames", "40", "--screenshot", shot);
+            Assert.True(exit == 0, $"the desktop program exited with {exit}:\n{output}");
+            Assert.True(File.Exists(shot), $"no screenshot was written:\n{output}");
+
+            var pixels = LoadPixels(shot, out var w, out var h);
+            Assert.Equal((WindowWidth, WindowHeight), (w, h));
+
+            // A drawn frame has many colours: background bands, text edges, the bar.
+            Assert.True(pixels.Distinct().Count() >= 20, $"only {pixels.Distinct().Count()} colours: the frame looks blank");
+
+            // The title band (name + languages) holds text: lots of colours and the title's gold.
+            var title = Region(pixels, w, 40, 260, 410, 420);
+            Assert.True(title.Distinct().Count() >= 30, $"title area has only {title.Distinct().Count()} colours");
+            Assert.Contains(title, c => c.R > 200 && c.G > 180 && c.B < 190 && c.R > c.B + 40);
+
+            // The languages line is drawn with glyphs, not left empty: its rows are not one flat colour.
+            var languages = Region(pixels, w, 60, 355, 390, 410);
+            var background = Mode(languages);
+            Assert.True(languages.Count(c => c != background) > 400, "the language line has almost no ink");
+
+            // The progress bar: its dark track is there, and its green fill has started.
+            var bar = Region(pixels, w, 60, 640, 390, 670);
+            Assert.Contains(bar, c => c.G > 150 && c.R < 150 && c.B < 150);
+        }
+        finally
+        {
+            if (File.Exists(shot)) File.Delete(shot);
+        }
+    }
+
+    [Fact]
+    public void HeadlessRunEndsAfterTheFramesAsked()
+    {
+        var (exit, output) = RunDesktop("--headless", "--frames", "5");
+        Assert.True(exit == 0, output);
+    }
+
+    [Theory]
+    [InlineData("--frames", "0")]
+    [InlineData("--screenshot", "shot.jpg")]
+    [InlineData("--bogus")]
+    public void BadOptionsExitWithUsage(params string[] args)
+    {
+        var (exit, output) = RunDesktop(args);
+        Assert.Equal(2, exit);
+        Assert.Contains("Usage:", output);
+    }
+
+    private static (int Exit, string Output) RunDesktop(params string[] args)
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "Fenwillow.Desktop.dll");
+        Assert.True(File.Exists(dll), $"the desktop program is not beside the tests ({dll})");
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        if (string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet)) dotnet = "dotnet";
+        var start = new ProcessStartInfo(dotnet)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        start.ArgumentList.Add(dll);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        if (!args.Contains("--headless")) start.Environment["DISPLAY"] = TestDisplay.Require();
+        // Keep the player's own settings file out of the test.
+        start.Environment["XDG_CONFIG_HOME"] = Path.Combine(Path.GetTempPath(), "fenwillow-test-config");
+
+        using var p = Process.Start(start)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(TimeSpan.FromSeconds(90)))
+        {
+            p.Kill(entireProcessTree: true);
+            Assert.Fail("the desktop program did not finish within 90 s");
+        }
+        return (p.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    private static unsafe Rgb[] LoadPixels(string file, out int width, out int height)
+    {
+        var image = Raylib.LoadImage(file);
+        Assert.True(image.Width > 0, $"{file} is not a readable PNG");
+        try
+        {
+            width = image.Width;
+            height = image.Height;
+            var colors = Raylib.LoadImageColors(image);
+            try { return new ReadOnlySpan<Raylib_cs.Color>(colors, width * height).ToArray().Select(c => new Rgb(c.R, c.G, c.B)).ToArray(); }
+            finally { Raylib.UnloadImageColors(colors); }
+        }
+        finally { Raylib.UnloadImage(image); }
+    }
+
+    /// <summary>Pixels of the rectangle [x0, x1) × [y0, y1), rows from the top of the image.</summary>
+    private static List<Rgb> Region(Rgb[] pixels, int width, int x0, int y0, int x1, int y1)
+    {
+        var list = new List<Rgb>();
+        for (var y = y0; y < y1; y++)
+            for (var x = x0; x < x1; x++) list.Add(pixels[y * width + x]);
+        return list;
+    }
+
+    private static Rgb Mode(IEnumerable<Rgb> colors) =>
+        colors.GroupBy(c => c).OrderByDescending(g => g.Count()).First().Key;
+}
