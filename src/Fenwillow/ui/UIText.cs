@@ -1,0 +1,13 @@
+using Fenwillow.Engine;
+
+namespace Fenwillow;
+
+/// <summary>
+/// The game's text element: an interface label that the localisation binding can fill
+/// (<see cref="GameUtils.I2Format(ILocalizableText?, string?, object?[])"/>), with the key of the
+/// font its language draws with.
+/// </summary>
+public class UIText : Label, ILocalizableText
+{
+    public string? FontKey { get; set; }
+}
