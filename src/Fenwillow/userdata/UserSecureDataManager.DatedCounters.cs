@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace Fenwillow;
 
 /// <summary>
@@ -6,6 +8,8 @@ namespace Fenwillow;
 /// </summary>
 public abstract class DatedCounter
 {
+    // The stamp leads the record's members, as in every stored counter.
+    [JsonPropertyOrder(-1)]
     public long date;
 
     /// <summary>Empties the count (a new game day began).</summary>
@@ -104,6 +108,7 @@ public sealed partial class UserSecureDataManager
 
     public sealed class DailyInitData : DailyFloorMap<long>
     {
+        [JsonPropertyOrder(1)]
         public bool MaxLong;
 
         protected override long Missing => MaxLong ? long.MaxValue : 0;
