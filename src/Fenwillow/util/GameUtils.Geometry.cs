@@ -8,13 +8,14 @@ public partial class GameUtils
     private const float Rad2Deg = 57.29578f;
     private const float Deg2Rad = 0.017453292f;
 
-    private static bool TryBounds(Collider? collider, out Bounds3 bounds)
+    private static bool TryBounds(Collider? collider, out Bounds bounds)
     {
         bounds = default;
         if (collider is null) return false;
         // A disabled collider reports empty bounds.
         if (!collider.Enabled) collider.Enabled = true;
-        return PhysicsQueries.Current.TryGetBounds(collider, out bounds);
+        bounds = PhysicsQueries.Current.GetBounds(collider);
+        return true;
     }
 
     /// <summary>A random point over a 2D collider's bounds, (x, y).</summary>
@@ -122,8 +123,8 @@ public partial class GameUtils
         return false;
     }
 
-    public static bool ComponentHitCheck<T>(IEnumerable<RayHit3> hits) where T : class =>
-        ComponentHitCheck<T>(hits.Select(h => (Collider?)h.Collider));
+    public static bool ComponentHitCheck<T>(IEnumerable<RaycastHit> hits) where T : class =>
+        ComponentHitCheck<T>(hits.Select(h => h.Collider));
 
     public static bool ComponentHitCheck<T>(IEnumerable<RayHit2> hits) where T : class =>
         ComponentHitCheck<T>(hits.Select(h => (Collider?)h.Collider));

@@ -3,37 +3,23 @@ using Fenwillow.Engine;
 
 namespace Fenwillow.Tests.Util;
 
-/// <summary>Box colliders and sphere overlaps on plain geometry, standing in for the engine's physics.</summary>
-internal sealed class FakeBoxCollider : Collider
+/// <summary>Counts sphere overlaps on top of the engine's physics.</summary>
+internal sealed class CountingPhysics : IPhysicsQueries
 {
-    public Bounds3 Box { get; set; }
-}
-
-internal sealed class FakePhysics : IPhysicsQueries
-{
-    public List<FakeBoxCollider> Colliders { get; } = [];
+    private readonly EnginePhysicsQueries _inner = new();
     public int SphereQueries { get; private set; }
-    public List<RayHit2> Hits2D { get; } = [];
 
-    public bool TryGetBounds(Collider collider, out Bounds3 bounds)
-    {
-        bounds = collider is FakeBoxCollider box && box.Enabled ? box.Box : default;
-        return collider is FakeBoxCollider { Enabled: true };
-    }
+    public Bounds GetBounds(Collider collider) => _inner.GetBounds(collider);
 
     public IReadOnlyList<Collider> OverlapSphere(Vector3 center, float radius)
     {
         SphereQueries++;
-        return Colliders.Where(c => Touches(c.Box, center, radius)).ToList();
+        return _inner.OverlapSphere(center, radius);
     }
 
-    public IReadOnlyList<Collider> OverlapCircle(Vector2 center, float radius) =>
-        Colliders.Where(c => Touches(c.Box, new Vector3(center, c.Box.Center.Z), radius)).ToList();
-
-    public IReadOnlyList<RayHit3> RaycastAll(Vector3 origin, Vector3 direction, float distance) => [];
-    public IReadOnlyList<RayHit2> RaycastAll2D(Vector2 origin, Vector2 direction, float distance) => Hits2D;
-
-    private static bool Touches(Bounds3 b, Vector3 p, float r) => Vector3.DistanceSquared(Vector3.Clamp(p, b.Min, b.Max), p) <= r * r;
+    public IReadOnlyList<Collider> OverlapCircle(Vector2 center, float radius) => _inner.OverlapCircle(center, radius);
+    public IReadOnlyList<RaycastHit> RaycastAll(Vector3 origin, Vector3 direction, float distance) => _inner.RaycastAll(origin, direction, distance);
+    public IReadOnlyList<RayHit2> RaycastAll2D(Vector2 origin, Vector2 direction, float distance) => _inner.RaycastAll2D(origin, direction, distance);
 }
 
 internal sealed class Marker : Component { }
@@ -41,7 +27,7 @@ internal sealed class Marker : Component { }
 public class GeometryTests : IDisposable
 {
     private readonly GameHost _host = new(new GameHostOptions { ThrowOnException = true });
-    private readonly FakePhysics _physics = new();
+    private readonly CountingPhysics _physics = new();
 
     public GeometryTests()
     {
@@ -51,7 +37,7 @@ public class GeometryTests : IDisposable
 
     public void Dispose()
     {
-        PhysicsQueries.Current = new NoPhysicsQueries();
+        PhysicsQueries.Current = new EnginePhysicsQueries();
         _host.Dispose();
     }
 
@@ -145,8 +131,9 @@ public class GeometryTests : IDisposable
     [Fact]
     public void A_disabled_box_is_enabled_and_its_points_fall_inside()
     {
-        var box = new GameObject("box").AddComponent<FakeBoxCollider>();
-        box.Box = new Bounds3(new Vector3(10, 0, 10), new Vector3(4, 2, 6));
+        var box = new GameObject("box").AddComponent<BoxCollider>();
+        box.Transform.Position = new Vector3(10, 0, 10);
+        box.Size = new Vector3(4, 2, 6);
         box.Enabled = false;
         var p = GameUtils.RandomPointInBox(box);
         Assert.True(box.Enabled);
@@ -159,15 +146,23 @@ public class GeometryTests : IDisposable
     [Fact]
     public void A_fully_covered_box_gives_the_thirty_second_point()
     {
-        var box = new GameObject("box").AddComponent<FakeBoxCollider>();
-        box.Box = new Bounds3(Vector3.Zero, new Vector3(4, 2, 4));
+        var box = new GameObject("box").AddComponent<BoxCollider>();
+        box.Size = new Vector3(4, 2, 4);
         var cover = new GameObject("cover");
         cover.AddComponent<Marker>();
-        cover.AddComponent<FakeBoxCollider>().Box = new Bounds3(Vector3.Zero, new Vector3(10, 10, 10));
-        _physics.Colliders.Add(box);
-        _physics.Colliders.Add(cover.GetComponent<FakeBoxCollider>()!);
+        cover.AddComponent<BoxCollider>().Size = new Vector3(10, 10, 10);
         GameUtils.RandomPositionInBoxExceptCollision<Marker>(box, 0.5f);
         Assert.Equal(32, _physics.SphereQueries);
+    }
+
+    [Fact]
+    public void A_box_with_room_gives_a_free_point_at_once()
+    {
+        var box = new GameObject("box").AddComponent<BoxCollider>();
+        box.Size = new Vector3(4, 2, 4);
+        var p = GameUtils.RandomPositionInBoxExceptCollision<Marker>(box, 0.5f);
+        Assert.Equal(1, _physics.SphereQueries);
+        Assert.InRange(p.X, -2f, 2f);
     }
 
     [Fact]
@@ -177,9 +172,9 @@ public class GeometryTests : IDisposable
         actor.AddComponent<Marker>();
         var child = new GameObject("hitbox");
         child.Transform.SetParent(actor.Transform);
-        var collider = child.AddComponent<FakeBoxCollider>();
+        var collider = child.AddComponent<BoxCollider>();
         Assert.True(GameUtils.ComponentHitCheck<Marker>([collider]));
         Assert.False(GameUtils.ComponentHitCheck<Marker>([collider], _ => false));
-        Assert.False(GameUtils.ComponentHitCheck<Marker>([new GameObject("bare").AddComponent<FakeBoxCollider>()]));
+        Assert.False(GameUtils.ComponentHitCheck<Marker>([new GameObject("bare").AddComponent<BoxCollider>()]));
     }
 }
