@@ -4,8 +4,11 @@ namespace Fenwillow.Engine;
 /// Fills its rect transform's rectangle with a colour, or with a texture tinted by that colour.
 /// The simplest interface graphic: backgrounds, panels, bars.
 /// </summary>
-public class Image : Graphic
+public class Image : Graphic, IRaycastTarget
 {
+    /// <summary>Whether the pointer can hit this graphic (hits go to the nearest handler at or above it).</summary>
+    public bool RaycastTarget { get; set; } = true;
+
     public Color Color { get; set; } = Color.White;
 
     /// <summary>Drawn stretched over the rectangle when set; otherwise the rectangle is filled with <see cref="Color"/>.</summary>

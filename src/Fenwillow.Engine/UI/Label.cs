@@ -13,8 +13,11 @@ public enum TextAnchor
 /// on its own (so centred lines stay centred). Text that does not fit is drawn anyway, spilling
 /// past the rectangle, so a missing or long translation shows up rather than vanishing.
 /// </summary>
-public class Label : Graphic
+public class Label : Graphic, IRaycastTarget
 {
+    /// <summary>Whether the pointer can hit this graphic (hits go to the nearest handler at or above it).</summary>
+    public bool RaycastTarget { get; set; } = true;
+
     public string Text { get; set; } = "";
     public float FontSize { get; set; } = 24f;
     public Color Color { get; set; } = Color.White;
