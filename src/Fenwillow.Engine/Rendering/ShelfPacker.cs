@@ -2,9 +2,8 @@ namespace Fenwillow.Engine;
 
 /// <summary>
 /// Packs rectangles into a sheet row by row ("shelves"), each row as tall as its tallest item,
-/// with a gap round every item. When nothing fits, the sheet doubles in height (or in width,
-/// for an item wider than the sheet or once the height is at its limit); earlier places never
-/// move, so pixels already in the sheet stay valid after it grows.
+/// with a gap round every item. When nothing fits, the sheet doubles its shorter side; earlier
+/// places never move, so pixels already in the sheet stay valid after it grows.
 /// </summary>
 internal sealed class ShelfPacker
 {
@@ -31,21 +30,22 @@ internal sealed class ShelfPacker
     {
         while (true)
         {
-            if (_x + w + _gap > Width && _x > _gap)
-            {
-                // Next shelf.
-                _y += _rowHeight + _gap;
-                _x = _gap;
-                _rowHeight = 0;
-            }
-            if (_x + w + _gap <= Width && _y + h + _gap <= Height)
+            if (Fits(_x, _y, w, h))
             {
                 (x, y) = (_x, _y);
                 _x += w + _gap;
                 _rowHeight = Math.Max(_rowHeight, h);
                 return true;
             }
-            if (!Grow(wider: w + 2 * _gap > Width))
+            var nextY = _y + _rowHeight + _gap;
+            if (_rowHeight > 0 && Fits(_gap, nextY, w, h))
+            {
+                // Next shelf.
+                (_x, _y, _rowHeight) = (_gap, nextY, 0);
+                continue;
+            }
+            // Growing keeps the current shelf open, so a wider sheet lets it run on.
+            if (!Grow(wider: _x + w + _gap > Width))
             {
                 (x, y) = (0, 0);
                 return false;
@@ -53,10 +53,15 @@ internal sealed class ShelfPacker
         }
     }
 
+    private bool Fits(int x, int y, int w, int h) => x + w + _gap <= Width && y + h + _gap <= Height;
+
+    /// <summary>Doubles the shorter side (the width when the item needs more width and the height is no shorter).</summary>
     private bool Grow(bool wider)
     {
-        if ((wider || Height >= _maxSide) && Width < _maxSide) Width *= 2;
-        else if (Height < _maxSide && !wider) Height *= 2;
+        var growWidth = Width < Height || (wider && Width <= Height);
+        if (growWidth && Width < _maxSide) Width *= 2;
+        else if (Height < _maxSide) Height *= 2;
+        else if (Width < _maxSide) Width *= 2;
         else return false;
         return true;
     }
