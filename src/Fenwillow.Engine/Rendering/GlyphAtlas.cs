@@ -21,8 +21,8 @@ internal sealed class GlyphAtlas : IDisposable
     private readonly FontFile _font;
     private readonly Dictionary<int, Glyph> _glyphs = [];
     private byte[] _pixels;          // gray+alpha, two bytes a pixel
+    private readonly ShelfPacker _packer = new(256, 256, MaxSide, Padding);
     private int _width = 256, _height = 256;
-    private int _shelfX = Padding, _shelfY = Padding, _shelfHeight;
     private Texture2D _texture;
     private bool _textureStale = true;
     private bool _full;
@@ -101,55 +101,21 @@ internal sealed class GlyphAtlas : IDisposable
         _glyphs[codepoint] = new Glyph(new Rectangle(x, y, w, h), info.OffsetX, info.OffsetY, advance);
     }
 
-    /// <summary>Finds room for a w×h glyph on the current shelf, a new shelf, or a grown atlas.</summary>
+    /// <summary>Reserves room; when the packer grew the sheet, copies the pixels into a larger buffer.</summary>
     private bool Reserve(int w, int h, out int x, out int y)
     {
-        while (true)
+        var ok = _packer.TryReserve(w, h, out x, out y);
+        if (_packer.Width != _width || _packer.Height != _height)
         {
-            if (_shelfX + w + Padding > _width)
-            {
-                _shelfY += _shelfHeight + Padding;
-                _shelfX = Padding;
-                _shelfHeight = 0;
-            }
-            if (_shelfY + h + Padding <= _height && w + 2 * Padding <= _width)
-            {
-                (x, y) = (_shelfX, _shelfY);
-                _shelfX += w + Padding;
-                _shelfHeight = Math.Max(_shelfHeight, h);
-                return true;
-            }
-            if (!Grow(w + 2 * Padding > _width))
-            {
-                (x, y) = (0, 0);
-                return false;
-            }
+            var grown = new byte[_packer.Width * _packer.Height * 2];
+            for (var row = 0; row < _height; row++)
+                Array.Copy(_pixels, row * _width * 2, grown, row * _packer.Width * 2, _width * 2);
+            _pixels = grown;
+            _width = _packer.Width;
+            _height = _packer.Height;
+            _textureStale = true;
         }
-    }
-
-    /// <summary>Doubles the height (or the width, when a glyph is wider than the atlas or the height is at its limit).</summary>
-    private bool Grow(bool wider)
-    {
-        var newW = _width;
-        var newH = _height;
-        if ((wider || _height >= MaxSide) && _width < MaxSide) newW *= 2;
-        else if (_height < MaxSide) newH *= 2;
-        else return false;
-
-        var grown = new byte[newW * newH * 2];
-        for (var row = 0; row < _height; row++)
-            Array.Copy(_pixels, row * _width * 2, grown, row * newW * 2, _width * 2);
-        if (newW != _width)
-        {
-            // Shelves end at the old width; let the current one carry on into the new room.
-            _shelfX = Math.Max(_shelfX, Padding);
-        }
-        _pixels = grown;
-        _width = newW;
-        _height = newH;
-        _textureStale = true;
-        if (_texture.Id != 0) { Raylib.UnloadTexture(_texture); _texture = default; }
-        return true;
+        return ok;
     }
 
     private unsafe void Upload()

@@ -2,56 +2,113 @@ using System.Numerics;
 
 namespace Fenwillow.Engine;
 
-/// <summary>Runs the same frame calls as the window but draws nothing; counts what it was asked to draw.</summary>
+/// <summary>What the headless renderer was asked to draw, in the space of the pass it was drawn in.</summary>
+public enum DrawKind { Rect, RectLines, Circle, Line, Text, Texture }
+
+/// <summary>
+/// One recorded draw. <see cref="Color"/> already has the renderer's opacity applied;
+/// <see cref="Clip"/> is the clip in force (interface pass) or null.
+/// </summary>
+public readonly record struct DrawRecord(DrawKind Kind, bool World, RectF Bounds, Color Color, string? Text, RectF? Clip);
+
+/// <summary>
+/// Runs the same frame calls as the window but keeps no pixels. It records what it was asked
+/// to draw last frame, so tests can check what a player would see without a window.
+/// </summary>
 public sealed class HeadlessRenderer(int width = 720, int height = 1280) : IRenderer
 {
+    private readonly List<DrawRecord> _drawing = [];
+    private bool _inWorld;
+    private RectF? _clip;
+    private float _opacity = 1f;
+
     public bool IsHeadless => true;
     public int Width { get; set; } = width;
     public int Height { get; set; } = height;
     public bool ShouldClose => false;
     public int FramesDrawn { get; private set; }
-    public int DrawCallsLastFrame { get; private set; }
+    public int DrawCallsLastFrame => DrawsLastFrame.Count;
     public List<string> TextsLastFrame { get; } = [];
-    private int _calls;
+
+    /// <summary>Every draw of the last finished frame, in order.</summary>
+    public List<DrawRecord> DrawsLastFrame { get; } = [];
+
+    public float Opacity { get => _opacity; set => _opacity = Math.Clamp(value, 0f, 1f); }
 
     public void BeginFrame(Color clear)
     {
-        _calls = 0;
-        TextsLastFrame.Clear();
+        _drawing.Clear();
+        BeginInterface();
     }
 
-    public void BeginWorld(Camera2D camera) { }
-    public void EndWorld() { }
-    public void BeginInterface() { }
-    public void EndInterface() { }
+    public void BeginWorld(Camera2D camera)
+    {
+        _inWorld = true;
+        _clip = null;
+        _opacity = 1f;
+    }
+
+    public void EndWorld() => BeginInterface();
+
+    public void BeginInterface()
+    {
+        _inWorld = false;
+        _clip = null;
+        _opacity = 1f;
+    }
+
+    public void EndInterface() => _clip = null;
 
     public void EndFrame()
     {
-        DrawCallsLastFrame = _calls;
+        DrawsLastFrame.Clear();
+        DrawsLastFrame.AddRange(_drawing);
+        TextsLastFrame.Clear();
+        foreach (var d in _drawing)
+            if (d.Kind == DrawKind.Text) TextsLastFrame.Add(d.Text!);
         FramesDrawn++;
     }
 
-    public void DrawRect(RectF rect, Color color) => _calls++;
-    public void DrawRectLines(RectF rect, float thickness, Color color) => _calls++;
-    public void DrawCircle(Vector2 center, float radius, Color color) => _calls++;
-    public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color) => _calls++;
+    public void SetClip(RectF? rect) => _clip = _inWorld ? null : rect;
 
-    public void DrawText(string text, Vector2 position, float size, Color color)
+    public void DrawRect(RectF rect, Color color) => Record(DrawKind.Rect, rect, color);
+    public void DrawRectLines(RectF rect, float thickness, Color color) => Record(DrawKind.RectLines, rect, color);
+
+    public void DrawCircle(Vector2 center, float radius, Color color) =>
+        Record(DrawKind.Circle, new RectF(center - new Vector2(radius), new Vector2(radius * 2)), color);
+
+    public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color) =>
+        Record(DrawKind.Line, RectF.FromMinMax(Vector2.Min(from, to), Vector2.Max(from, to)), color);
+
+    public void DrawText(string text, Vector2 position, float size, Color color) =>
+        Record(DrawKind.Text, new RectF(position, MeasureText(text, size)), color, text);
+
+    /// <summary>A fixed-width estimate (0.55 of the size per character), so layout code gets stable sizes in tests.</summary>
+    public Vector2 MeasureText(string text, float size)
     {
-        _calls++;
-        TextsLastFrame.Add(text);
+        if (string.IsNullOrEmpty(text)) return Vector2.Zero;
+        var lines = TextLayout.Lines(text);
+        var widest = lines.Max(l => l.EnumerateRunes().Count());
+        return new Vector2(widest * size * 0.55f, TextLayout.BlockHeight(lines.Length, size));
     }
 
-    /// <summary>A fixed-width estimate, so layout code gets stable sizes in tests.</summary>
-    public Vector2 MeasureText(string text, float size) => new(text.Length * size * 0.55f, size);
+    public ITexture CreateTexture(int width, int height, ReadOnlySpan<byte> rgba)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"Texture size {width}x{height} must be positive.");
+        if (rgba.Length != width * height * 4)
+            throw new ArgumentException($"Texture {width}x{height} needs {width * height * 4} RGBA bytes, got {rgba.Length}.", nameof(rgba));
+        return new NullTexture(width, height);
+    }
 
-    public ITexture CreateTexture(int width, int height, ReadOnlySpan<byte> rgba) => new NullTexture(width, height);
-    public void DrawTexture(ITexture texture, RectF source, RectF destination, Color tint) => _calls++;
+    public void DrawTexture(ITexture texture, RectF source, RectF destination, Color tint) => Record(DrawKind.Texture, destination, tint);
 
     public void SaveScreenshot(string path) =>
         throw new NotSupportedException("The headless renderer keeps no pixels; use the window renderer for screenshots.");
 
     public void Dispose() { }
+
+    private void Record(DrawKind kind, RectF bounds, Color color, string? text = null) =>
+        _drawing.Add(new DrawRecord(kind, _inWorld, bounds, color.WithAlpha(color.A / 255f * _opacity), text, _clip));
 
     private sealed record NullTexture(int Width, int Height) : ITexture
     {

@@ -6,8 +6,18 @@ namespace Fenwillow.Engine;
 /// Where frames are drawn. The host calls, once per frame:
 /// <see cref="BeginFrame"/>, <see cref="BeginWorld"/> … world draws … <see cref="EndWorld"/>,
 /// <see cref="BeginInterface"/> … interface draws … <see cref="EndInterface"/>, <see cref="EndFrame"/>.
-/// World draws are in world units seen through a <see cref="Camera2D"/>; interface draws are
-/// in interface space (pixels, origin lower-left, +Y up).
+/// <para>
+/// World space: world units on the X/Y plane, +X right and +Y up on screen. The
+/// <see cref="Camera2D"/> puts its <see cref="Camera2D.Target"/> at the centre of the window;
+/// <see cref="Camera2D.Zoom"/> is pixels per world unit; rotation turns the view counter-clockwise.
+/// Sizes given to world draws (radius, thickness, text size) are in world units too.
+/// </para>
+/// <para>
+/// Interface space: pixels of the window, origin at the lower-left corner, +Y up (the same
+/// space as <see cref="RectTransform"/> rectangles and <see cref="Input.MousePosition"/>).
+/// </para>
+/// Rectangles are given by their lower-left corner and size in both spaces. Texture sources are
+/// in texture pixels from the texture's top-left, matching the row order of <see cref="CreateTexture"/>.
 /// </summary>
 public interface IRenderer : IDisposable
 {
@@ -27,6 +37,18 @@ public interface IRenderer : IDisposable
     void BeginInterface();
     void EndInterface();
     void EndFrame();
+
+    /// <summary>
+    /// 0..1, multiplied into the alpha of every draw that follows (fading interface subtrees).
+    /// Back to 1 at the start of each pass.
+    /// </summary>
+    float Opacity { get; set; }
+
+    /// <summary>
+    /// Clips the draws that follow to an interface-space rectangle; null draws everywhere again.
+    /// Interface pass only; the clip ends with the pass.
+    /// </summary>
+    void SetClip(RectF? rect);
 
     void DrawRect(RectF rect, Color color);
     void DrawRectLines(RectF rect, float thickness, Color color);
@@ -52,7 +74,7 @@ public interface ITexture : IDisposable
     int Height { get; }
 }
 
-/// <summary>A top-down camera over the world's X/Y drawing plane.</summary>
+/// <summary>A top-down camera over the world's X/Y drawing plane: <see cref="Target"/> at the window's centre, <see cref="Zoom"/> pixels per unit.</summary>
 public record struct Camera2D(Vector2 Target, float Zoom = 1f, float RotationDegrees = 0f)
 {
     public static Camera2D Default => new(Vector2.Zero, 1f, 0f);

@@ -41,6 +41,9 @@ public sealed class RaylibRenderer : IRenderer
     private RenderTexture2D _target;
     private float _flipBase;          // y' = _flipBase - y: window height in the interface pass, 0 in the world pass
     private float _pixelsPerUnit = 1f; // camera zoom in the world pass, 1 in the interface pass
+    private float _opacity = 1f;
+    private RectF? _clip;
+    private bool _inWorldPass;
     private bool _inFrame;
     private bool _hasFrame;
     private bool _disposed;
@@ -87,13 +90,32 @@ public sealed class RaylibRenderer : IRenderer
             _hasFrame = false;
         }
         Raylib.BeginTextureMode(_target);
-        Raylib.ClearBackground(ToRl(clear with { A = 255 }));
+        Raylib.ClearBackground(new RlColor(clear.R, clear.G, clear.B, (byte)255));
         _inFrame = true;
         BeginInterface();
     }
 
+    public float Opacity { get => _opacity; set => _opacity = Math.Clamp(value, 0f, 1f); }
+
+    public void SetClip(RectF? rect)
+    {
+        if (_inWorldPass || rect == _clip) return;
+        if (_clip != null) Raylib.EndScissorMode();
+        _clip = rect;
+        if (rect is not { } r) return;
+        // Whole pixels that cover the rectangle; raylib takes the top-left corner.
+        var x0 = (int)MathF.Floor(r.X);
+        var x1 = (int)MathF.Ceiling(r.Max.X);
+        var top = (int)MathF.Floor(_flipBase - r.Max.Y);
+        var bottom = (int)MathF.Ceiling(_flipBase - r.Y);
+        Raylib.BeginScissorMode(x0, top, Math.Max(0, x1 - x0), Math.Max(0, bottom - top));
+    }
+
     public void BeginWorld(Camera2D camera)
     {
+        SetClip(null);
+        _inWorldPass = true;
+        _opacity = 1f;
         _flipBase = 0f;
         _pixelsPerUnit = camera.Zoom > 0 ? camera.Zoom : 1f;
         Raylib.BeginMode2D(new RlCamera2D
@@ -109,21 +131,25 @@ public sealed class RaylibRenderer : IRenderer
     public void EndWorld()
     {
         Raylib.EndMode2D();
+        _inWorldPass = false;
         BeginInterface();
     }
 
     public void BeginInterface()
     {
+        SetClip(null);
+        _opacity = 1f;
         _flipBase = Height;
         _pixelsPerUnit = 1f;
     }
 
-    public void EndInterface() { }
+    public void EndInterface() => SetClip(null);
 
     public void EndFrame()
     {
         if (!_inFrame) return;
         _inFrame = false;
+        SetClip(null);
         Raylib.EndTextureMode();
 
         Raylib.BeginDrawing();
@@ -214,7 +240,7 @@ public sealed class RaylibRenderer : IRenderer
     // A +Y-up rectangle's top edge is Min.Y + Height.
     private Rectangle ToRl(RectF r) => new(r.X, _flipBase - (r.Y + r.Height), r.Width, r.Height);
 
-    private static RlColor ToRl(Color c) => new(c.R, c.G, c.B, c.A);
+    private RlColor ToRl(Color c) => new(c.R, c.G, c.B, _opacity >= 1f ? c.A : (byte)MathF.Round(c.A * _opacity));
 
     private sealed class RaylibTexture(Texture2D handle) : ITexture
     {

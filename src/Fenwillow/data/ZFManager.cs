@@ -1,0 +1,168 @@
+using System.Security.Cryptography;
+using Fenwillow.Engine;
+using MessagePack;
+
+namespace Fenwillow;
+
+/// <summary>
+/// Owner of every balance table. Each table is a property (generated from the schemas, see
+/// ZFManager.Tables.g.cs) that on its first read loads the resource "BalanceData/N3q2Uz_{sheet}",
+/// decrypts it, deserializes it and keeps it for the manager's life. A read that fails logs one
+/// error naming the table and the cause, throws <see cref="BalanceTableException"/> and caches
+/// nothing, so the next read tries again.
+/// </summary>
+public partial class ZFManager : Behaviour
+{
+    public const string ResourcePrefix = "BalanceData/N3q2Uz_";
+    public const int KEY_LENGTH = BalanceDataSettings.KEY_LENGTH;
+
+    private static readonly Dictionary<string, Action<ZFManager, object>> ServerOverrides = new(StringComparer.Ordinal);
+
+    private BalanceDataSettings? _settings;
+    private string? _settingsProblem;
+
+    public static ZFManager? Instance { get; private set; }
+
+    /// <summary>Counters of <see cref="CheckLoadAddressableAssetsCompleted"/>.</summary>
+    public int completed;
+    public int target;
+
+    /// <summary>
+    /// Resumes the start-up sequence; start-up points it at the start loader's next step.
+    /// Kept as a hook so the data core does not depend on the start-up code.
+    /// </summary>
+    public static Action? RunNextStartStep { get; set; }
+
+    public ZFManager()
+    {
+        try
+        {
+            var text = Resources.LoadText(BalanceDataSettings.ResourcePath);
+            if (text is null) _settingsProblem = $"the settings resource \"{BalanceDataSettings.ResourcePath}\" is missing";
+            else _settings = BalanceDataSettings.Parse(text);
+        }
+        catch (FormatException e)
+        {
+            _settingsProblem = e.Message;
+        }
+    }
+
+    /// <summary>Replaces the decryption settings (tests, tools).</summary>
+    public void UseSettings(BalanceDataSettings settings)
+    {
+        _settings = settings ?? throw new ArgumentNullException(nameof(settings));
+        _settingsProblem = null;
+    }
+
+    protected override void Awake() => Instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    /// <summary>Registers the serializers once per process; must run before any table is read.</summary>
+    public static void MSPInitialize() => BalanceSerializers.Register();
+
+    /// <summary>
+    /// Registers what a table applies from the server's tuned values when it first loads in this
+    /// run. Runs after the table is cached; a failure is logged and the table stays as read.
+    /// </summary>
+    public static void RegisterServerOverride(string sheet, Action<ZFManager, object> apply)
+    {
+        ArgumentNullException.ThrowIfNull(apply);
+        lock (ServerOverrides) ServerOverrides[sheet] = apply;
+    }
+
+    private void ApplyServerOverrides(string sheet, object table)
+    {
+        Action<ZFManager, object>? apply;
+        lock (ServerOverrides) ServerOverrides.TryGetValue(sheet, out apply);
+        if (apply is null) return;
+        try
+        {
+            apply(this, table);
+        }
+        catch (Exception e)
+        {
+            DataLog.Error($"ZFManager / ServerOverride / {sheet}: {e.Message}");
+            DataLog.Exception(e);
+        }
+    }
+
+    /// <summary>Decrypts a resource; null when it fails (the failure is logged).</summary>
+    public byte[]? Decrypt_Bytes(byte[] cipherTextBytes)
+    {
+        try
+        {
+            return BalanceCipher.Decrypt(cipherTextBytes, RequireSettings());
+        }
+        catch (Exception e) when (e is CryptographicException or ArgumentException or InvalidOperationException)
+        {
+            DataLog.Exception(e);
+            return null;
+        }
+    }
+
+    /// <summary>The same operation as <see cref="Decrypt_Bytes"/>.</summary>
+    public byte[]? Decrypt(byte[] encryptedContent) => Decrypt_Bytes(encryptedContent);
+
+    public void CheckLoadAddressableAssetsCompleted()
+    {
+        if (completed != target) return;
+        completed = 0;
+        target = 0;
+        RunNextStartStep?.Invoke();
+    }
+
+    private BalanceDataSettings RequireSettings() =>
+        _settings ?? throw new InvalidOperationException("no balance data settings: " + _settingsProblem);
+
+    /// <summary>Loads, decrypts and deserializes one table; all or nothing.</summary>
+    internal T LoadTable<T>(string sheet, BalanceTableFormat format) where T : class
+    {
+        try
+        {
+            MSPInitialize();
+            var resource = ResourcePrefix + sheet;
+            var bytes = Resources.LoadBytes(resource)
+                ?? throw new BalanceTableException(sheet, $"the resource \"{resource}\" is missing");
+            var settings = _settings
+                ?? throw new BalanceTableException(sheet, "no balance data settings: " + _settingsProblem);
+            byte[] plain;
+            try
+            {
+                plain = BalanceCipher.Decrypt(bytes, settings);
+            }
+            catch (CryptographicException e)
+            {
+                throw new BalanceTableException(sheet, $"decryption failed (wrong key or damaged resource): {e.Message}", e);
+            }
+            T? table;
+            try
+            {
+                table = format == BalanceTableFormat.MessagePack
+                    ? MessagePackSerializer.Deserialize<T>(plain, BalanceSerializers.Options)
+                    : ZeroFormatterSerializer.Deserialize<T>(plain);
+            }
+            catch (Exception e) when (e is MessagePackSerializationException or ZeroFormatterException or FormatException
+                                          or EndOfStreamException or OverflowException or ArgumentException or InvalidOperationException)
+            {
+                throw new BalanceTableException(sheet, "the table does not read: " + Describe(e), e);
+            }
+            return table ?? throw new BalanceTableException(sheet, "the blob holds nil, not a table");
+        }
+        catch (BalanceTableException e)
+        {
+            DataLog.Error(e.Message);
+            throw;
+        }
+    }
+
+    private static string Describe(Exception e)
+    {
+        var parts = new List<string>();
+        for (var x = e; x is not null; x = x.InnerException) parts.Add(x.Message);
+        return string.Join(" <- ", parts.Distinct());
+    }
+}

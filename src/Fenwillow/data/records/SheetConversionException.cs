@@ -1,0 +1,38 @@
+namespace Fenwillow;
+
+/// <summary>Why a sheet could not be turned into a table blob.</summary>
+public enum SheetFailure
+{
+    /// <summary>The sheet, a row value or a list element is absent where a value is needed.</summary>
+    MissingValue,
+    /// <summary>A row lacks a column of the record.</summary>
+    MissingColumn,
+    /// <summary>A list column does not hold a list.</summary>
+    MissingList,
+    /// <summary>A cell or list element has a kind the column does not take.</summary>
+    WrongType,
+    /// <summary>A text cell is not a number.</summary>
+    NumberFormat,
+    /// <summary>A number does not fit the column.</summary>
+    OutOfRange,
+    /// <summary>Two rows share one row key.</summary>
+    DuplicateRow,
+}
+
+/// <summary>A sheet conversion failed; the message names the sheet, row and column.</summary>
+public sealed class SheetConversionException(SheetFailure failure, string sheet, string? rowKey, string? column, string detail)
+    : FormatException(Describe(failure, sheet, rowKey, column, detail))
+{
+    public SheetFailure Failure { get; } = failure;
+    public string Sheet { get; } = sheet;
+    public string? RowKey { get; } = rowKey;
+    public string? Column { get; } = column;
+
+    private static string Describe(SheetFailure failure, string sheet, string? rowKey, string? column, string detail)
+    {
+        var where = sheet;
+        if (rowKey is not null) where += $" / row {rowKey}";
+        if (column is not null) where += $" / column {column}";
+        return $"{where}: {failure}: {detail}";
+    }
+}

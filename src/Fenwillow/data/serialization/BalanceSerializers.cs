@@ -1,0 +1,52 @@
+using MessagePack;
+using MessagePack.Resolvers;
+
+namespace Fenwillow;
+
+public enum BalanceTableFormat { MessagePack, ZeroFormatter }
+
+/// <summary>One balance table known to the schemas.</summary>
+public sealed record BalanceTableInfo(
+    string Sheet,
+    Type ListType,
+    BalanceTableFormat Format,
+    Func<IEnumerable<KeyValuePair<string, object?>>, byte[]> ConvertData);
+
+public static partial class BalanceTables
+{
+    public static BalanceTableInfo? Find(string sheet) => All.FirstOrDefault(t => t.Sheet == sheet);
+}
+
+/// <summary>
+/// The one-time registration of both serializers: the generated resolver ahead of the standard
+/// one as MessagePack's default options (trusted-data security, no compression), and the
+/// ZeroFormatter formatters. Every table read and every converter relies on it.
+/// </summary>
+public static class BalanceSerializers
+{
+    private static readonly object Gate = new();
+    private static volatile bool registered;
+
+    public static bool IsRegistered => registered;
+
+    /// <summary>The composite resolver: generated formatters first, standard ones second.</summary>
+    public static IFormatterResolver Resolver { get; } =
+        CompositeResolver.Create(GeneratedResolver.Instance, StandardResolver.Instance);
+
+    public static MessagePackSerializerOptions Options { get; } = MessagePackSerializerOptions.Standard
+        .WithResolver(Resolver)
+        .WithSecurity(MessagePackSecurity.TrustedData);
+
+    /// <summary>Registers once per process; later calls do nothing.</summary>
+    public static void Register()
+    {
+        if (registered) return;
+        lock (Gate)
+        {
+            if (registered) return;
+            MessagePackSerializer.DefaultOptions = Options;
+            ZeroFormatterInitializer.Register();
+            registered = true;
+        }
+    }
+}

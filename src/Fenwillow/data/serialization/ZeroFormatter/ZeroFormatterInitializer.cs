@@ -1,0 +1,31 @@
+namespace Fenwillow;
+
+/// <summary>
+/// Registration of the ZeroFormatter formatters, in five groups; Register_0 to Register_4 are
+/// generated from the schemas. Formatters written by hand register in <see cref="RegisterHandWritten"/>.
+/// </summary>
+public static partial class ZeroFormatterInitializer
+{
+    private static readonly object Gate = new();
+    private static bool registered;
+
+    /// <summary>Runs the five groups once per process.</summary>
+    public static void Register()
+    {
+        lock (Gate)
+        {
+            if (registered) return;
+            Register_0();
+            Register_1();
+            Register_2();
+            Register_3();
+            Register_4();
+            RegisterHandWritten();
+            registered = true;
+        }
+    }
+
+    static partial void RegisterHandWrittenFormatters();
+
+    private static void RegisterHandWritten() => RegisterHandWrittenFormatters();
+}

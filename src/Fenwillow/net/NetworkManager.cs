@@ -1,0 +1,284 @@
+using System.Collections;
+using System.Globalization;
+using Fenwillow.Engine;
+
+namespace Fenwillow;
+
+/// <summary>
+/// Carries every request to the game server, one at a time in queue order. Requests wait in the
+/// persistent queue (<see cref="NetworkDataList"/>) so they survive a failed exchange and an end of
+/// the app. The head is posted enciphered; its reply is deciphered, its server time becomes the base
+/// of the game clock, and it is routed by protocol name to the request class that sent it.
+/// A failed exchange shows the error popup and keeps the head for a retry; the sixth failure in a
+/// row drops the head and tells its caller (result code Fail, no text).
+/// Each request carries its own callback, so overlapping requests of one class each reach theirs.
+/// </summary>
+public sealed class NetworkManager : Behaviour
+{
+    public const int MaxConsecutiveFailures = 5;
+    private const float PollSeconds = 0.1f;
+
+    private static string? _serverUrl;
+    private static string? _timeServerUrl;
+
+    private readonly Dictionary<string, Action<NetworkDefine.ResponseCode, string?>?> _callbacks = new(StringComparer.Ordinal);
+    private NetworkDataList? _dataList;
+
+    public static NetworkManager? Instance { get; private set; }
+
+    /// <summary>Endpoint of every call but the server time (from the protocol settings unless set).</summary>
+    public static string ServerURL
+    {
+        get => _serverUrl ?? ProtocolSettings.Current.ServerUrl;
+        set => _serverUrl = value;
+    }
+
+    /// <summary>Endpoint of the server-time call; the game endpoint when the settings name none.</summary>
+    public static string TimeServerURL
+    {
+        get
+        {
+            var url = _timeServerUrl ?? ProtocolSettings.Current.TimeServerUrl;
+            return string.IsNullOrEmpty(url) ? ServerURL : url;
+        }
+        set => _timeServerUrl = value;
+    }
+
+    /// <summary>An exchange is in flight.</summary>
+    public bool IsSending;
+    /// <summary>The item in flight.</summary>
+    public NetworkData? netData;
+    /// <summary>Failed exchanges in a row.</summary>
+    public int continueErrorCount;
+
+    public NetworkDataList DataList => _dataList ??= GameObject.GetComponent<NetworkDataList>() ?? GameObject.AddComponent<NetworkDataList>();
+
+    /// <summary>Number of queued requests, the one in flight included.</summary>
+    public int QueueCount => DataList.GetList().Count;
+
+    protected override void Awake()
+    {
+        Instance = this;
+        _ = DataList;
+    }
+
+    protected override void OnDisable()
+    {
+        // The exchange routine ends with the component; nothing must stay "in flight".
+        IsSending = false;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    /// <summary>Start-up purge: queued offline-time records are stale at every start.</summary>
+    public void Init()
+    {
+        try
+        {
+            var list = DataList.GetList();
+            var removed = list.RemoveAll(i => string.Equals(i.ProtocolName, "Protocol_CheckOffline", StringComparison.Ordinal));
+            if (removed > 0) DataList.SetList(list);
+        }
+        catch (Exception ex)
+        {
+            NetworkServices.Log.Error("NetworkManager / Init / " + ex.Message);
+            NetworkServices.Log.SetCustomKey("DevLog", "NetworkManager.Init: purging queued offline checks failed");
+            NetworkServices.Log.Exception(ex);
+        }
+    }
+
+    public void ResetRequestPools()
+    {
+        DataList.SetList([]);
+        _callbacks.Clear();
+    }
+
+    /// <summary>Developer option: the development server on this machine.</summary>
+    public static void SetTestServer()
+    {
+        ServerURL = ProtocolSettings.Current.TestServerUrl;
+        TimeServerURL = ProtocolSettings.Current.TestServerUrl;
+    }
+
+    /// <summary>Queues the item (on disk before anything is sent) and starts sending when idle.</summary>
+    public void Request(NetworkData item) => Request(item, null);
+
+    /// <summary>As <see cref="Request(NetworkData)"/>; <paramref name="callback"/> receives this item's reply.</summary>
+    public void Request(NetworkData item, Action<NetworkDefine.ResponseCode, string?>? callback)
+    {
+        if (NetworkDataList.IsAvailableNetworkData(item))
+        {
+            if (string.IsNullOrEmpty(item.RequestID)) item.RequestID = Guid.NewGuid().ToString("N");
+            if (callback != null) _callbacks[item.RequestID] = callback;
+            DataList.PutNetworkData(item);
+        }
+        Start_HTTPRequest();
+    }
+
+    /// <summary>Gives every queued request of <paramref name="protocolName"/> sent from this process the newer callback.</summary>
+    public void ReplaceCallbacks(string protocolName, Action<NetworkDefine.ResponseCode, string?>? callback)
+    {
+        foreach (var item in DataList.GetList())
+            if (string.Equals(item.ProtocolName, protocolName, StringComparison.Ordinal) && item.RequestID is { Length: > 0 } id && _callbacks.ContainsKey(id))
+                _callbacks[id] = callback;
+    }
+
+    /// <summary>Starts sending the head item unless an exchange is in flight.</summary>
+    public void Start_HTTPRequest()
+    {
+        if (IsSending) return;
+        netData = DataList.GetNetworkData();
+        if (netData is null) return;
+        NetworkServices.Log.Log("Start_HTTPRequest() / " + netData.ProtocolName + " / " + ProtocolLogText.Redact(netData.JSONString));
+        IsSending = true;
+        if (netData.LoadingType is NetworkDefine.LoadingType.Full or NetworkDefine.LoadingType.Semi)
+            NetworkServices.Popups.SetLoadingView(true);
+        if (IsActiveAndEnabled) StartCoroutine(Start_HTTPRequest_Coroutine(netData));
+        else Response_Error("Aborted");
+    }
+
+    private IEnumerator Start_HTTPRequest_Coroutine(NetworkData item)
+    {
+        var name = item.ProtocolName ?? "";
+        NetworkServices.Log.Log("Start_HTTPRequest_Coroutine / " + name + " / " + ProtocolLogText.Redact(item.JSONString));
+        var start = Time.Clock.UtcNow;
+        var url = string.Equals(name, "Protocol_ServerTime", StringComparison.Ordinal) ? TimeServerURL : ServerURL;
+        Task<TransportResult> task;
+        if (string.IsNullOrWhiteSpace(url))
+            task = Task.FromResult(new TransportResult(TransportState.Error, 0, null));
+        else
+            task = NetworkServices.Transport.PostAsync(url, ProtocolUtil.EncryptString(item.JSONString ?? ""));
+        while (!task.IsCompleted) yield return new WaitForSecondsRealtime(PollSeconds);
+        if (!ReferenceEquals(netData, item)) yield break;
+
+        var result = task.IsCompletedSuccessfully ? task.Result : new TransportResult(TransportState.Error, 0, null);
+        if (result.State == TransportState.Success)
+        {
+            var ms = (Time.Clock.UtcNow - start).Ticks / 10_000;
+            NetworkServices.Log.Log(string.Create(CultureInfo.InvariantCulture, $"{name} / Ping RunTime = {ms}ms"));
+            Response_OK(name, result.Body ?? "");
+        }
+        else
+        {
+            Response_Error(result.State.ToString());
+        }
+    }
+
+    /// <summary>Handles a reply body of the item in flight.</summary>
+    public void Response_OK(string protocolName, string body)
+    {
+        string text;
+        Protocol_Response_Root root;
+        try
+        {
+            text = ProtocolUtil.DecryptString(body);
+            root = ProtocolJson.FromJsonFieldOnly<Protocol_Response_Root>(text)
+                ?? throw new InvalidDataException("the reply root is null");
+        }
+        catch (Exception ex) when (ex is InvalidDataException or System.Text.Json.JsonException or NotSupportedException)
+        {
+            // An unreadable reply counts as a failed exchange: the request stays queued and nothing stays in flight.
+            Response_Error("InvalidReply / " + ex.Message);
+            return;
+        }
+
+        // A reply without a usable server time leaves the game clock where it was.
+        if (root.ServerTime > 0 && root.ServerTime <= DateTime.MaxValue.Ticks)
+            NetworkServices.ServerTime.SetServerTime(Time.Clock.UtcNow, new DateTime(root.ServerTime, DateTimeKind.Unspecified));
+
+        NetworkServices.Log.Log(string.Create(CultureInfo.InvariantCulture, $"NetworkManager / Response_OK / runTime={root.RunTime} / {protocolName} / {ProtocolLogText.Redact(text)}"));
+
+        if (root.rCode == NetworkDefine.ResponseCode.Fail)
+        {
+            Response_Error("ServerCode Fail / Response = " + ProtocolLogText.Redact(text));
+            return;
+        }
+
+        continueErrorCount = 0;
+        var item = netData;
+        try
+        {
+            ProtocolSwitch(protocolName, root.rCode, root.JSONProtocol, item?.RequestID);
+        }
+        catch (Exception ex)
+        {
+            NetworkServices.Log.Error("NetworkManager / Response_OK / " + protocolName + " / " + ex.Message);
+            if (!NetworkServices.IsLog) NetworkServices.Log.Exception(ex);
+        }
+
+        RemoveHead(item);
+        IsSending = false;
+        NetworkServices.Popups.SetLoadingView(false);
+        Start_HTTPRequest();
+    }
+
+    /// <summary>A failed exchange: error popup, head kept, dropped (and its caller told) at the sixth failure in a row.</summary>
+    public void Response_Error(string state)
+    {
+        EngineLog.Warning("NetworkManager / Response_Error / " + state);
+        NetworkServices.Log.Error("NetworkManager / Response_Error / " + state);
+        var item = netData;
+        IsSending = false;
+        NetworkServices.Popups.SetLoadingView(false);
+        NetworkServices.Popups.ShowNetworkError();
+
+        continueErrorCount++;
+        if (continueErrorCount > MaxConsecutiveFailures)
+        {
+            continueErrorCount = 0;
+            var dropped = item ?? DataList.GetNetworkData();
+            RemoveHead(dropped);
+            netData = null;
+            if (dropped is not null)
+            {
+                NetworkServices.Log.Error("NetworkManager / Response_Error / dropped " + dropped.ProtocolName + " after repeated failures");
+                try { ProtocolSwitch(dropped.ProtocolName ?? "", NetworkDefine.ResponseCode.Fail, null, dropped.RequestID); }
+                catch (Exception ex)
+                {
+                    NetworkServices.Log.Error("NetworkManager / Response_Error / " + ex.Message);
+                    if (!NetworkServices.IsLog) NetworkServices.Log.Exception(ex);
+                }
+            }
+        }
+
+        NetworkServices.Log.SetCustomKey("Response_Error_State", state);
+        var head = DataList.GetNetworkData();
+        if (head is not null) NetworkServices.Log.SetCustomKey("Response_Error_Data", ProtocolLogText.Redact(ProtocolJson.ToJson(head)));
+        NetworkServices.Log.Exception(new NetworkExchangeException());
+    }
+
+    /// <summary>Routes a reply to the class of that protocol name with this request's own callback in place.</summary>
+    public void ProtocolSwitch(string protocolName, NetworkDefine.ResponseCode rCode, string? rDataStr, string? requestID)
+    {
+        Action<NetworkDefine.ResponseCode, string?>? callback = null;
+        if (!string.IsNullOrEmpty(requestID) && _callbacks.Remove(requestID, out var cb)) callback = cb;
+        if (!ProtocolRoutes.TryGet(protocolName, out var route))
+        {
+            NetworkServices.Log.Log("NetworkManager / ProtocolSwitch / no route for " + protocolName);
+            return;
+        }
+        route.Deliver(callback, rCode, rDataStr);
+    }
+
+    private void RemoveHead(NetworkData? item)
+    {
+        var list = DataList.GetList();
+        if (list.Count == 0) return;
+        var head = list[0];
+        // Only the item this exchange sent leaves the queue (the queue may have been reset meanwhile).
+        if (item is not null && !(head.ProtocolName == item.ProtocolName && head.JSONString == item.JSONString && head.RequestID == item.RequestID)) return;
+        list.RemoveAt(0);
+        DataList.SetList(list);
+    }
+}
+
+/// <summary>The non-fatal report of a failed exchange (no message: the state travels as a custom key).</summary>
+public sealed class NetworkExchangeException : Exception
+{
+    public NetworkExchangeException() { }
+    public NetworkExchangeException(string message) : base(message) { }
+    public NetworkExchangeException(string message, Exception inner) : base(message, inner) { }
+}

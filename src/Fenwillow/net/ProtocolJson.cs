@@ -1,0 +1,81 @@
+using System.Reflection;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
+
+namespace Fenwillow;
+
+/// <summary>
+/// The protocol's two JSON modes. Both write compact JSON with members in declaration order,
+/// numbers for integers and enumerations, and escape only what JSON requires (quotes as \").
+/// <list type="bullet">
+/// <item>General: fields and properties; a null string is null; dates are ISO 8601; reading
+/// matches member names without regard to case.</item>
+/// <item>Field-only: public fields only; a null string is written as ""; reading needs exact member names.</item>
+/// </list>
+/// </summary>
+public static class ProtocolJson
+{
+    public static readonly JsonSerializerOptions General = new()
+    {
+        IncludeFields = true,
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        PropertyNameCaseInsensitive = true,
+        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
+        MaxDepth = 32,
+    };
+
+    public static readonly JsonSerializerOptions FieldOnly = new()
+    {
+        IncludeFields = true,
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        PropertyNameCaseInsensitive = false,
+        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
+        MaxDepth = 32,
+        TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { KeepFieldsOnly } },
+        Converters = { new NullAsEmptyStringConverter() },
+    };
+
+    static ProtocolJson()
+    {
+        General.MakeReadOnly(populateMissingResolver: true);
+        FieldOnly.MakeReadOnly();
+    }
+
+    public static string ToJson<T>(T value) => JsonSerializer.Serialize(value, General);
+
+    public static string ToJsonFieldOnly<T>(T value) => JsonSerializer.Serialize(value, FieldOnly);
+
+    /// <summary>General reader; throws <see cref="JsonException"/> on malformed text.</summary>
+    public static T? FromJson<T>(string? json) => json is null ? default : JsonSerializer.Deserialize<T>(json, General);
+
+    public static T? FromJsonFieldOnly<T>(string? json) => json is null ? default : JsonSerializer.Deserialize<T>(json, FieldOnly);
+
+    /// <summary>General reader that gives null instead of throwing.</summary>
+    public static T? TryFromJson<T>(string? json) where T : class
+    {
+        if (string.IsNullOrEmpty(json)) return null;
+        try { return JsonSerializer.Deserialize<T>(json, General); }
+        catch (JsonException) { return null; }
+        catch (NotSupportedException) { return null; }
+    }
+
+    private static void KeepFieldsOnly(JsonTypeInfo info)
+    {
+        if (info.Kind != JsonTypeInfoKind.Object) return;
+        for (var i = info.Properties.Count - 1; i >= 0; i--)
+            if (info.Properties[i].AttributeProvider is not FieldInfo) info.Properties.RemoveAt(i);
+    }
+
+    private sealed class NullAsEmptyStringConverter : JsonConverter<string>
+    {
+        public override bool HandleNull => true;
+
+        public override string? Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) =>
+            reader.TokenType == JsonTokenType.Null ? null : reader.GetString();
+
+        public override void Write(Utf8JsonWriter writer, string? value, JsonSerializerOptions options) =>
+            writer.WriteStringValue(value ?? "");
+    }
+}

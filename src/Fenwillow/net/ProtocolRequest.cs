@@ -1,0 +1,97 @@
+using System.Reflection;
+
+namespace Fenwillow;
+
+/// <summary>
+/// The request pattern shared by every request class: fill the identity block, wrap the record in
+/// the request root and the network item, and hand the item to the network manager with the
+/// caller's own callback.
+/// </summary>
+public static class ProtocolRequest
+{
+    private static readonly Dictionary<Type, FieldInfo?[]> IdentityFields = [];
+    private static readonly string[] IdentityNames =
+        ["userID", "serverID", "instantID", "realDeviceID", "socialType", "socialID", "platform", "appID", "appVersion", "localization"];
+
+    /// <summary>Writes the identity block (read anew each time) into the record's leading fields that it declares.</summary>
+    public static T FillIdentity<T>(T record) where T : class
+    {
+        var id = NetworkServices.Identity;
+        FieldInfo?[] fields;
+        lock (IdentityFields)
+        {
+            if (!IdentityFields.TryGetValue(typeof(T), out fields!))
+            {
+                fields = IdentityNames.Select(n => typeof(T).GetField(n, BindingFlags.Public | BindingFlags.Instance)).ToArray();
+                IdentityFields[typeof(T)] = fields;
+            }
+        }
+        fields[0]?.SetValue(record, id.UserID);
+        fields[1]?.SetValue(record, id.ServerID);
+        fields[2]?.SetValue(record, id.InstantID ?? "");
+        fields[3]?.SetValue(record, id.RealDeviceID);
+        fields[4]?.SetValue(record, string.IsNullOrEmpty(id.SocialType) ? "Guest" : id.SocialType);
+        fields[5]?.SetValue(record, id.SocialID ?? "");
+        fields[6]?.SetValue(record, id.Platform);
+        fields[7]?.SetValue(record, id.AppID);
+        if (fields[8] is { } appVersion)
+            appVersion.SetValue(record, appVersion.FieldType == typeof(string) ? id.AppVersion : id.AppVersionCode);
+        fields[9]?.SetValue(record, id.Localization);
+        return record;
+    }
+
+    /// <summary>The network item of a record, both texts by the general writer (or both field-only).</summary>
+    public static NetworkData Build<T>(string protocolName, NetworkDefine.Protocol protocol, T record, bool fieldOnly = false)
+    {
+        var root = new Protocol_Request_Root
+        {
+            ProtocolType = protocol,
+            JSONProtocol = fieldOnly ? ProtocolJson.ToJsonFieldOnly(record) : ProtocolJson.ToJson(record),
+        };
+        return new NetworkData
+        {
+            ProtocolName = protocolName,
+            JSONString = fieldOnly ? ProtocolJson.ToJsonFieldOnly(root) : ProtocolJson.ToJson(root),
+        };
+    }
+
+    /// <summary>Queues the item; with no network manager the caller hears Fail at once rather than never.</summary>
+    public static void Send(NetworkData item, Action<NetworkDefine.ResponseCode, string?>? callback)
+    {
+        var manager = NetworkManager.Instance;
+        if (manager is null)
+        {
+            NetworkServices.Log.Error("ProtocolRequest / Send / no network manager for " + item.ProtocolName);
+            callback?.Invoke(NetworkDefine.ResponseCode.Fail, null);
+            return;
+        }
+        manager.Request(item, callback);
+    }
+}
+
+/// <summary>
+/// One entry of the reply routing: the class's stored callback and its response operation. A reply
+/// is delivered with the callback of the request it answers put in place for the call, so each
+/// class's own response rules run unchanged and a reply never reaches another request's callback.
+/// </summary>
+public sealed class ProtocolRoute(
+    Func<Action<NetworkDefine.ResponseCode, string?>?> getCallback,
+    Action<Action<NetworkDefine.ResponseCode, string?>?> setCallback,
+    Action<NetworkDefine.ResponseCode, string?> response)
+{
+    public void Deliver(Action<NetworkDefine.ResponseCode, string?>? callback, NetworkDefine.ResponseCode rCode, string? rDataStr)
+    {
+        var latest = getCallback();
+        setCallback(callback);
+        try
+        {
+            response(rCode, rDataStr);
+        }
+        finally
+        {
+            // Keep what the response or a request made from inside the callback stored; otherwise restore the latest.
+            var now = getCallback();
+            if (ReferenceEquals(now, callback)) setCallback(latest);
+        }
+    }
+}

@@ -1,0 +1,130 @@
+using System.Globalization;
+using System.Text.Json;
+using Fenwillow.Engine;
+
+namespace Fenwillow;
+
+/// <summary>
+/// Keys of the payload cipher and the addresses of the game server, read from one settings
+/// file that the game and the stand-in server share ("net/ProtocolSettings.json" under the
+/// content root, or the file named by FENWILLOW_PROTOCOL_SETTINGS). The keys are never
+/// written to a log: <see cref="ToString"/> leaves them out.
+/// </summary>
+public sealed class ProtocolSettings
+{
+    public const string ResourcePath = "net/ProtocolSettings.json";
+    public const string FileVariable = "FENWILLOW_PROTOCOL_SETTINGS";
+    public const string ServerUrlVariable = "FENWILLOW_SERVER_URL";
+
+    private static ProtocolSettings? _current;
+
+    /// <summary>XTEA key of every request and reply body.</summary>
+    public required uint[] PayloadKey { get; init; }
+    /// <summary>The four stored words of the ticket key variant.</summary>
+    public required uint[] TicketMagic { get; init; }
+    /// <summary>16-character key of the byte XOR helpers.</summary>
+    public required string XorPassword { get; init; }
+    /// <summary>32 decimal digits; their UTF-8 bytes are the AES-256 key.</summary>
+    public required string AesKey { get; init; }
+
+    /// <summary>Endpoint of every call but the server time. Empty means no server is configured.</summary>
+    public string ServerUrl { get; set; } = "";
+    /// <summary>Endpoint of the server-time call; the game endpoint when empty.</summary>
+    public string TimeServerUrl { get; set; } = "";
+    /// <summary>Development server on this machine (developer option).</summary>
+    public string TestServerUrl { get; init; } = "";
+    /// <summary>Path of the protocol page on a server.</summary>
+    public string ProtocolPath { get; init; } = "/Projects/Ostrel_A/Ostrel_Protocol.aspx";
+    /// <summary>Where the stand-in server listens when run as its own program.</summary>
+    public string StandaloneListenUrl { get; init; } = "http://127.0.0.1:51653";
+    /// <summary>The stand-in server's database file name.</summary>
+    public string DatabaseFile { get; init; } = "fenwillow-server.db";
+
+    /// <summary>True when an address of a game server is configured.</summary>
+    public bool HasServer => !string.IsNullOrWhiteSpace(ServerUrl);
+
+    /// <summary>
+    /// The settings in force: loaded on first use from the settings file. The game may set them
+    /// (for example to point at a server started in this process).
+    /// </summary>
+    public static ProtocolSettings Current
+    {
+        get => _current ??= LoadDefault();
+        set => _current = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>Loads the settings file named by the environment, else the one in the content root.</summary>
+    public static ProtocolSettings LoadDefault()
+    {
+        var path = Environment.GetEnvironmentVariable(FileVariable);
+        if (string.IsNullOrWhiteSpace(path)) path = Resources.Find(ResourcePath);
+        if (path is null) throw new FileNotFoundException($"ProtocolSettings / LoadDefault / no settings file: {ResourcePath} is missing from the content root");
+        var settings = Load(path);
+        var url = Environment.GetEnvironmentVariable(ServerUrlVariable);
+        if (!string.IsNullOrWhiteSpace(url)) settings.ServerUrl = url.Trim();
+        return settings;
+    }
+
+    public static ProtocolSettings Load(string path) => Parse(File.ReadAllText(path), path);
+
+    public static ProtocolSettings Parse(string json, string source = "settings")
+    {
+        using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        var root = doc.RootElement;
+        var settings = new ProtocolSettings
+        {
+            PayloadKey = ReadWords(root, "payloadKey", source),
+            TicketMagic = ReadWords(root, "ticketMagic", source),
+            XorPassword = ReadText(root, "xorPassword", source, required: true),
+            AesKey = ReadText(root, "aesKey", source, required: true),
+            ServerUrl = ReadText(root, "serverUrl", source),
+            TimeServerUrl = ReadText(root, "timeServerUrl", source),
+            TestServerUrl = ReadText(root, "testServerUrl", source),
+            ProtocolPath = ReadText(root, "protocolPath", source) is { Length: > 0 } p ? p : "/Projects/Ostrel_A/Ostrel_Protocol.aspx",
+            StandaloneListenUrl = ReadText(root, "standaloneListenUrl", source) is { Length: > 0 } l ? l : "http://127.0.0.1:51653",
+            DatabaseFile = ReadText(root, "databaseFile", source) is { Length: > 0 } d ? d : "fenwillow-server.db",
+        };
+        if (settings.XorPassword.Length != 16) throw new InvalidDataException($"{source}: xorPassword must be 16 characters");
+        if (settings.AesKey.Length != 32 || !settings.AesKey.All(char.IsAsciiDigit)) throw new InvalidDataException($"{source}: aesKey must be 32 decimal digits");
+        return settings;
+    }
+
+    /// <summary>A copy pointing at another game server (both endpoints).</summary>
+    public ProtocolSettings WithServer(string serverUrl) => new()
+    {
+        PayloadKey = PayloadKey,
+        TicketMagic = TicketMagic,
+        XorPassword = XorPassword,
+        AesKey = AesKey,
+        ServerUrl = serverUrl,
+        TimeServerUrl = serverUrl,
+        TestServerUrl = TestServerUrl,
+        ProtocolPath = ProtocolPath,
+        StandaloneListenUrl = StandaloneListenUrl,
+        DatabaseFile = DatabaseFile,
+    };
+
+    public override string ToString() => $"ProtocolSettings(server={ServerUrl}, timeServer={TimeServerUrl}, keys=<hidden>)";
+
+    private static uint[] ReadWords(JsonElement root, string name, string source)
+    {
+        if (!root.TryGetProperty(name, out var e) || e.ValueKind != JsonValueKind.Array || e.GetArrayLength() != 4)
+            throw new InvalidDataException($"{source}: {name} must be an array of four 32-bit words in hex");
+        var words = new uint[4];
+        var i = 0;
+        foreach (var w in e.EnumerateArray())
+        {
+            if (w.ValueKind != JsonValueKind.String || !uint.TryParse(w.GetString(), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out words[i]))
+                throw new InvalidDataException($"{source}: {name}[{i}] is not a 32-bit word in hex");
+            i++;
+        }
+        return words;
+    }
+
+    private static string ReadText(JsonElement root, string name, string source, bool required = false)
+    {
+        if (root.TryGetProperty(name, out var e) && e.ValueKind == JsonValueKind.String) return e.GetString()!;
+        if (required) throw new InvalidDataException($"{source}: {name} is missing");
+        return "";
+    }
+}

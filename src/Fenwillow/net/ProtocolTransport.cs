@@ -1,0 +1,53 @@
+using System.Net;
+using System.Text;
+
+namespace Fenwillow;
+
+/// <summary>How an exchange ended.</summary>
+public enum TransportState
+{
+    /// <summary>A reply with a success status (2xx or 304).</summary>
+    Success,
+    /// <summary>A reply with any other status.</summary>
+    Finished,
+    Error,
+    Aborted,
+    ConnectionTimedOut,
+    TimedOut,
+}
+
+public readonly record struct TransportResult(TransportState State, int Status, string? Body);
+
+/// <summary>Posts one enciphered body and gives back the reply's text.</summary>
+public interface IProtocolTransport
+{
+    Task<TransportResult> PostAsync(string url, string body);
+}
+
+/// <summary>The HTTP client: POST with "application/json;charset=UTF-8"; its own default time-outs.</summary>
+public sealed class HttpProtocolTransport : IProtocolTransport
+{
+    private static readonly HttpClient Client = new();
+
+    public async Task<TransportResult> PostAsync(string url, string body)
+    {
+        try
+        {
+            using var content = new ByteArrayContent(Encoding.UTF8.GetBytes(body));
+            content.Headers.TryAddWithoutValidation("Content-Type", "application/json;charset=UTF-8");
+            using var reply = await Client.PostAsync(url, content).ConfigureAwait(false);
+            var text = await reply.Content.ReadAsStringAsync().ConfigureAwait(false);
+            var status = (int)reply.StatusCode;
+            var ok = status is >= 200 and <= 299 || reply.StatusCode == HttpStatusCode.NotModified;
+            return new TransportResult(ok ? TransportState.Success : TransportState.Finished, status, text);
+        }
+        catch (TaskCanceledException) { return new TransportResult(TransportState.TimedOut, 0, null); }
+        catch (HttpRequestException ex) when (ex.HttpRequestError == HttpRequestError.ConnectionError)
+        {
+            return new TransportResult(TransportState.Error, 0, null);
+        }
+        catch (HttpRequestException) { return new TransportResult(TransportState.Error, 0, null); }
+        catch (InvalidOperationException) { return new TransportResult(TransportState.Error, 0, null); }
+        catch (UriFormatException) { return new TransportResult(TransportState.Error, 0, null); }
+    }
+}

@@ -1,0 +1,51 @@
+namespace Fenwillow;
+
+/// <summary>Asks for the list of asset files (no feature sends it in this release).</summary>
+public static class Protocol_AssetDownloader
+{
+    public const string ProtocolName = "Protocol_AssetDownloader";
+
+    /// <summary>The callback of the latest request; each reply is delivered to the callback of its own request.</summary>
+    public static Action<NetworkDefine.ResponseCode, string?>? Callback;
+
+    public static void Request(Action<NetworkDefine.ResponseCode, string?>? callback)
+    {
+        Callback = callback;
+        var record = ProtocolRequest.FillIdentity(new REQ_AssetDownloader());
+        var item = ProtocolRequest.Build(ProtocolName, NetworkDefine.Protocol.Ostrel_AssetDownloader, record);
+        item.LoadingType = NetworkDefine.LoadingType.None;
+        ProtocolRequest.Send(item, callback);
+    }
+
+    public static void Response(NetworkDefine.ResponseCode rCode, string? rDataStr) => Callback?.Invoke(rCode, rDataStr);
+}
+
+public sealed class REQ_AssetDownloader
+{
+    public int userID;
+    public int serverID;
+    public string? instantID;
+    public string? realDeviceID;
+    public string? socialType;
+    public string? socialID;
+    public string? platform;
+    public int appID;
+    public int appVersion;
+}
+
+public sealed class RES_AssetDownloader
+{
+    public List<AdminAssetDownloader> datas = [];
+}
+
+/// <summary>A server row of the asset file list.</summary>
+public sealed class AdminAssetDownloader
+{
+    public int ID { get; set; }
+    public int AppID { get; set; }
+    public string? Platform { get; set; }
+    public string? FileName { get; set; }
+    public string? FileURL { get; set; }
+    public string? FileSize_MB { get; set; }
+    public string? FileVersion { get; set; }
+}

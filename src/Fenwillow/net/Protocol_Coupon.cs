@@ -1,0 +1,68 @@
+namespace Fenwillow;
+
+/// <summary>Redeems a coupon code (requestJSON: a JSON array holding the code).</summary>
+public static class Protocol_Coupon
+{
+    public const string ProtocolName = "Protocol_Coupon";
+
+    /// <summary>The callback of the latest request; each reply is delivered to the callback of its own request.</summary>
+    public static Action<NetworkDefine.ResponseCode, string?>? Callback;
+
+    public static void Request(Action<NetworkDefine.ResponseCode, string?>? callback, RequestCouponType requestCouponType, string requestJSON)
+    {
+        Callback = callback;
+        var record = ProtocolRequest.FillIdentity(new REQ_Coupon
+        {
+            requestCouponType = requestCouponType,
+            requestJSON = requestJSON,
+        });
+        var item = ProtocolRequest.Build(ProtocolName, NetworkDefine.Protocol.Ostrel_Coupon, record);
+        ProtocolRequest.Send(item, callback);
+    }
+
+    public static void Response(NetworkDefine.ResponseCode rCode, string? rDataStr) => Callback?.Invoke(rCode, rDataStr);
+
+    /// <summary>Developer sample: redeems a placeholder code and reads the reply without using it.</summary>
+    public static void Sample_GetItem() =>
+        Request((_, text) => ProtocolJson.TryFromJson<RES_Coupon>(text), RequestCouponType.GetItem, ProtocolJson.ToJson(new List<string> { "ABCD1234" }));
+}
+
+public sealed class REQ_Coupon
+{
+    public int userID;
+    public int serverID;
+    public string? instantID;
+    public string? realDeviceID;
+    public string? socialType;
+    public string? socialID;
+    public string? platform;
+    public int appID;
+    public int appVersion;
+    public string? localization;
+    public RequestCouponType requestCouponType;
+    public string? requestJSON;
+}
+
+public enum RequestCouponType
+{
+    None = 0,
+    Create = 1,
+    GetItem = 2,
+}
+
+public enum ResponseCouponType
+{
+    None = 0,
+    Success = 1,
+    AlreadyPaid = 2,
+    TimeOver = 3,
+    CountOver = 4,
+    NoneCoupon = 5,
+}
+
+public sealed class RES_Coupon
+{
+    public ResponseCouponType responseCouponType;
+    public List<Data_CouponItem> itemList = [];
+    public string? message;
+}

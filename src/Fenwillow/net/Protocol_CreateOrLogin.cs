@@ -1,0 +1,70 @@
+namespace Fenwillow;
+
+/// <summary>Signs the device up or logs it in by its identity block.</summary>
+public static class Protocol_CreateOrLogin
+{
+    public const string ProtocolName = "Protocol_CreateOrLogin";
+
+    /// <summary>The callback of the latest request; each reply is delivered to the callback of its own request.</summary>
+    public static Action<NetworkDefine.ResponseCode, string?>? Callback;
+
+    public static void Request(Action<NetworkDefine.ResponseCode, string?>? callback)
+    {
+        Callback = callback;
+        var record = ProtocolRequest.FillIdentity(new REQ_CreateOrLogin());
+        var item = ProtocolRequest.Build(ProtocolName, NetworkDefine.Protocol.Ostrel_CreateOrLogin, record);
+        item.LoadingType = NetworkDefine.LoadingType.None;
+        ProtocolRequest.Send(item, callback);
+    }
+
+    public static void Response(NetworkDefine.ResponseCode rCode, string? rDataStr) => Callback?.Invoke(rCode, rDataStr);
+}
+
+public sealed class REQ_CreateOrLogin
+{
+    public int userID;
+    public int serverID;
+    public string? instantID;
+    public string? realDeviceID;
+    public string? socialType;
+    public string? socialID;
+    public string? platform;
+    public int appID;
+    public int appVersion;
+    public string? localization;
+}
+
+/// <summary>forceUpdateUserData: a JSON object of user-data keys to values that the server forces.</summary>
+public sealed class RES_CreateOrLogin
+{
+    public bool isCreate;
+    public bool isChangedSession;
+    public bool isLogOut;
+    public bool isFacebook;
+    public bool isGoogle;
+    public bool isGameCenter;
+    public bool isApple;
+    public bool isBanUser;
+    public string? banComments;
+    public RES_CreateOrLogin_UserInfo? userInfo;
+    public List<AdminNotice_v2>? noticeInfoList;
+    public Data_GuildBuff_Info? guildBuffInfo;
+    public string? forceUpdateUserData;
+}
+
+public sealed class RES_CreateOrLogin_UserInfo
+{
+    public int UniqueID;
+    public string? NickName;
+    public DateTime CreateDateTime;
+}
+
+/// <summary>A server row of the start-up notices.</summary>
+public sealed class AdminNotice_v2
+{
+    public int ID { get; set; }
+    public int AppID { get; set; }
+    public string? Localization { get; set; }
+    public string? NoticeLink { get; set; }
+    public int OnOff { get; set; }
+}

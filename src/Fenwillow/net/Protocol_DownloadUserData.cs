@@ -1,0 +1,50 @@
+namespace Fenwillow;
+
+/// <summary>Downloads the stored user data of an account.</summary>
+public static class Protocol_DownloadUserData
+{
+    public const string ProtocolName = "Protocol_DownloadUserData";
+
+    /// <summary>The callback of the latest request; each reply is delivered to the callback of its own request.</summary>
+    public static Action<NetworkDefine.ResponseCode, string?>? Callback;
+
+    public static void Request(Action<NetworkDefine.ResponseCode, string?>? callback, int userID)
+    {
+        Callback = callback;
+        var record = ProtocolRequest.FillIdentity(new REQ_DownloadUserData
+        {
+            requestUserID = userID,
+        });
+        var item = ProtocolRequest.Build(ProtocolName, NetworkDefine.Protocol.Ostrel_DownloadUserData, record);
+        ProtocolRequest.Send(item, callback);
+    }
+
+    public static void Response(NetworkDefine.ResponseCode rCode, string? rDataStr) => Callback?.Invoke(rCode, rDataStr);
+}
+
+public sealed class REQ_DownloadUserData
+{
+    public int userID;
+    public int serverID;
+    public string? instantID;
+    public string? realDeviceID;
+    public string? socialType;
+    public string? socialID;
+    public string? platform;
+    public int appID;
+    public int appVersion;
+    public string? localization;
+    public int requestUserID;
+}
+
+public sealed class RES_DownloadUserData
+{
+    public int requestUserID;
+    public List<RES_DownloadUserData_Data> userDataList = [];
+}
+
+public sealed class RES_DownloadUserData_Data
+{
+    public string? key;
+    public string? data;
+}

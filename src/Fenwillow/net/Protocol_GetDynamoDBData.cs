@@ -1,0 +1,100 @@
+using System.Text;
+
+namespace Fenwillow;
+
+/// <summary>
+/// Reads values of any player's user data from the server's per-user store. The plain route
+/// passes the reply to its caller unparsed; the per-user route parses the player's record and
+/// hands it to the callback waiting for that user id (matched by the id found in the reply).
+/// </summary>
+public static class Protocol_GetDynamoDBData
+{
+    public const string ProtocolName = "Protocol_GetDynamoDBData";
+
+    public static Action<NetworkDefine.ResponseCode, string?>? Callback;
+
+    public static Dictionary<int, Action<OtherPlayerData>> Callback_UserID { get; } = [];
+
+    /// <summary>The plain route. Per-user requests still waiting keep their callbacks.</summary>
+    public static void Request(Action<NetworkDefine.ResponseCode, string?>? callback, List<REQ_GetDynamoDBData_Control> controlDataList)
+    {
+        Callback = callback;
+        ProtocolRequest.Send(Build(controlDataList), callback);
+    }
+
+    /// <summary>The per-user route: replaces an earlier callback waiting for the same user id.</summary>
+    public static void Request_UserIDSync(int _userID, Action<OtherPlayerData> callback, List<REQ_GetDynamoDBData_Control> controlDataList)
+    {
+        Callback = null;
+        Callback_UserID[_userID] = callback;
+        ProtocolRequest.Send(Build(controlDataList), null);
+    }
+
+    private static NetworkData Build(List<REQ_GetDynamoDBData_Control> controlDataList)
+    {
+        var record = ProtocolRequest.FillIdentity(new REQ_GetDynamoDBData { controlDataList = controlDataList ?? [] });
+        var item = ProtocolRequest.Build(ProtocolName, NetworkDefine.Protocol.Ostrel_GetDynamoDBData, record);
+        item.LoadingType = NetworkDefine.LoadingType.None;
+        return item;
+    }
+
+    public static void Response(NetworkDefine.ResponseCode rCode, string? rDataStr)
+    {
+        if (Callback is { } plain)
+        {
+            plain(rCode, rDataStr);
+            return;
+        }
+        if (rCode != NetworkDefine.ResponseCode.Success || rDataStr is null) return;
+
+        OtherPlayerData record;
+        try
+        {
+            var reply = ProtocolJson.FromJson<RES_GetDynamoDBData>(rDataStr) ?? new RES_GetDynamoDBData();
+            record = OtherPlayerData.ParseResponseData(reply.serverDataList ?? []);
+        }
+        catch (Exception ex) when (ex is FormatException or System.Text.Json.JsonException or InvalidOperationException)
+        {
+            NetworkServices.Log.SetCustomKey("OtherPlayerData ParseResponseData Error", ProtocolLogText.Redact(rDataStr));
+            NetworkServices.Log.Exception(ex);
+            return;
+        }
+
+        if (Callback_UserID.Remove(record.UniqueID, out var waiting))
+        {
+            waiting(record);
+            return;
+        }
+        var ids = new StringBuilder();
+        foreach (var id in Callback_UserID.Keys) ids.Append(id).Append(", ");
+        NetworkServices.Log.Error($"Protocol_GetDynamoDBData Response {record.UniqueID}키가 없습니다! {ids}");
+    }
+}
+
+public sealed class REQ_GetDynamoDBData
+{
+    public int userID;
+    public int serverID;
+    public string? instantID;
+    public string? realDeviceID;
+    public string? socialType;
+    public string? socialID;
+    public string? platform;
+    public int appID;
+    public int appVersion;
+    public string? localization;
+    public List<REQ_GetDynamoDBData_Control> controlDataList = [];
+}
+
+/// <summary>One stored value of one player: partition, key within it, and the value (null in requests).</summary>
+public sealed class REQ_GetDynamoDBData_Control
+{
+    public string? keyID = "";
+    public string? sortID = "";
+    public string? data;
+}
+
+public sealed class RES_GetDynamoDBData
+{
+    public List<REQ_GetDynamoDBData_Control> serverDataList = [];
+}

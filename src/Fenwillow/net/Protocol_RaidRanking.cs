@@ -1,0 +1,81 @@
+namespace Fenwillow;
+
+/// <summary>Raid rankings; json is a JSON array of strings.</summary>
+public static class Protocol_RaidRanking
+{
+    public const string ProtocolName = "Protocol_RaidRanking";
+
+    /// <summary>The callback of the latest request; each reply is delivered to the callback of its own request.</summary>
+    public static Action<NetworkDefine.ResponseCode, string?>? Callback;
+
+    public static void Request(Action<NetworkDefine.ResponseCode, string?>? callback, REQ_RaidRanking_RequestType requestType, string json)
+    {
+        Callback = callback;
+        var record = ProtocolRequest.FillIdentity(new REQ_RaidRanking
+        {
+            requestType = requestType,
+            json = json,
+        });
+        var item = ProtocolRequest.Build(ProtocolName, NetworkDefine.Protocol.Ostrel_RaidRanking, record);
+        ProtocolRequest.Send(item, callback);
+    }
+
+    public static void Response(NetworkDefine.ResponseCode rCode, string? rDataStr) => Callback?.Invoke(rCode, rDataStr);
+}
+
+public sealed class REQ_RaidRanking
+{
+    public int userID;
+    public int serverID;
+    public string? instantID;
+    public string? realDeviceID;
+    public string? socialType;
+    public string? socialID;
+    public string? platform;
+    public int appID;
+    public int appVersion;
+    public string? localization;
+    public REQ_RaidRanking_RequestType requestType;
+    public string? json;
+}
+
+public enum REQ_RaidRanking_RequestType
+{
+    GetRaidRanking = 1,
+    PutRaidPlayInfo = 2,
+}
+
+public enum RES_RaidRanking_ResponseType
+{
+    None = 0,
+    Success = 1,
+}
+
+public sealed class RES_RaidRanking
+{
+    public REQ_RaidRanking_RequestType requestType;
+    public string? json;
+}
+
+public sealed class RES_RaidRanking_RankData
+{
+    public RES_RaidRanking_RankData_Item? self;
+    public List<RES_RaidRanking_RankData_Item> rankList = [];
+}
+
+public sealed class RES_RaidRanking_RankData_Item
+{
+    public int userID;
+    public string? userName;
+    public int userLevel;
+    public int userRanking;
+    public string? userImage;
+    public int raidTryCount;
+    public long raidPlayedTime;
+    public double inflictedDamage;
+    public double receivedDamage;
+    public string? guildName;
+    public int guildLevel;
+    public float guildExp;
+    public string? guildImage;
+}

@@ -1,0 +1,324 @@
+using System.Text;
+using System.Text.Json;
+
+namespace Fenwillow;
+
+/// <summary>How opening a file went.</summary>
+public enum SaveFileLoad
+{
+    /// <summary>Neither the file nor its backup exists: a new, empty file.</summary>
+    New,
+    Loaded,
+    /// <summary>The file was missing or damaged and its backup was read instead.</summary>
+    FromBackup,
+    /// <summary>The file and its backup exist but neither can be read.</summary>
+    Unreadable,
+}
+
+/// <summary>One value of a save file: a string (possibly null) or a 32-bit integer.</summary>
+public readonly record struct SaveValue(string? Text, int? Number)
+{
+    public static SaveValue Of(string? text) => new(text, null);
+    public static SaveValue Of(int number) => new(null, number);
+}
+
+/// <summary>
+/// The key-value save-file store: a folder of sealed files (<see cref="SaveFileCipher"/>), each
+/// a map from key to value. A file is replaced whole and atomically: the new contents go to a
+/// temporary file that is flushed to disk, the current file becomes the backup
+/// ("name.bak"), and the temporary file is renamed into place. A process killed at any moment
+/// leaves either the old or the new file readable, and opening a damaged file falls back to
+/// its backup.
+///
+/// Only plain file names are accepted, so nothing outside the folder is ever opened, written
+/// or deleted.
+///
+/// Contents (after opening the seal): a UTF-8 JSON object from key to a string, null or an
+/// integer number.
+/// </summary>
+public sealed class SaveFileStore
+{
+    public const string BackupSuffix = ".bak";
+    private const string TempSuffix = ".tmp";
+    private const string DamagedSuffix = ".damaged";
+    private static SaveFileStore? _shared;
+    private SaveFileCipher? _cipher;
+
+    public SaveFileStore(string root)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(root);
+        Root = Path.GetFullPath(root);
+    }
+
+    public string Root { get; }
+
+    /// <summary>The store the game's managers use; set once at start (tests point it at a temporary folder).</summary>
+    public static SaveFileStore Shared
+    {
+        get => _shared ??= new SaveFileStore(DefaultRoot());
+        set => _shared = value;
+    }
+
+    public static string DefaultRoot()
+    {
+        var root = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.Create);
+        if (string.IsNullOrEmpty(root)) root = Path.Combine(AppContext.BaseDirectory, "userdata");
+        return Path.Combine(root, "Fenwillow", "save");
+    }
+
+    private SaveFileCipher Cipher => _cipher ??= SaveFileCipher.OpenOrCreate(Root);
+
+    /// <summary>True for a bare file name of letters, digits, '_', '-' and '.', not starting with a dot.</summary>
+    public static bool IsPlainFileName(string? name)
+    {
+        if (string.IsNullOrEmpty(name) || name.Length > 128 || name[0] == '.' || name.Contains("..", StringComparison.Ordinal)) return false;
+        foreach (var c in name)
+            if (!(char.IsAsciiLetterOrDigit(c) || c is '_' or '-' or '.')) return false;
+        return true;
+    }
+
+    /// <summary>The full path of a file of the store; refuses anything but a plain name inside the folder.</summary>
+    public string PathOf(string name)
+    {
+        if (!IsPlainFileName(name)) throw new ArgumentException($"'{name}' is not a file name of the save store", nameof(name));
+        var full = Path.GetFullPath(Path.Combine(Root, name));
+        if (!string.Equals(Path.GetDirectoryName(full), Root, StringComparison.Ordinal))
+            throw new ArgumentException($"'{name}' resolves outside the save store", nameof(name));
+        return full;
+    }
+
+    /// <summary>True when the file or its backup is on storage.</summary>
+    public bool FileExists(string name)
+    {
+        var path = PathOf(name);
+        return File.Exists(path) || File.Exists(path + BackupSuffix);
+    }
+
+    /// <summary>Deletes a file with its backup and any half-written temporary file.</summary>
+    public void DeleteFile(string name)
+    {
+        var path = PathOf(name);
+        File.Delete(path);
+        File.Delete(path + BackupSuffix);
+        File.Delete(path + TempSuffix);
+    }
+
+    /// <summary>Copies a file's last written contents to another name (written atomically).</summary>
+    public void CopyFile(string from, string to)
+    {
+        var (load, entries, problem) = Read(from);
+        if (load == SaveFileLoad.New) throw new FileNotFoundException($"{from} does not exist in the save store");
+        if (load == SaveFileLoad.Unreadable) throw new InvalidDataException(problem);
+        Write(to, entries, keepBackup: true);
+    }
+
+    /// <summary>Opens a file object: the file's contents read into memory.</summary>
+    public SaveFile Open(string name)
+    {
+        var (load, entries, problem) = Read(name);
+        return new SaveFile(this, name, load, problem, entries);
+    }
+
+    /// <summary>A file object on a name that is not read from storage: empty until it is written.</summary>
+    public SaveFile CreateEmpty(string name)
+    {
+        PathOf(name);
+        return new SaveFile(this, name, SaveFileLoad.New, null, new Dictionary<string, SaveValue>(StringComparer.Ordinal));
+    }
+
+    public (SaveFileLoad Load, Dictionary<string, SaveValue> Entries, string? Problem) Read(string name)
+    {
+        var path = PathOf(name);
+        var current = TryRead(path, name, out var currentProblem);
+        if (current != null) return (SaveFileLoad.Loaded, current, null);
+        var backup = TryRead(path + BackupSuffix, name + BackupSuffix, out var backupProblem);
+        if (backup != null)
+        {
+            var why = currentProblem ?? $"{name} is missing";
+            UserDataLog.Info($"SaveFileStore / Read / {why}; its backup was read instead");
+            return (SaveFileLoad.FromBackup, backup, why);
+        }
+        if (currentProblem == null && backupProblem == null)
+            return (SaveFileLoad.New, new Dictionary<string, SaveValue>(StringComparer.Ordinal), null);
+        var problem = (currentProblem ?? $"{name} is missing") + "; " + (backupProblem ?? $"{name}{BackupSuffix} is missing");
+        UserDataLog.Error("SaveFileStore / Read / " + problem);
+        return (SaveFileLoad.Unreadable, new Dictionary<string, SaveValue>(StringComparer.Ordinal), problem);
+    }
+
+    /// <summary>Sets an unreadable file and its backup aside (as "name.damaged" and "name.bak.damaged")
+    /// so a new file can be written without destroying what may still be recovered.</summary>
+    public void SetAsideDamaged(string name)
+    {
+        var path = PathOf(name);
+        if (File.Exists(path)) File.Move(path, path + DamagedSuffix, overwrite: true);
+        if (File.Exists(path + BackupSuffix)) File.Move(path + BackupSuffix, path + BackupSuffix + DamagedSuffix, overwrite: true);
+    }
+
+    /// <summary>Replaces a file with new contents. With <paramref name="keepBackup"/> the current
+    /// file (known to be good) becomes the backup first; otherwise the backup is left as it is.</summary>
+    public void Write(string name, IReadOnlyDictionary<string, SaveValue> entries, bool keepBackup)
+    {
+        var path = PathOf(name);
+        var sealedBytes = Cipher.Seal(Serialize(entries));
+        var temp = path + TempSuffix;
+        WriteDurably(temp, sealedBytes);
+        if (keepBackup && File.Exists(path)) File.Move(path, path + BackupSuffix, overwrite: true);
+        File.Move(temp, path, overwrite: true);
+    }
+
+    // Direct by-key access, each read or write going to storage at once.
+
+    public bool KeyExists(string name, string key) => ReadForDirect(name).ContainsKey(key);
+
+    public string? LoadString(string name, string key) =>
+        ReadForDirect(name).TryGetValue(key, out var v) ? v.Text ?? v.Number?.ToString(System.Globalization.CultureInfo.InvariantCulture) : null;
+
+    public int LoadInt(string name, string key)
+    {
+        if (!ReadForDirect(name).TryGetValue(key, out var v)) throw new KeyNotFoundException($"{name} has no key '{key}'");
+        return v.Number ?? throw new InvalidDataException($"{name}: key '{key}' does not hold an integer");
+    }
+
+    public void SaveString(string name, string key, string? value) => WriteDirect(name, key, SaveValue.Of(value));
+
+    public void SaveInt(string name, string key, int value) => WriteDirect(name, key, SaveValue.Of(value));
+
+    private Dictionary<string, SaveValue> ReadForDirect(string name)
+    {
+        var (load, entries, problem) = Read(name);
+        if (load == SaveFileLoad.Unreadable) throw new InvalidDataException(problem);
+        return entries;
+    }
+
+    private void WriteDirect(string name, string key, SaveValue value)
+    {
+        var (load, entries, _) = Read(name);
+        if (load == SaveFileLoad.Unreadable)
+        {
+            SetAsideDamaged(name);
+            UserDataLog.Error($"SaveFileStore / Write / {name} was unreadable and is kept as {name}{DamagedSuffix}; a new file is started");
+        }
+        entries[key] = value;
+        Write(name, entries, keepBackup: load == SaveFileLoad.Loaded);
+    }
+
+    private Dictionary<string, SaveValue>? TryRead(string path, string label, out string? problem)
+    {
+        problem = null;
+        byte[] bytes;
+        try
+        {
+            if (!File.Exists(path)) return null;
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (IOException ex)
+        {
+            problem = $"{label} cannot be read ({ex.Message})";
+            return null;
+        }
+        try
+        {
+            return Parse(Cipher.Open(bytes, label), label);
+        }
+        catch (Exception ex) when (ex is InvalidDataException or JsonException)
+        {
+            problem = ex.Message;
+            return null;
+        }
+    }
+
+    internal static byte[] Serialize(IReadOnlyDictionary<string, SaveValue> entries)
+    {
+        var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            foreach (var (key, value) in entries)
+            {
+                if (value.Number is { } n) w.WriteNumber(key, n);
+                else if (value.Text is null) w.WriteNull(key);
+                else w.WriteString(key, value.Text);
+            }
+            w.WriteEndObject();
+        }
+        return buffer.ToArray();
+    }
+
+    private static Dictionary<string, SaveValue> Parse(byte[] plain, string label)
+    {
+        var result = new Dictionary<string, SaveValue>(StringComparer.Ordinal);
+        using var doc = JsonDocument.Parse(plain);
+        if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new InvalidDataException($"{label}: contents are not a key-value object");
+        foreach (var p in doc.RootElement.EnumerateObject())
+        {
+            result[p.Name] = p.Value.ValueKind switch
+            {
+                JsonValueKind.String => SaveValue.Of(p.Value.GetString()),
+                JsonValueKind.Null => SaveValue.Of((string?)null),
+                JsonValueKind.Number when p.Value.TryGetInt32(out var n) => SaveValue.Of(n),
+                _ => throw new InvalidDataException($"{label}: key '{p.Name}' holds a {p.Value.ValueKind}, not a string or integer"),
+            };
+        }
+        return result;
+    }
+
+    /// <summary>Writes a whole file and flushes it to disk; on Unix the file is made readable by its owner only.</summary>
+    internal static void WriteDurably(string path, byte[] bytes)
+    {
+        var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None };
+        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        using (var stream = new FileStream(path, options))
+        {
+            stream.Write(bytes);
+            stream.Flush(flushToDisk: true);
+        }
+        // A file that existed before keeps its old mode when truncated; make sure it is private.
+        SaveFileCipher.RestrictToUser(path);
+    }
+}
+
+/// <summary>
+/// An open save file: its contents held in memory, changed by puts and written to storage
+/// whole by <see cref="Sync"/>.
+/// </summary>
+public sealed class SaveFile
+{
+    private readonly SaveFileStore _store;
+    private readonly Dictionary<string, SaveValue> _entries;
+    private bool _currentIsGood;
+
+    internal SaveFile(SaveFileStore store, string name, SaveFileLoad load, string? problem, Dictionary<string, SaveValue> entries)
+    {
+        _store = store;
+        Name = name;
+        Load = load;
+        Problem = problem;
+        _entries = entries;
+        _currentIsGood = load == SaveFileLoad.Loaded;
+    }
+
+    public string Name { get; }
+    public SaveFileLoad Load { get; }
+
+    /// <summary>What was wrong with the file when it opened from its backup or not at all.</summary>
+    public string? Problem { get; }
+
+    public IReadOnlyDictionary<string, SaveValue> Entries => _entries;
+
+    public bool HasKey(string key) => _entries.ContainsKey(key);
+
+    public string? LoadString(string key) =>
+        _entries.TryGetValue(key, out var v) ? v.Text ?? v.Number?.ToString(System.Globalization.CultureInfo.InvariantCulture) : throw new KeyNotFoundException($"{Name} has no key '{key}'");
+
+    public void SaveString(string key, string? value) => _entries[key] = SaveValue.Of(value);
+
+    public void Clear() => _entries.Clear();
+
+    /// <summary>Writes the file to storage. A file read from its backup does not push its good
+    /// backup out: the damaged copy is overwritten instead.</summary>
+    public void Sync()
+    {
+        _store.Write(Name, _entries, keepBackup: _currentIsGood);
+        _currentIsGood = true;
+    }
+}

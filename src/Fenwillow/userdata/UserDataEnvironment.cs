@@ -1,0 +1,74 @@
+using Fenwillow.Engine;
+
+namespace Fenwillow;
+
+/// <summary>
+/// What the user data store needs from the rest of the game, as hooks the owning code sets
+/// once at start-up (and tests set to fixed values): the game clock, whether a battle is
+/// running, the interface and system language, the app version, the device identifier, the
+/// popup service and the caches that the local-options wipe clears.
+/// </summary>
+public static class UserDataEnvironment
+{
+    /// <summary>"Now" of the game: the server time of the last reply plus the time since. Until the
+    /// shared utilities take this over it is the engine clock's UTC date.</summary>
+    public static Func<DateTime> GameTime { get; set; } = static () => Time.Clock.UtcNow;
+
+    /// <summary>True while the battle hub exists and its object is active.</summary>
+    public static Func<bool> IsInBattle { get; set; } = static () => false;
+
+    /// <summary>The interface language's name ("Korean", "Japanese", "Chinese", "ChineseSimplified", ...).</summary>
+    public static Func<string> InterfaceLanguage { get; set; } = static () => "English";
+
+    /// <summary>The name of the language the system reports.</summary>
+    public static Func<string> SystemLanguage { get; set; } = static () => System.Globalization.CultureInfo.CurrentUICulture.EnglishName.Split(' ')[0];
+
+    /// <summary>The app's version code.</summary>
+    public static Func<int> AppVersionCode { get; set; } = static () => 2600;
+
+    /// <summary>The system's device unique identifier.</summary>
+    public static Func<string> DeviceUniqueIdentifier { get; set; } = DefaultDeviceIdentifier;
+
+    /// <summary>Shows a popup by its view name.</summary>
+    public static Action<string>? ShowPopup { get; set; }
+
+    /// <summary>Clears the engine's cache of downloaded asset bundles.</summary>
+    public static Action? ClearAssetCache { get; set; }
+
+    /// <summary>Gives the network layer an empty persistent request queue.</summary>
+    public static Action? ResetNetworkQueue { get; set; }
+
+    /// <summary>Raised when the save file and its backup are both unreadable: the game should
+    /// download the account's data from the server (which ends in <c>ResetAllData</c>).</summary>
+    public static event Action<string>? SaveFileUnreadable;
+
+    internal static void RaiseSaveFileUnreadable(string fileName) => SaveFileUnreadable?.Invoke(fileName);
+
+    /// <summary>Start of the game day of <paramref name="time"/>: its ticks minus the ticks past midnight.</summary>
+    public static DateTime FloorDay(DateTime time) => new(time.Ticks - time.Ticks % TimeSpan.TicksPerDay);
+
+    public static DateTime GameDayStart() => FloorDay(GameTime());
+
+    /// <summary>00:00 of the Sunday that begins the game clock's week.</summary>
+    public static DateTime GameWeekStart()
+    {
+        var day = GameDayStart();
+        return day.AddDays(-(int)day.DayOfWeek);
+    }
+
+    /// <summary>00:00 of the first day of the game clock's month.</summary>
+    public static DateTime GameMonthStart()
+    {
+        var now = GameTime();
+        return new DateTime(now.Year, now.Month, 1);
+    }
+
+    private static string DefaultDeviceIdentifier()
+    {
+        // Desktop systems have no device id to ask for; a hash of the machine and user names is
+        // stable per installation owner and reveals neither.
+        var seed = Environment.MachineName + "/" + Environment.UserName;
+        var hash = System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(seed));
+        return Convert.ToHexString(hash, 0, 16).ToLowerInvariant();
+    }
+}

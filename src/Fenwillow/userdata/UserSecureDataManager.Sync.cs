@@ -1,0 +1,227 @@
+using System.Globalization;
+using System.Text.Json;
+using Fenwillow.Engine;
+using R3;
+
+namespace Fenwillow;
+
+// Sending the changed keys to the server in batches.
+public sealed partial class UserSecureDataManager
+{
+    public enum CommitToServerState
+    {
+        Idle = 0,
+        Sending = 1,
+        Resend = 2,
+    }
+
+    public int maxSyncSendCount = 30;
+    public List<string> updateKeyList = [];
+    public CommitToServerState currentCommitToServerState = CommitToServerState.Idle;
+    public UserDataSync.LoadingType loadingType = UserDataSync.LoadingType.None;
+    private IDisposable? resendTimer;
+    private Pass? _inFlight;
+    private int _passNumber;
+
+    /// <summary>Seconds after a call made during a flight at which one more pass starts.</summary>
+    public const double ResendDelaySeconds = 3;
+
+    /// <summary>The server the batches go to; set by the network layer.</summary>
+    public IUserDataServer? Server { get; set; }
+
+    /// <summary>A pass with no reply after this long is given up (its keys stay listed), so a lost
+    /// reply never keeps the store from syncing again.</summary>
+    public TimeSpan SyncReplyTimeout { get; set; } = TimeSpan.FromSeconds(60);
+
+    /// <summary>The time source of the resend and reply timers; the loop's unscaled time by default,
+    /// so a paused battle does not hold back the save.</summary>
+    public TimeProvider? TimerProvider { get; set; }
+
+    private TimeProvider Timers => TimerProvider ?? GameHost.Current?.UnscaledTimeProvider ?? ObservableSystem.DefaultTimeProvider;
+
+    public void AddUpdateKeyList(string key)
+    {
+        if (currentCommitToServerState == CommitToServerState.Idle && updateKeyList.Contains(key)) return;
+        updateKeyList.Add(key);
+        PersistUpdateKeyList();
+    }
+
+    public void ClearUpdateKeyList()
+    {
+        updateKeyList.Clear();
+        PersistUpdateKeyList();
+    }
+
+    private void PersistUpdateKeyList()
+    {
+        var options = Options;
+        if (options == null)
+        {
+            UserDataLog.Error("UserSecureDataManager / updateKeyList / no local options file: the list is not persisted");
+            return;
+        }
+        IEnumerable<string> keys = updateKeyList;
+        // Until a reset's new file is current, a restart opens the old file: its keys stay listed.
+        if (_pendingReset != null) keys = _pendingReset.KeysOnStorage.Union(updateKeyList, StringComparer.Ordinal);
+        options.SetData(GameDataManager.UpdateKeyListKey, JsonSerializer.Serialize(keys.ToList()));
+    }
+
+    public void CommitToServer(UserDataSync.LoadingType loadingType)
+    {
+        UserDataLog.Log(string.Format(CultureInfo.InvariantCulture, "CommitToServer () Request = {0} / {1}", currentCommitToServerState, updateKeyList.Count));
+        this.loadingType = loadingType;
+        if (currentCommitToServerState != CommitToServerState.Idle)
+        {
+            if (_inFlight != null && Timers.GetElapsedTime(_inFlight.StartedAt) >= SyncReplyTimeout) GiveUp(_inFlight);
+            else
+            {
+                currentCommitToServerState = CommitToServerState.Resend;
+                return;
+            }
+        }
+        if (updateKeyList.Count == 0) return;
+        if (saveFileState == SaveFileState.Unreadable)
+        {
+            // Sending now would overwrite the server's copy with an empty store.
+            UserDataLog.Error("CommitToServer () refused: the save file was unreadable; download the account's data first");
+            return;
+        }
+        var server = Server;
+        if (server == null)
+        {
+            UserDataLog.Error("CommitToServer () no server to send to; the keys stay listed");
+            return;
+        }
+
+        currentCommitToServerState = CommitToServerState.Sending;
+        Pass? pass = null;
+        try
+        {
+            MergeDuplicateKeys();
+            var userId = InstantDeviceID.Instance?.GetUniqueID() ?? 0;
+            var batch = new List<UserDataSyncEntry>();
+            foreach (var key in updateKeyList.Take(maxSyncSendCount))
+            {
+                var value = GetData(key);
+                batch.Add(new UserDataSyncEntry
+                {
+                    userDataControlType = value != null ? UserDataSync.ControlType.Update : UserDataSync.ControlType.Delete,
+                    userDataCategory = key,
+                    userID = userId,
+                    userData = value,
+                });
+            }
+            pass = new Pass(++_passNumber, batch, Timers.GetTimestamp());
+            _inFlight = pass;
+            var timed = pass;
+            pass.Timeout = Observable.Timer(SyncReplyTimeout, Timers).Subscribe(_ => OnReplyTimeout(timed)).AddTo(this);
+            server.SendUserData(batch, this.loadingType, (code, text) => OnUserDataReply(timed, code, text));
+        }
+        catch (Exception ex)
+        {
+            UserDataLog.Report(ex, "Message", "CommitToServer()");
+            // No reply will come for a pass that failed to go out.
+            if (pass == null || _inFlight == pass) GiveUp(pass);
+        }
+    }
+
+    private void MergeDuplicateKeys()
+    {
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        updateKeyList.RemoveAll(k => !seen.Add(k));
+    }
+
+    private void OnUserDataReply(Pass pass, int responseCode, string? text)
+    {
+        if (_inFlight != pass)
+        {
+            // A reply to a pass that was given up: its keys are still listed and go out again.
+            UserDataLog.Log(string.Format(CultureInfo.InvariantCulture, "CommitToServer () reply {0} of an earlier pass ignored", pass.Number));
+            return;
+        }
+        _inFlight = null;
+        pass.Timeout?.Dispose();
+        try
+        {
+            if (responseCode == UserDataSync.SessionFail)
+            {
+                if (!UserDataLog.IsLog) UserDataEnvironment.ShowPopup?.Invoke("UI_PopUp_DuplicateLogin");
+            }
+            else if (responseCode == UserDataSync.Success)
+            {
+                UserDataLog.Log(string.Format(CultureInfo.InvariantCulture, "CommitToServer () Complete = {0}", pass.Batch.Count));
+                // The confirmed values reach storage before their keys leave the list; when the
+                // save file cannot be written the keys stay listed and are simply sent again.
+                if (TryCommit())
+                {
+                    foreach (var entry in pass.Batch)
+                    {
+                        for (var i = 0; i < updateKeyList.Count; i++)
+                        {
+                            UserDataLog.Log("CommitToServer () Complete = " + entry.userDataCategory);
+                            if (!string.Equals(updateKeyList[i], entry.userDataCategory, StringComparison.Ordinal)) continue;
+                            updateKeyList.RemoveAt(i);
+                            break;
+                        }
+                    }
+                    PersistUpdateKeyList();
+                    Options?.TryCommit();
+                }
+            }
+        }
+        catch (Exception ex)
+        {
+            UserDataLog.Report(ex, "Message", "Protocol_UserData.Request -> Response()");
+        }
+        finally
+        {
+            EndPass();
+        }
+    }
+
+    private void OnReplyTimeout(Pass pass)
+    {
+        if (_inFlight != pass) return;
+        UserDataLog.Error(string.Format(CultureInfo.InvariantCulture, "CommitToServer () no reply within {0} s; the keys stay listed", SyncReplyTimeout.TotalSeconds));
+        GiveUp(pass);
+    }
+
+    private void GiveUp(Pass? pass)
+    {
+        if (pass != null) pass.Timeout?.Dispose();
+        _inFlight = null;
+        EndPass();
+    }
+
+    private void EndPass()
+    {
+        if (currentCommitToServerState == CommitToServerState.Resend)
+        {
+            resendTimer?.Dispose();
+            resendTimer = Observable.Timer(TimeSpan.FromSeconds(ResendDelaySeconds), Timers)
+                .Subscribe(_ =>
+                {
+                    resendTimer = null;
+                    CommitToServer(UserDataSync.LoadingType.None);
+                })
+                .AddTo(this);
+        }
+        currentCommitToServerState = CommitToServerState.Idle;
+    }
+
+    public void Test_CommitToServer()
+    {
+        SetData("TestKey1", "TestData", true);
+        SetData("TestKey2", "TestData", true);
+        SetData("TestKey3", "TestData", true);
+        CommitToServer(UserDataSync.LoadingType.None);
+    }
+
+    private sealed class Pass(int number, List<UserDataSyncEntry> batch, long startedAt)
+    {
+        public int Number { get; } = number;
+        public List<UserDataSyncEntry> Batch { get; } = batch;
+        public long StartedAt { get; } = startedAt;
+        public IDisposable? Timeout { get; set; }
+    }
+}

@@ -1,0 +1,405 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.RegularExpressions;
+using Fenwillow.Engine;
+
+namespace Fenwillow;
+
+/// <summary>How the user save file opened.</summary>
+public enum SaveFileState
+{
+    NotOpen,
+    /// <summary>No file yet: a first run, or a fresh file after a reset.</summary>
+    Fresh,
+    Loaded,
+    /// <summary>The file was missing or damaged and its backup was opened (the log says why).</summary>
+    RestoredFromBackup,
+    /// <summary>Neither the file nor its backup can be read. The store keeps nothing on storage and
+    /// sends nothing to the server until the account's data is downloaded (<see cref="UserSecureDataManager.ResetAllData"/>).</summary>
+    Unreadable,
+}
+
+/// <summary>
+/// All of the player's progress, as string values under string keys, kept in one save file
+/// with an in-memory cache in front of it. Keys changed by synced writes are listed and sent
+/// to the server by <see cref="CommitToServer"/>; the file reaches storage on <see cref="Commit"/>.
+///
+/// Order on storage: the changed-key list (in the local options file) is written before the
+/// save file it describes, and keys leave it only after the save file holding the values the
+/// server confirmed is written, so an end of the process at any moment never forgets a change
+/// still owed to the server.
+/// </summary>
+public sealed partial class UserSecureDataManager : Behaviour
+{
+    public const string DefaultSaveFileName = "arbszPsOCg.es";
+    public const string DefDataKey = "DefDataKey";
+    public const string DeleteDataKeyList = "DeleteDataKeyList";
+    private const string FileKeyPrefix = "USD_";
+    private const int MaxValueLength = 5000;
+    private const int AbandonedFilesKept = 5;
+
+    // Only names of this form are ever opened or deleted when they come from stored settings.
+    private static readonly Regex SaveFileNamePattern = new(@"^arbszPsOCg(_-?[0-9]{1,10})?\.es$", RegexOptions.CultureInvariant);
+
+    public static UserSecureDataManager? Instance { get; private set; }
+
+    public string savePath = DefaultSaveFileName;
+    private SaveFile? file;
+    private readonly Dictionary<string, string?> bufferData = new(StringComparer.Ordinal);
+    private bool isAwake;
+
+    // True when the stored settings name a save file, which then must exist.
+    private bool _savePathFromSettings;
+    private bool _savePathRefused;
+
+    // A reset makes a new file that becomes current (in stored settings) only once it is on storage.
+    private PendingReset? _pendingReset;
+
+    public SaveFileState saveFileState { get; private set; } = SaveFileState.NotOpen;
+
+    public bool IsAvailable => file != null;
+
+    protected override void Awake()
+    {
+        Instance = this;
+        isAwake = true;
+        var name = ReadCurrentSaveFileName(out _savePathFromSettings);
+        _savePathRefused = name == null;
+        if (name == null)
+            UserDataLog.Error($"UserSecureDataManager / Awake / the stored setting {DefDataKey} does not name a save file of this store; it is not opened");
+        savePath = name ?? DefaultSaveFileName;
+        CheckDeleteDataKey();
+        Application.Paused += OnPaused;
+        Application.Quitting += Commit;
+    }
+
+    protected override void OnDestroy()
+    {
+        Application.Paused -= OnPaused;
+        Application.Quitting -= Commit;
+        if (Instance == this) Instance = null;
+    }
+
+    private void OnPaused(bool paused)
+    {
+        if (paused) Commit();
+    }
+
+    /// <summary>Opens the save file (once per run) and reloads the persisted changed-key list.</summary>
+    public void Init()
+    {
+        if (isAwake)
+        {
+            isAwake = false;
+            OpenSaveFile();
+            bufferData.Clear();
+        }
+        var persisted = Options?.GetData(GameDataManager.UpdateKeyListKey);
+        if (persisted != null)
+        {
+            try
+            {
+                updateKeyList = JsonSerializer.Deserialize<List<string?>>(persisted)?.Where(k => k != null).Select(k => k!).ToList() ?? [];
+            }
+            catch (JsonException ex)
+            {
+                UserDataLog.Report(ex, "Message", "UserSecureDataManager.Init() updateKeyList");
+            }
+        }
+        currentCommitToServerState = CommitToServerState.Idle;
+    }
+
+    private GameDataManager? Options => GameDataManager.Instance;
+
+    private void OpenSaveFile()
+    {
+        var store = SaveFileStore.Shared;
+        if (_savePathRefused)
+        {
+            file = store.CreateEmpty(savePath);
+            MarkUnreadable($"the stored setting {DefDataKey} does not name a save file of this store");
+            return;
+        }
+        try
+        {
+            file = store.Open(savePath);
+        }
+        catch (Exception ex)
+        {
+            UserDataLog.Report(ex, "Message", "UserSecureDataManager.Init()");
+            file = store.CreateEmpty(savePath);
+            MarkUnreadable($"{savePath} cannot be opened ({ex.Message})");
+            return;
+        }
+        switch (file.Load)
+        {
+            case SaveFileLoad.Loaded:
+                saveFileState = SaveFileState.Loaded;
+                break;
+            case SaveFileLoad.FromBackup:
+                saveFileState = SaveFileState.RestoredFromBackup;
+                UserDataLog.Info($"UserSecureDataManager / Init / {file.Problem}; opened its backup");
+                break;
+            case SaveFileLoad.New when _savePathFromSettings:
+                // A name in stored settings is only ever stored after its file was written.
+                MarkUnreadable($"{savePath} named by the stored settings is missing, and so is its backup");
+                break;
+            case SaveFileLoad.New:
+                saveFileState = SaveFileState.Fresh;
+                break;
+            default:
+                MarkUnreadable(file.Problem ?? $"{savePath} cannot be read");
+                break;
+        }
+    }
+
+    private void MarkUnreadable(string problem)
+    {
+        saveFileState = SaveFileState.Unreadable;
+        UserDataLog.Error($"UserSecureDataManager / Init / {problem}; nothing is written or sent until the account's data is downloaded");
+        UserDataEnvironment.RaiseSaveFileUnreadable(savePath);
+    }
+
+    public string? GetData(string key)
+    {
+        if (bufferData.TryGetValue(key, out var cached)) return cached;
+        try
+        {
+            if (file == null) throw new InvalidOperationException($"the save file {savePath} is not open");
+            var fileKey = FileKeyPrefix + key;
+            if (!file.HasKey(fileKey)) return null;
+            var value = file.LoadString(fileKey);
+            bufferData[key] = value;
+            return value;
+        }
+        catch (Exception ex)
+        {
+            UserDataLog.OnCrashCustomKey?.Invoke("UserSecureDataManager GetData " + key, "0");
+            UserDataLog.LogException(ex);
+            UserDataLog.OnCrashReport?.Invoke(ex);
+            return null;
+        }
+    }
+
+    public int GetData_Int(string key, int defaultValue)
+    {
+        var text = GetData(key);
+        return text == null ? defaultValue : int.Parse(text, NumberStyles.Integer, CultureInfo.InvariantCulture);
+    }
+
+    public long GetData_Long(string key, long defaultValue)
+    {
+        var text = GetData(key);
+        return text == null ? defaultValue : long.Parse(text, NumberStyles.Integer, CultureInfo.InvariantCulture);
+    }
+
+    public float GetData_Float(string key, float defaultValue)
+    {
+        var text = GetData(key);
+        return text == null ? defaultValue : float.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture);
+    }
+
+    public double GetData_Double(string key, double defaultValue)
+    {
+        var text = GetData(key);
+        return text == null ? defaultValue : double.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture);
+    }
+
+    public void SetData(string key, int data, bool allowAddUpdateKeyList) =>
+        SetData(key, data.ToString(CultureInfo.InvariantCulture), allowAddUpdateKeyList);
+
+    public void SetData(string key, long data, bool allowAddUpdateKeyList) =>
+        SetData(key, data.ToString(CultureInfo.InvariantCulture), allowAddUpdateKeyList);
+
+    public void SetData(string key, float data, bool allowAddUpdateKeyList) =>
+        SetData(key, FloatText(data), allowAddUpdateKeyList);
+
+    public void SetData(string key, double data, bool allowAddUpdateKeyList) =>
+        SetData(key, DoubleText(data), allowAddUpdateKeyList);
+
+    public static string FloatText(float value) => value.ToString("G7", CultureInfo.InvariantCulture);
+
+    public static string DoubleText(double value) => value.ToString("G15", CultureInfo.InvariantCulture);
+
+    public void SetData(string key, string? data, bool allowAddUpdateKeyList)
+    {
+        var current = bufferData.TryGetValue(key, out var cached) ? cached : GetData(key);
+        var changed = !string.Equals(current ?? "", data ?? "", StringComparison.Ordinal);
+
+        if (UserDataLog.IsLog && data is { Length: > MaxValueLength } && key is not ("EquippedArmors_DisplayOnly" or "EquippedRings_DisplayOnly"))
+            UserDataLog.Error(string.Format(CultureInfo.InvariantCulture, "유저데이터 아이템 크기가 너무 큼! 반드시 수정필요! {0} = {1}", key, data.Length));
+
+        bufferData[key] = data;
+        try
+        {
+            if (file == null) throw new InvalidOperationException($"the save file {savePath} is not open");
+            file.SaveString(FileKeyPrefix + key, data);
+        }
+        catch (Exception ex)
+        {
+            UserDataLog.Report(ex, "Message", "UserSecureDataManager.SetData() " + key);
+        }
+
+        if (!allowAddUpdateKeyList || !changed) return;
+        AddUpdateKeyList(key);
+        if (UserDataLog.IsLog)
+        {
+            UserDataLog.Log(string.Format(CultureInfo.InvariantCulture, "{0}={1} / 유저데이터 Sync 테이블이 {2}개 쌓임", key, data, updateKeyList.Count));
+            if (updateKeyList.Count >= maxSyncSendCount && !UserDataEnvironment.IsInBattle())
+                UserDataLog.Log(string.Format(CultureInfo.InvariantCulture, "유저데이터가 {0}개 이상 쌓임 / CommitToServer() 실행", maxSyncSendCount));
+        }
+    }
+
+    /// <summary>The sync word "synced outside battle": true unless a battle is running.</summary>
+    public static bool SyncOutsideBattle => !UserDataEnvironment.IsInBattle();
+
+    /// <summary>Writes the save file to storage (after the changed-key list it describes).</summary>
+    public void Commit()
+    {
+        UserDataLog.Log("UserSecureDataManager / Commit ()");
+        TryCommit();
+    }
+
+    /// <summary>Commits and tells whether the save file reached storage.</summary>
+    internal bool TryCommit()
+    {
+        if (file == null) return false;
+        if (saveFileState == SaveFileState.Unreadable)
+        {
+            UserDataLog.Error($"UserSecureDataManager / Commit / {savePath} is not written: it was unreadable and waits for the account's data");
+            return false;
+        }
+        try
+        {
+            Options?.TryCommit();
+            file.Sync();
+        }
+        catch (Exception ex)
+        {
+            UserDataLog.Report(ex, "Message", "UserSecureDataManager.Commit()");
+            return false;
+        }
+        if (saveFileState == SaveFileState.Fresh) saveFileState = SaveFileState.Loaded;
+        if (_pendingReset != null) FinishReset();
+        return true;
+    }
+
+    /// <summary>Starts a fresh save file (the account's data is about to be downloaded into it).
+    /// The new file becomes the current one in stored settings at its first commit; until then a
+    /// restart opens the previous file.</summary>
+    public void ResetAllData()
+    {
+        var old = savePath;
+        _pendingReset ??= new PendingReset([.. updateKeyList]);
+        if (!_pendingReset.Abandoned.Contains(old)) _pendingReset.Abandoned.Add(old);
+        updateKeyList.Clear();
+        PersistUpdateKeyList();
+
+        var store = SaveFileStore.Shared;
+        savePath = NewSaveFileName(store);
+        file = store.CreateEmpty(savePath);
+        bufferData.Clear();
+        saveFileState = SaveFileState.Fresh;
+        _savePathRefused = false;
+        OnResetAllData();
+    }
+
+    /// <summary>Lets the key groups drop caches of their own when the save file is replaced.</summary>
+    partial void OnResetAllData();
+
+    private string NewSaveFileName(SaveFileStore store)
+    {
+        var ticks = Time.Clock.UtcNow.Ticks;
+        var value = (int)((uint)ticks ^ (uint)(ticks >> 32));
+        // Two resets within one clock tick would otherwise name the same file.
+        while (true)
+        {
+            var name = string.Create(CultureInfo.InvariantCulture, $"arbszPsOCg_{value}.es");
+            if (name != savePath && !_pendingReset!.Abandoned.Contains(name) && !store.FileExists(name)) return name;
+            value = unchecked(value + 1);
+        }
+    }
+
+    private void FinishReset()
+    {
+        try
+        {
+            StoredSettings.SetString(DefDataKey, savePath);
+            var list = ReadDeleteDataKeyList();
+            foreach (var old in _pendingReset!.Abandoned)
+                if (old != savePath && !list.Contains(old)) list.Add(old);
+            StoredSettings.SetString(DeleteDataKeyList, JsonSerializer.Serialize(list));
+            StoredSettings.Save();
+        }
+        catch (Exception ex)
+        {
+            UserDataLog.Report(ex, "Message", "UserSecureDataManager.ResetAllData()");
+            return;
+        }
+        _pendingReset = null;
+        _savePathFromSettings = true;
+        PersistUpdateKeyList();
+        Options?.TryCommit();
+    }
+
+    /// <summary>Deletes abandoned save files once more than five are waiting. Names that are not
+    /// this store's own, and the file in use, are dropped from the list without touching storage.</summary>
+    public void CheckDeleteDataKey()
+    {
+        var list = ReadDeleteDataKeyList();
+        if (list.Count <= AbandonedFilesKept) return;
+        var store = SaveFileStore.Shared;
+        while (list.Count > 0)
+        {
+            var name = list[0];
+            if (!IsSaveFileName(name))
+                UserDataLog.Error($"UserSecureDataManager / CheckDeleteDataKey / '{name}' is not a save file of this store; not deleted");
+            else if (name != savePath)
+            {
+                try { store.DeleteFile(name); }
+                catch (Exception ex)
+                {
+                    UserDataLog.Report(ex, "Message", "UserSecureDataManager.CheckDeleteDataKey()");
+                    break;
+                }
+            }
+            list.RemoveAt(0);
+        }
+        StoredSettings.SetString(DeleteDataKeyList, JsonSerializer.Serialize(list));
+        try { StoredSettings.Save(); }
+        catch (Exception ex) { UserDataLog.Report(ex, "Message", "UserSecureDataManager.CheckDeleteDataKey()"); }
+    }
+
+    public static bool IsSaveFileName(string? name) => name != null && SaveFileNamePattern.IsMatch(name);
+
+    /// <summary>The save file named by stored settings, the default when none is stored, or null when
+    /// the stored name is not one of this store's own.</summary>
+    internal static string? ReadCurrentSaveFileName(out bool stored)
+    {
+        stored = StoredSettings.HasKey(DefDataKey);
+        if (!stored) return DefaultSaveFileName;
+        var name = StoredSettings.GetString(DefDataKey, "");
+        return IsSaveFileName(name) ? name : null;
+    }
+
+    private static List<string> ReadDeleteDataKeyList()
+    {
+        var text = StoredSettings.GetString(DeleteDataKeyList, "[]");
+        try
+        {
+            return JsonSerializer.Deserialize<List<string?>>(text)?.Where(n => n != null).Select(n => n!).ToList() ?? [];
+        }
+        catch (JsonException ex)
+        {
+            UserDataLog.Report(ex, "Message", "UserSecureDataManager " + DeleteDataKeyList);
+            return [];
+        }
+    }
+
+    private sealed class PendingReset(List<string> keysOnStorage)
+    {
+        /// <summary>Keys listed before the reset: they stay on the persisted list until the new file is current.</summary>
+        public List<string> KeysOnStorage { get; } = keysOnStorage;
+        public List<string> Abandoned { get; } = [];
+    }
+}

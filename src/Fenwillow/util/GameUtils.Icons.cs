@@ -1,0 +1,49 @@
+using System.Globalization;
+
+namespace Fenwillow;
+
+public partial class GameUtils
+{
+    /// <summary>Path prefix of item-like icons (elements, tickets …) loaded with <see cref="GetIcon"/>.</summary>
+    public static string ItemEtcIconPath = "Icons/Items/Icon_";
+
+    private const string BaseCostumeKey = "Costume_1_1";
+
+    public static ISpriteLoader SpriteLoader { get; set; } = new ContentSpriteLoader();
+
+    private static string Grade(string pattern, int grade) => string.Format(CultureInfo.InvariantCulture, pattern, grade);
+
+    public static GameSprite? GetIcon(string path) => SpriteLoader.Load(path);
+    public static GameSprite? GetBGIcon(string path) => GetIcon("BG/" + path);
+    public static GameSprite? GetShopIcon(string path) => GetIcon("Icons/Shop/" + path);
+    public static GameSprite? GetItemBG(int grade) => GetIcon(Grade("BG/Img_ItemBg_Grade_{0}", grade));
+    public static Task<GameSprite?> GetItemBGAsync(int grade) => SpriteLoader.LoadAsync(Grade("BG/Img_ItemBg_Grade_{0}", grade));
+    public static GameSprite? GetSkinBG(int grade) => GetIcon(Grade("BG/Img_SkinBg_Grade_{0}", grade));
+    public static GameSprite? GetSupporterBG(int grade) => GetIcon(Grade("BG/Img_SupporterBg_Grade_{0}", grade));
+    public static GameSprite? GetSupporterRibbonBG(int grade) => GetIcon(Grade("BG/Img_SupporterRibbonBg_Grade_{0}", grade));
+    public static GameSprite? GetGuildIcon(string iconKey) => GetIcon("Icons/Guild/" + iconKey);
+    public static GameSprite? GetGrowthButtonIcon(string name) => GetIcon("Icons/IngameBtn/" + name);
+    public static GameSprite? GetETCIcon(string iconKey) => GetIcon("Icons/ETC/" + iconKey);
+    public static GameSprite? GetRaidIcon(string key) => GetIcon("Icons/MonsterRaidBoss/Icon_Raid_" + key);
+    public static Task<GameSprite?> GetItemIconFromTypeAsync(string type) => SpriteLoader.LoadAsync("Icons/Items/" + type);
+
+    /// <summary>The costume's icon; the base costume's when the table has no row for the key.</summary>
+    public static GameSprite? GetUserIcon(string iconKey) => CostumeIcon(iconKey);
+
+    public static GameSprite? GetSkinIcon(string? key) => CostumeIcon(string.IsNullOrEmpty(key) ? BaseCostumeKey : key);
+
+    private static GameSprite? CostumeIcon(string key)
+    {
+        var balance = GameServices.Balance;
+        if (!balance.TryGetCostumeIcon(key, out var path) && !balance.TryGetCostumeIcon(BaseCostumeKey, out path)) return null;
+        return GetIcon(path);
+    }
+
+    public static GameSprite? GetEmoticonIcon(string iconKey) =>
+        GetIcon("Icons/Emoticon/" + (GameServices.Balance.TryGetEmoticonIcon(iconKey, out var icon) ? icon : "Emoticon_1"));
+
+    /// <summary>Kept for callers of the older asynchronous form; it loads nothing.</summary>
+    public static void GetIconAsync(ISpriteTarget image, string path) { }
+
+    public static void GetIconAsync_Content(ISpriteTarget image, string contentName) => SpriteLoader.LoadContentSprite(image, contentName);
+}

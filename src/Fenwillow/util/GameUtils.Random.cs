@@ -1,0 +1,134 @@
+using System.Globalization;
+using Fenwillow.Engine;
+
+namespace Fenwillow;
+
+public partial class GameUtils
+{
+    private static Random? _sysRand;
+
+    /// <summary>The shared generator of game rules, created on first use and seeded from the clock then.</summary>
+    public static Random SysRand => _sysRand ??= new Random(unchecked((int)Time.Clock.UtcNow.Ticks));
+
+    /// <summary>Replaces the shared generator by one with a fixed seed (tests, replays).</summary>
+    public static void SeedSysRand(int seed) => _sysRand = new Random(seed);
+
+    /// <summary>A value in [min, max): min + r × (max − min), truncated.</summary>
+    public static int RandomRange(int min, int max) => (int)(min + (long)(SysRand.NextDouble() * ((long)max - min)));
+
+    public static float RandomRange(float min, float max) => (float)(SysRand.NextDouble() * ((double)max - min) + min);
+
+    /// <summary>True when a draw in [0, 1) is at most the ratio.</summary>
+    public static bool RandomBoolFromPercent(float ratio) => SysRand.NextDouble() <= ratio;
+
+    public static bool RandomBool() => RandomBoolFromPercent(0.5f);
+
+    /// <summary>An index drawn by weight; the last index when no weight is positive, −1 for no weights.</summary>
+    public static int RandomWeightedList(IEnumerable<int> weights)
+    {
+        var list = weights as IReadOnlyList<int> ?? weights.ToList();
+        var total = 0;
+        foreach (var w in list) total += w;
+        var r = RandomRange(0, total);
+        var sum = 0;
+        for (var i = 0; i < list.Count; i++)
+        {
+            sum += list[i];
+            if (r < sum) return i;
+        }
+        return list.Count - 1;
+    }
+
+    /// <summary>A value in [min, max) that every player of one game server shares on one game day.</summary>
+    public static int RandomRange_PerServer(int min, int max, int offset)
+    {
+        var day = GetFlooredGameTime_Day();
+        var server = GameServices.UserData.GetGameServer();
+        var s = offset + server + (int)day.DayOfWeek + day.Day + day.Year / day.DayOfYear;
+        return min + s % (max - min);
+    }
+
+    public static T? RandomItem<T>(IEnumerable<T> items)
+    {
+        var list = items as IReadOnlyList<T> ?? items.ToList();
+        return list.Count == 0 ? default : list[SysRand.Next(0, list.Count)];
+    }
+
+    /// <summary>Count random transpositions of the list, in place.</summary>
+    public static List<T> ShuffleList<T>(List<T> list)
+    {
+        for (var i = 0; i < list.Count; i++)
+        {
+            var a = EngineRandom.Range(0, list.Count);
+            var b = EngineRandom.Range(0, list.Count);
+            (list[a], list[b]) = (list[b], list[a]);
+        }
+        return list;
+    }
+
+    /// <summary>A random order of 0 … Range − 1.</summary>
+    public static List<int> GetRandomList(int Range)
+    {
+        var list = new List<int>();
+        for (var i = 0; i < Range; i++) list.Add(GetNewIndex(Range, list));
+        return list;
+    }
+
+    /// <summary>A value in [0, Range) not in the list; the caller leaves at least one value out of it.</summary>
+    public static int GetNewIndex(int Range, List<int> NotThisIndex)
+    {
+        var a = EngineRandom.Range(0, Range);
+        foreach (var n in NotThisIndex)
+            if (a == n) a = GetNewIndex(Range, NotThisIndex);
+        return a;
+    }
+
+    /// <summary>A value in [minRange, maxRange) not in the list, or minRange when the list is too long.</summary>
+    public static int GetNewIndex(int minRange, int maxRange, List<int> NotThisIndex)
+    {
+        var a = RandomRange(minRange, maxRange);
+        if (NotThisIndex.Count >= Math.Abs(Math.Abs(maxRange) - Math.Abs(minRange))) return minRange;
+        foreach (var n in NotThisIndex)
+            if (a == n) a = GetNewIndex(minRange, maxRange, NotThisIndex);
+        return a;
+    }
+
+    public static float GetNewIndex(float minRange, float maxRange, List<float> NotThisIndex)
+    {
+        var a = EngineRandom.Range(minRange, maxRange);
+        if (Math.Abs(Math.Abs(maxRange) - Math.Abs(minRange)) <= NotThisIndex.Count) return minRange;
+        foreach (var n in NotThisIndex)
+            if (a == n) a = GetNewIndex(minRange, maxRange, NotThisIndex);
+        return a;
+    }
+
+    /// <summary>A position in pools whose value is not in the list; 0 (and an error) when every value is excluded.</summary>
+    public static int GetNewIndex(List<int>? pools, List<int>? NotThisIndex)
+    {
+        if (pools is null || NotThisIndex is null)
+        {
+            Error(string.Format(CultureInfo.InvariantCulture, "GetNewIndex Error {0} {1}", 0, pools?.Count ?? 0));
+            LogException(new ArgumentNullException(pools is null ? nameof(pools) : nameof(NotThisIndex)));
+            return 0;
+        }
+        var candidates = pools.Where(v => !NotThisIndex.Contains(v)).ToList();
+        if (candidates.Count == 0)
+        {
+            Error(string.Format(CultureInfo.InvariantCulture, "GetNewIndex NotThisIndex Error {0} >= {1}", NotThisIndex.Count, pools.Count));
+            return 0;
+        }
+        return pools.IndexOf(candidates[RandomRange(0, candidates.Count)]);
+    }
+
+    private const string RandomStringChars = "abcdefghijklmnopqrstuvwxyz0123456789";
+
+    public static string GetRandomString(int length)
+    {
+        var chars = new char[Math.Max(0, length)];
+        for (var i = 0; i < chars.Length; i++) chars[i] = RandomStringChars[SysRand.Next(RandomStringChars.Length)];
+        return new string(chars);
+    }
+
+    /// <summary>A new version-4 unique identifier as 32 lower-case hex digits.</summary>
+    public static string GenerateUniqueID() => Guid.NewGuid().ToString("N");
+}

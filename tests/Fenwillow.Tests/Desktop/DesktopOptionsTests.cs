@@ -1,0 +1,36 @@
+using Fenwillow.Desktop;
+
+namespace Fenwillow.Tests.Desktop;
+
+public class DesktopOptionsTests
+{
+    [Fact]
+    public void ReadsEveryOption()
+    {
+        var o = DesktopOptions.Parse(["--frames", "30", "--screenshot", "out/a.png", "--screenshot-every", "10", "--width", "300", "--height", "600"]);
+        Assert.Equal(new DesktopOptions { Frames = 30, Screenshot = "out/a.png", ScreenshotEvery = 10, Width = 300, Height = 600 }, o);
+        Assert.Equal(new DesktopOptions(), DesktopOptions.Parse([]));
+    }
+
+    [Theory]
+    [InlineData("Unknown option '--fast'", "--fast")]
+    [InlineData("'--frames' needs a value", "--frames")]
+    [InlineData("above 0, got '-3'", "--frames", "-3")]
+    [InlineData("above 0, got 'ten'", "--frames", "ten")]
+    [InlineData("above 0, got '0'", "--width", "0")]
+    [InlineData("needs a .png", "--screenshot", "a.bmp")]
+    [InlineData("cannot be used with --headless", "--headless", "--frames", "3", "--screenshot", "a.png")]
+    [InlineData("--headless needs --frames", "--headless")]
+    [InlineData("needs --screenshot", "--screenshot-every", "5")]
+    public void RefusesBadOptionsNamingTheFault(string fault, params string[] args)
+    {
+        var ex = Assert.Throws<FormatException>(() => DesktopOptions.Parse(args));
+        Assert.Contains(fault, ex.Message);
+    }
+
+    [Theory]
+    [InlineData("shots/start.png", 60, "shots/start-0060.png")]
+    [InlineData("start.png", 12345, "start-12345.png")]
+    public void NumbersEveryNthShot(string file, long frame, string expected) =>
+        Assert.Equal(expected, DesktopOptions.NumberedShot(file, frame));
+}

@@ -1,0 +1,108 @@
+using System.Text;
+
+namespace Fenwillow.Tests.Net;
+
+public class CipherTests
+{
+    [Theory]
+    [InlineData("", 12, 16)]
+    [InlineData("1234567", 12, 16)]
+    [InlineData("12345678", 20, 28)]
+    [InlineData("123456789012345", 20, 28)]
+    [InlineData("1234567890123456", 28, 40)]
+    public void Enciphered_size_is_the_length_word_plus_padded_blocks(string text, int bytes, int base64Chars)
+    {
+        var cipher = new XTea(ProtocolSettings.Current.PayloadKey);
+        Assert.Equal(bytes, cipher.EncryptBinary(Encoding.UTF8.GetBytes(text)).Length);
+        Assert.Equal(base64Chars, ProtocolUtil.EncryptString(text).Length);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("{\"userID\":0}")]
+    [InlineData("한국어 닉네임 / 日本語 / Ünïcödé / 🎯")]
+    [InlineData("exactly8")]
+    public void Payload_round_trips_any_text(string text)
+    {
+        Assert.Equal(text, ProtocolUtil.DecryptString(ProtocolUtil.EncryptString(text)));
+    }
+
+    [Fact]
+    public void Length_prefix_counts_utf8_bytes_not_characters()
+    {
+        var form = new XTea(1, 2, 3, 4).EncryptBinary(Encoding.UTF8.GetBytes("가나다"));
+        Assert.Equal(9u, XTea.ToUInt32(form, 0));
+        Assert.Equal(20, form.Length);
+    }
+
+    // Published XTEA vectors (32 cycles, big-endian words).
+    [Theory]
+    [InlineData("00000000000000000000000000000000", "0000000000000000", "dee9d4d8f7131ed9")]
+    [InlineData("000102030405060708090a0b0c0d0e0f", "4142434445464748", "497df3d072612cb5")]
+    public void Block_cipher_matches_published_vectors(string keyHex, string plainHex, string cipherHex)
+    {
+        var cipher = new XTea();
+        cipher.SetKey(Convert.FromHexString(keyHex));
+        var form = cipher.EncryptBinary(Convert.FromHexString(plainHex));
+        Assert.Equal(cipherHex, Convert.ToHexString(form, 4, 8).ToLowerInvariant());
+    }
+
+    [Theory]
+    [InlineData(11)]
+    [InlineData(13)]
+    [InlineData(0)]
+    public void Wrong_sized_forms_decipher_to_nothing(int length)
+    {
+        Assert.Null(new XTea(1, 2, 3, 4).DecryptBinary(new byte[length]));
+    }
+
+    [Fact]
+    public void Declared_length_beyond_the_data_is_an_error_not_a_read_past_it()
+    {
+        var form = new XTea(1, 2, 3, 4).EncryptBinary([1, 2, 3]);
+        XTea.ToBytes(999, form, 0);
+        Assert.Throws<InvalidDataException>(() => new XTea(1, 2, 3, 4).DecryptBinary(form));
+    }
+
+    [Theory]
+    [InlineData("not base64 !!")]
+    [InlineData("AAAA")]
+    [InlineData("")]
+    public void Undecipherable_bodies_are_reported_as_invalid_data(string body)
+    {
+        Assert.Throws<InvalidDataException>(() => ProtocolUtil.DecryptString(body));
+    }
+
+    [Fact]
+    public void Magic_key_is_zero_outside_one_to_four()
+    {
+        Assert.Equal(0u, ProtocolUtil.GetMagicKey(0));
+        Assert.Equal(0u, ProtocolUtil.GetMagicKey(5));
+        Assert.Equal(ProtocolSettings.Current.TicketMagic[2], ProtocolUtil.GetMagicKey(3));
+    }
+
+    [Fact]
+    public void Xor_repeats_the_key_and_round_trips()
+    {
+        var enc = Convert.FromBase64String(ProtocolUtil.XORencrypt("\0\0\0\0\0\0", "abc"));
+        Assert.Equal("abcabc", Encoding.ASCII.GetString(enc));
+        Assert.Equal("héllo wörld", ProtocolUtil.XORdecrypt(ProtocolUtil.XORencrypt("héllo wörld", "k3y"), "k3y"));
+    }
+
+    [Fact]
+    public void Ticket_and_aes_forms_round_trip()
+    {
+        var data = Encoding.UTF8.GetBytes("ticket payload");
+        Assert.Equal(data, ProtocolUtil.DecryptBinary(77, ProtocolUtil.EncryptBinary(77, data)));
+        Assert.Equal("aes 텍스트", ProtocolUtil.DecryptAES(ProtocolUtil.EncryptAES("aes 텍스트")));
+    }
+
+    [Fact]
+    public void Settings_never_show_their_keys()
+    {
+        var text = ProtocolSettings.Current.ToString();
+        Assert.DoesNotContain(ProtocolSettings.Current.XorPassword, text);
+        Assert.DoesNotContain(ProtocolSettings.Current.AesKey, text);
+        Assert.DoesNotContain(ProtocolSettings.Current.PayloadKey[0].ToString("X8"), text);
+    }
+}

@@ -1,0 +1,128 @@
+namespace Fenwillow.Tests.Net;
+
+public class EnvelopeTests
+{
+    private static NetworkData Queued(NetFixture f) => f.Manager.DataList.GetList().Single();
+
+    [Fact]
+    public void Server_check_is_field_only_with_nine_identity_fields_and_a_missing_uuid_as_empty_text()
+    {
+        using var f = new NetFixture();
+        f.Identity.RealDeviceID = null!;
+        Protocol_ServerCheck.Request((_, _) => { });
+        var item = Queued(f);
+        Assert.Equal("Protocol_ServerCheck", item.ProtocolName);
+        Assert.Equal(NetworkDefine.LoadingType.None, item.LoadingType);
+        Assert.Equal(
+            "{\"ProtocolType\":58,\"JSONProtocol\":\"{\\\"userID\\\":0,\\\"serverID\\\":1,\\\"instantID\\\":\\\"\\\",\\\"realDeviceID\\\":\\\"\\\","
+            + "\\\"socialType\\\":\\\"Guest\\\",\\\"socialID\\\":\\\"\\\",\\\"platform\\\":\\\"LinuxPlayer\\\",\\\"appID\\\":1,\\\"appVersion\\\":2600}\"}",
+            item.JSONString);
+    }
+
+    [Fact]
+    public void General_writer_keeps_nulls_and_nests_the_record_as_escaped_text()
+    {
+        using var f = new NetFixture();
+        f.Identity.UserID = 42;
+        f.Identity.RealDeviceID = null!;
+        f.Identity.Localization = "Korean";
+        Protocol_MailBox.Request((_, _) => { }, MailBoxRequestType.GetList, "[]", NetworkDefine.LoadingType.Semi);
+        var item = Queued(f);
+        Assert.Equal(NetworkDefine.LoadingType.Semi, item.LoadingType);
+        var root = ProtocolJson.FromJson<Protocol_Request_Root>(item.JSONString)!;
+        Assert.Equal(NetworkDefine.Protocol.Ostrel_MailBox, root.ProtocolType);
+        Assert.Equal(
+            "{\"userID\":42,\"serverID\":1,\"instantID\":\"\",\"realDeviceID\":null,\"socialType\":\"Guest\",\"socialID\":\"\","
+            + "\"platform\":\"LinuxPlayer\",\"appID\":1,\"appVersion\":2600,\"localization\":\"Korean\",\"mailBoxRequestType\":0,\"reqJSON\":\"[]\"}",
+            root.JSONProtocol);
+        Assert.StartsWith("{\"ProtocolType\":63,\"JSONProtocol\":\"{\\\"userID\\\":42,", item.JSONString);
+    }
+
+    [Fact]
+    public void Server_time_record_is_an_empty_object_and_the_endless_tower_ranking_sends_the_version_text()
+    {
+        using var f = new NetFixture();
+        Protocol_ServerTime.Request(null);
+        Protocol_EndlessTowerRanking.Request_GetEndlessTowerRankingList(null, 3, "260101");
+        var list = f.Manager.DataList.GetList();
+        Assert.Equal("{\"ProtocolType\":53,\"JSONProtocol\":\"{}\"}", list[0].JSONString);
+        var tower = ProtocolJson.FromJson<Protocol_Request_Root>(list[1].JSONString)!;
+        Assert.Equal(0, (int)tower.ProtocolType);
+        Assert.Contains("\"appVersion\":\"0.0.1\"", tower.JSONProtocol);
+        Assert.EndsWith("\"requestType\":1,\"json\":\"[\\\"3\\\",\\\"260101\\\"]\"}", tower.JSONProtocol);
+    }
+
+    public static TheoryData<Action, string, NetworkDefine.LoadingType> LoadingStyles => new()
+    {
+        { () => Protocol_ShopItemInfo.Request(null, REQ_ShopItemInfo_RequestType.CurrentShopItemInfo, "[]", false), "Protocol_ShopItemInfo", NetworkDefine.LoadingType.None },
+        { () => Protocol_ShopItemInfo.Request(null, REQ_ShopItemInfo_RequestType.CurrentShopItemInfo, "[]", true), "Protocol_ShopItemInfo", NetworkDefine.LoadingType.Full },
+        { () => Protocol_EventShop.Request(null, 4, REQ_EventShopType.EventInfo, false), "Protocol_EventShop", NetworkDefine.LoadingType.None },
+        { () => Protocol_CreateOrLogin.Request(null), "Protocol_CreateOrLogin", NetworkDefine.LoadingType.None },
+        { () => Protocol_DownloadUserData.Request(null, 5), "Protocol_DownloadUserData", NetworkDefine.LoadingType.Full },
+        { () => Protocol_Chat.Request(null, REQ_Chat_RequestType.GetChat, "[\"Test\",50]"), "Protocol_Chat", NetworkDefine.LoadingType.None },
+        { () => Protocol_GetDynamoDBData.Request(null, []), "Protocol_GetDynamoDBData", NetworkDefine.LoadingType.None },
+    };
+
+    [Theory]
+    [MemberData(nameof(LoadingStyles))]
+    public void Each_call_queues_its_own_loading_style(Action send, string name, NetworkDefine.LoadingType loading)
+    {
+        using var f = new NetFixture();
+        send();
+        var item = Queued(f);
+        Assert.Equal(name, item.ProtocolName);
+        Assert.Equal(loading, item.LoadingType);
+    }
+
+    [Fact]
+    public void Event_shop_always_sends_main_popup_one_and_the_tab()
+    {
+        using var f = new NetFixture();
+        Protocol_EventShop.Request(null, 7, REQ_EventShopType.EventInfo, true);
+        var record = ProtocolJson.FromJson<REQ_EventShop>(ProtocolJson.FromJson<Protocol_Request_Root>(Queued(f).JSONString)!.JSONProtocol)!;
+        Assert.Equal(1, record.main_Popup);
+        Assert.Equal(7, record.ui_Tap_Index);
+    }
+
+    [Theory]
+    [InlineData(0.5f, "0.500")]
+    [InlineData(0.12345f, "0.123")]
+    public void Battle_ranking_win_rate_travels_with_three_decimals(float rate, string text)
+    {
+        using var f = new NetFixture();
+        Protocol_BattlePvPData.Request_PutBattleRankingToServer(StageKind.BattleRoyal, "S1", 1000, rate, null);
+        var record = ProtocolJson.FromJson<REQ_BattleRoyalTierRanking>(ProtocolJson.FromJson<Protocol_Request_Root>(Queued(f).JSONString)!.JSONProtocol)!;
+        Assert.Equal(ProtocolRankingJson.Strings("BattleRoyal", "S1", 1000, text), record.json);
+    }
+
+    [Fact]
+    public void Store_purchase_without_an_account_queues_nothing()
+    {
+        using var f = new NetFixture();
+        Protocol_BuyInAppItem.Request((_, _) => { }, new DataItemPurchase());
+        Assert.Empty(f.Manager.DataList.GetList());
+        Assert.Contains(f.Log.Lines, l => l.Contains("Error => Protocol_BuyInAppItem / Request / UserID = 0"));
+    }
+
+    [Fact]
+    public void Reading_replies_ignores_member_case_and_keeps_defaults_for_missing_members()
+    {
+        Assert.Equal(1, ProtocolJson.FromJson<RES_ServerCheck>("{\"COMMENTS\":\"x\"}")!.state);
+        Assert.Empty(ProtocolJson.FromJson<RES_GetABTestData>("{}")!.abTestDataList);
+        Assert.Empty(ProtocolJson.FromJson<RES_EventShop_OpenInfo>("{}")!.openInfoList);
+        Assert.Equal(DateTime.MinValue, ProtocolJson.FromJson<RES_EventShop_OpenInfoData>("{}")!.nextOpenTime);
+    }
+
+    [Fact]
+    public void Log_form_hides_social_ids_and_tokens_also_inside_nested_json()
+    {
+        var inner = ProtocolJson.ToJson(new { socialID = "secret-social", buyItemData = new { itemData = new { token = "purchase-token" } }, userID = 5 });
+        var outer = ProtocolJson.ToJson(new Protocol_Request_Root { ProtocolType = NetworkDefine.Protocol.Ostrel_BuyItem, JSONProtocol = inner });
+        var redacted = ProtocolLogText.Redact(outer);
+        Assert.DoesNotContain("secret-social", redacted);
+        Assert.DoesNotContain("purchase-token", redacted);
+        Assert.Contains("userID", redacted);
+    }
+
+    private enum StageKind { Normal = 1, BattleRoyal = 11 }
+}

@@ -1,0 +1,262 @@
+namespace Fenwillow.Tests.Net;
+
+public class QueueTests
+{
+    private static readonly NetworkDefine.ResponseCode Success = NetworkDefine.ResponseCode.Success;
+
+    [Fact]
+    public void A_failure_keeps_the_head_and_the_sixth_drops_it_and_tells_the_caller()
+    {
+        using var f = new NetFixture();
+        var heard = new List<NetworkDefine.ResponseCode>();
+        Protocol_Coupon.Request((code, _) => heard.Add(code), RequestCouponType.GetItem, "[\"ABCD1234\"]");
+        for (var retry = 1; retry <= 4; retry++) f.Manager.Start_HTTPRequest();
+
+        Assert.Equal(5, f.Manager.continueErrorCount);
+        Assert.Single(f.Manager.DataList.GetList());
+        Assert.Empty(heard);
+
+        f.Manager.Start_HTTPRequest();
+        Assert.Empty(f.Manager.DataList.GetList());
+        Assert.Equal(0, f.Manager.continueErrorCount);
+        Assert.Equal([NetworkDefine.ResponseCode.Fail], heard);
+        Assert.Equal(6, f.Transport.Posts.Count);
+        Assert.Equal(6, f.Popups.Calls.Count(c => c == "error"));
+        Assert.False(f.Manager.IsSending);
+    }
+
+    [Fact]
+    public void A_server_fail_code_counts_as_a_failure_and_still_sets_the_clock()
+    {
+        using var f = new NetFixture();
+        var serverTime = new DateTime(2030, 5, 6, 7, 8, 9);
+        f.Transport.Handler = (_, _) => ScriptedTransport.Reply(NetworkDefine.ResponseCode.Fail, null, serverTime.Ticks);
+        var heard = 0;
+        Protocol_GetGMNotice.Request((_, _) => heard++);
+        Assert.Equal(1, f.Manager.continueErrorCount);
+        Assert.Single(f.Manager.DataList.GetList());
+        Assert.Equal(0, heard);
+        Assert.Equal(serverTime, f.Clock.ServerDateTime);
+    }
+
+    [Theory]
+    [InlineData(NetworkDefine.ResponseCode.SessionFail)]
+    [InlineData(NetworkDefine.ResponseCode.Success)]
+    [InlineData(NetworkDefine.ResponseCode.AlreadyUser)]
+    public void Any_other_code_resets_the_count_removes_the_item_and_reaches_the_callback(NetworkDefine.ResponseCode code)
+    {
+        using var f = new NetFixture();
+        var heard = new List<(NetworkDefine.ResponseCode, string?)>();
+        Protocol_RegistNickName.Request((c, t) => heard.Add((c, t)), "Fenwick");
+        f.Manager.Start_HTTPRequest();
+        f.Manager.Start_HTTPRequest();
+        Assert.Equal(3, f.Manager.continueErrorCount);
+
+        f.Transport.Handler = (_, _) => ScriptedTransport.Reply(code, "{\"nickName\":\"Fenwick\"}");
+        f.Manager.Start_HTTPRequest();
+        Assert.Equal(0, f.Manager.continueErrorCount);
+        Assert.Empty(f.Manager.DataList.GetList());
+        Assert.Equal([(code, "{\"nickName\":\"Fenwick\"}")], heard);
+        Assert.Equal("hide", f.Popups.Calls[^1]);
+    }
+
+    [Fact]
+    public void A_reply_for_an_unknown_protocol_name_is_dropped_without_delivery()
+    {
+        using var f = new NetFixture();
+        f.Transport.Handler = (_, _) => ScriptedTransport.Reply(Success, "{}");
+        f.Manager.Request(new NetworkData { ProtocolName = "Protocol_NoSuchCall", JSONString = "{\"ProtocolType\":0}" }, (_, _) => Assert.Fail("delivered"));
+        Assert.Empty(f.Manager.DataList.GetList());
+        Assert.Single(f.Transport.Posts);
+    }
+
+    [Fact]
+    public void An_invalid_item_is_never_queued_yet_the_head_is_started()
+    {
+        using var f = new NetFixture();
+        f.Manager.DataList.SetList([new NetworkData { ProtocolName = "Protocol_GetGMNotice", JSONString = "{\"ProtocolType\":95}" }]);
+        f.Transport.Handler = (_, _) => ScriptedTransport.Reply(Success, "{}");
+        f.Manager.Request(new NetworkData { ProtocolName = "", JSONString = "{}" });
+        Assert.Single(f.Transport.Posts);
+        Assert.Empty(f.Manager.DataList.GetList());
+    }
+
+    [Fact]
+    public void Overlapping_requests_of_one_class_each_reach_their_own_callback()
+    {
+        using var f = new NetFixture();
+        var first = new List<string?>();
+        var second = new List<string?>();
+        Protocol_MailBox.Request((_, t) => first.Add(t), MailBoxRequestType.GetList, "[]", NetworkDefine.LoadingType.None);
+        Protocol_MailBox.Request((_, t) => second.Add(t), MailBoxRequestType.OpenMailBox, "[\"m1\"]", NetworkDefine.LoadingType.None);
+        Assert.Equal(2, f.Manager.DataList.GetList().Count);
+
+        var n = 0;
+        f.Transport.Handler = (_, _) => ScriptedTransport.Reply(Success, "{\"reply\":" + (++n) + "}");
+        f.Manager.Start_HTTPRequest();
+
+        Assert.Equal(["{\"reply\":1}"], first);
+        Assert.Equal(["{\"reply\":2}"], second);
+        Assert.Equal(4, f.Transport.Posts.Count);
+    }
+
+    [Fact]
+    public void The_queue_survives_a_restart_and_sends_in_order_without_old_callbacks()
+    {
+        var folder = Directory.CreateTempSubdirectory("fenwillow-net-restart-").FullName;
+        try
+        {
+            var stale = 0;
+            using (var before = new NetFixture(folder))
+            {
+                Protocol_GetGMNotice.Request((_, _) => stale++);
+                Protocol_HotSaleShopInfo.Request((_, _) => stale++);
+            }
+
+            using var after = new NetFixture(folder);
+            Assert.Equal(["Protocol_GetGMNotice", "Protocol_HotSaleShopInfo"], after.Manager.DataList.GetList().Select(i => i.ProtocolName));
+            after.Transport.Handler = (_, _) => ScriptedTransport.Reply(Success, "{}");
+            var fresh = 0;
+            Protocol_GetGMNotice.Request((_, _) => fresh++);
+
+            Assert.Equal([NetworkDefine.Protocol.Ostrel_GetGMNotice, NetworkDefine.Protocol.Ostrel_HotSaleShopInfo, NetworkDefine.Protocol.Ostrel_GetGMNotice],
+                Enumerable.Range(0, 3).Select(i => after.Transport.Root(i).ProtocolType));
+            Assert.Equal(1, fresh);
+            Assert.Equal(0, stale);
+            Assert.Empty(after.Manager.DataList.GetList());
+        }
+        finally { Directory.Delete(folder, true); }
+    }
+
+    [Fact]
+    public void Start_up_purges_queued_offline_checks()
+    {
+        using var f = new NetFixture();
+        Protocol_CheckOffline.Request(null, CheckOfflineRequestType.SetOffline);
+        Protocol_GetGMNotice.Request(null);
+        Protocol_CheckOffline.Request(null, CheckOfflineRequestType.GetOffline);
+        f.Manager.Init();
+        Assert.Equal(["Protocol_GetGMNotice"], f.Manager.DataList.GetList().Select(i => i.ProtocolName));
+    }
+
+    [Fact]
+    public void A_reply_without_server_time_keeps_the_clock()
+    {
+        using var f = new NetFixture();
+        var before = f.Clock.ServerDateTime;
+        f.Transport.Handler = (_, _) => ScriptedTransport.Reply(Success, "{}", serverTicks: 0);
+        Protocol_GetGMNotice.Request(null);
+        Assert.Equal(before, f.Clock.ServerDateTime);
+
+        var t = new DateTime(2031, 1, 2, 3, 4, 5);
+        f.Transport.Handler = (_, _) => ScriptedTransport.Reply(Success, "{}", t.Ticks);
+        Protocol_GetGMNotice.Request(null);
+        Assert.Equal(t, f.Clock.ServerDateTime);
+    }
+
+    [Theory]
+    [InlineData("garbage that is not base64")]
+    [InlineData("AAAAAAAAAAAAAAAA")]
+    [InlineData("")]
+    public void An_unreadable_reply_is_a_failure_and_nothing_stays_in_flight(string body)
+    {
+        using var f = new NetFixture();
+        f.Transport.Handler = (_, _) => new TransportResult(TransportState.Success, 200, body);
+        Protocol_GetGMNotice.Request((_, _) => Assert.Fail("delivered"));
+        Assert.False(f.Manager.IsSending);
+        Assert.Equal(1, f.Manager.continueErrorCount);
+        Assert.Single(f.Manager.DataList.GetList());
+    }
+
+    [Fact]
+    public void The_server_time_call_goes_to_the_time_endpoint()
+    {
+        using var f = new NetFixture();
+        f.Transport.Handler = (_, _) => ScriptedTransport.Reply(Success, "{}");
+        Protocol_ServerTime.Request(null);
+        Protocol_GameVersionCheck.Request(null);
+        Assert.Equal(["http://time.test/p", "http://game.test/p"], f.Transport.Posts.Select(p => p.Url));
+    }
+
+    [Fact]
+    public void A_request_queued_from_a_callback_is_sent_after_the_head_leaves()
+    {
+        using var f = new NetFixture();
+        f.Transport.Handler = (_, _) => ScriptedTransport.Reply(Success, "{}");
+        var order = new List<string>();
+        Protocol_ServerCheck.Request((_, _) =>
+        {
+            order.Add("check");
+            Protocol_GameVersionCheck.Request((_, _) => order.Add("version"));
+        });
+        Assert.Equal(["check", "version"], order);
+        Assert.Empty(f.Manager.DataList.GetList());
+    }
+
+    [Fact]
+    public void A_throwing_callback_is_logged_and_the_queue_moves_on()
+    {
+        using var f = new NetFixture();
+        f.Transport.Handler = (_, _) => ScriptedTransport.Reply(Success, "{}");
+        Protocol_GetGMNotice.Request((_, _) => throw new InvalidOperationException("feature bug"));
+        Assert.Empty(f.Manager.DataList.GetList());
+        Assert.Contains(f.Log.Lines, l => l.StartsWith("X InvalidOperationException", StringComparison.Ordinal));
+        Assert.False(f.Manager.IsSending);
+    }
+
+    [Fact]
+    public void Logs_never_carry_the_social_id()
+    {
+        using var f = new NetFixture();
+        f.Identity.SocialType = "Google";
+        f.Identity.SocialID = "g-123456789-secret";
+        Protocol_CreateOrLogin.Request(null);
+        f.Manager.Start_HTTPRequest();
+        Assert.NotEmpty(f.Log.Lines);
+        Assert.DoesNotContain(f.Log.Lines.Concat(f.Log.Keys.Values), l => l.Contains("g-123456789-secret", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_second_nickname_registration_waits_as_one_item_and_the_newest_callback_hears_it()
+    {
+        using var f = new NetFixture();
+        var heard = new List<string>();
+        Protocol_RegistNickName.Request((_, _) => heard.Add("first"), "Alpha");
+        Protocol_RegistNickName.Request((_, _) => heard.Add("second"), "Beta");
+        Assert.Single(f.Manager.DataList.GetList());
+        f.Transport.Handler = (_, _) => ScriptedTransport.Reply(Success, "{\"nickName\":\"Alpha\"}");
+        f.Manager.Start_HTTPRequest();
+        Assert.Equal(["second"], heard);
+    }
+
+    [Fact]
+    public void Balance_replies_go_to_the_general_callback_once_and_to_keyed_callbacks_by_key()
+    {
+        using var f = new NetFixture();
+        var heard = new List<string>();
+        Protocol_GetServerBalanceDBData.Request((_, _) => heard.Add("general"), []);
+        Protocol_GetServerBalanceDBData.Request_Key("BattlePass", (_, _) => heard.Add("keyed"), []);
+        var replies = new Queue<string>(["{\"serverDataList\":[]}", "{\"serverDataList\":[{\"keyID\":\"BattlePass\",\"data\":\"v\",\"version\":2}]}"]);
+        f.Transport.Handler = (_, _) => ScriptedTransport.Reply(Success, replies.Dequeue());
+        f.Manager.Start_HTTPRequest();
+        Assert.Equal(["general", "keyed"], heard);
+        Assert.Null(Protocol_GetServerBalanceDBData.Callback);
+        Assert.Empty(Protocol_GetServerBalanceDBData.Callback_Key);
+    }
+
+    [Fact]
+    public void Per_user_player_reads_are_matched_by_the_user_id_in_the_reply()
+    {
+        using var f = new NetFixture();
+        var got = new List<int>();
+        Protocol_GetDynamoDBData.Request_UserIDSync(7, d => got.Add(d.UniqueID * 10), OtherPlayerData.MakePhotonRequestData(7, 1));
+        Protocol_GetDynamoDBData.Request_UserIDSync(9, d => got.Add(d.UniqueID * 100), OtherPlayerData.MakePhotonRequestData(9, 1));
+        static string Reply(int user) => ProtocolJson.ToJson(new RES_GetDynamoDBData { serverDataList = [new() { keyID = "73_1", sortID = "FindNickName_" + user, data = "P" + user }] });
+        var replies = new Queue<string>([Reply(9), Reply(7), Reply(5)]);
+        f.Transport.Handler = (_, _) => ScriptedTransport.Reply(Success, replies.Dequeue());
+        f.Manager.Start_HTTPRequest();
+        Assert.Equal([900, 70], got);
+        Protocol_GetDynamoDBData.Request_UserIDSync(8, _ => { }, []);
+        Assert.Contains(f.Log.Lines, l => l == "E Protocol_GetDynamoDBData Response 5키가 없습니다! 8, ");
+    }
+}

@@ -1,0 +1,148 @@
+using Fenwillow.Engine;
+
+namespace Fenwillow.Tests.UserData;
+
+public sealed class DeviceAndOptionsTests : IDisposable
+{
+    private readonly UserDataFixture _f = new();
+
+    public void Dispose() => _f.Dispose();
+
+    [Fact]
+    public void The_first_run_makes_both_ids_and_later_runs_read_them_back()
+    {
+        var device = _f.Device.GetDeviceID();
+        Assert.StartsWith("ABCD", device, StringComparison.Ordinal);
+        Assert.True(long.TryParse(device[4..], out _));
+        Assert.Equal("ABCD-1234-EFGH", _f.Device.GetRealDeviceID());
+
+        _f.DeviceIdentifier = "ZZZZ-other";
+        _f.Restart();
+        Assert.Equal(device, _f.Device.GetDeviceID());
+        Assert.Equal("ABCD-1234-EFGH", _f.Device.GetRealDeviceID());
+    }
+
+    [Fact]
+    public void Unset_nickname_and_user_id_read_guest_and_zero_and_store_nothing()
+    {
+        Assert.Equal("Guest", _f.Device.GetNickName());
+        Assert.Equal(0, _f.Device.GetUniqueID());
+        Assert.False(_f.Files.KeyExists(InstantDeviceID.SaveFileName, "NickName"));
+        Assert.False(_f.Files.KeyExists(InstantDeviceID.SaveFileName, "UniqueID"));
+
+        _f.Device.SetNickName("Hëlga");
+        _f.Device.SetUniqueID(90210);
+        _f.Restart();
+        Assert.Equal("Hëlga", _f.Device.GetNickName());
+        Assert.Equal(90210, _f.Device.GetUniqueID());
+        Assert.Equal(90210, _f.Files.LoadInt(InstantDeviceID.SaveFileName, "UniqueID"));
+    }
+
+    [Fact]
+    public void The_identity_outlasts_a_reset_of_the_user_data()
+    {
+        _f.Device.SetUniqueID(7);
+        var device = _f.Device.GetDeviceID();
+        _f.Store.ResetAllData();
+        _f.Store.Commit();
+        _f.Restart();
+        Assert.Equal(7, _f.Device.GetUniqueID());
+        Assert.Equal(device, _f.Device.GetDeviceID());
+    }
+
+    [Theory]
+    [InlineData("AB", "AB")]
+    [InlineData("", "")]
+    public void A_short_system_identifier_still_makes_an_id(string system, string prefix)
+    {
+        _f.DeviceIdentifier = system;
+        _f.Device.SetDeviceID();
+        Assert.StartsWith(prefix, _f.Device.GetDeviceID(), StringComparison.Ordinal);
+        Assert.True(long.TryParse(_f.Device.GetDeviceID()[prefix.Length..], out _));
+    }
+
+    [Fact]
+    public void A_damaged_identity_file_is_reported_and_set_aside_before_a_new_one_is_written()
+    {
+        _f.Device.SetUniqueID(5);
+        var path = _f.SavePath(InstantDeviceID.SaveFileName);
+        File.WriteAllBytes(path, [1]);
+        File.WriteAllBytes(path + ".bak", [2]);
+        _f.Restart();
+        Assert.Equal(0, _f.Device.GetUniqueID());
+        Assert.NotEmpty(_f.Exceptions);
+        Assert.Equal([1], File.ReadAllBytes(path + ".damaged"));
+        Assert.NotEmpty(_f.Device.GetDeviceID());
+    }
+
+    [Fact]
+    public void A_fresh_install_reads_the_default_options()
+    {
+        var o = _f.Options;
+        Assert.Equal((0, 0, 0), (o.GetGraphicLevel(), o.GetGameControlType(), o.GetAimMoveType()));
+        Assert.True(o.GetIsMusic() && o.GetIsSoundEffect() && o.GetIsMiniMap());
+        Assert.False(o.GetIsYAxisInvert());
+    }
+
+    [Fact]
+    public void Options_are_local_and_survive_a_commit()
+    {
+        _f.Options.SetGraphicLevel(2);
+        _f.Options.SetGraphicLevel(2);
+        _f.Options.SetIsMusic(false);
+        Assert.Empty(_f.Store.updateKeyList);
+        _f.Options.Commit();
+        StoredSettings.Save();
+        _f.Restart();
+        Assert.Equal(2, _f.Options.GetGraphicLevel());
+        Assert.False(_f.Options.GetIsMusic());
+    }
+
+    [Fact]
+    public void Wiping_the_device_removes_every_store_file_and_the_stored_settings()
+    {
+        _f.Store.ResetAllData();
+        _f.Store.SetData("A", "1", true);
+        _f.Store.Commit();
+        var current = _f.Store.savePath;
+        _f.Device.SetUniqueID(3);
+        _f.Options.SetIsMusic(false);
+        _f.Options.Commit();
+        File.WriteAllText(_f.SavePath("keep-me.txt"), "not ours");
+        var queue = GameDataManager.NetworkQueueFileName;
+        File.WriteAllText(_f.SavePath(queue), "queue");
+        var cleared = 0;
+        UserDataEnvironment.ClearAssetCache = () => cleared++;
+        try
+        {
+            _f.Options.ResetDatas();
+        }
+        finally { UserDataEnvironment.ClearAssetCache = null; }
+
+        Assert.Equal(1, cleared);
+        foreach (var name in new[] { current, queue, InstantDeviceID.SaveFileName, GameDataManager.SaveFileName, UserSecureDataManager.DefaultSaveFileName })
+            Assert.False(_f.Files.FileExists(name), name);
+        Assert.True(File.Exists(_f.SavePath("keep-me.txt")));
+        Assert.True(_f.Options.GetIsMusic());
+        Assert.False(StoredSettings.HasKey(UserSecureDataManager.DefDataKey));
+
+        _f.Restart();
+        Assert.Equal(UserSecureDataManager.DefaultSaveFileName, _f.Store.savePath);
+        Assert.Equal(SaveFileState.Fresh, _f.Store.saveFileState);
+        Assert.Equal(0, _f.Device.GetUniqueID());
+    }
+
+    [Fact]
+    public void Dropping_the_request_queue_deletes_its_file_and_resets_the_queue()
+    {
+        var queue = GameDataManager.NetworkQueueFileName;
+        Assert.Equal("x12iG_2600.es", queue);
+        File.WriteAllText(_f.SavePath(queue), "queue");
+        var reset = 0;
+        UserDataEnvironment.ResetNetworkQueue = () => reset++;
+        try { _f.Options.RemoveNetworkQueue(); }
+        finally { UserDataEnvironment.ResetNetworkQueue = null; }
+        Assert.False(File.Exists(_f.SavePath(queue)));
+        Assert.Equal(1, reset);
+    }
+}

@@ -1,0 +1,193 @@
+namespace Fenwillow.Tests.UserData;
+
+public sealed class UserDataSyncTests : IDisposable
+{
+    private readonly UserDataFixture _f = new();
+
+    public void Dispose() => _f.Dispose();
+
+    private UserSecureDataManager Store => _f.Store;
+    private FakeUserDataServer Server => _f.Server;
+
+    private void WriteKeys(int count, string prefix = "K")
+    {
+        for (var i = 0; i < count; i++) Store.SetData(prefix + i, "v" + i, true);
+    }
+
+    // 3 s of loop time at the host's 1/60 s frames.
+    private void RunSeconds(double seconds) => _f.Host.RunFrames((int)Math.Ceiling(seconds * 60) + 1);
+
+    [Fact]
+    public void One_pass_sends_at_most_thirty_keys_and_the_rest_wait_for_the_next_call()
+    {
+        WriteKeys(45);
+        Store.CommitToServer(UserDataSync.LoadingType.None);
+        var batch = Assert.Single(Server.Sent);
+        Assert.Equal(Enumerable.Range(0, 30).Select(i => "K" + i), batch.Select(e => e.userDataCategory));
+        Assert.Equal(UserSecureDataManager.CommitToServerState.Sending, Store.currentCommitToServerState);
+
+        Server.Answer();
+        Assert.Equal(Enumerable.Range(30, 15).Select(i => "K" + i), Store.updateKeyList);
+        Assert.Equal(UserSecureDataManager.CommitToServerState.Idle, Store.currentCommitToServerState);
+        RunSeconds(5);
+        Assert.Single(Server.Sent);
+
+        Store.CommitToServer(UserDataSync.LoadingType.None);
+        Assert.Equal(15, Server.Sent[1].Count);
+        Server.Answer();
+        Assert.Empty(Store.updateKeyList);
+        Assert.Equal(45, Server.Data.Count);
+    }
+
+    [Fact]
+    public void A_call_during_a_flight_sends_once_more_three_seconds_after_the_reply()
+    {
+        WriteKeys(2);
+        Store.CommitToServer(UserDataSync.LoadingType.None);
+        Store.SetData("Late", "x", true);
+        Store.CommitToServer(UserDataSync.LoadingType.None);
+        Store.CommitToServer(UserDataSync.LoadingType.None);
+        Assert.Single(Server.Sent);
+        Assert.Equal(UserSecureDataManager.CommitToServerState.Resend, Store.currentCommitToServerState);
+
+        Server.Answer();
+        Assert.Equal(UserSecureDataManager.CommitToServerState.Idle, Store.currentCommitToServerState);
+        _f.Host.RunFrames(170);
+        Assert.Single(Server.Sent);
+        RunSeconds(0.5);
+        var second = Assert.Single(Server.Sent.Skip(1));
+        Assert.Equal(["Late"], second.Select(e => e.userDataCategory));
+    }
+
+    [Fact]
+    public void A_key_changed_during_its_flight_is_sent_again_with_its_new_value()
+    {
+        Store.SetData("A", "1", true);
+        Store.CommitToServer(UserDataSync.LoadingType.None);
+        Store.SetData("A", "2", true);
+        Assert.Equal(["A", "A"], Store.updateKeyList);
+        Server.Answer();
+        Assert.Equal(["A"], Store.updateKeyList);
+        Store.CommitToServer(UserDataSync.LoadingType.None);
+        Assert.Equal("2", Server.Sent[1].Single().userData);
+    }
+
+    [Fact]
+    public void A_key_written_to_null_is_sent_as_a_delete_with_the_user_id()
+    {
+        _f.Device.SetUniqueID(4711);
+        Store.SetData("Gone", "x", true);
+        Store.SetData("Kept", "y", true);
+        Store.SetData("Gone", (string?)null, true);
+        Store.CommitToServer(UserDataSync.LoadingType.Full);
+        var batch = Server.Sent.Single();
+        Assert.Equal(UserDataSync.ControlType.Delete, batch[0].userDataControlType);
+        Assert.Null(batch[0].userData);
+        Assert.Equal(UserDataSync.ControlType.Update, batch[1].userDataControlType);
+        Assert.All(batch, e => Assert.Equal(4711, e.userID));
+        Assert.Equal(UserDataSync.LoadingType.Full, Store.loadingType);
+    }
+
+    [Theory]
+    [InlineData(UserDataSync.Fail)]
+    [InlineData(UserDataSync.SessionFail)]
+    [InlineData(5)]
+    public void A_refused_pass_keeps_every_key_listed(int code)
+    {
+        WriteKeys(3);
+        Store.CommitToServer(UserDataSync.LoadingType.None);
+        Server.Answer(code);
+        Assert.Equal(["K0", "K1", "K2"], Store.updateKeyList);
+        Assert.Equal(UserSecureDataManager.CommitToServerState.Idle, Store.currentCommitToServerState);
+        Assert.Equal(code == UserDataSync.SessionFail ? ["UI_PopUp_DuplicateLogin"] : [], _f.Popups);
+    }
+
+    [Fact]
+    public void An_empty_list_sends_nothing_and_stays_idle()
+    {
+        Store.CommitToServer(UserDataSync.LoadingType.None);
+        Assert.Empty(Server.Sent);
+        Assert.Equal(UserSecureDataManager.CommitToServerState.Idle, Store.currentCommitToServerState);
+    }
+
+    [Fact]
+    public void Keys_listed_before_a_restart_are_still_sent()
+    {
+        WriteKeys(3);
+        _f.PauseAndRestart();
+        Assert.Equal(["K0", "K1", "K2"], Store.updateKeyList);
+        Store.CommitToServer(UserDataSync.LoadingType.None);
+        Assert.Equal(3, Server.Sent.Single().Count);
+    }
+
+    [Fact]
+    public void A_confirmed_pass_commits_the_values_before_their_keys_leave_the_list()
+    {
+        Store.SetData("A", "1", true);
+        Store.CommitToServer(UserDataSync.LoadingType.None);
+        Server.Answer();
+        // Nothing else was committed, yet a restart finds the confirmed value and an empty list.
+        _f.Restart();
+        Assert.Equal("1", Store.GetData("A"));
+        Assert.Empty(Store.updateKeyList);
+    }
+
+    [Fact]
+    public void A_failing_network_layer_does_not_jam_the_sync()
+    {
+        WriteKeys(2);
+        Server.Mode = FakeUserDataServer.Behaviour.Throw;
+        Store.CommitToServer(UserDataSync.LoadingType.None);
+        Assert.Equal(UserSecureDataManager.CommitToServerState.Idle, Store.currentCommitToServerState);
+        Assert.Contains(_f.Exceptions, e => e.Message == "network layer failed");
+
+        Server.Mode = FakeUserDataServer.Behaviour.Succeed;
+        Store.CommitToServer(UserDataSync.LoadingType.None);
+        Assert.Empty(Store.updateKeyList);
+    }
+
+    [Fact]
+    public void A_pass_without_reply_is_given_up_and_its_late_reply_ignored()
+    {
+        Store.SyncReplyTimeout = TimeSpan.FromSeconds(10);
+        Store.SetData("A", "1", true);
+        Store.CommitToServer(UserDataSync.LoadingType.None);
+        RunSeconds(11);
+        Assert.Equal(UserSecureDataManager.CommitToServerState.Idle, Store.currentCommitToServerState);
+        Assert.Equal(["A"], Store.updateKeyList);
+
+        // The next pass goes out; the first pass's late reply must not count for it.
+        Store.SetData("A", "2", true);
+        Store.CommitToServer(UserDataSync.LoadingType.None);
+        Assert.Equal(2, Server.Sent.Count);
+        Server.Answer(UserDataSync.Success, index: 0);
+        Assert.Equal(["A"], Store.updateKeyList);
+        Assert.Equal(UserSecureDataManager.CommitToServerState.Sending, Store.currentCommitToServerState);
+
+        Server.Answer(UserDataSync.Success, index: 0);
+        Assert.Empty(Store.updateKeyList);
+        Assert.Equal(UserSecureDataManager.CommitToServerState.Idle, Store.currentCommitToServerState);
+    }
+
+    [Fact]
+    public void A_stale_flight_is_given_up_by_the_next_call_even_without_its_timer()
+    {
+        Store.SyncReplyTimeout = TimeSpan.FromSeconds(10);
+        Store.SetData("A", "1", true);
+        // The object is inactive, so the reply timer is dropped at once.
+        _f.Core.SetActive(false);
+        Store.CommitToServer(UserDataSync.LoadingType.None);
+        RunSeconds(11);
+        Assert.Equal(UserSecureDataManager.CommitToServerState.Sending, Store.currentCommitToServerState);
+        Store.CommitToServer(UserDataSync.LoadingType.None);
+        Assert.Equal(2, Server.Sent.Count);
+    }
+
+    [Fact]
+    public void The_developer_test_command_sends_three_keys()
+    {
+        Store.Test_CommitToServer();
+        Assert.Equal(["TestKey1", "TestKey2", "TestKey3"], Server.Sent.Single().Select(e => e.userDataCategory));
+        Assert.All(Server.Sent.Single(), e => Assert.Equal("TestData", e.userData));
+    }
+}

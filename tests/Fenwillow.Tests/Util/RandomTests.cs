@@ -1,0 +1,124 @@
+namespace Fenwillow.Tests.Util;
+
+public class RandomTests : IDisposable
+{
+    public RandomTests()
+    {
+        GameUtils.SeedSysRand(1234);
+        EngineRandom.InitState(99);
+    }
+
+    public void Dispose()
+    {
+        GameServices.ResetToLocal();
+        TestClock.Reset();
+    }
+
+    [Theory]
+    [InlineData(5, 5)]
+    [InlineData(0, 1)]
+    [InlineData(0, 3)]
+    [InlineData(-4, 2)]
+    public void Integer_ranges_stay_inside_min_inclusive_max_exclusive(int min, int max)
+    {
+        var seen = Enumerable.Range(0, 2000).Select(_ => GameUtils.RandomRange(min, max)).ToHashSet();
+        var expected = min == max ? [min] : Enumerable.Range(min, max - min).ToHashSet();
+        Assert.Equal(expected.OrderBy(x => x), seen.OrderBy(x => x));
+    }
+
+    [Theory]
+    [InlineData(new[] { 0, 5, 0, 5 }, new[] { 1, 3 })]
+    [InlineData(new[] { 0, 0 }, new[] { 1 })]
+    [InlineData(new int[0], new[] { -1 })]
+    [InlineData(new[] { 7 }, new[] { 0 })]
+    [InlineData(new[] { 1, 0, 0, 3 }, new[] { 0, 3 })]
+    public void Weighted_picks_never_choose_a_zero_weight_while_the_total_is_positive(int[] weights, int[] possible)
+    {
+        var seen = Enumerable.Range(0, 4000).Select(_ => GameUtils.RandomWeightedList(weights)).ToList();
+        Assert.Equal(possible, seen.Distinct().OrderBy(x => x));
+    }
+
+    [Fact]
+    public void Weighted_picks_follow_the_weights_and_repeat_with_the_seed()
+    {
+        int[] weights = [0, 5, 0, 5];
+        GameUtils.SeedSysRand(7);
+        var first = Enumerable.Range(0, 4000).Select(_ => GameUtils.RandomWeightedList(weights)).ToList();
+        GameUtils.SeedSysRand(7);
+        var second = Enumerable.Range(0, 4000).Select(_ => GameUtils.RandomWeightedList(weights)).ToList();
+        Assert.Equal(first, second);
+        Assert.InRange(first.Count(i => i == 1), 1800, 2200);
+    }
+
+    [Fact]
+    public void Chances_of_one_always_hold()
+    {
+        Assert.All(Enumerable.Range(0, 500), _ => Assert.True(GameUtils.RandomBoolFromPercent(1f)));
+        Assert.Equal(0, Enumerable.Range(0, 500).Count(_ => GameUtils.RandomBoolFromPercent(-0.1f)));
+    }
+
+    [Theory]
+    [InlineData(0, 2)] // Korean
+    [InlineData(1, 3)] // English
+    [InlineData(3, 0)] // Chinese
+    public void The_per_server_value_is_fixed_by_the_game_day_and_the_server(int server, int expected)
+    {
+        GameServices.UserData = new InMemoryUserData { GameServer = server };
+        TestClock.Pin(new DateTime(2021, 3, 2, 17, 45, 0)); // a Tuesday, day 61 of the year
+        Assert.Equal(expected, GameUtils.RandomRange_PerServer(0, 5, 0));
+        Assert.Equal(10 + expected, GameUtils.RandomRange_PerServer(10, 15, 0));
+    }
+
+    [Fact]
+    public void Excluding_draws_avoid_the_list_or_give_min_when_it_is_full()
+    {
+        Assert.All(Enumerable.Range(0, 200), _ => Assert.Equal(0, GameUtils.GetNewIndex(0, 5, [0, 1, 2, 3, 4])));
+        Assert.All(Enumerable.Range(0, 200), _ => Assert.Equal(4, GameUtils.GetNewIndex(0, 5, [0, 1, 2, 3])));
+        Assert.All(Enumerable.Range(0, 200), _ => Assert.Equal(2, GameUtils.GetNewIndex(3, [0, 1])));
+    }
+
+    [Fact]
+    public void A_pool_position_is_the_first_of_an_allowed_value()
+    {
+        using var log = new LogCapture();
+        Assert.All(Enumerable.Range(0, 50), _ => Assert.Equal(0, GameUtils.GetNewIndex([7, 8, 7], [8])));
+        Assert.Equal(1, GameUtils.GetNewIndex([7, 8, 7], [7]));
+        Assert.Equal(0, GameUtils.GetNewIndex([7, 8, 7], [7, 8]));
+        Assert.Contains((GameLogLevel.Error, "GetNewIndex NotThisIndex Error 2 >= 3"), log.Entries);
+        Assert.Equal(0, GameUtils.GetNewIndex(null, [1]));
+        Assert.Contains((GameLogLevel.Error, "GetNewIndex Error 0 0"), log.Entries);
+    }
+
+    [Fact]
+    public void A_random_list_is_a_permutation()
+    {
+        Assert.Equal([0, 1, 2, 3], GameUtils.GetRandomList(4).OrderBy(x => x));
+        Assert.Empty(GameUtils.GetRandomList(0));
+        var shuffled = GameUtils.ShuffleList(Enumerable.Range(0, 10).ToList());
+        Assert.Equal(Enumerable.Range(0, 10), shuffled.OrderBy(x => x));
+    }
+
+    [Fact]
+    public void Items_strings_and_identifiers()
+    {
+        Assert.Equal((0, 0), GameUtils.RandomItem(new List<(int, int)>()));
+        Assert.Null(GameUtils.RandomItem(new List<string>()));
+        Assert.Equal("x", GameUtils.RandomItem(["x"]));
+        var s = GameUtils.GetRandomString(40);
+        Assert.Equal(40, s.Length);
+        Assert.All(s, c => Assert.Contains(c, "abcdefghijklmnopqrstuvwxyz0123456789"));
+        var a = GameUtils.GenerateUniqueID();
+        Assert.Matches("^[0-9a-f]{32}$", a);
+        Assert.NotEqual(a, GameUtils.GenerateUniqueID());
+    }
+
+    [Fact]
+    public void Engine_draws_cover_both_ends_of_float_ranges_and_stay_in_the_circle()
+    {
+        var source = new SeededRandomSource(3);
+        Assert.All(Enumerable.Range(0, 1000), _ => Assert.InRange(source.Range(2f, -1f), -1f, 2f));
+        Assert.All(Enumerable.Range(0, 1000), _ => Assert.True(source.InsideUnitCircle.LengthSquared() <= 1f));
+        Assert.Equal(Enumerable.Range(-1, 3).ToHashSet(), Enumerable.Range(0, 500).Select(_ => (int)GameUtils.RandomPositionInBox(1).X).ToHashSet());
+        Assert.Equal(System.Numerics.Vector3.Zero, GameUtils.RandomPositionInBox(0));
+    }
+}
