@@ -13,6 +13,7 @@ public sealed record DesktopOptions
           --screenshot-every N   also save every Nth frame, as FILE with the frame number added
           --headless             run the loop without a window (no drawing, no screenshots)
           --width W --height H   window size in pixels (default 450 x 800)
+          --ui-dev               open the interface developer scene (common popups) instead of the game
           --help                 show this text
         """;
 
@@ -23,6 +24,7 @@ public sealed record DesktopOptions
     public int Width { get; init; } = 450;
     public int Height { get; init; } = 800;
     public bool Help { get; init; }
+    public bool UiDev { get; init; }
 
     /// <summary>Parses the arguments; throws <see cref="FormatException"/> naming the bad option.</summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args)
@@ -40,6 +42,7 @@ public sealed record DesktopOptions
                 case "--width": o = o with { Width = (int)Positive(a, Next(ref i)) }; break;
                 case "--height": o = o with { Height = (int)Positive(a, Next(ref i)) }; break;
                 case "--help" or "-h": o = o with { Help = true }; break;
+                case "--ui-dev": o = o with { UiDev = true }; break;
                 default: throw new FormatException($"Unknown option '{a}'.");
             }
         }

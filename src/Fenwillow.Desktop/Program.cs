@@ -60,7 +60,8 @@ public static class Program
             };
 
         GameScenes.Register();
-        SceneManager.LoadScene(GameScenes.StartLoader);
+        UIDevScene.Register();
+        SceneManager.LoadScene(options.UiDev ? UIDevScene.SceneName : GameScenes.StartLoader);
         host.Run(options.Frames);
 
         if (options.Screenshot != null && !Save(renderer, options.Screenshot)) return 4;

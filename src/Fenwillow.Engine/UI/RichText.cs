@@ -1,0 +1,192 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+
+namespace Fenwillow.Engine;
+
+/// <summary>
+/// Text with colour tags (&lt;color=#RRGGBB&gt; or #RRGGBBAA … &lt;/color&gt;, nestable; &lt;b&gt;,
+/// &lt;i&gt; and &lt;size&gt; tags are accepted and dropped), wrapped at word boundaries to a width
+/// and, when asked, shrunk until it fits its box. The same measuring runs in the window and
+/// headless, so layout tests see the sizes players see.
+/// </summary>
+public static class RichText
+{
+    public readonly record struct Run(string Text, Color? Color);
+
+    /// <summary>The runs of a text; a run without a colour uses the element's colour.</summary>
+    public static List<Run> Parse(string text)
+    {
+        var runs = new List<Run>();
+        var stack = new Stack<Color>();
+        var sb = new StringBuilder();
+        var i = 0;
+        while (i < text.Length)
+        {
+            if (text[i] == '<' && TryTag(text, i, out var end, out var tag))
+            {
+                if (tag.StartsWith("color=", StringComparison.OrdinalIgnoreCase) && TryColor(tag[6..], out var c))
+                {
+                    Flush();
+                    stack.Push(c);
+                    i = end;
+                    continue;
+                }
+                if (tag.Equals("/color", StringComparison.OrdinalIgnoreCase))
+                {
+                    Flush();
+                    if (stack.Count > 0) stack.Pop();
+                    i = end;
+                    continue;
+                }
+                if (IsDroppedTag(tag)) { i = end; continue; }
+            }
+            sb.Append(text[i]);
+            i++;
+        }
+        Flush();
+        return runs;
+
+        void Flush()
+        {
+            if (sb.Length == 0) return;
+            runs.Add(new Run(sb.ToString(), stack.Count > 0 ? stack.Peek() : null));
+            sb.Clear();
+        }
+    }
+
+    /// <summary>The text without its tags.</summary>
+    public static string Strip(string text) => string.Concat(Parse(text).Select(r => r.Text));
+
+    /// <summary>Lines of runs: broken at '\n', and (when <paramref name="maxWidth"/> is positive) between words to fit it.</summary>
+    public static List<List<Run>> Layout(string text, float size, float maxWidth, Func<string, float, float> measure)
+    {
+        var lines = new List<List<Run>> { new() };
+        var lineWidth = 0f;
+        foreach (var run in Parse(text.Replace("\r\n", "\n")))
+        {
+            var parts = run.Text.Split('\n');
+            for (var p = 0; p < parts.Length; p++)
+            {
+                if (p > 0) { lines.Add([]); lineWidth = 0f; }
+                foreach (var word in Words(parts[p]))
+                {
+                    var w = measure(word, size);
+                    if (maxWidth > 0 && lineWidth > 0 && lineWidth + w > maxWidth && !string.IsNullOrWhiteSpace(word))
+                    {
+                        lines.Add([]);
+                        lineWidth = 0f;
+                    }
+                    if (lineWidth == 0f && string.IsNullOrWhiteSpace(word) && lines[^1].Count == 0 && maxWidth > 0) continue;
+                    Append(lines[^1], new Run(word, run.Color));
+                    lineWidth += w;
+                }
+            }
+        }
+        return lines;
+    }
+
+    /// <summary>
+    /// Draws the text in the rectangle: lines aligned one by one, wrapped when <paramref name="wrap"/>,
+    /// shrunk down to <paramref name="minSize"/> when it would not fit and <paramref name="bestFit"/> is on.
+    /// Returns the size used.
+    /// </summary>
+    public static float Draw(IRenderer renderer, RectF rect, string text, float size, Color color, TextAnchor alignment,
+        bool wrap, bool bestFit, float minSize = 10f)
+    {
+        if (string.IsNullOrEmpty(text) || size <= 0) return size;
+        Func<string, float, float> measure = (s, z) => renderer.MeasureText(s, z).X;
+        var lines = Layout(text, size, wrap ? rect.Width : 0, measure);
+        while (bestFit && size > minSize && !Fits(lines, size, rect, measure))
+        {
+            size = Math.Max(minSize, size - 1f);
+            lines = Layout(text, size, wrap ? rect.Width : 0, measure);
+        }
+        var block = TextLayout.BlockHeight(lines.Count, size);
+        var column = (int)alignment % 3;
+        var row = (int)alignment / 3;
+        var top = row switch
+        {
+            0 => rect.Max.Y,
+            1 => rect.Center.Y + block / 2f,
+            _ => rect.Min.Y + block,
+        };
+        for (var i = 0; i < lines.Count; i++)
+        {
+            var width = lines[i].Sum(r => measure(r.Text, size));
+            var x = column switch
+            {
+                0 => rect.Min.X,
+                1 => rect.Center.X - width / 2f,
+                _ => rect.Max.X - width,
+            };
+            var y = top - i * size * TextLayout.LineSpacing - size;
+            foreach (var run in lines[i])
+            {
+                var c = run.Color ?? color;
+                renderer.DrawText(run.Text, new Vector2(x, y), size, c with { A = (byte)(c.A * color.A / 255) });
+                x += measure(run.Text, size);
+            }
+        }
+        return size;
+    }
+
+    private static bool Fits(List<List<Run>> lines, float size, RectF rect, Func<string, float, float> measure)
+    {
+        if (TextLayout.BlockHeight(lines.Count, size) > rect.Height + 0.5f) return false;
+        foreach (var line in lines)
+            if (line.Sum(r => measure(r.Text, size)) > rect.Width + 0.5f) return false;
+        return true;
+    }
+
+    private static void Append(List<Run> line, Run run)
+    {
+        if (line.Count > 0 && line[^1].Color == run.Color) line[^1] = new Run(line[^1].Text + run.Text, run.Color);
+        else line.Add(run);
+    }
+
+    /// <summary>Words with their trailing spaces; scripts without spaces (CJK) break between characters.</summary>
+    private static IEnumerable<string> Words(string s)
+    {
+        var sb = new StringBuilder();
+        foreach (var ch in s)
+        {
+            if (IsIdeograph(ch))
+            {
+                if (sb.Length > 0) { yield return sb.ToString(); sb.Clear(); }
+                yield return ch.ToString();
+                continue;
+            }
+            if (ch == ' ' && sb.Length > 0 && sb[^1] != ' ') { sb.Append(ch); yield return sb.ToString(); sb.Clear(); continue; }
+            sb.Append(ch);
+        }
+        if (sb.Length > 0) yield return sb.ToString();
+    }
+
+    private static bool IsIdeograph(char c) => c is >= '\u3040' and <= '\u30ff' or >= '\u4e00' and <= '\u9fff';
+
+    private static bool TryTag(string text, int start, out int end, out string tag)
+    {
+        var close = text.IndexOf('>', start + 1);
+        end = close + 1;
+        tag = close > start ? text[(start + 1)..close] : "";
+        return close > start && tag.Length > 0 && !tag.Contains('<');
+    }
+
+    private static bool IsDroppedTag(string tag)
+    {
+        var t = tag.TrimStart('/').ToLowerInvariant();
+        return t is "b" or "i" or "u" || t.StartsWith("size", StringComparison.Ordinal);
+    }
+
+    /// <summary>"#RRGGBB" or "#RRGGBBAA" (the hash optional).</summary>
+    public static bool TryColor(string s, out Color color)
+    {
+        color = default;
+        s = s.Trim().Trim('"').TrimStart('#');
+        if (s.Length is not (6 or 8) || !uint.TryParse(s, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var v)) return false;
+        if (s.Length == 6) v = (v << 8) | 0xFF;
+        color = new Color((byte)(v >> 24), (byte)(v >> 16), (byte)(v >> 8), (byte)v);
+        return true;
+    }
+}

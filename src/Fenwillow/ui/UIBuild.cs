@@ -1,0 +1,127 @@
+using System.Numerics;
+using Fenwillow.Engine;
+
+namespace Fenwillow;
+
+/// <summary>
+/// Builds the pieces of the game's interface in code: panels, texts and buttons in the game's
+/// look (a dark blue frame with a warm gold edge, light text), laid out in reference units
+/// (720 × 1280, portrait).
+/// </summary>
+public static class UIBuild
+{
+    public static readonly Color Backdrop = new(8, 10, 18, 170);
+    public static readonly Color FrameEdge = new(214, 168, 92);
+    public static readonly Color FrameFill = new(34, 40, 62);
+    public static readonly Color TitleFill = new(52, 62, 96);
+    public static readonly Color BodyFill = new(24, 28, 46);
+    public static readonly Color TextLight = new(238, 236, 228);
+    public static readonly Color TextGold = new(255, 214, 130);
+    public static readonly Color YesFill = new(72, 160, 88);
+    public static readonly Color NoFill = new(150, 72, 72);
+    public static readonly Color NeutralFill = new(78, 96, 140);
+
+    /// <summary>A popup root that fills its parent, built inactive so it wakes when the pool first shows it.</summary>
+    public static GameObject PopupRoot(string name)
+    {
+        var root = GameObject.CreateUI(name);
+        root.SetActive(false);
+        root.RectTransform!.Stretch();
+        root.AddComponent<UIPopUpVisible>();
+        return root;
+    }
+
+    /// <summary>A full-screen dimmed layer that also keeps touches from reaching what lies below.</summary>
+    public static Image Dim(Transform parent, Color? color = null)
+    {
+        var go = GameObject.CreateUI("Dim", parent);
+        go.RectTransform!.Stretch();
+        var image = go.AddComponent<Image>();
+        image.Color = color ?? Backdrop;
+        return image;
+    }
+
+    public static GameObject Rect(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var go = GameObject.CreateUI(name, parent);
+        go.RectTransform!.Place(anchor, position, size);
+        return go;
+    }
+
+    /// <summary>Stretched over the parent with insets (left, bottom, right, top).</summary>
+    public static GameObject Inset(string name, Transform parent, float left, float bottom, float right, float top)
+    {
+        var go = GameObject.CreateUI(name, parent);
+        var rt = go.RectTransform!;
+        rt.Stretch();
+        rt.OffsetMin = new Vector2(left, bottom);
+        rt.OffsetMax = new Vector2(-right, -top);
+        return go;
+    }
+
+    public static Image Fill(GameObject go, Color color)
+    {
+        var image = go.AddComponent<Image>();
+        image.Color = color;
+        return image;
+    }
+
+    /// <summary>A framed panel centred on the parent: the gold edge, the dark body; returns the body.</summary>
+    public static GameObject Panel(Transform parent, Vector2 size, Vector2? offset = null)
+    {
+        var frame = Rect("Panel", parent, new Vector2(0.5f, 0.5f), offset ?? Vector2.Zero, size);
+        Fill(frame, FrameEdge);
+        var body = Inset("Body", frame.Transform, 4, 4, 4, 4);
+        Fill(body, FrameFill);
+        return body;
+    }
+
+    /// <summary>A title strip along the top of a panel body.</summary>
+    public static UIText TitleBar(Transform body, float height = 76f)
+    {
+        var bar = GameObject.CreateUI("TitleBar", body);
+        var rt = bar.RectTransform!;
+        rt.AnchorMin = new Vector2(0, 1);
+        rt.AnchorMax = new Vector2(1, 1);
+        rt.OffsetMin = new Vector2(0, -height);
+        rt.OffsetMax = Vector2.Zero;
+        Fill(bar, TitleFill);
+        var text = Text(Inset("Text_Title", bar.Transform, 16, 6, 16, 6).Transform, 34f, TextGold);
+        text.Wrap = false;
+        return text;
+    }
+
+    public static UIText Text(Transform parent, float size, Color color, TextAnchor alignment = TextAnchor.MiddleCenter)
+    {
+        var text = parent.GameObject.AddComponent<UIText>();
+        text.FontSize = size;
+        text.Color = color;
+        text.Alignment = alignment;
+        text.RaycastTarget = false;
+        return text;
+    }
+
+    public static UIText Text(string name, Transform parent, float left, float bottom, float right, float top, float size,
+        Color? color = null, TextAnchor alignment = TextAnchor.MiddleCenter) =>
+        Text(Inset(name, parent, left, bottom, right, top).Transform, size, color ?? TextLight, alignment);
+
+    /// <summary>A coloured button with a centred label; anchored at <paramref name="anchor"/> of the parent.</summary>
+    public static Button Button(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Color fill, out UIText label)
+    {
+        var go = Rect(name, parent, anchor, position, size);
+        var edge = Fill(go, Darker(fill));
+        var face = Inset("Face", go.Transform, 3, 5, 3, 3);
+        var faceImage = Fill(face, fill);
+        faceImage.RaycastTarget = false;
+        label = Text(Inset("Text", face.Transform, 8, 4, 8, 4).Transform, 30f, TextLight);
+        label.Wrap = false;
+        var button = go.AddComponent<Button>();
+        button.TargetGraphic = edge;
+        button.NormalColor = edge.Color;
+        button.PressedColor = Darker(edge.Color);
+        button.DisabledColor = new Color(90, 90, 90);
+        return button;
+    }
+
+    public static Color Darker(Color c) => new((byte)(c.R * 0.7f), (byte)(c.G * 0.7f), (byte)(c.B * 0.7f), c.A);
+}

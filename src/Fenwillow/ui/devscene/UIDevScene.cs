@@ -1,0 +1,114 @@
+using System.Numerics;
+using Fenwillow.Engine;
+
+namespace Fenwillow;
+
+/// <summary>
+/// A developer scene for looking at the popup framework: a plain lobby backdrop with buttons
+/// that open the common popups, and a yes/no question open from the start so a screenshot
+/// shows one. The back key works as in the lobby (closes the newest popup, then offers to quit).
+/// </summary>
+public static class UIDevScene
+{
+    public const string SceneName = "UI_DevScene";
+
+    public static void Register() => SceneManager.RegisterScene(SceneName, Build);
+
+    /// <summary>English texts of the keys the scene shows (the scene uses this table alone).</summary>
+    public static readonly IReadOnlyDictionary<string, string> Texts = new Dictionary<string, string>
+    {
+        [PopUpTemplates.TitleConfirmKey] = "Confirm",
+        [PopUpTemplates.TitleNoticeKey] = "Notice",
+        [PopUpTemplates.HelpTitleKey] = "Help",
+        [PopUpTemplates.YesKey] = "Yes",
+        [PopUpTemplates.NoKey] = "No",
+        [PopUpTemplates.OkKey] = "OK",
+        [PopUpTemplates.SkipTodayKey] = "Don't ask again today",
+        [PopUpTemplates.GameQuitKey] = "Quit the game?",
+        ["UI_Dev_Title"] = "Interface check",
+        ["UI_Dev_YesNo"] = "Yes / No",
+        ["UI_Dev_Diamond"] = "Diamond cost",
+        ["UI_Dev_Alert"] = "Alert",
+        ["UI_Dev_Toast"] = "Toast",
+        ["UI_Dev_Help"] = "Help",
+        ["UI_Dev_Question"] = "Start building the <color=#FFD682>Watchtower</color>?\nIt takes 2 hours.",
+        ["UI_Dev_DiamondQuestion"] = "Finish the upgrade now for diamonds?",
+        ["UI_Dev_AlertText"] = "Your inventory is full. Sell or store items to make room.",
+        ["UI_Dev_ToastText"] = "Reach hero level {[0]} to open this feature",
+        ["UI_Dev_HelpText"] = "Skills grow stronger with every level. Spend skill points in the growth screen; " +
+                              "a reset returns every point spent so far.",
+    };
+
+    private static void Build(Scene scene)
+    {
+        var table = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var (k, v) in Texts) table[k] = v;
+        LocalizationService.SetTable(LocalizationService.CurrentLanguage, table);
+
+        var cameraObject = new GameObject("Main Camera");
+        cameraObject.AddComponent<Camera>().Background = new Color(18, 24, 38);
+
+        var lobby = GameObject.CreateUI("MainMenu");
+        lobby.AddComponent<Canvas>();
+        var scaler = lobby.AddComponent<CanvasScaler>();
+        scaler.ReferenceResolution = UIRoot.ReferenceResolution;
+        scaler.MatchWidthOrHeight = 0.5f;
+        var back = UIBuild.Inset("Backdrop", lobby.Transform, 0, 0, 0, 0);
+        UIBuild.Fill(back, new Color(30, 52, 64));
+        var band = GameObject.CreateUI("Band", lobby.Transform);
+        band.RectTransform!.AnchorMin = new Vector2(0, 0.55f);
+        band.RectTransform.AnchorMax = new Vector2(1, 0.8f);
+        band.RectTransform.OffsetMin = band.RectTransform.OffsetMax = Vector2.Zero;
+        UIBuild.Fill(band, new Color(44, 78, 72));
+        var title = UIBuild.Text("Title", lobby.Transform, 20, 0, 20, 0, 52f, UIBuild.TextGold);
+        title.GameObject.RectTransform!.AnchorMin = new Vector2(0, 0.85f);
+        title.GameObject.RectTransform.AnchorMax = new Vector2(1, 0.95f);
+        GameUtils.I2Format(title, "UI_Dev_Title");
+
+        UIGameState.Current = new DevState(lobby);
+        var root = UIRoot.Create();
+        var popups = UIPopUpManager.Instance!;
+
+        var actions = new (string Key, Action Open)[]
+        {
+            ("UI_Dev_YesNo", () => ShowQuestion(popups)),
+            ("UI_Dev_Diamond", () => popups.ShowAndGet<UI_PopUp_Common_YesNo>(UI_PopUp_Common_YesNo.DiamondName)!
+                .Init().SetTextKey("UI_Dev_DiamondQuestion").SetCost(120).SetToggle().SetYesCallback(() => { })),
+            ("UI_Dev_Alert", () => popups.ShowAndGet<UI_PopUp_Common_Alert>(UI_PopUp_Common_Alert.PopupName)!.SetTextKey("UI_Dev_AlertText")),
+            ("UI_Dev_Toast", () => popups.ShowAndGet<UI_Level_Open_Info>(UI_Level_Open_Info.PopupName)!.Show("UI_Dev_ToastText", 0.8f, 15)),
+            ("UI_Dev_Help", () => popups.ShowAndGet<UI_PopUp_HelpInform>(nameof(UI_PopUp_HelpInform))!.SetView("UI_Dev_HelpText")),
+        };
+        for (var i = 0; i < actions.Length; i++)
+        {
+            var (key, open) = actions[i];
+            var button = UIBuild.Button("Btn_" + key, lobby.Transform, new Vector2(0.5f, 0f), new Vector2(0, 520 - i * 100), new Vector2(420, 84),
+                UIBuild.NeutralFill, out var label);
+            GameUtils.I2Format(label, key);
+            button.OnClick.AddListener(open);
+        }
+        _ = root;
+        ShowQuestion(popups);
+    }
+
+    private static void ShowQuestion(UIPopUpManager popups) =>
+        popups.ShowAndGet<UI_PopUp_Common_YesNo>(UI_PopUp_Common_YesNo.PlainName)!
+            .Init().SetTextKey("UI_Dev_Question").SetYesCallback(() => { }).SetNoCallback(() => { });
+
+    /// <summary>The lobby is the scene's own backdrop; there is no battle, tutorial or loading view.</summary>
+    private sealed class DevState(GameObject lobby) : IUIGameState
+    {
+        public bool HasCore => true;
+        public bool IsStartUpCompleted => true;
+        public bool IsTutorialShowing => false;
+        public bool IsNetworkLoadingActive => false;
+        public bool IsFullLoading => false;
+        public bool IsContentDownloading => false;
+        public IUIBattle? Battle => null;
+        public GameObject? MainMenuObject => lobby.IsDestroyed ? null : lobby;
+        public GameObject? VillageObject => null;
+        public void SetDragThresholdForUI() { }
+        public void SetDragThresholdForInGame() { }
+        public void ReturnLobbyToMainTab() { }
+        public void CloseVillage() { }
+    }
+}
