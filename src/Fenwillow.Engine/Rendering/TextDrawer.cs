@@ -29,8 +29,14 @@ internal sealed class TextDrawer : IDisposable
     /// <summary>Glyphs rasterised so far, over all atlases (tests and diagnostics).</summary>
     public int GlyphCount => _atlases.Values.Sum(a => a.GlyphCount);
 
+    /// <summary>
+    /// The pixel size to rasterise at: the size itself when it is a whole number of pixels up to
+    /// 64 (interface text, drawn crisp at its own size), else the nearest bucket at or above it.
+    /// </summary>
     public static int BucketFor(float pixels)
     {
+        var whole = MathF.Round(pixels);
+        if (whole >= 6 && whole <= 64 && MathF.Abs(pixels - whole) < 0.01f) return (int)whole;
         foreach (var b in Buckets) if (b >= pixels) return b;
         return Buckets[^1];
     }
