@@ -13,8 +13,11 @@ var folder = args[0];
 var random = new Random(int.Parse(args[1], CultureInfo.InvariantCulture));
 int? rounds = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : null;
 
+// Standard output carries only the ready line.
 UserDataLog.OnError = null;
 UserDataLog.OnException = null;
+UserDataLog.OnInfo = null;
+UserDataLog.OnLog = null;
 StoredSettings.Open(Path.Combine(folder, "settings.json"));
 SaveFileStore.Shared = new SaveFileStore(Path.Combine(folder, "save"));
 using var host = new GameHost();

@@ -124,9 +124,14 @@ public sealed class KillTest : IDisposable
 
     private static void WaitForReady(Process child)
     {
-        var line = child.StandardOutput.ReadLineAsync();
-        Assert.True(line.Wait(StartTimeout), "the child did not report ready");
-        Assert.StartsWith("ready ", line.Result ?? "(ended)", StringComparison.Ordinal);
+        var deadline = DateTime.UtcNow + StartTimeout;
+        while (true)
+        {
+            var line = child.StandardOutput.ReadLineAsync();
+            Assert.True(line.Wait(deadline - DateTime.UtcNow > TimeSpan.Zero ? deadline - DateTime.UtcNow : TimeSpan.Zero), "the child did not report ready");
+            Assert.NotNull(line.Result);
+            if (line.Result.StartsWith("ready ", StringComparison.Ordinal)) return;
+        }
     }
 
     private static void KillAndWait(Process child)
