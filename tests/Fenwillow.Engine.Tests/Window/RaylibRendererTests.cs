@@ -109,6 +109,32 @@ public class RaylibRendererTests
         }
     }
 
+    [Fact]
+    public void WithoutAFontFileTextFallsBackToTheBuiltInFont()
+    {
+        TestDisplay.RequireInProcess();
+        var shot = Path.Combine(Path.GetTempPath(), $"fenwillow-renderer-{Guid.NewGuid():N}.png");
+        var warnings = new List<string>();
+        using var r = new RaylibRenderer(new RaylibRendererOptions
+        {
+            Width = Size, Height = Size, Resizable = false, TargetFps = 0,
+            FontFiles = ["/nonexistent/font.ttf"], Warn = warnings.Add,
+        });
+        try
+        {
+            Assert.Empty(r.FontNames);
+            Assert.Contains(warnings, w => w.Contains("built-in font", StringComparison.Ordinal));
+            var size = r.MeasureText("Hello", 20);
+            Assert.True(size.X > 30, $"built-in text measures {size}");
+            var px = Frame(r, shot, Engine.Camera2D.Default, _ => { }, ui => ui.DrawText("Hello", new Vector2(50, 50), 20, Engine.Color.White));
+            Assert.True(Ink(px, 50, 50 + (int)size.X, 50, 70) > 40, "built-in font drew nothing");
+        }
+        finally
+        {
+            if (File.Exists(shot)) File.Delete(shot);
+        }
+    }
+
     private static Rgb[] Frame(RaylibRenderer r, string shot, Engine.Camera2D camera, Action<IRenderer> world, Action<IRenderer> ui)
     {
         r.BeginFrame(Engine.Color.Black);
