@@ -27,7 +27,9 @@ public static class Emitter
         {
             var c = t.Columns[i];
             sb.Append($"    /// <summary>Column {i}.</summary>\n");
-            sb.Append($"    public virtual {c.Type.CSharpNullable} {c.Name} {{ get; set; }}\n");
+            // A column may share its name with a member of object (ItemAcquisition has GetType).
+            var hides = c.Name is "GetType" or "ToString" or "Equals" or "GetHashCode" or "MemberwiseClone" or "ReferenceEquals";
+            sb.Append($"    public {(hides ? "new " : "")}virtual {c.Type.CSharpNullable} {c.Name} {{ get; set; }}\n");
         }
         sb.Append("}\n\n");
 
@@ -40,6 +42,7 @@ public static class Emitter
         sb.Append("    /// <summary>Builds the table blob from sheet rows (row key to a map of column name to cell). All or nothing.</summary>\n");
         sb.Append("    public static byte[] ConvertData(IEnumerable<KeyValuePair<string, object?>> gdeAllData)\n    {\n");
         sb.Append("        SheetCells.RequireSheet(SheetName, gdeAllData);\n");
+        sb.Append("        BalanceSerializers.Register();\n");
         sb.Append($"        var items = new Dictionary<string, {t.RecordClass}>(StringComparer.Ordinal);\n");
         sb.Append("        foreach (var (rowKey, rowValue) in gdeAllData)\n        {\n");
         sb.Append("            var row = new SheetRow(SheetName, rowKey, rowValue);\n");
@@ -54,7 +57,7 @@ public static class Emitter
         sb.Append("        }\n");
         sb.Append($"        var table = new {t.ListClass} {{ {t.ItemsName} = items }};\n");
         sb.Append(t.Format == TableFormat.MessagePack
-            ? "        return MessagePackSerializer.Serialize(table);\n"
+            ? "        return MessagePackSerializer.Serialize(table, BalanceSerializers.Options);\n"
             : "        return ZeroFormatterSerializer.Serialize(table);\n");
         sb.Append("    }\n}\n");
         return sb.ToString();

@@ -133,6 +133,7 @@ internal sealed class GlyphAtlas : IDisposable
             _texture = Raylib.LoadTextureFromImage(image);
         }
         Raylib.SetTextureFilter(_texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(_texture, TextureWrap.Clamp);
     }
 
     public void Dispose()

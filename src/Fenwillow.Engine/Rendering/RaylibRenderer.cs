@@ -76,6 +76,9 @@ public sealed class RaylibRenderer : IRenderer
     public int Height => Raylib.GetScreenHeight();
     public bool ShouldClose => Raylib.WindowShouldClose();
 
+    /// <summary>Glyphs rasterised so far over all fonts and sizes.</summary>
+    internal int GlyphCount => _text.GlyphCount;
+
     /// <summary>The font files in use, first preferred; empty when the built-in font is used.</summary>
     public IReadOnlyList<string> FontNames => _text.Fonts.Select(f => f.Name).ToList();
 
@@ -198,6 +201,8 @@ public sealed class RaylibRenderer : IRenderer
             tex = Raylib.LoadTextureFromImage(image);
         }
         Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        // Sprites are drawn whole or by part, never tiled: clamping keeps the far edge from bleeding in.
+        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         return new RaylibTexture(tex);
     }
 

@@ -20,6 +20,7 @@ internal sealed class TextDrawer : IDisposable
     private readonly List<FontFile> _fonts;
     private readonly Dictionary<(int Font, int Size), GlyphAtlas> _atlases = [];
     private readonly List<(int Font, int Codepoint)> _runScratch = [];
+    private readonly Dictionary<int, int> _fontFor = [];
 
     public TextDrawer(List<FontFile> fonts) => _fonts = fonts;
 
@@ -29,8 +30,14 @@ internal sealed class TextDrawer : IDisposable
     /// <summary>Glyphs rasterised so far, over all atlases (tests and diagnostics).</summary>
     public int GlyphCount => _atlases.Values.Sum(a => a.GlyphCount);
 
+    /// <summary>
+    /// The pixel size to rasterise at: the size itself when it is a whole number of pixels up to
+    /// 64 (interface text, drawn crisp at its own size), else the nearest bucket at or above it.
+    /// </summary>
     public static int BucketFor(float pixels)
     {
+        var whole = MathF.Round(pixels);
+        if (whole >= 6 && whole <= 64 && MathF.Abs(pixels - whole) < 0.01f) return (int)whole;
         foreach (var b in Buckets) if (b >= pixels) return b;
         return Buckets[^1];
     }
@@ -38,9 +45,12 @@ internal sealed class TextDrawer : IDisposable
     /// <summary>Index of the font that draws <paramref name="codepoint"/>: the first that has it, else the first font.</summary>
     public int FontFor(int codepoint)
     {
+        if (_fontFor.TryGetValue(codepoint, out var known)) return known;
+        var font = 0;
         for (var i = 0; i < _fonts.Count; i++)
-            if (_fonts[i].HasGlyph(codepoint)) return i;
-        return 0;
+            if (_fonts[i].HasGlyph(codepoint)) { font = i; break; }
+        _fontFor[codepoint] = font;
+        return font;
     }
 
     /// <summary>Size of the block in the units of <paramref name="size"/>.</summary>

@@ -67,11 +67,16 @@ public partial class ZFManager : Behaviour
     /// <summary>
     /// Registers what a table applies from the server's tuned values when it first loads in this
     /// run. Runs after the table is cached; a failure is logged and the table stays as read.
+    /// Null removes the sheet's override.
     /// </summary>
-    public static void RegisterServerOverride(string sheet, Action<ZFManager, object> apply)
+    public static void RegisterServerOverride(string sheet, Action<ZFManager, object>? apply)
     {
-        ArgumentNullException.ThrowIfNull(apply);
-        lock (ServerOverrides) ServerOverrides[sheet] = apply;
+        ArgumentNullException.ThrowIfNull(sheet);
+        lock (ServerOverrides)
+        {
+            if (apply is null) ServerOverrides.Remove(sheet);
+            else ServerOverrides[sheet] = apply;
+        }
     }
 
     private void ApplyServerOverrides(string sheet, object table)

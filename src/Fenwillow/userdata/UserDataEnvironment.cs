@@ -10,9 +10,8 @@ namespace Fenwillow;
 /// </summary>
 public static class UserDataEnvironment
 {
-    /// <summary>"Now" of the game: the server time of the last reply plus the time since. Until the
-    /// shared utilities take this over it is the engine clock's UTC date.</summary>
-    public static Func<DateTime> GameTime { get; set; } = static () => Time.Clock.UtcNow;
+    /// <summary>"Now" of the game: the server time of the last reply plus the time since.</summary>
+    public static Func<DateTime> GameTime { get; set; } = GameUtils.GetGameTime;
 
     /// <summary>True while the battle hub exists and its object is active.</summary>
     public static Func<bool> IsInBattle { get; set; } = static () => false;

@@ -1,24 +1,29 @@
 namespace Fenwillow;
 
 /// <summary>
-/// Where the user data store writes its log lines and crash reports. The game's shared
-/// logging forwards these to its own log when it starts; until then debug lines are dropped
-/// and warnings and errors go to standard error. Values and tokens are never put in a line
-/// unless the debug switch is on.
+/// Where the user data store writes its log lines and crash reports: by default the game's
+/// shared log (<see cref="GameUtils"/>, written while the debug switch is on) and, for the lines
+/// that are always written, the game log itself. Tests and tools swap these hooks.
 /// </summary>
 public static class UserDataLog
 {
-    /// <summary>The debug-log switch: debug lines (and a few debug-only checks) run only while it is on.</summary>
-    public static bool IsLog { get; set; }
+    private static bool? _isLog;
+
+    /// <summary>The debug-log switch (the app's own unless set): debug lines and a few debug-only checks run only while it is on.</summary>
+    public static bool IsLog
+    {
+        get => _isLog ?? AppSwitch.IsLog;
+        set => _isLog = value;
+    }
 
     /// <summary>Debug line; called only while <see cref="IsLog"/> is on.</summary>
-    public static Action<string>? OnLog { get; set; }
+    public static Action<string>? OnLog { get; set; } = GameUtils.Log;
 
     /// <summary>Always written (the engine log): file operations, recoveries, damaged files.</summary>
-    public static Action<string>? OnInfo { get; set; }
+    public static Action<string>? OnInfo { get; set; } = static m => GameLog.Write(GameLogLevel.Info, m);
 
-    public static Action<string>? OnError { get; set; } = m => Console.Error.WriteLine("[userdata] " + m);
-    public static Action<Exception>? OnException { get; set; } = e => Console.Error.WriteLine("[userdata] " + e);
+    public static Action<string>? OnError { get; set; } = GameUtils.Error;
+    public static Action<Exception>? OnException { get; set; } = GameUtils.LogException;
 
     /// <summary>Crash reporter: a named custom key and an exception report.</summary>
     public static Action<string, string>? OnCrashCustomKey { get; set; }

@@ -26,8 +26,14 @@ public sealed partial class UserSecureDataManager
     /// <summary>Seconds after a call made during a flight at which one more pass starts.</summary>
     public const double ResendDelaySeconds = 3;
 
-    /// <summary>The server the batches go to; set by the network layer.</summary>
-    public IUserDataServer? Server { get; set; }
+    private IUserDataServer? _server;
+
+    /// <summary>The server the batches go to: the game-server protocol unless another is set (tests, tools).</summary>
+    public IUserDataServer? Server
+    {
+        get => _server ??= new UserDataProtocolServer();
+        set => _server = value;
+    }
 
     /// <summary>A pass with no reply after this long is given up (its keys stay listed), so a lost
     /// reply never keeps the store from syncing again.</summary>
@@ -65,6 +71,8 @@ public sealed partial class UserSecureDataManager
         if (_pendingReset != null) keys = _pendingReset.KeysOnStorage.Union(updateKeyList, StringComparer.Ordinal);
         options.SetData(GameDataManager.UpdateKeyListKey, JsonSerializer.Serialize(keys.ToList()));
     }
+
+    public void CommitToServer(NetworkDefine.LoadingType loadingType) => CommitToServer((UserDataSync.LoadingType)(int)loadingType);
 
     public void CommitToServer(UserDataSync.LoadingType loadingType)
     {

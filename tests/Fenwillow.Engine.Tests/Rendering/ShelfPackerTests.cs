@@ -47,3 +47,15 @@ public class ShelfPackerTests
         Assert.False(packer.TryReserve(40, 1, out _, out _));
     }
 }
+
+public class GlyphSizeTests
+{
+    [Theory]
+    [InlineData(22f, 22)]     // whole interface sizes are rasterised as they are
+    [InlineData(64f, 64)]
+    [InlineData(22.5f, 24)]   // anything else takes the bucket at or above
+    [InlineData(65f, 80)]
+    [InlineData(3f, 12)]
+    [InlineData(500f, 128)]   // the largest bucket, scaled up
+    public void SizesShareAFewAtlases(float pixels, int expected) => Assert.Equal(expected, TextDrawer.BucketFor(pixels));
+}

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Fenwillow.TestSupport;
 using Raylib_cs;
 
 namespace Fenwillow.Tests.Desktop;

@@ -64,6 +64,9 @@ internal sealed class UserDataFixture : IDisposable
 {
     private readonly SaveFileStore? _oldStore;
     private readonly Func<string> _oldDeviceIdentifier = UserDataEnvironment.DeviceUniqueIdentifier;
+    private readonly Func<DateTime> _oldGameTime = UserDataEnvironment.GameTime;
+    private readonly Action<string>? _oldError = UserDataLog.OnError, _oldInfo = UserDataLog.OnInfo, _oldLog = UserDataLog.OnLog;
+    private readonly Action<Exception>? _oldException = UserDataLog.OnException;
 
     public UserDataFixture()
     {
@@ -139,12 +142,12 @@ internal sealed class UserDataFixture : IDisposable
     {
         Host.Dispose();
         UserDataEnvironment.SaveFileUnreadable -= OnUnreadable;
-        UserDataLog.OnError = m => Console.Error.WriteLine("[userdata] " + m);
-        UserDataLog.OnException = e => Console.Error.WriteLine("[userdata] " + e);
-        UserDataLog.OnInfo = null;
-        UserDataLog.OnLog = null;
+        UserDataLog.OnError = _oldError;
+        UserDataLog.OnException = _oldException;
+        UserDataLog.OnInfo = _oldInfo;
+        UserDataLog.OnLog = _oldLog;
         UserDataLog.IsLog = false;
-        UserDataEnvironment.GameTime = static () => Time.Clock.UtcNow;
+        UserDataEnvironment.GameTime = _oldGameTime;
         UserDataEnvironment.ShowPopup = null;
         UserDataEnvironment.InterfaceLanguage = static () => "English";
         UserDataEnvironment.DeviceUniqueIdentifier = _oldDeviceIdentifier;

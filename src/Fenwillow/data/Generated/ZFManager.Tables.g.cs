@@ -8,6 +8,134 @@ namespace Fenwillow;
 
 public partial class ZFManager
 {
+    private MSP_Collection_Equipment_RequireList? _msp_Collection_Equipment_Require;
+
+    /// <summary>The Collection_Equipment_Require table, loaded on first read (resource "BalanceData/N3q2Uz_Collection_Equipment_Require").</summary>
+    public MSP_Collection_Equipment_RequireList msp_Collection_Equipment_Require
+    {
+        get
+        {
+            if (_msp_Collection_Equipment_Require is null)
+            {
+                _msp_Collection_Equipment_Require = LoadTable<MSP_Collection_Equipment_RequireList>("Collection_Equipment_Require", BalanceTableFormat.MessagePack);
+                ApplyServerOverrides("Collection_Equipment_Require", _msp_Collection_Equipment_Require);
+            }
+            return _msp_Collection_Equipment_Require;
+        }
+    }
+
+    private ZF_DBSheetInfoList? _zf_DBSheetInfoList;
+
+    /// <summary>The DBSheetInfo table, loaded on first read (resource "BalanceData/N3q2Uz_DBSheetInfo").</summary>
+    public ZF_DBSheetInfoList zf_DBSheetInfoList
+    {
+        get
+        {
+            if (_zf_DBSheetInfoList is null)
+            {
+                _zf_DBSheetInfoList = LoadTable<ZF_DBSheetInfoList>("DBSheetInfo", BalanceTableFormat.MessagePack);
+                ApplyServerOverrides("DBSheetInfo", _zf_DBSheetInfoList);
+            }
+            return _zf_DBSheetInfoList;
+        }
+    }
+
+    private ZF_InventoryList? _zf_InventoryList;
+
+    /// <summary>The Inventory table, loaded on first read (resource "BalanceData/N3q2Uz_Inventory").</summary>
+    public ZF_InventoryList zf_InventoryList
+    {
+        get
+        {
+            if (_zf_InventoryList is null)
+            {
+                _zf_InventoryList = LoadTable<ZF_InventoryList>("Inventory", BalanceTableFormat.MessagePack);
+                ApplyServerOverrides("Inventory", _zf_InventoryList);
+            }
+            return _zf_InventoryList;
+        }
+    }
+
+    private ZF_Inventory_BaseList? _zf_Inventory_BaseList;
+
+    /// <summary>The Inventory_Base table, loaded on first read (resource "BalanceData/N3q2Uz_Inventory_Base").</summary>
+    public ZF_Inventory_BaseList zf_Inventory_BaseList
+    {
+        get
+        {
+            if (_zf_Inventory_BaseList is null)
+            {
+                _zf_Inventory_BaseList = LoadTable<ZF_Inventory_BaseList>("Inventory_Base", BalanceTableFormat.MessagePack);
+                ApplyServerOverrides("Inventory_Base", _zf_Inventory_BaseList);
+            }
+            return _zf_Inventory_BaseList;
+        }
+    }
+
+    private ZF_ItemAcquisitionList? _zf_ItemAcquisitionList;
+
+    /// <summary>The ItemAcquisition table, loaded on first read (resource "BalanceData/N3q2Uz_ItemAcquisition").</summary>
+    public ZF_ItemAcquisitionList zf_ItemAcquisitionList
+    {
+        get
+        {
+            if (_zf_ItemAcquisitionList is null)
+            {
+                _zf_ItemAcquisitionList = LoadTable<ZF_ItemAcquisitionList>("ItemAcquisition", BalanceTableFormat.MessagePack);
+                ApplyServerOverrides("ItemAcquisition", _zf_ItemAcquisitionList);
+            }
+            return _zf_ItemAcquisitionList;
+        }
+    }
+
+    private ZF_ItemReinforce_0List? _zf_ItemReinforce_0List;
+
+    /// <summary>The ItemReinforce_0 table, loaded on first read (resource "BalanceData/N3q2Uz_ItemReinforce_0").</summary>
+    public ZF_ItemReinforce_0List zf_ItemReinforce_0List
+    {
+        get
+        {
+            if (_zf_ItemReinforce_0List is null)
+            {
+                _zf_ItemReinforce_0List = LoadTable<ZF_ItemReinforce_0List>("ItemReinforce_0", BalanceTableFormat.MessagePack);
+                ApplyServerOverrides("ItemReinforce_0", _zf_ItemReinforce_0List);
+            }
+            return _zf_ItemReinforce_0List;
+        }
+    }
+
+    private ZF_ItemReinforce_1List? _zf_ItemReinforce_1List;
+
+    /// <summary>The ItemReinforce_1 table, loaded on first read (resource "BalanceData/N3q2Uz_ItemReinforce_1").</summary>
+    public ZF_ItemReinforce_1List zf_ItemReinforce_1List
+    {
+        get
+        {
+            if (_zf_ItemReinforce_1List is null)
+            {
+                _zf_ItemReinforce_1List = LoadTable<ZF_ItemReinforce_1List>("ItemReinforce_1", BalanceTableFormat.MessagePack);
+                ApplyServerOverrides("ItemReinforce_1", _zf_ItemReinforce_1List);
+            }
+            return _zf_ItemReinforce_1List;
+        }
+    }
+
+    private ZF_ItemReinforce_2List? _zf_ItemReinforce_2List;
+
+    /// <summary>The ItemReinforce_2 table, loaded on first read (resource "BalanceData/N3q2Uz_ItemReinforce_2").</summary>
+    public ZF_ItemReinforce_2List zf_ItemReinforce_2List
+    {
+        get
+        {
+            if (_zf_ItemReinforce_2List is null)
+            {
+                _zf_ItemReinforce_2List = LoadTable<ZF_ItemReinforce_2List>("ItemReinforce_2", BalanceTableFormat.MessagePack);
+                ApplyServerOverrides("ItemReinforce_2", _zf_ItemReinforce_2List);
+            }
+            return _zf_ItemReinforce_2List;
+        }
+    }
+
     private ZF_Item_Accessory_NecklaceList? _zf_Item_Accessory_NecklaceList;
 
     /// <summary>The Item_Accessory_Necklace table, loaded on first read (resource "BalanceData/N3q2Uz_Item_Accessory_Necklace").</summary>

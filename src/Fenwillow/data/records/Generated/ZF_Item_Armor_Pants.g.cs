@@ -215,6 +215,7 @@ public partial class ZF_Item_Armor_PantsList
     public static byte[] ConvertData(IEnumerable<KeyValuePair<string, object?>> gdeAllData)
     {
         SheetCells.RequireSheet(SheetName, gdeAllData);
+        BalanceSerializers.Register();
         var items = new Dictionary<string, ZF_Item_Armor_Pants>(StringComparer.Ordinal);
         foreach (var (rowKey, rowValue) in gdeAllData)
         {
@@ -318,6 +319,6 @@ public partial class ZF_Item_Armor_PantsList
             SheetCells.AddRow(items, SheetName, rowKey, record);
         }
         var table = new ZF_Item_Armor_PantsList { Items = items };
-        return MessagePackSerializer.Serialize(table);
+        return MessagePackSerializer.Serialize(table, BalanceSerializers.Options);
     }
 }

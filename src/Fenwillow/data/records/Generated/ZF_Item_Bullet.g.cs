@@ -217,6 +217,7 @@ public partial class ZF_Item_BulletList
     public static byte[] ConvertData(IEnumerable<KeyValuePair<string, object?>> gdeAllData)
     {
         SheetCells.RequireSheet(SheetName, gdeAllData);
+        BalanceSerializers.Register();
         var items = new Dictionary<string, ZF_Item_Bullet>(StringComparer.Ordinal);
         foreach (var (rowKey, rowValue) in gdeAllData)
         {
@@ -321,6 +322,6 @@ public partial class ZF_Item_BulletList
             SheetCells.AddRow(items, SheetName, rowKey, record);
         }
         var table = new ZF_Item_BulletList { Items = items };
-        return MessagePackSerializer.Serialize(table);
+        return MessagePackSerializer.Serialize(table, BalanceSerializers.Options);
     }
 }

@@ -227,6 +227,7 @@ public partial class ZF_Item_Weapon_PistolList
     public static byte[] ConvertData(IEnumerable<KeyValuePair<string, object?>> gdeAllData)
     {
         SheetCells.RequireSheet(SheetName, gdeAllData);
+        BalanceSerializers.Register();
         var items = new Dictionary<string, ZF_Item_Weapon_Pistol>(StringComparer.Ordinal);
         foreach (var (rowKey, rowValue) in gdeAllData)
         {
@@ -336,6 +337,6 @@ public partial class ZF_Item_Weapon_PistolList
             SheetCells.AddRow(items, SheetName, rowKey, record);
         }
         var table = new ZF_Item_Weapon_PistolList { Items = items };
-        return MessagePackSerializer.Serialize(table);
+        return MessagePackSerializer.Serialize(table, BalanceSerializers.Options);
     }
 }

@@ -30,6 +30,7 @@ public partial class ZF_Map_ObjectList
     public static byte[] ConvertData(IEnumerable<KeyValuePair<string, object?>> gdeAllData)
     {
         SheetCells.RequireSheet(SheetName, gdeAllData);
+        BalanceSerializers.Register();
         var items = new Dictionary<string, ZF_Map_Object>(StringComparer.Ordinal);
         foreach (var (rowKey, rowValue) in gdeAllData)
         {

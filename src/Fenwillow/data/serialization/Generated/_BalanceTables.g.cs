@@ -11,6 +11,30 @@ internal static partial class GeneratedResolverGetFormatterHelper
 {
     static partial void AddGenerated(Dictionary<Type, Func<object>> lookup)
     {
+        lookup.Add(typeof(MSP_Collection_Equipment_Require), static () => new MSP_Collection_Equipment_RequireFormatter());
+        lookup.Add(typeof(MSP_Collection_Equipment_RequireList), static () => new MSP_Collection_Equipment_RequireListFormatter());
+        lookup.Add(typeof(Dictionary<string, MSP_Collection_Equipment_Require>), static () => new DictionaryFormatter<string, MSP_Collection_Equipment_Require>());
+        lookup.Add(typeof(ZF_DBSheetInfo), static () => new ZF_DBSheetInfoFormatter());
+        lookup.Add(typeof(ZF_DBSheetInfoList), static () => new ZF_DBSheetInfoListFormatter());
+        lookup.Add(typeof(Dictionary<string, ZF_DBSheetInfo>), static () => new DictionaryFormatter<string, ZF_DBSheetInfo>());
+        lookup.Add(typeof(ZF_Inventory), static () => new ZF_InventoryFormatter());
+        lookup.Add(typeof(ZF_InventoryList), static () => new ZF_InventoryListFormatter());
+        lookup.Add(typeof(Dictionary<string, ZF_Inventory>), static () => new DictionaryFormatter<string, ZF_Inventory>());
+        lookup.Add(typeof(ZF_Inventory_Base), static () => new ZF_Inventory_BaseFormatter());
+        lookup.Add(typeof(ZF_Inventory_BaseList), static () => new ZF_Inventory_BaseListFormatter());
+        lookup.Add(typeof(Dictionary<string, ZF_Inventory_Base>), static () => new DictionaryFormatter<string, ZF_Inventory_Base>());
+        lookup.Add(typeof(ZF_ItemAcquisition), static () => new ZF_ItemAcquisitionFormatter());
+        lookup.Add(typeof(ZF_ItemAcquisitionList), static () => new ZF_ItemAcquisitionListFormatter());
+        lookup.Add(typeof(Dictionary<string, ZF_ItemAcquisition>), static () => new DictionaryFormatter<string, ZF_ItemAcquisition>());
+        lookup.Add(typeof(ZF_ItemReinforce_0), static () => new ZF_ItemReinforce_0Formatter());
+        lookup.Add(typeof(ZF_ItemReinforce_0List), static () => new ZF_ItemReinforce_0ListFormatter());
+        lookup.Add(typeof(Dictionary<string, ZF_ItemReinforce_0>), static () => new DictionaryFormatter<string, ZF_ItemReinforce_0>());
+        lookup.Add(typeof(ZF_ItemReinforce_1), static () => new ZF_ItemReinforce_1Formatter());
+        lookup.Add(typeof(ZF_ItemReinforce_1List), static () => new ZF_ItemReinforce_1ListFormatter());
+        lookup.Add(typeof(Dictionary<string, ZF_ItemReinforce_1>), static () => new DictionaryFormatter<string, ZF_ItemReinforce_1>());
+        lookup.Add(typeof(ZF_ItemReinforce_2), static () => new ZF_ItemReinforce_2Formatter());
+        lookup.Add(typeof(ZF_ItemReinforce_2List), static () => new ZF_ItemReinforce_2ListFormatter());
+        lookup.Add(typeof(Dictionary<string, ZF_ItemReinforce_2>), static () => new DictionaryFormatter<string, ZF_ItemReinforce_2>());
         lookup.Add(typeof(ZF_Item_Accessory_Necklace), static () => new ZF_Item_Accessory_NecklaceFormatter());
         lookup.Add(typeof(ZF_Item_Accessory_NecklaceList), static () => new ZF_Item_Accessory_NecklaceListFormatter());
         lookup.Add(typeof(Dictionary<string, ZF_Item_Accessory_Necklace>), static () => new DictionaryFormatter<string, ZF_Item_Accessory_Necklace>());
@@ -58,13 +82,16 @@ public static partial class ZeroFormatterInitializer
 {
     public static void Register_0()
     {
-        ZeroFormatterSerializer.Register(new ZF_Map_ObjectZeroFormatter());
-        ZeroFormatterSerializer.Register(new ZF_Map_ObjectListZeroFormatter());
-        ZeroFormatterSerializer.RegisterDictionary<ZF_Map_Object>();
+        ZeroFormatterSerializer.Register(new ZF_InventoryPresetZeroFormatter());
+        ZeroFormatterSerializer.Register(new ZF_InventoryPresetListZeroFormatter());
+        ZeroFormatterSerializer.RegisterDictionary<ZF_InventoryPreset>();
     }
 
     public static void Register_1()
     {
+        ZeroFormatterSerializer.Register(new ZF_Map_ObjectZeroFormatter());
+        ZeroFormatterSerializer.Register(new ZF_Map_ObjectListZeroFormatter());
+        ZeroFormatterSerializer.RegisterDictionary<ZF_Map_Object>();
     }
 
     public static void Register_2()
@@ -86,6 +113,15 @@ public static partial class BalanceTables
 {
     public static readonly IReadOnlyList<BalanceTableInfo> All =
     [
+        new("Collection_Equipment_Require", typeof(MSP_Collection_Equipment_RequireList), BalanceTableFormat.MessagePack, MSP_Collection_Equipment_RequireList.ConvertData),
+        new("DBSheetInfo", typeof(ZF_DBSheetInfoList), BalanceTableFormat.MessagePack, ZF_DBSheetInfoList.ConvertData),
+        new("Inventory", typeof(ZF_InventoryList), BalanceTableFormat.MessagePack, ZF_InventoryList.ConvertData),
+        new("InventoryPreset", typeof(ZF_InventoryPresetList), BalanceTableFormat.ZeroFormatter, ZF_InventoryPresetList.ConvertData),
+        new("Inventory_Base", typeof(ZF_Inventory_BaseList), BalanceTableFormat.MessagePack, ZF_Inventory_BaseList.ConvertData),
+        new("ItemAcquisition", typeof(ZF_ItemAcquisitionList), BalanceTableFormat.MessagePack, ZF_ItemAcquisitionList.ConvertData),
+        new("ItemReinforce_0", typeof(ZF_ItemReinforce_0List), BalanceTableFormat.MessagePack, ZF_ItemReinforce_0List.ConvertData),
+        new("ItemReinforce_1", typeof(ZF_ItemReinforce_1List), BalanceTableFormat.MessagePack, ZF_ItemReinforce_1List.ConvertData),
+        new("ItemReinforce_2", typeof(ZF_ItemReinforce_2List), BalanceTableFormat.MessagePack, ZF_ItemReinforce_2List.ConvertData),
         new("Item_Accessory_Necklace", typeof(ZF_Item_Accessory_NecklaceList), BalanceTableFormat.MessagePack, ZF_Item_Accessory_NecklaceList.ConvertData),
         new("Item_Accessory_Ring", typeof(ZF_Item_Accessory_RingList), BalanceTableFormat.MessagePack, ZF_Item_Accessory_RingList.ConvertData),
         new("Item_Armor_Back", typeof(ZF_Item_Armor_BackList), BalanceTableFormat.MessagePack, ZF_Item_Armor_BackList.ConvertData),

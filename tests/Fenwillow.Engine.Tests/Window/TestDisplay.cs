@@ -1,19 +1,33 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
-namespace Fenwillow.Tests.Desktop;
+namespace Fenwillow.TestSupport;
 
 /// <summary>
 /// An X display for tests that open the real window: the session's own DISPLAY, or a virtual
 /// one (Xvfb) started for the test run when there is none. No display at all is a failure, not
 /// a skip, so a machine that cannot show the window never reports the window test as passed.
+/// Shared by the engine and game test projects (the game tests link this file).
 /// </summary>
-internal static class TestDisplay
+internal static partial class TestDisplay
 {
     private static readonly Lazy<string> Shared = new(Start);
     private static Process? _xvfb;
 
     /// <summary>The DISPLAY value to give a child process.</summary>
     public static string Require() => Shared.Value;
+
+    /// <summary>Makes the display visible to native code in this process (the window library reads DISPLAY itself).</summary>
+    public static void RequireInProcess()
+    {
+        var display = Require();
+        // .NET keeps its own copy of the environment; native code only sees what setenv wrote.
+        if (setenv("DISPLAY", display, 1) != 0) throw new InvalidOperationException("setenv(DISPLAY) failed.");
+        Environment.SetEnvironmentVariable("DISPLAY", display);
+    }
+
+    [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int setenv(string name, string value, int overwrite);
 
     private static string Start()
     {

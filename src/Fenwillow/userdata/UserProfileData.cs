@@ -1,0 +1,138 @@
+using System.Globalization;
+
+namespace Fenwillow;
+
+/// <summary>
+/// Another player's profile, read from the synchronised user data the server keeps for each
+/// player. The records stored in binary form (hero status, equipment, supporters) and the
+/// guild member's JSON are kept as the stored texts; the screens that show them decode them
+/// with those records' own readers.
+/// </summary>
+public sealed class UserProfileData
+{
+    /// <summary>Empty slots a profile shows for an armour or bullet group that was never stored.</summary>
+    public const int MissingArmorSlots = 8;
+    /// <summary>Empty slots a profile shows for a ring or potion group that was never stored.</summary>
+    public const int MissingRingSlots = 2;
+
+    public string? Nickname;
+    public int Level;
+    /// <summary>Base64 of the hero's final status record; null when the player never stored it (an empty status).</summary>
+    public string? HeroStatus;
+    public long LastLoginTicks;
+    public string? skinID;
+    public int JoinedGuildID;
+    /// <summary>The JSON of the player's guild member record, when a guild was asked for and answered.</summary>
+    public string? GuildMemberData;
+    public int BulletSlotCount;
+    /// <summary>Base64 of one inventory entry, or of a list of them; null when not stored (see the slot constants).</summary>
+    public string? EquippedWeapon;
+    public string? EquippedArmors;
+    public string? EquippedNecklace;
+    public string? EquippedRings;
+    public string? EquippedPotions;
+    public string? EquippedBullets;
+    public List<UserProfileSupporter> SupporterData = [];
+    public int PartyCount;
+    public int PartyIndex;
+    public List<int> PartySlotCountList = [];
+
+    /// <summary>The supporter table values the profile needs; the balance tables provide them.</summary>
+    public static Func<UserProfileTables> Tables { get; set; } = static () => new UserProfileTables([], 0, 0, 0);
+
+    /// <summary>The entries to ask the server for, in the order the profile screen expects them.</summary>
+    public static List<REQ_GetDynamoDBData_Control> MakeRequestData(int userID, int? guildID, int? gameServer = null)
+    {
+        var tables = Tables();
+        var server = gameServer ?? UserSecureDataManager.Instance?.GetGameServer() ?? 1;
+        var serverPartition = string.Create(CultureInfo.InvariantCulture, $"73_{server}");
+        var userPartition = string.Create(CultureInfo.InvariantCulture, $"{serverPartition}_{userID}");
+        var dataPartition = userPartition + "_UserData";
+        var list = new List<REQ_GetDynamoDBData_Control>();
+        void Add(string key, string sort) => list.Add(new REQ_GetDynamoDBData_Control { keyID = key, sortID = sort, data = null });
+
+        Add(serverPartition, string.Create(CultureInfo.InvariantCulture, $"FindNickName_{userID}"));
+        Add(dataPartition, "HeroLevel");
+        Add(dataPartition, "HeroFinalStatus_DisplayOnly");
+        Add(userPartition, "LastConnectionTime");
+        Add(dataPartition, "CurrentCostumeData");
+        Add(dataPartition, "JoinedGuildID");
+        if (guildID is { } guild)
+            Add(string.Create(CultureInfo.InvariantCulture, $"{userPartition}_ClanID_{guild}"), string.Create(CultureInfo.InvariantCulture, $"ClanMember_{userID}"));
+        foreach (var key in EquipmentKeys) Add(dataPartition, key);
+        foreach (var job in tables.JobKeys) Add(dataPartition, "SupporterData_" + job);
+        Add(dataPartition, "UserSupporterPartyBuyCount");
+        Add(dataPartition, "UserSupporterPartyIndex");
+        for (var n = 0; n < tables.PartyMaxCount; n++) Add(dataPartition, SlotKey(n));
+        return list;
+    }
+
+    private static readonly string[] EquipmentKeys =
+    [
+        "InventoryBulletSlotCount", "EquippedWeapon_DisplayOnly", "EquippedArmors_DisplayOnly", "EquippedNecklace_DisplayOnly",
+        "EquippedRings_DisplayOnly", "EquippedPotions_DisplayOnly", "EquippedBullets_DisplayOnly",
+    ];
+
+    private static string SlotKey(int n) => string.Create(CultureInfo.InvariantCulture, $"UserSupporterPartySlotBuyCount_{n}");
+
+    /// <summary>Builds the profile from the answered entries; an entry not answered leaves its field at the start value.</summary>
+    public static UserProfileData ParseResponseData(List<REQ_GetDynamoDBData_Control> entries)
+    {
+        var tables = Tables();
+        var profile = new UserProfileData
+        {
+            PartySlotCountList = Enumerable.Repeat(0, Math.Max(0, tables.PartyMaxCount)).ToList(),
+            SupporterData = tables.JobKeys.Select(job => new UserProfileSupporter(job, null)).ToList(),
+        };
+        foreach (var entry in entries)
+        {
+            if (entry?.sortID is not { } sort) continue;
+            var data = entry.data;
+            if (sort.Contains("FindNickName_", StringComparison.Ordinal)) profile.Nickname = data;
+            else if (sort == "HeroLevel") profile.Level = data == null ? 1 : int.Parse(data, NumberStyles.Integer, CultureInfo.InvariantCulture);
+            else if (sort == "HeroFinalStatus_DisplayOnly") profile.HeroStatus = data;
+            else if (sort == "LastConnectionTime") profile.LastLoginTicks = data == null ? 1 : long.Parse(data, NumberStyles.Integer, CultureInfo.InvariantCulture);
+            else if (sort == "CurrentCostumeData") profile.skinID = string.IsNullOrEmpty(data) ? tables.BaseCostume : data;
+            else if (sort == "JoinedGuildID") profile.JoinedGuildID = data == null ? 1 : int.Parse(data, NumberStyles.Integer, CultureInfo.InvariantCulture);
+            else if (sort.Contains("ClanMember_", StringComparison.Ordinal)) { if (data != null) profile.GuildMemberData = data; }
+            else if (sort == "InventoryBulletSlotCount") profile.BulletSlotCount = data == null ? 2 : TryInt(data);
+            else if (sort == "EquippedWeapon_DisplayOnly") profile.EquippedWeapon = data;
+            else if (sort == "EquippedNecklace_DisplayOnly") profile.EquippedNecklace = data;
+            else if (sort == "EquippedArmors_DisplayOnly") profile.EquippedArmors = data;
+            else if (sort == "EquippedBullets_DisplayOnly") profile.EquippedBullets = data;
+            else if (sort == "EquippedRings_DisplayOnly") profile.EquippedRings = data;
+            else if (sort == "EquippedPotions_DisplayOnly") profile.EquippedPotions = data;
+            else if (sort.Contains("SupporterData_", StringComparison.Ordinal))
+            {
+                var index = profile.SupporterData.FindIndex(s => sort.Contains(s.Key, StringComparison.Ordinal));
+                if (index >= 0 && data != null && data != "NoData") profile.SupporterData[index] = new UserProfileSupporter(profile.SupporterData[index].Key, data);
+            }
+            else if (sort == "UserSupporterPartyBuyCount") profile.PartyCount = TryInt(data) + tables.PartyDefaultCount;
+            else if (sort == "UserSupporterPartyIndex") profile.PartyIndex = TryInt(data);
+            else if (sort.Contains("UserSupporterPartySlotBuyCount_", StringComparison.Ordinal))
+            {
+                for (var n = 0; n < tables.PartyMaxCount; n++)
+                {
+                    if (SlotKey(n) != sort) continue;
+                    profile.PartySlotCountList[n] = TryInt(data) + tables.PartySlotDefaultCount;
+                    break;
+                }
+            }
+        }
+        return profile;
+    }
+
+    private static int TryInt(string? text) =>
+        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 0;
+}
+
+/// <summary>One supporter of a profile: its job key and the Base64 of its stored record (null: an empty supporter).</summary>
+public sealed record UserProfileSupporter(string Key, string? Data);
+
+/// <summary>Supporter table values: the job keys in table order and the first values of "PartyMaxCount",
+/// "PartyDefaultCount" and "PartySlotDefaultCount".</summary>
+public sealed record UserProfileTables(IReadOnlyList<string> JobKeys, int PartyMaxCount, int PartyDefaultCount, int PartySlotDefaultCount)
+{
+    /// <summary>The hero's base skin, shown when a player stored none.</summary>
+    public string BaseCostume { get; init; } = "Costume_1_1";
+}

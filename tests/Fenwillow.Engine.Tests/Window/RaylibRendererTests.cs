@@ -1,0 +1,177 @@
+using System.Numerics;
+using Fenwillow.Engine;
+using Fenwillow.TestSupport;
+using Raylib_cs;
+
+namespace Fenwillow.Engine.Tests.Window;
+
+/// <summary>
+/// Draws through a real window and reads the pixels back from a screenshot: both coordinate
+/// conventions, textures the right way up, clips, fades, text in several scripts and a glyph
+/// atlas that grows. One test method, because the window's GL context belongs to one thread.
+/// </summary>
+public class RaylibRendererTests
+{
+    private const int Size = 400;
+
+    private readonly record struct Rgb(byte R, byte G, byte B)
+    {
+        public bool IsRed => R > 180 && G < 80 && B < 80;
+        public bool IsGreen => G > 180 && R < 80 && B < 80;
+        public bool IsBlue => B > 180 && R < 80 && G < 80;
+        public bool IsWhite => R > 200 && G > 200 && B > 200;
+        public bool IsYellow => R > 200 && G > 200 && B < 80;
+        public bool IsBlack => R < 20 && G < 20 && B < 20;
+    }
+
+    [Fact]
+    public void DrawsWhereTheConventionsSay()
+    {
+        TestDisplay.RequireInProcess();
+        var shot = Path.Combine(Path.GetTempPath(), $"fenwillow-renderer-{Guid.NewGuid():N}.png");
+        using var r = new RaylibRenderer(new RaylibRendererOptions { Width = Size, Height = Size, Resizable = false, TargetFps = 0 });
+        try
+        {
+            Assert.Throws<InvalidOperationException>(() => r.SaveScreenshot(shot));
+            Assert.Equal((Size, Size), (r.Width, r.Height));
+            Assert.NotEmpty(r.FontNames);
+
+            // 2×2 texture, rows top to bottom: red green / blue white.
+            using var tex = r.CreateTexture(2, 2, [255, 0, 0, 255, 0, 255, 0, 255, 0, 0, 255, 255, 255, 255, 255, 255]);
+
+            var px = Frame(r, shot, new Engine.Camera2D(Vector2.Zero, 50f), world =>
+            {
+                // World (1,1)–(2,2) at 50 px a unit, +Y up, centred on (0,0).
+                world.DrawRect(new RectF(1, 1, 1, 1), Engine.Color.Red);
+            }, ui =>
+            {
+                ui.DrawRect(new RectF(10, 10, 20, 20), new Engine.Color(0, 255, 0));
+                ui.DrawTexture(tex, new RectF(0, 0, 2, 2), new RectF(100, 100, 40, 40), Engine.Color.White);
+                ui.SetClip(new RectF(0, 300, 50, 50));
+                ui.DrawRect(new RectF(0, 0, Size, Size), new Engine.Color(255, 255, 0));
+                ui.SetClip(null);
+                ui.Opacity = 0.5f;
+                ui.DrawRect(new RectF(300, 300, 50, 50), Engine.Color.White);
+                ui.Opacity = 1f;
+            });
+
+            // World: x 250..300 from the left, y 250..300 from the bottom.
+            Assert.True(At(px, 275, 275).IsRed, "world rect is not right of and above the centre");
+            Assert.False(At(px, 275, 125).IsRed, "world +Y is drawn downwards");
+            // Interface: origin lower-left.
+            Assert.True(At(px, 20, 20).IsGreen, "interface rect is not at the lower-left");
+            Assert.False(At(px, 20, 380).IsGreen);
+            // Texture upright: its first row at the top of the destination.
+            Assert.True(At(px, 104, 136).IsRed, "texture top-left is not red");
+            Assert.True(At(px, 136, 136).IsGreen, "texture top-right is not green");
+            Assert.True(At(px, 104, 104).IsBlue, "texture bottom-left is not blue");
+            Assert.True(At(px, 136, 104).IsWhite, "texture bottom-right is not white");
+            // Clip: only the 50×50 square at (0,300) is yellow.
+            Assert.True(At(px, 25, 325).IsYellow, "clipped rect missing inside the clip");
+            Assert.False(At(px, 75, 325).IsYellow, "clip leaked to the right");
+            Assert.False(At(px, 25, 275).IsYellow, "clip leaked below");
+            // Opacity: half-white over black.
+            Assert.InRange(At(px, 325, 325).R, 110, 145);
+
+            // The camera's target is what sits at the window's centre.
+            px = Frame(r, shot, new Engine.Camera2D(new Vector2(1.5f, 1.5f), 50f), world => world.DrawRect(new RectF(1, 1, 1, 1), Engine.Color.Red), _ => { });
+            Assert.True(At(px, 200, 200).IsRed, "camera target is not at the centre");
+            Assert.False(At(px, 275, 275).IsRed);
+
+            // Text of several scripts: each quarter of the measured width has ink.
+            const string sample = "한あ中Я";
+            var size = r.MeasureText(sample, 40);
+            Assert.InRange(size.X, 100, 200);
+            Assert.Equal(40, size.Y, 1);
+            px = Frame(r, shot, Engine.Camera2D.Default, _ => { }, ui => ui.DrawText(sample, new Vector2(100, 200), 40, Engine.Color.White));
+            for (var q = 0; q < 4; q++)
+            {
+                var x0 = 100 + (int)(size.X * q / 4);
+                var x1 = 100 + (int)(size.X * (q + 1) / 4);
+                Assert.True(Ink(px, x0, x1, 200, 240) > 40, $"glyph {q + 1} of '{sample}' left no ink");
+            }
+            Assert.Equal(0, Ink(px, 100, 300, 150, 195)); // nothing below the line box
+
+            // Two thousand Hangul syllables grow the atlas; glyphs placed before growing still draw.
+            var before = r.GlyphCount;
+            var many = string.Concat(Enumerable.Range(0xAC00, 2000).Select(c => (char)c));
+            px = Frame(r, shot, Engine.Camera2D.Default, _ => { }, ui =>
+            {
+                ui.DrawText(many, new Vector2(-100000, 50), 14, Engine.Color.White);
+                ui.DrawText(sample, new Vector2(100, 200), 40, Engine.Color.White);
+            });
+            Assert.True(r.GlyphCount >= before + 1900, $"atlas holds {r.GlyphCount} glyphs");
+            Assert.True(Ink(px, 100, 100 + (int)size.X, 200, 240) > 200, "text drawn after the atlas grew has no ink");
+        }
+        finally
+        {
+            if (File.Exists(shot)) File.Delete(shot);
+        }
+    }
+
+    [Fact]
+    public void WithoutAFontFileTextFallsBackToTheBuiltInFont()
+    {
+        TestDisplay.RequireInProcess();
+        var shot = Path.Combine(Path.GetTempPath(), $"fenwillow-renderer-{Guid.NewGuid():N}.png");
+        var warnings = new List<string>();
+        using var r = new RaylibRenderer(new RaylibRendererOptions
+        {
+            Width = Size, Height = Size, Resizable = false, TargetFps = 0,
+            FontFiles = ["/nonexistent/font.ttf"], Warn = warnings.Add,
+        });
+        try
+        {
+            Assert.Empty(r.FontNames);
+            Assert.Contains(warnings, w => w.Contains("built-in font", StringComparison.Ordinal));
+            var size = r.MeasureText("Hello", 20);
+            Assert.True(size.X > 30, $"built-in text measures {size}");
+            var px = Frame(r, shot, Engine.Camera2D.Default, _ => { }, ui => ui.DrawText("Hello", new Vector2(50, 50), 20, Engine.Color.White));
+            Assert.True(Ink(px, 50, 50 + (int)size.X, 50, 70) > 40, "built-in font drew nothing");
+        }
+        finally
+        {
+            if (File.Exists(shot)) File.Delete(shot);
+        }
+    }
+
+    private static Rgb[] Frame(RaylibRenderer r, string shot, Engine.Camera2D camera, Action<IRenderer> world, Action<IRenderer> ui)
+    {
+        r.BeginFrame(Engine.Color.Black);
+        r.BeginWorld(camera);
+        world(r);
+        r.EndWorld();
+        r.BeginInterface();
+        ui(r);
+        r.EndInterface();
+        r.EndFrame();
+        r.SaveScreenshot(shot);
+        return Load(shot);
+    }
+
+    /// <summary>The pixel at interface coordinates (origin lower-left).</summary>
+    private static Rgb At(Rgb[] px, int x, int y) => px[(Size - 1 - y) * Size + x];
+
+    /// <summary>Non-black pixels in [x0,x1) × [y0,y1), interface coordinates.</summary>
+    private static int Ink(Rgb[] px, int x0, int x1, int y0, int y1)
+    {
+        var n = 0;
+        for (var y = y0; y < y1; y++)
+            for (var x = x0; x < x1; x++)
+                if (!At(px, x, y).IsBlack) n++;
+        return n;
+    }
+
+    private static unsafe Rgb[] Load(string file)
+    {
+        var image = Raylib.LoadImage(file);
+        Assert.Equal((Size, Size), (image.Width, image.Height));
+        try
+        {
+            var colors = Raylib.LoadImageColors(image);
+            try { return new ReadOnlySpan<Raylib_cs.Color>(colors, Size * Size).ToArray().Select(c => new Rgb(c.R, c.G, c.B)).ToArray(); }
+            finally { Raylib.UnloadImageColors(colors); }
+        }
+        finally { Raylib.UnloadImage(image); }
+    }
+}

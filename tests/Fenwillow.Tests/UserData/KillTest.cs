@@ -1,0 +1,152 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json;
+using Fenwillow.Engine;
+
+namespace Fenwillow.Tests.UserData;
+
+/// <summary>
+/// A child process writes, commits and syncs the store round after round while the test kills
+/// it at random moments. After every kill the store must open to one complete round (never a
+/// damaged, empty or mixed state, never older than a round seen before), and every key whose
+/// value differs from the server's must still be listed for sending.
+/// </summary>
+public sealed class KillTest : IDisposable
+{
+    private const int Kills = 24;
+    private const int KeyCount = 10;
+    private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(60);
+    private readonly string _dir = Directory.CreateTempSubdirectory("fenwillow-kill-").FullName;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public void A_killed_process_never_leaves_a_damaged_store_or_a_forgotten_change()
+    {
+        var random = new Random(20260314);
+        var lastRound = 0;
+        var killedAfterReady = 0;
+        for (var kill = 0; kill < Kills; kill++)
+        {
+            using var child = StartChild(seed: kill);
+            // Most kills land while rounds run; every fourth lands during start-up and opening.
+            var early = kill % 4 == 3;
+            if (!early)
+            {
+                WaitForReady(child);
+                killedAfterReady++;
+            }
+            Thread.Sleep(random.Next(early ? 0 : 5, early ? 120 : 90));
+            KillAndWait(child);
+            lastRound = CheckStore(lastRound, $"after kill {kill}");
+        }
+
+        // A last run that ends by itself: the store keeps going from where the kills left it.
+        using (var child = StartChild(seed: 999, rounds: 30))
+        {
+            Assert.True(child.WaitForExit((int)StartTimeout.TotalMilliseconds), "the last child did not finish");
+            Assert.Equal(0, child.ExitCode);
+        }
+        var final = CheckStore(lastRound, "after the last run");
+        Assert.True(final >= lastRound + 30, $"the last run ended at round {final}, expected at least {lastRound + 30}");
+        Assert.True(killedAfterReady > 0);
+    }
+
+    private int CheckStore(int lastRound, string when)
+    {
+        using var host = new GameHost(new GameHostOptions { ThrowOnException = true });
+        var errors = new List<string>();
+        var oldError = UserDataLog.OnError;
+        UserDataLog.OnError = errors.Add;
+        try
+        {
+            StoredSettings.Open(Path.Combine(_dir, "settings.json"));
+            SaveFileStore.Shared = new SaveFileStore(Path.Combine(_dir, "save"));
+            var core = new GameObject("Core");
+            var options = core.AddComponent<GameDataManager>();
+            var store = core.AddComponent<UserSecureDataManager>();
+            core.AddComponent<InstantDeviceID>();
+            options.Init();
+            store.Init();
+
+            Assert.True(store.saveFileState is SaveFileState.Loaded or SaveFileState.RestoredFromBackup or SaveFileState.Fresh,
+                $"{when}: the store opened {store.saveFileState} ({string.Join("; ", errors)})");
+            var round = store.GetData_Int("Round", 0);
+            if (store.saveFileState == SaveFileState.Fresh) Assert.Equal(0, lastRound);
+            Assert.True(round >= lastRound, $"{when}: the store went back from round {lastRound} to {round}");
+
+            var text = round.ToString(CultureInfo.InvariantCulture);
+            for (var k = 0; k < KeyCount; k++)
+                Assert.True(round == 0 ? store.GetData("K" + k) == null : store.GetData("K" + k) == text, $"{when}: K{k} is {store.GetData("K" + k)} in round {round}");
+            Assert.Equal(round == 0 || round % 3 == 0 ? null : text, store.GetData("Opt"));
+
+            var serverFile = Path.Combine(_dir, "server.json");
+            var server = File.Exists(serverFile)
+                ? JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(serverFile))!
+                : [];
+            foreach (var key in Enumerable.Range(0, KeyCount).Select(k => "K" + k).Append("Opt").Append("Round"))
+            {
+                var local = store.GetData(key);
+                server.TryGetValue(key, out var remote);
+                if (local != remote)
+                    Assert.True(store.updateKeyList.Contains(key), $"{when}: {key} is {local ?? "null"} here and {remote ?? "null"} on the server, but not listed");
+            }
+            return round;
+        }
+        finally
+        {
+            UserDataLog.OnError = oldError;
+        }
+    }
+
+    private Process StartChild(int seed, int? rounds = null)
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "Fenwillow.UserData.KillChild.dll");
+        var info = new ProcessStartInfo(DotnetHost())
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        info.ArgumentList.Add("exec");
+        info.ArgumentList.Add(dll);
+        info.ArgumentList.Add(_dir);
+        info.ArgumentList.Add(seed.ToString(CultureInfo.InvariantCulture));
+        if (rounds is { } r) info.ArgumentList.Add(r.ToString(CultureInfo.InvariantCulture));
+        var process = Process.Start(info) ?? throw new InvalidOperationException("the child did not start");
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginErrorReadLine();
+        return process;
+    }
+
+    private static void WaitForReady(Process child)
+    {
+        var deadline = DateTime.UtcNow + StartTimeout;
+        while (true)
+        {
+            var line = child.StandardOutput.ReadLineAsync();
+            Assert.True(line.Wait(deadline - DateTime.UtcNow > TimeSpan.Zero ? deadline - DateTime.UtcNow : TimeSpan.Zero), "the child did not report ready");
+            Assert.NotNull(line.Result);
+            if (line.Result.StartsWith("ready ", StringComparison.Ordinal)) return;
+        }
+    }
+
+    private static void KillAndWait(Process child)
+    {
+        try { child.Kill(entireProcessTree: true); }
+        catch (InvalidOperationException) { }
+        Assert.True(child.WaitForExit((int)StartTimeout.TotalMilliseconds), "the child did not end after the kill");
+    }
+
+    private static string DotnetHost()
+    {
+        var fromCli = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        if (!string.IsNullOrEmpty(fromCli) && File.Exists(fromCli)) return fromCli;
+        var current = Environment.ProcessPath;
+        if (current != null && Path.GetFileNameWithoutExtension(current).Equals("dotnet", StringComparison.OrdinalIgnoreCase)) return current;
+        return "dotnet";
+    }
+}

@@ -1,0 +1,74 @@
+namespace Fenwillow.Tests.UserData;
+
+public sealed class ProfileReadTests : IDisposable
+{
+    private readonly Func<UserProfileTables> _oldTables = UserProfileData.Tables;
+
+    public ProfileReadTests() =>
+        UserProfileData.Tables = () => new UserProfileTables(["Supporter_Job_Archer", "Supporter_Job_Knight"], 3, 1, 2);
+
+    public void Dispose() => UserProfileData.Tables = _oldTables;
+
+    [Fact]
+    public void The_request_lists_the_profile_entries_in_order_and_asks_for_a_guild_only_when_given()
+    {
+        var withGuild = UserProfileData.MakeRequestData(42, 7, gameServer: 1);
+        var pairs = withGuild.Select(e => e.keyID + "|" + e.sortID).ToList();
+        Assert.Equal("73_1|FindNickName_42", pairs[0]);
+        Assert.Equal("73_1_42_UserData|HeroLevel", pairs[1]);
+        Assert.Equal("73_1_42|LastConnectionTime", pairs[3]);
+        Assert.Equal("73_1_42_ClanID_7|ClanMember_42", pairs[6]);
+        Assert.Equal("73_1_42_UserData|SupporterData_Supporter_Job_Archer", pairs[14]);
+        Assert.Equal("73_1_42_UserData|UserSupporterPartySlotBuyCount_2", pairs[^1]);
+        Assert.Equal(21, withGuild.Count);
+        Assert.All(withGuild, e => Assert.Null(e.data));
+
+        var without = UserProfileData.MakeRequestData(42, null, gameServer: 1);
+        Assert.Equal(20, without.Count);
+        Assert.DoesNotContain(without, e => e.sortID!.StartsWith("ClanMember_", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Missing_entries_read_the_profile_defaults()
+    {
+        var entries = UserProfileData.MakeRequestData(42, null, gameServer: 1);
+        var p = UserProfileData.ParseResponseData(entries);
+        Assert.Equal((1, 1, 1L, 2), (p.Level, p.JoinedGuildID, p.LastLoginTicks, p.BulletSlotCount));
+        Assert.Equal("Costume_1_1", p.skinID);
+        Assert.Null(p.GuildMemberData);
+        Assert.Null(p.EquippedArmors);
+        Assert.Equal(1, p.PartyCount);
+        Assert.Equal([2, 2, 2], p.PartySlotCountList);
+        Assert.All(p.SupporterData, s => Assert.Null(s.Data));
+    }
+
+    [Fact]
+    public void Answered_entries_fill_the_profile()
+    {
+        var entries = UserProfileData.MakeRequestData(42, 7, gameServer: 1);
+        string? Answer(string sort) => sort switch
+        {
+            "FindNickName_42" => "Mira",
+            "HeroLevel" => "37",
+            "InventoryBulletSlotCount" => "x4",
+            "SupporterData_Supporter_Job_Archer" => "QUJD",
+            "SupporterData_Supporter_Job_Knight" => "NoData",
+            "UserSupporterPartyBuyCount" => "2",
+            "UserSupporterPartySlotBuyCount_1" => "3",
+            "ClanMember_42" => "{\"userID\":42}",
+            "CurrentCostumeData" => "",
+            _ => null,
+        };
+        foreach (var e in entries) e.data = Answer(e.sortID!);
+        var p = UserProfileData.ParseResponseData(entries);
+        Assert.Equal("Mira", p.Nickname);
+        Assert.Equal(37, p.Level);
+        Assert.Equal(0, p.BulletSlotCount);
+        Assert.Equal("QUJD", p.SupporterData[0].Data);
+        Assert.Null(p.SupporterData[1].Data);
+        Assert.Equal(3, p.PartyCount);
+        Assert.Equal([2, 5, 2], p.PartySlotCountList);
+        Assert.Equal("{\"userID\":42}", p.GuildMemberData);
+        Assert.Equal("Costume_1_1", p.skinID);
+    }
+}

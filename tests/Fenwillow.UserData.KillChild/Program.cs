@@ -1,0 +1,86 @@
+using System.Globalization;
+using System.Text.Json;
+using Fenwillow;
+using Fenwillow.Engine;
+
+// Usage: Fenwillow.UserData.KillChild <folder> <seed> [rounds]
+// Plays the game's part in the kill test: each round writes a complete set of keys, commits,
+// and syncs with a server that keeps its data in <folder>/server.json (written before it
+// answers, as a real server commits before replying). Now and then the account is downloaded
+// again, as the start-up does. Without a round count it runs until it is killed.
+
+var folder = args[0];
+var random = new Random(int.Parse(args[1], CultureInfo.InvariantCulture));
+int? rounds = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : null;
+
+// Standard output carries only the ready line.
+UserDataLog.OnError = null;
+UserDataLog.OnException = null;
+UserDataLog.OnInfo = null;
+UserDataLog.OnLog = null;
+StoredSettings.Open(Path.Combine(folder, "settings.json"));
+SaveFileStore.Shared = new SaveFileStore(Path.Combine(folder, "save"));
+using var host = new GameHost();
+var core = new GameObject("Core");
+var options = core.AddComponent<GameDataManager>();
+var store = core.AddComponent<UserSecureDataManager>();
+var device = core.AddComponent<InstantDeviceID>();
+options.Init();
+store.Init();
+device.Init();
+var server = new FileServer(Path.Combine(folder, "server.json"), random);
+store.Server = server;
+
+var round = store.GetData_Int("Round", 0);
+Console.Out.WriteLine("ready " + round.ToString(CultureInfo.InvariantCulture));
+Console.Out.Flush();
+var last = rounds is { } n ? round + n : int.MaxValue;
+
+while (round < last)
+{
+    round++;
+    var text = round.ToString(CultureInfo.InvariantCulture);
+    for (var k = 0; k < KillTestKeys.Count; k++) store.SetData("K" + k.ToString(CultureInfo.InvariantCulture), text, true);
+    store.SetData("Opt", round % 3 == 0 ? null : text, true);
+    store.SetData("Round", round, true);
+    store.Commit();
+    store.CommitToServer(UserDataSync.LoadingType.None);
+
+    // The account's data downloaded into a fresh save file, when the server is up to date.
+    if (round % 25 == 0 && store.updateKeyList.Count == 0)
+    {
+        store.ResetAllData();
+        foreach (var (key, value) in server.Read()) store.SetData(key, value, false);
+        store.Commit();
+    }
+}
+return 0;
+
+internal static class KillTestKeys
+{
+    public const int Count = 10;
+}
+
+/// <summary>A server that refuses one batch in five and keeps what it accepts in a file.</summary>
+internal sealed class FileServer(string path, Random random) : IUserDataServer
+{
+    public Dictionary<string, string> Read() =>
+        File.Exists(path) ? JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(path)) ?? [] : [];
+
+    public void SendUserData(IReadOnlyList<UserDataSyncEntry> controlDataList, UserDataSync.LoadingType loadingType, Action<int, string?> onReply)
+    {
+        if (random.Next(5) == 0)
+        {
+            onReply(UserDataSync.Fail, null);
+            return;
+        }
+        var data = Read();
+        foreach (var e in controlDataList)
+        {
+            if (e.userDataControlType == UserDataSync.ControlType.Delete) data.Remove(e.userDataCategory);
+            else data[e.userDataCategory] = e.userData!;
+        }
+        AtomicFile.WriteAllText(path, JsonSerializer.Serialize(data));
+        onReply(UserDataSync.Success, "{}");
+    }
+}
