@@ -1,0 +1,201 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Fenwillow.Engine;
+
+namespace Fenwillow;
+
+/// <summary>
+/// Registers with the push service, subscribes to one topic, keeps the device's push token and
+/// turns gift data carried by a push message into mailbox gifts stored on the device.
+/// </summary>
+public sealed class FCMManager : Behaviour
+{
+    public string logText = "";
+    public PushDependencyStatus dependencyStatus = PushDependencyStatus.UnavailableOther;
+    public bool isFirebaseInitialized;
+    public string topic = "TestTopic";
+    public string fcmToken = "";
+
+    private IPushService? _registered;
+
+    public static FCMManager? Instance { get; private set; }
+
+    protected override void Awake() => Instance = this;
+
+    protected override void Start()
+    {
+        PlatformServices.Push.CheckAndFixDependencies(status =>
+        {
+            dependencyStatus = status;
+            if (status == PushDependencyStatus.Available) InitializeFirebase();
+            else GameUtils.Error("Could not resolve all Firebase dependencies: " + status);
+        });
+    }
+
+    public void InitializeFirebase()
+    {
+        var push = PlatformServices.Push;
+        push.MessageReceived += OnMessageReceived;
+        push.TokenReceived += OnTokenReceived;
+        _registered = push;
+        push.SubscribeAsync(topic).ContinueWith(t => LogTaskCompletion(t, "SubscribeAsync"), TaskScheduler.Current);
+        GameUtils.Log("Firebase Messaging Initialized");
+        push.RequestPermissionAsync().ContinueWith(t => LogTaskCompletion(t, "RequestPermissionAsync"), TaskScheduler.Current);
+        isFirebaseInitialized = true;
+    }
+
+    public void OnTokenReceived(string token)
+    {
+        if (PlatformServices.Platform == RuntimePlatform.Android) fcmToken = token;
+        GameUtils.Log("Received Registration Token: " + token);
+    }
+
+    public void OnMessageReceived(PushMessage message)
+    {
+        GameUtils.Log("Received a new message");
+        if (message.Title != null) GameUtils.Log("title: " + message.Title);
+        if (message.Body != null) GameUtils.Log("body: " + message.Body);
+        if (message.From != null) GameUtils.Log("from: " + message.From);
+        if (message.Link != null) GameUtils.Log("link: " + message.Link);
+        if (message.Data.Count > 0) CheckPushData(message.Data);
+    }
+
+    /// <summary>Accepts the message's gifts when the device's local hour lies in its StartTime to EndTime.</summary>
+    public void CheckPushData(IReadOnlyDictionary<string, string> data)
+    {
+        List<JsonObject>? gifts = null;
+        int startTime = -1, endTime = -1;
+        try
+        {
+            foreach (var (key, value) in data)
+            {
+                switch (key)
+                {
+                    case "PushDataJSON":
+                        var cipher = GameServices.Cipher ?? throw new InvalidOperationException("no payload cipher to read push gifts");
+                        gifts = ParseGifts(cipher.DecryptString(value));
+                        break;
+                    case "StartTime":
+                        startTime = int.Parse(value, NumberStyles.Integer, CultureInfo.InvariantCulture);
+                        break;
+                    case "EndTime":
+                        endTime = int.Parse(value, NumberStyles.Integer, CultureInfo.InvariantCulture);
+                        break;
+                }
+            }
+        }
+        catch (Exception ex) when (ex is FormatException or OverflowException or JsonException or InvalidOperationException)
+        {
+            // A bad hour or an unreadable payload drops the whole message.
+            GameUtils.LogException(ex);
+            return;
+        }
+
+        var hour = PlatformServices.LocalNow.Hour;
+        if (!(startTime <= hour && hour <= endTime)) return;
+
+        var stored = GameServices.UserData.GetPushGiftData();
+        foreach (var gift in gifts ?? [])
+        {
+            var now = GameUtils.GetGameTime();
+            gift["mailBoxID"] = GameUtils.GenerateUniqueID();
+            gift["sendUTC"] = JsonValue.Create(now);
+            gift["deadlineUTC"] = JsonValue.Create(now.AddDays(7));
+            stored.Add(gift);
+        }
+        GameUtils.Log("FCMManager / CheckPushData / " + new JsonArray(stored.Select(g => (JsonNode)g.DeepClone()).ToArray()).ToJsonString());
+        GameServices.UserData.SetPushGiftData(stored);
+    }
+
+    private static List<JsonObject> ParseGifts(string json)
+    {
+        if (JsonNode.Parse(json) is not JsonArray array) throw new JsonException("push gifts are not a JSON list");
+        var gifts = new List<JsonObject>(array.Count);
+        foreach (var node in array)
+            gifts.Add(node as JsonObject ?? throw new JsonException("a push gift is not a JSON object"));
+        return gifts;
+    }
+
+    public static bool LogTaskCompletion(Task task, string operation)
+    {
+        if (task.IsCanceled)
+        {
+            GameUtils.Log(operation + " canceled.");
+            return false;
+        }
+        if (task.IsFaulted)
+        {
+            GameUtils.Log(operation + " encounted an error.");
+            foreach (var inner in task.Exception!.Flatten().InnerExceptions)
+            {
+                var prefix = inner is PushServiceException push ? string.Format(CultureInfo.InvariantCulture, "Error.{0}: ", push.ErrorCode) : "";
+                GameUtils.Log(prefix + inner);
+            }
+            return false;
+        }
+        GameUtils.Log(operation + " completed");
+        return true;
+    }
+
+    public void ToggleTokenOnInit()
+    {
+        var push = PlatformServices.Push;
+        push.TokenRegistrationOnInitEnabled = !push.TokenRegistrationOnInitEnabled;
+        GameUtils.Log("Set TokenRegistrationOnInitEnabled to " + push.TokenRegistrationOnInitEnabled);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_registered != null)
+        {
+            _registered.MessageReceived -= OnMessageReceived;
+            _registered.TokenReceived -= OnTokenReceived;
+            _registered = null;
+        }
+        if (ReferenceEquals(Instance, this)) Instance = null;
+    }
+}
+
+/// <summary>An error of the push service, with its error code's name.</summary>
+public sealed class PushServiceException(string errorCode, string message) : Exception(message)
+{
+    public string ErrorCode { get; } = errorCode;
+}
+
+/// <summary>Developer aid: prepares the encrypted gift payload of a push message.</summary>
+public sealed class FCMPushDataMaker : Behaviour
+{
+    public string itemKey = "";
+    public int count;
+    public string titleKey = "";
+    public string messageKey = "";
+    public int deadlineDay;
+
+    /// <summary>Builds the "PushDataJSON" value of one gift, logs it and returns it (null without a cipher).</summary>
+    public string? Make()
+    {
+        var now = Time.Clock.UtcNow;
+        var list = new JsonArray(new JsonObject
+        {
+            ["mailBoxType"] = 5,
+            ["mailBoxID"] = GameUtils.GenerateUniqueID(),
+            ["sendUserNickName"] = "GM",
+            ["itemKey"] = itemKey,
+            ["amount"] = count,
+            ["title"] = titleKey,
+            ["message"] = messageKey,
+            ["sendUserID"] = 0,
+            ["sendUTC"] = JsonValue.Create(now),
+            ["deadlineUTC"] = JsonValue.Create(now.AddDays(deadlineDay)),
+        });
+        if (GameServices.Cipher is not { } cipher)
+        {
+            GameUtils.Error("FCMPushDataMaker / Make / no payload cipher");
+            return null;
+        }
+        var payload = cipher.EncryptString(list.ToJsonString());
+        GameUtils.Log(payload);
+        return payload;
+    }
+}

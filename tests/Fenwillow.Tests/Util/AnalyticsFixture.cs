@@ -1,0 +1,64 @@
+using Fenwillow.Engine;
+
+namespace Fenwillow.Tests.Util;
+
+/// <summary>
+/// A running host with the analytics object built from its start-up template, local platform
+/// services, a recording HTTP client and stored settings on a temporary file.
+/// </summary>
+internal sealed class AnalyticsFixture : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "fenwillow-util-" + Guid.NewGuid().ToString("N"));
+    private readonly bool _previousIsLog = AppSwitch.IsLog;
+
+    public AnalyticsFixture(bool isLog = false, ReportServiceSettings? settings = null, DateTime? deviceUtc = null)
+    {
+        Device = new ManualClock(deviceUtc ?? new DateTime(2026, 4, 6, 9, 0, 0, DateTimeKind.Utc));
+        Host = new GameHost(new GameHostOptions { Clock = Device, ThrowOnException = true });
+        AppSwitch.IsLog = isLog;
+        GameLog.Sink = Log;
+        StoredSettings.Open(Path.Combine(_folder, "settings.json"));
+        SessionManager.SaveFolder = _folder;
+        PlatformServices.ResetToLocal();
+        PlatformServices.Http = Http;
+        PlatformServices.LocalUtcOffset = TimeSpan.Zero;
+        GameServices.ResetToLocal();
+        GameServices.UserData = UserData;
+        GameServices.Core = Core;
+        GameServices.LocalSettings = LocalSettings;
+        GameServices.Device = DeviceIdentity;
+        GameUtils.ClockSettings = new GameClockState();
+        ReportServiceSettings.Current = settings ?? new ReportServiceSettings();
+        AppEventManager.RegisterTemplate();
+        Manager = Resources.Instantiate(AppEventManager.TemplatePath)!.GetComponent<AppEventManager>()!;
+        Host.RunFrame();
+    }
+
+    public ManualClock Device { get; }
+    public GameHost Host { get; }
+    public MemoryLogSink Log { get; } = new();
+    public RecordingHttpService Http { get; } = new();
+    public InMemoryUserData UserData { get; } = new();
+    public LocalCoreHooks Core { get; } = new() { managedStartCompleted = true };
+    public InMemoryLocalSettings LocalSettings { get; } = new();
+    public LocalDeviceIdentity DeviceIdentity { get; } = new() { UniqueID = 321, RealDeviceID = "device-1", NickName = "Hero" };
+    public AppEventManager Manager { get; }
+    public AppEventManager_Vesk Vesk => Manager.appEventManager_Vesk!;
+    public LocalAnalyticsService Analytics => (LocalAnalyticsService)PlatformServices.Analytics;
+
+    /// <summary>The analytics events logged, as "name k=v, k=v".</summary>
+    public List<string> Events => Analytics.Calls.Where(c => c.Operation == "LogEvent").Select(c => c.Detail).ToList();
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        AppSwitch.IsLog = _previousIsLog;
+        GameLog.Sink = new ConsoleLogSink();
+        PlatformServices.ResetToLocal();
+        GameServices.ResetToLocal();
+        ReportServiceSettings.Current = new ReportServiceSettings();
+        SessionManager.SaveFolder = null;
+        GameUtils.ClockSettings = new GameClockState();
+        try { Directory.Delete(_folder, recursive: true); } catch (DirectoryNotFoundException) { }
+    }
+}
