@@ -4,9 +4,16 @@
 set -euo pipefail
 cd "$(dirname "$0")"
 scripts/setup.sh
-dotnet build src/Fenwillow.Desktop -c Release -v quiet -nologo
+log="${TMPDIR:-/tmp}/fenwillow-build.log"
+if ! dotnet build src/Fenwillow.Desktop -c Release -nologo >"$log" 2>&1; then
+  cat "$log" >&2
+  exit 1
+fi
 game=(dotnet src/Fenwillow.Desktop/bin/Release/net10.0/Fenwillow.Desktop.dll)
 
+case " $* " in
+  *" --help "*|*" -h "*|*" --headless "*) exec "${game[@]}" "$@" ;;
+esac
 if [ -n "${DISPLAY:-}" ]; then
   exec "${game[@]}" "$@"
 fi
