@@ -188,15 +188,18 @@ public sealed class EventSystem : Behaviour
 public static class BackKey
 {
     private static long _takenFrame = -1;
+    private static GameHost? _takenHost;
 
     /// <summary>True once per press, to the first caller.</summary>
     public static bool TakePress()
     {
-        if (!Input.BackKeyDown || _takenFrame == Time.FrameCount) return false;
+        if (!IsPending) return false;
         _takenFrame = Time.FrameCount;
+        _takenHost = GameHost.Current;
         return true;
     }
 
     /// <summary>The key went down this frame and nobody has taken the press yet.</summary>
-    public static bool IsPending => Input.BackKeyDown && _takenFrame != Time.FrameCount;
+    public static bool IsPending =>
+        Input.BackKeyDown && (_takenFrame != Time.FrameCount || !ReferenceEquals(_takenHost, GameHost.Current));
 }

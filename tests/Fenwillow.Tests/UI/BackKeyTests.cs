@@ -1,0 +1,260 @@
+using System.Numerics;
+using Fenwillow;
+using Fenwillow.Engine;
+
+namespace Fenwillow.Tests.UI;
+
+/// <summary>A popup whose own back handler decides, as the dungeon screen's does.</summary>
+public sealed class UI_Dungeon : TestPopup
+{
+    public bool ButtonPanelShown;
+    public int BackPresses;
+    public void OnBackButtonClicked()
+    {
+        BackPresses++;
+        if (ButtonPanelShown) Hide();
+        else ButtonPanelShown = true;
+    }
+}
+
+/// <summary>The reinforce effect, which takes the back key first through its own operation.</summary>
+public sealed class UI_Popup_ReinforceEffect : Behaviour
+{
+    public int BackKeys;
+    public void BackKey() => BackKeys++;
+}
+
+public sealed class BackKeyTests : IDisposable
+{
+    private readonly UITestRig _rig = new();
+
+    public BackKeyTests()
+    {
+        UITestRig.Template<UI_Popup_Menu>("UI_Popup_Menu");
+        UITestRig.Template<UI_Dungeon>("UI_Dungeon");
+        UITestRig.Template<UI_Popup_ReinforceEffect>("UI_Popup_ReinforceEffect");
+        foreach (var name in new[] { "UI_PopUp_MailBox", "UI_Popup_SelectShot", "UI_Character", "ui_popup_menu", "UI_Pause" })
+            UITestRig.Template<TestPopup>(name);
+    }
+
+    public void Dispose() => _rig.Dispose();
+
+    private bool IsOpen(string name) => _rig.Popups.CheckIsView(name);
+
+    [Fact]
+    public void The_newest_registered_popup_closes_first()
+    {
+        _rig.Popups.Show("UI_Popup_Menu");
+        _rig.Popups.Show("UI_PopUp_MailBox");
+        _rig.Popups.Show("UI_Popup_Menu");
+        Assert.Equal(new[] { "UI_PopUp_MailBox", "UI_Popup_Menu" }, _rig.BackKey.popupList.Keys);
+        _rig.PressBack();
+        Assert.False(IsOpen("UI_Popup_Menu"));
+        Assert.True(IsOpen("UI_PopUp_MailBox"));
+    }
+
+    [Fact]
+    public void A_popup_closed_by_its_own_button_is_discarded_and_the_next_one_closes_in_the_same_press()
+    {
+        _rig.Popups.Show("UI_Popup_Menu");
+        _rig.Popups.Show("UI_PopUp_MailBox");
+        _rig.Popups.Hide("UI_PopUp_MailBox");
+        _rig.PressBack();
+        Assert.False(IsOpen("UI_Popup_Menu"));
+        Assert.Empty(_rig.BackKey.popupList);
+    }
+
+    [Fact]
+    public void In_the_lobby_with_nothing_open_the_back_key_opens_the_quit_question_and_the_next_press_closes_it()
+    {
+        _rig.PressBack();
+        Assert.True(IsOpen(BackKeyManager.GameQuitPopup));
+        _rig.PressBack();
+        Assert.False(IsOpen(BackKeyManager.GameQuitPopup));
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void In_battle_the_back_key_opens_the_pause_popup_unless_the_battle_cannot_pause(bool cantPause, bool opens)
+    {
+        _rig.Lobby.SetActive(false);
+        _rig.Game.Battle = new FakeBattle(new GameObject("InGame")) { CantPause = cantPause };
+        _rig.PressBack();
+        Assert.Equal(opens, IsOpen(BackKeyManager.PausePopup));
+    }
+
+    [Fact]
+    public void In_the_village_the_back_key_leaves_it()
+    {
+        _rig.Lobby.SetActive(false);
+        _rig.Game.VillageObject = new GameObject("OutGameVillage");
+        _rig.PressBack();
+        Assert.Equal(1, _rig.Game.VillageCloses);
+    }
+
+    [Theory]
+    [InlineData("UI_Popup_SelectShot")]   // never by the back key
+    [InlineData("ui_popup_menu")]         // a name with no rule: case matters
+    public void Popups_without_a_closing_rule_stay_open_however_often_the_key_is_pressed(string name)
+    {
+        _rig.Popups.Show(name);
+        for (var i = 0; i < 3; i++) _rig.PressBack();
+        Assert.True(IsOpen(name));
+        Assert.Equal(name, _rig.BackKey.popupList.GetAt(_rig.BackKey.popupList.Count - 1).Key);
+    }
+
+    [Fact]
+    public void A_lobby_page_goes_back_to_the_main_tab_and_closes()
+    {
+        _rig.Popups.Show("UI_Character");
+        _rig.PressBack();
+        Assert.Equal(1, _rig.Game.MainTabReturns);
+        Assert.False(IsOpen("UI_Character"));
+    }
+
+    [Fact]
+    public void A_popup_with_its_own_back_handler_decides_and_keeps_its_entry()
+    {
+        var dungeon = _rig.Popups.ShowAndGet<UI_Dungeon>("UI_Dungeon")!;
+        _rig.PressBack();
+        Assert.True(dungeon.ButtonPanelShown);
+        Assert.True(IsOpen("UI_Dungeon"));
+        Assert.True(_rig.BackKey.popupList.ContainsKey("UI_Dungeon"));
+        _rig.PressBack();
+        Assert.False(IsOpen("UI_Dungeon"));
+        Assert.Equal(2, dungeon.BackPresses);
+    }
+
+    [Theory]
+    [InlineData("tutorial")]
+    [InlineData("full loading")]
+    [InlineData("download")]
+    public void While_the_game_is_busy_only_a_listed_effect_popup_reacts(string busy)
+    {
+        _rig.Popups.Show("UI_Popup_Menu");
+        switch (busy)
+        {
+            case "tutorial": _rig.Game.IsTutorialShowing = true; break;
+            case "full loading": _rig.Game.IsFullLoading = true; break;
+            default: _rig.Game.IsContentDownloading = true; break;
+        }
+        _rig.PressBack();
+        Assert.True(IsOpen("UI_Popup_Menu"));
+
+        var effect = _rig.Effects.Show<UI_Popup_ReinforceEffect>("UI_Popup_ReinforceEffect")!;
+        _rig.PressBack();
+        Assert.Equal(1, effect.BackKeys);
+    }
+
+    [Fact]
+    public void Without_the_lobby_hub_the_back_key_is_ignored()
+    {
+        _rig.Popups.Show("UI_Popup_Menu");
+        _rig.Game.MainMenuObject = null;
+        _rig.PressBack();
+        Assert.True(IsOpen("UI_Popup_Menu"));
+    }
+
+    [Fact]
+    public void Every_rule_is_listed_once_and_the_table_has_the_expected_size()
+    {
+        var rules = BackKeyRules.Build();
+        Assert.Equal(395, rules.Count);
+        Assert.Equal(315, BackKeyRules.PlainClose.Length);
+        Assert.True(rules["UI_Pause"]());
+        Assert.False(rules["UI_Popup_SelectShot_ClearBoss"]());
+    }
+
+    [Fact]
+    public void Holding_the_key_down_is_one_press()
+    {
+        _rig.Popups.Show("UI_Popup_Menu");
+        _rig.Popups.Show("UI_PopUp_MailBox");
+        _rig.Input.Press(KeyCode.Escape);
+        _rig.Host.RunFrames(5);
+        _rig.Input.Release(KeyCode.Escape);
+        _rig.Host.RunFrame();
+        Assert.True(IsOpen("UI_Popup_Menu"));
+        Assert.False(IsOpen("UI_PopUp_MailBox"));
+    }
+}
+
+public sealed class PopUpClickTests : IDisposable
+{
+    private readonly UITestRig _rig = new(450, 800);
+
+    public PopUpClickTests()
+    {
+        LocalizationService.SetTable(LocalizationService.CurrentLanguage, UIDevScene.Texts);
+    }
+
+    public void Dispose() => _rig.Dispose();
+
+    [Fact]
+    public void Clicking_yes_through_the_pointer_closes_the_question_and_runs_the_yes_callback()
+    {
+        var answers = new List<string>();
+        var popup = _rig.Popups.ShowAndGet<UI_PopUp_Common_YesNo>(UI_PopUp_Common_YesNo.PlainName)!
+            .Init().SetTextKey("UI_Dev_Question")
+            .SetYesCallback(() => answers.Add("yes"))
+            .SetNoCallback(() => answers.Add("no"));
+        _rig.Host.RunFrame();
+        var root = popup.GameObject;
+
+        _rig.Click(new Vector2(20, 20)); // on the dimmed backdrop: swallowed, nothing happens
+        Assert.True(_rig.Popups.CheckIsView(UI_PopUp_Common_YesNo.PlainName));
+
+        _rig.Click(UITestRig.CentreOf(root, "Btn_Yes"));
+        Assert.Equal(new[] { "yes" }, answers);
+        Assert.False(_rig.Popups.CheckIsView(UI_PopUp_Common_YesNo.PlainName));
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void A_callback_may_open_the_same_question_again_and_no_closes_it()
+    {
+        var no = 0;
+        UI_PopUp_Common_YesNo Ask() => _rig.Popups.ShowAndGet<UI_PopUp_Common_YesNo>(UI_PopUp_Common_YesNo.PlainName)!
+            .Init().SetTextKey("UI_Dev_Question").SetNoCallback(() => no++);
+        var popup = Ask();
+        popup.SetYesCallback(() => Ask());
+        _rig.Host.RunFrame();
+        _rig.Click(UITestRig.CentreOf(popup.GameObject, "Btn_Yes"));
+        Assert.True(_rig.Popups.CheckIsView(UI_PopUp_Common_YesNo.PlainName));
+        _rig.Click(UITestRig.CentreOf(popup.GameObject, "Btn_No"));
+        Assert.Equal(1, no);
+        Assert.False(_rig.Popups.CheckIsView(UI_PopUp_Common_YesNo.PlainName));
+    }
+
+    [Fact]
+    public void Confirming_with_skip_for_today_makes_the_next_question_answer_itself()
+    {
+        UI_PopUp_Common_YesNo.SetSkipDay(DateTime.MinValue);
+        var yes = 0;
+        var popup = _rig.Popups.ShowAndGet<UI_PopUp_Common_YesNo>(UI_PopUp_Common_YesNo.PlainName)!
+            .Init().SetTextKey("UI_Dev_Question").SetToggle().SetYesCallback(() => yes++);
+        Assert.Equal(0, yes);
+        _rig.Host.RunFrame();
+        _rig.Click(UITestRig.CentreOf(popup.GameObject, "Toggle"));
+        Assert.True(popup._Toggle!.IsOn);
+        _rig.Click(UITestRig.CentreOf(popup.GameObject, "Btn_Yes"));
+        Assert.Equal(1, yes);
+        _rig.Popups.ShowAndGet<UI_PopUp_Common_YesNo>(UI_PopUp_Common_YesNo.PlainName)!
+            .Init().SetToggle().SetYesCallback(() => yes++);
+        Assert.Equal(2, yes);
+    }
+
+    [Fact]
+    public void The_alert_closes_on_its_button_and_texts_fit_their_boxes()
+    {
+        var alert = _rig.Popups.ShowAndGet<UI_PopUp_Common_Alert>(UI_PopUp_Common_Alert.PopupName)!.SetTextKey("UI_Dev_AlertText");
+        _rig.Host.RunFrame();
+        Assert.Equal(UIDevScene.Texts["UI_Dev_AlertText"], alert.text_Description!.Text);
+        Assert.All(alert.GetComponentsInChildren<UIText>(), t => Assert.True(t.DrawnFontSize >= t.MinFontSize, t.Name));
+        var panel = alert.Transform.FindDeep("Panel")!.GameObject.RectTransform!.GetWorldRect();
+        Assert.Equal(new Vector2(225, 400), panel.Center); // centred on the 450 × 800 screen
+        _rig.Click(UITestRig.CentreOf(alert.GameObject, "Btn_Yes"));
+        Assert.False(_rig.Popups.CheckIsView(UI_PopUp_Common_Alert.PopupName));
+    }
+}
