@@ -6,4 +6,11 @@ cd "$(dirname "$0")"
 scripts/setup.sh
 . scripts/display.sh
 ensure_display
-dotnet test Fenwillow.sln "$@"
+log=$(mktemp)
+trap 'rm -f "$log"' EXIT
+status=0
+dotnet test Fenwillow.sln "$@" 2>&1 | tee "$log" || status=$?
+# One closing line for the whole run, summed over the test assemblies.
+awk '/^(Passed|Failed)! +- +Failed: /{ gsub(",", ""); f += $4; p += $6; s += $8 }
+     END { if (p + f + s > 0) printf "%d passed, %d failed, %d skipped\n", p, f, s }' "$log"
+exit "$status"

@@ -167,6 +167,7 @@ public sealed class GameDataManager : Behaviour
             // user data store's own form is deleted.
             var current = UserSecureDataManager.ReadCurrentSaveFileName(out _);
             if (current != null) store.DeleteFile(current);
+            store.DeleteFile(UserSecureDataManager.CurrentNameFile);
             store.DeleteFile(NetworkQueueFileName);
             foreach (var name in WipedFiles) store.DeleteFile(name);
             UserDataEnvironment.ClearAssetCache?.Invoke();

@@ -38,6 +38,10 @@ public sealed partial class UserSecureDataManager : Behaviour
     private const int MaxValueLength = 5000;
     private const int AbandonedFilesKept = 5;
 
+    /// <summary>Records the current save file's name beside the save files too, so a lost stored
+    /// settings file does not silently reopen an older, abandoned save file.</summary>
+    internal const string CurrentNameFile = "arbszPsOCg.current";
+
     // Only names of this form are ever opened or deleted when they come from stored settings.
     private static readonly Regex SaveFileNamePattern = new(@"^arbszPsOCg(_-?[0-9]{1,10})?\.es$", RegexOptions.CultureInvariant);
 
@@ -64,6 +68,13 @@ public sealed partial class UserSecureDataManager : Behaviour
         Instance = this;
         isAwake = true;
         var name = ReadCurrentSaveFileName(out _savePathFromSettings);
+        if (!_savePathFromSettings && RecordedSaveFileName() is { } recorded)
+        {
+            UserDataLog.Info($"UserSecureDataManager / Awake / the stored settings lost the save file's name; {recorded}, recorded beside the save files, is opened");
+            name = recorded;
+            _savePathFromSettings = true;
+            StoredSettings.SetString(DefDataKey, recorded);
+        }
         _savePathRefused = name == null;
         if (name == null)
             UserDataLog.Error($"UserSecureDataManager / Awake / the stored setting {DefDataKey} does not name a save file of this store; it is not opened");
@@ -324,6 +335,7 @@ public sealed partial class UserSecureDataManager : Behaviour
     {
         try
         {
+            SaveFileStore.Shared.SaveString(CurrentNameFile, DefDataKey, savePath);
             StoredSettings.SetString(DefDataKey, savePath);
             var list = ReadDeleteDataKeyList();
             foreach (var old in _pendingReset!.Abandoned)
@@ -380,6 +392,23 @@ public sealed partial class UserSecureDataManager : Behaviour
         if (!stored) return DefaultSaveFileName;
         var name = StoredSettings.GetString(DefDataKey, "");
         return IsSaveFileName(name) ? name : null;
+    }
+
+    /// <summary>The reset file recorded beside the save files, when it is one of this store's own and exists.</summary>
+    private static string? RecordedSaveFileName()
+    {
+        try
+        {
+            var store = SaveFileStore.Shared;
+            if (!store.FileExists(CurrentNameFile)) return null;
+            var name = store.LoadString(CurrentNameFile, DefDataKey);
+            return IsSaveFileName(name) && name != DefaultSaveFileName && store.FileExists(name!) ? name : null;
+        }
+        catch (Exception ex)
+        {
+            UserDataLog.Report(ex, "Message", "UserSecureDataManager " + CurrentNameFile);
+            return null;
+        }
     }
 
     private static List<string> ReadDeleteDataKeyList()

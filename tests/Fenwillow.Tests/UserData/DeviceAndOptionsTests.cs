@@ -120,7 +120,7 @@ public sealed class DeviceAndOptionsTests : IDisposable
         finally { UserDataEnvironment.ClearAssetCache = null; }
 
         Assert.Equal(1, cleared);
-        foreach (var name in new[] { current, queue, InstantDeviceID.SaveFileName, GameDataManager.SaveFileName, UserSecureDataManager.DefaultSaveFileName })
+        foreach (var name in new[] { current, queue, UserSecureDataManager.CurrentNameFile, InstantDeviceID.SaveFileName, GameDataManager.SaveFileName, UserSecureDataManager.DefaultSaveFileName })
             Assert.False(_f.Files.FileExists(name), name);
         Assert.True(File.Exists(_f.SavePath("keep-me.txt")));
         Assert.True(_f.Options.GetIsMusic());

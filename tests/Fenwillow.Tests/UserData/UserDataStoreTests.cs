@@ -218,6 +218,24 @@ public sealed class UserDataStoreTests : IDisposable
     }
 
     [Fact]
+    public void Lost_stored_settings_reopen_the_reset_file_not_the_abandoned_one()
+    {
+        Store.SetData("A", "stale", false);
+        Store.Commit();
+        Store.ResetAllData();
+        var fresh = Store.savePath;
+        Store.SetData("A", "downloaded", false);
+        Store.Commit();
+
+        StoredSettings.DeleteAll();
+        StoredSettings.Save();
+        _f.Restart();
+        Assert.Equal(fresh, Store.savePath);
+        Assert.Equal("downloaded", Store.GetData("A"));
+        Assert.Equal(fresh, StoredSettings.GetString(UserSecureDataManager.DefDataKey));
+    }
+
+    [Fact]
     public void Two_resets_in_one_clock_tick_name_different_files_and_both_old_names_are_listed()
     {
         Store.ResetAllData();
