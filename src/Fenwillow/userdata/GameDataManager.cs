@@ -24,8 +24,11 @@ public sealed class GameDataManager : Behaviour
     private bool isAwake;
     private readonly Dictionary<string, string?> bufferData = new(StringComparer.Ordinal);
 
-    /// <summary>How the options file opened (the changed-key list lives in it).</summary>
-    public SaveFileLoad? FileLoad => file?.Load;
+    /// <summary>How the options file opened (the changed-key list lives in it); an unreadable file
+    /// that was set aside for a new one still reads <see cref="SaveFileLoad.Unreadable"/>.</summary>
+    public SaveFileLoad? FileLoad => file == null ? null : _openedUnreadable ? SaveFileLoad.Unreadable : file.Load;
+
+    private bool _openedUnreadable;
 
     public bool IsOpen => file != null;
 
@@ -69,6 +72,7 @@ public sealed class GameDataManager : Behaviour
             try { store.SetAsideDamaged(savePath); }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { UserDataLog.Report(ex); }
             file = store.CreateEmpty(savePath);
+            _openedUnreadable = true;
         }
     }
 
