@@ -28,7 +28,7 @@ public static class PopUpTemplates
         Register("UI_PopUp_Notice", () => Notice<UI_PopUp_Notice>("UI_PopUp_Notice", 200f));
         Register(nameof(UI_PopUp_GameQuit), GameQuit);
         Register(UI_Level_Open_Info.PopupName, Toast);
-        Register(nameof(UI_PopUp_HelpInform), () => Notice<UI_PopUp_HelpInform>(nameof(UI_PopUp_HelpInform), 420f, HelpTitleKey));
+        Register(nameof(UI_PopUp_HelpInform), () => Notice<UI_PopUp_HelpInform>(nameof(UI_PopUp_HelpInform), 300f, HelpTitleKey));
         Register(nameof(UI_PopUp_HelpInform_Detail), HelpDetail);
     }
 
@@ -47,20 +47,20 @@ public static class PopUpTemplates
         var root = UIBuild.PopupRoot(name);
         var popup = root.AddComponent<UI_PopUp_Common_YesNo>();
         UIBuild.Dim(root.Transform);
-        var body = UIBuild.Panel(root.Transform, new Vector2(600, withCost ? 500 : 440)).Transform;
+        var body = UIBuild.Panel(root.Transform, new Vector2(600, withCost ? 560 : 440)).Transform;
         Title(body, TitleConfirmKey);
-        popup.text_Description = UIBuild.Text("Text_Description", body, 36, withCost ? 230 : 180, 36, 96, 30f);
+        popup.text_Description = UIBuild.Text("Text_Description", body, 36, withCost ? 280 : 180, 36, 96, 30f);
 
         if (withCost)
         {
-            var costRow = UIBuild.Rect("CostRow", body, new Vector2(0.5f, 0f), new Vector2(0, 190), new Vector2(260, 54));
+            var costRow = UIBuild.Rect("CostRow", body, new Vector2(0.5f, 0f), new Vector2(0, 235), new Vector2(260, 58));
             UIBuild.Fill(costRow, UIBuild.BodyFill);
             var gem = UIBuild.Rect("Icon_Diamond", costRow.Transform, new Vector2(0f, 0.5f), new Vector2(34, 0), new Vector2(30, 30));
             UIBuild.Fill(gem, new Color(110, 200, 255));
             popup.text_Cost = UIBuild.Text("Text_Cost", costRow.Transform, 60, 4, 12, 4, 30f, UIBuild.TextGold);
         }
 
-        var toggleRow = UIBuild.Rect("ToggleRow", body, new Vector2(0.5f, 0f), new Vector2(0, 132), new Vector2(420, 44));
+        var toggleRow = UIBuild.Rect("ToggleRow", body, new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(420, 48));
         var toggleBox = UIBuild.Rect("Toggle", toggleRow.Transform, new Vector2(0f, 0.5f), new Vector2(22, 0), new Vector2(36, 36));
         UIBuild.Fill(toggleBox, UIBuild.BodyFill);
         var check = UIBuild.Inset("Checkmark", toggleBox.Transform, 7, 7, 7, 7);

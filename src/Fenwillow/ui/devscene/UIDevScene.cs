@@ -86,8 +86,31 @@ public static class UIDevScene
             GameUtils.I2Format(label, key);
             button.OnClick.AddListener(open);
         }
-        _ = root;
+        root.AddComponent<DevTour>().Steps = actions.Select(a => a.Open).Skip(1)
+            .Append(() => popups.Show(nameof(UI_PopUp_GameQuit))).ToArray();
         ShowQuestion(popups);
+    }
+
+    /// <summary>
+    /// Until the first touch, opens the scene's popups one after another (every 90 frames from
+    /// frame 60), so a run with <c>--screenshot-every 90</c> pictures each of them.
+    /// </summary>
+    private sealed class DevTour : Behaviour
+    {
+        public Action[] Steps { get; set; } = [];
+        private bool _touched;
+
+        protected override void Update()
+        {
+            if (Input.GetMouseButton(0)) _touched = true;
+            if (_touched) return;
+            var f = Time.FrameCount - 60;
+            if (f < 0 || f % 90 != 0) return;
+            var step = (int)(f / 90);
+            if (step >= Steps.Length) return;
+            UIPopUpManager.Instance?.HideAll();
+            Steps[step]();
+        }
     }
 
     private static void ShowQuestion(UIPopUpManager popups) =>
