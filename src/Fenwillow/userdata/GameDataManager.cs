@@ -32,7 +32,7 @@ public sealed class GameDataManager : Behaviour
 
     public bool IsOpen => file != null;
 
-    public static string NetworkQueueFileName => string.Create(CultureInfo.InvariantCulture, $"x12iG_{UserDataEnvironment.AppVersionCode()}.es");
+    public static string NetworkQueueFileName => NetworkDataList.FileNameFor(UserDataEnvironment.AppVersionCode());
 
     protected override void Awake()
     {
@@ -173,6 +173,7 @@ public sealed class GameDataManager : Behaviour
             if (current != null) store.DeleteFile(current);
             store.DeleteFile(UserSecureDataManager.CurrentNameFile);
             store.DeleteFile(NetworkQueueFileName);
+            UserDataEnvironment.DeleteNetworkQueueFile?.Invoke();
             foreach (var name in WipedFiles) store.DeleteFile(name);
             UserDataEnvironment.ClearAssetCache?.Invoke();
             StoredSettings.DeleteAll();
@@ -189,6 +190,7 @@ public sealed class GameDataManager : Behaviour
         try
         {
             SaveFileStore.Shared.DeleteFile(NetworkQueueFileName);
+            UserDataEnvironment.DeleteNetworkQueueFile?.Invoke();
             UserDataEnvironment.ResetNetworkQueue?.Invoke();
         }
         catch (Exception ex)
