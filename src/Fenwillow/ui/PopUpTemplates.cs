@@ -32,6 +32,37 @@ public static class PopUpTemplates
         Register(nameof(UI_PopUp_HelpInform_Detail), HelpDetail);
         Register(UI_PopUp_ResurrectionRequest.PopupName, Resurrection);
         Register(nameof(UI_PopUp_ReportRequest), Report);
+        Register(UI_PopUp_Common_Items_Get.PopupName, ItemsGet);
+    }
+
+    public const string ItemsGetTitleKey = "UI_PopUp_ItemsGet_Title";
+
+    /// <summary>The obtained items: a title, a scrolling grid of reward cells, one button.</summary>
+    private static GameObject ItemsGet()
+    {
+        var root = UIBuild.PopupRoot(UI_PopUp_Common_Items_Get.PopupName);
+        var popup = root.AddComponent<UI_PopUp_Common_Items_Get>();
+        UIBuild.Dim(root.Transform);
+        var body = UIBuild.Panel(root.Transform, new Vector2(620, 620)).Transform;
+        Title(body, ItemsGetTitleKey);
+        var view = UIBuild.Inset("Scroll View", body, 30, 150, 30, 100);
+        UIBuild.Fill(view, UIBuild.BodyFill);
+        view.AddComponent<RectMask>();
+        var scroll = view.AddComponent<ScrollRect>();
+        var content = GameObject.CreateUI("Content", view.Transform);
+        ScrollRect.AnchorContentTopLeft(content.RectTransform!, new Vector2(560, 370));
+        var grid = content.AddComponent<GridLayoutGroup>();
+        grid.Constraint = GridConstraint.FixedColumnCount;
+        grid.ConstraintCount = 4;
+        grid.CellSize = new Vector2(120, 120);
+        grid.GridSpacing = new Vector2(16, 16);
+        grid.Padding = new Padding(16, 16, 16, 16);
+        scroll.Content = content.RectTransform;
+        popup._panel_ScrollContents = content;
+        var ok = UIBuild.Button("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(260, 84), UIBuild.YesFill, out var okText);
+        GameUtils.I2Format(okText, OkKey);
+        ok.OnClick.AddPersistentListener(popup.OnCloseButtonClicked);
+        return root;
     }
 
     public const string ResurrectTitleKey = "UI_PopUp_Resurrection_Title";
