@@ -29,7 +29,9 @@ public static class PopUpTemplates
         Register(nameof(UI_PopUp_GameQuit), GameQuit);
         Register(UI_Level_Open_Info.PopupName, Toast);
         Register(nameof(UI_PopUp_HelpInform), () => Notice<UI_PopUp_HelpInform>(nameof(UI_PopUp_HelpInform), 300f, HelpTitleKey));
-        Register(nameof(UI_PopUp_HelpInform_Detail), HelpDetail);
+        Register(nameof(UI_PopUp_HelpInform_Detail), HelpDetail<UI_PopUp_HelpInform_Detail>);
+        Register(nameof(UI_PopUp_HelpInform_DetailEvent), HelpDetail<UI_PopUp_HelpInform_DetailEvent>);
+        Register(nameof(UI_PopUp_HelpInform_DetailTier), HelpDetail<UI_PopUp_HelpInform_DetailTier>);
         Register(UI_PopUp_ResurrectionRequest.PopupName, Resurrection);
         Register(nameof(UI_PopUp_ReportRequest), Report);
         Register(UI_PopUp_Common_Items_Get.PopupName, ItemsGet);
@@ -268,10 +270,10 @@ public static class PopUpTemplates
         return root;
     }
 
-    private static GameObject HelpDetail()
+    private static GameObject HelpDetail<T>() where T : UI_PopUp_HelpInform_Detail, new()
     {
-        var root = UIBuild.PopupRoot(nameof(UI_PopUp_HelpInform_Detail));
-        var popup = root.AddComponent<UI_PopUp_HelpInform_Detail>();
+        var root = UIBuild.PopupRoot(typeof(T).Name);
+        var popup = root.AddComponent<T>();
         UIBuild.Dim(root.Transform);
         var body = UIBuild.Panel(root.Transform, new Vector2(620, 760)).Transform;
         popup.Text_DetailTitle = Title(body, HelpTitleKey);
@@ -280,6 +282,18 @@ public static class PopUpTemplates
         var text = UIBuild.Text("Text_DetailDescription", body, 36, 140, 36, 370, 28f, alignment: TextAnchor.UpperLeft);
         popup.Text_DetailDescription = text;
         popup.Text_Description = text;
+        if (popup is UI_PopUp_HelpInform_DetailTier tier)
+        {
+            tier.EffectPos = UIBuild.Rect("EffectPos", body, new Vector2(0.5f, 1f), new Vector2(0, -230), new Vector2(200, 200)).Transform;
+            var left = UIBuild.Button("Btn_Left", body, new Vector2(0f, 1f), new Vector2(40, -230), new Vector2(56, 100), UIBuild.NeutralFill, out var l);
+            l.Text = "<";
+            left.OnClick.AddPersistentListener(tier.OnLeftButtonClicked);
+            var right = UIBuild.Button("Btn_Right", body, new Vector2(1f, 1f), new Vector2(-40, -230), new Vector2(56, 100), UIBuild.NeutralFill, out var r);
+            r.Text = ">";
+            right.OnClick.AddPersistentListener(tier.OnRightButtonClicked);
+            tier.Btn_Left = left.GameObject;
+            tier.Btn_Right = right.GameObject;
+        }
         var ok = UIBuild.Button("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(0, 62), new Vector2(260, 84), UIBuild.NeutralFill, out var okText);
         GameUtils.I2Format(okText, OkKey);
         ok.OnClick.AddPersistentListener(popup.OnCloseButtonClicked);
