@@ -1,14 +1,15 @@
 namespace Fenwillow;
 
 /// <summary>
-/// Where the balance-data code reports problems. A narrow hook so the data core does not
-/// depend on the game's logging; start-up points it at the game's log once that exists.
-/// Messages name the component, the operation and the detail separated by " / ".
+/// Where the balance-data code reports problems: a narrow hook, forwarding to the game's log
+/// (<see cref="GameUtils.Error"/>, <see cref="GameUtils.LogException"/>, written while the log
+/// switch is on). Tests and tools point it elsewhere. Messages name the component, the
+/// operation and the detail separated by " / ".
 /// </summary>
 public static class DataLog
 {
-    public static Action<string>? OnError { get; set; } = m => Console.Error.WriteLine("[data] " + m);
-    public static Action<Exception>? OnException { get; set; } = e => Console.Error.WriteLine("[data] " + e);
+    public static Action<string>? OnError { get; set; } = GameUtils.Error;
+    public static Action<Exception>? OnException { get; set; } = GameUtils.LogException;
 
     public static void Error(string message) => OnError?.Invoke(message);
     public static void Exception(Exception e) => OnException?.Invoke(e);

@@ -28,8 +28,111 @@ public static class PopUpTemplates
         Register("UI_PopUp_Notice", () => Notice<UI_PopUp_Notice>("UI_PopUp_Notice", 200f));
         Register(nameof(UI_PopUp_GameQuit), GameQuit);
         Register(UI_Level_Open_Info.PopupName, Toast);
-        Register(nameof(UI_PopUp_HelpInform), () => Notice<UI_PopUp_HelpInform>(nameof(UI_PopUp_HelpInform), 420f, HelpTitleKey));
+        Register(nameof(UI_PopUp_HelpInform), () => Notice<UI_PopUp_HelpInform>(nameof(UI_PopUp_HelpInform), 300f, HelpTitleKey));
         Register(nameof(UI_PopUp_HelpInform_Detail), HelpDetail);
+        Register(UI_PopUp_ResurrectionRequest.PopupName, Resurrection);
+        Register(nameof(UI_PopUp_ReportRequest), Report);
+    }
+
+    public const string ResurrectTitleKey = "UI_PopUp_Resurrection_Title";
+    public const string ResurrectAdKey = "UI_PopUp_Resurrection_WatchAd";
+    public const string ResurrectCountKey = "UI_PopUp_Resurrection_Count";
+    public const string ReportTitleKey = "UI_PopUp_Report_Title";
+    public const string ReportCommentKey = "UI_PopUp_Report_CommentHint";
+    public const string ReportSendKey = "UI_PopUp_Report_Send";
+
+    private static GameObject Resurrection()
+    {
+        var root = UIBuild.PopupRoot(UI_PopUp_ResurrectionRequest.PopupName);
+        var popup = root.AddComponent<UI_PopUp_ResurrectionRequest>();
+        UIBuild.Dim(root.Transform, new Color(40, 0, 0, 150));
+        var body = UIBuild.Panel(root.Transform, new Vector2(560, 560)).Transform;
+        Title(body, ResurrectTitleKey);
+        var ring = UIBuild.Rect("Timer", body, new Vector2(0.5f, 1f), new Vector2(0, -190), new Vector2(150, 150));
+        UIBuild.Fill(ring, UIBuild.FrameEdge);
+        var inner = UIBuild.Inset("Inner", ring.Transform, 8, 8, 8, 8);
+        UIBuild.Fill(inner, UIBuild.BodyFill);
+        popup.Text_ResurrectWaitingTime = UIBuild.Text("Text_ResurrectWaitingTime", inner.Transform, 4, 4, 4, 4, 72f, UIBuild.TextGold);
+        var countRow = UIBuild.Rect("CountRow", body, new Vector2(0.5f, 0f), new Vector2(0, 200), new Vector2(440, 44));
+        GameUtils.I2Format(UIBuild.Text("Text_CountLabel", countRow.Transform, 0, 0, 120, 0, 26f, alignment: TextAnchor.MiddleRight), ResurrectCountKey);
+        popup.Text_ResurrectCount = UIBuild.Text("Text_ResurrectCount", countRow.Transform, 330, 0, 0, 0, 30f, UIBuild.TextGold, TextAnchor.MiddleLeft);
+
+        var no = UIBuild.Button("Btn_No", body, new Vector2(0.5f, 0f), new Vector2(-130, 80), new Vector2(220, 90), UIBuild.NoFill, out var noText);
+        GameUtils.I2Format(noText, NoKey);
+        no.OnClick.AddPersistentListener(popup.OnCloseButtonClicked);
+
+        var yes = UIBuild.Button("Btn_Yes", body, new Vector2(0.5f, 0f), new Vector2(130, 80), new Vector2(220, 90), UIBuild.YesFill, out var yesText);
+        yesText.GameObject.RectTransform!.OffsetMin = new Vector2(56, 4);
+        var gem = UIBuild.Rect("Icon_Diamond", yes.Transform, new Vector2(0f, 0.5f), new Vector2(40, 2), new Vector2(30, 30));
+        UIBuild.Fill(gem, new Color(110, 200, 255)).RaycastTarget = false;
+        popup.Text_ResurrectCost = yesText;
+        yes.OnClick.AddPersistentListener(popup.OnConfirmButtonClicked);
+        popup.Btn_Yes = yes.GameObject;
+
+        var ad = UIBuild.Button("Btn_Yes_Ad", body, new Vector2(0.5f, 0f), new Vector2(130, 80), new Vector2(220, 90), UIBuild.NeutralFill, out var adText);
+        GameUtils.I2Format(adText, ResurrectAdKey);
+        ad.OnClick.AddPersistentListener(popup.OnConfirmButtonClicked_AD);
+        popup.Btn_Yes_Ad = ad.GameObject;
+        var free = UIBuild.Rect("Icon_Yes_WithoutAd", ad.Transform, new Vector2(1f, 1f), new Vector2(-14, -14), new Vector2(26, 26));
+        UIBuild.Fill(free, UIBuild.TextGold).RaycastTarget = false;
+        popup.Icon_Yes_WithoutAd = free;
+        return root;
+    }
+
+    private static GameObject Report()
+    {
+        var root = UIBuild.PopupRoot(nameof(UI_PopUp_ReportRequest));
+        var popup = root.AddComponent<UI_PopUp_ReportRequest>();
+        UIBuild.Dim(root.Transform);
+        var body = UIBuild.Panel(root.Transform, new Vector2(620, 720)).Transform;
+        Title(body, ReportTitleKey);
+
+        var skin = UIBuild.Rect("Img_UserSkin", body, new Vector2(0f, 1f), new Vector2(100, -160), new Vector2(110, 110));
+        popup.Img_UserSkin = UIBuild.Fill(skin, UIBuild.BodyFill);
+        var who = UIBuild.Rect("Who", body, new Vector2(0f, 1f), new Vector2(380, -160), new Vector2(380, 110));
+        popup.Text_UserName = UIBuild.Text("Text_UserName", who.Transform, 0, 55, 0, 0, 32f, UIBuild.TextGold, TextAnchor.MiddleLeft);
+        popup.Text_Server = UIBuild.Text("Text_Server", who.Transform, 0, 0, 0, 55, 26f, alignment: TextAnchor.MiddleLeft);
+
+        var reason = UIBuild.Rect("Reason", body, new Vector2(0.5f, 1f), new Vector2(0, -280), new Vector2(540, 70));
+        UIBuild.Fill(reason, UIBuild.BodyFill);
+        popup.Text_ReportReason = UIBuild.Text("Text_ReportReason", reason.Transform, 80, 0, 80, 0, 30f);
+        var left = UIBuild.Button("Btn_Left", reason.Transform, new Vector2(0f, 0.5f), new Vector2(36, 0), new Vector2(60, 60), UIBuild.NeutralFill, out var leftText);
+        leftText.Text = "<";
+        left.OnClick.AddPersistentListener(popup.OnLeftReasonButtonClicked);
+        popup.Btn_LeftOff = Disabled(left.Transform);
+        var right = UIBuild.Button("Btn_Right", reason.Transform, new Vector2(1f, 0.5f), new Vector2(-36, 0), new Vector2(60, 60), UIBuild.NeutralFill, out var rightText);
+        rightText.Text = ">";
+        right.OnClick.AddPersistentListener(popup.OnRightReasonButtonClicked);
+        popup.Btn_RightOff = Disabled(right.Transform);
+        popup.Text_ReportReasonDetail = UIBuild.Text("Text_ReportReasonDetail", body, 40, 400, 40, 330, 22f);
+
+        var field = UIBuild.Rect("inputContent", body, new Vector2(0.5f, 0f), new Vector2(0, 260), new Vector2(540, 180));
+        UIBuild.Fill(field, new Color(16, 18, 30));
+        var input = field.AddComponent<InputField>();
+        input.CharacterLimit = 300;
+        input.Tint = false;
+        input.TextComponent = UIBuild.Text("Text", field.Transform, 16, 12, 16, 12, 26f, alignment: TextAnchor.UpperLeft);
+        var hint = UIBuild.Text("Placeholder", field.Transform, 16, 12, 16, 12, 26f, new Color(130, 136, 160), TextAnchor.UpperLeft);
+        GameUtils.I2Format(hint, ReportCommentKey);
+        input.Placeholder = hint;
+        popup.inputContent = input;
+
+        var no = UIBuild.Button("Btn_No", body, new Vector2(0.5f, 0f), new Vector2(-140, 80), new Vector2(230, 90), UIBuild.NoFill, out var noText);
+        GameUtils.I2Format(noText, NoKey);
+        no.OnClick.AddPersistentListener(popup.OnCloseButtonClicked);
+        var send = UIBuild.Button("Btn_Yes", body, new Vector2(0.5f, 0f), new Vector2(140, 80), new Vector2(230, 90), UIBuild.YesFill, out var sendText);
+        GameUtils.I2Format(sendText, ReportSendKey);
+        send.OnClick.AddPersistentListener(popup.OnConfirmButtonClicked);
+        return root;
+    }
+
+    /// <summary>The greyed look laid over an arrow at the end of its range (it also swallows the touch).</summary>
+    private static GameObject Disabled(Transform button)
+    {
+        var off = UIBuild.Inset("Off", button, 0, 0, 0, 0);
+        UIBuild.Fill(off, new Color(40, 44, 60, 220));
+        off.SetActive(false);
+        return off;
     }
 
     private static void Register(string name, Func<GameObject> build) =>
@@ -47,20 +150,20 @@ public static class PopUpTemplates
         var root = UIBuild.PopupRoot(name);
         var popup = root.AddComponent<UI_PopUp_Common_YesNo>();
         UIBuild.Dim(root.Transform);
-        var body = UIBuild.Panel(root.Transform, new Vector2(600, withCost ? 500 : 440)).Transform;
+        var body = UIBuild.Panel(root.Transform, new Vector2(600, withCost ? 560 : 440)).Transform;
         Title(body, TitleConfirmKey);
-        popup.text_Description = UIBuild.Text("Text_Description", body, 36, withCost ? 230 : 180, 36, 96, 30f);
+        popup.text_Description = UIBuild.Text("Text_Description", body, 36, withCost ? 280 : 180, 36, 96, 30f);
 
         if (withCost)
         {
-            var costRow = UIBuild.Rect("CostRow", body, new Vector2(0.5f, 0f), new Vector2(0, 190), new Vector2(260, 54));
+            var costRow = UIBuild.Rect("CostRow", body, new Vector2(0.5f, 0f), new Vector2(0, 235), new Vector2(260, 58));
             UIBuild.Fill(costRow, UIBuild.BodyFill);
             var gem = UIBuild.Rect("Icon_Diamond", costRow.Transform, new Vector2(0f, 0.5f), new Vector2(34, 0), new Vector2(30, 30));
             UIBuild.Fill(gem, new Color(110, 200, 255));
             popup.text_Cost = UIBuild.Text("Text_Cost", costRow.Transform, 60, 4, 12, 4, 30f, UIBuild.TextGold);
         }
 
-        var toggleRow = UIBuild.Rect("ToggleRow", body, new Vector2(0.5f, 0f), new Vector2(0, 132), new Vector2(420, 44));
+        var toggleRow = UIBuild.Rect("ToggleRow", body, new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(420, 48));
         var toggleBox = UIBuild.Rect("Toggle", toggleRow.Transform, new Vector2(0f, 0.5f), new Vector2(22, 0), new Vector2(36, 36));
         UIBuild.Fill(toggleBox, UIBuild.BodyFill);
         var check = UIBuild.Inset("Checkmark", toggleBox.Transform, 7, 7, 7, 7);

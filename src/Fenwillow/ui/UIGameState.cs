@@ -81,8 +81,8 @@ public static class UIGameState
 }
 
 /// <summary>
-/// Custom keys and exception reports for the crash reporter. Until a reporting service is
-/// wired in, the last value of each key and the reported exceptions are kept in memory.
+/// Custom keys and exception reports for the crash reporter (<see cref="PlatformServices.CrashReporter"/>);
+/// the last value of each key and the latest exceptions are also kept, for tests and diagnostics.
 /// </summary>
 public static class UICrashReport
 {
@@ -98,6 +98,7 @@ public static class UICrashReport
     public static void SetCustomKey(string key, string value)
     {
         Keys[key] = value;
+        PlatformServices.CrashReporter.SetCustomKey(key, value);
         OnKey?.Invoke(key, value);
     }
 
@@ -105,6 +106,7 @@ public static class UICrashReport
     {
         Reported.Add(ex);
         if (Reported.Count > 100) Reported.RemoveAt(0);
+        PlatformServices.CrashReporter.RecordException(ex);
         OnException?.Invoke(ex);
     }
 

@@ -14,9 +14,24 @@ public sealed class UI_PopUp_Common_YesNo : Behaviour
     public const string PlainName = "UI_PopUp_Common_YesNo";
     public const string DiamondName = "UI_PopUp_Common_UseDia_YesNo";
 
-    /// <summary>The game day the player last confirmed with "skip for today" on (user data "VillageItemCraftReturnPopupTime").</summary>
-    public static Func<DateTime> GetSkipDay { get; set; } = () => _skipDay;
-    public static Action<DateTime> SetSkipDay { get; set; } = d => _skipDay = d;
+    public const string SkipDayKey = "VillageItemCraftReturnPopupTime";
+
+    /// <summary>
+    /// The game day the player last confirmed with "skip for today" on: ticks under the user-data
+    /// key "VillageItemCraftReturnPopupTime" (stored locally), or a value in memory before the
+    /// store is open; missing is the earliest time.
+    /// </summary>
+    public static Func<DateTime> GetSkipDay { get; set; } = () =>
+        UserSecureDataManager.Instance is { IsAvailable: true } store
+            ? new DateTime(Math.Clamp(store.GetData_Long(SkipDayKey, 0), DateTime.MinValue.Ticks, DateTime.MaxValue.Ticks))
+            : _skipDay;
+
+    public static Action<DateTime> SetSkipDay { get; set; } = day =>
+    {
+        if (UserSecureDataManager.Instance is { IsAvailable: true } store) store.SetData(SkipDayKey, day.Ticks, false);
+        else _skipDay = day;
+    };
+
     private static DateTime _skipDay = DateTime.MinValue;
 
     public UIText? text_Description { get; set; }
@@ -58,7 +73,7 @@ public sealed class UI_PopUp_Common_YesNo : Behaviour
     {
         yesCallback.AddRange(actions);
         // Confirmed with "skip for today" earlier today: answer yes at once (the popup stays).
-        if (_Toggle != null && ToggleRow is { ActiveSelf: true } && GameUtils.GetGameTime() < GetSkipDay().AddDays(1))
+        if (_Toggle != null && ToggleRow is { ActiveSelf: true } && GameUtils.GetGameTime().Ticks - TimeSpan.TicksPerDay < GetSkipDay().Ticks)
             RunAll(yesCallback);
         return this;
     }

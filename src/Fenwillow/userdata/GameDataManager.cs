@@ -24,12 +24,15 @@ public sealed class GameDataManager : Behaviour
     private bool isAwake;
     private readonly Dictionary<string, string?> bufferData = new(StringComparer.Ordinal);
 
-    /// <summary>How the options file opened (the changed-key list lives in it).</summary>
-    public SaveFileLoad? FileLoad => file?.Load;
+    /// <summary>How the options file opened (the changed-key list lives in it); an unreadable file
+    /// that was set aside for a new one still reads <see cref="SaveFileLoad.Unreadable"/>.</summary>
+    public SaveFileLoad? FileLoad => file == null ? null : _openedUnreadable ? SaveFileLoad.Unreadable : file.Load;
+
+    private bool _openedUnreadable;
 
     public bool IsOpen => file != null;
 
-    public static string NetworkQueueFileName => string.Create(CultureInfo.InvariantCulture, $"x12iG_{UserDataEnvironment.AppVersionCode()}.es");
+    public static string NetworkQueueFileName => NetworkDataList.FileNameFor(UserDataEnvironment.AppVersionCode());
 
     protected override void Awake()
     {
@@ -69,6 +72,7 @@ public sealed class GameDataManager : Behaviour
             try { store.SetAsideDamaged(savePath); }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { UserDataLog.Report(ex); }
             file = store.CreateEmpty(savePath);
+            _openedUnreadable = true;
         }
     }
 
@@ -169,6 +173,7 @@ public sealed class GameDataManager : Behaviour
             if (current != null) store.DeleteFile(current);
             store.DeleteFile(UserSecureDataManager.CurrentNameFile);
             store.DeleteFile(NetworkQueueFileName);
+            UserDataEnvironment.DeleteNetworkQueueFile?.Invoke();
             foreach (var name in WipedFiles) store.DeleteFile(name);
             UserDataEnvironment.ClearAssetCache?.Invoke();
             StoredSettings.DeleteAll();
@@ -185,6 +190,7 @@ public sealed class GameDataManager : Behaviour
         try
         {
             SaveFileStore.Shared.DeleteFile(NetworkQueueFileName);
+            UserDataEnvironment.DeleteNetworkQueueFile?.Invoke();
             UserDataEnvironment.ResetNetworkQueue?.Invoke();
         }
         catch (Exception ex)

@@ -35,7 +35,14 @@ public static class UserDataEnvironment
     public static Action? ClearAssetCache { get; set; }
 
     /// <summary>Gives the network layer an empty persistent request queue.</summary>
-    public static Action? ResetNetworkQueue { get; set; }
+    public static Action? ResetNetworkQueue { get; set; } = static () => NetworkManager.Instance?.DataList.SetList([]);
+
+    /// <summary>Deletes the network layer's request queue file, which lives in the network layer's own data folder.</summary>
+    public static Action? DeleteNetworkQueueFile { get; set; } = static () =>
+    {
+        var path = Path.Combine(NetworkServices.ResolveDataFolder(), NetworkDataList.FileNameFor(AppVersionCode()));
+        if (File.Exists(path)) File.Delete(path);
+    };
 
     /// <summary>Raised when the save file and its backup are both unreadable: the game should
     /// download the account's data from the server (which ends in <c>ResetAllData</c>).</summary>

@@ -66,10 +66,14 @@ public sealed partial class UserSecureDataManager
             UserDataLog.Error("UserSecureDataManager / updateKeyList / no local options file: the list is not persisted");
             return;
         }
-        IEnumerable<string> keys = updateKeyList;
+        options.SetData(GameDataManager.UpdateKeyListKey, JsonSerializer.Serialize(PersistedUpdateKeys()));
+    }
+
+    private List<string> PersistedUpdateKeys()
+    {
         // Until a reset's new file is current, a restart opens the old file: its keys stay listed.
-        if (_pendingReset != null) keys = _pendingReset.KeysOnStorage.Union(updateKeyList, StringComparer.Ordinal);
-        options.SetData(GameDataManager.UpdateKeyListKey, JsonSerializer.Serialize(keys.ToList()));
+        if (_pendingReset == null) return updateKeyList;
+        return _pendingReset.KeysOnStorage.Union(updateKeyList, StringComparer.Ordinal).ToList();
     }
 
     public void CommitToServer(NetworkDefine.LoadingType loadingType) => CommitToServer((UserDataSync.LoadingType)(int)loadingType);

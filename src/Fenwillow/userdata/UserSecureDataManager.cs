@@ -35,6 +35,10 @@ public sealed partial class UserSecureDataManager : Behaviour
     public const string DefDataKey = "DefDataKey";
     public const string DeleteDataKeyList = "DeleteDataKeyList";
     private const string FileKeyPrefix = "USD_";
+
+    // The save file also carries the changed-key list as it stood when the file was written (a key
+    // outside the "USD_" space), so losing the options file does not forget what is owed.
+    private const string OwedKeysFileKey = "OwedKeys";
     private const int MaxValueLength = 5000;
     private const int AbandonedFilesKept = 5;
 
@@ -117,10 +121,38 @@ public sealed partial class UserSecureDataManager : Behaviour
                 UserDataLog.Report(ex, "Message", "UserSecureDataManager.Init() updateKeyList");
             }
         }
+        RecoverOwedKeys();
         currentCommitToServerState = CommitToServerState.Idle;
     }
 
     private GameDataManager? Options => GameDataManager.Instance;
+
+    /// <summary>When the options file was lost or unreadable but the save file opened, the keys the
+    /// save file recorded as owed are listed again.</summary>
+    private void RecoverOwedKeys()
+    {
+        if (file == null || saveFileState is not (SaveFileState.Loaded or SaveFileState.RestoredFromBackup)) return;
+        if (Options?.FileLoad is not (SaveFileLoad.New or SaveFileLoad.Unreadable)) return;
+        if (!file.HasKey(OwedKeysFileKey)) return;
+        try
+        {
+            var owed = JsonSerializer.Deserialize<List<string?>>(file.LoadString(OwedKeysFileKey) ?? "[]") ?? [];
+            var added = 0;
+            foreach (var key in owed)
+            {
+                if (key == null || updateKeyList.Contains(key)) continue;
+                updateKeyList.Add(key);
+                added++;
+            }
+            if (added == 0) return;
+            UserDataLog.Info($"UserSecureDataManager / Init / the local options file was lost; {added} keys the save file recorded as owed are listed again");
+            PersistUpdateKeyList();
+        }
+        catch (JsonException ex)
+        {
+            UserDataLog.Report(ex, "Message", "UserSecureDataManager.Init() " + OwedKeysFileKey);
+        }
+    }
 
     private void OpenSaveFile()
     {
@@ -283,6 +315,7 @@ public sealed partial class UserSecureDataManager : Behaviour
         try
         {
             Options?.TryCommit();
+            file.SaveString(OwedKeysFileKey, JsonSerializer.Serialize(updateKeyList));
             file.Sync();
         }
         catch (Exception ex)

@@ -111,6 +111,8 @@ public sealed class DeviceAndOptionsTests : IDisposable
         File.WriteAllText(_f.SavePath("keep-me.txt"), "not ours");
         var queue = GameDataManager.NetworkQueueFileName;
         File.WriteAllText(_f.SavePath(queue), "queue");
+        var netQueue = Path.Combine(_f.Dir, queue);
+        File.WriteAllText(netQueue, "queue");
         var cleared = 0;
         UserDataEnvironment.ClearAssetCache = () => cleared++;
         try
@@ -123,6 +125,7 @@ public sealed class DeviceAndOptionsTests : IDisposable
         foreach (var name in new[] { current, queue, UserSecureDataManager.CurrentNameFile, InstantDeviceID.SaveFileName, GameDataManager.SaveFileName, UserSecureDataManager.DefaultSaveFileName })
             Assert.False(_f.Files.FileExists(name), name);
         Assert.True(File.Exists(_f.SavePath("keep-me.txt")));
+        Assert.False(File.Exists(netQueue));
         Assert.True(_f.Options.GetIsMusic());
         Assert.False(StoredSettings.HasKey(UserSecureDataManager.DefDataKey));
 
@@ -137,12 +140,13 @@ public sealed class DeviceAndOptionsTests : IDisposable
     {
         var queue = GameDataManager.NetworkQueueFileName;
         Assert.Equal("x12iG_2600.es", queue);
-        File.WriteAllText(_f.SavePath(queue), "queue");
-        var reset = 0;
-        UserDataEnvironment.ResetNetworkQueue = () => reset++;
-        try { _f.Options.RemoveNetworkQueue(); }
-        finally { UserDataEnvironment.ResetNetworkQueue = null; }
-        Assert.False(File.Exists(_f.SavePath(queue)));
-        Assert.Equal(1, reset);
+        var netQueue = Path.Combine(_f.Dir, queue);
+        File.WriteAllText(netQueue, "queue");
+        var manager = _f.Core.AddComponent<NetworkManager>();
+        manager.DataList.SetList([new NetworkData { ProtocolName = Protocol_UserData.ProtocolName }]);
+        Assert.Single(manager.DataList.GetList());
+        _f.Options.RemoveNetworkQueue();
+        Assert.Empty(manager.DataList.GetList());
+        Assert.False(File.Exists(netQueue) && File.ReadAllText(netQueue) == "queue");
     }
 }

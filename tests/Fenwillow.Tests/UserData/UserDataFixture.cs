@@ -81,6 +81,8 @@ internal sealed class UserDataFixture : IDisposable
         UserDataEnvironment.DeviceUniqueIdentifier = () => DeviceIdentifier;
         UserDataEnvironment.ShowPopup = name => Popups.Add(name);
         UserDataEnvironment.SaveFileUnreadable += OnUnreadable;
+        // The network layer's queue file is kept in its own data folder: point it here too.
+        NetworkServices.DataFolder = Dir;
         Start();
     }
 
@@ -142,6 +144,7 @@ internal sealed class UserDataFixture : IDisposable
     {
         Host.Dispose();
         UserDataEnvironment.SaveFileUnreadable -= OnUnreadable;
+        NetworkServices.DataFolder = null;
         UserDataLog.OnError = _oldError;
         UserDataLog.OnException = _oldException;
         UserDataLog.OnInfo = _oldInfo;

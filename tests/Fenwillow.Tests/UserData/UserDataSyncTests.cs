@@ -120,6 +120,30 @@ public sealed class UserDataSyncTests : IDisposable
         Assert.Equal(3, Server.Sent.Single().Count);
     }
 
+    [Theory]
+    [InlineData("deleted")]
+    [InlineData("damaged")]
+    public void A_lost_options_file_does_not_forget_the_keys_owed_to_the_server(string how)
+    {
+        WriteKeys(3);
+        Store.Commit();
+        var options = _f.SavePath(GameDataManager.SaveFileName);
+        foreach (var path in new[] { options, options + ".bak" })
+        {
+            if (how == "deleted") File.Delete(path);
+            else if (File.Exists(path)) File.WriteAllBytes(path, [7, 7]);
+        }
+        _f.Restart();
+        Assert.Equal(["K0", "K1", "K2"], Store.updateKeyList);
+        Assert.Contains(_f.Infos, m => m.Contains("listed again", StringComparison.Ordinal));
+
+        // With the options file intact, a confirmed key does not come back.
+        Store.CommitToServer(UserDataSync.LoadingType.None);
+        Server.Answer();
+        _f.Restart();
+        Assert.Empty(Store.updateKeyList);
+    }
+
     [Fact]
     public void A_confirmed_pass_commits_the_values_before_their_keys_leave_the_list()
     {

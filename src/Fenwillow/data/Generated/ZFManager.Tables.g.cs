@@ -184,6 +184,198 @@ public partial class ZFManager
         }
     }
 
+    private ZF_Hero_BaseList? _zf_Hero_BaseList;
+
+    /// <summary>The Hero_Base table, loaded on first read (resource "BalanceData/N3q2Uz_Hero_Base").</summary>
+    public ZF_Hero_BaseList zf_Hero_BaseList
+    {
+        get
+        {
+            if (_zf_Hero_BaseList is null)
+            {
+                _zf_Hero_BaseList = LoadTable<ZF_Hero_BaseList>("Hero_Base", BalanceTableFormat.MessagePack);
+                ApplyServerOverrides("Hero_Base", _zf_Hero_BaseList);
+            }
+            return _zf_Hero_BaseList;
+        }
+    }
+
+    private ZF_Hero_ChargeShotList? _zf_Hero_ChargeShotList;
+
+    /// <summary>The Hero_ChargeShot table, loaded on first read (resource "BalanceData/N3q2Uz_Hero_ChargeShot").</summary>
+    public ZF_Hero_ChargeShotList zf_Hero_ChargeShotList
+    {
+        get
+        {
+            if (_zf_Hero_ChargeShotList is null)
+            {
+                _zf_Hero_ChargeShotList = LoadTable<ZF_Hero_ChargeShotList>("Hero_ChargeShot", BalanceTableFormat.MessagePack);
+                ApplyServerOverrides("Hero_ChargeShot", _zf_Hero_ChargeShotList);
+            }
+            return _zf_Hero_ChargeShotList;
+        }
+    }
+
+    private ZF_Hero_EXPList? _zf_Hero_EXPList;
+
+    /// <summary>The Hero_EXP table, loaded on first read (resource "BalanceData/N3q2Uz_Hero_EXP").</summary>
+    public ZF_Hero_EXPList zf_Hero_EXPList
+    {
+        get
+        {
+            if (_zf_Hero_EXPList is null)
+            {
+                _zf_Hero_EXPList = LoadTable<ZF_Hero_EXPList>("Hero_EXP", BalanceTableFormat.MessagePack);
+                ApplyServerOverrides("Hero_EXP", _zf_Hero_EXPList);
+            }
+            return _zf_Hero_EXPList;
+        }
+    }
+
+    private ZF_Hero_EXP_AnimaList? _zf_Hero_EXP_AnimaList;
+
+    /// <summary>The Hero_EXP_Anima table, loaded on first read (resource "BalanceData/N3q2Uz_Hero_EXP_Anima").</summary>
+    public ZF_Hero_EXP_AnimaList zf_Hero_EXP_AnimaList
+    {
+        get
+        {
+            if (_zf_Hero_EXP_AnimaList is null)
+            {
+                _zf_Hero_EXP_AnimaList = LoadTable<ZF_Hero_EXP_AnimaList>("Hero_EXP_Anima", BalanceTableFormat.MessagePack);
+                ApplyServerOverrides("Hero_EXP_Anima", _zf_Hero_EXP_AnimaList);
+            }
+            return _zf_Hero_EXP_AnimaList;
+        }
+    }
+
+    private ZF_Hero_JobList? _zf_Hero_JobList;
+
+    /// <summary>The Hero_Job table, loaded on first read (resource "BalanceData/N3q2Uz_Hero_Job").</summary>
+    public ZF_Hero_JobList zf_Hero_JobList
+    {
+        get
+        {
+            if (_zf_Hero_JobList is null)
+            {
+                _zf_Hero_JobList = LoadTable<ZF_Hero_JobList>("Hero_Job", BalanceTableFormat.MessagePack);
+                ApplyServerOverrides("Hero_Job", _zf_Hero_JobList);
+            }
+            return _zf_Hero_JobList;
+        }
+    }
+
+    private ZF_Hero_MagicCircleList? _zf_Hero_MagicCircleList;
+
+    /// <summary>The Hero_MagicCircle table, loaded on first read (resource "BalanceData/N3q2Uz_Hero_MagicCircle").</summary>
+    public ZF_Hero_MagicCircleList zf_Hero_MagicCircleList
+    {
+        get
+        {
+            if (_zf_Hero_MagicCircleList is null)
+            {
+                _zf_Hero_MagicCircleList = LoadTable<ZF_Hero_MagicCircleList>("Hero_MagicCircle", BalanceTableFormat.MessagePack);
+                ApplyServerOverrides("Hero_MagicCircle", _zf_Hero_MagicCircleList);
+            }
+            return _zf_Hero_MagicCircleList;
+        }
+    }
+
+    private ZF_Hero_SkillList? _zf_Hero_SkillList;
+
+    /// <summary>The Hero_Skill table, loaded on first read (resource "BalanceData/N3q2Uz_Hero_Skill").</summary>
+    public ZF_Hero_SkillList zf_Hero_SkillList
+    {
+        get
+        {
+            if (_zf_Hero_SkillList is null)
+            {
+                _zf_Hero_SkillList = LoadTable<ZF_Hero_SkillList>("Hero_Skill", BalanceTableFormat.MessagePack);
+                ApplyServerOverrides("Hero_Skill", _zf_Hero_SkillList);
+            }
+            return _zf_Hero_SkillList;
+        }
+    }
+
+    private ZF_Hero_Skill_BaseList? _zf_Hero_Skill_BaseList;
+
+    /// <summary>The Hero_Skill_Base table, loaded on first read (resource "BalanceData/N3q2Uz_Hero_Skill_Base").</summary>
+    public ZF_Hero_Skill_BaseList zf_Hero_Skill_BaseList
+    {
+        get
+        {
+            if (_zf_Hero_Skill_BaseList is null)
+            {
+                _zf_Hero_Skill_BaseList = LoadTable<ZF_Hero_Skill_BaseList>("Hero_Skill_Base", BalanceTableFormat.MessagePack);
+                ApplyServerOverrides("Hero_Skill_Base", _zf_Hero_Skill_BaseList);
+            }
+            return _zf_Hero_Skill_BaseList;
+        }
+    }
+
+    private ZF_Hero_SpiritList? _zf_Hero_SpiritList;
+
+    /// <summary>The Hero_Spirit table, loaded on first read (resource "BalanceData/N3q2Uz_Hero_Spirit").</summary>
+    public ZF_Hero_SpiritList zf_Hero_SpiritList
+    {
+        get
+        {
+            if (_zf_Hero_SpiritList is null)
+            {
+                _zf_Hero_SpiritList = LoadTable<ZF_Hero_SpiritList>("Hero_Spirit", BalanceTableFormat.MessagePack);
+                ApplyServerOverrides("Hero_Spirit", _zf_Hero_SpiritList);
+            }
+            return _zf_Hero_SpiritList;
+        }
+    }
+
+    private ZF_Hero_StatusList? _zf_Hero_StatusList;
+
+    /// <summary>The Hero_Status table, loaded on first read (resource "BalanceData/N3q2Uz_Hero_Status").</summary>
+    public ZF_Hero_StatusList zf_Hero_StatusList
+    {
+        get
+        {
+            if (_zf_Hero_StatusList is null)
+            {
+                _zf_Hero_StatusList = LoadTable<ZF_Hero_StatusList>("Hero_Status", BalanceTableFormat.MessagePack);
+                ApplyServerOverrides("Hero_Status", _zf_Hero_StatusList);
+            }
+            return _zf_Hero_StatusList;
+        }
+    }
+
+    private ZF_Hero_StatusSpecialList? _zf_Hero_StatusSpecialList;
+
+    /// <summary>The Hero_StatusSpecial table, loaded on first read (resource "BalanceData/N3q2Uz_Hero_StatusSpecial").</summary>
+    public ZF_Hero_StatusSpecialList zf_Hero_StatusSpecialList
+    {
+        get
+        {
+            if (_zf_Hero_StatusSpecialList is null)
+            {
+                _zf_Hero_StatusSpecialList = LoadTable<ZF_Hero_StatusSpecialList>("Hero_StatusSpecial", BalanceTableFormat.MessagePack);
+                ApplyServerOverrides("Hero_StatusSpecial", _zf_Hero_StatusSpecialList);
+            }
+            return _zf_Hero_StatusSpecialList;
+        }
+    }
+
+    private ZF_Hero_TitleList? _zf_Hero_TitleList;
+
+    /// <summary>The Hero_Title table, loaded on first read (resource "BalanceData/N3q2Uz_Hero_Title").</summary>
+    public ZF_Hero_TitleList zf_Hero_TitleList
+    {
+        get
+        {
+            if (_zf_Hero_TitleList is null)
+            {
+                _zf_Hero_TitleList = LoadTable<ZF_Hero_TitleList>("Hero_Title", BalanceTableFormat.MessagePack);
+                ApplyServerOverrides("Hero_Title", _zf_Hero_TitleList);
+            }
+            return _zf_Hero_TitleList;
+        }
+    }
+
     private ZF_InventoryList? _zf_InventoryList;
 
     /// <summary>The Inventory table, loaded on first read (resource "BalanceData/N3q2Uz_Inventory").</summary>
@@ -456,6 +648,134 @@ public partial class ZFManager
         }
     }
 
+    private ZF_Item_Choice_BossList? _zf_Item_Choice_BossList;
+
+    /// <summary>The Item_Choice_Boss table, loaded on first read (resource "BalanceData/N3q2Uz_Item_Choice_Boss").</summary>
+    public ZF_Item_Choice_BossList zf_Item_Choice_BossList
+    {
+        get
+        {
+            if (_zf_Item_Choice_BossList is null)
+            {
+                _zf_Item_Choice_BossList = LoadTable<ZF_Item_Choice_BossList>("Item_Choice_Boss", BalanceTableFormat.MessagePack);
+                ApplyServerOverrides("Item_Choice_Boss", _zf_Item_Choice_BossList);
+            }
+            return _zf_Item_Choice_BossList;
+        }
+    }
+
+    private ZF_Item_ETCList? _zf_Item_ETCList;
+
+    /// <summary>The Item_ETC table, loaded on first read (resource "BalanceData/N3q2Uz_Item_ETC").</summary>
+    public ZF_Item_ETCList zf_Item_ETCList
+    {
+        get
+        {
+            if (_zf_Item_ETCList is null)
+            {
+                _zf_Item_ETCList = LoadTable<ZF_Item_ETCList>("Item_ETC", BalanceTableFormat.MessagePack);
+                ApplyServerOverrides("Item_ETC", _zf_Item_ETCList);
+            }
+            return _zf_Item_ETCList;
+        }
+    }
+
+    private ZF_Item_FusionList? _zf_Item_FusionList;
+
+    /// <summary>The Item_Fusion table, loaded on first read (resource "BalanceData/N3q2Uz_Item_Fusion").</summary>
+    public ZF_Item_FusionList zf_Item_FusionList
+    {
+        get
+        {
+            if (_zf_Item_FusionList is null)
+            {
+                _zf_Item_FusionList = LoadTable<ZF_Item_FusionList>("Item_Fusion", BalanceTableFormat.MessagePack);
+                ApplyServerOverrides("Item_Fusion", _zf_Item_FusionList);
+            }
+            return _zf_Item_FusionList;
+        }
+    }
+
+    private ZF_Item_Grade_BaseList? _zf_Item_Grade_BaseList;
+
+    /// <summary>The Item_Grade_Base table, loaded on first read (resource "BalanceData/N3q2Uz_Item_Grade_Base").</summary>
+    public ZF_Item_Grade_BaseList zf_Item_Grade_BaseList
+    {
+        get
+        {
+            if (_zf_Item_Grade_BaseList is null)
+            {
+                _zf_Item_Grade_BaseList = LoadTable<ZF_Item_Grade_BaseList>("Item_Grade_Base", BalanceTableFormat.MessagePack);
+                ApplyServerOverrides("Item_Grade_Base", _zf_Item_Grade_BaseList);
+            }
+            return _zf_Item_Grade_BaseList;
+        }
+    }
+
+    private ZF_Item_Grade_StatusList? _zf_Item_Grade_StatusList;
+
+    /// <summary>The Item_Grade_Status table, loaded on first read (resource "BalanceData/N3q2Uz_Item_Grade_Status").</summary>
+    public ZF_Item_Grade_StatusList zf_Item_Grade_StatusList
+    {
+        get
+        {
+            if (_zf_Item_Grade_StatusList is null)
+            {
+                _zf_Item_Grade_StatusList = LoadTable<ZF_Item_Grade_StatusList>("Item_Grade_Status", BalanceTableFormat.MessagePack);
+                ApplyServerOverrides("Item_Grade_Status", _zf_Item_Grade_StatusList);
+            }
+            return _zf_Item_Grade_StatusList;
+        }
+    }
+
+    private ZF_Item_MagicStone_BaseList? _zf_Item_MagicStone_BaseList;
+
+    /// <summary>The Item_MagicStone_Base table, loaded on first read (resource "BalanceData/N3q2Uz_Item_MagicStone_Base").</summary>
+    public ZF_Item_MagicStone_BaseList zf_Item_MagicStone_BaseList
+    {
+        get
+        {
+            if (_zf_Item_MagicStone_BaseList is null)
+            {
+                _zf_Item_MagicStone_BaseList = LoadTable<ZF_Item_MagicStone_BaseList>("Item_MagicStone_Base", BalanceTableFormat.MessagePack);
+                ApplyServerOverrides("Item_MagicStone_Base", _zf_Item_MagicStone_BaseList);
+            }
+            return _zf_Item_MagicStone_BaseList;
+        }
+    }
+
+    private ZF_Item_MagicStone_StatusList? _zf_Item_MagicStone_StatusList;
+
+    /// <summary>The Item_MagicStone_Status table, loaded on first read (resource "BalanceData/N3q2Uz_Item_MagicStone_Status").</summary>
+    public ZF_Item_MagicStone_StatusList zf_Item_MagicStone_StatusList
+    {
+        get
+        {
+            if (_zf_Item_MagicStone_StatusList is null)
+            {
+                _zf_Item_MagicStone_StatusList = LoadTable<ZF_Item_MagicStone_StatusList>("Item_MagicStone_Status", BalanceTableFormat.MessagePack);
+                ApplyServerOverrides("Item_MagicStone_Status", _zf_Item_MagicStone_StatusList);
+            }
+            return _zf_Item_MagicStone_StatusList;
+        }
+    }
+
+    private ZF_Item_PrefixList? _zf_Item_PrefixList;
+
+    /// <summary>The Item_Prefix table, loaded on first read (resource "BalanceData/N3q2Uz_Item_Prefix").</summary>
+    public ZF_Item_PrefixList zf_Item_PrefixList
+    {
+        get
+        {
+            if (_zf_Item_PrefixList is null)
+            {
+                _zf_Item_PrefixList = LoadTable<ZF_Item_PrefixList>("Item_Prefix", BalanceTableFormat.MessagePack);
+                ApplyServerOverrides("Item_Prefix", _zf_Item_PrefixList);
+            }
+            return _zf_Item_PrefixList;
+        }
+    }
+
     private ZF_Item_Weapon_PistolList? _zf_Item_Weapon_PistolList;
 
     /// <summary>The Item_Weapon_Pistol table, loaded on first read (resource "BalanceData/N3q2Uz_Item_Weapon_Pistol").</summary>
@@ -469,6 +789,38 @@ public partial class ZFManager
                 ApplyServerOverrides("Item_Weapon_Pistol", _zf_Item_Weapon_PistolList);
             }
             return _zf_Item_Weapon_PistolList;
+        }
+    }
+
+    private ZF_Jewelry_BaseList? _zf_Jewelry_BaseList;
+
+    /// <summary>The Jewelry_Base table, loaded on first read (resource "BalanceData/N3q2Uz_Jewelry_Base").</summary>
+    public ZF_Jewelry_BaseList zf_Jewelry_BaseList
+    {
+        get
+        {
+            if (_zf_Jewelry_BaseList is null)
+            {
+                _zf_Jewelry_BaseList = LoadTable<ZF_Jewelry_BaseList>("Jewelry_Base", BalanceTableFormat.MessagePack);
+                ApplyServerOverrides("Jewelry_Base", _zf_Jewelry_BaseList);
+            }
+            return _zf_Jewelry_BaseList;
+        }
+    }
+
+    private ZF_Jewelry_StatusList? _zf_Jewelry_StatusList;
+
+    /// <summary>The Jewelry_Status table, loaded on first read (resource "BalanceData/N3q2Uz_Jewelry_Status").</summary>
+    public ZF_Jewelry_StatusList zf_Jewelry_StatusList
+    {
+        get
+        {
+            if (_zf_Jewelry_StatusList is null)
+            {
+                _zf_Jewelry_StatusList = LoadTable<ZF_Jewelry_StatusList>("Jewelry_Status", BalanceTableFormat.MessagePack);
+                ApplyServerOverrides("Jewelry_Status", _zf_Jewelry_StatusList);
+            }
+            return _zf_Jewelry_StatusList;
         }
     }
 
@@ -648,6 +1000,22 @@ public partial class ZFManager
         }
     }
 
+    private ZF_QuiverList? _zf_quiverList;
+
+    /// <summary>The Quiver table, loaded on first read (resource "BalanceData/N3q2Uz_Quiver").</summary>
+    public ZF_QuiverList zf_quiverList
+    {
+        get
+        {
+            if (_zf_quiverList is null)
+            {
+                _zf_quiverList = LoadTable<ZF_QuiverList>("Quiver", BalanceTableFormat.MessagePack);
+                ApplyServerOverrides("Quiver", _zf_quiverList);
+            }
+            return _zf_quiverList;
+        }
+    }
+
     private ZF_RandomBoxList? _zf_RandomBoxList;
 
     /// <summary>The RandomBox table, loaded on first read (resource "BalanceData/N3q2Uz_RandomBox").</summary>
@@ -773,6 +1141,54 @@ public partial class ZFManager
                 ApplyServerOverrides("Shop", _zf_ShopList);
             }
             return _zf_ShopList;
+        }
+    }
+
+    private ZF_Shot_BulletList? _zf_Shot_BulletList;
+
+    /// <summary>The Shot_Bullet table, loaded on first read (resource "BalanceData/N3q2Uz_Shot_Bullet").</summary>
+    public ZF_Shot_BulletList zf_Shot_BulletList
+    {
+        get
+        {
+            if (_zf_Shot_BulletList is null)
+            {
+                _zf_Shot_BulletList = LoadTable<ZF_Shot_BulletList>("Shot_Bullet", BalanceTableFormat.MessagePack);
+                ApplyServerOverrides("Shot_Bullet", _zf_Shot_BulletList);
+            }
+            return _zf_Shot_BulletList;
+        }
+    }
+
+    private ZF_Shot_FlightList? _zf_Shot_FlightList;
+
+    /// <summary>The Shot_Flight table, loaded on first read (resource "BalanceData/N3q2Uz_Shot_Flight").</summary>
+    public ZF_Shot_FlightList zf_Shot_FlightList
+    {
+        get
+        {
+            if (_zf_Shot_FlightList is null)
+            {
+                _zf_Shot_FlightList = LoadTable<ZF_Shot_FlightList>("Shot_Flight", BalanceTableFormat.MessagePack);
+                ApplyServerOverrides("Shot_Flight", _zf_Shot_FlightList);
+            }
+            return _zf_Shot_FlightList;
+        }
+    }
+
+    private ZF_Shot_TypeList? _zf_Shot_TypeList;
+
+    /// <summary>The Shot_Type table, loaded on first read (resource "BalanceData/N3q2Uz_Shot_Type").</summary>
+    public ZF_Shot_TypeList zf_Shot_TypeList
+    {
+        get
+        {
+            if (_zf_Shot_TypeList is null)
+            {
+                _zf_Shot_TypeList = LoadTable<ZF_Shot_TypeList>("Shot_Type", BalanceTableFormat.MessagePack);
+                ApplyServerOverrides("Shot_Type", _zf_Shot_TypeList);
+            }
+            return _zf_Shot_TypeList;
         }
     }
 

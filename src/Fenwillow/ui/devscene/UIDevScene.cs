@@ -35,6 +35,18 @@ public static class UIDevScene
         ["UI_Dev_DiamondQuestion"] = "Finish the upgrade now for diamonds?",
         ["UI_Dev_AlertText"] = "Your inventory is full. Sell or store items to make room.",
         ["UI_Dev_ToastText"] = "Reach hero level {[0]} to open this feature",
+        ["UI_Dev_Report"] = "Report a player",
+        ["UI_Dev_Resurrect"] = "Resurrection",
+        [PopUpTemplates.ResurrectTitleKey] = "Revive?",
+        [PopUpTemplates.ResurrectAdKey] = "Watch ad",
+        [PopUpTemplates.ResurrectCountKey] = "Revives left",
+        [PopUpTemplates.ReportTitleKey] = "Report",
+        [PopUpTemplates.ReportCommentKey] = "Tell us what happened (optional)",
+        [PopUpTemplates.ReportSendKey] = "Send",
+        ["UI_PopUp_ServerList_Server_1"] = "Server: Global",
+        ["UI_PopUp_ReportReason_OverPower"] = "Impossible power",
+        ["UI_PopUp_ReportReason_Undead"] = "Never dies",
+        ["UI_PopUp_ReportNotice_Complete"] = "Thank you. Your report was sent.",
         ["UI_Dev_HelpText"] = "Skills grow stronger with every level. Spend skill points in the growth screen; " +
                               "a reset returns every point spent so far.",
     };
@@ -66,6 +78,8 @@ public static class UIDevScene
         GameUtils.I2Format(title, "UI_Dev_Title");
 
         UIGameState.Current = new DevState(lobby);
+        GameServices.Popups = new UIPopUpService();
+        UI_PopUp_ResurrectionRequest.Game = new DevResurrection();
         var root = UIRoot.Create();
         var popups = UIPopUpManager.Instance!;
 
@@ -77,22 +91,83 @@ public static class UIDevScene
             ("UI_Dev_Alert", () => popups.ShowAndGet<UI_PopUp_Common_Alert>(UI_PopUp_Common_Alert.PopupName)!.SetTextKey("UI_Dev_AlertText")),
             ("UI_Dev_Toast", () => popups.ShowAndGet<UI_Level_Open_Info>(UI_Level_Open_Info.PopupName)!.Show("UI_Dev_ToastText", 0.8f, 15)),
             ("UI_Dev_Help", () => popups.ShowAndGet<UI_PopUp_HelpInform>(nameof(UI_PopUp_HelpInform))!.SetView("UI_Dev_HelpText")),
+            ("UI_Dev_Report", () => popups.ShowAndGet<UI_PopUp_ReportRequest>(nameof(UI_PopUp_ReportRequest))!
+                .SetView(new DevPlayer(), null)),
+            ("UI_Dev_Resurrect", () => popups.ShowAndGet<UI_PopUp_ResurrectionRequest>(UI_PopUp_ResurrectionRequest.PopupName)!
+                .SetView(null, canShowAd: false)),
         };
         for (var i = 0; i < actions.Length; i++)
         {
             var (key, open) = actions[i];
-            var button = UIBuild.Button("Btn_" + key, lobby.Transform, new Vector2(0.5f, 0f), new Vector2(0, 520 - i * 100), new Vector2(420, 84),
+            var button = UIBuild.Button("Btn_" + key, lobby.Transform, new Vector2(0.5f, 0f), new Vector2(0, 640 - i * 92), new Vector2(420, 78),
                 UIBuild.NeutralFill, out var label);
             GameUtils.I2Format(label, key);
             button.OnClick.AddListener(open);
         }
-        _ = root;
+        root.AddComponent<DevTour>().Steps = actions.Select(a => a.Open).Skip(1)
+            .Append(() => popups.Show(nameof(UI_PopUp_GameQuit))).ToArray();
         ShowQuestion(popups);
+    }
+
+    /// <summary>
+    /// Until the first touch, opens the scene's popups one after another (every 90 frames from
+    /// frame 60), so a run with <c>--screenshot-every 90</c> pictures each of them.
+    /// </summary>
+    private sealed class DevTour : Behaviour
+    {
+        public Action[] Steps { get; set; } = [];
+        private bool _touched;
+
+        protected override void Update()
+        {
+            if (Input.GetMouseButton(0)) _touched = true;
+            if (_touched) return;
+            var f = Time.FrameCount - 60;
+            if (f < 0 || f % 90 != 0) return;
+            var step = (int)(f / 90);
+            if (step >= Steps.Length) return;
+            UIPopUpManager.Instance?.HideAll();
+            Steps[step]();
+        }
     }
 
     private static void ShowQuestion(UIPopUpManager popups) =>
         popups.ShowAndGet<UI_PopUp_Common_YesNo>(UI_PopUp_Common_YesNo.PlainName)!
             .Init().SetTextKey("UI_Dev_Question").SetYesCallback(() => { }).SetNoCallback(() => { });
+
+    private sealed class DevPlayer : IRankingPlayer
+    {
+        public int ID => 1042;
+        public int ServerID => 1;
+        public string NickName => "Briarwood";
+        public bool IsAI => false;
+    }
+
+    /// <summary>A run that offers three paid revives of 30 diamonds plus 10 per revive, within 10 seconds.</summary>
+    private sealed class DevResurrection : IResurrectionGame
+    {
+        public int StageType => 1;
+        public IReadOnlyList<int> GameBaseInts(string rowKey) => rowKey switch
+        {
+            "Game_Base_Hero_Resurrection_ChapterCountMax" => [0, 3],
+            "Game_Base_Hero_Resurrection_ChapterCountMax_AD" => [0, 1],
+            "Game_Base_Hero_Resurrection_WaitingTime" => [0, 10],
+            "Game_Base_Hero_Resurrection_InvincibleTime" => [0, 3],
+            "Game_Base_Hero_Resurrection_Diamond_Base" => [0, 30],
+            "Game_Base_Hero_Resurrection_Diamond_Up" => [0, 10],
+            _ => [],
+        };
+        public int PaidCount { get; set; }
+        public int AdCount { get; set; }
+        public bool IsAdOfferAvailable(string adKey) => true;
+        public bool CheckShowAdsVideo(string adKey) => true;
+        public bool IsUserRewardAdFree => false;
+        public bool CheckCanBuyDiamond(int price) => true;
+        public void AddDiamond(int amount) { }
+        public void ShowRewardedAd(string adKey, string placement, Action onReward) => onReward();
+        public void Resurrect(bool paid, float invincibleSeconds) { }
+        public void LoseRunStep(int step) { }
+    }
 
     /// <summary>The lobby is the scene's own backdrop; there is no battle, tutorial or loading view.</summary>
     private sealed class DevState(GameObject lobby) : IUIGameState

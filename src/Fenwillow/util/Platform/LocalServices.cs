@@ -92,6 +92,8 @@ public sealed class LocalNotificationService() : RecordingService("LocalNotifica
 
     public void Schedule(int id, int delaySeconds, string title, string text, IReadOnlyDictionary<string, string>? data)
     {
+        // A notification scheduled again under the same id replaces the earlier one.
+        Pending.RemoveAll(p => p.Id == id);
         Pending.Add(new Scheduled(id, delaySeconds, title, text, data));
         Record("Schedule", string.Create(CultureInfo.InvariantCulture, $"{id} in {delaySeconds}s: {title}"));
     }

@@ -44,6 +44,42 @@ internal static partial class GeneratedResolverGetFormatterHelper
         lookup.Add(typeof(ZF_Guild_Skill), static () => new ZF_Guild_SkillFormatter());
         lookup.Add(typeof(ZF_Guild_SkillList), static () => new ZF_Guild_SkillListFormatter());
         lookup.Add(typeof(Dictionary<string, ZF_Guild_Skill>), static () => new DictionaryFormatter<string, ZF_Guild_Skill>());
+        lookup.Add(typeof(ZF_Hero_Base), static () => new ZF_Hero_BaseFormatter());
+        lookup.Add(typeof(ZF_Hero_BaseList), static () => new ZF_Hero_BaseListFormatter());
+        lookup.Add(typeof(Dictionary<string, ZF_Hero_Base>), static () => new DictionaryFormatter<string, ZF_Hero_Base>());
+        lookup.Add(typeof(ZF_Hero_ChargeShot), static () => new ZF_Hero_ChargeShotFormatter());
+        lookup.Add(typeof(ZF_Hero_ChargeShotList), static () => new ZF_Hero_ChargeShotListFormatter());
+        lookup.Add(typeof(Dictionary<string, ZF_Hero_ChargeShot>), static () => new DictionaryFormatter<string, ZF_Hero_ChargeShot>());
+        lookup.Add(typeof(ZF_Hero_EXP), static () => new ZF_Hero_EXPFormatter());
+        lookup.Add(typeof(ZF_Hero_EXPList), static () => new ZF_Hero_EXPListFormatter());
+        lookup.Add(typeof(Dictionary<string, ZF_Hero_EXP>), static () => new DictionaryFormatter<string, ZF_Hero_EXP>());
+        lookup.Add(typeof(ZF_Hero_EXP_Anima), static () => new ZF_Hero_EXP_AnimaFormatter());
+        lookup.Add(typeof(ZF_Hero_EXP_AnimaList), static () => new ZF_Hero_EXP_AnimaListFormatter());
+        lookup.Add(typeof(Dictionary<string, ZF_Hero_EXP_Anima>), static () => new DictionaryFormatter<string, ZF_Hero_EXP_Anima>());
+        lookup.Add(typeof(ZF_Hero_Job), static () => new ZF_Hero_JobFormatter());
+        lookup.Add(typeof(ZF_Hero_JobList), static () => new ZF_Hero_JobListFormatter());
+        lookup.Add(typeof(Dictionary<string, ZF_Hero_Job>), static () => new DictionaryFormatter<string, ZF_Hero_Job>());
+        lookup.Add(typeof(ZF_Hero_MagicCircle), static () => new ZF_Hero_MagicCircleFormatter());
+        lookup.Add(typeof(ZF_Hero_MagicCircleList), static () => new ZF_Hero_MagicCircleListFormatter());
+        lookup.Add(typeof(Dictionary<string, ZF_Hero_MagicCircle>), static () => new DictionaryFormatter<string, ZF_Hero_MagicCircle>());
+        lookup.Add(typeof(ZF_Hero_Skill), static () => new ZF_Hero_SkillFormatter());
+        lookup.Add(typeof(ZF_Hero_SkillList), static () => new ZF_Hero_SkillListFormatter());
+        lookup.Add(typeof(Dictionary<string, ZF_Hero_Skill>), static () => new DictionaryFormatter<string, ZF_Hero_Skill>());
+        lookup.Add(typeof(ZF_Hero_Skill_Base), static () => new ZF_Hero_Skill_BaseFormatter());
+        lookup.Add(typeof(ZF_Hero_Skill_BaseList), static () => new ZF_Hero_Skill_BaseListFormatter());
+        lookup.Add(typeof(Dictionary<string, ZF_Hero_Skill_Base>), static () => new DictionaryFormatter<string, ZF_Hero_Skill_Base>());
+        lookup.Add(typeof(ZF_Hero_Spirit), static () => new ZF_Hero_SpiritFormatter());
+        lookup.Add(typeof(ZF_Hero_SpiritList), static () => new ZF_Hero_SpiritListFormatter());
+        lookup.Add(typeof(Dictionary<string, ZF_Hero_Spirit>), static () => new DictionaryFormatter<string, ZF_Hero_Spirit>());
+        lookup.Add(typeof(ZF_Hero_Status), static () => new ZF_Hero_StatusFormatter());
+        lookup.Add(typeof(ZF_Hero_StatusList), static () => new ZF_Hero_StatusListFormatter());
+        lookup.Add(typeof(Dictionary<string, ZF_Hero_Status>), static () => new DictionaryFormatter<string, ZF_Hero_Status>());
+        lookup.Add(typeof(ZF_Hero_StatusSpecial), static () => new ZF_Hero_StatusSpecialFormatter());
+        lookup.Add(typeof(ZF_Hero_StatusSpecialList), static () => new ZF_Hero_StatusSpecialListFormatter());
+        lookup.Add(typeof(Dictionary<string, ZF_Hero_StatusSpecial>), static () => new DictionaryFormatter<string, ZF_Hero_StatusSpecial>());
+        lookup.Add(typeof(ZF_Hero_Title), static () => new ZF_Hero_TitleFormatter());
+        lookup.Add(typeof(ZF_Hero_TitleList), static () => new ZF_Hero_TitleListFormatter());
+        lookup.Add(typeof(Dictionary<string, ZF_Hero_Title>), static () => new DictionaryFormatter<string, ZF_Hero_Title>());
         lookup.Add(typeof(ZF_Inventory), static () => new ZF_InventoryFormatter());
         lookup.Add(typeof(ZF_InventoryList), static () => new ZF_InventoryListFormatter());
         lookup.Add(typeof(Dictionary<string, ZF_Inventory>), static () => new DictionaryFormatter<string, ZF_Inventory>());
@@ -95,9 +131,45 @@ internal static partial class GeneratedResolverGetFormatterHelper
         lookup.Add(typeof(ZF_Item_Bullet), static () => new ZF_Item_BulletFormatter());
         lookup.Add(typeof(ZF_Item_BulletList), static () => new ZF_Item_BulletListFormatter());
         lookup.Add(typeof(Dictionary<string, ZF_Item_Bullet>), static () => new DictionaryFormatter<string, ZF_Item_Bullet>());
+        lookup.Add(typeof(ZF_Item_Choice_Boss), static () => new ZF_Item_Choice_BossFormatter());
+        lookup.Add(typeof(ZF_Item_Choice_BossList), static () => new ZF_Item_Choice_BossListFormatter());
+        lookup.Add(typeof(Dictionary<string, ZF_Item_Choice_Boss>), static () => new DictionaryFormatter<string, ZF_Item_Choice_Boss>());
+        lookup.Add(typeof(ZF_Item_ETC), static () => new ZF_Item_ETCFormatter());
+        lookup.Add(typeof(ZF_Item_ETCList), static () => new ZF_Item_ETCListFormatter());
+        lookup.Add(typeof(Dictionary<string, ZF_Item_ETC>), static () => new DictionaryFormatter<string, ZF_Item_ETC>());
+        lookup.Add(typeof(ZF_Item_Fusion), static () => new ZF_Item_FusionFormatter());
+        lookup.Add(typeof(ZF_Item_FusionList), static () => new ZF_Item_FusionListFormatter());
+        lookup.Add(typeof(Dictionary<string, ZF_Item_Fusion>), static () => new DictionaryFormatter<string, ZF_Item_Fusion>());
+        lookup.Add(typeof(ZF_Item_Grade_Base), static () => new ZF_Item_Grade_BaseFormatter());
+        lookup.Add(typeof(ZF_Item_Grade_BaseList), static () => new ZF_Item_Grade_BaseListFormatter());
+        lookup.Add(typeof(Dictionary<string, ZF_Item_Grade_Base>), static () => new DictionaryFormatter<string, ZF_Item_Grade_Base>());
+        lookup.Add(typeof(ZF_Item_Grade_Status), static () => new ZF_Item_Grade_StatusFormatter());
+        lookup.Add(typeof(ZF_Item_Grade_StatusList), static () => new ZF_Item_Grade_StatusListFormatter());
+        lookup.Add(typeof(Dictionary<string, ZF_Item_Grade_Status>), static () => new DictionaryFormatter<string, ZF_Item_Grade_Status>());
+        lookup.Add(typeof(ZF_Item_Jewelry_Base), static () => new ZF_Item_Jewelry_BaseFormatter());
+        lookup.Add(typeof(ZF_Item_Jewelry_BaseList), static () => new ZF_Item_Jewelry_BaseListFormatter());
+        lookup.Add(typeof(Dictionary<string, ZF_Item_Jewelry_Base>), static () => new DictionaryFormatter<string, ZF_Item_Jewelry_Base>());
+        lookup.Add(typeof(ZF_Item_Jewelry_Status), static () => new ZF_Item_Jewelry_StatusFormatter());
+        lookup.Add(typeof(ZF_Item_Jewelry_StatusList), static () => new ZF_Item_Jewelry_StatusListFormatter());
+        lookup.Add(typeof(Dictionary<string, ZF_Item_Jewelry_Status>), static () => new DictionaryFormatter<string, ZF_Item_Jewelry_Status>());
+        lookup.Add(typeof(ZF_Item_MagicStone_Base), static () => new ZF_Item_MagicStone_BaseFormatter());
+        lookup.Add(typeof(ZF_Item_MagicStone_BaseList), static () => new ZF_Item_MagicStone_BaseListFormatter());
+        lookup.Add(typeof(Dictionary<string, ZF_Item_MagicStone_Base>), static () => new DictionaryFormatter<string, ZF_Item_MagicStone_Base>());
+        lookup.Add(typeof(ZF_Item_MagicStone_Status), static () => new ZF_Item_MagicStone_StatusFormatter());
+        lookup.Add(typeof(ZF_Item_MagicStone_StatusList), static () => new ZF_Item_MagicStone_StatusListFormatter());
+        lookup.Add(typeof(Dictionary<string, ZF_Item_MagicStone_Status>), static () => new DictionaryFormatter<string, ZF_Item_MagicStone_Status>());
+        lookup.Add(typeof(ZF_Item_Prefix), static () => new ZF_Item_PrefixFormatter());
+        lookup.Add(typeof(ZF_Item_PrefixList), static () => new ZF_Item_PrefixListFormatter());
+        lookup.Add(typeof(Dictionary<string, ZF_Item_Prefix>), static () => new DictionaryFormatter<string, ZF_Item_Prefix>());
         lookup.Add(typeof(ZF_Item_Weapon_Pistol), static () => new ZF_Item_Weapon_PistolFormatter());
         lookup.Add(typeof(ZF_Item_Weapon_PistolList), static () => new ZF_Item_Weapon_PistolListFormatter());
         lookup.Add(typeof(Dictionary<string, ZF_Item_Weapon_Pistol>), static () => new DictionaryFormatter<string, ZF_Item_Weapon_Pistol>());
+        lookup.Add(typeof(ZF_Jewelry_Base), static () => new ZF_Jewelry_BaseFormatter());
+        lookup.Add(typeof(ZF_Jewelry_BaseList), static () => new ZF_Jewelry_BaseListFormatter());
+        lookup.Add(typeof(Dictionary<string, ZF_Jewelry_Base>), static () => new DictionaryFormatter<string, ZF_Jewelry_Base>());
+        lookup.Add(typeof(ZF_Jewelry_Status), static () => new ZF_Jewelry_StatusFormatter());
+        lookup.Add(typeof(ZF_Jewelry_StatusList), static () => new ZF_Jewelry_StatusListFormatter());
+        lookup.Add(typeof(Dictionary<string, ZF_Jewelry_Status>), static () => new DictionaryFormatter<string, ZF_Jewelry_Status>());
         lookup.Add(typeof(ZF_MagicDoll), static () => new ZF_MagicDollFormatter());
         lookup.Add(typeof(ZF_MagicDollList), static () => new ZF_MagicDollListFormatter());
         lookup.Add(typeof(Dictionary<string, ZF_MagicDoll>), static () => new DictionaryFormatter<string, ZF_MagicDoll>());
@@ -125,6 +197,9 @@ internal static partial class GeneratedResolverGetFormatterHelper
         lookup.Add(typeof(ZF_OfflinePlay), static () => new ZF_OfflinePlayFormatter());
         lookup.Add(typeof(ZF_OfflinePlayList), static () => new ZF_OfflinePlayListFormatter());
         lookup.Add(typeof(Dictionary<string, ZF_OfflinePlay>), static () => new DictionaryFormatter<string, ZF_OfflinePlay>());
+        lookup.Add(typeof(ZF_Quiver), static () => new ZF_QuiverFormatter());
+        lookup.Add(typeof(ZF_QuiverList), static () => new ZF_QuiverListFormatter());
+        lookup.Add(typeof(Dictionary<string, ZF_Quiver>), static () => new DictionaryFormatter<string, ZF_Quiver>());
         lookup.Add(typeof(ZF_RandomBox), static () => new ZF_RandomBoxFormatter());
         lookup.Add(typeof(ZF_RandomBoxList), static () => new ZF_RandomBoxListFormatter());
         lookup.Add(typeof(Dictionary<string, ZF_RandomBox>), static () => new DictionaryFormatter<string, ZF_RandomBox>());
@@ -149,6 +224,15 @@ internal static partial class GeneratedResolverGetFormatterHelper
         lookup.Add(typeof(ZF_Shop), static () => new ZF_ShopFormatter());
         lookup.Add(typeof(ZF_ShopList), static () => new ZF_ShopListFormatter());
         lookup.Add(typeof(Dictionary<string, ZF_Shop>), static () => new DictionaryFormatter<string, ZF_Shop>());
+        lookup.Add(typeof(ZF_Shot_Bullet), static () => new ZF_Shot_BulletFormatter());
+        lookup.Add(typeof(ZF_Shot_BulletList), static () => new ZF_Shot_BulletListFormatter());
+        lookup.Add(typeof(Dictionary<string, ZF_Shot_Bullet>), static () => new DictionaryFormatter<string, ZF_Shot_Bullet>());
+        lookup.Add(typeof(ZF_Shot_Flight), static () => new ZF_Shot_FlightFormatter());
+        lookup.Add(typeof(ZF_Shot_FlightList), static () => new ZF_Shot_FlightListFormatter());
+        lookup.Add(typeof(Dictionary<string, ZF_Shot_Flight>), static () => new DictionaryFormatter<string, ZF_Shot_Flight>());
+        lookup.Add(typeof(ZF_Shot_Type), static () => new ZF_Shot_TypeFormatter());
+        lookup.Add(typeof(ZF_Shot_TypeList), static () => new ZF_Shot_TypeListFormatter());
+        lookup.Add(typeof(Dictionary<string, ZF_Shot_Type>), static () => new DictionaryFormatter<string, ZF_Shot_Type>());
         lookup.Add(typeof(ZF_SkillBuff), static () => new ZF_SkillBuffFormatter());
         lookup.Add(typeof(ZF_SkillBuffList), static () => new ZF_SkillBuffListFormatter());
         lookup.Add(typeof(Dictionary<string, ZF_SkillBuff>), static () => new DictionaryFormatter<string, ZF_SkillBuff>());
@@ -268,6 +352,18 @@ public static partial class BalanceTables
         new("Game_Base", typeof(ZF_Game_BaseList), BalanceTableFormat.MessagePack, ZF_Game_BaseList.ConvertData),
         new("Guild_Base", typeof(ZF_Guild_BaseList), BalanceTableFormat.MessagePack, ZF_Guild_BaseList.ConvertData),
         new("Guild_Skill", typeof(ZF_Guild_SkillList), BalanceTableFormat.MessagePack, ZF_Guild_SkillList.ConvertData),
+        new("Hero_Base", typeof(ZF_Hero_BaseList), BalanceTableFormat.MessagePack, ZF_Hero_BaseList.ConvertData),
+        new("Hero_ChargeShot", typeof(ZF_Hero_ChargeShotList), BalanceTableFormat.MessagePack, ZF_Hero_ChargeShotList.ConvertData),
+        new("Hero_EXP", typeof(ZF_Hero_EXPList), BalanceTableFormat.MessagePack, ZF_Hero_EXPList.ConvertData),
+        new("Hero_EXP_Anima", typeof(ZF_Hero_EXP_AnimaList), BalanceTableFormat.MessagePack, ZF_Hero_EXP_AnimaList.ConvertData),
+        new("Hero_Job", typeof(ZF_Hero_JobList), BalanceTableFormat.MessagePack, ZF_Hero_JobList.ConvertData),
+        new("Hero_MagicCircle", typeof(ZF_Hero_MagicCircleList), BalanceTableFormat.MessagePack, ZF_Hero_MagicCircleList.ConvertData),
+        new("Hero_Skill", typeof(ZF_Hero_SkillList), BalanceTableFormat.MessagePack, ZF_Hero_SkillList.ConvertData),
+        new("Hero_Skill_Base", typeof(ZF_Hero_Skill_BaseList), BalanceTableFormat.MessagePack, ZF_Hero_Skill_BaseList.ConvertData),
+        new("Hero_Spirit", typeof(ZF_Hero_SpiritList), BalanceTableFormat.MessagePack, ZF_Hero_SpiritList.ConvertData),
+        new("Hero_Status", typeof(ZF_Hero_StatusList), BalanceTableFormat.MessagePack, ZF_Hero_StatusList.ConvertData),
+        new("Hero_StatusSpecial", typeof(ZF_Hero_StatusSpecialList), BalanceTableFormat.MessagePack, ZF_Hero_StatusSpecialList.ConvertData),
+        new("Hero_Title", typeof(ZF_Hero_TitleList), BalanceTableFormat.MessagePack, ZF_Hero_TitleList.ConvertData),
         new("Inventory", typeof(ZF_InventoryList), BalanceTableFormat.MessagePack, ZF_InventoryList.ConvertData),
         new("InventoryPreset", typeof(ZF_InventoryPresetList), BalanceTableFormat.ZeroFormatter, ZF_InventoryPresetList.ConvertData),
         new("Inventory_Base", typeof(ZF_Inventory_BaseList), BalanceTableFormat.MessagePack, ZF_Inventory_BaseList.ConvertData),
@@ -286,7 +382,19 @@ public static partial class BalanceTables
         new("Item_Armor_Pants", typeof(ZF_Item_Armor_PantsList), BalanceTableFormat.MessagePack, ZF_Item_Armor_PantsList.ConvertData),
         new("Item_Armor_Shoulder", typeof(ZF_Item_Armor_ShoulderList), BalanceTableFormat.MessagePack, ZF_Item_Armor_ShoulderList.ConvertData),
         new("Item_Bullet", typeof(ZF_Item_BulletList), BalanceTableFormat.MessagePack, ZF_Item_BulletList.ConvertData),
+        new("Item_Choice_Boss", typeof(ZF_Item_Choice_BossList), BalanceTableFormat.MessagePack, ZF_Item_Choice_BossList.ConvertData),
+        new("Item_ETC", typeof(ZF_Item_ETCList), BalanceTableFormat.MessagePack, ZF_Item_ETCList.ConvertData),
+        new("Item_Fusion", typeof(ZF_Item_FusionList), BalanceTableFormat.MessagePack, ZF_Item_FusionList.ConvertData),
+        new("Item_Grade_Base", typeof(ZF_Item_Grade_BaseList), BalanceTableFormat.MessagePack, ZF_Item_Grade_BaseList.ConvertData),
+        new("Item_Grade_Status", typeof(ZF_Item_Grade_StatusList), BalanceTableFormat.MessagePack, ZF_Item_Grade_StatusList.ConvertData),
+        new("Item_Jewelry_Base", typeof(ZF_Item_Jewelry_BaseList), BalanceTableFormat.MessagePack, ZF_Item_Jewelry_BaseList.ConvertData),
+        new("Item_Jewelry_Status", typeof(ZF_Item_Jewelry_StatusList), BalanceTableFormat.MessagePack, ZF_Item_Jewelry_StatusList.ConvertData),
+        new("Item_MagicStone_Base", typeof(ZF_Item_MagicStone_BaseList), BalanceTableFormat.MessagePack, ZF_Item_MagicStone_BaseList.ConvertData),
+        new("Item_MagicStone_Status", typeof(ZF_Item_MagicStone_StatusList), BalanceTableFormat.MessagePack, ZF_Item_MagicStone_StatusList.ConvertData),
+        new("Item_Prefix", typeof(ZF_Item_PrefixList), BalanceTableFormat.MessagePack, ZF_Item_PrefixList.ConvertData),
         new("Item_Weapon_Pistol", typeof(ZF_Item_Weapon_PistolList), BalanceTableFormat.MessagePack, ZF_Item_Weapon_PistolList.ConvertData),
+        new("Jewelry_Base", typeof(ZF_Jewelry_BaseList), BalanceTableFormat.MessagePack, ZF_Jewelry_BaseList.ConvertData),
+        new("Jewelry_Status", typeof(ZF_Jewelry_StatusList), BalanceTableFormat.MessagePack, ZF_Jewelry_StatusList.ConvertData),
         new("MagicDoll", typeof(ZF_MagicDollList), BalanceTableFormat.MessagePack, ZF_MagicDollList.ConvertData),
         new("Magic_Circle", typeof(ZF_Magic_CircleList), BalanceTableFormat.MessagePack, ZF_Magic_CircleList.ConvertData),
         new("MapTool_Mob", typeof(ZF_MapTool_MobList), BalanceTableFormat.ZeroFormatter, ZF_MapTool_MobList.ConvertData),
@@ -299,6 +407,7 @@ public static partial class BalanceTables
         new("NormalStage", typeof(ZF_NormalStageList), BalanceTableFormat.MessagePack, ZF_NormalStageList.ConvertData),
         new("NormalStage_Drop", typeof(ZF_NormalStage_DropList), BalanceTableFormat.MessagePack, ZF_NormalStage_DropList.ConvertData),
         new("OfflinePlay", typeof(ZF_OfflinePlayList), BalanceTableFormat.MessagePack, ZF_OfflinePlayList.ConvertData),
+        new("Quiver", typeof(ZF_QuiverList), BalanceTableFormat.MessagePack, ZF_QuiverList.ConvertData),
         new("RandomBox", typeof(ZF_RandomBoxList), BalanceTableFormat.MessagePack, ZF_RandomBoxList.ConvertData),
         new("Recipe", typeof(ZF_RecipeList), BalanceTableFormat.MessagePack, ZF_RecipeList.ConvertData),
         new("RecipeLv", typeof(ZF_RecipeLvList), BalanceTableFormat.MessagePack, ZF_RecipeLvList.ConvertData),
@@ -307,6 +416,9 @@ public static partial class BalanceTables
         new("Ruins_Status", typeof(ZF_Ruins_StatusList), BalanceTableFormat.MessagePack, ZF_Ruins_StatusList.ConvertData),
         new("Sale_Limited", typeof(ZF_Sale_LimitedList), BalanceTableFormat.MessagePack, ZF_Sale_LimitedList.ConvertData),
         new("Shop", typeof(ZF_ShopList), BalanceTableFormat.MessagePack, ZF_ShopList.ConvertData),
+        new("Shot_Bullet", typeof(ZF_Shot_BulletList), BalanceTableFormat.MessagePack, ZF_Shot_BulletList.ConvertData),
+        new("Shot_Flight", typeof(ZF_Shot_FlightList), BalanceTableFormat.MessagePack, ZF_Shot_FlightList.ConvertData),
+        new("Shot_Type", typeof(ZF_Shot_TypeList), BalanceTableFormat.MessagePack, ZF_Shot_TypeList.ConvertData),
         new("SkillBuff", typeof(ZF_SkillBuffList), BalanceTableFormat.MessagePack, ZF_SkillBuffList.ConvertData),
         new("StatusEffect", typeof(ZF_StatusEffectList), BalanceTableFormat.MessagePack, ZF_StatusEffectList.ConvertData),
         new("Status_Calculation", typeof(ZF_Status_CalculationList), BalanceTableFormat.MessagePack, ZF_Status_CalculationList.ConvertData),

@@ -1,0 +1,221 @@
+using System.Globalization;
+
+namespace Fenwillow.Server;
+
+// Start-up and account calls, account extras and the per-user store.
+internal sealed partial class ProtocolService
+{
+    public const int MaxUserDataEntries = 30;
+    public const int MaxUserDataKeyLength = 128;
+    public const int MaxUserDataValueLength = 256 * 1024;
+    public const int MaxUserDataKeysPerAccount = 5000;
+    public const int MaxPlayerDataEntries = 200;
+    public const int MaxAutoTestReportLength = 64 * 1024;
+
+    /// <summary>The user-data keys another player's profile, room card or tower entry shows.</summary>
+    private static readonly string[] ProfileKeys =
+    [
+        "HeroLevel", "HeroFinalStatus_DisplayOnly", "CurrentCostumeData", "JoinedGuildData_Temp", "JoinedGuildID", "BattlePvPMMR_11",
+        "CurrentDecorationData", "InventoryBulletSlotCount", "EquippedWeapon_DisplayOnly", "EquippedArmors_DisplayOnly",
+        "EquippedNecklace_DisplayOnly", "EquippedRings_DisplayOnly", "EquippedPotions_DisplayOnly", "EquippedBullets_DisplayOnly",
+        "UserSupporterPartyBuyCount", "UserSupporterPartyIndex", "EndlessTowerCurrentDate",
+    ];
+
+    private static readonly string[] ProfileKeyPrefixes = ["SupporterData_", "UserSupporterPartySlotBuyCount_", "SpecificDungeonClearFloors_"];
+
+    public static bool IsProfileKey(string key) =>
+        Array.IndexOf(ProfileKeys, key) >= 0 || ProfileKeyPrefixes.Any(p => key.StartsWith(p, StringComparison.Ordinal) && key.Length <= MaxUserDataKeyLength);
+
+    private CallResult CreateOrLogin(RequestIdentity id)
+    {
+        if (id.InstantID.Length is 0 or > 128) throw new ProtocolRefusal(NetworkDefine.ResponseCode.LoginFail, "no device identity");
+        if (id.SocialType.Length > 32 || id.SocialID.Length > 256) throw new ProtocolRefusal(NetworkDefine.ResponseCode.LoginFail, "identity too long");
+        var now = Now.Ticks;
+        var reply = new RES_CreateOrLogin { guildBuffInfo = new Data_GuildBuff_Info(), noticeInfoList = [] };
+        Account? account;
+        using var tx = store.Begin();
+        if (id.SocialType != "Guest" && id.SocialID.Length > 0)
+        {
+            account = store.AccountBySocial(id.SocialType, id.SocialID, id.ServerID);
+            if (account is not null)
+            {
+                reply.isChangedSession = account.InstantID != id.InstantID;
+            }
+            else if (id.UserID > 0 && store.AccountById(id.UserID) is { } guest && guest.InstantID == id.InstantID && guest.SocialType == "Guest" && guest.ServerID == id.ServerID)
+            {
+                account = guest; // a guest account of this device is linked to the login
+            }
+        }
+        else
+        {
+            account = id.UserID > 0 ? store.AccountById(id.UserID) : store.AccountByDevice(id.InstantID, id.ServerID);
+            if (account is not null && (account.InstantID != id.InstantID || account.SocialType != "Guest" || account.ServerID != id.ServerID))
+            {
+                // A guest cannot take over an account that another device or a social login holds.
+                throw new ProtocolRefusal(NetworkDefine.ResponseCode.LoginFail, "the account belongs to another identity");
+            }
+        }
+        if (account is null)
+        {
+            account = store.CreateAccount(id.ServerID, id.InstantID, id.SocialType, id.SocialType == "Guest" ? "" : id.SocialID, now);
+            reply.isCreate = true;
+        }
+        else
+        {
+            store.BindDevice(account.UserID, id.InstantID, id.SocialType, id.SocialType == "Guest" ? "" : id.SocialID, now);
+        }
+        tx.Commit();
+        reply.isFacebook = id.SocialType == "Facebook";
+        reply.isGoogle = id.SocialType == "Google";
+        reply.isGameCenter = id.SocialType == "GameCenter";
+        reply.userInfo = new RES_CreateOrLogin_UserInfo
+        {
+            UniqueID = account.UserID,
+            NickName = account.NickName,
+            CreateDateTime = new DateTime(account.CreatedTicks, DateTimeKind.Utc),
+        };
+        return CallResult.Ok(reply);
+    }
+
+    private CallResult DownloadUserData(Account account, REQ_DownloadUserData request)
+    {
+        if (request.requestUserID != account.UserID)
+            throw new ProtocolRefusal(NetworkDefine.ResponseCode.SessionFail, "user data of another account");
+        return CallResult.Ok(new RES_DownloadUserData
+        {
+            requestUserID = account.UserID,
+            userDataList = store.UserData(account.UserID).Select(e => new RES_DownloadUserData_Data { key = e.Key, data = e.Value }).ToList(),
+        });
+    }
+
+    private CallResult UserData(Account account, REQ_UserData request)
+    {
+        var entries = request.controlDataList ?? [];
+        if (entries.Count > MaxUserDataEntries) throw new ProtocolRefusal(NetworkDefine.ResponseCode.OverAddCount, "too many user-data entries");
+        foreach (var e in entries)
+        {
+            if (e is null) throw new ProtocolRefusal(NetworkDefine.ResponseCode.Fail, "null user-data entry");
+            if (e.userID != account.UserID) throw new ProtocolRefusal(NetworkDefine.ResponseCode.SessionFail, "a user-data entry names another account");
+            if (string.IsNullOrEmpty(e.userDataCategory) || e.userDataCategory.Length > MaxUserDataKeyLength)
+                throw new ProtocolRefusal(NetworkDefine.ResponseCode.Fail, "bad user-data key");
+            if (e.userData is { Length: > MaxUserDataValueLength }) throw new ProtocolRefusal(NetworkDefine.ResponseCode.OverAddCount, "user-data value too long");
+            if (e.userDataControlType is not (NetworkDefine.UserDataControlType.Update or NetworkDefine.UserDataControlType.Delete))
+                throw new ProtocolRefusal(NetworkDefine.ResponseCode.Fail, "unknown user-data operation");
+        }
+        var adds = entries.Count(e => e.userDataControlType == NetworkDefine.UserDataControlType.Update);
+        if (store.UserDataCount(account.UserID) + adds > MaxUserDataKeysPerAccount)
+            throw new ProtocolRefusal(NetworkDefine.ResponseCode.OverAddCount, "too many user-data keys");
+        using var tx = store.Begin();
+        foreach (var e in entries)
+        {
+            if (e.userDataControlType == NetworkDefine.UserDataControlType.Update) store.SetUserData(account.UserID, e.userDataCategory!, e.userData);
+            else store.DeleteUserData(account.UserID, e.userDataCategory!);
+        }
+        tx.Commit();
+        return CallResult.Ok(new RES_UserData { userDataList = entries });
+    }
+
+    private CallResult ServerBalance(REQ_GetServerBalanceDBData request)
+    {
+        var held = (request.controlDataList ?? []).Where(c => c?.keyID is { Length: > 0 }).Take(MaxPlayerDataEntries)
+            .GroupBy(c => c.keyID!).ToDictionary(g => g.Key, g => g.First().version, StringComparer.Ordinal);
+        var reply = new RES_GetServerBalanceDBData();
+        foreach (var (key, data, version) in store.ServerBalance())
+            if (!held.TryGetValue(key, out var have) || have < version)
+                reply.serverDataList.Add(new REQ_GetServerBalanceDBData_Control { keyID = key, data = data, version = version });
+        return CallResult.Ok(reply);
+    }
+
+    private CallResult RegistNickName(Account account, REQ_RegistNickName request)
+    {
+        var name = (request.nickName ?? "").Trim();
+        if (name.Length is < 2 or > 15 || name.Any(char.IsControl)) return new CallResult(NetworkDefine.ResponseCode.Pass, null, "the nickname is not allowed");
+        if (store.AccountByNickName(account.ServerID, name) is { } holder && holder.UserID != account.UserID)
+            return new CallResult(NetworkDefine.ResponseCode.AlreadyUser, null, "the nickname is taken");
+        store.SetNickName(account.UserID, name);
+        return CallResult.Ok(new RES_RegistNickName { nickName = name });
+    }
+
+    /// <summary>
+    /// Reads of the per-user store. The caller's own user data is readable whole; another player's
+    /// only through the keys a profile shows (others come back without a value).
+    /// </summary>
+    private CallResult PlayerData(Account account, REQ_GetDynamoDBData request)
+    {
+        var entries = request.controlDataList ?? [];
+        if (entries.Count > MaxPlayerDataEntries) throw new ProtocolRefusal(NetworkDefine.ResponseCode.OverAddCount, "too many entries");
+        var reply = new RES_GetDynamoDBData();
+        foreach (var e in entries)
+        {
+            if (e is null) continue;
+            var answer = new REQ_GetDynamoDBData_Control { keyID = e.keyID ?? "", sortID = e.sortID ?? "", data = null };
+            answer.data = Lookup(account, answer.keyID, answer.sortID);
+            reply.serverDataList.Add(answer);
+        }
+        return CallResult.Ok(reply);
+    }
+
+    private string? Lookup(Account caller, string partition, string sortID)
+    {
+        var parts = partition.Split('_');
+        if (parts.Length < 2 || parts[0] != PlayerDataKeys.AppPartition.ToString(CultureInfo.InvariantCulture)
+            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var server)) return null;
+
+        if (parts.Length == 2 && sortID.StartsWith("FindNickName_", StringComparison.Ordinal)
+            && int.TryParse(sortID.AsSpan("FindNickName_".Length), NumberStyles.None, CultureInfo.InvariantCulture, out var named))
+            return store.AccountById(named) is { } a && a.ServerID == server ? a.NickName : null;
+
+        if (parts.Length < 3 || !int.TryParse(parts[2], NumberStyles.None, CultureInfo.InvariantCulture, out var user)) return null;
+        var owner = store.AccountById(user);
+        if (owner is null || owner.ServerID != server) return null;
+
+        if (parts.Length == 3 && sortID == "LastConnectionTime") return owner.LastLoginTicks.ToString(CultureInfo.InvariantCulture);
+        if (parts.Length == 4 && parts[3] == "UserData")
+            return user == caller.UserID || IsProfileKey(sortID) ? store.UserDataValue(user, sortID) : null;
+        return null;
+    }
+
+    private CallResult CheckOffline(Account account, REQ_CheckOffline request)
+    {
+        var now = Now.Ticks;
+        if (request.requestType == CheckOfflineRequestType.SetOffline)
+        {
+            store.SetOfflineSince(account.UserID, now);
+            return CallResult.Ok(new RES_CheckOffline { requestType = request.requestType });
+        }
+        var seconds = account.OfflineSinceTicks > 0 && now > account.OfflineSinceTicks ? (now - account.OfflineSinceTicks) / TimeSpan.TicksPerSecond : 0;
+        store.SetOfflineSince(account.UserID, 0);
+        return CallResult.Ok(new RES_CheckOffline { requestType = request.requestType, offlineSeconds = seconds });
+    }
+
+    private CallResult Coupon(Account account, REQ_Coupon request)
+    {
+        if (request.requestCouponType != RequestCouponType.GetItem)
+            return CallResult.Ok(new RES_Coupon { responseCouponType = ResponseCouponType.None });
+        var codes = ProtocolJson.TryFromJson<List<string>>(request.requestJSON);
+        var code = codes is { Count: 1 } ? codes[0]?.Trim().ToUpperInvariant() ?? "" : "";
+        if (code.Length is 0 or > 32) return CallResult.Ok(new RES_Coupon { responseCouponType = ResponseCouponType.NoneCoupon });
+        var coupon = store.Coupon(code);
+        if (coupon is null) return CallResult.Ok(new RES_Coupon { responseCouponType = ResponseCouponType.NoneCoupon });
+        var c = coupon.Value;
+        if (store.CouponUsedBy(code, account.UserID)) return CallResult.Ok(new RES_Coupon { responseCouponType = ResponseCouponType.AlreadyPaid });
+        if (c.ExpiresTicks > 0 && Now.Ticks > c.ExpiresTicks) return CallResult.Ok(new RES_Coupon { responseCouponType = ResponseCouponType.TimeOver });
+        if (c.MaxUses > 0 && c.Uses >= c.MaxUses) return CallResult.Ok(new RES_Coupon { responseCouponType = ResponseCouponType.CountOver });
+        store.UseCoupon(code, account.UserID);
+        return CallResult.Ok(new RES_Coupon
+        {
+            responseCouponType = ResponseCouponType.Success,
+            itemList = ProtocolJson.TryFromJson<List<Data_CouponItem>>(c.Items) ?? [],
+            message = c.Message,
+        });
+    }
+
+    private CallResult AutoTest(Account account, string json)
+    {
+        if (json.Length > MaxAutoTestReportLength) throw new ProtocolRefusal(NetworkDefine.ResponseCode.OverAddCount, "report too long");
+        var report = Read<REQ_AutoTest>(json).autoTestItem;
+        if (report is null) throw new ProtocolRefusal(NetworkDefine.ResponseCode.Fail, "no report");
+        store.AddAutoTest(account.UserID, ProtocolJson.ToJson(report));
+        return CallResult.Ok(new RES_AutoTest());
+    }
+}

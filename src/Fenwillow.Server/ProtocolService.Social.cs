@@ -1,0 +1,264 @@
+using System.Globalization;
+
+namespace Fenwillow.Server;
+
+// Ranking, match and social calls.
+internal sealed partial class ProtocolService
+{
+    public const int MaxRankingRows = 100;
+    public const int MaxChatRecordLength = 4096;
+    public const int MaxChatRead = 50;
+    public const int ChatKept = 200;
+    public const int MaxOpponents = 50;
+    public const float MaxFriendshipGrant = 1000f;
+    public const int FriendshipHistoryKept = 50;
+
+    private static List<string> Strings(string? json) =>
+        ProtocolJson.TryFromJson<List<string>>(json) ?? throw new ProtocolRefusal(NetworkDefine.ResponseCode.Fail, "json is not an array of strings");
+
+    private static int Int(List<string> args, int index, int min, int max)
+    {
+        if (index >= args.Count || !int.TryParse(args[index], NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) || v < min || v > max)
+            throw new ProtocolRefusal(NetworkDefine.ResponseCode.Fail, $"argument {index} is not a number in range");
+        return v;
+    }
+
+    private static string Text(List<string> args, int index, int maxLength = 64)
+    {
+        if (index >= args.Count || args[index] is not { } v || v.Length > maxLength)
+            throw new ProtocolRefusal(NetworkDefine.ResponseCode.Fail, $"argument {index} is missing or too long");
+        return v;
+    }
+
+    private CallResult Guild(Account account, REQ_Guild request)
+    {
+        _ = account;
+        // The stand-in server runs no guilds: the player is in none and none can be made or joined.
+        var code = request.requestType == REQ_Guild_RequestType.GetGuildJoinStatus ? RES_Guild_ResponseType.State_NotJoin : RES_Guild_ResponseType.NotAvailableGuild;
+        return CallResult.Ok(new RES_Guild { requestType = request.requestType, json = ProtocolJson.ToJson(new[] { (int)code }) });
+    }
+
+    private CallResult Chat(Account account, REQ_Chat request)
+    {
+        var args = ProtocolJson.TryFromJson<List<System.Text.Json.JsonElement>>(request.json)
+            ?? throw new ProtocolRefusal(NetworkDefine.ResponseCode.Fail, "json is not an array");
+        if (args.Count < 2 || args[0].ValueKind != System.Text.Json.JsonValueKind.String || args[0].GetString() is not { Length: > 0 and <= 64 } channel)
+            throw new ProtocolRefusal(NetworkDefine.ResponseCode.Fail, "no channel");
+        if (request.requestType == REQ_Chat_RequestType.PutChat)
+        {
+            var chat = System.Text.Json.JsonSerializer.Deserialize<Data_Chat>(args[1].GetRawText(), ProtocolJson.General)
+                ?? throw new ProtocolRefusal(NetworkDefine.ResponseCode.Fail, "no chat record");
+            chat.UserID = account.UserID; // a record always names its real sender
+            chat.NickName = account.NickName ?? chat.NickName;
+            var text = ProtocolJson.ToJson(chat);
+            if (text.Length > MaxChatRecordLength) throw new ProtocolRefusal(NetworkDefine.ResponseCode.OverAddCount, "chat record too long");
+            store.AddChat(channel, text, ChatKept);
+            return CallResult.Ok(new RES_Chat { requestType = request.requestType, json = "[]" });
+        }
+        if (request.requestType == REQ_Chat_RequestType.GetChat)
+        {
+            var count = args[1].ValueKind == System.Text.Json.JsonValueKind.Number && args[1].TryGetInt32(out var n) ? Math.Clamp(n, 0, MaxChatRead) : MaxChatRead;
+            return CallResult.Ok(new RES_Chat { requestType = request.requestType, json = ProtocolJson.ToJson(store.Chat(channel, count)) });
+        }
+        throw new ProtocolRefusal(NetworkDefine.ResponseCode.Fail, "unknown chat request");
+    }
+
+    private CallResult BattleRoyalRanking(Account account, REQ_BattleRoyalTierRanking request)
+    {
+        var args = Strings(request.json);
+        var board = "BattleRoyal/" + Text(args, 0) + "/" + Text(args, 1);
+        switch (request.requestType)
+        {
+            case REQ_BattleRoyalTierRanking_RequestType.PutRankingData:
+            {
+                var rating = Int(args, 2, 0, 1_000_000);
+                var rate = float.TryParse(Text(args, 3), NumberStyles.Float, CultureInfo.InvariantCulture, out var r) ? Math.Clamp(r, 0f, 1f) : 0f;
+                store.PutRanking(board, account.UserID, rating, rate.ToString("F3", CultureInfo.InvariantCulture));
+                return RankingReply(request.requestType, board, account, null);
+            }
+            case REQ_BattleRoyalTierRanking_RequestType.GetMyRank:
+                return RankingReply(request.requestType, board, account, null);
+            case REQ_BattleRoyalTierRanking_RequestType.GetRankingDataMinMax:
+            {
+                var min = Int(args, 2, 1, int.MaxValue);
+                var max = Int(args, 3, min, int.MaxValue);
+                return RankingReply(request.requestType, board, account, BattleRows(board, min, Math.Min(max, min + MaxRankingRows - 1)));
+            }
+            case REQ_BattleRoyalTierRanking_RequestType.GetRankingDataUpDown:
+            {
+                var up = Int(args, 2, 0, MaxRankingRows);
+                var down = Int(args, 3, 0, MaxRankingRows);
+                var mine = (int)Math.Max(1, store.RankOf(board, account.UserID));
+                return RankingReply(request.requestType, board, account, BattleRows(board, Math.Max(1, mine - up), mine + down));
+            }
+            default:
+                throw new ProtocolRefusal(NetworkDefine.ResponseCode.Fail, "unknown ranking request");
+        }
+    }
+
+    private List<RES_BattleRoyalTierRanking_RankData_Item> BattleRows(string board, int from, int to) =>
+        store.Ranking(board, from, to).Select(row => new RES_BattleRoyalTierRanking_RankData_Item
+        {
+            UserID = row.UserID,
+            UserName = store.AccountById(row.UserID)?.NickName,
+            UserLevel = LevelOf(row.UserID),
+            UserRanking = row.Rank,
+            UserRating = (int)row.Score,
+            UserWinRate = float.TryParse(row.Detail, NumberStyles.Float, CultureInfo.InvariantCulture, out var w) ? w : 0f,
+        }).ToList();
+
+    private int LevelOf(int userID) =>
+        int.TryParse(store.UserDataValue(userID, "HeroLevel"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var l) ? l : 1;
+
+    private CallResult RankingReply(REQ_BattleRoyalTierRanking_RequestType type, string board, Account account, object? rows)
+    {
+        var parts = new List<string>
+        {
+            "1",
+            store.RankOf(board, account.UserID).ToString(CultureInfo.InvariantCulture),
+            store.RankingCount(board).ToString(CultureInfo.InvariantCulture),
+        };
+        if (rows is not null) parts.Add(ProtocolJson.ToJson(rows));
+        return CallResult.Ok(new RES_BattleRoyalTierRanking { requestType = type, json = ProtocolJson.ToJson(parts) });
+    }
+
+    private CallResult RaidRanking(Account account, REQ_RaidRanking request)
+    {
+        var args = Strings(request.json);
+        var board = "Raid/" + Int(args, 0, 0, 10_000).ToString(CultureInfo.InvariantCulture) + "/" + Text(args, 1, 16);
+        if (request.requestType == REQ_RaidRanking_RequestType.PutRaidPlayInfo)
+        {
+            var tries = Int(args, 2, 0, 1_000_000);
+            var clear = Int(args, 3, 0, int.MaxValue);
+            var attacks = Int(args, 4, 0, 1_000_000);
+            var score = -(double)clear; // a faster clear ranks higher
+            var best = store.RankingScore(board, account.UserID);
+            if (best is null || score > best) store.PutRanking(board, account.UserID, score, ProtocolJson.ToJson(new[] { tries, attacks }));
+            return CallResult.Ok(new RES_RaidRanking { requestType = request.requestType, json = ProtocolRankingJson.Strings("1", store.RankOf(board, account.UserID)) });
+        }
+        if (request.requestType == REQ_RaidRanking_RequestType.GetRaidRanking)
+        {
+            var rows = store.Ranking(board, 1, MaxRankingRows).Select(row =>
+            {
+                var detail = ProtocolJson.TryFromJson<List<int>>(row.Detail) ?? [0, 0];
+                return new RES_RaidRanking_RankData_Item
+                {
+                    userID = row.UserID,
+                    userName = store.AccountById(row.UserID)?.NickName,
+                    userLevel = LevelOf(row.UserID),
+                    userRanking = row.Rank,
+                    raidTryCount = detail.Count > 0 ? detail[0] : 0,
+                    raidPlayedTime = (long)-row.Score,
+                };
+            }).ToList();
+            return CallResult.Ok(new RES_RaidRanking
+            {
+                requestType = request.requestType,
+                json = ProtocolJson.ToJson(new List<string> { "1", store.RankOf(board, account.UserID).ToString(CultureInfo.InvariantCulture), ProtocolJson.ToJson(rows) }),
+            });
+        }
+        throw new ProtocolRefusal(NetworkDefine.ResponseCode.Fail, "unknown raid request");
+    }
+
+    private CallResult EndlessTowerRanking(Account account, REQ_EndlessTowerRanking request)
+    {
+        var args = Strings(request.json);
+        var floor = Int(args, 0, 0, 100_000);
+        var board = "EndlessTower/" + Text(args, 1, 16);
+        if (request.requestType == REQ_EndlessTowerRanking_RequestType.PutEndlessTowerPlayInfo
+            && (store.RankingScore(board, account.UserID) ?? -1) < floor)
+            store.PutRanking(board, account.UserID, floor, Now.Ticks.ToString(CultureInfo.InvariantCulture));
+        var rows = store.Ranking(board, 1, MaxRankingRows).Select(row => new RES_EndlessTowerRanking_RankData_Item
+        {
+            userID = row.UserID,
+            userFloor = (int)row.Score,
+            userFloorTime = long.TryParse(row.Detail, NumberStyles.Integer, CultureInfo.InvariantCulture, out var t) ? t : 0,
+            userName = store.AccountById(row.UserID)?.NickName,
+            userLevel = LevelOf(row.UserID),
+            userRanking = row.Rank,
+        }).ToList();
+        return CallResult.Ok(new RES_EndlessTowerRanking
+        {
+            requestType = RES_EndlessTowerRanking_ResponseType.Success,
+            json = ProtocolJson.ToJson(new List<string> { "1", store.RankOf(board, account.UserID).ToString(CultureInfo.InvariantCulture), ProtocolJson.ToJson(rows) }),
+        });
+    }
+
+    private CallResult FriendshipPoint(Account account, REQ_FriendshipPoint request)
+    {
+        var reply = new RES_FriendshipPoint { responseType = RES_FriendshipPointType.Success };
+        var point = account.FriendshipPoint;
+        switch (request.requestType)
+        {
+            case REQ_FriendshipPointType.Add:
+            {
+                var add = ProtocolJson.TryFromJson<REQ_FriendshipPoint_Add>(request.json)
+                    ?? throw new ProtocolRefusal(NetworkDefine.ResponseCode.Fail, "no friendship record");
+                var get = Math.Clamp(add.getPoint, 0f, MaxFriendshipGrant);
+                var give = Math.Clamp(add.givePoint, 0f, MaxFriendshipGrant);
+                point += get;
+                store.SetFriendshipPoint(account.UserID, point);
+                store.AddFriendshipHistory(account.UserID, (int)RES_FriendshipPoint_History_Type.Get, Now.Ticks, account.NickName, add.receiver, get, FriendshipHistoryKept);
+                // The companion named by id receives its share only when it is a real account other than the sender.
+                if (add.receiverID != account.UserID && store.AccountById(add.receiverID) is { } receiver)
+                {
+                    store.SetFriendshipPoint(receiver.UserID, receiver.FriendshipPoint + give);
+                    store.AddFriendshipHistory(receiver.UserID, (int)RES_FriendshipPoint_History_Type.Receive, Now.Ticks, account.NickName, receiver.NickName, give, FriendshipHistoryKept);
+                }
+                break;
+            }
+            case REQ_FriendshipPointType.Use:
+            {
+                var use = ProtocolJson.TryFromJson<REQ_FriendshipPoint_Use>(request.json)
+                    ?? throw new ProtocolRefusal(NetworkDefine.ResponseCode.Fail, "no friendship record");
+                if (use.usePoint < 0 || float.IsNaN(use.usePoint)) throw new ProtocolRefusal(NetworkDefine.ResponseCode.Fail, "negative points");
+                if (use.usePoint > point) reply.responseType = RES_FriendshipPointType.Fail_NotEnoughPoint;
+                else
+                {
+                    point -= use.usePoint;
+                    store.SetFriendshipPoint(account.UserID, point);
+                }
+                break;
+            }
+            case REQ_FriendshipPointType.GetPointAndHistory:
+                reply.history = store.FriendshipHistory(account.UserID).Select(h => new RES_FriendshipPoint_History
+                {
+                    type = (RES_FriendshipPoint_History_Type)h.Type,
+                    date = h.Date,
+                    send = h.Send,
+                    recv = h.Recv,
+                    point = (float)h.Point,
+                }).ToList();
+                break;
+            case REQ_FriendshipPointType.GetPoint:
+                break;
+            default:
+                throw new ProtocolRefusal(NetworkDefine.ResponseCode.Fail, "unknown friendship request");
+        }
+        reply.point = (float)point;
+        return CallResult.Ok(reply);
+    }
+
+    private CallResult Pvp(Account account, REQ_PVP request)
+    {
+        _ = account;
+        if (request.reqType != REQ_PVPType.AIMatchMaking) throw new ProtocolRefusal(NetworkDefine.ResponseCode.Fail, "unknown match request");
+        var ask = ProtocolJson.TryFromJson<REQ_PVP_AIMatchMaking>(request.json)
+            ?? throw new ProtocolRefusal(NetworkDefine.ResponseCode.Fail, "no match-making record");
+        var count = Math.Clamp(ask.reqCount, 0, MaxOpponents);
+        float lo = Math.Min(ask.mmrQueryMin, ask.mmrQueryMax), hi = Math.Max(ask.mmrQueryMin, ask.mmrQueryMax);
+        if (!float.IsFinite(lo) || !float.IsFinite(hi)) lo = hi = float.IsFinite(ask.mmr) ? ask.mmr : 1000f;
+        var list = new List<RES_PVP_AIMatchMaking_Item>();
+        for (var i = 0; i < count; i++)
+        {
+            var mmr = count == 1 ? (lo + hi) / 2 : lo + (hi - lo) * i / (count - 1);
+            list.Add(new RES_PVP_AIMatchMaking_Item
+            {
+                key = string.Create(CultureInfo.InvariantCulture, $"AI_{i + 1}"),
+                nickname = string.Create(CultureInfo.InvariantCulture, $"Rival{i + 1:00}"),
+                mmr = MathF.Round(mmr),
+            });
+        }
+        return CallResult.Ok(new RES_PVP { reqType = request.reqType, json = ProtocolJson.ToJson(new RES_PVP_AIMatchMaking { matchAIList = list }) });
+    }
+}

@@ -1,0 +1,166 @@
+using System.Diagnostics;
+using System.Text.Json;
+
+namespace Fenwillow.Server;
+
+/// <summary>A refusal with the result code the client is told.</summary>
+internal sealed class ProtocolRefusal(NetworkDefine.ResponseCode code, string message) : Exception(message)
+{
+    public NetworkDefine.ResponseCode Code { get; } = code;
+}
+
+/// <summary>What a handler answers: a result code and the record that becomes the reply's JSON text.</summary>
+internal readonly record struct CallResult(NetworkDefine.ResponseCode Code, object? Record, string? Error = null)
+{
+    public static CallResult Ok(object? record) => new(NetworkDefine.ResponseCode.Success, record);
+}
+
+/// <summary>The identity block as the server reads it from any request record.</summary>
+internal sealed record RequestIdentity(int UserID, int ServerID, string InstantID, string SocialType, string SocialID)
+{
+    public static RequestIdentity Read(JsonElement record)
+    {
+        static string Text(JsonElement r, string name) =>
+            r.TryGetProperty(name, out var e) && e.ValueKind == JsonValueKind.String ? e.GetString() ?? "" : "";
+        static int Number(JsonElement r, string name) =>
+            r.TryGetProperty(name, out var e) && e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out var v) ? v : 0;
+        if (record.ValueKind != JsonValueKind.Object) throw new ProtocolRefusal(NetworkDefine.ResponseCode.Fail, "the request record is not a JSON object");
+        var social = Text(record, "socialType");
+        return new RequestIdentity(Number(record, "userID"), Number(record, "serverID"), Text(record, "instantID"),
+            social.Length == 0 ? "Guest" : social, Text(record, "socialID"));
+    }
+}
+
+/// <summary>
+/// The protocol page: deciphers a body, reads the request root, checks the identity, runs the
+/// call and answers an enciphered reply root that always carries the server time. A body that
+/// does not decipher is answered 400; a malformed request gets the result code Fail with the
+/// reason in Error; nothing a client sends makes it throw. One call runs at a time.
+/// </summary>
+internal sealed partial class ProtocolService(GameStore store, ProtocolSettings settings, TimeProvider time, Action<string>? log = null)
+{
+    public const int MaxBodyBytes = 1 << 20;
+
+    private readonly object _gate = new();
+
+    public (int Status, string Body) Handle(string body)
+    {
+        var watch = Stopwatch.StartNew();
+        string text;
+        try
+        {
+            text = ProtocolUtil.DecryptString(body, settings);
+        }
+        catch (InvalidDataException)
+        {
+            return (400, "undecipherable body");
+        }
+
+        CallResult result;
+        try
+        {
+            var root = ProtocolJson.FromJson<Protocol_Request_Root>(text)
+                ?? throw new ProtocolRefusal(NetworkDefine.ResponseCode.Fail, "empty request root");
+            if (string.IsNullOrEmpty(root.JSONProtocol)) throw new ProtocolRefusal(NetworkDefine.ResponseCode.Fail, "the request root carries no record");
+            using var doc = JsonDocument.Parse(root.JSONProtocol, new JsonDocumentOptions { MaxDepth = 32 });
+            lock (_gate) result = Dispatch(root.ProtocolType, root.JSONProtocol, doc.RootElement);
+        }
+        catch (ProtocolRefusal refusal)
+        {
+            result = new CallResult(refusal.Code, null, refusal.Message);
+        }
+        catch (Exception ex) when (ex is JsonException or NotSupportedException or InvalidOperationException or FormatException or OverflowException or ArgumentException)
+        {
+            result = new CallResult(NetworkDefine.ResponseCode.Fail, null, "malformed request: " + ex.GetType().Name);
+        }
+        catch (Exception ex)
+        {
+            log?.Invoke("ProtocolService / Handle / " + ex.GetType().Name + ": " + ex.Message);
+            result = new CallResult(NetworkDefine.ResponseCode.Fail, null, "server error");
+        }
+
+        var reply = new Protocol_Response_Root
+        {
+            rCode = result.Code,
+            JSONProtocol = result.Record is null ? null : ProtocolJson.ToJson(result.Record),
+            Error = result.Error,
+            RunTime = watch.ElapsedMilliseconds,
+            ServerTime = Now.Ticks,
+        };
+        return (200, ProtocolUtil.EncryptString(ProtocolJson.ToJson(reply), settings));
+    }
+
+    private DateTime Now => time.GetUtcNow().UtcDateTime;
+
+    private CallResult Dispatch(NetworkDefine.Protocol protocol, string json, JsonElement record)
+    {
+        var id = RequestIdentity.Read(record);
+        return protocol switch
+        {
+            NetworkDefine.Protocol.Ostrel_ServerCheck => Public(id, () => CallResult.Ok(new RES_ServerCheck { state = 1 })),
+            NetworkDefine.Protocol.ServerTime_v5 => CallResult.Ok(new RES_ServerTime()),
+            NetworkDefine.Protocol.Ostrel_GameVersionCheck => Public(id, () => CallResult.Ok(new RES_GameVersionCheck
+            {
+                isUpdate = false,
+                appVersion = record.TryGetProperty("appVersion", out var v) && v.TryGetInt32(out var code) ? code : 0,
+                updateType = 0,
+            })),
+            NetworkDefine.Protocol.Ostrel_AssetDownloader => Public(id, () => CallResult.Ok(new RES_AssetDownloader())),
+            NetworkDefine.Protocol.Ostrel_GetGMNotice => Public(id, () => CallResult.Ok(new RES_GetGMNotice())),
+            NetworkDefine.Protocol.Ostrel_GetABTestData => Public(id, () => CallResult.Ok(new RES_GetABTestData())),
+            NetworkDefine.Protocol.Ostrel_GetServerBalanceDBData => Public(id, () => ServerBalance(Read<REQ_GetServerBalanceDBData>(json))),
+            NetworkDefine.Protocol.Ostrel_HotSaleShopInfo => Public(id, () => CallResult.Ok(new RES_HotSaleShopInfo { isOpen = false })),
+            NetworkDefine.Protocol.Ostrel_CreateOrLogin => CreateOrLogin(id),
+            NetworkDefine.Protocol.Ostrel_DownloadUserData => DownloadUserData(Authenticate(id), Read<REQ_DownloadUserData>(json)),
+            NetworkDefine.Protocol.Ostrel_UserData => UserData(Authenticate(id), Read<REQ_UserData>(json)),
+            NetworkDefine.Protocol.Ostrel_ShopItemInfo => ShopItemInfo(Authenticate(id), Read<REQ_ShopItemInfo>(json)),
+            NetworkDefine.Protocol.Ostrel_RandomBox => RandomBox(Authenticate(id), Read<REQ_RandomBox>(json)),
+            NetworkDefine.Protocol.Ostrel_BuyItem => BuyItem(Authenticate(id), Read<REQ_BuyItem>(json).buyItemData),
+            NetworkDefine.Protocol.Ostrel_BuyInAppItem => BuyInAppItem(Authenticate(id), Read<REQ_BuyInAppItem>(json).buyItemData),
+            NetworkDefine.Protocol.Ostrel_EventShop => EventShop(Authenticate(id), Read<REQ_EventShop>(json)),
+            NetworkDefine.Protocol.Ostrel_EventItemServerCountControl => EventItemCount(Authenticate(id), Read<REQ_EventItemServerCountControl>(json)),
+            NetworkDefine.Protocol.Ostrel_MailBox => MailBox(Authenticate(id), Read<REQ_MailBox>(json)),
+            NetworkDefine.Protocol.Ostrel_Guild => Guild(Authenticate(id), Read<REQ_Guild>(json)),
+            NetworkDefine.Protocol.Ostrel_Chat => Chat(Authenticate(id), Read<REQ_Chat>(json)),
+            NetworkDefine.Protocol.Ostrel_RaidRanking => RaidRanking(Authenticate(id), Read<REQ_RaidRanking>(json)),
+            NetworkDefine.Protocol.Ostrel_BattleRoyalTierRanking => BattleRoyalRanking(Authenticate(id), Read<REQ_BattleRoyalTierRanking>(json)),
+            NetworkDefine.Protocol.VersionCheck_v1 => EndlessTowerRanking(Authenticate(id), Read<REQ_EndlessTowerRanking>(json)),
+            NetworkDefine.Protocol.Ostrel_FriendshipPoint => FriendshipPoint(Authenticate(id), Read<REQ_FriendshipPoint>(json)),
+            NetworkDefine.Protocol.Ostrel_PVP => Pvp(Authenticate(id), Read<REQ_PVP>(json)),
+            NetworkDefine.Protocol.Ostrel_Coupon => Coupon(Authenticate(id), Read<REQ_Coupon>(json)),
+            NetworkDefine.Protocol.Ostrel_RegistNickName => RegistNickName(Authenticate(id), Read<REQ_RegistNickName>(json)),
+            NetworkDefine.Protocol.Ostrel_GetDynamoDBData => PlayerData(Authenticate(id), Read<REQ_GetDynamoDBData>(json)),
+            NetworkDefine.Protocol.Ostrel_CheckOffline => CheckOffline(Authenticate(id), Read<REQ_CheckOffline>(json)),
+            NetworkDefine.Protocol.Ostrel_AutoTest => AutoTest(Authenticate(id), json),
+            _ => new CallResult(NetworkDefine.ResponseCode.Fail, null, "unknown protocol " + (int)protocol),
+        };
+    }
+
+    private static T Read<T>(string json) where T : class =>
+        ProtocolJson.FromJson<T>(json) ?? throw new ProtocolRefusal(NetworkDefine.ResponseCode.Fail, "the request record is null");
+
+    /// <summary>Calls open before login; a request that names an account must still be that account's.</summary>
+    private CallResult Public(RequestIdentity id, Func<CallResult> call)
+    {
+        if (id.UserID != 0) Authenticate(id);
+        return call();
+    }
+
+    /// <summary>
+    /// The account of the request: its user id must name an account bound to this device identity
+    /// (and, for a social account, to this login). Anything else is refused with SessionFail.
+    /// </summary>
+    private Account Authenticate(RequestIdentity id)
+    {
+        if (id.UserID <= 0) throw new ProtocolRefusal(NetworkDefine.ResponseCode.SessionFail, "not logged in");
+        var account = store.AccountById(id.UserID);
+        if (account is null
+            || id.InstantID.Length == 0
+            || !string.Equals(account.InstantID, id.InstantID, StringComparison.Ordinal)
+            || account.ServerID != id.ServerID
+            || !string.Equals(account.SocialType, id.SocialType, StringComparison.Ordinal)
+            || !string.Equals(account.SocialID, id.SocialID, StringComparison.Ordinal))
+            throw new ProtocolRefusal(NetworkDefine.ResponseCode.SessionFail, "the identity does not match the account's session");
+        return account;
+    }
+}

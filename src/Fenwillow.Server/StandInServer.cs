@@ -1,0 +1,146 @@
+using System.Net;
+using System.Text;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+
+namespace Fenwillow.Server;
+
+public sealed class StandInServerOptions
+{
+    /// <summary>Keys and the protocol path; the shared settings file when null.</summary>
+    public ProtocolSettings? Settings { get; init; }
+    /// <summary>The database file; the settings' file name in the user's data folder when null.</summary>
+    public string? DatabasePath { get; init; }
+    /// <summary>Loopback port; 0 picks a free one.</summary>
+    public int Port { get; init; }
+    /// <summary>Listen on all interfaces instead of loopback only (a server for other machines).</summary>
+    public bool ListenOnAllInterfaces { get; init; }
+    public TimeProvider Time { get; init; } = TimeProvider.System;
+    /// <summary>Answer developer-only calls (mail insertion).</summary>
+    public bool AllowDeveloperCalls { get; init; }
+    /// <summary>Writes warnings and errors to the console (the stand-alone program).</summary>
+    public bool LogToConsole { get; init; }
+}
+
+/// <summary>
+/// A small game server that speaks the game's protocol (same envelope, cipher and records) and
+/// keeps accounts and their data in SQLite. The game starts one in its own process when no server
+/// address is configured; it also runs as its own program.
+/// </summary>
+public sealed class StandInServer : IAsyncDisposable, IDisposable
+{
+    private static readonly object InProcessGate = new();
+    private static StandInServer? _inProcess;
+
+    private readonly WebApplication _app;
+    private readonly GameStore _store;
+
+    private StandInServer(WebApplication app, GameStore store, string baseAddress, string protocolPath)
+    {
+        _app = app;
+        _store = store;
+        BaseAddress = baseAddress.TrimEnd('/');
+        ProtocolUrl = BaseAddress + protocolPath;
+    }
+
+    /// <summary>Where the server listens, for example "http://127.0.0.1:50123".</summary>
+    public string BaseAddress { get; }
+
+    /// <summary>The protocol page the game posts to.</summary>
+    public string ProtocolUrl { get; }
+
+    public static string DefaultDatabasePath(ProtocolSettings settings) =>
+        Path.Combine(Path.GetDirectoryName(Engine.StoredSettings.DefaultPath())!, settings.DatabaseFile);
+
+    public static StandInServer Start(StandInServerOptions? options = null)
+    {
+        options ??= new StandInServerOptions();
+        var settings = options.Settings ?? ProtocolSettings.Current;
+        var store = new GameStore(options.DatabasePath ?? DefaultDatabasePath(settings));
+        try
+        {
+            var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
+            builder.Logging.ClearProviders();
+            if (options.LogToConsole)
+            {
+                builder.Logging.AddSimpleConsole();
+                builder.Logging.SetMinimumLevel(LogLevel.Warning);
+            }
+            builder.WebHost.UseKestrel(k =>
+            {
+                k.Limits.MaxRequestBodySize = ProtocolService.MaxBodyBytes;
+                k.Listen(options.ListenOnAllInterfaces ? IPAddress.Any : IPAddress.Loopback, options.Port);
+            });
+            var app = builder.Build();
+            Action<string>? log = options.LogToConsole ? m => Console.Error.WriteLine("[server] " + m) : null;
+            var service = new ProtocolService(store, settings, options.Time, log) { AllowDeveloperCalls = options.AllowDeveloperCalls };
+            app.MapPost(settings.ProtocolPath, (HttpContext context) => Serve(context, service));
+            app.StartAsync().GetAwaiter().GetResult();
+            var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+            return new StandInServer(app, store, address, settings.ProtocolPath);
+        }
+        catch
+        {
+            store.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// Starts the stand-in server inside this process on a free loopback port (once; later calls
+    /// return the same address) and gives back its protocol address for the game to post to.
+    /// </summary>
+    public static string StartInProcess(string? databasePath = null)
+    {
+        lock (InProcessGate)
+        {
+            _inProcess ??= Start(new StandInServerOptions { DatabasePath = databasePath });
+            return _inProcess.ProtocolUrl;
+        }
+    }
+
+    private static async Task Serve(HttpContext context, ProtocolService service)
+    {
+        string body;
+        try
+        {
+            using var reader = new StreamReader(context.Request.Body, Encoding.UTF8);
+            body = await reader.ReadToEndAsync(context.RequestAborted);
+        }
+        catch (BadHttpRequestException ex)
+        {
+            context.Response.StatusCode = ex.StatusCode;
+            return;
+        }
+        var (status, reply) = service.Handle(body);
+        context.Response.StatusCode = status;
+        context.Response.ContentType = "text/plain; charset=utf-8";
+        await context.Response.WriteAsync(reply, context.RequestAborted);
+    }
+
+    /// <summary>Developer hook: a coupon the server honours.</summary>
+    public void AddCoupon(string code, List<Data_CouponItem> items, string message, DateTime? expiresUtc = null, int maxUses = 0)
+    {
+        lock (InProcessGate) _store.AddCoupon(code.ToUpperInvariant(), ProtocolJson.ToJson(items), message, expiresUtc?.Ticks ?? 0, maxUses);
+    }
+
+    /// <summary>Developer hook: a balance override the server hands out.</summary>
+    public void SetServerBalance(string key, string data, int version)
+    {
+        lock (InProcessGate) _store.SetServerBalance(key, data, version);
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        await _app.StopAsync();
+        await _app.DisposeAsync();
+        _store.Dispose();
+    }
+
+    public void Dispose() => DisposeAsync().AsTask().GetAwaiter().GetResult();
+}

@@ -1,0 +1,139 @@
+using System.Numerics;
+using Fenwillow.Engine;
+using Color = Fenwillow.Engine.Color;
+
+namespace Fenwillow;
+
+/// <summary>The looks an effect template can have.</summary>
+public enum EffectShape
+{
+    /// <summary>Sparks flying out from the centre and fading.</summary>
+    Burst,
+    /// <summary>A ring growing outwards and thinning.</summary>
+    Ring,
+    /// <summary>A filled disc that flares and fades fast.</summary>
+    Flash,
+    /// <summary>A ground warning: a filled disc with a pulsing rim, looping until removed.</summary>
+    WarningCircle,
+    /// <summary>A swirl of rings, looping (the pub's exit portal).</summary>
+    Portal,
+    /// <summary>A soft ring of rising motes (heals, level-ups).</summary>
+    Rise,
+}
+
+/// <summary>
+/// The particle system of an effect template: one short animated shape, drawn in battle space
+/// at the object's position with its scale as the radius. It plays from the moment the object
+/// is enabled; <see cref="IsAlive"/> turns false when a non-looping run has ended, which is what
+/// <see cref="DespawnEffect"/> waits for.
+/// </summary>
+public sealed class EffectParticles : Graphic
+{
+    public EffectShape Shape { get; set; } = EffectShape.Burst;
+    public Color Color { get; set; } = new(255, 220, 120);
+    public Color SecondColor { get; set; } = new(255, 120, 40);
+    public float Duration { get; set; } = 0.5f;
+    public bool Loop { get; set; }
+    public int Count { get; set; } = 10;
+
+    /// <summary>Radius in local units (multiplied by the object's world scale).</summary>
+    public float Radius { get; set; } = 0.5f;
+
+    private double _startedAt;
+    private bool _emitting;
+    private float _spin;
+
+    public bool IsEmitting => _emitting && IsActiveAndEnabled;
+
+    /// <summary>Seconds since the run began, in scaled time.</summary>
+    public float Elapsed => (float)(Time.ScaledTime - _startedAt);
+
+    public bool IsAlive() => IsActiveAndEnabled && _emitting && (Loop || Elapsed < Duration);
+
+    public void Play()
+    {
+        _startedAt = Time.ScaledTime;
+        _emitting = true;
+        _spin = (GameObject.InstanceId * 37 % 360) * MathF.PI / 180f;
+    }
+
+    /// <summary>Stops emitting; a looping run ends when its current cycle does.</summary>
+    public void Stop() => _emitting = false;
+
+    protected override void OnEnable() => Play();
+
+    public override void Draw(IRenderer r)
+    {
+        if (!_emitting && !Loop) return;
+        var t = Loop ? Elapsed % Duration / Duration : Math.Clamp(Elapsed / Duration, 0f, 1f);
+        if (!Loop && Elapsed >= Duration) return;
+        var c = WorldView.Project(Transform.Position);
+        var scale = MathF.Abs(Transform.LossyScale.X);
+        var radius = Radius * (scale <= 0f ? 1f : scale);
+        switch (Shape)
+        {
+            case EffectShape.Burst: DrawBurst(r, c, radius, t); break;
+            case EffectShape.Ring: DrawRing(r, c, radius * (0.3f + 0.9f * EaseOut(t)), radius * 0.12f * (1f - t) + 0.02f, Color.WithAlpha(1f - t)); break;
+            case EffectShape.Flash:
+                r.DrawCircle(c, radius * (0.6f + 0.6f * EaseOut(t)), SecondColor.WithAlpha(0.5f * (1f - t)));
+                r.DrawCircle(c, radius * (0.3f + 0.3f * EaseOut(t)), Color.WithAlpha(1f - t * t));
+                break;
+            case EffectShape.WarningCircle:
+                r.DrawCircle(c, radius, SecondColor.WithAlpha(0.22f + 0.12f * MathF.Sin(t * MathF.Tau)));
+                DrawRing(r, c, radius, radius * 0.05f + 0.03f, Color.WithAlpha(0.9f));
+                DrawRing(r, c, radius * t, radius * 0.04f + 0.02f, Color.WithAlpha(0.7f * (1f - t)));
+                break;
+            case EffectShape.Portal:
+                for (var i = 0; i < 3; i++)
+                {
+                    var k = (t + i / 3f) % 1f;
+                    DrawRing(r, c, radius * (1f - k), radius * 0.08f, Color.Lerp(Color, SecondColor, k).WithAlpha(1f - k * 0.7f));
+                }
+                break;
+            case EffectShape.Rise: DrawRise(r, c, radius, t); break;
+        }
+    }
+
+    private void DrawBurst(IRenderer r, Vector2 c, float radius, float t)
+    {
+        var reach = radius * EaseOut(t);
+        var tail = radius * 0.35f * (1f - t);
+        var width = radius * 0.1f * (1f - t) + 0.02f;
+        var colour = Color.Lerp(Color, SecondColor, t).WithAlpha(1f - t);
+        for (var i = 0; i < Count; i++)
+        {
+            var a = _spin + i * MathF.Tau / Count;
+            var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            var len = 0.7f + 0.3f * ((i * 7919) % 5) / 4f; // uneven sparks read as an impact
+            r.DrawLine(c + d * (reach * len - tail), c + d * reach * len, width, colour);
+        }
+        if (t < 0.3f) r.DrawCircle(c, radius * 0.35f * (1f - t / 0.3f), Color.White.WithAlpha(0.9f * (1f - t / 0.3f)));
+    }
+
+    private void DrawRise(IRenderer r, Vector2 c, float radius, float t)
+    {
+        DrawRing(r, c, radius, radius * 0.06f, SecondColor.WithAlpha(0.6f * (1f - t)));
+        for (var i = 0; i < Count; i++)
+        {
+            var a = _spin + i * MathF.Tau / Count;
+            var p = c + new Vector2(MathF.Cos(a) * radius * 0.8f, MathF.Sin(a) * radius * 0.4f + radius * 1.6f * ((t + i * 0.13f) % 1f));
+            r.DrawCircle(p, radius * 0.09f, Color.WithAlpha(1f - t));
+        }
+    }
+
+    /// <summary>A circle outline drawn as a closed polyline.</summary>
+    internal static void DrawRing(IRenderer r, Vector2 c, float radius, float width, Color colour, int segments = 40)
+    {
+        if (radius <= 0f) return;
+        var prev = c + new Vector2(radius, 0f);
+        for (var i = 1; i <= segments; i++)
+        {
+            var a = i * MathF.Tau / segments;
+            var next = c + new Vector2(MathF.Cos(a) * radius, MathF.Sin(a) * radius);
+            r.DrawLine(prev, next, width, colour);
+            prev = next;
+        }
+    }
+
+    private static float EaseOut(float t) => 1f - (1f - t) * (1f - t);
+}

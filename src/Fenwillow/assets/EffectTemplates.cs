@@ -1,0 +1,100 @@
+using Fenwillow.Engine;
+using Color = Fenwillow.Engine.Color;
+
+namespace Fenwillow;
+
+/// <summary>
+/// The effect and hit-text templates of the pool ("InGamePools/{name}"), built in code. An effect
+/// is one <see cref="EffectParticles"/> shape with a <see cref="DespawnEffect"/> that returns it
+/// when the shape has played; a looping one (warning circle, portal) stays until its owner
+/// removes it. Hit texts are a <see cref="WorldText"/> with the look of their kind.
+/// </summary>
+public static class EffectTemplates
+{
+    public const string HitNormal = "FX_Hit_Normal";
+    public const string HitCritical = "FX_Hit_Critical";
+    public const string HitMagic = "FX_Hit_Magic";
+    public const string Explosion = "FX_Explosion";
+    public const string Heal = "FX_Heal";
+    public const string LevelUp = "FX_LevelUp";
+    public const string Spawn = "FX_Spawn";
+    public const string Flash = "FX_Flash";
+    public const string WarningCircle = "WarnFX_Circle";
+    public const string Portal = "FX_Portal";
+
+    private sealed record Look(EffectShape Shape, Color Main, Color Second, float Duration, float Radius, int Count, bool Loop = false);
+
+    private static readonly Dictionary<string, Look> Effects = new(StringComparer.Ordinal)
+    {
+        [HitNormal] = new(EffectShape.Burst, new Color(255, 240, 190), new Color(255, 150, 60), 0.30f, 0.35f, 8),
+        [HitCritical] = new(EffectShape.Burst, new Color(255, 255, 140), new Color(255, 70, 30), 0.40f, 0.55f, 12),
+        [HitMagic] = new(EffectShape.Ring, new Color(150, 200, 255), new Color(90, 90, 255), 0.40f, 0.45f, 0),
+        [Explosion] = new(EffectShape.Flash, new Color(255, 230, 120), new Color(255, 90, 30), 0.50f, 0.8f, 0),
+        [Heal] = new(EffectShape.Rise, new Color(140, 255, 150), new Color(60, 200, 90), 0.80f, 0.45f, 7),
+        [LevelUp] = new(EffectShape.Rise, new Color(255, 230, 110), new Color(255, 190, 40), 1.00f, 0.6f, 10),
+        [Spawn] = new(EffectShape.Ring, new Color(200, 120, 255), new Color(120, 60, 200), 0.60f, 0.6f, 0),
+        [Flash] = new(EffectShape.Flash, new Color(255, 255, 255), new Color(255, 220, 160), 0.20f, 0.5f, 0),
+        // The warning circle is a circle of radius 1 at scale 1: its scale is the warned radius.
+        [WarningCircle] = new(EffectShape.WarningCircle, new Color(255, 70, 60, 230), new Color(255, 40, 40, 255), 1.0f, 1f, 0, Loop: true),
+        [Portal] = new(EffectShape.Portal, new Color(120, 220, 255), new Color(60, 80, 220), 1.2f, 0.7f, 0, Loop: true),
+    };
+
+    private sealed record TextLook(string DefaultText, Color Main, Color Outline, float Size, float LifeTime, float Rise, float Pop, float Drift);
+
+    private static readonly Dictionary<string, TextLook> Texts = new(StringComparer.Ordinal)
+    {
+        [Hit_Text.White] = new("", new Color(255, 255, 255), new Color(30, 30, 40, 230), 30f, 0.8f, 0.9f, 1.4f, 0f),
+        [Hit_Text.Red] = new("", new Color(255, 80, 70), new Color(50, 10, 10, 230), 30f, 0.8f, 0.9f, 1.4f, 0f),
+        [Hit_Text.Heal] = new("", new Color(110, 255, 120), new Color(10, 50, 20, 230), 30f, 0.9f, 1.1f, 1.3f, 0f),
+        [Hit_Text.Critical] = new("", new Color(255, 214, 50), new Color(120, 30, 0, 240), 42f, 1.0f, 1.2f, 1.9f, 0.3f),
+        [Hit_Text.Miss] = new("MISS", new Color(190, 200, 215), new Color(30, 30, 40, 220), 26f, 0.7f, 0.7f, 1.1f, 0f),
+    };
+
+    public static IEnumerable<string> EffectNames => Effects.Keys;
+    public static IEnumerable<string> HitTextNames => Texts.Keys;
+
+    /// <summary>Registers every template (again, harmlessly, when called twice).</summary>
+    public static void Register()
+    {
+        foreach (var (name, look) in Effects)
+            Resources.RegisterTemplate(InGamePools.InGamePath + name, () => BuildEffect(name, look));
+        foreach (var (name, look) in Texts)
+            Resources.RegisterTemplate(InGamePools.InGamePath + name, () => BuildText(name, look));
+    }
+
+    private static GameObject BuildEffect(string name, Look look)
+    {
+        var go = new GameObject(name);
+        var ps = go.AddComponent<EffectParticles>();
+        ps.Shape = look.Shape;
+        ps.Color = look.Main;
+        ps.SecondColor = look.Second;
+        ps.Duration = look.Duration;
+        ps.Radius = look.Radius;
+        ps.Count = look.Count;
+        ps.Loop = look.Loop;
+        ps.SortOrder = look.Shape == EffectShape.WarningCircle ? -10 : 10;
+        go.AddComponent<DespawnEffect>();
+        go.AddComponent<EffectSetter>();
+        return go;
+    }
+
+    private static GameObject BuildText(string name, TextLook look)
+    {
+        var go = new GameObject(name);
+        var text = go.AddComponent<WorldText>();
+        text.Text = look.DefaultText;
+        text.Color = look.Main;
+        text.Outline = look.Outline;
+        text.Size = look.Size;
+        text.SortOrder = 100;
+        var hit = go.AddComponent<Hit_Text>();
+        hit.hitText = text;
+        var motion = go.AddComponent<HitTextMotion>();
+        motion.LifeTime = look.LifeTime;
+        motion.Rise = look.Rise;
+        motion.Pop = look.Pop;
+        motion.Drift = look.Drift;
+        return go;
+    }
+}

@@ -1,0 +1,168 @@
+using System.Numerics;
+using Fenwillow.Engine;
+using R3;
+using Color = Fenwillow.Engine.Color;
+
+namespace Fenwillow;
+
+/// <summary>Hit kinds of the battle (stored values).</summary>
+public enum HitType { Miss = 0, Melee = 1, Range = 2, Magic = 3, SkillMelee = 4, SkillRange = 5, SkillMagic = 6, Critical = 7 }
+
+/// <summary>
+/// A floating text over an actor that was hit, missed, critically hit or healed. The static
+/// operations pick the template for the kind, spawn it from the pool, place it over the
+/// target's head and hand it to the hit-text cap; the caller then writes the text. Once placed
+/// the text no longer follows the target. Its look and its end live on the template
+/// (<see cref="HitTextMotion"/>).
+/// </summary>
+public sealed class Hit_Text : Behaviour
+{
+    public const string Critical = "Hit_Text_Critical";
+    public const string Miss = "Hit_Text_Miss";
+    public const string White = "Hit_Text_White";
+    public const string Red = "Hit_Text_Red";
+    public const string Heal = "Hit_Text_Heal";
+
+    /// <summary>Local scale given to every placed hit text.</summary>
+    public static Vector3 scale = new(0.032f);
+
+    public WorldText? hitText { get; set; }
+
+    private IDisposable? _colourTimer;
+
+    public static Hit_Text? Spawn_HitText2D(IBattleActor? target, HitType hitType, bool limitCheck)
+    {
+        if (target == null) return null;
+        if (hitType == HitType.Miss) return Spawn_HitText2D_Miss(target, limitCheck);
+        if (hitType == HitType.Critical) return Spawn_HitText2D_Critical(target, limitCheck);
+        var battle = AssetServices.Battle;
+        if (battle.CheckEnemiesActorType(target.actorType, AiActorType.Hero)) return Spawn_HitText2D_Monster(target, false);
+        if (battle.CheckAlliesActorType(target.actorType, AiActorType.Hero)) return Spawn_HitText2D_Player(target, false);
+        return Spawn_HitText2D_Monster(target, false);
+    }
+
+    public static Hit_Text? Spawn_HitText2D_Critical(IBattleActor target, bool limitCheck) => SpawnKind(Critical, target, limitCheck);
+    public static Hit_Text? Spawn_HitText2D_Miss(IBattleActor target, bool limitCheck) => SpawnKind(Miss, target, limitCheck);
+
+    /// <summary>Damage to an enemy of the hero; always counted by the cap.</summary>
+    public static Hit_Text? Spawn_HitText2D_Monster(IBattleActor target, bool limitCheck) => SpawnKind(White, target, true);
+
+    /// <summary>Damage to the hero's side; always counted by the cap.</summary>
+    public static Hit_Text? Spawn_HitText2D_Player(IBattleActor target, bool limitCheck) => SpawnKind(Red, target, true);
+
+    public static Hit_Text? Spawn_HealText2D(IBattleActor target) => SpawnKind(Heal, target, true);
+
+    private static Hit_Text? SpawnKind(string template, IBattleActor target, bool track)
+    {
+        var go = InGamePools.Instance?.Spawn(template, true, null);
+        var text = go?.GetComponent<Hit_Text>();
+        if (text == null) return null;
+        SetHitText(target, text, track);
+        return text;
+    }
+
+    /// <summary>Places the text over the target's head (boss and middle-boss heights apart), then leaves it there.</summary>
+    public static void SetHitText(IBattleActor target, Hit_Text text, bool limitCheck)
+    {
+        var battle = AssetServices.Battle;
+        var go = text.GameObject;
+        if (limitCheck) battle.EffectManager?.TrySpawnHitText<Hit_Text>(go);
+        if (go.GetComponent<InGameUIFollowTarget>() is { } follow) follow.Enabled = false;
+        var t = go.Transform;
+        t.LocalScale = scale;
+        var targetTransform = target.GameObject.Transform;
+        t.SetParent(targetTransform, worldPositionStays: false);
+        var head = target.GetHead();
+        var off = battle.OffsetHitText;
+        if (target.actorType == AiActorType.Monster && target.monsterGrade == MonsterGradeType.Boss) off = battle.OffsetHitTextBoss;
+        else if (target.actorType == AiActorType.Monster && target.monsterGrade == MonsterGradeType.MiddleBoss) off = battle.OffsetHitTextMiddleBoss;
+        var local = new Vector3(0f, head.Y + off.Y, head.Z + off.Z);
+        var sx = targetTransform.LocalScale.X;
+        t.LocalPosition = sx == 0f ? local : local / sx;
+        if (battle.PlayerCamera is { } camera) t.Rotation = GameUtils.GetRotationStaringCamera(camera);
+        t.SetParent(battle.HitTexts, worldPositionStays: true);
+        if (go.Layer != battle.ObjectLayer) go.SetLayerRecursively(battle.ObjectLayer);
+    }
+
+    public void SetText(string text)
+    {
+        if (hitText != null) hitText.Text = text;
+    }
+
+    /// <summary>Text and colour; the text then takes itself back after half a second.</summary>
+    public void SetText(string text, Color colour)
+    {
+        SetText(text);
+        if (hitText != null) hitText.Color = colour;
+        _colourTimer?.Dispose();
+        var pool = InGamePools.Instance;
+        var ticket = pool?.GetSpawnTicket(GameObject) ?? 0;
+        // Bound to this text's enabled life: a text despawned and handed out again never
+        // receives its earlier owner's timer.
+        _colourTimer = Observable.Timer(TimeSpan.FromSeconds(0.5)).Subscribe(_ =>
+        {
+            if (pool == null || ticket == 0 || pool.IsSpawned(GameObject, ticket)) DespawnSelf();
+        }).AddTo(this);
+    }
+
+    public void DespawnSelf()
+    {
+        var pool = InGamePools.Instance;
+        if (pool == null || !pool.IsSpawned(GameObject))
+        {
+            GameObject.SetActive(false);
+            return;
+        }
+        Transform.SetParent(null, worldPositionStays: true);
+        pool.Despawn(GameObject);
+    }
+}
+
+/// <summary>
+/// The display of a hit-text template: a quick pop, a rise, a fade, then back to the pool.
+/// It starts from wherever the text was placed on its first frame out.
+/// </summary>
+public sealed class HitTextMotion : Behaviour
+{
+    public float LifeTime { get; set; } = 0.8f;
+    public float Rise { get; set; } = 0.9f;
+    public float Pop { get; set; } = 1.5f;
+
+    /// <summary>Sideways drift in world units (critical texts jump aside).</summary>
+    public float Drift { get; set; }
+
+    private bool _placed;
+    private Vector3 _start;
+    private Vector3 _scale;
+    private double _startedAt;
+
+    protected override void OnEnable() => _placed = false;
+
+    protected override void LateUpdate()
+    {
+        if (!_placed)
+        {
+            _placed = true;
+            _start = Transform.Position;
+            _scale = Transform.LocalScale;
+            _startedAt = Time.ScaledTime;
+        }
+        var t = (float)((Time.ScaledTime - _startedAt) / LifeTime);
+        if (t >= 1f)
+        {
+            GetComponent<Hit_Text>()?.DespawnSelf();
+            return;
+        }
+        var rise = 1f - (1f - t) * (1f - t);
+        Transform.Position = _start + new Vector3(Drift * t, Rise * rise, 0f);
+        var pop = t < 0.15f ? 1f + (Pop - 1f) * MathF.Sin(t / 0.15f * MathF.PI) : 1f;
+        Transform.LocalScale = _scale * pop;
+        if (GetComponent<Hit_Text>()?.hitText is { } label) label.Alpha = t < 0.6f ? 1f : 1f - (t - 0.6f) / 0.4f;
+    }
+
+    protected override void OnDisable()
+    {
+        if (_placed) Transform.LocalScale = _scale;
+        if (GetComponent<Hit_Text>()?.hitText is { } label) label.Alpha = 1f;
+    }
+}

@@ -1,0 +1,235 @@
+using System.Numerics;
+using Fenwillow.Engine;
+
+namespace Fenwillow;
+
+/// <summary>
+/// The one pool of reusable scene objects. Battle templates are the resources under
+/// "InGamePools/", interface templates those under "PopUpPools/"; both share the bookkeeping,
+/// keyed by the bare template name. Free instances are reused first in, first out; the pool
+/// never destroys an instance.
+/// <para>
+/// Every hand-out gets a new ticket (<see cref="GetSpawnTicket"/>). Whoever keeps a reference
+/// past its own use (an effect cap, a timer) checks its ticket with <see cref="IsSpawned(GameObject, int)"/>
+/// so that an instance handed out again is never taken back on behalf of its earlier owner.
+/// </para>
+/// </summary>
+public sealed class InGamePools : Behaviour
+{
+    public const string InGamePath = "InGamePools/";
+    public const string PopUpPath = "PopUpPools/{0}";
+
+    public static InGamePools? Instance { get; private set; }
+
+    public Dictionary<string, List<GameObject>> spawnPoolList { get; } = new(StringComparer.Ordinal);
+    public Dictionary<string, Queue<GameObject>> despawnPoolList { get; } = new(StringComparer.Ordinal);
+    public Dictionary<GameObject, List<GameObject>> linkedDespawnPrefabList { get; } = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<int, Component> _projectilesCaching = [];
+    private readonly Dictionary<int, Component> _aiactorCaching = [];
+    private readonly Dictionary<GameObject, int> _tickets = new(ReferenceEqualityComparer.Instance);
+    private int _lastTicket;
+
+    /// <summary>Template name of the two test operations.</summary>
+    public string TestPrefabName { get; set; } = "";
+
+    protected override void Awake()
+    {
+        Instance ??= this;
+        spawnPoolList.Clear();
+        despawnPoolList.Clear();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    public GameObject? Spawn(string name, bool isView = true, Transform? parent = null) =>
+        SpawnFrom(name, InGamePath + name, isView, parent, activateOnlyWhenViewed: false, () => GameUtils.Warning("InGamePools Spawn Fail : " + name));
+
+    public T? Spawn<T>(string name, bool isView = true, Transform? parent = null) where T : class =>
+        Spawn(name, isView, parent)?.GetComponent<T>();
+
+    /// <summary>
+    /// An interface template. With <paramref name="isView"/> false the active flag is left as it
+    /// is: a reused instance stays inactive, a new one keeps its template's flag.
+    /// </summary>
+    public GameObject? OutGameSpawn(string name, bool isView = true, Transform? parent = null) =>
+        SpawnFrom(name, string.Format(PopUpPath, name), isView, parent, activateOnlyWhenViewed: true, () => GameUtils.Error("InGamePools Spawn Fail : " + name));
+
+    public T? OutGameSpawn<T>(string name, bool isView = true, Transform? parent = null) where T : class =>
+        OutGameSpawn(name, isView, parent)?.GetComponent<T>();
+
+    /// <summary>A new instance outside all bookkeeping; its owner destroys or deactivates it.</summary>
+    public GameObject? SpawnWithoutPools(string name, bool isView = true, Transform? parent = null)
+    {
+        var go = Resources.Instantiate(InGamePath + name);
+        if (go == null)
+        {
+            GameUtils.Error("InGamePools Spawn Fail : " + name);
+            return null;
+        }
+        Place(go, parent);
+        go.SetActive(isView);
+        return go;
+    }
+
+    private GameObject? SpawnFrom(string name, string path, bool isView, Transform? parent, bool activateOnlyWhenViewed, Action logMissing)
+    {
+        var go = TakeFree(name);
+        if (go == null)
+        {
+            go = Resources.Instantiate(path);
+            if (go == null)
+            {
+                logMissing();
+                return null;
+            }
+        }
+        Place(go, parent);
+        AddToSpawnPool(name, go);
+        if (isView || !activateOnlyWhenViewed) go.SetActive(isView);
+        return go;
+    }
+
+    /// <summary>The oldest free instance of the name; instances destroyed meanwhile (a scene unload) are passed over.</summary>
+    private GameObject? TakeFree(string name)
+    {
+        while (InGamePoolsFunction.DequeueItem(despawnPoolList, name) is { } go)
+            if (!go.IsDestroyed) return go;
+        return null;
+    }
+
+    /// <summary>Fills the name's free queue before a battle so that the first uses create nothing.</summary>
+    public void PoolingAndAddToDespawnPool(string name, int count, Transform? parent = null)
+    {
+        if (despawnPoolList.TryGetValue(name, out var queue) && queue.Count > 0) return;
+        if (AppSwitch.IsLog) GameUtils.Log(string.Format("#{0}# : {1} {2} 만큼 풀링", "InGamePools", name, count));
+        if (!Resources.HasTemplate(InGamePath + name))
+        {
+            GameUtils.Error("InGamePools Spawn Fail : " + name);
+            return;
+        }
+        for (var i = 0; i < count; i++)
+        {
+            var go = Resources.Instantiate(InGamePath + name)!;
+            Place(go, parent);
+            go.SetActive(false);
+            AddToDespawnPool(name, go);
+        }
+    }
+
+    /// <summary>
+    /// Takes an instance back: inactive, under the pool (or at the scene root while the pool's
+    /// object is switched off), locally reset, its linked items despawned, then queued free.
+    /// An instance the pool does not list as spawned is parked under the empty name.
+    /// </summary>
+    public void Despawn(GameObject instance)
+    {
+        instance.SetActive(false);
+        instance.Transform.SetParent(GameObject.ActiveSelf ? Transform : null, worldPositionStays: false);
+        LocalReset(instance.Transform);
+        var name = InGamePoolsFunction.GetKey(spawnPoolList, instance);
+        if (name != null) InGamePoolsFunction.RemoveItem(spawnPoolList, name, instance);
+        else name = "";
+        _tickets.Remove(instance);
+        DespawnAllLinkedItems(instance);
+        AddToDespawnPool(name, instance);
+    }
+
+    public void DespawnAllItems(string name)
+    {
+        if (!spawnPoolList.TryGetValue(name, out var list)) return;
+        foreach (var go in list.ToArray()) Despawn(go);
+    }
+
+    public bool IsSpawned(GameObject? instance) => instance != null && InGamePoolsFunction.ContainsValue(spawnPoolList, instance);
+
+    public bool IsSpawned(string name) => spawnPoolList.ContainsKey(name);
+
+    /// <summary>The ticket of the instance's current hand-out, 0 when it is not handed out.</summary>
+    public int GetSpawnTicket(GameObject? instance) => instance != null && _tickets.TryGetValue(instance, out var t) ? t : 0;
+
+    /// <summary>True while the instance is still out on the hand-out that <paramref name="ticket"/> names.</summary>
+    public bool IsSpawned(GameObject? instance, int ticket) => ticket != 0 && GetSpawnTicket(instance) == ticket;
+
+    public List<GameObject> GetSpawnedItems(string name) => spawnPoolList.TryGetValue(name, out var list) ? list : [];
+
+    /// <summary>
+    /// Despawns <paramref name="item"/> with <paramref name="owner"/>. An owner the pool did not
+    /// spawn counts as already gone (the item goes at once), except an actor of a room battle,
+    /// whose actors the room service creates.
+    /// </summary>
+    public void AddToDespawnLink(GameObject owner, GameObject item)
+    {
+        if (!IsSpawned(owner) && (owner.GetComponent<IBattleActor>() == null || !AssetServices.Battle.CheckNeedPhoton))
+            Despawn(item);
+        if (!linkedDespawnPrefabList.TryGetValue(owner, out var list))
+            linkedDespawnPrefabList[owner] = list = [];
+        list.Add(item);
+    }
+
+    public bool HaveLinkedDespawnItem(GameObject owner) => linkedDespawnPrefabList.ContainsKey(owner);
+
+    public List<GameObject>? GetLinkedDespawnItems(GameObject owner) => linkedDespawnPrefabList.GetValueOrDefault(owner);
+
+    public void DespawnAllLinkedItems(GameObject owner)
+    {
+        if (!linkedDespawnPrefabList.TryGetValue(owner, out var list)) return;
+        // Take the entry out first: an item linked back to its owner must not loop.
+        linkedDespawnPrefabList.Remove(owner);
+        foreach (var item in list) Despawn(item);
+    }
+
+    public void AddToSpawnPool(string name, GameObject instance)
+    {
+        if (!spawnPoolList.TryGetValue(name, out var list)) spawnPoolList[name] = list = [];
+        list.Add(instance);
+        _tickets[instance] = ++_lastTicket;
+    }
+
+    public void AddToDespawnPool(string name, GameObject instance)
+    {
+        if (!despawnPoolList.TryGetValue(name, out var queue)) despawnPoolList[name] = queue = new Queue<GameObject>();
+        queue.Enqueue(instance);
+    }
+
+    public void TryAddProjectileCaching(Component? projectile) => TryAdd(_projectilesCaching, projectile);
+    public void TryAddModelActorCaching(Component? modelActor) => TryAdd(_aiactorCaching, modelActor);
+
+    public void ClearCaching()
+    {
+        _projectilesCaching.Clear();
+        _aiactorCaching.Clear();
+    }
+
+    public bool isProjectileCaching(int id) => _projectilesCaching.ContainsKey(id);
+    public bool isAIActorCaching(int id) => _aiactorCaching.ContainsKey(id);
+    public Component? TryGetCachingProjectile(int id) => Live(_projectilesCaching, id);
+    public Component? TryGetCachingAiActor(int id) => Live(_aiactorCaching, id);
+
+    public void Test_SpawnItem() => Spawn(TestPrefabName, true, null);
+    public void Test_DespawnItems() => DespawnAllItems(TestPrefabName);
+
+    private void Place(GameObject go, Transform? parent)
+    {
+        go.Transform.SetParent(parent ?? Transform, worldPositionStays: false);
+        LocalReset(go.Transform);
+    }
+
+    private static void LocalReset(Transform t)
+    {
+        t.LocalPosition = Vector3.Zero;
+        t.LocalEulerAngles = Vector3.Zero;
+        t.LocalScale = Vector3.One;
+    }
+
+    private static void TryAdd(Dictionary<int, Component> cache, Component? component)
+    {
+        if (component == null) return;
+        cache.TryAdd(component.GameObject.InstanceId, component);
+    }
+
+    private static Component? Live(Dictionary<int, Component> cache, int id) =>
+        cache.TryGetValue(id, out var c) && !c.IsDestroyed && !c.GameObject.IsDestroyed ? c : null;
+}

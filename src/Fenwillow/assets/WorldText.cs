@@ -1,0 +1,35 @@
+using System.Numerics;
+using Fenwillow.Engine;
+using Color = Fenwillow.Engine.Color;
+
+namespace Fenwillow;
+
+/// <summary>
+/// Text drawn in battle space, centred on its object. <see cref="Size"/> is in local units, so
+/// the object's scale sizes it; an outline keeps it readable over any ground.
+/// </summary>
+public sealed class WorldText : Graphic
+{
+    public string Text { get; set; } = "";
+    public float Size { get; set; } = 30f;
+    public Color Color { get; set; } = Color.White;
+    public Color Outline { get; set; } = new(20, 20, 28, 230);
+
+    /// <summary>0..1, multiplied into both colours (fades).</summary>
+    public float Alpha { get; set; } = 1f;
+
+    public override void Draw(IRenderer r)
+    {
+        if (string.IsNullOrEmpty(Text) || Alpha <= 0f) return;
+        var size = Size * MathF.Abs(Transform.LossyScale.Y);
+        if (size <= 0f) return;
+        var extent = r.MeasureText(Text, size);
+        var at = WorldView.Project(Transform.Position) - extent / 2f;
+        var o = size * 0.07f;
+        var outline = Outline.WithAlpha(Outline.A / 255f * Alpha);
+        foreach (var d in Offsets) r.DrawText(Text, at + d * o, size, outline);
+        r.DrawText(Text, at, size, Color.WithAlpha(Color.A / 255f * Alpha));
+    }
+
+    private static readonly Vector2[] Offsets = [new(-1, 0), new(1, 0), new(0, -1), new(0, 1), new(-0.7f, -0.7f), new(0.7f, 0.7f)];
+}

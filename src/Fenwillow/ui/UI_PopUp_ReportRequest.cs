@@ -1,0 +1,138 @@
+using System.Globalization;
+using System.Text;
+using Fenwillow.Engine;
+
+namespace Fenwillow;
+
+/// <summary>A player of a ranking list, as the report popup needs it.</summary>
+public interface IRankingPlayer
+{
+    int ID { get; }
+    int ServerID { get; }
+    string NickName { get; }
+    bool IsAI { get; }
+}
+
+/// <summary>Opens the device's mail application with a prepared message.</summary>
+public interface IMailComposer
+{
+    void Compose(string recipient, string subject, string body, string title);
+}
+
+/// <summary>The stand-in composer: records each message (nothing leaves the machine).</summary>
+public sealed class RecordingMailComposer : IMailComposer
+{
+    public List<(string Recipient, string Subject, string Body, string Title)> Sent { get; } = [];
+
+    public void Compose(string recipient, string subject, string body, string title)
+    {
+        Sent.Add((recipient, subject, body, title));
+        GameUtils.Log("MailComposer / " + title + " / " + recipient + " / " + subject);
+    }
+}
+
+/// <summary>
+/// Reports another player for cheating: the player picks a reason, may add a comment, and
+/// confirming opens the mail composer with a prepared message to the support address.
+/// </summary>
+public sealed class UI_PopUp_ReportRequest : UI_PopUp_Request
+{
+    public enum ReportReason { OverPower = 0, UnDead = 1 }
+
+    /// <summary>The support address: a setting, with the development default.</summary>
+    public static string SupportAddress { get; set; } = "support@fenwillow.invalid";
+    public static IMailComposer Mail { get; set; } = new RecordingMailComposer();
+    /// <summary>Asks the server for the reported player's report data and answers with its skin key (null when none).</summary>
+    public static Action<int, int, Action<string?>> RequestSkin { get; set; } = (_, _, done) => done(null);
+    public static Func<string?, ITexture?> SkinIcon { get; set; } = _ => null;
+    /// <summary>The app's name and whether the game language is Korean (comments are re-encoded for Korean mail bodies).</summary>
+    public static string AppName { get; set; } = "Fenwillow";
+    public static Func<bool> IsKoreanLanguage { get; set; } = () => LocalizationService.CurrentLanguage.ToString().StartsWith("Korean", StringComparison.Ordinal);
+
+    public UIText? Text_UserName { get; set; }
+    public UIText? Text_Server { get; set; }
+    public UIText? Text_ReportReason { get; set; }
+    public UIText? Text_ReportReasonDetail { get; set; }
+    public InputField? inputContent { get; set; }
+    public Image? Img_UserSkin { get; set; }
+    public GameObject? Btn_LeftOff { get; set; }
+    public GameObject? Btn_RightOff { get; set; }
+    public ReportReason CurrentReportReason { get; private set; }
+    public Action? Action_ReportComplete { get; private set; }
+    public IRankingPlayer? playerRankingData { get; private set; }
+
+    public Dictionary<ReportReason, string> reportReasonKey { get; } = new()
+    {
+        [ReportReason.OverPower] = "UI_PopUp_ReportReason_OverPower",
+        [ReportReason.UnDead] = "UI_PopUp_ReportReason_Undead",
+    };
+
+    public void SetView(IRankingPlayer player, Action? onComplete)
+    {
+        playerRankingData = player;
+        Action_ReportComplete = onComplete;
+        if (Text_UserName != null) GameUtils.SetLocalizeText(Text_UserName, player.NickName);
+        GameUtils.I2Format(Text_Server, string.Format(CultureInfo.InvariantCulture, "UI_PopUp_ServerList_Server_{0}", player.ServerID));
+        RequestSkin(player.ID, player.ServerID, skin =>
+        {
+            if (Img_UserSkin != null) Img_UserSkin.Texture = SkinIcon(skin);
+        });
+        if (Text_ReportReasonDetail != null) Text_ReportReasonDetail.Text = "";
+        CurrentReportReason = ReportReason.OverPower;
+        UpdateReasonButtons();
+    }
+
+    public void OnLeftReasonButtonClicked()
+    {
+        if (CurrentReportReason <= 0) return;
+        CurrentReportReason--;
+        UpdateReasonButtons();
+    }
+
+    public void OnRightReasonButtonClicked()
+    {
+        if ((int)CurrentReportReason >= reportReasonKey.Count - 1) return;
+        CurrentReportReason++;
+        UpdateReasonButtons();
+    }
+
+    private void UpdateReasonButtons()
+    {
+        Btn_LeftOff?.SetActive((int)CurrentReportReason < 1);
+        Btn_RightOff?.SetActive((int)CurrentReportReason >= reportReasonKey.Count - 1);
+        GameUtils.I2Format(Text_ReportReason, reportReasonKey[CurrentReportReason]);
+    }
+
+    public override void OnConfirmButtonClicked()
+    {
+        SendEmail();
+        Hide();
+        var done = Action_ReportComplete;
+        Action_ReportComplete = null;
+        done?.Invoke();
+        UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_Notice>("UI_PopUp_Notice")?.SetView_LocalizeKey("UI_PopUp_ReportNotice_Complete");
+    }
+
+    /// <summary>Composes the report mail; a composer failure is logged and the report still completes.</summary>
+    public void SendEmail()
+    {
+        var player = playerRankingData;
+        if (player == null) return;
+        var subject = string.Concat(
+            "[Report Hack] ", AppName,
+            " : Support request from user #", GameServices.Device.GetUniqueID().ToString(CultureInfo.InvariantCulture),
+            ", server #", GameServices.UserData.GetGameServer().ToString(CultureInfo.InvariantCulture),
+            ", nickname #", GameServices.Device.GetNickName(),
+            ", version #", GameServices.Core.AppVersionCode.ToString(CultureInfo.InvariantCulture),
+            ", platform #", PlatformServices.PlatformName);
+        var body = new StringBuilder();
+        body.Append(string.Format(CultureInfo.InvariantCulture, "user.{0} #{1}, server #{2}, nickname #{3}",
+            player.IsAI ? 1 : 0, player.ID, player.ServerID, player.NickName));
+        body.Append("\nReport Reason : ").Append(CurrentReportReason.ToString());
+        var comment = inputContent?.Text ?? "";
+        if (comment.Length > 0)
+            body.Append("\n\nContent\n").Append(IsKoreanLanguage() ? GameUtils.Utf16ToUtf8Ansi(comment) : comment);
+        try { Mail.Compose(SupportAddress, subject, body.ToString(), "Help"); }
+        catch (Exception ex) { GameUtils.LogException(ex); }
+    }
+}

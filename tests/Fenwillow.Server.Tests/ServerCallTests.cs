@@ -1,0 +1,342 @@
+using System.Net;
+using System.Text;
+
+namespace Fenwillow.Server.Tests;
+
+public sealed class ServerCallTests(ServerFixture fixture) : IClassFixture<ServerFixture>, IDisposable
+{
+    private readonly GameClient _client = new(fixture.Server.ProtocolUrl);
+
+    public void Dispose() => _client.Dispose();
+
+    private static readonly NetworkDefine.ResponseCode Success = NetworkDefine.ResponseCode.Success;
+
+    [Fact]
+    public void Start_up_calls_sign_up_upload_and_download_user_data_over_loopback()
+    {
+        var c = _client;
+        Assert.Equal(1, c.Reply<RES_ServerCheck>(cb => Protocol_ServerCheck.Request(cb)).state);
+        Assert.False(c.Reply<RES_GameVersionCheck>(cb => Protocol_GameVersionCheck.Request(cb)).isUpdate);
+
+        var login = c.Reply<RES_CreateOrLogin>(cb => Protocol_CreateOrLogin.Request(cb));
+        Assert.True(login.isCreate);
+        Assert.True(login.userInfo!.UniqueID > 0);
+        c.Identity.UserID = login.userInfo.UniqueID;
+        Assert.InRange(c.Clock.ServerDateTime, DateTime.UtcNow.AddMinutes(-1), DateTime.UtcNow.AddMinutes(1));
+
+        var again = c.Reply<RES_CreateOrLogin>(cb => Protocol_CreateOrLogin.Request(cb));
+        Assert.False(again.isCreate);
+        Assert.Equal(login.userInfo.UniqueID, again.userInfo!.UniqueID);
+
+        var me = c.Identity.UserID;
+        c.Reply<RES_UserData>(cb => Protocol_UserData.Request(cb,
+        [
+            new() { userDataControlType = NetworkDefine.UserDataControlType.Update, userDataCategory = "HeroLevel", userID = me, userData = "12" },
+            new() { userDataControlType = NetworkDefine.UserDataControlType.Update, userDataCategory = "UserGold", userID = me, userData = "골드 500" },
+            new() { userDataControlType = NetworkDefine.UserDataControlType.Update, userDataCategory = "Gone", userID = me, userData = "x" },
+        ], NetworkDefine.LoadingType.None));
+        c.Reply<RES_UserData>(cb => Protocol_UserData.Request(cb,
+            [new() { userDataControlType = NetworkDefine.UserDataControlType.Delete, userDataCategory = "Gone", userID = me }], NetworkDefine.LoadingType.None));
+
+        var data = c.Reply<RES_DownloadUserData>(cb => Protocol_DownloadUserData.Request(cb, me));
+        Assert.Equal(me, data.requestUserID);
+        Assert.Equal([("HeroLevel", "12"), ("UserGold", "골드 500")], data.userDataList.Select(d => (d.key, d.data)));
+        Assert.Empty(c.Manager.DataList.GetList());
+    }
+
+    [Fact]
+    public void A_request_whose_device_identity_does_not_match_the_account_is_refused()
+    {
+        var c = _client;
+        var me = c.Login();
+        var thief = GameClient.NewDevice();
+        thief.UserID = me;
+        c.Identity = thief;
+        var (code, _) = c.Call(cb => Protocol_DownloadUserData.Request(cb, me));
+        Assert.Equal(NetworkDefine.ResponseCode.SessionFail, code);
+
+        // A guest login cannot take the account over either.
+        Assert.Equal(NetworkDefine.ResponseCode.LoginFail, c.Call(cb => Protocol_CreateOrLogin.Request(cb)).Code);
+    }
+
+    [Fact]
+    public void A_payload_user_id_that_names_another_account_is_refused()
+    {
+        var c = _client;
+        var victim = c.Login();
+        c.Identity = GameClient.NewDevice();
+        var me = c.Login();
+        Assert.NotEqual(victim, me);
+
+        var write = c.Call(cb => Protocol_UserData.Request(cb,
+            [new() { userDataControlType = NetworkDefine.UserDataControlType.Update, userDataCategory = "UserGold", userID = victim, userData = "0" }],
+            NetworkDefine.LoadingType.None));
+        Assert.Equal(NetworkDefine.ResponseCode.SessionFail, write.Code);
+        Assert.Equal(NetworkDefine.ResponseCode.SessionFail, c.Call(cb => Protocol_DownloadUserData.Request(cb, victim)).Code);
+    }
+
+    [Fact]
+    public void Reading_another_player_returns_only_the_keys_a_profile_shows()
+    {
+        var c = _client;
+        var other = c.Login();
+        Assert.Equal("Othello", c.Reply<RES_RegistNickName>(cb => Protocol_RegistNickName.Request(cb, "Othello")).nickName);
+        c.Reply<RES_UserData>(cb => Protocol_UserData.Request(cb,
+        [
+            new() { userDataControlType = NetworkDefine.UserDataControlType.Update, userDataCategory = "HeroLevel", userID = other, userData = "33" },
+            new() { userDataControlType = NetworkDefine.UserDataControlType.Update, userDataCategory = "UserDiamond", userID = other, userData = "999" },
+        ], NetworkDefine.LoadingType.None));
+
+        c.Identity = GameClient.NewDevice();
+        c.Login();
+        var ask = OtherPlayerData.MakePhotonRequestData(other, -1);
+        ask.Add(PlayerDataKeys.UserDataEntry(other, -1, "UserDiamond"));
+        var reply = c.Reply<RES_GetDynamoDBData>(cb => Protocol_GetDynamoDBData.Request(cb, ask));
+        var values = reply.serverDataList.ToDictionary(e => e.sortID!, e => e.data);
+        Assert.Equal("Othello", values["FindNickName_" + other]);
+        Assert.Equal("33", values["HeroLevel"]);
+        Assert.Null(values["UserDiamond"]);
+
+        var record = OtherPlayerData.ParseResponseData(reply.serverDataList);
+        Assert.Equal(other, record.UniqueID);
+        Assert.Equal(1, record.ServerID);
+    }
+
+    [Fact]
+    public void Per_user_reads_of_two_players_each_reach_their_callback()
+    {
+        var c = _client;
+        var a = c.Login();
+        c.Identity = GameClient.NewDevice();
+        var b = c.Login();
+        var got = new Dictionary<int, OtherPlayerData>();
+        Protocol_OtherPlayerData.Request_GetOtherPlayerData_Sync(a, d => got[a] = d);
+        Protocol_OtherPlayerData.Request_GetOtherPlayerData_Sync(b, 1, d => got[b] = d);
+        c.RunUntil(() => got.Count == 2);
+        Assert.Equal(a, got[a].UniqueID);
+        Assert.Equal(b, got[b].UniqueID);
+    }
+
+    [Fact]
+    public void Nicknames_are_unique_and_checked()
+    {
+        var c = _client;
+        c.Login();
+        Assert.Equal(Success, c.Call(cb => Protocol_RegistNickName.Request(cb, "Wren")).Code);
+        Assert.Equal(NetworkDefine.ResponseCode.Pass, c.Call(cb => Protocol_RegistNickName.Request(cb, "x")).Code);
+        c.Identity = GameClient.NewDevice();
+        c.Login();
+        Assert.Equal(NetworkDefine.ResponseCode.AlreadyUser, c.Call(cb => Protocol_RegistNickName.Request(cb, "Wren")).Code);
+    }
+
+    [Fact]
+    public void A_purchase_is_paid_once_and_a_bought_out_row_needs_count()
+    {
+        var c = _client;
+        c.Login();
+        DataItemPurchase Purchase(string id) => new()
+        {
+            itemPurchaseID = id,
+            purchaseItemType = PurchaseItemType.BuyItem,
+            purchaseStateType = PurchaseStateType.Pending,
+            itemData = new Data_BuyItem { Key = "Shop_Gem_1", BuyCount = 1, token = "store-token" },
+        };
+        var first = c.Reply<RES_BuyItem>(cb => Protocol_BuyItem.Request(cb, Purchase("p-1")));
+        Assert.Equal(RES_BuyItem_Type.Paid, first.resBuyItemType);
+        Assert.Equal(0, first.buyItemData!.itemData!.remainBuyCount);
+        Assert.Null(first.buyItemData.itemData.token);
+        Assert.Equal(RES_BuyItem_Type.AlreadyPaid, c.Reply<RES_BuyItem>(cb => Protocol_BuyItem.Request(cb, Purchase("p-1"))).resBuyItemType);
+        Assert.Equal(RES_BuyItem_Type.NeedCount, c.Reply<RES_BuyItem>(cb => Protocol_BuyItem.Request(cb, Purchase("p-2"))).resBuyItemType);
+
+        var rows = c.Reply<RES_ShopItemInfo>(cb => Protocol_ShopItemInfo.Request(cb, REQ_ShopItemInfo_RequestType.CurrentShopItemInfo,
+            ProtocolJson.ToJson(new List<REQ_Data_ShopItemInfo> { new() { Key = "Shop_Gem_1", BuyCount = 1 }, new() { Key = "Shop_Gem_2", BuyCount = 3 } }), true));
+        var state = ProtocolJson.FromJson<List<RES_Data_ShopItemInfo>>(rows.json)!;
+        Assert.Equal([("Shop_Gem_1", 0), ("Shop_Gem_2", 3)], state.Select(s => (s.shopKey, s.remainCount)));
+    }
+
+    [Fact]
+    public void Mail_inserted_by_the_developer_call_is_listed_and_paid_once()
+    {
+        var c = _client;
+        c.Login();
+        var mail = ProtocolJson.ToJson(new MailBoxDataItem { itemType = "Gold", amount = 100, title = "Hi" });
+        var inserted = c.Reply<RES_MailBox>(cb => Protocol_MailBox.Request(cb, MailBoxRequestType.InsertList, ProtocolJson.ToJson(new List<string> { mail }), NetworkDefine.LoadingType.Full));
+        var id = Assert.Single(inserted.mailItems).mailBoxID!;
+        var opened = c.Reply<RES_MailBox>(cb => Protocol_MailBox.Request(cb, MailBoxRequestType.OpenMailBox, ProtocolJson.ToJson(new List<string> { id }), NetworkDefine.LoadingType.Full));
+        Assert.Equal(RES_MailBox_Type.Paid, Assert.Single(opened.mailItems).serverProcessType);
+        var again = c.Reply<RES_MailBox>(cb => Protocol_MailBox.Request(cb, MailBoxRequestType.OpenMailBox, ProtocolJson.ToJson(new List<string> { id }), NetworkDefine.LoadingType.Full));
+        Assert.Empty(again.mailItems);
+        Assert.Empty(c.Reply<RES_MailBox>(cb => Protocol_MailBox.Request(cb, MailBoxRequestType.GetList, "[]", NetworkDefine.LoadingType.None)).mailItems);
+    }
+
+    [Fact]
+    public void Coupons_pay_once_per_player()
+    {
+        var c = _client;
+        c.Login();
+        Assert.Equal(ResponseCouponType.NoneCoupon, c.Reply<RES_Coupon>(cb => Protocol_Coupon.Request(cb, RequestCouponType.GetItem, "[\"NOPE1234\"]")).responseCouponType);
+        fixture.Server.AddCoupon("WELCOME1", [new Data_CouponItem { itemType = "Gem", amount = 50 }], "Welcome!");
+        var ok = c.Reply<RES_Coupon>(cb => Protocol_Coupon.Request(cb, RequestCouponType.GetItem, "[\"welcome1\"]"));
+        Assert.Equal(ResponseCouponType.Success, ok.responseCouponType);
+        Assert.Equal("Welcome!", ok.message);
+        Assert.Equal(ResponseCouponType.AlreadyPaid, c.Reply<RES_Coupon>(cb => Protocol_Coupon.Request(cb, RequestCouponType.GetItem, "[\"WELCOME1\"]")).responseCouponType);
+    }
+
+    [Fact]
+    public void Chat_records_carry_their_real_sender()
+    {
+        var c = _client;
+        var me = c.Login();
+        var forged = new Data_Chat { UserID = 1, NickName = "Admin", Message = "hello 세계", type = ChatMsgType.Str };
+        c.Reply<RES_Chat>(cb => Protocol_Chat.Request(cb, REQ_Chat_RequestType.PutChat, "[\"World\"," + ProtocolJson.ToJson(forged) + "]"));
+        var got = c.Reply<RES_Chat>(cb => Protocol_Chat.Request(cb, REQ_Chat_RequestType.GetChat, "[\"World\",50]"));
+        var record = ProtocolJson.FromJson<Data_Chat>(ProtocolJson.FromJson<List<string>>(got.json)!.Last())!;
+        Assert.Equal(me, record.UserID);
+        Assert.Equal("hello 세계", record.Message);
+    }
+
+    [Fact]
+    public void Rankings_opponents_offline_time_and_friendship_points_answer()
+    {
+        var c = _client;
+        var me = c.Login();
+        var put = c.Reply<RES_BattleRoyalTierRanking>(cb => Protocol_BattlePvPData.Request_PutBattleRankingToServer(Stage.BattleRoyal, "S9", 1200, 0.5f, cb));
+        Assert.Equal("1", ProtocolJson.FromJson<List<string>>(put.json)![1]);
+        var list = c.Reply<RES_BattleRoyalTierRanking>(cb => Protocol_BattlePvPData.Request_GetBattleRankingList_MinMax(Stage.BattleRoyal, "S9", 1, 10, cb));
+        var parts = ProtocolJson.FromJson<List<string>>(list.json)!;
+        Assert.Equal(me, Assert.Single(ProtocolJson.FromJson<List<RES_BattleRoyalTierRanking_RankData_Item>>(parts[3])!).UserID);
+
+        var pvp = c.Reply<RES_PVP>(cb => Protocol_BattlePvPData.Request_GetAIPlayerList(cb, 1000, 900, 1100, 10));
+        Assert.Equal(10, ProtocolJson.FromJson<RES_PVP_AIMatchMaking>(pvp.json)!.matchAIList.Count);
+
+        c.Reply<RES_RaidRanking>(cb => Protocol_RaidRankingData.Request_PutRaidRankingList(cb, 1, "260101", 2, 95, 40));
+        var raid = ProtocolJson.FromJson<List<string>>(c.Reply<RES_RaidRanking>(cb => Protocol_RaidRankingData.Request_GetRaidRankingList(cb, 1, "260101")).json)!;
+        Assert.Equal(95, Assert.Single(ProtocolJson.FromJson<List<RES_RaidRanking_RankData_Item>>(raid[2])!).raidPlayedTime);
+
+        c.Reply<RES_CheckOffline>(cb => Protocol_CheckOffline.Request(cb, CheckOfflineRequestType.SetOffline));
+        Assert.True(c.Reply<RES_CheckOffline>(cb => Protocol_CheckOffline.Request(cb, CheckOfflineRequestType.GetOffline)).offlineSeconds >= 0);
+
+        var add = ProtocolJson.ToJson(new REQ_FriendshipPoint_Add { getPoint = 1e9f, givePoint = 10, receiverID = me });
+        Assert.Equal(ProtocolService.MaxFriendshipGrant, c.Reply<RES_FriendshipPoint>(cb => Protocol_FriendshipPoint.Request(cb, REQ_FriendshipPointType.Add, add, false)).point);
+        var use = ProtocolJson.ToJson(new REQ_FriendshipPoint_Use { usePoint = 5000 });
+        Assert.Equal(RES_FriendshipPointType.Fail_NotEnoughPoint, c.Reply<RES_FriendshipPoint>(cb => Protocol_FriendshipPoint.Request(cb, REQ_FriendshipPointType.Use, use, false)).responseType);
+    }
+
+    public static TheoryData<string> EveryCall => new(ProtocolRoutes.Names);
+
+    [Theory]
+    [MemberData(nameof(EveryCall))]
+    public void Every_call_the_client_makes_is_answered(string protocol)
+    {
+        var c = _client;
+        var me = c.Login();
+        Action<Action<NetworkDefine.ResponseCode, string?>> send = protocol switch
+        {
+            "Protocol_GameVersionCheck" => cb => Protocol_GameVersionCheck.Request(cb),
+            "Protocol_CreateOrLogin" => cb => Protocol_CreateOrLogin.Request(cb),
+            "Protocol_GetServerBalanceDBData" => cb => Protocol_GetServerBalanceDBData.Request(cb, []),
+            "Protocol_DownloadUserData" => cb => Protocol_DownloadUserData.Request(cb, me),
+            "Protocol_ServerTime" => cb => Protocol_ServerTime.Request(cb),
+            "Protocol_ServerCheck" => cb => Protocol_ServerCheck.Request(cb),
+            "Protocol_AssetDownloader" => cb => Protocol_AssetDownloader.Request(cb),
+            "Protocol_UserData" => cb => Protocol_UserData.Request(cb, [], NetworkDefine.LoadingType.None),
+            "Protocol_GetGMNotice" => cb => Protocol_GetGMNotice.Request(cb),
+            "Protocol_GetABTestData" => cb => Protocol_GetABTestData.Request(cb, "A", ["LevelTest_20201215"], NetworkDefine.LoadingType.Full),
+            "Protocol_BuyInAppItem" => cb => Protocol_BuyInAppItem.Request(cb, new DataItemPurchase { itemPurchaseID = "iap-" + me, itemData = new Data_BuyItem { Key = "IAP_1", VIP_GetEXP = 10 } }),
+            "Protocol_MailBox" => cb => Protocol_MailBox.Request(cb, MailBoxRequestType.GetList, "[]", NetworkDefine.LoadingType.Full),
+            "Protocol_BuyItem" => cb => Protocol_BuyItem.Request(cb, new DataItemPurchase { itemPurchaseID = "b-" + me, itemData = new Data_BuyItem { Key = "S_1" } }),
+            "Protocol_ShopItemInfo" => cb => Protocol_ShopItemInfo.Request(cb, REQ_ShopItemInfo_RequestType.CurrentShopItemInfo, "[]", false),
+            "Protocol_RandomBox" => cb => Protocol_RandomBox.Request(cb, REQ_RandomBox_RequestType.GetServerCount, ""),
+            "Protocol_EventItemServerCountControl" => cb => Protocol_EventItemServerCountControl.Request(cb,
+                [new() { eventKey = "BlackFridayEvent_1911", itemKey = "A", reqType = EventItemServerCountControl_ControlType.GetCount }]),
+            "Protocol_EventShop" => cb => Protocol_EventShop.Request(cb, 1, REQ_EventShopType.EventOpenInfoAll, true),
+            "Protocol_HotSaleShopInfo" => cb => Protocol_HotSaleShopInfo.Request(cb),
+            "Protocol_Guild" => cb => Protocol_Guild.Request(cb, REQ_Guild_RequestType.GetGuildJoinStatus, "[]"),
+            "Protocol_Chat" => cb => Protocol_Chat.Request(cb, REQ_Chat_RequestType.GetChat, "[\"Test\",10]"),
+            "Protocol_RaidRanking" => cb => Protocol_RaidRankingData.Request_GetRaidRankingList(cb, 2, "260102"),
+            "Protocol_FriendshipPoint" => cb => Protocol_FriendshipPoint.Request(cb, REQ_FriendshipPointType.GetPointAndHistory, null, true),
+            "Protocol_PVP" => cb => Protocol_BattlePvPData.Request_GetAIPlayerList(cb, 1000, 900, 1100, 3),
+            "Protocol_BattleRoyalTierRanking" => cb => Protocol_BattlePvPData.Request_GetMyRank(Stage.BattleRoyal, "S1", cb),
+            "Protocol_EndlessTowerRanking" => cb => Protocol_EndlessTowerRanking.Request_PutEndlessTowerRankingList(cb, 12, "260101"),
+            "Protocol_RegistNickName" => cb => Protocol_RegistNickName.Request(cb, "N" + me),
+            "Protocol_CheckOffline" => cb => Protocol_CheckOffline.Request(cb, CheckOfflineRequestType.GetOffline),
+            "Protocol_Coupon" => cb => Protocol_Coupon.Request(cb, RequestCouponType.GetItem, "[\"ABCD1234\"]"),
+            "Protocol_GetDynamoDBData" => cb => Protocol_GetDynamoDBData.Request(cb, EndlessTowerData.makeRequestData(me, -1)),
+            "Protocol_AutoTest" => cb => Protocol_AutoTest.Request(cb, new REQ_AutoTest_Item { stageResult = 1, obtainedEquips = { [3] = 1.5 } }),
+            _ => throw new InvalidOperationException("no sample call for " + protocol),
+        };
+        var (code, _) = c.Call(send);
+        Assert.Equal(Success, code);
+    }
+
+    [Fact]
+    public async Task Garbage_and_malformed_bodies_get_an_error_and_the_server_keeps_serving()
+    {
+        using var http = new HttpClient();
+        var url = fixture.Server.ProtocolUrl;
+        var garbage = await http.PostAsync(url, new StringContent("this is not a payload", Encoding.UTF8));
+        Assert.Equal(HttpStatusCode.BadRequest, garbage.StatusCode);
+
+        foreach (var text in new[] { "{not json", "[]", "{\"ProtocolType\":61,\"JSONProtocol\":\"[1,2\"}", "{\"ProtocolType\":9999,\"JSONProtocol\":\"{}\"}", "{\"ProtocolType\":\"x\"}" })
+        {
+            var reply = await http.PostAsync(url, new StringContent(ProtocolUtil.EncryptString(text), Encoding.UTF8));
+            Assert.Equal(HttpStatusCode.OK, reply.StatusCode);
+            var root = ProtocolJson.FromJsonFieldOnly<Protocol_Response_Root>(ProtocolUtil.DecryptString(await reply.Content.ReadAsStringAsync()))!;
+            Assert.Equal(NetworkDefine.ResponseCode.Fail, root.rCode);
+            Assert.False(string.IsNullOrEmpty(root.Error));
+            Assert.True(root.ServerTime > 0);
+        }
+
+        var huge = await http.PostAsync(url, new StringContent(new string('A', ProtocolService.MaxBodyBytes + 10), Encoding.UTF8));
+        Assert.Equal(HttpStatusCode.RequestEntityTooLarge, huge.StatusCode);
+
+        Assert.Equal(1, _client.Reply<RES_ServerCheck>(cb => Protocol_ServerCheck.Request(cb)).state);
+    }
+
+    [Fact]
+    public void Too_many_user_data_entries_in_one_request_are_refused()
+    {
+        var c = _client;
+        var me = c.Login();
+        var entries = Enumerable.Range(0, 31).Select(i => new REQ_UserData_Control
+        {
+            userDataControlType = NetworkDefine.UserDataControlType.Update, userDataCategory = "K" + i, userID = me, userData = "v",
+        }).ToList();
+        Assert.Equal(NetworkDefine.ResponseCode.OverAddCount, c.Call(cb => Protocol_UserData.Request(cb, entries, NetworkDefine.LoadingType.None)).Code);
+    }
+
+    private enum Stage { Normal = 1, BattleRoyal = 11 }
+}
+
+public sealed class ServerPersistenceTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("fenwillow-server-db-").FullName;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_folder, true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public void Accounts_and_their_data_survive_a_server_restart()
+    {
+        var db = Path.Combine(_folder, "game.db");
+        var device = GameClient.NewDevice();
+        int me;
+        using (var server = StandInServer.Start(new StandInServerOptions { DatabasePath = db }))
+        using (var c = new GameClient(server.ProtocolUrl) { Identity = device })
+        {
+            me = c.Login();
+            c.Reply<RES_UserData>(cb => Protocol_UserData.Request(cb,
+                [new() { userDataControlType = NetworkDefine.UserDataControlType.Update, userDataCategory = "HeroLevel", userID = me, userData = "7" }],
+                NetworkDefine.LoadingType.None));
+        }
+        using (var server = StandInServer.Start(new StandInServerOptions { DatabasePath = db }))
+        using (var c = new GameClient(server.ProtocolUrl) { Identity = device })
+        {
+            Assert.Equal(me, c.Login());
+            var data = c.Reply<RES_DownloadUserData>(cb => Protocol_DownloadUserData.Request(cb, me));
+            Assert.Equal("7", Assert.Single(data.userDataList).data);
+        }
+    }
+}

@@ -1,0 +1,158 @@
+using System.Numerics;
+using Fenwillow.Engine;
+
+namespace Fenwillow.Tests.Assets;
+
+public sealed class InGamePoolsTests : AssetsHostFixture
+{
+
+    [Fact]
+    public void A_missing_template_gives_nothing_and_leaves_no_entry()
+    {
+        Assert.Null(Pools.Spawn("No_Such_Template"));
+        Assert.Null(Pools.OutGameSpawn("No_Such_Template"));
+        Assert.Null(Pools.SpawnWithoutPools("No_Such_Template"));
+        Assert.Empty(Pools.spawnPoolList);
+        Assert.Empty(Pools.despawnPoolList);
+    }
+
+    [Fact]
+    public void Free_instances_are_reused_first_in_first_out()
+    {
+        var a = Pools.Spawn(Box)!;
+        var b = Pools.Spawn(Box)!;
+        Assert.NotSame(a, b);
+        Pools.Despawn(b);
+        Pools.Despawn(a);
+
+        Assert.Same(b, Pools.Spawn(Box));
+        Assert.Same(a, Pools.Spawn(Box));
+        Assert.NotSame(a, Pools.Spawn(Box)); // queue empty: a new one
+    }
+
+    [Fact]
+    public void Spawn_places_under_the_parent_with_a_local_reset_and_despawn_undoes_it()
+    {
+        var parent = new GameObject("Parent").Transform;
+        parent.Position = new Vector3(5, 0, 5);
+        var a = Pools.Spawn(Box, false, parent)!;
+        Assert.Same(parent, a.Transform.Parent);
+        Assert.False(a.ActiveSelf);
+        Assert.Equal(new Vector3(5, 0, 5), a.Transform.Position);
+        a.Transform.LocalScale = new Vector3(3);
+
+        Pools.Despawn(a);
+        Assert.Same(Pools.Transform, a.Transform.Parent);
+        Assert.Equal(Vector3.One, a.Transform.LocalScale);
+        Assert.False(Pools.IsSpawned(Box));
+        Assert.False(Pools.spawnPoolList.ContainsKey(Box));
+    }
+
+    [Fact]
+    public void Despawning_while_the_pool_object_is_off_leaves_the_instance_at_the_scene_root()
+    {
+        var a = Pools.Spawn(Box)!;
+        Pools.GameObject.SetActive(false);
+        Pools.Despawn(a);
+        Assert.Null(a.Transform.Parent);
+    }
+
+    [Fact]
+    public void Pre_creation_fills_an_empty_queue_only()
+    {
+        Pools.PoolingAndAddToDespawnPool(Box, 3);
+        Assert.Equal(3, Pools.despawnPoolList[Box].Count);
+        Assert.All(Pools.despawnPoolList[Box], go => Assert.False(go.ActiveSelf));
+        Assert.False(Pools.IsSpawned(Box));
+
+        Pools.PoolingAndAddToDespawnPool(Box, 5);
+        Assert.Equal(3, Pools.despawnPoolList[Box].Count);
+    }
+
+    [Fact]
+    public void An_interface_spawn_without_view_of_a_reused_instance_stays_inactive()
+    {
+        Resources.RegisterTemplate("PopUpPools/" + Box, () => new GameObject(Box));
+        var a = Pools.OutGameSpawn(Box)!;
+        Pools.Despawn(a);
+        var again = Pools.OutGameSpawn(Box, isView: false)!;
+        Assert.Same(a, again);
+        Assert.False(again.ActiveSelf);
+    }
+
+    [Fact]
+    public void Despawning_an_owner_takes_its_links_and_their_links_with_it_first()
+    {
+        var owner = Pools.Spawn(Box)!;
+        var item = Pools.Spawn(Box)!;
+        var itemOfItem = Pools.Spawn(Box)!;
+        Pools.AddToDespawnLink(owner, item);
+        Pools.AddToDespawnLink(item, itemOfItem);
+
+        Pools.Despawn(owner);
+
+        Assert.False(Pools.IsSpawned(item));
+        Assert.False(Pools.IsSpawned(itemOfItem));
+        Assert.False(Pools.HaveLinkedDespawnItem(owner));
+        Assert.False(Pools.HaveLinkedDespawnItem(item));
+        // The links went back before their owner did.
+        Assert.Equal([itemOfItem, item, owner], Pools.despawnPoolList[Box].ToArray());
+    }
+
+    [Theory]
+    [InlineData(false, false, true)]  // a plain object the pool did not spawn counts as gone
+    [InlineData(true, false, true)]   // an actor in a normal battle: likewise
+    [InlineData(true, true, false)]   // an actor of a room battle was made by the room service
+    public void Linking_to_an_owner_the_pool_did_not_spawn(bool ownerIsActor, bool roomBattle, bool itemGoesAtOnce)
+    {
+        Battle.CheckNeedPhoton = roomBattle;
+        var owner = ownerIsActor ? TestActor.Make(AiActorType.Hero).GameObject : new GameObject("Owner");
+        var item = Pools.Spawn(Box)!;
+        Pools.AddToDespawnLink(owner, item);
+        Assert.Equal(!itemGoesAtOnce, Pools.IsSpawned(item));
+        Assert.True(Pools.HaveLinkedDespawnItem(owner));
+    }
+
+    [Fact]
+    public void A_stranger_despawned_is_parked_under_the_empty_name_where_no_spawn_finds_it()
+    {
+        var stranger = Pools.SpawnWithoutPools(Box)!;
+        Assert.False(Pools.IsSpawned(stranger));
+        Pools.Despawn(stranger);
+        Assert.Single(Pools.despawnPoolList[""]);
+        Assert.NotSame(stranger, Pools.Spawn(Box));
+    }
+
+    [Fact]
+    public void A_new_hand_out_gets_a_new_ticket()
+    {
+        var a = Pools.Spawn(Box)!;
+        var first = Pools.GetSpawnTicket(a);
+        Pools.Despawn(a);
+        Assert.Equal(0, Pools.GetSpawnTicket(a));
+        Assert.Same(a, Pools.Spawn(Box));
+        Assert.False(Pools.IsSpawned(a, first));
+        Assert.True(Pools.IsSpawned(a, Pools.GetSpawnTicket(a)));
+    }
+
+    [Fact]
+    public void Caches_answer_from_their_own_map_and_never_hand_out_destroyed_components()
+    {
+        var projectile = new GameObject("P").AddComponent<TestActor>();
+        var model = new GameObject("M").AddComponent<TestActor>();
+        Pools.TryAddProjectileCaching(projectile);
+        Pools.TryAddModelActorCaching(model);
+        var pid = projectile.GameObject.InstanceId;
+
+        Assert.True(Pools.isProjectileCaching(pid));
+        Assert.False(Pools.isAIActorCaching(pid));
+        Assert.Same(projectile, Pools.TryGetCachingProjectile(pid));
+
+        GameObject.DestroyImmediate(projectile.GameObject);
+        Assert.True(Pools.isProjectileCaching(pid));
+        Assert.Null(Pools.TryGetCachingProjectile(pid));
+
+        Pools.ClearCaching();
+        Assert.False(Pools.isAIActorCaching(model.GameObject.InstanceId));
+    }
+}
