@@ -11,6 +11,10 @@ public static class DataLog
     public static Action<string>? OnError { get; set; } = GameUtils.Error;
     public static Action<Exception>? OnException { get; set; } = GameUtils.LogException;
 
+    /// <summary>Non-fatal report to the crash reporter.</summary>
+    public static Action<Exception>? OnCrashReport { get; set; } = e => PlatformServices.CrashReporter.RecordException(e);
+
     public static void Error(string message) => OnError?.Invoke(message);
     public static void Exception(Exception e) => OnException?.Invoke(e);
+    public static void CrashReport(Exception e) => OnCrashReport?.Invoke(e);
 }

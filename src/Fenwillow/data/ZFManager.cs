@@ -23,6 +23,9 @@ public partial class ZFManager : Behaviour
 
     public static ZFManager? Instance { get; private set; }
 
+    /// <summary>Whether <see cref="MSPInitialize"/> has registered the serializers in this process.</summary>
+    public static bool serializerRegistered => BalanceSerializers.IsRegistered;
+
     /// <summary>Counters of <see cref="CheckLoadAddressableAssetsCompleted"/>.</summary>
     public int completed;
     public int target;
@@ -105,6 +108,7 @@ public partial class ZFManager : Behaviour
         catch (Exception e) when (e is CryptographicException or ArgumentException or InvalidOperationException)
         {
             DataLog.Exception(e);
+            DataLog.CrashReport(e);
             return null;
         }
     }

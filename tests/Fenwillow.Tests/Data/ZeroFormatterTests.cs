@@ -167,4 +167,63 @@ public sealed class ZeroFormatterTests
         var e = Assert.Throws<ZeroFormatterException>(() => ZeroFormatterSerializer.Serialize(new ZeroFormatterTests()));
         Assert.Contains(nameof(ZeroFormatterTests), e.Message);
     }
+
+    public enum Direction { None = 0, Right = 2, Left = 4 }
+
+    public enum Small : short { A = 1, B = -2 }
+
+    [ZeroFormatterFormatter(typeof(PointFormatter))]
+    public sealed class Point
+    {
+        public int X { get; set; }
+        public string? Name { get; set; }
+    }
+
+    public sealed class PointFormatter : IZeroFormatter<Point>
+    {
+        public void Serialize(ZeroFormatterWriter writer, Point? value)
+        {
+            if (value is null)
+            {
+                writer.WriteNullObject();
+                return;
+            }
+            var obj = writer.BeginObject(1);
+            obj.Field(0); writer.WriteInt32(value.X);
+            obj.Field(1); writer.WriteString(value.Name);
+            writer.EndObject(obj);
+        }
+
+        public Point? Deserialize(ZeroFormatterReader reader)
+        {
+            if (!reader.TryBeginObject(out var obj)) return null;
+            var x = obj.Seek(0) ? reader.ReadInt32() : 0;
+            var name = obj.Seek(1) ? reader.ReadString() : null;
+            reader.EndObject(obj);
+            return new Point { X = x, Name = name };
+        }
+    }
+
+    [Fact]
+    public void Records_named_by_attribute_and_their_collections_need_no_registration()
+    {
+        var points = new List<Point> { new() { X = 3, Name = "a" }, null!, new() { X = -1 } };
+        var back = ZeroFormatterSerializer.Deserialize<List<Point>>(ZeroFormatterSerializer.Serialize(points))!;
+        Assert.Equal([3, -1], back.Where(p => p is not null).Select(p => p.X));
+        Assert.Null(back[1]);
+
+        var byKind = new Dictionary<Direction, List<Point>> { [Direction.Left] = [new() { X = 9 }] };
+        var bytes = ZeroFormatterSerializer.Serialize(byKind);
+        Assert.Equal(Le(1, 4, 1), bytes[..12]);
+        Assert.Equal(9, ZeroFormatterSerializer.Deserialize<Dictionary<Direction, List<Point>>>(bytes)![Direction.Left][0].X);
+    }
+
+    [Fact]
+    public void Enumerations_are_stored_as_their_underlying_number()
+    {
+        Assert.Equal(Le(2), ZeroFormatterSerializer.Serialize(Direction.Right));
+        Assert.Equal(BitConverter.GetBytes((short)-2), ZeroFormatterSerializer.Serialize(Small.B));
+        Assert.Equal(Small.B, ZeroFormatterSerializer.Deserialize<Small>(BitConverter.GetBytes((short)-2)));
+        Assert.Equal((Direction)6, ZeroFormatterSerializer.Deserialize<Direction>(Le(6)));
+    }
 }

@@ -8,9 +8,21 @@ public interface IZeroFormatter<T>
 }
 
 /// <summary>
+/// Names the ZeroFormatter formatter of a record class, so code anywhere can give its records a
+/// form without touching the registration: the serializer takes it on first use of the type.
+/// </summary>
+[AttributeUsage(AttributeTargets.Class | AttributeTargets.Struct, Inherited = false)]
+public sealed class ZeroFormatterFormatterAttribute(Type formatterType) : Attribute
+{
+    public Type FormatterType { get; } = formatterType;
+}
+
+/// <summary>
 /// The ZeroFormatter serializer: formatters by type, registered at start-up
-/// (<see cref="ZeroFormatterInitializer.Register"/>). Built in: int, uint, short, long, float,
-/// double, bool, byte, text, byte array, and lists of these.
+/// (<see cref="ZeroFormatterInitializer.Register"/>) or found on first use. Built in: int, uint,
+/// short, long, float, double, bool, byte, text, byte array. Found on first use: a record's
+/// <see cref="ZeroFormatterFormatterAttribute"/>, enumerations (stored as their underlying
+/// number), and List, IList and Dictionary of any type that has a formatter.
 /// </summary>
 public static class ZeroFormatterSerializer
 {
@@ -67,22 +79,42 @@ public static class ZeroFormatterSerializer
         Register(new Primitive<byte>((w, v) => w.WriteByte(v), r => r.ReadByte()));
         Register(new Reference<string>((w, v) => w.WriteString(v), r => r.ReadString()));
         Register(new Reference<byte[]>((w, v) => w.WriteBytes(v), r => r.ReadBytes()));
-        RegisterList<int>(4);
-        RegisterList<uint>(4);
-        RegisterList<long>(8);
-        RegisterList<float>(4);
-        RegisterList<double>(8);
-        RegisterList<bool>(1);
-        RegisterList<string>(4);
-        RegisterDictionary<int, List<int>>(8);
-        RegisterDictionary<int, string>(8);
-        RegisterDictionary<string, string>(8);
-        RegisterDictionary<string, int>(8);
     }
 
     private static class Cache<T>
     {
-        public static IZeroFormatter<T>? Formatter;
+        public static IZeroFormatter<T>? Formatter = (IZeroFormatter<T>?)Compose(typeof(T));
+    }
+
+    private static object? Compose(Type t)
+    {
+        if (t.GetCustomAttributes(typeof(ZeroFormatterFormatterAttribute), false) is [ZeroFormatterFormatterAttribute a, ..])
+            return Activator.CreateInstance(a.FormatterType);
+        if (t.IsEnum)
+            return Activator.CreateInstance(typeof(ZeroEnumFormatter<,>).MakeGenericType(t, Enum.GetUnderlyingType(t)));
+        if (!t.IsGenericType) return null;
+        var args = t.GetGenericArguments();
+        var def = t.GetGenericTypeDefinition();
+        if (def == typeof(List<>))
+            return Activator.CreateInstance(typeof(ZeroListFormatter<>).MakeGenericType(args[0]), MinSize(args[0]));
+        if (def == typeof(IList<>))
+        {
+            var list = Activator.CreateInstance(typeof(ZeroListFormatter<>).MakeGenericType(args[0]), MinSize(args[0]));
+            return Activator.CreateInstance(typeof(ZeroInterfaceListFormatter<>).MakeGenericType(args[0]), list);
+        }
+        if (def == typeof(Dictionary<,>))
+            return Activator.CreateInstance(typeof(ZeroDictionaryFormatter<,>).MakeGenericType(args), MinSize(args[0]) + MinSize(args[1]));
+        return null;
+    }
+
+    /// <summary>The fewest bytes a value of the type takes, to bound counts by the bytes left.</summary>
+    internal static int MinSize(Type t)
+    {
+        if (t.IsEnum) t = Enum.GetUnderlyingType(t);
+        if (t == typeof(bool) || t == typeof(byte) || t == typeof(sbyte)) return 1;
+        if (t == typeof(short) || t == typeof(ushort)) return 2;
+        if (t == typeof(long) || t == typeof(ulong) || t == typeof(double)) return 8;
+        return 4; // 32-bit numbers; texts, objects and collections start with a 32-bit length
     }
 
     private sealed class Primitive<T>(Action<ZeroFormatterWriter, T> write, Func<ZeroFormatterReader, T> read) : IZeroFormatter<T>
@@ -97,6 +129,18 @@ public static class ZeroFormatterSerializer
         public void Serialize(ZeroFormatterWriter writer, T? value) => write(writer, value);
         public T? Deserialize(ZeroFormatterReader reader) => read(reader);
     }
+}
+
+/// <summary>An enumeration, stored as its underlying number.</summary>
+public sealed class ZeroEnumFormatter<TEnum, TUnderlying> : IZeroFormatter<TEnum>
+    where TEnum : struct, Enum
+    where TUnderlying : struct
+{
+    public void Serialize(ZeroFormatterWriter writer, TEnum value) =>
+        ZeroFormatterSerializer.Formatter<TUnderlying>().Serialize(writer, (TUnderlying)Convert.ChangeType(value, typeof(TUnderlying)));
+
+    public TEnum Deserialize(ZeroFormatterReader reader) =>
+        (TEnum)Enum.ToObject(typeof(TEnum), ZeroFormatterSerializer.Formatter<TUnderlying>().Deserialize(reader));
 }
 
 /// <summary>A list: count (-1 for null), then the elements one after another.</summary>
