@@ -59,6 +59,7 @@ public static class Program
                 if (Time.FrameCount % every == 0) Save(h.Renderer, DesktopOptions.NumberedShot(shot, Time.FrameCount));
             };
 
+        if (!options.Headless) InputField.TypedText = RaylibTextEntry.ReadTyped;
         GameScenes.Register();
         UIDevScene.Register();
         SceneManager.LoadScene(options.UiDev ? UIDevScene.SceneName : GameScenes.StartLoader);

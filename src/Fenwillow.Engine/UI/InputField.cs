@@ -45,6 +45,7 @@ public class InputField : Selectable, IPointerClickHandler
 
     public void Focus()
     {
+        if (!IsFocused) TypedText?.Invoke(); // what was typed before the field had focus is not its text
         IsFocused = true;
         Refresh();
     }

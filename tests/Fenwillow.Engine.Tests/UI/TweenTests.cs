@@ -212,4 +212,19 @@ public sealed class TweenTests : IDisposable
         Tweens.To(() => 0f, _ => { }, 1f, 10f);
         Assert.Equal(1, Tweens.PlayingCount);
     }
+
+    [Fact]
+    public void Fades_change_only_the_alpha_and_canvas_groups_fade_their_subtree()
+    {
+        var go = GameObject.CreateUI("panel");
+        var image = go.AddComponent<Image>();
+        image.Color = new Color(10, 20, 30, 255);
+        var group = go.AddComponent<CanvasGroup>();
+        image.FadeTo(0f, 1f);
+        group.FadeTo(0.5f, 1f);
+        _host.RunFrames(5);
+        Assert.Equal(new Color(10, 20, 30, 128), image.Color);
+        Assert.Equal(0.75f, group.Alpha, 3);
+        Assert.Equal(0.75f, CanvasGroup.AlphaOf(go), 3);
+    }
 }
