@@ -16,6 +16,15 @@ public sealed class SessionManager : Behaviour
 
     public string savePath = "VqQdAMziqy.es";
 
+    public static SessionManager? Instance { get; private set; }
+
+    protected override void Awake() => Instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Instance, this)) Instance = null;
+    }
+
     /// <summary>Folder of the session file; the stored settings' folder unless set.</summary>
     public static string? SaveFolder { get; set; }
 

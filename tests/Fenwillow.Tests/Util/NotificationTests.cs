@@ -29,6 +29,7 @@ public class NotificationTests
     {
         var f = new AnalyticsFixture(deviceUtc: deviceUtc);
         LocalizationService.CurrentLanguage = GameLanguage.English;
+        LocalizationService.Reload(); // the shipped tables, whatever other tests put in
         var m = new GameObject("Core").AddComponent<LocalNotificationManager>();
         m.Init();
         return (f, m, (LocalNotificationService)PlatformServices.LocalNotifications);

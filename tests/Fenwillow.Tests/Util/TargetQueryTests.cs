@@ -1,0 +1,172 @@
+using System.Numerics;
+using Fenwillow.Engine;
+
+namespace Fenwillow.Tests.Util;
+
+internal sealed class Actor : Component { }
+
+internal sealed class Obstacle : Component { }
+
+public class TargetQueryTests : IDisposable
+{
+    private readonly GameHost _host = new(new GameHostOptions { ThrowOnException = true });
+    private readonly Core _core = new();
+
+    public void Dispose()
+    {
+        PhysicsQueries.Current = new EnginePhysicsQueries();
+        _host.Dispose();
+    }
+
+    private enum Side { Allies = 0, Enemies = 1 }
+
+    private static Actor At(float x, float y, float z, string name = "a")
+    {
+        var go = new GameObject(name);
+        go.Transform.Position = new Vector3(x, y, z);
+        return go.AddComponent<Actor>();
+    }
+
+    private static Transform Origin() => new GameObject("from").Transform;
+
+    [Theory]
+    [InlineData(25f, 0)]
+    [InlineData(9f, -1)]
+    [InlineData(16f, -1)] // exactly at the bound is not taken
+    [InlineData(16.01f, 0)]
+    public void The_bound_is_a_squared_distance_and_strict(float range, int expected)
+    {
+        var near = At(4, 0, 0);
+        var far = At(0, 0, 6);
+        var found = _core.GetNearestEnemy(new[] { far, near }, Origin(), range);
+        Assert.Same(expected < 0 ? null : near, found);
+    }
+
+    [Fact]
+    public void Equal_distances_go_to_the_earlier_candidate_and_inactive_ones_are_skipped()
+    {
+        var a = At(3, 0, 0, "a");
+        var b = At(0, 0, 3, "b");
+        Assert.Same(a, _core.GetNearestEnemy(new[] { a, b }, Origin(), 100f));
+        a.GameObject.SetActive(false);
+        Assert.Same(b, _core.GetNearestEnemy(new List<Actor?> { null, a, b }, Origin(), 100f));
+    }
+
+    [Fact]
+    public void Default_bounds_are_1000_in_space_and_10000_on_the_plane()
+    {
+        Assert.NotNull(_core.GetNearestEnemy([At(31, 0, 0)], Origin()));
+        Assert.Null(_core.GetNearestEnemy([At(32, 0, 0)], Origin()));
+        Assert.NotNull(_core.GetNearestEnemy2D([At(99, 0, 500)], Origin())); // z is dropped on the plane
+        Assert.Null(_core.GetNearestEnemy2D([At(100, 0, 0)], Origin()));
+    }
+
+    [Fact]
+    public void The_forward_cone_is_strict_and_its_nearest_must_be_in_range()
+    {
+        var from = Origin(); // faces +z
+        var ahead = At(0, 0, 5);
+        var side = At(2, 0, 0); // exactly 90 degrees
+        Assert.Same(ahead, _core.GetForwardNearestEnemy([side, ahead], from, 100f, 90f));
+        Assert.Null(_core.GetForwardNearestEnemy([side], from, 100f, 90f));
+        Assert.Null(_core.GetForwardNearestEnemy([ahead, At(0, 0, 8)], from, 24f, 30f));
+    }
+
+    [Fact]
+    public void Direction_cones_measure_on_their_planes()
+    {
+        var up = At(0, 4, 0);
+        var right = At(3, 0, 0);
+        Assert.Same(up, _core.GetDirectionNearestEnemy([right, up], Vector3.Zero, Vector3.UnitY, 10f));
+        Assert.Same(right, _core.GetDirectionNearestEnemy([right, up], Vector3.Zero, Vector3.UnitX, 10f));
+        // The five-argument form flattens onto x–z and bounds by x–y.
+        var deep = At(0.5f, 0, 6);
+        Assert.Same(deep, _core.GetDirectionNearestEnemy([deep], Vector3.Zero, Vector3.UnitZ, 1f, 20f));
+        Assert.Null(_core.GetDirectionNearestEnemy([At(2, 0, 6)], Vector3.Zero, Vector3.UnitZ, 1f, 20f));
+    }
+
+    [Fact]
+    public void The_candidate_list_keeps_input_order()
+    {
+        var far = At(4, 0, 0);
+        var near = At(1, 0, 0);
+        var outside = At(9, 0, 0);
+        var list = new List<Actor> { far, outside, near };
+        Assert.Equal([far, near], _core.GetNearestEnemyList(ref list, Origin(), 25f));
+        Assert.Equal(3, list.Count);
+        Assert.True(_core.IsThereTargetInArea([far, near], Vector3.Zero, 2f));
+        Assert.False(_core.IsThereTargetInArea([far], Vector3.Zero, 16f));
+        Assert.True(_core.IsThereTargetInArea2D([At(0, 1, 50)], Vector2.Zero, 2f));
+    }
+
+    public enum Ease { Linear, InQuart, OutBack }
+
+    [Theory]
+    [InlineData("inquart", Ease.InQuart)]
+    [InlineData("OUTBACK", Ease.OutBack)]
+    [InlineData("2", Ease.OutBack)]
+    [InlineData("", Ease.InQuart)]
+    [InlineData(null, Ease.InQuart)]
+    [InlineData("Bounce", Ease.InQuart)]
+    public void Enumeration_names_parse_in_any_case(string? text, Ease expected) =>
+        Assert.Equal(expected, _core.ToEnum(text, Ease.InQuart));
+
+    private static (GameObject Actor, BoxCollider Collider) ActorWithHitbox(Vector3 at, string tag, bool actorOnParent = true)
+    {
+        var actor = new GameObject("actor") { Tag = tag };
+        actor.Transform.Position = at;
+        if (actorOnParent) actor.AddComponent<Actor>();
+        var hitbox = new GameObject("hitbox");
+        hitbox.Transform.SetParent(actor.Transform, worldPositionStays: false);
+        return (actor, hitbox.AddComponent<BoxCollider>());
+    }
+
+    [Fact]
+    public void Collectors_take_the_collider_parent_and_the_tag_filters_apply()
+    {
+        var (monster, _) = ActorWithHitbox(new Vector3(2, 0, 0), "Monster");
+        var (hero, _) = ActorWithHitbox(new Vector3(-1, 0, 0), "Player");
+        ActorWithHitbox(new Vector3(50, 0, 0), "Monster");
+        var near = _core.GetNearEnemy<Actor>(Vector3.Zero, 5f);
+        Assert.Equal(new[] { monster.Transform, hero.Transform }.OrderBy(t => t.InstanceId), near.OrderBy(t => t!.InstanceId));
+        Assert.Equal([monster.GetComponent<Actor>()!], _core.GetNearEnemyTag<Actor>(Side.Enemies, Vector3.Zero, 5f));
+        Assert.Equal([hero.GetComponent<Actor>()!], _core.GetNearEnemyTag<Actor>(Side.Allies, Vector3.Zero, 5f));
+        Assert.Same(hero.GetComponent<Actor>(), _core.GetNearestEnemyTag<Actor>(Side.Allies, Origin(), 5f));
+        Assert.Same(hero.GetComponent<Actor>(), _core.GetNearestEnemy2D<Actor>(Origin(), 5f));
+        Assert.True(_core.IsThereTargetInArea<Actor>(Vector3.Zero, 5f));
+        Assert.False(_core.IsThereTargetInArea<Actor>(new Vector3(20, 0, 0), 5f));
+        // The hitbox's own object carries no actor, so it is no ground of that kind.
+        Assert.False(_core.IsGround<Actor>(Origin(), 5f));
+        Assert.True(_core.IsGround<BoxCollider>(Origin(), 5f));
+    }
+
+    private sealed class WallCasts(int hits) : IPhysicsQueries
+    {
+        public Bounds GetBounds(Collider collider) => collider.Bounds;
+        public IReadOnlyList<Collider> OverlapSphere(Vector3 center, float radius) => [];
+        public IReadOnlyList<Collider> OverlapCircle(Vector2 center, float radius) => [];
+        public IReadOnlyList<RaycastHit> RaycastAll(Vector3 origin, Vector3 direction, float distance) => [];
+        public IReadOnlyList<RayHit2> RaycastAll2D(Vector2 origin, Vector2 direction, float distance) =>
+            Enumerable.Range(0, hits).Select(_ => new RayHit2(null!, origin, Vector2.UnitY, 0.1f)).ToList();
+    }
+
+    [Theory]
+    [InlineData(1f, -1f, 0, 1f, 0f)]   // slides along the wall
+    [InlineData(0f, -1f, 0, 0f, 0f)]   // head-on: nothing left
+    [InlineData(1f, -1f, 1, 0f, 0f)]   // the slide meets something within the check distance
+    public void The_slide_keeps_the_part_of_the_move_along_the_wall(float dx, float dy, int castHits, float ex, float ey)
+    {
+        PhysicsQueries.Current = new WallCasts(castHits);
+        var wall = new GameObject("wall");
+        wall.AddComponent<Obstacle>();
+        var hit = new RayHit2(wall.AddComponent<BoxCollider>(), Vector2.Zero, Vector2.UnitY, 0.2f);
+        var r = new Vector2(9, 9);
+        Assert.True(SlideTest.CheckRaycast<Obstacle>(ref r, hit, Vector2.Zero, new Vector2(dx, dy), 0.5f));
+        Assert.Equal(new Vector2(ex, ey), r);
+
+        var bare = new RayHit2(new GameObject("bare").AddComponent<BoxCollider>(), Vector2.Zero, Vector2.UnitY, 0.2f);
+        var untouched = new Vector2(9, 9);
+        Assert.False(SlideTest.CheckRaycast<Obstacle>(ref untouched, bare, Vector2.Zero, new Vector2(dx, dy), 0.5f));
+        Assert.Equal(new Vector2(9, 9), untouched);
+    }
+}
