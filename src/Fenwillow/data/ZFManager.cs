@@ -48,6 +48,10 @@ public partial class ZFManager : Behaviour
         {
             _settingsProblem = e.Message;
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _settingsProblem = "the settings resource could not be read: " + e.Message;
+        }
     }
 
     /// <summary>Replaces the decryption settings (tests, tools).</summary>
@@ -134,8 +138,16 @@ public partial class ZFManager : Behaviour
         {
             MSPInitialize();
             var resource = ResourcePrefix + sheet;
-            var bytes = Resources.LoadBytes(resource)
-                ?? throw new BalanceTableException(sheet, $"the resource \"{resource}\" is missing");
+            byte[]? bytes;
+            try
+            {
+                bytes = Resources.LoadBytes(resource);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                throw new BalanceTableException(sheet, $"the resource \"{resource}\" could not be read: {e.Message}", e);
+            }
+            if (bytes is null) throw new BalanceTableException(sheet, $"the resource \"{resource}\" is missing");
             var settings = _settings
                 ?? throw new BalanceTableException(sheet, "no balance data settings: " + _settingsProblem);
             byte[] plain;

@@ -40,9 +40,9 @@ internal static class DataTestKit
                 var t when t == typeof(int) => k % 2 == 0 ? k * 37 : -k * 61,
                 var t when t == typeof(float) => k + 0.25f,
                 var t when t == typeof(string) => k % 5 == 0 ? "" : $"text-{k}-é",
-                var t when t == typeof(List<int>) => new List<int> { k, -k, 70000 + k },
-                var t when t == typeof(List<float>) => new List<float> { k + 0.5f, -1.5f },
-                var t when t == typeof(List<string>) => new List<string> { $"s{k}", null!, "" },
+                var t when t == typeof(List<int>) || t == typeof(IList<int>) => new List<int> { k, -k, 70000 + k },
+                var t when t == typeof(List<float>) || t == typeof(IList<float>) => new List<float> { k + 0.5f, -1.5f },
+                var t when t == typeof(List<string>) || t == typeof(IList<string>) => new List<string> { $"s{k}", null!, "" },
                 var t => throw new NotSupportedException(t.Name),
             };
             p.SetValue(row, value);

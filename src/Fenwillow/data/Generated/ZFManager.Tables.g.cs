@@ -40,6 +40,150 @@ public partial class ZFManager
         }
     }
 
+    private ZF_DecorationList? _zf_DecorationList;
+
+    /// <summary>The Decoration table, loaded on first read (resource "BalanceData/N3q2Uz_Decoration").</summary>
+    public ZF_DecorationList zf_DecorationList
+    {
+        get
+        {
+            if (_zf_DecorationList is null)
+            {
+                _zf_DecorationList = LoadTable<ZF_DecorationList>("Decoration", BalanceTableFormat.MessagePack);
+                ApplyServerOverrides("Decoration", _zf_DecorationList);
+            }
+            return _zf_DecorationList;
+        }
+    }
+
+    private ZF_Drop_BaseList? _zf_Drop_BaseList;
+
+    /// <summary>The Drop_Base table, loaded on first read (resource "BalanceData/N3q2Uz_Drop_Base").</summary>
+    public ZF_Drop_BaseList zf_Drop_BaseList
+    {
+        get
+        {
+            if (_zf_Drop_BaseList is null)
+            {
+                _zf_Drop_BaseList = LoadTable<ZF_Drop_BaseList>("Drop_Base", BalanceTableFormat.MessagePack);
+                ApplyServerOverrides("Drop_Base", _zf_Drop_BaseList);
+            }
+            return _zf_Drop_BaseList;
+        }
+    }
+
+    private ZF_DungeonStageList? _zf_DungeonStageList;
+
+    /// <summary>The DungeonStage table, loaded on first read (resource "BalanceData/N3q2Uz_DungeonStage").</summary>
+    public ZF_DungeonStageList zf_DungeonStageList
+    {
+        get
+        {
+            if (_zf_DungeonStageList is null)
+            {
+                _zf_DungeonStageList = LoadTable<ZF_DungeonStageList>("DungeonStage", BalanceTableFormat.MessagePack);
+                ApplyServerOverrides("DungeonStage", _zf_DungeonStageList);
+            }
+            return _zf_DungeonStageList;
+        }
+    }
+
+    private ZF_DungeonStage_BaseList? _zf_DungeonStage_BaseList;
+
+    /// <summary>The DungeonStage_Base table, loaded on first read (resource "BalanceData/N3q2Uz_DungeonStage_Base").</summary>
+    public ZF_DungeonStage_BaseList zf_DungeonStage_BaseList
+    {
+        get
+        {
+            if (_zf_DungeonStage_BaseList is null)
+            {
+                _zf_DungeonStage_BaseList = LoadTable<ZF_DungeonStage_BaseList>("DungeonStage_Base", BalanceTableFormat.MessagePack);
+                ApplyServerOverrides("DungeonStage_Base", _zf_DungeonStage_BaseList);
+            }
+            return _zf_DungeonStage_BaseList;
+        }
+    }
+
+    private ZF_DungeonStage_DropList? _zf_DungeonStage_DropList;
+
+    /// <summary>The DungeonStage_Drop table, loaded on first read (resource "BalanceData/N3q2Uz_DungeonStage_Drop").</summary>
+    public ZF_DungeonStage_DropList zf_DungeonStage_DropList
+    {
+        get
+        {
+            if (_zf_DungeonStage_DropList is null)
+            {
+                _zf_DungeonStage_DropList = LoadTable<ZF_DungeonStage_DropList>("DungeonStage_Drop", BalanceTableFormat.MessagePack);
+                ApplyServerOverrides("DungeonStage_Drop", _zf_DungeonStage_DropList);
+            }
+            return _zf_DungeonStage_DropList;
+        }
+    }
+
+    private ZF_EmoticonList? _zf_EmoticonList;
+
+    /// <summary>The Emoticon table, loaded on first read (resource "BalanceData/N3q2Uz_Emoticon").</summary>
+    public ZF_EmoticonList zf_EmoticonList
+    {
+        get
+        {
+            if (_zf_EmoticonList is null)
+            {
+                _zf_EmoticonList = LoadTable<ZF_EmoticonList>("Emoticon", BalanceTableFormat.MessagePack);
+                ApplyServerOverrides("Emoticon", _zf_EmoticonList);
+            }
+            return _zf_EmoticonList;
+        }
+    }
+
+    private ZF_Game_BaseList? _zf_Game_BaseList;
+
+    /// <summary>The Game_Base table, loaded on first read (resource "BalanceData/N3q2Uz_Game_Base").</summary>
+    public ZF_Game_BaseList zf_Game_BaseList
+    {
+        get
+        {
+            if (_zf_Game_BaseList is null)
+            {
+                _zf_Game_BaseList = LoadTable<ZF_Game_BaseList>("Game_Base", BalanceTableFormat.MessagePack);
+                ApplyServerOverrides("Game_Base", _zf_Game_BaseList);
+            }
+            return _zf_Game_BaseList;
+        }
+    }
+
+    private ZF_Guild_BaseList? _zf_Guild_BaseList;
+
+    /// <summary>The Guild_Base table, loaded on first read (resource "BalanceData/N3q2Uz_Guild_Base").</summary>
+    public ZF_Guild_BaseList zf_Guild_BaseList
+    {
+        get
+        {
+            if (_zf_Guild_BaseList is null)
+            {
+                _zf_Guild_BaseList = LoadTable<ZF_Guild_BaseList>("Guild_Base", BalanceTableFormat.MessagePack);
+                ApplyServerOverrides("Guild_Base", _zf_Guild_BaseList);
+            }
+            return _zf_Guild_BaseList;
+        }
+    }
+
+    private ZF_Guild_SkillList? _zf_Guild_SkillList;
+
+    /// <summary>The Guild_Skill table, loaded on first read (resource "BalanceData/N3q2Uz_Guild_Skill").</summary>
+    public ZF_Guild_SkillList zf_Guild_SkillList
+    {
+        get
+        {
+            if (_zf_Guild_SkillList is null)
+            {
+                _zf_Guild_SkillList = LoadTable<ZF_Guild_SkillList>("Guild_Skill", BalanceTableFormat.MessagePack);
+                ApplyServerOverrides("Guild_Skill", _zf_Guild_SkillList);
+            }
+            return _zf_Guild_SkillList;
+        }
+    }
+
     private ZF_Hero_BaseList? _zf_Hero_BaseList;
 
     /// <summary>The Hero_Base table, loaded on first read (resource "BalanceData/N3q2Uz_Hero_Base").</summary>
@@ -680,6 +824,54 @@ public partial class ZFManager
         }
     }
 
+    private ZF_MagicDollList? _zf_magicDollList;
+
+    /// <summary>The MagicDoll table, loaded on first read (resource "BalanceData/N3q2Uz_MagicDoll").</summary>
+    public ZF_MagicDollList zf_magicDollList
+    {
+        get
+        {
+            if (_zf_magicDollList is null)
+            {
+                _zf_magicDollList = LoadTable<ZF_MagicDollList>("MagicDoll", BalanceTableFormat.MessagePack);
+                ApplyServerOverrides("MagicDoll", _zf_magicDollList);
+            }
+            return _zf_magicDollList;
+        }
+    }
+
+    private ZF_MapTool_MobList? _zf_MapTool_MobList;
+
+    /// <summary>The MapTool_Mob table, loaded on first read (resource "BalanceData/N3q2Uz_MapTool_Mob").</summary>
+    public ZF_MapTool_MobList zf_MapTool_MobList
+    {
+        get
+        {
+            if (_zf_MapTool_MobList is null)
+            {
+                _zf_MapTool_MobList = LoadTable<ZF_MapTool_MobList>("MapTool_Mob", BalanceTableFormat.ZeroFormatter);
+                ApplyServerOverrides("MapTool_Mob", _zf_MapTool_MobList);
+            }
+            return _zf_MapTool_MobList;
+        }
+    }
+
+    private ZF_MapTool_Mob_DungeonList? _zf_MapTool_Mob_DungeonList;
+
+    /// <summary>The MapTool_Mob_Dungeon table, loaded on first read (resource "BalanceData/N3q2Uz_MapTool_Mob_Dungeon").</summary>
+    public ZF_MapTool_Mob_DungeonList zf_MapTool_Mob_DungeonList
+    {
+        get
+        {
+            if (_zf_MapTool_Mob_DungeonList is null)
+            {
+                _zf_MapTool_Mob_DungeonList = LoadTable<ZF_MapTool_Mob_DungeonList>("MapTool_Mob_Dungeon", BalanceTableFormat.ZeroFormatter);
+                ApplyServerOverrides("MapTool_Mob_Dungeon", _zf_MapTool_Mob_DungeonList);
+            }
+            return _zf_MapTool_Mob_DungeonList;
+        }
+    }
+
     private ZF_Map_ObjectList? _zf_Map_ObjectList;
 
     /// <summary>The Map_Object table, loaded on first read (resource "BalanceData/N3q2Uz_Map_Object").</summary>
@@ -696,6 +888,118 @@ public partial class ZFManager
         }
     }
 
+    private ZF_MissionList? _zf_MissionList;
+
+    /// <summary>The Mission table, loaded on first read (resource "BalanceData/N3q2Uz_Mission").</summary>
+    public ZF_MissionList zf_MissionList
+    {
+        get
+        {
+            if (_zf_MissionList is null)
+            {
+                _zf_MissionList = LoadTable<ZF_MissionList>("Mission", BalanceTableFormat.MessagePack);
+                ApplyServerOverrides("Mission", _zf_MissionList);
+            }
+            return _zf_MissionList;
+        }
+    }
+
+    private ZF_MonsterList? _zf_MonsterList;
+
+    /// <summary>The Monster table, loaded on first read (resource "BalanceData/N3q2Uz_Monster").</summary>
+    public ZF_MonsterList zf_MonsterList
+    {
+        get
+        {
+            if (_zf_MonsterList is null)
+            {
+                _zf_MonsterList = LoadTable<ZF_MonsterList>("Monster", BalanceTableFormat.MessagePack);
+                ApplyServerOverrides("Monster", _zf_MonsterList);
+            }
+            return _zf_MonsterList;
+        }
+    }
+
+    private ZF_Monster_DropList? _zf_Monster_DropList;
+
+    /// <summary>The Monster_Drop table, loaded on first read (resource "BalanceData/N3q2Uz_Monster_Drop").</summary>
+    public ZF_Monster_DropList zf_Monster_DropList
+    {
+        get
+        {
+            if (_zf_Monster_DropList is null)
+            {
+                _zf_Monster_DropList = LoadTable<ZF_Monster_DropList>("Monster_Drop", BalanceTableFormat.MessagePack);
+                ApplyServerOverrides("Monster_Drop", _zf_Monster_DropList);
+            }
+            return _zf_Monster_DropList;
+        }
+    }
+
+    private ZF_Monster_SkillList? _zf_Monster_SkillList;
+
+    /// <summary>The Monster_Skill table, loaded on first read (resource "BalanceData/N3q2Uz_Monster_Skill").</summary>
+    public ZF_Monster_SkillList zf_Monster_SkillList
+    {
+        get
+        {
+            if (_zf_Monster_SkillList is null)
+            {
+                _zf_Monster_SkillList = LoadTable<ZF_Monster_SkillList>("Monster_Skill", BalanceTableFormat.MessagePack);
+                ApplyServerOverrides("Monster_Skill", _zf_Monster_SkillList);
+            }
+            return _zf_Monster_SkillList;
+        }
+    }
+
+    private ZF_NormalStageList? _zf_NormalStageList;
+
+    /// <summary>The NormalStage table, loaded on first read (resource "BalanceData/N3q2Uz_NormalStage").</summary>
+    public ZF_NormalStageList zf_NormalStageList
+    {
+        get
+        {
+            if (_zf_NormalStageList is null)
+            {
+                _zf_NormalStageList = LoadTable<ZF_NormalStageList>("NormalStage", BalanceTableFormat.MessagePack);
+                ApplyServerOverrides("NormalStage", _zf_NormalStageList);
+            }
+            return _zf_NormalStageList;
+        }
+    }
+
+    private ZF_NormalStage_DropList? _zf_NormalStage_DropList;
+
+    /// <summary>The NormalStage_Drop table, loaded on first read (resource "BalanceData/N3q2Uz_NormalStage_Drop").</summary>
+    public ZF_NormalStage_DropList zf_NormalStage_DropList
+    {
+        get
+        {
+            if (_zf_NormalStage_DropList is null)
+            {
+                _zf_NormalStage_DropList = LoadTable<ZF_NormalStage_DropList>("NormalStage_Drop", BalanceTableFormat.MessagePack);
+                ApplyServerOverrides("NormalStage_Drop", _zf_NormalStage_DropList);
+            }
+            return _zf_NormalStage_DropList;
+        }
+    }
+
+    private ZF_OfflinePlayList? _zf_OfflinePlayList;
+
+    /// <summary>The OfflinePlay table, loaded on first read (resource "BalanceData/N3q2Uz_OfflinePlay").</summary>
+    public ZF_OfflinePlayList zf_OfflinePlayList
+    {
+        get
+        {
+            if (_zf_OfflinePlayList is null)
+            {
+                _zf_OfflinePlayList = LoadTable<ZF_OfflinePlayList>("OfflinePlay", BalanceTableFormat.MessagePack);
+                ApplyServerOverrides("OfflinePlay", _zf_OfflinePlayList);
+            }
+            return _zf_OfflinePlayList;
+        }
+    }
+
     private ZF_QuiverList? _zf_quiverList;
 
     /// <summary>The Quiver table, loaded on first read (resource "BalanceData/N3q2Uz_Quiver").</summary>
@@ -709,6 +1013,134 @@ public partial class ZFManager
                 ApplyServerOverrides("Quiver", _zf_quiverList);
             }
             return _zf_quiverList;
+        }
+    }
+
+    private ZF_RandomBoxList? _zf_RandomBoxList;
+
+    /// <summary>The RandomBox table, loaded on first read (resource "BalanceData/N3q2Uz_RandomBox").</summary>
+    public ZF_RandomBoxList zf_RandomBoxList
+    {
+        get
+        {
+            if (_zf_RandomBoxList is null)
+            {
+                _zf_RandomBoxList = LoadTable<ZF_RandomBoxList>("RandomBox", BalanceTableFormat.MessagePack);
+                ApplyServerOverrides("RandomBox", _zf_RandomBoxList);
+            }
+            return _zf_RandomBoxList;
+        }
+    }
+
+    private ZF_RecipeList? _zf_RecipeList;
+
+    /// <summary>The Recipe table, loaded on first read (resource "BalanceData/N3q2Uz_Recipe").</summary>
+    public ZF_RecipeList zf_RecipeList
+    {
+        get
+        {
+            if (_zf_RecipeList is null)
+            {
+                _zf_RecipeList = LoadTable<ZF_RecipeList>("Recipe", BalanceTableFormat.MessagePack);
+                ApplyServerOverrides("Recipe", _zf_RecipeList);
+            }
+            return _zf_RecipeList;
+        }
+    }
+
+    private ZF_RecipeLvList? _zf_RecipeLvList;
+
+    /// <summary>The RecipeLv table, loaded on first read (resource "BalanceData/N3q2Uz_RecipeLv").</summary>
+    public ZF_RecipeLvList zf_RecipeLvList
+    {
+        get
+        {
+            if (_zf_RecipeLvList is null)
+            {
+                _zf_RecipeLvList = LoadTable<ZF_RecipeLvList>("RecipeLv", BalanceTableFormat.MessagePack);
+                ApplyServerOverrides("RecipeLv", _zf_RecipeLvList);
+            }
+            return _zf_RecipeLvList;
+        }
+    }
+
+    private ZF_RouletteList? _zf_RouletteList;
+
+    /// <summary>The Roulette table, loaded on first read (resource "BalanceData/N3q2Uz_Roulette").</summary>
+    public ZF_RouletteList zf_RouletteList
+    {
+        get
+        {
+            if (_zf_RouletteList is null)
+            {
+                _zf_RouletteList = LoadTable<ZF_RouletteList>("Roulette", BalanceTableFormat.MessagePack);
+                ApplyServerOverrides("Roulette", _zf_RouletteList);
+            }
+            return _zf_RouletteList;
+        }
+    }
+
+    private ZF_Ruins_BaseList? _zf_Ruins_BaseList;
+
+    /// <summary>The Ruins_Base table, loaded on first read (resource "BalanceData/N3q2Uz_Ruins_Base").</summary>
+    public ZF_Ruins_BaseList zf_Ruins_BaseList
+    {
+        get
+        {
+            if (_zf_Ruins_BaseList is null)
+            {
+                _zf_Ruins_BaseList = LoadTable<ZF_Ruins_BaseList>("Ruins_Base", BalanceTableFormat.MessagePack);
+                ApplyServerOverrides("Ruins_Base", _zf_Ruins_BaseList);
+            }
+            return _zf_Ruins_BaseList;
+        }
+    }
+
+    private ZF_Ruins_StatusList? _zf_Ruins_StatusList;
+
+    /// <summary>The Ruins_Status table, loaded on first read (resource "BalanceData/N3q2Uz_Ruins_Status").</summary>
+    public ZF_Ruins_StatusList zf_Ruins_StatusList
+    {
+        get
+        {
+            if (_zf_Ruins_StatusList is null)
+            {
+                _zf_Ruins_StatusList = LoadTable<ZF_Ruins_StatusList>("Ruins_Status", BalanceTableFormat.MessagePack);
+                ApplyServerOverrides("Ruins_Status", _zf_Ruins_StatusList);
+            }
+            return _zf_Ruins_StatusList;
+        }
+    }
+
+    private ZF_Sale_LimitedList? _zf_Sale_LimitedList;
+
+    /// <summary>The Sale_Limited table, loaded on first read (resource "BalanceData/N3q2Uz_Sale_Limited").</summary>
+    public ZF_Sale_LimitedList zf_Sale_LimitedList
+    {
+        get
+        {
+            if (_zf_Sale_LimitedList is null)
+            {
+                _zf_Sale_LimitedList = LoadTable<ZF_Sale_LimitedList>("Sale_Limited", BalanceTableFormat.MessagePack);
+                ApplyServerOverrides("Sale_Limited", _zf_Sale_LimitedList);
+            }
+            return _zf_Sale_LimitedList;
+        }
+    }
+
+    private ZF_ShopList? _zf_ShopList;
+
+    /// <summary>The Shop table, loaded on first read (resource "BalanceData/N3q2Uz_Shop").</summary>
+    public ZF_ShopList zf_ShopList
+    {
+        get
+        {
+            if (_zf_ShopList is null)
+            {
+                _zf_ShopList = LoadTable<ZF_ShopList>("Shop", BalanceTableFormat.MessagePack);
+                ApplyServerOverrides("Shop", _zf_ShopList);
+            }
+            return _zf_ShopList;
         }
     }
 
@@ -757,6 +1189,310 @@ public partial class ZFManager
                 ApplyServerOverrides("Shot_Type", _zf_Shot_TypeList);
             }
             return _zf_Shot_TypeList;
+        }
+    }
+
+    private ZF_SkillBuffList? _zf_SkillBuffList;
+
+    /// <summary>The SkillBuff table, loaded on first read (resource "BalanceData/N3q2Uz_SkillBuff").</summary>
+    public ZF_SkillBuffList zf_SkillBuffList
+    {
+        get
+        {
+            if (_zf_SkillBuffList is null)
+            {
+                _zf_SkillBuffList = LoadTable<ZF_SkillBuffList>("SkillBuff", BalanceTableFormat.MessagePack);
+                ApplyServerOverrides("SkillBuff", _zf_SkillBuffList);
+            }
+            return _zf_SkillBuffList;
+        }
+    }
+
+    private ZF_StatusEffectList? _zf_StatusEffectList;
+
+    /// <summary>The StatusEffect table, loaded on first read (resource "BalanceData/N3q2Uz_StatusEffect").</summary>
+    public ZF_StatusEffectList zf_StatusEffectList
+    {
+        get
+        {
+            if (_zf_StatusEffectList is null)
+            {
+                _zf_StatusEffectList = LoadTable<ZF_StatusEffectList>("StatusEffect", BalanceTableFormat.MessagePack);
+                ApplyServerOverrides("StatusEffect", _zf_StatusEffectList);
+            }
+            return _zf_StatusEffectList;
+        }
+    }
+
+    private ZF_Status_CalculationList? _zf_Status_CalculationList;
+
+    /// <summary>The Status_Calculation table, loaded on first read (resource "BalanceData/N3q2Uz_Status_Calculation").</summary>
+    public ZF_Status_CalculationList zf_Status_CalculationList
+    {
+        get
+        {
+            if (_zf_Status_CalculationList is null)
+            {
+                _zf_Status_CalculationList = LoadTable<ZF_Status_CalculationList>("Status_Calculation", BalanceTableFormat.MessagePack);
+                ApplyServerOverrides("Status_Calculation", _zf_Status_CalculationList);
+            }
+            return _zf_Status_CalculationList;
+        }
+    }
+
+    private ZF_Status_TypeList? _zf_Status_TypeList;
+
+    /// <summary>The Status_Type table, loaded on first read (resource "BalanceData/N3q2Uz_Status_Type").</summary>
+    public ZF_Status_TypeList zf_Status_TypeList
+    {
+        get
+        {
+            if (_zf_Status_TypeList is null)
+            {
+                _zf_Status_TypeList = LoadTable<ZF_Status_TypeList>("Status_Type", BalanceTableFormat.MessagePack);
+                ApplyServerOverrides("Status_Type", _zf_Status_TypeList);
+            }
+            return _zf_Status_TypeList;
+        }
+    }
+
+    private ZF_SummonSkillList? _zf_SummonSkillList;
+
+    /// <summary>The SummonSkill table, loaded on first read (resource "BalanceData/N3q2Uz_SummonSkill").</summary>
+    public ZF_SummonSkillList zf_SummonSkillList
+    {
+        get
+        {
+            if (_zf_SummonSkillList is null)
+            {
+                _zf_SummonSkillList = LoadTable<ZF_SummonSkillList>("SummonSkill", BalanceTableFormat.MessagePack);
+                ApplyServerOverrides("SummonSkill", _zf_SummonSkillList);
+            }
+            return _zf_SummonSkillList;
+        }
+    }
+
+    private ZF_Supporter_BaseList? _zf_Supporter_BaseList;
+
+    /// <summary>The Supporter_Base table, loaded on first read (resource "BalanceData/N3q2Uz_Supporter_Base").</summary>
+    public ZF_Supporter_BaseList zf_Supporter_BaseList
+    {
+        get
+        {
+            if (_zf_Supporter_BaseList is null)
+            {
+                _zf_Supporter_BaseList = LoadTable<ZF_Supporter_BaseList>("Supporter_Base", BalanceTableFormat.MessagePack);
+                ApplyServerOverrides("Supporter_Base", _zf_Supporter_BaseList);
+            }
+            return _zf_Supporter_BaseList;
+        }
+    }
+
+    private ZF_Supporter_JobList? _zf_Supporter_JobList;
+
+    /// <summary>The Supporter_Job table, loaded on first read (resource "BalanceData/N3q2Uz_Supporter_Job").</summary>
+    public ZF_Supporter_JobList zf_Supporter_JobList
+    {
+        get
+        {
+            if (_zf_Supporter_JobList is null)
+            {
+                _zf_Supporter_JobList = LoadTable<ZF_Supporter_JobList>("Supporter_Job", BalanceTableFormat.MessagePack);
+                ApplyServerOverrides("Supporter_Job", _zf_Supporter_JobList);
+            }
+            return _zf_Supporter_JobList;
+        }
+    }
+
+    private ZF_Supporter_SkillList? _zf_Supporter_SkillList;
+
+    /// <summary>The Supporter_Skill table, loaded on first read (resource "BalanceData/N3q2Uz_Supporter_Skill").</summary>
+    public ZF_Supporter_SkillList zf_Supporter_SkillList
+    {
+        get
+        {
+            if (_zf_Supporter_SkillList is null)
+            {
+                _zf_Supporter_SkillList = LoadTable<ZF_Supporter_SkillList>("Supporter_Skill", BalanceTableFormat.MessagePack);
+                ApplyServerOverrides("Supporter_Skill", _zf_Supporter_SkillList);
+            }
+            return _zf_Supporter_SkillList;
+        }
+    }
+
+    private ZF_SystemOpenList? _zf_SystemOpenList;
+
+    /// <summary>The SystemOpen table, loaded on first read (resource "BalanceData/N3q2Uz_SystemOpen").</summary>
+    public ZF_SystemOpenList zf_SystemOpenList
+    {
+        get
+        {
+            if (_zf_SystemOpenList is null)
+            {
+                _zf_SystemOpenList = LoadTable<ZF_SystemOpenList>("SystemOpen", BalanceTableFormat.MessagePack);
+                ApplyServerOverrides("SystemOpen", _zf_SystemOpenList);
+            }
+            return _zf_SystemOpenList;
+        }
+    }
+
+    private ZF_TrophiesList? _zf_TrophiesList;
+
+    /// <summary>The Trophies table, loaded on first read (resource "BalanceData/N3q2Uz_Trophies").</summary>
+    public ZF_TrophiesList zf_TrophiesList
+    {
+        get
+        {
+            if (_zf_TrophiesList is null)
+            {
+                _zf_TrophiesList = LoadTable<ZF_TrophiesList>("Trophies", BalanceTableFormat.MessagePack);
+                ApplyServerOverrides("Trophies", _zf_TrophiesList);
+            }
+            return _zf_TrophiesList;
+        }
+    }
+
+    private ZF_TutorialList? _zf_TutorialList;
+
+    /// <summary>The Tutorial table, loaded on first read (resource "BalanceData/N3q2Uz_Tutorial").</summary>
+    public ZF_TutorialList zf_TutorialList
+    {
+        get
+        {
+            if (_zf_TutorialList is null)
+            {
+                _zf_TutorialList = LoadTable<ZF_TutorialList>("Tutorial", BalanceTableFormat.MessagePack);
+                ApplyServerOverrides("Tutorial", _zf_TutorialList);
+            }
+            return _zf_TutorialList;
+        }
+    }
+
+    private ZF_VIPList? _zf_VIPList;
+
+    /// <summary>The VIP table, loaded on first read (resource "BalanceData/N3q2Uz_VIP").</summary>
+    public ZF_VIPList zf_VIPList
+    {
+        get
+        {
+            if (_zf_VIPList is null)
+            {
+                _zf_VIPList = LoadTable<ZF_VIPList>("VIP", BalanceTableFormat.MessagePack);
+                ApplyServerOverrides("VIP", _zf_VIPList);
+            }
+            return _zf_VIPList;
+        }
+    }
+
+    private ZF_VillageList? _zf_VillageList;
+
+    /// <summary>The Village table, loaded on first read (resource "BalanceData/N3q2Uz_Village").</summary>
+    public ZF_VillageList zf_VillageList
+    {
+        get
+        {
+            if (_zf_VillageList is null)
+            {
+                _zf_VillageList = LoadTable<ZF_VillageList>("Village", BalanceTableFormat.MessagePack);
+                ApplyServerOverrides("Village", _zf_VillageList);
+            }
+            return _zf_VillageList;
+        }
+    }
+
+    private ZF_Village_BaseList? _zf_Village_BaseList;
+
+    /// <summary>The Village_Base table, loaded on first read (resource "BalanceData/N3q2Uz_Village_Base").</summary>
+    public ZF_Village_BaseList zf_Village_BaseList
+    {
+        get
+        {
+            if (_zf_Village_BaseList is null)
+            {
+                _zf_Village_BaseList = LoadTable<ZF_Village_BaseList>("Village_Base", BalanceTableFormat.MessagePack);
+                ApplyServerOverrides("Village_Base", _zf_Village_BaseList);
+            }
+            return _zf_Village_BaseList;
+        }
+    }
+
+    private ZF_Village_BattleList? _zf_Village_BattleList;
+
+    /// <summary>The Village_Battle table, loaded on first read (resource "BalanceData/N3q2Uz_Village_Battle").</summary>
+    public ZF_Village_BattleList zf_Village_BattleList
+    {
+        get
+        {
+            if (_zf_Village_BattleList is null)
+            {
+                _zf_Village_BattleList = LoadTable<ZF_Village_BattleList>("Village_Battle", BalanceTableFormat.MessagePack);
+                ApplyServerOverrides("Village_Battle", _zf_Village_BattleList);
+            }
+            return _zf_Village_BattleList;
+        }
+    }
+
+    private ZF_Village_BuffList? _zf_Village_BuffList;
+
+    /// <summary>The Village_Buff table, loaded on first read (resource "BalanceData/N3q2Uz_Village_Buff").</summary>
+    public ZF_Village_BuffList zf_Village_BuffList
+    {
+        get
+        {
+            if (_zf_Village_BuffList is null)
+            {
+                _zf_Village_BuffList = LoadTable<ZF_Village_BuffList>("Village_Buff", BalanceTableFormat.MessagePack);
+                ApplyServerOverrides("Village_Buff", _zf_Village_BuffList);
+            }
+            return _zf_Village_BuffList;
+        }
+    }
+
+    private ZF_Village_CraftList? _zf_Village_Craft;
+
+    /// <summary>The Village_Craft table, loaded on first read (resource "BalanceData/N3q2Uz_Village_Craft").</summary>
+    public ZF_Village_CraftList zf_Village_Craft
+    {
+        get
+        {
+            if (_zf_Village_Craft is null)
+            {
+                _zf_Village_Craft = LoadTable<ZF_Village_CraftList>("Village_Craft", BalanceTableFormat.MessagePack);
+                ApplyServerOverrides("Village_Craft", _zf_Village_Craft);
+            }
+            return _zf_Village_Craft;
+        }
+    }
+
+    private ZF_Village_ProductionList? _zf_Village_ProductionList;
+
+    /// <summary>The Village_Production table, loaded on first read (resource "BalanceData/N3q2Uz_Village_Production").</summary>
+    public ZF_Village_ProductionList zf_Village_ProductionList
+    {
+        get
+        {
+            if (_zf_Village_ProductionList is null)
+            {
+                _zf_Village_ProductionList = LoadTable<ZF_Village_ProductionList>("Village_Production", BalanceTableFormat.MessagePack);
+                ApplyServerOverrides("Village_Production", _zf_Village_ProductionList);
+            }
+            return _zf_Village_ProductionList;
+        }
+    }
+
+    private ZF_Village_ResearchList? _zf_Village_ResearchList;
+
+    /// <summary>The Village_Research table, loaded on first read (resource "BalanceData/N3q2Uz_Village_Research").</summary>
+    public ZF_Village_ResearchList zf_Village_ResearchList
+    {
+        get
+        {
+            if (_zf_Village_ResearchList is null)
+            {
+                _zf_Village_ResearchList = LoadTable<ZF_Village_ResearchList>("Village_Research", BalanceTableFormat.MessagePack);
+                ApplyServerOverrides("Village_Research", _zf_Village_ResearchList);
+            }
+            return _zf_Village_ResearchList;
         }
     }
 

@@ -17,6 +17,33 @@ internal static partial class GeneratedResolverGetFormatterHelper
         lookup.Add(typeof(ZF_DBSheetInfo), static () => new ZF_DBSheetInfoFormatter());
         lookup.Add(typeof(ZF_DBSheetInfoList), static () => new ZF_DBSheetInfoListFormatter());
         lookup.Add(typeof(Dictionary<string, ZF_DBSheetInfo>), static () => new DictionaryFormatter<string, ZF_DBSheetInfo>());
+        lookup.Add(typeof(ZF_Decoration), static () => new ZF_DecorationFormatter());
+        lookup.Add(typeof(ZF_DecorationList), static () => new ZF_DecorationListFormatter());
+        lookup.Add(typeof(Dictionary<string, ZF_Decoration>), static () => new DictionaryFormatter<string, ZF_Decoration>());
+        lookup.Add(typeof(ZF_Drop_Base), static () => new ZF_Drop_BaseFormatter());
+        lookup.Add(typeof(ZF_Drop_BaseList), static () => new ZF_Drop_BaseListFormatter());
+        lookup.Add(typeof(Dictionary<string, ZF_Drop_Base>), static () => new DictionaryFormatter<string, ZF_Drop_Base>());
+        lookup.Add(typeof(ZF_DungeonStage), static () => new ZF_DungeonStageFormatter());
+        lookup.Add(typeof(ZF_DungeonStageList), static () => new ZF_DungeonStageListFormatter());
+        lookup.Add(typeof(Dictionary<string, ZF_DungeonStage>), static () => new DictionaryFormatter<string, ZF_DungeonStage>());
+        lookup.Add(typeof(ZF_DungeonStage_Base), static () => new ZF_DungeonStage_BaseFormatter());
+        lookup.Add(typeof(ZF_DungeonStage_BaseList), static () => new ZF_DungeonStage_BaseListFormatter());
+        lookup.Add(typeof(Dictionary<string, ZF_DungeonStage_Base>), static () => new DictionaryFormatter<string, ZF_DungeonStage_Base>());
+        lookup.Add(typeof(ZF_DungeonStage_Drop), static () => new ZF_DungeonStage_DropFormatter());
+        lookup.Add(typeof(ZF_DungeonStage_DropList), static () => new ZF_DungeonStage_DropListFormatter());
+        lookup.Add(typeof(Dictionary<string, ZF_DungeonStage_Drop>), static () => new DictionaryFormatter<string, ZF_DungeonStage_Drop>());
+        lookup.Add(typeof(ZF_Emoticon), static () => new ZF_EmoticonFormatter());
+        lookup.Add(typeof(ZF_EmoticonList), static () => new ZF_EmoticonListFormatter());
+        lookup.Add(typeof(Dictionary<string, ZF_Emoticon>), static () => new DictionaryFormatter<string, ZF_Emoticon>());
+        lookup.Add(typeof(ZF_Game_Base), static () => new ZF_Game_BaseFormatter());
+        lookup.Add(typeof(ZF_Game_BaseList), static () => new ZF_Game_BaseListFormatter());
+        lookup.Add(typeof(Dictionary<string, ZF_Game_Base>), static () => new DictionaryFormatter<string, ZF_Game_Base>());
+        lookup.Add(typeof(ZF_Guild_Base), static () => new ZF_Guild_BaseFormatter());
+        lookup.Add(typeof(ZF_Guild_BaseList), static () => new ZF_Guild_BaseListFormatter());
+        lookup.Add(typeof(Dictionary<string, ZF_Guild_Base>), static () => new DictionaryFormatter<string, ZF_Guild_Base>());
+        lookup.Add(typeof(ZF_Guild_Skill), static () => new ZF_Guild_SkillFormatter());
+        lookup.Add(typeof(ZF_Guild_SkillList), static () => new ZF_Guild_SkillListFormatter());
+        lookup.Add(typeof(Dictionary<string, ZF_Guild_Skill>), static () => new DictionaryFormatter<string, ZF_Guild_Skill>());
         lookup.Add(typeof(ZF_Hero_Base), static () => new ZF_Hero_BaseFormatter());
         lookup.Add(typeof(ZF_Hero_BaseList), static () => new ZF_Hero_BaseListFormatter());
         lookup.Add(typeof(Dictionary<string, ZF_Hero_Base>), static () => new DictionaryFormatter<string, ZF_Hero_Base>());
@@ -143,9 +170,60 @@ internal static partial class GeneratedResolverGetFormatterHelper
         lookup.Add(typeof(ZF_Jewelry_Status), static () => new ZF_Jewelry_StatusFormatter());
         lookup.Add(typeof(ZF_Jewelry_StatusList), static () => new ZF_Jewelry_StatusListFormatter());
         lookup.Add(typeof(Dictionary<string, ZF_Jewelry_Status>), static () => new DictionaryFormatter<string, ZF_Jewelry_Status>());
+        lookup.Add(typeof(ZF_MagicDoll), static () => new ZF_MagicDollFormatter());
+        lookup.Add(typeof(ZF_MagicDollList), static () => new ZF_MagicDollListFormatter());
+        lookup.Add(typeof(Dictionary<string, ZF_MagicDoll>), static () => new DictionaryFormatter<string, ZF_MagicDoll>());
+        lookup.Add(typeof(ZF_Magic_Circle), static () => new ZF_Magic_CircleFormatter());
+        lookup.Add(typeof(ZF_Magic_CircleList), static () => new ZF_Magic_CircleListFormatter());
+        lookup.Add(typeof(Dictionary<string, ZF_Magic_Circle>), static () => new DictionaryFormatter<string, ZF_Magic_Circle>());
+        lookup.Add(typeof(ZF_Mission), static () => new ZF_MissionFormatter());
+        lookup.Add(typeof(ZF_MissionList), static () => new ZF_MissionListFormatter());
+        lookup.Add(typeof(Dictionary<string, ZF_Mission>), static () => new DictionaryFormatter<string, ZF_Mission>());
+        lookup.Add(typeof(ZF_Monster), static () => new ZF_MonsterFormatter());
+        lookup.Add(typeof(ZF_MonsterList), static () => new ZF_MonsterListFormatter());
+        lookup.Add(typeof(Dictionary<string, ZF_Monster>), static () => new DictionaryFormatter<string, ZF_Monster>());
+        lookup.Add(typeof(ZF_Monster_Drop), static () => new ZF_Monster_DropFormatter());
+        lookup.Add(typeof(ZF_Monster_DropList), static () => new ZF_Monster_DropListFormatter());
+        lookup.Add(typeof(Dictionary<string, ZF_Monster_Drop>), static () => new DictionaryFormatter<string, ZF_Monster_Drop>());
+        lookup.Add(typeof(ZF_Monster_Skill), static () => new ZF_Monster_SkillFormatter());
+        lookup.Add(typeof(ZF_Monster_SkillList), static () => new ZF_Monster_SkillListFormatter());
+        lookup.Add(typeof(Dictionary<string, ZF_Monster_Skill>), static () => new DictionaryFormatter<string, ZF_Monster_Skill>());
+        lookup.Add(typeof(ZF_NormalStage), static () => new ZF_NormalStageFormatter());
+        lookup.Add(typeof(ZF_NormalStageList), static () => new ZF_NormalStageListFormatter());
+        lookup.Add(typeof(Dictionary<string, ZF_NormalStage>), static () => new DictionaryFormatter<string, ZF_NormalStage>());
+        lookup.Add(typeof(ZF_NormalStage_Drop), static () => new ZF_NormalStage_DropFormatter());
+        lookup.Add(typeof(ZF_NormalStage_DropList), static () => new ZF_NormalStage_DropListFormatter());
+        lookup.Add(typeof(Dictionary<string, ZF_NormalStage_Drop>), static () => new DictionaryFormatter<string, ZF_NormalStage_Drop>());
+        lookup.Add(typeof(ZF_OfflinePlay), static () => new ZF_OfflinePlayFormatter());
+        lookup.Add(typeof(ZF_OfflinePlayList), static () => new ZF_OfflinePlayListFormatter());
+        lookup.Add(typeof(Dictionary<string, ZF_OfflinePlay>), static () => new DictionaryFormatter<string, ZF_OfflinePlay>());
         lookup.Add(typeof(ZF_Quiver), static () => new ZF_QuiverFormatter());
         lookup.Add(typeof(ZF_QuiverList), static () => new ZF_QuiverListFormatter());
         lookup.Add(typeof(Dictionary<string, ZF_Quiver>), static () => new DictionaryFormatter<string, ZF_Quiver>());
+        lookup.Add(typeof(ZF_RandomBox), static () => new ZF_RandomBoxFormatter());
+        lookup.Add(typeof(ZF_RandomBoxList), static () => new ZF_RandomBoxListFormatter());
+        lookup.Add(typeof(Dictionary<string, ZF_RandomBox>), static () => new DictionaryFormatter<string, ZF_RandomBox>());
+        lookup.Add(typeof(ZF_Recipe), static () => new ZF_RecipeFormatter());
+        lookup.Add(typeof(ZF_RecipeList), static () => new ZF_RecipeListFormatter());
+        lookup.Add(typeof(Dictionary<string, ZF_Recipe>), static () => new DictionaryFormatter<string, ZF_Recipe>());
+        lookup.Add(typeof(ZF_RecipeLv), static () => new ZF_RecipeLvFormatter());
+        lookup.Add(typeof(ZF_RecipeLvList), static () => new ZF_RecipeLvListFormatter());
+        lookup.Add(typeof(Dictionary<string, ZF_RecipeLv>), static () => new DictionaryFormatter<string, ZF_RecipeLv>());
+        lookup.Add(typeof(ZF_Roulette), static () => new ZF_RouletteFormatter());
+        lookup.Add(typeof(ZF_RouletteList), static () => new ZF_RouletteListFormatter());
+        lookup.Add(typeof(Dictionary<string, ZF_Roulette>), static () => new DictionaryFormatter<string, ZF_Roulette>());
+        lookup.Add(typeof(ZF_Ruins_Base), static () => new ZF_Ruins_BaseFormatter());
+        lookup.Add(typeof(ZF_Ruins_BaseList), static () => new ZF_Ruins_BaseListFormatter());
+        lookup.Add(typeof(Dictionary<string, ZF_Ruins_Base>), static () => new DictionaryFormatter<string, ZF_Ruins_Base>());
+        lookup.Add(typeof(ZF_Ruins_Status), static () => new ZF_Ruins_StatusFormatter());
+        lookup.Add(typeof(ZF_Ruins_StatusList), static () => new ZF_Ruins_StatusListFormatter());
+        lookup.Add(typeof(Dictionary<string, ZF_Ruins_Status>), static () => new DictionaryFormatter<string, ZF_Ruins_Status>());
+        lookup.Add(typeof(ZF_Sale_Limited), static () => new ZF_Sale_LimitedFormatter());
+        lookup.Add(typeof(ZF_Sale_LimitedList), static () => new ZF_Sale_LimitedListFormatter());
+        lookup.Add(typeof(Dictionary<string, ZF_Sale_Limited>), static () => new DictionaryFormatter<string, ZF_Sale_Limited>());
+        lookup.Add(typeof(ZF_Shop), static () => new ZF_ShopFormatter());
+        lookup.Add(typeof(ZF_ShopList), static () => new ZF_ShopListFormatter());
+        lookup.Add(typeof(Dictionary<string, ZF_Shop>), static () => new DictionaryFormatter<string, ZF_Shop>());
         lookup.Add(typeof(ZF_Shot_Bullet), static () => new ZF_Shot_BulletFormatter());
         lookup.Add(typeof(ZF_Shot_BulletList), static () => new ZF_Shot_BulletListFormatter());
         lookup.Add(typeof(Dictionary<string, ZF_Shot_Bullet>), static () => new DictionaryFormatter<string, ZF_Shot_Bullet>());
@@ -155,6 +233,66 @@ internal static partial class GeneratedResolverGetFormatterHelper
         lookup.Add(typeof(ZF_Shot_Type), static () => new ZF_Shot_TypeFormatter());
         lookup.Add(typeof(ZF_Shot_TypeList), static () => new ZF_Shot_TypeListFormatter());
         lookup.Add(typeof(Dictionary<string, ZF_Shot_Type>), static () => new DictionaryFormatter<string, ZF_Shot_Type>());
+        lookup.Add(typeof(ZF_SkillBuff), static () => new ZF_SkillBuffFormatter());
+        lookup.Add(typeof(ZF_SkillBuffList), static () => new ZF_SkillBuffListFormatter());
+        lookup.Add(typeof(Dictionary<string, ZF_SkillBuff>), static () => new DictionaryFormatter<string, ZF_SkillBuff>());
+        lookup.Add(typeof(ZF_StatusEffect), static () => new ZF_StatusEffectFormatter());
+        lookup.Add(typeof(ZF_StatusEffectList), static () => new ZF_StatusEffectListFormatter());
+        lookup.Add(typeof(Dictionary<string, ZF_StatusEffect>), static () => new DictionaryFormatter<string, ZF_StatusEffect>());
+        lookup.Add(typeof(ZF_Status_Calculation), static () => new ZF_Status_CalculationFormatter());
+        lookup.Add(typeof(ZF_Status_CalculationList), static () => new ZF_Status_CalculationListFormatter());
+        lookup.Add(typeof(Dictionary<string, ZF_Status_Calculation>), static () => new DictionaryFormatter<string, ZF_Status_Calculation>());
+        lookup.Add(typeof(ZF_Status_Type), static () => new ZF_Status_TypeFormatter());
+        lookup.Add(typeof(ZF_Status_TypeList), static () => new ZF_Status_TypeListFormatter());
+        lookup.Add(typeof(Dictionary<string, ZF_Status_Type>), static () => new DictionaryFormatter<string, ZF_Status_Type>());
+        lookup.Add(typeof(ZF_SummonSkill), static () => new ZF_SummonSkillFormatter());
+        lookup.Add(typeof(ZF_SummonSkillList), static () => new ZF_SummonSkillListFormatter());
+        lookup.Add(typeof(Dictionary<string, ZF_SummonSkill>), static () => new DictionaryFormatter<string, ZF_SummonSkill>());
+        lookup.Add(typeof(ZF_Supporter_Base), static () => new ZF_Supporter_BaseFormatter());
+        lookup.Add(typeof(ZF_Supporter_BaseList), static () => new ZF_Supporter_BaseListFormatter());
+        lookup.Add(typeof(Dictionary<string, ZF_Supporter_Base>), static () => new DictionaryFormatter<string, ZF_Supporter_Base>());
+        lookup.Add(typeof(ZF_Supporter_Job), static () => new ZF_Supporter_JobFormatter());
+        lookup.Add(typeof(ZF_Supporter_JobList), static () => new ZF_Supporter_JobListFormatter());
+        lookup.Add(typeof(Dictionary<string, ZF_Supporter_Job>), static () => new DictionaryFormatter<string, ZF_Supporter_Job>());
+        lookup.Add(typeof(ZF_Supporter_Skill), static () => new ZF_Supporter_SkillFormatter());
+        lookup.Add(typeof(ZF_Supporter_SkillList), static () => new ZF_Supporter_SkillListFormatter());
+        lookup.Add(typeof(Dictionary<string, ZF_Supporter_Skill>), static () => new DictionaryFormatter<string, ZF_Supporter_Skill>());
+        lookup.Add(typeof(ZF_SystemOpen), static () => new ZF_SystemOpenFormatter());
+        lookup.Add(typeof(ZF_SystemOpenList), static () => new ZF_SystemOpenListFormatter());
+        lookup.Add(typeof(Dictionary<string, ZF_SystemOpen>), static () => new DictionaryFormatter<string, ZF_SystemOpen>());
+        lookup.Add(typeof(ZF_Trophies), static () => new ZF_TrophiesFormatter());
+        lookup.Add(typeof(ZF_TrophiesList), static () => new ZF_TrophiesListFormatter());
+        lookup.Add(typeof(Dictionary<string, ZF_Trophies>), static () => new DictionaryFormatter<string, ZF_Trophies>());
+        lookup.Add(typeof(ZF_Tutorial), static () => new ZF_TutorialFormatter());
+        lookup.Add(typeof(ZF_TutorialList), static () => new ZF_TutorialListFormatter());
+        lookup.Add(typeof(Dictionary<string, ZF_Tutorial>), static () => new DictionaryFormatter<string, ZF_Tutorial>());
+        lookup.Add(typeof(ZF_VIP), static () => new ZF_VIPFormatter());
+        lookup.Add(typeof(ZF_VIPList), static () => new ZF_VIPListFormatter());
+        lookup.Add(typeof(Dictionary<string, ZF_VIP>), static () => new DictionaryFormatter<string, ZF_VIP>());
+        lookup.Add(typeof(ZF_Village), static () => new ZF_VillageFormatter());
+        lookup.Add(typeof(ZF_VillageList), static () => new ZF_VillageListFormatter());
+        lookup.Add(typeof(Dictionary<string, ZF_Village>), static () => new DictionaryFormatter<string, ZF_Village>());
+        lookup.Add(typeof(ZF_Village_Base), static () => new ZF_Village_BaseFormatter());
+        lookup.Add(typeof(ZF_Village_BaseList), static () => new ZF_Village_BaseListFormatter());
+        lookup.Add(typeof(Dictionary<string, ZF_Village_Base>), static () => new DictionaryFormatter<string, ZF_Village_Base>());
+        lookup.Add(typeof(ZF_Village_Battle), static () => new ZF_Village_BattleFormatter());
+        lookup.Add(typeof(ZF_Village_BattleList), static () => new ZF_Village_BattleListFormatter());
+        lookup.Add(typeof(Dictionary<string, ZF_Village_Battle>), static () => new DictionaryFormatter<string, ZF_Village_Battle>());
+        lookup.Add(typeof(ZF_Village_Buff), static () => new ZF_Village_BuffFormatter());
+        lookup.Add(typeof(ZF_Village_BuffList), static () => new ZF_Village_BuffListFormatter());
+        lookup.Add(typeof(Dictionary<string, ZF_Village_Buff>), static () => new DictionaryFormatter<string, ZF_Village_Buff>());
+        lookup.Add(typeof(ZF_Village_Craft), static () => new ZF_Village_CraftFormatter());
+        lookup.Add(typeof(ZF_Village_CraftList), static () => new ZF_Village_CraftListFormatter());
+        lookup.Add(typeof(Dictionary<string, ZF_Village_Craft>), static () => new DictionaryFormatter<string, ZF_Village_Craft>());
+        lookup.Add(typeof(ZF_Village_Production), static () => new ZF_Village_ProductionFormatter());
+        lookup.Add(typeof(ZF_Village_ProductionList), static () => new ZF_Village_ProductionListFormatter());
+        lookup.Add(typeof(Dictionary<string, ZF_Village_Production>), static () => new DictionaryFormatter<string, ZF_Village_Production>());
+        lookup.Add(typeof(ZF_Village_Research), static () => new ZF_Village_ResearchFormatter());
+        lookup.Add(typeof(ZF_Village_ResearchList), static () => new ZF_Village_ResearchListFormatter());
+        lookup.Add(typeof(Dictionary<string, ZF_Village_Research>), static () => new DictionaryFormatter<string, ZF_Village_Research>());
+        lookup.Add(typeof(IList<float>), static () => new InterfaceListFormatter2<float>());
+        lookup.Add(typeof(IList<int>), static () => new InterfaceListFormatter2<int>());
+        lookup.Add(typeof(IList<string>), static () => new InterfaceListFormatter2<string>());
         lookup.Add(typeof(List<float>), static () => new ListFormatter<float>());
         lookup.Add(typeof(List<int>), static () => new ListFormatter<int>());
         lookup.Add(typeof(List<string>), static () => new ListFormatter<string>());
@@ -173,17 +311,23 @@ public static partial class ZeroFormatterInitializer
 
     public static void Register_1()
     {
-        ZeroFormatterSerializer.Register(new ZF_Map_ObjectZeroFormatter());
-        ZeroFormatterSerializer.Register(new ZF_Map_ObjectListZeroFormatter());
-        ZeroFormatterSerializer.RegisterDictionary<ZF_Map_Object>();
+        ZeroFormatterSerializer.Register(new ZF_MapTool_MobZeroFormatter());
+        ZeroFormatterSerializer.Register(new ZF_MapTool_MobListZeroFormatter());
+        ZeroFormatterSerializer.RegisterDictionary<ZF_MapTool_Mob>();
     }
 
     public static void Register_2()
     {
+        ZeroFormatterSerializer.Register(new ZF_MapTool_Mob_DungeonZeroFormatter());
+        ZeroFormatterSerializer.Register(new ZF_MapTool_Mob_DungeonListZeroFormatter());
+        ZeroFormatterSerializer.RegisterDictionary<ZF_MapTool_Mob_Dungeon>();
     }
 
     public static void Register_3()
     {
+        ZeroFormatterSerializer.Register(new ZF_Map_ObjectZeroFormatter());
+        ZeroFormatterSerializer.Register(new ZF_Map_ObjectListZeroFormatter());
+        ZeroFormatterSerializer.RegisterDictionary<ZF_Map_Object>();
     }
 
     public static void Register_4()
@@ -199,6 +343,15 @@ public static partial class BalanceTables
     [
         new("Collection_Equipment_Require", typeof(MSP_Collection_Equipment_RequireList), BalanceTableFormat.MessagePack, MSP_Collection_Equipment_RequireList.ConvertData),
         new("DBSheetInfo", typeof(ZF_DBSheetInfoList), BalanceTableFormat.MessagePack, ZF_DBSheetInfoList.ConvertData),
+        new("Decoration", typeof(ZF_DecorationList), BalanceTableFormat.MessagePack, ZF_DecorationList.ConvertData),
+        new("Drop_Base", typeof(ZF_Drop_BaseList), BalanceTableFormat.MessagePack, ZF_Drop_BaseList.ConvertData),
+        new("DungeonStage", typeof(ZF_DungeonStageList), BalanceTableFormat.MessagePack, ZF_DungeonStageList.ConvertData),
+        new("DungeonStage_Base", typeof(ZF_DungeonStage_BaseList), BalanceTableFormat.MessagePack, ZF_DungeonStage_BaseList.ConvertData),
+        new("DungeonStage_Drop", typeof(ZF_DungeonStage_DropList), BalanceTableFormat.MessagePack, ZF_DungeonStage_DropList.ConvertData),
+        new("Emoticon", typeof(ZF_EmoticonList), BalanceTableFormat.MessagePack, ZF_EmoticonList.ConvertData),
+        new("Game_Base", typeof(ZF_Game_BaseList), BalanceTableFormat.MessagePack, ZF_Game_BaseList.ConvertData),
+        new("Guild_Base", typeof(ZF_Guild_BaseList), BalanceTableFormat.MessagePack, ZF_Guild_BaseList.ConvertData),
+        new("Guild_Skill", typeof(ZF_Guild_SkillList), BalanceTableFormat.MessagePack, ZF_Guild_SkillList.ConvertData),
         new("Hero_Base", typeof(ZF_Hero_BaseList), BalanceTableFormat.MessagePack, ZF_Hero_BaseList.ConvertData),
         new("Hero_ChargeShot", typeof(ZF_Hero_ChargeShotList), BalanceTableFormat.MessagePack, ZF_Hero_ChargeShotList.ConvertData),
         new("Hero_EXP", typeof(ZF_Hero_EXPList), BalanceTableFormat.MessagePack, ZF_Hero_EXPList.ConvertData),
@@ -242,10 +395,48 @@ public static partial class BalanceTables
         new("Item_Weapon_Pistol", typeof(ZF_Item_Weapon_PistolList), BalanceTableFormat.MessagePack, ZF_Item_Weapon_PistolList.ConvertData),
         new("Jewelry_Base", typeof(ZF_Jewelry_BaseList), BalanceTableFormat.MessagePack, ZF_Jewelry_BaseList.ConvertData),
         new("Jewelry_Status", typeof(ZF_Jewelry_StatusList), BalanceTableFormat.MessagePack, ZF_Jewelry_StatusList.ConvertData),
+        new("MagicDoll", typeof(ZF_MagicDollList), BalanceTableFormat.MessagePack, ZF_MagicDollList.ConvertData),
+        new("Magic_Circle", typeof(ZF_Magic_CircleList), BalanceTableFormat.MessagePack, ZF_Magic_CircleList.ConvertData),
+        new("MapTool_Mob", typeof(ZF_MapTool_MobList), BalanceTableFormat.ZeroFormatter, ZF_MapTool_MobList.ConvertData),
+        new("MapTool_Mob_Dungeon", typeof(ZF_MapTool_Mob_DungeonList), BalanceTableFormat.ZeroFormatter, ZF_MapTool_Mob_DungeonList.ConvertData),
         new("Map_Object", typeof(ZF_Map_ObjectList), BalanceTableFormat.ZeroFormatter, ZF_Map_ObjectList.ConvertData),
+        new("Mission", typeof(ZF_MissionList), BalanceTableFormat.MessagePack, ZF_MissionList.ConvertData),
+        new("Monster", typeof(ZF_MonsterList), BalanceTableFormat.MessagePack, ZF_MonsterList.ConvertData),
+        new("Monster_Drop", typeof(ZF_Monster_DropList), BalanceTableFormat.MessagePack, ZF_Monster_DropList.ConvertData),
+        new("Monster_Skill", typeof(ZF_Monster_SkillList), BalanceTableFormat.MessagePack, ZF_Monster_SkillList.ConvertData),
+        new("NormalStage", typeof(ZF_NormalStageList), BalanceTableFormat.MessagePack, ZF_NormalStageList.ConvertData),
+        new("NormalStage_Drop", typeof(ZF_NormalStage_DropList), BalanceTableFormat.MessagePack, ZF_NormalStage_DropList.ConvertData),
+        new("OfflinePlay", typeof(ZF_OfflinePlayList), BalanceTableFormat.MessagePack, ZF_OfflinePlayList.ConvertData),
         new("Quiver", typeof(ZF_QuiverList), BalanceTableFormat.MessagePack, ZF_QuiverList.ConvertData),
+        new("RandomBox", typeof(ZF_RandomBoxList), BalanceTableFormat.MessagePack, ZF_RandomBoxList.ConvertData),
+        new("Recipe", typeof(ZF_RecipeList), BalanceTableFormat.MessagePack, ZF_RecipeList.ConvertData),
+        new("RecipeLv", typeof(ZF_RecipeLvList), BalanceTableFormat.MessagePack, ZF_RecipeLvList.ConvertData),
+        new("Roulette", typeof(ZF_RouletteList), BalanceTableFormat.MessagePack, ZF_RouletteList.ConvertData),
+        new("Ruins_Base", typeof(ZF_Ruins_BaseList), BalanceTableFormat.MessagePack, ZF_Ruins_BaseList.ConvertData),
+        new("Ruins_Status", typeof(ZF_Ruins_StatusList), BalanceTableFormat.MessagePack, ZF_Ruins_StatusList.ConvertData),
+        new("Sale_Limited", typeof(ZF_Sale_LimitedList), BalanceTableFormat.MessagePack, ZF_Sale_LimitedList.ConvertData),
+        new("Shop", typeof(ZF_ShopList), BalanceTableFormat.MessagePack, ZF_ShopList.ConvertData),
         new("Shot_Bullet", typeof(ZF_Shot_BulletList), BalanceTableFormat.MessagePack, ZF_Shot_BulletList.ConvertData),
         new("Shot_Flight", typeof(ZF_Shot_FlightList), BalanceTableFormat.MessagePack, ZF_Shot_FlightList.ConvertData),
         new("Shot_Type", typeof(ZF_Shot_TypeList), BalanceTableFormat.MessagePack, ZF_Shot_TypeList.ConvertData),
+        new("SkillBuff", typeof(ZF_SkillBuffList), BalanceTableFormat.MessagePack, ZF_SkillBuffList.ConvertData),
+        new("StatusEffect", typeof(ZF_StatusEffectList), BalanceTableFormat.MessagePack, ZF_StatusEffectList.ConvertData),
+        new("Status_Calculation", typeof(ZF_Status_CalculationList), BalanceTableFormat.MessagePack, ZF_Status_CalculationList.ConvertData),
+        new("Status_Type", typeof(ZF_Status_TypeList), BalanceTableFormat.MessagePack, ZF_Status_TypeList.ConvertData),
+        new("SummonSkill", typeof(ZF_SummonSkillList), BalanceTableFormat.MessagePack, ZF_SummonSkillList.ConvertData),
+        new("Supporter_Base", typeof(ZF_Supporter_BaseList), BalanceTableFormat.MessagePack, ZF_Supporter_BaseList.ConvertData),
+        new("Supporter_Job", typeof(ZF_Supporter_JobList), BalanceTableFormat.MessagePack, ZF_Supporter_JobList.ConvertData),
+        new("Supporter_Skill", typeof(ZF_Supporter_SkillList), BalanceTableFormat.MessagePack, ZF_Supporter_SkillList.ConvertData),
+        new("SystemOpen", typeof(ZF_SystemOpenList), BalanceTableFormat.MessagePack, ZF_SystemOpenList.ConvertData),
+        new("Trophies", typeof(ZF_TrophiesList), BalanceTableFormat.MessagePack, ZF_TrophiesList.ConvertData),
+        new("Tutorial", typeof(ZF_TutorialList), BalanceTableFormat.MessagePack, ZF_TutorialList.ConvertData),
+        new("VIP", typeof(ZF_VIPList), BalanceTableFormat.MessagePack, ZF_VIPList.ConvertData),
+        new("Village", typeof(ZF_VillageList), BalanceTableFormat.MessagePack, ZF_VillageList.ConvertData),
+        new("Village_Base", typeof(ZF_Village_BaseList), BalanceTableFormat.MessagePack, ZF_Village_BaseList.ConvertData),
+        new("Village_Battle", typeof(ZF_Village_BattleList), BalanceTableFormat.MessagePack, ZF_Village_BattleList.ConvertData),
+        new("Village_Buff", typeof(ZF_Village_BuffList), BalanceTableFormat.MessagePack, ZF_Village_BuffList.ConvertData),
+        new("Village_Craft", typeof(ZF_Village_CraftList), BalanceTableFormat.MessagePack, ZF_Village_CraftList.ConvertData),
+        new("Village_Production", typeof(ZF_Village_ProductionList), BalanceTableFormat.MessagePack, ZF_Village_ProductionList.ConvertData),
+        new("Village_Research", typeof(ZF_Village_ResearchList), BalanceTableFormat.MessagePack, ZF_Village_ResearchList.ConvertData),
     ];
 }
