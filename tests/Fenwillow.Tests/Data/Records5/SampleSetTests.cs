@@ -307,4 +307,40 @@ public sealed class SampleSetTests : IDisposable
                      "Hero_Skill_SteamPack", "Hero_Skill_SteamPack_Supporter", "Hero_Skill_WindCutter" })
             Assert.True(skills.ContainsKey(key), key);
     }
+
+    [Fact]
+    public void Every_stat_key_a_sample_row_names_is_a_stat_type()
+    {
+        var keys = new List<string>();
+        keys.AddRange(_zf.zf_Hero_StatusList.Items.Values.Select(r => r.StatusType!));
+        keys.AddRange(_zf.zf_Hero_StatusSpecialList.Items.Values.Select(r => r.StatusType!));
+        keys.AddRange(_zf.zf_Hero_SpiritList.Items.Values.SelectMany(r => r.StatusTypes!));
+        keys.AddRange(_zf.zf_Hero_MagicCircleList.Items.Values.SelectMany(r => r.StatusTypes!));
+        keys.AddRange(_zf.zf_Hero_TitleList.Items.Values.SelectMany(r => r.StatusTypes!.Concat(r.CarryStatusTypes!)));
+        keys.AddRange(_zf.zf_quiverList.Items.Values.SelectMany(r => r.BaseStatusTypes!.Concat(r.UniqueStatusType!)));
+        keys.AddRange(_zf.zf_Hero_BaseList.Items["Hero_Job_0_StatusList"].Var_0!);
+        keys.AddRange(_zf.zf_Item_PrefixList.Items.Values.Select(r => r.Status0_Type!));
+        keys.AddRange(_zf.zf_Item_Grade_StatusList.Items.Values.SelectMany(r => ZF_Columns(r).Where(c => c.Name.EndsWith("_StatusType", StringComparison.Ordinal)).Select(c => (string)c.GetValue(r)!)));
+        keys.AddRange(_zf.zf_Item_MagicStone_StatusList.Items.Values.SelectMany(r => ZF_Columns(r).Where(c => c.Name.EndsWith("_StatusType", StringComparison.Ordinal)).Select(c => (string)c.GetValue(r)!)));
+        keys.AddRange(_zf.zf_Jewelry_StatusList.Items.Values.SelectMany(r => r.Status_0_Type!.Concat(r.Status_1_Type!).Concat(r.Status_2_Type!).Concat(r.Status_3_Type!).Concat(r.Status_4_Type!)));
+        keys.AddRange(_zf.zf_Hero_SkillList.Items.Values.SelectMany(r => new[] { r.StatusControl0_Status!, r.StatusControl1_Status! }).Where(k => k.StartsWith("Status_Type_", StringComparison.Ordinal)));
+        foreach (var gear in new IEnumerable<object>[]
+                 {
+                     _zf.zf_Item_Weapon_PistolList.Items.Values, _zf.zf_Item_BulletList.Items.Values, _zf.zf_Item_Armor_HelmetList.Items.Values,
+                     _zf.zf_Item_Armor_BodyList.Items.Values, _zf.zf_Item_Armor_PantsList.Items.Values, _zf.zf_Item_Armor_BootList.Items.Values,
+                     _zf.zf_Item_Armor_ShoulderList.Items.Values, _zf.zf_Item_Armor_GloveList.Items.Values, _zf.zf_Item_Armor_BackList.Items.Values,
+                     _zf.zf_Item_Armor_BeltList.Items.Values, _zf.zf_Item_Accessory_NecklaceList.Items.Values, _zf.zf_Item_Accessory_RingList.Items.Values,
+                 })
+            foreach (var row in gear)
+            {
+                keys.AddRange(ZF_Columns(row).Where(c => c.Name.EndsWith("_Type", StringComparison.Ordinal) && c.Name.StartsWith("BaseStatus", StringComparison.Ordinal))
+                    .Select(c => (string)c.GetValue(row)!).Where(k => k.Length > 0));
+                keys.AddRange(((List<string>)((dynamic)row).SpecialType_StatusTypes).Where(k => k != "0"));
+            }
+        var types = _zf.zf_Status_TypeList.Items;
+        Assert.All(keys.Distinct(), key => Assert.True(types.ContainsKey(key), key));
+        Assert.All(types, t => Assert.Equal(t.Key, t.Value.Key));
+    }
+
+    private static System.Reflection.PropertyInfo[] ZF_Columns(object row) => DataTestKit.Columns(row.GetType());
 }
