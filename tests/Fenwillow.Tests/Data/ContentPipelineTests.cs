@@ -32,10 +32,10 @@ public sealed class ContentPipelineTests : IDisposable
         Assert.Equal(2, row.ArmorType);
         Assert.Equal(200.5f, row.SellGold);
         Assert.Equal("Item_Armor_Boot_1_Name", row.NameText_Key);
-        Assert.Equal("", row.ItemIcon_1);
+        Assert.Equal("Icon_Boot_1_1", row.ItemIcon_1);
         Assert.Equal([0, 1], row.SpecialType_AdditionalStatusCount!);
         Assert.Equal([0.5f], row.SpecialType_Status_VarList0_Min!);
-        Assert.Equal(["ATK"], row.SpecialType_StatusTypes!);
+        Assert.Equal(["Status_Type_ATK"], row.SpecialType_StatusTypes!);
     }
 
     [Fact]
@@ -69,5 +69,21 @@ public sealed class ContentPipelineTests : IDisposable
         var rows = items(new ZFManager());
         Assert.Equal(3, rows.Count);
         Assert.Contains(sheet + "_0", rows.Keys.Cast<string>());
+    }
+}
+
+public sealed class SheetFileTests
+{
+    [Theory]
+    [InlineData("Item_Armor_Boot", "Item_Armor_Boot")]
+    [InlineData("ItemReinforce_1", "ItemReinforce_1")]
+    [InlineData("Item_Armor_Boot_0", "Item_Armor_Boot")]
+    [InlineData("Item_Armor_Boot_12", "Item_Armor_Boot")]
+    [InlineData("Item_Armor_Boot_", null)]
+    [InlineData("Item_Armor_Boot_x", null)]
+    [InlineData("Nothing_0", null)]
+    public void Sheet_files_find_their_table_and_split_parts_that_of_their_sheet(string file, string? sheet)
+    {
+        Assert.Equal(sheet, BalanceTables.ForSheetFile(file)?.Sheet);
     }
 }
