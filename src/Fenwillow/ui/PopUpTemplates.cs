@@ -125,7 +125,7 @@ public static class PopUpTemplates
         var body = UIBuild.Panel(root.Transform, new Vector2(620, 620)).Transform;
         Title(body, ItemsGetTitleKey);
         var view = UIBuild.Inset("Scroll View", body, 30, 150, 30, 100);
-        UIBuild.Fill(view, UIBuild.BodyFill);
+        UIBuild.Fill(view, UIBuild.BodyFill, UIBuild.PlateShape);
         view.AddComponent<RectMask>();
         var scroll = view.AddComponent<ScrollRect>();
         var content = GameObject.CreateUI("Content", view.Transform);
@@ -159,9 +159,9 @@ public static class PopUpTemplates
         var body = UIBuild.Panel(root.Transform, new Vector2(560, 560)).Transform;
         Title(body, ResurrectTitleKey);
         var ring = UIBuild.Rect("Timer", body, new Vector2(0.5f, 1f), new Vector2(0, -190), new Vector2(150, 150));
-        UIBuild.Fill(ring, UIBuild.FrameEdge);
+        UIBuild.Fill(ring, UIBuild.FrameEdge, UIBuild.PanelShape);
         var inner = UIBuild.Inset("Inner", ring.Transform, 8, 8, 8, 8);
-        UIBuild.Fill(inner, UIBuild.BodyFill);
+        UIBuild.Fill(inner, UIBuild.BodyFill, UIBuild.PanelShape);
         popup.Text_ResurrectWaitingTime = UIBuild.Text("Text_ResurrectWaitingTime", inner.Transform, 4, 4, 4, 4, 72f, UIBuild.TextGold);
         var countRow = UIBuild.Rect("CountRow", body, new Vector2(0.5f, 0f), new Vector2(0, 200), new Vector2(440, 44));
         GameUtils.I2Format(UIBuild.Text("Text_CountLabel", countRow.Transform, 0, 0, 120, 0, 26f, alignment: TextAnchor.MiddleRight), ResurrectCountKey);
@@ -174,7 +174,7 @@ public static class PopUpTemplates
         var yes = UIBuild.Button("Btn_Yes", body, new Vector2(0.5f, 0f), new Vector2(130, 80), new Vector2(220, 90), UIBuild.YesFill, out var yesText);
         yesText.GameObject.RectTransform!.OffsetMin = new Vector2(56, 4);
         var gem = UIBuild.Rect("Icon_Diamond", yes.Transform, new Vector2(0f, 0.5f), new Vector2(40, 2), new Vector2(30, 30));
-        UIBuild.Fill(gem, new Color(110, 200, 255)).RaycastTarget = false;
+        UIBuild.Fill(gem, new Color(110, 200, 255), UIBuild.ButtonShape).RaycastTarget = false;
         popup.Text_ResurrectCost = yesText;
         yes.OnClick.AddPersistentListener(popup.OnConfirmButtonClicked);
         popup.Btn_Yes = yes.GameObject;
@@ -198,13 +198,13 @@ public static class PopUpTemplates
         Title(body, ReportTitleKey);
 
         var skin = UIBuild.Rect("Img_UserSkin", body, new Vector2(0f, 1f), new Vector2(100, -160), new Vector2(110, 110));
-        popup.Img_UserSkin = UIBuild.Fill(skin, UIBuild.BodyFill);
+        popup.Img_UserSkin = UIBuild.Fill(skin, UIBuild.BodyFill, UIBuild.PlateShape);
         var who = UIBuild.Rect("Who", body, new Vector2(0f, 1f), new Vector2(380, -160), new Vector2(380, 110));
         popup.Text_UserName = UIBuild.Text("Text_UserName", who.Transform, 0, 55, 0, 0, 32f, UIBuild.TextGold, TextAnchor.MiddleLeft);
         popup.Text_Server = UIBuild.Text("Text_Server", who.Transform, 0, 0, 0, 55, 26f, alignment: TextAnchor.MiddleLeft);
 
         var reason = UIBuild.Rect("Reason", body, new Vector2(0.5f, 1f), new Vector2(0, -280), new Vector2(540, 70));
-        UIBuild.Fill(reason, UIBuild.BodyFill);
+        UIBuild.Fill(reason, UIBuild.BodyFill, UIBuild.PlateShape);
         popup.Text_ReportReason = UIBuild.Text("Text_ReportReason", reason.Transform, 80, 0, 80, 0, 30f);
         var left = UIBuild.Button("Btn_Left", reason.Transform, new Vector2(0f, 0.5f), new Vector2(36, 0), new Vector2(60, 60), UIBuild.NeutralFill, out var leftText);
         leftText.Text = "<";
@@ -217,7 +217,7 @@ public static class PopUpTemplates
         popup.Text_ReportReasonDetail = UIBuild.Text("Text_ReportReasonDetail", body, 40, 400, 40, 330, 22f);
 
         var field = UIBuild.Rect("inputContent", body, new Vector2(0.5f, 0f), new Vector2(0, 260), new Vector2(540, 180));
-        UIBuild.Fill(field, new Color(16, 18, 30));
+        UIBuild.Fill(field, new Color(16, 18, 30), UIBuild.PlateShape);
         var input = field.AddComponent<InputField>();
         input.CharacterLimit = 300;
         input.Tint = false;
@@ -240,7 +240,7 @@ public static class PopUpTemplates
     private static GameObject Disabled(Transform button)
     {
         var off = UIBuild.Inset("Off", button, 0, 0, 0, 0);
-        UIBuild.Fill(off, new Color(40, 44, 60, 220));
+        UIBuild.Fill(off, new Color(40, 44, 60, 220), UIBuild.ButtonShape);
         off.SetActive(false);
         return off;
     }
@@ -267,17 +267,17 @@ public static class PopUpTemplates
         if (withCost)
         {
             var costRow = UIBuild.Rect("CostRow", body, new Vector2(0.5f, 0f), new Vector2(0, 235), new Vector2(260, 58));
-            UIBuild.Fill(costRow, UIBuild.BodyFill);
+            UIBuild.Fill(costRow, UIBuild.BodyFill, UIBuild.PlateShape);
             var gem = UIBuild.Rect("Icon_Diamond", costRow.Transform, new Vector2(0f, 0.5f), new Vector2(34, 0), new Vector2(30, 30));
-            UIBuild.Fill(gem, new Color(110, 200, 255));
+            UIBuild.Fill(gem, new Color(110, 200, 255), UIBuild.ButtonShape);
             popup.text_Cost = UIBuild.Text("Text_Cost", costRow.Transform, 60, 4, 12, 4, 30f, UIBuild.TextGold);
         }
 
         var toggleRow = UIBuild.Rect("ToggleRow", body, new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(420, 48));
         var toggleBox = UIBuild.Rect("Toggle", toggleRow.Transform, new Vector2(0f, 0.5f), new Vector2(22, 0), new Vector2(36, 36));
-        UIBuild.Fill(toggleBox, UIBuild.BodyFill);
+        UIBuild.Fill(toggleBox, UIBuild.BodyFill, UIBuild.ButtonShape);
         var check = UIBuild.Inset("Checkmark", toggleBox.Transform, 7, 7, 7, 7);
-        UIBuild.Fill(check, UIBuild.TextGold).RaycastTarget = false;
+        UIBuild.Fill(check, UIBuild.TextGold, UIBuild.ButtonShape).RaycastTarget = false;
         var toggle = toggleBox.AddComponent<Toggle>();
         toggle.Graphic = check;
         toggle.Tint = false;
@@ -355,7 +355,7 @@ public static class PopUpTemplates
         var body = UIBuild.Panel(root.Transform, new Vector2(620, 760)).Transform;
         popup.Text_DetailTitle = Title(body, HelpTitleKey);
         var picture = UIBuild.Rect("Image_Detail", body, new Vector2(0.5f, 1f), new Vector2(0, -230), new Vector2(540, 240));
-        popup.Image_Detail = UIBuild.Fill(picture, UIBuild.BodyFill);
+        popup.Image_Detail = UIBuild.Fill(picture, UIBuild.BodyFill, UIBuild.PlateShape);
         var text = UIBuild.Text("Text_DetailDescription", body, 36, 140, 36, 370, 28f, alignment: TextAnchor.UpperLeft);
         popup.Text_DetailDescription = text;
         popup.Text_Description = text;
@@ -389,7 +389,7 @@ public static class PopUpTemplates
         rt.AnchorMax = new Vector2(1f, 0.32f);
         rt.OffsetMin = new Vector2(40, -48);
         rt.OffsetMax = new Vector2(-40, 48);
-        toast.image_bg = UIBuild.Fill(strip, Color.Clear);
+        toast.image_bg = UIBuild.Fill(strip, Color.Clear, UIBuild.PlateShape);
         toast.viewText = UIBuild.Text("Text_View", strip.Transform, 24, 8, 24, 8, 28f);
         return root;
     }

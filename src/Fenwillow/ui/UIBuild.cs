@@ -21,6 +21,11 @@ public static class UIBuild
     public static readonly Color NoFill = new(150, 72, 72);
     public static readonly Color NeutralFill = new(78, 96, 140);
 
+    /// <summary>Rounded shapes for panels, plates and buttons (white, tinted by the image colour).</summary>
+    public static readonly Sprite PanelShape = Sprite.RoundedRect(20);
+    public static readonly Sprite PlateShape = Sprite.RoundedRect(14);
+    public static readonly Sprite ButtonShape = Sprite.RoundedRect(12);
+
     /// <summary>A popup root that fills its parent, built inactive so it wakes when the pool first shows it.</summary>
     public static GameObject PopupRoot(string name)
     {
@@ -59,10 +64,15 @@ public static class UIBuild
         return go;
     }
 
-    public static Image Fill(GameObject go, Color color)
+    public static Image Fill(GameObject go, Color color, Sprite? shape = null)
     {
         var image = go.AddComponent<Image>();
         image.Color = color;
+        if (shape != null)
+        {
+            image.Sprite = shape;
+            image.Type = ImageType.Sliced;
+        }
         return image;
     }
 
@@ -70,9 +80,9 @@ public static class UIBuild
     public static GameObject Panel(Transform parent, Vector2 size, Vector2? offset = null)
     {
         var frame = Rect("Panel", parent, new Vector2(0.5f, 0.5f), offset ?? Vector2.Zero, size);
-        Fill(frame, FrameEdge);
-        var body = Inset("Body", frame.Transform, 4, 4, 4, 4);
-        Fill(body, FrameFill);
+        Fill(frame, FrameEdge, PanelShape);
+        var body = Inset("Body", frame.Transform, 5, 5, 5, 5);
+        Fill(body, FrameFill, PanelShape);
         return body;
     }
 
@@ -83,9 +93,9 @@ public static class UIBuild
         var rt = bar.RectTransform!;
         rt.AnchorMin = new Vector2(0, 1);
         rt.AnchorMax = new Vector2(1, 1);
-        rt.OffsetMin = new Vector2(0, -height);
-        rt.OffsetMax = Vector2.Zero;
-        Fill(bar, TitleFill);
+        rt.OffsetMin = new Vector2(10, -height);
+        rt.OffsetMax = new Vector2(-10, -10);
+        Fill(bar, TitleFill, PlateShape);
         var text = Text(Inset("Text_Title", bar.Transform, 16, 6, 16, 6).Transform, 34f, TextGold);
         text.Wrap = false;
         return text;
@@ -109,9 +119,9 @@ public static class UIBuild
     public static Button Button(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Color fill, out UIText label)
     {
         var go = Rect(name, parent, anchor, position, size);
-        var edge = Fill(go, Darker(fill));
-        var face = Inset("Face", go.Transform, 3, 5, 3, 3);
-        var faceImage = Fill(face, fill);
+        var edge = Fill(go, Darker(fill), ButtonShape);
+        var face = Inset("Face", go.Transform, 3, 6, 3, 2);
+        var faceImage = Fill(face, fill, ButtonShape);
         faceImage.RaycastTarget = false;
         label = Text(Inset("Text", face.Transform, 8, 4, 8, 4).Transform, 30f, TextLight);
         label.Wrap = false;

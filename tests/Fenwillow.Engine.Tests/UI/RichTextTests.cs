@@ -1,3 +1,4 @@
+using System.Numerics;
 using Fenwillow.Engine;
 
 namespace Fenwillow.Engine.Tests.UI;
@@ -39,5 +40,45 @@ public sealed class RichTextTests
             TextAnchor.MiddleCenter, wrap: false, bestFit: true, minSize: 8f);
         Assert.Equal(13f, size); // 26 characters × 0.55 × 13 = 186 ≤ 190 < 200 at 14
         Assert.Equal(40f, RichText.Draw(renderer, new RectF(0, 0, 2000, 100), "short", 40f, Color.White, TextAnchor.MiddleCenter, false, true));
+    }
+}
+
+public sealed class SpriteTests : IDisposable
+{
+    private readonly HeadlessRenderer _renderer = new(720, 1280);
+    private readonly GameHost _host;
+
+    public SpriteTests() => _host = new GameHost(new GameHostOptions { ThrowOnException = true, Renderer = _renderer });
+
+    public void Dispose() => _host.Dispose();
+
+    [Theory]
+    [InlineData(ImageType.Sliced, 9)]
+    [InlineData(ImageType.Simple, 1)]
+    public void A_sliced_sprite_draws_nine_parts_and_a_simple_one_draws_once(ImageType type, int draws)
+    {
+        var canvas = GameObject.CreateUI("canvas");
+        canvas.AddComponent<Canvas>();
+        canvas.RectTransform!.Stretch();
+        var go = GameObject.CreateUI("panel", canvas.Transform);
+        go.RectTransform!.Place(Vector2.Zero, new Vector2(100, 100), new Vector2(300, 200), Vector2.Zero);
+        var image = go.AddComponent<Image>();
+        image.Sprite = Sprite.RoundedRect(10);
+        image.Type = type;
+        _host.RunFrame();
+        Assert.Equal(draws, _renderer.DrawCallsLastFrame);
+    }
+
+    [Fact]
+    public void A_rounded_shape_is_clear_at_its_corners_and_solid_in_its_middle()
+    {
+        var sprite = Sprite.RoundedRect(8);
+        Assert.Equal(new Vector4(9), sprite.Border);
+        Assert.Equal(20, sprite.Width);
+        Assert.Equal(0, sprite.GetPixel(0, 0).A);
+        Assert.Equal(0, sprite.GetPixel(19, 19).A);
+        Assert.Equal(Color.White, sprite.GetPixel(10, 10));
+        Assert.Equal(Color.White, sprite.GetPixel(10, 0)); // the straight edge reaches the border
+        Assert.Throws<ArgumentException>(() => new Sprite(2, 2, new byte[3]));
     }
 }
