@@ -78,7 +78,7 @@ public sealed class SpriteTests : IDisposable
         Assert.Equal(0, sprite.GetPixel(0, 0).A);
         Assert.Equal(0, sprite.GetPixel(19, 19).A);
         Assert.Equal(Color.White, sprite.GetPixel(10, 10));
-        Assert.Equal(Color.White, sprite.GetPixel(10, 0)); // the straight edge reaches the border
+        Assert.Equal(Color.White, sprite.GetPixel(10, 1)); // one clear pixel round the edge, then solid
         Assert.Throws<ArgumentException>(() => new Sprite(2, 2, new byte[3]));
     }
 }
