@@ -19,10 +19,28 @@ public static class HelpInformDatas
     public static string GetQuiverKey => "Tab_Item_ArrowQuiver";
 
     /// <summary>
-    /// The parallel text lists of the Game_Base rows "Game_Base_Info_Tag" and
-    /// "Game_Base_Info_Description"; the balance data fills them once loaded.
+    /// The parallel text lists (Var_3) of the Game_Base rows "Game_Base_Info_Tag" and
+    /// "Game_Base_Info_Description"; read from the balance tables, empty while they are not loaded.
     /// </summary>
-    public static Func<(IReadOnlyList<string> Tags, IReadOnlyList<string> Keys)> InfoRows { get; set; } = () => ([], []);
+    public static Func<(IReadOnlyList<string> Tags, IReadOnlyList<string> Keys)> InfoRows { get; set; } = ReadInfoRowsFromTables;
+
+    public static (IReadOnlyList<string> Tags, IReadOnlyList<string> Keys) ReadInfoRowsFromTables()
+    {
+        try
+        {
+            var rows = ZFManager.Instance?.zf_Game_BaseList?.Items;
+            if (rows == null) return ([], []);
+            var tags = rows.GetValueOrDefault("Game_Base_Info_Tag")?.Var_3 ?? [];
+            var keys = rows.GetValueOrDefault("Game_Base_Info_Description")?.Var_3 ?? [];
+            return (tags, keys);
+        }
+        catch (Exception ex)
+        {
+            // A table that cannot be read leaves the help text empty rather than breaking the popup.
+            GameUtils.LogException(ex);
+            return ([], []);
+        }
+    }
 
     /// <summary>The text key at the position of the tag's first occurrence, or null when the tag is not listed.</summary>
     public static string? GetHelpInformLocalization(string tag)

@@ -9,7 +9,7 @@ public sealed class HelpAndToastRuleTests : IDisposable
 
     public void Dispose()
     {
-        HelpInformDatas.InfoRows = () => ([], []);
+        HelpInformDatas.InfoRows = HelpInformDatas.ReadInfoRowsFromTables;
         UI_PopUp_HelpInform_DetailTier.GetTierDataList = _ => [];
         UI_Level_Open_Info.ChapterStageOf = level => (1, level);
         _rig.Dispose();
