@@ -45,17 +45,21 @@ public sealed class BackKeyManager : Behaviour
         popupFuncs = BackKeyRules.Build();
     }
 
+    private IDisposable? _check;
+
+    // The per-frame check lives as long as the manager, through disables too.
     protected override void Start()
     {
         popupList.Clear();
-        Observable.EveryUpdate().Subscribe(_ =>
+        _check = Observable.EveryUpdate().Subscribe(_ =>
         {
             if (BackKey.TakePress()) BackKeyProcess();
-        }).AddTo(this);
+        });
     }
 
     protected override void OnDestroy()
     {
+        _check?.Dispose();
         if (Instance == this) Instance = null;
     }
 
