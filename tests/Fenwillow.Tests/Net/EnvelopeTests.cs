@@ -138,5 +138,15 @@ public class EnvelopeTests
         finally { NetworkServices.Identity = f.Identity; }
     }
 
+    [Fact]
+    public void Nested_shapes_travel_as_the_server_expects()
+    {
+        var report = new REQ_AutoTest_Item { level = 3, StartTime = new DateTime(2026, 2, 3, 4, 5, 6), stageResult = 1, obtainedEquips = { [12] = 1.5 } };
+        Assert.Equal("{\"level\":3,\"StartTime\":\"2026-02-03T04:05:06\",\"chapter\":0,\"stageResult\":1,\"obtainedEquips\":{\"12\":1.5},"
+            + "\"playedTime\":0,\"finalStatus\":[],\"changedStatus\":[]}", ProtocolJson.ToJson(report));
+        Assert.Equal("{\"Key\":\"Shop_1\",\"UseGoodsType\":0,\"BuyType\":0,\"BuyCount\":2,\"BuyType2_WaitingTime\":0,\"LastBuySeason\":7,\"FlatRate\":0,\"FlatRate_DayCount\":0}",
+            ProtocolJson.ToJson(new REQ_Data_ShopItemInfo { Key = "Shop_1", BuyCount = 2, LastBuySeason = 7 }));
+    }
+
     private enum StageKind { Normal = 1, BattleRoyal = 11 }
 }
