@@ -59,6 +59,23 @@ public sealed class REQ_Data_ShopItemInfo
     [JsonPropertyOrder(5)] public int LastBuySeason;
     [JsonPropertyOrder(6)] public int FlatRate { get; set; }
     [JsonPropertyOrder(7)] public int FlatRate_DayCount { get; set; }
+
+    /// <summary>The row as the shop's balance table has it; the season column becomes LastBuySeason.</summary>
+    public static REQ_Data_ShopItemInfo Convert(ZF_Shop zfShop)
+    {
+        ArgumentNullException.ThrowIfNull(zfShop);
+        return new REQ_Data_ShopItemInfo
+        {
+            Key = zfShop.Key,
+            UseGoodsType = zfShop.UseGoodsType,
+            BuyType = zfShop.BuyType,
+            BuyCount = zfShop.BuyCount,
+            BuyType2_WaitingTime = zfShop.BuyType2_WaitingTime,
+            FlatRate = zfShop.FlatRate,
+            FlatRate_DayCount = zfShop.FlatRate_DayCount,
+            LastBuySeason = zfShop.LimitedPeriodSeason,
+        };
+    }
 }
 
 public sealed class RES_ShopItemInfo
