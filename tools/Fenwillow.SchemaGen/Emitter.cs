@@ -22,6 +22,7 @@ public static class Emitter
         sb.Append(t.Format == TableFormat.MessagePack ? "using MessagePack;\n\n" : "\n");
         sb.Append("namespace Fenwillow;\n\n");
         sb.Append($"/// <summary>One row of the {t.Sheet} sheet.{(t.Summary.Length > 0 ? " " + Xml(t.Summary) : "")}</summary>\n");
+        if (t.Format == TableFormat.ZeroFormatter) sb.Append($"[ZeroFormatterFormatter(typeof({t.RecordClass}ZeroFormatter))]\n");
         sb.Append($"public partial class {t.RecordClass}\n{{\n");
         for (var i = 0; i < t.Columns.Count; i++)
         {
@@ -34,6 +35,7 @@ public static class Emitter
         sb.Append("}\n\n");
 
         sb.Append($"/// <summary>The {t.Sheet} table: rows by row key, in sheet order.</summary>\n");
+        if (t.Format == TableFormat.ZeroFormatter) sb.Append($"[ZeroFormatterFormatter(typeof({t.ListClass}ZeroFormatter))]\n");
         sb.Append($"public partial class {t.ListClass}\n{{\n");
         sb.Append("    /// <summary>Rows by row key (exact, case-sensitive), in the order they were added. Null only when a blob says so.</summary>\n");
         sb.Append($"    public virtual Dictionary<string, {t.RecordClass}> {t.ItemsName} {{ get; set; }} = null!;\n\n");

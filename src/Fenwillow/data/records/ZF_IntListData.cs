@@ -4,6 +4,7 @@ namespace Fenwillow;
 /// A list of integers kept as one user-data text: the Base64 of the record in the ZeroFormatter
 /// object form (one member, <see cref="intList"/>, at index 0).
 /// </summary>
+[ZeroFormatterFormatter(typeof(ZF_IntListDataZeroFormatter))]
 public class ZF_IntListData
 {
     public virtual List<int>? intList { get; set; }

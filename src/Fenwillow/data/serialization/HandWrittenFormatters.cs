@@ -23,14 +23,6 @@ internal static partial class GeneratedResolverGetFormatterHelper
     }
 }
 
-public static partial class ZeroFormatterInitializer
-{
-    static partial void RegisterHandWrittenFormatters()
-    {
-        ZeroFormatterSerializer.Register(new ZF_IntListDataZeroFormatter());
-    }
-}
-
 /// <summary>An array of one element: the map from difficulty to monster keys (nil for a null map).</summary>
 public sealed class MSP_UserData_MonsterFirstDropDataFormatter : IMessagePackFormatter<MSP_UserData_MonsterFirstDropData?>
 {

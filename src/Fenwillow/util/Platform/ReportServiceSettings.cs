@@ -6,11 +6,24 @@ namespace Fenwillow;
 /// Addresses and secrets of the report services: the maker's log host, the external-address echo
 /// page, the tracking host and the team-messenger webhook. All empty by default, which means
 /// nothing is sent. They can be read from a JSON file of the same member names kept outside the
-/// shipped content. The webhook token is a secret: it is never logged or shown.
+/// shipped content ("report-services.json" in the user's data folder, beside the stored settings).
+/// The webhook token is a secret: it is never logged or shown.
 /// </summary>
 public sealed class ReportServiceSettings
 {
-    public static ReportServiceSettings Current { get; set; } = new();
+    public const string FileName = "report-services.json";
+
+    private static ReportServiceSettings? _current;
+
+    /// <summary>The settings in force: read from <see cref="DefaultPath"/> on first use unless set.</summary>
+    public static ReportServiceSettings Current
+    {
+        get => _current ??= Load(DefaultPath());
+        set => _current = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    public static string DefaultPath() =>
+        Path.Combine(Path.GetDirectoryName(Fenwillow.Engine.StoredSettings.DefaultPath()) ?? AppContext.BaseDirectory, FileName);
 
     /// <summary>The maker's log host; events go to its "/OstrelA/LogEvent".</summary>
     public string MakerLogHost { get; set; } = "";

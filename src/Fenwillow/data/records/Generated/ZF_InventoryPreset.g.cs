@@ -7,6 +7,7 @@
 namespace Fenwillow;
 
 /// <summary>One row of the InventoryPreset sheet. Preset opening conditions. Only its converter exists; it writes the ZeroFormatter form.</summary>
+[ZeroFormatterFormatter(typeof(ZF_InventoryPresetZeroFormatter))]
 public partial class ZF_InventoryPreset
 {
     /// <summary>Column 0.</summary>
@@ -18,6 +19,7 @@ public partial class ZF_InventoryPreset
 }
 
 /// <summary>The InventoryPreset table: rows by row key, in sheet order.</summary>
+[ZeroFormatterFormatter(typeof(ZF_InventoryPresetListZeroFormatter))]
 public partial class ZF_InventoryPresetList
 {
     /// <summary>Rows by row key (exact, case-sensitive), in the order they were added. Null only when a blob says so.</summary>

@@ -7,6 +7,7 @@
 namespace Fenwillow;
 
 /// <summary>One row of the MapTool_Mob sheet. Monster groups 0 to 4 of each normal-stage map, keyed by map name; spawner tiles name a group by slot. Stored in the ZeroFormatter form.</summary>
+[ZeroFormatterFormatter(typeof(ZF_MapTool_MobZeroFormatter))]
 public partial class ZF_MapTool_Mob
 {
     /// <summary>Column 0.</summary>
@@ -64,6 +65,7 @@ public partial class ZF_MapTool_Mob
 }
 
 /// <summary>The MapTool_Mob table: rows by row key, in sheet order.</summary>
+[ZeroFormatterFormatter(typeof(ZF_MapTool_MobListZeroFormatter))]
 public partial class ZF_MapTool_MobList
 {
     /// <summary>Rows by row key (exact, case-sensitive), in the order they were added. Null only when a blob says so.</summary>

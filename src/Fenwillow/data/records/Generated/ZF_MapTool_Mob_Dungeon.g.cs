@@ -7,6 +7,7 @@
 namespace Fenwillow;
 
 /// <summary>One row of the MapTool_Mob_Dungeon sheet. Monster groups 0 to 4 of each dungeon-stage map, keyed by map name; the layout of MapTool_Mob. Stored in the ZeroFormatter form.</summary>
+[ZeroFormatterFormatter(typeof(ZF_MapTool_Mob_DungeonZeroFormatter))]
 public partial class ZF_MapTool_Mob_Dungeon
 {
     /// <summary>Column 0.</summary>
@@ -64,6 +65,7 @@ public partial class ZF_MapTool_Mob_Dungeon
 }
 
 /// <summary>The MapTool_Mob_Dungeon table: rows by row key, in sheet order.</summary>
+[ZeroFormatterFormatter(typeof(ZF_MapTool_Mob_DungeonListZeroFormatter))]
 public partial class ZF_MapTool_Mob_DungeonList
 {
     /// <summary>Rows by row key (exact, case-sensitive), in the order they were added. Null only when a blob says so.</summary>

@@ -7,6 +7,7 @@
 namespace Fenwillow;
 
 /// <summary>One row of the Map_Object sheet. Tile-set objects: which prefab and map-object kind each tile of the tile set must carry. Stored in the ZeroFormatter form. Rows are read by enumeration; the row key is not used.</summary>
+[ZeroFormatterFormatter(typeof(ZF_Map_ObjectZeroFormatter))]
 public partial class ZF_Map_Object
 {
     /// <summary>Column 0.</summary>
@@ -18,6 +19,7 @@ public partial class ZF_Map_Object
 }
 
 /// <summary>The Map_Object table: rows by row key, in sheet order.</summary>
+[ZeroFormatterFormatter(typeof(ZF_Map_ObjectListZeroFormatter))]
 public partial class ZF_Map_ObjectList
 {
     /// <summary>Rows by row key (exact, case-sensitive), in the order they were added. Null only when a blob says so.</summary>

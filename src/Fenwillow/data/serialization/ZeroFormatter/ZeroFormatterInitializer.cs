@@ -2,7 +2,9 @@ namespace Fenwillow;
 
 /// <summary>
 /// Registration of the ZeroFormatter formatters, in five groups; Register_0 to Register_4 are
-/// generated from the schemas. Formatters written by hand register in <see cref="RegisterHandWritten"/>.
+/// generated from the schemas. Start-up may run the groups one by one or all through
+/// <see cref="Register"/>. Records that name their formatter by attribute (the generated ones
+/// included) are also found on first use, so no record depends on a group having run.
 /// </summary>
 public static partial class ZeroFormatterInitializer
 {
