@@ -32,6 +32,7 @@ public static class Emitter
             var hides = c.Name is "GetType" or "ToString" or "Equals" or "GetHashCode" or "MemberwiseClone" or "ReferenceEquals";
             sb.Append($"    public {(hides ? "new " : "")}virtual {c.Type.CSharpNullable} {c.Name} {{ get; set; }}\n");
         }
+        if (t.ByName) AppendByName(sb, t);
         sb.Append("}\n\n");
 
         sb.Append($"/// <summary>The {t.Sheet} table: rows by row key, in sheet order.</summary>\n");
@@ -63,6 +64,38 @@ public static class Emitter
             : "        return ZeroFormatterSerializer.Serialize(table);\n");
         sb.Append("    }\n}\n");
         return sb.ToString();
+    }
+
+    /// <summary>Members the by-name accessors add to a record; no column may use these names.</summary>
+    public static readonly IReadOnlySet<string> ByNameMembers =
+        new HashSet<string>(StringComparer.Ordinal) { "ColumnAccess", "FindColumn", "GetColumn", "TrySetColumn", "CopyColumns", "ColumnsByName" };
+
+    // The columns as a table of accessors, in column order, plus lookups by exact name and a
+    // column-by-column copy. Plain delegates: no reflection at run time.
+    private static void AppendByName(StringBuilder sb, TableSchema t)
+    {
+        var r = t.RecordClass;
+        sb.Append($"\n    /// <summary>Every column in column order, reachable by its exact name.</summary>\n");
+        sb.Append($"    public static IReadOnlyList<BalanceColumn<{r}>> ColumnAccess {{ get; }} =\n    [\n");
+        for (var i = 0; i < t.Columns.Count; i++)
+        {
+            var c = t.Columns[i];
+            sb.Append($"        new({i}, \"{c.Name}\", typeof({c.Type.CSharp}), static r => r.{c.Name}, static (r, v) => r.{c.Name} = ({c.Type.CSharpNullable})v!),\n");
+        }
+        sb.Append("    ];\n\n");
+        sb.Append($"    private static readonly Dictionary<string, BalanceColumn<{r}>> ColumnsByName =\n");
+        sb.Append("        ColumnAccess.ToDictionary(static c => c.Name, StringComparer.Ordinal);\n\n");
+        sb.Append("    /// <summary>The column of this exact name (case-sensitive), or null.</summary>\n");
+        sb.Append($"    public static BalanceColumn<{r}>? FindColumn(string name) => ColumnsByName.GetValueOrDefault(name);\n\n");
+        sb.Append("    /// <summary>The value of the named column; false when the record has no such column.</summary>\n");
+        sb.Append("    public bool GetColumn(string name, out object? value)\n    {\n");
+        sb.Append("        var column = FindColumn(name);\n        value = column?.Get(this);\n        return column is not null;\n    }\n\n");
+        sb.Append("    /// <summary>Writes a value of the named column's type; false (nothing changed) for an unknown name or another type.</summary>\n");
+        sb.Append("    public bool TrySetColumn(string name, object? value) => FindColumn(name)?.TrySet(this, value) ?? false;\n\n");
+        sb.Append("    /// <summary>A new row holding this row's values, column by column; lists are shared, not copied.</summary>\n");
+        sb.Append($"    public {r} CopyColumns() => new()\n    {{\n");
+        foreach (var c in t.Columns) sb.Append($"        {c.Name} = {c.Name},\n");
+        sb.Append("    };\n");
     }
 
     private static string CellRead(ColumnType type)

@@ -68,5 +68,7 @@ public sealed class TableSchema
     /// <summary>Text column that the converter fills with the row key instead of reading it from the sheet.</summary>
     public string? RowKeyColumn { get; init; }
     public string Summary { get; init; } = "";
+    /// <summary>Whether the record also gets a generated table of its columns by name ("access byname").</summary>
+    public bool ByName { get; init; }
     public required IReadOnlyList<Column> Columns { get; init; }
 }

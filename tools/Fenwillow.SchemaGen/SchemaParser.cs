@@ -14,6 +14,8 @@ public sealed class SchemaException(string message) : Exception(message);
 /// items    Items                  (optional; name of the row map property)
 /// format   messagepack            (optional; or zeroformatter)
 /// rowkey   Key                    (optional; text column the converter fills with the row key)
+/// access   byname                 (optional; or position, the default: "byname" also generates the
+///                                  record's columns by name, for rules that change columns by name)
 /// columns
 /// Index    int                    (one column per line, in column order)
 /// </code>
@@ -27,6 +29,7 @@ public static partial class SchemaParser
     {
         string? sheet = null, cls = null, property = null, items = null, rowKey = null;
         var format = TableFormat.MessagePack;
+        var byName = false;
         var propertySet = false;
         var summary = new List<string>();
         var columns = new List<Column>();
@@ -81,9 +84,17 @@ public static partial class SchemaParser
                         _ => throw Fail($"format is 'messagepack' or 'zeroformatter', got '{value}'"),
                     };
                     break;
+                case "access":
+                    byName = value switch
+                    {
+                        "byname" => true,
+                        "position" => false,
+                        _ => throw Fail($"access is 'byname' or 'position', got '{value}'"),
+                    };
+                    break;
                 default: throw Fail($"unknown directive '{parts[0]}'");
             }
-            if (parts[0] != "format" && !(parts[0] == "property" && value == "none") && !Identifier().IsMatch(value))
+            if (parts[0] is not ("format" or "access") && !(parts[0] == "property" && value == "none") && !Identifier().IsMatch(value))
                 throw Fail($"'{value}' is not a valid name");
         }
 
@@ -102,6 +113,8 @@ public static partial class SchemaParser
         var itemsName = items ?? "Items";
         if (columns.Any(c => c.Name is "Items" or "ConvertData"))
             throw new SchemaException($"{file}: column names 'Items' and 'ConvertData' are reserved");
+        if (byName && columns.FirstOrDefault(c => Emitter.ByNameMembers.Contains(c.Name)) is { } taken)
+            throw new SchemaException($"{file}:{taken.Line}: column name '{taken.Name}' is taken by the by-name accessors");
         return new TableSchema
         {
             File = file,
@@ -112,6 +125,7 @@ public static partial class SchemaParser
             Format = format,
             RowKeyColumn = rowKey,
             Summary = string.Join(" ", summary.Where(s => s.Length > 0)),
+            ByName = byName,
             Columns = columns,
         };
     }

@@ -32,10 +32,10 @@ public sealed class ContentPipelineTests : IDisposable
         Assert.Equal(2, row.ArmorType);
         Assert.Equal(200.5f, row.SellGold);
         Assert.Equal("Item_Armor_Boot_1_Name", row.NameText_Key);
-        Assert.Equal("", row.ItemIcon_1);
+        Assert.Equal("Icon_Boot_1_1", row.ItemIcon_1);
         Assert.Equal([0, 1], row.SpecialType_AdditionalStatusCount!);
         Assert.Equal([0.5f], row.SpecialType_Status_VarList0_Min!);
-        Assert.Equal(["ATK"], row.SpecialType_StatusTypes!);
+        Assert.Equal(["Status_Type_ATK"], row.SpecialType_StatusTypes!);
     }
 
     [Fact]

@@ -108,6 +108,131 @@ public partial class ZF_Shot_Bullet
     public virtual string? DurationReaction_FX { get; set; }
     /// <summary>Column 48.</summary>
     public virtual string? OverrideStatusEffect { get; set; }
+
+    /// <summary>Every column in column order, reachable by its exact name.</summary>
+    public static IReadOnlyList<BalanceColumn<ZF_Shot_Bullet>> ColumnAccess { get; } =
+    [
+        new(0, "Index", typeof(int), static r => r.Index, static (r, v) => r.Index = (int)v!),
+        new(1, "BulletSpeed", typeof(float), static r => r.BulletSpeed, static (r, v) => r.BulletSpeed = (float)v!),
+        new(2, "BulletDuration", typeof(float), static r => r.BulletDuration, static (r, v) => r.BulletDuration = (float)v!),
+        new(3, "DurationReactionType", typeof(int), static r => r.DurationReactionType, static (r, v) => r.DurationReactionType = (int)v!),
+        new(4, "New_Duration", typeof(List<int>), static r => r.New_Duration, static (r, v) => r.New_Duration = (List<int>?)v!),
+        new(5, "CrashReactionType_Mob", typeof(int), static r => r.CrashReactionType_Mob, static (r, v) => r.CrashReactionType_Mob = (int)v!),
+        new(6, "ReactionCountMob", typeof(int), static r => r.ReactionCountMob, static (r, v) => r.ReactionCountMob = (int)v!),
+        new(7, "ObjectType", typeof(List<int>), static r => r.ObjectType, static (r, v) => r.ObjectType = (List<int>?)v!),
+        new(8, "CrashReactionType_Obj", typeof(List<int>), static r => r.CrashReactionType_Obj, static (r, v) => r.CrashReactionType_Obj = (List<int>?)v!),
+        new(9, "ReactionCountObj", typeof(int), static r => r.ReactionCountObj, static (r, v) => r.ReactionCountObj = (int)v!),
+        new(10, "New_CrashObject", typeof(List<int>), static r => r.New_CrashObject, static (r, v) => r.New_CrashObject = (List<int>?)v!),
+        new(11, "HitFX", typeof(string), static r => r.HitFX, static (r, v) => r.HitFX = (string?)v!),
+        new(12, "ExplosionFX", typeof(string), static r => r.ExplosionFX, static (r, v) => r.ExplosionFX = (string?)v!),
+        new(13, "SoundHitFX", typeof(string), static r => r.SoundHitFX, static (r, v) => r.SoundHitFX = (string?)v!),
+        new(14, "BulletPrefab", typeof(string), static r => r.BulletPrefab, static (r, v) => r.BulletPrefab = (string?)v!),
+        new(15, "Duration", typeof(int), static r => r.Duration, static (r, v) => r.Duration = (int)v!),
+        new(16, "Group", typeof(int), static r => r.Group, static (r, v) => r.Group = (int)v!),
+        new(17, "GroupIndex", typeof(int), static r => r.GroupIndex, static (r, v) => r.GroupIndex = (int)v!),
+        new(18, "NameText_Key", typeof(string), static r => r.NameText_Key, static (r, v) => r.NameText_Key = (string?)v!),
+        new(19, "DescriptionText_Key", typeof(string), static r => r.DescriptionText_Key, static (r, v) => r.DescriptionText_Key = (string?)v!),
+        new(20, "Icon", typeof(string), static r => r.Icon, static (r, v) => r.Icon = (string?)v!),
+        new(21, "CrashReactionType_Ground", typeof(int), static r => r.CrashReactionType_Ground, static (r, v) => r.CrashReactionType_Ground = (int)v!),
+        new(22, "ReactionCountGround", typeof(int), static r => r.ReactionCountGround, static (r, v) => r.ReactionCountGround = (int)v!),
+        new(23, "New_CrashGround", typeof(List<int>), static r => r.New_CrashGround, static (r, v) => r.New_CrashGround = (List<int>?)v!),
+        new(24, "BulletObjectIgnoreTime", typeof(float), static r => r.BulletObjectIgnoreTime, static (r, v) => r.BulletObjectIgnoreTime = (float)v!),
+        new(25, "ReactionTypeFX_Obj", typeof(List<string>), static r => r.ReactionTypeFX_Obj, static (r, v) => r.ReactionTypeFX_Obj = (List<string>?)v!),
+        new(26, "LookAt3D", typeof(int), static r => r.LookAt3D, static (r, v) => r.LookAt3D = (int)v!),
+        new(27, "ReactionTypeFX_Ground", typeof(string), static r => r.ReactionTypeFX_Ground, static (r, v) => r.ReactionTypeFX_Ground = (string?)v!),
+        new(28, "BulletOwnerType", typeof(List<int>), static r => r.BulletOwnerType, static (r, v) => r.BulletOwnerType = (List<int>?)v!),
+        new(29, "CrashReactionType_Bullet", typeof(List<int>), static r => r.CrashReactionType_Bullet, static (r, v) => r.CrashReactionType_Bullet = (List<int>?)v!),
+        new(30, "ReactionTypeFX_Bullet", typeof(List<string>), static r => r.ReactionTypeFX_Bullet, static (r, v) => r.ReactionTypeFX_Bullet = (List<string>?)v!),
+        new(31, "ReactionCountBullet", typeof(List<int>), static r => r.ReactionCountBullet, static (r, v) => r.ReactionCountBullet = (List<int>?)v!),
+        new(32, "ReactionTargetType", typeof(List<int>), static r => r.ReactionTargetType, static (r, v) => r.ReactionTargetType = (List<int>?)v!),
+        new(33, "Is3DObject", typeof(int), static r => r.Is3DObject, static (r, v) => r.Is3DObject = (int)v!),
+        new(34, "ChangeColumns", typeof(List<string>), static r => r.ChangeColumns, static (r, v) => r.ChangeColumns = (List<string>?)v!),
+        new(35, "ChangeValues", typeof(string), static r => r.ChangeValues, static (r, v) => r.ChangeValues = (string?)v!),
+        new(36, "ChangeTypes", typeof(List<int>), static r => r.ChangeTypes, static (r, v) => r.ChangeTypes = (List<int>?)v!),
+        new(37, "BulletHitTiming", typeof(int), static r => r.BulletHitTiming, static (r, v) => r.BulletHitTiming = (int)v!),
+        new(38, "HitCountMob", typeof(int), static r => r.HitCountMob, static (r, v) => r.HitCountMob = (int)v!),
+        new(39, "UniqueID", typeof(int), static r => r.UniqueID, static (r, v) => r.UniqueID = (int)v!),
+        new(40, "ObtainType", typeof(int), static r => r.ObtainType, static (r, v) => r.ObtainType = (int)v!),
+        new(41, "MergingType", typeof(int), static r => r.MergingType, static (r, v) => r.MergingType = (int)v!),
+        new(42, "MergingTargetGroup", typeof(int), static r => r.MergingTargetGroup, static (r, v) => r.MergingTargetGroup = (int)v!),
+        new(43, "TypeAppearControlRate", typeof(int), static r => r.TypeAppearControlRate, static (r, v) => r.TypeAppearControlRate = (int)v!),
+        new(44, "ControlRateType", typeof(int), static r => r.ControlRateType, static (r, v) => r.ControlRateType = (int)v!),
+        new(45, "ReactionCountMob_Gimmick", typeof(List<float>), static r => r.ReactionCountMob_Gimmick, static (r, v) => r.ReactionCountMob_Gimmick = (List<float>?)v!),
+        new(46, "CrashReactionType_Gimmick", typeof(List<float>), static r => r.CrashReactionType_Gimmick, static (r, v) => r.CrashReactionType_Gimmick = (List<float>?)v!),
+        new(47, "DurationReaction_FX", typeof(string), static r => r.DurationReaction_FX, static (r, v) => r.DurationReaction_FX = (string?)v!),
+        new(48, "OverrideStatusEffect", typeof(string), static r => r.OverrideStatusEffect, static (r, v) => r.OverrideStatusEffect = (string?)v!),
+    ];
+
+    private static readonly Dictionary<string, BalanceColumn<ZF_Shot_Bullet>> ColumnsByName =
+        ColumnAccess.ToDictionary(static c => c.Name, StringComparer.Ordinal);
+
+    /// <summary>The column of this exact name (case-sensitive), or null.</summary>
+    public static BalanceColumn<ZF_Shot_Bullet>? FindColumn(string name) => ColumnsByName.GetValueOrDefault(name);
+
+    /// <summary>The value of the named column; false when the record has no such column.</summary>
+    public bool GetColumn(string name, out object? value)
+    {
+        var column = FindColumn(name);
+        value = column?.Get(this);
+        return column is not null;
+    }
+
+    /// <summary>Writes a value of the named column's type; false (nothing changed) for an unknown name or another type.</summary>
+    public bool TrySetColumn(string name, object? value) => FindColumn(name)?.TrySet(this, value) ?? false;
+
+    /// <summary>A new row holding this row's values, column by column; lists are shared, not copied.</summary>
+    public ZF_Shot_Bullet CopyColumns() => new()
+    {
+        Index = Index,
+        BulletSpeed = BulletSpeed,
+        BulletDuration = BulletDuration,
+        DurationReactionType = DurationReactionType,
+        New_Duration = New_Duration,
+        CrashReactionType_Mob = CrashReactionType_Mob,
+        ReactionCountMob = ReactionCountMob,
+        ObjectType = ObjectType,
+        CrashReactionType_Obj = CrashReactionType_Obj,
+        ReactionCountObj = ReactionCountObj,
+        New_CrashObject = New_CrashObject,
+        HitFX = HitFX,
+        ExplosionFX = ExplosionFX,
+        SoundHitFX = SoundHitFX,
+        BulletPrefab = BulletPrefab,
+        Duration = Duration,
+        Group = Group,
+        GroupIndex = GroupIndex,
+        NameText_Key = NameText_Key,
+        DescriptionText_Key = DescriptionText_Key,
+        Icon = Icon,
+        CrashReactionType_Ground = CrashReactionType_Ground,
+        ReactionCountGround = ReactionCountGround,
+        New_CrashGround = New_CrashGround,
+        BulletObjectIgnoreTime = BulletObjectIgnoreTime,
+        ReactionTypeFX_Obj = ReactionTypeFX_Obj,
+        LookAt3D = LookAt3D,
+        ReactionTypeFX_Ground = ReactionTypeFX_Ground,
+        BulletOwnerType = BulletOwnerType,
+        CrashReactionType_Bullet = CrashReactionType_Bullet,
+        ReactionTypeFX_Bullet = ReactionTypeFX_Bullet,
+        ReactionCountBullet = ReactionCountBullet,
+        ReactionTargetType = ReactionTargetType,
+        Is3DObject = Is3DObject,
+        ChangeColumns = ChangeColumns,
+        ChangeValues = ChangeValues,
+        ChangeTypes = ChangeTypes,
+        BulletHitTiming = BulletHitTiming,
+        HitCountMob = HitCountMob,
+        UniqueID = UniqueID,
+        ObtainType = ObtainType,
+        MergingType = MergingType,
+        MergingTargetGroup = MergingTargetGroup,
+        TypeAppearControlRate = TypeAppearControlRate,
+        ControlRateType = ControlRateType,
+        ReactionCountMob_Gimmick = ReactionCountMob_Gimmick,
+        CrashReactionType_Gimmick = CrashReactionType_Gimmick,
+        DurationReaction_FX = DurationReaction_FX,
+        OverrideStatusEffect = OverrideStatusEffect,
+    };
 }
 
 /// <summary>The Shot_Bullet table: rows by row key, in sheet order.</summary>

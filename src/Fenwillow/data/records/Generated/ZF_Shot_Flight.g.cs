@@ -62,6 +62,85 @@ public partial class ZF_Shot_Flight
     public virtual int TypeAppearControlRate { get; set; }
     /// <summary>Column 25.</summary>
     public virtual int ControlRateType { get; set; }
+
+    /// <summary>Every column in column order, reachable by its exact name.</summary>
+    public static IReadOnlyList<BalanceColumn<ZF_Shot_Flight>> ColumnAccess { get; } =
+    [
+        new(0, "Index", typeof(int), static r => r.Index, static (r, v) => r.Index = (int)v!),
+        new(1, "FlightType", typeof(int), static r => r.FlightType, static (r, v) => r.FlightType = (int)v!),
+        new(2, "Guided_AngleChangeCount", typeof(int), static r => r.Guided_AngleChangeCount, static (r, v) => r.Guided_AngleChangeCount = (int)v!),
+        new(3, "Guided_AngleChangeCheck", typeof(float), static r => r.Guided_AngleChangeCheck, static (r, v) => r.Guided_AngleChangeCheck = (float)v!),
+        new(4, "Guided_AngleChangeMax", typeof(float), static r => r.Guided_AngleChangeMax, static (r, v) => r.Guided_AngleChangeMax = (float)v!),
+        new(5, "Guided_AngleChangeTime", typeof(float), static r => r.Guided_AngleChangeTime, static (r, v) => r.Guided_AngleChangeTime = (float)v!),
+        new(6, "EaseType", typeof(string), static r => r.EaseType, static (r, v) => r.EaseType = (string?)v!),
+        new(7, "Duration", typeof(int), static r => r.Duration, static (r, v) => r.Duration = (int)v!),
+        new(8, "Group", typeof(int), static r => r.Group, static (r, v) => r.Group = (int)v!),
+        new(9, "GroupIndex", typeof(int), static r => r.GroupIndex, static (r, v) => r.GroupIndex = (int)v!),
+        new(10, "NameText_Key", typeof(string), static r => r.NameText_Key, static (r, v) => r.NameText_Key = (string?)v!),
+        new(11, "DescriptionText_Key", typeof(string), static r => r.DescriptionText_Key, static (r, v) => r.DescriptionText_Key = (string?)v!),
+        new(12, "Icon", typeof(string), static r => r.Icon, static (r, v) => r.Icon = (string?)v!),
+        new(13, "Trajectory_BaseDistance", typeof(float), static r => r.Trajectory_BaseDistance, static (r, v) => r.Trajectory_BaseDistance = (float)v!),
+        new(14, "Trajectory_Angle", typeof(float), static r => r.Trajectory_Angle, static (r, v) => r.Trajectory_Angle = (float)v!),
+        new(15, "BulletSpeed_Rate", typeof(float), static r => r.BulletSpeed_Rate, static (r, v) => r.BulletSpeed_Rate = (float)v!),
+        new(16, "ChangeColumns", typeof(List<string>), static r => r.ChangeColumns, static (r, v) => r.ChangeColumns = (List<string>?)v!),
+        new(17, "ChangeValues", typeof(List<float>), static r => r.ChangeValues, static (r, v) => r.ChangeValues = (List<float>?)v!),
+        new(18, "ChangeTypes", typeof(List<int>), static r => r.ChangeTypes, static (r, v) => r.ChangeTypes = (List<int>?)v!),
+        new(19, "UniqueID", typeof(int), static r => r.UniqueID, static (r, v) => r.UniqueID = (int)v!),
+        new(20, "ObtainType", typeof(int), static r => r.ObtainType, static (r, v) => r.ObtainType = (int)v!),
+        new(21, "MergingType", typeof(int), static r => r.MergingType, static (r, v) => r.MergingType = (int)v!),
+        new(22, "MergingTargetGroup", typeof(int), static r => r.MergingTargetGroup, static (r, v) => r.MergingTargetGroup = (int)v!),
+        new(23, "Trajectory_RicochetType", typeof(int), static r => r.Trajectory_RicochetType, static (r, v) => r.Trajectory_RicochetType = (int)v!),
+        new(24, "TypeAppearControlRate", typeof(int), static r => r.TypeAppearControlRate, static (r, v) => r.TypeAppearControlRate = (int)v!),
+        new(25, "ControlRateType", typeof(int), static r => r.ControlRateType, static (r, v) => r.ControlRateType = (int)v!),
+    ];
+
+    private static readonly Dictionary<string, BalanceColumn<ZF_Shot_Flight>> ColumnsByName =
+        ColumnAccess.ToDictionary(static c => c.Name, StringComparer.Ordinal);
+
+    /// <summary>The column of this exact name (case-sensitive), or null.</summary>
+    public static BalanceColumn<ZF_Shot_Flight>? FindColumn(string name) => ColumnsByName.GetValueOrDefault(name);
+
+    /// <summary>The value of the named column; false when the record has no such column.</summary>
+    public bool GetColumn(string name, out object? value)
+    {
+        var column = FindColumn(name);
+        value = column?.Get(this);
+        return column is not null;
+    }
+
+    /// <summary>Writes a value of the named column's type; false (nothing changed) for an unknown name or another type.</summary>
+    public bool TrySetColumn(string name, object? value) => FindColumn(name)?.TrySet(this, value) ?? false;
+
+    /// <summary>A new row holding this row's values, column by column; lists are shared, not copied.</summary>
+    public ZF_Shot_Flight CopyColumns() => new()
+    {
+        Index = Index,
+        FlightType = FlightType,
+        Guided_AngleChangeCount = Guided_AngleChangeCount,
+        Guided_AngleChangeCheck = Guided_AngleChangeCheck,
+        Guided_AngleChangeMax = Guided_AngleChangeMax,
+        Guided_AngleChangeTime = Guided_AngleChangeTime,
+        EaseType = EaseType,
+        Duration = Duration,
+        Group = Group,
+        GroupIndex = GroupIndex,
+        NameText_Key = NameText_Key,
+        DescriptionText_Key = DescriptionText_Key,
+        Icon = Icon,
+        Trajectory_BaseDistance = Trajectory_BaseDistance,
+        Trajectory_Angle = Trajectory_Angle,
+        BulletSpeed_Rate = BulletSpeed_Rate,
+        ChangeColumns = ChangeColumns,
+        ChangeValues = ChangeValues,
+        ChangeTypes = ChangeTypes,
+        UniqueID = UniqueID,
+        ObtainType = ObtainType,
+        MergingType = MergingType,
+        MergingTargetGroup = MergingTargetGroup,
+        Trajectory_RicochetType = Trajectory_RicochetType,
+        TypeAppearControlRate = TypeAppearControlRate,
+        ControlRateType = ControlRateType,
+    };
 }
 
 /// <summary>The Shot_Flight table: rows by row key, in sheet order.</summary>

@@ -92,6 +92,115 @@ public partial class ZF_Shot_Type
     public virtual int TypeAppearControlRate { get; set; }
     /// <summary>Column 40.</summary>
     public virtual int ControlRateType { get; set; }
+
+    /// <summary>Every column in column order, reachable by its exact name.</summary>
+    public static IReadOnlyList<BalanceColumn<ZF_Shot_Type>> ColumnAccess { get; } =
+    [
+        new(0, "Index", typeof(int), static r => r.Index, static (r, v) => r.Index = (int)v!),
+        new(1, "ATK_Rate_ShotType", typeof(float), static r => r.ATK_Rate_ShotType, static (r, v) => r.ATK_Rate_ShotType = (float)v!),
+        new(2, "CoolTimeAdd", typeof(float), static r => r.CoolTimeAdd, static (r, v) => r.CoolTimeAdd = (float)v!),
+        new(3, "GuideLinesType", typeof(int), static r => r.GuideLinesType, static (r, v) => r.GuideLinesType = (int)v!),
+        new(4, "TargetType", typeof(int), static r => r.TargetType, static (r, v) => r.TargetType = (int)v!),
+        new(5, "AppearType", typeof(int), static r => r.AppearType, static (r, v) => r.AppearType = (int)v!),
+        new(6, "OverheadAngle", typeof(float), static r => r.OverheadAngle, static (r, v) => r.OverheadAngle = (float)v!),
+        new(7, "Shot_PositionType", typeof(int), static r => r.Shot_PositionType, static (r, v) => r.Shot_PositionType = (int)v!),
+        new(8, "Shot_Count", typeof(int), static r => r.Shot_Count, static (r, v) => r.Shot_Count = (int)v!),
+        new(9, "Shot_Delay", typeof(float), static r => r.Shot_Delay, static (r, v) => r.Shot_Delay = (float)v!),
+        new(10, "Shot_AngleCenter", typeof(int), static r => r.Shot_AngleCenter, static (r, v) => r.Shot_AngleCenter = (int)v!),
+        new(11, "Shot_AngleChange", typeof(float), static r => r.Shot_AngleChange, static (r, v) => r.Shot_AngleChange = (float)v!),
+        new(12, "Shot_AngleChangeType", typeof(int), static r => r.Shot_AngleChangeType, static (r, v) => r.Shot_AngleChangeType = (int)v!),
+        new(13, "Bullet_PositionType", typeof(int), static r => r.Bullet_PositionType, static (r, v) => r.Bullet_PositionType = (int)v!),
+        new(14, "Bullet_Center", typeof(int), static r => r.Bullet_Center, static (r, v) => r.Bullet_Center = (int)v!),
+        new(15, "Bullet_Distance", typeof(float), static r => r.Bullet_Distance, static (r, v) => r.Bullet_Distance = (float)v!),
+        new(16, "Bullet_Count", typeof(int), static r => r.Bullet_Count, static (r, v) => r.Bullet_Count = (int)v!),
+        new(17, "Bullet_Delay", typeof(float), static r => r.Bullet_Delay, static (r, v) => r.Bullet_Delay = (float)v!),
+        new(18, "Duration", typeof(int), static r => r.Duration, static (r, v) => r.Duration = (int)v!),
+        new(19, "Group", typeof(int), static r => r.Group, static (r, v) => r.Group = (int)v!),
+        new(20, "GroupIndex", typeof(int), static r => r.GroupIndex, static (r, v) => r.GroupIndex = (int)v!),
+        new(21, "NameText_Key", typeof(string), static r => r.NameText_Key, static (r, v) => r.NameText_Key = (string?)v!),
+        new(22, "DescriptionText_Key", typeof(string), static r => r.DescriptionText_Key, static (r, v) => r.DescriptionText_Key = (string?)v!),
+        new(23, "Icon", typeof(string), static r => r.Icon, static (r, v) => r.Icon = (string?)v!),
+        new(24, "AccuracyRadius", typeof(float), static r => r.AccuracyRadius, static (r, v) => r.AccuracyRadius = (float)v!),
+        new(25, "Bullet_AngleChange", typeof(float), static r => r.Bullet_AngleChange, static (r, v) => r.Bullet_AngleChange = (float)v!),
+        new(26, "Bullet_AngleChangeType", typeof(int), static r => r.Bullet_AngleChangeType, static (r, v) => r.Bullet_AngleChangeType = (int)v!),
+        new(27, "MergingGroup", typeof(List<int>), static r => r.MergingGroup, static (r, v) => r.MergingGroup = (List<int>?)v!),
+        new(28, "InitAngle", typeof(float), static r => r.InitAngle, static (r, v) => r.InitAngle = (float)v!),
+        new(29, "ChangeColumns", typeof(List<string>), static r => r.ChangeColumns, static (r, v) => r.ChangeColumns = (List<string>?)v!),
+        new(30, "ChangeValues", typeof(List<float>), static r => r.ChangeValues, static (r, v) => r.ChangeValues = (List<float>?)v!),
+        new(31, "ChangeTypes", typeof(List<int>), static r => r.ChangeTypes, static (r, v) => r.ChangeTypes = (List<int>?)v!),
+        new(32, "CoolTime", typeof(float), static r => r.CoolTime, static (r, v) => r.CoolTime = (float)v!),
+        new(33, "Bullet_AngleCenter", typeof(int), static r => r.Bullet_AngleCenter, static (r, v) => r.Bullet_AngleCenter = (int)v!),
+        new(34, "InitAppearType_OnShot", typeof(int), static r => r.InitAppearType_OnShot, static (r, v) => r.InitAppearType_OnShot = (int)v!),
+        new(35, "UniqueID", typeof(int), static r => r.UniqueID, static (r, v) => r.UniqueID = (int)v!),
+        new(36, "ObtainType", typeof(int), static r => r.ObtainType, static (r, v) => r.ObtainType = (int)v!),
+        new(37, "MergingType", typeof(int), static r => r.MergingType, static (r, v) => r.MergingType = (int)v!),
+        new(38, "MergingTargetGroup", typeof(int), static r => r.MergingTargetGroup, static (r, v) => r.MergingTargetGroup = (int)v!),
+        new(39, "TypeAppearControlRate", typeof(int), static r => r.TypeAppearControlRate, static (r, v) => r.TypeAppearControlRate = (int)v!),
+        new(40, "ControlRateType", typeof(int), static r => r.ControlRateType, static (r, v) => r.ControlRateType = (int)v!),
+    ];
+
+    private static readonly Dictionary<string, BalanceColumn<ZF_Shot_Type>> ColumnsByName =
+        ColumnAccess.ToDictionary(static c => c.Name, StringComparer.Ordinal);
+
+    /// <summary>The column of this exact name (case-sensitive), or null.</summary>
+    public static BalanceColumn<ZF_Shot_Type>? FindColumn(string name) => ColumnsByName.GetValueOrDefault(name);
+
+    /// <summary>The value of the named column; false when the record has no such column.</summary>
+    public bool GetColumn(string name, out object? value)
+    {
+        var column = FindColumn(name);
+        value = column?.Get(this);
+        return column is not null;
+    }
+
+    /// <summary>Writes a value of the named column's type; false (nothing changed) for an unknown name or another type.</summary>
+    public bool TrySetColumn(string name, object? value) => FindColumn(name)?.TrySet(this, value) ?? false;
+
+    /// <summary>A new row holding this row's values, column by column; lists are shared, not copied.</summary>
+    public ZF_Shot_Type CopyColumns() => new()
+    {
+        Index = Index,
+        ATK_Rate_ShotType = ATK_Rate_ShotType,
+        CoolTimeAdd = CoolTimeAdd,
+        GuideLinesType = GuideLinesType,
+        TargetType = TargetType,
+        AppearType = AppearType,
+        OverheadAngle = OverheadAngle,
+        Shot_PositionType = Shot_PositionType,
+        Shot_Count = Shot_Count,
+        Shot_Delay = Shot_Delay,
+        Shot_AngleCenter = Shot_AngleCenter,
+        Shot_AngleChange = Shot_AngleChange,
+        Shot_AngleChangeType = Shot_AngleChangeType,
+        Bullet_PositionType = Bullet_PositionType,
+        Bullet_Center = Bullet_Center,
+        Bullet_Distance = Bullet_Distance,
+        Bullet_Count = Bullet_Count,
+        Bullet_Delay = Bullet_Delay,
+        Duration = Duration,
+        Group = Group,
+        GroupIndex = GroupIndex,
+        NameText_Key = NameText_Key,
+        DescriptionText_Key = DescriptionText_Key,
+        Icon = Icon,
+        AccuracyRadius = AccuracyRadius,
+        Bullet_AngleChange = Bullet_AngleChange,
+        Bullet_AngleChangeType = Bullet_AngleChangeType,
+        MergingGroup = MergingGroup,
+        InitAngle = InitAngle,
+        ChangeColumns = ChangeColumns,
+        ChangeValues = ChangeValues,
+        ChangeTypes = ChangeTypes,
+        CoolTime = CoolTime,
+        Bullet_AngleCenter = Bullet_AngleCenter,
+        InitAppearType_OnShot = InitAppearType_OnShot,
+        UniqueID = UniqueID,
+        ObtainType = ObtainType,
+        MergingType = MergingType,
+        MergingTargetGroup = MergingTargetGroup,
+        TypeAppearControlRate = TypeAppearControlRate,
+        ControlRateType = ControlRateType,
+    };
 }
 
 /// <summary>The Shot_Type table: rows by row key, in sheet order.</summary>
