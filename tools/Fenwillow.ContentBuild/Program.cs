@@ -1,7 +1,8 @@
 using Fenwillow;
 
 // Usage: Fenwillow.ContentBuild <sheets dir> <settings file> <out dir> [stamp file]
-// Each content/sheets/{sheet}.json goes through its table's ConvertData, is encrypted with the
+// Each content/sheets/{sheet}.json goes through its table's ConvertData (a numbered part
+// "{sheet}_{n}.json" of a split table through the converter of {sheet}), is encrypted with the
 // build's settings and written as {out}/N3q2Uz_{sheet}.bytes (the resource
 // "BalanceData/N3q2Uz_{sheet}"). Unchanged outputs are left alone; outputs of removed sheets go.
 if (args.Length < 3)
@@ -21,7 +22,7 @@ try
     foreach (var file in Directory.GetFiles(sheetsDir, "*.json").Order(StringComparer.Ordinal))
     {
         var sheet = Path.GetFileNameWithoutExtension(file);
-        var table = BalanceTables.Find(sheet)
+        var table = BalanceTables.ForSheetFile(sheet)
             ?? throw new ContentBuildException($"{file}: no schema declares the sheet '{sheet}' (add src/Fenwillow/data/schemas/{sheet}.schema)");
         byte[] blob;
         try

@@ -71,3 +71,19 @@ public sealed class ContentPipelineTests : IDisposable
         Assert.Contains(sheet + "_0", rows.Keys.Cast<string>());
     }
 }
+
+public sealed class SheetFileTests
+{
+    [Theory]
+    [InlineData("Item_Armor_Boot", "Item_Armor_Boot")]
+    [InlineData("ItemReinforce_1", "ItemReinforce_1")]
+    [InlineData("Item_Armor_Boot_0", "Item_Armor_Boot")]
+    [InlineData("Item_Armor_Boot_12", "Item_Armor_Boot")]
+    [InlineData("Item_Armor_Boot_", null)]
+    [InlineData("Item_Armor_Boot_x", null)]
+    [InlineData("Nothing_0", null)]
+    public void Sheet_files_find_their_table_and_split_parts_that_of_their_sheet(string file, string? sheet)
+    {
+        Assert.Equal(sheet, BalanceTables.ForSheetFile(file)?.Sheet);
+    }
+}

@@ -15,6 +15,20 @@ public sealed record BalanceTableInfo(
 public static partial class BalanceTables
 {
     public static BalanceTableInfo? Find(string sheet) => All.FirstOrDefault(t => t.Sheet == sheet);
+
+    /// <summary>
+    /// The table a sheet file belongs to: the sheet of the same name, or, for the numbered parts
+    /// of a split table ("NormalStage_Drop_0" with no schema of its own), the sheet before the
+    /// last "_{number}". The resource keeps the file's name.
+    /// </summary>
+    public static BalanceTableInfo? ForSheetFile(string name)
+    {
+        if (Find(name) is { } exact) return exact;
+        var cut = name.LastIndexOf('_');
+        return cut > 0 && cut < name.Length - 1 && name.AsSpan(cut + 1).IndexOfAnyExceptInRange('0', '9') < 0
+            ? Find(name[..cut])
+            : null;
+    }
 }
 
 /// <summary>
