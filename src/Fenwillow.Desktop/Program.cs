@@ -23,6 +23,7 @@ public static class Program
 
         StoredSettings.Warn = m => Console.Error.WriteLine("[settings] " + m);
         StoredSettings.Open(StoredSettings.DefaultPath());
+        StartGameServer();
 
         IRenderer renderer;
         try
@@ -67,6 +68,20 @@ public static class Program
 
         if (options.Screenshot != null && !Save(renderer, options.Screenshot)) return 4;
         return 0;
+    }
+
+    /// <summary>
+    /// The game talks to the server its protocol settings name (or FENWILLOW_SERVER_URL); with none
+    /// configured it starts the stand-in server in this process on a free loopback port.
+    /// </summary>
+    private static void StartGameServer()
+    {
+        if (ProtocolSettings.Current.HasServer) return;
+        try { NetworkManager.UseServer(Server.StandInServer.StartInProcess()); }
+        catch (Exception ex) when (ex is IOException or InvalidOperationException or Microsoft.Data.Sqlite.SqliteException)
+        {
+            Console.Error.WriteLine("[server] the stand-in game server did not start: " + ex.Message);
+        }
     }
 
     private static bool Save(IRenderer renderer, string file)

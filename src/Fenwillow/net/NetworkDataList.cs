@@ -5,14 +5,16 @@ using Fenwillow.Engine;
 namespace Fenwillow;
 
 /// <summary>
-/// The persistent request queue. Its file ("x12iG_{version code}.es" in the data folder) holds
-/// one key, "NetworkDataList", whose value is the field-only JSON text of a <see cref="NetworkDataItems"/>;
-/// the first element is the head. There is no copy in memory: every operation reads the whole
-/// file and, when it changes the queue, writes it back whole (atomically).
+/// The persistent request queue. It is a file ("x12iG_{version code}.es") of the sealed save-file
+/// store that also keeps the user data, so queued identity blocks and purchase tokens are not kept
+/// in the clear. The file holds one key, "NetworkDataList", whose value is the field-only JSON text
+/// of a <see cref="NetworkDataItems"/>; the first element is the head. There is no copy in memory:
+/// every operation reads the whole file and, when it changes the queue, writes it back whole.
 /// </summary>
 public sealed class NetworkDataList : Behaviour
 {
     private const string Key = "NetworkDataList";
+    private static SaveFileStore? _folderStore;
 
     /// <summary>Name of the queue file, one per app version code.</summary>
     public string savePath = "";
@@ -21,28 +23,44 @@ public sealed class NetworkDataList : Behaviour
 
     public static string FileNameFor(int appVersionCode) => string.Create(CultureInfo.InvariantCulture, $"x12iG_{appVersionCode}.es");
 
-    private string FullPath
+    private string FileName
     {
         get
         {
             if (savePath.Length == 0) savePath = FileNameFor(NetworkServices.Identity.AppVersionCode);
-            return Path.Combine(NetworkServices.ResolveDataFolder(), savePath);
+            return savePath;
+        }
+    }
+
+    /// <summary>The save-file store of the data folder (the shared one unless a folder is set).</summary>
+    private static SaveFileStore Store
+    {
+        get
+        {
+            var folder = NetworkServices.DataFolder;
+            if (folder is null) return SaveFileStore.Shared;
+            var full = Path.GetFullPath(folder);
+            if (_folderStore is null || _folderStore.Root != full) _folderStore = new SaveFileStore(full);
+            return _folderStore;
         }
     }
 
     /// <summary>The queue as stored; empty when the file or its key is missing or unreadable.</summary>
     public List<NetworkData> GetList()
     {
-        var path = FullPath;
-        if (!File.Exists(path)) return [];
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
-            if (!doc.RootElement.TryGetProperty(Key, out var value) || value.ValueKind != JsonValueKind.String) return [];
-            var items = ProtocolJson.FromJsonFieldOnly<NetworkDataItems>(value.GetString());
+            var (load, entries, _) = Store.Read(FileName);
+            if (load == SaveFileLoad.Unreadable)
+            {
+                NetworkServices.Log.Error("NetworkDataList / GetList / the queue file is unreadable; starting with an empty queue");
+                return [];
+            }
+            if (!entries.TryGetValue(Key, out var value) || value.Text is null) return [];
+            var items = ProtocolJson.FromJsonFieldOnly<NetworkDataItems>(value.Text);
             return items?.list?.Where(i => i is not null).ToList() ?? [];
         }
-        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or InvalidDataException)
         {
             NetworkServices.Log.Error($"NetworkDataList / GetList / the queue file is unreadable ({ex.GetType().Name}); starting with an empty queue");
             return [];
@@ -52,14 +70,7 @@ public sealed class NetworkDataList : Behaviour
     public void SetList(List<NetworkData> list)
     {
         var text = ProtocolJson.ToJsonFieldOnly(new NetworkDataItems { list = list ?? [] });
-        using var stream = new MemoryStream();
-        using (var w = new Utf8JsonWriter(stream))
-        {
-            w.WriteStartObject();
-            w.WriteString(Key, text);
-            w.WriteEndObject();
-        }
-        AtomicFile.WriteAllBytes(FullPath, stream.ToArray());
+        Store.Write(FileName, new Dictionary<string, SaveValue>(StringComparer.Ordinal) { [Key] = SaveValue.Of(text) }, keepBackup: false);
     }
 
     public static bool IsAvailableNetworkData(NetworkData? item) =>
@@ -92,9 +103,5 @@ public sealed class NetworkDataList : Behaviour
         item is not null && GetList().Any(i => string.Equals(i.ProtocolName, item.ProtocolName, StringComparison.Ordinal));
 
     /// <summary>Deletes the queue file (the local options' queue reset writes an empty queue after it).</summary>
-    public void DeleteFile()
-    {
-        var path = FullPath;
-        if (File.Exists(path)) File.Delete(path);
-    }
+    public void DeleteFile() => Store.DeleteFile(FileName);
 }

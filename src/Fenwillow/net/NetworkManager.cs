@@ -96,6 +96,14 @@ public sealed class NetworkManager : Behaviour
         _callbacks.Clear();
     }
 
+    /// <summary>Points every call at the game server of <paramref name="protocolUrl"/> (for example one started in this process).</summary>
+    public static void UseServer(string protocolUrl)
+    {
+        ProtocolSettings.Current = ProtocolSettings.Current.WithServer(protocolUrl);
+        _serverUrl = null;
+        _timeServerUrl = null;
+    }
+
     /// <summary>Developer option: the development server on this machine.</summary>
     public static void SetTestServer()
     {

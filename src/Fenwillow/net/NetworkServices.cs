@@ -78,7 +78,35 @@ public sealed class ServerClockPair : IServerTimeSink
     public DateTime Now => new(ServerDateTime.Ticks + (Engine.Time.Clock.UtcNow.Ticks - ClientDateTime.Ticks));
 }
 
-/// <summary>Writes nothing; the game plugs its own log in.</summary>
+/// <summary>The game's log (written only with the debug switch on) and its crash reporter.</summary>
+public sealed class GameNetworkLog : INetworkLog
+{
+    public void Log(string message) => GameUtils.Log(message);
+    public void Error(string message) => GameUtils.Error(message);
+
+    public void Exception(Exception exception)
+    {
+        GameUtils.LogException(exception);
+        PlatformServices.CrashReporter.RecordException(exception);
+    }
+
+    public void SetCustomKey(string key, string value) => PlatformServices.CrashReporter.SetCustomKey(key, value);
+}
+
+/// <summary>Writes the clock pair into the game clock's base (the static settings take it over at start).</summary>
+public sealed class GameClockSink : IServerTimeSink
+{
+    public void SetServerTime(DateTime clientUtc, DateTime serverTime)
+    {
+        if (GameUtils.ClockSettings is GameClockState state)
+        {
+            state.ClientDateTime = clientUtc;
+            state.ServerDateTime = serverTime;
+        }
+    }
+}
+
+/// <summary>Writes nothing but warnings (tests and tools).</summary>
 public sealed class SilentNetworkLog : INetworkLog
 {
     public void Log(string message) { }
@@ -94,20 +122,23 @@ public sealed class SilentNetworkLog : INetworkLog
 public static class NetworkServices
 {
     public static IProtocolIdentity Identity { get; set; } = new GuestIdentity();
-    public static IServerTimeSink ServerTime { get; set; } = new ServerClockPair();
+    public static IServerTimeSink ServerTime { get; set; } = new GameClockSink();
     public static INetworkPopups Popups { get; set; } = new NetworkPopups();
-    public static INetworkLog Log { get; set; } = new SilentNetworkLog();
+    public static INetworkLog Log { get; set; } = new GameNetworkLog();
     public static IProtocolTransport Transport { get; set; } = new HttpProtocolTransport();
 
     /// <summary>The debug-log build switch: when off, exceptions caught in the reply dispatch also go to the crash reporter.</summary>
-    public static bool IsLog { get; set; }
+    public static bool IsLog
+    {
+        get => AppSwitch.IsLog;
+        set => AppSwitch.IsLog = value;
+    }
 
     /// <summary>The reachability check: true when the device is online.</summary>
     public static Func<bool> IsConnected { get; set; } = () => true;
 
-    /// <summary>Folder of the request queue file; the user's data folder when null.</summary>
+    /// <summary>Folder of the request queue file; the shared save-file store's folder when null.</summary>
     public static string? DataFolder { get; set; }
 
-    public static string ResolveDataFolder() =>
-        DataFolder ?? Path.GetDirectoryName(Engine.StoredSettings.DefaultPath())!;
+    public static string ResolveDataFolder() => DataFolder ?? SaveFileStore.Shared.Root;
 }

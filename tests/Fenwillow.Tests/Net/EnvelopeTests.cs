@@ -124,5 +124,19 @@ public class EnvelopeTests
         Assert.Contains("userID", redacted);
     }
 
+    [Fact]
+    public void A_fresh_install_sends_user_zero_as_a_guest_without_a_social_id()
+    {
+        using var f = new NetFixture();
+        NetworkServices.Identity = new GameProtocolIdentity();
+        try
+        {
+            Protocol_CreateOrLogin.Request(null);
+            var record = ProtocolJson.FromJson<REQ_CreateOrLogin>(ProtocolJson.FromJson<Protocol_Request_Root>(Queued(f).JSONString)!.JSONProtocol)!;
+            Assert.Equal((0, "Guest", ""), (record.userID, record.socialType, record.socialID));
+        }
+        finally { NetworkServices.Identity = f.Identity; }
+    }
+
     private enum StageKind { Normal = 1, BattleRoyal = 11 }
 }

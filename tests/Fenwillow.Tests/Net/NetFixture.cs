@@ -82,7 +82,10 @@ internal sealed class NetFixture : IDisposable
         Host.Dispose();
         NetworkServices.Transport = new HttpProtocolTransport();
         NetworkServices.Popups = new NetworkPopups();
-        NetworkServices.Log = new SilentNetworkLog();
+        NetworkServices.Log = new GameNetworkLog();
+        NetworkServices.ServerTime = new GameClockSink();
+        NetworkServices.Identity = new GuestIdentity();
+        NetworkServices.IsConnected = () => true;
         NetworkServices.DataFolder = null;
         NetworkViewServices.View = null;
         NetworkViewServices.Pause = null;

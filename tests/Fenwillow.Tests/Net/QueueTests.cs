@@ -259,4 +259,23 @@ public class QueueTests
         Protocol_GetDynamoDBData.Request_UserIDSync(8, _ => { }, []);
         Assert.Contains(f.Log.Lines, l => l == "E Protocol_GetDynamoDBData Response 5키가 없습니다! 8, ");
     }
+
+    [Fact]
+    public void The_queue_file_keeps_no_social_id_or_token_in_the_clear_and_a_damaged_one_reads_as_empty()
+    {
+        using var f = new NetFixture();
+        f.Identity.SocialType = "Google";
+        f.Identity.SocialID = "g-secret-4242";
+        Protocol_BuyItem.Request(null, new DataItemPurchase { itemPurchaseID = "p", itemData = new Data_BuyItem { token = "tok-secret-77" } });
+        var file = Path.Combine(f.Folder, NetworkDataList.FileNameFor(f.Identity.AppVersionCode));
+        var bytes = System.Text.Encoding.UTF8.GetString(File.ReadAllBytes(file));
+        Assert.DoesNotContain("g-secret-4242", bytes);
+        Assert.DoesNotContain("tok-secret-77", bytes);
+        Assert.Single(f.Manager.DataList.GetList());
+
+        File.WriteAllBytes(file, [1, 2, 3, 4, 5]);
+        Assert.Empty(f.Manager.DataList.GetList());
+        Protocol_GetGMNotice.Request(null);
+        Assert.Single(f.Manager.DataList.GetList());
+    }
 }
