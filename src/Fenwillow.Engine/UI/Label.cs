@@ -9,9 +9,12 @@ public enum TextAnchor
 }
 
 /// <summary>
-/// Draws text inside its rect transform's rectangle. Lines break at '\n'; each line is aligned
-/// on its own (so centred lines stay centred). Text that does not fit is drawn anyway, spilling
-/// past the rectangle, so a missing or long translation shows up rather than vanishing.
+/// Draws text inside its rect transform's rectangle. Lines break at '\n' (and between words
+/// with <see cref="Wrap"/>); each line is aligned on its own (so centred lines stay centred).
+/// Colour tags are read (<see cref="RichText"/>). The size is in interface units, so a canvas
+/// scaled to the screen scales the text with it. Text that does not fit is drawn anyway,
+/// spilling past the rectangle, so a missing or long translation shows up rather than
+/// vanishing, unless <see cref="BestFit"/> shrinks it (down to <see cref="MinFontSize"/>).
 /// </summary>
 public class Label : Graphic, IRaycastTarget
 {
@@ -22,13 +25,20 @@ public class Label : Graphic, IRaycastTarget
     public float FontSize { get; set; } = 24f;
     public Color Color { get; set; } = Color.White;
     public TextAnchor Alignment { get; set; } = TextAnchor.MiddleCenter;
+    public bool Wrap { get; set; }
+    public bool BestFit { get; set; }
+    public float MinFontSize { get; set; } = 14f;
+
+    /// <summary>The size (in interface units) the text was last drawn at; below <see cref="FontSize"/> when shrunk to fit.</summary>
+    public float DrawnFontSize { get; private set; }
 
     public override void Draw(IRenderer renderer)
     {
         var rt = GameObject.RectTransform;
         if (rt == null || string.IsNullOrEmpty(Text) || Color.A == 0 || FontSize <= 0) return;
-        foreach (var (line, position) in Layout(renderer, rt.GetWorldRect()))
-            renderer.DrawText(line, position, FontSize, Color);
+        var scale = MathF.Abs(Transform.LossyScale.Y);
+        if (scale <= 0f) return;
+        DrawnFontSize = RichText.Draw(renderer, rt.GetWorldRect(), Text, FontSize * scale, Color, Alignment, Wrap, BestFit, MinFontSize * scale) / scale;
     }
 
     /// <summary>Each line and the lower-left point it is drawn at, for the given rectangle.</summary>

@@ -29,9 +29,119 @@ public static class PopUpTemplates
         Register(nameof(UI_PopUp_GameQuit), GameQuit);
         Register(UI_Level_Open_Info.PopupName, Toast);
         Register(nameof(UI_PopUp_HelpInform), () => Notice<UI_PopUp_HelpInform>(nameof(UI_PopUp_HelpInform), 300f, HelpTitleKey));
-        Register(nameof(UI_PopUp_HelpInform_Detail), HelpDetail);
+        Register(nameof(UI_PopUp_HelpInform_Detail), HelpDetail<UI_PopUp_HelpInform_Detail>);
+        Register(nameof(UI_PopUp_HelpInform_DetailEvent), HelpDetail<UI_PopUp_HelpInform_DetailEvent>);
+        Register(nameof(UI_PopUp_HelpInform_DetailTier), HelpDetail<UI_PopUp_HelpInform_DetailTier>);
         Register(UI_PopUp_ResurrectionRequest.PopupName, Resurrection);
         Register(nameof(UI_PopUp_ReportRequest), Report);
+        Register(UI_PopUp_Common_Items_Get.PopupName, ItemsGet);
+        Register(UI_PopUp_HelpInform_DetailDifficulty.PopupName, DetailDifficulty);
+    }
+
+    /// <summary>
+    /// The difficulty help: the difficulty between two arrows in the title, its description, the
+    /// chapter list on the left and the scrolling sections on the right.
+    /// </summary>
+    private static GameObject DetailDifficulty()
+    {
+        var root = UIBuild.PopupRoot(UI_PopUp_HelpInform_DetailDifficulty.PopupName);
+        var popup = root.AddComponent<UI_PopUp_HelpInform_DetailDifficulty>();
+        UIBuild.Dim(root.Transform);
+        var body = UIBuild.Panel(root.Transform, new Vector2(660, 1040)).Transform;
+        popup.Text_DifficultyType = UIBuild.TitleBar(body);
+        var titleBar = popup.Text_DifficultyType.Transform.Parent!;
+        (popup.LeftButton_On, popup.LeftButton_Off) = Arrow(titleBar, "LeftButton", "<", new Vector2(0f, 0.5f), new Vector2(44, 0), popup.OnDifficultyLeftButtonClicked);
+        (popup.RightButton_On, popup.RightButton_Off) = Arrow(titleBar, "RightButton", ">", new Vector2(1f, 0.5f), new Vector2(-44, 0), popup.OnDifficultyRightButtonClicked);
+        popup.Text_DifficultyDescription = UIBuild.Text("Text_DifficultyDescription", body, 30, 904, 30, 82, 26f);
+
+        var chapters = UIBuild.Inset("ScrollRect_Chapter", body, 20, 140, 500, 150);
+        UIBuild.Fill(chapters, UIBuild.BodyFill);
+        chapters.AddComponent<RectMask>();
+        var chapterScroll = chapters.AddComponent<ScrollRect>();
+        var chapterContent = GameObject.CreateUI("Content", chapters.Transform);
+        ScrollRect.AnchorContentTopLeft(chapterContent.RectTransform!, new Vector2(140, 750));
+        var chapterLayout = chapterContent.AddComponent<VerticalLayoutGroup>();
+        chapterLayout.Padding = Padding.All(10);
+        chapterLayout.Spacing = 10;
+        chapterLayout.ChildForceExpand = true;
+        chapterLayout.FitContent = true;
+        chapterScroll.Content = chapterContent.RectTransform;
+        popup.ScrollRect_Chapter = chapterScroll;
+
+        var sections = UIBuild.Inset("ScrollRect_Content", body, 180, 140, 20, 150);
+        UIBuild.Fill(sections, UIBuild.BodyFill);
+        sections.AddComponent<RectMask>();
+        var sectionScroll = sections.AddComponent<ScrollRect>();
+        var content = GameObject.CreateUI("ScrollView_Content", sections.Transform);
+        ScrollRect.AnchorContentTopLeft(content.RectTransform!, new Vector2(460, 750));
+        var layout = content.AddComponent<VerticalLayoutGroup>();
+        layout.Padding = Padding.All(12);
+        layout.Spacing = 12;
+        layout.ChildForceExpand = true;
+        layout.FitContent = true;
+        sectionScroll.Content = content.RectTransform;
+        popup.ScrollRect_Content = sectionScroll;
+        popup.ScrollView_Content = layout;
+
+        GameObject Section(string name, float height)
+        {
+            var go = UIBuild.Rect(name, content.Transform, Vector2.Zero, Vector2.Zero, new Vector2(436, height));
+            UIBuild.Fill(go, UIBuild.FrameFill);
+            return go;
+        }
+        popup.Content_Title = Section("Content_Title", 64);
+        popup.Text_ChapterTitle = UIBuild.Text("Text_ChapterTitle", popup.Content_Title.Transform, 12, 4, 12, 4, 30f, UIBuild.TextGold);
+        popup.Content_Monster = Section("Content_Monster", 120);
+        popup.Content_DropDataItemGradeList = Section("Content_DropDataItemGradeList", 100);
+        popup.Content_ClearDataItemList = Section("Content_ClearDataItemList", 120);
+        popup.Content_DropDataItemList = Section("Content_DropDataItemList", 120);
+        popup.Content_Description = Section("Content_Description", 160);
+        popup.Text_DetailDescription = UIBuild.Text("Text_DetailDescription", popup.Content_Description.Transform, 14, 10, 14, 10, 24f, alignment: TextAnchor.UpperLeft);
+        popup.Content_AbilityDataList = Section("Content_AbilityDataList", 120);
+        popup._objs_diff.Add(popup.RightButton_On);
+
+        var ok = UIBuild.Button("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(260, 84), UIBuild.NeutralFill, out var okText);
+        GameUtils.I2Format(okText, OkKey);
+        ok.OnClick.AddPersistentListener(popup.Hide);
+        return root;
+    }
+
+    private static (GameObject On, GameObject Off) Arrow(Transform parent, string name, string glyph, Vector2 anchor, Vector2 position, Action click)
+    {
+        var button = UIBuild.Button(name + "_On", parent, anchor, position, new Vector2(60, 60), UIBuild.NeutralFill, out var text);
+        text.Text = glyph;
+        button.OnClick.AddPersistentListener(click);
+        return (button.GameObject, Disabled(button.Transform));
+    }
+
+    public const string ItemsGetTitleKey = "UI_PopUp_ItemsGet_Title";
+
+    /// <summary>The obtained items: a title, a scrolling grid of reward cells, one button.</summary>
+    private static GameObject ItemsGet()
+    {
+        var root = UIBuild.PopupRoot(UI_PopUp_Common_Items_Get.PopupName);
+        var popup = root.AddComponent<UI_PopUp_Common_Items_Get>();
+        UIBuild.Dim(root.Transform);
+        var body = UIBuild.Panel(root.Transform, new Vector2(620, 620)).Transform;
+        Title(body, ItemsGetTitleKey);
+        var view = UIBuild.Inset("Scroll View", body, 30, 150, 30, 100);
+        UIBuild.Fill(view, UIBuild.BodyFill);
+        view.AddComponent<RectMask>();
+        var scroll = view.AddComponent<ScrollRect>();
+        var content = GameObject.CreateUI("Content", view.Transform);
+        ScrollRect.AnchorContentTopLeft(content.RectTransform!, new Vector2(560, 370));
+        var grid = content.AddComponent<GridLayoutGroup>();
+        grid.Constraint = GridConstraint.FixedColumnCount;
+        grid.ConstraintCount = 4;
+        grid.CellSize = new Vector2(120, 120);
+        grid.GridSpacing = new Vector2(16, 16);
+        grid.Padding = new Padding(16, 16, 16, 16);
+        scroll.Content = content.RectTransform;
+        popup._panel_ScrollContents = content;
+        var ok = UIBuild.Button("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(260, 84), UIBuild.YesFill, out var okText);
+        GameUtils.I2Format(okText, OkKey);
+        ok.OnClick.AddPersistentListener(popup.OnCloseButtonClicked);
+        return root;
     }
 
     public const string ResurrectTitleKey = "UI_PopUp_Resurrection_Title";
@@ -237,10 +347,10 @@ public static class PopUpTemplates
         return root;
     }
 
-    private static GameObject HelpDetail()
+    private static GameObject HelpDetail<T>() where T : UI_PopUp_HelpInform_Detail, new()
     {
-        var root = UIBuild.PopupRoot(nameof(UI_PopUp_HelpInform_Detail));
-        var popup = root.AddComponent<UI_PopUp_HelpInform_Detail>();
+        var root = UIBuild.PopupRoot(typeof(T).Name);
+        var popup = root.AddComponent<T>();
         UIBuild.Dim(root.Transform);
         var body = UIBuild.Panel(root.Transform, new Vector2(620, 760)).Transform;
         popup.Text_DetailTitle = Title(body, HelpTitleKey);
@@ -249,6 +359,18 @@ public static class PopUpTemplates
         var text = UIBuild.Text("Text_DetailDescription", body, 36, 140, 36, 370, 28f, alignment: TextAnchor.UpperLeft);
         popup.Text_DetailDescription = text;
         popup.Text_Description = text;
+        if (popup is UI_PopUp_HelpInform_DetailTier tier)
+        {
+            tier.EffectPos = UIBuild.Rect("EffectPos", body, new Vector2(0.5f, 1f), new Vector2(0, -230), new Vector2(200, 200)).Transform;
+            var left = UIBuild.Button("Btn_Left", body, new Vector2(0f, 1f), new Vector2(40, -230), new Vector2(56, 100), UIBuild.NeutralFill, out var l);
+            l.Text = "<";
+            left.OnClick.AddPersistentListener(tier.OnLeftButtonClicked);
+            var right = UIBuild.Button("Btn_Right", body, new Vector2(1f, 1f), new Vector2(-40, -230), new Vector2(56, 100), UIBuild.NeutralFill, out var r);
+            r.Text = ">";
+            right.OnClick.AddPersistentListener(tier.OnRightButtonClicked);
+            tier.Btn_Left = left.GameObject;
+            tier.Btn_Right = right.GameObject;
+        }
         var ok = UIBuild.Button("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(0, 62), new Vector2(260, 84), UIBuild.NeutralFill, out var okText);
         GameUtils.I2Format(okText, OkKey);
         ok.OnClick.AddPersistentListener(popup.OnCloseButtonClicked);

@@ -31,6 +31,35 @@ public sealed class UI_Level_Open_Info : Behaviour
     /// <summary>The fade fraction shown now (0 hidden, 1 fully shown).</summary>
     public float Fraction { get; private set; }
 
+    /// <summary>A feature's open state as the toast reads it (from its system-open info and row).</summary>
+    public readonly record struct OpenRequirement(bool comingSoon, bool isOpen, int CheckType, int StageLV, int HeroLV);
+
+    /// <summary>Chapter and stage-in-chapter of a stage level; the stage data sets this once loaded.</summary>
+    public static Func<int, (int Chapter, int Stage)> ChapterStageOf { get; set; } = level => (1, level);
+
+    /// <summary>The requirement key and arguments of a feature, or null when the text stays as it was (open, or an unknown check).</summary>
+    public static (string Key, object[] Args)? RequirementText(OpenRequirement info)
+    {
+        if (info.comingSoon) return ("UI_Level_Open_Info_View_None", []);
+        if (info.isOpen) return null;
+        var (chapter, stage) = ChapterStageOf(info.StageLV);
+        return info.CheckType switch
+        {
+            1 => ("UI_Level_Open_Info_View_Stage", [chapter, stage]),
+            2 => ("UI_Level_Open_Info_View_Level", [info.HeroLV]),
+            3 => ("UI_Level_Open_Info_View_LevelAndStage", [info.HeroLV, chapter, stage]),
+            4 => ("UI_Level_Open_Info_View_LevelOrStage", [info.HeroLV, chapter, stage]),
+            _ => null,
+        };
+    }
+
+    /// <summary>What a locked (or coming) feature needs, fully shown.</summary>
+    public void Show(OpenRequirement openInfo)
+    {
+        if (RequirementText(openInfo) is { } text) GameUtils.I2Format(viewText, text.Key, text.Args);
+        Run(duration_fadein, duration_show, duration_fadeout, 1f, null);
+    }
+
     public void Show(string localizationKey, float maxAlpha) => Show(localizationKey, maxAlpha, Array.Empty<object?>());
 
     public void Show(string localizationKey, float maxAlpha, params object?[] args)

@@ -1,0 +1,82 @@
+using System.Numerics;
+using Fenwillow.Engine;
+
+namespace Fenwillow;
+
+/// <summary>One tier of a rating ladder as the tier help reads it (a battle-royal tier row).</summary>
+public interface ITierRow
+{
+    string Key { get; }
+    int BattleType { get; }
+    string DescriptionTextKey { get; }
+    string Icon { get; }
+    /// <summary>The tier's position on its ladder.</summary>
+    int Index { get; }
+    /// <summary>Name of the tier's effect in the object pool.</summary>
+    string Prefab { get; }
+}
+
+/// <summary>
+/// One tier of the battle-royal rating ladder: its description, its picture or spawned tier
+/// effect, and arrows to the neighbouring tiers (left goes up the list, right down).
+/// </summary>
+public sealed class UI_PopUp_HelpInform_DetailTier : UI_PopUp_HelpInform_Detail
+{
+    /// <summary>The tiers of a battle type in ladder order (the battle PvP manager sets this).</summary>
+    public static Func<int, IReadOnlyList<ITierRow>> GetTierDataList { get; set; } = _ => [];
+
+    public Transform? currentEffect { get; private set; }
+    public ITierRow? currentTier { get; private set; }
+    public Transform? EffectPos { get; set; }
+    public GameObject? Btn_Left { get; set; }
+    public GameObject? Btn_Right { get; set; }
+    public List<ITierRow> tierList { get; } = [];
+
+    public void SetView(ITierRow tier)
+    {
+        if (currentTier != null && currentTier.Key == tier.Key) return;
+        tierList.Clear();
+        tierList.AddRange(GetTierDataList(tier.BattleType));
+        currentTier = tier;
+        SetView(tier.DescriptionTextKey, tier.Icon);
+
+        var i = Position();
+        Btn_Left?.SetActive(i < tierList.Count - 1);
+        Btn_Right?.SetActive(i > 0);
+
+        var pools = InGamePools.Instance;
+        if (currentEffect != null)
+        {
+            if (pools != null && pools.IsSpawned(currentEffect.GameObject)) pools.Despawn(currentEffect.GameObject);
+            else GameUtils.Error("UI_PopUp_TierEffect 이펙트 디스폰 실패!");
+            currentEffect = null;
+        }
+        var effect = pools?.Spawn(tier.Prefab, true, null);
+        if (effect == null)
+        {
+            Image_Detail?.GameObject.SetActive(true);
+            return;
+        }
+        effect.Transform.SetParent(EffectPos, worldPositionStays: false);
+        effect.Transform.LocalPosition = Vector3.Zero;
+        effect.Transform.LocalRotation = Quaternion.Identity;
+        effect.Transform.LocalScale = Vector3.One;
+        currentEffect = effect.Transform;
+        Image_Detail?.GameObject.SetActive(false);
+    }
+
+    public void OnLeftButtonClicked()
+    {
+        var i = Position();
+        if (i >= 0 && i < tierList.Count - 1) SetView(tierList[i + 1]);
+    }
+
+    public void OnRightButtonClicked()
+    {
+        var i = Position();
+        if (i > 0) SetView(tierList[i - 1]);
+    }
+
+    /// <summary>Where the first tier with the current tier's index sits in the list, or -1.</summary>
+    private int Position() => currentTier == null ? -1 : tierList.FindIndex(t => t.Index == currentTier.Index);
+}

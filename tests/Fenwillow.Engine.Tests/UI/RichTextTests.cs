@@ -1,0 +1,43 @@
+using Fenwillow.Engine;
+
+namespace Fenwillow.Engine.Tests.UI;
+
+public sealed class RichTextTests
+{
+    // The headless renderer's measure: 0.55 × size per character.
+    private static float Measure(string s, float size) => s.Length * size * 0.55f;
+
+    [Theory]
+    [InlineData("plain", "plain|-")]
+    [InlineData("a <color=#FF0000>red</color> b", "a |-,red|FF0000FF, b|-")]
+    [InlineData("<color=#00FF0080>half</color>", "half|00FF0080")]
+    [InlineData("<color=#112233>x<color=#445566>y</color>z</color>", "x|112233FF,y|445566FF,z|112233FF")]
+    [InlineData("<b>bold</b> <size=20>big</size>", "bold big|-")]
+    [InlineData("1 < 2 and <notatag", "1 < 2 and <notatag|-")]
+    public void Colour_tags_split_the_text_into_runs(string text, string expected)
+    {
+        var runs = RichText.Parse(text).Select(r => r.Text + "|" + (r.Color is { } c ? $"{c.R:X2}{c.G:X2}{c.B:X2}{c.A:X2}" : "-"));
+        Assert.Equal(expected, string.Join(",", runs));
+    }
+
+    [Theory]
+    [InlineData("one two three four", 0f, 1)]
+    [InlineData("one two three four", 120f, 2)]     // 10 px a character: "one two " / "three four"
+    [InlineData("one\ntwo", 0f, 2)]
+    [InlineData("日本語のテキスト", 40f, 2)]             // no spaces: breaks between characters
+    public void Lines_break_at_newlines_and_between_words(string text, float width, int lines)
+    {
+        var layout = RichText.Layout(text, 18.1818f, width, Measure);
+        Assert.Equal(lines, layout.Count);
+    }
+
+    [Fact]
+    public void Best_fit_shrinks_until_the_text_fits_its_box()
+    {
+        var renderer = new HeadlessRenderer();
+        var size = RichText.Draw(renderer, new RectF(0, 0, 190, 40), "a rather long line of text", 40f, Color.White,
+            TextAnchor.MiddleCenter, wrap: false, bestFit: true, minSize: 8f);
+        Assert.Equal(13f, size); // 26 characters × 0.55 × 13 = 186 ≤ 190 < 200 at 14
+        Assert.Equal(40f, RichText.Draw(renderer, new RectF(0, 0, 2000, 100), "short", 40f, Color.White, TextAnchor.MiddleCenter, false, true));
+    }
+}

@@ -1,0 +1,107 @@
+using Fenwillow;
+using Fenwillow.Engine;
+
+namespace Fenwillow.Tests.UI;
+
+public sealed class HelpAndToastRuleTests : IDisposable
+{
+    private readonly UITestRig _rig = new();
+
+    public void Dispose()
+    {
+        HelpInformDatas.InfoRows = () => ([], []);
+        UI_PopUp_HelpInform_DetailTier.GetTierDataList = _ => [];
+        UI_Level_Open_Info.ChapterStageOf = level => (1, level);
+        _rig.Dispose();
+    }
+
+    [Theory]
+    [InlineData("Tab_Growth_Skill", "Help_Skill")]
+    [InlineData("Tab_Growth_Town", "Help_Town_First")]   // listed twice: the first position wins
+    [InlineData("Tab_Nope", null)]
+    public void A_help_tag_finds_the_text_key_at_its_first_position(string tag, string? key)
+    {
+        HelpInformDatas.InfoRows = () => (["Tab_Growth_Skill", "Tab_Growth_Town", "Tab_Growth_Town"], ["Help_Skill", "Help_Town_First", "Help_Town_Second"]);
+        Assert.Equal(key, HelpInformDatas.GetHelpInformLocalization(tag));
+    }
+
+    [Theory]
+    [InlineData(true, false, 1, "UI_Level_Open_Info_View_None", "")]
+    [InlineData(false, false, 1, "UI_Level_Open_Info_View_Stage", "3,5")]
+    [InlineData(false, false, 2, "UI_Level_Open_Info_View_Level", "20")]
+    [InlineData(false, false, 3, "UI_Level_Open_Info_View_LevelAndStage", "20,3,5")]
+    [InlineData(false, false, 4, "UI_Level_Open_Info_View_LevelOrStage", "20,3,5")]
+    [InlineData(false, false, 9, null, null)]   // an unknown check keeps the text
+    [InlineData(false, true, 2, null, null)]    // an open feature keeps the text
+    public void The_toast_names_what_a_locked_feature_needs(bool comingSoon, bool isOpen, int check, string? key, string? args)
+    {
+        UI_Level_Open_Info.ChapterStageOf = level => (level / 10, level % 10);
+        var text = UI_Level_Open_Info.RequirementText(new UI_Level_Open_Info.OpenRequirement(comingSoon, isOpen, check, 35, 20));
+        Assert.Equal(key, text?.Key);
+        Assert.Equal(args, text is { } t ? string.Join(",", t.Args) : null);
+    }
+
+    [Fact]
+    public void An_open_feature_keeps_the_previous_toast_text_but_still_shows_fully()
+    {
+        LocalizationService.SetTable(LocalizationService.CurrentLanguage, UIDevScene.Texts);
+        var toast = _rig.Popups.ShowAndGet<UI_Level_Open_Info>(UI_Level_Open_Info.PopupName)!;
+        toast.Show("UI_Dev_ToastText", 0.8f, 7);
+        _rig.Host.RunFrame();
+        var before = toast.viewText!.Text;
+        toast.Show(new UI_Level_Open_Info.OpenRequirement(false, true, 2, 0, 10));
+        Assert.Equal(before, toast.viewText.Text);
+        Assert.Equal(1f, toast.Fraction); // the earlier fade was playing: fully shown at once
+    }
+
+    private sealed record Tier(string Key, int Index, string Prefab) : ITierRow
+    {
+        public int BattleType => 11;
+        public string DescriptionTextKey => "Tier_" + Key;
+        public string Icon => "Icons/Tier/" + Key;
+    }
+
+    private sealed class Effect : Behaviour;
+
+    [Fact]
+    public void The_tier_help_walks_the_ladder_and_shows_the_tier_effect_or_its_picture()
+    {
+        var pools = new GameObject("InGamePools").AddComponent<InGamePools>();
+        Resources.RegisterTemplate("InGamePools/Fx_Gold", () => { var go = new GameObject("Fx_Gold"); go.AddComponent<Effect>(); return go; });
+        Tier bronze = new("Bronze", 0, "Fx_None"), silver = new("Silver", 1, "Fx_Gold"), gold = new("Gold", 2, "Fx_Gold");
+        UI_PopUp_HelpInform_DetailTier.GetTierDataList = _ => [bronze, silver, gold];
+        var help = _rig.Popups.ShowAndGet<UI_PopUp_HelpInform_DetailTier>(nameof(UI_PopUp_HelpInform_DetailTier))!;
+
+        help.SetView(gold);   // the last of the list: no left arrow
+        Assert.False(help.Btn_Left!.ActiveSelf);
+        Assert.True(help.Btn_Right!.ActiveSelf);
+        var effect = help.currentEffect;
+        Assert.NotNull(effect);
+        Assert.False(help.Image_Detail!.GameObject.ActiveSelf);
+
+        help.SetView(gold);   // the same tier again: nothing respawned
+        Assert.Same(effect, help.currentEffect);
+
+        help.OnRightButtonClicked();
+        help.OnRightButtonClicked();
+        Assert.Same(bronze, help.currentTier);
+        Assert.False(help.Btn_Right.ActiveSelf);
+        Assert.True(help.Btn_Left.ActiveSelf);
+        Assert.True(help.Image_Detail.GameObject.ActiveSelf); // no effect for bronze: its picture shows
+        Assert.False(pools.IsSpawned(effect!.GameObject));
+        help.OnRightButtonClicked();
+        Assert.Same(bronze, help.currentTier);
+    }
+
+    [Fact]
+    public void Help_texts_are_set_by_key_and_appended_as_plain_text()
+    {
+        LocalizationService.SetTable(LocalizationService.CurrentLanguage, UIDevScene.Texts);
+        var help = _rig.Popups.ShowAndGet<UI_PopUp_HelpInform>(nameof(UI_PopUp_HelpInform))!;
+        help.SetView("UI_Dev_Help");
+        help.AddInfo("More", newLine: true);
+        Assert.Equal("Help" + Environment.NewLine + "More", help.Text_DetailDescription!.Text);
+        Assert.Equal("a 1 b {1}", help.SetText_Replace("a {0} b {1}", "1"));
+        Assert.Equal("a 1 b 2", help.SetText_Replace("a {0} b {1}", "1", "2"));
+    }
+}
