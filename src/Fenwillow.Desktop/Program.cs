@@ -7,8 +7,10 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // --dev-effects opens the developer scene of effects, hit texts and warning lines.
+        var devEffects = args.Contains("--dev-effects");
         DesktopOptions options;
-        try { options = DesktopOptions.Parse(args); }
+        try { options = DesktopOptions.Parse(args.Where(a => a != "--dev-effects").ToArray()); }
         catch (FormatException ex)
         {
             Console.Error.WriteLine(ex.Message);
@@ -63,7 +65,8 @@ public static class Program
         if (!options.Headless) InputField.TypedText = RaylibTextEntry.ReadTyped;
         GameScenes.Register();
         UIDevScene.Register();
-        SceneManager.LoadScene(options.UiDev ? UIDevScene.SceneName : GameScenes.StartLoader);
+        DevEffectsScene.Register();
+        SceneManager.LoadScene(devEffects ? DevEffectsScene.Name : options.UiDev ? UIDevScene.SceneName : GameScenes.StartLoader);
         host.Run(options.Frames);
 
         if (options.Screenshot != null && !Save(renderer, options.Screenshot)) return 4;

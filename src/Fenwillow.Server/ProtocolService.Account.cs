@@ -48,12 +48,12 @@ internal sealed partial class ProtocolService
         }
         else
         {
-            account = id.UserID > 0 ? store.AccountById(id.UserID) : store.AccountByDevice(id.InstantID, id.ServerID);
+            // A guest logs in to the account bound to this device; a user id naming an account of another
+            // device or of a social login is ignored (the device gets its own account, never that one).
+            account = id.UserID > 0 ? store.AccountById(id.UserID) : null;
             if (account is not null && (account.InstantID != id.InstantID || account.SocialType != "Guest" || account.ServerID != id.ServerID))
-            {
-                // A guest cannot take over an account that another device or a social login holds.
-                throw new ProtocolRefusal(NetworkDefine.ResponseCode.LoginFail, "the account belongs to another identity");
-            }
+                account = null;
+            account ??= store.AccountByDevice(id.InstantID, id.ServerID);
         }
         if (account is null)
         {

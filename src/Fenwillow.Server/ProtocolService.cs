@@ -139,10 +139,13 @@ internal sealed partial class ProtocolService(GameStore store, ProtocolSettings 
     private static T Read<T>(string json) where T : class =>
         ProtocolJson.FromJson<T>(json) ?? throw new ProtocolRefusal(NetworkDefine.ResponseCode.Fail, "the request record is null");
 
-    /// <summary>Calls open before login; a request that names an account must still be that account's.</summary>
-    private CallResult Public(RequestIdentity id, Func<CallResult> call)
+    /// <summary>
+    /// Calls that read nothing of an account (server state, version, notices, balance values): open to
+    /// every device, so that a device whose account the server no longer knows can still start and log in.
+    /// </summary>
+    private static CallResult Public(RequestIdentity id, Func<CallResult> call)
     {
-        if (id.UserID != 0) Authenticate(id);
+        _ = id;
         return call();
     }
 

@@ -55,8 +55,45 @@ public sealed class ServerCallTests(ServerFixture fixture) : IClassFixture<Serve
         var (code, _) = c.Call(cb => Protocol_DownloadUserData.Request(cb, me));
         Assert.Equal(NetworkDefine.ResponseCode.SessionFail, code);
 
-        // A guest login cannot take the account over either.
-        Assert.Equal(NetworkDefine.ResponseCode.LoginFail, c.Call(cb => Protocol_CreateOrLogin.Request(cb)).Code);
+        // A guest login naming that user id gets an account of its own, never the one it named.
+        var login = c.Reply<RES_CreateOrLogin>(cb => Protocol_CreateOrLogin.Request(cb));
+        Assert.True(login.isCreate);
+        Assert.NotEqual(me, login.userInfo!.UniqueID);
+    }
+
+    [Fact]
+    public void A_social_login_moves_to_the_new_device_and_the_old_device_is_refused()
+    {
+        var c = _client;
+        var phone = GameClient.NewDevice();
+        phone.SocialType = "Google";
+        phone.SocialID = "g-" + Guid.NewGuid().ToString("N");
+        c.Identity = phone;
+        var me = c.Login();
+
+        var tablet = GameClient.NewDevice();
+        tablet.SocialType = phone.SocialType;
+        tablet.SocialID = phone.SocialID;
+        c.Identity = tablet;
+        var moved = c.Reply<RES_CreateOrLogin>(cb => Protocol_CreateOrLogin.Request(cb));
+        Assert.True(moved.isChangedSession);
+        Assert.Equal(me, moved.userInfo!.UniqueID);
+        tablet.UserID = me;
+        Assert.Equal(Success, c.Call(cb => Protocol_DownloadUserData.Request(cb, me)).Code);
+
+        c.Identity = phone;
+        Assert.Equal(NetworkDefine.ResponseCode.SessionFail, c.Call(cb => Protocol_DownloadUserData.Request(cb, me)).Code);
+    }
+
+    [Fact]
+    public void A_device_whose_account_the_server_no_longer_knows_can_still_start_and_sign_up()
+    {
+        var c = _client;
+        c.Identity.UserID = 987_654;
+        Assert.Equal(1, c.Reply<RES_ServerCheck>(cb => Protocol_ServerCheck.Request(cb)).state);
+        Assert.Equal(Success, c.Call(cb => Protocol_GetServerBalanceDBData.Request(cb, [])).Code);
+        var login = c.Reply<RES_CreateOrLogin>(cb => Protocol_CreateOrLogin.Request(cb));
+        Assert.True(login.isCreate);
     }
 
     [Fact]
@@ -287,8 +324,13 @@ public sealed class ServerCallTests(ServerFixture fixture) : IClassFixture<Serve
             Assert.True(root.ServerTime > 0);
         }
 
-        var huge = await http.PostAsync(url, new StringContent(new string('A', ProtocolService.MaxBodyBytes + 10), Encoding.UTF8));
-        Assert.Equal(HttpStatusCode.RequestEntityTooLarge, huge.StatusCode);
+        // An oversized body is refused: 413, or the connection closed before the upload ends.
+        try
+        {
+            var huge = await http.PostAsync(url, new StringContent(new string('A', ProtocolService.MaxBodyBytes + 10), Encoding.UTF8));
+            Assert.Equal(HttpStatusCode.RequestEntityTooLarge, huge.StatusCode);
+        }
+        catch (HttpRequestException) { }
 
         Assert.Equal(1, _client.Reply<RES_ServerCheck>(cb => Protocol_ServerCheck.Request(cb)).state);
     }

@@ -26,11 +26,11 @@ public static class EffectTemplates
 
     private static readonly Dictionary<string, Look> Effects = new(StringComparer.Ordinal)
     {
-        [HitNormal] = new(EffectShape.Burst, new Color(255, 240, 190), new Color(255, 150, 60), 0.30f, 0.35f, 8),
+        [HitNormal] = new(EffectShape.Burst, new Color(255, 240, 190), new Color(255, 150, 60), 0.30f, 0.5f, 10),
         [HitCritical] = new(EffectShape.Burst, new Color(255, 255, 140), new Color(255, 70, 30), 0.40f, 0.55f, 12),
         [HitMagic] = new(EffectShape.Ring, new Color(150, 200, 255), new Color(90, 90, 255), 0.40f, 0.45f, 0),
         [Explosion] = new(EffectShape.Flash, new Color(255, 230, 120), new Color(255, 90, 30), 0.50f, 0.8f, 0),
-        [Heal] = new(EffectShape.Rise, new Color(140, 255, 150), new Color(60, 200, 90), 0.80f, 0.45f, 7),
+        [Heal] = new(EffectShape.Rise, new Color(140, 255, 150), new Color(60, 200, 90), 0.80f, 0.7f, 8),
         [LevelUp] = new(EffectShape.Rise, new Color(255, 230, 110), new Color(255, 190, 40), 1.00f, 0.6f, 10),
         [Spawn] = new(EffectShape.Ring, new Color(200, 120, 255), new Color(120, 60, 200), 0.60f, 0.6f, 0),
         [Flash] = new(EffectShape.Flash, new Color(255, 255, 255), new Color(255, 220, 160), 0.20f, 0.5f, 0),
