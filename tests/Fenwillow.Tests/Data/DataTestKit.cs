@@ -43,6 +43,12 @@ internal static class DataTestKit
                 var t when t == typeof(List<int>) || t == typeof(IList<int>) => new List<int> { k, -k, 70000 + k },
                 var t when t == typeof(List<float>) || t == typeof(IList<float>) => new List<float> { k + 0.5f, -1.5f },
                 var t when t == typeof(List<string>) || t == typeof(IList<string>) => new List<string> { $"s{k}", null!, "" },
+                var t when t == typeof(long) => k * 10_000_000_000L,
+                var t when t == typeof(double) => k + 0.125,
+                var t when t == typeof(bool) => k % 2 == 0,
+                var t when t == typeof(List<long>) => new List<long> { k, -k * 10_000_000_000L },
+                var t when t == typeof(List<double>) => new List<double> { k + 0.5 },
+                var t when t == typeof(List<bool>) => new List<bool> { true, false },
                 var t => throw new NotSupportedException(t.Name),
             };
             p.SetValue(row, value);

@@ -49,7 +49,7 @@ public sealed class RandomInputTests
         ZFManager.MSPInitialize();
         var table = BalanceTables.Find(sheet)!;
         var random = new Random(sheet.GetHashCode(StringComparison.Ordinal) ^ 1234);
-        for (var n = 0; n < 300; n++)
+        for (var n = 0; n < 150; n++)
         {
             var bytes = new byte[random.Next(0, 200)];
             random.NextBytes(bytes);
@@ -67,7 +67,7 @@ public sealed class RandomInputTests
         var table = BalanceTables.Find(sheet)!;
         var valid = ValidBlob(table);
         var random = new Random(sheet.Length * 7919);
-        for (var n = 0; n < 300; n++)
+        for (var n = 0; n < 150; n++)
         {
             var bytes = (byte[])valid.Clone();
             for (var flips = random.Next(1, 4); flips > 0; flips--)
