@@ -42,6 +42,14 @@ public static class Emitter
         sb.Append($"    public virtual Dictionary<string, {t.RecordClass}> {t.ItemsName} {{ get; set; }} = null!;\n\n");
         sb.Append("    /// <summary>Sheet name of this table.</summary>\n");
         sb.Append($"    public const string SheetName = \"{t.Sheet}\";\n\n");
+        if (t.RequiredRows.Count > 0)
+        {
+            sb.Append("    /// <summary>Rows the game reads by a fixed key; the content build refuses a sheet without them.</summary>\n");
+            sb.Append("    public static readonly IReadOnlyList<string> RequiredRows =\n    [\n");
+            for (var i = 0; i < t.RequiredRows.Count; i += 4)
+                sb.Append("        ").Append(string.Join(" ", t.RequiredRows.Skip(i).Take(4).Select(k => $"\"{k}\","))).Append('\n');
+            sb.Append("    ];\n\n");
+        }
         sb.Append("    /// <summary>Builds the table blob from sheet rows (row key to a map of column name to cell). All or nothing.</summary>\n");
         sb.Append("    public static byte[] ConvertData(IEnumerable<KeyValuePair<string, object?>> gdeAllData)\n    {\n");
         sb.Append("        SheetCells.RequireSheet(SheetName, gdeAllData);\n");
@@ -312,7 +320,10 @@ public static class Emitter
         foreach (var t in tables)
         {
             var fmt = t.Format == TableFormat.MessagePack ? "BalanceTableFormat.MessagePack" : "BalanceTableFormat.ZeroFormatter";
-            sb.Append($"        new(\"{t.Sheet}\", typeof({t.ListClass}), {fmt}, {t.ListClass}.ConvertData),\n");
+            var convert = t.RequiredRows.Count > 0
+                ? $"SheetRequiredRows.Check({t.ListClass}.SheetName, {t.ListClass}.RequiredRows, {t.ListClass}.ConvertData)"
+                : $"{t.ListClass}.ConvertData";
+            sb.Append($"        new(\"{t.Sheet}\", typeof({t.ListClass}), {fmt}, {convert}),\n");
         }
         sb.Append("    ];\n}\n");
         return sb.ToString();

@@ -70,5 +70,7 @@ public sealed class TableSchema
     public string Summary { get; init; } = "";
     /// <summary>Whether the record also gets a generated table of its columns by name ("access byname").</summary>
     public bool ByName { get; init; }
+    /// <summary>Row keys the game reads by a fixed key ("require" lines, ranges expanded); the content build checks them.</summary>
+    public IReadOnlyList<string> RequiredRows { get; init; } = [];
     public required IReadOnlyList<Column> Columns { get; init; }
 }

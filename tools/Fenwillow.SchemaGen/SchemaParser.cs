@@ -14,6 +14,8 @@ public sealed class SchemaException(string message) : Exception(message);
 /// items    Items                  (optional; name of the row map property)
 /// format   messagepack            (optional; or zeroformatter)
 /// rowkey   Key                    (optional; text column the converter fills with the row key)
+/// require  Hero_Job_0             (optional, repeatable: a row the game reads by a fixed key; one
+///                                  "{a..b}" range expands to a row per number, e.g. Hero_EXP_LV{0..500})
 /// access   byname                 (optional; or position, the default: "byname" also generates the
 ///                                  record's columns by name, for rules that change columns by name)
 /// columns
@@ -25,11 +27,16 @@ public static partial class SchemaParser
     [GeneratedRegex("^[A-Za-z_][A-Za-z0-9_]*$")]
     private static partial Regex Identifier();
 
+    // A required row key: letters, digits and underscores, with at most one "{a..b}" range.
+    [GeneratedRegex(@"^([A-Za-z0-9_]*)(?:\{(\d+)\.\.(\d+)\}([A-Za-z0-9_]*))?$")]
+    private static partial Regex RequiredRow();
+
     public static TableSchema Parse(string file, string text)
     {
         string? sheet = null, cls = null, property = null, items = null, rowKey = null;
         var format = TableFormat.MessagePack;
         var byName = false;
+        var required = new List<string>();
         var propertySet = false;
         var summary = new List<string>();
         var columns = new List<Column>();
@@ -84,6 +91,17 @@ public static partial class SchemaParser
                         _ => throw Fail($"format is 'messagepack' or 'zeroformatter', got '{value}'"),
                     };
                     break;
+                case "require":
+                    var m = RequiredRow().Match(value);
+                    if (!m.Success || value.Length == 0) throw Fail($"'{value}' is not a row key (letters, digits, '_', one optional {{a..b}} range)");
+                    if (!m.Groups[2].Success) required.Add(value);
+                    else
+                    {
+                        var (from, to) = (int.Parse(m.Groups[2].Value), int.Parse(m.Groups[3].Value));
+                        if (from > to || to - from > 100_000) throw Fail($"the range {{{from}..{to}}} runs backwards or is too long");
+                        for (var n = from; n <= to; n++) required.Add($"{m.Groups[1].Value}{n}{m.Groups[4].Value}");
+                    }
+                    break;
                 case "access":
                     byName = value switch
                     {
@@ -94,7 +112,7 @@ public static partial class SchemaParser
                     break;
                 default: throw Fail($"unknown directive '{parts[0]}'");
             }
-            if (parts[0] is not ("format" or "access") && !(parts[0] == "property" && value == "none") && !Identifier().IsMatch(value))
+            if (parts[0] is not ("format" or "access" or "require") && !(parts[0] == "property" && value == "none") && !Identifier().IsMatch(value))
                 throw Fail($"'{value}' is not a valid name");
         }
 
@@ -126,6 +144,7 @@ public static partial class SchemaParser
             RowKeyColumn = rowKey,
             Summary = string.Join(" ", summary.Where(s => s.Length > 0)),
             ByName = byName,
+            RequiredRows = required.Distinct(StringComparer.Ordinal).ToList(),
             Columns = columns,
         };
     }

@@ -17,10 +17,10 @@ public static class UserDataEnvironment
     public static Func<bool> IsInBattle { get; set; } = static () => false;
 
     /// <summary>The interface language's name ("Korean", "Japanese", "Chinese", "ChineseSimplified", ...).</summary>
-    public static Func<string> InterfaceLanguage { get; set; } = static () => "English";
+    public static Func<string> InterfaceLanguage { get; set; } = static () => LocalizationService.CurrentLanguage.ToString();
 
     /// <summary>The name of the language the system reports.</summary>
-    public static Func<string> SystemLanguage { get; set; } = static () => System.Globalization.CultureInfo.CurrentUICulture.EnglishName.Split(' ')[0];
+    public static Func<string> SystemLanguage { get; set; } = static () => PlatformServices.SystemLanguage;
 
     /// <summary>The app's version code.</summary>
     public static Func<int> AppVersionCode { get; set; } = static () => 2600;
@@ -71,6 +71,8 @@ public static class UserDataEnvironment
 
     private static string DefaultDeviceIdentifier()
     {
+        var platform = PlatformServices.DeviceUniqueIdentifier;
+        if (!string.IsNullOrEmpty(platform) && platform != "local-device") return platform;
         // Desktop systems have no device id to ask for; a hash of the machine and user names is
         // stable per installation owner and reveals neither.
         var seed = Environment.MachineName + "/" + Environment.UserName;

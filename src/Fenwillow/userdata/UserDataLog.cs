@@ -26,8 +26,8 @@ public static class UserDataLog
     public static Action<Exception>? OnException { get; set; } = GameUtils.LogException;
 
     /// <summary>Crash reporter: a named custom key and an exception report.</summary>
-    public static Action<string, string>? OnCrashCustomKey { get; set; }
-    public static Action<Exception>? OnCrashReport { get; set; }
+    public static Action<string, string>? OnCrashCustomKey { get; set; } = static (k, v) => PlatformServices.CrashReporter.SetCustomKey(k, v);
+    public static Action<Exception>? OnCrashReport { get; set; } = static e => PlatformServices.CrashReporter.RecordException(e);
 
     public static void Log(string message)
     {

@@ -26,6 +26,19 @@ public sealed class AccountKeyTests : IDisposable
     }
 
     [Fact]
+    public void The_default_language_source_is_the_game_language()
+    {
+        var old = LocalizationService.CurrentLanguage;
+        try
+        {
+            UserDataEnvironment.InterfaceLanguage = () => LocalizationService.CurrentLanguage.ToString();
+            LocalizationService.CurrentLanguage = GameLanguage.Japanese;
+            Assert.Equal(2, Store.GetGameServer());
+        }
+        finally { LocalizationService.CurrentLanguage = old; }
+    }
+
+    [Fact]
     public void A_fresh_save_stores_the_current_version_code_at_its_first_read()
     {
         Assert.Equal(2600, Store.GetUpdateVersionCode());

@@ -65,6 +65,7 @@ internal sealed class UserDataFixture : IDisposable
     private readonly SaveFileStore? _oldStore;
     private readonly Func<string> _oldDeviceIdentifier = UserDataEnvironment.DeviceUniqueIdentifier;
     private readonly Func<DateTime> _oldGameTime = UserDataEnvironment.GameTime;
+    private readonly Func<string> _oldLanguage = UserDataEnvironment.InterfaceLanguage;
     private readonly Action<string>? _oldError = UserDataLog.OnError, _oldInfo = UserDataLog.OnInfo, _oldLog = UserDataLog.OnLog;
     private readonly Action<Exception>? _oldException = UserDataLog.OnException;
 
@@ -152,7 +153,7 @@ internal sealed class UserDataFixture : IDisposable
         UserDataLog.IsLog = false;
         UserDataEnvironment.GameTime = _oldGameTime;
         UserDataEnvironment.ShowPopup = null;
-        UserDataEnvironment.InterfaceLanguage = static () => "English";
+        UserDataEnvironment.InterfaceLanguage = _oldLanguage;
         UserDataEnvironment.DeviceUniqueIdentifier = _oldDeviceIdentifier;
         SaveFileStore.Shared = _oldStore ?? new SaveFileStore(Path.Combine(Path.GetTempPath(), "fenwillow-unused-save"));
         try { Directory.Delete(Dir, recursive: true); } catch (IOException) { }

@@ -315,6 +315,7 @@ public sealed class UserDataStoreTests : IDisposable
     public void Reads_before_init_read_as_missing_and_are_reported()
     {
         var reports = new List<Exception>();
+        var old = UserDataLog.OnCrashReport;
         UserDataLog.OnCrashReport = reports.Add;
         try
         {
@@ -327,7 +328,7 @@ public sealed class UserDataStoreTests : IDisposable
             // The read, the write's own look at the old value, and the write's file step.
             Assert.Equal(3, reports.Count);
         }
-        finally { UserDataLog.OnCrashReport = null; }
+        finally { UserDataLog.OnCrashReport = old; }
     }
 
     [Fact]

@@ -23,6 +23,21 @@ public partial class ZF_Hero_BaseList
     /// <summary>Sheet name of this table.</summary>
     public const string SheetName = "Hero_Base";
 
+    /// <summary>Rows the game reads by a fixed key; the content build refuses a sheet without them.</summary>
+    public static readonly IReadOnlyList<string> RequiredRows =
+    [
+        "Hero_Base_HeroLv_DefaultMax", "Hero_Base_HeroLv_ReallyMax", "Hero_Base_HeroAnimaLv_ReallyMax", "Hero_Base_HeroLv_StatusLVMax",
+        "Hero_Base_HeroLv_StatusLVPoint", "Hero_Base_LimitBreak_Base_DefaultStatusMaxLevel", "Hero_Base_LimitBreak_Base_DefaultStatusPoint", "Hero_Base_LimitBreak_Status_DailyLimit",
+        "Hero_Base_LimitBreak_Ruins_DailyLimit", "Hero_Base_LimitBreak_Status_StatusMax", "Hero_Base_LimitBreak_Status_StatusStep", "Hero_Base_LimitBreak_Status_StatusStep_UseSoulGear",
+        "Hero_Base_LimitBreak_Status_AnimaSoulStep", "Hero_Base_LimitBreak_Status_AnimaSoulStep_GetStatusReward", "Hero_Base_LimitBreak_Status_AnimaSoulStep_UseDiamond", "Hero_Base_LimitBreak_Ruins_AnimaSoulStep",
+        "Hero_Base_LimitBreak_Ruins_AnimaSoulStep_GetRuinsCoin", "Hero_Base_LimitBreak_Ruins_AnimaSoulStep_UseDiamond", "Hero_Base_LimitBreak_Ruins_AnimaSoulStep_UseSoulGear", "Hero_Base_Rebirth_Use_HeroLV",
+        "Hero_Base_Rebirth_Use_HeroLV_KeepUseDiamond", "Hero_Base_Rebirth_DailyRebirthMaxCount", "Hero_Base_Rebirth_RebirthLV_Max", "Hero_Base_Rebirth_RebirthLV_StatusLVPoint",
+        "Hero_Base_Rebirth_RebirthLV_StatusLVMax", "Hero_Base_Rebirth_Use_RebirthStone_Base", "Hero_Base_Rebirth_Use_RebirthStone_LVUp", "Hero_Base_Rebirth_BonusStatus_Base",
+        "Hero_Base_Rebirth_BonusStatus_AddLV", "Hero_Base_Rebirth_BonusStatus_AddPoint", "Hero_Base_Rebirth_BonusRuinsCoin_Base", "Hero_Base_Rebirth_BonusRuinsCoin_AddLV",
+        "Hero_Base_Rebirth_BonusRuinsCoin_AddPoint", "Hero_Base_Transcend_TranscendLV_Max", "Hero_Base_Transcend_TranscendLV_HeroLv_Max", "Hero_Base_Transcend_Use_TranscendStone_Base",
+        "Hero_Base_Transcend_Use_TranscendStone_LVUp",
+    ];
+
     /// <summary>Builds the table blob from sheet rows (row key to a map of column name to cell). All or nothing.</summary>
     public static byte[] ConvertData(IEnumerable<KeyValuePair<string, object?>> gdeAllData)
     {

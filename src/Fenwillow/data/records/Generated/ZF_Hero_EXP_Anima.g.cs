@@ -27,6 +27,12 @@ public partial class ZF_Hero_EXP_AnimaList
     /// <summary>Sheet name of this table.</summary>
     public const string SheetName = "Hero_EXP_Anima";
 
+    /// <summary>Rows the game reads by a fixed key; the content build refuses a sheet without them.</summary>
+    public static readonly IReadOnlyList<string> RequiredRows =
+    [
+        "Hero_EXP_Anima_LV0",
+    ];
+
     /// <summary>Builds the table blob from sheet rows (row key to a map of column name to cell). All or nothing.</summary>
     public static byte[] ConvertData(IEnumerable<KeyValuePair<string, object?>> gdeAllData)
     {

@@ -193,6 +193,15 @@ public partial class ZF_Hero_SkillList
     /// <summary>Sheet name of this table.</summary>
     public const string SheetName = "Hero_Skill";
 
+    /// <summary>Rows the game reads by a fixed key; the content build refuses a sheet without them.</summary>
+    public static readonly IReadOnlyList<string> RequiredRows =
+    [
+        "Hero_Skill_NormalAttack_000", "Hero_Skill_SkillBuff_10001", "Hero_Skill_EarthSpear", "Hero_Skill_EnergyBlaster",
+        "Hero_Skill_FireBreath", "Hero_Skill_HealKit", "Hero_Skill_HealKit_Supporter", "Hero_Skill_IceNova",
+        "Hero_Skill_PainKiller", "Hero_Skill_PainKiller_Supporter", "Hero_Skill_SteamPack", "Hero_Skill_SteamPack_Supporter",
+        "Hero_Skill_WindCutter",
+    ];
+
     /// <summary>Builds the table blob from sheet rows (row key to a map of column name to cell). All or nothing.</summary>
     public static byte[] ConvertData(IEnumerable<KeyValuePair<string, object?>> gdeAllData)
     {

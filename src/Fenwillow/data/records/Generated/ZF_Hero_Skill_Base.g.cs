@@ -23,6 +23,12 @@ public partial class ZF_Hero_Skill_BaseList
     /// <summary>Sheet name of this table.</summary>
     public const string SheetName = "Hero_Skill_Base";
 
+    /// <summary>Rows the game reads by a fixed key; the content build refuses a sheet without them.</summary>
+    public static readonly IReadOnlyList<string> RequiredRows =
+    [
+        "Hero_SkillSlot_OpenLV", "Hero_SkillSet_DefaultCount", "Hero_SkillSet_MaxCount", "Hero_SkillSet_CountBuyCost",
+    ];
+
     /// <summary>Builds the table blob from sheet rows (row key to a map of column name to cell). All or nothing.</summary>
     public static byte[] ConvertData(IEnumerable<KeyValuePair<string, object?>> gdeAllData)
     {

@@ -65,6 +65,13 @@ public partial class ZF_Hero_StatusList
     /// <summary>Sheet name of this table.</summary>
     public const string SheetName = "Hero_Status";
 
+    /// <summary>Rows the game reads by a fixed key; the content build refuses a sheet without them.</summary>
+    public static readonly IReadOnlyList<string> RequiredRows =
+    [
+        "Hero_Status_0", "Hero_Status_1", "Hero_Status_2", "Hero_Status_3",
+        "Hero_Status_4", "Hero_Status_5",
+    ];
+
     /// <summary>Builds the table blob from sheet rows (row key to a map of column name to cell). All or nothing.</summary>
     public static byte[] ConvertData(IEnumerable<KeyValuePair<string, object?>> gdeAllData)
     {

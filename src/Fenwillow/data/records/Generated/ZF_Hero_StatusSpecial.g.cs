@@ -67,6 +67,12 @@ public partial class ZF_Hero_StatusSpecialList
     /// <summary>Sheet name of this table.</summary>
     public const string SheetName = "Hero_StatusSpecial";
 
+    /// <summary>Rows the game reads by a fixed key; the content build refuses a sheet without them.</summary>
+    public static readonly IReadOnlyList<string> RequiredRows =
+    [
+        "Hero_StatusSpecial_0", "Hero_StatusSpecial_1", "Hero_StatusSpecial_2", "Hero_StatusSpecial_3",
+    ];
+
     /// <summary>Builds the table blob from sheet rows (row key to a map of column name to cell). All or nothing.</summary>
     public static byte[] ConvertData(IEnumerable<KeyValuePair<string, object?>> gdeAllData)
     {

@@ -31,6 +31,13 @@ public partial class ZF_InventoryList
     /// <summary>Sheet name of this table.</summary>
     public const string SheetName = "Inventory";
 
+    /// <summary>Rows the game reads by a fixed key; the content build refuses a sheet without them.</summary>
+    public static readonly IReadOnlyList<string> RequiredRows =
+    [
+        "Inventory_0", "Inventory_1", "Inventory_2", "Inventory_3",
+        "Inventory_4", "Inventory_5",
+    ];
+
     /// <summary>Builds the table blob from sheet rows (row key to a map of column name to cell). All or nothing.</summary>
     public static byte[] ConvertData(IEnumerable<KeyValuePair<string, object?>> gdeAllData)
     {

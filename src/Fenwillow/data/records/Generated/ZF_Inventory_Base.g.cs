@@ -25,6 +25,13 @@ public partial class ZF_Inventory_BaseList
     /// <summary>Sheet name of this table.</summary>
     public const string SheetName = "Inventory_Base";
 
+    /// <summary>Rows the game reads by a fixed key; the content build refuses a sheet without them.</summary>
+    public static readonly IReadOnlyList<string> RequiredRows =
+    [
+        "Inventory_Base_FullWarning", "Inventory_Base_TemporaryStorage", "Inventory_Base_MaxStorage", "Inventory_Base_Preset_1",
+        "Inventory_Base_Preset_2",
+    ];
+
     /// <summary>Builds the table blob from sheet rows (row key to a map of column name to cell). All or nothing.</summary>
     public static byte[] ConvertData(IEnumerable<KeyValuePair<string, object?>> gdeAllData)
     {

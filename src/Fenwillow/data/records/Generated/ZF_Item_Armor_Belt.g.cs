@@ -211,6 +211,12 @@ public partial class ZF_Item_Armor_BeltList
     /// <summary>Sheet name of this table.</summary>
     public const string SheetName = "Item_Armor_Belt";
 
+    /// <summary>Rows the game reads by a fixed key; the content build refuses a sheet without them.</summary>
+    public static readonly IReadOnlyList<string> RequiredRows =
+    [
+        "Item_Armor_Belt_0",
+    ];
+
     /// <summary>Builds the table blob from sheet rows (row key to a map of column name to cell). All or nothing.</summary>
     public static byte[] ConvertData(IEnumerable<KeyValuePair<string, object?>> gdeAllData)
     {

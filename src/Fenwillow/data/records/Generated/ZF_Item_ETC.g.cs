@@ -87,6 +87,23 @@ public partial class ZF_Item_ETCList
     /// <summary>Sheet name of this table.</summary>
     public const string SheetName = "Item_ETC";
 
+    /// <summary>Rows the game reads by a fixed key; the content build refuses a sheet without them.</summary>
+    public static readonly IReadOnlyList<string> RequiredRows =
+    [
+        "Item_ETC_Gold", "Item_ETC_Diamond", "Item_ETC_AncientGold", "Item_ETC_RuinsCoin",
+        "Item_ETC_SpecialCoin", "Item_ETC_MileagePoint", "Item_ETC_Friendship_Point", "Item_ETC_Star_Soul",
+        "Item_ETC_BattleTicket", "Item_ETC_DungeonTicket", "Item_ETC_DungeonTicketSweep", "Item_ETC_RaidTicket",
+        "Item_ETC_RebirthStone", "Item_ETC_TranscendStone", "Item_ETC_ReinforceStoneWeapon_0", "Item_ETC_ReinforceStoneWeapon_1",
+        "Item_ETC_ReinforceStoneWeapon_2", "Item_ETC_ReinforceStoneWeapon_3", "Item_ETC_ReinforceStoneArmor_0", "Item_ETC_ReinforceStoneArmor_1",
+        "Item_ETC_ReinforceStoneArmor_2", "Item_ETC_ReinforceStoneArmor_3", "Item_ETC_ReinforceStone_Super", "Item_ETC_ReinforceRestoreScroll",
+        "Item_ETC_OblivionBook_0", "Item_ETC_OblivionBook_1", "Item_ETC_Booster_Ability_0", "Item_ETC_Mode_Temple_Potion",
+        "Item_ETC_Portion_0", "Item_ETC_SteamPack_0", "Item_ETC_MagicStone_2", "Item_ETC_RandomBox_50001",
+        "Item_ETC_RandomBox_50002", "Item_ETC_RandomBox_50003", "Item_ETC_RandomBox_50004", "Item_ETC_RandomBox_50005",
+        "Item_ETC_RandomBox_50006", "Item_ETC_RandomBox_50007", "Item_ETC_RandomBox_50008", "Item_ETC_RandomBox_50009",
+        "Item_ETC_RandomBox_50010", "Item_ETC_RandomBox_71002", "Item_ETC_Village_Material_Wood", "Item_ETC_Village_Material_Stone",
+        "Item_ETC_Village_Material_Iron", "Item_ETC_Village_Material_Mana",
+    ];
+
     /// <summary>Builds the table blob from sheet rows (row key to a map of column name to cell). All or nothing.</summary>
     public static byte[] ConvertData(IEnumerable<KeyValuePair<string, object?>> gdeAllData)
     {

@@ -23,6 +23,15 @@ public partial class ZF_Item_FusionList
     /// <summary>Sheet name of this table.</summary>
     public const string SheetName = "Item_Fusion";
 
+    /// <summary>Rows the game reads by a fixed key; the content build refuses a sheet without them.</summary>
+    public static readonly IReadOnlyList<string> RequiredRows =
+    [
+        "Item_Fusion_UseGold", "Item_Fusion_DropTier", "Item_Fusion_GradeUp_Chance", "Item_Fusion_GradeUp_UseMagicStone",
+        "Item_Fusion_Quiver_GradeUp_Count", "Item_Fusion_Quiver_GradeUp_Chance", "Item_Fusion_Quiver_GradeUp_UseGold", "Item_Fusion_Quiver_Reinforce_Payback",
+        "Item_Fusion_Costume_GradeUp_Count", "Item_Fusion_Costume_GradeUp_Chance", "Item_Fusion_Costume_UseGold", "Item_Fusion_MagicDoll_GradeUp_Count",
+        "Item_Fusion_MagicDoll_GradeUp_Chance", "Item_Fusion_MagicDoll_UseGold",
+    ];
+
     /// <summary>Builds the table blob from sheet rows (row key to a map of column name to cell). All or nothing.</summary>
     public static byte[] ConvertData(IEnumerable<KeyValuePair<string, object?>> gdeAllData)
     {

@@ -33,6 +33,12 @@ public partial class ZF_Item_Grade_BaseList
     /// <summary>Sheet name of this table.</summary>
     public const string SheetName = "Item_Grade_Base";
 
+    /// <summary>Rows the game reads by a fixed key; the content build refuses a sheet without them.</summary>
+    public static readonly IReadOnlyList<string> RequiredRows =
+    [
+        "Item_Grade_Base_BaseStatusBonus", "Item_Grade_Base_Identify", "Item_Grade_Base_IdentifyUseGoldCost", "Item_Grade_Base_SellGoldBonus",
+    ];
+
     /// <summary>Builds the table blob from sheet rows (row key to a map of column name to cell). All or nothing.</summary>
     public static byte[] ConvertData(IEnumerable<KeyValuePair<string, object?>> gdeAllData)
     {

@@ -223,6 +223,12 @@ public partial class ZF_Item_Weapon_PistolList
     /// <summary>Sheet name of this table.</summary>
     public const string SheetName = "Item_Weapon_Pistol";
 
+    /// <summary>Rows the game reads by a fixed key; the content build refuses a sheet without them.</summary>
+    public static readonly IReadOnlyList<string> RequiredRows =
+    [
+        "Item_Weapon_Pistol_0",
+    ];
+
     /// <summary>Builds the table blob from sheet rows (row key to a map of column name to cell). All or nothing.</summary>
     public static byte[] ConvertData(IEnumerable<KeyValuePair<string, object?>> gdeAllData)
     {

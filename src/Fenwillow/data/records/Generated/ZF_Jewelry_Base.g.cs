@@ -27,6 +27,15 @@ public partial class ZF_Jewelry_BaseList
     /// <summary>Sheet name of this table.</summary>
     public const string SheetName = "Jewelry_Base";
 
+    /// <summary>Rows the game reads by a fixed key; the content build refuses a sheet without them.</summary>
+    public static readonly IReadOnlyList<string> RequiredRows =
+    [
+        "Jewelry_Base_Craft_Level", "Jewelry_Base_Craft_Gold", "Jewelry_Base_Craft_Time", "Jewelry_Base_Jewelry_ImmediatelyEnd_Diamonds_Max",
+        "Jewelry_Base_Craft_Exp", "Jewelry_Base_Crafting_Exp_Gauge", "Jewelry_Base_Level_Up_Cost", "Jewelry_Base_Crafting_Slot",
+        "Jewelry_Base_Add_Slot_Diamonds", "Jewelry_Base_Maximum_Jewelry_Level", "Jewelry_Base_Pullout_Gold", "Jewelry_Base_Pullout_Scroll_Rate",
+        "Jewelry_Base_Attach_Inc_Cost",
+    ];
+
     /// <summary>Builds the table blob from sheet rows (row key to a map of column name to cell). All or nothing.</summary>
     public static byte[] ConvertData(IEnumerable<KeyValuePair<string, object?>> gdeAllData)
     {

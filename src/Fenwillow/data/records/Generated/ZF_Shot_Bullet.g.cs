@@ -244,6 +244,12 @@ public partial class ZF_Shot_BulletList
     /// <summary>Sheet name of this table.</summary>
     public const string SheetName = "Shot_Bullet";
 
+    /// <summary>Rows the game reads by a fixed key; the content build refuses a sheet without them.</summary>
+    public static readonly IReadOnlyList<string> RequiredRows =
+    [
+        "Shot_Bullet_10000",
+    ];
+
     /// <summary>Builds the table blob from sheet rows (row key to a map of column name to cell). All or nothing.</summary>
     public static byte[] ConvertData(IEnumerable<KeyValuePair<string, object?>> gdeAllData)
     {

@@ -212,6 +212,12 @@ public partial class ZF_Shot_TypeList
     /// <summary>Sheet name of this table.</summary>
     public const string SheetName = "Shot_Type";
 
+    /// <summary>Rows the game reads by a fixed key; the content build refuses a sheet without them.</summary>
+    public static readonly IReadOnlyList<string> RequiredRows =
+    [
+        "Shot_Type_10000",
+    ];
+
     /// <summary>Builds the table blob from sheet rows (row key to a map of column name to cell). All or nothing.</summary>
     public static byte[] ConvertData(IEnumerable<KeyValuePair<string, object?>> gdeAllData)
     {
