@@ -46,6 +46,39 @@ public sealed class SampleContentTests : IDisposable
 
     private static bool None(string? key) => string.IsNullOrEmpty(key) || key == "0";
 
+    [Theory]
+    [InlineData("NormalStage_1_Drop_0", 0)]
+    [InlineData("NormalStage_1500_Drop_3", 0)]
+    [InlineData("NormalStage_1501_Drop_0", 1)]
+    [InlineData("NormalStage_3001_Drop_2", 2)]
+    [InlineData("NormalStage_0_Drop_0", 0)]
+    public void A_drop_row_lives_in_the_part_its_stage_selects(string key, int part)
+    {
+        Assert.Equal(part, ZFManager.NormalStageDropPartOf(key));
+    }
+
+    [Theory]
+    [InlineData("NormalStage_1")]
+    [InlineData("NormalStage_x_Drop_0")]
+    public void A_key_that_names_no_stage_drop_fails(string key)
+    {
+        Assert.Throws<FormatException>(() => _zf.GetNormalStageDropData(key));
+    }
+
+    [Fact]
+    public void Stage_parts_load_on_first_use_and_a_missing_part_fails_without_being_kept()
+    {
+        Assert.Same(_zf.zf_NormalStageList, _zf.zf_NormalStageList);
+        Assert.Equal(9f, _zf.GetNormalStage("NormalStage_5").DungeonLV);
+        Assert.Same(_zf.zf_NormalStage_DropList.Items["NormalStage_5_Drop_0"], _zf.GetNormalStageDropData("NormalStage_5_Drop_0"));
+        Assert.Throws<KeyNotFoundException>(() => _zf.GetNormalStageDropData("NormalStage_6_Drop_0"));
+
+        // The sample has no second part: the read fails, names the part, and is tried again next time.
+        var e = Assert.Throws<BalanceTableException>(() => _zf.GetNormalStageDropData("NormalStage_1501_Drop_0"));
+        Assert.Equal("NormalStage_Drop_1", e.Sheet);
+        Assert.Throws<BalanceTableException>(() => _zf.GetNormalStageDropData("NormalStage_1501_Drop_0"));
+    }
+
     [Fact]
     public void The_chapter_runs_stage_1_to_5_and_ends_on_a_boss_stage()
     {
