@@ -1,0 +1,21 @@
+namespace Fenwillow;
+
+/// <summary>The content packages of this build: the game's fonts under their content keys, and the map backgrounds.</summary>
+public static class DefaultContent
+{
+    public static LocalContentPackages Create()
+    {
+        var content = new LocalContentPackages();
+        foreach (var name in GameFontFiles.LatinFonts.Concat(GameFontFiles.CjkFonts))
+            content.Register(name, () => new FontAsset(name, GameFontFiles.FileFor(name)), SizeOf(GameFontFiles.FileFor(name)));
+        foreach (var name in GameFontFiles.DynamicFonts)
+            content.Register(name, () => GameFontFiles.FileFor(name) is { } f ? new FontFileAsset(name, f) : null, SizeOf(GameFontFiles.FileFor(name)));
+        foreach (var map in AddressableAssetManager.addressableAssetNames_Map_BG)
+            content.Register(map, () => new GameSprite(map, ""), 0);
+        content.Register("map_bg", () => true, 0, [.. AddressableAssetManager.addressableAssetNames_Map_BG]);
+        content.Register("Village", () => true, 0);
+        return content;
+    }
+
+    private static long SizeOf(string? file) => file != null && File.Exists(file) ? new FileInfo(file).Length : 0;
+}
