@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace Fenwillow;
 
 /// <summary>Asks for the server's state of shop rows (remaining counts, waits, flat-rate windows).</summary>
@@ -46,21 +48,36 @@ public enum REQ_ShopItemInfo_RequestType
     ResetBlackMarket = 1,
 }
 
-/// <summary>One shop row as the client's balance table has it.</summary>
+/// <summary>One shop row as the client's balance table has it; members travel in this order.</summary>
 public sealed class REQ_Data_ShopItemInfo
 {
-    public string? Key { get; set; }
-    public int UseGoodsType { get; set; }
-    public int BuyType { get; set; }
-    public int BuyCount { get; set; }
-    public int BuyType2_WaitingTime { get; set; }
-    [System.Text.Json.Serialization.JsonInclude]
-    public int LastBuySeason;
-    public int FlatRate { get; set; }
-    public int FlatRate_DayCount { get; set; }
+    [JsonPropertyOrder(0)] public string? Key { get; set; }
+    [JsonPropertyOrder(1)] public int UseGoodsType { get; set; }
+    [JsonPropertyOrder(2)] public int BuyType { get; set; }
+    [JsonPropertyOrder(3)] public int BuyCount { get; set; }
+    [JsonPropertyOrder(4)] public int BuyType2_WaitingTime { get; set; }
+    [JsonPropertyOrder(5)] public int LastBuySeason;
+    [JsonPropertyOrder(6)] public int FlatRate { get; set; }
+    [JsonPropertyOrder(7)] public int FlatRate_DayCount { get; set; }
+
+    /// <summary>The row as the shop's balance table has it; the season column becomes LastBuySeason.</summary>
+    public static REQ_Data_ShopItemInfo Convert(ZF_Shop zfShop)
+    {
+        ArgumentNullException.ThrowIfNull(zfShop);
+        return new REQ_Data_ShopItemInfo
+        {
+            Key = zfShop.Key,
+            UseGoodsType = zfShop.UseGoodsType,
+            BuyType = zfShop.BuyType,
+            BuyCount = zfShop.BuyCount,
+            BuyType2_WaitingTime = zfShop.BuyType2_WaitingTime,
+            FlatRate = zfShop.FlatRate,
+            FlatRate_DayCount = zfShop.FlatRate_DayCount,
+            LastBuySeason = zfShop.LimitedPeriodSeason,
+        };
+    }
 }
 
-/// <summary>json: a JSON array of RES_Data_ShopItemInfo.</summary>
 public sealed class RES_ShopItemInfo
 {
     public REQ_ShopItemInfo_RequestType requestType;

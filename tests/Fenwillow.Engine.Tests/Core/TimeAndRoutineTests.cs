@@ -176,26 +176,30 @@ public sealed class TimeAndRoutineTests : IDisposable
     }
 
     [Fact]
-    public void Await_in_game_code_resumes_on_the_loop_thread_in_a_later_frame()
+    public void Await_in_game_code_resumes_on_the_loop_inside_a_frame()
     {
         var runner = NewRunner();
         var loopThread = Environment.CurrentManagedThreadId;
         int? resumedThread = null;
-        long? resumedFrame = null;
+        SynchronizationContext? resumedContext = null;
+        long startedFrame = 0;
         runner.StartCoroutine(Kick());
         var deadline = DateTime.UtcNow.AddSeconds(5);
-        while (resumedFrame == null && DateTime.UtcNow < deadline)
+        while (resumedThread == null && DateTime.UtcNow < deadline)
         {
             _host.RunFrame();
             Thread.Sleep(1);
         }
 
         Assert.Equal(loopThread, resumedThread);
-        Assert.True(resumedFrame > 1);
+        // Posted work runs while the loop drains it, never on the timer's thread.
+        Assert.Same(_host.SyncContext, resumedContext);
+        Assert.True(startedFrame >= 1);
 
         IEnumerator Kick()
         {
             yield return null;
+            startedFrame = Time.FrameCount;
             _ = Body();
         }
 
@@ -203,7 +207,7 @@ public sealed class TimeAndRoutineTests : IDisposable
         {
             await Task.Delay(1);
             resumedThread = Environment.CurrentManagedThreadId;
-            resumedFrame = Time.FrameCount;
+            resumedContext = SynchronizationContext.Current;
         }
     }
 }

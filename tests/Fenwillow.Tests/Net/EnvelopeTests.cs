@@ -138,5 +138,22 @@ public class EnvelopeTests
         finally { NetworkServices.Identity = f.Identity; }
     }
 
+    [Fact]
+    public void Nested_shapes_travel_as_the_server_expects()
+    {
+        var report = new REQ_AutoTest_Item { level = 3, StartTime = new DateTime(2026, 2, 3, 4, 5, 6), stageResult = 1, obtainedEquips = { [12] = 1.5 } };
+        Assert.Equal("{\"level\":3,\"StartTime\":\"2026-02-03T04:05:06\",\"chapter\":0,\"stageResult\":1,\"obtainedEquips\":{\"12\":1.5},"
+            + "\"playedTime\":0,\"finalStatus\":[],\"changedStatus\":[]}", ProtocolJson.ToJson(report));
+        Assert.Equal("{\"Key\":\"Shop_1\",\"UseGoodsType\":0,\"BuyType\":0,\"BuyCount\":2,\"BuyType2_WaitingTime\":0,\"LastBuySeason\":7,\"FlatRate\":0,\"FlatRate_DayCount\":0}",
+            ProtocolJson.ToJson(new REQ_Data_ShopItemInfo { Key = "Shop_1", BuyCount = 2, LastBuySeason = 7 }));
+    }
+
+    [Fact]
+    public void A_shop_row_converts_with_its_season_as_last_buy_season()
+    {
+        var row = REQ_Data_ShopItemInfo.Convert(new ZF_Shop { Key = "Shop_9", BuyType = 2, BuyCount = 5, FlatRate = 1, FlatRate_DayCount = 30, BuyType2_WaitingTime = 60, UseGoodsType = 3, LimitedPeriodSeason = 4 });
+        Assert.Equal(("Shop_9", 3, 2, 5, 60, 4, 1, 30), (row.Key, row.UseGoodsType, row.BuyType, row.BuyCount, row.BuyType2_WaitingTime, row.LastBuySeason, row.FlatRate, row.FlatRate_DayCount));
+    }
+
     private enum StageKind { Normal = 1, BattleRoyal = 11 }
 }
