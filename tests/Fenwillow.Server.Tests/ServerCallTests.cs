@@ -352,6 +352,24 @@ public sealed class ServerCallTests(ServerFixture fixture) : IClassFixture<Serve
 
 public sealed class ServerPersistenceTests : IDisposable
 {
+    [Fact]
+    public void The_in_process_server_starts_once_and_answers_on_loopback()
+    {
+        var url = StandInServer.StartInProcess(Path.Combine(_folder, "in-process.db"));
+        Assert.StartsWith("http://127.0.0.1:", url, StringComparison.Ordinal);
+        Assert.Equal(url, StandInServer.StartInProcess());
+        NetworkManager.UseServer(url);
+        try
+        {
+            Assert.Equal(url, NetworkManager.ServerURL);
+            Assert.Equal(url, NetworkManager.TimeServerURL);
+            using var c = new GameClient(url);
+            Assert.Equal(1, c.Reply<RES_ServerCheck>(cb => Protocol_ServerCheck.Request(cb)).state);
+            Assert.Equal(NetworkDefine.ResponseCode.Success, c.Call(cb => Protocol_ServerTime.Request(cb)).Code);
+        }
+        finally { ProtocolSettings.Current = ProtocolSettings.LoadDefault(); }
+    }
+
     private readonly string _folder = Directory.CreateTempSubdirectory("fenwillow-server-db-").FullName;
 
     public void Dispose()

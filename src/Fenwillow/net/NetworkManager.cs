@@ -140,7 +140,7 @@ public sealed class NetworkManager : Behaviour
         if (IsSending) return;
         netData = DataList.GetNetworkData();
         if (netData is null) return;
-        NetworkServices.Log.Log("Start_HTTPRequest() / " + netData.ProtocolName + " / " + ProtocolLogText.Redact(netData.JSONString));
+        if (NetworkServices.IsLog) NetworkServices.Log.Log("Start_HTTPRequest() / " + netData.ProtocolName + " / " + ProtocolLogText.Redact(netData.JSONString));
         IsSending = true;
         if (netData.LoadingType is NetworkDefine.LoadingType.Full or NetworkDefine.LoadingType.Semi)
             NetworkServices.Popups.SetLoadingView(true);
@@ -151,7 +151,7 @@ public sealed class NetworkManager : Behaviour
     private IEnumerator Start_HTTPRequest_Coroutine(NetworkData item)
     {
         var name = item.ProtocolName ?? "";
-        NetworkServices.Log.Log("Start_HTTPRequest_Coroutine / " + name + " / " + ProtocolLogText.Redact(item.JSONString));
+        if (NetworkServices.IsLog) NetworkServices.Log.Log("Start_HTTPRequest_Coroutine / " + name + " / " + ProtocolLogText.Redact(item.JSONString));
         var start = Time.Clock.UtcNow;
         var url = string.Equals(name, "Protocol_ServerTime", StringComparison.Ordinal) ? TimeServerURL : ServerURL;
         Task<TransportResult> task;
@@ -197,7 +197,8 @@ public sealed class NetworkManager : Behaviour
         if (root.ServerTime > 0 && root.ServerTime <= DateTime.MaxValue.Ticks)
             NetworkServices.ServerTime.SetServerTime(Time.Clock.UtcNow, new DateTime(root.ServerTime, DateTimeKind.Unspecified));
 
-        NetworkServices.Log.Log(string.Create(CultureInfo.InvariantCulture, $"NetworkManager / Response_OK / runTime={root.RunTime} / {protocolName} / {ProtocolLogText.Redact(text)}"));
+        if (NetworkServices.IsLog)
+            NetworkServices.Log.Log(string.Create(CultureInfo.InvariantCulture, $"NetworkManager / Response_OK / runTime={root.RunTime} / {protocolName} / {ProtocolLogText.Redact(text)}"));
 
         if (root.rCode == NetworkDefine.ResponseCode.Fail)
         {

@@ -210,9 +210,16 @@ public class QueueTests
         using var f = new NetFixture();
         f.Identity.SocialType = "Google";
         f.Identity.SocialID = "g-123456789-secret";
-        Protocol_CreateOrLogin.Request(null);
-        f.Manager.Start_HTTPRequest();
-        Assert.NotEmpty(f.Log.Lines);
+        NetworkServices.IsLog = true;
+        try
+        {
+            Protocol_CreateOrLogin.Request(null);
+            f.Manager.Start_HTTPRequest();
+            f.Transport.Handler = (_, _) => ScriptedTransport.Reply(NetworkDefine.ResponseCode.Fail, "{\"socialID\":\"g-123456789-secret\"}");
+            f.Manager.Start_HTTPRequest();
+        }
+        finally { NetworkServices.IsLog = false; }
+        Assert.Contains(f.Log.Lines, l => l.StartsWith("Start_HTTPRequest() / Protocol_CreateOrLogin", StringComparison.Ordinal));
         Assert.DoesNotContain(f.Log.Lines.Concat(f.Log.Keys.Values), l => l.Contains("g-123456789-secret", StringComparison.Ordinal));
     }
 

@@ -952,38 +952,6 @@ public partial class ZFManager
         }
     }
 
-    private ZF_NormalStageList? _zf_NormalStageList;
-
-    /// <summary>The NormalStage table, loaded on first read (resource "BalanceData/N3q2Uz_NormalStage").</summary>
-    public ZF_NormalStageList zf_NormalStageList
-    {
-        get
-        {
-            if (_zf_NormalStageList is null)
-            {
-                _zf_NormalStageList = LoadTable<ZF_NormalStageList>("NormalStage", BalanceTableFormat.MessagePack);
-                ApplyServerOverrides("NormalStage", _zf_NormalStageList);
-            }
-            return _zf_NormalStageList;
-        }
-    }
-
-    private ZF_NormalStage_DropList? _zf_NormalStage_DropList;
-
-    /// <summary>The NormalStage_Drop table, loaded on first read (resource "BalanceData/N3q2Uz_NormalStage_Drop").</summary>
-    public ZF_NormalStage_DropList zf_NormalStage_DropList
-    {
-        get
-        {
-            if (_zf_NormalStage_DropList is null)
-            {
-                _zf_NormalStage_DropList = LoadTable<ZF_NormalStage_DropList>("NormalStage_Drop", BalanceTableFormat.MessagePack);
-                ApplyServerOverrides("NormalStage_Drop", _zf_NormalStage_DropList);
-            }
-            return _zf_NormalStage_DropList;
-        }
-    }
-
     private ZF_OfflinePlayList? _zf_OfflinePlayList;
 
     /// <summary>The OfflinePlay table, loaded on first read (resource "BalanceData/N3q2Uz_OfflinePlay").</summary>
