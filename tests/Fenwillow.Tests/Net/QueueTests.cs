@@ -285,4 +285,22 @@ public class QueueTests
         Protocol_GetGMNotice.Request(null);
         Assert.Single(f.Manager.DataList.GetList());
     }
+
+    [Fact]
+    public void A_plain_player_read_and_a_per_user_read_waiting_together_each_get_their_reply()
+    {
+        using var f = new NetFixture();
+        var plain = new List<string?>();
+        var perUser = new List<int>();
+        Protocol_GetDynamoDBData.Request_UserIDSync(7, d => perUser.Add(d.UniqueID), OtherPlayerData.MakeRequestData(7, 1));
+        Protocol_GetDynamoDBData.Request((_, t) => plain.Add(t), OtherPlayerData.MakeRequestData(8, 1));
+        Protocol_GetDynamoDBData.Request_UserIDSync(9, d => perUser.Add(d.UniqueID), OtherPlayerData.MakeRequestData(9, 1));
+        static string Reply(int user) => ProtocolJson.ToJson(new RES_GetDynamoDBData { serverDataList = [new() { keyID = "73_1", sortID = "FindNickName_" + user, data = "P" }] });
+        var replies = new Queue<string>([Reply(7), Reply(8), Reply(9)]);
+        f.Transport.Handler = (_, _) => ScriptedTransport.Reply(Success, replies.Dequeue());
+        f.Manager.Start_HTTPRequest();
+        Assert.Equal([7, 9], perUser);
+        Assert.Equal([Reply(8)], plain);
+        Assert.Empty(Protocol_GetDynamoDBData.Callback_UserID);
+    }
 }
