@@ -32,7 +32,7 @@ public static class PlatformServices
     public static string SystemLanguage { get; set; } = "English";
 
     /// <summary>Offset of the device's local time from UTC.</summary>
-    public static TimeSpan LocalUtcOffset { get; set; } = TimeZoneInfo.Local.GetUtcOffset(DateTime.UtcNow);
+    public static TimeSpan LocalUtcOffset { get; set; } = TimeZoneInfo.Local.GetUtcOffset(Time.Clock.UtcNow);
 
     /// <summary>The device's local time now, read from the engine clock.</summary>
     public static DateTime LocalNow => DateTime.SpecifyKind(Time.Clock.UtcNow + LocalUtcOffset, DateTimeKind.Local);
