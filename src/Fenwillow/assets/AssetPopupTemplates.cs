@@ -1,0 +1,63 @@
+using System.Numerics;
+using Fenwillow.Engine;
+
+namespace Fenwillow;
+
+/// <summary>
+/// The popups of content and bundle downloads, registered as "PopUpPools/{name}": a progress
+/// panel with a bar and a "file i / n  percent" line, and an error panel with OK and Cancel.
+/// </summary>
+public static class AssetPopupTemplates
+{
+    public const string DownloadingTitle = "Downloading";
+    public const string ErrorText = "The download failed.\nCheck the connection and try again.";
+
+    public static void RegisterAll()
+    {
+        Register(AddressableAssetManager.ProgressPopup, () => Progress<UI_PopUp_AddressableAssetDownloading>(AddressableAssetManager.ProgressPopup, (p, t, s) => { p.progressText = t; p.slider = s; }));
+        Register(GameAssetBundleManager.ProgressPopup, () => Progress<UI_PopUp_AssetBundleDownloading>(GameAssetBundleManager.ProgressPopup, (p, t, s) => { p.progressText = t; p.slider = s; }));
+        Register(AddressableAssetManager.ErrorPopup, () => Error<UI_PopUp_AddressableAssetDownloading_Error>(AddressableAssetManager.ErrorPopup,
+            (p, cancel) => p.btn_cancel = cancel, p => p.Click_Ok, p => p.Click_Cancel));
+        Register(GameAssetBundleManager.ErrorPopup, () => Error<UI_PopUp_AssetBundleDownloading_Error>(GameAssetBundleManager.ErrorPopup,
+            (p, cancel) => p.btn_cancel = cancel, p => p.Click_Ok, p => p.Click_Cancel));
+    }
+
+    private static void Register(string name, Func<GameObject> build) => Resources.RegisterTemplate(string.Format(PopUpPools.ResourcePath, name), build);
+
+    private static GameObject Progress<T>(string name, Action<T, Label, Slider> bind) where T : Behaviour, new()
+    {
+        var root = UIBuild.PopupRoot(name);
+        var popup = root.AddComponent<T>();
+        UIBuild.Dim(root.Transform);
+        var body = UIBuild.Panel(root.Transform, new Vector2(600, 300)).Transform;
+        UIBuild.TitleBar(body).Text = DownloadingTitle;
+        var track = UIBuild.Rect("Slider", body, new Vector2(0.5f, 0.5f), new Vector2(0, -10), new Vector2(500, 34));
+        UIBuild.Fill(track, UIBuild.BodyFill, UIBuild.PlateShape);
+        var fill = UIBuild.Inset("Fill", track.Transform, 4, 4, 4, 4);
+        UIBuild.Fill(fill, UIBuild.YesFill, UIBuild.PlateShape).RaycastTarget = false;
+        var slider = track.AddComponent<Slider>();
+        slider.FillRect = fill.RectTransform;
+        slider.Interactable = false;
+        var text = UIBuild.Text("Text_Progress", body, 30, 40, 30, 200, 26f);
+        bind(popup, text, slider);
+        return root;
+    }
+
+    private static GameObject Error<T>(string name, Action<T, GameObject> bindCancel, Func<T, Action> ok, Func<T, Action> cancel) where T : Behaviour, new()
+    {
+        var root = UIBuild.PopupRoot(name);
+        var popup = root.AddComponent<T>();
+        UIBuild.Dim(root.Transform);
+        var body = UIBuild.Panel(root.Transform, new Vector2(600, 380)).Transform;
+        UIBuild.TitleBar(body).Text = "!";
+        UIBuild.Text("Text_Description", body, 36, 140, 36, 96, 28f).Text = ErrorText;
+        var okButton = UIBuild.Button("Btn_Ok", body, new Vector2(0.5f, 0f), new Vector2(-140, 62), new Vector2(240, 84), UIBuild.YesFill, out var okText);
+        okText.Text = "OK";
+        okButton.OnClick.AddPersistentListener(ok(popup));
+        var cancelButton = UIBuild.Button("Btn_Cancel", body, new Vector2(0.5f, 0f), new Vector2(140, 62), new Vector2(240, 84), UIBuild.NoFill, out var cancelText);
+        cancelText.Text = "Cancel";
+        cancelButton.OnClick.AddPersistentListener(cancel(popup));
+        bindCancel(popup, cancelButton.GameObject);
+        return root;
+    }
+}
