@@ -1,0 +1,127 @@
+namespace Fenwillow.Tests.UserData;
+
+public sealed class SaveFileStoreTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("fenwillow-savefiles-").FullName;
+    private readonly SaveFileStore _store;
+
+    public SaveFileStoreTests() => _store = new SaveFileStore(_dir);
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private static Dictionary<string, SaveValue> Entries(string round) => new(StringComparer.Ordinal)
+    {
+        ["Round"] = SaveValue.Of(round),
+        ["Id"] = SaveValue.Of(7),
+        ["Gone"] = SaveValue.Of((string?)null),
+    };
+
+    private string PathOf(string name) => Path.Combine(_dir, name);
+
+    private void Spoil(string path, string how)
+    {
+        switch (how)
+        {
+            case "missing": File.Delete(path); break;
+            case "truncated": File.WriteAllBytes(path, File.ReadAllBytes(path)[..40]); break;
+            case "flipped":
+                var bytes = File.ReadAllBytes(path);
+                bytes[^1] ^= 1;
+                File.WriteAllBytes(path, bytes);
+                break;
+            case "foreign": File.WriteAllText(path, "{\"Round\":\"9\"}"); break;
+        }
+    }
+
+    [Theory]
+    [InlineData("ok", "ok", SaveFileLoad.Loaded, "2")]
+    [InlineData("missing", "ok", SaveFileLoad.FromBackup, "1")]
+    [InlineData("truncated", "ok", SaveFileLoad.FromBackup, "1")]
+    [InlineData("flipped", "ok", SaveFileLoad.FromBackup, "1")]
+    [InlineData("foreign", "ok", SaveFileLoad.FromBackup, "1")]
+    [InlineData("flipped", "missing", SaveFileLoad.Unreadable, null)]
+    [InlineData("truncated", "flipped", SaveFileLoad.Unreadable, null)]
+    [InlineData("missing", "missing", SaveFileLoad.New, null)]
+    public void Opening_falls_back_to_the_backup_and_reports_when_neither_reads(string current, string backup, SaveFileLoad load, string? round)
+    {
+        _store.Write("f.es", Entries("1"), keepBackup: true);
+        _store.Write("f.es", Entries("2"), keepBackup: true);
+        Spoil(PathOf("f.es"), current);
+        Spoil(PathOf("f.es.bak"), backup);
+
+        var file = _store.Open("f.es");
+        Assert.Equal(load, file.Load);
+        Assert.Equal(load is SaveFileLoad.FromBackup or SaveFileLoad.Unreadable, file.Problem != null);
+        if (round == null) Assert.Empty(file.Entries);
+        else
+        {
+            Assert.Equal(round, file.LoadString("Round"));
+            Assert.Equal(7, file.Entries["Id"].Number);
+            Assert.True(file.HasKey("Gone"));
+            Assert.Null(file.LoadString("Gone"));
+        }
+    }
+
+    [Fact]
+    public void A_file_opened_from_its_backup_keeps_that_backup_at_the_next_write()
+    {
+        _store.Write("f.es", Entries("1"), keepBackup: true);
+        _store.Write("f.es", Entries("2"), keepBackup: true);
+        Spoil(PathOf("f.es"), "flipped");
+        var file = _store.Open("f.es");
+        file.SaveString("Round", "3");
+        file.Sync();
+        Spoil(PathOf("f.es"), "flipped");
+        Assert.Equal("1", _store.Open("f.es").LoadString("Round"));
+    }
+
+    [Fact]
+    public void Files_sealed_under_another_install_key_do_not_open()
+    {
+        _store.Write("f.es", Entries("1"), keepBackup: true);
+        var other = Directory.CreateTempSubdirectory("fenwillow-savefiles-other-").FullName;
+        try
+        {
+            File.Copy(PathOf("f.es"), Path.Combine(other, "f.es"));
+            Assert.Equal(SaveFileLoad.Unreadable, new SaveFileStore(other).Open("f.es").Load);
+        }
+        finally { Directory.Delete(other, recursive: true); }
+    }
+
+    [Fact]
+    public void A_damaged_key_file_is_set_aside_not_overwritten()
+    {
+        _store.Write("f.es", Entries("1"), keepBackup: true);
+        File.WriteAllBytes(PathOf(SaveFileCipher.KeyFileName), [1, 2, 3]);
+        var reopened = new SaveFileStore(_dir);
+        Assert.Equal(SaveFileLoad.Unreadable, reopened.Open("f.es").Load);
+        Assert.Equal([1, 2, 3], File.ReadAllBytes(PathOf(SaveFileCipher.KeyFileName + ".damaged")));
+    }
+
+    [Theory]
+    [InlineData("../f.es")]
+    [InlineData("/tmp/f.es")]
+    [InlineData("sub/f.es")]
+    [InlineData(".hidden")]
+    [InlineData("a..b")]
+    [InlineData("")]
+    [InlineData("C:\\f.es")]
+    public void Only_plain_names_inside_the_folder_are_accepted(string name)
+    {
+        Assert.False(SaveFileStore.IsPlainFileName(name));
+        Assert.Throws<ArgumentException>(() => _store.PathOf(name));
+        Assert.Throws<ArgumentException>(() => _store.DeleteFile(name));
+    }
+
+    [Fact]
+    public void Direct_writes_reach_storage_at_once_and_keep_other_keys()
+    {
+        _store.SaveString("d.es", "A", "x");
+        _store.SaveInt("d.es", "N", 42);
+        var again = new SaveFileStore(_dir);
+        Assert.Equal("x", again.LoadString("d.es", "A"));
+        Assert.Equal(42, again.LoadInt("d.es", "N"));
+        Assert.False(again.KeyExists("d.es", "B"));
+        Assert.Throws<InvalidDataException>(() => again.LoadInt("d.es", "A"));
+    }
+}
