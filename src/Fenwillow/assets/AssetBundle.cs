@@ -243,6 +243,22 @@ public static class BundleHash
 {
     public static string Of(ReadOnlySpan<byte> data) => Convert.ToHexStringLower(SHA256.HashData(data));
 
+    /// <summary>
+    /// Routine: fetches "{file}.sha256" beside a bundle's URL (its query kept off the file name)
+    /// and reports whether it holds the hash of the downloaded bytes.
+    /// </summary>
+    public static System.Collections.IEnumerator Check(IBundleSource source, string bundleUrl, byte[] data, Action<bool> result)
+    {
+        var q = bundleUrl.IndexOf('?');
+        var sideUrl = q < 0 ? bundleUrl + ".sha256" : bundleUrl[..q] + ".sha256" + bundleUrl[q..];
+        var side = source.Get(sideUrl);
+        while (!side.isDone) yield return null;
+        result(Matches(data, string.IsNullOrEmpty(side.error) ? side.bytes : null));
+        side.Dispose();
+    }
+
+    public const string MismatchError = "the bundle's hash does not match its .sha256 file";
+
     /// <summary>True when the side file holds the hash of the data (first word, case ignored).</summary>
     public static bool Matches(ReadOnlySpan<byte> data, byte[]? sideFile)
     {

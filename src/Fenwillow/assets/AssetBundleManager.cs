@@ -196,11 +196,9 @@ public sealed class AssetBundleManager : Behaviour
             if (string.IsNullOrEmpty(error))
             {
                 // Nothing downloaded is used before its hash matches the one published beside it.
-                var side = Source.Get(WithTimeQuery(baseURL + version.ToString(CultureInfo.InvariantCulture) + "/" + name + ".sha256"));
-                while (!side.isDone) yield return null;
-                if (!BundleHash.Matches(request.bytes!, string.IsNullOrEmpty(side.error) ? side.bytes : null))
-                    error = "the bundle's hash does not match its .sha256 file";
-                side.Dispose();
+                var matches = false;
+                yield return BundleHash.Check(Source, url, request.bytes!, ok => matches = ok);
+                if (!matches) error = BundleHash.MismatchError;
             }
             if (!string.IsNullOrEmpty(error))
             {
@@ -251,6 +249,12 @@ public sealed class AssetBundleManager : Behaviour
             if (bundleDic!.ContainsKey(names[i])) continue;
             var request = Source.Get(urls[i]);
             while (!request.isDone) yield return null;
+            if (string.IsNullOrEmpty(request.error))
+            {
+                var matches = false;
+                yield return BundleHash.Check(Source, urls[i], request.bytes!, ok => matches = ok);
+                if (!matches) request.error = BundleHash.MismatchError;
+            }
             if (!string.IsNullOrEmpty(request.error))
             {
                 complete(false, request.error);

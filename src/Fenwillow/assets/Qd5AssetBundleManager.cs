@@ -212,6 +212,12 @@ public sealed class AssetBundleManager : Behaviour
                 }
                 break;
             }
+            if (string.IsNullOrEmpty(request.error) && autoLoad)
+            {
+                var matches = false;
+                yield return BundleHash.Check(Source, url, request.bytes!, ok => matches = ok);
+                if (!matches) request.error = BundleHash.MismatchError;
+            }
             if (!string.IsNullOrEmpty(request.error))
             {
                 progress(0, 0, index, false, request.error);
@@ -232,8 +238,15 @@ public sealed class AssetBundleManager : Behaviour
         var loaded = new List<AssetBundle>();
         foreach (var name in list)
         {
-            var request = Source.Get(Path.Combine(baseURL, name));
+            var url = Path.Combine(baseURL, name);
+            var request = Source.Get(url);
             while (!request.isDone) yield return null;
+            if (string.IsNullOrEmpty(request.error))
+            {
+                var matches = false;
+                yield return BundleHash.Check(Source, url, request.bytes!, ok => matches = ok);
+                if (!matches) request.error = BundleHash.MismatchError;
+            }
             if (!string.IsNullOrEmpty(request.error))
             {
                 callback?.Invoke(null, request.error);

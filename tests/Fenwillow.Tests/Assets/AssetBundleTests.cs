@@ -142,6 +142,25 @@ public sealed class AssetBundleTests : BundleServerFixture
     }
 
     [Fact]
+    public void Each_file_reports_progress_then_one_completion_and_the_list_completes_once()
+    {
+        Publish("blackfriday", 1, "a");
+        Publish("christmaspack", 1, "b");
+        var reports = new List<(int Index, bool Complete)>();
+        var completed = 0;
+        AssetBundleManager.DownloadAssetBundle(
+            [Catalogue.BundleDataDictionary["blackfriday"], Catalogue.BundleDataDictionary["christmaspack"]],
+            (_, _, index, count, complete, _) => { Assert.Equal(2, count); reports.Add((index, complete)); },
+            () => completed++, () => Assert.Fail("no failure"));
+        Host.RunFrames(20);
+        Assert.Equal(1, completed);
+        Assert.Equal([(0, true), (1, true)], reports.Where(r => r.Complete));
+        var firstDone = reports.IndexOf((0, true));
+        Assert.True(firstDone > 0 && reports.Take(firstDone).All(r => r == (0, false)), "file 0 reports progress before it completes");
+        Assert.All(reports.Skip(firstDone + 1), r => Assert.Equal(1, r.Index));
+    }
+
+    [Fact]
     public void A_plain_bundle_is_used_as_downloaded()
     {
         Publish("popup_image", 1, "banner", encrypted: false);
@@ -282,7 +301,9 @@ public sealed class VersionedBundleTests : BundleServerFixture
 
     private void Put(string name, uint crc)
     {
-        File.WriteAllBytes(_dir + name, AssetBundle.Build([(name, "x"u8.ToArray())]));
+        var file = AssetBundle.Build([(name, "x"u8.ToArray())]);
+        File.WriteAllBytes(_dir + name, file);
+        File.WriteAllText(_dir + name + ".sha256", BundleHash.Of(file));
         File.WriteAllText(_dir + name + ".manifest", $"ManifestFileVersion: 0\nCRC: {crc}\nHashes:\n");
     }
 
@@ -317,6 +338,18 @@ public sealed class VersionedBundleTests : BundleServerFixture
         Host.RunFrames(10);
         Assert.Equal(["b"], got!.Select(b => b.name));
         Assert.Equal(2, Qd5.AssetBundleManager.GetAssetBundles(["a", "missing", "b"]).Length);
+    }
+
+    [Fact]
+    public void A_loaded_bundle_must_match_its_published_hash()
+    {
+        Put("c", 3);
+        File.WriteAllText(_dir + "c.sha256", new string('0', 64));
+        string? error = null;
+        Qd5.AssetBundleManager.LoadAssetBundle(["c"], (_, e) => error = e);
+        Host.RunFrames(10);
+        Assert.Equal(BundleHash.MismatchError, error);
+        Assert.DoesNotContain(AssetBundle.GetAllLoadedAssetBundles(), b => b.name == "c");
     }
 
     [Fact]
