@@ -143,6 +143,8 @@ public partial class GameUtils
     /// </summary>
     public static Observable<long> createCountDownObservable(float time, float duration)
     {
+        // A tick length of zero or less has no ticks (and would divide by zero).
+        if (!(time > 0f)) return Observable.Empty<long>();
         var n = (int)(duration / time);
         if (n <= 0) return Observable.Empty<long>();
         var delay = duration - n;

@@ -227,6 +227,8 @@ public class GameClockTests : IDisposable
     }
 
     [Theory]
+    [InlineData(0f, 3f, new double[0])]
+    [InlineData(2f, 1f, new double[0])]
     [InlineData(0.5f, 3f, new double[] { 0, 0.5, 1, 1.5, 2, 2.5 })]
     [InlineData(1f, 5.5f, new double[] { 0.5, 1.5, 2.5, 3.5, 4.5 })]
     public void The_tick_stream_waits_duration_minus_count_then_ticks_every_time(float time, float duration, double[] at)
