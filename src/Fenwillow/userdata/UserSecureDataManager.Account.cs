@@ -47,12 +47,8 @@ public sealed partial class UserSecureDataManager
 
     public void SetFCMToken(string token) => SetData("FCMToken", token, true);
 
-    public void SetTimeZoneOffsetSeconds()
-    {
-        var now = UserDataEnvironment.GameTime();
-        var utc = DateTime.SpecifyKind(now, DateTimeKind.Utc);
-        SetData("TimeZoneOffsetSeconds", TimeZoneInfo.Local.GetUtcOffset(utc).TotalSeconds, true);
-    }
+    /// <summary>Stores the device's local time minus UTC, in seconds.</summary>
+    public void SetTimeZoneOffsetSeconds() => SetData("TimeZoneOffsetSeconds", PlatformServices.LocalUtcOffset.TotalSeconds, true);
 
     public void SetSystemLanguage() => SetData("SystemLanguage", UserDataEnvironment.SystemLanguage(), true);
 

@@ -101,7 +101,7 @@ public sealed class AccountKeyTests : IDisposable
         Assert.Equal(start, Store.GetFirstAppStartDate());
         Assert.Equal(start.AddDays(1), Store.GetAfterUpdateAppStartDate());
         Assert.Equal(2601, Store.GetAfterUppdateAppStartVersion());
-        Assert.NotNull(Store.GetData("TimeZoneOffsetSeconds"));
+        Assert.Equal(PlatformServices.LocalUtcOffset.TotalSeconds, Store.GetData_Double("TimeZoneOffsetSeconds", double.NaN));
         Assert.Equal(8, Store.updateKeyList.Count);
     }
 }
