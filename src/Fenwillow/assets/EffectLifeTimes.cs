@@ -172,12 +172,18 @@ public sealed class UI_OutGameEffect : Behaviour
     public Transform? _effectPivot { get; set; }
     public List<GameObject> _effects { get; } = [];
 
+    // The hand-out each recorded effect was spawned on: one that ended by itself and went out
+    // again elsewhere is not taken back from its new owner.
+    private readonly Dictionary<GameObject, int> _tickets = new(ReferenceEqualityComparer.Instance);
+
     public GameObject? SpawnEffect(string inName, out GameObject? effectItem)
     {
         effectItem = null;
         if (GameEffectManager.CantShowEffect || InGamePools.Instance is not { } pool) return null;
         effectItem = pool.Spawn(inName, true, _effectPivot);
-        if (effectItem != null) _effects.Add(effectItem);
+        if (effectItem == null) return null;
+        _effects.Add(effectItem);
+        _tickets[effectItem] = pool.GetSpawnTicket(effectItem);
         return effectItem;
     }
 
@@ -187,13 +193,14 @@ public sealed class UI_OutGameEffect : Behaviour
         foreach (var fx in _effects)
         {
             if (fx.IsDestroyed || !fx.ActiveSelf || pool == null) continue;
-            if (pool.IsSpawned(fx))
+            if (pool.IsSpawned(fx, _tickets.GetValueOrDefault(fx)))
             {
                 if (pool.GameObject.ActiveSelf) pool.Despawn(fx);
             }
-            else fx.SetActive(false);
+            else if (!pool.IsSpawned(fx)) fx.SetActive(false);
         }
         _effects.Clear();
+        _tickets.Clear();
     }
 }
 

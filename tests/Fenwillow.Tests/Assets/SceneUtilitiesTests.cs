@@ -178,8 +178,14 @@ public sealed class EffectLifeTimeTests : AssetsHostFixture
 
         UserData.SetData(GameEffectManager.Key_Level, "2");
         holder.SpawnEffect(EffectTemplates.Portal, out var fx);
+        holder.SpawnEffect(EffectTemplates.Portal, out var ended);
+        Pools.Despawn(ended!);                                    // ended by itself ...
+        var elsewhere = Pools.Spawn(EffectTemplates.Portal)!;     // ... and out again for someone else
+        Assert.Same(ended, elsewhere);
         holder.Clear();
         Assert.False(Pools.IsSpawned(fx));
+        Assert.True(Pools.IsSpawned(elsewhere));
+        Assert.True(elsewhere.ActiveSelf);
         Assert.Empty(holder._effects);
     }
 
