@@ -343,4 +343,23 @@ public sealed class SampleSetTests : IDisposable
     }
 
     private static System.Reflection.PropertyInfo[] ZF_Columns(object row) => DataTestKit.Columns(row.GetType());
+
+    [Fact]
+    public void Tables_the_manager_does_not_expose_still_ship_and_read()
+    {
+        // The two older jewel sheets have no manager property; their resources still read back.
+        var jewelBase = _zf.LoadTable<ZF_Item_Jewelry_BaseList>("Item_Jewelry_Base", BalanceTableFormat.MessagePack);
+        Assert.Equal("Item_Jewelry_Base_Craft", jewelBase.item["Item_Jewelry_Base_Craft"].Key);
+        var jewelStatus = _zf.LoadTable<ZF_Item_Jewelry_StatusList>("Item_Jewelry_Status", BalanceTableFormat.MessagePack);
+        Assert.Equal("Item_ETC_Jewelry_Ruby_1", jewelStatus.Items["Item_Jewelry_Status_Ruby_1"].Item_ETC_Key);
+        var presets = _zf.LoadTable<ZF_InventoryPresetList>("InventoryPreset", BalanceTableFormat.ZeroFormatter);
+        Assert.Equal(2, presets.Items["InventoryPreset_2"].Index);
+
+        var properties = typeof(ZFManager).GetProperties().Select(p => p.Name).ToHashSet();
+        Assert.Contains("zf_quiverList", properties);
+        Assert.DoesNotContain("zf_QuiverList", properties);
+        Assert.DoesNotContain("zf_Item_Jewelry_BaseList", properties);
+        Assert.DoesNotContain("zf_Item_Jewelry_StatusList", properties);
+        Assert.DoesNotContain("zf_InventoryPresetList", properties);
+    }
 }
