@@ -161,6 +161,21 @@ public sealed class AssetBundleTests : BundleServerFixture
     }
 
     [Fact]
+    public void The_shipped_sample_bundle_opens_with_the_shipped_keys()
+    {
+        AESConfig.Current = AESConfig.Load();
+        AssetBundleManager.Source = new LocalBundleSource(Path.Combine(Resources.ContentRoot, "bundles", "server"));
+        AssetBundleManager.ResetForTests();
+        var catalogue = new GameObject("Shipped").AddComponent<GameAssetBundleManager>();
+        catalogue.Initialize();
+        var done = false;
+        catalogue.LoadAssetBundle("popup_image", () => done = true, () => Assert.Fail("the sample bundle should load"), false);
+        Host.RunFrames(12);
+        Assert.True(done);
+        Assert.StartsWith("Fenwillow sample bundle", catalogue.GetAssetBundle("popup_image", "popup_image")!.text);
+    }
+
+    [Fact]
     public void A_plain_bundle_is_used_as_downloaded()
     {
         Publish("popup_image", 1, "banner", encrypted: false);
