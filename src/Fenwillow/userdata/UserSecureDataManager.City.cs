@@ -1,0 +1,98 @@
+using System.Globalization;
+
+namespace Fenwillow;
+
+// City buildings, village victory points and the ruins.
+public sealed partial class UserSecureDataManager
+{
+    private static string Inv(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
+
+    // Keys written during a battle with the word "synced outside battle" are kept on the device
+    // there; they are listed for the server at the next write of that kind outside battle (or by
+    // ListKeysWrittenInBattle), so a change made in battle is not lost to the server.
+    private readonly List<string> _keysWrittenInBattle = [];
+
+    /// <summary>Writes with the word "synced outside battle", remembering in-battle writes for the server.</summary>
+    internal void SetDataSyncedOutsideBattle(string key, string? data)
+    {
+        if (UserDataEnvironment.IsInBattle())
+        {
+            SetData(key, data, false);
+            if (!_keysWrittenInBattle.Contains(key)) _keysWrittenInBattle.Add(key);
+            return;
+        }
+        SetData(key, data, true);
+        ListKeysWrittenInBattle();
+    }
+
+    /// <summary>Lists the keys written during a battle (once it is over) for the next sync.</summary>
+    public void ListKeysWrittenInBattle()
+    {
+        if (_keysWrittenInBattle.Count == 0 || UserDataEnvironment.IsInBattle()) return;
+        foreach (var key in _keysWrittenInBattle) AddUpdateKeyList(key);
+        _keysWrittenInBattle.Clear();
+    }
+
+    public int GetCityLevel(int index) => GetData_Int(Inv($"City_level_{index}"), -1);
+    public void SetCityLevel(int index, int level) => SetData(Inv($"City_level_{index}"), level, true);
+    public void AddCityLevel(int index, int level) => SetCityLevel(index, GetCityLevel(index) + level);
+
+    public float GetCityProgressTime(int index) => GetData_Float(Inv($"City_progress_{index}"), 0f);
+
+    /// <summary>Stores the progress truncated toward zero.</summary>
+    public void SetCityProgressTime(int index, float progress) =>
+        SetDataSyncedOutsideBattle(Inv($"City_progress_{index}"), ((int)progress).ToString(CultureInfo.InvariantCulture));
+
+    public bool GetCityBonusReceived(int index, int level) => GetBool(Inv($"City_bonus_{index}_{level}"), false);
+    public void SetCityBonusReceived(int index, int level, bool received) => SetData(Inv($"City_bonus_{index}_{level}"), BoolText(received), true);
+
+    public bool GetCityIsAutoReceive(int index) => GetBool(Inv($"City_auto_{index}"), false);
+    public void SetCityIsAutoReceive(int index, bool isAuto) => SetData(Inv($"City_auto_{index}"), BoolText(isAuto), true);
+
+    public float GetVillageVictoryPoint() => GetData_Float("Village_VictoryPoint", 0f);
+    public void SetVillageVictoryPoint(float point) => SetData("Village_VictoryPoint", point, true);
+
+    public int GetUserRuinsLevel(int ruinsIndex) => GetData_Int(Inv($"GetUserRuinsLevel_{ruinsIndex}"), 0);
+    public void SetUserRuinsLevel(int ruinsIndex, int level) => SetData(Inv($"GetUserRuinsLevel_{ruinsIndex}"), level, true);
+
+    public Dictionary<int, int> GetUserRuinsNotGetCount()
+    {
+        var text = GetData("UserRuinsNotGetCount");
+        return (text == null ? null : UserDataJson.Deserialize<Dictionary<int, int>>(text)) ?? [];
+    }
+
+    public void SetUserRuinsNotGetCount(Dictionary<int, int> counts) => SetData("UserRuinsNotGetCount", UserDataJson.Serialize(counts), true);
+
+    /// <summary>False the first time an account asks, true from then on.</summary>
+    public bool GetIsOldUserReceivedRuinsCoin()
+    {
+        var received = GetBool("OldUserReceivedRuinsCoin", false);
+        SetData("OldUserReceivedRuinsCoin", BoolText(true), true);
+        return received;
+    }
+
+    public int GetDailyRuinsInitTimes() =>
+        GetDailyRecord("DailyRuinsInitTimes", true, static () => new DailyRuinsInitData(0, 0)).count;
+
+    public void AddDailyRuinsInitTimes()
+    {
+        var count = GetDailyRuinsInitTimes();
+        SetDailyRecord("DailyRuinsInitTimes", new DailyRuinsInitData(UserDataEnvironment.GameDayStart().Ticks, count + 1), true);
+    }
+
+    /// <summary>Restarts today's count; a counter never written stays missing.</summary>
+    public void SetDailyRuinsInitTimes()
+    {
+        if (GetData("DailyRuinsInitTimes") == null) return;
+        SetDailyRecord("DailyRuinsInitTimes", new DailyRuinsInitData(UserDataEnvironment.GameDayStart().Ticks, 0), true);
+    }
+
+    public int GetDailyRuinsInitChargeTimes() =>
+        GetDailyRecord("DailyRuinsInitChargeTimes", true, static () => new DailyRuinsInitChargeData(0, 0)).count;
+
+    public void AddDailyRuinsInitChargeTimes()
+    {
+        var count = GetDailyRuinsInitChargeTimes();
+        SetDailyRecord("DailyRuinsInitChargeTimes", new DailyRuinsInitChargeData(UserDataEnvironment.GameDayStart().Ticks, count + 1), true);
+    }
+}
