@@ -1,0 +1,130 @@
+using System.Globalization;
+
+namespace Fenwillow;
+
+/// <summary>The stage to load after a transition, kept across the scene change (and a restart).</summary>
+public sealed class StageLoadData
+{
+    public bool IsStageCleared;
+    public bool IsPub;
+    public Dictionary<ZF_TileProperty_Type, bool> npcEncounter = [];
+    public GameDefine.StageType loadStageType = GameDefine.StageType.Normal;
+    public GameDefine.DungeonType loadDungeonType = GameDefine.DungeonType.Fire;
+    public string? RaidBossKey;
+    public int loadStageLevel = 1;
+    public Dictionary<string, bool> mopupCheck = [];
+
+    /// <summary>Both flags go false whatever is passed, and both maps are emptied.</summary>
+    public void InitStageLoadData(bool cleared, bool pub)
+    {
+        IsStageCleared = false;
+        IsPub = false;
+        npcEncounter = [];
+        mopupCheck = [];
+    }
+
+    public void SetCleared(bool cleared) => IsStageCleared = cleared;
+
+    public void SetPub(bool pub) => IsPub = pub;
+
+    public void InitStageDatas(GameDefine.StageType stageType, int level) => npcEncounter = [];
+
+    public void InitStageDatas(GameDefine.StageType stageType, GameDefine.DungeonType dungeonType, int level)
+    {
+        loadStageType = stageType;
+        loadDungeonType = dungeonType;
+        loadStageLevel = level;
+        npcEncounter = [];
+    }
+
+    public void InitStageDatas(GameDefine.StageType stageType, string? raidBossKey, int level)
+    {
+        loadStageType = stageType;
+        RaidBossKey = raidBossKey;
+        loadStageLevel = level;
+        npcEncounter = [];
+    }
+
+    /// <summary>Records the running battle's stage and the encounter flag of a tile kind.</summary>
+    public void AddNPCEncounter(RunningStage running, ZF_TileProperty_Type tile, bool flag)
+    {
+        loadStageType = running.StageType;
+        loadStageLevel = running.Level;
+        if (running.StageType is GameDefine.StageType.Dungeon or GameDefine.StageType.EndlessTower) loadDungeonType = running.DungeonType;
+        if (running.StageType == GameDefine.StageType.Raid) RaidBossKey = running.RaidBossKey;
+        (npcEncounter ??= [])[tile] = flag;
+    }
+
+    public void AddStageMopupCheck((int from, int to) range, bool flag) =>
+        (mopupCheck ??= [])[string.Create(CultureInfo.InvariantCulture, $"({range.from}, {range.to})")] = flag;
+
+    public void InitNPCEncounter() => npcEncounter = [];
+}
+
+/// <summary>The stage of the battle being played, as the stage-load record copies it.</summary>
+public readonly record struct RunningStage(GameDefine.StageType StageType, int Level, GameDefine.DungeonType DungeonType, string? RaidBossKey);
+
+/// <summary>Drop repeat counters, keyed "{stage type name}_{level}_{drop type name}".</summary>
+public sealed class StageCountData
+{
+    public Dictionary<string, int> datas = [];
+
+    public static string CounterKey(GameDefine.StageType stageType, int level, string dropType) =>
+        string.Create(CultureInfo.InvariantCulture, $"{stageType}_{level}_{dropType}");
+
+    public int GetCount(string counterKey)
+    {
+        datas ??= [];
+        if (datas.TryGetValue(counterKey, out var n)) return n;
+        datas[counterKey] = 0;
+        return 0;
+    }
+
+    public void AddCount(string counterKey)
+    {
+        datas ??= [];
+        datas[counterKey] = datas.TryGetValue(counterKey, out var n) ? n + 1 : 1;
+    }
+
+    public void RemoveCount(string counterKey) => datas?.Remove(counterKey);
+}
+
+/// <summary>The result record of one battle run.</summary>
+public sealed class Data_InGameResult
+{
+    public GameDefine.StageType stageType;
+    public int chapter;
+    public GameDefine.DifficultyType difficultyType;
+    public double obtainedGold;
+    public Dictionary<int, double> obtainedEquipments = [];
+    public double obtainedEtc;
+    public double obtainedExp;
+    public double obtainedSupporter;
+    public int killCount;
+    public double damage;
+    public double damageReceived;
+    public double heal;
+    public int usePotionCount;
+    public int resurrectionCount;
+    public Dictionary<int, long> playedTimeTicks = [];
+    public int assistCount;
+    public bool afterSelectAbilities;
+    public int prevAnimaSoul;
+    public float prevTotalAnimaExp;
+
+    /// <summary>Equipment gained over all grades (written with the record, not read back).</summary>
+    public double GetTotalObtainedEquipments_Grade => obtainedEquipments?.Values.Sum() ?? 0;
+
+    /// <summary>Starts a new run: gains and counters to zero, the hero's level and experience remembered.</summary>
+    public void Init_Data(int heroLevel, float heroTotalExp)
+    {
+        obtainedGold = obtainedEtc = obtainedExp = obtainedSupporter = 0;
+        obtainedEquipments = [];
+        playedTimeTicks = [];
+        killCount = usePotionCount = resurrectionCount = assistCount = 0;
+        damage = damageReceived = heal = 0;
+        afterSelectAbilities = false;
+        prevAnimaSoul = heroLevel;
+        prevTotalAnimaExp = heroTotalExp;
+    }
+}

@@ -1,0 +1,184 @@
+using System.Globalization;
+
+namespace Fenwillow;
+
+// Currencies (every countable ETC item, by its row key) and the ticket charge times.
+public sealed partial class UserSecureDataManager
+{
+    public const string GoldItemKey = "Item_ETC_Gold";
+    public const string DiamondItemKey = "Item_ETC_Diamond";
+    public const string MileagePointItemKey = "Item_ETC_MileagePoint";
+    private const string GoldKey = "UserGold";
+    private const string DiamondKey = "UserDiamond";
+
+    // Gold written during a battle is kept on the device and listed for the server once the battle
+    // is over, so a battle's gold is never left unsynchronised.
+    private readonly HashSet<string> _keysOwedAfterBattle = new(StringComparer.Ordinal);
+
+    /// <summary>Lists the keys written during a battle whose sync waited for the battle to end.
+    /// Runs by itself on the next such write or read outside battle.</summary>
+    public void ListKeysOwedAfterBattle()
+    {
+        if (_keysOwedAfterBattle.Count == 0 || UserDataEnvironment.IsInBattle()) return;
+        foreach (var key in _keysOwedAfterBattle.ToList()) AddUpdateKeyList(key);
+        _keysOwedAfterBattle.Clear();
+    }
+
+    public ZF_Item_ETC? GetCurrencyData(string itemKey) => KeyRules.GetCurrencyRow(itemKey);
+
+    public double GetCurrency(string itemKey) => itemKey switch
+    {
+        GoldItemKey => GetGold(),
+        DiamondItemKey => GetDiamond(),
+        _ => GetData_Double(itemKey, 0),
+    };
+
+    public void SetCurrency(string itemKey, double amount)
+    {
+        switch (itemKey)
+        {
+            case GoldItemKey: SetGold(amount); break;
+            case DiamondItemKey: SetDiamond((int)Math.Truncate(amount)); break;
+            default: SetData(itemKey, amount, true); break;
+        }
+    }
+
+    /// <summary>Adds (or, negative, spends) an amount. A spend never takes a balance below 0: the
+    /// balance ends at 0 and the events report what was actually taken.</summary>
+    public void AddCurrency(string itemKey, double amount)
+    {
+        switch (itemKey)
+        {
+            case GoldItemKey: AddGold(amount); return;
+            case DiamondItemKey: AddDiamond((int)Math.Truncate(amount)); return;
+            case MileagePointItemKey: AddMileagePoint((int)Math.Truncate(amount)); return;
+        }
+        var current = GetCurrency(itemKey);
+        amount = ClampSpend(current, amount);
+        SetCurrency(itemKey, current + amount);
+        if (amount > 0) KeyRules.LogGetItem(itemKey, amount);
+        else if (amount < 0) ReportSpend(itemKey, amount);
+    }
+
+    /// <summary>A spend larger than what is left takes only what is left (never below 0).</summary>
+    private static double ClampSpend(double current, double amount) =>
+        amount < 0 && current + amount < 0 ? Math.Min(0, -current) : amount;
+
+    private void ReportSpend(string itemKey, double amount)
+    {
+        KeyRules.LogUseItem(itemKey, amount);
+        var row = KeyRules.GetCurrencyRow(itemKey);
+        if (row != null) KeyRules.OnETCItemUsed(row, amount);
+        else UserDataLog.Error($"AddCurrency / {itemKey} has no ETC item row; the mission event of the spend is skipped");
+    }
+
+    public double GetGold()
+    {
+        ListKeysOwedAfterBattle();
+        return GetData_Double(GoldKey, 0);
+    }
+
+    public void SetGold(double amount)
+    {
+        // Adding 0.0 turns a rounded -0 into 0, so the text never reads "-0".
+        var text = (Math.Round(amount, MidpointRounding.AwayFromZero) + 0.0).ToString("0", CultureInfo.InvariantCulture);
+        if (UserDataEnvironment.IsInBattle())
+        {
+            var before = GetData(GoldKey);
+            SetData(GoldKey, text, false);
+            if (!string.Equals(before ?? "", text, StringComparison.Ordinal)) _keysOwedAfterBattle.Add(GoldKey);
+            return;
+        }
+        SetData(GoldKey, text, true);
+        ListKeysOwedAfterBattle();
+    }
+
+    public void AddGold(double amount)
+    {
+        if (amount == 0) return;
+        var current = GetGold();
+        amount = ClampSpend(current, amount);
+        SetGold(current + amount);
+        if (amount < 0) ReportSpend(GoldItemKey, amount);
+    }
+
+    public int GetDiamond()
+    {
+        if (GetData(DiamondKey) == null)
+        {
+            SetDiamond(0);
+            return 0;
+        }
+        return GetData_Int(DiamondKey, 0);
+    }
+
+    public void SetDiamond(int amount) => SetData(DiamondKey, amount.ToString("0", CultureInfo.InvariantCulture), true);
+
+    public void AddDiamond(int amount)
+    {
+        if (amount == 0) return;
+        var current = GetDiamond();
+        amount = (int)ClampSpend(current, amount);
+        SetDiamond(current + amount);
+        if (amount > 0) KeyRules.LogGetItem(DiamondItemKey, amount);
+        else if (amount < 0) KeyRules.LogUseItem(DiamondItemKey, amount);
+    }
+
+    public int GetMileagePoint() => (int)Math.Truncate(GetData_Double(MileagePointItemKey, 0));
+
+    public void AddMileagePoint(int amount)
+    {
+        var current = GetMileagePoint();
+        amount = (int)ClampSpend(current, amount);
+        SetData(MileagePointItemKey, current + amount, true);
+        KeyRules.OnMileagePointChanged();
+        if (amount < 0) KeyRules.LogUseItem(MileagePointItemKey, amount);
+        else if (amount > 0) KeyRules.LogGetItem(MileagePointItemKey, amount);
+    }
+
+    public double GetRuinsCoin() => GetCurrency("Item_ETC_RuinsCoin");
+
+    public void AddRuinsCoin(double amount)
+    {
+        var current = GetRuinsCoin();
+        SetCurrency("Item_ETC_RuinsCoin", current + ClampSpend(current, amount));
+    }
+
+    public void AddBattleTicket(int n)
+    {
+        AddCurrency("Item_ETC_BattleTicket", n);
+        CommitToServer(UserDataSync.LoadingType.None);
+    }
+
+    public void MinusBattleTicket(int n) => AddCurrency("Item_ETC_BattleTicket", -n);
+
+    public int GetBattleTicket() => (int)GetCurrency("Item_ETC_BattleTicket");
+
+    public void AddDungeonTicket() => AddDungeonTicket(1);
+
+    public void AddDungeonTicket(int n) => AddCurrency("Item_ETC_DungeonTicket", n);
+
+    public void MinusDungeonTicket() => MinusDungeonTicket(1);
+
+    public void MinusDungeonTicket(int n) => AddCurrency("Item_ETC_DungeonTicket", -n);
+
+    public int GetDungeonTicket() => (int)GetCurrency("Item_ETC_DungeonTicket");
+
+    public void AddDungeonMopupTicket(int n) => AddCurrency("Item_ETC_DungeonTicketSweep", n);
+
+    public void MinusDungeonMopupTicket(int n) => AddCurrency("Item_ETC_DungeonTicketSweep", -n);
+
+    public int GetDungeonMopupTicket() => (int)GetCurrency("Item_ETC_DungeonTicketSweep");
+
+    public long GetBattleTicketChargeTimeTicks() => GetData_Long("BattleTicketChargeTimeTicks", 0);
+
+    public void SetBattleTicketChargeTimeTicks(long energySec) => SetData("BattleTicketChargeTimeTicks", energySec, true);
+
+    public long GetDungeonTicketChargeTimeTicks() => GetData_Long("DungeonTicketChargeTimeTicks", 0);
+
+    public void SetDungeonTicketChargeTimeTicks(long energySec) => SetData("DungeonTicketChargeTimeTicks", energySec, true);
+
+    public long GetEndlessTowerTicketChargeTimeTicks() => GetData_Long("EndlessTowerTicketChargeTimeTicks", 0);
+
+    public void SetEndlessTowerTicketChargeTimeTicks(long energySec) => SetData("EndlessTowerTicketChargeTimeTicks", energySec, true);
+}
