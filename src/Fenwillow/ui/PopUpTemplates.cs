@@ -36,6 +36,7 @@ public static class PopUpTemplates
         Register(nameof(UI_PopUp_ReportRequest), Report);
         Register(UI_PopUp_Common_Items_Get.PopupName, ItemsGet);
         Register(UI_PopUp_HelpInform_DetailDifficulty.PopupName, DetailDifficulty);
+        OptionTemplates.RegisterAll();
     }
 
     /// <summary>

@@ -36,6 +36,38 @@ public static class UIDevScene
         ["UI_Dev_AlertText"] = "Your inventory is full. Sell or store items to make room.",
         ["UI_Dev_ToastText"] = "Reach hero level {[0]} to open this feature",
         ["UI_Dev_Report"] = "Report a player",
+        ["UI_Dev_Options"] = "Options",
+        [OptionTemplates.TitleKey] = "Options",
+        [OptionTemplates.OnKey] = "ON",
+        [OptionTemplates.OffKey] = "OFF",
+        [OptionTemplates.LowKey] = "Low",
+        [OptionTemplates.HighKey] = "High",
+        [OptionTemplates.MusicKey] = "Music",
+        [OptionTemplates.EffectKey] = "Sound effects",
+        [OptionTemplates.PotionAutoKey] = "Auto potion",
+        [OptionTemplates.PotionRatioKey] = "Use potion below",
+        [OptionTemplates.AlignLeftKey] = "Potions on the left",
+        [OptionTemplates.CameraShakeKey] = "Camera shake",
+        [OptionTemplates.CameraDistanceKey] = "Camera distance",
+        [OptionTemplates.GraphicKey] = "Graphics",
+        [OptionTemplates.WorldMessageKey] = "World messages",
+        [OptionTemplates.AccountKey] = "Account",
+        [OptionTemplates.NicknameChangeKey] = "Change name",
+        [OptionTemplates.ConnectKey] = "Connect account",
+        [OptionTemplates.LogoutKey] = "Log out",
+        [OptionTemplates.CouponKey] = "Coupon",
+        [OptionTemplates.LanguageKey] = "Language",
+        [OptionTemplates.ContactKey] = "Support",
+        [OptionTemplates.RestoreKey] = "Restore",
+        [OptionTemplates.CloseKey] = "Close",
+        ["UI_GameOption_Graphic_HitEffect"] = "Hit effects",
+        ["UI_GameOption_Graphic_HitText"] = "Hit numbers",
+        ["UI_GameOption_Graphic_ItemEffect"] = "Item effects",
+        ["UI_GameOption_Graphic_SkillEffect"] = "Skill effects",
+        ["UI_GameOption_Graphic_Shadow"] = "Shadows",
+        ["UI_GameOption_Graphic_ETCEffect"] = "Other effects",
+        ["UI_GameOption_Graphic_LeftDropList"] = "Drop list",
+        ["UI_GameOption_Graphic_PlayerProjectile"] = "Hero shots",
         ["UI_Dev_Resurrect"] = "Resurrection",
         [PopUpTemplates.ResurrectTitleKey] = "Revive?",
         [PopUpTemplates.ResurrectAdKey] = "Watch ad",
@@ -93,13 +125,14 @@ public static class UIDevScene
             ("UI_Dev_Help", () => popups.ShowAndGet<UI_PopUp_HelpInform>(nameof(UI_PopUp_HelpInform))!.SetView("UI_Dev_HelpText")),
             ("UI_Dev_Report", () => popups.ShowAndGet<UI_PopUp_ReportRequest>(nameof(UI_PopUp_ReportRequest))!
                 .SetView(new DevPlayer(), null)),
+            ("UI_Dev_Options", () => popups.Show(UI_GameOption.PopupName)),
             ("UI_Dev_Resurrect", () => popups.ShowAndGet<UI_PopUp_ResurrectionRequest>(UI_PopUp_ResurrectionRequest.PopupName)!
                 .SetView(null, canShowAd: false)),
         };
         for (var i = 0; i < actions.Length; i++)
         {
             var (key, open) = actions[i];
-            var button = UIBuild.Button("Btn_" + key, lobby.Transform, new Vector2(0.5f, 0f), new Vector2(0, 640 - i * 92), new Vector2(420, 78),
+            var button = UIBuild.Button("Btn_" + key, lobby.Transform, new Vector2(0.5f, 0f), new Vector2(0, 700 - i * 80), new Vector2(420, 70),
                 UIBuild.NeutralFill, out var label);
             GameUtils.I2Format(label, key);
             button.OnClick.AddListener(open);
