@@ -297,6 +297,7 @@ public sealed class AssetBundleTests : BundleServerFixture
 public sealed class VersionedBundleTests : BundleServerFixture
 {
     private readonly string _dir;
+    private readonly string? _settingsBefore = StoredSettings.FilePath;
 
     public VersionedBundleTests()
     {
@@ -311,6 +312,7 @@ public sealed class VersionedBundleTests : BundleServerFixture
     public override void Dispose()
     {
         Qd5.AssetBundleManager.ResetForTests();
+        if (_settingsBefore != null) StoredSettings.Open(_settingsBefore);
         base.Dispose();
     }
 
