@@ -1,0 +1,231 @@
+using System.Globalization;
+
+namespace Fenwillow;
+
+// Battle state that outlives a stage, a pause or a return to the lobby, kept on this device only:
+// the skills' gimmick counters, the buffs and the potions applied with an end time.
+public sealed partial class UserSecureDataManager
+{
+    /// <summary>Counters by skill index; an absent index reads 0, or the largest 64-bit value when <see cref="MaxLong"/>.</summary>
+    public sealed class StageInitData
+    {
+        public Dictionary<int, long> count = [];
+        public bool MaxLong;
+
+        public long this[int key]
+        {
+            get => count != null && count.TryGetValue(key, out var v) ? v : MaxLong ? long.MaxValue : 0;
+            set => (count ??= [])[key] = value;
+        }
+
+        public void Clear() => (count ??= []).Clear();
+
+        /// <summary>Sets a present entry to 0; an absent one stays absent.</summary>
+        public void Clear(int key)
+        {
+            if (count != null && count.ContainsKey(key)) count[key] = 0;
+        }
+    }
+
+    /// <summary>Buffs applied with an end time, keyed by the JSON text of their skill record.</summary>
+    public sealed class AppliedBuffData
+    {
+        public Dictionary<string, DateTime> appliedBuffDatas = new(StringComparer.Ordinal);
+
+        public void Clear() => (appliedBuffDatas ??= new(StringComparer.Ordinal)).Clear();
+
+        /// <summary>Adds a buff; one still listed for the same skill is a duplicate-key error.</summary>
+        public void AddBuffData<TSkill>(DateTime endTime, TSkill data) =>
+            (appliedBuffDatas ??= new(StringComparer.Ordinal)).Add(UserDataJson.Serialize(data), endTime);
+
+        public Dictionary<TSkill, DateTime> GetBuffDatas<TSkill>() where TSkill : notnull =>
+            (appliedBuffDatas ?? []).ToDictionary(e => UserDataJson.Deserialize<TSkill>(e.Key)!, e => e.Value);
+
+        /// <summary>Drops the buffs that ended before now.</summary>
+        public void Reset()
+        {
+            if (appliedBuffDatas == null) return;
+            var now = UserDataEnvironment.GameTime().Ticks;
+            foreach (var key in appliedBuffDatas.Where(e => e.Value.Ticks < now).Select(e => e.Key).ToList()) appliedBuffDatas.Remove(key);
+        }
+    }
+
+    /// <summary>Potions applied with an end time, keyed by the JSON text of their potion record,
+    /// and the seconds they had left at the last freeze.</summary>
+    public sealed class AppliedPotionData
+    {
+        public Dictionary<string, DateTime> appliedPotionDatas = new(StringComparer.Ordinal);
+        public Dictionary<string, float> appliedPotionDatas_RemainSec = new(StringComparer.Ordinal);
+
+        private Dictionary<string, DateTime> Ends => appliedPotionDatas ??= new(StringComparer.Ordinal);
+        private Dictionary<string, float> Remains => appliedPotionDatas_RemainSec ??= new(StringComparer.Ordinal);
+
+        public void Clear() => Ends.Clear();
+
+        public void AddPotionData<TPotion>(DateTime endTime, TPotion data) => Ends.Add(UserDataJson.Serialize(data), endTime);
+
+        /// <summary>Adds the potion, or moves the end time of one still listed.</summary>
+        public bool CheckAddData<TPotion>(TPotion data, DateTime endTime)
+        {
+            var key = UserDataJson.Serialize(data);
+            if (Ends.TryGetValue(key, out var end) && end < UserDataEnvironment.GameTime()) Ends.Remove(key);
+            var added = !Ends.ContainsKey(key);
+            Ends[key] = endTime;
+            return added;
+        }
+
+        public Dictionary<TPotion, DateTime> GetPotionDatas<TPotion>() where TPotion : notnull =>
+            Ends.ToDictionary(e => UserDataJson.Deserialize<TPotion>(e.Key)!, e => e.Value);
+
+        public void Reset()
+        {
+            var now = UserDataEnvironment.GameTime().Ticks;
+            foreach (var key in Ends.Where(e => e.Value.Ticks < now).Select(e => e.Key).ToList()) Ends.Remove(key);
+        }
+
+        /// <summary>Freezes the live potions into remaining seconds; expired ones leave both maps.</summary>
+        public void ResetToSec()
+        {
+            var now = UserDataEnvironment.GameTime();
+            var expired = new List<string>();
+            foreach (var (key, end) in Ends)
+            {
+                if (end < now)
+                {
+                    expired.Add(key);
+                    continue;
+                }
+                var seconds = Math.Max(0, (end - now).TotalSeconds);
+                UserDataLog.Log(string.Format(CultureInfo.InvariantCulture, "AppliedPotionData {0} 과 {1}의 차이 : {2:F}", end.ToString("HH:mm:ss", CultureInfo.InvariantCulture), now.ToString("HH:mm:ss", CultureInfo.InvariantCulture), seconds));
+                Remains[key] = (float)seconds;
+            }
+            foreach (var key in expired)
+            {
+                Ends.Remove(key);
+                Remains.Remove(key);
+            }
+        }
+
+        /// <summary>Thaws the frozen seconds into end times counted from now.</summary>
+        public void ResetToDateTime()
+        {
+            var now = UserDataEnvironment.GameTime();
+            foreach (var (key, seconds) in Remains)
+            {
+                if (!(seconds > 0)) continue;
+                var end = now.AddSeconds(seconds);
+                Ends[key] = end;
+                UserDataLog.Log(string.Format(CultureInfo.InvariantCulture, "AppliedPotionData {0:F}가 더해진 {1}->{2}", seconds, now.ToString("HH:mm:ss", CultureInfo.InvariantCulture), end.ToString("HH:mm:ss", CultureInfo.InvariantCulture)));
+            }
+        }
+    }
+
+    private StageInitData ReadStageInit(string key) => ReadJson<StageInitData>(key) ?? new StageInitData();
+
+    public StageInitData GetExtraSkillGimmickValueData() => ReadStageInit("ExtraSkillGimmickValueData");
+
+    public void SetExtraSkillGimmickValue(int index, long value)
+    {
+        var data = GetExtraSkillGimmickValueData();
+        data[index] = value;
+        WriteJson("ExtraSkillGimmickValueData", data, false);
+    }
+
+    public int GetExtraSkillGimmickValue(int index) => unchecked((int)GetExtraSkillGimmickValueData()[index]);
+
+    /// <summary>Empties the extra counters; an empty record is not written.</summary>
+    public void InitSkillGimmickTypeValue()
+    {
+        var data = GetExtraSkillGimmickValueData();
+        if (data.count is not { Count: > 0 }) return;
+        data.Clear();
+        WriteJson("ExtraSkillGimmickValueData", data, false);
+    }
+
+    public StageInitData GetContinueExtraSkillGimmickValueData() => ReadStageInit("ContinueExtraSkillGimmickValueData");
+
+    public void SetContinueExtraSkillGimmickValue(int index, long value)
+    {
+        var data = GetContinueExtraSkillGimmickValueData();
+        data[index] = value;
+        WriteJson("ContinueExtraSkillGimmickValueData", data, false);
+    }
+
+    public int GetContinueExtraSkillGimmickValue(int index) => unchecked((int)GetContinueExtraSkillGimmickValueData()[index]);
+
+    /// <summary>Empties the continue counters; with <paramref name="isReset"/> each counter first
+    /// runs on as a timed stat of the hero (when one is in battle) that sets it back to 0.</summary>
+    public void InitContiuneExtraSkillGimmickTypeValue(bool isReset)
+    {
+        var data = GetContinueExtraSkillGimmickValueData();
+        if (isReset && data.count != null)
+        {
+            foreach (var (index, value) in data.count.ToList())
+                UserDataGameRules.Current.TryAddHeroTimeStat(value, () => SetContinueExtraSkillGimmickValue(index, 0));
+        }
+        if (data.count is not { Count: > 0 }) return;
+        data.Clear();
+        WriteJson("ContinueExtraSkillGimmickValueData", data, false);
+    }
+
+    public void AddAppliedBuffData<TSkill>(TSkill data, DateTime endTime)
+    {
+        var record = GetAppliedBuffData();
+        record.AddBuffData(endTime, data);
+        WriteJson("InGameAppliedBuffData", record, false);
+    }
+
+    /// <summary>The applied buffs, without the ones that have ended (the pruned record is stored).</summary>
+    public AppliedBuffData GetAppliedBuffData()
+    {
+        var record = ReadJson<AppliedBuffData>("InGameAppliedBuffData");
+        if (record == null) return new AppliedBuffData();
+        record.Reset();
+        WriteJson("InGameAppliedBuffData", record, false);
+        return record;
+    }
+
+    public void ResetAppliedBuffData()
+    {
+        var record = GetAppliedBuffData();
+        record.Clear();
+        WriteJson("InGameAppliedBuffData", record, false);
+    }
+
+    public void AddAppliedPotionData<TPotion>(TPotion data, DateTime endTime)
+    {
+        var record = GetAppliedPotionData();
+        record.CheckAddData(data, endTime);
+        WriteJson("InGameAppliedPotionData", record, false);
+    }
+
+    public AppliedPotionData GetAppliedPotionData()
+    {
+        var record = ReadJson<AppliedPotionData>("InGameAppliedPotionData");
+        if (record == null) return new AppliedPotionData();
+        WriteJson("InGameAppliedPotionData", record, false);
+        return record;
+    }
+
+    public void RemoveAppliedPotionData<TPotion>(TPotion data)
+    {
+        var record = GetAppliedPotionData();
+        if (record.appliedPotionDatas?.Remove(UserDataJson.Serialize(data)) == true) WriteJson("InGameAppliedPotionData", record, false);
+    }
+
+    public void ResetToSecAppliedPotionData()
+    {
+        var record = GetAppliedPotionData();
+        record.ResetToSec();
+        WriteJson("InGameAppliedPotionData", record, false);
+    }
+
+    public void ResetToDateTimeAppliedPotionData()
+    {
+        var record = GetAppliedPotionData();
+        record.ResetToDateTime();
+        WriteJson("InGameAppliedPotionData", record, false);
+    }
+
+    public void SetAppliedPotionData(AppliedPotionData record) => WriteJson("InGameAppliedPotionData", record, false);
+}

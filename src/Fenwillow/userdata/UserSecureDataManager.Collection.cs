@@ -1,0 +1,295 @@
+using System.Text.Json;
+
+namespace Fenwillow;
+
+/// <summary>A count per difficulty and chapter, keyed "{difficulty name}_{chapter}" (changed in memory; the caller stores it).</summary>
+public class ChapterCountData
+{
+    public Dictionary<string, int> datas = new(StringComparer.Ordinal);
+
+    // Debuff shares the number of Hard, so the name is fixed here rather than asked of the enumeration.
+    private static string DifficultyName(GameDefine.DifficultyType difficulty) => (int)difficulty switch
+    {
+        -1 => "None",
+        0 => "Normal",
+        1 => "Hard",
+        2 => "Expert",
+        3 => "Master",
+        var n and >= 4 and <= 13 => "Penance" + (n - 3).ToString(System.Globalization.CultureInfo.InvariantCulture),
+        var n => n.ToString(System.Globalization.CultureInfo.InvariantCulture),
+    };
+
+    public string GetStringDataKey(GameDefine.DifficultyType difficulty, int chapter) =>
+        DifficultyName(difficulty) + "_" + chapter.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    private Dictionary<string, int> Map => datas ??= new(StringComparer.Ordinal);
+
+    public void AddCount(GameDefine.DifficultyType difficulty, int chapter)
+    {
+        var key = GetStringDataKey(difficulty, chapter);
+        Map[key] = Map.GetValueOrDefault(key) + 1;
+    }
+
+    public void RemoveCount(GameDefine.DifficultyType difficulty, int chapter) => Map.Remove(GetStringDataKey(difficulty, chapter));
+
+    /// <summary>The count; a counter never added is added with 0.</summary>
+    public int GetCount(GameDefine.DifficultyType difficulty, int chapter)
+    {
+        var key = GetStringDataKey(difficulty, chapter);
+        if (Map.TryGetValue(key, out var count)) return count;
+        Map[key] = 0;
+        return 0;
+    }
+
+    public void SetCount(GameDefine.DifficultyType difficulty, int chapter, int count) => Map[GetStringDataKey(difficulty, chapter)] = count;
+
+    /// <summary>The counts of chapters 1 to the last, in order, skipping chapters without a counter.</summary>
+    public List<int> GetAllCount(GameDefine.DifficultyType difficulty)
+    {
+        var list = new List<int>();
+        for (var chapter = 1; chapter <= UserDataGameRules.Current.CurrentMaxChapter; chapter++)
+            if (Map.TryGetValue(GetStringDataKey(difficulty, chapter), out var count)) list.Add(count);
+        return list;
+    }
+
+    /// <summary>Removes every counter whose key contains the stage type's name.</summary>
+    public void RemoveStageType(GameDefine.StageType stageType)
+    {
+        var name = stageType.ToString();
+        foreach (var key in Map.Keys.Where(k => k.Contains(name, StringComparison.Ordinal)).ToList()) Map.Remove(key);
+    }
+
+    public void InitStageDatas(GameDefine.StageType stageType) => RemoveStageType(stageType);
+}
+
+// The collection library: equipment placed into the numbered slots of the table's collections.
+public sealed partial class UserSecureDataManager
+{
+    /// <summary>Entries first complete before this day count a filled slot as fulfilled whatever it holds.</summary>
+    public readonly DateTime fixDate = new(2021, 2, 28, 0, 0, 0);
+
+    public const int CollectionAdded = 1, CollectionNotUsable = -1, CollectionSlotFilled = -2, CollectionItemNotQualified = -3;
+
+    public void SetCollectionLibraryData(CollectionLibraryData library) => SetData("CollectionLibraryData", ToMessagePackJson(library), true);
+
+    public CollectionLibraryData GetCollectionLibraryData()
+    {
+        var text = GetData("CollectionLibraryData");
+        if (text == null)
+        {
+            var fresh = new CollectionLibraryData { datas = new(StringComparer.Ordinal) };
+            SetCollectionLibraryData(fresh);
+            return fresh;
+        }
+        var library = FromMessagePackJson<CollectionLibraryData>(text) ?? new CollectionLibraryData();
+        library.datas ??= new(StringComparer.Ordinal);
+        return library;
+    }
+
+    private static UserDataCollectionRow? FindCollection(string key) =>
+        UserDataInventoryRules.Current.CollectionTable is { } table && table.TryGetValue(key, out var row) ? row : null;
+
+    /// <summary>The required item of every slot, per requirement row (each row numbers its slots from 0).</summary>
+    private static List<List<IUserDataItem?>>? Requirements(UserDataCollectionRow collection)
+    {
+        switch (collection.Type)
+        {
+            case 2: break;
+            case 1 or 3 or 4: throw new NotImplementedException("구현되지 않음.");
+            default: return null;
+        }
+        var rules = UserDataInventoryRules.Current;
+        var rows = new List<List<IUserDataItem?>>();
+        var table = rules.EquipmentRequireTable?.Items;
+        foreach (var key in collection.Type_0_Requirements_0 ?? [])
+        {
+            if (table == null || !table.TryGetValue(key, out var req)) continue;
+            var slots = new List<IUserDataItem?>();
+            var keys = req.Type_0_Requirements_0 ?? [];
+            for (var i = 0; i < keys.Count; i++)
+                slots.Add(rules.GetItemData(keys[i], req.Grade![i], req.Reinforce![i]));
+            rows.Add(slots);
+        }
+        return rows;
+    }
+
+    /// <summary>The candidate meets the required item: same grade (and key for special items), level
+    /// and part as its drop values say, at least the required reinforcement.</summary>
+    public bool IsGreaterItemToCollectionLibraryItem(IUserDataItem? candidate, IUserDataItem? target)
+    {
+        if (candidate == null || target == null)
+        {
+            UserDataLog.Error("Data is null.");
+            return false;
+        }
+        if (target.ItemSpecialType == 2 && !string.Equals(candidate.itemKey, target.itemKey, StringComparison.Ordinal)) return false;
+        if (candidate.grade != target.grade) return false;
+        var drop = UserDataInventoryRules.Current.ItemGetDropData(candidate);
+        if (drop != null)
+        {
+            if (drop.useHeroLV_ItemUI != target.level) return false;
+            if (target.itemType == 1 && drop.armorParts != target.armorParts) return false;
+            if (target.itemType == 2 && drop.accessoryType != target.accessoryType) return false;
+        }
+        else if (candidate.level < target.level) return false;
+        return candidate.reinforce >= target.reinforce;
+    }
+
+    public bool IsGreaterItemToCollectionLibraryItem(IUserDataInventoryEntry? candidate, IUserDataItem? target) =>
+        IsGreaterItemToCollectionLibraryItem(candidate?.itemData, target);
+
+    public bool IsValidCollectionLibraryData(CollectionLibraryDataItem? entry, int slot) =>
+        entry?.saveItemDatas != null && entry.saveItemDatas.ContainsKey(slot);
+
+    public bool IsValidCollectionLibraryData(string collectionKey, int slot)
+    {
+        if (FindCollection(collectionKey) == null) return false;
+        var datas = GetCollectionLibraryData().datas;
+        return datas != null && datas.TryGetValue(collectionKey, out var entry) && IsValidCollectionLibraryData(entry, slot);
+    }
+
+    /// <summary>The item qualifies for at least one slot of the collection.</summary>
+    public bool IsCorrectCollectionLibraryItem(UserDataCollectionRow? collection, IUserDataInventoryEntry? item)
+    {
+        if (collection == null || item == null || collection.CollectType != 1) return false;
+        var rows = Requirements(collection);
+        return rows != null && rows.Any(r => r.Any(required => IsGreaterItemToCollectionLibraryItem(item, required)));
+    }
+
+    public bool IsCorrectCollectionLibraryItem(string collectionKey, IUserDataInventoryEntry? item)
+    {
+        var collection = FindCollection(collectionKey);
+        return collection is { CollectType: 1 } && IsCorrectCollectionLibraryItem(collection, item);
+    }
+
+    /// <summary>
+    /// The item qualifies for the slot it is put in: for every requirement row that has that slot.
+    /// An item meant for another slot would count as fulfilled nowhere once the collection is
+    /// complete, so it is refused rather than consumed for nothing.
+    /// </summary>
+    private bool QualifiesForSlot(UserDataCollectionRow collection, IUserDataInventoryEntry item, int slot)
+    {
+        var rows = Requirements(collection);
+        if (rows == null) return false;
+        var found = false;
+        foreach (var row in rows)
+        {
+            if (slot < 0 || slot >= row.Count) continue;
+            found = true;
+            if (!IsGreaterItemToCollectionLibraryItem(item, row[slot])) return false;
+        }
+        return found;
+    }
+
+    private static string SavedItemText(IUserDataItem item) => JsonSerializer.Serialize(UserDataInventoryRules.Current.SerializeItem(item));
+
+    private static IUserDataItem? SavedItem(string text) =>
+        UserDataInventoryRules.Current.DeserializeItem(JsonSerializer.Deserialize<byte[]>(text) ?? throw new FormatException("a collection slot holds a JSON null"));
+
+    /// <summary>Puts an inventory item into a collection slot: 1 added (the item leaves the
+    /// inventory), -1 no such collection or it takes no items, -2 slot filled, -3 the item does not qualify for that slot.</summary>
+    public int TryAddCollectionData(string collectionKey, IUserDataInventoryEntry item, int slot)
+    {
+        var collection = FindCollection(collectionKey);
+        if (collection == null)
+        {
+            UserDataLog.Error("Key Not Found " + collectionKey);
+            return CollectionNotUsable;
+        }
+        if (collection.CollectType != 1)
+        {
+            UserDataLog.Error("Do Not Use Logic Try Check CollectType " + collectionKey);
+            return CollectionNotUsable;
+        }
+        var library = GetCollectionLibraryData();
+        if (!library.datas!.TryGetValue(collectionKey, out var entry) || entry == null)
+            library.datas[collectionKey] = entry = new CollectionLibraryDataItem { saveItemDatas = [] };
+        entry.saveItemDatas ??= [];
+        if (entry.saveItemDatas.ContainsKey(slot)) return CollectionSlotFilled;
+        if (!IsCorrectCollectionLibraryItem(collection, item) || !QualifiesForSlot(collection, item, slot)) return CollectionItemNotQualified;
+        var itemData = item.itemData!;
+        try
+        {
+            itemData.UpdateStatus();
+        }
+        catch (Exception ex)
+        {
+            UserDataLog.Error(ex.Message);
+            UserDataLog.OnCrashReport?.Invoke(ex);
+        }
+        entry.saveItemDatas[slot] = SavedItemText(itemData);
+        if (entry.completeTick == 0 && IsCompleteToCollectionLibraryCollection(collection, entry))
+            entry.completeTick = UserDataEnvironment.GameTime().Ticks;
+        SetCollectionLibraryData(library);
+        UserDataInventoryRules.Current.InventoryRemoveItem(item, true);
+        return CollectionAdded;
+    }
+
+    public bool IsPostUpdateData(CollectionLibraryDataItem? entry) => entry == null || fixDate.Ticks <= entry.completeTick;
+
+    public bool IsCompleteToCollectionLibraryCollection(UserDataCollectionRow? collection, CollectionLibraryDataItem? entry)
+    {
+        if (collection == null || entry == null || collection.CollectType != 1) return false;
+        var rows = Requirements(collection);
+        if (rows == null) return false;
+        var result = true;
+        foreach (var row in rows)
+        {
+            for (var i = 0; i < row.Count; i++)
+            {
+                if (entry.saveItemDatas == null || !entry.saveItemDatas.TryGetValue(i, out var text))
+                {
+                    result = false;
+                    continue;
+                }
+                if (!IsGreaterItemToCollectionLibraryItem(SavedItem(text), row[i]) && IsPostUpdateData(entry)) return false;
+            }
+        }
+        return result;
+    }
+
+    public bool IsCompleteToCollectionLibraryCollection(string collectionKey)
+    {
+        var collection = FindCollection(collectionKey);
+        if (collection is not { CollectType: 1 }) return false;
+        var datas = GetCollectionLibraryData().datas;
+        return datas != null && datas.TryGetValue(collectionKey, out var entry) && IsCompleteToCollectionLibraryCollection(collection, entry);
+    }
+
+    /// <summary>The number of fulfilled slots (-1 for no collection).</summary>
+    public int IsCompleteToCollectionLibraryCollectionCount(UserDataCollectionRow? collection, CollectionLibraryDataItem? entry)
+    {
+        if (collection == null) return -1;
+        if (entry == null || collection.CollectType != 1) return 0;
+        var rows = Requirements(collection);
+        if (rows == null) return 0;
+        var count = 0;
+        foreach (var row in rows)
+        {
+            for (var i = 0; i < row.Count; i++)
+            {
+                if (entry.saveItemDatas == null || !entry.saveItemDatas.TryGetValue(i, out var text)) continue;
+                if (IsGreaterItemToCollectionLibraryItem(SavedItem(text), row[i]) || !IsPostUpdateData(entry)) count++;
+            }
+        }
+        return count;
+    }
+
+    public List<UserDataCollectionRow> GetCompleteCollectionLibraryList() =>
+        GetCompleteCollectionLibraryList((UserDataInventoryRules.Current.CollectionTable?.Values ?? []).Where(r => r.Type == 2).ToList())!;
+
+    public List<UserDataCollectionRow>? GetCompleteCollectionLibraryList(List<UserDataCollectionRow>? collections) =>
+        collections?.Where(c => IsCompleteToCollectionLibraryCollection(c.Key)).ToList();
+
+    /// <summary>How many of the given collection keys are complete (the screen passes its list items' collection keys).</summary>
+    public int GetCompleteCollectionLibraryListCount(IEnumerable<string>? collectionKeys) =>
+        collectionKeys?.Count(IsCompleteToCollectionLibraryCollection) ?? 0;
+
+    /// <summary>The inventory tab holds a free, appraised item that meets the required item.</summary>
+    public bool IsNotValidInventoryToCollectionLibraryItem(IUserDataItem required, int tabIndex)
+    {
+        var tab = UserDataInventoryRules.Current.InventoryTab(tabIndex);
+        if (tab == null) return false;
+        return tab.Values.Count(e => e != null && !e.isLocked && !e.isEquipped && e.isAppraised && IsGreaterItemToCollectionLibraryItem(e, required)) > 0;
+    }
+}

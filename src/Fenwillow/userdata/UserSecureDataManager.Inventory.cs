@@ -1,0 +1,156 @@
+namespace Fenwillow;
+
+/// <summary>How the inventory is sorted.</summary>
+public enum InventorySortType
+{
+    Grade = 0,
+    Power = 1,
+    Level = 2,
+}
+
+/// <summary>The crafting screen's filter: the tab, whether only craftable recipes show, the sort and the values shown.</summary>
+public class InventoryCraftFilterData
+{
+    public enum Sort
+    {
+        Default = 0,
+        Grade_Ascending = 1,
+        Grade_Descending = 2,
+    }
+
+    public int tabIndex;
+    public bool showOnlyCanCraft;
+    public Sort sort;
+    public List<int>? filter_specialType;
+    public List<int>? filter_type;
+    public List<int>? filter_grade;
+    public List<int>? filter_elemental;
+}
+
+/// <summary>Crafting proficiency of one craft type.</summary>
+public class InventoryCraftProficiencyData
+{
+    public int currentLevel = 1;
+    public float currentExp;
+}
+
+// The inventory slots, slot upgrades, presets, equipped potions, the temporary storage, the
+// reinforcement choices, the crafting filter, tab and proficiency, and the random-box counters.
+public sealed partial class UserSecureDataManager
+{
+    public const string NoDataText = "NoData";
+
+    public const string DefaultReinforceStone = "Item_ETC_ReinforceStoneWeapon_0";
+
+    private static string SlotKey(int tabIndex, int index) => Inv($"InventoryItemData_{tabIndex}_{index}");
+
+    /// <summary>The entry of a slot, or none for a slot never written or emptied. Entries saved before
+    /// presets existed read as used by preset 0 when equipped.</summary>
+    public IUserDataInventoryEntry? GetInventoryItemData(int tabIndex, int index)
+    {
+        var text = GetData(SlotKey(tabIndex, index));
+        if (text == null || text == NoDataText) return null;
+        var entry = UserDataInventoryRules.Current.DeserializeInventoryEntry(Convert.FromBase64String(text));
+        if (entry != null && entry.equippedPresetIndex == null)
+            entry.equippedPresetIndex = entry.isEquipped ? [0] : [];
+        return entry;
+    }
+
+    /// <summary>Stores one slot of a tab's slot map: the entry's item, or "NoData" when the slot holds
+    /// no item (such a slot also leaves the map) or the map has no such slot.</summary>
+    public void SetInventoryItemData(IDictionary<int, IUserDataInventoryEntry?>? tabSlots, int tabIndex, int index)
+    {
+        var key = SlotKey(tabIndex, index);
+        if (tabSlots != null && tabSlots.TryGetValue(index, out var entry))
+        {
+            if (entry?.itemData != null)
+            {
+                SetData(key, Convert.ToBase64String(UserDataInventoryRules.Current.SerializeInventoryEntry(entry)), true);
+                return;
+            }
+            tabSlots.Remove(index);
+        }
+        SetData(key, NoDataText, true);
+    }
+
+    public int GetInventorySlotUpgradeCount(int tabIndex) => GetData_TryInt(Inv($"InventorySlotUpgradeCount_{tabIndex}"), 0);
+    public void SetInventorySlotUpgradeCount(int tabIndex, int count) => SetData(Inv($"InventorySlotUpgradeCount_{tabIndex}"), count, true);
+    public void AddInventorySlotCount(int tabIndex, int addCount) => SetInventorySlotUpgradeCount(tabIndex, GetInventorySlotUpgradeCount(tabIndex) + addCount);
+
+    /// <summary>True while the starting items are still to be given.</summary>
+    public bool IsInventoryFirstInitialized() => GetBool("InventoryFirstInitialized", true);
+    public void SetInventoryFirstInitialized() => SetData("InventoryFirstInitialized", BoolText(false), true);
+
+    public bool GetIsThirdInventoryPurchased() => GetBool("IsThirdInventoryPurchased", false);
+    public void SetIsThirdInventoryPurchased() => SetData("IsThirdInventoryPurchased", BoolText(true), true);
+
+    public int GetInventoryPresetIndex() => GetData_Int("InventoryPresetIndex", 0);
+    public void SetInventoryPresetIndex(int presetIndex) => SetData("InventoryPresetIndex", presetIndex, true);
+
+    public string? GetInventoryEquippedPotionKey(int slotIndex) => GetData(Inv($"InventoryEquippedPotion_{slotIndex}"));
+    public void SetInventoryEquippedPotionKey(int slotIndex, string potionKey) => SetData(Inv($"InventoryEquippedPotion_{slotIndex}"), potionKey, true);
+
+    public void SetInventoryBulletSlotCount(int count) => SetData("InventoryBulletSlotCount", count, true);
+
+    public void SetLatestInventorySortType(InventorySortType type) => SetData("LatestInventorySortType", (int)type, false);
+    public InventorySortType GetLatestInventorySortType() => (InventorySortType)GetData_TryInt("LatestInventorySortType", 0);
+
+    public DateTime GetTempInventoryExpirationTime() => new(GetData_Long("TempInventoryExpirationTime", 0));
+    public void SetTempInventoryExpirationTime(DateTime expirationTime) => SetData("TempInventoryExpirationTime", expirationTime.Ticks, false);
+
+    public List<(IUserDataItem item, AppEventManager.HowGetType howGet, bool forceAppraised)> GetTempInventoryItems()
+    {
+        var stored = ReadJson<List<(string, AppEventManager.HowGetType, bool)>>("TempInventoryItems");
+        if (stored == null) return [];
+        return stored.Select(e => (ZFStringToItemData(e.Item1), e.Item2, e.Item3)).ToList();
+    }
+
+    public void SetTempInventoryItems(List<(IUserDataItem item, AppEventManager.HowGetType howGet, bool forceAppraised)> itemList) =>
+        WriteJson("TempInventoryItems", itemList.Select(e => (ItemDataToZFString(e.item), e.howGet, e.forceAppraised)).ToList(), false);
+
+    /// <summary>The Base64 text of the item's ZeroFormatter bytes.</summary>
+    public static string ItemDataToZFString(IUserDataItem data) => Convert.ToBase64String(UserDataInventoryRules.Current.SerializeItem(data));
+
+    public static IUserDataItem ZFStringToItemData(string str) =>
+        UserDataInventoryRules.Current.DeserializeItem(Convert.FromBase64String(str)) ?? throw new FormatException("a saved item text holds no item");
+
+    public void SetItemReinforceStone(string stoneKey) => SetData("ItemReinforceStone", stoneKey, false);
+    public string GetItemReinforceStone() => GetData("ItemReinforceStone") ?? DefaultReinforceStone;
+
+    public void SetItemReinforceRestoreScrollEnabled(bool enabled) => SetData("ItemReinforceRestoreScrollEnabled", BoolText(enabled), false);
+    public bool GetItemReinforceRestoreScrollEnabled() => GetBool("ItemReinforceRestoreScrollEnabled", true);
+
+    public void SetLatestSelectedCraftingTabIndex(int tabIndex) => SetData("LatestSelectedCraftingTabIndex", tabIndex, false);
+    public int GetLatestSelectedCraftingTabIndex() => GetData_Int("LatestSelectedCraftingTabIndex", 0);
+
+    public void SetInventoryCraftFilterData(InventoryCraftFilterData filter) => WriteJson("InventoryCraftFilterData", filter, false);
+
+    /// <summary>The crafting filter; a missing one, or missing value lists, are filled with everything shown and stored.</summary>
+    public InventoryCraftFilterData GetInventoryCraftFilterData()
+    {
+        InventoryCraftFilterData? filter = null;
+        var text = GetData("InventoryCraftFilterData");
+        if (!string.IsNullOrEmpty(text))
+        {
+            try { filter = UserDataJson.Deserialize<InventoryCraftFilterData>(text); }
+            catch (System.Text.Json.JsonException ex) { UserDataLog.LogException(ex); }
+        }
+        var store = filter == null;
+        filter ??= new InventoryCraftFilterData();
+        if (filter.filter_specialType == null) { filter.filter_specialType = [1, 2]; store = true; }
+        if (filter.filter_grade == null) { filter.filter_grade = [1, 2, 3, 4, 5, 6]; store = true; }
+        if (filter.filter_type == null) { filter.filter_type = Enumerable.Range(1, 15).ToList(); store = true; }
+        if (filter.filter_elemental == null) { filter.filter_elemental = Enumerable.Range(0, 8).ToList(); store = true; }
+        if (store) SetInventoryCraftFilterData(filter);
+        return filter;
+    }
+
+    public void SetInventoryCraftProficiencyData(int type, InventoryCraftProficiencyData data) => WriteJson(Inv($"InventoryCraftProficiencyData_{type}"), data, true);
+    public InventoryCraftProficiencyData GetInventoryCraftProficiencyData(int type) =>
+        ReadJson<InventoryCraftProficiencyData>(Inv($"InventoryCraftProficiencyData_{type}")) ?? new InventoryCraftProficiencyData();
+
+    public void SetRandomBoxItemCount_A(string itemID, int count) => SetData("CRBItem_A_" + itemID, count, true);
+    public int GetRandomBoxItemCount_A(string itemID) => GetData_Int("CRBItem_A_" + itemID, 0);
+    public void SetRandomBoxItemCount_B(string itemID, int count) => SetData("CRBItem_B_" + itemID, count, true);
+    public int GetRandomBoxItemCount_B(string itemID) => GetData_Int("CRBItem_B_" + itemID, 0);
+}
