@@ -11,19 +11,6 @@ public sealed partial class UserSecureDataManager
     private const string GoldKey = "UserGold";
     private const string DiamondKey = "UserDiamond";
 
-    // Gold written during a battle is kept on the device and listed for the server once the battle
-    // is over, so a battle's gold is never left unsynchronised.
-    private readonly HashSet<string> _keysOwedAfterBattle = new(StringComparer.Ordinal);
-
-    /// <summary>Lists the keys written during a battle whose sync waited for the battle to end.
-    /// Runs by itself on the next such write or read outside battle.</summary>
-    public void ListKeysOwedAfterBattle()
-    {
-        if (_keysOwedAfterBattle.Count == 0 || UserDataEnvironment.IsInBattle()) return;
-        foreach (var key in _keysOwedAfterBattle.ToList()) AddUpdateKeyList(key);
-        _keysOwedAfterBattle.Clear();
-    }
-
     public ZF_Item_ETC? GetCurrencyData(string itemKey) => KeyRules.GetCurrencyRow(itemKey);
 
     public double GetCurrency(string itemKey) => itemKey switch
@@ -74,7 +61,8 @@ public sealed partial class UserSecureDataManager
 
     public double GetGold()
     {
-        ListKeysOwedAfterBattle();
+        // The lobby reads gold often: gold of a finished battle is listed here at the latest.
+        ListKeysWrittenInBattle();
         return GetData_Double(GoldKey, 0);
     }
 
@@ -82,15 +70,8 @@ public sealed partial class UserSecureDataManager
     {
         // Adding 0.0 turns a rounded -0 into 0, so the text never reads "-0".
         var text = (Math.Round(amount, MidpointRounding.AwayFromZero) + 0.0).ToString("0", CultureInfo.InvariantCulture);
-        if (UserDataEnvironment.IsInBattle())
-        {
-            var before = GetData(GoldKey);
-            SetData(GoldKey, text, false);
-            if (!string.Equals(before ?? "", text, StringComparison.Ordinal)) _keysOwedAfterBattle.Add(GoldKey);
-            return;
-        }
-        SetData(GoldKey, text, true);
-        ListKeysOwedAfterBattle();
+        // In battle the value is kept on the device and listed for the server once the battle is over.
+        SetDataSyncedOutsideBattle(GoldKey, text);
     }
 
     public void AddGold(double amount)
