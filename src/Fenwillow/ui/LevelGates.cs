@@ -1,0 +1,404 @@
+using System.Numerics;
+using Fenwillow.Engine;
+using R3;
+
+namespace Fenwillow;
+
+/// <summary>The features that open with progress; a key's name is the row key of its SystemOpen row (61 is unused).</summary>
+public enum SystemOpenKey
+{
+    None = 0, SystemOpen_World = 1, SystemOpen_World_Dungeon = 2, SystemOpen_City = 3, SystemOpen_City_Town = 4, SystemOpen_City_Ruins = 5,
+    SystemOpen_Character = 6, SystemOpen_Character_Inventory = 7, SystemOpen_Character_Inventory_Reinforce = 8,
+    SystemOpen_Character_Inventory_Enchant = 9, SystemOpen_Character_Inventory_Fusion = 10, SystemOpen_Character_Hero = 11,
+    SystemOpen_Character_Hero_Rebirth = 12, SystemOpen_Character_Hero_Transcend = 13, SystemOpen_Character_Supporter = 14,
+    SystemOpen_Guild = 15, SystemOpen_Shop = 16, SystemOpen_Title = 17, SystemOpen_Skill = 18, SystemOpen_Potion = 19,
+    SystemOpen_Character_Hero_Spirit = 20, SystemOpen_Character_Hero_MagicCircle = 21, SystemOpen_UIFooter = 22,
+    SystemOpen_Inventory_Extract = 23, SystemOpen_Inventory_Craft = 24, SystemOpen_World_Raid = 25, SystemOpen_Chapter_Enter_PopUp = 26,
+    SystemOpen_MaterialDungeon = 27, SystemOpen_EndlessTower = 28, SystemOpen_MagicDoll = 29, SystemOpen_Character_Hero_LimitBreak = 30,
+    SystemOpen_Dominion = 31, SystemOpen_World_BattleLand = 32, SystemOpen_Quiver = 33, SystemOpen_Status_Initialize = 34,
+    SystemOpen_MaineMenu_Inventory = 35, SystemOpen_MaineMenu_Growth = 36, SystemOpen_MaineMenu_Community = 37,
+    SystemOpen_MaineMenu_RightMenu_EarlyShop = 38, SystemOpen_MaineMenu_RightMenu_AdShop = 39, SystemOpen_MaineMenu_RightMenu_Event_L = 40,
+    SystemOpen_MaineMenu_RightMenu_HotSaleShop = 41, SystemOpen_MaineMenu_RightMenu_MiniShop = 42, SystemOpen_MaineMenu_RightMenu_SpecialEvent = 43,
+    SystemOpen_MaineMenu_RightTop_MailBox = 44, SystemOpen_MaineMenu_RightTop_Notice = 45, SystemOpen_MaineMenu_RightTop_DailyMission = 46,
+    SystemOpen_MaineMenu_RightTop_DailyBonus = 47, SystemOpen_MaineMenu_Left_Mileage = 48, SystemOpen_MaineMenu_Left_BonusDiamond = 49,
+    SystemOpen_MaineMenu_BattlePass = 50, SystemOpen_MaineMenu_Left_PackageTab = 51, SystemOpen_MaineMenu_Left_Button_RecommendPackage = 52,
+    SystemOpen_SkinPopup_Public = 53, SystemOpen_SkinPopup_EarlyPaymentSystem_0 = 54, SystemOpen_MaineMenu_Skin = 55,
+    SystemOpen_Community_Item_Square = 56, SystemOpen_MainMenu_Decoration = 57, SystemOpen_MainMenu_HandWork = 58,
+    SystemOpen_Inventory_Tab_Item = 59, SystemOpen_Inventory_ComposeAll = 60, SystemOpen_Inventory_Sell = 62, SystemOpen_Inventory_Release = 63,
+    SystemOpen_Inventory_Appraise = 64, SystemOpen_NormalStage_Difficulty = 65, SystemOpen_Inventory_Jewel = 66, SystemOpen_MaineMenu_Gold = 67,
+    SystemOpen_MaineMenu_Diamond = 68, SystemOpen_FreeBox = 69, SystemOpen_CollectionLibrary = 70,
+}
+
+/// <summary>The numbers of a SystemOpen row the gates read.</summary>
+public readonly record struct SystemOpenRequirement(int CheckType, int StageLV, int HeroLV, string? TutorialKey);
+
+/// <summary>
+/// What the gates need of the game: the open state of a feature (built and refreshed by the
+/// central object), the row's requirement, the player's best levels and purchases, the tutorial,
+/// the battle and the lobby footer. The central object sets <see cref="LevelGates.Game"/>.
+/// </summary>
+public interface IGateGame
+{
+    bool HasCore { get; }
+    SystemOpenInfo GetSystemOpenInfo(SystemOpenKey key, bool notUseClearCheck);
+    void TryClearCheck(SystemOpenKey key, SystemOpenInfo info);
+    /// <summary>The row's requirement, or null when the table has no row for the key.</summary>
+    SystemOpenRequirement? GetRequirement(SystemOpenKey key);
+    int HeroMaxReachedLevel { get; }
+    int StageMaxReachedLevel { get; }
+    bool IsInAppPurchased { get; }
+    bool IsTutorialPlaying { get; }
+    bool IsBattleActive { get; }
+    void FooterToWorldWithoutTutorial();
+    void PlaySpecificTutorial(string? tutorialKey);
+}
+
+public static class LevelGates
+{
+    public const string JustOpenedKey = "UI_Tooltip_FeatureAfterTutorial";
+    public const string LockLevelKey = "UI_Level_Lock_Level";
+    public const string LockStageKey = "UI_Level_Lock_Stage";
+    public const string LockNoneKey = "UI_Level_Lock_None";
+
+    public static IGateGame Game { get; set; } = new NoGateGame();
+
+    /// <summary>
+    /// Whether a row's requirement is met: type 1 the stage, 2 the hero level, 3 both, 4 either;
+    /// 0 or no row never opens.
+    /// </summary>
+    public static bool IsRequirementMet(SystemOpenRequirement row, int heroMax, int stageMax) => row.CheckType switch
+    {
+        1 => stageMax >= row.StageLV,
+        2 => heroMax >= row.HeroLV,
+        3 => stageMax >= row.StageLV && heroMax >= row.HeroLV,
+        4 => stageMax >= row.StageLV || heroMax >= row.HeroLV,
+        _ => false,
+    };
+
+    /// <summary>
+    /// The lock's requirement text: for "both" the requirement still farther away, for "either"
+    /// the nearer one (a tie shows the stage); null for any other check type.
+    /// </summary>
+    public static (string Key, object[] Args)? RequirementText(SystemOpenRequirement row, int heroMax, int stageMax)
+    {
+        var heroGap = row.HeroLV - heroMax;
+        var stageGap = row.StageLV - stageMax;
+        bool? stage = row.CheckType switch
+        {
+            1 => true,
+            2 => false,
+            3 => !(stageGap < heroGap),
+            4 => heroMax >= row.HeroLV || (stageMax < row.StageLV && heroGap >= stageGap),
+            _ => null,
+        };
+        if (stage is not { } s) return null;
+        if (!s) return (LockLevelKey, [row.HeroLV]);
+        var (chapter, inChapter) = UI_Level_Open_Info.ChapterStageOf(row.StageLV);
+        return (LockStageKey, [chapter, inChapter]);
+    }
+
+    /// <summary>What the info toast reads of a feature's open state.</summary>
+    public static UI_Level_Open_Info.OpenRequirement ToastRequirement(SystemOpenKey key, SystemOpenInfo info)
+    {
+        var row = Game.GetRequirement(key);
+        return new UI_Level_Open_Info.OpenRequirement(info.comingSoon || row == null, info.isOpen, row?.CheckType ?? 0, row?.StageLV ?? 0, row?.HeroLV ?? 0);
+    }
+
+    public static void ShowToast(SystemOpenKey key, SystemOpenInfo info) =>
+        UIPopUpManager.Instance?.ShowAndGet<UI_Level_Open_Info>(UI_Level_Open_Info.PopupName)?.Show(ToastRequirement(key, info));
+
+    public static void ShowToast(string localizationKey, float maxAlpha) =>
+        UIPopUpManager.Instance?.ShowAndGet<UI_Level_Open_Info>(UI_Level_Open_Info.PopupName)?.Show(localizationKey, maxAlpha);
+
+    /// <summary>The feature has just opened and is touched in the lobby: world tab, its tutorial, the toast.</summary>
+    public static void JustOpened(SystemOpenKey key)
+    {
+        Game.FooterToWorldWithoutTutorial();
+        Game.PlaySpecificTutorial(Game.GetRequirement(key)?.TutorialKey);
+        ShowToast(JustOpenedKey, 0.8f);
+    }
+
+    internal static void ShowAll(GameObject?[] targets)
+    {
+        foreach (var t in targets)
+            if (t != null && !t.ActiveSelf) t.SetActive(true);
+    }
+
+    private sealed class NoGateGame : IGateGame
+    {
+        public bool HasCore => false;
+        public SystemOpenInfo GetSystemOpenInfo(SystemOpenKey key, bool notUseClearCheck) => new() { comingSoon = true };
+        public void TryClearCheck(SystemOpenKey key, SystemOpenInfo info) { }
+        public SystemOpenRequirement? GetRequirement(SystemOpenKey key) => null;
+        public int HeroMaxReachedLevel => 1;
+        public int StageMaxReachedLevel => 1;
+        public bool IsInAppPurchased => false;
+        public bool IsTutorialPlaying => false;
+        public bool IsBattleActive => false;
+        public void FooterToWorldWithoutTutorial() { }
+        public void PlaySpecificTutorial(string? tutorialKey) { }
+    }
+}
+
+/// <summary>
+/// The lock picture of a gate: background, padlock and requirement text, faded together from
+/// their transparent colours to fully shown and back, in real time. A fade asked for while one
+/// plays restarts from fully shown without fading in.
+/// </summary>
+public abstract class LockOverlay : Behaviour
+{
+    public UIText? levelText { get; set; }
+    public Image? image_bg { get; set; }
+    public Image? image_lock { get; set; }
+    public Vector4 color_bg_transparent { get; set; } = new(0f, 0f, 0f, 0f);
+    public Vector4 color_bg_fadeout { get; set; } = new(0.05f, 0.05f, 0.1f, 0.75f);
+    public Vector4 color_lock_transparent { get; set; } = new(1f, 1f, 1f, 0f);
+    public Vector4 color_lock_fadeout { get; set; } = new(1f, 0.84f, 0.5f, 1f);
+    public Color color_text_transparent { get; set; } = new(255, 255, 255, 0);
+    public Color color_text_fadeout { get; set; } = new(255, 236, 190, 255);
+    public float duration_fadein { get; set; } = 0.2f;
+    public float duration_show { get; set; } = 1.0f;
+    public float duration_fadeout { get; set; } = 0.4f;
+    public Sequence? seq { get; private set; }
+    /// <summary>The fade fraction shown now (0 hidden, 1 fully shown).</summary>
+    public float Fraction { get; private set; }
+
+    public void StartAlphaAnimation()
+    {
+        if (seq is { IsActive: true, IsPlaying: true })
+        {
+            SetFraction(1f);
+            seq.Kill();
+            seq = Tweens.Sequence().AppendInterval(duration_show).Append(Tweens.Float(1f, 0f, duration_fadeout, SetFraction)).SetUnscaled();
+            return;
+        }
+        seq?.Kill();
+        seq = Tweens.Sequence()
+            .Append(Tweens.Float(0f, 1f, duration_fadein, SetFraction))
+            .AppendInterval(duration_show)
+            .Append(Tweens.Float(1f, 0f, duration_fadeout, SetFraction))
+            .SetUnscaled();
+    }
+
+    protected override void OnDisable()
+    {
+        seq?.Kill();
+        seq = null;
+        SetFraction(0f);
+    }
+
+    protected void SetFraction(float f)
+    {
+        Fraction = f;
+        if (image_bg != null) image_bg.Color = ToColor(Vector4.Lerp(color_bg_transparent, color_bg_fadeout, f));
+        if (image_lock != null) image_lock.Color = ToColor(Vector4.Lerp(color_lock_transparent, color_lock_fadeout, f));
+        if (levelText != null)
+        {
+            var a = color_text_transparent;
+            var b = color_text_fadeout;
+            levelText.Color = new Color(L(a.R, b.R), L(a.G, b.G), L(a.B, b.B), L(a.A, b.A));
+        }
+        byte L(byte x, byte y) => (byte)Math.Clamp((int)MathF.Round(x + (y - x) * f), 0, 255);
+    }
+
+    private static Color ToColor(Vector4 c) => new(B(c.X), B(c.Y), B(c.Z), B(c.W));
+    private static byte B(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+
+    /// <summary>Runs an action 0.1 s later in real time, unless this lock is destroyed first.</summary>
+    protected void AfterRefreshDelay(Action action)
+    {
+        var clock = GameHost.Current?.UnscaledTimeProvider ?? TimeProvider.System;
+        var owner = this;
+        Observable.Timer(TimeSpan.FromSeconds(0.1), clock).Subscribe(_ =>
+        {
+            if (!owner.GameObject.IsDestroyed) action();
+        });
+    }
+}
+
+/// <summary>
+/// The table-driven gate of a feature. Screens ask it on enable (silent: it only shows or hides
+/// things) and on a touch (it may show the lock and the requirement). What a locked gate does
+/// comes from the row's action flags.
+/// </summary>
+public sealed class UI_NewLevelLock : LockOverlay
+{
+    public SystemOpenKey key { get; set; }
+    private SystemOpenInfo? _openInfo;
+
+    public SystemOpenInfo OpenInfo => _openInfo ??= LevelGates.Game.GetSystemOpenInfo(key, notUseClearCheck: true);
+
+    public bool IsOpen
+    {
+        get
+        {
+            if (key == SystemOpenKey.None) return true;
+            if (!LevelGates.Game.HasCore) return false;
+            var info = LevelGates.Game.GetSystemOpenInfo(key, notUseClearCheck: false);
+            return info.isOpen && !info.comingSoon;
+        }
+    }
+
+    public bool CheckToAllow(bool isEnalbe, params GameObject?[] target)
+    {
+        if (key == SystemOpenKey.None) return true;
+        var game = LevelGates.Game;
+        if (!game.HasCore) return false;
+        var info = OpenInfo;
+        game.TryClearCheck(key, info);
+        if (info.comingSoon)
+        {
+            CheckConditionToActionState(info, isEnalbe, target);
+            return false;
+        }
+        if (!info.CheckConditionState(SystemOpenInfo.ConditionState.NONE) && game.IsInAppPurchased)
+        {
+            CheckConditionToActionState(info, isEnalbe, target);
+            return true;
+        }
+        if (!info.isOpen)
+        {
+            CheckConditionToActionState(info, isEnalbe, target);
+            return false;
+        }
+        if (info.tutorialComplete)
+        {
+            if (info.CheckConditionToActionState(SystemOpenInfo.ConditionToActionState.INVISIBLE)) LevelGates.ShowAll(target);
+            GameObject.SetActive(false);
+            return true;
+        }
+        if (game.IsTutorialPlaying)
+        {
+            GameObject.SetActive(false);
+            LevelGates.ShowAll(target);
+            return true;
+        }
+        if (game.IsBattleActive) return false;
+        GameObject.SetActive(false);
+        LevelGates.ShowAll(target);
+        LevelGates.JustOpened(key);
+        return false;
+    }
+
+    public void CheckConditionToActionState(SystemOpenInfo openInfo, bool isEnable, GameObject?[] target)
+    {
+        if (openInfo.CheckConditionToActionState(SystemOpenInfo.ConditionToActionState.NONE))
+        {
+            GameObject.SetActive(false);
+            return;
+        }
+        if (openInfo.CheckConditionToActionState(SystemOpenInfo.ConditionToActionState.INVISIBLE))
+        {
+            foreach (var t in target)
+                if (t != null && t.ActiveSelf != openInfo.isOpen) t.SetActive(openInfo.isOpen);
+        }
+        else if (openInfo.isOpen || isEnable || !openInfo.CheckConditionToActionState(SystemOpenInfo.ConditionToActionState.PRINT_MSG_THIS))
+        {
+            // A lock about to be shown again stays up, so a touch while its fade plays restarts
+            // the fade from fully shown instead of being reset by a hide.
+            GameObject.SetActive(false);
+        }
+
+        if (openInfo.isOpen || isEnable)
+        {
+            GameObject.SetActive(false);
+            return;
+        }
+        if (openInfo.CheckConditionToActionState(SystemOpenInfo.ConditionToActionState.PRINT_MSG_THIS))
+        {
+            GameObject.SetActive(true);
+            StartAlphaAnimation();
+        }
+        if (openInfo.CheckConditionToActionState(SystemOpenInfo.ConditionToActionState.PRINT_MSG_SCREEN_MID))
+            LevelGates.ShowToast(key, openInfo);
+    }
+
+    public void ShowLevelToWarningText(SystemOpenInfo openInfo)
+    {
+        if (LevelGates.Game.GetRequirement(key) is not { } row) return;
+        if (LevelGates.RequirementText(row, LevelGates.Game.HeroMaxReachedLevel, LevelGates.Game.StageMaxReachedLevel) is { } text)
+            GameUtils.I2Format(levelText, text.Key, text.Args);
+    }
+}
+
+/// <summary>
+/// The older lock overlay: while the feature is locked it always shows itself, the toast and its
+/// fade. Paying players pass a fixed list of city and inventory features.
+/// </summary>
+public sealed class UI_Level_Lock : LockOverlay
+{
+    public SystemOpenKey key { get; set; }
+
+    /// <summary>Features a player who has bought anything may use before reaching their level.</summary>
+    public static readonly IReadOnlySet<SystemOpenKey> PurchaseOpens = new HashSet<SystemOpenKey>
+    {
+        SystemOpenKey.SystemOpen_City, SystemOpenKey.SystemOpen_City_Town, SystemOpenKey.SystemOpen_Character_Inventory,
+        SystemOpenKey.SystemOpen_Character_Inventory_Reinforce, SystemOpenKey.SystemOpen_Character_Inventory_Enchant,
+        SystemOpenKey.SystemOpen_Character_Inventory_Fusion,
+    };
+
+    public bool CheckToAllow() => Decide(light: false);
+
+    public bool JustCheckToAllow() => Decide(light: true);
+
+    private bool Decide(bool light)
+    {
+        if (key == SystemOpenKey.None) return true;
+        var game = LevelGates.Game;
+        if (!game.HasCore) return false;
+        var info = game.GetSystemOpenInfo(key, notUseClearCheck: false);
+        if (!info.comingSoon)
+        {
+            if (PurchaseOpens.Contains(key) && game.IsInAppPurchased)
+            {
+                GameObject.SetActive(false);
+                return true;
+            }
+            if (info.isOpen)
+            {
+                if (info.tutorialComplete || game.IsTutorialPlaying)
+                {
+                    GameObject.SetActive(false);
+                    return true;
+                }
+                if (game.IsBattleActive) return false;
+                GameObject.SetActive(false);
+                LevelGates.JustOpened(key);
+                return false;
+            }
+        }
+        else if (light) return false;
+
+        GameObject.SetActive(true);
+        if (light) return false;
+        LevelGates.ShowToast(key, info);
+        StartAlphaAnimation();
+        return false;
+    }
+
+    protected override void OnEnable()
+    {
+        SetFraction(0f);
+        AfterRefreshDelay(Refresh);
+    }
+
+    private void Refresh()
+    {
+        var game = LevelGates.Game;
+        if (!game.HasCore) return;
+        var info = game.GetSystemOpenInfo(key, notUseClearCheck: false);
+        var row = game.GetRequirement(key);
+        if (info.comingSoon || row == null)
+        {
+            GameUtils.I2Format(levelText, LevelGates.LockNoneKey);
+            GameObject.SetActive(true);
+        }
+        else if (!info.isOpen)
+        {
+            if (LevelGates.RequirementText(row.Value, game.HeroMaxReachedLevel, game.StageMaxReachedLevel) is { } text)
+                GameUtils.I2Format(levelText, text.Key, text.Args);
+            GameObject.SetActive(true);
+        }
+        else GameObject.SetActive(false);
+    }
+}
