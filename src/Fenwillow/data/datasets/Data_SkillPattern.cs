@@ -71,9 +71,9 @@ public class Data_SkillPattern : Data_Skill
             var member = BuildMember(actorType, json.SkillID[i]);
             if (member is null) continue;
             member.IsPattern = true;
-            member.index = i < json.SkillTrigger.Count
-                ? json.SkillTrigger[i]
-                : throw new FormatException($"Data_SkillPattern / skill \"{json.SkillID[i]}\" at {i} has no trigger value ({json.SkillTrigger.Count} given)");
+            // A member without a trigger value keeps its row's index rather than failing the actor.
+            if (i < json.SkillTrigger.Count) member.index = json.SkillTrigger[i];
+            else GameUtils.Warning($"Data_SkillPattern / skill \"{json.SkillID[i]}\" at {i} has no trigger value; its row index {member.index} is kept");
             SkillDatas.Add(member);
         }
 
