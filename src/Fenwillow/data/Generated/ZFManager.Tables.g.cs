@@ -8,6 +8,38 @@ namespace Fenwillow;
 
 public partial class ZFManager
 {
+    private ZF_BattlePvPMMRList? _zf_battlePvPMMRList;
+
+    /// <summary>The BattlePvPMMR table, loaded on first read (resource "BalanceData/N3q2Uz_BattlePvPMMR").</summary>
+    public ZF_BattlePvPMMRList zf_battlePvPMMRList
+    {
+        get
+        {
+            if (_zf_battlePvPMMRList is null)
+            {
+                _zf_battlePvPMMRList = LoadTable<ZF_BattlePvPMMRList>("BattlePvPMMR", BalanceTableFormat.MessagePack);
+                ApplyServerOverrides("BattlePvPMMR", _zf_battlePvPMMRList);
+            }
+            return _zf_battlePvPMMRList;
+        }
+    }
+
+    private ZF_BattlePvPTierList? _zf_battlePvPTierList;
+
+    /// <summary>The BattlePvPTier table, loaded on first read (resource "BalanceData/N3q2Uz_BattlePvPTier").</summary>
+    public ZF_BattlePvPTierList zf_battlePvPTierList
+    {
+        get
+        {
+            if (_zf_battlePvPTierList is null)
+            {
+                _zf_battlePvPTierList = LoadTable<ZF_BattlePvPTierList>("BattlePvPTier", BalanceTableFormat.MessagePack);
+                ApplyServerOverrides("BattlePvPTier", _zf_battlePvPTierList);
+            }
+            return _zf_battlePvPTierList;
+        }
+    }
+
     private MSP_Collection_Equipment_RequireList? _msp_Collection_Equipment_Require;
 
     /// <summary>The Collection_Equipment_Require table, loaded on first read (resource "BalanceData/N3q2Uz_Collection_Equipment_Require").</summary>

@@ -11,6 +11,12 @@ internal static partial class GeneratedResolverGetFormatterHelper
 {
     static partial void AddGenerated(Dictionary<Type, Func<object>> lookup)
     {
+        lookup.Add(typeof(ZF_BattlePvPMMR), static () => new ZF_BattlePvPMMRFormatter());
+        lookup.Add(typeof(ZF_BattlePvPMMRList), static () => new ZF_BattlePvPMMRListFormatter());
+        lookup.Add(typeof(Dictionary<string, ZF_BattlePvPMMR>), static () => new DictionaryFormatter<string, ZF_BattlePvPMMR>());
+        lookup.Add(typeof(ZF_BattlePvPTier), static () => new ZF_BattlePvPTierFormatter());
+        lookup.Add(typeof(ZF_BattlePvPTierList), static () => new ZF_BattlePvPTierListFormatter());
+        lookup.Add(typeof(Dictionary<string, ZF_BattlePvPTier>), static () => new DictionaryFormatter<string, ZF_BattlePvPTier>());
         lookup.Add(typeof(MSP_Collection_Equipment_Require), static () => new MSP_Collection_Equipment_RequireFormatter());
         lookup.Add(typeof(MSP_Collection_Equipment_RequireList), static () => new MSP_Collection_Equipment_RequireListFormatter());
         lookup.Add(typeof(Dictionary<string, MSP_Collection_Equipment_Require>), static () => new DictionaryFormatter<string, MSP_Collection_Equipment_Require>());
@@ -341,6 +347,8 @@ public static partial class BalanceTables
 {
     public static readonly IReadOnlyList<BalanceTableInfo> All =
     [
+        new("BattlePvPMMR", typeof(ZF_BattlePvPMMRList), BalanceTableFormat.MessagePack, ZF_BattlePvPMMRList.ConvertData),
+        new("BattlePvPTier", typeof(ZF_BattlePvPTierList), BalanceTableFormat.MessagePack, ZF_BattlePvPTierList.ConvertData),
         new("Collection_Equipment_Require", typeof(MSP_Collection_Equipment_RequireList), BalanceTableFormat.MessagePack, MSP_Collection_Equipment_RequireList.ConvertData),
         new("DBSheetInfo", typeof(ZF_DBSheetInfoList), BalanceTableFormat.MessagePack, ZF_DBSheetInfoList.ConvertData),
         new("Decoration", typeof(ZF_DecorationList), BalanceTableFormat.MessagePack, ZF_DecorationList.ConvertData),
