@@ -1,0 +1,49 @@
+using Fenwillow.Engine;
+
+namespace Fenwillow;
+
+/// <summary>
+/// Derives, once the tables can be read, what many parts of the game need again and again: the
+/// maxima of <see cref="MaxGDEData"/>, the hero and skill data sets, and the rows of the ETC item
+/// and guild skill tables as lists. Every call recomputes everything from the tables, so repeated
+/// calls give the same values.
+/// </summary>
+public sealed class GDEDataSubManager : Behaviour
+{
+    public static GDEDataSubManager? Instance { get; private set; }
+
+    /// <summary>
+    /// The data sets built after the maxima, in this order: the hero data set, then the skill data
+    /// set. Their owners point these at their own start-up.
+    /// </summary>
+    public static Action? HeroDataSetInit { get; set; }
+    public static Action? SkillDataSetInit { get; set; }
+
+    /// <summary>Every ETC item row, in table order.</summary>
+    public List<ZF_Item_ETC> GdeETCItemDatas = [];
+
+    /// <summary>Every guild skill row, in table order: entry i is the guild buff of id i.</summary>
+    public List<ZF_Guild_Skill> GdeGuildSkillDatas = [];
+
+    protected override void Awake() => Instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    public void Init() => Init(ZFManager.Instance ?? throw new InvalidOperationException("GDEDataSubManager / Init / no balance-table manager"));
+
+    public void Init(ZFManager zf)
+    {
+        ArgumentNullException.ThrowIfNull(zf);
+        var start = Time.Clock.UtcNow;
+        MaxGDEData.Init(zf);
+        HeroDataSetInit?.Invoke();
+        SkillDataSetInit?.Invoke();
+        GdeETCItemDatas = [.. zf.zf_Item_ETCList.Items.Values];
+        GdeGuildSkillDatas = [.. zf.zf_Guild_SkillList.Items.Values];
+        var elapsed = (Time.Clock.UtcNow - start).Ticks / 10000;
+        GameUtils.Log($"GDEDataSubManager / Init() / 로딩속도 / {elapsed}밀리초");
+    }
+}

@@ -1,0 +1,56 @@
+using System.Globalization;
+
+namespace Fenwillow;
+
+/// <summary>
+/// Maxima derived from the balance tables once they can be read. Until <see cref="Init()"/> runs
+/// they hold small safe defaults.
+/// </summary>
+public static class MaxGDEData
+{
+    /// <summary>Stage-level cap: a stored stage level is clamped below it.</summary>
+    public static int stageData = 5;
+
+    /// <summary>Dungeon-level cap: the total dungeon level is clamped below it.</summary>
+    public static int dungeonLevel = 100;
+
+    /// <summary>The highest hero level: the length of the experience curve.</summary>
+    public static int heroLevel = 1000;
+
+    /// <summary>The number of skill slots.</summary>
+    public static int skillSlotCount = 4;
+
+    /// <summary>The number of skill sets (stored skill lists are numbered from 0).</summary>
+    public static int skillSet = 7;
+
+    public const int StageDataMax = 3000;
+
+    /// <summary>Fills the maxima from the tables of the running manager.</summary>
+    public static void Init() => Init(ZFManager.Instance ?? throw new InvalidOperationException("MaxGDEData / Init / no balance-table manager"));
+
+    /// <summary>
+    /// Sets, in this order, the dungeon level, skill sets, skill slots, stage cap and hero level.
+    /// A missing row, an empty list or a text that is no integer fails; the values set before
+    /// the failing one stay.
+    /// </summary>
+    public static void Init(ZFManager zf)
+    {
+        ArgumentNullException.ThrowIfNull(zf);
+        dungeonLevel = (int)Row(zf.zf_DungeonStage_BaseList.Items, "DungeonStage_Base_DungeonLvMax").Var_0;
+
+        var sets = Row(zf.zf_Hero_Skill_BaseList.Items, "Hero_SkillSet_MaxCount").Var_0;
+        if (sets is null || sets.Count == 0) throw new FormatException("MaxGDEData / Init / Hero_SkillSet_MaxCount holds no value");
+        if (!int.TryParse(sets[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var setCount))
+            throw new FormatException($"MaxGDEData / Init / Hero_SkillSet_MaxCount: \"{sets[0]}\" is no integer");
+        skillSet = setCount;
+
+        var slots = Row(zf.zf_Hero_Skill_BaseList.Items, "Hero_SkillSlot_OpenLV").Var_0;
+        skillSlotCount = slots?.Count ?? throw new FormatException("MaxGDEData / Init / Hero_SkillSlot_OpenLV holds no list");
+
+        stageData = StageDataMax;
+        heroLevel = zf.zf_Hero_EXPList.Items.Count;
+    }
+
+    private static T Row<T>(Dictionary<string, T> rows, string key) =>
+        rows.TryGetValue(key, out var row) ? row : throw new KeyNotFoundException($"MaxGDEData / Init / no row \"{key}\"");
+}
