@@ -118,10 +118,24 @@ public static class UserDataGameRules
                 if (row.IsDefault == -99) continue;
                 var data = store.GetMagicDollData(key);
                 data.Key = key;
+                if (data.Count < 1 && !IsOnOffer(row.LimitedPeriod, UserDataEnvironment.GameTime())) continue;
                 list.Add(data);
             }
             return list;
         }
+
+        /// <summary>A doll with a limited period ("yyMMdd" start and end day, the end day included) is
+        /// offered only within it; a row without two dates is always offered.</summary>
+        public static bool IsOnOffer(IList<int>? limitedPeriod, DateTime now)
+        {
+            if (limitedPeriod is not { Count: >= 2 } || limitedPeriod[0] <= 0 || limitedPeriod[1] <= 0) return true;
+            if (!TryDay(limitedPeriod[0], out var start) || !TryDay(limitedPeriod[1], out var end)) return true;
+            return now >= start && now < end.AddDays(1);
+        }
+
+        private static bool TryDay(int yyMMdd, out DateTime day) =>
+            DateTime.TryParseExact(yyMMdd.ToString("000000", System.Globalization.CultureInfo.InvariantCulture), "yyMMdd",
+                System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.None, out day);
 
         public virtual bool TryAddHeroTimeStat(float maxTime, Action onComplete) => false;
         public virtual int CurrentLanguageNumber() => (int)LocalizationService.CurrentLanguage;

@@ -8,9 +8,13 @@ public sealed partial class UserSecureDataManager
     private static string Inv(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
 
     // Keys written during a battle with the word "synced outside battle" are kept on the device
-    // there; they are listed for the server at the next write of that kind outside battle (or by
-    // ListKeysWrittenInBattle), so a change made in battle is not lost to the server.
-    private readonly List<string> _keysWrittenInBattle = [];
+    // there. So that such a change still reaches the server, they are remembered (also on the
+    // device, under a local key, in case the run ends first) and listed once no battle runs: at
+    // the next such write, or at the first frame outside battle.
+    private const string KeysWrittenInBattleKey = "KeysWrittenInBattle";
+    private List<string>? _keysWrittenInBattle;
+
+    private List<string> KeysWrittenInBattle => _keysWrittenInBattle ??= ReadJson<List<string>>(KeysWrittenInBattleKey) ?? [];
 
     /// <summary>Writes with the word "synced outside battle", remembering in-battle writes for the server.</summary>
     internal void SetDataSyncedOutsideBattle(string key, string? data)
@@ -18,7 +22,11 @@ public sealed partial class UserSecureDataManager
         if (UserDataEnvironment.IsInBattle())
         {
             SetData(key, data, false);
-            if (!_keysWrittenInBattle.Contains(key)) _keysWrittenInBattle.Add(key);
+            if (!KeysWrittenInBattle.Contains(key))
+            {
+                KeysWrittenInBattle.Add(key);
+                WriteJson(KeysWrittenInBattleKey, KeysWrittenInBattle, false);
+            }
             return;
         }
         SetData(key, data, true);
@@ -28,9 +36,15 @@ public sealed partial class UserSecureDataManager
     /// <summary>Lists the keys written during a battle (once it is over) for the next sync.</summary>
     public void ListKeysWrittenInBattle()
     {
-        if (_keysWrittenInBattle.Count == 0 || UserDataEnvironment.IsInBattle()) return;
-        foreach (var key in _keysWrittenInBattle) AddUpdateKeyList(key);
-        _keysWrittenInBattle.Clear();
+        if (KeysWrittenInBattle.Count == 0 || UserDataEnvironment.IsInBattle()) return;
+        foreach (var key in KeysWrittenInBattle) AddUpdateKeyList(key);
+        KeysWrittenInBattle.Clear();
+        SetData(KeysWrittenInBattleKey, null, false);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (IsAvailable && (_keysWrittenInBattle == null || _keysWrittenInBattle.Count > 0)) ListKeysWrittenInBattle();
     }
 
     public int GetCityLevel(int index) => GetData_Int(Inv($"City_level_{index}"), -1);

@@ -30,7 +30,11 @@ public sealed partial class UserSecureDataManager
     /// <summary>The doll records last read or written, by doll key; emptied when the save file is replaced.</summary>
     public readonly Dictionary<string, MagicDollData> magicDollDataBuffers = new(StringComparer.Ordinal);
 
-    partial void OnResetAllData() => magicDollDataBuffers.Clear();
+    partial void OnResetAllData()
+    {
+        magicDollDataBuffers.Clear();
+        _keysWrittenInBattle = null;
+    }
 
     /// <summary>The doll's record; the same object on every read while it is cached.</summary>
     public MagicDollData GetMagicDollData(string key)

@@ -52,6 +52,25 @@ public sealed class CityKeyTests : IDisposable
     }
 
     [Fact]
+    public void Progress_written_in_battle_is_listed_at_the_first_frame_outside_battle_even_after_a_restart()
+    {
+        _f.InBattle = true;
+        S.SetCityProgressTime(2, 9f);
+        _f.Data.Host.RunFrame();
+        Assert.Empty(_f.Listed);
+        _f.Data.Store.Commit();
+        _f.Data.Restart();
+        _f.Store.Server = _f.Data.Server;
+        Assert.Equal("9", _f.Store.GetData("City_progress_2"));
+        _f.Data.Host.RunFrame();
+        Assert.DoesNotContain("City_progress_2", _f.Store.updateKeyList);
+        _f.InBattle = false;
+        _f.Data.Host.RunFrame();
+        Assert.Contains("City_progress_2", _f.Store.updateKeyList);
+        Assert.Null(_f.Store.GetData("KeysWrittenInBattle"));
+    }
+
+    [Fact]
     public void Old_user_coin_answers_false_once()
     {
         Assert.False(S.GetIsOldUserReceivedRuinsCoin());

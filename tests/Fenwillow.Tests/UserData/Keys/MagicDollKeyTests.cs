@@ -76,3 +76,16 @@ public sealed class MagicDollKeyTests : IDisposable
         Assert.Equal(string.Concat(lines), S.GetMagicDollSlotToStatusDataToString());
     }
 }
+
+public sealed class DollOfferTests
+{
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData(new[] { 0, 0 }, true)]
+    [InlineData(new[] { 260301, 260331 }, true)]
+    [InlineData(new[] { 260315, 260331 }, false)]
+    [InlineData(new[] { 260201, 260313 }, false)]
+    [InlineData(new[] { 260201, 260314 }, true)]
+    public void Limited_dolls_are_offered_within_their_days(int[]? period, bool offered) =>
+        Assert.Equal(offered, UserDataGameRules.TableGameRules.IsOnOffer(period, new DateTime(2026, 3, 14, 12, 0, 0)));
+}
