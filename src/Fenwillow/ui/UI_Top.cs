@@ -1,0 +1,371 @@
+using System.Globalization;
+using Fenwillow.Engine;
+
+namespace Fenwillow;
+
+/// <summary>One timed buff or debuff of the hero, as the top bar's icon row shows it.</summary>
+public interface IDurationItem
+{
+    string IconKey { get; }
+    bool IsBuff { get; }
+}
+
+/// <summary>An icon slot of the timed-effect row: shows one effect and calls back when its time is over.</summary>
+public interface IDurationIconSlot
+{
+    GameObject GameObject { get; }
+    void SetBuffRemainTimer(UI_Top_DurationItems row, IDurationItem item);
+    /// <summary>Hides the slot and stops its timer.</summary>
+    void Reset();
+}
+
+/// <summary>
+/// What the top bars need of the game: the currencies and the hero's level and EXP, the hero's
+/// timed effects in battle, the shop, the pause rules and the room of a custom battle.
+/// The central object sets <see cref="UI_Top.Game"/>.
+/// </summary>
+public interface ITopBarGame
+{
+    double GetGold();
+    int GetDiamond();
+    int GetHeroLevel();
+    /// <summary>The hero's EXP as a fraction of the current level (0..1).</summary>
+    float GetRatioExpAtCurrentLevel();
+    /// <summary>The hero's timed effects in its own order, or null when no hero is in battle.</summary>
+    IReadOnlyList<IDurationItem>? HeroDurations { get; }
+    /// <summary>Shows the currency tab of the open shop screen or popup; false when neither is open.</summary>
+    bool ShowOpenShopCurrencyTab();
+    /// <summary>Shows the full loading view, opens the shop popup and shows its currency tab.</summary>
+    void OpenShopOnCurrencyTab(string where);
+    bool CheckCantPause();
+    bool IsSpectating { get; }
+    bool IsHeroActive { get; }
+    /// <summary>A custom battle room whose master is this player and which holds more than one player.</summary>
+    bool CanForceStartCustomBattle { get; }
+    void SendGameStartForce();
+}
+
+/// <summary>
+/// The battle's top bar: currencies, the hero's level and EXP, the timed-effect icons and the
+/// world notice, with the pause, settings, menu and try-start buttons.
+/// </summary>
+public sealed class UI_Top : Behaviour
+{
+    public static ITopBarGame Game { get; set; } = new NoTopBarGame();
+
+    public UI_Top_Currency? uI_Top_Currency { get; set; }
+    public UI_Top_Profile? uI_Top_Profile { get; set; }
+    public UI_Top_DurationItems? uI_Top_DurationItems { get; set; }
+    public UI_Top_WorldNotice? uI_Top_WorldNotice { get; set; }
+    /// <summary>Triggers of the gold and EXP pickup animations.</summary>
+    public Action<string>? uiGoldAnimator { get; set; }
+    public Action<string>? uiProfileAnimator { get; set; }
+
+    public void Init()
+    {
+        uI_Top_Currency?.Init();
+        SetView();
+    }
+
+    public void SetView()
+    {
+        uI_Top_Profile?.SetView();
+        uI_Top_DurationItems?.ResetIcons();
+        uI_Top_DurationItems?.SetView();
+    }
+
+    public void UpdateEXP() => uI_Top_Profile?.SetView();
+    public void UpdateBuff() => uI_Top_DurationItems?.SetView();
+    public RectTransform? GetGoldPosRect() => uI_Top_Currency?.GoldPos;
+    public RectTransform? GetCharacterPosRect() => uI_Top_Profile?.CharacterPos;
+    public void Play_GetGoldEffect() => uiGoldAnimator?.Invoke("GetGold");
+    public void Play_GetEXPEffect() => uiProfileAnimator?.Invoke("GetEXP");
+    public void OnProfileButtonClicked() => GameUtils.Log("UI_Top OnProfileButtonClicked");
+
+    /// <summary>A battle that forbids pausing, with the hero alive and not spectating, gets a toast instead of the pause popup.</summary>
+    public void OnPauseButtonClicked()
+    {
+        if (Game.CheckCantPause() && !Game.IsSpectating && Game.IsHeroActive)
+            UIPopUpManager.Instance?.ShowAndGet<UI_Level_Open_Info>(UI_Level_Open_Info.PopupName)?.Show("UI_BattleRoyal_CantLeaveWhileBattle", 1f);
+        else UIPopUpManager.Instance?.Show("UI_Pause", isView: true);
+    }
+
+    public void OnSettingButtonClicked()
+    {
+        GameUtils.Log("UI_Top OnSettingButtonClicked");
+        UIPopUpManager.Instance?.Show(UI_GameOption.PopupName, isView: true);
+    }
+
+    public void OnMenuButtonClicked() => UIPopUpManager.Instance?.Show("UI_Popup_Menu", isView: true);
+
+    /// <summary>The try-start button forces the start of a custom battle, for the room's master with company only.</summary>
+    public bool OnTryStageButtonClicked()
+    {
+        if (!Game.CanForceStartCustomBattle) return false;
+        Game.SendGameStartForce();
+        return true;
+    }
+
+    private sealed class NoTopBarGame : ITopBarGame
+    {
+        public double GetGold() => 0;
+        public int GetDiamond() => 0;
+        public int GetHeroLevel() => 1;
+        public float GetRatioExpAtCurrentLevel() => 0f;
+        public IReadOnlyList<IDurationItem>? HeroDurations => null;
+        public bool ShowOpenShopCurrencyTab() => false;
+        public void OpenShopOnCurrencyTab(string where) { }
+        public bool CheckCantPause() => false;
+        public bool IsSpectating => false;
+        public bool IsHeroActive => false;
+        public bool CanForceStartCustomBattle => false;
+        public void SendGameStartForce() { }
+    }
+}
+
+/// <summary>
+/// The gold and diamond amounts. Texts are written once the amount has settled for 5 frames
+/// (a burst of pickups costs one text update); each amount sits behind a level gate.
+/// </summary>
+public sealed class UI_Top_Currency : Behaviour
+{
+    public const int SettleFrames = 5;
+
+    public RectTransform? GoldPos { get; set; }
+    public UIText? Text_Gold { get; set; }
+    public UIText? Text_Diamond { get; set; }
+    public List<IDisposable> timerList { get; } = [];
+    public bool IsInitialized { get; private set; }
+    public Action? InitializeAction { get; private set; }
+    public UI_NewLevelLock? _uiLevelLock_Gold { get; set; }
+    public UI_NewLevelLock? _uiLevelLock_Diamond { get; set; }
+    public GameObject? _obj_gold { get; set; }
+    public GameObject? _obj_diamond { get; set; }
+
+    public static string GoldText(double gold) => CurrencyUtils.ToCostString(gold) ?? "";
+    public static string DiamondText(int diamond) => diamond.ToString("N0", CultureInfo.InvariantCulture);
+
+    protected override void OnEnable()
+    {
+        _uiLevelLock_Gold?.CheckToAllow(true, _obj_gold);
+        _uiLevelLock_Diamond?.CheckToAllow(true, _obj_diamond);
+        InitializeAction = Refresh;
+        if (IsInitialized) InitializeAction();
+    }
+
+    protected override void OnDisable() => ResetTimers();
+
+    protected override void OnDestroy() => ResetTimers();
+
+    public void Init()
+    {
+        IsInitialized = true;
+        if (InitializeAction is { } action)
+        {
+            InitializeAction = null;
+            action();
+        }
+    }
+
+    private void Refresh()
+    {
+        ResetTimers();
+        var game = UI_Top.Game;
+        if (Text_Gold != null) Text_Gold.Text = GoldText(game.GetGold());
+        if (Text_Diamond != null) Text_Diamond.Text = DiamondText(game.GetDiamond());
+        if (_obj_gold == null || _obj_gold.ActiveSelf)
+            timerList.Add(Watch(() => game.GetGold(), v => { if (Text_Gold != null) Text_Gold.Text = GoldText(v); }));
+        if (_obj_diamond == null || _obj_diamond.ActiveSelf)
+            timerList.Add(Watch(() => game.GetDiamond(), v => { if (Text_Diamond != null) Text_Diamond.Text = DiamondText(v); }));
+    }
+
+    private IDisposable Watch<T>(Func<T> sample, Action<T> write) => new Watcher<T>(sample, write);
+
+    protected override void Update()
+    {
+        foreach (var t in timerList)
+            if (t is IWatcher w) w.Sample();
+    }
+
+    private interface IWatcher { void Sample(); }
+
+    /// <summary>
+    /// Samples once a frame; a new value is written once it has held for <see cref="SettleFrames"/>
+    /// further frames (a trailing debounce: every change restarts the count).
+    /// </summary>
+    private sealed class Watcher<T>(Func<T> sample, Action<T> write) : IWatcher, IDisposable
+    {
+        private bool _hasLast, _pending, _disposed;
+        private T _last = default!;
+        private int _quietFrames;
+
+        public void Sample()
+        {
+            if (_disposed) return;
+            var value = sample();
+            if (!_hasLast || !EqualityComparer<T>.Default.Equals(value, _last))
+            {
+                _hasLast = true;
+                _last = value;
+                _pending = true;
+                _quietFrames = 0;
+                return;
+            }
+            if (!_pending || ++_quietFrames < SettleFrames) return;
+            _pending = false;
+            write(_last);
+        }
+
+        public void Dispose() => _disposed = true;
+    }
+
+    public void ResetTimers()
+    {
+        foreach (var t in timerList) t.Dispose();
+        timerList.Clear();
+    }
+
+    public void OnGoldButtonClicked()
+    {
+        if (_uiLevelLock_Gold != null && !_uiLevelLock_Gold.CheckToAllow(false, _obj_gold)) return;
+        GameUtils.Log("UI_Top OnGoldButtonClicked");
+        UIPopUpManager.Instance?.Show("UI_Popup_CurrencyInfo", isView: true);
+    }
+
+    public void OnDiamondButtonClicked()
+    {
+        GameUtils.Log("UI_Top OnDiamondButtonClicked");
+        if (_uiLevelLock_Diamond != null && !_uiLevelLock_Diamond.CheckToAllow(false, _obj_diamond)) return;
+        if (!UI_Top.Game.ShowOpenShopCurrencyTab()) UI_Top.Game.OpenShopOnCurrencyTab(GameObject.Name);
+    }
+}
+
+/// <summary>The hero's level, the EXP percentage of the current level and its bar.</summary>
+public sealed class UI_Top_Profile : Behaviour
+{
+    public RectTransform? CharacterPos { get; set; }
+    public UIText? Text_Level { get; set; }
+    public UIText? Text_EXP { get; set; }
+    public Slider? Slider_EXP { get; set; }
+    public Image? Img_Profile { get; set; }
+
+    public void Init() => SetView();
+
+    public void SetView()
+    {
+        var game = UI_Top.Game;
+        if (Text_Level != null) Text_Level.Text = string.Format(CultureInfo.InvariantCulture, "Lv. {0}", game.GetHeroLevel());
+        var ratio = game.GetRatioExpAtCurrentLevel();
+        if (Text_EXP != null) Text_EXP.Text = string.Format(CultureInfo.InvariantCulture, "{0:0.0}%", ratio * 100f);
+        Slider_EXP?.SetValueWithoutNotify(ratio);
+    }
+
+    public void ChangeProfile(string imgName) { }
+}
+
+/// <summary>Up to twelve icons of the hero's timed effects, filled in the hero's order.</summary>
+public sealed class UI_Top_DurationItems : Behaviour
+{
+    public List<IDurationIconSlot> iconList { get; } = [];
+    public List<IDurationIconSlot> currentIconList { get; } = [];
+    public int maxBuffCount { get; set; } = 12;
+    public List<IDurationItem> durationItems { get; } = [];
+
+    public int currentBuffIndex => currentIconList.Count;
+    public bool CheckIsMax => currentBuffIndex + 1 > maxBuffCount;
+
+    protected override void OnEnable() => SetView();
+
+    public void Init()
+    {
+        ResetIcons();
+        SetView();
+    }
+
+    public void SetView()
+    {
+        if (UI_Top.Game.HeroDurations is not { } effects) return;
+        foreach (var slot in currentIconList) slot.Reset();
+        durationItems.Clear();
+        currentIconList.Clear();
+        foreach (var item in effects)
+            if (currentIconList.Count < maxBuffCount && currentIconList.Count < iconList.Count) AddRemainTimer(item);
+    }
+
+    public void AddRemainTimer(IDurationItem item)
+    {
+        var slot = iconList[currentIconList.Count];
+        currentIconList.Add(slot);
+        durationItems.Add(item);
+        slot.SetBuffRemainTimer(this, item);
+    }
+
+    public void RemoveRemainTimer(IDurationIconSlot icon, IDurationItem item)
+    {
+        icon.GameObject.SetActive(false);
+        durationItems.Remove(item);
+        currentIconList.Remove(icon);
+    }
+
+    public void ResetIcons()
+    {
+        foreach (var slot in iconList) slot.GameObject.SetActive(false);
+    }
+}
+
+/// <summary>A banner that fades in over a second, holds three and fades out.</summary>
+public sealed class UI_Top_WorldNotice : Behaviour
+{
+    public UIText? Txt { get; set; }
+    public Image? BG { get; set; }
+    public List<Tween> tweenList { get; } = [];
+    public object? itemData { get; set; }
+    public float TextAlpha { get; private set; }
+    public float BackgroundAlpha { get; private set; }
+
+    protected override void Awake()
+    {
+        SetText(0f);
+        SetBackground(0f);
+        GameObject.SetActive(false);
+    }
+
+    public void InitTweener()
+    {
+        foreach (var t in tweenList) t.Kill();
+        tweenList.Clear();
+    }
+
+    public void Show()
+    {
+        InitTweener();
+        GameObject.SetActive(true);
+        var text = Tweens.Sequence()
+            .Append(Tweens.Float(TextAlpha, 1f, 1f, SetText))
+            .AppendInterval(3f)
+            .Append(Tweens.Float(1f, 0f, 1f, SetText))
+            .AppendCallback(Hide);
+        var bg = Tweens.Sequence()
+            .Append(Tweens.Float(BackgroundAlpha, 0.3f, 1f, SetBackground))
+            .AppendInterval(3f)
+            .Append(Tweens.Float(0.3f, 0f, 1f, SetBackground));
+        tweenList.Add(text);
+        tweenList.Add(bg);
+    }
+
+    public void Hide() => GameObject.SetActive(false);
+
+    public void Notice_DropItem(object data) { }
+
+    private void SetText(float a)
+    {
+        TextAlpha = a;
+        if (Txt != null) Txt.Color = Txt.Color with { A = (byte)Math.Clamp((int)MathF.Round(a * 255f), 0, 255) };
+    }
+
+    private void SetBackground(float a)
+    {
+        BackgroundAlpha = a;
+        if (BG != null) BG.Color = BG.Color with { A = (byte)Math.Clamp((int)MathF.Round(a * 255f), 0, 255) };
+    }
+}
