@@ -1,0 +1,157 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Fenwillow;
+
+/// <summary>A player's place in a ranking.</summary>
+public class RankingData
+{
+    public int UserID;
+    public string? UserName = "";
+    public int UserLevel;
+    public int UserRanking;
+    public string? UserImage = "";
+}
+
+/// <summary>A player's place in a player-versus-player ranking, with rating and guild.</summary>
+public class BattleRankingData : RankingData
+{
+    public float UserRating;
+    public float UserWinningRate;
+    public string? GuildName = "";
+    public int GuildLevel;
+    public float GuildExp;
+    public string? GuildImage = "";
+}
+
+// Player-versus-player rating, seasons and their statistics, the daily tier ranking, the room
+// privacy choice and the season start, per stage type.
+public sealed partial class UserSecureDataManager
+{
+    public sealed class PvPSeasonData
+    {
+        public string? season;
+        public int winCount;
+        public int totalBattleCount;
+        public float mmrRating;
+
+        public PvPSeasonData() { }
+
+        public PvPSeasonData(string season) => this.season = season;
+
+        /// <summary>Wins over battles, 0 without battles (written with the record, not read back).</summary>
+        public float WinRate => totalBattleCount == 0 ? 0 : (float)winCount / totalBattleCount;
+    }
+
+    /// <summary>The day's ranking of a mode and season, stamped with the game day of its last update.</summary>
+    public sealed class DailyTierData
+    {
+        public long date;
+        public long totalPlayerCount;
+        public BattleRankingData rankingData = new();
+        public bool CheckFinishSeason;
+
+        public DailyTierData() { }
+
+        public DailyTierData(long date) => this.date = date;
+
+        public void Clear() { }
+
+        public void UpdateComplete() => date = TodayTicks();
+    }
+
+    private void SetAndCommit(string key, string? text)
+    {
+        SetData(key, text, true);
+        CommitToServer(UserDataSync.LoadingType.None);
+    }
+
+    private static string MmrKey(GameDefine.StageType type) => string.Create(CultureInfo.InvariantCulture, $"BattlePvPMMR_{(int)type}");
+
+    public void SetBattlePvPMMR(GameDefine.StageType type, float rating) => SetAndCommit(MmrKey(type), FloatText(rating));
+
+    public float GetBattlePvPMMR(GameDefine.StageType type) => GetData_Float(MmrKey(type), 1000);
+
+    public void SetCurrentPvPSeason(GameDefine.StageType type, string season) => SetAndCommit("CurrentPvPSeason_" + type, season);
+
+    public string GetCurrentPvPSeason(GameDefine.StageType type) => GetData("CurrentPvPSeason_" + type) ?? "Beta";
+
+    private static string SeasonKey(GameDefine.StageType type, string season) => "PvPSeasonData_" + type + "_" + season;
+
+    public PvPSeasonData GetPvPSeasonData(GameDefine.StageType type, string season) =>
+        GetJsonData<PvPSeasonData>(SeasonKey(type, season)) ?? new PvPSeasonData(season);
+
+    public void SetPvPSeasonData(GameDefine.StageType type, string season, PvPSeasonData data) =>
+        SetAndCommit(SeasonKey(type, season), UserDataJson.Serialize(data));
+
+    public PvPSeasonData GetCurrentPvPSeasonData(GameDefine.StageType type) => GetPvPSeasonData(type, GetCurrentPvPSeason(type));
+
+    public void SetCurrentPvPSeasonData(GameDefine.StageType type, PvPSeasonData data) => SetPvPSeasonData(type, GetCurrentPvPSeason(type), data);
+
+    public void SetBattlePvPWinRate(GameDefine.StageType type, int winCount, int totalCount, float rating)
+    {
+        var data = GetCurrentPvPSeasonData(type);
+        data.winCount = winCount;
+        data.totalBattleCount = totalCount;
+        data.mmrRating = rating;
+        SetCurrentPvPSeasonData(type, data);
+    }
+
+    public void AddBattlePvPWinRate(GameDefine.StageType type, float rating, bool win)
+    {
+        var data = GetCurrentPvPSeasonData(type);
+        if (win) data.winCount++;
+        data.totalBattleCount++;
+        data.mmrRating = rating;
+        SetCurrentPvPSeasonData(type, data);
+        CommitToServer(UserDataSync.LoadingType.None);
+    }
+
+    public float GetBattlePvPWinRate(GameDefine.StageType type) => GetCurrentPvPSeasonData(type).WinRate;
+
+    private static string TierKey(GameDefine.StageType type, string season) => "DailyTierData_" + type + "_" + season;
+
+    public DailyTierData GetDailyTierData(GameDefine.StageType type, string season) =>
+        GetJsonData<DailyTierData>(TierKey(type, season)) ?? new DailyTierData(TodayTicks());
+
+    public void SetDailyTierData(GameDefine.StageType type, string season, long totalPlayerCount, BattleRankingData ranking)
+    {
+        var data = GetDailyTierData(type, season);
+        data.Clear();
+        data.totalPlayerCount = totalPlayerCount;
+        data.rankingData = ranking;
+        data.UpdateComplete();
+        SetAndCommit(TierKey(type, season), UserDataJson.Serialize(data));
+    }
+
+    public void SetDailyTierDataFinish(GameDefine.StageType type, string season)
+    {
+        var data = GetDailyTierData(type, season);
+        data.CheckFinishSeason = true;
+        SetAndCommit(TierKey(type, season), UserDataJson.Serialize(data));
+    }
+
+    public BattleRankingData GetDailyBattleRankingData(GameDefine.StageType type, string season) =>
+        GetDailyTierData(type, season).rankingData ?? new BattleRankingData();
+
+    public (int ranking, int totalPlayers) GetRateOfDailyTierData(GameDefine.StageType type, string season)
+    {
+        var data = GetDailyTierData(type, season);
+        return (data.rankingData?.UserRanking ?? 0, unchecked((int)data.totalPlayerCount));
+    }
+
+    public void SetBattlePvPRoomPrivate(GameDefine.StageType type, bool isPrivate) => SetData("BattlePvPRoomPrivate_" + type, BoolText(isPrivate), true);
+
+    public bool GetBattlePvPRoomPrivate(GameDefine.StageType type) => GetBool("BattlePvPRoomPrivate_" + type, false);
+
+    public void SetPvPSeasonStartDate(GameDefine.StageType type, DateTime start, int monthCount) =>
+        SetJsonData("PvPSeasonStartDate_" + type, (start.Ticks, monthCount), false);
+
+    public (long startTicks, int monthCount) GetPvPSeasonStartDate_Data(GameDefine.StageType type)
+    {
+        var text = GetData("PvPSeasonStartDate_" + type);
+        return text == null ? (0, 1) : JsonSerializer.Deserialize<(long, int)>(text, UserDataJson.Options);
+    }
+
+    public DateTime GetPvPSeasonStartDate(GameDefine.StageType type) => new(GetPvPSeasonStartDate_Data(type).startTicks);
+}
