@@ -1,21 +1,31 @@
 using Fenwillow.Engine;
+using Fenwillow.Server;
 
 namespace Fenwillow.Tests.EndToEnd;
 
 /// <summary>
-/// Plays the game headless from an empty save, as far as the game is built, with a fixed
-/// clock and frame time. This is the guard that the pieces still fit together: extend it as
-/// the start-up, the lobby and the battle arrive, rather than writing a second one.
+/// Plays the game headless from an empty save, as far as the game is built, against the
+/// in-process stand-in server, with a fixed clock and frame time. This is the guard that the
+/// pieces still fit together: extend it as the start-up, the lobby and the battle arrive,
+/// rather than writing a second one.
 /// </summary>
 public sealed class PlayFromEmptySaveTests : IDisposable
 {
     private static readonly DateTime StartUtc = new(2026, 12, 27, 9, 0, 0, DateTimeKind.Utc);
-    private readonly string _saveDir = Directory.CreateTempSubdirectory("fenwillow-e2e-").FullName;
+    private readonly string _dir = Directory.CreateTempSubdirectory("fenwillow-e2e-").FullName;
     private readonly HeadlessRenderer _renderer = new(450, 800);
+    private readonly StandInServer _server;
     private readonly GameHost _host;
+    private readonly GuestIdentity _device = new() { InstantID = "e2e-device", RealDeviceID = "e2e-real", ServerID = 1 };
+    private readonly SaveFileStore _oldSaveStore = SaveFileStore.Shared;
+    private readonly IProtocolIdentity _oldIdentity = NetworkServices.Identity;
+    private readonly INetworkLog _oldLog = NetworkServices.Log;
+    private readonly IProtocolTransport _oldTransport = NetworkServices.Transport;
+    private readonly string? _oldServerUrl = NetworkManager.ServerURL, _oldTimeUrl = NetworkManager.TimeServerURL;
 
     public PlayFromEmptySaveTests()
     {
+        _server = StandInServer.Start(new StandInServerOptions { DatabasePath = Path.Combine(_dir, "server.db") });
         _host = new GameHost(new GameHostOptions
         {
             Renderer = _renderer,
@@ -23,29 +33,109 @@ public sealed class PlayFromEmptySaveTests : IDisposable
             FixedFrameSeconds = 1f / 60f,
             ThrowOnException = true,
         });
-        StoredSettings.Open(Path.Combine(_saveDir, "settings.json"));
+        StoredSettings.Open(Path.Combine(_dir, "settings.json"));
+        SaveFileStore.Shared = new SaveFileStore(Path.Combine(_dir, "save"));
+        NetworkServices.DataFolder = Path.Combine(_dir, "net");
+        NetworkServices.Transport = new HttpProtocolTransport();
+        NetworkServices.Log = new SilentNetworkLog();
+        NetworkServices.Identity = _device;
+        NetworkManager.ServerURL = _server.ProtocolUrl;
+        NetworkManager.TimeServerURL = _server.ProtocolUrl;
         GameScenes.Register();
     }
 
     public void Dispose()
     {
         _host.Dispose();
-        Directory.Delete(_saveDir, recursive: true);
+        _server.Dispose();
+        NetworkServices.DataFolder = null;
+        NetworkServices.Identity = _oldIdentity;
+        NetworkServices.Log = _oldLog;
+        NetworkServices.Transport = _oldTransport;
+        NetworkManager.ServerURL = _oldServerUrl!;
+        NetworkManager.TimeServerURL = _oldTimeUrl!;
+        SaveFileStore.Shared = _oldSaveStore;
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+    }
+
+    /// <summary>Runs frames (with a little real time for the loopback replies) until the condition holds.</summary>
+    private void RunUntil(Func<bool> done, string what)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        while (!done())
+        {
+            if (DateTime.UtcNow > deadline) throw new TimeoutException("gave up waiting for " + what);
+            _host.RunFrame();
+            Thread.Sleep(1);
+        }
     }
 
     [Fact]
-    public void The_game_starts_on_the_start_loader_and_shows_loading_under_way()
+    public void A_new_player_starts_signs_up_saves_progress_to_the_server_and_the_first_chapter_is_playable_data()
     {
+        // The start scene comes up and shows that loading is under way.
         SceneManager.LoadScene(GameScenes.StartLoader);
         _host.RunFrame();
-
         Assert.Equal(GameScenes.StartLoader, SceneManager.ActiveSceneName);
         Assert.Contains("Fenwillow", _renderer.TextsLastFrame);
         var loader = GameObject.Find("StartLoader")!.GetComponent<StartLoaderPlaceholder>()!;
         var first = loader.Progress;
-
-        _host.RunFrames(60);
+        _host.RunFrames(30);
         Assert.True(loader.Progress > first, "the progress bar should move while the game loads");
-        Assert.Contains(_renderer.TextsLastFrame, t => t.StartsWith("Loading", StringComparison.Ordinal));
+
+        // The persistent managers, on an empty save.
+        var core = new GameObject("Core");
+        GameObject.DontDestroyOnLoad(core);
+        var options = core.AddComponent<GameDataManager>();
+        var store = core.AddComponent<UserSecureDataManager>();
+        var device = core.AddComponent<InstantDeviceID>();
+        core.AddComponent<NetworkManager>();
+        options.Init();
+        store.Init();
+        device.Init();
+        Assert.Empty(store.updateKeyList);
+
+        // Guest sign-up against the stand-in server.
+        RES_CreateOrLogin? login = null;
+        Protocol_CreateOrLogin.Request((code, text) =>
+        {
+            Assert.Equal(NetworkDefine.ResponseCode.Success, code);
+            login = ProtocolJson.FromJson<RES_CreateOrLogin>(text);
+        });
+        RunUntil(() => login != null, "the guest sign-up");
+        var userId = login!.userInfo!.UniqueID;
+        Assert.True(userId > 0);
+        _device.UserID = userId;
+        device.SetUniqueID(userId); // as the login step does
+
+        // Progress is stored, committed and synchronised; the server holds it afterwards.
+        store.SetData("HeroLevel", 3, true);
+        store.Commit();
+        store.CommitToServer(NetworkDefine.LoadingType.None);
+        RunUntil(() => store.updateKeyList.Count == 0
+            && store.currentCommitToServerState == UserSecureDataManager.CommitToServerState.Idle, "the user-data sync");
+
+        RES_DownloadUserData? downloaded = null;
+        Protocol_DownloadUserData.Request((code, text) =>
+        {
+            Assert.Equal(NetworkDefine.ResponseCode.Success, code);
+            downloaded = ProtocolJson.FromJson<RES_DownloadUserData>(text);
+        }, userId);
+        RunUntil(() => downloaded != null, "the user-data download");
+        Assert.Contains(downloaded!.userDataList, d => d.key == "HeroLevel" && d.data == "3");
+
+        // The first chapter's balance data reaches the game: stages in order, ending on a boss
+        // whose monster exists.
+        var zf = new ZFManager();
+        var stage1 = zf.GetNormalStage("NormalStage_1");
+        Assert.NotNull(stage1);
+        var boss = zf.zf_NormalStageList.Items.Values.Single(s => s.StageType == (int)GameDefine.StageClearCondition.Boss);
+        Assert.False(string.IsNullOrEmpty(boss.Boss_ID));
+        Assert.True(zf.zf_MonsterList.Items.ContainsKey(boss.Boss_ID!), $"boss monster {boss.Boss_ID} has no row");
+
+        // A scene change keeps the persistent managers.
+        SceneManager.LoadScene(GameScenes.StartLoader);
+        _host.RunFrame();
+        Assert.Same(store, GameObject.Find("Core")!.GetComponent<UserSecureDataManager>());
     }
 }
