@@ -2,18 +2,6 @@ using System.Numerics;
 
 namespace Fenwillow;
 
-/// <summary>A scheduled local notification.</summary>
-public class UserSecureData_LocalNotification
-{
-    public int notiID;
-    public string? titleText;
-    public string? viewText;
-    public long showTime;
-    public long effectTime_Start;
-    public long effectTime_End;
-    public Dictionary<string, string>? userData;
-}
-
 // Characters bought and selected, room-service region, bundle play, play-map position, local
 // notifications, finished tutorials, selected bullets, the temple attempt and free-item times.
 public sealed partial class UserSecureDataManager

@@ -1,19 +1,5 @@
 namespace Fenwillow;
 
-/// <summary>A character skin the player holds (a skin with <see cref="Count"/> below 1 is not owned).</summary>
-public class CharacterSkinData
-{
-    public string Key = "";
-    public int Level;
-    public int Count;
-    public bool Lock;
-
-    public CharacterSkinData() { }
-    public CharacterSkinData(string key) => Key = key;
-
-    public void AddCount(int count) => Count += count;
-}
-
 // Skins owned, worn and previewed, the skin list's sort and the skin-change screen's daily counters.
 public sealed partial class UserSecureDataManager
 {

@@ -1,39 +1,5 @@
 namespace Fenwillow;
 
-/// <summary>How the inventory is sorted.</summary>
-public enum InventorySortType
-{
-    Grade = 0,
-    Power = 1,
-    Level = 2,
-}
-
-/// <summary>The crafting screen's filter: the tab, whether only craftable recipes show, the sort and the values shown.</summary>
-public class InventoryCraftFilterData
-{
-    public enum Sort
-    {
-        Default = 0,
-        Grade_Ascending = 1,
-        Grade_Descending = 2,
-    }
-
-    public int tabIndex;
-    public bool showOnlyCanCraft;
-    public Sort sort;
-    public List<int>? filter_specialType;
-    public List<int>? filter_type;
-    public List<int>? filter_grade;
-    public List<int>? filter_elemental;
-}
-
-/// <summary>Crafting proficiency of one craft type.</summary>
-public class InventoryCraftProficiencyData
-{
-    public int currentLevel = 1;
-    public float currentExp;
-}
-
 // The inventory slots, slot upgrades, presets, equipped potions, the temporary storage, the
 // reinforcement choices, the crafting filter, tab and proficiency, and the random-box counters.
 public sealed partial class UserSecureDataManager

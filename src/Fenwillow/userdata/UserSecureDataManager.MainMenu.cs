@@ -3,14 +3,6 @@ using MessagePack;
 
 namespace Fenwillow;
 
-/// <summary>An advertisement placement's views.</summary>
-public class DataAdsView
-{
-    public DateTime showedTime = DateTime.MinValue;
-    public int showedCount;
-    public int dailyUseTicks;
-}
-
 // The lobby's reward keys: the free box, the claimed event rewards and their popup, the
 // advertisement views per placement and the result screen's star count.
 public sealed partial class UserSecureDataManager
