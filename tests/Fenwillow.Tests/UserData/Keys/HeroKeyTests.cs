@@ -101,6 +101,18 @@ public sealed class HeroKeyTests : IDisposable
     }
 
     [Fact]
+    public void Level_times_round_trip_as_a_json_object_kept_on_the_device()
+    {
+        _f.Store.SetIsFirstRun_0();
+        Assert.Equal("{\"0\":\"2026-03-14T12:00:00\",\"1\":\"2026-03-14T12:00:00\"}", S.GetData("LevelUpTime"));
+        _f.Now = _f.Now.AddHours(1);
+        S.SetHeroLevel(2);
+        Assert.Equal(TimeSpan.FromHours(1), _f.Rules.LevelUpTimes.Single().time);
+        Assert.Equal(new DateTime(2026, 3, 14, 13, 0, 0), S.GetLevelReachedTimes()[2]);
+        Assert.DoesNotContain("LevelUpTime", _f.Listed);
+    }
+
+    [Fact]
     public void Limit_break_log_keeps_the_newest_150_and_adds_spend_per_cost_type()
     {
         var log = Enumerable.Range(0, 150).Select(i => new UserSecureDataManager.HeroLimitBreakLog { useDiamond = i }).ToList();
