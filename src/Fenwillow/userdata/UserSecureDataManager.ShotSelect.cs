@@ -1,0 +1,139 @@
+using System.Text.Json;
+
+namespace Fenwillow;
+
+// The in-run shot and buff selection: current shot data with the remaining times of timed
+// choices, appear weights, the offer on screen, the boss buff offers and the scripted first choices.
+public sealed partial class UserSecureDataManager
+{
+    /// <summary>Remaining time of a choice that never runs out.</summary>
+    public const float ShotChoiceForever = float.MaxValue;
+
+    public sealed class CurrentShotData
+    {
+        public bool isFirst = true;
+        public List<int> currentShotType = [];
+        public List<int> currentShotFlight = [];
+        public List<int> currentShotBullet = [];
+        public List<int> currentBuffChoice = [];
+        public List<float> shotTypeRemainTime = [];
+        public List<float> shotFlightRemainTime = [];
+        public List<float> shotBulletRemainTime = [];
+        public List<float> buffChoiceRemainTime = [];
+
+        /// <summary>The normal attack's starting shot type, flight and bullet, none of them timed.
+        /// Without that row (or with fewer than three ids in it) the lists stay empty.</summary>
+        public void Init()
+        {
+            var start = KeyRules.NormalAttackNewBullet();
+            if (start == null)
+            {
+                UserDataLog.Error("CurrentShotData.Init / Hero_Skill_NormalAttack_000 has no starting shot (three New_Bullet ids); the shot lists stay empty");
+                return;
+            }
+            currentShotType = [start[0]];
+            currentShotFlight = [start[1]];
+            currentShotBullet = [start[2]];
+            shotTypeRemainTime = [ShotChoiceForever];
+            shotFlightRemainTime = [ShotChoiceForever];
+            shotBulletRemainTime = [ShotChoiceForever];
+        }
+    }
+
+    /// <summary>The earlier form with one shot type, flight and bullet; still read for conversion.</summary>
+    public sealed class CurrentShotData_Old
+    {
+        public bool isFirst = true;
+        public int currentShotType = -1;
+        public int currentShotFlight = -1;
+        public int currentShotBullet = -1;
+        public List<int> currentBuffChoice = [];
+        public float shotTypeRemainTime = ShotChoiceForever;
+        public float shotFlightRemainTime = ShotChoiceForever;
+        public float shotBulletRemainTime = ShotChoiceForever;
+        public List<float> buffChoiceRemainTime = [];
+
+        public void Init()
+        {
+            var start = KeyRules.NormalAttackNewBullet();
+            if (start == null) return;
+            currentShotType = start[0];
+            currentShotFlight = start[1];
+            currentShotBullet = start[2];
+        }
+    }
+
+    /// <summary>The stored shot data; an old single-shot record is converted (not stored), else a new one.</summary>
+    public CurrentShotData GetCurrentShotData()
+    {
+        var current = GetJsonData<CurrentShotData>("CurrentShotData_v2");
+        if (current != null) return current;
+        var old = GetCurrentShotData_Old();
+        if (old != null)
+        {
+            return new CurrentShotData
+            {
+                currentShotType = [old.currentShotType],
+                currentShotFlight = [old.currentShotFlight],
+                currentShotBullet = [old.currentShotBullet],
+                shotTypeRemainTime = [old.shotTypeRemainTime],
+                shotFlightRemainTime = [old.shotFlightRemainTime],
+                shotBulletRemainTime = [old.shotBulletRemainTime],
+                currentBuffChoice = [.. old.currentBuffChoice ?? []],
+                buffChoiceRemainTime = [.. old.buffChoiceRemainTime ?? []],
+            };
+        }
+        var fresh = new CurrentShotData();
+        fresh.Init();
+        return fresh;
+    }
+
+    public void SetCurrentShotData(CurrentShotData data) => SetJsonData("CurrentShotData_v2", data, false);
+
+    public CurrentShotData_Old? GetCurrentShotData_Old() => GetJsonData<CurrentShotData_Old>("CurrentShotData");
+
+    public List<int>? GetShotTypeAppearRate() => GetJsonData<List<int>>("ShotTypeAppearRate");
+
+    public void SetShotTypeAppearRate(List<int> rates) => SetJsonData("ShotTypeAppearRate", rates, false);
+
+    /// <summary>A null first list (the choice was made) stores the empty text.</summary>
+    public void SetShotSelectableList(List<int>? kinds, List<int>? indexes) =>
+        SetData("ShotSelectableList", kinds == null ? "" : UserDataJson.Serialize((kinds, indexes)), false);
+
+    public (List<int>? kinds, List<int>? indexes) GetShotSelectableList()
+    {
+        var text = GetData("ShotSelectableList");
+        return string.IsNullOrEmpty(text) ? (null, null) : JsonSerializer.Deserialize<(List<int>?, List<int>?)>(text, UserDataJson.Options);
+    }
+
+    public void SetBuffChoiceBossList(int first, int second) => SetJsonData("BuffChoiceBossList", (first, second), false);
+
+    public (int first, int second) GetBuffChoiceBossList()
+    {
+        var text = GetData("BuffChoiceBossList");
+        return string.IsNullOrEmpty(text) ? (-1, -1) : JsonSerializer.Deserialize<(int, int)>(text, UserDataJson.Options);
+    }
+
+    public void SetBuffChoiceFinalBossList(int choice) => SetData("BuffChoiceFinalBossList", choice, false);
+
+    public int GetBuffChoiceFinalBossList() => GetData_Int("BuffChoiceFinalBossList", -1);
+
+    public void SetFirstShotSelectIndex(int index) => SetData("FirstShotSelectIndex", index, true);
+
+    /// <summary>The next scripted first choice, advancing the counter; -1 once they are over.</summary>
+    public int GetFirstShotSelectIndex()
+    {
+        var value = GetData_Int("FirstShotSelectIndex", 0);
+        if (value == -1) return -1;
+        SetData("FirstShotSelectIndex", value + 1, true);
+        return value;
+    }
+
+    /// <summary>True only at the first ask, and only for a player who has not gone past stage 3.</summary>
+    public bool GetIsFirstShotSelect()
+    {
+        var result = GetData("IsFirstShotSelect") != null ? GetBool("IsFirstShotSelect", false) : GetStageMaxReachedLevel() < 4;
+        SetData("IsFirstShotSelect", BoolText(false), true);
+        return result;
+    }
+}
