@@ -19,17 +19,12 @@ public class HeroDataSet
     /// <summary>Highest anima level, from the hero base table at the last <see cref="Init"/>.</summary>
     public static int MaxAnimaLevel { get; private set; }
 
-    /// <summary>
-    /// Highest hero level; by default the number of hero EXP rows. The derived-maxima holder
-    /// points this at its own value when it starts.
-    /// </summary>
-    public static Func<int>? MaxHeroLevelSource { get; set; }
-
     public const string BaseCostumeKey = "Costume_1_1";
     private const string VeteranRobinCostume = "Costume_5_5007";
 
     /// <summary>
     /// Fills everything: experience curves, hero job, rebirth values, transcendence values. The
+    /// hero curve is as long as <see cref="MaxGDEData.heroLevel"/>, so the maxima come first. The
     /// curves are rebuilt from scratch, so running it again gives the same values.
     /// </summary>
     public static void Init()
@@ -40,12 +35,15 @@ public class HeroDataSet
         Data_Transcend.LoadFromTable();
     }
 
+    /// <summary>Makes the derived-data start-up build this data set after the maxima.</summary>
+    public static void RegisterStartUp() => GDEDataSubManager.HeroDataSetInit = Init;
+
     private static void InitExpTables()
     {
         var tables = DataSetServices.Tables;
         var expRows = tables.zf_Hero_EXPList.Items;
         var gameBase = tables.zf_Game_BaseList.Items;
-        var heroLevels = MaxHeroLevelSource?.Invoke() ?? expRows.Count;
+        var heroLevels = MaxGDEData.heroLevel;
         var rate = GameBaseRate(gameBase, "Game_Base_Hero_EXP_Control_Rate");
 
         var curve = new List<float>(Math.Max(0, heroLevels));

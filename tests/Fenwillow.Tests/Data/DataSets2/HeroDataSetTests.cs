@@ -12,6 +12,7 @@ public sealed class HeroDataSetTests : SampleTablesTest
     [Fact]
     public void Init_builds_scaled_curves_from_the_sample_tables_and_again_gives_the_same()
     {
+        MaxGDEData.Init(Tables);
         HeroDataSet.Init();
         var first = HeroDataSet.EXPTable.ToList();
         var firstAnima = HeroDataSet.EXPTable_v2.ToList();
@@ -28,6 +29,7 @@ public sealed class HeroDataSetTests : SampleTablesTest
     [Fact]
     public void Init_loads_the_job_and_the_growth_rules()
     {
+        MaxGDEData.heroLevel = 10;
         HeroDataSet.Init();
         Assert.Equal("Hero_Skill_NormalAttack_000", Data_HeroJob.normalAttack);
         Assert.Equal(5f, Data_HeroJob.moveSpeed);
@@ -39,9 +41,9 @@ public sealed class HeroDataSetTests : SampleTablesTest
     }
 
     [Fact]
-    public void Max_hero_level_source_limits_the_curve()
+    public void Highest_hero_level_sets_the_curve_length()
     {
-        HeroDataSet.MaxHeroLevelSource = () => 3;
+        MaxGDEData.heroLevel = 3;
         HeroDataSet.Init();
         Assert.Equal(3, HeroDataSet.EXPTable.Count);
     }
@@ -101,6 +103,7 @@ public sealed class HeroDataSetTests : SampleTablesTest
     [Fact]
     public void Anima_progress_is_full_at_the_highest_anima_level()
     {
+        MaxGDEData.heroLevel = 10;
         HeroDataSet.Init(); // 30 anima levels
         var total = HeroDataSet.EXPTable_v2.Take(29).Sum();
         var last = HeroDataSet.EXPTable_v2[29];
@@ -118,6 +121,25 @@ public sealed class HeroDataSetTests : SampleTablesTest
     {
         Assert.Equal(weapon, HeroDataSet.GetCurrentCostumeWeapon(costume));
         Assert.Equal(arrow, HeroDataSet.GetCurrentCostumeBulletPrefab(costume));
+    }
+
+    [Fact]
+    public void Derived_data_start_up_builds_the_hero_data_set_after_the_maxima()
+    {
+        var saved = GDEDataSubManager.HeroDataSetInit;
+        var savedSkill = GDEDataSubManager.SkillDataSetInit;
+        try
+        {
+            HeroDataSet.RegisterStartUp();
+            GDEDataSubManager.SkillDataSetInit = null;
+            new GDEDataSubManager().Init(Tables);
+            Assert.Equal(Tables.zf_Hero_EXPList.Items.Count, HeroDataSet.EXPTable.Count);
+        }
+        finally
+        {
+            GDEDataSubManager.HeroDataSetInit = saved;
+            GDEDataSubManager.SkillDataSetInit = savedSkill;
+        }
     }
 
     [Fact]

@@ -8,6 +8,7 @@ public abstract class SampleTablesTest : IDisposable
     private readonly string _savedRoot = Resources.ContentRoot;
     protected readonly LocalDataSetHooks Player = new();
     protected readonly ZFManager Tables;
+    private readonly int _savedHeroLevel = MaxGDEData.heroLevel;
 
     protected SampleTablesTest()
     {
@@ -22,7 +23,7 @@ public abstract class SampleTablesTest : IDisposable
     public virtual void Dispose()
     {
         DataSetServices.Reset();
-        HeroDataSet.MaxHeroLevelSource = null;
+        MaxGDEData.heroLevel = _savedHeroLevel;
         Resources.ContentRoot = _savedRoot;
         GC.SuppressFinalize(this);
     }
