@@ -113,6 +113,7 @@ public sealed class Data_InGameResult
     public float prevTotalAnimaExp;
 
     /// <summary>Equipment gained over all grades (written with the record, not read back).</summary>
+    [System.Text.Json.Serialization.JsonPropertyOrder(1)]
     public double GetTotalObtainedEquipments_Grade => obtainedEquipments?.Values.Sum() ?? 0;
 
     /// <summary>Starts a new run: gains and counters to zero, the hero's level and experience remembered.</summary>

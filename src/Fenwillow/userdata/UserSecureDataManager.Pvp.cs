@@ -40,6 +40,7 @@ public sealed partial class UserSecureDataManager
         public PvPSeasonData(string season) => this.season = season;
 
         /// <summary>Wins over battles, 0 without battles (written with the record, not read back).</summary>
+        [System.Text.Json.Serialization.JsonPropertyOrder(1)]
         public float WinRate => totalBattleCount == 0 ? 0 : (float)winCount / totalBattleCount;
     }
 

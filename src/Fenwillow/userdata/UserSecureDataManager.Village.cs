@@ -19,6 +19,7 @@ public sealed class JewelInfo
     public DateTime finishTime;
 
     /// <summary>Whether the work is done by now (written with the record, not read back).</summary>
+    [System.Text.Json.Serialization.JsonPropertyOrder(1)]
     public bool isFinish => finishTime <= UserDataEnvironment.GameTime();
 }
 

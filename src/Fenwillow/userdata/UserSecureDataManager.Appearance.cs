@@ -1,0 +1,130 @@
+using System.Globalization;
+
+namespace Fenwillow;
+
+/// <summary>An owned decoration and the time its use ends.</summary>
+public sealed class DecorationData
+{
+    public string? Key;
+    public DateTime EndTime = DateTime.MinValue;
+
+    public DecorationData() { }
+
+    public DecorationData(string key) => Key = key;
+
+    /// <summary>In use until its end time (written with the record, not read back).</summary>
+    [System.Text.Json.Serialization.JsonPropertyOrder(1)]
+    public bool CheckApply => UserDataEnvironment.GameTime() < EndTime;
+}
+
+// Decorations owned and worn, the per-kind show choices, the battle emoticon bar, skill-slot
+// animations, and the display copies of the hero's stats and worn equipment for other players.
+public sealed partial class UserSecureDataManager
+{
+    /// <summary>A decoration's balance row, or null when the key has none.</summary>
+    public static Func<string, ZF_Decoration?> DecorationRow { get; set; } = DefaultDecorationRow;
+
+    /// <summary>Where the display copies come from; none until the inventory is loaded.</summary>
+    public static IDisplayCopySource? DisplayCopies { get; set; }
+
+    private static ZF_Decoration? DefaultDecorationRow(string key)
+    {
+        try
+        {
+            var items = ZFManager.Instance?.zf_DecorationList.Items;
+            return items != null && items.TryGetValue(key, out var row) ? row : null;
+        }
+        catch (BalanceTableException)
+        {
+            return null;
+        }
+    }
+
+    public ZF_Decoration? GetDecoData(string key) => DecorationRow(key);
+
+    public DecorationData GetDecorationData(string key) => GetJsonData<DecorationData>("OwnedDecorationData_" + key) ?? new DecorationData(key);
+
+    public void SetDecorationData(string key, DecorationData data) => SetJsonData("OwnedDecorationData_" + key, data, true);
+
+    public void SetDecorationData(string key, DateTime endTime)
+    {
+        var data = GetDecorationData(key);
+        data.EndTime = endTime;
+        SetDecorationData(key, data);
+    }
+
+    /// <summary>The worn decorations still in use; expired or never owned ones are taken off (stored).</summary>
+    public List<string> GetCurrentDecorationKeys()
+    {
+        var list = GetJsonData<List<string>>("CurrentDecorationData");
+        if (list == null) return [];
+        if (list.RemoveAll(k => k == null || !GetDecorationData(k).CheckApply) > 0) SetCurrentDecorationKeys(list);
+        return list;
+    }
+
+    public void SetCurrentDecorationKeys(List<string> keys) => SetJsonData("CurrentDecorationData", keys, true);
+
+    public void SetCurrentDecorationKeys(string key)
+    {
+        var list = GetCurrentDecorationKeys();
+        if (list.Contains(key, StringComparer.Ordinal)) return;
+        list.Add(key);
+        SetCurrentDecorationKeys(list);
+    }
+
+    public List<DecorationData> GetCurrentDecorationDatas() => GetCurrentDecorationKeys().Select(GetDecorationData).ToList();
+
+    public DecorationData? GetCurrentDecorationData(GameDefine.DecorationType kind) =>
+        GetCurrentDecorationKeys().Where(k => GetDecoData(k)?.Type == (int)kind).Select(GetDecorationData).FirstOrDefault();
+
+    public void SetMyDecorationOption(GameDefine.DecorationType kind, bool on) => SetData("MyDecorationOption_" + kind, on ? 1 : 0, false);
+
+    public bool GetMyDecorationOption(GameDefine.DecorationType kind) => GetData_Int("MyDecorationOption_" + kind, 1) != 0;
+
+    private static readonly string[] DefaultEmoticons = ["Emoticon_1", "Emoticon_2", "Emoticon_3", "Emoticon_4", "Emoticon_5"];
+
+    public List<string> GetCurrentEmoticonKeys() => GetJsonData<List<string>>("CurrentEmoticonKeys") ?? [.. DefaultEmoticons];
+
+    public void SetCurrentEmoticonKeys(List<string> keys) => SetJsonData("CurrentEmoticonKeys", keys, true);
+
+    private static string SkillAnimationKey(int index) => string.Create(CultureInfo.InvariantCulture, $"HeroSkillAnimation_{index}");
+
+    public void SetHeroSkillAnimation(int index, string name) => SetData(SkillAnimationKey(index), name, true);
+
+    /// <summary>The slot's animation; a slot never set gets "Skill_{index}" stored.</summary>
+    public string GetHeroSkillAnimation(int index)
+    {
+        if (GetData(SkillAnimationKey(index)) == null) SetHeroSkillAnimation(index, string.Create(CultureInfo.InvariantCulture, $"Skill_{index}"));
+        return GetData(SkillAnimationKey(index))!;
+    }
+
+    public void SetHeroFinalStatus_DisplayOnly()
+    {
+        if (DisplayCopies is not { } source) return;
+        SetData("HeroFinalStatus_DisplayOnly", Convert.ToBase64String(source.SerializeHeroFinalStatus()), true);
+    }
+
+    private void SetEquippedDisplayCopy(EquippedDisplayGroup group, string key)
+    {
+        if (DisplayCopies is not { } source || !source.TakeChangeFlag(group)) return;
+        SetData(key, Convert.ToBase64String(source.SerializeGroup(group)), true);
+    }
+
+    public void SetEquippedWeapon_DisplayOnly() => SetEquippedDisplayCopy(EquippedDisplayGroup.Weapon, "EquippedWeapon_DisplayOnly");
+    public void SetEquippedArmors_DisplayOnly() => SetEquippedDisplayCopy(EquippedDisplayGroup.Armors, "EquippedArmors_DisplayOnly");
+    public void SetEquippedNecklace_DisplayOnly() => SetEquippedDisplayCopy(EquippedDisplayGroup.Necklace, "EquippedNecklace_DisplayOnly");
+    public void SetEquippedRings_DisplayOnly() => SetEquippedDisplayCopy(EquippedDisplayGroup.Rings, "EquippedRings_DisplayOnly");
+    public void SetEquippedPotions_DisplayOnly() => SetEquippedDisplayCopy(EquippedDisplayGroup.Potions, "EquippedPotions_DisplayOnly");
+    public void SetEquippedBullets_DisplayOnly() => SetEquippedDisplayCopy(EquippedDisplayGroup.Bullets, "EquippedBullets_DisplayOnly");
+
+    /// <summary>Copies every worn group that changed (the character screen calls it when it closes).</summary>
+    public void SetEquippedItems_DisplayOnly()
+    {
+        SetEquippedWeapon_DisplayOnly();
+        SetEquippedArmors_DisplayOnly();
+        SetEquippedNecklace_DisplayOnly();
+        SetEquippedRings_DisplayOnly();
+        SetEquippedPotions_DisplayOnly();
+        SetEquippedBullets_DisplayOnly();
+    }
+}
