@@ -1,0 +1,170 @@
+using Fenwillow.Engine;
+
+namespace Fenwillow;
+
+/// <summary>Asks whether a web address answers (an HTTP HEAD); the answer comes back on the main thread.</summary>
+public interface IUrlProbe
+{
+    void Probe(string url, Action<bool> answered);
+}
+
+/// <summary>The stand-in probe of this machine: records the address and answers at once, without any network.</summary>
+public sealed class RecordingUrlProbe : IUrlProbe
+{
+    public List<string> Probed { get; } = [];
+    public bool Answer { get; set; } = true;
+
+    public void Probe(string url, Action<bool> answered)
+    {
+        Probed.Add(url);
+        answered(Answer);
+    }
+}
+
+/// <summary>
+/// A button for a chat link that a guild wrote (its open-chat address). Viewing the page never
+/// contacts the address: the view only parses the text and checks the host. A touch checks the
+/// host again, probes the address and hands it to the platform's link opener.
+/// </summary>
+public sealed class UI_URLConnection : Behaviour
+{
+    public const string CantDisplayKey = "UI_URLConnection_CantDisplay";
+    public const string CantSupportKey = "UI_URLConnection_CantSupport";
+
+    public static IUrlProbe Probe { get; set; } = new RecordingUrlProbe();
+
+    /// <summary>Supported chat services: a host equal to one of the domains or a subdomain of it, and its icon.</summary>
+    public static readonly IReadOnlyList<(string Domain, string Icon)> Services =
+    [
+        ("kakao.com", "Icon_OpenTalk_Kakao"),
+        ("discord.gg", "Icon_OpenTalk_Discord"),
+        ("discord.com", "Icon_OpenTalk_Discord"),
+    ];
+
+    public string currentText { get; private set; } = "";
+    public string url { get; private set; } = "";
+    public UIText? Txt_currentText { get; set; }
+    public ISpriteTarget? Img_Opentalk { get; set; }
+    public string? IconKey { get; private set; }
+
+    /// <summary>The first blank-separated word that is an absolute http or https address, or null.</summary>
+    public static string? FindURL(string? source)
+    {
+        if (string.IsNullOrEmpty(source)) return null;
+        foreach (var word in source.Split([' ', '\t', '\n', '\r'], StringSplitOptions.RemoveEmptyEntries))
+            if (word.Contains("http", StringComparison.Ordinal) && ParseWeb(word) != null) return word;
+        return null;
+    }
+
+    public static string ExtractURL(string source) => FindURL(source) ?? source;
+
+    public static bool CheckGetURL(string source) => FindURL(source) != null;
+
+    private static Uri? ParseWeb(string text) =>
+        Uri.TryCreate(text, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeHttp) ? uri : null;
+
+    /// <summary>The icon of a supported chat address: its parsed host must be the domain itself or end in "." + domain.</summary>
+    public static string? ServiceIcon(string address)
+    {
+        if (ParseWeb(address) is not { } uri) return null;
+        var host = uri.IdnHost.TrimEnd('.').ToLowerInvariant();
+        foreach (var (domain, icon) in Services)
+            if (host == domain || host.EndsWith("." + domain, StringComparison.Ordinal)) return icon;
+        return null;
+    }
+
+    public static bool CheckURL(string address) => ServiceIcon(address) != null;
+
+    /// <summary>Prepares the button for a link text; the caller shows it only on true. Nothing is fetched.</summary>
+    public bool SetView(string? text)
+    {
+        if (string.IsNullOrEmpty(text) || currentText == " ") return false;
+        currentText = text;
+        url = ExtractURL(text);
+        IconKey = ServiceIcon(url);
+        if (IconKey == null) return false;
+        if (Img_Opentalk != null && GameUtils.GetETCIcon(IconKey) is { } sprite) Img_Opentalk.Sprite = sprite;
+        return true;
+    }
+
+    public void OnClickURLButton()
+    {
+        var source = Txt_currentText != null ? Txt_currentText.Text : currentText;
+        if (!CheckGetURL(source)) return;
+        url = ExtractURL(source);
+        if (!CheckURL(url)) { Toast(CantSupportKey); return; }
+        var address = url;
+        Probe.Probe(address, answered =>
+        {
+            if (!answered) { Toast(CantDisplayKey); return; }
+            PlatformServices.UrlOpener.OpenURL(address);
+        });
+    }
+
+    private static void Toast(string key) =>
+        UIPopUpManager.Instance?.ShowAndGet<UI_Level_Open_Info>(UI_Level_Open_Info.PopupName)?.Show(key, 0.8f);
+}
+
+/// <summary>The community button, shown to Korean players only.</summary>
+public sealed class Button_Naver : Behaviour
+{
+    public static string CommunityLink { get; set; } = "https://fenwillow.invalid/community";
+    public static Func<bool> IsKorean { get; set; } = () => LocalizationService.CurrentLanguage.ToString().StartsWith("Korean", StringComparison.Ordinal);
+
+    protected override void Start() => GameObject.SetActive(IsKorean());
+
+    public void ClickButton() => PlatformServices.UrlOpener.OpenURL(CommunityLink);
+}
+
+/// <summary>What the support messages and the rating prompt need of the game.</summary>
+public interface ISupportGame
+{
+    /// <summary>Asks the server for the support messages: (result, messages or null when the answer has none).</summary>
+    void RequestGMNotice(Action<SupportAnswer, IReadOnlyList<object>?> done);
+    void ShowGMMessages(IReadOnlyList<object> messages);
+    int ShowRatePopUp { get; }
+}
+
+public enum SupportAnswer { Success, Fail, Other }
+
+/// <summary>The server's support (GM) messages kept once fetched, and the rating prompt after a milestone stage.</summary>
+public static class SupportMessages
+{
+    public static readonly IReadOnlyList<string> RatePopups = ["User_Comment_Check", "User_Comment_Report", "User_Comment_Share", "User_Comment_GiftDiamond"];
+
+    public static ISupportGame? Game { get; set; }
+    public static IReadOnlyList<object>? gmMessageList { get; private set; }
+
+    public static bool IsGMMessageListUpdate => gmMessageList == null;
+
+    public static void CheckGMMessage(Action? onFail)
+    {
+        Game?.RequestGMNotice((answer, list) =>
+        {
+            if (answer == SupportAnswer.Fail) { onFail?.Invoke(); return; }
+            if (answer != SupportAnswer.Success) return;
+            GMMessageCheckSuccess(list, onFail);
+        });
+    }
+
+    public static void GMMessageCheckSuccess(IReadOnlyList<object>? list, Action? onFail)
+    {
+        if (list == null) { onFail?.Invoke(); return; }
+        if (list.Count == 0) return;
+        gmMessageList = list;
+        Game?.ShowGMMessages(list);
+    }
+
+    public static bool IsShowRatePopUp()
+    {
+        if (UIPopUpManager.Instance is { } popups && RatePopups.Any(popups.CheckIsView)) return false;
+        return (Game?.ShowRatePopUp ?? GameServices.UserData.GetData_Int("ShowRatePopUp", 0)) == 0;
+    }
+
+    public static void ShowRatePopUp()
+    {
+        if (IsShowRatePopUp()) UIPopUpManager.Instance?.Show("User_Comment_Check", isView: true);
+    }
+
+    internal static void Forget() => gmMessageList = null;
+}
