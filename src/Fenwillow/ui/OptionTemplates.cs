@@ -41,6 +41,26 @@ public static class OptionTemplates
     public static void RegisterAll()
     {
         Register(UI_GameOption.PopupName, GameOption);
+        Register(UI_Preset_Level_Open_Info.PopupName, PresetToast);
+    }
+
+    /// <summary>The preset toast: the info toast's strip under its own name, closing itself by that name.</summary>
+    private static GameObject PresetToast()
+    {
+        var root = UIBuild.PopupRoot(UI_Preset_Level_Open_Info.PopupName);
+        var toast = root.AddComponent<UI_Level_Open_Info>();
+        toast.CloseName = UI_Preset_Level_Open_Info.PopupName;
+        root.AddComponent<UI_Preset_Level_Open_Info>();
+        root.AddComponent<CanvasGroup>().BlocksRaycasts = false;
+        var strip = GameObject.CreateUI("Image_BG", root.Transform);
+        var rt = strip.RectTransform!;
+        rt.AnchorMin = new Vector2(0f, 0.32f);
+        rt.AnchorMax = new Vector2(1f, 0.32f);
+        rt.OffsetMin = new Vector2(40, -48);
+        rt.OffsetMax = new Vector2(-40, 48);
+        toast.image_bg = UIBuild.Fill(strip, Color.Clear, UIBuild.PlateShape);
+        toast.viewText = UIBuild.Text("Text_View", strip.Transform, 24, 8, 24, 8, 28f);
+        return root;
     }
 
     private static void Register(string name, Func<GameObject> build) => Resources.RegisterTemplate("PopUpPools/" + name, build);

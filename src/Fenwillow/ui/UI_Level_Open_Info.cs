@@ -26,6 +26,9 @@ public sealed class UI_Level_Open_Info : Behaviour
     public float duration_show { get; set; } = 1.2f;
     public float duration_fadeout { get; set; } = 0.4f;
 
+    /// <summary>The popup name the close timer hides (another toast template may reuse this controller).</summary>
+    public string CloseName { get; set; } = PopupName;
+
     public Sequence? seq { get; private set; }
     public IDisposable? _disposable { get; private set; }
     /// <summary>The fade fraction shown now (0 hidden, 1 fully shown).</summary>
@@ -61,6 +64,9 @@ public sealed class UI_Level_Open_Info : Behaviour
     }
 
     public void Show(string localizationKey, float maxAlpha) => Show(localizationKey, maxAlpha, Array.Empty<object?>());
+
+    /// <summary>Fades in, holds and closes again with the text it already shows.</summary>
+    public void ShowKeepingText(float maxAlpha) => Run(duration_fadein, duration_show, duration_fadeout, maxAlpha, null);
 
     public void Show(string localizationKey, float maxAlpha, params object?[] args)
     {
@@ -103,7 +109,7 @@ public sealed class UI_Level_Open_Info : Behaviour
         var clock = GameHost.Current?.UnscaledTimeProvider ?? TimeProvider.System;
         _disposable = Observable.Timer(TimeSpan.FromSeconds(total), clock).Subscribe(_ =>
         {
-            UIPopUpManager.Instance?.Hide(PopupName);
+            UIPopUpManager.Instance?.Hide(CloseName);
             onComplete?.Invoke();
         }).AddTo(this);
 
