@@ -27,6 +27,19 @@ public sealed class StageDropPlanTests : SampleTablesTest
     }
 
     [Fact]
+    public void Every_sample_stage_has_a_plan_at_every_difficulty()
+    {
+        foreach (var (key, row) in Tables.zf_NormalStageList.Items)
+            for (var d = 0; d < row.DropID_List!.Count; d++)
+            {
+                var plan = new Data_StageDrop(row, d);
+                Assert.True(plan.DropID_List[d].StartsWith(key + "_Drop_", StringComparison.Ordinal), key);
+                Assert.Equal(plan.retryClearRewardItemID!.Count, plan.retryClearRewardCount_Min!.Count);
+                Assert.NotEqual(Data_StageDrop.ClearRewardType.None, plan.clearRewardType);
+            }
+    }
+
+    [Fact]
     public void Normal_stage_without_difficulty_leaves_repeated_rewards_absent()
     {
         var plan = new Data_StageDrop(Tables.GetNormalStage("NormalStage_1"));
