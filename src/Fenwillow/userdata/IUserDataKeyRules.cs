@@ -53,9 +53,6 @@ public interface IUserDataKeyRules
     /// <summary>The battle-pass level goal (goal type and experience per level), or null without battle-pass data.</summary>
     (GameDefine.MissionGoalType goalType, float goal)? BattlePassLevelGoal();
 
-    /// <summary>Chapter clears counted for a difficulty and chapter (kept by the chapter clear counters).</summary>
-    int GetChapterClearCount(GameDefine.DifficultyType difficulty, int chapter);
-
     /// <summary>The worn costume's key (for raid results).</summary>
     string? CurrentCostumeKey();
 }

@@ -10,7 +10,14 @@ public class TableKeyRules : IUserDataKeyRules
 {
     public int MaxStageNumber { get; set; } = 10000;
     public GameDefine.DifficultyType CurrentMaxDifficulty { get; set; } = GameDefine.DifficultyType.Master;
-    public int CurrentMaxChapter { get; set; } = 12;
+    private int? _currentMaxChapter;
+
+    /// <summary>The chapter limit of the other key groups' rules when they know it, else 12.</summary>
+    public int CurrentMaxChapter
+    {
+        get => _currentMaxChapter ?? (UserDataGameRules.Current.CurrentMaxChapter is > 0 and var n ? n : 12);
+        set => _currentMaxChapter = value;
+    }
     public int MaxDungeonLevel { get; set; } = 100;
     public int ChoiceEndlessTowerMapValue { get; set; } = 5;
 
@@ -22,9 +29,6 @@ public class TableKeyRules : IUserDataKeyRules
 
     /// <summary>The battle-pass level goal of the current battle-pass data; none until it is loaded.</summary>
     public Func<(GameDefine.MissionGoalType, float)?>? BattlePassGoal { get; set; }
-
-    /// <summary>The chapter clear counters; 0 until they are wired.</summary>
-    public Func<GameDefine.DifficultyType, int, int>? ChapterClearCount { get; set; }
 
     /// <summary>The worn costume key; none until the costume keys are wired.</summary>
     public Func<string?>? CostumeKey { get; set; }
@@ -52,8 +56,6 @@ public class TableKeyRules : IUserDataKeyRules
     }
 
     public virtual (GameDefine.MissionGoalType goalType, float goal)? BattlePassLevelGoal() => BattlePassGoal?.Invoke();
-
-    public virtual int GetChapterClearCount(GameDefine.DifficultyType difficulty, int chapter) => ChapterClearCount?.Invoke(difficulty, chapter) ?? 0;
 
     public virtual string? CurrentCostumeKey() => CostumeKey?.Invoke();
 

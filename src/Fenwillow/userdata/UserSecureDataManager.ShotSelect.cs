@@ -61,6 +61,26 @@ public sealed partial class UserSecureDataManager
             currentShotFlight = start[1];
             currentShotBullet = start[2];
         }
+
+        public ZF_Shot_Type? GetShotType() => ShotRow(z => z.zf_Shot_TypeList.Items, "Shot_Type_", currentShotType);
+
+        public ZF_Shot_Flight? GetShotFlight() => ShotRow(z => z.zf_Shot_FlightList.Items, "Shot_Flight_", currentShotFlight);
+
+        public ZF_Shot_Bullet? GetShotBullet() => ShotRow(z => z.zf_Shot_BulletList.Items, "Shot_Bullet_", currentShotBullet);
+
+        private static T? ShotRow<T>(Func<ZFManager, Dictionary<string, T>?> items, string prefix, int id) where T : class
+        {
+            if (ZFManager.Instance is not { } manager) return null;
+            try
+            {
+                var map = items(manager);
+                return map != null && map.TryGetValue(prefix + id.ToString(System.Globalization.CultureInfo.InvariantCulture), out var row) ? row : null;
+            }
+            catch (BalanceTableException)
+            {
+                return null;
+            }
+        }
     }
 
     /// <summary>The stored shot data; an old single-shot record is converted (not stored), else a new one.</summary>

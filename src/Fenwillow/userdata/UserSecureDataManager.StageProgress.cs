@@ -241,6 +241,33 @@ public sealed partial class UserSecureDataManager
         SetJsonData("StageRepeatCount", record, true);
     }
 
+    // --- chapter clear counters
+
+    public ChapterCountData GetChapterClearData()
+    {
+        var record = GetJsonData<ChapterCountData>("ChapterClearCount");
+        if (record != null) return record;
+        record = new ChapterCountData();
+        SetJsonData("ChapterClearCount", record, true);
+        return record;
+    }
+
+    public int GetChapterClearCount(GameDefine.DifficultyType difficulty, int chapter) => GetChapterClearData().GetCount(difficulty, chapter);
+
+    public void AddChapterClearCount(GameDefine.DifficultyType difficulty, int chapter)
+    {
+        var record = GetChapterClearData();
+        record.AddCount(difficulty, chapter);
+        SetJsonData("ChapterClearCount", record, true);
+    }
+
+    public void RemoveChapterClearCount(GameDefine.DifficultyType difficulty, int chapter)
+    {
+        var record = GetChapterClearData();
+        record.RemoveCount(difficulty, chapter);
+        SetJsonData("ChapterClearCount", record, true);
+    }
+
     // --- chapter clear flags and the penance lock
 
     private static string ChapterClearKey(int chapter, GameDefine.DifficultyType difficulty) =>
@@ -273,7 +300,7 @@ public sealed partial class UserSecureDataManager
     public bool IsGreaterLimitPenance()
     {
         var (d, c) = GetLimitPenance();
-        return d < GetStageDifficultyOpen(GameDefine.StageType.Normal) && KeyRules.GetChapterClearCount(d, c) > 0;
+        return d < GetStageDifficultyOpen(GameDefine.StageType.Normal) && GetChapterClearCount(d, c) > 0;
     }
 
     public bool IsClearPrevStageToLimitPenance(GameDefine.DifficultyType difficulty, int chapter)
@@ -281,7 +308,7 @@ public sealed partial class UserSecureDataManager
         var (d, _) = GetLimitPenance();
         if (d >= difficulty) return true;
         var (pd, pc) = GetPrevStageDifAndChapter(difficulty, chapter);
-        return KeyRules.GetChapterClearCount(pd, pc) >= 1 && KeyRules.CurrentMaxDifficulty >= pd;
+        return GetChapterClearCount(pd, pc) >= 1 && KeyRules.CurrentMaxDifficulty >= pd;
     }
 
     // --- run results

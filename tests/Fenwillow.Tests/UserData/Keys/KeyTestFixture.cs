@@ -8,7 +8,6 @@ internal sealed class FakeKeyRules : IUserDataKeyRules
     public Dictionary<string, ZF_VIP> VipRows { get; } = new(StringComparer.Ordinal);
     public Dictionary<string, ZF_Game_Base> GameBaseRows { get; } = new(StringComparer.Ordinal);
     public Dictionary<string, ZF_DungeonStage_Base> DungeonBaseRows { get; } = new(StringComparer.Ordinal);
-    public Dictionary<(GameDefine.DifficultyType, int), int> ChapterClears { get; } = [];
     public int MileageRefreshes { get; private set; }
     public List<int>? NewBullet { get; set; } = [7, 8, 9];
     public (GameDefine.MissionGoalType, float)? PassGoal { get; set; }
@@ -30,7 +29,6 @@ internal sealed class FakeKeyRules : IUserDataKeyRules
     public ZF_DungeonStage_Base? GetDungeonBaseRow(string key) => DungeonBaseRows.GetValueOrDefault(key);
     public IReadOnlyList<int>? NormalAttackNewBullet() => NewBullet;
     public (GameDefine.MissionGoalType goalType, float goal)? BattlePassLevelGoal() => PassGoal;
-    public int GetChapterClearCount(GameDefine.DifficultyType difficulty, int chapter) => ChapterClears.GetValueOrDefault((difficulty, chapter));
     public string? CurrentCostumeKey() => Costume;
 }
 

@@ -161,6 +161,21 @@ public sealed class StageProgressKeyTests : IDisposable
         Assert.Equal(0, Store.GetStageRepeatCount(StageType.Normal, 12, "Equipment"));
     }
 
+    [Fact]
+    public void Chapter_clear_counters_are_created_synced_and_count_per_difficulty_and_chapter()
+    {
+        Assert.Equal(0, Store.GetChapterClearCount(DifficultyType.Expert, 4));
+        Assert.Equal(["ChapterClearCount"], _f.Listed);
+        Store.AddChapterClearCount(DifficultyType.Expert, 4);
+        Store.AddChapterClearCount(DifficultyType.Expert, 4);
+        Store.AddChapterClearCount(DifficultyType.Penance2, 4);
+        Assert.Equal(2, Store.GetChapterClearCount(DifficultyType.Expert, 4));
+        Assert.Equal("{\"datas\":{\"Expert_4\":2,\"Penance2_4\":1}}", Store.GetData("ChapterClearCount"));
+        Store.RemoveChapterClearCount(DifficultyType.Expert, 4);
+        Assert.Equal(0, Store.GetChapterClearCount(DifficultyType.Expert, 4));
+        Assert.Equal(1, Store.GetChapterClearCount(DifficultyType.Penance2, 4));
+    }
+
     [Theory]
     [InlineData(DifficultyType.Hard, true)]
     [InlineData(DifficultyType.Expert, false)]
@@ -180,12 +195,12 @@ public sealed class StageProgressKeyTests : IDisposable
         Assert.Equal((DifficultyType.Penance6, 12), UserSecureDataManager.GetLimitPenance());
         _f.Rules.GameBaseRows["Game_Base_NormalStage_Lock"] = new ZF_Game_Base { Var_0 = 5, Var_1 = 1 };
         Assert.False(Store.IsGreaterLimitPenance());
-        _f.Rules.ChapterClears[(DifficultyType.Hard, 5)] = 1;
+        Store.AddChapterClearCount(DifficultyType.Hard, 5);
         Assert.True(Store.IsGreaterLimitPenance());
 
         Assert.True(Store.IsClearPrevStageToLimitPenance(DifficultyType.Hard, 9));
         Assert.False(Store.IsClearPrevStageToLimitPenance(DifficultyType.Expert, 1));
-        _f.Rules.ChapterClears[(DifficultyType.Hard, 12)] = 2;
+        Store.AddChapterClearCount(DifficultyType.Hard, 12);
         Assert.True(Store.IsClearPrevStageToLimitPenance(DifficultyType.Expert, 1));
     }
 
