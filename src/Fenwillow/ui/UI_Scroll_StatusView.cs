@@ -1,0 +1,135 @@
+using System.Globalization;
+using Fenwillow.Engine;
+
+namespace Fenwillow;
+
+/// <summary>One row of a status list.</summary>
+public sealed class ScrollCellData
+{
+    public enum Type { Type = 0, Line = 1, Text = 2, Icon = 3, Icon_Clickable = 4 }
+
+    public Type type;
+    public string text = "";
+    public string iconPrefab = "";
+    public object? abilitySlotData;
+    public string skillKey = "";
+    /// <summary>The measured height of a text row.</summary>
+    public float cellSize;
+}
+
+public sealed class ScrollCellDataSet
+{
+    public List<ScrollCellData> _datas { get; } = [];
+    public void Clear() => _datas.Clear();
+    public void Add(ScrollCellData data) => _datas.Add(data);
+    public ScrollCellData this[int index] => _datas[index];
+    public int Count => _datas.Count;
+}
+
+/// <summary>A cell of the status list: fills itself from a row and, in the measuring pass, writes its text's height into the row.</summary>
+public class UI_Inventory_ItemStatRow_CellView : ListCellView
+{
+    public UIText? Text { get; set; }
+
+    public virtual void SetData(ScrollCellData data, bool calculateLayout)
+    {
+        if (Text != null)
+        {
+            Text.Text = data.text;
+            if (calculateLayout) data.cellSize = Math.Max(Text.FontSize * 1.4f, Text.FontSize * 1.4f * (1 + data.text.Count(c => c == '\n')));
+        }
+    }
+
+    public virtual void SetData_Icon_Clickable(ScrollCellData data) => SetData(data, false);
+}
+
+/// <summary>
+/// A scrolling list of status lines: a heading, then one line per status with its two values in
+/// green, or a "none" line. Text rows are measured in a first pass and laid out in a second.
+/// </summary>
+public sealed class UI_Scroll_StatusView : Behaviour, IListViewDataSource
+{
+    public const float TypeRowHeight = 23f;
+    public const float LineRowHeight = 15f;
+
+    public UI_Inventory_ItemStatRow_CellView? IconCellView { get; set; }
+    public UI_Inventory_ItemStatRow_CellView? Icon_ClickableCellView { get; set; }
+    public UI_Inventory_ItemStatRow_CellView? text_MajorObj { get; set; }
+    public UI_Inventory_ItemStatRow_CellView? text_StatusObj { get; set; }
+    public ListCellView? text_LineObj { get; set; }
+    public ListView? scroller { get; set; }
+    public ScrollCellDataSet CellDataSet { get; } = new();
+    public bool _calculateLayout { get; private set; }
+
+    /// <summary>The multiplier of a status type's display values (its Status_Type row); 1 when unknown.</summary>
+    public static Func<string, int> UIMultiplicationRatio { get; set; } = _ => 1;
+
+    protected override void OnEnable()
+    {
+        if (scroller != null) scroller.Delegate = this;
+    }
+
+    /// <summary>A value shown in the status colour after a plus sign, without decimals.</summary>
+    public static string ColoredValue(float value) => "<color=#54FF00> + " + value.ToString("F0", CultureInfo.InvariantCulture) + "</color>";
+
+    public void SetStatus(IReadOnlyList<string> statusTypes, IReadOnlyList<float> statusVar0, IReadOnlyList<float> statusVar1)
+    {
+        CellDataSet.Clear();
+        CellDataSet.Add(new ScrollCellData { type = ScrollCellData.Type.Type, text = GameUtils.I2Format("UI_Character_Hero_Status_Text_Info") });
+        if (statusTypes.Count == 0)
+            CellDataSet.Add(new ScrollCellData { type = ScrollCellData.Type.Text, text = GameUtils.I2Format("UI_Tooltip_None") });
+        var rows = Math.Min(statusTypes.Count, Math.Min(statusVar0.Count, statusVar1.Count));
+        for (var i = 0; i < rows; i++)
+        {
+            var ratio = UIMultiplicationRatio(statusTypes[i]);
+            var text = GameUtils.I2Format("Simple_Text_" + statusTypes[i], ColoredValue(statusVar0[i] * ratio), ColoredValue(statusVar1[i] * ratio));
+            CellDataSet.Add(new ScrollCellData { type = ScrollCellData.Type.Text, text = text });
+        }
+        if (scroller != null) ReloadScroller(scroller);
+        for (var i = 0; i < CellDataSet.Count; i++)
+            GameUtils.Log(string.Format(CultureInfo.InvariantCulture, "{0}: {1} / {2}", i, CellDataSet[i].type, CellDataSet[i].text));
+    }
+
+    public int GetNumberOfCells(ListView list) => CellDataSet.Count;
+
+    public float GetCellViewSize(ListView list, int dataIndex) => CellDataSet[dataIndex].type switch
+    {
+        ScrollCellData.Type.Type => TypeRowHeight,
+        ScrollCellData.Type.Line => LineRowHeight,
+        _ => CellDataSet[dataIndex].cellSize,
+    };
+
+    public ListCellView GetCellView(ListView list, int dataIndex, int cellIndex)
+    {
+        var row = CellDataSet[dataIndex];
+        ListCellView? template = row.type switch
+        {
+            ScrollCellData.Type.Type => text_MajorObj,
+            ScrollCellData.Type.Line => text_LineObj,
+            ScrollCellData.Type.Text => text_StatusObj,
+            ScrollCellData.Type.Icon => IconCellView,
+            _ => Icon_ClickableCellView,
+        };
+        var cell = list.GetCellView(template ?? throw new InvalidOperationException("UI_Scroll_StatusView: no cell template for row type " + row.type));
+        if (cell is UI_Inventory_ItemStatRow_CellView view)
+        {
+            if (row.type == ScrollCellData.Type.Icon_Clickable) view.SetData_Icon_Clickable(row);
+            else view.SetData(row, _calculateLayout);
+        }
+        cell.GameObject.SetActive(true);
+        return cell;
+    }
+
+    /// <summary>Two passes: with a huge height every text row gets a cell and is measured; then the real layout.</summary>
+    public void ReloadScroller(ListView list)
+    {
+        var rt = list.GameObject.RectTransform;
+        var size = rt?.SizeDelta ?? default;
+        if (rt != null) rt.SizeDelta = size with { Y = 99999f };
+        _calculateLayout = true;
+        list.ReloadData();
+        if (rt != null) rt.SizeDelta = size;
+        _calculateLayout = false;
+        list.ReloadData();
+    }
+}
