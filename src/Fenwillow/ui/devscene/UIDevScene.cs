@@ -118,6 +118,7 @@ public static class UIDevScene
         var actions = new (string Key, Action Open)[]
         {
             ("UI_Dev_YesNo", () => ShowQuestion(popups)),
+            ("UI_Dev_Options", () => popups.Show(UI_GameOption.PopupName)),
             ("UI_Dev_Diamond", () => popups.ShowAndGet<UI_PopUp_Common_YesNo>(UI_PopUp_Common_YesNo.DiamondName)!
                 .Init().SetTextKey("UI_Dev_DiamondQuestion").SetCost(120).SetToggle().SetYesCallback(() => { })),
             ("UI_Dev_Alert", () => popups.ShowAndGet<UI_PopUp_Common_Alert>(UI_PopUp_Common_Alert.PopupName)!.SetTextKey("UI_Dev_AlertText")),
@@ -125,7 +126,6 @@ public static class UIDevScene
             ("UI_Dev_Help", () => popups.ShowAndGet<UI_PopUp_HelpInform>(nameof(UI_PopUp_HelpInform))!.SetView("UI_Dev_HelpText")),
             ("UI_Dev_Report", () => popups.ShowAndGet<UI_PopUp_ReportRequest>(nameof(UI_PopUp_ReportRequest))!
                 .SetView(new DevPlayer(), null)),
-            ("UI_Dev_Options", () => popups.Show(UI_GameOption.PopupName)),
             ("UI_Dev_Resurrect", () => popups.ShowAndGet<UI_PopUp_ResurrectionRequest>(UI_PopUp_ResurrectionRequest.PopupName)!
                 .SetView(null, canShowAd: false)),
         };

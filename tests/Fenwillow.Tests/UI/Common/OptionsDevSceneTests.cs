@@ -1,0 +1,43 @@
+using System.Numerics;
+using Fenwillow;
+using Fenwillow.Engine;
+
+namespace Fenwillow.Tests.UI.Common;
+
+public sealed class OptionsDevSceneTests : IDisposable
+{
+    private readonly GameHost _host;
+
+    public OptionsDevSceneTests()
+    {
+        _host = new GameHost(new GameHostOptions { ThrowOnException = true, Renderer = new HeadlessRenderer(450, 800) });
+        UIDevScene.Register();
+        SceneManager.LoadScene(UIDevScene.SceneName);
+        _host.RunFrames(2);
+    }
+
+    public void Dispose()
+    {
+        UIGameState.Current = null!;
+        GameServices.ResetToLocal();
+        UI_PopUp_ResurrectionRequest.Game = null;
+        _host.Dispose();
+    }
+
+    [Fact]
+    public void The_options_popup_of_the_developer_scene_has_every_text_and_fits_the_phone()
+    {
+        var popups = UIPopUpManager.Instance!;
+        var go = popups.Show(UI_GameOption.PopupName)!;
+        _host.RunFrame();
+        foreach (var text in go.GetComponentsInChildren<UIText>())
+        {
+            if (string.IsNullOrEmpty(text.Text)) continue;
+            Assert.False(text.Text.StartsWith("I2 key", StringComparison.Ordinal), $"{text.Name}: {text.Text}");
+            Assert.True(text.DrawnFontSize >= text.MinFontSize, $"{text.Name} shrank to {text.DrawnFontSize}");
+        }
+        var panel = go.Transform.FindDeep("Panel")!.GameObject.RectTransform!.GetWorldRect();
+        Assert.Equal(new Vector2(225, 400), panel.Center);
+        Assert.True(panel.Min.X >= 0 && panel.Max.X <= 450 && panel.Min.Y >= 0 && panel.Max.Y <= 800);
+    }
+}
