@@ -42,6 +42,29 @@ public static class OptionTemplates
     {
         Register(UI_GameOption.PopupName, GameOption);
         Register(UI_Preset_Level_Open_Info.PopupName, PresetToast);
+        Register(nameof(UI_PopUp_GameOption_Logout), () => Confirm<UI_PopUp_GameOption_Logout>(LogoutQuestionKey, p => p.Click_Cancel, p => p.Click_OK));
+        Register(nameof(UI_PopUp_InfoDisconnectAccount), () => Confirm<UI_PopUp_InfoDisconnectAccount>(DisconnectQuestionKey, p => p.Click_Cancel, p => p.Click_OK));
+    }
+
+    public const string LogoutQuestionKey = "UI_PopUp_GameOption_Logout_Description";
+    public const string DisconnectQuestionKey = "UI_PopUp_InfoDisconnectAccount_Description";
+
+    /// <summary>A question with cancel and confirm buttons bound to the controller's handlers.</summary>
+    private static GameObject Confirm<T>(string questionKey, Func<T, Action> cancel, Func<T, Action> ok) where T : Behaviour, new()
+    {
+        var root = UIBuild.PopupRoot(typeof(T).Name);
+        var popup = root.AddComponent<T>();
+        UIBuild.Dim(root.Transform);
+        var body = UIBuild.Panel(root.Transform, new Vector2(600, 400)).Transform;
+        GameUtils.I2Format(UIBuild.TitleBar(body), PopUpTemplates.TitleConfirmKey);
+        GameUtils.I2Format(UIBuild.Text("Text_Description", body, 36, 140, 36, 96, 30f), questionKey);
+        var no = UIBuild.Button("Btn_No", body, new Vector2(0.5f, 0f), new Vector2(-130, 62), new Vector2(220, 84), UIBuild.NoFill, out var noText);
+        GameUtils.I2Format(noText, PopUpTemplates.NoKey);
+        no.OnClick.AddPersistentListener(cancel(popup));
+        var yes = UIBuild.Button("Btn_Yes", body, new Vector2(0.5f, 0f), new Vector2(130, 62), new Vector2(220, 84), UIBuild.YesFill, out var yesText);
+        GameUtils.I2Format(yesText, PopUpTemplates.YesKey);
+        yes.OnClick.AddPersistentListener(ok(popup));
+        return root;
     }
 
     /// <summary>The preset toast: the info toast's strip under its own name, closing itself by that name.</summary>

@@ -60,6 +60,8 @@ public static class UIDevScene
         [OptionTemplates.ContactKey] = "Support",
         [OptionTemplates.RestoreKey] = "Restore",
         [OptionTemplates.CloseKey] = "Close",
+        [OptionTemplates.LogoutQuestionKey] = "Log out and return to the title screen?",
+        [OptionTemplates.DisconnectQuestionKey] = "Leave this guest account to connect another one?",
         ["UI_GameOption_Graphic_HitEffect"] = "Hit effects",
         ["UI_GameOption_Graphic_HitText"] = "Hit numbers",
         ["UI_GameOption_Graphic_ItemEffect"] = "Item effects",

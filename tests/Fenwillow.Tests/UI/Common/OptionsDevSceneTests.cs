@@ -41,3 +41,25 @@ public sealed class OptionsDevSceneTests : IDisposable
         Assert.True(panel.Min.X >= 0 && panel.Max.X <= 450 && panel.Min.Y >= 0 && panel.Max.Y <= 800);
     }
 }
+
+public sealed class AccountTemplateTests : IDisposable
+{
+    private readonly UITestRig _rig = new();
+
+    public void Dispose() => _rig.Dispose();
+
+    [Theory]
+    [InlineData(nameof(UI_PopUp_GameOption_Logout))]
+    [InlineData(nameof(UI_PopUp_InfoDisconnectAccount))]
+    public void The_options_account_buttons_open_a_question_whose_cancel_closes_it(string name)
+    {
+        var options = _rig.Popups.ShowAndGet<UI_GameOption>(UI_GameOption.PopupName)!;
+        _rig.Host.RunFrame();
+        if (name == nameof(UI_PopUp_GameOption_Logout)) options.LogoutButtonClicked(); else options.AccountConnectButtonClicked();
+        _rig.Host.RunFrame();
+        Assert.True(_rig.Popups.CheckIsView(name));
+        _rig.Click(UITestRig.CentreOf(_rig.Popups.popUpBufferList[name], "Btn_No"));
+        Assert.False(_rig.Popups.CheckIsView(name));
+        Assert.True(_rig.Popups.CheckIsView(UI_GameOption.PopupName));
+    }
+}
