@@ -212,3 +212,57 @@ public sealed class UIObject3DSetter : Behaviour
     public void TryCameraZoom(float distance) => GameUtils.Log("UIObject3DSetter TryCameraZoom " + distance);
     public void TryCameraMove(Vector2 eulers) => GameUtils.Log("UIObject3DSetter TryCameraMove " + eulers);
 }
+
+/// <summary>
+/// Turns the viewer's model while the player drags across its picture (a drag must begin on
+/// the picture), with optional inertia after release.
+/// </summary>
+public sealed class UIObject3DDragRotater : Behaviour, IPointerDownHandler
+{
+    public float RotationSpeed { get; set; } = 10f;
+    public bool RotateX { get; set; } = true;
+    public bool InvertX { get; set; }
+    public bool RotateY { get; set; } = true;
+    public bool InvertY { get; set; }
+    public bool TryZoom { get; set; }
+    public bool UseInertia { get; set; }
+    public float SlowSpeed { get; set; } = 1f;
+    public UIObject3DSetter? UIObject3D { get; set; }
+    public bool beingDragged { get; private set; }
+    public Vector3 speed { get; private set; }
+    public Vector3 averageSpeed { get; private set; }
+    public Vector2 lastMousePosition { get; private set; }
+
+    public void OnPointerDown(PointerEventData e) => beingDragged = true;
+
+    protected override void Update()
+    {
+        if (UIObject3D == null) return;
+        var pointer = Input.MousePosition;
+        if (lastMousePosition == Vector2.Zero) lastMousePosition = pointer;
+        var dt = Time.DeltaTime;
+        var down = Input.GetMouseButton(0);
+        if (down && beingDragged)
+        {
+            var delta = (pointer - lastMousePosition) * 100f;
+            delta = new Vector2(delta.X / Math.Max(1, Screen.Width), delta.Y / Math.Max(1, Screen.Height));
+            speed = new Vector3(-delta.X * (InvertX ? -1 : 1), delta.Y * (InvertY ? -1 : 1), 0);
+            averageSpeed = Vector3.Lerp(averageSpeed, speed, Math.Clamp(dt * 5f, 0f, 1f));
+        }
+        else
+        {
+            if (!down && beingDragged)
+            {
+                beingDragged = false;
+                speed = averageSpeed;
+            }
+            speed = UseInertia ? Vector3.Lerp(speed, Vector3.Zero, Math.Clamp(dt * SlowSpeed, 0f, 1f)) : Vector3.Zero;
+        }
+        if (speed != Vector3.Zero)
+        {
+            if (RotateX) UIObject3D.TryObjectRotate(new Vector3(0, speed.X * RotationSpeed, 0));
+            if (RotateY) UIObject3D.TryObjectRotate(new Vector3(speed.Y * RotationSpeed, 0, 0));
+        }
+        lastMousePosition = pointer;
+    }
+}
