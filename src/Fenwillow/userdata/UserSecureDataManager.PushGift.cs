@@ -4,12 +4,9 @@ namespace Fenwillow;
 // the mail), as a self-cleaning list of mailbox entries.
 public sealed partial class UserSecureDataManager
 {
-    /// <summary>Received, past its deadline or past its forced-removal time. A forced-removal time
-    /// never set (the earliest date-time) removes nothing.</summary>
+    /// <summary>Received, or expired as a gift mail is.</summary>
     private static bool IsPushGiftOutdated(MailBoxDataItem item, DateTime now) =>
-        item.clientStateType == MailStateType.Complete
-        || (item.forceRemoveDateTime != DateTime.MinValue && item.forceRemoveDateTime.Ticks < now.Ticks)
-        || item.deadlineUTC.Ticks < now.Ticks;
+        item.clientStateType == MailStateType.Complete || IsGiftExpired(item, now);
 
     public List<MailBoxDataItem> GetPushGiftData()
     {
@@ -32,14 +29,7 @@ public sealed partial class UserSecureDataManager
     public void SetPushGiftData(MailBoxDataItem item)
     {
         var list = GetPushGiftData();
-        var matched = false;
-        for (var i = 0; i < list.Count; i++)
-        {
-            if (!string.Equals(list[i].mailBoxID, item.mailBoxID, StringComparison.Ordinal)) continue;
-            list[i] = item;
-            matched = true;
-        }
-        if (!matched) list.Add(item);
+        ReplaceOrAppendMail(list, item);
         SetPushGiftData(list);
     }
 }

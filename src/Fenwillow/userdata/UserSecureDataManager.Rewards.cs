@@ -39,6 +39,13 @@ public sealed partial class UserSecureDataManager
     public void SetServerGiftData(MailBoxDataItem item)
     {
         var list = GetServerGiftData();
+        ReplaceOrAppendMail(list, item);
+        SetServerGiftData(list);
+    }
+
+    /// <summary>Puts the item in place of every entry with its mail id, or appends it when there is none.</summary>
+    private static void ReplaceOrAppendMail(List<MailBoxDataItem> list, MailBoxDataItem item)
+    {
         var matched = false;
         for (var i = 0; i < list.Count; i++)
         {
@@ -47,7 +54,6 @@ public sealed partial class UserSecureDataManager
             matched = true;
         }
         if (!matched) list.Add(item);
-        SetServerGiftData(list);
     }
 
     public void DeleteItemServerGiftData(string mailId)
