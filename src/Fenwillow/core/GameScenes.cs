@@ -8,14 +8,17 @@ public static class GameScenes
 {
     public const string StartLoader = "00_StartLoader";
 
+    /// <summary>Registers the scenes and templates and wires the game's managers into the lower layers.</summary>
     public static void Register()
     {
+        CoreWiring.Apply();
+        CoreTemplates.RegisterAll();
         SceneManager.RegisterScene(StartLoader, BuildStartLoader);
     }
 
     /// <summary>
-    /// The first screen: the game's name and a progress bar. For now the bar only animates;
-    /// the real start-up steps replace <see cref="StartLoaderPlaceholder"/> later.
+    /// The title screen: the game's name, the loading backdrop and the progress bar with its tip
+    /// line, and the start loader that runs the start-up steps.
     /// </summary>
     private static void BuildStartLoader(Scene scene)
     {
@@ -25,6 +28,10 @@ public static class GameScenes
         var canvasObject = GameObject.CreateUI("Canvas");
         canvasObject.RectTransform!.Stretch();
         canvasObject.AddComponent<Canvas>();
+        var scaler = canvasObject.AddComponent<CanvasScaler>();
+        scaler.ReferenceResolution = UIRoot.ReferenceResolution;
+        scaler.MatchWidthOrHeight = 0.5f;
+        scaler.Apply();
         var canvas = canvasObject.Transform;
 
         var backdrop = GameObject.CreateUI("Backdrop", canvas);
@@ -40,63 +47,68 @@ public static class GameScenes
         glow.AddComponent<Image>().Color = new Color(46, 82, 70);
 
         var title = GameObject.CreateUI("Title", canvas);
-        title.RectTransform!.Place(new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(420, 80));
+        title.RectTransform!.Place(new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(680, 130));
         var titleLabel = title.AddComponent<Label>();
         titleLabel.Text = "Fenwillow";
-        titleLabel.FontSize = 64;
+        titleLabel.FontSize = 104;
         titleLabel.Color = new Color(246, 226, 160);
 
         var names = GameObject.CreateUI("Title Languages", canvas);
-        names.RectTransform!.Place(new Vector2(0.5f, 0.52f), Vector2.Zero, new Vector2(420, 60));
+        names.RectTransform!.Place(new Vector2(0.5f, 0.52f), Vector2.Zero, new Vector2(680, 100));
         var namesLabel = names.AddComponent<Label>();
         namesLabel.Text = "펜윌로 · フェンウィロー · 芬威洛\nФенвиллоу · Fenwillow";
-        namesLabel.FontSize = 22;
+        namesLabel.FontSize = 36;
         namesLabel.Color = new Color(200, 214, 220);
 
-        var barBack = GameObject.CreateUI("Progress Back", canvas);
-        barBack.RectTransform!.Place(new Vector2(0.5f, 0.18f), Vector2.Zero, new Vector2(340, 22));
-        barBack.AddComponent<Image>().Color = new Color(10, 14, 22);
+        var semiLoading = GameObject.CreateUI("SemiLoading", canvas);
+        semiLoading.RectTransform!.Stretch();
+        var loadingMessage = UIBuild.Rect("LoadingMessage", canvas, new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(600, 50));
+        loadingMessage.AddComponent<Label>().Text = "Loading";
 
-        var barFill = GameObject.CreateUI("Progress Fill", barBack.Transform);
-        var fillRect = barFill.RectTransform!;
-        fillRect.AnchorMin = Vector2.Zero;
-        fillRect.AnchorMax = new Vector2(0f, 1f);
-        fillRect.OffsetMin = new Vector2(3, 3);
-        fillRect.OffsetMax = new Vector2(-3, -3);
-        barFill.AddComponent<Image>().Color = new Color(110, 196, 120);
+        var bar = BuildProgressBar(canvas);
+        bar.GameObject.SetActive(false);
+        semiLoading.SetActive(false);
 
-        var status = GameObject.CreateUI("Progress Text", canvas);
-        status.RectTransform!.Place(new Vector2(0.5f, 0.18f), new Vector2(0, -34), new Vector2(340, 30));
-        var statusLabel = status.AddComponent<Label>();
-        statusLabel.FontSize = 18;
-        statusLabel.Color = new Color(170, 186, 196);
-
-        var loader = new GameObject("StartLoader");
-        var placeholder = loader.AddComponent<StartLoaderPlaceholder>();
-        placeholder.Fill = fillRect;
-        placeholder.Status = statusLabel;
+        var loaderObject = new GameObject(Fenwillow.StartLoader.ObjectName);
+        var loader = loaderObject.AddComponent<StartLoader>();
+        loader.canvasTr = canvas;
+        loader.sequentialProgressBar = bar;
+        loader.semiLoading = semiLoading;
+        loader.loadingMessage = loadingMessage;
     }
-}
 
-/// <summary>
-/// Fills the start screen's progress bar over a few seconds, then starts again. The bar never
-/// shows empty, so any frame of it shows that loading is under way.
-/// </summary>
-public sealed class StartLoaderPlaceholder : Behaviour
-{
-    public const float CycleSeconds = 3f;
-    public const float FirstShare = 0.08f;
-
-    public RectTransform? Fill { get; set; }
-    public Label? Status { get; set; }
-
-    /// <summary>0..1 share of the bar filled.</summary>
-    public float Progress { get; private set; }
-
-    protected override void Update()
+    /// <summary>The bar near the bottom of the title screen: track, fill, percentage and the tip line beneath.</summary>
+    private static SequentialProgressBar BuildProgressBar(Transform canvas)
     {
-        Progress = FirstShare + (1f - FirstShare) * (float)(Time.UnscaledTime % CycleSeconds / CycleSeconds);
-        if (Fill != null) Fill.AnchorMax = new Vector2(Progress, 1f);
-        if (Status != null) Status.Text = $"Loading… {(int)(Progress * 100)}%";
+        var root = UIBuild.Rect("SequentialProgressBar", canvas, new Vector2(0.5f, 0.16f), Vector2.Zero, new Vector2(600, 150));
+
+        var track = UIBuild.Rect("Track", root.Transform, new Vector2(0.5f, 0.7f), Vector2.Zero, new Vector2(560, 34));
+        UIBuild.Fill(track, new Color(10, 14, 22), UIBuild.ButtonShape);
+        var fillArea = UIBuild.Inset("Fill Area", track.Transform, 4, 4, 4, 4);
+        var fill = GameObject.CreateUI("Fill", fillArea.Transform);
+        fill.RectTransform!.OffsetMin = Vector2.Zero;
+        fill.RectTransform.OffsetMax = Vector2.Zero;
+        UIBuild.Fill(fill, new Color(110, 196, 120), UIBuild.ButtonShape);
+        var slider = track.AddComponent<Slider>();
+        slider.FillRect = fill.RectTransform;
+        slider.Interactable = false;
+        slider.Value = 0f;
+
+        var percent = UIBuild.Rect("PerText", track.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(540, 34));
+        var perText = percent.AddComponent<Label>();
+        perText.FontSize = 22;
+        perText.Color = UIBuild.TextLight;
+
+        var tip = UIBuild.Rect("WhatText", root.Transform, new Vector2(0.5f, 0.2f), Vector2.Zero, new Vector2(600, 60));
+        var whatText = tip.AddComponent<Label>();
+        whatText.FontSize = 26;
+        whatText.Wrap = true;
+        whatText.Color = new Color(190, 204, 212);
+
+        var bar = root.AddComponent<SequentialProgressBar>();
+        bar.slider = slider;
+        bar.perText = perText;
+        bar.whatText = whatText;
+        return bar;
     }
 }

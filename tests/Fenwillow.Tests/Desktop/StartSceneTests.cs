@@ -1,51 +1,44 @@
 using Fenwillow.Engine;
+using Fenwillow.Tests.StartUp;
 
 namespace Fenwillow.Tests.Desktop;
 
-/// <summary>The placeholder start screen, run headless.</summary>
+/// <summary>The title screen the start-up runs behind, headless.</summary>
 public sealed class StartSceneTests : IDisposable
 {
-    private readonly HeadlessRenderer _renderer = new(450, 800);
-    private readonly GameHost _host;
+    private readonly StartUpFixture _game = new(withServer: false);
 
-    public StartSceneTests()
+    public void Dispose() => _game.Dispose();
+
+    /// <summary>The drawn width of the bar's fill (a sliced shape, drawn in pieces).</summary>
+    private float BarFillWidth()
     {
-        _host = new GameHost(new GameHostOptions { ThrowOnException = true, Renderer = _renderer });
-        GameScenes.Register();
-        SceneManager.LoadScene(GameScenes.StartLoader);
+        var pieces = _game.Renderer.DrawsLastFrame.Where(d => d.Color == new Color(110, 196, 120)).ToList();
+        return pieces.Count == 0 ? 0f : pieces.Max(d => d.Bounds.X + d.Bounds.Width) - pieces.Min(d => d.Bounds.X);
     }
 
-    public void Dispose() => _host.Dispose();
-
-    private float BarFillWidth() =>
-        _renderer.DrawsLastFrame.Single(d => d.Kind == DrawKind.Rect && d.Color == new Color(110, 196, 120)).Bounds.Width;
-
     [Fact]
-    public void ShowsTheNameAndItsTranslations()
+    public void Shows_the_name_and_its_translations()
     {
-        _host.RunFrames(2);
+        SceneManager.LoadScene(GameScenes.StartLoader);
+        _game.Host.RunFrames(2);
         Assert.Equal(GameScenes.StartLoader, SceneManager.ActiveSceneName);
-        Assert.Contains("Fenwillow", _renderer.TextsLastFrame);
-        var all = string.Join("\n", _renderer.TextsLastFrame);
+        Assert.Contains("Fenwillow", _game.Renderer.TextsLastFrame);
+        var all = string.Join("\n", _game.Renderer.TextsLastFrame);
         Assert.Contains("펜윌로", all);
         Assert.Contains("Фенвиллоу", all);
-        Assert.NotNull(GameObject.Find("StartLoader"));
     }
 
     [Fact]
-    public void TheBarFillsOverTimeNeverEmptyAndStartsAgain()
+    public void The_bar_grows_with_the_steps_and_shows_the_percentage_and_a_tip()
     {
-        _host.RunFrames(2);
+        SceneManager.LoadScene(GameScenes.StartLoader);
+        _game.Host.RunFrames(4);
         var early = BarFillWidth();
-        _host.RunFrames(60);
+        _game.Host.RunFrames(10);
         var later = BarFillWidth();
         Assert.True(later > early, $"bar did not grow: {early} → {later}");
-        Assert.Contains(_renderer.TextsLastFrame, t => t.StartsWith("Loading", StringComparison.Ordinal) && t.EndsWith('%'));
-
-        // Past one cycle the bar has started over, still showing a sliver.
-        _host.RunFrames((int)(StartLoaderPlaceholder.CycleSeconds * 60) - 40);
-        var restarted = BarFillWidth();
-        Assert.True(restarted < later, $"bar did not start over: {later} → {restarted}");
-        Assert.True(restarted > 0);
+        Assert.Contains(_game.Renderer.TextsLastFrame, t => t.EndsWith('%'));
+        Assert.Contains(_game.Renderer.TextsLastFrame, t => t.StartsWith("Tip:", StringComparison.Ordinal));
     }
 }

@@ -18,6 +18,7 @@ public sealed class PlayFromEmptySaveTests : IDisposable
     private readonly GameHost _host;
     private readonly GuestIdentity _device = new() { InstantID = "e2e-device", RealDeviceID = "e2e-real", ServerID = 1 };
     private readonly SaveFileStore _oldSaveStore = SaveFileStore.Shared;
+    private readonly IDeviceLocale _oldLocale = PlatformServices.Locale;
     private readonly IProtocolIdentity _oldIdentity = NetworkServices.Identity;
     private readonly INetworkLog _oldLog = NetworkServices.Log;
     private readonly IProtocolTransport _oldTransport = NetworkServices.Transport;
@@ -35,6 +36,8 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         });
         StoredSettings.Open(Path.Combine(_dir, "settings.json"));
         SaveFileStore.Shared = new SaveFileStore(Path.Combine(_dir, "save"));
+        SessionManager.SaveFolder = Path.Combine(_dir, "save");
+        PlatformServices.Locale = new LocalDeviceLocale { Region = "US" };
         NetworkServices.DataFolder = Path.Combine(_dir, "net");
         NetworkServices.Transport = new HttpProtocolTransport();
         NetworkServices.Log = new SilentNetworkLog();
@@ -55,6 +58,10 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         NetworkManager.ServerURL = _oldServerUrl!;
         NetworkManager.TimeServerURL = _oldTimeUrl!;
         SaveFileStore.Shared = _oldSaveStore;
+        SessionManager.SaveFolder = null;
+        PlatformServices.Locale = _oldLocale;
+        GameServices.ResetToLocal();
+        UIGameState.Current = new UIGameState.NoGameState();
         try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
     }
 
@@ -73,27 +80,22 @@ public sealed class PlayFromEmptySaveTests : IDisposable
     [Fact]
     public void A_new_player_starts_signs_up_saves_progress_to_the_server_and_the_first_chapter_is_playable_data()
     {
-        // The start scene comes up and shows that loading is under way.
+        // The start scene comes up, shows that loading is under way and runs its steps to the lobby.
         SceneManager.LoadScene(GameScenes.StartLoader);
         _host.RunFrame();
         Assert.Equal(GameScenes.StartLoader, SceneManager.ActiveSceneName);
         Assert.Contains("Fenwillow", _renderer.TextsLastFrame);
-        var loader = GameObject.Find("StartLoader")!.GetComponent<StartLoaderPlaceholder>()!;
-        var first = loader.Progress;
-        _host.RunFrames(30);
-        Assert.True(loader.Progress > first, "the progress bar should move while the game loads");
+        var loader = StartLoader.Instance!;
+        RunUntil(() => loader.currentActionCount >= 3, "the first start-up steps");
+        var first = loader.sequentialProgressBar!.slider!.Value;
+        RunUntil(() => loader.loadCompleted, "the start-up to reach the lobby");
+        Assert.True(loader.sequentialProgressBar.slider.Value > first, "the progress bar should move while the game loads");
+        Assert.True(MainMenu.Instance!.GameObject.ActiveInHierarchy);
 
         // The persistent managers, on an empty save.
-        var core = new GameObject("Core");
-        GameObject.DontDestroyOnLoad(core);
-        var options = core.AddComponent<GameDataManager>();
-        var store = core.AddComponent<UserSecureDataManager>();
-        var device = core.AddComponent<InstantDeviceID>();
-        core.AddComponent<NetworkManager>();
-        options.Init();
-        store.Init();
-        device.Init();
-        Assert.Empty(store.updateKeyList);
+        var core = Fenwillow.Core.Instance!;
+        var store = core.userSecureDataManager;
+        var device = core.instantDeviceID;
 
         // Guest sign-up against the stand-in server.
         RES_CreateOrLogin? login = null;

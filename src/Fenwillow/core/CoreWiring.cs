@@ -1,0 +1,91 @@
+using Fenwillow.Engine;
+
+namespace Fenwillow;
+
+/// <summary>
+/// Plugs the game's own managers into the narrow seams the lower layers reach through (scene
+/// flow, popups, interface state, protocol identity, fonts). Done once before the first scene;
+/// every seam reads the central object anew, so a new "Core" after a log-out is picked up.
+/// </summary>
+public static class CoreWiring
+{
+    public static void Apply()
+    {
+        GameServices.SceneFlow = new GameSceneFlow();
+        GameServices.Popups = new UIPopUpService();
+        GameServices.Core = new GameCoreHooks();
+        PopUpBinding.CoreInstance = () => Core.Instance;
+        UIGameState.Current = new GameUIState();
+        TextMeshFontAssetManager.StartLoadCompleted = () => StartLoader.Instance?.loadCompleted ?? false;
+        GameUtils.FontSource = new CoreFontSource();
+        NetworkServices.Identity = new GameProtocolIdentity
+        {
+            Session = () => Core.Instance?.sessionManager,
+            AppIDSource = () => Core.Instance?.staticSet.AppID ?? 1,
+            AppVersionCodeSource = () => StaticSet.AppVersionCode,
+            AppVersionSource = () => Core.Instance?.staticSet.AppVersion ?? "0.0.1",
+            LocalizationSource = () => LocalizationService.CurrentLanguage switch
+            {
+                GameLanguage.ChineseSimplified or GameLanguage.ChineseTraditional => "Chinese",
+                var l => l.ToString(),
+            },
+        };
+    }
+
+    private sealed class GameSceneFlow : ISceneFlow
+    {
+        public void SetLoadingView(bool show)
+        {
+            if (Core.Instance?.gameSceneManager is { } scenes) scenes.SetLoadingView(show);
+            else NetworkServices.Popups.SetLoadingView(show);
+        }
+
+        public void LoadScene(string name)
+        {
+            if (Core.Instance?.gameSceneManager is { } scenes) scenes.LoadScene(name);
+            else SceneManager.LoadScene(name);
+        }
+
+        public bool TryRunFirstSequence()
+        {
+            var loader = StartLoader.Instance;
+            if (loader == null) return false;
+            loader.RunFirstSequence();
+            return true;
+        }
+
+        public void ShowNetworkError() => NetworkError.Instance?.Show();
+    }
+
+    private sealed class GameCoreHooks : ICoreHooks
+    {
+        public bool managedStartCompleted => Core.Instance?.managedStartCompleted ?? false;
+        public int GetDayAfterJoined() => Core.Instance?.GetDayAfterJoined() ?? 0;
+        public bool IsBattleActive => false;
+        public int AppVersionCode => StaticSet.AppVersionCode;
+        public string OpenURLStore => Core.Instance?.staticSet.OpenURLStore ?? "";
+        public bool IsAppEventLog_JANDI => StaticSet.IsAppEventLog_JANDI;
+    }
+
+    private sealed class CoreFontSource : ILanguageFontSource
+    {
+        public string GetCurrentFont() => Core.Instance?.localizationDataManager.fontKey ?? "font_en";
+    }
+
+    private sealed class GameUIState : IUIGameState
+    {
+        public bool HasCore => Core.Instance?.uiPopUpManager != null;
+        public bool IsStartUpCompleted => StartLoader.Instance?.loadCompleted ?? false;
+        public bool IsTutorialShowing => false;
+        public bool IsNetworkLoadingActive => NetworkLoadingUI.Instance?.NowLoading ?? false;
+        public bool IsFullLoading => NetworkLoadingUI.Instance?.NowFullLoading ?? false;
+        public bool IsContentDownloading => Core.Instance?.startDownloadManager.isDownloading ?? false;
+        public IUIBattle? Battle => null;
+        public GameObject? MainMenuObject => MainMenu.Instance?.GameObject;
+        public GameObject? VillageObject => null;
+        public void SetDragThresholdForUI() { }
+        public void SetDragThresholdForInGame() { }
+        public void ReturnLobbyToMainTab() { }
+        public void CloseVillage() { }
+    }
+}

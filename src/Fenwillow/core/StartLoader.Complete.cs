@@ -1,0 +1,81 @@
+using Fenwillow.Engine;
+using Flow = Fenwillow.AppEventManager_Vesk.UserFlowBeginningType;
+
+namespace Fenwillow;
+
+public sealed partial class StartLoader
+{
+    public const string SpecialEventFirstLogicKey = "SpecialEvent_FirstLogic";
+    public const string LinkedPackageRow = "Game_Base_Linked_Package";
+    public const string UpdateRewardPopup = "UI_PopUp_UpdateReward";
+
+    /// <summary>Finishes the start: stores and commits the device values, connects chat, runs the last checks and shows the lobby.</summary>
+    public void OnCompleteLoader()
+    {
+        GameUtils.Log("OnCompleteLoader()");
+        var events = AppEventManager.Instance;
+        UserFlow(Flow.StartLoader_OnCompleteLoader_0);
+        events?.appEventManager_Vesk?.LogEvent_FCMInfo();
+
+        var core = CoreOf();
+        var store = core.userSecureDataManager;
+        store.SetFCMToken(core.fcmManager?.fcmToken ?? "");
+        store.SetTimeZoneOffsetSeconds();
+        store.SetSystemLanguage();
+        store.CommitToServer(NetworkDefine.LoadingType.None);
+
+        semiLoading?.SetActive(false);
+        Core.Features.PhotonChatConnect();
+        CheckStarterPackage();
+        StoredSettings.SetInt(SpecialEventFirstLogicKey, 0);
+        CheckUpdateReward();
+        store.CommitToServer(NetworkDefine.LoadingType.None);
+
+        UserFlow(Flow.GamePlay_Start);
+        events?.LogEvent_HeroLevel();
+
+        GameObject.SetActive(false);
+        if (MainMenu.Instance is { } menu)
+        {
+            menu.GameObject.SetActive(true);
+            menu.InitializeAsync();
+            menu.ui_Footer?.CheckGrowthHighlight();
+        }
+        loadCompleted = true;
+
+        UserFlow(Flow.StartLoader_OnCompleteLoader_1);
+        events?.appEventManager_Vesk?.LogEvent_SessionStart();
+    }
+
+    /// <summary>Records when each of the three linked starter packages first appears.</summary>
+    public void CheckStarterPackage()
+    {
+        var core = CoreOf();
+        var store = core.userSecureDataManager;
+        if (!core.zfManager.zf_Game_BaseList.Items.TryGetValue(LinkedPackageRow, out var row) || row.Var_3 is not { Count: > 0 } ids)
+        {
+            GameUtils.Log("StartLoader / CheckStarterPackage / no row " + LinkedPackageRow);
+            return;
+        }
+        var now = GameUtils.GetGameTime();
+        var bought = store.GetShopItemPurchaseCount(ids[0]) == 1;
+        var first = store.GetStarterPackageAppearDate(0);
+        var second = store.GetStarterPackageAppearDate(1);
+        var third = store.GetStarterPackageAppearDate(2);
+        var delay = row.Var_4 is { Count: > 1 } d ? d[1] : 0f;
+
+        var thirdDue = bought && second.Ticks != 0 && third.Ticks == 0 && second.AddSeconds(delay) < now;
+        if (first.Ticks == 0) store.SetStarterPackageAppearDate(0, now);
+        if (thirdDue) store.SetStarterPackageAppearDate(2, now);
+        if (bought && second.Ticks == 0) store.SetStarterPackageAppearDate(1, now);
+    }
+
+    /// <summary>Shows the update reward once per new app version.</summary>
+    public void CheckUpdateReward()
+    {
+        var store = CoreOf().userSecureDataManager;
+        if (store.GetUpdateVersionCode() >= StaticSet.AppVersionCode) return;
+        UIPopUpManager.Instance?.Show(UpdateRewardPopup, isView: true);
+        store.SetUpdateVersionCode();
+    }
+}

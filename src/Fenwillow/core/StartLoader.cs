@@ -1,0 +1,161 @@
+using System.Globalization;
+using Fenwillow.Engine;
+using R3;
+
+namespace Fenwillow;
+
+/// <summary>
+/// Runs the start-up: an ordered list of steps taken one per frame behind the progress bar. A
+/// step either hands over to the next by itself or waits until the work it started (a reply, a
+/// download, a dialog) calls <see cref="RunFirstSequence"/> once. When the list has run out the
+/// start completes: a few values are stored and committed, and the lobby is shown. The start-up
+/// scene stays the active scene afterwards; <see cref="loadCompleted"/> says the start is done.
+/// </summary>
+public sealed partial class StartLoader : Behaviour
+{
+    public const string ObjectName = "StartLoader";
+
+    /// <summary>One start-up step: its work, its progress text and whether the next step follows by itself.</summary>
+    public sealed class DataAction(Action method, string whatText, bool autoNext = true)
+    {
+        public Action method = method;
+        public string whatText = whatText;
+        public bool autoNext = autoNext;
+    }
+
+    private static StartLoader? _instance;
+
+    public Transform? canvasTr;
+    public SequentialProgressBar? sequentialProgressBar;
+    public GameObject? semiLoading;
+    public GameObject? loadingMessage;
+
+    public List<DataAction> sequenceList = [];
+    public int currentActionCount;
+    public bool isLoadComplete1;
+    public bool isLoadComplete2;
+    public bool loadCompleted;
+    public TimeLogger logger = new("StartLoader.Init()");
+    public TimeLogger logger2 = new("StartLoader.Prev()");
+    public string prevWhatText = "";
+
+    /// <summary>The texts of the steps taken so far, in order (the debug console and tests read it).</summary>
+    public List<string> TakenSteps { get; } = [];
+
+    /// <summary>The frame each step's work ran in, in order.</summary>
+    public List<long> StepFrames { get; } = [];
+
+    private bool _completionStarted;
+
+    public static StartLoader? Instance
+    {
+        get
+        {
+            SetInstance();
+            return _instance;
+        }
+    }
+
+    public static void SetInstance()
+    {
+        if (_instance != null && !_instance.IsDestroyed) return;
+        _instance = null;
+        var go = GameObject.Find(ObjectName);
+        if (go == null) return;
+        _instance = go.GetComponent<StartLoader>();
+        if (_instance == null) GameUtils.Log("StartLoader Instance Null");
+    }
+
+    protected override void Awake()
+    {
+        Time.TimeScale = 1f;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_instance == this) _instance = null;
+    }
+
+    protected override void Start()
+    {
+        GameUtils.Log(string.Format(CultureInfo.InvariantCulture, "StartLoader / Start / {0}", (float)Time.RealtimeSinceStartup));
+        GameUtils.AddGameStartUpCount();
+        loadingMessage?.SetActive(false);
+
+        Observable.EveryUpdate()
+            .Where(_ => isLoadComplete1 && isLoadComplete2)
+            .Take(1)
+            .Subscribe(_ => Complete())
+            .AddTo(this);
+
+        Observable.TimerFrame(1)
+            .Subscribe(_ =>
+            {
+                Init();
+                RunFirstSequence();
+            })
+            .AddTo(this);
+
+        isLoadComplete2 = true;
+    }
+
+    /// <summary>Shows the backdrop and the bar, builds the step list and measures the bar against it.</summary>
+    public void Init()
+    {
+        semiLoading?.SetActive(true);
+        sequentialProgressBar?.GameObject.SetActive(true);
+        sequenceList = [];
+        AddSteps(sequenceList);
+        if (sequentialProgressBar != null) sequentialProgressBar.maxNum = sequenceList.Count + 1;
+    }
+
+    /// <summary>Takes the next step, or marks the list as finished when none is left.</summary>
+    public void RunFirstSequence()
+    {
+        if (AppSwitch.IsLog) logger2.Check(prevWhatText);
+        if (sequenceList.Count > 0)
+        {
+            var step = sequenceList[0];
+            prevWhatText = step.whatText;
+            currentActionCount++;
+            sequentialProgressBar?.SetProgressText(currentActionCount, step.whatText);
+            sequenceList.RemoveAt(0);
+            RunSequenceDelayFrame(step.method, step.autoNext, step.whatText);
+            return;
+        }
+        GameUtils.Log(string.Format(CultureInfo.InvariantCulture, "StartLoader / End / {0}", (float)Time.RealtimeSinceStartup));
+        GameUtils.Log(string.Format(CultureInfo.InvariantCulture, "Test1 / {0}", (float)Time.RealtimeSinceStartup));
+        isLoadComplete1 = true;
+    }
+
+    /// <summary>Runs the step's work one frame later, then takes the next step when it hands over by itself.</summary>
+    public void RunSequenceDelayFrame(Action method, bool autoNext, string whatText)
+    {
+        Observable.TimerFrame(1)
+            .Subscribe(_ =>
+            {
+                TakenSteps.Add(whatText);
+                StepFrames.Add(Time.FrameCount);
+                method();
+                if (AppSwitch.IsLog) logger.Check(whatText);
+                if (autoNext) RunFirstSequence();
+            })
+            .AddTo(this);
+    }
+
+    private void Complete()
+    {
+        if (_completionStarted) return;
+        _completionStarted = true;
+        GameUtils.Log(string.Format(CultureInfo.InvariantCulture, "Test3 / {0}", (float)Time.RealtimeSinceStartup));
+        var bar = sequentialProgressBar;
+        bar?.SetProgressText(bar.maxNum, "");
+        Observable.TimerFrame(1)
+            .Subscribe(_ =>
+            {
+                bar?.GameObject.SetActive(false);
+                OnCompleteLoader();
+            })
+            .AddTo(this);
+    }
+}

@@ -1,0 +1,101 @@
+using System.Numerics;
+using Fenwillow.Engine;
+
+namespace Fenwillow;
+
+/// <summary>
+/// Screens of features that are not part of the game yet (shop, inventory, heroes, missions,
+/// modes, village, guild...). Their buttons open one shared placeholder popup that names the
+/// screen, so every button does something a player can see and close.
+/// </summary>
+public static class LobbyPlaceholders
+{
+    public const string PopupName = "UI_PopUp_ComingSoon";
+
+    private static readonly List<string> Opened = [];
+
+    /// <summary>The screens asked for so far, in order.</summary>
+    public static IReadOnlyList<string> OpenedScreens => Opened;
+
+    /// <summary>Opens the placeholder for the screen <paramref name="screenName"/> (the popup name the real screen will have).</summary>
+    public static void Show(string screenName)
+    {
+        Opened.Add(screenName);
+        GameUtils.Log("LobbyPlaceholders / " + screenName);
+        if (UIPopUpManager.Instance == null) return;
+        Register();
+        var popup = UIPopUpManager.Instance.ShowAndGet<UI_PopUp_ComingSoon>(PopupName);
+        popup?.SetScreen(screenName);
+    }
+
+    internal static void ClearHistory() => Opened.Clear();
+
+    /// <summary>Registers the placeholder's template once.</summary>
+    public static void Register()
+    {
+        var path = string.Format(PopUpPools.ResourcePath, PopupName);
+        if (Resources.HasTemplate(path)) return;
+        Resources.RegisterTemplate(path, Build);
+    }
+
+    private static GameObject Build()
+    {
+        var root = GameObject.CreateUI(PopupName);
+        root.RectTransform!.Stretch();
+        var shade = root.AddComponent<Image>();
+        shade.Color = new Color(0, 0, 0, 150);
+
+        var panel = GameObject.CreateUI("Panel", root.Transform);
+        panel.RectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560, 340));
+        panel.AddComponent<Image>().Color = new Color(34, 44, 62);
+
+        var title = GameObject.CreateUI("Title", panel.Transform);
+        title.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -56), new Vector2(500, 60));
+        var titleLabel = title.AddComponent<Label>();
+        titleLabel.FontSize = 34;
+        titleLabel.Color = new Color(246, 226, 160);
+
+        var body = GameObject.CreateUI("Body", panel.Transform);
+        body.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 6), new Vector2(500, 110));
+        var bodyLabel = body.AddComponent<Label>();
+        bodyLabel.FontSize = 24;
+        bodyLabel.Wrap = true;
+        bodyLabel.Color = new Color(210, 220, 228);
+
+        var button = GameObject.CreateUI("Button_OK", panel.Transform);
+        button.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0, 64), new Vector2(220, 70));
+        button.AddComponent<Image>().Color = new Color(84, 160, 96);
+        var ok = button.AddComponent<Button>();
+        var okText = GameObject.CreateUI("Text", button.Transform);
+        okText.RectTransform!.Stretch();
+        var okLabel = okText.AddComponent<Label>();
+        okLabel.FontSize = 28;
+
+        var popup = root.AddComponent<UI_PopUp_ComingSoon>();
+        popup.title = titleLabel;
+        popup.body = bodyLabel;
+        popup.okLabel = okLabel;
+        ok.OnClick.AddPersistentListener(popup.Click_Close);
+        return root;
+    }
+}
+
+/// <summary>The placeholder popup: the screen's name and a line saying it comes later.</summary>
+public sealed class UI_PopUp_ComingSoon : UI_PopUp_Request
+{
+    public Label? title;
+    public Label? body;
+    public Label? okLabel;
+
+    public string ScreenName { get; private set; } = "";
+
+    public void SetScreen(string screenName)
+    {
+        ScreenName = screenName;
+        if (title != null) title.Text = LocalizationService.GetTranslation("ComingSoon_Title_" + screenName) ?? screenName;
+        if (body != null) body.Text = LocalizationService.GetTranslation("ComingSoon_Body") ?? "This screen comes in a later update.";
+        if (okLabel != null) okLabel.Text = LocalizationService.GetTranslation("Common_OK") ?? "OK";
+    }
+
+    public void Click_Close() => UIPopUpManager.Instance?.Hide(LobbyPlaceholders.PopupName);
+}
