@@ -14,6 +14,9 @@ public static class CoreWiring
         GameServices.SceneFlow = new GameSceneFlow();
         GameServices.Popups = new UIPopUpService();
         GameServices.Core = new GameCoreHooks();
+        GameServices.UserData = new CoreUserData();
+        GameServices.Device = new CoreDeviceIdentity();
+        GameServices.LocalSettings = new CoreLocalSettings();
         PopUpBinding.CoreInstance = () => Core.Instance;
         UIGameState.Current = new GameUIState();
         TextMeshFontAssetManager.StartLoadCompleted = () => StartLoader.Instance?.loadCompleted ?? false;

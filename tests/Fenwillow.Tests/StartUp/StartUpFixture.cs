@@ -47,6 +47,8 @@ public sealed class StartUpFixture : IDisposable
         NetworkServices.Log = NetworkLog;
         PlatformServices.Locale = new LocalDeviceLocale { Region = region };
         Fenwillow.Core.Features = Features;
+        LocalizationService.CurrentLanguage = GameLanguage.English;
+        LocalizationService.Reload(); // other tests may have swapped in tables of their own
         if (withServer)
         {
             Server = StandInServer.Start(new StandInServerOptions { DatabasePath = Path.Combine(_dir, "server.db") });
