@@ -15,10 +15,11 @@ public readonly record struct DrawRecord(DrawKind Kind, bool World, RectF Bounds
 /// Runs the same frame calls as the window but keeps no pixels. It records what it was asked
 /// to draw last frame, so tests can check what a player would see without a window.
 /// </summary>
-public sealed class HeadlessRenderer(int width = 720, int height = 1280) : IRenderer
+public sealed partial class HeadlessRenderer(int width = 720, int height = 1280) : IRenderer
 {
     private readonly List<DrawRecord> _drawing = [];
     private bool _inWorld;
+    private bool _inFrame;
     private RectF? _clip;
     private float _opacity = 1f;
 
@@ -38,6 +39,8 @@ public sealed class HeadlessRenderer(int width = 720, int height = 1280) : IRend
     public void BeginFrame(Color clear)
     {
         _drawing.Clear();
+        _drawingTextures.Clear();
+        _inFrame = true;
         BeginInterface();
     }
 
@@ -66,6 +69,8 @@ public sealed class HeadlessRenderer(int width = 720, int height = 1280) : IRend
         TextsLastFrame.Clear();
         foreach (var d in _drawing)
             if (d.Kind == DrawKind.Text) TextsLastFrame.Add(d.Text!);
+        FinishTextures();
+        _inFrame = false;
         FramesDrawn++;
     }
 
@@ -100,15 +105,23 @@ public sealed class HeadlessRenderer(int width = 720, int height = 1280) : IRend
         return new NullTexture(width, height);
     }
 
-    public void DrawTexture(ITexture texture, RectF source, RectF destination, Color tint) => Record(DrawKind.Texture, destination, tint);
+    public void DrawTexture(ITexture texture, RectF source, RectF destination, Color tint)
+    {
+        Record(DrawKind.Texture, destination, tint);
+        NoteTexture(texture, source);
+    }
 
     public void SaveScreenshot(string path) =>
         throw new NotSupportedException("The headless renderer keeps no pixels; use the window renderer for screenshots.");
 
     public void Dispose() { }
 
-    private void Record(DrawKind kind, RectF bounds, Color color, string? text = null) =>
-        _drawing.Add(new DrawRecord(kind, _inWorld, bounds, color.WithAlpha(color.A / 255f * _opacity), text, _clip));
+    private void Record(DrawKind kind, RectF bounds, Color color, string? text = null)
+    {
+        var draw = new DrawRecord(kind, _inWorld, bounds, color.WithAlpha(color.A / 255f * _opacity), text, _clip);
+        if (_into != null) _into.Add(draw);
+        else _drawing.Add(draw);
+    }
 
     private sealed record NullTexture(int Width, int Height) : ITexture
     {

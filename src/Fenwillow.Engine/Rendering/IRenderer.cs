@@ -19,7 +19,7 @@ namespace Fenwillow.Engine;
 /// Rectangles are given by their lower-left corner and size in both spaces. Texture sources are
 /// in texture pixels from the texture's top-left, matching the row order of <see cref="CreateTexture"/>.
 /// </summary>
-public interface IRenderer : IDisposable
+public interface IRenderer : IDisposable, IRenderTextures
 {
     /// <summary>True for the renderer that draws nothing (tests, servers).</summary>
     bool IsHeadless { get; }

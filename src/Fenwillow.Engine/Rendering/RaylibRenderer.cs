@@ -34,7 +34,7 @@ public sealed class RaylibRendererOptions
 /// raylib's y-down space. The interface pass flips about the window height; the world pass
 /// negates Y and lets a raylib camera centre the view on the camera's target.
 /// </summary>
-public sealed class RaylibRenderer : IRenderer
+public sealed partial class RaylibRenderer : IRenderer
 {
     private readonly TextDrawer _text;
     private readonly Action<string> _warn;
@@ -84,6 +84,7 @@ public sealed class RaylibRenderer : IRenderer
 
     public void BeginFrame(Color clear)
     {
+        if (_into != null) throw new InvalidOperationException("A frame cannot begin while drawing into a texture; end the texture mode first.");
         var w = Math.Max(1, Width);
         var h = Math.Max(1, Height);
         if (_target.Id == 0 || _target.Texture.Width != w || _target.Texture.Height != h)
@@ -208,6 +209,11 @@ public sealed class RaylibRenderer : IRenderer
 
     public void DrawTexture(ITexture texture, RectF source, RectF destination, Color tint)
     {
+        if (texture is RaylibRenderTexture target)
+        {
+            DrawRenderTexture(target, source, destination, tint);
+            return;
+        }
         if (texture is not RaylibTexture t || t.IsDisposed) return;
         Raylib.DrawTexturePro(t.Handle, new Rectangle(source.X, source.Y, source.Width, source.Height), ToRl(destination), Vector2.Zero, 0f, ToRl(tint));
     }
@@ -234,6 +240,7 @@ public sealed class RaylibRenderer : IRenderer
         if (_disposed) return;
         _disposed = true;
         _text.Dispose();
+        ReleaseRenderTextures();
         if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
         _target = default;
         RaylibTexture.WindowClosing();
