@@ -37,6 +37,15 @@ public static class UIDevScene
         ["UI_Dev_ToastText"] = "Reach hero level {[0]} to open this feature",
         ["UI_Dev_Report"] = "Report a player",
         ["UI_Dev_Options"] = "Options",
+        ["UI_Dev_Model"] = "Costume viewer",
+        [UI_PopUp_ModelViewer.TitleKey] = "Costumes",
+        [UI_PopUp_ModelViewer.HintKey] = "Drag the hero to turn it",
+        [UI_PopUp_ModelViewer.CloseKey] = "Close",
+        [UI_PopUp_ModelViewer.NameKey("Costume_1_1")] = "Forest Archer",
+        [UI_PopUp_ModelViewer.NameKey("Costume_1_2")] = "Blue Knight",
+        [UI_PopUp_ModelViewer.NameKey("Costume_2_1")] = "Pony Rider",
+        [UI_PopUp_ModelViewer.NameKey("Costume_3_1")] = "Paper Doll",
+        [UI_PopUp_ModelViewer.NameKey("Costume_5_5007")] = "Veteran Robin",
         [OptionTemplates.TitleKey] = "Options",
         [OptionTemplates.OnKey] = "ON",
         [OptionTemplates.OffKey] = "OFF",
@@ -116,11 +125,15 @@ public static class UIDevScene
         UI_PopUp_ResurrectionRequest.Game = new DevResurrection();
         var root = UIRoot.Create();
         var popups = UIPopUpManager.Instance!;
+        HeroModels.Register();
+        UIObject3DSetter.Stage = new GameModelStage(HeroModels.Costumes);
+        var costumes = HeroModels.Costumes.Select(c => c.Key).ToArray();
 
         var actions = new (string Key, Action Open)[]
         {
             ("UI_Dev_YesNo", () => ShowQuestion(popups)),
             ("UI_Dev_Options", () => popups.Show(UI_GameOption.PopupName)),
+            ("UI_Dev_Model", () => popups.ShowAndGet<UI_PopUp_ModelViewer>(UI_PopUp_ModelViewer.PopupName)!.SetView(costumes)),
             ("UI_Dev_Diamond", () => popups.ShowAndGet<UI_PopUp_Common_YesNo>(UI_PopUp_Common_YesNo.DiamondName)!
                 .Init().SetTextKey("UI_Dev_DiamondQuestion").SetCost(120).SetToggle().SetYesCallback(() => { })),
             ("UI_Dev_Alert", () => popups.ShowAndGet<UI_PopUp_Common_Alert>(UI_PopUp_Common_Alert.PopupName)!.SetTextKey("UI_Dev_AlertText")),
@@ -139,7 +152,11 @@ public static class UIDevScene
             GameUtils.I2Format(label, key);
             button.OnClick.AddListener(open);
         }
-        root.AddComponent<DevTour>().Steps = actions.Select(a => a.Open).Skip(1)
+        // The tour shows the options, then the costume viewer once per costume, then the rest.
+        var costumeSteps = Enumerable.Range(0, costumes.Length).Select(i => (Action)(() =>
+            popups.ShowAndGet<UI_PopUp_ModelViewer>(UI_PopUp_ModelViewer.PopupName)!.SetView(costumes, i)));
+        root.AddComponent<DevTour>().Steps = actions.Take(2).Select(a => a.Open).Skip(1).Concat(costumeSteps)
+            .Concat(actions.Skip(3).Select(a => a.Open))
             .Append(() => popups.Show(nameof(UI_PopUp_GameQuit))).ToArray();
         ShowQuestion(popups);
     }
