@@ -1,0 +1,238 @@
+using Fenwillow.Engine;
+
+namespace Fenwillow;
+
+/// <summary>
+/// The numbered-event button: asks the server which event shops are open (at most once per
+/// <see cref="checkSec"/> seconds of game clock) and shows itself while one of them runs.
+/// </summary>
+public sealed class UI_Button_NthEvent_L : Behaviour
+{
+    public const string PopupName = "UI_PopUp_NthEvent_Main";
+
+    public ILobbyButtonsGame? core { get; private set; }
+    public DateTime checkDateTime { get; set; } = DateTime.MinValue;
+    public float checkSec { get; set; } = 600f;
+    // The tick is not tied to this object: it keeps the last answer's records driving the button
+    // while the lobby is hidden, until the next server check replaces it.
+    private IDisposable timer = R3.Disposable.Empty;
+    public List<RES_EventShop_OpenInfoData?> infoList { get; } = [];
+    public List<int> openIntList { get; } = [];
+    public List<int> saleIntList { get; } = [];
+    public UI_NewLevelLock? _uiLevelLock { get; set; }
+
+    public void CheckEnable()
+    {
+        if (_uiLevelLock == null || !_uiLevelLock.CheckToAllow(true, GameObject)) return;
+        core = LobbyButtons.Game;
+        if (GameObject.ActiveSelf) GameObject.SetActive(false);
+        var now = GameUtils.GetGameTime();
+        if ((now - checkDateTime).TotalSeconds > checkSec)
+        {
+            checkDateTime = now;
+            CheckProtocol();
+        }
+    }
+
+    public void CheckProtocol()
+    {
+        infoList.Clear();
+        openIntList.Clear();
+        var game = LobbyButtons.Game;
+        game.RequestEventOpenInfoAll(Protocol_EventShop_EventOpenInfoAll);
+        timer.Dispose();
+        timer = LobbyButtons.Every(TimeSpan.FromSeconds(1), unscaled: true, Tick, fireAtOnce: true);
+        game.HideNetworkLoading();
+    }
+
+    public void Protocol_EventShop_EventOpenInfoAll(NetworkDefine.ResponseCode code, string? json)
+    {
+        if (code != NetworkDefine.ResponseCode.Success || string.IsNullOrEmpty(json)) return;
+        var reply = ProtocolJson.TryFromJson<RES_EventShop_OpenInfo>(json);
+        if (reply == null) return;
+        for (var i = 0; i < reply.openInfoList.Count; i++)
+        {
+            openIntList.Add(i);
+            infoList.Add(reply.openInfoList[i]); // a null record stops the tick later
+        }
+    }
+
+    public void Tick()
+    {
+        if (infoList.Count < 2) return;
+        saleIntList.Clear();
+        var running = false;
+        var now = GameUtils.GetGameTime();
+        for (var i = 0; i < infoList.Count; i++)
+        {
+            var record = infoList[i];
+            if (record == null) return;
+            if (now < record.openTime) continue;
+            if (now < record.endTime)
+            {
+                saleIntList.Add(i);
+                running = true;
+            }
+        }
+        if (!GameObject.IsDestroyed && GameObject.ActiveSelf != running) GameObject.SetActive(running);
+    }
+
+    public void OnButtonClicked()
+    {
+        LobbyButtons.Game.SetNthEventIsTest(false);
+        var records = infoList.Where(r => r != null).Select(r => r!).ToList();
+        LobbyButtons.OpenAndGet<INthEventScreen>(PopupName)?.SetData2(records, saleIntList.ToList());
+    }
+
+    protected override void OnDestroy()
+    {
+        // The object is gone, so nothing is left for the tick to show or hide.
+        timer.Dispose();
+    }
+}
+
+/// <summary>The plain numbered-event entry: opens the event screen on its first tab.</summary>
+public sealed class UI_Button_NthEvent_Main : Behaviour
+{
+    public ILobbyButtonsGame? core { get; private set; }
+
+    protected override void Awake() => core = LobbyButtons.Game;
+
+    public void OnButtonClicked()
+    {
+        LobbyButtons.Game.SetNthEventIsTest(false);
+        LobbyButtons.OpenAndGet<INthEventScreen>(UI_Button_NthEvent_L.PopupName)?.TouchTab(0);
+    }
+}
+
+/// <summary>The special-event button: counts down the starter-package offer.</summary>
+public sealed class UI_Button_SpecialEvent_Main : Behaviour
+{
+    public const string PopupName = "UI_PopUp_SpecialEvent_Main";
+    public const string TitleKey = "UI_PopUp_NthEvent_StarterPackage_Title_0";
+    public const string DaysKey = "UI_PopUp_SpecialEvent_StarterPackage_Timer_2";
+    public const string LinkedPackageRow = "Game_Base_Linked_Package";
+
+    private IDisposable? timer;
+    public UIText? text_name { get; set; }
+    public UIText? text_time { get; set; }
+    public UI_NewLevelLock? _uiLevelLock { get; set; }
+
+    public void CheckEnable()
+    {
+        if (!LobbyButtons.GateStep(_uiLevelLock, GameObject, "UI LevelLock Is Null")) return;
+        SetEventTimer();
+    }
+
+    public void SetEventTimer()
+    {
+        timer?.Dispose();
+        timer = LobbyButtons.Every(TimeSpan.FromSeconds(1), unscaled: true, Tick, fireAtOnce: true);
+    }
+
+    protected override void OnDisable()
+    {
+        timer?.Dispose();
+        timer = null;
+    }
+
+    public void Tick()
+    {
+        var game = LobbyButtons.Game;
+        var now = GameUtils.GetGameTime();
+        if (game.CheckSpecialEventOpen().Count > 0)
+        {
+            if (!GameObject.ActiveSelf) GameObject.SetActive(true);
+            var (index, end) = game.CheckSpecialEventOpenEarly();
+            if (index != 0) return;
+            var remaining = TimeSpan.FromTicks(end.Ticks - now.Ticks);
+            if (text_name != null) GameUtils.I2Format(text_name, TitleKey);
+            if (text_time != null)
+            {
+                var offerWaits = now < game.GetStarterPackageAppearDate(1) || now < game.GetStarterPackageAppearDate(2);
+                text_time.GameObject.SetActive(!offerWaits);
+                if (!offerWaits) WriteRemaining(text_time, remaining);
+            }
+            if (remaining <= TimeSpan.Zero) GameObject.SetActive(false);
+            return;
+        }
+        if (ThirdOfferBegins(game, now))
+        {
+            game.SetStarterPackageAppearDate(2, now);
+            return;
+        }
+        GameObject.SetActive(false);
+    }
+
+    /// <summary>Under a day: hours, minutes and seconds; else the number of whole days.</summary>
+    public static void WriteRemaining(UIText text, TimeSpan remaining)
+    {
+        if (remaining.Days < 1) text.Text = LobbyButtons.HoursMinutesSeconds(remaining);
+        else GameUtils.I2Format(text, DaysKey, remaining.Days);
+    }
+
+    /// <summary>
+    /// After the first package was bought and the second offer ran out, with the third not yet
+    /// offered: the third offer begins now.
+    /// </summary>
+    public static bool ThirdOfferBegins(ILobbyButtonsGame game, DateTime now)
+    {
+        var row = game.GetGameBaseRow(LinkedPackageRow);
+        if (row?.Var_3 is not { Count: > 0 } keys || row.Var_4 is not { Count: > 1 } durations) return false;
+        if (game.GetShopItemPurchaseCount(keys[0]) != 1) return false;
+        var second = game.GetStarterPackageAppearDate(1);
+        if (second.Ticks == 0) return false;
+        var secondEnds = second.Ticks + (long)(durations[1] * TimeSpan.TicksPerSecond);
+        return secondEnds < now.Ticks && game.GetStarterPackageAppearDate(2).Ticks == 0;
+    }
+
+    public void OnButtonClicked()
+    {
+        if (!LobbyButtons.ClickGate(_uiLevelLock, GameObject)) return;
+        var game = LobbyButtons.Game;
+        game.SetNthEventIsTest(false);
+        LobbyButtons.OpenAndGet<ISpecialEventScreen>(PopupName)?.TouchTab(game.CheckSpecialEventOpenEarly().Index);
+    }
+
+    public void SetData_StarterPackage_1() => LobbyButtons.Game.SetShopItemPurchaseCount("Shop_Linked_Package_0", 0);
+    public void SetData_StarterPackage_2() => LobbyButtons.Game.SetShopItemPurchaseCount("Shop_Linked_Package_1", 0);
+    public void SetData_StarterPackage_3() => LobbyButtons.Game.SetShopItemPurchaseCount("Shop_Linked_Package_2", 0);
+}
+
+/// <summary>The drop-event button of the first anniversary's drop period.</summary>
+public sealed class UI_Button_DropEvent : Behaviour
+{
+    public const string DropPeriodRow = "Game_Base_Shop_1stAnniversaryEventDrop";
+
+    public DropEventType CurrentEventType { get; set; } = DropEventType.First_Anniv;
+    private IDisposable? _timer;
+
+    public enum DropEventType { None = 0, First_Anniv = 1 }
+
+    protected override void OnEnable()
+    {
+        ClearTimer();
+        if (CurrentEventType != DropEventType.First_Anniv) return;
+        _timer = LobbyButtons.Every(TimeSpan.FromSeconds(30), unscaled: false, () =>
+        {
+            if (!IsDropPeriodOn() && GameObject.ActiveSelf) GameObject.SetActive(false);
+        });
+        GameObject.SetActive(IsDropPeriodOn());
+    }
+
+    protected override void OnDisable() => ClearTimer();
+
+    public static bool IsDropPeriodOn() => GameUtils.CheckIsOnPeriod(LobbyButtons.Game.GetGameBaseRow(DropPeriodRow)?.Var_2);
+
+    public void ClearTimer()
+    {
+        _timer?.Dispose();
+        _timer = null;
+    }
+
+    public void OnEventButtonClicked()
+    {
+        if (CurrentEventType != DropEventType.First_Anniv) return;
+        LobbyButtons.OpenAndGet<UI_PopUp_HelpInform_DetailEvent>(nameof(UI_PopUp_HelpInform_DetailEvent))?.SetView((int)CurrentEventType);
+    }
+}
