@@ -113,7 +113,7 @@ public static class LobbyButtons
     }
 
     /// <summary>Shows a screen that is not built yet (the lobby's placeholder popup naming it).</summary>
-    public static Action<string> ShowPlaceholder { get; set; } = name => GameUtils.Log("LobbyButtons / no screen yet / " + name);
+    public static Action<string> ShowPlaceholder { get; set; } = LobbyPlaceholders.Show;
 
     public const string KoreanShopName = "UI_Shop";
     public const string GlobalShopName = "UI_Shop_US";

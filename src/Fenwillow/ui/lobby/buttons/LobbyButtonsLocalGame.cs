@@ -10,7 +10,7 @@ public class LobbyButtonsLocalGame : ILobbyButtonsGame
 {
     private static UserSecureDataManager? Store => UserSecureDataManager.Instance;
 
-    public virtual bool HasCore => Store != null;
+    public virtual bool HasCore => Core.Instance != null;
     public virtual bool IsKoreanServer => (Store?.GetGameServer() ?? GameServices.UserData.GetGameServer()) == 0;
 
     public virtual ZF_Game_Base? GetGameBaseRow(string key) =>
@@ -73,7 +73,7 @@ public class LobbyButtonsLocalGame : ILobbyButtonsGame
         return null;
     }
 
-    public virtual void OpenFooterShopTab() { }
+    public virtual void OpenFooterShopTab() => GameUtils.Log("LobbyButtons / the footer has no shop tab yet");
     public virtual void SetShopAdActionCallback(Action<ILobbyShopScreen> action) { }
     public virtual bool TryPressShopItem(string rowKey) => false;
     public virtual bool isOpenHotSaleShop => false;

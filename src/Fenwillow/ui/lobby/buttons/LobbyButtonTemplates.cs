@@ -1,0 +1,411 @@
+using System.Numerics;
+using Fenwillow.Engine;
+
+namespace Fenwillow;
+
+/// <summary>The lobby's entry buttons as the lobby template placed them, for its refreshes.</summary>
+public sealed class LobbyButtonSet
+{
+    public UI_Button_World? World { get; init; }
+    public UI_Button_BattlePass? BattlePass { get; init; }
+    public UI_Button_DailyBonus? DailyBonus { get; init; }
+    public UI_Button_DailyMission? DailyMission { get; init; }
+    public UI_Button_NthEvent_L? NthEvent { get; init; }
+    public UI_Button_SpecialEvent_Main? SpecialEvent { get; init; }
+    public UI_Button_MiniShop? MiniShop { get; init; }
+    public UI_Button_HotSaleShop? HotSaleShop { get; init; }
+    public UI_Button_EarlyShop? EarlyShop { get; init; }
+    public UI_Button_DropEvent? DropEvent { get; init; }
+    public UI_Button_AutoPlay? AutoPlay { get; init; }
+    public UI_Button_TemporaryStorage? TemporaryStorage { get; init; }
+    /// <summary>The package buttons, refreshed one per frame by the lobby hub.</summary>
+    public List<UI_Button_Package> Packages { get; init; } = [];
+    /// <summary>The bonus-diamond and mileage package buttons among <see cref="Packages"/>.</summary>
+    public UI_Button_Package? BonusDiamond { get; init; }
+    public UI_Button_Package? MileagePoint { get; init; }
+}
+
+/// <summary>
+/// Builds the lobby's entry buttons in code: a framed square with its name, a badge in the
+/// corner, a lock for its gate and, where it has one, a countdown line. The lobby template
+/// places them (singly, or the two side columns of <see cref="SideColumns"/>) and calls their
+/// CheckEnable from its refreshes.
+/// </summary>
+public static class LobbyButtonTemplates
+{
+    public static readonly Vector2 ButtonSize = new(112, 112);
+    public static readonly Color EventFill = new(150, 96, 170);
+    public static readonly Color ShopFill = new(196, 128, 52);
+    public static readonly Color BadgeFill = new(230, 64, 60);
+
+    /// <summary>A gate's lock laid over an entry: a dark veil, a gold plate and the requirement line; hidden until the gate shows it.</summary>
+    public static UI_NewLevelLock Lock(Transform entry, SystemOpenKey key, float textSize = 18f)
+    {
+        var go = UIBuild.Inset("Lock", entry, 0, 0, 0, 0);
+        var gate = go.AddComponent<UI_NewLevelLock>();
+        gate.key = key;
+        gate.image_bg = UIBuild.Fill(go, new Color(0, 0, 0, 0), UIBuild.ButtonShape);
+        var plate = UIBuild.Rect("Image_Lock", go.Transform, new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(textSize * 1.4f, textSize * 1.4f));
+        gate.image_lock = UIBuild.Fill(plate, new Color(255, 255, 255, 0), UIBuild.PlateShape);
+        gate.image_lock.RaycastTarget = false;
+        gate.levelText = UIBuild.Text("Text_Level", go.Transform, 2, 2, 2, 0, textSize, new Color(255, 255, 255, 0), TextAnchor.LowerCenter);
+        gate.levelText.GameObject.RectTransform!.AnchorMax = new Vector2(1f, 0.42f);
+        go.SetActive(false);
+        return gate;
+    }
+
+    /// <summary>
+    /// One square entry button anchored at <paramref name="anchor"/> of the parent (inside a layout
+    /// group the position is ignored). Its label is bound to <paramref name="labelKey"/> when given.
+    /// </summary>
+    public static GameObject Icon(string name, Transform parent, Vector2 anchor, Vector2 position, string? labelKey, Color fill,
+        out Button button, out UIText label, out GameObject badge)
+    {
+        var go = UIBuild.Rect(name, parent, anchor, position, ButtonSize);
+        var edge = UIBuild.Fill(go, UIBuild.FrameEdge, UIBuild.PlateShape);
+        var face = UIBuild.Inset("Face", go.Transform, 4, 4, 4, 4);
+        UIBuild.Fill(face, fill, UIBuild.PlateShape).RaycastTarget = false;
+        var shine = UIBuild.Inset("Shine", face.Transform, 6, 56, 6, 6);
+        UIBuild.Fill(shine, new Color(255, 255, 255, 36), UIBuild.PlateShape).RaycastTarget = false;
+        label = UIBuild.Text("Text", face.Transform, 4, 6, 4, 6, 22f, UIBuild.TextLight);
+        label.MinFontSize = 14f;
+        if (labelKey != null) GameUtils.I2Format(label, labelKey);
+        button = go.AddComponent<Button>();
+        button.TargetGraphic = edge;
+        button.NormalColor = edge.Color;
+        button.PressedColor = UIBuild.Darker(edge.Color);
+        badge = UIBuild.Rect("Highlight", go.Transform, new Vector2(1f, 1f), new Vector2(-10, -10), new Vector2(26, 26));
+        UIBuild.Fill(badge, BadgeFill, Sprite.RoundedRect(13)).RaycastTarget = false;
+        badge.SetActive(false);
+        return go;
+    }
+
+    /// <summary>A second text line along the bottom edge of an entry (countdowns, counts).</summary>
+    public static UIText Caption(GameObject entry, string name = "Text_Time", bool plate = true)
+    {
+        var holder = entry.Transform;
+        if (plate)
+        {
+            var back = UIBuild.Rect(name + "_Plate", entry.Transform, new Vector2(0.5f, 0f), new Vector2(0, 4), new Vector2(ButtonSize.X + 8, 30));
+            UIBuild.Fill(back, new Color(12, 14, 24, 210), UIBuild.ButtonShape).RaycastTarget = false;
+            holder = back.Transform;
+        }
+        var text = plate
+            ? UIBuild.Text(name, holder, 2, 0, 2, 0, 20f, UIBuild.TextGold)
+            : UIBuild.Text(name, holder, 0, -12, 0, ButtonSize.Y - 18, 20f, UIBuild.TextGold);
+        text.MinFontSize = 12f;
+        return text;
+    }
+
+    // A component is added and set up while its entry is inactive, so it wakes (and reads the
+    // game) only with its fields in place.
+    private static T Add<T>(GameObject go, Action<T> setup) where T : Behaviour, new()
+    {
+        var active = go.ActiveSelf;
+        go.SetActive(false);
+        var component = go.AddComponent<T>();
+        setup(component);
+        go.SetActive(active);
+        return component;
+    }
+
+    public static UI_Button_World World(Transform parent, Vector2 anchor, Vector2 position)
+    {
+        var go = Icon("Button_World", parent, anchor, position, "UI_Lobby_Button_World", UIBuild.NeutralFill, out var button, out _, out _);
+        var world = Add<UI_Button_World>(go, w => w._uiLevelLock = Lock(go.Transform, SystemOpenKey.SystemOpen_World));
+        button.OnClick.AddPersistentListener(world.OnClickWorldButton);
+        return world;
+    }
+
+    public static UI_Button_BattlePass BattlePass(Transform parent, Vector2 anchor, Vector2 position)
+    {
+        var go = Icon("Button_BattlePass", parent, anchor, position, "UI_Lobby_Button_BattlePass", UIBuild.YesFill, out var button, out var label, out var badge);
+        label.GameObject.RectTransform!.OffsetMin = new Vector2(4, 34);
+        var pass = Add<UI_Button_BattlePass>(go, p => p.obj_highlight = badge);
+        pass.Text_Level = Caption(go, "Text_Level");
+        var bar = UIBuild.Rect("Slider_Progress", go.Transform, new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(ButtonSize.X - 20, 10));
+        UIBuild.Fill(bar, new Color(12, 14, 24, 220), UIBuild.ButtonShape).RaycastTarget = false;
+        var fill = UIBuild.Inset("Fill", bar.Transform, 0, 0, 0, 0);
+        UIBuild.Fill(fill, UIBuild.TextGold, UIBuild.ButtonShape).RaycastTarget = false;
+        var slider = bar.AddComponent<Slider>();
+        slider.FillRect = fill.RectTransform;
+        slider.Interactable = false;
+        pass.Slider_Progress = slider;
+        pass._uiLevelLock = Lock(go.Transform, SystemOpenKey.SystemOpen_MaineMenu_BattlePass);
+        button.OnClick.AddPersistentListener(pass.OnButtonClicked);
+        return pass;
+    }
+
+    public static UI_Button_DailyBonus DailyBonus(Transform parent, Vector2 anchor, Vector2 position)
+    {
+        var go = Icon("Button_DailyBonus", parent, anchor, position, "UI_Lobby_Button_DailyBonus", UIBuild.NeutralFill, out var button, out _, out var badge);
+        var bonus = go.AddComponent<UI_Button_DailyBonus>();
+        bonus.obj_highlight = badge;
+        bonus._uiLevelLock_NoticeButton = Lock(go.Transform, SystemOpenKey.SystemOpen_MaineMenu_RightTop_DailyBonus);
+        button.OnClick.AddPersistentListener(bonus.OnButtonClicked);
+        return bonus;
+    }
+
+    public static UI_Button_DailyMission DailyMission(Transform parent, Vector2 anchor, Vector2 position)
+    {
+        var go = Icon("Button_DailyMission", parent, anchor, position, "UI_Lobby_Button_DailyMission", UIBuild.NeutralFill, out var button, out _, out var badge);
+        var mission = go.AddComponent<UI_Button_DailyMission>();
+        mission.obj_highlight = badge;
+        mission._uiLevelLock = Lock(go.Transform, SystemOpenKey.SystemOpen_MaineMenu_RightTop_DailyMission);
+        button.OnClick.AddPersistentListener(mission.OnButtonClicked);
+        return mission;
+    }
+
+    public static UI_Button_TitleMission TitleMission(Transform parent, Vector2 anchor, Vector2 position)
+    {
+        var go = Icon("Button_TitleMission", parent, anchor, position, "UI_Lobby_Button_Title", UIBuild.NeutralFill, out var button, out _, out var badge);
+        var title = Add<UI_Button_TitleMission>(go, t =>
+        {
+            t.obj_highlight = badge;
+            t.lock_title = Lock(go.Transform, SystemOpenKey.SystemOpen_Title);
+        });
+        button.OnClick.AddPersistentListener(title.OnButtonClicked);
+        return title;
+    }
+
+    public static UI_Button_Transcend Transcend(Transform parent, Vector2 anchor, Vector2 position)
+    {
+        var go = Icon("Button_Transcend", parent, anchor, position, "UI_Lobby_Button_Transcend", UIBuild.NeutralFill, out var button, out _, out var badge);
+        var transcend = Add<UI_Button_Transcend>(go, t =>
+        {
+            t.obj_highlight = badge;
+            t._ui_LevelLock = Lock(go.Transform, SystemOpenKey.SystemOpen_Character_Hero_Transcend);
+        });
+        button.OnClick.AddPersistentListener(transcend.OnButtonClicked);
+        return transcend;
+    }
+
+    public static UI_Button_AutoPlay AutoPlay(Transform parent, Vector2 anchor, Vector2 position)
+    {
+        var go = Icon("Button_AutoPlay", parent, anchor, position, "UI_Lobby_Button_AutoPlay", UIBuild.NeutralFill, out var button, out _, out var badge);
+        var auto = Add<UI_Button_AutoPlay>(go, a =>
+        {
+            a.obj_actived = badge;
+            a.text_timer = Caption(go, "Text_Timer", plate: false);
+            a.text_timer.GameObject.SetActive(false);
+        });
+        button.OnClick.AddPersistentListener(auto.OnButtonClicked);
+        return auto;
+    }
+
+    public static UI_Button_TemporaryStorage TemporaryStorage(Transform parent, Vector2 anchor, Vector2 position)
+    {
+        var go = Icon("Button_TemporaryStorage", parent, anchor, position, "UI_Lobby_Button_Storage", UIBuild.NeutralFill, out var button, out var label, out var badge);
+        badge.SetActive(true);
+        var storage = Add<UI_Button_TemporaryStorage>(go, t =>
+        {
+            t.itemCount = UIBuild.Text("Text_Count", badge.Transform, 0, 0, 0, 0, 16f, UIBuild.TextLight);
+            t.remainTime = Caption(go);
+        });
+        button.OnClick.AddPersistentListener(storage.Button_TemporaryStorage_Clicked);
+        return storage;
+    }
+
+    public static UI_Button_Dungeon Dungeon(Transform parent, Vector2 anchor, Vector2 position)
+    {
+        var go = Icon("Button_Dungeon", parent, anchor, position, "UI_Lobby_Button_Dungeon", UIBuild.NeutralFill, out var button, out _, out _);
+        var dungeon = go.AddComponent<UI_Button_Dungeon>();
+        var lockObject = UIBuild.Inset("Lock", go.Transform, 0, 0, 0, 0);
+        var gate = lockObject.AddComponent<UI_Level_Lock>();
+        gate.key = SystemOpenKey.SystemOpen_World_Dungeon;
+        gate.image_bg = UIBuild.Fill(lockObject, new Color(0, 0, 0, 0), UIBuild.ButtonShape);
+        gate.levelText = UIBuild.Text("Text_Level", lockObject.Transform, 2, 2, 2, 2, 18f, new Color(255, 255, 255, 0));
+        lockObject.SetActive(false);
+        dungeon.uiLevelLock = gate;
+        button.OnClick.AddPersistentListener(dungeon.OnClickDungeonButton);
+        return dungeon;
+    }
+
+    public static UI_Button_HelpInform HelpInform(Transform parent, Vector2 anchor, Vector2 position, string helpKey, bool openPopUp = false)
+    {
+        var go = UIBuild.Button("Button_HelpInform", parent, anchor, position, new Vector2(56, 56), UIBuild.NeutralFill, out var label);
+        label.Text = "?";
+        var help = go.GameObject.AddComponent<UI_Button_HelpInform>();
+        help.HelpInformKey = helpKey;
+        help.OpenPopUp = openPopUp;
+        go.OnClick.AddPersistentListener(help.OnClickHelpButton);
+        return help;
+    }
+
+    public static UI_Button_Inventory_EquipmentCrafting Crafting(Transform parent, Vector2 anchor, Vector2 position)
+    {
+        var go = Icon("Button_Crafting", parent, anchor, position, "UI_Lobby_Button_Craft", UIBuild.NeutralFill, out var button, out _, out _);
+        var craft = go.AddComponent<UI_Button_Inventory_EquipmentCrafting>();
+        button.OnClick.AddPersistentListener(craft.TouchCraftButton);
+        return craft;
+    }
+
+    /// <summary>The press a package button of a type gets in the lobby.</summary>
+    public static Action<UI_Button_Package> DefaultPress(UI_Button_Package.PackageButtonType type) => type switch
+    {
+        UI_Button_Package.PackageButtonType.LimitedSale => b => b.OnClickLimitedSale(),
+        UI_Button_Package.PackageButtonType.BlackFridaySale => b => b.OnClickBlackFridaySale(),
+        UI_Button_Package.PackageButtonType.NewYearRoulette => b => b.OnClickNewYearRoulette(),
+        UI_Button_Package.PackageButtonType.BonusDiamondShop => b => b.OnClickBonusDiamondShop(),
+        UI_Button_Package.PackageButtonType.MileagePointShop => b => b.OnClickShopMileagePoint(),
+        UI_Button_Package.PackageButtonType.ShowTab or UI_Button_Package.PackageButtonType.ChristMas2020 => b => b.OnClickPackageShopButton(),
+        _ => b => b.OnClickRecommendPackageButton(),
+    };
+
+    public static UI_Button_Package Package(Transform parent, Vector2 anchor, Vector2 position, UI_Button_Package.PackageButtonType type,
+        string? zfKey = null, Action<UI_Button_Package>? press = null)
+    {
+        var go = Icon("Button_Package_" + type, parent, anchor, position, null, ShopFill, out var button, out var label, out _);
+        var package = go.AddComponent<UI_Button_Package>();
+        package.packageButtonType = type;
+        package.Text_Button = label;
+        package.ZFKey = zfKey;
+        var gate = type switch
+        {
+            UI_Button_Package.PackageButtonType.BonusDiamondShop => SystemOpenKey.SystemOpen_MaineMenu_Left_BonusDiamond,
+            UI_Button_Package.PackageButtonType.MileagePointShop => SystemOpenKey.SystemOpen_MaineMenu_Left_Mileage,
+            UI_Button_Package.PackageButtonType.ShowTab => SystemOpenKey.SystemOpen_MaineMenu_Left_PackageTab,
+            UI_Button_Package.PackageButtonType.RecommendPackage => SystemOpenKey.SystemOpen_MaineMenu_Left_Button_RecommendPackage,
+            _ => SystemOpenKey.SystemOpen_Shop,
+        };
+        package._uiLevelLock = Lock(go.Transform, gate);
+        var action = press ?? DefaultPress(type);
+        button.OnClick.AddPersistentListener(() => action(package));
+        return package;
+    }
+
+    public static UI_Button_ShopLinked ShopLinked(Transform parent, Vector2 anchor, Vector2 position, string labelKey, int tab, string? zfKey = null)
+    {
+        var go = Icon("Button_ShopLinked", parent, anchor, position, labelKey, ShopFill, out var button, out _, out _);
+        var linked = go.AddComponent<UI_Button_ShopLinked>();
+        linked.LinkedShopTab = tab;
+        linked.ZFKey = zfKey;
+        button.OnClick.AddPersistentListener(zfKey == null ? linked.OnClickLinkedShopButton : linked.OnClickRecommendPackageButton);
+        return linked;
+    }
+
+    public static UI_Button_MileagePointShop MileagePointShop(Transform parent, Vector2 anchor, Vector2 position)
+    {
+        var go = Icon("Button_MileagePointShop", parent, anchor, position, "UI_Shop_MileagePoint_Title_Name", ShopFill, out var button, out _, out _);
+        var mileage = Add<UI_Button_MileagePointShop>(go, _ => { });
+        button.OnClick.AddPersistentListener(mileage.OnClickShopMileagePoint);
+        return mileage;
+    }
+
+    public static UI_Button_MiniShop MiniShop(Transform parent, Vector2 anchor, Vector2 position)
+    {
+        var go = Icon("Button_MiniShop", parent, anchor, position, "UI_Lobby_Button_MiniShop", ShopFill, out var button, out _, out _);
+        var mini = go.AddComponent<UI_Button_MiniShop>();
+        mini.Text_RemainTime = Caption(go);
+        mini._uiLevelLock = Lock(go.Transform, SystemOpenKey.SystemOpen_MaineMenu_RightMenu_MiniShop);
+        button.OnClick.AddPersistentListener(mini.OnClickButton);
+        return mini;
+    }
+
+    public static UI_Button_HotSaleShop HotSaleShop(Transform parent, Vector2 anchor, Vector2 position)
+    {
+        var go = Icon("Button_HotSaleShop", parent, anchor, position, "UI_Lobby_Button_HotSale", ShopFill, out var button, out _, out _);
+        var hot = go.AddComponent<UI_Button_HotSaleShop>();
+        hot._uiLevelLock = Lock(go.Transform, SystemOpenKey.SystemOpen_MaineMenu_RightMenu_HotSaleShop);
+        button.OnClick.AddPersistentListener(hot.OnClickButton);
+        return hot;
+    }
+
+    public static UI_Button_EarlyShop EarlyShop(Transform parent, Vector2 anchor, Vector2 position)
+    {
+        var go = Icon("Button_EarlyShop", parent, anchor, position, "UI_Lobby_Button_EarlyShop", ShopFill, out var button, out _, out _);
+        var early = go.AddComponent<UI_Button_EarlyShop>();
+        early._uiLevelLock = Lock(go.Transform, SystemOpenKey.SystemOpen_MaineMenu_RightMenu_EarlyShop);
+        button.OnClick.AddPersistentListener(early.OnClick);
+        return early;
+    }
+
+    public static UI_Button_NthEvent_L NthEvent(Transform parent, Vector2 anchor, Vector2 position)
+    {
+        var go = Icon("Button_NthEvent", parent, anchor, position, "UI_Lobby_Button_Event", EventFill, out var button, out _, out _);
+        var nth = go.AddComponent<UI_Button_NthEvent_L>();
+        nth._uiLevelLock = Lock(go.Transform, SystemOpenKey.SystemOpen_MaineMenu_RightMenu_Event_L);
+        button.OnClick.AddPersistentListener(nth.OnButtonClicked);
+        return nth;
+    }
+
+    public static UI_Button_NthEvent_Main NthEventMain(Transform parent, Vector2 anchor, Vector2 position)
+    {
+        var go = Icon("Button_NthEvent_Main", parent, anchor, position, "UI_Lobby_Button_Event", EventFill, out var button, out _, out _);
+        var nth = Add<UI_Button_NthEvent_Main>(go, _ => { });
+        button.OnClick.AddPersistentListener(nth.OnButtonClicked);
+        return nth;
+    }
+
+    public static UI_Button_SpecialEvent_Main SpecialEvent(Transform parent, Vector2 anchor, Vector2 position)
+    {
+        var go = Icon("Button_SpecialEvent", parent, anchor, position, null, EventFill, out var button, out var label, out _);
+        var special = go.AddComponent<UI_Button_SpecialEvent_Main>();
+        special.text_name = label;
+        special.text_time = Caption(go);
+        special._uiLevelLock = Lock(go.Transform, SystemOpenKey.SystemOpen_MaineMenu_RightMenu_SpecialEvent);
+        button.OnClick.AddPersistentListener(special.OnButtonClicked);
+        return special;
+    }
+
+    public static UI_Button_DropEvent DropEvent(Transform parent, Vector2 anchor, Vector2 position)
+    {
+        var go = Icon("Button_DropEvent", parent, anchor, position, "UI_Lobby_Button_DropEvent", EventFill, out var button, out _, out _);
+        var drop = Add<UI_Button_DropEvent>(go, _ => { });
+        button.OnClick.AddPersistentListener(drop.OnEventButtonClicked);
+        return drop;
+    }
+
+    /// <summary>A column whose hidden buttons leave no gap: buttons stack from the top.</summary>
+    public static GameObject Column(string name, Transform parent, Vector2 anchor, Vector2 position, float height)
+    {
+        var go = UIBuild.Rect(name, parent, anchor, position, new Vector2(ButtonSize.X, height));
+        go.RectTransform!.Pivot = new Vector2(0.5f, 1f);
+        go.RectTransform.Place(anchor, position, new Vector2(ButtonSize.X, height), new Vector2(0.5f, 1f));
+        var layout = go.AddComponent<VerticalLayoutGroup>();
+        layout.Spacing = 14;
+        layout.ChildAlignment = 0.5f;
+        return go;
+    }
+
+    /// <summary>The package types the lobby's left column carries, in order.</summary>
+    public static readonly IReadOnlyList<UI_Button_Package.PackageButtonType> LobbyPackageTypes =
+    [
+        UI_Button_Package.PackageButtonType.LimitedSale, UI_Button_Package.PackageButtonType.BlackFridaySale,
+        UI_Button_Package.PackageButtonType.NewYearRoulette, UI_Button_Package.PackageButtonType.ChristmasSkin,
+        UI_Button_Package.PackageButtonType.ChristMas2020, UI_Button_Package.PackageButtonType.LunarNewYearSkin,
+        UI_Button_Package.PackageButtonType.ValentineSkin, UI_Button_Package.PackageButtonType.ValentineSkin2021,
+        UI_Button_Package.PackageButtonType.SpringTank, UI_Button_Package.PackageButtonType.Easter_Bunny,
+        UI_Button_Package.PackageButtonType.Easter_Egg, UI_Button_Package.PackageButtonType.ElfSwordGirl,
+        UI_Button_Package.PackageButtonType.ElfGlacialMaster, UI_Button_Package.PackageButtonType.BubblyBikiniGirl,
+        UI_Button_Package.PackageButtonType.Anubis, UI_Button_Package.PackageButtonType.AngelWarriorIsabel,
+        UI_Button_Package.PackageButtonType.ChaosDemonRiel, UI_Button_Package.PackageButtonType.ArcangelRuri,
+        UI_Button_Package.PackageButtonType.SpaceGuardian, UI_Button_Package.PackageButtonType.BonusDiamondShop,
+        UI_Button_Package.PackageButtonType.MileagePointShop,
+    ];
+
+    /// <summary>
+    /// The two side columns of the lobby, below the top bar: shop packages on the left, events
+    /// and shops on the right. <paramref name="top"/> is the distance from the top of the parent.
+    /// </summary>
+    public static LobbyButtonSet SideColumns(Transform parent, float top = 190f, float height = 780f, float inset = 72f)
+    {
+        var left = Column("LeftButtons", parent, new Vector2(0f, 1f), new Vector2(inset, -top), height);
+        var right = Column("RightButtons", parent, new Vector2(1f, 1f), new Vector2(-inset, -top), height);
+        var packages = LobbyPackageTypes.Select(t => Package(left.Transform, Vector2.Zero, Vector2.Zero, t)).ToList();
+        return new LobbyButtonSet
+        {
+            Packages = packages,
+            BonusDiamond = packages.First(p => p.packageButtonType == UI_Button_Package.PackageButtonType.BonusDiamondShop),
+            MileagePoint = packages.First(p => p.packageButtonType == UI_Button_Package.PackageButtonType.MileagePointShop),
+            NthEvent = NthEvent(right.Transform, Vector2.Zero, Vector2.Zero),
+            SpecialEvent = SpecialEvent(right.Transform, Vector2.Zero, Vector2.Zero),
+            DropEvent = DropEvent(right.Transform, Vector2.Zero, Vector2.Zero),
+            MiniShop = MiniShop(right.Transform, Vector2.Zero, Vector2.Zero),
+            HotSaleShop = HotSaleShop(right.Transform, Vector2.Zero, Vector2.Zero),
+            EarlyShop = EarlyShop(right.Transform, Vector2.Zero, Vector2.Zero),
+            AutoPlay = AutoPlay(right.Transform, Vector2.Zero, Vector2.Zero),
+            TemporaryStorage = TemporaryStorage(right.Transform, Vector2.Zero, Vector2.Zero),
+        };
+    }
+}

@@ -1,0 +1,186 @@
+using System.Globalization;
+using Fenwillow.Engine;
+
+namespace Fenwillow;
+
+/// <summary>"UI_Popup_ReturnToMainMenu": leave the running battle for the lobby.</summary>
+public sealed class UI_Popup_ReturnToMainMenu : Behaviour
+{
+    public const string PopupName = "UI_Popup_ReturnToMainMenu";
+    public const string PausePopupName = "UI_Pause";
+
+    public Core? core { get; private set; }
+
+    protected override void Awake()
+    {
+        PopUpBinding.Bind(this, ShowCallback, HideCallback);
+        core = Core.Instance;
+    }
+
+    public void ShowCallback() { }
+    public void HideCallback() { }
+
+    public void ClickButton_Close() => UIPopUpManager.Instance?.Hide(PopupName);
+
+    public void ClickButton_Ok()
+    {
+        UIPopUpManager.Instance?.Hide(PausePopupName);
+        UIPopUpManager.Instance?.Hide(PopupName);
+        var battle = LobbyPopups.Game.Battle;
+        if (battle == null)
+        {
+            GameUtils.Warning("UI_Popup_ReturnToMainMenu / no battle to leave");
+            return;
+        }
+        battle.RestoreStageStartLevel();
+        switch (battle.StageType)
+        {
+            case GameDefine.StageType.Normal or GameDefine.StageType.Pub:
+                // A cleared stage is already won: leaving it is no quit.
+                if (battle.StageProgressCondition != GameDefine.StageProgressCondition.Clear) battle.LogStageTryQuit();
+                CommonEnd(battle);
+                break;
+            case GameDefine.StageType.DemoPlay:
+                DemoEnd(battle);
+                break;
+            default:
+                CommonEnd(battle);
+                break;
+        }
+    }
+
+    private static void CommonEnd(IReturnBattle battle)
+    {
+        battle.PauseStageTimers();
+        battle.ShowDefeatAndReturnToLobby();
+        battle.SetCameraNormal();
+    }
+
+    public const int DemoSkinCheck = 1;
+    public const int DemoRecommendSkin = 3;
+
+    private void DemoEnd(IReturnBattle battle)
+    {
+        switch (battle.DemoType)
+        {
+            case DemoSkinCheck:
+                battle.LoadMainMenu(() => LobbyButtons.OpenAndGet<ICharacterSkinScreen>("UI_PopUp_CharacterSkin")?.SetInfoView(0));
+                break;
+            case DemoRecommendSkin:
+                battle.LoadMainMenu(() =>
+                {
+                    LobbyButtons.Open("UI_PopUp_CharacterSkin_Recommend");
+                    battle.CheckCostumeRecommend();
+                });
+                break;
+        }
+        KillAllEnemy();
+        battle.PauseStageTimers();
+        battle.SetCameraNormal();
+        battle.ResetTriedCostume();
+    }
+
+    /// <summary>Kills every monster; a copy of the list is walked, since each death takes a monster out of the manager's list.</summary>
+    public void KillAllEnemy()
+    {
+        if (LobbyPopups.Game.Battle is not { } battle) return;
+        var monsters = battle.Monsters.ToList();
+        foreach (var monster in monsters) battle.KillMonster(monster);
+        monsters.Clear();
+    }
+}
+
+/// <summary>"UI_Popup_ContinuePlaying": resume the interrupted run, or drop it.</summary>
+public sealed class UI_Popup_ContinuePlaying : Behaviour
+{
+    public const string PopupName = "UI_Popup_ContinuePlaying";
+    public const string BusyKey = "UI_Tooltip_CanNotReturnToMainMenu";
+
+    public Core? core { get; private set; }
+
+    protected override void Awake()
+    {
+        PopUpBinding.Bind(this, ShowCallback, HideCallback);
+        core = Core.Instance;
+    }
+
+    public void ShowCallback() { }
+    public void HideCallback() { }
+
+    /// <summary>While loading, sending or still starting up the buttons only say so.</summary>
+    private static bool Busy()
+    {
+        var game = LobbyPopups.Game;
+        if (!game.IsNetworkLoading && !game.IsSending && game.IsStartUpCompleted) return false;
+        LevelGates.ShowToast(BusyKey, 0.8f);
+        return true;
+    }
+
+    public void ClickButton_Ok()
+    {
+        if (Busy()) return;
+        UIPopUpManager.Instance?.HideAll();
+        var game = LobbyPopups.Game;
+        // The stored run resumes only while the restart flag is off; the start sets it back on.
+        game.SetisGameInit(false);
+        game.StartStoredRun();
+    }
+
+    public void ClickButton_Close()
+    {
+        if (Busy()) return;
+        UIPopUpManager.Instance?.Hide(PopupName);
+        var game = LobbyPopups.Game;
+        game.InitializeToMainMenu();
+        game.CheckAndPlayTutorial();
+    }
+}
+
+/// <summary>"UI_Popup_Credit": the credits.</summary>
+public sealed class UI_Popup_Credit : Behaviour
+{
+    public const string PopupName = "UI_Popup_Credit";
+
+    public void Click_Button_Close() => UIPopUpManager.Instance?.Hide();
+}
+
+/// <summary>"UI_Popup_Info": the version, the support mail and the policy pages.</summary>
+public sealed class UI_Popup_Info : Behaviour
+{
+    public const string PopupName = "UI_Popup_Info";
+
+    /// <summary>The support address (a setting).</summary>
+    public static string SupportAddress { get; set; } = "support@fenwillow.invalid";
+
+    public UIText? Text_Version { get; set; }
+
+    protected override void OnEnable()
+    {
+        if (Text_Version != null) GameUtils.I2Format(Text_Version, "UI_Popup_Info_Version", StaticSet.AppVersionCode);
+    }
+
+    public static string MailSubject() =>
+        "Support request from user #" + GameServices.Device.GetUniqueID().ToString(CultureInfo.InvariantCulture) +
+        ", nickname #" + GameServices.Device.GetNickName() +
+        ", version #" + StaticSet.AppVersionCode.ToString(CultureInfo.InvariantCulture) +
+        ", platform #" + PlatformServices.PlatformName;
+
+    public void Click_Button_Close() => UIPopUpManager.Instance?.Hide();
+
+    public void Click_Button_Email()
+    {
+        GameUtils.Log("Click_ContactUs ()");
+        try
+        {
+            UI_PopUp_ReportRequest.Mail.Compose(SupportAddress, MailSubject(), "", "Help");
+        }
+        catch (Exception ex)
+        {
+            // A device without a mail application must not break the page.
+            GameUtils.LogException(ex);
+        }
+    }
+
+    public void Click_Button_TOS() => PlatformServices.UrlOpener.OpenURL(UI_Agreement.link_tos_kr);
+    public void Click_Button_PrivacyStatements() => PlatformServices.UrlOpener.OpenURL(UI_Agreement.link_pp_kr);
+}

@@ -1,0 +1,238 @@
+using Fenwillow.Engine;
+using R3;
+
+namespace Fenwillow;
+
+/// <summary>A tap on an object carrying this marker closes the menus that watch for it.</summary>
+public sealed class FlagScript : Behaviour;
+
+/// <summary>A menu entry that refreshes itself behind its own gate (the mailbox and the village entries).</summary>
+public interface ILobbyMenuEntry
+{
+    UI_NewLevelLock? uiLevelLock { get; }
+    void CheckEnable();
+}
+
+/// <summary>
+/// A menu entry of a screen whose own entry class is not built yet: its gate shows, hides or
+/// locks it, and its press opens the screen by name.
+/// </summary>
+public sealed class UI_Popup_Menu_Entry : Behaviour, ILobbyMenuEntry
+{
+    public UI_NewLevelLock? uiLevelLock { get; set; }
+    public string PopupName { get; set; } = "";
+
+    public void CheckEnable() => LobbyButtons.GateStep(uiLevelLock, GameObject, missingWarning: null);
+}
+
+/// <summary>
+/// "UI_Popup_Menu": the grid of feature entries opened from the top bars. Each opening refreshes
+/// every entry through its gate, sizes the background to the visible entries (rows of five) and
+/// watches taps: one on an object marked <see cref="FlagScript"/> closes the menu.
+/// </summary>
+public sealed class UI_Popup_Menu : Behaviour
+{
+    public const string PopupName = "UI_Popup_Menu";
+    public const float BaseHeight = 120f;
+    public const float RowHeight = 65f;
+    public const int EntriesPerRow = 5;
+
+    /// <summary>The community chat-server invite (a setting).</summary>
+    public static string DiscordInviteLink { get; set; } = "https://discord.gg/fenwillow-invalid";
+
+    public Core? core { get; private set; }
+    public RectTransform? Rect_BG { get; set; }
+    public Transform? Container { get; set; }
+    public UI_Button_DailyBonus? btn_dailyBonus { get; set; }
+    public UI_Button_TitleMission? btn_titleMission { get; set; }
+    public UI_Button_BattlePass? btn_battlePass { get; set; }
+    public UI_Button_Transcend? btn_transcend { get; set; }
+    public UI_Button_DailyMission? btn_dailyMission { get; set; }
+    public ILobbyMenuEntry? _mailBox { get; set; }
+    public ILobbyMenuEntry? _buttonVillage { get; set; }
+    public GameObject? btn_naver { get; set; }
+    public GameObject? btn_discord { get; set; }
+
+    public GameObject? _obj_notice { get; set; }
+    public GameObject? _obj_skill { get; set; }
+    public GameObject? _obj_city_town { get; set; }
+    public GameObject? _obj_city_ruins { get; set; }
+    public GameObject? _obj_hero_Status { get; set; }
+    public GameObject? _obj_guild { get; set; }
+    public GameObject? _obj_planetpower { get; set; }
+    public GameObject? _obj_magiccircle { get; set; }
+    public GameObject? _obj_handwork { get; set; }
+    public GameObject? _obj_limitBreak { get; set; }
+    public GameObject? _obj_magicDoll { get; set; }
+    public GameObject? _obj_quiver { get; set; }
+    public GameObject? _obj_decoration { get; set; }
+    public GameObject? _obj_skin { get; set; }
+    public GameObject? _obj_craft { get; set; }
+    public GameObject? _obj_Event_L { get; set; }
+
+    public UI_NewLevelLock? lock_Notice { get; set; }
+    public UI_NewLevelLock? lock_skill { get; set; }
+    public UI_NewLevelLock? lock_city_town { get; set; }
+    public UI_NewLevelLock? lock_city_ruins { get; set; }
+    public UI_NewLevelLock? lock_hero_status { get; set; }
+    public UI_NewLevelLock? lock_guild { get; set; }
+    public UI_NewLevelLock? lock_planetpower { get; set; }
+    public UI_NewLevelLock? lock_magiccircle { get; set; }
+    public UI_NewLevelLock? lock_handwork { get; set; }
+    public UI_NewLevelLock? lock_limitBreak { get; set; }
+    public UI_NewLevelLock? lock_magicDoll { get; set; }
+    public UI_NewLevelLock? lock_quiver { get; set; }
+    public UI_NewLevelLock? lock_decoration { get; set; }
+    public UI_NewLevelLock? lock_skin { get; set; }
+    public UI_NewLevelLock? lock_craft { get; set; }
+    public UI_NewLevelLock? lock_Event_L { get; set; }
+
+    private EventSystem? _eventSystem;
+    private IDisposable? _tapWatch;
+
+    protected override void Awake()
+    {
+        core = Core.Instance;
+        PopUpBinding.Bind(this, ShowCallback, HideCallback);
+    }
+
+    public void ShowCallback() { }
+    public void HideCallback() { }
+
+    protected override void OnEnable()
+    {
+        RefreshEntries();
+        btn_discord?.SetActive(!LobbyButtons.Game.IsKoreanServer);
+        Layout();
+        _tapWatch?.Dispose();
+        _tapWatch = Observable.EveryUpdate()
+            .Where(_ => Input.GetMouseButtonDown(0))
+            .Subscribe(_ => OnTap());
+    }
+
+    protected override void OnDisable()
+    {
+        _tapWatch?.Dispose();
+        _tapWatch = null;
+    }
+
+    protected override void OnDestroy() => _tapWatch?.Dispose();
+
+    private void RefreshEntries()
+    {
+        _buttonVillage?.CheckEnable();
+        btn_titleMission?.CheckEnable();
+        btn_battlePass?.CheckEnable();
+        btn_transcend?.CheckEnable();
+        btn_dailyMission?.CheckEnable();
+        Gate(lock_Notice, _obj_notice);
+        btn_dailyBonus?.CheckEnable();
+        _mailBox?.CheckEnable();
+        Gate(lock_skill, _obj_skill);
+        Gate(lock_city_town, _obj_city_town);
+        Gate(lock_city_ruins, _obj_city_ruins);
+        Gate(lock_hero_status, _obj_hero_Status);
+        Gate(lock_guild, _obj_guild);
+        Gate(lock_planetpower, _obj_planetpower);
+        Gate(lock_magiccircle, _obj_magiccircle);
+        Gate(lock_handwork, _obj_handwork);
+        Gate(lock_limitBreak, _obj_limitBreak);
+        Gate(lock_magicDoll, _obj_magicDoll);
+        Gate(lock_quiver, _obj_quiver);
+        Gate(lock_decoration, _obj_decoration);
+        Gate(lock_skin, _obj_skin);
+        Gate(lock_craft, _obj_craft);
+        Gate(lock_Event_L, _obj_Event_L);
+    }
+
+    private static void Gate(UI_NewLevelLock? gate, GameObject? entry) => gate?.CheckToAllow(true, entry);
+
+    /// <summary>Rows of five entries: 120 units for the first row, 65 for each further one.</summary>
+    public static float BackgroundHeight(int visibleEntries) => BaseHeight + RowHeight * ((visibleEntries - 1) / EntriesPerRow);
+
+    public void Layout()
+    {
+        if (Rect_BG == null) return;
+        Rect_BG.SizeDelta = Rect_BG.SizeDelta with { Y = BackgroundHeight(GetContainerCount()) };
+    }
+
+    public int GetContainerCount() => Container?.Children.Count(c => c.GameObject.ActiveSelf) ?? 0;
+
+    public void SetView()
+    {
+        if (btn_titleMission?.obj_highlight is { } badge)
+            badge.SetActive(!string.Equals(LobbyButtons.Game.GetConfirmTitle(), UI_Button_TitleMission.NoTitle, StringComparison.Ordinal));
+    }
+
+    private void OnTap()
+    {
+        if (UIGameState.Current.IsTutorialShowing) return;
+        _eventSystem ??= EventSystem.Current;
+        if (_eventSystem == null) return;
+        var selected = EventSystem.Raycast(Input.MousePosition);
+        if (selected == null || selected.GetComponent<FlagScript>() == null) return;
+        Close();
+        LobbyPopups.Game.PlayButtonSound();
+    }
+
+    private static void Close() => UIPopUpManager.Instance?.Hide(PopupName);
+
+    /// <summary>Runs an entry's action when its gate allows; the menu closes afterwards, and stays open on a refusal.</summary>
+    private static void Press(UI_NewLevelLock? gate, Action action)
+    {
+        if (gate != null && !gate.CheckToAllow(false)) return;
+        action();
+        Close();
+    }
+
+    public void Click_CloseButton() => Close();
+    public void Click_MenuItemButton(string popupName) => Press(null, () => LobbyButtons.Open(popupName));
+
+    public void Click_MailBoxButton() => Press(_mailBox?.uiLevelLock, () => LobbyButtons.Open("UI_PopUp_MailBox"));
+    public void Click_DailyBonusButton() => Press(btn_dailyBonus?.uiLevelLock_NoticeButton, () => btn_dailyBonus?.OnButtonClicked());
+    public void Click_NaverButton() => Press(null, () => PlatformServices.UrlOpener.OpenURL(Button_Naver.CommunityLink));
+    public void Click_SettingsButton() => Press(null, () => LobbyButtons.Open(UI_GameOption.PopupName));
+
+    public void Click_NoticeButton() => Press(lock_Notice, () =>
+    {
+        if (SupportMessages.IsGMMessageListUpdate)
+            SupportMessages.CheckGMMessage(() => LevelGates.ShowToast("UI_ToolTip_HaveNoNotice", 0.8f));
+        else if (SupportMessages.gmMessageList is { } list)
+            SupportMessages.Game?.ShowGMMessages(list);
+    });
+
+    public void Click_BattlePassButton() => Press(btn_battlePass?.uiLevelLock, () => btn_battlePass?.OnButtonClicked());
+    public void Click_SkillButton() => Press(lock_skill, () => LobbyButtons.OpenAndGet<ISkillScreen>("UI_Popup_Skill")?.Init());
+
+    public void Click_CityTownButton() => Press(lock_city_town, () =>
+    {
+        LobbyPopups.Game.SetLatestPoppedUpCityTab(GameDefine.CityTabType.Town);
+        LobbyPopups.Game.ShowCityTownTab_FromGrowth();
+    });
+
+    public void Click_CityRuinsButton() => Press(lock_city_ruins, () =>
+    {
+        LobbyPopups.Game.SetLatestPoppedUpCityTab(GameDefine.CityTabType.Ruins);
+        LobbyPopups.Game.ShowCityTownTab_FromGrowth();
+    });
+
+    public void Click_HeroStatusButton() => Press(lock_hero_status, () =>
+    {
+        LobbyPopups.Game.SetLatestPoppedUpHeroTab(GameDefine.CharacterTabType.Player);
+        LobbyPopups.Game.ShowHeroTab_FromGrowth();
+    });
+
+    public void Click_HeroSkinButton() => Press(lock_skin, () => LobbyButtons.OpenAndGet<ICharacterSkinScreen>("UI_PopUp_CharacterSkin")?.SetInfoView(0));
+    public void Click_CraftButton() => Press(lock_craft, () => LobbyButtons.Open(UI_Button_Inventory_EquipmentCrafting.PopupName));
+    public void Click_GuildButton() => Press(lock_guild, () => LobbyPopups.Game.OnGuildButtonClicked());
+    public void Click_PlanetPowerButton() => Press(lock_planetpower, () => LobbyButtons.Open("UI_PopUp_PlanetPower_Main"));
+    public void Click_MagicCircleButton() => Press(lock_magiccircle, () => LobbyButtons.Open("UI_PopUp_Constellation_Main"));
+    public void Click_TitleButton() => Press(btn_titleMission?.lock_title, () => UI_Button_TitleMission.OpenTitleMission(btn_titleMission?.obj_highlight));
+    public void Click_DiscordButton() => Press(null, () => PlatformServices.UrlOpener.OpenURL(DiscordInviteLink));
+    public void Click_HandworkButton() => Press(lock_handwork, () => LobbyButtons.Open("UI_Popup_Inventory_Jewel"));
+    public void Click_HeroLimitBreakButton() => Press(lock_limitBreak, () => LobbyButtons.Open("UI_Popup_LimitBreak"));
+    public void Click_MagicDollButton() => Press(lock_magicDoll, () => LobbyButtons.Open("UI_PopUp_MagicDoll"));
+    public void Click_QuiverButton() => Press(lock_quiver, () => LobbyButtons.Open("UI_PopUp_ArrowQuiver"));
+    public void Click_TranscendButton() => Press(btn_transcend?.uiLevelLock, () => btn_transcend?.OnButtonClicked());
+    public void Click_DecorationButton() => Press(lock_decoration, () => LobbyButtons.OpenAndGet<ISetViewScreen>("UI_PopUp_Decoration")?.SetView());
+}
