@@ -1,0 +1,201 @@
+using System.Numerics;
+using Fenwillow.Engine;
+
+namespace Fenwillow;
+
+/// <summary>
+/// The templates of the language, region, server and nickname popups, built in code in the
+/// framework's look and registered as "PopUpPools/{name}".
+/// </summary>
+public static class LanguageTemplates
+{
+    public const string LanguageTitleKey = "UI_GameOption_Language_Title";
+    public const string TranslationSuggestionKey = "UI_GameOption_Language_TranslationSuggestion";
+    public const string CloseKey = "UI_Lobby_Popup_Close";
+    public const string OkKey = "UI_Lobby_Popup_OK";
+    public const string CountryTitleKey = "UI_Popup_CountrySelect_Title";
+    public const string ServerTitleKey = "UI_PopUp_ServerList_Title";
+    public const string ServerKeyFormat = "UI_PopUp_ServerList_Server_{0}";
+    public const string NickNameTitleKey = "UI_PopUp_SetNickName_Title";
+    public const string NickNameRuleKey = "UI_PopUp_SetNickName_Rule";
+    public const string NickNameHintKey = "UI_PopUp_SetNickName_Hint";
+    public const string NoticeTitleKey = "UI_PopUp_SetNickName_Notice_Title";
+
+    /// <summary>The message key of each nickname notice, by the notice type's number.</summary>
+    public static readonly string[] NoticeKeys =
+    [
+        "UI_PopUp_SetNickName_Notice_RequestInput",
+        "UI_PopUp_SetNickName_Notice_AlreadyName",
+        "UI_PopUp_SetNickName_Notice_NotAllowText",
+        "UI_PopUp_SetNickName_Notice_Success",
+        "UI_PopUp_SetNickName_Notice_TooShort",
+        "UI_PopUp_SetNickName_Notice_TooLong",
+    ];
+
+    /// <summary>The language buttons in the order they are laid out: the key of the button's name, the language and its handler.</summary>
+    private static readonly (string Key, int Number, Func<UI_GameOption_Language, Action> Click)[] LanguageButtons =
+    [
+        ("UI_GameOption_Language_English", 10, p => p.Click_English),
+        ("UI_GameOption_Language_Korean", 23, p => p.Click_Korean),
+        ("UI_GameOption_Language_Japanese", 22, p => p.Click_Japanese),
+        ("UI_GameOption_Language_ChineseSimplified", 40, p => p.Click_ChineseSimplified),
+        ("UI_GameOption_Language_ChineseTraditional", 41, p => p.Click_ChineseTraditional),
+        ("UI_GameOption_Language_German", 15, p => p.Click_German),
+        ("UI_GameOption_Language_Russian", 30, p => p.Click_Russian),
+        ("UI_GameOption_Language_French", 14, p => p.Click_French),
+    ];
+
+    public static void RegisterAll()
+    {
+        Register(UI_GameOption_Language.PopupName, Language);
+        Register(UI_Popup_CountrySelect.PopupName, CountrySelect);
+        Register(UI_PopUp_SetNickName.PopupName, NickName);
+        Register(UI_PopUp_SetNickName_Notice.PopupName, NickNameNotice);
+    }
+
+    private static void Register(string name, Func<GameObject> build) =>
+        Resources.RegisterTemplate(string.Format(PopUpPools.ResourcePath, name), build);
+
+    private static UIText Title(Transform body, string key)
+    {
+        var title = UIBuild.TitleBar(body);
+        GameUtils.I2Format(title, key);
+        return title;
+    }
+
+    private static Button KeyButton(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Color fill, string key, Action click)
+    {
+        var button = UIBuild.Button(name, parent, anchor, position, size, fill, out var label);
+        GameUtils.I2Format(label, key);
+        button.OnClick.AddPersistentListener(click);
+        return button;
+    }
+
+    private static GameObject Language()
+    {
+        var root = UIBuild.PopupRoot(UI_GameOption_Language.PopupName);
+        var popup = root.AddComponent<UI_GameOption_Language>();
+        UIBuild.Dim(root.Transform);
+        var body = UIBuild.Panel(root.Transform, new Vector2(640, 800)).Transform;
+        Title(body, LanguageTitleKey);
+
+        var grid = UIBuild.Inset("Grid", body, 24, 250, 24, 100);
+        UIBuild.Fill(grid, UIBuild.BodyFill, UIBuild.PlateShape);
+        for (var i = 0; i < LanguageButtons.Length; i++)
+        {
+            var (key, number, click) = LanguageButtons[i];
+            var column = i % 2;
+            var row = i / 2;
+            var button = KeyButton("Btn_" + key["UI_GameOption_Language_".Length..], grid.Transform, new Vector2(0.5f, 1f),
+                new Vector2(column == 0 ? -142 : 142, -62 - row * 108), new Vector2(262, 88), UIBuild.NeutralFill, key, click(popup));
+            var mark = UIBuild.Rect("Mark_Selected", button.Transform, new Vector2(1f, 0.5f), new Vector2(-22, 2), new Vector2(20, 20));
+            UIBuild.Fill(mark, UIBuild.TextGold, UIBuild.ButtonShape).RaycastTarget = false;
+            mark.SetActive(false);
+            popup.SelectedMarks[number] = mark;
+        }
+
+        popup.Btn_TranslationSuggestion = KeyButton("Btn_TranslationSuggestion", body, new Vector2(0.5f, 0f), new Vector2(0, 180),
+            new Vector2(560, 76), UIBuild.Darker(UIBuild.NeutralFill), TranslationSuggestionKey, popup.Click_TranslationSuggestions).GameObject;
+        KeyButton("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(0, 72), new Vector2(260, 88), UIBuild.NoFill, CloseKey, popup.HidePopup);
+        return root;
+    }
+
+    private static GameObject CountrySelect()
+    {
+        var root = UIBuild.PopupRoot(UI_Popup_CountrySelect.PopupName);
+        var popup = root.AddComponent<UI_Popup_CountrySelect>();
+        UIBuild.Dim(root.Transform);
+        var body = UIBuild.Panel(root.Transform, new Vector2(600, 860)).Transform;
+        Title(body, CountryTitleKey);
+
+        var view = UIBuild.Inset("ScrollView_CountrySelect", body, 24, 150, 24, 100);
+        UIBuild.Fill(view, UIBuild.BodyFill, UIBuild.PlateShape);
+        view.AddComponent<RectMask>();
+        var list = view.AddComponent<ListView>();
+        list.Vertical = true;
+        list.Horizontal = false;
+        list.Spacing = 8;
+        list.PaddingStart = 12;
+        list.PaddingEnd = 12;
+        var content = GameObject.CreateUI("Content", view.Transform);
+        list.Content = content.RectTransform;
+        list.Clone = _ => CountryRow(popup);
+        popup.ScrollView_CountrySelect = list;
+
+        // The row template itself stays hidden under the popup; the list makes its rows from the same builder.
+        var template = CountryRow(popup);
+        template.Transform.SetParent(root.Transform, worldPositionStays: false);
+        template.GameObject.SetActive(false);
+        popup.cellViewPrefab = template;
+
+        KeyButton("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(0, 72), new Vector2(260, 88), UIBuild.NoFill, CloseKey, popup.Click_Button_Close);
+        return root;
+    }
+
+    /// <summary>A region row 70 units high: the plain and the selected look, each a button, with the region's name over them.</summary>
+    private static ScrollItem_CountrySelect CountryRow(UI_Popup_CountrySelect popup)
+    {
+        var go = GameObject.CreateUI("ScrollItem_CountrySelect");
+        go.RectTransform!.Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(528, UI_Popup_CountrySelect.RowHeight));
+        var cell = go.AddComponent<ScrollItem_CountrySelect>();
+        cell.CellIdentifier = "Country";
+
+        var off = UIBuild.Inset("Tab_Country_Off", go.Transform, 12, 0, 12, 0);
+        UIBuild.Fill(off, UIBuild.FrameFill, UIBuild.PlateShape);
+        off.AddComponent<Button>().OnClick.AddPersistentListener(cell.Click_Button_Off);
+        var on = UIBuild.Inset("Tab_Country_On", go.Transform, 12, 0, 12, 0);
+        UIBuild.Fill(on, UIBuild.FrameEdge, UIBuild.PlateShape);
+        var onFace = UIBuild.Inset("Face", on.Transform, 3, 3, 3, 3);
+        UIBuild.Fill(onFace, UIBuild.TitleFill, UIBuild.PlateShape).RaycastTarget = false;
+        on.AddComponent<Button>().OnClick.AddPersistentListener(cell.Click_Button_On);
+        on.SetActive(false);
+        cell.Tab_Country_Off = off;
+        cell.Tab_Country_On = on;
+        cell.Text_Country = UIBuild.Text("Text_Country", go.Transform, 40, 6, 40, 6, 30f, alignment: TextAnchor.MiddleLeft);
+        return cell;
+    }
+
+    private static GameObject NickName()
+    {
+        var root = UIBuild.PopupRoot(UI_PopUp_SetNickName.PopupName);
+        var popup = root.AddComponent<UI_PopUp_SetNickName>();
+        UIBuild.Dim(root.Transform);
+        var body = UIBuild.Panel(root.Transform, new Vector2(600, 500)).Transform;
+        Title(body, NickNameTitleKey);
+        GameUtils.I2Format(UIBuild.Text("Text_Rule", body, 36, 300, 36, 96, 26f), NickNameRuleKey);
+
+        var field = UIBuild.Rect("nickNameText", body, new Vector2(0.5f, 0f), new Vector2(0, 230), new Vector2(500, 84));
+        UIBuild.Fill(field, new Color(16, 18, 30), UIBuild.PlateShape);
+        var input = field.AddComponent<InputField>();
+        input.Tint = false;
+        input.TextComponent = UIBuild.Text("Text", field.Transform, 20, 8, 20, 8, 34f);
+        var hint = UIBuild.Text("Placeholder", field.Transform, 20, 8, 20, 8, 30f, new Color(130, 136, 160));
+        GameUtils.I2Format(hint, NickNameHintKey);
+        input.Placeholder = hint;
+        popup.nickNameText = input;
+
+        popup.btn_Close = KeyButton("btn_Close", body, new Vector2(0.5f, 0f), new Vector2(-140, 80), new Vector2(230, 90), UIBuild.NoFill, CloseKey, popup.Click_Close).GameObject;
+        KeyButton("Btn_OK", body, new Vector2(0.5f, 0f), new Vector2(140, 80), new Vector2(230, 90), UIBuild.YesFill, OkKey, popup.Click_OK);
+        return root;
+    }
+
+    private static GameObject NickNameNotice()
+    {
+        var root = UIBuild.PopupRoot(UI_PopUp_SetNickName_Notice.PopupName);
+        var popup = root.AddComponent<UI_PopUp_SetNickName_Notice>();
+        UIBuild.Dim(root.Transform);
+        var body = UIBuild.Panel(root.Transform, new Vector2(560, 380)).Transform;
+        Title(body, NoticeTitleKey);
+        var texts = new GameObject?[NoticeKeys.Length];
+        for (var i = 0; i < NoticeKeys.Length; i++)
+        {
+            var text = UIBuild.Text("Text_Info_" + (UI_PopUp_SetNickName_Notice.PopUpType)i, body, 36, 140, 36, 96, 30f);
+            GameUtils.I2Format(text, NoticeKeys[i]);
+            text.GameObject.SetActive(false);
+            texts[i] = text.GameObject;
+        }
+        popup.infoTexts = texts;
+        KeyButton("Btn_OK", body, new Vector2(0.5f, 0f), new Vector2(0, 72), new Vector2(240, 88), UIBuild.YesFill, OkKey, popup.OnCloseButtonClicked);
+        return root;
+    }
+}

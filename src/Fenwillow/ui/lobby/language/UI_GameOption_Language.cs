@@ -1,0 +1,70 @@
+using Fenwillow.Engine;
+
+namespace Fenwillow;
+
+/// <summary>
+/// The language popup of the options: one button per game language. A choice switches the font
+/// and the texts at once; closing the popup stores the language as the player's choice and
+/// refreshes the lobby's chapter panel, whose texts are filled by hand.
+/// </summary>
+public sealed class UI_GameOption_Language : Behaviour
+{
+    public const string PopupName = "UI_GameOption_Language";
+
+    /// <summary>The translation suggestions page (a setting).</summary>
+    public static string link_translationSuggestions { get; set; } = "https://fenwillow.invalid/translate";
+
+    /// <summary>Refreshes the lobby's chapter panel after a language change (the lobby sets it).</summary>
+    public static Action? RefreshChapterPanel { get; set; }
+
+    public GameObject? Btn_TranslationSuggestion { get; set; }
+
+    /// <summary>The buttons' selected marks by language number, so the current language stands out.</summary>
+    public Dictionary<int, GameObject> SelectedMarks { get; } = [];
+
+    private static LocalizationDataManager? Manager => LocalizationDataManager.Instance;
+
+    protected override void OnEnable()
+    {
+        Btn_TranslationSuggestion?.SetActive(GameServices.UserData.GetGameServer() != 0);
+        RefreshMarks();
+    }
+
+    protected override void OnDisable()
+    {
+        RefreshChapterPanel?.Invoke();
+        Manager?.SaveUserLanguage();
+    }
+
+    public void Click_English() => ChangeLanguage(10);
+    public void Click_Korean() => ChangeLanguage(23);
+    public void Click_Japanese() => ChangeLanguage(22);
+    public void Click_ChineseSimplified() => ChangeLanguage(40);
+    public void Click_ChineseTraditional() => ChangeLanguage(41);
+    public void Click_German() => ChangeLanguage(15);
+    public void Click_Russian() => ChangeLanguage(30);
+    public void Click_French() => ChangeLanguage(14);
+
+    public void ChangeLanguage(int target)
+    {
+        GameUtils.Log("ChangeLanguage: " + GameLanguageTable.EngineNameOf(target));
+        var manager = Manager;
+        if (manager == null) return;
+        manager.language = target;
+        manager.FilterLanguage();
+        // The font loader switches the texts once the font is there; without one, switch now.
+        if (TextMeshFontAssetManager.Instance is { } fonts) fonts.LoadFontAsset(manager.language);
+        else manager.UpdateLanguage();
+        RefreshMarks();
+    }
+
+    public void Click_TranslationSuggestions() => PlatformServices.UrlOpener.OpenURL(link_translationSuggestions);
+
+    public void HidePopup() => UIPopUpManager.Instance?.Hide(PopupName);
+
+    private void RefreshMarks()
+    {
+        var current = Manager?.language ?? GameLanguageTable.English;
+        foreach (var (number, mark) in SelectedMarks) mark.SetActive(number == current);
+    }
+}

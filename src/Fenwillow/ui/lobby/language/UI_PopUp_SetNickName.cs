@@ -1,0 +1,228 @@
+using System.Globalization;
+using Fenwillow.Engine;
+
+namespace Fenwillow;
+
+/// <summary>What the nickname popups need of the rest of the game; the default reaches the game's own stores.</summary>
+public interface INicknameGame
+{
+    string GetNickName();
+    void SetNickName(string nickName);
+
+    /// <summary>Shows the new name on the battle hero's health bar, when a hero with one exists.</summary>
+    void SetBattleNickname(string nickName);
+
+    /// <summary>Sends the changed user data to the server without a loading view.</summary>
+    void CommitUserData();
+
+    /// <summary>Tells the tutorial that its first forced action (choosing a name) is done.</summary>
+    void CompleteTutorialForceAction();
+}
+
+/// <summary>The device identity, the user data store and the tutorial as they stand.</summary>
+public sealed class GameNicknameHooks : INicknameGame
+{
+    public string GetNickName() => GameServices.Device.GetNickName();
+
+    public void SetNickName(string nickName)
+    {
+        if (InstantDeviceID.Instance is { } device) device.SetNickName(nickName);
+        else if (GameServices.Device is LocalDeviceIdentity local) local.NickName = nickName;
+    }
+
+    public void SetBattleNickname(string nickName) => SetBattleNicknameHook?.Invoke(nickName);
+
+    public void CommitUserData() => UserSecureDataManager.Instance?.CommitToServer(UserDataSync.LoadingType.None);
+
+    public void CompleteTutorialForceAction() => CompleteTutorialHook?.Invoke();
+
+    /// <summary>Set by the battle hud (the hero's health bar) once it exists.</summary>
+    public static Action<string>? SetBattleNicknameHook { get; set; }
+
+    /// <summary>Set by the tutorial once it exists.</summary>
+    public static Action? CompleteTutorialHook { get; set; }
+}
+
+/// <summary>
+/// The nickname popup: an input field for the name, OK to register it on the server, and a close
+/// button (hidden while the tutorial asks for the first name). A name is 2 to 15 characters of
+/// Hangul, ASCII letters, digits and the underscore; the server refuses names already taken.
+/// </summary>
+public sealed class UI_PopUp_SetNickName : Behaviour
+{
+    public const string PopupName = "UI_PopUp_SetNickName";
+    public const int MinLength = 2;
+    public const int MaxLength = 15;
+
+    public static INicknameGame Game { get; set; } = new GameNicknameHooks();
+
+    public object? core { get; private set; }
+    public InputField? nickNameText { get; set; }
+    public GameObject? btn_Close { get; set; }
+    public bool isTutorial { get; set; }
+
+    protected override void Start()
+    {
+        core = PopUpBinding.CoreInstance?.Invoke();
+        if (nickNameText == null) return;
+        nickNameText.Text = Game.GetNickName();
+        // Typing stops at the longest name; a longer text can still be set, and OK refuses it.
+        nickNameText.OnValidateInput = (text, _, c) => text.Length >= MaxLength ? '\0' : c;
+        nickNameText.OnEndEdit.AddListener(OnEndEdit);
+    }
+
+    protected override void OnEnable()
+    {
+        if (nickNameText != null) nickNameText.Text = Game.GetNickName();
+    }
+
+    private void OnEndEdit(string text)
+    {
+        var filtered = LocalizationDataManager.Instance is { } manager
+            ? manager.InputTextFilter(text, false)
+            : LocalizationDataManager.FilterText(text, false, korean: false);
+        if (filtered != text && nickNameText != null) nickNameText.Text = filtered;
+    }
+
+    public void SetOnTutorial()
+    {
+        isTutorial = true;
+        btn_Close?.SetActive(false);
+    }
+
+    public void Click_Close() => UIPopUpManager.Instance?.Hide(PopupName);
+
+    public void Click_OK()
+    {
+        var nickName = nickNameText?.Text ?? "";
+        if (Validate(nickName) is { } refusal)
+        {
+            ShowNotice(refusal);
+            return;
+        }
+        Protocol_RegistNickName.Request((code, data) => OnRegistered(code, data, nickName), nickName);
+    }
+
+    /// <summary>Why a name cannot be sent, or null when it may go to the server.</summary>
+    public static UI_PopUp_SetNickName_Notice.PopUpType? Validate(string nickName) => nickName.Length switch
+    {
+        0 => UI_PopUp_SetNickName_Notice.PopUpType.RequestInput,
+        < MinLength => UI_PopUp_SetNickName_Notice.PopUpType.TooShort,
+        > MaxLength => UI_PopUp_SetNickName_Notice.PopUpType.TooLong,
+        _ when !CheckString(nickName) => UI_PopUp_SetNickName_Notice.PopUpType.NotAllowText,
+        _ => null,
+    };
+
+    /// <summary>The server's answer to a registration of <paramref name="sent"/>.</summary>
+    public void OnRegistered(NetworkDefine.ResponseCode code, string? data, string sent)
+    {
+        var res = string.IsNullOrEmpty(data) ? new RES_RegistNickName() : ProtocolJson.TryFromJson<RES_RegistNickName>(data) ?? new RES_RegistNickName();
+        switch (code)
+        {
+            case NetworkDefine.ResponseCode.Success:
+                ShowNotice(UI_PopUp_SetNickName_Notice.PopUpType.Success);
+                // An answer without the name keeps the name that was registered rather than blanking it.
+                var name = string.IsNullOrEmpty(res.nickName) ? sent : res.nickName;
+                Game.SetNickName(name);
+                UIPopUpManager.Instance?.Hide(PopupName);
+                Game.SetBattleNickname(name);
+                Game.CommitUserData();
+                break;
+            case NetworkDefine.ResponseCode.Fail:
+                UIPopUpManager.Instance?.Hide(PopupName);
+                break;
+            case NetworkDefine.ResponseCode.AlreadyUser:
+                ShowNotice(UI_PopUp_SetNickName_Notice.PopUpType.AlreadyName);
+                break;
+            case NetworkDefine.ResponseCode.Pass:
+                ShowNotice(UI_PopUp_SetNickName_Notice.PopUpType.RequestInput);
+                break;
+        }
+    }
+
+    private static void ShowNotice(UI_PopUp_SetNickName_Notice.PopUpType type) =>
+        UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_SetNickName_Notice>(UI_PopUp_SetNickName_Notice.PopupName)?.SetType(type);
+
+    /// <summary>Every character of the name passes <see cref="CheckChar"/>.</summary>
+    public static bool CheckString(string nickName)
+    {
+        foreach (var c in nickName)
+            if (!CheckChar(c)) return false;
+        return true;
+    }
+
+    public static bool CheckChar(char c) => IsKorean(c) || IsEnglish(c) || IsNumeric(c) || IsAllowedCharacter(c, "_");
+
+    /// <summary>A Hangul syllable or a Hangul compatibility letter.</summary>
+    public static bool IsKorean(char c) => c is >= '\uAC00' and <= '\uD7A3' or >= '\u3131' and <= '\u318E';
+
+    public static bool IsEnglish(char c) => c is >= 'A' and <= 'Z' or >= 'a' and <= 'z';
+
+    public static bool IsNumeric(char c) => c is >= '0' and <= '9';
+
+    public static bool IsAllowedCharacter(char c, string allowed) => allowed.Contains(c, StringComparison.Ordinal);
+
+    /// <summary>A developer aid: logs a name that breaks the character rule.</summary>
+    public static void Test_StringCheck(string nickName)
+    {
+        if (!CheckString(nickName)) GameUtils.Log(nickName + " : 허용하지 않는 문자 포함");
+    }
+
+    /// <summary>The name every account starts with; the options offer the change only while it is this one.</summary>
+    public static string DefaultNickName(int uniqueId) => "User_" + uniqueId.ToString(CultureInfo.InvariantCulture);
+}
+
+/// <summary>The message after a nickname attempt: one text per outcome.</summary>
+public sealed class UI_PopUp_SetNickName_Notice : Behaviour
+{
+    public const string PopupName = "UI_PopUp_SetNickName_Notice";
+
+    public enum PopUpType
+    {
+        RequestInput = 0,
+        None = 0,
+        AlreadyName = 1,
+        NotAllowText = 2,
+        Success = 3,
+        TooShort = 4,
+        TooLong = 5,
+    }
+
+    /// <summary>The message objects, indexed by the type's number.</summary>
+    public GameObject?[] infoTexts { get; set; } = [];
+    public PopUpType currentPopUpType { get; private set; }
+
+    public void SetType(PopUpType p)
+    {
+        currentPopUpType = p;
+        foreach (var info in infoTexts) info?.SetActive(false);
+        if ((int)p >= 0 && (int)p < infoTexts.Length) infoTexts[(int)p]?.SetActive(true);
+    }
+
+    public void OnCloseButtonClicked()
+    {
+        UIPopUpManager.Instance?.Hide(PopupName);
+        CheckTutorial();
+        CheckOption();
+    }
+
+    /// <summary>After a success during the tutorial, the tutorial's first forced action is complete.</summary>
+    public void CheckTutorial()
+    {
+        if (currentPopUpType != PopUpType.Success) return;
+        var manager = UIPopUpManager.Instance;
+        var nickname = manager?.ShowAndGet<UI_PopUp_SetNickName>(UI_PopUp_SetNickName.PopupName, isView: false);
+        if (nickname is { isTutorial: true }) UI_PopUp_SetNickName.Game.CompleteTutorialForceAction();
+        manager?.Hide(UI_PopUp_SetNickName.PopupName);
+    }
+
+    /// <summary>After a success from the options, the options show the new name (and drop the change button).</summary>
+    public void CheckOption()
+    {
+        if (currentPopUpType != PopUpType.Success) return;
+        var manager = UIPopUpManager.Instance;
+        if (manager == null || !manager.CheckIsView(UI_GameOption.PopupName)) return;
+        manager.Get<UI_GameOption>(UI_GameOption.PopupName)?.NickNameInit();
+        manager.Hide(UI_PopUp_SetNickName.PopupName);
+    }
+}

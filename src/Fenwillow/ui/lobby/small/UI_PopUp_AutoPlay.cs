@@ -1,0 +1,117 @@
+using System.Globalization;
+using Fenwillow.Engine;
+
+namespace Fenwillow;
+
+/// <summary>What the automatic-play popup needs of the game: the play's level, advertisements and the start.</summary>
+public interface IAutoPlayGame
+{
+    /// <summary>Var_0 of a Game_Base row (0 when the row is missing).</summary>
+    int GameBaseInt(string rowKey);
+    (int Level, int Exp) GetAutoPlayLevelAndExp();
+    bool NowAutoPlay { get; }
+    bool CheckShowAds_Video(string adKey);
+    void ShowRewardedAd(string adKey, string placement, Action onReward);
+    void StartAutoPlay();
+}
+
+/// <summary>The tables as loaded; the play itself and the advertisements are not here yet, so nothing runs.</summary>
+public sealed class TableAutoPlayGame : IAutoPlayGame
+{
+    public int GameBaseInt(string rowKey) =>
+        ZFManager.Instance?.zf_Game_BaseList?.Items?.GetValueOrDefault(rowKey)?.Var_0 ?? 0;
+
+    public (int Level, int Exp) GetAutoPlayLevelAndExp() => (0, 0);
+    public bool NowAutoPlay => false;
+    public bool CheckShowAds_Video(string adKey) => false;
+    public void ShowRewardedAd(string adKey, string placement, Action onReward) => GameUtils.Log("ShowRewardedAd / not available / " + adKey);
+    public void StartAutoPlay() => GameUtils.Log("StartAutoPlay / not available");
+}
+
+/// <summary>
+/// The automatic-play popup: the play's level and experience, the time it grants, and one
+/// button: already running, watch an advertisement to start, or no advertisement left.
+/// </summary>
+public sealed class UI_PopUp_AutoPlay : Behaviour
+{
+    public const string PopupName = "UI_PopUp_AutoPlay";
+    public const string AdKey = "Game_Base_AD_Movie_0";
+    public const string AdPlacement = "InGame_AutoPlay";
+    public const string TimeInfoKey = "UI_PopUp_AutoPlay_Info_0";
+    public const string TimeUpInfoKey = "UI_PopUp_AutoPlay_Info_1";
+
+    public static IAutoPlayGame Game { get; set; } = new TableAutoPlayGame();
+
+    public object? core { get; private set; }
+    public UIText? text_info_0 { get; set; }
+    public UIText? text_info_1 { get; set; }
+    public UIText? text_level { get; set; }
+    public UIText? text_count { get; set; }
+    public Slider? slider_count { get; set; }
+    public GameObject? btn_useItem { get; set; }
+    public GameObject? btn_showAds { get; set; }
+    public GameObject? btn_alreadyUse { get; set; }
+    public GameObject? btn_adExhausted { get; set; }
+    public UIText? text_itemCount { get; set; }
+
+    protected override void Awake()
+    {
+        core = PopUpBinding.CoreInstance?.Invoke();
+        PopUpBinding.Bind(this, SetView, () => { });
+    }
+
+    public void SetView()
+    {
+        foreach (var b in new[] { btn_useItem, btn_showAds, btn_alreadyUse, btn_adExhausted }) b?.SetActive(false);
+        var expBase = Game.GameBaseInt("Game_Base_AutoPlay_EXP_Base");
+        var expUp = Game.GameBaseInt("Game_Base_AutoPlay_EXP_Up");
+        var timeBase = Game.GameBaseInt("Game_Base_AutoPlay_Time_Base");
+        var timeUp = Game.GameBaseInt("Game_Base_AutoPlay_Time_Up");
+        var lvMax = Game.GameBaseInt("Game_Base_AutoPlay_LvMax");
+
+        var (level, exp) = Game.GetAutoPlayLevelAndExp();
+        if (text_level != null) text_level.Text = string.Format(CultureInfo.InvariantCulture, "Lv. {0}", level);
+        if (text_info_0 != null) GameUtils.I2Format(text_info_0, TimeInfoKey, timeBase + timeUp * level);
+        if (level < lvMax)
+        {
+            text_info_1?.GameObject.SetActive(true);
+            if (text_info_1 != null) GameUtils.I2Format(text_info_1, TimeUpInfoKey, timeUp);
+            var need = expBase + level * expUp;
+            if (text_count != null) text_count.Text = string.Format(CultureInfo.InvariantCulture, "{0} / {1}", exp, need);
+            // A level that needs nothing (tables not loaded) shows an empty bar rather than a broken one.
+            slider_count?.SetValueWithoutNotify(need > 0 ? (float)exp / need : 0f);
+        }
+        else
+        {
+            text_info_1?.GameObject.SetActive(false);
+            if (text_count != null) text_count.Text = "Max Level";
+            slider_count?.SetValueWithoutNotify(1f);
+        }
+
+        if (Game.NowAutoPlay) btn_alreadyUse?.SetActive(true);
+        else if (Game.CheckShowAds_Video(AdKey)) btn_showAds?.SetActive(true);
+        else btn_adExhausted?.SetActive(true);
+    }
+
+    public void Click_ShowAdsButton()
+    {
+        if (!Game.CheckShowAds_Video(AdKey))
+        {
+            SetView();
+            return;
+        }
+        Game.ShowRewardedAd(AdKey, AdPlacement, () =>
+        {
+            Game.StartAutoPlay();
+            UIPopUpManager.Instance?.Hide(PopupName);
+        });
+    }
+
+    public void Click_UseItemButton()
+    {
+        Game.StartAutoPlay();
+        UIPopUpManager.Instance?.Hide(PopupName);
+    }
+
+    public void Click_CloseButton() => UIPopUpManager.Instance?.Hide(PopupName);
+}
