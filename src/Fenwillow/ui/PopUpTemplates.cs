@@ -38,6 +38,8 @@ public static class PopUpTemplates
         Register(UI_PopUp_HelpInform_DetailDifficulty.PopupName, DetailDifficulty);
         OptionTemplates.RegisterAll();
         LobbyPopupTemplates.RegisterAll();
+        LanguageTemplates.RegisterAll();
+        SmallLobbyTemplates.RegisterAll();
     }
 
     /// <summary>

@@ -85,7 +85,7 @@ public sealed class LocalizationDataManager : Behaviour, ILocalizationFontData, 
     }
 
     /// <summary>Stores the game language as the player's choice (synced to the server).</summary>
-    public void SaveUserLanguage() => GameServices.UserData.SetData(UserLanguageKey, language, true);
+    public void SaveUserLanguage() => LobbyUserData.Set(UserLanguageKey, language, true);
 
     public const string UserLanguageKey = "UserLanguage";
 

@@ -51,6 +51,7 @@ public static class LanguageTemplates
         Register(UI_Popup_CountrySelect.PopupName, CountrySelect);
         Register(UI_PopUp_SetNickName.PopupName, NickName);
         Register(UI_PopUp_SetNickName_Notice.PopupName, NickNameNotice);
+        Register(UI_PopUp_ServerList.PopupName, ServerList);
     }
 
     private static void Register(string name, Func<GameObject> build) =>
@@ -153,6 +154,22 @@ public static class LanguageTemplates
         cell.Tab_Country_On = on;
         cell.Text_Country = UIBuild.Text("Text_Country", go.Transform, 40, 6, 40, 6, 30f, alignment: TextAnchor.MiddleLeft);
         return cell;
+    }
+
+    private static GameObject ServerList()
+    {
+        var root = UIBuild.PopupRoot(UI_PopUp_ServerList.PopupName);
+        var popup = root.AddComponent<UI_PopUp_ServerList>();
+        UIBuild.Dim(root.Transform);
+        var body = UIBuild.Panel(root.Transform, new Vector2(560, 640)).Transform;
+        Title(body, ServerTitleKey);
+        for (var i = 0; i < GameServerChoice.Count; i++)
+        {
+            var index = i;
+            KeyButton("Btn_Server_" + i, body, new Vector2(0.5f, 1f), new Vector2(0, -160 - i * 108), new Vector2(440, 90),
+                UIBuild.NeutralFill, GameServerChoice.NameKey(i), () => popup.Click_ServerIndex(index));
+        }
+        return root;
     }
 
     private static GameObject NickName()

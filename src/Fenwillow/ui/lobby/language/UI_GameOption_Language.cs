@@ -22,11 +22,11 @@ public sealed class UI_GameOption_Language : Behaviour
     /// <summary>The buttons' selected marks by language number, so the current language stands out.</summary>
     public Dictionary<int, GameObject> SelectedMarks { get; } = [];
 
-    private static LocalizationDataManager? Manager => LocalizationDataManager.Instance;
+    private static LocalizationDataManager? Manager => Core.Instance?.localizationDataManager ?? LocalizationDataManager.Instance;
 
     protected override void OnEnable()
     {
-        Btn_TranslationSuggestion?.SetActive(GameServices.UserData.GetGameServer() != 0);
+        Btn_TranslationSuggestion?.SetActive(LobbyUserData.GameServer() != (int)Core.GameServer.Korean);
         RefreshMarks();
     }
 
@@ -36,24 +36,24 @@ public sealed class UI_GameOption_Language : Behaviour
         Manager?.SaveUserLanguage();
     }
 
-    public void Click_English() => ChangeLanguage(10);
-    public void Click_Korean() => ChangeLanguage(23);
-    public void Click_Japanese() => ChangeLanguage(22);
-    public void Click_ChineseSimplified() => ChangeLanguage(40);
-    public void Click_ChineseTraditional() => ChangeLanguage(41);
-    public void Click_German() => ChangeLanguage(15);
-    public void Click_Russian() => ChangeLanguage(30);
-    public void Click_French() => ChangeLanguage(14);
+    public void Click_English() => ChangeLanguage(Core.GameLanguage.English);
+    public void Click_Korean() => ChangeLanguage(Core.GameLanguage.Korean);
+    public void Click_Japanese() => ChangeLanguage(Core.GameLanguage.Japanese);
+    public void Click_ChineseSimplified() => ChangeLanguage(Core.GameLanguage.ChineseSimplified);
+    public void Click_ChineseTraditional() => ChangeLanguage(Core.GameLanguage.ChineseTraditional);
+    public void Click_German() => ChangeLanguage(Core.GameLanguage.German);
+    public void Click_Russian() => ChangeLanguage(Core.GameLanguage.Russian);
+    public void Click_French() => ChangeLanguage(Core.GameLanguage.French);
 
-    public void ChangeLanguage(int target)
+    public void ChangeLanguage(Core.GameLanguage target)
     {
-        GameUtils.Log("ChangeLanguage: " + GameLanguageTable.EngineNameOf(target));
+        GameUtils.Log("ChangeLanguage: " + target);
         var manager = Manager;
         if (manager == null) return;
-        manager.language = target;
+        manager.language = (int)target;
         manager.FilterLanguage();
         // The font loader switches the texts once the font is there; without one, switch now.
-        if (TextMeshFontAssetManager.Instance is { } fonts) fonts.LoadFontAsset(manager.language);
+        if ((Core.Instance?.textMeshFontAssetManager ?? TextMeshFontAssetManager.Instance) is { } fonts) fonts.LoadFontAsset(manager.language);
         else manager.UpdateLanguage();
         RefreshMarks();
     }
@@ -65,6 +65,8 @@ public sealed class UI_GameOption_Language : Behaviour
     private void RefreshMarks()
     {
         var current = Manager?.language ?? GameLanguageTable.English;
+        // Generic Chinese shows as simplified Chinese, whose font and texts it uses.
+        if (current == 6) current = 40;
         foreach (var (number, mark) in SelectedMarks) mark.SetActive(number == current);
     }
 }

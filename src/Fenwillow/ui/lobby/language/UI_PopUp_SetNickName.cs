@@ -56,6 +56,10 @@ public sealed class UI_PopUp_SetNickName : Behaviour
 
     public static INicknameGame Game { get; set; } = new GameNicknameHooks();
 
+    /// <summary>Sends a registration; the name travels only as a field of the request record.</summary>
+    public static Action<string, Action<NetworkDefine.ResponseCode, string?>> SendRegistration { get; set; } =
+        static (nickName, callback) => Protocol_RegistNickName.Request(callback, nickName);
+
     public object? core { get; private set; }
     public InputField? nickNameText { get; set; }
     public GameObject? btn_Close { get; set; }
@@ -78,7 +82,7 @@ public sealed class UI_PopUp_SetNickName : Behaviour
 
     private void OnEndEdit(string text)
     {
-        var filtered = LocalizationDataManager.Instance is { } manager
+        var filtered = (Core.Instance?.localizationDataManager ?? LocalizationDataManager.Instance) is { } manager
             ? manager.InputTextFilter(text, false)
             : LocalizationDataManager.FilterText(text, false, korean: false);
         if (filtered != text && nickNameText != null) nickNameText.Text = filtered;
@@ -100,7 +104,7 @@ public sealed class UI_PopUp_SetNickName : Behaviour
             ShowNotice(refusal);
             return;
         }
-        Protocol_RegistNickName.Request((code, data) => OnRegistered(code, data, nickName), nickName);
+        SendRegistration(nickName, (code, data) => OnRegistered(code, data, nickName));
     }
 
     /// <summary>Why a name cannot be sent, or null when it may go to the server.</summary>

@@ -42,7 +42,7 @@ public sealed class UI_Popup_CountrySelect : Behaviour
     public string selectCountry { get; private set; } = "";
     public string[][] countries { get; set; } = DefaultCountries;
 
-    public static string StoredCountry() => GameServices.UserData.GetData(SelectedCountryKey) ?? DefaultCountryKey;
+    public static string StoredCountry() => LobbyUserData.Get(SelectedCountryKey) ?? DefaultCountryKey;
 
     protected override void Awake()
     {
@@ -112,7 +112,7 @@ public sealed class UI_Popup_CountrySelect : Behaviour
     {
         var rows = countries.Where(e => e.Length >= 2).ToArray();
         if (index < 0 || index >= rows.Length || index >= scrollList.Count) return;
-        GameServices.UserData.SetData(SelectedCountryKey, rows[index][0], true);
+        LobbyUserData.Set(SelectedCountryKey, rows[index][0], true);
         selectCountry = scrollList[index].countryKey;
         ScrollView_CountrySelect?.RefreshActiveCellViews();
     }

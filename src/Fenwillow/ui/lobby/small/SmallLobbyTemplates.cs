@@ -194,6 +194,7 @@ public static class SmallLobbyTemplates
         var text = UIBuild.Text("text", go.Transform, 4, 2, 4, 30, 22f);
         GameUtils.I2Format(text, ComingSoonKey);
         overlay.text = text;
+        overlay.SetProgress(0f);
         return overlay;
     }
 }
