@@ -40,6 +40,7 @@ public sealed class StartUpFixture : IDisposable
             FixedFrameSeconds = 1f / 60f,
             ThrowOnException = true,
         });
+        LocalizationService.Reload(); // the shipped tables, whatever earlier tests put in their place
         StoredSettings.Open(Path.Combine(_dir, "settings.json"));
         SaveFileStore.Shared = new SaveFileStore(Path.Combine(_dir, "save"));
         SessionManager.SaveFolder = Path.Combine(_dir, "save");

@@ -14,6 +14,7 @@ internal sealed class LanguageRig : IDisposable
     public LanguageRig(string deviceLanguage = "English")
     {
         Ui = new UITestRig();
+        LocalizationService.Reload(); // the shipped tables, whatever an earlier test put in their place
         GameServices.UserData = UserData;
         LocalizationService.CurrentLanguage = GameLanguage.German; // the manager must reset it to English
         MakeManager(deviceLanguage);

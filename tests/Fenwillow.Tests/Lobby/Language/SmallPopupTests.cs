@@ -10,6 +10,8 @@ public sealed class SpecificTileTests : IDisposable
     private readonly UITestRig _rig = new();
     private readonly List<string> _log = [];
 
+    public SpecificTileTests() => LocalizationService.Reload();
+
     public void Dispose() => _rig.Dispose();
 
     private UI_PopUp_SpecificTile Show(Flag flags, bool hideLock = false)
@@ -94,6 +96,8 @@ public sealed class SpecificTileTests : IDisposable
 public sealed class SmallWidgetTests : IDisposable
 {
     private readonly UITestRig _rig = new();
+
+    public SmallWidgetTests() => LocalizationService.Reload();
 
     public void Dispose()
     {
