@@ -64,7 +64,8 @@ public static class LanguageTemplates
         return title;
     }
 
-    private static Button KeyButton(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Color fill, string key, Action click)
+    /// <summary>A button whose label is bound to a localisation key, pressing it runs <paramref name="click"/>.</summary>
+    internal static Button KeyButton(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Color fill, string key, Action click)
     {
         var button = UIBuild.Button(name, parent, anchor, position, size, fill, out var label);
         GameUtils.I2Format(label, key);

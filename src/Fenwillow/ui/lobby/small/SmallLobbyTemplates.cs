@@ -32,13 +32,8 @@ public static class SmallLobbyTemplates
     private static void Register(string name, Func<GameObject> build) =>
         Resources.RegisterTemplate(string.Format(PopUpPools.ResourcePath, name), build);
 
-    private static Button KeyButton(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Color fill, string key, Action click)
-    {
-        var button = UIBuild.Button(name, parent, anchor, position, size, fill, out var label);
-        GameUtils.I2Format(label, key);
-        button.OnClick.AddPersistentListener(click);
-        return button;
-    }
+    private static Button KeyButton(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Color fill, string key, Action click) =>
+        LanguageTemplates.KeyButton(name, parent, anchor, position, size, fill, key, click);
 
     private static GameObject SpecificTile()
     {
