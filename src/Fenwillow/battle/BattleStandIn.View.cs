@@ -1,0 +1,187 @@
+using System.Numerics;
+using Fenwillow.Engine;
+
+namespace Fenwillow;
+
+/// <summary>
+/// The plain battle view shown until the battle itself is part of the game: the mode's name, the
+/// chapter and stage (or the mode's level), a drawn arena with the hero and the monsters once they
+/// have loaded, a note, the button that returns to the lobby, and the screen transition over it all.
+/// </summary>
+public sealed class BattleStandInView : Behaviour
+{
+    public const string ModeKeyPrefix = "BattleStandIn_Mode_";
+    public const string OtherModeKey = "BattleStandIn_Mode_Other";
+    public const string ChapterKey = "BattleStandIn_Chapter";
+    public const string LevelKey = "BattleStandIn_Level";
+    public const string NoteKey = "BattleStandIn_Note";
+    public const string ReturnKey = "BattleStandIn_Return";
+
+    private static readonly HashSet<GameDefine.StageType> NamedModes =
+    [
+        GameDefine.StageType.Normal, GameDefine.StageType.Dungeon, GameDefine.StageType.Raid, GameDefine.StageType.Square,
+        GameDefine.StageType.BattleRoyal, GameDefine.StageType.EndlessTower, GameDefine.StageType.DemoPlay,
+    ];
+
+    public InGame? hub;
+    public Image? background;
+    public UIText? modeText;
+    public UIText? stageText;
+    public GameObject? actors;
+    public Image? transition;
+    public Button? returnButton;
+
+    private string _shown = "";
+
+    /// <summary>The text key naming a mode.</summary>
+    public static string ModeKey(GameDefine.StageType type) => NamedModes.Contains(type) ? ModeKeyPrefix + type : OtherModeKey;
+
+    protected override void Start()
+    {
+        returnButton?.OnClick.AddListener(OnReturnClicked);
+        Refresh();
+    }
+
+    protected override void LateUpdate() => Refresh();
+
+    /// <summary>Returns to the lobby once; presses during the way out do nothing.</summary>
+    public void OnReturnClicked()
+    {
+        if (hub == null || hub.stageManager.StageProgressCondition == GameDefine.StageProgressCondition.MainMenu) return;
+        hub.LoadMainMenu(null);
+    }
+
+    private void Refresh()
+    {
+        if (hub == null) return;
+        var stage = hub.stageManager;
+        var shown = stage.stageType + "/" + stage.level + "/" + stage.mapLoads;
+        if (shown != _shown)
+        {
+            _shown = shown;
+            if (modeText != null) GameUtils.I2Format(modeText, ModeKey(stage.stageType));
+            if (stageText != null)
+            {
+                if (stage.stageType == GameDefine.StageType.Normal)
+                    GameUtils.I2Format(stageText, ChapterKey, StageChapters.GetChapter(stage.level), StageChapters.GetChapterStage(stage.level));
+                else
+                    GameUtils.I2Format(stageText, LevelKey, stage.level);
+            }
+            if (background != null) background.Color = ModeColor(stage.stageType);
+        }
+        actors?.SetActive(hub.isInitialized && stage.StageProgressCondition != GameDefine.StageProgressCondition.Load);
+        if (transition != null)
+        {
+            var closed = stage.transitionOn && stage.maxCutOff > 0f ? Math.Clamp(stage.cutOff / stage.maxCutOff, 0f, 1f) : 0f;
+            transition.Color = new Color(0, 0, 0, (byte)(closed * 255f));
+            transition.RaycastTarget = closed > 0f;
+        }
+    }
+
+    private static Color ModeColor(GameDefine.StageType type) => type switch
+    {
+        GameDefine.StageType.Dungeon => new Color(54, 36, 40),
+        GameDefine.StageType.Raid => new Color(58, 30, 30),
+        GameDefine.StageType.Square => new Color(30, 50, 62),
+        GameDefine.StageType.BattleRoyal => new Color(60, 44, 26),
+        GameDefine.StageType.EndlessTower => new Color(40, 34, 62),
+        GameDefine.StageType.DemoPlay => new Color(36, 52, 46),
+        _ => new Color(30, 46, 38),
+    };
+
+    /// <summary>Builds the view under <paramref name="parent"/> at the 720 × 1280 reference.</summary>
+    public static BattleStandInView Build(Transform parent, InGame hub)
+    {
+        var root = GameObject.CreateUI("BattleView", parent);
+        root.RectTransform!.Stretch();
+        root.AddComponent<Canvas>().SortOrder = 3;
+        var scaler = root.AddComponent<CanvasScaler>();
+        scaler.ReferenceResolution = UIRoot.ReferenceResolution;
+        scaler.MatchWidthOrHeight = 0.5f;
+        scaler.Apply();
+        var view = root.AddComponent<BattleStandInView>();
+        view.hub = hub;
+
+        var back = GameObject.CreateUI("Background", root.Transform);
+        back.RectTransform!.Stretch();
+        view.background = back.AddComponent<Image>();
+        view.background.Color = ModeColor(GameDefine.StageType.Normal);
+
+        var header = UIBuild.Rect("Header", root.Transform, new Vector2(0.5f, 1f), new Vector2(0, -130), new Vector2(640, 170));
+        UIBuild.Fill(header, UIBuild.TitleFill, UIBuild.PlateShape);
+        view.modeText = UIBuild.Text("Text_Mode", header.Transform, 20, 80, 20, 12, 46f, UIBuild.TextGold);
+        view.stageText = UIBuild.Text("Text_Stage", header.Transform, 20, 14, 20, 96, 32f);
+
+        BuildArena(root.Transform, view);
+
+        view.returnButton = UIBuild.Button("Button_Return", root.Transform, new Vector2(0.5f, 0f), new Vector2(0, 120), new Vector2(400, 100), UIBuild.NeutralFill, out var label);
+        GameUtils.I2Format(label, ReturnKey);
+
+        var note = UIBuild.Rect("Note", root.Transform, new Vector2(0.5f, 0f), new Vector2(0, 230), new Vector2(620, 90));
+        GameUtils.I2Format(UIBuild.Text(note.Transform, 24f, new Color(196, 204, 210)), NoteKey);
+
+        var fade = GameObject.CreateUI("Transition", root.Transform);
+        fade.RectTransform!.Stretch();
+        view.transition = fade.AddComponent<Image>();
+        view.transition.Color = new Color(0, 0, 0, 0);
+        view.transition.RaycastTarget = false;
+        return view;
+    }
+
+    // A walled floor of tiles, a few rocks, and (once the stage has loaded) the hero and three monsters.
+    private static void BuildArena(Transform parent, BattleStandInView view)
+    {
+        var wall = UIBuild.Rect("Arena", parent, new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(620, 700));
+        UIBuild.Fill(wall, new Color(70, 62, 52), UIBuild.PanelShape);
+        var floor = UIBuild.Inset("Floor", wall.Transform, 18, 18, 18, 18);
+        UIBuild.Fill(floor, new Color(104, 122, 86), UIBuild.PlateShape);
+        for (var row = 0; row < 8; row++)
+            for (var col = 0; col < 7; col++)
+            {
+                if ((row + col) % 2 != 0) continue;
+                var tile = UIBuild.Rect("Tile", floor.Transform, new Vector2(0f, 0f), new Vector2(42 + col * 83, 41 + row * 83), new Vector2(80, 80));
+                UIBuild.Fill(tile, new Color(96, 114, 80));
+            }
+        foreach (var (x, y, w, h) in new[] { (-170f, 120f, 90f, 60f), (150f, -60f, 70f, 110f), (-40f, -200f, 120f, 50f) })
+        {
+            var rock = UIBuild.Rect("Rock", floor.Transform, new Vector2(0.5f, 0.5f), new Vector2(x, y), new Vector2(w, h));
+            UIBuild.Fill(rock, new Color(88, 84, 78), UIBuild.PlateShape);
+        }
+
+        var actors = GameObject.CreateUI("Actors", floor.Transform);
+        actors.RectTransform!.Stretch();
+        var hero = UIBuild.Rect("Hero", actors.Transform, new Vector2(0.5f, 0.2f), Vector2.Zero, new Vector2(56, 56));
+        UIBuild.Fill(hero, UIBuild.TextGold, UIBuild.PlateShape);
+        foreach (var (x, y) in new[] { (-160f, 230f), (40f, 150f), (190f, 250f) })
+        {
+            var monster = UIBuild.Rect("Monster", actors.Transform, new Vector2(0.5f, 0.5f), new Vector2(x, y), new Vector2(48, 48));
+            UIBuild.Fill(monster, new Color(196, 74, 70), UIBuild.PlateShape);
+        }
+        actors.SetActive(false);
+        view.actors = actors;
+    }
+}
+
+/// <summary>The battle scene's templates: the hub with its stage manager and view, the path-finding graph and the avoidance simulator.</summary>
+public static class BattleTemplates
+{
+    public static void RegisterAll()
+    {
+        Resources.RegisterTemplate(InGame.TemplatePath, BuildInGame);
+        Resources.RegisterTemplate(InGame.AstarPathTemplate, () => new GameObject(InGame.AstarPathName));
+        Resources.RegisterTemplate(InGame.RVOSimulatorTemplate, () => new GameObject(InGame.RVOSimulatorName));
+    }
+
+    public static GameObject BuildInGame()
+    {
+        var root = new GameObject(InGame.ObjectName);
+        var scripts = new GameObject("Scripts");
+        scripts.Transform.SetParent(root.Transform, worldPositionStays: false);
+        var stage = scripts.AddComponent<StageManager>();
+        var hub = root.AddComponent<InGame>();
+        hub.stageManager = stage;
+        hub.scriptsTr = scripts.Transform;
+        BattleStandInView.Build(root.Transform, hub);
+        return root;
+    }
+}

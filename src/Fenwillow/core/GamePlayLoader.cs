@@ -1,0 +1,253 @@
+using System.Globalization;
+using Fenwillow.Engine;
+using R3;
+
+namespace Fenwillow;
+
+/// <summary>
+/// Goes from a scene of its own straight into the battle of the current normal stage: one list of
+/// 35 steps, one per frame behind a progress bar, prepares the out-of-battle managers and the
+/// battle's objects together, and its completion hands over to the battle. The battle begins after
+/// the later of the list's completion and the hub's first load: the hub queues its finishing work
+/// until the completion runs it, or, ending last, finds <see cref="loadCompleted"/> and begins at once.
+/// </summary>
+public sealed class GamePlayLoader : Behaviour
+{
+    public const string ObjectName = "GamePlayLoader";
+    public const string UpdateRewardPopup = "UI_PopUp_UpdateReward";
+
+    /// <summary>One step of the list: its work, its progress text, and whether the next step follows by itself.</summary>
+    public sealed class DataAction(Action method, string whatText, bool autoNext = true)
+    {
+        public Action method = method;
+        public string whatText = whatText;
+        public bool autoNext = autoNext;
+    }
+
+    private static GamePlayLoader? _instance;
+
+    public Transform? canvasTr;
+    public SequentialProgressBar? sequentialProgressBar;
+    public List<DataAction> sequenceList = [];
+    public int currentActionCount;
+    public bool loadCompleted;
+
+    /// <summary>The texts of the steps taken so far and the frames their work ran in (the developer log and tests read them).</summary>
+    public List<string> TakenSteps { get; } = [];
+    public List<long> StepFrames { get; } = [];
+
+    /// <summary>The list stopped on a failing step.</summary>
+    public bool Failed { get; private set; }
+
+    private string _runningStepText = "";
+
+    public static GamePlayLoader? Instance
+    {
+        get
+        {
+            if (_instance != null && !_instance.IsDestroyed) return _instance;
+            _instance = null;
+            var go = GameObject.Find(ObjectName);
+            if (go == null) return null;
+            _instance = go.GetComponent<GamePlayLoader>();
+            if (_instance == null) GameUtils.Log("GamePlayLoader Instance Null");
+            return _instance;
+        }
+    }
+
+    private static UserSecureDataManager? Store => Core.Instance?.userSecureDataManager ?? UserSecureDataManager.Instance;
+    private static ZFManager? Tables => Core.Instance?.zfManager ?? ZFManager.Instance;
+
+    protected override void OnDestroy()
+    {
+        if (_instance == this) _instance = null;
+    }
+
+    protected override void Start()
+    {
+        GameUtils.Log(string.Format(CultureInfo.InvariantCulture, "GamePlayLoader / Start / {0}", (float)Time.RealtimeSinceStartup));
+        Init();
+        RunFirstSequence();
+    }
+
+    /// <summary>Builds the 35-step list and measures the bar against it.</summary>
+    public void Init()
+    {
+        loadCompleted = false;
+        sequenceList = [];
+        var add = (string text, Action work) => sequenceList.Add(new DataAction(work, text));
+        var core = Core.Features;
+        var battle = BattleFlow.Features;
+
+        add("로딩 시작", () => NetworkLoadingUI.Instance?.Hide());
+        add("패치 후 첫 실행 시 유저데이터 변경이 필요한 경우 체크", () => Store?.CheckVersionMigration());
+        add("Core / gDEDataSubManager.Init()", () => Core.Instance?.gDEDataSubManager?.Init());
+        add("Core / fixedStatusManager.Init()", core.FixedStatusManagerInit);
+        add("InGame 프리팹 로딩", CreateInGame);
+        add("InGame / AstarPath 로딩", () => InGame.Instance?.InitializeAstarPath());
+        add("InGame / RVOSimulator 로딩", () => InGame.Instance?.InitializeRVOSimulator());
+        add("OutGame 프리팹 로딩", CreateOutGame);
+        add("OutGame ManagedStart / CityInit 호출", core.CityInit);
+        add("OutGame ManagedStart / temporaryStorageManager.Init 호출", core.TemporaryStorageManagerInit);
+        add("OutGame ManagedStart / ticketManager.Init 호출", () =>
+        {
+            if (core.HasTicketManager) core.TicketManagerInit();
+        });
+        add("OutGame ManagedStart / ui_Footer.Init 호출", () => MainMenu.Instance?.ui_Footer?.Init());
+        add("OutGame ManagedStart / ui_Top.Init 호출", battle.OutGameTopInit);
+        add("zf_Item_Grade_StatusList 로드", () => _ = Tables?.zf_Item_Grade_StatusList.Items);
+        add("zf_Item_MagicStone_StatusList 로드", () => _ = Tables?.zf_Item_MagicStone_StatusList.Items);
+        add("zf_Monster_SkillList 로드", () => _ = Tables?.zf_Monster_SkillList.Items);
+        add("NormalStage 로드", () => _ = StoredNormalStage());
+        add("zf_MonsterList 로드", () =>
+        {
+            var row = StoredNormalStage();
+            if (row != null && Tables is { } zf && row.Mon0_ID is { } monster) zf.zf_MonsterList.Items.TryGetValue(monster, out _);
+        });
+        add("InGame ManagedStart / Init_Stage 호출", () => InGame.Instance?.Init_Stage(false));
+        add("InGame ManagedStart / SetCutoff 호출", () =>
+        {
+            if (InGame.Instance?.stageManager is { } stage) stage.SetCutoff(stage.maxCutOff);
+        });
+        add("InGame ManagedStart / InitBase 호출", () => InGame.Instance?.stageManager.InitBase());
+        add("InGame ManagedStart / Init_Monster 호출", () => InGame.Instance?.Init_Monster());
+        add("InGame ManagedStart / Init_Supporter 호출", () => InGame.Instance?.Init_Supporter());
+        add("InGame ManagedStart / SetCompleteAction_Init 호출", () => InGame.Instance?.SetCompleteAction_Init());
+        add("InGame ManagedStart / StartLoad 호출", () => InGame.Instance?.StartLoadMap_Stage());
+        add("Core / InitializeInventoryDataSet() 호출", () =>
+        {
+            core.InitializeInventoryDataSet();
+            core.InventoryLoadMaterialItems();
+            core.InventoryLoadEtcItems();
+        });
+        add("OutGame ManagedStart / ui_SkillAndPotion.Init 호출", battle.OutGameSkillAndPotionInit);
+        add("OutGame ManagedStart / ui_LeftArea.Init 호출", battle.OutGameLeftAreaInit);
+        add("InGame ManagedStart / Update_GuildSkill 호출", battle.UpdateBattleGuildSkill);
+        add("OutGame ui_Top / ui_MailBox.Init 호출", core.InitMail);
+        add("OutGame InventoryGiveStartItems 호출", core.InventoryGiveStartItems);
+        add("Core shotSelectManager.Init() 호출", battle.ShotSelectManagerInit);
+        add("Core / CheckOfflinePlay, CheckGMMessage, CheckDailyBonus 호출", FirstRunAndDailyChecks);
+        add("Core InitAutoPlay 호출", core.InitAutoPlay);
+        add("Core SetUIOptions 호출", battle.SetUIOptions);
+
+        if (sequentialProgressBar != null) sequentialProgressBar.maxNum = sequenceList.Count;
+    }
+
+    /// <summary>Takes the head step, or completes the list when none is left.</summary>
+    public void RunFirstSequence()
+    {
+        if (sequenceList.Count > 0)
+        {
+            var step = sequenceList[0];
+            currentActionCount++;
+            sequentialProgressBar?.SetProgressText(currentActionCount, step.whatText);
+            sequenceList.RemoveAt(0);
+            _runningStepText = step.whatText;
+            RunSequenceDelayFrame(step.method, step.autoNext);
+            return;
+        }
+        GameUtils.Log(string.Format(CultureInfo.InvariantCulture, "GamePlayLoader / End / {0}", (float)Time.RealtimeSinceStartup));
+        OnCompleteLoader();
+        var bar = sequentialProgressBar;
+        bar?.SetProgressText(bar.maxNum, "");
+        Observable.TimerFrame(1).Subscribe(_ =>
+        {
+            bar?.GameObject.SetActive(false);
+            canvasTr?.GameObject.SetActive(false);
+        }).AddTo(this);
+    }
+
+    /// <summary>Runs one step's work a frame later, then the next step when it hands over by itself.</summary>
+    public void RunSequenceDelayFrame(Action method, bool autoNext)
+    {
+        var text = _runningStepText;
+        Observable.TimerFrame(1).Subscribe(_ =>
+        {
+            TakenSteps.Add(text);
+            StepFrames.Add(Time.FrameCount);
+            try
+            {
+                method();
+            }
+            catch (Exception ex)
+            {
+                // The list stops here with its bar on the failing step; the log names it.
+                Failed = true;
+                GameUtils.Error(string.Format(CultureInfo.InvariantCulture, "GamePlayLoader / step {0} \"{1}\" failed: {2}", currentActionCount, text, ex.Message));
+                GameUtils.LogException(ex);
+                PlatformServices.CrashReporter.RecordException(ex);
+                return;
+            }
+            if (autoNext) RunFirstSequence();
+        }).AddTo(this);
+    }
+
+    /// <summary>The list has ended: the remaining managers start, user data is sent, and the battle begins when its first load has ended.</summary>
+    public void OnCompleteLoader()
+    {
+        Core.Features.TutorialManagerInit();
+        InGame.Instance?.CheckDPadView();
+        BattleFlow.Features.SelectWorldTab();
+        Core.Features.PhotonChatConnect();
+        CheckUpdateReward();
+        Store?.CommitToServer(NetworkDefine.LoadingType.None);
+        AppEventManager.Instance?.LogEvent_HeroLevel();
+        InGame.Instance?.DoInGameLoadComplete();
+        loadCompleted = true;
+    }
+
+    /// <summary>Opens the update reward once after the app's version code has grown.</summary>
+    public void CheckUpdateReward()
+    {
+        var store = Store;
+        if (store == null || store.GetUpdateVersionCode() >= StaticSet.AppVersionCode) return;
+        GameServices.Popups.Show(UpdateRewardPopup);
+        store.SetUpdateVersionCode();
+    }
+
+    // The first run only records itself; later runs let the skin recommendation take the turn, or
+    // else ask for the game-master notice, the daily bonus and the offline reward.
+    private static void FirstRunAndDailyChecks()
+    {
+        var store = Store;
+        if (store == null) return;
+        if (store.GetIsFirstRun_0())
+        {
+            store.SetIsFirstRun_0();
+            return;
+        }
+        if (Core.Features.CheckCostumeRecommend()) return;
+        BattleFlow.Features.CheckGMMessage();
+        Core.Features.CheckDailyBonus();
+        Core.Features.CheckOfflinePlay();
+    }
+
+    private static ZF_NormalStage? StoredNormalStage()
+    {
+        var store = Store;
+        var zf = Tables;
+        if (store == null || zf == null) return null;
+        var level = store.GetStageLevel(store.GetStageDifficulty(GameDefine.StageType.Normal));
+        return zf.GetNormalStage(string.Format(CultureInfo.InvariantCulture, "NormalStage_{0}", level));
+    }
+
+    private static void CreateInGame()
+    {
+        if (InGame.Instance != null) return;
+        var go = Resources.Instantiate(InGame.TemplatePath)
+            ?? throw new InvalidOperationException("GamePlayLoader / the template \"" + InGame.TemplatePath + "\" is not registered");
+        go.Name = InGame.ObjectName;
+    }
+
+    private static void CreateOutGame()
+    {
+        if (GameObject.Find(MainMenu.OutGameObjectName) != null) return;
+        var go = Resources.Instantiate(MainMenu.OutGameTemplatePath);
+        if (go == null)
+        {
+            GameUtils.Warning("GamePlayLoader / the template \"" + MainMenu.OutGameTemplatePath + "\" is not registered; the battle starts without it");
+            return;
+        }
+        go.Name = MainMenu.OutGameObjectName;
+    }
+}

@@ -1,0 +1,444 @@
+using System.Collections;
+using System.Globalization;
+using Fenwillow.Engine;
+using R3;
+
+namespace Fenwillow;
+
+/// <summary>
+/// The hand-over from the lobby into a battle of any mode. The first battle after the app starts
+/// builds the battle's objects through a list of 17 steps, one per frame, behind the loading
+/// canvas and its progress bar; every later battle loads its stage straight into the hub that
+/// already exists. The first battle begins when both the list and the hub's first load have ended,
+/// in either order: the hub queues its finishing work until the list's end runs it, or, when it
+/// ends last, finds the list done and turns the canvas off itself.
+/// </summary>
+public partial class MainMenu
+{
+    public const string OutGameObjectName = "OutGame";
+    public const string OutGameTemplatePath = "GamePlayLoader/OutGame";
+    public const string StepTimerTitle = "MainMenu / InitializeInGame()";
+    public const string FailedTextKey = "BattleStart_Failed";
+    public const string BackTextKey = "BattleStart_Back";
+    public const string LoadingTextKey = "BattleStart_Loading";
+
+    /// <summary>One step of the battle-entry list: its work, its progress text, and whether the next step follows by itself.</summary>
+    public sealed class DataAction(Action method, string whatText, bool autoNext = true)
+    {
+        public Action method = method;
+        public string whatText = whatText;
+        public bool autoNext = autoNext;
+    }
+
+    /// <summary>The loading canvas that carries the progress bar (built on first use when the template has none).</summary>
+    public Transform? canvasTr;
+    public SequentialProgressBar? sequentialProgressBar;
+    /// <summary>The steps of the battle-entry list still to run.</summary>
+    public List<DataAction> sequenceList = [];
+    /// <summary>Steps started so far; building a list does not reset it.</summary>
+    public int currentActionCount;
+    /// <summary>True once a battle-entry list has completed: every later battle loads directly.</summary>
+    public bool isInitialized;
+
+    /// <summary>The step timer of the list being built or run.</summary>
+    public TimeLogger? stepTimer;
+
+    /// <summary>The frame each step's work ran in, in order (the developer log and tests read it).</summary>
+    public List<long> StepFrames { get; } = [];
+
+    private string _runningStepText = "";
+    private GameObject? _outGameObject;
+    private GameObject? _startFailure;
+
+    private static IBattleFlowFeatures Features => BattleFlow.Features;
+    private static UserSecureDataManager? Store => Core.Instance?.userSecureDataManager ?? UserSecureDataManager.Instance;
+
+    /// <summary>The out-of-battle interface root (found by name, kept once found so it is reached while hidden).</summary>
+    public GameObject? OutGameObject
+    {
+        get
+        {
+            if (_outGameObject is { IsDestroyed: false }) return _outGameObject;
+            _outGameObject = GameObject.Find(OutGameObjectName);
+            return _outGameObject;
+        }
+    }
+
+    // ---- entries ----
+
+    /// <summary>The normal run: a list on the first start, the stored chapter at once on later ones; then the interstitial check.</summary>
+    public void StartInGame_0(bool Init)
+    {
+        if (isInitialized)
+        {
+            StartInGame_1(Init);
+        }
+        else
+        {
+            if (Init) Features.InitializeBeforeInGame(GameDefine.StageType.None);
+            InitializeInGame();
+            RunFirstSequence();
+        }
+        Features.CheckInterstitialAd();
+    }
+
+    /// <summary>A later normal run: hides the lobby, shows the battle and loads the chapter of the stored stage.</summary>
+    public void StartInGame_1(bool Init)
+    {
+        Features.SetTutorialTypeNone();
+        GameObject.SetActive(false);
+        ShowBattleObjects();
+        var store = Store;
+        var level = store?.GetStageLevel(store.GetStageDifficulty(GameDefine.StageType.Normal)) ?? 1;
+        var chapter = StageChapters.GetChapter(level);
+        if (Init) Features.InitializeBeforeInGame(GameDefine.StageType.None);
+        InGame.Instance?.LoadStage_NormalChapterMapImmediate(chapter, null);
+        Features.OutGameTopProfileInit();
+        InGame.Instance?.PauseInGame(false);
+        Features.SetUIOptions();
+        DragThresholdController.Instance?.SetDragThreshold_ForInGame();
+    }
+
+    /// <summary>The end of the first list: shows the battle and runs the hub's queued finishing work, if any.</summary>
+    public void StartInGame_First()
+    {
+        Features.SetTutorialTypeNone();
+        Features.SetUIOptions();
+        ShowBattleObjects();
+        InGame.Instance?.DoInGameLoadComplete();
+        Store?.InitContiuneExtraSkillGimmickTypeValue(true);
+        InGame.Instance?.PauseInGame(false);
+        DragThresholdController.Instance?.SetDragThreshold_ForInGame();
+    }
+
+    /// <summary>A later start of another mode: hides the lobby, shows the battle and runs the mode's load.</summary>
+    public void StartInGameLoad(Action InGameLoad)
+    {
+        Features.SetTutorialTypeNone();
+        GameObject.SetActive(false);
+        ShowBattleObjects();
+        InGameLoad();
+        Features.OutGameTopProfileInit();
+        InGame.Instance?.PauseInGame(false);
+        Features.SetUIOptions();
+        DragThresholdController.Instance?.SetDragThreshold_ForInGame();
+    }
+
+    public void InGameDemoPlay(GameDefine.DemoType demoType, string newChar, string newMap, Action<GameDefine.StageType>? beforeInGameLoad)
+    {
+        GameUtils.Log("MainMenu 데모플레이 시작");
+        if (isInitialized)
+        {
+            StartInGameLoad(() =>
+            {
+                beforeInGameLoad?.Invoke(GameDefine.StageType.DemoPlay);
+                Features.InitializeBeforeInGame(GameDefine.StageType.DemoPlay);
+                InGame.Instance?.LoadStage_DemoMapImmediate(demoType, newChar, newMap, null);
+            });
+            return;
+        }
+        Features.InitializeBeforeInGame(GameDefine.StageType.None);
+        InitializeInGame_DemoPlay(demoType, newChar, newMap);
+        RunFirstSequence();
+    }
+
+    public void InGameDungeonLoad(GameDefine.StageType stageType, GameDefine.DungeonType dungeonType, int floor, Action<GameDefine.StageType>? beforeInGameLoad) =>
+        ModeEntry(stageType, beforeInGameLoad,
+            hub => hub.LoadStage_DungeonMapImmediate(stageType, dungeonType, floor, null),
+            () => InitializeInGame_Dungeon(stageType, dungeonType, floor));
+
+    public void InGameRaidLoad(GameDefine.StageType stageType, string key, int index, Action<GameDefine.StageType>? beforeInGameLoad) =>
+        ModeEntry(stageType, beforeInGameLoad,
+            hub => hub.LoadStage_RaidMapImmediate(stageType, key, index, null),
+            () => InitializeInGame_Raid(stageType, key, index));
+
+    public void InGameSquareLoad(GameDefine.StageType stageType, GameDefine.SquareType squareType, int channel, Action<GameDefine.StageType>? beforeInGameLoad) =>
+        ModeEntry(stageType, beforeInGameLoad,
+            hub => hub.LoadStage_SquareMapImmediate(squareType, channel, null),
+            () => InitializeInGame_Square(stageType, squareType, channel));
+
+    public void InGameBattleRoyalLoad(GameDefine.StageType stageType, GameDefine.BattleType type, GameDefine.BattleRoyalType battleRoyalType, int channel, Action<GameDefine.StageType>? beforeInGameLoad) =>
+        ModeEntry(stageType, beforeInGameLoad,
+            hub => hub.LoadStage_BattleRoyalMapImmediate(type, battleRoyalType, channel, null),
+            () => InitializeInGame_BattleRoyal(stageType, type, battleRoyalType, channel));
+
+    public void InGameEndlessToweroad(GameDefine.StageType stageType, GameDefine.DungeonType dungeonType, int floor, Action<GameDefine.StageType>? beforeInGameLoad) =>
+        ModeEntry(stageType, beforeInGameLoad,
+            hub => hub.LoadStage_EndlessTowerMapImmediate(stageType, dungeonType, floor, null),
+            () => InitializeInGame_EndlessTower(stageType, dungeonType, floor));
+
+    // A later start runs the caller's reset and loads at once; a first start resets with None itself and builds the list.
+    private void ModeEntry(GameDefine.StageType stageType, Action<GameDefine.StageType>? beforeInGameLoad, Action<InGame> load, Action build)
+    {
+        if (isInitialized)
+        {
+            StartInGameLoad(() =>
+            {
+                beforeInGameLoad?.Invoke(stageType);
+                if (InGame.Instance is { } hub) load(hub);
+            });
+            return;
+        }
+        Features.InitializeBeforeInGame(GameDefine.StageType.None);
+        build();
+        RunFirstSequence();
+    }
+
+    // ---- the list builders ----
+
+    /// <summary>The normal-run list: the same 17 steps as the blocks with the normal stage's base set-up.</summary>
+    public void InitializeInGame()
+    {
+        var logger = Sequence0(null);
+        AddStep(logger, "InGame ManagedStart / InitBase 호출", () => Stage().InitBase());
+        InitializeInGame_Sequence1(logger);
+    }
+
+    public void InitializeInGame_DemoPlay(GameDefine.DemoType demoType, string newSkin, string newMap) =>
+        ModeList(InitializeInGame_Sequence0(), () => Stage().InitBase_DemoPlay(demoType, newSkin, newMap));
+
+    public void InitializeInGame_Dungeon(GameDefine.StageType stageType, GameDefine.DungeonType dungeonType, int floor) =>
+        ModeList(InitializeInGame_Sequence0(), () => Stage().InitBase_Dungeon(stageType, dungeonType, floor));
+
+    public void InitializeInGame_Raid(GameDefine.StageType stageType, string key, int index) =>
+        ModeList(InitializeInGame_Sequence0(), () => Stage().InitBase_Raid(stageType, key, index));
+
+    public void InitializeInGame_Square(GameDefine.StageType stageType, GameDefine.SquareType squareType, int index) =>
+        ModeList(InitializeInGame_Sequence0_Square(), () => Stage().InitBase_Square(stageType, squareType, index));
+
+    public void InitializeInGame_BattleRoyal(GameDefine.StageType stageType, GameDefine.BattleType type, GameDefine.BattleRoyalType battleRoyalType, int index) =>
+        ModeList(InitializeInGame_Sequence0_BattleRoyal(), () => Stage().InitBase_BattleRoyal(stageType, type, battleRoyalType, index));
+
+    public void InitializeInGame_EndlessTower(GameDefine.StageType stageType, GameDefine.DungeonType dungeonType, int floor) =>
+        ModeList(InitializeInGame_Sequence0(), () => Stage().InitBase_EndlessTower(stageType, dungeonType, floor));
+
+    private void ModeList(TimeLogger logger, Action initBase)
+    {
+        AddStep(logger, "InGame ManagedStart / InitBase 호출", initBase);
+        InitializeInGame_Sequence1(logger);
+    }
+
+    /// <summary>Steps 1 to 7: the battle's objects, path finding, mission parameters, the stage caches and the closed transition.</summary>
+    public TimeLogger InitializeInGame_Sequence0() => Sequence0(null);
+
+    /// <summary>Steps 1 to 7 with the hub's stage type set to the square in step 6.</summary>
+    public TimeLogger InitializeInGame_Sequence0_Square() => Sequence0(GameDefine.StageType.Square);
+
+    /// <summary>Steps 1 to 7 with the hub's stage type set to the battle royal in step 6.</summary>
+    public TimeLogger InitializeInGame_Sequence0_BattleRoyal() => Sequence0(GameDefine.StageType.BattleRoyal);
+
+    private TimeLogger Sequence0(GameDefine.StageType? roomMode)
+    {
+        var logger = new TimeLogger(StepTimerTitle);
+        stepTimer = logger;
+        sequenceList = [];
+        AddStep(logger, "OutGame 프리팹 로딩", CreateOutGame);
+        AddStep(logger, "InGame 프리팹 로딩", CreateInGame);
+        AddStep(logger, "InGame / AstarPath 로딩", () => Hub().InitializeAstarPath());
+        AddStep(logger, "InGame / RVOSimulator 로딩", () => Hub().InitializeRVOSimulator());
+        AddStep(logger, "Core / LoadAllMissionEventParameters 호출", () => Features.LoadAllMissionEventParameters());
+        AddStep(logger, "InGame ManagedStart / Init_Stage 호출", () =>
+        {
+            var hub = Hub();
+            hub.Init_Stage(false);
+            if (roomMode is { } mode) hub.StageType = mode;
+        });
+        AddStep(logger, "InGame ManagedStart / SetCutoff 호출", () =>
+        {
+            var stage = Stage();
+            stage.SetCutoff(stage.maxCutOff);
+        });
+        return logger;
+    }
+
+    /// <summary>Steps 9 to 17: monsters, supporters, the first-load chain and its start, guild skills, shot selection and the battle interface; then the bar's maximum.</summary>
+    public void InitializeInGame_Sequence1(TimeLogger logger)
+    {
+        AddStep(logger, "InGame ManagedStart / Init_Monster 호출", () => Hub().Init_Monster());
+        AddStep(logger, "InGame ManagedStart / Init_Supporter 호출", () => Hub().Init_Supporter());
+        AddStep(logger, "InGame ManagedStart / SetCompleteAction_Init 호출", () => Hub().SetCompleteAction_Init());
+        AddStep(logger, "InGame ManagedStart / StartLoadMap_Stage 호출", () => Hub().StartLoadMap_Stage());
+        AddStep(logger, "", () => Features.UpdateBattleGuildSkill(), "InGame ManagedStart / Update_GuildSkill 호출");
+        AddStep(logger, "", () => Features.ShotSelectManagerInit(), "Core shotSelectManager.Init() 호출");
+        AddStep(logger, "OutGame / ui_Top.Init 호출", () => Features.OutGameTopInit());
+        AddStep(logger, "OutGame / ui_SkillAndPotion.Init 호출", () => Features.OutGameSkillAndPotionInit());
+        AddStep(logger, "OutGame / ui_LeftArea.Init 호출", () => Features.OutGameLeftAreaInit());
+        EnsureLoadingCanvas();
+        if (sequentialProgressBar != null) sequentialProgressBar.maxNum = sequenceList.Count;
+    }
+
+    private void AddStep(TimeLogger logger, string whatText, Action work, string? logText = null) =>
+        sequenceList.Add(new DataAction(() =>
+        {
+            work();
+            logger.Check(logText ?? whatText);
+        }, whatText));
+
+    private void CreateOutGame()
+    {
+        if (OutGameObject != null) return;
+        var go = Resources.Instantiate(OutGameTemplatePath);
+        if (go == null)
+        {
+            // The battle runs without its interface root; the stand-in battle view carries its own controls.
+            GameUtils.Warning("MainMenu / the template \"" + OutGameTemplatePath + "\" is not registered; the battle starts without it");
+            return;
+        }
+        go.Name = OutGameObjectName;
+        _outGameObject = go;
+    }
+
+    private static void CreateInGame()
+    {
+        if (InGame.Instance != null) return;
+        var go = Resources.Instantiate(InGame.TemplatePath)
+            ?? throw new InvalidOperationException("MainMenu / the template \"" + InGame.TemplatePath + "\" is not registered");
+        go.Name = InGame.ObjectName;
+    }
+
+    private static InGame Hub() =>
+        InGame.Instance ?? throw new InvalidOperationException("MainMenu / no battle hub \"" + InGame.ObjectName + "\" exists");
+
+    private static StageManager Stage() => Hub().stageManager;
+
+    private void ShowBattleObjects()
+    {
+        InGame.Instance?.GameObject.SetActive(true);
+        OutGameObject?.SetActive(true);
+    }
+
+    // ---- the runner ----
+
+    /// <summary>Shows the loading canvas and starts the head step, or completes the list when none is left.</summary>
+    public void RunFirstSequence()
+    {
+        EnsureLoadingCanvas();
+        canvasTr?.GameObject.SetActive(true);
+        sequentialProgressBar?.GameObject.SetActive(true);
+        if (sequenceList.Count > 0)
+        {
+            var step = sequenceList[0];
+            currentActionCount++;
+            sequentialProgressBar?.SetProgressText(currentActionCount, step.whatText);
+            sequenceList.RemoveAt(0);
+            _runningStepText = step.whatText;
+            RunSequenceDelayFrame(step.method, step.autoNext);
+            return;
+        }
+        GameUtils.Log(string.Format(CultureInfo.InvariantCulture, "MainMenu / End / {0}", (float)Time.RealtimeSinceStartup));
+        OnCompleteLoader();
+        var bar = sequentialProgressBar;
+        bar?.SetProgressText(bar.maxNum, "");
+        Observable.TimerFrame(1).Subscribe(_ =>
+        {
+            // When the hub's first load has not ended yet, the hub turns the canvas off itself.
+            if (InGame.Instance is { isInitialized: true }) TurnOffCanvas();
+        }).AddTo(this);
+    }
+
+    /// <summary>Runs one step's work a frame later, then the next step when it hands over by itself.</summary>
+    public void RunSequenceDelayFrame(Action method, bool autoNext)
+    {
+        if (!IsActiveAndEnabled) GameUtils.Warning("MainMenu / RunSequenceDelayFrame / the hub is hidden; the battle start cannot run");
+        var text = _runningStepText;
+        var number = currentActionCount;
+        Observable.TimerFrame(1).Subscribe(_ =>
+        {
+            StepFrames.Add(Time.FrameCount);
+            try
+            {
+                method();
+            }
+            catch (Exception ex)
+            {
+                OnStepFailed(number, text, ex);
+                return;
+            }
+            if (autoNext) RunFirstSequence();
+        }).AddTo(this);
+    }
+
+    /// <summary>The list has ended: the battle is shown and the hub's queued finishing work runs; later starts load directly.</summary>
+    public void OnCompleteLoader()
+    {
+        StartInGame_First();
+        AppEventManager.Instance?.LogEvent_HeroLevel();
+        isInitialized = true;
+    }
+
+    /// <summary>Hides the lobby hub, the progress bar and the loading canvas.</summary>
+    public void TurnOffCanvas()
+    {
+        GameObject.SetActive(false);
+        sequentialProgressBar?.GameObject.SetActive(false);
+        canvasTr?.GameObject.SetActive(false);
+    }
+
+    // A failing step ends the list: the failure is logged and reported, and the canvas offers the
+    // way back to the lobby. The next start builds the list again and reuses what was made.
+    private void OnStepFailed(int number, string text, Exception ex)
+    {
+        GameUtils.Error(string.Format(CultureInfo.InvariantCulture, "MainMenu / battle start step {0} \"{1}\" failed: {2}", number, text, ex.Message));
+        GameUtils.LogException(ex);
+        PlatformServices.CrashReporter.RecordException(ex);
+        sequenceList.Clear();
+        StartFailed = true;
+        ShowStartFailure();
+    }
+
+    /// <summary>The last battle-entry list stopped on a failing step (until the player goes back).</summary>
+    public bool StartFailed { get; private set; }
+
+    /// <summary>Leaves a battle start that failed: the battle objects hide and the lobby shows again.</summary>
+    public void AbandonBattleStart()
+    {
+        StartFailed = false;
+        _startFailure?.SetActive(false);
+        canvasTr?.GameObject.SetActive(false);
+        InGame.Instance?.GameObject.SetActive(false);
+        OutGameObject?.SetActive(false);
+        GameObject.SetActive(true);
+    }
+
+    // ---- the start routine's frame pacing ----
+
+    /// <summary>
+    /// The lobby's start routine: at the end of the frame the first checks run, then each present
+    /// package-button check, waiting for the end of the frame after each one, and finally the
+    /// hot-sale shop request and one more frame end. Empty entries are skipped without waiting, so
+    /// n present buttons span n + 2 frame ends.
+    /// </summary>
+    public static IEnumerator InitializeInternal(Action firstChecks, IEnumerable<Action?> packageButtonChecks, Action initHotSaleShop)
+    {
+        yield return WaitForEndOfFrame.Instance;
+        firstChecks();
+        foreach (var check in packageButtonChecks)
+        {
+            if (check == null) continue;
+            check();
+            yield return WaitForEndOfFrame.Instance;
+        }
+        initHotSaleShop();
+        yield return WaitForEndOfFrame.Instance;
+    }
+
+    // ---- the loading canvas ----
+
+    private void EnsureLoadingCanvas()
+    {
+        if (canvasTr != null && !canvasTr.GameObject.IsDestroyed) return;
+        var canvas = BattleStartCanvas.Build(this);
+        canvasTr = canvas.Root.Transform;
+        sequentialProgressBar ??= canvas.Bar;
+        canvas.Root.SetActive(false);
+    }
+
+    private void ShowStartFailure()
+    {
+        EnsureLoadingCanvas();
+        if (canvasTr == null) return;
+        _startFailure ??= BattleStartCanvas.BuildFailure(canvasTr, AbandonBattleStart);
+        canvasTr.GameObject.SetActive(true);
+        _startFailure.SetActive(true);
+    }
+}
