@@ -118,7 +118,7 @@ public sealed class StageManager : Behaviour
         IsTransitionRunning = true;
         var from = cutOff;
         var frames = Math.Max(1, StandInTransitionFrames);
-        _transition = Observable.IntervalFrame(1).Take(frames).Subscribe(
+        _transition = Observable.IntervalFrame(1).Take(frames).Select((_, i) => i).Subscribe(
             i => cutOff = from + (target - from) * (i + 1) / frames,
             _ =>
             {

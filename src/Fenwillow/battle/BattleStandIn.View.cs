@@ -32,6 +32,8 @@ public sealed class BattleStandInView : Behaviour
     public Button? returnButton;
 
     private string _shown = "";
+    // Set by the first press; a press while the way out waits behind the opening transition is not a second request.
+    private bool _leaving;
 
     /// <summary>The text key naming a mode.</summary>
     public static string ModeKey(GameDefine.StageType type) => NamedModes.Contains(type) ? ModeKeyPrefix + type : OtherModeKey;
@@ -42,12 +44,15 @@ public sealed class BattleStandInView : Behaviour
         Refresh();
     }
 
+    protected override void OnEnable() => _leaving = false;
+
     protected override void LateUpdate() => Refresh();
 
     /// <summary>Returns to the lobby once; presses during the way out do nothing.</summary>
     public void OnReturnClicked()
     {
-        if (hub == null || hub.stageManager.StageProgressCondition == GameDefine.StageProgressCondition.MainMenu) return;
+        if (hub == null || _leaving || hub.stageManager.StageProgressCondition == GameDefine.StageProgressCondition.MainMenu) return;
+        _leaving = true;
         hub.LoadMainMenu(null);
     }
 

@@ -181,7 +181,7 @@ public sealed partial class InGame : Behaviour
     {
         Record("MapLoaded");
         _chainStep.Dispose();
-        _chainStep = Observable.IntervalFrame(1).Take(3).Subscribe(
+        _chainStep = Observable.IntervalFrame(1).Take(3).Select((_, i) => i).Subscribe(
             i =>
             {
                 switch (i)
@@ -292,9 +292,12 @@ public sealed partial class InGame : Behaviour
             closeTransition?.Invoke();
             stageManager.ClearTransition();
             stageManager.transitionOn = false;
-            MainMenu.Instance?.ShowMainMenu();
+            ReturnToLobby();
         });
     }
+
+    /// <summary>Brings the lobby back once the battle has closed; the lobby's own return replaces it.</summary>
+    public static Action ReturnToLobby { get; set; } = () => MainMenu.Instance?.ShowLobbyAfterBattle();
 
     private bool QueueBehindTransition(Action request)
     {

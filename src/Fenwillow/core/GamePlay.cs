@@ -1,6 +1,5 @@
 using System.Collections;
 using Fenwillow.Engine;
-using R3;
 
 namespace Fenwillow;
 
@@ -64,11 +63,11 @@ public sealed class GamePlay : Behaviour
     public void AllLoadComplete()
     {
         GameUtils.Log("GamePlay AllLoadComplete");
-        Observable.TimerFrame(1).Subscribe(_ =>
+        FrameDelay.NextFrame(this, () =>
         {
             Core.Instance?.gameSceneManager?.SetLoadingView(false);
             ui?.SetActive(false);
             Core.Features.PhotonChatConnect();
-        }).AddTo(this);
+        });
     }
 }

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Fenwillow.Engine;
-using R3;
 
 namespace Fenwillow;
 
@@ -150,18 +149,18 @@ public sealed class GamePlayLoader : Behaviour
         OnCompleteLoader();
         var bar = sequentialProgressBar;
         bar?.SetProgressText(bar.maxNum, "");
-        Observable.TimerFrame(1).Subscribe(_ =>
+        FrameDelay.NextFrame(this, () =>
         {
             bar?.GameObject.SetActive(false);
             canvasTr?.GameObject.SetActive(false);
-        }).AddTo(this);
+        });
     }
 
     /// <summary>Runs one step's work a frame later, then the next step when it hands over by itself.</summary>
     public void RunSequenceDelayFrame(Action method, bool autoNext)
     {
         var text = _runningStepText;
-        Observable.TimerFrame(1).Subscribe(_ =>
+        FrameDelay.NextFrame(this, () =>
         {
             TakenSteps.Add(text);
             StepFrames.Add(Time.FrameCount);
@@ -179,7 +178,7 @@ public sealed class GamePlayLoader : Behaviour
                 return;
             }
             if (autoNext) RunFirstSequence();
-        }).AddTo(this);
+        });
     }
 
     /// <summary>The list has ended: the remaining managers start, user data is sent, and the battle begins when its first load has ended.</summary>

@@ -1,7 +1,5 @@
-using System.Collections;
 using System.Globalization;
 using Fenwillow.Engine;
-using R3;
 
 namespace Fenwillow;
 
@@ -49,6 +47,7 @@ public partial class MainMenu
     private string _runningStepText = "";
     private GameObject? _outGameObject;
     private GameObject? _startFailure;
+    private bool _battleHiddenAfterFailure;
 
     private static IBattleFlowFeatures Features => BattleFlow.Features;
     private static UserSecureDataManager? Store => Core.Instance?.userSecureDataManager ?? UserSecureDataManager.Instance;
@@ -229,6 +228,13 @@ public partial class MainMenu
 
     private TimeLogger Sequence0(GameDefine.StageType? roomMode)
     {
+        // After a failed start the battle objects were hidden; the new list works on them shown,
+        // as on a first start (the loading canvas covers them until the battle begins).
+        if (_battleHiddenAfterFailure)
+        {
+            _battleHiddenAfterFailure = false;
+            ShowBattleObjects();
+        }
         var logger = new TimeLogger(StepTimerTitle);
         stepTimer = logger;
         sequenceList = [];
@@ -329,11 +335,11 @@ public partial class MainMenu
         OnCompleteLoader();
         var bar = sequentialProgressBar;
         bar?.SetProgressText(bar.maxNum, "");
-        Observable.TimerFrame(1).Subscribe(_ =>
+        FrameDelay.NextFrame(this, () =>
         {
             // When the hub's first load has not ended yet, the hub turns the canvas off itself.
             if (InGame.Instance is { isInitialized: true }) TurnOffCanvas();
-        }).AddTo(this);
+        });
     }
 
     /// <summary>Runs one step's work a frame later, then the next step when it hands over by itself.</summary>
@@ -342,7 +348,7 @@ public partial class MainMenu
         if (!IsActiveAndEnabled) GameUtils.Warning("MainMenu / RunSequenceDelayFrame / the hub is hidden; the battle start cannot run");
         var text = _runningStepText;
         var number = currentActionCount;
-        Observable.TimerFrame(1).Subscribe(_ =>
+        FrameDelay.NextFrame(this, () =>
         {
             StepFrames.Add(Time.FrameCount);
             try
@@ -355,7 +361,7 @@ public partial class MainMenu
                 return;
             }
             if (autoNext) RunFirstSequence();
-        }).AddTo(this);
+        });
     }
 
     /// <summary>The list has ended: the battle is shown and the hub's queued finishing work runs; later starts load directly.</summary>
@@ -397,29 +403,19 @@ public partial class MainMenu
         canvasTr?.GameObject.SetActive(false);
         InGame.Instance?.GameObject.SetActive(false);
         OutGameObject?.SetActive(false);
+        _battleHiddenAfterFailure = true;
         GameObject.SetActive(true);
     }
 
-    // ---- the start routine's frame pacing ----
-
     /// <summary>
-    /// The lobby's start routine: at the end of the frame the first checks run, then each present
-    /// package-button check, waiting for the end of the frame after each one, and finally the
-    /// hot-sale shop request and one more frame end. Empty entries are skipped without waiting, so
-    /// n present buttons span n + 2 frame ends.
+    /// The way back from a battle when the lobby's own return is not part of the build: the battle
+    /// objects hide and the lobby shows.
     /// </summary>
-    public static IEnumerator InitializeInternal(Action firstChecks, IEnumerable<Action?> packageButtonChecks, Action initHotSaleShop)
+    public void ShowLobbyAfterBattle()
     {
-        yield return WaitForEndOfFrame.Instance;
-        firstChecks();
-        foreach (var check in packageButtonChecks)
-        {
-            if (check == null) continue;
-            check();
-            yield return WaitForEndOfFrame.Instance;
-        }
-        initHotSaleShop();
-        yield return WaitForEndOfFrame.Instance;
+        InGame.Instance?.GameObject.SetActive(false);
+        OutGameObject?.SetActive(false);
+        GameObject.SetActive(true);
     }
 
     // ---- the loading canvas ----

@@ -58,7 +58,8 @@ public static class BattleStartCanvas
         return panel;
     }
 
-    private static SequentialProgressBar BuildBar(Transform canvas)
+    /// <summary>The bar with its track, fill, percentage and tip line.</summary>
+    public static SequentialProgressBar BuildBar(Transform canvas)
     {
         var root = UIBuild.Rect("SequentialProgressBar", canvas, new Vector2(0.5f, 0.2f), Vector2.Zero, new Vector2(600, 150));
 
