@@ -230,23 +230,7 @@ public sealed class GamePlayLoader : Behaviour
         return zf.GetNormalStage(string.Format(CultureInfo.InvariantCulture, "NormalStage_{0}", level));
     }
 
-    private static void CreateInGame()
-    {
-        if (InGame.Instance != null) return;
-        var go = Resources.Instantiate(InGame.TemplatePath)
-            ?? throw new InvalidOperationException("GamePlayLoader / the template \"" + InGame.TemplatePath + "\" is not registered");
-        go.Name = InGame.ObjectName;
-    }
+    private static void CreateInGame() => BattleObjects.CreateInGame("GamePlayLoader");
 
-    private static void CreateOutGame()
-    {
-        if (GameObject.Find(MainMenu.OutGameObjectName) != null) return;
-        var go = Resources.Instantiate(MainMenu.OutGameTemplatePath);
-        if (go == null)
-        {
-            GameUtils.Warning("GamePlayLoader / the template \"" + MainMenu.OutGameTemplatePath + "\" is not registered; the battle starts without it");
-            return;
-        }
-        go.Name = MainMenu.OutGameObjectName;
-    }
+    private static void CreateOutGame() => BattleObjects.CreateOutGame("GamePlayLoader");
 }

@@ -33,20 +33,9 @@ public static class GameFlowScenes
         SceneManager.RegisterScene(MainMenu, BuildMainMenu);
     }
 
-    private static void BuildInGame(Scene scene)
-    {
-        if (Fenwillow.InGame.Instance != null) return;
-        var go = Resources.Instantiate(Fenwillow.InGame.TemplatePath);
-        if (go != null) go.Name = Fenwillow.InGame.ObjectName;
-    }
+    private static void BuildInGame(Scene scene) => BattleObjects.CreateInGame("GameFlowScenes");
 
-    private static void BuildOutGame(Scene scene)
-    {
-        if (GameObject.Find(Fenwillow.MainMenu.OutGameObjectName) != null) return;
-        var go = Resources.Instantiate(Fenwillow.MainMenu.OutGameTemplatePath);
-        if (go != null) go.Name = Fenwillow.MainMenu.OutGameObjectName;
-        else GameUtils.Warning("GameFlowScenes / the template \"" + Fenwillow.MainMenu.OutGameTemplatePath + "\" is not registered");
-    }
+    private static void BuildOutGame(Scene scene) => BattleObjects.CreateOutGame("GameFlowScenes");
 
     private static void BuildGamePlay(Scene scene)
     {

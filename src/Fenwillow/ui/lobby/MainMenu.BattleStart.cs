@@ -13,8 +13,6 @@ namespace Fenwillow;
 /// </summary>
 public partial class MainMenu
 {
-    public const string OutGameObjectName = "OutGame";
-    public const string OutGameTemplatePath = "GamePlayLoader/OutGame";
     public const string StepTimerTitle = "MainMenu / InitializeInGame()";
     public const string FailedTextKey = "BattleStart_Failed";
     public const string BackTextKey = "BattleStart_Back";
@@ -58,7 +56,7 @@ public partial class MainMenu
         get
         {
             if (_outGameObject is { IsDestroyed: false }) return _outGameObject;
-            _outGameObject = GameObject.Find(OutGameObjectName);
+            _outGameObject = GameObject.Find(BattleObjects.OutGameObjectName);
             return _outGameObject;
         }
     }
@@ -280,27 +278,9 @@ public partial class MainMenu
             logger.Check(logText ?? whatText);
         }, whatText));
 
-    private void CreateOutGame()
-    {
-        if (OutGameObject != null) return;
-        var go = Resources.Instantiate(OutGameTemplatePath);
-        if (go == null)
-        {
-            // The battle runs without its interface root; the stand-in battle view carries its own controls.
-            GameUtils.Warning("MainMenu / the template \"" + OutGameTemplatePath + "\" is not registered; the battle starts without it");
-            return;
-        }
-        go.Name = OutGameObjectName;
-        _outGameObject = go;
-    }
+    private void CreateOutGame() => _outGameObject = BattleObjects.CreateOutGame("MainMenu", OutGameObject);
 
-    private static void CreateInGame()
-    {
-        if (InGame.Instance != null) return;
-        var go = Resources.Instantiate(InGame.TemplatePath)
-            ?? throw new InvalidOperationException("MainMenu / the template \"" + InGame.TemplatePath + "\" is not registered");
-        go.Name = InGame.ObjectName;
-    }
+    private static void CreateInGame() => BattleObjects.CreateInGame("MainMenu");
 
     private static InGame Hub() =>
         InGame.Instance ?? throw new InvalidOperationException("MainMenu / no battle hub \"" + InGame.ObjectName + "\" exists");

@@ -245,4 +245,30 @@ public sealed class BattleHandOverTests
         Assert.Single(f.Hub.Operations, "LoadMainMenu");
         Assert.Equal(GameDefine.StageProgressCondition.MainMenu, f.Hub.stageManager.StageProgressCondition);
     }
+
+    private sealed class StartButton : Behaviour
+    {
+        public MainMenu? menu;
+        public long pressedIn = -1;
+
+        protected override void Update()
+        {
+            if (pressedIn >= 0 || menu == null) return;
+            pressedIn = Time.FrameCount;
+            menu.StartInGame_0(true);
+        }
+    }
+
+    [Fact]
+    public void A_start_pressed_during_a_frame_runs_its_first_step_in_the_next_frame()
+    {
+        using var f = new BattleStartFixture();
+        var button = new GameObject("Start").AddComponent<StartButton>();
+        button.menu = f.Menu;
+        f.Host.RunFrame();
+        Assert.True(button.pressedIn > 0);
+        Assert.Empty(f.Menu.StepFrames);
+        f.Host.RunFrames(3);
+        Assert.Equal([button.pressedIn + 1, button.pressedIn + 2, button.pressedIn + 3], f.Menu.StepFrames);
+    }
 }
