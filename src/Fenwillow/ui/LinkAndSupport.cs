@@ -109,7 +109,7 @@ public sealed class UI_URLConnection : Behaviour
 public sealed class Button_Naver : Behaviour
 {
     public static string CommunityLink { get; set; } = "https://fenwillow.invalid/community";
-    public static Func<bool> IsKorean { get; set; } = () => LocalizationService.CurrentLanguage.ToString().StartsWith("Korean", StringComparison.Ordinal);
+    public static Func<bool> IsKorean { get; set; } = () => LocalizationService.CurrentLanguage == GameLanguage.Korean;
 
     protected override void Start() => GameObject.SetActive(IsKorean());
 

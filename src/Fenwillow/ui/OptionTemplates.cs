@@ -45,6 +45,7 @@ public static class OptionTemplates
         Register(nameof(UI_PopUp_GameOption_Logout), () => Confirm<UI_PopUp_GameOption_Logout>(LogoutQuestionKey, p => p.Click_Cancel, p => p.Click_OK));
         Register(nameof(UI_PopUp_InfoDisconnectAccount), () => Confirm<UI_PopUp_InfoDisconnectAccount>(DisconnectQuestionKey, p => p.Click_Cancel, p => p.Click_OK));
         UI_PopUp_ModelViewer.Register();
+        AccountTemplates.RegisterAll();
     }
 
     public const string LogoutQuestionKey = "UI_PopUp_GameOption_Logout_Description";

@@ -97,6 +97,9 @@ public static class UIDevScene
     private static void Build(Scene scene)
     {
         var table = new Dictionary<string, string>(StringComparer.Ordinal);
+        // The account and start-up popups speak the game's own English table.
+        foreach (var key in AccountTemplates.TextKeys)
+            if (LocalizationService.GetTranslation(key, GameLanguage.English) is { } text) table[key] = text;
         foreach (var (k, v) in Texts) table[k] = v;
         LocalizationService.SetTable(LocalizationService.CurrentLanguage, table);
 
@@ -157,6 +160,7 @@ public static class UIDevScene
             popups.ShowAndGet<UI_PopUp_ModelViewer>(UI_PopUp_ModelViewer.PopupName)!.SetView(costumes, i)));
         root.AddComponent<DevTour>().Steps = actions.Take(2).Select(a => a.Open).Skip(1).Concat(costumeSteps)
             .Concat(actions.Skip(3).Select(a => a.Open))
+            .Concat(AccountSteps(popups))
             .Append(() => popups.Show(nameof(UI_PopUp_GameQuit))).ToArray();
         ShowQuestion(popups);
     }
@@ -182,6 +186,16 @@ public static class UIDevScene
             Steps[step]();
         }
     }
+
+    /// <summary>The account and start-up popups, as the start-up would show them.</summary>
+    private static IEnumerable<Action> AccountSteps(UIPopUpManager popups) =>
+    [
+        // Shown as it would be to a player in Korea, whatever this machine's region.
+        () => popups.ShowAndGet<UI_Agreement>(UI_Agreement.PopupName)!.GameObject.SetActive(true),
+        () => popups.Show(AccountTemplates.VersionRecommendName),
+        () => popups.ShowAndGet<UI_PopUp_DownloadSize>(nameof(UI_PopUp_DownloadSize))!.SetSizeText(48_234_496),
+        () => popups.ShowAndGet<UI_PopUp_RequestLogOut>(nameof(UI_PopUp_RequestLogOut))!.SetComments("1042", "Briarwood"),
+    ];
 
     private static void ShowQuestion(UIPopUpManager popups) =>
         popups.ShowAndGet<UI_PopUp_Common_YesNo>(UI_PopUp_Common_YesNo.PlainName)!
