@@ -108,6 +108,16 @@ public sealed class ServerChoiceTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    public void The_current_server_is_marked(int server)
+    {
+        _rig.UserData.GameServer = server;
+        var popup = _rig.Ui.Popups.ShowAndGet<UI_PopUp_ServerList>(UI_PopUp_ServerList.PopupName)!;
+        Assert.Equal([server], popup.SelectedMarks.Where(m => m.Value.ActiveSelf).Select(m => m.Key));
+    }
+
     [Fact]
     public void A_new_start_has_no_server_change()
     {

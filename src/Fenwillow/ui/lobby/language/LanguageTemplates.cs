@@ -73,6 +73,15 @@ public static class LanguageTemplates
         return button;
     }
 
+    /// <summary>A gold dot at the right end of a button marking the current choice; hidden until the popup shows it.</summary>
+    private static GameObject SelectedMark(Transform button)
+    {
+        var mark = UIBuild.Rect("Mark_Selected", button, new Vector2(1f, 0.5f), new Vector2(-22, 2), new Vector2(20, 20));
+        UIBuild.Fill(mark, UIBuild.TextGold, UIBuild.ButtonShape).RaycastTarget = false;
+        mark.SetActive(false);
+        return mark;
+    }
+
     private static GameObject Language()
     {
         var root = UIBuild.PopupRoot(UI_GameOption_Language.PopupName);
@@ -90,10 +99,7 @@ public static class LanguageTemplates
             var row = i / 2;
             var button = KeyButton("Btn_" + key["UI_GameOption_Language_".Length..], grid.Transform, new Vector2(0.5f, 1f),
                 new Vector2(column == 0 ? -142 : 142, -62 - row * 108), new Vector2(262, 88), UIBuild.NeutralFill, key, click(popup));
-            var mark = UIBuild.Rect("Mark_Selected", button.Transform, new Vector2(1f, 0.5f), new Vector2(-22, 2), new Vector2(20, 20));
-            UIBuild.Fill(mark, UIBuild.TextGold, UIBuild.ButtonShape).RaycastTarget = false;
-            mark.SetActive(false);
-            popup.SelectedMarks[number] = mark;
+            popup.SelectedMarks[number] = SelectedMark(button.Transform);
         }
 
         popup.Btn_TranslationSuggestion = KeyButton("Btn_TranslationSuggestion", body, new Vector2(0.5f, 0f), new Vector2(0, 180),
@@ -107,7 +113,7 @@ public static class LanguageTemplates
         var root = UIBuild.PopupRoot(UI_Popup_CountrySelect.PopupName);
         var popup = root.AddComponent<UI_Popup_CountrySelect>();
         UIBuild.Dim(root.Transform);
-        var body = UIBuild.Panel(root.Transform, new Vector2(600, 860)).Transform;
+        var body = UIBuild.Panel(root.Transform, new Vector2(600, 904)).Transform;
         Title(body, CountryTitleKey);
 
         var view = UIBuild.Inset("ScrollView_CountrySelect", body, 24, 150, 24, 100);
@@ -162,13 +168,14 @@ public static class LanguageTemplates
         var root = UIBuild.PopupRoot(UI_PopUp_ServerList.PopupName);
         var popup = root.AddComponent<UI_PopUp_ServerList>();
         UIBuild.Dim(root.Transform);
-        var body = UIBuild.Panel(root.Transform, new Vector2(560, 640)).Transform;
+        var body = UIBuild.Panel(root.Transform, new Vector2(560, 580)).Transform;
         Title(body, ServerTitleKey);
         for (var i = 0; i < GameServerChoice.Count; i++)
         {
             var index = i;
-            KeyButton("Btn_Server_" + i, body, new Vector2(0.5f, 1f), new Vector2(0, -160 - i * 108), new Vector2(440, 90),
+            var button = KeyButton("Btn_Server_" + i, body, new Vector2(0.5f, 1f), new Vector2(0, -160 - i * 108), new Vector2(440, 90),
                 UIBuild.NeutralFill, GameServerChoice.NameKey(i), () => popup.Click_ServerIndex(index));
+            popup.SelectedMarks[i] = SelectedMark(button.Transform);
         }
         return root;
     }

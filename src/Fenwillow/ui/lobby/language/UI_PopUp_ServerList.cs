@@ -62,6 +62,15 @@ public sealed class UI_PopUp_ServerList : Behaviour
     /// <summary>Shows the log-in menu again (which refreshes its account and server buttons); the log-in menu sets it.</summary>
     public static Action? ShowLoginMenu { get; set; }
 
+    /// <summary>The server buttons' selected marks by index, so the current server stands out.</summary>
+    public Dictionary<int, GameObject> SelectedMarks { get; } = [];
+
+    protected override void OnEnable()
+    {
+        var current = LobbyUserData.GameServer();
+        foreach (var (index, mark) in SelectedMarks) mark.SetActive(index == current);
+    }
+
     public void Click_ServerIndex(int index)
     {
         if (ServerButton() is { } button) button.isChange = true;

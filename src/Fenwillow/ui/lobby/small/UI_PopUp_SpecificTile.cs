@@ -74,8 +74,12 @@ public sealed class UI_PopUp_SpecificTile : UI_PopUp_Request
             if (data.middleDesciprtionList != null) SetMiddleDescription(data.middleDescriptionKey, [.. data.middleDesciprtionList]);
             else GameUtils.Warning("Middle Description List Is null");
         }
-        if (data.visibleFlag.HasFlag(PopUpVisibleFlag.top_panel_icon) && _image_top_icon != null && data.titleIconKey != null)
-            _image_top_icon.Texture = LoadIcon(data.titleIconKey);
+        if (data.visibleFlag.HasFlag(PopUpVisibleFlag.top_panel_icon) && _image_top_icon != null)
+        {
+            _image_top_icon.Texture = data.titleIconKey is { } path ? LoadIcon(path) : null;
+            // Without a picture the frame stays empty rather than showing a white square.
+            _image_top_icon.Color = _image_top_icon.Texture == null ? Color.Clear : Color.White;
+        }
     }
 
     /// <summary>Each panel is shown exactly when its flag is set; the button panel when either button is.</summary>
