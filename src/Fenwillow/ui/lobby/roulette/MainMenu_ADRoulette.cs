@@ -1,0 +1,289 @@
+using System.Collections;
+using System.Numerics;
+using Fenwillow.Engine;
+using R3;
+
+namespace Fenwillow;
+
+/// <summary>
+/// The lobby's advertisement roulette: now and then a small monster steps out of a portal at
+/// one side of the lobby, walks to the middle, runs on and leaves through a portal at the
+/// other side; a tap on it opens the roulette popup on a row drawn from the player's VIP band.
+/// How many events a game day allows, the waits and the walking times come from Game_Base
+/// rows; the day's progress is the save's roulette record (<see cref="MainMeun_ADRouletteData"/>).
+/// The day's count is shared by the appearance (one when it starts) and the tap or escape that
+/// ends it (one more).
+/// <para>
+/// States: polling (a one-second poll waits for the next appearance), showing (portals, then
+/// the monster) or idle. The lobby hub calls <see cref="TryActiveASync"/> once from its start
+/// routine and <see cref="CheckEnable"/> each time the lobby comes back after a battle.
+/// Positions are in the roulette's own rectangle, its lower-left corner at (0, 0).
+/// </para>
+/// </summary>
+public sealed class MainMenu_ADRoulette : Behaviour
+{
+    public const string AppearRowKey = "Game_Base_MainMenu_Roulette_Appear";
+    public const string VipBandRowPrefix = "Game_Base_MainMenu_Roulette_VIP_Score_";
+    public const string PortalPoolName = "FX_Roulette_Gate_Parent";
+    public const string MonsterPoolName = "MainMenu_ADRoulette_Monster";
+    public const int VipBandCount = 7;
+
+    /// <summary>The settings of the appear row; all 0 when the row is missing (then no monster ever comes).</summary>
+    public readonly record struct RouletteData(
+        int dailyShowCount,
+        int appearTimeMin, int appearTimeMax,
+        int appearTimeMin_ToClicked, int appearTimeMax_ToClicked,
+        float monster_Min_WalkTime, float monster_Max_WalkTime,
+        float monster_Min_RunTime, float monster_Max_RunTime);
+
+    /// <summary>Where the roulette finds the rest of the game (tests replace it).</summary>
+    public static RouletteServices Services { get; set; } = new();
+
+    public RectTransform? _leftTopPivot;
+    public RectTransform? _leftBottomPivot;
+    public RectTransform? _rightTopPivot;
+    /// <summary>Placed in the scene for symmetry; the path never reads it.</summary>
+    public RectTransform? _rightBottomPivot;
+    public float _portal_openTime = 1.2f;
+
+    private Routine? _activeRoutine;
+    private readonly List<ZF_Game_Base> _roulettePickData = new(VipBandCount);
+    private RouletteData _rouletteData;
+    private IDisposable _update = Disposable.Empty;
+    private readonly List<MainMenu_ADRoulette_Portal> _portals = [];
+    private readonly List<MainMenu_ADRoulette_Monster> _monster = [];
+
+    /// <summary>The VIP band rows in digit order (missing digits skipped): the band index is the position here.</summary>
+    public IReadOnlyList<ZF_Game_Base> roulettePickData => _roulettePickData;
+
+    public RouletteData rouletteData => _rouletteData;
+
+    /// <summary>Whether the one-second poll runs.</summary>
+    public bool IsPolling => !ReferenceEquals(_update, Disposable.Empty);
+
+    /// <summary>Whether an appearance has started and its monster has not come out yet (the stored routine is cleared then).</summary>
+    public bool IsAppearing => _activeRoutine != null;
+
+    public IReadOnlyList<MainMenu_ADRoulette_Portal> Portals => _portals;
+    public IReadOnlyList<MainMenu_ADRoulette_Monster> Monsters => _monster;
+
+    protected override void Awake() => LoadSettings();
+
+    /// <summary>Reads the appear row and the VIP band rows.</summary>
+    public void LoadSettings()
+    {
+        _rouletteData = default;
+        if (Services.GetGameBaseRow(AppearRowKey) is { } row)
+        {
+            _rouletteData = new RouletteData(
+                row.Var_0,
+                At(row.Var_2, 0), At(row.Var_2, 1), At(row.Var_2, 2), At(row.Var_2, 3),
+                At(row.Var_4, 0), At(row.Var_4, 1), At(row.Var_4, 2), At(row.Var_4, 3));
+        }
+        _roulettePickData.Clear();
+        for (var i = 0; i < VipBandCount; i++)
+            if (Services.GetGameBaseRow(VipBandRowPrefix + i) is { } band) _roulettePickData.Add(band);
+    }
+
+    // A short list in a hand-edited row reads as 0 for the missing columns, as a missing row does.
+    private static T At<T>(List<T>? list, int index) where T : struct => list != null && index < list.Count ? list[index] : default;
+
+    public void CheckEnable() => TryActiveASync();
+
+    /// <summary>Clears this roulette's portals and monsters, then starts an appearance or the poll.</summary>
+    public void TryActiveASync()
+    {
+        foreach (var portal in _portals) portal.TryDespawn();
+        _portals.Clear();
+        // A monster still shown here counts as escaped (its disable handler).
+        foreach (var monster in _monster) monster.TryDespawn();
+        _monster.Clear();
+        if (IsShowRoulette()) StartAppearance();
+        else TryStartUpdate();
+    }
+
+    /// <summary>Whether an appearance may start now: the day's count not used up and the wait passed.</summary>
+    public bool IsShowRoulette()
+    {
+        if (Services.UserData is not { } store) return false;
+        var record = store.GetMainMainMeunADRouletteData();
+        if (record.showCount >= (long)_rouletteData.dailyShowCount) return false;
+        return Services.GameTime.Ticks >= record.waitTick;
+    }
+
+    /// <summary>Starts the one-second poll unless an appearance may start now.</summary>
+    public void TryStartUpdate()
+    {
+        if (IsShowRoulette()) return;
+        // A lobby being hidden (an escape while it switches off) starts nothing; the next re-check decides.
+        if (!IsActiveAndEnabled) return;
+        GameUtils.Log("#MainMenu_ADRoulette# Start Update");
+        _update.Dispose();
+        _update = Observable.Interval(TimeSpan.FromSeconds(1)).Subscribe(_ =>
+        {
+            if (!IsShowRoulette()) return;
+            StartAppearance();
+            _update.Dispose();
+            _update = Disposable.Empty;
+            GameUtils.Log("#MainMenu_ADRoulette# Dispose Update");
+        });
+    }
+
+    /// <summary>Starts an appearance at once, whatever the day's count and the wait (developer tools).</summary>
+    public void TEST_ShowMonster() => StartAppearance();
+
+    private void StartAppearance()
+    {
+        if (!IsActiveAndEnabled) return;
+        _activeRoutine = StartCoroutine(StartActiveMonster());
+    }
+
+    /// <summary>The appearance: two portals at one random height, the monster out of the start one; counts one event.</summary>
+    public IEnumerator StartActiveMonster()
+    {
+        if (_activeRoutine != null)
+        {
+            StopCoroutine(_activeRoutine);
+            _activeRoutine = null;
+        }
+        yield return WaitForEndOfFrame.Instance;
+
+        var side = GameUtils.RandomBool();
+        var leftTop = PointOf(_leftTopPivot);
+        var leftBottom = PointOf(_leftBottomPivot);
+        var rightTop = PointOf(_rightTopPivot);
+        var y = GameUtils.RandomRange(leftBottom.Y, leftTop.Y);
+        var start = new Vector2(side ? leftTop.X : rightTop.X, y);
+        var end = new Vector2(side ? rightTop.X : leftTop.X, y);
+
+        var startPortal = SpawnPortal();
+        var endPortal = SpawnPortal();
+        endPortal?.OpenPortal(end, _portal_openTime, -1f, false, null);
+        if (startPortal != null)
+        {
+            startPortal.Place(start);
+            startPortal.OpenPortal(start, _portal_openTime, -1f, false, () => SpawnMonster(start, end, startPortal, endPortal));
+        }
+
+        if (Services.UserData is { } store)
+        {
+            var record = store.GetMainMainMeunADRouletteData();
+            record.showCount += 1;
+            record.waitTick = WaitFromNow(_rouletteData.appearTimeMin, _rouletteData.appearTimeMax);
+            store.SetMainMenuADRouletteData(record);
+        }
+    }
+
+    /// <summary>Game-clock ticks of now plus a whole number of seconds drawn from [min, max).</summary>
+    internal static long WaitFromNow(int minSeconds, int maxSeconds) =>
+        Services.GameTime.Ticks + GameUtils.RandomRange(minSeconds, maxSeconds) * TimeSpan.TicksPerSecond;
+
+    private MainMenu_ADRoulette_Portal? SpawnPortal()
+    {
+        var portal = Services.Spawn(PortalPoolName, Transform)?.GetComponent<MainMenu_ADRoulette_Portal>();
+        if (portal != null) _portals.Add(portal);
+        return portal;
+    }
+
+    private void SpawnMonster(Vector2 start, Vector2 end, MainMenu_ADRoulette_Portal startPortal, MainMenu_ADRoulette_Portal? endPortal)
+    {
+        _activeRoutine = null;
+        var monster = Services.Spawn(MonsterPoolName, Transform)?.GetComponent<MainMenu_ADRoulette_Monster>();
+        if (monster == null) return;
+        _monster.Add(monster);
+        monster.Owner = this;
+        monster.OnClickedCallback = () =>
+        {
+            if (startPortal.GameObject.ActiveSelf) startPortal.EndPortal();
+            if (endPortal != null && endPortal.GameObject.ActiveSelf) endPortal.EndPortal();
+        };
+        var walk = GameUtils.RandomRange(_rouletteData.monster_Min_WalkTime, _rouletteData.monster_Max_WalkTime);
+        var run = GameUtils.RandomRange(_rouletteData.monster_Min_RunTime, _rouletteData.monster_Max_RunTime);
+        monster.ActiveMonster(start, end, walk, run,
+            () => startPortal.EndPortal(),
+            () => endPortal?.EndPortal());
+    }
+
+    /// <summary>
+    /// The roulette row for a tap: the last band whose whole-number bounds hold the VIP score;
+    /// with no band (or only band 0) matching, the last band when the score reaches the last
+    /// band's upper bound, else band 0; then a row drawn by the band's weights.
+    /// </summary>
+    public string GetWeightToRouletteKey()
+    {
+        if (_roulettePickData.Count == 0)
+            throw new InvalidOperationException($"Game_Base has no VIP band rows \"{VipBandRowPrefix}0\" to \"{VipBandRowPrefix}{VipBandCount - 1}\": no roulette row can be picked");
+        var score = Services.UserData?.GetVIPTotalExp() ?? 0f;
+        var band = 0;
+        for (var i = 0; i < _roulettePickData.Count; i++)
+        {
+            var (lo, hi) = Bounds(i);
+            if (lo <= score && score <= hi) band = i;
+        }
+        if (band == 0)
+        {
+            var last = _roulettePickData.Count - 1;
+            band = score >= Bounds(last).Hi ? last : 0;
+        }
+        var row = _roulettePickData[band];
+        var weights = row.Var_2 ?? [];
+        var keys = row.Var_3 ?? [];
+        if (weights.Count == 0 || keys.Count < weights.Count)
+            throw new InvalidOperationException($"Game_Base band row {band} of the roulette: {weights.Count} weights (Var_2) but {keys.Count} roulette keys (Var_3)");
+        return keys[GameUtils.RandomWeightedList(weights)];
+    }
+
+    private (int Lo, int Hi) Bounds(int band)
+    {
+        var bounds = _roulettePickData[band].Var_4;
+        if (bounds is not { Count: >= 2 })
+            throw new InvalidOperationException($"Game_Base band row {band} of the roulette has no score bounds (Var_4 needs two values)");
+        return ((int)bounds[0], (int)bounds[1]);
+    }
+
+    protected override void OnDisable()
+    {
+        if (IsPolling)
+        {
+            _update.Dispose();
+            _update = Disposable.Empty;
+            GameUtils.Log("#MainMenu_ADRoulette# Dispose Update");
+        }
+        if (_activeRoutine != null)
+        {
+            StopCoroutine(_activeRoutine);
+            _activeRoutine = null;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        _update.Dispose();
+        _update = Disposable.Empty;
+    }
+
+    /// <summary>A marker's centre in the roulette's own units, its lower-left corner at (0, 0).</summary>
+    private Vector2 PointOf(RectTransform? marker)
+    {
+        if (marker == null || GameObject.RectTransform is not { } space) return Vector2.Zero;
+        var rect = space.GetWorldRect();
+        var local = space.LocalSize;
+        var scale = new Vector2(local.X > 0 ? rect.Size.X / local.X : 1f, local.Y > 0 ? rect.Size.Y / local.Y : 1f);
+        return (marker.GetWorldRect().Center - rect.Min) / scale;
+    }
+
+    /// <summary>Puts a spawned object's centre at a point of the roulette's rectangle.</summary>
+    internal static void PlaceAt(GameObject go, Vector2 point)
+    {
+        if (go.RectTransform is not { } rt) return;
+        var size = rt.SizeDelta;
+        rt.AnchorMin = Vector2.Zero;
+        rt.AnchorMax = Vector2.Zero;
+        rt.Pivot = new Vector2(0.5f, 0.5f);
+        rt.OffsetMin = point - size * 0.5f;
+        rt.OffsetMax = point + size * 0.5f;
+    }
+
+    internal static Vector2 PositionOf(GameObject go) =>
+        go.RectTransform is { } rt ? (rt.OffsetMin + rt.OffsetMax) * 0.5f : Vector2.Zero;
+}

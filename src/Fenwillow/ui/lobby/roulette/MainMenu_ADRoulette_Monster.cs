@@ -1,0 +1,188 @@
+using System.Collections;
+using System.Numerics;
+using Fenwillow.Engine;
+
+namespace Fenwillow;
+
+/// <summary>
+/// The roulette's monster (the pooled object "MainMenu_ADRoulette_Monster"). It appears, walks
+/// to the middle of its path, runs to the end and disappears; its animator follows the integer
+/// "State" (0 appear, 1 walk, 2 run, 3 disappear). A tap opens the roulette popup; a monster
+/// hidden any other way (its run ended, the lobby re-checked or switched off) has escaped, and
+/// an escape counts one event of the day too.
+/// </summary>
+public sealed class MainMenu_ADRoulette_Monster : Behaviour
+{
+    public const string StateParameter = "State";
+    public const string StateAppear = "Roulette_Monster_Appear";
+    public const string StateWalk = "Roulette_Monster_Walk";
+    public const string StateRun = "Roulette_Monster_Run";
+    public const string StateDisappear = "Roulette_Monster_Disappear";
+
+    /// <summary>Run at a tap (the roulette closes its portals here).</summary>
+    public Action? OnClickedCallback;
+    public RouletteAnimator? animator;
+    /// <summary>The drawn body: it pops, bobs and shrinks; the root keeps the facing (its x scale sign).</summary>
+    public Transform? visual;
+
+    private Sequence? _sequence;
+    private Routine? _routine;
+    private bool _onClick;
+
+    /// <summary>The roulette that spawned it, used when the lobby hub has none.</summary>
+    public MainMenu_ADRoulette? Owner { get; set; }
+
+    public bool IsMoving => _sequence is { IsActive: true };
+
+    /// <summary>The state machine of the monster: the state the parameter names.</summary>
+    public static string? NextState(RouletteAnimator a) => a.GetInteger(StateParameter) switch
+    {
+        1 => StateWalk,
+        2 => StateRun,
+        3 => StateDisappear,
+        _ => StateAppear,
+    };
+
+    /// <summary>
+    /// Sends the monster from <paramref name="startPos"/> to the middle in <paramref name="walkAmount"/>
+    /// seconds (then <paramref name="halfComplete"/>) and on to <paramref name="endPos"/> in
+    /// <paramref name="runAmount"/> seconds (then <paramref name="AllComplete"/>).
+    /// </summary>
+    public void ActiveMonster(Vector2 startPos, Vector2 endPos, float walkAmount, float runAmount, Action? halfComplete, Action? AllComplete)
+    {
+        KillSequence();
+        _onClick = false;
+        // Drawn facing left: a monster moving right is mirrored.
+        GameObject.RectTransform?.FlipToScale(endPos.X - startPos.X > 0f);
+        MainMenu_ADRoulette.PlaceAt(GameObject, startPos);
+        animator?.SetInteger(StateParameter, 0);
+        GameObject.SetActive(true);
+        if (!IsActiveAndEnabled) return;
+        _routine = StartCoroutine(Appearance(startPos, endPos, walkAmount, runAmount, halfComplete, AllComplete));
+    }
+
+    private IEnumerator Appearance(Vector2 startPos, Vector2 endPos, float walk, float run, Action? halfComplete, Action? allComplete)
+    {
+        SetState(0);
+        if (animator != null) yield return new WaitUntil(() => animator.IsAt(StateAppear, 1f));
+        var mid = (startPos + endPos) * 0.5f;
+        SetState(1);
+        _sequence = Tweens.Sequence()
+            .Append(Move(mid, walk))
+            .AppendCallback(() =>
+            {
+                halfComplete?.Invoke();
+                SetState(2);
+            })
+            .Append(Move(endPos, run))
+            .AppendCallback(() =>
+            {
+                SetState(3);
+                allComplete?.Invoke();
+            });
+        if (animator != null) yield return new WaitUntil(() => animator.IsAt(StateDisappear, 1f));
+        else yield return new WaitWhile(() => _sequence is { IsActive: true });
+        _routine = null;
+        GameObject.SetActive(false);
+    }
+
+    private Tween Move(Vector2 to, float seconds) =>
+        Tweens.To(() => MainMenu_ADRoulette.PositionOf(GameObject), p => MainMenu_ADRoulette.PlaceAt(GameObject, p), to, Math.Max(0f, seconds))
+            .SetEase(Ease.Linear);
+
+    private void SetState(int state) => animator?.SetInteger(StateParameter, state);
+
+    /// <summary>Stops the move and the appearance and hides the monster.</summary>
+    public void TryDespawn()
+    {
+        KillSequence();
+        if (_routine != null) StopCoroutine(_routine);
+        _routine = null;
+        GameObject.SetActive(false);
+    }
+
+    private void KillSequence()
+    {
+        if (_sequence is { IsActive: true }) _sequence.Kill();
+        _sequence = null;
+    }
+
+    /// <summary>The tap: the monster vanishes, the portals close, and the day's count allowing, the roulette popup opens.</summary>
+    public void OnClicked_Button()
+    {
+        _onClick = true;
+        TryDespawn();
+        var services = MainMenu_ADRoulette.Services;
+        var store = services.UserData;
+        var record = store?.GetMainMainMeunADRouletteData();
+        OnClickedCallback?.Invoke();
+        var roulette = services.HubRoulette;
+        if (roulette == null || store == null || record == null) return;
+        var settings = roulette.rouletteData;
+        if (record.showCount >= settings.dailyShowCount) return;
+        record.showCount += 1;
+        record.waitTick = MainMenu_ADRoulette.WaitFromNow(settings.appearTimeMin, settings.appearTimeMax);
+        store.SetMainMenuADRouletteData(record);
+        string key;
+        try
+        {
+            key = roulette.GetWeightToRouletteKey();
+        }
+        catch (Exception ex) when (ex is InvalidOperationException or ArgumentOutOfRangeException)
+        {
+            GameUtils.Error(ex.Message);
+            return;
+        }
+        services.OpenRoulettePopup(key,
+            buyCallback: () =>
+            {
+                // The spin has started: the next monster waits the after-spin range instead.
+                record.waitTick = MainMenu_ADRoulette.WaitFromNow(settings.appearTimeMin_ToClicked, settings.appearTimeMax_ToClicked);
+                store.SetMainMenuADRouletteData(record);
+            },
+            closeCallBack: () => MainMenu_ADRoulette.Services.HubRoulette?.TryStartUpdate());
+    }
+
+    protected override void OnDisable()
+    {
+        KillSequence();
+        if (_onClick)
+        {
+            _onClick = false;
+            return;
+        }
+        // Hidden with the lobby: it has escaped, so it stays hidden and cannot escape a second time
+        // when the lobby comes back and its re-check clears it.
+        if (GameObject.ActiveSelf) GameObject.SetActive(false);
+        var services = MainMenu_ADRoulette.Services;
+        if (!services.HasCore) return;
+        var roulette = services.HubRoulette ?? Owner;
+        if (services.UserData is { } store)
+        {
+            var settings = roulette?.rouletteData ?? default;
+            var record = store.GetMainMainMeunADRouletteData();
+            record.showCount += 1;
+            record.waitTick = MainMenu_ADRoulette.WaitFromNow(settings.appearTimeMin, settings.appearTimeMax);
+            store.SetMainMenuADRouletteData(record);
+        }
+        roulette?.TryStartUpdate();
+    }
+
+    protected override void LateUpdate()
+    {
+        if (animator == null || visual == null) return;
+        var t = Math.Clamp(animator.NormalizedTime, 0f, 1f);
+        var phase = animator.NormalizedTime * MathF.Tau;
+        var (scale, lift) = animator.State switch
+        {
+            StateAppear => (Eases.Evaluate(Ease.OutBack, t), 0f),
+            StateWalk => (1f, MathF.Abs(MathF.Sin(phase)) * 8f),
+            StateRun => (1f, MathF.Abs(MathF.Sin(phase)) * 14f),
+            StateDisappear => (Math.Max(0f, 1f - Eases.Evaluate(Ease.InBack, t)), 0f),
+            _ => (1f, 0f),
+        };
+        var squash = animator.State is StateWalk or StateRun ? 1f + 0.04f * MathF.Cos(phase * 2f) : 1f;
+        visual.LocalScale = new Vector3(scale * squash, scale / squash, 1f);
+        if (visual is RectTransform rt) rt.AnchoredPosition = new Vector2(0f, lift);
+    }
+}

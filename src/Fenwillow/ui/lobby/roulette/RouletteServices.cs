@@ -1,0 +1,70 @@
+using Fenwillow.Engine;
+
+namespace Fenwillow;
+
+/// <summary>
+/// What the lobby roulette needs of the rest of the game: balance rows, the save, the game clock,
+/// the lobby's roulette, the out-of-game pool and the roulette popup of the shop. The game uses
+/// <see cref="RouletteServices"/> as it stands; tests replace single answers by subclassing it and
+/// setting <see cref="MainMenu_ADRoulette.Services"/>.
+/// </summary>
+public class RouletteServices
+{
+    /// <summary>A Game_Base row, or null when the row or the whole table is missing.</summary>
+    public virtual ZF_Game_Base? GetGameBaseRow(string key)
+    {
+        try
+        {
+            var items = ZFManager.Instance?.zf_Game_BaseList.Items;
+            return items != null && items.TryGetValue(key, out var row) ? row : null;
+        }
+        catch (BalanceTableException)
+        {
+            // The table manager has logged what is wrong with the table.
+            return null;
+        }
+    }
+
+    public virtual UserSecureDataManager? UserData => UserSecureDataManager.Instance;
+
+    /// <summary>The game clock (the same clock the save's daily resets read).</summary>
+    public virtual DateTime GameTime => UserDataEnvironment.GameTime();
+
+    public virtual bool HasCore => Core.Instance != null;
+
+    /// <summary>The roulette the lobby hub holds, or null when there is no hub or it holds none.</summary>
+    public virtual MainMenu_ADRoulette? HubRoulette => MainMenu.Instance?.GetComponentInChildren<MainMenu_ADRoulette>(includeInactive: true);
+
+    /// <summary>
+    /// Opens the shop's roulette popup on a roulette row. The popup takes the row's payment, runs
+    /// <paramref name="buyCallback"/> when its first spin starts and <paramref name="closeCallBack"/>
+    /// each time it is hidden.
+    /// </summary>
+    public virtual void OpenRoulettePopup(string rouletteKey, Action buyCallback, Action closeCallBack) =>
+        UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_Roulette>(UI_PopUp_Roulette.PopupName)
+            ?.InitView(rouletteKey, buyCallback, closeCallBack, isShowRemainCount: false);
+
+    /// <summary>A shown object of the out-of-game pool under <paramref name="parent"/>, or null (logged).</summary>
+    public virtual GameObject? Spawn(string name, Transform parent)
+    {
+        if (InGamePools.Instance is { } pools) return pools.OutGameSpawn(name, isView: true, parent);
+        // Without the pool (a lobby built on its own) the template is made directly and kept by its owner.
+        var go = Resources.Instantiate(string.Format(PopUpPools.ResourcePath, name));
+        if (go == null)
+        {
+            GameUtils.Error("InGamePools Spawn Fail : " + name);
+            return null;
+        }
+        go.Transform.SetParent(parent, worldPositionStays: false);
+        go.SetActive(true);
+        return go;
+    }
+
+    public virtual bool IsSpawned(GameObject go) => InGamePools.Instance is { } pools && pools.IsSpawned(go);
+
+    public virtual void Despawn(GameObject go)
+    {
+        if (InGamePools.Instance is { } pools) pools.Despawn(go);
+        else go.SetActive(false);
+    }
+}

@@ -1,0 +1,203 @@
+using System.Numerics;
+using Fenwillow.Engine;
+
+namespace Fenwillow;
+
+/// <summary>
+/// The roulette's pieces built in code: the roulette object with its path markers (for the lobby
+/// to place), the pooled portal "FX_Roulette_Gate_Parent" and monster "MainMenu_ADRoulette_Monster"
+/// (out-of-game pool templates, "PopUpPools/{name}") and the roulette popup "UI_PopUp_Roulette".
+/// </summary>
+public static class RouletteTemplates
+{
+    public const string TitleKey = "UI_PopUp_Roulette_Title";
+    public const string SpinKey = "UI_PopUp_Roulette_Button_WatchAdSpin";
+    public const string StateReadyKey = "UI_PopUp_Roulette_State_Ready";
+    public const string StateSpinningKey = "UI_PopUp_Roulette_State_Spinning";
+    public const string StateDoneKey = "UI_PopUp_Roulette_State_Done";
+    public const string StateNoAdKey = "UI_PopUp_Roulette_State_NoAd";
+    public const string CloseKey = "UI_PopUp_Roulette_Button_Close";
+
+    private static readonly Sprite Round = Sprite.RoundedRect(32);
+
+    public static void Register()
+    {
+        Put(MainMenu_ADRoulette.PortalPoolName, Portal);
+        Put(MainMenu_ADRoulette.MonsterPoolName, Monster);
+        Put(UI_PopUp_Roulette.PopupName, Popup);
+    }
+
+    private static void Put(string name, Func<GameObject> build)
+    {
+        var path = string.Format(PopUpPools.ResourcePath, name);
+        if (!Resources.HasTemplate(path)) Resources.RegisterTemplate(path, build);
+    }
+
+    /// <summary>
+    /// The lobby's roulette object, stretched over <paramref name="parent"/>: the monster crosses
+    /// at a height between the two left markers (38 % and 52 % of the lobby's height), from just
+    /// inside one edge to just inside the other. Registers the pooled pieces it spawns.
+    /// </summary>
+    public static MainMenu_ADRoulette BuildRoulette(Transform parent)
+    {
+        Register();
+        var go = GameObject.CreateUI("MainMenu_ADRoulette", parent);
+        go.RectTransform!.Stretch();
+        var roulette = go.AddComponent<MainMenu_ADRoulette>();
+        roulette._leftTopPivot = Marker("LeftTopPivot", go.Transform, new Vector2(0f, 0.52f), new Vector2(80, 0));
+        roulette._leftBottomPivot = Marker("LeftBottomPivot", go.Transform, new Vector2(0f, 0.38f), new Vector2(80, 0));
+        roulette._rightTopPivot = Marker("RightTopPivot", go.Transform, new Vector2(1f, 0.52f), new Vector2(-80, 0));
+        roulette._rightBottomPivot = Marker("RightBottomPivot", go.Transform, new Vector2(1f, 0.38f), new Vector2(-80, 0));
+        return roulette;
+    }
+
+    private static RectTransform Marker(string name, Transform parent, Vector2 anchor, Vector2 offset)
+    {
+        var go = GameObject.CreateUI(name, parent);
+        go.RectTransform!.Place(anchor, offset, new Vector2(2, 2));
+        return go.RectTransform;
+    }
+
+    private static Image Shape(string name, Transform parent, Vector2 position, Vector2 size, Color color, Sprite? sprite = null)
+    {
+        var go = GameObject.CreateUI(name, parent);
+        go.RectTransform!.Place(new Vector2(0.5f, 0.5f), position, size);
+        var image = go.AddComponent<Image>();
+        image.Sprite = sprite ?? Round;
+        image.Color = color;
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    /// <summary>A violet gate: a soft glow, a bright rim, a dark swirl with a lighter eye.</summary>
+    private static GameObject Portal()
+    {
+        var root = GameObject.CreateUI(MainMenu_ADRoulette.PortalPoolName);
+        root.SetActive(false);
+        root.RectTransform!.Place(Vector2.Zero, Vector2.Zero, new Vector2(150, 170));
+        var portal = root.AddComponent<MainMenu_ADRoulette_Portal>();
+        var animator = root.AddComponent<RouletteAnimator>();
+        animator.AddClip(MainMenu_ADRoulette_Portal.StateOpen, 0.6f, loop: false);
+        animator.AddClip(MainMenu_ADRoulette_Portal.StateLoop, 1.4f, loop: true);
+        animator.AddClip(MainMenu_ADRoulette_Portal.StateEnd, 0.45f, loop: false);
+        animator.EntryState = MainMenu_ADRoulette_Portal.StateOpen;
+        animator.Transition = MainMenu_ADRoulette_Portal.NextState;
+        portal.animator = animator;
+
+        var visual = GameObject.CreateUI("Visual", root.Transform);
+        visual.RectTransform!.Stretch();
+        portal.visual = visual.Transform;
+        portal.glow = Shape("Glow", visual.Transform, Vector2.Zero, new Vector2(150, 170), new Color(150, 90, 255, 140));
+        Shape("Rim", visual.Transform, Vector2.Zero, new Vector2(118, 138), new Color(196, 150, 255));
+        Shape("Swirl", visual.Transform, Vector2.Zero, new Vector2(104, 124), new Color(44, 18, 86));
+        Shape("Swirl_Inner", visual.Transform, new Vector2(0, 4), new Vector2(70, 84), new Color(92, 52, 170));
+        Shape("Eye", visual.Transform, new Vector2(0, 8), new Vector2(30, 36), new Color(214, 190, 255, 210));
+        return root;
+    }
+
+    /// <summary>A round gold imp with a coin on its belly, drawn facing left, and its tap button over it.</summary>
+    private static GameObject Monster()
+    {
+        var root = GameObject.CreateUI(MainMenu_ADRoulette.MonsterPoolName);
+        root.SetActive(false);
+        root.RectTransform!.Place(Vector2.Zero, Vector2.Zero, new Vector2(130, 130));
+        var monster = root.AddComponent<MainMenu_ADRoulette_Monster>();
+        var animator = root.AddComponent<RouletteAnimator>();
+        animator.AddClip(MainMenu_ADRoulette_Monster.StateAppear, 0.4f, loop: false);
+        animator.AddClip(MainMenu_ADRoulette_Monster.StateWalk, 0.5f, loop: true);
+        animator.AddClip(MainMenu_ADRoulette_Monster.StateRun, 0.3f, loop: true);
+        animator.AddClip(MainMenu_ADRoulette_Monster.StateDisappear, 0.35f, loop: false);
+        animator.EntryState = MainMenu_ADRoulette_Monster.StateAppear;
+        animator.Transition = MainMenu_ADRoulette_Monster.NextState;
+        monster.animator = animator;
+
+        // The touch area: a clear image over the whole monster, so a moving target is easy to hit.
+        var hit = root.AddComponent<Image>();
+        hit.Color = new Color(0, 0, 0, 0);
+        var button = root.AddComponent<Button>();
+        button.TargetGraphic = hit;
+        button.NormalColor = hit.Color;
+        button.PressedColor = hit.Color;
+        button.OnClick.AddPersistentListener(monster.OnClicked_Button);
+
+        var visual = GameObject.CreateUI("Visual", root.Transform);
+        visual.RectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(130, 130), new Vector2(0.5f, 0f));
+        monster.visual = visual.Transform;
+        var v = visual.Transform;
+        var outline = new Color(112, 62, 24);
+        Shape("Shadow", v, new Vector2(0, -58), new Vector2(84, 16), new Color(0, 0, 0, 70));
+        Shape("Foot_L", v, new Vector2(-24, -50), new Vector2(30, 18), outline);
+        Shape("Foot_R", v, new Vector2(22, -50), new Vector2(30, 18), outline);
+        Shape("Horn_L", v, new Vector2(-26, 40), new Vector2(18, 30), new Color(255, 236, 190));
+        Shape("Horn_R", v, new Vector2(22, 42), new Vector2(18, 30), new Color(255, 236, 190));
+        Shape("Body_Edge", v, new Vector2(0, -4), new Vector2(104, 96), outline);
+        Shape("Body", v, new Vector2(0, -2), new Vector2(96, 88), new Color(250, 186, 76));
+        Shape("Belly", v, new Vector2(6, -18), new Vector2(58, 44), new Color(255, 226, 150));
+        Shape("Coin_Edge", v, new Vector2(8, -20), new Vector2(32, 32), new Color(196, 128, 20));
+        Shape("Coin", v, new Vector2(8, -20), new Vector2(26, 26), new Color(255, 214, 70));
+        Shape("Eye_L", v, new Vector2(-26, 14), new Vector2(24, 28), Color.White);
+        Shape("Eye_R", v, new Vector2(4, 16), new Vector2(24, 28), Color.White);
+        Shape("Pupil_L", v, new Vector2(-31, 12), new Vector2(11, 15), new Color(40, 26, 20));
+        Shape("Pupil_R", v, new Vector2(-1, 14), new Vector2(11, 15), new Color(40, 26, 20));
+        Shape("Cheek", v, new Vector2(-36, -4), new Vector2(16, 10), new Color(255, 130, 110, 170));
+        Shape("Spark", v, new Vector2(44, 44), new Vector2(14, 14), new Color(255, 250, 210, 220));
+        return root;
+    }
+
+    private static readonly Color[] TileTints =
+    [
+        new(86, 120, 190), new(120, 86, 170), new(70, 140, 120), new(170, 96, 80),
+        new(86, 120, 190), new(120, 86, 170), new(70, 140, 120), new(170, 96, 80),
+    ];
+
+    private static readonly Color[] GemTints =
+    [
+        new(120, 210, 255), new(255, 214, 90), new(150, 240, 160), new(255, 150, 200),
+        new(255, 214, 90), new(120, 210, 255), new(255, 150, 200), new(150, 240, 160),
+    ];
+
+    /// <summary>The board: a frame of eight tiles around the row name, a status line and two buttons.</summary>
+    private static GameObject Popup()
+    {
+        var root = UIBuild.PopupRoot(UI_PopUp_Roulette.PopupName);
+        var popup = root.AddComponent<UI_PopUp_Roulette>();
+        UIBuild.Dim(root.Transform);
+        var body = UIBuild.Panel(root.Transform, new Vector2(620, 820)).Transform;
+        GameUtils.I2Format(UIBuild.TitleBar(body), TitleKey);
+
+        var board = UIBuild.Rect("Board", body, new Vector2(0.5f, 1f), new Vector2(0, -330), new Vector2(510, 510));
+        UIBuild.Fill(board, UIBuild.BodyFill, UIBuild.PanelShape);
+        // Clockwise from the top-left corner, so the light runs round the board.
+        (int Col, int Row)[] ring = [(0, 0), (1, 0), (2, 0), (2, 1), (2, 2), (1, 2), (0, 2), (0, 1)];
+        for (var i = 0; i < ring.Length; i++)
+        {
+            var (col, row) = ring[i];
+            var pos = new Vector2(-160 + col * 160, 160 - row * 160);
+            var tile = UIBuild.Rect("Tile_" + i, board.Transform, new Vector2(0.5f, 0.5f), pos, new Vector2(146, 146));
+            var face = UIBuild.Fill(tile, TileTints[i], UIBuild.PlateShape);
+            face.RaycastTarget = false;
+            popup.Tiles.Add(face);
+            popup.TileColors.Add(TileTints[i]);
+            var well = UIBuild.Rect("Well", tile.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(96, 96));
+            UIBuild.Fill(well, new Color(20, 24, 40, 200), UIBuild.PanelShape).RaycastTarget = false;
+            Shape("Gem", well.Transform, Vector2.Zero, new Vector2(52, 52), GemTints[i]);
+            Shape("Gem_Shine", well.Transform, new Vector2(-10, 10), new Vector2(16, 16), new Color(255, 255, 255, 190));
+        }
+        var centre = UIBuild.Rect("Centre", board.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(146, 146));
+        UIBuild.Fill(centre, UIBuild.FrameEdge, UIBuild.PlateShape).RaycastTarget = false;
+        var centreFace = UIBuild.Inset("Face", centre.Transform, 5, 5, 5, 5);
+        UIBuild.Fill(centreFace, UIBuild.TitleFill, UIBuild.PlateShape).RaycastTarget = false;
+        popup.Text_RouletteKey = UIBuild.Text("Text_RouletteKey", centreFace.Transform, 8, 8, 8, 8, 20f, UIBuild.TextGold);
+
+        popup.Text_State = UIBuild.Text("Text_State", body, 40, 130, 40, 600, 26f);
+
+        var close = UIBuild.Button("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(-150, 70), new Vector2(240, 90), UIBuild.NoFill, out var closeText);
+        GameUtils.I2Format(closeText, CloseKey);
+        close.OnClick.AddPersistentListener(popup.Click_CloseButton);
+        var spin = UIBuild.Button("Btn_Spin", body, new Vector2(0.5f, 0f), new Vector2(130, 70), new Vector2(300, 90), UIBuild.YesFill, out var spinText);
+        GameUtils.I2Format(spinText, SpinKey);
+        spin.OnClick.AddPersistentListener(popup.Click_SpinButton);
+        popup.Btn_Spin = spin;
+        return root;
+    }
+}

@@ -1,0 +1,126 @@
+using System.Collections;
+using Fenwillow.Engine;
+
+namespace Fenwillow;
+
+/// <summary>Rewarded advertisements as the lobby's roulette popup asks for them.</summary>
+public interface IRewardedAds
+{
+    /// <summary>Shows a rewarded advertisement; <paramref name="done"/> gets true once the reward is earned, false when it ends without.</summary>
+    void ShowRewarded(string placement, Action<bool> done);
+}
+
+/// <summary>This build has no advertising service: every advertisement "plays" at once and earns its reward.</summary>
+public sealed class StandInRewardedAds : IRewardedAds
+{
+    public void ShowRewarded(string placement, Action<bool> done)
+    {
+        GameUtils.Log("RewardedAds / " + placement + " / no advertising service in this build: reward granted at once");
+        done(true);
+    }
+}
+
+/// <summary>
+/// The roulette popup the lobby monster opens, as far as this build has it: the roulette board,
+/// the row it was opened on, and a spin paid by a rewarded advertisement. The prizes themselves
+/// belong to the shop, which brings the full popup; this one spins the board and pays nothing.
+/// It keeps the popup's contract with the lobby: <c>buyCallback</c> once per
+/// <see cref="InitView"/> when the first spin starts (after the advertisement's reward),
+/// <c>closeCallBack</c> each time the popup is hidden.
+/// </summary>
+public sealed class UI_PopUp_Roulette : UI_PopUp_Request
+{
+    public const string PopupName = "UI_PopUp_Roulette";
+    public const string AdPlacement = "MainMenu_Roulette";
+    public const int TileCount = 8;
+
+    public static IRewardedAds Ads { get; set; } = new StandInRewardedAds();
+
+    public UIText? Text_RouletteKey;
+    public UIText? Text_State;
+    public Button? Btn_Spin;
+    /// <summary>The board's eight tiles in the order the light runs around them.</summary>
+    public readonly List<Image> Tiles = [];
+    public readonly List<Color> TileColors = [];
+
+    private Action? _buyCallback;
+    private Action? _closeCallBack;
+    private bool _bought;
+    private Routine? _spin;
+
+    public string RouletteKey { get; private set; } = "";
+    public bool IsShowRemainCount { get; private set; }
+    public bool IsSpinning => _spin is { IsDone: false };
+    /// <summary>The tile the last spin stopped on, or −1.</summary>
+    public int LastTile { get; private set; } = -1;
+
+    public void InitView(string rouletteKey, Action? buyCallback, Action? closeCallBack, bool isShowRemainCount)
+    {
+        RouletteKey = rouletteKey;
+        _buyCallback = buyCallback;
+        _closeCallBack = closeCallBack;
+        IsShowRemainCount = isShowRemainCount;
+        _bought = false;
+        LastTile = -1;
+        if (Text_RouletteKey != null) Text_RouletteKey.Text = rouletteKey;
+        GameUtils.I2Format(Text_State, RouletteTemplates.StateReadyKey);
+        if (Btn_Spin != null) Btn_Spin.Interactable = true;
+        Light(-1);
+    }
+
+    public void Click_SpinButton()
+    {
+        if (IsSpinning) return;
+        Ads.ShowRewarded(AdPlacement, rewarded =>
+        {
+            if (!rewarded)
+            {
+                GameUtils.I2Format(Text_State, RouletteTemplates.StateNoAdKey);
+                return;
+            }
+            if (!_bought)
+            {
+                _bought = true;
+                _buyCallback?.Invoke();
+            }
+            if (IsActiveAndEnabled) _spin = StartCoroutine(Spin(GameUtils.RandomRange(0, TileCount)));
+        });
+    }
+
+    // The light runs two rounds and slows onto the drawn tile, in real time (popups pause the game's time).
+    private IEnumerator Spin(int target)
+    {
+        if (Btn_Spin != null) Btn_Spin.Interactable = false;
+        GameUtils.I2Format(Text_State, RouletteTemplates.StateSpinningKey);
+        var steps = TileCount * 2 + target;
+        for (var i = 0; i <= steps; i++)
+        {
+            Light(i % TileCount);
+            var slow = Math.Max(0, i - steps + 6);
+            yield return new WaitForSecondsRealtime(0.05f + slow * slow * 0.012f);
+        }
+        LastTile = target;
+        GameUtils.I2Format(Text_State, RouletteTemplates.StateDoneKey);
+        if (Btn_Spin != null) Btn_Spin.Interactable = true;
+        _spin = null;
+    }
+
+    private void Light(int lit)
+    {
+        for (var i = 0; i < Tiles.Count; i++)
+            Tiles[i].Color = i == lit ? UIBuild.TextGold : TileColors[i];
+    }
+
+    public void Click_CloseButton()
+    {
+        if (_spin != null) StopCoroutine(_spin);
+        _spin = null;
+        HideSelf();
+    }
+
+    public override void HideCallback()
+    {
+        base.HideCallback();
+        _closeCallBack?.Invoke();
+    }
+}
