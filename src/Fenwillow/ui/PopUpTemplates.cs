@@ -40,6 +40,8 @@ public static class PopUpTemplates
         LobbyPopupTemplates.RegisterAll();
         LanguageTemplates.RegisterAll();
         SmallLobbyTemplates.RegisterAll();
+        RouletteTemplates.Register();
+        GrowthTemplates.Register();
     }
 
     /// <summary>

@@ -24,6 +24,12 @@ public sealed class MainMenu_ADRoulette_Monster : Behaviour
     public RouletteAnimator? animator;
     /// <summary>The drawn body: it pops, bobs and shrinks; the root keeps the facing (its x scale sign).</summary>
     public Transform? visual;
+    /// <summary>The touch area over the monster.</summary>
+    public Transform? hitArea;
+
+    // The interface draws and hit-tests only rectangles of positive size, so the parts under a
+    // mirrored root undo its sign and mirror their own places instead.
+    private readonly List<(RectTransform Part, Vector2 Position)> _parts = [];
 
     private Sequence? _sequence;
     private Routine? _routine;
@@ -168,8 +174,18 @@ public sealed class MainMenu_ADRoulette_Monster : Behaviour
         roulette?.TryStartUpdate();
     }
 
+    protected override void Awake()
+    {
+        if (visual == null) return;
+        foreach (var child in visual.Children)
+            if (child is RectTransform rt) _parts.Add((rt, rt.AnchoredPosition));
+    }
+
     protected override void LateUpdate()
     {
+        var facing = Transform.LocalScale.X < 0f ? -1f : 1f;
+        if (hitArea != null) hitArea.LocalScale = new Vector3(facing, 1f, 1f);
+        foreach (var (part, position) in _parts) part.AnchoredPosition = position with { X = position.X * facing };
         if (animator == null || visual == null) return;
         var t = Math.Clamp(animator.NormalizedTime, 0f, 1f);
         var phase = animator.NormalizedTime * MathF.Tau;
@@ -182,7 +198,7 @@ public sealed class MainMenu_ADRoulette_Monster : Behaviour
             _ => (1f, 0f),
         };
         var squash = animator.State is StateWalk or StateRun ? 1f + 0.04f * MathF.Cos(phase * 2f) : 1f;
-        visual.LocalScale = new Vector3(scale * squash, scale / squash, 1f);
-        if (visual is RectTransform rt) rt.AnchoredPosition = new Vector2(0f, lift);
+        visual.LocalScale = new Vector3(facing * scale * squash, scale / squash, 1f);
+        if (visual is RectTransform rt) rt.AnchoredPosition = new Vector2(0f, lift - 65f);
     }
 }

@@ -11,19 +11,7 @@ namespace Fenwillow;
 public class RouletteServices
 {
     /// <summary>A Game_Base row, or null when the row or the whole table is missing.</summary>
-    public virtual ZF_Game_Base? GetGameBaseRow(string key)
-    {
-        try
-        {
-            var items = ZFManager.Instance?.zf_Game_BaseList.Items;
-            return items != null && items.TryGetValue(key, out var row) ? row : null;
-        }
-        catch (BalanceTableException)
-        {
-            // The table manager has logged what is wrong with the table.
-            return null;
-        }
-    }
+    public virtual ZF_Game_Base? GetGameBaseRow(string key) => UserSecureDataManager.KeyRules.GetGameBaseRow(key);
 
     public virtual UserSecureDataManager? UserData => UserSecureDataManager.Instance;
 

@@ -112,16 +112,19 @@ public static class RouletteTemplates
         monster.animator = animator;
 
         // The touch area: a clear image over the whole monster, so a moving target is easy to hit.
-        var hit = root.AddComponent<Image>();
+        var hitArea = GameObject.CreateUI("Hit", root.Transform);
+        hitArea.RectTransform!.Stretch();
+        monster.hitArea = hitArea.Transform;
+        var hit = hitArea.AddComponent<Image>();
         hit.Color = new Color(0, 0, 0, 0);
-        var button = root.AddComponent<Button>();
+        var button = hitArea.AddComponent<Button>();
         button.TargetGraphic = hit;
         button.NormalColor = hit.Color;
         button.PressedColor = hit.Color;
         button.OnClick.AddPersistentListener(monster.OnClicked_Button);
 
         var visual = GameObject.CreateUI("Visual", root.Transform);
-        visual.RectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(130, 130), new Vector2(0.5f, 0f));
+        visual.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -65), new Vector2(130, 130), new Vector2(0.5f, 0f));
         monster.visual = visual.Transform;
         var v = visual.Transform;
         var outline = new Color(112, 62, 24);

@@ -1,0 +1,112 @@
+using Fenwillow.Engine;
+
+namespace Fenwillow;
+
+/// <summary>
+/// What the growth hub and the growth guide ask of the rest of the game: the "can the player do
+/// something here now" tests of the hero, skill, village and inventory rules, the screens of those
+/// features, the lobby footer, the village entry and the device clock. Features that are not in
+/// this build answer "nothing to do" and open the lobby's placeholder for their screen; a feature
+/// plugs in by overriding its members and setting <see cref="Current"/>.
+/// </summary>
+public class GrowthGame
+{
+    public static GrowthGame Current { get; set; } = new();
+
+    private static void NotBuilt(string name) => GameUtils.Log("GrowthGame / " + name + " / feature not in this build");
+
+    private static bool Nothing(string name)
+    {
+        NotBuilt(name);
+        return false;
+    }
+
+    // The tests behind the highlights and the suggestions (hero, skills, village, inventory, supporters).
+    public virtual bool CheckCanUpgradeHeroStatus() => Nothing(nameof(CheckCanUpgradeHeroStatus));
+    public virtual bool CheckCanUpgradeSkill() => Nothing(nameof(CheckCanUpgradeSkill));
+    public virtual bool CheckCanUpgradeCity() => Nothing(nameof(CheckCanUpgradeCity));
+    public virtual bool RuinsCanUpgrade() => Nothing(nameof(RuinsCanUpgrade));
+    public virtual bool CheckCanTranscend() => Nothing(nameof(CheckCanTranscend));
+    public virtual bool CheckCanRebirth() => Nothing(nameof(CheckCanRebirth));
+    public virtual bool CanHeroLimitBreak_Any() => Nothing(nameof(CanHeroLimitBreak_Any));
+    public virtual bool CheckCanUpgradePlanetPower() => Nothing(nameof(CheckCanUpgradePlanetPower));
+    public virtual bool CheckCanUpgradeStar() => Nothing(nameof(CheckCanUpgradeStar));
+    public virtual bool CheckCanEquipBetterItem() => Nothing(nameof(CheckCanEquipBetterItem));
+    public virtual bool CheckCanEquipSupporter() => Nothing(nameof(CheckCanEquipSupporter));
+    public virtual bool CheckCanTranscendSupporter() => Nothing(nameof(CheckCanTranscendSupporter));
+    public virtual bool CheckCanLevelUpSupporter() => Nothing(nameof(CheckCanLevelUpSupporter));
+
+    /// <summary>The open state of a feature, as the level gates read it.</summary>
+    public virtual SystemOpenInfo GetSystemOpenInfo(SystemOpenKey key) => LevelGates.Game.GetSystemOpenInfo(key, notUseClearCheck: false);
+
+    /// <summary>
+    /// The entries of the inventory's etc tab as (etc type, item count), after loading the etc
+    /// items into the inventory. Random boxes are etc type <see cref="GrowthButton.RandomBoxEtcType"/>.
+    /// </summary>
+    public virtual IReadOnlyList<(int EtcType, double Count)> LoadEtcTabEntries()
+    {
+        Core.Features.InventoryLoadEtcItems();
+        NotBuilt(nameof(LoadEtcTabEntries));
+        return [];
+    }
+
+    /// <summary>Opens the held random boxes (the random-box suggestion's tap).</summary>
+    public virtual void InventoryOpenRandomBoxGrowthButton() => OpenScreen("UI_PopUp_RandomBox_Get");
+
+    public virtual void HeroTranscendPopUpOpen() => OpenScreen("UI_PopUp_TranscendRequest");
+
+    /// <summary>The skill screen ("UI_Popup_Skill", then its <c>Init</c>).</summary>
+    public virtual void OpenSkillPopup() => OpenScreen("UI_Popup_Skill");
+
+    /// <summary>The title missions ("UI_PopUp_TitleMission", then its <c>SetView</c> with the completion action).</summary>
+    public virtual void OpenTitleMission(Action onComplete) => OpenScreen("UI_PopUp_TitleMission");
+
+    /// <summary>The skins ("UI_PopUp_CharacterSkin", then its <c>SetInfoView</c> on the tab).</summary>
+    public virtual void OpenCharacterSkin(int tab) => OpenScreen("UI_PopUp_CharacterSkin");
+
+    /// <summary>Whether the battle scene holds a stage of the dungeon type (the guide cannot be used there).</summary>
+    public virtual bool IsDungeonStage => false;
+
+    // The lobby footer. Both tabs close the hub; it is closed here as well, so it also closes in a
+    // lobby whose footer does not answer (a hide of a popup no longer shown changes nothing).
+    public virtual void FooterToMainTab()
+    {
+        UIGameState.Current.ReturnLobbyToMainTab();
+        UIPopUpManager.Instance?.Hide(UI_Popup_Growth.PopupName);
+    }
+
+    public virtual void FooterToWorldWithoutTutorial()
+    {
+        LevelGates.Game.FooterToWorldWithoutTutorial();
+        UIPopUpManager.Instance?.Hide(UI_Popup_Growth.PopupName);
+    }
+
+    public virtual void ShowHeroTab_FromGrowth() => OpenScreen("UI_Character_HeroBase");
+    public virtual void ShowCityTownTab_FromGrowth() => OpenScreen("UI_City");
+
+    // The village entry of the hub.
+    public virtual void VillageButtonCheckEnable() { }
+    public virtual void VillageButtonClicked() => OpenScreen("UI_Village");
+
+    /// <summary>The device's local date and time (the hub's highlight waits use it, not the game clock).</summary>
+    public virtual DateTime LocalNow => Time.Clock.UtcNow.ToLocalTime();
+
+    // The save's answers (a fresh save: hero level 1, no title to confirm).
+    public virtual int HeroMaxReachedLevel => UserSecureDataManager.Instance?.GetHeroMaxReachedLevel() ?? 1;
+    public virtual string GetConfirmTitle() => UserSecureDataManager.Instance?.GetConfirmTitle() ?? UI_Popup_Growth.NoTitleToConfirm;
+    public virtual void SetLatestPoppedUpCharacterTab(GameDefine.CharacterTabType tab) => UserSecureDataManager.Instance?.SetLatestPoppedUpCharacterTab(tab);
+    public virtual void SetLatestPoppedUpHeroTab(GameDefine.CharacterTabType tab) => UserSecureDataManager.Instance?.SetLatestPoppedUpHeroTab(tab);
+    public virtual void SetLatestPoppedUpCityTab(GameDefine.CityTabType tab) => UserSecureDataManager.Instance?.SetLatestPoppedUpCityTab(tab);
+
+    /// <summary>A Game_Base row, or null when the row or the whole table is missing.</summary>
+    public virtual ZF_Game_Base? GetGameBaseRow(string key) => UserSecureDataManager.KeyRules.GetGameBaseRow(key);
+
+    /// <summary>Shows a feature's popup by name: the screen itself once the game has it, else the lobby's placeholder naming it.</summary>
+    public virtual void OpenScreen(string popupName)
+    {
+        if (UIPopUpManager.Instance is { } popups && Resources.HasTemplate(string.Format(PopUpPools.ResourcePath, popupName)))
+            popups.Show(popupName);
+        else
+            LobbyPlaceholders.Show(popupName);
+    }
+}
