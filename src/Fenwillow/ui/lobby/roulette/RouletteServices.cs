@@ -24,13 +24,18 @@ public class RouletteServices
     public virtual MainMenu_ADRoulette? HubRoulette => MainMenu.Instance?.GetComponentInChildren<MainMenu_ADRoulette>(includeInactive: true);
 
     /// <summary>
-    /// Opens the shop's roulette popup on a roulette row. The popup takes the row's payment, runs
+    /// Opens the shop's roulette popup on a roulette row (the lobby's own board while the game has
+    /// no shop roulette). The popup takes the row's payment, runs
     /// <paramref name="buyCallback"/> when its first spin starts and <paramref name="closeCallBack"/>
     /// each time it is hidden.
     /// </summary>
-    public virtual void OpenRoulettePopup(string rouletteKey, Action buyCallback, Action closeCallBack) =>
-        UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_Roulette>(UI_PopUp_Roulette.PopupName)
-            ?.InitView(rouletteKey, buyCallback, closeCallBack, isShowRemainCount: false);
+    public virtual void OpenRoulettePopup(string rouletteKey, Action buyCallback, Action closeCallBack)
+    {
+        var name = Resources.HasTemplate(string.Format(PopUpPools.ResourcePath, UI_PopUp_LobbyRoulette.ShopPopupName))
+            ? UI_PopUp_LobbyRoulette.ShopPopupName
+            : UI_PopUp_LobbyRoulette.PopupName;
+        UIPopUpManager.Instance?.ShowAndGet<IRouletteScreen>(name)?.InitView(rouletteKey, buyCallback, closeCallBack, isShowRemainCount: false);
+    }
 
     /// <summary>A shown object of the out-of-game pool under <paramref name="parent"/>, or null (logged).</summary>
     public virtual GameObject? Spawn(string name, Transform parent)

@@ -6,7 +6,7 @@ namespace Fenwillow;
 /// <summary>
 /// The roulette's pieces built in code: the roulette object with its path markers (for the lobby
 /// to place), the pooled portal "FX_Roulette_Gate_Parent" and monster "MainMenu_ADRoulette_Monster"
-/// (out-of-game pool templates, "PopUpPools/{name}") and the roulette popup "UI_PopUp_Roulette".
+/// (out-of-game pool templates, "PopUpPools/{name}") and the lobby's roulette board "UI_PopUp_LobbyRoulette".
 /// </summary>
 public static class RouletteTemplates
 {
@@ -24,7 +24,7 @@ public static class RouletteTemplates
     {
         Put(MainMenu_ADRoulette.PortalPoolName, Portal);
         Put(MainMenu_ADRoulette.MonsterPoolName, Monster);
-        Put(UI_PopUp_Roulette.PopupName, Popup);
+        Put(UI_PopUp_LobbyRoulette.PopupName, Popup);
     }
 
     private static void Put(string name, Func<GameObject> build)
@@ -162,8 +162,8 @@ public static class RouletteTemplates
     /// <summary>The board: a frame of eight tiles around the row name, a status line and two buttons.</summary>
     private static GameObject Popup()
     {
-        var root = UIBuild.PopupRoot(UI_PopUp_Roulette.PopupName);
-        var popup = root.AddComponent<UI_PopUp_Roulette>();
+        var root = UIBuild.PopupRoot(UI_PopUp_LobbyRoulette.PopupName);
+        var popup = root.AddComponent<UI_PopUp_LobbyRoulette>();
         UIBuild.Dim(root.Transform);
         var body = UIBuild.Panel(root.Transform, new Vector2(620, 820)).Transform;
         GameUtils.I2Format(UIBuild.TitleBar(body), TitleKey);

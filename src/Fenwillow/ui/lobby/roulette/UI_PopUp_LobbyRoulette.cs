@@ -21,16 +21,18 @@ public sealed class StandInRewardedAds : IRewardedAds
 }
 
 /// <summary>
-/// The roulette popup the lobby monster opens, as far as this build has it: the roulette board,
-/// the row it was opened on, and a spin paid by a rewarded advertisement. The prizes themselves
-/// belong to the shop, which brings the full popup; this one spins the board and pays nothing.
-/// It keeps the popup's contract with the lobby: <c>buyCallback</c> once per
-/// <see cref="InitView"/> when the first spin starts (after the advertisement's reward),
-/// <c>closeCallBack</c> each time the popup is hidden.
+/// The roulette board the lobby monster opens while the game has no shop roulette
+/// ("UI_PopUp_Roulette"): the board, the row it was opened on, and a spin paid by a rewarded
+/// advertisement. The prizes belong to the shop; this board spins and pays nothing. It keeps the
+/// roulette popup's contract with the lobby: <c>buyCallback</c> once per <see cref="InitView"/>
+/// when the first spin starts (after the advertisement's reward), <c>closeCallBack</c> each time
+/// the popup is hidden.
 /// </summary>
-public sealed class UI_PopUp_Roulette : UI_PopUp_Request
+public sealed class UI_PopUp_LobbyRoulette : UI_PopUp_Request, IRouletteScreen
 {
-    public const string PopupName = "UI_PopUp_Roulette";
+    public const string PopupName = "UI_PopUp_LobbyRoulette";
+    /// <summary>The shop's roulette popup, used instead once the game has it.</summary>
+    public const string ShopPopupName = "UI_PopUp_Roulette";
     public const string AdPlacement = "MainMenu_Roulette";
     public const int TileCount = 8;
 
