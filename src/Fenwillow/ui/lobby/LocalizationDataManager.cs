@@ -38,6 +38,8 @@ public sealed class LocalizationDataManager : Behaviour, ILocalizationFontData, 
     protected override void Awake()
     {
         Instance = this;
+        // English is built in, so the first texts have a font before any content is loaded.
+        fontAssets.TryAdd(GameLanguageTable.EnglishFont, new FontAsset(GameLanguageTable.EnglishFont, GameFontFiles.FileFor(GameLanguageTable.EnglishFont)));
         LocalizationService.CurrentLanguage = GameLanguage.English;
         language = GameLanguageTable.NumberOfEngineName(PlatformServices.SystemLanguage);
         FilterLanguage();
