@@ -427,3 +427,46 @@ public sealed class ReturnAndContinueTests : IDisposable
         public void OpenURL(string url) => opened.Add(url);
     }
 }
+
+public sealed class LobbyTextTests : IDisposable
+{
+    private readonly LobbyButtonsRig _rig = new();
+
+    public void Dispose()
+    {
+        LocalizationService.CurrentLanguage = GameLanguage.English;
+        _rig.Dispose();
+    }
+
+    public static TheoryData<GameLanguage> Languages => [.. LocalizationService.Languages];
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void Every_lobby_popup_and_button_text_is_translated(GameLanguage language)
+    {
+        LocalizationService.CurrentLanguage = language;
+        var lobby = GameObject.CreateUI("LobbyButtons", _rig.Ui.Lobby.Transform);
+        LobbyButtonTemplates.SideColumns(lobby.Transform);
+        LobbyButtonTemplates.BattlePass(lobby.Transform, Vector2.Zero, Vector2.Zero);
+        LobbyButtonTemplates.DailyBonus(lobby.Transform, Vector2.Zero, Vector2.Zero);
+        LobbyButtonTemplates.DailyMission(lobby.Transform, Vector2.Zero, Vector2.Zero);
+        LobbyButtonTemplates.World(lobby.Transform, Vector2.Zero, Vector2.Zero);
+        LobbyButtonTemplates.TitleMission(lobby.Transform, Vector2.Zero, Vector2.Zero);
+        LobbyButtonTemplates.Transcend(lobby.Transform, Vector2.Zero, Vector2.Zero);
+        LobbyButtonTemplates.Dungeon(lobby.Transform, Vector2.Zero, Vector2.Zero);
+        LobbyButtonTemplates.Crafting(lobby.Transform, Vector2.Zero, Vector2.Zero);
+        foreach (var type in UI_Button_Package.Rules.Keys)
+        {
+            var package = LobbyButtonTemplates.Package(lobby.Transform, Vector2.Zero, Vector2.Zero, type);
+            if (UI_Button_Package.Rules[type].Window is { } window) _rig.Game.GameBase[window] = LobbyButtonsRig.Window(210201, 210214);
+            package.CheckEnable();
+        }
+        var roots = new List<GameObject> { lobby };
+        foreach (var name in new[] { UI_Popup_Menu.PopupName, UI_Popup_ReturnToMainMenu.PopupName, UI_Popup_ContinuePlaying.PopupName, UI_Popup_Credit.PopupName, UI_Popup_Info.PopupName })
+            roots.Add(_rig.Ui.Popups.Show(name)!);
+        _rig.Host.RunFrame();
+        foreach (var root in roots)
+            foreach (var text in root.GetComponentsInChildren<UIText>(includeInactive: true))
+                Assert.False(text.Text.StartsWith("I2 key", StringComparison.Ordinal), $"{language} {root.Name}/{text.Name}: {text.Text}");
+    }
+}
