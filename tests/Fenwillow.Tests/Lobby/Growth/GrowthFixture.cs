@@ -94,14 +94,15 @@ internal sealed class FakeGates : IGateGame
 /// <summary>The popup framework's test rig with the growth hub's template and the fakes above in place.</summary>
 internal sealed class GrowthFixture : IDisposable
 {
-    public readonly UITestRig Rig = new();
+    public readonly UITestRig Rig;
     public readonly FakeGrowthGame Game = new();
     public readonly FakeGates Gates = new();
     private readonly IGateGame _oldGates = LevelGates.Game;
     private readonly GrowthGame _oldGame = GrowthGame.Current;
 
-    public GrowthFixture()
+    public GrowthFixture(int width = 720, int height = 1280)
     {
+        Rig = new UITestRig(width, height);
         LevelGates.Game = Gates;
         GrowthGame.Current = Game;
         StoredSettings.Open(Path.Combine(Path.GetTempPath(), $"fenwillow-growth-{Guid.NewGuid():N}.json"));

@@ -249,3 +249,29 @@ public sealed class GrowthHubTests : IDisposable
         }
     }
 }
+
+public sealed class GrowthHubLayoutTests
+{
+    [Theory]
+    [InlineData(720, 1280, false)]
+    [InlineData(1280, 800, true)]
+    [InlineData(1080, 2400, false)]
+    public void The_hub_keeps_a_phone_width_between_the_bars_and_its_entries_scroll_when_the_window_is_short(int width, int height, bool scrolls)
+    {
+        using var f = new GrowthFixture(width, height);
+        var hub = f.Open();
+        f.Host.RunFrame();
+        var panel = hub.Transform.FindDeep("Panel")!.GameObject.RectTransform!;
+        var area = hub._gridLayout!.Transform.Parent!.GameObject.RectTransform!;
+        var grid = hub._gridLayout.GameObject.RectTransform!;
+
+        Assert.InRange(panel.LocalSize.X, 600f, 692f);
+        // Two columns fill the grid's width: the cells follow the width the panel was given.
+        Assert.Equal(area.LocalSize.X / 2 - 18f, hub._gridLayout.CellSize.X, 3);
+        Assert.Equal(scrolls, grid.LocalSize.Y > area.LocalSize.Y);
+        // The footer's strip along the bottom stays free of the page.
+        var root = hub.GameObject.RectTransform!.GetWorldRect();
+        var dim = hub.Transform.FindDeep("Dim")!.GameObject.RectTransform!.GetWorldRect();
+        Assert.True(dim.Min.Y > root.Min.Y);
+    }
+}

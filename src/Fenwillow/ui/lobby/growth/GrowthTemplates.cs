@@ -72,6 +72,7 @@ public static class GrowthTemplates
         Picture(dim, UIBuild.Backdrop, null, raycast: true);
 
         var frame = UIBuild.Inset("Panel", root.Transform, 14, FooterHeight + 12, 14, TopBarHeight + 8);
+        frame.AddComponent<PhoneWidth>();
         Picture(frame, UIBuild.FrameEdge, UIBuild.PanelShape);
         var body = UIBuild.Inset("Body", frame.Transform, 5, 5, 5, 5);
         Picture(body, UIBuild.FrameFill, UIBuild.PanelShape);
@@ -81,9 +82,19 @@ public static class GrowthTemplates
         closeText.Text = "✕";
         close.OnClick.AddPersistentListener(popup.Click_CloseButton);
 
+        // The entries scroll when the window is too short for all seven rows.
         var area = UIBuild.Inset("Grid_Area", body.Transform, 14, 146, 14, 98);
+        area.AddComponent<RectMask>();
+        var scroll = area.AddComponent<ScrollRect>();
         var grid = GameObject.CreateUI("Grid", area.Transform);
-        grid.RectTransform!.Stretch();
+        var rows = (Entries.Count + 1) / 2;
+        var gridRect = grid.RectTransform!;
+        gridRect.AnchorMin = new Vector2(0, 1);
+        gridRect.AnchorMax = new Vector2(1, 1);
+        gridRect.Pivot = new Vector2(0.5f, 1f);
+        gridRect.OffsetMin = new Vector2(0, -(4 + rows * 96 + (rows - 1) * 10 + 4));
+        gridRect.OffsetMax = Vector2.Zero;
+        scroll.Content = gridRect;
         var layout = grid.AddComponent<GridLayoutGroup>();
         layout.Constraint = GridConstraint.FixedColumnCount;
         layout.ConstraintCount = 2;
@@ -156,7 +167,9 @@ public static class GrowthTemplates
         var edge = Picture(go, UIBuild.Darker(tint), UIBuild.PlateShape, raycast: true);
         var face = UIBuild.Inset("Face", go.Transform, 3, 5, 3, 2);
         Picture(face, new Color(44, 52, 80), UIBuild.PlateShape);
-        var stripe = UIBuild.Inset("Stripe", face.Transform, 0, 0, wide ? 540 : 230, 0);
+        var stripe = UIBuild.Inset("Stripe", face.Transform, 0, 0, 0, 0);
+        stripe.RectTransform!.AnchorMax = new Vector2(0, 1);
+        stripe.RectTransform.OffsetMax = new Vector2(wide ? 96 : 86, 0);
         Picture(stripe, tint.WithAlpha(0.35f), UIBuild.PlateShape);
 
         var badgeSize = wide ? 80f : 70f;
@@ -265,5 +278,26 @@ public static class GrowthTemplates
             guide.buttons.Add(slot);
         }
         return guide;
+    }
+}
+
+/// <summary>Keeps the hub at a phone's width on a wide window (and narrower on a narrow one), centred.</summary>
+public sealed class PhoneWidth : Behaviour
+{
+    public float MaxWidth { get; set; } = 692f;
+    public float Margin { get; set; } = 14f;
+
+    protected override void OnEnable() => Apply();
+
+    protected override void LateUpdate() => Apply();
+
+    public void Apply()
+    {
+        if (GameObject.RectTransform is not { Parent: RectTransform parent } rt) return;
+        var width = Math.Min(parent.LocalSize.X - Margin * 2, MaxWidth);
+        rt.AnchorMin = rt.AnchorMin with { X = 0.5f };
+        rt.AnchorMax = rt.AnchorMax with { X = 0.5f };
+        rt.OffsetMin = rt.OffsetMin with { X = -width / 2 };
+        rt.OffsetMax = rt.OffsetMax with { X = width / 2 };
     }
 }
