@@ -7,7 +7,7 @@ namespace Fenwillow;
 /// The templates of the options popup and the account and session popups, built in code in the
 /// framework's look (dimmed backdrop, framed panel, title strip, body, buttons).
 /// </summary>
-public static class OptionTemplates
+public static partial class OptionTemplates
 {
     public const string TitleKey = "UI_GameOption_Title";
     public const string OnKey = "UI_GameOption_On";
@@ -46,6 +46,7 @@ public static class OptionTemplates
         Register(nameof(UI_PopUp_InfoDisconnectAccount), () => Confirm<UI_PopUp_InfoDisconnectAccount>(DisconnectQuestionKey, p => p.Click_Cancel, p => p.Click_OK));
         UI_PopUp_ModelViewer.Register();
         AccountTemplates.RegisterAll();
+        RegisterSettings();
     }
 
     public const string LogoutQuestionKey = "UI_PopUp_GameOption_Logout_Description";

@@ -98,7 +98,7 @@ public static class UIDevScene
     {
         var table = new Dictionary<string, string>(StringComparer.Ordinal);
         // The account and start-up popups speak the game's own English table.
-        foreach (var key in AccountTemplates.TextKeys)
+        foreach (var key in AccountTemplates.TextKeys.Concat(OptionTemplates.SettingsTextKeys))
             if (LocalizationService.GetTranslation(key, GameLanguage.English) is { } text) table[key] = text;
         foreach (var (k, v) in Texts) table[k] = v;
         LocalizationService.SetTable(LocalizationService.CurrentLanguage, table);
@@ -187,7 +187,7 @@ public static class UIDevScene
         }
     }
 
-    /// <summary>The account and start-up popups, as the start-up would show them.</summary>
+    /// <summary>The account and start-up popups, as the start-up would show them, and the two smaller settings screens.</summary>
     private static IEnumerable<Action> AccountSteps(UIPopUpManager popups) =>
     [
         // Shown as it would be to a player in Korea, whatever this machine's region.
@@ -195,6 +195,8 @@ public static class UIDevScene
         () => popups.Show(AccountTemplates.VersionRecommendName),
         () => popups.ShowAndGet<UI_PopUp_DownloadSize>(nameof(UI_PopUp_DownloadSize))!.SetSizeText(48_234_496),
         () => popups.ShowAndGet<UI_PopUp_RequestLogOut>(nameof(UI_PopUp_RequestLogOut))!.SetComments("1042", "Briarwood"),
+        () => popups.Show(UI_Popup_Setting.PopupName),
+        () => popups.ShowAndGet<UI_SettingMenu>(OptionTemplates.SettingMenuName)!.CheckView(),
     ];
 
     private static void ShowQuestion(UIPopUpManager popups) =>
