@@ -470,3 +470,21 @@ public sealed class LobbyTextTests : IDisposable
                 Assert.False(text.Text.StartsWith("I2 key", StringComparison.Ordinal), $"{language} {root.Name}/{text.Name}: {text.Text}");
     }
 }
+
+public sealed class ReturnFromTheRunningBattleTests
+{
+    [Fact]
+    public void Leaving_the_running_battle_returns_to_the_lobby()
+    {
+        using var f = new Fenwillow.Tests.Lobby.BattleStart.BattleStartFixture();
+        LobbyPopups.Game = null!;
+        f.Menu.StartInGame_0(true);
+        f.RunUntilBattleBegun();
+        Assert.False(f.Menu.GameObject.ActiveSelf);
+        var popup = new GameObject("Return").AddComponent<UI_Popup_ReturnToMainMenu>();
+        popup.ClickButton_Ok();
+        Assert.True(f.Host.RunUntil(() => f.Menu.GameObject.ActiveSelf, 60));
+        Assert.Contains("LoadMainMenu", f.Hub.Operations);
+        Assert.False(f.Hub.GameObject.ActiveSelf);
+    }
+}

@@ -23,6 +23,21 @@ public sealed class LobbyButtonSet
     /// <summary>The bonus-diamond and mileage package buttons among <see cref="Packages"/>.</summary>
     public UI_Button_Package? BonusDiamond { get; init; }
     public UI_Button_Package? MileagePoint { get; init; }
+
+    /// <summary>Every button's refresh at once (the hub itself spreads the package buttons over frames).</summary>
+    public void CheckEnableAll()
+    {
+        World?.CheckEnable();
+        BattlePass?.CheckEnable();
+        DailyBonus?.CheckEnable();
+        DailyMission?.CheckEnable();
+        NthEvent?.CheckEnable();
+        SpecialEvent?.CheckEnable();
+        MiniShop?.CheckEnable();
+        HotSaleShop?.CheckEnable();
+        EarlyShop?.CheckEnable();
+        foreach (var package in Packages) package.CheckEnable();
+    }
 }
 
 /// <summary>
@@ -255,7 +270,14 @@ public static class LobbyButtonTemplates
     public static UI_Button_Package Package(Transform parent, Vector2 anchor, Vector2 position, UI_Button_Package.PackageButtonType type,
         string? zfKey = null, Action<UI_Button_Package>? press = null)
     {
-        var go = Icon("Button_Package_" + type, parent, anchor, position, null, ShopFill, out var button, out var label, out _);
+        // Types without a label of their own carry one from the lobby.
+        var labelKey = type switch
+        {
+            UI_Button_Package.PackageButtonType.ChristMas2020 => "UI_Button_ChristmasSkin",
+            UI_Button_Package.PackageButtonType.ShowTab or UI_Button_Package.PackageButtonType.RecommendPackage => "UI_Lobby_Button_Package",
+            _ => null,
+        };
+        var go = Icon("Button_Package_" + type, parent, anchor, position, labelKey, ShopFill, out var button, out var label, out _);
         var package = go.AddComponent<UI_Button_Package>();
         package.packageButtonType = type;
         package.Text_Button = label;

@@ -89,5 +89,37 @@ public class LobbyPopupsLocalGame : ILobbyPopupsGame
     public virtual void InitializeToMainMenu() => Core.Instance?.InitializeToMainMenu();
     public virtual void CheckAndPlayTutorial() => GameUtils.Log("LobbyPopups / no tutorial in this build");
 
-    public virtual IReturnBattle? Battle => null;
+    public virtual IReturnBattle? Battle => InGame.Instance is { IsActiveAndEnabled: true } hub ? new InGameReturnBattle(hub) : null;
+}
+
+/// <summary>
+/// The battle hub as the return popup ends its run. The battle's result screens, timers, camera
+/// and monsters come with the battle itself; until then the run ends by returning to the lobby.
+/// </summary>
+public sealed class InGameReturnBattle(InGame hub) : IReturnBattle
+{
+    public GameDefine.StageType StageType => hub.StageType;
+    public GameDefine.StageProgressCondition StageProgressCondition => hub.stageManager.StageProgressCondition;
+    public int DemoType => 0;
+
+    public void RestoreStageStartLevel()
+    {
+        if (UserSecureDataManager.Instance is { } store) hub.stageManager.level = store.GetStageStartLevel();
+    }
+
+    public void LogStageTryQuit()
+    {
+        var stage = hub.stageManager;
+        AppEventManager.Instance?.appEventManager_Vesk?.LogEvent_StageTryInfo(stage.stageType, stage.difficultyType,
+            UI_Level_Open_Info.ChapterStageOf(stage.level).Chapter, stage.level, 0, AppEventManager_Vesk.TryType.Lose_Quit);
+    }
+
+    public void PauseStageTimers() { }
+    public void ShowDefeatAndReturnToLobby() => hub.LoadMainMenu(null);
+    public void SetCameraNormal() { }
+    public void LoadMainMenu(Action then) => hub.LoadMainMenu(then);
+    public IReadOnlyList<object> Monsters => [];
+    public void KillMonster(object monster) { }
+    public void ResetTriedCostume() => UserSecureDataManager.Instance?.SetCurrentSelectedCostumeData("");
+    public void CheckCostumeRecommend() => Core.Features.CheckCostumeRecommend();
 }
