@@ -130,3 +130,30 @@ public sealed class ServerChoiceTests : IDisposable
         Assert.Same(next, Button_ServerChange.Current);
     }
 }
+
+public sealed class PanelFitTests
+{
+    [Theory]
+    [InlineData(600, 900, 720, 1280, 1f)]
+    [InlineData(600, 904, 1280, 720, 0.7611f)]
+    [InlineData(640, 800, 600, 1280, 0.8875f)]
+    [InlineData(0, 0, 720, 1280, 1f)]
+    public void The_panel_shrinks_evenly_only_when_it_does_not_fit(float w, float h, float roomW, float roomH, float expected) =>
+        Assert.Equal(expected, PanelFit.ScaleFor(new System.Numerics.Vector2(w, h), new System.Numerics.Vector2(roomW, roomH), 16f), 3);
+
+    [Theory]
+    [InlineData(UI_GameOption_Language.PopupName)]
+    [InlineData(UI_Popup_CountrySelect.PopupName)]
+    [InlineData(UI_PopUp_SetNickName.PopupName)]
+    [InlineData(UI_PopUp_TemporaryStorage.PopupName)]
+    [InlineData(UI_PopUp_SpecificTile.PopupName)]
+    public void On_a_wide_short_window_every_popup_stays_whole_on_screen(string name)
+    {
+        using var rig = new UITestRig(1280, 720);
+        var go = rig.Popups.Show(name)!;
+        rig.Host.RunFrames(2);
+        var panel = go.Transform.FindDeep("Panel")!.GameObject.RectTransform!.GetWorldRect();
+        Assert.True(panel.Min.Y >= 0 && panel.Max.Y <= 720 && panel.Min.X >= 0 && panel.Max.X <= 1280, $"{name}: {panel}");
+        Assert.Equal(new System.Numerics.Vector2(640, 360), panel.Center);
+    }
+}

@@ -73,6 +73,13 @@ public static class LanguageTemplates
         return button;
     }
 
+    /// <summary>A panel that shrinks to stay whole on a short or narrow screen; returns its body.</summary>
+    internal static Transform Fitted(GameObject body)
+    {
+        body.Transform.Parent!.GameObject.AddComponent<PanelFit>();
+        return body.Transform;
+    }
+
     /// <summary>A gold dot at the right end of a button marking the current choice; hidden until the popup shows it.</summary>
     private static GameObject SelectedMark(Transform button)
     {
@@ -87,7 +94,7 @@ public static class LanguageTemplates
         var root = UIBuild.PopupRoot(UI_GameOption_Language.PopupName);
         var popup = root.AddComponent<UI_GameOption_Language>();
         UIBuild.Dim(root.Transform);
-        var body = UIBuild.Panel(root.Transform, new Vector2(640, 800)).Transform;
+        var body = Fitted(UIBuild.Panel(root.Transform, new Vector2(640, 800)));
         Title(body, LanguageTitleKey);
 
         var grid = UIBuild.Inset("Grid", body, 24, 250, 24, 100);
@@ -113,7 +120,7 @@ public static class LanguageTemplates
         var root = UIBuild.PopupRoot(UI_Popup_CountrySelect.PopupName);
         var popup = root.AddComponent<UI_Popup_CountrySelect>();
         UIBuild.Dim(root.Transform);
-        var body = UIBuild.Panel(root.Transform, new Vector2(600, 904)).Transform;
+        var body = Fitted(UIBuild.Panel(root.Transform, new Vector2(600, 904)));
         Title(body, CountryTitleKey);
 
         var view = UIBuild.Inset("ScrollView_CountrySelect", body, 24, 150, 24, 100);
@@ -168,7 +175,7 @@ public static class LanguageTemplates
         var root = UIBuild.PopupRoot(UI_PopUp_ServerList.PopupName);
         var popup = root.AddComponent<UI_PopUp_ServerList>();
         UIBuild.Dim(root.Transform);
-        var body = UIBuild.Panel(root.Transform, new Vector2(560, 580)).Transform;
+        var body = Fitted(UIBuild.Panel(root.Transform, new Vector2(560, 580)));
         Title(body, ServerTitleKey);
         for (var i = 0; i < GameServerChoice.Count; i++)
         {
@@ -185,7 +192,7 @@ public static class LanguageTemplates
         var root = UIBuild.PopupRoot(UI_PopUp_SetNickName.PopupName);
         var popup = root.AddComponent<UI_PopUp_SetNickName>();
         UIBuild.Dim(root.Transform);
-        var body = UIBuild.Panel(root.Transform, new Vector2(600, 500)).Transform;
+        var body = Fitted(UIBuild.Panel(root.Transform, new Vector2(600, 500)));
         Title(body, NickNameTitleKey);
         GameUtils.I2Format(UIBuild.Text("Text_Rule", body, 36, 300, 36, 96, 26f), NickNameRuleKey);
 
@@ -209,7 +216,7 @@ public static class LanguageTemplates
         var root = UIBuild.PopupRoot(UI_PopUp_SetNickName_Notice.PopupName);
         var popup = root.AddComponent<UI_PopUp_SetNickName_Notice>();
         UIBuild.Dim(root.Transform);
-        var body = UIBuild.Panel(root.Transform, new Vector2(560, 380)).Transform;
+        var body = Fitted(UIBuild.Panel(root.Transform, new Vector2(560, 380)));
         Title(body, NoticeTitleKey);
         var texts = new GameObject?[NoticeKeys.Length];
         for (var i = 0; i < NoticeKeys.Length; i++)

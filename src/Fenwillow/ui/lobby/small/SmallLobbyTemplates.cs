@@ -32,6 +32,8 @@ public static class SmallLobbyTemplates
     private static void Register(string name, Func<GameObject> build) =>
         Resources.RegisterTemplate(string.Format(PopUpPools.ResourcePath, name), build);
 
+    private static Transform Fitted(GameObject body) => LanguageTemplates.Fitted(body);
+
     private static Button KeyButton(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Color fill, string key, Action click) =>
         LanguageTemplates.KeyButton(name, parent, anchor, position, size, fill, key, click);
 
@@ -40,7 +42,7 @@ public static class SmallLobbyTemplates
         var root = UIBuild.PopupRoot(UI_PopUp_SpecificTile.PopupName);
         var popup = root.AddComponent<UI_PopUp_SpecificTile>();
         UIBuild.Dim(root.Transform);
-        var body = UIBuild.Panel(root.Transform, new Vector2(620, 760)).Transform;
+        var body = Fitted(UIBuild.Panel(root.Transform, new Vector2(620, 760)));
         popup._text_popupTitle = UIBuild.TitleBar(body);
 
         var icon = UIBuild.Rect("_panel_top_Icon", body, new Vector2(0.5f, 1f), new Vector2(0, -160), new Vector2(120, 120));
@@ -83,7 +85,7 @@ public static class SmallLobbyTemplates
         var root = UIBuild.PopupRoot(UI_PopUp_TemporaryStorage.PopupName);
         var popup = root.AddComponent<UI_PopUp_TemporaryStorage>();
         UIBuild.Dim(root.Transform);
-        var body = UIBuild.Panel(root.Transform, new Vector2(620, 900)).Transform;
+        var body = Fitted(UIBuild.Panel(root.Transform, new Vector2(620, 900)));
         GameUtils.I2Format(UIBuild.TitleBar(body), StorageTitleKey);
 
         var view = UIBuild.Inset("scrollViews", body, 24, 150, 24, 100);
@@ -123,7 +125,7 @@ public static class SmallLobbyTemplates
         var root = UIBuild.PopupRoot(UI_PopUp_AutoPlay.PopupName);
         var popup = root.AddComponent<UI_PopUp_AutoPlay>();
         UIBuild.Dim(root.Transform);
-        var body = UIBuild.Panel(root.Transform, new Vector2(600, 640)).Transform;
+        var body = Fitted(UIBuild.Panel(root.Transform, new Vector2(600, 640)));
         GameUtils.I2Format(UIBuild.TitleBar(body), AutoPlayTitleKey);
 
         popup.text_level = UIBuild.Text("text_level", body, 30, 470, 30, 96, 44f, UIBuild.TextGold);
