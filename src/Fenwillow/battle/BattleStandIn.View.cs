@@ -147,7 +147,7 @@ public sealed class BattleStandInView : Behaviour
                 var tile = UIBuild.Rect("Tile", floor.Transform, new Vector2(0f, 0f), new Vector2(42 + col * 83, 41 + row * 83), new Vector2(80, 80));
                 UIBuild.Fill(tile, new Color(96, 114, 80));
             }
-        foreach (var (x, y, w, h) in new[] { (-170f, 120f, 90f, 60f), (150f, -60f, 70f, 110f), (-40f, -200f, 120f, 50f) })
+        foreach (var (x, y, w, h) in new[] { (-170f, 120f, 90f, 60f), (150f, -60f, 70f, 110f), (-150f, -250f, 120f, 50f) })
         {
             var rock = UIBuild.Rect("Rock", floor.Transform, new Vector2(0.5f, 0.5f), new Vector2(x, y), new Vector2(w, h));
             UIBuild.Fill(rock, new Color(88, 84, 78), UIBuild.PlateShape);

@@ -63,6 +63,35 @@ public partial class MainMenu
 
     // ---- entries ----
 
+    /// <summary>
+    /// The lobby's start button. With <paramref name="isPopUpOK"/> (the button itself) a run without
+    /// a weapon asks first, and the chapter-enter confirmation shows when it is open; the continue
+    /// popup passes false and starts at once. Starting clears the run state only when the stored
+    /// restart flag asks for it, and sets the flag for the next run.
+    /// </summary>
+    public void OnStartButtonClicked(bool isPopUpOK)
+    {
+        var init = Store?.GetisGameInit() ?? false;
+        var chapterEnterOpen = Features.IsChapterEnterPopUpOpen();
+
+        void Start()
+        {
+            StartInGame_0(init);
+            Store?.SetisGameInit(true);
+        }
+
+        void ConfirmThenStart()
+        {
+            if (chapterEnterOpen) Features.ShowNormalStageStart(Start);
+            else Start();
+        }
+
+        if (!isPopUpOK) Start();
+        else if (!Features.HasEquippedWeapon()) Features.ShowStartWarning(ConfirmThenStart);
+        else ConfirmThenStart();
+        AppEventManager.Instance?.appEventManager_Vesk?.LogEvent_UserFlow_Beginning(AppEventManager_Vesk.UserFlowBeginningType.Button_NormalStageStart);
+    }
+
     /// <summary>The normal run: a list on the first start, the stored chapter at once on later ones; then the interstitial check.</summary>
     public void StartInGame_0(bool Init)
     {

@@ -14,12 +14,17 @@ internal sealed class BattleStartFixture : IDisposable
     private readonly Action _oldReturn = InGame.ReturnToLobby;
     private readonly string _oldContentRoot = Resources.ContentRoot;
 
-    public GameHost Host { get; } = new(new GameHostOptions { ThrowOnException = true });
+    private readonly bool _ownHost;
+
+    public GameHost Host { get; }
     public RecordingBattleFlow Features { get; } = new();
     public MainMenu Menu { get; }
 
-    public BattleStartFixture(int mapLoadFrames = 3, int transitionFrames = 4)
+    /// <param name="host">A loop another fixture made (and disposes); a new one when null.</param>
+    public BattleStartFixture(int mapLoadFrames = 3, int transitionFrames = 4, GameHost? host = null)
     {
+        _ownHost = host == null;
+        Host = host ?? new GameHost(new GameHostOptions { ThrowOnException = true });
         // The views translate their texts; the tables come from the game's own content.
         Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
         LocalizationService.Reload(); // the shipped tables, whatever other tests put in
@@ -67,7 +72,7 @@ internal sealed class BattleStartFixture : IDisposable
 
     public void Dispose()
     {
-        Host.Dispose();
+        if (_ownHost) Host.Dispose();
         StageManager.StandInMapLoadFrames = _oldMapFrames;
         StageManager.StandInTransitionFrames = _oldTransitionFrames;
         SequentialProgressBar.NextTip = _oldTip;
@@ -79,7 +84,7 @@ internal sealed class BattleStartFixture : IDisposable
 }
 
 /// <summary>Records each feature call with the frame it came in.</summary>
-internal sealed class RecordingBattleFlow : LoggingBattleFlowFeatures
+internal class RecordingBattleFlow : LoggingBattleFlowFeatures
 {
     public List<(string Call, long Frame)> Timed { get; } = [];
     public Action<string>? OnCall { get; set; }

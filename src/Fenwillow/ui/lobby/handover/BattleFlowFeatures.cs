@@ -33,6 +33,14 @@ public interface IBattleFlowFeatures
     void ConnectRoom(GameDefine.StageType stageType);
     /// <summary>Selects the lobby footer's world tab (the game-play loader's completion).</summary>
     void SelectWorldTab();
+    /// <summary>The inventory has a weapon equipped (a run may start without the warning).</summary>
+    bool HasEquippedWeapon();
+    /// <summary>The chapter-enter confirmation is open to the player (its system-open gate).</summary>
+    bool IsChapterEnterPopUpOpen();
+    /// <summary>Shows "UI_Popup_Inventory_Start_Warning"; its start button runs <paramref name="start"/>, closing it cancels.</summary>
+    void ShowStartWarning(Action start);
+    /// <summary>Shows "UI_PopUp_NormalStageStart"; confirming runs <paramref name="start"/>.</summary>
+    void ShowNormalStageStart(Action start);
 }
 
 /// <summary>Stand-in for the features not yet part of the game: every call is remembered and logged.</summary>
@@ -65,6 +73,31 @@ public class LoggingBattleFlowFeatures : IBattleFlowFeatures
     public virtual void CheckDPadView() => Called(nameof(CheckDPadView));
     public virtual void ConnectRoom(GameDefine.StageType stageType) => Called(nameof(ConnectRoom) + " " + stageType);
     public virtual void SelectWorldTab() => Called(nameof(SelectWorldTab));
+
+    public virtual bool HasEquippedWeapon()
+    {
+        Called(nameof(HasEquippedWeapon));
+        return true;
+    }
+
+    public virtual bool IsChapterEnterPopUpOpen()
+    {
+        Called(nameof(IsChapterEnterPopUpOpen));
+        return false;
+    }
+
+    // Until the two popups are part of the game, the start they would confirm goes on at once.
+    public virtual void ShowStartWarning(Action start)
+    {
+        Called(nameof(ShowStartWarning));
+        start();
+    }
+
+    public virtual void ShowNormalStageStart(Action start)
+    {
+        Called(nameof(ShowNormalStageStart));
+        start();
+    }
 }
 
 /// <summary>Where the battle flow finds its feature calls; set once at start (and by tests).</summary>
