@@ -119,9 +119,16 @@ public static class UIDevScene
         band.RectTransform.OffsetMin = band.RectTransform.OffsetMax = Vector2.Zero;
         UIBuild.Fill(band, new Color(44, 78, 72));
         var title = UIBuild.Text("Title", lobby.Transform, 20, 0, 20, 0, 52f, UIBuild.TextGold);
-        title.GameObject.RectTransform!.AnchorMin = new Vector2(0, 0.85f);
-        title.GameObject.RectTransform.AnchorMax = new Vector2(1, 0.95f);
+        title.GameObject.RectTransform!.AnchorMin = new Vector2(0, 0.73f);
+        title.GameObject.RectTransform.AnchorMax = new Vector2(1, 0.81f);
         GameUtils.I2Format(title, "UI_Dev_Title");
+
+        // The battle's top bar over the backdrop, with a hero in the middle of a run.
+        UI_Top.Game = new DevTopBar();
+        var topBar = TopBarTemplates.BattleTopBar(lobby.Transform);
+        topBar.Init();
+        topBar.uI_Top_WorldNotice!.Txt!.Text = "Briarwood found a Legendary Bow!";
+        topBar.uI_Top_WorldNotice.Show();
 
         UIGameState.Current = new DevState(lobby);
         GameServices.Popups = new UIPopUpService();
@@ -235,6 +242,25 @@ public static class UIDevScene
         public void ShowRewardedAd(string adKey, string placement, Action onReward) => onReward();
         public void Resurrect(bool paid, float invincibleSeconds) { }
         public void LoseRunStep(int step) { }
+    }
+
+    /// <summary>A hero at level 12, almost half way to 13, with two buffs and a debuff.</summary>
+    private sealed class DevTopBar : ITopBarGame
+    {
+        private sealed record Effect(string IconKey, bool IsBuff) : IDurationItem;
+
+        public double GetGold() => 12_345;
+        public int GetDiamond() => 1_280;
+        public int GetHeroLevel() => 12;
+        public float GetRatioExpAtCurrentLevel() => 0.475f;
+        public IReadOnlyList<IDurationItem>? HeroDurations { get; } = [new Effect("Atk", true), new Effect("Spd", true), new Effect("Psn", false)];
+        public bool ShowOpenShopCurrencyTab() => false;
+        public void OpenShopOnCurrencyTab(string where) => LobbyPlaceholders.Show("UI_Shop");
+        public bool CheckCantPause() => false;
+        public bool IsSpectating => false;
+        public bool IsHeroActive => true;
+        public bool CanForceStartCustomBattle => false;
+        public void SendGameStartForce() { }
     }
 
     /// <summary>The lobby is the scene's own backdrop; there is no battle, tutorial or loading view.</summary>
