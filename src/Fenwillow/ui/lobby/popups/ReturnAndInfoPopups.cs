@@ -149,8 +149,8 @@ public sealed class UI_Popup_Info : Behaviour
 {
     public const string PopupName = "UI_Popup_Info";
 
-    /// <summary>The support address (a setting).</summary>
-    public static string SupportAddress { get; set; } = "support@fenwillow.invalid";
+    /// <summary>The support address: the game's one support-address setting, shared with the options.</summary>
+    public static string SupportAddress => UI_GameOption.SupportAddress;
 
     public UIText? Text_Version { get; set; }
 
