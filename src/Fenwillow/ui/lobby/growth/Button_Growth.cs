@@ -131,7 +131,7 @@ public sealed class Button_Growth : Behaviour
     public bool CantClickButton()
     {
         if (!GrowthGame.Current.IsDungeonStage) return false;
-        UIPopUpManager.Instance?.Show(DungeonNoticePopup);
+        GrowthGame.Current.OpenScreen(DungeonNoticePopup);
         return true;
     }
 

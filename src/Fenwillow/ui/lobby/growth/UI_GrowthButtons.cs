@@ -81,10 +81,11 @@ public sealed class UI_GrowthButtons : Behaviour
     /// <summary>Arms the one-shot wait of a timer type not listed; at its end the type is added, or the wait armed again.</summary>
     public void AddGrowthTimer(GrowthButton.GrowthButtonType type)
     {
-        if (new GrowthButton(type).growthConditionCheckType != GrowthButton.GrowthConditionCheckType.Timer) return;
+        var probe = new GrowthButton(type);
+        if (probe.growthConditionCheckType != GrowthButton.GrowthConditionCheckType.Timer) return;
         if (_list.Any(e => e.growthButtonType == type)) return;
         if (_timers.Remove(type, out var old)) old.Dispose();
-        var seconds = new GrowthButton(type).TimerSec;
+        var seconds = probe.TimerSec;
         _timers[type] = Observable.Timer(TimeSpan.FromSeconds(seconds)).Subscribe(_ =>
         {
             _timers.Remove(type);

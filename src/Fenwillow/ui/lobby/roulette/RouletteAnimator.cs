@@ -30,8 +30,6 @@ public sealed class RouletteAnimator : Behaviour
 
     public void AddClip(string name, float length, bool loop) => _clips[name] = new Clip(name, Math.Max(0.01f, length), loop);
 
-    public static int StringToHash(string name) => StringComparer.Ordinal.GetHashCode(name);
-
     public void SetInteger(string name, int value) => _ints[name] = value;
     public int GetInteger(string name) => _ints.GetValueOrDefault(name);
 
