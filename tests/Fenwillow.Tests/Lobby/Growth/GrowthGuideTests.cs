@@ -184,14 +184,12 @@ public sealed class GrowthGuideTests : IDisposable
         _f.Game.Can.Add("CheckCanUpgradeSkill");
         _f.Host.RunFrame();
         _f.Game.Dungeon = true;
-        UITestRigTemplate(Button_Growth.DungeonNoticePopup);
 
         _guide.buttons[0].OnGrowthButtonClicked();
 
-        Assert.True(_f.Rig.Popups.CheckIsView(Button_Growth.DungeonNoticePopup));
+        Assert.Equal([Button_Growth.DungeonNoticePopup], _f.Game.Calls);
         Assert.Equal([Type.SKillGrowth, null, null], Shown());
         Assert.Equal(0, _guide.buttons[0].TapCount);
-        Assert.Empty(_f.Game.Calls);
     }
 
     [Fact]
@@ -254,8 +252,6 @@ public sealed class GrowthGuideTests : IDisposable
         slot.OnGrowthButtonClicked();
         Assert.False(slot.GameObject.ActiveSelf);
     }
-
-    private static void UITestRigTemplate(string name) => Fenwillow.Tests.UI.UITestRig.Template<Fenwillow.Tests.UI.TestPopup>(name);
 }
 
 internal static class GuideTestParents

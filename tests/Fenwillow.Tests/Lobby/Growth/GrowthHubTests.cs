@@ -275,3 +275,37 @@ public sealed class GrowthHubLayoutTests
         Assert.True(dim.Min.Y > root.Min.Y);
     }
 }
+
+public sealed class GrowthTextTests : IDisposable
+{
+    private readonly GrowthFixture _f = new();
+    private readonly GameLanguage _oldLanguage = LocalizationService.CurrentLanguage;
+
+    public void Dispose()
+    {
+        LocalizationService.CurrentLanguage = _oldLanguage;
+        _f.Dispose();
+    }
+
+    public static TheoryData<GameLanguage> Languages => [.. LocalizationService.Languages];
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void Every_text_of_the_hub_and_the_roulette_board_is_translated(GameLanguage language)
+    {
+        LocalizationService.CurrentLanguage = language;
+        var hub = _f.Open();
+        var board = _f.Rig.Popups.ShowAndGet<UI_PopUp_LobbyRoulette>(UI_PopUp_LobbyRoulette.PopupName)!;
+        board.InitView("Roulette_Ad_1", null, null, false);
+        _f.Host.RunFrame();
+
+        foreach (var root in new[] { hub.GameObject, board.GameObject })
+            foreach (var text in root.GetComponentsInChildren<UIText>(includeInactive: true).Where(t => t.Name != "Text_Level"))
+            {
+                Assert.False(string.IsNullOrWhiteSpace(text.Text), $"{language} {root.Name}/{text.Transform.Parent!.Name}/{text.Name} is empty");
+                Assert.False(text.Text.StartsWith("I2 key", StringComparison.Ordinal), $"{language} {root.Name}/{text.Name}: {text.Text}");
+            }
+        foreach (var key in new[] { RouletteTemplates.StateSpinningKey, RouletteTemplates.StateDoneKey, RouletteTemplates.StateNoAdKey })
+            Assert.NotNull(LocalizationService.GetTranslation(key, language));
+    }
+}

@@ -86,7 +86,7 @@ public class GrowthGame
 
     // The village entry of the hub.
     public virtual void VillageButtonCheckEnable() { }
-    public virtual void VillageButtonClicked() => OpenScreen("UI_Village");
+    public virtual void VillageButtonClicked() => OpenScreen("UI_PopUp_Village");
 
     /// <summary>The device's local date and time (the hub's highlight waits use it, not the game clock).</summary>
     public virtual DateTime LocalNow => Time.Clock.UtcNow.ToLocalTime();
