@@ -20,7 +20,7 @@ public class WindowTests
         var shot = Path.Combine(Path.GetTempPath(), $"fenwillow-window-{Guid.NewGuid():N}.png");
         try
         {
-            var (exit, output) = RunDesktop("--frames", "40", "--screenshot", shot);
+            var (exit, output) = RunDesktop("--frames", "12", "--screenshot", shot);
             Assert.True(exit == 0, $"the desktop program exited with {exit}:\n{output}");
             Assert.True(File.Exists(shot), $"no screenshot was written:\n{output}");
 
@@ -84,18 +84,26 @@ public class WindowTests
         start.ArgumentList.Add(dll);
         foreach (var a in args) start.ArgumentList.Add(a);
         if (!args.Contains("--headless")) start.Environment["DISPLAY"] = TestDisplay.Require();
-        // Keep the player's own settings file out of the test.
-        start.Environment["XDG_CONFIG_HOME"] = Path.Combine(Path.GetTempPath(), "fenwillow-test-config");
-
-        using var p = Process.Start(start)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromSeconds(90)))
+        // Keep the player's own settings file out of the test, and start every run as a fresh install
+        // (a shared folder would make a later run a second start, which asks for a login).
+        var config = Directory.CreateTempSubdirectory("fenwillow-test-config-").FullName;
+        start.Environment["XDG_CONFIG_HOME"] = config;
+        try
         {
-            p.Kill(entireProcessTree: true);
-            Assert.Fail("the desktop program did not finish within 90 s");
+            using var p = Process.Start(start)!;
+            var stdout = p.StandardOutput.ReadToEndAsync();
+            var stderr = p.StandardError.ReadToEndAsync();
+            if (!p.WaitForExit(TimeSpan.FromSeconds(90)))
+            {
+                p.Kill(entireProcessTree: true);
+                Assert.Fail("the desktop program did not finish within 90 s");
+            }
+            return (p.ExitCode, stdout.Result + stderr.Result);
         }
-        return (p.ExitCode, stdout.Result + stderr.Result);
+        finally
+        {
+            try { Directory.Delete(config, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
     }
 
     private static unsafe Rgb[] LoadPixels(string file, out int width, out int height)

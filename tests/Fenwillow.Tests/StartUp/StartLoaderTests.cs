@@ -5,7 +5,7 @@ namespace Fenwillow.Tests.StartUp;
 /// <summary>The start-up runner over the real step list, headless.</summary>
 public sealed class StartLoaderTests : IDisposable
 {
-    private readonly StartUpFixture _game = new(withServer: false);
+    private readonly StartUpFixture _game = new(withServer: true);
 
     public void Dispose() => _game.Dispose();
 

@@ -47,6 +47,7 @@ public sealed class StartUpFixture : IDisposable
         NetworkServices.DataFolder = Path.Combine(_dir, "net");
         NetworkServices.Log = NetworkLog;
         PlatformServices.Locale = new LocalDeviceLocale { Region = region };
+        LocalizationService.Reload(); // the shipped tables, whatever other tests put in
         Fenwillow.Core.Features = Features;
         LocalizationService.CurrentLanguage = GameLanguage.English;
         LocalizationService.Reload(); // other tests may have swapped in tables of their own

@@ -5,7 +5,7 @@ namespace Fenwillow.Tests.StartUp;
 /// <summary>What the start-up steps and their completion do, over whole headless starts.</summary>
 public sealed class StartUpStepsTests : IDisposable
 {
-    private StartUpFixture _game = new(withServer: false);
+    private StartUpFixture _game = new(withServer: true);
 
     public void Dispose()
     {
