@@ -19,7 +19,7 @@ public sealed class StartLanguageTests : IDisposable
     private LocalizationDataManager Start(string device, string? folder = null)
     {
         PlatformServices.SystemLanguage = device;
-        _game = new StartUpFixture(withServer: false, folder: folder);
+        _game = new StartUpFixture(withServer: true, folder: folder);
         _game.RunStart();
         return Fenwillow.Core.Instance!.localizationDataManager;
     }
