@@ -6,7 +6,7 @@ namespace Fenwillow.Tests.Lobby.BattleStart;
 /// <summary>The whole road: the start-up shows the lobby, its start button goes into the battle, the results go back.</summary>
 public sealed class LobbyToBattleTests : IDisposable
 {
-    private readonly StartUpFixture _game = new(withServer: false);
+    private readonly StartUpFixture _game = new(withServer: true);
 
     public LobbyToBattleTests() => GameFlowScenes.Register();
 
