@@ -103,7 +103,7 @@ internal sealed class FakeShop : ILobbyShopScreen
 /// </summary>
 internal sealed class LobbyButtonsRig : IDisposable
 {
-    public readonly UITestRig Ui = new();
+    public readonly UITestRig Ui;
     public readonly FakeLobbyGame Game = new();
     public readonly FakeGateGame Gates = new() { Row = new SystemOpenRequirement(1, 1, 1, null) };
     public readonly List<string> Placeholders = [];
@@ -111,8 +111,9 @@ internal sealed class LobbyButtonsRig : IDisposable
     private readonly IGameClockSettings _oldClock = GameUtils.ClockSettings;
     private readonly IGateGame _oldGates;
 
-    public LobbyButtonsRig()
+    public LobbyButtonsRig(int width = 720, int height = 1280)
     {
+        Ui = new UITestRig(width, height);
         // Another test may have replaced a language table; read the shipped ones again.
         LocalizationService.Reload();
         LocalizationService.CurrentLanguage = GameLanguage.English;

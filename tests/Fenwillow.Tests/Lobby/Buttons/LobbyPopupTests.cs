@@ -488,3 +488,21 @@ public sealed class ReturnFromTheRunningBattleTests
         Assert.False(f.Hub.GameObject.ActiveSelf);
     }
 }
+
+public sealed class MenuOnAWideWindowTests
+{
+    [Theory]
+    [InlineData(720, 1280, 1.5f)]
+    [InlineData(1000, 700, 1.45f)]
+    public void The_menu_stays_on_screen_and_is_drawn_smaller_only_when_it_must(int width, int height, float maxScale)
+    {
+        using var rig = new LobbyButtonsRig(width, height);
+        var go = rig.Ui.Popups.Show(UI_Popup_Menu.PopupName)!;
+        rig.Host.RunFrames(2);
+        var menu = go.GetComponent<UI_Popup_Menu>()!;
+        Assert.True(menu.FittedScale <= maxScale + 1e-4f && menu.FittedScale >= 1f, $"scale {menu.FittedScale}");
+        if (width == 720) Assert.Equal(1.5f, menu.FittedScale);
+        var bg = menu.Rect_BG!.GetWorldRect();
+        Assert.True(bg.Min.Y >= 0 && bg.Max.Y <= height, $"{bg.Min.Y}..{bg.Max.Y} of {height}");
+    }
+}

@@ -126,6 +126,7 @@ public static class LobbyPopupTemplates
         bgRect.Pivot = new Vector2(0.5f, 1f);
         bgRect.Place(new Vector2(0.5f, 1f), new Vector2(0, -140), new Vector2(MenuWidth, UI_Popup_Menu.BaseHeight), new Vector2(0.5f, 1f));
         bg.Transform.LocalScale = new Vector3(MenuScale, MenuScale, 1f);
+        menu.DrawScale = MenuScale;
         UIBuild.Fill(bg, UIBuild.FrameEdge, UIBuild.PlateShape);
         var inner = UIBuild.Inset("Body", bg.Transform, 3, 3, 3, 3);
         UIBuild.Fill(inner, UIBuild.FrameFill, UIBuild.PlateShape);

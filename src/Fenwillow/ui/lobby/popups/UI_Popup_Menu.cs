@@ -154,7 +154,33 @@ public sealed class UI_Popup_Menu : Behaviour
     {
         if (Rect_BG == null) return;
         Rect_BG.SizeDelta = Rect_BG.SizeDelta with { Y = BackgroundHeight(GetContainerCount()) };
+        FitToScreen();
     }
+
+    /// <summary>How much larger than its own units the background is drawn.</summary>
+    public float DrawScale { get; set; } = 1f;
+    /// <summary>Room kept free below the background, in screen units.</summary>
+    public float BottomMargin { get; set; } = 40f;
+
+    /// <summary>The drawn size of the background now: <see cref="DrawScale"/>, less where a short screen has no room for it.</summary>
+    public float FittedScale { get; private set; } = 1f;
+
+    // On a short (wide) window the full grid would run off the bottom; it is drawn smaller instead.
+    private void FitToScreen()
+    {
+        if (Rect_BG == null) return;
+        var scale = DrawScale;
+        if (Rect_BG.Transform.Parent is RectTransform area)
+        {
+            var room = area.LocalSize.Y + Rect_BG.AnchoredPosition.Y - BottomMargin;
+            var height = Rect_BG.SizeDelta.Y;
+            if (height > 0 && room > 0) scale = Math.Clamp(room / height, 0.5f, DrawScale);
+        }
+        FittedScale = scale;
+        if (Rect_BG.Transform.LocalScale.X != scale) Rect_BG.Transform.LocalScale = new System.Numerics.Vector3(scale, scale, 1f);
+    }
+
+    protected override void LateUpdate() => FitToScreen();
 
     public int GetContainerCount() => Container?.Children.Count(c => c.GameObject.ActiveSelf) ?? 0;
 
