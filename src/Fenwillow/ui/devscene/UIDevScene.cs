@@ -98,7 +98,7 @@ public static class UIDevScene
     {
         var table = new Dictionary<string, string>(StringComparer.Ordinal);
         // The account and start-up popups speak the game's own English table.
-        foreach (var key in AccountTemplates.TextKeys.Concat(OptionTemplates.SettingsTextKeys))
+        foreach (var key in AccountTemplates.TextKeys.Concat(OptionTemplates.SettingsTextKeys).Concat(GrowthTemplates.TextKeys))
             if (LocalizationService.GetTranslation(key, GameLanguage.English) is { } text) table[key] = text;
         foreach (var (k, v) in Texts) table[k] = v;
         LocalizationService.SetTable(LocalizationService.CurrentLanguage, table);
@@ -168,6 +168,8 @@ public static class UIDevScene
         root.AddComponent<DevTour>().Steps = actions.Take(2).Select(a => a.Open).Skip(1).Concat(costumeSteps)
             .Concat(actions.Skip(3).Select(a => a.Open))
             .Concat(AccountSteps(popups))
+            .Append(() => popups.Show(UI_Popup_Growth.PopupName))
+            .Append(() => popups.ShowAndGet<UI_PopUp_LobbyRoulette>(UI_PopUp_LobbyRoulette.PopupName)!.InitView("Roulette_Ad_1", null, null, false))
             .Append(() => popups.Show(nameof(UI_PopUp_GameQuit))).ToArray();
         ShowQuestion(popups);
     }

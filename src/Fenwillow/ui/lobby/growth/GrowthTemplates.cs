@@ -44,6 +44,12 @@ public static class GrowthTemplates
     public const string VillageKey = "UI_Popup_Growth_Item_Village";
     public const string VillageDescriptionKey = "UI_Popup_Growth_Item_Village_Description";
 
+    /// <summary>Every text key the hub and the lobby's roulette board show.</summary>
+    public static IEnumerable<string> TextKeys =>
+        new[] { TitleKey, VillageKey, VillageDescriptionKey }
+            .Concat(Entries.SelectMany(e => new[] { NameKey(e), DescriptionKey(e) }))
+            .Concat(RouletteTemplates.TextKeys);
+
     private static readonly Sprite Round = Sprite.RoundedRect(32);
 
     public static void Register()

@@ -18,6 +18,8 @@ public static class RouletteTemplates
     public const string StateNoAdKey = "UI_PopUp_Roulette_State_NoAd";
     public const string CloseKey = "UI_PopUp_Roulette_Button_Close";
 
+    public static IEnumerable<string> TextKeys => [TitleKey, SpinKey, CloseKey, StateReadyKey, StateSpinningKey, StateDoneKey, StateNoAdKey];
+
     private static readonly Sprite Round = Sprite.RoundedRect(32);
 
     public static void Register()
