@@ -102,7 +102,6 @@ public sealed class DataLoader : Behaviour, ITitleScreenLoader
     public void Init()
     {
         SetInstance();
-        InstantDeviceIdentity.EnsureWired();
         // The title screen's start button and server list reach this loader and its login menu.
         Button_GameStart.Loader = this;
         UI_PopUp_ServerList.ServerButton = ServerButtonOfLoader;

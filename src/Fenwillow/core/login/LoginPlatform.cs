@@ -20,31 +20,3 @@ public static class LoginPlatform
 {
     public static IRuntimePermissions Permissions { get; set; } = new GrantedPermissions();
 }
-
-/// <summary>
-/// The device identity seam over the central object's <see cref="InstantDeviceID"/>, so the social
-/// logins and the log-out (which clear the user id through the seam) change the id the data loader
-/// reads. Without an identity store it answers as a fresh install.
-/// </summary>
-public sealed class InstantDeviceIdentity : IDeviceIdentity
-{
-    private static InstantDeviceID? Device => Core.Instance?.instantDeviceID ?? InstantDeviceID.Instance;
-
-    public int GetUniqueID() => Device?.GetUniqueID() ?? 0;
-    public void SetUniqueID(int id) => Device?.SetUniqueID(id);
-
-    public int temporaryUniqueID
-    {
-        get => Device?.temporaryUniqueID ?? -1;
-        set { if (Device is { } device) device.temporaryUniqueID = value; }
-    }
-
-    public string GetRealDeviceID() => Device?.GetRealDeviceID() ?? "";
-    public string GetNickName() => Device?.GetNickName() ?? "";
-
-    /// <summary>Puts this identity behind the seam unless the game already put a real one there.</summary>
-    public static void EnsureWired()
-    {
-        if (GameServices.Device is LocalDeviceIdentity) GameServices.Device = new InstantDeviceIdentity();
-    }
-}

@@ -57,7 +57,8 @@ public static class LoginTemplates
 
     private static GameObject SocialLogin()
     {
-        var (root, popup, body) = Frame<UI_SocialLogin>(UI_SocialLogin.PopupName, new Vector2(600, 820));
+        var (root, popup, body) = Frame<UI_SocialLogin>(UI_SocialLogin.PopupName, new Vector2(600, 660));
+        root.GetComponent<UIPopUpVisible>()!.ShowCallback!.AddPersistentListener(popup.Show);
         GameUtils.I2Format(UIBuild.TitleBar(body), SocialTitleKey);
         GameObject Provider(string name, float y, Color fill, string label, Action click)
         {
@@ -70,7 +71,7 @@ public static class LoginTemplates
         popup.Button_GameCenter = Provider("Button_GameCenter", -150, new Color(90, 90, 110), "Game Center", popup.Click_Login_GameCenter);
         popup.Button_Facebook = Provider("Button_Facebook", -250, new Color(59, 89, 152), "Facebook", popup.Click_Login_Facebook);
         popup.Button_Apple = Provider("Button_Apple", -350, new Color(20, 20, 20), "Apple", popup.Click_Login_Apple);
-        var guest = UIBuild.Button("Button_Guest", body, new Vector2(0.5f, 1f), new Vector2(0, -470), new Vector2(440, 84), UIBuild.YesFill, out var guestText);
+        var guest = UIBuild.Button("Button_Guest", body, new Vector2(0.5f, 1f), new Vector2(0, -450), new Vector2(440, 84), UIBuild.YesFill, out var guestText);
         GameUtils.I2Format(guestText, SocialGuestKey);
         guest.OnClick.AddPersistentListener(popup.Click_Login_Guest);
         popup.Button_Guest = guest.GameObject;

@@ -46,6 +46,7 @@ internal sealed class DataLoaderFixture : IDisposable
         NetworkManager.TimeServerURL = "http://game.test/p";
         GameServices.SceneFlow = Flow;
         GameServices.Popups = new UIPopUpService();
+        GameServices.Device = new CoreDeviceIdentity();
         AccountPopups.Game = Game;
         Transport.Handler = (_, body) => Answer(body);
 

@@ -16,8 +16,6 @@ public sealed class LoginScreensTests : IDisposable
         _f.Core.googlePlayManager = providers.AddComponent<GooglePlayManager>();
         _f.Core.gameCenterManager = providers.AddComponent<GameCenterManager>();
         _f.Core.appleLoginManager = providers.AddComponent<AppleLoginManager>();
-        // The loader wires the identity seam the providers clear the user id through.
-        _f.Loader.Init();
     }
 
     public void Dispose()
