@@ -333,6 +333,9 @@ public sealed class RoulettePathTests : IDisposable
             Assert.Equal(movingRight, monster.GameObject.RectTransform!.LocalScale.X < 0);
         }
         Assert.Equal(2, seen.Count);
+        // Each check dropped the last appearance's pieces: the markers, two portals and one monster remain.
+        _f.Host.RunFrame();
+        Assert.Equal(4 + 2 + 1, roulette.Transform.ChildCount);
     }
 
     [Fact]
@@ -352,5 +355,30 @@ public sealed class RoulettePathTests : IDisposable
         Assert.Equal(720f - start.X, MainMenu_ADRoulette.PositionOf(monster.GameObject).X, 3);
         Assert.Equal(shown + 1, _f.Record.showCount);
         Assert.True(_f.Host.RunUntil(() => roulette.Portals.Take(2).All(p => !p.GameObject.ActiveSelf), 120));
+    }
+
+    [Fact]
+    public void With_the_out_of_game_pool_the_pieces_go_back_to_it_and_the_next_appearance_reuses_them()
+    {
+        var poolObject = new GameObject("InGamePools");
+        poolObject.AddComponent<InGamePools>();
+        try
+        {
+            var roulette = _f.Build();
+            var monsters = new HashSet<GameObject>();
+            var portals = new HashSet<GameObject>();
+            for (var run = 0; run < 3; run++)
+            {
+                roulette.CheckEnable();
+                monsters.Add(_f.WaitForMonster().GameObject);
+                portals.UnionWith(roulette.Portals.Select(p => p.GameObject));
+            }
+            Assert.Single(monsters);
+            Assert.Equal(2, portals.Count);
+        }
+        finally
+        {
+            GameObject.DestroyImmediate(poolObject);
+        }
     }
 }

@@ -93,13 +93,32 @@ public sealed class MainMenu_ADRoulette : Behaviour
     /// <summary>Clears this roulette's portals and monsters, then starts an appearance or the poll.</summary>
     public void TryActiveASync()
     {
-        foreach (var portal in _portals) portal.TryDespawn();
+        foreach (var portal in _portals)
+        {
+            portal.TryDespawn();
+            Release(portal.GameObject);
+        }
         _portals.Clear();
         // A monster still shown here counts as escaped (its disable handler).
-        foreach (var monster in _monster) monster.TryDespawn();
+        foreach (var monster in _monster)
+        {
+            monster.TryDespawn();
+            Release(monster.GameObject);
+        }
         _monster.Clear();
         if (IsShowRoulette()) StartAppearance();
         else TryStartUpdate();
+    }
+
+    // Hidden pieces go back to the pool for the next appearance; made without a pool, they are dropped.
+    private static void Release(GameObject go)
+    {
+        if (go.IsDestroyed) return;
+        if (Services.HasPool)
+        {
+            if (Services.IsSpawned(go)) Services.Despawn(go);
+        }
+        else if (!go.ActiveSelf) GameObject.Destroy(go);
     }
 
     /// <summary>Whether an appearance may start now: the day's count not used up and the wait passed.</summary>

@@ -53,6 +53,9 @@ public class RouletteServices
         return go;
     }
 
+    /// <summary>Whether spawned pieces come from (and go back to) the out-of-game pool.</summary>
+    public virtual bool HasPool => InGamePools.Instance != null;
+
     public virtual bool IsSpawned(GameObject go) => InGamePools.Instance is { } pools && pools.IsSpawned(go);
 
     public virtual void Despawn(GameObject go)
