@@ -14,6 +14,7 @@ public static class GameScenes
         CoreWiring.Apply();
         CoreTemplates.RegisterAll();
         SceneManager.RegisterScene(StartLoader, BuildStartLoader);
+        GameFlowScenes.Register();
     }
 
     /// <summary>

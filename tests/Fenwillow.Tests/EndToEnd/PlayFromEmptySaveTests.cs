@@ -1,143 +1,83 @@
 using Fenwillow.Engine;
-using Fenwillow.Server;
+using Fenwillow.Tests.StartUp;
 
 namespace Fenwillow.Tests.EndToEnd;
 
 /// <summary>
 /// Plays the game headless from an empty save, as far as the game is built, against the
 /// in-process stand-in server, with a fixed clock and frame time. This is the guard that the
-/// pieces still fit together: extend it as the start-up, the lobby and the battle arrive,
-/// rather than writing a second one.
+/// pieces still fit together: extend it as the lobby and the battle grow, rather than writing
+/// a second one.
 /// </summary>
 public sealed class PlayFromEmptySaveTests : IDisposable
 {
-    private static readonly DateTime StartUtc = new(2026, 12, 27, 9, 0, 0, DateTimeKind.Utc);
-    private readonly string _dir = Directory.CreateTempSubdirectory("fenwillow-e2e-").FullName;
-    private readonly HeadlessRenderer _renderer = new(450, 800);
-    private readonly StandInServer _server;
-    private readonly GameHost _host;
-    private readonly GuestIdentity _device = new() { InstantID = "e2e-device", RealDeviceID = "e2e-real", ServerID = 1 };
-    private readonly SaveFileStore _oldSaveStore = SaveFileStore.Shared;
-    private readonly IDeviceLocale _oldLocale = PlatformServices.Locale;
-    private readonly IProtocolIdentity _oldIdentity = NetworkServices.Identity;
-    private readonly INetworkLog _oldLog = NetworkServices.Log;
-    private readonly IProtocolTransport _oldTransport = NetworkServices.Transport;
-    private readonly string? _oldServerUrl = NetworkManager.ServerURL, _oldTimeUrl = NetworkManager.TimeServerURL;
+    private readonly StartUpFixture _game = new(withServer: true);
 
-    public PlayFromEmptySaveTests()
-    {
-        _server = StandInServer.Start(new StandInServerOptions { DatabasePath = Path.Combine(_dir, "server.db") });
-        _host = new GameHost(new GameHostOptions
-        {
-            Renderer = _renderer,
-            Clock = new ManualClock(StartUtc),
-            FixedFrameSeconds = 1f / 60f,
-            ThrowOnException = true,
-        });
-        StoredSettings.Open(Path.Combine(_dir, "settings.json"));
-        SaveFileStore.Shared = new SaveFileStore(Path.Combine(_dir, "save"));
-        SessionManager.SaveFolder = Path.Combine(_dir, "save");
-        PlatformServices.Locale = new LocalDeviceLocale { Region = "US" };
-        NetworkServices.DataFolder = Path.Combine(_dir, "net");
-        NetworkServices.Transport = new HttpProtocolTransport();
-        NetworkServices.Log = new SilentNetworkLog();
-        NetworkServices.Identity = _device;
-        NetworkManager.ServerURL = _server.ProtocolUrl;
-        NetworkManager.TimeServerURL = _server.ProtocolUrl;
-        GameScenes.Register();
-    }
+    public void Dispose() => _game.Dispose();
 
-    public void Dispose()
-    {
-        _host.Dispose();
-        _server.Dispose();
-        NetworkServices.DataFolder = null;
-        NetworkServices.Identity = _oldIdentity;
-        NetworkServices.Log = _oldLog;
-        NetworkServices.Transport = _oldTransport;
-        NetworkManager.ServerURL = _oldServerUrl!;
-        NetworkManager.TimeServerURL = _oldTimeUrl!;
-        SaveFileStore.Shared = _oldSaveStore;
-        SessionManager.SaveFolder = null;
-        PlatformServices.Locale = _oldLocale;
-        GameServices.ResetToLocal();
-        UIGameState.Current = new UIGameState.NoGameState();
-        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
-    }
-
-    /// <summary>Runs frames (with a little real time for the loopback replies) until the condition holds.</summary>
-    private void RunUntil(Func<bool> done, string what)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(20);
-        while (!done())
-        {
-            if (DateTime.UtcNow > deadline) throw new TimeoutException("gave up waiting for " + what);
-            _host.RunFrame();
-            Thread.Sleep(1);
-        }
-    }
+    private static UserSecureDataManager Store => Fenwillow.Core.Instance!.userSecureDataManager;
+    private static InstantDeviceID Device => Fenwillow.Core.Instance!.instantDeviceID;
 
     [Fact]
-    public void A_new_player_starts_signs_up_saves_progress_to_the_server_and_the_first_chapter_is_playable_data()
+    public void A_new_player_starts_signs_up_plays_into_the_first_battle_and_a_second_start_keeps_the_account()
     {
-        // The start scene comes up, shows that loading is under way and runs its steps to the lobby.
+        // The title screen comes up and shows that loading is under way.
         SceneManager.LoadScene(GameScenes.StartLoader);
-        _host.RunFrame();
+        _game.Host.RunFrame();
         Assert.Equal(GameScenes.StartLoader, SceneManager.ActiveSceneName);
-        Assert.Contains("Fenwillow", _renderer.TextsLastFrame);
+        Assert.Contains("Fenwillow", _game.Renderer.TextsLastFrame);
         var loader = StartLoader.Instance!;
-        RunUntil(() => loader.currentActionCount >= 3, "the first start-up steps");
-        var first = loader.sequentialProgressBar!.slider!.Value;
-        RunUntil(() => loader.loadCompleted, "the start-up to reach the lobby");
-        Assert.True(loader.sequentialProgressBar.slider.Value > first, "the progress bar should move while the game loads");
-        Assert.True(MainMenu.Instance!.GameObject.ActiveInHierarchy);
+        _game.RunUntil(() => loader.currentActionCount >= 3, "the first start-up steps");
+        var early = loader.sequentialProgressBar!.slider!.Value;
 
-        // The persistent managers, on an empty save.
-        var core = Fenwillow.Core.Instance!;
-        var store = core.userSecureDataManager;
-        var device = core.instantDeviceID;
+        // The start signs up as a guest against the stand-in server and reaches the lobby.
+        _game.RunUntil(() => loader.loadCompleted, "the start-up to reach the lobby");
+        Assert.True(loader.sequentialProgressBar.slider.Value > early, "the progress bar should move while the game loads");
+        Assert.Equal(42, loader.TakenSteps.Count);
+        var userId = Device.GetUniqueID();
+        Assert.True(userId > 0, "the guest sign-up should give the device an account");
+        Assert.Equal(SessionManager.GuestType, Fenwillow.Core.Instance!.sessionManager.GetSessionType());
+        Assert.Equal(userId, Store.GetData_Int("UserID", 0));
+        var menu = MainMenu.Instance!;
+        Assert.True(menu.GameObject.ActiveInHierarchy);
 
-        // Guest sign-up against the stand-in server.
-        RES_CreateOrLogin? login = null;
-        Protocol_CreateOrLogin.Request((code, text) =>
-        {
-            Assert.Equal(NetworkDefine.ResponseCode.Success, code);
-            login = ProtocolJson.FromJson<RES_CreateOrLogin>(text);
-        });
-        RunUntil(() => login != null, "the guest sign-up");
-        var userId = login!.userInfo!.UniqueID;
-        Assert.True(userId > 0);
-        _device.UserID = userId;
-        device.SetUniqueID(userId); // as the login step does
-
-        // Progress is stored, committed and synchronised; the server holds it afterwards.
-        store.SetData("HeroLevel", 3, true);
-        store.Commit();
-        store.CommitToServer(NetworkDefine.LoadingType.None);
-        RunUntil(() => store.updateKeyList.Count == 0
-            && store.currentCommitToServerState == UserSecureDataManager.CommitToServerState.Idle, "the user-data sync");
-
+        // Progress is committed and synchronised; the server holds it afterwards.
+        Store.SetData("HeroLevel", 3, true);
+        Store.Commit();
+        Store.CommitToServer(NetworkDefine.LoadingType.None);
+        _game.RunUntil(() => Store.updateKeyList.Count == 0
+            && Store.currentCommitToServerState == UserSecureDataManager.CommitToServerState.Idle, "the user-data sync");
         RES_DownloadUserData? downloaded = null;
         Protocol_DownloadUserData.Request((code, text) =>
         {
             Assert.Equal(NetworkDefine.ResponseCode.Success, code);
             downloaded = ProtocolJson.FromJson<RES_DownloadUserData>(text);
         }, userId);
-        RunUntil(() => downloaded != null, "the user-data download");
+        _game.RunUntil(() => downloaded != null, "the user-data download");
         Assert.Contains(downloaded!.userDataList, d => d.key == "HeroLevel" && d.data == "3");
 
-        // The first chapter's balance data reaches the game: stages in order, ending on a boss
-        // whose monster exists.
-        var zf = new ZFManager();
-        var stage1 = zf.GetNormalStage("NormalStage_1");
-        Assert.NotNull(stage1);
+        // The first chapter's balance data is there: stages in order, ending on a boss whose monster exists.
+        var zf = Fenwillow.Core.Instance.zfManager;
+        Assert.NotNull(zf.GetNormalStage("NormalStage_1"));
         var boss = zf.zf_NormalStageList.Items.Values.Single(s => s.StageType == (int)GameDefine.StageClearCondition.Boss);
-        Assert.False(string.IsNullOrEmpty(boss.Boss_ID));
         Assert.True(zf.zf_MonsterList.Items.ContainsKey(boss.Boss_ID!), $"boss monster {boss.Boss_ID} has no row");
 
-        // A scene change keeps the persistent managers.
-        SceneManager.LoadScene(GameScenes.StartLoader);
-        _host.RunFrame();
-        Assert.Same(store, GameObject.Find("Core")!.GetComponent<UserSecureDataManager>());
+        // The lobby's start button goes into the first battle; its results come back to the lobby
+        // inside the start-up scene.
+        menu.OnStartButtonClicked(true);
+        _game.RunUntil(() => InGame.Instance is { isInitialized: true } && !menu.GameObject.ActiveSelf, "the first battle");
+        Assert.Equal(GameDefine.StageType.Normal, InGame.Instance!.StageType);
+        Fenwillow.Core.Instance.gameSceneManager.LoadScene_GamePlayToMainMenu();
+        _game.RunUntil(() => menu.GameObject.ActiveSelf, "the return to the lobby");
+        Assert.Equal(GameScenes.StartLoader, SceneManager.ActiveSceneName);
+
+        // A second start (the title scene again, as after a log-in elsewhere or a restart) keeps
+        // the account and its progress: no new sign-up, nothing downloaded over it.
+        var second = _game.RunStart();
+        Assert.Equal(42, second.TakenSteps.Count);
+        Assert.Equal(userId, Device.GetUniqueID());
+        Assert.Equal(3, Store.GetData_Int("HeroLevel", 0));
+        Assert.True(MainMenu.Instance!.GameObject.ActiveInHierarchy);
+        Assert.True(_game.NetworkLog.Errors.Count == 0, string.Join("\n", _game.NetworkLog.Errors));
     }
 }

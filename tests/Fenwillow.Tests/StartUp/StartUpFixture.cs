@@ -40,14 +40,12 @@ public sealed class StartUpFixture : IDisposable
             FixedFrameSeconds = 1f / 60f,
             ThrowOnException = true,
         });
-        LocalizationService.Reload(); // the shipped tables, whatever earlier tests put in their place
         StoredSettings.Open(Path.Combine(_dir, "settings.json"));
         SaveFileStore.Shared = new SaveFileStore(Path.Combine(_dir, "save"));
         SessionManager.SaveFolder = Path.Combine(_dir, "save");
         NetworkServices.DataFolder = Path.Combine(_dir, "net");
         NetworkServices.Log = NetworkLog;
         PlatformServices.Locale = new LocalDeviceLocale { Region = region };
-        LocalizationService.Reload(); // the shipped tables, whatever other tests put in
         Fenwillow.Core.Features = Features;
         LocalizationService.CurrentLanguage = GameLanguage.English;
         LocalizationService.Reload(); // other tests may have swapped in tables of their own
