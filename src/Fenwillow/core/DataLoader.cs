@@ -97,7 +97,7 @@ public sealed class DataLoader : Behaviour, ITitleScreenLoader
 
     private static T? ShowPopup<T>(string name) where T : class => UIPopUpManager.Instance?.ShowAndGet<T>(name);
 
-    // ---- Step 8 ----
+    // ---- Title screen ----
 
     public void Init()
     {
@@ -112,7 +112,7 @@ public sealed class DataLoader : Behaviour, ITitleScreenLoader
         gameTitleLogo_English?.SetActive(!korean);
     }
 
-    // ---- Step 9: server state ----
+    // ---- Server state ----
 
     public void ServerStateCheck()
     {
@@ -147,7 +147,7 @@ public sealed class DataLoader : Behaviour, ITitleScreenLoader
         }
     }
 
-    // ---- Step 10: game version ----
+    // ---- Game version ----
 
     public void GameVersionCheck()
     {
@@ -192,7 +192,7 @@ public sealed class DataLoader : Behaviour, ITitleScreenLoader
         }
     }
 
-    // ---- Step 11 ----
+    // ---- Content download ----
 
     public void AssetDownloadComplete()
     {
@@ -207,7 +207,7 @@ public sealed class DataLoader : Behaviour, ITitleScreenLoader
 
     public void CheckDownloadFileSize(RES_AssetDownloader? res) { }
 
-    // ---- Step 12: terms of service ----
+    // ---- Terms of service ----
 
     /// <summary>Exact, case-sensitive match of a device region code against the listed regions.</summary>
     public static bool IsTermsRegion(string? region) => region != null && TermsRegions.Contains(region, StringComparer.Ordinal);
@@ -230,7 +230,7 @@ public sealed class DataLoader : Behaviour, ITitleScreenLoader
         }
     }
 
-    // ---- Step 13: login check ----
+    // ---- Login check ----
 
     public bool IsLogin() => (Device?.GetUniqueID() ?? 0) != 0;
 
@@ -253,7 +253,7 @@ public sealed class DataLoader : Behaviour, ITitleScreenLoader
         UIPopUpManager.Instance?.Show(UI_SocialLogin.PopupName);
     }
 
-    // ---- Step 14: sign-up or login ----
+    // ---- Sign-up or login ----
 
     public void CallCreateOrLogin()
     {

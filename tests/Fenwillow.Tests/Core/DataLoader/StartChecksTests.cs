@@ -58,6 +58,26 @@ public sealed class StartChecksTests : IDisposable
         Assert.False(_f.IsShown(StartUpRetry.PopupName));
     }
 
+    [Fact]
+    public void A_server_that_stays_away_ends_in_the_retry_and_the_start_goes_on_once_it_is_back()
+    {
+        // No reply is scripted: every exchange fails; the network layer retries until it drops the request.
+        _f.Loader.ServerStateCheck();
+        for (var retry = 0; retry < NetworkManager.MaxConsecutiveFailures; retry++)
+        {
+            Assert.False(_f.IsShown(StartUpRetry.PopupName));
+            _f.Core.networkManager.Start_HTTPRequest();
+        }
+        Assert.Equal(NetworkManager.MaxConsecutiveFailures + 1, _f.SentCount(P.Ostrel_ServerCheck));
+        var retryPopup = _f.Popup<UI_PopUp_StartUpRetry>(StartUpRetry.PopupName)!;
+        Assert.Equal("code Fail", retryPopup.Detail);
+        Assert.Equal(0, _f.Continues);
+
+        _f.Reply(P.Ostrel_ServerCheck, new RES_ServerCheck { state = 1 });
+        retryPopup.Click_Retry();
+        Assert.Equal(1, _f.Continues);
+    }
+
     [Theory]
     [InlineData(false, 0, null)]
     [InlineData(false, 2, null)]
