@@ -1,8 +1,191 @@
+using System.Numerics;
 using Fenwillow.Engine;
+using R3;
 
 namespace Fenwillow;
 
-/// <summary>Pause and focus handling of the application.</summary>
+/// <summary>
+/// Reacts when the app goes to the background, comes back, loses or regains the focus, or quits.
+/// Leaving schedules the local notifications and, once the main menu has been shown, tells the
+/// server the player went offline, pauses a running battle and restarts the ticket charge timers;
+/// returning clears the shown notifications, asks for the offline reward and the mail, reconnects
+/// the chat and watches the movement stick, so the first touch after the return resumes a paused
+/// battle. Each handler ignores a repeat of its own state, so a trip to the background that the
+/// platform reports both as a pause and as a focus loss is handled once.
+/// </summary>
 public sealed class ApplicationLifecycletManager : Behaviour
 {
+    public enum State
+    {
+        None = 0,
+        OnFocus = 1,
+        OnPause = 2,
+    }
+
+    public const string PausePopup = "UI_Pause";
+
+    public State CurrentState;
+    public IDisposable? disposable;
+    public bool IsPressed;
+
+    /// <summary>What the handlers need of the battle, tickets, mail and chat; logging stand-ins until those exist.</summary>
+    public static ILifecycleHooks Hooks { get; set; } = new LoggingLifecycleHooks();
+
+    protected override void Awake()
+    {
+        CurrentState = State.None;
+        Application.Paused += OnApplicationPause;
+        Application.Quitting += OnApplicationQuit;
+        ApplicationEvents.Focus += OnApplicationFocus;
+    }
+
+    protected override void OnDestroy()
+    {
+        Application.Paused -= OnApplicationPause;
+        Application.Quitting -= OnApplicationQuit;
+        ApplicationEvents.Focus -= OnApplicationFocus;
+        disposable?.Dispose();
+        disposable = null;
+    }
+
+    /// <summary>The engine's pause event: true is a leave, false a return.</summary>
+    public void OnApplicationPause(bool pause)
+    {
+        if (pause) OnPause();
+        else OnFocus();
+    }
+
+    /// <summary>The engine's focus event: gained is a return, lost a leave.</summary>
+    public void OnApplicationFocus(bool focus)
+    {
+        if (focus) OnFocus();
+        else OnPause();
+    }
+
+    public void OnApplicationQuit() => OnPause();
+
+    /// <summary>True once the start has shown the main menu in the start-up scene.</summary>
+    public static bool StartCompleted() =>
+        SceneManager.ActiveSceneName == GameScenes.StartLoader && StartLoader.Instance is { loadCompleted: true };
+
+    public void OnPause()
+    {
+        if (CurrentState == State.OnPause) return;
+        CurrentState = State.OnPause;
+        GameUtils.Log("ApplicationLifecycletManager / OnPause()");
+
+        var core = Core.Instance;
+        if (core != null && UserSecureDataManager.Instance is { IsAvailable: true })
+            LocalNotificationManagerOf(core)?.OnPause();
+
+        if (core == null || UIPopUpManager.Instance == null || !StartCompleted() || !core.isOfflineChecked) return;
+
+        GameUtils.Log("ApplicationLifecycletManager / OnPause() / SetOffline");
+        Protocol_CheckOffline.Request(null, CheckOfflineRequestType.SetOffline);
+        if (Hooks.BattleHubActive) GameServices.Popups.Show(PausePopup, true);
+        Hooks.InitTicketExceptTimer();
+    }
+
+    public void OnFocus()
+    {
+        if (CurrentState == State.OnFocus) return;
+        CurrentState = State.OnFocus;
+        GameUtils.Log("ApplicationLifecycletManager / OnFocus()");
+
+        var core = Core.Instance;
+        if (core != null) LocalNotificationManagerOf(core)?.OnFocus();
+
+        if (core != null && UIPopUpManager.Instance != null && StartCompleted())
+        {
+            GameUtils.Log("ApplicationLifecycletManager / OnFocus() / GamePlayLoader.loadCompleted");
+            Core.Features.CheckOfflinePlay();
+            Hooks.UpdateMail();
+        }
+
+        if (core != null && MainMenu.Instance != null) Hooks.CheckChatConnect();
+
+        disposable?.Dispose();
+        disposable = Observable.EveryUpdate().Subscribe(_ => CheckResume());
+    }
+
+    /// <summary>Every frame after a return: the first press of the movement stick resumes a paused battle.</summary>
+    public void CheckResume()
+    {
+        if (!StartCompleted()) return;
+        if (Hooks.MovementStick() is not { } stick) return;
+
+        var pressed = stick != Vector2.Zero;
+        if (pressed == IsPressed) return;
+        IsPressed = pressed;
+        if (!pressed) return;
+
+        if (Time.TimeScale != 0f)
+        {
+            if (Hooks.BattleHasHero && Hooks.BattleIsPause) Hooks.PauseInGame(false);
+            return;
+        }
+
+        GameUtils.Log("ApplicationLifecycletManager / CheckResume");
+        UIPopUpManager.Instance?.HideAllDisabledPopups();
+        if (Hooks.BattleHubExists)
+        {
+            if (Hooks.BattleHasHero) Hooks.PauseSkillCoolTimer(false, false);
+            Hooks.PauseInGame(false);
+        }
+        Time.TimeScale = 1f;
+        DragThresholdController.Instance?.SetDragThreshold_ForInGame();
+    }
+
+    private static LocalNotificationManager? LocalNotificationManagerOf(Core core) =>
+        core.localNotificationManager ?? core.GameObject.GetComponent<LocalNotificationManager>();
+}
+
+/// <summary>What the life-cycle handlers read and call of the battle, tickets, mail and chat (the offline reward goes through <see cref="Core.Features"/>).</summary>
+public interface ILifecycleHooks
+{
+    /// <summary>The battle hub exists.</summary>
+    bool BattleHubExists { get; }
+
+    /// <summary>The battle hub exists and its object is active in the scene.</summary>
+    bool BattleHubActive { get; }
+
+    bool BattleHasHero { get; }
+    bool BattleIsPause { get; }
+
+    /// <summary>The axes of the on-screen movement stick, or null while the battle, its direction pad or the stick is missing.</summary>
+    Vector2? MovementStick();
+
+    void PauseInGame(bool pause);
+    void PauseSkillCoolTimer(bool onOff, bool force);
+
+    /// <summary>Restarts the ticket charge timers without their interface timers.</summary>
+    void InitTicketExceptTimer();
+
+    /// <summary>Refreshes the mail list with the full loading view.</summary>
+    void UpdateMail();
+
+    /// <summary>Reconnects the chat unless its client is connected (only when a chat manager exists).</summary>
+    void CheckChatConnect();
+}
+
+/// <summary>Stand-ins while the battle, tickets, mail and chat are not built: no battle is running, and every call is logged.</summary>
+public sealed class LoggingLifecycleHooks : ILifecycleHooks
+{
+    public bool BattleHubExists => false;
+    public bool BattleHubActive => false;
+    public bool BattleHasHero => false;
+    public bool BattleIsPause => false;
+
+    public Vector2? MovementStick() => null;
+
+    public void PauseInGame(bool pause) => GameUtils.Log("ApplicationLifecycletManager / PauseInGame / " + pause + " / no battle");
+
+    public void PauseSkillCoolTimer(bool onOff, bool force) =>
+        GameUtils.Log("ApplicationLifecycletManager / PauseSkillCoolTimer / " + onOff + ", " + force + " / no battle");
+
+    public void InitTicketExceptTimer() => GameUtils.Log("ApplicationLifecycletManager / TicketManager.Init_TicketExceptTimer / no ticket manager");
+
+    public void UpdateMail() => GameUtils.Log("ApplicationLifecycletManager / Core.UpdateMail / no mailbox");
+
+    public void CheckChatConnect() => GameUtils.Log("ApplicationLifecycletManager / PhotonChatManager.CheckConnect / no chat manager");
 }

@@ -1,10 +1,197 @@
+using System.Globalization;
+using System.Text.Json;
+using Fenwillow.Engine;
+
 namespace Fenwillow;
 
+/// <summary>
+/// The balance values tuned on the server and the A/B test values, asked for once per start after
+/// the login. Neither request holds the start: each reply is applied whenever it arrives, and the
+/// balance tables read the stored values the next time they load.
+/// </summary>
 public sealed partial class StartLoader
 {
-    /// <summary>Asks the server for the current balance overrides; the reply is applied whenever it arrives.</summary>
-    public void GetServerBalanceData() { }
+    /// <summary>Stored setting: the A/B test types already received, as a JSON list.</summary>
+    public const string DownloadedABTestDataKey = "DownloadedABTestData";
 
-    /// <summary>Asks the server for the A/B test values of this device's group.</summary>
-    public void GetABTestData() { }
+    private static readonly string[] AdvertisementKeys =
+    [
+        "Game_Base_AD_Interstitial_NormalStage",
+        "Game_Base_AD_Movie_0",
+        "Game_Base_AD_Movie_Pub_0",
+        "Game_Base_AD_Movie_Hero_Resurrection",
+    ];
+
+    private static readonly string[] RateKeys =
+    [
+        "Game_Base_Hero_EXP_Control_Rate",
+        "Game_Base_Hero_Anima_EXP_Control_Rate",
+        "Game_Base_CurrentMaxDifficulty",
+    ];
+
+    // The last group is asked for twice: the server has always been sent it that way.
+    private static readonly (int First, int Last)[] SaleLimitedRanges =
+    [
+        (100000, 100003), (101000, 101004), (102000, 102004), (103000, 103004), (104000, 104004), (104001, 104004),
+    ];
+
+    private static readonly string[] GuildKeys =
+    [
+        "Guild_Base_SubMasterCountMax", "Guild_Base_MemberCountMax", "Guild_Base_GuildLVMax", "Guild_Base_UserDonateCountMax",
+        "Guild_Base_CreateUseGold", "Guild_Base_JoinLimitLV", "Guild_Base_RejoinDelayTime", "Guild_Base_GuildLVEXP",
+        "Guild_Base_Donate0_UseCount", "Guild_Base_Donate0_GetGuild_GuildEXP", "Guild_Base_Donate0_GetGuild_GuildPoint",
+        "Guild_Base_Donate0_GetGuild_RankingScore", "Guild_Base_Donate0_GetUser_Contributiveness",
+    ];
+
+    /// <summary>The balance keys asked for, in the order sent, for a given highest chapter stage.</summary>
+    public static List<string> ServerBalanceKeys(int maxChapterStage)
+    {
+        var keys = new List<string>(AdvertisementKeys);
+        for (var stage = 1; stage <= maxChapterStage; stage++)
+            keys.Add("AutoBalance_NormalStage_" + stage.ToString(CultureInfo.InvariantCulture));
+        keys.AddRange(RateKeys);
+        foreach (var (first, last) in SaleLimitedRanges)
+            for (var id = first; id <= last; id++)
+                keys.Add("AutoBalance_Sale_Limited_" + id.ToString(CultureInfo.InvariantCulture));
+        keys.Add("PvP_BattleLand_AIStatusMax");
+        var square = ((int)GameDefine.StageType.Square).ToString(CultureInfo.InvariantCulture);
+        keys.Add("PhotonLobby_" + square + "_MaxRoomCount");
+        keys.Add("PhotonRoom_" + square + "_TimeFilter");
+        keys.Add("PhotonRoom_" + square + "_MaxPlayerCount");
+        keys.AddRange(GuildKeys);
+        return keys;
+    }
+
+    /// <summary>Builds the override request (every key with the version held, 0 when none) and sends it.</summary>
+    public void GetServerBalanceData() => SendServerBalanceRequest();
+
+    public static void SendServerBalanceRequest()
+    {
+        if (!AppSwitch.IsGetServerBalance) return;
+        var store = UserSecureDataManager.Instance;
+        if (store == null)
+        {
+            GameUtils.Error("StartLoader / GetServerBalanceData / no user data store; no overrides asked for");
+            return;
+        }
+        var list = BuildServerBalanceRequest(store.GetServerBalanceDataVersions(), StageDataUtils.CurrentMaxChapterStage);
+        Protocol_GetServerBalanceDBData.Request(OnServerBalanceData, list);
+    }
+
+    /// <summary>One entry per balance key, in the order sent, each with the version the device holds.</summary>
+    public static List<REQ_GetServerBalanceDBData_Control> BuildServerBalanceRequest(Dictionary<string, int> versions, int maxChapterStage)
+    {
+        var list = new List<REQ_GetServerBalanceDBData_Control>();
+        foreach (var key in ServerBalanceKeys(maxChapterStage))
+            AddREQGetServerBalanceDBDataControl(list, versions, key);
+        return list;
+    }
+
+    public static void AddREQGetServerBalanceDBDataControl(List<REQ_GetServerBalanceDBData_Control> list, Dictionary<string, int> versions, string key) =>
+        list.Add(new REQ_GetServerBalanceDBData_Control
+        {
+            keyID = key,
+            version = versions.TryGetValue(key, out var version) ? version : 0,
+        });
+
+    /// <summary>
+    /// Stores each value under its key (not synchronised) and its version, in list order, so a later
+    /// entry of the same key wins. A reply that failed, is empty or does not parse changes nothing;
+    /// one entry that cannot be stored is logged and the others still apply.
+    /// </summary>
+    public static void OnServerBalanceData(NetworkDefine.ResponseCode code, string? text)
+    {
+        if (text == null || code != NetworkDefine.ResponseCode.Success) return;
+        var reply = ProtocolJson.TryFromJson<RES_GetServerBalanceDBData>(text);
+        if (reply?.serverDataList is not { Count: > 0 } entries) return;
+        var store = UserSecureDataManager.Instance;
+        if (store == null) return;
+
+        var versions = store.GetServerBalanceDataVersions();
+        foreach (var entry in entries)
+        {
+            if (entry?.keyID is not { Length: > 0 } key)
+            {
+                GameUtils.Warning("StartLoader / GetServerBalanceData / an entry without a key is skipped");
+                continue;
+            }
+            try
+            {
+                store.SetData(key, entry.data, false);
+                versions[key] = entry.version;
+            }
+            catch (Exception ex)
+            {
+                GameUtils.Error("StartLoader / GetServerBalanceData / " + key + " / not stored: " + ex.Message);
+                GameUtils.LogException(ex);
+            }
+        }
+        store.SetServerBalanceDataVersions(versions);
+    }
+
+    /// <summary>The device's test group: "A" for an odd user id, "B" for an even one (0 included).</summary>
+    public static string ABTestGroup(int userId) => userId % 2 != 0 ? "A" : "B";
+
+    /// <summary>The test types received at earlier starts; an unreadable entry counts as none.</summary>
+    public static List<string> DownloadedABTestTypes()
+    {
+        var text = StoredSettings.GetString(DownloadedABTestDataKey, "");
+        if (string.IsNullOrEmpty(text)) return [];
+        try
+        {
+            return JsonSerializer.Deserialize<List<string?>>(text)?.Where(t => t != null).Select(t => t!).ToList() ?? [];
+        }
+        catch (JsonException ex)
+        {
+            GameUtils.Error("StartLoader / " + DownloadedABTestDataKey + " is unreadable and counts as empty: " + ex.Message);
+            return [];
+        }
+    }
+
+    /// <summary>
+    /// The loading view of the A/B request. The reply does not hold the start, so no view covers
+    /// the title screen while it is in flight (the full view would dim it until the reply).
+    /// </summary>
+    public static NetworkDefine.LoadingType ABTestLoadingType = NetworkDefine.LoadingType.None;
+
+    /// <summary>Sends the device's group and the test types already received.</summary>
+    public void GetABTestData() => SendABTestRequest();
+
+    public static void SendABTestRequest()
+    {
+        var group = ABTestGroup(InstantDeviceID.Instance?.GetUniqueID() ?? 0);
+        Protocol_GetABTestData.Request(OnABTestData, group, DownloadedABTestTypes(), ABTestLoadingType);
+    }
+
+    /// <summary>
+    /// Appends each received test type to the stored list (repeats included) and stores its values
+    /// (not synchronised); a failed or empty reply changes nothing.
+    /// </summary>
+    public static void OnABTestData(NetworkDefine.ResponseCode code, string? text)
+    {
+        if (code != NetworkDefine.ResponseCode.Success || string.IsNullOrEmpty(text)) return;
+        var reply = ProtocolJson.TryFromJson<RES_GetABTestData>(text);
+        if (reply?.abTestDataList is not { Count: > 0 } tests) return;
+        var store = UserSecureDataManager.Instance;
+
+        var received = DownloadedABTestTypes();
+        foreach (var (type, records) in tests)
+        {
+            received.Add(type);
+            foreach (var record in records ?? [])
+            {
+                if (record?.KeyData is not { Length: > 0 } key) continue;
+                try
+                {
+                    store?.SetData(key, record.ValueData, false);
+                }
+                catch (Exception ex)
+                {
+                    GameUtils.Error("StartLoader / GetABTestData / " + type + " / " + key + " / not stored: " + ex.Message);
+                    GameUtils.LogException(ex);
+                }
+            }
+        }
+        StoredSettings.SetString(DownloadedABTestDataKey, JsonSerializer.Serialize(received));
+    }
 }
