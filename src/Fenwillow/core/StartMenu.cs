@@ -15,8 +15,7 @@ public sealed class StartMenu : Behaviour
     private static StartMenu? _instance;
 
     public UI_Agreement? uiAgreement;
-    /// <summary>The social login screen; shown by activating its object.</summary>
-    public Behaviour? uiSocialLogin;
+    public UI_SocialLogin? uiSocialLogin;
     public UI_VersionCheck? uiVersionCheck_Force;
     public UI_VersionCheck? uiVersionCheck_Recommend;
     public UI_PopUp_GuestLogin? uiPopUpGuestLogin;
@@ -34,13 +33,18 @@ public sealed class StartMenu : Behaviour
             return;
         }
         // The agreement screen goes on to the social login of this scene when no agreement is needed.
+        _previousCallSocialLogin = UI_Agreement.CallSocialLogin;
         UI_Agreement.CallSocialLogin = static () => Instance?.Call_SocialLogin();
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(_instance, this)) _instance = null;
+        if (!ReferenceEquals(_instance, this)) return;
+        _instance = null;
+        if (_previousCallSocialLogin != null) UI_Agreement.CallSocialLogin = _previousCallSocialLogin;
     }
+
+    private Action? _previousCallSocialLogin;
 
     public void ManagedStart()
     {
@@ -50,10 +54,12 @@ public sealed class StartMenu : Behaviour
 
     public void Call_Agreement() => uiAgreement?.Show();
 
+    /// <summary>Shows the social login screen of this scene.</summary>
     public void Call_SocialLogin()
     {
-        GameUtils.Log("UI_SocialLogin / Show()");
-        uiSocialLogin?.GameObject.SetActive(true);
+        if (uiSocialLogin == null) return;
+        uiSocialLogin.GameObject.SetActive(true);
+        uiSocialLogin.Show();
     }
 
     public void Call_CheckVersion() => GameUtils.Log("Call_CheckVersion ()");
