@@ -38,6 +38,7 @@ public sealed partial class HeadlessRenderer(int width = 720, int height = 1280)
 
     public void BeginFrame(Color clear)
     {
+        if (_into != null) throw new InvalidOperationException("A frame cannot begin while drawing into a texture; end the texture mode first.");
         _drawing.Clear();
         _drawingTextures.Clear();
         _inFrame = true;

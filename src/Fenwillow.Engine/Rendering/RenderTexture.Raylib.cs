@@ -31,10 +31,14 @@ public sealed partial class RaylibRenderer : IRenderTextures
         if (target.Id == 0) throw new InvalidOperationException($"The graphics device could not make a {width}x{height} render texture.");
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
-        // Made transparent now, so a target shown before its first filling shows nothing.
-        Raylib.BeginTextureMode(target);
-        Raylib.ClearBackground(new RlColor(0, 0, 0, 0));
-        Raylib.EndTextureMode();
+        // Made transparent now, so a target shown before its first filling shows nothing. Not while
+        // another target is bound (a frame or a texture being filled): switching away would lose it.
+        if (!_inFrame && _into == null)
+        {
+            Raylib.BeginTextureMode(target);
+            Raylib.ClearBackground(new RlColor(0, 0, 0, 0));
+            Raylib.EndTextureMode();
+        }
         var texture = new RaylibRenderTexture(this, target);
         _renderTextures.Add(texture);
         return texture;

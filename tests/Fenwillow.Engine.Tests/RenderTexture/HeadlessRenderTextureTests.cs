@@ -99,6 +99,7 @@ public sealed class HeadlessRenderTextureTests
         { "inside a frame", (r, t) => { r.BeginFrame(Color.Black); r.BeginTextureMode(t, Color.Clear); } },
         { "nested", (r, t) => { r.BeginTextureMode(t, Color.Clear); r.BeginTextureMode(t, Color.Clear); } },
         { "end without begin", (r, _) => r.EndTextureMode() },
+        { "a frame inside", (r, t) => { r.BeginTextureMode(t, Color.Clear); r.BeginFrame(Color.Black); } },
         { "disposed", (r, t) => { t.Dispose(); r.BeginTextureMode(t, Color.Clear); } },
     };
 
