@@ -125,7 +125,9 @@ public static class AccountTemplates
         popup.textComments = text;
         text.GameObject.RectTransform!.OffsetMin = new Vector2(36, 230);
         var info = UIBuild.Text("Text_Info", text.Transform.Parent!, 60, 140, 60, 210, 26f, UIBuild.TextGold);
-        GameUtils.I2Format(info, RequestLogOutInfoKey);
+        // The line carries who signed in: without its translation it still names them, untranslated.
+        if (GameUtils.CheckI2Key(RequestLogOutInfoKey)) GameUtils.I2Format(info, RequestLogOutInfoKey);
+        else info.Text = "ID: {0}\n{1}";
         popup.textInfo = info;
         return root;
     }

@@ -24,6 +24,7 @@ public sealed class AccountPopupTemplateTests : IDisposable
 
     public void Dispose()
     {
+        LocalizationService.Reload();
         LocalizationService.CurrentLanguage = _language;
         StoredSettings.DeleteKey("GameStartUpCount");
         StoredSettings.DeleteKey(UI_Agreement.IsAgreementKey);
@@ -113,6 +114,15 @@ public sealed class AccountPopupTemplateTests : IDisposable
         var popup = Popups.ShowAndGet<UI_PopUp_RequestLogOut>(nameof(UI_PopUp_RequestLogOut))!;
         popup.SetComments("1042", "Briarwood");
         Assert.Equal("User ID: 1042\nNickname: Briarwood", popup.textInfo!.Text);
+    }
+
+    [Fact]
+    public void Without_its_translation_the_signed_in_elsewhere_notice_still_names_the_user()
+    {
+        LocalizationService.SetTable(LocalizationService.CurrentLanguage, new Dictionary<string, string>());
+        var popup = Popups.ShowAndGet<UI_PopUp_RequestLogOut>(nameof(UI_PopUp_RequestLogOut))!;
+        popup.SetComments("1042", "Briarwood");
+        Assert.Equal("ID: 1042\nBriarwood", popup.textInfo!.Text);
     }
 
     [Fact]

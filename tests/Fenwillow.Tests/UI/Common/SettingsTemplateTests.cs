@@ -35,6 +35,7 @@ public sealed class SettingsTemplateTests : IDisposable
         StoredSettings.DeleteKey(UI_SettingMenu.IsMiniMapKey);
         StoredSettings.DeleteKey(UI_SettingMenu.IsYAxisInvertKey);
         GameOptions.SetEffectSoundOnOff(true);
+        LocalizationService.Reload();
         GameServices.ResetToLocal();
         PlatformServices.ResetToLocal();
         _rig.Dispose();

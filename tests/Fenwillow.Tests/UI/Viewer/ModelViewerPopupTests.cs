@@ -24,6 +24,7 @@ public sealed class ModelViewerPopupTests : IDisposable
         UIObject3DSetter.Stage = null;
         UIGameState.Current = null!;
         GameServices.ResetToLocal();
+        LocalizationService.Reload();   // the scene replaced the current language's table
         UI_PopUp_ResurrectionRequest.Game = null;
         _host.Dispose();
     }

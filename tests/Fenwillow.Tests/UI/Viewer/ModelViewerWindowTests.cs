@@ -65,6 +65,7 @@ public class ModelViewerWindowTests
             UIObject3DSetter.Stage = null;
             UIGameState.Current = null!;
             GameServices.ResetToLocal();
+            LocalizationService.Reload();   // the scene replaced the current language's table
             UI_PopUp_ResurrectionRequest.Game = null;
             if (File.Exists(shot)) File.Delete(shot);
         }
