@@ -189,7 +189,11 @@ public sealed class PopUpClickTests : IDisposable
         LocalizationService.SetTable(LocalizationService.CurrentLanguage, UIDevScene.Texts);
     }
 
-    public void Dispose() => _rig.Dispose();
+    public void Dispose()
+    {
+        LocalizationService.Reload(); // this test replaced the current language's table
+        _rig.Dispose();
+    }
 
     [Fact]
     public void Clicking_yes_through_the_pointer_closes_the_question_and_runs_the_yes_callback()

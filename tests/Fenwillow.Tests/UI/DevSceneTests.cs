@@ -19,6 +19,7 @@ public sealed class DevSceneTests : IDisposable
 
     public void Dispose()
     {
+        LocalizationService.Reload(); // this test replaced the current language's table
         UIGameState.Current = null!;
         GameServices.ResetToLocal();
         UI_PopUp_ResurrectionRequest.Game = null;

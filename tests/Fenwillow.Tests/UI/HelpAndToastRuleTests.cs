@@ -9,6 +9,7 @@ public sealed class HelpAndToastRuleTests : IDisposable
 
     public void Dispose()
     {
+        LocalizationService.Reload(); // this test replaced the current language's table
         HelpInformDatas.InfoRows = HelpInformDatas.ReadInfoRowsFromTables;
         UI_PopUp_HelpInform_DetailTier.GetTierDataList = _ => [];
         UI_Level_Open_Info.ChapterStageOf = level => (1, level);

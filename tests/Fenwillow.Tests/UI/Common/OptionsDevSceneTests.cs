@@ -18,6 +18,7 @@ public sealed class OptionsDevSceneTests : IDisposable
 
     public void Dispose()
     {
+        LocalizationService.Reload(); // this test replaced the current language's table
         UIGameState.Current = null!;
         GameServices.ResetToLocal();
         UI_PopUp_ResurrectionRequest.Game = null;

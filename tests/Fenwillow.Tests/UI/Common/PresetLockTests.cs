@@ -36,6 +36,7 @@ public sealed class PresetLockTests : IDisposable
 
     public void Dispose()
     {
+        LocalizationService.Reload(); // this test replaced the current language's table
         PresetLocks.Rows = new FakePresetRows();
         _rig.Dispose();
     }

@@ -20,6 +20,7 @@ public sealed class StatusViewTests : IDisposable
 
     public void Dispose()
     {
+        LocalizationService.Reload(); // this test replaced the current language's table
         UI_Scroll_StatusView.UIMultiplicationRatio = _ => 1;
         _host.Dispose();
     }
