@@ -50,6 +50,8 @@ public sealed class StartLanguageTests : IDisposable
         Start("Korean");
         var popups = UIPopUpManager.Instance!;
         popups.ShowAndGet<UI_GameOption_Language>(UI_GameOption_Language.PopupName)!.Click_Japanese();
+        _game!.RunUntil(() => LocalizationService.CurrentLanguage == GameLanguage.Japanese, "the Japanese font and texts", 5);
+        Assert.True(Fenwillow.Core.Instance!.localizationDataManager.fontAssets.ContainsKey("font_jp"));
         popups.Hide(UI_GameOption_Language.PopupName);
         Assert.Equal("22", UserSecureDataManager.Instance!.GetData("UserLanguage"));
         UserSecureDataManager.Instance.Commit();
