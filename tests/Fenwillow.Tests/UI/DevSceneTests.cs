@@ -23,6 +23,7 @@ public sealed class DevSceneTests : IDisposable
         UIGameState.Current = null!;
         GameServices.ResetToLocal();
         UI_PopUp_ResurrectionRequest.Game = null;
+        LocalizationService.Reload(); // the scene put its own texts in place of the shipped table
         _host.Dispose();
     }
 

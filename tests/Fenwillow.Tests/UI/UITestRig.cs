@@ -120,6 +120,8 @@ internal sealed class UITestRig : IDisposable
     public void Dispose()
     {
         UIGameState.Current = null!;
+        // Tests that put their own texts in place of a table leave the shipped ones behind them.
+        LocalizationService.Reload();
         Host.Dispose();
     }
 }

@@ -22,6 +22,7 @@ public sealed class OptionsDevSceneTests : IDisposable
         UIGameState.Current = null!;
         GameServices.ResetToLocal();
         UI_PopUp_ResurrectionRequest.Game = null;
+        LocalizationService.Reload(); // the scene put its own texts in place of the shipped table
         _host.Dispose();
     }
 
