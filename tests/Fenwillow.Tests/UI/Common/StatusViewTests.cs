@@ -24,6 +24,7 @@ public sealed class StatusViewTests : IDisposable
         UI_Scroll_StatusView.UIMultiplicationRatio = _ => 1;
         LocalizationService.Reload(); // back to the shipped tables for the tests that follow
         _host.Dispose();
+        LocalizationService.Reload();
     }
 
     [Fact]
