@@ -47,8 +47,22 @@ public sealed class UIObject3DSetter : Behaviour
     public static readonly Vector3 StandingTurn = new(5f, 20f, 0f);
     public const float IdleSeconds = 5f;
 
-    /// <summary>The game's costume rows and loaders; set once at start-up.</summary>
-    public static IModelStage? Stage { get; set; }
+    private static IModelStage? _stage;
+
+    /// <summary>
+    /// The costume rows and loaders. Unless start-up sets its own, the first viewer gets the game's
+    /// stage over the built-in hero models (registered then).
+    /// </summary>
+    public static IModelStage? Stage
+    {
+        get
+        {
+            if (_stage != null) return _stage;
+            HeroModels.Register();
+            return _stage = new GameModelStage(HeroModels.Costumes);
+        }
+        set => _stage = value;
+    }
 
     public Image? img { get; set; }
     public CostumeModel? ZfCostume { get; private set; }

@@ -135,8 +135,6 @@ public static class UIDevScene
         UI_PopUp_ResurrectionRequest.Game = new DevResurrection();
         var root = UIRoot.Create();
         var popups = UIPopUpManager.Instance!;
-        HeroModels.Register();
-        UIObject3DSetter.Stage = new GameModelStage(HeroModels.Costumes);
         var costumes = HeroModels.Costumes.Select(c => c.Key).ToArray();
 
         var actions = new (string Key, Action Open)[]

@@ -401,3 +401,38 @@ public sealed class ModelViewerTests : IDisposable
         public void SetTrigger(string name) => Calls.Add(name);
     }
 }
+
+public sealed class DefaultStageTests : IDisposable
+{
+    private readonly GameHost _host = new(new GameHostOptions { ThrowOnException = true });
+
+    public DefaultStageTests() => UIObject3DSetter.Stage = null;
+
+    public void Dispose()
+    {
+        UIObject3DSetter.Stage = null;
+        _host.Dispose();
+    }
+
+    [Fact]
+    public void Without_a_stage_of_its_own_the_viewer_shows_the_built_in_heroes()
+    {
+        Assert.IsType<GameModelStage>(UIObject3DSetter.Stage);
+        var viewer = GameObject.CreateUI("Viewer").AddComponent<UIObject3DSetter>();
+        viewer.SetCharacter3D_UIObject3D(HeroModels.Costumes[0].Key);
+        _host.RunFrames(4);
+        Assert.Equal(HeroModels.Archer, viewer.GetMainTarget!.Name);
+        Assert.NotNull(viewer.GetMainTarget.GetComponent<ModelShape>());
+    }
+
+    [Fact]
+    public void An_unknown_costume_key_changes_nothing()
+    {
+        var viewer = GameObject.CreateUI("Viewer").AddComponent<UIObject3DSetter>();
+        viewer.SetCharacter3D_UIObject3D("Costume_Nope");
+        _host.RunFrames(3);
+        Assert.Null(viewer.ZfCostume);
+        Assert.Empty(viewer.loadingQueue);
+        Assert.False(viewer.nowLoading);
+    }
+}
