@@ -65,4 +65,18 @@ public sealed class StartLanguageTests : IDisposable
         Assert.Equal((22, "font_jp"), (next.language, next.fontKey));
         Assert.Equal(GameLanguage.Japanese, LocalizationService.CurrentLanguage);
     }
+
+    [Fact]
+    public void A_server_picked_from_the_list_is_stored_in_the_game_store_and_queued_for_the_server()
+    {
+        Start("Japanese");
+        Assert.Equal(Fenwillow.Core.GameServer.Japanese, Fenwillow.Core.Instance!.CurrentServer);
+        var popups = UIPopUpManager.Instance!;
+        popups.ShowAndGet<UI_PopUp_ServerList>(UI_PopUp_ServerList.PopupName)!.Click_ServerIndex(1);
+        var store = UserSecureDataManager.Instance!;
+        Assert.Equal("1", store.GetData("GameServerIndex"));
+        Assert.Contains("GameServerIndex", store.updateKeyList);
+        Assert.Equal(Fenwillow.Core.GameServer.English, Fenwillow.Core.Instance.CurrentServer);
+        Assert.False(popups.CheckIsView(UI_PopUp_ServerList.PopupName));
+    }
 }

@@ -26,7 +26,7 @@ public sealed class UI_GameOption_Language : Behaviour
 
     protected override void OnEnable()
     {
-        Btn_TranslationSuggestion?.SetActive(LobbyUserData.GameServer() != (int)Core.GameServer.Korean);
+        Btn_TranslationSuggestion?.SetActive(GameServerChoice.Current() != (int)Core.GameServer.Korean);
         RefreshMarks();
     }
 

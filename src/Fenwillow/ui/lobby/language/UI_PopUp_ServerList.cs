@@ -23,8 +23,15 @@ public static class GameServerChoice
     /// <summary>The localisation key that names server <paramref name="index"/>.</summary>
     public static string NameKey(int index) => string.Format(LanguageTemplates.ServerKeyFormat, index);
 
-    /// <summary>Stores the chosen server (synced to the server).</summary>
-    public static void Select(int index) => LobbyUserData.Set(GameServerIndexKey, index, true);
+    /// <summary>Stores the chosen server (synced to the server), through the central object when there is one.</summary>
+    public static void Select(int index)
+    {
+        if (Core.Instance is { } core) core.SelectGameServer(index);
+        else LobbyUserData.Set(GameServerIndexKey, index, true);
+    }
+
+    /// <summary>The stored server, or the one the game language points to.</summary>
+    public static int Current() => Core.Instance is { } core ? (int)core.CurrentServer : LobbyUserData.GameServer();
 }
 
 /// <summary>
@@ -67,7 +74,7 @@ public sealed class UI_PopUp_ServerList : Behaviour
 
     protected override void OnEnable()
     {
-        var current = LobbyUserData.GameServer();
+        var current = GameServerChoice.Current();
         foreach (var (index, mark) in SelectedMarks) mark.SetActive(index == current);
     }
 
