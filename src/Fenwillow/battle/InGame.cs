@@ -235,8 +235,13 @@ public sealed partial class InGame : Behaviour
         isInitialized = true;
         stageManager.StageProgressCondition = GameDefine.StageProgressCondition.Progress;
         if (CheckNeedPhoton) BattleFlow.Features.ConnectRoom(StageType);
+        SetBGM();
         stageManager.OpenTransition();
     }
+
+    /// <summary>Plays the battle music of the stage: the pub's own track, else the normal battle track (the stand-in knows no boss stages).</summary>
+    public void SetBGM() => Core.Instance?.gameSoundManager?.Play_BGM(
+        StageType == GameDefine.StageType.Pub ? GameSoundManager.BGM.PubBGM : GameSoundManager.BGM.NomalBattleBGM);
 
     // ---- later battles: immediate loads into the existing hub ----
 

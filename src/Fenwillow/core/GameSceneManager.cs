@@ -124,8 +124,9 @@ public sealed class GameSceneManager : Behaviour
             GameUtils.LogException(ex);
             PlatformServices.CrashReporter.RecordException(ex);
         }
-        if (MainMenu.Instance != null && InGame.Instance is { } hub) hub.LoadMainMenu(null);
-        else LoadScene(GameFlowScenes.MainMenu);
+        if (MainMenu.Instance == null) LoadScene(GameFlowScenes.MainMenu);
+        else if (InGame.Instance is { IsActiveAndEnabled: true } hub) hub.LoadMainMenu(null);
+        // Otherwise the lobby is already what shows.
         (Core.Instance?.userSecureDataManager ?? UserSecureDataManager.Instance)?.CommitToServer(NetworkDefine.LoadingType.None);
     }
 
