@@ -37,6 +37,9 @@ public sealed class LifecycleTests : IDisposable
     private readonly LoggingCoreFeatures _features = new();
     private readonly ApplicationLifecycletManager _manager;
     private readonly Core _core;
+    private readonly ILocalNotificationService _oldNotifications = PlatformServices.LocalNotifications;
+    private readonly LocalNotificationService _notifications = new();
+    private readonly SaveFileStore _oldStore = SaveFileStore.Shared;
     private readonly StartLoader _loader;
 
     public LifecycleTests()
@@ -53,6 +56,14 @@ public sealed class LifecycleTests : IDisposable
         Time.TimeScale = 1f;
 
         _core = _net.Core.AddComponent<Core>();
+        PlatformServices.LocalNotifications = _notifications;
+        _notifications.Initialize();
+        _core.localNotificationManager = _net.Core.AddComponent<LocalNotificationManager>();
+        StoredSettings.Open(Path.Combine(_net.Folder, "settings.json"));
+        SaveFileStore.Shared = new SaveFileStore(Path.Combine(_net.Folder, "save"));
+        _net.Core.AddComponent<GameDataManager>().Init();
+        _core.userSecureDataManager = _net.Core.AddComponent<UserSecureDataManager>();
+        _core.userSecureDataManager.Init();
         _manager = _net.Core.AddComponent<ApplicationLifecycletManager>();
         new GameObject("UIPopUpManager").AddComponent<UIPopUpManager>();
         var loaderObject = new GameObject("StartLoader");
@@ -64,9 +75,11 @@ public sealed class LifecycleTests : IDisposable
     {
         ApplicationLifecycletManager.Hooks = _oldHooks;
         Core.Features = _oldFeatures;
+        PlatformServices.LocalNotifications = _oldNotifications;
         GameServices.Popups = _oldPopups;
         Time.TimeScale = 1f;
         _net.Dispose();
+        SaveFileStore.Shared = _oldStore;
         LocalizationService.Reload(); // the shipped tables for whoever comes next
     }
 
@@ -115,6 +128,15 @@ public sealed class LifecycleTests : IDisposable
         Assert.Empty(_hooks.Calls);
         Assert.Empty(_features.Calls);
         Assert.Empty(_popups.Calls);
+    }
+
+    [Fact]
+    public void Leaving_schedules_the_offline_reminder_and_returning_clears_the_notifications()
+    {
+        _manager.OnPause();
+        Assert.Contains(_notifications.Pending, n => n.Id == LocalNotificationManager.OfflineRewardId);
+        _manager.OnFocus();
+        Assert.Contains(_notifications.Calls, c => c.Operation == "CancelAll");
     }
 
     [Fact]
