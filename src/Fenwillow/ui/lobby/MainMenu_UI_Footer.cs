@@ -1,11 +1,317 @@
+using System.Numerics;
 using Fenwillow.Engine;
 
 namespace Fenwillow;
 
-/// <summary>The lobby footer: the tabs along the bottom of the lobby.</summary>
+/// <summary>
+/// The lobby's tab bar: world (home: no page open), growth, inventory, community and shop. Every
+/// tab but the home tab opens its page as a popup; touching the tab of the page already open goes
+/// home. It also carries the growth highlights and the inventory fill marks, and gives the central
+/// object the hooks through which inventory changes reach the running battle.
+/// </summary>
 public sealed class MainMenu_UI_Footer : Behaviour
 {
-    public void Init() => GameUtils.Log("MainMenu_UI_Footer / Init");
+    public const string WorldPopup = "UI_PopUp_World";
+    public const string GrowthPopup = "UI_Popup_Growth";
+    public const string CharacterPopup = "UI_Character";
+    public const string CommunityPopup = "UI_PopUp_Community";
+    public const string GuildJoinedPopup = "UI_GuildJoined";
+    public const string GuildNotJoinedPopup = "UI_GuildNotJoined";
+    public const string CityPopup = "UI_City";
+    public const string HeroBasePopup = "UI_Character_HeroBase";
+    public const string PlanetPowerPopup = "UI_PlanetPower";
 
-    public void CheckGrowthHighlight() { }
+    public static readonly Vector2 DefaultTextSizeNormal = new(80, 25);
+    public static readonly Vector2 DefaultTextSizeSelected = new(80, 30);
+
+    public Core? core { get; private set; }
+    public GameObject? worldOn { get; set; }
+    public GameObject? worldOff { get; set; }
+    public GameObject? growthOn { get; set; }
+    public GameObject? growthOff { get; set; }
+    public GameObject? inventoryOn { get; set; }
+    public GameObject? inventoryOff { get; set; }
+    public GameObject? communityOn { get; set; }
+    public GameObject? communityOff { get; set; }
+    public GameObject? shopOn { get; set; }
+    public GameObject? shopOff { get; set; }
+    public GameObject? inventoryFull { get; set; }
+    public GameObject? inventoryWarning { get; set; }
+    public UI_NewLevelLock? btn_Inventory_LevelLock { get; set; }
+    public UI_NewLevelLock? btn_Growth_LevelLock { get; set; }
+    public UI_NewLevelLock? btn_Guild_LevelLock { get; set; }
+    public UI_NewLevelLock? btn_Shop_LevelLock { get; set; }
+    public GameObject? growthHighlight_growth { get; set; }
+    public GameObject? growthHighlight_inventory { get; set; }
+    public FooterTabElement? layout_world { get; set; }
+    public FooterTabElement? layout_growth { get; set; }
+    public FooterTabElement? layout_inventory { get; set; }
+    public FooterTabElement? layout_guild { get; set; }
+    public FooterTabElement? layout_shop { get; set; }
+    public RectTransform? text_world { get; set; }
+    public RectTransform? text_growth { get; set; }
+    public RectTransform? text_inventory { get; set; }
+    public RectTransform? text_community { get; set; }
+    public RectTransform? text_shop { get; set; }
+    public Vector2 text_size_normal { get; set; } = DefaultTextSizeNormal;
+    public Vector2 text_size_selected { get; set; } = DefaultTextSizeSelected;
+    public float btnFlexibleWidth { get; set; } = 1.5f;
+
+    /// <summary>Told of every change of a tab's fill state; the inventory screen sets it to its per-tab marks.</summary>
+    public Action<InventoryTabType, InventoryFullType>? InventoryTabWarning { get; set; }
+
+    /// <summary>The fill state of each inventory tab, indexed by the tab's value.</summary>
+    public List<InventoryFullType> InventoryFullList { get; } = [];
+
+    private static ILobbyGame Game => LobbyGame.Current;
+
+    protected override void Awake()
+    {
+        core = Core.Instance;
+        growthHighlight_growth?.SetActive(false);
+        growthHighlight_inventory?.SetActive(false);
+    }
+
+    // --- set-up
+
+    public void Init()
+    {
+        GameUtils.Log("UI_Footer Init_InventoryWarning");
+        SetAllButtonOn();
+        Select(Tab.World);
+        Init_InventoryWarning();
+        Init_InventoryEquipItem();
+        Game.InitTicketExceptTimer();
+        UIPopUpManager.Instance?.CheckResume();
+    }
+
+    public void Init_Inventory()
+    {
+        Init_InventoryWarning();
+        Init_InventoryEquipItem();
+    }
+
+    public void Init_InventoryWarning() => InventoryMarks.InitWarning(InventoryFullList, SetInventoryWarning);
+
+    public void SetInventoryWarning(InventoryTabType tabType, InventoryFullType fullType)
+    {
+        var greatest = InventoryMarks.Store(InventoryFullList, tabType, fullType);
+        InventoryMarks.ShowMarks(greatest, inventoryFull, inventoryWarning);
+        InventoryTabWarning?.Invoke(tabType, fullType);
+    }
+
+    public void Init_InventoryEquipItem() => InventoryMarks.InitEquipHooks();
+
+    public void SetInventoryFullSign(InventoryFullType fullType)
+    {
+        inventoryWarning?.SetActive(fullType == InventoryFullType.Warning);
+        inventoryFull?.SetActive(fullType == InventoryFullType.Full);
+    }
+
+    // --- gates and highlights
+
+    public void CheckEanble()
+    {
+        CheckGate(btn_Inventory_LevelLock, "btn_Inventory_LevelLock is Null");
+        CheckGate(btn_Guild_LevelLock, "btn_Guild_LevelLock is Null");
+        CheckGate(btn_Growth_LevelLock, "btn_Growth_LevelLock is Null");
+    }
+
+    private static void CheckGate(UI_NewLevelLock? gate, string missing)
+    {
+        if (gate != null) gate.CheckToAllow(true);
+        else GameUtils.Warning(missing);
+    }
+
+    private static bool Allows(UI_NewLevelLock? gate) => gate == null || gate.CheckToAllow(false);
+
+    /// <summary>A feature counts for a highlight when it is open and its tutorial is done.</summary>
+    public static bool Counts(SystemOpenKey key)
+    {
+        var info = Game.GetSystemOpenInfo(key);
+        return info.isOpen && info.tutorialComplete;
+    }
+
+    /// <summary>The growth tab's checks, in the order they are asked; the first that holds lights the tab.</summary>
+    public static readonly IReadOnlyList<(SystemOpenKey Key, LobbyImprovement What)> GrowthChecks =
+    [
+        (SystemOpenKey.SystemOpen_Skill, LobbyImprovement.UpgradeSkill),
+        (SystemOpenKey.SystemOpen_City_Town, LobbyImprovement.UpgradeCity),
+        (SystemOpenKey.SystemOpen_City_Ruins, LobbyImprovement.UpgradeRuins),
+        (SystemOpenKey.SystemOpen_Character_Hero, LobbyImprovement.UpgradeHeroStatus),
+        (SystemOpenKey.SystemOpen_Character_Hero_Rebirth, LobbyImprovement.Rebirth),
+        (SystemOpenKey.SystemOpen_Character_Hero_Spirit, LobbyImprovement.UpgradePlanetPower),
+        (SystemOpenKey.SystemOpen_Character_Hero_MagicCircle, LobbyImprovement.UpgradeStar),
+    ];
+
+    public void CheckGrowthHighlight()
+    {
+        if (growthHighlight_inventory is { ActiveSelf: false }
+            && Counts(SystemOpenKey.SystemOpen_Character_Inventory)
+            && (Game.CanImprove(LobbyImprovement.EquipBetterItem) || Game.CanImprove(LobbyImprovement.GetAnyJewel)))
+            growthHighlight_inventory.SetActive(true);
+
+        if (growthHighlight_growth is { ActiveSelf: false })
+            foreach (var (key, what) in GrowthChecks)
+                if (Counts(key) && Game.CanImprove(what))
+                {
+                    growthHighlight_growth.SetActive(true);
+                    break;
+                }
+    }
+
+    public void SetGrowthHighlight_Growth(bool isOn) => growthHighlight_growth?.SetActive(isOn);
+    public void SetGrowthHighlight_Inventory(bool isOn) => growthHighlight_inventory?.SetActive(isOn);
+
+    // --- tab looks
+
+    private enum Tab { World, Growth, Inventory, Community, Shop }
+
+    private (GameObject? On, GameObject? Off, FooterTabElement? Layout, RectTransform? Text) Parts(Tab tab) => tab switch
+    {
+        Tab.World => (worldOn, worldOff, layout_world, text_world),
+        Tab.Growth => (growthOn, growthOff, layout_growth, text_growth),
+        Tab.Inventory => (inventoryOn, inventoryOff, layout_inventory, text_inventory),
+        Tab.Community => (communityOn, communityOff, layout_guild, text_community),
+        _ => (shopOn, shopOff, layout_shop, text_shop),
+    };
+
+    private void Look(Tab tab, bool selected)
+    {
+        var (on, off, layout, text) = Parts(tab);
+        on?.SetActive(!selected);
+        off?.SetActive(selected);
+        if (layout != null) layout.flexibleWidth = selected ? btnFlexibleWidth : 1f;
+        if (text != null) text.SizeDelta = selected ? text_size_selected : text_size_normal;
+    }
+
+    private void Select(Tab tab) => Look(tab, selected: true);
+
+    public void SetAllButtonOn()
+    {
+        foreach (var tab in Enum.GetValues<Tab>()) Look(tab, selected: false);
+    }
+
+    public void SetFooterButtonReset()
+    {
+        SetAllButtonOn();
+        UIPopUpManager.Instance?.HideAll();
+    }
+
+    /// <summary>True while the home tab is selected; tutorials play only then.</summary>
+    public bool IsEnableMainTab() => worldOff != null && worldOff.ActiveSelf;
+
+    public bool IsJoined_Guild()
+    {
+        var id = Game.GetJoinedGuildID();
+        GameUtils.Log(string.Format(System.Globalization.CultureInfo.InvariantCulture, "IsJoined_Guild {0}", id));
+        return id != -1 && id != 0;
+    }
+
+    public RectTransform? GetInventoryRect() => inventoryOn?.RectTransform;
+
+    // --- tabs
+
+    public void OnMainButtonClicked() => OnWorldButtonClicked();
+
+    public void OnWorldButtonClicked()
+    {
+        SetFooterButtonReset();
+        Select(Tab.World);
+        UIPopUpManager.Instance?.CheckResume();
+        Game.CheckAndPlayTutorial(false);
+        Game.CommitToServer();
+    }
+
+    public void OnWorldButtonClicked_WithoutTutorial()
+    {
+        SetFooterButtonReset();
+        Select(Tab.World);
+        UIPopUpManager.Instance?.CheckResume();
+    }
+
+    public void OnGrowthButtonClicked()
+    {
+        if (!Allows(btn_Growth_LevelLock)) return;
+        if (LobbyPages.IsShown(GrowthPopup))
+        {
+            OnWorldButtonClicked();
+            return;
+        }
+        OpenPage(Tab.Growth, GrowthPopup);
+        SetGrowthHighlight_Growth(false);
+    }
+
+    public void OnInventoryButtonClicked()
+    {
+        if (!Allows(btn_Inventory_LevelLock)) return;
+        if (LobbyPages.IsShown(CharacterPopup))
+        {
+            OnWorldButtonClicked();
+            return;
+        }
+        SetFooterButtonReset();
+        Select(Tab.Inventory);
+        Game.SetLatestPoppedUpCharacterTab(GameDefine.CharacterTabType.Inventory);
+        LobbyPages.Show(CharacterPopup);
+        SetGrowthHighlight_Inventory(false);
+    }
+
+    public void OnCommunityButtonClicked()
+    {
+        if (LobbyPages.IsShown(CommunityPopup) || LobbyPages.IsShown(GuildJoinedPopup) || LobbyPages.IsShown(GuildNotJoinedPopup))
+        {
+            OnWorldButtonClicked();
+            return;
+        }
+        OpenPage(Tab.Community, CommunityPopup);
+    }
+
+    public void OnShopButtonClicked()
+    {
+        if (!Allows(btn_Shop_LevelLock)) return;
+        if (LobbyPages.IsShown(Game.GetLocalizedShopName()))
+        {
+            OnWorldButtonClicked();
+            return;
+        }
+        SetFooterButtonReset();
+        Select(Tab.Shop);
+        Game.ShowFullLoading();
+        Game.ShowShop();
+    }
+
+    public void OnGuildButtonClicked()
+    {
+        if (!Allows(btn_Guild_LevelLock)) return;
+        var joined = IsJoined_Guild();
+        if (joined && !LobbyPages.IsShown(GuildJoinedPopup))
+        {
+            Game.ShowFullLoading();
+            SetFooterButtonReset();
+            Select(Tab.Community);
+            // The joined-guild page takes a finish action when it exists; the lobby needs none.
+            LobbyPages.Show(GuildJoinedPopup, isView: false);
+        }
+        else if (!joined && !LobbyPages.IsShown(GuildNotJoinedPopup))
+        {
+            SetFooterButtonReset();
+            Game.ShowFullLoading();
+            Select(Tab.Community);
+            LobbyPages.Show(GuildNotJoinedPopup);
+        }
+        else OnWorldButtonClicked();
+    }
+
+    public void ShowCityTownTab_FromGrowth() => OpenPage(Tab.Growth, CityPopup);
+    public void ShowHeroTab_FromGrowth() => OpenPage(Tab.Growth, HeroBasePopup);
+    public void OnPlanetPowerButtonClicked() => OpenPage(Tab.Growth, PlanetPowerPopup);
+    public void ShowCharacterTab_FromGrowth() => OpenPage(Tab.Inventory, CharacterPopup);
+
+    private void OpenPage(Tab tab, string popupName)
+    {
+        SetFooterButtonReset();
+        Select(tab);
+        LobbyPages.Show(popupName);
+    }
 }

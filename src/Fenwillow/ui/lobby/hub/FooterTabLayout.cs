@@ -1,0 +1,51 @@
+using System.Numerics;
+using Fenwillow.Engine;
+
+namespace Fenwillow;
+
+/// <summary>A footer tab's share of the row: tabs split the width in proportion to their flexible widths.</summary>
+public sealed class FooterTabElement : Behaviour
+{
+    public float flexibleWidth { get; set; } = 1f;
+}
+
+/// <summary>
+/// Lays the active tabs of a footer side by side over the whole row, each as wide as its share
+/// of the flexible widths (the selected tab is wider). Runs every late update, so a change of a
+/// tab's width shows in the same frame.
+/// </summary>
+public sealed class FooterTabLayout : Behaviour
+{
+    public float spacing { get; set; }
+
+    protected override void LateUpdate() => SetLayout();
+
+    public void SetLayout()
+    {
+        var rt = GameObject.RectTransform;
+        if (rt == null) return;
+        var tabs = new List<(RectTransform Rect, float Flex)>();
+        for (var i = 0; i < rt.ChildCount; i++)
+        {
+            var child = rt.GetChild(i);
+            if (!child.GameObject.ActiveSelf || child is not RectTransform crt) continue;
+            var element = child.GameObject.GetComponent<FooterTabElement>();
+            if (element == null) continue;
+            tabs.Add((crt, MathF.Max(0f, element.flexibleWidth)));
+        }
+        var width = rt.LocalSize.X - spacing * Math.Max(0, tabs.Count - 1);
+        var sum = tabs.Sum(t => t.Flex);
+        if (sum <= 0f) return;
+        var x = 0f;
+        foreach (var (tab, flex) in tabs)
+        {
+            var w = width * flex / sum;
+            tab.AnchorMin = new Vector2(0, 0);
+            tab.AnchorMax = new Vector2(0, 1);
+            tab.Pivot = new Vector2(0.5f, 0.5f);
+            tab.OffsetMin = new Vector2(x, 0);
+            tab.OffsetMax = new Vector2(x + w, 0);
+            x += w + spacing;
+        }
+    }
+}

@@ -1,0 +1,82 @@
+using System.Globalization;
+using Fenwillow.Engine;
+
+namespace Fenwillow;
+
+/// <summary>
+/// One chapter cell of the normal-mode world map: for the difficulty the map shows, whether the
+/// chapter may be entered and how often it was cleared. Entering makes the chapter and difficulty
+/// the lobby's selection.
+/// </summary>
+public sealed class Item_WorldMap_NormalMode_Chapter_X : Behaviour
+{
+    public const string WorldMapPopup = "UI_PopUp_World_NormalMode";
+    public const string LockedToastKey = "UI_Level_Open_Info_View_StageLimitDifficultUnlock";
+
+    /// <summary>The chapter of this cell, from 1.</summary>
+    public int chapterNum { get; set; } = 1;
+    public UIText? chapterTitleText { get; set; }
+    public UIText? clearCountText { get; set; }
+    public GameObject? btnEnter { get; set; }
+    public Button? btnCannotEnter { get; set; }
+    public GameDefine.DifficultyType difficultyType { get; private set; } = GameDefine.DifficultyType.Normal;
+
+    private static ILobbyGame Game => LobbyGame.Current;
+
+    /// <summary>Whether a chapter can be entered at a difficulty: the chapter before is cleared somewhere and the penance limit allows it.</summary>
+    public static bool IsOpen(int chapter, GameDefine.DifficultyType d) =>
+        LobbyChapters.CheckChapterClear_WithAllDifficulty(chapter - 1, Game.GetChapterClearCount, Game.CurrentMaxDifficulty)
+        && Game.IsClearPrevStageToLimitPenance(d, chapter);
+
+    public void SetView(GameDefine.DifficultyType d)
+    {
+        difficultyType = d;
+        btnEnter?.SetActive(false);
+        if (btnCannotEnter != null)
+        {
+            btnCannotEnter.Interactable = false;
+            btnCannotEnter.OnClick.RemoveAllListeners();
+            btnCannotEnter.GameObject.SetActive(false);
+        }
+        if (IsOpen(chapterNum, d)) btnEnter?.SetActive(true);
+        else if (btnCannotEnter != null)
+        {
+            // A cell whose earlier chapter is not cleared but whose penance limit is met shows
+            // a locked button that does not react.
+            if (!Game.IsClearPrevStageToLimitPenance(d, chapterNum))
+            {
+                btnCannotEnter.Interactable = true;
+                btnCannotEnter.OnClick.AddListener(OnLockedClicked);
+            }
+            btnCannotEnter.GameObject.SetActive(true);
+        }
+        if (chapterTitleText != null) chapterTitleText.Color = LobbyChapters.GetDifficultyColor(d);
+        if (clearCountText != null)
+            GameUtils.I2SetLocalizeParam(clearCountText, Game.GetChapterClearCount(d, chapterNum).ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>The difficulty and chapter the locked toast names.</summary>
+    public (GameDefine.DifficultyType difficulty, int chapter) LockedRequirement() =>
+        Game.IsGreaterLimitPenance() && Game.HasCore
+            ? Game.GetPrevStageDifAndChapter(difficultyType, chapterNum)
+            : Game.GetLimitPenance();
+
+    public void OnLockedClicked()
+    {
+        var (dif, chap) = LockedRequirement();
+        UIPopUpManager.Instance?.ShowAndGet<UI_Level_Open_Info>(UI_Level_Open_Info.PopupName)?.Show(LockedToastKey, 1f,
+            chap.ToString(CultureInfo.InvariantCulture), GameUtils.I2Format(LobbyChapters.DifficultyKey(dif)));
+    }
+
+    public void Click_MoveChapter()
+    {
+        Game.SetStageDifficulty(difficultyType);
+        Game.SetNormalStageLevel(LobbyChapters.GetChapterStartStage(chapterNum, Game.StagesPerChapter));
+        MainMenu.Instance?.SetSelectedChapterInfo();
+        LobbyPages.Hide(WorldMapPopup);
+    }
+
+    public void OnHelpInformDifficultyClicked() =>
+        UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_HelpInform_DetailDifficulty>(UI_PopUp_HelpInform_DetailDifficulty.PopupName)
+            ?.SetView_Normal(difficultyType, chapterNum, true);
+}

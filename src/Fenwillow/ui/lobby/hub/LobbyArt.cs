@@ -1,0 +1,169 @@
+using System.Numerics;
+using Fenwillow.Engine;
+
+namespace Fenwillow;
+
+/// <summary>
+/// A small painter for pictures made at run time: shapes given as signed distances (negative
+/// inside, in pixels) are blended in with smooth edges. Coordinates run from the top-left, +Y down.
+/// </summary>
+public sealed class PixelCanvas
+{
+    private readonly float[] _px;
+
+    public PixelCanvas(int width, int height)
+    {
+        Width = width;
+        Height = height;
+        _px = new float[width * height * 4];
+    }
+
+    public int Width { get; }
+    public int Height { get; }
+
+    /// <summary>Blends a colour over every pixel inside the shape; <paramref name="feather"/> widens the soft edge.</summary>
+    public PixelCanvas Fill(Func<Vector2, float> distance, Color color, float feather = 1f, RectF? bounds = null)
+    {
+        var (x0, y0, x1, y1) = bounds is { } b
+            ? (Math.Max(0, (int)b.X - 2), Math.Max(0, (int)b.Y - 2), Math.Min(Width, (int)(b.X + b.Width) + 3), Math.Min(Height, (int)(b.Y + b.Height) + 3))
+            : (0, 0, Width, Height);
+        for (var y = y0; y < y1; y++)
+            for (var x = x0; x < x1; x++)
+            {
+                var d = distance(new Vector2(x + 0.5f, y + 0.5f));
+                var cover = Math.Clamp(0.5f - d / feather, 0f, 1f);
+                if (cover > 0f) Blend(x, y, color, cover);
+            }
+        return this;
+    }
+
+    /// <summary>A top-to-bottom gradient over the whole picture.</summary>
+    public PixelCanvas VerticalGradient(Color top, Color bottom, float from = 0f, float to = 1f)
+    {
+        for (var y = 0; y < Height; y++)
+        {
+            var t = Math.Clamp((y / (float)(Height - 1) - from) / MathF.Max(0.0001f, to - from), 0f, 1f);
+            var c = Color.Lerp(top, bottom, t);
+            for (var x = 0; x < Width; x++) Blend(x, y, c, 1f);
+        }
+        return this;
+    }
+
+    /// <summary>A soft round glow: full colour at the centre fading out at the radius.</summary>
+    public PixelCanvas Glow(Vector2 centre, float radius, Color color)
+    {
+        for (var y = 0; y < Height; y++)
+            for (var x = 0; x < Width; x++)
+            {
+                var d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), centre) / radius;
+                if (d >= 1f) continue;
+                var f = 1f - d;
+                Blend(x, y, color, f * f);
+            }
+        return this;
+    }
+
+    private void Blend(int x, int y, Color c, float cover)
+    {
+        var i = (y * Width + x) * 4;
+        var a = c.A / 255f * cover;
+        var da = _px[i + 3];
+        var outA = a + da * (1f - a);
+        if (outA <= 0f) return;
+        for (var k = 0; k < 3; k++)
+        {
+            var src = (k == 0 ? c.R : k == 1 ? c.G : c.B) / 255f;
+            _px[i + k] = (src * a + _px[i + k] * da * (1f - a)) / outA;
+        }
+        _px[i + 3] = outA;
+    }
+
+    public Sprite ToSprite(string name, Vector4 border = default)
+    {
+        var bytes = new byte[_px.Length];
+        for (var i = 0; i < _px.Length; i++) bytes[i] = (byte)Math.Clamp((int)MathF.Round(_px[i] * 255f), 0, 255);
+        return new Sprite(Width, Height, bytes, border, name);
+    }
+}
+
+/// <summary>Signed distances of the shapes the lobby's pictures are drawn from (pixels, negative inside).</summary>
+public static class Shapes
+{
+    public static Func<Vector2, float> Circle(Vector2 c, float r) => p => Vector2.Distance(p, c) - r;
+
+    public static Func<Vector2, float> Ring(Vector2 c, float r, float thickness) => p => MathF.Abs(Vector2.Distance(p, c) - r) - thickness / 2f;
+
+    /// <summary>A box centred at <paramref name="c"/> with half sizes <paramref name="half"/>, corners rounded by <paramref name="round"/>, turned by <paramref name="angle"/> radians.</summary>
+    public static Func<Vector2, float> Box(Vector2 c, Vector2 half, float round = 0f, float angle = 0f)
+    {
+        var (s, co) = MathF.SinCos(-angle);
+        return p =>
+        {
+            var d = p - c;
+            d = new Vector2(d.X * co - d.Y * s, d.X * s + d.Y * co);
+            var q = Vector2.Abs(d) - half + new Vector2(round);
+            return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - round;
+        };
+    }
+
+    /// <summary>A line from a to b with round ends.</summary>
+    public static Func<Vector2, float> Segment(Vector2 a, Vector2 b, float thickness) => p =>
+    {
+        var pa = p - a;
+        var ba = b - a;
+        var h = Math.Clamp(Vector2.Dot(pa, ba) / MathF.Max(0.0001f, Vector2.Dot(ba, ba)), 0f, 1f);
+        return (pa - ba * h).Length() - thickness / 2f;
+    };
+
+    /// <summary>A closed polygon (any winding).</summary>
+    public static Func<Vector2, float> Polygon(params Vector2[] v) => p =>
+    {
+        var d = Vector2.DistanceSquared(p, v[0]);
+        var sign = 1f;
+        for (int i = 0, j = v.Length - 1; i < v.Length; j = i, i++)
+        {
+            var e = v[j] - v[i];
+            var w = p - v[i];
+            var b = w - e * Math.Clamp(Vector2.Dot(w, e) / MathF.Max(0.0001f, Vector2.Dot(e, e)), 0f, 1f);
+            d = MathF.Min(d, Vector2.Dot(b, b));
+            var c1 = p.Y >= v[i].Y;
+            var c2 = p.Y < v[j].Y;
+            var c3 = e.X * w.Y > e.Y * w.X;
+            if ((c1 && c2 && c3) || (!c1 && !c2 && !c3)) sign = -sign;
+        }
+        return sign * MathF.Sqrt(d);
+    };
+
+    /// <summary>An ellipse outline (approximate distance, good for thin strokes).</summary>
+    public static Func<Vector2, float> EllipseRing(Vector2 c, Vector2 radii, float thickness) => p =>
+    {
+        var q = (p - c) / radii;
+        var len = q.Length();
+        var grad = new Vector2(q.X / radii.X, q.Y / radii.Y).Length();
+        return MathF.Abs((len - 1f) * len / MathF.Max(0.0001f, grad)) - thickness / 2f;
+    };
+
+    public static Func<Vector2, float> Union(params Func<Vector2, float>[] parts) => p =>
+    {
+        var d = float.MaxValue;
+        foreach (var f in parts) d = MathF.Min(d, f(p));
+        return d;
+    };
+
+    public static Func<Vector2, float> Subtract(Func<Vector2, float> a, Func<Vector2, float> b) => p => MathF.Max(a(p), -b(p));
+
+    public static Func<Vector2, float> Intersect(Func<Vector2, float> a, Func<Vector2, float> b) => p => MathF.Max(a(p), b(p));
+
+    /// <summary>A five-pointed star.</summary>
+    public static Func<Vector2, float> Star(Vector2 c, float outer, float inner)
+    {
+        var pts = new Vector2[10];
+        for (var i = 0; i < 10; i++)
+        {
+            var r = i % 2 == 0 ? outer : inner;
+            var a = -MathF.PI / 2f + i * MathF.PI / 5f;
+            pts[i] = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
+        }
+        return Polygon(pts);
+    }
+}

@@ -1,0 +1,79 @@
+using Fenwillow.Engine;
+
+namespace Fenwillow;
+
+/// <summary>
+/// A top-bar button of a feature that comes with a later part of the game (mail, event rewards,
+/// the free box, the days-since-creation event): its re-check runs its level gate with the button
+/// as target, and a touch opens the feature's screen, or its placeholder until the screen exists.
+/// </summary>
+public abstract class LobbyFeatureButton : Behaviour
+{
+    public UI_NewLevelLock? _uiLevelLock { get; set; }
+    public GameObject? obj_highlight { get; set; }
+
+    /// <summary>The popup the button opens.</summary>
+    public abstract string PopupName { get; }
+
+    public virtual void CheckEnable()
+    {
+        if (_uiLevelLock != null) _uiLevelLock.CheckToAllow(true, GameObject);
+    }
+
+    public virtual void OnClick()
+    {
+        if (_uiLevelLock != null && !_uiLevelLock.CheckToAllow(false, GameObject)) return;
+        LobbyPages.Show(PopupName);
+    }
+}
+
+/// <summary>The mail button.</summary>
+public sealed class UI_MailBox : LobbyFeatureButton
+{
+    public override string PopupName => "UI_PopUp_MailBox";
+}
+
+/// <summary>The event reward button.</summary>
+public sealed class UI_PopUp_EventReward_Button : LobbyFeatureButton
+{
+    public override string PopupName => "UI_PopUp_EventReward";
+}
+
+/// <summary>The free box button.</summary>
+public sealed class UI_FreeBox_MainMenu_Btn : LobbyFeatureButton
+{
+    public override string PopupName => "UI_PopUp_FreeBox";
+}
+
+/// <summary>The button of the event counted in days since the account was made.</summary>
+public sealed class UI_PopUp_EventDayAfterCreated_Button : LobbyFeatureButton
+{
+    public override string PopupName => "UI_PopUp_EventDayAfterCreated";
+}
+
+/// <summary>
+/// A short scale punch of a widget, the arrival animation of flying gold and EXP icons
+/// (any trigger name plays it), in real time so a paused game still shows it.
+/// </summary>
+public sealed class LobbyPulse : Behaviour
+{
+    public float duration { get; set; } = 0.25f;
+    public float strength { get; set; } = 0.18f;
+    public string? lastTrigger { get; private set; }
+    private float _left;
+
+    public void Trigger(string name)
+    {
+        lastTrigger = name;
+        _left = duration;
+    }
+
+    protected override void Update()
+    {
+        if (_left <= 0f) return;
+        _left = MathF.Max(0f, _left - Time.UnscaledDeltaTime);
+        var t = 1f - _left / duration;
+        var s = 1f + strength * MathF.Sin(t * MathF.PI);
+        Transform.LocalScale = new System.Numerics.Vector3(s, s, 1f);
+    }
+}

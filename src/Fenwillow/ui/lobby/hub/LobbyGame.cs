@@ -1,0 +1,208 @@
+using Fenwillow.Engine;
+
+namespace Fenwillow;
+
+/// <summary>The inventory tabs (their values index the footer's fill list).</summary>
+public enum InventoryTabType
+{
+    Weapon = 0,
+    Armor = 1,
+    Accessory = 2,
+    Bullet = 3,
+    Material = 4,
+    Etc = 5,
+    None = 9999,
+}
+
+/// <summary>How full an inventory tab is.</summary>
+public enum InventoryFullType
+{
+    None = 0,
+    Warning = 1,
+    Full = 2,
+}
+
+/// <summary>An inventory entry as the footers' equip hook sees it.</summary>
+public readonly record struct LobbyInventoryItem(InventoryTabType inventoryTabType, string itemKey);
+
+/// <summary>The improvement checks behind the footers' growth highlights.</summary>
+public enum LobbyImprovement
+{
+    EquipBetterItem,
+    GetAnyJewel,
+    UpgradeSkill,
+    UpgradeCity,
+    UpgradeRuins,
+    UpgradeHeroStatus,
+    Rebirth,
+    UpgradePlanetPower,
+    UpgradeStar,
+    Transcend,
+    EquipSupporter,
+    TranscendSupporter,
+    LevelUpSupporter,
+}
+
+/// <summary>
+/// What the lobby's hub, bars and footers need of the rest of the game: progress and features
+/// that live on the central object and in later parts of the game (stage progress, inventory,
+/// growth checks, shop, tutorial, battle). The central object sets <see cref="LobbyGame.Current"/>;
+/// until then <see cref="LobbyGame.Default"/> answers from the user data store where it can and
+/// treats the rest as not there yet.
+/// </summary>
+public interface ILobbyGame
+{
+    bool HasCore { get; }
+
+    // --- features
+    /// <summary>A feature's open state from the central object's system-open list.</summary>
+    SystemOpenInfo GetSystemOpenInfo(SystemOpenKey key);
+    bool IsKoreanServer { get; }
+
+    // --- stage progress
+    GameDefine.DifficultyType GetStageDifficulty();
+    void SetStageDifficulty(GameDefine.DifficultyType difficulty);
+    int GetStageLevel(GameDefine.DifficultyType difficulty);
+    int GetStageMaxReachedLevel(GameDefine.DifficultyType difficulty);
+    int GetChapterClearCount(GameDefine.DifficultyType difficulty, int chapter);
+    bool IsClearPrevStageToLimitPenance(GameDefine.DifficultyType difficulty, int chapter);
+    bool IsGreaterLimitPenance();
+    /// <summary>The stage lock of normal stages: the difficulty and chapter that must be cleared first.</summary>
+    (GameDefine.DifficultyType difficulty, int chapter) GetLimitPenance();
+    /// <summary>The chapter before a chapter (the last chapter of the difficulty before, for chapter 1).</summary>
+    (GameDefine.DifficultyType difficulty, int chapter) GetPrevStageDifAndChapter(GameDefine.DifficultyType difficulty, int chapter);
+    /// <summary>The game's highest difficulty.</summary>
+    GameDefine.DifficultyType CurrentMaxDifficulty { get; }
+    /// <summary>Stages of each chapter (entry 0 is chapter 1), from "Game_Base_StagePerChapter".</summary>
+    IReadOnlyList<int> StagesPerChapter { get; }
+    void SetNormalStageLevel(int stageLevel);
+
+    // --- the start of a run and the user flags it reads
+    bool GetisGameInit();
+    int GetJoinedGuildID();
+    void SetLatestPoppedUpCharacterTab(GameDefine.CharacterTabType tab);
+    void CommitToServer();
+
+    // --- inventory
+    void SetInventoryFullHook(Action<InventoryTabType, InventoryFullType>? hook);
+    void SetInventoryEquipHooks(Action<LobbyInventoryItem, int>? equip, Action<LobbyInventoryItem, int>? unequip);
+    /// <summary>Asks for the fill state of a tab; the answer comes through the fill hook.</summary>
+    void CheckInventoryFull(InventoryTabType tab);
+    /// <summary>The ETC type of a miscellaneous item row, or null without such a row (6 is a potion).</summary>
+    int? GetEtcType(string itemKey);
+    bool CanImprove(LobbyImprovement what);
+    void InitTicketExceptTimer();
+
+    // --- the running battle
+    /// <summary>The battle hub's stage type, or None without a battle hub.</summary>
+    GameDefine.StageType BattleStageType { get; }
+    bool HasBattleHero { get; }
+    void InitHeroWeapon();
+    void InitHeroBullet();
+    void EnableGameView();
+    void DisableGameView();
+
+    // --- screens of other features
+    void ShowFullLoading();
+    /// <summary>The shop popup of the player's server.</summary>
+    string GetLocalizedShopName();
+    void ShowShop();
+    void InitHotSaleShop();
+    void CheckAndPlayTutorial(bool isLevelUp);
+    /// <summary>Downloads a content key's dependencies, then runs the action (whatever the reported result).</summary>
+    void DownloadDependencies(string key, Action onSuccess);
+
+    // --- operator notices
+    bool IsGMMessageListUpdate { get; }
+    void ShowGMMessage();
+    void CheckGMMessage(Action onFail);
+
+    // --- the special-event popup
+    /// <summary>The open special events, and the tab the popup opens on first.</summary>
+    (IReadOnlyList<int> open, int firstEarly) CheckSpecialEvents();
+    DateTime GetStarterPackageAppearDate(int index);
+}
+
+public static class LobbyGame
+{
+    private static ILobbyGame? _current;
+
+    public static ILobbyGame Current
+    {
+        get => _current ??= new Default();
+        set => _current = value;
+    }
+
+    /// <summary>
+    /// The lobby's game before the central object plugs in its own: progress from the user data
+    /// store, features from the level gates' answers, and every screen of a later feature opened
+    /// as its placeholder.
+    /// </summary>
+    public class Default : ILobbyGame
+    {
+        private static UserSecureDataManager? User => UserSecureDataManager.Instance;
+        private Action<InventoryTabType, InventoryFullType>? _fullHook;
+
+        public virtual bool HasCore => LevelGates.Game.HasCore;
+        public virtual SystemOpenInfo GetSystemOpenInfo(SystemOpenKey key) => LevelGates.Game.GetSystemOpenInfo(key, notUseClearCheck: false);
+        public virtual bool IsKoreanServer => (User?.GetGameServer() ?? 1) == 0;
+
+        public virtual GameDefine.DifficultyType GetStageDifficulty() => User?.GetStageDifficulty(GameDefine.StageType.Normal) ?? GameDefine.DifficultyType.Normal;
+        public virtual void SetStageDifficulty(GameDefine.DifficultyType difficulty) => User?.SetStageDifficulty(GameDefine.StageType.Normal, difficulty);
+        public virtual int GetStageLevel(GameDefine.DifficultyType difficulty) => User?.GetStageLevel(difficulty) ?? 1;
+        public virtual int GetStageMaxReachedLevel(GameDefine.DifficultyType difficulty) => User?.GetStageMaxReachedLevel(difficulty) ?? 1;
+        public virtual int GetChapterClearCount(GameDefine.DifficultyType difficulty, int chapter) => User?.GetChapterClearCount(difficulty, chapter) ?? 0;
+        public virtual bool IsClearPrevStageToLimitPenance(GameDefine.DifficultyType difficulty, int chapter) => User?.IsClearPrevStageToLimitPenance(difficulty, chapter) ?? true;
+        public virtual bool IsGreaterLimitPenance() => User?.IsGreaterLimitPenance() ?? false;
+        public virtual (GameDefine.DifficultyType difficulty, int chapter) GetLimitPenance() => UserSecureDataManager.GetLimitPenance();
+        public virtual (GameDefine.DifficultyType difficulty, int chapter) GetPrevStageDifAndChapter(GameDefine.DifficultyType difficulty, int chapter) =>
+            UserSecureDataManager.GetPrevStageDifAndChapter(difficulty, chapter);
+        public virtual GameDefine.DifficultyType CurrentMaxDifficulty => UserSecureDataManager.KeyRules.CurrentMaxDifficulty;
+
+        public virtual IReadOnlyList<int> StagesPerChapter =>
+            UserSecureDataManager.KeyRules.GetGameBaseRow("Game_Base_StagePerChapter")?.Var_2 is { Count: > 0 } list ? list : LobbyChapters.DefaultStagesPerChapter;
+
+        public int NormalStageLevel { get; private set; }
+        public virtual void SetNormalStageLevel(int stageLevel) => NormalStageLevel = stageLevel;
+
+        public virtual bool GetisGameInit() => User?.GetisGameInit() ?? false;
+        public virtual int GetJoinedGuildID() => User?.GetJoinedGuildID() ?? 0;
+        public virtual void SetLatestPoppedUpCharacterTab(GameDefine.CharacterTabType tab) => User?.SetLatestPoppedUpCharacterTab(tab);
+        public virtual void CommitToServer() => User?.CommitToServer(UserDataSync.LoadingType.None);
+
+        public virtual void SetInventoryFullHook(Action<InventoryTabType, InventoryFullType>? hook) => _fullHook = hook;
+        public virtual void SetInventoryEquipHooks(Action<LobbyInventoryItem, int>? equip, Action<LobbyInventoryItem, int>? unequip) { }
+        // No inventory yet: every tab reports room to spare.
+        public virtual void CheckInventoryFull(InventoryTabType tab) => _fullHook?.Invoke(tab, InventoryFullType.None);
+        public virtual int? GetEtcType(string itemKey) => null;
+        public virtual bool CanImprove(LobbyImprovement what) => false;
+        public virtual void InitTicketExceptTimer() { }
+
+        public virtual GameDefine.StageType BattleStageType => GameDefine.StageType.None;
+        public virtual bool HasBattleHero => false;
+        public virtual void InitHeroWeapon() { }
+        public virtual void InitHeroBullet() { }
+        public virtual void EnableGameView() { }
+        public virtual void DisableGameView() { }
+
+        public virtual void ShowFullLoading() => NetworkLoadingUI.Instance?.Show_FullLoading();
+        public virtual string GetLocalizedShopName() => IsKoreanServer ? "UI_Shop" : "UI_Shop_US";
+        public virtual void ShowShop() => LobbyPlaceholders.Show(GetLocalizedShopName());
+        public virtual void InitHotSaleShop() { }
+        public virtual void CheckAndPlayTutorial(bool isLevelUp) { }
+
+        public virtual void DownloadDependencies(string key, Action onSuccess)
+        {
+            if (AddressableAssetManager.Instance is { } assets) assets.DownloadDependenciesAsync(key, _ => onSuccess(), null);
+            else onSuccess();
+        }
+
+        public virtual bool IsGMMessageListUpdate => true;
+        public virtual void ShowGMMessage() => LobbyPlaceholders.Show("UI_PopUp_GMMessage");
+        // No notice service yet: the request fails at once.
+        public virtual void CheckGMMessage(Action onFail) => onFail();
+
+        public virtual (IReadOnlyList<int> open, int firstEarly) CheckSpecialEvents() => ([], 0);
+        public virtual DateTime GetStarterPackageAppearDate(int index) => User?.GetStarterPackageAppearDate(index) ?? DateTime.MinValue;
+    }
+}

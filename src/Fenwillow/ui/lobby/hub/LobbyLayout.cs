@@ -1,0 +1,92 @@
+using System.Numerics;
+using Fenwillow.Engine;
+
+namespace Fenwillow;
+
+/// <summary>
+/// Keeps the lobby's middle (the chapter panel and the start button) inside the room the top bar
+/// and the footer leave. On a portrait screen the panel stands above the start button; on a wide
+/// screen they stand side by side. Both shrink together when the room is too small for them.
+/// </summary>
+public sealed class LobbyLayout : Behaviour
+{
+    public RectTransform? chapterPanel { get; set; }
+    public RectTransform? startButton { get; set; }
+    public float topReserved { get; set; } = 160f;
+    public float bottomReserved { get; set; } = 150f;
+    /// <summary>Room kept free at the sides for the columns of lobby buttons.</summary>
+    public float sideReserved { get; set; } = 104f;
+    public Vector2 panelSize { get; set; } = new(520, 480);
+    public Vector2 startSize { get; set; } = new(440, 120);
+    public float gap { get; set; } = 44f;
+
+    /// <summary>The round buttons of the side columns, top to bottom; a column too long for the room wraps inwards.</summary>
+    public List<RectTransform> leftButtons { get; } = [];
+    public List<RectTransform> rightButtons { get; } = [];
+    public float buttonStep { get; set; } = 106f;
+    public float columnStep { get; set; } = 96f;
+    public float columnEdge { get; set; } = 54f;
+
+    public bool IsWide { get; private set; }
+    /// <summary>Columns each side uses now.</summary>
+    public int SideColumns { get; private set; } = 1;
+    public float Scale { get; private set; } = 1f;
+
+    protected override void LateUpdate() => Apply();
+
+    public void Apply()
+    {
+        var rt = GameObject.RectTransform;
+        if (rt == null || chapterPanel == null || startButton == null) return;
+        var size = rt.LocalSize;
+        SideColumns = Math.Max(PlaceColumn(leftButtons, size, left: true), PlaceColumn(rightButtons, size, left: false));
+        var side = sideReserved + (SideColumns - 1) * columnStep;
+        var room = new Vector2(size.X - 2 * side, size.Y - topReserved - bottomReserved);
+        if (room.X <= 0 || room.Y <= 0) return;
+        IsWide = size.X > size.Y;
+        var centre = new Vector2(size.X / 2f, bottomReserved + room.Y / 2f);
+        Vector2 panelAt, startAt;
+        if (IsWide)
+        {
+            var need = new Vector2(panelSize.X + gap + startSize.X, MathF.Max(panelSize.Y, startSize.Y));
+            Scale = MathF.Min(1f, MathF.Min(room.X / need.X, room.Y / need.Y));
+            var left = centre.X - need.X * Scale / 2f;
+            panelAt = new Vector2(left + panelSize.X * Scale / 2f, centre.Y);
+            startAt = new Vector2(left + (panelSize.X + gap + startSize.X / 2f) * Scale, centre.Y - (panelSize.Y - startSize.Y) * Scale / 2f + 20f * Scale);
+        }
+        else
+        {
+            var need = new Vector2(MathF.Max(panelSize.X, startSize.X), panelSize.Y + gap + startSize.Y);
+            Scale = MathF.Min(1f, MathF.Min(room.X / need.X, room.Y / need.Y));
+            var bottom = centre.Y - need.Y * Scale / 2f;
+            startAt = new Vector2(centre.X, bottom + startSize.Y * Scale / 2f);
+            panelAt = new Vector2(centre.X, bottom + (startSize.Y + gap + panelSize.Y / 2f) * Scale);
+        }
+        Place(chapterPanel, panelAt, panelSize);
+        Place(startButton, startAt, startSize);
+    }
+
+    /// <summary>Stacks the buttons from below the top bar; returns the number of columns used.</summary>
+    private int PlaceColumn(List<RectTransform> buttons, Vector2 size, bool left)
+    {
+        var firstY = size.Y - topReserved - buttonStep / 2f + 6f;
+        var perColumn = Math.Max(1, (int)((size.Y - topReserved - bottomReserved) / buttonStep));
+        var columns = 1;
+        for (var i = 0; i < buttons.Count; i++)
+        {
+            var column = i / perColumn;
+            columns = Math.Max(columns, column + 1);
+            var x = columnEdge + column * columnStep;
+            var b = buttons[i];
+            var s = b.SizeDelta;
+            b.Place(Vector2.Zero, new Vector2(left ? x : size.X - x, firstY - i % perColumn * buttonStep), s);
+        }
+        return buttons.Count == 0 ? 1 : columns;
+    }
+
+    private void Place(RectTransform target, Vector2 centre, Vector2 size)
+    {
+        target.Place(Vector2.Zero, centre, size);
+        target.LocalScale = new Vector3(Scale, Scale, 1f);
+    }
+}

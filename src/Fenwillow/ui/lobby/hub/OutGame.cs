@@ -1,0 +1,286 @@
+using System.Globalization;
+using Fenwillow.Engine;
+
+namespace Fenwillow;
+
+/// <summary>A widget group of the screen interface that others switch on and off.</summary>
+public interface IOutGameWidget
+{
+    GameObject GameObject { get; }
+}
+
+/// <summary>The battle's skill and potion bar as the interface root drives it.</summary>
+public interface IOutGameSkillAndPotion : IOutGameWidget
+{
+    void Init();
+    void Init_SetView();
+    void SetPotionList();
+}
+
+/// <summary>The square's chat window.</summary>
+public interface IOutGameSquareChatting : IOutGameWidget
+{
+    void Init(int channel);
+    void GetChatHistory();
+}
+
+/// <summary>The battle's emoticon panel.</summary>
+public interface IOutGameEmoticon : IOutGameWidget
+{
+    void SetView();
+}
+
+/// <summary>The charge-shot gauge.</summary>
+public interface IOutGameChargeGauge
+{
+    void TrySetPanelActive(bool active);
+}
+
+/// <summary>The interface effects layer.</summary>
+public interface IOutGameEffect
+{
+    void Clear();
+}
+
+/// <summary>What the interface root reads of the running battle; the battle hub sets <see cref="OutGame.Battle"/>.</summary>
+public interface IOutGameBattle
+{
+    GameDefine.StageType StageType { get; }
+    int dungeonFloorLevel { get; }
+    /// <summary>A battle-royal stage at level 0.</summary>
+    bool CheckBattleRoyalSafeZone();
+    bool HasHero { get; }
+    bool IsHeroCharging { get; }
+}
+
+/// <summary>
+/// The root of the screen interface over the game world, in the lobby and in battle: it holds the
+/// widget groups others switch (top bar, left area, skill and potion bar, stage move indicator,
+/// square chat, emoticons, canvas matcher, effects layer, charge gauge), decides which bottom
+/// widgets a stage shows and gives the line drawer its screen-size ratio.
+/// </summary>
+public sealed class OutGame : Behaviour
+{
+    public const string ObjectName = "OutGame";
+
+    private static OutGame? _instance;
+
+    /// <summary>The battle as the root sees it; none outside battle.</summary>
+    public static IOutGameBattle? Battle { get; set; }
+
+    public UI_Top? ui_Top { get; set; }
+    public GameObject? ui_LeftArea { get; set; }
+    public IOutGameSkillAndPotion? ui_SkillAndPotion { get; set; }
+    public GameObject? ui_StageMoveIndicator { get; set; }
+    public IOutGameSquareChatting? ui_SquareChatting { get; set; }
+    public IOutGameEmoticon? ui_InGameEmoticon { get; set; }
+    public CanvasScalerHelper_Portrait? CanvasScalerHelperPortrait { get; set; }
+    public IOutGameEffect? ui_OutGameEffect { get; set; }
+    public IOutGameChargeGauge? ChargeGaugeManager { get; set; }
+
+    public static OutGame? Instance
+    {
+        get
+        {
+            SetInstance();
+            return _instance;
+        }
+    }
+
+    public static void SetInstance()
+    {
+        if (_instance != null && !_instance.IsDestroyed) return;
+        _instance = null;
+        var go = GameObject.Find(ObjectName);
+        if (go == null) return;
+        _instance = go.GetComponent<OutGame>();
+        if (_instance == null) GameUtils.Log("OutGame Instance Null");
+    }
+
+    protected override void Awake() => SetInstance();
+
+    protected override void OnDestroy()
+    {
+        if (_instance == this) _instance = null;
+    }
+
+    /// <summary>
+    /// Screen width in units of 576 pixels blended with the height in units of 1024 pixels, by how
+    /// far the screen's shape lies between the portrait matcher's narrowest and widest.
+    /// </summary>
+    public float CanvasSizeRatio
+    {
+        get
+        {
+            var r = CanvasScalerHelperPortrait?.GetRatioOfCurrent ?? 0f;
+            var (w, h) = ScreenInfo.Size();
+            return SizeRatio(w, h, r);
+        }
+    }
+
+    public static float SizeRatio(float width, float height, float r) => width / 5.76f / 100f * r + height / 10.24f / 100f * (1f - r);
+
+    public void Clear() => ui_OutGameEffect?.Clear();
+
+    public void UpdateView() => OnOffBottomView(true);
+
+    public void OnOffBottomView(bool OnOff)
+    {
+        if (!OnOff)
+        {
+            SetShown(ui_SkillAndPotion, false);
+            SetShown(ui_SquareChatting, false);
+            ChargeGaugeManager?.TrySetPanelActive(false);
+            return;
+        }
+        var battle = Battle;
+        var stageType = battle?.StageType ?? GameDefine.StageType.None;
+        if (stageType == GameDefine.StageType.Square)
+        {
+            SetShown(ui_SkillAndPotion, false);
+            SetShown(ui_SquareChatting, true);
+            SetShown(ui_InGameEmoticon, false);
+            ui_SquareChatting?.Init(battle!.dungeonFloorLevel);
+            ui_SquareChatting?.GetChatHistory();
+            return;
+        }
+        if (battle != null && battle.CheckBattleRoyalSafeZone())
+        {
+            SetShown(ui_SkillAndPotion, false);
+            SetShown(ui_SquareChatting, false);
+            ShowEmoticonIfHidden();
+            return;
+        }
+        if (ui_SkillAndPotion != null)
+        {
+            if (ui_SkillAndPotion.GameObject.ActiveSelf) ui_SkillAndPotion.Init_SetView();
+            else
+            {
+                ui_SkillAndPotion.GameObject.SetActive(true);
+                ui_SkillAndPotion.Init();
+            }
+        }
+        ChargeGaugeManager?.TrySetPanelActive(battle is { HasHero: true, IsHeroCharging: true });
+        SetShown(ui_SquareChatting, false);
+        if (stageType != GameDefine.StageType.BattleRoyal) SetShown(ui_InGameEmoticon, false);
+        else ShowEmoticonIfHidden();
+    }
+
+    private void ShowEmoticonIfHidden()
+    {
+        if (ui_InGameEmoticon == null || ui_InGameEmoticon.GameObject.ActiveSelf) return;
+        ui_InGameEmoticon.GameObject.SetActive(true);
+        ui_InGameEmoticon.SetView();
+    }
+
+    private static void SetShown(IOutGameWidget? widget, bool shown) => widget?.GameObject.SetActive(shown);
+}
+
+/// <summary>
+/// The older main menu popup "UI_MainMenu": coin texts, a character position, shop, option,
+/// costume and status buttons, and a nickname check one frame after it opens.
+/// </summary>
+public sealed class UI_MainMenu : Behaviour
+{
+    public const string PopupName = "UI_MainMenu";
+
+    /// <summary>What the popup reads of the game; the central object sets it.</summary>
+    public static IMainMenuPopupGame Game { get; set; } = new NoMainMenuPopupGame();
+
+    public Transform? characterPos { get; set; }
+    public GameObject? button_FreeCoin { get; set; }
+    public GameObject? userStatusNotice { get; set; }
+    public GameObject? tutorial_01 { get; set; }
+    public GameObject? tutorial_02 { get; set; }
+    public Core? core { get; private set; }
+
+    protected override void Awake()
+    {
+        PopUpBinding.Bind(this, ShowCallback, HideCallback);
+        core = Core.Instance;
+    }
+
+    protected override void OnEnable()
+    {
+        Game.RefreshCostText();
+        SetCharacter3D();
+        userStatusNotice?.SetActive(Game.IsPossibleUserStatusUpgrade());
+        StartCoroutine(CheckNickName());
+    }
+
+    private System.Collections.IEnumerator CheckNickName()
+    {
+        yield return null;
+        if (string.IsNullOrEmpty(GameServices.Device.GetNickName())) UIPopUpManager.Instance?.Show("UI_Popup_UserName");
+    }
+
+    /// <summary>Removes any character model placed under the character position.</summary>
+    public void SetCharacter3D()
+    {
+        if (characterPos == null) return;
+        for (var i = characterPos.ChildCount - 1; i >= 0; i--) GameObject.Destroy(characterPos.GetChild(i).GameObject);
+    }
+
+    public void Click_Btn_Coin() => UIPopUpManager.Instance?.Show("UI_BattleShop", isView: true);
+    public void Click_Btn_Shop() => UIPopUpManager.Instance?.Show("UI_BattleShop", isView: true);
+    public void Click_Btn_Option() => UIPopUpManager.Instance?.Show("UI_Popup_Setting", isView: true);
+    public void Click_Btn_Top() => UIPopUpManager.Instance?.Show("UI_Costume", isView: true);
+    public void Click_Btn_Ability() => UIPopUpManager.Instance?.Show("UI_Popup_Status", isView: true);
+
+    public void Click_Btn_FreeCoin()
+    {
+        GameUtils.Log("Click_Btn_FreeCoin()");
+        GameUtils.Log(Game.GetCoinCountAdsVideo().ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>Only asks the server for its time and logs it.</summary>
+    public void Click_Btn_Play()
+    {
+        GameUtils.Log("UI_MainMenu / Click_Btn_Play()");
+        Game.SetAllowLoadingViewHide(false);
+        Game.RequestServerTime(() => GameUtils.Log(string.Format(CultureInfo.InvariantCulture,
+            "UI_MainMenu / Click_PlayButton() / Protocol_ServerTime: {0}", GameUtils.GetServerTimeMs())));
+    }
+
+    public void ShowCallback() { }
+    public void HideCallback() { }
+    public void CheckTutorial() { }
+    public void AddTutorial_01() { }
+    public void AddTutorial_02() { }
+    public void GameStart() { }
+}
+
+/// <summary>What the older main menu popup needs of the game.</summary>
+public interface IMainMenuPopupGame
+{
+    void RefreshCostText();
+    bool IsPossibleUserStatusUpgrade();
+    int GetCoinCountAdsVideo();
+    void SetAllowLoadingViewHide(bool allow);
+    void RequestServerTime(Action onReply);
+}
+
+public sealed class NoMainMenuPopupGame : IMainMenuPopupGame
+{
+    public void RefreshCostText() { }
+    public bool IsPossibleUserStatusUpgrade() => false;
+    public int GetCoinCountAdsVideo() => 0;
+    public void SetAllowLoadingViewHide(bool allow) { }
+    public void RequestServerTime(Action onReply) { }
+}
+
+/// <summary>Opens the platform's achievements view (none on the desktop).</summary>
+public sealed class UI_MainMenu_Button_Achievements : Behaviour
+{
+    /// <summary>The platform's achievements view; none on platforms without a game service.</summary>
+    public static Action? OpenAchievements { get; set; }
+
+    public void Click_Button()
+    {
+        GameUtils.Log("UI_MainMenu_Button_Achievements / Click_Button ()");
+        OpenAchievements?.Invoke();
+    }
+}
+
+/// <summary>A marker on the main interface object.</summary>
+public sealed class UI_Main : Behaviour;
