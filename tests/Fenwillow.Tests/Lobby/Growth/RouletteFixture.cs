@@ -10,13 +10,14 @@ internal sealed class TestRouletteServices(UserDataFixture f) : RouletteServices
     public readonly Dictionary<string, ZF_Game_Base> Rows = new(StringComparer.Ordinal);
     public readonly List<(string Key, Action Buy, Action Close)> Opened = [];
     public MainMenu_ADRoulette? Hub;
+    public bool UseHubOfTheLobby;
     public bool Core = true;
 
     public override ZF_Game_Base? GetGameBaseRow(string key) => Rows.GetValueOrDefault(key);
     public override UserSecureDataManager? UserData => f.Store;
     public override DateTime GameTime => f.Now;
     public override bool HasCore => Core;
-    public override MainMenu_ADRoulette? HubRoulette => Hub;
+    public override MainMenu_ADRoulette? HubRoulette => UseHubOfTheLobby ? base.HubRoulette : Hub;
     public override void OpenRoulettePopup(string rouletteKey, Action buyCallback, Action closeCallBack) =>
         Opened.Add((rouletteKey, buyCallback, closeCallBack));
 }

@@ -197,6 +197,28 @@ public sealed class RouletteDailyCountTests : IDisposable
     }
 
     [Fact]
+    public void The_monster_finds_the_roulette_of_the_lobby_hub_and_without_a_hub_a_tap_only_closes_the_portals()
+    {
+        _f.Services.UseHubOfTheLobby = true;
+        var roulette = _f.Build();
+        roulette.TryActiveASync();
+        _f.WaitForMonster().OnClicked_Button();
+        Assert.Empty(_f.Services.Opened);
+        Assert.All(roulette.Portals, p => Assert.True(p.IsClosing));
+
+        var hub = new GameObject(MainMenu.ObjectName);
+        hub.AddComponent<MainMenu>();
+        _f.Lobby.Transform.SetParent(hub.Transform, worldPositionStays: false);
+        Assert.Same(roulette, _f.Services.HubRoulette);
+        // Nothing polls after that tap: the next lobby check starts the next monster.
+        _f.Pass(RouletteFixture.Wait + 1);
+        Assert.False(roulette.IsPolling);
+        roulette.CheckEnable();
+        _f.WaitForMonster().OnClicked_Button();
+        Assert.Single(_f.Services.Opened);
+    }
+
+    [Fact]
     public void No_appear_row_means_no_monster_ever_and_the_poll_keeps_running()
     {
         _f.Services.Rows.Remove(MainMenu_ADRoulette.AppearRowKey);
