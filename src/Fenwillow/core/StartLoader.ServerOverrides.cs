@@ -148,13 +148,10 @@ public sealed partial class StartLoader
         }
     }
 
-    /// <summary>
-    /// The loading view of the A/B request. The reply does not hold the start, so no view covers
-    /// the title screen while it is in flight (the full view would dim it until the reply).
-    /// </summary>
-    public static NetworkDefine.LoadingType ABTestLoadingType = NetworkDefine.LoadingType.None;
+    /// <summary>The loading view of the A/B request: the full view while it is in flight (the start does not wait for it).</summary>
+    public static NetworkDefine.LoadingType ABTestLoadingType = NetworkDefine.LoadingType.Full;
 
-    /// <summary>Sends the device's group and the test types already received.</summary>
+    /// <summary>Sends the device's group and the test types already received, behind the full loading view.</summary>
     public void GetABTestData() => SendABTestRequest();
 
     public static void SendABTestRequest()

@@ -78,5 +78,6 @@ public sealed class ServerOverrideExchangeTests : IDisposable
         Assert.Equal(group, request.abType);
         Assert.Equal(["Shop"], request.abTestTypeList);
         Assert.Equal(["Shop", "Tutorial"], StartLoader.DownloadedABTestTypes());
+        Assert.Equal("show", _net.Popups.Calls[0]); // the full loading view while it is in flight
     }
 }
