@@ -68,7 +68,7 @@ public sealed class BattleStandInView : Behaviour
             if (stageText != null)
             {
                 if (stage.stageType == GameDefine.StageType.Normal)
-                    GameUtils.I2Format(stageText, ChapterKey, StageChapters.GetChapter(stage.level), StageChapters.GetChapterStage(stage.level));
+                    GameUtils.I2Format(stageText, ChapterKey, LobbyChapters.GetChapter(stage.level, LobbyGame.Current.StagesPerChapter), LobbyChapters.GetChapterStage(stage.level, LobbyGame.Current.StagesPerChapter));
                 else
                     GameUtils.I2Format(stageText, LevelKey, stage.level);
             }
@@ -112,10 +112,11 @@ public sealed class BattleStandInView : Behaviour
         view.background = back.AddComponent<Image>();
         view.background.Color = ModeColor(GameDefine.StageType.Normal);
 
-        var header = UIBuild.Rect("Header", root.Transform, new Vector2(0.5f, 1f), new Vector2(0, -130), new Vector2(640, 170));
+        // Below the battle's top bar (150 units) of the interface root.
+        var header = UIBuild.Rect("Header", root.Transform, new Vector2(0.5f, 1f), new Vector2(0, -245), new Vector2(640, 150));
         UIBuild.Fill(header, UIBuild.TitleFill, UIBuild.PlateShape);
-        view.modeText = UIBuild.Text("Text_Mode", header.Transform, 20, 80, 20, 12, 46f, UIBuild.TextGold);
-        view.stageText = UIBuild.Text("Text_Stage", header.Transform, 20, 14, 20, 96, 32f);
+        view.modeText = UIBuild.Text("Text_Mode", header.Transform, 20, 72, 20, 10, 44f, UIBuild.TextGold);
+        view.stageText = UIBuild.Text("Text_Stage", header.Transform, 20, 12, 20, 84, 30f);
 
         BuildArena(root.Transform, view);
 
@@ -136,18 +137,18 @@ public sealed class BattleStandInView : Behaviour
     // A walled floor of tiles, a few rocks, and (once the stage has loaded) the hero and three monsters.
     private static void BuildArena(Transform parent, BattleStandInView view)
     {
-        var wall = UIBuild.Rect("Arena", parent, new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(620, 700));
+        var wall = UIBuild.Rect("Arena", parent, new Vector2(0.5f, 0.5f), new Vector2(0, -35), new Vector2(620, 610));
         UIBuild.Fill(wall, new Color(70, 62, 52), UIBuild.PanelShape);
         var floor = UIBuild.Inset("Floor", wall.Transform, 18, 18, 18, 18);
         UIBuild.Fill(floor, new Color(104, 122, 86), UIBuild.PlateShape);
-        for (var row = 0; row < 8; row++)
+        for (var row = 0; row < 7; row++)
             for (var col = 0; col < 7; col++)
             {
                 if ((row + col) % 2 != 0) continue;
-                var tile = UIBuild.Rect("Tile", floor.Transform, new Vector2(0f, 0f), new Vector2(42 + col * 83, 41 + row * 83), new Vector2(80, 80));
+                var tile = UIBuild.Rect("Tile", floor.Transform, new Vector2(0f, 0f), new Vector2(42 + col * 83, 41 + row * 82), new Vector2(80, 80));
                 UIBuild.Fill(tile, new Color(96, 114, 80));
             }
-        foreach (var (x, y, w, h) in new[] { (-170f, 120f, 90f, 60f), (150f, -60f, 70f, 110f), (-150f, -250f, 120f, 50f) })
+        foreach (var (x, y, w, h) in new[] { (-170f, 110f, 90f, 60f), (150f, -50f, 70f, 110f), (-150f, -210f, 120f, 50f) })
         {
             var rock = UIBuild.Rect("Rock", floor.Transform, new Vector2(0.5f, 0.5f), new Vector2(x, y), new Vector2(w, h));
             UIBuild.Fill(rock, new Color(88, 84, 78), UIBuild.PlateShape);
@@ -157,7 +158,7 @@ public sealed class BattleStandInView : Behaviour
         actors.RectTransform!.Stretch();
         var hero = UIBuild.Rect("Hero", actors.Transform, new Vector2(0.5f, 0.2f), Vector2.Zero, new Vector2(56, 56));
         UIBuild.Fill(hero, UIBuild.TextGold, UIBuild.PlateShape);
-        foreach (var (x, y) in new[] { (-160f, 230f), (40f, 150f), (190f, 250f) })
+        foreach (var (x, y) in new[] { (-160f, 200f), (40f, 130f), (190f, 220f) })
         {
             var monster = UIBuild.Rect("Monster", actors.Transform, new Vector2(0.5f, 0.5f), new Vector2(x, y), new Vector2(48, 48));
             UIBuild.Fill(monster, new Color(196, 74, 70), UIBuild.PlateShape);

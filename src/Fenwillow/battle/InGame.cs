@@ -91,11 +91,24 @@ public sealed partial class InGame : Behaviour
         // Set on wake so a hidden hub is still found.
         if (_instance == null || _instance.IsDestroyed) _instance = this;
         stageManager ??= GameObject.GetComponentInChildren<StageManager>(includeInactive: true) ?? GameObject.AddComponent<StageManager>();
+        OutGame.Battle = new OutGameBattleView(this);
     }
 
     protected override void OnDestroy()
     {
         if (_instance == this) _instance = null;
+        if (OutGame.Battle is OutGameBattleView view && view.Hub == this) OutGame.Battle = null;
+    }
+
+    /// <summary>The battle as the interface root reads it.</summary>
+    private sealed class OutGameBattleView(InGame hub) : IOutGameBattle
+    {
+        public InGame Hub => hub;
+        public GameDefine.StageType StageType => hub.StageType;
+        public int dungeonFloorLevel => hub.dungeonFloorLevel;
+        public bool CheckBattleRoyalSafeZone() => hub.StageType == GameDefine.StageType.BattleRoyal && hub.stageManager.level == 0;
+        public bool HasHero => hub.HasPlayer;
+        public bool IsHeroCharging => false;
     }
 
     // ---- objects of the battle scene ----
@@ -302,7 +315,7 @@ public sealed partial class InGame : Behaviour
     }
 
     /// <summary>Brings the lobby back once the battle has closed; the lobby's own return replaces it.</summary>
-    public static Action ReturnToLobby { get; set; } = () => MainMenu.Instance?.ShowLobbyAfterBattle();
+    public static Action ReturnToLobby { get; set; } = () => MainMenu.Instance?.ShowMainMenu();
 
     private bool QueueBehindTransition(Action request)
     {

@@ -26,6 +26,7 @@ public static class GameFlowScenes
     public static void Register()
     {
         BattleTemplates.RegisterAll();
+        OutGameTemplate.RegisterIfMissing();
         SceneManager.RegisterScene(InGame, BuildInGame);
         SceneManager.RegisterScene(OutGame, BuildOutGame);
         SceneManager.RegisterScene(GamePlay, BuildGamePlay);

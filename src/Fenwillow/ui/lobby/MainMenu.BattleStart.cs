@@ -116,7 +116,7 @@ public partial class MainMenu
         ShowBattleObjects();
         var store = Store;
         var level = store?.GetStageLevel(store.GetStageDifficulty(GameDefine.StageType.Normal)) ?? 1;
-        var chapter = StageChapters.GetChapter(level);
+        var chapter = LobbyChapters.GetChapter(level, LobbyGame.Current.StagesPerChapter);
         if (Init) Features.InitializeBeforeInGame(GameDefine.StageType.None);
         InGame.Instance?.LoadStage_NormalChapterMapImmediate(chapter, null);
         Features.OutGameTopProfileInit();
@@ -416,15 +416,36 @@ public partial class MainMenu
         GameObject.SetActive(true);
     }
 
+    // ---- the return ----
+
+    public const string CostumeRecommendFirstLogicKey = "CheckCostumeRecommend_FirstLogic";
+
     /// <summary>
-    /// The way back from a battle when the lobby's own return is not part of the build: the battle
-    /// objects hide and the lobby shows.
+    /// Back from a battle (the battle hub calls it once its closing transition is done): the battle
+    /// objects hide, the lobby shows, the run state is reset and the lobby re-checks itself.
     /// </summary>
-    public void ShowLobbyAfterBattle()
+    public void ShowMainMenu()
     {
         InGame.Instance?.GameObject.SetActive(false);
-        OutGameObject?.SetActive(false);
+        if (OutGame.Instance is { } outGame)
+        {
+            outGame.Clear();
+            outGame.GameObject.SetActive(false);
+        }
+        else OutGameObject?.SetActive(false);
         GameObject.SetActive(true);
+        Core.Instance?.InitializeToMainMenu();
+        Store?.SetFirstShotSelectIndex(-1);
+        ui_Footer?.CheckGrowthHighlight();
+        CheckRouletteAndWorldButton();
+        Core.Instance?.gameSoundManager?.Play_BGM(GameSoundManager.BGM.UIBGM);
+        DragThresholdController.Instance?.SetDragThreshold_ForUI();
+        if (StoredSettings.GetInt(CostumeRecommendFirstLogicKey, 0) == 1) Core.Features.CheckCostumeRecommend();
+        CheckSpecialEventPopUp();
+        LobbyGame.Current.CheckAndPlayTutorial(false);
+        Store?.CommitToServer(NetworkDefine.LoadingType.None);
+        AppEventManager.Instance?.LogEvent_BIEngine_Session();
+        Features.CheckShowShopNotice_EndOfIngame();
     }
 
     // ---- the loading canvas ----

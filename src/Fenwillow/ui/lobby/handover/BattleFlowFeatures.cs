@@ -41,6 +41,8 @@ public interface IBattleFlowFeatures
     void ShowStartWarning(Action start);
     /// <summary>Shows "UI_PopUp_NormalStageStart"; confirming runs <paramref name="start"/>.</summary>
     void ShowNormalStageStart(Action start);
+    /// <summary>The shop notice that may follow a battle, on the return to the lobby.</summary>
+    void CheckShowShopNotice_EndOfIngame();
 }
 
 /// <summary>Stand-in for the features not yet part of the game: every call is remembered and logged.</summary>
@@ -98,10 +100,12 @@ public class LoggingBattleFlowFeatures : IBattleFlowFeatures
         Called(nameof(ShowNormalStageStart));
         start();
     }
+
+    public virtual void CheckShowShopNotice_EndOfIngame() => Called(nameof(CheckShowShopNotice_EndOfIngame));
 }
 
 /// <summary>Where the battle flow finds its feature calls; set once at start (and by tests).</summary>
 public static class BattleFlow
 {
-    public static IBattleFlowFeatures Features { get; set; } = new LoggingBattleFlowFeatures();
+    public static IBattleFlowFeatures Features { get; set; } = new GameBattleFlowFeatures();
 }

@@ -1,0 +1,32 @@
+using Fenwillow.Engine;
+
+namespace Fenwillow;
+
+/// <summary>
+/// The out-of-battle interface root's template as the battle start makes it, when the build has
+/// none of its own: the root over the whole screen with the battle's top bar across its top.
+/// </summary>
+public static class OutGameTemplate
+{
+    /// <summary>Drawn above the battle view, below the popups.</summary>
+    public const int SortOrder = 5;
+
+    public static void RegisterIfMissing()
+    {
+        if (!Resources.HasTemplate(BattleObjects.OutGameTemplatePath)) Resources.RegisterTemplate(BattleObjects.OutGameTemplatePath, Build);
+    }
+
+    public static GameObject Build()
+    {
+        var root = GameObject.CreateUI(BattleObjects.OutGameObjectName);
+        root.RectTransform!.Stretch();
+        root.AddComponent<Canvas>().SortOrder = SortOrder;
+        var scaler = root.AddComponent<CanvasScaler>();
+        scaler.ReferenceResolution = UIRoot.ReferenceResolution;
+        scaler.MatchWidthOrHeight = 0.5f;
+        scaler.Apply();
+        var outGame = root.AddComponent<OutGame>();
+        outGame.ui_Top = TopBarTemplates.BattleTopBar(root.Transform);
+        return root;
+    }
+}
