@@ -21,7 +21,8 @@ internal sealed class BattleStartFixture : IDisposable
     public MainMenu Menu { get; }
 
     /// <param name="host">A loop another fixture made (and disposes); a new one when null.</param>
-    public BattleStartFixture(int mapLoadFrames = 3, int transitionFrames = 4, GameHost? host = null)
+    /// <param name="lobbyTemplate">The game's own lobby (with its start button) and interface root, in place of a bare hub.</param>
+    public BattleStartFixture(int mapLoadFrames = 3, int transitionFrames = 4, GameHost? host = null, bool lobbyTemplate = false)
     {
         _ownHost = host == null;
         Host = host ?? new GameHost(new GameHostOptions { ThrowOnException = true });
@@ -35,10 +36,20 @@ internal sealed class BattleStartFixture : IDisposable
         BattleFlow.Features = Features;
         BattleTemplates.RegisterAll();
 
-        var root = GameObject.CreateUI(MainMenu.ObjectName);
-        root.RectTransform!.Stretch();
-        root.AddComponent<Canvas>();
-        Menu = root.AddComponent<MainMenu>();
+        if (lobbyTemplate)
+        {
+            OutGameTemplate.RegisterIfMissing();
+            var lobby = LobbyTemplates.BuildMainMenu();
+            lobby.Name = MainMenu.ObjectName;
+            Menu = lobby.GetComponent<MainMenu>()!;
+        }
+        else
+        {
+            var root = GameObject.CreateUI(MainMenu.ObjectName);
+            root.RectTransform!.Stretch();
+            root.AddComponent<Canvas>();
+            Menu = root.AddComponent<MainMenu>();
+        }
         Host.RunFrame();
     }
 
