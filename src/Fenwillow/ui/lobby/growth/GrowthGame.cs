@@ -67,22 +67,33 @@ public class GrowthGame
     /// <summary>Whether the battle scene holds a stage of the dungeon type (the guide cannot be used there).</summary>
     public virtual bool IsDungeonStage => false;
 
-    // The lobby footer. Both tabs close the hub; it is closed here as well, so it also closes in a
-    // lobby whose footer does not answer (a hide of a popup no longer shown changes nothing).
+    // The lobby footer: its tabs close every page, the hub too. Without a lobby footer (the hub shown
+    // on its own) the hub closes itself, and the feature screens open directly.
+    private static MainMenu_UI_Footer? Footer => MainMenu.Instance?.ui_Footer;
+
     public virtual void FooterToMainTab()
     {
-        UIGameState.Current.ReturnLobbyToMainTab();
-        UIPopUpManager.Instance?.Hide(UI_Popup_Growth.PopupName);
+        if (Footer is { } footer) footer.OnMainButtonClicked();
+        else UIPopUpManager.Instance?.Hide(UI_Popup_Growth.PopupName);
     }
 
     public virtual void FooterToWorldWithoutTutorial()
     {
-        LevelGates.Game.FooterToWorldWithoutTutorial();
-        UIPopUpManager.Instance?.Hide(UI_Popup_Growth.PopupName);
+        if (Footer is { } footer) footer.OnWorldButtonClicked_WithoutTutorial();
+        else UIPopUpManager.Instance?.Hide(UI_Popup_Growth.PopupName);
     }
 
-    public virtual void ShowHeroTab_FromGrowth() => OpenScreen("UI_Character_HeroBase");
-    public virtual void ShowCityTownTab_FromGrowth() => OpenScreen("UI_City");
+    public virtual void ShowHeroTab_FromGrowth()
+    {
+        if (Footer is { } footer) footer.ShowHeroTab_FromGrowth();
+        else OpenScreen("UI_Character_HeroBase");
+    }
+
+    public virtual void ShowCityTownTab_FromGrowth()
+    {
+        if (Footer is { } footer) footer.ShowCityTownTab_FromGrowth();
+        else OpenScreen("UI_City");
+    }
 
     // The village entry of the hub.
     public virtual void VillageButtonCheckEnable() { }
