@@ -31,7 +31,7 @@ internal sealed class LanguageRig : IDisposable
     {
         PlatformServices.SystemLanguage = "English";
         LocalizationService.CurrentLanguage = GameLanguage.English;
-        UI_GameOption_Language.RefreshChapterPanel = null;
+        UI_GameOption_Language.RefreshChapterPanel = UI_GameOption_Language.DefaultRefreshChapterPanel;
         GameServices.ResetToLocal();
         Ui.Dispose();
     }

@@ -14,8 +14,10 @@ public sealed class UI_GameOption_Language : Behaviour
     /// <summary>The translation suggestions page (a setting).</summary>
     public static string link_translationSuggestions { get; set; } = "https://fenwillow.invalid/translate";
 
-    /// <summary>Refreshes the lobby's chapter panel after a language change (the lobby sets it).</summary>
-    public static Action? RefreshChapterPanel { get; set; }
+    /// <summary>Refreshes the lobby's chapter panel after a language change; its texts are filled by hand.</summary>
+    public static Action? RefreshChapterPanel { get; set; } = DefaultRefreshChapterPanel;
+
+    public static void DefaultRefreshChapterPanel() => MainMenu.Instance?.SetSelectedChapterInfo();
 
     public GameObject? Btn_TranslationSuggestion { get; set; }
 
