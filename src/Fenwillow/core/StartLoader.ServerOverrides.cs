@@ -14,51 +14,28 @@ public sealed partial class StartLoader
     /// <summary>Stored setting: the A/B test types already received, as a JSON list.</summary>
     public const string DownloadedABTestDataKey = "DownloadedABTestData";
 
-    private static readonly string[] AdvertisementKeys =
-    [
-        "Game_Base_AD_Interstitial_NormalStage",
-        "Game_Base_AD_Movie_0",
-        "Game_Base_AD_Movie_Pub_0",
-        "Game_Base_AD_Movie_Hero_Resurrection",
-    ];
-
-    private static readonly string[] RateKeys =
-    [
-        "Game_Base_Hero_EXP_Control_Rate",
-        "Game_Base_Hero_Anima_EXP_Control_Rate",
-        "Game_Base_CurrentMaxDifficulty",
-    ];
-
-    // The last group is asked for twice: the server has always been sent it that way.
-    private static readonly (int First, int Last)[] SaleLimitedRanges =
-    [
-        (100000, 100003), (101000, 101004), (102000, 102004), (103000, 103004), (104000, 104004), (104001, 104004),
-    ];
-
-    private static readonly string[] GuildKeys =
-    [
-        "Guild_Base_SubMasterCountMax", "Guild_Base_MemberCountMax", "Guild_Base_GuildLVMax", "Guild_Base_UserDonateCountMax",
-        "Guild_Base_CreateUseGold", "Guild_Base_JoinLimitLV", "Guild_Base_RejoinDelayTime", "Guild_Base_GuildLVEXP",
-        "Guild_Base_Donate0_UseCount", "Guild_Base_Donate0_GetGuild_GuildEXP", "Guild_Base_Donate0_GetGuild_GuildPoint",
-        "Guild_Base_Donate0_GetGuild_RankingScore", "Guild_Base_Donate0_GetUser_Contributiveness",
-    ];
+    // The sale offers the balance tables take from the server, then the last group's tail once
+    // more: the server has always been sent it that way.
+    private static readonly int[] RepeatedSaleLimitedIds = [104001, 104002, 104003, 104004];
 
     /// <summary>The balance keys asked for, in the order sent, for a given highest chapter stage.</summary>
     public static List<string> ServerBalanceKeys(int maxChapterStage)
     {
-        var keys = new List<string>(AdvertisementKeys);
+        // The same keys, in the same order, that the balance tables read the stored values of.
+        var keys = new List<string>(ZFManager.GameBaseAdvertisementKeys);
         for (var stage = 1; stage <= maxChapterStage; stage++)
             keys.Add("AutoBalance_NormalStage_" + stage.ToString(CultureInfo.InvariantCulture));
-        keys.AddRange(RateKeys);
-        foreach (var (first, last) in SaleLimitedRanges)
-            for (var id = first; id <= last; id++)
-                keys.Add("AutoBalance_Sale_Limited_" + id.ToString(CultureInfo.InvariantCulture));
+        keys.Add(ZFManager.HeroExpControlRateKey);
+        keys.Add(ZFManager.HeroAnimaExpControlRateKey);
+        keys.Add("Game_Base_CurrentMaxDifficulty");
+        foreach (var id in ZFManager.SaleLimitedIds.Concat(RepeatedSaleLimitedIds))
+            keys.Add("AutoBalance_Sale_Limited_" + id.ToString(CultureInfo.InvariantCulture));
         keys.Add("PvP_BattleLand_AIStatusMax");
         var square = ((int)GameDefine.StageType.Square).ToString(CultureInfo.InvariantCulture);
         keys.Add("PhotonLobby_" + square + "_MaxRoomCount");
         keys.Add("PhotonRoom_" + square + "_TimeFilter");
         keys.Add("PhotonRoom_" + square + "_MaxPlayerCount");
-        keys.AddRange(GuildKeys);
+        keys.AddRange(ZFManager.GuildBaseKeys.Select(k => k.Key));
         return keys;
     }
 
