@@ -112,19 +112,20 @@ public sealed class BattleStandInView : Behaviour
         view.background = back.AddComponent<Image>();
         view.background.Color = ModeColor(GameDefine.StageType.Normal);
 
-        // Below the battle's top bar (150 units) of the interface root.
-        var header = UIBuild.Rect("Header", root.Transform, new Vector2(0.5f, 1f), new Vector2(0, -245), new Vector2(640, 150));
+        // Top to bottom: the interface root's battle top bar (150 units), the header, the arena
+        // filling what is left, the note and the button. Only the arena grows with the window.
+        var header = UIBuild.Rect("Header", root.Transform, new Vector2(0.5f, 1f), new Vector2(0, -220), new Vector2(640, 120));
         UIBuild.Fill(header, UIBuild.TitleFill, UIBuild.PlateShape);
-        view.modeText = UIBuild.Text("Text_Mode", header.Transform, 20, 72, 20, 10, 44f, UIBuild.TextGold);
-        view.stageText = UIBuild.Text("Text_Stage", header.Transform, 20, 12, 20, 84, 30f);
+        view.modeText = UIBuild.Text("Text_Mode", header.Transform, 20, 56, 20, 8, 42f, UIBuild.TextGold);
+        view.stageText = UIBuild.Text("Text_Stage", header.Transform, 20, 8, 20, 68, 30f);
 
         BuildArena(root.Transform, view);
 
-        view.returnButton = UIBuild.Button("Button_Return", root.Transform, new Vector2(0.5f, 0f), new Vector2(0, 120), new Vector2(400, 100), UIBuild.NeutralFill, out var label);
-        GameUtils.I2Format(label, ReturnKey);
+        var note = UIBuild.Rect("Note", root.Transform, new Vector2(0.5f, 0f), new Vector2(0, 165), new Vector2(640, 60));
+        GameUtils.I2Format(UIBuild.Text(note.Transform, 22f, new Color(196, 204, 210)), NoteKey);
 
-        var note = UIBuild.Rect("Note", root.Transform, new Vector2(0.5f, 0f), new Vector2(0, 230), new Vector2(620, 90));
-        GameUtils.I2Format(UIBuild.Text(note.Transform, 24f, new Color(196, 204, 210)), NoteKey);
+        view.returnButton = UIBuild.Button("Button_Return", root.Transform, new Vector2(0.5f, 0f), new Vector2(0, 80), new Vector2(400, 90), UIBuild.NeutralFill, out var label);
+        GameUtils.I2Format(label, ReturnKey);
 
         var fade = GameObject.CreateUI("Transition", root.Transform);
         fade.RectTransform!.Stretch();
@@ -134,38 +135,50 @@ public sealed class BattleStandInView : Behaviour
         return view;
     }
 
-    // A walled floor of tiles, a few rocks, and (once the stage has loaded) the hero and three monsters.
+    // A walled floor of tiles, a few rocks, and (once the stage has loaded) the hero and three
+    // monsters, all placed by fractions of the floor so they follow its size.
     private static void BuildArena(Transform parent, BattleStandInView view)
     {
-        var wall = UIBuild.Rect("Arena", parent, new Vector2(0.5f, 0.5f), new Vector2(0, -35), new Vector2(620, 610));
+        var wall = GameObject.CreateUI("Arena", parent);
+        var rt = wall.RectTransform!;
+        rt.AnchorMin = new Vector2(0.5f, 0f);
+        rt.AnchorMax = new Vector2(0.5f, 1f);
+        rt.OffsetMin = new Vector2(-310f, 205f);
+        rt.OffsetMax = new Vector2(310f, -290f);
         UIBuild.Fill(wall, new Color(70, 62, 52), UIBuild.PanelShape);
-        var floor = UIBuild.Inset("Floor", wall.Transform, 18, 18, 18, 18);
+        var floor = UIBuild.Inset("Floor", wall.Transform, 16, 16, 16, 16);
         UIBuild.Fill(floor, new Color(104, 122, 86), UIBuild.PlateShape);
-        for (var row = 0; row < 7; row++)
-            for (var col = 0; col < 7; col++)
-            {
-                if ((row + col) % 2 != 0) continue;
-                var tile = UIBuild.Rect("Tile", floor.Transform, new Vector2(0f, 0f), new Vector2(42 + col * 83, 41 + row * 82), new Vector2(80, 80));
-                UIBuild.Fill(tile, new Color(96, 114, 80));
-            }
-        foreach (var (x, y, w, h) in new[] { (-170f, 110f, 90f, 60f), (150f, -50f, 70f, 110f), (-150f, -210f, 120f, 50f) })
-        {
-            var rock = UIBuild.Rect("Rock", floor.Transform, new Vector2(0.5f, 0.5f), new Vector2(x, y), new Vector2(w, h));
-            UIBuild.Fill(rock, new Color(88, 84, 78), UIBuild.PlateShape);
-        }
+        const int columns = 7, rows = 8;
+        for (var row = 0; row < rows; row++)
+            for (var col = 0; col < columns; col++)
+                if ((row + col) % 2 == 0)
+                    UIBuild.Fill(Fraction("Tile", floor.Transform, col / (float)columns, row / (float)rows, (col + 1) / (float)columns, (row + 1) / (float)rows),
+                        new Color(96, 114, 80));
+        foreach (var (x0, y0, x1, y1) in new[] { (0.12f, 0.68f, 0.27f, 0.74f), (0.72f, 0.40f, 0.83f, 0.54f), (0.14f, 0.14f, 0.33f, 0.20f) })
+            UIBuild.Fill(Fraction("Rock", floor.Transform, x0, y0, x1, y1), new Color(88, 84, 78), UIBuild.PlateShape);
 
         var actors = GameObject.CreateUI("Actors", floor.Transform);
         actors.RectTransform!.Stretch();
-        var hero = UIBuild.Rect("Hero", actors.Transform, new Vector2(0.5f, 0.2f), Vector2.Zero, new Vector2(56, 56));
-        UIBuild.Fill(hero, UIBuild.TextGold, UIBuild.PlateShape);
-        foreach (var (x, y) in new[] { (-160f, 200f), (40f, 130f), (190f, 220f) })
-        {
-            var monster = UIBuild.Rect("Monster", actors.Transform, new Vector2(0.5f, 0.5f), new Vector2(x, y), new Vector2(48, 48));
-            UIBuild.Fill(monster, new Color(196, 74, 70), UIBuild.PlateShape);
-        }
+        Marker("Hero", actors.Transform, new Vector2(0.5f, 0.22f), 52, UIBuild.TextGold);
+        foreach (var (x, y) in new[] { (0.24f, 0.86f), (0.56f, 0.76f), (0.80f, 0.88f) })
+            Marker("Monster", actors.Transform, new Vector2(x, y), 46, new Color(196, 74, 70));
         actors.SetActive(false);
         view.actors = actors;
     }
+
+    private static GameObject Fraction(string name, Transform parent, float x0, float y0, float x1, float y1)
+    {
+        var go = GameObject.CreateUI(name, parent);
+        var rt = go.RectTransform!;
+        rt.AnchorMin = new Vector2(x0, y0);
+        rt.AnchorMax = new Vector2(x1, y1);
+        rt.OffsetMin = Vector2.Zero;
+        rt.OffsetMax = Vector2.Zero;
+        return go;
+    }
+
+    private static void Marker(string name, Transform parent, Vector2 at, float size, Color color) =>
+        UIBuild.Fill(UIBuild.Rect(name, parent, at, Vector2.Zero, new Vector2(size, size)), color, UIBuild.PlateShape);
 }
 
 /// <summary>The battle scene's templates: the hub with its stage manager and view, the path-finding graph and the avoidance simulator.</summary>

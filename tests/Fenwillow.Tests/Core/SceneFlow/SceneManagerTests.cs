@@ -124,6 +124,23 @@ public sealed class SceneManagerTests
     }
 
     [Fact]
+    public void The_network_managers_view_goes_through_the_scene_manager()
+    {
+        using var f = new SceneFlowFixture();
+        var views = new GameSceneLoadingViews();
+        f.Register("SceneFlow_Test");
+        f.Scenes.LoadSceneAdditive("SceneFlow_Test");
+        views.SetLoadingView(false);   // a reply during the load: the load keeps the view
+        Assert.False(f.Scenes.IsHidePending);
+        Assert.True(f.Host.RunUntil(() => !f.Scenes.isLoadScene, 10));
+        views.SetLoadingView(true);
+        views.SetLoadingView(false);
+        Assert.True(f.Scenes.IsHidePending);
+        f.Host.RunFrames(10);
+        Assert.False(f.View.NowFullLoading);
+    }
+
+    [Fact]
     public void A_single_load_runs_on_to_its_end_in_the_new_scene()
     {
         using var f = new SceneFlowFixture();
