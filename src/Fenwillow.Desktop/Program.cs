@@ -55,6 +55,11 @@ public static class Program
         });
         using var audio = AudioSystem.Open(options.Headless ? new SilentAudioBackend() : RaylibAudioBackend.OpenOrSilent());
         host.FrameEnded += _ => AudioSystem.Update();
+        if (renderer is RaylibRenderer window)
+        {
+            var lifecycle = new WindowLifecycle(() => window.IsWindowFocused, () => window.IsWindowMinimized);
+            host.FrameEnded += _ => lifecycle.Poll();
+        }
 
         if (options is { Screenshot: { } shot, ScreenshotEvery: { } every })
             host.FrameEnded += h =>
