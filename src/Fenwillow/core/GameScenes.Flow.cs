@@ -13,6 +13,9 @@ namespace Fenwillow;
 /// that test for that scene (pausing on leaving the app, the loading view's battle pause). So the
 /// main-menu scene holds no lobby of its own: loading it goes back through the start-up, which
 /// builds the lobby again and leaves the start-up scene active.
+///
+/// Registering also puts the battle's templates in place (the hub, and the interface root unless
+/// the build has its own) and gives the return to the main menu its battle and lobby hooks.
 /// </summary>
 public static class GameFlowScenes
 {
@@ -27,6 +30,7 @@ public static class GameFlowScenes
     {
         BattleTemplates.RegisterAll();
         OutGameTemplate.RegisterIfMissing();
+        BattleMainMenuReturnHooks.InstallIfDefault();
         SceneManager.RegisterScene(InGame, BuildInGame);
         SceneManager.RegisterScene(OutGame, BuildOutGame);
         SceneManager.RegisterScene(GamePlay, BuildGamePlay);
