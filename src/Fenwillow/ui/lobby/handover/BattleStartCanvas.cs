@@ -33,7 +33,7 @@ public static class BattleStartCanvas
 
         var backdrop = GameObject.CreateUI("Backdrop", root.Transform);
         backdrop.RectTransform!.Stretch();
-        backdrop.AddComponent<Image>().Color = new Color(14, 18, 30, 245);
+        backdrop.AddComponent<Image>().Color = new Color(14, 18, 30);
 
         var heading = UIBuild.Rect("Heading", root.Transform, new Vector2(0.5f, 0.56f), Vector2.Zero, new Vector2(640, 90));
         GameUtils.I2Format(UIBuild.Text(heading.Transform, 44f, UIBuild.TextGold), LoadingKey);
