@@ -186,7 +186,7 @@ public sealed class PopUpClickTests : IDisposable
 
     public PopUpClickTests()
     {
-        LocalizationService.SetTable(LocalizationService.CurrentLanguage, UIDevScene.Texts);
+        LocalizationService.Reload(); LocalizationService.CurrentLanguage = GameLanguage.English;
     }
 
     public void Dispose()
@@ -254,7 +254,7 @@ public sealed class PopUpClickTests : IDisposable
     {
         var alert = _rig.Popups.ShowAndGet<UI_PopUp_Common_Alert>(UI_PopUp_Common_Alert.PopupName)!.SetTextKey("UI_Dev_AlertText");
         _rig.Host.RunFrame();
-        Assert.Equal(UIDevScene.Texts["UI_Dev_AlertText"], alert.text_Description!.Text);
+        Assert.Equal(LocalizationService.GetTranslation("UI_Dev_AlertText", GameLanguage.English), alert.text_Description!.Text);
         Assert.All(alert.GetComponentsInChildren<UIText>(), t => Assert.True(t.DrawnFontSize >= t.MinFontSize, t.Name));
         var panel = alert.Transform.FindDeep("Panel")!.GameObject.RectTransform!.GetWorldRect();
         Assert.Equal(new Vector2(225, 400), panel.Center); // centred on the 450 × 800 screen

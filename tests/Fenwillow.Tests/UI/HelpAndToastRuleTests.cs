@@ -45,7 +45,7 @@ public sealed class HelpAndToastRuleTests : IDisposable
     [Fact]
     public void An_open_feature_keeps_the_previous_toast_text_but_still_shows_fully()
     {
-        LocalizationService.SetTable(LocalizationService.CurrentLanguage, UIDevScene.Texts);
+        LocalizationService.Reload(); LocalizationService.CurrentLanguage = GameLanguage.English;
         var toast = _rig.Popups.ShowAndGet<UI_Level_Open_Info>(UI_Level_Open_Info.PopupName)!;
         toast.Show("UI_Dev_ToastText", 0.8f, 7);
         _rig.Host.RunFrame();
@@ -97,7 +97,7 @@ public sealed class HelpAndToastRuleTests : IDisposable
     [Fact]
     public void Help_texts_are_set_by_key_and_appended_as_plain_text()
     {
-        LocalizationService.SetTable(LocalizationService.CurrentLanguage, UIDevScene.Texts);
+        LocalizationService.Reload(); LocalizationService.CurrentLanguage = GameLanguage.English;
         var help = _rig.Popups.ShowAndGet<UI_PopUp_HelpInform>(nameof(UI_PopUp_HelpInform))!;
         help.SetView("UI_Dev_Help");
         help.AddInfo("More", newLine: true);

@@ -8,7 +8,11 @@ public sealed class ToastTests : IDisposable
 {
     private readonly UITestRig _rig = new();
 
-    public ToastTests() => LocalizationService.SetTable(LocalizationService.CurrentLanguage, UIDevScene.Texts);
+    public ToastTests()
+    {
+        LocalizationService.Reload(); // the shipped tables, in English
+        LocalizationService.CurrentLanguage = GameLanguage.English;
+    }
 
     public void Dispose()
     {

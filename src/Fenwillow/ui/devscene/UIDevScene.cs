@@ -14,94 +14,18 @@ public static class UIDevScene
 
     public static void Register() => SceneManager.RegisterScene(SceneName, Build);
 
-    /// <summary>English texts of the keys the scene shows (the scene uses this table alone).</summary>
-    public static readonly IReadOnlyDictionary<string, string> Texts = new Dictionary<string, string>
-    {
-        [PopUpTemplates.TitleConfirmKey] = "Confirm",
-        [PopUpTemplates.TitleNoticeKey] = "Notice",
-        [PopUpTemplates.HelpTitleKey] = "Help",
-        [PopUpTemplates.YesKey] = "Yes",
-        [PopUpTemplates.NoKey] = "No",
-        [PopUpTemplates.OkKey] = "OK",
-        [PopUpTemplates.SkipTodayKey] = "Don't ask again today",
-        [PopUpTemplates.GameQuitKey] = "Quit the game?",
-        ["UI_Dev_Title"] = "Interface check",
-        ["UI_Dev_YesNo"] = "Yes / No",
-        ["UI_Dev_Diamond"] = "Diamond cost",
-        ["UI_Dev_Alert"] = "Alert",
-        ["UI_Dev_Toast"] = "Toast",
-        ["UI_Dev_Help"] = "Help",
-        ["UI_Dev_Question"] = "Start building the <color=#FFD682>Watchtower</color>?\nIt takes 2 hours.",
-        ["UI_Dev_DiamondQuestion"] = "Finish the upgrade now for diamonds?",
-        ["UI_Dev_AlertText"] = "Your inventory is full. Sell or store items to make room.",
-        ["UI_Dev_ToastText"] = "Reach hero level {[0]} to open this feature",
-        ["UI_Dev_Report"] = "Report a player",
-        ["UI_Dev_Options"] = "Options",
-        ["UI_Dev_Model"] = "Costume viewer",
-        [UI_PopUp_ModelViewer.TitleKey] = "Costumes",
-        [UI_PopUp_ModelViewer.HintKey] = "Drag the hero to turn it",
-        [UI_PopUp_ModelViewer.CloseKey] = "Close",
-        [UI_PopUp_ModelViewer.NameKey("Costume_1_1")] = "Forest Archer",
-        [UI_PopUp_ModelViewer.NameKey("Costume_1_2")] = "Blue Knight",
-        [UI_PopUp_ModelViewer.NameKey("Costume_2_1")] = "Pony Rider",
-        [UI_PopUp_ModelViewer.NameKey("Costume_3_1")] = "Paper Doll",
-        [UI_PopUp_ModelViewer.NameKey("Costume_5_5007")] = "Veteran Robin",
-        [OptionTemplates.TitleKey] = "Options",
-        [OptionTemplates.OnKey] = "ON",
-        [OptionTemplates.OffKey] = "OFF",
-        [OptionTemplates.LowKey] = "Low",
-        [OptionTemplates.HighKey] = "High",
-        [OptionTemplates.MusicKey] = "Music",
-        [OptionTemplates.EffectKey] = "Sound effects",
-        [OptionTemplates.PotionAutoKey] = "Auto potion",
-        [OptionTemplates.PotionRatioKey] = "Use potion below",
-        [OptionTemplates.AlignLeftKey] = "Potions on the left",
-        [OptionTemplates.CameraShakeKey] = "Camera shake",
-        [OptionTemplates.CameraDistanceKey] = "Camera distance",
-        [OptionTemplates.GraphicKey] = "Graphics",
-        [OptionTemplates.WorldMessageKey] = "World messages",
-        [OptionTemplates.AccountKey] = "Account",
-        [OptionTemplates.NicknameChangeKey] = "Change name",
-        [OptionTemplates.ConnectKey] = "Connect account",
-        [OptionTemplates.LogoutKey] = "Log out",
-        [OptionTemplates.CouponKey] = "Coupon",
-        [OptionTemplates.LanguageKey] = "Language",
-        [OptionTemplates.ContactKey] = "Support",
-        [OptionTemplates.RestoreKey] = "Restore",
-        [OptionTemplates.CloseKey] = "Close",
-        [OptionTemplates.LogoutQuestionKey] = "Log out and return to the title screen?",
-        [OptionTemplates.DisconnectQuestionKey] = "Leave this guest account to connect another one?",
-        ["UI_GameOption_Graphic_HitEffect"] = "Hit effects",
-        ["UI_GameOption_Graphic_HitText"] = "Hit numbers",
-        ["UI_GameOption_Graphic_ItemEffect"] = "Item effects",
-        ["UI_GameOption_Graphic_SkillEffect"] = "Skill effects",
-        ["UI_GameOption_Graphic_Shadow"] = "Shadows",
-        ["UI_GameOption_Graphic_ETCEffect"] = "Other effects",
-        ["UI_GameOption_Graphic_LeftDropList"] = "Drop list",
-        ["UI_GameOption_Graphic_PlayerProjectile"] = "Hero shots",
-        ["UI_Dev_Resurrect"] = "Resurrection",
-        [PopUpTemplates.ResurrectTitleKey] = "Revive?",
-        [PopUpTemplates.ResurrectAdKey] = "Watch ad",
-        [PopUpTemplates.ResurrectCountKey] = "Revives left",
-        [PopUpTemplates.ReportTitleKey] = "Report",
-        [PopUpTemplates.ReportCommentKey] = "Tell us what happened (optional)",
-        [PopUpTemplates.ReportSendKey] = "Send",
-        ["UI_PopUp_ServerList_Server_1"] = "Server: Global",
-        ["UI_PopUp_ReportReason_OverPower"] = "Impossible power",
-        ["UI_PopUp_ReportReason_Undead"] = "Never dies",
-        ["UI_PopUp_ReportNotice_Complete"] = "Thank you. Your report was sent.",
-        ["UI_Dev_HelpText"] = "Skills grow stronger with every level. Spend skill points in the growth screen; " +
-                              "a reset returns every point spent so far.",
-    };
+    /// <summary>
+    /// Environment variable naming the language the scene starts in, by table code ("de", "ru",
+    /// "zh-Hans"...), so a run can check how the popups fit in each language. English when unset.
+    /// </summary>
+    public const string LanguageVariable = "FENWILLOW_UI_DEV_LANG";
 
     private static void Build(Scene scene)
     {
-        var table = new Dictionary<string, string>(StringComparer.Ordinal);
-        // The account and start-up popups speak the game's own English table.
-        foreach (var key in AccountTemplates.TextKeys.Concat(OptionTemplates.SettingsTextKeys).Concat(GrowthTemplates.TextKeys))
-            if (LocalizationService.GetTranslation(key, GameLanguage.English) is { } text) table[key] = text;
-        foreach (var (k, v) in Texts) table[k] = v;
-        LocalizationService.SetTable(LocalizationService.CurrentLanguage, table);
+        // Every text comes from the shipped tables, as in the game; the scene's own labels and
+        // sample texts ("UI_Dev_*") are there too, so each language can be looked at here.
+        if (LanguageFromCode(Environment.GetEnvironmentVariable(LanguageVariable)) is { } language)
+            LocalizationService.CurrentLanguage = language;
 
         var cameraObject = new GameObject("Main Camera");
         cameraObject.AddComponent<Camera>().Background = new Color(18, 24, 38);
@@ -171,6 +95,12 @@ public static class UIDevScene
             .Append(() => popups.Show(nameof(UI_PopUp_GameQuit))).ToArray();
         ShowQuestion(popups);
     }
+
+    /// <summary>The language whose table code is <paramref name="code"/> (case-insensitive), or null.</summary>
+    public static GameLanguage? LanguageFromCode(string? code) =>
+        string.IsNullOrWhiteSpace(code) ? null
+            : LocalizationService.Languages.Cast<GameLanguage?>()
+                .FirstOrDefault(l => string.Equals(LocalizationService.Code(l!.Value), code.Trim(), StringComparison.OrdinalIgnoreCase));
 
     /// <summary>
     /// Until the first touch, opens the scene's popups one after another (every 90 frames from
