@@ -12,6 +12,7 @@ public static class CoreWiring
     public static void Apply()
     {
         GameServices.SceneFlow = new GameSceneFlow();
+        NetworkServices.Popups = new GameSceneLoadingViews();
         GameServices.Popups = new UIPopUpService();
         GameServices.Core = new GameCoreHooks();
         GameServices.UserData = new CoreUserData();

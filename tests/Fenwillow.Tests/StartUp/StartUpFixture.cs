@@ -103,6 +103,7 @@ public sealed class StartUpFixture : IDisposable
         UIGameState.Current = new UIGameState.NoGameState();
         NetworkServices.DataFolder = null;
         NetworkServices.Transport = _oldTransport;
+        NetworkServices.Popups = new NetworkPopups();
         NetworkServices.Log = _oldLog;
         NetworkServices.Identity = _oldIdentity;
         NetworkManager.ServerURL = _oldServerUrl!;
