@@ -92,6 +92,7 @@ public static class UIDevScene
             .Concat(AccountSteps(popups))
             .Append(() => popups.Show(UI_Popup_Growth.PopupName))
             .Append(() => popups.ShowAndGet<UI_PopUp_LobbyRoulette>(UI_PopUp_LobbyRoulette.PopupName)!.InitView("Roulette_Ad_1", null, null, false))
+            .Concat(LanguageSteps(popups))
             .Append(() => popups.Show(nameof(UI_PopUp_GameQuit))).ToArray();
         ShowQuestion(popups);
     }
@@ -134,6 +135,19 @@ public static class UIDevScene
         () => popups.ShowAndGet<UI_PopUp_RequestLogOut>(nameof(UI_PopUp_RequestLogOut))!.SetComments("1042", "Briarwood"),
         () => popups.Show(UI_Popup_Setting.PopupName),
         () => popups.ShowAndGet<UI_SettingMenu>(OptionTemplates.SettingMenuName)!.CheckView(),
+    ];
+
+    /// <summary>The language, region, server and nickname popups and the temporary storage list.</summary>
+    private static IEnumerable<Action> LanguageSteps(UIPopUpManager popups) =>
+    [
+        () => popups.Show(UI_GameOption_Language.PopupName),
+        () => popups.Show(UI_Popup_CountrySelect.PopupName),
+        () => popups.Show(UI_PopUp_ServerList.PopupName),
+        () => popups.Show(UI_PopUp_SetNickName.PopupName),
+        () => popups.ShowAndGet<UI_PopUp_SetNickName_Notice>(UI_PopUp_SetNickName_Notice.PopupName)!
+            .SetType(UI_PopUp_SetNickName_Notice.PopUpType.AlreadyName),
+        () => popups.ShowAndGet<UI_PopUp_TemporaryStorage>(UI_PopUp_TemporaryStorage.PopupName)!.SetItemList(
+            [new MailBoxDataItem { itemKey = "Gold", title = "Gold", amount = 1200 }, new MailBoxDataItem { itemKey = "Diamond", title = "Diamond", amount = 30 }]),
     ];
 
     private static void ShowQuestion(UIPopUpManager popups) =>

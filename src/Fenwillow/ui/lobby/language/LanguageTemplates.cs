@@ -45,6 +45,18 @@ public static class LanguageTemplates
         ("UI_GameOption_Language_French", 14, p => p.Click_French),
     ];
 
+    /// <summary>Every localisation key the language, region, server, nickname and small lobby templates show.</summary>
+    public static IReadOnlyList<string> TextKeys =>
+    [
+        LanguageTitleKey, TranslationSuggestionKey, CloseKey, OkKey, CountryTitleKey, ServerTitleKey, NickNameTitleKey,
+        NickNameRuleKey, NickNameHintKey, NoticeTitleKey,
+        .. NoticeKeys,
+        .. LanguageButtons.Select(b => b.Key),
+        .. Enumerable.Range(0, GameServerChoice.Count).Select(GameServerChoice.NameKey),
+        .. UI_Popup_CountrySelect.DefaultCountries.Select(c => c[1]),
+        .. SmallLobbyTemplates.TextKeys,
+    ];
+
     public static void RegisterAll()
     {
         Register(UI_GameOption_Language.PopupName, Language);

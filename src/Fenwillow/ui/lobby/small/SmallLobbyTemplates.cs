@@ -21,6 +21,14 @@ public static class SmallLobbyTemplates
     public const string AutoPlayExhaustedKey = "UI_PopUp_AutoPlay_AdExhausted";
     public const string ComingSoonKey = "UI_ComingSoon_Text";
 
+    /// <summary>Every localisation key these templates and widgets show.</summary>
+    public static IReadOnlyList<string> TextKeys =>
+    [
+        YesKey, NoKey, StorageTitleKey, AutoPlayTitleKey, AutoPlayAdKey, AutoPlayUseItemKey, AutoPlayRunningKey, AutoPlayExhaustedKey,
+        ComingSoonKey, UI_PopUp_AutoPlay.TimeInfoKey, UI_PopUp_AutoPlay.TimeUpInfoKey,
+        .. Enum.GetValues<DayOfWeek>().Select(d => "UI_OpenDay_" + d),
+    ];
+
     public static void RegisterAll()
     {
         Register(UI_PopUp_SpecificTile.PopupName, SpecificTile);
