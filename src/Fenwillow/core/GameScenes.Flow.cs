@@ -53,7 +53,7 @@ public static class GameFlowScenes
     private static void BuildGamePlayLoader(Scene scene)
     {
         var root = LoadingRoot("GamePlayLoaderCanvas", 40);
-        var bar = BattleStartCanvas.BuildBar(root.Transform);
+        var bar = SequentialProgressBar.Build(root.Transform);
         var loader = new GameObject(Fenwillow.GamePlayLoader.ObjectName).AddComponent<GamePlayLoader>();
         loader.canvasTr = root.Transform;
         loader.sequentialProgressBar = bar;
@@ -64,13 +64,7 @@ public static class GameFlowScenes
     // A full-screen canvas with a dark backdrop and the "preparing the battle" heading.
     private static GameObject LoadingRoot(string name, int sortOrder)
     {
-        var root = GameObject.CreateUI(name);
-        root.RectTransform!.Stretch();
-        root.AddComponent<Canvas>().SortOrder = sortOrder;
-        var scaler = root.AddComponent<CanvasScaler>();
-        scaler.ReferenceResolution = UIRoot.ReferenceResolution;
-        scaler.MatchWidthOrHeight = 0.5f;
-        scaler.Apply();
+        var root = UIBuild.ScaledCanvas(name, sortOrder);
         var backdrop = GameObject.CreateUI("Backdrop", root.Transform);
         backdrop.RectTransform!.Stretch();
         backdrop.AddComponent<Image>().Color = new Color(14, 18, 30);

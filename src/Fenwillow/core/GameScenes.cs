@@ -26,14 +26,7 @@ public static class GameScenes
         var cameraObject = new GameObject("Main Camera");
         cameraObject.AddComponent<Camera>().Background = new Color(18, 24, 38);
 
-        var canvasObject = GameObject.CreateUI("Canvas");
-        canvasObject.RectTransform!.Stretch();
-        canvasObject.AddComponent<Canvas>();
-        var scaler = canvasObject.AddComponent<CanvasScaler>();
-        scaler.ReferenceResolution = UIRoot.ReferenceResolution;
-        scaler.MatchWidthOrHeight = 0.5f;
-        scaler.Apply();
-        var canvas = canvasObject.Transform;
+        var canvas = UIBuild.ScaledCanvas("Canvas", sortOrder: 0).Transform;
 
         var backdrop = GameObject.CreateUI("Backdrop", canvas);
         backdrop.RectTransform!.Stretch();
@@ -66,7 +59,7 @@ public static class GameScenes
         var loadingMessage = UIBuild.Rect("LoadingMessage", canvas, new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(600, 50));
         loadingMessage.AddComponent<Label>().Text = "Loading";
 
-        var bar = BuildProgressBar(canvas);
+        var bar = SequentialProgressBar.Build(canvas, anchorY: 0.16f);
         bar.GameObject.SetActive(false);
         semiLoading.SetActive(false);
 
@@ -76,40 +69,5 @@ public static class GameScenes
         loader.sequentialProgressBar = bar;
         loader.semiLoading = semiLoading;
         loader.loadingMessage = loadingMessage;
-    }
-
-    /// <summary>The bar near the bottom of the title screen: track, fill, percentage and the tip line beneath.</summary>
-    private static SequentialProgressBar BuildProgressBar(Transform canvas)
-    {
-        var root = UIBuild.Rect("SequentialProgressBar", canvas, new Vector2(0.5f, 0.16f), Vector2.Zero, new Vector2(600, 150));
-
-        var track = UIBuild.Rect("Track", root.Transform, new Vector2(0.5f, 0.7f), Vector2.Zero, new Vector2(560, 34));
-        UIBuild.Fill(track, new Color(10, 14, 22), UIBuild.ButtonShape);
-        var fillArea = UIBuild.Inset("Fill Area", track.Transform, 4, 4, 4, 4);
-        var fill = GameObject.CreateUI("Fill", fillArea.Transform);
-        fill.RectTransform!.OffsetMin = Vector2.Zero;
-        fill.RectTransform.OffsetMax = Vector2.Zero;
-        UIBuild.Fill(fill, new Color(110, 196, 120), UIBuild.ButtonShape);
-        var slider = track.AddComponent<Slider>();
-        slider.FillRect = fill.RectTransform;
-        slider.Interactable = false;
-        slider.Value = 0f;
-
-        var percent = UIBuild.Rect("PerText", track.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(540, 34));
-        var perText = percent.AddComponent<Label>();
-        perText.FontSize = 22;
-        perText.Color = UIBuild.TextLight;
-
-        var tip = UIBuild.Rect("WhatText", root.Transform, new Vector2(0.5f, 0.2f), Vector2.Zero, new Vector2(600, 60));
-        var whatText = tip.AddComponent<Label>();
-        whatText.FontSize = 26;
-        whatText.Wrap = true;
-        whatText.Color = new Color(190, 204, 212);
-
-        var bar = root.AddComponent<SequentialProgressBar>();
-        bar.slider = slider;
-        bar.perText = perText;
-        bar.whatText = whatText;
-        return bar;
     }
 }

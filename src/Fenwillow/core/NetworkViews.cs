@@ -22,14 +22,7 @@ public sealed class NetworkViews : Behaviour, INetworkPopupView
 
     public static NetworkViews Build(Transform parent)
     {
-        var root = GameObject.CreateUI("NetworkViews");
-        root.Transform.SetParent(parent, worldPositionStays: false);
-        root.RectTransform!.Stretch();
-        root.AddComponent<Canvas>().SortOrder = 40;
-        var scaler = root.AddComponent<CanvasScaler>();
-        scaler.ReferenceResolution = UIRoot.ReferenceResolution;
-        scaler.MatchWidthOrHeight = 0.5f;
-        scaler.Apply();
+        var root = UIBuild.ScaledCanvas("NetworkViews", sortOrder: 40, parent);
 
         var loading = GameObject.CreateUI("NetworkLoading", root.Transform);
         loading.RectTransform!.Stretch();

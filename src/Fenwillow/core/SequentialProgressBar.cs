@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Fenwillow.Engine;
 
 namespace Fenwillow;
@@ -55,5 +56,40 @@ public sealed class SequentialProgressBar : Behaviour
     public void SetWhatLoadingText(string text)
     {
         if (whatText != null) whatText.Text = text;
+    }
+
+    /// <summary>Builds the bar under <paramref name="canvas"/>: track, fill, percentage and the tip line beneath, centred at height <paramref name="anchorY"/>.</summary>
+    public static SequentialProgressBar Build(Transform canvas, float anchorY = 0.2f)
+    {
+        var root = UIBuild.Rect("SequentialProgressBar", canvas, new Vector2(0.5f, anchorY), Vector2.Zero, new Vector2(600, 150));
+
+        var track = UIBuild.Rect("Track", root.Transform, new Vector2(0.5f, 0.7f), Vector2.Zero, new Vector2(560, 34));
+        UIBuild.Fill(track, new Color(10, 14, 22), UIBuild.ButtonShape);
+        var fillArea = UIBuild.Inset("Fill Area", track.Transform, 4, 4, 4, 4);
+        var fill = GameObject.CreateUI("Fill", fillArea.Transform);
+        fill.RectTransform!.OffsetMin = Vector2.Zero;
+        fill.RectTransform.OffsetMax = Vector2.Zero;
+        UIBuild.Fill(fill, new Color(110, 196, 120), UIBuild.ButtonShape);
+        var slider = track.AddComponent<Slider>();
+        slider.FillRect = fill.RectTransform;
+        slider.Interactable = false;
+        slider.Value = 0f;
+
+        var percent = UIBuild.Rect("PerText", track.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(540, 34));
+        var perText = percent.AddComponent<Label>();
+        perText.FontSize = 22;
+        perText.Color = UIBuild.TextLight;
+
+        var tip = UIBuild.Rect("WhatText", root.Transform, new Vector2(0.5f, 0.2f), Vector2.Zero, new Vector2(600, 60));
+        var whatText = tip.AddComponent<Label>();
+        whatText.FontSize = 26;
+        whatText.Wrap = true;
+        whatText.Color = new Color(190, 204, 212);
+
+        var bar = root.AddComponent<SequentialProgressBar>();
+        bar.slider = slider;
+        bar.perText = perText;
+        bar.whatText = whatText;
+        return bar;
     }
 }

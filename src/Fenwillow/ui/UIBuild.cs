@@ -26,6 +26,19 @@ public static class UIBuild
     public static readonly Sprite PlateShape = Sprite.RoundedRect(14);
     public static readonly Sprite ButtonShape = Sprite.RoundedRect(12);
 
+    /// <summary>A canvas over the whole screen (or its parent), scaled to the reference resolution, drawn at <paramref name="sortOrder"/>.</summary>
+    public static GameObject ScaledCanvas(string name, int sortOrder, Transform? parent = null)
+    {
+        var root = GameObject.CreateUI(name, parent);
+        root.RectTransform!.Stretch();
+        root.AddComponent<Canvas>().SortOrder = sortOrder;
+        var scaler = root.AddComponent<CanvasScaler>();
+        scaler.ReferenceResolution = UIRoot.ReferenceResolution;
+        scaler.MatchWidthOrHeight = 0.5f;
+        scaler.Apply();
+        return root;
+    }
+
     /// <summary>A popup root that fills its parent, built inactive so it wakes when the pool first shows it.</summary>
     public static GameObject PopupRoot(string name)
     {

@@ -20,15 +20,16 @@ public static class BattleStartCanvas
         // Under the lobby's own scaled canvas the loading canvas only fills it; on its own it
         // scales itself to the reference resolution.
         var underHub = hub.GameObject.RectTransform != null;
-        var root = GameObject.CreateUI("LoadingCanvas", underHub ? hub.Transform : null);
-        root.RectTransform!.Stretch();
-        root.AddComponent<Canvas>().SortOrder = SortOrder;
-        if (!underHub)
+        GameObject root;
+        if (underHub)
         {
-            var scaler = root.AddComponent<CanvasScaler>();
-            scaler.ReferenceResolution = UIRoot.ReferenceResolution;
-            scaler.MatchWidthOrHeight = 0.5f;
-            scaler.Apply();
+            root = GameObject.CreateUI("LoadingCanvas", hub.Transform);
+            root.RectTransform!.Stretch();
+            root.AddComponent<Canvas>().SortOrder = SortOrder;
+        }
+        else
+        {
+            root = UIBuild.ScaledCanvas("LoadingCanvas", SortOrder);
         }
 
         var backdrop = GameObject.CreateUI("Backdrop", root.Transform);
@@ -38,7 +39,7 @@ public static class BattleStartCanvas
         var heading = UIBuild.Rect("Heading", root.Transform, new Vector2(0.5f, 0.56f), Vector2.Zero, new Vector2(640, 90));
         GameUtils.I2Format(UIBuild.Text(heading.Transform, 44f, UIBuild.TextGold), LoadingKey);
 
-        return new Parts(root, BuildBar(root.Transform));
+        return new Parts(root, SequentialProgressBar.Build(root.Transform));
     }
 
     public const string LoadingKey = MainMenu.LoadingTextKey;
@@ -56,40 +57,5 @@ public static class BattleStartCanvas
         button.OnClick.AddListener(back);
         panel.SetActive(false);
         return panel;
-    }
-
-    /// <summary>The bar with its track, fill, percentage and tip line.</summary>
-    public static SequentialProgressBar BuildBar(Transform canvas)
-    {
-        var root = UIBuild.Rect("SequentialProgressBar", canvas, new Vector2(0.5f, 0.2f), Vector2.Zero, new Vector2(600, 150));
-
-        var track = UIBuild.Rect("Track", root.Transform, new Vector2(0.5f, 0.7f), Vector2.Zero, new Vector2(560, 34));
-        UIBuild.Fill(track, new Color(10, 14, 22), UIBuild.ButtonShape);
-        var fillArea = UIBuild.Inset("Fill Area", track.Transform, 4, 4, 4, 4);
-        var fill = GameObject.CreateUI("Fill", fillArea.Transform);
-        fill.RectTransform!.OffsetMin = Vector2.Zero;
-        fill.RectTransform.OffsetMax = Vector2.Zero;
-        UIBuild.Fill(fill, new Color(110, 196, 120), UIBuild.ButtonShape);
-        var slider = track.AddComponent<Slider>();
-        slider.FillRect = fill.RectTransform;
-        slider.Interactable = false;
-        slider.Value = 0f;
-
-        var percent = UIBuild.Rect("PerText", track.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(540, 34));
-        var perText = percent.AddComponent<Label>();
-        perText.FontSize = 22;
-        perText.Color = UIBuild.TextLight;
-
-        var tip = UIBuild.Rect("WhatText", root.Transform, new Vector2(0.5f, 0.2f), Vector2.Zero, new Vector2(600, 60));
-        var whatText = tip.AddComponent<Label>();
-        whatText.FontSize = 26;
-        whatText.Wrap = true;
-        whatText.Color = new Color(190, 204, 212);
-
-        var bar = root.AddComponent<SequentialProgressBar>();
-        bar.slider = slider;
-        bar.perText = perText;
-        bar.whatText = whatText;
-        return bar;
     }
 }
