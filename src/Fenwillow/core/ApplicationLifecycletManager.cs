@@ -29,7 +29,7 @@ public sealed class ApplicationLifecycletManager : Behaviour
     public bool IsPressed;
 
     /// <summary>What the handlers need of the battle, tickets, mail and chat; logging stand-ins until those exist.</summary>
-    public static ILifecycleHooks Hooks { get; set; } = new LoggingLifecycleHooks();
+    public static ILifecycleHooks Hooks { get; set; } = new GameLifecycleHooks();
 
     protected override void Awake()
     {
@@ -168,20 +168,24 @@ public interface ILifecycleHooks
     void CheckChatConnect();
 }
 
-/// <summary>Stand-ins while the battle, tickets, mail and chat are not built: no battle is running, and every call is logged.</summary>
-public sealed class LoggingLifecycleHooks : ILifecycleHooks
+/// <summary>
+/// The battle hub as it stands; tickets, mail and chat are logged until they exist. The battle has
+/// no direction pad yet, so the resume check has no stick to read.
+/// </summary>
+public sealed class GameLifecycleHooks : ILifecycleHooks
 {
-    public bool BattleHubExists => false;
-    public bool BattleHubActive => false;
-    public bool BattleHasHero => false;
-    public bool BattleIsPause => false;
+    private static InGame? Battle => InGame.Instance;
+
+    public bool BattleHubExists => Battle != null;
+    public bool BattleHubActive => Battle is { } battle && battle.GameObject.ActiveInHierarchy;
+    public bool BattleHasHero => Battle is { HasPlayer: true };
+    public bool BattleIsPause => Battle is { IsPause: true };
 
     public Vector2? MovementStick() => null;
 
-    public void PauseInGame(bool pause) => GameUtils.Log("ApplicationLifecycletManager / PauseInGame / " + pause + " / no battle");
+    public void PauseInGame(bool pause) => Battle?.PauseInGame(pause);
 
-    public void PauseSkillCoolTimer(bool onOff, bool force) =>
-        GameUtils.Log("ApplicationLifecycletManager / PauseSkillCoolTimer / " + onOff + ", " + force + " / no battle");
+    public void PauseSkillCoolTimer(bool onOff, bool force) => Battle?.PauseSkillCoolTimer(onOff, force);
 
     public void InitTicketExceptTimer() => GameUtils.Log("ApplicationLifecycletManager / TicketManager.Init_TicketExceptTimer / no ticket manager");
 

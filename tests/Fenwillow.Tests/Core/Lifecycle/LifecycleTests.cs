@@ -245,4 +245,20 @@ public sealed class LifecycleTests : IDisposable
         Assert.Empty(_hooks.Calls);
         Assert.Equal(0f, Time.TimeScale);
     }
+
+    [Fact]
+    public void The_game_hooks_see_the_battle_hub_and_show_the_pause_popup_while_it_is_active()
+    {
+        ApplicationLifecycletManager.Hooks = new GameLifecycleHooks();
+        Started();
+        var battle = new GameObject(InGame.ObjectName).AddComponent<InGame>();
+        _manager.OnPause();
+        Assert.Contains("Show " + ApplicationLifecycletManager.PausePopup, _popups.Calls);
+
+        _popups.Calls.Clear();
+        battle.GameObject.SetActive(false);
+        _manager.OnFocus();
+        _manager.OnPause();
+        Assert.DoesNotContain("Show " + ApplicationLifecycletManager.PausePopup, _popups.Calls);
+    }
 }
