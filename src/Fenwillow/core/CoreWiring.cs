@@ -28,11 +28,8 @@ public static class CoreWiring
             AppIDSource = () => Core.Instance?.staticSet.AppID ?? 1,
             AppVersionCodeSource = () => StaticSet.AppVersionCode,
             AppVersionSource = () => Core.Instance?.staticSet.AppVersion ?? "0.0.1",
-            LocalizationSource = () => LocalizationService.CurrentLanguage switch
-            {
-                GameLanguage.ChineseSimplified or GameLanguage.ChineseTraditional => "Chinese",
-                var l => l.ToString(),
-            },
+            // The engine's name of the language the player plays in ("Korean", "ChineseSimplified", ...).
+            LocalizationSource = () => Core.Instance?.localizationDataManager.LanguageName ?? "English",
         };
     }
 

@@ -138,7 +138,18 @@ public static class UserDataGameRules
                 System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.None, out day);
 
         public virtual bool TryAddHeroTimeStat(float maxTime, Action onComplete) => false;
-        public virtual int CurrentLanguageNumber() => (int)LocalizationService.CurrentLanguage;
+        // Stored as the system-language number the rest of the game compares against (English 10, Korean 23, ...).
+        public virtual int CurrentLanguageNumber() => LocalizationService.CurrentLanguage switch
+        {
+            GameLanguage.Korean => 23,
+            GameLanguage.Japanese => 22,
+            GameLanguage.ChineseSimplified => 40,
+            GameLanguage.ChineseTraditional => 41,
+            GameLanguage.German => 15,
+            GameLanguage.Russian => 30,
+            GameLanguage.French => 14,
+            _ => 10,
+        };
         public virtual string I2Format(string key, params object?[] args) => GameUtils.I2Format(key, args);
     }
 }
