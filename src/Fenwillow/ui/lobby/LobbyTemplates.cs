@@ -26,6 +26,7 @@ public static partial class LobbyTemplates
     /// <summary>The keys of the buttons in the lobby's side columns, with their icons and placeholder popups.</summary>
     public static readonly IReadOnlyList<(string Name, string Icon, string Key)> RightColumn =
     [
+        ("Button_Menu", "menu", "MainMenu_Button_Menu"),
         ("Button_Notice", "bell", "MainMenu_Button_Notice"),
         ("UI_MailBox", "mail", "MainMenu_Button_Mail"),
         ("UI_Button_DailyBonus", "gift", "MainMenu_Button_DailyBonus"),
@@ -55,6 +56,7 @@ public static partial class LobbyTemplates
     /// <summary>The lobby hub with its footer, top bar and panels.</summary>
     public static GameObject BuildMainMenu()
     {
+        WorldMapTemplate.RegisterIfMissing();
         var root = GameObject.CreateUI(MainMenu.ObjectName);
         root.RectTransform!.Stretch();
         root.AddComponent<Canvas>().SortOrder = 1;
@@ -82,10 +84,12 @@ public static partial class LobbyTemplates
         var layout = middle.AddComponent<LobbyLayout>();
         layout.chapterPanel = BuildChapterPanel(middle.Transform, menu);
         layout.startButton = BuildStartButton(middle.Transform, menu);
+        BuildRoulette(root.Transform, menu);
 
         menu.ui_Top = BuildTopBar(root.Transform, menu);
         menu.ui_Footer = BuildFooter(root.Transform);
         BuildSideColumns(root.Transform, menu, layout);
+        BuildEntryButtons(root.Transform, menu, layout);
         layout.Apply();
         return root;
     }
@@ -207,8 +211,8 @@ public static partial class LobbyTemplates
         Picture(level, Pill, new Color(200, 60, 60), sliced: true);
         profile.Text_Level = Text("Text_Level", level.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(70, 26), 20, UIBuild.TextLight);
 
-        var name = Text("Text_Name", group.Transform, new Vector2(0, 0.5f), new Vector2(176, 18), new Vector2(140, 34), 26, UIBuild.TextLight, TextAnchor.MiddleLeft);
-        name.Text = GameServices.Device.GetNickName();
+        top.text_NickName = Text("Text_Name", group.Transform, new Vector2(0, 0.5f), new Vector2(176, 18), new Vector2(140, 34), 26, UIBuild.TextLight, TextAnchor.MiddleLeft);
+        top.text_NickName.Wrap = false;
         var expBar = Node("Slider_EXP", group.Transform, new Vector2(0, 0.5f), new Vector2(176, -16), new Vector2(136, 16));
         Picture(expBar, Pill, new Color(0, 0, 0, 160), sliced: true);
         var fillArea = UIBuild.Inset("Fill Area", expBar.Transform, 3, 3, 3, 3);
@@ -361,8 +365,10 @@ public static partial class LobbyTemplates
         return feature;
     }
 
-    // The buttons whose classes come with the lobby buttons are wired where those classes are known.
+    // The buttons whose classes come with the lobby buttons, and the roulette, are wired in LobbyTemplates.Widgets.cs.
     static partial void WireLobbyButton(string name, Button button, GameObject go, MainMenu_UI_Top top, MainMenu menu);
+    static partial void BuildEntryButtons(Transform root, MainMenu menu, LobbyLayout layout);
+    static partial void BuildRoulette(Transform root, MainMenu menu);
 
     // --- chapter panel
 

@@ -68,7 +68,11 @@ public partial class MainMenu : Behaviour
     protected override void Awake()
     {
         if (_instance == null || _instance.IsDestroyed) _instance = this;
+        SystemOpenGates.EnsureInPlace();
     }
+
+    // The loading canvas of the battle start shows only while a battle is being built.
+    protected override void OnEnable() => canvasTr?.GameObject.SetActive(false);
 
     protected override void Start() => SetSelectedChapterInfo();
 

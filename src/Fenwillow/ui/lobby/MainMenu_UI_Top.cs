@@ -21,13 +21,21 @@ public sealed class MainMenu_UI_Top : Behaviour
     public UI_Top_Currency? uI_Top_Currency { get; set; }
     public UI_Top_Profile? uI_Top_Profile { get; set; }
     public UI_Top_WorldNotice? uI_Top_WorldNotice { get; set; }
+    /// <summary>The player's nickname beside the portrait.</summary>
+    public UIText? text_NickName { get; set; }
+    public UI_Button_DailyBonus? ui_Button_DailyBonus { get; set; }
+    public UI_Button_BattlePass? ui_Button_BattlePass { get; set; }
     public GameObject? _discordIcon { get; set; }
     public UI_MailBox? ui_MailBox { get; set; }
     public UI_NewLevelLock? _uiLevelLock_NoticeButton { get; set; }
     public GameObject? Button_Notice { get; set; }
     public UI_PopUp_EventReward_Button? UI_PopUp_EventReward_Button { get; set; }
+    public UI_Button_EarlyShop? UI_Button_EarlyShop { get; set; }
+    public UI_Button_HotSaleShop? UI_Button_HotSaleShop { get; set; }
+    public UI_Button_MiniShop? UI_Button_MiniShop { get; set; }
     public UI_NewLevelLock? _uiLevelLock_ADButton { get; set; }
     public GameObject? Button_AdShop { get; set; }
+    public UI_Button_SpecialEvent_Main? UI_Button_SpecialEvent_Main { get; set; }
     public UI_FreeBox_MainMenu_Btn? _uiFreeBoxMainMenuBtn { get; set; }
     public UI_PopUp_EventDayAfterCreated_Button? UI_PopUp_EventDayAfterCreated_Button { get; set; }
     /// <summary>Triggers of the gold and EXP arrival animations.</summary>
@@ -42,7 +50,11 @@ public sealed class MainMenu_UI_Top : Behaviour
         SetView();
     }
 
-    public void SetView() => uI_Top_Profile?.Init();
+    public void SetView()
+    {
+        uI_Top_Profile?.Init();
+        if (text_NickName != null) text_NickName.Text = GameServices.Device.GetNickName();
+    }
 
     public void UpdateEXP() => uI_Top_Profile?.SetView();
 
@@ -50,10 +62,16 @@ public sealed class MainMenu_UI_Top : Behaviour
     {
         _discordIcon?.SetActive(!Game.IsKoreanServer);
         _uiFreeBoxMainMenuBtn?.CheckEnable();
+        ui_Button_BattlePass?.CheckEnable();
         if (UI_PopUp_EventReward_Button is { } reward && !reward.GameObject.ActiveSelf) reward.GameObject.SetActive(true);
         ui_MailBox?.CheckEnable();
+        ui_Button_DailyBonus?.CheckEnable();
+        UI_Button_SpecialEvent_Main?.CheckEnable();
         CheckGate(_uiLevelLock_NoticeButton, Button_Notice);
         CheckGate(_uiLevelLock_ADButton, Button_AdShop);
+        UI_Button_HotSaleShop?.CheckEnable();
+        UI_Button_EarlyShop?.CheckEnable();
+        UI_Button_MiniShop?.CheckEnable();
     }
 
     private static void CheckGate(UI_NewLevelLock? gate, GameObject? target)

@@ -99,15 +99,34 @@ public sealed class MainMenuHubTests : IDisposable
     }
 
     [Fact]
-    public void The_start_routine_checks_the_bars_at_the_end_of_the_frame_then_asks_for_the_hot_sale_shop()
+    public void The_start_routine_checks_one_package_button_a_frame_skipping_empty_entries_then_asks_for_the_hot_sale_shop()
     {
-        _f.Gates.Closed.Add(SystemOpenKey.SystemOpen_MaineMenu_RightTop_MailBox);
-        _f.Top.ui_MailBox!.GameObject.SetActive(true);
+        var packages = _f.Menu.UI_Button_PackageList.Where(p => p != null).Take(3).ToList();
+        Assert.Equal(3, packages.Count);
+        _f.Menu.UI_Button_PackageList = [null, packages[0], null, packages[1], packages[2], null];
         _f.Menu.InitializeAsync();
-        Assert.DoesNotContain("InitHotSaleShop", _f.Game.Calls);
-        _f.Rig.Host.RunFrame();
-        Assert.Contains("InitHotSaleShop", _f.Game.Calls);
+        var frames = 0;
+        while (!_f.Game.Calls.Contains("InitHotSaleShop") && frames < 20)
+        {
+            _f.Rig.Host.RunFrame();
+            frames++;
+        }
+        Assert.Equal(4, frames);
         Assert.Equal(1, _f.Game.Calls.Count(c => c == "InitHotSaleShop"));
+    }
+
+    [Fact]
+    public void The_template_hands_the_hub_and_the_bar_their_entry_buttons()
+    {
+        Assert.NotEmpty(_f.Menu.UI_Button_PackageList);
+        Assert.NotNull(_f.Menu.ui_worldButton);
+        Assert.NotNull(_f.Menu.MenuADRoulette);
+        Assert.NotNull(_f.Menu.UI_Button_NthEvent_L);
+        Assert.Contains(_f.Menu.ui_ButtonBonusDiamondShop, _f.Menu.UI_Button_PackageList);
+        Assert.NotNull(_f.Top.ui_Button_DailyBonus);
+        Assert.NotNull(_f.Top.ui_Button_BattlePass);
+        Assert.NotNull(_f.Top.UI_Button_SpecialEvent_Main);
+        Assert.Same(_f.Top.UI_Button_HotSaleShop!.GameObject, _f.Menu.btn_HotSaleShop);
     }
 
     [Fact]
@@ -183,7 +202,7 @@ public sealed class MainMenuHubTests : IDisposable
             Assert.True(r.Min.Y >= footer.Max.Y - 0.5f, $"{r} reaches into the footer {footer}");
         }
         Assert.False(panel.Overlaps(start));
-        foreach (var b in layout.leftButtons.Concat(layout.rightButtons))
+        foreach (var b in layout.leftButtons.Concat(layout.rightButtons).Append(layout.leftEntries!).Append(layout.rightEntries!))
         {
             var r = b.GetWorldRect();
             Assert.False(r.Overlaps(panel), $"side button {b.GameObject.Name} covers the chapter panel");

@@ -27,6 +27,14 @@ public sealed class LobbyLayout : Behaviour
     public float columnStep { get; set; } = 96f;
     public float columnEdge { get; set; } = 54f;
 
+    /// <summary>Columns of entry buttons that stack only their visible buttons; they go below the round buttons, or one column inwards.</summary>
+    public RectTransform? leftEntries { get; set; }
+    public RectTransform? rightEntries { get; set; }
+    public float entryScale { get; set; } = 0.75f;
+    /// <summary>An entry's height plus the spacing of its column, in the column's own units.</summary>
+    public float entryStep { get; set; } = 126f;
+    public float entrySpacing { get; set; } = 14f;
+
     public bool IsWide { get; private set; }
     /// <summary>Columns each side uses now.</summary>
     public int SideColumns { get; private set; } = 1;
@@ -39,7 +47,7 @@ public sealed class LobbyLayout : Behaviour
         var rt = GameObject.RectTransform;
         if (rt == null || chapterPanel == null || startButton == null) return;
         var size = rt.LocalSize;
-        SideColumns = Math.Max(PlaceColumn(leftButtons, size, left: true), PlaceColumn(rightButtons, size, left: false));
+        SideColumns = Math.Max(PlaceColumn(leftButtons, leftEntries, size, left: true), PlaceColumn(rightButtons, rightEntries, size, left: false));
         var side = sideReserved + (SideColumns - 1) * columnStep;
         var room = new Vector2(size.X - 2 * side, size.Y - topReserved - bottomReserved);
         if (room.X <= 0 || room.Y <= 0) return;
@@ -67,7 +75,7 @@ public sealed class LobbyLayout : Behaviour
     }
 
     /// <summary>Stacks the buttons from below the top bar; returns the number of columns used.</summary>
-    private int PlaceColumn(List<RectTransform> buttons, Vector2 size, bool left)
+    private int PlaceColumn(List<RectTransform> buttons, RectTransform? entries, Vector2 size, bool left)
     {
         var firstY = size.Y - topReserved - buttonStep / 2f + 6f;
         var perColumn = Math.Max(1, (int)((size.Y - topReserved - bottomReserved) / buttonStep));
@@ -81,7 +89,34 @@ public sealed class LobbyLayout : Behaviour
             var s = b.SizeDelta;
             b.Place(Vector2.Zero, new Vector2(left ? x : size.X - x, firstY - i % perColumn * buttonStep), s);
         }
+        if (entries != null)
+        {
+            // Below the last round button when there is room for one entry, else a column inwards from the top.
+            var lastRows = buttons.Count == 0 ? 0 : (buttons.Count - 1) % perColumn + 1;
+            var top = firstY + buttonStep / 2f - lastRows * buttonStep - 4f;
+            var column = columns - 1;
+            if (top - bottomReserved < entries.SizeDelta.X * entryScale + 10f)
+            {
+                top = firstY + buttonStep / 2f;
+                column = columns;
+            }
+            var x = columnEdge + column * columnStep;
+            // A whole number of entries: the column's mask hides the ones that do not fit, never half of one.
+            var room = (top - bottomReserved - 8f) / entryScale;
+            var height = MathF.Max(entryStep - entrySpacing, MathF.Floor((room + entrySpacing) / entryStep) * entryStep - entrySpacing);
+            entries.Place(Vector2.Zero, new Vector2(left ? x : size.X - x, top), new Vector2(entries.SizeDelta.X, height), new Vector2(0.5f, 1f));
+            entries.LocalScale = new Vector3(entryScale, entryScale, 1f);
+            // The entries stack only their visible buttons: an empty column takes no room from the middle.
+            if (column == columns && HasActiveChild(entries)) columns++;
+        }
         return buttons.Count == 0 ? 1 : columns;
+    }
+
+    private static bool HasActiveChild(Transform t)
+    {
+        for (var i = 0; i < t.ChildCount; i++)
+            if (t.GetChild(i).GameObject.ActiveSelf) return true;
+        return false;
     }
 
     private void Place(RectTransform target, Vector2 centre, Vector2 size)
