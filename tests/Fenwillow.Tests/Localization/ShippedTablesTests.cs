@@ -92,6 +92,29 @@ public sealed partial class ShippedTablesTests : IDisposable
         }
     }
 
+    /// <summary>Texts the popups choose while they run, rather than bind when they are built.</summary>
+    public static TheoryData<string> RunTimeKeys()
+    {
+        var keys = new TheoryData<string>
+        {
+            LevelGates.LockLevelKey, LevelGates.LockStageKey, LevelGates.LockNoneKey, LevelGates.JustOpenedKey,
+            UI_URLConnection.CantDisplayKey, UI_URLConnection.CantSupportKey, "UI_PopUp_ReportNotice_Complete",
+            "UI_LastDifficultyTooltip", "UI_NextDifficultyTooltip", "UI_Character_Hero_Status_Text_Info", "UI_Tooltip_None",
+            "UI_BattleRoyal_CantLeaveWhileBattle", string.Format(LanguageTemplates.ServerKeyFormat, 1),
+        };
+        foreach (var key in new UI_PopUp_ReportRequest().reportReasonKey.Values) keys.Add(key);
+        foreach (var costume in HeroModels.Costumes) keys.Add(UI_PopUp_ModelViewer.NameKey(costume.Key));
+        var requirements = new[] { new UI_Level_Open_Info.OpenRequirement(true, false, 0, 0, 0) }
+            .Concat(Enumerable.Range(1, 4).Select(type => new UI_Level_Open_Info.OpenRequirement(false, false, type, 12, 20)));
+        foreach (var r in requirements) keys.Add(UI_Level_Open_Info.RequirementText(r)!.Value.Key);
+        return keys;
+    }
+
+    [Theory]
+    [MemberData(nameof(RunTimeKeys))]
+    public void A_text_chosen_at_run_time_has_an_English_text(string key) =>
+        Assert.True(Shipped(GameLanguage.English).ContainsKey(key), key + " is missing from en.json");
+
     [Theory]
     [InlineData("de", GameLanguage.German)]
     [InlineData("ZH-hant", GameLanguage.ChineseTraditional)]
