@@ -68,12 +68,12 @@ public sealed class DifficultyHelpTests : IDisposable
         help.OnDifficultyRightButtonClicked();           // not opened yet: the next-difficulty toast
         Assert.Equal(DifficultyType.Hard, help.difficultyType);
         Assert.True(_rig.Popups.popUpBufferList.ContainsKey(UI_Level_Open_Info.PopupName));
-        Assert.Contains("UI_NextDifficultyTooltip", ToastText()); // no table here: the text names the key
+        Assert.Equal(LocalizationService.GetTranslation("UI_NextDifficultyTooltip"), ToastText());
 
         _stages.OpenedNormalDifficulty = DifficultyType.Master;
         help.SetView_Normal(DifficultyType.Master, 2, false);
         help.OnDifficultyRightButtonClicked();           // the game's last difficulty
-        Assert.Contains("UI_LastDifficultyTooltip", ToastText());
+        Assert.Equal(LocalizationService.GetTranslation("UI_LastDifficultyTooltip"), ToastText());
         _rig.Host.RunFrames(2);                          // the deferred layout rebuild runs without trouble
     }
 
