@@ -75,6 +75,7 @@ public interface ILobbyGame
     GameDefine.DifficultyType CurrentMaxDifficulty { get; }
     /// <summary>Stages of each chapter (entry 0 is chapter 1), from "Game_Base_StagePerChapter".</summary>
     IReadOnlyList<int> StagesPerChapter { get; }
+    /// <summary>The stage the next normal run loads, stored as the stage level of the current difficulty.</summary>
     void SetNormalStageLevel(int stageLevel);
 
     // --- the start of a run and the user flags it reads
@@ -162,8 +163,8 @@ public static class LobbyGame
         public virtual IReadOnlyList<int> StagesPerChapter =>
             UserSecureDataManager.KeyRules.GetGameBaseRow("Game_Base_StagePerChapter")?.Var_2 is { Count: > 0 } list ? list : LobbyChapters.DefaultStagesPerChapter;
 
-        public int NormalStageLevel { get; private set; }
-        public virtual void SetNormalStageLevel(int stageLevel) => NormalStageLevel = stageLevel;
+        /// <summary>The stage the next normal run loads; setting it stores it for the current difficulty, where the chapter panel reads it.</summary>
+        public virtual void SetNormalStageLevel(int stageLevel) => User?.SetStageLevel(GetStageDifficulty(), stageLevel);
 
         public virtual bool GetisGameInit() => User?.GetisGameInit() ?? false;
         public virtual int GetJoinedGuildID() => User?.GetJoinedGuildID() ?? 0;
