@@ -10,6 +10,7 @@ namespace Fenwillow;
 public static class AssetPopupTemplates
 {
     public const string DownloadingTitle = "Downloading";
+    public const string ErrorTextKey = "AssetDownload_Error";
     public const string ErrorText = "The download failed.\nCheck the connection and try again.";
 
     public static void RegisterAll()
@@ -50,12 +51,12 @@ public static class AssetPopupTemplates
         UIBuild.Dim(root.Transform);
         var body = UIBuild.Panel(root.Transform, new Vector2(600, 380)).Transform;
         UIBuild.TitleBar(body).Text = "!";
-        UIBuild.Text("Text_Description", body, 36, 140, 36, 96, 28f).Text = ErrorText;
+        UIBuild.Text("Text_Description", body, 36, 140, 36, 96, 28f).Text = LocalizationService.GetTranslation(ErrorTextKey) ?? ErrorText;
         var okButton = UIBuild.Button("Btn_Ok", body, new Vector2(0.5f, 0f), new Vector2(-140, 62), new Vector2(240, 84), UIBuild.YesFill, out var okText);
-        okText.Text = "OK";
+        okText.Text = LocalizationService.GetTranslation("Common_OK") ?? "OK";
         okButton.OnClick.AddPersistentListener(ok(popup));
         var cancelButton = UIBuild.Button("Btn_Cancel", body, new Vector2(0.5f, 0f), new Vector2(140, 62), new Vector2(240, 84), UIBuild.NoFill, out var cancelText);
-        cancelText.Text = "Cancel";
+        cancelText.Text = LocalizationService.GetTranslation("Common_Cancel") ?? "Cancel";
         cancelButton.OnClick.AddPersistentListener(cancel(popup));
         bindCancel(popup, cancelButton.GameObject);
         return root;

@@ -57,7 +57,7 @@ public static class GameScenes
         var semiLoading = GameObject.CreateUI("SemiLoading", canvas);
         semiLoading.RectTransform!.Stretch();
         var loadingMessage = UIBuild.Rect("LoadingMessage", canvas, new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(600, 50));
-        loadingMessage.AddComponent<Label>().Text = "Loading";
+        loadingMessage.AddComponent<Label>().Text = LocalizationService.GetTranslation(NetworkViews.LoadingKey) ?? "Loading";
 
         var bar = SequentialProgressBar.Build(canvas, anchorY: 0.16f);
         bar.GameObject.SetActive(false);

@@ -84,7 +84,7 @@ public sealed class UI_PopUp_AutoPlay : Behaviour
         else
         {
             text_info_1?.GameObject.SetActive(false);
-            if (text_count != null) text_count.Text = "Max Level";
+            if (text_count != null) text_count.Text = LocalizationService.GetTranslation("Common_MaxLevel") ?? "Max Level";
             slider_count?.SetValueWithoutNotify(1f);
         }
 
