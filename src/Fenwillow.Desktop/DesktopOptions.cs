@@ -14,6 +14,7 @@ public sealed record DesktopOptions
           --headless             run the loop without a window (no drawing, no screenshots)
           --width W --height H   window size in pixels (default 450 x 800)
           --ui-dev               open the interface developer scene (common popups) instead of the game
+          --lobby-dev            open the lobby developer scene (chapters, difficulties, world map)
           --help                 show this text
         """;
 
@@ -25,6 +26,7 @@ public sealed record DesktopOptions
     public int Height { get; init; } = 800;
     public bool Help { get; init; }
     public bool UiDev { get; init; }
+    public bool LobbyDev { get; init; }
 
     /// <summary>Parses the arguments; throws <see cref="FormatException"/> naming the bad option.</summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args)
@@ -43,6 +45,7 @@ public sealed record DesktopOptions
                 case "--height": o = o with { Height = (int)Positive(a, Next(ref i)) }; break;
                 case "--help" or "-h": o = o with { Help = true }; break;
                 case "--ui-dev": o = o with { UiDev = true }; break;
+                case "--lobby-dev": o = o with { LobbyDev = true }; break;
                 default: throw new FormatException($"Unknown option '{a}'.");
             }
         }

@@ -71,7 +71,12 @@ public static class Program
         GameScenes.Register();
         UIDevScene.Register();
         DevEffectsScene.Register();
-        SceneManager.LoadScene(devEffects ? DevEffectsScene.Name : options.UiDev ? UIDevScene.SceneName : GameScenes.StartLoader);
+        LobbyDevScene.Register();
+        SceneManager.LoadScene(
+            devEffects ? DevEffectsScene.Name
+            : options.UiDev ? UIDevScene.SceneName
+            : options.LobbyDev ? LobbyDevScene.SceneName
+            : GameScenes.StartLoader);
         host.Run(options.Frames);
 
         if (options.Screenshot != null && !Save(renderer, options.Screenshot)) return 4;

@@ -10,6 +10,8 @@ public class DesktopOptionsTests
         var o = DesktopOptions.Parse(["--frames", "30", "--screenshot", "out/a.png", "--screenshot-every", "10", "--width", "300", "--height", "600"]);
         Assert.Equal(new DesktopOptions { Frames = 30, Screenshot = "out/a.png", ScreenshotEvery = 10, Width = 300, Height = 600 }, o);
         Assert.Equal(new DesktopOptions(), DesktopOptions.Parse([]));
+        Assert.Equal(new DesktopOptions { UiDev = true }, DesktopOptions.Parse(["--ui-dev"]));
+        Assert.Equal(new DesktopOptions { LobbyDev = true }, DesktopOptions.Parse(["--lobby-dev"]));
     }
 
     [Theory]
