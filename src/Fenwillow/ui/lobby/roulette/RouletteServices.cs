@@ -21,7 +21,8 @@ public class RouletteServices
     public virtual bool HasCore => Core.Instance != null;
 
     /// <summary>The roulette the lobby hub holds, or null when there is no hub or it holds none.</summary>
-    public virtual MainMenu_ADRoulette? HubRoulette => MainMenu.Instance?.GetComponentInChildren<MainMenu_ADRoulette>(includeInactive: true);
+    public virtual MainMenu_ADRoulette? HubRoulette =>
+        MainMenu.Instance is { } menu ? menu.MenuADRoulette ?? menu.GetComponentInChildren<MainMenu_ADRoulette>(includeInactive: true) : null;
 
     /// <summary>
     /// Opens the shop's roulette popup on a roulette row (the lobby's own board while the game has
