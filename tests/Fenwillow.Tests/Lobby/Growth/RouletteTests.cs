@@ -348,7 +348,7 @@ public sealed class RoulettePathTests : IDisposable
             var movingRight = start.X < 360;
             seen.Add(movingRight);
 
-            Assert.InRange(start.Y, 1280 * 0.38f, 1280 * 0.52f);
+            Assert.InRange(start.Y, 1280 * RouletteTemplates.PathBottom, 1280 * RouletteTemplates.PathTop);
             Assert.Equal(2, roulette.Portals.Count);
             Assert.All(roulette.Portals, p => Assert.Equal(start.Y, MainMenu_ADRoulette.PositionOf(p.GameObject).Y, 3));
             Assert.Equal(movingRight ? 80f : 640f, start.X, 3);

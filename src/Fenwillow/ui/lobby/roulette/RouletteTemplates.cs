@@ -35,10 +35,13 @@ public static class RouletteTemplates
         if (!Resources.HasTemplate(path)) Resources.RegisterTemplate(path, build);
     }
 
+    /// <summary>Heights of the monster's path, as fractions of the lobby's height: the free band between the start button and the footer.</summary>
+    public const float PathBottom = 0.13f, PathTop = 0.18f;
+
     /// <summary>
     /// The lobby's roulette object, stretched over <paramref name="parent"/>: the monster crosses
-    /// at a height between the two left markers (38 % and 52 % of the lobby's height), from just
-    /// inside one edge to just inside the other. Registers the pooled pieces it spawns.
+    /// at a height between the two left markers (<see cref="PathBottom"/> and <see cref="PathTop"/>),
+    /// from just inside one edge to just inside the other. Registers the pooled pieces it spawns.
     /// </summary>
     public static MainMenu_ADRoulette BuildRoulette(Transform parent)
     {
@@ -46,10 +49,10 @@ public static class RouletteTemplates
         var go = GameObject.CreateUI("MainMenu_ADRoulette", parent);
         go.RectTransform!.Stretch();
         var roulette = go.AddComponent<MainMenu_ADRoulette>();
-        roulette._leftTopPivot = Marker("LeftTopPivot", go.Transform, new Vector2(0f, 0.52f), new Vector2(80, 0));
-        roulette._leftBottomPivot = Marker("LeftBottomPivot", go.Transform, new Vector2(0f, 0.38f), new Vector2(80, 0));
-        roulette._rightTopPivot = Marker("RightTopPivot", go.Transform, new Vector2(1f, 0.52f), new Vector2(-80, 0));
-        roulette._rightBottomPivot = Marker("RightBottomPivot", go.Transform, new Vector2(1f, 0.38f), new Vector2(-80, 0));
+        roulette._leftTopPivot = Marker("LeftTopPivot", go.Transform, new Vector2(0f, PathTop), new Vector2(80, 0));
+        roulette._leftBottomPivot = Marker("LeftBottomPivot", go.Transform, new Vector2(0f, PathBottom), new Vector2(80, 0));
+        roulette._rightTopPivot = Marker("RightTopPivot", go.Transform, new Vector2(1f, PathTop), new Vector2(-80, 0));
+        roulette._rightBottomPivot = Marker("RightBottomPivot", go.Transform, new Vector2(1f, PathBottom), new Vector2(-80, 0));
         return roulette;
     }
 
