@@ -63,12 +63,7 @@ public sealed partial class InGame : Behaviour
 
     public static void SetInstance()
     {
-        if (_instance != null && !_instance.IsDestroyed) return;
-        _instance = null;
-        var go = GameObject.Find(ObjectName);
-        if (go == null) return;
-        _instance = go.GetComponent<InGame>();
-        if (_instance == null) GameUtils.Log("InGame Instance Null");
+        SceneSingleton.Find(ref _instance, ObjectName);
     }
 
     /// <summary>Writes a battle log line while <see cref="IsLogInGame"/> is on.</summary>

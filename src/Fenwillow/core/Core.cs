@@ -97,12 +97,7 @@ public partial class Core : Behaviour
 
     public static void SetInstance()
     {
-        if (_instance != null && !_instance.IsDestroyed) return;
-        _instance = null;
-        var go = GameObject.Find(ObjectName);
-        if (go == null) return;
-        _instance = go.GetComponent<Core>();
-        if (_instance == null) GameUtils.Log("Core Instance Null");
+        SceneSingleton.Find(ref _instance, ObjectName);
     }
 
     public void Init() => SetInstance();

@@ -55,12 +55,7 @@ public sealed class DataLoader : Behaviour, ITitleScreenLoader
 
     public static void SetInstance()
     {
-        if (_instance != null && !_instance.IsDestroyed) return;
-        _instance = null;
-        var go = GameObject.Find(ObjectName);
-        if (go == null) return;
-        _instance = go.GetComponent<DataLoader>();
-        if (_instance == null) GameUtils.Log("DataLoader Instance Null");
+        SceneSingleton.Find(ref _instance, ObjectName);
     }
 
     protected override void Awake()

@@ -27,12 +27,7 @@ public sealed class GamePlay : Behaviour
 
     private static void SetInstance()
     {
-        if (_instance != null && !_instance.IsDestroyed) return;
-        _instance = null;
-        var go = GameObject.Find(ObjectName);
-        if (go == null) return;
-        _instance = go.GetComponent<GamePlay>();
-        if (_instance == null) GameUtils.Log("GamePlay Instance Null");
+        SceneSingleton.Find(ref _instance, ObjectName);
     }
 
     protected override void Awake() => SetInstance();

@@ -44,12 +44,7 @@ public sealed class GamePlayLoader : Behaviour
     {
         get
         {
-            if (_instance != null && !_instance.IsDestroyed) return _instance;
-            _instance = null;
-            var go = GameObject.Find(ObjectName);
-            if (go == null) return null;
-            _instance = go.GetComponent<GamePlayLoader>();
-            if (_instance == null) GameUtils.Log("GamePlayLoader Instance Null");
+            SceneSingleton.Find(ref _instance, ObjectName);
             return _instance;
         }
     }

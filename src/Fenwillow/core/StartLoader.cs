@@ -58,12 +58,7 @@ public sealed partial class StartLoader : Behaviour
 
     public static void SetInstance()
     {
-        if (_instance != null && !_instance.IsDestroyed) return;
-        _instance = null;
-        var go = GameObject.Find(ObjectName);
-        if (go == null) return;
-        _instance = go.GetComponent<StartLoader>();
-        if (_instance == null) GameUtils.Log("StartLoader Instance Null");
+        SceneSingleton.Find(ref _instance, ObjectName);
     }
 
     protected override void Awake()

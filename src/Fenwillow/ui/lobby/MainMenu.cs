@@ -56,12 +56,7 @@ public partial class MainMenu : Behaviour
 
     public static void SetInstance()
     {
-        if (_instance != null && !_instance.IsDestroyed) return;
-        _instance = null;
-        var go = GameObject.Find(ObjectName);
-        if (go == null) return;
-        _instance = go.GetComponent<MainMenu>();
-        if (_instance == null) GameUtils.Log("MainMenu Instance Null");
+        SceneSingleton.Find(ref _instance, ObjectName);
     }
 
     // The hub spends most of the start-up inactive, where a search by name cannot see it.

@@ -89,12 +89,7 @@ public sealed class OutGame : Behaviour
 
     public static void SetInstance()
     {
-        if (_instance != null && !_instance.IsDestroyed) return;
-        _instance = null;
-        var go = GameObject.Find(ObjectName);
-        if (go == null) return;
-        _instance = go.GetComponent<OutGame>();
-        if (_instance == null) GameUtils.Log("OutGame Instance Null");
+        SceneSingleton.Find(ref _instance, ObjectName);
     }
 
     protected override void Awake() => SetInstance();
