@@ -32,6 +32,9 @@ internal sealed class DataLoaderFixture : IDisposable
         Host = new GameHost(new GameHostOptions { ThrowOnException = true, Renderer = new HeadlessRenderer(720, 1280) });
         Time.TimeScale = 1f;
         AppSwitch.IsLog = false;
+        // The popups' texts come from the shipped tables, whatever language earlier tests left behind.
+        LocalizationService.CurrentLanguage = GameLanguage.English;
+        LocalizationService.Reload();
         StoredSettings.Open(Path.Combine(Dir, "settings.json"));
         StoredSettings.SetInt("GameStartUpCount", startUpCount);
         SaveFileStore.Shared = new SaveFileStore(Path.Combine(Dir, "save"));
