@@ -167,23 +167,16 @@ public sealed class MainMenu_UI_Footer : Behaviour
 
     private enum Tab { World, Growth, Inventory, Community, Shop }
 
-    private (GameObject? On, GameObject? Off, FooterTabElement? Layout, RectTransform? Text) Parts(Tab tab) => tab switch
+    private FooterTabLook Parts(Tab tab) => tab switch
     {
-        Tab.World => (worldOn, worldOff, layout_world, text_world),
-        Tab.Growth => (growthOn, growthOff, layout_growth, text_growth),
-        Tab.Inventory => (inventoryOn, inventoryOff, layout_inventory, text_inventory),
-        Tab.Community => (communityOn, communityOff, layout_guild, text_community),
-        _ => (shopOn, shopOff, layout_shop, text_shop),
+        Tab.World => new(worldOn, worldOff, layout_world, text_world),
+        Tab.Growth => new(growthOn, growthOff, layout_growth, text_growth),
+        Tab.Inventory => new(inventoryOn, inventoryOff, layout_inventory, text_inventory),
+        Tab.Community => new(communityOn, communityOff, layout_guild, text_community),
+        _ => new(shopOn, shopOff, layout_shop, text_shop),
     };
 
-    private void Look(Tab tab, bool selected)
-    {
-        var (on, off, layout, text) = Parts(tab);
-        on?.SetActive(!selected);
-        off?.SetActive(selected);
-        if (layout != null) layout.flexibleWidth = selected ? btnFlexibleWidth : 1f;
-        if (text != null) text.SizeDelta = selected ? text_size_selected : text_size_normal;
-    }
+    private void Look(Tab tab, bool selected) => Parts(tab).Apply(selected, btnFlexibleWidth, text_size_selected, text_size_normal);
 
     private void Select(Tab tab) => Look(tab, selected: true);
 

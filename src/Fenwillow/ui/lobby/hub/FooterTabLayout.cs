@@ -9,6 +9,18 @@ public sealed class FooterTabElement : Behaviour
     public float flexibleWidth { get; set; } = 1f;
 }
 
+/// <summary>The two looks of a footer tab: the selected tab shows its "off" object, takes the wider share and the larger label.</summary>
+public readonly record struct FooterTabLook(GameObject? On, GameObject? Off, FooterTabElement? Layout, RectTransform? Text)
+{
+    public void Apply(bool selected, float selectedFlexibleWidth, Vector2 selectedTextSize, Vector2 normalTextSize)
+    {
+        On?.SetActive(!selected);
+        Off?.SetActive(selected);
+        if (Layout != null) Layout.flexibleWidth = selected ? selectedFlexibleWidth : 1f;
+        if (Text != null) Text.SizeDelta = selected ? selectedTextSize : normalTextSize;
+    }
+}
+
 /// <summary>
 /// Lays the active tabs of a footer side by side over the whole row, each as wide as its share
 /// of the flexible widths (the selected tab is wider). Runs every late update, so a change of a

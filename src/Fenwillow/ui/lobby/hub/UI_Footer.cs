@@ -165,26 +165,19 @@ public sealed class UI_Footer : Behaviour
 
     private enum Tab { Main, World, City, Character, Growth, Inventory, Guild, Shop }
 
-    private (GameObject? On, GameObject? Off, FooterTabElement? Layout, RectTransform? Text) Parts(Tab tab) => tab switch
+    private FooterTabLook Parts(Tab tab) => tab switch
     {
-        Tab.Main => (mainOn, mainOff, layout_main, text_main),
-        Tab.World => (worldOn, worldOff, layout_world, text_world),
-        Tab.City => (cityOn, cityOff, layout_city, text_city),
-        Tab.Character => (characterOn, characterOff, layout_character, text_character),
-        Tab.Growth => (growthOn, growthOff, layout_growth, text_growth),
-        Tab.Inventory => (inventoryOn, inventoryOff, layout_inventory, text_inventory),
-        Tab.Guild => (guildOn, guildOff, layout_guild, text_guild),
-        _ => (shopOn, shopOff, layout_shop, text_shop),
+        Tab.Main => new(mainOn, mainOff, layout_main, text_main),
+        Tab.World => new(worldOn, worldOff, layout_world, text_world),
+        Tab.City => new(cityOn, cityOff, layout_city, text_city),
+        Tab.Character => new(characterOn, characterOff, layout_character, text_character),
+        Tab.Growth => new(growthOn, growthOff, layout_growth, text_growth),
+        Tab.Inventory => new(inventoryOn, inventoryOff, layout_inventory, text_inventory),
+        Tab.Guild => new(guildOn, guildOff, layout_guild, text_guild),
+        _ => new(shopOn, shopOff, layout_shop, text_shop),
     };
 
-    private void Look(Tab tab, bool selected)
-    {
-        var (on, off, layout, text) = Parts(tab);
-        on?.SetActive(!selected);
-        off?.SetActive(selected);
-        if (layout != null) layout.flexibleWidth = selected ? btnFlexibleWidth : 1f;
-        if (text != null) text.SizeDelta = selected ? text_size_selected : text_size_normal;
-    }
+    private void Look(Tab tab, bool selected) => Parts(tab).Apply(selected, btnFlexibleWidth, text_size_selected, text_size_normal);
 
     public void SetAllButtonOn()
     {
