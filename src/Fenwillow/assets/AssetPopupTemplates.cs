@@ -23,7 +23,7 @@ public static class AssetPopupTemplates
             (p, cancel) => p.btn_cancel = cancel, p => p.Click_Ok, p => p.Click_Cancel));
     }
 
-    private static void Register(string name, Func<GameObject> build) => Resources.RegisterTemplate(string.Format(PopUpPools.ResourcePath, name), build);
+    private static void Register(string name, Func<GameObject> build) => PopUpPools.RegisterTemplate(name, build);
 
     private static GameObject Progress<T>(string name, Action<T, Label, Slider> bind) where T : Behaviour, new()
     {

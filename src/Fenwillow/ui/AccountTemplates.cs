@@ -87,7 +87,7 @@ public static class AccountTemplates
         Register(UI_Agreement.PopupName, Agreement);
     }
 
-    private static void Register(string name, Func<GameObject> build) => Resources.RegisterTemplate(string.Format(PopUpPools.ResourcePath, name), build);
+    private static void Register(string name, Func<GameObject> build) => PopUpPools.RegisterTemplate(name, build);
 
     /// <summary>
     /// A message popup named after its controller (or <paramref name="name"/>): title, a message

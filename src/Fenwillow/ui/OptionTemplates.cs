@@ -89,7 +89,7 @@ public static partial class OptionTemplates
         return root;
     }
 
-    private static void Register(string name, Func<GameObject> build) => Resources.RegisterTemplate("PopUpPools/" + name, build);
+    private static void Register(string name, Func<GameObject> build) => PopUpPools.RegisterTemplate(name, build);
 
     private static GameObject GameOption()
     {

@@ -11,6 +11,10 @@ public sealed class PopUpPools : Behaviour
 {
     public const string ResourcePath = "PopUpPools/{0}";
 
+    /// <summary>Registers the template the pool loads for <paramref name="popupName"/>.</summary>
+    public static void RegisterTemplate(string popupName, Func<GameObject> build) =>
+        Resources.RegisterTemplate(string.Format(ResourcePath, popupName), build);
+
     public Dictionary<string, Transform> spawnPopUpList { get; } = new(StringComparer.Ordinal);
 
     protected override void Awake() => spawnPopUpList.Clear();

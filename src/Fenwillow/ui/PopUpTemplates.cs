@@ -251,15 +251,9 @@ public static class PopUpTemplates
         return off;
     }
 
-    private static void Register(string name, Func<GameObject> build) =>
-        Resources.RegisterTemplate(string.Format(PopUpPools.ResourcePath, name), build);
+    private static void Register(string name, Func<GameObject> build) => PopUpPools.RegisterTemplate(name, build);
 
-    private static UIText Title(Transform body, string key)
-    {
-        var title = UIBuild.TitleBar(body);
-        GameUtils.I2Format(title, key);
-        return title;
-    }
+    private static UIText Title(Transform body, string key) => UIBuild.TitleBar(body, key);
 
     private static GameObject YesNo(string name, bool withCost)
     {

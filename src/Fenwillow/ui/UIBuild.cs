@@ -114,6 +114,14 @@ public static class UIBuild
         return text;
     }
 
+    /// <summary>The title bar with its text bound to a localisation key.</summary>
+    public static UIText TitleBar(Transform body, string key)
+    {
+        var title = TitleBar(body);
+        GameUtils.I2Format(title, key);
+        return title;
+    }
+
     public static UIText Text(Transform parent, float size, Color color, TextAnchor alignment = TextAnchor.MiddleCenter)
     {
         var text = parent.GameObject.AddComponent<UIText>();

@@ -45,7 +45,7 @@ public sealed class UI_PopUp_ModelViewer : UI_PopUp_Request
         Viewer?.SetCharacter3D_UIObject3D(key);
     }
 
-    public static void Register() => Resources.RegisterTemplate(string.Format(PopUpPools.ResourcePath, PopupName), Build);
+    public static void Register() => PopUpPools.RegisterTemplate(PopupName, Build);
 
     private static GameObject Build()
     {

@@ -66,15 +66,9 @@ public static class LanguageTemplates
         Register(UI_PopUp_ServerList.PopupName, ServerList);
     }
 
-    private static void Register(string name, Func<GameObject> build) =>
-        Resources.RegisterTemplate(string.Format(PopUpPools.ResourcePath, name), build);
+    private static void Register(string name, Func<GameObject> build) => PopUpPools.RegisterTemplate(name, build);
 
-    private static UIText Title(Transform body, string key)
-    {
-        var title = UIBuild.TitleBar(body);
-        GameUtils.I2Format(title, key);
-        return title;
-    }
+    private static UIText Title(Transform body, string key) => UIBuild.TitleBar(body, key);
 
     /// <summary>A button whose label is bound to a localisation key, pressing it runs <paramref name="click"/>.</summary>
     internal static Button KeyButton(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Color fill, string key, Action click)

@@ -30,15 +30,9 @@ public static class LobbyPopupTemplates
         Register(UI_Popup_Info.PopupName, Info);
     }
 
-    private static void Register(string name, Func<GameObject> build) =>
-        Resources.RegisterTemplate(string.Format(PopUpPools.ResourcePath, name), build);
+    private static void Register(string name, Func<GameObject> build) => PopUpPools.RegisterTemplate(name, build);
 
-    private static UIText Title(Transform body, string key)
-    {
-        var title = UIBuild.TitleBar(body);
-        GameUtils.I2Format(title, key);
-        return title;
-    }
+    private static UIText Title(Transform body, string key) => UIBuild.TitleBar(body, key);
 
     private static Button Button(string name, Transform body, float x, Color fill, string key, Action click, float y = 70, float width = 230)
     {

@@ -37,8 +37,7 @@ public static class SmallLobbyTemplates
         Resources.RegisterTemplate(TemporaryStorageRow.TemplatePath, StorageRow);
     }
 
-    private static void Register(string name, Func<GameObject> build) =>
-        Resources.RegisterTemplate(string.Format(PopUpPools.ResourcePath, name), build);
+    private static void Register(string name, Func<GameObject> build) => PopUpPools.RegisterTemplate(name, build);
 
     private static Transform Fitted(GameObject body) => LanguageTemplates.Fitted(body);
 
