@@ -190,3 +190,98 @@ public sealed class RenderPassTests : IDisposable
         Assert.Equal(255, only.Color.A);
     }
 }
+
+/// <summary>Text, layout groups and the canvas scaler lay out again only when what they read changed.</summary>
+public sealed class LayoutOnChangeTests : IDisposable
+{
+    private readonly HeadlessRenderer _renderer = new(400, 300);
+    private readonly GameHost _host;
+    private readonly GameObject _canvas;
+
+    public LayoutOnChangeTests()
+    {
+        _host = new GameHost(new GameHostOptions { ThrowOnException = true, Renderer = _renderer });
+        _canvas = GameObject.CreateUI("canvas");
+        _canvas.AddComponent<Canvas>();
+        _canvas.RectTransform!.Stretch();
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void A_label_lays_out_again_only_when_its_text_size_or_wrapped_width_changes()
+    {
+        var go = GameObject.CreateUI("label", _canvas.Transform);
+        go.RectTransform!.Place(Vector2.Zero, new Vector2(0, 0), new Vector2(200, 100), Vector2.Zero);
+        var label = go.AddComponent<Label>();
+        label.Text = "one two three four";
+        label.FontSize = 20;
+        _host.RunFrames(3);
+        Assert.Equal(1, label.LayoutCount);
+
+        go.RectTransform.AnchoredPosition = new Vector2(50, 0); // moving does not lay out again
+        _host.RunFrame();
+        Assert.Equal(1, label.LayoutCount);
+        Assert.Equal(50f + (200f - 18 * 11f) / 2f, _renderer.DrawsLastFrame.Single().Bounds.X, 3);
+
+        label.Text = "other";
+        _host.RunFrame();
+        label.FontSize = 30;
+        _host.RunFrame();
+        Assert.Equal(3, label.LayoutCount);
+
+        label.Wrap = true;
+        _host.RunFrame();
+        go.RectTransform.SizeDelta = new Vector2(100, 100);
+        _host.RunFrame();
+        Assert.Equal(5, label.LayoutCount);
+    }
+
+    [Fact]
+    public void A_layout_group_lays_out_when_its_children_change_and_puts_back_a_moved_child()
+    {
+        var row = GameObject.CreateUI("row", _canvas.Transform);
+        row.RectTransform!.Place(Vector2.Zero, Vector2.Zero, new Vector2(300, 50), Vector2.Zero);
+        var group = row.AddComponent<HorizontalLayoutGroup>();
+        group.Spacing = 10;
+        var a = GameObject.CreateUI("a", row.Transform);
+        a.RectTransform!.SizeDelta = new Vector2(40, 40);
+        _host.RunFrames(3);
+        var steady = group.LayoutCount;
+        _host.RunFrames(3);
+        Assert.Equal(steady, group.LayoutCount);
+
+        var b = GameObject.CreateUI("b", row.Transform);
+        b.RectTransform!.SizeDelta = new Vector2(40, 40);
+        _host.RunFrame();
+        Assert.Equal(50f, b.RectTransform.OffsetMin.X);
+
+        a.RectTransform.OffsetMin += new Vector2(7, 0);
+        a.RectTransform.OffsetMax += new Vector2(7, 0);
+        _host.RunFrame();
+        Assert.Equal(0f, a.RectTransform.OffsetMin.X);
+
+        b.SetActive(false);
+        var before = group.LayoutCount;
+        _host.RunFrame();
+        Assert.Equal(before + 1, group.LayoutCount);
+    }
+
+    [Fact]
+    public void The_canvas_scaler_places_its_root_again_only_when_the_screen_changes()
+    {
+        var scaler = _canvas.AddComponent<CanvasScaler>();
+        scaler.ReferenceResolution = new Vector2(200, 150);
+        _host.RunFrames(3);
+        var steady = scaler.ApplyCount;
+        _host.RunFrames(3);
+        Assert.Equal(steady, scaler.ApplyCount);
+        Assert.Equal(2f, scaler.ScaleFactor);
+
+        _renderer.Width = 800;
+        _renderer.Height = 600;
+        _host.RunFrame();
+        Assert.Equal(4f, scaler.ScaleFactor);
+        Assert.True(scaler.ApplyCount > steady);
+    }
+}
