@@ -95,8 +95,7 @@ public static class ChapterArt
         c.Fill(Ridge(182, 22, 0.8f, index * 0.4f + 4f, jagged: false), t.Near);
         // A soft shade at the bottom so texts below the picture stand out.
         for (var y = Height - 30; y < Height; y++)
-            c.Fill(Box(V(Width / 2f, y + 0.5f), V(Width / 2f + 2, 0.5f)), new Color(0, 0, 0, (byte)((y - (Height - 30)) * 3)), 1f,
-                new RectF(0, y, Width, 1));
+            c.FillRow(y, new Color(0, 0, 0, (byte)((y - (Height - 30)) * 3)));
         return c.ToSprite("chapter-" + (index + 1));
     }
 
@@ -220,7 +219,7 @@ public static class ChapterArt
             {
                 var d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(32, 32)) / 45f;
                 var a = Math.Clamp((d - 0.45f) / 0.55f, 0f, 1f);
-                c.Fill(Box(new Vector2(x + 0.5f, y + 0.5f), new Vector2(0.5f)), new Color(0, 0, 0, (byte)(a * a * 200)), 1f, new RectF(x, y, 1, 1));
+                c.BlendPixel(x, y, new Color(0, 0, 0, (byte)(a * a * 200)));
             }
         return c.ToSprite("lobby-vignette");
     }
@@ -248,7 +247,7 @@ public static class ChapterArt
                 var p = sprite.GetPixel(x, y);
                 var d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), m) / (s / 2f);
                 var f = Math.Clamp(1f - d, 0f, 1f);
-                faded.Fill(Box(new Vector2(x + 0.5f, y + 0.5f), new Vector2(0.5f)), p with { A = (byte)(p.A * f) }, 1f, new RectF(x, y, 1, 1));
+                faded.BlendPixel(x, y, p with { A = (byte)(p.A * f) });
             }
         return faded.ToSprite("lobby-rays");
     }
