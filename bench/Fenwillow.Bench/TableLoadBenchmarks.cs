@@ -33,13 +33,15 @@ public class TableLoadBenchmarks
         // The floor needs each table's resource and form: the resource is named after the type
         // ("ZF_{sheet}List"), the form is whichever reads it.
         var plain = new List<(string, Func<byte[], object?>)>();
+        var tables = new List<PropertyInfo>();
         foreach (var p in _tables)
         {
             var type = p.PropertyType;
             var name = type.Name[(type.Name.IndexOf('_') + 1)..^"List".Length];
             var resource = ZFManager.ResourcePrefix + name;
             var bytes = Resources.LoadBytes(resource);
-            if (bytes == null) continue;
+            if (bytes == null) continue; // a table the sample content has no sheet for yet
+            tables.Add(p);
             var clear = Decrypt(bytes);
             Func<byte[], object?> msgpack = b => MessagePackSerializer.Deserialize(type, b, BalanceSerializers.Options);
             var zf = typeof(ZeroFormatterSerializer).GetMethods().Single(m => m.Name == "Deserialize" && m.IsGenericMethod
@@ -48,6 +50,7 @@ public class TableLoadBenchmarks
             catch (MessagePackSerializationException) { plain.Add((resource, zf)); }
         }
         _plain = [.. plain];
+        _tables = [.. tables];
         Console.WriteLine($"// {_tables.Length} tables through ZFManager, {_plain.Length} in the floor");
     }
 

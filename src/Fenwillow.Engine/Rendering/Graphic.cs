@@ -14,15 +14,13 @@ namespace Fenwillow.Engine;
 /// same graphic draws top-down under a flat camera and on the tilted ground under a battle camera.
 /// </para>
 /// </summary>
-public abstract class Graphic : Behaviour
+public abstract class Graphic : Behaviour, IPassMember
 {
     private int _sortOrder;
     private float _depth;
 
-    // World-pass bookkeeping: in the pass while enabled; listed until the pass drops it.
-    internal bool InWorldPass;
-    internal bool ListedInWorldPass;
-    internal long JoinOrder = -1;
+    PassSlot IPassMember.Pass => Pass;
+    internal readonly PassSlot Pass = new();
 
     /// <summary>The layer of the world pass (lower draws first); for interface graphics it has no effect.</summary>
     public int SortOrder
@@ -32,7 +30,7 @@ public abstract class Graphic : Behaviour
         {
             if (_sortOrder == value) return;
             _sortOrder = value;
-            if (ListedInWorldPass) WorldPass.MarkUnsorted();
+            if (Pass.Listed) WorldPass.MarkUnsorted();
         }
     }
 
@@ -44,7 +42,7 @@ public abstract class Graphic : Behaviour
         {
             if (_depth == value) return;
             _depth = value;
-            if (ListedInWorldPass) WorldPass.MarkUnsorted();
+            if (Pass.Listed) WorldPass.MarkUnsorted();
         }
     }
 
@@ -60,13 +58,12 @@ public abstract class Graphic : Behaviour
 }
 
 /// <summary>The root of an interface tree; canvases draw after the world, lowest sort order first, then in join order.</summary>
-public sealed class Canvas : Behaviour
+public sealed class Canvas : Behaviour, IPassMember
 {
     private int _sortOrder;
 
-    internal bool InInterfacePass;
-    internal bool ListedInInterfacePass;
-    internal long JoinOrder = -1;
+    PassSlot IPassMember.Pass => Pass;
+    internal readonly PassSlot Pass = new();
 
     public int SortOrder
     {
@@ -75,7 +72,7 @@ public sealed class Canvas : Behaviour
         {
             if (_sortOrder == value) return;
             _sortOrder = value;
-            if (ListedInInterfacePass) InterfacePass.MarkUnsorted();
+            if (Pass.Listed) InterfacePass.MarkUnsorted();
         }
     }
 }

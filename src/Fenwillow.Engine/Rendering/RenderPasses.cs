@@ -46,11 +46,7 @@ internal static class FramePainter
 /// </summary>
 internal static class WorldPass
 {
-    private static readonly List<Graphic> Items = [];
-    private static readonly Comparison<Graphic> Order = Compare;
-    private static bool _unsorted;
-    private static bool _leavers;
-    private static long _nextJoin;
+    private static readonly PassList<Graphic> Items = new(Compare);
     private static Camera? _drawing;
 
     /// <summary>The projection of the camera drawing now (flat outside the pass or without a camera).</summary>
@@ -62,41 +58,26 @@ internal static class WorldPass
         get
         {
             Tidy(Camera.Main);
-            return Items;
+            return Items.List;
         }
     }
 
     /// <summary>Times the list was sorted again since the host started (tests: steady frames sort nothing).</summary>
-    public static int Sorts { get; private set; }
+    public static int Sorts => Items.Sorts;
 
-    public static void MarkUnsorted() => _unsorted = true;
+    public static void MarkUnsorted() => Items.MarkUnsorted();
 
     public static void Join(Graphic g)
     {
-        if (g.IsInterface) return;
-        g.InWorldPass = true;
-        if (g.JoinOrder < 0) g.JoinOrder = _nextJoin++;
-        if (g.ListedInWorldPass) return; // left and came back before the sweep: same place
-        g.ListedInWorldPass = true;
-        Items.Add(g);
-        _unsorted = true;
+        if (!g.IsInterface) Items.Join(g);
     }
 
-    public static void Leave(Graphic g)
-    {
-        if (!g.InWorldPass) return;
-        g.InWorldPass = false;
-        _leavers = true;
-    }
+    public static void Leave(Graphic g) => Items.Leave(g);
 
     public static void Reset()
     {
-        foreach (var g in Items) g.ListedInWorldPass = g.InWorldPass = false;
-        Items.Clear();
-        _unsorted = _leavers = false;
-        _nextJoin = 0;
+        Items.Reset();
         _drawing = null;
-        Sorts = 0;
     }
 
     public static void Paint(IRenderer renderer, Camera? camera)
@@ -104,11 +85,12 @@ internal static class WorldPass
         Tidy(camera);
         _drawing = camera;
         renderer.BeginWorld(camera?.View ?? Camera2D.Default);
-        var count = Items.Count; // graphics joining while drawing wait for the next frame
+        var list = Items.List;
+        var count = list.Count; // graphics joining while drawing wait for the next frame
         for (var i = 0; i < count; i++)
         {
-            var g = Items[i];
-            if (g.InWorldPass && g.InLoop) FramePainter.Draw(renderer, g);
+            var g = list[i];
+            if (g.Pass.In && g.InLoop) FramePainter.Draw(renderer, g);
         }
         renderer.EndWorld();
         _drawing = null;
@@ -117,59 +99,22 @@ internal static class WorldPass
     /// <summary>Drops leavers, refreshes depths taken from the camera, and sorts when something changed.</summary>
     private static void Tidy(Camera? camera)
     {
-        if (_leavers)
-        {
-            Items.RemoveAll(static g =>
-            {
-                if (g.InWorldPass) return false;
-                g.ListedInWorldPass = false;
-                return true;
-            });
-            _leavers = false;
-        }
+        Items.DropLeavers();
         var projection = camera?.Projection ?? CameraProjection.Flat;
-        for (var i = 0; i < Items.Count; i++)
+        var list = Items.List;
+        for (var i = 0; i < list.Count; i++)
         {
-            var g = Items[i];
+            var g = list[i];
             if (g.DepthFromCamera) g.Depth = projection.Depth(g.Transform.Position);
         }
-        if (!_unsorted) return;
-        _unsorted = false;
-        Sorts++;
-        InsertionSortOrFull(Items);
-    }
-
-    /// <summary>
-    /// Insertion sort (a few movers in an ordered list cost next to nothing); when the list is far
-    /// from ordered it hands over to the full sort. Keys are unique (join order), so both give one answer.
-    /// </summary>
-    private static void InsertionSortOrFull(List<Graphic> list)
-    {
-        var budget = 8 * list.Count + 64;
-        for (var i = 1; i < list.Count; i++)
-        {
-            var item = list[i];
-            var j = i - 1;
-            while (j >= 0 && Compare(list[j], item) > 0)
-            {
-                list[j + 1] = list[j];
-                j--;
-                if (--budget < 0)
-                {
-                    list[j + 1] = item;
-                    list.Sort(Order);
-                    return;
-                }
-            }
-            list[j + 1] = item;
-        }
+        Items.SortIfChanged();
     }
 
     private static int Compare(Graphic a, Graphic b)
     {
         if (a.SortOrder != b.SortOrder) return a.SortOrder < b.SortOrder ? -1 : 1;
         if (a.Depth != b.Depth) return a.Depth > b.Depth ? -1 : 1;
-        return a.JoinOrder.CompareTo(b.JoinOrder);
+        return a.Pass.JoinOrder.CompareTo(b.Pass.JoinOrder);
     }
 }
 
@@ -182,57 +127,32 @@ internal static class WorldPass
 /// </summary>
 internal static class InterfacePass
 {
-    private static readonly List<Canvas> Items = [];
-    private static readonly Comparison<Canvas> Order = Compare;
-    private static bool _unsorted;
-    private static bool _leavers;
-    private static long _nextJoin;
+    private static readonly PassList<Canvas> Items = new(Compare);
 
     public static IReadOnlyList<Canvas> Ordered
     {
         get
         {
             Tidy();
-            return Items;
+            return Items.List;
         }
     }
 
-    public static void MarkUnsorted() => _unsorted = true;
-
-    public static void Join(Canvas c)
-    {
-        c.InInterfacePass = true;
-        if (c.JoinOrder < 0) c.JoinOrder = _nextJoin++;
-        if (c.ListedInInterfacePass) return;
-        c.ListedInInterfacePass = true;
-        Items.Add(c);
-        _unsorted = true;
-    }
-
-    public static void Leave(Canvas c)
-    {
-        if (!c.InInterfacePass) return;
-        c.InInterfacePass = false;
-        _leavers = true;
-    }
-
-    public static void Reset()
-    {
-        foreach (var c in Items) c.ListedInInterfacePass = c.InInterfacePass = false;
-        Items.Clear();
-        _unsorted = _leavers = false;
-        _nextJoin = 0;
-    }
+    public static void MarkUnsorted() => Items.MarkUnsorted();
+    public static void Join(Canvas c) => Items.Join(c);
+    public static void Leave(Canvas c) => Items.Leave(c);
+    public static void Reset() => Items.Reset();
 
     public static void Paint(IRenderer renderer)
     {
         Tidy();
         renderer.BeginInterface();
-        var count = Items.Count;
+        var list = Items.List;
+        var count = list.Count;
         for (var i = 0; i < count; i++)
         {
-            var canvas = Items[i];
-            if (!canvas.InInterfacePass || !canvas.InLoop) continue;
+            var canvas = list[i];
+            if (!canvas.Pass.In || !canvas.InLoop) continue;
             var above = canvas.Transform.Parent?.GameObject;
             var alpha = above == null ? 1f : CanvasGroup.AlphaOf(above);
             var clip = above == null ? null : RectMask.ClipOf(above);
@@ -245,25 +165,14 @@ internal static class InterfacePass
 
     private static void Tidy()
     {
-        if (_leavers)
-        {
-            Items.RemoveAll(static c =>
-            {
-                if (c.InInterfacePass) return false;
-                c.ListedInInterfacePass = false;
-                return true;
-            });
-            _leavers = false;
-        }
-        if (!_unsorted) return;
-        _unsorted = false;
-        Items.Sort(Order);
+        Items.DropLeavers();
+        Items.SortIfChanged();
     }
 
     private static int Compare(Canvas a, Canvas b)
     {
         if (a.SortOrder != b.SortOrder) return a.SortOrder < b.SortOrder ? -1 : 1;
-        return a.JoinOrder.CompareTo(b.JoinOrder);
+        return a.Pass.JoinOrder.CompareTo(b.Pass.JoinOrder);
     }
 
     /// <summary>Draws a subtree whose parent is known to be active.</summary>
@@ -296,6 +205,106 @@ internal static class InterfacePass
         }
         var children = go.Transform.Children;
         for (var i = 0; i < children.Count; i++) PaintTree(renderer, children[i].GameObject, root, alpha, clip);
+    }
+}
+
+/// <summary>A member's place in its pass: in it now, still in the list, and when it first joined.</summary>
+internal sealed class PassSlot
+{
+    public bool In;
+    public bool Listed;
+    public long JoinOrder = -1;
+}
+
+internal interface IPassMember
+{
+    PassSlot Pass { get; }
+}
+
+/// <summary>
+/// The members of one pass, kept in their drawing order. Joining appends (a member that left
+/// and came back before the sweep keeps its place), leaving only marks, and the leavers are
+/// dropped in one sweep; the list is sorted again only after a join or a change of key, by an
+/// insertion sort (a few movers in an ordered list cost next to nothing) that hands over to the
+/// full sort when the list is far from ordered. Keys end in the unique join order, so both sorts
+/// give one answer.
+/// </summary>
+internal sealed class PassList<T>(Comparison<T> order) where T : class, IPassMember
+{
+    private readonly List<T> _items = [];
+    private bool _unsorted;
+    private bool _leavers;
+    private long _nextJoin;
+
+    public List<T> List => _items;
+    public int Sorts { get; private set; }
+
+    public void MarkUnsorted() => _unsorted = true;
+
+    public void Join(T member)
+    {
+        var slot = member.Pass;
+        slot.In = true;
+        if (slot.JoinOrder < 0) slot.JoinOrder = _nextJoin++;
+        if (slot.Listed) return;
+        slot.Listed = true;
+        _items.Add(member);
+        _unsorted = true;
+    }
+
+    public void Leave(T member)
+    {
+        var slot = member.Pass;
+        if (!slot.In) return;
+        slot.In = false;
+        _leavers = true;
+    }
+
+    public void Reset()
+    {
+        foreach (var m in _items) m.Pass.In = m.Pass.Listed = false;
+        _items.Clear();
+        _unsorted = _leavers = false;
+        _nextJoin = 0;
+        Sorts = 0;
+    }
+
+    public void DropLeavers()
+    {
+        if (!_leavers) return;
+        _leavers = false;
+        _items.RemoveAll(static m =>
+        {
+            if (m.Pass.In) return false;
+            m.Pass.Listed = false;
+            return true;
+        });
+    }
+
+    public void SortIfChanged()
+    {
+        if (!_unsorted) return;
+        _unsorted = false;
+        Sorts++;
+        var list = _items;
+        var budget = 8 * list.Count + 64;
+        for (var i = 1; i < list.Count; i++)
+        {
+            var item = list[i];
+            var j = i - 1;
+            while (j >= 0 && order(list[j], item) > 0)
+            {
+                list[j + 1] = list[j];
+                j--;
+                if (--budget < 0)
+                {
+                    list[j + 1] = item;
+                    list.Sort(order);
+                    return;
+                }
+            }
+            list[j + 1] = item;
+        }
     }
 }
 
