@@ -67,10 +67,14 @@ public sealed class GameDataManager : Behaviour
         file = store.Open(savePath);
         if (file.Load == SaveFileLoad.Unreadable)
         {
-            // Options are local and can start over; keep the damaged copy for inspection.
+            // Options are local and can start over; keep the damaged copy for inspection. With the
+            // store's key lost the file itself is whole and stays where it is.
             UserDataLog.Error($"GameDataManager / Init / {file.Problem}; starting with default options");
-            try { store.SetAsideDamaged(savePath); }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { UserDataLog.Report(ex); }
+            if (!store.IsKeyLost)
+            {
+                try { store.SetAsideDamaged(savePath); }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { UserDataLog.Report(ex); }
+            }
             file = store.CreateEmpty(savePath);
             _openedUnreadable = true;
         }

@@ -19,6 +19,7 @@ internal sealed class AnalyticsFixture : IDisposable
         GameLog.Sink = Log;
         StoredSettings.Open(Path.Combine(_folder, "settings.json"));
         SessionManager.SaveFolder = _folder;
+        SaveFileStore.Shared = new SaveFileStore(Path.Combine(_folder, "save"));
         PlatformServices.ResetToLocal();
         PlatformServices.Http = Http;
         PlatformServices.LocalUtcOffset = TimeSpan.Zero;
