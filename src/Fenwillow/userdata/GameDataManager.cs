@@ -128,7 +128,11 @@ public sealed class GameDataManager : Behaviour
     {
         UserDataLog.Log("GameDataManager / Commit ()");
         if (file == null) return;
-        try { file.Sync(); }
+        try
+        {
+            FlushOwedKeys();
+            file.Sync();
+        }
         catch (Exception ex) { UserDataLog.Report(ex, "Message", "GameDataManager.Commit()"); }
     }
 
@@ -138,6 +142,7 @@ public sealed class GameDataManager : Behaviour
         if (file == null) return false;
         try
         {
+            FlushOwedKeys();
             file.Sync();
             return true;
         }
@@ -147,6 +152,9 @@ public sealed class GameDataManager : Behaviour
             return false;
         }
     }
+
+    // The user data store keeps its changed-key list in memory between writes of this file.
+    private static void FlushOwedKeys() => UserSecureDataManager.Instance?.FlushUpdateKeyList();
 
     public int GetGraphicLevel() => GetData_Int("GraphicLevel", 0);
     public void SetGraphicLevel(int level) => SetData("GraphicLevel", level);

@@ -337,8 +337,10 @@ public sealed partial class UserSecureDataManager : Behaviour
         }
         try
         {
+            // Options first (they flush the list), then the save file with the same list.
             Options?.TryCommit();
-            file.SaveString(OwedKeysFileKey, JsonSerializer.Serialize(updateKeyList));
+            var owed = FlushUpdateKeyList();
+            file.SaveString(OwedKeysFileKey, _pendingReset == null ? owed : JsonSerializer.Serialize(updateKeyList));
             file.Sync();
         }
         catch (Exception ex)
