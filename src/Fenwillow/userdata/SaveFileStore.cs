@@ -230,6 +230,8 @@ public sealed class SaveFileStore
         var (load, entries, _) = Read(name);
         if (load == SaveFileLoad.Unreadable)
         {
+            // With the key lost the file is whole: it must stay where it is.
+            if (IsKeyLost) throw new SaveKeyLostException($"{name} is not written: the store's key is lost");
             SetAsideDamaged(name);
             UserDataLog.Error($"SaveFileStore / Write / {name} was unreadable and is kept as {name}{DamagedSuffix}; a new file is started");
         }

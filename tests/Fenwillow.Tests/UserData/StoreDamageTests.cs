@@ -157,6 +157,26 @@ public sealed class StoreDamageTests : IDisposable
     }
 
     [Fact]
+    public void With_the_key_lost_requests_still_queue_in_memory_and_no_file_is_set_aside()
+    {
+        var queue = _f.Core.AddComponent<NetworkDataList>();
+        queue.PutNetworkData(new NetworkData { ProtocolName = "Protocol_ServerCheck", JSONString = "{}" });
+        var folder = NetworkServices.ResolveDataFolder();
+        File.Delete(Path.Combine(folder, SaveFileCipher.KeyFileName));
+        File.Delete(Path.Combine(folder, SaveFileCipher.KeyFileName + SaveFileStore.BackupSuffix));
+        // Point the queue elsewhere and back, so it opens its folder (and reads the key) anew.
+        NetworkServices.DataFolder = _f.SaveDir;
+        _ = queue.GetList();
+        NetworkServices.DataFolder = folder;
+        var sealedQueue = File.ReadAllBytes(Path.Combine(folder, queue.savePath));
+
+        queue.PutNetworkData(new NetworkData { ProtocolName = "Protocol_GameVersionCheck", JSONString = "{}" });
+        Assert.Equal(["Protocol_GameVersionCheck"], queue.GetList().Select(i => i.ProtocolName));
+        Assert.Equal(sealedQueue, File.ReadAllBytes(Path.Combine(folder, queue.savePath)));
+        Assert.False(File.Exists(Path.Combine(folder, SaveFileCipher.KeyFileName)));
+    }
+
+    [Fact]
     public void The_request_queue_reads_an_unreadable_file_as_empty_instead_of_throwing()
     {
         var queue = _f.Core.AddComponent<NetworkDataList>();
