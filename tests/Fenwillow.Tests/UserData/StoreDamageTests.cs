@@ -76,12 +76,7 @@ public sealed class StoreDamageTests : IDisposable
     [InlineData("options", "delete", true, SaveFileState.Loaded, false)]
     public void Damage_to_a_file_of_the_store_leads_to_the_expected_state(string which, string how, bool withBackup, SaveFileState state, bool identityUnreadable)
     {
-        _f.Device.SetUniqueID(UserId);
-        var deviceId = _f.Device.GetDeviceID();
-        _f.Store.SetData("Gold", "100", true);
-        _f.Store.Commit();
-        _f.Store.SetData("Gold", "120", true);
-        _f.Store.Commit();
+        var deviceId = PlayWithAccount(commits: 2);
 
         var path = _f.SavePath(FileOf(which));
         Damage(path, how);
@@ -120,12 +115,22 @@ public sealed class StoreDamageTests : IDisposable
         }
     }
 
+    /// <summary>A device with an account and a key owed to the server, committed (Gold 100, then 120 at a second commit).</summary>
+    private string PlayWithAccount(int commits)
+    {
+        _f.Device.SetUniqueID(UserId);
+        for (var i = 0; i < commits; i++)
+        {
+            _f.Store.SetData("Gold", i == 0 ? "100" : "120", true);
+            _f.Store.Commit();
+        }
+        return _f.Device.GetDeviceID();
+    }
+
     [Fact]
     public void A_lost_key_copy_is_written_back_so_the_next_loss_of_the_other_is_survived()
     {
-        _f.Device.SetUniqueID(UserId);
-        _f.Store.SetData("Gold", "100", true);
-        _f.Store.Commit();
+        PlayWithAccount(commits: 1);
         var key = _f.SavePath(SaveFileCipher.KeyFileName);
         File.Delete(key);
         _f.Restart();
@@ -138,9 +143,7 @@ public sealed class StoreDamageTests : IDisposable
     [Fact]
     public void A_store_written_before_the_key_had_a_backup_still_opens_and_gains_one()
     {
-        _f.Device.SetUniqueID(UserId);
-        _f.Store.SetData("Gold", "100", true);
-        _f.Store.Commit();
+        PlayWithAccount(commits: 1);
         var key = _f.SavePath(SaveFileCipher.KeyFileName);
         File.Delete(key + SaveFileStore.BackupSuffix);
         _f.Restart();
