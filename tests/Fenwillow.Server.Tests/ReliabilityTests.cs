@@ -256,4 +256,16 @@ public sealed class ReliabilityTests : IDisposable
         foreach (var suffix in new[] { "", "-wal" })
             Assert.Equal(userOnly, File.GetUnixFileMode(Path.Combine(_folder, "game.db" + suffix)));
     }
+
+    [Fact]
+    public void The_server_settings_file_is_read_its_key_stays_out_of_logs_and_bad_values_are_refused()
+    {
+        var shipped = ServerSettings.LoadDefault();
+        Assert.True(shipped.ProviderTokenKey.Length >= 16);
+        Assert.DoesNotContain(shipped.ProviderTokenKey, shipped.ToString(), StringComparison.Ordinal);
+        Assert.Equal(20, ServerSettings.Parse("{}").FriendshipGrantsPerSenderPerDay);
+        Assert.Equal(7, ServerSettings.Parse("{\"chatKeptPerChannel\": 7}").ChatKeptPerChannel);
+        Assert.Throws<InvalidDataException>(() => ServerSettings.Parse("{\"providerTokenKey\": \"short\"}"));
+        Assert.Throws<InvalidDataException>(() => ServerSettings.Parse("{\"maxUserDataBytesPerAccount\": -1}"));
+    }
 }
