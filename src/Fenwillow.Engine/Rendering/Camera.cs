@@ -2,6 +2,14 @@ using System.Numerics;
 
 namespace Fenwillow.Engine;
 
+// Cameras. A camera joins the camera list when the engine enables it and leaves when it is
+// disabled or destroyed; the first in the list is Camera.Main and draws the world pass. Its
+// projection turns world points into the drawing plane (flat: x, y; tilted battle ground: x and
+// z + y, depth z), and its 2D view puts the view's target at the window's centre at its zoom. No
+// graphic knows how the world is seen: each asks the projection of the camera drawing it, so the
+// same effect draws on a top-down map and on the battle ground. CameraFollow moves the view in
+// LateUpdate, after everything has moved, and never past its bounds.
+
 /// <summary>
 /// How a camera turns world points into points of the renderer's drawing plane, and how far from
 /// the viewer each point lies (the world pass draws farther graphics first when they ask for

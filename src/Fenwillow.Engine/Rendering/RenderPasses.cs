@@ -1,5 +1,13 @@
 namespace Fenwillow.Engine;
 
+// Render passes. A frame draws the world pass through the main camera, then the interface pass.
+// Membership follows the life cycle: enabling puts a graphic (or canvas) into its pass and
+// disabling or destroying takes it out, whatever the behaviour's own OnEnable does. The world
+// pass orders by (layer, depth far to near, join order) and the interface pass canvases by
+// (sort order, join order), each tree in hierarchy order; both sort only after a change, read an
+// object's components only after they change, and allocate nothing in a steady frame. A draw
+// that throws is logged and the frame goes on.
+
 /// <summary>
 /// Draws one frame: the world pass through the main camera, then the interface pass.
 /// <para>
