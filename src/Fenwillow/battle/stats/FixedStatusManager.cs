@@ -107,6 +107,13 @@ public class FixedStatusManager : Behaviour
 
     public void Init()
     {
+        CreateLayers();
+        InitStatus();
+    }
+
+    /// <summary>New, linked layers without the first fill of the hero sources.</summary>
+    public void CreateLayers()
+    {
         statusPool.Clear();
         for (var t = 0; t < LayerCount; t++) statusPool[(FixedStatusType)t] = new CalculatedStatus();
         // The tables the hero and the supporters read carry their owner from the start, so a rebuild
@@ -115,7 +122,6 @@ public class FixedStatusManager : Behaviour
         for (var i = 0; i < 4; i++) GetStatus(FixedStatusType.Hero_ActiveSkill_0 + i).statusOwnerType = GameDefine.StatusOwnerType.Hero;
         for (var i = 0; i < 5; i++) GetStatus(FixedStatusType.Supporter_FinalStatus_0 + i).statusOwnerType = GameDefine.StatusOwnerType.Supporter;
         LinkAllFixedStatus();
-        InitStatus();
     }
 
     public void LinkAllFixedStatus()
