@@ -7,15 +7,46 @@ namespace Fenwillow;
 // draws between them per hit. Then the last steps of a hit: hit roll, critical roll, modifiers.
 public partial class Core
 {
-    private static float End(Status s, string key0, string key1, bool minMaxFlag) => s.Stored(minMaxFlag ? key0 : key1);
+    private static readonly StatKey SK_ATK_Critical_0 = new("Status_Type_ATK_Critical_0");
+    private static readonly StatKey SK_ATK_Critical_1 = new("Status_Type_ATK_Critical_1");
+    private static readonly StatKey SK_ATK_Elemental_Dark_0 = new("Status_Type_ATK_Elemental_Dark_0");
+    private static readonly StatKey SK_ATK_Elemental_Dark_1 = new("Status_Type_ATK_Elemental_Dark_1");
+    private static readonly StatKey SK_ATK_Elemental_Fire_0 = new("Status_Type_ATK_Elemental_Fire_0");
+    private static readonly StatKey SK_ATK_Elemental_Fire_1 = new("Status_Type_ATK_Elemental_Fire_1");
+    private static readonly StatKey SK_ATK_Elemental_Land_0 = new("Status_Type_ATK_Elemental_Land_0");
+    private static readonly StatKey SK_ATK_Elemental_Land_1 = new("Status_Type_ATK_Elemental_Land_1");
+    private static readonly StatKey SK_ATK_Elemental_Light_0 = new("Status_Type_ATK_Elemental_Light_0");
+    private static readonly StatKey SK_ATK_Elemental_Light_1 = new("Status_Type_ATK_Elemental_Light_1");
+    private static readonly StatKey SK_ATK_Elemental_Spirit_0 = new("Status_Type_ATK_Elemental_Spirit_0");
+    private static readonly StatKey SK_ATK_Elemental_Spirit_1 = new("Status_Type_ATK_Elemental_Spirit_1");
+    private static readonly StatKey SK_ATK_Elemental_Water_0 = new("Status_Type_ATK_Elemental_Water_0");
+    private static readonly StatKey SK_ATK_Elemental_Water_1 = new("Status_Type_ATK_Elemental_Water_1");
+    private static readonly StatKey SK_ATK_Elemental_Wind_0 = new("Status_Type_ATK_Elemental_Wind_0");
+    private static readonly StatKey SK_ATK_Elemental_Wind_1 = new("Status_Type_ATK_Elemental_Wind_1");
+    private static readonly StatKey SK_ATK_IgnoreDEF_0 = new("Status_Type_ATK_IgnoreDEF_0");
+    private static readonly StatKey SK_ATK_IgnoreDEF_1 = new("Status_Type_ATK_IgnoreDEF_1");
+    private static readonly StatKey SK_ATK_Magic_0 = new("Status_Type_ATK_Magic_0");
+    private static readonly StatKey SK_ATK_Magic_1 = new("Status_Type_ATK_Magic_1");
+    private static readonly StatKey SK_ATK_Physical_Melee_0 = new("Status_Type_ATK_Physical_Melee_0");
+    private static readonly StatKey SK_ATK_Physical_Melee_1 = new("Status_Type_ATK_Physical_Melee_1");
+    private static readonly StatKey SK_ATK_Physical_Range_0 = new("Status_Type_ATK_Physical_Range_0");
+    private static readonly StatKey SK_ATK_Physical_Range_1 = new("Status_Type_ATK_Physical_Range_1");
+    private static readonly StatKey SK_Weapon_ATK_0 = new("Status_Type_Weapon_ATK_0");
+    private static readonly StatKey SK_Weapon_ATK_1 = new("Status_Type_Weapon_ATK_1");
+    private static readonly StatKey SK_Weapon_MaxATK = new("Status_Type_Weapon_MaxATK");
+    private static readonly StatKey SK_Weapon_MaxATK_Rate = new("Status_Type_Weapon_MaxATK_Rate");
+    private static readonly StatKey SK_Weapon_MinATK = new("Status_Type_Weapon_MinATK");
+    private static readonly StatKey SK_Weapon_MinATK_Rate = new("Status_Type_Weapon_MinATK_Rate");
+
+    private static float End(Status s, StatKey key0, StatKey key1, bool minMaxFlag) => s.Stored(minMaxFlag ? key0 : key1);
 
     public static float GetWeaponATK_MinMax(Status status, bool minMaxFlag, float defVar)
     {
-        if (Precomputed(status, minMaxFlag ? "WeaponMinATK" : "WeaponMaxATK", out var p)) return p;
+        if (Precomputed(status, minMaxFlag ? PK_WeaponMinATK : PK_WeaponMaxATK, out var p)) return p;
         var s = status;
-        var bound = s.Stored(minMaxFlag ? "Status_Type_Weapon_MinATK" : "Status_Type_Weapon_MaxATK");
-        var boundRate = s.Stored(minMaxFlag ? "Status_Type_Weapon_MinATK_Rate" : "Status_Type_Weapon_MaxATK_Rate");
-        return Or(bound * (boundRate + 1f) + (s.GetStatus_Type_Weapon_ATK_Rate(0f) + 1f) * End(s, "Status_Type_Weapon_ATK_0", "Status_Type_Weapon_ATK_1", minMaxFlag), defVar);
+        var bound = s.Stored(minMaxFlag ? SK_Weapon_MinATK : SK_Weapon_MaxATK);
+        var boundRate = s.Stored(minMaxFlag ? SK_Weapon_MinATK_Rate : SK_Weapon_MaxATK_Rate);
+        return Or(bound * (boundRate + 1f) + (s.GetStatus_Type_Weapon_ATK_Rate(0f) + 1f) * End(s, SK_Weapon_ATK_0, SK_Weapon_ATK_1, minMaxFlag), defVar);
     }
 
     public static float GetFinalPhysicalMeleeATK_MinMax(Status status, Status? defenderStatus, bool minMaxFlag, float defVar)
@@ -24,7 +55,7 @@ public partial class Core
         return Or(s.GetATK_Add_MOB_MinMax(defenderStatus, minMaxFlag, 0f)
             + (s.GetStatus_Type_ATK_Physical_Melee_Rate(0f) + 1f + s.GetATK_Add_MOB_Rate(defenderStatus, 0f))
             * (GetWeaponATK_MinMax(s, minMaxFlag, 0f) * 0.7f + (s.GetStatus_Type_Agility(0f) * 0.3f + s.GetStatus_Type_Strength(0f) * 0.7f)
-               + End(s, "Status_Type_ATK_Physical_Melee_0", "Status_Type_ATK_Physical_Melee_1", minMaxFlag)), defVar);
+               + End(s, SK_ATK_Physical_Melee_0, SK_ATK_Physical_Melee_1, minMaxFlag)), defVar);
     }
 
     public static float GetFinalPhysicalRangeATK_MinMax(Status status, Status? defenderStatus, bool minMaxFlag, float defVar)
@@ -32,7 +63,7 @@ public partial class Core
         var s = status;
         return Or(s.GetATK_Rate_ShotType(1f) * (s.GetATK_Add_MOB_MinMax(defenderStatus, minMaxFlag, 0f)
             + (s.GetStatus_Type_Strength(0f) * 0.3f + s.GetStatus_Type_Agility(0f) * 0.7f + GetWeaponATK_MinMax(s, minMaxFlag, 0f) * 0.7f
-               + End(s, "Status_Type_ATK_Physical_Range_0", "Status_Type_ATK_Physical_Range_1", minMaxFlag))
+               + End(s, SK_ATK_Physical_Range_0, SK_ATK_Physical_Range_1, minMaxFlag))
             * (s.GetStatus_Type_ATK_Physical_Range_Rate(0f) + 1f + s.GetATK_Add_MOB_Rate(defenderStatus, 0f))), defVar);
     }
 
@@ -41,7 +72,7 @@ public partial class Core
         var s = status;
         return Or(s.GetATK_Add_MOB_MinMax(defenderStatus, minMaxFlag, 0f)
             + (s.GetStatus_Type_Intelligence(0f) * 0.7f + s.GetStatus_Type_Concentrate(0f) * 0.3f + GetWeaponATK_MinMax(s, minMaxFlag, 0f) * 0.7f
-               + End(s, "Status_Type_ATK_Magic_0", "Status_Type_ATK_Magic_1", minMaxFlag))
+               + End(s, SK_ATK_Magic_0, SK_ATK_Magic_1, minMaxFlag))
             * (s.GetATK_Add_MOB_Rate(defenderStatus, 0f) + (s.GetStatus_Type_ATK_Magic_Rate(0f) + 1f)), defVar);
     }
 
@@ -60,33 +91,33 @@ public partial class Core
 
     public static float GetFinalCriticalATK_MinMax(Status status, bool minMaxFlag, float defVar)
     {
-        if (Precomputed(status, "FinalCriticalATK", out var p)) return p;
-        return Or((status.GetStatus_Type_Strength(0f) * 0.35f + End(status, "Status_Type_ATK_Critical_0", "Status_Type_ATK_Critical_1", minMaxFlag))
+        if (Precomputed(status, PK_FinalCriticalATK, out var p)) return p;
+        return Or((status.GetStatus_Type_Strength(0f) * 0.35f + End(status, SK_ATK_Critical_0, SK_ATK_Critical_1, minMaxFlag))
             * (status.GetStatus_Type_ATK_Critical_Rate(0f) + 1f), defVar);
     }
 
-    private static float ElementATK_MinMax(Status s, string key, string key0, string key1, float eRate, bool minMaxFlag, float defVar)
+    private static float ElementATK_MinMax(Status s, StatKey key, StatKey key0, StatKey key1, float eRate, bool minMaxFlag, float defVar)
     {
         if (Precomputed(s, key, out var p)) return p;
         return Or(s.GetStatus_Type_ATK_Elemental_All(0f) + End(s, key0, key1, minMaxFlag) * (s.GetStatus_Type_ATK_Elemental_All_Rate(0f) + (eRate + 1f)), defVar);
     }
 
     public static float GetFinalFireATK_MinMax(Status status, bool minMaxFlag, float defVar) =>
-        ElementATK_MinMax(status, "FinalFireATK", "Status_Type_ATK_Elemental_Fire_0", "Status_Type_ATK_Elemental_Fire_1", status.GetStatus_Type_ATK_Elemental_Fire_Rate(0f), minMaxFlag, defVar);
+        ElementATK_MinMax(status, PK_FinalFireATK, SK_ATK_Elemental_Fire_0, SK_ATK_Elemental_Fire_1, status.GetStatus_Type_ATK_Elemental_Fire_Rate(0f), minMaxFlag, defVar);
     public static float GetFinalWaterATK_MinMax(Status status, bool minMaxFlag, float defVar) =>
-        ElementATK_MinMax(status, "FinalWaterATK", "Status_Type_ATK_Elemental_Water_0", "Status_Type_ATK_Elemental_Water_1", status.GetStatus_Type_ATK_Elemental_Water_Rate(0f), minMaxFlag, defVar);
+        ElementATK_MinMax(status, PK_FinalWaterATK, SK_ATK_Elemental_Water_0, SK_ATK_Elemental_Water_1, status.GetStatus_Type_ATK_Elemental_Water_Rate(0f), minMaxFlag, defVar);
     public static float GetFinalLandATK_MinMax(Status status, bool minMaxFlag, float defVar) =>
-        ElementATK_MinMax(status, "FinalLandATK", "Status_Type_ATK_Elemental_Land_0", "Status_Type_ATK_Elemental_Land_1", status.GetStatus_Type_ATK_Elemental_Land_Rate(0f), minMaxFlag, defVar);
+        ElementATK_MinMax(status, PK_FinalLandATK, SK_ATK_Elemental_Land_0, SK_ATK_Elemental_Land_1, status.GetStatus_Type_ATK_Elemental_Land_Rate(0f), minMaxFlag, defVar);
     public static float GetFinalWindATK_MinMax(Status status, bool minMaxFlag, float defVar) =>
-        ElementATK_MinMax(status, "FinalWindATK", "Status_Type_ATK_Elemental_Wind_0", "Status_Type_ATK_Elemental_Wind_1", status.GetStatus_Type_ATK_Elemental_Wind_Rate(0f), minMaxFlag, defVar);
+        ElementATK_MinMax(status, PK_FinalWindATK, SK_ATK_Elemental_Wind_0, SK_ATK_Elemental_Wind_1, status.GetStatus_Type_ATK_Elemental_Wind_Rate(0f), minMaxFlag, defVar);
     public static float GetFinalLightATK_MinMax(Status status, bool minMaxFlag, float defVar) =>
-        ElementATK_MinMax(status, "FinalLightATK", "Status_Type_ATK_Elemental_Light_0", "Status_Type_ATK_Elemental_Light_1", status.GetStatus_Type_ATK_Elemental_Light_Rate(0f), minMaxFlag, defVar);
+        ElementATK_MinMax(status, PK_FinalLightATK, SK_ATK_Elemental_Light_0, SK_ATK_Elemental_Light_1, status.GetStatus_Type_ATK_Elemental_Light_Rate(0f), minMaxFlag, defVar);
     public static float GetFinalDarkATK_MinMax(Status status, bool minMaxFlag, float defVar) =>
-        ElementATK_MinMax(status, "FinalDarkATK", "Status_Type_ATK_Elemental_Dark_0", "Status_Type_ATK_Elemental_Dark_1", status.GetStatus_Type_ATK_Elemental_Dark_Rate(0f), minMaxFlag, defVar);
+        ElementATK_MinMax(status, PK_FinalDarkATK, SK_ATK_Elemental_Dark_0, SK_ATK_Elemental_Dark_1, status.GetStatus_Type_ATK_Elemental_Dark_Rate(0f), minMaxFlag, defVar);
     public static float GetFinalSpiritATK_MinMax(Status status, bool minMaxFlag, float defVar) =>
-        ElementATK_MinMax(status, "FinalSpiritATK", "Status_Type_ATK_Elemental_Spirit_0", "Status_Type_ATK_Elemental_Spirit_1", status.GetStatus_Type_ATK_Elemental_Spirit_Rate(0f), minMaxFlag, defVar);
+        ElementATK_MinMax(status, PK_FinalSpiritATK, SK_ATK_Elemental_Spirit_0, SK_ATK_Elemental_Spirit_1, status.GetStatus_Type_ATK_Elemental_Spirit_Rate(0f), minMaxFlag, defVar);
 
-    private static float IgnoreEnd(Status a, bool minMaxFlag) => End(a, "Status_Type_ATK_IgnoreDEF_0", "Status_Type_ATK_IgnoreDEF_1", minMaxFlag);
+    private static float IgnoreEnd(Status a, bool minMaxFlag) => End(a, SK_ATK_IgnoreDEF_0, SK_ATK_IgnoreDEF_1, minMaxFlag);
 
     public static float GetBT_DamageNormalMelee_MinMax(Status attackStatus, Status defenderStatus, bool minMaxFlag, float defVar) =>
         CheckImmune(defenderStatus, GameDefine.HitType.Melee) ? 0f
