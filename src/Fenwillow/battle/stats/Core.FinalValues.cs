@@ -88,9 +88,7 @@ public partial class Core
         + GetMonsterCalculationData(status, "FinalCriticalDEF");
 
     public GameDefine.StatusOwnerType ConvertMonsterTypeToStatusOwnerType(GameDefine.MonsterGrade monsterGrade) =>
-        monsterGrade is >= GameDefine.MonsterGrade.Normal and <= GameDefine.MonsterGrade.RaidBoss
-            ? (GameDefine.StatusOwnerType)((int)monsterGrade + 3)
-            : GameDefine.StatusOwnerType.None;
+        GameDefine.ToStatusOwnerType(monsterGrade);
 
     private static bool Precomputed(Status status, StatKey key, out float value)
     {

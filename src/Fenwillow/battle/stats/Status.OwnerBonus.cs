@@ -53,18 +53,20 @@ public partial class Status
     public float GetDEF_Add_MOB_Rate(Status? attackerStatus, float defVar) => ByGrade(DefAddRateKeys, attackerStatus, defVar);
     public float GetATK_Add_MOB_Rate(Status? defenderStatus, float defVar) => ByGrade(AtkAddRateKeys, defenderStatus, defVar);
 
+    /// <summary>The two ends of the attack bonus against the defender's grade (0 for a defender of no monster grade).</summary>
+    private (float Low, float High) AttackBonusEnds(Status defenderStatus)
+    {
+        var slot = GradeSlot(defenderStatus.statusOwnerType);
+        if (slot >= 0) return (Stored(AtkAdd0Keys[slot]), Stored(AtkAdd1Keys[slot]));
+        if (defenderStatus.statusOwnerType == GameDefine.StatusOwnerType.None) GameUtils.Error(NoneOwnerError);
+        return (0f, 0f);
+    }
+
     /// <summary>The flat attack bonus against the defender's grade, drawn between its ends.</summary>
     public float GetATK_Add_MOB(Status? defenderStatus, float defVar)
     {
         if (defenderStatus is null) return defVar;
-        var slot = GradeSlot(defenderStatus.statusOwnerType);
-        float lo = 0f, hi = 0f;
-        if (slot >= 0)
-        {
-            lo = Stored(AtkAdd0Keys[slot]);
-            hi = Stored(AtkAdd1Keys[slot]);
-        }
-        else if (defenderStatus.statusOwnerType == GameDefine.StatusOwnerType.None) GameUtils.Error(NoneOwnerError);
+        var (lo, hi) = AttackBonusEnds(defenderStatus);
         var v = DrawRange(lo, hi);
         return v != 0f ? v : defVar;
     }
@@ -73,14 +75,7 @@ public partial class Status
     public float GetATK_Add_MOB_MinMax(Status? defenderStatus, bool minMaxFlag, float defVar)
     {
         if (defenderStatus is null) return defVar;
-        var slot = GradeSlot(defenderStatus.statusOwnerType);
-        float lo = 0f, hi = 0f;
-        if (slot >= 0)
-        {
-            lo = Stored(AtkAdd0Keys[slot]);
-            hi = Stored(AtkAdd1Keys[slot]);
-        }
-        else if (defenderStatus.statusOwnerType == GameDefine.StatusOwnerType.None) GameUtils.Error(NoneOwnerError);
+        var (lo, hi) = AttackBonusEnds(defenderStatus);
         var v = minMaxFlag ? lo : hi;
         return v != 0f ? v : defVar;
     }

@@ -188,20 +188,8 @@ public sealed class StatLayerTests : StatTablesTest
         public void Save(IStatBulletEntry entry) => Saved.Add(entry);
     }
 
-    private sealed class BulletRules(IStatBulletInventory bullets) : IStatGameRules
+    private sealed class BulletRules(IStatBulletInventory bullets) : NoStatGameRules
     {
-        private readonly NoStatGameRules _none = new();
-        public int GetSkillSetSlotIndex(int skillIndex) => -1;
-        public void GetHeroSkillStatus(int slot, Status layer) { }
-        public bool IsSkinCollectionComplete(ZF_Collection row) => false;
-        public bool IsQuiverCollectionComplete(ZF_Collection row) => false;
-        public bool IsTestScene => false;
-        public List<SupporterData> GetAllCollectedSupporters() => [];
-        public List<SupporterData> GetSupportersInParty(int partyIndex) => [];
-        public IReadOnlyList<(GameDefine.SupporterSkillTriggerCondition Trigger, object Skill)> GetSupporterSkills(SupporterData supporter) => _none.GetSupporterSkills(supporter);
-        public void InitSupporterPassive() { }
-        public void TryPassiveSkill(object skill, string supporterKey) { }
-        public IStatBulletInventory? Bullets => bullets;
-        public void RefreshInventoryScreen() { }
+        public override IStatBulletInventory? Bullets => bullets;
     }
 }
