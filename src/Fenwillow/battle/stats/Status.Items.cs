@@ -4,8 +4,8 @@ using Fenwillow;
 namespace Ostrel;
 
 /// <summary>
-/// What the item-stat operations read and write of an item. The item rules' item record
-/// (items/) implements it; the stat model never needs more of an item.
+/// What the item-stat operations read and write of an item, under the item record's own member
+/// names: the item rules' <c>ItemData</c> (items/) can implement it as it stands.
 /// </summary>
 public interface IStatItem
 {
@@ -16,8 +16,8 @@ public interface IStatItem
     AccessoryType accessoryType { get; }
     int grade { get; }
     Status? baseStatus { get; }
-    List<int> baseStatus_reinforce { get; }
-    List<string> affectedStatByReinforce { get; set; }
+    List<int>? baseStatus_reinforce { get; }
+    List<string>? affectedStatByReinforce { get; set; }
 }
 
 // The item tables: base stats rolled from the drop data with the grade bonus, reinforcement marks
@@ -70,7 +70,8 @@ public partial class Status
 
     public void SetItemBaseStatus(IStatItem item, CommonItemDropData itemDropData)
     {
-        item.affectedStatByReinforce = [];
+        var affected = new List<string>();
+        item.affectedStatByReinforce = affected;
         var bonus = Tables.zf_Item_Grade_BaseList.Items["Item_Grade_Base_BaseStatusBonus"].Var_0!;
         var gradeBonus = item.grade >= 0 && item.grade < bonus.Count ? bonus[item.grade] : 0f;
         var d = itemDropData;
@@ -80,9 +81,9 @@ public partial class Status
             if (t is null || StatusTypeRow(t) is null) continue;
             SetItemStatus(t, At(d.baseStatus_var0_min, i), At(d.baseStatus_var0_max, i), At(d.baseStatus_var1_min, i), At(d.baseStatus_var1_max, i),
                 At(d.baseStatus_var2_min, i), At(d.baseStatus_var2_max, i), At(d.baseStatus_var3_min, i), At(d.baseStatus_var3_max, i), gradeBonus);
-            if (i < item.baseStatus_reinforce.Count && item.baseStatus_reinforce[i] == 1) item.affectedStatByReinforce.Add(t);
+            if (item.baseStatus_reinforce is { } marks && i < marks.Count && marks[i] == 1) affected.Add(t);
         }
-        (item.baseStatus ?? this).SetItemReinforceAffected(item.affectedStatByReinforce);
+        (item.baseStatus ?? this).SetItemReinforceAffected(affected);
     }
 
     private static string? At(List<string?> list, int i) => i < list.Count ? list[i] : null;

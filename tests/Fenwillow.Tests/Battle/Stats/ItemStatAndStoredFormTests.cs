@@ -14,8 +14,8 @@ public sealed class ItemStatAndStoredFormTests : StatTablesTest
         public AccessoryType accessoryType { get; set; }
         public int grade { get; set; } = 1;
         public Status? baseStatus { get; set; }
-        public List<int> baseStatus_reinforce { get; set; } = [];
-        public List<string> affectedStatByReinforce { get; set; } = [];
+        public List<int>? baseStatus_reinforce { get; set; } = [];
+        public List<string>? affectedStatByReinforce { get; set; } = [];
     }
 
     [Fact]
