@@ -157,5 +157,8 @@ public sealed class ItemStatAndStoredFormTests : StatTablesTest
         Assert.Equal(0, StatusStoredForm.FromBase64(null, "test")!.Count);
         var profile = new UserProfileData { HeroStatusText = "garbage" };
         Assert.Equal(0, profile.HeroStatus.Count);
+        var other = new OtherPlayerData();
+        other.Values["HeroFinalStatus_DisplayOnly"] = StatusStoredForm.ToBase64(Table(("Luck", 3f)));
+        Assert.Equal(3f, Value(other.HeroStatus, "Luck"));
     }
 }
