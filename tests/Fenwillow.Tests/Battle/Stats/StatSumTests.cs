@@ -154,4 +154,28 @@ public sealed class StatSumTests : StatTablesTest
         Assert.Equal((10f, 20f, 0f), (Value(t, "ATK_Magic_0"), Value(t, "ATK_Magic_1"), Value(t, "ATK_Magic")));
         Assert.Equal(3, t.Count);
     }
+
+    [Fact]
+    public void Reinforced_getters_take_the_flag_of_the_key_they_read()
+    {
+        var t = Table(("DropGoldUp_Rate_0", 5f), ("DropGoldUp_Rate_1", 9f), ("Strength", 10f));
+        t.reinforceBonusRate = 1f;
+        Flag(t, "DropGoldUp_Rate_0");
+        Assert.Equal(10f, Status.GetStatus_Type_DropGoldUp_Rate_0_Reinforced(t, null, 0f));
+        Assert.Equal(5f, Status.GetStatus_Type_DropGoldUp_Rate_Reinforced(t, 0, 0f));
+        Assert.All(Enumerable.Range(0, 20), _ => Assert.InRange(Status.GetStatus_Type_DropGoldUp_Rate_Reinforced(t, null, 0f), 5f, 9f));
+
+        var u = Table(("DropGoldUp_Rate_0", 5f), ("DropGoldUp_Rate_1", 9f));
+        u.reinforceBonusRate = 1f;
+        Flag(u, "DropGoldUp_Rate");
+        Assert.Equal(18f, Status.GetStatus_Type_DropGoldUp_Rate_Reinforced(u, 1, 0f));
+        Assert.Equal(9f, Status.GetStatus_Type_DropGoldUp_Rate_1_Reinforced(u, null, 0f));
+        Assert.All(Enumerable.Range(0, 20), _ => Assert.InRange(Status.GetStatus_Type_DropGoldUp_Rate_Reinforced(u, null, 0f), 10f, 18f));
+
+        Flag(t, "Strength");
+        t.reinforceBonusRate = -1f;
+        Assert.Equal(7f, Status.GetStatus_Type_Strength_Reinforced(t, null, 7f)); // brought to 0: the default
+        Assert.Equal(-3f, Status.GetStatus_Type_Restrict_Attack(Table(("Restrict_Attack", -3f)), null, 7f));
+        Assert.Throws<KeyNotFoundException>(() => Status.GetStatus_Type_DropGoldUp_Rate_Reinforced(t, 2, 0f));
+    }
 }
