@@ -77,6 +77,23 @@ public sealed class StatLayerTests : StatTablesTest
     }
 
     [Fact]
+    public void A_hero_change_rebuilds_only_the_totals_above_it()
+    {
+        _layers.CreateLayers();
+        L(FixedStatusType.Item_Weapon).CopyStatusValue(Table(("Strength", 3f)));
+        _layers.UpdateItemStatus();
+        Assert.Equal(3f, Value(L(FixedStatusType.Hero_FinalStatus), "Strength"));
+
+        // A slot's values changed behind the manager's back: a buff rebuilds the hero, not the item total.
+        L(FixedStatusType.Item_Weapon).SetValue("Status_Type_Strength", 10f);
+        _layers.AddHeroBuffSkill(Table(("Luck", 1f)));
+        Assert.Equal(3f, Value(L(FixedStatusType.Hero_FinalStatus), "Strength"));
+        Assert.Equal(10f, Value(L(FixedStatusType.Item_Weapon), "Strength")); // source layers are never rebuilt
+        _layers.UpdateItemStatus();
+        Assert.Equal(10f, Value(L(FixedStatusType.Hero_FinalStatus), "Strength"));
+    }
+
+    [Fact]
     public void Supporter_slots_sum_base_buff_and_passive_and_ignore_other_indexes()
     {
         _layers.CreateLayers();
