@@ -199,27 +199,15 @@ public class FixedStatusManager : Behaviour
         StatServices.UserData()?.SetHeroFinalStatus_DisplayOnly(final);
     }
 
-    public void AddHeroBuffSkill(Status status)
-    {
-        AddStatus(FixedStatusType.Hero_Buff, status);
-        UpdateHeroStatus();
-    }
+    public void AddHeroBuffSkill(Status status) => ChangeHero(FixedStatusType.Hero_Buff, status, add: true);
+    public void RemoveHeroBuffSkill(Status status) => ChangeHero(FixedStatusType.Hero_Buff, status, add: false);
+    public void AddHeroPassiveSkill(Status status) => ChangeHero(FixedStatusType.Hero_Passive, status, add: true);
+    public void RemoveHeroPassiveSkill(Status status) => ChangeHero(FixedStatusType.Hero_Passive, status, add: false);
 
-    public void RemoveHeroBuffSkill(Status status)
+    private void ChangeHero(FixedStatusType layer, Status status, bool add)
     {
-        RemoveStatus(FixedStatusType.Hero_Buff, status);
-        UpdateHeroStatus();
-    }
-
-    public void AddHeroPassiveSkill(Status status)
-    {
-        AddStatus(FixedStatusType.Hero_Passive, status);
-        UpdateHeroStatus();
-    }
-
-    public void RemoveHeroPassiveSkill(Status status)
-    {
-        RemoveStatus(FixedStatusType.Hero_Passive, status);
+        if (add) AddStatus(layer, status);
+        else RemoveStatus(layer, status);
         UpdateHeroStatus();
     }
 
