@@ -57,6 +57,8 @@ public sealed class GameHost : IDisposable
         RoutineScheduler.Reset();
         Camera.Reset();
         Physics.Reset();
+        Pathfinder.Reset();
+        NavSimulator.Reset();
         Time.Reset(clock, _options.FixedDeltaTime);
         Input.Reset(_options.Input ?? new ScriptedInput());
         Application.Reset(Renderer.IsHeadless);
