@@ -23,6 +23,9 @@ public sealed class GameHostOptions
     /// <summary>Collect exceptions thrown by game code and rethrow them at the end of the frame (tests).</summary>
     public bool ThrowOnException { get; init; }
     public string? ContentRoot { get; init; }
+
+    /// <summary>When set, the host reseeds <see cref="RandomRoot"/> with it, so the run replays draw for draw.</summary>
+    public int? RandomSeed { get; init; }
 }
 
 /// <summary>
@@ -63,6 +66,7 @@ public sealed class GameHost : IDisposable
         Input.Reset(_options.Input ?? new ScriptedInput());
         Application.Reset(Renderer.IsHeadless);
         if (_options.ContentRoot != null) Resources.ContentRoot = _options.ContentRoot;
+        if (_options.RandomSeed is { } seed) RandomRoot.Reseed(seed);
         _lastClock = clock.Seconds;
 
         FrameProvider = new LoopFrameProvider();
