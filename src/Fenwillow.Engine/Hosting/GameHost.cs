@@ -24,6 +24,9 @@ public sealed class GameHostOptions
     public bool ThrowOnException { get; init; }
     public string? ContentRoot { get; init; }
 
+    /// <summary>Draw each frame; false runs the logic only (measuring the logic frame, servers).</summary>
+    public bool Paint { get; init; } = true;
+
     /// <summary>When set, the host reseeds <see cref="RandomRoot"/> with it, so the run replays draw for draw.</summary>
     public int? RandomSeed { get; init; }
 }
@@ -171,7 +174,7 @@ public sealed class GameHost : IDisposable
             if (b.Started && b.IsActiveAndEnabled) Lifecycle.Invoke(b, static x => x.LateUpdate());
         }
 
-        FramePainter.Paint(Renderer, live);
+        if (_options.Paint) FramePainter.Paint(Renderer, live);
         RoutineScheduler.RunEndOfFrame();
         Lifecycle.ProcessDestroys();
     }

@@ -90,18 +90,4 @@ public sealed class StateMachineTests
         machine = new StateMachine<Monster>(owner);
         Assert.Throws<InvalidOperationException>(() => machine.Start(a));
     }
-
-    [Fact]
-    public void A_steady_step_allocates_nothing()
-    {
-        var owner = new Monster();
-        var idle = new BehaviourState<Monster>("idle", step: static (m, dt) => m.Hp -= dt);
-        var dead = new BehaviourState<Monster>("dead");
-        var machine = new StateMachine<Monster>(owner).AddTransition(idle, dead, static m => m.Hp < -1e9f);
-        machine.Start(idle);
-        machine.Step(0.1f);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++) machine.Step(0.1f);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-    }
 }

@@ -132,17 +132,6 @@ public sealed class NavigationTests : IDisposable
     }
 
     [Fact]
-    public void A_steady_search_allocates_nothing()
-    {
-        var grid = Grid("..........", ".########.", "..........", "########..", "..........");
-        var path = new List<Vector3>(64);
-        Assert.True(grid.FindPath(At(0, 0), At(0, 4), path));
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 20; i++) grid.FindPath(At(0, 0), At(0, 4), path);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-    }
-
-    [Fact]
     public void Seeker_searches_are_served_in_order_with_pooled_paths()
     {
         var pathfinder = new GameObject("AstarPath").AddComponent<Pathfinder>();

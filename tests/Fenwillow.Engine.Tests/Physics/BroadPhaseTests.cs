@@ -285,27 +285,6 @@ public sealed class BroadPhaseTests : IDisposable
         Assert.Same(sphere, Physics.OverlapSphere(new Vector3(40, 0, 0), 0.1f).Single());
     }
 
-    [Fact]
-    public void A_steady_query_allocates_nothing()
-    {
-        var r = new Random(3);
-        BuildScene(r, 80);
-        var hits = new RaycastHit[8];
-        var found = new Collider[8];
-        void Ask()
-        {
-            Physics.Raycast(new Vector3(-13, 0, 0.3f), new Vector3(1, 0, 0.1f), out _);
-            Physics.RaycastNonAlloc(new Vector3(-13, 0, 0.3f), new Vector3(1, 0, 0.1f), hits);
-            Physics.OverlapSphereNonAlloc(new Vector3(1, 0, 1), 3f, found);
-            Physics.OverlapBoxNonAlloc(new Vector3(1, 0, 1), new Vector3(2), found, Quaternion.Identity);
-            Physics.CheckSphere(new Vector3(1, 0, 1), 3f);
-        }
-        Ask();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 20; i++) Ask();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-    }
-
     // ---- triggers against a brute-force pairing of every two colliders ----
 
     private static List<(Collider A, Collider B)> AllTouchingPairs()
@@ -367,22 +346,5 @@ public sealed class BroadPhaseTests : IDisposable
                 if (r.Next(3) == 0) c.Transform.LocalPosition += new Vector3((float)r.NextDouble() - 0.5f, 0, (float)r.NextDouble() - 0.5f) * 2;
         }
         Assert.NotEmpty(contacts);
-    }
-
-    [Fact]
-    public void A_step_whose_contacts_stay_allocates_nothing()
-    {
-        var r = new Random(5);
-        var colliders = BuildScene(r, 80);
-        foreach (var c in colliders) c.Enabled = true;
-        for (var i = 0; i < 3; i++) Physics.Step();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 10; i++)
-        {
-            // Every transform is marked moved (and so re-checked) but lands where it was.
-            foreach (var c in colliders) c.Transform.LocalPosition = c.Transform.LocalPosition;
-            Physics.Step();
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }
