@@ -42,6 +42,9 @@ public static partial class Physics
     private static readonly List<Behaviour> NotifyScratch = [];
     private static bool _dispatching;
 
+    /// <summary>Runs the trigger check of a fixed step now, outside the loop (tools, measurements).</summary>
+    public static void Simulate() => Step();
+
     /// <summary>Runs after the fixed updates of every fixed step.</summary>
     internal static void Step()
     {
