@@ -172,6 +172,8 @@ public static partial class Physics
         foreach (var c in Colliders)
         {
             c.InWorld = false;
+            c.Slot = -1;
+            c.IsOversize = false;
             c.Transform.WorldColliders = null;
         }
         Colliders.Clear();
