@@ -11,7 +11,7 @@ namespace Fenwillow.Engine;
 /// whole subtree dirty (a dirty transform's descendants are always dirty too, so marking stops
 /// at one already marked); the next read of a world value recomputes the chain from the
 /// nearest clean ancestor, with the same arithmetic as an uncached walk. Each mark also tells
-/// the physics world that the colliders on the subtree moved, and bumps
+/// the physics world that the colliders on the subtree moved; every recomputation bumps
 /// <see cref="WorldVersion"/>, so other caches can tell a stale copy at a glance.
 /// </para>
 /// </summary>
@@ -50,8 +50,15 @@ public class Transform : Component
     public Quaternion LocalRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); MarkDirty(); } }
     public Vector3 LocalScale { get => _localScale; set { _localScale = value; MarkDirty(); } }
 
-    /// <summary>Changes whenever the world placement may have changed (a local value or a parent changed).</summary>
-    public int WorldVersion => _worldVersion;
+    /// <summary>Changes whenever the world placement may have changed (a local value or a parent changed) since it was last read.</summary>
+    public int WorldVersion
+    {
+        get
+        {
+            if (_dirty) Refresh();
+            return _worldVersion;
+        }
+    }
 
     public Vector3 LocalEulerAngles
     {
@@ -229,7 +236,6 @@ public class Transform : Component
     {
         if (_dirty) return;
         _dirty = true;
-        _worldVersion++;
         if (WorldColliders != null)
             foreach (var c in WorldColliders) Physics.MarkMoved(c);
         foreach (var child in _children) child.MarkDirty();
@@ -252,6 +258,7 @@ public class Transform : Component
             _lossyScale = _localScale * Parent.LossyScale;
         }
         _dirty = false;
+        _worldVersion++;
     }
 
     private static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;

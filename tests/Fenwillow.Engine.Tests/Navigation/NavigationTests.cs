@@ -158,6 +158,41 @@ public sealed class NavigationTests : IDisposable
         Assert.True(ReferenceEquals(kept, fourth) || ReferenceEquals(third, fourth));
     }
 
+    [Fact]
+    public void A_scan_blocks_the_nodes_whose_box_meets_an_obstacle_and_not_triggers()
+    {
+        var pathfinder = new GameObject("AstarPath").AddComponent<Pathfinder>();
+        pathfinder.Grid = Grid(".....", ".....", ".....");
+        var wall = new GameObject("wall") { Layer = 8 };
+        wall.Transform.Position = new Vector3(2.5f, 0.5f, 1.5f);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(0.8f, 1f, 2.8f);
+        var zone = new GameObject("zone") { Layer = 8 };
+        zone.Transform.Position = At(4, 0);
+        var trigger = zone.AddComponent<SphereCollider>();
+        trigger.IsTrigger = true;
+        var elsewhere = new GameObject("other layer") { Layer = 3 };
+        elsewhere.Transform.Position = At(0, 2);
+        elsewhere.AddComponent<SphereCollider>();
+        pathfinder.Scan(1 << 8);
+        var blocked = new List<(int, int)>();
+        for (var z = 0; z < 3; z++) for (var x = 0; x < 5; x++) if (!pathfinder.Grid.IsWalkable(x, z)) blocked.Add((x, z));
+        Assert.Equal([(2, 0), (2, 1), (2, 2)], blocked);
+    }
+
+    [Fact]
+    public void A_hand_driven_agent_moves_only_when_its_caller_moves_it()
+    {
+        var agent = Agent("driven", At(0, 0), speed: 2f);
+        agent.AutoMove = false;
+        agent.SetTarget(At(10, 0), 2f, 2f);
+        _host.RunFrames(5);
+        Assert.Equal(At(0, 0), agent.Transform.Position);
+        var delta = agent.CalculateMovementDelta(0.5f);
+        Assert.Equal(new Vector3(1f, 0, 0), delta);
+        agent.Locked = true;
+        Assert.Equal(Vector3.Zero, agent.CalculateMovementDelta(0.5f));
+    }
+
     private NavAgent Agent(string name, Vector3 at, float radius = 0.3f, float speed = 3f)
     {
         var go = new GameObject(name);
