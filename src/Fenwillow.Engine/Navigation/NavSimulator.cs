@@ -63,6 +63,7 @@ public static class NavSimulator
                     var op = other.SeenPosition;
                     var ov = other.SeenVelocity;
                     var rel = new Vector2(op.X, op.Z) - here;
+                    if (rel.LengthSquared() > reach * reach) continue;
                     var sum = self.Radius + other.Radius;
                     var distance = rel.Length();
                     if (distance < sum)
@@ -109,12 +110,15 @@ public static class NavSimulator
         ClearCells();
         _maxRadius = 0f;
         _maxSpeed = 0f;
+        var horizon = 0f;
         foreach (var a in Agents)
         {
             _maxRadius = MathF.Max(_maxRadius, a.Radius);
             _maxSpeed = MathF.Max(_maxSpeed, a.Speed);
+            horizon = MathF.Max(horizon, a.TimeHorizon);
         }
-        _cell = MathF.Max(0.5f, 2f * _maxRadius + _maxSpeed * 0.5f);
+        // Cells as wide as the farthest reach, so an agent looks at most one cell each way.
+        _cell = Math.Clamp(2f * _maxRadius + 2f * _maxSpeed * horizon, 0.5f, 1e6f);
         for (var i = 0; i < Agents.Count; i++)
         {
             var p = Agents[i].SeenPosition;
