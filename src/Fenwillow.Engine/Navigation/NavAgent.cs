@@ -12,8 +12,9 @@ namespace Fenwillow.Engine;
 /// again when the grid changes (a cell locked or unlocked). Within
 /// <see cref="StoppingDistance"/> of the path's end it stops, <see cref="Arrived"/> turns true
 /// and <see cref="OnArrived"/> runs once. A search that fails leaves it standing and counts as
-/// arrived (<see cref="PathFailed"/> tells the two apart). <see cref="Stop"/> stands it where
-/// it is. Walking never enters a blocked node: a step into one slides along the free axis or
+/// arrived (<see cref="PathFailed"/> tells the two apart); one that others keep off its end
+/// keeps pressing on (callers that need a looser arrival test the distance themselves).
+/// <see cref="Stop"/> stands it where it is. Walking never enters a blocked node: a step into one slides along the free axis or
 /// stays.
 /// </para>
 /// <para>
