@@ -32,8 +32,10 @@ public sealed class BattleFixture : IDisposable
         Grid = NavGrid.FromCells(MapSize, MapSize, 1f, new Vector3(MapSize / 2f, 0f, MapSize / 2f), _walkable);
         new GameObject("AstarPath").AddComponent<Pathfinder>().Grid = Grid;
 
+        // The battle camera looks at the tilted ground; the graphics draw through its projection.
         var camera = new GameObject("Camera").AddComponent<Camera>();
-        camera.View = new Camera2D(new Vector2(MapSize / 2f, MapSize / 2f), 18f);
+        camera.Projection = TiltedGroundProjection.FromTilt(60f);
+        camera.View = new Camera2D(camera.Projection.Project(new Vector3(MapSize / 2f, 0f, MapSize / 2f)), 18f);
 
         for (var i = 0; i < MonsterCount; i++) Monsters.Add(FixtureMonster.Create(this, i, RandomFloor(random)));
         for (var i = 0; i < ShotCount; i++)
@@ -113,7 +115,8 @@ public sealed class BattleFixture : IDisposable
     }
 }
 
-/// <summary>A monster: walks to a random floor tile, rests half a second on arrival, loses HP to shots and comes back elsewhere when it runs out.</summary>
+/// <summary>A monster's brain (it thinks before the agents move and the shots fly): walks to a random floor tile, rests half a second on arrival, loses HP to shots and comes back elsewhere when it runs out.</summary>
+[ExecutionOrder(-100)]
 public sealed class FixtureMonster : Behaviour
 {
     public const float MaxHp = 100f;
@@ -173,7 +176,8 @@ public sealed class FixtureMonster : Behaviour
     protected override void FixedUpdate() => _brain.Step(Time.FixedDeltaTime);
 }
 
-/// <summary>A shot: flies straight, bounces off walls (turning back) and the map's edge, and hits monsters it touches.</summary>
+/// <summary>A shot (after the walkers have moved): flies straight, bounces off walls (turning back) and the map's edge, and hits monsters it touches.</summary>
+[ExecutionOrder(100)]
 public sealed class FixtureShot : Behaviour
 {
     public Vector3 Velocity { get; set; }
@@ -214,14 +218,12 @@ public sealed class FixtureShot : Behaviour
     }
 }
 
-/// <summary>A monster's body: a disc on the ground (x, z drawn as x, y).</summary>
+/// <summary>A monster's body: a disc on the ground, farther ones behind.</summary>
 public sealed class BodyGraphic : Graphic
 {
-    public override void Draw(IRenderer renderer)
-    {
-        var p = Transform.Position;
-        renderer.DrawCircle(new Vector2(p.X, p.Z), 0.35f, new Color(200, 90, 80));
-    }
+    protected override void Awake() => DepthFromCamera = true;
+
+    public override void Draw(IRenderer renderer) => renderer.DrawCircle(Project(Transform.Position), 0.35f, new Color(200, 90, 80));
 }
 
 /// <summary>A monster's HP bar: a dark back and a fill as long as the HP left.</summary>
@@ -229,11 +231,16 @@ public sealed class HpBarGraphic : Graphic
 {
     public FixtureMonster? Monster { get; set; }
 
+    protected override void Awake()
+    {
+        SortOrder = 1;   // over every body
+    }
+
     public override void Draw(IRenderer renderer)
     {
         if (Monster == null) return;
-        var p = Transform.Position;
-        var back = new RectF(new Vector2(p.X - 0.4f, p.Z), new Vector2(0.8f, 0.1f));
+        var p = Project(Transform.Position);
+        var back = new RectF(new Vector2(p.X - 0.4f, p.Y), new Vector2(0.8f, 0.1f));
         renderer.DrawRect(back, new Color(30, 30, 30));
         renderer.DrawRect(new RectF(back.Min, new Vector2(0.8f * Monster.Hp / FixtureMonster.MaxHp, 0.1f)), new Color(90, 200, 90));
     }

@@ -32,7 +32,7 @@ public sealed class GameHostOptions
 }
 
 /// <summary>
-/// The game loop. One frame:
+/// The game loop. Each pass over the behaviours runs in (execution order, join order). One frame:
 /// scene loads → time → input → new behaviours join → Start → fixed steps (FixedUpdate, physics,
 /// fixed-step routines) → Update → routines, R3 frames and timers, posted work → LateUpdate →
 /// render (world, then interface) → end-of-frame routines → destroys.
@@ -62,6 +62,7 @@ public sealed class GameHost : IDisposable
         SceneManager.Reset();
         RoutineScheduler.Reset();
         Camera.Reset();
+        FramePainter.Reset();
         Physics.Reset();
         Pathfinder.Reset();
         NavSimulator.Reset();
@@ -174,7 +175,7 @@ public sealed class GameHost : IDisposable
             if (b.Started && b.IsActiveAndEnabled) Lifecycle.Invoke(b, static x => x.LateUpdate());
         }
 
-        if (_options.Paint) FramePainter.Paint(Renderer, live);
+        if (_options.Paint) FramePainter.Paint(Renderer);
         RoutineScheduler.RunEndOfFrame();
         Lifecycle.ProcessDestroys();
     }
