@@ -37,6 +37,14 @@ public sealed class InstantDeviceID : Behaviour
         if (Instance == this) Instance = null;
     }
 
+    /// <summary>After the device is wiped: nothing cached is served again.</summary>
+    internal void ForgetAfterWipe()
+    {
+        deviceID = "";
+        RealDeviceID = "";
+        bufferData.Clear();
+    }
+
     public void Init()
     {
         if (GetDeviceID().Length == 0) SetDeviceID();
