@@ -143,6 +143,32 @@ public sealed class PopUpManagerTests : IDisposable
     }
 
     [Fact]
+    public void Hiding_the_topmost_skips_no_hidden_popup_so_the_visible_one_closes()
+    {
+        var menu = _rig.Popups.Show("UI_Popup_Menu")!;
+        var mail = _rig.Popups.Show("UI_PopUp_MailBox")!;
+        var pause = _rig.Popups.Show("UI_Pause")!;
+        mail.SetActive(false);
+        pause.SetActive(false);
+        _rig.Popups.Hide();
+        Assert.False(menu.ActiveSelf);
+        Assert.False(_rig.Popups.popUpBufferList.ContainsKey("UI_Popup_Menu"));
+        Assert.True(_rig.Popups.popUpBufferList.ContainsKey("UI_PopUp_MailBox"));
+    }
+
+    [Fact]
+    public void A_show_that_opens_nothing_leaves_time_running()
+    {
+        // A template without the popup's visibility component fails while it is being shown.
+        Resources.RegisterTemplate("PopUpPools/UI_Broken", () => GameObject.CreateUI("UI_Broken"));
+        Assert.Null(_rig.Popups.Show("UI_Nope"));
+        Assert.Equal(1f, Time.TimeScale);
+        _rig.Popups.Show("UI_Broken");
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.False(_rig.Popups.popUpBufferList.ContainsKey("UI_Broken"));
+    }
+
+    [Fact]
     public void Hiding_the_topmost_while_the_network_loading_view_is_up_does_nothing()
     {
         _rig.Popups.Show("UI_Popup_Menu");
