@@ -117,6 +117,39 @@ public sealed class PopUpManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_second_effect_shown_from_the_village_brings_the_village_back_not_the_main_menu()
+    {
+        var village = new GameObject("Village");
+        _rig.Game.VillageObject = village;
+        _rig.Lobby.SetActive(false);
+        UITestRig.Template<TestPopup>("UI_Popup_TranscendEffect");
+        _rig.Effects.Show("UI_Popup_RandomBox_01");
+        _rig.Effects.Show("UI_Popup_TranscendEffect");
+        _rig.Effects.Hide();
+        Assert.True(village.ActiveSelf);
+        Assert.False(_rig.Lobby.ActiveSelf);
+    }
+
+    [Fact]
+    public void An_effect_shown_while_another_waits_a_frame_to_leave_keeps_the_screen_below_off()
+    {
+        Resources.RegisterTemplate("PopUpPools/UI_Popup_ComposeEffect", () =>
+        {
+            var root = UIBuild.PopupRoot("UI_Popup_ComposeEffect");
+            root.AddComponent<TestPopup>();
+            GameObject.CreateUI("Particles", root.Transform).AddComponent<UIParticleDepth>().IsCanvas = true;
+            return root;
+        });
+        _rig.Effects.Show("UI_Popup_ComposeEffect");
+        _rig.Effects.Hide();
+        _rig.Effects.Show("UI_Popup_RandomBox_01");
+        _rig.Host.RunFrames(2);
+        Assert.True(_rig.Effects.IsViewPopUps);
+        Assert.False(_rig.Lobby.ActiveSelf);
+        Assert.NotNull(_rig.Effects.GetObject("UI_Popup_RandomBox_01"));
+    }
+
+    [Fact]
     public void Closing_by_the_close_button_runs_hide_once_and_leaves_nothing_buffered()
     {
         var popup = _rig.Popups.ShowAndGet<TestPopup>("UI_Popup_Menu")!;
