@@ -23,6 +23,8 @@ public sealed class StandInServerOptions
     public TimeProvider Time { get; init; } = TimeProvider.System;
     /// <summary>Answer developer-only calls (mail insertion).</summary>
     public bool AllowDeveloperCalls { get; init; }
+    /// <summary>The manager notices every player is told (switched-on rows for the asking app, by sort index).</summary>
+    public IReadOnlyList<AdminNoticeGM> GMNotices { get; init; } = [];
     /// <summary>Writes warnings and errors to the console (the stand-alone program).</summary>
     public bool LogToConsole { get; init; }
 }
@@ -78,7 +80,7 @@ public sealed class StandInServer : IAsyncDisposable, IDisposable
             });
             var app = builder.Build();
             Action<string>? log = options.LogToConsole ? m => Console.Error.WriteLine("[server] " + m) : null;
-            var service = new ProtocolService(store, settings, options.Time, log) { AllowDeveloperCalls = options.AllowDeveloperCalls };
+            var service = new ProtocolService(store, settings, options.Time, log) { AllowDeveloperCalls = options.AllowDeveloperCalls, GMNotices = options.GMNotices };
             app.MapPost(settings.ProtocolPath, (HttpContext context) => Serve(context, service));
             app.StartAsync().GetAwaiter().GetResult();
             var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();

@@ -115,10 +115,15 @@ public sealed class UIPopUpManager : Behaviour
         {
             GameUtils.LogException(ex);
             UICrashReport.RecordException(ex);
-            // A popup that failed before it was shown is dropped, and so is the pause taken for it.
-            if (!shown)
+            // A popup that failed before anything of it showed is dropped, and so is the pause taken for it.
+            var failed = popUpBufferList.GetValueOrDefault(popupName);
+            if (!shown && failed is not { ActiveSelf: true })
             {
-                if (popUpBufferList.Remove(popupName, out var failed) && _pool.IsSpawned(failed.Transform)) _pool.Despawn(failed.Transform);
+                if (failed != null)
+                {
+                    popUpBufferList.Remove(popupName);
+                    if (_pool.IsSpawned(failed.Transform)) _pool.Despawn(failed.Transform);
+                }
                 CheckResume();
             }
         }

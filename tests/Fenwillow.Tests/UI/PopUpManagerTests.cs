@@ -193,10 +193,15 @@ public sealed class PopUpManagerTests : IDisposable
     public void A_show_that_opens_nothing_leaves_time_running()
     {
         // A template without the popup's visibility component fails while it is being shown.
-        Resources.RegisterTemplate("PopUpPools/UI_Broken", () => GameObject.CreateUI("UI_Broken"));
+        Resources.RegisterTemplate("PopUpPools/UI_Broken", () =>
+        {
+            var root = GameObject.CreateUI("UI_Broken");
+            root.SetActive(false);
+            return root;
+        });
         Assert.Null(_rig.Popups.Show("UI_Nope"));
         Assert.Equal(1f, Time.TimeScale);
-        _rig.Popups.Show("UI_Broken");
+        _rig.Popups.Show("UI_Broken", isView: false);
         Assert.Equal(1f, Time.TimeScale);
         Assert.False(_rig.Popups.popUpBufferList.ContainsKey("UI_Broken"));
     }
