@@ -35,7 +35,7 @@ public sealed partial class UserSecureDataManager
         if (text == null) return null;
         var bytes = JsonSerializer.Deserialize<byte[]>(text) ?? [];
         ZFManager.MSPInitialize();
-        return MessagePack.MessagePackSerializer.Deserialize<T>(bytes, BalanceSerializers.Options);
+        return MessagePack.MessagePackSerializer.Deserialize<T>(bytes, BalanceSerializers.UntrustedOptions);
     }
 
     private void SetMessagePackData<T>(string key, T record, bool allowAddUpdateKeyList)

@@ -369,7 +369,7 @@ public sealed partial class UserSecureDataManager
         {
             var bytes = JsonSerializer.Deserialize<byte[]>(text) ?? [];
             ZFManager.MSPInitialize();
-            record = MessagePack.MessagePackSerializer.Deserialize<MSP_UserData_MonsterFirstDropData>(bytes, BalanceSerializers.Options);
+            record = MessagePack.MessagePackSerializer.Deserialize<MSP_UserData_MonsterFirstDropData>(bytes, BalanceSerializers.UntrustedOptions);
         }
         record ??= new MSP_UserData_MonsterFirstDropData();
         record.datas ??= [];
