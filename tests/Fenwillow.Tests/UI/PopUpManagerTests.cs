@@ -97,9 +97,8 @@ public sealed class PopUpManagerTests : IDisposable
         Assert.Equal(1f, Time.TimeScale);
     }
 
-    [Fact]
-    public void An_effect_with_a_particle_canvas_leaves_the_buffer_one_frame_after_hide()
-    {
+    // An effect holding a particle canvas: it leaves the buffer a frame after it is hidden.
+    private static void RegisterCanvasEffect() =>
         Resources.RegisterTemplate("PopUpPools/UI_Popup_ComposeEffect", () =>
         {
             var root = UIBuild.PopupRoot("UI_Popup_ComposeEffect");
@@ -107,6 +106,11 @@ public sealed class PopUpManagerTests : IDisposable
             GameObject.CreateUI("Particles", root.Transform).AddComponent<UIParticleDepth>().IsCanvas = true;
             return root;
         });
+
+    [Fact]
+    public void An_effect_with_a_particle_canvas_leaves_the_buffer_one_frame_after_hide()
+    {
+        RegisterCanvasEffect();
         _rig.Effects.Show("UI_Popup_ComposeEffect");
         _rig.Effects.Hide();
         Assert.True(_rig.Effects.IsViewPopUps);
@@ -133,13 +137,7 @@ public sealed class PopUpManagerTests : IDisposable
     [Fact]
     public void An_effect_shown_while_another_waits_a_frame_to_leave_keeps_the_screen_below_off()
     {
-        Resources.RegisterTemplate("PopUpPools/UI_Popup_ComposeEffect", () =>
-        {
-            var root = UIBuild.PopupRoot("UI_Popup_ComposeEffect");
-            root.AddComponent<TestPopup>();
-            GameObject.CreateUI("Particles", root.Transform).AddComponent<UIParticleDepth>().IsCanvas = true;
-            return root;
-        });
+        RegisterCanvasEffect();
         _rig.Effects.Show("UI_Popup_ComposeEffect");
         _rig.Effects.Hide();
         _rig.Effects.Show("UI_Popup_RandomBox_01");

@@ -121,27 +121,13 @@ public sealed class AppEventManager_Vesk : Behaviour
     }
 
     /// <summary>The records stored for the next start (oldest first); an unreadable list counts as empty.</summary>
-    public static List<string> PendingRecords()
-    {
-        var text = StoredSettings.GetString(PendingRecordsKey, "");
-        if (text.Length == 0) return [];
-        try
-        {
-            return JsonSerializer.Deserialize<List<string?>>(text)?.Where(r => r != null).Select(r => r!).ToList() ?? [];
-        }
-        catch (JsonException)
-        {
-            return [];
-        }
-    }
+    public static List<string> PendingRecords() => StoredTextList.Read(PendingRecordsKey);
 
     private static void KeepForNextStart(string json)
     {
         var pending = PendingRecords();
         pending.Add(json);
-        if (pending.Count > MaxPendingRecords) pending.RemoveRange(0, pending.Count - MaxPendingRecords);
-        StoredSettings.SetString(PendingRecordsKey, JsonSerializer.Serialize(pending));
-        StoredSettings.Save();
+        StoredTextList.Write(PendingRecordsKey, pending, MaxPendingRecords);
     }
 
     // Each kept record gets a new round of posts; one that fails again is kept again.

@@ -130,25 +130,11 @@ public sealed class FCMManager : Behaviour
         }
         GameUtils.Log("FCMManager / CheckPushData / " + new JsonArray(stored.Select(g => (JsonNode)g.DeepClone()).ToArray()).ToJsonString());
         GameServices.UserData.SetPushGiftData(stored);
-        if (accepted.Count > AcceptedGiftIdsKept) accepted.RemoveRange(0, accepted.Count - AcceptedGiftIdsKept);
-        StoredSettings.SetString(AcceptedGiftIdsKey, JsonSerializer.Serialize(accepted));
-        StoredSettings.Save();
+        StoredTextList.Write(AcceptedGiftIdsKey, accepted, AcceptedGiftIdsKept);
     }
 
-    /// <summary>The gift ids accepted on this device, oldest first (an unreadable list counts as empty).</summary>
-    public static List<string> AcceptedGiftIds()
-    {
-        var text = StoredSettings.GetString(AcceptedGiftIdsKey, "");
-        if (text.Length == 0) return [];
-        try
-        {
-            return JsonSerializer.Deserialize<List<string?>>(text)?.Where(i => i != null).Select(i => i!).ToList() ?? [];
-        }
-        catch (JsonException)
-        {
-            return [];
-        }
-    }
+    /// <summary>The gift ids accepted on this device, oldest first.</summary>
+    public static List<string> AcceptedGiftIds() => StoredTextList.Read(AcceptedGiftIdsKey);
 
     private static List<JsonObject> ParseGifts(string json)
     {
