@@ -150,7 +150,8 @@ public class InventoryComposeResultData
         Fail = 2,
     }
 
-    public Result result;
+    /// <summary>Fail until the item rules report the outcome: a compose that never ran is no success.</summary>
+    public Result result = Result.Fail;
 
     /// <summary>The item made by the compose (the item rules' item).</summary>
     public object? resultItem;

@@ -35,7 +35,10 @@ public sealed partial class UserSecureDataManager
         switch (collection.Type)
         {
             case 2: break;
-            case 1 or 3 or 4: throw new NotImplementedException("구현되지 않음.");
+            case 1 or 3 or 4:
+                // Collections of these kinds take no items yet: nothing qualifies, nothing completes.
+                UserDataLog.Error("Collection type " + collection.Type + " is not supported yet: " + collection.Key);
+                return null;
             default: return null;
         }
         var rules = UserDataInventoryRules.Current;

@@ -48,7 +48,12 @@ public sealed partial class UserSecureDataManager
     public void SetInventoryFirstInitialized() => SetData("InventoryFirstInitialized", BoolText(false), true);
 
     public bool GetIsThirdInventoryPurchased() => GetBool("IsThirdInventoryPurchased", false);
-    public void SetIsThirdInventoryPurchased() => SetData("IsThirdInventoryPurchased", BoolText(true), true);
+    /// <summary>Records the paid third preset; written to storage at once, so a crash does not lose it.</summary>
+    public void SetIsThirdInventoryPurchased()
+    {
+        SetData("IsThirdInventoryPurchased", BoolText(true), true);
+        Commit();
+    }
 
     public int GetInventoryPresetIndex() => GetData_Int("InventoryPresetIndex", 0);
     public void SetInventoryPresetIndex(int presetIndex) => SetData("InventoryPresetIndex", presetIndex, true);

@@ -41,6 +41,12 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         var menu = MainMenu.Instance!;
         Assert.True(menu.GameObject.ActiveInHierarchy);
 
+        // The top bar's notice button asks the server for the manager notices; it has none, so
+        // the player is told so.
+        menu.GetComponentInChildren<MainMenu_UI_Top>(includeInactive: true)!.OnNoticeButtonClicked();
+        _game.RunUntil(() => UIPopUpManager.Instance!.CheckIsView(UI_Level_Open_Info.PopupName), "the no-notice toast");
+        Assert.True(SupportMessages.IsGMMessageListUpdate);
+
         // Progress is committed and synchronised; the server holds it afterwards.
         Store.SetData("HeroLevel", 3, true);
         Store.Commit();

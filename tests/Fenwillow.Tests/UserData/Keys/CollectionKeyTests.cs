@@ -102,10 +102,12 @@ public sealed class CollectionKeyTests : IDisposable
     }
 
     [Fact]
-    public void Unimplemented_collection_types_fail_loudly()
+    public void Unsupported_collection_types_take_no_item_and_never_complete_instead_of_throwing()
     {
-        var ex = Assert.Throws<NotImplementedException>(() => S.IsCorrectCollectionLibraryItem(_inv.Collections["Col_Old"], Sword()));
-        Assert.Equal("구현되지 않음.", ex.Message);
+        var col = _inv.Collections["Col_Old"];
+        Assert.False(S.IsCorrectCollectionLibraryItem(col, Sword()));
+        Assert.False(S.IsCompleteToCollectionLibraryCollection(col, new CollectionLibraryDataItem { saveItemDatas = [] }));
+        Assert.Equal(UserSecureDataManager.CollectionItemNotQualified, S.TryAddCollectionData("Col_Old", Sword(), 0));
     }
 
     [Theory]

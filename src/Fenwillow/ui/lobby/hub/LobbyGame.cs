@@ -198,10 +198,9 @@ public static class LobbyGame
             else onSuccess();
         }
 
-        public virtual bool IsGMMessageListUpdate => true;
-        public virtual void ShowGMMessage() => LobbyPlaceholders.Show("UI_PopUp_GMMessage");
-        // No notice service yet: the request fails at once.
-        public virtual void CheckGMMessage(Action onFail) => onFail();
+        public virtual bool IsGMMessageListUpdate => SupportMessages.IsGMMessageListUpdate;
+        public virtual void ShowGMMessage() => SupportMessages.ShowGMMessage();
+        public virtual void CheckGMMessage(Action onFail) => SupportMessages.CheckGMMessage(onFail);
 
         public virtual (IReadOnlyList<int> open, int firstEarly) CheckSpecialEvents() => ([], 0);
         public virtual DateTime GetStarterPackageAppearDate(int index) => User?.GetStarterPackageAppearDate(index) ?? DateTime.MinValue;
