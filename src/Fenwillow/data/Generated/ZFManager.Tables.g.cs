@@ -56,6 +56,22 @@ public partial class ZFManager
         }
     }
 
+    private ZF_CostumeList? _zf_CostumeList;
+
+    /// <summary>The Costume table, loaded on first read (resource "BalanceData/N3q2Uz_Costume").</summary>
+    public ZF_CostumeList zf_CostumeList
+    {
+        get
+        {
+            if (_zf_CostumeList is null)
+            {
+                _zf_CostumeList = LoadTable<ZF_CostumeList>("Costume", BalanceTableFormat.MessagePack);
+                ApplyServerOverrides("Costume", _zf_CostumeList);
+            }
+            return _zf_CostumeList;
+        }
+    }
+
     private ZF_DBSheetInfoList? _zf_DBSheetInfoList;
 
     /// <summary>The DBSheetInfo table, loaded on first read (resource "BalanceData/N3q2Uz_DBSheetInfo").</summary>

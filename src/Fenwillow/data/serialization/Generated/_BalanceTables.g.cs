@@ -20,6 +20,9 @@ internal static partial class GeneratedResolverGetFormatterHelper
         lookup.Add(typeof(MSP_Collection_Equipment_Require), static () => new MSP_Collection_Equipment_RequireFormatter());
         lookup.Add(typeof(MSP_Collection_Equipment_RequireList), static () => new MSP_Collection_Equipment_RequireListFormatter());
         lookup.Add(typeof(Dictionary<string, MSP_Collection_Equipment_Require>), static () => new DictionaryFormatter<string, MSP_Collection_Equipment_Require>());
+        lookup.Add(typeof(ZF_Costume), static () => new ZF_CostumeFormatter());
+        lookup.Add(typeof(ZF_CostumeList), static () => new ZF_CostumeListFormatter());
+        lookup.Add(typeof(Dictionary<string, ZF_Costume>), static () => new DictionaryFormatter<string, ZF_Costume>());
         lookup.Add(typeof(ZF_DBSheetInfo), static () => new ZF_DBSheetInfoFormatter());
         lookup.Add(typeof(ZF_DBSheetInfoList), static () => new ZF_DBSheetInfoListFormatter());
         lookup.Add(typeof(Dictionary<string, ZF_DBSheetInfo>), static () => new DictionaryFormatter<string, ZF_DBSheetInfo>());
@@ -350,6 +353,7 @@ public static partial class BalanceTables
         new("BattlePvPMMR", typeof(ZF_BattlePvPMMRList), BalanceTableFormat.MessagePack, ZF_BattlePvPMMRList.ConvertData),
         new("BattlePvPTier", typeof(ZF_BattlePvPTierList), BalanceTableFormat.MessagePack, ZF_BattlePvPTierList.ConvertData),
         new("Collection_Equipment_Require", typeof(MSP_Collection_Equipment_RequireList), BalanceTableFormat.MessagePack, MSP_Collection_Equipment_RequireList.ConvertData),
+        new("Costume", typeof(ZF_CostumeList), BalanceTableFormat.MessagePack, ZF_CostumeList.ConvertData),
         new("DBSheetInfo", typeof(ZF_DBSheetInfoList), BalanceTableFormat.MessagePack, ZF_DBSheetInfoList.ConvertData),
         new("Decoration", typeof(ZF_DecorationList), BalanceTableFormat.MessagePack, ZF_DecorationList.ConvertData),
         new("Drop_Base", typeof(ZF_Drop_BaseList), BalanceTableFormat.MessagePack, ZF_Drop_BaseList.ConvertData),
