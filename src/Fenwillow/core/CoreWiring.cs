@@ -16,6 +16,7 @@ public static class CoreWiring
         GameServices.Popups = new UIPopUpService();
         GameServices.Core = new GameCoreHooks();
         UserDataInventoryRules.Current = new CoreInventoryRules();
+        InventoryStatRules.Install();
         GameServices.UserData = new CoreUserData();
         GameServices.Device = new CoreDeviceIdentity();
         GameServices.LocalSettings = new CoreLocalSettings();

@@ -218,17 +218,17 @@ public partial class Core
 
     // ---- equipment stats to the hero ----
 
-    public static ItemStatLayer? InventoryGetFixedStatusType(InventoryData entry)
+    public static FixedStatusType? InventoryGetFixedStatusType(InventoryData entry)
     {
         var item = entry.itemData;
         return item?.itemType switch
         {
-            ItemType.Weapon => ItemStatLayer.Item_Weapon,
-            ItemType.Bullet => ItemStatLayer.Item_Bullet,
-            ItemType.Armor when item.armorParts is >= ArmorParts.Helmet and <= ArmorParts.Belt => ItemStatLayer.Item_Armor_Helmet + ((int)item.armorParts - 1),
-            ItemType.Accessory when item.accessoryType == AccessoryType.Necklace => ItemStatLayer.Item_Accessory_Necklace,
-            ItemType.Accessory when item.accessoryType == AccessoryType.Ring && entry.equippedSlotIndex == 0 => ItemStatLayer.Item_Accessory_Ring_0,
-            ItemType.Accessory when item.accessoryType == AccessoryType.Ring && entry.equippedSlotIndex == 1 => ItemStatLayer.Item_Accessory_Ring_1,
+            ItemType.Weapon => FixedStatusType.Item_Weapon,
+            ItemType.Bullet => FixedStatusType.Item_Bullet,
+            ItemType.Armor when item.armorParts is >= ArmorParts.Helmet and <= ArmorParts.Belt => FixedStatusType.Item_Armor_Helmet + ((int)item.armorParts - 1),
+            ItemType.Accessory when item.accessoryType == AccessoryType.Necklace => FixedStatusType.Item_Accessory_Necklace,
+            ItemType.Accessory when item.accessoryType == AccessoryType.Ring && entry.equippedSlotIndex == 0 => FixedStatusType.Item_Accessory_Ring_0,
+            ItemType.Accessory when item.accessoryType == AccessoryType.Ring && entry.equippedSlotIndex == 1 => FixedStatusType.Item_Accessory_Ring_1,
             _ => null,
         };
     }
@@ -246,13 +246,13 @@ public partial class Core
             CrashKey("InventoryUpdateEquippedItemStatus StatusType", t?.ToString() ?? "null");
             if (t is not { } layerType) return;
             CrashKey("InventoryUpdateEquippedItemStatus Step", "2");
-            var layer = equipmentStatLayers.GetStatus(layerType);
+            var layer = FixedStatus.GetStatus(layerType);
             CrashKey("InventoryUpdateEquippedItemStatus Step", "3");
             layer.ResetPools();
             CrashKey("InventoryUpdateEquippedItemStatus Step", "4");
             layer.CopyStatusValue(entry.itemData!.TotalStatus);
             CrashKey("InventoryUpdateEquippedItemStatus Step", "5");
-            equipmentStatLayers.UpdateItemStatus(InventoryDataSet.EquippedBullets);
+            FixedStatus.UpdateItemStatus();
             CrashKey("InventoryUpdateEquippedItemStatus Step", "6");
             SetChangeFlag(entry);
             CrashKey("InventoryUpdateEquippedItemStatus Step", "7");
@@ -275,8 +275,8 @@ public partial class Core
     public void InventoryUpdateUnequippedItemStatus(InventoryData entry)
     {
         if (InventoryGetFixedStatusType(entry) is not { } t) return;
-        equipmentStatLayers.GetStatus(t).ResetPools();
-        equipmentStatLayers.UpdateItemStatus(InventoryDataSet.EquippedBullets);
+        FixedStatus.GetStatus(t).ClearStatusValue();
+        FixedStatus.UpdateItemStatus();
         SetChangeFlag(entry);
     }
 
@@ -295,7 +295,7 @@ public partial class Core
 
     public void InventoryUpdatePresetItemStatus()
     {
-        for (var t = ItemStatLayer.Item_Weapon; t <= ItemStatLayer.Item_Accessory_Ring_1; t++) equipmentStatLayers.GetStatus(t).ResetPools();
+        for (var t = FixedStatusType.Item_Weapon; t <= FixedStatusType.Item_Accessory_Ring_1; t++) FixedStatus.GetStatus(t).ClearStatusValue();
     }
 
     // ---- presets ----
@@ -317,7 +317,7 @@ public partial class Core
                 if (e.isEquipped) InventoryUpdateEquippedItemStatus(e);
             }
         }
-        equipmentStatLayers.UpdateItemStatus(set.EquippedBullets);
+        FixedStatus.UpdateItemStatus();
     }
 
     /// <summary>The hero's weapon, weapon model, bullet looks and potion bar after a preset switch (the battle's hero refreshes itself through this hook).</summary>

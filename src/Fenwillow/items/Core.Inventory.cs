@@ -22,8 +22,19 @@ public partial class Core
     /// <summary>Listeners of added entries by item type (nothing registers one yet).</summary>
     public Dictionary<ItemType, Action<InventoryData>> Action_InventoryAddItem = [];
 
-    /// <summary>The hero's item stat layers (the fixed status manager's item layers).</summary>
-    public EquipmentStatLayers equipmentStatLayers = new();
+    /// <summary>The hero's stat layers; made (and linked) here when the start-up has not made them yet.</summary>
+    public FixedStatusManager FixedStatus
+    {
+        get
+        {
+            if (fixedStatusManager == null)
+            {
+                fixedStatusManager = GameObject.AddComponent<FixedStatusManager>();
+                fixedStatusManager.Init();
+            }
+            return fixedStatusManager;
+        }
+    }
 
     internal UserSecureDataManager Store => userSecureDataManager;
 
@@ -88,7 +99,7 @@ public partial class Core
                 if (e.isEquipped && e.equippedPresetIndex!.Contains(preset)) LinkEquipped(set, e);
                 InventoryUpdateEquippedItemStatus(e);
                 if (patch && item.itemType == ItemType.Armor && item.armorParts == ArmorParts.Boot && item.useHeroLV == 530
-                    && item.baseStatus != null && item.baseStatus.Get("Status_Type_HP") > 20000f)
+                    && item.baseStatus != null && item.baseStatus.GetStatusValue("Status_Type_HP") > 20000f)
                     InventoryRemoveItem(e, false);
             }
         }

@@ -172,7 +172,7 @@ public partial class Core
     public void MakeEquipmentItem(ItemDropStage stageData, CommonDropData dropData, List<ItemData> itemList) =>
         MakeEquipmentItem(stageData, dropData, null, itemList);
 
-    public void MakeEquipmentItem(ItemDropStage stageData, CommonDropData dropData, ItemStatTable? killer, List<ItemData> itemList)
+    public void MakeEquipmentItem(ItemDropStage stageData, CommonDropData dropData, Status? killer, List<ItemData> itemList)
     {
         var d = stageData.difficultyType;
         var plan = stageData.dropData;

@@ -56,7 +56,7 @@ public partial class Core
     private const string SupporterKind = nameof(ItemDropType.Supporter);
 
     /// <summary>The drops of one kill in the stage being played: the stage part, then the monster part.</summary>
-    public List<ItemData> MakeItemData(ItemDropStage stageData, ItemStatTable? killer, string monsterKey)
+    public List<ItemData> MakeItemData(ItemDropStage stageData, Status? killer, string monsterKey)
     {
         var monster = Zf.zf_MonsterList.Items[monsterKey];
         var extra = EngineRandom.Range(monster.DropAddCountMin, monster.DropAddCountMax);
@@ -66,7 +66,7 @@ public partial class Core
         return result;
     }
 
-    public List<ItemData> MakeItemData_Monster(ItemDropStage stageData, ItemStatTable? killer, string monsterKey, bool isFirstDrop)
+    public List<ItemData> MakeItemData_Monster(ItemDropStage stageData, Status? killer, string monsterKey, bool isFirstDrop)
     {
         var list = new List<ItemData>();
         var monster = Zf.zf_MonsterList.Items[monsterKey];
@@ -143,7 +143,7 @@ public partial class Core
     }
 
     /// <summary>The stage part of a kill. Any failure ends it with the items made so far (reported to the crash reporter).</summary>
-    public List<ItemData> MakeItemData_Stage(ItemDropStage stageData, ItemStatTable? killer, int extra)
+    public List<ItemData> MakeItemData_Stage(ItemDropStage stageData, Status? killer, int extra)
     {
         var list = new List<ItemData>();
         try
@@ -240,7 +240,7 @@ public partial class Core
     }
 
     /// <summary>One ETC drop; on normal and endless-tower stages a capped key gives gold instead.</summary>
-    public void MakeItemEtc_Stage(ItemDropStage stageData, CommonDropData drop, List<ItemData> list, ItemStatTable? killer)
+    public void MakeItemEtc_Stage(ItemDropStage stageData, CommonDropData drop, List<ItemData> list, Status? killer)
     {
         if (GetETCItemDropData(drop) is not { } row) return;
         var item = GetItemData(row, 1);
@@ -257,12 +257,12 @@ public partial class Core
 
     private float VipFactor() => GetVIPCurrentLvGDE() is { } vip ? 1f + vip.Monster_GetGold_UP_Rate : 1f;
 
-    private static float KillerGoldRate(ItemStatTable? killer) =>
+    private static float KillerGoldRate(Status? killer) =>
         EngineRandom.Range(KillerStat(killer, "Status_Type_DropGoldUp_Rate_0"), KillerStat(killer, "Status_Type_DropGoldUp_Rate_1"));
 
     private void AddGold(List<ItemData> list, float amount) => list.Add(GetItemData(Zf.zf_Item_ETCList.Items[UserSecureDataManager.GoldItemKey], amount));
 
-    public void MakeItemGold(ItemDropStage stageData, CommonDropData drop, ItemStatTable? killer, List<ItemData> list)
+    public void MakeItemGold(ItemDropStage stageData, CommonDropData drop, Status? killer, List<ItemData> list)
     {
         var u = EngineRandom.Range(drop.GoldMin, drop.GoldMax);
         var d = stageData.stageType is GameDefine.StageType.Dungeon or GameDefine.StageType.Raid or GameDefine.StageType.EndlessTower ? stageData.dungeonGoldUp_Rate : 0f;
@@ -271,7 +271,7 @@ public partial class Core
 
     public void MakeItemGold(CommonDropData drop, List<ItemData> list) => AddGold(list, EngineRandom.Range(drop.GoldMin, drop.GoldMax));
 
-    public void MakeItemGold_FromMonsterDrop(CommonDropData drop, ItemStatTable? killer, List<ItemData> list) =>
+    public void MakeItemGold_FromMonsterDrop(CommonDropData drop, Status? killer, List<ItemData> list) =>
         AddGold(list, EngineRandom.Range(drop.GoldMin, drop.GoldMax) * VipFactor() * (1f + KillerGoldRate(killer)));
 
     public void MakeItemGold_FromMonsterDrop(CommonDropData drop, List<ItemData> list) =>

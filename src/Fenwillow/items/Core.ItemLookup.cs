@@ -120,7 +120,7 @@ public partial class Core
     };
 
     /// <summary>The weight of a drop kind for a killer's draw in the stage being played.</summary>
-    public int GetDropChance(ItemDropStage playing, CommonDropData dropData, ItemStatTable? killer, ItemDropType type)
+    public int GetDropChance(ItemDropStage playing, CommonDropData dropData, Status? killer, ItemDropType type)
     {
         if (type != ItemDropType.Supporter) return GetDropChance(playing, dropData, type);
         var r = EngineRandom.Range(KillerStat(killer, "Status_Type_DropChance_Supporter_Rate_0"), KillerStat(killer, "Status_Type_DropChance_Supporter_Rate_1"));
@@ -129,7 +129,7 @@ public partial class Core
             + dropData.Supporter_ChanceUp * Store.GetStageRepeatCount(playing.stageType, playing.level, SupporterDropKind);
     }
 
-    internal static float KillerStat(ItemStatTable? killer, string key) => killer?.Get(key) ?? 0f;
+    internal static float KillerStat(Status? killer, string key) => killer?.GetStatusValue(key) ?? 0f;
 
     public ItemDropType WhatDropItemType(ItemDropStage stage, CommonDropData dropData)
     {
@@ -142,7 +142,7 @@ public partial class Core
         return kind;
     }
 
-    public ItemDropType WhatDropItemType(ItemDropStage playing, CommonDropData dropData, ItemStatTable? killer) =>
+    public ItemDropType WhatDropItemType(ItemDropStage playing, CommonDropData dropData, Status? killer) =>
         (ItemDropType)GameUtils.RandomWeightedList(
         [
             dropData.DropChance_None, 0, dropData.DropChance_Item, dropData.DropChance_ETCItem,

@@ -23,7 +23,7 @@ public partial class Core
 {
     public const string PrefixCapRow = "Item_Grade_Base_ItemLV_PrefixCount";
 
-    public void SetItemSpecification(ItemData itemData, CommonDropData? dropData, CommonItemDropData itemDropData, ItemStatTable? killer,
+    public void SetItemSpecification(ItemData itemData, CommonDropData? dropData, CommonItemDropData itemDropData, Status? killer,
         InventoryCraftProficiencyBonus? craftProficiency)
     {
         var zf = Zf;
@@ -118,8 +118,8 @@ public partial class Core
         if (key != null && item.baseStatus != null && zf.zf_Status_TypeList.Items.TryGetValue(key, out var row))
         {
             var use = row.UseVar ?? [];
-            if (use.Count == 1) r = item.baseStatus.Get(key);
-            else foreach (var n in use) r += item.baseStatus.Get(key + "_" + n.ToString(CultureInfo.InvariantCulture));
+            if (use.Count == 1) r = item.baseStatus.GetStatusValue(key);
+            else foreach (var n in use) r += item.baseStatus.GetStatusValue(key + "_" + n.ToString(CultureInfo.InvariantCulture));
         }
         var ratio = (r - k * sumMin) / (k * sumMax - k * sumMin);
         var index = 0;
@@ -136,10 +136,10 @@ public partial class Core
 
     public static int GetItemGrade(CommonDropData dropData) => GameUtils.RandomWeightedList(dropData.Item_Grade ?? []);
 
-    public int GetItemGrade(CommonDropData dropData, ItemStatTable killer) => GameUtils.RandomWeightedList(GetItemGrade_Additional(dropData, killer));
+    public int GetItemGrade(CommonDropData dropData, Status killer) => GameUtils.RandomWeightedList(GetItemGrade_Additional(dropData, killer));
 
     /// <summary>The grade weights raised by the killer's magic-item rate: (r × m + 1) × weight, truncated.</summary>
-    public List<int> GetItemGrade_Additional(CommonDropData dropData, ItemStatTable? killer)
+    public List<int> GetItemGrade_Additional(CommonDropData dropData, Status? killer)
     {
         var weights = dropData.Item_Grade ?? [];
         var hi = KillerStat(killer, "Status_Type_DropChance_MagicItem_Rate_1");
@@ -197,7 +197,7 @@ public partial class Core
             if (SelectRandomPrefix(t) is not { } key) continue;
             var prefix = new ItemPrefix { prefixKey = key };
             prefix.InitStatus();
-            ItemStatRules.SetItemPrefixStatus(Zf, (ItemStatTable)prefix.status!, key);
+            ItemStatRules.SetItemPrefixStatus(Zf, prefix.status!, key);
             map[t] = prefix;
         }
         return map;
@@ -222,7 +222,7 @@ public partial class Core
     {
         var a = new ItemAdditionalStatus();
         a.InitStatus();
-        ItemStatRules.InventorySetItemAdditionalStatus(Zf, (ItemStatTable)a.status!, item);
+        ItemStatRules.InventorySetItemAdditionalStatus(Zf, a.status!, item);
         return a;
     }
 }

@@ -14,6 +14,14 @@ public sealed class ItemDataFormatter : IZeroFormatter<ItemData>
 
     private static IZeroFormatter<T> F<T>() => ZeroFormatterSerializer.Formatter<T>();
 
+    /// <summary>A stored stat table read back; it belongs to an item (the owner type is not stored).</summary>
+    private static Status? ReadTable(ZeroFormatterReader r)
+    {
+        var table = StatusStoredForm.Instance.Deserialize(r);
+        if (table != null) table.statusOwnerType = GameDefine.StatusOwnerType.Item;
+        return table;
+    }
+
     public void Serialize(ZeroFormatterWriter w, ItemData? v)
     {
         if (v is null)
@@ -43,7 +51,7 @@ public sealed class ItemDataFormatter : IZeroFormatter<ItemData>
         o.Field(18); w.WriteInt32(v.useHeroLV);
         o.Field(19); w.WriteDouble(v.sellGold);
         o.Field(20); w.WriteDouble(v.count);
-        o.Field(21); ItemStatTables.StoredForm.Serialize(w, v.baseStatus);
+        o.Field(21); StatusStoredForm.Instance.Serialize(w, v.baseStatus);
         o.Field(22); F<List<ItemAdditionalStatus>>().Serialize(w, v.additionalStatus);
         o.Field(23); F<Dictionary<int, ItemJewel>>().Serialize(w, v.jewel);
         o.Field(24); F<Dictionary<int, ItemMagicStone>>().Serialize(w, v.magicStone);
@@ -62,7 +70,7 @@ public sealed class ItemDataFormatter : IZeroFormatter<ItemData>
         o.Field(37); F<Dictionary<byte, ushort>>().Serialize(w, v.reinforceReachedCount);
         o.Field(38); F<Dictionary<byte, uint>>().Serialize(w, v.reinforceTryCount);
         o.Field(39); w.WriteInt32(v.ItemSpecialType);
-        o.Field(40); ItemStatTables.StoredForm.Serialize(w, v.uniqueStatus);
+        o.Field(40); StatusStoredForm.Instance.Serialize(w, v.uniqueStatus);
         o.Field(41); w.WriteString(v.craftRecipeLvKey);
         o.Field(42); w.WriteString(v.craftAuthor);
         o.Field(43); w.WriteInt32(v.craftGradeIndex);
@@ -94,7 +102,7 @@ public sealed class ItemDataFormatter : IZeroFormatter<ItemData>
         if (o.Seek(18)) v.useHeroLV = r.ReadInt32();
         if (o.Seek(19)) v.sellGold = r.ReadDouble();
         if (o.Seek(20)) v.count = r.ReadDouble();
-        if (o.Seek(21)) v.baseStatus = (ItemStatTable?)ItemStatTables.StoredForm.Deserialize(r);
+        if (o.Seek(21)) v.baseStatus = ReadTable(r);
         if (o.Seek(22)) v.additionalStatus = F<List<ItemAdditionalStatus>>().Deserialize(r);
         if (o.Seek(23)) v.jewel = F<Dictionary<int, ItemJewel>>().Deserialize(r);
         if (o.Seek(24)) v.magicStone = F<Dictionary<int, ItemMagicStone>>().Deserialize(r);
@@ -113,7 +121,7 @@ public sealed class ItemDataFormatter : IZeroFormatter<ItemData>
         if (o.Seek(37)) v.reinforceReachedCount = F<Dictionary<byte, ushort>>().Deserialize(r);
         if (o.Seek(38)) v.reinforceTryCount = F<Dictionary<byte, uint>>().Deserialize(r);
         if (o.Seek(39)) v.ItemSpecialType = r.ReadInt32();
-        if (o.Seek(40)) v.uniqueStatus = (ItemStatTable?)ItemStatTables.StoredForm.Deserialize(r);
+        if (o.Seek(40)) v.uniqueStatus = ReadTable(r);
         if (o.Seek(41)) v.craftRecipeLvKey = r.ReadString();
         if (o.Seek(42)) v.craftAuthor = r.ReadString();
         if (o.Seek(43)) v.craftGradeIndex = r.ReadInt32();

@@ -31,7 +31,7 @@ public static class ItemJewelStats
         _ => (null, null, null, null),
     };
 
-    public static void SetItemJewelStatus(ZFManager zf, ItemStatTable table, ItemData item, ItemJewel jewel)
+    public static void SetItemJewelStatus(ZFManager zf, Status table, ItemData item, ItemJewel jewel)
     {
         if (jewel.itemKey == null || !zf.zf_Jewelry_StatusList.Items.TryGetValue(jewel.itemKey, out var row)) return;
         var (types, var0, var1, _) = Group(row, JewelGroupOf(item));
@@ -44,7 +44,7 @@ public static class ItemJewelStats
         }
     }
 
-    public static void SetItemMagicStoneStatus(ZFManager zf, ItemStatTable table, ItemData item, ItemMagicStone stone)
+    public static void SetItemMagicStoneStatus(ZFManager zf, Status table, ItemData item, ItemMagicStone stone)
     {
         // Stone stats arrive with the socket rules; the stone's table stays empty until then.
     }

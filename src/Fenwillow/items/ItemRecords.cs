@@ -46,7 +46,7 @@ public class ItemData
     public virtual int useHeroLV { get; set; } = 1;                            // 18
     public virtual double sellGold { get; set; }                               // 19
     public virtual double count { get; set; }                                  // 20
-    public virtual ItemStatTable? baseStatus { get; set; }                     // 21
+    public virtual Status? baseStatus { get; set; }                     // 21
     public virtual List<ItemAdditionalStatus>? additionalStatus { get; set; }  // 22
     public virtual Dictionary<int, ItemJewel>? jewel { get; set; }             // 23
     public virtual Dictionary<int, ItemMagicStone>? magicStone { get; set; }   // 24
@@ -65,12 +65,14 @@ public class ItemData
     public virtual Dictionary<byte, ushort>? reinforceReachedCount { get; set; } // 37
     public virtual Dictionary<byte, uint>? reinforceTryCount { get; set; }     // 38
     public virtual int ItemSpecialType { get; set; } = 1;                      // 39
-    public virtual ItemStatTable? uniqueStatus { get; set; }                   // 40
+    public virtual Status? uniqueStatus { get; set; }                   // 40
     public virtual string? craftRecipeLvKey { get; set; }                      // 41
     public virtual string? craftAuthor { get; set; }                           // 42
     public virtual int craftGradeIndex { get; set; }                           // 43
 
-    private readonly ItemStatSum _totalStatus = new() { statusOwnerType = GameDefine.StatusOwnerType.Item };
+    // Made on first use: a stat table needs the stat key map, which needs the balance tables.
+    private CalculatedStatus? _total;
+    private CalculatedStatus _totalStatus => _total ??= new CalculatedStatus { statusOwnerType = GameDefine.StatusOwnerType.Item };
     private CommonItemDropData? _itemDropData;
     private bool _itemDropDataRead;
 
@@ -78,15 +80,15 @@ public class ItemData
     public float RealATKMin, RealATKMax, RealATKAvg, RealATKDelay, RealATKSpeed, RealDEF, RealATKPerSec, RealHP;
 
     /// <summary>The item's stat sum: base, unique, additional, magic stone and prefix tables (jewels join through their own operations).</summary>
-    public ItemStatSum TotalStatus
+    public CalculatedStatus TotalStatus
     {
         get
         {
-            _totalStatus.AddStatus(baseStatus);
-            _totalStatus.AddStatus(uniqueStatus);
-            if (additionalStatus != null) foreach (var a in additionalStatus) _totalStatus.AddStatus(a.status as ItemStatTable);
-            if (magicStone != null) foreach (var m in magicStone.Values) _totalStatus.AddStatus(m.status as ItemStatTable);
-            if (prefix != null) foreach (var p in prefix.Values) _totalStatus.AddStatus(p.status as ItemStatTable);
+            Add(baseStatus);
+            Add(uniqueStatus);
+            if (additionalStatus != null) foreach (var a in additionalStatus) Add(a.status);
+            if (magicStone != null) foreach (var m in magicStone.Values) Add(m.status);
+            if (prefix != null) foreach (var p in prefix.Values) Add(p.status);
             _totalStatus.Calculate();
             return _totalStatus;
         }
@@ -152,14 +154,14 @@ public class ItemData
     public void RecalcuateJewelStatus()
     {
         if (jewel == null || jewel.Count == 0) return;
-        foreach (var j in jewel.Values) _totalStatus.RemoveStatus(j.status as ItemStatTable);
+        foreach (var j in jewel.Values) Remove(j.status);
         foreach (var j in jewel.Values)
         {
             j.InitStatus();
-            if (j.status is ItemStatTable t)
+            if (j.status is { } t)
             {
                 ItemJewelStats.SetItemJewelStatus(DataSetServices.Tables, t, this, j);
-                _totalStatus.AddStatus(t);
+                Add(t);
             }
         }
     }
@@ -176,16 +178,26 @@ public class ItemData
             baseStatus_reinforce = definition.baseStatus_reinforce;
             if (i < definition.baseStatus_reinforce.Count && definition.baseStatus_reinforce[i] == 1) affectedStatByReinforce.Add(key);
         }
-        if (baseStatus != null) ItemStatRules.SetItemReinforceAffected(zf, baseStatus, affectedStatByReinforce);
+        if (baseStatus != null) ItemStatRules.SetItemReinforceAffected(baseStatus, affectedStatByReinforce);
     }
 
-    internal void AddToSum(ItemStatTable? t) => _totalStatus.AddStatus(t);
-    internal void RemoveFromSum(ItemStatTable? t) => _totalStatus.RemoveStatus(t);
+    internal void AddToSum(Status? t) => Add(t);
+    internal void RemoveFromSum(Status? t) => Remove(t);
+
+    private void Add(Status? t)
+    {
+        if (t != null) _totalStatus.AddStatus(t);
+    }
+
+    private void Remove(Status? t)
+    {
+        if (t != null) _totalStatus.RemoveStatus(t);
+    }
 }
 
 /// <summary>One inventory entry: an item with the entry's own flags and identity.</summary>
 [ZeroFormatterFormatter(typeof(InventoryDataFormatter))]
-public class InventoryData
+public class InventoryData : IStatBulletEntry
 {
     public virtual ItemData? itemData { get; set; }            // 0
     public virtual string? id { get; set; }                    // 1
@@ -200,6 +212,14 @@ public class InventoryData
 
     /// <summary>The ETC row of a material or ETC entry; absent for equipment.</summary>
     public ZF_Item_ETC? EtcData;
+
+    List<int> IStatBulletEntry.equippedPresetIndex
+    {
+        get => equippedPresetIndex ??= [];
+        set => equippedPresetIndex = value;
+    }
+
+    Status IStatBulletEntry.TotalStatus => Item.TotalStatus;
 
     public void UpdateStatus()
     {
@@ -220,9 +240,9 @@ public class InventoryData
         if (item.magicStone.ContainsKey(slotIndex)) throw new InvalidOperationException($"InventoryData / AddMagicStone / stone slot {slotIndex} is taken");
         var stone = new ItemMagicStone { itemKey = stoneRow.Key, grade = stoneRow.TypeGrade };
         stone.InitStatus();
-        if (stone.status is ItemStatTable t) ItemJewelStats.SetItemMagicStoneStatus(DataSetServices.Tables, t, item, stone);
+        if (stone.status is { } t) ItemJewelStats.SetItemMagicStoneStatus(DataSetServices.Tables, t, item, stone);
         item.magicStone[slotIndex] = stone;
-        item.AddToSum(stone.status as ItemStatTable);
+        item.AddToSum(stone.status);
         UpdateStatus();
     }
 
@@ -231,7 +251,7 @@ public class InventoryData
         var item = Item;
         if (item.magicStone == null || !item.magicStone.Remove(slotIndex, out var stone))
             throw new InvalidOperationException($"InventoryData / RemoveMagicStone / stone slot {slotIndex} is empty");
-        item.RemoveFromSum(stone.status as ItemStatTable);
+        item.RemoveFromSum(stone.status);
         UpdateStatus();
     }
 
@@ -241,7 +261,7 @@ public class InventoryData
         while (item.magicStone is { Count: > 0 } stones)
         {
             var first = stones.First();
-            item.RemoveFromSum(first.Value.status as ItemStatTable);
+            item.RemoveFromSum(first.Value.status);
             stones.Remove(first.Key);
         }
         UpdateStatus();
@@ -255,7 +275,7 @@ public class InventoryData
         var jewel = new ItemJewel { itemKey = jewelRow.Key };
         jewel.InitStatus();
         item.jewel[slotIndex] = jewel;
-        item.AddToSum(jewel.status as ItemStatTable);
+        item.AddToSum(jewel.status);
         UpdateStatus();
     }
 
@@ -264,7 +284,7 @@ public class InventoryData
         var item = Item;
         if (item.jewel == null || !item.jewel.TryGetValue(slotIndex, out var jewel))
             throw new InvalidOperationException($"InventoryData / RemoveJewel / jewel slot {slotIndex} is empty");
-        item.RemoveFromSum(jewel.status as ItemStatTable);
+        item.RemoveFromSum(jewel.status);
         item.jewel.Remove(slotIndex);
         UpdateStatus();
     }

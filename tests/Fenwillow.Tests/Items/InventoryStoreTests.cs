@@ -150,7 +150,7 @@ public sealed class InventoryStoreTests : IDisposable
         var back = C.InventoryDataSet.EquippedWeapon!;
         Assert.Equal(weapon.id, back.id);
         Assert.Equal(power, back.itemData!.TotalPower);
-        Assert.Equal(back.itemData.TotalStatus.Get("Status_Type_ATK"), C.equipmentStatLayers.Total.Get("Status_Type_ATK"));
+        Assert.Equal(back.itemData.TotalStatus.GetStatusValue("Status_Type_ATK"), C.FixedStatus.GetStatus(FixedStatusType.Item_TotalStatus).GetStatusValue("Status_Type_ATK"));
         Assert.Empty(C.InventoryLoadDropped);
     }
 
@@ -198,7 +198,7 @@ public sealed class InventoryStoreTests : IDisposable
         {
             var item = Armor();
             item.useHeroLV = 530;
-            item.baseStatus!.statusData["Status_Type_HP"] = hp;
+            item.baseStatus!.SetValue("Status_Type_HP", hp);
             return _f.Place(item);
         }).ToList();
         _f.Store.SetData("FirstRun_Patch_" + Fenwillow.Core.InventoryPatchMarker, UserSecureDataManager.BoolText(true), true);

@@ -20,7 +20,7 @@ public sealed class ItemRecordTests : IDisposable
         item.reinforceReachedCount = new() { [1] = 3 };
         item.reinforceTryCount = new() { [0] = 70000 };
         item.jewel![2] = new ItemJewel { itemKey = "Jewelry_Status_0" };
-        item.magicStone![1] = new ItemMagicStone { itemKey = "Item_ETC_MagicStone_2", grade = 2, status = new ItemStatTable() };
+        item.magicStone![1] = new ItemMagicStone { itemKey = "Item_ETC_MagicStone_2", grade = 2, status = new Status() };
         item.craftRecipeLvKey = "RecipeLv_1_Lv_5";
         item.craftAuthor = "Guest";
         item.craftGradeIndex = 3;
@@ -39,7 +39,7 @@ public sealed class ItemRecordTests : IDisposable
         Assert.Equal(item.baseStatus!.statusData, back.baseStatus!.statusData);
         Assert.Equal(item.baseStatus.statusReinforceAffected, back.baseStatus.statusReinforceAffected);
         Assert.Equal(item.prefix!.Keys, back.prefix!.Keys);
-        Assert.Equal(item.prefix[1].status is ItemStatTable t ? t.statusData : null, ((ItemStatTable)back.prefix[1].status!).statusData);
+        Assert.Equal(item.prefix[1].status!.statusData, back.prefix[1].status!.statusData);
         Assert.Equal(["Jewelry_Status_0"], back.jewel!.Values.Select(j => j.itemKey));
         Assert.Equal((ushort)3, back.reinforceReachedCount![1]);
         Assert.Equal(70000u, back.reinforceTryCount![0]);
@@ -96,15 +96,18 @@ public sealed class ItemRecordTests : IDisposable
     public void The_total_is_the_sum_of_the_parts_and_reading_it_twice_counts_nothing_twice()
     {
         var item = _f.Make("Item_Armor_Helmet", "Item_Armor_Helmet_0", ItemsFixture.Fixed(grade: 2, prefixes: 1));
-        var parts = new List<ItemStatTable?> { item.baseStatus, item.uniqueStatus };
-        parts.AddRange(item.additionalStatus!.Select(a => (ItemStatTable?)a.status));
-        parts.AddRange(item.prefix!.Values.Select(p => (ItemStatTable?)p.status));
-        var once = new Dictionary<string, float>(item.TotalStatus.statusData);
+        var parts = new List<Status?> { item.baseStatus, item.uniqueStatus };
+        parts.AddRange(item.additionalStatus!.Select(a => a.status));
+        parts.AddRange(item.prefix!.Values.Select(p => p.status));
+        var once = new Dictionary<ushort, float>(item.TotalStatus.statusData);
         var twice = item.TotalStatus.statusData;
         Assert.Equal(once, twice);
-        foreach (var key in once.Keys)
-            Assert.Equal(parts.Sum(p => p?.GetReinforced(key) ?? 0f), once[key], 3);
-        Assert.Equal(parts.Count, item.TotalStatus.Members.Count);
+        foreach (var index in once.Keys)
+        {
+            var key = Status.ConvertIndexToStringKey(index);
+            Assert.Equal(parts.Sum(p => p == null ? 0f : ItemStatRules.Reinforced(p, key)), once[index], 3);
+        }
+        Assert.Equal(parts.Count, item.TotalStatus.Pools.Count);
     }
 
     [Fact]
@@ -119,7 +122,7 @@ public sealed class ItemRecordTests : IDisposable
         helmet.UpdateStatus();
         Assert.Equal(helmet.TotalPower_DEF + helmet.TotalPower_HP, helmet.TotalPower);
         Assert.True(helmet.TotalPower > 0, "the helmet's defence and health count as power");
-        Assert.Equal(helmet.TotalStatus.Get("Status_Type_HP"), helmet.RealHP);
+        Assert.Equal(helmet.TotalStatus.GetStatusValue("Status_Type_HP"), helmet.RealHP);
         Assert.Equal(Fenwillow.Core.ItemGetPower_ATK(helmet) + Fenwillow.Core.ItemGetPower_DEF(helmet) + Fenwillow.Core.ItemGetPower_HP(helmet), Fenwillow.Core.ItemGetPower(helmet));
         var entry = new InventoryData();
         Assert.Equal(1.0, entry.maxStackCount);
@@ -133,21 +136,21 @@ public sealed class ItemRecordTests : IDisposable
         var stone = _f.Zf.zf_Item_ETCList.Items["Item_ETC_MagicStone_2"];
         for (var i = 0; i < 3; i++) entry.AddMagicStone(i, stone);
         Assert.Throws<InvalidOperationException>(() => entry.AddMagicStone(1, stone));
-        var tables = entry.itemData!.magicStone!.Values.Select(s => (ItemStatTable)s.status!).ToList();
-        Assert.All(tables, t => Assert.Contains(entry.itemData.TotalStatus.Members, m => m.id == t.id));
+        var tables = entry.itemData!.magicStone!.Values.Select(s => (Status)s.status!).ToList();
+        Assert.All(tables, t => Assert.Contains(entry.itemData.TotalStatus.Pools, m => m.id == t.id));
         entry.RemoveAllMagicStone();
         Assert.Empty(entry.itemData.magicStone);
-        Assert.All(tables, t => Assert.DoesNotContain(entry.itemData.TotalStatus.Members, m => m.id == t.id));
+        Assert.All(tables, t => Assert.DoesNotContain(entry.itemData.TotalStatus.Pools, m => m.id == t.id));
         Assert.Throws<InvalidOperationException>(() => entry.RemoveMagicStone(0));
     }
 
     [Fact]
     public void Attack_delay_and_speed_read_the_pistol_row_and_the_speed_rate()
     {
-        var item = new ItemData { itemKey = "Item_Weapon_Pistol_0", attackDelay = 5f, baseStatus = new ItemStatTable() };
+        var item = new ItemData { itemKey = "Item_Weapon_Pistol_0", attackDelay = 5f, baseStatus = new Status() };
         Assert.Equal(0.8f, Fenwillow.Core.ItemGetWeaponAttackDelay(item), 5);
-        var other = new ItemData { itemKey = "Not_A_Pistol", attackDelay = 1f, baseStatus = new ItemStatTable() };
-        other.baseStatus.statusData["Status_Type_AttackSpeed_Rate"] = 0.2f;
+        var other = new ItemData { itemKey = "Not_A_Pistol", attackDelay = 1f, baseStatus = new Status() };
+        other.baseStatus.SetValue("Status_Type_AttackSpeed_Rate", 0.2f);
         Assert.Equal(0.8f, Fenwillow.Core.ItemGetWeaponAttackDelay(other), 5);
         Assert.Equal(1.25f, Fenwillow.Core.ItemGetWeaponAttackSpeed(other), 4);
     }

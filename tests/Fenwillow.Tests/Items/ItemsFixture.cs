@@ -22,6 +22,8 @@ internal sealed class ItemsFixture : IDisposable
         Seed(seed);
         DataSetServices.Tables = Content.Zf;
         UserDataInventoryRules.Current = new CoreInventoryRules();
+        StatServices.Tables = () => Content.Zf;
+        InventoryStatRules.Install();
         Core = Keys.Data.Core.AddComponent<Fenwillow.Core>();
         Core.userSecureDataManager = Keys.Store;
         Core.zfManager = Content.Zf;
@@ -78,6 +80,7 @@ internal sealed class ItemsFixture : IDisposable
         GameUtils.ClockSettings = _oldClock;
         EngineRandom.Source = _oldEngineRandom;
         UserDataInventoryRules.Reset();
+        StatServices.Reset();
         DataSetServices.Reset();
         Content.Dispose();
         Keys.Dispose();

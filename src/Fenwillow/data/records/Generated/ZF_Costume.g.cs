@@ -7,18 +7,24 @@ using MessagePack;
 
 namespace Fenwillow;
 
-/// <summary>One row of the Costume sheet. Character skins: whether the skin is a hero's default, its grade, name and icon. Row key: the skin key (for example "Costume_5_5002"); the converter copies it into Key.</summary>
+/// <summary>One row of the Costume sheet. Hero costumes (skins): the stats the worn costume gives, whether it is a hero's default, its grade, name and icon. Row key: the costume key ("Costume_1_1").</summary>
 public partial class ZF_Costume
 {
     /// <summary>Column 0.</summary>
     public virtual string? Key { get; set; }
     /// <summary>Column 1.</summary>
-    public virtual int IsDefault { get; set; }
+    public virtual List<string>? StatusTypes { get; set; }
     /// <summary>Column 2.</summary>
-    public virtual int Grade { get; set; }
+    public virtual List<float>? Status_VarList0 { get; set; }
     /// <summary>Column 3.</summary>
-    public virtual string? NameText_Key { get; set; }
+    public virtual List<float>? Status_VarList1 { get; set; }
     /// <summary>Column 4.</summary>
+    public virtual int IsDefault { get; set; }
+    /// <summary>Column 5.</summary>
+    public virtual int Grade { get; set; }
+    /// <summary>Column 6.</summary>
+    public virtual string? NameText_Key { get; set; }
+    /// <summary>Column 7.</summary>
     public virtual string? Icon { get; set; }
 }
 
@@ -41,6 +47,9 @@ public partial class ZF_CostumeList
         {
             var row = new SheetRow(SheetName, rowKey, rowValue);
             var record = new ZF_Costume();
+            record.StatusTypes = row.StringList("StatusTypes");
+            record.Status_VarList0 = row.FloatList("Status_VarList0");
+            record.Status_VarList1 = row.FloatList("Status_VarList1");
             record.IsDefault = row.Int("IsDefault");
             record.Grade = row.Int("Grade");
             record.NameText_Key = row.String("NameText_Key");
