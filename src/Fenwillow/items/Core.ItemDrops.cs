@@ -104,7 +104,7 @@ public partial class Core
     }
 
     /// <summary>The drop-row key of the stage plan for the stage's type and difficulty; null for none.</summary>
-    private string? StageDropKey(ItemDropStage stageData)
+    internal string? StageDropKey(ItemDropStage stageData)
     {
         var ids = stageData.dropData.DropID_List;
         if (ids.Count == 0) throw new InvalidOperationException("DropID_List is empty");
