@@ -38,6 +38,9 @@ public partial class Core
 
     internal UserSecureDataManager Store => userSecureDataManager;
 
+    /// <summary>Whether the item rules can run: the central object has its user data store and balance tables.</summary>
+    public bool HasItemRules => userSecureDataManager != null && (zfManager ?? ZFManager.Instance) != null;
+
     /// <summary>What the last build of the inventory could not load (slot and reason), for the log and the tests.</summary>
     public List<string> InventoryLoadDropped { get; } = [];
 
