@@ -47,8 +47,13 @@ public class GrowthGame
     public virtual IReadOnlyList<(int EtcType, double Count)> LoadEtcTabEntries()
     {
         Core.Features.InventoryLoadEtcItems();
-        NotBuilt(nameof(LoadEtcTabEntries));
-        return [];
+        if (Core.Instance is not { HasItemRules: true } core)
+        {
+            NotBuilt(nameof(LoadEtcTabEntries));
+            return [];
+        }
+        return core.InventoryDataSet[InventoryTabType.Etc].Values
+            .Select(e => (e.EtcData?.ETCType ?? 0, e.itemData?.count ?? 0)).ToList();
     }
 
     /// <summary>Opens the held random boxes (the random-box suggestion's tap).</summary>
