@@ -88,11 +88,17 @@ public partial class Core
         InventoryItemSave(entry);
     }
 
-    /// <summary>The first empty position or one whose entry is not equipped; else the weakest (lowest position on equal power).</summary>
+    /// <summary>The first empty position or one whose entry is not equipped; else the weakest.</summary>
     private static int ChoosePosition(List<InventoryData?> list)
     {
         for (var i = 0; i < list.Count; i++)
             if (list[i] is not { isEquipped: true }) return i;
+        return Weakest(list);
+    }
+
+    /// <summary>The position of the smallest TotalPower of a full list; a later position wins only with strictly smaller power.</summary>
+    private static int Weakest(List<InventoryData?> list)
+    {
         var k = 0;
         for (var i = 1; i < list.Count; i++)
             if (list[i]!.itemData!.TotalPower < list[k]!.itemData!.TotalPower) k = i;
@@ -189,10 +195,7 @@ public partial class Core
                 || item is { inventoryTabType: InventoryTabType.Accessory, accessoryType: AccessoryType.Necklace } ? InventoryGetEquippedItem(entry) : null;
         var p = CurrentPreset;
         if (list.Count == 0 || list.Any(e => e == null || e.equippedPresetIndex == null || !e.equippedPresetIndex.Contains(p))) return null;
-        var k = 0;
-        for (var i = 1; i < list.Count; i++)
-            if (list[i]!.itemData!.TotalPower < list[k]!.itemData!.TotalPower) k = i;
-        return list[k];
+        return list[Weakest(list)];
     }
 
     /// <summary>(Re)starts the auto-use timer of a potion position; only a healing potion with a count gets one.</summary>

@@ -3,7 +3,7 @@ using Ostrel;
 
 namespace Fenwillow;
 
-/// <summary>The crafting tab's proficiency bonus handed to the specification roll.</summary>
+/// <summary>The crafting tab's proficiency bonus handed to the item specification roll.</summary>
 public sealed class InventoryCraftProficiencyBonus
 {
     public int type;

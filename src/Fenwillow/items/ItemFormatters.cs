@@ -14,13 +14,7 @@ public sealed class ItemDataFormatter : IZeroFormatter<ItemData>
 
     private static IZeroFormatter<T> F<T>() => ZeroFormatterSerializer.Formatter<T>();
 
-    /// <summary>A stored stat table read back; it belongs to an item (the owner type is not stored).</summary>
-    private static Status? ReadTable(ZeroFormatterReader r)
-    {
-        var table = StatusStoredForm.Instance.Deserialize(r);
-        if (table != null) table.statusOwnerType = GameDefine.StatusOwnerType.Item;
-        return table;
-    }
+    private static Status? ReadTable(ZeroFormatterReader r) => ItemSubRecordStatus.Read(r);
 
     public void Serialize(ZeroFormatterWriter w, ItemData? v)
     {
