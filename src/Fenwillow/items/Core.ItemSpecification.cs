@@ -16,7 +16,7 @@ public sealed class InventoryCraftProficiencyBonus
     public List<int> reinforce_Rate = [];
 }
 
-// The specification roll: grade, prefixes, reinforcement, slot counts, base/unique/prefix/
+// The item specification roll: grade, prefixes, reinforcement, slot counts, base/unique/prefix/
 // additional statuses and the crafter's mark. Weighted picks use the shared generator, engine
 // ranges the engine's random source.
 public partial class Core
