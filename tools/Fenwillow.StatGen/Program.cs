@@ -102,7 +102,14 @@ internal static class AccessorEmitter
             """);
         void Line(string s) => sb.Append("    ").Append(s).Append('\n');
         void Blank() => sb.Append('\n');
-        static string Key(string name) => "\"Status_Type_" + name + "\"";
+        // Each key the accessors read is one cached StatKey field; Text(name) is its plain text.
+        var fields = new SortedSet<string>(StringComparer.Ordinal);
+        string Key(string name)
+        {
+            fields.Add(name);
+            return "K_" + name;
+        }
+        static string Text(string name) => "\"Status_Type_" + name + "\"";
 
         Line("// Plain getters: the stored value, or defVar when it is absent or 0.");
         foreach (var n in f["plain"])
@@ -136,18 +143,18 @@ internal static class AccessorEmitter
         foreach (var n in f["display"])
             Line($"public float GetStatus_Type_{n.Name}_ForUI() => Stored({Key(n.Name)});");
         foreach (var n in f["indexed"].Concat(f["indexed-skill"]))
-            Line($"public float GetStatus_Type_{n.Name}_ForUI(int index) => Stored(IndexedKey({Key(n.Name)}, {Key(n.Name + "_0")}, {Key(n.Name + "_1")}, index));");
+            Line($"public float GetStatus_Type_{n.Name}_ForUI(int index) => Stored(IndexedKey({Text(n.Name)}, {Text(n.Name + "_0")}, {Text(n.Name + "_1")}, index));");
         Blank();
         Line("// Indexed getters and setters: one value of a several-value stat by its index.");
         foreach (var n in f["indexed"])
         {
-            Line($"public float GetStatus_Type_{n.Name}(int index) => Stored(IndexedKey({Key(n.Name)}, {Key(n.Name + "_0")}, {Key(n.Name + "_1")}, index));");
-            Line($"public void SetStatus_Type_{n.Name}(int index, float var) => SetValue(IndexedKey({Key(n.Name)}, {Key(n.Name + "_0")}, {Key(n.Name + "_1")}, index), var);");
+            Line($"public float GetStatus_Type_{n.Name}(int index) => Stored(IndexedKey({Text(n.Name)}, {Text(n.Name + "_0")}, {Text(n.Name + "_1")}, index));");
+            Line($"public void SetStatus_Type_{n.Name}(int index, float var) => SetValue(IndexedKey({Text(n.Name)}, {Text(n.Name + "_0")}, {Text(n.Name + "_1")}, index), var);");
         }
         foreach (var n in f["indexed-skill"])
         {
-            Line($"public float GetStatus_Type_{n.Name}(int index) => StoredOrZero(IndexedKey({Key(n.Name)}, {Key(n.Name + "_0")}, {Key(n.Name + "_1")}, index));");
-            Line($"public void SetStatus_Type_{n.Name}(int index, float var) => SetValue(IndexedKey({Key(n.Name)}, {Key(n.Name + "_0")}, {Key(n.Name + "_1")}, index), var);");
+            Line($"public float GetStatus_Type_{n.Name}(int index) => StoredOrZero(IndexedKey({Text(n.Name)}, {Text(n.Name + "_0")}, {Text(n.Name + "_1")}, index));");
+            Line($"public void SetStatus_Type_{n.Name}(int index, float var) => SetValue(IndexedKey({Text(n.Name)}, {Text(n.Name + "_0")}, {Text(n.Name + "_1")}, index), var);");
         }
         Blank();
         Line("// Plain setters: replace the stored value.");
@@ -162,14 +169,17 @@ internal static class AccessorEmitter
         Line("internal static readonly (string Key, StatGetter Getter)[] GetterTableRows =");
         Line("[");
         foreach (var n in f["reinforced"])
-            Line($"    ({Key(n.Name)}, {n.Member ?? "GetStatus_Type_" + n.Name + "_Reinforced"}),");
+            Line($"    ({Text(n.Name)}, {n.Member ?? "GetStatus_Type_" + n.Name + "_Reinforced"}),");
         foreach (var n in f["reinforced-range"])
-            Line($"    ({Key(n.Name)}, GetStatus_Type_{n.Name}_Reinforced),");
+            Line($"    ({Text(n.Name)}, GetStatus_Type_{n.Name}_Reinforced),");
         foreach (var n in f["table-plain"])
-            Line($"    ({Key(n.Name)}, GetStatus_Type_{n.Name}),");
+            Line($"    ({Text(n.Name)}, GetStatus_Type_{n.Name}),");
         foreach (var n in f["formula"])
             Line($"    (\"{n.Name}\", Core.Get{n.Name}),");
         Line("];");
+        Blank();
+        foreach (var name in fields)
+            Line($"private static readonly StatKey K_{name} = new({Text(name)});");
         sb.Append("}\n");
         return sb.ToString();
     }

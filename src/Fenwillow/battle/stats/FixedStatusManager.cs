@@ -107,6 +107,13 @@ public class FixedStatusManager : Behaviour
 
     public void Init()
     {
+        CreateLayers();
+        InitStatus();
+    }
+
+    /// <summary>New, linked layers without the first fill of the hero sources.</summary>
+    public void CreateLayers()
+    {
         statusPool.Clear();
         for (var t = 0; t < LayerCount; t++) statusPool[(FixedStatusType)t] = new CalculatedStatus();
         // The tables the hero and the supporters read carry their owner from the start, so a rebuild
@@ -115,7 +122,6 @@ public class FixedStatusManager : Behaviour
         for (var i = 0; i < 4; i++) GetStatus(FixedStatusType.Hero_ActiveSkill_0 + i).statusOwnerType = GameDefine.StatusOwnerType.Hero;
         for (var i = 0; i < 5; i++) GetStatus(FixedStatusType.Supporter_FinalStatus_0 + i).statusOwnerType = GameDefine.StatusOwnerType.Supporter;
         LinkAllFixedStatus();
-        InitStatus();
     }
 
     public void LinkAllFixedStatus()
@@ -193,27 +199,15 @@ public class FixedStatusManager : Behaviour
         StatServices.UserData()?.SetHeroFinalStatus_DisplayOnly(final);
     }
 
-    public void AddHeroBuffSkill(Status status)
-    {
-        AddStatus(FixedStatusType.Hero_Buff, status);
-        UpdateHeroStatus();
-    }
+    public void AddHeroBuffSkill(Status status) => ChangeHero(FixedStatusType.Hero_Buff, status, add: true);
+    public void RemoveHeroBuffSkill(Status status) => ChangeHero(FixedStatusType.Hero_Buff, status, add: false);
+    public void AddHeroPassiveSkill(Status status) => ChangeHero(FixedStatusType.Hero_Passive, status, add: true);
+    public void RemoveHeroPassiveSkill(Status status) => ChangeHero(FixedStatusType.Hero_Passive, status, add: false);
 
-    public void RemoveHeroBuffSkill(Status status)
+    private void ChangeHero(FixedStatusType layer, Status status, bool add)
     {
-        RemoveStatus(FixedStatusType.Hero_Buff, status);
-        UpdateHeroStatus();
-    }
-
-    public void AddHeroPassiveSkill(Status status)
-    {
-        AddStatus(FixedStatusType.Hero_Passive, status);
-        UpdateHeroStatus();
-    }
-
-    public void RemoveHeroPassiveSkill(Status status)
-    {
-        RemoveStatus(FixedStatusType.Hero_Passive, status);
+        if (add) AddStatus(layer, status);
+        else RemoveStatus(layer, status);
         UpdateHeroStatus();
     }
 

@@ -105,19 +105,19 @@ public interface IStatBulletEntry
     Status TotalStatus { get; }
 }
 
-/// <summary>No skill set, no collection complete, no supporters, no bullets.</summary>
-public sealed class NoStatGameRules : IStatGameRules
+/// <summary>No skill set, no collection complete, no supporters, no bullets; a subsystem may override its part.</summary>
+public class NoStatGameRules : IStatGameRules
 {
-    public int GetSkillSetSlotIndex(int skillIndex) => -1;
-    public void GetHeroSkillStatus(int slot, Status layer) { }
-    public bool IsSkinCollectionComplete(ZF_Collection row) => false;
-    public bool IsQuiverCollectionComplete(ZF_Collection row) => false;
-    public bool IsTestScene => false;
-    public List<SupporterData> GetAllCollectedSupporters() => [];
-    public List<SupporterData> GetSupportersInParty(int partyIndex) => [];
-    public IReadOnlyList<(GameDefine.SupporterSkillTriggerCondition Trigger, object Skill)> GetSupporterSkills(SupporterData supporter) => [];
-    public void InitSupporterPassive() { }
-    public void TryPassiveSkill(object skill, string supporterKey) { }
-    public IStatBulletInventory? Bullets => null;
-    public void RefreshInventoryScreen() { }
+    public virtual int GetSkillSetSlotIndex(int skillIndex) => -1;
+    public virtual void GetHeroSkillStatus(int slot, Status layer) { }
+    public virtual bool IsSkinCollectionComplete(ZF_Collection row) => false;
+    public virtual bool IsQuiverCollectionComplete(ZF_Collection row) => false;
+    public virtual bool IsTestScene => false;
+    public virtual List<SupporterData> GetAllCollectedSupporters() => [];
+    public virtual List<SupporterData> GetSupportersInParty(int partyIndex) => [];
+    public virtual IReadOnlyList<(GameDefine.SupporterSkillTriggerCondition Trigger, object Skill)> GetSupporterSkills(SupporterData supporter) => [];
+    public virtual void InitSupporterPassive() { }
+    public virtual void TryPassiveSkill(object skill, string supporterKey) { }
+    public virtual IStatBulletInventory? Bullets => null;
+    public virtual void RefreshInventoryScreen() { }
 }

@@ -6,6 +6,14 @@ namespace Ostrel;
 // own rates, and the two min/max getters of the damage ranges.
 public partial class Status
 {
+
+    private static readonly StatKey OK_ATK_IgnoreDEF_0 = new("Status_Type_ATK_IgnoreDEF_0");
+    private static readonly StatKey OK_ATK_IgnoreDEF_1 = new("Status_Type_ATK_IgnoreDEF_1");
+    private static readonly StatKey OK_Weapon_MaxATK = new("Status_Type_Weapon_MaxATK");
+    private static readonly StatKey OK_Weapon_MaxATK_Rate = new("Status_Type_Weapon_MaxATK_Rate");
+    private static readonly StatKey OK_Weapon_MinATK = new("Status_Type_Weapon_MinATK");
+    private static readonly StatKey OK_Weapon_MinATK_Rate = new("Status_Type_Weapon_MinATK_Rate");
+
     private const string NoneOwnerError = "StatusOwnerType.None 값 에러";
 
     /// <summary>The grade word of a monster owner type ("Normal" … "RaidBoss"), or null.</summary>
@@ -15,22 +23,23 @@ public partial class Status
         _ => -1,
     };
 
-    private static readonly string[] DefAddKeys =
+    private static readonly string[] DefAddTexts =
     [
         "Status_Type_DEF_Add_MOB_Normal", "Status_Type_DEF_Add_MOB_Champion", "Status_Type_DEF_Add_MOB_Rare",
         "Status_Type_DEF_Add_MOB_MiddleBoss", "Status_Type_DEF_Add_MOB_Boss", "Status_Type_DEF_Add_MOB_RaidBoss",
     ];
-    private static readonly string[] DefAddRateKeys = [.. DefAddKeys.Select(k => k + "_Rate")];
-    private static readonly string[] AtkAddKeys =
+    private static readonly StatKey[] DefAddKeys = [.. DefAddTexts.Select(k => new StatKey(k))];
+    private static readonly StatKey[] DefAddRateKeys = [.. DefAddTexts.Select(k => new StatKey(k + "_Rate"))];
+    private static readonly string[] AtkAddTexts =
     [
         "Status_Type_ATK_Add_MOB_Normal", "Status_Type_ATK_Add_MOB_Champion", "Status_Type_ATK_Add_MOB_Rare",
         "Status_Type_ATK_Add_MOB_MiddleBoss", "Status_Type_ATK_Add_MOB_Boss", "Status_Type_ATK_Add_MOB_RaidBoss",
     ];
-    private static readonly string[] AtkAdd0Keys = [.. AtkAddKeys.Select(k => k + "_0")];
-    private static readonly string[] AtkAdd1Keys = [.. AtkAddKeys.Select(k => k + "_1")];
-    private static readonly string[] AtkAddRateKeys = [.. AtkAddKeys.Select(k => k + "_Rate")];
+    private static readonly StatKey[] AtkAdd0Keys = [.. AtkAddTexts.Select(k => new StatKey(k + "_0"))];
+    private static readonly StatKey[] AtkAdd1Keys = [.. AtkAddTexts.Select(k => new StatKey(k + "_1"))];
+    private static readonly StatKey[] AtkAddRateKeys = [.. AtkAddTexts.Select(k => new StatKey(k + "_Rate"))];
 
-    private float ByGrade(string[] keys, Status? other, float defVar)
+    private float ByGrade(StatKey[] keys, Status? other, float defVar)
     {
         if (other is null) return defVar;
         var slot = GradeSlot(other.statusOwnerType);
@@ -44,18 +53,20 @@ public partial class Status
     public float GetDEF_Add_MOB_Rate(Status? attackerStatus, float defVar) => ByGrade(DefAddRateKeys, attackerStatus, defVar);
     public float GetATK_Add_MOB_Rate(Status? defenderStatus, float defVar) => ByGrade(AtkAddRateKeys, defenderStatus, defVar);
 
+    /// <summary>The two ends of the attack bonus against the defender's grade (0 for a defender of no monster grade).</summary>
+    private (float Low, float High) AttackBonusEnds(Status defenderStatus)
+    {
+        var slot = GradeSlot(defenderStatus.statusOwnerType);
+        if (slot >= 0) return (Stored(AtkAdd0Keys[slot]), Stored(AtkAdd1Keys[slot]));
+        if (defenderStatus.statusOwnerType == GameDefine.StatusOwnerType.None) GameUtils.Error(NoneOwnerError);
+        return (0f, 0f);
+    }
+
     /// <summary>The flat attack bonus against the defender's grade, drawn between its ends.</summary>
     public float GetATK_Add_MOB(Status? defenderStatus, float defVar)
     {
         if (defenderStatus is null) return defVar;
-        var slot = GradeSlot(defenderStatus.statusOwnerType);
-        float lo = 0f, hi = 0f;
-        if (slot >= 0)
-        {
-            lo = Stored(AtkAdd0Keys[slot]);
-            hi = Stored(AtkAdd1Keys[slot]);
-        }
-        else if (defenderStatus.statusOwnerType == GameDefine.StatusOwnerType.None) GameUtils.Error(NoneOwnerError);
+        var (lo, hi) = AttackBonusEnds(defenderStatus);
         var v = DrawRange(lo, hi);
         return v != 0f ? v : defVar;
     }
@@ -64,22 +75,15 @@ public partial class Status
     public float GetATK_Add_MOB_MinMax(Status? defenderStatus, bool minMaxFlag, float defVar)
     {
         if (defenderStatus is null) return defVar;
-        var slot = GradeSlot(defenderStatus.statusOwnerType);
-        float lo = 0f, hi = 0f;
-        if (slot >= 0)
-        {
-            lo = Stored(AtkAdd0Keys[slot]);
-            hi = Stored(AtkAdd1Keys[slot]);
-        }
-        else if (defenderStatus.statusOwnerType == GameDefine.StatusOwnerType.None) GameUtils.Error(NoneOwnerError);
+        var (lo, hi) = AttackBonusEnds(defenderStatus);
         var v = minMaxFlag ? lo : hi;
         return v != 0f ? v : defVar;
     }
 
     public float GetStatus_Type_ATK_IgnoreDEF_MinMax(bool minMaxFlag, float defVar)
     {
-        var lo = Stored("Status_Type_ATK_IgnoreDEF_0");
-        var hi = Stored("Status_Type_ATK_IgnoreDEF_1");
+        var lo = Stored(OK_ATK_IgnoreDEF_0);
+        var hi = Stored(OK_ATK_IgnoreDEF_1);
         var v = minMaxFlag ? lo : hi;
         return v != 0f ? v : defVar;
     }
@@ -87,13 +91,13 @@ public partial class Status
     /// <summary>A weapon attack drawn between its bounds (a bound at 0 still spans the range).</summary>
     public float GetWeapon_MinMaxATK(float defVar)
     {
-        var v = DrawRange(Stored("Status_Type_Weapon_MinATK"), Stored("Status_Type_Weapon_MaxATK"));
+        var v = DrawRange(Stored(OK_Weapon_MinATK), Stored(OK_Weapon_MaxATK));
         return v != 0f ? v : defVar;
     }
 
     public float GetWeapon_MinMaxATK_Rate(float defVar)
     {
-        var v = DrawRange(Stored("Status_Type_Weapon_MinATK_Rate"), Stored("Status_Type_Weapon_MaxATK_Rate"));
+        var v = DrawRange(Stored(OK_Weapon_MinATK_Rate), Stored(OK_Weapon_MaxATK_Rate));
         return v != 0f ? v : defVar;
     }
 

@@ -99,7 +99,11 @@ public partial class Status
         _itemGradeStatusList = grades;
         _indexKeyList = reverse;
         _stringKeyList = keys;
+        KeyMapVersion++;
     }
+
+    /// <summary>Grows each time the key map is built, so cached key indexes know when to look again.</summary>
+    internal static int KeyMapVersion { get; private set; }
 
     private static void Add(Dictionary<string, ushort> keys, string key)
     {
@@ -245,6 +249,47 @@ public partial class Status
     /// <summary>The indexed key of a several-value stat; the "_0" and "_1" texts are given so those reads allocate nothing.</summary>
     protected static string IndexedKey(string key, string key0, string key1, int index) =>
         index switch { 0 => key0, 1 => key1, _ => key + "_" + index.ToString(CultureInfo.InvariantCulture) };
+
+    /// <summary>The stored value of a key, 0 when absent.</summary>
+    public float Stored(StatKey key) => statusData.TryGetValue(key.Index, out var v) ? v : 0f;
+
+    internal float Plain(StatKey key, float defVar)
+    {
+        var v = Stored(key);
+        return v != 0f ? v : defVar;
+    }
+
+    public void SetValue(StatKey key, float value) => statusData[key.Index] = value;
+
+    private float TwoValue(StatKey key0, StatKey key1, float defVar)
+    {
+        var v = DrawRange(Stored(key0), Stored(key1));
+        return v != 0f ? v : defVar;
+    }
+
+    private float Average(StatKey key0, StatKey key1) => (Stored(key0) + Stored(key1)) * 0.5f;
+
+    internal static float ReinforcedValue(Status status, StatKey key, float defVar)
+    {
+        var i = key.Index;
+        var v = status.Stored(i);
+        if (Flagged(status, i)) v *= 1f + status.reinforceBonusRate;
+        return v != 0f ? v : defVar;
+    }
+
+    private static float ReinforcedRange(Status status, StatKey key, StatKey key0, StatKey key1, float defVar)
+    {
+        var v = DrawRange(status.Stored(key0), status.Stored(key1));
+        if (Flagged(status, key.Index)) v *= 1f + status.reinforceBonusRate;
+        return v != 0f ? v : defVar;
+    }
+
+    private static float ReinforcedIndex(Status status, StatKey key, StatKey key0, StatKey key1, int keyIndex, float defVar)
+    {
+        var v = keyIndex switch { 0 => status.Stored(key0), 1 => status.Stored(key1), _ => status.Stored(key.Text + "_" + keyIndex.ToString(CultureInfo.InvariantCulture)) };
+        if (Flagged(status, key.Index)) v *= 1f + status.reinforceBonusRate;
+        return v != 0f ? v : defVar;
+    }
 
     /// <summary>The stored value of a key, 0 when absent.</summary>
     public float Stored(string key) => statusData.TryGetValue(ConvertStringKeyToIndex(key), out var v) ? v : 0f;
