@@ -63,6 +63,8 @@ public partial class Core
         var set = new InventoryDataSet();
         _inventoryDataSet = set;
         set.ResetEquipped(Store.GetInventoryBulletSlotCount(2));
+        // Making the stat layers settles the bullet slot count (the quiver's stats) before entries are placed.
+        _ = FixedStatus;
         var patch = Store.GetFirstRun_Patch(InventoryPatchMarker);
         var preset = Store.GetInventoryPresetIndex();
         InventoryLoadDropped.Clear();
@@ -90,7 +92,7 @@ public partial class Core
                 var item = e.itemData!;
                 try
                 {
-                    if (item.baseStatus != null) ItemStatRules.SetItemReinforce_Bonus_Rate(Zf, item.baseStatus, item.reinforceType, item.reinforce);
+                    item.baseStatus?.SetItemReinforce_Bonus_Rate(item.reinforceType, item.reinforce);
                     item.UpdateStatus();
                 }
                 catch (Exception ex) when (ex is not OutOfMemoryException)
@@ -219,7 +221,7 @@ public partial class Core
             entry.isStackable = false;
         }
         entry.itemData = item;
-        entry.isAppraised = forceAppraised || (int)ItemStatRules.GradeListValue(Zf, "Item_Grade_Base_Identify", item.grade) == 0;
+        entry.isAppraised = forceAppraised || (int)GradeListValue("Item_Grade_Base_Identify", item.grade) == 0;
         if (item.itemType is ItemType.Weapon or ItemType.Armor or ItemType.Bullet or ItemType.Accessory) entry.UpdateStatus();
         return entry;
     }

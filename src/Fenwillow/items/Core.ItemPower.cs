@@ -3,22 +3,22 @@ namespace Fenwillow;
 // Item stat values and power: the figures the game shows and compares, read from the item's sum.
 public partial class Core
 {
-    public static float ItemGetWeaponATKMin(ItemData item) => ItemStatRules.GetItemATKMin_Reinforced(item.TotalStatus);
-    public static float ItemGetWeaponATKMax(ItemData item) => ItemStatRules.GetItemATKMax_Reinforced(item.TotalStatus);
+    public static float ItemGetWeaponATKMin(ItemData item) => item.TotalStatus.GetItemATKMin_Reinforced();
+    public static float ItemGetWeaponATKMax(ItemData item) => item.TotalStatus.GetItemATKMax_Reinforced();
 
     /// <summary>The pistol row's AttackDelay (else the item's own) × the attack speed rate.</summary>
     public static float ItemGetWeaponAttackDelay(ItemData item)
     {
         var baseDelay = item.itemKey != null && Tables.zf_Item_Weapon_PistolList.Items.TryGetValue(item.itemKey, out var row) ? row.AttackDelay : item.attackDelay;
-        return baseDelay * ItemStatRules.GetItemAttackSpeedRate_Reinforced(item.TotalStatus);
+        return baseDelay * item.TotalStatus.GetItemAttackSpeedRate_Reinforced();
     }
 
     public static float ItemGetWeaponAttackSpeed(ItemData item) => 1f / ItemGetWeaponAttackDelay(item);
-    public static float ItemGetDEF(ItemData item) => ItemStatRules.GetItemDEF_Reinforced(item.TotalStatus);
-    public static float ItemGetHP(ItemData item) => ItemStatRules.GetItemHP_Reinforced(item.TotalStatus);
-    public static float ItemGetPower_ATK(ItemData item) => ItemStatRules.GetItemPower(Tables, item.TotalStatus, ItemStatRules.PowerATK);
-    public static float ItemGetPower_DEF(ItemData item) => ItemStatRules.GetItemPower(Tables, item.TotalStatus, ItemStatRules.PowerDEF);
-    public static float ItemGetPower_HP(ItemData item) => ItemStatRules.GetItemPower(Tables, item.TotalStatus, ItemStatRules.PowerHP);
+    public static float ItemGetDEF(ItemData item) => item.TotalStatus.GetItemDEF_Reinforced();
+    public static float ItemGetHP(ItemData item) => item.TotalStatus.GetItemHP_Reinforced();
+    public static float ItemGetPower_ATK(ItemData item) => item.TotalStatus.GetItemPower_ATK_Reinforced(item);
+    public static float ItemGetPower_DEF(ItemData item) => item.TotalStatus.GetItemPower_DEF_Reinforced(item);
+    public static float ItemGetPower_HP(ItemData item) => item.TotalStatus.GetItemPower_HP_Reinforced(item);
     public static float ItemGetPower(ItemData item) => ItemGetPower_ATK(item) + ItemGetPower_DEF(item) + ItemGetPower_HP(item);
 
     public int InventoryComparePower_ATK(InventoryData entry) => ComparePower(entry, static i => i.TotalPower_ATK);

@@ -26,7 +26,6 @@ public partial class Core
     public void SetItemSpecification(ItemData itemData, CommonDropData? dropData, CommonItemDropData itemDropData, Status? killer,
         InventoryCraftProficiencyBonus? craftProficiency)
     {
-        var zf = Zf;
         if (itemData.baseStatus != null) itemData.TotalStatus.RemoveStatus(itemData.baseStatus);
         if (dropData != null)
         {
@@ -35,7 +34,7 @@ public partial class Core
             itemData.reinforce = GetItemReinforce(itemData, dropData);
         }
         if (craftProficiency is { hasMakingBonus: true } craft) ApplyMakingBonus(itemData, craft);
-        itemData.uniqueStatus = ItemStatRules.NewItemTable();
+        itemData.uniqueStatus = new Status(GameDefine.StatusOwnerType.Item);
         switch (itemData.ItemSpecialType)
         {
             case 0 or 1:
@@ -53,20 +52,24 @@ public partial class Core
                 {
                     var x = EngineRandom.Range(At(itemDropData.SpecialType_Status_VarList0_Min, i), At(itemDropData.SpecialType_Status_VarList0_Max, i));
                     var y = EngineRandom.Range(At(itemDropData.SpecialType_Status_VarList1_Min, i), At(itemDropData.SpecialType_Status_VarList1_Max, i));
-                    ItemStatRules.SetStatus(zf, itemData.uniqueStatus, types[i], x, y, 0f, 0f);
+                    if (types[i] is { } key) itemData.uniqueStatus.SetStatus(key, x, y, 0f, 0f);
                 }
                 itemData.additionalStatusCount = SpecialCount(itemDropData.SpecialType_AdditionalStatusCount) + (craftProficiency != null ? itemData.additionalStatusCount : 0);
                 itemData.magicStoneSlotCount = SpecialCount(itemDropData.SpecialType_MagicSlotCount) + (craftProficiency != null ? itemData.magicStoneSlotCount : 0);
                 itemData.jewelSlotCount = SpecialCount(itemDropData.SpecialType_JewelSlotCount) + (craftProficiency != null ? itemData.jewelSlotCount : 0);
                 break;
         }
-        itemData.baseStatus = ItemStatRules.NewItemTable();
-        ItemStatRules.SetItemBaseStatus(zf, itemData.baseStatus, itemData, itemDropData);
-        ItemStatRules.SetItemReinforce_Bonus_Rate(zf, itemData.baseStatus, itemData.reinforceType, itemData.reinforce);
+        itemData.baseStatus = new Status(GameDefine.StatusOwnerType.Item);
+        itemData.baseStatus.SetItemBaseStatus(itemData, itemDropData);
+        itemData.baseStatus.SetItemReinforce_Bonus_Rate(itemData.reinforceType, itemData.reinforce);
         if (craftProficiency != null) ApplyCrafterMark(itemData, itemDropData, craftProficiency);
         itemData.prefix = GetItemPrefix(itemData);
         itemData.additionalStatus = GetItemAdditionalStatus(itemData);
     }
+
+    /// <summary>The entry of a grade of a named-constant row of the item grade table, 0 without one.</summary>
+    internal float GradeListValue(string rowKey, int grade) =>
+        Zf.zf_Item_Grade_BaseList.Items.TryGetValue(rowKey, out var row) && row.Var_0 is { } l && grade >= 0 && grade < l.Count ? l[grade] : 0f;
 
     private static float At(List<float>? l, int i) => l != null && i < l.Count ? l[i] : 0f;
 
@@ -108,11 +111,10 @@ public partial class Core
     internal int CraftGradeIndex(ItemData item, CommonItemDropData d)
     {
         var zf = Zf;
-        var k = 1f + ItemStatRules.GradeListValue(zf, "Item_Grade_Base_BaseStatusBonus", item.grade);
-        var b = ItemStatRules.BaseBounds(d, 0);
-        float P(string? s) => float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) ? f : 0f;
-        var sumMin = P(b[0]) + P(b[1]) + P(b[2]) + P(b[3]);
-        var sumMax = P(b[4]) + P(b[5]) + P(b[6]) + P(b[7]);
+        var k = 1f + GradeListValue("Item_Grade_Base_BaseStatusBonus", item.grade);
+        static float P(List<string?> l) => l.Count > 0 && float.TryParse(l[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var f) ? f : 0f;
+        var sumMin = P(d.baseStatus_var0_min) + P(d.baseStatus_var1_min) + P(d.baseStatus_var2_min) + P(d.baseStatus_var3_min);
+        var sumMax = P(d.baseStatus_var0_max) + P(d.baseStatus_var1_max) + P(d.baseStatus_var2_max) + P(d.baseStatus_var3_max);
         var key = d.baseStatus_type.Count > 0 ? d.baseStatus_type[0] : null;
         var r = 0f;
         if (key != null && item.baseStatus != null && zf.zf_Status_TypeList.Items.TryGetValue(key, out var row))
@@ -197,7 +199,7 @@ public partial class Core
             if (SelectRandomPrefix(t) is not { } key) continue;
             var prefix = new ItemPrefix { prefixKey = key };
             prefix.InitStatus();
-            ItemStatRules.SetItemPrefixStatus(Zf, prefix.status!, key);
+            prefix.status!.SetItemPrefixStatus(key);
             map[t] = prefix;
         }
         return map;
@@ -222,7 +224,7 @@ public partial class Core
     {
         var a = new ItemAdditionalStatus();
         a.InitStatus();
-        ItemStatRules.InventorySetItemAdditionalStatus(Zf, a.status!, item);
+        a.status!.InventorySetItemAdditionalStatus(item);
         return a;
     }
 }

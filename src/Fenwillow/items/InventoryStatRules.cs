@@ -26,7 +26,7 @@ public sealed class InventoryStatRules(IStatGameRules inner) : IStatGameRules, I
 
     public List<IStatBulletEntry?> EquippedBullets
     {
-        get => Core?.InventoryDataSet.EquippedBullets.Select(e => (IStatBulletEntry?)e).ToList() ?? [];
+        get => Core?.InventoryDataSet.EquippedBullets?.Select(e => (IStatBulletEntry?)e).ToList() ?? [];
         set
         {
             if (Core is { } core) core.InventoryDataSet.EquippedBullets = value.Select(e => e as InventoryData).ToList();

@@ -1,6 +1,19 @@
+using System.Runtime.CompilerServices;
 using Ostrel;
 
 namespace Fenwillow;
+
+/// <summary>A 16-bit unsigned number, two bytes little-endian (the reinforcement counts of an item are keyed by them).</summary>
+public sealed class UInt16Formatter : IZeroFormatter<ushort>
+{
+    public void Serialize(ZeroFormatterWriter writer, ushort value) => writer.WriteInt16(unchecked((short)value));
+    public ushort Deserialize(ZeroFormatterReader reader) => unchecked((ushort)reader.ReadInt16());
+
+#pragma warning disable CA2255
+    [ModuleInitializer]
+#pragma warning restore CA2255
+    internal static void RegisterForm() => ZeroFormatterSerializer.Register(new UInt16Formatter());
+}
 
 /// <summary>
 /// The stored form of an item: one ZeroFormatter object of 44 fields in index order (0 the item

@@ -23,7 +23,7 @@ public enum EtcType
 /// on each property; the stat sum, the cached definition and the power values are rebuilt.
 /// </summary>
 [ZeroFormatterFormatter(typeof(ItemDataFormatter))]
-public class ItemData
+public class ItemData : IStatItem
 {
     public virtual string? itemKey { get; set; }                                // 0
     public virtual InventoryTabType inventoryTabType { get; set; }             // 1
@@ -160,7 +160,7 @@ public class ItemData
             j.InitStatus();
             if (j.status is { } t)
             {
-                ItemJewelStats.SetItemJewelStatus(DataSetServices.Tables, t, this, j);
+                t.SetItemJewelStatus(this, j);
                 Add(t);
             }
         }
@@ -178,7 +178,7 @@ public class ItemData
             baseStatus_reinforce = definition.baseStatus_reinforce;
             if (i < definition.baseStatus_reinforce.Count && definition.baseStatus_reinforce[i] == 1) affectedStatByReinforce.Add(key);
         }
-        if (baseStatus != null) ItemStatRules.SetItemReinforceAffected(baseStatus, affectedStatByReinforce);
+        baseStatus?.SetItemReinforceAffected(affectedStatByReinforce);
     }
 
     internal void AddToSum(Status? t) => Add(t);
@@ -240,7 +240,7 @@ public class InventoryData : IStatBulletEntry
         if (item.magicStone.ContainsKey(slotIndex)) throw new InvalidOperationException($"InventoryData / AddMagicStone / stone slot {slotIndex} is taken");
         var stone = new ItemMagicStone { itemKey = stoneRow.Key, grade = stoneRow.TypeGrade };
         stone.InitStatus();
-        if (stone.status is { } t) ItemJewelStats.SetItemMagicStoneStatus(DataSetServices.Tables, t, item, stone);
+        stone.status?.SetItemMagicStoneStatus(item, stone);
         item.magicStone[slotIndex] = stone;
         item.AddToSum(stone.status);
         UpdateStatus();

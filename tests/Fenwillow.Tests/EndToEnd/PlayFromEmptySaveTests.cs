@@ -48,7 +48,7 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Assert.Equal("Item_Weapon_Pistol_0", worn.EquippedWeapon?.itemData?.itemKey);
         Assert.All(worn.EquippedArmors, a => Assert.NotNull(a));
         Assert.NotNull(worn.EquippedNecklace);
-        Assert.All(worn.EquippedBullets, b => Assert.NotNull(b));
+        Assert.Equal(2, worn.EquippedBullets.Count(b => b != null));
         var weaponId = worn.EquippedWeapon!.id;
         var hero = core.FixedStatus.GetStatus(FixedStatusType.Hero_FinalStatus);
         var armourDefence = worn.EquippedArmors.Sum(a => a!.itemData!.TotalStatus.GetStatusValue("Status_Type_DEF_Physical"));

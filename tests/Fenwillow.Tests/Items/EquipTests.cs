@@ -153,13 +153,13 @@ public sealed class EquipTests : IDisposable
     }
 
     [Fact]
-    public void A_bullet_whose_position_is_gone_leaves_every_preset_when_the_preset_is_rebuilt()
+    public void A_bullet_whose_position_is_beyond_the_slot_count_leaves_every_preset_when_the_preset_is_rebuilt()
     {
         var bullets = Enumerable.Range(0, 3).Select(_ => Place("Item_Bullet", "Item_Bullet_0")).ToList();
         C.InventoryEquipItem(bullets[0]);
         C.InventoryEquipItem(bullets[1]);
         bullets[2].isEquipped = true;
-        bullets[2].equippedSlotIndex = 2;
+        bullets[2].equippedSlotIndex = Set.EquippedBullets.Count;
         bullets[2].equippedPresetIndex = [0, 1];
         C.InitializeInventoryPreset();
         Assert.False(bullets[2].isEquipped);

@@ -23,7 +23,7 @@ public sealed class GrantAndStartTests : IDisposable
         Assert.All(set.EquippedArmors, Assert.NotNull);
         Assert.NotNull(set.EquippedNecklace);
         Assert.Equal(1, set.EquippedRings.Count(r => r != null));
-        Assert.All(set.EquippedBullets, Assert.NotNull);
+        Assert.Equal(2, set.EquippedBullets.Count(b => b != null));
         Assert.Equal(UserSecureDataManager.BoolText(false), _f.Store.GetData("InventoryFirstInitialized"));
 
         // The hero's item total holds the worn items' stats.
@@ -32,7 +32,7 @@ public sealed class GrantAndStartTests : IDisposable
         Assert.True(expected > 0);
         Assert.Equal(expected, total.GetStatusValue("Status_Type_DEF_Physical"), 3);
         Assert.Equal(set.EquippedWeapon!.itemData!.TotalStatus.GetStatusValue("Status_Type_Weapon_ATK_0")
-            + set.EquippedBullets.Sum(b => b!.itemData!.TotalStatus.GetStatusValue("Status_Type_Weapon_ATK_0")),
+            + set.EquippedBullets.Sum(b => b?.itemData?.TotalStatus.GetStatusValue("Status_Type_Weapon_ATK_0") ?? 0f),
             total.GetStatusValue("Status_Type_Weapon_ATK_0"), 3);
 
         C.InventoryGiveStartItems();

@@ -105,7 +105,7 @@ public sealed class ItemRecordTests : IDisposable
         foreach (var index in once.Keys)
         {
             var key = Status.ConvertIndexToStringKey(index);
-            Assert.Equal(parts.Sum(p => p == null ? 0f : ItemStatRules.Reinforced(p, key)), once[index], 3);
+            Assert.Equal(parts.Sum(p => p == null ? 0f : p.GetStatus_Reinforced(key)), once[index], 3);
         }
         Assert.Equal(parts.Count, item.TotalStatus.Pools.Count);
     }
