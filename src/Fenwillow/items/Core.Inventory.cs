@@ -22,16 +22,13 @@ public partial class Core
     /// <summary>Listeners of added entries by item type (nothing registers one yet).</summary>
     public Dictionary<ItemType, Action<InventoryData>> Action_InventoryAddItem = [];
 
-    /// <summary>The hero's stat layers; made (and linked) here when the start-up has not made them yet.</summary>
+    /// <summary>The hero's stat layers; made or built (and linked) here when the start-up has not done it yet.</summary>
     public FixedStatusManager FixedStatus
     {
         get
         {
-            if (fixedStatusManager == null)
-            {
-                fixedStatusManager = GameObject.AddComponent<FixedStatusManager>();
-                fixedStatusManager.Init();
-            }
+            fixedStatusManager ??= GameObject.AddComponent<FixedStatusManager>();
+            if (fixedStatusManager.Status.Count == 0) fixedStatusManager.Init();
             return fixedStatusManager;
         }
     }
