@@ -71,6 +71,26 @@ public sealed class ItemRecordTests : IDisposable
     }
 
     [Fact]
+    public void The_stored_forms_follow_the_object_layout_byte_for_byte()
+    {
+        // Object: total size, last index, one offset per field from the object's start, then the fields.
+        Assert.Equal(Convert.FromHexString("10000000" + "00000000" + "0C000000" + "00000000"),
+            ZeroFormatterSerializer.Serialize(new InventoryDataList { Items = [] }));
+        var entry = new InventoryData { id = "a", isLocked = true, equippedSlotIndex = 1 };
+        var bytes = ZeroFormatterSerializer.Serialize(entry);
+        var header = 8 + 4 * 10;
+        int[] offsets = [.. Enumerable.Range(0, 10).Select(i => BitConverter.ToInt32(bytes, 8 + 4 * i))];
+        // itemData -1 (4), id "a" (4 + 1), maxStackCount 1.0 (8), four bools (1 each), slot (4), presets -1 (4), selected (1).
+        Assert.Equal([header, header + 4, header + 9, header + 17, header + 18, header + 19, header + 20, header + 21, header + 25, header + 29], offsets);
+        Assert.Equal(header + 30, bytes.Length);
+        Assert.Equal(-1, BitConverter.ToInt32(bytes, offsets[0]));
+        Assert.Equal(1.0, BitConverter.ToDouble(bytes, offsets[2]));
+        Assert.Equal([0, 1, 0, 0], bytes[offsets[3]..offsets[7]].Select(b => (int)b));
+        Assert.Equal(1, BitConverter.ToInt32(bytes, offsets[7]));
+        Assert.Equal(-1, BitConverter.ToInt32(bytes, offsets[8]));
+    }
+
+    [Fact]
     public void An_older_item_with_fewer_fields_reads_with_the_constructor_defaults()
     {
         var w = new ZeroFormatterWriter();
