@@ -54,6 +54,9 @@ public enum REQ_RandomBox_RequestType
 {
     GetServerCount = 0,
     PutServerCount = 1,
+
+    /// <summary>The server decides an opening: json {"boxKey", "openCount"}; the reply's json is a RES_RandomBox_Open.</summary>
+    Open = 2,
 }
 
 public sealed class RES_RandomBox
