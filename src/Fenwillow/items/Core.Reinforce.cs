@@ -154,13 +154,15 @@ public partial class Core
         item.reinforceReachedCount[at] = (ushort)(item.reinforceReachedCount.GetValueOrDefault(at) + 1);
     }
 
-    private static void LogReinforce(InventoryReinforceResultData r)
+    /// <summary>What the analytics is told of an attempt: its outcome, the stone's levels, the levels before and the change.</summary>
+    public static ReinforceReport ReinforceReportOf(InventoryReinforceResultData r)
     {
         var item = r.item?.itemData;
-        AppEventManager.Instance?.LogEvent_ReinforceItem(new ReinforceReport(r.result.ToString(),
-            InventoryGetReinforceCount(r.useStone), r.originReinforce, r.reinforceCount,
-            item is null ? "" : InventoryGetItemTypeI2Key(item), item?.useHeroLV ?? 0));
+        return new ReinforceReport(r.result.ToString(), InventoryGetReinforceCount(r.useStone), r.originReinforce, r.reinforceCount,
+            item is null ? "" : InventoryGetItemTypeI2Key(item), item?.useHeroLV ?? 0);
     }
+
+    private static void LogReinforce(InventoryReinforceResultData r) => AppEventManager.Instance?.LogEvent_ReinforceItem(ReinforceReportOf(r));
 
     /// <summary>Sets the level and rebuilds what depends on it; stores nothing.</summary>
     public void InventoryUpdateItemReinforce(InventoryData entry, int reinforce)
