@@ -92,7 +92,7 @@ public partial class Core
         Protocol_RandomBox.Request((code, text) => OnRandomBoxReply(etc, openCount, onComplete, code, text), REQ_RandomBox_RequestType.Open, json);
     }
 
-    private void OnRandomBoxReply(ZF_Item_ETC etc, int openCount, Action<List<ItemData>, List<int>>? onComplete,
+    internal void OnRandomBoxReply(ZF_Item_ETC etc, int openCount, Action<List<ItemData>, List<int>>? onComplete,
         NetworkDefine.ResponseCode code, string? text)
     {
         NetworkLoadingUI.Instance?.Hide();
