@@ -12,7 +12,7 @@ namespace Fenwillow.Server;
 /// for this run. The key and the connection string (which may hold a password) are never logged:
 /// <see cref="ToString"/> leaves them out.
 /// </summary>
-public sealed class ServerSettings
+public sealed record ServerSettings
 {
     public const string FileName = "ServerSettings.json";
     public const string FileVariable = "FENWILLOW_SERVER_SETTINGS";
