@@ -40,8 +40,8 @@ internal sealed class StoreUnavailableException(string message, Exception inner)
 /// </summary>
 internal abstract class GameStore : IDisposable
 {
-    /// <summary>Tries of one call before the client is told the store is busy.</summary>
-    public const int MaxAttempts = 10;
+    /// <summary>Tries of one call before the client is told the store is busy (with the waits between, about two seconds).</summary>
+    public const int MaxAttempts = 25;
 
     /// <summary>The PostgreSQL store when a connection string is given, else the SQLite file.</summary>
     public static GameStore Open(string? postgresConnection, string sqlitePath) =>
@@ -94,7 +94,7 @@ internal abstract class GameStore : IDisposable
             }
             if (attempt >= MaxAttempts) throw new StoreUnavailableException(Engine + " kept refusing the call as conflicting", failure);
             // Spread the calls that collided apart before they try again.
-            Thread.Sleep(Random.Shared.Next(1, 4 << Math.Min(attempt, 6)));
+            Thread.Sleep(Random.Shared.Next(1, Math.Min(4 << attempt, 160)));
         }
     }
 

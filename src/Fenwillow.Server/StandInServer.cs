@@ -74,6 +74,13 @@ public sealed class StandInServer : IAsyncDisposable, IDisposable
         var settings = options.Settings ?? ProtocolSettings.Current;
         var limits = options.ServerSettings ?? ServerSettings.LoadDefault();
         var store = GameStore.Open(limits.PostgresConnection, options.DatabasePath ?? DefaultDatabasePath(settings));
+        // A call holds its thread while it waits on the database: with a database across the
+        // network, let the pool run enough of them at once instead of growing a thread a second.
+        if (store is PostgresGameStore)
+        {
+            ThreadPool.GetMinThreads(out var workers, out var io);
+            if (workers < 16 * Environment.ProcessorCount) ThreadPool.SetMinThreads(16 * Environment.ProcessorCount, io);
+        }
         try
         {
             var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });

@@ -131,20 +131,11 @@ public abstract class ReliabilityTests : IDisposable
         c.Identity = GameClient.NewDevice();
         c.Login();
 
-        NetworkServices.Transport = new LosingTransport(lose: 1);
-        NetworkServices.Log = new QuietLog();
         var add = ProtocolJson.ToJson(new REQ_FriendshipPoint_Add { getPoint = 100, givePoint = 10, receiverID = receiver });
-        (NetworkDefine.ResponseCode, string?)? heard = null;
-        Protocol_FriendshipPoint.Request((code, text) => heard = (code, text), REQ_FriendshipPointType.Add, add, false);
-        c.RunUntil(() => !c.Manager.IsSending && c.Manager.continueErrorCount == 1);
-        Assert.Null(heard);
-        c.Manager.Start_HTTPRequest(); // the error popup's retry
-        c.RunUntil(() => heard.HasValue);
-        NetworkServices.Transport = new HttpProtocolTransport();
-        NetworkServices.Log = new SilentNetworkLog();
+        var heard = c.CallLosingTheFirstReply(cb => Protocol_FriendshipPoint.Request(cb, REQ_FriendshipPointType.Add, add, false));
 
-        Assert.Equal(Success, heard!.Value.Item1);
-        Assert.Equal(100f, ProtocolJson.FromJson<RES_FriendshipPoint>(heard.Value.Item2)!.point);
+        Assert.Equal(Success, heard.Code);
+        Assert.Equal(100f, ProtocolJson.FromJson<RES_FriendshipPoint>(heard.Text)!.point);
         Assert.Equal(100f, c.Reply<RES_FriendshipPoint>(cb => Protocol_FriendshipPoint.Request(cb, REQ_FriendshipPointType.GetPoint, "{}", false)).point);
         c.Identity = receiverDevice;
         Assert.Equal(10f, c.Reply<RES_FriendshipPoint>(cb => Protocol_FriendshipPoint.Request(cb, REQ_FriendshipPointType.GetPoint, "{}", false)).point);

@@ -107,6 +107,32 @@ public sealed class GameClient : IDisposable
         }
     }
 
+    /// <summary>
+    /// Sends through a request class with the first reply lost on the way back (the request was
+    /// applied), then takes the error popup's retry, after <paramref name="beforeRetry"/>; gives what the callback heard.
+    /// </summary>
+    public (NetworkDefine.ResponseCode Code, string? Text) CallLosingTheFirstReply(Action<Action<NetworkDefine.ResponseCode, string?>> send, Action? beforeRetry = null)
+    {
+        NetworkServices.Transport = new LosingTransport(lose: 1);
+        NetworkServices.Log = new QuietLog();
+        try
+        {
+            (NetworkDefine.ResponseCode, string?)? heard = null;
+            send((code, text) => heard = (code, text));
+            RunUntil(() => !Manager.IsSending && Manager.continueErrorCount == 1);
+            Assert.Null(heard);
+            beforeRetry?.Invoke();
+            Manager.Start_HTTPRequest(); // the error popup's retry
+            RunUntil(() => heard.HasValue);
+            return heard!.Value;
+        }
+        finally
+        {
+            NetworkServices.Transport = new HttpProtocolTransport();
+            NetworkServices.Log = new SilentNetworkLog();
+        }
+    }
+
     public T Reply<T>(Action<Action<NetworkDefine.ResponseCode, string?>> send) where T : class
     {
         var (code, text) = Call(send);

@@ -112,8 +112,11 @@ public sealed class ThrowAwayPostgres : IDisposable
         NpgsqlConnection.ClearAllPools();
         Stop(_binaries, _runAs, _folder);
         // The test host may be ended right after this: the folder goes in a process of its own.
-        try { Process.Start(new ProcessStartInfo("rm", ["-rf", _folder]) { UseShellExecute = false })?.Dispose(); }
-        catch (System.ComponentModel.Win32Exception) { }
+        try { Process.Start(new ProcessStartInfo("setsid", ["-f", "rm", "-rf", _folder]) { UseShellExecute = false })?.Dispose(); }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            try { Directory.Delete(_folder, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
     }
 
     private const string FolderPrefix = "fenwillow-pg-";
