@@ -21,7 +21,7 @@ public sealed class ThrowAwayPostgres : IDisposable
     private static readonly Lazy<ThrowAwayPostgres> SharedCluster = new(() =>
     {
         var cluster = Start(durable: false);
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => cluster.Dispose();
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => cluster.StopAtExit();
         return cluster;
     }, LazyThreadSafetyMode.ExecutionAndPublication);
 
@@ -106,16 +106,39 @@ public sealed class ThrowAwayPostgres : IDisposable
         return new NpgsqlConnectionStringBuilder(AdminConnection) { Database = name, Pooling = true }.ToString();
     }
 
+    /// <summary>Stops the cluster (it is down when this returns) and deletes its folder.</summary>
     public void Dispose()
     {
         if (_folder is null || _binaries is null) return;
         NpgsqlConnection.ClearAllPools();
         Stop(_binaries, _runAs, _folder);
-        // The test host may be ended right after this: the folder goes in a process of its own.
-        try { Process.Start(new ProcessStartInfo("setsid", ["-f", "rm", "-rf", _folder]) { UseShellExecute = false })?.Dispose(); }
+        Detached("rm -rf \"$4\"");
+    }
+
+    /// <summary>
+    /// At the end of the test process, which may be ended right after: the stop and the clean-up
+    /// run in a process of their own (the next start sweeps up whatever is left if even that is cut short).
+    /// </summary>
+    private void StopAtExit()
+    {
+        if (_folder is null || _binaries is null) return;
+        var stop = _runAs is null ? "\"$2\" -D \"$3\" -m immediate -w stop" : "runuser -u \"$1\" -- \"$2\" -D \"$3\" -m immediate -w stop";
+        if (!Detached(stop + " >/dev/null 2>&1; rm -rf \"$4\"")) Dispose();
+    }
+
+    /// <summary>Runs a shell line in a session of its own ($1 the cluster's user, $2 pg_ctl, $3 the data folder, $4 the folder).</summary>
+    private bool Detached(string script)
+    {
+        try
+        {
+            using var process = Process.Start(new ProcessStartInfo("setsid",
+                ["-f", "sh", "-c", script, "sh", _runAs ?? "", Path.Combine(_binaries!, "pg_ctl"), Path.Combine(_folder!, "data"), _folder!])
+            { UseShellExecute = false });
+            return process is not null;
+        }
         catch (System.ComponentModel.Win32Exception)
         {
-            try { Directory.Delete(_folder, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            return false;
         }
     }
 
