@@ -1,8 +1,31 @@
 using BenchmarkDotNet.Running;
+using Fenwillow.Engine;
 
-// Run with: dotnet run -c Release --project bench/Fenwillow.Bench -- --filter '*'
-// The server's load run: dotnet run -c Release --project bench/Fenwillow.Bench -- load [--quick]
-if (args.Length > 0 && args[0] == "load")
-    return await Fenwillow.Bench.ServerLoad.RunAsync(args[1..]);
-BenchmarkSwitcher.FromAssembly(typeof(Fenwillow.Bench.ServerLoad).Assembly).Run(args);
-return 0;
+namespace Fenwillow.Bench;
+
+/// <summary>
+/// Run with: dotnet run -c Release --project bench/Fenwillow.Bench -- --filter '*'.
+/// "--bare-window" opens the game's window renderer, draws one frame and quits: the floor that the
+/// desktop program's "--until-lobby" start-up is timed against.
+/// "load [--quick]" runs the stand-in server under load (<see cref="ServerLoad"/>).
+/// </summary>
+public static class BenchProgram
+{
+    public static async Task<int> Main(string[] args)
+    {
+        if (args is ["--bare-window"])
+        {
+            using var window = new RaylibRenderer(new RaylibRendererOptions { Width = 450, Height = 800, FontFiles = FontSearch.FromSettings() });
+            window.BeginFrame(new Color(24, 28, 36));
+            window.BeginWorld(Camera2D.Default);
+            window.EndWorld();
+            window.BeginInterface();
+            window.EndInterface();
+            window.EndFrame();
+            return 0;
+        }
+        if (args.Length > 0 && args[0] == "load") return await ServerLoad.RunAsync(args[1..]);
+        BenchmarkSwitcher.FromAssembly(typeof(BenchProgram).Assembly).Run(args);
+        return 0;
+    }
+}
