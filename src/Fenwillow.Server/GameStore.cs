@@ -43,6 +43,9 @@ internal abstract class GameStore : IDisposable
     /// <summary>Tries of one call before the client is told the store is busy (with the waits between, about two seconds).</summary>
     public const int MaxAttempts = 25;
 
+    /// <summary>Tries of one call on this engine (an engine that waits for a lock itself needs fewer).</summary>
+    protected virtual int Attempts => MaxAttempts;
+
     /// <summary>The PostgreSQL store when a connection string is given, else the SQLite file.</summary>
     public static GameStore Open(string? postgresConnection, string sqlitePath) =>
         string.IsNullOrWhiteSpace(postgresConnection) ? new SqliteGameStore(sqlitePath) : new PostgresGameStore(postgresConnection);
@@ -92,7 +95,7 @@ internal abstract class GameStore : IDisposable
             {
                 throw new StoreUnavailableException(Engine + " is unavailable: " + ex.GetType().Name, ex);
             }
-            if (attempt >= MaxAttempts) throw new StoreUnavailableException(Engine + " kept refusing the call as conflicting", failure);
+            if (attempt >= Attempts) throw new StoreUnavailableException(Engine + " kept refusing the call as conflicting", failure);
             // Spread the calls that collided apart before they try again.
             Thread.Sleep(Random.Shared.Next(1, Math.Min(4 << attempt, 160)));
         }

@@ -19,7 +19,7 @@ internal sealed class SqliteGameStore : GameStore
         // The database holds every guest's device id (a guest's only credential): the owner alone
         // may read it. SQLite gives its -wal and -shm files the mode of the database file.
         MakePrivate(databasePath, create: true);
-        _connection = new SqliteConnectionStringBuilder { DataSource = databasePath, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = true, DefaultTimeout = 10 }.ToString();
+        _connection = new SqliteConnectionStringBuilder { DataSource = databasePath, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = true, DefaultTimeout = 5 }.ToString();
         using var db = Connect();
         RunScript(db, "PRAGMA journal_mode=WAL;");
         foreach (var suffix in new[] { "-wal", "-shm" }) MakePrivate(databasePath + suffix, create: false);
@@ -69,6 +69,10 @@ internal sealed class SqliteGameStore : GameStore
     }
 
     protected override DbTransaction BeginTransaction(DbConnection connection) => ((SqliteConnection)connection).BeginTransaction(deferred: false);
+
+    // Each try already waits up to the busy timeout (5 s) for the writer before it: a call is
+    // answered within the game's 15 s exchange timeout, as 503 when the file stays locked.
+    protected override int Attempts => 2;
 
     // SQLITE_BUSY and SQLITE_LOCKED: another connection holds the file past the busy timeout.
     protected override bool IsRetryable(Exception error) => error is SqliteException { SqliteErrorCode: 5 or 6 };
