@@ -59,7 +59,7 @@ public sealed class StageManager : Behaviour
     {
         var store = Store;
         difficultyType = store?.GetStageDifficulty(GameDefine.StageType.Normal) ?? GameDefine.DifficultyType.Normal;
-        SetStage(GameDefine.StageType.Normal, LobbyChapters.GetChapterStartStage(chapter, LobbyGame.Current.StagesPerChapter), "");
+        SetStage(GameDefine.StageType.Normal, StageDataUtils.GetChapterStartStage(chapter, LobbyGame.Current.StagesPerChapter), "");
     }
 
     public void InitBase_DemoPlay(GameDefine.DemoType demoType, string skin, string map) =>
