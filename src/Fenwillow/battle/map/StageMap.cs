@@ -31,6 +31,9 @@ public sealed class StageMap : Behaviour
     public bool CheckAstarScan { get; set; }
     public bool IsOnEnterCollider, IsOnExitRightCollider, IsOnExitUpCollider;
     public Vector3 playerInitPositon_Boss { get; set; }
+
+    /// <summary>The layer under the map's tiles that shows the ground (the background), painted after each load.</summary>
+    public TileMapLayer? Ground { get; private set; }
     public Vector3 bossSpawnPosition { get; set; }
 
     /// <summary>Where the entry and exit triggers sit after a load (null while hidden).</summary>
@@ -49,6 +52,7 @@ public sealed class StageMap : Behaviour
         map.TileMap.Plane = TileMapPlane.XZ;
         map.TileMap.TileSet = tileset;
         tiles.AddComponent<TileMapProperty_Component>();
+        map.Ground = map.TileMap.AddLayer("Ground", -10);
         map.BoxCollider = root.AddComponent<BoxCollider>();
         map.BoxCollider.IsTrigger = true;
         return map;
@@ -79,6 +83,7 @@ public sealed class StageMap : Behaviour
         if (serializer.UseTestMap && serializer.deserialize_filename.Length > 0) mapName = serializer.deserialize_filename;
         zfTileDataSet = serializer.DeserializeAndApply(mapName, TileMap);
         NextMapDirection = zfTileDataSet?.Direction ?? ZF_TileMapProperty_Direction.None;
+        PaintGround();
         InitAllNPC();
         InitDoor();
         CheckObject();
@@ -125,6 +130,16 @@ public sealed class StageMap : Behaviour
             if ((n & ZF_TileMapProperty_Direction.Left) != 0) xValue -= 1;
             SetPosition(new Vector3(prev.X + (w / 2f - wp / 2f) * xValue, 0f, prev.Z + (hp / 2f + h / 2f) * zValue));
         }
+    }
+
+    /// <summary>Fills the ground layer with a soft checker of the two ground tiles.</summary>
+    private void PaintGround()
+    {
+        if (Ground is null || TileMap.TileSet is not { } set || !set.Contains(FenwillowTileset.GroundLight)) return;
+        var layer = TileMap.Layers.ToList().IndexOf(Ground);
+        for (var y = TileMap.MinGridY; y <= TileMap.MaxGridY; y++)
+            for (var x = TileMap.MinGridX; x <= TileMap.MaxGridX; x++)
+                TileMap.SetTileData(x, y, (uint)(((x + y) & 1) == 0 ? FenwillowTileset.GroundLight : FenwillowTileset.GroundDark), layer);
     }
 
     public void SetColliderSize()
