@@ -52,8 +52,11 @@ public class AIActor : Behaviour, IBattleActor
         return taken;
     }
 
-    /// <summary>True while a debuff on the stat key runs.</summary>
-    public bool CheckHasDebuffStatus(string statKey) => _debuffs.TryGetValue(statKey, out var d) && d.Until > Now;
+    /// <summary>
+    /// True while a debuff on the stat key runs. One ending within a millisecond counts as ended,
+    /// so a slow renewed on the same beat as its length does not drop out every other beat.
+    /// </summary>
+    public bool CheckHasDebuffStatus(string statKey) => _debuffs.TryGetValue(statKey, out var d) && d.Until > Now + 1e-3;
 
     /// <summary>A debuff of <paramref name="value"/> on a stat key for some seconds (a running one on the key is replaced).</summary>
     public void DebuffStatus(string statKey, float value, float seconds) => _debuffs[statKey] = (value, Now + seconds);

@@ -81,7 +81,14 @@ public sealed class StageMap : Behaviour
         CurrentExitDirection = ZF_TileMapProperty_Direction.None;
         TileMap.ClearMap();
         if (serializer.UseTestMap && serializer.deserialize_filename.Length > 0) mapName = serializer.deserialize_filename;
-        zfTileDataSet = serializer.DeserializeAndApply(mapName, TileMap);
+        return LoadMapStart(serializer.DeserializeAndApply(mapName, TileMap), previous, complete);
+    }
+
+    /// <summary>The same from a data set already applied to <see cref="TileMap"/> (or null when the file was missing).</summary>
+    public ZF_TileDataSet? LoadMapStart(ZF_TileDataSet? applied, StageMap? previous = null, Action? complete = null)
+    {
+        CurrentExitDirection = ZF_TileMapProperty_Direction.None;
+        zfTileDataSet = applied;
         NextMapDirection = zfTileDataSet?.Direction ?? ZF_TileMapProperty_Direction.None;
         PaintGround();
         InitAllNPC();
