@@ -36,10 +36,16 @@ public sealed class StageMap : Behaviour
     public TileMapLayer? Ground { get; private set; }
     public Vector3 bossSpawnPosition { get; set; }
 
+    public StageMapCollider EntryCollider { get; private set; } = null!;
+    public StageMapCollider ExitRightCollider { get; private set; } = null!;
+    public StageMapCollider ExitUpCollider { get; private set; } = null!;
+
     /// <summary>Where the entry and exit triggers sit after a load (null while hidden).</summary>
-    public Vector3? EntryColliderAt { get; private set; }
-    public Vector3? ExitRightColliderAt { get; private set; }
-    public Vector3? ExitUpColliderAt { get; private set; }
+    public Vector3? EntryColliderAt => Shown(EntryCollider);
+    public Vector3? ExitRightColliderAt => Shown(ExitRightCollider);
+    public Vector3? ExitUpColliderAt => Shown(ExitUpCollider);
+
+    private static Vector3? Shown(StageMapCollider? c) => c != null && c.GameObject.ActiveSelf ? c.Transform.Position : null;
 
     /// <summary>Map with a tile map child, on the ground plane, with the tileset the map files refer to.</summary>
     public static StageMap Create(string name, TileSet tileset)
@@ -55,7 +61,24 @@ public sealed class StageMap : Behaviour
         map.Ground = map.TileMap.AddLayer("Ground", -10);
         map.BoxCollider = root.AddComponent<BoxCollider>();
         map.BoxCollider.IsTrigger = true;
+        map.EntryCollider = Trigger(map, "EntryCollider", StageMapCollider.StageMapColliderType.Entry);
+        map.ExitRightCollider = Trigger(map, "ExitRightCollider", StageMapCollider.StageMapColliderType.ExitRight);
+        map.ExitUpCollider = Trigger(map, "ExitUpCollider", StageMapCollider.StageMapColliderType.ExitUp);
         return map;
+    }
+
+    private static StageMapCollider Trigger(StageMap map, string name, StageMapCollider.StageMapColliderType type)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(map.Transform, worldPositionStays: false);
+        var box = go.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(1f, 2f, 1f);
+        var c = go.AddComponent<StageMapCollider>();
+        c.stageMap = map;
+        c.stageMapColliderType = type;
+        go.SetActive(false);
+        return c;
     }
 
     public float Width => TileMap.Size.X;
@@ -99,11 +122,10 @@ public sealed class StageMap : Behaviour
         Place(previous);
         var local = Transform.LocalPosition;
         var world = Transform.Position;
-        EntryColliderAt = new Vector3(local.X - Width / 2f, world.Y, world.Z);
-        ExitRightColliderAt = null;
-        ExitUpColliderAt = null;
-        if ((NextMapDirection & ZF_TileMapProperty_Direction.Right) != 0) ExitRightColliderAt = new Vector3(local.X + Width / 2f, world.Y, world.Z);
-        if ((NextMapDirection & ZF_TileMapProperty_Direction.Up) != 0) ExitUpColliderAt = new Vector3(local.X, world.Y, world.Z + Height / 2f);
+        EntryCollider.Init(new Vector3(local.X - Width / 2f, world.Y, world.Z));
+        InitExitCollider();
+        if ((NextMapDirection & ZF_TileMapProperty_Direction.Right) != 0) ExitRightCollider.Init(new Vector3(local.X + Width / 2f, world.Y, world.Z));
+        if ((NextMapDirection & ZF_TileMapProperty_Direction.Up) != 0) ExitUpCollider.Init(new Vector3(local.X, world.Y, world.Z + Height / 2f));
         IsOnEnterCollider = IsOnExitRightCollider = IsOnExitUpCollider = false;
         TileMap.Transform.LocalPosition = new Vector3(-Width / 2f, TileMap.Transform.LocalPosition.Y, -Height / 2f);
         SetColliderSize();
@@ -147,6 +169,12 @@ public sealed class StageMap : Behaviour
         for (var y = TileMap.MinGridY; y <= TileMap.MaxGridY; y++)
             for (var x = TileMap.MinGridX; x <= TileMap.MaxGridX; x++)
                 TileMap.SetTileData(x, y, (uint)(((x + y) & 1) == 0 ? FenwillowTileset.GroundLight : FenwillowTileset.GroundDark), layer);
+    }
+
+    public void InitExitCollider()
+    {
+        ExitRightCollider.GameObject.SetActive(false);
+        ExitUpCollider.GameObject.SetActive(false);
     }
 
     public void SetColliderSize()

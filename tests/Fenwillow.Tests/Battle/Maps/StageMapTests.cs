@@ -144,4 +144,49 @@ public sealed class StageMapTests : IDisposable
         var around = map.zfTileDataSet!.GetPlaceableNeighbor(door, 1)!;
         Assert.All(around, p => Assert.Equal(0f, (p.X - door.WorldPosition.X) % 4f, 3));
     }
+
+    [Fact]
+    public void The_local_hero_stepping_on_an_exit_marks_its_direction_and_asks_for_the_next_step()
+    {
+        var map = Step(0, 10, 10, 1f, 1f, ZF_TileMapProperty_Direction.Up);
+        var asked = 0;
+        StageMapCollider.CurrentMap = () => map;
+        StageMapCollider.TryNextStep = () => asked++;
+        try
+        {
+            var hero = new GameObject("hero");
+            var actor = hero.AddComponent<AIActor>();
+            actor.IsPlayer = true;
+            hero.AddComponent<SphereCollider>().Radius = 0.3f;
+            hero.AddComponent<ModelActor>().AiActor = actor;
+            hero.Transform.Position = map.ExitUpColliderAt!.Value;
+            _host.RunFrame();
+            _host.RunFrame();
+            Assert.True(map.IsOnExitUpCollider);
+            Assert.Equal(ZF_TileMapProperty_Direction.Up, map.CurrentExitDirection);
+            Assert.Equal(1, asked);
+
+            hero.Transform.Position = new Vector3(100f, 0f, 100f);
+            _host.RunFrame();
+            _host.RunFrame();
+            Assert.False(map.IsOnExitUpCollider);
+            Assert.Equal(ZF_TileMapProperty_Direction.Up, map.CurrentExitDirection); // the direction stays
+
+            var supporter = new GameObject("supporter");
+            var s = supporter.AddComponent<AIActor>();
+            s.ActorType = GameDefine.AiActorType.Supporter;
+            supporter.AddComponent<SphereCollider>().Radius = 0.3f;
+            supporter.AddComponent<ModelActor>().AiActor = s;
+            supporter.Transform.Position = map.ExitUpColliderAt!.Value;
+            _host.RunFrame();
+            _host.RunFrame();
+            Assert.False(map.IsOnExitUpCollider);
+            Assert.Equal(2, asked); // the hero's leaving asked again; the supporter did not
+        }
+        finally
+        {
+            StageMapCollider.CurrentMap = null;
+            StageMapCollider.TryNextStep = null;
+        }
+    }
 }
