@@ -242,4 +242,29 @@ public sealed class MapFileTests : IDisposable
         Assert.Equal([(0, 0), (0, 2), (1, 1)], set.TileData!.Select(t => (t.X, t.Y)));
         Assert.Equal([2], set.TileTypeMap![(int)ZF_TileProperty_Type.Map_Object_MobSpawnWaveManager]);
     }
+
+    [Fact]
+    public void Monster_placement_takes_the_middle_level_of_a_spawn_group_and_an_unknown_monster_fails_the_map()
+    {
+        var saved = TileMonsterData.SpawnGroup;
+        TileMonsterData.SpawnGroup = (map, group) => group == 0 ? ("Mon_A", 3, 6) : ("Mon_B", 5, 5);
+        try
+        {
+            var parsed = MapSource.Parse("name M\nbg bg\ngrid\nmB\nend\nparam m MobSpawn_SpawnDB_LV=0\nparam B MobSpawn_SpawnDB_KEY_LV=1\n", "m.map");
+            var map = NewTileMap("M");
+            _serializer.DeserializeAndApply(ZeroFormatterSerializer.Serialize(parsed.Data), map);
+            var monsters = TileMonsterData.ConvertMapToMonsterData(map)!;
+            Assert.Equal([("Mon_A", 4), ("Mon_B", 5)], monsters.TileMonsterData!.Select(m => (m.ID!, m.Level)));
+            var bytes = ZeroFormatterSerializer.Serialize(monsters);
+            Assert.Equal(2, ZeroFormatterSerializer.Deserialize<ZF_TileMonsterDataSet>(bytes)!.Count);
+        }
+        finally { TileMonsterData.SpawnGroup = saved; }
+
+        var component = new GameObject("spawn").AddComponent<TileProperty_Component>();
+        component.Type = ZF_TileProperty_Type.Map_Object_MobSpawn;
+        component.Parameters[ZF_TilerProperty_Parameter.MobSpawn_ID] = "Mon_Nobody";
+        Assert.False(TileMapSerializer.ValidateTileProperty(component, "m", key => key == "Mon_A"));
+        component.Parameters.Clear();
+        Assert.False(TileMapSerializer.ValidateTileProperty(component, "m"));
+    }
 }
