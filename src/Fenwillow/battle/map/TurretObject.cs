@@ -158,11 +158,23 @@ public sealed class TurretObject : TileHitObject
         TurnHead(LookRotation(aim));
     }
 
+    private Tween? _headTurn;
+
+    /// <summary>Turns the head to a rotation over <see cref="rotateDuration"/> seconds (a tween on the loop).</summary>
     private void TurnHead(Quaternion target)
     {
-        // The turn is immediate here: the head's tween belongs to the turret's model.
         HeadTarget = target;
-        if (Head != null) Head.Rotation = target;
+        _headTurn?.Kill();
+        _headTurn = null;
+        if (Head is not { } head) return;
+        if (rotateDuration <= 0f)
+        {
+            head.Rotation = target;
+            return;
+        }
+        var from = head.Rotation;
+        _headTurn = Tweens.Float(0f, 1f, rotateDuration, t => head.Rotation = Quaternion.Slerp(from, target, t))
+            .SetEase(Ease.Linear).SetLink(GameObject);
     }
 
     private static Quaternion LookRotation(Vector3 forward)
@@ -175,6 +187,7 @@ public sealed class TurretObject : TileHitObject
 
     public override void ResetTimers()
     {
+        _headTurn?.Kill();
         _attackCoolTimer.Dispose();
         _particleEndTimer.Dispose();
         _attackCoolTimer = _particleEndTimer = Disposable.Empty;
