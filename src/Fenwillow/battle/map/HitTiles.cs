@@ -20,7 +20,7 @@ public sealed class ThornObject : TileHitObject
     public GameDefine.ObjectInOutType currentObjectInOutType => Cycle.Current;
 
     /// <summary>The spikes' look: true while out.</summary>
-    public bool AnimatorActive { get; private set; }
+    public bool AnimatorActive => Cycle.IsOn;
 
     private InOutCycle Cycle => _cycle ??= new InOutCycle(this, After, OnActive, OnInactive);
 
@@ -35,25 +35,7 @@ public sealed class ThornObject : TileHitObject
         typeChangeTimeToInside = TileParams.Float(datas, P.Map_Object_SpearField_0_Change_Delay_1_to_0) ?? 2f;
         damage = TileParams.Float(datas, P.Map_Object_SpearField_0_Damage) ?? 0.1f;
         damageWaitingTime = TileParams.Float(datas, P.Map_Object_SpearField_0_Damage_Interval) ?? 0.5f;
-        var c = Cycle;
-        c.Start = startObjectInOutType;
-        c.StartDelay = startDelayTime;
-        c.ToOutside = typeChangeTimeToOutside;
-        c.ToInside = typeChangeTimeToInside;
-        c.Current = GameDefine.ObjectInOutType.Inside;
-        c.Begin();
-    }
-
-    public override void OnActive()
-    {
-        AnimatorActive = true;
-        base.OnActive();
-    }
-
-    public override void OnInactive()
-    {
-        AnimatorActive = false;
-        base.OnInactive();
+        Cycle.Restart(startObjectInOutType, startDelayTime, typeChangeTimeToOutside, typeChangeTimeToInside);
     }
 
     public override void Hit(AIActor target, float value) => target.BeHitRatio(GameDefine.HitType.Melee, value);
@@ -269,7 +251,8 @@ public class StatusControlObject : TileBaseObject
     public List<float> interactValues = [];
 
     public GameDefine.ObjectInOutType currentObjectInOutType => Cycle.Current;
-    public bool AnimatorActive { get; private set; }
+    /// <summary>The area's look: true while on.</summary>
+    public bool AnimatorActive => Cycle.IsOn;
 
     private InOutCycle Cycle => _cycle ??= new InOutCycle(this, After, OnActive, OnInactive);
 
@@ -287,13 +270,7 @@ public class StatusControlObject : TileBaseObject
             ? TileParams.FloatList(values).ToList()
             : [0.1f];
         interactWaitingTime = TileParams.Float(datas, P.Map_Object_FieldCrowdControl_0_Effect_CheckType) ?? 0.3f;
-        var c = Cycle;
-        c.Start = startObjectInOutType;
-        c.StartDelay = startDelayTime;
-        c.ToOutside = typeChangeTimeToOutside;
-        c.ToInside = typeChangeTimeToInside;
-        c.Current = GameDefine.ObjectInOutType.Inside;
-        c.Begin();
+        Cycle.Restart(startObjectInOutType, startDelayTime, typeChangeTimeToOutside, typeChangeTimeToInside);
     }
 
     /// <summary>Each kind with the value at its position, or with the first value when the list is shorter.</summary>
@@ -304,18 +281,6 @@ public class StatusControlObject : TileBaseObject
             if (interactValues.Count == 0) return;
             InteractTo(target, interactionType[i], i < interactValues.Count ? interactValues[i] : interactValues[0]);
         }
-    }
-
-    public override void OnActive()
-    {
-        AnimatorActive = true;
-        base.OnActive();
-    }
-
-    public override void OnInactive()
-    {
-        AnimatorActive = false;
-        base.OnInactive();
     }
 
     public override void OnTileTriggerEnter(Collider other)

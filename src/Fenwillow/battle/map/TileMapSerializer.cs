@@ -289,25 +289,14 @@ public static class TileMonsterData
         var tables = ZFManager.Instance;
         if (tables is null) return null;
         if (tables.zf_MapTool_MobList.Items.TryGetValue(map, out var r))
-            return group switch
-            {
-                0 => (r.Mob0_ID, r.Mob0_LvMin, r.Mob0_LvMax),
-                1 => (r.Mob1_ID, r.Mob1_LvMin, r.Mob1_LvMax),
-                2 => (r.Mob2_ID, r.Mob2_LvMin, r.Mob2_LvMax),
-                3 => (r.Mob3_ID, r.Mob3_LvMin, r.Mob3_LvMax),
-                4 => (r.Mob4_ID, r.Mob4_LvMin, r.Mob4_LvMax),
-                _ => null,
-            };
+            return Pick(group, (r.Mob0_ID, r.Mob0_LvMin, r.Mob0_LvMax), (r.Mob1_ID, r.Mob1_LvMin, r.Mob1_LvMax), (r.Mob2_ID, r.Mob2_LvMin, r.Mob2_LvMax),
+                (r.Mob3_ID, r.Mob3_LvMin, r.Mob3_LvMax), (r.Mob4_ID, r.Mob4_LvMin, r.Mob4_LvMax));
         if (tables.zf_MapTool_Mob_DungeonList.Items.TryGetValue(map, out var d))
-            return group switch
-            {
-                0 => (d.Mob0_ID, d.Mob0_LvMin, d.Mob0_LvMax),
-                1 => (d.Mob1_ID, d.Mob1_LvMin, d.Mob1_LvMax),
-                2 => (d.Mob2_ID, d.Mob2_LvMin, d.Mob2_LvMax),
-                3 => (d.Mob3_ID, d.Mob3_LvMin, d.Mob3_LvMax),
-                4 => (d.Mob4_ID, d.Mob4_LvMin, d.Mob4_LvMax),
-                _ => null,
-            };
+            return Pick(group, (d.Mob0_ID, d.Mob0_LvMin, d.Mob0_LvMax), (d.Mob1_ID, d.Mob1_LvMin, d.Mob1_LvMax), (d.Mob2_ID, d.Mob2_LvMin, d.Mob2_LvMax),
+                (d.Mob3_ID, d.Mob3_LvMin, d.Mob3_LvMax), (d.Mob4_ID, d.Mob4_LvMin, d.Mob4_LvMax));
         return null;
     }
+
+    private static (string? Id, int LvMin, int LvMax)? Pick(int group, params (string? Id, int LvMin, int LvMax)[] groups) =>
+        group >= 0 && group < groups.Length ? groups[group] : null;
 }

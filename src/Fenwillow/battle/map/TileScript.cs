@@ -164,6 +164,32 @@ internal sealed class InOutCycle(TileScript owner, Func<float, Action, IDisposab
     public float StartDelay = 1f, ToOutside = 2f, ToInside = 2f;
     public IDisposable StartTimer = Disposable.Empty, ChangeTimer = Disposable.Empty;
 
+    /// <summary>The look's switch (the animator's "Active"): on while OutSide.</summary>
+    public bool IsOn { get; private set; }
+
+    /// <summary>Takes the settings and starts over: idle and Inside until the start delay ends.</summary>
+    public void Restart(GameDefine.ObjectInOutType start, float startDelay, float toOutside, float toInside)
+    {
+        Start = start;
+        StartDelay = startDelay;
+        ToOutside = toOutside;
+        ToInside = toInside;
+        Current = GameDefine.ObjectInOutType.Inside;
+        Begin();
+    }
+
+    private void On()
+    {
+        IsOn = true;
+        onActive();
+    }
+
+    private void Off()
+    {
+        IsOn = false;
+        onInactive();
+    }
+
     public void Begin(Action? onShown = null)
     {
         StartTimer.Dispose();
@@ -174,7 +200,7 @@ internal sealed class InOutCycle(TileScript owner, Func<float, Action, IDisposab
             Current = Start;
             onShown?.Invoke();
             var toOutside = Current == GameDefine.ObjectInOutType.Inside;
-            if (toOutside) onInactive(); else onActive();
+            if (toOutside) Off(); else On();
             Schedule(toOutside);
         });
     }
@@ -193,12 +219,12 @@ internal sealed class InOutCycle(TileScript owner, Func<float, Action, IDisposab
         if (Current == GameDefine.ObjectInOutType.OutSide)
         {
             Current = GameDefine.ObjectInOutType.Inside;
-            onInactive();
+            Off();
         }
         else
         {
             Current = GameDefine.ObjectInOutType.OutSide;
-            onActive();
+            On();
         }
         Schedule(Current == GameDefine.ObjectInOutType.Inside);
     }
