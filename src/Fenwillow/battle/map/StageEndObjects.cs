@@ -19,13 +19,21 @@ public sealed class EncounterNPC : TileScript
     /// <summary>Called with the character and the popup name (null for none) and the action that completes the encounter.</summary>
     public static Action<EncounterNPC, string?, Action>? Encountered { get; set; }
 
-    /// <summary>Records a met character (the stage-progress record).</summary>
-    public static Action<ZF_TileProperty_Type>? RecordEncounter { get; set; }
-
     /// <summary>Asked when a character has left: the stage may move on.</summary>
     public static Action? TryNextStep { get; set; }
 
+    /// <summary>Seconds of a character's fade in or out.</summary>
+    public const float FadeSeconds = 1f;
+
+    private IDisposable _fade = R3.Disposable.Empty;
+
     public bool CheckInvisibleObject => npcGimmickType is NPCGimmickType.StartAbility or NPCGimmickType.ReceiveAtOneTime;
+
+    /// <summary>The pub's bonus characters neither pause nor resume the battle.</summary>
+    public bool IsPubCharacter => NpcType is ZF_TileProperty_Type.Map_Object_NPC_Pub_Bonus_Item or ZF_TileProperty_Type.Map_Object_NPC_Pub_Bonus_Ability;
+
+    /// <summary>Shown (and its fade-in done) and not yet met.</summary>
+    public bool IsShown => GameObject.ActiveSelf;
 
     public override void Init(IReadOnlyDictionary<P, string>? parameters)
     {
@@ -41,19 +49,56 @@ public sealed class EncounterNPC : TileScript
         else SelectShotCount = 1;
     }
 
-    /// <summary>Shows (when its appearance condition holds) or removes the character.</summary>
+    /// <summary>Whether the character's appearance condition holds for the running stage.</summary>
+    public bool CheckGimmick()
+    {
+        var stage = InGame.Instance?.StageType ?? GameDefine.StageType.None;
+        var user = UserSecureDataManager.Instance;
+        return npcGimmickType switch
+        {
+            NPCGimmickType.StartAbility => stage == GameDefine.StageType.Normal && (user?.CheckCurrentNormalStageStartAbility() ?? false),
+            NPCGimmickType.ReceiveAtOneTime => stage is GameDefine.StageType.Normal or GameDefine.StageType.Pub && (user?.CheckCurrentNormalStageStartSkip() ?? false),
+            NPCGimmickType.ReceiveOnlyOnce_EndlessTower => stage == GameDefine.StageType.EndlessTower
+                && user != null && user.GetEndlessTowerStartEndFloor().start == user.GetEndlessTowerCurFloors(),
+            _ => true,
+        };
+    }
+
+    /// <summary>
+    /// Shows the character (when its condition holds: the battle pauses, it fades in over a second,
+    /// then meets the hero at once if it is an immediate one) or removes it (it fades out, then
+    /// hides and the battle resumes).
+    /// </summary>
     public void SetAppear(bool shown, Action? complete = null)
     {
-        if (!shown)
+        _fade.Dispose();
+        if (shown)
         {
-            GameObject.SetActive(false);
+            if (!CheckGimmick())
+            {
+                if (npcGimmickType == NPCGimmickType.ReceiveOnlyOnce_EndlessTower) GameObject.SetActive(false);
+                return;
+            }
+            if (!IsPubCharacter) SetPause(true);
+            GameObject.SetActive(true);
             complete?.Invoke();
+            _fade = After(FadeSeconds, () =>
+            {
+                if (ImmediateEncounter) ActionEncounterNPC();
+            });
             return;
         }
-        if (npcGimmickType is NPCGimmickType.StartAbility or NPCGimmickType.ReceiveAtOneTime) return;
-        GameObject.SetActive(true);
-        complete?.Invoke();
-        if (ImmediateEncounter) ActionEncounterNPC();
+        _fade = After(FadeSeconds, () =>
+        {
+            GameObject.SetActive(false);
+            if (!IsPubCharacter) SetPause(false);
+            complete?.Invoke();
+        });
+    }
+
+    private static void SetPause(bool paused)
+    {
+        if (InGame.Instance is { } hub) hub.IsPause = paused;
     }
 
     public override void OnTileTriggerEnter(Collider other) => Touch(other);
@@ -99,7 +144,8 @@ public sealed class EncounterNPC : TileScript
             else if (popup != null)
                 Encountered?.Invoke(this, popup, () => SetAppear(false, () => TryNextStep?.Invoke()));
         }
-        RecordEncounter?.Invoke(NpcType);
+        UserSecureDataManager.Instance?.SetNPCEncounterData(NpcType, true);
+        if (npcGimmickType == NPCGimmickType.StartAbility) UserSecureDataManager.Instance?.SetFalseCurrentNormalStageStartAbility();
     }
 
     public enum NPCGimmickType
