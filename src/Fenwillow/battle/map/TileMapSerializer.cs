@@ -175,6 +175,52 @@ public sealed class TileMapSerializer : Behaviour
         }
     }
 
+    /// <summary>
+    /// Checks the tileset against the Map_Object rows: the tile at each row's index carries an
+    /// object template named as the row says, whose tile property is of the row's kind. Every
+    /// failure is a line of the logged report.
+    /// </summary>
+    public bool ValidateTileset(IEnumerable<ZF_Map_Object>? rows = null)
+    {
+        if (deserialize_tileset is not { } tileset) return false;
+        rows ??= ZFManager.Instance?.zf_Map_ObjectList.Items.Values;
+        if (rows is null) return false;
+        var report = new System.Text.StringBuilder("TileMapSerializer / ValidateTileset() / Invalid tiles:");
+        var good = true;
+        foreach (var row in rows)
+        {
+            if (tileset.Get(row.Index)?.ObjectTemplate is not { } make)
+            {
+                report.Append('\n').Append(row.Index).Append(" is null.");
+                good = false;
+                continue;
+            }
+            var obj = make();
+            try
+            {
+                if (obj.Name != row.PrefabName)
+                {
+                    report.Append('\n').Append(row.Index).Append(" invalid prefab name : ").Append(row.PrefabName).Append(" / ").Append(obj.Name);
+                    good = false;
+                }
+                else if (obj.GetComponent<TileProperty_Component>() is not { } c)
+                {
+                    report.Append('\n').Append(row.Index).Append(" has no TileProperty_Component.");
+                    good = false;
+                }
+                else if ((int)c.Type != row.ObjectType)
+                {
+                    report.Append('\n').Append(row.Index).Append(" invalid type : ").Append(row.ObjectType).Append(" / ").Append(c.Type);
+                    good = false;
+                }
+            }
+            finally { GameObject.DestroyImmediate(obj); }
+        }
+        if (good) GameLog.Write(GameLogLevel.Info, "TileMapSerializer / ValidateTileset() / Good!");
+        else GameLog.Write(GameLogLevel.Error, report.ToString());
+        return good;
+    }
+
     /// <summary>The Base64 text of the map's bytes, or the empty text when the map does not convert.</summary>
     public string Serialize(TileMap tileMap)
     {

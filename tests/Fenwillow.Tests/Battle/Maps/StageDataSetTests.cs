@@ -36,4 +36,38 @@ public sealed class StageDataSetTests : SampleTablesTest
         Assert.Empty(raid.MapData);
         Assert.Throws<KeyNotFoundException>(() => StageDataSet.LoadNormalStage(99));
     }
+
+    [Fact]
+    public void The_tileset_matches_its_table_and_every_authored_spawner_names_a_monster_of_its_map()
+    {
+        using var host = new Fenwillow.Engine.GameHost(new Fenwillow.Engine.GameHostOptions { ThrowOnException = true });
+        var serializer = new Fenwillow.Engine.GameObject("s").AddComponent<TileMapSerializer>();
+        serializer.deserialize_tileset = FenwillowTileset.Shared;
+        Assert.True(serializer.ValidateTileset(Tables.zf_Map_ObjectList.Items.Values));
+        Assert.False(serializer.ValidateTileset([new ZF_Map_Object { Index = TileKinds.Wall, PrefabName = "Tile_Wall", ObjectType = 4 }]));
+        Assert.False(serializer.ValidateTileset([new ZF_Map_Object { Index = 999, PrefabName = "x" }]));
+
+        var saved = TileMonsterData.SpawnGroup;
+        TileMonsterData.SpawnGroup = (map, group) =>
+        {
+            var row = Tables.zf_MapTool_MobList.Items[map];
+            var id = group switch { 0 => row.Mob0_ID, 1 => row.Mob1_ID, 2 => row.Mob2_ID, 3 => row.Mob3_ID, _ => row.Mob4_ID };
+            return id is null or "0" ? null : (id, 1, 1);
+        };
+        try
+        {
+            for (var stage = 1; stage <= 5; stage++)
+                for (var v = 0; v <= 1; v++)
+                {
+                    var name = $"MapData_Chapter1_{stage}_{v}";
+                    var map = StageMap.Create(name, FenwillowTileset.Shared);
+                    map.TileMap.GameObject.Name = name;
+                    map.LoadMapStart(name, serializer);
+                    var monsters = TileMonsterData.ConvertMapToMonsterData(map.TileMap);
+                    Assert.True(monsters is { Count: > 0 }, name);
+                    Assert.All(monsters!.TileMonsterData!, m => Assert.True(Tables.zf_MonsterList.Items.ContainsKey(m.ID!), m.ID));
+                }
+        }
+        finally { TileMonsterData.SpawnGroup = saved; }
+    }
 }
