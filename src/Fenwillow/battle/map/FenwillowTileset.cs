@@ -105,7 +105,7 @@ public static class FenwillowTileset
             case TileKinds.LastStage:
                 Child(obj, "Set_Up");
                 Child(obj, "Set_Right");
-                Child(obj, "Sign");
+                Child(obj, "Sign").GameObject.AddComponent<Map_Object_LastStage>();
                 break;
             case TileKinds.BossNpc:
                 Trigger(obj, Vector3.One);

@@ -84,6 +84,13 @@ public sealed class TileProperty_Component : Behaviour
                 if ((dir & ZF_TileMapProperty_Direction.Right) != 0) Place("Img_PUB", new Vector3(0.5f, 2.6f, 0f), null);
                 else if ((dir & ZF_TileMapProperty_Direction.Up) != 0) Place("Img_PUB", new Vector3(-0.3f, 4.8f, 0f), null);
                 break;
+            case ZF_TileProperty_Type.Map_Object_Side_Left or ZF_TileProperty_Type.Map_Object_Side_Right:
+                if (GetPropertyData(ZF_TilerProperty_Parameter.Map_Object_Side_Object_Position_X_List) is not { } xs
+                    || GetPropertyData(ZF_TilerProperty_Parameter.Map_Object_Side_Object_Position_Y_List) is not { } ys
+                    || GetPropertyData(ZF_TilerProperty_Parameter.Map_Object_Side_Object_IndexList) is not { } ids
+                    || TileParams.Int(Parameters, ZF_TilerProperty_Parameter.Map_Object_Side_Object_BGIndex) is not { } bg) break;
+                GetComponent<Map_Object_Side_0>()?.UpdateTile(Type, bg, xs.Split(','), ys.Split(','), ids.Split(','));
+                break;
             case ZF_TileProperty_Type.Map_Object_AreaAttack_0:
                 if (GetComponent<TurretObject>() is not { } turret) break;
                 if (TileParams.Int(Parameters, ZF_TilerProperty_Parameter.Map_Object_AreaAttack_0_Direction) is { } degrees && turret.Head != null)
