@@ -258,8 +258,7 @@ public sealed class StageMap : Behaviour
     {
         foreach (var t in (ReadOnlySpan<T>)[T.Map_Object_NPC_SelectShot, T.Map_Object_NPC_SelectShot_Before, T.Map_Object_NPC_ClearBoss,
                      T.Map_Object_NPC_ClearFinalBoss, T.Map_Object_NPC_Pub_Bonus_Ability, T.Map_Object_NPC_Pub_Bonus_Item])
-            foreach (var c in GetComponentsFromType(t))
-                c.GetComponent<EncounterNPC>()?.Init(c.Parameters);
+            Start<EncounterNPC>(t);
     }
 
     public void InitDoor()

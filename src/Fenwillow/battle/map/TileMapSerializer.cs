@@ -83,7 +83,9 @@ public sealed class TileMapSerializer : Behaviour
             component.GridX = tile.X;
             component.GridY = tile.Y;
             component.ZFTile = tile;
-            component.ApplyToComponent(tileMap);
+            // A setting that does not read leaves that object as its template made it; the map still loads.
+            try { component.ApplyToComponent(tileMap); }
+            catch (FormatException ex) { GameLog.Write(GameLogLevel.Error, $"{tileMap.GameObject.Name}: the tile at ({tile.X}, {tile.Y}) keeps its first layout: {ex.Message}"); }
         }
         tileMap.RefreshAllTiles();
     }

@@ -108,4 +108,15 @@ public sealed class TilePropertyTests : IDisposable
         var sign = FenwillowTileset.MakeObject(TileKinds.ById(TileKinds.LastStage)!).GetComponentInChildren<Map_Object_LastStage>()!;
         Assert.Equal(LocalizationService.CurrentLanguage == GameLanguage.Korean ? sign.sign_kr : sign.sign_en, sign.sign);
     }
+
+    [Fact]
+    public void A_map_whose_tile_setting_does_not_read_still_loads_with_that_tile_as_made()
+    {
+        var parsed = MapSource.Parse("name Bad\nbg bg\ngrid\nT^\nend\nparam T Map_Object_AreaAttack_0_Direction=east\nparam ^ Map_Object_SpearField_0_Start_Delay=soon\n", "bad.map");
+        var map = StageMap.Create("bad", FenwillowTileset.Shared);
+        TileMapSerializer.ConvertDataToMap(map.TileMap, parsed.Data);
+        map.LoadMapStart(parsed.Data);
+        Assert.NotNull(map.TileMap.GetInstantiatedObject(0, 0)!.GetComponent<TurretObject>());
+        Assert.False(map.TileMap.GetInstantiatedObject(1, 0)!.GetComponent<ThornObject>()!.IsActive);
+    }
 }
