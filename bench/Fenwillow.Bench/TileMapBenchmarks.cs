@@ -34,7 +34,9 @@ public class TileMapBenchmarks
         Fenwillow.TileMapSerializer.ConvertDataToMap(map.TileMap, set);
         map.LoadMapStart(set);
         // 450 x 800 pixels at 25 px a unit: 18 x 32 units, centred on the map.
-        new GameObject("cam").AddComponent<Camera>().View = new Camera2D(Vector2.Zero, 25f);
+        var camera = new GameObject("cam").AddComponent<Camera>();
+        camera.View = new Camera2D(Vector2.Zero, 25f);
+        camera.Projection = new TiltedGroundProjection();
         _host.RunFrame();
         _layers = [.. map.TileMap.Layers.Select(l => l.Renderer!)];
         _plain = new uint[Side * Side * 2];

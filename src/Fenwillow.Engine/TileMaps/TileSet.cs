@@ -12,9 +12,9 @@
 // - Rebuild() recomputes each layer's row spans of painted cells; it runs by itself before a
 //   draw after any change. Each layer is drawn by one graphic (TileMapLayerRenderer), which draws
 //   only the painted cells inside the main camera's view, from the atlas in one texture.
-// - The map lies in the drawing plane x–y (cell rows along +y) or on the ground x–z (rows along
-//   +z, drawn with z as the screen's up); its local origin is the lower-left corner of the cell
-//   (MinGridX, MinGridY).
+// - The map lies in the plane x–y (cell rows along +y) or on the ground x–z (rows along +z); its
+//   local origin is the lower-left corner of the cell (MinGridX, MinGridY). The renderer places
+//   cells through the projection of the camera drawing them (flat, or the tilted battle ground).
 using System.Numerics;
 
 namespace Fenwillow.Engine;
@@ -96,9 +96,9 @@ public static class TileWord
 /// <summary>Which world plane a tile map lies in.</summary>
 public enum TileMapPlane
 {
-    /// <summary>The drawing plane: rows along +y.</summary>
+    /// <summary>The x–y plane: rows along +y.</summary>
     XY,
-    /// <summary>The ground: rows along +z (y up); drawn with z as the screen's up.</summary>
+    /// <summary>The ground: rows along +z (y up), as the battle camera sees it.</summary>
     XZ,
 }
 

@@ -12,6 +12,7 @@ public class DesktopOptionsTests
         Assert.Equal(new DesktopOptions(), DesktopOptions.Parse([]));
         Assert.Equal(new DesktopOptions { UiDev = true }, DesktopOptions.Parse(["--ui-dev"]));
         Assert.Equal(new DesktopOptions { LobbyDev = true }, DesktopOptions.Parse(["--lobby-dev"]));
+        Assert.Equal(new DesktopOptions { UntilLobby = true }, DesktopOptions.Parse(["--until-lobby"]));
     }
 
     [Theory]

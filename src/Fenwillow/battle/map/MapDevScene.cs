@@ -25,6 +25,7 @@ public static class MapDevScene
     {
         var camera = new GameObject("Main Camera").AddComponent<Camera>();
         camera.Background = new Color(34, 30, 38);
+        camera.Projection = new TiltedGroundProjection();
         var serializer = new GameObject("TileMapSerializer").AddComponent<TileMapSerializer>();
         serializer.deserialize_tileset = FenwillowTileset.Shared;
         var map = StageMap.Create("StageMap", FenwillowTileset.Shared);
@@ -81,7 +82,7 @@ public sealed class DevMapMarker : Graphic
 
     public override void Draw(IRenderer r)
     {
-        var c = WorldView.Project(Transform.Position);
+        var c = Project(Transform.Position);
         r.DrawCircle(c, 0.45f, Color.White);
         r.DrawCircle(c, 0.36f, new Color(70, 140, 240));
     }

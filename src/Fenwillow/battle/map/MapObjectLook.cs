@@ -15,7 +15,7 @@ public sealed class MapObjectLook : Graphic
 
     public override void Draw(IRenderer r)
     {
-        var c = WorldView.Project(Transform.Position);
+        var c = Project(Transform.Position);
         if (GetComponent<ThornObject>() is { } thorn)
         {
             var cell = new RectF(c.X - 0.5f, c.Y - 0.5f, 1f, 1f);
@@ -24,10 +24,10 @@ public sealed class MapObjectLook : Graphic
         }
         else if (GetComponent<SawBladeObject>() is { } saw && saw.blade != null)
         {
-            var a = WorldView.Project(saw.TileA?.Position ?? Transform.Position);
-            var b = WorldView.Project(saw.TileB?.Position ?? Transform.Position);
+            var a = Project(saw.TileA?.Position ?? Transform.Position);
+            var b = Project(saw.TileB?.Position ?? Transform.Position);
             r.DrawLine(a, b, 0.18f, new Color(90, 80, 70));
-            var p = WorldView.Project(saw.blade.Position);
+            var p = Project(saw.blade.Position);
             r.DrawCircle(p, 0.38f, new Color(220, 50, 40));
             r.DrawCircle(p, 0.3f, new Color(210, 210, 220));
             r.DrawCircle(p, 0.1f, new Color(80, 80, 90));

@@ -28,6 +28,8 @@ public readonly record struct FooterTabLook(GameObject? On, GameObject? Off, Foo
 /// </summary>
 public sealed class FooterTabLayout : Behaviour
 {
+    private readonly List<(RectTransform Rect, float Flex)> _tabs = [];
+
     public float spacing { get; set; }
 
     protected override void LateUpdate() => SetLayout();
@@ -36,7 +38,8 @@ public sealed class FooterTabLayout : Behaviour
     {
         var rt = GameObject.RectTransform;
         if (rt == null) return;
-        var tabs = new List<(RectTransform Rect, float Flex)>();
+        var tabs = _tabs; // kept between frames: laying out allocates nothing
+        tabs.Clear();
         for (var i = 0; i < rt.ChildCount; i++)
         {
             var child = rt.GetChild(i);
@@ -46,7 +49,8 @@ public sealed class FooterTabLayout : Behaviour
             tabs.Add((crt, MathF.Max(0f, element.flexibleWidth)));
         }
         var width = rt.LocalSize.X - spacing * Math.Max(0, tabs.Count - 1);
-        var sum = tabs.Sum(t => t.Flex);
+        var sum = 0f;
+        foreach (var t in tabs) sum += t.Flex;
         if (sum <= 0f) return;
         var x = 0f;
         foreach (var (tab, flex) in tabs)
