@@ -130,4 +130,22 @@ public sealed class TileMapRuntimeTests : IDisposable
         Assert.Equal(2, _renderer.DrawsLastFrame.Count(d => d.World && d.Kind == DrawKind.Texture));
         Assert.Equal(1, map.Layers.Count(l => l.Renderer != null));
     }
+
+    [Fact]
+    public void A_ground_map_under_a_tilted_camera_lies_on_the_projected_ground_and_culls_there()
+    {
+        var map = Map(0, 0, 49, 49);
+        map.Plane = TileMapPlane.XZ;
+        for (var y = 0; y < 50; y++)
+            for (var x = 0; x < 50; x++) map.SetTileData(x, y, 0);
+        var camera = new GameObject("cam").AddComponent<Camera>();
+        camera.Projection = new TiltedGroundProjection(0.5f, 1f);
+        // 400 x 300 pixels at 20 px a unit: 20 x 15 plane units; rows are half as tall on screen.
+        camera.View = new Camera2D(new Vector2(25f, 12.5f), 20f);
+        _host.RunFrame();
+        var drawn = _renderer.DrawsLastFrame.Where(d => d.World && d.Kind == DrawKind.Rect).ToList();
+        Assert.All(drawn, d => Assert.Equal(new Vector2(1f, 0.5f), d.Bounds.Size));
+        // Columns 15..35 and rows whose half-height cells meet plane y 5..20: rows 10..40.
+        Assert.Equal(21 * 31, map.Layers[0].Renderer!.LastDrawnCells);
+    }
 }
