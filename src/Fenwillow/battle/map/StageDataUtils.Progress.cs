@@ -54,6 +54,20 @@ public static partial class StageDataUtils
         return Math.Abs(user.GetStageHeroCurrentHP()) < 0.1f;
     }
 
+    private static GameDefine.StageType RunningStage => InGame.Instance?.StageType ?? GameDefine.StageType.None;
+
+    /// <summary>The running normal (or pub) stage began with a stage skip.</summary>
+    public static bool CheckNormalStageSkip() =>
+        RunningStage is GameDefine.StageType.Normal or GameDefine.StageType.Pub && (User?.CheckCurrentNormalStageStartSkip() ?? false);
+
+    /// <summary>The running normal stage began with the start-ability bonus.</summary>
+    public static bool CheckNormalStageAbility() =>
+        RunningStage == GameDefine.StageType.Normal && (User?.CheckCurrentNormalStageStartAbility() ?? false);
+
+    /// <summary>The running normal stage began with start buffs.</summary>
+    public static bool CheckNormalStageBuff() =>
+        RunningStage == GameDefine.StageType.Normal && (User?.GetCurrentNormalStageStartBuffList().Count ?? 0) > 0;
+
     // ---- open days ----
 
     private static List<List<int>> DayLists(string key)

@@ -56,8 +56,8 @@ public sealed class EncounterNPC : TileScript
         var user = UserSecureDataManager.Instance;
         return npcGimmickType switch
         {
-            NPCGimmickType.StartAbility => stage == GameDefine.StageType.Normal && (user?.CheckCurrentNormalStageStartAbility() ?? false),
-            NPCGimmickType.ReceiveAtOneTime => stage is GameDefine.StageType.Normal or GameDefine.StageType.Pub && (user?.CheckCurrentNormalStageStartSkip() ?? false),
+            NPCGimmickType.StartAbility => StageDataUtils.CheckNormalStageAbility(),
+            NPCGimmickType.ReceiveAtOneTime => StageDataUtils.CheckNormalStageSkip(),
             NPCGimmickType.ReceiveOnlyOnce_EndlessTower => stage == GameDefine.StageType.EndlessTower
                 && user != null && user.GetEndlessTowerStartEndFloor().start == user.GetEndlessTowerCurFloors(),
             _ => true,

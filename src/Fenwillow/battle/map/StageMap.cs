@@ -183,6 +183,52 @@ public sealed class StageMap : Behaviour
             BoxCollider.Size = new Vector3(BaseColliderSize.X * Width / 17.5f, BaseColliderSize.Y, BaseColliderSize.Z * Height * 0.0625f);
     }
 
+    // ---- background ----
+
+    private readonly List<Action> _bgLoadComplete = [];
+
+    /// <summary>The background the step shows (its map file's BG); our painted ground stands for the picture.</summary>
+    public string? CurrentBG { get; private set; }
+
+    /// <summary>
+    /// Shows the background of a name and runs the action once it is shown: at once when it is
+    /// already the one shown, otherwise in the next frame (after the load), with every action
+    /// gathered meanwhile.
+    /// </summary>
+    public void LoadBGStart(string name, Action? complete = null)
+    {
+        CheckLoadBG = false;
+        if (complete != null) _bgLoadComplete.Add(complete);
+        if (CurrentBG == name)
+        {
+            FinishBG();
+            return;
+        }
+        InGame.InGameLog("StageManager LoadAsyncBG " + name);
+        if (_bgLoading) return;
+        _bgLoading = true;
+        StartCoroutine(LoadBG(name));
+    }
+
+    private bool _bgLoading;
+
+    private System.Collections.IEnumerator LoadBG(string name)
+    {
+        yield return null;
+        CurrentBG = name;
+        _bgLoading = false;
+        InGame.InGameLog("StageManager BGLoadComplete");
+        FinishBG();
+    }
+
+    private void FinishBG()
+    {
+        CheckLoadBG = true;
+        var actions = _bgLoadComplete.ToArray();
+        _bgLoadComplete.Clear();
+        foreach (var a in actions) a();
+    }
+
     // ---- tile lookups ----
 
     public bool CheckHasTile(T type) =>

@@ -189,4 +189,21 @@ public sealed class StageMapTests : IDisposable
             StageMapCollider.TryNextStep = null;
         }
     }
+
+    [Fact]
+    public void The_shown_background_completes_at_once_and_another_one_in_the_next_frame_with_every_waiting_action()
+    {
+        var map = Step(0, 10, 10, 1f, 1f, ZF_TileMapProperty_Direction.Up);
+        var done = new List<string>();
+        map.LoadBGStart("Map_Chapter1", () => done.Add("a"));
+        map.LoadBGStart("Map_Chapter1", () => done.Add("b"));
+        Assert.Empty(done);
+        Assert.False(map.CheckLoadBG);
+        _host.RunFrame();
+        _host.RunFrame();
+        Assert.Equal(["a", "b"], done);
+        Assert.True(map.CheckLoadBG);
+        map.LoadBGStart("Map_Chapter1", () => done.Add("c"));
+        Assert.Equal(["a", "b", "c"], done);
+    }
 }
