@@ -75,16 +75,3 @@ public class AIActor : Behaviour, IBattleActor
         }
     }
 }
-
-/// <summary>The footprints a hero leaves.</summary>
-public enum FootPrintType
-{
-    Base = 0,
-    Swamp = 1,
-}
-
-/// <summary>On an actor's collider object: the actor the collider belongs to.</summary>
-public sealed class ModelActor : Behaviour
-{
-    public AIActor? AiActor { get; set; }
-}

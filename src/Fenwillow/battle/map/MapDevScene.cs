@@ -60,30 +60,3 @@ public static class MapDevScene
         label.Color = color;
     }
 }
-
-/// <summary>Keeps the whole map in view, between the title and the legend, whatever the window size.</summary>
-public sealed class DevMapFraming : Behaviour
-{
-    public StageMap? Map { get; set; }
-
-    protected override void LateUpdate()
-    {
-        if (Map == null || GetComponent<Camera>() is not { } camera) return;
-        var size = new Vector2(Math.Max(1f, Map.Width), Math.Max(1f, Map.Height));
-        var zoom = Math.Min((Screen.Width - 16f) / size.X, (Screen.Height - 200f) / size.Y);
-        camera.View = new Camera2D(new Vector2(Map.FinalOffset.X, Map.FinalOffset.Z + 10f / Math.Max(1f, zoom)), Math.Max(1f, zoom));
-    }
-}
-
-/// <summary>The hero's start point in the developer scene: a blue body with a white rim.</summary>
-public sealed class DevMapMarker : Graphic
-{
-    public DevMapMarker() => SortOrder = 10;
-
-    public override void Draw(IRenderer r)
-    {
-        var c = Project(Transform.Position);
-        r.DrawCircle(c, 0.45f, Color.White);
-        r.DrawCircle(c, 0.36f, new Color(70, 140, 240));
-    }
-}
