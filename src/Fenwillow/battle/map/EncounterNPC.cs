@@ -19,9 +19,6 @@ public sealed class EncounterNPC : TileScript
     /// <summary>Called with the character and the popup name (null for none) and the action that completes the encounter.</summary>
     public static Action<EncounterNPC, string?, Action>? Encountered { get; set; }
 
-    /// <summary>Asked when a character has left: the stage may move on.</summary>
-    public static Action? TryNextStep { get; set; }
-
     /// <summary>Seconds of a character's fade in or out.</summary>
     public const float FadeSeconds = 1f;
 
@@ -142,7 +139,7 @@ public sealed class EncounterNPC : TileScript
                 SetAppear(false);
             }
             else if (popup != null)
-                Encountered?.Invoke(this, popup, () => SetAppear(false, () => TryNextStep?.Invoke()));
+                Encountered?.Invoke(this, popup, () => SetAppear(false, () => InGame.Instance?.stageManager?.TryNextStep()));
         }
         UserSecureDataManager.Instance?.SetNPCEncounterData(NpcType, true);
         if (npcGimmickType == NPCGimmickType.StartAbility) UserSecureDataManager.Instance?.SetFalseCurrentNormalStageStartAbility();

@@ -20,12 +20,6 @@ public sealed class StageMapCollider : Behaviour
     public StageMap? stageMap { get; set; }
     public StageMapColliderType stageMapColliderType { get; set; } = StageMapColliderType.Entry;
 
-    /// <summary>The stage's current map (the stage manager's); the triggers of other maps do nothing.</summary>
-    public static Func<StageMap?>? CurrentMap { get; set; }
-
-    /// <summary>Asks the stage to go on to its next step (it checks its own exit conditions).</summary>
-    public static Action? TryNextStep { get; set; }
-
     public void Init(System.Numerics.Vector3 at)
     {
         Transform.Position = at;
@@ -38,7 +32,8 @@ public sealed class StageMapCollider : Behaviour
     private void Contact(Collider other, bool entering)
     {
         var map = stageMap;
-        if (map == null || CurrentMap?.Invoke() != map || TileScript.LocalHero(other) is not { } hero
+        var stage = InGame.Instance?.stageManager;
+        if (map == null || stage == null || stage.CurrentMap != map || TileScript.LocalHero(other) is not { } hero
             || hero.ActorType != GameDefine.AiActorType.Hero || map.CheckHasTile(ZF_TileProperty_Type.Map_Object_Pub_Out)) return;
         switch (stageMapColliderType)
         {
@@ -54,6 +49,6 @@ public sealed class StageMapCollider : Behaviour
                 if (entering) map.CurrentExitDirection = ZF_TileMapProperty_Direction.Right;
                 break;
         }
-        if (stageMapColliderType is StageMapColliderType.ExitUp or StageMapColliderType.ExitRight) TryNextStep?.Invoke();
+        if (stageMapColliderType is StageMapColliderType.ExitUp or StageMapColliderType.ExitRight) stage.TryNextStep();
     }
 }

@@ -13,7 +13,8 @@ public sealed class TileOutCollider : TileScript
     private void Contact(Collider other, bool entering)
     {
         if (LocalHero(other) == null) return;
-        if (StageMapCollider.CurrentMap?.Invoke() is { } map)
+        var stage = InGame.Instance?.stageManager;
+        if (stage?.CurrentMap is { } map)
         {
             if (stageMapColliderType == ZF_TileMapProperty_Direction.Up)
             {
@@ -26,6 +27,6 @@ public sealed class TileOutCollider : TileScript
                 if (entering) map.CurrentExitDirection = ZF_TileMapProperty_Direction.Right;
             }
         }
-        if (stageMapColliderType is ZF_TileMapProperty_Direction.Up or ZF_TileMapProperty_Direction.Right) StageMapCollider.TryNextStep?.Invoke();
+        if (stageMapColliderType is ZF_TileMapProperty_Direction.Up or ZF_TileMapProperty_Direction.Right) stage?.TryNextStep();
     }
 }

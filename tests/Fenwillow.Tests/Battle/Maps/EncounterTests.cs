@@ -16,7 +16,6 @@ public sealed class EncounterTests : IDisposable
     public void Dispose()
     {
         EncounterNPC.Encountered = null;
-        EncounterNPC.TryNextStep = null;
         _host.Dispose();
     }
 
@@ -54,8 +53,7 @@ public sealed class EncounterTests : IDisposable
     public void A_touched_character_opens_its_popup_once_then_fades_out_and_lets_the_stage_move_on()
     {
         var npc = Npc(ZF_TileProperty_Type.Map_Object_NPC_ClearBoss);
-        var moved = 0;
-        EncounterNPC.TryNextStep = () => moved++;
+        var hub = new GameObject(InGame.ObjectName).AddComponent<InGame>();
         npc.SetAppear(true);
         Assert.True(npc.IsShown);
         var hero = LocalHero();
@@ -67,7 +65,7 @@ public sealed class EncounterTests : IDisposable
         Assert.True(npc.IsShown);
         _clock.Advance(0.2);
         Assert.False(npc.IsShown);
-        Assert.Equal(1, moved);
+        Assert.Equal(1, hub.stageManager.NextStepRequests);
     }
 
     [Fact]

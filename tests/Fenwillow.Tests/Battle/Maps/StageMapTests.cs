@@ -149,10 +149,9 @@ public sealed class StageMapTests : IDisposable
     public void The_local_hero_stepping_on_an_exit_marks_its_direction_and_asks_for_the_next_step()
     {
         var map = Step(0, 10, 10, 1f, 1f, ZF_TileMapProperty_Direction.Up);
-        var asked = 0;
-        StageMapCollider.CurrentMap = () => map;
-        StageMapCollider.TryNextStep = () => asked++;
-        try
+        var hub = new GameObject(InGame.ObjectName).AddComponent<InGame>();
+        hub.stageManager.CurrentMap = map;
+        int asked() => hub.stageManager.NextStepRequests;
         {
             var hero = new GameObject("hero");
             var actor = hero.AddComponent<AIActor>();
@@ -164,7 +163,7 @@ public sealed class StageMapTests : IDisposable
             _host.RunFrame();
             Assert.True(map.IsOnExitUpCollider);
             Assert.Equal(ZF_TileMapProperty_Direction.Up, map.CurrentExitDirection);
-            Assert.Equal(1, asked);
+            Assert.Equal(1, asked());
 
             hero.Transform.Position = new Vector3(100f, 0f, 100f);
             _host.RunFrame();
@@ -181,12 +180,13 @@ public sealed class StageMapTests : IDisposable
             _host.RunFrame();
             _host.RunFrame();
             Assert.False(map.IsOnExitUpCollider);
-            Assert.Equal(2, asked); // the hero's leaving asked again; the supporter did not
-        }
-        finally
-        {
-            StageMapCollider.CurrentMap = null;
-            StageMapCollider.TryNextStep = null;
+            Assert.Equal(2, asked()); // the hero's leaving asked again; the supporter did not
+
+            hub.stageManager.CurrentMap = null; // another step is current: this map's triggers do nothing
+            hero.Transform.Position = map.ExitUpColliderAt!.Value;
+            _host.RunFrame();
+            _host.RunFrame();
+            Assert.Equal(2, asked());
         }
     }
 
