@@ -71,7 +71,20 @@ public class LoggingCoreFeatures : ICoreFeatures
     public virtual void ChattingManagerInit() => Called(nameof(ChattingManagerInit));
     public virtual void PhotonChatConnect() => Called(nameof(PhotonChatConnect));
     public virtual void ConnectNoticeChannel() => Called(nameof(ConnectNoticeChannel));
-    public virtual void FixedStatusManagerInit() => Called(nameof(FixedStatusManagerInit));
+    /// <summary>Builds the stat layers of the central object's manager; a failure is logged and the start goes on.</summary>
+    public virtual void FixedStatusManagerInit()
+    {
+        _calls.Add(nameof(FixedStatusManagerInit));
+        if (Core.Instance?.fixedStatusManager is not { } layers) return;
+        try
+        {
+            layers.Init();
+        }
+        catch (Exception e)
+        {
+            GameUtils.LogException(e);
+        }
+    }
     public virtual void CityInit() => Called(nameof(CityInit));
     public virtual void TemporaryStorageManagerInit() => Called(nameof(TemporaryStorageManagerInit));
     public virtual bool HasTicketManager => false;

@@ -4,9 +4,9 @@ namespace Fenwillow;
 
 /// <summary>
 /// Another player's profile, read from the synchronised user data the server keeps for each
-/// player. The records stored in binary form (hero status, equipment, supporters) and the
-/// guild member's JSON are kept as the stored texts; the screens that show them decode them
-/// with those records' own readers.
+/// player. The hero's final stats are read into a stat table (a bounded read: a damaged text
+/// gives an empty table); the equipment and supporter records and the guild member's JSON are
+/// kept as the stored texts until their owners' readers exist.
 /// </summary>
 public sealed class UserProfileData
 {
@@ -17,8 +17,12 @@ public sealed class UserProfileData
 
     public string? Nickname;
     public int Level;
-    /// <summary>Base64 of the hero's final status record; null when the player never stored it (an empty status).</summary>
-    public string? HeroStatus;
+    /// <summary>The stored text of the hero's final stats (Base64 of the stat table's stored form); null when never stored.</summary>
+    public string? HeroStatusText;
+    private Ostrel.Status? _heroStatus;
+
+    /// <summary>The hero's final stat table, read once from <see cref="HeroStatusText"/>: an empty table when never stored or unreadable (logged).</summary>
+    public Ostrel.Status HeroStatus => _heroStatus ??= Ostrel.StatusStoredForm.FromBase64(HeroStatusText, "UserProfileData") ?? new Ostrel.Status();
     public long LastLoginTicks;
     public string? skinID;
     public int JoinedGuildID;
@@ -90,7 +94,7 @@ public sealed class UserProfileData
             var data = entry.data;
             if (sort.Contains("FindNickName_", StringComparison.Ordinal)) profile.Nickname = data;
             else if (sort == "HeroLevel") profile.Level = data == null ? 1 : int.Parse(data, NumberStyles.Integer, CultureInfo.InvariantCulture);
-            else if (sort == "HeroFinalStatus_DisplayOnly") profile.HeroStatus = data;
+            else if (sort == "HeroFinalStatus_DisplayOnly") profile.HeroStatusText = data;
             else if (sort == "LastConnectionTime") profile.LastLoginTicks = data == null ? 1 : long.Parse(data, NumberStyles.Integer, CultureInfo.InvariantCulture);
             else if (sort == "CurrentCostumeData") profile.skinID = string.IsNullOrEmpty(data) ? tables.BaseCostume : data;
             else if (sort == "JoinedGuildID") profile.JoinedGuildID = data == null ? 1 : int.Parse(data, NumberStyles.Integer, CultureInfo.InvariantCulture);

@@ -62,6 +62,12 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         var boss = zf.zf_NormalStageList.Items.Values.Single(s => s.StageType == (int)GameDefine.StageClearCondition.Boss);
         Assert.True(zf.zf_MonsterList.Items.ContainsKey(boss.Boss_ID!), $"boss monster {boss.Boss_ID} has no row");
 
+        // The start-up built the hero's stat layers from the new player's progress and stored the final stats.
+        var layers = Fenwillow.Core.Instance.fixedStatusManager!;
+        Assert.Equal(FixedStatusManager.LayerCount, layers.Status.Count);
+        Assert.True(layers.GetStatus(FixedStatusType.Hero_FinalStatus).GetStatus_Type_Strength(0f) > 0f, "the hero's final stats should hold its base strength");
+        Assert.NotNull(Store.GetData("HeroFinalStatus_DisplayOnly"));
+
         // The lobby's start button goes into the first battle; its results come back to the lobby
         // inside the start-up scene.
         menu.OnStartButtonClicked(true);

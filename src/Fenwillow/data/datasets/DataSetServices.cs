@@ -1,30 +1,6 @@
 namespace Fenwillow;
 
 /// <summary>
-/// A skill owner's stat table as the skill formulas read it: the float under a stat key, 0 when
-/// the key holds nothing. The battle stat table implements this; <see cref="SkillOwnerStatus"/>
-/// is a plain stand-in.
-/// </summary>
-public interface ISkillOwnerStatus
-{
-    float GetStatusValue(string statusKey);
-}
-
-/// <summary>A stat table of plain key/value pairs (tools, tests, stand-in owners).</summary>
-public sealed class SkillOwnerStatus : ISkillOwnerStatus
-{
-    private readonly Dictionary<string, float> _values = new(StringComparer.Ordinal);
-
-    public SkillOwnerStatus Set(string statusKey, float value)
-    {
-        _values[statusKey] = value;
-        return this;
-    }
-
-    public float GetStatusValue(string statusKey) => _values.TryGetValue(statusKey, out var v) ? v : 0f;
-}
-
-/// <summary>
 /// What the data sets read and change of the player's progress and of the game rules that live
 /// elsewhere (hero levels, the tower, analytics). The owning subsystems set their own
 /// implementation on <see cref="DataSetServices.Hooks"/>; <see cref="LocalDataSetHooks"/> keeps
