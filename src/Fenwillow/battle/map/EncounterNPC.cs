@@ -93,6 +93,8 @@ public sealed class EncounterNPC : TileScript
         });
     }
 
+    protected override void OnDestroy() => _fade.Dispose();
+
     private static void SetPause(bool paused)
     {
         if (InGame.Instance is { } hub) hub.IsPause = paused;
