@@ -385,6 +385,30 @@ public sealed class StageMap : Behaviour
         return grid;
     }
 
+    /// <summary>
+    /// The cost of walking each cell, laid out like <see cref="BuildWalkableGrid()"/>: 1 for floor,
+    /// 2 for slowing ground, 4 for cells that hurt, so paths go round hazards when they can.
+    /// </summary>
+    public int[] BuildCostGrid()
+    {
+        var map = TileMap;
+        var cols = Math.Max(0, map.Columns);
+        var rows = Math.Max(0, map.Rows);
+        var costs = new int[cols * rows];
+        for (var r = 0; r < rows; r++)
+            for (var c = 0; c < cols; c++)
+                costs[r * cols + c] = CostOfTile(map.GetTileData(map.MinGridX + c, map.MinGridY + r));
+        return costs;
+    }
+
+    public static int CostOfTile(uint word) =>
+        TileWord.IsEmpty(word) ? 1 : TileKinds.ById(TileWord.TileId(word))?.Type switch
+        {
+            T.Map_Object_SpearField_0 or T.Map_Object_FloorSawBlade_0 => 4,
+            T.Map_Object_FieldCrowdControl_0 => 2,
+            _ => 1,
+        };
+
     public static bool IsWalkableTile(uint word)
     {
         if (TileWord.IsEmpty(word)) return true;

@@ -117,6 +117,11 @@ public sealed class StageMapTests : IDisposable
         Assert.True(Open(1, 1));            // floor
         Assert.True(Open(9, 2));            // spikes hurt but do not block
         Assert.True(Open(11, 10));          // slow field
+        var costs = map.BuildCostGrid();
+        Assert.Equal(grid.Length, costs.Length);
+        Assert.Equal(1, costs[1 * cols + 1]);
+        Assert.Equal(4, costs[2 * cols + 9]);
+        Assert.Equal(2, costs[10 * cols + 11]);
 
         // Nearest open cell of a point inside the wall, and of a point on open floor.
         Assert.Equal((1, 1), map.NearestOpenCell(map.TileMap.GetCellCenterWorld(0, 1)));
