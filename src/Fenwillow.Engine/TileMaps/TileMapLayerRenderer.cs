@@ -50,6 +50,7 @@ public sealed class TileMapLayerRenderer : Graphic
                 var at = origin + stepX * c + stepY * r;
                 var dest = RectF.FromMinMax(Vector2.Min(at, at + stepX + stepY), Vector2.Max(at, at + stepX + stepY));
                 var tile = tileset?.Get(TileWord.TileId(word));
+                if (tile is { Drawn: false }) continue;
                 if (tile == null) renderer.DrawRect(dest, new Color(255, 0, 255));
                 else if (atlas != null) renderer.DrawTexture(atlas, Oriented(tile.Source, word), dest, tile.Color);
                 else renderer.DrawRect(dest, tile.Color);

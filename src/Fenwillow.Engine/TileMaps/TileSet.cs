@@ -11,7 +11,8 @@
 //   bounds fail; bounds are capped at MaxCells cells so a bad file cannot make a huge map.
 // - Rebuild() recomputes each layer's row spans of painted cells; it runs by itself before a
 //   draw after any change. Each layer is drawn by one graphic (TileMapLayerRenderer), which draws
-//   only the painted cells inside the main camera's view, from the atlas in one texture.
+//   only the painted cells inside the main camera's view, from the atlas in one texture (a tile
+//   marked not drawn, such as open floor over a ground layer, is skipped).
 // - The map lies in the plane x–y (cell rows along +y) or on the ground x–z (rows along +z); its
 //   local origin is the lower-left corner of the cell (MinGridX, MinGridY). The renderer places
 //   cells through the projection of the camera drawing them (flat, or the tilted battle ground).
@@ -40,6 +41,9 @@ public sealed class TileSetEntry
 
     /// <summary>Makes the object of a cell painted with this tile; null for a tile without object.</summary>
     public Func<GameObject>? ObjectTemplate { get; }
+
+    /// <summary>False for a tile with no picture of its own (what lies under it shows); it is not drawn.</summary>
+    public bool Drawn { get; init; } = true;
 }
 
 /// <summary>Tiles by id, with the atlas picture they are drawn from.</summary>

@@ -30,18 +30,19 @@ public static class FenwillowTileset
         var painter = new AtlasPainter(AtlasColumns * Px, rows * Px);
         var set = new TileSet("Fenwillow", null);
         var slot = 0;
-        void Add(int id, string name, Action<AtlasPainter, int, int> paint, Func<GameObject>? template)
+        // The open floor has no picture of its own: the ground layer under the map shows through.
+        void Add(int id, string name, Action<AtlasPainter, int, int> paint, Func<GameObject>? template, bool drawn = true)
         {
             var x = slot % AtlasColumns * Px;
             var y = slot / AtlasColumns * Px;
             paint(painter, x, y);
-            set.Set(id, new TileSetEntry(name, new RectF(x, y, Px, Px), Color.White, template));
+            set.Set(id, new TileSetEntry(name, new RectF(x, y, Px, Px), Color.White, template) { Drawn = drawn });
             slot++;
         }
         Add(GroundLight, "GroundLight", (p, x, y) => p.Ground(x, y, new Color(150, 170, 120)), null);
         Add(GroundDark, "GroundDark", (p, x, y) => p.Ground(x, y, new Color(138, 158, 110)), null);
         foreach (var kind in TileKinds.All)
-            Add(kind.Id, kind.Name, (p, x, y) => p.Paint(kind.Id, x, y), () => MakeObject(kind));
+            Add(kind.Id, kind.Name, (p, x, y) => p.Paint(kind.Id, x, y), () => MakeObject(kind), drawn: kind.Id != TileKinds.Placeable);
         set.Atlas = painter.ToSprite("FenwillowTileset");
         return set;
     }

@@ -132,8 +132,4 @@ public static partial class StageDataUtils
         foreach (var key in (StageCountData.datas ?? []).Keys.Where(k => k.Contains(name, StringComparison.Ordinal)).ToList())
             StageCountData.datas!.Remove(key);
     }
-
-    /// <summary>The stage types whose ETC drops the item rules cap per ten minutes.</summary>
-    public static bool CheckDropTenMinuteMaxCount(GameDefine.StageType stageType) =>
-        stageType is GameDefine.StageType.Normal or GameDefine.StageType.EndlessTower;
 }

@@ -370,7 +370,8 @@ public sealed class StageMap : Behaviour
 
     /// <summary>
     /// The walkable grid of the map, one entry per cell (row-major from the lowest row): true where
-    /// the cell has no tile or its tile is walkable floor, hazards included (they hurt but do not block).
+    /// the cell's tile is floor or a hazard (they hurt but do not block); a cell without a tile lies
+    /// outside the room.
     /// </summary>
     public bool[] BuildWalkableGrid() => BuildWalkableGrid(TileMap);
 
@@ -411,7 +412,7 @@ public sealed class StageMap : Behaviour
 
     public static bool IsWalkableTile(uint word)
     {
-        if (TileWord.IsEmpty(word)) return true;
+        if (TileWord.IsEmpty(word)) return false;
         return TileKinds.ById(TileWord.TileId(word))?.Type switch
         {
             T.Map_Object_Block_0 or T.Map_Object_Block_1 or T.Map_Object_SteelBlock_0 or T.Map_Object_BlockSide_0
@@ -437,6 +438,10 @@ public sealed class StageMap : Behaviour
         }
         return best;
     }
+
+    /// <summary>The path-finding grid of the step: its cells, walkability and costs, centred where the map lies.</summary>
+    public NavGrid BuildNavGrid() =>
+        NavGrid.FromCells(TileMap.Columns, TileMap.Rows, TileMap.CellSize.X, Transform.Position, BuildWalkableGrid(), BuildCostGrid());
 
     /// <summary>A random open spot (every cell of its 5 x 5 block walkable), or null when the map has none.</summary>
     public Vector3? RandomOpenPosition()

@@ -24,7 +24,8 @@ public sealed class TileMapFileException(string message, Exception? inner = null
 /// param ^ Map_Object_SpearField_0_Start_Delay=0.5   # every tile of that letter
 /// at 3 1 MobSpawn_SpawnDB_LV=2                      # one cell (column, row from the bottom)
 /// </code>
-/// '.' and ' ' are cells without a tile; every other letter must be one of <see cref="TileKinds"/>.
+/// '.' is open floor (the placeable tile) and ' ' a cell without a tile (outside the room); every
+/// other letter must be one of <see cref="TileKinds"/>.
 /// </summary>
 public static class MapSource
 {
@@ -116,7 +117,7 @@ public static class MapSource
             for (var x = 0; x < columns; x++)
             {
                 var c = x < row.Length ? row[x] : ' ';
-                if (c is '.' or ' ') continue;
+                if (c == ' ') continue;
                 var kind = TileKinds.ByLetter(c) ?? throw new TileMapFileException($"{fileName}: the letter '{c}' at ({x}, {y}) is not a tile");
                 var p = new Dictionary<ZF_TilerProperty_Parameter, string>();
                 if (letterParams.TryGetValue(c, out var lp)) foreach (var (k, v) in lp) p[k] = v;

@@ -30,7 +30,7 @@ public static class TileKinds
         new(BossNpc, "BossNpc", 'N', ZF_TileProperty_Type.Map_Object_NPC_ClearBoss),
         new(Fence, "Fence", '|', ZF_TileProperty_Type.Map_Object_Block_0),
         new(SawBlade, "SawBlade", 'z', ZF_TileProperty_Type.Map_Object_FloorSawBlade_0),
-        new(Placeable, "Floor", '_', ZF_TileProperty_Type.None),
+        new(Placeable, "Floor", '.', ZF_TileProperty_Type.None),
         new(Swamp, "Swamp", '%', ZF_TileProperty_Type.Map_Object_FieldCrowdControl_0),
     ];
 

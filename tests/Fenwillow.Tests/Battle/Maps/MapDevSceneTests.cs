@@ -29,9 +29,12 @@ public sealed class MapDevSceneTests : IDisposable
         for (var i = 0; i < 150; i++) _host.RunFrame();
         var map = MapDevScene.Current!;
         Assert.Equal(18 * 16, map.Ground!.Renderer!.LastDrawnCells);
-        Assert.Equal(map.TileMap.Layers[0].PaintedCount, map.TileMap.Layers[0].Renderer!.LastDrawnCells);
+        // Every cell holds a tile; the open floor has no picture of its own, so only the others draw.
+        Assert.Equal(18 * 16, map.TileMap.Layers[0].PaintedCount);
+        var pictured = map.zfTileDataSet!.TileData!.Count(t => t.TileId != TileKinds.Placeable);
+        Assert.Equal(pictured, map.TileMap.Layers[0].Renderer!.LastDrawnCells);
         // One texture draw per drawn cell of the two layers; the acting tiles add their own marks.
-        Assert.True(_renderer.DrawsLastFrame.Count(d => d.World && d.Kind == DrawKind.Texture) >= 18 * 16 + map.TileMap.Layers[0].PaintedCount);
+        Assert.True(_renderer.DrawsLastFrame.Count(d => d.World && d.Kind == DrawKind.Texture) >= 18 * 16 + pictured);
         Assert.Contains(_renderer.TextsLastFrame, t => t.StartsWith("MapData_Chapter1_2_0", StringComparison.Ordinal));
         var turret = map.GetComponentsFromType(ZF_TileProperty_Type.Map_Object_AreaAttack_0)[0].GetComponent<TurretObject>()!;
         Assert.True(turret.AttackCount >= 1, "the timed turret has fired within 2.5 s");

@@ -128,13 +128,37 @@ public sealed class StageMapTests : IDisposable
         Assert.Equal((5, 5), map.NearestOpenCell(map.TileMap.GetCellCenterWorld(5, 5)));
     }
 
+    [Theory]
+    [InlineData("MapData_Chapter1_1_0")]
+    [InlineData("MapData_Chapter1_1_1")]
+    [InlineData("MapData_Chapter1_2_0")]
+    [InlineData("MapData_Chapter1_2_1")]
+    [InlineData("MapData_Chapter1_3_0")]
+    [InlineData("MapData_Chapter1_3_1")]
+    [InlineData("MapData_Chapter1_4_0")]
+    [InlineData("MapData_Chapter1_4_1")]
+    [InlineData("MapData_Chapter1_5_0")]
+    [InlineData("MapData_Chapter1_5_1")]
+    public void Every_authored_step_has_a_path_from_the_hero_entry_to_the_door(string name)
+    {
+        var map = StageMap.Create(name, FenwillowTileset.Shared);
+        map.LoadMapStart(name, _serializer);
+        var grid = map.BuildNavGrid();
+        var path = new List<Vector3>();
+        Assert.True(grid.FindPath(map.PlayerInitPositon, map.GetOutPosition, path), name);
+        Assert.True(path.Count >= 2);
+    }
+
     [Fact]
     public void Placement_spots_need_a_whole_open_five_by_five_block_inside_the_map()
     {
         var set = new ZF_TileDataSet { MinGridX = 0, MaxGridX = 9, MinGridY = 0, MaxGridY = 9, CellSizeX = 1, CellSizeY = 1 };
         set.Init();
+        Assert.Empty(set.GetPlaceableNodes(Vector3.Zero, 1)); // no floor at all: nowhere to stand
+        for (var y = 0; y <= 9; y++)
+            for (var x = 0; x <= 9; x++)
+                if ((x, y) != (5, 5)) set.Add(x, y, ZF_Tile.PlaceableTileId, null, null);
         set.Add(5, 5, TileKinds.Wall, null, null);
-        set.Add(2, 7, ZF_Tile.PlaceableTileId, null, null);
         var nodes = set.GetPlaceableNodes(Vector3.Zero, 1);
         // Centres run 2..7; a wall at (5, 5) rules out every centre within 2 of it.
         var expected = new List<Vector3>();
@@ -145,9 +169,12 @@ public sealed class StageMapTests : IDisposable
 
         var map = StageMap.Create("spots", FenwillowTileset.Shared);
         map.LoadMapStart("MapData_Chapter1_1_0", _serializer);
-        var door = map.GetComponentsFromType(ZF_TileProperty_Type.Map_Object_Hero_In)[0];
-        var around = map.zfTileDataSet!.GetPlaceableNeighbor(door, 1)!;
-        Assert.All(around, p => Assert.Equal(0f, (p.X - door.WorldPosition.X) % 4f, 3));
+        var entry = map.GetComponentsFromType(ZF_TileProperty_Type.Map_Object_Hero_In)[0];
+        var around = map.zfTileDataSet!.GetPlaceableNeighbor(entry, 1);
+        Assert.All(around, p => Assert.Equal(0f, (p.X - entry.WorldPosition.X) % 4f, 3));
+        // The authored floors leave room for random spots.
+        Assert.NotEmpty(map.zfTileDataSet!.GetPlaceableNodes(Vector3.Zero, 1));
+        Assert.NotNull(map.RandomOpenPosition());
     }
 
     [Fact]
