@@ -70,4 +70,23 @@ public sealed class StageDataSetTests : SampleTablesTest
         }
         finally { TileMonsterData.SpawnGroup = saved; }
     }
+
+    [Fact]
+    public void Each_sample_stage_loads_the_map_it_picks_and_its_boss_stages_hold_a_boss_spawn()
+    {
+        using var host = new Fenwillow.Engine.GameHost(new Fenwillow.Engine.GameHostOptions { ThrowOnException = true });
+        var serializer = new Fenwillow.Engine.GameObject("s").AddComponent<TileMapSerializer>();
+        serializer.deserialize_tileset = FenwillowTileset.Shared;
+        StageMap? previous = null;
+        for (var level = 1; level <= 5; level++)
+        {
+            var set = StageDataSet.LoadNormalStage(level);
+            var map = StageMap.Create(set.CurrentMapData, FenwillowTileset.Shared);
+            map.StepIndex = level - 1;
+            Assert.NotNull(map.LoadMapStart(set.CurrentMapData, serializer, previous));
+            Assert.Equal(set.CheckBossStage(), map.CheckHasTile(ZF_TileProperty_Type.Map_Object_MobSpawnDB_KEY_LV));
+            if (previous != null) Assert.NotEqual(previous.FinalOffset, map.FinalOffset); // laid beside the step before
+            previous = map;
+        }
+    }
 }
