@@ -4,15 +4,6 @@ using Ostrel;
 
 namespace Fenwillow;
 
-/// <summary>What the server decides for one box request: its grant id, the draw seed and the grade counts.</summary>
-public sealed class RES_RandomBox_Open
-{
-    public string? openId;
-    public int seed;
-    public List<int> limits = [];
-    public List<int> given = [];
-}
-
 // Random boxes and makeable ETC items in the inventory. The server decides each opening: it answers
 // a grant id, the seed of the draw and the remaining grade counts; the box row is opened from that
 // seed, and a grant id is applied once however often its reply arrives.
