@@ -159,3 +159,36 @@ public sealed class CraftTests : IDisposable
         Assert.Equal((2, 0f, 0.0), (_f.Store.GetInventoryCraftProficiencyData(1).currentLevel, _f.Store.GetInventoryCraftProficiencyData(1).currentExp, _f.Store.GetGold()));
     }
 }
+
+public sealed class CraftTextTests : IDisposable
+{
+    private readonly ItemsFixture _f = new();
+
+    public void Dispose() => _f.Dispose();
+
+    private InventoryCraftData Data(int type, string id, string status, string min, string max, float gradeBonus)
+    {
+        _f.Zf.zf_Item_Grade_BaseList.Items["Item_Grade_Base_BaseStatusBonus"].Var_0 = [gradeBonus, gradeBonus];
+        var recipe = new ZF_Recipe { Key = "R", ResultItem_Type = type, ResultItem_ID = id, ResultItem_Grade = 1 };
+        var definition = Fenwillow.Core.ItemGetDropDataFromKey(id)!;
+        definition.baseStatus_type = [status];
+        definition.baseStatus_var0_min = [min];
+        definition.baseStatus_var0_max = [max];
+        definition.baseStatus_var1_min = ["0"];
+        definition.baseStatus_var1_max = ["0"];
+        return new InventoryCraftData { recipe = recipe, equipmentData = definition };
+    }
+
+    [Fact]
+    public void A_one_value_attack_status_shows_its_midpoint_per_second_and_a_defence_status_its_bounds()
+    {
+        _f.Zf.zf_Item_Weapon_PistolList.Items["Item_Weapon_Pistol_0"].AttackDelay = 1f;
+        _f.Zf.zf_Status_TypeList.Items["Status_Type_Weapon_ATK"].UseVar = [0];
+        var weapon = Data(1, "Item_Weapon_Pistol_0", "Status_Type_Weapon_ATK", "10", "20", 0f);
+        Assert.Equal(15.0.ToString("F1") + " ~ " + 15.0.ToString("F1"), _f.Core.InventoryGetCraftLocalize_BasicStat(weapon));
+        var boot = Data(6, "Item_Armor_Boot_0", "Status_Type_DEF_Physical", "4", "6", 0.5f);
+        Assert.Equal(6.0.ToString("F1") + " ~ " + 9.0.ToString("F1"), _f.Core.InventoryGetCraftLocalize_BasicStat(boot));
+        Assert.Equal(0.5f, _f.Core.CraftItemGetWeaponAttackDelay(new InventoryCraftData { recipe = new ZF_Recipe { ResultItem_ID = "none" } }));
+        Assert.Equal("ERROR", _f.Core.InventoryGetCraftLocalize_BasicStat(new InventoryCraftData { recipe = new ZF_Recipe { ResultItem_Type = 99 } }));
+    }
+}
