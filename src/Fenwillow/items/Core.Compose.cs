@@ -103,7 +103,7 @@ public partial class Core
         resultData is { result: InventoryComposeResultData.Result.Success_GradeUp, useCurrency: { Length: > 0 } key }
         && Store.GetCurrency(key) >= resultData.useCurrencyCount;
 
-    /// <summary>Accepts a grade-up offer: one grade more, the specification rolled again for it.</summary>
+    /// <summary>Accepts a grade-up offer: one grade more, and the item rolled again for it.</summary>
     public void InventoryComposeGradeUp(InventoryComposeResultData resultData)
     {
         if (!IsInventoryCanComposeGradeUp(resultData) || resultData.resultItem is not { } item || resultData.itemDropData is not { } definition) return;
