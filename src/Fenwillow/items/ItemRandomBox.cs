@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Fenwillow.Engine;
 using Ostrel;
 
@@ -6,9 +7,10 @@ namespace Fenwillow;
 /// <summary>
 /// Turns one RandomBox row into the items of one opening, with a grade entry per item. Forms run
 /// in a fixed order (fixed equipment, random equipment, fixed ETC, random ETC, costumes, dolls,
-/// quivers, the mixed pick); the list is group 1 (costumes, dolls, quivers, mixed), then
-/// equipment, then ETC items. The random equipment form leaves out grades whose remaining count
-/// is used up. Two pity counters per box raise the main grade and the main ETC item after misses.
+/// quivers, the mixed pick, then the three custom forms written as JSON in the row); the list is
+/// group 1 (costumes, dolls, quivers, mixed, custom sets 3), then equipment (with custom draws 2),
+/// then ETC items (with custom sets 1). The random equipment form leaves out grades whose
+/// remaining count is used up. Two pity counters per box raise the main grade and the main ETC item after misses.
 /// </summary>
 public sealed class ItemRandomBox(Core core)
 {
@@ -28,6 +30,9 @@ public sealed class ItemRandomBox(Core core)
         MakeMagicDollItem(box, g1.Item1, g1.Item2);
         MakeArrowQuiverItem(box, g1.Item1, g1.Item2);
         MakeMixedItem(box, g1.Item1, g1.Item2);
+        MakeCustomRandomItem_ETC(box, g3.Item1, g3.Item2);
+        MakeCustomRandomItem_Fixed(box, g2.Item1, g2.Item2);
+        MakeCustomRandomItem_Custom_3(box, g1.Item1, g1.Item2);
         var items = new List<ItemData>();
         var grades = new List<int>();
         ItemListMerge(g1.Item1, items, g2.Item1);
@@ -190,6 +195,115 @@ public sealed class ItemRandomBox(Core core)
         if (made == null) return;
         items.Add(made);
         grades.Add(made.grade);
+    }
+
+    private static bool HasCustom(ZF_RandomBox box, int type) =>
+        box.CustomRandomType == type && box.CustomRandom is { Length: > 0 } text && text != "0";
+
+    /// <summary>The set picked by weight of a set form: per distinct key (first-seen order) its weights and counts.</summary>
+    private static List<(string Key, List<int> Weights, List<JsonElement> Counts)>? PickSet(ZF_RandomBox box, JsonElement root)
+    {
+        var weights = root[0].EnumerateArray().Select(e => e.GetInt32()).ToList();
+        var s = GameUtils.RandomWeightedList(weights);
+        var set = root[1][s];
+        var keys = set[0].EnumerateArray().Select(e => e.GetString() ?? "").ToList();
+        var w = set[1].EnumerateArray().Select(e => e.GetInt32()).ToList();
+        var counts = set[2].EnumerateArray().ToList();
+        if (keys.Count != w.Count || keys.Count != counts.Count)
+        {
+            GameUtils.Error("아이템 랜덤박스 커스텀랜덤(CustomRandom) 데이터 오류! 리스트의 수량이 같아야 함");
+            GameUtils.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture, "오류 위치: key: {0}, index: {1}", box.Key, s));
+            return null;
+        }
+        var grouped = new List<(string, List<int>, List<JsonElement>)>();
+        for (var i = 0; i < keys.Count; i++)
+        {
+            var at = grouped.FindIndex(g => g.Item1 == keys[i]);
+            if (at < 0) { grouped.Add((keys[i], [], [])); at = grouped.Count - 1; }
+            grouped[at].Item2.Add(w[i]);
+            grouped[at].Item3.Add(counts[i]);
+        }
+        return grouped;
+    }
+
+    private static JsonDocument? Custom(ZF_RandomBox box)
+    {
+        try
+        {
+            return JsonDocument.Parse(box.CustomRandom!);
+        }
+        catch (JsonException)
+        {
+            GameUtils.Error("ItemRandomBox / " + box.Key + " / the custom form is not JSON");
+            return null;
+        }
+    }
+
+    /// <summary>Custom form 1: one set of ETC items picked by weight; per key one count picked by weight.</summary>
+    public void MakeCustomRandomItem_ETC(ZF_RandomBox box, List<ItemData> items, List<int> grades)
+    {
+        if (!HasCustom(box, 1) || Custom(box) is not { } doc) return;
+        using (doc)
+            foreach (var (key, weights, counts) in PickSet(box, doc.RootElement) ?? [])
+            {
+                var q = GameUtils.RandomWeightedList(weights);
+                if (!Zf.zf_Item_ETCList.Items.TryGetValue(key, out var row)) continue;
+                items.Add(Core.GetItemData(row, counts[q].GetInt32()));
+                grades.Add(0);
+            }
+    }
+
+    /// <summary>Custom form 2: N draws, each an equipment item of the drawn key at the grade beside it.</summary>
+    public void MakeCustomRandomItem_Fixed(ZF_RandomBox box, List<ItemData> items, List<int> grades)
+    {
+        if (!HasCustom(box, 2) || Custom(box) is not { } doc) return;
+        using (doc)
+        {
+            var root = doc.RootElement;
+            var n = root[0].GetInt32();
+            var keys = root[1].EnumerateArray().Select(e => e.GetString() ?? "").ToList();
+            var weights = root[2].EnumerateArray().Select(e => e.GetInt32()).ToList();
+            var gradeList = root[3].EnumerateArray().Select(e => e.GetInt32()).ToList();
+            if (keys.Count != weights.Count || keys.Count != gradeList.Count)
+            {
+                GameUtils.Error("아이템 랜덤박스 커스텀랜덤(CustomRandom)2 데이터 오류! 리스트의 수량이 같아야 함");
+                GameUtils.Error("오류 위치: key: " + box.Key);
+                return;
+            }
+            for (var i = 0; i < n; i++)
+            {
+                var p = GameUtils.RandomWeightedList(weights);
+                if (Core.ItemGetDropDataFromKey(keys[p]) is not { } d) continue;
+                var item = Core.GetItemData(d);
+                item.grade = gradeList[p];
+                core.SetItemSpecification(item, null, d, null, null);
+                items.Add(item);
+                grades.Add(gradeList[p]);
+            }
+        }
+    }
+
+    /// <summary>Custom form 3: as form 1, with ETC items or costumes.</summary>
+    public void MakeCustomRandomItem_Custom_3(ZF_RandomBox box, List<ItemData> items, List<int> grades)
+    {
+        if (!HasCustom(box, 3) || Custom(box) is not { } doc) return;
+        using (doc)
+            foreach (var (key, weights, counts) in PickSet(box, doc.RootElement) ?? [])
+            {
+                var q = GameUtils.RandomWeightedList(weights);
+                var count = counts[q].GetDouble();
+                if (Zf.zf_Item_ETCList.Items.TryGetValue(key, out var etc))
+                {
+                    items.Add(Core.GetItemData(etc, count));
+                    grades.Add(0);
+                }
+                else if (Zf.zf_CostumeList.Items.TryGetValue(key, out var costume))
+                {
+                    var made = Core.GetItemData(costume, count);
+                    items.Add(made);
+                    grades.Add(made.grade);
+                }
+            }
     }
 
     /// <summary>Developer entry: the mixed form alone; no counter is touched.</summary>

@@ -130,6 +130,37 @@ public sealed class RandomBoxTests : IDisposable
         Assert.Contains(_f.Set[InventoryTabType.Armor].Values, e => ReferenceEquals(e.itemData, items[0]));
     }
 
+    private ZF_RandomBox CustomOnly(int type, string json)
+    {
+        var box = new ZF_RandomBox { Key = "RandomBox_C", CustomRandomType = type, CustomRandom = json };
+        _f.Zf.zf_RandomBoxList.Items["RandomBox_C"] = box;
+        return box;
+    }
+
+    [Fact]
+    public void A_custom_etc_set_gives_one_item_per_distinct_key_with_a_count_picked_by_weight()
+    {
+        var box = CustomOnly(1, "[[0,1],[[[\"x\"],[1],[1]],[[\"Item_ETC_OblivionBook_0\",\"Item_ETC_MagicStone_1\",\"Item_ETC_OblivionBook_0\"],[0,1,1],[5,2,7]]]]");
+        var (items, grades) = new ItemRandomBox(C).OpenItemRandomBox(box, [9]);
+        Assert.Equal(["Item_ETC_OblivionBook_0", "Item_ETC_MagicStone_1"], items.Select(i => i.itemKey));
+        Assert.Equal([7.0, 2.0], items.Select(i => i.count));
+        Assert.Equal([0, 0], grades);
+    }
+
+    [Theory]
+    [InlineData(2, "[2,[\"Item_Armor_Boot_0\"],[1],[3]]", 2)]
+    [InlineData(2, "[0,[\"Item_Armor_Boot_0\"],[1],[3]]", 0)]
+    [InlineData(2, "[2,[\"Item_Armor_Boot_0\"],[1,1],[3]]", 0)]
+    [InlineData(0, "[2,[\"Item_Armor_Boot_0\"],[1],[3]]", 0)]
+    [InlineData(2, "0", 0)]
+    public void Custom_equipment_draws_come_at_their_listed_grade(int type, string json, int made)
+    {
+        var (items, grades) = new ItemRandomBox(C).OpenItemRandomBox(CustomOnly(type, json), [9]);
+        Assert.Equal(made, items.Count);
+        Assert.All(items, i => Assert.Equal(3, i.grade));
+        Assert.All(grades, g => Assert.Equal(3, g));
+    }
+
     [Theory]
     [InlineData(25, 10, 2, 5)]
     [InlineData(9, 10, -1, 9)]
