@@ -283,7 +283,7 @@ public partial class Core
             switch (code)
             {
                 case 13: Store.AddCurrency(key, -Amount(count)); break;
-                case 14: SupporterAddCard(key, -(int)Math.Truncate(truncate ? count * times : count)); break;
+                case 14: SpendSupporterCards(key, (int)Math.Truncate(truncate ? count * times : count)); break;
                 case 15: Store.AddCostumeCount(key, -(int)Math.Truncate(truncate ? count * times : count)); break;
                 case >= 1 and <= 12:
                     if (selected != null && selected.TryGetValue(i, out var at) && InventoryDataSet[at.tab].TryGetValue(at.slot, out var piece))
@@ -291,6 +291,27 @@ public partial class Core
                     break;
             }
         }
+    }
+
+    // Card gains refuse negative counts, so cards are taken here, never below none.
+    private void SpendSupporterCards(string key, int count)
+    {
+        if (count <= 0) return;
+        var data = Store.GetSupporterData(key);
+        data.Count -= Math.Min(count, data.Count);
+        Store.SetSupporterData(data);
+    }
+
+    /// <summary>The supporter's record by key (the store keeps one per supporter).</summary>
+    public SupporterData? GetSupporterData(string key) => string.IsNullOrEmpty(key) ? null : Store.GetSupporterData(key);
+
+    public SupporterData? InventoryCraft_Supporter(InventoryCraftData data)
+    {
+        if (!IsInventoryCanCraft(data.materialList, data.materialList_new) || data.recipe.ResultItem_ID is not { Length: > 0 } key) return null;
+        InventoryCraft_ConsumeMaterials(data.materialList, data.materialList_new, null);
+        SupporterAddCard(key, 1);
+        Store.CommitToServer(NetworkDefine.LoadingType.None);
+        return GetSupporterData(key);
     }
 
     private void AddCraftExperience(ZF_Recipe recipe)

@@ -192,3 +192,24 @@ public sealed class CraftTextTests : IDisposable
         Assert.Equal("ERROR", _f.Core.InventoryGetCraftLocalize_BasicStat(new InventoryCraftData { recipe = new ZF_Recipe { ResultItem_Type = 99 } }));
     }
 }
+
+public sealed class CraftResultKindTests : IDisposable
+{
+    private readonly ItemsFixture _f = new();
+
+    public void Dispose() => _f.Dispose();
+
+    [Fact]
+    public void A_supporter_card_craft_gives_one_card_and_cards_spent_as_material_never_go_below_none()
+    {
+        _f.Store.SetCurrency("Item_ETC_OblivionBook_0", 2);
+        var recipe = new ZF_Recipe { Key = "R", ResultItem_Type = 14, ResultItem_ID = "Supporter_A", Material_0_ID = "Item_ETC_OblivionBook_0", Material_0_Count = 2, UI_Tab_Type = 3 };
+        var data = new InventoryCraftData { recipe = recipe, materialList = Fenwillow.Core.InventoryGetCraftMaterialList(recipe) };
+        Assert.Equal(1, _f.Core.InventoryCraft_Supporter(data)!.Count);
+        Assert.Equal(0, _f.Store.GetCurrency("Item_ETC_OblivionBook_0"));
+        Assert.Null(_f.Core.InventoryCraft_Supporter(data));
+
+        _f.Core.InventoryCraft_ConsumeMaterials(3, [], [(14, "Supporter_A", 2.7f)], null);
+        Assert.Equal(0, _f.Store.GetSupporterData("Supporter_A").Count);
+    }
+}
