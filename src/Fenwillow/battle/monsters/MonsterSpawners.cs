@@ -46,9 +46,7 @@ public class MonsterSpawner : Behaviour
         datas = parameters;
         SpawnPos = pos;
         Init(parameters);
-        AnnouncedByStart = 0;
-        var started = TrySpawnMonsterStart();
-        return AnnouncedByStart = started ? totalSpawnCount : 0;
+        return StartCounted();
     }
 
     public int InitAmount_Wave(Dictionary<P, string> parameters, Vector3 pos, float delay)
@@ -60,9 +58,19 @@ public class MonsterSpawner : Behaviour
         Init(parameters);
         monsterSpawnType = GameDefine.MonsterSpawnType.Wave;
         spawnDelay = delay;
+        return StartCounted();
+    }
+
+    /// <summary>
+    /// The start rule with the start's own monsters counted by the answer (they may appear
+    /// during the start itself); nothing is counted when the start spawns nothing.
+    /// </summary>
+    protected int StartCounted()
+    {
+        AnnouncedByStart = totalSpawnCount;
+        if (TrySpawnMonsterStart()) return totalSpawnCount;
         AnnouncedByStart = 0;
-        var started = TrySpawnMonsterStart();
-        return AnnouncedByStart = started ? totalSpawnCount : 0;
+        return 0;
     }
 
     public virtual void Init(Dictionary<P, string> p)
@@ -250,8 +258,7 @@ public abstract class MonsterTableSpawner : MonsterSpawner
             monsterSpawnType = GameDefine.MonsterSpawnType.Wave;
             spawnDelay = d;
         }
-        AnnouncedByStart = 0;
-        return AnnouncedByStart = TrySpawnMonsterStart() ? totalSpawnCount : 0;
+        return StartCounted();
     }
 
     public override void SpawnMonster(bool aiOnOff)
@@ -362,8 +369,7 @@ public sealed class MonsterChanceSpawner : MonsterSpawner
         if (GameUtils.SysRand.NextDouble() <= boss.appearChance)
         {
             Init(parameters);
-            var started = TrySpawnMonsterStart();
-            if (started) return AnnouncedByStart = totalSpawnCount;
+            if (StartCounted() is var n and > 0) return n;
             if (Action_Trigger is { } pending)
             {
                 Action_Trigger = null;
