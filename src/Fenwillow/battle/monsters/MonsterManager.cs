@@ -62,7 +62,16 @@ public sealed class MonsterManager : Behaviour
 
     public static MonsterManager? Instance { get; private set; }
 
-    protected override void Awake() => Instance ??= this;
+    protected override void Awake()
+    {
+        Instance ??= this;
+        // A spawn that ended without a monster (a failed summon, a spawner switched off) may
+        // leave the map clear: test again, as a death would.
+        Timers.SpawnsSettled = () =>
+        {
+            if (KillMonsterAmount > 0 && CheckAllDead()) TryClear_Monster(null);
+        };
+    }
 
     protected override void OnDestroy()
     {
@@ -213,7 +222,7 @@ public sealed class MonsterManager : Behaviour
     /// A counted death (after the monster's rewards): the wave advances when every monster of
     /// the map is dead and waves remain, else the stage clears.
     /// </summary>
-    public void TryClear_Monster(Monster monster)
+    public void TryClear_Monster(Monster? monster)
     {
         if (!CheckAllDead()) return;
         if (CurrentWaveManager is { } waves && CurrentWave + 1 < waves.waveList.Count)

@@ -35,6 +35,7 @@ public class MonsterSpawner : Behaviour
     public MapSpawnTile? Tile;
     /// <summary>Monsters of the current start that the manager has already counted.</summary>
     protected int AnnouncedByStart;
+    private bool _respawning;
 
     public MonsterManager Manager { get; set; } = null!;
     protected MonsterManager M => Manager ??= MonsterManager.Instance!;
@@ -140,12 +141,17 @@ public class MonsterSpawner : Behaviour
             return;
         }
         if (M.Stage.StageType != GameDefine.StageType.DemoPlay) M.StartSpawnEffect(SpawnPos, GradeOf(Key));
+        var respawn = _respawning;
+        _respawning = false;
         M.Timers.After(0.5f, () =>
         {
-            if (SpawnMonster(datas, SpawnPos, aiOnOff) is not { } m) return;
+            _respawning = respawn;
+            var m = SpawnMonster(datas, SpawnPos, aiOnOff);
+            _respawning = false;
+            if (m == null) return;
             m.monsterAttackType = GameDefine.MonsterAttackType.AttackFirst;
             m.sight = 10000f;
-        }, GameObject, isSpawn: true);
+        }, GameObject, isSpawn: !respawn);
     }
 
     protected GameDefine.MonsterGrade GradeOf(string key) =>
@@ -166,7 +172,9 @@ public class MonsterSpawner : Behaviour
             M.DespawnMonster(m);
             return null;
         }
-        CountUnannounced();
+        // A respawn comes back without end: it neither counts nor holds the stage.
+        if (_respawning) m.CountsForClear = false;
+        else CountUnannounced();
         M.AddMonsterToList(m);
         if (aiOnOff) m.TryStartAI();
         if (respawnTime > 0f)
@@ -174,6 +182,7 @@ public class MonsterSpawner : Behaviour
             m.AddDeadEvent(() => M.Timers.After(respawnTime, () =>
             {
                 monsterSpawnType = GameDefine.MonsterSpawnType.Wave;
+                _respawning = true;
                 SpawnMonster(true);
             }, GameObject));
         }

@@ -21,6 +21,10 @@ public sealed class MonsterTimers
     }
 
     private readonly List<Handle> _timers = [];
+    private int _settled;
+
+    /// <summary>Runs after a step in which spawns ended (fired, cancelled or their owner gone).</summary>
+    public Action? SpawnsSettled { get; set; }
     private readonly List<Handle> _firing = [];
 
     /// <summary>Spawns scheduled and not yet fired or cancelled.</summary>
@@ -50,6 +54,7 @@ public sealed class MonsterTimers
             var t = _timers[i];
             if (t.Done || (t.Owner != null && !t.Owner.ActiveInHierarchy))
             {
+                if (t.IsSpawn) _settled++;
                 t.Action = null;
                 _timers.RemoveAt(i);
                 continue;
@@ -58,6 +63,7 @@ public sealed class MonsterTimers
             if (t.Remaining > 0f) continue;
             _firing.Add(t);
             _timers.RemoveAt(i);
+            if (t.IsSpawn) _settled++;
         }
         // Fire in the order they were scheduled.
         for (var i = _firing.Count - 1; i >= 0; i--)
@@ -67,10 +73,14 @@ public sealed class MonsterTimers
             t.Action = null;
             a?.Invoke();
         }
+        if (_settled == 0) return;
+        _settled = 0;
+        SpawnsSettled?.Invoke();
     }
 
     public void Clear()
     {
+        _settled = 0;
         foreach (var t in _timers) t.Action = null;
         _timers.Clear();
     }
