@@ -81,11 +81,14 @@ public static class Program
         DevEffectsScene.Register();
         LobbyDevScene.Register();
         MonstersDevScene.Register();
+        MapDevScene.Register();
+        if (options.MapDev is { } mapName) MapDevScene.MapName = mapName;
         SceneManager.LoadScene(
             devEffects ? DevEffectsScene.Name
             : monstersDev ? MonstersDevScene.Name
             : options.UiDev ? UIDevScene.SceneName
             : options.LobbyDev ? LobbyDevScene.SceneName
+            : options.MapDev != null ? MapDevScene.SceneName
             : GameScenes.StartLoader);
         host.Run(options.Frames);
 
