@@ -213,6 +213,8 @@ public sealed class Monster : Behaviour
     {
         var s = Manager.baseScale * MonsterData!.size3DForGame;
         Transform.LocalScale = new Vector3(s, s, s);
+        // Larger monsters keep others farther off.
+        navigationController.SetAvoidRadius(0.35f * s / Manager.baseScale);
         HpBarShown = monsterGrade != GameDefine.MonsterGrade.Normal;
         BasePosition = Transform.Position;
         IsInitialized = true;
