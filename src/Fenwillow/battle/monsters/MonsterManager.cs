@@ -441,6 +441,9 @@ public sealed class MonsterManager : Behaviour
         }
         else m = Monster.Create(this);
         if (monsterPos != null) m.Transform.SetParent(monsterPos, worldPositionStays: false);
+        // A monster placed off the walkable ground (a wall, outside the room) could never be
+        // reached or hit, and the stage would never clear: it stands on the nearest open cell.
+        if (Pathfinder.Active?.Grid is { } grid && grid.GetNearest(position, out var open)) position = open;
         m.Transform.Position = new Vector3(position.X, Stage.GroundY, position.Z);
         m.Transform.Rotation = Quaternion.Identity;
         return m;

@@ -169,4 +169,16 @@ public sealed class ClearCountingTests : IDisposable
         Assert.Equal(1, runs);
         Assert.Empty(M.KillCountSpawn);
     }
+
+    [Fact]
+    public void A_monster_placed_in_a_wall_or_outside_the_room_stands_on_the_nearest_open_cell()
+    {
+        var inWall = M.SpawnMonster_Additional(new Vector3(0.5f, 0f, 6.5f), "Mon_Normal_Fire_0", 1f, GameDefine.MonsterAttackType.None)!;
+        var outside = M.SpawnMonster_Additional(new Vector3(30f, 0f, 6.5f), "Mon_Normal_Fire_0", 1f, GameDefine.MonsterAttackType.None)!;
+        foreach (var m in new[] { inWall, outside })
+        {
+            Assert.True(_f.Grid.TryGetNode(m.Transform.Position, out var x, out var z) && _f.Grid.CanPass(x, z));
+            Assert.Equal(_f.Stage.GroundY, m.Transform.Position.Y);
+        }
+    }
 }
