@@ -107,4 +107,26 @@ public sealed class SpawningTests : IDisposable
         Assert.True(boss.HpBarShown);
         Assert.Equal(2.0f * M.baseScale, boss.Transform.LocalScale.X, 3);
     }
+
+    [Fact]
+    public void A_stage_loaded_again_after_its_clear_spawns_nothing_and_clears_after_loading()
+    {
+        _f.AddTile<MonsterSpawner>(T.Map_Object_MobSpawn, MonsterFixture.Params(), new Vector3(5.5f, 0f, 5.5f));
+        _f.Stage.IsStageCleared = true;
+        var order = new List<string>();
+        M.MonsterLoadComplete = () => order.Add("loaded");
+        M.StartSpawn();
+        Assert.Empty(M.monsterList);
+        Assert.Equal(["loaded"], order);
+        Assert.Equal(1, _f.Stage.Clears);
+    }
+
+    [Fact]
+    public void An_unknown_monster_key_spawns_nothing_and_counts_nothing()
+    {
+        Assert.Null(M.SpawnMonster_Additional(new Vector3(5.5f, 0f, 5.5f), "Mon_Nobody", 1f, GameDefine.MonsterAttackType.None));
+        Assert.Empty(M.monsterList);
+        Assert.Equal(0, M.AllMonsterAmount);
+        Assert.True(M.CheckAllDead());
+    }
 }
