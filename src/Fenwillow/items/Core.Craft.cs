@@ -420,3 +420,37 @@ public partial class Core
         return true;
     }
 }
+
+// The crafting list: the recipes of the chosen tab that the stored filter lets through, the first
+// group (always listed, or listed once their key material is held) before the second.
+public partial class Core
+{
+    public List<ZF_Recipe> InventoryGetCraftRecipeList(InventoryCraftFilterData filter)
+    {
+        var first = new List<ZF_Recipe>();
+        var second = new List<ZF_Recipe>();
+        foreach (var r in Zf.zf_RecipeList.Items.Values)
+        {
+            if (r.UI_Tab_Type != filter.tabIndex + 1) continue;
+            if (filter.filter_specialType is { } s && !s.Contains(r.ResultItem_SpecialType)) continue;
+            if (filter.filter_type is { } t && !t.Contains(r.ResultItem_Type)) continue;
+            if (filter.filter_grade is { } g && !g.Contains(r.ResultItem_Grade)) continue;
+            if (filter.filter_elemental is { } e && !e.Contains(r.ResultItem_Elemental)) continue;
+            if (filter.showOnlyCanCraft && !IsInventoryCanCraft(InventoryGetCraftMaterialList(r), InventoryGetCraftMaterialList_New(r))) continue;
+            var keyHeld = r.Material_0_ID is { Length: > 0 } k && Store.GetCurrency(k) >= r.Material_0_Count;
+            switch (r.Recipe_Type)
+            {
+                case 1: first.Add(r); break;
+                case 2: (keyHeld ? first : second).Add(r); break;
+                case 3 when keyHeld: first.Add(r); break;
+            }
+        }
+        List<ZF_Recipe> Sorted(List<ZF_Recipe> l) => filter.sort switch
+        {
+            InventoryCraftFilterData.Sort.Grade_Ascending => [.. l.OrderBy(r => r.ResultItem_Grade).ThenBy(r => r.Index_UI)],
+            InventoryCraftFilterData.Sort.Grade_Descending => [.. l.OrderByDescending(r => r.ResultItem_Grade).ThenBy(r => r.Index_UI)],
+            _ => [.. l.OrderBy(r => r.Index_UI)],
+        };
+        return [.. Sorted(first), .. Sorted(second)];
+    }
+}

@@ -16,6 +16,7 @@ public static class ItemPopupTemplates
     {
         Register(UI_Popup_Inventory_EquipmentCrafting_Description.PopupName, Crafting);
         Register(UI_Popup_RandomBox_01.PopupName, RandomBox);
+        Register(UI_Popup_Inventory_EquipmentCrafting.PopupName, CraftingList);
     }
 
     private static void Register(string name, Func<GameObject> build)
@@ -83,6 +84,21 @@ public static class ItemPopupTemplates
         change.OnClick.AddPersistentListener(cell.Click_Select);
         cell.btn_change = change.GameObject;
         return go;
+    }
+
+    private static GameObject CraftingList()
+    {
+        var root = UIBuild.PopupRoot(UI_Popup_Inventory_EquipmentCrafting.PopupName);
+        var popup = root.AddComponent<UI_Popup_Inventory_EquipmentCrafting>();
+        UIBuild.Dim(root.Transform);
+        var body = UIBuild.Panel(root.Transform, new Vector2(620, 860)).Transform;
+        UIBuild.TitleBar(body, CraftTitleKey);
+        List(body, 150, 100, out var content);
+        popup.listContent = content;
+        var ok = UIBuild.Button("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(260, 84), UIBuild.NoFill, out var okText);
+        GameUtils.I2Format(okText, PopUpTemplates.OkKey);
+        ok.OnClick.AddPersistentListener(popup.OnCloseButtonClicked);
+        return root;
     }
 
     private static GameObject RandomBox()

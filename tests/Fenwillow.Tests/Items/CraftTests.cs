@@ -213,3 +213,34 @@ public sealed class CraftResultKindTests : IDisposable
         Assert.Equal(0, _f.Store.GetSupporterData("Supporter_A").Count);
     }
 }
+
+public sealed class CraftListTests : IDisposable
+{
+    private readonly ItemsFixture _f = new();
+
+    public void Dispose() => _f.Dispose();
+
+    [Fact]
+    public void The_list_puts_held_key_recipes_first_hides_type_three_without_its_key_and_sorts_each_group()
+    {
+        var recipes = _f.Zf.zf_RecipeList.Items;
+        recipes.Clear();
+        ZF_Recipe R(string key, int type, int index, int grade) => recipes[key] = new ZF_Recipe
+        {
+            Key = key, Recipe_Type = type, Index_UI = index, ResultItem_Grade = grade, UI_Tab_Type = 1, ResultItem_Type = 1, ResultItem_SpecialType = 1,
+            Material_0_ID = "Item_ETC_OblivionBook_0", Material_0_Count = 1,
+        };
+        R("a", 1, 3, 1);
+        R("b", 2, 1, 2);
+        R("c", 3, 2, 3);
+        R("d", 1, 1, 4);
+        var filter = new InventoryCraftFilterData();
+        Assert.Equal(["d", "a", "b"], _f.Core.InventoryGetCraftRecipeList(filter).Select(r => r.Key));
+        _f.Store.SetCurrency("Item_ETC_OblivionBook_0", 1);
+        Assert.Equal(["b", "d", "c", "a"], _f.Core.InventoryGetCraftRecipeList(filter).Select(r => r.Key));
+        filter.sort = InventoryCraftFilterData.Sort.Grade_Descending;
+        Assert.Equal(["d", "c", "b", "a"], _f.Core.InventoryGetCraftRecipeList(filter).Select(r => r.Key));
+        filter.filter_grade = [];
+        Assert.Empty(_f.Core.InventoryGetCraftRecipeList(filter));
+    }
+}
