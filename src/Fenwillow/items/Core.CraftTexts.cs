@@ -74,4 +74,80 @@ public partial class Core
             _ => "ERROR",
         };
     }
+
+    private const string Low = "<color=#CBFFB9>";
+    private const string High = "<color=#8EFF88>";
+
+    private static string Floor(float x, int r) => ((long)Math.Floor(x * r)).ToString(CultureInfo.InvariantCulture);
+
+    private static string Span(float min, float max, int r) => Low + Floor(min, r) + "</color>" + " ~ " + High + Floor(max, r) + "</color>";
+
+    private static string Bracket(float min, float max, int r) => "[" + Low + Floor(min, r) + "</color>~" + High + Floor(max, r) + "</color>]";
+
+    /// <summary>A special status's range as its text argument: one green value when the bounds are equal.</summary>
+    public static string CraftSpecialArgument(float min, float max, int ratio, bool twoValues) =>
+        min == max ? High + Floor(min, ratio) + "</color>" : twoValues ? Bracket(min, max, ratio) : Span(min, max, ratio);
+
+    private static string GradeNumber(float v) => v.ToString("0.##########", CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// The full description of a recipe's result: its base statuses with their ranges, the special
+    /// statuses and skills of a special item, and the additional-status and magic-slot counts of
+    /// its grade. Base shots are left out (their slot texts come with the shot choice screen).
+    /// </summary>
+    public string InventoryGetCraftLocalize(InventoryCraftData data)
+    {
+        if (data.recipe.ResultItem_Type is not (>= 1 and <= 12) || data.equipmentData is not { } d) return InventoryGetCraftLocalize_BasicStat(data);
+        var g = GradeFactor(data);
+        var basePart = new System.Text.StringBuilder();
+        for (var i = 0; i < d.baseStatus_type.Count; i++)
+        {
+            if (d.baseStatus_type[i] is not { } key || !Zf.zf_Status_TypeList.Items.TryGetValue(key, out var row)) continue;
+            var r = row.UIMultiplicationRatio;
+            object[] args = (row.UseVar?.Count ?? 0) switch
+            {
+                1 => [Span(g * Num(d.baseStatus_var0_min, i), g * Num(d.baseStatus_var0_max, i), r)],
+                2 => [Bracket(g * Num(d.baseStatus_var0_min, i), g * Num(d.baseStatus_var0_max, i), r),
+                      Bracket(g * Num(d.baseStatus_var1_min, i), g * Num(d.baseStatus_var1_max, i), r)],
+                _ => [],
+            };
+            basePart.Append(" - ").Append(GameUtils.I2Format(row.SimpleText_Key, args)).Append('\n');
+        }
+
+        var special = new System.Text.StringBuilder();
+        if (d.SpecialType_StatusTypes is { Count: > 0 } types && types[0] != "0")
+            for (var i = 0; i < types.Count; i++)
+            {
+                if (types[i] is not { } key || !Zf.zf_Status_TypeList.Items.TryGetValue(key, out var row)) continue;
+                var r = row.UIMultiplicationRatio;
+                string Pair(List<float>? lo, List<float>? hi, bool two) => CraftSpecialArgument(At(lo, i), At(hi, i), r, two);
+                object[] args = (row.UseVar?.Count ?? 0) switch
+                {
+                    1 => [Pair(d.SpecialType_Status_VarList0_Min, d.SpecialType_Status_VarList0_Max, false)],
+                    2 => [Pair(d.SpecialType_Status_VarList0_Min, d.SpecialType_Status_VarList0_Max, true),
+                          Pair(d.SpecialType_Status_VarList1_Min, d.SpecialType_Status_VarList1_Max, true)],
+                    _ => [],
+                };
+                special.Append(" - ").Append(GameUtils.I2Format(row.SimpleText_Key, args)).Append('\n');
+            }
+        if (d.SpecialType_SpecialSkills is { Count: > 0 } skills && skills[0] != "0")
+            foreach (var skill in skills)
+                if (skill != null && Zf.zf_Hero_SkillList.Items.TryGetValue(skill, out var row))
+                    special.Append(" - ").Append(GameUtils.I2Format(row.NameText_Key)).Append('\n');
+
+        var text = new System.Text.StringBuilder();
+        text.Append(GameUtils.I2Format("UI_Popup_Inventory_EquipmentCrafting_Description_Text_0", basePart.ToString())).Append('\n');
+        if (special.Length > 0)
+            text.Append(GameUtils.I2Format("UI_Popup_Inventory_EquipmentCrafting_Description_Text_1", special.ToString())).Append('\n').Append('\n');
+        (float, float) Bounds(string format)
+        {
+            var row = Zf.zf_Item_Grade_BaseList.Items[string.Format(CultureInfo.InvariantCulture, format, data.recipe.ResultItem_Grade)];
+            return (row.Var_0![0], row.Var_0[1] - 1);
+        }
+        var (a0, a1) = Bounds("Item_Grade_Base_Grade{0}_StatusCountMinMax");
+        var (m0, m1) = Bounds("Item_Grade_Base_Grade{0}_MagicSlotCountMinMax");
+        text.Append(GameUtils.I2Format("UI_Popup_Inventory_EquipmentCrafting_Description_Text_2", GradeNumber(a0), GradeNumber(a1))).Append('\n').Append('\n');
+        text.Append(GameUtils.I2Format("UI_Popup_Inventory_EquipmentCrafting_Description_Text_3", GradeNumber(m0), GradeNumber(m1))).Append('\n');
+        return text.ToString();
+    }
 }

@@ -191,6 +191,27 @@ public sealed class CraftTextTests : IDisposable
         Assert.Equal(0.5f, _f.Core.CraftItemGetWeaponAttackDelay(new InventoryCraftData { recipe = new ZF_Recipe { ResultItem_ID = "none" } }));
         Assert.Equal("ERROR", _f.Core.InventoryGetCraftLocalize_BasicStat(new InventoryCraftData { recipe = new ZF_Recipe { ResultItem_Type = 99 } }));
     }
+
+    [Fact]
+    public void The_full_text_lists_each_base_status_the_special_pairs_and_the_grade_counts()
+    {
+        LocalizationService.Reload();
+        LocalizationService.CurrentLanguage = GameLanguage.English;
+        var boot = Data(6, "Item_Armor_Boot_0", "Status_Type_DEF_Physical", "4", "6", 0.5f);
+        _f.Zf.zf_Item_Grade_BaseList.Items["Item_Grade_Base_Grade1_StatusCountMinMax"].Var_0 = [1f, 4f];
+        _f.Zf.zf_Status_TypeList.Items["Status_Type_Weapon_ATK"].UIMultiplicationRatio = 1;
+        boot.equipmentData!.SpecialType_StatusTypes = ["Status_Type_Weapon_ATK"];
+        boot.equipmentData.SpecialType_Status_VarList0_Min = [5];
+        boot.equipmentData.SpecialType_Status_VarList0_Max = [5];
+        boot.equipmentData.SpecialType_Status_VarList1_Min = [1];
+        boot.equipmentData.SpecialType_Status_VarList1_Max = [3];
+        var text = _f.Core.InventoryGetCraftLocalize(boot);
+        Assert.Contains("Additional stats: 1 to 3", text);
+        Assert.Contains("Special effects", text);
+        Assert.Equal("<color=#8EFF88>5</color>", Fenwillow.Core.CraftSpecialArgument(5, 5, 1, true));
+        Assert.Equal("[<color=#CBFFB9>1</color>~<color=#8EFF88>3</color>]", Fenwillow.Core.CraftSpecialArgument(1, 3, 1, true));
+        Assert.Equal("<color=#CBFFB9>10</color> ~ <color=#8EFF88>30</color>", Fenwillow.Core.CraftSpecialArgument(1, 3, 10, false));
+    }
 }
 
 public sealed class CraftResultKindTests : IDisposable
