@@ -5,13 +5,11 @@ namespace Fenwillow;
 
 public partial class GameUtils
 {
-    private static Random? _sysRand;
+    /// <summary>The shared generator of game rules: the run's one generator (<see cref="RandomRoot"/>), seeded from the clock on first use unless a run seeded it.</summary>
+    public static Random SysRand => RandomRoot.Shared;
 
-    /// <summary>The shared generator of game rules, created on first use and seeded from the clock then.</summary>
-    public static Random SysRand => _sysRand ??= new Random(unchecked((int)Time.Clock.UtcNow.Ticks));
-
-    /// <summary>Replaces the shared generator by one with a fixed seed (tests, replays).</summary>
-    public static void SeedSysRand(int seed) => _sysRand = new Random(seed);
+    /// <summary>Reseeds the run's generator, and with it every random source of the game (tests, replays).</summary>
+    public static void SeedSysRand(int seed) => RandomRoot.Reseed(seed);
 
     /// <summary>A value in [min, max): min + r × (max − min), truncated.</summary>
     public static int RandomRange(int min, int max) => (int)(min + (long)(SysRand.NextDouble() * ((long)max - min)));

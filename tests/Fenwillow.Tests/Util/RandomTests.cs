@@ -51,6 +51,36 @@ public class RandomTests : IDisposable
     }
 
     [Fact]
+    public void The_three_game_sources_draw_in_turn_from_one_seeded_root()
+    {
+        Fenwillow.Engine.RandomRoot.Reseed(42);
+        int[] mixed = [GameUtils.SysRand.Next(), EngineRandom.Range(0, 1000), DataSetServices.Random.Range(0, 1000), GameUtils.SysRand.Next(10), EngineRandom.Range(0, 1000)];
+        var plain = new Random(42);
+        int[] expected = [plain.Next(), (int)plain.NextInt64(1000), (int)plain.NextInt64(1000), plain.Next(10), (int)plain.NextInt64(1000)];
+        Assert.Equal(expected, mixed);
+
+        // Seeding through any of the old entry points reseeds the one root.
+        GameUtils.SeedSysRand(42);
+        Assert.Equal(expected[0], GameUtils.SysRand.Next());
+        EngineRandom.InitState(42);
+        Assert.Equal(expected[0], GameUtils.SysRand.Next());
+        Assert.Equal(expected[1], DataSetServices.Random.Range(0, 1000));
+    }
+
+    [Fact]
+    public void A_source_put_in_by_a_test_stands_until_it_is_taken_out()
+    {
+        var own = new SeededRandomSource(5);
+        DataSetServices.Random = own;
+        Assert.Same(own, DataSetServices.Random);
+        DataSetServices.Reset();
+        Assert.Same(RootRandomSource.Instance, DataSetServices.Random);
+        EngineRandom.Source = own;
+        EngineRandom.InitState(3);
+        Assert.Same(RootRandomSource.Instance, EngineRandom.Source);
+    }
+
+    [Fact]
     public void Chances_of_one_always_hold()
     {
         Assert.All(Enumerable.Range(0, 500), _ => Assert.True(GameUtils.RandomBoolFromPercent(1f)));

@@ -62,15 +62,22 @@ public static class DataSetServices
 
     public static IDataSetHooks Hooks { get; set; } = new LocalDataSetHooks();
 
-    /// <summary>The draws of spawn plans; seed it for reproducible plans.</summary>
-    public static IRandomSource Random { get; set; } = new SeededRandomSource(new Random());
+    private static IRandomSource? _random;
 
-    /// <summary>Back to the scene's manager, in-memory hooks and a fresh random source.</summary>
+    /// <summary>The draws of spawn plans: the run's one generator (<see cref="Fenwillow.Engine.RandomRoot"/>) unless a test puts a source of its own (null puts the run's back).</summary>
+    [System.Diagnostics.CodeAnalysis.AllowNull]
+    public static IRandomSource Random
+    {
+        get => _random ?? RootRandomSource.Instance;
+        set => _random = value is RootRandomSource ? null : value;
+    }
+
+    /// <summary>Back to the scene's manager, in-memory hooks and the run's generator.</summary>
     public static void Reset()
     {
         _tables = null;
         Hooks = new LocalDataSetHooks();
-        Random = new SeededRandomSource(new Random());
+        _random = null;
     }
 
     /// <summary>Weighted draw: position p with probability weight ÷ sum; the last position when no weight is positive, −1 for none.</summary>
