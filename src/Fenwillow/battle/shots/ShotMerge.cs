@@ -20,9 +20,15 @@ public sealed class ShotMerge(ShotRows rows)
 
     // ---- level adjustment ----
 
-    public ZF_Shot_Type SetMergeShotType(ZF_Shot_Type mergeType) => Rows.GetShotTypeData(AdjustedIndex(ShotRows.TypeTable, AbilityRow.Of(mergeType))) ?? mergeType;
-    public ZF_Shot_Flight SetMergeShotFlight(ZF_Shot_Flight mergeType) => Rows.GetShotFlightData(AdjustedIndex(ShotRows.FlightTable, AbilityRow.Of(mergeType))) ?? mergeType;
-    public ZF_Shot_Bullet SetMergeShotBullet(ZF_Shot_Bullet mergeType) => Rows.GetShotBulletData(AdjustedIndex(ShotRows.BulletTable, AbilityRow.Of(mergeType))) ?? mergeType;
+    public ZF_Shot_Type SetMergeShotType(ZF_Shot_Type mergeType) => Adjusted(ShotRows.TypeTable, mergeType, AbilityRow.Of(mergeType), Rows.GetShotTypeData);
+    public ZF_Shot_Flight SetMergeShotFlight(ZF_Shot_Flight mergeType) => Adjusted(ShotRows.FlightTable, mergeType, AbilityRow.Of(mergeType), Rows.GetShotFlightData);
+    public ZF_Shot_Bullet SetMergeShotBullet(ZF_Shot_Bullet mergeType) => Adjusted(ShotRows.BulletTable, mergeType, AbilityRow.Of(mergeType), Rows.GetShotBulletData);
+
+    private T Adjusted<T>(int table, T picked, AbilityRow row, Func<int, T?> lookup) where T : class
+    {
+        var index = AdjustedIndex(table, row);
+        return index == row.Index ? picked : lookup(index) ?? picked;
+    }
 
     /// <summary>
     /// The index of the row to merge for a picked row. When the next-level lookup finds no row

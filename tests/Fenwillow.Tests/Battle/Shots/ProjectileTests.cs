@@ -1,0 +1,325 @@
+using System.Numerics;
+using Fenwillow.Engine;
+using Actor = Fenwillow.GameDefine.ShotBulletCrashActorReaction;
+using Flight = Fenwillow.GameDefine.ShotFlightType;
+
+namespace Fenwillow.Tests.Battle.Shots;
+
+public sealed class ProjectileFlightTests : IDisposable
+{
+    private readonly ShotFixture _f = new();
+
+    public void Dispose() => _f.Dispose();
+
+    [Fact]
+    public void A_straight_shot_flies_its_distance_in_its_duration_then_leaves()
+    {
+        var p = _f.Spawn(null, ShotFixture.Type(), ShotFixture.Flight(), ShotFixture.Bullet(speed: 5f, duration: 2f));
+        p.Throw(Vector3.Zero, Vector3.UnitZ, Vector3.Zero, null);
+        _f.Steps(60);
+        Assert.Equal(5f, p.Position.Z, 1);
+        Assert.True(p.GameObject.ActiveSelf);
+        var last = 0f;
+        for (var i = 0; i < 62 && p.GameObject.ActiveSelf; i++)
+        {
+            last = p.Position.Z;
+            _f.Steps(1);
+        }
+        Assert.InRange(last, 9.8f, 10f);
+        Assert.False(p.GameObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(0.01f, true)]
+    [InlineData(0.009f, false)]
+    public void Below_the_stationary_speed_only_the_timer_runs(float speed, bool flies)
+    {
+        var p = _f.Spawn(null, ShotFixture.Type(), ShotFixture.Flight(), ShotFixture.Bullet(speed: speed, duration: 1f));
+        p.Throw(Vector3.Zero, Vector3.UnitZ, Vector3.Zero, null);
+        _f.Steps(30);
+        Assert.Equal(flies, p.Position.Z > 0f);
+        _f.Steps(40);
+        Assert.False(p.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void An_aimed_arc_rises_and_lands_on_its_aim_point()
+    {
+        var flight = ShotFixture.Flight(Flight.Arc);
+        flight.Trajectory_Angle = 45f;
+        flight.Trajectory_BaseDistance = 10f;
+        var p = _f.Spawn(null, ShotFixture.Type(), flight, ShotFixture.Bullet(speed: 5f, duration: 5f));
+        p.Throw(new Vector3(0f, 0.7f, 0f), Vector3.UnitZ, new Vector3(0f, 0.7f, 6f), null);
+        var top = 0f;
+        for (var i = 0; i < 240 && p.OnThrowArc; i++)
+        {
+            _f.Steps(1);
+            top = MathF.Max(top, p.Position.Y);
+        }
+        Assert.False(p.OnThrowArc);
+        Assert.Equal(6f, p.Position.Z, 1);
+        Assert.Equal(0.7f, p.Position.Y, 1);
+        Assert.InRange(top, 5.5f, 6.1f);   // apex at tan(45°) × 6
+    }
+
+    [Theory]
+    [InlineData(12f, 6f, 12f)]     // within 13°: thrown at the aim point
+    [InlineData(14f, 3f, 0f)]      // beyond: along its direction, capped by the base distance
+    public void An_arc_too_far_to_the_side_goes_along_its_direction(float sideAngle, float landDistance, float landYaw)
+    {
+        var flight = ShotFixture.Flight(Flight.Arc);
+        flight.Trajectory_Angle = 30f;
+        flight.Trajectory_BaseDistance = 3f;
+        var p = _f.Spawn(null, ShotFixture.Type(), flight, ShotFixture.Bullet(duration: 9f));
+        var aim = ShotLayout.Rotate(Vector3.UnitZ, sideAngle) * 6f;
+        p.Throw(Vector3.Zero, Vector3.UnitZ, aim, null);
+        _f.Steps(300);
+        Assert.Equal(landDistance, new Vector2(p.Position.X, p.Position.Z).Length(), 1);
+        Assert.Equal(landYaw, MathF.Atan2(p.Position.X, p.Position.Z) * 180f / MathF.PI, 0);
+    }
+
+    [Fact]
+    public void A_side_arc_turns_by_its_fixed_angle_at_every_due_turn()
+    {
+        var flight = ShotFixture.Flight(Flight.Curve);
+        flight.Guided_AngleChangeMax = 45f;
+        flight.Guided_AngleChangeCheck = 0.5f;
+        flight.Guided_AngleChangeCount = 2;
+        flight.Guided_AngleChangeTime = 0.1f;
+        var p = _f.Spawn(null, ShotFixture.Type(), flight, ShotFixture.Bullet(speed: 4f, duration: 3f));
+        p.Throw(Vector3.Zero, Vector3.UnitZ, Vector3.Zero, null);
+        _f.Steps(29);
+        Assert.Equal(0, p.GuideCount);
+        _f.Steps(12);
+        Assert.Equal(1, p.GuideCount);
+        Assert.Equal(45f, MathF.Atan2(p.currentDirection.X, p.currentDirection.Z) * 180f / MathF.PI, 1);
+        _f.Steps(120);
+        Assert.Equal(2, p.GuideCount);   // never more than its count
+        Assert.Equal(90f, MathF.Atan2(p.currentDirection.X, p.currentDirection.Z) * 180f / MathF.PI, 1);
+    }
+
+    [Fact]
+    public void A_guided_shot_turns_toward_its_target_at_most_its_largest_turn()
+    {
+        var flight = ShotFixture.Flight(Flight.Guided);
+        flight.Guided_AngleChangeMax = 30f;
+        flight.Guided_AngleChangeCheck = 0.5f;
+        flight.Guided_AngleChangeCount = 3;
+        flight.Guided_AngleChangeTime = 0.1f;
+        var behind = _f.Actor("behind", new Vector3(0f, 0f, -20f), side: 1);
+        var p = _f.Spawn(null, ShotFixture.Type(), flight, ShotFixture.Bullet(speed: 2f, duration: 4f));
+        p.Throw(Vector3.Zero, Vector3.UnitZ, behind.Position, behind);
+        _f.Steps(45);
+        Assert.Equal(1, p.GuideCount);
+        // Exactly behind: about the up axis, from +z toward +x.
+        Assert.Equal(30f, MathF.Atan2(p.currentDirection.X, p.currentDirection.Z) * 180f / MathF.PI, 1);
+        _f.Steps(180);
+        Assert.Equal(3, p.GuideCount);
+    }
+
+    [Theory]
+    [InlineData(8f, true)]
+    [InlineData(12f, false)]
+    public void A_boomerang_goes_out_for_a_second_and_comes_back_speeding_up_to_ten(float speed, bool speedsUp)
+    {
+        var owner = _f.Actor("thrower", Vector3.Zero, side: 0, type: AiActorType.Hero);
+        var p = _f.Spawn(owner, ShotFixture.Type(), ShotFixture.Flight(Flight.Boomerang), ShotFixture.Bullet(speed: speed, duration: 6f));
+        p.Throw(Vector3.Zero, Vector3.UnitZ, Vector3.Zero, null);
+        _f.Steps(61);
+        Assert.InRange(p.Position.Z, speed - 0.3f, speed + 0.01f);
+        Assert.True(p._boomerangisTurnBack);
+        var before = p.Position;
+        _f.Steps(30);
+        var pace = (before.Z - p.Position.Z) / 0.5f;
+        if (speedsUp) Assert.InRange(pace, speed + 1f, 10.5f);
+        else Assert.Equal(speed, pace, 1);
+        _f.Steps(120);
+        Assert.True(p._isDoneBoomerang);
+        Assert.True(p.Position.Z < -1f);   // flew on past its owner
+    }
+}
+
+public sealed class ProjectileContactTests : IDisposable
+{
+    private readonly ShotFixture _f = new();
+
+    public void Dispose() => _f.Dispose();
+
+    private ShotTarget Hero() => _f.Actor("hero", new Vector3(0f, 0f, -50f), side: 0, type: AiActorType.Hero);
+
+    [Fact]
+    public void Penetration_hits_its_count_plus_one_actors_and_completes_on_the_last()
+    {
+        var monsters = Enumerable.Range(0, 4).Select(i => _f.Actor("m" + i, new Vector3(0f, 0f, 2f + i * 2f), side: 1)).ToList();
+        var p = _f.Spawn(Hero(), ShotFixture.Type(), ShotFixture.Flight(), ShotFixture.Bullet(speed: 6f, duration: 3f, onActor: Actor.Penetration, count: 2));
+        p.Throw(Vector3.Zero, Vector3.UnitZ, Vector3.Zero, null);
+        _f.Steps(180);
+        Assert.Equal([1, 1, 1, 0], monsters.Select(m => m.Hits));
+        Assert.False(p.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Hit_completes_at_once_and_allies_are_passed()
+    {
+        var hero = Hero();
+        var friend = _f.Actor("friend", new Vector3(0f, 0f, 2f), side: 0);
+        var enemy = _f.Actor("enemy", new Vector3(0f, 0f, 4f), side: 1);
+        var behind = _f.Actor("behind", new Vector3(0f, 0f, 6f), side: 1);
+        var p = _f.Spawn(hero, ShotFixture.Type(), ShotFixture.Flight(), ShotFixture.Bullet(speed: 6f, duration: 3f));
+        p.Throw(Vector3.Zero, Vector3.UnitZ, Vector3.Zero, null);
+        _f.Steps(120);
+        Assert.Equal((0, 1, 0), (friend.Hits, enemy.Hits, behind.Hits));
+    }
+
+    [Fact]
+    public void A_skill_shot_for_a_single_ally_reacts_to_nobody()
+    {
+        var enemy = _f.Actor("enemy", new Vector3(0f, 0f, 2f), side: 1);
+        var p = _f.Spawn(Hero(), ShotFixture.Type(), ShotFixture.Flight(), ShotFixture.Bullet(speed: 6f, duration: 1f));
+        p.SkillTarget = (int)GameDefine.SkillTargetType.TargetAlly;
+        p.Throw(Vector3.Zero, Vector3.UnitZ, Vector3.Zero, null);
+        _f.Steps(40);
+        Assert.Equal(0, enemy.Hits);
+    }
+
+    [Fact]
+    public void Actor_ricochets_jump_to_the_next_enemy_until_the_count_is_spent()
+    {
+        var monsters = new[] { new Vector3(0f, 0f, 2f), new Vector3(3f, 0f, 4f), new Vector3(6f, 0f, 2f), new Vector3(8f, 0f, 5f) }
+            .Select((at, i) => _f.Actor("m" + i, at, side: 1, radius: 0.5f)).ToList();
+        var p = _f.Spawn(Hero(), ShotFixture.Type(), ShotFixture.Flight(), ShotFixture.Bullet(speed: 8f, duration: 3f, onActor: Actor.Ricochet, count: 2));
+        p.Throw(Vector3.Zero, Vector3.UnitZ, Vector3.Zero, null);
+        _f.Steps(240);
+        Assert.Equal(3, monsters.Sum(m => m.Hits));
+        Assert.Equal(3, p.ReactionCount_Actor);
+    }
+
+    [Fact]
+    public void Wall_ricochets_mirror_the_heading_and_count_each_bounce()
+    {
+        var bullet = ShotFixture.Bullet(speed: 6f, duration: 4f);
+        bullet.CrashReactionType_Obj = [(int)GameDefine.ShotBulletCrashOBJReaction.Ricochet];
+        bullet.ReactionCountObj = 1;
+        var wall = _f.Wall(new Vector3(0f, 0.5f, 4f), new Vector3(20f, 1f, 1f));
+        var p = _f.Spawn(Hero(), ShotFixture.Type(), ShotFixture.Flight(), bullet);
+        var d = Vector3.Normalize(new Vector3(1f, 0f, 1f));
+        p.Throw(Vector3.Zero, d, Vector3.Zero, null);
+        _f.Steps(50);
+        Assert.Equal(1, p.ReactionCount_Obj);
+        Assert.True(p.currentDirection.Z < 0f || p.direction.Z < 0f);
+        Assert.InRange(p.direction.X, 0.6f, 0.8f);
+        _f.Wall(new Vector3(0f, 0.5f, -2f), new Vector3(40f, 1f, 1f));
+        _f.Steps(120);
+        Assert.False(p.GameObject.ActiveSelf);   // the second wall was one bounce too many
+        Assert.Equal(2, p.ReactionCount_Obj);
+        Assert.NotNull(wall);
+    }
+
+    [Fact]
+    public void Periodic_hits_tick_while_in_contact_and_a_zero_tick_count_does_not_divide_by_zero()
+    {
+        var bullet = ShotFixture.Bullet(speed: 0f, duration: 1f, onActor: Actor.PenetrationTick);
+        bullet.BulletHitTiming = (int)GameDefine.SkillHitTiming.PeriodTick;
+        bullet.HitCountMob = 4;
+        var m = _f.Actor("m", new Vector3(0f, 0f, 0.2f), side: 1);
+        var p = _f.Spawn(Hero(), ShotFixture.Type(), ShotFixture.Flight(), bullet);
+        Assert.Equal(0.25f, p.TickPeriod);
+        bullet.HitCountMob = 0;
+        Assert.Equal(1f, p.TickPeriod);
+        bullet.HitCountMob = 4;
+        p.Throw(Vector3.Zero, Vector3.UnitZ, Vector3.Zero, null);
+        // PenetrationTick never counts on entry; tick hits come from the counted contact of Penetration.
+        bullet.CrashReactionType_Mob = (int)Actor.Penetration;
+        bullet.ReactionCountMob = 5;
+        _f.Steps(50);
+        Assert.InRange(m.Hits, 3, 4);
+    }
+
+    [Fact]
+    public void A_pull_drags_the_actor_toward_the_projectile_and_lets_go_after()
+    {
+        var bullet = ShotFixture.Bullet(speed: 0f, duration: 1f, onActor: Actor.ActorSpeed);
+        bullet.ReactionCountMob_Gimmick = [2f];
+        var m = _f.Actor("m", new Vector3(0.4f, 0f, 0f), side: 1);
+        var p = _f.Spawn(Hero(), ShotFixture.Type(), ShotFixture.Flight(), bullet);
+        p.Throw(Vector3.Zero, Vector3.UnitZ, Vector3.Zero, null);
+        _f.Steps(6);
+        Assert.False(m.NavigationOn);
+        Assert.True(m.Position.X < 0.4f);
+        _f.Steps(70);
+        Assert.True(m.NavigationOn);
+    }
+
+    [Fact]
+    public void A_pooled_projectile_comes_back_clean()
+    {
+        var flight = ShotFixture.Flight(Flight.Arc);
+        flight.Trajectory_Angle = 45f;
+        var bullet = ShotFixture.Bullet(duration: 3f, onActor: Actor.Penetration, count: 5);
+        bullet.BulletObjectIgnoreTime = 2f;
+        _f.Actor("m", new Vector3(0f, 0f, 0.3f), side: 1);
+        var p = _f.Spawn(Hero(), ShotFixture.Type(), flight, bullet);
+        p.Throw(Vector3.Zero, Vector3.UnitZ, new Vector3(0f, 0f, 5f), null);
+        _f.Steps(3);
+        Assert.True(p.IsIgnore);
+        Assert.Equal(1, p.ReactionCount_Actor);
+        p.DespawnSelf();
+        Assert.False(p.IsIgnore);   // despawned inside the ignore window
+
+        var again = _f.Pools.Spawn<Projectile>("TestBullet")!;
+        Assert.Same(p, again);
+        again.Init(null, ShotFixture.Type(), ShotFixture.Flight(), ShotFixture.Bullet());
+        Assert.False(again.IsIgnore);
+        Assert.Null(again.ActionAfterIgnore);
+        Assert.Equal(0, again.ReactionCount_Actor);
+        Assert.Empty(again.currentReactActors);
+        Assert.Empty(again.allReactActors);
+        Assert.False(again.OnThrowArc);
+        Assert.False(again.HasThrowTween);
+        Assert.False(again.DespawnTimerRunning);
+    }
+}
+
+public sealed class ShotVolleyTests
+{
+    private static Data_PositionDirection[,] Grid(int shots, int bullets)
+    {
+        var g = new Data_PositionDirection[shots, bullets];
+        for (var s = 0; s < shots; s++)
+            for (var b = 0; b < bullets; b++) g[s, b] = new Data_PositionDirection();
+        return g;
+    }
+
+    [Theory]
+    [InlineData(2, 3, 0f, 0.1f)]
+    [InlineData(3, 2, 0.2f, 0f)]
+    [InlineData(2, 2, 0.2f, 0.05f)]
+    [InlineData(2, 2, 0f, 0f)]
+    public void A_volley_completes_only_after_its_last_bullet(int shots, int bullets, float shotDelay, float bulletDelay)
+    {
+        var volley = new ShotVolley();
+        var spawned = 0;
+        var spawnedAtCompletion = -1;
+        volley.Spawn = (_, _, _) => spawned++;
+        volley.Fire(new ZF_Shot_Type { Shot_Count = shots, Bullet_Count = bullets, Shot_Delay = shotDelay, Bullet_Delay = bulletDelay }, Grid(shots, bullets), () => spawnedAtCompletion = spawned);
+        for (var i = 0; i < 600 && volley.Running; i++) volley.Step(1f / 60f);
+        Assert.Equal(shots * bullets, spawned);
+        Assert.Equal(shots * bullets, spawnedAtCompletion);
+    }
+
+    [Fact]
+    public void A_grid_smaller_than_the_rows_ends_the_volley_as_complete()
+    {
+        var volley = new ShotVolley();
+        var done = false;
+        volley.Fire(new ZF_Shot_Type { Shot_Count = 3, Bullet_Count = 1 }, Grid(1, 1), () => done = true);
+        Assert.True(done);
+    }
+
+    [Theory]
+    [InlineData(0, 0, 0)]
+    [InlineData(2, 3, 0)]
+    [InlineData(0, 3, 1)]
+    public void The_bullet_look_index_wraps_and_never_divides_by_zero(int index, int count, int expected) =>
+        Assert.Equal(expected, ShotVolley.NextIndex(index, count));
+}
