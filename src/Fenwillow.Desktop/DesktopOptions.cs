@@ -15,6 +15,7 @@ public sealed record DesktopOptions
           --width W --height H   window size in pixels (default 450 x 800)
           --ui-dev               open the interface developer scene (common popups) instead of the game
           --lobby-dev            open the lobby developer scene (chapters, difficulties, world map)
+          --shots-dev            open the developer scene of shots in flight
           --until-lobby          quit as soon as the start-up has reached the lobby (start-up timing)
           --help                 show this text
         """;

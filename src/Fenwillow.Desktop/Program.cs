@@ -9,8 +9,10 @@ public static class Program
     {
         // --dev-effects opens the developer scene of effects, hit texts and warning lines.
         var devEffects = args.Contains("--dev-effects");
+        // --shots-dev opens the developer scene of shots in flight.
+        var shotsDev = args.Contains("--shots-dev");
         DesktopOptions options;
-        try { options = DesktopOptions.Parse(args.Where(a => a != "--dev-effects").ToArray()); }
+        try { options = DesktopOptions.Parse(args.Where(a => a is not ("--dev-effects" or "--shots-dev")).ToArray()); }
         catch (FormatException ex)
         {
             Console.Error.WriteLine(ex.Message);
@@ -77,9 +79,11 @@ public static class Program
         GameScenes.Register();
         UIDevScene.Register();
         DevEffectsScene.Register();
+        ShotsDevScene.Register();
         LobbyDevScene.Register();
         SceneManager.LoadScene(
             devEffects ? DevEffectsScene.Name
+            : shotsDev ? ShotsDevScene.Name
             : options.UiDev ? UIDevScene.SceneName
             : options.LobbyDev ? LobbyDevScene.SceneName
             : GameScenes.StartLoader);
