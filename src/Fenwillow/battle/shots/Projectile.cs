@@ -50,12 +50,12 @@ public partial class Projectile : Behaviour
     public SphereCollider? collider;
     public int HitTiming = (int)GameDefine.SkillHitTiming.Always;
 
-    public readonly List<GameObject> currentReactColliders = [];
-    public readonly List<GameObject> allReactColliders = [];
-    public readonly List<GameObject> currentGroundReactColliders = [];
-    public readonly List<GameObject> allReactGroundColliders = [];
-    public readonly List<ShotTarget> currentReactActors = [];
-    public readonly List<ShotTarget> allReactActors = [];
+    public readonly List<GameObject> currentReactColliders = new(8);
+    public readonly List<GameObject> allReactColliders = new(8);
+    public readonly List<GameObject> currentGroundReactColliders = new(8);
+    public readonly List<GameObject> allReactGroundColliders = new(8);
+    public readonly List<ShotTarget> currentReactActors = new(8);
+    public readonly List<ShotTarget> allReactActors = new(8);
 
     /// <summary>Raised with true when a near-by hop starts and false when it ends.</summary>
     public event Action<bool>? animMoveDeleaget;

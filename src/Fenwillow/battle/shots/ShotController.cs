@@ -178,15 +178,22 @@ public sealed class PlayerShotControllerManager : ShotControllerManager
 
     public float TotalAttackDelay => AttackDelay + CurrentShotTypes.Values.Distinct().Sum(t => t.CoolTimeAdd);
 
+    /// <summary>The costume's charge shot (no row: the hero does not charge).</summary>
+    public ChargeShot Charge { get; } = new();
+
     protected override void FixedUpdate() => FixedUpdate_Fire(Time.FixedDeltaTime);
 
+    /// <summary>Attack timing: a reached charge level fires the charge shot in place of the normal attack.</summary>
     public void FixedUpdate_Fire(float dt)
     {
         _sinceAttack += dt;
+        Charge.Step(dt);
         if (Owner == null || !Owner.CheckActive || IsPacific || _sinceAttack < TotalAttackDelay) return;
         var target = ShotTarget.NearestEnemy(Owner, Owner.Position, maxSqr: AttackRange * AttackRange);
         if (target == null) return;
         _sinceAttack = 0f;
+        if (Charge.IsCharging && Charge.FireChargeShot(clear: true)) return;
+        if (Charge.IsCharging && Charge.Row!.ActionType == 1) Charge.AddChargeTime(dt);
         Fire(target, Vector3.UnitZ, () => projectileIndex = ShotVolley.NextIndex(projectileIndex, EquippedBulletCount));
     }
 }

@@ -323,3 +323,71 @@ public sealed class ShotVolleyTests
     public void The_bullet_look_index_wraps_and_never_divides_by_zero(int index, int count, int expected) =>
         Assert.Equal(expected, ShotVolley.NextIndex(index, count));
 }
+
+public sealed class ChargeShotTests
+{
+    private static ZF_Hero_ChargeShot Row(int action = 0) => new()
+    {
+        Key = "Charge_1", MaxChargeLevel = 2, MaxChargeTime = [1f, 1f], ActionAmountRatio = [1f, 1f], ChargeDelay = 0.5f, ActionType = action, UIType = 1,
+    };
+
+    [Fact]
+    public void Moving_fills_level_by_level_and_the_attack_fires_the_reached_level_then_pauses()
+    {
+        var charge = new ChargeShot();
+        var fired = new List<int>();
+        charge.Fire = fired.Add;
+        charge.Set(Row());
+        for (var i = 0; i < 62; i++) charge.AddChargeTime(1f / 60f);
+        Assert.Equal(1, charge.Level);
+        Assert.True(charge.FireChargeShot(clear: true));
+        Assert.Equal([0], fired);
+        Assert.Equal(0, charge.Level);
+        charge.AddChargeTime(1f / 60f);
+        Assert.Equal(0f, charge.Gauge);   // nothing charges during the pause
+        for (var i = 0; i < 31; i++) charge.Step(1f / 60f);
+        charge.AddChargeTime(1f / 60f);
+        Assert.True(charge.Gauge > 0f);
+        Assert.False(new ChargeShot().FireChargeShot(clear: true));
+    }
+
+    [Fact]
+    public void A_level_without_ratio_or_time_is_a_data_error_not_a_division_by_zero()
+    {
+        var charge = new ChargeShot();
+        var errors = new List<string>();
+        charge.DataError = errors.Add;
+        var row = Row();
+        row.MaxChargeTime = [0f];
+        row.ActionAmountRatio = [0f];
+        charge.Set(row);
+        Assert.Equal(1f / 60f, charge.GaugeStep(1f / 60f), 5);
+        Assert.Equal(2, errors.Count);
+    }
+
+    [Fact]
+    public void The_gauge_widget_follows_the_charge_and_hides_for_rows_without_a_gauge()
+    {
+        using var host = new GameHost(new GameHostOptions { ThrowOnException = true, Paint = false });
+        var panel = new GameObject("panel");
+        panel.SetActive(false);
+        var gauge = new GameObject("gauge").AddComponent<ChargeGaugeManager>();
+        gauge.Panel = panel;
+        var charge = new ChargeShot();
+        var fireMotion = Row(action: 1);
+        fireMotion.MaxChargeTime = [3f, 3f];
+        charge.Set(fireMotion);
+        gauge.TryInit(charge);
+        Assert.True(panel.ActiveSelf);
+        charge.AddChargeTime(1f / 60f);
+        charge.AddChargeTime(1f / 60f);
+        Assert.Equal(2f, gauge.Value);
+        charge.Clear();
+        Assert.Equal(0f, gauge.Value);
+        var none = Row();
+        none.UIType = -1;
+        charge.Set(none);
+        gauge.TryInit(charge);
+        Assert.False(panel.ActiveSelf);
+    }
+}
