@@ -85,7 +85,7 @@ internal sealed class ShotRefill : Behaviour
     public ZF_Shot_Bullet Bullet = null!;
     public Random Random = null!;
 
-    protected override void FixedUpdate() => FixedUpdateNow();
+    protected internal override void FixedUpdate() => FixedUpdateNow();
 
     public void FixedUpdateNow()
     {
