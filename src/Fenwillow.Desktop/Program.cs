@@ -81,11 +81,14 @@ public static class Program
         DevEffectsScene.Register();
         ShotsDevScene.Register();
         LobbyDevScene.Register();
+        MapDevScene.Register();
+        if (options.MapDev is { } mapName) MapDevScene.MapName = mapName;
         SceneManager.LoadScene(
             devEffects ? DevEffectsScene.Name
             : shotsDev ? ShotsDevScene.Name
             : options.UiDev ? UIDevScene.SceneName
             : options.LobbyDev ? LobbyDevScene.SceneName
+            : options.MapDev != null ? MapDevScene.SceneName
             : GameScenes.StartLoader);
         host.Run(options.Frames);
 
