@@ -19,7 +19,19 @@ public sealed class ShotTarget : Behaviour
     public int ActorType { get; set; } = AiActorType.Monster;
     /// <summary>Two targets of different sides are enemies.</summary>
     public int Side { get; set; } = 1;
-    public bool IsAlive { get; set; } = true;
+    private bool _alive = true;
+
+    /// <summary>The actor on the same object, when there is one: its liveness counts and hits reach it.</summary>
+    public AIActor? Actor { get; set; }
+
+    /// <summary>Damage a hit deals to <see cref="Actor"/> until the battle's damage roll takes over (0: none).</summary>
+    public float HitDamage { get; set; }
+
+    public bool IsAlive
+    {
+        get => _alive && (Actor == null || Actor.CheckActive());
+        set => _alive = value;
+    }
     /// <summary>Flat bonus the actor's projectile-speed stat adds to its shots.</summary>
     public float ProjectileSpeedBonus { get; set; }
     /// <summary>False while a pulling shot drags the actor (its walking is off).</summary>
@@ -35,6 +47,7 @@ public sealed class ShotTarget : Behaviour
     {
         if (!IsAlive) return;
         Hits++;
+        if (Actor != null && HitDamage > 0f) Actor.BeHit((GameDefine.HitType)(int)projectile.hitType, HitDamage);
         OnHit?.Invoke(this, projectile);
     }
 
@@ -79,7 +92,11 @@ public sealed class ShotTarget : Behaviour
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 
-    protected override void OnEnable() => LiveList.Add(this);
+    protected override void OnEnable()
+    {
+        Actor ??= GameObject.GetComponent<AIActor>();
+        LiveList.Add(this);
+    }
     protected override void OnDisable() => LiveList.Remove(this);
 }
 

@@ -391,3 +391,32 @@ public sealed class ChargeShotTests
         Assert.False(panel.ActiveSelf);
     }
 }
+
+public sealed class ShotTargetActorTests : IDisposable
+{
+    private readonly ShotFixture _f = new();
+
+    public void Dispose() => _f.Dispose();
+
+    [Fact]
+    public void Hits_reach_the_actor_on_the_same_object_and_a_dead_actor_is_passed()
+    {
+        var owner = _f.Actor("hero", new Vector3(0f, 0f, -30f), side: 0, type: AiActorType.Hero);
+        var go = new GameObject("monster");
+        go.Transform.Position = new Vector3(0f, 0f, 2f);
+        go.AddComponent<SphereCollider>().Radius = 0.4f;
+        var actor = go.AddComponent<AIActor>();
+        actor.ActorType = GameDefine.AiActorType.Monster;
+        var target = go.AddComponent<ShotTarget>();
+        target.HitDamage = 30f;
+        var p = _f.Spawn(owner, ShotFixture.Type(), ShotFixture.Flight(), ShotFixture.Bullet(speed: 6f, duration: 1f));
+        p.Throw(Vector3.Zero, Vector3.UnitZ, Vector3.Zero, null);
+        _f.Steps(40);
+        Assert.Equal(70f, actor.HP);
+        actor.HP = 0f;
+        var again = _f.Spawn(owner, ShotFixture.Type(), ShotFixture.Flight(), ShotFixture.Bullet(speed: 6f, duration: 1f));
+        again.Throw(Vector3.Zero, Vector3.UnitZ, Vector3.Zero, null);
+        _f.Steps(40);
+        Assert.Equal(1, target.Hits);
+    }
+}
