@@ -197,15 +197,10 @@ public partial class Projectile
         var i = types?.IndexOf(tile) ?? -1;
         if (i < 0) return;
         var go = other.GameObject;
-        switch ((ObjReaction)ShotBullet.CrashReactionType_Obj![i])
+        var reaction = (ObjReaction)ShotBullet.CrashReactionType_Obj![i];
+        if (reaction == ObjReaction.ExplosionWithActive || CommonReaction(reaction)) return;   // explosions that stay active are for the ground only
+        switch (reaction)
         {
-            case ObjReaction.Disappear: ThrowComplete(); break;
-            case ObjReaction.Stuck: KillTweeners(false); break;
-            case ObjReaction.StuckWithActive: KillTweeners(true); break;
-            case ObjReaction.Explosion:
-                if (Named(ShotBullet.ExplosionFX)) Explode();
-                ThrowComplete();
-                break;
             case ObjReaction.Penetration:
                 if (Count(currentReactColliders, allReactColliders, ref ReactionCount_Obj, go)) return;
                 if (ReactionCount_Obj > ShotBullet.ReactionCountObj) ThrowComplete();
@@ -219,14 +214,7 @@ public partial class Projectile
                     ThrowComplete();
                     return;
                 }
-                var d = GetRicochetDirection(other);
-                Position = currentStartPosition;
-                if (ShotBullet.CrashReactionType_Obj[i] == (int)ObjReaction.Ricochet) JustThrow(d, ShotTarget.DirectionNearestEnemy(currentStartPosition, d, 10f));
-                else
-                {
-                    RespawnProjectile(ShotBullet.New_CrashObject, d);
-                    ThrowComplete();
-                }
+                StartRicochet(other, spawn: reaction == ObjReaction.RicochetSpawn, forwardAngle: 10f);
                 break;
         }
     }
@@ -235,15 +223,10 @@ public partial class Projectile
     {
         var go = other.GameObject;
         var limit = ShotBullet.ReactionCountGround;
-        switch ((ObjReaction)ShotBullet.CrashReactionType_Ground)
+        var reaction = (ObjReaction)ShotBullet.CrashReactionType_Ground;
+        if (CommonReaction(reaction)) return;
+        switch (reaction)
         {
-            case ObjReaction.Disappear: ThrowComplete(); break;
-            case ObjReaction.Stuck: KillTweeners(false); break;
-            case ObjReaction.StuckWithActive: KillTweeners(true); break;
-            case ObjReaction.Explosion:
-                if (Named(ShotBullet.ExplosionFX)) Explode();
-                ThrowComplete();
-                break;
             case ObjReaction.ExplosionWithActive:
                 if (Named(ShotBullet.ExplosionFX)) Explode();
                 KillTweeners(true);
@@ -262,12 +245,7 @@ public partial class Projectile
                     return;
                 }
                 if (FlightType == (int)Flight.Arc) GroundBounce();
-                else
-                {
-                    var d = GetRicochetDirection(other);
-                    Position = currentStartPosition;
-                    JustThrow(d, ShotTarget.DirectionNearestEnemy(currentStartPosition, d, 10f));
-                }
+                else StartRicochet(other, spawn: false, forwardAngle: 10f);
                 break;
             case ObjReaction.RicochetSpawn:
                 if (currentReactColliders.Count > 0) return;
@@ -424,7 +402,8 @@ public partial class Projectile
         return best;
     }
 
-    public void StartRicochet(Collider other, bool spawn)
+    /// <summary>Bounces off a collider and flies on toward the first monster ahead (or spawns the follow-up shots and ends).</summary>
+    public void StartRicochet(Collider other, bool spawn, float forwardAngle = 50f)
     {
         var d = GetRicochetDirection(other);
         Position = currentStartPosition;
@@ -433,7 +412,24 @@ public partial class Projectile
             RespawnProjectile(ShotBullet.New_CrashObject, d);
             ThrowComplete();
         }
-        else JustThrow(d, ShotTarget.DirectionNearestEnemy(currentStartPosition, d, 50f));
+        else JustThrow(d, ShotTarget.DirectionNearestEnemy(currentStartPosition, d, forwardAngle));
+    }
+
+    /// <summary>The obstacle and ground reactions that read no counter; true when the reaction was one of them.</summary>
+    private bool CommonReaction(ObjReaction reaction)
+    {
+        switch (reaction)
+        {
+            case ObjReaction.None: return true;
+            case ObjReaction.Disappear: ThrowComplete(); return true;
+            case ObjReaction.Stuck: KillTweeners(false); return true;
+            case ObjReaction.StuckWithActive: KillTweeners(true); return true;
+            case ObjReaction.Explosion:
+                if (Named(ShotBullet.ExplosionFX)) Explode();
+                ThrowComplete();
+                return true;
+            default: return false;
+        }
     }
 
     /// <summary>Fires the listed shot rows from here, at most once per flight.</summary>
