@@ -48,11 +48,12 @@ public partial class Projectile
         Dispatch(kind, other);
     }
 
+    /// <summary>The contact deferred by the ignore window, run when the window closes and only while it still touches.</summary>
     private void RunDeferred()
     {
         var c = _deferred;
         _deferred = null;
-        if (c == null || !currentReactColliders.Contains(c.GameObject) && !c.IsActiveAndEnabled) return;
+        if (c == null || !c.IsActiveAndEnabled) return;
         var go = c.GameObject;
         Dispatch(go.GetComponent<ShotObstacle>() != null ? 1 : go.GetComponent<ShotGround>() != null ? 2 : 3, c);
     }
@@ -171,6 +172,11 @@ public partial class Projectile
     public void ContactExit(Collider? other)
     {
         if (other == null) return;
+        if (other == _deferred)
+        {
+            _deferred = null;
+            ActionAfterIgnore = null;
+        }
         var go = other.GameObject;
         if (go.GetComponent<ShotTarget>() is { } actor)
         {

@@ -110,15 +110,15 @@ public partial class Projectile
         StartLeg(at.Position, Vector3.Distance(from, at.Position) / finalSpeed, LegEnd.CompleteHit);
     }
 
-    /// <summary>Re-times the current leg at finalSpeed × ratio toward the end of the leg.</summary>
+    /// <summary>
+    /// Re-times the current leg toward its end at finalSpeed × ratio. The rest of the leg is timed
+    /// by its own length, so a shot let go by a slowing zone flies at full speed again.
+    /// </summary>
     public virtual void ChangeStraightToSpeedValue(float ratio)
     {
         if (ratio == 0f || finalSpeed == 0f) return;
         var end = currentStartPosition + currentDirection * distance;
-        var held = _legHeld;
-        var fin = _legEnd;
-        StartLeg(end, distance / (finalSpeed * ratio), held ? fin : LegEnd.None, ease: held);
-        _legEnd = LegEnd.None;
+        StartLeg(end, Vector3.Distance(Position, end) / (finalSpeed * ratio), LegEnd.None, ease: false);
     }
 
     // ---- steering ----

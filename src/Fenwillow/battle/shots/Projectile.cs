@@ -110,6 +110,7 @@ public partial class Projectile : Behaviour
         allReactActors.Clear();
         ResetTimer();
         ActionAfterIgnore = null;
+        _deferred = null;
         IsIgnore = false;
         _projectileInteraction.Clear();
         _pulls.Clear();
@@ -273,6 +274,7 @@ public partial class Projectile : Behaviour
         KillTweeners(false);
         ResetTimer();
         ActionAfterIgnore = null;
+        _deferred = null;
         IsIgnore = false;
         ReleaseAll();
     }

@@ -420,3 +420,71 @@ public sealed class ShotTargetActorTests : IDisposable
         Assert.Equal(1, target.Hits);
     }
 }
+
+public sealed class ProjectileIgnoreAndRespawnTests : IDisposable
+{
+    private readonly ShotFixture _f = new();
+
+    public void Dispose()
+    {
+        Projectile.Respawner = null;
+        _f.Dispose();
+    }
+
+    [Theory]
+    [InlineData(0.2f, true)]    // passed before the window closes: no reaction
+    [InlineData(6f, false)]     // still inside when it closes: the deferred reaction ends it
+    public void Obstacles_wait_for_the_ignore_window_while_actors_are_hit_at_once(float wallDepth, bool survives)
+    {
+        var hero = _f.Actor("hero", new Vector3(0f, 0f, -30f), side: 0, type: AiActorType.Hero);
+        _f.Wall(new Vector3(0f, 0.5f, 1f + wallDepth / 2f), new Vector3(4f, 1f, wallDepth));
+        var monster = _f.Actor("m", new Vector3(0f, 0f, 1.5f), side: 1, radius: 0.3f);
+        var p = _f.Spawn(hero, ShotFixture.Type(), ShotFixture.Flight(), ShotFixture.Bullet(speed: 6f, duration: 2f, onActor: GameDefine.ShotBulletCrashActorReaction.Penetration, count: 5));
+        p.Throw(new Vector3(0f, 0.2f, 0f), Vector3.UnitZ, Vector3.Zero, null);
+        p.StartIgnoreTimer(0.5f);
+        _f.Steps(20);
+        Assert.Equal(1, monster.Hits);
+        Assert.True(p.GameObject.ActiveSelf);
+        _f.Steps(20);
+        Assert.Equal(survives, p.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_projectile_respawns_its_follow_up_shots_once_per_flight()
+    {
+        var spawned = 0;
+        Projectile.Respawner = (_, _, _) => spawned++;
+        var p = _f.Spawn(null, ShotFixture.Type(), ShotFixture.Flight(), ShotFixture.Bullet());
+        p.RespawnProjectile([1, 1, 1], Vector3.UnitZ);
+        p.RespawnProjectile([1, 1, 1], Vector3.UnitZ);
+        Assert.Equal(1, spawned);
+        p.Init(null, ShotFixture.Type(), ShotFixture.Flight(), ShotFixture.Bullet());
+        p.RespawnProjectile([1, 1, 1], Vector3.UnitZ);
+        Assert.Equal(2, spawned);
+    }
+
+    [Fact]
+    public void A_speed_changing_projectile_slows_an_enemy_shot_while_they_overlap()
+    {
+        var hero = _f.Actor("hero", new Vector3(0f, 0f, -30f), side: 0, type: AiActorType.Hero);
+        var foe = _f.Actor("foe", new Vector3(0f, 0f, 30f), side: 1);
+        var zone = ShotFixture.Bullet(speed: 0f, duration: 5f);
+        zone.BulletOwnerType = [(int)GameDefine.SkillTargetType.AllEnemies];
+        zone.ReactionTargetType = [(int)GameDefine.ReactionTargetType.Other];
+        zone.CrashReactionType_Bullet = [(int)GameDefine.ShotBulletCrashBulletReaction.OtherProjectileSpeed];
+        zone.CrashReactionType_Gimmick = [0.5f];
+        var slow = _f.Spawn(hero, ShotFixture.Type(), ShotFixture.Flight(), zone);
+        slow.collider!.Radius = 2f;
+        slow.Throw(new Vector3(0f, 0f, 5f), Vector3.UnitZ, Vector3.Zero, null);
+        var shot = _f.Spawn(foe, ShotFixture.Type(), ShotFixture.Flight(), ShotFixture.Bullet(speed: 6f, duration: 3f, onActor: GameDefine.ShotBulletCrashActorReaction.None));
+        shot.Throw(Vector3.Zero, Vector3.UnitZ, Vector3.Zero, null);
+        _f.Steps(60);   // inside the zone (z 3 to 7)
+        var z0 = shot.Position.Z;
+        _f.Steps(6);
+        Assert.Equal(3f, (shot.Position.Z - z0) / 0.1f, 0);
+        _f.Steps(60);   // out again
+        z0 = shot.Position.Z;
+        _f.Steps(6);
+        Assert.Equal(6f, (shot.Position.Z - z0) / 0.1f, 0);
+    }
+}
