@@ -488,3 +488,53 @@ public sealed class ProjectileIgnoreAndRespawnTests : IDisposable
         Assert.Equal(6f, (shot.Position.Z - z0) / 0.1f, 0);
     }
 }
+
+public sealed class ProjectileDeterminismTests
+{
+    private static List<Vector3> Fly(int seed)
+    {
+        using var f = new ShotFixture();
+        var flight = ShotFixture.Flight(Flight.Random);
+        flight.Guided_AngleChangeCheck = 0.2f;
+        flight.Guided_AngleChangeCount = 6;
+        flight.Guided_AngleChangeMax = 40f;
+        flight.Guided_AngleChangeTime = 0.1f;
+        var p = f.Spawn(null, ShotFixture.Type(), flight, ShotFixture.Bullet(speed: 4f, duration: 2f));
+        p.Random = new Random(seed);
+        p.Throw(Vector3.Zero, Vector3.UnitZ, Vector3.Zero, null);
+        var path = new List<Vector3>();
+        for (var i = 0; i < 100; i++)
+        {
+            f.Steps(1);
+            path.Add(p.Position);
+        }
+        Assert.Equal(6, p.GuideCount);
+        return path;
+    }
+
+    [Fact]
+    public void A_random_flight_is_the_same_for_the_same_seed()
+    {
+        Assert.Equal(Fly(3), Fly(3));
+        Assert.NotEqual(Fly(3), Fly(4));
+    }
+
+    [Fact]
+    public void A_near_by_shot_hops_toward_the_nearest_enemy_and_rests_between_hops()
+    {
+        using var f = new ShotFixture();
+        var owner = f.Actor("owner", Vector3.Zero, side: 0, type: AiActorType.Hero);
+        var enemy = f.Actor("enemy", new Vector3(6f, 0f, 0f), side: 1, radius: 0.1f);
+        var p = f.Spawn(owner, ShotFixture.Type(), ShotFixture.Flight(Flight.NearByTargetStop), ShotFixture.Bullet(speed: 2f, duration: 5f, onActor: GameDefine.ShotBulletCrashActorReaction.None));
+        var moves = new List<bool>();
+        p.animMoveDeleaget += moves.Add;
+        p.Throw(Vector3.Zero, Vector3.UnitZ, Vector3.Zero, null);
+        f.Steps(70);
+        Assert.Equal([true, false], moves);
+        Assert.Equal(2f, p.Position.X, 1);   // one second of travel toward the enemy
+        Assert.Equal(0f, p.Position.Z, 2);
+        enemy.Transform.Position = new Vector3(6f, 0f, 3f);
+        f.Steps(70);
+        Assert.Equal([true, false, true, false], moves);
+    }
+}
