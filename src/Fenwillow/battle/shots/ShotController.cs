@@ -32,6 +32,8 @@ public class ShotController : Behaviour
     public string FirePrefab { get; set; } = "";
     /// <summary>Seeded source of the aim scatter and of the projectiles' random turns.</summary>
     public Random Random { get; set; } = Random.Shared;
+    /// <summary>A status effect id the bullets carry unless their row names its own ("" for none).</summary>
+    public string SkillStatusEffect { get; set; } = "";
     /// <summary>Told of every projectile thrown (its look, a skill's fields).</summary>
     public Action<Projectile>? OnSpawned { get; set; }
 
@@ -61,6 +63,26 @@ public class ShotController : Behaviour
         return DataPositionDirections;
     }
 
+    /// <summary>Lays a pattern given by its rows out from a fixed start: the start direction is only flattened (no appear rules, no start angle).</summary>
+    public Data_PositionDirection[,] InitTypes_FromCollection(ShotTarget owner, Vector3 start, Vector3 direction, ZF_Shot_Type type, ZF_Shot_Flight flight, ZF_Shot_Bullet bullet, ShotTarget? target)
+    {
+        OwnerActor = owner;
+        Shot_Type = type;
+        Shot_Flight = flight;
+        Shot_Bullet = bullet;
+        Target = target;
+        _layout.Random = Random;
+        _layout.Shot_Type = type;
+        _layout.InitPos = start;
+        _layout.FromPosition = owner.Position;
+        _layout.HasTarget = target != null && target.CheckActive;
+        _layout.TargetPosition = target != null ? target.Position : start + direction;
+        _layout.InitDirection = ShotLayout.Flatten(direction);
+        _layout.ShotPos = _layout.ShotRot = _layout.BulletPos = _layout.BulletDirection = Vector3.Zero;
+        DataPositionDirections = _layout.LayoutFixedStart();
+        return DataPositionDirections;
+    }
+
     /// <summary>False while the pattern's cool time runs.</summary>
     public virtual bool CanFire() => Shot_Type.CoolTime <= 0f || _clock - _lastFire > Shot_Type.CoolTime;
 
@@ -83,6 +105,7 @@ public class ShotController : Behaviour
         var p = InGamePools.Instance?.Spawn<Projectile>(name);
         if (p == null) return;
         p.Random = Random;
+        p.SkillStatusEffect = SkillStatusEffect;
         p.Init(OwnerActor, Shot_Type, Shot_Flight, Shot_Bullet);
         OnSpawned?.Invoke(p);
         p.Throw(position, direction, aim, Target);

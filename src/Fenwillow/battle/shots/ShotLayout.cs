@@ -92,6 +92,9 @@ public sealed class ShotLayout
         return Fill(withoutAppear: false);
     }
 
+    /// <summary>The pass of a pattern given by its rows and a fixed start: the start direction stands as it is.</summary>
+    public Data_PositionDirection[,] LayoutFixedStart() => Fill(withoutAppear: false);
+
     /// <summary>The pass of a fixed start (no appear rules; the shot axis also takes the shot rotation).</summary>
     public Data_PositionDirection[,] LayoutWithoutAppear() => Fill(withoutAppear: true);
 

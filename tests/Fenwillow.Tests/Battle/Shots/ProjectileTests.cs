@@ -538,3 +538,59 @@ public sealed class ProjectileDeterminismTests
         Assert.Equal([true, false, true, false], moves);
     }
 }
+
+public sealed class SelfShotManagerTests : IDisposable
+{
+    private readonly ShotFixture _f = new();
+
+    public void Dispose() => _f.Dispose();
+
+    private SelfShotManager Manager()
+    {
+        var fan = ShotFixture.Type(shots: 3);
+        fan.Index = 7;
+        fan.Shot_AngleChange = 30f;
+        fan.Shot_AngleChangeType = (int)GameDefine.ShotAngleChangeType.LeftAndRight;
+        var flight = ShotFixture.Flight();
+        flight.Index = 7;
+        var bullet = ShotFixture.Bullet(speed: 4f, duration: 1f);
+        bullet.Index = 7;
+        bullet.BulletPrefab = "TestBullet";
+        bullet.ObjectType = [];   // the new shots start inside the wall they came off
+        var rows = new ShotRows(new() { ["Shot_Type_7"] = fan }, new() { ["Shot_Flight_7"] = flight }, new() { ["Shot_Bullet_7"] = bullet });
+        var m = new GameObject("SelfShotManager").AddComponent<SelfShotManager>();
+        m.Rows = rows;
+        return m;
+    }
+
+    [Fact]
+    public void A_bounce_that_spawns_fires_the_collection_once_from_the_bounce_point_and_the_controller_goes_back()
+    {
+        var m = Manager();
+        var hero = _f.Actor("hero", new Vector3(0f, 0f, -30f), side: 0, type: AiActorType.Hero);
+        _f.Wall(new Vector3(0f, 0.5f, 3f), new Vector3(6f, 1f, 1f));
+        var bullet = ShotFixture.Bullet(speed: 6f, duration: 2f);
+        bullet.CrashReactionType_Obj = [(int)GameDefine.ShotBulletCrashOBJReaction.RicochetSpawn];
+        bullet.ReactionCountObj = 3;
+        bullet.New_CrashObject = [7, 7, 7];
+        bullet.OverrideStatusEffect = "Burn";
+        var p = _f.Spawn(hero, ShotFixture.Type(), ShotFixture.Flight(), bullet);
+        p.Throw(Vector3.Zero, Vector3.UnitZ, Vector3.Zero, null);
+        _f.Steps(30);
+        Assert.False(p.GameObject.ActiveSelf);
+        var spawned = _f.Pools.GetSpawnedItems("TestBullet").Select(g => g.GetComponent<Projectile>()!).ToList();
+        Assert.Equal(3, spawned.Count);
+        Assert.All(spawned, s => Assert.Equal("Burn", s.overrideStatusEffectID));
+        Assert.All(spawned, s => Assert.True(s.currentDirection.Z < 0f));   // fanned back off the wall
+        Assert.Empty(m.ShotControllers);
+        Assert.Empty(_f.Pools.GetSpawnedItems(SelfShotManager.ControllerTemplate));
+    }
+
+    [Fact]
+    public void Without_an_owner_nothing_is_fired()
+    {
+        var m = Manager();
+        Assert.Null(m.Init(null, Vector3.Zero, Vector3.UnitZ, [7, 7, 7], null, ""));
+        Assert.Empty(_f.Pools.GetSpawnedItems("TestBullet"));
+    }
+}
