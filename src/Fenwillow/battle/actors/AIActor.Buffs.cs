@@ -316,7 +316,7 @@ public partial class AIActor
     /// <summary>The tick of heals over time, seconds.</summary>
     public static float HPRecoveryTic { get; set; } = 1f;
 
-    private readonly Dictionary<string, IDisposable> _healsByKey = [];
+    private readonly Dictionary<string, (IDisposable Handle, Data_DurationItem Icon)> _healsByKey = [];
 
     /// <summary>Heals a share of maximum HP over the duration, in ticks; a heal of the same key replaces the running one.</summary>
     public virtual void HealHPRatioPerSeconds(AIActor? from, string key, string? icon, float value, float duration, Action? completion = null) =>
@@ -329,7 +329,9 @@ public partial class AIActor
     /// <summary>Stops the running heal of a key (an area heal whose ally left the area); nothing when none runs.</summary>
     public void StopHeal(string key)
     {
-        if (_healsByKey.Remove(key, out var h)) RemoveBuffTimer(h);
+        if (!_healsByKey.Remove(key, out var h)) return;
+        RemoveDurationData(h.Icon);
+        RemoveBuffTimer(h.Handle);
     }
 
     public bool IsHealing(string key) => _healsByKey.ContainsKey(key);
@@ -356,11 +358,11 @@ public partial class AIActor
         }, () =>
         {
             RemoveDurationData(item);
-            if (_healsByKey.TryGetValue(key, out var running) && ReferenceEquals(running, handle)) _healsByKey.Remove(key);
+            if (_healsByKey.TryGetValue(key, out var running) && ReferenceEquals(running.Handle, handle)) _healsByKey.Remove(key);
             RemoveBuffTimer(handle);
             completion?.Invoke();
         });
-        _healsByKey[key] = handle;
+        _healsByKey[key] = (handle, item);
         AddBuffTimer(handle);
     }
 }
