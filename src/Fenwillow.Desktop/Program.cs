@@ -78,10 +78,13 @@ public static class Program
         UIDevScene.Register();
         DevEffectsScene.Register();
         LobbyDevScene.Register();
+        MapDevScene.Register();
+        if (options.MapDev is { } mapName) MapDevScene.MapName = mapName;
         SceneManager.LoadScene(
             devEffects ? DevEffectsScene.Name
             : options.UiDev ? UIDevScene.SceneName
             : options.LobbyDev ? LobbyDevScene.SceneName
+            : options.MapDev != null ? MapDevScene.SceneName
             : GameScenes.StartLoader);
         host.Run(options.Frames);
 

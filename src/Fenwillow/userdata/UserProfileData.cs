@@ -93,11 +93,11 @@ public sealed class UserProfileData
             if (entry?.sortID is not { } sort) continue;
             var data = entry.data;
             if (sort.Contains("FindNickName_", StringComparison.Ordinal)) profile.Nickname = data;
-            else if (sort == "HeroLevel") profile.Level = data == null ? 1 : int.Parse(data, NumberStyles.Integer, CultureInfo.InvariantCulture);
+            else if (sort == "HeroLevel") profile.Level = TryInt(data, 1);
             else if (sort == "HeroFinalStatus_DisplayOnly") profile.HeroStatusText = data;
-            else if (sort == "LastConnectionTime") profile.LastLoginTicks = data == null ? 1 : long.Parse(data, NumberStyles.Integer, CultureInfo.InvariantCulture);
+            else if (sort == "LastConnectionTime") profile.LastLoginTicks = long.TryParse(data, NumberStyles.Integer, CultureInfo.InvariantCulture, out var ticks) ? ticks : 1;
             else if (sort == "CurrentCostumeData") profile.skinID = string.IsNullOrEmpty(data) ? tables.BaseCostume : data;
-            else if (sort == "JoinedGuildID") profile.JoinedGuildID = data == null ? 1 : int.Parse(data, NumberStyles.Integer, CultureInfo.InvariantCulture);
+            else if (sort == "JoinedGuildID") profile.JoinedGuildID = TryInt(data, 0);
             else if (sort.Contains("ClanMember_", StringComparison.Ordinal)) { if (data != null) profile.GuildMemberData = data; }
             else if (sort == "InventoryBulletSlotCount") profile.BulletSlotCount = data == null ? 2 : TryInt(data);
             else if (sort == "EquippedWeapon_DisplayOnly") profile.EquippedWeapon = data;
@@ -126,8 +126,9 @@ public sealed class UserProfileData
         return profile;
     }
 
-    private static int TryInt(string? text) =>
-        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 0;
+    // Another player's texts come from the server as they were stored: a bad one reads as the default.
+    private static int TryInt(string? text, int fallback = 0) =>
+        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : fallback;
 }
 
 /// <summary>One supporter of a profile: its job key and the Base64 of its stored record (null: an empty supporter).</summary>

@@ -252,13 +252,15 @@ public partial class GameUtils
     public static void SetRectTop(RectTransform rect, float top) => rect.OffsetMax = rect.OffsetMax with { Y = -top };
     public static void SetRectBottom(RectTransform rect, float bottom) => rect.OffsetMin = rect.OffsetMin with { Y = bottom };
 
-    public static T? GetTileComponent<T>(ITileObjectMap map, int x, int y) where T : class =>
+    /// <summary>The component of the tile object at a cell; null when the cell has no object or the object lacks it.</summary>
+    public static T? GetTileComponent<T>(TileMap map, int x, int y) where T : class =>
         map.GetInstantiatedObject(x, y)?.GetComponent<T>();
 
-    public static T? GetTileComponent<T>(ITileObjectMap map, ITileCellSource tiles, int index) where T : class
+    /// <summary>The component of the tile object at the cell of the data set's tile of an index (an index outside the data is an out-of-range error).</summary>
+    public static T? GetTileComponent<T>(TileMap map, ZF_TileDataSet tiles, int index) where T : class
     {
-        var (x, y) = tiles.GetCell(index);
-        return GetTileComponent<T>(map, x, y);
+        var tile = tiles[index];
+        return GetTileComponent<T>(map, tile.X, tile.Y);
     }
 
     /// <summary>Intersection points of two circles in the x–z plane (y is 0): two, one when they touch, or none.</summary>
@@ -268,8 +270,8 @@ public partial class GameUtils
         double r1 = firstRadius, r2 = secondRadius;
         var d = Math.Sqrt(dx * dx + dz * dz);
         var alpha = Math.Acos((d * d + r1 * r1 - r2 * r2) / (2 * d * r1));
-        // The one-argument arctangent: a second centre with dx < 0 gives the mirrored heading.
-        var theta = Math.Atan(dz / dx);
+        // The heading from the first centre to the second, in all four quadrants.
+        var theta = Math.Atan2(dz, dx);
         var result = new List<Vector3>(2);
         if (double.IsNaN(alpha) || double.IsNaN(theta)) return result;
         var p1 = new Vector3((float)(firstCenter.X + r1 * Math.Cos(theta + alpha)), 0f, (float)(firstCenter.Z + r1 * Math.Sin(theta + alpha)));

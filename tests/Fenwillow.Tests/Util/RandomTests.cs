@@ -99,6 +99,27 @@ public class RandomTests : IDisposable
         Assert.Equal(10 + expected, GameUtils.RandomRange_PerServer(10, 15, 0));
     }
 
+    // (min, max, excluded): every draw avoids the list, also when min is not 0 or the list holds values outside the range.
+    [Theory]
+    [InlineData(3, 8, new[] { 3, 4, 6, 7 }, 5)]
+    [InlineData(-2, 2, new[] { -2, 0, 1 }, -1)]
+    [InlineData(10, 13, new[] { 99, 10, 12 }, 11)]
+    public void Excluding_draws_with_a_lower_bound_never_return_an_excluded_value(int min, int max, int[] excluded, int only)
+    {
+        GameUtils.SeedSysRand(5);
+        Assert.All(Enumerable.Range(0, 200), _ => Assert.Equal(only, GameUtils.GetNewIndex(min, max, [.. excluded])));
+    }
+
+    [Fact]
+    public void Excluding_every_value_returns_the_lower_bound_instead_of_recursing()
+    {
+        using var log = new LogCapture();
+        Assert.Equal(0, GameUtils.GetNewIndex(3, [0, 1, 2]));
+        Assert.Equal(0, GameUtils.GetNewIndex(0, [5]));
+        Assert.Equal(4, GameUtils.GetNewIndex(4, 6, [4, 5, 6]));
+        Assert.Contains(log.Entries, e => e.Level == GameLogLevel.Error);
+    }
+
     [Fact]
     public void Excluding_draws_avoid_the_list_or_give_min_when_it_is_full()
     {

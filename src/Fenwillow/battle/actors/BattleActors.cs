@@ -59,7 +59,7 @@ public sealed class BattleActors
 
     /// <summary>The actor behind a collider (its own, or the one a child collider belongs to).</summary>
     public AIActor? ActorOf(Collider c) =>
-        _byCollider.TryGetValue(c, out var a) ? a : c.GameObject.GetComponentInParent<AIActor>();
+        _byCollider.TryGetValue(c, out var a) ? a : c.GameObject.GetComponent<ModelActor>()?.AiActor ?? c.GameObject.GetComponentInParent<AIActor>();
 
     /// <summary>
     /// The actor nearest to <paramref name="from"/> (squared distance to its position) strictly

@@ -184,19 +184,19 @@ public partial class ZFManager
         }
     }
 
-    private ZF_EmoticonList? _zf_EmoticonList;
+    private ZF_EmoticonList? _zf_emoticonList;
 
     /// <summary>The Emoticon table, loaded on first read (resource "BalanceData/N3q2Uz_Emoticon").</summary>
-    public ZF_EmoticonList zf_EmoticonList
+    public ZF_EmoticonList zf_emoticonList
     {
         get
         {
-            if (_zf_EmoticonList is null)
+            if (_zf_emoticonList is null)
             {
-                _zf_EmoticonList = LoadTable<ZF_EmoticonList>("Emoticon", BalanceTableFormat.MessagePack);
-                ApplyServerOverrides("Emoticon", _zf_EmoticonList);
+                _zf_emoticonList = LoadTable<ZF_EmoticonList>("Emoticon", BalanceTableFormat.MessagePack);
+                ApplyServerOverrides("Emoticon", _zf_emoticonList);
             }
-            return _zf_EmoticonList;
+            return _zf_emoticonList;
         }
     }
 

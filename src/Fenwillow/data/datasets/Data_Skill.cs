@@ -78,7 +78,8 @@ public class Data_Skill
 
     public float elementalATK(int level) => elementalATK_Base + elementalATK_LVUp * level;
 
-    public float totalCoolTime(int level) => coolTime + coolTimeLVUp * level;
+    /// <summary>The cool time at a level; never below 0 (a shortening step cannot make it negative).</summary>
+    public float totalCoolTime(int level) => MathF.Max(0f, coolTime + coolTimeLVUp * level);
 
     public float skillATK_Rate(int level) => skillATK_Rate_Base + skillATK_Rate_LVUp * level;
 
@@ -96,12 +97,12 @@ public class Data_Skill
     public float skillATK_Rate(Ostrel.Status status, int level) =>
         (skillATK_Rate(status) + 1f) * (skillATK_Rate_Base + skillATK_Rate_LVUp * level + 1f) - 1f;
 
-    /// <summary>The cool time at a level less the owner's cool-time reduction (no clamp).</summary>
+    /// <summary>The cool time at a level less the owner's cool-time reduction; never below 0.</summary>
     public float totalCoolTime(Ostrel.Status status, int level)
     {
         ArgumentNullException.ThrowIfNull(status);
         var down = status.GetStatusValue("Status_Type_SkillCoolTimeDown");
-        return (coolTime + coolTimeLVUp * level) * (1f - down);
+        return MathF.Max(0f, (coolTime + coolTimeLVUp * level) * (1f - down));
     }
 
     /// <summary>A member-wise copy: lists and status controls are shared.</summary>

@@ -29,7 +29,7 @@ public sealed class SkillFormulaTests : SampleTablesTest
     [InlineData(0, 10f, 0.5f, 4f, 10f)]
     [InlineData(1, 12.5f, 0.6f, 3f, 9.5f)]
     [InlineData(4, 20f, 0.9f, 0f, 8f)]
-    [InlineData(30, 85f, 3.5f, -26f, -5f)] // negative steps are not clamped
+    [InlineData(30, 85f, 3.5f, -26f, 0f)] // negative steps are not clamped, but a cool time stops at 0
     public void Plain_level_formulas_are_linear_in_the_level(int level, float atk, float rate, float elemental, float cool)
     {
         var s = Skill();
@@ -76,7 +76,7 @@ public sealed class SkillFormulaTests : SampleTablesTest
     [Theory]
     [InlineData(0f, 10f)]
     [InlineData(0.3f, 7f)]
-    [InlineData(1.5f, -5f)] // above 1 the cool time turns negative: no clamp
+    [InlineData(1.5f, 0f)] // a reduction above 1 leaves no cool time, not a negative one
     public void Cool_time_reduction_scales_the_cool_time(float down, float expected)
     {
         var s = Skill();
