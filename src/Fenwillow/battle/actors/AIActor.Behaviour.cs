@@ -56,7 +56,7 @@ public partial class AIActor
     public bool CheckAI => aiAgent is { Enabled: true };
     public virtual bool CanMove { get => canMove; set => canMove = value; }
     public virtual bool CanAttack { get => canAttack; set => canAttack = value; }
-    public virtual bool CanRotate => _canRotate;
+    public virtual bool CanRotate => CurrentAnimation is "Idle" or "Walk" && _canRotate;
     public void SetTeamIndex(int index) => teamIndex = index;
 
     // ---- hooks (the actor kinds fill the ones their states use)
