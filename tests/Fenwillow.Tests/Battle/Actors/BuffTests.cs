@@ -171,3 +171,52 @@ public sealed class BuffTests : StatTablesTest
         Assert.Equal(0f, t.status.GetStatus_Type_MoveSpeed_Rate(0f));
     }
 }
+
+public sealed class SummonTests : StatTablesTest
+{
+    private readonly ActorScene _scene = new();
+
+    public override void Dispose()
+    {
+        AIObjectManager.DespawnAll();
+        AIObjectManager.SummonedBySkill.Clear();
+        _scene.Dispose();
+        base.Dispose();
+    }
+
+    [Fact]
+    public void A_summon_row_creates_its_count_one_step_apart_and_each_object_shoots_the_nearest_enemy_until_it_expires()
+    {
+        var hero = _scene.Spawn("hero", new Vector3(10, 0, 10), A.Hero, agent: false);
+        var monster = _scene.Spawn("monster", new Vector3(12, 0, 10), A.Monster, hp: 1000f, agent: false);
+        var row = new ZF_SummonSkill { SummonedTargetType = 1, SummonedTargetValue = ["Totem", "0.5", "3", "3", "1", "0.5"], Duration = 4f, AttackRange = 6f };
+
+        AIObjectManager.SummonTarget(hero, row, hero.Position);
+        BattleClock.Current.Advance(0.25f);
+        Assert.Single(AIObjectManager.Live);
+        _scene.Run(1f);
+        Assert.Equal(3, AIObjectManager.Live.Count);
+        Assert.All(AIObjectManager.Live, o => Assert.Equal(A.Supporter, o.actorType));
+        foreach (var o in AIObjectManager.Live) o.EnableAIAgent(true);
+        _scene.Run(2f);
+        Assert.True(monster.hp < 1000f);
+        Assert.Equal(5f, AIObjectManager.Live[0].damage);
+        _scene.Run(2f);
+        Assert.Empty(AIObjectManager.Live);
+    }
+
+    [Fact]
+    public void Summons_of_a_row_are_capped_per_summoner_and_forgotten_when_they_go()
+    {
+        var hero = _scene.Spawn("hero", new Vector3(10, 0, 10), A.Hero, agent: false);
+        var row = new ZF_SummonSkill { Index = 4 };
+        var a = _scene.Spawn("a", new Vector3(3, 0, 3), A.Supporter, agent: false);
+        var b = _scene.Spawn("b", new Vector3(4, 0, 3), A.Supporter, agent: false);
+        Assert.True(AIObjectManager.CanSpawnMosnter(hero, row, 2));
+        AIObjectManager.AddMonsterDictionary(hero, row, a);
+        AIObjectManager.AddMonsterDictionary(hero, row, b);
+        Assert.False(AIObjectManager.CanSpawnMosnter(hero, row, 2));
+        AIObjectManager.RemoveSummonList(a);
+        Assert.True(AIObjectManager.CanSpawnMosnter(hero, row, 2));
+    }
+}
