@@ -333,22 +333,40 @@ public partial class AIActor
         return c.X > b.Max.X || c.X < b.Min.X || c.Z > b.Max.Z || c.Z < b.Min.Z;
     }
 
-    /// <summary>The nearest attacker (from the aggro table) still active, within the squared radius (the sight by default).</summary>
-    public AIActor? GetNearestAttacker(float? radius = null)
+    /// <summary>
+    /// The nearest active actor that has hit this one, its squared distance strictly below the
+    /// limit (the sight by default: a sight of 5 reaches about 2.24 units); equal distances go to
+    /// the one that hit first.
+    /// </summary>
+    public AIActor? GetNearestAttacker(float? fromSight = null)
     {
-        var r = radius ?? sight;
         AIActor? best = null;
-        var bestD = r * r;
+        var limit = fromSight ?? sight;
         foreach (var e in AggroSystem.AggroDatas)
         {
-            if (!ReferenceEquals(e.victim, this) || !e.attacker.CheckActive()) continue;
+            if (!ReferenceEquals(e.victim, this) || e.attacker.IsDestroyed || !e.attacker.CheckActive()) continue;
             var d = Vector3.DistanceSquared(Position, e.attacker.Position);
-            if (d < bestD)
+            if (d < limit)
             {
                 best = e.attacker;
-                bestD = d;
+                limit = d;
             }
         }
         return best;
+    }
+
+    /// <summary>Every stat of a bag, one line each: its key, a comma and the value with four decimals.</summary>
+    public static string GetAllStatusString(Status stat)
+    {
+        var text = new System.Text.StringBuilder();
+        foreach (var (index, value) in stat.statusData)
+            text.Append(Status.ConvertIndexToStringKey(index)).Append(", ").Append(value.ToString("F4", System.Globalization.CultureInfo.InvariantCulture)).Append('\n');
+        return text.ToString();
+    }
+
+    /// <summary>Writes the actor's summed stats to the debug log while logging is on.</summary>
+    public void ShowCalculatedStatus()
+    {
+        if (AppSwitch.IsLog) GameUtils.Log("AllStat " + GameObject.Name + ": \n" + GetAllStatusString(status));
     }
 }
