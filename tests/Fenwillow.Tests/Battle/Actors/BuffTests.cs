@@ -103,6 +103,25 @@ public sealed class BuffTests : StatTablesTest
     }
 
     [Fact]
+    public void Attack_ticks_deal_the_ratios_of_the_caster_s_attack_values_split_over_the_ticks()
+    {
+        var t = Target();
+        var caster = _scene.Spawn("caster", new Vector3(6, 0, 5), A.Hero, agent: false);
+        var bag = new Ostrel.Status();
+        bag.SetValue("Status_Type_NormalAttack_Bonus", 50f);
+        caster.status.AddStatus(bag);
+        caster.status.Calculate();
+        var melee = Core.GetFinalNormalMeleeATK(caster.status, null, 0f);
+        var range = Core.GetFinalNormalRangeATK(caster.status, null, 0f);
+        Assert.True(melee + range > 0f);
+
+        t.AppendBuff(Row("burn", duration: 2f, ticks: "[10000]", tickVars: "[[3,[0.5,0.2],4]]"), caster);
+        _scene.Run(3f);
+
+        Assert.Equal(1000f - (0.5f * melee + 0.2f * range), t.hp, 2);
+    }
+
+    [Fact]
     public void A_malformed_tick_list_leaves_the_stats_and_expiry_in_place()
     {
         var t = Target();
