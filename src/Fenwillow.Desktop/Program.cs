@@ -7,10 +7,12 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        // --dev-effects opens the developer scene of effects, hit texts and warning lines.
+        // --dev-effects opens the developer scene of effects, hit texts and warning lines;
+        // --monsters-dev the sample chapter's monsters and bosses on a small map.
         var devEffects = args.Contains("--dev-effects");
+        var monstersDev = args.Contains("--monsters-dev");
         DesktopOptions options;
-        try { options = DesktopOptions.Parse(args.Where(a => a != "--dev-effects").ToArray()); }
+        try { options = DesktopOptions.Parse(args.Where(a => a is not ("--dev-effects" or "--monsters-dev")).ToArray()); }
         catch (FormatException ex)
         {
             Console.Error.WriteLine(ex.Message);
@@ -78,10 +80,12 @@ public static class Program
         UIDevScene.Register();
         DevEffectsScene.Register();
         LobbyDevScene.Register();
+        MonstersDevScene.Register();
         MapDevScene.Register();
         if (options.MapDev is { } mapName) MapDevScene.MapName = mapName;
         SceneManager.LoadScene(
             devEffects ? DevEffectsScene.Name
+            : monstersDev ? MonstersDevScene.Name
             : options.UiDev ? UIDevScene.SceneName
             : options.LobbyDev ? LobbyDevScene.SceneName
             : options.MapDev != null ? MapDevScene.SceneName
