@@ -91,9 +91,9 @@ public partial class Core
     private static string GradeNumber(float v) => v.ToString("0.##########", CultureInfo.InvariantCulture);
 
     /// <summary>
-    /// The full description of a recipe's result: its base statuses with their ranges, the special
-    /// statuses and skills of a special item, and the additional-status and magic-slot counts of
-    /// its grade. Base shots are left out (their slot texts come with the shot choice screen).
+    /// The full description of a recipe's result: its base statuses with their ranges, what a
+    /// special item adds (its own statuses and skills), and the additional-status and magic-slot
+    /// counts of its grade. Base shots are left out (their slot texts come with the shot choice screen).
     /// </summary>
     public string InventoryGetCraftLocalize(InventoryCraftData data)
     {
