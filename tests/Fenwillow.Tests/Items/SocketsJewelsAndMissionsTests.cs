@@ -127,3 +127,54 @@ public sealed class SocketsJewelsAndMissionsTests : IDisposable
         Assert.Equal((1f, 0f, 0f), (open.ProgressCount, taken.ProgressCount, both.ProgressCount));
     }
 }
+
+public sealed class JewelHandworkSlotTests : IDisposable
+{
+    private readonly ItemsFixture _f = new();
+
+    public void Dispose() => _f.Dispose();
+
+    private Fenwillow.Core C => _f.Core;
+
+    [Fact]
+    public void Work_takes_two_jewels_and_the_gold_waits_then_gives_one_jewel_of_the_next_level_and_exp()
+    {
+        var material = C.GetJewelOriginKey(0, 1);
+        var result = C.GetJewelOriginKey(0, 2);
+        _f.Store.SetCurrency(material, 2);
+        _f.Store.SetGold(1000);
+        Assert.Equal(JewelInfo.JewelInfoSlotType.Empty, C.JewelHandworkSlots()[0].jewelInfoSlotType);
+        Assert.True(C.JewelHandworkStart(0, 1));
+        Assert.Equal((0.0, 0.0), (_f.Store.GetCurrency(material), _f.Store.GetGold()));
+        Assert.False(C.JewelHandworkStart(0, 1));
+
+        Assert.False(C.JewelHandworkCollect(0));
+        _f.Now = _f.Now.AddMinutes(10);
+        Assert.True(C.JewelHandworkCollect(0));
+        Assert.Equal(1, _f.Store.GetCurrency(result));
+        Assert.Equal(10, _f.Store.GetJewelHandworkInfo().jewelHandworkExp);
+        Assert.Equal(JewelInfo.JewelInfoSlotType.Empty, C.JewelHandworkSlots()[0].jewelInfoSlotType);
+    }
+
+    [Fact]
+    public void Finishing_now_needs_the_diamonds_and_buying_a_slot_opens_one_more()
+    {
+        _f.Zf.zf_Game_BaseList.Items["Game_Base_Jewelry_ImmediatelyEnd_Diamonds"] = new ZF_Game_Base { Var_0 = 1 };
+        _f.Store.SetCurrency(C.GetJewelOriginKey(0, 1), 2);
+        _f.Store.SetGold(1000);
+        Assert.True(C.JewelHandworkStart(0, 1));
+        // Ten minutes of work cost eleven minutes' diamonds (the minute under way counts).
+        _f.Store.SetDiamond(10);
+        Assert.False(C.JewelHandworkFinishNow(0));
+        _f.Store.SetDiamond(11);
+        Assert.True(C.JewelHandworkFinishNow(0));
+        Assert.Equal(0, _f.Store.GetDiamond());
+
+        var before = C.JewelHandworkSlots().Count(s => s.jewelInfoSlotType != JewelInfo.JewelInfoSlotType.Close);
+        _f.Store.SetDiamond(99);
+        Assert.False(C.JewelHandworkBuySlot());
+        _f.Store.SetDiamond(100);
+        Assert.True(C.JewelHandworkBuySlot());
+        Assert.Equal(before + 1, C.JewelHandworkSlots().Count(s => s.jewelInfoSlotType != JewelInfo.JewelInfoSlotType.Close));
+    }
+}
