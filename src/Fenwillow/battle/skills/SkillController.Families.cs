@@ -369,10 +369,16 @@ public partial class SkillController
             actor.UpdateAvoid();
             OnComplete?.Invoke();
         }
-        if (!actor.TryActionCharge(distance, dir, distance / speed, Finish)) Finish();
+        // A push the actor declines, or one cut off without its completion (a newer push replaces
+        // it), must not leave the actor rooted: the charge ends itself shortly after its length.
+        var seconds = distance / speed;
+        if (!actor.TryActionCharge(distance, dir, seconds, Finish)) Finish();
+        else StartTimer(seconds + ChargeGraceSeconds, Finish);
     }
 
     /// <summary>Rush direction: Random, toward the target (else the facing), or none; turned about the up axis by the accuracy's spread.</summary>
+    public const float ChargeGraceSeconds = 0.25f;
+
     public Vector3 GetBehaviourDirection(int directionType, float accuracy)
     {
         var own = aiActor?.Position ?? Vector3.Zero;
