@@ -78,6 +78,8 @@ public partial class SkillController
     {
         var status = OwnerStatus;
         var level = skill is Data_HeroSkill h ? h.finalLevel(status) : skill.finalLevel(status);
+        // The record clamps at 0; the −99 mark of a never-ready skill must survive it.
+        if (MathF.Abs(skill.coolTime + skill.coolTimeLVUp * level + 99f) < 0.1f) return -99f;
         return skill.totalCoolTime(status, level);
     }
 
