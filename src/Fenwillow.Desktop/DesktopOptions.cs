@@ -15,6 +15,7 @@ public sealed record DesktopOptions
           --width W --height H   window size in pixels (default 450 x 800)
           --ui-dev               open the interface developer scene (common popups) instead of the game
           --lobby-dev            open the lobby developer scene (chapters, difficulties, world map)
+          --skills-dev           open the skills developer scene (every kind of skill effect and its hits)
           --until-lobby          quit as soon as the start-up has reached the lobby (start-up timing)
           --help                 show this text
         """;
@@ -28,6 +29,7 @@ public sealed record DesktopOptions
     public bool Help { get; init; }
     public bool UiDev { get; init; }
     public bool LobbyDev { get; init; }
+    public bool SkillsDev { get; init; }
     public bool UntilLobby { get; init; }
 
     /// <summary>Parses the arguments; throws <see cref="FormatException"/> naming the bad option.</summary>
@@ -48,6 +50,7 @@ public sealed record DesktopOptions
                 case "--help" or "-h": o = o with { Help = true }; break;
                 case "--ui-dev": o = o with { UiDev = true }; break;
                 case "--lobby-dev": o = o with { LobbyDev = true }; break;
+                case "--skills-dev": o = o with { SkillsDev = true }; break;
                 case "--until-lobby": o = o with { UntilLobby = true }; break;
                 default: throw new FormatException($"Unknown option '{a}'.");
             }

@@ -78,10 +78,12 @@ public static class Program
         UIDevScene.Register();
         DevEffectsScene.Register();
         LobbyDevScene.Register();
+        DevSkillsScene.Register();
         SceneManager.LoadScene(
             devEffects ? DevEffectsScene.Name
             : options.UiDev ? UIDevScene.SceneName
             : options.LobbyDev ? LobbyDevScene.SceneName
+            : options.SkillsDev ? DevSkillsScene.Name
             : GameScenes.StartLoader);
         host.Run(options.Frames);
 

@@ -259,6 +259,7 @@ public partial class SkillController
     {
         var p = SpawnSkillParticle(SkillEffectKind.Support, skill.actionFX, skill);
         p.Loop = true;
+        p.FollowOwner = true;
         p.colliders = [];
         if (aiActor is not null) p.InitLoopSkill(aiActor, skill, GameDefine.SkillHitTiming.AnimationEvent);
         return _ => DespawnParticle(p);
@@ -288,8 +289,10 @@ public partial class SkillController
     private void Summon(Data_Skill skill)
     {
         if (aiActor is null) return;
-        SpawnSkillParticle(SkillEffectKind.Summon, null, skill).InitLoopSkill(aiActor, skill, GameDefine.SkillHitTiming.AnimationEvent);
-        _particles[^1].Loop = false;
+        var portal = SpawnSkillParticle(SkillEffectKind.Summon, null, skill);
+        portal.colliders = [];
+        portal.InitLoopSkill(aiActor, skill, GameDefine.SkillHitTiming.AnimationEvent);
+        portal.Loop = false;
         SummonTarget?.Invoke(aiActor, skill);
     }
 
@@ -334,8 +337,14 @@ public partial class SkillController
     {
         if (aiActor is null) return null;
         var p = SpawnSkillParticle(SkillEffectKind.Charge, skill.actionFX, skill);
-        p.Loop = true;
-        return p.Init_AttackTrigger(aiActor, skill);
+        p.FollowOwner = true;
+        var trigger = p.Init_AttackTrigger(aiActor, skill);
+        // The flare lasts the rush (distance / speed) and a little more, then goes back to the pool.
+        var v = skill.skillGimmick_Var;
+        if (v.Count > 3 && float.TryParse(v[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var distance)
+            && float.TryParse(v[3], NumberStyles.Float, CultureInfo.InvariantCulture, out var speed) && speed > 0f)
+            p.Lifetime = Math.Max(p.Lifetime, distance / speed + ChargeGraceSeconds);
+        return trigger;
     }
 
     /// <summary>

@@ -70,8 +70,8 @@ public partial class SkillController
     public virtual Data_Skill? GetPatternSkill(int patternIndex, int skillIndex) => null;
 
     /// <summary>The owner's stats, or an empty table before <see cref="Init"/>.</summary>
-    protected Ostrel.Status OwnerStatus => aiActor?.SkillStatus ?? EmptyStatus;
-    private static readonly Ostrel.Status EmptyStatus = new();
+    protected Ostrel.Status OwnerStatus => aiActor?.SkillStatus ?? (_emptyStatus ??= new());
+    private static Ostrel.Status? _emptyStatus;
 
     /// <summary>Total cool time with the owner's stats at the record's final level (a hero skill reaches its real level).</summary>
     public float TotalCoolTime(Data_Skill skill)

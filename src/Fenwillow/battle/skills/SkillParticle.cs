@@ -40,6 +40,8 @@ public class SkillParticle
     /// <summary>Share of <see cref="Lifetime"/> at which the drawing reaches full size.</summary>
     public const float ImpactShare = 0.35f;
     public SkillEffectKind Kind;
+    /// <summary>The effect moves with its owner (status particles, charges).</summary>
+    public bool FollowOwner;
     public float Age { get; private set; }
     public bool IsActive { get; private set; } = true;
     /// <summary>Seconds since initialisation at the moment of each hit (the drawing's clock).</summary>
@@ -115,6 +117,7 @@ public class SkillParticle
     {
         if (!IsActive) return;
         Age += dt;
+        if (FollowOwner && owner is not null) Position = owner.Position;
         UpdateContacts(actors);
         if (hitTickActive && currentHitTime.Count > 0)
         {
