@@ -79,11 +79,14 @@ public static class Program
         DevEffectsScene.Register();
         LobbyDevScene.Register();
         DevSkillsScene.Register();
+        MapDevScene.Register();
+        if (options.MapDev is { } mapName) MapDevScene.MapName = mapName;
         SceneManager.LoadScene(
             devEffects ? DevEffectsScene.Name
             : options.UiDev ? UIDevScene.SceneName
             : options.LobbyDev ? LobbyDevScene.SceneName
             : options.SkillsDev ? DevSkillsScene.Name
+            : options.MapDev != null ? MapDevScene.SceneName
             : GameScenes.StartLoader);
         host.Run(options.Frames);
 

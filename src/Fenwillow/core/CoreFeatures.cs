@@ -51,7 +51,8 @@ public interface ICoreFeatures
 
 /// <summary>
 /// Stand-in for features not yet part of the game: every call is remembered and logged, and
-/// nothing else happens. The skin recommendation answers as on a first start.
+/// nothing else happens. The skin recommendation answers as on a first start. The inventory
+/// calls are remembered too and then run on the central object's item rules.
 /// </summary>
 public class LoggingCoreFeatures : ICoreFeatures
 {
@@ -90,10 +91,26 @@ public class LoggingCoreFeatures : ICoreFeatures
     public virtual bool HasTicketManager => false;
     public virtual void TicketManagerInit() => Called(nameof(TicketManagerInit));
     public virtual void TutorialManagerInit() => Called(nameof(TutorialManagerInit));
-    public virtual void InitializeInventoryDataSet() => Called(nameof(InitializeInventoryDataSet));
-    public virtual void InventoryLoadMaterialItems() => Called(nameof(InventoryLoadMaterialItems));
-    public virtual void InventoryLoadEtcItems() => Called(nameof(InventoryLoadEtcItems));
-    public virtual void InventoryGiveStartItems() => Called(nameof(InventoryGiveStartItems));
+    public virtual void InitializeInventoryDataSet()
+    {
+        Called(nameof(InitializeInventoryDataSet));
+        Core.Instance?.InitializeInventoryDataSet();
+    }
+    public virtual void InventoryLoadMaterialItems()
+    {
+        Called(nameof(InventoryLoadMaterialItems));
+        Core.Instance?.InventoryLoadMaterialItems();
+    }
+    public virtual void InventoryLoadEtcItems()
+    {
+        Called(nameof(InventoryLoadEtcItems));
+        Core.Instance?.InventoryLoadEtcItems();
+    }
+    public virtual void InventoryGiveStartItems()
+    {
+        Called(nameof(InventoryGiveStartItems));
+        Core.Instance?.InventoryGiveStartItems();
+    }
     public virtual void UpdateGuildSkill() => Called(nameof(UpdateGuildSkill));
 
     public virtual bool CheckCostumeRecommend()
@@ -118,6 +135,10 @@ public class LoggingCoreFeatures : ICoreFeatures
     }
 
     public virtual void ShowMainMenuEventReward() => Called(nameof(ShowMainMenuEventReward));
-    public virtual void InitTempInventory() => Called(nameof(InitTempInventory));
+    public virtual void InitTempInventory()
+    {
+        Called(nameof(InitTempInventory));
+        Core.Instance?.InitTempInventory();
+    }
     public virtual void ShotSelectResetAll() => Called(nameof(ShotSelectResetAll));
 }

@@ -15,6 +15,8 @@ public static class CoreWiring
         NetworkServices.Popups = new GameSceneLoadingViews();
         GameServices.Popups = new UIPopUpService();
         GameServices.Core = new GameCoreHooks();
+        UserDataInventoryRules.Current = new CoreInventoryRules();
+        InventoryStatRules.Install();
         GameServices.UserData = new CoreUserData();
         GameServices.Device = new CoreDeviceIdentity();
         GameServices.LocalSettings = new CoreLocalSettings();

@@ -52,7 +52,7 @@ public partial class AIActor
     public virtual bool CheckKitingEnd { get => _CheckKitingEnd || SecondsSince(Time_Kiting) > KitingMaxTime; set => _CheckKitingEnd = value; }
     public virtual bool CheckRunAwayEnd { get => _CheckRunAwayEnd || SecondsSince(Time_RunAway) > RunAwayMaxTime; set => _CheckRunAwayEnd = value; }
 
-    public virtual bool CheckTarget => target is { CheckActive: true };
+    public virtual bool CheckTarget => target is not null && target.CheckActive();
     public bool CheckAI => aiAgent is { Enabled: true };
     public virtual bool CanMove { get => canMove; set => canMove = value; }
     public virtual bool CanAttack { get => canAttack; set => canAttack = value; }
@@ -246,7 +246,7 @@ public partial class AIActor
         var bestD = r * r;
         foreach (var e in AggroSystem.AggroDatas)
         {
-            if (!ReferenceEquals(e.victim, this) || !e.attacker.CheckActive) continue;
+            if (!ReferenceEquals(e.victim, this) || !e.attacker.CheckActive()) continue;
             var d = Vector3.DistanceSquared(Position, e.attacker.Position);
             if (d < bestD)
             {

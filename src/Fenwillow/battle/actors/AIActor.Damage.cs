@@ -4,8 +4,9 @@ namespace Fenwillow;
 // Hits, HP losses, heals and deaths. A hit's damage is applied by ReduceHP: invincibility turns
 // it into a hit of 0, in room play it goes out as a message and is applied when it comes back
 // (ReduceHP_Only), HP never rises through a hit, the attacker is recorded in the aggro table, and
-// at exactly 0 HP the actor dies unless it resurrects. Death is decided once: an actor already
-// dead (isAlive false) is not sent through OnDead again, whatever hits it afterwards.
+// at exactly 0 HP the actor dies unless it resurrects. Death is decided once: an actor whose
+// death was handled (or that is no longer alive) is not sent through OnDead again, whatever hits
+// it afterwards (a hazard ticking on a body), until it is healed above 0 or set up again.
 public partial class AIActor
 {
     /// <summary>The developer test battle: a killing hit heals the actor to full instead.</summary>
@@ -21,7 +22,7 @@ public partial class AIActor
     /// <summary>Rolled hit of one type: nothing unless this actor is active.</summary>
     public virtual void BeHit(GameDefine.HitType hitType, AIActor from, float rate = 1f)
     {
-        if (!CheckActive) return;
+        if (!CheckActive()) return;
         AfterBeHit(from, RollDamage(hitType, from, this, rate));
     }
 
@@ -83,12 +84,15 @@ public partial class AIActor
         }
     }
 
-    public virtual void DeadCheck_Only(AIActor? from)
+    public virtual void DeadCheck_Only(AIActor? from) => ReachedZero(from);
+
+    // Set once a death has been handled; cleared when hit points rise above 0 or on set-up.
+    private bool _deathHandled;
+
+    private void Die(AIActor? from)
     {
-        if (!isAlive) return;
-        from?.HPRecoverAfterKillEnemy();
-        if (IsTestBattle) BeHealed(maxHp, true);
-        else if (!CheckCanResurrect()) OnDead(from);
+        _deathHandled = true;
+        OnDead(from);
     }
 
     public void MissEvent(GameDefine.HitType hitType, AIActor from, float damage)
@@ -99,10 +103,10 @@ public partial class AIActor
             return;
         }
         MissEvent_Only(hitType, from, damage);
-        if (hp == 0f && isAlive)
+        if (hp == 0f && isAlive && !_deathHandled)
         {
             from.HPRecoverAfterKillEnemy();
-            OnDead(from);
+            Die(from);
         }
     }
 
@@ -116,14 +120,14 @@ public partial class AIActor
     // At exactly 0 HP: the kill heal, then death, unless the actor is already dead.
     private void ReachedZero(AIActor? from)
     {
-        if (!isAlive) return;
+        if (!isAlive || _deathHandled) return;
         from?.HPRecoverAfterKillEnemy();
         if (IsTestBattle)
         {
             BeHealed(maxHp, true);
             return;
         }
-        if (!CheckCanResurrect()) OnDead(from);
+        if (!CheckCanResurrect()) Die(from);
     }
 
     public virtual bool CheckCanResurrect() => false;
@@ -222,6 +226,7 @@ public partial class AIActor
         OnBeHealed(healed - hp);
         if (maxHp - hp > 0.1f) HealTextShown?.Invoke(this, MathF.Ceiling(heal));
         hp = healed;
+        if (hp > 0f) _deathHandled = false;
         UpdateUI();
     }
 
@@ -234,6 +239,7 @@ public partial class AIActor
         var heal = maxHp * ratio;
         if (maxHp - hp > 0.1f) HealTextShown?.Invoke(this, MathF.Ceiling(heal));
         hp = Math.Clamp(hp + heal, hp, Math.Max(hp, maxHp));
+        if (hp > 0f) _deathHandled = false;
         UpdateUI();
     }
 
@@ -259,7 +265,7 @@ public partial class AIActor
     public AIActor? GetFirstAttacker()
     {
         var first = AggroSystem.GetAggroDataFirstAttacker(this);
-        return first is not null && first.attacker.CheckActive ? first.attacker : null;
+        return first is not null && first.attacker.CheckActive() ? first.attacker : null;
     }
 
     /// <summary>Switches the behaviour agent and the navigation on or off (on only while alive).</summary>

@@ -141,7 +141,11 @@ public partial class AIActor : Behaviour, IBattleActor
     public virtual bool cantQuitInvincible { get => _cantQuitInvincible; set => _cantQuitInvincible = value; }
     public virtual bool isActive { get => _isActive; set => _isActive = value; }
     public virtual bool IsInitialized { get => _IsInitialized; set => _IsInitialized = value; }
-    public virtual bool CheckActive => IsInitialized && isAlive && isActive;
+    /// <summary>
+    /// Initialised, alive and taking part, with hit points left and its object active (an actor
+    /// brought to 0 by a hazard or a cost is out of the fight even before its owner handles it).
+    /// </summary>
+    public virtual bool CheckActive() => IsInitialized && isAlive && isActive && hp > 0f && GameObject.ActiveInHierarchy;
     public virtual float currentSpeed { get => _currentSpeed; set => _currentSpeed = value; }
     public virtual float finalSpeed => _currentSpeed * (1f + status.GetStatus_Type_MoveSpeed_Rate(0f));
     public virtual float priorityAttackRange { get => _priorityAttackRange; set => _priorityAttackRange = value; }
@@ -222,6 +226,7 @@ public partial class AIActor : Behaviour, IBattleActor
     {
         baseScale = 0f;
         isAlive = true;
+        _deathHandled = false;
         isActive = true;
         _InteractionKey = null;
         ReduceHPEvent_Indicator = null;

@@ -75,7 +75,7 @@ public sealed class AIObject : AIActor, ITriggerListener
     public void OnChildTriggerEnter(Collider own, Collider other)
     {
         if (Despawned || AreaHealRatioPerSecond <= 0f || owner is null) return;
-        if ((Battle ?? BattleActors.Current).ActorOf(other) is not { } ally || !Core.IsAllyOf(owner, ally) || !ally.CheckActive) return;
+        if ((Battle ?? BattleActors.Current).ActorOf(other) is not { } ally || !Core.IsAllyOf(owner, ally) || !ally.CheckActive()) return;
         if (!_inArea.Add(ally)) return;
         ally.HealHPRatioPerSeconds(this, AreaHealKey, null, AreaHealRatioPerSecond * Duration, Duration);
     }

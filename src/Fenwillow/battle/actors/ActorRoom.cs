@@ -86,8 +86,8 @@ public static class ActorEffectRegistry
 /// <summary>
 /// The receiving side of the actor messages. Before anything changes, a receiver checks that
 /// the sending player may act on the actor (its owner; for a hit, also the owner of the
-/// attacker, since the device that computed a hit sends it), bounds every number (finite; a hit
-/// or heal of at most the actor's maximum HP; a known hit type) and resolves names through the
+/// attacker, since the device that computed a hit sends it), bounds every number (finite, not
+/// negative, a hit or heal cut to the actor's maximum HP, a known hit type) and resolves names through the
 /// registries. A message that fails a check is dropped and counted in <see cref="Rejected"/>.
 /// </summary>
 public static class ActorRoomReceiver
@@ -102,14 +102,21 @@ public static class ActorRoomReceiver
         return false;
     }
 
-    private static bool Bounded(float value, float max) => float.IsFinite(value) && value >= 0f && value <= Math.Max(0f, max);
+    // A number must be finite and not negative; above the actor's maximum HP it is cut to it
+    // (an overkill hit or an overflowing heal means no more than that).
+    private static bool Bounded(ref float value, float max)
+    {
+        if (!float.IsFinite(value) || value < 0f) return false;
+        value = Math.Min(value, Math.Max(0f, max));
+        return true;
+    }
 
     public static bool BeHitRpc(int senderPlayer, int viewId, int hitType, float damage, int hitById)
     {
         if (Dir.Find(viewId) is not { } actor) return Reject();
         var attacker = Dir.Find(hitById);
         var mayAct = Dir.OwnerOf(viewId) == senderPlayer || (attacker is not null && Dir.OwnerOf(hitById) == senderPlayer);
-        if (!mayAct || hitType < 0 || hitType > (int)GameDefine.HitType.Critical || !Bounded(damage, actor.maxHp)) return Reject();
+        if (!mayAct || hitType < 0 || hitType > (int)GameDefine.HitType.Critical || !Bounded(ref damage, actor.maxHp)) return Reject();
         if (attacker is null) return Reject();
         if (hitType == (int)GameDefine.HitType.Miss) actor.MissEvent_Only(GameDefine.HitType.Miss, attacker, damage);
         else actor.ReduceHP_Only((GameDefine.HitType)hitType, attacker, damage);
@@ -118,7 +125,7 @@ public static class ActorRoomReceiver
 
     public static bool BeReduceRpc(int senderPlayer, int viewId, float damage)
     {
-        if (Dir.Find(viewId) is not { } actor || Dir.OwnerOf(viewId) != senderPlayer || !Bounded(damage, actor.maxHp)) return Reject();
+        if (Dir.Find(viewId) is not { } actor || Dir.OwnerOf(viewId) != senderPlayer || !Bounded(ref damage, actor.maxHp)) return Reject();
         actor.BeReduce_Only(damage);
         return true;
     }
@@ -134,7 +141,7 @@ public static class ActorRoomReceiver
 
     public static bool BeHealedRpc(int senderPlayer, int viewId, float heal)
     {
-        if (Dir.Find(viewId) is not { } actor || Dir.OwnerOf(viewId) != senderPlayer || !Bounded(heal, actor.maxHp)) return Reject();
+        if (Dir.Find(viewId) is not { } actor || Dir.OwnerOf(viewId) != senderPlayer || !Bounded(ref heal, actor.maxHp)) return Reject();
         actor.BeHealed_Only(heal);
         return true;
     }

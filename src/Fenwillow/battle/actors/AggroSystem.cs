@@ -13,7 +13,7 @@ public sealed class AggroData(AIActor attacker, AIActor victim, float totalDamag
     public bool CheckAggroDataAttacker(AIActor attacker) => Same(this.attacker, attacker);
     public void AddDamage(float damage) => totalDamage += damage;
     public bool HasFasterTime(DateTime time) => firstTime.Ticks <= time.Ticks;
-    public bool IsValid => attacker.CheckActive && victim.CheckActive;
+    public bool IsValid => attacker.CheckActive() && victim.CheckActive();
 
     // A destroyed actor compares equal to none, never to a live one.
     private static bool Same(AIActor a, AIActor? b) => b is not null && ReferenceEquals(a, b) && !a.IsDestroyed;
@@ -77,7 +77,7 @@ public static class AggroSystem
     public static bool HasActiveAttacker(AIActor victim)
     {
         foreach (var e in AggroDatas)
-            if (e.CheckAggroDataVictim(victim) && e.attacker.CheckActive) return true;
+            if (e.CheckAggroDataVictim(victim) && e.attacker.CheckActive()) return true;
         return false;
     }
 

@@ -59,7 +59,7 @@ public sealed class BattleActors
 
     /// <summary>The actor behind a collider (its own, or the one a child collider belongs to).</summary>
     public AIActor? ActorOf(Collider c) =>
-        _byCollider.TryGetValue(c, out var a) ? a : c.GameObject.GetComponentInParent<AIActor>();
+        _byCollider.TryGetValue(c, out var a) ? a : c.GameObject.GetComponent<ModelActor>()?.AiActor ?? c.GameObject.GetComponentInParent<AIActor>();
 
     /// <summary>
     /// The actor nearest to <paramref name="from"/> (squared distance to its position) strictly
@@ -67,6 +67,23 @@ public sealed class BattleActors
     /// to the actor that joined the battle first. Allocates nothing once its buffer has grown.
     /// </summary>
     public AIActor? FindNearest<TState>(Vector3 from, float radius, TState state, Func<TState, AIActor, bool> accept)
+    {
+        // Rings outward: a small sphere first, doubled until something passes or the radius is
+        // reached. Whatever passes strictly inside a sphere is the nearest overall, since any
+        // nearer actor lies inside the same sphere; a crowded battle mostly stops at the first.
+        var r = MathF.Min(radius, FirstSearchRadius);
+        while (true)
+        {
+            var best = NearestWithin(from, r, state, accept);
+            if (best is not null || r >= radius) return best;
+            r = MathF.Min(radius, r * 2f);
+        }
+    }
+
+    /// <summary>The first ring of the nearest-actor search (about two actors apart).</summary>
+    public static float FirstSearchRadius { get; set; } = 2f;
+
+    private AIActor? NearestWithin<TState>(Vector3 from, float radius, TState state, Func<TState, AIActor, bool> accept)
     {
         int n;
         while ((n = Physics.OverlapSphereNonAlloc(from, radius, _overlap, 1 << ActorLayer)) == _overlap.Length)

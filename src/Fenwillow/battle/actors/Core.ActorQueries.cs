@@ -111,7 +111,7 @@ public partial class Core
     }
 
     private static readonly Func<AIActor, AIActor, bool> LiveEnemy = static (owner, a) => a.isAlive && IsEnemyOf(owner, a);
-    private static readonly Func<AIActor, AIActor, bool> LiveAlly = static (owner, a) => a.CheckActive && IsAllyOf(owner, a);
+    private static readonly Func<AIActor, AIActor, bool> LiveAlly = static (owner, a) => a.CheckActive() && IsAllyOf(owner, a);
 
     /// <summary>The nearest live enemy of <paramref name="owner"/> strictly within <paramref name="radius"/> of <paramref name="pos"/>, through the broad phase.</summary>
     public static AIActor? GetNearByTargetInRange(Vector3 pos, AIActor owner, float radius) =>
@@ -176,7 +176,7 @@ public partial class Core
     public static bool CheckAlliesActor(AIActor actor, Collider other)
     {
         var behind = Actors.ActorOf(other);
-        if (behind is null || !behind.CheckActive) return false;
+        if (behind is null || !behind.CheckActive()) return false;
         if (CheckUnmonsterActorType(actor.actorType) && (other.GameObject.CompareTag("Player") || other.GameObject.CompareTag("Supporter")))
             return behind.teamIndex == actor.teamIndex;
         return actor.actorType == T.Monster && other.GameObject.CompareTag("Monster");
@@ -185,7 +185,7 @@ public partial class Core
     /// <summary>True when the actor behind <paramref name="other"/> is an active enemy of <paramref name="actor"/>.</summary>
     public static bool CheckEnemiesActor(AIActor? actor, Collider? other, bool battleRoyal = false)
     {
-        if (actor is null || other is null || Actors.ActorOf(other) is not { } behind || !behind.CheckActive) return false;
+        if (actor is null || other is null || Actors.ActorOf(other) is not { } behind || !behind.CheckActive()) return false;
         var go = other.GameObject;
         var heroSide = CheckUnmonsterActorType(actor.actorType);
         var allyTag = go.CompareTag("Player") || go.CompareTag("Supporter");

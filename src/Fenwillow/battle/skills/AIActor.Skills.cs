@@ -19,7 +19,7 @@ public partial class AIActor : ISkillActor
     GameDefine.AiActorType ISkillActor.actorType => actorType;
     Ostrel.Status ISkillActor.SkillStatus => status;
     bool ISkillActor.canMove { get => CanMove; set => CanMove = value; }
-    bool ISkillActor.IsActive => CheckActive;
+    bool ISkillActor.IsActive => CheckActive();
     ISkillActor? ISkillActor.SkillTarget => target;
 
     void ISkillActor.HealHPPerSeconds(ISkillActor? from, string key, string? icon, float value, float duration, Action? completion) =>

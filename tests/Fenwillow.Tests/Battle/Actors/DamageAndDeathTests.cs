@@ -53,6 +53,28 @@ public sealed class DamageAndDeathTests : StatTablesTest
         Assert.Equal(["hero"], Fighter.Deaths.TakeLast(1));
     }
 
+    private sealed class Plain : AIActor
+    {
+        public int Deaths;
+        public override void OnDead(AIActor? from) => Deaths++;
+    }
+
+    [Fact]
+    public void An_actor_whose_death_hook_leaves_it_alive_still_dies_once_until_healed()
+    {
+        var go = new Engine.GameObject("plain");
+        var plain = go.AddComponent<Plain>();
+        plain.BeHitRatio(GameDefine.HitType.Melee, 1f);
+        plain.BeHitRatio(GameDefine.HitType.Melee, 1f);
+        plain.BeHit(GameDefine.HitType.Melee, 3f);
+        Assert.Equal(1, plain.Deaths);
+        Assert.False(plain.CheckActive());
+
+        plain.BeHealed(10f, true);
+        plain.BeHit(GameDefine.HitType.Melee, 30f);
+        Assert.Equal(2, plain.Deaths);
+    }
+
     [Fact]
     public void An_invincible_actor_takes_a_hit_of_zero_that_still_names_its_attacker()
     {

@@ -7,7 +7,7 @@ using MessagePack;
 
 namespace Fenwillow;
 
-/// <summary>One row of the Costume sheet. Hero costumes (skins) and the stats the worn costume gives. Row key: the costume key ("Costume_1_1").</summary>
+/// <summary>One row of the Costume sheet. Hero costumes (skins): the stats the worn costume gives, whether it is a hero's default, its grade, name and icon. Row key: the costume key ("Costume_1_1").</summary>
 public partial class ZF_Costume
 {
     /// <summary>Column 0.</summary>
@@ -18,6 +18,14 @@ public partial class ZF_Costume
     public virtual List<float>? Status_VarList0 { get; set; }
     /// <summary>Column 3.</summary>
     public virtual List<float>? Status_VarList1 { get; set; }
+    /// <summary>Column 4.</summary>
+    public virtual int IsDefault { get; set; }
+    /// <summary>Column 5.</summary>
+    public virtual int Grade { get; set; }
+    /// <summary>Column 6.</summary>
+    public virtual string? NameText_Key { get; set; }
+    /// <summary>Column 7.</summary>
+    public virtual string? Icon { get; set; }
 }
 
 /// <summary>The Costume table: rows by row key, in sheet order.</summary>
@@ -42,6 +50,10 @@ public partial class ZF_CostumeList
             record.StatusTypes = row.StringList("StatusTypes");
             record.Status_VarList0 = row.FloatList("Status_VarList0");
             record.Status_VarList1 = row.FloatList("Status_VarList1");
+            record.IsDefault = row.Int("IsDefault");
+            record.Grade = row.Int("Grade");
+            record.NameText_Key = row.String("NameText_Key");
+            record.Icon = row.String("Icon");
             record.Key = rowKey;
             SheetCells.AddRow(items, SheetName, rowKey, record);
         }

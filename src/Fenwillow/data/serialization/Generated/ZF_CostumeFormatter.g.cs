@@ -9,17 +9,21 @@ using MessagePack.Formatters;
 namespace Fenwillow;
 
 /// <summary>
-/// One Costume row as a MessagePack array of 4 elements, element k = column k:
+/// One Costume row as a MessagePack array of 8 elements, element k = column k:
 ///   0 Key (string)<br/>
 ///   1 StatusTypes (list<string>)<br/>
 ///   2 Status_VarList0 (list<float>)<br/>
 ///   3 Status_VarList1 (list<float>)<br/>
+///   4 IsDefault (int)<br/>
+///   5 Grade (int)<br/>
+///   6 NameText_Key (string)<br/>
+///   7 Icon (string)<br/>
 /// A null row is nil. Reading goes by position: missing trailing columns keep 0, 0.0 or null,
 /// elements past the last column are skipped whole.
 /// </summary>
 public sealed class ZF_CostumeFormatter : IMessagePackFormatter<ZF_Costume?>
 {
-    public const int ColumnCount = 4;
+    public const int ColumnCount = 8;
 
     public void Serialize(ref MessagePackWriter writer, ZF_Costume? value, MessagePackSerializerOptions options)
     {
@@ -34,6 +38,10 @@ public sealed class ZF_CostumeFormatter : IMessagePackFormatter<ZF_Costume?>
         resolver.GetFormatterWithVerify<List<string>?>().Serialize(ref writer, value.StatusTypes, options);
         resolver.GetFormatterWithVerify<List<float>?>().Serialize(ref writer, value.Status_VarList0, options);
         resolver.GetFormatterWithVerify<List<float>?>().Serialize(ref writer, value.Status_VarList1, options);
+        writer.Write(value.IsDefault);
+        writer.Write(value.Grade);
+        resolver.GetFormatterWithVerify<string?>().Serialize(ref writer, value.NameText_Key, options);
+        resolver.GetFormatterWithVerify<string?>().Serialize(ref writer, value.Icon, options);
     }
 
     public ZF_Costume? Deserialize(ref MessagePackReader reader, MessagePackSerializerOptions options)
@@ -46,6 +54,10 @@ public sealed class ZF_CostumeFormatter : IMessagePackFormatter<ZF_Costume?>
         List<string>? c1 = default;
         List<float>? c2 = default;
         List<float>? c3 = default;
+        int c4 = default;
+        int c5 = default;
+        string? c6 = default;
+        string? c7 = default;
         for (var i = 0; i < length; i++)
         {
             switch (i)
@@ -54,6 +66,10 @@ public sealed class ZF_CostumeFormatter : IMessagePackFormatter<ZF_Costume?>
                 case 1: c1 = resolver.GetFormatterWithVerify<List<string>?>().Deserialize(ref reader, options); break;
                 case 2: c2 = resolver.GetFormatterWithVerify<List<float>?>().Deserialize(ref reader, options); break;
                 case 3: c3 = resolver.GetFormatterWithVerify<List<float>?>().Deserialize(ref reader, options); break;
+                case 4: c4 = reader.ReadInt32(); break;
+                case 5: c5 = reader.ReadInt32(); break;
+                case 6: c6 = resolver.GetFormatterWithVerify<string?>().Deserialize(ref reader, options); break;
+                case 7: c7 = resolver.GetFormatterWithVerify<string?>().Deserialize(ref reader, options); break;
                 default: reader.Skip(); break;
             }
         }
@@ -62,6 +78,10 @@ public sealed class ZF_CostumeFormatter : IMessagePackFormatter<ZF_Costume?>
         result.StatusTypes = c1;
         result.Status_VarList0 = c2;
         result.Status_VarList1 = c3;
+        result.IsDefault = c4;
+        result.Grade = c5;
+        result.NameText_Key = c6;
+        result.Icon = c7;
         reader.Depth--;
         return result;
     }
