@@ -18,7 +18,7 @@ public static class DevSkillsScene
 
     private static void Build(Scene scene)
     {
-        EffectTemplates.Register();
+        DevEffectsScene.BuildStage(new Color(30, 38, 46));
         SkillEffectLooks.Register();
         // The stat tables the actors' stats are keyed by come from the balance tables.
         if (ZFManager.Instance is null)
@@ -26,21 +26,6 @@ public static class DevSkillsScene
             ZFManager.MSPInitialize();
             DataSetServices.Tables = new ZFManager();
         }
-        var camera = new GameObject("Main Camera").AddComponent<Camera>();
-        camera.View = new Camera2D(new Vector2(0f, 7.5f), 40f);
-        camera.Background = new Color(30, 38, 46);
-        camera.Projection = new TiltedGroundProjection();
-        new GameObject("Floor").AddComponent<DevFloor>().SortOrder = -100;
-
-        var pools = new GameObject("InGamePools").AddComponent<InGamePools>();
-        var effects = new GameObject("GameEffectManager").AddComponent<GameEffectManager>();
-        effects.Pools = pools;
-        AssetServices.Battle = new LocalBattleScene
-        {
-            EffectManager = effects,
-            HitFX = new GameObject("HitFX").Transform,
-            HitTexts = new GameObject("HitTexts").Transform,
-        };
 
         var roster = new SkillRoster();
         SkillRoster.Current = roster;
@@ -56,21 +41,7 @@ public static class DevSkillsScene
         ];
         roster.LocalHero = director.Hero;
 
-        var canvas = GameObject.CreateUI("Canvas");
-        canvas.RectTransform!.Stretch();
-        canvas.AddComponent<Canvas>();
-        var title = GameObject.CreateUI("Title", canvas.Transform);
-        title.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -28), new Vector2(440, 40));
-        var label = title.AddComponent<Label>();
-        label.Text = "Dev_Skills · 스킬 · スキル";
-        label.FontSize = 22;
-        label.Color = new Color(240, 230, 190);
-        var legend = GameObject.CreateUI("Legend", canvas.Transform);
-        legend.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0, 30), new Vector2(440, 40));
-        var legendLabel = legend.AddComponent<Label>();
-        legendLabel.Text = "attack · tick · support · orbs · summon · charge";
-        legendLabel.FontSize = 16;
-        legendLabel.Color = new Color(180, 196, 186);
+        DevEffectsScene.AddTitle("Dev_Skills · 스킬 · スキル", "attack · tick · support · orbs · summon · charge");
     }
 }
 

@@ -52,24 +52,8 @@ public static class SkillEffectLooks
 
     public static void Register()
     {
-        foreach (var (name, look) in Looks)
-            Resources.RegisterTemplate(InGamePools.InGamePath + name, () => Build(name, look));
-    }
-
-    private static GameObject Build(string name, Look look)
-    {
-        var go = new GameObject(name);
-        var ps = go.AddComponent<EffectParticles>();
-        ps.Shape = look.Shape;
-        ps.Color = look.Main;
-        ps.SecondColor = look.Second;
-        ps.Duration = look.Duration;
-        ps.Radius = look.Radius;
-        ps.Count = look.Count;
-        ps.Loop = look.Loop;
-        ps.SortOrder = 5;
-        go.AddComponent<SkillParticleView>();
-        return go;
+        foreach (var (name, l) in Looks)
+            EffectTemplates.RegisterEffect(name, l.Shape, l.Main, l.Second, l.Duration, l.Radius, l.Count, l.Loop, go => go.AddComponent<SkillParticleView>());
     }
 
     /// <summary>Gives the particle its kind's timing and, with the battle's pools running, its drawing.</summary>
