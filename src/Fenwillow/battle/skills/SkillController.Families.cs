@@ -59,11 +59,16 @@ public partial class SkillController
     public SkillParticle SpawnSkillParticle(SkillEffectKind kind, string? name, Data_Skill skill)
     {
         var p = new SkillParticle { Kind = kind };
-        if (aiActor is not null) p.Position = aiActor.Position;
         SkillEffectLooks.Attach(p, name);
+        p.Placement = PlacementOf(skill);
         _particles.Add(p);
         return p;
     }
+
+    /// <summary>Where a skill's effect stands: on the owner, or on the owner's target for the target appear types.</summary>
+    private ISkillActor? PlacementOf(Data_Skill skill) =>
+        skill.skillAppearType is GameDefine.SkillAppearType.TargetCenterWorld or GameDefine.SkillAppearType.TargetOverHead
+            && aiActor?.SkillTarget is { IsActive: true } target ? target : aiActor;
 
     // ---- attack ----
 

@@ -40,6 +40,8 @@ public class SkillParticle
     /// <summary>Share of <see cref="Lifetime"/> at which the drawing reaches full size.</summary>
     public const float ImpactShare = 0.35f;
     public SkillEffectKind Kind;
+    /// <summary>The actor the effect is placed on at initialisation: the owner unless the skill appears on its target.</summary>
+    public ISkillActor? Placement;
     /// <summary>The effect moves with its owner (status particles, charges).</summary>
     public bool FollowOwner;
     public float Age { get; private set; }
@@ -101,7 +103,7 @@ public class SkillParticle
         skillHitTiming = timing;
         DataSkill = skill;
         this.owner = owner;
-        Position = owner.Position;
+        Position = (Placement ?? owner).Position;
         hitType = SkillDataSet.GetHitType(skill.skillProperty, skill.skillAttackType);
         hitActors.Clear();
         foreach (var _ in colliders) hitActors.Add([]);

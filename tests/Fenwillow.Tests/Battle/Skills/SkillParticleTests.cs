@@ -107,3 +107,20 @@ public sealed class SkillParticleTests : SkillTest
     public void Hit_type_follows_property_and_attack_type(GameDefine.SkillProperty property, GameDefine.SkillAttackType attack, HitType expected) =>
         Assert.Equal(expected, SkillDataSet.GetHitType(property, attack));
 }
+
+public sealed class SkillPlacementTests : SkillTest
+{
+    [Theory]
+    [InlineData(GameDefine.SkillAppearType.FirePos, 0f)]
+    [InlineData(GameDefine.SkillAppearType.TargetCenterWorld, 6f)]
+    [InlineData(GameDefine.SkillAppearType.TargetOverHead, 6f)]
+    public void An_effect_appears_on_the_owner_or_on_its_target(GameDefine.SkillAppearType appear, float x)
+    {
+        var hero = Actor("Hero_0", GameDefine.AiActorType.Hero);
+        hero.SkillTarget = Actor("Mon_0", GameDefine.AiActorType.Monster, at: new Vector3(6f, 0f, 0f));
+        var s = HeroSkill(3, GameDefine.SkillProperty.Attack);
+        s.skillAppearType = appear;
+        hero.skillController.UseSkill_ForceWithoutAnim(s, -1);
+        Assert.Equal(x, Assert.Single(hero.skillController.Particles).Position.X);
+    }
+}
