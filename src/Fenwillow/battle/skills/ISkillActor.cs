@@ -42,12 +42,38 @@ public interface ISkillActor
 public sealed class SkillRoster
 {
     private readonly List<ISkillActor> _actors = [];
+    private double _filledAt = double.NaN;
+    private ISkillActor? _localHero;
 
-    /// <summary>The battle's roster; an empty one until a battle sets its own.</summary>
-    public static SkillRoster Current { get; set; } = new();
+    /// <summary>The battle's roster: by default the actors of the running battle (<see cref="BattleActors.Current"/>).</summary>
+    public static SkillRoster Current { get; set; } = new() { FollowBattle = true };
 
-    public ISkillActor? LocalHero { get; set; }
-    public IReadOnlyList<ISkillActor> Actors => _actors;
+    /// <summary>Read the actors from the running battle (refilled once per fixed step) instead of <see cref="Add"/>.</summary>
+    public bool FollowBattle { get; init; }
+
+    public ISkillActor? LocalHero
+    {
+        get => _localHero ?? (FollowBattle && BattleActors.Current.Heroes.Count > 0 ? BattleActors.Current.Heroes[0] : null);
+        set => _localHero = value;
+    }
+
+    public IReadOnlyList<ISkillActor> Actors
+    {
+        get
+        {
+            if (FollowBattle && _filledAt != Fenwillow.Engine.Time.FixedTime)
+            {
+                _filledAt = Fenwillow.Engine.Time.FixedTime;
+                var b = BattleActors.Current;
+                _actors.Clear();
+                foreach (var a in b.Heroes) _actors.Add(a);
+                foreach (var a in b.Supporters) _actors.Add(a);
+                foreach (var a in b.Monsters) _actors.Add(a);
+                foreach (var a in b.Summons) _actors.Add(a);
+            }
+            return _actors;
+        }
+    }
 
     public void Add(ISkillActor actor) { if (!_actors.Contains(actor)) _actors.Add(actor); }
     public void Remove(ISkillActor actor) => _actors.Remove(actor);
@@ -57,7 +83,7 @@ public sealed class SkillRoster
     {
         if (string.IsNullOrEmpty(key)) return null;
         foreach (var kind in KindOrder)
-            foreach (var a in _actors)
+            foreach (var a in Actors)
                 if (a.IsActive && Has(a.actorType, kind) && a.key == key) return a;
         return null;
     }
@@ -66,7 +92,7 @@ public sealed class SkillRoster
     public List<ISkillActor> GetAllActor(IReadOnlyList<GameDefine.AiActorType> types)
     {
         var result = new List<ISkillActor>();
-        foreach (var a in _actors)
+        foreach (var a in Actors)
             if (a.IsActive && types.Contains(a.actorType)) result.Add(a);
         return result;
     }

@@ -110,10 +110,14 @@ public partial class SkillController
             for (var i = 0; i < list.Count; i++) list[i].LocalYaw = 180f / list.Count * i;
     }
 
+    private readonly List<SkillBuffObject> _buffWalk = [];
+
     private void StepBuffObjects(float dt)
     {
         if (RotationBuffObjects.Count == 0) return;
-        foreach (var o in RotationBuffObjects.Keys.ToList())
+        _buffWalk.Clear();
+        _buffWalk.AddRange(RotationBuffObjects.Keys);
+        foreach (var o in _buffWalk)
             if (RotationBuffObjects.ContainsKey(o)) o.Step(dt);
     }
 }

@@ -53,6 +53,8 @@ public class SkillParticle
     /// <summary>The drawn effect, when the battle's effect pool made one.</summary>
     public Fenwillow.Engine.GameObject? View;
 
+    // Reused for walks over a list that a hit may change (no allocation in a steady step).
+    private readonly List<ISkillActor> _walk = [];
     private bool _impactPending;
     private int _impactCollider;
 
@@ -123,8 +125,11 @@ public class SkillParticle
         UpdateContacts(actors);
         if (hitTickActive && currentHitTime.Count > 0)
         {
-            foreach (var target in currentHitTime.Keys.ToList())
+            _walk.Clear();
+            _walk.AddRange(currentHitTime.Keys);
+            foreach (var target in _walk)
             {
+                if (!currentHitTime.ContainsKey(target)) continue;
                 var left = currentHitTime[target] - dt;
                 if (left <= 0f)
                 {
@@ -198,15 +203,12 @@ public class SkillParticle
     /// <summary>The hit action: every actor of every area (AllCollider) or of area <paramref name="index"/> (SpecificCollider).</summary>
     public void HitTo(int index)
     {
+        _walk.Clear();
         if (skillHitType == GameDefine.SkillHitType.AllCollider)
-        {
-            foreach (var list in hitActors)
-                foreach (var a in list.ToList()) Hit(a);
-        }
+            foreach (var list in hitActors) _walk.AddRange(list);
         else if (skillHitType == GameDefine.SkillHitType.SpecificCollider && index >= 0 && index < hitActors.Count)
-        {
-            foreach (var a in hitActors[index].ToList()) Hit(a);
-        }
+            _walk.AddRange(hitActors[index]);
+        foreach (var a in _walk) Hit(a);
     }
 
     public virtual void TriggerHit(ISkillActor target)
@@ -224,7 +226,9 @@ public class SkillParticle
         if (on != 0)
         {
             hitTickActive = true;
-            foreach (var t in currentHitTime.Keys.ToList())
+            _walk.Clear();
+            _walk.AddRange(currentHitTime.Keys);
+            foreach (var t in _walk)
             {
                 Hit(t);
                 currentHitTime[t] = hitTick;

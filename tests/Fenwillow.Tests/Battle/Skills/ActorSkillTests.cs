@@ -68,3 +68,20 @@ public sealed class ActorSkillTests : SkillTest
         Assert.True(SkillRoomReceiver.UseSkillForceRpc(senderPlayer: 2, viewId: 11, key, -1));
     }
 }
+
+public sealed class BattleRosterTests : IDisposable
+{
+    private readonly ActorScene _scene = new();
+
+    public void Dispose() => _scene.Dispose();
+
+    [Fact]
+    public void The_default_roster_reads_the_running_battle_s_actors()
+    {
+        var hero = _scene.Spawn("hero", new Vector3(5, 0, 5), GameDefine.AiActorType.Hero, agent: false);
+        var mob = _scene.Spawn("mob", new Vector3(6, 0, 5), GameDefine.AiActorType.Monster, agent: false);
+        var roster = new SkillRoster { FollowBattle = true };
+        Assert.Equal(new ISkillActor[] { hero, mob }, roster.Actors);
+        Assert.Same(hero, roster.LocalHero);
+    }
+}

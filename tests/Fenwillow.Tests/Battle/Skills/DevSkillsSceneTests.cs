@@ -21,7 +21,7 @@ public sealed class DevSkillsSceneTests : IDisposable
     {
         _host.Dispose();
         AssetServices.ResetToLocal();
-        SkillRoster.Current = new SkillRoster();
+        SkillRoster.Current = new SkillRoster { FollowBattle = true };
         DataSetServices.Reset();
         Resources.ContentRoot = _savedRoot;
     }

@@ -84,7 +84,7 @@ public abstract class SkillTest : SampleTablesTest
 
     public override void Dispose()
     {
-        SkillRoster.Current = new SkillRoster();
+        SkillRoster.Current = new SkillRoster { FollowBattle = true };
         PotionSlots.Current = new PotionSlots();
         InGame.isPacific = false;
         SkillController.ShotFirer = null;
