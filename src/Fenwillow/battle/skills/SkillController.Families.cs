@@ -44,15 +44,17 @@ public partial class SkillController
 
     private void StepTimers(float dt)
     {
+        if (_timers.Count == 0) return;
         for (var i = 0; i < _timers.Count; i++) _timers[i].Step(dt);
-        _timers.RemoveAll(t => t.IsDone);
+        _timers.RemoveAll(static t => t.IsDone);
     }
 
     private void StepParticles(float dt)
     {
+        if (_particles.Count == 0) return;
         var actors = SkillRoster.Current.Actors;
         for (var i = 0; i < _particles.Count; i++) _particles[i].Step(dt, actors);
-        _particles.RemoveAll(p => !p.IsActive);
+        _particles.RemoveAll(static p => !p.IsActive);
     }
 
     /// <summary>Takes a skill effect of <paramref name="kind"/> at the owner, drawn from the pool under <paramref name="name"/> (or the kind's look).</summary>

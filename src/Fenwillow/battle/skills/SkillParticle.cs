@@ -29,6 +29,7 @@ public class SkillParticle
     public int reactionCount;
     public string overrideStatusEffectID = "";
     public readonly List<List<ISkillActor>> hitActors = [];
+    /// <summary>Every actor hit since the effect was initialised (each once).</summary>
     public readonly List<ISkillActor> beHitActors = [];
 
     /// <summary>Radii of the hit areas, position = collider index.</summary>
@@ -46,7 +47,8 @@ public class SkillParticle
     public bool FollowOwner;
     public float Age { get; private set; }
     public bool IsActive { get; private set; } = true;
-    /// <summary>Seconds since initialisation at the moment of each hit (the drawing's clock).</summary>
+    public const int MaxHitAges = 64;
+    /// <summary>Seconds since initialisation at the moment of each of the first hits (the drawing's clock).</summary>
     public readonly List<float> HitAges = [];
     /// <summary>Raised for each hit, in the step it happens; the drawing shows the hit flash from it.</summary>
     public Action<SkillParticle, ISkillActor>? Hitting;
@@ -152,8 +154,9 @@ public class SkillParticle
         for (var i = 0; i < colliders.Count; i++)
         {
             var r2 = colliders[i] * colliders[i];
-            foreach (var a in actors)
+            for (var k = 0; k < actors.Count; k++)
             {
+                var a = actors[k];
                 var d = a.Position - Position;
                 d.Y = 0f;
                 var inside = a.IsActive && d.LengthSquared() <= r2;
@@ -243,8 +246,9 @@ public class SkillParticle
     public virtual void Hit(ISkillActor target)
     {
         if (owner is null || DataSkill is null || !owner.IsActive || !target.IsActive) return;
-        beHitActors.Add(target);
-        HitAges.Add(Age);
+        // Only whether an actor was hit matters, so a looping effect's lists stay bounded.
+        if (!beHitActors.Contains(target)) beHitActors.Add(target);
+        if (HitAges.Count < MaxHitAges) HitAges.Add(Age);
         Hitting?.Invoke(this, target);
         AppendBuffToTarget(target);
         target.BeHit_Skill(hitType, DataSkill, owner, 1f);
@@ -253,6 +257,7 @@ public class SkillParticle
     public void AppendBuffToTarget(ISkillActor actor)
     {
         if (overrideStatusEffectID == "-1" || DataSkill is null || owner is null) return;
+        if (string.IsNullOrEmpty(overrideStatusEffectID) && string.IsNullOrEmpty(DataSkill.statusEffect_ID)) return;
         var table = DataSetServices.Tables.zf_StatusEffectList.Items;
         ZF_StatusEffect? row = null;
         if (!string.IsNullOrEmpty(overrideStatusEffectID) && table.TryGetValue(overrideStatusEffectID, out var o)) row = o;
