@@ -65,12 +65,7 @@ public class ActorBenchmarks
     [Benchmark]
     public int PickTargetsAndStep()
     {
-        var found = 0;
-        foreach (var a in _actors)
-        {
-            a.target = Core.GetNearByTargetInRange(a.Position, a, a.sight);
-            if (a.target is not null) found++;
-        }
+        var found = PickTargetsOnly();
         _host.RunFrame();
         return found;
     }

@@ -55,19 +55,12 @@ public partial class AIActor
             Room.SendBeHit(this, hitType, from, damage);
             return;
         }
-        HitTextShown?.Invoke(this, hitType, MathF.Ceiling(damage));
-        var old = hp;
-        hp = Math.Clamp(hp - damage, 0f, old);
-        RecoveryRestart();
-        OnReduceHP(hitType, from, damage);
-        UpdateUI();
-        StartBeHitEffect();
-        if (from is not null) AddAttacker(from, damage);
+        ApplyLoss(hitType, from, damage);
         if (hp == 0f) ReachedZero(from);
     }
 
-    /// <summary>The receiving side of a hit in room play.</summary>
-    public void ReduceHP_Only(GameDefine.HitType hitType, AIActor? from, float damage)
+    // The local part of a hit: text, clamp, recovery restart, hooks, attacker record.
+    private void ApplyLoss(GameDefine.HitType hitType, AIActor? from, float damage)
     {
         HitTextShown?.Invoke(this, hitType, MathF.Ceiling(damage));
         var old = hp;
@@ -77,6 +70,12 @@ public partial class AIActor
         UpdateUI();
         StartBeHitEffect();
         if (from is not null) AddAttacker(from, damage);
+    }
+
+    /// <summary>The receiving side of a hit in room play.</summary>
+    public void ReduceHP_Only(GameDefine.HitType hitType, AIActor? from, float damage)
+    {
+        ApplyLoss(hitType, from, damage);
         if (hp == 0f && Room.InRoom && Room.IsMine(this) && !sendingDeadState && isAlive)
         {
             sendingDeadState = true;
@@ -163,9 +162,12 @@ public partial class AIActor
 
     // ---- recoveries
 
+    // A stat of the actor's table, 0 while it has none (an actor without stats recovers nothing).
+    private float Stat(Func<Ostrel.Status, float> read) => _status is { } s ? read(s) : 0f;
+
     private void RecoveryRestart()
     {
-        if (hp < maxHp && status.GetStatus_Type_HP_SecondRecover(0f) > 0f) HPRecoverPerSec();
+        if (hp < maxHp && Stat(static s => s.GetStatus_Type_HP_SecondRecover(0f)) > 0f) HPRecoverPerSec();
     }
 
     public void HPRecoverPerSec()
@@ -173,28 +175,28 @@ public partial class AIActor
         Dispose(ref _hpRecoverInterval);
         _hpRecoverInterval = BattleClock.Current.Every(1f, () =>
         {
-            var perSecond = status.GetStatus_Type_HP_SecondRecover(0f);
+            var perSecond = Stat(static s => s.GetStatus_Type_HP_SecondRecover(0f));
             if (hp < maxHp && perSecond > 0f) BeHealed(perSecond, true);
         });
     }
 
     public void HPRecoverAfterHitEnemy(float damage)
     {
-        var perHit = status.GetStatus_Type_HP_HitRecover(0f);
+        var perHit = Stat(static s => s.GetStatus_Type_HP_HitRecover(0f));
         if (perHit > 0f) BeHealed(perHit, false);
         TryCheckToActionVampireStatus(damage);
     }
 
     public void HPRecoverAfterKillEnemy()
     {
-        var perKill = status.GetStatus_Type_HP_killRecover(0f);
+        var perKill = Stat(static s => s.GetStatus_Type_HP_killRecover(0f));
         if (perKill > 0f) BeHealed(perKill, true);
     }
 
     public virtual void TryCheckToActionVampireStatus(float damage)
     {
-        var coolTime = status.GetStatus_Type_Vampire_0(0f);
-        var share = status.GetStatus_Type_Vampire_1(0f);
+        var coolTime = Stat(static s => s.GetStatus_Type_Vampire_0(0f));
+        var share = Stat(static s => s.GetStatus_Type_Vampire_1(0f));
         if (!(coolTime > 0f || share > 0f) || _vampireisCoolTime) return;
         BeHealed(share * damage, true);
         _vampireisCoolTime = true;

@@ -129,7 +129,7 @@ public partial class AIActor : Behaviour, IBattleActor
     public virtual string? Key { get => _Key; set => _Key = value; }
     public virtual int level { get => _level; set => _level = value; }
     public virtual AIAgent? aiAgent { get => _aiAgent; set => _aiAgent = value; }
-    public virtual float totalPriorityDelay => priorityDelay * (1f - status.GetStatus_Type_AttackSpeed_Rate(0f));
+    public virtual float totalPriorityDelay => priorityDelay * (1f - (_status?.GetStatus_Type_AttackSpeed_Rate(0f) ?? 0f));
     public virtual float priorityDelay { get => _priorityDelay; set => _priorityDelay = value; }
     public virtual float totalAttackDelay => _status is null ? attackDelay : attackDelay * (1f - _status.GetStatus_Type_AttackSpeed_Rate(0f));
     public virtual float attackDelay { get => _attackDelay; set => _attackDelay = value; }
@@ -147,7 +147,7 @@ public partial class AIActor : Behaviour, IBattleActor
     /// </summary>
     public virtual bool CheckActive() => IsInitialized && isAlive && isActive && hp > 0f && GameObject.ActiveInHierarchy;
     public virtual float currentSpeed { get => _currentSpeed; set => _currentSpeed = value; }
-    public virtual float finalSpeed => _currentSpeed * (1f + status.GetStatus_Type_MoveSpeed_Rate(0f));
+    public virtual float finalSpeed => _currentSpeed * (1f + (_status?.GetStatus_Type_MoveSpeed_Rate(0f) ?? 0f));
     public virtual float priorityAttackRange { get => _priorityAttackRange; set => _priorityAttackRange = value; }
     public virtual float attackRange { get => _attackRange; set => _attackRange = value; }
     public virtual float longAttackRange { get => _longAttackRange; set => _longAttackRange = value; }

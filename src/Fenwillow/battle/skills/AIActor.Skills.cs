@@ -50,11 +50,12 @@ public partial class AIActor : ISkillActor
         if (from is AIActor a) BeHit((GameDefine.HitType)(int)hitType, a, rate);
     }
 
+    // The dash refuses off the path grid and while another action force runs, without a call
+    // back: those are told to the skill as a declined push.
     bool ISkillActor.TryActionCharge(float power, Vector3 direction, float duration, Action onComplete)
     {
-        var flat = direction with { Y = 0f };
-        if (!isAlive) return false;
-        TryActionCharge(flat == Vector3.Zero ? Vector3.Zero : Vector3.Normalize(flat) * power, duration, onComplete);
+        if (!isAlive || IsOutOfPathGraph(0.05f) || IsForceRunning(ForceKind.Action)) return false;
+        TryActionCharge(power, direction, duration, onComplete);
         return true;
     }
 
