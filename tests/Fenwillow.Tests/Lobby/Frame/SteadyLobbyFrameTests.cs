@@ -6,7 +6,9 @@ namespace Fenwillow.Tests.Lobby.Frame;
 /// <summary>
 /// The lobby at rest, after the start-up: a frame with nothing changing lays out no text or
 /// layout again and allocates nothing. The one-second polls (the roulette's wait check reads its
-/// record from the store) are the only frames allowed a small allocation.
+/// record from the store) are the only frames allowed a small allocation. A frame in which a
+/// server exchange is under way is not a steady frame (on a busy machine a start-up request can
+/// still be in flight here), so such frames are not counted.
 /// </summary>
 public sealed class SteadyLobbyFrameTests : IDisposable
 {
@@ -26,13 +28,16 @@ public sealed class SteadyLobbyFrameTests : IDisposable
         var layoutsBefore = labels.Sum(l => l.LayoutCount) + groups.Sum(g => g.LayoutCount);
 
         const int frames = 240;
-        var perFrame = new long[frames];
-        for (var i = 0; i < frames; i++)
+        var perFrame = new List<long>(frames);
+        for (var i = 0; i < frames * 4 && perFrame.Count < frames; i++)
         {
+            var busy = NetworkBusy();
             var before = GC.GetAllocatedBytesForCurrentThread();
             _game.Host.RunFrame();
-            perFrame[i] = GC.GetAllocatedBytesForCurrentThread() - before;
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (!busy && !NetworkBusy()) perFrame.Add(allocated);
         }
+        Assert.Equal(frames, perFrame.Count);
 
         var allocating = perFrame.Count(b => b > 0);
         Assert.True(allocating <= frames / 60 + 1, $"{allocating} of {frames} frames allocated: {string.Join(", ", perFrame.Where(b => b > 0))}");
@@ -40,6 +45,9 @@ public sealed class SteadyLobbyFrameTests : IDisposable
         Assert.Equal(layoutsBefore, labels.Sum(l => l.LayoutCount) + groups.Sum(g => g.LayoutCount));
         Assert.True(_game.Renderer.TextsLastFrame.Count > 10, "the lobby should be drawing its texts");
     }
+
+    private static bool NetworkBusy() =>
+        NetworkManager.Instance is { } network && (network.IsSending || network.QueueCount > 0);
 
     private static List<T> LiveOf<T>() where T : class
     {
