@@ -28,7 +28,6 @@ public partial class Player
     /// </summary>
     public virtual AIActor? GetPriorityTarget()
     {
-        UpdateEnemies();
         var enemies = GetAllEnemies_Array;
         if (playerController is { AreaShown: true })
             return GetDirectionNearestEnemy(enemies, Position, Facing, attackRange, Test_AttackAngle * 0.5f, activeOnly: true);

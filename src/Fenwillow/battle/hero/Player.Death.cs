@@ -84,7 +84,8 @@ public partial class Player
     /// <summary>The hero dies: clean-up, kill credit, auto-combat off, then the stage fails (a local hero) or its death plays (another player's).</summary>
     public override void OnDead(AIActor? from)
     {
-        if (!CheckActive()) return;
+        // A second death report (a late hit, a repeated message) does nothing.
+        if (!IsInitialized || !isAlive || !isActive) return;
         InGame.InGameLog("Player OnDead " + (from?.GameObject.Name ?? "null"));
         Init_OnDespawn();
         OnDeadEvent(from);
