@@ -119,7 +119,12 @@ public partial class Player
         if (IsInitialized && !stage.IsTransiting() && !stage.IsPause() && IsLocalHero && playerController is { autoMove: true }) StartAI();
     }
 
-    public void StartAI() => EnableAIAgent(true);
+    /// <summary>Switches auto-combat on; the hero's graph starts from following (standing by has no way out for the hero).</summary>
+    public void StartAI()
+    {
+        if (state == State.StandBy) state = State.Follow;
+        EnableAIAgent(true);
+    }
 
     public override void EnableAIAgent(bool on)
     {
@@ -206,9 +211,6 @@ public partial class Player
         return StartCheckObstaclesToFire(target) ? State.Attack : State.FollowEnemy;
     }
 
-    /// <summary>The obstacle layer: walls that block the line of fire.</summary>
-    public static int ObstacleLayer { get; set; } = 9;
-
     /// <summary>
     /// The hero may fire at <paramref name="mon"/> from where it stands: always when the obstacle
     /// check is off; otherwise when no wall on the obstacle layer lies between its fire point
@@ -224,11 +226,11 @@ public partial class Player
         var length = d.Length();
         if (length < 1e-4f) return true;
         var dir = d / length;
-        foreach (var hit in Physics.RaycastAll(from, dir, length))
+        foreach (var hit in Physics.RaycastAll(from, dir, length, 1 << Core.ObstaclesLayer))
         {
             if (hit.Collider is not { } c) continue;
             if (c.GameObject == mon.GameObject) continue;
-            if (c.GameObject.Layer == ObstacleLayer && !c.IsTrigger) return false;
+            if (!c.IsTrigger) return false;
         }
         return true;
     }
