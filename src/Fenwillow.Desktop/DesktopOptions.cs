@@ -16,6 +16,7 @@ public sealed record DesktopOptions
           --ui-dev               open the interface developer scene (common popups) instead of the game
           --lobby-dev            open the lobby developer scene (chapters, difficulties, world map)
           --map-dev NAME         open the map developer scene showing the stage map NAME (e.g. MapData_Chapter1_3_0)
+          --hero-dev             open the hero developer scene (the hero and a supporter walking and aiming on a sample map)
           --until-lobby          quit as soon as the start-up has reached the lobby (start-up timing)
           --help                 show this text
         """;
@@ -30,6 +31,7 @@ public sealed record DesktopOptions
     public bool UiDev { get; init; }
     public bool LobbyDev { get; init; }
     public string? MapDev { get; init; }
+    public bool HeroDev { get; init; }
     public bool UntilLobby { get; init; }
 
     /// <summary>Parses the arguments; throws <see cref="FormatException"/> naming the bad option.</summary>
@@ -51,6 +53,7 @@ public sealed record DesktopOptions
                 case "--ui-dev": o = o with { UiDev = true }; break;
                 case "--lobby-dev": o = o with { LobbyDev = true }; break;
                 case "--map-dev": o = o with { MapDev = MapName(Next(ref i)) }; break;
+                case "--hero-dev": o = o with { HeroDev = true }; break;
                 case "--until-lobby": o = o with { UntilLobby = true }; break;
                 default: throw new FormatException($"Unknown option '{a}'.");
             }

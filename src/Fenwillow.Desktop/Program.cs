@@ -79,12 +79,14 @@ public static class Program
         DevEffectsScene.Register();
         LobbyDevScene.Register();
         MapDevScene.Register();
+        HeroDevScene.Register();
         if (options.MapDev is { } mapName) MapDevScene.MapName = mapName;
         SceneManager.LoadScene(
             devEffects ? DevEffectsScene.Name
             : options.UiDev ? UIDevScene.SceneName
             : options.LobbyDev ? LobbyDevScene.SceneName
             : options.MapDev != null ? MapDevScene.SceneName
+            : options.HeroDev ? HeroDevScene.SceneName
             : GameScenes.StartLoader);
         host.Run(options.Frames);
 

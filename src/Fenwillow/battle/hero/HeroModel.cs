@@ -10,6 +10,7 @@ namespace Ostrel;
 public sealed class HeroModel : Behaviour
 {
     public string CostumeKey = "";
+    public HeroLook Look = HeroLook.Archer;
     public Color Tint = new(255, 255, 255, 255);
     private Color _flash;
     private double _flashStart;

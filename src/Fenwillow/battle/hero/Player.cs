@@ -17,6 +17,7 @@ public partial class Player : AIActor
 {
     public PlayerController? playerController;
     public PlayerModelAnimationController? animationController;
+    public PlayerCharacterModelSetter? playerCharacterModelSetter;
     public int characterIndex;
     /// <summary>The direction pivot: its forward vector is the hero's facing.</summary>
     public Transform? DirPos;
@@ -54,6 +55,7 @@ public partial class Player : AIActor
     {
         playerController ??= GameObject.GetComponent<PlayerController>();
         animationController ??= GameObject.GetComponent<PlayerModelAnimationController>();
+        playerCharacterModelSetter ??= GameObject.GetComponent<PlayerCharacterModelSetter>();
         navigationController ??= GameObject.GetComponent<NavAgent>();
         rotationPos = Transform.Find("RotatePos");
         modelPos = Transform.Find("ModelPos");
@@ -77,6 +79,11 @@ public partial class Player : AIActor
         SizeOfSkill = Data_HeroJob.sizeOfSkill > 0f ? Data_HeroJob.sizeOfSkill : 1f;
         if (!HeroStage.Current.InRoom()) teamIndex = 0;
         CostumeKey = costumeKey;
+        playerCharacterModelSetter?.LoadModel(CostumeKey, m =>
+        {
+            CostumeKey = m.CostumeKey;
+            if (playerController is { } c) c.Model = m;
+        });
         InitVirtualTargetPos();
         PlayerManager.Instance?.SetPlayerCamera(virtualTarget ?? Transform);
         InitStatus(false);
