@@ -17,6 +17,8 @@ public sealed record DesktopOptions
           --lobby-dev            open the lobby developer scene (chapters, difficulties, world map)
           --map-dev NAME         open the map developer scene showing the stage map NAME (e.g. MapData_Chapter1_3_0)
           --hero-dev             open the hero developer scene (the hero and a supporter walking and aiming on a sample map)
+          --shots-dev            open the developer scene of shots in flight
+          --monsters-dev         open the developer scene of the sample chapter's monsters and boss
           --until-lobby          quit as soon as the start-up has reached the lobby (start-up timing)
           --help                 show this text
         """;

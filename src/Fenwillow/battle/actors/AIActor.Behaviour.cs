@@ -164,96 +164,209 @@ public partial class AIActor
     public bool HasDebuff => durationDatas.Any(d => d.buffProfitType == Data_DurationItem.BuffProfitType.Debuff);
 
     // ---- forces and the dash
+    // Each kind (push, horizontal shake, vertical shake, dash) runs at most once at a time and
+    // moves the actor by increments, so kinds running together add up. Navigation is off while
+    // any runs; the first to end switches it back on (while the actor lives). A force stops at
+    // the stage's x or z edge; the dash, after its first 0.2 s, also at an obstacle it touches or
+    // off the path grid.
 
     /// <summary>The stage's box: forces and dashes stop at its x and z edges (none: no edge).</summary>
     public static Bounds? StageBounds { get; set; }
 
-    private IDisposable _force = R3.Disposable.Empty;
+    public enum ForceKind { Push, Horizontal, Vertical, Action }
 
-    /// <summary>True when the actor's centre stands inside an obstacle of the map.</summary>
+    private readonly IDisposable?[] _forces = new IDisposable?[4];
+
+    /// <summary>True while a force of the kind runs.</summary>
+    public bool IsForceRunning(ForceKind kind) => _forces[(int)kind] is not null;
+
+    /// <summary>True when one of the trigger colliders the actor touches is a map obstacle (destroyed ones are dropped).</summary>
     public bool IsEnteredInObstacles()
     {
-        var hits = Physics.OverlapSphere(Center, 0.05f, 1 << Core.ObstaclesLayer);
-        foreach (var h in hits)
-            if (Core.CheckObjectObstacle(h.GameObject) || h.GameObject.Layer == Core.ObstaclesLayer) return true;
+        foreach (var c in CurrentTriggerColliders)
+            if (!c.IsDestroyed && Core.CheckObjectObstacle(c.GameObject)) return true;
+        CurrentTriggerColliders.RemoveAll(static c => c.IsDestroyed);
         return false;
     }
 
     /// <summary>True when the actor stands off the walkable path grid by more than the squared distance.</summary>
-    public bool IsOutOfAstar(float squaredDistance) => Pathfinder.Active?.Grid.IsOutOfGraph(Position, squaredDistance) ?? false;
+    public bool IsOutOfPathGraph(float squaredDistance) => Pathfinder.Active?.Grid.IsOutOfGraph(Position, squaredDistance) ?? false;
 
-    /// <summary>A push away from <paramref name="from"/> by <paramref name="distance"/> over <paramref name="seconds"/>.</summary>
-    public virtual void BeAppliedPushForce(Vector3 from, float distance, float seconds)
+    /// <summary>The pushes of a skill away from <paramref name="from"/>: nothing in an obstacle, off the grid or while forces are refused.</summary>
+    public virtual void BeAppliedPhysicsForce(float push, float horizontal, float vertical, Vector3 from)
     {
-        if (!CanAppliedForce || !isAlive) return;
-        var away = (Position - from) with { Y = 0f };
-        if (away == Vector3.Zero) return;
-        StartForce(Vector3.Normalize(away) * distance, seconds, checkObstacles: false, completed: null);
+        var d = (Position - from) with { Y = 0f };
+        if (IsEnteredInObstacles() || IsOutOfPathGraph(0.05f) || !CanAppliedForce) return;
+        if (push > 0f) BeAppliedPushForce(push, d);
+        if (horizontal > 0f) BeAppliedHorizontalForce(horizontal, d);
+        if (vertical > 0f) BeAppliedVerticalForce(vertical, d);
     }
 
-    /// <summary>The dash: a straight move, never stopped in its first 0.2 s, then stopped by obstacles, the path grid's edge or the stage's box.</summary>
-    public void TryActionCharge(Vector3 move, float seconds, Action? completed = null)
+    /// <summary>A slide of <paramref name="power"/> along the flat direction over 0.1 s, easing out.</summary>
+    public virtual void BeAppliedPushForce(float power, Vector3 direction)
+    {
+        var move = FlatUnit(direction) * power;
+        StartForce(ForceKind.Push, 0.1f, t => move * (1f - MathF.Pow(1f - t, 5f)), null, dash: false);
+    }
+
+    /// <summary>A shake across the flat direction (strength <paramref name="power"/>, 0.1 s), ending where it began.</summary>
+    public virtual void BeAppliedHorizontalForce(float power, Vector3 direction)
+    {
+        var d = FlatUnit(direction);
+        StartShake(ForceKind.Horizontal, new Vector3(d.Z, 0f, -d.X) * power);
+    }
+
+    /// <summary>A shake along the flat direction (strength <paramref name="power"/>, 0.1 s), ending where it began.</summary>
+    public virtual void BeAppliedVerticalForce(float power, Vector3 direction) => StartShake(ForceKind.Vertical, FlatUnit(direction) * power);
+
+    private void StartShake(ForceKind kind, Vector3 strength)
+    {
+        // One step per tenth of the duration at most 90 degrees off the strength's line, fading.
+        var steps = new Vector3[11];
+        var random = RandomRoot.Shared;
+        for (var i = 1; i < 10; i++)
+        {
+            var angle = (float)((random.NextDouble() * 2 - 1) * Math.PI / 2);
+            var (sin, cos) = MathF.SinCos(angle);
+            var turned = new Vector3(strength.X * cos - strength.Z * sin, 0f, strength.X * sin + strength.Z * cos);
+            steps[i] = (i % 2 == 0 ? turned : -turned) * (1f - i / 10f);
+        }
+        StartForce(kind, 0.1f, t =>
+        {
+            var x = Math.Clamp(t * 10f, 0f, 10f);
+            var i = Math.Min((int)x, 9);
+            return Vector3.Lerp(steps[i], steps[i + 1], x - i);
+        }, null, dash: false);
+    }
+
+    /// <summary>
+    /// The dash: a straight move of <paramref name="power"/> along the flat direction over
+    /// <paramref name="duration"/> seconds. Refused off the path grid (the actor only stops);
+    /// refuses skill forces from its start on.
+    /// </summary>
+    public void TryActionCharge(float power, Vector3 direction, float duration, Action? onComplete = null)
+    {
+        if (IsOutOfPathGraph(0.05f))
+        {
+            SetDestinationHear();
+            return;
+        }
+        CanAppliedForce = false;
+        if (IsForceRunning(ForceKind.Action)) return;
+        StartIgnoreTimer(0.2f, null);
+        var move = FlatUnit(direction) * power;
+        StartForce(ForceKind.Action, duration, t => move * t, onComplete, dash: true);
+    }
+
+    public void StartIgnoreTimer(float duration, Action? onComplete)
     {
         IsIgnoreEnd = true;
-        Dispose(ref _ignorePhysicsTimer);
-        _ignorePhysicsTimer = BattleClock.Current.After(0.2f, () => IsIgnoreEnd = false, GameObject);
-        StartForce(move, seconds, checkObstacles: true, completed);
+        _ignorePhysicsTimer = BattleClock.Current.After(duration, () =>
+        {
+            IsIgnoreEnd = false;
+            onComplete?.Invoke();
+        });
     }
 
-    private void StartForce(Vector3 move, float seconds, bool checkObstacles, Action? completed)
+    /// <summary>Navigation back on, standing where it is, while the actor lives.</summary>
+    public void SetNavigationOn()
     {
-        _force.Dispose();
-        var nav = navigationController;
-        if (nav is not null) nav.Enabled = false;
-        var start = Position;
+        if (!isAlive || navigationController is not { } nav) return;
+        nav.Enabled = true;
+        nav.Stop();
+    }
+
+    public void KillForceTweener(ForceKind kind)
+    {
+        _forces[(int)kind]?.Dispose();
+        _forces[(int)kind] = null;
+    }
+
+    private void StartForce(ForceKind kind, float seconds, Func<float, Vector3> offsetAt, Action? onComplete, bool dash)
+    {
+        if (IsForceRunning(kind)) return;
+        if (navigationController is { } nav)
+        {
+            nav.Stop();
+            nav.Enabled = false;
+        }
         var t0 = BattleClock.Current.Now;
         var length = Math.Max(seconds, 0.0001f);
-        IDisposable handle = null!;
-        void End()
+        var applied = Vector3.Zero;
+        _forces[(int)kind] = BattleClock.Current.EachStep(() =>
         {
-            handle.Dispose();
-            if (nav is not null && isAlive) nav.Enabled = true;
-            completed?.Invoke();
-        }
-        handle = BattleClock.Current.EachStep(() =>
-        {
-            var k = (float)Math.Min(1.0, (BattleClock.Current.Now - t0) / length);
-            Transform.Position = start + move * k;
-            if (checkObstacles && !IsIgnoreEnd && (IsEnteredInObstacles() || IsOutOfAstar(0.05f)))
+            var t = (float)Math.Min(1.0, (BattleClock.Current.Now - t0) / length);
+            var offset = offsetAt(t);
+            Transform.Position += offset - applied;
+            applied = offset;
+            if (dash && !IsIgnoreEnd && (IsEnteredInObstacles() || IsOutOfPathGraph(0.05f)))
             {
-                End();
+                onComplete?.Invoke();
+                SetNavigationOn();
+                KillForceTweener(kind);
                 return;
             }
-            if (StageBounds is { } b)
+            if (OutsideStage())
             {
-                var c = Center;
-                if (c.X > b.Max.X || c.X < b.Min.X || c.Z > b.Max.Z || c.Z < b.Min.Z)
-                {
-                    End();
-                    return;
-                }
+                SetNavigationOn();
+                onComplete?.Invoke();
+                KillForceTweener(kind);
+                return;
             }
-            if (k >= 1f) End();
+            if (t < 1f) return;
+            onComplete?.Invoke();
+            SetNavigationOn();
+            KillForceTweener(kind);
         }, GameObject);
-        _force = handle;
     }
 
-    /// <summary>The nearest attacker (from the aggro table) still active, within the squared radius (the sight by default).</summary>
-    public AIActor? GetNearestAttacker(float? radius = null)
+    private static Vector3 FlatUnit(Vector3 v)
     {
-        var r = radius ?? sight;
+        var flat = v with { Y = 0f };
+        return flat.LengthSquared() > 0f ? Vector3.Normalize(flat) : Vector3.Zero;
+    }
+
+    private bool OutsideStage()
+    {
+        if (StageBounds is not { } b) return false;
+        var c = Center;
+        return c.X > b.Max.X || c.X < b.Min.X || c.Z > b.Max.Z || c.Z < b.Min.Z;
+    }
+
+    /// <summary>
+    /// The nearest active actor that has hit this one, its squared distance strictly below the
+    /// limit (the sight by default: a sight of 5 reaches about 2.24 units); equal distances go to
+    /// the one that hit first.
+    /// </summary>
+    public AIActor? GetNearestAttacker(float? fromSight = null)
+    {
         AIActor? best = null;
-        var bestD = r * r;
+        var limit = fromSight ?? sight;
         foreach (var e in AggroSystem.AggroDatas)
         {
-            if (!ReferenceEquals(e.victim, this) || !e.attacker.CheckActive()) continue;
+            if (!ReferenceEquals(e.victim, this) || e.attacker.IsDestroyed || !e.attacker.CheckActive()) continue;
             var d = Vector3.DistanceSquared(Position, e.attacker.Position);
-            if (d < bestD)
+            if (d < limit)
             {
                 best = e.attacker;
-                bestD = d;
+                limit = d;
             }
         }
         return best;
+    }
+
+    /// <summary>Every stat of a bag, one line each: its key, a comma and the value with four decimals.</summary>
+    public static string GetAllStatusString(Status stat)
+    {
+        var text = new System.Text.StringBuilder();
+        foreach (var (index, value) in stat.statusData)
+            text.Append(Status.ConvertIndexToStringKey(index)).Append(", ").Append(value.ToString("F4", System.Globalization.CultureInfo.InvariantCulture)).Append('\n');
+        return text.ToString();
+    }
+
+    /// <summary>Writes the actor's summed stats to the debug log while logging is on.</summary>
+    public void ShowCalculatedStatus()
+    {
+        if (AppSwitch.IsLog) GameUtils.Log("AllStat " + GameObject.Name + ": \n" + GetAllStatusString(status));
     }
 }

@@ -239,7 +239,8 @@ public partial class AIActor
     public static List<float> GetBuffDamage(int damageType, Status attacker) => Pick(damageType,
         Core.GetFinalNormalMeleeATK(attacker, null, 0f), Core.GetFinalNormalRangeATK(attacker, null, 0f), Core.GetFinalNormalMagicATK(attacker, null, 0f));
 
-    public static List<float> GetBuffBTDamage(int damageType, Status attacker, Status defender) => GetBuffDamage(damageType, attacker);
+    public static List<float> GetBuffBTDamage(int damageType, Status attacker, Status defender) => Pick(damageType,
+        Core.GetBT_DamageNormalMelee(attacker, defender, 0f), Core.GetBT_DamageNormalRange(attacker, defender, 0f), Core.GetBT_DamageNormalMagic(attacker, defender, 0f));
 
     private static List<float> Pick(int damageType, float melee, float range, float magic) => damageType switch
     {

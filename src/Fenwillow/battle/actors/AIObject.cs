@@ -95,6 +95,7 @@ public sealed class AIObject : AIActor, ITriggerListener
         _inArea.Clear();
         _life.Dispose();
         isAlive = false;
+        AIObjectManager.RemoveSummonList(this);
         EnableAIAgent(false);
         ResetTimers();
         AggroSystem.RemoveAggroData(this);
@@ -110,13 +111,68 @@ public sealed class AIObject : AIActor, ITriggerListener
     }
 }
 
-/// <summary>Creates the summoned objects and keeps the live ones; a stage load despawns them all.</summary>
+/// <summary>
+/// Creates the summoned objects and keeps the live ones; a stage load despawns them all. A summon
+/// row of objects (type 1) names the damage ratio, a count drawn between two bounds, the scatter
+/// radius and the delay between creations; the positions are drawn when the summon starts. The
+/// monsters and supporters a summoner calls up are capped per summoner and row.
+/// </summary>
 public static class AIObjectManager
 {
     public static List<AIObject> Live { get; } = [];
 
+    /// <summary>The actors each summoner called up, by the summon row's index.</summary>
+    public static Dictionary<AIActor, Dictionary<int, List<AIActor>>> SummonedBySkill { get; } = [];
+
+    /// <summary>Summons for a row around <paramref name="centre"/>: answers the delayed creations' handles (none for other row types).</summary>
+    public static List<IDisposable> SummonTarget(AIActor summoner, ZF_SummonSkill row, Vector3 centre)
+    {
+        var handles = new List<IDisposable>();
+        var v = row.SummonedTargetValue ?? [];
+        if (row.SummonedTargetType != 1 || v.Count < 6) return handles;
+        var ratio = Number(v[1]);
+        var min = (int)Number(v[2]);
+        var max = (int)Number(v[3]);
+        var count = min == max ? min : GameUtils.RandomRange(min, max);
+        var radius = Number(v[4]);
+        var step = Number(v[5]);
+        for (var i = 0; i < count; i++)
+        {
+            var at = GameUtils.RandomCircle(centre, radius);
+            handles.Add(BattleClock.Current.After(step * i, () =>
+            {
+                if (!summoner.IsDestroyed) Summon(summoner, at, row.Duration, damageRatio: ratio, sight: row.AttackRange);
+            }));
+        }
+        return handles;
+    }
+
+    private static float Number(string text) =>
+        float.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var f) ? f : 0f;
+
+    /// <summary>True while the summoner has fewer than <paramref name="cap"/> live summons of the row.</summary>
+    public static bool CanSpawnMosnter(AIActor summoner, ZF_SummonSkill row, int cap)
+    {
+        if (!SummonedBySkill.TryGetValue(summoner, out var byRow)) SummonedBySkill[summoner] = byRow = [];
+        if (byRow.TryGetValue(row.Index, out var list)) return list.Count < cap;
+        byRow[row.Index] = [];
+        return true;
+    }
+
+    public static void AddMonsterDictionary(AIActor summoner, ZF_SummonSkill row, AIActor actor)
+    {
+        if (SummonedBySkill.TryGetValue(summoner, out var byRow) && byRow.TryGetValue(row.Index, out var list)) list.Add(actor);
+    }
+
+    public static void RemoveSummonList(AIActor actor)
+    {
+        SummonedBySkill.Remove(actor);
+        foreach (var byRow in SummonedBySkill.Values)
+            foreach (var list in byRow.Values) list.RemoveAll(a => ReferenceEquals(a, actor));
+    }
+
     /// <summary>A summoned object for <paramref name="summoner"/> at <paramref name="at"/> (an area of the given radius when it heals).</summary>
-    public static AIObject Summon(AIActor? summoner, Vector3 at, float duration, float areaRadius = 0f, float areaHealRatioPerSecond = 0f)
+    public static AIObject Summon(AIActor? summoner, Vector3 at, float duration, float areaRadius = 0f, float areaHealRatioPerSecond = 0f, float damageRatio = 1f, float sight = 5f)
     {
         var go = new GameObject("AIObject") { Layer = BattleActors.ActorLayer, Tag = summoner is null ? "Untagged" : summoner.GameObject.Tag };
         go.Transform.Position = at;
@@ -126,6 +182,7 @@ public static class AIObjectManager
         var obj = go.AddComponent<AIObject>();
         obj.collider = body;
         obj.AreaHealRatioPerSecond = areaHealRatioPerSecond;
+        obj.sight = sight;
         if (areaRadius > 0f)
         {
             var area = new GameObject("Area");
@@ -146,6 +203,7 @@ public static class AIObjectManager
         }
         (summoner?.Battle ?? BattleActors.Current).Add(obj);
         obj.SetUp(summoner, duration);
+        obj.damage *= damageRatio;
         Live.Add(obj);
         return obj;
     }

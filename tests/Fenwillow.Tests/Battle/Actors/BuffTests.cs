@@ -103,6 +103,25 @@ public sealed class BuffTests : StatTablesTest
     }
 
     [Fact]
+    public void Attack_ticks_deal_the_ratios_of_the_caster_s_attack_values_split_over_the_ticks()
+    {
+        var t = Target();
+        var caster = _scene.Spawn("caster", new Vector3(6, 0, 5), A.Hero, agent: false);
+        var bag = new Ostrel.Status();
+        bag.SetValue("Status_Type_NormalAttack_Bonus", 50f);
+        caster.status.AddStatus(bag);
+        caster.status.Calculate();
+        var melee = Core.GetFinalNormalMeleeATK(caster.status, null, 0f);
+        var range = Core.GetFinalNormalRangeATK(caster.status, null, 0f);
+        Assert.True(melee + range > 0f);
+
+        t.AppendBuff(Row("burn", duration: 2f, ticks: "[10000]", tickVars: "[[3,[0.5,0.2],4]]"), caster);
+        _scene.Run(3f);
+
+        Assert.Equal(1000f - (0.5f * melee + 0.2f * range), t.hp, 2);
+    }
+
+    [Fact]
     public void A_malformed_tick_list_leaves_the_stats_and_expiry_in_place()
     {
         var t = Target();
@@ -169,5 +188,54 @@ public sealed class BuffTests : StatTablesTest
         BattleClock.Current.Advance(3.1f);
         Assert.False(t.IsActivatingDuration("boss_buff"));
         Assert.Equal(0f, t.status.GetStatus_Type_MoveSpeed_Rate(0f));
+    }
+}
+
+public sealed class SummonTests : StatTablesTest
+{
+    private readonly ActorScene _scene = new();
+
+    public override void Dispose()
+    {
+        AIObjectManager.DespawnAll();
+        AIObjectManager.SummonedBySkill.Clear();
+        _scene.Dispose();
+        base.Dispose();
+    }
+
+    [Fact]
+    public void A_summon_row_creates_its_count_one_step_apart_and_each_object_shoots_the_nearest_enemy_until_it_expires()
+    {
+        var hero = _scene.Spawn("hero", new Vector3(10, 0, 10), A.Hero, agent: false);
+        var monster = _scene.Spawn("monster", new Vector3(12, 0, 10), A.Monster, hp: 1000f, agent: false);
+        var row = new ZF_SummonSkill { SummonedTargetType = 1, SummonedTargetValue = ["Totem", "0.5", "3", "3", "1", "0.5"], Duration = 4f, AttackRange = 6f };
+
+        AIObjectManager.SummonTarget(hero, row, hero.Position);
+        BattleClock.Current.Advance(0.25f);
+        Assert.Single(AIObjectManager.Live);
+        _scene.Run(1f);
+        Assert.Equal(3, AIObjectManager.Live.Count);
+        Assert.All(AIObjectManager.Live, o => Assert.Equal(A.Supporter, o.actorType));
+        foreach (var o in AIObjectManager.Live) o.EnableAIAgent(true);
+        _scene.Run(2f);
+        Assert.True(monster.hp < 1000f);
+        Assert.Equal(5f, AIObjectManager.Live[0].damage);
+        _scene.Run(2f);
+        Assert.Empty(AIObjectManager.Live);
+    }
+
+    [Fact]
+    public void Summons_of_a_row_are_capped_per_summoner_and_forgotten_when_they_go()
+    {
+        var hero = _scene.Spawn("hero", new Vector3(10, 0, 10), A.Hero, agent: false);
+        var row = new ZF_SummonSkill { Index = 4 };
+        var a = _scene.Spawn("a", new Vector3(3, 0, 3), A.Supporter, agent: false);
+        var b = _scene.Spawn("b", new Vector3(4, 0, 3), A.Supporter, agent: false);
+        Assert.True(AIObjectManager.CanSpawnMosnter(hero, row, 2));
+        AIObjectManager.AddMonsterDictionary(hero, row, a);
+        AIObjectManager.AddMonsterDictionary(hero, row, b);
+        Assert.False(AIObjectManager.CanSpawnMosnter(hero, row, 2));
+        AIObjectManager.RemoveSummonList(a);
+        Assert.True(AIObjectManager.CanSpawnMosnter(hero, row, 2));
     }
 }

@@ -261,4 +261,34 @@ public sealed class AggroTests : StatTablesTest
         m.StandByFinish();
         Assert.Same(far, m.target);
     }
+
+    [Fact]
+    public void The_nearest_attacker_is_within_the_squared_sight_and_the_earlier_wins_a_tie()
+    {
+        var v = _scene.Spawn("v", new Vector3(10, 0, 10), A.Hero, agent: false);
+        var near = _scene.Spawn("near", new Vector3(12, 0, 10), A.Monster, agent: false);
+        var tie = _scene.Spawn("tie", new Vector3(8, 0, 10), A.Monster, agent: false);
+        var far = _scene.Spawn("far", new Vector3(10, 0, 13), A.Monster, agent: false);
+        v.sight = 5f;
+        Assert.Null(v.GetNearestAttacker());
+        v.AddAttacker(far, 1f);
+        Assert.Null(v.GetNearestAttacker());
+        v.AddAttacker(near, 1f);
+        v.AddAttacker(tie, 1f);
+        Assert.Same(near, v.GetNearestAttacker());
+        near.isAlive = false;
+        Assert.Same(tie, v.GetNearestAttacker());
+        tie.isAlive = false;
+        Assert.Null(v.GetNearestAttacker());
+        Assert.Same(far, v.GetNearestAttacker(10f));
+    }
+
+    [Fact]
+    public void The_status_text_lists_each_stat_with_four_decimals()
+    {
+        var bag = new Ostrel.Status();
+        bag.SetValue("Status_Type_HP_SecondRecover", 1f);
+        Assert.Equal("Status_Type_HP_SecondRecover, 1.0000\n", AIActor.GetAllStatusString(bag));
+        Assert.Equal("", AIActor.GetAllStatusString(new Ostrel.Status()));
+    }
 }
