@@ -129,6 +129,15 @@ public sealed class PlayerManager : Behaviour
         _distanceTime = 0f;
     }
 
+    /// <summary>Puts the battle camera's turn back (a shake leaves it turned).</summary>
+    public void InitPlayerCameraRotation()
+    {
+        if (playerCamera?.GameObject.GetComponent<Fenwillow.Engine.Camera>() is not { } cam) return;
+        var view = cam.View;
+        view.RotationDegrees = 0f;
+        cam.View = view;
+    }
+
     public void ClearPlayerCamera()
     {
         if (playerCamera is not null) playerCamera.Target = null;
