@@ -77,19 +77,7 @@ public static class HeroDevScene
 
     public static Player SpawnHero(Vector3 at, PlayerManager manager)
     {
-        var go = new GameObject("Hero") { Layer = BattleActors.ActorLayer, Tag = "Player" };
-        go.Transform.Position = at;
-        new GameObject("RotatePos").Transform.SetParent(go.Transform, worldPositionStays: false);
-        var body = go.AddComponent<SphereCollider>();
-        body.Radius = 0.4f;
-        var controller = go.AddComponent<PlayerController>();
-        go.AddComponent<PlayerModelAnimationController>();
-        go.AddComponent<PlayerCharacterModelSetter>();
-        var hero = go.AddComponent<Player>();
-        go.AddComponent<HeroDrawing>();
-        controller.player = hero;
-        hero.playerController = controller;
-        hero.collider = body;
+        var hero = Player.Create(at);
         BattleActors.Current.Add(hero);
         manager.player = hero;
         manager.AddPlayerToList(hero);

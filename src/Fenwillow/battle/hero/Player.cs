@@ -10,8 +10,8 @@ namespace Ostrel;
 /// final stat layer, carries its HP from stage to stage (full at a chapter's first stage and on a
 /// resurrection), resurrects through a resurrection skill or the resurrection offer, and fails
 /// the stage when it dies. Its auto-combat and target choice are in Player.AutoCombat.cs.
-/// Shots and skills call in through <see cref="FireStep"/> and the special-skill lists; until
-/// they exist the hero fires nothing.
+/// Shots and skills call in through <see cref="FireStep"/> and the lists of special skills;
+/// until they are wired the hero fires nothing.
 /// </summary>
 public partial class Player : AIActor
 {
@@ -50,6 +50,29 @@ public partial class Player : AIActor
 
     public string CostumeKey { get => _CostumeKey; set => _CostumeKey = value ?? ""; }
     public List<string> DecorationKeys { get => _DecorationKeys; set => _DecorationKeys = value ?? []; }
+
+    /// <summary>
+    /// Makes a hero object: its body on the actor layer, the "RotatePos" pivot, the controller,
+    /// the animator, the skin loader and the drawing, bound together (not yet set up: call
+    /// <see cref="Init"/>).
+    /// </summary>
+    public static Player Create(System.Numerics.Vector3 at, string name = "Hero")
+    {
+        var go = new GameObject(name) { Layer = BattleActors.ActorLayer, Tag = "Player" };
+        go.Transform.Position = at;
+        new GameObject("RotatePos").Transform.SetParent(go.Transform, worldPositionStays: false);
+        var body = go.AddComponent<SphereCollider>();
+        body.Radius = 0.4f;
+        var controller = go.AddComponent<PlayerController>();
+        go.AddComponent<PlayerModelAnimationController>();
+        go.AddComponent<PlayerCharacterModelSetter>();
+        var hero = go.AddComponent<Player>();
+        go.AddComponent<HeroDrawing>();
+        controller.player = hero;
+        hero.playerController = controller;
+        hero.collider = body;
+        return hero;
+    }
 
     protected override void Awake()
     {

@@ -60,17 +60,8 @@ public sealed class HeroScene : IDisposable
 
     public Player SpawnHero(Vector3 at, bool agent = false, bool local = true)
     {
-        var go = new GameObject("Hero") { Layer = BattleActors.ActorLayer, Tag = "Player" };
-        go.Transform.Position = at;
-        new GameObject("RotatePos").Transform.SetParent(go.Transform, worldPositionStays: false);
-        var body = go.AddComponent<SphereCollider>();
-        body.Radius = 0.4f;
-        var controller = go.AddComponent<PlayerController>();
-        go.AddComponent<PlayerModelAnimationController>();
-        var hero = go.AddComponent<Player>();
-        controller.player = hero;
-        hero.playerController = controller;
-        hero.collider = body;
+        var hero = Player.Create(at);
+        var go = hero.GameObject;
         if (agent)
         {
             var child = new GameObject("AIAgent");
