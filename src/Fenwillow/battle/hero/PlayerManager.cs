@@ -177,6 +177,16 @@ public sealed class PlayerManager : Behaviour
 
     // ---- spawning and removal
 
+    /// <summary>The load chain's callback, waiting for the hero's set-up to hand control back (run once).</summary>
+    public Action? PlayerLoadComplete;
+
+    public void ConsumePlayerLoadComplete()
+    {
+        var done = PlayerLoadComplete;
+        PlayerLoadComplete = null;
+        done?.Invoke();
+    }
+
     /// <summary>
     /// Takes a hero out of the battle: its clean-up, its roster entry, and its object leaves the
     /// scene (a room hero despawned by its owner must not linger as a body on the map).
