@@ -193,6 +193,7 @@ public partial class Player
         state = State.Attack;
         CanKiting = true;
         CanRunAway = true;
+        Time_Kiting = Time_RunAway = ActorClock.Device();
         playerController?.SetDestinationHear();
         ResetAITimers();
     }
@@ -209,6 +210,57 @@ public partial class Player
         target = GetPriorityTarget();
         if (!CheckTarget) return State.Follow;
         return StartCheckObstaclesToFire(target) ? State.Attack : State.FollowEnemy;
+    }
+
+    /// <summary>Kiting: by its chance, a step aside to a point kept in range of the target, until it is reached.</summary>
+    public override void KitingStart()
+    {
+        state = State.Kiting;
+        if (!GameUtils.RandomBoolFromPercent(KitingChance))
+        {
+            CheckKitingEnd = true;
+            return;
+        }
+        Time_Kiting = ActorClock.Device();
+        CheckKitingEnd = false;
+        CanKiting = false;
+        if (TrySpaceOut(() => CheckKitingEnd = true)) return;
+        KitingCoolTime = GameUtils.RandomRange(KitingCoolTime_Min, KitingCoolTime_Max);
+        ResetAITimers();
+        target = GetPriorityTarget();
+        var point = Core.GetKitingPosition(Position, (target ?? this).Position, priorityAttackRange, KitingMoveRange, KitingOutOfAttackRange);
+        attackMoveTimer = KitingTo(() => point, KitingTo);
+    }
+
+    /// <summary>The hero turns while it stands or runs (not while it attacks or dies).</summary>
+    public override bool CanRotate => _canRotate && animationController?.Animator.State?.Name is null or PlayerModelAnimationController.Idle or PlayerModelAnimationController.Run;
+
+    public override void KitingTo(Vector3 pos)
+    {
+        if (CanRotate)
+        {
+            playerController?.SetDestination(pos);
+            playerController?.Rotate(pos - Position);
+        }
+        var flat = pos - Position;
+        flat.Y = 0f;
+        if (flat.LengthSquared() <= 0.0025f)
+        {
+            playerController?.SetDestinationHear();
+            CheckKitingEnd = true;
+        }
+    }
+
+    public override State KitingFinish()
+    {
+        if (CheckKitingEnd) return CheckTarget ? State.Attack : State.Follow;
+        if (IsntEqualPriorityTarget())
+        {
+            target = GetPriorityTarget();
+            return StartCheckObstaclesToFire(target) ? State.Kiting : State.FollowEnemy;
+        }
+        if (CheckTarget) return StartCheckObstaclesToFire(target) ? State.Kiting : State.FollowEnemy;
+        return GetPriorityTarget() is not null ? State.Kiting : State.Follow;
     }
 
     /// <summary>

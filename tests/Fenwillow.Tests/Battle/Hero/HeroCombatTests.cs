@@ -120,3 +120,33 @@ public class HeroCombatTests
         Assert.True(hero.aiAgent.Enabled);
     }
 }
+
+public class HeroKitingTests
+{
+    [Fact]
+    public void Kiting_without_its_chance_ends_at_once_and_with_it_steps_aside_until_reached()
+    {
+        using var s = new HeroScene();
+        var hero = s.SpawnHero(new Vector3(10f, 0f, 5f));
+        var m = s.SpawnMonster("M", new Vector3(10f, 0f, 9f), hp: 1e6f);
+        hero.UpdateEnemies();
+        hero.SetPriorityTarget();
+
+        hero.KitingChance = 0f;
+        hero.KitingStart();
+        Assert.Equal(AIActor.State.Attack, hero.KitingFinish());
+
+        hero.KitingChance = 1f;
+        hero.SpaceOutChance = 0f;
+        hero.KitingMoveRange = 2f;
+        hero.priorityAttackRange = 4f;
+        hero.KitingStart();
+        Assert.False(hero.CheckKitingEnd);
+        var start = hero.Position;
+        s.Scene.Run(1.5f);
+        Assert.True(hero.CheckKitingEnd);
+        Assert.True(Vector3.Distance(start, hero.Position) > 0.3f); // toward a point between the circles' meeting points
+        Assert.True(Vector3.Distance(start, hero.Position) <= 2.05f);
+        Assert.Equal(AIActor.State.Attack, hero.KitingFinish());
+    }
+}
