@@ -83,6 +83,7 @@ public static class Program
         DevEffectsScene.Register();
         ShotsDevScene.Register();
         LobbyDevScene.Register();
+        DevSkillsScene.Register();
         MonstersDevScene.Register();
         MapDevScene.Register();
         HeroDevScene.Register();
@@ -93,6 +94,7 @@ public static class Program
             : shotsDev ? ShotsDevScene.Name
             : options.UiDev ? UIDevScene.SceneName
             : options.LobbyDev ? LobbyDevScene.SceneName
+            : options.SkillsDev ? DevSkillsScene.Name
             : options.MapDev != null ? MapDevScene.SceneName
             : options.HeroDev ? HeroDevScene.SceneName
             : GameScenes.StartLoader);
