@@ -62,6 +62,7 @@ public partial class Player
         ShowDeadAnimation(DeadAnimationSeconds, () =>
         {
             animationController?.SetParameters_Die(false);
+            skillController.UseSkill_ForceWithoutAnim(skill, -1);
             hp = 0f;
             BeHealedRatio(ratio);
             isAlive = true;

@@ -62,6 +62,7 @@ public class HeroLifeTests
     {
         index = index,
         key = "Hero_Skill_Resurrect_" + index,
+        skillGimmick_Type = GameDefine.SkillGimmickType.Resurrection,
         skillGimmick_Var = ["0", chance.ToString(System.Globalization.CultureInfo.InvariantCulture), ratio.ToString(System.Globalization.CultureInfo.InvariantCulture), invincible.ToString(System.Globalization.CultureInfo.InvariantCulture)],
     };
 
