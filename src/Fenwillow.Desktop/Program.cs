@@ -86,6 +86,7 @@ public static class Program
         DevSkillsScene.Register();
         MonstersDevScene.Register();
         MapDevScene.Register();
+        HeroDevScene.Register();
         if (options.MapDev is { } mapName) MapDevScene.MapName = mapName;
         SceneManager.LoadScene(
             devEffects ? DevEffectsScene.Name
@@ -95,6 +96,7 @@ public static class Program
             : options.LobbyDev ? LobbyDevScene.SceneName
             : options.SkillsDev ? DevSkillsScene.Name
             : options.MapDev != null ? MapDevScene.SceneName
+            : options.HeroDev ? HeroDevScene.SceneName
             : GameScenes.StartLoader);
         host.Run(options.Frames);
 

@@ -84,7 +84,7 @@ public static class CoreWiring
         public bool IsNetworkLoadingActive => NetworkLoadingUI.Instance?.NowLoading ?? false;
         public bool IsFullLoading => NetworkLoadingUI.Instance?.NowFullLoading ?? false;
         public bool IsContentDownloading => Core.Instance?.startDownloadManager.isDownloading ?? false;
-        public IUIBattle? Battle => null;
+        public IUIBattle? Battle => HeroUIBattle.Current;
         public GameObject? MainMenuObject => MainMenu.Instance?.GameObject;
         public GameObject? VillageObject => null;
         public void SetDragThresholdForUI() { }

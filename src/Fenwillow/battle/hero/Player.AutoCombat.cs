@@ -1,0 +1,289 @@
+using System.Numerics;
+using Fenwillow;
+using Fenwillow.Engine;
+
+namespace Ostrel;
+
+public partial class Player
+{
+    /// <summary>The enemy carrying the hero's aim marker (the committed target), or none.</summary>
+    public AIActor? Aimed { get; private set; }
+
+    private Vector3 Facing
+    {
+        get
+        {
+            var f = (DirPos ?? Transform).Forward;
+            f.Y = 0f;
+            return f.LengthSquared() < 1e-8f ? new Vector3(0f, 0f, 1f) : Vector3.Normalize(f);
+        }
+    }
+
+    // ---- target choice
+
+    /// <summary>
+    /// The enemy to aim at now: with the aiming area shown, the nearest active enemy inside the
+    /// facing cone (half of <see cref="Test_AttackAngle"/>, edge excluded) within the attack
+    /// range; otherwise the nearest active enemy under the long attack range (ties: list order).
+    /// </summary>
+    public virtual AIActor? GetPriorityTarget()
+    {
+        var enemies = GetAllEnemies_Array;
+        if (playerController is { AreaShown: true })
+            return GetDirectionNearestEnemy(enemies, Position, Facing, attackRange, Test_AttackAngle * 0.5f, activeOnly: true);
+        return GetNearestEnemy(enemies, Position, longAttackRange, activeOnly: true);
+    }
+
+    /// <summary>Nearest by squared distance, strictly below <paramref name="rangeSq"/>; an earlier one wins ties.</summary>
+    public static AIActor? GetNearestEnemy(AIActor[] list, Vector3 from, float rangeSq, bool activeOnly)
+    {
+        AIActor? best = null;
+        var bestD = rangeSq;
+        foreach (var a in list)
+        {
+            if (a is null || (activeOnly && !a.CheckActive()) || !a.GameObject.ActiveInHierarchy) continue;
+            var d = Vector3.DistanceSquared(from, a.Position);
+            if (d < bestD)
+            {
+                bestD = d;
+                best = a;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>Nearest inside the ground-plane cone (angle strictly below the half-angle), then within the range.</summary>
+    public static AIActor? GetDirectionNearestEnemy(AIActor[] list, Vector3 from, Vector3 facing, float rangeSq, float halfAngle, bool activeOnly)
+    {
+        AIActor? best = null;
+        var bestD = float.MaxValue;
+        foreach (var a in list)
+        {
+            if (a is null || (activeOnly && !a.CheckActive())) continue;
+            var dir = a.Position - from;
+            dir.Y = 0f;
+            if (dir.LengthSquared() > 1e-8f)
+            {
+                var cos = Math.Clamp(Vector3.Dot(Vector3.Normalize(dir), facing), -1f, 1f);
+                if (MathF.Acos(cos) * 180f / MathF.PI >= halfAngle) continue;
+            }
+            var d = Vector3.DistanceSquared(from, a.Position);
+            if (d < bestD)
+            {
+                bestD = d;
+                best = a;
+            }
+        }
+        return best is not null && Vector3.DistanceSquared(from, best.Position) <= rangeSq ? best : null;
+    }
+
+    /// <summary>Commits the priority target with its aim marker; true only when the target was lost.</summary>
+    public virtual bool SetPriorityTarget()
+    {
+        var p = GetPriorityTarget();
+        if (ReferenceEquals(p, target)) return false;
+        Aimed = null;
+        target = p;
+        if (p is null) return true;
+        Aimed = p;
+        return false;
+    }
+
+    public bool CheckCurrentTarget() => target is not null && target.CheckActive();
+
+    /// <summary>The current target is valid and a different priority target exists.</summary>
+    public bool IsntEqualPriorityTarget()
+    {
+        var p = GetPriorityTarget();
+        return CheckCurrentTarget() && p is not null && !ReferenceEquals(p, target);
+    }
+
+    /// <summary>Where automatic walking heads: the priority target, else the nearest enemy at all.</summary>
+    public (bool found, Vector3 point) CheckPriorityTargetVector3()
+    {
+        var a = GetPriorityTarget();
+        if (a is null || !a.CheckActive())
+        {
+            a = GetNearestEnemy(GetAllEnemies_Array, Position, 1000f, activeOnly: false);
+            if (a is null || !a.CheckActive()) return (false, Vector3.Zero);
+        }
+        return (true, a.Position);
+    }
+
+    // ---- auto-combat
+
+    /// <summary>Starts auto-combat when the hero is set up, the battle runs and automatic walking is on.</summary>
+    public virtual void TryStartAI()
+    {
+        var stage = HeroStage.Current;
+        if (IsInitialized && !stage.IsTransiting() && !stage.IsPause() && IsLocalHero && playerController is { autoMove: true }) StartAI();
+    }
+
+    /// <summary>Switches auto-combat on; the hero's graph starts from following (standing by has no way out for the hero).</summary>
+    public void StartAI()
+    {
+        if (state == State.StandBy) state = State.Follow;
+        EnableAIAgent(true);
+    }
+
+    public override void EnableAIAgent(bool on)
+    {
+        if (on && (HeroStage.Current.IsPause() || !isAlive)) return;
+        if (aiAgent is { } agent) agent.Enabled = on;
+        if (!on) playerController?.SetDestinationHear();
+    }
+
+    public override void FollowStart()
+    {
+        state = State.Follow;
+        ResetAITimers();
+        followUpdate = FollowTo(GetNextPos, FollowTo);
+    }
+
+    /// <summary>The point to follow: the target's, else the map's exit (the last enemy point is kept).</summary>
+    public Vector3 GetNextPos()
+    {
+        var (found, point) = CheckPriorityTargetVector3();
+        if (found) currentAutoDest = virtualDest = point;
+        else virtualDest = HeroStage.Current.MapExit() ?? Position;
+        return virtualDest;
+    }
+
+    public override void FollowTo(Vector3 pos)
+    {
+        playerController?.SetDestination(pos);
+        playerController?.Rotate(pos - Position);
+    }
+
+    public override State FollowFinish()
+    {
+        target = GetPriorityTarget();
+        return CheckTarget ? (StartCheckObstaclesToFire(target) ? State.Attack : State.FollowEnemy) : State.Follow;
+    }
+
+    public override void FollowEnemyStart()
+    {
+        state = State.FollowEnemy;
+        ResetAITimers();
+        if (target is null) return;
+        playerController?.SetDestination(target.Position);
+        followUpdate = FollowTo(() => Position, FollowToEnemy);
+    }
+
+    public void FollowToEnemy(Vector3 _)
+    {
+        target = GetPriorityTarget();
+        if (target is null || (IsntEqualPriorityTarget() && !StartCheckObstaclesToFire(target)))
+        {
+            FollowEnemyStart();
+            return;
+        }
+        playerController?.SetDestination(target.Position);
+        playerController?.Rotate(target.Position - Position);
+    }
+
+    public override State FollowEnemyFinish()
+    {
+        if (CheckTarget) return StartCheckObstaclesToFire(target) ? State.Attack : State.FollowEnemy;
+        return GetPriorityTarget() is { } p && p.CheckActive() ? State.FollowEnemy : State.Follow;
+    }
+
+    public override void AttackStart()
+    {
+        state = State.Attack;
+        CanKiting = true;
+        CanRunAway = true;
+        Time_Kiting = Time_RunAway = ActorClock.Device();
+        playerController?.SetDestinationHear();
+        ResetAITimers();
+    }
+
+    public override State AttackFinish()
+    {
+        if (CanKiting && CheckCanKiting()) return State.Kiting;
+        if (IsntEqualPriorityTarget())
+        {
+            target = GetPriorityTarget();
+            return StartCheckObstaclesToFire(target) ? State.Attack : State.FollowEnemy;
+        }
+        if (CheckTarget) return StartCheckObstaclesToFire(target) ? State.Attack : State.FollowEnemy;
+        target = GetPriorityTarget();
+        if (!CheckTarget) return State.Follow;
+        return StartCheckObstaclesToFire(target) ? State.Attack : State.FollowEnemy;
+    }
+
+    /// <summary>Kiting: by its chance, a step aside to a point kept in range of the target, until it is reached.</summary>
+    public override void KitingStart()
+    {
+        state = State.Kiting;
+        if (!GameUtils.RandomBoolFromPercent(KitingChance))
+        {
+            CheckKitingEnd = true;
+            return;
+        }
+        Time_Kiting = ActorClock.Device();
+        CheckKitingEnd = false;
+        CanKiting = false;
+        if (TrySpaceOut(() => CheckKitingEnd = true)) return;
+        KitingCoolTime = GameUtils.RandomRange(KitingCoolTime_Min, KitingCoolTime_Max);
+        ResetAITimers();
+        target = GetPriorityTarget();
+        var point = Core.GetKitingPosition(Position, (target ?? this).Position, priorityAttackRange, KitingMoveRange, KitingOutOfAttackRange);
+        attackMoveTimer = KitingTo(() => point, KitingTo);
+    }
+
+    /// <summary>The hero turns while it stands or runs (not while it attacks or dies).</summary>
+    public override bool CanRotate => _canRotate && animationController?.Animator.State?.Name is null or PlayerModelAnimationController.Idle or PlayerModelAnimationController.Run;
+
+    public override void KitingTo(Vector3 pos)
+    {
+        if (CanRotate)
+        {
+            playerController?.SetDestination(pos);
+            playerController?.Rotate(pos - Position);
+        }
+        var flat = pos - Position;
+        flat.Y = 0f;
+        if (flat.LengthSquared() <= 0.0025f)
+        {
+            playerController?.SetDestinationHear();
+            CheckKitingEnd = true;
+        }
+    }
+
+    public override State KitingFinish()
+    {
+        if (CheckKitingEnd) return CheckTarget ? State.Attack : State.Follow;
+        if (IsntEqualPriorityTarget())
+        {
+            target = GetPriorityTarget();
+            return StartCheckObstaclesToFire(target) ? State.Kiting : State.FollowEnemy;
+        }
+        if (CheckTarget) return StartCheckObstaclesToFire(target) ? State.Kiting : State.FollowEnemy;
+        return GetPriorityTarget() is not null ? State.Kiting : State.Follow;
+    }
+
+    /// <summary>
+    /// The hero may fire at <paramref name="mon"/> from where it stands: always when the obstacle
+    /// check is off; otherwise when no wall on the obstacle layer lies between its fire point
+    /// and the enemy's centre (other actors never block).
+    /// </summary>
+    public bool StartCheckObstaclesToFire(AIActor? mon)
+    {
+        if (mon is null || !mon.CheckActive() || mon.collider is null) return false;
+        if (CheckObstaclesToFire) return true;
+        var from = (firePos ?? Transform).Position;
+        var to = mon.Center;
+        var d = to - from;
+        var length = d.Length();
+        if (length < 1e-4f) return true;
+        var dir = d / length;
+        foreach (var hit in Physics.RaycastAll(from, dir, length, 1 << Core.ObstaclesLayer))
+        {
+            if (hit.Collider is not { } c) continue;
+            if (c.GameObject == mon.GameObject) continue;
+            if (!c.IsTrigger) return false;
+        }
+        return true;
+    }
+}

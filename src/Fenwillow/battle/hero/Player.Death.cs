@@ -1,0 +1,142 @@
+using Fenwillow;
+using Fenwillow.Engine;
+
+namespace Ostrel;
+
+public partial class Player
+{
+    public const float DeadAnimationSeconds = 2f;
+
+    /// <summary>Raised when the hero dies for good (after its clean-up, before the stage fails).</summary>
+    public event Action<Player>? Died;
+
+    /// <summary>Adds a special skill of a gimmick type (a resurrection skill, for example).</summary>
+    public void AddSpecialSkill(GameDefine.SkillGimmickType type, Data_HeroSkill skill)
+    {
+        if (!_cachingSpecialSkill.TryGetValue(type, out var list)) _cachingSpecialSkill[type] = list = [];
+        list.Add(skill);
+    }
+
+    public void ClearSpecialSkills()
+    {
+        _cachingSpecialSkill.Clear();
+        _specialSkillUses.Clear();
+    }
+
+    public int SpecialSkillUses(Data_HeroSkill skill) => _specialSkillUses.GetValueOrDefault(skill.index);
+
+    public bool CheckCanUseSpecialSkill(GameDefine.SkillGimmickType type) => GetCanUseSpecialSkill(type) is not null;
+
+    /// <summary>The first skill of the type not yet used this run.</summary>
+    public Data_HeroSkill? GetCanUseSpecialSkill(GameDefine.SkillGimmickType type)
+    {
+        if (!_cachingSpecialSkill.TryGetValue(type, out var list)) return null;
+        foreach (var s in list)
+            if (_specialSkillUses.GetValueOrDefault(s.index) < 1) return s;
+        return null;
+    }
+
+    /// <summary>At 0 HP: a usable resurrection skill whose chance roll succeeds takes over the death.</summary>
+    public override bool CheckCanResurrect()
+    {
+        if (!IsLocalHero || GetCanUseSpecialSkill(GameDefine.SkillGimmickType.Resurrection) is not { } skill) return false;
+        if (!GameUtils.RandomBoolFromPercent(SkillVar(skill, 1))) return false;
+        isAlive = false;
+        var ratio = SkillVar(skill, 2);
+        var invincibleTime = SkillVar(skill, 3);
+        _specialSkillUses[skill.index] = _specialSkillUses.GetValueOrDefault(skill.index) + 1;
+        StartResurrectionSkill(skill, ratio, invincibleTime);
+        return true;
+    }
+
+    private static float SkillVar(Data_HeroSkill skill, int i) =>
+        i < skill.skillGimmick_Var.Count && float.TryParse(skill.skillGimmick_Var[i], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var v) ? v : 0f;
+
+    /// <summary>
+    /// The skill's resurrection: the death animation for 2 s, then back with the skill's share of
+    /// the maximum HP, invincible for its time. The HP carried to the next stage is that HP amount
+    /// (the share times the maximum), never the share itself.
+    /// </summary>
+    public void StartResurrectionSkill(Data_HeroSkill skill, float ratio, float invincibleTime)
+    {
+        ShowDeadAnimation(DeadAnimationSeconds, () =>
+        {
+            animationController?.SetParameters_Die(false);
+            skillController.UseSkill_ForceWithoutAnim(skill, -1);
+            hp = 0f;
+            BeHealedRatio(ratio);
+            isAlive = true;
+            HeroStage.Current.SetSavedHP(hp);
+            StartInvincible(invincibleTime);
+        });
+    }
+
+    /// <summary>Plays the death animation and calls back after <paramref name="time"/> seconds.</summary>
+    public void ShowDeadAnimation(float time, Action? OnComplete)
+    {
+        animationController?.SetParameters_Die(true);
+        deadTimer.Dispose();
+        deadTimer = BattleClock.Current.After(time, () => OnComplete?.Invoke());
+    }
+
+    /// <summary>This hero is the one the player manager holds as the local hero.</summary>
+    public bool IsLocalHero => PlayerManager.Instance is not { } pm || pm.player is null || ReferenceEquals(pm.player, this);
+
+    /// <summary>The hero dies: clean-up, kill credit, auto-combat off, then the stage fails (a local hero) or its death plays (another player's).</summary>
+    public override void OnDead(AIActor? from)
+    {
+        // A second death report (a late hit, a repeated message) does nothing.
+        if (!IsInitialized || !isAlive || !isActive) return;
+        InGame.InGameLog("Player OnDead " + (from?.GameObject.Name ?? "null"));
+        Init_OnDespawn();
+        OnDeadEvent(from);
+        StopAI();
+        if (IsLocalHero)
+        {
+            Died?.Invoke(this);
+            ShowDeadAnimation(DeadAnimationSeconds, null);
+            HeroStage.Current.FailStage();
+        }
+        else
+        {
+            PlayerManager.Instance?.RemovePlayerFromList(this);
+            ShowDeadAnimation(DeadAnimationSeconds, null);
+        }
+    }
+
+    /// <summary>Switches automatic play off.</summary>
+    public void StopAI()
+    {
+        if (aiAgent is null) return;
+        ResetAITimers();
+        EnableAIAgent(false);
+    }
+
+    /// <summary>The clean-up of a hero that dies or is removed.</summary>
+    public override void Init_OnDespawn()
+    {
+        RemoveAllBuff();
+        Aimed = null;
+        isAlive = false;
+        playerController?.SetDestinationHear();
+        AggroSystem.RemoveAggroData(this);
+        if (aiAgent is { } agent) agent.Enabled = false;
+    }
+
+    /// <summary>Brings the hero back after the resurrection offer: alive, full HP saved as the stage HP, control back, auto-combat again when it was on.</summary>
+    public void Resurrection()
+    {
+        Initialization();
+        if (playerController is { } c) c.canControl = true;
+        actorType = GameDefine.AiActorType.Hero;
+        Key = HeroStage.Current.JobKey();
+        if (!HeroStage.Current.InRoom()) teamIndex = 0;
+        InitVirtualTargetPos();
+        PlayerManager.Instance?.SetPlayerCamera(virtualTarget ?? Transform);
+        playerController?.SetDirection(false);
+        animationController?.SetParameters_Die(false);
+        InitStatus(true);
+        IsInitialized = true;
+        if (playerController is { autoMove: true }) StartAI();
+    }
+}

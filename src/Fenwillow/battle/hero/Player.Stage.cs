@@ -1,0 +1,112 @@
+using System.Numerics;
+using Fenwillow;
+using Fenwillow.Engine;
+
+namespace Ostrel;
+
+public partial class Player
+{
+    /// <summary>The height the hero rises to when it leaves a stage and drops from when it enters.</summary>
+    public static float DespawnPosY { get; set; } = 12f;
+
+    /// <summary>
+    /// The set-up between stages: control goes back to the load chain at once (its callback is
+    /// consumed here), then the skin loads; in its completion the stats and HP are set (HP carried
+    /// from the last stage) and the enter effect plays for <paramref name="spawnSeconds"/>.
+    /// </summary>
+    public void Reset(string costumeKey, Vector3 startPosition, float spawnSeconds, Action? entered = null)
+    {
+        playerController?.SetDirection(false);
+        IsInitialized = true;
+        IsPlayer = true;
+        if (!HeroStage.Current.InRoom()) teamIndex = 0;
+        CostumeKey = PlayerCharacterModelSetter.Costume(costumeKey) is null ? PlayerCharacterModelSetter.BaseCostume : costumeKey;
+        PlayerManager.Instance?.ConsumePlayerLoadComplete();
+        Transform.Position = startPosition;
+        void Loaded(HeroModel m)
+        {
+            if (playerController is { } c) c.Model = m;
+            actorType = GameDefine.AiActorType.Hero;
+            Key = HeroStage.Current.JobKey();
+            InitVirtualTargetPos();
+            PlayerManager.Instance?.SetPlayerCamera(virtualTarget ?? Transform);
+            InitStatus(false);
+            SpawnPlayerEffect(spawnSeconds, () =>
+            {
+                if (hp > 0f) Initialization();
+                UpdateStatus(false);
+                entered?.Invoke();
+            });
+        }
+        if (playerCharacterModelSetter is { } setter) setter.LoadModel(CostumeKey, Loaded);
+        else Loaded(playerController?.Model ?? GameObject.GetComponent<HeroModel>() ?? GameObject.AddComponent<HeroModel>());
+    }
+
+    /// <summary>Ready on the next map at once (no model load, no effect); from a transition the hero stands at the start position.</summary>
+    public void ReadyToMove(bool FromTransition, Vector3 startPosition)
+    {
+        isAlive = true;
+        isActive = true;
+        actorType = GameDefine.AiActorType.Hero;
+        Key = HeroStage.Current.JobKey();
+        playerController?.SetDirection(false);
+        if (FromTransition) Transform.Position = startPosition;
+        InitVirtualTargetPos();
+        PlayerManager.Instance?.SetPlayerCamera(virtualTarget ?? Transform);
+        if (FromTransition) PlayerManager.Instance?.ResetPlayerCameraSmoothness();
+        UpdateStatus(false);
+        IsInitialized = true;
+        PlayerManager.Instance?.ConsumePlayerLoadComplete();
+    }
+
+    /// <summary>
+    /// The enter effect: the hero is lifted, then after a third of the time drops back to the
+    /// ground over the rest, easing in (slow start, fast landing). When it lands, <paramref name="OnComplete"/>
+    /// runs, then the actions queued in <see cref="EffectComplete"/> while it ran, once.
+    /// </summary>
+    public void SpawnPlayerEffect(float duration, Action? OnComplete)
+    {
+        var ground = Transform.Position.Y;
+        isEffecting = true;
+        Transform.Position = Transform.Position with { Y = DespawnPosY };
+        HeightTween(DespawnPosY, ground, duration, static t => t * t * t, () =>
+        {
+            isEffecting = false;
+            OnComplete?.Invoke();
+            var queued = EffectComplete;
+            EffectComplete = null;
+            queued?.Invoke();
+        });
+    }
+
+    /// <summary>The leave effect: after a third of the time the hero rises linearly over the rest, then 0.2 s later <paramref name="OnComplete"/> runs.</summary>
+    public void DespawnPlayerEffect(float duration, Action? OnComplete)
+    {
+        playerController?.SetDirection(false);
+        isEffecting = true;
+        HeightTween(Transform.Position.Y, DespawnPosY, duration, static t => t, () =>
+            _spawnTimer = BattleClock.Current.After(0.2f, () =>
+            {
+                isEffecting = false;
+                OnComplete?.Invoke();
+            }, GameObject));
+    }
+
+    private void HeightTween(float from, float to, float duration, Func<float, float> ease, Action done)
+    {
+        Dispose(ref _spawnTimer);
+        var delay = duration / 3f;
+        var length = duration * 2f / 3f;
+        var start = BattleClock.Current.Now + delay;
+        _spawnTimer = BattleClock.Current.EachStep(() =>
+        {
+            var now = BattleClock.Current.Now;
+            if (now < start) return;
+            var t = length <= 0f ? 1f : (float)Math.Min(1.0, (now - start) / length);
+            Transform.Position = Transform.Position with { Y = from + (to - from) * ease(t) };
+            if (t < 1f) return;
+            Dispose(ref _spawnTimer);
+            done();
+        }, GameObject);
+    }
+}

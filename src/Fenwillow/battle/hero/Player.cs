@@ -1,0 +1,216 @@
+using System.Numerics;
+using Fenwillow;
+using Fenwillow.Engine;
+
+namespace Ostrel;
+
+/// <summary>
+/// The hero actor the player steers in battle. It binds its controller and child points when
+/// created, runs the controller's physics step each fixed step, takes its stats from the hero's
+/// final stat layer, carries its HP from stage to stage (full at a chapter's first stage and on a
+/// resurrection), resurrects through a resurrection skill or the resurrection offer, and fails
+/// the stage when it dies. Its auto-combat and target choice are in Player.AutoCombat.cs.
+/// Shots and skills call in through <see cref="FireStep"/> and the lists of special skills;
+/// until they are wired the hero fires nothing.
+/// </summary>
+public partial class Player : AIActor
+{
+    public PlayerController? playerController;
+    public PlayerModelAnimationController? animationController;
+    public PlayerCharacterModelSetter? playerCharacterModelSetter;
+    public int characterIndex;
+    /// <summary>The direction pivot: its forward vector is the hero's facing.</summary>
+    public Transform? DirPos;
+    public Fenwillow.Engine.Color beHitColor = new(255, 0, 0, 255);
+    public Vector3 currentAutoDest;
+    public bool SetPriorityAtUpdate;
+    public Vector3 virtualDest;
+    public float ForwardCheckAngle = 40f;
+    public bool CheckObstaclesToFire = true;
+    private string _CostumeKey = "";
+    private List<string> _DecorationKeys = [];
+    private readonly Dictionary<GameDefine.SkillGimmickType, List<Data_HeroSkill>> _cachingSpecialSkill = [];
+    private readonly Dictionary<int, int> _specialSkillUses = [];
+    public bool isEffecting;
+    public Action? EffectComplete;
+    public float rotSpeed = 1000f;
+    public float attackRotSpeed = 1f;
+    public float pvpAttackDelay;
+    public Transform? virtualTarget;
+    public Vector3 virtualTarget_Offset = new(0f, 0f, -4f);
+    public float Test_AttackAngle = 45f;
+    /// <summary>The weapon's delay between shots; the shots read it through <see cref="attackDelay"/>.</summary>
+    public float weaponAttackDelay = 0.5f;
+
+    /// <summary>Called each fixed step after the controller's step: where the shot manager fires.</summary>
+    public Action<Player>? FireStep;
+
+    /// <summary>Raised when the HP bar should be refreshed (hp, maxHp).</summary>
+    public event Action<float, float>? HPBarChanged;
+
+    public string CostumeKey { get => _CostumeKey; set => _CostumeKey = value ?? ""; }
+    public List<string> DecorationKeys { get => _DecorationKeys; set => _DecorationKeys = value ?? []; }
+
+    /// <summary>
+    /// Makes a hero object: its body on the actor layer, the "RotatePos" pivot, the controller,
+    /// the animator, the skin loader and the drawing, bound together (not yet set up: call
+    /// <see cref="Init"/>).
+    /// </summary>
+    public static Player Create(System.Numerics.Vector3 at, string name = "Hero")
+    {
+        var go = new GameObject(name) { Layer = BattleActors.ActorLayer, Tag = "Player" };
+        go.Transform.Position = at;
+        new GameObject("RotatePos").Transform.SetParent(go.Transform, worldPositionStays: false);
+        var body = go.AddComponent<SphereCollider>();
+        body.Radius = 0.4f;
+        var controller = go.AddComponent<PlayerController>();
+        go.AddComponent<PlayerModelAnimationController>();
+        go.AddComponent<PlayerCharacterModelSetter>();
+        var hero = go.AddComponent<Player>();
+        go.AddComponent<HeroDrawing>();
+        controller.player = hero;
+        hero.playerController = controller;
+        hero.collider = body;
+        return hero;
+    }
+
+    protected override void Awake()
+    {
+        playerController ??= GameObject.GetComponent<PlayerController>();
+        animationController ??= GameObject.GetComponent<PlayerModelAnimationController>();
+        playerCharacterModelSetter ??= GameObject.GetComponent<PlayerCharacterModelSetter>();
+        navigationController ??= GameObject.GetComponent<NavAgent>();
+        rotationPos = Transform.Find("RotatePos");
+        modelPos = Transform.Find("ModelPos");
+        if (rotationPos != Transform && rotationPos?.Find("FirePos") is { } fire) firePos = fire;
+        DirPos ??= _rotationPos;
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (!IsInitialized) return;
+        playerController?.FixedUpdate_Player(Time.FixedDeltaTime);
+        FireStep?.Invoke(this);
+    }
+
+    /// <summary>The set-up of the local hero when a battle starts.</summary>
+    public void Init(string costumeKey)
+    {
+        actorType = GameDefine.AiActorType.Hero;
+        IsPlayer = true;
+        Key = HeroStage.Current.JobKey();
+        SizeOfSkill = Data_HeroJob.sizeOfSkill > 0f ? Data_HeroJob.sizeOfSkill : 1f;
+        if (!HeroStage.Current.InRoom()) teamIndex = 0;
+        CostumeKey = costumeKey;
+        playerCharacterModelSetter?.LoadModel(CostumeKey, m =>
+        {
+            CostumeKey = m.CostumeKey;
+            if (playerController is { } c) c.Model = m;
+        });
+        InitVirtualTargetPos();
+        PlayerManager.Instance?.SetPlayerCamera(virtualTarget ?? Transform);
+        InitStatus(false);
+        Initialization();
+        IsInitialized = true;
+    }
+
+    // ---- stats
+
+    public override CalculatedStatus status
+    {
+        get
+        {
+            if (_status is null || (!HeroStage.Current.InRoom() && HeroStage.Current.HeroFinalStatus() is { } final && !ReferenceEquals(final, _status)))
+                _status = (!HeroStage.Current.InRoom() ? HeroStage.Current.HeroFinalStatus() : null) ?? _status ?? new CalculatedStatus();
+            _status.statusOwnerType = GameDefine.StatusOwnerType.Hero;
+            return _status;
+        }
+        set => _status = value;
+    }
+
+    /// <summary>Sets the maximum HP and the HP: full at a chapter's first stage or on a resurrection, else the HP carried from the last stage.</summary>
+    public override void InitStatus(bool IsResurrection)
+    {
+        var stage = HeroStage.Current;
+        maxHp = Core.GetFinalHP(status, null, 0f);
+        if (maxHp <= 0f) maxHp = 1f;
+        if (stage.IsChapterFirstStage() || IsResurrection)
+        {
+            hp = maxHp;
+            stage.SetSavedHP(hp);
+        }
+        else
+        {
+            hp = Math.Clamp(stage.GetSavedHP(), 0f, maxHp);
+            if (MathF.Abs(hp) < 0.1f)
+            {
+                hp = 0f;
+                if (stage.IsTransiting()) stage.AddTransitionCompleteAction(() => OnDead(null));
+                else OnDead(null);
+            }
+        }
+        currentSpeed = stage.JobMoveSpeed();
+        UpdateUI();
+    }
+
+    /// <summary>Refreshes the HP bar; the HP itself is unchanged.</summary>
+    public void UpdateStatus(bool UpdateHP) => UpdateUI();
+
+    /// <summary>Raises HP by a positive amount, never past the maximum.</summary>
+    public void AddHP(float v)
+    {
+        hp = Math.Clamp(hp + v, hp, Math.Max(hp, maxHp));
+        UpdateUI();
+    }
+
+    public override int level { get => HeroStage.Current.HeroLevel(); set => _level = value; }
+    public override float attackDelay { get => weaponAttackDelay + pvpAttackDelay; set => weaponAttackDelay = value; }
+    public override float attackRange { get => Squared(HeroStage.Current.JobAttackRange()); set { } }
+    public override float longAttackRange { get => Squared(HeroStage.Current.JobLongAttackRange()); set { } }
+
+    private float Squared(float range)
+    {
+        var r = range + (_status?.GetStatus_Type_AttackRange(0f) ?? 0f);
+        return r * r;
+    }
+
+    public override float currentSpeed
+    {
+        get => _currentSpeed;
+        set
+        {
+            _currentSpeed = value;
+            if (navigationController is { } nav) nav.Speed = finalSpeed;
+        }
+    }
+
+    public override bool CanMove => canMove && (_status?.GetStatus_Type_Restrict_Move(0f) ?? 0f) < 1f;
+    public override bool CanAttack => canAttack && (_status?.GetStatus_Type_Restrict_Attack(0f) ?? 0f) < 1f;
+
+    public override void UpdateUI() => HPBarChanged?.Invoke(hp, maxHp);
+
+    public override void StartBeHitEffect()
+    {
+        if (playerController?.Model is { } model) model.Flash(beHitColor, 0.25f);
+    }
+
+    public override void ResetTimersOnDisable()
+    {
+        base.ResetTimersOnDisable();
+        StopLoop();
+    }
+
+    // ---- virtual target
+
+    /// <summary>Re-attaches the camera's point under the hero at its offset.</summary>
+    public void InitVirtualTargetPos()
+    {
+        if (virtualTarget is null || virtualTarget.IsDestroyed)
+        {
+            var go = new GameObject("VirtualTarget");
+            virtualTarget = go.Transform;
+        }
+        virtualTarget.SetParent(Transform, worldPositionStays: true);
+        virtualTarget.Position = Transform.Position + virtualTarget_Offset;
+    }
+}

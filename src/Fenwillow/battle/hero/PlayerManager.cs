@@ -1,0 +1,206 @@
+using System.Numerics;
+using Fenwillow.Engine;
+using Ostrel;
+
+namespace Fenwillow;
+
+/// <summary>
+/// The battle's heroes: the local hero, the roster of every hero (allies and room players),
+/// their counts, the auto-combat and invincibility switches over them, and the battle camera
+/// (the engine's follow camera on the hero's virtual target, its offset by the map's exit
+/// direction and its distance from the player's option, stretched in raids). A hero is listed
+/// once: adding one already listed changes nothing, so no hero is counted twice.
+/// </summary>
+public sealed class PlayerManager : Behaviour
+{
+    public const float CameraDistance_Min = 8f;
+    public const float CameraDistance_Max = 14f;
+    public const float CameraDistance_MaxRaid = 17f;
+    public const float DefaultCameraDistance = 12.5f;
+
+    public enum CameraMode { None = 0, Normal = 1, Spectate = 2 }
+
+    private static PlayerManager? _instance;
+    public static PlayerManager? Instance => _instance is { IsDestroyed: false } ? _instance : null;
+
+    public Player? player;
+    public readonly List<Player> playerList = [];
+    public int AllEnemyAmount;
+    public bool CanMinusEnemyAmount = true;
+    public CameraMode playerCameraMode = CameraMode.Normal;
+    public float Camera_DirectionOffset = 2f;
+    public Vector3 CameraInitRotation = new(60f, 0f, 0f);
+
+    /// <summary>The battle camera's follow component; set when the battle scene is built.</summary>
+    public CameraFollow? playerCamera;
+    /// <summary>The camera's current view distance and the one it is easing toward.</summary>
+    public float CameraDistance { get; private set; } = DefaultCameraDistance;
+    public float CameraDistanceGoal { get; private set; } = DefaultCameraDistance;
+    /// <summary>The stored camera-distance option (12.5 when absent).</summary>
+    public Func<float> CameraDistanceOption { get; set; } = static () => DefaultCameraDistance;
+    public Func<GameDefine.StageType> StageType { get; set; } = static () => InGame.Instance?.StageType ?? GameDefine.StageType.None;
+
+    protected override void Awake() => _instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (_instance == this) _instance = null;
+    }
+
+    // ---- roster
+
+    /// <summary>Lists a hero once; another team's hero counts as an enemy while a local hero exists.</summary>
+    public void AddPlayerToList(Player p)
+    {
+        if (playerList.Contains(p)) return;
+        playerList.Add(p);
+        if (player is not null && p.teamIndex != player.teamIndex) AllEnemyAmount++;
+    }
+
+    public void RemovePlayerFromList(Player p)
+    {
+        if (!playerList.Remove(p)) return;
+        if (player is not null && p.teamIndex != player.teamIndex && CanMinusEnemyAmount) AllEnemyAmount--;
+        InGame.InGameLog("PlayerManager RemovePlayerFromList " + p.GameObject.Name);
+    }
+
+    public int AlivePlayerAmount => playerList.Count(p => p is not null && p.isAlive);
+    public int AliveEnemyAmount => player is null ? 0 : playerList.Count(p => p is not null && p.teamIndex != player.teamIndex && p.isAlive);
+    public int DeadEnemyAmount => AllEnemyAmount - AliveEnemyAmount;
+    public bool CheckAllDead => AliveEnemyAmount == 0;
+
+    public IEnumerable<Player> GetAllAIPlayerList() => playerList.Where(p => p?.aiAgent is { Enabled: true });
+
+    /// <summary>Switches auto-combat on or off on every hero that runs it.</summary>
+    public void SetAIOnOff(bool on)
+    {
+        InGame.InGameLog("PlayerManager SetAIOnOff " + (on ? "True" : "False"));
+        foreach (var p in playerList.ToArray())
+        {
+            if (p?.aiAgent is null) continue;
+            p.EnableAIAgent(on);
+            if (!on) p.ResetAITimers();
+        }
+    }
+
+    public void StartPlayerAI()
+    {
+        foreach (var p in playerList.ToArray()) p?.TryStartAI();
+    }
+
+    public void SetAllPlayersInvincible_Force(bool on)
+    {
+        foreach (var p in playerList)
+        {
+            p.cantQuitInvincible = on;
+            p.isInvincible = on;
+        }
+    }
+
+    // ---- camera
+
+    /// <summary>The camera's vertical offset toward the map's exit: up or down by the offset, else 0.</summary>
+    public Vector2 SetPlayerCameraOffset(bool exitUp, bool exitDown) =>
+        new(0f, exitUp && !exitDown ? Camera_DirectionOffset : exitDown && !exitUp ? -Camera_DirectionOffset : 0f);
+
+    /// <summary>Points the battle camera at the hero's virtual target (the target is kept once set; only its offset changes).</summary>
+    public void SetPlayerCamera(Transform target, bool exitUp = false, bool exitDown = false)
+    {
+        if (playerCamera is null) return;
+        playerCameraMode = CameraMode.Normal;
+        playerCamera.Target ??= target;
+        playerCamera.Offset = SetPlayerCameraOffset(exitUp, exitDown);
+        SetPlayerCameraDistance(CameraDistanceOption());
+    }
+
+    /// <summary>The distance the camera shows for an option value: raids stretch [min, max] onto [min, raid max].</summary>
+    public static float CameraDistanceFor(float value, GameDefine.StageType stageType)
+    {
+        if (stageType != GameDefine.StageType.Raid) return value;
+        var t = Math.Clamp((value - CameraDistance_Min) / (CameraDistance_Max - CameraDistance_Min), 0f, 1f);
+        return CameraDistance_Min + (CameraDistance_MaxRaid - CameraDistance_Min) * t;
+    }
+
+    public void SetPlayerCameraDistance(float value)
+    {
+        playerCameraMode = CameraMode.Normal;
+        CameraDistanceGoal = CameraDistanceFor(value, StageType());
+        _distanceFrom = CameraDistance;
+        _distanceTime = 0f;
+    }
+
+    /// <summary>Puts the battle camera's turn back (a shake leaves it turned).</summary>
+    public void InitPlayerCameraRotation()
+    {
+        if (playerCamera?.GameObject.GetComponent<Fenwillow.Engine.Camera>() is not { } cam) return;
+        var view = cam.View;
+        view.RotationDegrees = 0f;
+        cam.View = view;
+    }
+
+    public void ClearPlayerCamera()
+    {
+        if (playerCamera is not null) playerCamera.Target = null;
+    }
+
+    public void ResetPlayerCameraSmoothness()
+    {
+        if (playerCamera is not null) playerCamera.Smoothing = 0.01f;
+    }
+
+    private float _distanceFrom = DefaultCameraDistance;
+    private float _distanceTime = float.MaxValue;
+    public const float DistanceEaseSeconds = 0.5f;
+
+    /// <summary>Eases the view distance toward its goal over half a second (in-out), and zooms the camera to match.</summary>
+    public void StepCamera(float dt)
+    {
+        if (_distanceTime < DistanceEaseSeconds)
+        {
+            _distanceTime = Math.Min(DistanceEaseSeconds, _distanceTime + dt);
+            var t = _distanceTime / DistanceEaseSeconds;
+            var e = t < 0.5f ? 2f * t * t : 1f - MathF.Pow(-2f * t + 2f, 2f) / 2f;
+            CameraDistance = _distanceFrom + (CameraDistanceGoal - _distanceFrom) * e;
+        }
+        if (playerCamera?.GameObject.GetComponent<Fenwillow.Engine.Camera>() is { } cam)
+        {
+            var view = cam.View;
+            view.Zoom = CameraZoomAtDistance(CameraDistance);
+            cam.View = view;
+        }
+    }
+
+    /// <summary>Pixels per world unit the camera draws at a distance (the default distance draws 48).</summary>
+    public static float CameraZoomAtDistance(float distance) => 48f * DefaultCameraDistance / Math.Max(1f, distance);
+
+    protected override void Update() => StepCamera(Time.DeltaTime);
+
+    // ---- spawning and removal
+
+    /// <summary>The load chain's callback, waiting for the hero's set-up to hand control back (run once).</summary>
+    public Action? PlayerLoadComplete;
+
+    public void ConsumePlayerLoadComplete()
+    {
+        var done = PlayerLoadComplete;
+        PlayerLoadComplete = null;
+        done?.Invoke();
+    }
+
+    /// <summary>
+    /// Takes a hero out of the battle: its clean-up, its roster entry, and its object leaves the
+    /// scene (a room hero despawned by its owner must not linger as a body on the map).
+    /// </summary>
+    public void DespawnPlayer(Player p)
+    {
+        p.Init_OnDespawn();
+        RemovePlayerFromList(p);
+        if (ReferenceEquals(player, p))
+        {
+            ClearPlayerCamera();
+            player = null;
+        }
+        BattleActors.Current.Remove(p);
+        GameObject.Destroy(p.GameObject);
+    }
+}

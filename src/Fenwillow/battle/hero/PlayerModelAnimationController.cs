@@ -1,0 +1,37 @@
+using Fenwillow.Engine;
+
+namespace Ostrel;
+
+/// <summary>
+/// The hero's animator: idle, run, attack and die over the engine's animation controller. The
+/// "Run" and "Die" parameters and the "Attack" trigger choose the state; the attack clip fires
+/// "Fire" at its release, the die clip "DieEnd" when the body is down. The model reads
+/// <see cref="Animator"/> to draw its pose; each fixed step moves it on the battle's step.
+/// </summary>
+public sealed class PlayerModelAnimationController : Behaviour
+{
+    public const string Idle = "Idle", Run = "Run", Attack = "Attack", Die = "Die";
+
+    public AnimatorController Animator { get; } = Build();
+
+    public static AnimatorController Build()
+    {
+        var a = new AnimatorController();
+        a.AddState(Idle, new AnimationClip(Idle, 1f, loop: true))
+            .To(Run, c => c.GetBool(Run)).To(Attack, c => c.ConsumeTrigger(Attack));
+        a.AddState(Run, new AnimationClip(Run, 0.5f, loop: true, new AnimationEvent(0.1f, "FootStep"), new AnimationEvent(0.35f, "FootStep")))
+            .To(Idle, c => !c.GetBool(Run)).To(Attack, c => c.ConsumeTrigger(Attack));
+        a.AddState(Attack, new AnimationClip(Attack, 0.3f, loop: false, new AnimationEvent(0.12f, "Fire")))
+            .OnEnd(Idle);
+        a.AddState(Die, new AnimationClip(Die, 0.6f, loop: false, new AnimationEvent(0.6f, "DieEnd")))
+            .To(Idle, c => !c.GetBool(Die));
+        a.AddAnyStateTransition(Die, c => c.GetBool(Die) && c.State?.Name != Die);
+        return a;
+    }
+
+    public void SetParameters_Die(bool on) => Animator.SetBool(Die, on);
+    public void SetParameters_Run(bool on) => Animator.SetBool(Run, on);
+    public void PlayAttack() => Animator.SetTrigger(Attack);
+
+    protected override void FixedUpdate() => Animator.Advance(Time.FixedDeltaTime);
+}

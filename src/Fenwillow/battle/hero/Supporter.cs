@@ -1,0 +1,83 @@
+using System.Numerics;
+using Fenwillow.Engine;
+using Ostrel;
+using Color = Fenwillow.Engine.Color;
+
+namespace Fenwillow;
+
+/// <summary>
+/// A companion that fights beside a hero: it keeps its place beside and behind its master (the
+/// side by its slot), walks there at its speed when it falls behind, and faces the master's
+/// target when it has one, else the master's facing. Its own fights come with the supporter's
+/// behaviour; here it follows and aims.
+/// </summary>
+public sealed class Supporter : AIActor
+{
+    public Player? masterPlayer;
+    public int slot;
+    public float FollowDistance = 1.1f;
+    public Vector3 Facing { get; private set; } = new(0f, 0f, 1f);
+
+    public void Init(Player master, int inSlot)
+    {
+        masterPlayer = master;
+        slot = inSlot;
+        actorType = GameDefine.AiActorType.Supporter;
+        teamIndex = master.teamIndex;
+        currentSpeed = 4f;
+        Transform.Position = Place();
+        Initialization();
+    }
+
+    /// <summary>Where the supporter stands: beside and a little behind the master's facing.</summary>
+    public Vector3 Place()
+    {
+        if (masterPlayer is not { } m) return Transform.Position;
+        var f = m.playerController?.Aim ?? new Vector3(0f, 0f, 1f);
+        var right = new Vector3(f.Z, 0f, -f.X);
+        var side = slot % 2 == 0 ? -1f : 1f;
+        return m.Position + right * (side * FollowDistance) - f * 0.6f;
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (masterPlayer is not { } m || !isAlive) return;
+        var goal = Place();
+        var to = goal - Transform.Position;
+        to.Y = 0f;
+        var dist = to.Length();
+        var step = finalSpeed * Time.FixedDeltaTime;
+        if (dist > 0.05f) Transform.Position += to / dist * MathF.Min(dist, step);
+        var look = m.target is { } t && t.CheckActive() ? t.Position - Transform.Position : m.playerController?.Aim ?? Facing;
+        look.Y = 0f;
+        if (look.LengthSquared() > 1e-6f) Facing = Vector3.Normalize(look);
+    }
+}
+
+/// <summary>Draws a supporter from above: a small fox-coloured body with ears and a crossbow toward its facing.</summary>
+public sealed class SupporterDrawing : Graphic
+{
+    // Drawn a little larger than a tile so the figure reads on the map.
+    private const float K = 1.5f;
+
+    public SupporterDrawing() => SortOrder = 19;
+
+    public override void Draw(IRenderer r)
+    {
+        var s = GameObject.GetComponent<Supporter>();
+        var pos = Transform.Position;
+        var c = Project(pos);
+        var a = Project(pos + (s?.Facing ?? new Vector3(0f, 0f, 1f))) - c;
+        if (a.LengthSquared() > 1e-8f) a = Vector2.Normalize(a);
+        var side = new Vector2(-a.Y, a.X);
+        r.DrawCircle(c + new Vector2((K * 0.04f), -(K * 0.06f)), (K * 0.3f), new Color(0, 0, 0, 70));
+        r.DrawCircle(c, (K * 0.3f), new Color(40, 28, 24));
+        r.DrawCircle(c, (K * 0.26f), new Color(226, 132, 52));
+        r.DrawCircle(c + a * (K * 0.12f) + side * (K * 0.14f), (K * 0.08f), new Color(250, 236, 220));
+        r.DrawCircle(c + a * (K * 0.12f) - side * (K * 0.14f), (K * 0.08f), new Color(250, 236, 220));
+        r.DrawCircle(c - a * (K * 0.2f), (K * 0.1f), new Color(250, 236, 220));
+        var hand = c + a * (K * 0.3f);
+        r.DrawLine(hand, hand + a * (K * 0.28f), (K * 0.06f), new Color(120, 78, 46));
+        r.DrawLine(hand + a * (K * 0.2f) + side * (K * 0.16f), hand + a * (K * 0.2f) - side * (K * 0.16f), (K * 0.05f), new Color(150, 104, 58));
+    }
+}

@@ -1,0 +1,152 @@
+using System.Numerics;
+using Fenwillow.Engine;
+using Ostrel;
+
+namespace Fenwillow.Tests.Battle.Hero;
+
+public class HeroCombatTests
+{
+    [Fact]
+    public void Nearest_active_enemy_under_the_long_range_is_chosen_and_ties_keep_list_order()
+    {
+        using var s = new HeroScene();
+        var hero = s.SpawnHero(new Vector3(10f, 0f, 10f));
+        var a = s.SpawnMonster("A", new Vector3(13f, 0f, 10f));
+        var b = s.SpawnMonster("B", new Vector3(7f, 0f, 10f));
+        var far = s.SpawnMonster("Far", new Vector3(10f, 0f, 19.5f));
+        hero.UpdateEnemies();
+        var first = hero.GetAllEnemies_Array.First(e => e == a || e == b);
+        Assert.Same(first, hero.GetPriorityTarget());
+        a.hp = 0f;
+        Assert.Same(b, hero.GetPriorityTarget());
+        b.hp = 0f;
+        Assert.Null(hero.GetPriorityTarget()); // 9.5 away is past the long range of 8
+        Assert.NotNull(far);
+    }
+
+    [Fact]
+    public void The_aiming_cone_excludes_its_edge_and_the_attack_range_bounds_it()
+    {
+        using var s = new HeroScene();
+        var hero = s.SpawnHero(new Vector3(10f, 0f, 10f));
+        hero.playerController!.Rotate(new Vector3(0f, 0f, 1f));
+        hero.playerController.AreaShown = true;
+        hero.Test_AttackAngle = 90f; // half-angle 45
+        var edge = s.SpawnMonster("Edge", new Vector3(12f, 0f, 12f));   // exactly 45°
+        var inside = s.SpawnMonster("In", new Vector3(10.5f, 0f, 14f));
+        hero.UpdateEnemies();
+        Assert.Same(inside, hero.GetPriorityTarget());
+        inside.Transform.Position = new Vector3(10.5f, 0f, 17f); // 7 away: past the attack range of 6
+        Assert.Null(hero.GetPriorityTarget());
+        Assert.NotNull(edge);
+    }
+
+    [Fact]
+    public void Committing_the_target_answers_true_only_when_it_is_lost()
+    {
+        using var s = new HeroScene();
+        var hero = s.SpawnHero(new Vector3(10f, 0f, 10f));
+        var m = s.SpawnMonster("M", new Vector3(12f, 0f, 10f));
+        hero.UpdateEnemies();
+        Assert.False(hero.SetPriorityTarget());
+        Assert.Same(m, hero.target);
+        Assert.Same(m, hero.Aimed);
+        Assert.False(hero.SetPriorityTarget());
+        m.hp = 0f;
+        Assert.True(hero.SetPriorityTarget());
+        Assert.Null(hero.target);
+        Assert.Null(hero.Aimed);
+        Assert.False(hero.SetPriorityTarget());
+    }
+
+    [Fact]
+    public void Auto_combat_decisions_follow_attack_or_chase_by_target_and_line_of_fire()
+    {
+        using var s = new HeroScene { MapExit = new Vector3(10f, 0f, 19f) };
+        var hero = s.SpawnHero(new Vector3(10f, 0f, 4f));
+        // No enemy: follow toward the map's exit, keeping the last enemy point.
+        hero.currentAutoDest = new Vector3(1f, 0f, 1f);
+        Assert.Equal(AIActor.State.Follow, hero.FollowFinish());
+        Assert.Equal(new Vector3(10f, 0f, 19f), hero.GetNextPos());
+        Assert.Equal(new Vector3(1f, 0f, 1f), hero.currentAutoDest);
+
+        var m = s.SpawnMonster("M", new Vector3(10f, 0f, 9f));
+        hero.UpdateEnemies();
+        Assert.Equal(AIActor.State.Attack, hero.FollowFinish()); // the obstacle check is off by default
+        Assert.Equal(m.Position, hero.GetNextPos());
+
+        // A wall between them blocks the line of fire once the check is on.
+        hero.CheckObstaclesToFire = false;
+        var wall = new GameObject("Wall") { Layer = Core.ObstaclesLayer };
+        wall.Transform.Position = new Vector3(10f, 0f, 6.5f);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(4f, 2f, 0.5f);
+        Assert.Equal(AIActor.State.FollowEnemy, hero.FollowFinish());
+        Assert.Equal(AIActor.State.FollowEnemy, hero.AttackFinish());
+        wall.SetActive(false);
+        Assert.Equal(AIActor.State.Attack, hero.FollowEnemyFinish());
+
+        m.hp = 0f;
+        Assert.Equal(AIActor.State.Follow, hero.AttackFinish());
+    }
+
+    [Fact]
+    public void Auto_combat_walks_to_the_enemy_and_stops_to_shoot()
+    {
+        using var s = new HeroScene();
+        var hero = s.SpawnHero(new Vector3(10f, 0f, 2f), agent: true);
+        hero.playerController!.autoMove = true;
+        var m = s.SpawnMonster("M", new Vector3(10f, 0f, 15f), hp: 1e6f);
+        hero.UpdateEnemies();
+        hero.TryStartAI();
+        Assert.True(hero.aiAgent!.Enabled);
+        s.Scene.Run(4f);
+        Assert.Equal(AIActor.State.Attack, hero.state);
+        Assert.Same(m, hero.target);
+        var stand = hero.Position;
+        s.Scene.Run(0.5f);
+        Assert.Equal(stand, hero.Position);
+    }
+
+    [Fact]
+    public void Taking_the_pad_stops_auto_combat_and_releasing_it_hands_back()
+    {
+        using var s = new HeroScene();
+        var hero = s.SpawnHero(new Vector3(10f, 0f, 10f), agent: true);
+        hero.playerController!.autoMove = true;
+        hero.TryStartAI();
+        hero.playerController.SetDirection(true);
+        Assert.False(hero.aiAgent!.Enabled);
+        hero.playerController.SetDirection(false);
+        Assert.True(hero.aiAgent.Enabled);
+    }
+}
+
+public class HeroKitingTests
+{
+    [Fact]
+    public void Kiting_without_its_chance_ends_at_once_and_with_it_steps_aside_until_reached()
+    {
+        using var s = new HeroScene();
+        var hero = s.SpawnHero(new Vector3(10f, 0f, 5f));
+        var m = s.SpawnMonster("M", new Vector3(10f, 0f, 9f), hp: 1e6f);
+        hero.UpdateEnemies();
+        hero.SetPriorityTarget();
+
+        hero.KitingChance = 0f;
+        hero.KitingStart();
+        Assert.Equal(AIActor.State.Attack, hero.KitingFinish());
+
+        hero.KitingChance = 1f;
+        hero.SpaceOutChance = 0f;
+        hero.KitingMoveRange = 2f;
+        hero.priorityAttackRange = 4f;
+        hero.KitingStart();
+        Assert.False(hero.CheckKitingEnd);
+        var start = hero.Position;
+        s.Scene.Run(1.5f);
+        Assert.True(hero.CheckKitingEnd);
+        Assert.True(Vector3.Distance(start, hero.Position) > 0.3f); // toward a point between the circles' meeting points
+        Assert.True(Vector3.Distance(start, hero.Position) <= 2.05f);
+        Assert.Equal(AIActor.State.Attack, hero.KitingFinish());
+    }
+}

@@ -1,0 +1,145 @@
+using System.Numerics;
+using Ostrel;
+
+namespace Fenwillow.Tests.Battle.Hero;
+
+public class HeroLifeTests
+{
+    [Theory]
+    [InlineData(true, 120f, 500f, 500f)]   // a chapter's first stage starts full and saves it
+    [InlineData(false, 320f, 320f, 320f)]  // a later stage carries the saved HP
+    [InlineData(false, float.MaxValue, 500f, float.MaxValue)] // "full" is clamped to the maximum
+    [InlineData(false, 500f, 500f, 500f)]  // a missing value reads 500
+    public void Stage_entry_sets_hp_from_the_carried_value(bool firstStage, float saved, float expectedHp, float expectedSaved)
+    {
+        using var s = new HeroScene { FirstStage = firstStage, SavedHP = saved };
+        var hero = s.SpawnHero(new Vector3(5f, 0f, 5f));
+        Assert.Equal(500f, hero.maxHp);
+        Assert.Equal(expectedHp, hero.hp);
+        Assert.Equal(expectedSaved, s.SavedHP);
+        Assert.True(hero.isAlive);
+        Assert.Equal(0, s.Failures);
+    }
+
+    [Fact]
+    public void Hp_carries_across_stages_and_a_zero_carry_fails_the_next_stage()
+    {
+        using var s = new HeroScene { FirstStage = true };
+        var hero = s.SpawnHero(new Vector3(5f, 0f, 5f));
+        var monster = s.SpawnMonster("M", new Vector3(8f, 0f, 5f));
+        hero.BeHit(GameDefine.HitType.Melee, 180f, monster);
+        s.SavedHP = hero.hp; // the stage clear stores the hero's HP
+        s.FirstStage = false;
+        hero.InitStatus(false);
+        Assert.Equal(320f, hero.hp, 3);
+
+        s.SavedHP = 0.05f;
+        hero.InitStatus(false);
+        Assert.False(hero.isAlive);
+        Assert.Equal(1, s.Failures);
+    }
+
+    [Fact]
+    public void Death_runs_the_failure_flow_once()
+    {
+        using var s = new HeroScene();
+        var hero = s.SpawnHero(new Vector3(5f, 0f, 5f));
+        var monster = s.SpawnMonster("M", new Vector3(6f, 0f, 5f));
+        var died = 0;
+        hero.Died += _ => died++;
+        hero.BeHit(GameDefine.HitType.Melee, 10_000f, monster);
+        hero.BeHit(GameDefine.HitType.Melee, 10_000f, monster);
+        hero.OnDead(monster);
+        Assert.False(hero.isAlive);
+        Assert.Equal(1, s.Failures);
+        Assert.Equal(1, died);
+        Assert.Equal(1, monster.killCount);
+        s.Scene.Run(0.1f);
+        Assert.True(hero.animationController!.Animator.GetBool(PlayerModelAnimationController.Die));
+    }
+
+    private static Data_HeroSkill Resurrect(int index, float chance, float ratio, float invincible) => new()
+    {
+        index = index,
+        key = "Hero_Skill_Resurrect_" + index,
+        skillGimmick_Type = GameDefine.SkillGimmickType.Resurrection,
+        skillGimmick_Var = ["0", chance.ToString(System.Globalization.CultureInfo.InvariantCulture), ratio.ToString(System.Globalization.CultureInfo.InvariantCulture), invincible.ToString(System.Globalization.CultureInfo.InvariantCulture)],
+    };
+
+    [Fact]
+    public void A_resurrection_skill_brings_the_hero_back_once_and_saves_an_hp_amount()
+    {
+        using var s = new HeroScene();
+        var hero = s.SpawnHero(new Vector3(5f, 0f, 5f));
+        var monster = s.SpawnMonster("M", new Vector3(6f, 0f, 5f));
+        var skill = Resurrect(7, chance: 1f, ratio: 0.3f, invincible: 3f);
+        hero.AddSpecialSkill(GameDefine.SkillGimmickType.Resurrection, skill);
+
+        hero.BeHit(GameDefine.HitType.Melee, 10_000f, monster);
+        Assert.False(hero.isAlive);
+        Assert.Equal(0, s.Failures);
+        Assert.Equal(1, hero.SpecialSkillUses(skill));
+        s.Scene.Run(1.9f);
+        Assert.False(hero.isAlive);
+        s.Scene.Run(0.2f);
+        Assert.True(hero.isAlive);
+        Assert.Equal(150f, hero.hp, 2);
+        Assert.Equal(150f, s.SavedHP, 2); // an HP amount, not the 0.3 share
+        Assert.True(hero.isInvincible);
+        s.Scene.Run(3.1f);
+        Assert.False(hero.isInvincible);
+
+        hero.BeHit(GameDefine.HitType.Melee, 10_000f, monster);
+        Assert.Equal(1, s.Failures);
+        Assert.Equal(1, hero.SpecialSkillUses(skill));
+    }
+
+    [Fact]
+    public void A_failed_chance_roll_lets_the_hero_die_and_keeps_the_skill_unused()
+    {
+        using var s = new HeroScene();
+        var hero = s.SpawnHero(new Vector3(5f, 0f, 5f));
+        var monster = s.SpawnMonster("M", new Vector3(6f, 0f, 5f));
+        var skill = Resurrect(8, chance: -1f, ratio: 0.5f, invincible: 1f);
+        hero.AddSpecialSkill(GameDefine.SkillGimmickType.Resurrection, skill);
+        hero.BeHit(GameDefine.HitType.Melee, 10_000f, monster);
+        Assert.Equal(1, s.Failures);
+        Assert.Equal(0, hero.SpecialSkillUses(skill));
+    }
+
+    [Fact]
+    public void The_offer_resurrection_refills_and_saves_full_hp_and_restarts_auto_combat()
+    {
+        using var s = new HeroScene { FirstStage = false, SavedHP = 400f };
+        var hero = s.SpawnHero(new Vector3(5f, 0f, 5f), agent: true);
+        hero.playerController!.autoMove = true;
+        var monster = s.SpawnMonster("M", new Vector3(6f, 0f, 5f));
+        hero.BeHit(GameDefine.HitType.Melee, 10_000f, monster);
+        Assert.False(hero.aiAgent!.Enabled);
+        hero.Resurrection();
+        Assert.True(hero.isAlive);
+        Assert.Equal(500f, hero.hp);
+        Assert.Equal(500f, s.SavedHP);
+        Assert.True(hero.aiAgent.Enabled);
+    }
+
+    [Fact]
+    public void Timed_entries_complete_once_and_die_with_their_target()
+    {
+        using var s = new HeroScene();
+        var hero = s.SpawnHero(new Vector3(5f, 0f, 5f));
+        var done = 0;
+        var orphan = 0;
+        var target = new Fenwillow.Engine.GameObject("Target");
+        hero.AddTimeStat(0.5f, () => done++);
+        hero.AddTimeStat(target, 0.5f, () => orphan++);
+        s.Scene.Run(0.2f);
+        target.SetActive(false);
+        s.Scene.Run(0.6f);
+        Assert.Equal(1, done);
+        Assert.Equal(0, orphan);
+        Assert.Empty(hero.TimeStats);
+        s.Scene.Run(5.5f);
+        Assert.False(hero.IsTimeStatLoopRunning);
+    }
+}

@@ -1,0 +1,82 @@
+using System.Numerics;
+using Ostrel;
+
+namespace Fenwillow.Tests.Battle.Hero;
+
+public class HeroStageEntryTests
+{
+    [Fact]
+    public void The_enter_effect_drops_after_a_third_and_runs_queued_actions_once_after_its_completion()
+    {
+        using var s = new HeroScene();
+        var hero = s.SpawnHero(new Vector3(5f, 0f, 5f));
+        var order = new List<string>();
+        hero.SpawnPlayerEffect(0.7f, () => order.Add("complete"));
+        hero.EffectComplete += () => order.Add("queued 1");
+        hero.EffectComplete += () => order.Add("queued 2");
+        Assert.True(hero.isEffecting);
+        s.Scene.Run(0.2f);
+        Assert.Equal(Player.DespawnPosY, hero.Position.Y);
+        s.Scene.Run(0.2f); // a third of the way into the drop: in-cubic is still high
+        Assert.True(hero.Position.Y > Player.DespawnPosY * 0.7f);
+        s.Scene.Run(0.4f);
+        Assert.Equal(0f, hero.Position.Y);
+        Assert.False(hero.isEffecting);
+        Assert.Equal(["complete", "queued 1", "queued 2"], order);
+        hero.SpawnPlayerEffect(0.7f, null);
+        s.Scene.Run(1f);
+        Assert.Equal(3, order.Count);
+    }
+
+    [Fact]
+    public void The_leave_effect_rises_and_completes_two_tenths_after_it_arrives()
+    {
+        using var s = new HeroScene();
+        var hero = s.SpawnHero(new Vector3(5f, 0f, 5f));
+        var done = 0;
+        hero.DespawnPlayerEffect(0.7f, () => done++);
+        s.Scene.Run(0.75f);
+        Assert.Equal(Player.DespawnPosY, hero.Position.Y);
+        Assert.Equal(0, done);
+        s.Scene.Run(0.2f);
+        Assert.Equal(1, done);
+        Assert.False(hero.isEffecting);
+    }
+
+    [Fact]
+    public void Reset_hands_control_back_at_once_and_carries_the_hp_into_the_next_stage()
+    {
+        using var s = new HeroScene();
+        var hero = s.SpawnHero(new Vector3(5f, 0f, 5f));
+        var monster = s.SpawnMonster("M", new Vector3(9f, 0f, 9f));
+        hero.BeHit(GameDefine.HitType.Melee, 120f, monster);
+        s.SavedHP = hero.hp;
+        s.FirstStage = false;
+        var handed = 0;
+        s.Manager.PlayerLoadComplete = () => handed++;
+        var entered = 0;
+        hero.Reset("Not_A_Costume", new Vector3(3f, 0f, 2f), 0.7f, () => entered++);
+        Assert.Equal(1, handed);
+        Assert.Equal("Costume_1_1", hero.CostumeKey);
+        Assert.Equal(380f, hero.hp, 2);
+        s.Scene.Run(1f);
+        Assert.Equal(1, entered);
+        Assert.Equal(new Vector3(3f, 0f, 2f), hero.Position);
+        Assert.Equal(1, handed);
+    }
+
+    [Theory]
+    [InlineData(true, 3f)]
+    [InlineData(false, 5f)]
+    public void Ready_to_move_places_the_hero_only_from_a_transition(bool fromTransition, float x)
+    {
+        using var s = new HeroScene();
+        var hero = s.SpawnHero(new Vector3(5f, 0f, 5f));
+        var handed = 0;
+        s.Manager.PlayerLoadComplete = () => handed++;
+        hero.ReadyToMove(fromTransition, new Vector3(3f, 0f, 2f));
+        Assert.Equal(x, hero.Position.X);
+        Assert.Equal(1, handed);
+        Assert.True(hero.isAlive);
+    }
+}
