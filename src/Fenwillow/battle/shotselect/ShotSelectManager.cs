@@ -73,8 +73,18 @@ public sealed partial class ShotSelectManager : Behaviour
         timer = Observable.Interval(TimeSpan.FromSeconds(1), Clock).Subscribe(_ => Tick());
     }
 
+    /// <summary>The manager of the running game (the one on Core), for the popups.</summary>
+    public static ShotSelectManager? Current { get; set; }
+
+    protected override void Awake() => Current ??= this;
+
     protected override void OnDisable() => StopTick();
-    protected override void OnDestroy() => StopTick();
+
+    protected override void OnDestroy()
+    {
+        StopTick();
+        if (Current == this) Current = null;
+    }
 
     private void StopTick()
     {
