@@ -42,6 +42,7 @@ public static class PopUpTemplates
         SmallLobbyTemplates.RegisterAll();
         RouletteTemplates.Register();
         GrowthTemplates.Register();
+        ShotSelectTemplates.Register();
     }
 
     /// <summary>

@@ -100,8 +100,8 @@ public class UI_Popup_SelectShot : Behaviour
     protected ShotSelectManager M => Manager ?? ShotSelectManager.Current
         ?? throw new InvalidOperationException("the choice popups need the card manager");
 
-    protected UserSecureDataManager Store => M.Store ?? UserSecureDataManager.Instance
-        ?? throw new InvalidOperationException("the choice popups need the user data store");
+    /// <summary>The user data store; none in the interface developer scene, where offers are not kept.</summary>
+    protected UserSecureDataManager? Store => M.Store ?? UserSecureDataManager.Instance;
 
     /// <summary>The name the popup shows and hides under, and whose stored offer it keeps.</summary>
     protected virtual string PopupKey => PopupName;
@@ -133,16 +133,29 @@ public class UI_Popup_SelectShot : Behaviour
     public bool IsAutoSelect() => M.Stage().AutoType == GameDefine.AutomaticCombatType.CombatAndSelect;
 
     /// <summary>Opens a choice: the stored offer or a new roll stored at once, then the reels spin.</summary>
-    public virtual void SetView(Action? onComplete)
+    public virtual void SetView(Action? onComplete) =>
+        Open(onComplete, () => ShotOffer.ReadOrRoll(Store!, ShotOffer.KeyOf(PopupKey), CardCount, Roll));
+
+    /// <summary>Opens on a given offer, which is not stored (the interface developer scene's samples).</summary>
+    public void SetView(List<int> types, List<int> indexes, Action? onComplete) => Open(onComplete, () => (types, indexes));
+
+    private void Open(Action? onComplete, Func<(List<int>, List<int>)> offer)
+    {
+        Begin(onComplete);
+        foreach (var r in reels) if (r.description != null) GameUtils.SetLocalizeText(r.description, "");
+        (typeList, indexList) = offer();
+        BuildReels();
+        UpdateRemaining();
+    }
+
+    /// <summary>The start of every opening: keeps the completion action, stops the countdown, spins.</summary>
+    protected void Begin(Action? onComplete)
     {
         _onComplete = onComplete;
+        _ended = false;
         countdownRunning = false;
         nowAnimating = true;
         if (Text_countdown != null) Text_countdown.GameObject.SetActive(false);
-        foreach (var r in reels) if (r.description != null) GameUtils.SetLocalizeText(r.description, "");
-        (typeList, indexList) = ShotOffer.ReadOrRoll(Store, ShotOffer.KeyOf(PopupKey), CardCount, Roll);
-        BuildReels();
-        UpdateRemaining();
     }
 
     /// <summary>The roll of a new offer.</summary>
@@ -311,7 +324,10 @@ public class UI_Popup_SelectShot : Behaviour
     }
 
     /// <summary>Forgets the stored offer once the popup has ended.</summary>
-    protected virtual void ClearOffer() => ShotOffer.Clear(Store, ShotOffer.KeyOf(PopupKey));
+    protected virtual void ClearOffer()
+    {
+        if (Store != null) ShotOffer.Clear(Store, ShotOffer.KeyOf(PopupKey));
+    }
 
     public virtual List<(int type, int index)> GetSelectedList() =>
         selectedIndex < typeList.Count ? [(typeList[selectedIndex], indexList[selectedIndex])] : [];
@@ -320,7 +336,6 @@ public class UI_Popup_SelectShot : Behaviour
     public void ResetSelectable()
     {
         ClearOffer();
-        _ended = false;
         SetView(null);
     }
 

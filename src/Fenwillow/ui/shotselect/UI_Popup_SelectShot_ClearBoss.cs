@@ -26,15 +26,12 @@ public class UI_Popup_SelectShot_ClearBoss : UI_Popup_SelectShot
 
     public override void SetView(Action? onComplete)
     {
-        _onComplete = onComplete;
-        countdownRunning = false;
-        nowAnimating = true;
-        if (Text_countdown != null) Text_countdown.GameObject.SetActive(false);
-        var (buff, item) = Store.GetBuffChoiceBossList();
+        Begin(onComplete);
+        var (buff, item) = Store!.GetBuffChoiceBossList();
         if (buff == -1 && item == -1)
         {
             (buff, item) = M.GetRandomCards_ClearBoss();
-            Store.SetBuffChoiceBossList(buff, item);
+            Store!.SetBuffChoiceBossList(buff, item);
         }
         (index_boss_0, index_boss_1) = (buff, item);
         typeList = [0, 1];
@@ -89,7 +86,7 @@ public class UI_Popup_SelectShot_ClearBoss : UI_Popup_SelectShot
 
     public override void Click_CancelButton() { }
 
-    protected override void ClearOffer() => Store.SetBuffChoiceBossList(-1, -1);
+    protected override void ClearOffer() => Store?.SetBuffChoiceBossList(-1, -1);
 }
 
 /// <summary>
@@ -108,15 +105,12 @@ public sealed class UI_Popup_SelectShot_ClearFinalBoss : UI_Popup_SelectShot_Cle
 
     public override void SetView(Action? onComplete)
     {
-        _onComplete = onComplete;
-        countdownRunning = false;
-        nowAnimating = true;
-        if (Text_countdown != null) Text_countdown.GameObject.SetActive(false);
-        var item = Store.GetBuffChoiceFinalBossList();
+        Begin(onComplete);
+        var item = Store!.GetBuffChoiceFinalBossList();
         if (item == -1)
         {
             item = M.GetRandomCards_ClearFinalBoss();
-            Store.SetBuffChoiceFinalBossList(item);
+            Store!.SetBuffChoiceFinalBossList(item);
         }
         index_boss = item;
         typeList = [1];
@@ -133,5 +127,5 @@ public sealed class UI_Popup_SelectShot_ClearFinalBoss : UI_Popup_SelectShot_Cle
 
     protected override void AutoPick() => Select(0);
 
-    protected override void ClearOffer() => Store.SetBuffChoiceFinalBossList(-1);
+    protected override void ClearOffer() => Store?.SetBuffChoiceFinalBossList(-1);
 }

@@ -25,6 +25,12 @@ public sealed class UI_Popup_SelectShot_Twice : UI_Popup_SelectShot
         base.SetView(onComplete);
     }
 
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        selectList.Clear();
+    }
+
     public override void Select(int index)
     {
         if (nowAnimating || index < 0 || index >= typeList.Count || selectList.Count >= selectCount) return;
