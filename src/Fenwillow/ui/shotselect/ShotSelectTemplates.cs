@@ -45,9 +45,10 @@ public static class ShotSelectTemplates
         var root = UIBuild.PopupRoot(name);
         var popup = root.AddComponent<T>();
         UIBuild.Dim(root.Transform);
-        const float columnWidth = 300f, rowHeight = 420f;
-        var width = Math.Max(columns * columnWidth + 60f, 560f);
-        var height = rows * rowHeight + 260f;
+        // Fits the 720-wide reference screen with three columns.
+        const float columnWidth = 216f, rowHeight = 380f;
+        var width = Math.Max(columns * columnWidth + 36f, 520f);
+        var height = rows * rowHeight + (cancel ? 250f : 160f);
         var body = UIBuild.Panel(root.Transform, new Vector2(width, height)).Transform;
         UIBuild.TitleBar(body, titleKey);
 
@@ -58,16 +59,17 @@ public static class ShotSelectTemplates
                 var k = r * columns + c;
                 var x = (c - (columns - 1) / 2f) * columnWidth;
                 var y = height / 2f - 130f - rowHeight / 2f - r * rowHeight;
-                popup.reels.Add(Reel(body, popup, k, new Vector2(x, y), new Vector2(columnWidth - 20f, rowHeight - 20f)));
+                popup.reels.Add(Reel(body, popup, k, new Vector2(x, y), new Vector2(columnWidth - 12f, rowHeight - 14f)));
             }
         }
 
-        popup.Text_countdown = UIBuild.Text("Text_Countdown", body, 20, 20, width / 2f + 20f, height - 120f, 30f, UIBuild.TextGold, TextAnchor.MiddleLeft);
-        if (rows > 1 || typeof(T) == typeof(UI_Popup_SelectShot_Twice))
-            popup.text_RemainAbilities = UIBuild.Text("Text_RemainAbilities", body, width / 2f - 40f, 20, 20, height - 120f, 28f, UIBuild.TextLight, TextAnchor.MiddleRight);
+        // The line under the title: the countdown on the left, the picks left on the right.
+        popup.Text_countdown = UIBuild.Text("Text_Countdown", body, 24, height - 130f, width / 2f, 84f, 26f, UIBuild.TextGold, TextAnchor.MiddleLeft);
+        if (typeof(T) == typeof(UI_Popup_SelectShot_Twice))
+            popup.text_RemainAbilities = UIBuild.Text("Text_RemainAbilities", body, width / 2f, height - 130f, 24, 84f, 26f, UIBuild.TextLight, TextAnchor.MiddleRight);
         if (cancel)
         {
-            var button = UIBuild.Button("Btn_Cancel", body, new Vector2(0.5f, 0f), new Vector2(0, 62), new Vector2(220, 80), UIBuild.NoFill, out var label);
+            var button = UIBuild.Button("Btn_Cancel", body, new Vector2(0.5f, 0f), new Vector2(0, 58), new Vector2(220, 76), UIBuild.NoFill, out var label);
             GameUtils.I2Format(label, UI_Popup_SelectShot.CancelKey);
             button.OnClick.AddPersistentListener(popup.Click_CancelButton);
         }
@@ -78,7 +80,7 @@ public static class ShotSelectTemplates
     {
         var column = UIBuild.Rect("Reel_" + k, body, new Vector2(0.5f, 0.5f), position, size);
         UIBuild.Fill(column, UIBuild.BodyFill, UIBuild.PlateShape);
-        var window = UIBuild.Rect("Window", column.Transform, new Vector2(0.5f, 1f), new Vector2(0, -100), new Vector2(150, 150));
+        var window = UIBuild.Rect("Window", column.Transform, new Vector2(0.5f, 1f), new Vector2(0, -84), new Vector2(130, 130));
         UIBuild.Fill(window, UIBuild.FrameEdge, UIBuild.PlateShape);
         var reel = new UI_Popup_SelectShot.Reel { duration = 0.9f + 0.35f * k, passSeconds = 0.18f };
         for (var i = 0; i < CellsPerReel; i++)
@@ -93,9 +95,9 @@ public static class ShotSelectTemplates
             reel.cells.Add(cell);
             if (i > 0) cellObject.SetActive(false);
         }
-        reel.name = UIBuild.Text("Text_Name", column.Transform, 10, size.Y - 230, 10, 180, 28f, UIBuild.TextGold);
-        reel.description = UIBuild.Text("Text_Description", column.Transform, 14, 100, 14, 240, 22f, UIBuild.TextLight, TextAnchor.UpperCenter);
-        var take = UIBuild.Button("Btn_Select_" + k, column.Transform, new Vector2(0.5f, 0f), new Vector2(0, 50), new Vector2(200, 70), UIBuild.YesFill, out var label);
+        reel.name = UIBuild.Text("Text_Name", column.Transform, 8, size.Y - 200, 8, 160, 24f, UIBuild.TextGold);
+        reel.description = UIBuild.Text("Text_Description", column.Transform, 10, 90, 10, 208, 19f, UIBuild.TextLight, TextAnchor.UpperCenter);
+        var take = UIBuild.Button("Btn_Select_" + k, column.Transform, new Vector2(0.5f, 0f), new Vector2(0, 44), new Vector2(170, 62), UIBuild.YesFill, out var label);
         GameUtils.I2Format(label, TakeKey);
         take.OnClick.AddPersistentListener(() => popup.Select(k));
         return reel;
