@@ -16,6 +16,8 @@ public sealed record DesktopOptions
           --ui-dev               open the interface developer scene (common popups) instead of the game
           --lobby-dev            open the lobby developer scene (chapters, difficulties, world map)
           --map-dev NAME         open the map developer scene showing the stage map NAME (e.g. MapData_Chapter1_3_0)
+          --shots-dev            open the developer scene of shots in flight
+          --monsters-dev         open the developer scene of the sample chapter's monsters and boss
           --until-lobby          quit as soon as the start-up has reached the lobby (start-up timing)
           --help                 show this text
         """;
