@@ -147,11 +147,19 @@ public sealed partial class ShotSelectManager
         return list != null && type < list.Count ? list[type] : 1f;
     }
 
+    // The normal shot's rate: that of the table's base row (index 10000) unless the hero's shot side says otherwise.
     private int Reference(int type)
     {
         if (ReferenceControlRate != null) return ReferenceControlRate(type);
-        return T.GetCard(type, 10000)?.ControlRate ?? 0;
+        return T.GetCard(type, 10000) is { } row ? ShotControlRates.GetControlRate([Ability(row)], []) : 0;
     }
+
+    private static AbilityRow Ability(ShotCardRow card) => card.Row switch
+    {
+        ZF_Shot_Type a => AbilityRow.Of(a),
+        ZF_Shot_Flight b => AbilityRow.Of(b),
+        _ => AbilityRow.Of((ZF_Shot_Bullet)card.Row),
+    };
 
     /// <summary>The factor of a type from its merged control rate against the normal shot's.</summary>
     public static float ControlFactor(float b, float reference, float min, float max, float ctrl)
@@ -186,10 +194,10 @@ public sealed partial class ShotSelectManager
             var f = 1f;
             if (t < 3)
             {
-                var b = 0;
-                foreach (var h in held[t]) b += h.ControlRate;
+                var drawn = new List<AbilityRow>();
                 for (var i = 0; i < drawnTypes.Count; i++)
-                    if (drawnTypes[i] == t && T.GetCard(t, drawnIndexes[i]) is { } drawn) b += drawn.ControlRate;
+                    if (drawnTypes[i] == t && T.GetCard(t, drawnIndexes[i]) is { } d) drawn.Add(Ability(d));
+                var b = ShotControlRates.GetControlRate(held[t].Select(Ability), drawn);
                 var (min, max) = GetShotAppearMinMaxReachRate(t);
                 var ctrl = GetMaxMultipleShotControlRate(t);
                 f = ControlFactor(b, references[t], min, max, ctrl);
