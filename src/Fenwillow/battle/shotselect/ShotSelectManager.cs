@@ -44,8 +44,8 @@ public sealed partial class ShotSelectManager : Behaviour
     /// <summary>The hero's base cards (from its equipment and costume), by type; none by default.</summary>
     public Func<int, IReadOnlyList<int>> BaseCards { get; set; } = _ => [];
 
-    /// <summary>The clock of the one-second tick.</summary>
-    public TimeProvider Clock { get; set; } = TimeProvider.System;
+    /// <summary>The clock of the one-second tick: the game loop's scaled time (a paused battle holds the buffs).</summary>
+    public TimeProvider? Clock { get; set; }
 
     /// <summary>Shot rows waiting for the hero to load (<see cref="UpdateShot"/> before the hero exists).</summary>
     private int _pendingUpdateShot;
@@ -70,7 +70,8 @@ public sealed partial class ShotSelectManager : Behaviour
     public void Init()
     {
         timer?.Dispose();
-        timer = Observable.Interval(TimeSpan.FromSeconds(1), Clock).Subscribe(_ => Tick());
+        var clock = Clock ?? GameHost.Current?.ScaledTimeProvider ?? ObservableSystem.DefaultTimeProvider;
+        timer = Observable.Interval(TimeSpan.FromSeconds(1), clock).Subscribe(_ => Tick());
     }
 
     /// <summary>The manager of the running game (the one on Core), for the popups.</summary>
