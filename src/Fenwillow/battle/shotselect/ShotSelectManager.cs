@@ -198,32 +198,23 @@ public sealed partial class ShotSelectManager : Behaviour
         _ => -1,
     };
 
-    public void SelectCard(ZF_Shot_Type row)
+    // A shot card: logged, the held card of its group replaced, saved, then merged into the hero's shots.
+    private void SelectShotCard<TRow>(string table, TRow row, int index, int group, int duration, List<int> cards, List<float> times, Func<int, TRow?> lookup, Func<TRow, int> groupOf, Action<TRow> apply) where TRow : class
     {
-        Log("ShotSelectManager / SelectCard() / ZF_Shot_Type: {0}", row.Index);
-        var d = shotData;
-        Replace(d.currentShotType, d.shotTypeRemainTime, ShotCardTables.Rows(d.currentShotType, T.GetShotTypeData), r => r.Group, row.Group, row.Index, RemainTime(row.Duration));
+        Log("ShotSelectManager / SelectCard() / " + table + ": {0}", index);
+        Replace(cards, times, ShotCardTables.Rows(cards, lookup), groupOf, group, index, RemainTime(duration));
         Save();
-        UpdateShotType(row);
+        apply(row);
     }
 
-    public void SelectCard(ZF_Shot_Flight row)
-    {
-        Log("ShotSelectManager / SelectCard() / ZF_Shot_Flight: {0}", row.Index);
-        var d = shotData;
-        Replace(d.currentShotFlight, d.shotFlightRemainTime, ShotCardTables.Rows(d.currentShotFlight, T.GetShotFlightData), r => r.Group, row.Group, row.Index, RemainTime(row.Duration));
-        Save();
-        UpdateShotFlight(row);
-    }
+    public void SelectCard(ZF_Shot_Type row) => SelectShotCard("ZF_Shot_Type", row, row.Index, row.Group, row.Duration,
+        shotData.currentShotType, shotData.shotTypeRemainTime, T.GetShotTypeData, r => r.Group, UpdateShotType);
 
-    public void SelectCard(ZF_Shot_Bullet row)
-    {
-        Log("ShotSelectManager / SelectCard() / ZF_Shot_Bullet: {0}", row.Index);
-        var d = shotData;
-        Replace(d.currentShotBullet, d.shotBulletRemainTime, ShotCardTables.Rows(d.currentShotBullet, T.GetShotBulletData), r => r.Group, row.Group, row.Index, RemainTime(row.Duration));
-        Save();
-        UpdateShotBullet(row);
-    }
+    public void SelectCard(ZF_Shot_Flight row) => SelectShotCard("ZF_Shot_Flight", row, row.Index, row.Group, row.Duration,
+        shotData.currentShotFlight, shotData.shotFlightRemainTime, T.GetShotFlightData, r => r.Group, UpdateShotFlight);
+
+    public void SelectCard(ZF_Shot_Bullet row) => SelectShotCard("ZF_Shot_Bullet", row, row.Index, row.Group, row.Duration,
+        shotData.currentShotBullet, shotData.shotBulletRemainTime, T.GetShotBulletData, r => r.Group, UpdateShotBullet);
 
     public void SelectCard(ZF_Buff_Choice row)
     {
@@ -253,25 +244,16 @@ public sealed partial class ShotSelectManager : Behaviour
     public void ResetShotBullet() => ResetShotBullet(BaseCards(2));
     public void ResetBuffChoice() => ResetBuffChoice(BaseCards(3));
 
-    public void ResetShotType(IEnumerable<int> indexes)
-    {
-        shotData.currentShotType.Clear();
-        shotData.shotTypeRemainTime.Clear();
-        foreach (var row in ShotCardTables.Rows(indexes, T.GetShotTypeData)) SelectCard(row);
-    }
+    public void ResetShotType(IEnumerable<int> indexes) => ResetShots(shotData.currentShotType, shotData.shotTypeRemainTime, indexes, T.GetShotTypeData, SelectCard);
+    public void ResetShotFlight(IEnumerable<int> indexes) => ResetShots(shotData.currentShotFlight, shotData.shotFlightRemainTime, indexes, T.GetShotFlightData, SelectCard);
+    public void ResetShotBullet(IEnumerable<int> indexes) => ResetShots(shotData.currentShotBullet, shotData.shotBulletRemainTime, indexes, T.GetShotBulletData, SelectCard);
 
-    public void ResetShotFlight(IEnumerable<int> indexes)
+    private static void ResetShots<TRow>(List<int> cards, List<float> times, IEnumerable<int> indexes, Func<int, TRow?> lookup, Action<TRow> select) where TRow : class
     {
-        shotData.currentShotFlight.Clear();
-        shotData.shotFlightRemainTime.Clear();
-        foreach (var row in ShotCardTables.Rows(indexes, T.GetShotFlightData)) SelectCard(row);
-    }
-
-    public void ResetShotBullet(IEnumerable<int> indexes)
-    {
-        shotData.currentShotBullet.Clear();
-        shotData.shotBulletRemainTime.Clear();
-        foreach (var row in ShotCardTables.Rows(indexes, T.GetShotBulletData)) SelectCard(row);
+        var rows = ShotCardTables.Rows(indexes, lookup);
+        cards.Clear();
+        times.Clear();
+        foreach (var row in rows) select(row);
     }
 
     public void ResetBuffChoice(IEnumerable<int> indexes)
