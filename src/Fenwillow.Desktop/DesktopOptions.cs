@@ -15,6 +15,7 @@ public sealed record DesktopOptions
           --width W --height H   window size in pixels (default 450 x 800)
           --ui-dev               open the interface developer scene (common popups) instead of the game
           --lobby-dev            open the lobby developer scene (chapters, difficulties, world map)
+          --skills-dev           open the skills developer scene (every kind of skill effect and its hits)
           --map-dev NAME         open the map developer scene showing the stage map NAME (e.g. MapData_Chapter1_3_0)
           --shots-dev            open the developer scene of shots in flight
           --monsters-dev         open the developer scene of the sample chapter's monsters and boss
@@ -31,6 +32,7 @@ public sealed record DesktopOptions
     public bool Help { get; init; }
     public bool UiDev { get; init; }
     public bool LobbyDev { get; init; }
+    public bool SkillsDev { get; init; }
     public string? MapDev { get; init; }
     public bool UntilLobby { get; init; }
 
@@ -52,6 +54,7 @@ public sealed record DesktopOptions
                 case "--help" or "-h": o = o with { Help = true }; break;
                 case "--ui-dev": o = o with { UiDev = true }; break;
                 case "--lobby-dev": o = o with { LobbyDev = true }; break;
+                case "--skills-dev": o = o with { SkillsDev = true }; break;
                 case "--map-dev": o = o with { MapDev = MapName(Next(ref i)) }; break;
                 case "--until-lobby": o = o with { UntilLobby = true }; break;
                 default: throw new FormatException($"Unknown option '{a}'.");

@@ -83,6 +83,7 @@ public static class Program
         DevEffectsScene.Register();
         ShotsDevScene.Register();
         LobbyDevScene.Register();
+        DevSkillsScene.Register();
         MonstersDevScene.Register();
         MapDevScene.Register();
         if (options.MapDev is { } mapName) MapDevScene.MapName = mapName;
@@ -92,6 +93,7 @@ public static class Program
             : shotsDev ? ShotsDevScene.Name
             : options.UiDev ? UIDevScene.SceneName
             : options.LobbyDev ? LobbyDevScene.SceneName
+            : options.SkillsDev ? DevSkillsScene.Name
             : options.MapDev != null ? MapDevScene.SceneName
             : GameScenes.StartLoader);
         host.Run(options.Frames);
