@@ -50,6 +50,16 @@ public sealed class CardStateTests : IDisposable
     }
 
     [Fact]
+    public void The_tick_runs_on_game_time_and_a_second_init_leaves_one_tick()
+    {
+        M.SelectCard(_f.Tables.GetBuffChoiceData(0)!);
+        M.Init();
+        M.Init();
+        _f.Host.RunFrames(61);   // one second and a frame at 60 frames a second
+        Assert.Equal([4f], M.shotData.buffChoiceRemainTime);
+    }
+
+    [Fact]
     public void Reset_all_without_base_cards_empties_the_lists_and_resets_weights_and_offers()
     {
         M.SelectCard(_f.Tables.GetShotTypeData(10010)!);

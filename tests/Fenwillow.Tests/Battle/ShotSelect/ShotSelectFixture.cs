@@ -42,6 +42,7 @@ internal sealed class ShotSelectFixture : IDisposable
     public UserSecureDataManager Store => _keys.Store;
     public FakeKeyRules Rules => _keys.Rules;
     public Fenwillow.Engine.GameObject Core => _keys.Base.Core;
+    public Fenwillow.Engine.GameHost Host => _keys.Base.Host;
 
     public ShotSelectManager NewManager()
     {
