@@ -140,5 +140,9 @@ public class LoggingCoreFeatures : ICoreFeatures
         Called(nameof(InitTempInventory));
         Core.Instance?.InitTempInventory();
     }
-    public virtual void ShotSelectResetAll() => Called(nameof(ShotSelectResetAll));
+    public virtual void ShotSelectResetAll()
+    {
+        Called(nameof(ShotSelectResetAll));
+        Core.WithShotSelect(m => m.ResetAll());
+    }
 }

@@ -54,6 +54,7 @@ public static class CoreTemplates
         core.gDEDataSubManager = go.AddComponent<GDEDataSubManager>();
         core.fixedStatusManager = go.AddComponent<FixedStatusManager>();
         core.inGamePools = go.AddComponent<InGamePools>();
+        core.shotSelectManager = go.AddComponent<ShotSelectManager>();
         core.easeTypeCollection = go.AddComponent<EaseTypeCollection>();
         core.iRVManager = go.AddComponent<IRVManager>();
         core.facebookManager = go.AddComponent<FacebookManager>();

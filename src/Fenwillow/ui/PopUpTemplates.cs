@@ -43,6 +43,7 @@ public static class PopUpTemplates
         SmallLobbyTemplates.RegisterAll();
         RouletteTemplates.Register();
         GrowthTemplates.Register();
+        ShotSelectTemplates.Register();
     }
 
     /// <summary>

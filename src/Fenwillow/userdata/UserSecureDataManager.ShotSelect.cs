@@ -68,6 +68,17 @@ public sealed partial class UserSecureDataManager
 
         public ZF_Shot_Bullet? GetShotBullet() => ShotRow(z => z.zf_Shot_BulletList.Items, "Shot_Bullet_", currentShotBullet);
 
+        /// <summary>The buff-choice rows of <see cref="currentBuffChoice"/> in list order; ids without a row are skipped.</summary>
+        public List<ZF_Buff_Choice> GetBuffChoice()
+        {
+            var rows = new List<ZF_Buff_Choice>();
+            foreach (var id in currentBuffChoice ?? [])
+            {
+                if (ShotRow(z => z.zf_Buff_ChoiceList.Items, "Buff_Choice_", id) is { } row) rows.Add(row);
+            }
+            return rows;
+        }
+
         private static T? ShotRow<T>(Func<ZFManager, Dictionary<string, T>?> items, string prefix, int id) where T : class
         {
             if (ZFManager.Instance is not { } manager) return null;
@@ -117,13 +128,26 @@ public sealed partial class UserSecureDataManager
     public void SetShotTypeAppearRate(List<int> rates) => SetJsonData("ShotTypeAppearRate", rates, false);
 
     /// <summary>A null first list (the choice was made) stores the empty text.</summary>
-    public void SetShotSelectableList(List<int>? kinds, List<int>? indexes) =>
-        SetData("ShotSelectableList", kinds == null ? "" : UserDataJson.Serialize((kinds, indexes)), false);
+    public void SetShotSelectableList(List<int>? kinds, List<int>? indexes) => SetShotSelectableList("ShotSelectableList", kinds, indexes);
 
-    public (List<int>? kinds, List<int>? indexes) GetShotSelectableList()
+    public (List<int>? kinds, List<int>? indexes) GetShotSelectableList() => GetShotSelectableList("ShotSelectableList");
+
+    /// <summary>The offer stored under one popup's own key (see <c>ShotOffer</c>).</summary>
+    public void SetShotSelectableList(string key, List<int>? kinds, List<int>? indexes) =>
+        SetData(key, kinds == null ? "" : UserDataJson.Serialize((kinds, indexes)), false);
+
+    public (List<int>? kinds, List<int>? indexes) GetShotSelectableList(string key)
     {
-        var text = GetData("ShotSelectableList");
-        return string.IsNullOrEmpty(text) ? (null, null) : JsonSerializer.Deserialize<(List<int>?, List<int>?)>(text, UserDataJson.Options);
+        var text = GetData(key);
+        if (string.IsNullOrEmpty(text)) return (null, null);
+        try
+        {
+            return JsonSerializer.Deserialize<(List<int>?, List<int>?)>(text, UserDataJson.Options);
+        }
+        catch (JsonException)
+        {
+            return (null, null);
+        }
     }
 
     public void SetBuffChoiceBossList(int first, int second) => SetJsonData("BuffChoiceBossList", (first, second), false);

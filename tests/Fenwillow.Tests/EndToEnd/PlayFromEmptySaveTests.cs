@@ -95,8 +95,34 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         menu.OnStartButtonClicked(true);
         _game.RunUntil(() => InGame.Instance is { isInitialized: true } && !menu.GameObject.ActiveSelf, "the first battle");
         Assert.Equal(GameDefine.StageType.Normal, InGame.Instance!.StageType);
+
+        // A level-up character opens the three-card ability choice over the battle; the player
+        // takes the first card once the reels stop, and the run holds it.
+        var (choiceName, _) = ChoicePopupOpeners.ForTile(ChoicePopupOpeners.NpcSelectShot, 1)!.Value;
+        var choice = UIPopUpManager.Instance!.ShowAndGet<UI_Popup_SelectShot>(choiceName)!;
+        var chosen = 0;
+        choice.SetView(() => chosen++);
+        Assert.NotEqual([10, 10, 10, 10], Store.GetShotTypeAppearRate());
+        Assert.Equal(3, Store.GetShotSelectableList().kinds!.Count);
+        _game.RunUntil(() => !choice.nowAnimating, "the choice reels to stop");
+        var (pickType, pickIndex) = (choice.typeList[0], choice.indexList[0]);
+        choice.Select(0);
+        Assert.Equal(1, chosen);
+        Assert.Null(Store.GetShotSelectableList().kinds);
+        var heldCards = Store.GetCurrentShotData();
+        Assert.Contains(pickIndex, pickType switch
+        {
+            0 => heldCards.currentShotType,
+            1 => heldCards.currentShotFlight,
+            2 => heldCards.currentShotBullet,
+            _ => heldCards.currentBuffChoice,
+        });
+
         Fenwillow.Core.Instance.gameSceneManager.LoadScene_GamePlayToMainMenu();
         _game.RunUntil(() => menu.GameObject.ActiveSelf, "the return to the lobby");
+        // The run's end gives the cards back and sets the roll weights back to the base ones.
+        Assert.Empty(Store.GetCurrentShotData().currentBuffChoice);
+        Assert.Equal([10, 10, 10, 10], Store.GetShotTypeAppearRate());
         Assert.Equal(GameScenes.StartLoader, SceneManager.ActiveSceneName);
 
         // A second start (the title scene again, as after a log-in elsewhere or a restart) keeps

@@ -24,6 +24,8 @@ public sealed partial class ShippedTablesTests : IDisposable
         nameof(UI_PopUp_RequestConnectAccount), nameof(UI_PopUp_RequestLogOut), nameof(UI_PopUp_GuestLogin), nameof(UI_PopUp_DuplicateLogin),
         nameof(UI_PopUp_BanUser), nameof(UI_PopUp_ServerState), AccountTemplates.VersionForceName, AccountTemplates.VersionRecommendName,
         nameof(UI_PopUp_DownloadSize), nameof(UI_PopUp_AndroidPermission), UI_Agreement.PopupName,
+        UI_Popup_SelectShot.PopupName, UI_Popup_SelectShot_Twice.PopupName, UI_Popup_SelectShot_ClearBoss.PopupName,
+        UI_Popup_SelectShot_ClearFinalBoss.PopupName,
         UI_Popup_Inventory_EquipmentCrafting_Description.PopupName, UI_Popup_RandomBox_01.PopupName, UI_Popup_Inventory_EquipmentCrafting.PopupName,
     };
 

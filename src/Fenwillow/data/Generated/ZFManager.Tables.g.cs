@@ -40,6 +40,54 @@ public partial class ZFManager
         }
     }
 
+    private ZF_Buff_ChoiceList? _zf_Buff_ChoiceList;
+
+    /// <summary>The Buff_Choice table, loaded on first read (resource "BalanceData/N3q2Uz_Buff_Choice").</summary>
+    public ZF_Buff_ChoiceList zf_Buff_ChoiceList
+    {
+        get
+        {
+            if (_zf_Buff_ChoiceList is null)
+            {
+                _zf_Buff_ChoiceList = LoadTable<ZF_Buff_ChoiceList>("Buff_Choice", BalanceTableFormat.MessagePack);
+                ApplyServerOverrides("Buff_Choice", _zf_Buff_ChoiceList);
+            }
+            return _zf_Buff_ChoiceList;
+        }
+    }
+
+    private ZF_Buff_Choice_BossList? _zf_Buff_Choice_BossList;
+
+    /// <summary>The Buff_Choice_Boss table, loaded on first read (resource "BalanceData/N3q2Uz_Buff_Choice_Boss").</summary>
+    public ZF_Buff_Choice_BossList zf_Buff_Choice_BossList
+    {
+        get
+        {
+            if (_zf_Buff_Choice_BossList is null)
+            {
+                _zf_Buff_Choice_BossList = LoadTable<ZF_Buff_Choice_BossList>("Buff_Choice_Boss", BalanceTableFormat.MessagePack);
+                ApplyServerOverrides("Buff_Choice_Boss", _zf_Buff_Choice_BossList);
+            }
+            return _zf_Buff_Choice_BossList;
+        }
+    }
+
+    private ZF_ChoiceBuff_BaseList? _zf_ChoiceBuff_BaseList;
+
+    /// <summary>The ChoiceBuff_Base table, loaded on first read (resource "BalanceData/N3q2Uz_ChoiceBuff_Base").</summary>
+    public ZF_ChoiceBuff_BaseList zf_ChoiceBuff_BaseList
+    {
+        get
+        {
+            if (_zf_ChoiceBuff_BaseList is null)
+            {
+                _zf_ChoiceBuff_BaseList = LoadTable<ZF_ChoiceBuff_BaseList>("ChoiceBuff_Base", BalanceTableFormat.MessagePack);
+                ApplyServerOverrides("ChoiceBuff_Base", _zf_ChoiceBuff_BaseList);
+            }
+            return _zf_ChoiceBuff_BaseList;
+        }
+    }
+
     private ZF_CollectionList? _zf_CollectionList;
 
     /// <summary>The Collection table, loaded on first read (resource "BalanceData/N3q2Uz_Collection").</summary>

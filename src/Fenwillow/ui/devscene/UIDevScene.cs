@@ -87,7 +87,7 @@ public static partial class UIDevScene
         // The tour shows the options, then the costume viewer once per costume, then the rest.
         var costumeSteps = Enumerable.Range(0, costumes.Length).Select(i => (Action)(() =>
             popups.ShowAndGet<UI_PopUp_ModelViewer>(UI_PopUp_ModelViewer.PopupName)!.SetView(costumes, i)));
-        root.AddComponent<DevTour>().Steps = actions.Take(2).Select(a => a.Open).Skip(1).Concat(ItemSteps(popups)).Concat(costumeSteps)
+        root.AddComponent<DevTour>().Steps = ChoiceSteps(popups, root).Concat(actions.Take(2).Select(a => a.Open).Skip(1)).Concat(ItemSteps(popups)).Concat(costumeSteps)
             .Concat(actions.Skip(3).Select(a => a.Open))
             .Concat(AccountSteps(popups))
             .Append(() => popups.Show(UI_Popup_Growth.PopupName))
@@ -123,6 +123,44 @@ public static partial class UIDevScene
             UIPopUpManager.Instance?.HideAll();
             Steps[step]();
         }
+    }
+
+    /// <summary>
+    /// The in-run choice popups on sample cards of the shipped tables, with their reels already
+    /// stopped (the three-card choice, then the twice choice with one pick made).
+    /// </summary>
+    private static IEnumerable<Action> ChoiceSteps(UIPopUpManager popups, GameObject root)
+    {
+        ShotSelectManager? manager = null;
+        ShotSelectManager Manager()
+        {
+            if (manager != null) return manager;
+            manager = root.AddComponent<ShotSelectManager>();
+            manager.Tables = ShotCardTables.FromManager(ZFManager.Instance ?? root.AddComponent<ZFManager>());
+            manager.Stage = () => new ShotSelectStage(GameDefine.StageType.Normal, 1, 1);
+            return manager;
+        }
+        return
+        [
+            () =>
+            {
+                var m = Manager();
+                var popup = popups.ShowAndGet<UI_Popup_SelectShot>(UI_Popup_SelectShot.PopupName)!;
+                popup.Manager = m;
+                popup.SetView([3, 3, 3], [0, 10, 20], null);
+                popup.Advance(10f);
+            },
+            () =>
+            {
+                var m = Manager();
+                var popup = popups.ShowAndGet<UI_Popup_SelectShot_Twice>(UI_Popup_SelectShot_Twice.PopupName)!;
+                popup.Manager = m;
+                popup.SetView([3, 3, 3, 3, 3, 3], [0, 10, 20, 1, 11, 21], null);
+                popup.Advance(10f);
+                popup.selectList.Add(1);
+                popup.SetSelectView();
+            },
+        ];
     }
 
     /// <summary>The account and start-up popups, as the start-up would show them, and the two smaller settings screens.</summary>

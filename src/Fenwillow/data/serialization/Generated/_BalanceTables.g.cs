@@ -17,6 +17,15 @@ internal static partial class GeneratedResolverGetFormatterHelper
         lookup.Add(typeof(ZF_BattlePvPTier), static () => new ZF_BattlePvPTierFormatter());
         lookup.Add(typeof(ZF_BattlePvPTierList), static () => new ZF_BattlePvPTierListFormatter());
         lookup.Add(typeof(Dictionary<string, ZF_BattlePvPTier>), static () => new DictionaryFormatter<string, ZF_BattlePvPTier>());
+        lookup.Add(typeof(ZF_Buff_Choice), static () => new ZF_Buff_ChoiceFormatter());
+        lookup.Add(typeof(ZF_Buff_ChoiceList), static () => new ZF_Buff_ChoiceListFormatter());
+        lookup.Add(typeof(Dictionary<string, ZF_Buff_Choice>), static () => new DictionaryFormatter<string, ZF_Buff_Choice>());
+        lookup.Add(typeof(ZF_Buff_Choice_Boss), static () => new ZF_Buff_Choice_BossFormatter());
+        lookup.Add(typeof(ZF_Buff_Choice_BossList), static () => new ZF_Buff_Choice_BossListFormatter());
+        lookup.Add(typeof(Dictionary<string, ZF_Buff_Choice_Boss>), static () => new DictionaryFormatter<string, ZF_Buff_Choice_Boss>());
+        lookup.Add(typeof(ZF_ChoiceBuff_Base), static () => new ZF_ChoiceBuff_BaseFormatter());
+        lookup.Add(typeof(ZF_ChoiceBuff_BaseList), static () => new ZF_ChoiceBuff_BaseListFormatter());
+        lookup.Add(typeof(Dictionary<string, ZF_ChoiceBuff_Base>), static () => new DictionaryFormatter<string, ZF_ChoiceBuff_Base>());
         lookup.Add(typeof(ZF_Collection), static () => new ZF_CollectionFormatter());
         lookup.Add(typeof(ZF_CollectionList), static () => new ZF_CollectionListFormatter());
         lookup.Add(typeof(Dictionary<string, ZF_Collection>), static () => new DictionaryFormatter<string, ZF_Collection>());
@@ -355,6 +364,9 @@ public static partial class BalanceTables
     [
         new("BattlePvPMMR", typeof(ZF_BattlePvPMMRList), BalanceTableFormat.MessagePack, ZF_BattlePvPMMRList.ConvertData),
         new("BattlePvPTier", typeof(ZF_BattlePvPTierList), BalanceTableFormat.MessagePack, ZF_BattlePvPTierList.ConvertData),
+        new("Buff_Choice", typeof(ZF_Buff_ChoiceList), BalanceTableFormat.MessagePack, ZF_Buff_ChoiceList.ConvertData),
+        new("Buff_Choice_Boss", typeof(ZF_Buff_Choice_BossList), BalanceTableFormat.MessagePack, ZF_Buff_Choice_BossList.ConvertData),
+        new("ChoiceBuff_Base", typeof(ZF_ChoiceBuff_BaseList), BalanceTableFormat.MessagePack, SheetRequiredRows.Check(ZF_ChoiceBuff_BaseList.SheetName, ZF_ChoiceBuff_BaseList.RequiredRows, ZF_ChoiceBuff_BaseList.ConvertData)),
         new("Collection", typeof(ZF_CollectionList), BalanceTableFormat.MessagePack, ZF_CollectionList.ConvertData),
         new("Collection_Equipment_Require", typeof(MSP_Collection_Equipment_RequireList), BalanceTableFormat.MessagePack, MSP_Collection_Equipment_RequireList.ConvertData),
         new("Costume", typeof(ZF_CostumeList), BalanceTableFormat.MessagePack, ZF_CostumeList.ConvertData),

@@ -65,7 +65,11 @@ public class LoggingBattleFlowFeatures : IBattleFlowFeatures
     public virtual void ShowInterstitial() => Called(nameof(ShowInterstitial));
     public virtual void SetUIOptions() => Called(nameof(SetUIOptions));
     public virtual void SetTutorialTypeNone() => Called(nameof(SetTutorialTypeNone));
-    public virtual void ShotSelectManagerInit() => Called(nameof(ShotSelectManagerInit));
+    public virtual void ShotSelectManagerInit()
+    {
+        Called(nameof(ShotSelectManagerInit));
+        Core.WithShotSelect(m => m.Init());
+    }
     public virtual void UpdateBattleGuildSkill() => Called(nameof(UpdateBattleGuildSkill));
     public virtual void CheckGMMessage() => Called(nameof(CheckGMMessage));
     public virtual void OutGameTopInit() => Called(nameof(OutGameTopInit));

@@ -1,0 +1,105 @@
+using System.Numerics;
+using Fenwillow.Engine;
+
+namespace Fenwillow;
+
+/// <summary>
+/// The templates of the choice popups, registered as "PopUpPools/{name}": a dimmed backdrop over
+/// the battle, a framed panel with a title, one column per reel (a window onto its strip of card
+/// cells, the card's name and description, a take button) and the countdown.
+/// </summary>
+public static class ShotSelectTemplates
+{
+    public const string TakeKey = "UI_Popup_SelectShot_Take";
+    public const string BossTitleKey = "UI_Popup_SelectShot_ClearBoss_Title";
+    public const string FinalBossTitleKey = "UI_Popup_SelectShot_ClearFinalBoss_Title";
+    public const string TwiceTitleKey = "UI_Popup_SelectShot_Twice_Title";
+    public const int CellsPerReel = 6;
+
+    public static readonly string[] PopupNames =
+    [
+        UI_Popup_SelectShot.PopupName, UI_Popup_SelectShot_Twice.PopupName,
+        UI_Popup_SelectShot_ClearBoss.PopupName, UI_Popup_SelectShot_ClearFinalBoss.PopupName,
+    ];
+
+    public static void Register()
+    {
+        foreach (var name in PopupNames) Register(name, () => Create(name)!);
+    }
+
+    /// <summary>Builds one choice popup's template by its pool name (null for another name).</summary>
+    public static GameObject? Create(string name) => name switch
+    {
+        UI_Popup_SelectShot.PopupName => Build<UI_Popup_SelectShot>(name, UI_Popup_SelectShot.TitleKey, 3, 1, cancel: true),
+        UI_Popup_SelectShot_Twice.PopupName => Build<UI_Popup_SelectShot_Twice>(name, TwiceTitleKey, 3, 2, cancel: true),
+        UI_Popup_SelectShot_ClearBoss.PopupName => Build<UI_Popup_SelectShot_ClearBoss>(name, BossTitleKey, 2, 1, cancel: false),
+        UI_Popup_SelectShot_ClearFinalBoss.PopupName => Build<UI_Popup_SelectShot_ClearFinalBoss>(name, FinalBossTitleKey, 1, 1, cancel: false),
+        _ => null,
+    };
+
+    private static void Register(string name, Func<GameObject> build) =>
+        PopUpPools.RegisterTemplate(name, build);
+
+    private static GameObject Build<T>(string name, string titleKey, int columns, int rows, bool cancel) where T : UI_Popup_SelectShot, new()
+    {
+        var root = UIBuild.PopupRoot(name);
+        var popup = root.AddComponent<T>();
+        UIBuild.Dim(root.Transform);
+        // Fits the 720-wide reference screen with three columns.
+        const float columnWidth = 216f, rowHeight = 380f;
+        var width = Math.Max(columns * columnWidth + 36f, 520f);
+        var height = rows * rowHeight + (cancel ? 250f : 160f);
+        var body = UIBuild.Panel(root.Transform, new Vector2(width, height)).Transform;
+        UIBuild.TitleBar(body, titleKey);
+
+        for (var r = 0; r < rows; r++)
+        {
+            for (var c = 0; c < columns; c++)
+            {
+                var k = r * columns + c;
+                var x = (c - (columns - 1) / 2f) * columnWidth;
+                var y = height / 2f - 130f - rowHeight / 2f - r * rowHeight;
+                popup.reels.Add(Reel(body, popup, k, new Vector2(x, y), new Vector2(columnWidth - 12f, rowHeight - 14f)));
+            }
+        }
+
+        // The line under the title: the countdown on the left, the picks left on the right.
+        popup.Text_countdown = UIBuild.Text("Text_Countdown", body, 24, height - 130f, width / 2f, 84f, 26f, UIBuild.TextGold, TextAnchor.MiddleLeft);
+        if (typeof(T) == typeof(UI_Popup_SelectShot_Twice))
+            popup.text_RemainAbilities = UIBuild.Text("Text_RemainAbilities", body, width / 2f, height - 130f, 24, 84f, 26f, UIBuild.TextLight, TextAnchor.MiddleRight);
+        if (cancel)
+        {
+            var button = UIBuild.Button("Btn_Cancel", body, new Vector2(0.5f, 0f), new Vector2(0, 58), new Vector2(220, 76), UIBuild.NoFill, out var label);
+            GameUtils.I2Format(label, UI_Popup_SelectShot.CancelKey);
+            button.OnClick.AddPersistentListener(popup.Click_CancelButton);
+        }
+        return root;
+    }
+
+    private static UI_Popup_SelectShot.Reel Reel(Transform body, UI_Popup_SelectShot popup, int k, Vector2 position, Vector2 size)
+    {
+        var column = UIBuild.Rect("Reel_" + k, body, new Vector2(0.5f, 0.5f), position, size);
+        UIBuild.Fill(column, UIBuild.BodyFill, UIBuild.PlateShape);
+        var window = UIBuild.Rect("Window", column.Transform, new Vector2(0.5f, 1f), new Vector2(0, -84), new Vector2(130, 130));
+        UIBuild.Fill(window, UIBuild.FrameEdge, UIBuild.PlateShape);
+        var reel = new UI_Popup_SelectShot.Reel { duration = 0.9f + 0.35f * k, passSeconds = 0.18f };
+        for (var i = 0; i < CellsPerReel; i++)
+        {
+            var cellObject = UIBuild.Inset("SlotItem_" + i, window.Transform, 6, 6, 6, 6);
+            var cell = cellObject.AddComponent<UI_Popup_SelectShot_SlotItem>();
+            cell.Image_Icon = UIBuild.Fill(cellObject, UIBuild.NeutralFill, UIBuild.PlateShape);
+            var selected = UIBuild.Inset("Image_Selected", cellObject.Transform, -8, -8, -8, -8);
+            cell.Image_Selected = UIBuild.Fill(selected, new Color(255, 214, 130, 120), UIBuild.PlateShape);
+            cell.Image_Selected.RaycastTarget = false;
+            selected.SetActive(false);
+            reel.cells.Add(cell);
+            if (i > 0) cellObject.SetActive(false);
+        }
+        reel.name = UIBuild.Text("Text_Name", column.Transform, 8, size.Y - 200, 8, 160, 24f, UIBuild.TextGold);
+        reel.description = UIBuild.Text("Text_Description", column.Transform, 10, 90, 10, 208, 19f, UIBuild.TextLight, TextAnchor.UpperCenter);
+        var take = UIBuild.Button("Btn_Select_" + k, column.Transform, new Vector2(0.5f, 0f), new Vector2(0, 44), new Vector2(170, 62), UIBuild.YesFill, out var label);
+        GameUtils.I2Format(label, TakeKey);
+        take.OnClick.AddPersistentListener(() => popup.Select(k));
+        return reel;
+    }
+}

@@ -1,0 +1,357 @@
+using System.Globalization;
+using Fenwillow.Engine;
+
+namespace Fenwillow;
+
+/// <summary>
+/// The ability choice popup ("UI_Popup_SelectShot"): three slot-machine reels stop on three
+/// ability cards, the player takes one (button, number key 1 to 3, the countdown's end or the
+/// automatic pick) or cancels. The offer is kept in user data from the roll until the pick, so a
+/// popup reopened before the choice shows the same cards. Reels and countdown run on real time
+/// (the battle is paused under the popup); picks and cancel are ignored while the reels spin.
+/// The completion action runs once when the popup ends and is then cleared; an opener may extend
+/// it while the popup is open to chain the next popup.
+/// </summary>
+public class UI_Popup_SelectShot : Behaviour
+{
+    public const string PopupName = ShotOffer.ThreeCardPopup;
+    public const string CountdownKey = "UI_Popup_SelectShot_Countdown";
+    public const string TitleKey = "UI_Popup_SelectShot_Title";
+    public const string CancelKey = "UI_Popup_SelectShot_Cancel";
+
+    /// <summary>The display entry of one card.</summary>
+    public sealed class SlotData
+    {
+        public string name = "";
+        public string description = "";
+        public GameSprite? icon;
+        /// <summary>The card's group, for a placeholder colour where the icon is missing.</summary>
+        public int group;
+
+        public SlotData() { }
+
+        public SlotData(string inName, string inDesc, string inIcon)
+        {
+            name = GameUtils.I2Format(inName);
+            description = GameUtils.I2Format(inDesc);
+            icon = string.IsNullOrEmpty(inIcon) ? null : GameUtils.GetIcon(inIcon);
+        }
+
+        /// <summary>The entry of a card by its row-key lookup; the empty entry for a missing row or type.</summary>
+        public SlotData(ShotCardTables tables, int type, int index) : this(tables.GetCard(type, index)) { }
+
+        public SlotData(ShotCardRow? card)
+        {
+            if (card is not { } c) return;
+            var (n, d, i) = Texts(c.Row);
+            name = GameUtils.I2Format(n);
+            description = GameUtils.I2Format(d);
+            icon = string.IsNullOrEmpty(i) ? null : GameUtils.GetIcon(i);
+            group = c.Group;
+        }
+
+        public static (string name, string desc, string icon) Texts(object row) => row switch
+        {
+            ZF_Shot_Type a => (a.NameText_Key ?? "", a.DescriptionText_Key ?? "", a.Icon ?? ""),
+            ZF_Shot_Flight b => (b.NameText_Key ?? "", b.DescriptionText_Key ?? "", b.Icon ?? ""),
+            ZF_Shot_Bullet c => (c.NameText_Key ?? "", c.DescriptionText_Key ?? "", c.Icon ?? ""),
+            ZF_Buff_Choice d => (d.NameText_Key ?? "", d.DescriptionText_Key ?? "", d.Icon ?? ""),
+            _ => ("", "", ""),
+        };
+
+        /// <summary>The offerable levels of one ability group, in table order.</summary>
+        public static List<SlotData> GetGroupDatas(ShotCardTables tables, int type, int _group) =>
+            [.. tables.AllCards(type).Where(c => c.Group == _group && c.ObtainType == 0).Select(c => new SlotData(c))];
+    }
+
+    /// <summary>The widgets of one reel.</summary>
+    public sealed class Reel
+    {
+        public List<UI_Popup_SelectShot_SlotItem> cells = [];
+        public List<SlotData> data = [];
+        public UIText? name;
+        public UIText? description;
+        public float duration = 1f;
+        public float passSeconds = 0.25f;
+        public float elapsed;
+        public bool spinning;
+    }
+
+    public List<Reel> reels = [];
+    public UIText? Text_countdown;
+    public UIText? text_RemainAbilities;
+
+    /// <summary>Seconds allowed for the choice: 999 until the popup wakes.</summary>
+    public int countdown = 999;
+    public float timer;
+    protected bool countdownRunning;
+    protected Action? _onComplete;
+    public bool nowAnimating;
+    public List<int> typeList = [];
+    public List<int> indexList = [];
+    public int selectedIndex;
+
+    /// <summary>The card manager; the game's by default.</summary>
+    public ShotSelectManager? Manager { get; set; }
+
+    /// <summary>Draws of the decoys and random picks; the run's generator by default.</summary>
+    public IRandomSource Random { get; set; } = EngineRandom.Source;
+
+    protected ShotSelectManager M => Manager ?? Core.Instance?.shotSelectManager ?? ShotSelectManager.Current
+        ?? throw new InvalidOperationException("the choice popups need the card manager");
+
+    /// <summary>The user data store; none in the interface developer scene, where offers are not kept.</summary>
+    protected UserSecureDataManager? Store => M.Store ?? UserSecureDataManager.Instance;
+
+    /// <summary>The name the popup shows and hides under, and whose stored offer it keeps.</summary>
+    protected virtual string PopupKey => PopupName;
+
+    /// <summary>Cards offered.</summary>
+    public virtual int CardCount => 3;
+
+    /// <summary>The completion action of the current opening (an opener may extend it while open).</summary>
+    public Action? OnComplete { get => _onComplete; set => _onComplete = value; }
+
+    protected override void Awake()
+    {
+        var time = Manager?.CardTables.BaseRow("ChoiceBuff_Base_Time") ?? TryBaseRow("ChoiceBuff_Base_Time");
+        if (time != null) countdown = (int)time.Var_1;
+    }
+
+    private ZF_ChoiceBuff_Base? TryBaseRow(string key)
+    {
+        try
+        {
+            return (Core.Instance?.shotSelectManager ?? ShotSelectManager.Current)?.CardTables.BaseRow(key);
+        }
+        catch (Exception ex) when (ex is InvalidOperationException or BalanceTableException)
+        {
+            return null;
+        }
+    }
+
+    public bool IsAutoSelect() => M.Stage().AutoType == GameDefine.AutomaticCombatType.CombatAndSelect;
+
+    /// <summary>Opens a choice: the stored offer or a new roll stored at once, then the reels spin.</summary>
+    public virtual void SetView(Action? onComplete) =>
+        Open(onComplete, () => ShotOffer.ReadOrRoll(Store!, ShotOffer.KeyOf(PopupKey), CardCount, Roll));
+
+    /// <summary>Opens on a given offer, which is not stored (the interface developer scene's samples).</summary>
+    public void SetView(List<int> types, List<int> indexes, Action? onComplete) => Open(onComplete, () => (types, indexes));
+
+    private void Open(Action? onComplete, Func<(List<int>, List<int>)> offer)
+    {
+        Begin(onComplete);
+        foreach (var r in reels) if (r.description != null) GameUtils.SetLocalizeText(r.description, "");
+        (typeList, indexList) = offer();
+        BuildReels();
+        UpdateRemaining();
+    }
+
+    /// <summary>The start of every opening: keeps the completion action, stops the countdown, spins.</summary>
+    protected void Begin(Action? onComplete)
+    {
+        _onComplete = onComplete;
+        _ended = false;
+        countdownRunning = false;
+        nowAnimating = true;
+        if (Text_countdown != null) Text_countdown.GameObject.SetActive(false);
+    }
+
+    /// <summary>The roll of a new offer.</summary>
+    protected virtual (List<int>, List<int>) Roll() => M.GetRandomCards_Three();
+
+    protected void BuildReels()
+    {
+        for (var k = 0; k < reels.Count && k < typeList.Count; k++)
+        {
+            var reel = reels[k];
+            reel.data.Clear();
+            reel.data.Add(GetSlotData(typeList[k], indexList[k]));
+            SetRandomSlotData(reel.data, Math.Max(0, reel.cells.Count - 2));
+            reel.data.Add(GetSlotData(typeList[k], indexList[k]));
+            SetSlotItems(reel.cells, reel.data);
+            reel.elapsed = 0f;
+            reel.spinning = true;
+        }
+    }
+
+    /// <summary>A card's entry; a card without a row (or no card) gives the empty entry.</summary>
+    public SlotData GetSlotData(int type, int index) => new(M.CardTables.GetCard(type, index));
+
+    /// <summary>Appends decoys: a uniform card type, then a uniform row of the mode's groups of that type.</summary>
+    public void SetRandomSlotData(List<SlotData> dataList, int count)
+    {
+        if (count <= 0) return;
+        var groups = M.GetAppearAbilityList();
+        for (var i = 0; i < count; i++)
+        {
+            var t = Random.Range(0, 4);
+            var rows = M.CardTables.AllCards(t).Where(c => groups[t].Contains(c.Group)).ToList();
+            dataList.Add(rows.Count == 0 ? new SlotData() : new SlotData(rows[Random.Range(0, rows.Count)]));
+        }
+    }
+
+    public static void SetSlotItems(List<UI_Popup_SelectShot_SlotItem> slotList, List<SlotData> dataList)
+    {
+        for (var i = 0; i < slotList.Count && i < dataList.Count; i++) SetSlotItem(slotList[i], dataList[i]);
+    }
+
+    public static void SetSlotItem(UI_Popup_SelectShot_SlotItem slot, SlotData data)
+    {
+        slot.SetView(data);
+        slot.SetSelected(false);
+    }
+
+    protected override void Update()
+    {
+        Advance(Time.UnscaledDeltaTime);
+        if (!GameObject.ActiveInHierarchy) return;
+        for (var k = 0; k < 9; k++)
+        {
+            if (Input.GetKeyDown(KeyCode.Alpha1 + k) && k < NumberKeys)
+            {
+                Select(k);
+                break;
+            }
+        }
+    }
+
+    /// <summary>Number keys that pick a reel (1 to 3 here).</summary>
+    protected virtual int NumberKeys => 3;
+
+    /// <summary>Runs the reels and the countdown by real seconds.</summary>
+    public void Advance(float seconds)
+    {
+        if (nowAnimating)
+        {
+            var last = reels.Count == 0 ? null : reels[^1];
+            foreach (var reel in reels)
+            {
+                if (!reel.spinning) continue;
+                reel.elapsed += seconds;
+                if (reel.elapsed >= reel.duration)
+                {
+                    reel.spinning = false;
+                    if (reel.data.Count > 0)
+                    {
+                        Show(reel.name, reel.data[0].name);
+                        Show(reel.description, reel.data[0].description);
+                        if (reel.cells.Count > 0) SetSlotItem(reel.cells[0], reel.data[0]);
+                        foreach (var c in reel.cells.Skip(1)) c.GameObject.SetActive(false);
+                    }
+                    if (reel == last) RandomSlotAnimationComplete();
+                }
+                else if (reel.data.Count > 0)
+                {
+                    // Eased out: fast at first, slowing to a stop on the offered card.
+                    var x = reel.elapsed / reel.duration;
+                    var eased = 1f - (1f - x) * (1f - x);
+                    var pass = reel.passSeconds / reel.duration;
+                    var f = eased % pass / pass;
+                    var e = Math.Clamp((int)Math.Round(f * reel.cells.Count, MidpointRounding.ToEven), 0, reel.data.Count - 1);
+                    Show(reel.name, reel.data[e].name);
+                    if (reel.cells.Count > 0) reel.cells[0].SetView(reel.data[e]);
+                }
+            }
+            return;
+        }
+        if (!countdownRunning) return;
+        var before = (int)Math.Ceiling(timer);
+        timer -= seconds;
+        var now = (int)Math.Ceiling(Math.Max(timer, 0f));
+        if (now != before && Text_countdown != null) GameUtils.I2Format(Text_countdown, CountdownKey, now);
+        if (timer <= 0f)
+        {
+            countdownRunning = false;
+            AutoPick();
+        }
+    }
+
+    /// <summary>The reels have stopped: an automatic pick at once, or the countdown.</summary>
+    public virtual void RandomSlotAnimationComplete()
+    {
+        nowAnimating = false;
+        foreach (var r in reels) r.spinning = false;
+        if (IsAutoSelect())
+        {
+            AutoPick();
+            return;
+        }
+        timer = countdown;
+        countdownRunning = true;
+        if (Text_countdown != null)
+        {
+            Text_countdown.GameObject.SetActive(true);
+            GameUtils.I2Format(Text_countdown, CountdownKey, countdown);
+        }
+    }
+
+    /// <summary>The pick made for the player (countdown end, automatic mode).</summary>
+    protected virtual void AutoPick() => Select(Random.Range(0, CardCount));
+
+    public virtual void Select(int index)
+    {
+        if (nowAnimating || _ended) return;
+        if (index < 0 || index >= typeList.Count) return;
+        selectedIndex = index;
+        M.SelectCard(typeList[index], indexList[index]);
+        End();
+    }
+
+    public virtual void Click_CancelButton()
+    {
+        if (nowAnimating || _ended) return;
+        End();
+    }
+
+    private bool _ended;
+
+    protected bool IsEnded => _ended;
+
+    protected override void OnEnable() => _ended = false;
+
+    /// <summary>Clears the offer, stops the countdown, runs the completion action once and hides.</summary>
+    protected void End()
+    {
+        _ended = true;
+        ClearOffer();
+        countdownRunning = false;
+        var done = _onComplete;
+        _onComplete = null;
+        UIPopUpManager.Instance?.Hide(PopupKey);
+        done?.Invoke();
+    }
+
+    /// <summary>Forgets the stored offer once the popup has ended.</summary>
+    protected virtual void ClearOffer()
+    {
+        if (Store != null) ShotOffer.Clear(Store, ShotOffer.KeyOf(PopupKey));
+    }
+
+    public virtual List<(int type, int index)> GetSelectedList() =>
+        selectedIndex < typeList.Count ? [(typeList[selectedIndex], indexList[selectedIndex])] : [];
+
+    /// <summary>Drops the stored offer and the pending completion action and opens with a new roll.</summary>
+    public void ResetSelectable()
+    {
+        ClearOffer();
+        SetView(null);
+    }
+
+    protected virtual void UpdateRemaining() { }
+
+    protected override void OnDisable() => countdownRunning = false;
+
+    public void Test_UI_Popup_SelectShot() => SetView(null);
+
+    /// <summary>The countdown text for tests and the dev scene.</summary>
+    public string CountdownText => Text_countdown?.Text ?? "";
+
+    protected static void Show(UIText? label, string text)
+    {
+        if (label != null) GameUtils.SetLocalizeText(label, text);
+    }
+
+    internal static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,153 @@
+using Fenwillow.Engine;
+
+namespace Fenwillow.Tests.Battle.ShotSelect;
+
+public sealed class ChoicePopupTests : IDisposable
+{
+    private readonly ShotSelectFixture _f = new();
+
+    public void Dispose() => _f.Dispose();
+
+    private T Open<T>(string name) where T : UI_Popup_SelectShot
+    {
+        var root = ShotSelectTemplates.Create(name)!;
+        var popup = root.GetComponent<T>()!;
+        popup.Manager = _f.Manager;
+        popup.Random = new SeededRandomSource(11);
+        root.SetActive(true);
+        return popup;
+    }
+
+    private static void Spin(UI_Popup_SelectShot popup)
+    {
+        for (var i = 0; i < 100 && popup.nowAnimating; i++) popup.Advance(0.1f);
+    }
+
+    [Fact]
+    public void A_stored_offer_is_shown_again_and_a_pick_grants_it_clears_it_and_completes_once()
+    {
+        _f.Store.SetShotSelectableList([3, 0, 3], [10, 10020, 0]);
+        _f.Manager.HeroLoaded(_f.Hero);
+        var popup = Open<UI_Popup_SelectShot>(UI_Popup_SelectShot.PopupName);
+        Assert.Equal(5, popup.countdown);
+        var done = 0;
+        popup.SetView(() => done++);
+        Assert.Equal([10, 10020, 0], popup.indexList);
+
+        popup.Select(0);    // ignored while the reels spin
+        popup.Click_CancelButton();
+        Assert.Equal(0, done);
+        Spin(popup);
+        popup.Select(1);
+        popup.Select(2);
+
+        Assert.Equal(1, done);
+        Assert.Equal([10020], _f.Manager.shotData.currentShotType);
+        Assert.Empty(_f.Manager.shotData.currentBuffChoice);
+        Assert.Equal((null, null), _f.Store.GetShotSelectableList());
+        Assert.Equal([(0, 10020)], popup.GetSelectedList());
+    }
+
+    [Fact]
+    public void The_countdown_shows_whole_seconds_and_picks_for_the_player_at_zero()
+    {
+        var popup = Open<UI_Popup_SelectShot>(UI_Popup_SelectShot.PopupName);
+        popup.SetView(null);
+        var offer = _f.Store.GetShotSelectableList();
+        Assert.Equal(popup.indexList, offer.indexes);
+        Spin(popup);
+        Assert.Contains("5", popup.CountdownText);
+        for (var i = 4; i >= 1; i--)
+        {
+            popup.Advance(1f);
+            Assert.Contains(i.ToString(System.Globalization.CultureInfo.InvariantCulture), popup.CountdownText);
+        }
+        Assert.NotNull(_f.Store.GetShotSelectableList().kinds);
+        popup.Advance(1f);
+        Assert.Null(_f.Store.GetShotSelectableList().kinds);
+        var held = _f.Manager.shotData;
+        Assert.Equal(1, held.currentShotType.Count + held.currentShotFlight.Count + held.currentShotBullet.Count + held.currentBuffChoice.Count);
+    }
+
+    [Fact]
+    public void In_combat_and_select_a_card_is_taken_as_the_reels_stop()
+    {
+        _f.Stage = _f.Stage with { AutoType = GameDefine.AutomaticCombatType.CombatAndSelect };
+        var popup = Open<UI_Popup_SelectShot>(UI_Popup_SelectShot.PopupName);
+        var done = 0;
+        popup.SetView(() => done++);
+        Spin(popup);
+        Assert.Equal(1, done);
+        Assert.False(popup.Text_countdown!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_twice_popup_toggles_picks_grants_both_in_order_and_keeps_its_own_six_card_offer()
+    {
+        _f.Store.SetShotSelectableList([3, 3, 3], [0, 0, 0]);   // a three-card offer of the other popup
+        var popup = Open<UI_Popup_SelectShot_Twice>(UI_Popup_SelectShot_Twice.PopupName);
+        popup.SetView(null);
+        Assert.Equal(6, popup.typeList.Count);
+        Assert.Equal([0, 0, 0], _f.Store.GetShotSelectableList().indexes);
+        Spin(popup);
+
+        var cards = popup.typeList.Zip(popup.indexList).ToList();
+        popup.Select(4);
+        popup.Select(4);
+        Assert.Empty(popup.selectList);
+        popup.Select(3);
+        popup.Select(1);
+        Assert.Equal([cards[3], cards[1]], popup.GetSelectedList());
+        Assert.Null(_f.Store.GetShotSelectableList(ShotOffer.KeyOf(ShotOffer.TwicePopup)).kinds);
+        var held = _f.Manager.shotData;
+        Assert.Equal(2, held.currentShotType.Count + held.currentShotFlight.Count + held.currentShotBullet.Count + held.currentBuffChoice.Count);
+    }
+
+    [Fact]
+    public void The_countdown_fills_the_missing_twice_pick_with_another_reel()
+    {
+        var popup = Open<UI_Popup_SelectShot_Twice>(UI_Popup_SelectShot_Twice.PopupName);
+        popup.SetView(null);
+        Spin(popup);
+        popup.Select(2);
+        for (var i = 0; i < 5; i++) popup.Advance(1f);
+        Assert.Equal(2, popup.selectList.Count);
+        Assert.Equal(2, popup.selectList[0]);
+        Assert.NotEqual(2, popup.selectList[1]);
+    }
+
+    [Fact]
+    public void The_boss_reward_keeps_its_pair_until_taken_and_a_missing_row_grants_nothing()
+    {
+        _f.Tables.BossBuffs["Buff_Choice_Boss_0"] = new ZF_Buff_Choice_Boss { Index = 0, Group = 1, StatusControl0_Status = "CurrentHP", NameText_Key = "" };
+        _f.Tables.BossItems["Item_Choice_Boss_3"] = new ZF_Item_Choice_Boss { Index = 3, Group = 2, ItemID = "Item_ETC_Gold", ItemCount = 7, NameText_Key = "" };
+        var granted = new List<string>();
+        var savedGrant = UI_Popup_SelectShot_ClearBoss.GrantItem;
+        var savedHeal = UI_Popup_SelectShot_ClearBoss.HealHero;
+        UI_Popup_SelectShot_ClearBoss.GrantItem = (id, n) => granted.Add($"{id} {n}");
+        UI_Popup_SelectShot_ClearBoss.HealHero = b => granted.Add("heal " + b.Index);
+        try
+        {
+            _f.Store.SetBuffChoiceBossList(0, 3);
+            var popup = Open<UI_Popup_SelectShot_ClearBoss>(UI_Popup_SelectShot_ClearBoss.PopupName);
+            popup.SetView(null);
+            Assert.Equal((0, 3), (popup.index_boss_0, popup.index_boss_1));
+            Spin(popup);
+            popup.Select(1);
+            Assert.Equal(["Item_ETC_Gold 7"], granted);
+            Assert.Equal((-1, -1), _f.Store.GetBuffChoiceBossList());
+
+            // No candidates in this chapter: nothing is drawn and taking the reward grants nothing.
+            popup.SetView(null);
+            Assert.Equal((-1, -1), (popup.index_boss_0, popup.index_boss_1));
+            Spin(popup);
+            popup.Select(0);
+            Assert.Single(granted);
+        }
+        finally
+        {
+            UI_Popup_SelectShot_ClearBoss.GrantItem = savedGrant;
+            UI_Popup_SelectShot_ClearBoss.HealHero = savedHeal;
+        }
+    }
+}

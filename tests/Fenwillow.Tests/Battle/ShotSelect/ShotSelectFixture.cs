@@ -1,0 +1,80 @@
+using Fenwillow.Tests.UserData.Keys;
+
+namespace Fenwillow.Tests.Battle.ShotSelect;
+
+/// <summary>A card manager over a temporary user data store, small in-memory card tables and a seeded generator.</summary>
+internal sealed class ShotSelectFixture : IDisposable
+{
+    private readonly KeyTestFixture _keys = new();
+
+    public ShotSelectFixture(int seed = 7)
+    {
+        Seed = seed;
+        _keys.Rules.NewBullet = null;
+        Base("ChoiceBuff_Base_TypeAppearRate", [10, 10, 10, 10]);
+        Base("ChoiceBuff_Base_TypeAppearRateUp", [5, 5, 5, 5]);
+        Base("ChoiceBuff_Base_GroupRandom_Shot_Type", [1, 2]);
+        Base("ChoiceBuff_Base_GroupRandom_Shot_Flight", [3]);
+        Base("ChoiceBuff_Base_GroupRandom_Shot_Bullet", [5, 6]);
+        Base("ChoiceBuff_Base_GroupRandom_Buff_Choice", [7, 8]);
+        Base("ChoiceBuff_Base_Time", [], 5f);
+        // Shot types: group 1 has four levels, group 2 one; row 10000 the base shot, never offered.
+        ShotType(10000, 0, 0, obtain: 1);
+        for (var i = 0; i < 4; i++) ShotType(10010 + i, 1, i);
+        ShotType(10020, 2, 0);
+        Flight(20000, 3, 0);
+        Flight(20001, 3, 1);
+        Bullet(30000, 5, 0, mob: 1, obj: [1, 2]);
+        Bullet(30001, 5, 1, mob: 1, obj: [1, 2]);
+        Bullet(30010, 6, 0, mob: 1, obj: [2, 1]);
+        Buff(0, 7, 0, 5f, "ATK", 0.1f);
+        Buff(1, 7, 1, 5f, "ATK", 0.2f);
+        Buff(10, 8, 0, -1f, "MoveSpeed", 0.3f);
+        Buff(90, 9, 0, -1f, "ATK", 1f, obtain: 1);
+        Manager = NewManager();
+    }
+
+    public int Seed { get; }
+    public ShotCardTables Tables { get; } = new();
+    public ShotSelectStage Stage { get; set; } = new(GameDefine.StageType.Normal, 1, 1);
+    public ShotSelectManager Manager { get; private set; }
+    public ShotSelectHero Hero { get; } = new();
+    public UserSecureDataManager Store => _keys.Store;
+    public FakeKeyRules Rules => _keys.Rules;
+    public Fenwillow.Engine.GameObject Core => _keys.Base.Core;
+    public Fenwillow.Engine.GameHost Host => _keys.Base.Host;
+
+    public ShotSelectManager NewManager()
+    {
+        var m = _keys.Base.Core.AddComponent<ShotSelectManager>();
+        m.Store = _keys.Store;
+        m.Tables = Tables;
+        m.Random = new SeededRandomSource(Seed);
+        m.Stage = () => Stage;
+        return m;
+    }
+
+    /// <summary>Ends the process without a commit of anything unsaved and starts a new manager on the same save.</summary>
+    public void PauseAndRestart()
+    {
+        _keys.Base.PauseAndRestart();
+        Manager = NewManager();
+    }
+
+    public void Base(string key, List<int> var0, float var1 = 0f, string var2 = "", List<float>? var3 = null) =>
+        Tables.Base[key] = new ZF_ChoiceBuff_Base { Var_0 = var0, Var_1 = var1, Var_2 = var2, Var_3 = var3 ?? [] };
+
+    public ZF_Shot_Type ShotType(int index, int group, int groupIndex, int obtain = 0, int duration = -1, int rate = 0) =>
+        Tables.ShotTypes["Shot_Type_" + index] = new ZF_Shot_Type { Index = index, Group = group, GroupIndex = groupIndex, ObtainType = obtain, Duration = duration, TypeAppearControlRate = rate, NameText_Key = $"Shot_Type_{index}_Name", DescriptionText_Key = $"Shot_Type_{index}_Desc", Icon = "" };
+
+    public ZF_Shot_Flight Flight(int index, int group, int groupIndex, int obtain = 0) =>
+        Tables.ShotFlights["Shot_Flight_" + index] = new ZF_Shot_Flight { Index = index, Group = group, GroupIndex = groupIndex, ObtainType = obtain, Duration = -1, NameText_Key = "", DescriptionText_Key = "", Icon = "" };
+
+    public ZF_Shot_Bullet Bullet(int index, int group, int groupIndex, int mob = 0, List<int>? obj = null, int ground = 0) =>
+        Tables.ShotBullets["Shot_Bullet_" + index] = new ZF_Shot_Bullet { Index = index, Group = group, GroupIndex = groupIndex, Duration = -1, CrashReactionType_Mob = mob, CrashReactionType_Obj = obj ?? [], CrashReactionType_Ground = ground, NameText_Key = "", DescriptionText_Key = "", Icon = "" };
+
+    public ZF_Buff_Choice Buff(int index, int group, int groupIndex, float duration, string status, float value, int obtain = 0, int buffType = 1) =>
+        Tables.BuffChoices["Buff_Choice_" + index] = new ZF_Buff_Choice { Index = index, Group = group, GroupIndex = groupIndex, Duration = duration, ObtainType = obtain, Buff_Type = buffType, StatusControl0_Status = status, StatusControl0_Var0 = value, NameText_Key = $"Buff_Choice_{index}_Name", DescriptionText_Key = $"Buff_Choice_{index}_Desc", Icon = "", Skill_ID = "" };
+
+    public void Dispose() => _keys.Dispose();
+}
