@@ -15,6 +15,7 @@ public sealed record DesktopOptions
           --width W --height H   window size in pixels (default 450 x 800)
           --ui-dev               open the interface developer scene (common popups) instead of the game
           --lobby-dev            open the lobby developer scene (chapters, difficulties, world map)
+          --dev-effects          open the effects developer scene (effects, hit texts, warning lines)
           --help                 show this text
         """;
 
@@ -27,6 +28,7 @@ public sealed record DesktopOptions
     public bool Help { get; init; }
     public bool UiDev { get; init; }
     public bool LobbyDev { get; init; }
+    public bool DevEffects { get; init; }
 
     /// <summary>Parses the arguments; throws <see cref="FormatException"/> naming the bad option.</summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args)
@@ -46,6 +48,7 @@ public sealed record DesktopOptions
                 case "--help" or "-h": o = o with { Help = true }; break;
                 case "--ui-dev": o = o with { UiDev = true }; break;
                 case "--lobby-dev": o = o with { LobbyDev = true }; break;
+                case "--dev-effects": o = o with { DevEffects = true }; break;
                 default: throw new FormatException($"Unknown option '{a}'.");
             }
         }

@@ -7,10 +7,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        // --dev-effects opens the developer scene of effects, hit texts and warning lines.
-        var devEffects = args.Contains("--dev-effects");
         DesktopOptions options;
-        try { options = DesktopOptions.Parse(args.Where(a => a != "--dev-effects").ToArray()); }
+        try { options = DesktopOptions.Parse(args); }
         catch (FormatException ex)
         {
             Console.Error.WriteLine(ex.Message);
@@ -73,11 +71,13 @@ public static class Program
         DevEffectsScene.Register();
         LobbyDevScene.Register();
         SceneManager.LoadScene(
-            devEffects ? DevEffectsScene.Name
+            options.DevEffects ? DevEffectsScene.Name
             : options.UiDev ? UIDevScene.SceneName
             : options.LobbyDev ? LobbyDevScene.SceneName
             : GameScenes.StartLoader);
-        host.Run(options.Frames);
+        using (new QuitSignals(Application.Quit))
+            try { host.Run(options.Frames); }
+            finally { Server.StandInServer.StopInProcess(); }
 
         if (options.Screenshot != null && !Save(renderer, options.Screenshot)) return 4;
         return 0;
