@@ -27,7 +27,7 @@ public static class BackKeyRules
         "UI_Popup_DungeonNotice_MopupResult", "UI_Popup_DungeonRequest_BuyDailyPlays", "UI_Popup_DungeonRequest_BuyMopupTicket",
         "UI_Popup_DungeonRequest_BuyTicket", "UI_Popup_DungeonRequest_ConsumeMopupTicket", "UI_Popup_DungeonRequest_LevelUP",
         "UI_Popup_EquippedItem_NotAvailable", "UI_Popup_EquippedItem_NotAvailable_2", "UI_Popup_EquippedItem_Warning",
-        "UI_PopUp_GameQuit", "UI_PopUp_GameResult", LobbyPlaceholders.PopupName, "UI_PopUp_GuildBuffList", "UI_PopUp_GuildDetailInform", "UI_PopUp_GuildNotice_CantJoinGuild_FullHeadCount",
+        "UI_PopUp_GameQuit", "UI_PopUp_GameResult", "UI_PopUp_GuildBuffList", "UI_PopUp_GuildDetailInform", "UI_PopUp_GuildNotice_CantJoinGuild_FullHeadCount",
         "UI_PopUp_GuildNotice_CantJoinGuild_LackLevel", "UI_PopUp_GuildNotice_CantJoinGuild_RefusalJoin", "UI_PopUp_GuildNotice_CantJoinGuild_RejoinDelay",
         "UI_PopUp_GuildNotice_CantCreateGuild_RejoinDelay", "UI_PopUp_GuildNotice_AppointMemberError_AlreadySubMaster",
         "UI_PopUp_GuildNotice_AppointMemberError_NotFindMember", "UI_PopUp_GuildNotice_BanishMemberComplete", "UI_PopUp_GuildNotice_BeBanishedComplete",
@@ -197,6 +197,8 @@ public static class BackKeyRules
         }
 
         foreach (var name in PlainClose) Add(name, static () => true);
+        // The placeholder of a screen still to come closes like any plain popup.
+        Add(LobbyPlaceholders.PopupName, static () => true);
         foreach (var name in BackToMainTab)
             Add(name, static () =>
             {

@@ -157,6 +157,7 @@ public static partial class LobbyTemplates
         gate.image_bg.RaycastTarget = false;
         gate.image_lock = Icon("Image_Lock", go.Transform, "lock", new Vector2(0, 8), padlock, new Color(255, 255, 255, 0));
         gate.levelText = Text("Text_Level", go.Transform, new Vector2(0.5f, 0f), new Vector2(0, 18), new Vector2(160, 28), 18, new Color(255, 255, 255, 0));
+        gate.badge = LevelGates.LockBadge(parent);
         go.SetActive(false);
         return gate;
     }

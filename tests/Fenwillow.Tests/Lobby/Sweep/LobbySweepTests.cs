@@ -26,39 +26,60 @@ public sealed class LobbySweepTests : IDisposable
         var faults = new List<string>();
         // The start button leaves the lobby: it is tapped on its own, last.
         var start = menu.GameObject.Transform.FindDeep("Button_Start")!.GameObject;
-        var lobbyButtons = Buttons(menu.GameObject).Where(b => !b.Transform.IsChildOf(start.Transform)).ToList();
+        // The World tab is the bare lobby itself: touching it there stays home.
+        var worldTab = menu.GameObject.Transform.FindDeep("Tab_World")!.GameObject;
+        var lobbyButtons = Buttons(menu.GameObject).Where(b => !b.Transform.IsChildOf(start.Transform) && b != worldTab).ToList();
         Assert.True(lobbyButtons.Count > 20, "the lobby should have its buttons");
         foreach (var button in lobbyButtons) faults.AddRange(Tap(menu.GameObject, button));
+
+        // Every entry of the menu popup, each from a freshly opened menu.
+        var menuButton = menu.GameObject.Transform.FindDeep("Button_Menu")!.GameObject;
+        Click(Centre(menuButton));
+        Frames(5);
+        var popup = UIPopUpManager.Instance!.popUpBufferList["UI_Popup_Menu"];
+        var entries = Buttons(popup).ToList();
+        Assert.True(entries.Count >= 20, "the menu should list its entries");
+        foreach (var entry in entries)
+        {
+            if (!popup.ActiveInHierarchy)
+            {
+                Click(Centre(menuButton));
+                Frames(5);
+            }
+            faults.AddRange(Tap(popup, entry, ignore: "UI_Popup_Menu"));
+        }
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
-    private IEnumerable<string> Tap(GameObject root, GameObject button)
+    private IEnumerable<string> Tap(GameObject root, GameObject button, string? ignore = null)
     {
         if (button.IsDestroyed || !button.ActiveInHierarchy) yield break;
         var path = PathOf(button, root);
-        var before = Snapshot();
-        using var cap = new Fenwillow.Tests.Lobby.Hub.LogCapture();
-        Click(button.RectTransform!.GetWorldRect().Center);
+        var before = Snapshot(ignore);
+        Click(Centre(button));
         Frames(10);
-        var after = Snapshot();
-        if (after == before) yield return path + ": nothing answered";
+        var after = Snapshot(ignore);
+        var closedItsPopup = ignore != null && !root.ActiveInHierarchy;
+        if (after == before && !closedItsPopup) yield return path + ": nothing answered";
         else Console.WriteLine(path + " -> " + after);
-        var bk = BackKeyManager.Instance;
-        var g = UIGameState.Current;
-        Console.WriteLine($"DBG bk={bk != null} list={string.Join(",", bk?.popupList.Keys.ToList() ?? new List<string>())} core={g.HasCore} mm={g.MainMenuObject != null} tut={g.IsTutorialShowing} full={g.IsFullLoading} dl={g.IsContentDownloading} net={UIEffectManager.Instance?.IsNetworkRun} views={UIEffectManager.Instance?.IsViewPopUps}");
         for (var i = 0; i < 4 && PagesShown().Any(); i++) Back();
-        Console.WriteLine("LOG " + path + ": " + string.Join(" ## ", cap.Lines.Where(l => l.Contains("AddList") || l.Contains("BackKey") || l.Contains("Show") || l.Contains("Hide"))));
         if (PagesShown().Any()) yield return path + ": the back key left " + string.Join(", ", PagesShown()) + " open";
-        Frames(200); // toasts fade
+        // A toast still fading would hide the next one.
+        for (var i = 0; i < 600 && ToastShown(); i++) Frames(1);
     }
 
-    private static string Snapshot()
+    private static Vector2 Centre(GameObject go) => go.RectTransform!.GetWorldRect().Center;
+
+    private static string Snapshot(string? ignore = null)
     {
         var popups = UIPopUpManager.Instance!;
-        var shown = popups.popUpBufferList.Where(p => p.Value is { IsDestroyed: false, ActiveInHierarchy: true }).Select(p => p.Key).Order();
+        var shown = popups.popUpBufferList.Where(p => p.Key != ignore && p.Value is { IsDestroyed: false, ActiveInHierarchy: true }).Select(p => p.Key).Order();
         var placeholder = popups.Get<UI_PopUp_ComingSoon>(LobbyPlaceholders.PopupName) is { GameObject.ActiveInHierarchy: true } c ? "(" + c.ScreenName + ")" : "";
         return string.Join(",", shown) + placeholder + "|" + SceneManager.ActiveSceneName + "|" + (MainMenu.Instance?.GameObject.ActiveInHierarchy ?? false);
     }
+
+    private static bool ToastShown() =>
+        UIPopUpManager.Instance!.popUpBufferList.Any(p => UIPopUpManager.ToastNames.Contains(p.Key) && p.Value is { IsDestroyed: false, ActiveInHierarchy: true });
 
     private static IEnumerable<string> PagesShown() =>
         UIPopUpManager.Instance!.popUpBufferList

@@ -143,6 +143,7 @@ public static class GrowthTemplates
         gateLock.image_bg = lockBg;
         gateLock.image_lock = lockImage;
         gateLock.levelText = lockText;
+        gateLock.badge = LevelGates.LockBadge(cell.Transform, 34f);
         gate.SetActive(false);
 
         popup.SetParts(e.Entry, gateLock, cell, e.Entry == UI_Popup_Growth.Entry.Skin || e.Entry == UI_Popup_Growth.Entry.CollectionLibrary ? null : mark);
