@@ -193,6 +193,7 @@ public static class GrowthTemplates
         name.Wrap = false;
         GameUtils.I2Format(name, nameKey);
         var line = UIBuild.Text("Text_Description", face.Transform, left, 8, 12, wide ? 56 : 48, wide ? 22f : 19f, new Color(196, 204, 222), TextAnchor.MiddleLeft);
+        line.MinFontSize = 17f; // wraps to a second line before it shrinks below a readable size
         GameUtils.I2Format(line, descriptionKey);
 
         var button = go.AddComponent<Button>();

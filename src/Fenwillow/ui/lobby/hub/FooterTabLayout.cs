@@ -29,6 +29,12 @@ public readonly record struct FooterTabLook(GameObject? On, GameObject? Off, Foo
 public sealed class FooterTabLayout : Behaviour
 {
     public float spacing { get; set; }
+    /// <summary>The row's widest width; on a narrower screen it takes the screen's width less <see cref="margin"/> each side.</summary>
+    public float maxWidth { get; set; } = float.PositiveInfinity;
+    public float margin { get; set; } = 4f;
+
+    // Laid out as soon as it shows, so the first drawn frame already has the tabs in place.
+    protected override void OnEnable() => SetLayout();
 
     protected override void LateUpdate() => SetLayout();
 
@@ -36,6 +42,8 @@ public sealed class FooterTabLayout : Behaviour
     {
         var rt = GameObject.RectTransform;
         if (rt == null) return;
+        if (rt.Parent is RectTransform parent && float.IsFinite(maxWidth))
+            rt.SizeDelta = new Vector2(MathF.Min(maxWidth, parent.LocalSize.X - 2 * margin), rt.SizeDelta.Y);
         var tabs = new List<(RectTransform Rect, float Flex)>();
         for (var i = 0; i < rt.ChildCount; i++)
         {
