@@ -226,6 +226,10 @@ public static partial class LobbyTemplates
         profile.Slider_EXP = slider;
         profile.Text_EXP = Text("Text_EXP", group.Transform, new Vector2(0, 0.5f), new Vector2(176, -40), new Vector2(136, 24), 18,
             new Color(190, 220, 240), TextAnchor.MiddleLeft);
+        var room = bar.GameObject.AddComponent<TopBarRoom>();
+        room.shrinking.Add(expBar.RectTransform!);
+        room.shrinking.Add(top.text_NickName.GameObject.RectTransform!);
+        room.shrinking.Add(profile.Text_EXP.GameObject.RectTransform!);
         return profile;
     }
 
@@ -237,6 +241,7 @@ public static partial class LobbyTemplates
         currency.Text_Gold = goldText;
         currency.Text_Diamond = diamondText;
         currency.GoldPos = goldIcon.RectTransform;
+        if (bar.GameObject.GetComponent<TopBarRoom>() is { } room) room.firstCurrency = goldIcon.RectTransform;
         currency._obj_gold = gold;
         currency._obj_diamond = diamond;
         var pulse = goldIcon.AddComponent<LobbyPulse>();

@@ -50,3 +50,50 @@ public class WindowShapeTests
         }
     }
 }
+
+/// <summary>A list taller than its window scrolls by the wheel and by a drag begun on one of its entries.</summary>
+public class ScrollListTests
+{
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void TheGrowthHubScrollsByWheelAndByDragInAShortWindow(bool drag, bool onAnEntry)
+    {
+        using var hub = new HubFixture(1200, 700);
+        hub.Footer.OnGrowthButtonClicked();
+        for (var i = 0; i < 30; i++) hub.Rig.Host.RunFrame();
+        var popup = hub.Popups.popUpBufferList[UI_Popup_Growth.PopupName];
+        var scroll = popup.GetComponentsInChildren<ScrollRect>().Single();
+        Assert.True(scroll.ScrollRange.Y > 0, "at 1200x700 the entries should not all fit");
+        var before = scroll.Offset.Y;
+        var input = hub.Rig.Input;
+        // The middle of the list falls between its two columns; an entry is a button of its own.
+        var at = onAnEntry
+            ? scroll.Content!.GetChild(0).GameObject.RectTransform!.GetWorldRect().Center
+            : scroll.ViewRect.GetWorldRect().Center;
+        input.MousePosition = at;
+        if (drag)
+        {
+            input.SetButton(0, true);
+            hub.Rig.Host.RunFrame();
+            for (var i = 1; i <= 10; i++)
+            {
+                input.MousePosition = at + new System.Numerics.Vector2(0, i * 12);
+                hub.Rig.Host.RunFrame();
+            }
+            input.SetButton(0, false);
+            hub.Rig.Host.RunFrame();
+        }
+        else
+        {
+            input.Wheel = -1f;
+            hub.Rig.Host.RunFrame();
+            input.Wheel = 0f;
+            hub.Rig.Host.RunFrame();
+        }
+        Assert.True(scroll.Offset.Y > before + 5, $"the list should have moved down its entries (offset {before} → {scroll.Offset.Y})");
+        Assert.Null(hub.PlaceholderShown); // a drag is no tap on the entry it began on
+    }
+}
