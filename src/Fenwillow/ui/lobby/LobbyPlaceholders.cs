@@ -74,4 +74,10 @@ public sealed class UI_PopUp_ComingSoon : UI_PopUp_Request
     }
 
     public void Click_Close() => UIPopUpManager.Instance?.Hide(LobbyPlaceholders.PopupName);
+
+    public override void HideCallback()
+    {
+        base.HideCallback();
+        if (MainMenu.Instance is { GameObject.ActiveInHierarchy: true } menu) menu.ui_Footer?.ReturnHomeIfNoTabPage();
+    }
 }

@@ -191,6 +191,19 @@ public sealed class MainMenu_UI_Footer : Behaviour
         UIPopUpManager.Instance?.HideAll();
     }
 
+    /// <summary>
+    /// After a page closed by its own close button or the back key: when no tab's page shows any
+    /// more, the home tab is the one lit, as the lobby is what shows.
+    /// </summary>
+    public void ReturnHomeIfNoTabPage()
+    {
+        if (IsEnableMainTab()) return;
+        foreach (var page in new[] { GrowthPopup, CharacterPopup, CommunityPopup, GuildJoinedPopup, GuildNotJoinedPopup, Game.GetLocalizedShopName() })
+            if (LobbyPages.IsShown(page)) return;
+        SetAllButtonOn();
+        Select(Tab.World);
+    }
+
     /// <summary>True while the home tab is selected; tutorials play only then.</summary>
     public bool IsEnableMainTab() => worldOff != null && worldOff.ActiveSelf;
 

@@ -97,3 +97,21 @@ public class ScrollListTests
         Assert.Null(hub.PlaceholderShown); // a drag is no tap on the entry it began on
     }
 }
+
+public class ToastPlacementTests
+{
+    [Theory]
+    [InlineData(450, 800)]
+    [InlineData(1200, 700)]
+    [InlineData(450, 1000)]
+    [InlineData(1280, 720)]
+    public void TheToastLeavesTheStartButtonClear(int width, int height)
+    {
+        using var hub = new HubFixture(width, height);
+        LevelGates.ShowToast("UI_ToolTip_HaveNoNotice", 0.8f);
+        for (var i = 0; i < 10; i++) hub.Rig.Host.RunFrame();
+        var strip = hub.Popups.popUpBufferList[UI_Level_Open_Info.PopupName].Transform.FindDeep("Image_BG")!.GameObject.RectTransform!.GetWorldRect();
+        var start = hub.Menu.GameObject.Transform.FindDeep("Button_Start")!.GameObject.RectTransform!.GetWorldRect();
+        Assert.False(strip.Overlaps(start), $"the toast {strip} covers the start button {start}");
+    }
+}
