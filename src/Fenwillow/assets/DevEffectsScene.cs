@@ -22,6 +22,8 @@ public static class DevEffectsScene
         var camera = new GameObject("Main Camera").AddComponent<Camera>();
         camera.View = new Camera2D(new Vector2(0f, 7.5f), 40f);
         camera.Background = new Color(34, 44, 38);
+        // Nothing to go back to here: the back key ends the run.
+        camera.GameObject.AddComponent<BackKeyQuit>();
 
         new GameObject("Floor").AddComponent<DevFloor>().SortOrder = -100;
 
