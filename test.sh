@@ -7,7 +7,7 @@ scripts/setup.sh
 . scripts/display.sh
 ensure_display
 log=$(mktemp)
-trap 'rm -f "$log"' EXIT
+on_exit 'rm -f "$log"'
 status=0
 dotnet test Fenwillow.sln "$@" 2>&1 | tee "$log" || status=$?
 # One closing line for the whole run, summed over the test assemblies.

@@ -1,5 +1,18 @@
 # Sourced by the run and test commands: when there is no DISPLAY, starts a virtual X server
 # (Xvfb) on a free display number, exports DISPLAY, and stops the server when the shell exits.
+# Scripts that need their own clean-up at exit add it with on_exit, never with a trap of their
+# own (a second trap would replace the one that stops Xvfb).
+
+_fenwillow_exit_cmds=()
+_fenwillow_run_exit() {
+  local c
+  for c in "${_fenwillow_exit_cmds[@]}"; do eval "$c" || true; done
+}
+on_exit() {
+  _fenwillow_exit_cmds+=("$1")
+  trap _fenwillow_run_exit EXIT
+}
+
 ensure_display() {
   if [ -n "${DISPLAY:-}" ]; then
     return 0
@@ -14,7 +27,7 @@ ensure_display() {
   done
   Xvfb ":${n}" -screen 0 1280x1024x24 -nolisten tcp >"${TMPDIR:-/tmp}/fenwillow-xvfb-${n}.log" 2>&1 &
   FENWILLOW_XVFB_PID=$!
-  trap 'kill "${FENWILLOW_XVFB_PID}" 2>/dev/null || true' EXIT
+  on_exit 'kill "${FENWILLOW_XVFB_PID}" 2>/dev/null || true'
   local i
   for i in $(seq 1 100); do
     if [ -e "/tmp/.X11-unix/X${n}" ]; then

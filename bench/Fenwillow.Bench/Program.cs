@@ -1,6 +1,28 @@
 using BenchmarkDotNet.Running;
+using Fenwillow.Engine;
 
-// Run with: dotnet run -c Release --project bench/Fenwillow.Bench -- --filter '*'
-BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+namespace Fenwillow.Bench;
 
-public partial class Program;
+/// <summary>
+/// Run with: dotnet run -c Release --project bench/Fenwillow.Bench -- --filter '*'.
+/// "--bare-window" opens the game's window renderer, draws one frame and quits: the floor that the
+/// desktop program's "--until-lobby" start-up is timed against.
+/// </summary>
+public static class BenchProgram
+{
+    public static void Main(string[] args)
+    {
+        if (args is ["--bare-window"])
+        {
+            using var window = new RaylibRenderer(new RaylibRendererOptions { Width = 450, Height = 800, FontFiles = FontSearch.FromSettings() });
+            window.BeginFrame(new Color(24, 28, 36));
+            window.BeginWorld(Camera2D.Default);
+            window.EndWorld();
+            window.BeginInterface();
+            window.EndInterface();
+            window.EndFrame();
+            return;
+        }
+        BenchmarkSwitcher.FromAssembly(typeof(BenchProgram).Assembly).Run(args);
+    }
+}

@@ -16,6 +16,7 @@ public sealed record DesktopOptions
           --ui-dev               open the interface developer scene (common popups) instead of the game
           --lobby-dev            open the lobby developer scene (chapters, difficulties, world map)
           --dev-effects          open the effects developer scene (effects, hit texts, warning lines)
+          --until-lobby          quit as soon as the start-up has reached the lobby (start-up timing)
           --help                 show this text
         """;
 
@@ -29,6 +30,7 @@ public sealed record DesktopOptions
     public bool UiDev { get; init; }
     public bool LobbyDev { get; init; }
     public bool DevEffects { get; init; }
+    public bool UntilLobby { get; init; }
 
     /// <summary>Parses the arguments; throws <see cref="FormatException"/> naming the bad option.</summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args)
@@ -49,6 +51,7 @@ public sealed record DesktopOptions
                 case "--ui-dev": o = o with { UiDev = true }; break;
                 case "--lobby-dev": o = o with { LobbyDev = true }; break;
                 case "--dev-effects": o = o with { DevEffects = true }; break;
+                case "--until-lobby": o = o with { UntilLobby = true }; break;
                 default: throw new FormatException($"Unknown option '{a}'.");
             }
         }

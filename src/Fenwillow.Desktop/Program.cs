@@ -65,6 +65,12 @@ public static class Program
                 if (Time.FrameCount % every == 0) Save(h.Renderer, DesktopOptions.NumberedShot(shot, Time.FrameCount));
             };
 
+        if (options.UntilLobby)
+            host.FrameEnded += _ =>
+            {
+                if (StartLoader.Instance is { loadCompleted: true }) Application.Quit();
+            };
+
         if (!options.Headless) InputField.TypedText = RaylibTextEntry.ReadTyped;
         GameScenes.Register();
         UIDevScene.Register();

@@ -29,10 +29,14 @@ internal sealed class GameStore : IDisposable
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(databasePath));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        // The database holds every guest's device id (a guest's only credential): the owner alone
+        // may read it. SQLite gives its -wal and -shm files the mode of the database file.
+        MakePrivate(databasePath, create: true);
         _db = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = databasePath, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false }.ToString());
         _db.Open();
         Exec("PRAGMA journal_mode=WAL;");
         Exec("PRAGMA busy_timeout=5000;");
+        foreach (var suffix in new[] { "-wal", "-shm" }) MakePrivate(databasePath + suffix, create: false);
         Exec("""
             CREATE TABLE IF NOT EXISTS accounts(
                 user_id INTEGER PRIMARY KEY AUTOINCREMENT,
@@ -60,12 +64,53 @@ internal sealed class GameStore : IDisposable
             CREATE TABLE IF NOT EXISTS coupon_uses(code TEXT NOT NULL, user_id INTEGER NOT NULL, PRIMARY KEY(code, user_id));
             CREATE TABLE IF NOT EXISTS server_balance(key_id TEXT PRIMARY KEY, data TEXT NOT NULL, version INTEGER NOT NULL);
             CREATE TABLE IF NOT EXISTS auto_tests(id INTEGER PRIMARY KEY AUTOINCREMENT, user_id INTEGER NOT NULL, report TEXT NOT NULL);
+            CREATE TABLE IF NOT EXISTS friendship_grants(sender INTEGER NOT NULL, receiver INTEGER NOT NULL, day INTEGER NOT NULL);
+            CREATE INDEX IF NOT EXISTS friendship_grants_day ON friendship_grants(day);
+            CREATE TABLE IF NOT EXISTS request_replies(id INTEGER PRIMARY KEY AUTOINCREMENT, user_id INTEGER NOT NULL, request_id TEXT NOT NULL, reply TEXT NOT NULL);
+            CREATE UNIQUE INDEX IF NOT EXISTS request_replies_key ON request_replies(user_id, request_id);
             """);
+    }
+
+    private static void MakePrivate(string path, bool create)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        const UnixFileMode userOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        if (!File.Exists(path))
+        {
+            if (!create) return;
+            using (new FileStream(path, new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, UnixCreateMode = userOnly })) { }
+        }
+        if (File.GetUnixFileMode(path) != userOnly) File.SetUnixFileMode(path, userOnly);
     }
 
     public void Dispose() => _db.Dispose();
 
-    public SqliteTransaction Begin() => _db.BeginTransaction();
+    private SqliteTransaction? _open;
+
+    /// <summary>A transaction, or a part of the one already open (which then commits or rolls back the whole).</summary>
+    public Scope Begin()
+    {
+        if (_open != null) return new Scope(this, null);
+        _open = _db.BeginTransaction();
+        return new Scope(this, _open);
+    }
+
+    internal sealed class Scope(GameStore store, SqliteTransaction? own) : IDisposable
+    {
+        public void Commit()
+        {
+            if (own == null) return;
+            own.Commit();
+            store._open = null;
+        }
+
+        public void Dispose()
+        {
+            if (own == null) return;
+            if (store._open == own) store._open = null;
+            own.Dispose(); // rolls back when not committed
+        }
+    }
 
     // --- accounts
 
@@ -259,7 +304,51 @@ internal sealed class GameStore : IDisposable
     public void SetServerBalance(string key, string data, int version) =>
         Exec("INSERT OR REPLACE INTO server_balance(key_id, data, version) VALUES($a, $b, $c)", key, data, version);
 
-    public void AddAutoTest(int userID, string report) => Exec("INSERT INTO auto_tests(user_id, report) VALUES($a, $b)", userID, report);
+    public void AddAutoTest(int userID, string report, int keep)
+    {
+        Exec("INSERT INTO auto_tests(user_id, report) VALUES($a, $b)", userID, report);
+        Exec("DELETE FROM auto_tests WHERE user_id = $a AND id NOT IN (SELECT id FROM auto_tests WHERE user_id = $a ORDER BY id DESC LIMIT $b)", userID, keep);
+    }
+
+    // --- bounds
+
+    /// <summary>Bytes of user data an account holds (keys and values, as UTF-8).</summary>
+    public long UserDataBytes(int userID) =>
+        Scalar<long>("SELECT COALESCE(SUM(LENGTH(CAST(key AS BLOB)) + COALESCE(LENGTH(CAST(value AS BLOB)), 0)), 0) FROM user_data WHERE user_id = $a", userID);
+
+    /// <summary>Keeps only the newest <paramref name="keep"/> chat records over all channels.</summary>
+    public void TrimChat(int keep) =>
+        Exec("DELETE FROM chat WHERE id <= (SELECT id FROM chat ORDER BY id DESC LIMIT 1 OFFSET $a)", keep);
+
+    public long ChatCount() => Scalar<long>("SELECT COUNT(*) FROM chat");
+
+    public (long Sent, long Received, long Pair) FriendshipGrants(int sender, int receiver, long day)
+    {
+        using var cmd = Command("""
+            SELECT COALESCE(SUM(sender = $a), 0), COALESCE(SUM(receiver = $b), 0), COALESCE(SUM(sender = $a AND receiver = $b), 0)
+            FROM friendship_grants WHERE day = $c AND (sender = $a OR receiver = $b)
+            """, sender, receiver, day);
+        using var r = cmd.ExecuteReader();
+        r.Read();
+        return (r.GetInt64(0), r.GetInt64(1), r.GetInt64(2));
+    }
+
+    public void AddFriendshipGrant(int sender, int receiver, long day)
+    {
+        Exec("INSERT INTO friendship_grants(sender, receiver, day) VALUES($a, $b, $c)", sender, receiver, day);
+        Exec("DELETE FROM friendship_grants WHERE day < $a", day - 1);
+    }
+
+    // --- answered requests (a request sent again is answered from here, not applied twice)
+
+    public string? RememberedReply(int userID, string requestID) =>
+        Scalar<string?>("SELECT reply FROM request_replies WHERE user_id = $a AND request_id = $b", userID, requestID);
+
+    public void RememberReply(int userID, string requestID, string reply, int keep)
+    {
+        Exec("INSERT OR REPLACE INTO request_replies(user_id, request_id, reply) VALUES($a, $b, $c)", userID, requestID, reply);
+        Exec("DELETE FROM request_replies WHERE user_id = $a AND id NOT IN (SELECT id FROM request_replies WHERE user_id = $a ORDER BY id DESC LIMIT $b)", userID, keep);
+    }
 
     public long AutoTestCount(int userID) => Scalar<long>("SELECT COUNT(*) FROM auto_tests WHERE user_id = $a", userID);
 

@@ -28,6 +28,8 @@ await using var server = StandInServer.Start(new StandInServerOptions
     DatabasePath = db ?? Path.Combine(Environment.CurrentDirectory, settings.DatabaseFile),
     ListenOnAllInterfaces = any,
     AllowDeveloperCalls = dev,
+    // The provider stand-in issues a token for any id: a server that other machines reach serves it only as a developer server.
+    ProviderStandIn = !any || dev,
     LogToConsole = true,
 });
 Console.WriteLine($"Fenwillow stand-in server at {server.ProtocolUrl} (Ctrl+C stops it)");

@@ -26,10 +26,13 @@ internal sealed partial class ProtocolService
     public static bool IsProfileKey(string key) =>
         Array.IndexOf(ProfileKeys, key) >= 0 || ProfileKeyPrefixes.Any(p => key.StartsWith(p, StringComparison.Ordinal) && key.Length <= MaxUserDataKeyLength);
 
-    private CallResult CreateOrLogin(RequestIdentity id)
+    private CallResult CreateOrLogin(RequestIdentity id, string socialToken)
     {
         if (id.InstantID.Length is 0 or > 128) throw new ProtocolRefusal(NetworkDefine.ResponseCode.LoginFail, "no device identity");
         if (id.SocialType.Length > 32 || id.SocialID.Length > 256) throw new ProtocolRefusal(NetworkDefine.ResponseCode.LoginFail, "identity too long");
+        // A social id alone proves nothing: only a token the provider issued for it lets a device in.
+        if (id.SocialType != "Guest" && id.SocialID.Length > 0 && !TokenVerifier.Verify(id.SocialType, id.SocialID, socialToken, Now))
+            throw new ProtocolRefusal(NetworkDefine.ResponseCode.LoginFail, "the social login's token does not verify");
         var now = Now.Ticks;
         var reply = new RES_CreateOrLogin { guildBuffInfo = new Data_GuildBuff_Info(), noticeInfoList = [] };
         Account? account;
@@ -111,6 +114,10 @@ internal sealed partial class ProtocolService
             if (e.userDataControlType == NetworkDefine.UserDataControlType.Update) store.SetUserData(account.UserID, e.userDataCategory!, e.userData);
             else store.DeleteUserData(account.UserID, e.userDataCategory!);
         }
+        // Checked on the result, so replacing a value with a shorter one is always allowed; the
+        // refusal rolls the whole batch back.
+        if (store.UserDataBytes(account.UserID) > Limits.MaxUserDataBytesPerAccount)
+            throw new ProtocolRefusal(NetworkDefine.ResponseCode.OverAddCount, "the account's user data would exceed its storage bound");
         tx.Commit();
         return CallResult.Ok(new RES_UserData { userDataList = entries });
     }
@@ -215,7 +222,7 @@ internal sealed partial class ProtocolService
         if (json.Length > MaxAutoTestReportLength) throw new ProtocolRefusal(NetworkDefine.ResponseCode.OverAddCount, "report too long");
         var report = Read<REQ_AutoTest>(json).autoTestItem;
         if (report is null) throw new ProtocolRefusal(NetworkDefine.ResponseCode.Fail, "no report");
-        store.AddAutoTest(account.UserID, ProtocolJson.ToJson(report));
+        store.AddAutoTest(account.UserID, ProtocolJson.ToJson(report), Limits.ReportsKeptPerAccount);
         return CallResult.Ok(new RES_AutoTest());
     }
 }

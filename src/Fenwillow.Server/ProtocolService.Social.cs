@@ -8,7 +8,6 @@ internal sealed partial class ProtocolService
     public const int MaxRankingRows = 100;
     public const int MaxChatRecordLength = 4096;
     public const int MaxChatRead = 50;
-    public const int ChatKept = 200;
     public const int MaxOpponents = 50;
     public const float MaxFriendshipGrant = 1000f;
     public const int FriendshipHistoryKept = 50;
@@ -52,7 +51,8 @@ internal sealed partial class ProtocolService
             chat.NickName = account.NickName ?? chat.NickName;
             var text = ProtocolJson.ToJson(chat);
             if (text.Length > MaxChatRecordLength) throw new ProtocolRefusal(NetworkDefine.ResponseCode.OverAddCount, "chat record too long");
-            store.AddChat(channel, text, ChatKept);
+            store.AddChat(channel, text, Limits.ChatKeptPerChannel);
+            store.TrimChat(Limits.ChatKeptInTotal);
             return CallResult.Ok(new RES_Chat { requestType = request.requestType, json = "[]" });
         }
         if (request.requestType == REQ_Chat_RequestType.GetChat)
@@ -194,13 +194,21 @@ internal sealed partial class ProtocolService
             {
                 var add = ProtocolJson.TryFromJson<REQ_FriendshipPoint_Add>(request.json)
                     ?? throw new ProtocolRefusal(NetworkDefine.ResponseCode.Fail, "no friendship record");
-                var get = Math.Clamp(add.getPoint, 0f, MaxFriendshipGrant);
-                var give = Math.Clamp(add.givePoint, 0f, MaxFriendshipGrant);
+                var get = float.IsNaN(add.getPoint) ? 0f : Math.Clamp(add.getPoint, 0f, MaxFriendshipGrant);
+                var give = float.IsNaN(add.givePoint) ? 0f : Math.Clamp(add.givePoint, 0f, MaxFriendshipGrant);
+                var receiverAccount = add.receiverID != account.UserID ? store.AccountById(add.receiverID) : null;
+                // A companion is taken at most once a day, and each player sends and receives a bounded number of grants a day.
+                var day = Now.Ticks / TimeSpan.TicksPerDay;
+                var (sent, received, pair) = store.FriendshipGrants(account.UserID, receiverAccount?.UserID ?? 0, day);
+                if (sent >= Limits.FriendshipGrantsPerSenderPerDay
+                    || (receiverAccount is not null && (pair > 0 || received >= Limits.FriendshipGrantsPerReceiverPerDay)))
+                    throw new ProtocolRefusal(NetworkDefine.ResponseCode.OverAddCount, "today's friendship grants are used up");
+                store.AddFriendshipGrant(account.UserID, receiverAccount?.UserID ?? 0, day);
                 point += get;
                 store.SetFriendshipPoint(account.UserID, point);
                 store.AddFriendshipHistory(account.UserID, (int)RES_FriendshipPoint_History_Type.Get, Now.Ticks, account.NickName, add.receiver, get, FriendshipHistoryKept);
                 // The companion named by id receives its share only when it is a real account other than the sender.
-                if (add.receiverID != account.UserID && store.AccountById(add.receiverID) is { } receiver)
+                if (receiverAccount is { } receiver)
                 {
                     store.SetFriendshipPoint(receiver.UserID, receiver.FriendshipPoint + give);
                     store.AddFriendshipHistory(receiver.UserID, (int)RES_FriendshipPoint_History_Type.Receive, Now.Ticks, account.NickName, receiver.NickName, give, FriendshipHistoryKept);

@@ -35,13 +35,27 @@ internal sealed record RequestIdentity(int UserID, int ServerID, string InstantI
 /// The protocol page: deciphers a body, reads the request root, checks the identity, runs the
 /// call and answers an enciphered reply root that always carries the server time. A body that
 /// does not decipher is answered 400; a malformed request gets the result code Fail with the
-/// reason in Error; nothing a client sends makes it throw. One call runs at a time.
+/// reason in Error; nothing a client sends makes it throw. One call runs at a time, in one
+/// transaction: a refused call leaves nothing half done.
+///
+/// A request root may carry the client's id of the request ("RequestID", kept with the request
+/// in the client's queue). The answer of an account's call is remembered under that id (the
+/// newest <see cref="ServerSettings.RequestIdsKeptPerAccount"/> of each account), and the same
+/// id sent again is answered with that first answer without running the call again, so a
+/// request cut off mid-exchange and sent again after a restart is applied once.
 /// </summary>
 internal sealed partial class ProtocolService(GameStore store, ProtocolSettings settings, TimeProvider time, Action<string>? log = null)
 {
     public const int MaxBodyBytes = 1 << 20;
+    public const int MaxRequestIdLength = 64;
 
     private readonly object _gate = new();
+
+    /// <summary>Bounds of what one account may store or send.</summary>
+    public ServerSettings Limits { get; init; } = new();
+
+    /// <summary>How a social login's token is checked.</summary>
+    public ISocialTokenVerifier TokenVerifier { get; init; } = new LocalLoginProvider(new ServerSettings().ProviderTokenKey, TimeSpan.FromDays(1));
 
     public (int Status, string Body) Handle(string body)
     {
@@ -63,7 +77,8 @@ internal sealed partial class ProtocolService(GameStore store, ProtocolSettings 
                 ?? throw new ProtocolRefusal(NetworkDefine.ResponseCode.Fail, "empty request root");
             if (string.IsNullOrEmpty(root.JSONProtocol)) throw new ProtocolRefusal(NetworkDefine.ResponseCode.Fail, "the request root carries no record");
             using var doc = JsonDocument.Parse(root.JSONProtocol, new JsonDocumentOptions { MaxDepth = 32 });
-            lock (_gate) result = Dispatch(root.ProtocolType, root.JSONProtocol, doc.RootElement);
+            var requestId = RequestIdOf(text);
+            lock (_gate) result = Run(root.ProtocolType, root.JSONProtocol, doc.RootElement, requestId);
         }
         catch (ProtocolRefusal refusal)
         {
@@ -82,7 +97,12 @@ internal sealed partial class ProtocolService(GameStore store, ProtocolSettings 
         var reply = new Protocol_Response_Root
         {
             rCode = result.Code,
-            JSONProtocol = result.Record is null ? null : ProtocolJson.ToJson(result.Record),
+            JSONProtocol = result.Record switch
+            {
+                null => null,
+                RawJson raw => raw.Text,
+                var record => ProtocolJson.ToJson(record),
+            },
             Error = result.Error,
             RunTime = watch.ElapsedMilliseconds,
             ServerTime = Now.Ticks,
@@ -91,6 +111,51 @@ internal sealed partial class ProtocolService(GameStore store, ProtocolSettings 
     }
 
     private DateTime Now => time.GetUtcNow().UtcDateTime;
+
+    /// <summary>The request id of the root, when it carries a usable one.</summary>
+    private static string? RequestIdOf(string rootText)
+    {
+        using var doc = JsonDocument.Parse(rootText, new JsonDocumentOptions { MaxDepth = 32 });
+        return doc.RootElement.ValueKind == JsonValueKind.Object
+            && doc.RootElement.TryGetProperty("RequestID", out var e) && e.ValueKind == JsonValueKind.String
+            && e.GetString() is { Length: > 0 and <= MaxRequestIdLength } id ? id : null;
+    }
+
+    private CallResult Run(NetworkDefine.Protocol protocol, string json, JsonElement record, string? requestId)
+    {
+        // Only a caller whose identity matches its account has answers remembered (and read back).
+        var account = requestId is null || protocol == NetworkDefine.Protocol.Ostrel_CreateOrLogin ? null : TryAuthenticate(RequestIdentity.Read(record));
+        if (account is not null && store.RememberedReply(account.UserID, requestId!) is { } stored
+            && ProtocolJson.TryFromJson<RememberedResult>(stored) is { } first)
+            return new CallResult(first.Code, first.Json is null ? null : new RawJson(first.Json), first.Error);
+
+        using var tx = store.Begin();
+        var result = Dispatch(protocol, json, record);
+        if (account is not null)
+        {
+            var text = result.Record is null ? null : ProtocolJson.ToJson(result.Record);
+            store.RememberReply(account.UserID, requestId!, ProtocolJson.ToJson(new RememberedResult { Code = result.Code, Json = text, Error = result.Error }), Limits.RequestIdsKeptPerAccount);
+            result = result with { Record = text is null ? null : new RawJson(text) };
+        }
+        tx.Commit();
+        return result;
+    }
+
+    private sealed class RememberedResult
+    {
+        public NetworkDefine.ResponseCode Code { get; set; }
+        public string? Json { get; set; }
+        public string? Error { get; set; }
+    }
+
+    /// <summary>A reply record already written as JSON text.</summary>
+    internal sealed record RawJson(string Text);
+
+    private Account? TryAuthenticate(RequestIdentity id)
+    {
+        try { return Authenticate(id); }
+        catch (ProtocolRefusal) { return null; }
+    }
 
     private CallResult Dispatch(NetworkDefine.Protocol protocol, string json, JsonElement record)
     {
@@ -110,7 +175,8 @@ internal sealed partial class ProtocolService(GameStore store, ProtocolSettings 
             NetworkDefine.Protocol.Ostrel_GetABTestData => Public(id, () => CallResult.Ok(new RES_GetABTestData())),
             NetworkDefine.Protocol.Ostrel_GetServerBalanceDBData => Public(id, () => ServerBalance(Read<REQ_GetServerBalanceDBData>(json))),
             NetworkDefine.Protocol.Ostrel_HotSaleShopInfo => Public(id, () => CallResult.Ok(new RES_HotSaleShopInfo { isOpen = false })),
-            NetworkDefine.Protocol.Ostrel_CreateOrLogin => CreateOrLogin(id),
+            NetworkDefine.Protocol.Ostrel_CreateOrLogin => CreateOrLogin(id,
+                record.TryGetProperty("socialToken", out var token) && token.ValueKind == JsonValueKind.String ? token.GetString() ?? "" : ""),
             NetworkDefine.Protocol.Ostrel_DownloadUserData => DownloadUserData(Authenticate(id), Read<REQ_DownloadUserData>(json)),
             NetworkDefine.Protocol.Ostrel_UserData => UserData(Authenticate(id), Read<REQ_UserData>(json)),
             NetworkDefine.Protocol.Ostrel_ShopItemInfo => ShopItemInfo(Authenticate(id), Read<REQ_ShopItemInfo>(json)),

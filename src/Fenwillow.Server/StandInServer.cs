@@ -25,6 +25,13 @@ public sealed class StandInServerOptions
     public bool AllowDeveloperCalls { get; init; }
     /// <summary>Writes warnings and errors to the console (the stand-alone program).</summary>
     public bool LogToConsole { get; init; }
+    /// <summary>The server's own settings (provider key, bounds); "ServerSettings.json" when null.</summary>
+    public ServerSettings? ServerSettings { get; init; }
+    /// <summary>How social login tokens are checked; the provider stand-in's own check when null.
+    /// A production server sets the provider's verification here.</summary>
+    public ISocialTokenVerifier? TokenVerifier { get; init; }
+    /// <summary>Serve the login-provider stand-in beside the protocol page.</summary>
+    public bool ProviderStandIn { get; init; } = true;
 }
 
 /// <summary>
@@ -78,8 +85,17 @@ public sealed class StandInServer : IAsyncDisposable, IDisposable
             });
             var app = builder.Build();
             Action<string>? log = options.LogToConsole ? m => Console.Error.WriteLine("[server] " + m) : null;
-            var service = new ProtocolService(store, settings, options.Time, log) { AllowDeveloperCalls = options.AllowDeveloperCalls };
+            var limits = options.ServerSettings ?? ServerSettings.LoadDefault();
+            var provider = new LocalLoginProvider(limits.ProviderTokenKey, limits.ProviderTokenLifetime);
+            var service = new ProtocolService(store, settings, options.Time, log)
+            {
+                AllowDeveloperCalls = options.AllowDeveloperCalls,
+                Limits = limits,
+                TokenVerifier = options.TokenVerifier ?? provider,
+            };
             app.MapPost(settings.ProtocolPath, (HttpContext context) => Serve(context, service));
+            if (options.ProviderStandIn)
+                app.MapPost(settings.ProviderStandInPath, (HttpContext context) => IssueToken(context, provider, options.Time));
             app.StartAsync().GetAwaiter().GetResult();
             var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
             return new StandInServer(app, store, address, settings.ProtocolPath);
@@ -133,6 +149,36 @@ public sealed class StandInServer : IAsyncDisposable, IDisposable
         await context.Response.WriteAsync(reply, context.RequestAborted);
     }
 
+    /// <summary>
+    /// The login-provider stand-in: a POST of {"provider", "socialId"} is answered {"token"}, a
+    /// token signed with the server's key. A real provider authenticates its user first; the
+    /// stand-in answers any id, which is why a server for other machines leaves it off.
+    /// </summary>
+    private static async Task IssueToken(HttpContext context, LocalLoginProvider provider, TimeProvider time)
+    {
+        const int maxBody = 4096;
+        try
+        {
+            var buffer = new byte[maxBody + 1];
+            var read = 0;
+            int n;
+            while (read <= maxBody && (n = await context.Request.Body.ReadAsync(buffer.AsMemory(read), context.RequestAborted)) > 0) read += n;
+            if (read > maxBody) throw new FormatException("body too long");
+            using var doc = System.Text.Json.JsonDocument.Parse(buffer.AsMemory(0, read));
+            var root = doc.RootElement;
+            var kind = root.GetProperty("provider").GetString() ?? "";
+            var id = root.GetProperty("socialId").GetString() ?? "";
+            if (kind.Length is 0 or > 32 || kind == "Guest" || id.Length is 0 or > LocalLoginProvider.MaxIdLength) throw new FormatException("bad provider or id");
+            var token = provider.Issue(kind, id, time.GetUtcNow().UtcDateTime);
+            context.Response.ContentType = "application/json";
+            await context.Response.WriteAsync(System.Text.Json.JsonSerializer.Serialize(new Dictionary<string, string> { ["token"] = token }), context.RequestAborted);
+        }
+        catch (Exception ex) when (ex is FormatException or System.Text.Json.JsonException or KeyNotFoundException or InvalidOperationException or BadHttpRequestException)
+        {
+            context.Response.StatusCode = 400;
+        }
+    }
+
     /// <summary>Developer hook: a coupon the server honours.</summary>
     public void AddCoupon(string code, List<Data_CouponItem> items, string message, DateTime? expiresUtc = null, int maxUses = 0)
     {
@@ -143,6 +189,12 @@ public sealed class StandInServer : IAsyncDisposable, IDisposable
     public void SetServerBalance(string key, string data, int version)
     {
         lock (InProcessGate) _store.SetServerBalance(key, data, version);
+    }
+
+    /// <summary>Test reports the server keeps for an account.</summary>
+    public long ReportCount(int userID)
+    {
+        lock (InProcessGate) return _store.AutoTestCount(userID);
     }
 
     public async ValueTask DisposeAsync()

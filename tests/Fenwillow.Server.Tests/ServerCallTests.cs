@@ -68,12 +68,14 @@ public sealed class ServerCallTests(ServerFixture fixture) : IClassFixture<Serve
         var phone = GameClient.NewDevice();
         phone.SocialType = "Google";
         phone.SocialID = "g-" + Guid.NewGuid().ToString("N");
+        phone.SocialToken = GameClient.ProviderToken(phone.SocialType, phone.SocialID);
         c.Identity = phone;
         var me = c.Login();
 
         var tablet = GameClient.NewDevice();
         tablet.SocialType = phone.SocialType;
         tablet.SocialID = phone.SocialID;
+        tablet.SocialToken = GameClient.ProviderToken(phone.SocialType, phone.SocialID);
         c.Identity = tablet;
         var moved = c.Reply<RES_CreateOrLogin>(cb => Protocol_CreateOrLogin.Request(cb));
         Assert.True(moved.isChangedSession);

@@ -15,6 +15,13 @@ public static class Application
     /// <summary>Ends the loop after the current frame; safe to call from any thread.</summary>
     public static void Quit() => _quitRequested = true;
 
+    /// <summary>
+    /// Frames a second the window aims for: null keeps the renderer's own pace (60 unless set
+    /// otherwise), 0 draws as fast as it can (a loading screen whose work goes a step a frame).
+    /// Headless runs never wait.
+    /// </summary>
+    public static int? TargetFrameRate { get; set; }
+
     public static void RaisePaused(bool paused) => Paused?.Invoke(paused);
 
     internal static void RaiseQuitting() => Quitting?.Invoke();
@@ -23,6 +30,7 @@ public static class Application
     {
         IsHeadless = headless;
         _quitRequested = false;
+        TargetFrameRate = null;
         Paused = null;
         Quitting = null;
     }

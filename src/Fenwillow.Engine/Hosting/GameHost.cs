@@ -26,7 +26,7 @@ public sealed class GameHostOptions
 }
 
 /// <summary>
-/// The game loop. One frame:
+/// The game loop. Each pass over the behaviours runs in (execution order, join order). One frame:
 /// scene loads → time → input → new behaviours join → Start → fixed steps (FixedUpdate, physics,
 /// fixed-step routines) → Update → routines, R3 frames and timers, posted work → LateUpdate →
 /// render (world, then interface) → end-of-frame routines → destroys.
@@ -56,6 +56,7 @@ public sealed class GameHost : IDisposable
         SceneManager.Reset();
         RoutineScheduler.Reset();
         Camera.Reset();
+        FramePainter.Reset();
         Physics.Reset();
         Time.Reset(clock, _options.FixedDeltaTime);
         Input.Reset(_options.Input ?? new ScriptedInput());
@@ -165,7 +166,7 @@ public sealed class GameHost : IDisposable
             if (b.Started && b.IsActiveAndEnabled) Lifecycle.Invoke(b, static x => x.LateUpdate());
         }
 
-        FramePainter.Paint(Renderer, live);
+        FramePainter.Paint(Renderer);
         RoutineScheduler.RunEndOfFrame();
         Lifecycle.ProcessDestroys();
     }

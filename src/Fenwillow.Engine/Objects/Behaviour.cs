@@ -14,10 +14,16 @@ namespace Fenwillow.Engine;
 /// subscriptions bound to it end here.</item>
 /// <item><see cref="OnDestroy"/> once, at the end of the frame in which it was destroyed (only if it woke).</item>
 /// </list>
-/// Behaviours added during a frame join the loop at the next frame boundary.
+/// Behaviours added during a frame join the loop at the next frame boundary. Each pass of the
+/// loop calls behaviours in (<see cref="ExecutionOrder"/>, join order): lower orders first, and
+/// behaviours of one order in the order they joined, whatever order they were made in.
 /// </summary>
 public abstract class Behaviour : Component
 {
+    private static readonly Dictionary<Type, int> DeclaredOrders = [];
+    internal bool InLoop;
+    internal int StepOrder;
+
     private bool _enabled = true;
     internal bool Awoken;
     internal bool Started;
@@ -38,6 +44,30 @@ public abstract class Behaviour : Component
 
     /// <summary>Enabled, on an object active in the hierarchy, and not destroyed.</summary>
     public bool IsActiveAndEnabled => _enabled && !IsDestroyed && IsAttached && GameObject.ActiveInHierarchy;
+
+    /// <summary>
+    /// Where this behaviour runs among the others in each pass (lower first), read when it joins the
+    /// loop. The class's <see cref="ExecutionOrderAttribute"/> by default, 0 without one.
+    /// </summary>
+    public virtual int ExecutionOrder => DeclaredOrder(GetType());
+
+    /// <summary>The order a class declares with <see cref="ExecutionOrderAttribute"/> (inherited), or 0.</summary>
+    public static int DeclaredOrder(Type type)
+    {
+        lock (DeclaredOrders)
+        {
+            if (DeclaredOrders.TryGetValue(type, out var order)) return order;
+            order = type.GetCustomAttributes(typeof(ExecutionOrderAttribute), inherit: true) is [ExecutionOrderAttribute a, ..] ? a.Order : 0;
+            DeclaredOrders[type] = order;
+            return order;
+        }
+    }
+
+    internal static int ReadExecutionOrder(Behaviour b)
+    {
+        try { return b.ExecutionOrder; }
+        catch (Exception ex) { EngineLog.Exception(ex); return 0; }
+    }
 
     protected internal virtual void Awake() { }
     protected internal virtual void OnEnable() { }
@@ -92,4 +122,11 @@ public abstract class Behaviour : Component
         DisableBound = null;
         foreach (var d in bound) d.Dispose();
     }
+}
+
+/// <summary>Declares where a behaviour class runs in each pass of the loop (lower first); see <see cref="Behaviour.ExecutionOrder"/>.</summary>
+[AttributeUsage(AttributeTargets.Class, Inherited = true, AllowMultiple = false)]
+public sealed class ExecutionOrderAttribute(int order) : Attribute
+{
+    public int Order { get; } = order;
 }

@@ -48,6 +48,22 @@ public sealed partial class GameObject
 
     internal IReadOnlyList<Component> ComponentList => _components;
 
+    // Bumped whenever a component is added, removed or destroyed, so cached reads know to redo.
+    private int _componentVersion;
+    private NodeComponents? _node;
+    internal void ComponentsChanged() => _componentVersion++;
+
+    /// <summary>This object's groups, masks, graphics and canvas, read again only after its components changed.</summary>
+    internal NodeComponents Node
+    {
+        get
+        {
+            var node = _node ??= new NodeComponents();
+            if (node.Version != _componentVersion) node.Refresh(_components, _componentVersion);
+            return node;
+        }
+    }
+
     public void SetActive(bool value)
     {
         if (_activeSelf == value || IsDestroyed) return;
@@ -67,14 +83,15 @@ public sealed partial class GameObject
         if (IsDestroyed) throw new InvalidOperationException($"'{Name}' is destroyed.");
         component.Attach(this);
         _components.Add(component);
+        _componentVersion++;
         Lifecycle.OnComponentAdded(component);
         return component;
     }
 
     public T? GetComponent<T>() where T : class
     {
-        foreach (var c in _components)
-            if (c is T t && !c.IsDestroyed) return t;
+        for (var i = 0; i < _components.Count; i++)
+            if (_components[i] is T t && !_components[i].IsDestroyed) return t;
         return null;
     }
 
@@ -87,9 +104,16 @@ public sealed partial class GameObject
     public List<T> GetComponents<T>() where T : class
     {
         var list = new List<T>();
-        foreach (var c in _components)
-            if (c is T t && !c.IsDestroyed) list.Add(t);
+        GetComponents(list);
         return list;
+    }
+
+    /// <summary>Fills <paramref name="into"/> (cleared first) with the matching components, allocating nothing.</summary>
+    public void GetComponents<T>(List<T> into) where T : class
+    {
+        into.Clear();
+        for (var i = 0; i < _components.Count; i++)
+            if (_components[i] is T t && !_components[i].IsDestroyed) into.Add(t);
     }
 
     /// <summary>First match on this object or its descendants, depth first in sibling order.</summary>
@@ -188,7 +212,11 @@ public sealed partial class GameObject
         }
     }
 
-    internal void RemoveComponent(Component c) => _components.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        _components.Remove(c);
+        _componentVersion++;
+    }
 
     public override string ToString() => $"{Name} ({InstanceId})";
 }

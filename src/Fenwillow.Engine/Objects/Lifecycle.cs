@@ -3,7 +3,10 @@ namespace Fenwillow.Engine;
 /// <summary>
 /// Bookkeeping for the life cycle: which behaviours the loop calls, and the queued destroys.
 /// New behaviours join the loop list at a frame boundary, so no pass ever sees a list that
-/// changes under it.
+/// changes under it. The loop list runs in (execution order, join order): a behaviour takes its
+/// <see cref="Behaviour.ExecutionOrder"/> when it joins and is placed after every behaviour of the
+/// same or a lower order. Enabling and disabling also put graphics, canvases and cameras into and
+/// out of their render passes, here rather than in an overridable call.
 /// </summary>
 internal static class Lifecycle
 {
@@ -16,6 +19,7 @@ internal static class Lifecycle
 
     public static void Reset()
     {
+        foreach (var b in Live) b.InLoop = false;
         Live.Clear();
         Joining.Clear();
         DestroyQueue.Clear();
@@ -35,9 +39,29 @@ internal static class Lifecycle
     public static void ApplyJoins()
     {
         if (Joining.Count == 0) return;
-        foreach (var b in Joining)
-            if (!b.IsDestroyed) Live.Add(b);
+        for (var i = 0; i < Joining.Count; i++)
+        {
+            var b = Joining[i];
+            if (b.IsDestroyed) continue;
+            b.StepOrder = Behaviour.ReadExecutionOrder(b);
+            b.InLoop = true;
+            Live.Insert(UpperBound(b.StepOrder), b);
+        }
         Joining.Clear();
+    }
+
+    /// <summary>The index after the last live behaviour whose order is at most <paramref name="order"/>.</summary>
+    private static int UpperBound(int order)
+    {
+        if (Live.Count == 0 || Live[^1].StepOrder <= order) return Live.Count;
+        int lo = 0, hi = Live.Count;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) >>> 1;
+            if (Live[mid].StepOrder <= order) lo = mid + 1;
+            else hi = mid;
+        }
+        return lo;
     }
 
     public static void OnHierarchyActiveChanged(GameObject go, bool active)
@@ -88,12 +112,24 @@ internal static class Lifecycle
     private static void Enable(Behaviour b)
     {
         b.EnabledCalled = true;
+        switch (b)
+        {
+            case Graphic g: WorldPass.Join(g); break;
+            case Canvas c: InterfacePass.Join(c); break;
+            case Camera cam: Camera.Join(cam); break;
+        }
         Invoke(b, static x => x.OnEnable());
     }
 
     private static void Disable(Behaviour b)
     {
         b.EnabledCalled = false;
+        switch (b)
+        {
+            case Graphic g: WorldPass.Leave(g); break;
+            case Canvas c: InterfacePass.Leave(c); break;
+            case Camera cam: Camera.Leave(cam); break;
+        }
         Invoke(b, static x => x.OnDisable());
         b.EndBindings();
     }
@@ -123,7 +159,12 @@ internal static class Lifecycle
                 else if (target is Component c) DestroyNow(c);
             }
         }
-        Live.RemoveAll(static b => b.IsDestroyed);
+        Live.RemoveAll(static b =>
+        {
+            if (!b.IsDestroyed) return false;
+            b.InLoop = false;
+            return true;
+        });
     }
 
     public static void DestroyNow(GameObject go)
@@ -148,6 +189,7 @@ internal static class Lifecycle
 
     private static void DestroyComponentCore(Component c)
     {
+        c.GameObject.ComponentsChanged();
         if (c is Behaviour b)
         {
             if (b.EnabledCalled) Disable(b);

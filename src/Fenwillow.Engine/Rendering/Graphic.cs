@@ -1,37 +1,78 @@
+using System.Numerics;
+
 namespace Fenwillow.Engine;
 
 /// <summary>
-/// Something drawn each frame. World graphics (no rect transform) are drawn through the main
-/// camera, lowest <see cref="SortOrder"/> first. Interface graphics (on an object with a
-/// <see cref="RectTransform"/>) are drawn under their <see cref="Canvas"/> in hierarchy order,
-/// so later siblings cover earlier ones.
+/// Something drawn each frame. World graphics (no rect transform) join the world pass when the
+/// engine enables them and leave it when disabled; the pass draws them through the main camera
+/// by (<see cref="SortOrder"/>, farther <see cref="Depth"/> first, join order). Interface graphics
+/// (on an object with a <see cref="RectTransform"/>) are drawn under their <see cref="Canvas"/> in
+/// hierarchy order, so later siblings cover earlier ones.
+/// <para>
+/// A world graphic draws on the renderer's drawing plane: it turns its world points into that
+/// plane with <see cref="Project"/>, which is the projection of the camera drawing it, so the
+/// same graphic draws top-down under a flat camera and on the tilted ground under a battle camera.
+/// </para>
 /// </summary>
-public abstract class Graphic : Behaviour
+public abstract class Graphic : Behaviour, IPassMember
 {
-    public int SortOrder { get; set; }
+    private int _sortOrder;
+    private float _depth;
+
+    PassSlot IPassMember.Pass => Pass;
+    internal readonly PassSlot Pass = new();
+
+    /// <summary>The layer of the world pass (lower draws first); for interface graphics it has no effect.</summary>
+    public int SortOrder
+    {
+        get => _sortOrder;
+        set
+        {
+            if (_sortOrder == value) return;
+            _sortOrder = value;
+            if (Pass.Listed) WorldPass.MarkUnsorted();
+        }
+    }
+
+    /// <summary>Distance from the viewer inside a layer: greater depths draw first (behind).</summary>
+    public float Depth
+    {
+        get => _depth;
+        set
+        {
+            if (_depth == value) return;
+            _depth = value;
+            if (Pass.Listed) WorldPass.MarkUnsorted();
+        }
+    }
+
+    /// <summary>When on, the world pass sets <see cref="Depth"/> each frame from the camera's projection of the object's position.</summary>
+    public bool DepthFromCamera { get; set; }
+
     public bool IsInterface => GameObject.RectTransform != null;
 
     public abstract void Draw(IRenderer renderer);
+
+    /// <summary>A world point on the drawing plane of the camera drawing this frame (flat when there is none).</summary>
+    protected static Vector2 Project(Vector3 world) => WorldPass.Projection.Project(world);
 }
 
-/// <summary>The root of an interface tree; canvases draw after the world, lowest sort order first.</summary>
-public sealed class Canvas : Behaviour
+/// <summary>The root of an interface tree; canvases draw after the world, lowest sort order first, then in join order.</summary>
+public sealed class Canvas : Behaviour, IPassMember
 {
-    public int SortOrder { get; set; }
-}
+    private int _sortOrder;
 
-/// <summary>The view of the world: a top-down 2D camera and the colour the frame is cleared to.</summary>
-public sealed class Camera : Behaviour
-{
-    private static readonly List<Camera> Active = [];
+    PassSlot IPassMember.Pass => Pass;
+    internal readonly PassSlot Pass = new();
 
-    public Camera2D View { get; set; } = Camera2D.Default;
-    public Color Background { get; set; } = new(24, 28, 36);
-
-    /// <summary>The first enabled camera, or null.</summary>
-    public static Camera? Main => Active.Count > 0 ? Active[0] : null;
-
-    protected internal override void OnEnable() => Active.Add(this);
-    protected internal override void OnDisable() => Active.Remove(this);
-    internal static void Reset() => Active.Clear();
+    public int SortOrder
+    {
+        get => _sortOrder;
+        set
+        {
+            if (_sortOrder == value) return;
+            _sortOrder = value;
+            if (Pass.Listed) InterfacePass.MarkUnsorted();
+        }
+    }
 }

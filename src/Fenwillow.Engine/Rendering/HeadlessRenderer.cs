@@ -93,9 +93,19 @@ public sealed partial class HeadlessRenderer(int width = 720, int height = 1280)
     public Vector2 MeasureText(string text, float size)
     {
         if (string.IsNullOrEmpty(text)) return Vector2.Zero;
-        var lines = TextLayout.Lines(text);
-        var widest = lines.Max(l => l.EnumerateRunes().Count());
-        return new Vector2(widest * size * 0.55f, TextLayout.BlockHeight(lines.Length, size));
+        // Characters (runes) of the widest line and the line count, without splitting the text.
+        var span = text.AsSpan();
+        int widest = 0, runes = 0, lines = 1;
+        while (!span.IsEmpty)
+        {
+            if (span[0] == '\n') { widest = Math.Max(widest, runes); runes = 0; lines++; span = span[1..]; continue; }
+            if (span[0] == '\r' && span.Length > 1 && span[1] == '\n') { span = span[1..]; continue; }
+            System.Text.Rune.DecodeFromUtf16(span, out _, out var used);
+            runes++;
+            span = span[used..];
+        }
+        widest = Math.Max(widest, runes);
+        return new Vector2(widest * size * 0.55f, TextLayout.BlockHeight(lines, size));
     }
 
     public ITexture CreateTexture(int width, int height, ReadOnlySpan<byte> rgba)

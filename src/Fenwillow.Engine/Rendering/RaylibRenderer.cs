@@ -62,7 +62,9 @@ public sealed partial class RaylibRenderer : IRenderer
         Raylib.SetWindowMinSize(Math.Min(options.Width, 180), Math.Min(options.Height, 320));
         // Escape is the game's back key, not a request to quit.
         Raylib.SetExitKey(KeyboardKey.Null);
-        if (options.TargetFps > 0) Raylib.SetTargetFPS(options.TargetFps);
+        _ownFps = Math.Max(0, options.TargetFps);
+        _appliedFps = _ownFps;
+        if (_ownFps > 0) Raylib.SetTargetFPS(_ownFps);
 
         var fonts = FontSearch.LoadAll(options.FontFiles ?? FontSearch.DefaultFiles, _warn);
         if (fonts.Count == 0)
@@ -70,6 +72,9 @@ public sealed partial class RaylibRenderer : IRenderer
                   "); using the built-in font, which shows Latin letters only. Run scripts/setup.sh to install the fonts.");
         _text = new TextDrawer(fonts);
     }
+
+    private readonly int _ownFps;
+    private int _appliedFps;
 
     public bool IsHeadless => false;
     public int Width => Raylib.GetScreenWidth();
@@ -85,6 +90,12 @@ public sealed partial class RaylibRenderer : IRenderer
     public void BeginFrame(Color clear)
     {
         if (_into != null) throw new InvalidOperationException("A frame cannot begin while drawing into a texture; end the texture mode first.");
+        var fps = Math.Max(0, Application.TargetFrameRate ?? _ownFps);
+        if (fps != _appliedFps)
+        {
+            Raylib.SetTargetFPS(fps); // 0: no wait between frames
+            _appliedFps = fps;
+        }
         var w = Math.Max(1, Width);
         var h = Math.Max(1, Height);
         if (_target.Id == 0 || _target.Texture.Width != w || _target.Texture.Height != h)

@@ -57,9 +57,9 @@ internal sealed class TextDrawer : IDisposable
     public Vector2 Measure(string text, float size, float pixelsPerUnit = 1f)
     {
         if (string.IsNullOrEmpty(text) || size <= 0) return new Vector2(0, 0);
-        var lines = TextLayout.Lines(text);
         if (UsesBuiltInFont)
         {
+            var lines = TextLayout.Lines(text);
             var widest = 0f;
             foreach (var line in lines)
                 widest = Math.Max(widest, Raylib.MeasureTextEx(Raylib.GetFontDefault(), line, size, BuiltInSpacing(size)).X);
@@ -67,17 +67,24 @@ internal sealed class TextDrawer : IDisposable
         }
         var bucket = BucketFor(size * pixelsPerUnit);
         var w = 0f;
-        foreach (var line in lines) w = Math.Max(w, LineWidth(line, size, bucket));
-        return new Vector2(w, TextLayout.BlockHeight(lines.Length, size));
+        var count = 0;
+        var rest = text.AsSpan();
+        var more = true;
+        while (TextLayout.NextLine(ref rest, ref more, out var line))
+        {
+            w = Math.Max(w, LineWidth(line, size, bucket));
+            count++;
+        }
+        return new Vector2(w, TextLayout.BlockHeight(count, size));
     }
 
     /// <summary>Draws the block with its top-left at <paramref name="topLeft"/> (raylib coordinates).</summary>
     public void Draw(string text, Vector2 topLeft, float size, float pixelsPerUnit, Raylib_cs.Color tint)
     {
         if (string.IsNullOrEmpty(text) || size <= 0) return;
-        var lines = TextLayout.Lines(text);
         if (UsesBuiltInFont)
         {
+            var lines = TextLayout.Lines(text);
             for (var i = 0; i < lines.Length; i++)
                 Raylib.DrawTextEx(Raylib.GetFontDefault(), lines[i], topLeft + new Vector2(0, i * size * TextLayout.LineSpacing), size, BuiltInSpacing(size), tint);
             return;
@@ -88,14 +95,17 @@ internal sealed class TextDrawer : IDisposable
         var baseline = _fonts[0].AscentShare;
         // Interface text at its natural size lands on whole pixels, which keeps it crisp.
         var snap = pixelsPerUnit == 1f;
-        for (var li = 0; li < lines.Length; li++)
+        var rest = text.AsSpan();
+        var more = true;
+        for (var li = 0; TextLayout.NextLine(ref rest, ref more, out var lineText); li++)
         {
-            Prepare(lines[li], bucket);
+            Prepare(lineText, bucket);
             var x = topLeft.X;
             var top = topLeft.Y + li * size * TextLayout.LineSpacing;
             if (snap) { x = MathF.Round(x); top = MathF.Round(top); }
-            foreach (var (font, cp) in _runScratch)
+            for (var ri = 0; ri < _runScratch.Count; ri++)
             {
+                var (font, cp) = _runScratch[ri];
                 var atlas = _atlases[(font, bucket)];
                 if (!atlas.TryGet(cp, out var g)) continue;
                 if (g.Source.Width > 0)
@@ -112,18 +122,21 @@ internal sealed class TextDrawer : IDisposable
         }
     }
 
-    private float LineWidth(string line, float size, int bucket)
+    private float LineWidth(ReadOnlySpan<char> line, float size, int bucket)
     {
         Prepare(line, bucket);
         var scale = size / bucket;
         var w = 0f;
-        foreach (var (font, cp) in _runScratch)
+        for (var i = 0; i < _runScratch.Count; i++)
+        {
+            var (font, cp) = _runScratch[i];
             if (_atlases[(font, bucket)].TryGet(cp, out var g)) w += g.Advance * scale;
+        }
         return w;
     }
 
     /// <summary>Splits the line into (font, codepoint) pairs and makes sure each atlas holds its glyphs.</summary>
-    private void Prepare(string line, int bucket)
+    private void Prepare(ReadOnlySpan<char> line, int bucket)
     {
         _runScratch.Clear();
         Dictionary<int, List<int>>? wanted = null;

@@ -11,6 +11,20 @@ public static class TextLayout
 
     public static string[] Lines(string text) => text.Replace("\r\n", "\n").Split('\n');
 
+    /// <summary>
+    /// The next line of <paramref name="rest"/> (the same lines as <see cref="Lines"/>, without
+    /// allocating): false once the text is used up. Start with the whole text and a flag set.
+    /// </summary>
+    public static bool NextLine(ref ReadOnlySpan<char> rest, ref bool more, out ReadOnlySpan<char> line)
+    {
+        if (!more) { line = default; return false; }
+        var end = rest.IndexOf('\n');
+        if (end < 0) { line = rest; rest = default; more = false; }
+        else { line = rest[..end]; rest = rest[(end + 1)..]; }
+        if (end >= 0 && line.Length > 0 && line[^1] == '\r') line = line[..^1];
+        return true;
+    }
+
     /// <summary>Height of a block of <paramref name="lineCount"/> lines at <paramref name="size"/>.</summary>
     public static float BlockHeight(int lineCount, float size) =>
         lineCount <= 0 ? 0f : size + (lineCount - 1) * size * LineSpacing;

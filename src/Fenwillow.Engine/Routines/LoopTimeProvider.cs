@@ -7,6 +7,7 @@ namespace Fenwillow.Engine;
 public sealed class LoopTimeProvider(bool scaled) : TimeProvider
 {
     private readonly List<LoopTimer> _timers = [];
+    private readonly List<LoopTimer> _due = []; // reused each run, so waiting timers cost no allocation
     private readonly object _gate = new();
 
     public bool Scaled { get; } = scaled;
@@ -27,14 +28,15 @@ public sealed class LoopTimeProvider(bool scaled) : TimeProvider
 
     internal void Run()
     {
-        LoopTimer[] due;
         lock (_gate)
         {
             _timers.RemoveAll(static t => t.Disposed);
-            due = _timers.ToArray();
+            _due.Clear();
+            _due.AddRange(_timers);
         }
         var now = Now;
-        foreach (var t in due) t.FireIfDue(now);
+        for (var i = 0; i < _due.Count; i++) _due[i].FireIfDue(now);
+        _due.Clear();
     }
 
     private sealed class LoopTimer(LoopTimeProvider owner, TimerCallback callback, object? state) : ITimer

@@ -1,17 +1,23 @@
 namespace Fenwillow.Engine;
 
-/// <summary>Resumes routines in the loop's routine, fixed-step and end-of-frame phases.</summary>
+/// <summary>
+/// Resumes routines in the loop's routine, fixed-step and end-of-frame phases. Each phase runs
+/// the routines due when it began (those it queues again wait for the next run); the lists are
+/// swapped with spares rather than made anew, so waiting routines cost no allocation.
+/// </summary>
 internal static class RoutineScheduler
 {
     private static List<Routine> _frame = [];
     private static List<Routine> _fixed = [];
     private static List<Routine> _endOfFrame = [];
+    private static List<Routine> _spare = [];
 
     public static void Reset()
     {
         _frame = [];
         _fixed = [];
         _endOfFrame = [];
+        _spare = [];
     }
 
     public static void Start(Routine r) => Enqueue(r, r.Step());
@@ -24,13 +30,18 @@ internal static class RoutineScheduler
     {
         if (list.Count == 0) return;
         var due = list;
-        list = [];
-        foreach (var r in due)
+        list = _spare;
+        list.Clear();
+        // Phases never run inside one another, so one spare serves all three.
+        for (var i = 0; i < due.Count; i++)
         {
+            var r = due[i];
             if (r.IsDone) continue;
             if (checkReady && (r.YieldFrame >= Time.FrameCount || !r.ReadyThisFrame())) { Enqueue(r, RoutinePhase.Frame); continue; }
             Enqueue(r, r.Step());
         }
+        due.Clear();
+        _spare = due;
     }
 
     private static void Enqueue(Routine r, RoutinePhase phase)

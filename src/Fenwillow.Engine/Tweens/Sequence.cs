@@ -10,6 +10,8 @@ namespace Fenwillow.Engine;
 public sealed class Sequence : Tween
 {
     private readonly List<Item> _items = [];
+    private readonly List<Item> _walk = []; // the items as a render began (callbacks may add more)
+    private bool _rendering;
     private double _lastTimeline = -1;
     private double _lastAppendStart;
 
@@ -59,14 +61,25 @@ public sealed class Sequence : Tween
         var forward = now >= _lastTimeline;
         if (forward)
         {
-            foreach (var item in _items.ToArray())
+            // A render reached again from inside one of its own callbacks takes a copy of its own.
+            var walk = _rendering ? [.. _items] : _walk;
+            var outer = !_rendering;
+            if (outer) { _walk.Clear(); _walk.AddRange(_items); _rendering = true; }
+            try
             {
-                if (item.Start > now + Epsilon) break;
-                if (item.Callback != null)
+                foreach (var item in walk)
                 {
-                    if (item.Start > _lastTimeline + Epsilon || (_lastTimeline < 0 && item.Start <= Epsilon)) item.Callback();
+                    if (item.Start > now + Epsilon) break;
+                    if (item.Callback != null)
+                    {
+                        if (item.Start > _lastTimeline + Epsilon || (_lastTimeline < 0 && item.Start <= Epsilon)) item.Callback();
+                    }
+                    else item.Tween!.Goto(now - item.Start);
                 }
-                else item.Tween!.Goto(now - item.Start);
+            }
+            finally
+            {
+                if (outer) { _rendering = false; _walk.Clear(); }
             }
         }
         else

@@ -10,6 +10,7 @@ namespace Fenwillow.Engine;
 internal static class TweenRunner
 {
     private static readonly List<Tween> Live = [];
+    private static readonly List<Tween> Stepping = []; // the tweens as a step began, reused each frame
     private static FrameProvider? _provider;
 
     public static int Count => Live.Count;
@@ -36,7 +37,9 @@ internal static class TweenRunner
     /// <summary>Advances every top-level tween by one frame of scaled or real time.</summary>
     internal static void Step(double scaledDelta, double unscaledDelta)
     {
-        foreach (var tween in Live.ToArray())
+        Stepping.Clear();
+        Stepping.AddRange(Live);
+        foreach (var tween in Stepping)
         {
             if (!tween.IsActive || tween.Parent != null) continue;
             if (tween.LinkedObject is { } go)
@@ -50,6 +53,7 @@ internal static class TweenRunner
             }
             tween.Advance(tween.IsUnscaled ? unscaledDelta : scaledDelta);
         }
+        Stepping.Clear();
     }
 
     private sealed class Runner(FrameProvider owner) : IFrameRunnerWorkItem

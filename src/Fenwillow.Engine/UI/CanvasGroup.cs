@@ -18,7 +18,7 @@ public sealed class CanvasGroup : Behaviour
     {
         var a = 1f;
         for (var t = go.Transform; t != null; t = t.Parent)
-            foreach (var g in t.GameObject.GetComponents<CanvasGroup>())
+            foreach (var g in t.GameObject.Node.Groups)
                 if (g.IsActiveAndEnabled) a *= g._alpha;
         return a;
     }
@@ -27,7 +27,7 @@ public sealed class CanvasGroup : Behaviour
     public static bool IsInteractable(GameObject go)
     {
         for (var t = go.Transform; t != null; t = t.Parent)
-            foreach (var g in t.GameObject.GetComponents<CanvasGroup>())
+            foreach (var g in t.GameObject.Node.Groups)
                 if (g.IsActiveAndEnabled && !g.Interactable) return false;
         return true;
     }
@@ -35,7 +35,7 @@ public sealed class CanvasGroup : Behaviour
     public static bool IsBlockingRaycasts(GameObject go)
     {
         for (var t = go.Transform; t != null; t = t.Parent)
-            foreach (var g in t.GameObject.GetComponents<CanvasGroup>())
+            foreach (var g in t.GameObject.Node.Groups)
                 if (g.IsActiveAndEnabled && !g.BlocksRaycasts) return false;
         return true;
     }

@@ -10,7 +10,8 @@ public enum CanvasScaleMode { ConstantPixelSize, ScaleWithScreenSize }
 /// reference resolution and scaled by 2 ^ lerp(log2(w / refW), log2(h / refH), match): match 0
 /// follows the width, 1 the height; the weight is not clamped, so a value outside 0..1
 /// extrapolates. The root rectangle then measures screen ÷ scale in its own units.
-/// Runs when enabled and every frame (the window may be resized).
+/// Applied when enabled, and again in a frame only when the screen, the settings or the root's
+/// placement differ from what the last application left (the window may be resized).
 /// </summary>
 public sealed class CanvasScaler : Behaviour
 {
@@ -33,16 +34,33 @@ public sealed class CanvasScaler : Behaviour
 
     protected internal override void Awake() => EventSystem.Ensure();
     protected internal override void OnEnable() => Apply();
-    protected internal override void Update() => Apply();
-    protected internal override void LateUpdate() => Apply();
+    protected internal override void Update() => ApplyIfChanged();
+    protected internal override void LateUpdate() => ApplyIfChanged();
+
+    /// <summary>Times the root was placed (tests: a steady screen places it once).</summary>
+    public int ApplyCount { get; private set; }
+
+    private float TargetScale(Vector2 screen) => ScaleMode == CanvasScaleMode.ScaleWithScreenSize
+        ? ComputeScale(screen, ReferenceResolution, MatchWidthOrHeight)
+        : Math.Max(0.01f, ConstantScaleFactor);
+
+    private void ApplyIfChanged()
+    {
+        if (GameObject.RectTransform is not { } rt) return;
+        var screen = new Vector2(Screen.Width, Screen.Height);
+        var scale = TargetScale(screen);
+        if (scale == ScaleFactor && rt.AnchorMin == Vector2.Zero && rt.AnchorMax == Vector2.Zero && rt.Pivot == Vector2.Zero
+            && rt.OffsetMin == Vector2.Zero && rt.OffsetMax == screen / scale && rt.LocalScale == new Vector3(scale, scale, 1f))
+            return;
+        Apply();
+    }
 
     public void Apply()
     {
         if (GameObject.RectTransform is not { } rt) return;
+        ApplyCount++;
         var screen = new Vector2(Screen.Width, Screen.Height);
-        ScaleFactor = ScaleMode == CanvasScaleMode.ScaleWithScreenSize
-            ? ComputeScale(screen, ReferenceResolution, MatchWidthOrHeight)
-            : Math.Max(0.01f, ConstantScaleFactor);
+        ScaleFactor = TargetScale(screen);
         rt.AnchorMin = Vector2.Zero;
         rt.AnchorMax = Vector2.Zero;
         rt.Pivot = Vector2.Zero;

@@ -53,10 +53,10 @@ public class Image : Graphic, IRaycastTarget
         // Borders shrink together when the rectangle is smaller than both of them.
         var fit = MathF.Min(1f, MathF.Min(rect.Width / ((border.X + border.Z) * scale), rect.Height / ((border.Y + border.W) * scale)));
         var s = scale * fit;
-        float[] srcX = [0, border.X, texture.Width - border.Z, texture.Width];
-        float[] srcY = [0, border.W, texture.Height - border.Y, texture.Height];     // texture rows run top to bottom
-        float[] dstX = [rect.Min.X, rect.Min.X + border.X * s, rect.Max.X - border.Z * s, rect.Max.X];
-        float[] dstY = [rect.Max.Y, rect.Max.Y - border.W * s, rect.Min.Y + border.Y * s, rect.Min.Y]; // top to bottom on screen
+        Span<float> srcX = [0, border.X, texture.Width - border.Z, texture.Width];
+        Span<float> srcY = [0, border.W, texture.Height - border.Y, texture.Height];     // texture rows run top to bottom
+        Span<float> dstX = [rect.Min.X, rect.Min.X + border.X * s, rect.Max.X - border.Z * s, rect.Max.X];
+        Span<float> dstY = [rect.Max.Y, rect.Max.Y - border.W * s, rect.Min.Y + border.Y * s, rect.Min.Y]; // top to bottom on screen
         for (var row = 0; row < 3; row++)
             for (var col = 0; col < 3; col++)
             {

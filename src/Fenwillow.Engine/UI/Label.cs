@@ -15,9 +15,16 @@ public enum TextAnchor
 /// scaled to the screen scales the text with it. Text that does not fit is drawn anyway,
 /// spilling past the rectangle, so a missing or long translation shows up rather than
 /// vanishing, unless <see cref="BestFit"/> shrinks it (down to <see cref="MinFontSize"/>).
+/// The text is laid out again only when the text, the size (with the canvas scale), wrapping,
+/// shrinking or, for wrapped and shrunk text, the rectangle's size changes.
 /// </summary>
 public class Label : Graphic, IRaycastTarget
 {
+    private readonly TextBlock _block = new();
+
+    /// <summary>Times this label's text was laid out (tests).</summary>
+    public int LayoutCount => _block.Layouts;
+
     /// <summary>Whether the pointer can hit this graphic (hits go to the nearest handler at or above it).</summary>
     public bool RaycastTarget { get; set; } = true;
 
@@ -38,7 +45,9 @@ public class Label : Graphic, IRaycastTarget
         if (rt == null || string.IsNullOrEmpty(Text) || Color.A == 0 || FontSize <= 0) return;
         var scale = MathF.Abs(Transform.LossyScale.Y);
         if (scale <= 0f) return;
-        DrawnFontSize = RichText.Draw(renderer, rt.GetWorldRect(), Text, FontSize * scale, Color, Alignment, Wrap, BestFit, MinFontSize * scale) / scale;
+        var rect = rt.GetWorldRect();
+        DrawnFontSize = _block.Prepare(renderer, rect, Text, FontSize * scale, Wrap, BestFit, MinFontSize * scale) / scale;
+        _block.Draw(renderer, rect, Color, Alignment);
     }
 
     /// <summary>Each line and the lower-left point it is drawn at, for the given rectangle.</summary>

@@ -19,24 +19,105 @@ public readonly record struct Padding(float Left, float Right, float Top, float 
 /// <summary>
 /// Places the active children of its rectangle. Children keep their own sizes unless the
 /// group controls them; a group that fits its content sets its own length along its axis.
-/// Layouts are rebuilt every frame before drawing, or at once with <see cref="LayoutRebuilder"/>.
+/// Each late frame the group lays out again only when something it reads has changed since its
+/// last layout (its settings, its own or its parent's size, the screen, which children there are
+/// and whether they are active or ignored, their preferred sizes, or a child's placement moved
+/// from where the group put it), so a steady screen lays out nothing. <see cref="LayoutRebuilder"/>
+/// lays out at once.
 /// </summary>
 public abstract class LayoutGroup : Behaviour
 {
+    private readonly List<RectTransform> _children = [];
+    private readonly List<float> _laidOut = [];
+    private readonly List<float> _now = [];
+    private readonly List<int> _laidOutIds = [];
+    private readonly List<int> _nowIds = [];
+
     public Padding Padding { get; set; }
     public float Spacing { get; set; }
     /// <summary>0 start (left or top), 0.5 centre, 1 end, across the layout's axis.</summary>
     public float ChildAlignment { get; set; }
 
-    protected internal override void LateUpdate() => SetLayout();
+    /// <summary>Times this group laid its children out (tests: a steady group lays out once).</summary>
+    public int LayoutCount { get; private set; }
 
-    public abstract void SetLayout();
+    protected internal override void LateUpdate()
+    {
+        if (!IsDirty()) return;
+        SetLayout();
+    }
 
+    /// <summary>Lays the children out now.</summary>
+    public void SetLayout()
+    {
+        LayoutCount++;
+        Arrange();
+        Snapshot(_laidOut, _laidOutIds);
+    }
+
+    protected abstract void Arrange();
+
+    /// <summary>The group's own settings, added to what a change is looked for in.</summary>
+    protected virtual void AddSettings(List<float> into)
+    {
+        into.Add(Padding.Left); into.Add(Padding.Right); into.Add(Padding.Top); into.Add(Padding.Bottom);
+        into.Add(Spacing); into.Add(ChildAlignment);
+    }
+
+    private bool IsDirty()
+    {
+        Snapshot(_now, _nowIds);
+        if (_now.Count != _laidOut.Count || _nowIds.Count != _laidOutIds.Count) return true;
+        for (var i = 0; i < _now.Count; i++)
+            if (!_now[i].Equals(_laidOut[i])) return true;
+        for (var i = 0; i < _nowIds.Count; i++)
+            if (_nowIds[i] != _laidOutIds[i]) return true;
+        return false;
+    }
+
+    private void Snapshot(List<float> values, List<int> ids)
+    {
+        values.Clear();
+        ids.Clear();
+        AddSettings(values);
+        values.Add(Screen.Width); values.Add(Screen.Height);
+        if (GameObject.RectTransform is { } self)
+        {
+            Add(values, self.LocalSize);
+            Add(values, self.OffsetMin);
+            Add(values, self.OffsetMax);
+            if (self.Parent is RectTransform p) Add(values, p.LocalSize);
+        }
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            ids.Add(child.InstanceId);
+            ids.Add(child.GameObject.ActiveSelf ? 1 : 0);
+            if (child is not RectTransform rt) continue;
+            if (child.GameObject.GetComponent<LayoutElement>() is { } le)
+            {
+                ids.Add(le.IgnoreLayout ? 1 : 0);
+                values.Add(le.PreferredWidth); values.Add(le.PreferredHeight);
+            }
+            Add(values, rt.AnchorMin);
+            Add(values, rt.AnchorMax);
+            Add(values, rt.OffsetMin);
+            Add(values, rt.OffsetMax);
+        }
+
+        static void Add(List<float> into, Vector2 v) { into.Add(v.X); into.Add(v.Y); }
+    }
+
+    /// <summary>The active children the layout places, in sibling order (a list kept for reuse).</summary>
     protected List<RectTransform> LayoutChildren()
     {
-        var list = new List<RectTransform>();
-        foreach (var child in Transform.Children)
+        var list = _children;
+        list.Clear();
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (!child.GameObject.ActiveSelf || child is not RectTransform rt) continue;
             if (child.GameObject.GetComponent<LayoutElement>() is { IgnoreLayout: true }) continue;
             list.Add(rt);
@@ -75,7 +156,14 @@ public abstract class LinearLayoutGroup : LayoutGroup
 
     protected abstract bool IsVertical { get; }
 
-    public override void SetLayout()
+    protected override void AddSettings(List<float> into)
+    {
+        base.AddSettings(into);
+        into.Add(ChildForceExpand ? 1 : 0);
+        into.Add(FitContent ? 1 : 0);
+    }
+
+    protected override void Arrange()
     {
         if (GameObject.RectTransform is not { } self) return;
         var children = LayoutChildren();
@@ -169,7 +257,15 @@ public sealed class GridLayoutGroup : LayoutGroup
         }
     }
 
-    public override void SetLayout()
+    protected override void AddSettings(List<float> into)
+    {
+        base.AddSettings(into);
+        into.Add(CellSize.X); into.Add(CellSize.Y);
+        into.Add(GridSpacing.X); into.Add(GridSpacing.Y);
+        into.Add((int)Constraint); into.Add(ConstraintCount);
+    }
+
+    protected override void Arrange()
     {
         if (GameObject.RectTransform is not { } self) return;
         var children = LayoutChildren();

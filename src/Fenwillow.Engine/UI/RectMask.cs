@@ -13,7 +13,7 @@ public sealed class RectMask : Behaviour
         for (var t = go.Transform; t != null; t = t.Parent)
         {
             if (t is not RectTransform rt) continue;
-            foreach (var m in t.GameObject.GetComponents<RectMask>())
+            foreach (var m in t.GameObject.Node.Masks)
             {
                 if (!m.IsActiveAndEnabled) continue;
                 var r = rt.GetWorldRect();

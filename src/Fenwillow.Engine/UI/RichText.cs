@@ -89,46 +89,17 @@ public static class RichText
     /// <summary>
     /// Draws the text in the rectangle: lines aligned one by one, wrapped when <paramref name="wrap"/>,
     /// shrunk down to <paramref name="minSize"/> when it would not fit and <paramref name="bestFit"/> is on.
-    /// Returns the size used.
+    /// Returns the size used. Lays the text out each call; a graphic drawn every frame keeps a
+    /// <see cref="TextBlock"/> instead.
     /// </summary>
     public static float Draw(IRenderer renderer, RectF rect, string text, float size, Color color, TextAnchor alignment,
         bool wrap, bool bestFit, float minSize = 10f)
     {
         if (string.IsNullOrEmpty(text) || size <= 0) return size;
-        Func<string, float, float> measure = (s, z) => renderer.MeasureText(s, z).X;
-        var lines = Layout(text, size, wrap ? rect.Width : 0, measure);
-        while (bestFit && size > minSize && !Fits(lines, size, rect, measure))
-        {
-            size = Math.Max(minSize, size - 1f);
-            lines = Layout(text, size, wrap ? rect.Width : 0, measure);
-        }
-        var block = TextLayout.BlockHeight(lines.Count, size);
-        var column = (int)alignment % 3;
-        var row = (int)alignment / 3;
-        var top = row switch
-        {
-            0 => rect.Max.Y,
-            1 => rect.Center.Y + block / 2f,
-            _ => rect.Min.Y + block,
-        };
-        for (var i = 0; i < lines.Count; i++)
-        {
-            var width = lines[i].Sum(r => measure(r.Text, size));
-            var x = column switch
-            {
-                0 => rect.Min.X,
-                1 => rect.Center.X - width / 2f,
-                _ => rect.Max.X - width,
-            };
-            var y = top - i * size * TextLayout.LineSpacing - size;
-            foreach (var run in lines[i])
-            {
-                var c = run.Color ?? color;
-                renderer.DrawText(run.Text, new Vector2(x, y), size, c with { A = (byte)(c.A * color.A / 255) });
-                x += measure(run.Text, size);
-            }
-        }
-        return size;
+        var block = new TextBlock();
+        var used = block.Prepare(renderer, rect, text, size, wrap, bestFit, minSize);
+        block.Draw(renderer, rect, color, alignment);
+        return used;
     }
 
     private static bool Fits(List<List<Run>> lines, float size, RectF rect, Func<string, float, float> measure)
@@ -188,5 +159,122 @@ public static class RichText
         if (s.Length == 6) v = (v << 8) | 0xFF;
         color = new Color((byte)(v >> 24), (byte)(v >> 16), (byte)(v >> 8), (byte)v);
         return true;
+    }
+}
+
+/// <summary>
+/// One text laid out (runs, lines, their widths and the size used) and kept until something that
+/// changes the layout changes: the text, the size, the renderer that measures, wrapping or
+/// shrinking and, when either is on, the rectangle's size. Drawing a prepared block only places
+/// the lines in the rectangle, so a steady label costs no layout and no allocation.
+/// </summary>
+public sealed class TextBlock
+{
+    private readonly List<RichText.Run> _runs = [];
+    private readonly List<float> _runWidths = [];
+    private readonly List<(int First, int Count, float Width)> _lines = [];
+    private IRenderer? _renderer;
+    private string? _text;
+    private float _size = float.NaN, _minSize, _width, _height;
+    private bool _wrap, _bestFit;
+
+    /// <summary>The size the text is drawn at (below the size asked for when shrunk to fit).</summary>
+    public float Size { get; private set; }
+
+    /// <summary>Times the text was laid out (tests: a steady label lays out once).</summary>
+    public int Layouts { get; private set; }
+
+    /// <summary>Lays the text out unless nothing that changes the layout has changed; returns the size used.</summary>
+    public float Prepare(IRenderer renderer, RectF rect, string text, float size, bool wrap, bool bestFit, float minSize)
+    {
+        var width = wrap || bestFit ? rect.Width : 0f;
+        var height = bestFit ? rect.Height : 0f;
+        if (ReferenceEquals(renderer, _renderer) && string.Equals(text, _text, StringComparison.Ordinal) && size == _size
+            && wrap == _wrap && bestFit == _bestFit && minSize == _minSize && width == _width && height == _height)
+            return Size;
+        _renderer = renderer;
+        _text = text;
+        _size = size;
+        _wrap = wrap;
+        _bestFit = bestFit;
+        _minSize = minSize;
+        _width = width;
+        _height = height;
+        Layouts++;
+        Layout(renderer, rect, text, size, wrap, bestFit, minSize);
+        return Size;
+    }
+
+    private void Layout(IRenderer renderer, RectF rect, string text, float size, bool wrap, bool bestFit, float minSize)
+    {
+        Func<string, float, float> measure = (s, z) => renderer.MeasureText(s, z).X;
+        var lines = RichText.Layout(text, size, wrap ? rect.Width : 0, measure);
+        while (bestFit && size > minSize && !Fits(lines, size, rect, measure))
+        {
+            size = Math.Max(minSize, size - 1f);
+            lines = RichText.Layout(text, size, wrap ? rect.Width : 0, measure);
+        }
+        Size = size;
+        _runs.Clear();
+        _runWidths.Clear();
+        _lines.Clear();
+        foreach (var line in lines)
+        {
+            var first = _runs.Count;
+            var lineWidth = 0f;
+            foreach (var run in line)
+            {
+                var w = measure(run.Text, size);
+                _runs.Add(run);
+                _runWidths.Add(w);
+                lineWidth += w;
+            }
+            _lines.Add((first, line.Count, lineWidth));
+        }
+    }
+
+    private static bool Fits(List<List<RichText.Run>> lines, float size, RectF rect, Func<string, float, float> measure)
+    {
+        if (TextLayout.BlockHeight(lines.Count, size) > rect.Height + 0.5f) return false;
+        foreach (var line in lines)
+        {
+            var w = 0f;
+            foreach (var r in line) w += measure(r.Text, size);
+            if (w > rect.Width + 0.5f) return false;
+        }
+        return true;
+    }
+
+    /// <summary>Draws the prepared lines in the rectangle, each aligned on its own.</summary>
+    public void Draw(IRenderer renderer, RectF rect, Color color, TextAnchor alignment)
+    {
+        var size = Size;
+        var block = TextLayout.BlockHeight(_lines.Count, size);
+        var column = (int)alignment % 3;
+        var row = (int)alignment / 3;
+        var top = row switch
+        {
+            0 => rect.Max.Y,
+            1 => rect.Center.Y + block / 2f,
+            _ => rect.Min.Y + block,
+        };
+        for (var i = 0; i < _lines.Count; i++)
+        {
+            var (first, count, width) = _lines[i];
+            var x = column switch
+            {
+                0 => rect.Min.X,
+                1 => rect.Center.X - width / 2f,
+                _ => rect.Max.X - width,
+            };
+            var y = top - i * size * TextLayout.LineSpacing - size;
+            for (var k = first; k < first + count; k++)
+            {
+                var run = _runs[k];
+                var c = run.Color ?? color;
+                renderer.DrawText(run.Text, new Vector2(x, y), size, c with { A = (byte)(c.A * color.A / 255) });
+                x += _runWidths[k];
+            }
+        }
     }
 }

@@ -22,6 +22,7 @@ public static class DevEffectsScene
         var camera = new GameObject("Main Camera").AddComponent<Camera>();
         camera.View = new Camera2D(new Vector2(0f, 7.5f), 40f);
         camera.Background = new Color(34, 44, 38);
+        camera.Projection = new TiltedGroundProjection();
         // Nothing to go back to here: the back key ends the run.
         camera.GameObject.AddComponent<BackKeyQuit>();
 
@@ -103,7 +104,7 @@ public sealed class DevBlock : Graphic
 
     public override void Draw(IRenderer r)
     {
-        var c = WorldView.Project(Transform.Position);
+        var c = Project(Transform.Position);
         var half = new Vector2(Size.X, Size.Z) / 2f;
         r.DrawRect(RectF.FromMinMax(c - half, c + half), new Color(92, 86, 80));
         r.DrawRectLines(RectF.FromMinMax(c - half, c + half), 0.06f, new Color(60, 56, 52));
@@ -148,8 +149,8 @@ public sealed class DevActor : Graphic, IBattleActor
 
     public override void Draw(IRenderer r)
     {
-        var feet = WorldView.Project(Transform.Position);
-        var centre = WorldView.Project(Transform.Position + new Vector3(0f, BodyRadius, 0f));
+        var feet = Project(Transform.Position);
+        var centre = Project(Transform.Position + new Vector3(0f, BodyRadius, 0f));
         r.DrawCircle(feet + new Vector2(0.1f, -0.05f), BodyRadius * 0.9f, new Color(0, 0, 0, 90));
         r.DrawCircle(centre, BodyRadius + 0.06f, new Color(20, 20, 26));
         var flash = Time.ScaledTime < FlashUntil;

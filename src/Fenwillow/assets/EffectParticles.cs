@@ -67,7 +67,7 @@ public sealed class EffectParticles : Graphic
         if (!_emitting && !Loop) return;
         var t = Loop ? Elapsed % Duration / Duration : Math.Clamp(Elapsed / Duration, 0f, 1f);
         if (!Loop && Elapsed >= Duration) return;
-        var c = WorldView.Project(Transform.Position);
+        var c = Project(Transform.Position);
         var scale = MathF.Abs(Transform.LossyScale.X);
         var radius = Radius * (scale <= 0f ? 1f : scale);
         switch (Shape)

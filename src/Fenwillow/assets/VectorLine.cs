@@ -77,13 +77,13 @@ public sealed class VectorLine : Graphic
         var step = lineType == LineType.Discrete ? 2 : 1;
         for (var i = 0; i + 1 < points3.Count; i += step)
         {
-            var a = WorldView.Project(points3[i]);
-            var b = WorldView.Project(points3[i + 1]);
+            var a = Project(points3[i]);
+            var b = Project(points3[i + 1]);
             r.DrawLine(a, b, width, color);
             if (joins == Joins.Weld) r.DrawCircle(b, width / 2f, color);
         }
         // A bright core makes a warning read against a light floor too.
         for (var i = 0; i + 1 < points3.Count; i += step)
-            r.DrawLine(WorldView.Project(points3[i]), WorldView.Project(points3[i + 1]), width * 0.35f, Color.Lerp(color, Color.White, 0.6f).WithAlpha(color.A / 255f));
+            r.DrawLine(Project(points3[i]), Project(points3[i + 1]), width * 0.35f, Color.Lerp(color, Color.White, 0.6f).WithAlpha(color.A / 255f));
     }
 }

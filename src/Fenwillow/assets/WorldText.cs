@@ -24,7 +24,7 @@ public sealed class WorldText : Graphic
         var size = Size * MathF.Abs(Transform.LossyScale.Y);
         if (size <= 0f) return;
         var extent = r.MeasureText(Text, size);
-        var at = WorldView.Project(Transform.Position) - extent / 2f;
+        var at = Project(Transform.Position) - extent / 2f;
         var o = size * 0.07f;
         var outline = Outline.WithAlpha(Outline.A / 255f * Alpha);
         foreach (var d in Offsets) r.DrawText(Text, at + d * o, size, outline);

@@ -232,6 +232,7 @@ public sealed class DataLoader : Behaviour, ITitleScreenLoader
     public void CheckLogin()
     {
         GameUtils.Log("CheckLogin()");
+        if (StopOnUnreadableIdentity(CheckLogin)) return;
         if (IsLogin())
         {
             ContinueStart();
@@ -250,9 +251,29 @@ public sealed class DataLoader : Behaviour, ITitleScreenLoader
 
     // ---- Sign-up or login ----
 
+    /// <summary>
+    /// True, with the retry popup shown, when who this device is (its identity file or its login
+    /// session) cannot be read: logging in then would sign up a new guest and leave the account
+    /// out of reach. The retry reads both again.
+    /// </summary>
+    internal static bool StopOnUnreadableIdentity(Action retry)
+    {
+        var device = Device;
+        var session = Session;
+        if (device is not { IsUnreadable: true } && session is not { IsUnreadable: true }) return false;
+        StartUpRetry.Show(StartUpRetry.Login, "identity unreadable", () =>
+        {
+            session?.Reload();
+            device?.Init();
+            retry();
+        });
+        return true;
+    }
+
     public void CallCreateOrLogin()
     {
         GameUtils.Log("CallCreateOrLogin()");
+        if (StopOnUnreadableIdentity(CallCreateOrLogin)) return;
         Protocol_CreateOrLogin.Request(Protocol_CreateOrLogin_Complete);
     }
 

@@ -30,20 +30,8 @@ public sealed class GamePlayUIHelper : Behaviour
     }
 
     /// <summary>A world position as a screen point (lower-left origin, +Y up), as the camera draws it.</summary>
-    public static Vector2 WorldToScreenPoint(Camera? camera, Vector3 world)
-    {
-        var view = camera?.View ?? Camera2D.Default;
-        var offset = new Vector2(world.X, world.Y) - view.Target;
-        if (view.RotationDegrees != 0f)
-        {
-            // Turning the camera one way turns the world on screen the other way.
-            var radians = -view.RotationDegrees * MathF.PI / 180f;
-            var (sin, cos) = MathF.SinCos(radians);
-            offset = new Vector2(offset.X * cos - offset.Y * sin, offset.X * sin + offset.Y * cos);
-        }
-        var zoom = view.Zoom > 0f ? view.Zoom : 1f;
-        return new Vector2(Screen.Width / 2f, Screen.Height / 2f) + offset * zoom;
-    }
+    public static Vector2 WorldToScreenPoint(Camera? camera, Vector3 world) =>
+        camera?.WorldToScreenPoint(world) ?? Camera.PlaneToScreen(Camera2D.Default, CameraProjection.Flat.Project(world));
 
     /// <summary>A screen point measured from the rectangle's pivot, in the rectangle's own units.</summary>
     public static Vector2 ScreenPointToLocalPoint(RectTransform? rect, Vector2 screen)

@@ -66,6 +66,18 @@ public sealed partial class StartLoader : Behaviour
         Time.TimeScale = 1f;
     }
 
+    /// <summary>
+    /// The window's pace while the start-up runs. The steps go one a frame, so at the screen's own
+    /// 60 frames a second the frames alone would hold the start back by over a second; the
+    /// screen's pace comes back when the loader hides (the start has completed) or goes away.
+    /// </summary>
+    public const int LoadingFrameRate = 240;
+
+    protected override void OnDisable()
+    {
+        if (Application.TargetFrameRate == LoadingFrameRate) Application.TargetFrameRate = null;
+    }
+
     protected override void OnDestroy()
     {
         if (_instance == this) _instance = null;
@@ -97,6 +109,8 @@ public sealed partial class StartLoader : Behaviour
     /// <summary>Shows the backdrop and the bar, builds the step list and measures the bar against it.</summary>
     public void Init()
     {
+        Application.TargetFrameRate = LoadingFrameRate;
+        _ = ChapterArt.WarmUp();
         semiLoading?.SetActive(true);
         sequentialProgressBar?.GameObject.SetActive(true);
         sequenceList = [];

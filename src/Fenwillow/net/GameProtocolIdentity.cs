@@ -27,6 +27,7 @@ public sealed class GameProtocolIdentity : IProtocolIdentity
 
     public string SocialType => Session() is { } s ? s.GetSessionType() : SessionManager.GuestType;
     public string SocialID => Session() is { } s ? s.GetSessionID() : "";
+    public string SocialToken => Session() is { } s ? s.GetSessionToken() : "";
     public string Platform => PlatformServices.PlatformName;
     public int AppID => AppIDSource();
     public int AppVersionCode => AppVersionCodeSource();

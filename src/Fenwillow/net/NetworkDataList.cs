@@ -45,9 +45,14 @@ public sealed class NetworkDataList : Behaviour
         }
     }
 
+    // The queue while its file cannot be written (for example with the store's key lost): kept in
+    // memory so requests still go out and the start-up reaches its popups.
+    private List<NetworkData>? _unsaved;
+
     /// <summary>The queue as stored; empty when the file or its key is missing or unreadable.</summary>
     public List<NetworkData> GetList()
     {
+        if (_unsaved != null) return [.. _unsaved];
         try
         {
             var (load, entries, _) = Store.Read(FileName);
@@ -70,7 +75,16 @@ public sealed class NetworkDataList : Behaviour
     public void SetList(List<NetworkData> list)
     {
         var text = ProtocolJson.ToJsonFieldOnly(new NetworkDataItems { list = list ?? [] });
-        Store.Write(FileName, new Dictionary<string, SaveValue>(StringComparer.Ordinal) { [Key] = SaveValue.Of(text) }, keepBackup: false);
+        try
+        {
+            Store.Write(FileName, new Dictionary<string, SaveValue>(StringComparer.Ordinal) { [Key] = SaveValue.Of(text) }, keepBackup: false);
+            _unsaved = null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            NetworkServices.Log.Error($"NetworkDataList / SetList / the queue file cannot be written ({ex.GetType().Name}); the queue is kept in memory");
+            _unsaved = [.. list ?? []];
+        }
     }
 
     public static bool IsAvailableNetworkData(NetworkData? item) =>
@@ -103,5 +117,9 @@ public sealed class NetworkDataList : Behaviour
         item is not null && GetList().Any(i => string.Equals(i.ProtocolName, item.ProtocolName, StringComparison.Ordinal));
 
     /// <summary>Deletes the queue file (the local options' queue reset writes an empty queue after it).</summary>
-    public void DeleteFile() => Store.DeleteFile(FileName);
+    public void DeleteFile()
+    {
+        _unsaved = null;
+        Store.DeleteFile(FileName);
+    }
 }

@@ -10,7 +10,10 @@ namespace Fenwillow;
 /// the app. The head is posted enciphered; its reply is deciphered, its server time becomes the base
 /// of the game clock, and it is routed by protocol name to the request class that sent it.
 /// A failed exchange shows the error popup and keeps the head for a retry; the sixth failure in a
-/// row drops the head and tells its caller (result code Fail, no text).
+/// row drops the head and tells its caller (result code Fail, no text). An exchange fails at the
+/// latest after the transport's timeout (<see cref="ProtocolSettings.RequestTimeoutSeconds"/>).
+/// Each request goes out with its id (kept with it in the queue), so the server applies a
+/// request sent again after a cut-off exchange or a restart only once.
 /// Each request carries its own callback, so overlapping requests of one class each reach theirs.
 /// </summary>
 public sealed class NetworkManager : Behaviour
@@ -140,6 +143,18 @@ public sealed class NetworkManager : Behaviour
         if (IsSending) return;
         netData = DataList.GetNetworkData();
         if (netData is null) return;
+        if (string.IsNullOrEmpty(netData.RequestID))
+        {
+            // A request queued by an earlier version: give it its id on storage before it is sent,
+            // so a resend after a restart carries the same one.
+            netData.RequestID = Guid.NewGuid().ToString("N");
+            var list = DataList.GetList();
+            if (list.Count > 0)
+            {
+                list[0] = netData;
+                DataList.SetList(list);
+            }
+        }
         if (NetworkServices.IsLog) NetworkServices.Log.Log("Start_HTTPRequest() / " + netData.ProtocolName + " / " + ProtocolLogText.Redact(netData.JSONString));
         IsSending = true;
         if (netData.LoadingType is NetworkDefine.LoadingType.Full or NetworkDefine.LoadingType.Semi)
@@ -158,7 +173,7 @@ public sealed class NetworkManager : Behaviour
         if (string.IsNullOrWhiteSpace(url))
             task = Task.FromResult(new TransportResult(TransportState.Error, 0, null));
         else
-            task = NetworkServices.Transport.PostAsync(url, ProtocolUtil.EncryptString(item.JSONString ?? ""));
+            task = NetworkServices.Transport.PostAsync(url, ProtocolUtil.EncryptString(ProtocolRequest.WithRequestId(item.JSONString ?? "", item.RequestID)));
         while (!task.IsCompleted) yield return new WaitForSecondsRealtime(PollSeconds);
         if (!ReferenceEquals(netData, item)) yield break;
 

@@ -12,6 +12,8 @@ public interface IProtocolIdentity
     /// <summary>The stored login session type; "Guest" when none.</summary>
     string SocialType { get; }
     string SocialID { get; }
+    /// <summary>The login provider's token for <see cref="SocialID"/> (sent with the login call only; never logged).</summary>
+    string SocialToken => "";
     /// <summary>The running platform as the engine names it.</summary>
     string Platform { get; }
     int AppID { get; }
@@ -55,6 +57,7 @@ public sealed class GuestIdentity : IProtocolIdentity
     public string RealDeviceID { get; set; } = "";
     public string SocialType { get; set; } = "Guest";
     public string SocialID { get; set; } = "";
+    public string SocialToken { get; set; } = "";
     public string Platform { get; set; } = "LinuxPlayer";
     public int AppID { get; set; } = 1;
     public int AppVersionCode { get; set; } = 2600;

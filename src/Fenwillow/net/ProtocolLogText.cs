@@ -13,7 +13,7 @@ public static class ProtocolLogText
     private const string Hidden = "<hidden>";
     private static readonly HashSet<string> SecretMembers = new(StringComparer.OrdinalIgnoreCase)
     {
-        "socialID", "instantID", "realDeviceID", "token", "fcmToken", "transactionID", "receipt", "password",
+        "socialID", "socialToken", "instantID", "realDeviceID", "token", "fcmToken", "transactionID", "receipt", "password",
     };
 
     public static string Redact(string? json)

@@ -55,6 +55,26 @@ public static class ProtocolRequest
         };
     }
 
+    /// <summary>
+    /// The request root's text with the request's id added ("RequestID"): the server answers a
+    /// request it has seen under that id with its first answer instead of applying it again. A
+    /// text that is not a JSON object is left as it is.
+    /// </summary>
+    public static string WithRequestId(string json, string? requestId)
+    {
+        if (string.IsNullOrEmpty(requestId)) return json;
+        try
+        {
+            if (System.Text.Json.Nodes.JsonNode.Parse(json) is not System.Text.Json.Nodes.JsonObject root) return json;
+            root["RequestID"] = requestId;
+            return root.ToJsonString(ProtocolJson.General);
+        }
+        catch (System.Text.Json.JsonException)
+        {
+            return json;
+        }
+    }
+
     /// <summary>Queues the item; with no network manager the caller hears Fail at once rather than never.</summary>
     public static void Send(NetworkData item, Action<NetworkDefine.ResponseCode, string?>? callback)
     {

@@ -35,6 +35,10 @@ public sealed class ProtocolSettings
     public string TestServerUrl { get; init; } = "";
     /// <summary>Path of the protocol page on a server.</summary>
     public string ProtocolPath { get; init; } = "/Projects/Ostrel_A/Ostrel_Protocol.aspx";
+    /// <summary>Path, beside the protocol page, of the login-provider stand-in that issues social login tokens.</summary>
+    public string ProviderStandInPath { get; init; } = "/provider-standin/token";
+    /// <summary>Seconds one exchange with the server may take before it counts as failed.</summary>
+    public double RequestTimeoutSeconds { get; init; } = 15;
     /// <summary>Where the stand-in server listens when run as its own program.</summary>
     public string StandaloneListenUrl { get; init; } = "http://127.0.0.1:51653";
     /// <summary>The stand-in server's database file name.</summary>
@@ -83,7 +87,10 @@ public sealed class ProtocolSettings
             ProtocolPath = ReadText(root, "protocolPath", source) is { Length: > 0 } p ? p : "/Projects/Ostrel_A/Ostrel_Protocol.aspx",
             StandaloneListenUrl = ReadText(root, "standaloneListenUrl", source) is { Length: > 0 } l ? l : "http://127.0.0.1:51653",
             DatabaseFile = ReadText(root, "databaseFile", source) is { Length: > 0 } d ? d : "fenwillow-server.db",
+            ProviderStandInPath = ReadText(root, "providerStandInPath", source) is { Length: > 0 } pp ? pp : "/provider-standin/token",
+            RequestTimeoutSeconds = root.TryGetProperty("requestTimeoutSeconds", out var t) && t.ValueKind == JsonValueKind.Number ? t.GetDouble() : 15,
         };
+        if (!(settings.RequestTimeoutSeconds is > 0 and <= 600)) throw new InvalidDataException($"{source}: requestTimeoutSeconds must be above 0 and at most 600");
         if (settings.XorPassword.Length != 16) throw new InvalidDataException($"{source}: xorPassword must be 16 characters");
         if (settings.AesKey.Length != 32 || !settings.AesKey.All(char.IsAsciiDigit)) throw new InvalidDataException($"{source}: aesKey must be 32 decimal digits");
         return settings;
@@ -102,6 +109,8 @@ public sealed class ProtocolSettings
         ProtocolPath = ProtocolPath,
         StandaloneListenUrl = StandaloneListenUrl,
         DatabaseFile = DatabaseFile,
+        ProviderStandInPath = ProviderStandInPath,
+        RequestTimeoutSeconds = RequestTimeoutSeconds,
     };
 
     public override string ToString() => $"ProtocolSettings(server={ServerUrl}, timeServer={TimeServerUrl}, keys=<hidden>)";

@@ -24,24 +24,32 @@ public interface IProtocolTransport
     Task<TransportResult> PostAsync(string url, string body);
 }
 
-/// <summary>The HTTP client: POST with "application/json;charset=UTF-8"; its own default time-outs.</summary>
-public sealed class HttpProtocolTransport : IProtocolTransport
+/// <summary>
+/// The HTTP client: POST with "application/json;charset=UTF-8". Each exchange (connect, send,
+/// reply read whole) has a timeout of its own, the settings' <see cref="ProtocolSettings.RequestTimeoutSeconds"/>
+/// (15 s) unless given: a server that accepts and never answers is a <see cref="TransportState.TimedOut"/>
+/// exchange after that long, not after the HTTP client's 100 s default.
+/// </summary>
+public sealed class HttpProtocolTransport(TimeSpan? timeout = null) : IProtocolTransport
 {
-    private static readonly HttpClient Client = new();
+    private static readonly HttpClient Client = new() { Timeout = Timeout.InfiniteTimeSpan };
+
+    public TimeSpan ExchangeTimeout => timeout ?? TimeSpan.FromSeconds(ProtocolSettings.Current.RequestTimeoutSeconds);
 
     public async Task<TransportResult> PostAsync(string url, string body)
     {
         try
         {
+            using var cancel = new CancellationTokenSource(ExchangeTimeout);
             using var content = new ByteArrayContent(Encoding.UTF8.GetBytes(body));
             content.Headers.TryAddWithoutValidation("Content-Type", "application/json;charset=UTF-8");
-            using var reply = await Client.PostAsync(url, content).ConfigureAwait(false);
-            var text = await reply.Content.ReadAsStringAsync().ConfigureAwait(false);
+            using var reply = await Client.PostAsync(url, content, cancel.Token).ConfigureAwait(false);
+            var text = await reply.Content.ReadAsStringAsync(cancel.Token).ConfigureAwait(false);
             var status = (int)reply.StatusCode;
             var ok = status is >= 200 and <= 299 || reply.StatusCode == HttpStatusCode.NotModified;
             return new TransportResult(ok ? TransportState.Success : TransportState.Finished, status, text);
         }
-        catch (TaskCanceledException) { return new TransportResult(TransportState.TimedOut, 0, null); }
+        catch (OperationCanceledException) { return new TransportResult(TransportState.TimedOut, 0, null); }
         catch (HttpRequestException ex) when (ex.HttpRequestError == HttpRequestError.ConnectionError)
         {
             return new TransportResult(TransportState.Error, 0, null);

@@ -12,6 +12,7 @@ public static class Protocol_CreateOrLogin
     {
         Callback = callback;
         var record = ProtocolRequest.FillIdentity(new REQ_CreateOrLogin());
+        record.socialToken = record.socialType == SessionManager.GuestType ? "" : NetworkServices.Identity.SocialToken;
         var item = ProtocolRequest.Build(ProtocolName, NetworkDefine.Protocol.Ostrel_CreateOrLogin, record);
         item.LoadingType = NetworkDefine.LoadingType.None;
         ProtocolRequest.Send(item, callback);
@@ -32,6 +33,8 @@ public sealed class REQ_CreateOrLogin
     public int appID;
     public int appVersion;
     public string? localization;
+    /// <summary>The login provider's token for the social id (empty for a guest); the server lets a device into a social account only with it.</summary>
+    public string? socialToken;
 }
 
 /// <summary>forceUpdateUserData: a JSON object of user-data keys to values that the server forces.</summary>

@@ -67,10 +67,14 @@ public sealed class GameDataManager : Behaviour
         file = store.Open(savePath);
         if (file.Load == SaveFileLoad.Unreadable)
         {
-            // Options are local and can start over; keep the damaged copy for inspection.
+            // Options are local and can start over; keep the damaged copy for inspection. With the
+            // store's key lost the file itself is whole and stays where it is.
             UserDataLog.Error($"GameDataManager / Init / {file.Problem}; starting with default options");
-            try { store.SetAsideDamaged(savePath); }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { UserDataLog.Report(ex); }
+            if (!store.IsKeyLost)
+            {
+                try { store.SetAsideDamaged(savePath); }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { UserDataLog.Report(ex); }
+            }
             file = store.CreateEmpty(savePath);
             _openedUnreadable = true;
         }
@@ -124,7 +128,11 @@ public sealed class GameDataManager : Behaviour
     {
         UserDataLog.Log("GameDataManager / Commit ()");
         if (file == null) return;
-        try { file.Sync(); }
+        try
+        {
+            FlushOwedKeys();
+            file.Sync();
+        }
         catch (Exception ex) { UserDataLog.Report(ex, "Message", "GameDataManager.Commit()"); }
     }
 
@@ -134,6 +142,7 @@ public sealed class GameDataManager : Behaviour
         if (file == null) return false;
         try
         {
+            FlushOwedKeys();
             file.Sync();
             return true;
         }
@@ -143,6 +152,9 @@ public sealed class GameDataManager : Behaviour
             return false;
         }
     }
+
+    // The user data store keeps its changed-key list in memory between writes of this file.
+    private static void FlushOwedKeys() => UserSecureDataManager.Instance?.FlushUpdateKeyList();
 
     public int GetGraphicLevel() => GetData_Int("GraphicLevel", 0);
     public void SetGraphicLevel(int level) => SetData("GraphicLevel", level);

@@ -6,7 +6,12 @@ namespace Fenwillow;
 /// <summary>
 /// Who this installation is: an instant device id made once per install, the system's device
 /// identifier, the nickname and the numeric user id the server gave the account. Kept in a
-/// file of their own, so they outlast a reset of the user data; every write reaches storage at once.
+/// file of their own, so they outlast a reset of the user data; every write reaches storage at
+/// once, to the file and its backup alike (<see cref="SaveFileStore.WriteMirrored"/>).
+///
+/// When the file and its backup are both unreadable (or the store's key is lost), the identity is
+/// <see cref="SaveFileLoad.Unreadable"/>: nothing is written over it and no new device id is made,
+/// so the start-up stops at its retry popup instead of signing up a new guest.
 /// </summary>
 public sealed class InstantDeviceID : Behaviour
 {
@@ -15,7 +20,6 @@ public sealed class InstantDeviceID : Behaviour
 
     public static InstantDeviceID? Instance { get; private set; }
 
-    private readonly Dictionary<string, string> bufferData = new(StringComparer.Ordinal);
     public string deviceID = "";
     public string RealDeviceID = "";
     public string savePath = SaveFileName;
@@ -23,13 +27,29 @@ public sealed class InstantDeviceID : Behaviour
     /// <summary>A user id the account flows keep while they run (-1 when none); not read here.</summary>
     public int temporaryUniqueID = -1;
 
+    private Dictionary<string, SaveValue>? _entries;
+    private SaveFileLoad _load = SaveFileLoad.New;
+
     private static SaveFileStore Store => SaveFileStore.Shared;
+
+    /// <summary>How the identity file opened (read on first use).</summary>
+    public SaveFileLoad FileLoad
+    {
+        get
+        {
+            _ = Entries;
+            return _load;
+        }
+    }
+
+    /// <summary>True when the identity cannot be read: the start-up must not log in or sign up.</summary>
+    public bool IsUnreadable => FileLoad == SaveFileLoad.Unreadable;
 
     protected override void Awake()
     {
         Instance = this;
         deviceID = "";
-        bufferData.Clear();
+        _entries = null;
     }
 
     protected override void OnDestroy()
@@ -39,124 +59,129 @@ public sealed class InstantDeviceID : Behaviour
 
     public void Init()
     {
+        Reload();
+        if (IsUnreadable) return;
         if (GetDeviceID().Length == 0) SetDeviceID();
         GetRealDeviceID();
     }
+
+    /// <summary>Reads the identity file again (the start-up's retry after an unreadable identity).</summary>
+    public void Reload()
+    {
+        _entries = null;
+        deviceID = "";
+        RealDeviceID = "";
+        _ = Entries;
+    }
+
+    private Dictionary<string, SaveValue> Entries
+    {
+        get
+        {
+            if (_entries != null) return _entries;
+            try
+            {
+                var (load, entries, problem) = Store.Read(savePath);
+                if (load == SaveFileLoad.New && PlayerFilesRemain() is { } remaining)
+                {
+                    // The identity is written at the very first start, before any other file: its
+                    // loss beside the player's files is damage, not a first start.
+                    load = SaveFileLoad.Unreadable;
+                    problem = $"{savePath} and its backup are missing while {remaining} remains";
+                }
+                _load = load;
+                _entries = entries;
+                if (load == SaveFileLoad.Unreadable)
+                {
+                    UserDataLog.Error($"InstantDeviceID / {problem}; the device identity is not replaced");
+                    UserDataEnvironment.RaiseSaveFileUnreadable(savePath);
+                }
+            }
+            catch (Exception ex)
+            {
+                UserDataLog.Report(ex, "Message", "InstantDeviceID.Read()");
+                _load = SaveFileLoad.Unreadable;
+                _entries = new Dictionary<string, SaveValue>(StringComparer.Ordinal);
+            }
+            return _entries;
+        }
+    }
+
+    private static string? PlayerFilesRemain()
+    {
+        var store = Store;
+        var current = UserSecureDataManager.ReadCurrentSaveFileName(out _);
+        foreach (var name in new[] { current, UserSecureDataManager.DefaultSaveFileName, UserSecureDataManager.CurrentNameFile })
+            if (name != null && store.FileExists(name)) return name;
+        return null;
+    }
+
+    private string? Text(string key) =>
+        Entries.TryGetValue(key, out var v) ? v.Text ?? v.Number?.ToString(CultureInfo.InvariantCulture) : null;
 
     public string GetDeviceID()
     {
         deviceID ??= "";
         if (deviceID.Length > 0) return deviceID;
-        if (bufferData.TryGetValue("GetDeviceID", out var cached)) return deviceID = cached;
-        try
-        {
-            if (Store.KeyExists(savePath, "InstantDeviceID"))
-            {
-                deviceID = Store.LoadString(savePath, "InstantDeviceID") ?? "";
-                bufferData["GetDeviceID"] = deviceID;
-            }
-        }
-        catch (Exception ex)
-        {
-            UserDataLog.Report(ex, "Message", "InstantDeviceID.GetDeviceID()");
-        }
-        return deviceID;
+        return deviceID = Text("InstantDeviceID") ?? "";
     }
 
     public void SetDeviceID()
     {
         var system = SystemIdentifier();
         // The prefix is four characters of the system's id; a shorter id is taken whole.
-        deviceID = system[..Math.Min(4, system.Length)] + Time.Clock.UtcNow.Ticks.ToString(CultureInfo.InvariantCulture);
-        bufferData["GetDeviceID"] = deviceID;
-        Save("InstantDeviceID", deviceID, "InstantDeviceID.SetDeviceID()");
+        var made = system[..Math.Min(4, system.Length)] + Time.Clock.UtcNow.Ticks.ToString(CultureInfo.InvariantCulture);
+        if (IsUnreadable) return;
+        deviceID = made;
+        Save("InstantDeviceID", SaveValue.Of(made), "InstantDeviceID.SetDeviceID()");
     }
 
     public string GetRealDeviceID()
     {
         RealDeviceID ??= "";
         if (RealDeviceID.Length > 0) return RealDeviceID;
-        if (bufferData.TryGetValue("GetRealDeviceID", out var cached)) RealDeviceID = cached;
-        else
-        {
-            try
-            {
-                if (Store.KeyExists(savePath, "RealDeviceID"))
-                {
-                    RealDeviceID = Store.LoadString(savePath, "RealDeviceID") ?? "";
-                    bufferData["GetRealDeviceID"] = RealDeviceID;
-                }
-            }
-            catch (Exception ex)
-            {
-                UserDataLog.Report(ex, "Message", "InstantDeviceID.GetRealDeviceID()");
-            }
-        }
+        RealDeviceID = Text("RealDeviceID") ?? "";
         if (RealDeviceID.Length == 0)
         {
             RealDeviceID = SystemIdentifier();
-            bufferData["GetRealDeviceID"] = RealDeviceID;
-            Save("RealDeviceID", RealDeviceID, "InstantDeviceID.GetRealDeviceID()");
+            Save("RealDeviceID", SaveValue.Of(RealDeviceID), "InstantDeviceID.GetRealDeviceID()");
         }
         return RealDeviceID;
     }
 
-    public string GetNickName()
-    {
-        if (bufferData.TryGetValue("GetNickName", out var cached)) return cached;
-        try
-        {
-            if (Store.KeyExists(savePath, "NickName"))
-            {
-                var name = Store.LoadString(savePath, "NickName") ?? "";
-                bufferData["GetNickName"] = name;
-                return name;
-            }
-        }
-        catch (Exception ex)
-        {
-            UserDataLog.Report(ex, "Message", "InstantDeviceID.GetNickName()");
-        }
-        return GuestNickName;
-    }
+    public string GetNickName() => Text("NickName") ?? GuestNickName;
 
-    public void SetNickName(string nickName)
-    {
-        bufferData["GetNickName"] = nickName ?? "";
-        Save("NickName", nickName ?? "", "InstantDeviceID.SetNickName()");
-    }
+    public void SetNickName(string nickName) => Save("NickName", SaveValue.Of(nickName ?? ""), "InstantDeviceID.SetNickName()");
 
     public int GetUniqueID()
     {
-        if (bufferData.TryGetValue("GetUniqueID", out var cached)
-            && int.TryParse(cached, NumberStyles.Integer, CultureInfo.InvariantCulture, out var id)) return id;
+        if (!Entries.TryGetValue("UniqueID", out var v)) return 0;
+        if (v.Number is { } n) return n;
+        return int.TryParse(v.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var id) ? id : 0;
+    }
+
+    public void SetUniqueID(int uniqueID) => Save("UniqueID", SaveValue.Of(uniqueID), "InstantDeviceID.SetUniqueID()");
+
+    /// <summary>Stores one value (in memory, then the file and its backup); refused while the identity is unreadable.</summary>
+    private bool Save(string key, SaveValue value, string where)
+    {
+        var entries = Entries;
+        if (_load == SaveFileLoad.Unreadable)
+        {
+            UserDataLog.Error($"{where} / the device identity is unreadable; '{key}' is not written over it");
+            return false;
+        }
+        entries[key] = value;
         try
         {
-            if (Store.KeyExists(savePath, "UniqueID"))
-            {
-                id = Store.LoadInt(savePath, "UniqueID");
-                bufferData["GetUniqueID"] = id.ToString(CultureInfo.InvariantCulture);
-                return id;
-            }
+            Store.WriteMirrored(savePath, entries);
+            return true;
         }
         catch (Exception ex)
         {
-            UserDataLog.Report(ex, "Message", "InstantDeviceID.GetUniqueID()");
+            UserDataLog.Report(ex, "Message", where);
+            return false;
         }
-        return 0;
-    }
-
-    public void SetUniqueID(int uniqueID)
-    {
-        bufferData["GetUniqueID"] = uniqueID.ToString(CultureInfo.InvariantCulture);
-        try { Store.SaveInt(savePath, "UniqueID", uniqueID); }
-        catch (Exception ex) { UserDataLog.Report(ex, "Message", "InstantDeviceID.SetUniqueID()"); }
-    }
-
-    private void Save(string key, string value, string where)
-    {
-        try { Store.SaveString(savePath, key, value); }
-        catch (Exception ex) { UserDataLog.Report(ex, "Message", where); }
     }
 
     private static string SystemIdentifier() => UserDataEnvironment.DeviceUniqueIdentifier() ?? "";

@@ -25,32 +25,103 @@ public sealed class SaveFileCipher
 
     private SaveFileCipher(byte[] key) => _key = key;
 
-    /// <summary>Loads the key of the folder, or makes one when there is none. A damaged key file
-    /// is set aside (never overwritten in place) and a new key is made; files sealed with the old
-    /// key then report themselves unreadable.</summary>
+    /// <summary>
+    /// Loads the key of the folder. The key is kept twice ("save.key" and "save.key.bak", each
+    /// written through a flushed temporary file and a rename); a damaged or missing copy is set
+    /// aside (never overwritten in place) and rewritten from the other. A new key is made only
+    /// for a folder that holds no sealed file: when both copies are lost while sealed files
+    /// remain, <see cref="SaveKeyLostException"/> is thrown and nothing is written, so the files
+    /// stay recoverable and no new identity is made over them.
+    /// </summary>
     public static SaveFileCipher OpenOrCreate(string folder)
     {
         Directory.CreateDirectory(folder);
         var path = Path.Combine(folder, KeyFileName);
-        if (File.Exists(path))
+        var backup = path + SaveFileStore.BackupSuffix;
+        var main = ReadKeyFile(path, out var mainBytes);
+        var copy = ReadKeyFile(backup, out var copyBytes);
+        if (main != null)
         {
-            var bytes = File.ReadAllBytes(path);
-            if (TryParseKeyFile(bytes, out var key))
+            RestrictToUser(path);
+            if (copy == null || !copy.AsSpan().SequenceEqual(main))
             {
-                RestrictToUser(path);
-                return new SaveFileCipher(key);
+                SetAside(backup, copyBytes != null);
+                WriteKeyFile(backup, mainBytes!);
             }
-            UserDataLog.Error("SaveFileCipher / OpenOrCreate / the key file is damaged; it is kept as " + KeyFileName + ".damaged and a new key is made");
-            File.Move(path, path + ".damaged", overwrite: true);
+            return new SaveFileCipher(main);
         }
+        if (copy != null)
+        {
+            UserDataLog.Error("SaveFileCipher / OpenOrCreate / " + KeyFileName + " is " + (mainBytes == null ? "missing" : "damaged") + "; its backup is used and copied back");
+            SetAside(path, mainBytes != null);
+            WriteKeyFile(path, copyBytes!);
+            return new SaveFileCipher(copy);
+        }
+        if (HoldsSealedFiles(folder))
+        {
+            UserDataLog.Error("SaveFileCipher / OpenOrCreate / " + KeyFileName + " and its backup are both unreadable while sealed files remain; no new key is made");
+            throw new SaveKeyLostException($"{KeyFileName} and {KeyFileName}{SaveFileStore.BackupSuffix} cannot be read; the sealed files of this folder cannot be opened");
+        }
+        SetAside(path, mainBytes != null);
+        SetAside(backup, copyBytes != null);
         var fresh = RandomNumberGenerator.GetBytes(KeySize);
         var file = new byte[KeyFileSize];
         KeyMagic.CopyTo(file);
         file[4] = Version;
         fresh.CopyTo(file, HeaderSize);
         SHA256.HashData(file.AsSpan(0, HeaderSize + KeySize)).CopyTo(file, HeaderSize + KeySize);
-        SaveFileStore.WriteDurably(path, file);
+        WriteKeyFile(path, file);
+        WriteKeyFile(backup, file);
         return new SaveFileCipher(fresh);
+    }
+
+    /// <summary>The key of a key file, or null when it is missing, unreadable or damaged (<paramref name="bytes"/> is null only when there is no file).</summary>
+    private static byte[]? ReadKeyFile(string path, out byte[]? bytes)
+    {
+        bytes = null;
+        try
+        {
+            if (!File.Exists(path)) return null;
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            bytes = [];
+            return null;
+        }
+        return TryParseKeyFile(bytes, out var key) ? key : null;
+    }
+
+    private static void WriteKeyFile(string path, byte[] bytes)
+    {
+        var temp = path + ".tmp";
+        SaveFileStore.WriteDurably(temp, bytes);
+        File.Move(temp, path, overwrite: true);
+    }
+
+    private static void SetAside(string path, bool exists)
+    {
+        if (exists && File.Exists(path)) File.Move(path, path + ".damaged", overwrite: true);
+    }
+
+    /// <summary>True when a file of the folder (other than one set aside as damaged) starts with the sealed-file magic.</summary>
+    private static bool HoldsSealedFiles(string folder)
+    {
+        Span<byte> head = stackalloc byte[4];
+        foreach (var file in Directory.EnumerateFiles(folder))
+        {
+            if (file.EndsWith(".damaged", StringComparison.Ordinal)) continue;
+            try
+            {
+                using var stream = File.OpenRead(file);
+                if (stream.ReadAtLeast(head, 4, throwOnEndOfStream: false) == 4 && head.SequenceEqual(FileMagic)) return true;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                return true; // cannot tell: better no new key than a new one over a sealed file
+            }
+        }
+        return false;
     }
 
     public byte[] Seal(ReadOnlySpan<byte> plain)
@@ -106,4 +177,10 @@ public sealed class SaveFileCipher
         const UnixFileMode userOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
         if (File.GetUnixFileMode(path) != userOnly) File.SetUnixFileMode(path, userOnly);
     }
+}
+
+/// <summary>Both copies of the store's key are lost while sealed files remain: nothing of the store can be opened.</summary>
+public sealed class SaveKeyLostException : IOException
+{
+    public SaveKeyLostException(string message) : base(message) { }
 }

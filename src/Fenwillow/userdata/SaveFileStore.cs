@@ -166,6 +166,41 @@ public sealed class SaveFileStore
         File.Move(temp, path, overwrite: true);
     }
 
+    /// <summary>
+    /// Replaces a file and its backup with the same new contents: the backup first, then the file,
+    /// each through a flushed temporary file and a rename. Used for the files that cannot be
+    /// rebuilt from the server (who this device is, its login): a process killed at any moment
+    /// leaves at least one copy whole, and damage to one copy never falls back to an older state.
+    /// </summary>
+    public void WriteMirrored(string name, IReadOnlyDictionary<string, SaveValue> entries)
+    {
+        var path = PathOf(name);
+        var sealedBytes = Cipher.Seal(Serialize(entries));
+        var temp = path + TempSuffix;
+        WriteDurably(temp, sealedBytes);
+        File.Move(temp, path + BackupSuffix, overwrite: true);
+        WriteDurably(temp, sealedBytes);
+        File.Move(temp, path, overwrite: true);
+    }
+
+    /// <summary>True when the store's key cannot be read while sealed files remain (see <see cref="SaveFileCipher.OpenOrCreate"/>):
+    /// no file opens and nothing can be written.</summary>
+    public bool IsKeyLost
+    {
+        get
+        {
+            try
+            {
+                _ = Cipher;
+                return false;
+            }
+            catch (SaveKeyLostException)
+            {
+                return true;
+            }
+        }
+    }
+
     // Direct by-key access, each read or write going to storage at once.
 
     public bool KeyExists(string name, string key) => ReadForDirect(name).ContainsKey(key);
@@ -195,6 +230,8 @@ public sealed class SaveFileStore
         var (load, entries, _) = Read(name);
         if (load == SaveFileLoad.Unreadable)
         {
+            // With the key lost the file is whole: it must stay where it is.
+            if (IsKeyLost) throw new SaveKeyLostException($"{name} is not written: the store's key is lost");
             SetAsideDamaged(name);
             UserDataLog.Error($"SaveFileStore / Write / {name} was unreadable and is kept as {name}{DamagedSuffix}; a new file is started");
         }
@@ -211,7 +248,7 @@ public sealed class SaveFileStore
             if (!File.Exists(path)) return null;
             bytes = File.ReadAllBytes(path);
         }
-        catch (IOException ex)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             problem = $"{label} cannot be read ({ex.Message})";
             return null;
@@ -220,9 +257,12 @@ public sealed class SaveFileStore
         {
             return Parse(Cipher.Open(bytes, label), label);
         }
-        catch (Exception ex) when (ex is InvalidDataException or JsonException)
+        catch (Exception ex) when (ex is InvalidDataException or JsonException or InvalidOperationException
+                                       or ArgumentException or FormatException or DecoderFallbackException or IOException or UnauthorizedAccessException)
         {
-            problem = ex.Message;
+            // Every way a file can fail to read (a damaged seal, a lost key, bad JSON, text that is
+            // not UTF-8) takes the same way: its backup, then Unreadable.
+            problem = ex is InvalidDataException ? ex.Message : $"{label}: contents cannot be read ({ex.GetType().Name}: {ex.Message})";
             return null;
         }
     }

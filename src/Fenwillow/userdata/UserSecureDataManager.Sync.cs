@@ -58,15 +58,29 @@ public sealed partial class UserSecureDataManager
         PersistUpdateKeyList();
     }
 
-    private void PersistUpdateKeyList()
+    // The list changes at every marked key; its text is written into the options once per commit
+    // (or other write of the options file), not at every change.
+    private bool _updateKeyListDirty;
+    private string? _updateKeyListText;
+
+    private void PersistUpdateKeyList() => _updateKeyListDirty = true;
+
+    /// <summary>Puts the changed-key list into the options file's contents when it changed since the
+    /// last time; called before the options file is written. Returns the list's text.</summary>
+    internal string FlushUpdateKeyList()
     {
+        if (!_updateKeyListDirty && _updateKeyListText != null) return _updateKeyListText;
         var options = Options;
+        var text = JsonSerializer.Serialize(PersistedUpdateKeys());
         if (options == null)
         {
             UserDataLog.Error("UserSecureDataManager / updateKeyList / no local options file: the list is not persisted");
-            return;
+            return text;
         }
-        options.SetData(GameDataManager.UpdateKeyListKey, JsonSerializer.Serialize(PersistedUpdateKeys()));
+        options.SetData(GameDataManager.UpdateKeyListKey, text);
+        _updateKeyListDirty = false;
+        _updateKeyListText = text;
+        return text;
     }
 
     private List<string> PersistedUpdateKeys()

@@ -187,6 +187,10 @@ public sealed partial class UserSecureDataManager : Behaviour
                 // A name in stored settings is only ever stored after its file was written.
                 MarkUnreadable($"{savePath} named by the stored settings is missing, and so is its backup");
                 break;
+            case SaveFileLoad.New when ExpectedSaveFile(store) is { } why:
+                // An empty store must never reach the server as Delete entries over the account's data.
+                MarkUnreadable($"{savePath} and its backup are missing although {why}");
+                break;
             case SaveFileLoad.New:
                 saveFileState = SaveFileState.Fresh;
                 break;
@@ -194,6 +198,25 @@ public sealed partial class UserSecureDataManager : Behaviour
                 MarkUnreadable(file.Problem ?? $"{savePath} cannot be read");
                 break;
         }
+    }
+
+    /// <summary>Why a save file should exist (a known account, keys owed to the server, an identity
+    /// that cannot be read), or null for a first start.</summary>
+    private string? ExpectedSaveFile(SaveFileStore store)
+    {
+        var owed = Options?.GetData(GameDataManager.UpdateKeyListKey);
+        if (owed is { Length: > 2 } && owed.Trim() != "[]") return "the local options list keys owed to the server";
+        try
+        {
+            var (load, identity, _) = store.Read(InstantDeviceID.SaveFileName);
+            if (load == SaveFileLoad.Unreadable) return "the device identity cannot be read";
+            if (identity.TryGetValue("UniqueID", out var id) && (id.Number ?? 0) != 0) return "the device has an account";
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return "the device identity cannot be read";
+        }
+        return null;
     }
 
     private void MarkUnreadable(string problem)
@@ -314,8 +337,10 @@ public sealed partial class UserSecureDataManager : Behaviour
         }
         try
         {
+            // Options first (they flush the list), then the save file with the same list.
             Options?.TryCommit();
-            file.SaveString(OwedKeysFileKey, JsonSerializer.Serialize(updateKeyList));
+            var owed = FlushUpdateKeyList();
+            file.SaveString(OwedKeysFileKey, _pendingReset == null ? owed : JsonSerializer.Serialize(updateKeyList));
             file.Sync();
         }
         catch (Exception ex)

@@ -5,18 +5,29 @@ using Fenwillow.Engine;
 namespace Fenwillow;
 
 /// <summary>
-/// How the player is logged in ("Guest", "Facebook", "Google", "GameCenter") and the social
-/// account's id, kept in a small key-value file of its own beside the save file.
+/// How the player is logged in ("Guest", "Facebook", "Google", "GameCenter"), the social
+/// account's id and the provider's token for it, kept in a sealed file of the save-file store
+/// (readable by the user only), written to the file and its backup alike like the device
+/// identity. A session file of an earlier version (plain JSON beside the stored settings) is
+/// moved into the store the first time it is read.
+///
+/// When the file and its backup are both unreadable the session is <see cref="IsUnreadable"/>:
+/// nothing is written over it and the start-up stops at its retry popup rather than log in as a
+/// guest (which would sign up a new account).
 /// </summary>
 public sealed class SessionManager : Behaviour
 {
     public const string GuestType = "Guest";
     private const string SessionTypeKey = "SessionType";
     private const string SessionIdKey = "SessionID";
+    private const string SessionTokenKey = "SessionToken";
 
+    /// <summary>Name of the session file in the save-file store (and of the earlier plain file).</summary>
     public string savePath = "VqQdAMziqy.es";
 
     public static SessionManager? Instance { get; private set; }
+
+    private SaveFileLoad _load = SaveFileLoad.New;
 
     protected override void Awake() => Instance = this;
 
@@ -25,67 +36,121 @@ public sealed class SessionManager : Behaviour
         if (ReferenceEquals(Instance, this)) Instance = null;
     }
 
-    /// <summary>Folder of the session file; the stored settings' folder unless set.</summary>
+    /// <summary>Folder where an earlier version kept the plain session file; the stored settings' folder unless set.</summary>
     public static string? SaveFolder { get; set; }
 
-    private string FilePath => Path.Combine(SaveFolder ?? Path.GetDirectoryName(StoredSettings.FilePath ?? StoredSettings.DefaultPath())!, savePath);
+    private static SaveFileStore Store => SaveFileStore.Shared;
 
-    public string GetSessionType() => Read(SessionTypeKey) ?? GuestType;
+    private string LegacyPath => Path.Combine(SaveFolder ?? Path.GetDirectoryName(StoredSettings.FilePath ?? StoredSettings.DefaultPath())!, savePath);
+
+    /// <summary>True when the session file and its backup exist but cannot be read.</summary>
+    public bool IsUnreadable
+    {
+        get
+        {
+            _ = Entries;
+            return _load == SaveFileLoad.Unreadable;
+        }
+    }
+
+    public string GetSessionType() => Read(SessionTypeKey) is { Length: > 0 } t ? t : GuestType;
     public void SetSessionType(string sType) => Write(SessionTypeKey, sType);
     public string GetSessionID() => Read(SessionIdKey) ?? "";
     public void SetSessionID(string sID) => Write(SessionIdKey, sID);
 
+    /// <summary>The login provider's token for the session's id (sent with the login call only; never logged).</summary>
+    public string GetSessionToken() => Read(SessionTokenKey) ?? "";
+    public void SetSessionToken(string token) => Write(SessionTokenKey, token);
+
+    /// <summary>Reads the session file again (the start-up's retry after an unreadable session).</summary>
+    public void Reload() => _ = Entries;
+
     public void Reset()
     {
+        var entries = Entries;
+        entries.Remove(SessionTypeKey);
+        entries.Remove(SessionIdKey);
+        entries.Remove(SessionTokenKey);
+        Persist(entries);
+    }
+
+    private string? Read(string key) => Entries.TryGetValue(key, out var v) ? v.Text : null;
+
+    private void Write(string key, string value)
+    {
+        var entries = Entries;
+        entries[key] = SaveValue.Of(value ?? "");
+        Persist(entries);
+    }
+
+    private void Persist(Dictionary<string, SaveValue> entries)
+    {
+        if (_load == SaveFileLoad.Unreadable)
+        {
+            GameUtils.Error("SessionManager / the session file is unreadable; it is not written over");
+            return;
+        }
         try
         {
-            var values = Load();
-            values.Remove(SessionTypeKey);
-            values.Remove(SessionIdKey);
-            Store(values);
+            Store.WriteMirrored(savePath, entries);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            GameUtils.LogException(ex);
             PlatformServices.CrashReporter.RecordException(ex);
         }
     }
 
-    private string? Read(string key)
+    // Read anew each time: the file is small and several objects may hold a session.
+    private Dictionary<string, SaveValue> Entries
+    {
+        get
+        {
+            var (load, entries, problem) = Store.Read(savePath);
+            if (load is SaveFileLoad.New or SaveFileLoad.Unreadable && ReadLegacy() is { } legacy)
+            {
+                (load, entries) = (SaveFileLoad.Loaded, legacy);
+                MoveLegacy(legacy);
+            }
+            if (load == SaveFileLoad.Unreadable) GameUtils.Error("SessionManager / " + problem);
+            _load = load;
+            return entries;
+        }
+    }
+
+    /// <summary>The plain session file of an earlier version, or null when there is none.</summary>
+    private Dictionary<string, SaveValue>? ReadLegacy()
     {
         try
         {
-            return Load().TryGetValue(key, out var v) ? v : null;
+            var path = LegacyPath;
+            if (!File.Exists(path)) return null;
+            var bytes = File.ReadAllBytes(path);
+            if (bytes.Length == 0 || bytes[0] != (byte)'{') return null;
+            var values = JsonSerializer.Deserialize<Dictionary<string, string?>>(Encoding.UTF8.GetString(bytes));
+            if (values == null) return null;
+            var result = new Dictionary<string, SaveValue>(StringComparer.Ordinal);
+            foreach (var (k, v) in values) result[k] = SaveValue.Of(v ?? "");
+            return result;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException or ArgumentException)
         {
             PlatformServices.CrashReporter.RecordException(ex);
             return null;
         }
     }
 
-    private void Write(string key, string value)
+    private void MoveLegacy(Dictionary<string, SaveValue> legacy)
     {
         try
         {
-            var values = Load();
-            values[key] = value ?? "";
-            Store(values);
+            var legacyPath = Path.GetFullPath(LegacyPath);
+            Store.WriteMirrored(savePath, legacy);
+            // Same folder and name: the sealed file has just replaced the plain one.
+            if (!string.Equals(legacyPath, Store.PathOf(savePath), StringComparison.Ordinal)) File.Delete(legacyPath);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
         {
             PlatformServices.CrashReporter.RecordException(ex);
         }
     }
-
-    private Dictionary<string, string> Load()
-    {
-        var path = FilePath;
-        if (!File.Exists(path)) return new Dictionary<string, string>(StringComparer.Ordinal);
-        var values = JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(path, Encoding.UTF8));
-        return values ?? new Dictionary<string, string>(StringComparer.Ordinal);
-    }
-
-    private void Store(Dictionary<string, string> values) =>
-        AtomicFile.WriteAllBytes(FilePath, JsonSerializer.SerializeToUtf8Bytes(values));
 }

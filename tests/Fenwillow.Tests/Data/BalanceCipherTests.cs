@@ -117,4 +117,24 @@ public sealed class BalanceCipherTests
         Assert.Equal(44, s.Pass.Length);
         Assert.DoesNotContain(s.Pass, s.ToString());
     }
+
+    [Fact]
+    public void The_key_is_derived_once_per_password_and_salt_and_again_when_either_changes()
+    {
+        var plain = new byte[] { 1, 2, 3, 4, 5 };
+        var saltChanged = BalanceDataSettings.Create(Settings.Pass, Enumerable.Range(2, 16).Select(i => (byte)i).ToArray(), Settings.IV);
+        var a = BalanceCipher.Encrypt(plain, Settings);
+        var start = BalanceCipher.Derivations;
+        for (var i = 0; i < 20; i++) Assert.Equal(plain, BalanceCipher.Decrypt(a, Settings)[..5]);
+        Assert.Equal(start, BalanceCipher.Derivations);
+
+        // Another password or another salt gets its own key, and the first one still works after.
+        var b = BalanceCipher.Encrypt(plain, OtherSettings);
+        var c = BalanceCipher.Encrypt(plain, saltChanged);
+        Assert.NotEqual(a, b);
+        Assert.NotEqual(a, c);
+        Assert.Equal(plain, BalanceCipher.Decrypt(c, saltChanged)[..5]);
+        Assert.Equal(plain, BalanceCipher.Decrypt(a, Settings)[..5]);
+        Assert.Equal(start + 3, BalanceCipher.Derivations);
+    }
 }

@@ -13,6 +13,7 @@ public class DesktopOptionsTests
         Assert.Equal(new DesktopOptions { UiDev = true }, DesktopOptions.Parse(["--ui-dev"]));
         Assert.Equal(new DesktopOptions { LobbyDev = true }, DesktopOptions.Parse(["--lobby-dev"]));
         Assert.Equal(new DesktopOptions { DevEffects = true }, DesktopOptions.Parse(["--dev-effects"]));
+        Assert.Equal(new DesktopOptions { UntilLobby = true }, DesktopOptions.Parse(["--until-lobby"]));
     }
 
     [Theory]
@@ -24,6 +25,7 @@ public class DesktopOptionsTests
     [InlineData("--ui-dev")]
     [InlineData("--lobby-dev")]
     [InlineData("--dev-effects")]
+    [InlineData("--until-lobby")]
     public void TheHelpListsEveryOption(string option) => Assert.Contains(option + " ", DesktopOptions.Usage);
 
     [Fact]

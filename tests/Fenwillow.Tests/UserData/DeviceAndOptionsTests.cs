@@ -62,17 +62,20 @@ public sealed class DeviceAndOptionsTests : IDisposable
     }
 
     [Fact]
-    public void A_damaged_identity_file_is_reported_and_set_aside_before_a_new_one_is_written()
+    public void A_damaged_identity_file_and_backup_are_reported_and_never_replaced_by_a_new_identity()
     {
         _f.Device.SetUniqueID(5);
         var path = _f.SavePath(InstantDeviceID.SaveFileName);
         File.WriteAllBytes(path, [1]);
         File.WriteAllBytes(path + ".bak", [2]);
         _f.Restart();
+        Assert.True(_f.Device.IsUnreadable);
         Assert.Equal(0, _f.Device.GetUniqueID());
-        Assert.NotEmpty(_f.Exceptions);
-        Assert.Equal([1], File.ReadAllBytes(path + ".damaged"));
-        Assert.NotEmpty(_f.Device.GetDeviceID());
+        Assert.Contains(InstantDeviceID.SaveFileName, _f.UnreadableReports);
+        _f.Device.SetUniqueID(9);
+        Assert.Equal([1], File.ReadAllBytes(path));
+        Assert.Equal([2], File.ReadAllBytes(path + ".bak"));
+        Assert.Empty(_f.Device.GetDeviceID());
     }
 
     [Fact]

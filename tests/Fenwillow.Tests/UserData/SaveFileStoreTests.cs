@@ -89,13 +89,37 @@ public sealed class SaveFileStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_damaged_key_file_is_set_aside_not_overwritten()
+    public void A_damaged_key_file_is_set_aside_not_overwritten_and_rebuilt_from_its_backup()
     {
         _store.Write("f.es", Entries("1"), keepBackup: true);
         File.WriteAllBytes(PathOf(SaveFileCipher.KeyFileName), [1, 2, 3]);
         var reopened = new SaveFileStore(_dir);
-        Assert.Equal(SaveFileLoad.Unreadable, reopened.Open("f.es").Load);
+        Assert.Equal(SaveFileLoad.Loaded, reopened.Open("f.es").Load);
         Assert.Equal([1, 2, 3], File.ReadAllBytes(PathOf(SaveFileCipher.KeyFileName + ".damaged")));
+        Assert.Equal(File.ReadAllBytes(PathOf(SaveFileCipher.KeyFileName + ".bak")), File.ReadAllBytes(PathOf(SaveFileCipher.KeyFileName)));
+    }
+
+    [Fact]
+    public void With_both_key_copies_lost_nothing_opens_and_nothing_is_written()
+    {
+        _store.Write("f.es", Entries("1"), keepBackup: true);
+        File.Delete(PathOf(SaveFileCipher.KeyFileName));
+        File.WriteAllBytes(PathOf(SaveFileCipher.KeyFileName + ".bak"), [9]);
+        var reopened = new SaveFileStore(_dir);
+        Assert.True(reopened.IsKeyLost);
+        Assert.Equal(SaveFileLoad.Unreadable, reopened.Open("f.es").Load);
+        Assert.Throws<SaveKeyLostException>(() => reopened.Write("g.es", Entries("2"), keepBackup: true));
+        Assert.False(File.Exists(PathOf(SaveFileCipher.KeyFileName)));
+        Assert.False(File.Exists(PathOf("g.es")));
+    }
+
+    [Fact]
+    public void A_mirrored_write_leaves_the_file_and_its_backup_equal()
+    {
+        _store.WriteMirrored("m.es", Entries("1"));
+        _store.WriteMirrored("m.es", Entries("2"));
+        Spoil(PathOf("m.es"), "flipped");
+        Assert.Equal("2", _store.Open("m.es").LoadString("Round"));
     }
 
     [Theory]

@@ -144,7 +144,6 @@ public sealed class UserDataStoreTests : IDisposable
 
     [Theory]
     [InlineData("damage both")]
-    [InlineData("lose the key")]
     [InlineData("delete named file")]
     public void An_unreadable_store_is_reported_and_never_overwrites_the_server(string how)
     {
@@ -159,9 +158,6 @@ public sealed class UserDataStoreTests : IDisposable
             case "damage both":
                 File.WriteAllBytes(_f.SavePath(name), [1, 2, 3]);
                 File.WriteAllBytes(_f.SavePath(name + ".bak"), new byte[64]);
-                break;
-            case "lose the key":
-                File.Delete(_f.SavePath(SaveFileCipher.KeyFileName));
                 break;
             default:
                 File.Delete(_f.SavePath(name));

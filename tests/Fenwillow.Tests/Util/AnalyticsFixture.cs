@@ -19,6 +19,8 @@ internal sealed class AnalyticsFixture : IDisposable
         GameLog.Sink = Log;
         StoredSettings.Open(Path.Combine(_folder, "settings.json"));
         SessionManager.SaveFolder = _folder;
+        SocialLoginTokens.Source = new FixedSocialTokens();
+        SaveFileStore.Shared = new SaveFileStore(Path.Combine(_folder, "save"));
         PlatformServices.ResetToLocal();
         PlatformServices.Http = Http;
         PlatformServices.LocalUtcOffset = TimeSpan.Zero;
@@ -52,6 +54,7 @@ internal sealed class AnalyticsFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
+        SocialLoginTokens.Source = new ProviderStandInTokens();
         AppSwitch.IsLog = _previousIsLog;
         GameLog.Sink = new ConsoleLogSink();
         PlatformServices.ResetToLocal();

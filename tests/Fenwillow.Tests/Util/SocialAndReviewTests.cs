@@ -44,7 +44,7 @@ public class SocialAndReviewTests
         var facebook = session.GameObject.AddComponent<FacebookManager>();
         ((LocalFacebookSdk)PlatformServices.Facebook).NextLogin = (true, "fb-7");
         facebook.LogIn();
-        Assert.Equal(("Facebook", "fb-7"), (session.GetSessionType(), session.GetSessionID()));
+        Assert.Equal(("Facebook", "fb-7", "token-fb-7"), (session.GetSessionType(), session.GetSessionID(), session.GetSessionToken()));
         Assert.Equal(0, f.DeviceIdentity.UniqueID);
         Assert.Equal(["SetLoadingView False"], flow.Calls);
         Assert.Equal(["Hide UI_SocialLogin"], popups.Calls);

@@ -3,7 +3,12 @@ using Fenwillow.Engine;
 
 namespace Fenwillow;
 
-/// <summary>What a successful social login records: session kind and id, a reset numeric user id, a resumed start-up.</summary>
+/// <summary>
+/// What a successful social login records: session kind, id and the provider's token for it, a
+/// reset numeric user id, a resumed start-up. The token comes from <see cref="SocialLoginTokens.Source"/>
+/// (the provider stand-in beside the stand-in server); without one the server refuses the login
+/// and the start-up shows its retry popup.
+/// </summary>
 internal static class SocialLoginResult
 {
     public const string LoginPopup = "UI_SocialLogin";
@@ -12,9 +17,25 @@ internal static class SocialLoginResult
     public static void Succeeded(string sessionType, string sessionId)
     {
         GameServices.Popups.Hide(LoginPopup);
+        var token = SocialLoginTokens.Source.GetTokenAsync(sessionType, sessionId);
+        if (token.IsCompleted) Record(sessionType, sessionId, token);
+        else _ = RecordWhenDone(sessionType, sessionId, token);
+    }
+
+    // Resumes on the game loop (its synchronisation context) once the token has come.
+    private static async Task RecordWhenDone(string sessionType, string sessionId, Task<string?> token)
+    {
+        try { await token; }
+        catch (Exception ex) { GameUtils.LogException(ex); }
+        Record(sessionType, sessionId, token);
+    }
+
+    private static void Record(string sessionType, string sessionId, Task<string?> token)
+    {
         var session = SessionManager.Instance;
         session?.SetSessionType(sessionType);
         session?.SetSessionID(sessionId);
+        session?.SetSessionToken(token.IsCompletedSuccessfully ? token.Result ?? "" : "");
         GameServices.Device.SetUniqueID(0);
         GameServices.SceneFlow.TryRunFirstSequence();
     }

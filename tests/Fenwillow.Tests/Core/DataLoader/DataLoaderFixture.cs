@@ -39,6 +39,7 @@ internal sealed class DataLoaderFixture : IDisposable
         StoredSettings.SetInt("GameStartUpCount", startUpCount);
         SaveFileStore.Shared = new SaveFileStore(Path.Combine(Dir, "save"));
         SessionManager.SaveFolder = Dir;
+        SocialLoginTokens.Source = new FixedSocialTokens();
         NetworkServices.DataFolder = Path.Combine(Dir, "net");
         NetworkServices.Transport = Transport;
         NetworkServices.Popups = new RecordingPopups();
@@ -127,6 +128,7 @@ internal sealed class DataLoaderFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
+        SocialLoginTokens.Source = new ProviderStandInTokens();
         GameServices.ResetToLocal();
         AccountPopups.Game = new AccountPopups.RecordingAccountGame();
         LoginPlatform.Permissions = new GrantedPermissions();

@@ -220,6 +220,40 @@ public sealed class LoginCheckTests
         Assert.Equal(("Guest", ""), (f.Session.GetSessionType(), f.Session.GetSessionID()));
     }
 
+    [Theory]
+    [InlineData("identity")]
+    [InlineData("session")]
+    public void An_unreadable_identity_stops_at_the_retry_popup_and_never_signs_up_a_guest(string which)
+    {
+        using var f = new DataLoaderFixture(startUpCount: 1, deviceUserId: 42);
+        f.Session.SetSessionType("Google");
+        f.Session.SetSessionID("g-1");
+        var name = which == "identity" ? InstantDeviceID.SaveFileName : f.Session.savePath;
+        var path = Path.Combine(f.Dir, "save", name);
+        File.WriteAllBytes(path, [1]);
+        File.WriteAllBytes(path + ".bak", [2]);
+        f.Device.Reload();
+
+        f.Loader.CallCreateOrLogin();
+        f.Loader.CheckLogin();
+        Assert.Equal(0, f.Continues);
+        Assert.Equal(0, f.SentCount(NetworkDefine.Protocol.Ostrel_CreateOrLogin));
+        var retry = f.Popup<UI_PopUp_StartUpRetry>(StartUpRetry.PopupName)!;
+        Assert.Equal((StartUpRetry.Login, "identity unreadable"), (retry.Check, retry.Detail));
+        Assert.Equal([1], File.ReadAllBytes(path));
+
+        // Once the file reads again (restored by the player or support), the retry goes on.
+        File.Delete(path);
+        File.Move(path + ".bak", path + ".gone");
+        var store = SaveFileStore.Shared;
+        if (which == "identity") store.WriteMirrored(name, new Dictionary<string, SaveValue> { ["InstantDeviceID"] = SaveValue.Of("dev-1"), ["UniqueID"] = SaveValue.Of(42) });
+        else store.WriteMirrored(name, new Dictionary<string, SaveValue> { ["SessionType"] = SaveValue.Of("Google"), ["SessionID"] = SaveValue.Of("g-1") });
+        retry.Click_Retry();
+        Assert.Equal(1, f.Continues);
+        Assert.Equal(42, f.Device.GetUniqueID());
+        Assert.Equal("Google", f.Session.GetSessionType());
+    }
+
     [Fact]
     public void A_later_start_without_an_account_shows_the_social_screen_and_waits()
     {

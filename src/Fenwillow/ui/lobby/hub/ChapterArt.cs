@@ -95,8 +95,7 @@ public static class ChapterArt
         c.Fill(Ridge(182, 22, 0.8f, index * 0.4f + 4f, jagged: false), t.Near);
         // A soft shade at the bottom so texts below the picture stand out.
         for (var y = Height - 30; y < Height; y++)
-            c.Fill(Box(V(Width / 2f, y + 0.5f), V(Width / 2f + 2, 0.5f)), new Color(0, 0, 0, (byte)((y - (Height - 30)) * 3)), 1f,
-                new RectF(0, y, Width, 1));
+            c.FillRow(y, new Color(0, 0, 0, (byte)((y - (Height - 30)) * 3)));
         return c.ToSprite("chapter-" + (index + 1));
     }
 
@@ -198,19 +197,46 @@ public static class ChapterArt
 
     private static Color Shade(Color c, float f) => new((byte)(c.R * f), (byte)(c.G * f), (byte)(c.B * f), c.A);
 
-    private static Sprite? _backdrop, _rays, _lightning, _vignette;
+    // Painted once, on whichever thread asks first (the start-up paints them ahead, see WarmUp).
+    private static readonly Lazy<Sprite> _backdrop = new(() =>
+        new PixelCanvas(8, 128).VerticalGradient(new Color(255, 255, 255), new Color(120, 120, 130)).ToSprite("lobby-backdrop"));
+    private static readonly Lazy<Sprite> _vignette = new(PaintVignette);
+    private static readonly Lazy<Sprite> _rays = new(PaintRays);
+    private static readonly Lazy<Sprite> _lightning = new(PaintLightning);
 
     /// <summary>The lobby's backdrop: white at the top to grey at the bottom, tinted by the difficulty's colour.</summary>
-    public static Sprite Backdrop => _backdrop ??= new PixelCanvas(8, 128).VerticalGradient(new Color(255, 255, 255), new Color(120, 120, 130)).ToSprite("lobby-backdrop");
+    public static Sprite Backdrop => _backdrop.Value;
 
     /// <summary>Darkened edges laid over the backdrop.</summary>
-    public static Sprite Vignette => _vignette ??= PaintVignette();
+    public static Sprite Vignette => _vignette.Value;
 
     /// <summary>Soft rays spreading from the centre (behind the chapter picture, up to Master).</summary>
-    public static Sprite LightRays => _rays ??= PaintRays();
+    public static Sprite LightRays => _rays.Value;
 
     /// <summary>Forked bolts at both sides (penance difficulties).</summary>
-    public static Sprite Lightning => _lightning ??= PaintLightning();
+    public static Sprite Lightning => _lightning.Value;
+
+    /// <summary>
+    /// Paints the pictures the lobby opens with (the first chapter's, the backdrop, rays,
+    /// lightning and the icons) on a worker thread, so they are ready by the time the start-up
+    /// builds the lobby; whatever is not done by then is finished by the thread that asks.
+    /// </summary>
+    public static Task WarmUp() => Task.Run(() =>
+    {
+        try
+        {
+            _ = ForChapter(1);
+            _ = Backdrop;
+            _ = Vignette;
+            _ = LightRays;
+            _ = Lightning;
+            foreach (var name in LobbyIcons.Names) LobbyIcons.Get(name);
+        }
+        catch (Exception e)
+        {
+            GameUtils.Warning("ChapterArt / WarmUp / " + e.Message); // the lobby paints them itself then
+        }
+    });
 
     private static Sprite PaintVignette()
     {
@@ -220,7 +246,7 @@ public static class ChapterArt
             {
                 var d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(32, 32)) / 45f;
                 var a = Math.Clamp((d - 0.45f) / 0.55f, 0f, 1f);
-                c.Fill(Box(new Vector2(x + 0.5f, y + 0.5f), new Vector2(0.5f)), new Color(0, 0, 0, (byte)(a * a * 200)), 1f, new RectF(x, y, 1, 1));
+                c.BlendPixel(x, y, new Color(0, 0, 0, (byte)(a * a * 200)));
             }
         return c.ToSprite("lobby-vignette");
     }
@@ -248,7 +274,7 @@ public static class ChapterArt
                 var p = sprite.GetPixel(x, y);
                 var d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), m) / (s / 2f);
                 var f = Math.Clamp(1f - d, 0f, 1f);
-                faded.Fill(Box(new Vector2(x + 0.5f, y + 0.5f), new Vector2(0.5f)), p with { A = (byte)(p.A * f) }, 1f, new RectF(x, y, 1, 1));
+                faded.BlendPixel(x, y, p with { A = (byte)(p.A * f) });
             }
         return faded.ToSprite("lobby-rays");
     }

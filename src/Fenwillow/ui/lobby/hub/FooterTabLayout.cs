@@ -28,6 +28,8 @@ public readonly record struct FooterTabLook(GameObject? On, GameObject? Off, Foo
 /// </summary>
 public sealed class FooterTabLayout : Behaviour
 {
+    private readonly List<(RectTransform Rect, float Flex)> _tabs = [];
+
     public float spacing { get; set; }
     /// <summary>The row's widest width; on a narrower screen it takes the screen's width less <see cref="margin"/> each side.</summary>
     public float maxWidth { get; set; } = float.PositiveInfinity;
@@ -44,7 +46,8 @@ public sealed class FooterTabLayout : Behaviour
         if (rt == null) return;
         if (rt.Parent is RectTransform parent && float.IsFinite(maxWidth))
             rt.SizeDelta = new Vector2(MathF.Min(maxWidth, parent.LocalSize.X - 2 * margin), rt.SizeDelta.Y);
-        var tabs = new List<(RectTransform Rect, float Flex)>();
+        var tabs = _tabs; // kept between frames: laying out allocates nothing
+        tabs.Clear();
         for (var i = 0; i < rt.ChildCount; i++)
         {
             var child = rt.GetChild(i);
@@ -54,7 +57,8 @@ public sealed class FooterTabLayout : Behaviour
             tabs.Add((crt, MathF.Max(0f, element.flexibleWidth)));
         }
         var width = rt.LocalSize.X - spacing * Math.Max(0, tabs.Count - 1);
-        var sum = tabs.Sum(t => t.Flex);
+        var sum = 0f;
+        foreach (var t in tabs) sum += t.Flex;
         if (sum <= 0f) return;
         var x = 0f;
         foreach (var (tab, flex) in tabs)

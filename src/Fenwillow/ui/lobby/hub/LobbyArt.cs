@@ -21,12 +21,48 @@ public sealed class PixelCanvas
     public int Width { get; }
     public int Height { get; }
 
-    /// <summary>Blends a colour over every pixel inside the shape; <paramref name="feather"/> widens the soft edge.</summary>
+    /// <summary>
+    /// Blends a colour over every pixel inside the shape; <paramref name="feather"/> widens the soft
+    /// edge. The picture is walked in blocks of 8 × 8 pixels: since a distance changes by at most the
+    /// distance moved, a block whose centre lies far enough outside the shape is skipped and one far
+    /// enough inside is filled whole, so only the blocks along the edge measure each pixel. Shapes
+    /// whose distance is only an estimate (<see cref="Shapes.IsEstimate"/>) are measured everywhere.
+    /// </summary>
     public PixelCanvas Fill(Func<Vector2, float> distance, Color color, float feather = 1f, RectF? bounds = null)
     {
         var (x0, y0, x1, y1) = bounds is { } b
             ? (Math.Max(0, (int)b.X - 2), Math.Max(0, (int)b.Y - 2), Math.Min(Width, (int)(b.X + b.Width) + 3), Math.Min(Height, (int)(b.Y + b.Height) + 3))
             : (0, 0, Width, Height);
+        if (Shapes.IsEstimate(distance))
+        {
+            FillEach(distance, color, feather, x0, y0, x1, y1);
+            return this;
+        }
+        const int block = 8;
+        var edge = 0.5f * feather;
+        for (var by = y0; by < y1; by += block)
+            for (var bx = x0; bx < x1; bx += block)
+            {
+                var ex = Math.Min(x1, bx + block);
+                var ey = Math.Min(y1, by + block);
+                // Farthest pixel centre of the block from the block's centre, with a hair of room for rounding.
+                var centre = new Vector2((bx + ex) / 2f, (by + ey) / 2f);
+                var reach = new Vector2((ex - bx - 1) / 2f, (ey - by - 1) / 2f).Length() + 0.01f;
+                var d = distance(centre);
+                if (d - reach >= edge) continue;                       // every pixel outside
+                if (d + reach <= -edge)                                // every pixel fully inside
+                {
+                    for (var y = by; y < ey; y++)
+                        for (var x = bx; x < ex; x++) Blend(x, y, color, 1f);
+                    continue;
+                }
+                FillEach(distance, color, feather, bx, by, ex, ey);
+            }
+        return this;
+    }
+
+    private void FillEach(Func<Vector2, float> distance, Color color, float feather, int x0, int y0, int x1, int y1)
+    {
         for (var y = y0; y < y1; y++)
             for (var x = x0; x < x1; x++)
             {
@@ -34,6 +70,20 @@ public sealed class PixelCanvas
                 var cover = Math.Clamp(0.5f - d / feather, 0f, 1f);
                 if (cover > 0f) Blend(x, y, color, cover);
             }
+    }
+
+    /// <summary>Blends a colour over one whole pixel.</summary>
+    public PixelCanvas BlendPixel(int x, int y, Color color)
+    {
+        if ((uint)x < (uint)Width && (uint)y < (uint)Height) Blend(x, y, color, 1f);
+        return this;
+    }
+
+    /// <summary>Blends a colour over one whole row of pixels.</summary>
+    public PixelCanvas FillRow(int y, Color color)
+    {
+        if ((uint)y >= (uint)Height) return this;
+        for (var x = 0; x < Width; x++) Blend(x, y, color, 1f);
         return this;
     }
 
@@ -52,8 +102,11 @@ public sealed class PixelCanvas
     /// <summary>A soft round glow: full colour at the centre fading out at the radius.</summary>
     public PixelCanvas Glow(Vector2 centre, float radius, Color color)
     {
-        for (var y = 0; y < Height; y++)
-            for (var x = 0; x < Width; x++)
+        // Only the square around the glow can be reached.
+        var (x0, x1) = (Math.Max(0, (int)MathF.Floor(centre.X - radius) - 1), Math.Min(Width, (int)MathF.Ceiling(centre.X + radius) + 1));
+        var (y0, y1) = (Math.Max(0, (int)MathF.Floor(centre.Y - radius) - 1), Math.Min(Height, (int)MathF.Ceiling(centre.Y + radius) + 1));
+        for (var y = y0; y < y1; y++)
+            for (var x = x0; x < x1; x++)
             {
                 var d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), centre) / radius;
                 if (d >= 1f) continue;
@@ -86,9 +139,31 @@ public sealed class PixelCanvas
     }
 }
 
-/// <summary>Signed distances of the shapes the lobby's pictures are drawn from (pixels, negative inside).</summary>
+/// <summary>
+/// Signed distances of the shapes the lobby's pictures are drawn from (pixels, negative inside).
+/// Every shape measures a true distance (or less, for unions and cuts), except the ellipse
+/// outline, which only estimates it near the line and is marked so.
+/// </summary>
 public static class Shapes
 {
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Func<Vector2, float>, object> Estimates = new();
+
+    /// <summary>Whether the shape's distance is an estimate that may exceed the true distance away from its edge.</summary>
+    public static bool IsEstimate(Func<Vector2, float> shape) => Estimates.TryGetValue(shape, out _);
+
+    internal static Func<Vector2, float> Estimate(Func<Vector2, float> shape)
+    {
+        Estimates.AddOrUpdate(shape, Estimates);
+        return shape;
+    }
+
+    private static Func<Vector2, float> EstimateIfAny(Func<Vector2, float> result, params Func<Vector2, float>[] parts)
+    {
+        foreach (var p in parts)
+            if (IsEstimate(p)) return Estimate(result);
+        return result;
+    }
+
     public static Func<Vector2, float> Circle(Vector2 c, float r) => p => Vector2.Distance(p, c) - r;
 
     public static Func<Vector2, float> Ring(Vector2 c, float r, float thickness) => p => MathF.Abs(Vector2.Distance(p, c) - r) - thickness / 2f;
@@ -135,24 +210,24 @@ public static class Shapes
     };
 
     /// <summary>An ellipse outline (approximate distance, good for thin strokes).</summary>
-    public static Func<Vector2, float> EllipseRing(Vector2 c, Vector2 radii, float thickness) => p =>
+    public static Func<Vector2, float> EllipseRing(Vector2 c, Vector2 radii, float thickness) => Estimate(p =>
     {
         var q = (p - c) / radii;
         var len = q.Length();
         var grad = new Vector2(q.X / radii.X, q.Y / radii.Y).Length();
         return MathF.Abs((len - 1f) * len / MathF.Max(0.0001f, grad)) - thickness / 2f;
-    };
+    });
 
-    public static Func<Vector2, float> Union(params Func<Vector2, float>[] parts) => p =>
+    public static Func<Vector2, float> Union(params Func<Vector2, float>[] parts) => EstimateIfAny(p =>
     {
         var d = float.MaxValue;
         foreach (var f in parts) d = MathF.Min(d, f(p));
         return d;
-    };
+    }, parts);
 
-    public static Func<Vector2, float> Subtract(Func<Vector2, float> a, Func<Vector2, float> b) => p => MathF.Max(a(p), -b(p));
+    public static Func<Vector2, float> Subtract(Func<Vector2, float> a, Func<Vector2, float> b) => EstimateIfAny(p => MathF.Max(a(p), -b(p)), a, b);
 
-    public static Func<Vector2, float> Intersect(Func<Vector2, float> a, Func<Vector2, float> b) => p => MathF.Max(a(p), b(p));
+    public static Func<Vector2, float> Intersect(Func<Vector2, float> a, Func<Vector2, float> b) => EstimateIfAny(p => MathF.Max(a(p), b(p)), a, b);
 
     /// <summary>A five-pointed star.</summary>
     public static Func<Vector2, float> Star(Vector2 c, float outer, float inner)

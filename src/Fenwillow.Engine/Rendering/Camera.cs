@@ -1,0 +1,159 @@
+using System.Numerics;
+
+namespace Fenwillow.Engine;
+
+// Cameras. A camera joins the camera list when the engine enables it and leaves when it is
+// disabled or destroyed; the first in the list is Camera.Main and draws the world pass. Its
+// projection turns world points into the drawing plane (flat: x, y; tilted battle ground: x and
+// z + y, depth z), and its 2D view puts the view's target at the window's centre at its zoom. No
+// graphic knows how the world is seen: each asks the projection of the camera drawing it, so the
+// same effect draws on a top-down map and on the battle ground. CameraFollow moves the view in
+// LateUpdate, after everything has moved, and never past its bounds.
+
+/// <summary>
+/// How a camera turns world points into points of the renderer's drawing plane, and how far from
+/// the viewer each point lies (the world pass draws farther graphics first when they ask for
+/// their depth from the camera).
+/// </summary>
+public abstract class CameraProjection
+{
+    /// <summary>The top-down view of the X/Y plane: (x, y), no depth.</summary>
+    public static readonly CameraProjection Flat = new FlatProjection();
+
+    public abstract Vector2 Project(Vector3 world);
+
+    /// <summary>Greater is farther from the viewer.</summary>
+    public abstract float Depth(Vector3 world);
+}
+
+/// <summary>The X/Y plane seen from straight above; every point at depth 0, so graphics keep their own depths.</summary>
+public sealed class FlatProjection : CameraProjection
+{
+    public override Vector2 Project(Vector3 world) => new(world.X, world.Y);
+    public override float Depth(Vector3 world) => 0f;
+}
+
+/// <summary>
+/// A battle view: the ground is the x–z plane with y up, seen from above at a tilt. Ground depth
+/// (z) goes up the screen by <see cref="GroundShare"/> and height (y) by <see cref="HeightShare"/>;
+/// a point farther along z is farther from the viewer, so it draws behind nearer ones.
+/// </summary>
+public sealed class TiltedGroundProjection(float groundShare = 1f, float heightShare = 1f) : CameraProjection
+{
+    public float GroundShare { get; } = groundShare;
+    public float HeightShare { get; } = heightShare;
+
+    /// <summary>The shares of a camera looking down at <paramref name="degreesFromGround"/> (90 = straight down).</summary>
+    public static TiltedGroundProjection FromTilt(float degreesFromGround)
+    {
+        var (sin, cos) = MathF.SinCos(degreesFromGround * MathF.PI / 180f);
+        return new TiltedGroundProjection(sin, cos);
+    }
+
+    public override Vector2 Project(Vector3 world) => new(world.X, world.Z * GroundShare + world.Y * HeightShare);
+    public override float Depth(Vector3 world) => world.Z;
+}
+
+/// <summary>
+/// The view of the world: a projection onto the drawing plane, a 2D view of that plane
+/// (<see cref="View"/>: its target at the window's centre, zoom in pixels per unit) and the colour
+/// the frame is cleared to. A camera joins the camera list when the engine enables it; the first
+/// enabled camera is <see cref="Main"/> and draws the world pass.
+/// </summary>
+public sealed class Camera : Behaviour
+{
+    private static readonly List<Camera> Active = [];
+    internal bool Listed;
+
+    public Camera2D View { get; set; } = Camera2D.Default;
+    public Color Background { get; set; } = new(24, 28, 36);
+    public CameraProjection Projection { get; set; } = CameraProjection.Flat;
+
+    /// <summary>The first enabled camera, or null.</summary>
+    public static Camera? Main => Active.Count > 0 ? Active[0] : null;
+
+    /// <summary>A world point as a screen point (lower-left origin, +Y up), as this camera draws it.</summary>
+    public Vector2 WorldToScreenPoint(Vector3 world) => PlaneToScreen(View, Projection.Project(world));
+
+    /// <summary>A point of the drawing plane as a screen point through a 2D view.</summary>
+    public static Vector2 PlaneToScreen(Camera2D view, Vector2 plane)
+    {
+        var offset = plane - view.Target;
+        if (view.RotationDegrees != 0f)
+        {
+            // Turning the camera one way turns the world on screen the other way.
+            var (sin, cos) = MathF.SinCos(-view.RotationDegrees * MathF.PI / 180f);
+            offset = new Vector2(offset.X * cos - offset.Y * sin, offset.X * sin + offset.Y * cos);
+        }
+        var zoom = view.Zoom > 0f ? view.Zoom : 1f;
+        return new Vector2(Screen.Width / 2f, Screen.Height / 2f) + offset * zoom;
+    }
+
+    /// <summary>Half the size of the window in drawing-plane units at this camera's zoom.</summary>
+    public Vector2 HalfExtent => new Vector2(Screen.Width, Screen.Height) / (2f * (View.Zoom > 0f ? View.Zoom : 1f));
+
+    internal static void Join(Camera c)
+    {
+        if (c.Listed) return;
+        c.Listed = true;
+        Active.Add(c);
+    }
+
+    internal static void Leave(Camera c)
+    {
+        if (!c.Listed) return;
+        c.Listed = false;
+        Active.Remove(c);
+    }
+
+    internal static void Reset()
+    {
+        foreach (var c in Active) c.Listed = false;
+        Active.Clear();
+    }
+}
+
+/// <summary>
+/// Keeps the camera on its object over a target: each late frame the view's target moves toward
+/// the target's projected position (plus <see cref="Offset"/>), closing the gap with a time
+/// constant of <see cref="Smoothing"/> seconds (0 snaps), and stops where the window would show
+/// past <see cref="Bounds"/> (a view larger than the bounds centres on them).
+/// </summary>
+public sealed class CameraFollow : Behaviour
+{
+    private bool _placed;
+
+    public Transform? Target { get; set; }
+    public Vector2 Offset { get; set; }
+    public float Smoothing { get; set; } = 0.15f;
+
+    /// <summary>The part of the drawing plane the window may show; null for no limit.</summary>
+    public RectF? Bounds { get; set; }
+
+    protected internal override void OnEnable() => _placed = false;
+
+    protected internal override void LateUpdate() => Follow(Time.DeltaTime);
+
+    /// <summary>Moves the view one frame of <paramref name="dt"/> seconds toward the target (the first call snaps).</summary>
+    public void Follow(float dt)
+    {
+        var camera = GameObject.GetComponent<Camera>();
+        if (camera == null || Target == null || Target.IsDestroyed) return;
+        var goal = Clamp(camera.Projection.Project(Target.Position) + Offset, camera.HalfExtent);
+        var view = camera.View;
+        var k = !_placed || Smoothing <= 0f ? 1f : 1f - MathF.Exp(-Math.Max(0f, dt) / Smoothing);
+        view.Target += (goal - view.Target) * k;
+        camera.View = view;
+        _placed = true;
+    }
+
+    /// <summary>The nearest view target whose window stays inside the bounds.</summary>
+    public Vector2 Clamp(Vector2 goal, Vector2 half)
+    {
+        if (Bounds is not { } b) return goal;
+        return new Vector2(Axis(goal.X, b.Min.X, b.Max.X, half.X), Axis(goal.Y, b.Min.Y, b.Max.Y, half.Y));
+
+        static float Axis(float v, float min, float max, float h) =>
+            max - min <= 2f * h ? (min + max) / 2f : Math.Clamp(v, min + h, max - h);
+    }
+}

@@ -1,0 +1,351 @@
+namespace Fenwillow.Engine;
+
+// Render passes. A frame draws the world pass through the main camera, then the interface pass.
+// Membership follows the life cycle: enabling puts a graphic (or canvas) into its pass and
+// disabling or destroying takes it out, whatever the behaviour's own OnEnable does. The world
+// pass orders by (layer, depth far to near, join order) and the interface pass canvases by
+// (sort order, join order), each tree in hierarchy order; both sort only after a change, read an
+// object's components only after they change, and allocate nothing in a steady frame. A draw
+// that throws is logged and the frame goes on.
+
+/// <summary>
+/// Draws one frame: the world pass through the main camera, then the interface pass.
+/// <para>
+/// Graphics and canvases join their pass in the life cycle itself: when the engine enables them
+/// (their object active in the hierarchy, the component enabled) and leave when it disables or
+/// destroys them; no override of <see cref="Behaviour.OnEnable"/> can skip it. As before passes
+/// existed, a world graphic or canvas made during a frame is first drawn in the next frame, once
+/// it has joined the loop. Join order is the
+/// order of first joining, kept across a disable and enable, so a graphic shown again keeps its place.
+/// </para>
+/// <para>
+/// A steady frame (nothing joined, left, re-layered or moved in depth) sorts nothing, asks no
+/// object for its components and allocates nothing.
+/// </para>
+/// </summary>
+internal static class FramePainter
+{
+    public static void Paint(IRenderer renderer)
+    {
+        var camera = Camera.Main;
+        renderer.BeginFrame(camera?.Background ?? new Color(24, 28, 36));
+        WorldPass.Paint(renderer, camera);
+        InterfacePass.Paint(renderer);
+        renderer.EndFrame();
+    }
+
+    public static void Reset()
+    {
+        WorldPass.Reset();
+        InterfacePass.Reset();
+    }
+
+    internal static void Draw(IRenderer renderer, Graphic g)
+    {
+        try { g.Draw(renderer); }
+        catch (Exception ex) { EngineLog.Exception(ex); }
+    }
+}
+
+/// <summary>
+/// The world's graphics in drawing order: by (<see cref="Graphic.SortOrder"/>, greater
+/// <see cref="Graphic.Depth"/> first, join order). The list is kept sorted and sorted again only
+/// when a graphic joins, changes layer or depth; leavers are dropped in one sweep before drawing.
+/// </summary>
+internal static class WorldPass
+{
+    private static readonly PassList<Graphic> Items = new(Compare);
+    private static Camera? _drawing;
+
+    /// <summary>The projection of the camera drawing now (flat outside the pass or without a camera).</summary>
+    public static CameraProjection Projection => _drawing?.Projection ?? Camera.Main?.Projection ?? CameraProjection.Flat;
+
+    /// <summary>The graphics in the order the next frame draws them (tests).</summary>
+    public static IReadOnlyList<Graphic> Ordered
+    {
+        get
+        {
+            Tidy(Camera.Main);
+            return Items.List;
+        }
+    }
+
+    /// <summary>Times the list was sorted again since the host started (tests: steady frames sort nothing).</summary>
+    public static int Sorts => Items.Sorts;
+
+    public static void MarkUnsorted() => Items.MarkUnsorted();
+
+    public static void Join(Graphic g)
+    {
+        if (!g.IsInterface) Items.Join(g);
+    }
+
+    public static void Leave(Graphic g) => Items.Leave(g);
+
+    public static void Reset()
+    {
+        Items.Reset();
+        _drawing = null;
+    }
+
+    public static void Paint(IRenderer renderer, Camera? camera)
+    {
+        Tidy(camera);
+        _drawing = camera;
+        renderer.BeginWorld(camera?.View ?? Camera2D.Default);
+        var list = Items.List;
+        var count = list.Count; // graphics joining while drawing wait for the next frame
+        for (var i = 0; i < count; i++)
+        {
+            var g = list[i];
+            if (g.Pass.In && g.InLoop) FramePainter.Draw(renderer, g);
+        }
+        renderer.EndWorld();
+        _drawing = null;
+    }
+
+    /// <summary>Drops leavers, refreshes depths taken from the camera, and sorts when something changed.</summary>
+    private static void Tidy(Camera? camera)
+    {
+        Items.DropLeavers();
+        var projection = camera?.Projection ?? CameraProjection.Flat;
+        var list = Items.List;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var g = list[i];
+            if (g.DepthFromCamera) g.Depth = projection.Depth(g.Transform.Position);
+        }
+        Items.SortIfChanged();
+    }
+
+    private static int Compare(Graphic a, Graphic b)
+    {
+        if (a.SortOrder != b.SortOrder) return a.SortOrder < b.SortOrder ? -1 : 1;
+        if (a.Depth != b.Depth) return a.Depth > b.Depth ? -1 : 1;
+        return a.Pass.JoinOrder.CompareTo(b.Pass.JoinOrder);
+    }
+}
+
+/// <summary>
+/// The interface: each enabled canvas by (<see cref="Canvas.SortOrder"/>, join order), its tree
+/// drawn in hierarchy order with canvas-group alpha and mask clips carried down. What each node
+/// holds (its groups, masks, graphics and a nested canvas) is read once and kept until the
+/// node's components change. A nested canvas draws on its own, after the trees above it, and
+/// still fades and clips with them.
+/// </summary>
+internal static class InterfacePass
+{
+    private static readonly PassList<Canvas> Items = new(Compare);
+
+    public static IReadOnlyList<Canvas> Ordered
+    {
+        get
+        {
+            Tidy();
+            return Items.List;
+        }
+    }
+
+    public static void MarkUnsorted() => Items.MarkUnsorted();
+    public static void Join(Canvas c) => Items.Join(c);
+    public static void Leave(Canvas c) => Items.Leave(c);
+    public static void Reset() => Items.Reset();
+
+    public static void Paint(IRenderer renderer)
+    {
+        Tidy();
+        renderer.BeginInterface();
+        var list = Items.List;
+        var count = list.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var canvas = list[i];
+            if (!canvas.Pass.In || !canvas.InLoop) continue;
+            var above = canvas.Transform.Parent?.GameObject;
+            var alpha = above == null ? 1f : CanvasGroup.AlphaOf(above);
+            var clip = above == null ? null : RectMask.ClipOf(above);
+            PaintTree(renderer, canvas.GameObject, canvas, alpha, clip);
+        }
+        renderer.Opacity = 1f;
+        renderer.SetClip(null);
+        renderer.EndInterface();
+    }
+
+    private static void Tidy()
+    {
+        Items.DropLeavers();
+        Items.SortIfChanged();
+    }
+
+    private static int Compare(Canvas a, Canvas b)
+    {
+        if (a.SortOrder != b.SortOrder) return a.SortOrder < b.SortOrder ? -1 : 1;
+        return a.Pass.JoinOrder.CompareTo(b.Pass.JoinOrder);
+    }
+
+    /// <summary>Draws a subtree whose parent is known to be active.</summary>
+    private static void PaintTree(IRenderer renderer, GameObject go, Canvas root, float alpha, RectF? clip)
+    {
+        if (!go.ActiveSelf || go.IsDestroyed) return;
+        var node = go.Node;
+        if (node.Canvas is { } nested && nested != root && nested.IsActiveAndEnabled) return; // drawn on its own
+        var groups = node.Groups;
+        for (var i = 0; i < groups.Count; i++)
+            if (groups[i].IsActiveAndEnabled) alpha *= groups[i].Alpha;
+        if (alpha <= 0f) return; // nothing below can show
+        var masks = node.Masks;
+        if (masks.Count > 0 && go.RectTransform is { } rt)
+            for (var i = 0; i < masks.Count; i++)
+                if (masks[i].IsActiveAndEnabled)
+                {
+                    var r = rt.GetWorldRect();
+                    clip = clip is { } c ? RectMask.Intersect(c, r) : r;
+                }
+        if (clip is { Width: <= 0 } or { Height: <= 0 }) return; // clipped away entirely
+
+        var graphics = node.Graphics;
+        if (graphics.Count > 0)
+        {
+            renderer.Opacity = alpha;
+            renderer.SetClip(clip);
+            for (var i = 0; i < graphics.Count; i++)
+                if (graphics[i].IsActiveAndEnabled) FramePainter.Draw(renderer, graphics[i]);
+        }
+        var children = go.Transform.Children;
+        for (var i = 0; i < children.Count; i++) PaintTree(renderer, children[i].GameObject, root, alpha, clip);
+    }
+}
+
+/// <summary>A member's place in its pass: in it now, still in the list, and when it first joined.</summary>
+internal sealed class PassSlot
+{
+    public bool In;
+    public bool Listed;
+    public long JoinOrder = -1;
+}
+
+internal interface IPassMember
+{
+    PassSlot Pass { get; }
+}
+
+/// <summary>
+/// The members of one pass, kept in their drawing order. Joining appends (a member that left
+/// and came back before the sweep keeps its place), leaving only marks, and the leavers are
+/// dropped in one sweep; the list is sorted again only after a join or a change of key, by an
+/// insertion sort (a few movers in an ordered list cost next to nothing) that hands over to the
+/// full sort when the list is far from ordered. Keys end in the unique join order, so both sorts
+/// give one answer.
+/// </summary>
+internal sealed class PassList<T>(Comparison<T> order) where T : class, IPassMember
+{
+    private readonly List<T> _items = [];
+    private bool _unsorted;
+    private bool _leavers;
+    private long _nextJoin;
+
+    public List<T> List => _items;
+    public int Sorts { get; private set; }
+
+    public void MarkUnsorted() => _unsorted = true;
+
+    public void Join(T member)
+    {
+        var slot = member.Pass;
+        slot.In = true;
+        if (slot.JoinOrder < 0) slot.JoinOrder = _nextJoin++;
+        if (slot.Listed) return;
+        slot.Listed = true;
+        _items.Add(member);
+        _unsorted = true;
+    }
+
+    public void Leave(T member)
+    {
+        var slot = member.Pass;
+        if (!slot.In) return;
+        slot.In = false;
+        _leavers = true;
+    }
+
+    public void Reset()
+    {
+        foreach (var m in _items) m.Pass.In = m.Pass.Listed = false;
+        _items.Clear();
+        _unsorted = _leavers = false;
+        _nextJoin = 0;
+        Sorts = 0;
+    }
+
+    public void DropLeavers()
+    {
+        if (!_leavers) return;
+        _leavers = false;
+        _items.RemoveAll(static m =>
+        {
+            if (m.Pass.In) return false;
+            m.Pass.Listed = false;
+            return true;
+        });
+    }
+
+    public void SortIfChanged()
+    {
+        if (!_unsorted) return;
+        _unsorted = false;
+        Sorts++;
+        var list = _items;
+        var budget = 8 * list.Count + 64;
+        for (var i = 1; i < list.Count; i++)
+        {
+            var item = list[i];
+            var j = i - 1;
+            while (j >= 0 && order(list[j], item) > 0)
+            {
+                list[j + 1] = list[j];
+                j--;
+                if (--budget < 0)
+                {
+                    list[j + 1] = item;
+                    list.Sort(order);
+                    return;
+                }
+            }
+            list[j + 1] = item;
+        }
+    }
+}
+
+/// <summary>
+/// What the passes and interface queries need of one object's components, read again only
+/// after a component was added, removed or destroyed there.
+/// </summary>
+internal sealed class NodeComponents
+{
+    public readonly List<CanvasGroup> Groups = [];
+    public readonly List<RectMask> Masks = [];
+    public readonly List<Graphic> Graphics = [];
+    public Canvas? Canvas;
+    internal int Version = -1;
+
+    internal void Refresh(IReadOnlyList<Component> components, int version)
+    {
+        Groups.Clear();
+        Masks.Clear();
+        Graphics.Clear();
+        Canvas = null;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.IsDestroyed) continue;
+            switch (c)
+            {
+                case CanvasGroup g: Groups.Add(g); break;
+                case RectMask m: Masks.Add(m); break;
+                case Graphic gr: Graphics.Add(gr); break;
+                case Canvas cv: Canvas ??= cv; break;
+            }
+        }
+        Version = version;
+    }
+}

@@ -1,0 +1,271 @@
+using Fenwillow.Engine;
+
+namespace Fenwillow.Server.Tests;
+
+/// <summary>A transport that passes every exchange on but loses the replies of the first few (a cut connection, a killed app).</summary>
+internal sealed class LosingTransport(int lose) : IProtocolTransport
+{
+    private readonly HttpProtocolTransport _inner = new();
+    private int _lose = lose;
+
+    public async Task<TransportResult> PostAsync(string url, string body)
+    {
+        var result = await _inner.PostAsync(url, body);
+        return Interlocked.Decrement(ref _lose) >= 0 ? new TransportResult(TransportState.TimedOut, 0, null) : result;
+    }
+}
+
+/// <summary>A log that keeps the failed exchange's report out of the frame (the host throws on engine errors).</summary>
+internal sealed class QuietLog : INetworkLog
+{
+    public void Log(string message) { }
+    public void Error(string message) { }
+    public void Exception(Exception exception) { }
+    public void SetCustomKey(string key, string value) { }
+}
+
+/// <summary>Social login tokens, requests applied once, and the bounds of what an account may store or send.</summary>
+public sealed class ReliabilityTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("fenwillow-server-bounds-").FullName;
+    private readonly StandInServer _server;
+    private readonly GameClient _client;
+
+    public ReliabilityTests()
+    {
+        _server = StandInServer.Start(new StandInServerOptions
+        {
+            DatabasePath = Path.Combine(_folder, "game.db"),
+            ServerSettings = new ServerSettings
+            {
+                ProviderTokenKey = "a-test-key-of-the-provider-stand-in",
+                FriendshipGrantsPerSenderPerDay = 3,
+                FriendshipGrantsPerReceiverPerDay = 2,
+                MaxUserDataBytesPerAccount = 4096,
+                ChatKeptPerChannel = 4,
+                ChatKeptInTotal = 6,
+                ReportsKeptPerAccount = 2,
+            },
+        });
+        _client = new GameClient(_server.ProtocolUrl);
+    }
+
+    public void Dispose()
+    {
+        _client.Dispose();
+        _server.Dispose();
+        try { Directory.Delete(_folder, true); } catch (IOException) { }
+    }
+
+    private const NetworkDefine.ResponseCode Success = NetworkDefine.ResponseCode.Success;
+
+    private GuestIdentity Social(string id, string? token)
+    {
+        var device = GameClient.NewDevice();
+        device.SocialType = "Google";
+        device.SocialID = id;
+        device.SocialToken = token ?? "";
+        return device;
+    }
+
+    [Fact]
+    public void A_social_login_needs_a_token_the_provider_issued_for_that_id()
+    {
+        var c = _client;
+        var id = "g-" + Guid.NewGuid().ToString("N");
+        var owner = Social(id, GameClient.ProviderToken("Google", id));
+        c.Identity = owner;
+        var me = c.Login();
+
+        var forger = new LocalLoginProvider("some-other-key-than-the-servers", TimeSpan.FromDays(1));
+        var expired = new LocalLoginProvider("a-test-key-of-the-provider-stand-in", TimeSpan.FromDays(-1));
+        foreach (var token in new[]
+                 {
+                     null,
+                     GameClient.ProviderToken("Google", "g-someone-else"),
+                     GameClient.ProviderToken("Facebook", id),
+                     forger.Issue("Google", id, DateTime.UtcNow),
+                     expired.Issue("Google", id, DateTime.UtcNow),
+                     "garbage.token",
+                 })
+        {
+            c.Identity = Social(id, token);
+            Assert.Equal(NetworkDefine.ResponseCode.LoginFail, c.Call(cb => Protocol_CreateOrLogin.Request(cb)).Code);
+        }
+
+        // The owner's device was never displaced.
+        c.Identity = owner;
+        Assert.Equal(Success, c.Call(cb => Protocol_DownloadUserData.Request(cb, me)).Code);
+    }
+
+    [Fact]
+    public async Task The_provider_stand_in_refuses_malformed_asks()
+    {
+        using var http = new HttpClient();
+        var url = _server.BaseAddress + ProtocolSettings.Current.ProviderStandInPath;
+        foreach (var body in new[] { "", "{}", "{\"provider\":\"Guest\",\"socialId\":\"x\"}", "{\"provider\":\"Google\",\"socialId\":\"\"}", new string('{', 5000) })
+            Assert.Equal(System.Net.HttpStatusCode.BadRequest, (await http.PostAsync(url, new StringContent(body))).StatusCode);
+    }
+
+    [Fact]
+    public void A_request_whose_reply_was_lost_is_applied_once_when_sent_again()
+    {
+        var c = _client;
+        var receiverDevice = GameClient.NewDevice();
+        c.Identity = receiverDevice;
+        var receiver = c.Login();
+        c.Identity = GameClient.NewDevice();
+        c.Login();
+
+        NetworkServices.Transport = new LosingTransport(lose: 1);
+        NetworkServices.Log = new QuietLog();
+        var add = ProtocolJson.ToJson(new REQ_FriendshipPoint_Add { getPoint = 100, givePoint = 10, receiverID = receiver });
+        (NetworkDefine.ResponseCode, string?)? heard = null;
+        Protocol_FriendshipPoint.Request((code, text) => heard = (code, text), REQ_FriendshipPointType.Add, add, false);
+        c.RunUntil(() => !c.Manager.IsSending && c.Manager.continueErrorCount == 1);
+        Assert.Null(heard);
+        c.Manager.Start_HTTPRequest(); // the error popup's retry
+        c.RunUntil(() => heard.HasValue);
+        NetworkServices.Transport = new HttpProtocolTransport();
+        NetworkServices.Log = new SilentNetworkLog();
+
+        Assert.Equal(Success, heard!.Value.Item1);
+        Assert.Equal(100f, ProtocolJson.FromJson<RES_FriendshipPoint>(heard.Value.Item2)!.point);
+        Assert.Equal(100f, c.Reply<RES_FriendshipPoint>(cb => Protocol_FriendshipPoint.Request(cb, REQ_FriendshipPointType.GetPoint, "{}", false)).point);
+        c.Identity = receiverDevice;
+        Assert.Equal(10f, c.Reply<RES_FriendshipPoint>(cb => Protocol_FriendshipPoint.Request(cb, REQ_FriendshipPointType.GetPoint, "{}", false)).point);
+    }
+
+    [Fact]
+    public void A_request_id_is_answered_from_memory_only_for_its_own_account()
+    {
+        var c = _client;
+        var a = GameClient.NewDevice();
+        c.Identity = a;
+        c.Login();
+        var b = GameClient.NewDevice();
+        c.Identity = b;
+        c.Login();
+
+        string Post(GuestIdentity who, string text)
+        {
+            c.Identity = who;
+            var record = ProtocolRequest.FillIdentity(new REQ_Chat { requestType = REQ_Chat_RequestType.PutChat, json = "[\"World\",{\"Message\":\"" + text + "\"}]" });
+            var item = ProtocolRequest.Build(Protocol_Chat.ProtocolName, NetworkDefine.Protocol.Ostrel_Chat, record);
+            item.RequestID = "same-id";
+            (NetworkDefine.ResponseCode, string?)? heard = null;
+            c.Manager.Request(item, (code, t) => heard = (code, t));
+            c.RunUntil(() => heard.HasValue);
+            return text;
+        }
+
+        Post(a, "one");
+        Post(a, "one again");
+        Post(b, "two");
+        var got = c.Reply<RES_Chat>(cb => Protocol_Chat.Request(cb, REQ_Chat_RequestType.GetChat, "[\"World\",50]"));
+        var messages = ProtocolJson.FromJson<List<string>>(got.json)!.Select(r => ProtocolJson.FromJson<Data_Chat>(r)!.Message).ToList();
+        Assert.Equal(["one", "two"], messages);
+    }
+
+    [Fact]
+    public void Friendship_grants_are_bounded_per_pair_sender_and_receiver_each_day()
+    {
+        var c = _client;
+        var receivers = new List<(GuestIdentity Device, int Id)>();
+        for (var i = 0; i < 4; i++)
+        {
+            var d = GameClient.NewDevice();
+            c.Identity = d;
+            receivers.Add((d, c.Login()));
+        }
+        NetworkDefine.ResponseCode Add(GuestIdentity from, int to)
+        {
+            c.Identity = from;
+            var add = ProtocolJson.ToJson(new REQ_FriendshipPoint_Add { getPoint = 1000, givePoint = 1000, receiverID = to });
+            return c.Call(cb => Protocol_FriendshipPoint.Request(cb, REQ_FriendshipPointType.Add, add, false)).Code;
+        }
+        var sender = GameClient.NewDevice();
+        c.Identity = sender;
+        c.Login();
+
+        Assert.Equal(Success, Add(sender, receivers[0].Id));
+        Assert.Equal(NetworkDefine.ResponseCode.OverAddCount, Add(sender, receivers[0].Id)); // the same companion twice a day
+        Assert.Equal(Success, Add(sender, receivers[1].Id));
+        Assert.Equal(Success, Add(sender, receivers[2].Id));
+        Assert.Equal(NetworkDefine.ResponseCode.OverAddCount, Add(sender, receivers[3].Id)); // three a day per sender
+        c.Identity = sender;
+        Assert.Equal(3000f, c.Reply<RES_FriendshipPoint>(cb => Protocol_FriendshipPoint.Request(cb, REQ_FriendshipPointType.GetPoint, "{}", false)).point);
+
+        // Two a day per receiver.
+        Assert.Equal(Success, Add(receivers[1].Device, receivers[0].Id));
+        Assert.Equal(NetworkDefine.ResponseCode.OverAddCount, Add(receivers[2].Device, receivers[0].Id));
+        c.Identity = receivers[0].Device;
+        Assert.Equal(2000f, c.Reply<RES_FriendshipPoint>(cb => Protocol_FriendshipPoint.Request(cb, REQ_FriendshipPointType.GetPoint, "{}", false)).point);
+    }
+
+    [Fact]
+    public void An_account_cannot_store_more_than_its_bound_and_a_refused_batch_changes_nothing()
+    {
+        var c = _client;
+        var me = c.Login();
+        List<REQ_UserData_Control> Batch(string prefix, int count, int length) =>
+            Enumerable.Range(0, count).Select(i => new REQ_UserData_Control
+            {
+                userID = me,
+                userDataControlType = NetworkDefine.UserDataControlType.Update,
+                userDataCategory = prefix + i,
+                userData = new string('x', length),
+            }).ToList();
+
+        Assert.Equal(Success, c.Call(cb => Protocol_UserData.Request(cb, Batch("A", 3, 1000), NetworkDefine.LoadingType.None)).Code);
+        Assert.Equal(NetworkDefine.ResponseCode.OverAddCount, c.Call(cb => Protocol_UserData.Request(cb, Batch("B", 2, 1000), NetworkDefine.LoadingType.None)).Code);
+        // Replacing values within the bound still works.
+        Assert.Equal(Success, c.Call(cb => Protocol_UserData.Request(cb, Batch("A", 3, 1200), NetworkDefine.LoadingType.None)).Code);
+        var data = c.Reply<RES_DownloadUserData>(cb => Protocol_DownloadUserData.Request(cb, me)).userDataList!;
+        Assert.Equal(["A0", "A1", "A2"], data.Select(d => d.key).ToList());
+        Assert.All(data, d => Assert.Equal(1200, d.data!.Length));
+    }
+
+    [Fact]
+    public void Chat_keeps_the_newest_records_per_channel_and_in_total_and_reports_per_account()
+    {
+        var c = _client;
+        c.Login();
+        void Put(string channel, int n) =>
+            c.Reply<RES_Chat>(cb => Protocol_Chat.Request(cb, REQ_Chat_RequestType.PutChat, "[\"" + channel + "\",{\"Message\":\"" + n + "\"}]"));
+        List<string?> Read(string channel) =>
+            ProtocolJson.FromJson<List<string>>(c.Reply<RES_Chat>(cb => Protocol_Chat.Request(cb, REQ_Chat_RequestType.GetChat, "[\"" + channel + "\",50]")).json)!
+                .Select(r => ProtocolJson.FromJson<Data_Chat>(r)!.Message).ToList();
+
+        for (var i = 1; i <= 6; i++) Put("A", i);
+        Assert.Equal(["3", "4", "5", "6"], Read("A"));
+        for (var i = 1; i <= 3; i++) Put("B" + i, i);
+        Assert.Equal(["4", "5", "6"], Read("A"));
+        Assert.Equal(["1"], Read("B1"));
+
+        for (var i = 0; i < 4; i++) c.Reply<RES_AutoTest>(cb => Protocol_AutoTest.Request(cb, new REQ_AutoTest_Item { stageResult = i }));
+        Assert.Equal(2, _server.ReportCount(c.Identity.UserID));
+    }
+
+    [Fact]
+    public void The_database_files_are_readable_by_their_owner_only()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        _client.Login();
+        const UnixFileMode userOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        foreach (var suffix in new[] { "", "-wal" })
+            Assert.Equal(userOnly, File.GetUnixFileMode(Path.Combine(_folder, "game.db" + suffix)));
+    }
+
+    [Fact]
+    public void The_server_settings_file_is_read_its_key_stays_out_of_logs_and_bad_values_are_refused()
+    {
+        var shipped = ServerSettings.LoadDefault();
+        Assert.True(shipped.ProviderTokenKey.Length >= 16);
+        Assert.DoesNotContain(shipped.ProviderTokenKey, shipped.ToString(), StringComparison.Ordinal);
+        Assert.Equal(20, ServerSettings.Parse("{}").FriendshipGrantsPerSenderPerDay);
+        Assert.Equal(7, ServerSettings.Parse("{\"chatKeptPerChannel\": 7}").ChatKeptPerChannel);
+        Assert.Throws<InvalidDataException>(() => ServerSettings.Parse("{\"providerTokenKey\": \"short\"}"));
+        Assert.Throws<InvalidDataException>(() => ServerSettings.Parse("{\"maxUserDataBytesPerAccount\": -1}"));
+    }
+}

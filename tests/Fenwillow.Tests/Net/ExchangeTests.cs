@@ -1,0 +1,64 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Text.Json;
+
+namespace Fenwillow.Tests.Net;
+
+public sealed class ExchangeTests
+{
+    private static string? RequestIdOf(ScriptedTransport t, int n)
+    {
+        using var doc = JsonDocument.Parse(ProtocolUtil.DecryptString(t.Posts[n].Body));
+        return doc.RootElement.TryGetProperty("RequestID", out var e) ? e.GetString() : null;
+    }
+
+    [Fact]
+    public void A_request_goes_out_with_its_id_and_keeps_it_across_failures_and_a_restart()
+    {
+        string folder;
+        string? first;
+        using (var f = new NetFixture(Directory.CreateTempSubdirectory("fenwillow-net-id-").FullName))
+        {
+            folder = f.Folder;
+            Protocol_GetGMNotice.Request((_, _) => { });
+            f.Manager.Start_HTTPRequest();
+            first = RequestIdOf(f.Transport, 0);
+            Assert.False(string.IsNullOrEmpty(first));
+            Assert.Equal(first, RequestIdOf(f.Transport, 1));
+            Assert.Equal(first, Assert.Single(f.Manager.DataList.GetList()).RequestID);
+        }
+        using (var f = new NetFixture(folder))
+        {
+            f.Manager.Start_HTTPRequest();
+            Assert.Equal(first, RequestIdOf(f.Transport, 0));
+        }
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [Fact]
+    public void A_request_queued_without_an_id_gets_one_on_storage_before_it_is_sent()
+    {
+        using var f = new NetFixture();
+        var item = ProtocolRequest.Build(Protocol_GetGMNotice.ProtocolName, NetworkDefine.Protocol.Ostrel_GetGMNotice, ProtocolRequest.FillIdentity(new REQ_GetGMNotice()));
+        f.Manager.DataList.SetList([item]);
+        f.Manager.Start_HTTPRequest();
+        var stored = Assert.Single(f.Manager.DataList.GetList()).RequestID;
+        Assert.False(string.IsNullOrEmpty(stored));
+        Assert.Equal(stored, RequestIdOf(f.Transport, 0));
+    }
+
+    [Fact]
+    public async Task A_server_that_accepts_and_never_answers_times_out_after_the_exchange_timeout()
+    {
+        Assert.Equal(TimeSpan.FromSeconds(15), new HttpProtocolTransport().ExchangeTimeout);
+        using var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        var accepted = listener.AcceptTcpClientAsync();
+        var transport = new HttpProtocolTransport(TimeSpan.FromMilliseconds(200));
+        var exchange = transport.PostAsync($"http://127.0.0.1:{((IPEndPoint)listener.LocalEndpoint).Port}/p", "body");
+        // Far below the HTTP client's own 100 s: the exchange's timeout ends it.
+        Assert.Same(exchange, await Task.WhenAny(exchange, Task.Delay(TimeSpan.FromSeconds(30))));
+        Assert.Equal(TransportState.TimedOut, (await exchange).State);
+        (await accepted).Dispose();
+    }
+}
