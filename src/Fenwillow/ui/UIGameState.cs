@@ -63,8 +63,9 @@ public static class UIGameState
 
     /// <summary>Before start-up wires the game in: no central object, nothing loading, no battle or lobby.</summary>
     /// <summary>
-    /// A developer scene that shows the lobby without the rest of the game: the back key closes
-    /// its popups and, on the bare lobby, asks whether to quit, as in the game.
+    /// A developer scene that shows the lobby (or a stand-in for it) without the rest of the
+    /// game: no battle, tutorial or loading view; the back key closes its popups and, on the bare
+    /// lobby, asks whether to quit, as in the game.
     /// </summary>
     public sealed class LobbyOnlyState(GameObject lobby) : IUIGameState
     {
@@ -75,7 +76,7 @@ public static class UIGameState
         public bool IsFullLoading => false;
         public bool IsContentDownloading => false;
         public IUIBattle? Battle => null;
-        public GameObject? MainMenuObject => lobby;
+        public GameObject? MainMenuObject => lobby.IsDestroyed ? null : lobby;
         public GameObject? VillageObject => null;
         public void SetDragThresholdForUI() { }
         public void SetDragThresholdForInGame() { }
