@@ -77,4 +77,8 @@ public class LobbyFrameBenchmarks
 
     [Benchmark]
     public void Steady_lobby_frame() => _host.RunFrame();
+
+    /// <summary>The frame's drawing alone (both passes), without the loop's updates.</summary>
+    [Benchmark]
+    public void Steady_lobby_paint_only() => FramePainter.Paint(_renderer);
 }

@@ -49,6 +49,16 @@ internal sealed partial class ProtocolService(GameStore store, ProtocolSettings 
     public const int MaxBodyBytes = 1 << 20;
     public const int MaxRequestIdLength = 64;
 
+    /// <summary>The manager notices the server tells (see <see cref="StandInServerOptions.GMNotices"/>).</summary>
+    public IReadOnlyList<AdminNoticeGM> GMNotices { get; init; } = [];
+
+    // App id 0 on a notice means every app.
+    private List<AdminNoticeGM> NoticesFor(JsonElement record)
+    {
+        var app = record.TryGetProperty("appID", out var e) && e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out var v) ? v : 0;
+        return GMNotices.Where(n => n.OnOff && (n.AppID == 0 || n.AppID == app)).OrderBy(n => n.SortIndex).ToList();
+    }
+
     private readonly object _gate = new();
 
     /// <summary>Bounds of what one account may store or send.</summary>
@@ -171,7 +181,7 @@ internal sealed partial class ProtocolService(GameStore store, ProtocolSettings 
                 updateType = 0,
             })),
             NetworkDefine.Protocol.Ostrel_AssetDownloader => Public(id, () => CallResult.Ok(new RES_AssetDownloader())),
-            NetworkDefine.Protocol.Ostrel_GetGMNotice => Public(id, () => CallResult.Ok(new RES_GetGMNotice())),
+            NetworkDefine.Protocol.Ostrel_GetGMNotice => Public(id, () => CallResult.Ok(new RES_GetGMNotice { noticeList = NoticesFor(record) })),
             NetworkDefine.Protocol.Ostrel_GetABTestData => Public(id, () => CallResult.Ok(new RES_GetABTestData())),
             NetworkDefine.Protocol.Ostrel_GetServerBalanceDBData => Public(id, () => ServerBalance(Read<REQ_GetServerBalanceDBData>(json))),
             NetworkDefine.Protocol.Ostrel_HotSaleShopInfo => Public(id, () => CallResult.Ok(new RES_HotSaleShopInfo { isOpen = false })),

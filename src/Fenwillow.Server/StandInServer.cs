@@ -23,6 +23,8 @@ public sealed class StandInServerOptions
     public TimeProvider Time { get; init; } = TimeProvider.System;
     /// <summary>Answer developer-only calls (mail insertion).</summary>
     public bool AllowDeveloperCalls { get; init; }
+    /// <summary>The manager notices every player is told (switched-on rows for the asking app, by sort index).</summary>
+    public IReadOnlyList<AdminNoticeGM> GMNotices { get; init; } = [];
     /// <summary>Writes warnings and errors to the console (the stand-alone program).</summary>
     public bool LogToConsole { get; init; }
     /// <summary>The server's own settings (provider key, bounds); "ServerSettings.json" when null.</summary>
@@ -92,6 +94,7 @@ public sealed class StandInServer : IAsyncDisposable, IDisposable
                 AllowDeveloperCalls = options.AllowDeveloperCalls,
                 Limits = limits,
                 TokenVerifier = options.TokenVerifier ?? provider,
+                GMNotices = options.GMNotices,
             };
             app.MapPost(settings.ProtocolPath, (HttpContext context) => Serve(context, service));
             if (options.ProviderStandIn)

@@ -23,6 +23,12 @@ public sealed class GameHostOptions
     /// <summary>Collect exceptions thrown by game code and rethrow them at the end of the frame (tests).</summary>
     public bool ThrowOnException { get; init; }
     public string? ContentRoot { get; init; }
+
+    /// <summary>Draw each frame; false runs the logic only (measuring the logic frame, servers).</summary>
+    public bool Paint { get; init; } = true;
+
+    /// <summary>When set, the host reseeds <see cref="RandomRoot"/> with it, so the run replays draw for draw.</summary>
+    public int? RandomSeed { get; init; }
 }
 
 /// <summary>
@@ -58,10 +64,13 @@ public sealed class GameHost : IDisposable
         Camera.Reset();
         FramePainter.Reset();
         Physics.Reset();
+        Pathfinder.Reset();
+        NavSimulator.Reset();
         Time.Reset(clock, _options.FixedDeltaTime);
         Input.Reset(_options.Input ?? new ScriptedInput());
         Application.Reset(Renderer.IsHeadless);
         if (_options.ContentRoot != null) Resources.ContentRoot = _options.ContentRoot;
+        if (_options.RandomSeed is { } seed) RandomRoot.Reseed(seed);
         _lastClock = clock.Seconds;
 
         FrameProvider = new LoopFrameProvider();
@@ -166,7 +175,7 @@ public sealed class GameHost : IDisposable
             if (b.Started && b.IsActiveAndEnabled) Lifecycle.Invoke(b, static x => x.LateUpdate());
         }
 
-        FramePainter.Paint(Renderer);
+        if (_options.Paint) FramePainter.Paint(Renderer);
         RoutineScheduler.RunEndOfFrame();
         Lifecycle.ProcessDestroys();
     }

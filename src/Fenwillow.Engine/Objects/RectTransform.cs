@@ -68,21 +68,15 @@ public sealed class RectTransform : Transform
     /// </summary>
     public RectF GetUnscaledRect()
     {
-        var (parentMin, parentLocalSize, parentScale) = ParentSpace();
-        var min = parentLocalSize * AnchorMin + OffsetMin;
-        var max = parentLocalSize * AnchorMax + OffsetMax;
-        return RectF.FromMinMax(parentMin + min * parentScale, parentMin + max * parentScale);
+        Refresh();
+        return _unscaled;
     }
 
     /// <summary>This rectangle in interface space, scaled around the pivot by the scales of it and its parents.</summary>
     public RectF GetWorldRect()
     {
-        var r = GetUnscaledRect();
-        var own = new Vector2(LocalScale.X, LocalScale.Y);
-        if (own == Vector2.One) return r;
-        var pivot = r.Min + r.Size * Pivot;
-        var size = r.Size * own;
-        return new RectF(pivot - size * Pivot, size);
+        Refresh();
+        return _world;
     }
 
     /// <summary>The rectangle's size in its own local units (what children anchor to).</summary>
@@ -90,20 +84,60 @@ public sealed class RectTransform : Transform
     {
         get
         {
-            var (_, parentLocalSize, _) = ParentSpace();
-            return parentLocalSize * (AnchorMax - AnchorMin) + SizeDelta;
+            Refresh();
+            return _localSize;
         }
     }
 
+    // The rectangles are worked out once and kept until something they come from changes: this
+    // rectangle's own anchors, pivot, offsets or scale, its parent (or the parent's rectangle,
+    // told by its stamp), or the screen. Checking walks up the parents once, so a deep tree costs
+    // its depth per query instead of working every parent out again at every level.
+    private readonly record struct Inputs(Vector2 AnchorMin, Vector2 AnchorMax, Vector2 Pivot, Vector2 OffsetMin, Vector2 OffsetMax,
+        Vector3 Scale, Transform? Parent, int ParentStamp, Vector3 OuterScale, int ScreenWidth, int ScreenHeight);
+
+    private Inputs _inputs;
+    private bool _known;
+    private int _stamp;
+    private RectF _unscaled, _world;
+    private Vector2 _localSize, _lossy;
+
+    private void Refresh()
+    {
+        var p = Parent as RectTransform;
+        p?.Refresh();
+        var outer = p == null && Parent != null ? Parent.LossyScale : Vector3.One;
+        var inputs = new Inputs(AnchorMin, AnchorMax, Pivot, OffsetMin, OffsetMax, LocalScale, Parent, p?._stamp ?? 0, outer,
+            Screen.Width, Screen.Height);
+        if (_known && inputs == _inputs) return;
+
+        // The parent's lower-left in interface space, its size in its own units and its overall scale.
+        var (parentMin, parentLocalSize, parentScale) = p == null
+            ? (Vector2.Zero, new Vector2(Screen.Width, Screen.Height), Vector2.One)
+            : (p._world.Min, p._localSize, p._lossy);
+        var min = parentLocalSize * AnchorMin + OffsetMin;
+        var max = parentLocalSize * AnchorMax + OffsetMax;
+        _unscaled = RectF.FromMinMax(parentMin + min * parentScale, parentMin + max * parentScale);
+        var own = new Vector2(LocalScale.X, LocalScale.Y);
+        if (own == Vector2.One) _world = _unscaled;
+        else
+        {
+            var pivot = _unscaled.Min + _unscaled.Size * Pivot;
+            var size = _unscaled.Size * own;
+            _world = new RectF(pivot - size * Pivot, size);
+        }
+        _localSize = parentLocalSize * (AnchorMax - AnchorMin) + SizeDelta;
+        // Overall scale as Transform.LossyScale works it out: own scale times the parents'.
+        var lossy = p != null ? new Vector3(p._lossy, p._lossyZ) * LocalScale : LocalScale * outer;
+        _lossy = new Vector2(lossy.X, lossy.Y);
+        _lossyZ = lossy.Z;
+        _inputs = inputs;
+        _known = true;
+        _stamp++;
+    }
+
+    private float _lossyZ;
+
     /// <summary>True when the interface-space point lies inside the scaled rectangle.</summary>
     public bool Contains(Vector2 point) => GetWorldRect().Contains(point);
-
-    /// <summary>The parent's lower-left in interface space, its size in its own units and its overall scale.</summary>
-    private (Vector2 Min, Vector2 LocalSize, Vector2 Scale) ParentSpace()
-    {
-        if (Parent is not RectTransform p) return (Vector2.Zero, new Vector2(Screen.Width, Screen.Height), Vector2.One);
-        var world = p.GetWorldRect();
-        var scale = new Vector2(p.LossyScale.X, p.LossyScale.Y);
-        return (world.Min, p.LocalSize, scale);
-    }
 }

@@ -6,6 +6,14 @@ namespace Fenwillow.Engine;
 /// Placement of an object: local position, rotation and scale relative to the parent, and
 /// the children in sibling order. World values are derived from the parent chain.
 /// Axes follow the usual game convention: +Y up, +Z forward, +X right.
+/// <para>
+/// World values are cached. Changing a local value or the parent marks this transform and its
+/// whole subtree dirty (a dirty transform's descendants are always dirty too, so marking stops
+/// at one already marked); the next read of a world value recomputes the chain from the
+/// nearest clean ancestor, with the same arithmetic as an uncached walk. Each mark also tells
+/// the physics world that the colliders on the subtree moved; every recomputation bumps
+/// <see cref="WorldVersion"/>, so other caches can tell a stale copy at a glance.
+/// </para>
 /// </summary>
 public class Transform : Component
 {
@@ -13,6 +21,15 @@ public class Transform : Component
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
+
+    private bool _dirty = true;
+    private Matrix4x4 _localToWorld;
+    private Quaternion _worldRotation;
+    private Vector3 _lossyScale;
+    private int _worldVersion;
+
+    /// <summary>Colliders in the physics world on this object (null while none).</summary>
+    internal List<Collider>? WorldColliders;
 
     public Transform? Parent { get; private set; }
     public IReadOnlyList<Transform> Children => _children;
@@ -29,9 +46,19 @@ public class Transform : Component
         }
     }
 
-    public Vector3 LocalPosition { get => _localPosition; set => _localPosition = value; }
-    public Quaternion LocalRotation { get => _localRotation; set => _localRotation = Quaternion.Normalize(value); }
-    public Vector3 LocalScale { get => _localScale; set => _localScale = value; }
+    public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; MarkDirty(); } }
+    public Quaternion LocalRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); MarkDirty(); } }
+    public Vector3 LocalScale { get => _localScale; set { _localScale = value; MarkDirty(); } }
+
+    /// <summary>Changes whenever the world placement may have changed (a local value or a parent changed) since it was last read.</summary>
+    public int WorldVersion
+    {
+        get
+        {
+            if (_dirty) Refresh();
+            return _worldVersion;
+        }
+    }
 
     public Vector3 LocalEulerAngles
     {
@@ -44,8 +71,8 @@ public class Transform : Component
     {
         get
         {
-            var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
-            return Parent == null ? local : local * Parent.LocalToWorldMatrix;
+            if (_dirty) Refresh();
+            return _localToWorld;
         }
     }
 
@@ -54,12 +81,16 @@ public class Transform : Component
     public Vector3 Position
     {
         get => Parent == null ? _localPosition : Vector3.Transform(_localPosition, Parent.LocalToWorldMatrix);
-        set => _localPosition = Parent == null ? value : Vector3.Transform(value, Parent.WorldToLocalMatrix);
+        set => LocalPosition = Parent == null ? value : Vector3.Transform(value, Parent.WorldToLocalMatrix);
     }
 
     public Quaternion Rotation
     {
-        get => Parent == null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
+        get
+        {
+            if (_dirty) Refresh();
+            return _worldRotation;
+        }
         set => LocalRotation = Parent == null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
@@ -70,7 +101,14 @@ public class Transform : Component
     }
 
     /// <summary>World scale, ignoring skew from rotated, non-uniformly scaled parents.</summary>
-    public Vector3 LossyScale => Parent == null ? _localScale : _localScale * Parent.LossyScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            if (_dirty) Refresh();
+            return _lossyScale;
+        }
+    }
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
@@ -113,6 +151,7 @@ public class Transform : Component
         else GameObject.Scene.RemoveRoot(GameObject);
 
         Parent = parent;
+        MarkDirty();
         if (parent != null)
         {
             parent._children.Add(this);
@@ -128,7 +167,7 @@ public class Transform : Component
             Position = worldPos;
             Rotation = worldRot;
             var ps = parent?.LossyScale ?? Vector3.One;
-            _localScale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
+            LocalScale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
         }
 
         OnParentChanged();
@@ -189,6 +228,37 @@ public class Transform : Component
     {
         if (Parent != null) Parent._children.Remove(this);
         Parent = null;
+        MarkDirty();
+    }
+
+    /// <summary>Marks this subtree's world values stale and its colliders moved.</summary>
+    private void MarkDirty()
+    {
+        if (_dirty) return;
+        _dirty = true;
+        if (WorldColliders != null)
+            foreach (var c in WorldColliders) Physics.MarkMoved(c);
+        foreach (var child in _children) child.MarkDirty();
+    }
+
+    /// <summary>Recomputes the world values from the parent's (refreshing it first when stale).</summary>
+    private void Refresh()
+    {
+        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+        if (Parent == null)
+        {
+            _localToWorld = local;
+            _worldRotation = _localRotation;
+            _lossyScale = _localScale;
+        }
+        else
+        {
+            _localToWorld = local * Parent.LocalToWorldMatrix;
+            _worldRotation = Quaternion.Normalize(Parent.Rotation * _localRotation);
+            _lossyScale = _localScale * Parent.LossyScale;
+        }
+        _dirty = false;
+        _worldVersion++;
     }
 
     private static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;

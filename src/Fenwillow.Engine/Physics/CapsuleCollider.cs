@@ -12,15 +12,22 @@ namespace Fenwillow.Engine;
 public sealed class CapsuleCollider : Collider
 {
     private int _direction = 1;
+    private Vector3 _center;
+    private float _radius = 0.5f;
+    private float _height = 2f;
 
-    public Vector3 Center { get; set; }
-    public float Radius { get; set; } = 0.5f;
-    public float Height { get; set; } = 2f;
+    public Vector3 Center { get => _center; set { _center = value; ShapeChanged(); } }
+    public float Radius { get => _radius; set { _radius = value; ShapeChanged(); } }
+    public float Height { get => _height; set { _height = value; ShapeChanged(); } }
 
     public int Direction
     {
         get => _direction;
-        set => _direction = value is >= 0 and <= 2 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "Capsule direction is 0 (x), 1 (y) or 2 (z).");
+        set
+        {
+            _direction = value is >= 0 and <= 2 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "Capsule direction is 0 (x), 1 (y) or 2 (z).");
+            ShapeChanged();
+        }
     }
 
     internal override WorldShape WorldShape()
@@ -28,11 +35,11 @@ public sealed class CapsuleCollider : Collider
         var scale = Vector3.Abs(Transform.LossyScale);
         var along = scale[_direction];
         var across = MathF.Max(scale[(_direction + 1) % 3], scale[(_direction + 2) % 3]);
-        var radius = MathF.Abs(Radius) * across;
-        var halfSegment = MathF.Max(0f, MathF.Abs(Height) * along * 0.5f - radius);
+        var radius = MathF.Abs(_radius) * across;
+        var halfSegment = MathF.Max(0f, MathF.Abs(_height) * along * 0.5f - radius);
         var axis = Vector3.Zero;
         axis[_direction] = 1f;
-        var center = Transform.TransformPoint(Center);
+        var center = Transform.TransformPoint(_center);
         var offset = Transform.TransformDirection(axis) * halfSegment;
         return Engine.WorldShape.Capsule(center - offset, center + offset, radius);
     }

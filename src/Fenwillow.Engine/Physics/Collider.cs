@@ -7,7 +7,9 @@ namespace Fenwillow.Engine;
 /// enabled on an object active in the hierarchy: it joins the physics world in
 /// <see cref="Behaviour.OnEnable"/> and leaves it in <see cref="Behaviour.OnDisable"/> (which a
 /// destroy also calls). Its shape follows the transform's world placement at the moment of
-/// each query or fixed step, so moving an object needs no notification.
+/// each query or fixed step, so moving an object needs no notification: the world keeps the
+/// shape cached and recomputes it once the transform (or a parent) or the collider's own size
+/// has changed; subclasses call <see cref="ShapeChanged"/> from their size setters.
 /// Triggers report enter and exit to the behaviours on both objects (see <see cref="Physics"/>).
 /// </summary>
 public abstract class Collider : Behaviour
@@ -16,6 +18,15 @@ public abstract class Collider : Behaviour
 
     /// <summary>Set while the collider is in the physics world.</summary>
     internal bool InWorld;
+
+    // Broad-phase bookkeeping (see Physics.BroadPhase.cs).
+    internal long JoinOrder;
+    internal int Slot = -1;
+    internal WorldShape Cached;
+    internal Bounds CachedBounds;
+    internal bool MoveQueued;
+    internal bool IsOversize;
+    internal int CellX0, CellZ0, CellX1 = -1, CellZ1 = -1;
 
     /// <summary>World-space box around the collider; empty (all zero) while the collider is disabled.</summary>
     public Bounds Bounds => IsActiveAndEnabled ? WorldShape().Bounds : default;
@@ -33,6 +44,9 @@ public abstract class Collider : Behaviour
 
     /// <summary>The collider's shape in world space now.</summary>
     internal abstract WorldShape WorldShape();
+
+    /// <summary>Tells the world that this collider's shape changed (a size, radius or centre).</summary>
+    private protected void ShapeChanged() => Physics.MarkMoved(this);
 
     protected internal sealed override void OnEnable() => Physics.Register(this);
     protected internal sealed override void OnDisable() => Physics.Unregister(this);

@@ -16,30 +16,39 @@ namespace Fenwillow.Engine;
 // Callbacks may move, disable, create or destroy anything: events go through a queue, so a
 // change made inside one is reported after the event in progress. An enter that has not been
 // delivered yet is dropped when its pair ends first; an exit is only sent for a delivered enter.
+//
+// The pairs come from the broad phase: each trigger looks only at the colliders in its cells.
+// Contacts are pooled and the callbacks go out without copies, so a step whose contacts do not
+// change allocates nothing.
 public static partial class Physics
 {
-    private sealed class Contact(Collider a, Collider b)
+    private sealed class Contact
     {
-        public readonly Collider A = a;
-        public readonly Collider B = b;
-        public bool Live = true;
+        public Collider A = null!;
+        public Collider B = null!;
+        public bool Live;
         public bool Entered;
         public (int, int) Key => PairKey(A, B);
     }
 
-    private readonly record struct Entry(Collider Collider, WorldShape Shape, Bounds Bounds, int Order);
-
     private static readonly List<Contact> Contacts = [];
+    private static readonly List<Contact> RetiredContacts = [];
+    private static readonly Stack<Contact> ContactPool = new();
     private static readonly Dictionary<(int, int), Contact> ContactsByPair = [];
     private static readonly Queue<(Contact Contact, bool Enter)> Events = new();
-    private static readonly List<Entry> Scratch = [];
-    private static readonly List<(int A, int B)> Touching = [];
+    private static readonly List<(Collider A, Collider B)> Touching = [];
     private static readonly HashSet<(int, int)> TouchingKeys = [];
+    private static readonly List<int> PairCandidates = [];
+    private static readonly List<Behaviour> NotifyScratch = [];
     private static bool _dispatching;
+
+    /// <summary>Runs the trigger check of a fixed step now, outside the loop (tools, measurements).</summary>
+    public static void Simulate() => Step();
 
     /// <summary>Runs after the fixed updates of every fixed step.</summary>
     internal static void Step()
     {
+        Sync();
         FindTouchingPairs();
 
         foreach (var contact in Contacts)
@@ -47,60 +56,59 @@ public static partial class Physics
             if (!contact.Live || TouchingKeys.Contains(contact.Key)) continue;
             EndContact(contact);
         }
-        Contacts.RemoveAll(static c => !c.Live);
+        DropDeadContacts();
 
-        foreach (var (ia, ib) in Touching)
+        foreach (var (a, b) in Touching)
         {
-            var a = Scratch[ia].Collider;
-            var b = Scratch[ib].Collider;
             var key = PairKey(a, b);
             if (ContactsByPair.ContainsKey(key)) continue;
-            var contact = new Contact(a, b);
+            var contact = ContactPool.Count > 0 ? ContactPool.Pop() : new Contact();
+            contact.A = a;
+            contact.B = b;
+            contact.Live = true;
+            contact.Entered = false;
             Contacts.Add(contact);
             ContactsByPair.Add(key, contact);
             Events.Enqueue((contact, true));
         }
 
-        Scratch.Clear();
         Touching.Clear();
         TouchingKeys.Clear();
         Drain();
+        RecycleContacts();
     }
 
-    /// <summary>Sweeps along x over the colliders' bounds, then tests the candidate pairs exactly.</summary>
+    /// <summary>
+    /// Every touching pair with a trigger in it, each pair (earlier, later) in world order and
+    /// the list sorted by the earlier then the later collider. Each trigger gathers the
+    /// colliders of its cells; a pair of two triggers is taken from the earlier one only.
+    /// </summary>
     private static void FindTouchingPairs()
     {
-        Scratch.Clear();
         Touching.Clear();
         TouchingKeys.Clear();
-        for (var i = 0; i < Colliders.Count; i++)
+        foreach (var a in Colliders)
         {
-            var shape = Colliders[i].WorldShape();
-            Scratch.Add(new Entry(Colliders[i], shape, shape.Bounds, i));
-        }
-        Scratch.Sort(static (x, y) =>
-        {
-            var byX = x.Bounds.Min.X.CompareTo(y.Bounds.Min.X);
-            return byX != 0 ? byX : x.Order.CompareTo(y.Order);
-        });
-        for (var i = 0; i < Scratch.Count; i++)
-        {
-            var p = Scratch[i];
-            var maxX = p.Bounds.Max.X;
-            for (var j = i + 1; j < Scratch.Count && Scratch[j].Bounds.Min.X <= maxX; j++)
+            if (!a.IsTrigger) continue;
+            PairCandidates.Clear();
+            GatherCandidates(a.CachedBounds, PairCandidates);
+            foreach (var slot in PairCandidates)
             {
-                var q = Scratch[j];
-                if (!CanTouch(p.Collider, q.Collider) || !p.Bounds.Intersects(q.Bounds) || !Geometry.Overlaps(p.Shape, q.Shape)) continue;
-                // Keep the pair in world order so events come out in a stable order.
-                Touching.Add(p.Order < q.Order ? (i, j) : (j, i));
-                TouchingKeys.Add(PairKey(p.Collider, q.Collider));
+                var b = _slots[slot]!;
+                if (b == a || (b.IsTrigger && b.JoinOrder < a.JoinOrder)) continue;
+                if (!CanTouch(a, b)) continue;
+                // Tests as a sweep along x takes the pair: the one with the lower bound first (then world order).
+                var aFirst = a.CachedBounds.Min.X < b.CachedBounds.Min.X
+                    || (a.CachedBounds.Min.X == b.CachedBounds.Min.X && a.JoinOrder < b.JoinOrder);
+                var (p, q) = aFirst ? (a, b) : (b, a);
+                if (!(q.CachedBounds.Min.X <= p.CachedBounds.Max.X) || !p.CachedBounds.Intersects(q.CachedBounds)
+                    || !Geometry.Overlaps(p.Cached, q.Cached)) continue;
+                Touching.Add(a.JoinOrder < b.JoinOrder ? (a, b) : (b, a));
+                TouchingKeys.Add(PairKey(a, b));
             }
         }
-        Touching.Sort((x, y) =>
-        {
-            var byA = Scratch[x.A].Order.CompareTo(Scratch[y.A].Order);
-            return byA != 0 ? byA : Scratch[x.B].Order.CompareTo(Scratch[y.B].Order);
-        });
+        PairCandidates.Clear();
+        if (Touching.Count > 1) Touching.Sort(ByWorldOrder);
     }
 
     private static bool CanTouch(Collider a, Collider b) =>
@@ -118,8 +126,9 @@ public static partial class Physics
             any = true;
         }
         if (!any) return;
-        Contacts.RemoveAll(static x => !x.Live);
+        DropDeadContacts();
         Drain();
+        RecycleContacts();
     }
 
     private static void EndContact(Contact contact)
@@ -127,6 +136,32 @@ public static partial class Physics
         contact.Live = false;
         ContactsByPair.Remove(contact.Key);
         if (contact.Entered) Events.Enqueue((contact, false));
+    }
+
+    /// <summary>Moves ended contacts out of the live list, keeping its order.</summary>
+    private static void DropDeadContacts()
+    {
+        var kept = 0;
+        for (var i = 0; i < Contacts.Count; i++)
+        {
+            var contact = Contacts[i];
+            if (contact.Live) Contacts[kept++] = contact;
+            else RetiredContacts.Add(contact);
+        }
+        Contacts.RemoveRange(kept, Contacts.Count - kept);
+    }
+
+    /// <summary>Ended contacts go back to the pool once no queued event can still name them.</summary>
+    private static void RecycleContacts()
+    {
+        if (_dispatching || Events.Count > 0) return;
+        foreach (var contact in RetiredContacts)
+        {
+            contact.A = null!;
+            contact.B = null!;
+            ContactPool.Push(contact);
+        }
+        RetiredContacts.Clear();
     }
 
     private static void Drain()
@@ -143,22 +178,37 @@ public static partial class Physics
                     if (!contact.Live) continue;
                     contact.Entered = true;
                 }
-                Notify(contact.A.GameObject, contact.B, enter);
-                Notify(contact.B.GameObject, contact.A, enter);
+                // Read both sides first: a callback may end the contact, but this event still goes out whole.
+                var a = contact.A;
+                var b = contact.B;
+                Notify(a.GameObject, b, enter);
+                Notify(b.GameObject, a, enter);
             }
         }
         finally { _dispatching = false; }
     }
 
+    /// <summary>Tells the object's enabled behaviours, as they stand when the event goes out.</summary>
     private static void Notify(GameObject go, Collider other, bool enter)
     {
         if (go.IsDestroyed) return;
-        foreach (var component in go.ComponentList.ToArray())
+        // Callbacks may add or remove components, so walk a copy (reused: dispatch never nests).
+        var start = NotifyScratch.Count;
+        foreach (var component in go.ComponentList)
+            if (component is Behaviour b) NotifyScratch.Add(b);
+        var end = NotifyScratch.Count;
+        for (var i = start; i < end; i++)
         {
-            if (component is not Behaviour b || !b.IsActiveAndEnabled) continue;
-            if (enter) Lifecycle.Invoke(b, x => x.OnTriggerEnter(other));
-            else Lifecycle.Invoke(b, x => x.OnTriggerExit(other));
+            var b = NotifyScratch[i];
+            if (!b.IsActiveAndEnabled) continue;
+            try
+            {
+                if (enter) b.OnTriggerEnter(other);
+                else b.OnTriggerExit(other);
+            }
+            catch (Exception ex) { EngineLog.Exception(ex); }
         }
+        NotifyScratch.RemoveRange(start, end - start);
     }
 
     private static (int, int) PairKey(Collider a, Collider b) =>
@@ -167,11 +217,20 @@ public static partial class Physics
     private static void ResetContacts()
     {
         Contacts.Clear();
+        RetiredContacts.Clear();
+        ContactPool.Clear();
         ContactsByPair.Clear();
         Events.Clear();
-        Scratch.Clear();
         Touching.Clear();
         TouchingKeys.Clear();
+        PairCandidates.Clear();
+        NotifyScratch.Clear();
         _dispatching = false;
     }
+
+    private static readonly Comparison<(Collider A, Collider B)> ByWorldOrder = static (x, y) =>
+    {
+        var byA = x.A.JoinOrder.CompareTo(y.A.JoinOrder);
+        return byA != 0 ? byA : x.B.JoinOrder.CompareTo(y.B.JoinOrder);
+    };
 }

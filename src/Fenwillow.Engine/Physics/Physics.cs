@@ -6,11 +6,22 @@ namespace Fenwillow.Engine;
 /// The physics world: every collider that is enabled on an active object, queried by rays and
 /// overlaps, and checked for trigger contacts after each fixed step (see Physics.Triggers.cs).
 /// <para>
-/// Queries read each collider's world placement at the moment of the call. They filter by a
-/// layer mask (bit <c>1 &lt;&lt; layer</c> of the object's layer; <see cref="AllLayers"/> takes
-/// every layer) and include trigger colliders unless <c>queryTriggers</c> is false. Overlap
-/// results come in the order the colliders joined the world; ray hits from
-/// <see cref="RaycastAll"/> are sorted by distance.
+/// Queries see each collider's world placement at the moment of the call: a collider's shape
+/// is cached and recomputed only after its transform (or a parent) or its own size changed, and
+/// a uniform grid over the ground plane (see Physics.BroadPhase.cs) picks the candidates, so a
+/// query costs what lies near it, not the whole world. The answers are those of a test of every
+/// collider in turn. They filter by a layer mask (bit <c>1 &lt;&lt; layer</c> of the object's
+/// layer; <see cref="AllLayers"/> takes every layer) and include trigger colliders unless
+/// <c>queryTriggers</c> is false. Overlap results come in the order the colliders joined the
+/// world; ray hits from <see cref="RaycastAll"/> are sorted by distance (equal distances in
+/// world order); the nearest-hit forms pick the earliest collider in world order among equally
+/// near ones.
+/// </para>
+/// <para>
+/// Every query has a form that fills a caller's buffer and returns how many entries it wrote
+/// (<c>*NonAlloc</c>); a buffer shorter than the answer gets its first entries in the order
+/// above (the nearest hits, the earliest colliders). Those forms allocate nothing once the
+/// world's own scratch lists have grown to the scene's size.
 /// </para>
 /// <para>
 /// Rays: the direction need not be unit length (a zero direction hits nothing); distances are
@@ -25,27 +36,24 @@ public static partial class Physics
     /// <summary>Layer mask accepting every layer.</summary>
     public const int AllLayers = -1;
 
+    /// <summary>The colliders in the world, in the order they joined it.</summary>
     private static readonly List<Collider> Colliders = [];
     private static readonly uint[] IgnoredLayerPairs = new uint[32];
+    private static readonly List<RaycastHit> HitScratch = [];
+    private static readonly List<Collider> FoundScratch = [];
+    private static long _nextJoinOrder;
 
     /// <summary>How many colliders are in the world (enabled, on active objects).</summary>
     public static int ColliderCount => Colliders.Count;
 
+    internal static IReadOnlyList<Collider> WorldColliders => Colliders;
+
     public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers, bool queryTriggers = true)
     {
         hit = default;
-        if (!Geometry.TryNormalize(direction, out var dir)) return false;
-        var found = false;
-        foreach (var c in Colliders)
-        {
-            if (!Accepts(c, layerMask, queryTriggers)) continue;
-            if (CastOne(c, c.WorldShape(), origin, dir, maxDistance, out var h) && (!found || h.Distance < hit.Distance))
-            {
-                hit = h;
-                found = true;
-            }
-        }
-        return found;
+        if (!Geometry.TryNormalize(direction, out var dir) || !(maxDistance >= 0f)) return false;
+        Sync();
+        return CastNearest(origin, dir, maxDistance, layerMask, queryTriggers, out hit);
     }
 
     public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers, bool queryTriggers = true) =>
@@ -54,12 +62,22 @@ public static partial class Physics
     /// <summary>Every collider the ray enters, nearest first (equal distances keep world order).</summary>
     public static RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers, bool queryTriggers = true)
     {
-        if (!Geometry.TryNormalize(direction, out var dir)) return [];
-        var hits = new List<RaycastHit>();
-        foreach (var c in Colliders)
-            if (Accepts(c, layerMask, queryTriggers) && CastOne(c, c.WorldShape(), origin, dir, maxDistance, out var h))
-                hits.Add(h);
-        return [.. hits.OrderBy(static h => h.Distance)];
+        CastAllSorted(origin, direction, maxDistance, layerMask, queryTriggers);
+        return HitScratch.Count == 0 ? [] : [.. HitScratch];
+    }
+
+    /// <summary>
+    /// <see cref="RaycastAll"/> into <paramref name="results"/>: writes the nearest hits that fit
+    /// and returns how many it wrote.
+    /// </summary>
+    public static int RaycastNonAlloc(Vector3 origin, Vector3 direction, RaycastHit[] results, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers, bool queryTriggers = true)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        CastAllSorted(origin, direction, maxDistance, layerMask, queryTriggers);
+        var n = Math.Min(results.Length, HitScratch.Count);
+        HitScratch.CopyTo(0, results, 0, n);
+        HitScratch.Clear();
+        return n;
     }
 
     /// <summary>The nearest hit on the segment from <paramref name="start"/> to <paramref name="end"/>.</summary>
@@ -68,19 +86,33 @@ public static partial class Physics
 
     /// <summary>Colliders touching or inside the sphere.</summary>
     public static Collider[] OverlapSphere(Vector3 center, float radius, int layerMask = AllLayers, bool queryTriggers = true) =>
-        radius >= 0f ? Overlap(WorldShape.Sphere(center, radius), layerMask, queryTriggers, firstOnly: false) : [];
+        radius >= 0f ? OverlapToArray(WorldShape.Sphere(center, radius), layerMask, queryTriggers) : [];
+
+    /// <summary><see cref="OverlapSphere"/> into <paramref name="results"/>: the earliest colliders that fit; returns how many.</summary>
+    public static int OverlapSphereNonAlloc(Vector3 center, float radius, Collider[] results, int layerMask = AllLayers, bool queryTriggers = true)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        return radius >= 0f ? OverlapInto(WorldShape.Sphere(center, radius), layerMask, queryTriggers, results) : 0;
+    }
 
     public static bool CheckSphere(Vector3 center, float radius, int layerMask = AllLayers, bool queryTriggers = true) =>
-        radius >= 0f && Overlap(WorldShape.Sphere(center, radius), layerMask, queryTriggers, firstOnly: true).Length > 0;
+        radius >= 0f && OverlapAny(WorldShape.Sphere(center, radius), layerMask, queryTriggers);
 
     public static Collider[] OverlapBox(Vector3 center, Vector3 halfExtents) => OverlapBox(center, halfExtents, Quaternion.Identity);
 
     /// <summary>Colliders touching or inside the box of the given half size, turned by <paramref name="rotation"/>.</summary>
     public static Collider[] OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion rotation, int layerMask = AllLayers, bool queryTriggers = true) =>
-        Overlap(WorldShape.Box(center, QueryRotation(rotation), halfExtents), layerMask, queryTriggers, firstOnly: false);
+        OverlapToArray(WorldShape.Box(center, QueryRotation(rotation), halfExtents), layerMask, queryTriggers);
+
+    /// <summary><see cref="OverlapBox(Vector3, Vector3, Quaternion, int, bool)"/> into <paramref name="results"/>: the earliest colliders that fit; returns how many.</summary>
+    public static int OverlapBoxNonAlloc(Vector3 center, Vector3 halfExtents, Collider[] results, Quaternion rotation, int layerMask = AllLayers, bool queryTriggers = true)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        return OverlapInto(WorldShape.Box(center, QueryRotation(rotation), halfExtents), layerMask, queryTriggers, results);
+    }
 
     public static bool CheckBox(Vector3 center, Vector3 halfExtents, Quaternion rotation, int layerMask = AllLayers, bool queryTriggers = true) =>
-        Overlap(WorldShape.Box(center, QueryRotation(rotation), halfExtents), layerMask, queryTriggers, firstOnly: true).Length > 0;
+        OverlapAny(WorldShape.Box(center, QueryRotation(rotation), halfExtents), layerMask, queryTriggers);
 
     /// <summary>Stops (or restarts) trigger contacts between colliders on the two layers. Queries are unaffected.</summary>
     public static void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
@@ -119,7 +151,10 @@ public static partial class Physics
     {
         if (c.InWorld) return;
         c.InWorld = true;
+        c.JoinOrder = _nextJoinOrder++;
         Colliders.Add(c);
+        (c.Transform.WorldColliders ??= []).Add(c);
+        AddToBroadPhase(c);
     }
 
     internal static void Unregister(Collider c)
@@ -127,30 +162,67 @@ public static partial class Physics
         if (!c.InWorld) return;
         c.InWorld = false;
         Colliders.Remove(c);
+        c.Transform.WorldColliders?.Remove(c);
+        RemoveFromBroadPhase(c);
         EndContactsOf(c);
     }
 
     internal static void Reset()
     {
-        foreach (var c in Colliders) c.InWorld = false;
+        foreach (var c in Colliders)
+        {
+            c.InWorld = false;
+            c.Slot = -1;
+            c.IsOversize = false;
+            c.Transform.WorldColliders = null;
+        }
         Colliders.Clear();
         Array.Clear(IgnoredLayerPairs);
+        HitScratch.Clear();
+        FoundScratch.Clear();
+        ResetBroadPhase();
         ResetContacts();
     }
 
-    private static Collider[] Overlap(in WorldShape query, int layerMask, bool queryTriggers, bool firstOnly)
+    /// <summary>Every hit along the ray into <see cref="HitScratch"/>, sorted by (distance, world order).</summary>
+    private static void CastAllSorted(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool queryTriggers)
     {
-        List<Collider>? found = null;
-        var queryBounds = query.Bounds;
-        foreach (var c in Colliders)
-        {
-            if (!Accepts(c, layerMask, queryTriggers)) continue;
-            var shape = c.WorldShape();
-            if (!queryBounds.Intersects(shape.Bounds) || !Geometry.Overlaps(query, shape)) continue;
-            (found ??= []).Add(c);
-            if (firstOnly) break;
-        }
-        return found is null ? [] : [.. found];
+        HitScratch.Clear();
+        if (!Geometry.TryNormalize(direction, out var dir) || !(maxDistance >= 0f)) return;
+        Sync();
+        CastAll(origin, dir, maxDistance, layerMask, queryTriggers, HitScratch);
+        HitScratch.Sort(NearestFirst);
+    }
+
+    private static Collider[] OverlapToArray(in WorldShape query, int layerMask, bool queryTriggers)
+    {
+        FoundScratch.Clear();
+        Sync();
+        GatherOverlaps(query, layerMask, queryTriggers, FoundScratch, firstOnly: false);
+        var result = FoundScratch.Count == 0 ? [] : FoundScratch.ToArray();
+        FoundScratch.Clear();
+        return result;
+    }
+
+    private static int OverlapInto(in WorldShape query, int layerMask, bool queryTriggers, Collider[] results)
+    {
+        FoundScratch.Clear();
+        Sync();
+        GatherOverlaps(query, layerMask, queryTriggers, FoundScratch, firstOnly: false);
+        var n = Math.Min(results.Length, FoundScratch.Count);
+        FoundScratch.CopyTo(0, results, 0, n);
+        FoundScratch.Clear();
+        return n;
+    }
+
+    private static bool OverlapAny(in WorldShape query, int layerMask, bool queryTriggers)
+    {
+        FoundScratch.Clear();
+        Sync();
+        GatherOverlaps(query, layerMask, queryTriggers, FoundScratch, firstOnly: true);
+        var any = FoundScratch.Count > 0;
+        FoundScratch.Clear();
+        return any;
     }
 
     private static bool Accepts(Collider c, int layerMask, bool queryTriggers) =>
@@ -171,4 +243,11 @@ public static partial class Physics
     {
         if (layer is < 0 or >= 32) throw new ArgumentOutOfRangeException(name, layer, "Layers are numbered 0 to 31.");
     }
+
+    /// <summary>Nearest first; equal distances in the order the colliders joined the world.</summary>
+    private static readonly Comparison<RaycastHit> NearestFirst = static (x, y) =>
+    {
+        var byDistance = x.Distance.CompareTo(y.Distance);
+        return byDistance != 0 ? byDistance : x.Collider!.JoinOrder.CompareTo(y.Collider!.JoinOrder);
+    };
 }

@@ -8,8 +8,11 @@ namespace Fenwillow.Engine;
 /// </summary>
 public sealed class SphereCollider : Collider
 {
-    public Vector3 Center { get; set; }
-    public float Radius { get; set; } = 0.5f;
+    private Vector3 _center;
+    private float _radius = 0.5f;
+
+    public Vector3 Center { get => _center; set { _center = value; ShapeChanged(); } }
+    public float Radius { get => _radius; set { _radius = value; ShapeChanged(); } }
 
     internal override WorldShape WorldShape() => Engine.WorldShape.Sphere(
         Transform.TransformPoint(Center),

@@ -46,11 +46,14 @@ public sealed class LifeTimeObject : Behaviour
     protected override void OnDisable() => despawn();
 }
 
-/// <summary>Switches its object off once <see cref="destroyTime"/> seconds have passed in physics steps; the count is never reset.</summary>
+/// <summary>Switches its object off once <see cref="destroyTime"/> seconds have passed in physics
+/// steps; each time the object is switched on again (a pooled effect reused) the count starts over.</summary>
 public sealed class MGE_DestroyThisTimed : Behaviour
 {
     public float destroyTime { get; set; } = 5f;
     public float time { get; set; }
+
+    protected override void OnEnable() => time = 0f;
 
     protected override void FixedUpdate()
     {

@@ -163,7 +163,12 @@ public sealed class InGamePools : Behaviour
     public void AddToDespawnLink(GameObject owner, GameObject item)
     {
         if (!IsSpawned(owner) && (owner.GetComponent<IBattleActor>() == null || !AssetServices.Battle.CheckNeedPhoton))
+        {
+            // Gone at once, so not linked: the pool may hand the item to someone else, whom the
+            // owner's later despawn must not take it from.
             Despawn(item);
+            return;
+        }
         if (!linkedDespawnPrefabList.TryGetValue(owner, out var list))
             linkedDespawnPrefabList[owner] = list = [];
         list.Add(item);

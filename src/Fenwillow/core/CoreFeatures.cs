@@ -51,7 +51,8 @@ public interface ICoreFeatures
 
 /// <summary>
 /// Stand-in for features not yet part of the game: every call is remembered and logged, and
-/// nothing else happens. The skin recommendation answers as on a first start.
+/// nothing else happens. The skin recommendation answers as on a first start. The inventory
+/// calls are remembered too and then run on the central object's item rules.
 /// </summary>
 public class LoggingCoreFeatures : ICoreFeatures
 {
@@ -71,16 +72,45 @@ public class LoggingCoreFeatures : ICoreFeatures
     public virtual void ChattingManagerInit() => Called(nameof(ChattingManagerInit));
     public virtual void PhotonChatConnect() => Called(nameof(PhotonChatConnect));
     public virtual void ConnectNoticeChannel() => Called(nameof(ConnectNoticeChannel));
-    public virtual void FixedStatusManagerInit() => Called(nameof(FixedStatusManagerInit));
+    /// <summary>Builds the stat layers of the central object's manager; a failure is logged and the start goes on.</summary>
+    public virtual void FixedStatusManagerInit()
+    {
+        _calls.Add(nameof(FixedStatusManagerInit));
+        if (Core.Instance?.fixedStatusManager is not { } layers) return;
+        try
+        {
+            layers.Init();
+        }
+        catch (Exception e)
+        {
+            GameUtils.LogException(e);
+        }
+    }
     public virtual void CityInit() => Called(nameof(CityInit));
     public virtual void TemporaryStorageManagerInit() => Called(nameof(TemporaryStorageManagerInit));
     public virtual bool HasTicketManager => false;
     public virtual void TicketManagerInit() => Called(nameof(TicketManagerInit));
     public virtual void TutorialManagerInit() => Called(nameof(TutorialManagerInit));
-    public virtual void InitializeInventoryDataSet() => Called(nameof(InitializeInventoryDataSet));
-    public virtual void InventoryLoadMaterialItems() => Called(nameof(InventoryLoadMaterialItems));
-    public virtual void InventoryLoadEtcItems() => Called(nameof(InventoryLoadEtcItems));
-    public virtual void InventoryGiveStartItems() => Called(nameof(InventoryGiveStartItems));
+    public virtual void InitializeInventoryDataSet()
+    {
+        Called(nameof(InitializeInventoryDataSet));
+        Core.Instance?.InitializeInventoryDataSet();
+    }
+    public virtual void InventoryLoadMaterialItems()
+    {
+        Called(nameof(InventoryLoadMaterialItems));
+        Core.Instance?.InventoryLoadMaterialItems();
+    }
+    public virtual void InventoryLoadEtcItems()
+    {
+        Called(nameof(InventoryLoadEtcItems));
+        Core.Instance?.InventoryLoadEtcItems();
+    }
+    public virtual void InventoryGiveStartItems()
+    {
+        Called(nameof(InventoryGiveStartItems));
+        Core.Instance?.InventoryGiveStartItems();
+    }
     public virtual void UpdateGuildSkill() => Called(nameof(UpdateGuildSkill));
 
     public virtual bool CheckCostumeRecommend()
@@ -105,6 +135,10 @@ public class LoggingCoreFeatures : ICoreFeatures
     }
 
     public virtual void ShowMainMenuEventReward() => Called(nameof(ShowMainMenuEventReward));
-    public virtual void InitTempInventory() => Called(nameof(InitTempInventory));
+    public virtual void InitTempInventory()
+    {
+        Called(nameof(InitTempInventory));
+        Core.Instance?.InitTempInventory();
+    }
     public virtual void ShotSelectResetAll() => Called(nameof(ShotSelectResetAll));
 }

@@ -52,6 +52,7 @@ public static class CoreTemplates
         core.applicationLifecycletManager = go.AddComponent<ApplicationLifecycletManager>();
         core.zfManager = go.AddComponent<ZFManager>();
         core.gDEDataSubManager = go.AddComponent<GDEDataSubManager>();
+        core.fixedStatusManager = go.AddComponent<FixedStatusManager>();
         core.inGamePools = go.AddComponent<InGamePools>();
         core.easeTypeCollection = go.AddComponent<EaseTypeCollection>();
         core.iRVManager = go.AddComponent<IRVManager>();

@@ -15,10 +15,13 @@ public static class CoreWiring
         NetworkServices.Popups = new GameSceneLoadingViews();
         GameServices.Popups = new UIPopUpService();
         GameServices.Core = new GameCoreHooks();
+        UserDataInventoryRules.Current = new CoreInventoryRules();
+        InventoryStatRules.Install();
         GameServices.UserData = new CoreUserData();
         GameServices.Device = new CoreDeviceIdentity();
         GameServices.LocalSettings = new CoreLocalSettings();
         PopUpBinding.CoreInstance = () => Core.Instance;
+        SupportMessages.Game = new ServerSupportGame();
         UIGameState.Current = new GameUIState();
         TextMeshFontAssetManager.StartLoadCompleted = () => StartLoader.Instance?.loadCompleted ?? false;
         GameUtils.FontSource = new CoreFontSource();

@@ -109,14 +109,15 @@ public sealed partial class StartLoader
     /// <summary>The device's test group: "A" for an odd user id, "B" for an even one (0 included).</summary>
     public static string ABTestGroup(int userId) => userId % 2 != 0 ? "A" : "B";
 
-    /// <summary>The test types received at earlier starts; an unreadable entry counts as none.</summary>
+    /// <summary>The test types received at earlier starts, each once (lists stored with repeats read
+    /// without them); an unreadable entry counts as none.</summary>
     public static List<string> DownloadedABTestTypes()
     {
         var text = StoredSettings.GetString(DownloadedABTestDataKey, "");
         if (string.IsNullOrEmpty(text)) return [];
         try
         {
-            return JsonSerializer.Deserialize<List<string?>>(text)?.Where(t => t != null).Select(t => t!).ToList() ?? [];
+            return JsonSerializer.Deserialize<List<string?>>(text)?.Where(t => t != null).Select(t => t!).Distinct(StringComparer.Ordinal).ToList() ?? [];
         }
         catch (JsonException ex)
         {
@@ -138,7 +139,8 @@ public sealed partial class StartLoader
     }
 
     /// <summary>
-    /// Appends each received test type to the stored list (repeats included) and stores its values
+    /// Adds each received test type to the stored list (once: a type received again is not
+    /// appended again, so the list cannot grow without limit) and stores its values
     /// (not synchronised); a failed or empty reply changes nothing.
     /// </summary>
     public static void OnABTestData(NetworkDefine.ResponseCode code, string? text)
@@ -151,7 +153,7 @@ public sealed partial class StartLoader
         var received = DownloadedABTestTypes();
         foreach (var (type, records) in tests)
         {
-            received.Add(type);
+            if (!received.Contains(type, StringComparer.Ordinal)) received.Add(type);
             foreach (var record in records ?? [])
             {
                 if (record?.KeyData is not { Length: > 0 } key) continue;

@@ -102,7 +102,7 @@ public class CommonItemReinforceData
 
 /// <summary>
 /// The outcome of one reinforce attempt, filled by the item rules and read by the result screen
-/// and analytics. The inventory entry is held as the item rules' own object.
+/// and analytics.
 /// </summary>
 public class InventoryReinforceResultData
 {
@@ -130,8 +130,8 @@ public class InventoryReinforceResultData
     /// <summary>Restore scrolls that restoring this failure costs.</summary>
     public int restoreScrollCount;
 
-    /// <summary>The inventory entry that was reinforced (the item rules' inventory entry).</summary>
-    public object? item;
+    /// <summary>The inventory entry that was reinforced.</summary>
+    public InventoryData? item;
 
     /// <summary>The item's stat text before the attempt, for the result screen.</summary>
     public string? beforeStatText;
@@ -150,13 +150,14 @@ public class InventoryComposeResultData
         Fail = 2,
     }
 
-    public Result result;
+    /// <summary>Fail until the item rules report the outcome: a compose that never ran is no success.</summary>
+    public Result result = Result.Fail;
 
-    /// <summary>The item made by the compose (the item rules' item).</summary>
-    public object? resultItem;
+    /// <summary>The item made by the compose.</summary>
+    public ItemData? resultItem;
 
-    /// <summary>The inventory entry that holds it (the item rules' inventory entry).</summary>
-    public object? resultInventoryData;
+    /// <summary>The inventory entry that holds it.</summary>
+    public InventoryData? resultInventoryData;
 
     /// <summary>The equipment row the new item was made from; a later grade-up re-rolls from it.</summary>
     public CommonItemDropData? itemDropData;

@@ -48,7 +48,8 @@ public class CommonStageBattleReward : CommonDropData
 /// The reward of clearing a stage again, rolled when built: each slot passes its chance and then
 /// draws a count from its minimum up to, not including, its maximum. When every slot rolled 0,
 /// one slot is drawn and given a count (which may again be 0). Key i pairs with count i; 0 grants
-/// nothing. All draws come from the game's shared generator, in a fixed order.
+/// nothing. There is one slot per key: rates or counts beyond the last key have no slot, and a key
+/// without a rate or count gets 0. All draws come from the game's shared generator, in a fixed order.
 /// </summary>
 public class CommonStageRetryClearReward : CommonDropData
 {
@@ -64,15 +65,13 @@ public class CommonStageRetryClearReward : CommonDropData
         var rates = dropData.retryClearRewardRate ?? [];
         var min = dropData.retryClearRewardCount_Min ?? [];
         var max = dropData.retryClearRewardCount_Max ?? [];
-        for (var i = 0; i < rates.Count; i++)
-            Item_Count.Add(GameUtils.RandomBoolFromPercent(rates[i]) ? GameUtils.RandomRange(min[i], max[i]) : 0);
+        int Draw(int i) => i < min.Count && i < max.Count ? GameUtils.RandomRange(min[i], max[i]) : 0;
+        for (var i = 0; i < Item_IDs.Count; i++)
+            Item_Count.Add(i < rates.Count && GameUtils.RandomBoolFromPercent(rates[i]) ? Draw(i) : 0);
         if (Item_Count.Any(c => c != 0)) return;
 
         GameUtils.Log("CommonDropData CommonStageRetryClearReward 반복보상 최소 한가지 획득 로직!");
         var k = GameUtils.RandomRange(0, Item_IDs.Count);
-        var count = GameUtils.RandomRange(min[k], max[k]);
-        // A plan whose rate list is shorter than its keys still pairs the drawn slot with its key.
-        while (Item_Count.Count <= k) Item_Count.Add(0);
-        Item_Count[k] = count;
+        Item_Count[k] = Draw(k);
     }
 }

@@ -2,83 +2,17 @@ using Fenwillow;
 
 namespace Ostrel;
 
-/// <summary>
-/// What the item sub-records need of a stat table: its owner type, set when the record makes it.
-/// The stat model's table stands behind this seam: it is made through <see cref="ItemStatTables.New"/>
-/// and stored through <see cref="ItemStatTables.StoredForm"/>.
-/// </summary>
-public interface IItemStatTable
-{
-    GameDefine.StatusOwnerType statusOwnerType { get; set; }
-}
-
-/// <summary>How the item sub-records make and store their stat tables.</summary>
-public static class ItemStatTables
-{
-    /// <summary>Makes a new, empty stat table.</summary>
-    public static Func<IItemStatTable> New { get; set; } = static () => new ItemStatValues();
-
-    /// <summary>The stored form of a stat table inside a sub-record (null for an absent table).</summary>
-    public static IZeroFormatter<IItemStatTable> StoredForm { get; set; } = new ItemStatValuesFormatter();
-}
-
-/// <summary>A plain stat table: stat key to value, with its owner type.</summary>
-public sealed class ItemStatValues : IItemStatTable
-{
-    public GameDefine.StatusOwnerType statusOwnerType { get; set; }
-    public Dictionary<string, float> values { get; set; } = new(StringComparer.Ordinal);
-}
-
-/// <summary>Object form: 0 the owner type (int), 1 the values as a count and key-value pairs.</summary>
-public sealed class ItemStatValuesFormatter : IZeroFormatter<IItemStatTable>
-{
-    public void Serialize(ZeroFormatterWriter writer, IItemStatTable? value)
-    {
-        if (value is null)
-        {
-            writer.WriteNullObject();
-            return;
-        }
-        if (value is not ItemStatValues table)
-            throw new ZeroFormatterException($"ItemStatValuesFormatter / Serialize / a {value.GetType().Name} has a stored form of its own");
-        var obj = writer.BeginObject(1);
-        obj.Field(0); writer.WriteInt32((int)table.statusOwnerType);
-        obj.Field(1);
-        writer.WriteInt32(table.values.Count);
-        foreach (var (k, v) in table.values)
-        {
-            writer.WriteString(k);
-            writer.WriteSingle(v);
-        }
-        writer.EndObject(obj);
-    }
-
-    public IItemStatTable? Deserialize(ZeroFormatterReader reader)
-    {
-        if (!reader.TryBeginObject(out var obj)) return null;
-        var table = new ItemStatValues();
-        if (obj.Seek(0)) table.statusOwnerType = (GameDefine.StatusOwnerType)reader.ReadInt32();
-        if (obj.Seek(1) && reader.ReadCount(8, "stat values") is { } count)
-        {
-            for (var i = 0; i < count; i++)
-            {
-                var key = reader.ReadString() ?? throw new ZeroFormatterException("ItemStatValuesFormatter / Deserialize / a stat value without a key");
-                table.values[key] = reader.ReadSingle();
-            }
-        }
-        reader.EndObject(obj);
-        return table;
-    }
-}
-
 /// <summary>The shared step of the sub-records' InitStatus.</summary>
 internal static class ItemSubRecordStatus
 {
     /// <summary>A new, empty stat table owned by an item.</summary>
-    public static IItemStatTable NewItemTable()
+    public static Status NewItemTable() => new(GameDefine.StatusOwnerType.Item);
+
+    /// <summary>A stored table read back; it belongs to an item (the owner type is not stored).</summary>
+    public static Status? Read(ZeroFormatterReader reader)
     {
-        var table = ItemStatTables.New();
-        table.statusOwnerType = GameDefine.StatusOwnerType.Item;
+        var table = StatusStoredForm.Instance.Deserialize(reader);
+        if (table is not null) table.statusOwnerType = GameDefine.StatusOwnerType.Item;
         return table;
     }
 }
@@ -87,7 +21,7 @@ internal static class ItemSubRecordStatus
 [ZeroFormatterFormatter(typeof(ItemAdditionalStatusFormatter))]
 public class ItemAdditionalStatus
 {
-    public virtual IItemStatTable? status { get; set; }
+    public virtual Status? status { get; set; }
 
     /// <summary>Replaces the stat table by a new, empty one owned by an item; the old one is dropped, not taken out of any total.</summary>
     public void InitStatus() => status = ItemSubRecordStatus.NewItemTable();
@@ -98,7 +32,7 @@ public class ItemAdditionalStatus
 public class ItemJewel
 {
     public virtual string? itemKey { get; set; }
-    public virtual IItemStatTable? status { get; set; }
+    public virtual Status? status { get; set; }
 
     /// <summary>Replaces the stat table by a new, empty one owned by an item; the old one is dropped, not taken out of any total.</summary>
     public void InitStatus() => status = ItemSubRecordStatus.NewItemTable();
@@ -110,7 +44,7 @@ public class ItemMagicStone
 {
     public virtual string? itemKey { get; set; }
     public virtual int grade { get; set; }
-    public virtual IItemStatTable? status { get; set; }
+    public virtual Status? status { get; set; }
 
     /// <summary>Replaces the stat table by a new, empty one owned by an item; the old one is dropped, not taken out of any total.</summary>
     public void InitStatus() => status = ItemSubRecordStatus.NewItemTable();
@@ -121,7 +55,7 @@ public class ItemMagicStone
 public class ItemPrefix
 {
     public virtual string? prefixKey { get; set; }
-    public virtual IItemStatTable? status { get; set; }
+    public virtual Status? status { get; set; }
 
     /// <summary>Replaces the stat table by a new, empty one owned by an item; the old one is dropped, not taken out of any total.</summary>
     public void InitStatus() => status = ItemSubRecordStatus.NewItemTable();
@@ -140,7 +74,7 @@ public sealed class ItemAdditionalStatusFormatter : IZeroFormatter<ItemAdditiona
             return;
         }
         var obj = writer.BeginObject(0);
-        obj.Field(0); ItemStatTables.StoredForm.Serialize(writer, value.status);
+        obj.Field(0); StatusStoredForm.Instance.Serialize(writer, value.status);
         writer.EndObject(obj);
     }
 
@@ -148,7 +82,7 @@ public sealed class ItemAdditionalStatusFormatter : IZeroFormatter<ItemAdditiona
     {
         if (!reader.TryBeginObject(out var obj)) return null;
         var r = new ItemAdditionalStatus();
-        if (obj.Seek(0)) r.status = ItemStatTables.StoredForm.Deserialize(reader);
+        if (obj.Seek(0)) r.status = ItemSubRecordStatus.Read(reader);
         reader.EndObject(obj);
         return r;
     }
@@ -190,7 +124,7 @@ public sealed class ItemMagicStoneFormatter : IZeroFormatter<ItemMagicStone>
         var obj = writer.BeginObject(2);
         obj.Field(0); writer.WriteString(value.itemKey);
         obj.Field(1); writer.WriteInt32(value.grade);
-        obj.Field(2); ItemStatTables.StoredForm.Serialize(writer, value.status);
+        obj.Field(2); StatusStoredForm.Instance.Serialize(writer, value.status);
         writer.EndObject(obj);
     }
 
@@ -200,7 +134,7 @@ public sealed class ItemMagicStoneFormatter : IZeroFormatter<ItemMagicStone>
         var r = new ItemMagicStone();
         if (obj.Seek(0)) r.itemKey = reader.ReadString();
         if (obj.Seek(1)) r.grade = reader.ReadInt32();
-        if (obj.Seek(2)) r.status = ItemStatTables.StoredForm.Deserialize(reader);
+        if (obj.Seek(2)) r.status = ItemSubRecordStatus.Read(reader);
         reader.EndObject(obj);
         return r;
     }
@@ -217,7 +151,7 @@ public sealed class ItemPrefixFormatter : IZeroFormatter<ItemPrefix>
         }
         var obj = writer.BeginObject(1);
         obj.Field(0); writer.WriteString(value.prefixKey);
-        obj.Field(1); ItemStatTables.StoredForm.Serialize(writer, value.status);
+        obj.Field(1); StatusStoredForm.Instance.Serialize(writer, value.status);
         writer.EndObject(obj);
     }
 
@@ -226,7 +160,7 @@ public sealed class ItemPrefixFormatter : IZeroFormatter<ItemPrefix>
         if (!reader.TryBeginObject(out var obj)) return null;
         var r = new ItemPrefix();
         if (obj.Seek(0)) r.prefixKey = reader.ReadString();
-        if (obj.Seek(1)) r.status = ItemStatTables.StoredForm.Deserialize(reader);
+        if (obj.Seek(1)) r.status = ItemSubRecordStatus.Read(reader);
         reader.EndObject(obj);
         return r;
     }

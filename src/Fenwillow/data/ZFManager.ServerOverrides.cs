@@ -6,7 +6,8 @@ namespace Fenwillow;
 /// Values the game server tunes over the shipped tables: the stage auto-balance rates, the
 /// advertisement and experience constants of Game_Base, the guild constants and the limited
 /// sales. Each applies once, right after its table is first read and cached; a value stored
-/// later in the run reaches the table only in the next run.
+/// later in the run reaches the table only in the next run. A value that does not read is logged
+/// and skipped: every other value still applies, and its row keeps what it had.
 /// </summary>
 public partial class ZFManager
 {
@@ -56,6 +57,20 @@ public partial class ZFManager
         104000, 104001, 104002, 104003, 104004,
     ];
 
+    /// <summary>Applies one stored value; a bad one is logged and skipped so the pass goes on.</summary>
+    private static void ApplyOne(string sheet, Action apply)
+    {
+        try
+        {
+            apply();
+        }
+        catch (Exception e) when (e is FormatException or KeyNotFoundException or JsonException or OverflowException)
+        {
+            DataLog.Error($"ZFManager / ServerOverride / {sheet}: {e.Message}");
+            DataLog.Exception(e);
+        }
+    }
+
     static ZFManager()
     {
         RegisterServerOverride(ZF_NormalStageList.SheetName, (zf, t) => zf.ApplyStageAutoBalance((ZF_NormalStageList)t));
@@ -69,9 +84,9 @@ public partial class ZFManager
     /// <summary>
     /// Writes the stored auto-balance rates of every normal stage over part 0: five arrays (level,
     /// attack, defence, health, experience rate), each indexed by difficulty and extended to cover
-    /// every difficulty by doubling its last entry step by step. Stops at the first bad value
-    /// (not JSON, fewer than five arrays, an empty array to extend, a stage without a row); the
-    /// stages before it keep their new rates.
+    /// every difficulty by doubling its last entry step by step. A bad value (not JSON, fewer than
+    /// five arrays, an empty array to extend, a stage without a row) is logged and that stage keeps
+    /// its rates; the other stages take theirs.
     /// </summary>
     public void ApplyStageAutoBalance(ZF_NormalStageList part) => ApplyStageAutoBalance(part, ServerValues);
 
@@ -79,9 +94,17 @@ public partial class ZFManager
     {
         for (var stage = 1; stage <= StageDataUtils.CurrentMaxChapterStage; stage++)
         {
+            var number = stage;
+            ApplyOne(ZF_NormalStageList.SheetName, () => ApplyStageAutoBalance(part, values, number));
+        }
+    }
+
+    private static void ApplyStageAutoBalance(ZF_NormalStageList part, IServerTunedValues values, int stage)
+    {
+        {
             var key = "AutoBalance_NormalStage_" + ServerTunedJson.Invariant(stage);
             var text = values.GetData(key);
-            if (text is null) continue;
+            if (text is null) return;
             List<List<float>> arrays;
             try
             {
@@ -119,26 +142,30 @@ public partial class ZFManager
     /// <summary>
     /// Advertisement lists (<c>Var_2</c>) and the two experience-control rates (<c>Var_1</c>); the
     /// anima rate's row is created when the table lacks it. A value for any other missing row, or
-    /// one that does not parse, fails with the values before it applied.
+    /// one that does not parse, is logged and skipped.
     /// </summary>
     public static void ApplyGameBaseOverrides(ZF_Game_BaseList table, IServerTunedValues values)
     {
+        const string sheet = ZF_Game_BaseList.SheetName;
         foreach (var key in GameBaseAdvertisementKeys)
         {
             var text = values.GetData(key);
             if (text is null) continue;
-            Row(table, key).Var_2 = Parsed(key, text, ServerTunedJson.ToIntList);
+            ApplyOne(sheet, () => Row(table, key).Var_2 = Parsed(key, text, ServerTunedJson.ToIntList));
         }
 
         var exp = values.GetData(HeroExpControlRateKey);
-        if (exp is not null) Row(table, HeroExpControlRateKey).Var_1 = Parsed(HeroExpControlRateKey, exp, ServerTunedJson.ToFloat);
+        if (exp is not null) ApplyOne(sheet, () => Row(table, HeroExpControlRateKey).Var_1 = Parsed(HeroExpControlRateKey, exp, ServerTunedJson.ToFloat));
 
         var anima = values.GetData(HeroAnimaExpControlRateKey);
         if (anima is not null)
         {
-            var rate = Parsed(HeroAnimaExpControlRateKey, anima, ServerTunedJson.ToFloat);
-            if (table.Items.TryGetValue(HeroAnimaExpControlRateKey, out var row)) row.Var_1 = rate;
-            else table.Items[HeroAnimaExpControlRateKey] = new ZF_Game_Base { Var_1 = rate };
+            ApplyOne(sheet, () =>
+            {
+                var rate = Parsed(HeroAnimaExpControlRateKey, anima, ServerTunedJson.ToFloat);
+                if (table.Items.TryGetValue(HeroAnimaExpControlRateKey, out var row)) row.Var_1 = rate;
+                else table.Items[HeroAnimaExpControlRateKey] = new ZF_Game_Base { Var_1 = rate };
+            });
         }
     }
 
@@ -162,28 +189,24 @@ public partial class ZFManager
     // ---- Guild_Base ----
 
     /// <summary>
-    /// The 13 guild constants (<c>Var_0</c>). Any failure is logged with its full text and ends the
-    /// pass; the table keeps the values applied before it. A key with no stored value: a wrapped
+    /// The 13 guild constants (<c>Var_0</c>). A bad value is logged and its row keeps what it had;
+    /// the other constants still apply. A key with no stored value: a wrapped
     /// key would read an empty array, which every reader of these rows would trip over, so a
     /// missing value leaves the row as shipped.
     /// </summary>
     public static void ApplyGuildBaseOverrides(ZF_Guild_BaseList table, IServerTunedValues values)
     {
-        try
+        foreach (var (key, wrapped) in GuildBaseKeys)
         {
-            foreach (var (key, wrapped) in GuildBaseKeys)
+            var text = values.GetData(key);
+            if (text is null) continue;
+            ApplyOne(ZF_Guild_BaseList.SheetName, () =>
             {
-                var text = values.GetData(key);
-                if (text is null) continue;
                 var list = Parsed(key, wrapped ? "[" + text + "]" : text, ServerTunedJson.ToFloatList);
                 if (!table.Items.TryGetValue(key, out var row))
                     throw new KeyNotFoundException($"ZFManager / ServerOverride / Guild_Base: a value is stored for \"{key}\", which the table lacks");
                 row.Var_0 = list;
-            }
-        }
-        catch (Exception e)
-        {
-            DataLog.Error(e.ToString());
+            });
         }
     }
 
@@ -192,7 +215,8 @@ public partial class ZFManager
     private void ApplySaleLimitedOverrides(ZF_Sale_LimitedList table)
     {
         foreach (var id in SaleLimitedIds)
-            SetSaleLimitedData(table, ServerValues, "AutoBalance_Sale_Limited_" + ServerTunedJson.Invariant(id), "Sale_Limited_" + ServerTunedJson.Invariant(id));
+            ApplyOne(ZF_Sale_LimitedList.SheetName, () =>
+                SetSaleLimitedData(table, ServerValues, "AutoBalance_Sale_Limited_" + ServerTunedJson.Invariant(id), "Sale_Limited_" + ServerTunedJson.Invariant(id)));
     }
 
     /// <summary>Applies the stored value under <paramref name="serverDataKey"/> to the limited-sale row <paramref name="saleDataKey"/>.</summary>
@@ -202,7 +226,8 @@ public partial class ZFManager
     /// <summary>
     /// The stored text is a JSON array of seven elements: appear type, appear chance, condition
     /// type, condition values, comparison, sale items and sale rates. The three lists may each be
-    /// an array or a text holding one. Nothing stored leaves the row alone.
+    /// an array or a text holding one. Nothing stored leaves the row alone; a value that does not
+    /// read changes nothing of the row.
     /// </summary>
     public static void SetSaleLimitedData(ZF_Sale_LimitedList table, IServerTunedValues values, string serverDataKey, string saleDataKey)
     {
@@ -212,13 +237,20 @@ public partial class ZFManager
         if (e.Count < 7) throw new FormatException($"ZFManager / SetSaleLimitedData / {serverDataKey}: {e.Count} elements, seven needed");
         if (!table.Items.TryGetValue(saleDataKey, out var row))
             throw new KeyNotFoundException($"ZFManager / SetSaleLimitedData / {serverDataKey}: no limited sale \"{saleDataKey}\"");
-        row.Appear_Type = Parsed(serverDataKey, e[0], ServerTunedJson.ToInt);
-        row.Appear_Chance = Parsed(serverDataKey, e[1], ServerTunedJson.ToFloat);
-        row.Condition_Type = Parsed(serverDataKey, e[2], ServerTunedJson.ToInt);
-        row.Condition_Var = Parsed(serverDataKey, e[3], ServerTunedJson.ToFloatList);
-        row.Condition_Compare = Parsed(serverDataKey, e[4], ServerTunedJson.ToInt);
-        row.SaleItem = Parsed(serverDataKey, e[5], ServerTunedJson.ToStringList);
-        row.Sale_Rate = Parsed(serverDataKey, e[6], ServerTunedJson.ToFloatList);
+        var appearType = Parsed(serverDataKey, e[0], ServerTunedJson.ToInt);
+        var appearChance = Parsed(serverDataKey, e[1], ServerTunedJson.ToFloat);
+        var conditionType = Parsed(serverDataKey, e[2], ServerTunedJson.ToInt);
+        var conditionVar = Parsed(serverDataKey, e[3], ServerTunedJson.ToFloatList);
+        var compare = Parsed(serverDataKey, e[4], ServerTunedJson.ToInt);
+        var items = Parsed(serverDataKey, e[5], ServerTunedJson.ToStringList);
+        var rates = Parsed(serverDataKey, e[6], ServerTunedJson.ToFloatList);
+        row.Appear_Type = appearType;
+        row.Appear_Chance = appearChance;
+        row.Condition_Type = conditionType;
+        row.Condition_Var = conditionVar;
+        row.Condition_Compare = compare;
+        row.SaleItem = items;
+        row.Sale_Rate = rates;
     }
 
     private static T Parsed<T>(string key, JsonElement element, Func<JsonElement, T> convert)

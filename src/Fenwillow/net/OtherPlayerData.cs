@@ -38,6 +38,12 @@ public partial class OtherPlayerData
     /// <summary>Every answered value by its user-data key.</summary>
     public Dictionary<string, string?> Values = new(StringComparer.Ordinal);
 
+    private Ostrel.Status? _heroStatus;
+
+    /// <summary>The player's stored hero stats ("HeroFinalStatus_DisplayOnly"), read once: an empty table when absent or damaged (logged).</summary>
+    public Ostrel.Status HeroStatus => _heroStatus ??=
+        Ostrel.StatusStoredForm.FromBase64(Values.GetValueOrDefault("HeroFinalStatus_DisplayOnly"), "OtherPlayerData") ?? new Ostrel.Status();
+
     /// <summary>When true the decoration entry is not asked for (extra effects switched off).</summary>
     public static Func<bool> ExtraEffectsOff { get; set; } = () => false;
 

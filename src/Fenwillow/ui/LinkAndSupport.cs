@@ -137,9 +137,17 @@ public static class SupportMessages
 
     public static bool IsGMMessageListUpdate => gmMessageList == null;
 
+    /// <summary>Asks the server for the messages; a failed request, an answer without a list and
+    /// an empty list run <paramref name="onFail"/> (the caller's "no notice" toast), a non-empty
+    /// list is kept and shown.</summary>
     public static void CheckGMMessage(Action? onFail)
     {
-        Game?.RequestGMNotice((answer, list) =>
+        if (Game is not { } game)
+        {
+            onFail?.Invoke();
+            return;
+        }
+        game.RequestGMNotice((answer, list) =>
         {
             if (answer == SupportAnswer.Fail) { onFail?.Invoke(); return; }
             if (answer != SupportAnswer.Success) return;
@@ -149,10 +157,16 @@ public static class SupportMessages
 
     public static void GMMessageCheckSuccess(IReadOnlyList<object>? list, Action? onFail)
     {
-        if (list == null) { onFail?.Invoke(); return; }
-        if (list.Count == 0) return;
+        // No message at all is told like a failed request: the player who pressed gets an answer.
+        if (list is not { Count: > 0 }) { onFail?.Invoke(); return; }
         gmMessageList = list;
         Game?.ShowGMMessages(list);
+    }
+
+    /// <summary>Shows the messages kept from the last answer (nothing when none are kept).</summary>
+    public static void ShowGMMessage()
+    {
+        if (gmMessageList is { } list) Game?.ShowGMMessages(list);
     }
 
     public static bool IsShowRatePopUp()
@@ -167,4 +181,27 @@ public static class SupportMessages
     }
 
     internal static void Forget() => gmMessageList = null;
+}
+
+/// <summary>
+/// The support messages as the game server keeps them (the manager-notice protocol): the reply's
+/// notice rows are the messages; the list screen is not built yet, so its placeholder opens.
+/// </summary>
+public sealed class ServerSupportGame : ISupportGame
+{
+    public const string ListPopupName = "UI_PopUp_GMMessage";
+
+    public void RequestGMNotice(Action<SupportAnswer, IReadOnlyList<object>?> done) =>
+        Protocol_GetGMNotice.Request((code, text) =>
+        {
+            if (code == NetworkDefine.ResponseCode.Fail) { done(SupportAnswer.Fail, null); return; }
+            if (code != NetworkDefine.ResponseCode.Success) { done(SupportAnswer.Other, null); return; }
+            // Without a text the record stays empty; a text that does not read has no list.
+            var reply = string.IsNullOrEmpty(text) ? new RES_GetGMNotice() : ProtocolJson.TryFromJson<RES_GetGMNotice>(text);
+            done(SupportAnswer.Success, reply?.noticeList);
+        });
+
+    public void ShowGMMessages(IReadOnlyList<object> messages) => LobbyPlaceholders.Show(ListPopupName);
+
+    public int ShowRatePopUp => GameServices.UserData.GetData_Int("ShowRatePopUp", 0);
 }

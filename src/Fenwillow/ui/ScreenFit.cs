@@ -166,7 +166,8 @@ public sealed class CanvasScalerHelper_Portrait : Behaviour
         currentRatio = sh == 0 ? 0f : sw / (float)sh;
         if (canvasScaler == null) return;
         canvasScaler.ReferenceResolution = new Vector2(width, height);
-        canvasScaler.MatchWidthOrHeight = GetRatioOfCurrent;
+        // Screens narrower than the tallest phone or wider than a tablet match fully, not beyond.
+        canvasScaler.MatchWidthOrHeight = Math.Clamp(GetRatioOfCurrent, 0f, 1f);
     }
 }
 
@@ -198,7 +199,7 @@ public sealed class CellSizeControl : Behaviour
                 gap = (int)spacing.X;
                 break;
             case GridConstraint.FixedRowCount:
-                available = (int)rectSize.Y - 2 * (int)(padding.Top + padding.Bottom);
+                available = (int)rectSize.Y - (int)(padding.Top + padding.Bottom);
                 gap = (int)spacing.Y;
                 break;
             default:

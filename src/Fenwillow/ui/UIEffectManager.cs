@@ -61,17 +61,20 @@ public sealed class UIEffectManager : Behaviour
     public void Show(string popupName)
     {
         GameUtils.Log("UIEffectManager / Show () " + popupName);
+        // Only the first of effects shown one over another decides what comes back on: by the
+        // second, the screen below is already switched off.
+        var first = !IsViewPopUps;
         IsViewPopUps = true;
         var game = UIGameState.Current;
         if (game.MainMenuObject is { } lobby)
         {
             lobby.SetActive(false);
-            latestOpen = lobby;
+            if (first) latestOpen = lobby;
         }
         if (game.VillageObject is { ActiveSelf: true } village)
         {
             village.SetActive(false);
-            latestOpen = village;
+            if (first) latestOpen = village;
         }
         UIPopUpManager.Instance?.GameObject.SetActive(false);
         if (!popUpBufferList.ContainsKey(popupName))
@@ -122,9 +125,9 @@ public sealed class UIEffectManager : Behaviour
                 {
                     UICrashReport.SetCustomKey("UIEffectManager.Hide_InWhile Step", "4");
                     var entry = name;
-                    Observable.TimerFrame(1).Subscribe(_ => CompleteLater(entry, canvases, noted)).AddTo(this);
+                    Observable.TimerFrame(1).Subscribe(_ => CompleteLater(entry, canvases, [])).AddTo(this);
                     UICrashReport.SetCustomKey("UIEffectManager.Hide_InWhile Step", "5");
-                    return;
+                    continue;
                 }
                 UICrashReport.SetCustomKey("UIEffectManager.Hide_InWhile Step", "6");
                 if (popUpBufferList.ContainsKey(name))
@@ -175,8 +178,10 @@ public sealed class UIEffectManager : Behaviour
         }
     }
 
+    /// <summary>Switches the screen below back on once no effect is showing any more.</summary>
     private void Restore()
     {
+        if (popUpBufferList.Values.Any(go => !go.IsDestroyed && go.ActiveSelf && _pool.IsSpawned(go.Transform))) return;
         IsViewPopUps = false;
         latestOpen?.SetActive(true);
         UIPopUpManager.Instance?.GameObject.SetActive(true);

@@ -58,6 +58,7 @@ public sealed class UIPopUpManager : Behaviour
     public GameObject? Show(string popupName, bool isView = true)
     {
         GameUtils.Log("UIPopUpManager / Show () " + popupName);
+        var shown = false;
         try
         {
             UICrashReport.SetCustomKey("popupName", popupName);
@@ -95,6 +96,7 @@ public sealed class UIPopUpManager : Behaviour
                 var visible = popup.GetComponent<UIPopUpVisible>()
                     ?? throw new InvalidOperationException($"Popup '{popupName}' has no UIPopUpVisible on its root.");
                 visible.Show();
+                shown = true;
                 UICrashReport.SetCustomKey("Phase", "1");
             }
             if (!ToastNames.Contains(popupName))
@@ -102,6 +104,8 @@ public sealed class UIPopUpManager : Behaviour
                 if (!buffered)
                 {
                     UICrashReport.SetCustomKey("ContainBuffer_After 2", "False");
+                    // Nothing opened: the pause taken for it must not outlive it.
+                    CheckResume();
                     return null;
                 }
                 BackKeyManager.Instance?.AddList(location, popupName, popup!);
@@ -113,6 +117,17 @@ public sealed class UIPopUpManager : Behaviour
         {
             GameUtils.LogException(ex);
             UICrashReport.RecordException(ex);
+            // A popup that failed before anything of it showed is dropped, and so is the pause taken for it.
+            var failed = popUpBufferList.GetValueOrDefault(popupName);
+            if (!shown && failed is not { ActiveSelf: true })
+            {
+                if (failed != null)
+                {
+                    popUpBufferList.Remove(popupName);
+                    if (_pool.IsSpawned(failed.Transform)) _pool.Despawn(failed.Transform);
+                }
+                CheckResume();
+            }
         }
         return popUpBufferList.GetValueOrDefault(popupName);
     }
@@ -147,11 +162,9 @@ public sealed class UIPopUpManager : Behaviour
     {
         if (UIGameState.Current.IsNetworkLoadingActive) return;
         if (AppSwitch.IsLog) GameUtils.Log("UIPopUpManager / Hide () " + popUpBufferList.Count);
-        for (var i = safeArea.ChildCount - 1; i >= 0; i--)
-        {
-            var child = safeArea.GetChild(i);
-            if (!child.GameObject.ActiveSelf) child.SetSiblingIndex(0);
-        }
+        // Collected first: moving a child while walking the list would skip its neighbour.
+        var hidden = safeArea.Children.Where(c => !c.GameObject.ActiveSelf).ToList();
+        foreach (var child in hidden) child.SetSiblingIndex(0);
         if (popUpBufferList.Count > 0 && safeArea.ChildCount > 0)
         {
             var top = safeArea.GetChild(safeArea.ChildCount - 1).GameObject;

@@ -3,10 +3,10 @@ using Fenwillow.Engine;
 
 namespace Fenwillow;
 
-/// <summary>A reward cell that shows one item (the item-acquisition cell "Item_Common_Get" implements it for its item type).</summary>
-public interface IItemCommonGet<in TItem>
+/// <summary>A reward cell that shows one gained item (the item-acquisition cell "Item_Common_Get" implements it).</summary>
+public interface IItemCommonGet
 {
-    void SetView(TItem item);
+    void SetView(ItemData item);
 }
 
 /// <summary>
@@ -21,19 +21,19 @@ public sealed class UI_PopUp_Common_Items_Get : UI_PopUp_Request
 
     public GameObject? _panel_ScrollContents { get; set; }
 
-    public void SetView<TItem>(IEnumerable<TItem> items)
+    public void SetView(IEnumerable<ItemData> items)
     {
         if (_panel_ScrollContents == null) return;
         if (_panel_ScrollContents.Transform.ChildCount > 0) ClearItems();
         foreach (var item in items)
         {
             var cell = InGamePools.Instance?.OutGameSpawn(CellName, true, _panel_ScrollContents.Transform);
-            cell?.GetComponent<IItemCommonGet<TItem>>()?.SetView(item);
+            cell?.GetComponent<IItemCommonGet>()?.SetView(item);
         }
     }
 
-    public void SetView<TItem>(TItem[] items) => SetView((IEnumerable<TItem>)items);
-    public void SetView_Arr<TItem>(TItem[] items) => SetView((IEnumerable<TItem>)items);
+    public void SetView(ItemData[] items) => SetView((IEnumerable<ItemData>)items);
+    public void SetView_Arr(ItemData[] items) => SetView((IEnumerable<ItemData>)items);
 
     /// <summary>Returns every cell to the object pool.</summary>
     public void ClearItems()

@@ -7,7 +7,8 @@ namespace Fenwillow;
 /// The shared yes/no question, from two templates: "UI_PopUp_Common_YesNo" (plain) and
 /// "UI_PopUp_Common_UseDia_YesNo" (with a diamond cost line; the cost text tells them apart).
 /// Callers chain: <c>Init().SetTextKey(...).SetCost(...).SetToggle().SetYesCallback(...).SetNoCallback(...)</c>.
-/// An answer hides the popup before it runs the callbacks, so a callback may show it again.
+/// An answer hides the popup before it runs the callbacks, so a callback may show it again;
+/// each question is answered once.
 /// </summary>
 public sealed class UI_PopUp_Common_YesNo : Behaviour
 {
@@ -43,8 +44,12 @@ public sealed class UI_PopUp_Common_YesNo : Behaviour
     private string TemplateName => text_Cost == null ? PlainName : DiamondName;
     private GameObject? ToggleRow => _Toggle?.Transform.Parent?.GameObject;
 
+    // Set by the first answer; a question is answered once until the next Init.
+    private bool _answered;
+
     public UI_PopUp_Common_YesNo Init()
     {
+        _answered = false;
         yesCallback.Clear();
         noCallback.Clear();
         ToggleRow?.SetActive(false);
@@ -72,9 +77,13 @@ public sealed class UI_PopUp_Common_YesNo : Behaviour
     public UI_PopUp_Common_YesNo SetYesCallback(params Action[] actions)
     {
         yesCallback.AddRange(actions);
-        // Confirmed with "skip for today" earlier today: answer yes at once (the popup stays).
-        if (_Toggle != null && ToggleRow is { ActiveSelf: true } && GameUtils.GetGameTime().Ticks - TimeSpan.TicksPerDay < GetSkipDay().Ticks)
+        // Confirmed with "skip for today" earlier today: answer yes at once and close.
+        if (!_answered && _Toggle != null && ToggleRow is { ActiveSelf: true } && GameUtils.GetGameTime().Ticks - TimeSpan.TicksPerDay < GetSkipDay().Ticks)
+        {
+            _answered = true;
+            UIPopUpManager.Instance?.Hide(TemplateName);
             RunAll(yesCallback);
+        }
         return this;
     }
 
@@ -86,6 +95,8 @@ public sealed class UI_PopUp_Common_YesNo : Behaviour
 
     public void Click_Yes()
     {
+        if (_answered) return;
+        _answered = true;
         UIPopUpManager.Instance?.Hide(TemplateName);
         if (_Toggle is { IsOn: true }) SetSkipDay(GameUtils.GetFlooredTime_Day(GameUtils.GetGameTime()));
         RunAll(yesCallback);
@@ -93,6 +104,8 @@ public sealed class UI_PopUp_Common_YesNo : Behaviour
 
     public void Click_No()
     {
+        if (_answered) return;
+        _answered = true;
         UIPopUpManager.Instance?.Hide(TemplateName);
         RunAll(noCallback);
     }

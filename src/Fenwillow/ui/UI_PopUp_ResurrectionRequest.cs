@@ -35,8 +35,8 @@ public interface IResurrectionGame
 
 /// <summary>
 /// Offered in battle when the hero dies: within a countdown the player resurrects with diamonds or
-/// a rewarded advertisement; declining, the countdown running out, or the popup closing any other
-/// way ends the run as a loss. The battle clock keeps running while it is open.
+/// a rewarded advertisement; declining or the countdown running out ends the run as a loss (a
+/// popup parked by another close keeps its countdown). The battle clock keeps running while it is open.
 /// </summary>
 public sealed class UI_PopUp_ResurrectionRequest : UI_PopUp_Request
 {
@@ -225,12 +225,15 @@ public sealed class UI_PopUp_ResurrectionRequest : UI_PopUp_Request
         HideSelf();
     }
 
-    // Closing the offer any way other than a resurrection counts as a loss.
+    // Parked or hidden by something other than the player's answer (a hide-all, the popup put
+    // aside), the offer still stands: the countdown runs on and its end loses the run, so the
+    // player is not sent to the result screen by someone else's close.
     protected override void OnDisable()
     {
-        if (_offered && Game != null) TimerComplete();
-        StopTimer();
+        if (!_offered || IsCompleted || Game == null) StopTimer();
     }
+
+    protected override void OnDestroy() => StopTimer();
 
     private void StopTimer()
     {

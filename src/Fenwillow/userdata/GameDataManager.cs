@@ -172,29 +172,43 @@ public sealed class GameDataManager : Behaviour
     public bool GetIsYAxisInvert() => StoredSettings.GetInt("IsYAxisInvert", 0) != 0;
     public void SetIsYAxisInvert(bool on) => StoredSettings.SetInt("IsYAxisInvert", on ? 1 : 0);
 
-    /// <summary>Wipes the device: the save files of every store, the asset cache and the stored settings.</summary>
+    /// <summary>Wipes the device: the save files of every store, the asset cache and the stored
+    /// settings. Each step runs even when an earlier one failed, and the open stores forget what
+    /// they hold, so their next commit cannot write the wiped data back.</summary>
     public void ResetDatas()
     {
         UserDataLog.Info("ResetDatas ()");
-        try
+        var store = SaveFileStore.Shared;
+        void Step(Action step)
         {
-            var store = SaveFileStore.Shared;
-            // The current user save file's name comes from stored settings: only a name of the
-            // user data store's own form is deleted.
+            try { step(); }
+            catch (Exception ex) { UserDataLog.Report(ex, "Message", "GameDataManager.ResetDatas()"); }
+        }
+        // The current user save file's name comes from stored settings: only a name of the
+        // user data store's own form is deleted.
+        Step(() =>
+        {
             var current = UserSecureDataManager.ReadCurrentSaveFileName(out _);
             if (current != null) store.DeleteFile(current);
-            store.DeleteFile(UserSecureDataManager.CurrentNameFile);
-            store.DeleteFile(NetworkQueueFileName);
-            UserDataEnvironment.DeleteNetworkQueueFile?.Invoke();
-            foreach (var name in WipedFiles) store.DeleteFile(name);
-            UserDataEnvironment.ClearAssetCache?.Invoke();
+        });
+        Step(() => store.DeleteFile(UserSecureDataManager.CurrentNameFile));
+        Step(() => store.DeleteFile(NetworkQueueFileName));
+        Step(() => UserDataEnvironment.DeleteNetworkQueueFile?.Invoke());
+        foreach (var name in WipedFiles) Step(() => store.DeleteFile(name));
+        Step(() => UserDataEnvironment.ClearAssetCache?.Invoke());
+        Step(() =>
+        {
             StoredSettings.DeleteAll();
             StoredSettings.Save();
-        }
-        catch (Exception ex)
-        {
-            UserDataLog.Report(ex, "Message", "GameDataManager.ResetDatas()");
-        }
+        });
+
+        UserSecureDataManager.Instance?.ForgetAfterWipe();
+        InstantDeviceID.Instance?.ForgetAfterWipe();
+        // This file reopens (empty) at the next Init.
+        file = null;
+        _openedUnreadable = false;
+        bufferData.Clear();
+        isAwake = true;
     }
 
     public void RemoveNetworkQueue()

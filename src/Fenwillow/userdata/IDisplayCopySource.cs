@@ -12,9 +12,9 @@ public enum EquippedDisplayGroup
 }
 
 /// <summary>
-/// What the display copies take from the inventory and the stat model: whether a worn group
-/// changed since its last copy (reading the flag clears it) and the ZeroFormatter bytes of the
-/// group and of the hero's final stats. The inventory data set owns both forms.
+/// What the display copies take from the inventory: whether a worn group changed since its last
+/// copy (reading the flag clears it) and the ZeroFormatter bytes of the group. The inventory data
+/// set owns the form. (The hero's final stats come from the stat layers themselves.)
 /// </summary>
 public interface IDisplayCopySource
 {
@@ -23,7 +23,4 @@ public interface IDisplayCopySource
 
     /// <summary>The group's ZeroFormatter form (one item, or the list of slots).</summary>
     byte[] SerializeGroup(EquippedDisplayGroup group);
-
-    /// <summary>The ZeroFormatter form of the hero's final stats.</summary>
-    byte[] SerializeHeroFinalStatus();
 }

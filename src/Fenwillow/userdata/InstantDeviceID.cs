@@ -57,6 +57,14 @@ public sealed class InstantDeviceID : Behaviour
         if (Instance == this) Instance = null;
     }
 
+    /// <summary>After the device is wiped: nothing cached is served again.</summary>
+    internal void ForgetAfterWipe()
+    {
+        deviceID = "";
+        RealDeviceID = "";
+        _entries = null;
+    }
+
     public void Init()
     {
         Reload();

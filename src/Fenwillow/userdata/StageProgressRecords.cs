@@ -128,4 +128,25 @@ public sealed class Data_InGameResult
         prevAnimaSoul = heroLevel;
         prevTotalAnimaExp = heroTotalExp;
     }
+
+    /// <summary>Keeps the best of this record and <paramref name="other"/>, field by field: the
+    /// larger gains, kills and damage dealt, the smaller damage taken, healing, potions, revives
+    /// and played time. Ties keep this record's value; the stage fields stay.</summary>
+    public void UpdateBestData(Data_InGameResult other)
+    {
+        if (obtainedGold < other.obtainedGold) obtainedGold = other.obtainedGold;
+        if (obtainedEtc < other.obtainedEtc) obtainedEtc = other.obtainedEtc;
+        if (obtainedExp < other.obtainedExp) obtainedExp = other.obtainedExp;
+        if (obtainedSupporter < other.obtainedSupporter) obtainedSupporter = other.obtainedSupporter;
+        if (killCount < other.killCount) killCount = other.killCount;
+        if (damage < other.damage) damage = other.damage;
+        if (GetTotalObtainedEquipments_Grade < other.GetTotalObtainedEquipments_Grade) obtainedEquipments = other.obtainedEquipments;
+        if (damageReceived > other.damageReceived) damageReceived = other.damageReceived;
+        if (heal > other.heal) heal = other.heal;
+        if (usePotionCount > other.usePotionCount) usePotionCount = other.usePotionCount;
+        if (resurrectionCount > other.resurrectionCount) resurrectionCount = other.resurrectionCount;
+        if (TotalPlayedTicks(other) < TotalPlayedTicks(this)) playedTimeTicks = other.playedTimeTicks;
+    }
+
+    private static long TotalPlayedTicks(Data_InGameResult r) => r.playedTimeTicks?.Values.Sum() ?? 0;
 }

@@ -14,6 +14,22 @@ public class SupporterData
     public virtual int Count { get; set; }
     public virtual int Level { get; set; }
     public virtual int TranscendCount { get; set; }
+
+    private Ostrel.CalculatedStatus? _baseStatus;
+
+    /// <summary>The supporter's base stats (not stored): made on first read with owner Supporter and filled once from its job row.</summary>
+    public Ostrel.CalculatedStatus BaseStatus
+    {
+        get
+        {
+            if (_baseStatus is null)
+            {
+                _baseStatus = new Ostrel.CalculatedStatus { statusOwnerType = GameDefine.StatusOwnerType.Supporter };
+                _baseStatus.SetSupporterStatus(this);
+            }
+            return _baseStatus;
+        }
+    }
 }
 
 /// <summary>SupporterData as a ZeroFormatter object of last index 6, fields in the order above.</summary>

@@ -4,9 +4,9 @@ namespace Fenwillow;
 
 /// <summary>
 /// Another player's profile, read from the synchronised user data the server keeps for each
-/// player. The records stored in binary form (hero status, equipment, supporters) and the
-/// guild member's JSON are kept as the stored texts; the screens that show them decode them
-/// with those records' own readers.
+/// player. The hero's final stats are read into a stat table (a bounded read: a damaged text
+/// gives an empty table); the equipment and supporter records and the guild member's JSON are
+/// kept as the stored texts until their owners' readers exist.
 /// </summary>
 public sealed class UserProfileData
 {
@@ -17,8 +17,12 @@ public sealed class UserProfileData
 
     public string? Nickname;
     public int Level;
-    /// <summary>Base64 of the hero's final status record; null when the player never stored it (an empty status).</summary>
-    public string? HeroStatus;
+    /// <summary>The stored text of the hero's final stats (Base64 of the stat table's stored form); null when never stored.</summary>
+    public string? HeroStatusText;
+    private Ostrel.Status? _heroStatus;
+
+    /// <summary>The hero's final stat table, read once from <see cref="HeroStatusText"/>: an empty table when never stored or unreadable (logged).</summary>
+    public Ostrel.Status HeroStatus => _heroStatus ??= Ostrel.StatusStoredForm.FromBase64(HeroStatusText, "UserProfileData") ?? new Ostrel.Status();
     public long LastLoginTicks;
     public string? skinID;
     public int JoinedGuildID;
@@ -89,11 +93,11 @@ public sealed class UserProfileData
             if (entry?.sortID is not { } sort) continue;
             var data = entry.data;
             if (sort.Contains("FindNickName_", StringComparison.Ordinal)) profile.Nickname = data;
-            else if (sort == "HeroLevel") profile.Level = data == null ? 1 : int.Parse(data, NumberStyles.Integer, CultureInfo.InvariantCulture);
-            else if (sort == "HeroFinalStatus_DisplayOnly") profile.HeroStatus = data;
-            else if (sort == "LastConnectionTime") profile.LastLoginTicks = data == null ? 1 : long.Parse(data, NumberStyles.Integer, CultureInfo.InvariantCulture);
+            else if (sort == "HeroLevel") profile.Level = TryInt(data, 1);
+            else if (sort == "HeroFinalStatus_DisplayOnly") profile.HeroStatusText = data;
+            else if (sort == "LastConnectionTime") profile.LastLoginTicks = long.TryParse(data, NumberStyles.Integer, CultureInfo.InvariantCulture, out var ticks) ? ticks : 1;
             else if (sort == "CurrentCostumeData") profile.skinID = string.IsNullOrEmpty(data) ? tables.BaseCostume : data;
-            else if (sort == "JoinedGuildID") profile.JoinedGuildID = data == null ? 1 : int.Parse(data, NumberStyles.Integer, CultureInfo.InvariantCulture);
+            else if (sort == "JoinedGuildID") profile.JoinedGuildID = TryInt(data, 0);
             else if (sort.Contains("ClanMember_", StringComparison.Ordinal)) { if (data != null) profile.GuildMemberData = data; }
             else if (sort == "InventoryBulletSlotCount") profile.BulletSlotCount = data == null ? 2 : TryInt(data);
             else if (sort == "EquippedWeapon_DisplayOnly") profile.EquippedWeapon = data;
@@ -122,8 +126,9 @@ public sealed class UserProfileData
         return profile;
     }
 
-    private static int TryInt(string? text) =>
-        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 0;
+    // Another player's texts come from the server as they were stored: a bad one reads as the default.
+    private static int TryInt(string? text, int fallback = 0) =>
+        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : fallback;
 }
 
 /// <summary>One supporter of a profile: its job key and the Base64 of its stored record (null: an empty supporter).</summary>

@@ -98,11 +98,16 @@ public sealed partial class UserSecureDataManager
         return GetData(SkillAnimationKey(index))!;
     }
 
+    /// <summary>Stores the hero's final stat layer for other players (a change sent with the next commit).</summary>
     public void SetHeroFinalStatus_DisplayOnly()
     {
-        if (DisplayCopies is not { } source) return;
-        SetData("HeroFinalStatus_DisplayOnly", Convert.ToBase64String(source.SerializeHeroFinalStatus()), true);
+        if (StatServices.Layers() is not { } layers || !layers.Status.ContainsKey(FixedStatusType.Hero_FinalStatus)) return;
+        SetHeroFinalStatus_DisplayOnly(layers.GetStatus(FixedStatusType.Hero_FinalStatus));
     }
+
+    /// <summary>Stores <paramref name="final"/> as the hero's final stats: the stored form of the stat table, as Base64.</summary>
+    public void SetHeroFinalStatus_DisplayOnly(Ostrel.Status final) =>
+        SetData("HeroFinalStatus_DisplayOnly", Ostrel.StatusStoredForm.ToBase64(final), true);
 
     private void SetEquippedDisplayCopy(EquippedDisplayGroup group, string key)
     {

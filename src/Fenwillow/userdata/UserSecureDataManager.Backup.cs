@@ -40,9 +40,15 @@ public sealed partial class UserSecureDataManager
     }
 
     /// <summary>Replaces the save file with a backup and reopens it; false (nothing changed) when
-    /// there is no such backup or it cannot be read.</summary>
+    /// there is no such backup or it cannot be read. A developer tool: refused unless the
+    /// developer switch is on.</summary>
     public bool LoadBackup(string suffix)
     {
+        if (!UserDataLog.IsLog)
+        {
+            UserDataLog.Error("LoadBackup() / refused: the developer switch is off");
+            return false;
+        }
         var name = GetBackupFileName(suffix);
         UserDataLog.Info("Try LoadBackup() / path: " + name + ")");
         var store = SaveFileStore.Shared;
@@ -66,6 +72,7 @@ public sealed partial class UserSecureDataManager
             store.Write(savePath, entries, keepBackup: saveFileState == SaveFileState.Loaded);
             file = store.Open(savePath);
             bufferData.Clear();
+            OnResetAllData();
             saveFileState = SaveFileState.Loaded;
             if (_pendingReset != null) FinishReset();
         }

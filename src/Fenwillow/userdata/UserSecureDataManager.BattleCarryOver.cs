@@ -60,7 +60,15 @@ public sealed partial class UserSecureDataManager
         private Dictionary<string, DateTime> Ends => appliedPotionDatas ??= new(StringComparer.Ordinal);
         private Dictionary<string, float> Remains => appliedPotionDatas_RemainSec ??= new(StringComparer.Ordinal);
 
-        public void Clear() => Ends.Clear();
+        /// <summary>Empties both maps, so a later thaw brings nothing back.</summary>
+        public void Clear()
+        {
+            Ends.Clear();
+            Remains.Clear();
+        }
+
+        /// <summary>Drops the potion from both maps; true when it was listed.</summary>
+        public bool Remove(string key) => Ends.Remove(key) | Remains.Remove(key);
 
         public void AddPotionData<TPotion>(DateTime endTime, TPotion data) => Ends.Add(UserDataJson.Serialize(data), endTime);
 
@@ -80,7 +88,7 @@ public sealed partial class UserSecureDataManager
         public void Reset()
         {
             var now = UserDataEnvironment.GameTime().Ticks;
-            foreach (var key in Ends.Where(e => e.Value.Ticks < now).Select(e => e.Key).ToList()) Ends.Remove(key);
+            foreach (var key in Ends.Where(e => e.Value.Ticks < now).Select(e => e.Key).ToList()) Remove(key);
         }
 
         /// <summary>Freezes the live potions into remaining seconds; expired ones leave both maps.</summary>
@@ -210,7 +218,7 @@ public sealed partial class UserSecureDataManager
     public void RemoveAppliedPotionData<TPotion>(TPotion data)
     {
         var record = GetAppliedPotionData();
-        if (record.appliedPotionDatas?.Remove(UserDataJson.Serialize(data)) == true) WriteJson("InGameAppliedPotionData", record, false);
+        if (record.Remove(UserDataJson.Serialize(data))) WriteJson("InGameAppliedPotionData", record, false);
     }
 
     public void ResetToSecAppliedPotionData()

@@ -30,24 +30,27 @@ public sealed partial class UserSecureDataManager
         UserDataInventoryRules.Current.CollectionTable is { } table && table.TryGetValue(key, out var row) ? row : null;
 
     /// <summary>The required item of every slot, per requirement row (each row numbers its slots from 0).</summary>
-    private static List<List<IUserDataItem?>>? Requirements(UserDataCollectionRow collection)
+    private static List<List<ItemData?>>? Requirements(UserDataCollectionRow collection)
     {
         switch (collection.Type)
         {
             case 2: break;
-            case 1 or 3 or 4: throw new NotImplementedException("구현되지 않음.");
+            case 1 or 3 or 4:
+                // Collections of these kinds take no items yet: nothing qualifies, nothing completes.
+                UserDataLog.Error("Collection type " + collection.Type + " is not supported yet: " + collection.Key);
+                return null;
             default: return null;
         }
         var rules = UserDataInventoryRules.Current;
-        var rows = new List<List<IUserDataItem?>>();
+        var rows = new List<List<ItemData?>>();
         var table = rules.EquipmentRequireTable?.Items;
         foreach (var key in collection.Type_0_Requirements_0 ?? [])
         {
             if (table == null || !table.TryGetValue(key, out var req)) continue;
-            var slots = new List<IUserDataItem?>();
+            var slots = new List<ItemData?>();
             var keys = req.Type_0_Requirements_0 ?? [];
             for (var i = 0; i < keys.Count; i++)
-                slots.Add(rules.GetItemData(keys[i], req.Grade![i], req.Reinforce![i]));
+                slots.Add(Core.GetItemData(keys[i], req.Grade![i], req.Reinforce![i], (int)AppEventManager.HowGetType.CollectionLib));
             rows.Add(slots);
         }
         return rows;
@@ -55,7 +58,7 @@ public sealed partial class UserSecureDataManager
 
     /// <summary>The candidate meets the required item: same grade (and key for special items), level
     /// and part as its drop values say, at least the required reinforcement.</summary>
-    public bool IsGreaterItemToCollectionLibraryItem(IUserDataItem? candidate, IUserDataItem? target)
+    public bool IsGreaterItemToCollectionLibraryItem(ItemData? candidate, ItemData? target)
     {
         if (candidate == null || target == null)
         {
@@ -64,18 +67,18 @@ public sealed partial class UserSecureDataManager
         }
         if (target.ItemSpecialType == 2 && !string.Equals(candidate.itemKey, target.itemKey, StringComparison.Ordinal)) return false;
         if (candidate.grade != target.grade) return false;
-        var drop = UserDataInventoryRules.Current.ItemGetDropData(candidate);
+        var drop = Core.ItemGetDropData(candidate);
         if (drop != null)
         {
             if (drop.useHeroLV_ItemUI != target.level) return false;
-            if (target.itemType == 1 && drop.armorParts != target.armorParts) return false;
-            if (target.itemType == 2 && drop.accessoryType != target.accessoryType) return false;
+            if (target.itemType == Ostrel.ItemType.Armor && drop.armorParts != target.armorParts) return false;
+            if (target.itemType == Ostrel.ItemType.Accessory && drop.accessoryType != target.accessoryType) return false;
         }
         else if (candidate.level < target.level) return false;
         return candidate.reinforce >= target.reinforce;
     }
 
-    public bool IsGreaterItemToCollectionLibraryItem(IUserDataInventoryEntry? candidate, IUserDataItem? target) =>
+    public bool IsGreaterItemToCollectionLibraryItem(InventoryData? candidate, ItemData? target) =>
         IsGreaterItemToCollectionLibraryItem(candidate?.itemData, target);
 
     public bool IsValidCollectionLibraryData(CollectionLibraryDataItem? entry, int slot) =>
@@ -89,14 +92,14 @@ public sealed partial class UserSecureDataManager
     }
 
     /// <summary>The item qualifies for at least one slot of the collection.</summary>
-    public bool IsCorrectCollectionLibraryItem(UserDataCollectionRow? collection, IUserDataInventoryEntry? item)
+    public bool IsCorrectCollectionLibraryItem(UserDataCollectionRow? collection, InventoryData? item)
     {
         if (collection == null || item == null || collection.CollectType != 1) return false;
         var rows = Requirements(collection);
         return rows != null && rows.Any(r => r.Any(required => IsGreaterItemToCollectionLibraryItem(item, required)));
     }
 
-    public bool IsCorrectCollectionLibraryItem(string collectionKey, IUserDataInventoryEntry? item)
+    public bool IsCorrectCollectionLibraryItem(string collectionKey, InventoryData? item)
     {
         var collection = FindCollection(collectionKey);
         return collection is { CollectType: 1 } && IsCorrectCollectionLibraryItem(collection, item);
@@ -107,7 +110,7 @@ public sealed partial class UserSecureDataManager
     /// An item meant for another slot would count as fulfilled nowhere once the collection is
     /// complete, so it is refused rather than consumed for nothing.
     /// </summary>
-    private bool QualifiesForSlot(UserDataCollectionRow collection, IUserDataInventoryEntry item, int slot)
+    private bool QualifiesForSlot(UserDataCollectionRow collection, InventoryData item, int slot)
     {
         var rows = Requirements(collection);
         if (rows == null) return false;
@@ -121,14 +124,14 @@ public sealed partial class UserSecureDataManager
         return found;
     }
 
-    private static string SavedItemText(IUserDataItem item) => JsonSerializer.Serialize(UserDataInventoryRules.Current.SerializeItem(item));
+    private static string SavedItemText(ItemData item) => JsonSerializer.Serialize(ZeroFormatterSerializer.Serialize(item));
 
-    private static IUserDataItem? SavedItem(string text) =>
-        UserDataInventoryRules.Current.DeserializeItem(JsonSerializer.Deserialize<byte[]>(text) ?? throw new FormatException("a collection slot holds a JSON null"));
+    private static ItemData? SavedItem(string text) =>
+        ZeroFormatterSerializer.Deserialize<ItemData>(JsonSerializer.Deserialize<byte[]>(text) ?? throw new FormatException("a collection slot holds a JSON null"));
 
     /// <summary>Puts an inventory item into a collection slot: 1 added (the item leaves the
     /// inventory), -1 no such collection or it takes no items, -2 slot filled, -3 the item does not qualify for that slot.</summary>
-    public int TryAddCollectionData(string collectionKey, IUserDataInventoryEntry item, int slot)
+    public int TryAddCollectionData(string collectionKey, InventoryData item, int slot)
     {
         var collection = FindCollection(collectionKey);
         if (collection == null)
@@ -226,10 +229,10 @@ public sealed partial class UserSecureDataManager
         collectionKeys?.Count(IsCompleteToCollectionLibraryCollection) ?? 0;
 
     /// <summary>The inventory tab holds a free, appraised item that meets the required item.</summary>
-    public bool IsNotValidInventoryToCollectionLibraryItem(IUserDataItem required, int tabIndex)
+    public bool IsNotValidInventoryToCollectionLibraryItem(ItemData required, int tabIndex)
     {
         var tab = UserDataInventoryRules.Current.InventoryTab(tabIndex);
         if (tab == null) return false;
-        return tab.Values.Count(e => e != null && !e.isLocked && !e.isEquipped && e.isAppraised && IsGreaterItemToCollectionLibraryItem(e, required)) > 0;
+        return tab.Values.Count(e => !e.isLocked && !e.isEquipped && e.isAppraised && IsGreaterItemToCollectionLibraryItem(e, required)) > 0;
     }
 }

@@ -35,7 +35,7 @@ public sealed partial class UserSecureDataManager
         if (text == null) return null;
         var bytes = JsonSerializer.Deserialize<byte[]>(text) ?? [];
         ZFManager.MSPInitialize();
-        return MessagePack.MessagePackSerializer.Deserialize<T>(bytes, BalanceSerializers.Options);
+        return MessagePack.MessagePackSerializer.Deserialize<T>(bytes, BalanceSerializers.UntrustedOptions);
     }
 
     private void SetMessagePackData<T>(string key, T record, bool allowAddUpdateKeyList)
@@ -108,7 +108,8 @@ public sealed partial class UserSecureDataManager
         GetJsonData<Dictionary<string, DataItemPurchase>>("ItemPurchaseListDatas") ?? new Dictionary<string, DataItemPurchase>(StringComparer.Ordinal);
 
     /// <summary>Keeps the purchase under its id, then drops every purchase that is finished or stateless:
-    /// only pending and failed purchases stay, for the shop to finish or retry.</summary>
+    /// only pending and failed purchases stay, for the shop to finish or retry. The save file is
+    /// written at once, so a purchase paid for but not yet delivered survives a crash.</summary>
     public void SetDataItemPurchase(DataItemPurchase purchase)
     {
         var map = GetDataItemPurchaseList();
@@ -116,6 +117,7 @@ public sealed partial class UserSecureDataManager
         foreach (var key in map.Where(p => p.Value == null || p.Value.purchaseStateType is PurchaseStateType.None or PurchaseStateType.Complete).Select(p => p.Key).ToList())
             map.Remove(key);
         SetJsonData("ItemPurchaseListDatas", map, true);
+        Commit();
     }
 
     public bool GetBuyStarterPack30() => GetBool("IsBuyStarterPack30", false);

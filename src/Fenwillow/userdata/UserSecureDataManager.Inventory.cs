@@ -12,11 +12,11 @@ public sealed partial class UserSecureDataManager
 
     /// <summary>The entry of a slot, or none for a slot never written or emptied. Entries saved before
     /// presets existed read as used by preset 0 when equipped.</summary>
-    public IUserDataInventoryEntry? GetInventoryItemData(int tabIndex, int index)
+    public InventoryData? GetInventoryItemData(int tabIndex, int index)
     {
         var text = GetData(SlotKey(tabIndex, index));
         if (text == null || text == NoDataText) return null;
-        var entry = UserDataInventoryRules.Current.DeserializeInventoryEntry(Convert.FromBase64String(text));
+        var entry = ZeroFormatterSerializer.Deserialize<InventoryData>(Convert.FromBase64String(text));
         if (entry != null && entry.equippedPresetIndex == null)
             entry.equippedPresetIndex = entry.isEquipped ? [0] : [];
         return entry;
@@ -24,14 +24,14 @@ public sealed partial class UserSecureDataManager
 
     /// <summary>Stores one slot of a tab's slot map: the entry's item, or "NoData" when the slot holds
     /// no item (such a slot also leaves the map) or the map has no such slot.</summary>
-    public void SetInventoryItemData(IDictionary<int, IUserDataInventoryEntry?>? tabSlots, int tabIndex, int index)
+    public void SetInventoryItemData(IDictionary<int, InventoryData>? tabSlots, int tabIndex, int index)
     {
         var key = SlotKey(tabIndex, index);
         if (tabSlots != null && tabSlots.TryGetValue(index, out var entry))
         {
             if (entry?.itemData != null)
             {
-                SetData(key, Convert.ToBase64String(UserDataInventoryRules.Current.SerializeInventoryEntry(entry)), true);
+                SetData(key, Convert.ToBase64String(ZeroFormatterSerializer.Serialize(entry)), true);
                 return;
             }
             tabSlots.Remove(index);
@@ -48,7 +48,12 @@ public sealed partial class UserSecureDataManager
     public void SetInventoryFirstInitialized() => SetData("InventoryFirstInitialized", BoolText(false), true);
 
     public bool GetIsThirdInventoryPurchased() => GetBool("IsThirdInventoryPurchased", false);
-    public void SetIsThirdInventoryPurchased() => SetData("IsThirdInventoryPurchased", BoolText(true), true);
+    /// <summary>Records the paid third preset; written to storage at once, so a crash does not lose it.</summary>
+    public void SetIsThirdInventoryPurchased()
+    {
+        SetData("IsThirdInventoryPurchased", BoolText(true), true);
+        Commit();
+    }
 
     public int GetInventoryPresetIndex() => GetData_Int("InventoryPresetIndex", 0);
     public void SetInventoryPresetIndex(int presetIndex) => SetData("InventoryPresetIndex", presetIndex, true);
@@ -64,21 +69,21 @@ public sealed partial class UserSecureDataManager
     public DateTime GetTempInventoryExpirationTime() => new(GetData_Long("TempInventoryExpirationTime", 0));
     public void SetTempInventoryExpirationTime(DateTime expirationTime) => SetData("TempInventoryExpirationTime", expirationTime.Ticks, false);
 
-    public List<(IUserDataItem item, AppEventManager.HowGetType howGet, bool forceAppraised)> GetTempInventoryItems()
+    public List<(ItemData item, AppEventManager.HowGetType howGet, bool forceAppraised)> GetTempInventoryItems()
     {
         var stored = ReadJson<List<(string, AppEventManager.HowGetType, bool)>>("TempInventoryItems");
         if (stored == null) return [];
         return stored.Select(e => (ZFStringToItemData(e.Item1), e.Item2, e.Item3)).ToList();
     }
 
-    public void SetTempInventoryItems(List<(IUserDataItem item, AppEventManager.HowGetType howGet, bool forceAppraised)> itemList) =>
+    public void SetTempInventoryItems(List<(ItemData item, AppEventManager.HowGetType howGet, bool forceAppraised)> itemList) =>
         WriteJson("TempInventoryItems", itemList.Select(e => (ItemDataToZFString(e.item), e.howGet, e.forceAppraised)).ToList(), false);
 
     /// <summary>The Base64 text of the item's ZeroFormatter bytes.</summary>
-    public static string ItemDataToZFString(IUserDataItem data) => Convert.ToBase64String(UserDataInventoryRules.Current.SerializeItem(data));
+    public static string ItemDataToZFString(ItemData data) => Convert.ToBase64String(ZeroFormatterSerializer.Serialize(data));
 
-    public static IUserDataItem ZFStringToItemData(string str) =>
-        UserDataInventoryRules.Current.DeserializeItem(Convert.FromBase64String(str)) ?? throw new FormatException("a saved item text holds no item");
+    public static ItemData ZFStringToItemData(string str) =>
+        ZeroFormatterSerializer.Deserialize<ItemData>(Convert.FromBase64String(str)) ?? throw new FormatException("a saved item text holds no item");
 
     public void SetItemReinforceStone(string stoneKey) => SetData("ItemReinforceStone", stoneKey, false);
     public string GetItemReinforceStone() => GetData("ItemReinforceStone") ?? DefaultReinforceStone;

@@ -14,7 +14,8 @@ public sealed partial class UserSecureDataManager
     public static T? FromMessagePackJson<T>(string text)
     {
         var bytes = JsonSerializer.Deserialize<byte[]>(text) ?? throw new FormatException("user data holds a JSON null where record bytes were expected");
-        return MessagePackSerializer.Deserialize<T>(bytes, BalanceSerializers.Options);
+        // The text comes from the save file or the server: read as untrusted data.
+        return MessagePackSerializer.Deserialize<T>(bytes, BalanceSerializers.UntrustedOptions);
     }
 
     public void SetMainMenu_FreeBox(MainMenuFreeBoxData data) => SetData("MainMenu_FreeBoxData", ToMessagePackJson(data), true);

@@ -16,7 +16,20 @@ public sealed partial class UserSecureDataManager
         public List<bool> receivedRoyalPassReward = [];
     }
 
-    public ZF_MissionData? GetMissionData(int slot) => ZF_MissionData.FromSlotText(GetData(ZF_MissionData.SlotKey(slot)));
+    /// <summary>The entry of a slot; a slot whose text cannot be read is reported and reads as empty.</summary>
+    public ZF_MissionData? GetMissionData(int slot)
+    {
+        var text = GetData(ZF_MissionData.SlotKey(slot));
+        try
+        {
+            return ZF_MissionData.FromSlotText(text);
+        }
+        catch (FormatException ex)
+        {
+            UserDataLog.Report(ex, "Message", "UserSecureDataManager.GetMissionData() slot " + slot.ToString(CultureInfo.InvariantCulture));
+            return null;
+        }
+    }
 
     /// <summary>Stores a slot of the map: "Empty" when it has no entry (a null entry is also removed).</summary>
     public void SetMissionData(Dictionary<int, ZF_MissionData?> missions, int slot)
@@ -54,8 +67,9 @@ public sealed partial class UserSecureDataManager
 
     public void SetTitleMissionInitData() => SetData("IsInitTitleMission", BoolText(true), true);
 
-    /// <summary>The progress list; a stored text that cannot be read is reported and replaced in
-    /// memory by an empty list (the stored text stays until the list is stored again).</summary>
+    /// <summary>The progress list; a stored text that cannot be read is reported, kept aside under
+    /// "MissionDataList_Unreadable" (on this device only) and replaced by an empty list, so the
+    /// next save does not destroy the only copy.</summary>
     public Data_MissionList GetMissionDataList()
     {
         var text = GetData("MissionDataList");
@@ -74,9 +88,12 @@ public sealed partial class UserSecureDataManager
             UserDataLog.LogException(ex);
             UserDataLog.OnCrashCustomKey?.Invoke("str", text);
             UserDataLog.OnCrashReport?.Invoke(ex);
+            SetData(UnreadableMissionListKey, text, false);
             return new Data_MissionList();
         }
     }
+
+    public const string UnreadableMissionListKey = "MissionDataList_Unreadable";
 
     public void SetMissionDataList(Data_MissionList list) => SetJsonData("MissionDataList", list, true);
 

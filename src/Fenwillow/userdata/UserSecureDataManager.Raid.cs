@@ -74,8 +74,8 @@ public sealed partial class UserSecureDataManager
 
         private static int DaysBefore(DateTime day) => (int)(UserDataEnvironment.GameDayStart() - day).TotalDays;
 
-        /// <summary>Fewer attempts win; otherwise a played time not longer than the stored one wins.
-        /// A best of an earlier day moves to yesterday's place.</summary>
+        /// <summary>Fewer attempts win; with as many attempts, a played time not longer than the
+        /// stored one wins; more attempts never do. A best of an earlier day moves to yesterday's place.</summary>
         public bool UpdateBestData(GameDefine.RaidRankingType type, RaidSaveData run)
         {
             var key = (int)type;
@@ -103,6 +103,7 @@ public sealed partial class UserSecureDataManager
                 BestResultData[key] = run.Clone();
                 return true;
             }
+            if (this[type].RaidTryCount >= 1 && this[type].RaidTryCount < run.RaidTryCount) return answer;
             if (this[type].RaidPlayedTime < 1 || this[type].RaidPlayedTime < run.RaidPlayedTime) return answer;
             BestResultData[key] = run.Clone();
             return true;
@@ -196,11 +197,12 @@ public sealed partial class UserSecureDataManager
         SetDailyRecord("DailyFreeRaidCount", record, true);
     }
 
+    /// <summary>Sets this raid's free entries to 0; the other raids' counts of the day stay (the
+    /// stamp is kept, since clearing it would empty every raid's count at the next read).</summary>
     public void InitDailyFreeRaidCount(int index)
     {
         var record = GetDailyFreeRaidCountData();
         record.Clear(index);
-        record.date = 0;
         SetDailyRecord("DailyFreeRaidCount", record, true);
     }
 

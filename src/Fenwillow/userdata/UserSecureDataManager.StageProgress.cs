@@ -336,15 +336,26 @@ public sealed partial class UserSecureDataManager
     /// offered is stored and kept.</summary>
     public Data_InGameResult GetGameBestResultData(Data_InGameResult record)
     {
-        var key = string.Create(CultureInfo.InvariantCulture, $"InGameBestResultData_{(int)record.stageType}_{record.chapter}_{(int)record.difficultyType}");
+        var key = BestResultKey(record);
         var stored = GetJsonData<Data_InGameResult>(key);
         if (stored != null) return stored;
         SetJsonData(key, record, true);
         return record;
     }
 
-    /// <summary>Best results are never replaced.</summary>
-    public void UpdateGameBestResultData(Data_InGameResult record) { }
+    private static string BestResultKey(Data_InGameResult record) =>
+        string.Create(CultureInfo.InvariantCulture, $"InGameBestResultData_{(int)record.stageType}_{record.chapter}_{(int)record.difficultyType}");
+
+    /// <summary>Merges a run into the best result of its stage type, chapter and difficulty (the
+    /// run itself when none is stored yet) and stores it.</summary>
+    public void UpdateGameBestResultData(Data_InGameResult record)
+    {
+        var key = BestResultKey(record);
+        var best = GetJsonData<Data_InGameResult>(key);
+        if (best == null) best = record;
+        else best.UpdateBestData(record);
+        SetJsonData(key, best, true);
+    }
 
     // --- monster first drops
 
@@ -358,7 +369,7 @@ public sealed partial class UserSecureDataManager
         {
             var bytes = JsonSerializer.Deserialize<byte[]>(text) ?? [];
             ZFManager.MSPInitialize();
-            record = MessagePack.MessagePackSerializer.Deserialize<MSP_UserData_MonsterFirstDropData>(bytes, BalanceSerializers.Options);
+            record = MessagePack.MessagePackSerializer.Deserialize<MSP_UserData_MonsterFirstDropData>(bytes, BalanceSerializers.UntrustedOptions);
         }
         record ??= new MSP_UserData_MonsterFirstDropData();
         record.datas ??= [];

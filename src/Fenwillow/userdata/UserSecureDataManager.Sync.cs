@@ -235,8 +235,14 @@ public sealed partial class UserSecureDataManager
         currentCommitToServerState = CommitToServerState.Idle;
     }
 
+    /// <summary>Developer command: sends three test keys. Refused unless the developer switch is on.</summary>
     public void Test_CommitToServer()
     {
+        if (!UserDataLog.IsLog)
+        {
+            UserDataLog.Error("Test_CommitToServer() / refused: the developer switch is off");
+            return;
+        }
         SetData("TestKey1", "TestData", true);
         SetData("TestKey2", "TestData", true);
         SetData("TestKey3", "TestData", true);

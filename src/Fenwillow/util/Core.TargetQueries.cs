@@ -6,7 +6,8 @@ namespace Fenwillow;
 /// <summary>
 /// Target and area queries of the central object. Every distance bound is compared with a
 /// squared distance (a bound of 25 admits candidates closer than 5 units); overlaps take a plain
-/// radius. Candidates are components whose position is their object's.
+/// radius, and the nearest-of-an-overlap forms take that radius for both (squaring it for the
+/// distance test). Candidates are components whose position is their object's.
 /// </summary>
 public partial class Core
 {
@@ -65,15 +66,17 @@ public partial class Core
     public T? GetNearestEnemy2D<T>(T[] objects, Transform from, float range) where T : Component =>
         Nearest(objects, from.Position, range, Inactive, SqXY);
 
-    /// <summary>The overlap radius and the squared bound are the same number.</summary>
+    /// <summary>The nearest of the overlap of radius <paramref name="range"/>: every candidate the overlap finds is in range.</summary>
     public T? GetNearestEnemy2D<T>(Transform from, float range) where T : Component =>
-        Nearest(GetNearEnemyType<T>(from.Position, range), from.Position, range, Never, SqXY);
+        Nearest(GetNearEnemyType<T>(from.Position, range), from.Position, OverlapBound(range), Never, SqXY);
 
     public T? GetNearestEnemyTag<T>(Enum tag, Transform from, float range) where T : Component =>
-        Nearest(GetNearEnemyTag<T>(tag, from.Position, range), from.Position, range, Never, Sq3);
+        Nearest(GetNearEnemyTag<T>(tag, from.Position, range), from.Position, OverlapBound(range), Never, Sq3);
 
     public T? GetNearestEnemyTag2D<T>(Enum tag, Transform from, float range) where T : Component =>
-        Nearest(GetNearEnemyTag2D<T>(tag, from.Position, range), from.Position, range, Never, SqXY);
+        Nearest(GetNearEnemyTag2D<T>(tag, from.Position, range), from.Position, OverlapBound(range), Never, SqXY);
+
+    private static float OverlapBound(float radius) => radius * radius;
 
     public T? GetNearestEnemyTag2D<T>(T?[] enemies, Transform from, float range) where T : Component =>
         Nearest(enemies, from.Position, range, Never, SqXY);

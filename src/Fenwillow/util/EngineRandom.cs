@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fenwillow.Engine;
 
 namespace Fenwillow;
 
@@ -50,12 +51,61 @@ public sealed class SeededRandomSource(Random random) : IRandomSource
     }
 }
 
-/// <summary>The engine-style global random generator; tests seed it or replace its source.</summary>
+/// <summary>
+/// A view of the run's one generator (<see cref="RandomRoot"/>) as an <see cref="IRandomSource"/>,
+/// following it across reseeds.
+/// </summary>
+public sealed class RootRandomSource : IRandomSource
+{
+    public static readonly RootRandomSource Instance = new();
+
+    private SeededRandomSource? _view;
+    private int _generation;
+
+    private RootRandomSource() { }
+
+    private SeededRandomSource View
+    {
+        get
+        {
+            var root = RandomRoot.Shared;
+            if (_view == null || _generation != RandomRoot.Generation)
+            {
+                _view = new SeededRandomSource(root);
+                _generation = RandomRoot.Generation;
+            }
+            return _view;
+        }
+    }
+
+    public int Range(int min, int max) => View.Range(min, max);
+    public float Range(float min, float max) => View.Range(min, max);
+    public float Value => View.Value;
+    public Vector2 InsideUnitCircle => View.InsideUnitCircle;
+}
+
+/// <summary>
+/// The engine-style global random generator. It draws from the run's one generator
+/// (<see cref="RandomRoot"/>) unless a test replaces its source; seeding it seeds that root.
+/// </summary>
 public static class EngineRandom
 {
-    public static IRandomSource Source { get; set; } = new SeededRandomSource(new Random());
+    private static IRandomSource? _replaced;
 
-    public static void InitState(int seed) => Source = new SeededRandomSource(seed);
+    /// <summary>The run's generator, or the source a test put in its place (null puts the run's back).</summary>
+    [System.Diagnostics.CodeAnalysis.AllowNull]
+    public static IRandomSource Source
+    {
+        get => _replaced ?? RootRandomSource.Instance;
+        set => _replaced = value is RootRandomSource ? null : value;
+    }
+
+    /// <summary>Reseeds the run's generator (every random source of the game) and drops a replaced source.</summary>
+    public static void InitState(int seed)
+    {
+        _replaced = null;
+        RandomRoot.Reseed(seed);
+    }
 
     public static int Range(int min, int max) => Source.Range(min, max);
     public static float Range(float min, float max) => Source.Range(min, max);

@@ -123,8 +123,12 @@ public static class SortingUtils
         }
     }
 
-    /// <summary>Sorts arr[left..right] ascending in place, like <see cref="Quick_Sort"/>.</summary>
-    public static void Quick_Sort_Inverse(int[] arr, int left, int right) => Quick_Sort(arr, left, right);
+    /// <summary>Sorts arr[left..right] descending in place.</summary>
+    public static void Quick_Sort_Inverse(int[] arr, int left, int right)
+    {
+        Quick_Sort(arr, left, right);
+        if (left < right) Array.Reverse(arr, left, right - left + 1);
+    }
 
     private static int Partition(int[] arr, int left, int right)
     {

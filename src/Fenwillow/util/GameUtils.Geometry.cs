@@ -268,8 +268,8 @@ public partial class GameUtils
         double r1 = firstRadius, r2 = secondRadius;
         var d = Math.Sqrt(dx * dx + dz * dz);
         var alpha = Math.Acos((d * d + r1 * r1 - r2 * r2) / (2 * d * r1));
-        // The one-argument arctangent: a second centre with dx < 0 gives the mirrored heading.
-        var theta = Math.Atan(dz / dx);
+        // The heading from the first centre to the second, in all four quadrants.
+        var theta = Math.Atan2(dz, dx);
         var result = new List<Vector3>(2);
         if (double.IsNaN(alpha) || double.IsNaN(theta)) return result;
         var p1 = new Vector3((float)(firstCenter.X + r1 * Math.Cos(theta + alpha)), 0f, (float)(firstCenter.Z + r1 * Math.Sin(theta + alpha)));

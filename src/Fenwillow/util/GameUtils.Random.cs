@@ -5,13 +5,11 @@ namespace Fenwillow;
 
 public partial class GameUtils
 {
-    private static Random? _sysRand;
+    /// <summary>The shared generator of game rules: the run's one generator (<see cref="RandomRoot"/>), seeded from the clock on first use unless a run seeded it.</summary>
+    public static Random SysRand => RandomRoot.Shared;
 
-    /// <summary>The shared generator of game rules, created on first use and seeded from the clock then.</summary>
-    public static Random SysRand => _sysRand ??= new Random(unchecked((int)Time.Clock.UtcNow.Ticks));
-
-    /// <summary>Replaces the shared generator by one with a fixed seed (tests, replays).</summary>
-    public static void SeedSysRand(int seed) => _sysRand = new Random(seed);
+    /// <summary>Reseeds the run's generator, and with it every random source of the game (tests, replays).</summary>
+    public static void SeedSysRand(int seed) => RandomRoot.Reseed(seed);
 
     /// <summary>A value in [min, max): min + r × (max − min), truncated.</summary>
     public static int RandomRange(int min, int max) => (int)(min + (long)(SysRand.NextDouble() * ((long)max - min)));
@@ -74,23 +72,22 @@ public partial class GameUtils
         return list;
     }
 
-    /// <summary>A value in [0, Range) not in the list; the caller leaves at least one value out of it.</summary>
-    public static int GetNewIndex(int Range, List<int> NotThisIndex)
-    {
-        var a = EngineRandom.Range(0, Range);
-        foreach (var n in NotThisIndex)
-            if (a == n) a = GetNewIndex(Range, NotThisIndex);
-        return a;
-    }
+    /// <summary>A value in [0, Range) not in the list; 0 (and an error) when every value is excluded.</summary>
+    public static int GetNewIndex(int Range, List<int> NotThisIndex) => GetNewIndex(0, Range, NotThisIndex);
 
-    /// <summary>A value in [minRange, maxRange) not in the list, or minRange when the list is too long.</summary>
+    /// <summary>A value in [minRange, maxRange) not in the list, or minRange (and an error) when
+    /// every value is excluded. One draw among the allowed values.</summary>
     public static int GetNewIndex(int minRange, int maxRange, List<int> NotThisIndex)
     {
-        var a = RandomRange(minRange, maxRange);
-        if (NotThisIndex.Count >= Math.Abs(Math.Abs(maxRange) - Math.Abs(minRange))) return minRange;
-        foreach (var n in NotThisIndex)
-            if (a == n) a = GetNewIndex(minRange, maxRange, NotThisIndex);
-        return a;
+        var allowed = new List<int>();
+        for (var v = minRange; v < maxRange; v++)
+            if (!NotThisIndex.Contains(v)) allowed.Add(v);
+        if (allowed.Count == 0)
+        {
+            Error(string.Format(CultureInfo.InvariantCulture, "GetNewIndex every value of [{0}, {1}) is excluded", minRange, maxRange));
+            return minRange;
+        }
+        return allowed[RandomRange(0, allowed.Count)];
     }
 
     public static float GetNewIndex(float minRange, float maxRange, List<float> NotThisIndex)

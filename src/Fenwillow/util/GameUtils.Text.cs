@@ -108,7 +108,7 @@ public partial class GameUtils
             ? I2Format("SubscriptionPriceInfo_Week", price)
             : price;
 
-    /// <summary>"hh:mm:ss" from an hour up (the hour within the day), else "mm:ss"; negative spans lose their sign.</summary>
+    /// <summary>"hh:mm:ss" from an hour up (whole hours, days included), else "mm:ss"; negative spans lose their sign.</summary>
     public static string GetTimeString(long ticks) => ClockText(AbsSpan(ticks));
 
     public static string GetTimeStringMillisecond(long ticks)
@@ -122,7 +122,7 @@ public partial class GameUtils
     private static TimeSpan AbsSpan(long ticks) => ticks == long.MinValue ? TimeSpan.MaxValue : new TimeSpan(Math.Abs(ticks));
 
     private static string ClockText(TimeSpan span) => span.TotalHours >= 1
-        ? string.Create(CultureInfo.InvariantCulture, $"{span.Hours:D2}:{span.Minutes:D2}:{span.Seconds:D2}")
+        ? string.Create(CultureInfo.InvariantCulture, $"{(long)span.TotalHours:D2}:{span.Minutes:D2}:{span.Seconds:D2}")
         : string.Create(CultureInfo.InvariantCulture, $"{span.Minutes:D2}:{span.Seconds:D2}");
 
     public static string StringConcat(params object?[] values)

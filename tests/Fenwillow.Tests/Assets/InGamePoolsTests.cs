@@ -110,7 +110,12 @@ public sealed class InGamePoolsTests : AssetsHostFixture
         var item = Pools.Spawn(Box)!;
         Pools.AddToDespawnLink(owner, item);
         Assert.Equal(!itemGoesAtOnce, Pools.IsSpawned(item));
-        Assert.True(Pools.HaveLinkedDespawnItem(owner));
+        // An item that went at once is not linked: handed out again, the owner's despawn leaves it be.
+        Assert.Equal(!itemGoesAtOnce, Pools.HaveLinkedDespawnItem(owner));
+        if (!itemGoesAtOnce) return;
+        Assert.Same(item, Pools.Spawn(Box));
+        Pools.Despawn(owner);
+        Assert.True(Pools.IsSpawned(item));
     }
 
     [Fact]

@@ -205,7 +205,7 @@ public sealed class EffectLifeTimeTests : AssetsHostFixture
     }
 
     [Fact]
-    public void MGE_switches_its_object_off_after_its_time_and_again_at_once_when_reused()
+    public void MGE_switches_its_object_off_after_its_time_and_counts_afresh_when_reused()
     {
         var go = new GameObject("Timed");
         var timed = go.AddComponent<MGE_DestroyThisTimed>();
@@ -214,6 +214,8 @@ public sealed class EffectLifeTimeTests : AssetsHostFixture
         Assert.False(go.ActiveSelf);
         go.SetActive(true);
         Host.RunFrames(2);
+        Assert.True(go.ActiveSelf);
+        Host.RunFrames(8);
         Assert.False(go.ActiveSelf);
     }
 }

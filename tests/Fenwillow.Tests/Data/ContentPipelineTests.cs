@@ -35,7 +35,7 @@ public sealed class ContentPipelineTests : IDisposable
         Assert.Equal("Icon_Boot_1_1", row.ItemIcon_1);
         Assert.Equal([0, 1], row.SpecialType_AdditionalStatusCount!);
         Assert.Equal([0.5f], row.SpecialType_Status_VarList0_Min!);
-        Assert.Equal(["Status_Type_ATK"], row.SpecialType_StatusTypes!);
+        Assert.Equal(["Status_Type_ATK_Physical_Range"], row.SpecialType_StatusTypes!);
     }
 
     [Fact]

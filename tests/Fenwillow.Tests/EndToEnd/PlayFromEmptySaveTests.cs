@@ -41,6 +41,28 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         var menu = MainMenu.Instance!;
         Assert.True(menu.GameObject.ActiveInHierarchy);
 
+        // The top bar's notice button asks the server for the manager notices; it has none, so
+        // the player is told so.
+        menu.GetComponentInChildren<MainMenu_UI_Top>(includeInactive: true)!.OnNoticeButtonClicked();
+        _game.RunUntil(() => UIPopUpManager.Instance!.CheckIsView(UI_Level_Open_Info.PopupName), "the no-notice toast");
+        Assert.True(SupportMessages.IsGMMessageListUpdate);
+
+        // The new player wears the starting weapon, bullets, armour and accessories, and the
+        // hero's final stats include them.
+        var core = Fenwillow.Core.Instance!;
+        var worn = core.InventoryDataSet;
+        Assert.Equal("Item_Weapon_Pistol_0", worn.EquippedWeapon?.itemData?.itemKey);
+        Assert.All(worn.EquippedArmors, a => Assert.NotNull(a));
+        Assert.NotNull(worn.EquippedNecklace);
+        Assert.Equal(2, worn.EquippedBullets.Count(b => b != null));
+        var weaponId = worn.EquippedWeapon!.id;
+        var hero = core.FixedStatus.GetStatus(FixedStatusType.Hero_FinalStatus);
+        var armourDefence = worn.EquippedArmors.Sum(a => a!.itemData!.TotalStatus.GetStatusValue("Status_Type_DEF_Physical"));
+        Assert.True(armourDefence > 0, "the starting armour has defence");
+        Assert.True(hero.GetStatusValue("Status_Type_DEF_Physical") >= armourDefence - 0.01f,
+            $"the hero's defence {hero.GetStatusValue("Status_Type_DEF_Physical")} should include the armour's {armourDefence}");
+        Assert.True(hero.GetStatusValue("Status_Type_Weapon_ATK_0") >= worn.EquippedWeapon.itemData!.TotalStatus.GetStatusValue("Status_Type_Weapon_ATK_0") - 0.01f);
+
         // Progress is committed and synchronised; the server holds it afterwards.
         Store.SetData("HeroLevel", 3, true);
         Store.Commit();
@@ -62,6 +84,12 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         var boss = zf.zf_NormalStageList.Items.Values.Single(s => s.StageType == (int)GameDefine.StageClearCondition.Boss);
         Assert.True(zf.zf_MonsterList.Items.ContainsKey(boss.Boss_ID!), $"boss monster {boss.Boss_ID} has no row");
 
+        // The start-up built the hero's stat layers from the new player's progress and stored the final stats.
+        var layers = Fenwillow.Core.Instance.fixedStatusManager!;
+        Assert.Equal(FixedStatusManager.LayerCount, layers.Status.Count);
+        Assert.True(layers.GetStatus(FixedStatusType.Hero_FinalStatus).GetStatus_Type_Strength(0f) > 0f, "the hero's final stats should hold its base strength");
+        Assert.NotNull(Store.GetData("HeroFinalStatus_DisplayOnly"));
+
         // The lobby's start button goes into the first battle; its results come back to the lobby
         // inside the start-up scene.
         menu.OnStartButtonClicked(true);
@@ -78,6 +106,9 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Assert.Equal(userId, Device.GetUniqueID());
         Assert.Equal(3, Store.GetData_Int("HeroLevel", 0));
         Assert.True(MainMenu.Instance!.GameObject.ActiveInHierarchy);
+        // The worn items load back from the save, and no second set was given.
+        Assert.Equal(weaponId, Fenwillow.Core.Instance!.InventoryDataSet.EquippedWeapon?.id);
+        Assert.Equal(13, Enumerable.Range(0, 4).Sum(t => Fenwillow.Core.Instance.InventoryDataSet[t].Count));
         Assert.True(_game.NetworkLog.Errors.Count == 0, string.Join("\n", _game.NetworkLog.Errors));
     }
 }

@@ -244,8 +244,13 @@ public sealed class PopUpClickTests : IDisposable
         Assert.True(popup._Toggle!.IsOn);
         _rig.Click(UITestRig.CentreOf(popup.GameObject, "Btn_Yes"));
         Assert.Equal(1, yes);
-        _rig.Popups.ShowAndGet<UI_PopUp_Common_YesNo>(UI_PopUp_Common_YesNo.PlainName)!
+        var again = _rig.Popups.ShowAndGet<UI_PopUp_Common_YesNo>(UI_PopUp_Common_YesNo.PlainName)!
             .Init().SetToggle().SetYesCallback(() => yes++);
+        Assert.Equal(2, yes);
+        // Answered: the question is closed and a further Yes runs nothing.
+        Assert.False(_rig.Popups.CheckIsView(UI_PopUp_Common_YesNo.PlainName));
+        again.Click_Yes();
+        again.Click_No();
         Assert.Equal(2, yes);
     }
 

@@ -3,10 +3,10 @@ using Fenwillow.Engine;
 
 namespace Fenwillow.Tests.UI;
 
-public sealed class TestRewardCell : Behaviour, IItemCommonGet<string>
+public sealed class TestRewardCell : Behaviour, IItemCommonGet
 {
     public string? Item;
-    public void SetView(string item) => Item = item;
+    public void SetView(ItemData item) => Item = item.itemKey;
 }
 
 public sealed class TestPiece : Behaviour;
@@ -37,6 +37,8 @@ public sealed class ItemsGetAndPieceTests : IDisposable
 
     private UI_PopUp_Common_Items_Get Show() => _rig.Popups.ShowAndGet<UI_PopUp_Common_Items_Get>(UI_PopUp_Common_Items_Get.PopupName)!;
 
+    private static ItemData[] Items(params string[] keys) => keys.Select(k => new ItemData { itemKey = k }).ToArray();
+
     private static string[] Cells(UI_PopUp_Common_Items_Get popup) =>
         popup._panel_ScrollContents!.Transform.Children.Select(c => c.GameObject.GetComponent<TestRewardCell>()!.Item!).ToArray();
 
@@ -44,11 +46,11 @@ public sealed class ItemsGetAndPieceTests : IDisposable
     public void One_pooled_cell_per_item_in_order_and_a_new_list_replaces_the_old()
     {
         var popup = Show();
-        popup.SetView(new[] { "sword", "bow", "gem" });
+        popup.SetView(Items("sword", "bow", "gem"));
         Assert.Equal(new[] { "sword", "bow", "gem" }, Cells(popup));
-        popup.SetView(new List<string> { "potion" });
+        popup.SetView(Items("potion").ToList());
         Assert.Equal(new[] { "potion" }, Cells(popup));
-        popup.SetView(Array.Empty<string>());
+        popup.SetView(Array.Empty<ItemData>());
         Assert.Empty(Cells(popup));
         Assert.Equal(3, _pools.despawnPoolList["Item_Common_Get"].Count); // the cells went back for reuse
     }
@@ -60,7 +62,7 @@ public sealed class ItemsGetAndPieceTests : IDisposable
     public void Closing_returns_the_cells_but_parking_keeps_them(string how, bool returned)
     {
         var popup = Show();
-        popup.SetView(new[] { "a", "b" });
+        popup.SetView(Items("a", "b"));
         switch (how)
         {
             case "by name": _rig.Popups.Hide(UI_PopUp_Common_Items_Get.PopupName); break;

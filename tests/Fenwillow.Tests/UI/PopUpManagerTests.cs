@@ -97,9 +97,8 @@ public sealed class PopUpManagerTests : IDisposable
         Assert.Equal(1f, Time.TimeScale);
     }
 
-    [Fact]
-    public void An_effect_with_a_particle_canvas_leaves_the_buffer_one_frame_after_hide()
-    {
+    // An effect holding a particle canvas: it leaves the buffer a frame after it is hidden.
+    private static void RegisterCanvasEffect() =>
         Resources.RegisterTemplate("PopUpPools/UI_Popup_ComposeEffect", () =>
         {
             var root = UIBuild.PopupRoot("UI_Popup_ComposeEffect");
@@ -107,6 +106,11 @@ public sealed class PopUpManagerTests : IDisposable
             GameObject.CreateUI("Particles", root.Transform).AddComponent<UIParticleDepth>().IsCanvas = true;
             return root;
         });
+
+    [Fact]
+    public void An_effect_with_a_particle_canvas_leaves_the_buffer_one_frame_after_hide()
+    {
+        RegisterCanvasEffect();
         _rig.Effects.Show("UI_Popup_ComposeEffect");
         _rig.Effects.Hide();
         Assert.True(_rig.Effects.IsViewPopUps);
@@ -114,6 +118,33 @@ public sealed class PopUpManagerTests : IDisposable
         _rig.Host.RunFrames(2);
         Assert.False(_rig.Effects.IsViewPopUps);
         Assert.Empty(_rig.Effects.popUpBufferList);
+    }
+
+    [Fact]
+    public void A_second_effect_shown_from_the_village_brings_the_village_back_not_the_main_menu()
+    {
+        var village = new GameObject("Village");
+        _rig.Game.VillageObject = village;
+        _rig.Lobby.SetActive(false);
+        UITestRig.Template<TestPopup>("UI_Popup_TranscendEffect");
+        _rig.Effects.Show("UI_Popup_RandomBox_01");
+        _rig.Effects.Show("UI_Popup_TranscendEffect");
+        _rig.Effects.Hide();
+        Assert.True(village.ActiveSelf);
+        Assert.False(_rig.Lobby.ActiveSelf);
+    }
+
+    [Fact]
+    public void An_effect_shown_while_another_waits_a_frame_to_leave_keeps_the_screen_below_off()
+    {
+        RegisterCanvasEffect();
+        _rig.Effects.Show("UI_Popup_ComposeEffect");
+        _rig.Effects.Hide();
+        _rig.Effects.Show("UI_Popup_RandomBox_01");
+        _rig.Host.RunFrames(2);
+        Assert.True(_rig.Effects.IsViewPopUps);
+        Assert.False(_rig.Lobby.ActiveSelf);
+        Assert.NotNull(_rig.Effects.GetObject("UI_Popup_RandomBox_01"));
     }
 
     [Fact]
@@ -140,6 +171,37 @@ public sealed class PopUpManagerTests : IDisposable
         Assert.NotNull(_rig.Popups.Get<TestPopup>("UI_PopUp_MailBox")); // still buffered until cleared
         _rig.Popups.HideAllDisabledPopups();
         Assert.Empty(_rig.Popups.popUpBufferList);
+    }
+
+    [Fact]
+    public void Hiding_the_topmost_skips_no_hidden_popup_so_the_visible_one_closes()
+    {
+        var menu = _rig.Popups.Show("UI_Popup_Menu")!;
+        var mail = _rig.Popups.Show("UI_PopUp_MailBox")!;
+        var pause = _rig.Popups.Show("UI_Pause")!;
+        mail.SetActive(false);
+        pause.SetActive(false);
+        _rig.Popups.Hide();
+        Assert.False(menu.ActiveSelf);
+        Assert.False(_rig.Popups.popUpBufferList.ContainsKey("UI_Popup_Menu"));
+        Assert.True(_rig.Popups.popUpBufferList.ContainsKey("UI_PopUp_MailBox"));
+    }
+
+    [Fact]
+    public void A_show_that_opens_nothing_leaves_time_running()
+    {
+        // A template without the popup's visibility component fails while it is being shown.
+        Resources.RegisterTemplate("PopUpPools/UI_Broken", () =>
+        {
+            var root = GameObject.CreateUI("UI_Broken");
+            root.SetActive(false);
+            return root;
+        });
+        Assert.Null(_rig.Popups.Show("UI_Nope"));
+        Assert.Equal(1f, Time.TimeScale);
+        _rig.Popups.Show("UI_Broken", isView: false);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.False(_rig.Popups.popUpBufferList.ContainsKey("UI_Broken"));
     }
 
     [Fact]

@@ -149,13 +149,28 @@ public sealed class ResurrectionTests : IDisposable
     }
 
     [Fact]
-    public void Closing_the_offer_any_other_way_counts_as_a_loss()
+    public void A_parked_offer_does_not_end_the_run_before_its_countdown_does()
     {
         var closes = 0;
         Offer(() => closes++);
         _rig.Popups.HideAll();
+        Assert.Equal(0, closes);
+        Assert.Empty(_run.Log);
+        _rig.Host.RunFrames(5 * 60 + 2);
         Assert.Equal(1, closes);
         Assert.Equal(LossSteps, _run.Log);
+    }
+
+    [Fact]
+    public void A_parked_offer_shown_again_can_still_resurrect()
+    {
+        Offer();
+        _rig.Popups.HideAll();
+        var popup = Offer();
+        _run.Diamonds = 1000;
+        popup.OnConfirmButtonClicked();
+        Assert.DoesNotContain(_run.Log, l => l.StartsWith("lose", StringComparison.Ordinal));
+        Assert.Contains(_run.Log, l => l.StartsWith("resurrect", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -4,6 +4,8 @@ public sealed class BackupAndVersionTests : IDisposable
 {
     private readonly UserDataFixture _f = new();
 
+    public BackupAndVersionTests() => UserDataLog.IsLog = true;
+
     public void Dispose() => _f.Dispose();
 
     private UserSecureDataManager Store => _f.Store;
@@ -26,6 +28,36 @@ public sealed class BackupAndVersionTests : IDisposable
 
         _f.Restart();
         Assert.Equal("12", Store.GetData("Stage"));
+    }
+
+    [Fact]
+    public void Restoring_a_backup_drops_the_cached_doll_records_so_the_old_ones_are_not_saved_back()
+    {
+        var doll = Store.GetMagicDollData("D1");
+        doll.AddCount(1);
+        Store.SetMagicDollData(doll);
+        Store.Commit();
+        Store.MakeBackup("one_doll");
+        doll.AddCount(4);
+        Store.SetMagicDollData(doll);
+        Store.Commit();
+
+        Assert.True(Store.LoadBackup("one_doll"));
+        Assert.Equal(1, Store.GetMagicDollData("D1").Count);
+    }
+
+    [Fact]
+    public void Restoring_a_backup_is_refused_without_the_developer_switch()
+    {
+        Store.SetData("Stage", "12", true);
+        Store.Commit();
+        Store.MakeBackup("stage_12");
+        Store.SetData("Stage", "20", true);
+        UserDataLog.IsLog = false;
+
+        Assert.False(Store.LoadBackup("stage_12"));
+        Assert.Equal("20", Store.GetData("Stage"));
+        Assert.Contains(_f.Errors, m => m.Contains("developer switch", StringComparison.Ordinal));
     }
 
     [Theory]

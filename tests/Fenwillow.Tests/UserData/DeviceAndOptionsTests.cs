@@ -139,6 +139,34 @@ public sealed class DeviceAndOptionsTests : IDisposable
     }
 
     [Fact]
+    public void After_a_wipe_the_open_stores_write_nothing_back_and_one_failed_deletion_skips_no_other()
+    {
+        _f.Store.SetData("Stage", "12", true);
+        _f.Store.GetMagicDollData("D1").AddCount(3);
+        _f.Store.Commit();
+        _f.Device.SetUniqueID(7);
+        _f.Options.SetGraphicLevel(2);
+        _f.Options.Commit();
+        // A file that cannot be deleted (a folder in its place) comes before the others.
+        Directory.CreateDirectory(_f.SavePath("NzmmCsQIFz.es"));
+
+        _f.Options.ResetDatas();
+        Assert.Null(_f.Store.GetData("Stage"));
+        Assert.Equal(0, _f.Device.GetUniqueID());
+        _f.Store.Commit();
+        _f.Options.Commit();
+        Application.RaisePaused(true);
+
+        foreach (var name in new[] { InstantDeviceID.SaveFileName, GameDataManager.SaveFileName, UserSecureDataManager.DefaultSaveFileName })
+            Assert.False(_f.Files.FileExists(name), name);
+        _f.Restart();
+        Assert.Null(_f.Store.GetData("Stage"));
+        Assert.Equal(0, _f.Store.GetMagicDollData("D1").Count);
+        Assert.Equal(0, _f.Options.GetGraphicLevel());
+        Assert.Equal(SaveFileState.Fresh, _f.Store.saveFileState);
+    }
+
+    [Fact]
     public void Dropping_the_request_queue_deletes_its_file_and_resets_the_queue()
     {
         var queue = GameDataManager.NetworkQueueFileName;

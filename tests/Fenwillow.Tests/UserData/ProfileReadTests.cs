@@ -33,13 +33,26 @@ public sealed class ProfileReadTests : IDisposable
     {
         var entries = UserProfileData.MakeRequestData(42, null, gameServer: 1);
         var p = UserProfileData.ParseResponseData(entries);
-        Assert.Equal((1, 1, 1L, 2), (p.Level, p.JoinedGuildID, p.LastLoginTicks, p.BulletSlotCount));
+        // No guild id stored is no guild (0), as the player's own game reads it.
+        Assert.Equal((1, 0, 1L, 2), (p.Level, p.JoinedGuildID, p.LastLoginTicks, p.BulletSlotCount));
         Assert.Equal("Costume_1_1", p.skinID);
         Assert.Null(p.GuildMemberData);
         Assert.Null(p.EquippedArmors);
         Assert.Equal(1, p.PartyCount);
         Assert.Equal([2, 2, 2], p.PartySlotCountList);
         Assert.All(p.SupporterData, s => Assert.Null(s.Data));
+    }
+
+    [Theory]
+    [InlineData("HeroLevel", "x")]
+    [InlineData("LastConnectionTime", "12:30")]
+    [InlineData("JoinedGuildID", "99999999999")]
+    public void A_bad_text_of_another_player_reads_as_the_default(string sort, string text)
+    {
+        var entries = UserProfileData.MakeRequestData(42, null, gameServer: 1);
+        entries.Single(e => e.sortID == sort).data = text;
+        var p = UserProfileData.ParseResponseData(entries);
+        Assert.Equal((1, 0, 1L), (p.Level, p.JoinedGuildID, p.LastLoginTicks));
     }
 
     [Fact]

@@ -208,8 +208,13 @@ public sealed class UserDataSyncTests : IDisposable
     }
 
     [Fact]
-    public void The_developer_test_command_sends_three_keys()
+    public void The_developer_test_command_sends_three_keys_only_with_the_developer_switch()
     {
+        Store.Test_CommitToServer();
+        Assert.Empty(Server.Sent);
+        Assert.Null(Store.GetData("TestKey1"));
+
+        UserDataLog.IsLog = true;
         Store.Test_CommitToServer();
         Assert.Equal(["TestKey1", "TestKey2", "TestKey3"], Server.Sent.Single().Select(e => e.userDataCategory));
         Assert.All(Server.Sent.Single(), e => Assert.Equal("TestData", e.userData));

@@ -8,11 +8,15 @@ namespace Fenwillow.Tests.Util;
 /// </summary>
 internal sealed class AnalyticsFixture : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "fenwillow-util-" + Guid.NewGuid().ToString("N"));
+    private readonly string _folder;
+    private readonly bool _keepFolder;
     private readonly bool _previousIsLog = AppSwitch.IsLog;
 
-    public AnalyticsFixture(bool isLog = false, ReportServiceSettings? settings = null, DateTime? deviceUtc = null)
+    /// <param name="folder">The stored settings' folder of an earlier run to start from (kept on dispose, the caller deletes it).</param>
+    public AnalyticsFixture(bool isLog = false, ReportServiceSettings? settings = null, DateTime? deviceUtc = null, string? folder = null)
     {
+        _keepFolder = folder != null;
+        _folder = folder ?? Path.Combine(Path.GetTempPath(), "fenwillow-util-" + Guid.NewGuid().ToString("N"));
         Device = new ManualClock(deviceUtc ?? new DateTime(2026, 4, 6, 9, 0, 0, DateTimeKind.Utc));
         Host = new GameHost(new GameHostOptions { Clock = Device, ThrowOnException = true });
         AppSwitch.IsLog = isLog;
@@ -62,6 +66,7 @@ internal sealed class AnalyticsFixture : IDisposable
         ReportServiceSettings.Current = new ReportServiceSettings();
         SessionManager.SaveFolder = null;
         GameUtils.ClockSettings = new GameClockState();
-        try { Directory.Delete(_folder, recursive: true); } catch (DirectoryNotFoundException) { }
+        if (!_keepFolder)
+            try { Directory.Delete(_folder, recursive: true); } catch (DirectoryNotFoundException) { }
     }
 }

@@ -60,6 +60,8 @@ public class GeometryTests : IDisposable
         { Vector3.Zero, 1, new Vector3(5, 0, 0), 1, [] },
         { Vector3.Zero, 5, new Vector3(1, 0, 0), 1, [] },
         { new Vector3(0, 3, 0), 1, new Vector3(0, 7, 2), 1, [new(0, 0, 1)] }, // heights do not count; the result lies at y 0
+        { Vector3.Zero, 1, new Vector3(-2, 0, 0), 1, [new(-1, 0, 0)] },        // a second centre behind the first: not mirrored
+        { Vector3.Zero, 2, new Vector3(-2, 0, -2), 2, [new(0, 0, -2), new(-2, 0, 0)] },
     };
 
     [Theory]

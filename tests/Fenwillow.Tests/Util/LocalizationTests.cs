@@ -127,7 +127,7 @@ public class LocalizationTests : IDisposable
     [Theory]
     [InlineData(3930L * 10_000_000, "01:05:30")]
     [InlineData(330L * 10_000_000, "05:30")]
-    [InlineData(25L * 36_000_000_000, "01:00:00")]
+    [InlineData(25L * 36_000_000_000, "25:00:00")] // a day and an hour: the day is not dropped
     [InlineData(-330L * 10_000_000, "05:30")]
     public void Clock_texts_of_spans(long ticks, string expected)
     {

@@ -94,12 +94,12 @@ public class NotificationTests
         using var f = new AnalyticsFixture(deviceUtc: new DateTime(2026, 4, 6, hour, minute, 0, DateTimeKind.Utc));
         GameServices.Cipher = new ReversingCipher();
         var fcm = new GameObject("Core").AddComponent<FCMManager>();
-        fcm.CheckPushData(PushData(start, end, "[{\"itemKey\":\"Item_ETC_Diamond\",\"amount\":50}]"));
+        fcm.CheckPushData(PushData(start, end, "[{\"mailBoxID\":\"g1\",\"itemKey\":\"Item_ETC_Diamond\",\"amount\":50}]"));
         Assert.Equal(stored, f.UserData.PushGifts.Count);
     }
 
     [Fact]
-    public void Two_messages_with_the_same_gift_store_two_gifts_with_their_own_ids_and_a_week_to_live()
+    public void A_gift_is_taken_once_per_gift_id_from_the_trusted_sender_with_a_week_to_live()
     {
         using var f = new AnalyticsFixture(deviceUtc: new DateTime(2026, 4, 6, 12, 0, 0, DateTimeKind.Utc));
         GameServices.Cipher = new ReversingCipher();
@@ -107,14 +107,19 @@ public class NotificationTests
         var fcm = new GameObject("Core").AddComponent<FCMManager>();
         f.Host.RunFrame(); // starts: registers with the push service
         Assert.True(fcm.isFirebaseInitialized);
-        var data = PushData("0", "23", "[{\"itemKey\":\"Item_ETC_Diamond\",\"amount\":50}]");
-        push.DeliverMessage(new PushMessage("t", "b", null, null, data));
-        push.DeliverMessage(new PushMessage("t", "b", null, null, data));
-        Assert.Equal(2, f.UserData.PushGifts.Count);
-        Assert.NotEqual(f.UserData.PushGifts[0]["mailBoxID"]!.GetValue<string>(), f.UserData.PushGifts[1]["mailBoxID"]!.GetValue<string>());
-        var sent = f.UserData.PushGifts[0]["sendUTC"]!.GetValue<DateTime>();
-        Assert.Equal(sent.AddDays(7), f.UserData.PushGifts[0]["deadlineUTC"]!.GetValue<DateTime>());
-        Assert.Equal(50, f.UserData.PushGifts[0]["amount"]!.GetValue<int>());
+        var data = PushData("0", "23", "[{\"mailBoxID\":\"g1\",\"itemKey\":\"Item_ETC_Diamond\",\"amount\":50},{\"itemKey\":\"Item_ETC_Diamond\",\"amount\":9}]");
+        push.DeliverMessage(new PushMessage("t", "b", "/topics/Elsewhere", null, data)); // not the trusted sender
+        Assert.Empty(f.UserData.PushGifts);
+        push.DeliverMessage(new PushMessage("t", "b", "/topics/TestTopic", null, data));
+        push.DeliverMessage(new PushMessage("t", "b", "/topics/TestTopic", null, data)); // a replay
+        // One gift: the replay and the gift without an id are not taken.
+        var gift = Assert.Single(f.UserData.PushGifts);
+        Assert.Equal("g1", gift["mailBoxID"]!.GetValue<string>());
+        Assert.Equal(gift["sendUTC"]!.GetValue<DateTime>().AddDays(7), gift["deadlineUTC"]!.GetValue<DateTime>());
+        Assert.Equal(50, gift["amount"]!.GetValue<int>());
+        f.UserData.PushGifts.Clear(); // received and gone from the list
+        push.DeliverMessage(new PushMessage("t", "b", "/topics/TestTopic", null, data));
+        Assert.Empty(f.UserData.PushGifts);
 
         push.DeliverToken("token-1");
         Assert.Equal("token-1", fcm.fcmToken);

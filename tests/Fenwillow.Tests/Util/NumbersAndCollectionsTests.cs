@@ -131,18 +131,20 @@ public class NumbersAndCollectionsTests
         Assert.False(MemoryPool.ContainsKeyInt("k"));
     }
 
+    // (input, left, right, ascending, descending)
     [Theory]
-    [InlineData(new[] { 5, 9, 1, 5 }, 0, 3, new[] { 1, 5, 5, 9 })]
-    [InlineData(new[] { 9, 8, 7, 6, 5 }, 1, 3, new[] { 9, 6, 7, 8, 5 })]
-    [InlineData(new[] { 3 }, 0, 0, new[] { 3 })]
-    public void Quick_sorts_order_only_the_range(int[] input, int left, int right, int[] expected)
+    [InlineData(new[] { 5, 9, 1, 5 }, 0, 3, new[] { 1, 5, 5, 9 }, new[] { 9, 5, 5, 1 })]
+    [InlineData(new[] { 9, 8, 7, 6, 5 }, 1, 3, new[] { 9, 6, 7, 8, 5 }, new[] { 9, 8, 7, 6, 5 })]
+    [InlineData(new[] { 1, 2, 3, 4, 5 }, 1, 3, new[] { 1, 2, 3, 4, 5 }, new[] { 1, 4, 3, 2, 5 })]
+    [InlineData(new[] { 3 }, 0, 0, new[] { 3 }, new[] { 3 })]
+    public void Quick_sorts_order_only_the_range_the_inverse_one_descending(int[] input, int left, int right, int[] ascending, int[] descending)
     {
         var a = (int[])input.Clone();
         SortingUtils.Quick_Sort(a, left, right);
-        Assert.Equal(expected, a);
+        Assert.Equal(ascending, a);
         var b = (int[])input.Clone();
         SortingUtils.Quick_Sort_Inverse(b, left, right);
-        Assert.Equal(expected, b);
+        Assert.Equal(descending, b);
     }
 
     [Fact]

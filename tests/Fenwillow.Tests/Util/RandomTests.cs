@@ -51,6 +51,36 @@ public class RandomTests : IDisposable
     }
 
     [Fact]
+    public void The_three_game_sources_draw_in_turn_from_one_seeded_root()
+    {
+        Fenwillow.Engine.RandomRoot.Reseed(42);
+        int[] mixed = [GameUtils.SysRand.Next(), EngineRandom.Range(0, 1000), DataSetServices.Random.Range(0, 1000), GameUtils.SysRand.Next(10), EngineRandom.Range(0, 1000)];
+        var plain = new Random(42);
+        int[] expected = [plain.Next(), (int)plain.NextInt64(1000), (int)plain.NextInt64(1000), plain.Next(10), (int)plain.NextInt64(1000)];
+        Assert.Equal(expected, mixed);
+
+        // Seeding through any of the old entry points reseeds the one root.
+        GameUtils.SeedSysRand(42);
+        Assert.Equal(expected[0], GameUtils.SysRand.Next());
+        EngineRandom.InitState(42);
+        Assert.Equal(expected[0], GameUtils.SysRand.Next());
+        Assert.Equal(expected[1], DataSetServices.Random.Range(0, 1000));
+    }
+
+    [Fact]
+    public void A_source_put_in_by_a_test_stands_until_it_is_taken_out()
+    {
+        var own = new SeededRandomSource(5);
+        DataSetServices.Random = own;
+        Assert.Same(own, DataSetServices.Random);
+        DataSetServices.Reset();
+        Assert.Same(RootRandomSource.Instance, DataSetServices.Random);
+        EngineRandom.Source = own;
+        EngineRandom.InitState(3);
+        Assert.Same(RootRandomSource.Instance, EngineRandom.Source);
+    }
+
+    [Fact]
     public void Chances_of_one_always_hold()
     {
         Assert.All(Enumerable.Range(0, 500), _ => Assert.True(GameUtils.RandomBoolFromPercent(1f)));
@@ -67,6 +97,27 @@ public class RandomTests : IDisposable
         TestClock.Pin(new DateTime(2021, 3, 2, 17, 45, 0)); // a Tuesday, day 61 of the year
         Assert.Equal(expected, GameUtils.RandomRange_PerServer(0, 5, 0));
         Assert.Equal(10 + expected, GameUtils.RandomRange_PerServer(10, 15, 0));
+    }
+
+    // (min, max, excluded): every draw avoids the list, also when min is not 0 or the list holds values outside the range.
+    [Theory]
+    [InlineData(3, 8, new[] { 3, 4, 6, 7 }, 5)]
+    [InlineData(-2, 2, new[] { -2, 0, 1 }, -1)]
+    [InlineData(10, 13, new[] { 99, 10, 12 }, 11)]
+    public void Excluding_draws_with_a_lower_bound_never_return_an_excluded_value(int min, int max, int[] excluded, int only)
+    {
+        GameUtils.SeedSysRand(5);
+        Assert.All(Enumerable.Range(0, 200), _ => Assert.Equal(only, GameUtils.GetNewIndex(min, max, [.. excluded])));
+    }
+
+    [Fact]
+    public void Excluding_every_value_returns_the_lower_bound_instead_of_recursing()
+    {
+        using var log = new LogCapture();
+        Assert.Equal(0, GameUtils.GetNewIndex(3, [0, 1, 2]));
+        Assert.Equal(0, GameUtils.GetNewIndex(0, [5]));
+        Assert.Equal(4, GameUtils.GetNewIndex(4, 6, [4, 5, 6]));
+        Assert.Contains(log.Entries, e => e.Level == GameLogLevel.Error);
     }
 
     [Fact]

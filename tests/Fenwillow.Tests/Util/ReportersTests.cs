@@ -57,6 +57,29 @@ public class ReportersTests
     }
 
     [Fact]
+    public void A_post_that_keeps_failing_stops_after_five_tries_and_is_sent_at_the_next_start()
+    {
+        var folder = Directory.CreateTempSubdirectory("fenwillow-vesk-").FullName;
+        using (var f = new AnalyticsFixture(settings: WithLogHost(), folder: folder))
+        {
+            f.Http.Answer = _ => new HttpOutcome(HttpOutcomeKind.ConnectionError);
+            f.Vesk.LogEvent("kept", null);
+            var start = Time.ScaledTime;
+            f.Host.RunUntil(() => Time.ScaledTime - start >= 30);
+            Assert.Equal(AppEventManager_Vesk.MaxSendAttempts, f.Http.Requests.Count);
+            Assert.Contains("\"kept\"", Assert.Single(AppEventManager_Vesk.PendingRecords()), StringComparison.Ordinal);
+        }
+        try
+        {
+            using var next = new AnalyticsFixture(settings: WithLogHost(), folder: folder);
+            next.Vesk.Init();
+            Assert.Contains(next.Http.Requests, r => Body(r).GetProperty("event_name").GetString() == "kept");
+            Assert.Empty(AppEventManager_Vesk.PendingRecords());
+        }
+        finally { Directory.Delete(folder, recursive: true); }
+    }
+
+    [Fact]
     public void Without_a_log_host_nothing_is_posted()
     {
         using var f = new AnalyticsFixture();

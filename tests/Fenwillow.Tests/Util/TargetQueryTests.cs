@@ -140,6 +140,15 @@ public class TargetQueryTests : IDisposable
         Assert.True(_core.IsGround<BoxCollider>(Origin(), 5f));
     }
 
+    [Fact]
+    public void The_nearest_of_an_overlap_finds_what_the_overlap_radius_holds()
+    {
+        var (monster, _) = ActorWithHitbox(new Vector3(4, 0, 0), "Monster");
+        Assert.Same(monster.GetComponent<Actor>(), _core.GetNearestEnemyTag<Actor>(Side.Enemies, Origin(), 5f));
+        Assert.Same(monster.GetComponent<Actor>(), _core.GetNearestEnemyTag2D<Actor>(Side.Enemies, Origin(), 5f));
+        Assert.Same(monster.GetComponent<Actor>(), _core.GetNearestEnemy2D<Actor>(Origin(), 5f));
+    }
+
     private sealed class WallCasts(int hits) : IPhysicsQueries
     {
         public Bounds GetBounds(Collider collider) => collider.Bounds;

@@ -40,6 +40,22 @@ public partial class ZFManager
         }
     }
 
+    private ZF_CollectionList? _zf_CollectionList;
+
+    /// <summary>The Collection table, loaded on first read (resource "BalanceData/N3q2Uz_Collection").</summary>
+    public ZF_CollectionList zf_CollectionList
+    {
+        get
+        {
+            if (_zf_CollectionList is null)
+            {
+                _zf_CollectionList = LoadTable<ZF_CollectionList>("Collection", BalanceTableFormat.MessagePack);
+                ApplyServerOverrides("Collection", _zf_CollectionList);
+            }
+            return _zf_CollectionList;
+        }
+    }
+
     private MSP_Collection_Equipment_RequireList? _msp_Collection_Equipment_Require;
 
     /// <summary>The Collection_Equipment_Require table, loaded on first read (resource "BalanceData/N3q2Uz_Collection_Equipment_Require").</summary>
@@ -53,6 +69,22 @@ public partial class ZFManager
                 ApplyServerOverrides("Collection_Equipment_Require", _msp_Collection_Equipment_Require);
             }
             return _msp_Collection_Equipment_Require;
+        }
+    }
+
+    private ZF_CostumeList? _zf_CostumeList;
+
+    /// <summary>The Costume table, loaded on first read (resource "BalanceData/N3q2Uz_Costume").</summary>
+    public ZF_CostumeList zf_CostumeList
+    {
+        get
+        {
+            if (_zf_CostumeList is null)
+            {
+                _zf_CostumeList = LoadTable<ZF_CostumeList>("Costume", BalanceTableFormat.MessagePack);
+                ApplyServerOverrides("Costume", _zf_CostumeList);
+            }
+            return _zf_CostumeList;
         }
     }
 
@@ -152,19 +184,19 @@ public partial class ZFManager
         }
     }
 
-    private ZF_EmoticonList? _zf_EmoticonList;
+    private ZF_EmoticonList? _zf_emoticonList;
 
     /// <summary>The Emoticon table, loaded on first read (resource "BalanceData/N3q2Uz_Emoticon").</summary>
-    public ZF_EmoticonList zf_EmoticonList
+    public ZF_EmoticonList zf_emoticonList
     {
         get
         {
-            if (_zf_EmoticonList is null)
+            if (_zf_emoticonList is null)
             {
-                _zf_EmoticonList = LoadTable<ZF_EmoticonList>("Emoticon", BalanceTableFormat.MessagePack);
-                ApplyServerOverrides("Emoticon", _zf_EmoticonList);
+                _zf_emoticonList = LoadTable<ZF_EmoticonList>("Emoticon", BalanceTableFormat.MessagePack);
+                ApplyServerOverrides("Emoticon", _zf_emoticonList);
             }
-            return _zf_EmoticonList;
+            return _zf_emoticonList;
         }
     }
 

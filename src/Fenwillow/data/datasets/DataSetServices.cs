@@ -1,30 +1,6 @@
 namespace Fenwillow;
 
 /// <summary>
-/// A skill owner's stat table as the skill formulas read it: the float under a stat key, 0 when
-/// the key holds nothing. The battle stat table implements this; <see cref="SkillOwnerStatus"/>
-/// is a plain stand-in.
-/// </summary>
-public interface ISkillOwnerStatus
-{
-    float GetStatusValue(string statusKey);
-}
-
-/// <summary>A stat table of plain key/value pairs (tools, tests, stand-in owners).</summary>
-public sealed class SkillOwnerStatus : ISkillOwnerStatus
-{
-    private readonly Dictionary<string, float> _values = new(StringComparer.Ordinal);
-
-    public SkillOwnerStatus Set(string statusKey, float value)
-    {
-        _values[statusKey] = value;
-        return this;
-    }
-
-    public float GetStatusValue(string statusKey) => _values.TryGetValue(statusKey, out var v) ? v : 0f;
-}
-
-/// <summary>
 /// What the data sets read and change of the player's progress and of the game rules that live
 /// elsewhere (hero levels, the tower, analytics). The owning subsystems set their own
 /// implementation on <see cref="DataSetServices.Hooks"/>; <see cref="LocalDataSetHooks"/> keeps
@@ -86,15 +62,22 @@ public static class DataSetServices
 
     public static IDataSetHooks Hooks { get; set; } = new LocalDataSetHooks();
 
-    /// <summary>The draws of spawn plans; seed it for reproducible plans.</summary>
-    public static IRandomSource Random { get; set; } = new SeededRandomSource(new Random());
+    private static IRandomSource? _random;
 
-    /// <summary>Back to the scene's manager, in-memory hooks and a fresh random source.</summary>
+    /// <summary>The draws of spawn plans: the run's one generator (<see cref="Fenwillow.Engine.RandomRoot"/>) unless a test puts a source of its own (null puts the run's back).</summary>
+    [System.Diagnostics.CodeAnalysis.AllowNull]
+    public static IRandomSource Random
+    {
+        get => _random ?? RootRandomSource.Instance;
+        set => _random = value is RootRandomSource ? null : value;
+    }
+
+    /// <summary>Back to the scene's manager, in-memory hooks and the run's generator.</summary>
     public static void Reset()
     {
         _tables = null;
         Hooks = new LocalDataSetHooks();
-        Random = new SeededRandomSource(new Random());
+        _random = null;
     }
 
     /// <summary>Weighted draw: position p with probability weight ÷ sum; the last position when no weight is positive, −1 for none.</summary>

@@ -72,18 +72,19 @@ public class Data_Skill
     public virtual int level => 1;
 
     /// <summary>The level after the owner's level bonuses; 1 unless overridden.</summary>
-    public virtual int finalLevel(ISkillOwnerStatus status) => 1;
+    public virtual int finalLevel(Ostrel.Status status) => 1;
 
     public float skillATK(int level) => skillATK_Base + skillATK_LVUp * level;
 
     public float elementalATK(int level) => elementalATK_Base + elementalATK_LVUp * level;
 
-    public float totalCoolTime(int level) => coolTime + coolTimeLVUp * level;
+    /// <summary>The cool time at a level; never below 0 (a shortening step cannot make it negative).</summary>
+    public float totalCoolTime(int level) => MathF.Max(0f, coolTime + coolTimeLVUp * level);
 
     public float skillATK_Rate(int level) => skillATK_Rate_Base + skillATK_Rate_LVUp * level;
 
     /// <summary>The owner's attack bonus for this skill: ((1 + group) × (1 + one)) × (1 + type) − 1.</summary>
-    public float skillATK_Rate(ISkillOwnerStatus status)
+    public float skillATK_Rate(Ostrel.Status status)
     {
         ArgumentNullException.ThrowIfNull(status);
         var one = Stat(status, "Status_Type_SkillATKUp_One_{0}", index);
@@ -93,15 +94,15 @@ public class Data_Skill
     }
 
     /// <summary>The attack rate at a level combined with the owner's attack bonus.</summary>
-    public float skillATK_Rate(ISkillOwnerStatus status, int level) =>
+    public float skillATK_Rate(Ostrel.Status status, int level) =>
         (skillATK_Rate(status) + 1f) * (skillATK_Rate_Base + skillATK_Rate_LVUp * level + 1f) - 1f;
 
-    /// <summary>The cool time at a level less the owner's cool-time reduction (no clamp).</summary>
-    public float totalCoolTime(ISkillOwnerStatus status, int level)
+    /// <summary>The cool time at a level less the owner's cool-time reduction; never below 0.</summary>
+    public float totalCoolTime(Ostrel.Status status, int level)
     {
         ArgumentNullException.ThrowIfNull(status);
         var down = status.GetStatusValue("Status_Type_SkillCoolTimeDown");
-        return (coolTime + coolTimeLVUp * level) * (1f - down);
+        return MathF.Max(0f, (coolTime + coolTimeLVUp * level) * (1f - down));
     }
 
     /// <summary>A member-wise copy: lists and status controls are shared.</summary>
@@ -171,7 +172,7 @@ public class Data_Skill
         skillStatusControl1 = source.skillStatusControl1?.Copy();
     }
 
-    internal static float Stat(ISkillOwnerStatus status, string format, int value) =>
+    internal static float Stat(Ostrel.Status status, string format, int value) =>
         status.GetStatusValue(string.Format(CultureInfo.InvariantCulture, format, value));
 
 }
@@ -204,52 +205,52 @@ public class Data_Skill_StatusControl
     // The overload is picked by the declared type of the skill: a hero skill hides its level pair,
     // so only a reference typed as a hero skill reaches its real final level.
 
-    public float duration(ISkillOwnerStatus status, Data_HeroSkill skill) => DurationBonus(status, skill);
-    public float duration(ISkillOwnerStatus status, Data_SupporterSkill skill) => DurationBonus(status, skill);
-    public float duration(ISkillOwnerStatus status, Data_MonsterSkill skill) => DurationBonus(status, skill);
+    public float duration(Ostrel.Status status, Data_HeroSkill skill) => DurationBonus(status, skill);
+    public float duration(Ostrel.Status status, Data_SupporterSkill skill) => DurationBonus(status, skill);
+    public float duration(Ostrel.Status status, Data_MonsterSkill skill) => DurationBonus(status, skill);
 
-    public float totalDuration(ISkillOwnerStatus status, Data_HeroSkill skill) =>
+    public float totalDuration(Ostrel.Status status, Data_HeroSkill skill) =>
         TotalDuration(skill.finalLevel(status), DurationBonus(status, skill));
-    public float totalDuration(ISkillOwnerStatus status, Data_SupporterSkill skill) =>
+    public float totalDuration(Ostrel.Status status, Data_SupporterSkill skill) =>
         TotalDuration(skill.finalLevel(status), DurationBonus(status, skill));
-    public float totalDuration(ISkillOwnerStatus status, Data_MonsterSkill skill) =>
+    public float totalDuration(Ostrel.Status status, Data_MonsterSkill skill) =>
         TotalDuration(((Data_Skill)skill).finalLevel(status), DurationBonus(status, skill));
 
-    public float Var_Affect(ISkillOwnerStatus status, Data_Skill skill) => AffectBonus(status, skill);
-    public float Var_Affect(ISkillOwnerStatus status, Data_HeroSkill skill) => AffectBonus(status, skill);
-    public float Var_Affect(ISkillOwnerStatus status, Data_SupporterSkill skill) => AffectBonus(status, skill);
-    public float Var_Affect(ISkillOwnerStatus status, Data_MonsterSkill skill) => AffectBonus(status, skill);
+    public float Var_Affect(Ostrel.Status status, Data_Skill skill) => AffectBonus(status, skill);
+    public float Var_Affect(Ostrel.Status status, Data_HeroSkill skill) => AffectBonus(status, skill);
+    public float Var_Affect(Ostrel.Status status, Data_SupporterSkill skill) => AffectBonus(status, skill);
+    public float Var_Affect(Ostrel.Status status, Data_MonsterSkill skill) => AffectBonus(status, skill);
 
-    public float totalVar0(ISkillOwnerStatus status, Data_Skill skill) => Total(var0, var0_LVUp, skill.finalLevel(status), AffectBonus(status, skill));
-    public float totalVar0(ISkillOwnerStatus status, Data_HeroSkill skill) => Total(var0, var0_LVUp, skill.finalLevel(status), AffectBonus(status, skill));
-    public float totalVar0(ISkillOwnerStatus status, Data_SupporterSkill skill) => Total(var0, var0_LVUp, skill.finalLevel(status), AffectBonus(status, skill));
-    public float totalVar0(ISkillOwnerStatus status, Data_MonsterSkill skill) => Total(var0, var0_LVUp, BaseFinalLevel(status, skill), AffectBonus(status, skill));
+    public float totalVar0(Ostrel.Status status, Data_Skill skill) => Total(var0, var0_LVUp, skill.finalLevel(status), AffectBonus(status, skill));
+    public float totalVar0(Ostrel.Status status, Data_HeroSkill skill) => Total(var0, var0_LVUp, skill.finalLevel(status), AffectBonus(status, skill));
+    public float totalVar0(Ostrel.Status status, Data_SupporterSkill skill) => Total(var0, var0_LVUp, skill.finalLevel(status), AffectBonus(status, skill));
+    public float totalVar0(Ostrel.Status status, Data_MonsterSkill skill) => Total(var0, var0_LVUp, BaseFinalLevel(status, skill), AffectBonus(status, skill));
 
-    public float totalVar1(ISkillOwnerStatus status, Data_Skill skill) => Total(var1, var1_LVUp, skill.finalLevel(status), AffectBonus(status, skill));
-    public float totalVar1(ISkillOwnerStatus status, Data_HeroSkill skill) => Total(var1, var1_LVUp, skill.finalLevel(status), AffectBonus(status, skill));
-    public float totalVar1(ISkillOwnerStatus status, Data_SupporterSkill skill) => Total(var1, var1_LVUp, skill.finalLevel(status), AffectBonus(status, skill));
-    public float totalVar1(ISkillOwnerStatus status, Data_MonsterSkill skill) => Total(var1, var1_LVUp, BaseFinalLevel(status, skill), AffectBonus(status, skill));
+    public float totalVar1(Ostrel.Status status, Data_Skill skill) => Total(var1, var1_LVUp, skill.finalLevel(status), AffectBonus(status, skill));
+    public float totalVar1(Ostrel.Status status, Data_HeroSkill skill) => Total(var1, var1_LVUp, skill.finalLevel(status), AffectBonus(status, skill));
+    public float totalVar1(Ostrel.Status status, Data_SupporterSkill skill) => Total(var1, var1_LVUp, skill.finalLevel(status), AffectBonus(status, skill));
+    public float totalVar1(Ostrel.Status status, Data_MonsterSkill skill) => Total(var1, var1_LVUp, BaseFinalLevel(status, skill), AffectBonus(status, skill));
 
-    public float totalVar2(ISkillOwnerStatus status, Data_Skill skill) => Total(var2, var2_LVUp, skill.finalLevel(status), AffectBonus(status, skill));
-    public float totalVar2(ISkillOwnerStatus status, Data_HeroSkill skill) => Total(var2, var2_LVUp, skill.finalLevel(status), AffectBonus(status, skill));
-    public float totalVar2(ISkillOwnerStatus status, Data_SupporterSkill skill) => Total(var2, var2_LVUp, skill.finalLevel(status), AffectBonus(status, skill));
-    public float totalVar2(ISkillOwnerStatus status, Data_MonsterSkill skill) => Total(var2, var2_LVUp, BaseFinalLevel(status, skill), AffectBonus(status, skill));
+    public float totalVar2(Ostrel.Status status, Data_Skill skill) => Total(var2, var2_LVUp, skill.finalLevel(status), AffectBonus(status, skill));
+    public float totalVar2(Ostrel.Status status, Data_HeroSkill skill) => Total(var2, var2_LVUp, skill.finalLevel(status), AffectBonus(status, skill));
+    public float totalVar2(Ostrel.Status status, Data_SupporterSkill skill) => Total(var2, var2_LVUp, skill.finalLevel(status), AffectBonus(status, skill));
+    public float totalVar2(Ostrel.Status status, Data_MonsterSkill skill) => Total(var2, var2_LVUp, BaseFinalLevel(status, skill), AffectBonus(status, skill));
 
-    public float totalVar3(ISkillOwnerStatus status, Data_Skill skill) => Total(var3, var3_LVUp, skill.finalLevel(status), AffectBonus(status, skill));
-    public float totalVar3(ISkillOwnerStatus status, Data_HeroSkill skill) => Total(var3, var3_LVUp, skill.finalLevel(status), AffectBonus(status, skill));
-    public float totalVar3(ISkillOwnerStatus status, Data_SupporterSkill skill) => Total(var3, var3_LVUp, skill.finalLevel(status), AffectBonus(status, skill));
-    public float totalVar3(ISkillOwnerStatus status, Data_MonsterSkill skill) => Total(var3, var3_LVUp, BaseFinalLevel(status, skill), AffectBonus(status, skill));
+    public float totalVar3(Ostrel.Status status, Data_Skill skill) => Total(var3, var3_LVUp, skill.finalLevel(status), AffectBonus(status, skill));
+    public float totalVar3(Ostrel.Status status, Data_HeroSkill skill) => Total(var3, var3_LVUp, skill.finalLevel(status), AffectBonus(status, skill));
+    public float totalVar3(Ostrel.Status status, Data_SupporterSkill skill) => Total(var3, var3_LVUp, skill.finalLevel(status), AffectBonus(status, skill));
+    public float totalVar3(Ostrel.Status status, Data_MonsterSkill skill) => Total(var3, var3_LVUp, BaseFinalLevel(status, skill), AffectBonus(status, skill));
 
     /// <summary>A copy of all twelve fields.</summary>
     public Data_Skill_StatusControl Copy() => (Data_Skill_StatusControl)MemberwiseClone();
 
-    private static int BaseFinalLevel(ISkillOwnerStatus status, Data_Skill skill) => skill.finalLevel(status);
+    private static int BaseFinalLevel(Ostrel.Status status, Data_Skill skill) => skill.finalLevel(status);
 
     private float TotalDuration(int finalLevel, float bonus) => (duration_Base + duration_LVUp * finalLevel) * (bonus + 1f);
 
     private static float Total(float value, float perLevel, int finalLevel, float bonus) => (value + perLevel * finalLevel) * (bonus + 1f);
 
-    private static float DurationBonus(ISkillOwnerStatus status, Data_Skill skill)
+    private static float DurationBonus(Ostrel.Status status, Data_Skill skill)
     {
         ArgumentNullException.ThrowIfNull(status);
         var one = Data_Skill.Stat(status, "Status_Type_SkillDurationUp_One_{0}", skill.index);
@@ -257,7 +258,7 @@ public class Data_Skill_StatusControl
         return (1f + one) * (1f + group) - 1f;
     }
 
-    private static float AffectBonus(ISkillOwnerStatus status, Data_Skill skill)
+    private static float AffectBonus(Ostrel.Status status, Data_Skill skill)
     {
         ArgumentNullException.ThrowIfNull(status);
         var one = Data_Skill.Stat(status, "Status_Type_SkillAffectUp_One_{0}", skill.index);

@@ -86,7 +86,7 @@ public class Data_SupporterSkill : Data_Skill
     public override int level => DataSetServices.Hooks.GetSupporterLevel(SupporterKeyOf(key ?? ""));
 
     /// <summary>((level + one) + group) + all, in float, truncated toward zero.</summary>
-    public override int finalLevel(ISkillOwnerStatus status)
+    public override int finalLevel(Ostrel.Status status)
     {
         ArgumentNullException.ThrowIfNull(status);
         var l = (float)level;
@@ -313,7 +313,7 @@ public class Data_HeroSkill : Data_Skill
     public new int level => DataSetServices.Hooks.GetHeroSkillLevel(index);
 
     /// <summary>Level plus the owner's one, group and all-skill level bonuses, in float, truncated.</summary>
-    public new int finalLevel(ISkillOwnerStatus status)
+    public new int finalLevel(Ostrel.Status status)
     {
         ArgumentNullException.ThrowIfNull(status);
         var l = (float)level;

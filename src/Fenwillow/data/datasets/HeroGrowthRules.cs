@@ -110,12 +110,19 @@ public static class Data_Transcend
     }
 
     /// <summary>
-    /// One transcendence. The transcendence screen checks level, count and price first; this
-    /// only pays, counts, grants the first-time experience, commits and reports.
+    /// One transcendence. The transcendence screen checks level, count and price first; this pays,
+    /// counts, grants the first-time experience, commits and reports. It refuses (false, nothing
+    /// changed) when the stones do not cover the price: currencies stop at 0, so paying anyway
+    /// would transcend for whatever the player has.
     /// </summary>
-    public static void Transcend()
+    public static bool Transcend()
     {
         var hooks = DataSetServices.Hooks;
+        if (!CheckCanBuy())
+        {
+            GameUtils.Error("Data_Transcend / not enough " + TranscendStoneKey + " for the next transcendence");
+            return false;
+        }
         var cost = GetNextTranscendCost();
         hooks.AddCurrency(TranscendStoneKey, -cost);
         var times = hooks.GetHeroTranscendTimes() + 1;
@@ -129,6 +136,7 @@ public static class Data_Transcend
         }
         hooks.CommitToServer();
         hooks.LogTranscendence();
+        return true;
     }
 
     public static float GetNextTranscendCost() =>

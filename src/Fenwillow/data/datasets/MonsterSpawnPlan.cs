@@ -244,17 +244,21 @@ public class Data_TotalFieldBossMonsterSpawn
     /// <summary>Draws the field boss anew.</summary>
     public void Init(GameDefine.StageType stageType, int difficulty, int chapter)
     {
+        var unlocked = new List<Json_FieldBossMonsterSpawn>();
         var weights = new List<int>();
         if (stageType == GameDefine.StageType.Normal)
         {
             var clears = DataSetServices.Hooks.GetChapterClearCount(chapter, difficulty);
             foreach (var candidate in FieldBossMonsterSpawns)
-                if (clears >= candidate.ChapterClearCount) weights.Add(candidate.ClearCountRate);
+            {
+                if (clears < candidate.ChapterClearCount) continue;
+                unlocked.Add(candidate);
+                weights.Add(candidate.ClearCountRate);
+            }
         }
-        // The drawn position counts among the weighted candidates and is applied to the whole
-        // list; candidates are listed by ascending clear count, so these are the first ones.
+        // The draw is among the unlocked candidates only, whatever order the list has.
         currentFieldBossMonsterSpawn = weights.Count > 0
-            ? new Data_FieldBossMonsterSpawn(FieldBossMonsterSpawns[DataSetServices.RandomWeighted(weights)])
+            ? new Data_FieldBossMonsterSpawn(unlocked[DataSetServices.RandomWeighted(weights)])
             : new Data_FieldBossMonsterSpawn();
     }
 

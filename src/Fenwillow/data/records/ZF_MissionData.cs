@@ -49,18 +49,20 @@ public class ZF_MissionData
 
     /// <summary>
     /// Expiry of a new mission entry at game time <paramref name="now"/>: the start of the next game
-    /// day, week (weeks start on Sunday) or month for mission types 1, 2 and 3; 0 for any other type.
+    /// day, week (weeks start on Sunday) or month for mission types 1, 2 and 3; never for any other
+    /// type (those have no period to end).
     /// </summary>
     public static long ExpireTicksFor(int missionType, DateTime now) => missionType switch
     {
         1 => now.Date.AddDays(1).Ticks,
         2 => now.Date.AddDays(-(int)now.DayOfWeek).AddDays(7).Ticks,
         3 => new DateTime(now.Year, now.Month, 1).AddMonths(1).Ticks,
-        _ => 0,
+        _ => NeverExpires,
     };
 
-    /// <summary>Whether the entry's expiry lies before game time <paramref name="nowTicks"/>.</summary>
-    public bool IsExpired(long nowTicks) => expireTimeTicks < nowTicks;
+    /// <summary>Whether the entry's expiry lies before game time <paramref name="nowTicks"/>. An
+    /// expiry of 0 (entries of the types without a period, as older saves stored them) never expires.</summary>
+    public bool IsExpired(long nowTicks) => expireTimeTicks != 0 && expireTimeTicks < nowTicks;
 }
 
 /// <summary>ZF_MissionData, last index 3: 0 Key (text), 1 ProgressCount (float), 2 AlreadyGetReward (bool), 3 expireTimeTicks (long).</summary>

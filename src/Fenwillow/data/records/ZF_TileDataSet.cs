@@ -200,16 +200,17 @@ public class ZF_TileDataSet
 
     /// <summary>
     /// Appends a tile and records its position under its object kind. A kind the type map lacks
-    /// fails after the tile is appended (the tile stays, unindexed).
+    /// fails before anything is appended, so a failed add leaves the set as it was.
     /// </summary>
     public void Add(int x, int y, uint data, ZF_TileProperty? property, byte[]? savedata)
     {
         if (TileData is null) throw new InvalidOperationException("the tile set has no tile list; call Init first");
-        TileData.Add(new ZF_Tile { X = x, Y = y, Data = data, Property = property, SaveData = savedata });
-        if (property is null || property.Type == 0) return;
-        if (TileTypeMap is null || !TileTypeMap.TryGetValue(property.Type, out var positions))
+        List<int>? positions = null;
+        if (property is not null && property.Type != 0
+            && (TileTypeMap is null || !TileTypeMap.TryGetValue(property.Type, out positions)))
             throw new KeyNotFoundException($"the tile set has no position list for the object kind {property.Type}");
-        positions.Add(TileData.Count - 1);
+        TileData.Add(new ZF_Tile { X = x, Y = y, Data = data, Property = property, SaveData = savedata });
+        positions?.Add(TileData.Count - 1);
     }
 
     /// <summary>The tile at position <paramref name="i"/> of <see cref="TileData"/>.</summary>
@@ -232,15 +233,15 @@ public class ZF_TileDataSet
     /// <summary>
     /// Open spots around a tile object: candidate cells 4 apart within <paramref name="neighbor"/>
     /// steps of the object's cell, kept when open, as world positions offset from the object's.
-    /// Null when the object has no tile record.
+    /// None when the object has no tile record.
     /// </summary>
-    public List<Vector3>? GetPlaceableNeighbor(ITilePlacementSource tileProperty, int neighbor)
+    public List<Vector3> GetPlaceableNeighbor(ITilePlacementSource tileProperty, int neighbor)
     {
         ArgumentNullException.ThrowIfNull(tileProperty);
         var tile = tileProperty.ZFTile;
-        if (tile is null) return null;
+        if (tile is null) return [];
         var origin = tileProperty.WorldPosition;
-        var blocked = BlockedCells();
+        var blocked = Cells();
         var result = new List<Vector3>();
         for (long i = -neighbor; i <= neighbor; i++)
         {
@@ -261,7 +262,7 @@ public class ZF_TileDataSet
     public List<Vector3> GetPlaceableNodes(Vector3 center, int offset)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(offset, 1);
-        var blocked = BlockedCells();
+        var blocked = Cells();
         var result = new List<Vector3>();
         for (long y = MinGridY; y <= MaxGridY; y += offset)
         {
@@ -274,23 +275,29 @@ public class ZF_TileDataSet
         return result;
     }
 
-    /// <summary>Cells holding at least one tile whose id is not the placeable one; built per query so it always sees every stored tile.</summary>
-    private HashSet<(long, long)> BlockedCells()
+    /// <summary>The cells holding a placeable tile, and those holding at least one other tile; built
+    /// per query so they always see every stored tile.</summary>
+    private (HashSet<(long, long)> Placeable, HashSet<(long, long)> Blocked) Cells()
     {
+        var placeable = new HashSet<(long, long)>();
         var blocked = new HashSet<(long, long)>();
-        if (TileData is null) return blocked;
+        if (TileData is null) return (placeable, blocked);
         foreach (var tile in TileData)
-            if (tile.TileId != ZF_Tile.PlaceableTileId) blocked.Add((tile.X, tile.Y));
-        return blocked;
+            (tile.TileId == ZF_Tile.PlaceableTileId ? placeable : blocked).Add((tile.X, tile.Y));
+        return (placeable, blocked);
     }
 
-    /// <summary>The 5 x 5 block centred on the cell lies inside the map and holds only placeable tiles (or none).</summary>
-    private bool IsOpen(long cx, long cy, HashSet<(long, long)> blocked)
+    /// <summary>The 5 x 5 block centred on the cell lies inside the map and every cell of it holds
+    /// placeable tiles only; an unpainted cell (no tile) is a hole, not open ground.</summary>
+    private bool IsOpen(long cx, long cy, (HashSet<(long, long)> Placeable, HashSet<(long, long)> Blocked) cells)
     {
         if (cx - 2 < MinGridX || cx + 2 > MaxGridX || cy - 2 < MinGridY || cy + 2 > MaxGridY) return false;
         for (var dx = -2; dx <= 2; dx++)
             for (var dy = -2; dy <= 2; dy++)
-                if (blocked.Contains((cx + dx, cy + dy))) return false;
+            {
+                var cell = (cx + dx, cy + dy);
+                if (!cells.Placeable.Contains(cell) || cells.Blocked.Contains(cell)) return false;
+            }
         return true;
     }
 }

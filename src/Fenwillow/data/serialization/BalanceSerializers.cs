@@ -51,6 +51,16 @@ public static class BalanceSerializers
         .WithResolver(Resolver)
         .WithSecurity(MessagePackSecurity.TrustedData);
 
+    /// <summary>How deep a record read from the save file or the server may nest.</summary>
+    public const int UntrustedMaxDepth = 64;
+
+    /// <summary>The options for bytes that arrive from outside the shipped tables (the save file, the
+    /// server's copy of the player's data): untrusted-data security with a bounded depth, so a
+    /// crafted record fails with an error instead of exhausting the stack or hashing badly.</summary>
+    public static MessagePackSerializerOptions UntrustedOptions { get; } = MessagePackSerializerOptions.Standard
+        .WithResolver(Resolver)
+        .WithSecurity(MessagePackSecurity.UntrustedData.WithMaximumObjectGraphDepth(UntrustedMaxDepth));
+
     /// <summary>Registers once per process; later calls do nothing.</summary>
     public static void Register()
     {

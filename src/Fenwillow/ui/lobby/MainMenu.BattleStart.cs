@@ -43,6 +43,8 @@ public partial class MainMenu
     public List<long> StepFrames { get; } = [];
 
     private string _runningStepText = "";
+    // A first battle-entry list is under way (from its first step to its end or failure).
+    private bool _listRunning;
     private GameObject? _outGameObject;
     private GameObject? _startFailure;
     private bool _battleHiddenAfterFailure;
@@ -95,6 +97,7 @@ public partial class MainMenu
     /// <summary>The normal run: a list on the first start, the stored chapter at once on later ones; then the interstitial check.</summary>
     public void StartInGame_0(bool Init)
     {
+        if (RefuseWhileListRuns()) return;
         if (isInitialized)
         {
             StartInGame_1(Init);
@@ -196,6 +199,7 @@ public partial class MainMenu
     // A later start runs the caller's reset and loads at once; a first start resets with None itself and builds the list.
     private void ModeEntry(GameDefine.StageType stageType, Action<GameDefine.StageType>? beforeInGameLoad, Action<InGame> load, Action build)
     {
+        if (RefuseWhileListRuns()) return;
         if (isInitialized)
         {
             StartInGameLoad(() =>
@@ -208,6 +212,14 @@ public partial class MainMenu
         Features.InitializeBeforeInGame(GameDefine.StageType.None);
         build();
         RunFirstSequence();
+    }
+
+    // A second entry while the first list runs would replace it half-way; it is ignored instead.
+    private bool RefuseWhileListRuns()
+    {
+        if (!_listRunning) return false;
+        GameUtils.Warning("MainMenu / a battle start is already under way; this entry is ignored");
+        return true;
     }
 
     // ---- the list builders ----
@@ -333,6 +345,7 @@ public partial class MainMenu
         if (sequenceList.Count > 0)
         {
             var step = sequenceList[0];
+            _listRunning = true;
             currentActionCount++;
             sequentialProgressBar?.SetProgressText(currentActionCount, step.whatText);
             sequenceList.RemoveAt(0);
@@ -376,6 +389,7 @@ public partial class MainMenu
     /// <summary>The list has ended: the battle is shown and the hub's queued finishing work runs; later starts load directly.</summary>
     public void OnCompleteLoader()
     {
+        _listRunning = false;
         StartInGame_First();
         AppEventManager.Instance?.LogEvent_HeroLevel();
         isInitialized = true;
@@ -397,6 +411,7 @@ public partial class MainMenu
         GameUtils.LogException(ex);
         PlatformServices.CrashReporter.RecordException(ex);
         sequenceList.Clear();
+        _listRunning = false;
         StartFailed = true;
         ShowStartFailure();
     }

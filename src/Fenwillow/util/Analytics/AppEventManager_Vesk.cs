@@ -58,16 +58,28 @@ public sealed class AppEventManager_Vesk : Behaviour
             LogGameEndPointURL = settings.MakerLogHost.TrimEnd('/') + "/OstrelA/LogEvent";
     }
 
+    /// <summary>How many times a record is posted before it is kept for the next start.</summary>
+    public const int MaxSendAttempts = 5;
+    /// <summary>Records kept for the next start, at most (the oldest are dropped first).</summary>
+    public const int MaxPendingRecords = 50;
+    /// <summary>Stored setting holding the records still unsent when the app last stopped trying.</summary>
+    public const string PendingRecordsKey = "VeskPendingRecords";
+
     public void Init()
     {
         region = PlatformServices.Locale.Region;
         app_version_code = GameServices.Core.AppVersionCode.ToString(CultureInfo.InvariantCulture);
+        SendPendingRecords();
         LogEvent_SessionStart();
         LogEvent_UserFlow_Beginning(UserFlowBeginningType.App_Start);
     }
 
-    /// <summary>Builds and posts one record; a failed post is sent again after resendTimeSec + 1 seconds.</summary>
-    public void LogEvent(string eventName, Dictionary<string, string>? parameters, int resendTimeSec = 0)
+    /// <summary>Builds and posts one record. A failed post is built and sent again (with a fresh
+    /// date) after 1, 2, 3 … seconds, up to <see cref="MaxSendAttempts"/> posts; then (or when this
+    /// object is switched off) the last record is stored and sent at the next start.</summary>
+    public void LogEvent(string eventName, Dictionary<string, string>? parameters) => LogEvent(eventName, parameters, 1);
+
+    private void LogEvent(string eventName, Dictionary<string, string>? parameters, int attempt)
     {
         var json = BuildRecord(eventName, parameters);
         BuiltRecords.Add(json);
@@ -76,6 +88,11 @@ public sealed class AppEventManager_Vesk : Behaviour
             GameUtils.Log("Vesk LogEvent / " + eventName + " / not sent, no log endpoint / " + json);
             return;
         }
+        Send(eventName, json, attempt, () => LogEvent(eventName, parameters, attempt + 1));
+    }
+
+    private void Send(string eventName, string json, int attempt, Action? again)
+    {
         var request = new HttpRequestSpec("POST", LogGameEndPointURL)
         {
             Headers = [new("Content-Type", "application/x-www-form-urlencoded")],
@@ -88,12 +105,39 @@ public sealed class AppEventManager_Vesk : Behaviour
                 GameUtils.Log("Vesk LogEvent / " + eventName + " 전송성공 / " + json);
                 return;
             }
-            var next = resendTimeSec + 1;
-            if (!IsActiveAndEnabled) return;
-            Observable.Timer(TimeSpan.FromSeconds(next))
-                .Subscribe(_ => LogEvent(eventName, parameters, next))
+            if (attempt >= MaxSendAttempts || !IsActiveAndEnabled)
+            {
+                KeepForNextStart(json);
+                return;
+            }
+            Observable.Timer(TimeSpan.FromSeconds(attempt))
+                .Subscribe(_ =>
+                {
+                    if (again != null) again();
+                    else Send(eventName, json, attempt + 1, null);
+                })
                 .AddTo(this);
         });
+    }
+
+    /// <summary>The records stored for the next start (oldest first); an unreadable list counts as empty.</summary>
+    public static List<string> PendingRecords() => StoredTextList.Read(PendingRecordsKey);
+
+    private static void KeepForNextStart(string json)
+    {
+        var pending = PendingRecords();
+        pending.Add(json);
+        StoredTextList.Write(PendingRecordsKey, pending, MaxPendingRecords);
+    }
+
+    // Each kept record gets a new round of posts; one that fails again is kept again.
+    private void SendPendingRecords()
+    {
+        var pending = PendingRecords();
+        if (pending.Count == 0 || LogGameEndPointURL.Length == 0) return;
+        StoredSettings.DeleteKey(PendingRecordsKey);
+        StoredSettings.Save();
+        foreach (var json in pending) Send("pending", json, 1, null);
     }
 
     private string BuildRecord(string eventName, Dictionary<string, string>? parameters)

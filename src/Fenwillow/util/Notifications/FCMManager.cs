@@ -7,10 +7,19 @@ namespace Fenwillow;
 
 /// <summary>
 /// Registers with the push service, subscribes to one topic, keeps the device's push token and
-/// turns gift data carried by a push message into mailbox gifts stored on the device.
+/// turns gift data carried by a push message into mailbox gifts stored on the device. Gifts are
+/// taken only from the trusted sender, and each gift id only once on this device.
 /// </summary>
 public sealed class FCMManager : Behaviour
 {
+    /// <summary>The sender whose messages may carry gifts (a setting); null: the subscribed topic ("/topics/" + topic).</summary>
+    public static string? TrustedSender { get; set; }
+
+    /// <summary>Stored setting listing the gift ids already accepted on this device.</summary>
+    public const string AcceptedGiftIdsKey = "PushGiftAcceptedIDs";
+    /// <summary>How many accepted gift ids are remembered (the oldest are forgotten first).</summary>
+    public const int AcceptedGiftIdsKept = 500;
+
     public string logText = "";
     public PushDependencyStatus dependencyStatus = PushDependencyStatus.UnavailableOther;
     public bool isFirebaseInitialized;
@@ -58,7 +67,14 @@ public sealed class FCMManager : Behaviour
         if (message.Body != null) GameUtils.Log("body: " + message.Body);
         if (message.From != null) GameUtils.Log("from: " + message.From);
         if (message.Link != null) GameUtils.Log("link: " + message.Link);
-        if (message.Data.Count > 0) CheckPushData(message.Data);
+        if (message.Data.Count == 0) return;
+        var trusted = TrustedSender ?? "/topics/" + topic;
+        if (!string.Equals(message.From, trusted, StringComparison.Ordinal))
+        {
+            GameUtils.Error("FCMManager / a message with data from an untrusted sender is ignored: " + (message.From ?? "(none)"));
+            return;
+        }
+        CheckPushData(message.Data);
     }
 
     /// <summary>Accepts the message's gifts when the device's local hour lies in its StartTime to EndTime.</summary>
@@ -96,17 +112,29 @@ public sealed class FCMManager : Behaviour
         if (!(startTime <= hour && hour <= endTime)) return;
 
         var stored = GameServices.UserData.GetPushGiftData();
+        var accepted = AcceptedGiftIds();
         foreach (var gift in gifts ?? [])
         {
+            // The gift's own id decides: a gift without one, or one taken before, is not taken again.
+            var id = gift["mailBoxID"] is JsonValue v && v.TryGetValue<string>(out var text) && text.Length > 0 ? text : null;
+            if (id == null || accepted.Contains(id, StringComparer.Ordinal))
+            {
+                GameUtils.Error("FCMManager / CheckPushData / a gift " + (id == null ? "without an id" : "already taken (" + id + ")") + " is ignored");
+                continue;
+            }
+            accepted.Add(id);
             var now = GameUtils.GetGameTime();
-            gift["mailBoxID"] = GameUtils.GenerateUniqueID();
             gift["sendUTC"] = JsonValue.Create(now);
             gift["deadlineUTC"] = JsonValue.Create(now.AddDays(7));
             stored.Add(gift);
         }
         GameUtils.Log("FCMManager / CheckPushData / " + new JsonArray(stored.Select(g => (JsonNode)g.DeepClone()).ToArray()).ToJsonString());
         GameServices.UserData.SetPushGiftData(stored);
+        StoredTextList.Write(AcceptedGiftIdsKey, accepted, AcceptedGiftIdsKept);
     }
+
+    /// <summary>The gift ids accepted on this device, oldest first.</summary>
+    public static List<string> AcceptedGiftIds() => StoredTextList.Read(AcceptedGiftIdsKey);
 
     private static List<JsonObject> ParseGifts(string json)
     {

@@ -117,12 +117,13 @@ public sealed class ServerOverrideTests : IDisposable
         Assert.Equal(group, StartLoader.ABTestGroup(userId));
 
     [Fact]
-    public void An_AB_reply_stores_its_values_and_appends_its_types_even_when_received_before()
+    public void An_AB_reply_stores_its_values_and_lists_each_type_once()
     {
-        StoredSettings.SetString(StartLoader.DownloadedABTestDataKey, """["Shop"]""");
+        StoredSettings.SetString(StartLoader.DownloadedABTestDataKey, """["Shop","Shop"]""");
         StartLoader.OnABTestData(NetworkDefine.ResponseCode.Success,
             """{"abTestDataList":{"Shop":[{"ID":1,"TriggerID":0,"GroupData":"A","KeyData":"ShopLayout","ValueData":"2"}],"Tutorial":[{"KeyData":"TutorialSkip","ValueData":"True"},{"KeyData":"TutorialSpeed","ValueData":"1.5"}]}}""");
-        Assert.Equal(["Shop", "Shop", "Tutorial"], StartLoader.DownloadedABTestTypes());
+        Assert.Equal(["Shop", "Tutorial"], StartLoader.DownloadedABTestTypes());
+        Assert.Equal("""["Shop","Tutorial"]""", StoredSettings.GetString(StartLoader.DownloadedABTestDataKey, ""));
         Assert.Equal("2", _f.Store.GetData("ShopLayout"));
         Assert.Equal("True", _f.Store.GetData("TutorialSkip"));
         Assert.Equal("1.5", _f.Store.GetData("TutorialSpeed"));

@@ -1,18 +1,14 @@
+using Fenwillow.Tests.Battle.Stats;
 using Ostrel;
 
 namespace Fenwillow.Tests.Data.DataSets1;
 
 /// <summary>The item sub-records: fresh stat tables, and their stored form in the save file.</summary>
-public sealed class ItemSubRecordTests
+public sealed class ItemSubRecordTests : StatTablesTest
 {
     private static T RoundTrip<T>(T value) => ZeroFormatterSerializer.Deserialize<T>(ZeroFormatterSerializer.Serialize(value))!;
 
-    private static ItemStatValues Values(params (string Key, float Value)[] v)
-    {
-        var t = new ItemStatValues { statusOwnerType = GameDefine.StatusOwnerType.Item };
-        foreach (var (k, x) in v) t.values[k] = x;
-        return t;
-    }
+    private static Status Values(params (string Key, float Value)[] v) => Table(GameDefine.StatusOwnerType.Item, v);
 
     [Fact]
     public void InitStatus_gives_a_new_empty_item_owned_table_each_time()
@@ -21,25 +17,29 @@ public sealed class ItemSubRecordTests
         Assert.Null(prefix.status);
 
         prefix.InitStatus();
-        var first = Assert.IsType<ItemStatValues>(prefix.status);
+        var first = prefix.status;
         prefix.InitStatus();
 
         Assert.NotSame(first, prefix.status);
         Assert.Equal(GameDefine.StatusOwnerType.Item, prefix.status!.statusOwnerType);
         Assert.Equal(1, (int)prefix.status.statusOwnerType);
-        Assert.Empty(((ItemStatValues)prefix.status).values);
+        Assert.Equal(0, prefix.status.Count);
         Assert.Equal("Item_Prefix_1", prefix.prefixKey);
     }
 
     [Fact]
-    public void A_magic_stone_loads_with_its_key_grade_and_stat_values()
+    public void A_magic_stone_loads_with_its_key_grade_stat_values_and_flags()
     {
-        var stone = new ItemMagicStone { itemKey = "K", grade = 3, status = Values(("Status_Type_ATK", 12.5f), ("Status_Type_HP", -3f)) };
+        var table = Values(("HP", 12.5f), ("DEF_Magic", -3f));
+        Flag(table, "HP");
+        var stone = new ItemMagicStone { itemKey = "K", grade = 3, status = table };
         var back = RoundTrip(stone);
         Assert.Equal(("K", 3), (back.itemKey, back.grade));
-        var table = Assert.IsType<ItemStatValues>(back.status);
-        Assert.Equal(GameDefine.StatusOwnerType.Item, table.statusOwnerType);
-        Assert.Equal(new Dictionary<string, float> { ["Status_Type_ATK"] = 12.5f, ["Status_Type_HP"] = -3f }, table.values);
+        Assert.NotNull(back.status);
+        Assert.Equal(GameDefine.StatusOwnerType.Item, back.status.statusOwnerType);
+        Assert.Equal(table.statusData, back.status.statusData);
+        Assert.True(back.status.IsReinforceAffected("Status_Type_HP"));
+        Assert.NotEqual(table.id, back.status.id);
     }
 
     [Fact]
@@ -56,9 +56,9 @@ public sealed class ItemSubRecordTests
     public void Records_without_a_table_or_key_load_the_same_and_an_absent_record_stays_absent()
     {
         Assert.Null(RoundTrip(new ItemAdditionalStatus()).status);
-        var prefix = RoundTrip(new ItemPrefix { status = Values(("Status_Type_DEF", 1f)) });
+        var prefix = RoundTrip(new ItemPrefix { status = Values(("DEF_Physical", 1f)) });
         Assert.Null(prefix.prefixKey);
-        Assert.Equal(1f, ((ItemStatValues)prefix.status!).values["Status_Type_DEF"]);
+        Assert.Equal(1f, Value(prefix.status!, "DEF_Physical"));
         Assert.Null(RoundTrip<ItemMagicStone?>(null));
         Assert.Equal(BitConverter.GetBytes(-1), ZeroFormatterSerializer.Serialize<ItemJewel?>(null));
     }
@@ -66,7 +66,7 @@ public sealed class ItemSubRecordTests
     [Fact]
     public void A_stored_table_that_announces_more_values_than_bytes_left_does_not_load()
     {
-        var bytes = ZeroFormatterSerializer.Serialize(new ItemAdditionalStatus { status = Values(("A", 1f)) });
+        var bytes = ZeroFormatterSerializer.Serialize(new ItemAdditionalStatus { status = Values(("HP", 1f)) });
         Assert.ThrowsAny<FormatException>(() => ZeroFormatterSerializer.Deserialize<ItemAdditionalStatus>(bytes[..^3]));
     }
 }

@@ -43,13 +43,13 @@ public sealed class ReinforceDataTests : IDisposable
     }
 
     [Fact]
-    public void Fresh_result_records_read_their_zero_outcomes()
+    public void Fresh_result_records_read_no_success()
     {
         var reinforce = new InventoryReinforceResultData();
         var compose = new InventoryComposeResultData();
         Assert.Equal(InventoryReinforceResultData.Result.CannotReinforce, reinforce.result);
         Assert.Equal((null, 0, 0, 0, null, false), (reinforce.useStone, reinforce.originReinforce, reinforce.reinforceCount, reinforce.restoreScrollCount, reinforce.item, reinforce.isEquipped));
-        Assert.Equal(InventoryComposeResultData.Result.Success, compose.result);
+        Assert.Equal(InventoryComposeResultData.Result.Fail, compose.result);
         Assert.Equal((null, null, null, 0, null, 0), (compose.resultItem, compose.resultInventoryData, compose.itemDropData, compose.grade, compose.useCurrency, compose.useCurrencyCount));
         Assert.Equal([0, 1, 2, 3, 4, 5], Enum.GetValues<InventoryReinforceResultData.Result>().Select(v => (int)v));
         Assert.Equal(["CannotReinforce", "Success", "Fail_UseScroll", "Fail_NoPenalty", "Fail_Downgrade", "Fail_Destroy"], Enum.GetNames<InventoryReinforceResultData.Result>());

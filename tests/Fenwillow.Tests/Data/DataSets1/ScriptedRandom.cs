@@ -1,4 +1,4 @@
-using System.Reflection;
+using Fenwillow.Engine;
 
 namespace Fenwillow.Tests.Data.DataSets1;
 
@@ -8,10 +8,7 @@ namespace Fenwillow.Tests.Data.DataSets1;
 /// </summary>
 internal sealed class ScriptedRandom : Random, IDisposable
 {
-    private static readonly FieldInfo Field = typeof(GameUtils).GetField("_sysRand", BindingFlags.NonPublic | BindingFlags.Static)
-        ?? throw new InvalidOperationException("the shared generator field is gone");
-
-    private readonly object? _saved = Field.GetValue(null);
+    private readonly Random _saved = RandomRoot.Shared;
     private readonly double[] _values;
 
     public int Draws { get; private set; }
@@ -19,12 +16,12 @@ internal sealed class ScriptedRandom : Random, IDisposable
     public ScriptedRandom(params double[] values)
     {
         _values = values;
-        Field.SetValue(null, this);
+        RandomRoot.Use(this);
     }
 
     public override double NextDouble() => _values[Math.Min(Draws++, _values.Length - 1)];
 
     protected override double Sample() => NextDouble();
 
-    public void Dispose() => Field.SetValue(null, _saved);
+    public void Dispose() => RandomRoot.Use(_saved);
 }

@@ -56,20 +56,22 @@ public sealed class ServerOverrideTests : IDisposable
     }
 
     [Fact]
-    public void The_experience_rate_replaces_Var_1_and_a_failing_value_keeps_those_before_it()
+    public void The_experience_rate_replaces_Var_1_and_a_failing_value_is_skipped_while_the_others_apply()
     {
-        PutGameBase("Game_Base_AD_Movie_0", "Game_Base_Hero_EXP_Control_Rate");
-        _f.Values["Game_Base_AD_Movie_0"] = "[4]";
+        PutGameBase("Game_Base_AD_Movie_0", "Game_Base_AD_Movie_Pub_0", "Game_Base_Hero_EXP_Control_Rate");
+        _f.Values["Game_Base_AD_Movie_0"] = "[oops";
+        _f.Values["Game_Base_AD_Movie_Pub_0"] = "[4]";
         _f.Values["Game_Base_Hero_EXP_Control_Rate"] = "1.25";
-        _f.Values["Game_Base_Hero_Anima_EXP_Control_Rate"] = "[oops";
+        _f.Values["Game_Base_Hero_Anima_EXP_Control_Rate"] = "2";
         var zf = new ZFManager();
 
         var table = zf.zf_Game_BaseList;
 
-        Assert.Equal([4], table.Items["Game_Base_AD_Movie_0"].Var_2!);
+        Assert.Equal([1], table.Items["Game_Base_AD_Movie_0"].Var_2!);
+        Assert.Equal([4], table.Items["Game_Base_AD_Movie_Pub_0"].Var_2!);
         Assert.Equal(1.25f, table.Items["Game_Base_Hero_EXP_Control_Rate"].Var_1);
-        Assert.False(table.Items.ContainsKey("Game_Base_Hero_Anima_EXP_Control_Rate"));
-        Assert.Contains("Game_Base_Hero_Anima_EXP_Control_Rate", Assert.Single(_f.Errors));
+        Assert.Equal(2f, table.Items["Game_Base_Hero_Anima_EXP_Control_Rate"].Var_1);
+        Assert.Contains("Game_Base_AD_Movie_0", Assert.Single(_f.Errors));
         Assert.Same(table, zf.zf_Game_BaseList);
     }
 
@@ -109,7 +111,7 @@ public sealed class ServerOverrideTests : IDisposable
     }
 
     [Fact]
-    public void A_bad_guild_value_is_logged_and_ends_the_pass_without_failing_the_read()
+    public void A_bad_guild_value_is_logged_and_skipped_while_the_others_apply()
     {
         PutGuildBase();
         _f.Values["Guild_Base_SubMasterCountMax"] = "4";
@@ -117,7 +119,8 @@ public sealed class ServerOverrideTests : IDisposable
         _f.Values["Guild_Base_RejoinDelayTime"] = "60";
         var table = new ZFManager().zf_Guild_BaseList;
         Assert.Equal([4f], table.Items["Guild_Base_SubMasterCountMax"].Var_0!);
-        Assert.Equal([-1f], table.Items["Guild_Base_RejoinDelayTime"].Var_0!);
+        Assert.Equal([-1f], table.Items["Guild_Base_GuildLVMax"].Var_0!);
+        Assert.Equal([60f], table.Items["Guild_Base_RejoinDelayTime"].Var_0!);
         Assert.Contains("Guild_Base_GuildLVMax", Assert.Single(_f.Errors));
     }
 
@@ -174,14 +177,19 @@ public sealed class ServerOverrideTests : IDisposable
     }
 
     [Fact]
-    public void An_offer_of_fewer_than_seven_elements_fails_with_the_earlier_offers_applied()
+    public void A_bad_offer_changes_nothing_of_its_row_and_the_other_offers_apply()
     {
         PutSales();
         _f.Values["AutoBalance_Sale_Limited_100000"] = """[5, 1, 0, [], 0, ["Shop_5"], []]""";
         _f.Values["AutoBalance_Sale_Limited_100001"] = """[5, 1, 0, [], 0, ["Shop_5"]]""";
+        _f.Values["AutoBalance_Sale_Limited_100002"] = """[7, 1, 0, [], 0, ["Shop_7"], "not a list"]""";
+        _f.Values["AutoBalance_Sale_Limited_100003"] = """[5, 1, 0, [], 0, ["Shop_6"], []]""";
         var table = new ZFManager().zf_Sale_LimitedList;
         Assert.Equal(["Shop_5"], table.Items["Sale_Limited_100000"].SaleItem!);
         Assert.Equal(["Shop_0"], table.Items["Sale_Limited_100001"].SaleItem!);
-        Assert.Contains("AutoBalance_Sale_Limited_100001", Assert.Single(_f.Errors));
+        Assert.Equal(2, table.Items["Sale_Limited_100002"].Appear_Type);
+        Assert.Equal(["Shop_0"], table.Items["Sale_Limited_100002"].SaleItem!);
+        Assert.Equal(["Shop_6"], table.Items["Sale_Limited_100003"].SaleItem!);
+        Assert.Equal(2, _f.Errors.Count);
     }
 }

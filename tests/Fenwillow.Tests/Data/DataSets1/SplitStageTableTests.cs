@@ -138,7 +138,7 @@ public sealed class SplitStageTableTests : IDisposable
     [InlineData("[[1],[2],[],[4],[5]]", "empty")]
     [InlineData("{oops", "JSON")]
     [InlineData("[[1],[2],[3],[4],[\"x\"]]", "JSON")]
-    public void A_bad_stored_value_ends_the_pass_with_the_stages_before_it_applied(string bad, string _)
+    public void A_bad_stored_value_is_skipped_and_every_other_stage_takes_its_rates(string bad, string _)
     {
         PutStages(3);
         _f.Values["AutoBalance_NormalStage_1"] = "[[9],[9],[9],[9],[9]]";
@@ -149,7 +149,7 @@ public sealed class SplitStageTableTests : IDisposable
         var part = zf.zf_NormalStageList;
 
         Assert.Equal(9f, part.Items["NormalStage_1"].AutoBalance_MobHP_Rate![0]);
-        Assert.Equal([3f], part.Items["NormalStage_3"].AutoBalance_MobHP_Rate!);
+        Assert.Equal(7f, part.Items["NormalStage_3"].AutoBalance_MobHP_Rate![0]);
         var error = Assert.Single(_f.Errors);
         Assert.Contains("AutoBalance_NormalStage_2", error);
         Assert.Same(part, zf.zf_NormalStageList);

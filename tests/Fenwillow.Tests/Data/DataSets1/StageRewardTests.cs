@@ -67,6 +67,10 @@ public sealed class StageRewardTests
         { ["A"], [0f], ["0,1"], [0.5], [0], 3 },
         // A rate is a fraction compared with at most: a draw equal to it passes.
         { ["A"], [0.25f], ["3,3"], [0.25], [3], 2 },
+        // A rate and count past the last key make no slot: the one key's zero roll falls back to it.
+        { ["A"], [0f, 1f], ["0,1", "5,6"], [0.5, 0.5, 0.5], [0], 3 },
+        // A key without a rate never passes its chance; the fallback may still pick it.
+        { ["A", "B"], [0f], ["0,1", "2,3"], [0.5, 0.9, 0.5], [0, 2], 3 },
         // No keys, no draw at all.
         { [], [1f], ["1,2"], [0.5], [], 0 },
         { null, null!, null!, [0.5], [], 0 },

@@ -47,7 +47,7 @@ public sealed class GrowthRuleTests : SampleTablesTest
         Player.Currencies[Data_Transcend.TranscendStoneKey] = 100;
         var exp500 = Tables.zf_Hero_EXPList.Items["Hero_EXP_LV500"].Var_0;
 
-        Data_Transcend.Transcend();
+        Assert.True(Data_Transcend.Transcend());
         Assert.Equal(1, Player.TranscendTimes);
         Assert.Equal(85, Player.Currencies[Data_Transcend.TranscendStoneKey]);
         Assert.Equal([exp500], Player.GrantedHeroExp);
@@ -58,6 +58,17 @@ public sealed class GrowthRuleTests : SampleTablesTest
         Assert.Single(Player.GrantedHeroExp);
         Assert.Equal(2, Player.Commits);
         Assert.Equal(2, Player.TranscendenceEvents);
+    }
+
+    [Fact]
+    public void Transcend_without_enough_stones_changes_nothing()
+    {
+        Player.Currencies[Data_Transcend.TranscendStoneKey] = 14; // the first costs 15
+        Assert.False(Data_Transcend.Transcend());
+        Assert.Equal(0, Player.TranscendTimes);
+        Assert.Equal(14, Player.Currencies[Data_Transcend.TranscendStoneKey]);
+        Assert.Empty(Player.GrantedHeroExp);
+        Assert.Equal(0, Player.Commits);
     }
 
     [Theory]

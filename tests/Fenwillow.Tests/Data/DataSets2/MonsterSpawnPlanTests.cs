@@ -79,6 +79,19 @@ public sealed class MonsterSpawnPlanTests : SampleTablesTest
     }
 
     [Fact]
+    public void A_locked_field_boss_listed_first_is_never_drawn()
+    {
+        Player.ChapterClears[(1, 0)] = 1;
+        const string json = """[{"ChapterClass":0,"FieldBoss":[{"ChapterClearCount":5,"ClearCountRate":50,"MonID":["Mon_Locked"]},{"ChapterClearCount":1,"ClearCountRate":50,"MonID":["Mon_Open"]}]}]""";
+        var plan = new Data_TotalFieldBossMonsterSpawn(json, GameDefine.StageType.Normal, 0, 1);
+        for (var n = 0; n < 50; n++)
+        {
+            plan.Init(GameDefine.StageType.Normal, 0, 1);
+            Assert.Equal("Mon_Open", plan.currentFieldBossMonsterSpawn.monsterID);
+        }
+    }
+
+    [Fact]
     public void Drawn_field_boss_takes_count_level_and_monster_from_its_ranges()
     {
         Player.ChapterClears[(1, 0)] = 1;

@@ -1,5 +1,17 @@
 namespace Fenwillow.Tests.Data.DataSets2;
 
+/// <summary>A skill owner's stat table built with stored values (keys must be in the key map).</summary>
+internal static class SkillStats
+{
+    public static Ostrel.Status New() => new();
+
+    public static Ostrel.Status Set(this Ostrel.Status status, string key, float value)
+    {
+        status.SetValue(key, value);
+        return status;
+    }
+}
+
 public sealed class SkillFormulaTests : SampleTablesTest
 {
     private static Data_Skill Skill() => new()
@@ -17,7 +29,7 @@ public sealed class SkillFormulaTests : SampleTablesTest
     [InlineData(0, 10f, 0.5f, 4f, 10f)]
     [InlineData(1, 12.5f, 0.6f, 3f, 9.5f)]
     [InlineData(4, 20f, 0.9f, 0f, 8f)]
-    [InlineData(30, 85f, 3.5f, -26f, -5f)] // negative steps are not clamped
+    [InlineData(30, 85f, 3.5f, -26f, 0f)] // negative steps are not clamped, but a cool time stops at 0
     public void Plain_level_formulas_are_linear_in_the_level(int level, float atk, float rate, float elemental, float cool)
     {
         var s = Skill();
@@ -42,7 +54,7 @@ public sealed class SkillFormulaTests : SampleTablesTest
     public void Attack_bonus_multiplies_the_one_group_and_type_stats(float one, float group, float type, float expected)
     {
         var s = Skill();
-        var status = new SkillOwnerStatus()
+        var status = SkillStats.New()
             .Set("Status_Type_SkillATKUp_One_7", one)
             .Set($"Status_Type_SkillATKUp_Group_{(int)s.skillProperty}", group)
             .Set($"Status_Type_SkillATKUp_Type_{(int)s.skillAttackType}", type)
@@ -56,7 +68,7 @@ public sealed class SkillFormulaTests : SampleTablesTest
     public void Without_bonuses_the_rate_with_bonus_is_the_plain_rate()
     {
         var s = Skill();
-        var none = new SkillOwnerStatus();
+        var none = SkillStats.New();
         Assert.Equal(0f, s.skillATK_Rate(none));
         Assert.Equal(s.skillATK_Rate(5), s.skillATK_Rate(none, 5), 6);
     }
@@ -64,11 +76,11 @@ public sealed class SkillFormulaTests : SampleTablesTest
     [Theory]
     [InlineData(0f, 10f)]
     [InlineData(0.3f, 7f)]
-    [InlineData(1.5f, -5f)] // above 1 the cool time turns negative: no clamp
+    [InlineData(1.5f, 0f)] // a reduction above 1 leaves no cool time, not a negative one
     public void Cool_time_reduction_scales_the_cool_time(float down, float expected)
     {
         var s = Skill();
-        var status = new SkillOwnerStatus().Set("Status_Type_SkillCoolTimeDown", down);
+        var status = SkillStats.New().Set("Status_Type_SkillCoolTimeDown", down);
         Assert.Equal(expected, s.totalCoolTime(status, 0), 4);
     }
 
@@ -96,7 +108,7 @@ public sealed class SkillFormulaTests : SampleTablesTest
     {
         Player.HeroSkillLevels[7] = 4;
         var hero = new Data_HeroSkill { index = 7 };
-        var status = new SkillOwnerStatus()
+        var status = SkillStats.New()
             .Set("Status_Type_SkillAffectUp_One_7", 0.5f)
             .Set("Status_Type_SkillLVUp_All", 1f);
         var c = Control();
@@ -115,7 +127,7 @@ public sealed class SkillFormulaTests : SampleTablesTest
         var row = Tables.zf_Supporter_SkillList.Items["Supporter_Skill_Supporter_Job_0_T1_0"];
         Player.SupporterLevels["Supporter_Job_0"] = 3;
         var skill = new Data_SupporterSkill(row);
-        var status = new SkillOwnerStatus()
+        var status = SkillStats.New()
             .Set($"Status_Type_SkillDurationUp_Group_{(int)skill.skillProperty}", 1f)
             .Set($"Status_Type_SkillAffectUp_One_{skill.index}", 1f);
         var c = Control();
@@ -133,7 +145,7 @@ public sealed class SkillFormulaTests : SampleTablesTest
     {
         var row = Tables.zf_Monster_SkillList.Items["Monster_Skill_Mon_Boss_Fire_0_Breath"];
         var skill = new Data_MonsterSkill(row);
-        var status = new SkillOwnerStatus().Set("Status_Type_SkillLVUp_All", 5f);
+        var status = SkillStats.New().Set("Status_Type_SkillLVUp_All", 5f);
         var c = Control();
         Assert.Equal(12f, c.totalVar0(status, skill), 4);
         Assert.Equal(6f, c.totalDuration(status, skill), 4);
@@ -151,7 +163,7 @@ public sealed class SkillFormulaTests : SampleTablesTest
         var row = Tables.zf_Supporter_SkillList.Items["Supporter_Skill_Supporter_Job_0_T2_0"];
         Player.SupporterLevels["Supporter_Job_0"] = level;
         var skill = new Data_SupporterSkill(row);
-        var status = new SkillOwnerStatus()
+        var status = SkillStats.New()
             .Set($"Status_Type_SkillLVUp_One_{row.Index}", one)
             .Set($"Status_Type_SkillLVUp_Group_{row.SkillProperty}", group)
             .Set("Status_Type_SkillLVUp_All", all);
@@ -235,7 +247,7 @@ public sealed class SkillFormulaTests : SampleTablesTest
         Assert.Equal("Status_Type_ATK", s.skillStatusControl0.name);
         Assert.Equal(duration, s.skillStatusControl0.duration(0));
         Assert.Equal(duration, s.skillStatusControl0.duration(9));
-        Assert.Equal(1, s.finalLevel(new SkillOwnerStatus()));
+        Assert.Equal(1, s.finalLevel(SkillStats.New()));
     }
 
     [Fact]

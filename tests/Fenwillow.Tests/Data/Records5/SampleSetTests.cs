@@ -358,6 +358,8 @@ public sealed class SampleSetTests : IDisposable
         var properties = typeof(ZFManager).GetProperties().Select(p => p.Name).ToHashSet();
         Assert.Contains("zf_quiverList", properties);
         Assert.DoesNotContain("zf_QuiverList", properties);
+        Assert.Contains("zf_emoticonList", properties);
+        Assert.DoesNotContain("zf_EmoticonList", properties);
         Assert.DoesNotContain("zf_Item_Jewelry_BaseList", properties);
         Assert.DoesNotContain("zf_Item_Jewelry_StatusList", properties);
         Assert.DoesNotContain("zf_InventoryPresetList", properties);

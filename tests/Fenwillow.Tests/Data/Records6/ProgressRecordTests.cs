@@ -62,12 +62,14 @@ public sealed class ProgressRecordTests
     }
 
     [Fact]
-    public void Other_mission_types_expire_at_once_and_titles_never()
+    public void Missions_of_the_types_without_a_period_and_titles_never_expire()
     {
         var now = new DateTime(2026, 12, 24, 12, 0, 0);
-        Assert.Equal(0, ZF_MissionData.ExpireTicksFor(0, now));
-        Assert.Equal(0, ZF_MissionData.ExpireTicksFor(4, now));
-        Assert.True(new ZF_MissionData { expireTimeTicks = 0 }.IsExpired(now.Ticks));
+        Assert.Equal(ZF_MissionData.NeverExpires, ZF_MissionData.ExpireTicksFor(0, now));
+        Assert.Equal(ZF_MissionData.NeverExpires, ZF_MissionData.ExpireTicksFor(4, now));
+        Assert.False(new ZF_MissionData { expireTimeTicks = ZF_MissionData.ExpireTicksFor(4, now) }.IsExpired(now.AddYears(5).Ticks));
+        // Entries stored with expiry 0 by earlier versions keep too.
+        Assert.False(new ZF_MissionData { expireTimeTicks = 0 }.IsExpired(now.Ticks));
         Assert.False(new ZF_MissionData { expireTimeTicks = ZF_MissionData.NeverExpires }.IsExpired(DateTime.MaxValue.Ticks));
         var daily = new ZF_MissionData { expireTimeTicks = ZF_MissionData.ExpireTicksFor(1, now) };
         Assert.False(daily.IsExpired(now.AddHours(11).Ticks));

@@ -18,6 +18,15 @@ public sealed class TileMapTests
         return set;
     }
 
+    /// <summary>Paints every cell of the map with the placeable tile.</summary>
+    private static ZF_TileDataSet Paint(ZF_TileDataSet set)
+    {
+        for (var y = set.MinGridY; y <= set.MaxGridY; y++)
+            for (var x = set.MinGridX; x <= set.MaxGridX; x++)
+                set.Add(x, y, 29, null, null);
+        return set;
+    }
+
     private static ZF_TileDataSet SampleMap()
     {
         var set = Map();
@@ -116,10 +125,10 @@ public sealed class TileMapTests
         Assert.Equal([2, 3], set.TileTypeMap[4]);
         Assert.All(set.TileTypeMap.Where(e => e.Key != 4), e => Assert.Empty(e.Value));
 
-        // A kind outside the enumeration: the tile is appended, then the lookup fails.
+        // A kind outside the enumeration fails before the tile is appended.
         Assert.Throws<KeyNotFoundException>(() => set.Add(7, 7, 29, new ZF_TileProperty { Type = 77 }, null));
-        Assert.Equal(5, set.Count);
-        Assert.Throws<ArgumentOutOfRangeException>(() => set[5]);
+        Assert.Equal(4, set.Count);
+        Assert.Null(set[7, 7]);
     }
 
     [Fact]
@@ -132,9 +141,10 @@ public sealed class TileMapTests
         Assert.Null(set[4, 3]);
     }
 
-    // Candidate cell (10, 10) of a 0..20 map, with one tile stored near it.
+    // Candidate cell (10, 10) of a 0..20 map painted with the placeable tile, with one more tile stored near it.
     [Theory]
-    [InlineData("no tile in the block", null, true)]
+    [InlineData("nothing more in the block", null, true)]
+    [InlineData("an unpainted cell in the block", 0u, false)]
     [InlineData("tile id 30", 30u, false)]
     [InlineData("tile id 29", 29u, true)]
     [InlineData("tile id 29, brush 1", 0x0001_001Du, true)]
@@ -142,8 +152,9 @@ public sealed class TileMapTests
     [InlineData("the empty word", 0xFFFF_FFFFu, false)]
     public void A_candidate_is_open_when_its_block_holds_only_tile_id_29(string why, uint? word, bool open)
     {
-        var set = Map();
-        if (word is { } w) set.Add(12, 8, w, null, null);
+        var set = Paint(Map());
+        if (word == 0u) set.TileData!.RemoveAll(t => t.X == 12 && t.Y == 8);
+        else if (word is { } w) set.Add(12, 8, w, null, null);
         var nodes = set.GetPlaceableNodes(Vector3.Zero, 10);
         Assert.True(open == nodes.Contains(new Vector3(15f, 0f, 20f)), why);
     }
@@ -154,7 +165,8 @@ public sealed class TileMapTests
         var set = Map();
         set.Add(10, 10, 29, null, null);
         set.Add(10, 10, 31, null, null);
-        Assert.Empty(set.GetPlaceableNeighbor(new TileObject(set[0], Vector3.Zero), 0)!);
+        Paint(set);
+        Assert.Empty(set.GetPlaceableNeighbor(new TileObject(set[0], Vector3.Zero), 0));
     }
 
     [Theory]
@@ -170,7 +182,8 @@ public sealed class TileMapTests
     {
         var set = Map();
         set.Add(x, y, 29, null, null);
-        var spots = set.GetPlaceableNeighbor(new TileObject(set[0], new Vector3(7, 1, 9)), 0)!;
+        Paint(set);
+        var spots = set.GetPlaceableNeighbor(new TileObject(set[0], new Vector3(7, 1, 9)), 0);
         Assert.Equal(open ? [new Vector3(7, 1, 9)] : [], spots);
     }
 
@@ -180,7 +193,8 @@ public sealed class TileMapTests
         var set = Map(0, 40, 0, 40);
         set.Add(20, 20, 29, null, null);
         set.Add(24, 16, 30, null, null); // blocks candidate (24, 16)
-        var spots = set.GetPlaceableNeighbor(new TileObject(set[0], new Vector3(100, 5, 200)), 1)!;
+        Paint(set);
+        var spots = set.GetPlaceableNeighbor(new TileObject(set[0], new Vector3(100, 5, 200)), 1);
 
         var expected = new List<Vector3>();
         for (var i = -1; i <= 1; i++)
@@ -188,15 +202,17 @@ public sealed class TileMapTests
                 if ((i, j) != (1, -1)) expected.Add(new Vector3(100 + 1.5f * 4 * i, 5, 200 + 2f * 4 * j));
         Assert.Equal(expected, spots);
 
-        Assert.Empty(set.GetPlaceableNeighbor(new TileObject(set[0], Vector3.Zero), -1)!);
-        Assert.Null(set.GetPlaceableNeighbor(new TileObject(null, Vector3.Zero), 1));
+        Assert.Empty(set.GetPlaceableNeighbor(new TileObject(set[0], Vector3.Zero), -1));
+        // An object without a tile record has no spots (an empty list, never null).
+        Assert.Empty(set.GetPlaceableNeighbor(new TileObject(null, Vector3.Zero), 1));
         Assert.Throws<ArgumentNullException>(() => set.GetPlaceableNeighbor(null!, 1));
     }
 
     [Fact]
     public void Nodes_over_columns_0_to_20_with_offset_4_are_checked_at_0_4_8_12_16_20()
     {
-        var set = Map();
+        var set = Paint(Map());
+        Assert.Empty(Map().GetPlaceableNodes(new Vector3(1, 2, 3), 4)); // an unpainted map has no open ground
         var nodes = set.GetPlaceableNodes(new Vector3(1, 2, 3), 4);
         // Columns and rows 0 and 20 touch the edge; 4, 8, 12 and 16 are open.
         var expected = new List<Vector3>();

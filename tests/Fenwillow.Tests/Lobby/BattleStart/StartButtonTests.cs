@@ -41,4 +41,17 @@ public sealed class StartButtonTests
         f.Menu.OnStartButtonClicked(true);
         Assert.Single(f.Features.Calls, "InitializeBeforeInGame None");
     }
+
+    [Fact]
+    public void A_second_entry_while_the_first_list_runs_is_ignored()
+    {
+        using var data = new UserDataFixture();
+        using var f = new BattleStartFixture(host: data.Host);
+        f.Menu.OnStartButtonClicked(false);
+        var left = f.Menu.sequenceList.Count;
+        f.Menu.OnStartButtonClicked(false);
+        f.Menu.InGameDungeonLoad(GameDefine.StageType.Dungeon, GameDefine.DungeonType.Fire, 1, null);
+        Assert.Equal(left, f.Menu.sequenceList.Count);
+        Assert.Equal(1, f.Menu.currentActionCount);
+    }
 }

@@ -35,13 +35,14 @@ public sealed class EventButtonTests : IDisposable
     private DateTime Now => _rig.Now;
 
     [Fact]
-    public void One_record_alone_never_shows_the_button()
+    public void One_running_record_alone_shows_the_button()
     {
         var button = NthEvent();
         button.CheckEnable();
         _rig.Game.EventRequests[0](NetworkDefine.ResponseCode.Success, Reply((Now.AddHours(-1), Now.AddHours(1))));
         button.Tick();
-        Assert.False(button.GameObject.ActiveSelf);
+        Assert.True(button.GameObject.ActiveSelf);
+        Assert.Equal([0], button.saleIntList);
     }
 
     [Theory]

@@ -10,7 +10,10 @@ public sealed class SaleWindowTests
         { [210201, 210214], new DateTime(2021, 2, 1), true },
         { [210201, 210214], new DateTime(2021, 1, 31, 23, 59, 59), false },
         { [210201, 210214], new DateTime(2021, 2, 14), true },
-        { [210201, 210214], new DateTime(2021, 2, 14).AddTicks(1), false },
+        // The last day is sold in whole.
+        { [210201, 210214], new DateTime(2021, 2, 14, 18, 0, 0), true },
+        { [210201, 210214], new DateTime(2021, 2, 15).AddTicks(-1), true },
+        { [210201, 210214], new DateTime(2021, 2, 15), false },
         { [210201, 210214, 210301], new DateTime(2021, 2, 5), false },
         { [0, 210214], new DateTime(2021, 2, 5), false },
         { [210201], new DateTime(2021, 2, 5), false },
@@ -19,7 +22,7 @@ public sealed class SaleWindowTests
 
     [Theory]
     [MemberData(nameof(Windows))]
-    public void A_window_is_open_between_the_midnights_of_its_two_dates_both_included(int[] dates, DateTime now, bool open) =>
+    public void A_window_is_open_from_its_first_day_to_the_end_of_its_last_day_both_included(int[] dates, DateTime now, bool open) =>
         Assert.Equal(open, LobbyButtons.IsSaleWindowOpen(dates, now));
 
     [Theory]
@@ -151,7 +154,7 @@ public sealed class PackageButtonTests : IDisposable
     }
 
     [Fact]
-    public void The_mileage_shop_entry_keeps_the_lowest_price_it_has_seen()
+    public void The_mileage_shop_entry_follows_the_lowest_price_now_on_sale()
     {
         _rig.Game.ShopTabs = [2];
         _rig.Game.Shop["M1"] = Row("M1", 2, GameDefine.ShopType.MileagePoint, 100f);
@@ -161,10 +164,12 @@ public sealed class PackageButtonTests : IDisposable
         Assert.True(button.GameObject.ActiveSelf);
         _rig.Game.Shop["M1"] = Row("M1", 2, GameDefine.ShopType.MileagePoint, 500f);
         button.CheckMileagePoint();
-        Assert.Equal(100, button.minimumPrice);
-        Assert.True(button.GameObject.ActiveSelf);
+        // The cheap item is gone: 100 points no longer buy anything.
+        Assert.Equal(500, button.minimumPrice);
+        Assert.False(button.GameObject.ActiveSelf);
+        _rig.Game.Shop["M1"] = Row("M1", 2, GameDefine.ShopType.MileagePoint, 100f);
         _rig.Game.MileagePoint = 99;
-        button.CheckMileagePoint();
+        button.GameObject.SetActive(true);
         Assert.False(button.GameObject.ActiveSelf);
     }
 
@@ -236,6 +241,7 @@ public sealed class PackageButtonTests : IDisposable
     [Theory]
     [InlineData(2021, 11, 30, true)]
     [InlineData(2021, 11, 28, false)]
+    [InlineData(2021, 11, 29, false)] // the last day is still in the sale
     public void The_black_friday_press_after_the_end_hides_the_button_and_still_opens_the_sale(int y, int m, int d, bool hidden)
     {
         _rig.Game.GameBase[UI_Button_Package.BlackFridayPeriod] = LobbyButtonsRig.Window(211126, 211129);
@@ -259,6 +265,18 @@ public sealed class PackageButtonTests : IDisposable
         button.GameObject.SetActive(true);
         button.OnClickNewYearRoulette();
         Assert.Equal(["UI_PopUp_Roulette"], _rig.Placeholders);
+    }
+
+    [Fact]
+    public void The_new_year_roulette_checks_its_window_with_the_log_switch_on_too()
+    {
+        _rig.Game.GameBase[UI_Button_Package.RoulettePeriod] = LobbyButtonsRig.Window(200101, 200102);
+        var button = Package(UI_Button_Package.PackageButtonType.NewYearRoulette);
+        AppSwitch.IsLog = true;
+        try { button.OnClickNewYearRoulette(); }
+        finally { AppSwitch.IsLog = false; }
+        Assert.False(button.GameObject.ActiveSelf);
+        Assert.Empty(_rig.Placeholders);
     }
 
     [Theory]

@@ -12,6 +12,9 @@ internal sealed class TestRouletteServices(UserDataFixture f) : RouletteServices
     public MainMenu_ADRoulette? Hub;
     public bool UseHubOfTheLobby;
     public bool Core = true;
+    public string? FailSpawnOf;
+
+    public override GameObject? Spawn(string name, Transform parent) => name == FailSpawnOf ? null : base.Spawn(name, parent);
 
     public override ZF_Game_Base? GetGameBaseRow(string key) => Rows.GetValueOrDefault(key);
     public override UserSecureDataManager? UserData => f.Store;

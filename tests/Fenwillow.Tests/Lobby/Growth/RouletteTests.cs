@@ -34,16 +34,16 @@ public sealed class RouletteDailyCountTests : IDisposable
         _f.WaitForMonster();
     }
 
-    // Each event of a day: an appearance uses one count, and the tap or escape that ends it another.
+    // Each event of a day uses one count, when the monster appears; the tap or escape that ends it uses none.
     public static TheoryData<int, string[], int, int> Days => new()
     {
-        // Four a day: two monsters, both taps open the roulette.
-        { 4, ["tap", "tap", "none"], 2, 4 },
-        // One a day: one monster, and the tap on it opens nothing.
-        { 1, ["tap", "none"], 0, 1 },
-        // Three a day: an escape leaves room for one more monster, whose tap opens nothing.
-        { 3, ["escape", "tap", "none"], 0, 3 },
-        { 2, ["escape", "none"], 0, 2 },
+        // Four a day: four monsters, every tap opens the roulette.
+        { 4, ["tap", "tap", "tap", "tap", "none"], 4, 4 },
+        // One a day: one monster, and the tap on it opens the roulette.
+        { 1, ["tap", "none"], 1, 1 },
+        // Three a day: an escape uses one of them.
+        { 3, ["escape", "tap", "tap", "none"], 2, 3 },
+        { 2, ["escape", "escape", "none"], 0, 2 },
     };
 
     [Theory]
@@ -84,8 +84,7 @@ public sealed class RouletteDailyCountTests : IDisposable
         var roulette = _f.Build();
         roulette.TryActiveASync();
         _f.WaitForMonster().OnClicked_Button();
-        Assert.Empty(_f.Services.Opened);
-        roulette.TryStartUpdate();
+        Assert.Single(_f.Services.Opened).Close();
         Assert.True(roulette.IsPolling);
 
         _f.Data.Now = _f.Data.Now.Date.AddDays(1).AddSeconds(1);
@@ -113,7 +112,7 @@ public sealed class RouletteDailyCountTests : IDisposable
         close();
 
         Assert.Equal(tappedAt.AddSeconds(seconds).Ticks, _f.Record.waitTick);
-        Assert.Equal(2, _f.Record.showCount);
+        Assert.Equal(1, _f.Record.showCount);
         Assert.True(roulette.IsPolling);
     }
 
@@ -140,7 +139,7 @@ public sealed class RouletteDailyCountTests : IDisposable
     [Theory]
     [InlineData(RouletteFixture.Wait, false)]
     [InlineData(0, true)]
-    public void A_lobby_recheck_while_a_monster_walks_counts_an_escape_then_polls_or_starts_again(int wait, bool startsAtOnce)
+    public void A_lobby_recheck_while_a_monster_walks_clears_it_then_polls_or_starts_again(int wait, bool startsAtOnce)
     {
         Use(4, wait);
         var roulette = _f.Build();
@@ -151,7 +150,7 @@ public sealed class RouletteDailyCountTests : IDisposable
         roulette.CheckEnable();
 
         Assert.False(monster.GameObject.ActiveSelf);
-        Assert.Equal(2, _f.Record.showCount);
+        Assert.Equal(1, _f.Record.showCount);
         Assert.Equal(startsAtOnce, roulette.IsAppearing);
         Assert.Equal(!startsAtOnce, roulette.IsPolling);
         Assert.Empty(roulette.Monsters);
@@ -182,7 +181,7 @@ public sealed class RouletteDailyCountTests : IDisposable
         _f.Lobby.SetActive(false);
 
         // The monster hidden with the lobby has escaped, but nothing polls while the lobby is away.
-        Assert.Equal(2, _f.Record.showCount);
+        Assert.Equal(1, _f.Record.showCount);
         Assert.False(roulette.IsPolling);
         Assert.False(monster.GameObject.ActiveInHierarchy);
         _f.Pass(RouletteFixture.Wait + 2);
@@ -192,8 +191,8 @@ public sealed class RouletteDailyCountTests : IDisposable
         roulette.CheckEnable();
         Assert.True(roulette.IsAppearing);
         _f.Host.RunFrame();
-        // The escape was counted once: the cleared monster does not escape again.
-        Assert.Equal(3, _f.Record.showCount);
+        // Only the new appearance counts: the cleared monster does not escape again.
+        Assert.Equal(2, _f.Record.showCount);
     }
 
     [Fact]
@@ -302,6 +301,15 @@ public sealed class RouletteBandTests : IDisposable
     }
 
     [Fact]
+    public void A_monster_that_cannot_be_made_closes_both_portals()
+    {
+        _f.Services.FailSpawnOf = MainMenu_ADRoulette.MonsterPoolName;
+        var roulette = _f.Build();
+        roulette.TryActiveASync();
+        Assert.True(_f.Host.RunUntil(() => roulette.Portals.Count == 2 && roulette.Portals.All(p => !p.GameObject.ActiveSelf), 300), "a portal stayed open");
+    }
+
+    [Fact]
     public void Without_band_rows_a_tap_logs_the_failure_and_opens_nothing_but_keeps_its_count_and_wait()
     {
         _f.Services.Rows.Remove(MainMenu_ADRoulette.VipBandRowPrefix + 0);
@@ -316,7 +324,7 @@ public sealed class RouletteBandTests : IDisposable
             _f.WaitForMonster().OnClicked_Button();
 
             Assert.Empty(_f.Services.Opened);
-            Assert.Equal(2, _f.Record.showCount);
+            Assert.Equal(1, _f.Record.showCount);
             Assert.Equal(_f.Data.Now.AddSeconds(RouletteFixture.Wait).Ticks, _f.Record.waitTick);
             Assert.Contains(log.Entries, e => e.Level == GameLogLevel.Error && e.Message.Contains("VIP band rows", StringComparison.Ordinal));
         }
@@ -375,7 +383,7 @@ public sealed class RoulettePathTests : IDisposable
         Assert.True(_f.Host.RunUntil(() => !monster.GameObject.ActiveSelf, 120));
 
         Assert.Equal(720f - start.X, MainMenu_ADRoulette.PositionOf(monster.GameObject).X, 3);
-        Assert.Equal(shown + 1, _f.Record.showCount);
+        Assert.Equal(shown, _f.Record.showCount);
         Assert.True(_f.Host.RunUntil(() => roulette.Portals.Take(2).All(p => !p.GameObject.ActiveSelf), 120));
     }
 

@@ -63,6 +63,17 @@ public sealed class LobbyFooterTests : IDisposable
         Assert.Contains("Tickets", _f.Game.Calls);
     }
 
+    [Fact]
+    public void A_second_init_asks_the_fill_afresh_and_forgets_the_old_states()
+    {
+        _f.Game.Fill[InventoryTabType.Material] = InventoryFullType.Full;
+        Footer.Init();
+        _f.Game.Fill[InventoryTabType.Material] = InventoryFullType.None;
+        Footer.Init();
+        Assert.Equal(6, Footer.InventoryFullList.Count);
+        Assert.DoesNotContain(InventoryFullType.Full, Footer.InventoryFullList);
+    }
+
     [Theory]
     [MemberData(nameof(Tabs))]
     public void A_tab_opens_its_page_and_pressing_it_again_goes_home(string tab, string page)

@@ -9,8 +9,9 @@ public sealed class SystemOpenGatesTests
     [Theory]
     [InlineData(new[] { "PRINT_MSG_THIS" }, A.PRINT_MSG_THIS)]
     [InlineData(new[] { "PRINT_MSG_THIS", "PRINT_MSG_SCREEN_MID" }, A.PRINT_MSG_THIS_SCREEN_MID)]
-    [InlineData(new[] { "INVISIBLE", "NONE", "PRINT_MSG_THIS" }, A.NONE)]     // NONE resets the set and ends the list
-    [InlineData(new[] { "INVISIBLE", "BLINK", "PRINT_MSG_THIS" }, A.NONE)]    // so does a name that is no flag
+    [InlineData(new[] { "INVISIBLE", "NONE", "PRINT_MSG_THIS" }, A.INVISIBLE | A.PRINT_MSG_THIS)]   // NONE adds nothing
+    [InlineData(new[] { "INVISIBLE", "BLINK", "PRINT_MSG_THIS" }, A.INVISIBLE | A.PRINT_MSG_THIS)]  // a misspelt name is skipped
+    [InlineData(new[] { "NONE" }, A.NONE)]
     [InlineData(new string[0], A.NONE)]
     public void Action_flags_are_read_in_order(string[] names, A expected) =>
         Assert.Equal(expected, SystemOpenGates.Flags<A>(names, SystemOpenKey.SystemOpen_Shop));

@@ -207,7 +207,7 @@ public sealed class LinkTests : IDisposable
     }
 
     [Fact]
-    public void Support_messages_are_kept_once_a_non_empty_list_arrives()
+    public void Support_messages_are_kept_once_a_non_empty_list_arrives_and_an_empty_one_is_told()
     {
         var game = new FakeSupport();
         SupportMessages.Game = game;
@@ -215,8 +215,10 @@ public sealed class LinkTests : IDisposable
         {
             SupportMessages.Forget();
             game.Reply = [];
-            SupportMessages.CheckGMMessage(null);
+            var none = 0;
+            SupportMessages.CheckGMMessage(() => none++);
             Assert.True(SupportMessages.IsGMMessageListUpdate);   // an empty answer is not kept
+            Assert.Equal(1, none);                                 // but the player is told there is none
             game.Reply = ["hello"];
             SupportMessages.CheckGMMessage(null);
             Assert.False(SupportMessages.IsGMMessageListUpdate);

@@ -46,8 +46,8 @@ public sealed class ScreenFitTests : IDisposable
     [Theory]
     [InlineData(1125, 2436, 0f)]
     [InlineData(1536, 2048, 1f)]
-    [InlineData(1000, 2436, -0.178f)]   // narrower than the tallest phone: below 0, unclamped
-    [InlineData(2048, 2048, 1.87f)]    // square: above 1
+    [InlineData(1000, 2436, 0f)]   // narrower than the tallest phone: width fully, not below 0
+    [InlineData(2048, 2048, 1f)]   // square: height fully, not above 1
     public void Portrait_canvas_matching_weight(int w, int h, float weight)
     {
         using var host = new GameHost(new GameHostOptions { ThrowOnException = true });
@@ -62,7 +62,7 @@ public sealed class ScreenFitTests : IDisposable
 
     [Theory]
     [InlineData(GridConstraint.FixedColumnCount, 3, 500f, 500f, 153)]
-    [InlineData(GridConstraint.FixedRowCount, 3, 500f, 500f, 146)]   // vertical margins count twice
+    [InlineData(GridConstraint.FixedRowCount, 3, 500f, 500f, 153)]   // vertical margins count once, as the horizontal ones
     [InlineData(GridConstraint.FixedColumnCount, 0, 500f, 500f, null)]
     [InlineData(GridConstraint.Flexible, 3, 500f, 500f, null)]
     public void Grid_cells_fill_the_rectangle(GridConstraint constraint, int count, float w, float h, int? side) =>

@@ -32,7 +32,6 @@ public sealed class AppearanceKeyTests : IDisposable
         public HashSet<EquippedDisplayGroup> Changed { get; } = [];
         public bool TakeChangeFlag(EquippedDisplayGroup group) => Changed.Remove(group);
         public byte[] SerializeGroup(EquippedDisplayGroup group) => [(byte)group, 1, 2];
-        public byte[] SerializeHeroFinalStatus() => [9, 9];
     }
 
     [Fact]
@@ -105,7 +104,8 @@ public sealed class AppearanceKeyTests : IDisposable
         Store.SetEquippedItems_DisplayOnly();
         Assert.Empty(_f.Listed);
 
+        // The hero's final stats come from the stat layers, which this store has none of.
         Store.SetHeroFinalStatus_DisplayOnly();
-        Assert.Equal("CQk=", Store.GetData("HeroFinalStatus_DisplayOnly"));
+        Assert.Null(Store.GetData("HeroFinalStatus_DisplayOnly"));
     }
 }

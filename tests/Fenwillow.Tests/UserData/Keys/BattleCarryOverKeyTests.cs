@@ -90,7 +90,10 @@ public sealed class BattleCarryOverKeyTests : IDisposable
         S.RemoveAppliedPotionData(live);
         var after = S.GetAppliedPotionData();
         Assert.Empty(after.appliedPotionDatas);
-        Assert.Single(after.appliedPotionDatas_RemainSec);
+        // A removed potion does not come back at the next thaw.
+        Assert.Empty(after.appliedPotionDatas_RemainSec);
+        S.ResetToDateTimeAppliedPotionData();
+        Assert.Empty(S.GetAppliedPotionData().appliedPotionDatas);
         Assert.Empty(_f.Listed);
     }
 

@@ -1,12 +1,16 @@
+using Ostrel;
+
 namespace Fenwillow.Tests.UserData.Keys;
 
 public sealed class CollectionKeyTests : IDisposable
 {
     private readonly KeysFixture _f = new();
     private readonly FakeInventoryRules _inv = new();
+    private readonly Fenwillow.Tests.Data.DataSets1.SampleContent _content = new();
 
     public CollectionKeyTests()
     {
+        DataSetServices.Tables = _content.Zf;
         BalanceSerializers.Register();
         UserDataInventoryRules.Current = _inv;
         _inv.EquipmentRequireTable!.Items["Req_1"] = new MSP_Collection_Equipment_Require { Key = "Req_1", Type_0_Requirements_0 = ["Sword", "Shield"], Grade = [3, 2], Reinforce = [1, 0] };
@@ -19,6 +23,8 @@ public sealed class CollectionKeyTests : IDisposable
     public void Dispose()
     {
         UserDataInventoryRules.Reset();
+        DataSetServices.Reset();
+        _content.Dispose();
         _f.Dispose();
     }
 
@@ -58,7 +64,6 @@ public sealed class CollectionKeyTests : IDisposable
         Assert.Equal(1, S.IsCompleteToCollectionLibraryCollectionCount(_inv.Collections["Col_1"], S.GetCollectionLibraryData().datas!["Col_1"]));
         var shield = Shield();
         Assert.Equal(1, S.TryAddCollectionData("Col_1", shield, 1));
-        Assert.Equal(1, shield.Item!.Updates);
         var entry = S.GetCollectionLibraryData().datas!["Col_1"];
         Assert.Equal(_f.Now.Ticks, entry.completeTick);
         Assert.True(S.IsCompleteToCollectionLibraryCollection("Col_1"));
@@ -79,8 +84,8 @@ public sealed class CollectionKeyTests : IDisposable
         {
             saveItemDatas = new()
             {
-                [0] = System.Text.Json.JsonSerializer.Serialize(_inv.SerializeItem(Sword().Item!)),
-                [1] = System.Text.Json.JsonSerializer.Serialize(_inv.SerializeItem(wrong)),
+                [0] = System.Text.Json.JsonSerializer.Serialize(FakeInventoryRules.SerializeItem(Sword().Item!)),
+                [1] = System.Text.Json.JsonSerializer.Serialize(FakeInventoryRules.SerializeItem(wrong)),
             },
             completeTick = new DateTime(y, m, d).Ticks,
         };
@@ -102,10 +107,12 @@ public sealed class CollectionKeyTests : IDisposable
     }
 
     [Fact]
-    public void Unimplemented_collection_types_fail_loudly()
+    public void Unsupported_collection_types_take_no_item_and_never_complete_instead_of_throwing()
     {
-        var ex = Assert.Throws<NotImplementedException>(() => S.IsCorrectCollectionLibraryItem(_inv.Collections["Col_Old"], Sword()));
-        Assert.Equal("구현되지 않음.", ex.Message);
+        var col = _inv.Collections["Col_Old"];
+        Assert.False(S.IsCorrectCollectionLibraryItem(col, Sword()));
+        Assert.False(S.IsCompleteToCollectionLibraryCollection(col, new CollectionLibraryDataItem { saveItemDatas = [] }));
+        Assert.Equal(UserSecureDataManager.CollectionItemNotQualified, S.TryAddCollectionData("Col_Old", Sword(), 0));
     }
 
     [Theory]
@@ -123,14 +130,19 @@ public sealed class CollectionKeyTests : IDisposable
     [Fact]
     public void Drop_values_decide_level_and_part_and_special_items_need_their_key()
     {
-        var target = new FakeItem { itemKey = "Helm", grade = 1, level = 10, itemType = 1, armorParts = 2, ItemSpecialType = 0 };
-        _inv.Drops["Cap"] = new UserDataItemDropInfo(10, 2, 0);
-        Assert.True(S.IsGreaterItemToCollectionLibraryItem(new FakeItem { itemKey = "Cap", grade = 1 }, target));
-        _inv.Drops["Cap"] = new UserDataItemDropInfo(10, 3, 0);
-        Assert.False(S.IsGreaterItemToCollectionLibraryItem(new FakeItem { itemKey = "Cap", grade = 1 }, target));
+        {
+            var body = Fenwillow.Core.GetItemData("Item_Armor_Body_0", 1, 0, 0);
+            var target = new FakeItem { itemKey = "Helm", grade = 1, level = 1, itemType = ItemType.Armor, armorParts = ArmorParts.Body, ItemSpecialType = 0 };
+            Assert.True(S.IsGreaterItemToCollectionLibraryItem(body, target));
+            target.armorParts = ArmorParts.Pants;
+            Assert.False(S.IsGreaterItemToCollectionLibraryItem(body, target));
+            target.armorParts = ArmorParts.Body;
+            target.level = 10;
+            Assert.False(S.IsGreaterItemToCollectionLibraryItem(body, target));
+        }
         var special = new FakeItem { itemKey = "Relic", grade = 1, ItemSpecialType = 2 };
         Assert.False(S.IsGreaterItemToCollectionLibraryItem(new FakeItem { itemKey = "Fake", grade = 1, level = 5 }, special));
-        Assert.False(S.IsGreaterItemToCollectionLibraryItem((IUserDataItem?)null, special));
+        Assert.False(S.IsGreaterItemToCollectionLibraryItem((ItemData?)null, special));
         Assert.Contains("Data is null.", _f.Data.Errors);
     }
 
@@ -140,20 +152,10 @@ public sealed class CollectionKeyTests : IDisposable
         var required = new FakeItem { itemKey = "Sword", grade = 3, reinforce = 1, level = 1 };
         _inv.Tab0[0] = new FakeEntry { Item = Sword().Item, isLocked = true };
         _inv.Tab0[1] = new FakeEntry { Item = Sword().Item, isAppraised = false };
-        _inv.Tab0[2] = null;
         Assert.False(S.IsNotValidInventoryToCollectionLibraryItem(required, 0));
         _inv.Tab0[3] = Sword();
         Assert.True(S.IsNotValidInventoryToCollectionLibraryItem(required, 0));
         Assert.False(S.IsNotValidInventoryToCollectionLibraryItem(required, 1));
-    }
-
-    [Fact]
-    public void A_failing_status_update_is_logged_and_the_add_goes_on()
-    {
-        var sword = Sword();
-        sword.Item!.Throws = true;
-        Assert.Equal(1, S.TryAddCollectionData("Col_1", sword, 0));
-        Assert.Contains("status table missing", _f.Data.Errors);
     }
 
     [Fact]

@@ -77,6 +77,16 @@ public sealed class EventKeyTests : IDisposable
     }
 
     [Fact]
+    public void Paid_purchases_reach_storage_at_once_and_survive_a_crash()
+    {
+        Store.SetDataItemPurchase(new DataItemPurchase { itemPurchaseID = "p1", purchaseStateType = PurchaseStateType.Pending });
+        Store.SetIsThirdInventoryPurchased();
+        _f.Base.Restart();
+        Assert.Equal(["p1"], Store.GetDataItemPurchaseList().Keys);
+        Assert.True(Store.GetIsThirdInventoryPurchased());
+    }
+
+    [Fact]
     public void The_first_in_app_purchase_marks_the_shop_tutorials_done_and_each_sets_its_pack_flag()
     {
         var removed = new List<string>();

@@ -38,7 +38,7 @@ public sealed class InventoryKeyTests : IDisposable
     [Fact]
     public void Slots_store_the_item_or_no_data()
     {
-        var slots = new Dictionary<int, IUserDataInventoryEntry?>
+        var slots = new Dictionary<int, InventoryData>
         {
             [0] = new FakeEntry { Item = new FakeItem { itemKey = "Sword", grade = 3 }, equippedPresetIndex = [1] },
             [1] = new FakeEntry(),
@@ -62,7 +62,7 @@ public sealed class InventoryKeyTests : IDisposable
     public void Entries_saved_before_presets_read_with_preset_zero_when_equipped(bool equipped, int[] presets)
     {
         var old = new FakeEntry { Item = new FakeItem { itemKey = "Ring" }, isEquipped = equipped };
-        S.SetData("InventoryItemData_0_0", Convert.ToBase64String(_inv.SerializeInventoryEntry(old)), true);
+        S.SetData("InventoryItemData_0_0", Convert.ToBase64String(FakeInventoryRules.SerializeInventoryEntry(old)), true);
         Assert.Equal(presets, S.GetInventoryItemData(0, 0)!.equippedPresetIndex);
     }
 
@@ -72,7 +72,7 @@ public sealed class InventoryKeyTests : IDisposable
         var item = new FakeItem { itemKey = "Bow", grade = 2 };
         S.SetTempInventoryItems([(item, AppEventManager.HowGetType.Drop, true)]);
         var text = S.GetData("TempInventoryItems")!;
-        Assert.Equal($"[{{\"Item1\":\"{UserSecureDataManager.ItemDataToZFString(item)}\",\"Item2\":2,\"Item3\":true}}]", text);
+        Assert.Equal($"[{{\"Item1\":{System.Text.Json.JsonSerializer.Serialize(UserSecureDataManager.ItemDataToZFString(item))},\"Item2\":2,\"Item3\":true}}]", text);
         var back = S.GetTempInventoryItems().Single();
         Assert.Equal(("Bow", AppEventManager.HowGetType.Drop, true), (back.item.itemKey, back.howGet, back.forceAppraised));
         S.SetTempInventoryExpirationTime(new DateTime(2026, 5, 1));

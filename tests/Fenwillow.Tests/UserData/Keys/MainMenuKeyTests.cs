@@ -34,6 +34,16 @@ public sealed class MainMenuKeyTests : IDisposable
         Assert.Equal([0x93, 1, 2, 3], Convert.FromBase64String(box.Trim('"')));
     }
 
+    [Fact]
+    public void Stored_records_are_read_as_untrusted_data_with_a_depth_bound()
+    {
+        // A stored value of arrays nested 200 deep: more than any record of the store nests.
+        var bytes = Enumerable.Repeat((byte)0x91, 200).Append((byte)0xC0).ToArray();
+        var text = System.Text.Json.JsonSerializer.Serialize(bytes);
+        Assert.ThrowsAny<MessagePack.MessagePackSerializationException>(() => UserSecureDataManager.FromMessagePackJson<object>(text));
+        Assert.True(BalanceSerializers.UntrustedOptions.Security.HashCollisionResistant);
+    }
+
     [Theory]
     [InlineData(new[] { 1, 2 }, new[] { 0, 2 })]
     [InlineData(new[] { 2, 3 }, new[] { 2, 3 })]

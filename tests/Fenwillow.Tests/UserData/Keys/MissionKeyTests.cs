@@ -67,6 +67,26 @@ public sealed class MissionKeyTests : IDisposable
         finally { UserDataLog.OnCrashCustomKey = old; }
     }
 
+    [Fact]
+    public void An_unreadable_mission_list_is_kept_aside_before_the_next_save_replaces_it()
+    {
+        Store.SetData("MissionDataList", "{broken", true);
+        Store.AddProgressMission("Kill");
+
+        Assert.Equal("{broken", Store.GetData(UnreadableMissionListKey));
+        Assert.NotEqual("{broken", Store.GetData("MissionDataList"));
+        Assert.DoesNotContain(UnreadableMissionListKey, _f.Listed);
+    }
+
+    [Theory]
+    [InlineData("not base64!")]
+    [InlineData("CQAAAAMAAA==")]
+    public void A_mission_slot_that_cannot_be_read_reads_as_empty(string text)
+    {
+        Store.SetData(ZF_MissionData.SlotKey(3), text, true);
+        Assert.Null(Store.GetMissionData(3));
+    }
+
     // (start progress, goal, added, expected)
     [Theory]
     [InlineData(0f, 10f, 4f, 4f)]

@@ -57,7 +57,9 @@ public sealed class RaidKeyTests : IDisposable
         Store.PlusDailyFreeRaidCount(2);
         Store.InitDailyFreeRaidCount(1);
         Assert.Contains("\"count\":{\"1\":0,\"2\":1}", Store.GetData("DailyFreeRaidCount"));
-        Assert.Equal(0, Store.GetDailyFreeRaidCount(2));
+        // Resetting one raid keeps the other raids' entries of the day.
+        Assert.Equal(1, Store.GetDailyFreeRaidCount(2));
+        Assert.Equal(0, Store.GetDailyFreeRaidCount(1));
 
         Store.PlusDailyRaidTryCount(4);
         Store.PlusDailyRaidData(4, 600, 1500.5, 20);
@@ -103,10 +105,10 @@ public sealed class RaidKeyTests : IDisposable
     // (stored tries, stored seconds, run tries, run seconds, replaced)
     [Theory]
     [InlineData(2, 90, 1, 120, true)]
-    [InlineData(2, 90, 3, 80, true)]
+    [InlineData(2, 90, 3, 80, false)] // more attempts is a worse run, however quick
     [InlineData(2, 90, 2, 100, false)]
     [InlineData(2, 90, 2, 90, true)]
-    public void Best_of_the_same_day_fewer_tries_or_no_longer_time(int tries, int seconds, int runTries, int runSeconds, bool replaced)
+    public void Best_of_the_same_day_fewer_tries_or_as_many_and_no_longer_time(int tries, int seconds, int runTries, int runSeconds, bool replaced)
     {
         Store.TrySetDailyRaidBestResult(1, Run("260318", tries, seconds), RaidRankingType.Today);
         var run = Run("260318", runTries, runSeconds);

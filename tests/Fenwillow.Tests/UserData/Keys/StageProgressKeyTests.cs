@@ -257,4 +257,19 @@ public sealed class StageProgressKeyTests : IDisposable
         Assert.Equal(new byte[] { 0x91, 0x81, 0x01, 0x91, 0xA9 }, bytes.Take(5));
         Assert.Equal(["Monster_7"], Store.GetFirstDropRecordData(DifficultyType.Hard).datas![1]);
     }
+
+    [Fact]
+    public void A_run_is_merged_into_the_stored_best_result_field_by_field()
+    {
+        Data_InGameResult Run(double gold, int kills, double received, long ticks) => new()
+        {
+            stageType = StageType.Normal, chapter = 2, difficultyType = DifficultyType.Normal,
+            obtainedGold = gold, killCount = kills, damageReceived = received, playedTimeTicks = new() { [1] = ticks },
+        };
+        Store.UpdateGameBestResultData(Run(100, 5, 50, 900));
+        Store.UpdateGameBestResultData(Run(80, 9, 70, 600));
+
+        var best = Store.GetGameBestResultData(Run(0, 0, 0, 0));
+        Assert.Equal((100d, 9, 50d, 600L), (best.obtainedGold, best.killCount, best.damageReceived, best.playedTimeTicks[1]));
+    }
 }

@@ -17,9 +17,15 @@ internal static partial class GeneratedResolverGetFormatterHelper
         lookup.Add(typeof(ZF_BattlePvPTier), static () => new ZF_BattlePvPTierFormatter());
         lookup.Add(typeof(ZF_BattlePvPTierList), static () => new ZF_BattlePvPTierListFormatter());
         lookup.Add(typeof(Dictionary<string, ZF_BattlePvPTier>), static () => new DictionaryFormatter<string, ZF_BattlePvPTier>());
+        lookup.Add(typeof(ZF_Collection), static () => new ZF_CollectionFormatter());
+        lookup.Add(typeof(ZF_CollectionList), static () => new ZF_CollectionListFormatter());
+        lookup.Add(typeof(Dictionary<string, ZF_Collection>), static () => new DictionaryFormatter<string, ZF_Collection>());
         lookup.Add(typeof(MSP_Collection_Equipment_Require), static () => new MSP_Collection_Equipment_RequireFormatter());
         lookup.Add(typeof(MSP_Collection_Equipment_RequireList), static () => new MSP_Collection_Equipment_RequireListFormatter());
         lookup.Add(typeof(Dictionary<string, MSP_Collection_Equipment_Require>), static () => new DictionaryFormatter<string, MSP_Collection_Equipment_Require>());
+        lookup.Add(typeof(ZF_Costume), static () => new ZF_CostumeFormatter());
+        lookup.Add(typeof(ZF_CostumeList), static () => new ZF_CostumeListFormatter());
+        lookup.Add(typeof(Dictionary<string, ZF_Costume>), static () => new DictionaryFormatter<string, ZF_Costume>());
         lookup.Add(typeof(ZF_DBSheetInfo), static () => new ZF_DBSheetInfoFormatter());
         lookup.Add(typeof(ZF_DBSheetInfoList), static () => new ZF_DBSheetInfoListFormatter());
         lookup.Add(typeof(Dictionary<string, ZF_DBSheetInfo>), static () => new DictionaryFormatter<string, ZF_DBSheetInfo>());
@@ -349,7 +355,9 @@ public static partial class BalanceTables
     [
         new("BattlePvPMMR", typeof(ZF_BattlePvPMMRList), BalanceTableFormat.MessagePack, ZF_BattlePvPMMRList.ConvertData),
         new("BattlePvPTier", typeof(ZF_BattlePvPTierList), BalanceTableFormat.MessagePack, ZF_BattlePvPTierList.ConvertData),
+        new("Collection", typeof(ZF_CollectionList), BalanceTableFormat.MessagePack, ZF_CollectionList.ConvertData),
         new("Collection_Equipment_Require", typeof(MSP_Collection_Equipment_RequireList), BalanceTableFormat.MessagePack, MSP_Collection_Equipment_RequireList.ConvertData),
+        new("Costume", typeof(ZF_CostumeList), BalanceTableFormat.MessagePack, ZF_CostumeList.ConvertData),
         new("DBSheetInfo", typeof(ZF_DBSheetInfoList), BalanceTableFormat.MessagePack, ZF_DBSheetInfoList.ConvertData),
         new("Decoration", typeof(ZF_DecorationList), BalanceTableFormat.MessagePack, ZF_DecorationList.ConvertData),
         new("Drop_Base", typeof(ZF_Drop_BaseList), BalanceTableFormat.MessagePack, ZF_Drop_BaseList.ConvertData),

@@ -59,7 +59,7 @@ public sealed class UI_Button_NthEvent_L : Behaviour
 
     public void Tick()
     {
-        if (infoList.Count < 2) return;
+        if (infoList.Count == 0) return;
         saleIntList.Clear();
         var running = false;
         var now = GameUtils.GetGameTime();

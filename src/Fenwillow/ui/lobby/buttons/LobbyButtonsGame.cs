@@ -162,7 +162,8 @@ public static class LobbyButtons
 
     /// <summary>
     /// A sale window: the row's Var_2 must hold exactly two dates (yyMMdd), the first not 0, and
-    /// the game clock must lie between their midnights, both ends included. A missing row is closed.
+    /// the game clock must lie from the first date's midnight to the end of the last date, both
+    /// days included. A missing row is closed.
     /// </summary>
     public static bool checkSaleDay(string gameBaseKey)
     {
@@ -179,8 +180,11 @@ public static class LobbyButtons
     {
         if (dates is not { Count: 2 } || dates[0] == 0) return false;
         if (ParseDate(dates[0]) is not { } start || ParseDate(dates[1]) is not { } end) return false;
-        return start.Ticks <= now.Ticks && now.Ticks <= end.Ticks;
+        return start.Ticks <= now.Ticks && now.Ticks < SaleWindowEnd(end).Ticks;
     }
+
+    /// <summary>The moment a sale window whose last day is <paramref name="lastDay"/> closes: the next midnight.</summary>
+    public static DateTime SaleWindowEnd(DateTime lastDay) => lastDay.AddDays(1);
 
     /// <summary>A yyMMdd table date at midnight, or null when it is no date.</summary>
     public static DateTime? ParseDate(int yyMMdd)

@@ -183,7 +183,7 @@ public sealed class UI_Button_Package : Behaviour
     {
         var game = LobbyButtons.Game;
         var dates = game.GetGameBaseRow(BlackFridayPeriod)?.Var_2;
-        if (dates is { Count: >= 2 } && LobbyButtons.ParseDate(dates[1]) is { } end && end.Ticks - GameUtils.GetGameTime().Ticks < 0)
+        if (dates is { Count: >= 2 } && LobbyButtons.ParseDate(dates[1]) is { } end && LobbyButtons.SaleWindowEnd(end).Ticks <= GameUtils.GetGameTime().Ticks)
             GameObject.SetActive(false);
         game.LogClickUI("MainMenu_Shop_BlackFridaySale");
         game.Show_UI_Popup_BlackFridaySale();
@@ -191,7 +191,7 @@ public sealed class UI_Button_Package : Behaviour
 
     public void OnClickNewYearRoulette()
     {
-        if (!AppSwitch.IsLog && !LobbyButtons.checkSaleDay(RoulettePeriod))
+        if (!LobbyButtons.checkSaleDay(RoulettePeriod))
         {
             GameObject.SetActive(false);
             return;
@@ -225,7 +225,7 @@ public sealed class UI_Button_MileagePointShop : Behaviour
 {
     public ILobbyButtonsGame? core { get; private set; }
     public List<int> tabList { get; set; } = [];
-    /// <summary>The cheapest mileage price seen; it only ever falls.</summary>
+    /// <summary>The cheapest mileage price now on sale, worked out afresh at each check.</summary>
     public int minimumPrice { get; private set; } = int.MaxValue;
 
     protected override void OnEnable()
@@ -238,7 +238,7 @@ public sealed class UI_Button_MileagePointShop : Behaviour
     {
         var game = LobbyButtons.Game;
         tabList = game.GetLocalizedShopTabList().ToList();
-        minimumPrice = UI_Button_Package.CheapestMileagePrice(game, tabList, minimumPrice);
+        minimumPrice = UI_Button_Package.CheapestMileagePrice(game, tabList);
         if (game.GetMileagePoint() < minimumPrice && !game.GetIsInAppPurchased()) GameObject.SetActive(false);
     }
 

@@ -31,7 +31,8 @@ public class GrowthGame
     public virtual bool CanHeroLimitBreak_Any() => Nothing(nameof(CanHeroLimitBreak_Any));
     public virtual bool CheckCanUpgradePlanetPower() => Nothing(nameof(CheckCanUpgradePlanetPower));
     public virtual bool CheckCanUpgradeStar() => Nothing(nameof(CheckCanUpgradeStar));
-    public virtual bool CheckCanEquipBetterItem() => Nothing(nameof(CheckCanEquipBetterItem));
+    public virtual bool CheckCanEquipBetterItem() =>
+        Core.Instance is { HasItemRules: true } core ? core.CheckCanEquipBetterItem() : Nothing(nameof(CheckCanEquipBetterItem));
     public virtual bool CheckCanEquipSupporter() => Nothing(nameof(CheckCanEquipSupporter));
     public virtual bool CheckCanTranscendSupporter() => Nothing(nameof(CheckCanTranscendSupporter));
     public virtual bool CheckCanLevelUpSupporter() => Nothing(nameof(CheckCanLevelUpSupporter));
@@ -46,8 +47,13 @@ public class GrowthGame
     public virtual IReadOnlyList<(int EtcType, double Count)> LoadEtcTabEntries()
     {
         Core.Features.InventoryLoadEtcItems();
-        NotBuilt(nameof(LoadEtcTabEntries));
-        return [];
+        if (Core.Instance is not { HasItemRules: true } core)
+        {
+            NotBuilt(nameof(LoadEtcTabEntries));
+            return [];
+        }
+        return core.InventoryDataSet[InventoryTabType.Etc].Values
+            .Select(e => (e.EtcData?.ETCType ?? 0, e.itemData?.count ?? 0)).ToList();
     }
 
     /// <summary>Opens the held random boxes (the random-box suggestion's tap).</summary>

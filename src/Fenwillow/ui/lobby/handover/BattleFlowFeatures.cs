@@ -76,10 +76,11 @@ public class LoggingBattleFlowFeatures : IBattleFlowFeatures
     public virtual void ConnectRoom(GameDefine.StageType stageType) => Called(nameof(ConnectRoom) + " " + stageType);
     public virtual void SelectWorldTab() => Called(nameof(SelectWorldTab));
 
+    /// <summary>Whether the current preset wears a weapon; true while the item rules cannot answer.</summary>
     public virtual bool HasEquippedWeapon()
     {
         Called(nameof(HasEquippedWeapon));
-        return true;
+        return Core.Instance is not { HasItemRules: true } core || core.InventoryDataSet.EquippedWeapon != null;
     }
 
     public virtual bool IsChapterEnterPopUpOpen()

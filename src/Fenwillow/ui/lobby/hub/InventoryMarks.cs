@@ -15,10 +15,11 @@ public static class InventoryMarks
     public static readonly IReadOnlyList<InventoryTabType> Tabs =
         [.. Enum.GetValues<InventoryTabType>().Where(t => t != InventoryTabType.None)];
 
-    /// <summary>Sets the fill hook, then asks for each tab's state (one new list entry per tab).</summary>
+    /// <summary>Sets the fill hook, then asks for each tab's state afresh (the list starts over, one entry per tab).</summary>
     public static void InitWarning(List<InventoryFullType> list, Action<InventoryTabType, InventoryFullType> hook)
     {
         var game = LobbyGame.Current;
+        list.Clear();
         game.SetInventoryFullHook(hook);
         foreach (var tab in Tabs)
         {

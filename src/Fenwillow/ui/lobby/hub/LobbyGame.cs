@@ -171,12 +171,34 @@ public static class LobbyGame
         public virtual void SetLatestPoppedUpCharacterTab(GameDefine.CharacterTabType tab) => User?.SetLatestPoppedUpCharacterTab(tab);
         public virtual void CommitToServer() => User?.CommitToServer(UserDataSync.LoadingType.None);
 
-        public virtual void SetInventoryFullHook(Action<InventoryTabType, InventoryFullType>? hook) => _fullHook = hook;
-        public virtual void SetInventoryEquipHooks(Action<LobbyInventoryItem, int>? equip, Action<LobbyInventoryItem, int>? unequip) { }
-        // No inventory yet: every tab reports room to spare.
-        public virtual void CheckInventoryFull(InventoryTabType tab) => _fullHook?.Invoke(tab, InventoryFullType.None);
-        public virtual int? GetEtcType(string itemKey) => null;
-        public virtual bool CanImprove(LobbyImprovement what) => false;
+        /// <summary>The central object's item rules, when it has its stores.</summary>
+        private static Core? Items => Core.Instance is { } core && core.HasItemRules ? core : null;
+
+        public virtual void SetInventoryFullHook(Action<InventoryTabType, InventoryFullType>? hook)
+        {
+            _fullHook = hook;
+            if (Items is { } core) core.doInventoryFull = hook;
+        }
+
+        public virtual void SetInventoryEquipHooks(Action<LobbyInventoryItem, int>? equip, Action<LobbyInventoryItem, int>? unequip)
+        {
+            if (Items is not { } core) return;
+            static LobbyInventoryItem Of(InventoryData e) => new(e.itemData?.inventoryTabType ?? InventoryTabType.None, e.itemData?.itemKey ?? "");
+            core.doInventoryEquipItem = equip == null ? null : (e, i) => equip(Of(e), i);
+            core.doInventoryUnequipItem = unequip == null ? null : (e, i) => unequip(Of(e), i);
+        }
+
+        // Without the item rules every tab reports room to spare.
+        public virtual void CheckInventoryFull(InventoryTabType tab)
+        {
+            if (Items is { } core) core.CheckInventoryFull(tab);
+            else _fullHook?.Invoke(tab, InventoryFullType.None);
+        }
+
+        public virtual int? GetEtcType(string itemKey) =>
+            Items is { } core && core.Zf.zf_Item_ETCList.Items.TryGetValue(itemKey, out var row) ? row.ETCType : null;
+
+        public virtual bool CanImprove(LobbyImprovement what) => what == LobbyImprovement.EquipBetterItem && Items is { } core && core.CheckCanEquipBetterItem();
         public virtual void InitTicketExceptTimer() { }
 
         public virtual GameDefine.StageType BattleStageType => GameDefine.StageType.None;
@@ -198,10 +220,9 @@ public static class LobbyGame
             else onSuccess();
         }
 
-        public virtual bool IsGMMessageListUpdate => true;
-        public virtual void ShowGMMessage() => LobbyPlaceholders.Show("UI_PopUp_GMMessage");
-        // No notice service yet: the request fails at once.
-        public virtual void CheckGMMessage(Action onFail) => onFail();
+        public virtual bool IsGMMessageListUpdate => SupportMessages.IsGMMessageListUpdate;
+        public virtual void ShowGMMessage() => SupportMessages.ShowGMMessage();
+        public virtual void CheckGMMessage(Action onFail) => SupportMessages.CheckGMMessage(onFail);
 
         public virtual (IReadOnlyList<int> open, int firstEarly) CheckSpecialEvents() => ([], 0);
         public virtual DateTime GetStarterPackageAppearDate(int index) => User?.GetStarterPackageAppearDate(index) ?? DateTime.MinValue;

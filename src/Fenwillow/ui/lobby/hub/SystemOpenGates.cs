@@ -51,7 +51,8 @@ public sealed class SystemOpenGates : IGateGame
         return info;
     }
 
-    /// <summary>The OR of the named flags; NONE, or a name that is no flag (logged), resets the set and ends the list.</summary>
+    /// <summary>The OR of the named flags; NONE adds nothing, and a name that is no flag is logged
+    /// and skipped, so one bad cell does not drop the flags named beside it.</summary>
     public static T Flags<T>(IReadOnlyList<string>? names, SystemOpenKey key) where T : struct, Enum
     {
         var value = 0;
@@ -60,16 +61,9 @@ public sealed class SystemOpenGates : IGateGame
             if (!Enum.TryParse<T>(name, ignoreCase: false, out var flag))
             {
                 GameUtils.Error("SystemOpen / " + key + " / not a flag: " + name);
-                value = 0;
-                break;
+                continue;
             }
-            var bits = Convert.ToInt32(flag, System.Globalization.CultureInfo.InvariantCulture);
-            if (bits == 0)
-            {
-                value = 0;
-                break;
-            }
-            value |= bits;
+            value |= Convert.ToInt32(flag, System.Globalization.CultureInfo.InvariantCulture);
         }
         return (T)Enum.ToObject(typeof(T), value);
     }

@@ -157,7 +157,8 @@ public sealed class MainMenu_ADRoulette : Behaviour
         _activeRoutine = StartCoroutine(StartActiveMonster());
     }
 
-    /// <summary>The appearance: two portals at one random height, the monster out of the start one; counts one event.</summary>
+    /// <summary>The appearance: two portals at one random height, the monster out of the start one;
+    /// counts the event (the tap or escape that ends it counts nothing more).</summary>
     public IEnumerator StartActiveMonster()
     {
         if (_activeRoutine != null)
@@ -183,6 +184,7 @@ public sealed class MainMenu_ADRoulette : Behaviour
             startPortal.Place(start);
             startPortal.OpenPortal(start, _portal_openTime, -1f, false, () => SpawnMonster(start, end, startPortal, endPortal));
         }
+        else endPortal?.EndPortal();
 
         if (Services.UserData is { } store)
         {
@@ -208,7 +210,13 @@ public sealed class MainMenu_ADRoulette : Behaviour
     {
         _activeRoutine = null;
         var monster = Services.Spawn(MonsterPoolName, Transform)?.GetComponent<MainMenu_ADRoulette_Monster>();
-        if (monster == null) return;
+        if (monster == null)
+        {
+            // No monster to walk between them: the portals close instead of staying open.
+            startPortal.EndPortal();
+            endPortal?.EndPortal();
+            return;
+        }
         _monster.Add(monster);
         monster.Owner = this;
         monster.OnClickedCallback = () =>

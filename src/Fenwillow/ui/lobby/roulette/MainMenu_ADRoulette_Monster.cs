@@ -113,7 +113,7 @@ public sealed class MainMenu_ADRoulette_Monster : Behaviour
         _sequence = null;
     }
 
-    /// <summary>The tap: the monster vanishes, the portals close, and the day's count allowing, the roulette popup opens.</summary>
+    /// <summary>The tap: the monster vanishes, the portals close and the roulette popup opens.</summary>
     public void OnClicked_Button()
     {
         _onClick = true;
@@ -125,8 +125,7 @@ public sealed class MainMenu_ADRoulette_Monster : Behaviour
         var roulette = services.HubRoulette;
         if (roulette == null || store == null || record == null) return;
         var settings = roulette.rouletteData;
-        if (record.showCount >= settings.dailyShowCount) return;
-        record.showCount += 1;
+        // The appearance already used this event's daily count: the tap only sets the next wait.
         record.waitTick = MainMenu_ADRoulette.WaitFromNow(settings.appearTimeMin, settings.appearTimeMax);
         store.SetMainMenuADRouletteData(record);
         string key;
@@ -167,7 +166,6 @@ public sealed class MainMenu_ADRoulette_Monster : Behaviour
         {
             var settings = roulette?.rouletteData ?? default;
             var record = store.GetMainMainMeunADRouletteData();
-            record.showCount += 1;
             record.waitTick = MainMenu_ADRoulette.WaitFromNow(settings.appearTimeMin, settings.appearTimeMax);
             store.SetMainMenuADRouletteData(record);
         }

@@ -1,0 +1,435 @@
+using System.Numerics;
+
+namespace Fenwillow.Engine;
+
+// The broad phase: a uniform grid of square cells over the ground plane (x and z; height is
+// ignored, since a battle lies flat). Each collider keeps its world shape and bounds cached and
+// sits in every cell its bounds touch (widened by a hair, so a shape touching a cell edge is in
+// both cells and rounding at an edge never hides it). A collider whose bounds cover more than
+// MaxCellsPerCollider cells, or are not finite, is kept aside and tested by every query.
+//
+// Moving a transform (or changing a collider's size) queues the collider (Transform marks its
+// subtree dirty and calls MarkMoved); every query and every fixed step first refreshes the
+// queued colliders, so a query never sees a stale shape and an unmoved collider costs nothing.
+//
+// Candidates are gathered once each (a stamp per query) and the exact tests then run with the
+// same arguments as a test of every collider would use; ties and the order of results are
+// settled by the order colliders joined the world, so the answers match that plain scan.
+// Rays walk the cells they cross in order (a 2D digital differential analyser, clipped to the
+// cells ever occupied) and stop once the next cell starts beyond the nearest hit found.
+public static partial class Physics
+{
+    private const int MaxCellsPerCollider = 256;
+    private const float EdgeSlack = 1e-4f;
+
+    private sealed class Cell
+    {
+        public int[] Items = new int[4];
+        public int Count;
+
+        public void Add(int slot)
+        {
+            if (Count == Items.Length) Array.Resize(ref Items, Count * 2);
+            Items[Count++] = slot;
+        }
+
+        public void Remove(int slot)
+        {
+            for (var i = 0; i < Count; i++)
+            {
+                if (Items[i] != slot) continue;
+                Items[i] = Items[--Count];
+                return;
+            }
+        }
+    }
+
+    private static float _cellSize = 2f;
+    private static readonly Dictionary<long, Cell> Cells = [];
+    private static Collider?[] _slots = new Collider?[64];
+    private static int[] _stamps = new int[64];
+    private static readonly Stack<int> FreeSlots = new();
+    private static int _slotCount;
+    private static int _stamp;
+    private static readonly List<Collider> MovedQueue = [];
+    private static readonly List<int> Oversize = [];
+    private static readonly List<int> CandidateScratch = [];
+
+    // Cells ever occupied since the world last emptied: rays are clipped to this rectangle.
+    private static int _minCellX = int.MaxValue, _minCellZ = int.MaxValue, _maxCellX = int.MinValue, _maxCellZ = int.MinValue;
+
+    /// <summary>Side of a broad-phase cell in world units (default 2). Setting it rebuilds the grid.</summary>
+    public static float CellSize
+    {
+        get => _cellSize;
+        set
+        {
+            if (!(value > 0f) || !float.IsFinite(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "The cell size is a positive, finite length.");
+            if (value == _cellSize) return;
+            _cellSize = value;
+            Sync();
+            Cells.Clear();
+            Oversize.Clear();
+            ResetOccupied();
+            foreach (var c in Colliders) Insert(c);
+        }
+    }
+
+    /// <summary>Queues a collider whose shape may have changed; the next query or step refreshes it.</summary>
+    internal static void MarkMoved(Collider c)
+    {
+        if (!c.InWorld || c.MoveQueued) return;
+        c.MoveQueued = true;
+        MovedQueue.Add(c);
+    }
+
+    private static void AddToBroadPhase(Collider c)
+    {
+        int slot;
+        if (FreeSlots.Count > 0) slot = FreeSlots.Pop();
+        else
+        {
+            slot = _slotCount++;
+            if (slot == _slots.Length)
+            {
+                Array.Resize(ref _slots, slot * 2);
+                Array.Resize(ref _stamps, slot * 2);
+            }
+        }
+        _slots[slot] = c;
+        _stamps[slot] = 0;
+        c.Slot = slot;
+        c.Cached = c.WorldShape();
+        c.CachedBounds = c.Cached.Bounds;
+        Insert(c);
+    }
+
+    private static void RemoveFromBroadPhase(Collider c)
+    {
+        RemoveFromCells(c);
+        _slots[c.Slot] = null;
+        FreeSlots.Push(c.Slot);
+        c.Slot = -1;
+        if (Colliders.Count == 0)
+        {
+            // Nothing left: start the occupied rectangle afresh (queued entries are all stale).
+            foreach (var m in MovedQueue) m.MoveQueued = false;
+            MovedQueue.Clear();
+            ResetOccupied();
+        }
+    }
+
+    private static void ResetBroadPhase()
+    {
+        foreach (var m in MovedQueue) m.MoveQueued = false;
+        MovedQueue.Clear();
+        Cells.Clear();
+        Oversize.Clear();
+        FreeSlots.Clear();
+        Array.Clear(_slots);
+        _slotCount = 0;
+        _stamp = 0;
+        Array.Clear(_stamps);
+        CandidateScratch.Clear();
+        ResetOccupied();
+    }
+
+    private static void ResetOccupied()
+    {
+        _minCellX = _minCellZ = int.MaxValue;
+        _maxCellX = _maxCellZ = int.MinValue;
+    }
+
+    /// <summary>Refreshes the shapes of the colliders that moved and their place in the grid.</summary>
+    private static void Sync()
+    {
+        // Index loop: a shape computed here cannot queue more, but stay safe if it ever does.
+        for (var i = 0; i < MovedQueue.Count; i++)
+        {
+            var c = MovedQueue[i];
+            c.MoveQueued = false;
+            if (!c.InWorld) continue;
+            c.Cached = c.WorldShape();
+            c.CachedBounds = c.Cached.Bounds;
+            if (CellRange(c.CachedBounds, out var x0, out var z0, out var x1, out var z1)
+                && !c.IsOversize && x0 == c.CellX0 && z0 == c.CellZ0 && x1 == c.CellX1 && z1 == c.CellZ1)
+                continue;
+            RemoveFromCells(c);
+            Insert(c);
+        }
+        MovedQueue.Clear();
+    }
+
+    private static void Insert(Collider c)
+    {
+        if (!CellRange(c.CachedBounds, out var x0, out var z0, out var x1, out var z1))
+        {
+            c.IsOversize = true;
+            Oversize.Add(c.Slot);
+            return;
+        }
+        c.IsOversize = false;
+        c.CellX0 = x0; c.CellZ0 = z0; c.CellX1 = x1; c.CellZ1 = z1;
+        for (var x = x0; x <= x1; x++)
+            for (var z = z0; z <= z1; z++)
+            {
+                var key = Key(x, z);
+                if (!Cells.TryGetValue(key, out var cell)) Cells.Add(key, cell = new Cell());
+                cell.Add(c.Slot);
+            }
+        _minCellX = Math.Min(_minCellX, x0);
+        _minCellZ = Math.Min(_minCellZ, z0);
+        _maxCellX = Math.Max(_maxCellX, x1);
+        _maxCellZ = Math.Max(_maxCellZ, z1);
+    }
+
+    private static void RemoveFromCells(Collider c)
+    {
+        if (c.Slot < 0) return;
+        if (c.IsOversize)
+        {
+            Oversize.Remove(c.Slot);
+            c.IsOversize = false;
+            return;
+        }
+        for (var x = c.CellX0; x <= c.CellX1; x++)
+            for (var z = c.CellZ0; z <= c.CellZ1; z++)
+                if (Cells.TryGetValue(Key(x, z), out var cell)) cell.Remove(c.Slot);
+        c.CellX0 = 0; c.CellZ0 = 0; c.CellX1 = -1; c.CellZ1 = -1;
+    }
+
+    /// <summary>The cells a box touches (widened by a hair); false when it is not finite or too large for the grid.</summary>
+    private static bool CellRange(in Bounds b, out int x0, out int z0, out int x1, out int z1)
+    {
+        x0 = z0 = 0;
+        x1 = z1 = -1;
+        var min = b.Min;
+        var max = b.Max;
+        if (!float.IsFinite(min.X) || !float.IsFinite(min.Z) || !float.IsFinite(max.X) || !float.IsFinite(max.Z)) return false;
+        if (!CellOf(min.X - Slack(min.X), out x0) || !CellOf(min.Z - Slack(min.Z), out z0)
+            || !CellOf(max.X + Slack(max.X), out x1) || !CellOf(max.Z + Slack(max.Z), out z1)) return false;
+        return (long)(x1 - x0 + 1) * (z1 - z0 + 1) <= MaxCellsPerCollider;
+    }
+
+    private static float Slack(float v) => EdgeSlack * (1f + MathF.Abs(v));
+
+    private static bool CellOf(float v, out int cell)
+    {
+        var f = MathF.Floor(v / _cellSize);
+        cell = 0;
+        if (!(f > -1e9f && f < 1e9f)) return false;
+        cell = (int)f;
+        return true;
+    }
+
+    private static long Key(int x, int z) => ((long)x << 32) | (uint)z;
+
+    private static int NextStamp()
+    {
+        if (++_stamp == int.MaxValue)
+        {
+            Array.Clear(_stamps);
+            _stamp = 1;
+        }
+        return _stamp;
+    }
+
+    /// <summary>Slots of the colliders whose cells meet the box, each once (the oversize ones included), unordered.</summary>
+    private static void GatherCandidates(in Bounds area, List<int> into)
+    {
+        var stamp = NextStamp();
+        if (CellRange(area, out var x0, out var z0, out var x1, out var z1))
+        {
+            x0 = Math.Max(x0, _minCellX); z0 = Math.Max(z0, _minCellZ);
+            x1 = Math.Min(x1, _maxCellX); z1 = Math.Min(z1, _maxCellZ);
+            for (var x = x0; x <= x1; x++)
+                for (var z = z0; z <= z1; z++)
+                    if (Cells.TryGetValue(Key(x, z), out var cell)) Collect(cell, stamp, into);
+            foreach (var slot in Oversize)
+                if (_stamps[slot] != stamp) { _stamps[slot] = stamp; into.Add(slot); }
+            return;
+        }
+        // A query too large for the grid: every collider is a candidate.
+        foreach (var c in Colliders) into.Add(c.Slot);
+    }
+
+    private static void Collect(Cell cell, int stamp, List<int> into)
+    {
+        var items = cell.Items;
+        for (var i = 0; i < cell.Count; i++)
+        {
+            var slot = items[i];
+            if (_stamps[slot] == stamp) continue;
+            _stamps[slot] = stamp;
+            into.Add(slot);
+        }
+    }
+
+    /// <summary>The colliders overlapping <paramref name="query"/>, in world order.</summary>
+    private static void GatherOverlaps(in WorldShape query, int layerMask, bool queryTriggers, List<Collider> found, bool firstOnly)
+    {
+        var queryBounds = query.Bounds;
+        CandidateScratch.Clear();
+        GatherCandidates(queryBounds, CandidateScratch);
+        foreach (var slot in CandidateScratch)
+        {
+            var c = _slots[slot]!;
+            if (!Accepts(c, layerMask, queryTriggers)) continue;
+            if (!queryBounds.Intersects(c.CachedBounds) || !Geometry.Overlaps(query, c.Cached)) continue;
+            found.Add(c);
+            if (firstOnly) break;
+        }
+        CandidateScratch.Clear();
+        if (found.Count > 1) found.Sort(ByJoinOrder);
+    }
+
+    /// <summary>The nearest hit along the unit ray; among equal distances the collider that joined first.</summary>
+    private static bool CastNearest(Vector3 origin, Vector3 dir, float maxDistance, int layerMask, bool queryTriggers, out RaycastHit hit)
+    {
+        hit = default;
+        var found = false;
+        var stamp = NextStamp();
+        var walk = new RayWalk(origin, dir, maxDistance);
+        if (walk.CellEstimate > Colliders.Count)
+        {
+            // A long ray over a sparse world: testing every collider is cheaper than the walk.
+            foreach (var c in Colliders) TryNearer(c, origin, dir, maxDistance, layerMask, queryTriggers, ref found, ref hit);
+            return found;
+        }
+        while (walk.Next(out var cell, out var entry))
+        {
+            if (found && entry > hit.Distance + EdgeSlack * (1f + hit.Distance)) break;
+            for (var i = 0; i < cell.Count; i++)
+            {
+                var slot = cell.Items[i];
+                if (_stamps[slot] == stamp) continue;
+                _stamps[slot] = stamp;
+                TryNearer(_slots[slot]!, origin, dir, maxDistance, layerMask, queryTriggers, ref found, ref hit);
+            }
+        }
+        foreach (var slot in Oversize)
+            TryNearer(_slots[slot]!, origin, dir, maxDistance, layerMask, queryTriggers, ref found, ref hit);
+        return found;
+    }
+
+    private static void TryNearer(Collider c, Vector3 origin, Vector3 dir, float maxDistance, int layerMask, bool queryTriggers, ref bool found, ref RaycastHit hit)
+    {
+        if (!Accepts(c, layerMask, queryTriggers) || !CastOne(c, c.Cached, origin, dir, maxDistance, out var h)) return;
+        if (!found || h.Distance < hit.Distance || (h.Distance == hit.Distance && c.JoinOrder < hit.Collider!.JoinOrder))
+        {
+            hit = h;
+            found = true;
+        }
+    }
+
+    /// <summary>Every hit along the unit ray, unordered.</summary>
+    private static void CastAll(Vector3 origin, Vector3 dir, float maxDistance, int layerMask, bool queryTriggers, List<RaycastHit> into)
+    {
+        var stamp = NextStamp();
+        var walk = new RayWalk(origin, dir, maxDistance);
+        if (walk.CellEstimate > Colliders.Count)
+        {
+            foreach (var c in Colliders)
+                if (Accepts(c, layerMask, queryTriggers) && CastOne(c, c.Cached, origin, dir, maxDistance, out var h)) into.Add(h);
+            return;
+        }
+        while (walk.Next(out var cell, out _))
+            for (var i = 0; i < cell.Count; i++)
+            {
+                var slot = cell.Items[i];
+                if (_stamps[slot] == stamp) continue;
+                _stamps[slot] = stamp;
+                var c = _slots[slot]!;
+                if (Accepts(c, layerMask, queryTriggers) && CastOne(c, c.Cached, origin, dir, maxDistance, out var h)) into.Add(h);
+            }
+        foreach (var slot in Oversize)
+        {
+            var c = _slots[slot]!;
+            if (Accepts(c, layerMask, queryTriggers) && CastOne(c, c.Cached, origin, dir, maxDistance, out var h)) into.Add(h);
+        }
+    }
+
+    /// <summary>The occupied cells a ray crosses, in order, each with the distance at which the ray enters it.</summary>
+    private struct RayWalk
+    {
+        private readonly float _dx, _dz, _end;
+        private int _x, _z;
+        private readonly int _stepX, _stepZ;
+        private float _nextX, _nextZ;
+        private readonly float _deltaX, _deltaZ;
+        private float _entry;
+        private bool _done;
+
+        /// <summary>About how many cells the walk may visit (0 when it visits none).</summary>
+        public readonly float CellEstimate;
+
+        public RayWalk(Vector3 origin, Vector3 dir, float maxDistance)
+        {
+            this = default;
+            _dx = dir.X;
+            _dz = dir.Z;
+            if (_minCellX > _maxCellX) { _done = true; return; }
+            // Clip to the occupied rectangle (widened a little so edge cells are walked).
+            var cs = _cellSize;
+            var lo = new Vector2(_minCellX * cs, _minCellZ * cs);
+            var hi = new Vector2((_maxCellX + 1) * cs, (_maxCellZ + 1) * cs);
+            var start = 0f;
+            var end = maxDistance;
+            if (!Clip(origin.X, _dx, lo.X, hi.X, ref start, ref end) || !Clip(origin.Z, _dz, lo.Y, hi.Y, ref start, ref end) || start > end)
+            {
+                _done = true;
+                return;
+            }
+            _end = end;
+            _entry = start;
+            var px = origin.X + _dx * start;
+            var pz = origin.Z + _dz * start;
+            _x = Math.Clamp((int)MathF.Floor(px / cs), _minCellX, _maxCellX);
+            _z = Math.Clamp((int)MathF.Floor(pz / cs), _minCellZ, _maxCellZ);
+            _stepX = _dx > 0f ? 1 : _dx < 0f ? -1 : 0;
+            _stepZ = _dz > 0f ? 1 : _dz < 0f ? -1 : 0;
+            _deltaX = _stepX != 0 ? cs / MathF.Abs(_dx) : float.PositiveInfinity;
+            _deltaZ = _stepZ != 0 ? cs / MathF.Abs(_dz) : float.PositiveInfinity;
+            _nextX = _stepX > 0 ? ((_x + 1) * cs - origin.X) / _dx : _stepX < 0 ? (_x * cs - origin.X) / _dx : float.PositiveInfinity;
+            _nextZ = _stepZ > 0 ? ((_z + 1) * cs - origin.Z) / _dz : _stepZ < 0 ? (_z * cs - origin.Z) / _dz : float.PositiveInfinity;
+            // The clipped length is finite here (the rectangle bounds it unless the ray is vertical).
+            var length = float.IsFinite(end - start) ? end - start : 0f;
+            CellEstimate = (MathF.Abs(_dx) + MathF.Abs(_dz)) * length / cs + 1f;
+        }
+
+        /// <summary>Narrows [start, end] to where the coordinate lies within [lo, hi].</summary>
+        private static bool Clip(float o, float d, float lo, float hi, ref float start, ref float end)
+        {
+            var slack = EdgeSlack * (1f + MathF.Max(MathF.Abs(lo), MathF.Abs(hi)));
+            lo -= slack;
+            hi += slack;
+            if (MathF.Abs(d) < 1e-12f) return o >= lo && o <= hi;
+            var t1 = (lo - o) / d;
+            var t2 = (hi - o) / d;
+            start = MathF.Max(start, MathF.Min(t1, t2));
+            end = MathF.Min(end, MathF.Max(t1, t2));
+            return true;
+        }
+
+        public bool Next(out Cell cell, out float entry)
+        {
+            while (!_done)
+            {
+                var x = _x;
+                var z = _z;
+                entry = _entry;
+                // Step to the neighbour the ray enters next.
+                if (_nextX < _nextZ) { _entry = _nextX; _x += _stepX; _nextX += _deltaX; }
+                else { _entry = _nextZ; _z += _stepZ; _nextZ += _deltaZ; }
+                if (!(_entry <= _end) || _entry == float.PositiveInfinity || _x < _minCellX || _x > _maxCellX || _z < _minCellZ || _z > _maxCellZ) _done = true;
+                if (Cells.TryGetValue(Key(x, z), out cell!) && cell.Count > 0) return true;
+            }
+            cell = null!;
+            entry = 0f;
+            return false;
+        }
+    }
+
+    // Sorts take cached delegates: a comparer object would be wrapped in a new delegate per sort.
+    private static readonly Comparison<Collider> ByJoinOrder = static (x, y) => x.JoinOrder.CompareTo(y.JoinOrder);
+}

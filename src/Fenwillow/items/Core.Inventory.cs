@@ -1,0 +1,434 @@
+using System.Globalization;
+using Fenwillow.Engine;
+using Ostrel;
+
+namespace Fenwillow;
+
+// The inventory store: the inventory in memory, built from the stored slots and kept in step
+// with the user data store. Equipment tabs (0 to 3) are slot-addressed and stored per slot;
+// the Material and Etc tabs are rebuilt from the counts stored under each item key.
+public partial class Core
+{
+    public const string InventoryPatchMarker = "200303_1420";
+
+    private InventoryDataSet? _inventoryDataSet;
+    public int keepType = -1;
+    public int keepSlot = -1;
+    public InventoryData? keepItem;
+
+    /// <summary>The lobby's listener of tab fullness; the last one set wins.</summary>
+    public Action<InventoryTabType, InventoryFullType>? doInventoryFull;
+
+    /// <summary>Listeners of added entries by item type (nothing registers one yet).</summary>
+    public Dictionary<ItemType, Action<InventoryData>> Action_InventoryAddItem = [];
+
+    /// <summary>The hero's stat layers; made or built (and linked) here when the start-up has not done it yet.</summary>
+    public FixedStatusManager FixedStatus
+    {
+        get
+        {
+            fixedStatusManager ??= GameObject.AddComponent<FixedStatusManager>();
+            if (fixedStatusManager.Status.Count == 0) fixedStatusManager.Init();
+            return fixedStatusManager;
+        }
+    }
+
+    internal UserSecureDataManager Store => userSecureDataManager;
+
+    /// <summary>Whether the item rules can run: the central object has its user data store and balance tables.</summary>
+    public bool HasItemRules => userSecureDataManager != null && (zfManager ?? ZFManager.Instance) != null;
+
+    /// <summary>What the last build of the inventory could not load (slot and reason), for the log and the tests.</summary>
+    public List<string> InventoryLoadDropped { get; } = [];
+
+    public InventoryDataSet InventoryDataSet
+    {
+        get
+        {
+            if (_inventoryDataSet == null) InitializeInventoryDataSet();
+            return _inventoryDataSet!;
+        }
+    }
+
+    /// <summary>
+    /// Builds the inventory from the stored slots. A slot that cannot be read, names no known
+    /// item, sits in the wrong tab or holds an impossible count is left out (in memory only; the
+    /// stored value stays) and listed in one error line; every other entry loads.
+    /// </summary>
+    public void InitializeInventoryDataSet()
+    {
+        var set = new InventoryDataSet();
+        _inventoryDataSet = set;
+        set.ResetEquipped(Store.GetInventoryBulletSlotCount(2));
+        // Making the stat layers settles the bullet slot count (the quiver's stats) before entries are placed.
+        _ = FixedStatus;
+        var patch = Store.GetFirstRun_Patch(InventoryPatchMarker);
+        var preset = Store.GetInventoryPresetIndex();
+        InventoryLoadDropped.Clear();
+        for (var tab = 0; tab <= 3; tab++)
+        {
+            var slots = InventoryGetSlotCount(tab);
+            for (var slot = 0; slot < slots; slot++)
+            {
+                InventoryData? e;
+                try
+                {
+                    e = Store.GetInventoryItemData(tab, slot);
+                }
+                catch (Exception ex) when (ex is FormatException or ZeroFormatterException or InvalidCastException or ArgumentException)
+                {
+                    InventoryLoadDropped.Add($"{tab}_{slot} unreadable ({ex.Message})");
+                    continue;
+                }
+                if (e == null) continue;
+                if (StoredEntryProblem(e, tab) is { } problem)
+                {
+                    InventoryLoadDropped.Add($"{tab}_{slot} {problem}");
+                    continue;
+                }
+                var item = e.itemData!;
+                try
+                {
+                    item.baseStatus?.SetItemReinforce_Bonus_Rate(item.reinforceType, item.reinforce);
+                    item.UpdateStatus();
+                }
+                catch (Exception ex) when (ex is not OutOfMemoryException)
+                {
+                    InventoryLoadDropped.Add($"{tab}_{slot} {item.itemKey}: its stats could not be rebuilt ({ex.Message})");
+                    continue;
+                }
+                set[tab][slot] = e;
+                if (e.isEquipped && e.equippedPresetIndex!.Contains(preset)) LinkEquipped(set, e);
+                InventoryUpdateEquippedItemStatus(e);
+                if (patch && item.itemType == ItemType.Armor && item.armorParts == ArmorParts.Boot && item.useHeroLV == 530
+                    && item.baseStatus != null && item.baseStatus.GetStatusValue("Status_Type_HP") > 20000f)
+                    InventoryRemoveItem(e, false);
+            }
+        }
+        if (InventoryLoadDropped.Count > 0)
+            GameLog.Write(GameLogLevel.Error, "Core / InitializeInventoryDataSet / left out " + InventoryLoadDropped.Count.ToString(CultureInfo.InvariantCulture)
+                + " stored entries: " + string.Join("; ", InventoryLoadDropped));
+        if (patch) Store.CommitToServer(NetworkDefine.LoadingType.None);
+    }
+
+    /// <summary>Why a stored entry cannot be loaded into an equipment tab, or null when it can.</summary>
+    private static string? StoredEntryProblem(InventoryData e, int tab)
+    {
+        if (e.itemData is not { } item) return "holds no item";
+        if ((int)item.inventoryTabType != tab || (int)item.itemType != tab) return $"{item.itemKey}: belongs to tab {(int)item.inventoryTabType}";
+        if (item.itemKey == null || ItemGetDropData(item) == null) return $"{item.itemKey}: names no known item";
+        if (!double.IsFinite(item.count) || item.count < 1 || item.count > e.maxStackCount || !double.IsFinite(e.maxStackCount))
+            return $"{item.itemKey}: impossible count {item.count.ToString(CultureInfo.InvariantCulture)}";
+        if (item.grade < 0 || item.reinforce < 0) return $"{item.itemKey}: impossible grade or reinforcement";
+        e.equippedPresetIndex ??= e.isEquipped ? [0] : [];
+        return null;
+    }
+
+    private static void LinkEquipped(InventoryDataSet set, InventoryData e)
+    {
+        var item = e.itemData!;
+        switch (item.inventoryTabType)
+        {
+            case InventoryTabType.Weapon: set.EquippedWeapon = e; break;
+            case InventoryTabType.Armor when item.armorParts is >= ArmorParts.Helmet and <= ArmorParts.Belt:
+                set.EquippedArmors[(int)item.armorParts - 1] = e; break;
+            case InventoryTabType.Accessory when item.accessoryType == AccessoryType.Necklace: set.EquippedNecklace = e; break;
+            case InventoryTabType.Accessory when item.accessoryType == AccessoryType.Ring && e.equippedSlotIndex is 0 or 1:
+                set.EquippedRings[e.equippedSlotIndex] = e; break;
+            case InventoryTabType.Bullet:
+                if (e.equippedSlotIndex >= 0 && e.equippedSlotIndex < set.EquippedBullets.Count) set.EquippedBullets[e.equippedSlotIndex] = e;
+                else
+                {
+                    e.isEquipped = false;
+                    e.equippedPresetIndex = [];
+                }
+                break;
+        }
+    }
+
+    public void InventoryLoadMaterialItems() =>
+        InventoryLoadEtcItems(InventoryDataSet[InventoryTabType.Material], AllEtcRows().Where(r => (EtcType)r.ETCType is EtcType.ReinforceStone or EtcType.MagicStone
+            or EtcType.Jewel or EtcType.Important or EtcType.Piece or EtcType.ETC).ToList());
+
+    public void InventoryLoadEtcItems() =>
+        InventoryLoadEtcItems(InventoryDataSet[InventoryTabType.Etc], AllEtcRows().Where(r => (EtcType)r.ETCType is EtcType.Potion or EtcType.RandomBox).ToList());
+
+    private List<ZF_Item_ETC> AllEtcRows() => EtcRowsInOrder().ToList();
+
+    /// <summary>Rebuilds a tab map from the stored counts; map keys are row positions. A count that is not a positive number loads nothing.</summary>
+    public void InventoryLoadEtcItems(Dictionary<int, InventoryData> map, List<ZF_Item_ETC> rows)
+    {
+        map.Clear();
+        var potion0 = Store.GetInventoryEquippedPotionKey(0);
+        var potion1 = Store.GetInventoryEquippedPotionKey(1);
+        for (var i = 0; i < rows.Count; i++)
+        {
+            var row = rows[i];
+            if (row.Key == null) continue;
+            var count = Store.GetCurrency(row.Key);
+            if (!(count > 0) || !double.IsFinite(count)) continue;
+            var entry = new InventoryData { itemData = GetItemData(row, count), EtcData = row, isAppraised = true };
+            ApplyStackRule(entry, row);
+            if ((EtcType)row.ETCType == EtcType.Potion)
+            {
+                if (row.Key == potion0) MarkPotion(entry, 0);
+                else if (row.Key == potion1) MarkPotion(entry, 1);
+            }
+            map[i] = entry;
+        }
+    }
+
+    private void MarkPotion(InventoryData entry, int slot)
+    {
+        entry.isEquipped = true;
+        entry.equippedSlotIndex = slot;
+        InventoryDataSet.EquippedPotions[slot] = entry;
+    }
+
+    private static void ApplyStackRule(InventoryData entry, ZF_Item_ETC row)
+    {
+        entry.maxStackCount = row.StackCount is -1 or -2 ? double.MaxValue : row.StackCount;
+        entry.isStackable = row.StackCount is not (1 or -99);
+    }
+
+    public void InventoryLoadMaterialItem(ItemData item) => RefreshCount(InventoryDataSet[InventoryTabType.Material], item);
+    public void InventoryLoadEtcItem(ItemData item) => RefreshCount(InventoryDataSet[InventoryTabType.Etc], item);
+
+    private void RefreshCount(Dictionary<int, InventoryData> map, ItemData item)
+    {
+        var entry = map.Values.FirstOrDefault(e => e.itemData?.itemKey == item.itemKey);
+        if (entry?.itemData != null && item.itemKey != null) entry.itemData.count = Store.GetCurrency(item.itemKey);
+    }
+
+    /// <summary>A new entry for an item, not placed.</summary>
+    public InventoryData GetInventoryDataFromItemData(ItemData item, bool forceAppraised)
+    {
+        var entry = new InventoryData { id = GameUtils.GenerateUniqueID(), equippedPresetIndex = [] };
+        if (item.itemType is ItemType.Etc or ItemType.Material)
+        {
+            if (item.itemKey != null && Zf.zf_Item_ETCList.Items.TryGetValue(item.itemKey, out var row))
+            {
+                entry.EtcData = row;
+                ApplyStackRule(entry, row);
+            }
+        }
+        else
+        {
+            entry.maxStackCount = 1;
+            entry.isStackable = false;
+        }
+        entry.itemData = item;
+        entry.isAppraised = forceAppraised || (int)GradeListValue("Item_Grade_Base_Identify", item.grade) == 0;
+        if (item.itemType is ItemType.Weapon or ItemType.Armor or ItemType.Bullet or ItemType.Accessory) entry.UpdateStatus();
+        return entry;
+    }
+
+    public bool InventoryAddItem(ItemData item, AppEventManager.HowGetType howGet, bool forceAppraised) =>
+        InventoryAddItem(GetInventoryDataFromItemData(item, forceAppraised), howGet);
+
+    /// <summary>
+    /// Places an entry: equipment into the lowest free slot of its tab, materials and ETC items
+    /// as a count. True when the item is now in the inventory; an item with a count that is not a
+    /// positive number is refused (it would take from the stored count), as is equipment when
+    /// the tab has no free slot.
+    /// </summary>
+    public bool InventoryAddItem(InventoryData entry, AppEventManager.HowGetType howGet)
+    {
+        var item = entry.itemData;
+        if (item == null) return false;
+        var tab = (int)item.inventoryTabType;
+        item.howGetType = (int)howGet;
+        item.getDate = GameUtils.GetGameTime().Ticks;
+        if (ReferenceEquals(entry, keepItem) && keepType >= 0)
+        {
+            InventoryDataSet[keepType][keepSlot] = entry;
+            InventoryItemSave(keepType, keepSlot);
+            InventoryRemoveKeepItem();
+            return true;
+        }
+        switch (item.itemType)
+        {
+            case ItemType.Weapon or ItemType.Armor or ItemType.Bullet or ItemType.Accessory:
+                entry.UpdateStatus();
+                break;
+            case ItemType.Material or ItemType.Etc:
+                if (!(item.count > 0) || !double.IsFinite(item.count) || item.itemKey == null)
+                {
+                    GameUtils.Error("Core / InventoryAddItem / refused " + item.itemKey + " with the count " + item.count.ToString(CultureInfo.InvariantCulture));
+                    return false;
+                }
+                Store.AddCurrency(item.itemKey, item.count);
+                if (item.itemType == ItemType.Material) InventoryLoadMaterialItem(item);
+                else
+                {
+                    InventoryLoadEtcItem(item);
+                    var potions = InventoryDataSet.EquippedPotions;
+                    if (OutGame.Instance?.ui_SkillAndPotion is { } bar && entry.EtcData is { ETCType: (int)EtcType.Potion }
+                        && ((potions[0] != null && potions[0]!.itemData?.itemKey == item.itemKey) || (potions[1] != null && potions[1]!.itemData?.itemKey == item.itemKey)))
+                        bar.SetPotionList();
+                }
+                return true;
+        }
+        if (tab < 0 || tab > 5) return false;
+        var map = InventoryDataSet[tab];
+        var slots = InventoryGetSlotCount(tab);
+        var placed = -1;
+        for (var s = 0; s < slots; s++)
+        {
+            if (map.ContainsKey(s) || (tab == keepType && s == keepSlot)) continue;
+            map[s] = entry;
+            placed = s;
+            break;
+        }
+        CheckInventoryFull(item.inventoryTabType);
+        if (placed >= 0) InventoryItemSave(tab, placed);
+        CheckAction_InventoryAddItem(entry);
+        if (item.grade >= 5) Store.CommitToServer(NetworkDefine.LoadingType.None);
+        if (item.grade >= 4) AppEventManager.Instance?.LogEvent_GetItem(howGet, item.grade, item.useHeroLV);
+        return placed >= 0;
+    }
+
+    public void InventoryItemSave(int tab, int slot)
+    {
+        var map = InventoryDataSet[tab];
+        if (tab is 4 or 5)
+        {
+            if (map.TryGetValue(slot, out var e)) SaveCount(e);
+            return;
+        }
+        Store.SetInventoryItemData(map, tab, slot);
+    }
+
+    public void InventoryItemSave(InventoryData entry)
+    {
+        if (entry.itemData is not { } item) return;
+        var tab = (int)item.inventoryTabType;
+        if (tab is 4 or 5)
+        {
+            SaveCount(entry);
+            return;
+        }
+        if (tab is < 0 or > 3) return;
+        var slot = InventoryGetIndex(entry, tab);
+        if (slot >= 0) Store.SetInventoryItemData(InventoryDataSet[tab], tab, slot);
+    }
+
+    /// <summary>Writes the difference between the entry's count and the stored count; a count that is not a non-negative number writes nothing.</summary>
+    private void SaveCount(InventoryData entry)
+    {
+        if (entry.itemData is not { itemKey: { } key } item || !double.IsFinite(item.count) || item.count < 0) return;
+        Store.AddCurrency(key, item.count - Store.GetCurrency(key));
+    }
+
+    public int InventoryGetIndex(InventoryData entry, int tab)
+    {
+        if (tab is < 0 or > 5) return -1;
+        foreach (var (slot, e) in InventoryDataSet[tab])
+            if (ReferenceEquals(e, entry)) return slot;
+        return -1;
+    }
+
+    public void InventoryRemoveItem(InventoryData entry, bool checkWarning)
+    {
+        var tab = (int)(entry.itemData?.inventoryTabType ?? InventoryTabType.None);
+        var slot = InventoryGetIndex(entry, tab);
+        InventoryUnequipItem(entry);
+        if (slot < 0) return;
+        InventoryDataSet[tab].Remove(slot);
+        InventoryItemSave(tab, slot);
+        if (checkWarning) CheckInventoryFull((InventoryTabType)tab);
+    }
+
+    public void InventoryRemoveItems(List<InventoryData> entries)
+    {
+        foreach (var e in entries) InventoryRemoveItem(e, true);
+    }
+
+    public void InventoryLockItem(InventoryData entry, bool isLock)
+    {
+        if (entry.isLocked == isLock) return;
+        entry.isLocked = isLock;
+        InventoryItemSave(entry);
+    }
+
+    public void InventorySetKeepItem(InventoryData entry)
+    {
+        keepItem = entry;
+        keepType = (int)(entry.itemData?.inventoryTabType ?? InventoryTabType.None);
+        keepSlot = InventoryGetIndex(entry, keepType);
+    }
+
+    public void InventoryRemoveKeepItem()
+    {
+        keepType = -1;
+        keepSlot = -1;
+        keepItem = null;
+    }
+
+    public void CheckAction_InventoryAddItem(InventoryData entry)
+    {
+        if (entry.itemData != null && Action_InventoryAddItem.TryGetValue(entry.itemData.itemType, out var action)) action(entry);
+    }
+
+    public int InventoryGetSlotCount(int tab)
+    {
+        if (!Zf.zf_InventoryList.Items.TryGetValue("Inventory_" + tab.ToString(CultureInfo.InvariantCulture), out var row)) return 0;
+        return Math.Max(0, row.BaseInventoryCount + Math.Max(0, Store.GetInventorySlotUpgradeCount(tab)) * row.BuyInventoryCount);
+    }
+
+    /// <summary>Buys the next slot upgrade of a tab for diamonds; nothing beyond the maximum or without the diamonds.</summary>
+    public void InventorySlotUpgrade(int tab)
+    {
+        if (!Zf.zf_InventoryList.Items.TryGetValue("Inventory_" + tab.ToString(CultureInfo.InvariantCulture), out var row)) return;
+        var n = Store.GetInventorySlotUpgradeCount(tab) + 1;
+        if (n > row.BuyMaxCount) return;
+        var cost = row.BuyInventoryCountCost_Base + n * row.BuyInventoryCountCost_LVUp;
+        if (cost < 0 || Store.GetDiamond() < cost) return;
+        Store.AddDiamond(-cost);
+        Store.SetInventorySlotUpgradeCount(tab, n);
+    }
+
+    public float RatioInventoryTabType(InventoryTabType tab)
+    {
+        var slots = InventoryGetSlotCount((int)tab);
+        return slots <= 0 ? 1f : InventoryDataSet[tab].Count / (float)slots;
+    }
+
+    public void CheckInventoryFull(InventoryTabType tab)
+    {
+        if ((int)tab is < 0 or > 5) return;
+        var w = Zf.zf_Inventory_BaseList.Items.TryGetValue("Inventory_Base_FullWarning", out var row) ? row.Var_0 : 1f;
+        if (doInventoryFull == null) return;
+        var r = RatioInventoryTabType(tab);
+        doInventoryFull(tab, r >= 1f ? InventoryFullType.Full : r >= w ? InventoryFullType.Warning : InventoryFullType.None);
+    }
+
+    public bool CheckInventoryFull(InventoryTabType tab, float ratio) => RatioInventoryTabType(tab) >= ratio;
+
+    public bool IsInventoryCanAddItem(InventoryData entry)
+    {
+        if (entry.itemData is { itemType: ItemType.Etc } etc) InventoryLoadEtcItem(etc);
+        else if (entry.itemData is { itemType: ItemType.Material } material) InventoryLoadMaterialItem(material);
+        return IsInventoryCanAddItems([entry]);
+    }
+
+    public bool IsInventoryCanAddItem(ItemData item) => IsInventoryCanAddItem(GetInventoryDataFromItemData(item, false));
+
+    public bool IsInventoryCanAddItems(List<InventoryData> entries)
+    {
+        var used = new int[6];
+        for (var t = 0; t < 6; t++) used[t] = InventoryDataSet[t].Count;
+        if (keepItem != null && keepType is >= 0 and < 6) used[keepType]++;
+        foreach (var e in entries)
+        {
+            if (e.itemData is not { } item) continue;
+            var tab = (int)item.inventoryTabType;
+            if (tab is < 0 or > 5) return false;
+            var stack = InventoryDataSet[tab].Values.FirstOrDefault(s => s.isStackable && s.itemData is { } held
+                && held.itemKey == item.itemKey && held.count + item.count <= s.maxStackCount);
+            if (stack != null) continue;
+            if (++used[tab] > InventoryGetSlotCount(tab)) return false;
+        }
+        return true;
+    }
+}

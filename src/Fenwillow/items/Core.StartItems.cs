@@ -1,0 +1,42 @@
+using Ostrel;
+
+namespace Fenwillow;
+
+// The starting items: once per save, a pistol, two bullets, the eight armour parts, a necklace
+// and a ring, rolled like drops of the first normal stage at grade 1 and reinforcement 0, then
+// equipped.
+public partial class Core
+{
+    public static readonly (string Key, string Sheet)[] StartItemRows =
+    [
+        ("Item_Weapon_Pistol_0", "Item_Weapon_Pistol"), ("Item_Bullet_0", "Item_Bullet"), ("Item_Bullet_0", "Item_Bullet"),
+        ("Item_Armor_Helmet_0", "Item_Armor_Helmet"), ("Item_Armor_Body_0", "Item_Armor_Body"), ("Item_Armor_Pants_0", "Item_Armor_Pants"),
+        ("Item_Armor_Boot_0", "Item_Armor_Boot"), ("Item_Armor_Shoulder_0", "Item_Armor_Shoulder"), ("Item_Armor_Glove_0", "Item_Armor_Glove"),
+        ("Item_Armor_Back_0", "Item_Armor_Back"), ("Item_Armor_Belt_0", "Item_Armor_Belt"),
+        ("Item_Accessory_Necklace_0", "Item_Accessory_Necklace"), ("Item_Accessory_Ring_0", "Item_Accessory_Ring"),
+    ];
+
+    public void InventoryGiveStartItems()
+    {
+        if (!Store.IsInventoryFirstInitialized()) return;
+        Store.SetInventoryFirstInitialized();
+        var drop = new CommonDropData(Zf.GetNormalStageDropData("NormalStage_1_Drop_0"))
+        {
+            Item_Grade = [0, 1],
+            Item_Reinforce = [1],
+        };
+        drop.DropChance_ETCItem = drop.DropChance_None = drop.DropChance_Gold = drop.DropChance_Supporter = 0;
+        foreach (var (key, sheet) in StartItemRows)
+        {
+            if (CommonItemDropData.FromSheet(Zf, sheet, key) is not { } definition)
+            {
+                GameUtils.Error("Core / InventoryGiveStartItems / no row " + key + " in " + sheet);
+                continue;
+            }
+            var item = GetItemData(definition);
+            SetItemSpecification(item, drop, definition, null, null);
+            InventoryAddItem(GetInventoryDataFromItemData(item, false), AppEventManager.HowGetType.None);
+        }
+        InventoryAutoEquipItems();
+    }
+}

@@ -1,0 +1,299 @@
+using System.Numerics;
+
+namespace Fenwillow.Engine.Tests.Navigation;
+
+public sealed class NavigationTests : IDisposable
+{
+    private readonly GameHost _host = new(new GameHostOptions { ThrowOnException = true, FixedFrameSeconds = 0.02f });
+
+    public void Dispose() => _host.Dispose();
+
+    /// <summary>A grid from rows of text: '#' wall, '.' floor, a digit a floor of that cost. Row 0 is z = 0.</summary>
+    private static NavGrid Grid(params string[] rows)
+    {
+        int width = rows[0].Length, depth = rows.Length;
+        var walkable = new bool[width * depth];
+        var costs = new int[width * depth];
+        for (var z = 0; z < depth; z++)
+            for (var x = 0; x < width; x++)
+            {
+                var ch = rows[z][x];
+                walkable[z * width + x] = ch != '#';
+                costs[z * width + x] = char.IsDigit(ch) ? ch - '0' : 1;
+            }
+        // Node (x, z) centred at (x + 0.5, 0, z + 0.5): the grid's lower corner at the origin.
+        return NavGrid.FromCells(width, depth, 1f, new Vector3(width / 2f, 0, depth / 2f), walkable, costs);
+    }
+
+    private static Vector3 At(float x, float z) => new(x + 0.5f, 0, z + 0.5f);
+
+    private static bool Crosses(NavGrid grid, IReadOnlyList<Vector3> path)
+    {
+        // Walk each segment in small steps: no sample may lie on a blocked node.
+        for (var i = 1; i < path.Count; i++)
+            for (var t = 0f; t <= 1f; t += 0.01f)
+            {
+                var p = Vector3.Lerp(path[i - 1], path[i], t);
+                if (!grid.TryGetNode(p, out var x, out var z) || !grid.CanPass(x, z)) return true;
+            }
+        return false;
+    }
+
+    private static float Length(IReadOnlyList<Vector3> path)
+    {
+        var sum = 0f;
+        for (var i = 1; i < path.Count; i++) sum += Vector3.Distance(path[i - 1], path[i]);
+        return sum;
+    }
+
+    public static TheoryData<string[], int, int, int, int, bool> Mazes => new()
+    {
+        // rows, start x/z, end x/z, found
+        { ["....", "....", "...."], 0, 0, 3, 2, true },
+        { [".#..", ".#..", "...."], 0, 2, 3, 2, true },           // around the wall's open end
+        { [".#..", ".#..", ".#.."], 0, 0, 3, 0, false },          // sealed off
+        { ["..#.", ".#..", "...."], 0, 0, 3, 0, true },           // no squeezing between diagonal walls
+        { ["....", "###.", "....", ".###", "...."], 0, 0, 0, 4, true },  // a winding corridor
+    };
+
+    [Theory]
+    [MemberData(nameof(Mazes))]
+    public void Paths_go_around_walls_and_fail_when_sealed(string[] rows, int sx, int sz, int ex, int ez, bool found)
+    {
+        var grid = Grid(rows);
+        var path = new List<Vector3>();
+        Assert.Equal(found, grid.FindPath(At(sx, sz), At(ex, ez), path));
+        if (!found)
+        {
+            Assert.Empty(path);
+            return;
+        }
+        Assert.Equal(At(sx, sz), path[0]);
+        Assert.Equal(At(ex, ez), path[^1]);
+        Assert.False(Crosses(grid, path), "the path crosses a blocked node or cuts a corner");
+    }
+
+    [Fact]
+    public void Costly_nodes_are_walked_around_when_the_way_round_is_cheaper()
+    {
+        var path = new List<Vector3>();
+        Assert.True(Grid(".....", "..9..", ".....").FindPath(At(0, 1), At(4, 1), path));
+        Assert.DoesNotContain(path, p => p == At(2, 1));
+        Assert.True(path.Count > 2);
+        Assert.True(Grid(".....", ".....", ".....").FindPath(At(0, 1), At(4, 1), path));
+        Assert.Equal([At(0, 1), At(4, 1)], path);
+    }
+
+    [Fact]
+    public void Locked_cells_block_until_every_lock_is_taken_off()
+    {
+        var grid = Grid("...", "...", "...");
+        var path = new List<Vector3>();
+        var v0 = grid.Version;
+        grid.Lock(1, 0); grid.Lock(1, 1); grid.Lock(1, 2); grid.Lock(1, 2);
+        Assert.NotEqual(v0, grid.Version);
+        Assert.False(grid.FindPath(At(0, 1), At(2, 1), path));
+        Assert.True(grid.IsWalkable(1, 2) && grid.IsLocked(1, 2) && !grid.CanPass(1, 2));
+        Assert.True(grid.Unlock(1, 2));
+        Assert.False(grid.FindPath(At(0, 1), At(2, 1), path));
+        Assert.True(grid.Unlock(1, 2));
+        Assert.False(grid.Unlock(1, 2));
+        Assert.True(grid.FindPath(At(0, 1), At(2, 1), path));
+        Assert.False(Crosses(grid, path));
+    }
+
+    [Theory]
+    // A 4 × 4 grid covers x and z from 0 to 4; the distance is to the nearest point of the graph.
+    [InlineData(7f, 2.5f, 4f, true)]     // 3 beside the graph: 9 > 4
+    [InlineData(7f, 2.5f, 10f, false)]
+    [InlineData(2.2f, 2.7f, 0f, false)]  // on the graph
+    [InlineData(-1f, -1f, 1.9f, true)]   // off a corner: 1² + 1²
+    [InlineData(-1f, -1f, 2.1f, false)]
+    public void Out_of_graph_compares_the_squared_distance_to_the_nearest_graph_point(float x, float z, float limit, bool outOfGraph) =>
+        Assert.Equal(outOfGraph, Grid("....", "....", "....", "....").IsOutOfGraph(new Vector3(x, 0, z), limit));
+
+    [Fact]
+    public void Blocked_or_outside_ends_snap_to_the_nearest_open_node()
+    {
+        var grid = Grid("...", ".#.", "...");
+        Assert.True(grid.GetNearest(At(1, 1) + new Vector3(0.4f, 0, 0), out var nearest));
+        Assert.True(grid.TryGetNode(nearest, out var nx, out var nz) && (nx, nz) == (2, 1));
+        Assert.True(nearest.X - 2f is >= 0f and < 0.01f);
+        var path = new List<Vector3>();
+        Assert.True(grid.FindPath(new Vector3(-5, 0, 0.5f), At(1, 1), path));
+        Assert.True(grid.TryGetNode(path[0], out nx, out nz) && (nx, nz) == (0, 0));
+        Assert.True(grid.TryGetNode(path[^1], out nx, out nz) && grid.CanPass(nx, nz));
+        Assert.False(Crosses(grid, path));
+        Assert.False(grid.IsOutOfGraph(At(2, 2), 0f));
+        grid.SetWalkable(0, 0, false);
+        for (var z = 0; z < 3; z++) for (var x = 0; x < 3; x++) grid.Lock(x, z);
+        Assert.True(grid.IsOutOfGraph(At(2, 2), 1000f));
+        Assert.False(grid.FindPath(At(0, 0), At(2, 2), path));
+    }
+
+    [Fact]
+    public void Seeker_searches_are_served_in_order_with_pooled_paths()
+    {
+        var pathfinder = new GameObject("AstarPath").AddComponent<Pathfinder>();
+        pathfinder.Grid = Grid(".....", ".###.", ".....");
+        var seeker = new GameObject("actor").AddComponent<NavSeeker>();
+        var served = new List<string>();
+        NavPath? kept = null;
+        Assert.True(seeker.StartPath(At(0, 0), At(4, 2), p => { served.Add($"a {p.Error} {p.EndPoint}"); kept = p; p.Claim(seeker); }));
+        Assert.True(seeker.StartPath(At(0, 0), new Vector3(2.5f, 0, 1.5f), p => served.Add($"b {p.Error} {p.EndPoint}")));
+        Assert.Empty(served);
+        _host.RunFrame();
+        // The blocked end snaps to the nearest open square, the lower one of two equally near.
+        Assert.Equal([$"a False {At(4, 2)}", $"b False {new Vector3(2.5f, 0, 0.999f)}"], served);
+        // The claimed path is kept; the unclaimed one went back to the pool and serves the next search.
+        NavPath? third = null;
+        seeker.StartPath(At(0, 0), At(1, 0), p => third = p);
+        pathfinder.ServePending();
+        Assert.NotSame(kept, third);
+        Assert.Equal(At(4, 2), kept!.EndPoint);
+        kept.Release(seeker);
+        NavPath? fourth = null;
+        seeker.StartPath(At(0, 0), At(1, 0), p => fourth = p);
+        pathfinder.ServePending();
+        Assert.True(ReferenceEquals(kept, fourth) || ReferenceEquals(third, fourth));
+    }
+
+    [Fact]
+    public void A_scan_blocks_the_nodes_whose_box_meets_an_obstacle_and_not_triggers()
+    {
+        var pathfinder = new GameObject("AstarPath").AddComponent<Pathfinder>();
+        pathfinder.Grid = Grid(".....", ".....", ".....");
+        var wall = new GameObject("wall") { Layer = 8 };
+        wall.Transform.Position = new Vector3(2.5f, 0.5f, 1.5f);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(0.8f, 1f, 2.8f);
+        var zone = new GameObject("zone") { Layer = 8 };
+        zone.Transform.Position = At(4, 0);
+        var trigger = zone.AddComponent<SphereCollider>();
+        trigger.IsTrigger = true;
+        var elsewhere = new GameObject("other layer") { Layer = 3 };
+        elsewhere.Transform.Position = At(0, 2);
+        elsewhere.AddComponent<SphereCollider>();
+        pathfinder.Scan(1 << 8);
+        var blocked = new List<(int, int)>();
+        for (var z = 0; z < 3; z++) for (var x = 0; x < 5; x++) if (!pathfinder.Grid.IsWalkable(x, z)) blocked.Add((x, z));
+        Assert.Equal([(2, 0), (2, 1), (2, 2)], blocked);
+    }
+
+    [Fact]
+    public void A_hand_driven_agent_moves_only_when_its_caller_moves_it()
+    {
+        var agent = Agent("driven", At(0, 0), speed: 2f);
+        agent.AutoMove = false;
+        agent.SetTarget(At(10, 0), 2f, 2f);
+        _host.RunFrames(5);
+        Assert.Equal(At(0, 0), agent.Transform.Position);
+        var delta = agent.CalculateMovementDelta(0.5f);
+        Assert.Equal(new Vector3(1f, 0, 0), delta);
+        agent.Locked = true;
+        Assert.Equal(Vector3.Zero, agent.CalculateMovementDelta(0.5f));
+    }
+
+    private NavAgent Agent(string name, Vector3 at, float radius = 0.3f, float speed = 3f)
+    {
+        var go = new GameObject(name);
+        go.Transform.Position = at;
+        var agent = go.AddComponent<NavAgent>();
+        agent.Radius = radius;
+        agent.Speed = speed;
+        return agent;
+    }
+
+    [Fact]
+    public void An_agent_walks_around_a_wall_to_its_destination_and_arrives_once()
+    {
+        var pathfinder = new GameObject("AstarPath").AddComponent<Pathfinder>();
+        pathfinder.Grid = Grid("........", "######..", "........");
+        var agent = Agent("walker", At(0, 0));
+        var arrivals = 0;
+        agent.OnArrived = () => arrivals++;
+        _host.RunFrame();
+        Assert.True(agent.SetDestination(At(0, 2)));
+        var grid = pathfinder.Grid;
+        for (var i = 0; i < 400 && !agent.Arrived; i++)
+        {
+            _host.RunFrame();
+            Assert.True(grid.TryGetNode(agent.Transform.Position, out var x, out var z) && grid.CanPass(x, z), $"frame {i}: the agent stands on a blocked node");
+        }
+        Assert.True(agent.Arrived);
+        Assert.Equal(1, arrivals);
+        Assert.True(Vector3.Distance(agent.Transform.Position, At(0, 2)) <= agent.StoppingDistance + 1e-4f);
+        _host.RunFrames(10);
+        Assert.Equal(1, arrivals);
+    }
+
+    [Fact]
+    public void Locking_the_way_makes_a_walking_agent_search_again()
+    {
+        var pathfinder = new GameObject("AstarPath").AddComponent<Pathfinder>();
+        pathfinder.Grid = Grid(".....", ".....", ".....");
+        var agent = Agent("walker", At(0, 1));
+        _host.RunFrame();
+        agent.SetDestination(At(4, 1));
+        Assert.Equal(2, agent.Waypoints.Count);
+        pathfinder.Grid.Lock(2, 1);
+        _host.RunFrame();
+        Assert.True(agent.Waypoints.Count > 2);
+        Assert.False(Crosses(pathfinder.Grid, agent.Waypoints));
+        // A destination with no way to it: the agent stands and counts as arrived, with the failure shown.
+        pathfinder.Grid.Lock(2, 0);
+        pathfinder.Grid.Lock(2, 2);
+        Assert.False(agent.SetDestination(At(4, 1)));
+        Assert.True(agent.Arrived && agent.PathFailed);
+    }
+
+    [Fact]
+    public void Crowding_agents_keep_apart_and_all_reach_their_goals()
+    {
+        var pathfinder = new GameObject("AstarPath").AddComponent<Pathfinder>();
+        pathfinder.Grid = Grid("............", "............", "............", "............", "............");
+        var agents = new List<NavAgent>();
+        // Two files walking head-on through each other along the same row.
+        for (var i = 0; i < 4; i++)
+        {
+            agents.Add(Agent("east" + i, At(0, i + 0.5f)));
+            agents.Add(Agent("west" + i, At(11, i + 0.5f)));
+        }
+        _host.RunFrame();
+        for (var i = 0; i < 4; i++)
+        {
+            agents[2 * i].SetDestination(At(11, i + 0.5f));
+            agents[2 * i + 1].SetDestination(At(0, i + 0.5f));
+        }
+        var closest = float.PositiveInfinity;
+        for (var frame = 0; frame < 1500 && agents.Any(a => !a.Arrived); frame++)
+        {
+            _host.RunFrame();
+            for (var a = 0; a < agents.Count; a++)
+                for (var b = a + 1; b < agents.Count; b++)
+                    closest = MathF.Min(closest, Vector3.Distance(agents[a].Transform.Position, agents[b].Transform.Position));
+        }
+        Assert.All(agents, a => Assert.True(a.Arrived, $"{a.Name} did not arrive"));
+        // Never deeper than a fraction of their radii into each other (0.6 apart when touching).
+        Assert.True(closest > 0.35f, $"agents came {closest} apart");
+    }
+
+    [Fact]
+    public void Agents_steer_the_same_whatever_order_they_were_made_in()
+    {
+        Vector3[] Run(bool reversed)
+        {
+            using var host = new GameHost(new GameHostOptions { ThrowOnException = true, FixedFrameSeconds = 0.02f });
+            var pathfinder = new GameObject("AstarPath").AddComponent<Pathfinder>();
+            pathfinder.Grid = Grid("........", "........", "........", "........");
+            var order = Enumerable.Range(0, 6).ToArray();
+            if (reversed) Array.Reverse(order);
+            var agents = new NavAgent?[6];
+            foreach (var i in order) agents[i] = Agent("a" + i, At(i % 2 == 0 ? 0 : 7, i / 2 + 0.3f * (i % 2)));
+            host.RunFrame();
+            for (var i = 0; i < 6; i++) agents[i]!.SetDestination(At(i % 2 == 0 ? 7 : 0, i / 2));
+            host.RunFrames(120);
+            return [.. agents.Select(a => a!.Transform.Position)];
+        }
+        Assert.Equal(Run(false), Run(true));
+    }
+}

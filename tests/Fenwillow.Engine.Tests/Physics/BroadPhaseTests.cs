@@ -1,0 +1,350 @@
+using System.Numerics;
+
+namespace Fenwillow.Engine.Tests.Physics;
+
+using Physics = Fenwillow.Engine.Physics;
+
+/// <summary>
+/// The broad phase must answer exactly as a test of every collider would, in the same order.
+/// Seeded random scenes (boxes turned any way, spheres, capsules, scaled parents, colliders
+/// larger than a cell and on cell edges, layers, triggers, disabled ones) are asked random
+/// rays, spheres and boxes, then changed (moved, resized, re-parented, switched off and on)
+/// and asked again; an oracle here scans the world list with freshly computed shapes.
+/// </summary>
+public sealed class BroadPhaseTests : IDisposable
+{
+    private readonly GameHost _host = new(new GameHostOptions { ThrowOnException = true, FixedFrameSeconds = 0.02f });
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        Physics.CellSize = 2f;
+    }
+
+    // ---- the oracle: today's linear scan, shapes computed at the moment of the query ----
+
+    private static bool Accepts(Collider c, int mask, bool triggers) =>
+        (triggers || !c.IsTrigger) && (mask == Physics.AllLayers || (c.GameObject.Layer is >= 0 and < 32 && (mask & (1 << c.GameObject.Layer)) != 0));
+
+    private static bool ScanRay(Vector3 origin, Vector3 direction, float max, int mask, bool triggers, out RaycastHit hit)
+    {
+        hit = default;
+        if (!Geometry.TryNormalize(direction, out var dir)) return false;
+        var found = false;
+        foreach (var c in Physics.WorldColliders)
+        {
+            if (!Accepts(c, mask, triggers)) continue;
+            if (Physics.CastOne(c, c.WorldShape(), origin, dir, max, out var h) && (!found || h.Distance < hit.Distance))
+            {
+                hit = h;
+                found = true;
+            }
+        }
+        return found;
+    }
+
+    private static RaycastHit[] ScanRayAll(Vector3 origin, Vector3 direction, float max, int mask, bool triggers)
+    {
+        if (!Geometry.TryNormalize(direction, out var dir)) return [];
+        var hits = new List<RaycastHit>();
+        foreach (var c in Physics.WorldColliders)
+            if (Accepts(c, mask, triggers) && Physics.CastOne(c, c.WorldShape(), origin, dir, max, out var h)) hits.Add(h);
+        return [.. hits.OrderBy(h => h.Distance)];
+    }
+
+    private static Collider[] ScanOverlap(WorldShape query, int mask, bool triggers)
+    {
+        var found = new List<Collider>();
+        var qb = query.Bounds;
+        foreach (var c in Physics.WorldColliders)
+        {
+            if (!Accepts(c, mask, triggers)) continue;
+            var shape = c.WorldShape();
+            if (qb.Intersects(shape.Bounds) && Geometry.Overlaps(query, shape)) found.Add(c);
+        }
+        return [.. found];
+    }
+
+    // ---- scenes ----
+
+    private static float Coord(Random r) => r.Next(4) switch
+    {
+        0 => r.Next(-6, 7) * 2f,                  // exactly on a cell edge (cell size 2)
+        1 => r.Next(-6, 7) * 2f + (r.Next(2) == 0 ? 1e-4f : -1e-4f),
+        _ => (float)(r.NextDouble() * 24 - 12),
+    };
+
+    private static Vector3 Point(Random r) => new(Coord(r), (float)(r.NextDouble() * 4 - 2), Coord(r));
+
+    private static Quaternion Turn(Random r) => r.Next(3) switch
+    {
+        0 => Quaternion.Identity,
+        1 => Quaternion.CreateFromAxisAngle(Vector3.UnitY, r.Next(8) * MathF.PI / 4),
+        _ => Quaternion.Normalize(new Quaternion((float)r.NextDouble() - 0.5f, (float)r.NextDouble() - 0.5f, (float)r.NextDouble() - 0.5f, (float)r.NextDouble() - 0.5f)),
+    };
+
+    private static float Size(Random r) => r.Next(5) == 0 ? (float)(2 + r.NextDouble() * 10) : r.Next(3) == 0 ? 2f : (float)(0.1 + r.NextDouble() * 1.5);
+
+    private static List<Collider> BuildScene(Random r, int count)
+    {
+        var list = new List<Collider>();
+        var parents = new List<Transform>();
+        for (var i = 0; i < 3; i++)
+        {
+            var p = new GameObject("parent" + i);
+            p.Transform.LocalPosition = Point(r);
+            p.Transform.LocalRotation = Turn(r);
+            p.Transform.LocalScale = new Vector3(0.5f + (float)r.NextDouble() * 2, 0.5f + (float)r.NextDouble(), 0.5f + (float)r.NextDouble() * 2);
+            parents.Add(p.Transform);
+        }
+        for (var i = 0; i < count; i++)
+        {
+            var go = new GameObject("c" + i) { Layer = r.Next(4) };
+            if (r.Next(6) == 0) go.Transform.SetParent(parents[r.Next(parents.Count)], worldPositionStays: false);
+            go.Transform.LocalPosition = Point(r);
+            go.Transform.LocalRotation = Turn(r);
+            Collider c = r.Next(3) switch
+            {
+                0 => go.AddComponent<BoxCollider>(),
+                1 => go.AddComponent<SphereCollider>(),
+                _ => go.AddComponent<CapsuleCollider>(),
+            };
+            Resize(r, c);
+            c.IsTrigger = r.Next(3) == 0;
+            if (r.Next(10) == 0) c.Enabled = false;
+            list.Add(c);
+        }
+        return list;
+    }
+
+    private static void Resize(Random r, Collider c)
+    {
+        switch (c)
+        {
+            case BoxCollider b: b.Size = new Vector3(Size(r), Size(r), Size(r)); break;
+            case SphereCollider s: s.Radius = Size(r) / 2; break;
+            case CapsuleCollider k:
+                k.Radius = Size(r) / 3;
+                k.Height = Size(r) * 1.5f;
+                k.Direction = r.Next(3);
+                break;
+        }
+    }
+
+    /// <summary>Moves, resizes, re-parents and switches a few colliders, as a battle step would.</summary>
+    private static void Shake(Random r, List<Collider> colliders)
+    {
+        foreach (var c in colliders)
+        {
+            switch (r.Next(8))
+            {
+                case 0: c.Transform.Position = Point(r); break;
+                case 1: c.Transform.LocalPosition += new Vector3((float)r.NextDouble() - 0.5f, 0, (float)r.NextDouble() - 0.5f) * 3; break;
+                case 2: c.Transform.LocalRotation = Turn(r); break;
+                case 3: Resize(r, c); break;
+                case 4: c.Enabled = !c.Enabled; break;
+                case 5: c.IsTrigger = !c.IsTrigger; break;
+                case 6 when c.Transform.Parent is { } p: p.LocalPosition += new Vector3(1.5f, 0, -0.5f); break;
+                case 6: c.Transform.SetParent(null); break;
+                default: break;
+            }
+        }
+    }
+
+    private static int Mask(Random r) => r.Next(3) switch
+    {
+        0 => Physics.AllLayers,
+        1 => 1 << r.Next(4),
+        _ => r.Next(16),
+    };
+
+    private static Vector3 Direction(Random r) => r.Next(6) switch
+    {
+        0 => Vector3.UnitX * (r.Next(2) * 2 - 1),
+        1 => Vector3.UnitZ * (r.Next(2) * 2 - 1),
+        2 => -Vector3.UnitY,
+        3 => new Vector3(1, 0, 1) * (r.Next(2) * 2 - 1),
+        _ => new Vector3((float)r.NextDouble() - 0.5f, (float)r.NextDouble() - 0.5f, (float)r.NextDouble() - 0.5f) * 3,
+    };
+
+    private static void AssertSameHit(RaycastHit expected, RaycastHit actual, string what)
+    {
+        Assert.True(expected.Collider == actual.Collider, $"{what}: expected {expected.Collider?.Name ?? "none"}, got {actual.Collider?.Name ?? "none"}");
+        Assert.Equal(expected.Distance, actual.Distance);
+        Assert.Equal(expected.Point, actual.Point);
+        Assert.Equal(expected.Normal, actual.Normal);
+    }
+
+    private static void AssertSameColliders(Collider[] expected, Collider[] actual, string what) =>
+        Assert.True(expected.SequenceEqual(actual), $"{what}: expected [{string.Join(",", expected.Select(c => c.Name))}], got [{string.Join(",", actual.Select(c => c.Name))}]");
+
+    private static void AskEverything(Random r, int queries, string scene)
+    {
+        var hitBuffer = new RaycastHit[3];
+        var colliderBuffer = new Collider[3];
+        for (var q = 0; q < queries; q++)
+        {
+            var what = $"{scene} query {q}";
+            var mask = Mask(r);
+            var triggers = r.Next(2) == 0;
+            var origin = r.Next(5) == 0 ? new Vector3(Coord(r) * 3, 0, Coord(r) * 3) : Point(r);
+            var dir = Direction(r);
+            var max = r.Next(3) == 0 ? float.PositiveInfinity : (float)(r.NextDouble() * 20);
+
+            var expectedFound = ScanRay(origin, dir, max, mask, triggers, out var expectedHit);
+            Assert.Equal(expectedFound, Physics.Raycast(origin, dir, out var hit, max, mask, triggers));
+            AssertSameHit(expectedHit, hit, what + " ray");
+
+            var expectedAll = ScanRayAll(origin, dir, max, mask, triggers);
+            var all = Physics.RaycastAll(origin, dir, max, mask, triggers);
+            Assert.Equal(expectedAll.Length, all.Length);
+            for (var i = 0; i < all.Length; i++) AssertSameHit(expectedAll[i], all[i], $"{what} ray-all {i}");
+            var n = Physics.RaycastNonAlloc(origin, dir, hitBuffer, max, mask, triggers);
+            Assert.Equal(Math.Min(3, expectedAll.Length), n);
+            for (var i = 0; i < n; i++) AssertSameHit(expectedAll[i], hitBuffer[i], $"{what} ray buffer {i}");
+
+            var center = Point(r);
+            var radius = r.Next(8) == 0 ? (float)(r.NextDouble() * 30) : (float)(r.NextDouble() * 4);
+            var expectedSphere = ScanOverlap(WorldShape.Sphere(center, radius), mask, triggers);
+            AssertSameColliders(expectedSphere, Physics.OverlapSphere(center, radius, mask, triggers), what + " sphere");
+            Assert.Equal(expectedSphere.Length > 0, Physics.CheckSphere(center, radius, mask, triggers));
+            n = Physics.OverlapSphereNonAlloc(center, radius, colliderBuffer, mask, triggers);
+            AssertSameColliders([.. expectedSphere.Take(3)], colliderBuffer[..n], what + " sphere buffer");
+
+            var half = new Vector3(Size(r), Size(r), Size(r)) / 2;
+            var turn = Turn(r);
+            var expectedBox = ScanOverlap(WorldShape.Box(center, turn, half), mask, triggers);
+            AssertSameColliders(expectedBox, Physics.OverlapBox(center, half, turn, mask, triggers), what + " box");
+            Assert.Equal(expectedBox.Length > 0, Physics.CheckBox(center, half, turn, mask, triggers));
+            n = Physics.OverlapBoxNonAlloc(center, half, colliderBuffer, turn, mask, triggers);
+            AssertSameColliders([.. expectedBox.Take(3)], colliderBuffer[..n], what + " box buffer");
+        }
+    }
+
+    [Theory]
+    [InlineData(1, 2f, 40)]
+    [InlineData(2, 2f, 120)]
+    [InlineData(3, 1f, 80)]
+    [InlineData(4, 3.7f, 80)]
+    [InlineData(5, 0.5f, 60)]
+    [InlineData(6, 25f, 60)]
+    public void Queries_answer_as_a_scan_of_every_collider_before_and_after_changes(int seed, float cellSize, int count)
+    {
+        Physics.CellSize = cellSize;
+        var r = new Random(seed);
+        var colliders = BuildScene(r, count);
+        AskEverything(r, 150, $"seed {seed}");
+        for (var round = 0; round < 4; round++)
+        {
+            Shake(r, colliders);
+            AskEverything(r, 60, $"seed {seed} round {round}");
+        }
+    }
+
+    [Fact]
+    public void Changing_the_cell_size_keeps_the_answers()
+    {
+        var r = new Random(11);
+        BuildScene(r, 60);
+        AskEverything(new Random(12), 40, "cell 2");
+        Physics.CellSize = 0.75f;
+        AskEverything(new Random(12), 40, "cell 0.75");
+    }
+
+    [Fact]
+    public void Equal_distances_pick_the_collider_that_joined_first_however_they_sit_in_cells()
+    {
+        // Two identical boxes: the nearest form and the sorted form both list the first one first.
+        var first = new GameObject("first").AddComponent<BoxCollider>();
+        var second = new GameObject("second").AddComponent<BoxCollider>();
+        first.Transform.Position = second.Transform.Position = new Vector3(4, 0, 0);
+        first.Size = second.Size = new Vector3(3);
+        Assert.True(Physics.Raycast(new Vector3(-5, 0, 0), Vector3.UnitX, out var hit));
+        Assert.Same(first, hit.Collider);
+        Assert.Equal(["first", "second"], Physics.RaycastAll(new Vector3(-5, 0, 0), Vector3.UnitX).Select(h => h.Collider!.Name));
+        // Re-enabling the first makes it join again, after the second.
+        first.Enabled = false;
+        first.Enabled = true;
+        Assert.True(Physics.Raycast(new Vector3(-5, 0, 0), Vector3.UnitX, out hit));
+        Assert.Same(second, hit.Collider);
+    }
+
+    [Fact]
+    public void Moving_a_parent_moves_the_cached_shapes_of_its_children()
+    {
+        var parent = new GameObject("parent");
+        var child = new GameObject("child");
+        child.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        child.Transform.LocalPosition = new Vector3(1, 0, 0);
+        var sphere = child.AddComponent<SphereCollider>();
+        Assert.Single(Physics.OverlapSphere(new Vector3(1, 0, 0), 0.1f));
+        parent.Transform.Position = new Vector3(30, 0, 0);
+        Assert.Empty(Physics.OverlapSphere(new Vector3(1, 0, 0), 0.1f));
+        Assert.Same(sphere, Physics.OverlapSphere(new Vector3(31, 0, 0), 0.1f).Single());
+        parent.Transform.LocalScale = new Vector3(10);
+        Assert.Same(sphere, Physics.OverlapSphere(new Vector3(40, 0, 0), 0.1f).Single());
+    }
+
+    // ---- triggers against a brute-force pairing of every two colliders ----
+
+    private static List<(Collider A, Collider B)> AllTouchingPairs()
+    {
+        var world = Physics.WorldColliders;
+        var pairs = new List<(Collider, Collider)>();
+        for (var i = 0; i < world.Count; i++)
+            for (var j = i + 1; j < world.Count; j++)
+            {
+                var a = world[i];
+                var b = world[j];
+                if (!(a.IsTrigger || b.IsTrigger) || a.GameObject == b.GameObject) continue;
+                int la = a.GameObject.Layer, lb = b.GameObject.Layer;
+                if (la is >= 0 and < 32 && lb is >= 0 and < 32 && Physics.GetIgnoreLayerCollision(la, lb)) continue;
+                WorldShape sa = a.WorldShape(), sb = b.WorldShape();
+                var aFirst = sa.Bounds.Min.X < sb.Bounds.Min.X || (sa.Bounds.Min.X == sb.Bounds.Min.X && i < j);
+                var (p, q) = aFirst ? (sa, sb) : (sb, sa);
+                if (q.Bounds.Min.X <= p.Bounds.Max.X && p.Bounds.Intersects(q.Bounds) && Geometry.Overlaps(p, q)) pairs.Add((a, b));
+            }
+        return pairs;
+    }
+
+    [Theory]
+    [InlineData(21, 2f)]
+    [InlineData(22, 1f)]
+    [InlineData(23, 5f)]
+    public void Trigger_events_match_a_pairing_of_every_two_colliders(int seed, float cellSize)
+    {
+        Physics.CellSize = cellSize;
+        var r = new Random(seed);
+        var log = new List<string>();
+        var colliders = BuildScene(r, 70);
+        foreach (var c in colliders) c.GameObject.AddComponent(new ContactLog { Log = log });
+        Physics.IgnoreLayerCollision(1, 2);
+        Physics.IgnoreLayerCollision(3, 3);
+
+        var contacts = new List<(Collider A, Collider B)>();
+        for (var step = 0; step < 12; step++)
+        {
+            var touching = AllTouchingPairs();
+            var expected = new List<string>();
+            foreach (var pair in contacts.Where(p => !touching.Contains(p)).ToList())
+            {
+                expected.Add($"{pair.A.Name}-{pair.B.Name}");
+                expected.Add($"{pair.B.Name}-{pair.A.Name}");
+                contacts.Remove(pair);
+            }
+            foreach (var pair in touching.Where(p => !contacts.Contains(p)))
+            {
+                expected.Add($"{pair.A.Name}+{pair.B.Name}");
+                expected.Add($"{pair.B.Name}+{pair.A.Name}");
+                contacts.Add(pair);
+            }
+            log.Clear();
+            _host.RunFrame();
+            Assert.Equal(expected, log);
+            // Move things without switching any off (a switch-off ends contacts at once, outside the step).
+            foreach (var c in colliders)
+                if (r.Next(3) == 0) c.Transform.LocalPosition += new Vector3((float)r.NextDouble() - 0.5f, 0, (float)r.NextDouble() - 0.5f) * 2;
+        }
+        Assert.NotEmpty(contacts);
+    }
+}

@@ -1,0 +1,212 @@
+using Fenwillow.Tests.UserData.Keys;
+using Ostrel;
+
+namespace Fenwillow.Tests.Battle.Stats;
+
+/// <summary>The 55 stat layers, the hero sources filling them, and the stored final table.</summary>
+public sealed class StatLayerTests : StatTablesTest
+{
+    private readonly KeyTestFixture _store = new();
+    private readonly FixedStatusManager _layers = new();
+
+    public StatLayerTests()
+    {
+        StatServices.UserData = () => _store.Store;
+        StatServices.Layers = () => _layers;
+        FixedStatusManager.IsFixedStatusLog = false;
+    }
+
+    public override void Dispose()
+    {
+        FixedStatusManager.IsFixedStatusLog = true;
+        _store.Dispose();
+        base.Dispose();
+    }
+
+    private CalculatedStatus L(FixedStatusType t) => _layers.GetStatus(t);
+
+    [Fact]
+    public void Init_links_the_totals_and_fills_the_hero_from_its_sources()
+    {
+        _store.Store.SetHeroStatusLevel(GameDefine.HeroStatus.Vitality, 3);
+        _layers.Init();
+        Assert.Equal(FixedStatusManager.HeroFinalMembers.Select(L), L(FixedStatusType.Hero_FinalStatus).Pools);
+        Assert.Equal(13, L(FixedStatusType.Item_TotalStatus).Pools.Count);
+        Assert.Empty(L(FixedStatusType.Hero_ActiveSkill_0).Pools);
+        var vitality = Tables.zf_Hero_StatusList.Items["Hero_Status_1"];
+        var expected = vitality.BaseStatus_Var_0 + vitality.LVUpStatus_Var_0 * 3 + _store.Store.GetHeroLimitBreakTotalStatus();
+        Assert.Equal(expected, Value(L(FixedStatusType.Hero_Base), "Vitality"), 3);
+        Assert.Equal(expected, Value(L(FixedStatusType.Hero_FinalStatus), "Vitality"), 3);
+        Assert.Equal(50f, Value(L(FixedStatusType.Hero_Transformation), "HP")); // the base costume
+
+        var stored = StatusStoredForm.FromBase64(_store.Store.GetData("HeroFinalStatus_DisplayOnly"), "test")!;
+        Assert.Equal(L(FixedStatusType.Hero_FinalStatus).statusData.Where(p => p.Value != 0f), stored.statusData.Where(p => p.Value != 0f));
+
+        var before = L(FixedStatusType.Hero_FinalStatus).statusData.ToDictionary();
+        _layers.Init();
+        Assert.Equal(before, L(FixedStatusType.Hero_FinalStatus).statusData.ToDictionary());
+    }
+
+    [Fact]
+    public void The_final_table_keeps_its_hero_owner_through_every_rebuild()
+    {
+        _layers.CreateLayers();
+        _layers.UpdateHeroActiveSkill(2);
+        _layers.UpdateHeroStatus();
+        _layers.AddHeroBuffSkill(Table(("Strength", 5f)));
+        Assert.Equal(GameDefine.StatusOwnerType.Hero, L(FixedStatusType.Hero_FinalStatus).statusOwnerType);
+        Assert.Equal(GameDefine.StatusOwnerType.Hero, L(FixedStatusType.Hero_ActiveSkill_2).statusOwnerType);
+        Assert.Equal(GameDefine.StatusOwnerType.Supporter, L(FixedStatusType.Supporter_FinalStatus_3).statusOwnerType);
+    }
+
+    [Fact]
+    public void Buffs_rebuild_the_hero_and_the_active_skill_layers_that_hold_it()
+    {
+        _layers.CreateLayers();
+        _layers.UpdateHeroActiveSkill(1);
+        var buff = Table(("Strength", 5f));
+        _layers.AddHeroBuffSkill(buff);
+        _layers.AddHeroBuffSkill(buff);
+        Assert.Single(L(FixedStatusType.Hero_Buff).Pools);
+        Assert.Equal(5f, Value(L(FixedStatusType.Hero_FinalStatus), "Strength"));
+        Assert.Equal(5f, Value(L(FixedStatusType.Hero_ActiveSkill_1), "Strength"));
+        Assert.Empty(L(FixedStatusType.Hero_ActiveSkill_0).Pools);
+        _layers.RemoveHeroBuffSkill(buff);
+        Assert.Equal(0f, Value(L(FixedStatusType.Hero_ActiveSkill_1), "Strength"));
+        _layers.UpdateHeroActiveSkill(4); // ignored
+    }
+
+    [Fact]
+    public void A_hero_change_rebuilds_only_the_totals_above_it()
+    {
+        _layers.CreateLayers();
+        L(FixedStatusType.Item_Weapon).CopyStatusValue(Table(("Strength", 3f)));
+        _layers.UpdateItemStatus();
+        Assert.Equal(3f, Value(L(FixedStatusType.Hero_FinalStatus), "Strength"));
+
+        // A slot's values changed behind the manager's back: a buff rebuilds the hero, not the item total.
+        L(FixedStatusType.Item_Weapon).SetValue("Status_Type_Strength", 10f);
+        _layers.AddHeroBuffSkill(Table(("Luck", 1f)));
+        Assert.Equal(3f, Value(L(FixedStatusType.Hero_FinalStatus), "Strength"));
+        Assert.Equal(10f, Value(L(FixedStatusType.Item_Weapon), "Strength")); // source layers are never rebuilt
+        _layers.UpdateItemStatus();
+        Assert.Equal(10f, Value(L(FixedStatusType.Hero_FinalStatus), "Strength"));
+    }
+
+    [Fact]
+    public void Supporter_slots_sum_base_buff_and_passive_and_ignore_other_indexes()
+    {
+        _layers.CreateLayers();
+        var data = new SupporterData { Key = "Supporter_Job_0", Level = 10, IsInParty = true, PartyIndex = 0, PartySlotIndex = 2 };
+        _layers.UpdateSupporterBaseStatus(data);
+        _layers.AddSupporterBuffSkill(2, Table(("Luck", 4f)));
+        _layers.AddSupporterBuffSkill(7, Table(("Luck", 100f)));
+        var row = Tables.zf_Supporter_JobList.Items["Supporter_Job_0"];
+        var final = L(FixedStatusType.Supporter_FinalStatus_2);
+        Assert.Equal(row.Status_Type_Strength + row.Status_Type_Strength_LVUp * 10, Value(final, "Strength"), 3);
+        Assert.Equal(row.Status_Type_Luck + row.Status_Type_Luck_LVUp * 10 + 4f, Value(final, "Luck"), 3);
+
+        _layers.UpdateSupporterBaseStatus(new SupporterData { Key = "Supporter_Job_0", IsInParty = true, PartyIndex = 1, PartySlotIndex = 0 });
+        Assert.Empty(L(FixedStatusType.Supporter_Base_0).Pools);
+        _layers.UpdateSupporterData(); // empty party: every base zeroed
+        Assert.All(L(FixedStatusType.Supporter_Base_2).statusData.Values, v => Assert.Equal(0f, v));
+    }
+
+    [Fact]
+    public void Sources_refill_without_accumulating()
+    {
+        _layers.CreateLayers();
+        _store.Store.SetData("GetUserRuinsLevel_" + Tables.zf_Ruins_StatusList.Items.Values.First().Index, 3, true);
+        var ruins = L(FixedStatusType.Hero_Ruins);
+        ruins.SetHeroStatus_Ruins();
+        var once = ruins.statusData.ToDictionary();
+        ruins.SetHeroStatus_Ruins();
+        Assert.Equal(once, ruins.statusData.ToDictionary());
+        Assert.Contains(once.Values, v => v != 0f);
+        _store.Store.SetData("GetUserRuinsLevel_" + Tables.zf_Ruins_StatusList.Items.Values.First().Index, 0, true);
+        ruins.SetHeroStatus_Ruins();
+        Assert.All(ruins.statusData.Values, v => Assert.Equal(0f, v));
+
+        var costume = L(FixedStatusType.Hero_Transformation);
+        costume.SetHeroStatus_Transformation("Costume_Unknown");
+        Assert.Equal(50f, Value(costume, "HP"));
+        costume.SetHeroStatus_Transformation("Costume_1_2");
+        Assert.Equal((0f, 5f, 10f, 20f), (Value(costume, "HP"), Value(costume, "Strength"), Value(costume, "ATK_Physical_Range_0"), Value(costume, "ATK_Physical_Range_1")));
+    }
+
+    [Fact]
+    public void Base_stats_rewrite_only_the_levels_that_changed()
+    {
+        var t = new Status();
+        t.SetHeroBaseStatus();
+        var strength = Value(t, "Strength");
+        t.SetValue("Status_Type_Strength", 1234f);
+        t.SetHeroBaseStatus();
+        Assert.Equal(1234f, Value(t, "Strength"));
+        _store.Store.SetHeroStatusLevel(GameDefine.HeroStatus.Agility, 5);
+        t.SetHeroBaseStatus();
+        Assert.Equal(1234f, Value(t, "Strength"));
+        t.SetHeroBaseStatus_Force();
+        Assert.Equal(strength, Value(t, "Strength"));
+        Assert.Equal(5, t.heroAgilityLevel);
+    }
+
+    [Fact]
+    public void Shrinking_bullet_slots_unequips_from_the_current_preset_and_keeps_the_others()
+    {
+        var bullets = new FakeBullets();
+        StatServices.Rules = new BulletRules(bullets);
+        var inCurrent = new FakeBullet(slot: 3, presets: [0, 1]);
+        var elsewhere = new FakeBullet(slot: 3, presets: [2]);
+        var kept = new FakeBullet(slot: 1, presets: [0]);
+        bullets.All.AddRange([inCurrent, elsewhere, kept]);
+        bullets.EquippedBullets = [null, kept, null, inCurrent];
+        _store.Store.SetInventoryBulletSlotCount(4);
+
+        var quiver = new Status();
+        quiver.SetHeroStatus_Quiver(false); // no main quiver: the default count
+        var n = Tables.zf_Game_BaseList.Items["Game_Base_ArrowSlot_Default"].Var_0;
+        Assert.Equal(n, _store.Store.GetInventoryBulletSlotCount(0));
+        Assert.Equal(n, bullets.EquippedBullets.Count);
+        Assert.Contains(inCurrent, bullets.Unequipped);
+        Assert.DoesNotContain(elsewhere, bullets.Unequipped);
+        // Both keep the presets that still have room, in a free slot below the new count.
+        Assert.Equal([1], inCurrent.equippedPresetIndex);
+        Assert.Equal([2], elsewhere.equippedPresetIndex);
+        Assert.True(inCurrent.equippedSlotIndex < n && elsewhere.equippedSlotIndex < n);
+        Assert.Equal([0], kept.equippedPresetIndex);
+        Assert.Equal(2, bullets.Saved.Count);
+    }
+
+    private sealed class FakeBullet(int slot, List<int> presets) : IStatBulletEntry
+    {
+        public bool isEquipped { get; set; } = true;
+        public int equippedSlotIndex { get; set; } = slot;
+        public List<int> equippedPresetIndex { get; set; } = presets;
+        public Status TotalStatus { get; } = new();
+    }
+
+    private sealed class FakeBullets : IStatBulletInventory
+    {
+        public List<FakeBullet> All { get; } = [];
+        public List<IStatBulletEntry> Unequipped { get; } = [];
+        public List<IStatBulletEntry> Saved { get; } = [];
+        public IEnumerable<IStatBulletEntry> Entries => All;
+        public List<IStatBulletEntry?> EquippedBullets { get; set; } = [];
+
+        public void Unequip(IStatBulletEntry entry)
+        {
+            Unequipped.Add(entry);
+            var i = EquippedBullets.IndexOf(entry);
+            if (i >= 0) EquippedBullets[i] = null;
+            entry.equippedPresetIndex = [.. entry.equippedPresetIndex.Where(p => p != 0)];
+        }
+
+        public void Save(IStatBulletEntry entry) => Saved.Add(entry);
+    }
+
+    private sealed class BulletRules(IStatBulletInventory bullets) : NoStatGameRules
+    {
+        public override IStatBulletInventory? Bullets => bullets;
+    }
+}

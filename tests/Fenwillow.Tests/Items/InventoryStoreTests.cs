@@ -1,0 +1,208 @@
+using Ostrel;
+
+namespace Fenwillow.Tests.Items;
+
+public sealed class InventoryStoreTests : IDisposable
+{
+    private readonly ItemsFixture _f = new();
+
+    public void Dispose() => _f.Dispose();
+
+    private Fenwillow.Core C => _f.Core;
+
+    private ItemData Armor() => _f.Make("Item_Armor_Boot", "Item_Armor_Boot_0");
+
+    private void SetSlots(int tab, int count)
+    {
+        var row = _f.Zf.zf_InventoryList.Items["Inventory_" + tab];
+        row.BaseInventoryCount = count;
+        row.BuyInventoryCount = 0;
+    }
+
+    [Fact]
+    public void Placing_takes_the_lowest_free_slot_that_is_not_kept_and_the_kept_entry_returns_to_its_slot()
+    {
+        var e = Enumerable.Range(0, 4).Select(_ => _f.Place(Armor())).ToList();
+        C.InventoryRemoveItem(e[2], false);
+        Assert.Equal("NoData", _f.Store.GetData("InventoryItemData_1_2"));
+        var next = _f.Place(Armor());
+        Assert.Equal(2, C.InventoryGetIndex(next, 1));
+
+        C.InventorySetKeepItem(next);
+        C.InventoryRemoveItem(next, false);
+        var other = _f.Place(Armor());
+        Assert.Equal(4, C.InventoryGetIndex(other, 1));
+        Assert.True(C.InventoryAddItem(next, AppEventManager.HowGetType.Reinforce));
+        Assert.Equal(2, C.InventoryGetIndex(next, 1));
+        Assert.Equal((-1, -1, null), (C.keepType, C.keepSlot, C.keepItem));
+        var stored = _f.Store.GetInventoryItemData(1, 2)!;
+        Assert.Equal(next.id, stored.id);
+    }
+
+    [Theory]
+    [InlineData(7, InventoryFullType.None)]
+    [InlineData(8, InventoryFullType.Warning)]
+    [InlineData(10, InventoryFullType.Full)]
+    public void The_lobby_is_told_how_full_a_tab_is(int entries, InventoryFullType expected)
+    {
+        SetSlots(1, 10);
+        _f.Zf.zf_Inventory_BaseList.Items["Inventory_Base_FullWarning"].Var_0 = 0.8f;
+        var told = new List<(InventoryTabType, InventoryFullType)>();
+        C.doInventoryFull = (t, s) => told.Add((t, s));
+        for (var i = 0; i < entries; i++) _f.Place(Armor());
+        Assert.Equal((InventoryTabType.Armor, expected), told[^1]);
+    }
+
+    [Theory]
+    [InlineData(9, true)]
+    [InlineData(10, false)]
+    public void A_gain_fits_onto_a_stack_or_needs_a_slot(double gain, bool fits)
+    {
+        var key = "Item_ETC_ReinforceStoneWeapon_0";
+        _f.Zf.zf_Item_ETCList.Items[key].StackCount = 999;
+        _f.Store.SetCurrency(key, 990);
+        C.InventoryLoadMaterialItems();
+        var tab = (int)InventoryTabType.Material;
+        SetSlots(tab, C.InventoryDataSet[tab].Count);
+        var item = Fenwillow.Core.GetItemData(_f.Zf.zf_Item_ETCList.Items[key], gain);
+        item.itemType = ItemType.Material;
+        item.inventoryTabType = InventoryTabType.Material;
+        Assert.Equal(fits, C.IsInventoryCanAddItem(item));
+    }
+
+    [Fact]
+    public void A_list_check_fails_when_a_later_entry_needs_a_slot_in_a_full_tab()
+    {
+        SetSlots(1, 1);
+        _f.Place(Armor());
+        var potion = _f.Zf.zf_Item_ETCList.Items["Item_ETC_Portion_0"];
+        var first = C.GetInventoryDataFromItemData(Fenwillow.Core.GetItemData(potion, 1), false);
+        var second = C.GetInventoryDataFromItemData(Armor(), false);
+        Assert.True(C.IsInventoryCanAddItems([first]));
+        Assert.False(C.IsInventoryCanAddItems([first, second]));
+    }
+
+    [Fact]
+    public void Material_and_etc_tabs_are_rebuilt_from_the_stored_counts_with_gaps()
+    {
+        _f.Store.SetCurrency("Item_ETC_Portion_0", 3);
+        _f.Store.SetCurrency("Item_ETC_Mode_Temple_Potion", 0);
+        _f.Store.SetInventoryEquippedPotionKey(1, "Item_ETC_Portion_0");
+        C.InventoryLoadEtcItems();
+        var map = C.InventoryDataSet[InventoryTabType.Etc];
+        var entry = Assert.Single(map.Values);
+        Assert.Equal((3.0, true, 1, true), (entry.itemData!.count, entry.isEquipped, entry.equippedSlotIndex, entry.isAppraised));
+        Assert.Same(entry, C.InventoryDataSet.EquippedPotions[1]);
+        var rows = _f.Zf.zf_Item_ETCList.Items.Values.Where(r => r.ETCType is 6 or 8).ToList();
+        Assert.Equal(rows.FindIndex(r => r.Key == "Item_ETC_Portion_0"), map.Keys.Single());
+    }
+
+    [Fact]
+    public void Locking_with_the_same_value_writes_nothing()
+    {
+        var e = _f.Place(Armor());
+        _f.Store.updateKeyList.Clear();
+        C.InventoryLockItem(e, false);
+        Assert.Empty(_f.Store.updateKeyList);
+        C.InventoryLockItem(e, true);
+        Assert.Contains("InventoryItemData_1_0", _f.Store.updateKeyList);
+        Assert.True(_f.Store.GetInventoryItemData(1, 0)!.isLocked);
+    }
+
+    [Fact]
+    public void Slot_purchases_cost_diamonds_and_stop_at_the_maximum()
+    {
+        var row = _f.Zf.zf_InventoryList.Items["Inventory_0"];
+        _f.Store.SetDiamond(1000);
+        C.InventorySlotUpgrade(0);
+        Assert.Equal(1000 - (row.BuyInventoryCountCost_Base + row.BuyInventoryCountCost_LVUp), _f.Store.GetDiamond());
+        Assert.Equal(row.BaseInventoryCount + row.BuyInventoryCount, C.InventoryGetSlotCount(0));
+        _f.Store.SetInventorySlotUpgradeCount(0, row.BuyMaxCount);
+        var before = _f.Store.GetDiamond();
+        C.InventorySlotUpgrade(0);
+        Assert.Equal((before, row.BuyMaxCount), (_f.Store.GetDiamond(), _f.Store.GetInventorySlotUpgradeCount(0)));
+        _f.Store.SetInventorySlotUpgradeCount(0, 0);
+        _f.Store.SetDiamond(10);
+        C.InventorySlotUpgrade(0);
+        Assert.Equal((10, 0), (_f.Store.GetDiamond(), _f.Store.GetInventorySlotUpgradeCount(0)));
+    }
+
+    [Theory]
+    [InlineData(2, false, true)]
+    [InlineData(3, false, false)]
+    [InlineData(3, true, true)]
+    public void A_grade_that_needs_appraisal_starts_unappraised_unless_forced(int grade, bool force, bool appraised)
+    {
+        var item = _f.Make("Item_Armor_Boot", "Item_Armor_Boot_0", ItemsFixture.Fixed(grade));
+        var entry = C.GetInventoryDataFromItemData(item, force);
+        Assert.Equal(appraised, entry.isAppraised);
+        Assert.Matches("^[0-9a-f]{32}$", entry.id);
+        Assert.Empty(entry.equippedPresetIndex!);
+    }
+
+    [Fact]
+    public void The_inventory_loads_back_from_its_slots_with_stats_and_the_current_preset_equipped()
+    {
+        var weapon = _f.Place(_f.Make("Item_Weapon_Pistol", "Item_Weapon_Pistol_0"));
+        C.InventoryEquipItem(weapon);
+        var power = weapon.itemData!.TotalPower;
+        C.InitializeInventoryDataSet();
+        var back = C.InventoryDataSet.EquippedWeapon!;
+        Assert.Equal(weapon.id, back.id);
+        Assert.Equal(power, back.itemData!.TotalPower);
+        Assert.Equal(back.itemData.TotalStatus.GetStatusValue("Status_Type_ATK"), C.FixedStatus.GetStatus(FixedStatusType.Item_TotalStatus).GetStatusValue("Status_Type_ATK"));
+        Assert.Empty(C.InventoryLoadDropped);
+    }
+
+    [Fact]
+    public void A_damaged_stored_inventory_loads_what_it_can_and_lists_what_it_left_out_once()
+    {
+        var good = _f.Place(Armor());
+        var other = _f.Place(Armor());
+        _f.Store.SetData("InventoryItemData_1_2", "not base64 at all", true);
+        _f.Store.SetData("InventoryItemData_1_3", Convert.ToBase64String([1, 2, 3, 4, 5]), true);
+        var unknown = C.GetInventoryDataFromItemData(Armor(), true);
+        unknown.itemData!.itemKey = "Item_Armor_Boot_999";
+        _f.Store.SetData("InventoryItemData_1_4", Convert.ToBase64String(ZeroFormatterSerializer.Serialize(unknown)), true);
+        var impossible = C.GetInventoryDataFromItemData(Armor(), true);
+        impossible.itemData!.count = double.NaN;
+        _f.Store.SetData("InventoryItemData_1_5", Convert.ToBase64String(ZeroFormatterSerializer.Serialize(impossible)), true);
+        var negative = C.GetInventoryDataFromItemData(Armor(), true);
+        negative.itemData!.count = -3;
+        _f.Store.SetData("InventoryItemData_1_6", Convert.ToBase64String(ZeroFormatterSerializer.Serialize(negative)), true);
+        var old = GameLog.Sink;
+        var log = new MemoryLogSink();
+        GameLog.Sink = log;
+        try
+        {
+            C.InitializeInventoryDataSet();
+        }
+        finally
+        {
+            GameLog.Sink = old;
+        }
+        var lines = log.Entries.Where(e => e.Level == GameLogLevel.Error).Select(e => e.Message).ToList();
+        Assert.Equal([good.id, other.id], C.InventoryDataSet[InventoryTabType.Armor].Values.Select(e => e.id));
+        Assert.Equal(5, C.InventoryLoadDropped.Count);
+        var line = Assert.Single(lines, l => l.Contains("InitializeInventoryDataSet"));
+        Assert.Contains("Item_Armor_Boot_999", line);
+        Assert.Contains("NaN", line);
+        // What could not be read stays stored; the next item goes to the first slot free in memory.
+        Assert.Equal("not base64 at all", _f.Store.GetData("InventoryItemData_1_2"));
+    }
+
+    [Fact]
+    public void On_the_first_build_after_the_patch_marker_high_boots_are_removed_and_the_store_commits()
+    {
+        var boots = new[] { 20001f, 20000f }.Select(hp =>
+        {
+            var item = Armor();
+            item.useHeroLV = 530;
+            item.baseStatus!.SetValue("Status_Type_HP", hp);
+            return _f.Place(item);
+        }).ToList();
+        _f.Store.SetData("FirstRun_Patch_" + Fenwillow.Core.InventoryPatchMarker, UserSecureDataManager.BoolText(true), true);
+        C.InitializeInventoryDataSet();
+        Assert.Equal([boots[1].id], C.InventoryDataSet[InventoryTabType.Armor].Values.Select(e => e.id));
+    }
+}
