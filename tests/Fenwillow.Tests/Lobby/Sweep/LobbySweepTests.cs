@@ -57,8 +57,14 @@ public sealed class LobbySweepTests : IDisposable
         var path = PathOf(button, root);
         var before = Snapshot(ignore);
         Click(Centre(button));
-        Frames(10);
+        // Some answers come from the server (the notices): wait a little for them.
         var after = Snapshot(ignore);
+        for (var i = 0; i < 300 && after == before && root.ActiveInHierarchy; i++)
+        {
+            Frames(1);
+            Thread.Sleep(1);
+            after = Snapshot(ignore);
+        }
         var closedItsPopup = ignore != null && !root.ActiveInHierarchy;
         if (after == before && !closedItsPopup) yield return path + ": nothing answered";
         else Console.WriteLine(path + " -> " + after);
