@@ -78,6 +78,7 @@ public sealed class UI_PopUp_ComingSoon : UI_PopUp_Request
     public override void HideCallback()
     {
         base.HideCallback();
-        if (MainMenu.Instance is { GameObject.ActiveInHierarchy: true } menu) menu.ui_Footer?.ReturnHomeIfNoTabPage();
+        var lobby = UIGameState.Current.MainMenuObject?.GetComponent<MainMenu>() ?? MainMenu.Instance;
+        if (lobby is { GameObject.ActiveInHierarchy: true }) lobby.ui_Footer?.ReturnHomeIfNoTabPage();
     }
 }

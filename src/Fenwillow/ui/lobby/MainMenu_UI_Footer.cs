@@ -197,6 +197,18 @@ public sealed class MainMenu_UI_Footer : Behaviour
     /// </summary>
     public void ReturnHomeIfNoTabPage()
     {
+        // Looked at after the closing popup has finished hiding (its hide event comes mid-way).
+        if (IsActiveAndEnabled) StartCoroutine(ReturnHomeNextFrame());
+    }
+
+    private System.Collections.IEnumerator ReturnHomeNextFrame()
+    {
+        yield return null;
+        ReturnHomeNow();
+    }
+
+    private void ReturnHomeNow()
+    {
         if (IsEnableMainTab()) return;
         foreach (var page in new[] { GrowthPopup, CharacterPopup, CommunityPopup, GuildJoinedPopup, GuildNotJoinedPopup, Game.GetLocalizedShopName() })
             if (LobbyPages.IsShown(page)) return;
