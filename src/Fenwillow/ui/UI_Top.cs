@@ -87,7 +87,7 @@ public sealed class UI_Top : Behaviour
     {
         if (Game.CheckCantPause() && !Game.IsSpectating && Game.IsHeroActive)
             UIPopUpManager.Instance?.ShowAndGet<UI_Level_Open_Info>(UI_Level_Open_Info.PopupName)?.Show("UI_BattleRoyal_CantLeaveWhileBattle", 1f);
-        else UIPopUpManager.Instance?.Show("UI_Pause", isView: true);
+        else LobbyPages.Show(BackKeyManager.PausePopup); // the placeholder until the pause screen exists
     }
 
     public void OnSettingButtonClicked()

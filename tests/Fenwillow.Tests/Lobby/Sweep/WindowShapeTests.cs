@@ -115,3 +115,16 @@ public class ToastPlacementTests
         Assert.False(strip.Overlaps(start), $"the toast {strip} covers the start button {start}");
     }
 }
+
+public class BattlePauseTests
+{
+    [Fact]
+    public void Pause_in_the_battle_top_bar_opens_the_pause_placeholder_until_the_pause_screen_exists()
+    {
+        using var hub = new HubFixture(450, 800);
+        var top = new GameObject("UI_Top").AddComponent<UI_Top>();
+        top.OnPauseButtonClicked();
+        hub.Rig.Host.RunFrame();
+        Assert.Equal(BackKeyManager.PausePopup, hub.PlaceholderShown);
+    }
+}
