@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Installs what the game and its tests need on a Debian machine, skipping what is already there:
 # a virtual X server and software OpenGL (window and window test without a screen), the X
-# libraries raylib opens, and the fonts that cover the game's languages.
+# libraries raylib opens, the fonts that cover the game's languages, and PostgreSQL's server
+# programs (the server's tests start a throw-away cluster of their own; none is left running).
 set -euo pipefail
 
 packages=(
@@ -19,6 +20,11 @@ for p in "${packages[@]}"; do
     missing+=("$p")
   fi
 done
+
+# Any installed major version will do: the tests take the newest under /usr/lib/postgresql.
+if ! ls /usr/lib/postgresql/*/bin/initdb >/dev/null 2>&1 && ! command -v initdb >/dev/null 2>&1; then
+  missing+=(postgresql)
+fi
 
 if ! command -v dotnet >/dev/null 2>&1; then
   echo "setup: the .NET SDK (dotnet) is not on PATH; install .NET 10 first." >&2

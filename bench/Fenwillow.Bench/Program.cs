@@ -7,10 +7,11 @@ namespace Fenwillow.Bench;
 /// Run with: dotnet run -c Release --project bench/Fenwillow.Bench -- --filter '*'.
 /// "--bare-window" opens the game's window renderer, draws one frame and quits: the floor that the
 /// desktop program's "--until-lobby" start-up is timed against.
+/// "load [--quick]" runs the stand-in server under load (<see cref="ServerLoad"/>).
 /// </summary>
 public static class BenchProgram
 {
-    public static void Main(string[] args)
+    public static async Task<int> Main(string[] args)
     {
         if (args is ["--bare-window"])
         {
@@ -21,8 +22,10 @@ public static class BenchProgram
             window.BeginInterface();
             window.EndInterface();
             window.EndFrame();
-            return;
+            return 0;
         }
+        if (args.Length > 0 && args[0] == "load") return await ServerLoad.RunAsync(args[1..]);
         BenchmarkSwitcher.FromAssembly(typeof(BenchProgram).Assembly).Run(args);
+        return 0;
     }
 }

@@ -16,6 +16,7 @@ public sealed record DesktopOptions
           --ui-dev               open the interface developer scene (common popups) instead of the game
           --lobby-dev            open the lobby developer scene (chapters, difficulties, world map)
           --dev-effects          open the effects developer scene (effects, hit texts, warning lines)
+          --map-dev NAME         open the map developer scene showing the stage map NAME (e.g. MapData_Chapter1_3_0)
           --until-lobby          quit as soon as the start-up has reached the lobby (start-up timing)
           --help                 show this text
         """;
@@ -30,6 +31,7 @@ public sealed record DesktopOptions
     public bool UiDev { get; init; }
     public bool LobbyDev { get; init; }
     public bool DevEffects { get; init; }
+    public string? MapDev { get; init; }
     public bool UntilLobby { get; init; }
 
     /// <summary>Parses the arguments; throws <see cref="FormatException"/> naming the bad option.</summary>
@@ -51,6 +53,7 @@ public sealed record DesktopOptions
                 case "--ui-dev": o = o with { UiDev = true }; break;
                 case "--lobby-dev": o = o with { LobbyDev = true }; break;
                 case "--dev-effects": o = o with { DevEffects = true }; break;
+                case "--map-dev": o = o with { MapDev = MapName(Next(ref i)) }; break;
                 case "--until-lobby": o = o with { UntilLobby = true }; break;
                 default: throw new FormatException($"Unknown option '{a}'.");
             }
@@ -78,6 +81,14 @@ public sealed record DesktopOptions
         var dir = Path.GetDirectoryName(file) ?? "";
         var name = Path.GetFileNameWithoutExtension(file);
         return Path.Combine(dir, string.Create(CultureInfo.InvariantCulture, $"{name}-{frame:D4}.png"));
+    }
+
+    /// <summary>A map name is a resource name: letters, digits and '_' only.</summary>
+    private static string MapName(string value)
+    {
+        if (value.Length == 0 || value.Length > 128 || !value.All(c => char.IsAsciiLetterOrDigit(c) || c == '_'))
+            throw new FormatException($"Option '--map-dev' needs a map name of letters, digits and '_', got '{value}'.");
+        return value;
     }
 
     private static long Positive(string option, string value)

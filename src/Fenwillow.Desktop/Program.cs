@@ -76,10 +76,13 @@ public static class Program
         UIDevScene.Register();
         DevEffectsScene.Register();
         LobbyDevScene.Register();
+        MapDevScene.Register();
+        if (options.MapDev is { } mapName) MapDevScene.MapName = mapName;
         SceneManager.LoadScene(
             options.DevEffects ? DevEffectsScene.Name
             : options.UiDev ? UIDevScene.SceneName
             : options.LobbyDev ? LobbyDevScene.SceneName
+            : options.MapDev != null ? MapDevScene.SceneName
             : GameScenes.StartLoader);
         using (new QuitSignals(Application.Quit))
             try { host.Run(options.Frames); }

@@ -1,4 +1,7 @@
-using Microsoft.Data.Sqlite;
+using System.Data;
+using System.Data.Common;
+using System.Globalization;
+using System.Text;
 
 namespace Fenwillow.Server;
 
@@ -16,99 +19,104 @@ internal sealed record Account(
     double FriendshipPoint,
     int VipScore);
 
+/// <summary>The database cannot be reached or keeps refusing work: the client is told to come back later.</summary>
+internal sealed class StoreUnavailableException(string message, Exception inner) : Exception(message, inner);
+
 /// <summary>
-/// The stand-in server's database: accounts and their user data, purchases, mail, chat, rankings
-/// and counters, in one SQLite file. Every statement takes its values as parameters. Calls are
-/// serialised by the caller (one request at a time), so check-then-write steps cannot interleave.
+/// The stand-in server's database: accounts and their user data, purchases, mail, chat, rankings,
+/// counters, the answered request ids and the daily friendship grants. Nothing a request needs is
+/// kept in the process, so any number of server instances can serve one database.
+///
+/// Two engines sit under this one class: SQLite in one file (<see cref="SqliteGameStore"/>, the
+/// default) and PostgreSQL through Npgsql (<see cref="PostgresGameStore"/>). The queries are the
+/// same text for both and keep to what PostgreSQL-compatible distributed engines also run: no
+/// advisory or explicit locks, no reliance on ids being gap-free, upserts through ON CONFLICT.
+///
+/// Work runs through <see cref="Run{T}"/>: one connection and one serializable transaction for the
+/// whole call, committed once at the end, rolled back on any exception, and run again from the
+/// start when the engine reports a serialization failure (SQLSTATE 40001) or a lost race on a
+/// unique key. The queries below use the transaction of the call that is running. Every statement
+/// takes its values as parameters.
 /// </summary>
-internal sealed class GameStore : IDisposable
+internal abstract class GameStore : IDisposable
 {
-    private readonly SqliteConnection _db;
+    /// <summary>Tries of one call before the client is told the store is busy (with the waits between, about two seconds).</summary>
+    public const int MaxAttempts = 25;
 
-    public GameStore(string databasePath)
-    {
-        var dir = Path.GetDirectoryName(Path.GetFullPath(databasePath));
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        // The database holds every guest's device id (a guest's only credential): the owner alone
-        // may read it. SQLite gives its -wal and -shm files the mode of the database file.
-        MakePrivate(databasePath, create: true);
-        _db = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = databasePath, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false }.ToString());
-        _db.Open();
-        Exec("PRAGMA journal_mode=WAL;");
-        Exec("PRAGMA busy_timeout=5000;");
-        foreach (var suffix in new[] { "-wal", "-shm" }) MakePrivate(databasePath + suffix, create: false);
-        Exec("""
-            CREATE TABLE IF NOT EXISTS accounts(
-                user_id INTEGER PRIMARY KEY AUTOINCREMENT,
-                server_id INTEGER NOT NULL,
-                instant_id TEXT NOT NULL,
-                social_type TEXT NOT NULL,
-                social_id TEXT NOT NULL,
-                nickname TEXT,
-                created_ticks INTEGER NOT NULL,
-                last_login_ticks INTEGER NOT NULL,
-                offline_since_ticks INTEGER NOT NULL DEFAULT 0,
-                friendship_point REAL NOT NULL DEFAULT 0,
-                vip_score INTEGER NOT NULL DEFAULT 0);
-            CREATE INDEX IF NOT EXISTS accounts_device ON accounts(instant_id, server_id);
-            CREATE INDEX IF NOT EXISTS accounts_social ON accounts(social_type, social_id, server_id);
-            CREATE UNIQUE INDEX IF NOT EXISTS accounts_nickname ON accounts(server_id, nickname) WHERE nickname IS NOT NULL;
-            CREATE TABLE IF NOT EXISTS user_data(user_id INTEGER NOT NULL, key TEXT NOT NULL, value TEXT, PRIMARY KEY(user_id, key));
-            CREATE TABLE IF NOT EXISTS purchases(user_id INTEGER NOT NULL, purchase_id TEXT NOT NULL, shop_key TEXT, ticks INTEGER NOT NULL, PRIMARY KEY(user_id, purchase_id));
-            CREATE TABLE IF NOT EXISTS mail(mail_id TEXT PRIMARY KEY, user_id INTEGER NOT NULL, paid INTEGER NOT NULL DEFAULT 0, record TEXT NOT NULL);
-            CREATE TABLE IF NOT EXISTS chat(id INTEGER PRIMARY KEY AUTOINCREMENT, channel TEXT NOT NULL, record TEXT NOT NULL);
-            CREATE TABLE IF NOT EXISTS rankings(board TEXT NOT NULL, user_id INTEGER NOT NULL, score REAL NOT NULL, detail TEXT, PRIMARY KEY(board, user_id));
-            CREATE TABLE IF NOT EXISTS friendship_history(id INTEGER PRIMARY KEY AUTOINCREMENT, user_id INTEGER NOT NULL, type INTEGER NOT NULL, date INTEGER NOT NULL, send TEXT, recv TEXT, point REAL NOT NULL);
-            CREATE TABLE IF NOT EXISTS counters(name TEXT PRIMARY KEY, value INTEGER NOT NULL);
-            CREATE TABLE IF NOT EXISTS coupons(code TEXT PRIMARY KEY, items TEXT NOT NULL, message TEXT, expires_ticks INTEGER NOT NULL, max_uses INTEGER NOT NULL, uses INTEGER NOT NULL DEFAULT 0);
-            CREATE TABLE IF NOT EXISTS coupon_uses(code TEXT NOT NULL, user_id INTEGER NOT NULL, PRIMARY KEY(code, user_id));
-            CREATE TABLE IF NOT EXISTS server_balance(key_id TEXT PRIMARY KEY, data TEXT NOT NULL, version INTEGER NOT NULL);
-            CREATE TABLE IF NOT EXISTS auto_tests(id INTEGER PRIMARY KEY AUTOINCREMENT, user_id INTEGER NOT NULL, report TEXT NOT NULL);
-            CREATE TABLE IF NOT EXISTS friendship_grants(sender INTEGER NOT NULL, receiver INTEGER NOT NULL, day INTEGER NOT NULL);
-            CREATE INDEX IF NOT EXISTS friendship_grants_day ON friendship_grants(day);
-            CREATE TABLE IF NOT EXISTS request_replies(id INTEGER PRIMARY KEY AUTOINCREMENT, user_id INTEGER NOT NULL, request_id TEXT NOT NULL, reply TEXT NOT NULL);
-            CREATE UNIQUE INDEX IF NOT EXISTS request_replies_key ON request_replies(user_id, request_id);
-            """);
-    }
+    /// <summary>Tries of one call on this engine (an engine that waits for a lock itself needs fewer).</summary>
+    protected virtual int Attempts => MaxAttempts;
 
-    private static void MakePrivate(string path, bool create)
+    /// <summary>The PostgreSQL store when a connection string is given, else the SQLite file.</summary>
+    public static GameStore Open(string? postgresConnection, string sqlitePath) =>
+        string.IsNullOrWhiteSpace(postgresConnection) ? new SqliteGameStore(sqlitePath) : new PostgresGameStore(postgresConnection);
+
+    /// <summary>"SQLite" or "PostgreSQL".</summary>
+    public abstract string Engine { get; }
+
+    public abstract void Dispose();
+
+    /// <summary>An open connection (from the pool).</summary>
+    protected abstract DbConnection Connect();
+
+    protected abstract DbTransaction BeginTransaction(DbConnection connection);
+
+    /// <summary>True when running the whole call again may succeed (a conflict with another call).</summary>
+    protected abstract bool IsRetryable(Exception error);
+
+    /// <summary>True when the engine cannot be reached or has no room: the call is not at fault.</summary>
+    protected abstract bool IsUnavailable(Exception error);
+
+    /// <summary>SQL of the byte length of a text column as UTF-8.</summary>
+    protected abstract string ByteLength(string column);
+
+    /// <summary>The column mail is listed in arrival order by.</summary>
+    protected abstract string MailOrder { get; }
+
+    private sealed record Unit(DbConnection Connection, DbTransaction Transaction);
+
+    private readonly AsyncLocal<Unit?> _unit = new();
+
+    /// <summary>Runs <paramref name="work"/> in one transaction (or in the one already open on this call).</summary>
+    public T Run<T>(Func<T> work)
     {
-        if (OperatingSystem.IsWindows()) return;
-        const UnixFileMode userOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-        if (!File.Exists(path))
+        if (_unit.Value is not null) return work();
+        for (var attempt = 1; ; attempt++)
         {
-            if (!create) return;
-            using (new FileStream(path, new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, UnixCreateMode = userOnly })) { }
+            Exception? failure;
+            try
+            {
+                return RunOnce(work);
+            }
+            catch (Exception ex) when (IsRetryable(ex))
+            {
+                failure = ex;
+            }
+            catch (Exception ex) when (IsUnavailable(ex))
+            {
+                throw new StoreUnavailableException(Engine + " is unavailable: " + ex.GetType().Name, ex);
+            }
+            if (attempt >= Attempts) throw new StoreUnavailableException(Engine + " kept refusing the call as conflicting", failure);
+            // Spread the calls that collided apart before they try again.
+            Thread.Sleep(Random.Shared.Next(1, Math.Min(4 << attempt, 160)));
         }
-        if (File.GetUnixFileMode(path) != userOnly) File.SetUnixFileMode(path, userOnly);
     }
 
-    public void Dispose() => _db.Dispose();
+    public void Run(Action work) => Run(() => { work(); return 0; });
 
-    private SqliteTransaction? _open;
-
-    /// <summary>A transaction, or a part of the one already open (which then commits or rolls back the whole).</summary>
-    public Scope Begin()
+    private T RunOnce<T>(Func<T> work)
     {
-        if (_open != null) return new Scope(this, null);
-        _open = _db.BeginTransaction();
-        return new Scope(this, _open);
-    }
-
-    internal sealed class Scope(GameStore store, SqliteTransaction? own) : IDisposable
-    {
-        public void Commit()
+        using var connection = Connect();
+        using var transaction = BeginTransaction(connection);
+        _unit.Value = new Unit(connection, transaction);
+        try
         {
-            if (own == null) return;
-            own.Commit();
-            store._open = null;
+            var result = work();
+            transaction.Commit();
+            return result;
         }
-
-        public void Dispose()
+        finally
         {
-            if (own == null) return;
-            if (store._open == own) store._open = null;
-            own.Dispose(); // rolls back when not committed
+            _unit.Value = null;
         }
     }
 
@@ -116,125 +124,161 @@ internal sealed class GameStore : IDisposable
 
     private const string AccountColumns = "user_id, server_id, instant_id, social_type, social_id, nickname, created_ticks, last_login_ticks, offline_since_ticks, friendship_point, vip_score";
 
-    public Account? AccountById(int userID) => QueryAccount($"SELECT {AccountColumns} FROM accounts WHERE user_id = $a", userID);
+    public Account? AccountById(int userID) => QueryAccount($"SELECT {AccountColumns} FROM accounts WHERE user_id = @a", userID);
 
     public Account? AccountByDevice(string instantID, int serverID) =>
-        QueryAccount($"SELECT {AccountColumns} FROM accounts WHERE instant_id = $a AND server_id = $b AND social_type = 'Guest' ORDER BY user_id DESC LIMIT 1", instantID, serverID);
+        QueryAccount($"SELECT {AccountColumns} FROM accounts WHERE instant_id = @a AND server_id = @b AND social_type = 'Guest' ORDER BY user_id DESC LIMIT 1", instantID, serverID);
 
     public Account? AccountBySocial(string socialType, string socialID, int serverID) =>
-        QueryAccount($"SELECT {AccountColumns} FROM accounts WHERE social_type = $a AND social_id = $b AND server_id = $c LIMIT 1", socialType, socialID, serverID);
+        QueryAccount($"SELECT {AccountColumns} FROM accounts WHERE social_type = @a AND social_id = @b AND server_id = @c ORDER BY user_id LIMIT 1", socialType, socialID, serverID);
 
     public Account? AccountByNickName(int serverID, string nickName) =>
-        QueryAccount($"SELECT {AccountColumns} FROM accounts WHERE server_id = $a AND nickname = $b LIMIT 1", serverID, nickName);
+        QueryAccount($"SELECT {AccountColumns} FROM accounts WHERE server_id = @a AND nickname = @b LIMIT 1", serverID, nickName);
 
-    public Account CreateAccount(int serverID, string instantID, string socialType, string socialID, long nowTicks)
-    {
-        var id = Scalar<long>("INSERT INTO accounts(server_id, instant_id, social_type, social_id, created_ticks, last_login_ticks) VALUES($a, $b, $c, $d, $e, $e) RETURNING user_id",
-            serverID, instantID, socialType, socialID, nowTicks);
-        return AccountById((int)id)!;
-    }
+    public Account CreateAccount(int serverID, string instantID, string socialType, string socialID, long nowTicks) =>
+        QueryAccount($"INSERT INTO accounts(server_id, instant_id, social_type, social_id, created_ticks, last_login_ticks) VALUES(@a, @b, @c, @d, @e, @e) RETURNING {AccountColumns}",
+            serverID, instantID, socialType, socialID, nowTicks)!;
 
     public void BindDevice(int userID, string instantID, string socialType, string socialID, long nowTicks) =>
-        Exec("UPDATE accounts SET instant_id = $b, social_type = $c, social_id = $d, last_login_ticks = $e WHERE user_id = $a", userID, instantID, socialType, socialID, nowTicks);
+        Exec("UPDATE accounts SET instant_id = @b, social_type = @c, social_id = @d, last_login_ticks = @e WHERE user_id = @a", userID, instantID, socialType, socialID, nowTicks);
 
-    public void SetNickName(int userID, string nickName) => Exec("UPDATE accounts SET nickname = $b WHERE user_id = $a", userID, nickName);
+    public void SetNickName(int userID, string nickName) => Exec("UPDATE accounts SET nickname = @b WHERE user_id = @a", userID, nickName);
 
-    public void SetOfflineSince(int userID, long ticks) => Exec("UPDATE accounts SET offline_since_ticks = $b WHERE user_id = $a", userID, ticks);
+    public void SetOfflineSince(int userID, long ticks) => Exec("UPDATE accounts SET offline_since_ticks = @b WHERE user_id = @a", userID, ticks);
 
-    public void SetFriendshipPoint(int userID, double point) => Exec("UPDATE accounts SET friendship_point = $b WHERE user_id = $a", userID, point);
+    public void SetFriendshipPoint(int userID, double point) => Exec("UPDATE accounts SET friendship_point = @b WHERE user_id = @a", userID, point);
 
-    public void AddVipScore(int userID, int add) => Exec("UPDATE accounts SET vip_score = vip_score + $b WHERE user_id = $a", userID, add);
+    public void AddVipScore(int userID, int add) => Exec("UPDATE accounts SET vip_score = vip_score + @b WHERE user_id = @a", userID, add);
 
     // --- user data
 
     public List<(string Key, string? Value)> UserData(int userID)
     {
         var list = new List<(string, string?)>();
-        using var cmd = Command("SELECT key, value FROM user_data WHERE user_id = $a ORDER BY key", userID);
+        using var cmd = Command("SELECT key, value FROM user_data WHERE user_id = @a ORDER BY key", userID);
         using var r = cmd.ExecuteReader();
-        while (r.Read()) list.Add((r.GetString(0), r.IsDBNull(1) ? null : r.GetString(1)));
+        while (r.Read()) list.Add((r.GetString(0), Text(r, 1)));
         return list;
     }
 
     public string? UserDataValue(int userID, string key) =>
-        Scalar<string?>("SELECT value FROM user_data WHERE user_id = $a AND key = $b", userID, key);
+        Scalar<string?>("SELECT value FROM user_data WHERE user_id = @a AND key = @b", userID, key);
 
-    public long UserDataCount(int userID) => Scalar<long>("SELECT COUNT(*) FROM user_data WHERE user_id = $a", userID);
+    public long UserDataCount(int userID) => Scalar<long>("SELECT COUNT(*) FROM user_data WHERE user_id = @a", userID);
 
-    public void SetUserData(int userID, string key, string? value) =>
-        Exec("INSERT INTO user_data(user_id, key, value) VALUES($a, $b, $c) ON CONFLICT(user_id, key) DO UPDATE SET value = excluded.value", userID, key, value);
-
-    public void DeleteUserData(int userID, string key) => Exec("DELETE FROM user_data WHERE user_id = $a AND key = $b", userID, key);
+    /// <summary>
+    /// A request's user-data writes in one statement batch: the last operation on a key wins, the
+    /// values set go in one multi-row upsert and the keys deleted in one delete.
+    /// </summary>
+    public void WriteUserData(int userID, IEnumerable<(string Key, string? Value, bool Delete)> writes)
+    {
+        var last = new Dictionary<string, (string? Value, bool Delete)>(StringComparer.Ordinal);
+        foreach (var (key, value, delete) in writes) last[key] = (value, delete);
+        if (last.Count == 0) return;
+        var sql = new StringBuilder();
+        var args = new List<(string, object?)> { ("@u", userID) };
+        var i = 0;
+        var sets = last.Where(e => !e.Value.Delete).ToList();
+        if (sets.Count > 0)
+        {
+            sql.Append("INSERT INTO user_data(user_id, key, value) VALUES");
+            foreach (var (key, (value, _)) in sets)
+            {
+                sql.Append(i == 0 ? " " : ", ").Append(CultureInfo.InvariantCulture, $"(@u, @k{i}, @v{i})");
+                args.Add(("@k" + i, key));
+                args.Add(("@v" + i, value));
+                i++;
+            }
+            sql.Append(" ON CONFLICT(user_id, key) DO UPDATE SET value = excluded.value;");
+        }
+        var deletes = last.Where(e => e.Value.Delete).Select(e => e.Key).ToList();
+        if (deletes.Count > 0)
+        {
+            sql.Append(" DELETE FROM user_data WHERE user_id = @u AND key IN (");
+            for (var d = 0; d < deletes.Count; d++, i++)
+            {
+                sql.Append(d == 0 ? "" : ", ").Append(CultureInfo.InvariantCulture, $"@k{i}");
+                args.Add(("@k" + i, deletes[d]));
+            }
+            sql.Append(");");
+        }
+        using var cmd = NamedCommand(sql.ToString(), args);
+        cmd.ExecuteNonQuery();
+    }
 
     // --- purchases
 
     public bool HasPurchase(int userID, string purchaseID) =>
-        Scalar<long>("SELECT COUNT(*) FROM purchases WHERE user_id = $a AND purchase_id = $b", userID, purchaseID) > 0;
+        Scalar<long>("SELECT COUNT(*) FROM purchases WHERE user_id = @a AND purchase_id = @b", userID, purchaseID) > 0;
 
     public void AddPurchase(int userID, string purchaseID, string? shopKey, long ticks) =>
-        Exec("INSERT INTO purchases(user_id, purchase_id, shop_key, ticks) VALUES($a, $b, $c, $d)", userID, purchaseID, shopKey, ticks);
+        Exec("INSERT INTO purchases(user_id, purchase_id, shop_key, ticks) VALUES(@a, @b, @c, @d)", userID, purchaseID, shopKey, ticks);
 
     public (long Count, long LastTicks) PurchasesOf(int userID, string shopKey)
     {
-        using var cmd = Command("SELECT COUNT(*), COALESCE(MAX(ticks), 0) FROM purchases WHERE user_id = $a AND shop_key = $b", userID, shopKey);
+        using var cmd = Command("SELECT COUNT(*), COALESCE(MAX(ticks), 0) FROM purchases WHERE user_id = @a AND shop_key = @b", userID, shopKey);
         using var r = cmd.ExecuteReader();
         r.Read();
-        return (r.GetInt64(0), r.GetInt64(1));
+        return (Long(r, 0), Long(r, 1));
     }
 
-    public void ClearPurchases(int userID, string shopKey) => Exec("DELETE FROM purchases WHERE user_id = $a AND shop_key = $b", userID, shopKey);
+    public void ClearPurchases(int userID, string shopKey) => Exec("DELETE FROM purchases WHERE user_id = @a AND shop_key = @b", userID, shopKey);
 
     // --- mail
 
     public List<(string ID, bool Paid, string Record)> Mail(int userID)
     {
         var list = new List<(string, bool, string)>();
-        using var cmd = Command("SELECT mail_id, paid, record FROM mail WHERE user_id = $a ORDER BY rowid", userID);
+        using var cmd = Command($"SELECT mail_id, paid, record FROM mail WHERE user_id = @a ORDER BY {MailOrder}", userID);
         using var r = cmd.ExecuteReader();
-        while (r.Read()) list.Add((r.GetString(0), r.GetInt64(1) != 0, r.GetString(2)));
+        while (r.Read()) list.Add((r.GetString(0), Long(r, 1) != 0, r.GetString(2)));
         return list;
     }
 
     public void AddMail(int userID, string mailID, string record) =>
-        Exec("INSERT OR IGNORE INTO mail(mail_id, user_id, record) VALUES($a, $b, $c)", mailID, userID, record);
+        Exec("INSERT INTO mail(mail_id, user_id, record) VALUES(@a, @b, @c) ON CONFLICT(mail_id) DO NOTHING", mailID, userID, record);
 
     /// <summary>Marks the caller's own unpaid mail as paid; true when this call paid it.</summary>
     public bool PayMail(int userID, string mailID) =>
-        Exec("UPDATE mail SET paid = 1 WHERE mail_id = $a AND user_id = $b AND paid = 0", mailID, userID) == 1;
+        Exec("UPDATE mail SET paid = 1 WHERE mail_id = @a AND user_id = @b AND paid = 0", mailID, userID) == 1;
 
     // --- chat
 
-    public void AddChat(string channel, string record, int keep)
-    {
-        Exec("INSERT INTO chat(channel, record) VALUES($a, $b)", channel, record);
-        Exec("DELETE FROM chat WHERE channel = $a AND id NOT IN (SELECT id FROM chat WHERE channel = $a ORDER BY id DESC LIMIT $b)", channel, keep);
-    }
+    /// <summary>Adds a record and keeps the channel's newest <paramref name="keep"/> and the newest <paramref name="keepInTotal"/> overall (one batch).</summary>
+    public void AddChat(string channel, string record, int keep, int keepInTotal) =>
+        Exec("""
+            INSERT INTO chat(channel, record) VALUES(@a, @b);
+            DELETE FROM chat WHERE channel = @a AND id NOT IN (SELECT id FROM chat WHERE channel = @a ORDER BY id DESC LIMIT @c);
+            DELETE FROM chat WHERE id <= (SELECT id FROM chat ORDER BY id DESC LIMIT 1 OFFSET @d);
+            """, channel, record, keep, keepInTotal);
 
     public List<string> Chat(string channel, int count)
     {
         var list = new List<string>();
-        using var cmd = Command("SELECT record FROM (SELECT id, record FROM chat WHERE channel = $a ORDER BY id DESC LIMIT $b) ORDER BY id", channel, count);
+        using var cmd = Command("SELECT record FROM (SELECT id, record FROM chat WHERE channel = @a ORDER BY id DESC LIMIT @b) AS newest ORDER BY id", channel, count);
         using var r = cmd.ExecuteReader();
         while (r.Read()) list.Add(r.GetString(0));
         return list;
     }
 
+    public long ChatCount() => Scalar<long>("SELECT COUNT(*) FROM chat");
+
     // --- rankings
 
     public void PutRanking(string board, int userID, double score, string? detail) =>
-        Exec("INSERT INTO rankings(board, user_id, score, detail) VALUES($a, $b, $c, $d) ON CONFLICT(board, user_id) DO UPDATE SET score = excluded.score, detail = excluded.detail",
+        Exec("INSERT INTO rankings(board, user_id, score, detail) VALUES(@a, @b, @c, @d) ON CONFLICT(board, user_id) DO UPDATE SET score = excluded.score, detail = excluded.detail",
             board, userID, score, detail);
 
-    public double? RankingScore(string board, int userID) => Scalar<double?>("SELECT score FROM rankings WHERE board = $a AND user_id = $b", board, userID);
+    public double? RankingScore(string board, int userID) => Scalar<double?>("SELECT score FROM rankings WHERE board = @a AND user_id = @b", board, userID);
 
     /// <summary>Rows by rank (score high to low, then earlier user first), ranks from 1.</summary>
     public List<(int Rank, int UserID, double Score, string? Detail)> Ranking(string board, int fromRank, int toRank)
     {
         var list = new List<(int, int, double, string?)>();
-        using var cmd = Command("SELECT user_id, score, detail FROM rankings WHERE board = $a ORDER BY score DESC, user_id LIMIT $c OFFSET $b", board, fromRank - 1, toRank - fromRank + 1);
+        using var cmd = Command("SELECT user_id, score, detail FROM rankings WHERE board = @a ORDER BY score DESC, user_id LIMIT @c OFFSET @b", board, fromRank - 1, toRank - fromRank + 1);
         using var r = cmd.ExecuteReader();
         var rank = fromRank;
-        while (r.Read()) list.Add((rank++, r.GetInt32(0), r.GetDouble(1), r.IsDBNull(2) ? null : r.GetString(2)));
+        while (r.Read()) list.Add((rank++, (int)Long(r, 0), Convert.ToDouble(r.GetValue(1), CultureInfo.InvariantCulture), Text(r, 2)));
         return list;
     }
 
@@ -242,127 +286,137 @@ internal sealed class GameStore : IDisposable
     {
         var score = RankingScore(board, userID);
         if (score is null) return 0;
-        return Scalar<long>("SELECT COUNT(*) FROM rankings WHERE board = $a AND (score > $b OR (score = $b AND user_id < $c))", board, score.Value, userID) + 1;
+        return Scalar<long>("SELECT COUNT(*) FROM rankings WHERE board = @a AND (score > @b OR (score = @b AND user_id < @c))", board, score.Value, userID) + 1;
     }
 
-    public long RankingCount(string board) => Scalar<long>("SELECT COUNT(*) FROM rankings WHERE board = $a", board);
+    public long RankingCount(string board) => Scalar<long>("SELECT COUNT(*) FROM rankings WHERE board = @a", board);
 
     // --- friendship
 
-    public void AddFriendshipHistory(int userID, int type, long date, string? send, string? recv, double point, int keep)
-    {
-        Exec("INSERT INTO friendship_history(user_id, type, date, send, recv, point) VALUES($a, $b, $c, $d, $e, $f)", userID, type, date, send, recv, point);
-        Exec("DELETE FROM friendship_history WHERE user_id = $a AND id NOT IN (SELECT id FROM friendship_history WHERE user_id = $a ORDER BY id DESC LIMIT $b)", userID, keep);
-    }
+    public void AddFriendshipHistory(int userID, int type, long date, string? send, string? recv, double point, int keep) =>
+        Exec("""
+            INSERT INTO friendship_history(user_id, type, date, send, recv, point) VALUES(@a, @b, @c, @d, @e, @f);
+            DELETE FROM friendship_history WHERE user_id = @a AND id NOT IN (SELECT id FROM friendship_history WHERE user_id = @a ORDER BY id DESC LIMIT @g);
+            """, userID, type, date, send, recv, point, keep);
 
     public List<(int Type, long Date, string? Send, string? Recv, double Point)> FriendshipHistory(int userID)
     {
         var list = new List<(int, long, string?, string?, double)>();
-        using var cmd = Command("SELECT type, date, send, recv, point FROM friendship_history WHERE user_id = $a ORDER BY id DESC", userID);
+        using var cmd = Command("SELECT type, date, send, recv, point FROM friendship_history WHERE user_id = @a ORDER BY id DESC", userID);
         using var r = cmd.ExecuteReader();
-        while (r.Read()) list.Add((r.GetInt32(0), r.GetInt64(1), r.IsDBNull(2) ? null : r.GetString(2), r.IsDBNull(3) ? null : r.GetString(3), r.GetDouble(4)));
+        while (r.Read()) list.Add(((int)Long(r, 0), Long(r, 1), Text(r, 2), Text(r, 3), Convert.ToDouble(r.GetValue(4), CultureInfo.InvariantCulture)));
         return list;
     }
 
+    public (long Sent, long Received, long Pair) FriendshipGrants(int sender, int receiver, long day)
+    {
+        using var cmd = Command("""
+            SELECT COALESCE(SUM(CASE WHEN sender = @a THEN 1 ELSE 0 END), 0),
+                   COALESCE(SUM(CASE WHEN receiver = @b THEN 1 ELSE 0 END), 0),
+                   COALESCE(SUM(CASE WHEN sender = @a AND receiver = @b THEN 1 ELSE 0 END), 0)
+            FROM friendship_grants WHERE day = @c AND (sender = @a OR receiver = @b)
+            """, sender, receiver, day);
+        using var r = cmd.ExecuteReader();
+        r.Read();
+        return (Long(r, 0), Long(r, 1), Long(r, 2));
+    }
+
+    public void AddFriendshipGrant(int sender, int receiver, long day) =>
+        Exec("""
+            INSERT INTO friendship_grants(sender, receiver, day) VALUES(@a, @b, @c);
+            DELETE FROM friendship_grants WHERE day < @d;
+            """, sender, receiver, day, day - 1);
+
     // --- counters, coupons, balance, reports
 
-    public long Counter(string name) => Scalar<long?>("SELECT value FROM counters WHERE name = $a", name) ?? 0;
+    public long Counter(string name) => Scalar<long?>("SELECT value FROM counters WHERE name = @a", name) ?? 0;
 
     public void AddCounter(string name, long add) =>
-        Exec("INSERT INTO counters(name, value) VALUES($a, $b) ON CONFLICT(name) DO UPDATE SET value = value + excluded.value", name, add);
+        Exec("INSERT INTO counters(name, value) VALUES(@a, @b) ON CONFLICT(name) DO UPDATE SET value = counters.value + excluded.value", name, add);
 
-    public bool HasCounter(string name) => Scalar<long>("SELECT COUNT(*) FROM counters WHERE name = $a", name) > 0;
+    public bool HasCounter(string name) => Scalar<long>("SELECT COUNT(*) FROM counters WHERE name = @a", name) > 0;
 
     public (string Items, string? Message, long ExpiresTicks, long MaxUses, long Uses)? Coupon(string code)
     {
-        using var cmd = Command("SELECT items, message, expires_ticks, max_uses, uses FROM coupons WHERE code = $a", code);
+        using var cmd = Command("SELECT items, message, expires_ticks, max_uses, uses FROM coupons WHERE code = @a", code);
         using var r = cmd.ExecuteReader();
         if (!r.Read()) return null;
-        return (r.GetString(0), r.IsDBNull(1) ? null : r.GetString(1), r.GetInt64(2), r.GetInt64(3), r.GetInt64(4));
+        return (r.GetString(0), Text(r, 1), Long(r, 2), Long(r, 3), Long(r, 4));
     }
 
     public void AddCoupon(string code, string items, string? message, long expiresTicks, long maxUses) =>
-        Exec("INSERT OR REPLACE INTO coupons(code, items, message, expires_ticks, max_uses, uses) VALUES($a, $b, $c, $d, $e, 0)", code, items, message, expiresTicks, maxUses);
+        Exec("""
+            INSERT INTO coupons(code, items, message, expires_ticks, max_uses, uses) VALUES(@a, @b, @c, @d, @e, 0)
+            ON CONFLICT(code) DO UPDATE SET items = excluded.items, message = excluded.message, expires_ticks = excluded.expires_ticks, max_uses = excluded.max_uses, uses = 0
+            """, code, items, message, expiresTicks, maxUses);
 
-    public bool CouponUsedBy(string code, int userID) => Scalar<long>("SELECT COUNT(*) FROM coupon_uses WHERE code = $a AND user_id = $b", code, userID) > 0;
+    public bool CouponUsedBy(string code, int userID) => Scalar<long>("SELECT COUNT(*) FROM coupon_uses WHERE code = @a AND user_id = @b", code, userID) > 0;
 
-    public void UseCoupon(string code, int userID)
-    {
-        Exec("INSERT INTO coupon_uses(code, user_id) VALUES($a, $b)", code, userID);
-        Exec("UPDATE coupons SET uses = uses + 1 WHERE code = $a", code);
-    }
+    public void UseCoupon(string code, int userID) =>
+        Exec("""
+            INSERT INTO coupon_uses(code, user_id) VALUES(@a, @b);
+            UPDATE coupons SET uses = uses + 1 WHERE code = @a;
+            """, code, userID);
 
     public List<(string Key, string Data, int Version)> ServerBalance()
     {
         var list = new List<(string, string, int)>();
         using var cmd = Command("SELECT key_id, data, version FROM server_balance ORDER BY key_id");
         using var r = cmd.ExecuteReader();
-        while (r.Read()) list.Add((r.GetString(0), r.GetString(1), r.GetInt32(2)));
+        while (r.Read()) list.Add((r.GetString(0), r.GetString(1), (int)Long(r, 2)));
         return list;
     }
 
     public void SetServerBalance(string key, string data, int version) =>
-        Exec("INSERT OR REPLACE INTO server_balance(key_id, data, version) VALUES($a, $b, $c)", key, data, version);
+        Exec("INSERT INTO server_balance(key_id, data, version) VALUES(@a, @b, @c) ON CONFLICT(key_id) DO UPDATE SET data = excluded.data, version = excluded.version", key, data, version);
 
-    public void AddAutoTest(int userID, string report, int keep)
-    {
-        Exec("INSERT INTO auto_tests(user_id, report) VALUES($a, $b)", userID, report);
-        Exec("DELETE FROM auto_tests WHERE user_id = $a AND id NOT IN (SELECT id FROM auto_tests WHERE user_id = $a ORDER BY id DESC LIMIT $b)", userID, keep);
-    }
+    public void AddAutoTest(int userID, string report, int keep) =>
+        Exec("""
+            INSERT INTO auto_tests(user_id, report) VALUES(@a, @b);
+            DELETE FROM auto_tests WHERE user_id = @a AND id NOT IN (SELECT id FROM auto_tests WHERE user_id = @a ORDER BY id DESC LIMIT @c);
+            """, userID, report, keep);
+
+    public long AutoTestCount(int userID) => Scalar<long>("SELECT COUNT(*) FROM auto_tests WHERE user_id = @a", userID);
 
     // --- bounds
 
     /// <summary>Bytes of user data an account holds (keys and values, as UTF-8).</summary>
     public long UserDataBytes(int userID) =>
-        Scalar<long>("SELECT COALESCE(SUM(LENGTH(CAST(key AS BLOB)) + COALESCE(LENGTH(CAST(value AS BLOB)), 0)), 0) FROM user_data WHERE user_id = $a", userID);
-
-    /// <summary>Keeps only the newest <paramref name="keep"/> chat records over all channels.</summary>
-    public void TrimChat(int keep) =>
-        Exec("DELETE FROM chat WHERE id <= (SELECT id FROM chat ORDER BY id DESC LIMIT 1 OFFSET $a)", keep);
-
-    public long ChatCount() => Scalar<long>("SELECT COUNT(*) FROM chat");
-
-    public (long Sent, long Received, long Pair) FriendshipGrants(int sender, int receiver, long day)
-    {
-        using var cmd = Command("""
-            SELECT COALESCE(SUM(sender = $a), 0), COALESCE(SUM(receiver = $b), 0), COALESCE(SUM(sender = $a AND receiver = $b), 0)
-            FROM friendship_grants WHERE day = $c AND (sender = $a OR receiver = $b)
-            """, sender, receiver, day);
-        using var r = cmd.ExecuteReader();
-        r.Read();
-        return (r.GetInt64(0), r.GetInt64(1), r.GetInt64(2));
-    }
-
-    public void AddFriendshipGrant(int sender, int receiver, long day)
-    {
-        Exec("INSERT INTO friendship_grants(sender, receiver, day) VALUES($a, $b, $c)", sender, receiver, day);
-        Exec("DELETE FROM friendship_grants WHERE day < $a", day - 1);
-    }
+        Scalar<long>($"SELECT COALESCE(SUM({ByteLength("key")} + COALESCE({ByteLength("value")}, 0)), 0) FROM user_data WHERE user_id = @a", userID);
 
     // --- answered requests (a request sent again is answered from here, not applied twice)
 
     public string? RememberedReply(int userID, string requestID) =>
-        Scalar<string?>("SELECT reply FROM request_replies WHERE user_id = $a AND request_id = $b", userID, requestID);
+        Scalar<string?>("SELECT reply FROM request_replies WHERE user_id = @a AND request_id = @b", userID, requestID);
 
-    public void RememberReply(int userID, string requestID, string reply, int keep)
-    {
-        Exec("INSERT OR REPLACE INTO request_replies(user_id, request_id, reply) VALUES($a, $b, $c)", userID, requestID, reply);
-        Exec("DELETE FROM request_replies WHERE user_id = $a AND id NOT IN (SELECT id FROM request_replies WHERE user_id = $a ORDER BY id DESC LIMIT $b)", userID, keep);
-    }
-
-    public long AutoTestCount(int userID) => Scalar<long>("SELECT COUNT(*) FROM auto_tests WHERE user_id = $a", userID);
+    public void RememberReply(int userID, string requestID, string reply, int keep) =>
+        Exec("""
+            INSERT INTO request_replies(user_id, request_id, reply) VALUES(@a, @b, @c) ON CONFLICT(user_id, request_id) DO UPDATE SET reply = excluded.reply;
+            DELETE FROM request_replies WHERE user_id = @a AND id NOT IN (SELECT id FROM request_replies WHERE user_id = @a ORDER BY id DESC LIMIT @d);
+            """, userID, requestID, reply, keep);
 
     // --- plumbing
 
-    private static readonly string[] Names = ["$a", "$b", "$c", "$d", "$e", "$f"];
+    private static readonly string[] Names = ["@a", "@b", "@c", "@d", "@e", "@f", "@g"];
 
-    private SqliteCommand Command(string sql, params object?[] args)
+    private DbCommand NamedCommand(string sql, IEnumerable<(string Name, object? Value)> args)
     {
-        var cmd = _db.CreateCommand();
+        var unit = _unit.Value ?? throw new InvalidOperationException("a store query outside GameStore.Run");
+        var cmd = unit.Connection.CreateCommand();
+        cmd.Transaction = unit.Transaction;
         cmd.CommandText = sql;
-        for (var i = 0; i < args.Length; i++) cmd.Parameters.AddWithValue(Names[i], args[i] ?? DBNull.Value);
+        foreach (var (name, value) in args)
+        {
+            var p = cmd.CreateParameter();
+            p.ParameterName = name;
+            p.Value = value ?? DBNull.Value;
+            if (value is null) p.DbType = DbType.String;
+            cmd.Parameters.Add(p);
+        }
         return cmd;
     }
+
+    private DbCommand Command(string sql, params object?[] args) => NamedCommand(sql, args.Select((v, i) => (Names[i], v)));
 
     private int Exec(string sql, params object?[] args)
     {
@@ -376,15 +430,28 @@ internal sealed class GameStore : IDisposable
         var v = cmd.ExecuteScalar();
         if (v is null || v is DBNull) return default!;
         var target = Nullable.GetUnderlyingType(typeof(T)) ?? typeof(T);
-        return (T)Convert.ChangeType(v, target, System.Globalization.CultureInfo.InvariantCulture);
+        return (T)Convert.ChangeType(v, target, CultureInfo.InvariantCulture);
     }
+
+    // Whole numbers are read whatever width the engine gives them (SQLite and distributed engines give 64 bits).
+    private static long Long(DbDataReader r, int i) => Convert.ToInt64(r.GetValue(i), CultureInfo.InvariantCulture);
+
+    private static string? Text(DbDataReader r, int i) => r.IsDBNull(i) ? null : r.GetString(i);
 
     private Account? QueryAccount(string sql, params object?[] args)
     {
         using var cmd = Command(sql, args);
         using var r = cmd.ExecuteReader();
         if (!r.Read()) return null;
-        return new Account(r.GetInt32(0), r.GetInt32(1), r.GetString(2), r.GetString(3), r.GetString(4),
-            r.IsDBNull(5) ? null : r.GetString(5), r.GetInt64(6), r.GetInt64(7), r.GetInt64(8), r.GetDouble(9), r.GetInt32(10));
+        return new Account((int)Long(r, 0), (int)Long(r, 1), r.GetString(2), r.GetString(3), r.GetString(4),
+            Text(r, 5), Long(r, 6), Long(r, 7), Long(r, 8), Convert.ToDouble(r.GetValue(9), CultureInfo.InvariantCulture), (int)Long(r, 10));
+    }
+
+    /// <summary>Runs a schema script outside any call's transaction.</summary>
+    protected static void RunScript(DbConnection connection, string sql)
+    {
+        using var cmd = connection.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.ExecuteNonQuery();
     }
 }

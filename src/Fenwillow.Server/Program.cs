@@ -32,7 +32,7 @@ await using var server = StandInServer.Start(new StandInServerOptions
     ProviderStandIn = !any || dev,
     LogToConsole = true,
 });
-Console.WriteLine($"Fenwillow stand-in server at {server.ProtocolUrl} (Ctrl+C stops it)");
+Console.WriteLine($"Fenwillow stand-in server at {server.ProtocolUrl} on {server.StoreEngine} (Ctrl+C stops it)");
 var stop = new TaskCompletionSource();
 Console.CancelKeyPress += (_, e) => { e.Cancel = true; stop.TrySetResult(); };
 AppDomain.CurrentDomain.ProcessExit += (_, _) => stop.TrySetResult();

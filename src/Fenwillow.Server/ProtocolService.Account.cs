@@ -36,7 +36,6 @@ internal sealed partial class ProtocolService
         var now = Now.Ticks;
         var reply = new RES_CreateOrLogin { guildBuffInfo = new Data_GuildBuff_Info(), noticeInfoList = [] };
         Account? account;
-        using var tx = store.Begin();
         if (id.SocialType != "Guest" && id.SocialID.Length > 0)
         {
             account = store.AccountBySocial(id.SocialType, id.SocialID, id.ServerID);
@@ -67,7 +66,6 @@ internal sealed partial class ProtocolService
         {
             store.BindDevice(account.UserID, id.InstantID, id.SocialType, id.SocialType == "Guest" ? "" : id.SocialID, now);
         }
-        tx.Commit();
         reply.isFacebook = id.SocialType == "Facebook";
         reply.isGoogle = id.SocialType == "Google";
         reply.isGameCenter = id.SocialType == "GameCenter";
@@ -108,17 +106,11 @@ internal sealed partial class ProtocolService
         var adds = entries.Count(e => e.userDataControlType == NetworkDefine.UserDataControlType.Update);
         if (store.UserDataCount(account.UserID) + adds > MaxUserDataKeysPerAccount)
             throw new ProtocolRefusal(NetworkDefine.ResponseCode.OverAddCount, "too many user-data keys");
-        using var tx = store.Begin();
-        foreach (var e in entries)
-        {
-            if (e.userDataControlType == NetworkDefine.UserDataControlType.Update) store.SetUserData(account.UserID, e.userDataCategory!, e.userData);
-            else store.DeleteUserData(account.UserID, e.userDataCategory!);
-        }
+        store.WriteUserData(account.UserID, entries.Select(e => (e.userDataCategory!, e.userData, e.userDataControlType == NetworkDefine.UserDataControlType.Delete)));
         // Checked on the result, so replacing a value with a shorter one is always allowed; the
         // refusal rolls the whole batch back.
         if (store.UserDataBytes(account.UserID) > Limits.MaxUserDataBytesPerAccount)
             throw new ProtocolRefusal(NetworkDefine.ResponseCode.OverAddCount, "the account's user data would exceed its storage bound");
-        tx.Commit();
         return CallResult.Ok(new RES_UserData { userDataList = entries });
     }
 

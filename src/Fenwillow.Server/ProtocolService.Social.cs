@@ -51,8 +51,7 @@ internal sealed partial class ProtocolService
             chat.NickName = account.NickName ?? chat.NickName;
             var text = ProtocolJson.ToJson(chat);
             if (text.Length > MaxChatRecordLength) throw new ProtocolRefusal(NetworkDefine.ResponseCode.OverAddCount, "chat record too long");
-            store.AddChat(channel, text, Limits.ChatKeptPerChannel);
-            store.TrimChat(Limits.ChatKeptInTotal);
+            store.AddChat(channel, text, Limits.ChatKeptPerChannel, Limits.ChatKeptInTotal);
             return CallResult.Ok(new RES_Chat { requestType = request.requestType, json = "[]" });
         }
         if (request.requestType == REQ_Chat_RequestType.GetChat)

@@ -35,8 +35,11 @@ internal sealed record RequestIdentity(int UserID, int ServerID, string InstantI
 /// The protocol page: deciphers a body, reads the request root, checks the identity, runs the
 /// call and answers an enciphered reply root that always carries the server time. A body that
 /// does not decipher is answered 400; a malformed request gets the result code Fail with the
-/// reason in Error; nothing a client sends makes it throw. One call runs at a time, in one
-/// transaction: a refused call leaves nothing half done.
+/// reason in Error; nothing a client sends makes it throw. Each call runs in one transaction of
+/// the store (run again whole when it collides with another call, on this instance or another):
+/// a refused call leaves nothing half done, and the reply goes out only after its writes are
+/// committed. A store that cannot be reached is answered 503, so the client keeps the request
+/// queued and sends it again. Calls run side by side; the service keeps no state of its own.
 ///
 /// A request root may carry the client's id of the request ("RequestID", kept with the request
 /// in the client's queue). The answer of an account's call is remembered under that id (the
@@ -49,6 +52,8 @@ internal sealed partial class ProtocolService(GameStore store, ProtocolSettings 
     public const int MaxBodyBytes = 1 << 20;
     public const int MaxRequestIdLength = 64;
 
+    private readonly XTea _cipher = new(settings.PayloadKey);
+
     /// <summary>The manager notices the server tells (see <see cref="StandInServerOptions.GMNotices"/>).</summary>
     public IReadOnlyList<AdminNoticeGM> GMNotices { get; init; } = [];
 
@@ -59,15 +64,13 @@ internal sealed partial class ProtocolService(GameStore store, ProtocolSettings 
         return GMNotices.Where(n => n.OnOff && (n.AppID == 0 || n.AppID == app)).OrderBy(n => n.SortIndex).ToList();
     }
 
-    private readonly object _gate = new();
-
     /// <summary>Bounds of what one account may store or send.</summary>
     public ServerSettings Limits { get; init; } = new();
 
     /// <summary>How a social login's token is checked.</summary>
     public ISocialTokenVerifier TokenVerifier { get; init; } = new LocalLoginProvider(new ServerSettings().ProviderTokenKey, TimeSpan.FromDays(1));
 
-    public (int Status, string Body) Handle(string body)
+    public (int Status, ReplyBody Body) Handle(string body)
     {
         var watch = Stopwatch.StartNew();
         string text;
@@ -77,7 +80,7 @@ internal sealed partial class ProtocolService(GameStore store, ProtocolSettings 
         }
         catch (InvalidDataException)
         {
-            return (400, "undecipherable body");
+            return (400, ReplyBody.Plain("undecipherable body"));
         }
 
         CallResult result;
@@ -88,7 +91,12 @@ internal sealed partial class ProtocolService(GameStore store, ProtocolSettings 
             if (string.IsNullOrEmpty(root.JSONProtocol)) throw new ProtocolRefusal(NetworkDefine.ResponseCode.Fail, "the request root carries no record");
             using var doc = JsonDocument.Parse(root.JSONProtocol, new JsonDocumentOptions { MaxDepth = 32 });
             var requestId = RequestIdOf(text);
-            lock (_gate) result = Run(root.ProtocolType, root.JSONProtocol, doc.RootElement, requestId);
+            result = store.Run(() => Run(root.ProtocolType, root.JSONProtocol, doc.RootElement, requestId));
+        }
+        catch (StoreUnavailableException ex)
+        {
+            log?.Invoke("ProtocolService / Handle / " + ex.Message);
+            return (503, ReplyBody.Plain("the game database is unavailable; try again"));
         }
         catch (ProtocolRefusal refusal)
         {
@@ -117,7 +125,7 @@ internal sealed partial class ProtocolService(GameStore store, ProtocolSettings 
             RunTime = watch.ElapsedMilliseconds,
             ServerTime = Now.Ticks,
         };
-        return (200, ProtocolUtil.EncryptString(ProtocolJson.ToJson(reply), settings));
+        return (200, ReplyBody.Encode(reply, _cipher));
     }
 
     private DateTime Now => time.GetUtcNow().UtcDateTime;
@@ -139,7 +147,6 @@ internal sealed partial class ProtocolService(GameStore store, ProtocolSettings 
             && ProtocolJson.TryFromJson<RememberedResult>(stored) is { } first)
             return new CallResult(first.Code, first.Json is null ? null : new RawJson(first.Json), first.Error);
 
-        using var tx = store.Begin();
         var result = Dispatch(protocol, json, record);
         if (account is not null)
         {
@@ -147,7 +154,6 @@ internal sealed partial class ProtocolService(GameStore store, ProtocolSettings 
             store.RememberReply(account.UserID, requestId!, ProtocolJson.ToJson(new RememberedResult { Code = result.Code, Json = text, Error = result.Error }), Limits.RequestIdsKeptPerAccount);
             result = result with { Record = text is null ? null : new RawJson(text) };
         }
-        tx.Commit();
         return result;
     }
 

@@ -4,16 +4,25 @@ using System.Text.Json;
 namespace Fenwillow.Server;
 
 /// <summary>
-/// The stand-in server's own settings, which the game never reads: the key its login-provider
-/// stand-in signs tokens with, and the bounds of what one account may store or send. Read from
+/// The stand-in server's own settings, which the game never reads: where it keeps its data, the
+/// key its login-provider stand-in signs tokens with, and the bounds of what one account may
+/// store or send. Read from
 /// "ServerSettings.json" beside the server's assembly (or the file named by
 /// FENWILLOW_SERVER_SETTINGS); a missing file gives the defaults below and a key made at random
-/// for this run. The key is never logged: <see cref="ToString"/> leaves it out.
+/// for this run. The key and the connection string (which may hold a password) are never logged:
+/// <see cref="ToString"/> leaves them out.
 /// </summary>
-public sealed class ServerSettings
+public sealed record ServerSettings
 {
     public const string FileName = "ServerSettings.json";
     public const string FileVariable = "FENWILLOW_SERVER_SETTINGS";
+
+    /// <summary>
+    /// The PostgreSQL database (an Npgsql connection string, for example
+    /// "Host=db;Port=5432;Database=fenwillow;Username=game;Password=…"); empty keeps the data in the
+    /// SQLite file beside the server, as a single instance does.
+    /// </summary>
+    public string PostgresConnection { get; init; } = "";
 
     /// <summary>Key of the provider stand-in's token signatures (development default in the settings file).</summary>
     public string ProviderTokenKey { get; init; } = Convert.ToHexString(RandomNumberGenerator.GetBytes(32));
@@ -56,8 +65,12 @@ public sealed class ServerSettings
         }
         var key = root.TryGetProperty("providerTokenKey", out var k) && k.ValueKind == JsonValueKind.String ? k.GetString()! : d.ProviderTokenKey;
         if (key.Length < 16) throw new InvalidDataException($"{source}: providerTokenKey must be at least 16 characters");
+        var postgres = root.TryGetProperty("postgresConnection", out var pg) ? pg : default;
+        if (postgres.ValueKind is not (JsonValueKind.Undefined or JsonValueKind.Null or JsonValueKind.String))
+            throw new InvalidDataException($"{source}: postgresConnection must be a text");
         return new ServerSettings
         {
+            PostgresConnection = postgres.ValueKind == JsonValueKind.String ? postgres.GetString()! : "",
             ProviderTokenKey = key,
             ProviderTokenLifetime = TimeSpan.FromHours(Number("providerTokenLifetimeHours", (long)d.ProviderTokenLifetime.TotalHours, 1)),
             FriendshipGrantsPerSenderPerDay = (int)Number("friendshipGrantsPerSenderPerDay", d.FriendshipGrantsPerSenderPerDay, 0),
@@ -70,5 +83,6 @@ public sealed class ServerSettings
         };
     }
 
-    public override string ToString() => "ServerSettings(providerTokenKey=<hidden>)";
+    public override string ToString() =>
+        "ServerSettings(store=" + (PostgresConnection.Length > 0 ? "PostgreSQL" : "SQLite") + ", postgresConnection=<hidden>, providerTokenKey=<hidden>)";
 }

@@ -38,8 +38,9 @@ public sealed class StandInServerOptions
 
 /// <summary>
 /// A small game server that speaks the game's protocol (same envelope, cipher and records) and
-/// keeps accounts and their data in SQLite. The game starts one in its own process when no server
-/// address is configured; it also runs as its own program.
+/// keeps accounts and their data in SQLite, or in PostgreSQL when its settings name a database
+/// (then any number of instances serve the same players). The game starts one in its own process
+/// when no server address is configured; it also runs as its own program.
 /// </summary>
 public sealed class StandInServer : IAsyncDisposable, IDisposable
 {
@@ -63,6 +64,9 @@ public sealed class StandInServer : IAsyncDisposable, IDisposable
     /// <summary>The protocol page the game posts to.</summary>
     public string ProtocolUrl { get; }
 
+    /// <summary>"SQLite" or "PostgreSQL".</summary>
+    public string StoreEngine => _store.Engine;
+
     public static string DefaultDatabasePath(ProtocolSettings settings) =>
         Path.Combine(Path.GetDirectoryName(Engine.StoredSettings.DefaultPath())!, settings.DatabaseFile);
 
@@ -70,7 +74,15 @@ public sealed class StandInServer : IAsyncDisposable, IDisposable
     {
         options ??= new StandInServerOptions();
         var settings = options.Settings ?? ProtocolSettings.Current;
-        var store = new GameStore(options.DatabasePath ?? DefaultDatabasePath(settings));
+        var limits = options.ServerSettings ?? ServerSettings.LoadDefault();
+        var store = GameStore.Open(limits.PostgresConnection, options.DatabasePath ?? DefaultDatabasePath(settings));
+        // A call holds its thread while it waits on the database: with a database across the
+        // network, let the pool run enough of them at once instead of growing a thread a second.
+        if (store is PostgresGameStore)
+        {
+            ThreadPool.GetMinThreads(out var workers, out var io);
+            if (workers < 16 * Environment.ProcessorCount) ThreadPool.SetMinThreads(16 * Environment.ProcessorCount, io);
+        }
         try
         {
             var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
@@ -87,7 +99,6 @@ public sealed class StandInServer : IAsyncDisposable, IDisposable
             });
             var app = builder.Build();
             Action<string>? log = options.LogToConsole ? m => Console.Error.WriteLine("[server] " + m) : null;
-            var limits = options.ServerSettings ?? ServerSettings.LoadDefault();
             var provider = new LocalLoginProvider(limits.ProviderTokenKey, limits.ProviderTokenLifetime);
             var service = new ProtocolService(store, settings, options.Time, log)
             {
@@ -147,9 +158,14 @@ public sealed class StandInServer : IAsyncDisposable, IDisposable
             return;
         }
         var (status, reply) = service.Handle(body);
-        context.Response.StatusCode = status;
-        context.Response.ContentType = "text/plain; charset=utf-8";
-        await context.Response.WriteAsync(reply, context.RequestAborted);
+        using (reply)
+        {
+            context.Response.StatusCode = status;
+            if (status == StatusCodes.Status503ServiceUnavailable) context.Response.Headers.RetryAfter = "1";
+            context.Response.ContentType = "text/plain; charset=utf-8";
+            context.Response.ContentLength = reply.Bytes.Length;
+            await context.Response.Body.WriteAsync(reply.Bytes, context.RequestAborted);
+        }
     }
 
     /// <summary>
@@ -185,19 +201,19 @@ public sealed class StandInServer : IAsyncDisposable, IDisposable
     /// <summary>Developer hook: a coupon the server honours.</summary>
     public void AddCoupon(string code, List<Data_CouponItem> items, string message, DateTime? expiresUtc = null, int maxUses = 0)
     {
-        lock (InProcessGate) _store.AddCoupon(code.ToUpperInvariant(), ProtocolJson.ToJson(items), message, expiresUtc?.Ticks ?? 0, maxUses);
+        _store.Run(() => _store.AddCoupon(code.ToUpperInvariant(), ProtocolJson.ToJson(items), message, expiresUtc?.Ticks ?? 0, maxUses));
     }
 
     /// <summary>Developer hook: a balance override the server hands out.</summary>
     public void SetServerBalance(string key, string data, int version)
     {
-        lock (InProcessGate) _store.SetServerBalance(key, data, version);
+        _store.Run(() => _store.SetServerBalance(key, data, version));
     }
 
     /// <summary>Test reports the server keeps for an account.</summary>
     public long ReportCount(int userID)
     {
-        lock (InProcessGate) return _store.AutoTestCount(userID);
+        return _store.Run(() => _store.AutoTestCount(userID));
     }
 
     public async ValueTask DisposeAsync()

@@ -24,19 +24,34 @@ internal sealed class QuietLog : INetworkLog
     public void SetCustomKey(string key, string value) { }
 }
 
-/// <summary>Social login tokens, requests applied once, and the bounds of what an account may store or send.</summary>
-public sealed class ReliabilityTests : IDisposable
+public sealed class SqliteReliabilityTests() : ReliabilityTests(StoreKind.Sqlite)
+{
+    [Fact]
+    public void The_database_files_are_readable_by_their_owner_only()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        _client.Login();
+        const UnixFileMode userOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        foreach (var suffix in new[] { "", "-wal" })
+            Assert.Equal(userOnly, File.GetUnixFileMode(Store + suffix));
+    }
+}
+
+public sealed class PostgresReliabilityTests() : ReliabilityTests(StoreKind.Postgres);
+
+/// <summary>Social login tokens, requests applied once, and the bounds of what an account may store or send, on each store.</summary>
+public abstract class ReliabilityTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("fenwillow-server-bounds-").FullName;
     private readonly StandInServer _server;
-    private readonly GameClient _client;
+    protected readonly GameClient _client;
+    protected readonly string Store;
 
-    public ReliabilityTests()
+    protected ReliabilityTests(StoreKind kind)
     {
-        _server = StandInServer.Start(new StandInServerOptions
-        {
-            DatabasePath = Path.Combine(_folder, "game.db"),
-            ServerSettings = new ServerSettings
+        Store = TestStores.NewStore(kind, _folder);
+        _server = StandInServer.Start(TestStores.Options(kind, Store,
+            new ServerSettings
             {
                 ProviderTokenKey = "a-test-key-of-the-provider-stand-in",
                 FriendshipGrantsPerSenderPerDay = 3,
@@ -45,8 +60,7 @@ public sealed class ReliabilityTests : IDisposable
                 ChatKeptPerChannel = 4,
                 ChatKeptInTotal = 6,
                 ReportsKeptPerAccount = 2,
-            },
-        });
+            }));
         _client = new GameClient(_server.ProtocolUrl);
     }
 
@@ -117,20 +131,11 @@ public sealed class ReliabilityTests : IDisposable
         c.Identity = GameClient.NewDevice();
         c.Login();
 
-        NetworkServices.Transport = new LosingTransport(lose: 1);
-        NetworkServices.Log = new QuietLog();
         var add = ProtocolJson.ToJson(new REQ_FriendshipPoint_Add { getPoint = 100, givePoint = 10, receiverID = receiver });
-        (NetworkDefine.ResponseCode, string?)? heard = null;
-        Protocol_FriendshipPoint.Request((code, text) => heard = (code, text), REQ_FriendshipPointType.Add, add, false);
-        c.RunUntil(() => !c.Manager.IsSending && c.Manager.continueErrorCount == 1);
-        Assert.Null(heard);
-        c.Manager.Start_HTTPRequest(); // the error popup's retry
-        c.RunUntil(() => heard.HasValue);
-        NetworkServices.Transport = new HttpProtocolTransport();
-        NetworkServices.Log = new SilentNetworkLog();
+        var heard = c.CallLosingTheFirstReply(cb => Protocol_FriendshipPoint.Request(cb, REQ_FriendshipPointType.Add, add, false));
 
-        Assert.Equal(Success, heard!.Value.Item1);
-        Assert.Equal(100f, ProtocolJson.FromJson<RES_FriendshipPoint>(heard.Value.Item2)!.point);
+        Assert.Equal(Success, heard.Code);
+        Assert.Equal(100f, ProtocolJson.FromJson<RES_FriendshipPoint>(heard.Text)!.point);
         Assert.Equal(100f, c.Reply<RES_FriendshipPoint>(cb => Protocol_FriendshipPoint.Request(cb, REQ_FriendshipPointType.GetPoint, "{}", false)).point);
         c.Identity = receiverDevice;
         Assert.Equal(10f, c.Reply<RES_FriendshipPoint>(cb => Protocol_FriendshipPoint.Request(cb, REQ_FriendshipPointType.GetPoint, "{}", false)).point);
@@ -246,17 +251,10 @@ public sealed class ReliabilityTests : IDisposable
         for (var i = 0; i < 4; i++) c.Reply<RES_AutoTest>(cb => Protocol_AutoTest.Request(cb, new REQ_AutoTest_Item { stageResult = i }));
         Assert.Equal(2, _server.ReportCount(c.Identity.UserID));
     }
+}
 
-    [Fact]
-    public void The_database_files_are_readable_by_their_owner_only()
-    {
-        if (OperatingSystem.IsWindows()) return;
-        _client.Login();
-        const UnixFileMode userOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-        foreach (var suffix in new[] { "", "-wal" })
-            Assert.Equal(userOnly, File.GetUnixFileMode(Path.Combine(_folder, "game.db" + suffix)));
-    }
-
+public sealed class ServerSettingsTests
+{
     [Fact]
     public void The_server_settings_file_is_read_its_key_stays_out_of_logs_and_bad_values_are_refused()
     {
@@ -267,5 +265,10 @@ public sealed class ReliabilityTests : IDisposable
         Assert.Equal(7, ServerSettings.Parse("{\"chatKeptPerChannel\": 7}").ChatKeptPerChannel);
         Assert.Throws<InvalidDataException>(() => ServerSettings.Parse("{\"providerTokenKey\": \"short\"}"));
         Assert.Throws<InvalidDataException>(() => ServerSettings.Parse("{\"maxUserDataBytesPerAccount\": -1}"));
+        Assert.Equal("", shipped.PostgresConnection);
+        var postgres = ServerSettings.Parse("{\"postgresConnection\": \"Host=db;Password=hunter2-secret\"}");
+        Assert.Equal("Host=db;Password=hunter2-secret", postgres.PostgresConnection);
+        Assert.DoesNotContain("hunter2", postgres.ToString(), StringComparison.Ordinal);
+        Assert.Throws<InvalidDataException>(() => ServerSettings.Parse("{\"postgresConnection\": 5}"));
     }
 }

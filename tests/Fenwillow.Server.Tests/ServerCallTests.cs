@@ -3,7 +3,12 @@ using System.Text;
 
 namespace Fenwillow.Server.Tests;
 
-public sealed class ServerCallTests(ServerFixture fixture) : IClassFixture<ServerFixture>, IDisposable
+public sealed class SqliteServerCallTests(SqliteServerFixture fixture) : ServerCallTests(fixture), IClassFixture<SqliteServerFixture>;
+
+public sealed class PostgresServerCallTests(PostgresServerFixture fixture) : ServerCallTests(fixture), IClassFixture<PostgresServerFixture>;
+
+/// <summary>The protocol and attack tests, run on each store.</summary>
+public abstract class ServerCallTests(ServerFixture fixture) : IDisposable
 {
     private readonly GameClient _client = new(fixture.Server.ProtocolUrl);
 
@@ -379,13 +384,15 @@ public sealed class ServerPersistenceTests : IDisposable
         try { Directory.Delete(_folder, true); } catch (IOException) { }
     }
 
-    [Fact]
-    public void Accounts_and_their_data_survive_a_server_restart()
+    [Theory]
+    [InlineData(StoreKind.Sqlite)]
+    [InlineData(StoreKind.Postgres)]
+    public void Accounts_and_their_data_survive_a_server_restart(StoreKind kind)
     {
-        var db = Path.Combine(_folder, "game.db");
+        var db = TestStores.NewStore(kind, _folder);
         var device = GameClient.NewDevice();
         int me;
-        using (var server = StandInServer.Start(new StandInServerOptions { DatabasePath = db }))
+        using (var server = StandInServer.Start(TestStores.Options(kind, db)))
         using (var c = new GameClient(server.ProtocolUrl) { Identity = device })
         {
             me = c.Login();
@@ -393,12 +400,33 @@ public sealed class ServerPersistenceTests : IDisposable
                 [new() { userDataControlType = NetworkDefine.UserDataControlType.Update, userDataCategory = "HeroLevel", userID = me, userData = "7" }],
                 NetworkDefine.LoadingType.None));
         }
-        using (var server = StandInServer.Start(new StandInServerOptions { DatabasePath = db }))
+        using (var server = StandInServer.Start(TestStores.Options(kind, db)))
         using (var c = new GameClient(server.ProtocolUrl) { Identity = device })
         {
             Assert.Equal(me, c.Login());
             var data = c.Reply<RES_DownloadUserData>(cb => Protocol_DownloadUserData.Request(cb, me));
             Assert.Equal("7", Assert.Single(data.userDataList).data);
         }
+    }
+}
+
+public sealed class ReplyBodyTests
+{
+    public static TheoryData<int> Lengths => new(0, 1, 3, 7, 8, 9, 15, 16, 17, 100, 5000, 300_000);
+
+    [Theory]
+    [MemberData(nameof(Lengths))]
+    public void The_pooled_reply_is_the_same_text_as_the_string_helpers_give(int length)
+    {
+        var root = new Protocol_Response_Root
+        {
+            rCode = NetworkDefine.ResponseCode.OverAddCount,
+            JSONProtocol = length == 0 ? null : "{\"k\":\"" + string.Concat(Enumerable.Repeat("골드\"\\x", length / 5 + 1))[..length] + "\"}",
+            Error = length % 2 == 0 ? null : "refused",
+            RunTime = length,
+            ServerTime = 638_000_000_000_000_000 + length,
+        };
+        using var body = ReplyBody.Encode(root, new XTea(ProtocolSettings.Current.PayloadKey));
+        Assert.Equal(ProtocolUtil.EncryptString(ProtocolJson.ToJson(root)), body.ToString());
     }
 }

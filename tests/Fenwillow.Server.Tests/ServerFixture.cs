@@ -2,15 +2,38 @@ using Fenwillow.Engine;
 
 namespace Fenwillow.Server.Tests;
 
-/// <summary>One stand-in server per test class, on a free loopback port and a temporary database.</summary>
-public sealed class ServerFixture : IDisposable
+/// <summary>The two engines the server keeps its data in; every protocol and attack test runs on both.</summary>
+public enum StoreKind { Sqlite, Postgres }
+
+public static class TestStores
+{
+    /// <summary>A fresh empty store: a new SQLite file in <paramref name="folder"/>, or a new database on the run's throw-away PostgreSQL cluster.</summary>
+    public static string NewStore(StoreKind kind, string folder) => kind == StoreKind.Sqlite
+        ? Path.Combine(folder, "game-" + Guid.NewGuid().ToString("N")[..8] + ".db")
+        : Testing.ThrowAwayPostgres.Shared.NewDatabase();
+
+    /// <summary>Options of a server on <paramref name="store"/> (the shipped settings file's values unless given).</summary>
+    public static StandInServerOptions Options(StoreKind kind, string store, ServerSettings? settings = null, bool developer = false) => new()
+    {
+        DatabasePath = kind == StoreKind.Sqlite ? store : null,
+        ServerSettings = kind == StoreKind.Sqlite ? settings : (settings ?? ServerSettings.LoadDefault()) with { PostgresConnection = store },
+        AllowDeveloperCalls = developer,
+    };
+}
+
+/// <summary>One stand-in server per test class, on a free loopback port and a fresh store.</summary>
+public abstract class ServerFixture : IDisposable
 {
     public readonly string Folder = Directory.CreateTempSubdirectory("fenwillow-server-").FullName;
+    public readonly StoreKind Kind;
+    public readonly string Store;
     public readonly StandInServer Server;
 
-    public ServerFixture()
+    protected ServerFixture(StoreKind kind)
     {
-        Server = StandInServer.Start(new StandInServerOptions { DatabasePath = Path.Combine(Folder, "game.db"), AllowDeveloperCalls = true });
+        Kind = kind;
+        Store = TestStores.NewStore(kind, Folder);
+        Server = StandInServer.Start(TestStores.Options(kind, Store, developer: true));
     }
 
     public void Dispose()
@@ -19,6 +42,10 @@ public sealed class ServerFixture : IDisposable
         try { Directory.Delete(Folder, true); } catch (IOException) { }
     }
 }
+
+public sealed class SqliteServerFixture() : ServerFixture(StoreKind.Sqlite);
+
+public sealed class PostgresServerFixture() : ServerFixture(StoreKind.Postgres);
 
 /// <summary>
 /// The game's own client (network manager, queue, cipher, HTTP) on a headless host, pointed at a
@@ -77,6 +104,32 @@ public sealed class GameClient : IDisposable
             if (DateTime.UtcNow > deadline) throw new TimeoutException("no reply from the stand-in server");
             Host.RunFrame();
             Thread.Sleep(1);
+        }
+    }
+
+    /// <summary>
+    /// Sends through a request class with the first reply lost on the way back (the request was
+    /// applied), then takes the error popup's retry, after <paramref name="beforeRetry"/>; gives what the callback heard.
+    /// </summary>
+    public (NetworkDefine.ResponseCode Code, string? Text) CallLosingTheFirstReply(Action<Action<NetworkDefine.ResponseCode, string?>> send, Action? beforeRetry = null)
+    {
+        NetworkServices.Transport = new LosingTransport(lose: 1);
+        NetworkServices.Log = new QuietLog();
+        try
+        {
+            (NetworkDefine.ResponseCode, string?)? heard = null;
+            send((code, text) => heard = (code, text));
+            RunUntil(() => !Manager.IsSending && Manager.continueErrorCount == 1);
+            Assert.Null(heard);
+            beforeRetry?.Invoke();
+            Manager.Start_HTTPRequest(); // the error popup's retry
+            RunUntil(() => heard.HasValue);
+            return heard!.Value;
+        }
+        finally
+        {
+            NetworkServices.Transport = new HttpProtocolTransport();
+            NetworkServices.Log = new SilentNetworkLog();
         }
     }
 

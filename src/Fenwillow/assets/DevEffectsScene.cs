@@ -80,7 +80,7 @@ public static class DevEffectsScene
     private static void DevWall(Vector3 centre, Vector3 size, int layer)
     {
         var root = new GameObject("Wall");
-        root.AddComponent<DevTile>().Type = 7;
+        root.AddComponent<TileProperty_Component>().Type = ZF_TileProperty_Type.Map_Object_Block_1;
         var body = new GameObject("WallBody");
         body.Transform.SetParent(root.Transform, worldPositionStays: false);
         body.Transform.Position = centre;
@@ -89,12 +89,6 @@ public static class DevEffectsScene
         var look = body.AddComponent<DevBlock>();
         look.Size = size;
     }
-}
-
-/// <summary>A map tile's type, as the map's tile property would carry it.</summary>
-public sealed class DevTile : Behaviour, ITileProperty
-{
-    public int Type { get; set; }
 }
 
 /// <summary>A stone block drawn over its collider's ground footprint.</summary>

@@ -5,12 +5,6 @@ using Reaction = Fenwillow.GameDefine.ShotBulletCrashOBJReaction;
 
 namespace Fenwillow;
 
-/// <summary>The map-object type of a tile object's root (the map's tile property component).</summary>
-public interface ITileProperty
-{
-    int Type { get; }
-}
-
 /// <summary>
 /// Draws the warnings that announce an attack: straight guide lines, a guide line that bounces
 /// off map objects the way the bullet will, lob arcs and warning circles on the ground. Every
@@ -134,10 +128,10 @@ public sealed class VectrosityManager : Behaviour
     public static Reaction ReactionOfOBJ(ZF_Shot_Bullet bullet, GameObject? obj)
     {
         var parent = obj?.Transform.Parent;
-        if (parent?.GameObject.GetComponent<ITileProperty>() is not { } tile) return Reaction.None;
+        if (parent?.GameObject.GetComponent<TileProperty_Component>() is not { } tile) return Reaction.None;
         var types = bullet.ObjectType;
         var reactions = bullet.CrashReactionType_Obj;
-        var i = types?.IndexOf(tile.Type) ?? -1;
+        var i = types?.IndexOf((int)tile.Type) ?? -1;
         if (i < 0 || reactions == null || i >= reactions.Count) return Reaction.None;
         return (Reaction)reactions[i];
     }
@@ -146,8 +140,8 @@ public sealed class VectrosityManager : Behaviour
     private static Reaction? ReactionAt(ZF_Shot_Bullet bullet, Collider? collider)
     {
         var parent = collider?.Transform.Parent;
-        if (parent?.GameObject.GetComponent<ITileProperty>() is not { } tile) return null;
-        var i = bullet.ObjectType?.IndexOf(tile.Type) ?? -1;
+        if (parent?.GameObject.GetComponent<TileProperty_Component>() is not { } tile) return null;
+        var i = bullet.ObjectType?.IndexOf((int)tile.Type) ?? -1;
         if (i < 0 || bullet.CrashReactionType_Obj is not { } reactions || i >= reactions.Count) return null;
         return (Reaction)reactions[i];
     }

@@ -51,7 +51,7 @@ public sealed class BattleMainMenuReturnHooks : IMainMenuReturnHooks
         var store = Core.Instance?.userSecureDataManager ?? UserSecureDataManager.Instance;
         var level = store?.GetStageLevel(store.GetStageDifficulty(GameDefine.StageType.Normal)) ?? 1;
         var perChapter = LobbyGame.Current.StagesPerChapter;
-        return LobbyChapters.GetChapterStartStage(LobbyChapters.GetChapter(level, perChapter), perChapter);
+        return StageDataUtils.GetChapterStartStage(StageDataUtils.GetChapter(level, perChapter), perChapter);
     }
 
     public void RefreshMainMenu()

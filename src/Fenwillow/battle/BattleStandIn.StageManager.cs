@@ -61,7 +61,7 @@ public sealed class StageManager : Behaviour
     {
         var store = Store;
         difficultyType = store?.GetStageDifficulty(GameDefine.StageType.Normal) ?? LobbyGame.Current.GetStageDifficulty();
-        SetStage(GameDefine.StageType.Normal, LobbyChapters.GetChapterStartStage(chapter, LobbyGame.Current.StagesPerChapter), "");
+        SetStage(GameDefine.StageType.Normal, StageDataUtils.GetChapterStartStage(chapter, LobbyGame.Current.StagesPerChapter), "");
     }
 
     public void InitBase_DemoPlay(GameDefine.DemoType demoType, string skin, string map) =>
@@ -142,4 +142,16 @@ public sealed class StageManager : Behaviour
     }
 
     private static UserSecureDataManager? Store => Core.Instance?.userSecureDataManager ?? UserSecureDataManager.Instance;
+
+    /// <summary>The map step the hero is on (the stage map's triggers only count on it).</summary>
+    public StageMap? CurrentMap { get; set; }
+
+    /// <summary>Times a trigger or a leaving character asked to go on (the step flow is not built yet).</summary>
+    public int NextStepRequests { get; private set; }
+
+    /// <summary>Asks to go on to the next map step; the stand-in only counts the request.</summary>
+    public void TryNextStep()
+    {
+        if (NextStepRequests++ == 0) InGame.InGameLog("StageManager / TryNextStep / the step flow is not built yet");
+    }
 }

@@ -72,7 +72,7 @@ public sealed class BattleStandInView : Behaviour
             if (stageText != null)
             {
                 if (stage.stageType == GameDefine.StageType.Normal)
-                    GameUtils.I2Format(stageText, ChapterKey, LobbyChapters.GetChapter(stage.level, LobbyGame.Current.StagesPerChapter), LobbyChapters.GetChapterStage(stage.level, LobbyGame.Current.StagesPerChapter));
+                    GameUtils.I2Format(stageText, ChapterKey, StageDataUtils.GetChapter(stage.level, LobbyGame.Current.StagesPerChapter), StageDataUtils.GetChapterStage(stage.level, LobbyGame.Current.StagesPerChapter));
                 else
                     GameUtils.I2Format(stageText, LevelKey, stage.level);
             }

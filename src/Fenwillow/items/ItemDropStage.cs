@@ -36,7 +36,8 @@ public sealed class ItemDropStage
 /// <summary>The in-memory drop counters of the stage being played, by stage type, level and drop kind; the stage flow clears them at clear or fail.</summary>
 public static partial class StageDataUtils
 {
-    private static readonly Dictionary<string, int> StageDropCounts = new(StringComparer.Ordinal);
+    // One store for the stage's drop counters, whichever form of the stage asks.
+    private static Dictionary<string, int> StageDropCounts => StageCountData.datas ??= [];
 
     private static string DropCountKey(ItemDropStage stage, string dropType) =>
         StageCountData.CounterKey(stage.stageType, stage.level, dropType);

@@ -68,12 +68,30 @@ public sealed class XTea
         ArgumentOutOfRangeException.ThrowIfNegative(offset);
         ArgumentOutOfRangeException.ThrowIfNegative(length);
         if (offset + length > data.Length) throw new ArgumentOutOfRangeException(nameof(length));
-        var n = (length + 8) / 8 * 8;
-        var buffer = new byte[n + 4];
-        ToBytes((uint)length, buffer, 0);
+        var buffer = new byte[FormLength(length)];
         Array.Copy(data, offset, buffer, 4, length);
-        EncipherRange(buffer, 4, n);
+        EncryptInPlace(buffer, length);
         return buffer;
+    }
+
+    /// <summary>Bytes of the enciphered form of <paramref name="length"/> bytes (prefix and padding included).</summary>
+    public static int FormLength(int length) => (length + 8) / 8 * 8 + 4;
+
+    /// <summary>
+    /// Turns <paramref name="length"/> bytes held at offset 4 of <paramref name="buffer"/> into their
+    /// enciphered form in place (prefix written, padding zeroed); the buffer must hold
+    /// <see cref="FormLength"/> bytes. Returns that length.
+    /// </summary>
+    public int EncryptInPlace(byte[] buffer, int length)
+    {
+        ArgumentNullException.ThrowIfNull(buffer);
+        ArgumentOutOfRangeException.ThrowIfNegative(length);
+        var form = FormLength(length);
+        if (buffer.Length < form) throw new ArgumentOutOfRangeException(nameof(length));
+        ToBytes((uint)length, buffer, 0);
+        Array.Clear(buffer, 4 + length, form - 4 - length);
+        EncipherRange(buffer, 4, form - 4);
+        return form;
     }
 
     /// <summary>The bytes of an enciphered form, or null when its length cannot be one.</summary>

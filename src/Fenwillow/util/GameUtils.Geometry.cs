@@ -252,13 +252,15 @@ public partial class GameUtils
     public static void SetRectTop(RectTransform rect, float top) => rect.OffsetMax = rect.OffsetMax with { Y = -top };
     public static void SetRectBottom(RectTransform rect, float bottom) => rect.OffsetMin = rect.OffsetMin with { Y = bottom };
 
-    public static T? GetTileComponent<T>(ITileObjectMap map, int x, int y) where T : class =>
+    /// <summary>The component of the tile object at a cell; null when the cell has no object or the object lacks it.</summary>
+    public static T? GetTileComponent<T>(TileMap map, int x, int y) where T : class =>
         map.GetInstantiatedObject(x, y)?.GetComponent<T>();
 
-    public static T? GetTileComponent<T>(ITileObjectMap map, ITileCellSource tiles, int index) where T : class
+    /// <summary>The component of the tile object at the cell of the data set's tile of an index (an index outside the data is an out-of-range error).</summary>
+    public static T? GetTileComponent<T>(TileMap map, ZF_TileDataSet tiles, int index) where T : class
     {
-        var (x, y) = tiles.GetCell(index);
-        return GetTileComponent<T>(map, x, y);
+        var tile = tiles[index];
+        return GetTileComponent<T>(map, tile.X, tile.Y);
     }
 
     /// <summary>Intersection points of two circles in the x–z plane (y is 0): two, one when they touch, or none.</summary>

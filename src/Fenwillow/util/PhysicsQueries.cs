@@ -50,16 +50,3 @@ public static class PhysicsQueries
 {
     public static IPhysicsQueries Current { get; set; } = new EnginePhysicsQueries();
 }
-
-/// <summary>The tile objects of a 2D tile map by grid cell.</summary>
-public interface ITileObjectMap
-{
-    GameObject? GetInstantiatedObject(int x, int y);
-}
-
-/// <summary>The grid cells of a map's tile data, by tile index.</summary>
-public interface ITileCellSource
-{
-    /// <summary>The cell of the tile at an index; an index outside the data is an out-of-range error.</summary>
-    (int X, int Y) GetCell(int index);
-}

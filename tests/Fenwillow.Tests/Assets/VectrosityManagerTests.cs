@@ -14,16 +14,11 @@ public sealed class VectrosityManagerTests : AssetsHostFixture
         _lines.Effects = Effects;
     }
 
-    private sealed class Tile : Behaviour, ITileProperty
-    {
-        public int Type { get; set; }
-    }
-
     /// <summary>A map object: a tile root carrying its type, with a box collider child on the obstacle layer.</summary>
     private GameObject Wall(int type, Vector3 centre, Vector3 size)
     {
         var root = new GameObject("Tile");
-        root.AddComponent<Tile>().Type = type;
+        root.AddComponent<TileProperty_Component>().Type = (ZF_TileProperty_Type)type;
         var body = new GameObject("Body");
         body.Transform.SetParent(root.Transform, worldPositionStays: false);
         body.Transform.Position = centre;

@@ -22,14 +22,6 @@ internal sealed class SequenceRandom(params float[] values) : IRandomSource
     public Vector2 InsideUnitCircle => new(Next(), Next());
 }
 
-internal sealed class TileGrid : ITileObjectMap, ITileCellSource
-{
-    public Dictionary<(int, int), GameObject> Objects { get; } = [];
-    public List<(int X, int Y)> Cells { get; } = [];
-    public GameObject? GetInstantiatedObject(int x, int y) => Objects.GetValueOrDefault((x, y));
-    public (int X, int Y) GetCell(int index) => Cells[index];
-}
-
 public class SceneHelperTests : IDisposable
 {
     private readonly GameHost _host = new(new GameHostOptions { ThrowOnException = true });
@@ -80,15 +72,29 @@ public class SceneHelperTests : IDisposable
     [Fact]
     public void Tile_components_come_from_the_cell_or_the_data_index()
     {
-        var grid = new TileGrid();
-        var tileObject = new GameObject("tile");
-        var marker = tileObject.AddComponent<Marker>();
-        grid.Objects[(2, 3)] = tileObject;
-        grid.Cells.AddRange([(0, 0), (2, 3)]);
+        Marker? marker = null;
+        var tileset = new TileSet("test");
+        tileset.Set(4, new TileSetEntry("marked", default, Color.White, () =>
+        {
+            var tileObject = new GameObject("tile");
+            marker = tileObject.AddComponent<Marker>();
+            return tileObject;
+        }));
+        tileset.Set(5, new TileSetEntry("plain", default, Color.White));
+        var grid = new GameObject("map").AddComponent<TileMap>();
+        grid.TileSet = tileset;
+        grid.SetGridBounds(0, 0, 4, 4);
+        grid.SetTileData(0, 0, 5);
+        grid.SetTileData(2, 3, 4);
+        var data = new ZF_TileDataSet();
+        data.Init();
+        data.Add(0, 0, 5, null, null);
+        data.Add(2, 3, 4, null, null);
         Assert.Same(marker, GameUtils.GetTileComponent<Marker>(grid, 2, 3));
         Assert.Null(GameUtils.GetTileComponent<Marker>(grid, 1, 1));
-        Assert.Same(marker, GameUtils.GetTileComponent<Marker>(grid, grid, 1));
-        Assert.Throws<ArgumentOutOfRangeException>(() => GameUtils.GetTileComponent<Marker>(grid, grid, 5));
+        Assert.Null(GameUtils.GetTileComponent<Marker>(grid, 0, 0));
+        Assert.Same(marker, GameUtils.GetTileComponent<Marker>(grid, data, 1));
+        Assert.Throws<ArgumentOutOfRangeException>(() => GameUtils.GetTileComponent<Marker>(grid, data, 5));
     }
 
     [Fact]

@@ -120,16 +120,6 @@ public enum ZF_TilerProperty_Parameter
     Map_Object_Village_Building_CurrnetInfo = 1060001,
 }
 
-/// <summary>
-/// What the placement queries need of a tile object of the loaded map: the tile record of its
-/// cell (may be absent) and its world position. The stage map's tile objects provide it.
-/// </summary>
-public interface ITilePlacementSource
-{
-    ZF_Tile? ZFTile { get; }
-    Vector3 WorldPosition { get; }
-}
-
 /// <summary>The map object on a cell: its kind, its settings (all texts) and its saved bytes.</summary>
 [ZeroFormatterFormatter(typeof(ZF_TilePropertyZeroFormatter))]
 public class ZF_TileProperty
@@ -233,14 +223,12 @@ public class ZF_TileDataSet
     /// <summary>
     /// Open spots around a tile object: candidate cells 4 apart within <paramref name="neighbor"/>
     /// steps of the object's cell, kept when open, as world positions offset from the object's.
-    /// None when the object has no tile record.
+    /// None when the object has no tile record. (The stage map's tile objects call it with
+    /// their own record and position.)
     /// </summary>
-    public List<Vector3> GetPlaceableNeighbor(ITilePlacementSource tileProperty, int neighbor)
+    public List<Vector3> GetPlaceableNeighbor(ZF_Tile? tile, Vector3 origin, int neighbor)
     {
-        ArgumentNullException.ThrowIfNull(tileProperty);
-        var tile = tileProperty.ZFTile;
         if (tile is null) return [];
-        var origin = tileProperty.WorldPosition;
         var blocked = Cells();
         var result = new List<Vector3>();
         for (long i = -neighbor; i <= neighbor; i++)

@@ -119,7 +119,7 @@ public partial class MainMenu
         ShowBattleObjects();
         var store = Store;
         var level = store?.GetStageLevel(store.GetStageDifficulty(GameDefine.StageType.Normal)) ?? 1;
-        var chapter = LobbyChapters.GetChapter(level, LobbyGame.Current.StagesPerChapter);
+        var chapter = StageDataUtils.GetChapter(level, LobbyGame.Current.StagesPerChapter);
         if (Init) Features.InitializeBeforeInGame(GameDefine.StageType.None);
         InGame.Instance?.LoadStage_NormalChapterMapImmediate(chapter, null);
         Features.OutGameTopProfileInit();

@@ -178,10 +178,10 @@ public partial class MainMenu : Behaviour
         var d = game.GetStageDifficulty();
         var color = LobbyChapters.GetDifficultyColor(d);
         var perChapter = game.StagesPerChapter;
-        var chapter = LobbyChapters.GetChapter(game.GetStageLevel(d), perChapter);
+        var chapter = StageDataUtils.GetChapter(game.GetStageLevel(d), perChapter);
         var cleared = game.GetChapterClearCount(d, chapter) > 0;
-        var reached = LobbyChapters.GetReachedStage(game.GetStageMaxReachedLevel(d), chapter, cleared, perChapter);
-        var total = LobbyChapters.StagesOf(chapter, perChapter);
+        var reached = StageDataUtils.GetReachedStage(game.GetStageMaxReachedLevel(d), chapter, cleared, perChapter);
+        var total = StageDataUtils.GetStageCountOfChapter(chapter, perChapter);
 
         SelectedChapter = chapter;
         SelectedChapterIconPath = LobbyChapters.ChapterIconPath(chapter);

@@ -5,12 +5,6 @@ namespace Fenwillow.Tests.Data.Records6;
 /// <summary>Tile-map records: their stored form, building a set, lookups and the two placement queries.</summary>
 public sealed class TileMapTests
 {
-    private sealed class TileObject(ZF_Tile? tile, Vector3 position) : ITilePlacementSource
-    {
-        public ZF_Tile? ZFTile => tile;
-        public Vector3 WorldPosition => position;
-    }
-
     private static ZF_TileDataSet Map(int minX = 0, int maxX = 20, int minY = 0, int maxY = 20)
     {
         var set = new ZF_TileDataSet { MinGridX = minX, MaxGridX = maxX, MinGridY = minY, MaxGridY = maxY, CellSizeX = 1.5f, CellSizeY = 2f };
@@ -166,7 +160,7 @@ public sealed class TileMapTests
         set.Add(10, 10, 29, null, null);
         set.Add(10, 10, 31, null, null);
         Paint(set);
-        Assert.Empty(set.GetPlaceableNeighbor(new TileObject(set[0], Vector3.Zero), 0));
+        Assert.Empty(set.GetPlaceableNeighbor(set[0], Vector3.Zero, 0));
     }
 
     [Theory]
@@ -183,7 +177,7 @@ public sealed class TileMapTests
         var set = Map();
         set.Add(x, y, 29, null, null);
         Paint(set);
-        var spots = set.GetPlaceableNeighbor(new TileObject(set[0], new Vector3(7, 1, 9)), 0);
+        var spots = set.GetPlaceableNeighbor(set[0], new Vector3(7, 1, 9), 0);
         Assert.Equal(open ? [new Vector3(7, 1, 9)] : [], spots);
     }
 
@@ -194,7 +188,7 @@ public sealed class TileMapTests
         set.Add(20, 20, 29, null, null);
         set.Add(24, 16, 30, null, null); // blocks candidate (24, 16)
         Paint(set);
-        var spots = set.GetPlaceableNeighbor(new TileObject(set[0], new Vector3(100, 5, 200)), 1);
+        var spots = set.GetPlaceableNeighbor(set[0], new Vector3(100, 5, 200), 1);
 
         var expected = new List<Vector3>();
         for (var i = -1; i <= 1; i++)
@@ -202,10 +196,9 @@ public sealed class TileMapTests
                 if ((i, j) != (1, -1)) expected.Add(new Vector3(100 + 1.5f * 4 * i, 5, 200 + 2f * 4 * j));
         Assert.Equal(expected, spots);
 
-        Assert.Empty(set.GetPlaceableNeighbor(new TileObject(set[0], Vector3.Zero), -1));
+        Assert.Empty(set.GetPlaceableNeighbor(set[0], Vector3.Zero, -1));
         // An object without a tile record has no spots (an empty list, never null).
-        Assert.Empty(set.GetPlaceableNeighbor(new TileObject(null, Vector3.Zero), 1));
-        Assert.Throws<ArgumentNullException>(() => set.GetPlaceableNeighbor(null!, 1));
+        Assert.Empty(set.GetPlaceableNeighbor(null, Vector3.Zero, 1));
     }
 
     [Fact]

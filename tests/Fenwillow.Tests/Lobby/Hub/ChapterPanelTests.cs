@@ -16,7 +16,7 @@ public sealed class ChapterRuleTests
     [InlineData(71, 3)]
     [InlineData(500, 3)]   // past the last chapter: the last one
     public void A_stage_level_belongs_to_the_chapter_whose_counts_first_reach_it(int level, int chapter) =>
-        Assert.Equal(chapter, LobbyChapters.GetChapter(level, Chapters));
+        Assert.Equal(chapter, StageDataUtils.GetChapter(level, Chapters));
 
     [Theory]
     [InlineData(1, 1, 30)]
@@ -24,9 +24,9 @@ public sealed class ChapterRuleTests
     [InlineData(3, 71, 115)]
     public void Chapter_bounds(int chapter, int first, int last)
     {
-        Assert.Equal(first, LobbyChapters.GetChapterStartStage(chapter, Chapters));
-        Assert.Equal(last, LobbyChapters.GetChapterLastStage(chapter, Chapters));
-        Assert.Equal(1, LobbyChapters.GetChapterStage(first, Chapters));
+        Assert.Equal(first, StageDataUtils.GetChapterStartStage(chapter, Chapters));
+        Assert.Equal(last, StageDataUtils.GetChapterLastStage(chapter, Chapters));
+        Assert.Equal(1, StageDataUtils.GetChapterStage(first, Chapters));
     }
 
     [Theory]
@@ -36,7 +36,7 @@ public sealed class ChapterRuleTests
     [InlineData(35, 2, true, 40)]    // cleared at this difficulty: all of it
     [InlineData(1, 1, false, 1)]
     public void Reached_stages_within_a_chapter(int maxReached, int chapter, bool cleared, int reached) =>
-        Assert.Equal(reached, LobbyChapters.GetReachedStage(maxReached, chapter, cleared, Chapters));
+        Assert.Equal(reached, StageDataUtils.GetReachedStage(maxReached, chapter, cleared, Chapters));
 
     [Fact]
     public void Chapter_zero_is_always_cleared_and_a_later_one_needs_a_clear_at_any_difficulty()

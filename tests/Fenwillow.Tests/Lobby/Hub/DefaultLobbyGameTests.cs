@@ -19,6 +19,6 @@ public sealed class DefaultLobbyGameTests : IDisposable
         Assert.Equal(D.Expert, _f.Store.GetStageDifficulty(GameDefine.StageType.Normal));
         Assert.Equal(71, game.GetStageLevel(D.Expert));
         Assert.Equal(1, game.GetStageLevel(D.Normal));
-        Assert.Equal(3, LobbyChapters.GetChapter(game.GetStageLevel(game.GetStageDifficulty()), LobbyChapters.DefaultStagesPerChapter));
+        Assert.Equal(3, StageDataUtils.GetChapter(game.GetStageLevel(game.GetStageDifficulty()), StageDataUtils.DefaultStagesPerChapter));
     }
 }

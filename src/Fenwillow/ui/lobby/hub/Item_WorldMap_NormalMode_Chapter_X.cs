@@ -71,7 +71,7 @@ public sealed class Item_WorldMap_NormalMode_Chapter_X : Behaviour
     public void Click_MoveChapter()
     {
         Game.SetStageDifficulty(difficultyType);
-        Game.SetNormalStageLevel(LobbyChapters.GetChapterStartStage(chapterNum, Game.StagesPerChapter));
+        Game.SetNormalStageLevel(StageDataUtils.GetChapterStartStage(chapterNum, Game.StagesPerChapter));
         MainMenu.Instance?.SetSelectedChapterInfo();
         LobbyPages.Hide(WorldMapPopup);
     }

@@ -4,50 +4,12 @@ using Fenwillow.Engine;
 namespace Fenwillow;
 
 /// <summary>
-/// Chapter arithmetic of the normal stages as the lobby's chapter panel and the world map's
-/// cells use it: stage levels count from 1 across all chapters, each chapter holding the number
-/// of stages its entry of "Game_Base_StagePerChapter" gives. Also the difficulties' colours.
+/// The lobby's chapter texts and looks: the chapter-clear test over all difficulties, the
+/// difficulty and chapter keys, the world-map icons and the difficulties' colours. The chapter
+/// arithmetic itself is <see cref="StageDataUtils"/>'s.
 /// </summary>
 public static class LobbyChapters
 {
-    /// <summary>The stage counts used while the base table has no row (565 normal stages in 12 chapters).</summary>
-    public static readonly IReadOnlyList<int> DefaultStagesPerChapter = [30, 40, 45, 45, 50, 50, 50, 50, 50, 50, 50, 55];
-
-    /// <summary>The chapter holding a stage level; levels past the last chapter belong to the last one.</summary>
-    public static int GetChapter(int stageLevel, IReadOnlyList<int> perChapter)
-    {
-        var sum = 0;
-        for (var i = 0; i < perChapter.Count; i++)
-        {
-            sum += Math.Max(0, perChapter[i]);
-            if (stageLevel <= sum) return i + 1;
-        }
-        return Math.Max(1, perChapter.Count);
-    }
-
-    /// <summary>The first stage level of a chapter (1 for chapter 1).</summary>
-    public static int GetChapterStartStage(int chapter, IReadOnlyList<int> perChapter) => StagesBefore(chapter, perChapter) + 1;
-
-    public static int GetChapterLastStage(int chapter, IReadOnlyList<int> perChapter) => StagesBefore(chapter, perChapter) + StagesOf(chapter, perChapter);
-
-    /// <summary>The stage number inside its chapter.</summary>
-    public static int GetChapterStage(int stageLevel, IReadOnlyList<int> perChapter) =>
-        stageLevel - StagesBefore(GetChapter(stageLevel, perChapter), perChapter);
-
-    public static int StagesOf(int chapter, IReadOnlyList<int> perChapter) =>
-        chapter >= 1 && chapter <= perChapter.Count ? Math.Max(0, perChapter[chapter - 1]) : 0;
-
-    /// <summary>
-    /// Stages reached within a chapter: all of them once the chapter is cleared at the shown
-    /// difficulty, else the reached level's place in the chapter, kept within 0 and the chapter's count.
-    /// </summary>
-    public static int GetReachedStage(int maxReachedLevel, int chapter, bool chapterCleared, IReadOnlyList<int> perChapter)
-    {
-        var total = StagesOf(chapter, perChapter);
-        if (chapterCleared) return total;
-        return Math.Clamp(maxReachedLevel - StagesBefore(chapter, perChapter), 0, total);
-    }
-
     /// <summary>True when the chapter is cleared at some difficulty; chapter 0 (before the first) always is.</summary>
     public static bool CheckChapterClear_WithAllDifficulty(int chapter, Func<GameDefine.DifficultyType, int, int> clearCount, GameDefine.DifficultyType maxDifficulty)
     {
@@ -55,13 +17,6 @@ public static class LobbyChapters
         for (var d = GameDefine.DifficultyType.Normal; d <= maxDifficulty; d++)
             if (clearCount(d, chapter) > 0) return true;
         return false;
-    }
-
-    private static int StagesBefore(int chapter, IReadOnlyList<int> perChapter)
-    {
-        var sum = 0;
-        for (var i = 0; i < chapter - 1 && i < perChapter.Count; i++) sum += Math.Max(0, perChapter[i]);
-        return sum;
     }
 
     /// <summary>The localisation key of a difficulty's name, e.g. "DifficultyType_Hard".</summary>

@@ -71,7 +71,7 @@ public static class LobbyDevScene
         public void Show(int chapter, GameDefine.DifficultyType difficulty)
         {
             _difficulty = difficulty;
-            _level = LobbyChapters.GetChapterStartStage(chapter, StagesPerChapter) + 11;
+            _level = StageDataUtils.GetChapterStartStage(chapter, StagesPerChapter) + 11;
         }
 
         public override bool HasCore => true;
@@ -81,7 +81,7 @@ public static class LobbyDevScene
         public override int GetStageLevel(GameDefine.DifficultyType difficulty) => _level;
         public override int GetStageMaxReachedLevel(GameDefine.DifficultyType difficulty) => _level + 6;
         public override void SetNormalStageLevel(int stageLevel) => _level = stageLevel;
-        public override IReadOnlyList<int> StagesPerChapter => LobbyChapters.DefaultStagesPerChapter;
+        public override IReadOnlyList<int> StagesPerChapter => StageDataUtils.DefaultStagesPerChapter;
         public override int GetChapterClearCount(GameDefine.DifficultyType difficulty, int chapter) => chapter == 1 ? 2 : 0;
         public override bool CanImprove(LobbyImprovement what) => what is LobbyImprovement.UpgradeSkill or LobbyImprovement.EquipBetterItem;
         private Action<InventoryTabType, InventoryFullType>? _hook;

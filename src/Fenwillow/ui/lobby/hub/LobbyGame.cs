@@ -161,7 +161,7 @@ public static class LobbyGame
         public virtual GameDefine.DifficultyType CurrentMaxDifficulty => UserSecureDataManager.KeyRules.CurrentMaxDifficulty;
 
         public virtual IReadOnlyList<int> StagesPerChapter =>
-            UserSecureDataManager.KeyRules.GetGameBaseRow("Game_Base_StagePerChapter")?.Var_2 is { Count: > 0 } list ? list : LobbyChapters.DefaultStagesPerChapter;
+            StageDataUtils.StagesPerChapter;
 
         /// <summary>The stage the next normal run loads; setting it stores it for the current difficulty, where the chapter panel reads it.</summary>
         public virtual void SetNormalStageLevel(int stageLevel) => User?.SetStageLevel(GetStageDifficulty(), stageLevel);

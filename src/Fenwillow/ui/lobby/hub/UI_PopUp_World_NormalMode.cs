@@ -81,7 +81,7 @@ public static class WorldMapTemplate
         layout.GridSpacing = new Vector2(14, 10);
         layout.Constraint = GridConstraint.FixedColumnCount;
         layout.ConstraintCount = 3;
-        var chapters = LobbyChapters.DefaultStagesPerChapter.Count;
+        var chapters = StageDataUtils.CurrentMaxChapter;
         for (var chapter = 1; chapter <= chapters; chapter++) popup.cells.Add(Cell(grid.Transform, chapter));
 
         var close = UIBuild.Button("Button_Close", body.Transform, new Vector2(0.5f, 0f), new Vector2(0, 52), new Vector2(240, 70), UIBuild.NoFill, out var closeLabel);

@@ -1,0 +1,9 @@
+using R3;
+
+namespace Fenwillow;
+
+/// <summary>A registered actor of an area tile: its pending repeat timer.</summary>
+public sealed class Data_InteractionTarget
+{
+    public IDisposable timer = Disposable.Empty;
+}

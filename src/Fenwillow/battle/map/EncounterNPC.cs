@@ -1,0 +1,157 @@
+using Fenwillow.Engine;
+using R3;
+using P = Fenwillow.ZF_TilerProperty_Parameter;
+
+namespace Fenwillow;
+
+/// <summary>
+/// An encounter character on a map tile. Shown when the stage asks; touched by the local hero (or
+/// at once, when <see cref="ImmediateEncounter"/>), it opens the popup of its kind through
+/// <see cref="Encountered"/>, is recorded as met, and leaves when the popup is done.
+/// </summary>
+public sealed class EncounterNPC : TileScript
+{
+    public ZF_TileProperty_Type NpcType { get; set; } = ZF_TileProperty_Type.Map_Object_NPC_SelectShot;
+    public bool ImmediateEncounter { get; set; }
+    public int SelectShotCount { get; set; } = 1;
+    public EncounterNPC.NPCGimmickType npcGimmickType { get; set; }
+
+    /// <summary>Called with the character and the popup name (null for none) and the action that completes the encounter.</summary>
+    public static Action<EncounterNPC, string?, Action>? Encountered { get; set; }
+
+    /// <summary>Seconds of a character's fade in or out.</summary>
+    public const float FadeSeconds = 1f;
+
+    private IDisposable _fade = R3.Disposable.Empty;
+
+    public bool CheckInvisibleObject => npcGimmickType is NPCGimmickType.StartAbility or NPCGimmickType.ReceiveAtOneTime;
+
+    /// <summary>The pub's bonus characters neither pause nor resume the battle.</summary>
+    public bool IsPubCharacter => NpcType is ZF_TileProperty_Type.Map_Object_NPC_Pub_Bonus_Item or ZF_TileProperty_Type.Map_Object_NPC_Pub_Bonus_Ability;
+
+    /// <summary>Shown (and its fade-in done) and not yet met.</summary>
+    public bool IsShown => GameObject.ActiveSelf;
+
+    public override void Init(IReadOnlyDictionary<P, string>? parameters)
+    {
+        IsActive = true;
+        datas = parameters ?? new Dictionary<P, string>();
+        GameObject.SetActive(false);
+        if (datas.TryGetValue(P.Map_Object_NPC_SelectShot_Gimmick, out var g) && g.Length > 0)
+            npcGimmickType = (NPCGimmickType)(TileParams.Int(datas, P.Map_Object_NPC_SelectShot_Gimmick) ?? 0);
+        if (datas.TryGetValue(P.Map_Object_NPC_SelectShot_Count, out var c) && c.Length > 0)
+            SelectShotCount = TileParams.Int(datas, P.Map_Object_NPC_SelectShot_Count) ?? 1;
+        else if (datas.TryGetValue(P.Map_Object_NPC_SelectShot_Before_Count, out var b) && b.Length > 0)
+            SelectShotCount = TileParams.Int(datas, P.Map_Object_NPC_SelectShot_Before_Count) ?? 1;
+        else SelectShotCount = 1;
+    }
+
+    /// <summary>Whether the character's appearance condition holds for the running stage.</summary>
+    public bool CheckGimmick()
+    {
+        var stage = InGame.Instance?.StageType ?? GameDefine.StageType.None;
+        var user = UserSecureDataManager.Instance;
+        return npcGimmickType switch
+        {
+            NPCGimmickType.StartAbility => StageDataUtils.CheckNormalStageAbility(),
+            NPCGimmickType.ReceiveAtOneTime => StageDataUtils.CheckNormalStageSkip(),
+            NPCGimmickType.ReceiveOnlyOnce_EndlessTower => stage == GameDefine.StageType.EndlessTower
+                && user != null && user.GetEndlessTowerStartEndFloor().start == user.GetEndlessTowerCurFloors(),
+            _ => true,
+        };
+    }
+
+    /// <summary>
+    /// Shows the character (when its condition holds: the battle pauses, it fades in over a second,
+    /// then meets the hero at once if it is an immediate one) or removes it (it fades out, then
+    /// hides and the battle resumes).
+    /// </summary>
+    public void SetAppear(bool shown, Action? complete = null)
+    {
+        _fade.Dispose();
+        if (shown)
+        {
+            if (!CheckGimmick())
+            {
+                if (npcGimmickType == NPCGimmickType.ReceiveOnlyOnce_EndlessTower) GameObject.SetActive(false);
+                return;
+            }
+            if (!IsPubCharacter) SetPause(true);
+            GameObject.SetActive(true);
+            complete?.Invoke();
+            _fade = After(FadeSeconds, () =>
+            {
+                if (ImmediateEncounter) ActionEncounterNPC();
+            });
+            return;
+        }
+        _fade = After(FadeSeconds, () =>
+        {
+            GameObject.SetActive(false);
+            if (!IsPubCharacter) SetPause(false);
+            complete?.Invoke();
+        });
+    }
+
+    protected override void OnDestroy() => _fade.Dispose();
+
+    private static void SetPause(bool paused)
+    {
+        if (InGame.Instance is { } hub) hub.IsPause = paused;
+    }
+
+    public override void OnTileTriggerEnter(Collider other) => Touch(other);
+    public override void OnTileTriggerExit(Collider other) => Touch(other);
+
+    private void Touch(Collider other)
+    {
+        if (ImmediateEncounter || !IsActive || LocalHero(other) == null) return;
+        ActionEncounterNPC();
+    }
+
+    /// <summary>The popup of the character's kind; null for a kind without popup.</summary>
+    public string? PopupName => NpcType switch
+    {
+        ZF_TileProperty_Type.Map_Object_NPC_SelectShot or ZF_TileProperty_Type.Map_Object_NPC_SelectShot_Before => SelectShotCount switch
+        {
+            1 => "UI_Popup_SelectShot",
+            2 => "UI_Popup_SelectShot_Twice",
+            3 or 4 => "UI_Popup_SelectShot_BinGo",
+            5 => "UI_Popup_SelectShot_Tripple",
+            _ => null,
+        },
+        ZF_TileProperty_Type.Map_Object_NPC_ClearBoss or ZF_TileProperty_Type.Map_Object_NPC_Pub_Bonus_Ability => "UI_Popup_SelectShot_ClearBoss",
+        ZF_TileProperty_Type.Map_Object_NPC_ClearFinalBoss => "UI_Popup_SelectShot_ClearFinalBoss",
+        ZF_TileProperty_Type.Map_Object_NPC_Pub_Bonus_Item => "UI_PopUp_Pub_Ads",
+        _ => null,
+    };
+
+    public void ActionEncounterNPC()
+    {
+        var known = NpcType is ZF_TileProperty_Type.Map_Object_NPC_SelectShot or ZF_TileProperty_Type.Map_Object_NPC_SelectShot_Before
+            or ZF_TileProperty_Type.Map_Object_NPC_ClearBoss or ZF_TileProperty_Type.Map_Object_NPC_ClearFinalBoss
+            or ZF_TileProperty_Type.Map_Object_NPC_Pub_Bonus_Ability or ZF_TileProperty_Type.Map_Object_NPC_Pub_Bonus_Item;
+        if (known)
+        {
+            IsActive = false;
+            var popup = PopupName;
+            if (NpcType == ZF_TileProperty_Type.Map_Object_NPC_Pub_Bonus_Item)
+            {
+                Encountered?.Invoke(this, popup, () => { });
+                SetAppear(false);
+            }
+            else if (popup != null)
+                Encountered?.Invoke(this, popup, () => SetAppear(false, () => InGame.Instance?.stageManager?.TryNextStep()));
+        }
+        UserSecureDataManager.Instance?.SetNPCEncounterData(NpcType, true);
+        if (npcGimmickType == NPCGimmickType.StartAbility) UserSecureDataManager.Instance?.SetFalseCurrentNormalStageStartAbility();
+    }
+
+    public enum NPCGimmickType
+    {
+        None = 0,
+        StartAbility = 1,
+        ReceiveAtOneTime = 2,
+        ReceiveOnlyOnce_EndlessTower = 3,
+    }
+}

@@ -1,0 +1,53 @@
+using Fenwillow.Engine;
+using R3;
+
+namespace Fenwillow;
+
+/// <summary>
+/// Base of every scripted tile object (doors, encounter characters, hazards, turrets). The
+/// stage map hands it the tile's parameters through <see cref="Init"/>; trigger contacts of its
+/// own collider arrive through the engine, and child colliders forward theirs with a
+/// <see cref="TileCollider"/>. Every timed behaviour is a one-shot timer on <see cref="Clock"/>.
+/// </summary>
+public abstract class TileScript : Behaviour
+{
+    /// <summary>Whether the tile currently acts.</summary>
+    public bool IsActive { get; set; }
+
+    /// <summary>The parameters received in <see cref="Init"/>.</summary>
+    public IReadOnlyDictionary<ZF_TilerProperty_Parameter, string> datas { get; protected set; } =
+        new Dictionary<ZF_TilerProperty_Parameter, string>();
+
+    /// <summary>The clock of the tile's timers; the shared loop timers unless set (tests set their own).</summary>
+    public TimeProvider? Clock { get; set; }
+
+    protected TimeProvider Timers => Clock ?? ObservableSystem.DefaultTimeProvider;
+
+    public virtual void Init(IReadOnlyDictionary<ZF_TilerProperty_Parameter, string>? parameters) { }
+
+    public virtual void OnTileTriggerEnter(Collider other) { }
+    public virtual void OnTileTriggerExit(Collider other) { }
+    public virtual void OnReadyTriggerEnter(Collider other) { }
+    public virtual void OnReadyTriggerExit(Collider other) { }
+
+    protected override void OnTriggerEnter(Collider other) => OnTileTriggerEnter(other);
+    protected override void OnTriggerExit(Collider other) => OnTileTriggerExit(other);
+
+    /// <summary>A one-shot timer of some seconds on the tile's clock.</summary>
+    protected IDisposable After(float seconds, Action action) =>
+        Observable.Timer(TimeSpan.FromSeconds(Math.Max(0f, seconds)), Timers).Subscribe(_ => action());
+
+    /// <summary>The actor of a collider when it is active and a hero or supporter; null otherwise.</summary>
+    public static AIActor? HeroAlly(Collider? other)
+    {
+        var actor = other?.GameObject.GetComponent<ModelActor>()?.AiActor;
+        return actor != null && actor.CheckActive() && actor.IsHeroOrSupporter ? actor : null;
+    }
+
+    /// <summary>The local player's hero behind a collider, when active; null otherwise.</summary>
+    public static AIActor? LocalHero(Collider? other)
+    {
+        var actor = other?.GameObject.GetComponent<ModelActor>()?.AiActor;
+        return actor != null && actor.CheckActive() && actor.IsPlayer ? actor : null;
+    }
+}

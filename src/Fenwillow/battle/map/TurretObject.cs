@@ -1,0 +1,196 @@
+using System.Numerics;
+using Fenwillow.Engine;
+using R3;
+using P = Fenwillow.ZF_TilerProperty_Parameter;
+
+namespace Fenwillow;
+
+/// <summary>
+/// A turret: after each cool-down it attacks, on a fixed rhythm or when a hero or supporter is
+/// in its detection area. A particle attack makes its damage area hurt whoever stands in it for
+/// the effect's length; a projectile attack fires its shot collection once.
+/// </summary>
+public sealed class TurretObject : TileHitObject
+{
+    private IDisposable _attackCoolTimer = Disposable.Empty, _particleEndTimer = Disposable.Empty;
+
+    public GameDefine.TurretTriggerType triggerType;
+    public GameDefine.TurretTargetType targetType;
+    public GameDefine.TurretLaunchType launchType;
+    public Transform? Head, FirePos;
+    public BoxCollider? CheckCollider;
+    public bool IsReadyToCool;
+    public float attackCoolTime = 2f;
+    public Vector3 HeadAngle;
+    public float rotateInitAngle = 80f, rotateDuration = 0.8f, rotateTowardAngle;
+    public string EffectName = "ActionFX_FireBreath_0";
+    public List<int> ShotSet = [10000, 10000, 10000];
+    public readonly List<AIActor> ReadyActor = [];
+
+    /// <summary>Length of a particle attack when the effect gives none.</summary>
+    public float ParticleSeconds { get; set; } = 1f;
+
+    /// <summary>Fires the shot collection from the fire point along the head's facing (the battle's shot system).</summary>
+    public Action<TurretObject, IReadOnlyList<int>, Vector3, Vector3>? FireShots { get; set; }
+
+    /// <summary>The head's rotation after the last aim.</summary>
+    public Quaternion HeadTarget { get; private set; } = Quaternion.Identity;
+
+    /// <summary>Attacks started (tests and the developer scene read it).</summary>
+    public int AttackCount { get; private set; }
+
+    protected override bool HitsOnEnter => IsActive;
+
+    public override void Init(IReadOnlyDictionary<P, string>? parameters)
+    {
+        datas = parameters ?? new Dictionary<P, string>();
+        rotateInitAngle = TileParams.Int(datas, P.Map_Object_AreaAttack_0_Direction) ?? 0;
+        targetType = (GameDefine.TurretTargetType)(TileParams.Int(datas, P.Map_Object_AreaAttack_0_Targeting_Type) ?? 0);
+        launchType = (GameDefine.TurretLaunchType)(TileParams.Int(datas, P.Map_Object_AreaAttack_0_Attack_Type) ?? 0);
+        EffectName = datas.TryGetValue(P.Map_Object_AreaAttack_0_Effect_Prefab, out var fx) && !string.IsNullOrEmpty(fx) ? fx : "ActionFX_FireBreath_1";
+        ShotSet = datas.TryGetValue(P.Map_Object_AreaAttack_0_Shot_Type, out var shots) && !string.IsNullOrEmpty(shots) && shots != "0"
+            ? ParseShotSet(shots) : [60100, 60100, 60100];
+        damage = TileParams.Float(datas, P.Map_Object_AreaAttack_0_Damage) ?? 0.1f;
+        damageWaitingTime = TileParams.Float(datas, P.Map_Object_AreaAttack_0_Damage_Interval) ?? 0.5f;
+        attackCoolTime = TileParams.Float(datas, P.Map_Object_AreaAttack_0_Attack_Cooldown) ?? 2f;
+        rotateDuration = TileParams.Float(datas, P.Map_Object_AreaAttack_0_Rotate_Time) ?? 0.8f;
+        rotateTowardAngle = TileParams.Float(datas, P.Map_Object_AreaAttack_0_Rotate_Angle) ?? 0.5f;
+        triggerType = (GameDefine.TurretTriggerType)(TileParams.Int(datas, P.Map_Object_AreaAttack_0_Trigger_Type) ?? 0);
+        InitSet();
+    }
+
+    /// <summary>Three whole numbers in brackets; a text that does not parse gives 60100 three times.</summary>
+    public static List<int> ParseShotSet(string text)
+    {
+        try { return [.. TileParams.IntList(text)]; }
+        catch (FormatException ex)
+        {
+            GameUtils.LogException(ex);
+            return [60100, 60100, 60100];
+        }
+        catch (OverflowException ex)
+        {
+            GameUtils.LogException(ex);
+            return [60100, 60100, 60100];
+        }
+    }
+
+    private void InitSet()
+    {
+        HeadAngle = Head?.Forward ?? Vector3.UnitZ;
+        var r = rotateInitAngle * MathF.PI / 180f;
+        var dir = Vector3.Transform(Vector3.UnitZ, Quaternion.CreateFromAxisAngle(Vector3.UnitY, r));
+        TurnHead(LookRotation(dir));
+        StartAttackCoolTimer(triggerType == GameDefine.TurretTriggerType.OnTimer);
+    }
+
+    private void StartAttackCoolTimer(bool timerMode)
+    {
+        IsReadyToCool = false;
+        OnInactive();
+        _attackCoolTimer.Dispose();
+        _attackCoolTimer = After(attackCoolTime, () =>
+        {
+            IsReadyToCool = true;
+            if (timerMode)
+            {
+                OnActive();
+                AttackStart(() => StartAttackCoolTimer(true));
+            }
+            else if (ReadyActor.Count > 0)
+            {
+                OnActive();
+                AttackStart(() => StartAttackCoolTimer(false));
+            }
+        });
+    }
+
+    public override void OnReadyTriggerEnter(Collider other)
+    {
+        if (triggerType != GameDefine.TurretTriggerType.OnTrigger || HeroAlly(other) is not { } actor) return;
+        if (!ReadyActor.Contains(actor)) ReadyActor.Add(actor);
+        if (!IsReadyToCool) return;
+        OnActive();
+        AttackStart(() => StartAttackCoolTimer(false));
+    }
+
+    public override void OnReadyTriggerExit(Collider other)
+    {
+        if (triggerType != GameDefine.TurretTriggerType.OnTrigger || HeroAlly(other) is not { } actor) return;
+        ReadyActor.Remove(actor);
+    }
+
+    private void AttackStart(Action complete)
+    {
+        AttackCount++;
+        RotateCheck();
+        if (launchType == GameDefine.TurretLaunchType.Projectile)
+        {
+            var from = (FirePos ?? Transform).Position;
+            FireShots?.Invoke(this, ShotSet, from, Head?.Forward ?? Transform.Forward);
+            complete();
+            return;
+        }
+        IsReadyToCool = false;
+        _particleEndTimer.Dispose();
+        _particleEndTimer = After(ParticleSeconds, complete);
+    }
+
+    /// <summary>Aims the head at the first detected actor, by at most <see cref="rotateTowardAngle"/> degrees from its first facing.</summary>
+    public void RotateCheck()
+    {
+        if (targetType != GameDefine.TurretTargetType.ToTarget) return;
+        if (ReadyActor.Count == 0)
+        {
+            TurnHead(Quaternion.Identity);
+            return;
+        }
+        var d = ReadyActor[0].Transform.Position - Transform.Position;
+        var t = new Vector3(d.X, 0f, d.Z);
+        if (t.LengthSquared() < 1e-8f) return;
+        t = Vector3.Normalize(t);
+        var head = Vector3.Normalize(HeadAngle);
+        var angle = MathF.Acos(Math.Clamp(Vector3.Dot(head, t), -1f, 1f)) * 180f / MathF.PI;
+        var clamped = Math.Clamp(angle, -rotateTowardAngle, rotateTowardAngle);
+        var axis = Vector3.Cross(head, t);
+        var aim = axis.LengthSquared() < 1e-10f ? head
+            : Vector3.Transform(head, Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), clamped * MathF.PI / 180f));
+        TurnHead(LookRotation(aim));
+    }
+
+    private Tween? _headTurn;
+
+    /// <summary>Turns the head to a rotation over <see cref="rotateDuration"/> seconds (a tween on the loop).</summary>
+    private void TurnHead(Quaternion target)
+    {
+        HeadTarget = target;
+        _headTurn?.Kill();
+        _headTurn = null;
+        if (Head is not { } head) return;
+        if (rotateDuration <= 0f)
+        {
+            head.Rotation = target;
+            return;
+        }
+        var from = head.Rotation;
+        _headTurn = Tweens.Float(0f, 1f, rotateDuration, t => head.Rotation = Quaternion.Slerp(from, target, t))
+            .SetEase(Ease.Linear).SetLink(GameObject);
+    }
+
+    private static Quaternion LookRotation(Vector3 forward)
+    {
+        var yaw = MathF.Atan2(forward.X, forward.Z);
+        return Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
+    }
+
+    public override void Hit(AIActor target, float value) => target.BeHitRatio(GameDefine.HitType.Magic, value);
+
+    public override void ResetTimers()
+    {
+        _headTurn?.Kill();
+        _attackCoolTimer.Dispose();
+        _particleEndTimer.Dispose();
+        _attackCoolTimer = _particleEndTimer = Disposable.Empty;
+        base.ResetTimers();
+    }
+}

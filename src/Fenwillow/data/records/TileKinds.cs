@@ -1,0 +1,54 @@
+namespace Fenwillow;
+
+/// <summary>
+/// The tiles of the game's tileset: id (the tile id stored in map words), name, the letter that
+/// paints it in a readable map source (content/maps), and the kind of map object it carries.
+/// The map tool and the game share this table; ids are stored in map files, so they bind.
+/// </summary>
+public static class TileKinds
+{
+    public sealed record Kind(int Id, string Name, char Letter, ZF_TileProperty_Type Type);
+
+    public const int Wall = 2, Water = 3, Pit = 4, Rock = 5, HeroIn = 6, Door = 7, Spawner = 8, Spikes = 9,
+        Turret = 10, Slow = 11, LastStage = 12, BossSpawner = 13, BossNpc = 14, Fence = 15, SawBlade = 20,
+        Placeable = 29, Swamp = 38;
+
+    public static readonly IReadOnlyList<Kind> All =
+    [
+        new(Wall, "Wall", '#', ZF_TileProperty_Type.Map_Object_Block_0),
+        new(Water, "Water", '~', ZF_TileProperty_Type.Map_Object_Block_1),
+        new(Pit, "Pit", 'O', ZF_TileProperty_Type.Map_Object_Block_1),
+        new(Rock, "Rock", 'r', ZF_TileProperty_Type.Map_Object_SteelBlock_0),
+        new(HeroIn, "HeroIn", 'H', ZF_TileProperty_Type.Map_Object_Hero_In),
+        new(Door, "Door", 'D', ZF_TileProperty_Type.Map_Object_Stage_Load),
+        new(Spawner, "Spawner", 'm', ZF_TileProperty_Type.Map_Object_MobSpawnDB_LV),
+        new(Spikes, "Spikes", '^', ZF_TileProperty_Type.Map_Object_SpearField_0),
+        new(Turret, "Turret", 'T', ZF_TileProperty_Type.Map_Object_AreaAttack_0),
+        new(Slow, "Slow", 's', ZF_TileProperty_Type.Map_Object_FieldCrowdControl_0),
+        new(LastStage, "LastStage", 'L', ZF_TileProperty_Type.Map_Object_LastStage),
+        new(BossSpawner, "BossSpawner", 'B', ZF_TileProperty_Type.Map_Object_MobSpawnDB_KEY_LV),
+        new(BossNpc, "BossNpc", 'N', ZF_TileProperty_Type.Map_Object_NPC_ClearBoss),
+        new(Fence, "Fence", '|', ZF_TileProperty_Type.Map_Object_Block_0),
+        new(SawBlade, "SawBlade", 'z', ZF_TileProperty_Type.Map_Object_FloorSawBlade_0),
+        new(Placeable, "Floor", '.', ZF_TileProperty_Type.None),
+        new(Swamp, "Swamp", '%', ZF_TileProperty_Type.Map_Object_FieldCrowdControl_0),
+    ];
+
+    public static Kind? ById(int id)
+    {
+        foreach (var k in All) if (k.Id == id) return k;
+        return null;
+    }
+
+    public static Kind? ByLetter(char letter)
+    {
+        foreach (var k in All) if (k.Letter == letter) return k;
+        return null;
+    }
+
+    public static Kind? ByName(string name)
+    {
+        foreach (var k in All) if (string.Equals(k.Name, name, StringComparison.OrdinalIgnoreCase)) return k;
+        return null;
+    }
+}
