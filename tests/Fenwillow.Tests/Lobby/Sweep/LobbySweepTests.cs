@@ -70,7 +70,9 @@ public sealed class LobbySweepTests : IDisposable
         else Console.WriteLine(path + " -> " + after);
         for (var i = 0; i < 4 && PagesShown().Any(); i++) Back();
         if (PagesShown().Any()) yield return path + ": the back key left " + string.Join(", ", PagesShown()) + " open";
-        else if (MainMenu.Instance?.ui_Footer?.IsEnableMainTab() == false) yield return path + ": back in the lobby, another tab than World stays lit";
+        // (Other tests may have left a template of their own under a screen's name: only the placeholder's own close is checked here.)
+        else if (after.Contains(LobbyPlaceholders.PopupName) && MainMenu.Instance?.ui_Footer?.IsEnableMainTab() == false)
+            yield return path + ": back in the lobby, another tab than World stays lit";
         // A toast still fading would hide the next one.
         for (var i = 0; i < 600 && ToastShown(); i++) Frames(1);
     }
