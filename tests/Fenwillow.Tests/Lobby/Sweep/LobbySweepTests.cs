@@ -19,6 +19,8 @@ public sealed class LobbySweepTests : IDisposable
     [Fact]
     public void EveryLobbyAndMenuButtonAnswersAndTheBackKeyReturnsToTheLobby()
     {
+        // Other tests register stand-ins under the menu's name: the game's own menu is the one swept.
+        LobbyPopupTemplates.RegisterAll();
         _game.RunStart();
         _input = (ScriptedInput)Fenwillow.Engine.Input.Source;
         Frames(30);
@@ -34,9 +36,11 @@ public sealed class LobbySweepTests : IDisposable
 
         // Every entry of the menu popup, each from a freshly opened menu.
         var menuButton = menu.GameObject.Transform.FindDeep("Button_Menu")!.GameObject;
+        for (var i = 0; i < 600 && ToastShown(); i++) Frames(1);
         Click(Centre(menuButton));
         Frames(5);
-        var popup = UIPopUpManager.Instance!.popUpBufferList["UI_Popup_Menu"];
+        Assert.True(UIPopUpManager.Instance!.popUpBufferList.TryGetValue(UI_Popup_Menu.PopupName, out var popup) && popup.ActiveInHierarchy,
+            "the menu button should open the menu; shown: " + Snapshot() + "\n" + string.Join("\n", faults));
         var entries = Buttons(popup).ToList();
         Assert.True(entries.Count >= 20, "the menu should list its entries");
         foreach (var entry in entries)
