@@ -22,6 +22,8 @@ public sealed class LobbySweepTests : IDisposable
         // Other tests register stand-ins under the menu's name: the game's own menu is the one swept.
         LobbyPopupTemplates.RegisterAll();
         _game.RunStart();
+        // The build's own content packages (an asset test may have left its own in the manager).
+        if (AddressableAssetManager.Instance is { } assets) assets.Content = DefaultContent.Create();
         _input = (ScriptedInput)Fenwillow.Engine.Input.Source;
         Frames(30);
         var menu = MainMenu.Instance!;
