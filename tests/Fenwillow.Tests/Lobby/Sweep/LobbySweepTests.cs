@@ -23,7 +23,11 @@ public sealed class LobbySweepTests : IDisposable
         LobbyPopupTemplates.RegisterAll();
         _game.RunStart();
         // The build's own content packages (an asset test may have left its own in the manager).
-        if (AddressableAssetManager.Instance is { } assets) assets.Content = DefaultContent.Create();
+        if (AddressableAssetManager.Instance is { } assets)
+        {
+            assets.Content = DefaultContent.Create();
+            assets.Test_ForceFail = false;
+        }
         _input = (ScriptedInput)Fenwillow.Engine.Input.Source;
         Frames(30);
         var menu = MainMenu.Instance!;
@@ -72,6 +76,13 @@ public sealed class LobbySweepTests : IDisposable
             after = Snapshot(ignore);
         }
         var closedItsPopup = ignore != null && !root.ActiveInHierarchy;
+        // When an earlier test left the asset manager failing, the world map's download answers
+        // with its error popup, which only its own button closes: that is an answer too.
+        if (UIPopUpManager.Instance!.Get<UI_PopUp_AddressableAssetDownloading_Error>(AddressableAssetManager.ErrorPopup) is { GameObject.ActiveInHierarchy: true } error)
+        {
+            error.Click_Ok();
+            Frames(3);
+        }
         if (after == before && !closedItsPopup) yield return path + ": nothing answered";
         else Console.WriteLine(path + " -> " + after);
         for (var i = 0; i < 4 && PagesShown().Any(); i++) Back();
