@@ -76,10 +76,12 @@ public static class Program
         UIDevScene.Register();
         DevEffectsScene.Register();
         LobbyDevScene.Register();
+        MonstersDevScene.Register();
         MapDevScene.Register();
         if (options.MapDev is { } mapName) MapDevScene.MapName = mapName;
         SceneManager.LoadScene(
             options.DevEffects ? DevEffectsScene.Name
+            : options.MonstersDev ? MonstersDevScene.Name
             : options.UiDev ? UIDevScene.SceneName
             : options.LobbyDev ? LobbyDevScene.SceneName
             : options.MapDev != null ? MapDevScene.SceneName

@@ -157,7 +157,7 @@ internal sealed partial class ProtocolService
     private string? Lookup(Account caller, string partition, string sortID)
     {
         var parts = partition.Split('_');
-        if (parts.Length < 2 || parts[0] != PlayerDataKeys.AppPartition.ToString(CultureInfo.InvariantCulture)
+        if (parts.Length < 2 || parts[0] != PlayerStoreKeys.AppPartition.ToString(CultureInfo.InvariantCulture)
             || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var server)) return null;
 
         if (parts.Length == 2 && sortID.StartsWith("FindNickName_", StringComparison.Ordinal)

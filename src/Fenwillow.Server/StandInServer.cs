@@ -67,8 +67,13 @@ public sealed class StandInServer : IAsyncDisposable, IDisposable
     /// <summary>"SQLite" or "PostgreSQL".</summary>
     public string StoreEngine => _store.Engine;
 
-    public static string DefaultDatabasePath(ProtocolSettings settings) =>
-        Path.Combine(Path.GetDirectoryName(Engine.StoredSettings.DefaultPath())!, settings.DatabaseFile);
+    /// <summary>The database beside the game's stored settings on this machine ("Fenwillow" under the user's application data).</summary>
+    public static string DefaultDatabasePath(ProtocolSettings settings)
+    {
+        var root = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.Create);
+        if (string.IsNullOrEmpty(root)) root = Path.Combine(AppContext.BaseDirectory, "userdata");
+        return Path.Combine(root, "Fenwillow", settings.DatabaseFile);
+    }
 
     public static StandInServer Start(StandInServerOptions? options = null)
     {

@@ -3,25 +3,22 @@ using System.Globalization;
 namespace Fenwillow;
 
 /// <summary>
-/// Keys of the server's per-user store: a player's nickname lives under the server partition
-/// ("73_{server}", entry "FindNickName_{user}"), the values of their user data under the
-/// user-data partition ("73_{server}_{user}_UserData", entry = the user-data key).
+/// Keys of a player's entries in the server's per-user store (layout: <see cref="PlayerStoreKeys"/>);
+/// server -1 names the player's own game server.
 /// </summary>
 public static class PlayerDataKeys
 {
-    public const int AppPartition = 73;
+    public const int AppPartition = PlayerStoreKeys.AppPartition;
 
     /// <summary>-1 names the player's own game server.</summary>
     public static int ResolveServer(int serverID) => serverID == -1 ? NetworkServices.Identity.ServerID : serverID;
 
-    public static string ServerPartition(int serverID) =>
-        string.Create(CultureInfo.InvariantCulture, $"{AppPartition}_{ResolveServer(serverID)}");
+    public static string ServerPartition(int serverID) => PlayerStoreKeys.ServerPartition(ResolveServer(serverID));
 
-    public static string UserDataPartition(int userID, int serverID) =>
-        string.Create(CultureInfo.InvariantCulture, $"{ServerPartition(serverID)}_{userID}_UserData");
+    public static string UserDataPartition(int userID, int serverID) => PlayerStoreKeys.UserDataPartition(userID, ResolveServer(serverID));
 
     public static REQ_GetDynamoDBData_Control NickNameEntry(int userID, int serverID) =>
-        new() { keyID = ServerPartition(serverID), sortID = string.Create(CultureInfo.InvariantCulture, $"FindNickName_{userID}") };
+        new() { keyID = ServerPartition(serverID), sortID = PlayerStoreKeys.NickNameSortKey(userID) };
 
     public static REQ_GetDynamoDBData_Control UserDataEntry(int userID, int serverID, string key) =>
         new() { keyID = UserDataPartition(userID, serverID), sortID = key };

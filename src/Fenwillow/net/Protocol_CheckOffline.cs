@@ -22,30 +22,3 @@ public static class Protocol_CheckOffline
 
     public static void Response(NetworkDefine.ResponseCode rCode, string? rDataStr) => Callback?.Invoke(rCode, rDataStr);
 }
-
-public sealed class REQ_CheckOffline
-{
-    public int userID;
-    public int serverID;
-    public string? instantID;
-    public string? realDeviceID;
-    public string? socialType;
-    public string? socialID;
-    public string? platform;
-    public int appID;
-    public int appVersion;
-    public string? localization;
-    public CheckOfflineRequestType requestType;
-}
-
-public enum CheckOfflineRequestType
-{
-    SetOffline = 0,
-    GetOffline = 1,
-}
-
-public sealed class RES_CheckOffline
-{
-    public CheckOfflineRequestType requestType;
-    public long offlineSeconds;
-}

@@ -29,23 +29,3 @@ public static class Protocol_RegistNickName
 
     public static void Response(NetworkDefine.ResponseCode rCode, string? rDataStr) => Callback?.Invoke(rCode, rDataStr);
 }
-
-public sealed class REQ_RegistNickName
-{
-    public int userID;
-    public int serverID;
-    public string? instantID;
-    public string? realDeviceID;
-    public string? socialType;
-    public string? socialID;
-    public string? platform;
-    public int appID;
-    public int appVersion;
-    public string? localization;
-    public string? nickName;
-}
-
-public sealed class RES_RegistNickName
-{
-    public string? nickName;
-}

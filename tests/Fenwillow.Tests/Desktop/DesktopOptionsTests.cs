@@ -25,6 +25,7 @@ public class DesktopOptionsTests
     [InlineData("--ui-dev")]
     [InlineData("--lobby-dev")]
     [InlineData("--dev-effects")]
+    [InlineData("--monsters-dev")]
     [InlineData("--until-lobby")]
     public void TheHelpListsEveryOption(string option) => Assert.Contains(option + " ", DesktopOptions.Usage);
 

@@ -151,7 +151,7 @@ public class EnvelopeTests
     [Fact]
     public void A_shop_row_converts_with_its_season_as_last_buy_season()
     {
-        var row = REQ_Data_ShopItemInfo.Convert(new ZF_Shop { Key = "Shop_9", BuyType = 2, BuyCount = 5, FlatRate = 1, FlatRate_DayCount = 30, BuyType2_WaitingTime = 60, UseGoodsType = 3, LimitedPeriodSeason = 4 });
+        var row = Protocol_ShopItemInfo.Convert(new ZF_Shop { Key = "Shop_9", BuyType = 2, BuyCount = 5, FlatRate = 1, FlatRate_DayCount = 30, BuyType2_WaitingTime = 60, UseGoodsType = 3, LimitedPeriodSeason = 4 });
         Assert.Equal(("Shop_9", 3, 2, 5, 60, 4, 1, 30), (row.Key, row.UseGoodsType, row.BuyType, row.BuyCount, row.BuyType2_WaitingTime, row.LastBuySeason, row.FlatRate, row.FlatRate_DayCount));
     }
 

@@ -145,6 +145,18 @@ public class Data_SelectionBuffSkill : Data_Skill
 /// <summary>A monster's skill, built from a monster skill row; its level is always 1.</summary>
 public class Data_MonsterSkill : Data_Skill
 {
+    /// <summary>A copy of another skill (a monster's next skill): the same fields without the three push forces.</summary>
+    public Data_MonsterSkill(Data_Skill source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        CopySharedFields(source);
+        index = source.index;
+        IsPattern = source.IsPattern;
+        SkillBuffKey = source.SkillBuffKey;
+        skillATK_Critical_Rate_Base = source.skillATK_Critical_Rate_Base;
+        Power_Push = Power_Horizontal = Power_Vertical = 0f;
+    }
+
     public Data_MonsterSkill(ZF_Monster_Skill row)
     {
         ArgumentNullException.ThrowIfNull(row);

@@ -7,7 +7,7 @@ public sealed class MonsterSpawnPlanTests : SampleTablesTest
         { "NormalStage_1", ["Mon_Normal_Fire_0"], [], [], [] },
         { "NormalStage_2", ["Mon_Normal_Fire_0", "Mon_Normal_Land_0"], [], [], [] },
         { "NormalStage_3", ["Mon_Normal_Land_0"], ["Mon_MiddleBoss_Land_0"], [], [] },
-        { "NormalStage_4", ["Mon_Normal_Fire_0", "Mon_Normal_Land_0"], [], ["Mon_Normal_Land_0"], ["Mon_Normal_Fire_0"] },
+        { "NormalStage_4", ["Mon_Normal_Fire_0", "Mon_Normal_Land_0", "Mon_Normal_Wind_0"], [], ["Mon_Normal_Land_0"], ["Mon_Normal_Fire_0"] },
         { "NormalStage_5", ["Mon_Normal_Fire_0"], ["Mon_Boss_Fire_0"], [], [] },
     };
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.Json;
-using Fenwillow.Engine;
 
 namespace Fenwillow;
 
@@ -17,6 +16,13 @@ public sealed class ProtocolSettings
     public const string ServerUrlVariable = "FENWILLOW_SERVER_URL";
 
     private static ProtocolSettings? _current;
+
+    /// <summary>
+    /// Finds a file by its path under the content root, or null. By default the content folder
+    /// beside the program; the game points it at its own resource lookup (same folder unless the
+    /// game's content root is moved).
+    /// </summary>
+    public static Func<string, string?> FindContentFile { get; set; } = FindBesideProgram;
 
     /// <summary>XTEA key of every request and reply body.</summary>
     public required uint[] PayloadKey { get; init; }
@@ -61,7 +67,7 @@ public sealed class ProtocolSettings
     public static ProtocolSettings LoadDefault()
     {
         var path = Environment.GetEnvironmentVariable(FileVariable);
-        if (string.IsNullOrWhiteSpace(path)) path = Resources.Find(ResourcePath);
+        if (string.IsNullOrWhiteSpace(path)) path = FindContentFile(ResourcePath);
         if (path is null) throw new FileNotFoundException($"ProtocolSettings / LoadDefault / no settings file: {ResourcePath} is missing from the content root");
         var settings = Load(path);
         var url = Environment.GetEnvironmentVariable(ServerUrlVariable);
@@ -114,6 +120,13 @@ public sealed class ProtocolSettings
     };
 
     public override string ToString() => $"ProtocolSettings(server={ServerUrl}, timeServer={TimeServerUrl}, keys=<hidden>)";
+
+    private static string? FindBesideProgram(string path)
+    {
+        var root = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "content"));
+        var full = Path.GetFullPath(Path.Combine(root, path.Replace('\\', '/').Trim('/')));
+        return full.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal) && File.Exists(full) ? full : null;
+    }
 
     private static uint[] ReadWords(JsonElement root, string name, string source)
     {

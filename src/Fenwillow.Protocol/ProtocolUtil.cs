@@ -96,10 +96,13 @@ public static class ProtocolUtil
         return bytes;
     }
 
+    /// <summary>The device's UTC time now; the game sets its engine clock here so that tests can drive it.</summary>
+    public static Func<DateTime> UtcNow { get; set; } = () => DateTime.UtcNow;
+
     /// <summary>Whole seconds since 1970-01-01 to the device's UTC time now.</summary>
     public static uint GetServerTimeSecond() => (uint)(GetServerTime() - DateTime.UnixEpoch).TotalSeconds;
 
-    public static DateTime GetServerTime() => Engine.Time.Clock.UtcNow;
+    public static DateTime GetServerTime() => UtcNow();
 
     public static string ConvertTimestamp(DateTime time) => time.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture);
 

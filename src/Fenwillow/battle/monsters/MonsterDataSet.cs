@@ -1,0 +1,179 @@
+using System.Text.Json;
+using Ostrel;
+
+namespace Fenwillow;
+
+/// <summary>
+/// The auto-balance rates of a stage, one list per kind indexed by difficulty (or by tower
+/// round). The stage data hands them over; an empty list means the stage has no such column.
+/// </summary>
+public sealed class MonsterBalanceRates
+{
+    public List<float> LvRate = [1f];
+    public List<float> HPRate = [1f];
+    public List<float> ATKRate = [1f];
+    public List<float> DEFRate = [1f];
+    public List<float> EXPRate = [1f];
+}
+
+/// <summary>A monster's normal attack key and its skill patterns, read from its row.</summary>
+public sealed class MonsterSkillDataSet
+{
+    public string normalAttack = "";
+    public List<Data_SkillPattern> SkillPatterns = [];
+
+    public MonsterSkillDataSet(ZF_Monster row)
+    {
+        ArgumentNullException.ThrowIfNull(row);
+        normalAttack = row.NormalAttack ?? "";
+        if (string.IsNullOrEmpty(row.Skill_JSON) || row.Skill_JSON == "0") return;
+        var list = JsonSerializer.Deserialize<List<Json_SkillPattern>>(row.Skill_JSON, Json_SkillPattern.JsonOptions) ?? [];
+        for (var i = 0; i < list.Count; i++) SkillPatterns.Add(new Data_SkillPattern(GameDefine.AiActorType.Monster, list[i], i + 1));
+    }
+}
+
+/// <summary>
+/// One monster at one level: its row's look, size, movement and resistances, its drops and
+/// skills, and (after a status routine) its finished stat table.
+/// </summary>
+public sealed class MonsterDataSet
+{
+    private static readonly string[] LevelOnly =
+    [
+        "FinalHit", "FinalCriticalChance", "FinalCriticalATK", "FinalFireATK", "FinalWaterATK", "FinalLandATK", "FinalWindATK",
+        "FinalLightATK", "FinalDarkATK", "FinalSpiritATK", "FinalFireDEF", "FinalWaterDEF", "FinalLandDEF", "FinalWindDEF",
+        "FinalLightDEF", "FinalDarkDEF", "FinalSpiritDEF", "FinalEvade", "FinalRangeEvade", "FinalCriticalEvade", "FinalCriticalDEF",
+    ];
+
+    private static readonly string[] Immunities =
+    [
+        "Immune_Physical", "Immune_Physical_Melee", "Immune_Physical_Range", "Immune_Magic", "Immune_Elemental_Fire",
+        "Immune_Elemental_Water", "Immune_Elemental_Land", "Immune_Elemental_Wind", "Immune_Elemental_Light",
+        "Immune_Elemental_Dark", "Immune_Elemental_Spirit", "Immune_Elemental_All", "Immune_Critical",
+    ];
+
+    public string key = "";
+    public int level;
+    public ZF_Monster ZF_Monster;
+    public string prefab = "";
+    public string assetBundleKey = "";
+    public string icon = "";
+    public GameDefine.MonsterGrade MonsterGrade;
+    public float size3DForGame = 1f;
+    public float MoveSpeed = 1f;
+    public float AttackRange = 0.5f;
+    public float LongAttackRange = 0.5f;
+    public Data_MonsterDrop dropData;
+    public GameDefine.ElementalType elemental;
+    public MonsterSkillDataSet skillData;
+    public float sight;
+    public Status statusData;
+    public float sizeOfSkill;
+    public float ResistPush;
+    public float ResistShakeHorizontal;
+    public float ResistShakeVertical;
+    public GameDefine.MonsterGimmickType gimmickType;
+    public List<string> gimmickValues = [];
+    public bool Is3DObject;
+    public bool HasDeadAnimation;
+    public float RotateSpeed;
+
+    /// <summary>Throws <see cref="KeyNotFoundException"/> when the monster table has no such key.</summary>
+    public MonsterDataSet(ZFManager tables, string _key, int _level)
+    {
+        ArgumentNullException.ThrowIfNull(tables);
+        key = _key;
+        level = _level;
+        ZF_Monster = tables.zf_MonsterList.Items[_key];
+        var r = ZF_Monster;
+        prefab = r.Prefab ?? "";
+        assetBundleKey = "";
+        icon = r.Icon ?? "";
+        MonsterGrade = (GameDefine.MonsterGrade)r.Grade;
+        MoveSpeed = r.MoveSpeed;
+        AttackRange = r.AttackRange;
+        LongAttackRange = r.LongAttackRange;
+        size3DForGame = r.Size3DForGame;
+        dropData = new Data_MonsterDrop(r, _level);
+        elemental = (GameDefine.ElementalType)r.Elemental;
+        skillData = new MonsterSkillDataSet(r);
+        sight = r.Sight;
+        ResistPush = r.PushResist;
+        ResistShakeHorizontal = r.HorizontalResist;
+        ResistShakeVertical = r.VerticalResist;
+        sizeOfSkill = r.SizeFX_Rate;
+        gimmickType = (GameDefine.MonsterGimmickType)r.MonsterGimmick_Type;
+        gimmickValues = r.MonsterGimmick_Var ?? [];
+        Is3DObject = r.Is3DObject != 0;
+        HasDeadAnimation = r.HasDeadAnimation != 0;
+        RotateSpeed = r.RotateSpeed;
+        statusData = new Status();
+    }
+
+    /// <summary>The stage-difficulty status. Errors (a difficulty past a list's end) are logged and leave the values set so far.</summary>
+    public void SetStatusData(GameDefine.DifficultyType difficultyType, MonsterBalanceRates rates)
+    {
+        ArgumentNullException.ThrowIfNull(rates);
+        var d = (int)difficultyType;
+        try
+        {
+            Fill(rates.LvRate[d], rates.HPRate[d], rates.ATKRate[d], rates.DEFRate[d]);
+            dropData.getEXP *= rates.EXPRate[d];
+        }
+        catch (ArgumentOutOfRangeException e)
+        {
+            GameUtils.Error("MonsterDataSet SetStatusData " + difficultyType + ": " + e.Message);
+        }
+    }
+
+    /// <summary>The endless-tower status: the round indexes each list, lowered to its last entry when past it.</summary>
+    public void SetStatusData(int round, MonsterBalanceRates rates)
+    {
+        ArgumentNullException.ThrowIfNull(rates);
+        try
+        {
+            Fill(At(rates.LvRate, round, "autoBalanceMobLvRate_New"), At(rates.HPRate, round, "autoBalanceMobHPRate"),
+                At(rates.ATKRate, round, "autoBalanceMobATKRate"), At(rates.DEFRate, round, "autoBalanceMobDEFRate"));
+            dropData.getEXP *= At(rates.EXPRate, round, "autoBalanceMobEXPRate");
+        }
+        catch (ArgumentOutOfRangeException e)
+        {
+            GameUtils.Error("MonsterDataSet SetStatusData round " + round + ": " + e.Message);
+        }
+    }
+
+    private static float At(List<float> list, int round, string name)
+    {
+        if (list.Count > round) return list[round];
+        GameUtils.Warning(name + " Out Count");
+        return list[^1];
+    }
+
+    private void Fill(float lvRate, float hpRate, float atkRate, float defRate)
+    {
+        var r = ZF_Monster;
+        var s = statusData;
+        var L = Math.Max(1, (int)(lvRate * level));
+        level = L;
+        s.SetValue("FinalHP", (r.FinalHP + r.FinalHP_LVUp * L) * hpRate);
+        var d = EngineRandom.Range(r.WeaponMinATK, r.WeaponMaxATK);
+        s.SetValue("WeaponMinATK", (r.WeaponMinATK + r.WeaponATK_LVUp * L) * atkRate);
+        s.SetValue("WeaponMaxATK", (r.WeaponMaxATK + r.WeaponATK_LVUp * L) * atkRate);
+        s.SetValue("WeaponATK", (d + r.WeaponATK_LVUp * L) * atkRate);
+        s.SetValue("FinalPhysicalMeleeDEF", (r.FinalPhysicalMeleeDEF + r.FinalPhysicalMeleeDEF_LVUp * L) * defRate);
+        s.SetValue("FinalPhysicalRangeDEF", (r.FinalPhysicalRangeDEF + r.FinalPhysicalRangeDEF_LVUp * L) * defRate);
+        s.SetValue("FinalMagicDEF", (r.FinalMagicDEF + r.FinalMagicDEF_LVUp * L) * defRate);
+        foreach (var name in LevelOnly)
+        {
+            var baseValue = Column(name);
+            var up = Column(name + "_LVUp");
+            s.SetValue(name, baseValue + up * L);
+        }
+        foreach (var name in Immunities) s.SetValue("Status_Type_" + name, IntColumn(name));
+        s.statusOwnerType = GameDefine.ToStatusOwnerType(MonsterGrade);
+    }
+
+    private float Column(string name) => Convert.ToSingle(typeof(ZF_Monster).GetProperty(name)!.GetValue(ZF_Monster), System.Globalization.CultureInfo.InvariantCulture);
+
+    private float IntColumn(string name) => Convert.ToInt32(typeof(ZF_Monster).GetProperty(name)!.GetValue(ZF_Monster), System.Globalization.CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,162 @@
+using System.Numerics;
+using Fenwillow.Engine;
+using Color = Fenwillow.Engine.Color;
+
+namespace Fenwillow;
+
+/// <summary>
+/// A monster's drawn body, through the battle camera's projection: a shape and colour per kind
+/// (its model name), a ring per grade (gold champions, violet rares, dark crowned bosses),
+/// larger as the monster's size grows, tinted red for a moment when hit and fading when dead.
+/// </summary>
+public sealed class MonsterBodyGraphic : Graphic
+{
+    public Monster? Monster { get; set; }
+
+    protected override void Awake() => DepthFromCamera = true;
+
+    public static float Radius(Monster m) => 0.4f * m.Transform.LocalScale.X;
+
+    public override void Draw(IRenderer renderer)
+    {
+        if (Monster is not { MonsterData: { } data } m || m.BodyAlpha <= 0f) return;
+        var p = Project(m.Transform.Position);
+        var r = Radius(m);
+        var a = (byte)(255 * Math.Clamp(m.BodyAlpha, 0f, 1f));
+        renderer.DrawCircle(p - new Vector2(0f, r * 0.2f), r * 1.05f, new Color(0, 0, 0, (byte)(a / 3)));
+        switch (m.monsterGrade)
+        {
+            case GameDefine.MonsterGrade.Champion: renderer.DrawCircle(p, r * 1.25f, new Color(240, 200, 60, a)); break;
+            case GameDefine.MonsterGrade.Rare: renderer.DrawCircle(p, r * 1.25f, new Color(170, 90, 230, a)); break;
+            case >= GameDefine.MonsterGrade.MiddleBoss: renderer.DrawCircle(p, r * 1.2f, new Color(30, 20, 25, a)); break;
+        }
+        var body = Tint(KindColor(data.prefab), m.HitFlash > 0f, a);
+        var dark = new Color((byte)(body.R / 2), (byte)(body.G / 2), (byte)(body.B / 2), a);
+        switch (data.prefab)
+        {
+            case "Mon_RockBeetle":
+                renderer.DrawRect(new RectF(p - new Vector2(r, r * 0.75f), new Vector2(2 * r, 1.5f * r)), body);
+                renderer.DrawLine(p - new Vector2(0f, r * 0.75f), p + new Vector2(0f, r * 0.75f), r * 0.12f, dark);
+                renderer.DrawLine(p + new Vector2(-r * 0.6f, r * 0.75f), p + new Vector2(-r, r * 1.2f), r * 0.1f, dark);
+                renderer.DrawLine(p + new Vector2(r * 0.6f, r * 0.75f), p + new Vector2(r, r * 1.2f), r * 0.1f, dark);
+                break;
+            case "Mon_WindBat":
+                renderer.DrawLine(p, p + new Vector2(-r * 1.5f, r * 0.6f), r * 0.35f, dark);
+                renderer.DrawLine(p, p + new Vector2(r * 1.5f, r * 0.6f), r * 0.35f, dark);
+                renderer.DrawCircle(p, r * 0.7f, body);
+                break;
+            case "Mon_StoneGolem":
+                renderer.DrawRect(new RectF(p - new Vector2(r, r), new Vector2(2 * r, 2 * r)), body);
+                renderer.DrawRectLines(new RectF(p - new Vector2(r, r), new Vector2(2 * r, 2 * r)), r * 0.08f, dark);
+                renderer.DrawRect(new RectF(p + new Vector2(-r * 1.4f, -r * 0.4f), new Vector2(r * 0.4f, r * 1.1f)), dark);
+                renderer.DrawRect(new RectF(p + new Vector2(r, -r * 0.4f), new Vector2(r * 0.4f, r * 1.1f)), dark);
+                break;
+            case "Mon_FlameDrake":
+                renderer.DrawLine(p + new Vector2(-r * 0.5f, r * 0.6f), p + new Vector2(-r * 0.9f, r * 1.4f), r * 0.15f, new Color(250, 220, 120, a));
+                renderer.DrawLine(p + new Vector2(r * 0.5f, r * 0.6f), p + new Vector2(r * 0.9f, r * 1.4f), r * 0.15f, new Color(250, 220, 120, a));
+                renderer.DrawLine(p + new Vector2(-r * 0.7f, 0f), p + new Vector2(-r * 1.8f, r * 0.4f), r * 0.4f, dark);
+                renderer.DrawLine(p + new Vector2(r * 0.7f, 0f), p + new Vector2(r * 1.8f, r * 0.4f), r * 0.4f, dark);
+                renderer.DrawCircle(p, r, body);
+                break;
+            default:
+                renderer.DrawCircle(p, r, body);
+                renderer.DrawCircle(p + new Vector2(-r * 0.3f, r * 0.3f), r * 0.25f, new Color(255, 230, 200, a));
+                break;
+        }
+        // Eyes, facing where it looks.
+        var side = m.LastLookAtPoint.X < 0f ? -1f : 1f;
+        var eye = new Color(255, 250, 230, a);
+        renderer.DrawCircle(p + new Vector2(side * r * 0.15f, r * 0.15f), r * 0.14f, eye);
+        renderer.DrawCircle(p + new Vector2(side * r * 0.5f, r * 0.15f), r * 0.14f, eye);
+        if (m.monsterGrade >= GameDefine.MonsterGrade.MiddleBoss)
+        {
+            // A crown marks the bosses.
+            var top = p + new Vector2(0f, r * 1.15f);
+            var gold = new Color(250, 205, 60, a);
+            renderer.DrawRect(new RectF(top - new Vector2(r * 0.4f, r * 0.1f), new Vector2(r * 0.8f, r * 0.2f)), gold);
+            for (var i = -1; i <= 1; i++) renderer.DrawLine(top + new Vector2(i * r * 0.3f, 0f), top + new Vector2(i * r * 0.3f, r * 0.3f), r * 0.12f, gold);
+        }
+    }
+
+    private static Color KindColor(string prefab) => prefab switch
+    {
+        "Mon_FireSlime" => new Color(235, 110, 60),
+        "Mon_RockBeetle" => new Color(150, 110, 70),
+        "Mon_WindBat" => new Color(110, 200, 140),
+        "Mon_StoneGolem" => new Color(150, 155, 165),
+        "Mon_FlameDrake" => new Color(200, 45, 45),
+        _ => new Color(180, 180, 180),
+    };
+
+    private static Color Tint(Color c, bool hit, byte a) => hit ? new Color(255, 70, 70, a) : new Color(c.R, c.G, c.B, a);
+}
+
+/// <summary>The HP bar above a monster: hidden on normal monsters until their first hit, wider and coloured for bosses, and a yellow warning mark while a warned attack is coming.</summary>
+public sealed class MonsterHpBarGraphic : Graphic
+{
+    public Monster? Monster { get; set; }
+
+    protected override void Awake() => SortOrder = 10;
+
+    public override void Draw(IRenderer renderer)
+    {
+        if (Monster is not { MonsterData: not null, isAlive: true } m) return;
+        var r = MonsterBodyGraphic.Radius(m);
+        var head = Project(m.Transform.Position + new Vector3(0f, 0f, r * 1.6f + 0.25f));
+        if (m.HpBarShown)
+        {
+            var width = m.monsterGrade switch
+            {
+                GameDefine.MonsterGrade.Boss or GameDefine.MonsterGrade.RaidBoss => 2.2f,
+                GameDefine.MonsterGrade.MiddleBoss => 1.6f,
+                _ => 0.9f,
+            };
+            var h = m.monsterGrade >= GameDefine.MonsterGrade.MiddleBoss ? 0.18f : 0.12f;
+            var back = new RectF(new Vector2(head.X - width / 2f, head.Y), new Vector2(width, h));
+            var fill = m.monsterGrade switch
+            {
+                >= GameDefine.MonsterGrade.MiddleBoss => new Color(220, 60, 50),
+                GameDefine.MonsterGrade.Champion => new Color(235, 190, 60),
+                GameDefine.MonsterGrade.Rare => new Color(170, 100, 230),
+                _ => new Color(90, 200, 90),
+            };
+            renderer.DrawRect(back, new Color(25, 25, 25));
+            var share = m.maxHp > 0f ? Math.Clamp(m.hp / m.maxHp, 0f, 1f) : 0f;
+            renderer.DrawRect(new RectF(back.Min, new Vector2(width * share, h)), fill);
+            renderer.DrawRectLines(back, 0.03f, new Color(240, 240, 240));
+        }
+        if (m.Manager.Marks?.HasMark(m) == true)
+        {
+            // The exclamation mark over the head before a warned attack.
+            var at = Project(m.Transform.Position + new Vector3(0f, 0f, r * 1.6f + 0.9f));
+            renderer.DrawCircle(at, 0.32f, new Color(255, 215, 40));
+            renderer.DrawLine(at + new Vector2(0f, 0.2f), at - new Vector2(0f, 0.06f), 0.09f, new Color(40, 20, 10));
+            renderer.DrawCircle(at - new Vector2(0f, 0.16f), 0.05f, new Color(40, 20, 10));
+        }
+    }
+}
+
+/// <summary>The summon flashes of the overlay manager.</summary>
+public sealed class ActorOverlayGraphic : Graphic
+{
+    public ActorMarkManager? Marks { get; set; }
+
+    protected override void Awake() => SortOrder = 20;
+
+    public override void Draw(IRenderer renderer)
+    {
+        if (Marks == null) return;
+        foreach (var (at, grade, left) in Marks.Flashes)
+        {
+            var p = Project(at);
+            var size = (grade >= GameDefine.MonsterGrade.MiddleBoss ? 1.4f : 0.8f) * (1.2f - left);
+            renderer.DrawCircle(p, size, new Color(200, 120, 255, (byte)(200 * Math.Clamp(left / 0.6f, 0f, 1f))));
+        }
+        foreach (var b in Marks.bubbleList.Values)
+        {
+            var p = Project(b.Actor.Transform.Position + new Vector3(0f, 0f, MonsterBodyGraphic.Radius(b.Actor) * 1.6f + 1.1f));
+            renderer.DrawRect(new RectF(p - new Vector2(0.6f, 0.2f), new Vector2(1.2f, 0.4f)), new Color(250, 250, 250));
+            renderer.DrawText(b.Text, p - new Vector2(0.55f, 0.15f), 0.3f, new Color(20, 20, 20));
+        }
+    }
+}

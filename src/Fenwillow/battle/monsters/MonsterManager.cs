@@ -1,0 +1,542 @@
+using System.Globalization;
+using System.Numerics;
+using Fenwillow.Engine;
+
+namespace Fenwillow;
+
+/// <summary>
+/// The monsters of the current map: the live and special lists, the announced and killed
+/// counters behind the stage gauge, switches over every monster, and every spawning path (the
+/// map at load, waves, bosses, delayed and summoned extras). One per battle scene.
+/// <para>
+/// The clear test does not trust the two counters alone: a map is clear when no spawn is still
+/// scheduled and no listed monster that counts for the clear is alive. Counting only what was
+/// announced let a stage clear while unannounced monsters (respawns, a chance spawner's drops)
+/// still lived, and never clear when an announced monster never arrived (a cancelled summon, a
+/// spawner switched off before its delay) or a death was counted twice.
+/// </para>
+/// </summary>
+public sealed class MonsterManager : Behaviour
+{
+    public static readonly Vector3 offset_HPSlider = new(0f, 0.1731f, 0.3f);
+    public static readonly Vector3 offset_HPSliderMiddleBoss = new(0f, 0.02885f, 0.05f);
+    public static readonly Vector3 offset_HPSliderBoss = new(0f, 0.02885f, 0.05f);
+    public static readonly Vector3 offset_HPSliderRaidBoss = new(0f, 0.02885f, 0.05f);
+    public const string MonsterPoolName = "Monster";
+
+    private readonly Stack<Monster> _pool = new();
+
+    public Transform? monsterPos;
+    public List<Monster> monsterList = [];
+    public List<Monster> monsterList_Special = [];
+    public int AllMonsterAmount;
+    public int KillMonsterAmount;
+    public float TotalMonstersHP;
+    public float ReducedMonstersHP;
+    public int ChampionMonsterAmount, RareMonsterAmount, NormalMonsterAmount;
+    public Data_TotalMonsterSpawn? spawnDataSet;
+    public Action? MonsterLoadComplete;
+    public Action? BossMonsterLoadComplete;
+    public Dictionary<int, Action?> KillCountSpawn = [];
+    public float baseScale = 0.8f;
+    public float MonsterSpawnPosY = 40f;
+    public float MonsterSpawnDuration = 2f;
+    public MonsterTimers.Handle? waveSpawnTimer;
+
+    /// <summary>The stage flow and map the monsters are spawned on.</summary>
+    public IMonsterStage Stage { get; set; } = new MonsterStage();
+    public ZFManager Tables { get; set; } = null!;
+    public MonsterTimers Timers { get; } = new();
+    public ActorMarkManager? Marks { get; set; }
+    /// <summary>The stage gauge's remaining share (1 nothing done, 0 all done), when the HUD shows one.</summary>
+    public Action<float>? UpdateGauge { get; set; }
+    /// <summary>The wave panel: current wave, wave count, and the countdown in whole seconds (−1 stops it).</summary>
+    public Action<int, int, int>? UpdateWaveView { get; set; }
+    /// <summary>The enemies monsters fight (the hero and supporters).</summary>
+    public List<BattleTarget> Enemies { get; } = [];
+    /// <summary>The battle pause: monsters neither start their AI nor think while it is on.</summary>
+    public bool IsPaused { get; set; }
+
+    public int CurrentWave { get; private set; }
+    public MobSpawnWaveManagerObject? CurrentWaveManager { get; set; }
+
+    public static MonsterManager? Instance { get; private set; }
+
+    protected override void Awake()
+    {
+        Instance ??= this;
+        // A spawn that ended without a monster (a failed summon, a spawner switched off) may
+        // leave the map clear: test again, as a death would.
+        Timers.SpawnsSettled = () =>
+        {
+            if (KillMonsterAmount > 0 && CheckAllDead()) TryClear_Monster(null);
+        };
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+        Timers.Clear();
+    }
+
+    protected override void OnDisable() => Timers.Clear();
+
+    protected override void Update() => Timers.Advance(Time.DeltaTime);
+
+    public void Init(Data_TotalMonsterSpawn spawns) => spawnDataSet = spawns;
+
+    // ---- Lists and counters -------------------------------------------------------------
+
+    public void AddMonsterToList(Monster monster)
+    {
+        monsterList.Add(monster);
+        if (monster.monsterGrade > GameDefine.MonsterGrade.Normal)
+        {
+            monsterList_Special.Add(monster);
+            UpdateStageInfo(monster, false);
+        }
+    }
+
+    /// <summary>A monster died: the only place kills are counted.</summary>
+    public void RemoveMosterFromList(Monster monster)
+    {
+        monsterList.Remove(monster);
+        KillMonsterAmount++;
+    }
+
+    public void AddAllMonster(int count) => AllMonsterAmount += count;
+
+    public int GetTotalMonsterCount() => AllMonsterAmount;
+
+    /// <summary>No spawn is still to come and no counted monster of the map is alive.</summary>
+    public bool CheckAllDead()
+    {
+        if (Timers.PendingSpawns > 0) return false;
+        foreach (var m in monsterList)
+            if (m.isAlive && m.CountsForClear) return false;
+        return true;
+    }
+
+    public bool CheckAllDead(GameDefine.MonsterGrade grade)
+    {
+        foreach (var m in monsterList)
+            if (m.monsterGrade == grade && m.isAlive) return false;
+        return true;
+    }
+
+    public void UpdateStageInfo(Monster monster, bool fromDead)
+    {
+        if (fromDead) CheckKillCountSpawn(KillMonsterAmount);
+        if (UpdateGauge == null) return;
+        var c = Stage.ClearType;
+        var g = monster.monsterGrade;
+        if ((c == GameDefine.StageClearCondition.RaidBoss && g == GameDefine.MonsterGrade.RaidBoss)
+            || (c == GameDefine.StageClearCondition.Boss && g == GameDefine.MonsterGrade.Boss)
+            || (c == GameDefine.StageClearCondition.MiddleBoss && g == GameDefine.MonsterGrade.MiddleBoss))
+        {
+            UpdateMonsterHP();
+            UpdateGauge(TotalMonstersHP > 0f ? ReducedMonstersHP / TotalMonstersHP : 0f);
+            return;
+        }
+        if (c is GameDefine.StageClearCondition.Normal or GameDefine.StageClearCondition.EndlessTower)
+            UpdateGauge(RemainingShare());
+    }
+
+    private float RemainingShare() => AllMonsterAmount > 0 ? 1f - KillMonsterAmount / (float)AllMonsterAmount : 1f;
+
+    public void UpdateMonsterHP()
+    {
+        TotalMonstersHP = ReducedMonstersHP = 0f;
+        var c = Stage.ClearType;
+        IEnumerable<Monster> counted = c switch
+        {
+            GameDefine.StageClearCondition.Normal => monsterList,
+            GameDefine.StageClearCondition.MiddleBoss => monsterList_Special.Where(m => m.monsterGrade == GameDefine.MonsterGrade.MiddleBoss),
+            GameDefine.StageClearCondition.Boss => monsterList_Special.Where(m => m.monsterGrade == GameDefine.MonsterGrade.Boss),
+            GameDefine.StageClearCondition.RaidBoss => monsterList_Special.Where(m => m.monsterGrade == GameDefine.MonsterGrade.RaidBoss),
+            _ => [],
+        };
+        foreach (var m in counted)
+        {
+            ReducedMonstersHP += m.isAlive ? m.hp : 0f;
+            TotalMonstersHP += m.maxHp;
+        }
+    }
+
+    public void AddKillCountSpawn(int killCount, Action action) => KillCountSpawn.Add(killCount, action);
+
+    public void CheckKillCountSpawn(int killCount)
+    {
+        if (!KillCountSpawn.Remove(killCount, out var action)) return;
+        action?.Invoke();
+    }
+
+    // ---- Switches over every monster ----------------------------------------------------
+
+    public void StartMonsterAI()
+    {
+        if (AppSwitch.IsLog) GameUtils.Log("MonsterManager StartMonsterAI");
+        foreach (var m in monsterList.ToArray()) m.TryStartAI();
+    }
+
+    public void SetAIOnOff(bool onOff)
+    {
+        foreach (var m in monsterList)
+        {
+            m.EnableAIAgent(onOff);
+            if (!onOff) m.ResetAITimers();
+        }
+    }
+
+    public void SetInvincible(bool onOff)
+    {
+        foreach (var m in monsterList) m.isInvincible = onOff;
+    }
+
+    public void DespawnMonster(Monster monster)
+    {
+        Marks?.DespawnMark(monster);
+        Marks?.RemoveBubble(monster);
+        monster.GameObject.SetActive(false);
+        _pool.Push(monster);
+    }
+
+    public void DespawnAll()
+    {
+        if (AppSwitch.IsLog) GameUtils.Log("MonsterManager DespawnAll");
+        var copy = monsterList.ToArray();
+        monsterList.Clear();
+        monsterList_Special.Clear();
+        foreach (var m in copy)
+        {
+            m.Init_OnDespawn();
+            DespawnMonster(m);
+        }
+        Timers.Clear();
+        waveSpawnTimer = null;
+    }
+
+    // ---- Death and the clear test ---------------------------------------------------------
+
+    /// <summary>
+    /// A counted death (after the monster's rewards): the wave advances when every monster of
+    /// the map is dead and waves remain, else the stage clears.
+    /// </summary>
+    public void TryClear_Monster(Monster? monster)
+    {
+        if (!CheckAllDead()) return;
+        if (CurrentWaveManager is { } waves && CurrentWave + 1 < waves.waveList.Count)
+        {
+            StartSpawn_NextWave();
+            return;
+        }
+        Stage.TryClearStage();
+    }
+
+    // ---- Spawning a map at load -----------------------------------------------------------
+
+    public void StartSpawn()
+    {
+        if (AppSwitch.IsLog) GameUtils.Log("MonsterManager StartSpawn");
+        AllMonsterAmount = KillMonsterAmount = 0;
+        CurrentWave = 0;
+        CurrentWaveManager = null;
+        if (Stage.IsStageCleared)
+        {
+            TryClearCondition();
+            return;
+        }
+        var waveTiles = TilesOf(ZF_TileProperty_Type.Map_Object_MobSpawnWaveManager).ToList();
+        if (waveTiles.Count > 0)
+        {
+            foreach (var t in waveTiles)
+                if (t.Node.GetComponent<MobSpawnWaveManagerObject>() is { } area)
+                {
+                    area.Manager = this;
+                    area.Init(t.Parameters);
+                }
+        }
+        else
+        {
+            StartSpawn_Normal();
+            StartSpawn_ChanceMonster();
+        }
+        var c = Stage.ClearType;
+        var clearsByMonsters = c is GameDefine.StageClearCondition.Normal or GameDefine.StageClearCondition.MiddleBoss
+            or GameDefine.StageClearCondition.Boss or GameDefine.StageClearCondition.RaidBoss;
+        // Monsters may be listed without being announced (or the reverse): the map has
+        // something to fight when either says so.
+        if (AllMonsterAmount != 0 || !CheckAllDead() || waveTiles.Count > 0 || !clearsByMonsters)
+        {
+            var done = MonsterLoadComplete;
+            MonsterLoadComplete = null;
+            done?.Invoke();
+            return;
+        }
+        TryClearCondition();
+    }
+
+    public void TryClearCondition()
+    {
+        var done = MonsterLoadComplete;
+        MonsterLoadComplete = null;
+        done?.Invoke();
+        Stage.TryClearStage();
+    }
+
+    private IEnumerable<MapSpawnTile> TilesOf(ZF_TileProperty_Type type) => Stage.Tiles.Where(t => t.Type == type);
+
+    public void StartSpawn_Normal()
+    {
+        foreach (var t in TilesOf(ZF_TileProperty_Type.Map_Object_MobSpawn))
+        {
+            if (t.Node.GetComponent<MonsterSpawner>() is { } s) AllMonsterAmount += s.InitAmount(t.Parameters, t.Node.Transform.Position);
+            else
+            {
+                SpawnMonster(t.Parameters, t.Node.Transform.Position);
+                AllMonsterAmount++;
+            }
+        }
+        var caps = new Dictionary<string, (int Announced, int Cap)>(StringComparer.Ordinal);
+        foreach (var type in new[] { ZF_TileProperty_Type.Map_Object_MobSpawnDB_KEY_LV, ZF_TileProperty_Type.Map_Object_MobSpawnDB_LV })
+            foreach (var t in TilesOf(type))
+            {
+                var s = (MonsterTableSpawner?)t.Node.GetComponent<MonsterDB_KEY_LV_Spawner>() ?? t.Node.GetComponent<MonsterDB_LV_Spawner>();
+                if (s == null)
+                {
+                    SpawnMonster(t.Parameters, t.Node.Transform.Position);
+                    AllMonsterAmount++;
+                    continue;
+                }
+                s.Init(t.Parameters);
+                var key = s.spawnerStat.key;
+                if (string.IsNullOrEmpty(key)) continue;
+                if (!caps.TryGetValue(key, out var cap)) caps[key] = cap = (0, s.maxThisMosnter);
+                if (cap.Announced >= cap.Cap) continue;
+                var n = s.InitAmount(t.Parameters, t.Node.Transform.Position);
+                caps[key] = (cap.Announced + n, cap.Cap);
+                AllMonsterAmount += n;
+            }
+    }
+
+    public void StartSpawn_ChanceMonster()
+    {
+        foreach (var t in TilesOf(ZF_TileProperty_Type.Map_Object_MobSpawnChance))
+            if (t.Node.GetComponent<MonsterChanceSpawner>() is { } s)
+                AllMonsterAmount += s.InitAmount(t.Parameters, t.Node.Transform.Position);
+    }
+
+    public void SetMonstersAmount()
+    {
+        ChampionMonsterAmount = RareMonsterAmount = NormalMonsterAmount = 0;
+        if (spawnDataSet == null) return;
+        foreach (var e in spawnDataSet.ChampionMonster)
+            if (GameUtils.RandomBoolFromPercent(e.monsterChance)) ChampionMonsterAmount += e.monsterCount;
+        foreach (var e in spawnDataSet.RareMonster)
+            if (GameUtils.RandomBoolFromPercent(e.monsterChance)) RareMonsterAmount += e.monsterCount;
+        foreach (var e in spawnDataSet.NormalMonster) NormalMonsterAmount += e.monsterCount;
+    }
+
+    /// <summary>
+    /// Spawns the stage row's plan instead of the map's spawners: champions and rares whose
+    /// chance roll succeeded, every normal slot, then the bosses; each monster announced as it
+    /// spawns (the plan's own form announced nothing and walked the slots by the rolled totals).
+    /// </summary>
+    public void StartSpawnFromDB()
+    {
+        if (spawnDataSet == null) return;
+        SetMonstersAmount();
+        foreach (var e in spawnDataSet.ChampionMonster)
+            if (GameUtils.RandomBoolFromPercent(e.monsterChance))
+                for (var i = 0; i < e.monsterCount; i++) Counted(SpawnEliteMonster(GameDefine.MonsterGrade.Champion, e.monsterID!, e.GetRandomLV()));
+        foreach (var e in spawnDataSet.RareMonster)
+            if (GameUtils.RandomBoolFromPercent(e.monsterChance))
+                for (var i = 0; i < e.monsterCount; i++) Counted(SpawnEliteMonster(GameDefine.MonsterGrade.Rare, e.monsterID!, e.GetRandomLV()));
+        foreach (var e in spawnDataSet.NormalMonster)
+            for (var i = 0; i < e.monsterCount; i++) Counted(SpawnMonster(GameDefine.MonsterGrade.Normal, e.monsterID!, e.GetRandomLV()));
+        foreach (var b in StartSpawnBoss()) Counted(b);
+        var done = MonsterLoadComplete;
+        MonsterLoadComplete = null;
+        done?.Invoke();
+    }
+
+    private void Counted(Monster? m)
+    {
+        if (m != null) AllMonsterAmount++;
+    }
+
+    // ---- Waves ----------------------------------------------------------------------------
+
+    public void StartSpawn_Wave()
+    {
+        CurrentWave = 0;
+        if (CurrentWaveManager is not { waveList.Count: > 0 } area) return;
+        SpawnWave(area.waveList[0]);
+        StartNextWaveTimer();
+    }
+
+    public void StartSpawn_NextWave()
+    {
+        DisposeWaveTimer();
+        if (CurrentWaveManager is not { } area || CurrentWave + 1 >= area.waveList.Count) return;
+        CurrentWave++;
+        SpawnWave(area.waveList[CurrentWave]);
+        UpdateWaveView?.Invoke(CurrentWave, area.waveList.Count, -1);
+        UpdateGauge?.Invoke(RemainingShare());
+        StartNextWaveTimer();
+    }
+
+    private void SpawnWave(MobSpawnWave wave)
+    {
+        for (var i = 0; i < wave.spawnerList.Count; i++)
+        {
+            var t = wave.spawnerList[i];
+            var delay = wave.mobSpawnInterval * i;
+            var pos = t.Node.Transform.Position;
+            switch (t.Type)
+            {
+                case ZF_TileProperty_Type.Map_Object_MobSpawnDB_LV or ZF_TileProperty_Type.Map_Object_MobSpawnDB_KEY_LV:
+                    var s = (MonsterTableSpawner?)t.Node.GetComponent<MonsterDB_KEY_LV_Spawner>() ?? t.Node.GetComponent<MonsterDB_LV_Spawner>();
+                    if (s == null) break;
+                    s.Init(t.Parameters);
+                    if (!string.IsNullOrEmpty(s.spawnerStat.key)) AllMonsterAmount += s.InitAmount_Wave(t.Parameters, pos, delay);
+                    break;
+                case ZF_TileProperty_Type.Map_Object_MobSpawn:
+                    if (t.Node.GetComponent<MonsterSpawner>() is { } plain) AllMonsterAmount += plain.InitAmount_Wave(t.Parameters, pos, delay);
+                    else
+                    {
+                        SpawnMonster(t.Parameters, pos);
+                        AllMonsterAmount++;
+                    }
+                    break;
+            }
+        }
+    }
+
+    public void StartNextWaveTimer()
+    {
+        if (CurrentWaveManager is not { } area || CurrentWave + 1 >= area.waveList.Count) return;
+        var wave = area.waveList[CurrentWave];
+        if (wave.startCondition == 2) return;
+        UpdateWaveView?.Invoke(CurrentWave, area.waveList.Count, (int)wave.waveStartDelay);
+        waveSpawnTimer = Timers.After(wave.waveStartDelay, StartSpawn_NextWave, GameObject);
+    }
+
+    public void DisposeWaveTimer()
+    {
+        waveSpawnTimer?.Dispose();
+        waveSpawnTimer = null;
+    }
+
+    // ---- Spawn primitives -----------------------------------------------------------------
+
+    /// <summary>A monster from the pool, placed at ground height under the monster root.</summary>
+    public Monster TakeMonster(Vector3 position)
+    {
+        Monster m;
+        if (_pool.Count > 0)
+        {
+            m = _pool.Pop();
+            m.GameObject.SetActive(true);
+        }
+        else m = Monster.Create(this);
+        if (monsterPos != null) m.Transform.SetParent(monsterPos, worldPositionStays: false);
+        // A monster placed off the walkable ground (a wall, outside the room) could never be
+        // reached or hit, and the stage would never clear: it stands on the nearest open cell.
+        if (Pathfinder.Active?.Grid is { } grid && grid.GetNearest(position, out var open)) position = open;
+        m.Transform.Position = new Vector3(position.X, Stage.GroundY, position.Z);
+        m.Transform.Rotation = Quaternion.Identity;
+        return m;
+    }
+
+    /// <summary>Sets up and registers; null (and nothing listed) when the key has no monster row.</summary>
+    private Monster? Place(Monster m, Func<Monster, bool> init, GameDefine.MonsterAttackType? attackType)
+    {
+        if (!init(m))
+        {
+            DespawnMonster(m);
+            return null;
+        }
+        if (attackType is { } a) m.monsterAttackType = a;
+        AddMonsterToList(m);
+        return m;
+    }
+
+    public Monster? SpawnMonster(Dictionary<ZF_TilerProperty_Parameter, string> parameters, Vector3 position) =>
+        Place(TakeMonster(position), m => m.Init(parameters), null);
+
+    public Monster? SpawnMonster(GameDefine.MonsterGrade grade, string key, float level) =>
+        Place(TakeMonster(Stage.RandomPosition()), m => m.Init(key, (int)level), GameDefine.MonsterAttackType.None);
+
+    public Monster? SpawnEliteMonster(GameDefine.MonsterGrade grade, string key, float level) =>
+        Place(TakeMonster(Stage.RandomPosition()), m => m.Init(key, (int)level), GameDefine.MonsterAttackType.AttackFirst);
+
+    public Monster? SpawnBoss(GameDefine.MonsterGrade grade, string key, float level) =>
+        Place(TakeMonster(Stage.BossSpawnPosition), m => m.Init(key, (int)level), GameDefine.MonsterAttackType.AttackFirst);
+
+    /// <summary>Spawns the stage row's boss slot; announces nothing itself.</summary>
+    public List<Monster> StartSpawnBoss()
+    {
+        var list = new List<Monster>();
+        if (spawnDataSet == null) return list;
+        foreach (var e in spawnDataSet.BossMonster)
+            if (SpawnBoss(GameDefine.MonsterGrade.Boss, e.monsterID!, e.GetRandomLV()) is { } b) list.Add(b);
+        if (AppSwitch.IsLog) GameUtils.Log(string.Format(CultureInfo.InvariantCulture, "MonsterManager BossMonsterLoadComplete {0}", spawnDataSet.BossMonster.Count));
+        var done = BossMonsterLoadComplete;
+        BossMonsterLoadComplete = null;
+        done?.Invoke();
+        return list;
+    }
+
+    /// <summary>A monster while the stage runs: announced, AI started at once.</summary>
+    public Monster? SpawnMonster_Additional(Vector3 position, string key, float level, GameDefine.MonsterAttackType attackType)
+    {
+        var m = Place(TakeMonster(position), x => x.Init(key, (int)level), attackType);
+        if (m == null) return null;
+        AllMonsterAmount++;
+        m.TryStartAI();
+        return m;
+    }
+
+    /// <summary>One monster after a delay; the caller announced it. The clear test waits for it.</summary>
+    public void SpawnMonster_AdditionalAfterSec(Vector3 position, string key, float level, GameDefine.MonsterAttackType attackType, float delay) =>
+        Timers.After(delay, () =>
+        {
+            var m = Place(TakeMonster(position), x => x.Init(key, (int)level), attackType);
+            m?.TryStartAI();
+        }, GameObject, isSpawn: true);
+
+    /// <summary>A summon: after the delay the summon effect, half a second later the monster (announced then).</summary>
+    public void SpawnMonster_AdditionalAfterSec_SpawnEffect(Vector3 position, string key, float level, float damageRatio, float damagedRatio,
+        GameDefine.MonsterAttackType attackType, float delay, Func<bool>? condition = null, Action<Monster>? addActorDic = null) =>
+        Timers.After(delay, () =>
+        {
+            if (condition != null && !condition()) return;
+            if (Tables.zf_MonsterList.Items.TryGetValue(key, out var row)) StartSpawnEffect(position, (GameDefine.MonsterGrade)row.Grade);
+            Timers.After(0.5f, () =>
+            {
+                var m = Place(TakeMonster(position), x => x.Init(key, (int)level), attackType);
+                if (m == null) return;
+                AllMonsterAmount++;
+                m.TryStartAI();
+                if (damagedRatio != 1f) m.status.SetValue("Status_Type_DamageReceived_Rate", damagedRatio);
+                if (damageRatio != 1f) m.status.SetValue("Status_Type_DamageInflicted_Rate", damageRatio);
+                addActorDic?.Invoke(m);
+            }, GameObject, isSpawn: true);
+        }, GameObject, isSpawn: true);
+
+    /// <summary>The summon flash of a grade (drawn by the overlays).</summary>
+    public void StartSpawnEffect(Vector3 position, GameDefine.MonsterGrade grade) => Marks?.SummonFlash(position, grade);
+}
+
+/// <summary>An enemy of the monsters, as they see it: a position, alive or not, and where hits go.</summary>
+public sealed class BattleTarget
+{
+    public required Transform Transform;
+    public bool IsAlive = true;
+    public GameDefine.AiActorType ActorType = GameDefine.AiActorType.Hero;
+    public GameDefine.StatusAIActorType RewardSlot = GameDefine.StatusAIActorType.Hero;
+    /// <summary>Damage dealt to it by monster attacks.</summary>
+    public float DamageTaken;
+    public Vector3 Position => Transform.Position;
+}

@@ -1,0 +1,111 @@
+using System.Numerics;
+using Fenwillow.Engine;
+using Color = Fenwillow.Engine.Color;
+using P = Fenwillow.ZF_TilerProperty_Parameter;
+
+namespace Fenwillow;
+
+/// <summary>
+/// Developer scene "Dev_Monsters": the sample chapter's boss room (stage 5's first map) read from
+/// its map file, its boss spawned from the map's boss tile and the stage row's normal monsters,
+/// with the chapter's other kinds and its middle boss beside them, all chasing a hero dummy
+/// (warning marks before warned skills) that strikes back so the HP bars move.
+/// </summary>
+public static class MonstersDevScene
+{
+    public const string Name = "Dev_Monsters";
+    public const string MapName = "MapData_Chapter1_5_0";
+
+    public static void Register() => SceneManager.RegisterScene(Name, Build);
+
+    private static void Build(Scene scene)
+    {
+        ZFManager.MSPInitialize();
+        var zf = Core.Instance?.zfManager ?? new ZFManager();
+        DataSetServices.Tables = zf;
+
+        var camera = new GameObject("Main Camera").AddComponent<Camera>();
+        camera.Background = new Color(30, 28, 36);
+        camera.Projection = new TiltedGroundProjection();
+        var serializer = new GameObject("TileMapSerializer").AddComponent<TileMapSerializer>();
+        serializer.deserialize_tileset = FenwillowTileset.Shared;
+        var map = StageMap.Create("StageMap", FenwillowTileset.Shared);
+        map.LoadMapStart(MapName, serializer);
+        camera.GameObject.AddComponent<DevMapFraming>().Map = map;
+        new GameObject("AstarPath").AddComponent<Pathfinder>().Grid = map.BuildNavGrid();
+
+        var marks = new GameObject("ActorMarkManager").AddComponent<ActorMarkManager>();
+        marks.GameObject.AddComponent<ActorOverlayGraphic>().Marks = marks;
+        var manager = new GameObject("MonsterManager").AddComponent<MonsterManager>();
+        manager.Tables = zf;
+        manager.Marks = marks;
+        manager.monsterPos = new GameObject("MonsterPos").Transform;
+        var stage = new StageMapMonsterStage(map, MapName, manager) { ClearType = GameDefine.StageClearCondition.Boss };
+        manager.Stage = stage;
+
+        var hero = new GameObject("Hero");
+        hero.Transform.Position = map.PlayerInitPositon + new Vector3(0f, 0f, 3f);
+        var target = new BattleTarget { Transform = hero.Transform };
+        hero.AddComponent<DevHeroGraphic>().Target = target;
+        manager.Enemies.Add(target);
+
+        // The boss from the map's boss tile, the stage row's normal monsters, then the chapter's other kinds.
+        manager.Init(new Data_TotalMonsterSpawn(zf.GetNormalStage("NormalStage_5")));
+        manager.StartSpawn();
+        foreach (var e in manager.spawnDataSet!.NormalMonster)
+            for (var i = 0; i < e.monsterCount; i++) manager.SpawnMonster(GameDefine.MonsterGrade.Normal, e.monsterID!, e.GetRandomLV());
+        var start = map.PlayerInitPositon;
+        (string Key, float X, float Z)[] others =
+        [
+            ("Mon_Normal_Land_0", -4f, 5f), ("Mon_Normal_Wind_0", 4f, 5.5f), ("Mon_Normal_Wind_0", 5.5f, 3f), ("Mon_MiddleBoss_Land_0", -5f, 8f),
+        ];
+        foreach (var (key, x, z) in others) manager.SpawnMonster_Additional(start + new Vector3(x, 0f, z), key, 5f, GameDefine.MonsterAttackType.AttackFirst);
+        foreach (var m in manager.monsterList)
+        {
+            m.monsterAttackType = GameDefine.MonsterAttackType.AttackFirst;
+            m.sight = 400f;
+        }
+        manager.StartMonsterAI();
+        new GameObject("DevMonstersDirector").AddComponent<DevMonstersDirector>().Setup(manager, target);
+    }
+}
+
+/// <summary>The hero dummy strikes the nearest monster now and then, so HP bars move; it never dies.</summary>
+public sealed class DevMonstersDirector : Behaviour
+{
+    private MonsterManager _manager = null!;
+    private BattleTarget _hero = null!;
+    private float _next = 0.8f;
+
+    public void Setup(MonsterManager manager, BattleTarget hero) => (_manager, _hero) = (manager, hero);
+
+    protected override void FixedUpdate()
+    {
+        _next -= Time.FixedDeltaTime;
+        if (_next > 0f) return;
+        _next = 0.6f;
+        Monster? nearest = null;
+        var best = 36f;
+        foreach (var m in _manager.monsterList)
+        {
+            var d = Vector3.DistanceSquared(m.Transform.Position, _hero.Position);
+            if (m.isAlive && d < best) (nearest, best) = (m, d);
+        }
+        nearest?.BeHit(nearest.maxHp * 0.12f, _hero);
+    }
+}
+
+/// <summary>The hero dummy: a blue disc with a white rim.</summary>
+public sealed class DevHeroGraphic : Graphic
+{
+    public BattleTarget? Target { get; set; }
+
+    protected override void Awake() => DepthFromCamera = true;
+
+    public override void Draw(IRenderer renderer)
+    {
+        var p = Project(Transform.Position);
+        renderer.DrawCircle(p, 0.5f, new Color(240, 240, 250));
+        renderer.DrawCircle(p, 0.42f, new Color(70, 130, 240));
+    }
+}

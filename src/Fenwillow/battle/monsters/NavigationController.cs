@@ -1,0 +1,194 @@
+using System.Numerics;
+using Fenwillow.Engine;
+
+namespace Fenwillow;
+
+/// <summary>
+/// Moves an actor along grid paths through its avoidance agent: destinations and stops become
+/// path searches (spread over time so many actors don't search in one frame), the path is
+/// followed each fixed step by steering the agent around the others, the actor stays at ground
+/// height, and an arrival action runs once when a search ends close to the target.
+/// </summary>
+[ExecutionOrder(-50)]
+public sealed class NavigationController : Behaviour
+{
+    public GameDefine.NavActorState NavActorState;
+    public event Action? destinationEvent;
+    public event Action? destinationHearEvent;
+    public Action? OnReachAction;
+    public Action<Vector3>? OnUpdatePosAction;
+    public float repathRate = 1f;
+    public float nextRepath;
+    public Vector3 target;
+    public bool canSearchAgain = true;
+    public float maxSpeed = 10f;
+    public float moveNextDist = 0.1f;
+    public bool IsUpdate = true;
+    public float nextUpdateAction;
+    public float updateRate = 1f;
+    public float GroundY = 0.01f;
+
+    private NavAgent _agent = null!;
+    private NavSeeker _seeker = null!;
+    private NavPath? _path;
+    private readonly List<Vector3> _waypoints = [];
+    private int _wp;
+    private float _now;
+
+    public NavAgent Agent => _agent;
+    public IReadOnlyList<Vector3> Waypoints => _waypoints;
+
+    protected override void Awake()
+    {
+        _agent = GameObject.GetComponent<NavAgent>() ?? GameObject.AddComponent<NavAgent>();
+        _agent.AutoMove = false;
+        _seeker = GameObject.GetComponent<NavSeeker>() ?? GameObject.AddComponent<NavSeeker>();
+    }
+
+    private static bool IsFar(Vector3 a, Vector3 b, float sq) => Vector3.DistanceSquared(a, b) > sq;
+
+    public void SetDestination(Vector3 to, Action? onComplete)
+    {
+        if (!IsFar(Transform.Position, to, 0.05f)) return;
+        NavActorState = GameDefine.NavActorState.Move;
+        destinationEvent?.Invoke();
+        OnReachAction = onComplete;
+        OnUpdatePosAction = null;
+        target = new Vector3(to.X, GroundY, to.Z);
+        RecalculatePath();
+    }
+
+    public void SetDestinationHear()
+    {
+        var p = Transform.Position;
+        if (!IsFar(target, p, 0.05f) && NavActorState == GameDefine.NavActorState.Idle) return;
+        target = new Vector3(p.X, GroundY, p.Z);
+        OnUpdatePosAction = null;
+        RecalculatePath();
+        NavActorState = GameDefine.NavActorState.Idle;
+        destinationHearEvent?.Invoke();
+    }
+
+    public void RecalculatePath()
+    {
+        if (Pathfinder.Active == null) return;
+        canSearchAgain = false;
+        nextRepath = _now + repathRate * ((float)GameUtils.SysRand.NextDouble() + 0.5f);
+        var from = Transform.Position;
+        if (!_seeker.StartPath(from, target, OnPathComplete)) canSearchAgain = true;
+    }
+
+    public void SetReachAction(Action? action) => OnReachAction = action;
+    public void SetUpdatePosAction(Action<Vector3>? action) => OnUpdatePosAction = action;
+    public void SetSpeed(float speed) => maxSpeed = speed;
+    public void SetLocked(bool locked) => _agent.Locked = locked;
+
+    public void SetAvoidRadius(float rad)
+    {
+        _agent.Radius = rad;
+        if (MathF.Abs(rad) < 0.01f) _agent.TimeHorizon = 0f;
+    }
+
+    public void OnOffNavAgent(bool on)
+    {
+        if (on == _agent.Enabled) return;
+        IsUpdate = on;
+        _agent.Enabled = on;
+        if (!on) SetDestinationHear();
+        else Transform.Position = new Vector3(Transform.Position.X, GroundY, Transform.Position.Z);
+    }
+
+    public void OnOffNavAgent_Force(bool on)
+    {
+        IsUpdate = on;
+        _agent.Enabled = on;
+    }
+
+    public void Init_CollidesWith(bool checkAgent) =>
+        _agent.CollidesWith = checkAgent ? _agent.CollidesWith | 1 : _agent.CollidesWith & ~1;
+
+    public bool IsOutOfAstar(float distance)
+    {
+        var grid = Pathfinder.Active?.Grid;
+        return grid != null && grid.IsOutOfGraph(Transform.Position, distance);
+    }
+
+    public void OnPathComplete(NavPath p)
+    {
+        canSearchAgain = true;
+        _path?.Release(this);
+        _path = p;
+        p.Claim(this);
+        _waypoints.Clear();
+        _wp = 0;
+        if (p.Error)
+        {
+            RunReach();
+            return;
+        }
+        _waypoints.AddRange(p.VectorPath);
+        var pos = Transform.Position;
+        while (_wp < _waypoints.Count - 1 && Plane(_waypoints[_wp], pos) <= moveNextDist) _wp++;
+        if (Vector3.DistanceSquared(Flat(pos), Flat(p.EndPoint)) < 0.4f) RunReach();
+    }
+
+    private void RunReach()
+    {
+        var a = OnReachAction;
+        OnReachAction = null;
+        a?.Invoke();
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+    private static float Plane(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
+
+    protected override void FixedUpdate()
+    {
+        _now += Time.FixedDeltaTime;
+        if (!IsUpdate) return;
+        if (_now >= nextRepath && canSearchAgain) RecalculatePath();
+        var pos = Transform.Position;
+        if (_waypoints.Count > 0)
+        {
+            while (_wp < _waypoints.Count - 1 && (Plane(_waypoints[_wp], pos) <= moveNextDist || _wp == 0)) _wp++;
+            var w = _waypoints[_wp];
+            var remaining = Plane(pos, w);
+            for (var i = _wp + 1; i < _waypoints.Count; i++) remaining += Plane(_waypoints[i - 1], _waypoints[i]);
+            var dir = Flat(w - pos);
+            var len = dir.Length();
+            var aim = len > 1e-5f ? pos + dir / len * remaining : pos;
+            _agent.SetTarget(aim, maxSpeed, maxSpeed);
+        }
+        else _agent.SetTarget(pos, maxSpeed, maxSpeed);
+        var delta = _agent.CalculateMovementDelta(Time.FixedDeltaTime);
+        var grid = Pathfinder.Active?.Grid;
+        if (grid != null && delta != Vector3.Zero)
+        {
+            // Never step into a blocked node: keep the free axis, else stay.
+            var next = pos + delta;
+            if (!Walkable(grid, next))
+            {
+                if (Walkable(grid, pos + new Vector3(delta.X, 0f, 0f))) delta = new Vector3(delta.X, 0f, 0f);
+                else if (Walkable(grid, pos + new Vector3(0f, 0f, delta.Z))) delta = new Vector3(0f, 0f, delta.Z);
+                else delta = Vector3.Zero;
+            }
+        }
+        pos += delta;
+        pos.Y = GroundY;
+        if (OnUpdatePosAction != null && _now >= nextUpdateAction)
+        {
+            nextUpdateAction = _now + updateRate * ((float)GameUtils.SysRand.NextDouble() + 0.5f);
+            OnUpdatePosAction(pos);
+        }
+        Transform.Position = pos;
+    }
+
+    private static bool Walkable(NavGrid grid, Vector3 p) => grid.TryGetNode(p, out var x, out var z) && grid.CanPass(x, z);
+
+    public bool ClearChargeEvent()
+    {
+        if (destinationEvent != null) destinationEvent = null;
+        else destinationHearEvent = null;
+        return true;
+    }
+}

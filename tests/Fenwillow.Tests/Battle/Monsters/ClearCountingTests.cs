@@ -1,0 +1,184 @@
+using System.Numerics;
+using P = Fenwillow.ZF_TilerProperty_Parameter;
+using T = Fenwillow.ZF_TileProperty_Type;
+
+namespace Fenwillow.Tests.Battle.Monsters;
+
+/// <summary>
+/// Every way a monster reaches the map holds the stage until it is dead, and nothing else
+/// does: the clear comes with the last death, never before it and never not at all.
+/// </summary>
+public sealed class ClearCountingTests : IDisposable
+{
+    private readonly MonsterFixture _f = new();
+
+    public void Dispose() => _f.Dispose();
+
+    private MonsterManager M => _f.Manager;
+
+    /// <summary>Kills every live monster one by one (waiting for late arrivals) and returns the number of kills made before the clear.</summary>
+    private int KillUntilClear(int maxSeconds = 20)
+    {
+        var kills = 0;
+        for (var t = 0; t < maxSeconds * 10 && _f.Stage.Clears == 0; t++)
+        {
+            if (_f.Alive.Count > 0)
+            {
+                _f.KillOne();
+                kills++;
+            }
+            else _f.RunSeconds(0.1f);
+        }
+        return kills;
+    }
+
+    public static TheoryData<string, int> Paths => new()
+    {
+        { "plain", 3 },
+        { "trigger", 2 },
+        { "delayed", 3 },
+        { "bare tile", 2 },
+        { "chance default", 2 },
+        { "chance trigger", 3 },
+        { "death spawn", 4 },
+        { "summon", 3 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Paths))]
+    public void The_stage_clears_at_the_last_death_of_every_spawn_path(string path, int expectedKills)
+    {
+        _f.Stage.FieldBoss = new Data_FieldBossMonsterSpawn { appearChance = 1f, count = 2, level = 3, monsterID = "Mon_Normal_Land_0" };
+        var at = new Vector3(6.5f, 0f, 6.5f);
+        switch (path)
+        {
+            case "plain":
+                for (var i = 0; i < 3; i++) _f.AddTile<MonsterSpawner>(T.Map_Object_MobSpawn, MonsterFixture.Params(), at + new Vector3(i, 0f, 0f));
+                break;
+            case "trigger":
+                // One counted monster now, one that waits for the hero (counted as it comes).
+                _f.AddTile<MonsterSpawner>(T.Map_Object_MobSpawn, MonsterFixture.Params(), at);
+                _f.AddTile<MonsterSpawner>(T.Map_Object_MobSpawn, MonsterFixture.Params("Mon_Normal_Fire_0", (P.MobSpawn_Spawn_Trigger, "")), at + Vector3.UnitX);
+                break;
+            case "delayed":
+                for (var i = 0; i < 3; i++) _f.AddTile<MonsterSpawner>(T.Map_Object_MobSpawn, MonsterFixture.Params("Mon_Normal_Fire_0", (P.MobSpawn_Spawn_Delay, "2")), at + new Vector3(i, 0f, 0f));
+                break;
+            case "bare tile":
+                _f.AddBareTile(T.Map_Object_MobSpawn, MonsterFixture.Params(), at);
+                _f.AddBareTile(T.Map_Object_MobSpawnDB_LV, MonsterFixture.Params(), at + Vector3.UnitX);
+                break;
+            case "chance default":
+                _f.AddTile<MonsterChanceSpawner>(T.Map_Object_MobSpawnChance, new Dictionary<P, string> { [P.MobSpawn_Spawn_Default] = "" }, at);
+                break;
+            case "chance trigger":
+                // The field boss waits for the hero; a plain monster keeps the stage open meanwhile.
+                _f.AddTile<MonsterChanceSpawner>(T.Map_Object_MobSpawnChance, [], at);
+                _f.AddTile<MonsterSpawner>(T.Map_Object_MobSpawn, MonsterFixture.Params(), at + Vector3.UnitZ);
+                break;
+            case "death spawn":
+                // One monster whose death calls in three more after growing delays.
+                var row = _f.Zf.zf_MonsterList.Items["Mon_Normal_Land_0"];
+                row.MonsterGimmick_Type = (int)GameDefine.MonsterGimmickType.DeadSpawn_New;
+                row.MonsterGimmick_Var = ["0", "Mon_Normal_Fire_0", "1", "3", "4", "1.5", "0.7"];
+                _f.AddTile<MonsterSpawner>(T.Map_Object_MobSpawn, MonsterFixture.Params("Mon_Normal_Land_0"), at);
+                break;
+            case "summon":
+                _f.AddTile<MonsterSpawner>(T.Map_Object_MobSpawn, MonsterFixture.Params(), at);
+                M.SpawnMonster_AdditionalAfterSec_SpawnEffect(at, "Mon_Normal_Fire_0", 1f, 1f, 1f, GameDefine.MonsterAttackType.AttackFirst, 1f);
+                M.SpawnMonster_AdditionalAfterSec_SpawnEffect(at, "Mon_Normal_Fire_0", 1f, 1f, 1f, GameDefine.MonsterAttackType.AttackFirst, 2f);
+                // A summon whose condition fails never comes and holds nothing.
+                M.SpawnMonster_AdditionalAfterSec_SpawnEffect(at, "Mon_Normal_Fire_0", 1f, 1f, 1f, GameDefine.MonsterAttackType.AttackFirst, 3f, () => false);
+                break;
+        }
+        M.StartSpawn();
+        Assert.Equal(0, _f.Stage.Clears);
+        if (path is "trigger" or "chance trigger")
+            foreach (var s in _f.Stage.TileList.Select(t => t.Node.GetComponent<MonsterSpawner>()!)) s.OnReadyTriggerEnter(GameDefine.AiActorType.Hero, true);
+        if (path == "chance default") _f.RunSeconds(2.1f);   // the drop from above
+        Assert.Equal(0, _f.Stage.Clears);
+
+        Assert.Equal(expectedKills, KillUntilClear());
+        Assert.Equal(1, _f.Stage.Clears);
+        Assert.Equal(M.AllMonsterAmount, M.KillMonsterAmount);
+    }
+
+    [Fact]
+    public void A_chance_spawner_that_spawns_at_its_start_counts_each_monster_once()
+    {
+        _f.Stage.FieldBoss = new Data_FieldBossMonsterSpawn { appearChance = 1f, count = 2, level = 3, monsterID = "Mon_Normal_Land_0" };
+        _f.AddTile<MonsterChanceSpawner>(T.Map_Object_MobSpawnChance, new Dictionary<P, string> { [P.MobSpawn_Spawn_Default] = "" }, new Vector3(6.5f, 0f, 6.5f));
+        M.StartSpawn();
+        _f.RunSeconds(2.1f);
+        Assert.Equal(2, M.monsterList.Count);
+        Assert.Equal(2, M.AllMonsterAmount);
+        Assert.All(M.monsterList, m => Assert.Equal(_f.Stage.GroundY, m.Transform.Position.Y, 3));
+    }
+
+    [Fact]
+    public void A_chance_spawner_whose_roll_fails_stays_silent()
+    {
+        _f.Stage.FieldBoss = new Data_FieldBossMonsterSpawn { appearChance = 0f, count = 2, monsterID = "Mon_Normal_Land_0" };
+        var tile = _f.AddTile<MonsterChanceSpawner>(T.Map_Object_MobSpawnChance, [], new Vector3(6.5f, 0f, 6.5f));
+        _f.AddTile<MonsterSpawner>(T.Map_Object_MobSpawn, MonsterFixture.Params(), new Vector3(3.5f, 0f, 3.5f));
+        M.StartSpawn();
+        tile.Node.GetComponent<MonsterSpawner>()!.OnReadyTriggerEnter(GameDefine.AiActorType.Hero, true);
+        Assert.Single(M.monsterList);
+        Assert.Equal(1, KillUntilClear());
+    }
+
+    [Fact]
+    public void Respawned_monsters_come_back_without_end_but_do_not_hold_the_stage()
+    {
+        _f.AddTile<MonsterSpawner>(T.Map_Object_MobSpawn, MonsterFixture.Params("Mon_Normal_Fire_0", (P.MobSpawn_RespawnTime, "3")), new Vector3(6.5f, 0f, 6.5f));
+        _f.AddTile<MonsterSpawner>(T.Map_Object_MobSpawn, MonsterFixture.Params(), new Vector3(3.5f, 0f, 3.5f));
+        M.StartSpawn();
+        _f.Kill(M.monsterList[0]);
+        _f.RunSeconds(3.6f);
+        var back = Assert.Single(_f.Alive, m => m.Transform.Position.X > 6f);
+        Assert.False(back.CountsForClear);
+        Assert.Equal(10000f, back.sight);
+        Assert.Equal(0, _f.Stage.Clears);
+        _f.Kill(_f.Alive.Single(m => m.Transform.Position.X < 6f));
+        Assert.Equal(1, _f.Stage.Clears);
+    }
+
+    [Fact]
+    public void A_spawner_switched_off_before_its_delay_brings_nothing_and_holds_nothing()
+    {
+        var tile = _f.AddTile<MonsterSpawner>(T.Map_Object_MobSpawn, MonsterFixture.Params("Mon_Normal_Fire_0", (P.MobSpawn_Spawn_Delay, "2")), new Vector3(6.5f, 0f, 6.5f));
+        _f.AddTile<MonsterSpawner>(T.Map_Object_MobSpawn, MonsterFixture.Params(), new Vector3(3.5f, 0f, 3.5f));
+        M.StartSpawn();
+        tile.Node.SetActive(false);
+        _f.RunSeconds(3f);
+        Assert.Single(M.monsterList);
+        _f.KillOne();
+        Assert.Equal(1, _f.Stage.Clears);
+    }
+
+    [Fact]
+    public void A_kill_count_action_runs_once_at_its_count()
+    {
+        var runs = 0;
+        M.AddKillCountSpawn(2, () => runs++);
+        for (var i = 0; i < 3; i++) _f.AddTile<MonsterSpawner>(T.Map_Object_MobSpawn, MonsterFixture.Params(), new Vector3(3.5f + i, 0f, 3.5f));
+        M.StartSpawn();
+        _f.KillOne();
+        Assert.Equal(0, runs);
+        _f.KillOne();
+        _f.KillOne();
+        Assert.Equal(1, runs);
+        Assert.Empty(M.KillCountSpawn);
+    }
+
+    [Fact]
+    public void A_monster_placed_in_a_wall_or_outside_the_room_stands_on_the_nearest_open_cell()
+    {
+        var inWall = M.SpawnMonster_Additional(new Vector3(0.5f, 0f, 6.5f), "Mon_Normal_Fire_0", 1f, GameDefine.MonsterAttackType.None)!;
+        var outside = M.SpawnMonster_Additional(new Vector3(30f, 0f, 6.5f), "Mon_Normal_Fire_0", 1f, GameDefine.MonsterAttackType.None)!;
+        foreach (var m in new[] { inWall, outside })
+        {
+            Assert.True(_f.Grid.TryGetNode(m.Transform.Position, out var x, out var z) && _f.Grid.CanPass(x, z));
+            Assert.Equal(_f.Stage.GroundY, m.Transform.Position.Y);
+        }
+    }
+}

@@ -1,0 +1,224 @@
+using System.Numerics;
+using Fenwillow.Engine;
+using Fenwillow.Tests.Items;
+
+namespace Fenwillow.Tests.Battle.Monsters;
+
+public sealed class MonsterActorTests : IDisposable
+{
+    private MonsterFixture _f;
+
+    public MonsterActorTests() => _f = new MonsterFixture();
+
+    public void Dispose() => _f.Dispose();
+
+    private MonsterManager M => _f.Manager;
+
+    private Monster Spawn(string key, Vector3 at, GameDefine.MonsterAttackType type = GameDefine.MonsterAttackType.AttackFirst) =>
+        M.SpawnMonster_Additional(at, key, 1f, type)!;
+
+    [Fact]
+    public void A_monster_chases_the_hero_around_a_wall_without_crossing_it_and_attacks()
+    {
+        _f.Dispose();
+        _f = new MonsterFixture(rows:
+        [
+            "################",
+            "#..............#",
+            "#..............#",
+            "#..............#",
+            "#..............#",
+            "#..............#",
+            "#..............#",
+            "###########....#",
+            "#..............#",
+            "#..............#",
+            "#..............#",
+            "#..............#",
+            "################",
+        ]);
+        _f.Hero.Transform.Position = new Vector3(2.5f, 0.01f, 3.5f);
+        var m = Spawn("Mon_Normal_Fire_0", new Vector3(2.5f, 0f, 10.5f));
+        m.sight = 400f;
+        var crossed = false;
+        var maxX = 0f;
+        var start = Vector3.Distance(m.Transform.Position, _f.Hero.Position);
+        for (var i = 0; i < 900 && _f.Hero.DamageTaken == 0f; i++)
+        {
+            _f.Host.RunFrame();
+            var p = m.Transform.Position;
+            maxX = MathF.Max(maxX, p.X);
+            if (!_f.Grid.TryGetNode(p, out var x, out var z) || !_f.Grid.CanPass(x, z)) crossed = true;
+        }
+        Assert.False(crossed, "the monster walked through the wall");
+        Assert.True(maxX > 11f, "the monster did not go round the wall's open end");
+        Assert.True(_f.Hero.DamageTaken > 0f, "the monster never reached and struck the hero");
+        // It went round the wall's open end (x > 11) and struck from within its attack range.
+        Assert.True(Vector3.DistanceSquared(m.Transform.Position, _f.Hero.Position) <= m.priorityAttackRange * 1.2f);
+        Assert.True(Vector3.Distance(m.Transform.Position, _f.Hero.Position) < start);
+        Assert.Equal(Monster.State.Attack, m.state);
+    }
+
+    [Fact]
+    public void A_monster_that_nobody_hit_stays_idle_until_its_first_attacker_becomes_its_target()
+    {
+        var m = Spawn("Mon_Normal_Fire_0", new Vector3(4.5f, 0f, 4.5f), GameDefine.MonsterAttackType.None);
+        _f.RunSeconds(1f);
+        Assert.Null(m.target);
+        Assert.Equal(Monster.State.StandBy, m.state);
+        m.BeHit(1f, _f.Hero);
+        _f.RunSeconds(0.3f);
+        Assert.Same(_f.Hero, m.target);
+        Assert.True(m.HpBarShown);
+    }
+
+    [Fact]
+    public void Monsters_keep_apart_from_each_other()
+    {
+        var a = Spawn("Mon_Normal_Land_0", new Vector3(8.5f, 0f, 8.5f));
+        var b = Spawn("Mon_Normal_Land_0", new Vector3(8.6f, 0f, 8.5f));
+        _f.Hero.Transform.Position = new Vector3(8.5f, 0.01f, 12.5f);
+        a.sight = b.sight = 400f;
+        _f.RunSeconds(3f);
+        Assert.True(Vector3.Distance(a.Transform.Position, b.Transform.Position) > 0.4f);
+    }
+
+    [Fact]
+    public void A_warned_skill_shows_its_mark_first_and_strikes_when_it_ends()
+    {
+        var m = Spawn("Mon_Normal_Wind_0", new Vector3(4.5f, 0f, 2.5f));
+        _f.Hero.Transform.Position = new Vector3(2.5f, 0.01f, 2.5f);
+        m.sight = 400f;
+        var marked = false;
+        for (var i = 0; i < 300 && _f.Hero.DamageTaken == 0f; i++)
+        {
+            _f.Host.RunFrame();
+            if (_f.Marks.HasMark(m))
+            {
+                marked = true;
+                Assert.False(m._canRotate);
+                Assert.False(m.CanAppliedForce);
+            }
+        }
+        Assert.True(marked);
+        Assert.True(_f.Hero.DamageTaken > 0f);
+        Assert.False(_f.Marks.HasMark(m));
+        Assert.True(m._canRotate);
+    }
+
+    [Fact]
+    public void A_mark_ended_early_runs_its_completion_without_the_attack()
+    {
+        var m = Spawn("Mon_Normal_Fire_0", new Vector3(4.5f, 0f, 4.5f));
+        var (next, done) = (0, 0);
+        _f.Marks.SpawnMarkToActor(m, m.normalAttack!, () => next++, () => done++);
+        _f.RunSeconds(0.3f);
+        _f.Marks.DesposeTimer(m, false);
+        _f.Marks.GameObject.SetActive(false);
+        _f.RunSeconds(1f);
+        Assert.Equal(0, next);
+        Assert.True(m._canRotate);
+        _f.Marks.GameObject.SetActive(true);
+        _f.Marks.SpawnMarkToActor(m, m.normalAttack!, () => next++, () => done++);
+        _f.RunSeconds(0.7f);
+        Assert.Equal((1, 1), (next, done));
+    }
+
+    [Fact]
+    public void A_push_moves_the_monster_by_power_times_what_it_does_not_resist()
+    {
+        var m = Spawn("Mon_Normal_Fire_0", new Vector3(6.5f, 0f, 6.5f));
+        M.SetAIOnOff(false);
+        m.MonsterData!.ResistPush = 0.5f;
+        m.BeAppliedPushForce(4f, new Vector3(4.5f, 0f, 6.5f));
+        m.BeAppliedPushForce(4f, new Vector3(4.5f, 0f, 6.5f));   // busy: ignored
+        _f.RunSeconds(0.1f);
+        Assert.InRange(m.Transform.Position.X, 8.35f, 8.55f);
+        var x = m.Transform.Position.X;
+        m.MonsterData.ResistPush = 1f;
+        m.BeAppliedPushForce(4f, new Vector3(4.5f, 0f, 6.5f));
+        Assert.Equal(x, m.Transform.Position.X);
+    }
+
+    [Fact]
+    public void Bosses_are_drawn_larger_with_their_bar_shown_and_normal_bars_wait_for_a_hit()
+    {
+        var normal = Spawn("Mon_Normal_Fire_0", new Vector3(4.5f, 0f, 4.5f));
+        var middle = Spawn("Mon_MiddleBoss_Land_0", new Vector3(8.5f, 0f, 8.5f));
+        var boss = Spawn("Mon_Boss_Fire_0", new Vector3(11.5f, 0f, 11.5f));
+        Assert.False(normal.HpBarShown);
+        Assert.True(middle.HpBarShown);
+        Assert.True(boss.HpBarShown);
+        Assert.True(MonsterBodyGraphic.Radius(boss) > MonsterBodyGraphic.Radius(middle));
+        Assert.True(MonsterBodyGraphic.Radius(middle) > MonsterBodyGraphic.Radius(normal));
+        Assert.Equal("Mon_FlameDrake:1", boss.GameObject.Name);
+    }
+
+    [Fact]
+    public void A_dead_monster_fades_and_returns_to_the_pool_for_its_next_life()
+    {
+        var m = Spawn("Mon_Normal_Fire_0", new Vector3(4.5f, 0f, 4.5f));
+        _f.Kill(m);
+        _f.Kill(m);   // a second death of the same life does nothing
+        Assert.Equal(1, M.KillMonsterAmount);
+        _f.RunSeconds(1f);
+        Assert.True(m.BodyAlpha is > 0f and < 1f);
+        _f.RunSeconds(1.2f);
+        Assert.False(m.GameObject.ActiveSelf);
+        var again = Spawn("Mon_Normal_Land_0", new Vector3(6.5f, 0f, 6.5f));
+        Assert.Same(m, again);
+        Assert.True(again.isAlive);
+        Assert.Equal(1f, again.BodyAlpha);
+        Assert.Equal(again.maxHp, again.hp);
+    }
+}
+
+/// <summary>Drops on death go through the item rules: rolled when the monster is set up, granted when it dies.</summary>
+public sealed class MonsterDropTests : IDisposable
+{
+    private readonly ItemsFixture _items = new();
+    private readonly MonsterFixture _f;
+
+    public MonsterDropTests()
+    {
+        _f = new MonsterFixture();
+        _f.Stage.Core = _items.Core;
+        _f.Stage.DropStage = ItemDropStage.FromNormalStage(_items.Zf, 1);
+    }
+
+    public void Dispose()
+    {
+        _f.Dispose();
+        StageDataUtils.ClearStageDropCount();
+        _items.Dispose();
+    }
+
+    [Fact]
+    public void The_kill_grants_the_drops_rolled_at_spawn_and_the_experience()
+    {
+        var granted = 0;
+        for (var i = 0; i < 12; i++)
+        {
+            var m = _f.Manager.SpawnMonster_Additional(new Vector3(4.5f + i % 4, 0f, 4.5f + i / 4), "Mon_Normal_Fire_0", 3f, GameDefine.MonsterAttackType.None)!;
+            var rolled = m.reward_ItemList[GameDefine.StatusAIActorType.Hero];
+            var before = _f.Stage.ItemsGranted.Count;
+            var exp = _f.Stage.ExpGranted;
+            _f.Kill(m);
+            Assert.Equal(rolled, _f.Stage.ItemsGranted.Skip(before));
+            Assert.Equal((int)m.MonsterData!.dropData.getEXP, _f.Stage.ExpGranted - exp);
+            granted += rolled.Count;
+        }
+        Assert.True(granted > 0, "twelve kills of the sample monster dropped nothing");
+    }
+
+    [Fact]
+    public void A_supporter_that_joined_later_gets_drops_rolled_at_the_kill()
+    {
+        var m = _f.Manager.SpawnMonster_Additional(new Vector3(4.5f, 0f, 4.5f), "Mon_Boss_Fire_0", 3f, GameDefine.MonsterAttackType.None)!;
+        Assert.False(m.reward_ItemList.ContainsKey(GameDefine.StatusAIActorType.Supporter_1));
+        var supporter = new BattleTarget { Transform = new GameObject("Supporter").Transform, ActorType = GameDefine.AiActorType.Supporter, RewardSlot = GameDefine.StatusAIActorType.Supporter_1 };
+        m.BeHit(m.maxHp + 1f, supporter);
+        Assert.True(m.reward_ItemList.ContainsKey(GameDefine.StatusAIActorType.Supporter_1));
+        Assert.Equal(m.reward_ItemList[GameDefine.StatusAIActorType.Supporter_1], _f.Stage.ItemsGranted);
+    }
+}

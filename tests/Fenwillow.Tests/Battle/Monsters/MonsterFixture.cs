@@ -1,0 +1,107 @@
+using System.Numerics;
+using Fenwillow.Engine;
+using Fenwillow.Tests.Data.DataSets1;
+using P = Fenwillow.ZF_TilerProperty_Parameter;
+
+namespace Fenwillow.Tests.Battle.Monsters;
+
+/// <summary>
+/// A headless battle of the sample tables: a loop stepping 0.02 s a frame, a walled 16 × 16 grid,
+/// the monster manager and the overlay manager on a <see cref="MonsterStage"/>, and a hero target.
+/// Random sources are seeded.
+/// </summary>
+internal sealed class MonsterFixture : IDisposable
+{
+    public const float Frame = 0.02f;
+    private readonly SampleContent _content = new();
+
+    public MonsterFixture(int seed = 3, string[]? rows = null)
+    {
+        Host = new GameHost(new GameHostOptions { ThrowOnException = true, FixedFrameSeconds = Frame, FixedDeltaTime = Frame, RandomSeed = seed });
+        GameUtils.SeedSysRand(seed);
+        EngineRandom.InitState(seed);
+        DataSetServices.Tables = Zf;
+        StatServices.Tables = () => Zf;
+        rows ??= Open(16, 16);
+        Grid = FromRows(rows);
+        new GameObject("AstarPath").AddComponent<Pathfinder>().Grid = Grid;
+        Marks = new GameObject("ActorMarkManager").AddComponent<ActorMarkManager>();
+        Manager = new GameObject("MonsterManager").AddComponent<MonsterManager>();
+        Manager.Tables = Zf;
+        Manager.Stage = Stage;
+        Manager.Marks = Marks;
+        var hero = new GameObject("Hero");
+        hero.Transform.Position = new Vector3(2.5f, 0.01f, 2.5f);
+        Hero = new BattleTarget { Transform = hero.Transform };
+        Manager.Enemies.Add(Hero);
+        Host.RunFrame();
+    }
+
+    public GameHost Host { get; }
+    public ZFManager Zf => _content.Zf;
+    public NavGrid Grid { get; }
+    public MonsterManager Manager { get; }
+    public ActorMarkManager Marks { get; }
+    public MonsterStage Stage { get; } = new() { AreaMin = new Vector2(2f, 2f), AreaMax = new Vector2(14f, 14f) };
+    public BattleTarget Hero { get; }
+
+    public static string[] Open(int width, int depth) =>
+        Enumerable.Range(0, depth).Select(z => new string(Enumerable.Range(0, width).Select(x => x == 0 || z == 0 || x == width - 1 || z == depth - 1 ? '#' : '.').ToArray())).ToArray();
+
+    /// <summary>Rows of text, '#' blocked; row 0 is z = 0, node (x, z) centred at (x + 0.5, z + 0.5).</summary>
+    public static NavGrid FromRows(string[] rows)
+    {
+        int w = rows[0].Length, d = rows.Length;
+        var walkable = new bool[w * d];
+        for (var z = 0; z < d; z++)
+            for (var x = 0; x < w; x++)
+                walkable[z * w + x] = rows[z][x] != '#';
+        return NavGrid.FromCells(w, d, 1f, new Vector3(w / 2f, 0f, d / 2f), walkable);
+    }
+
+    public void RunSeconds(float seconds) => Host.RunFrames((int)MathF.Ceiling(seconds / Frame - 1e-3f));
+
+    public static Dictionary<P, string> Params(string key = "Mon_Normal_Fire_0", params (P Code, string Value)[] more)
+    {
+        var p = new Dictionary<P, string> { [P.MobSpawn_ID] = key, [P.MobSpawn_LV] = "1" };
+        foreach (var (c, v) in more) p[c] = v;
+        return p;
+    }
+
+    /// <summary>A spawner tile of the map with its component (none for a bare tile).</summary>
+    public MapSpawnTile AddTile<T>(ZF_TileProperty_Type type, Dictionary<P, string> parameters, Vector3 at, (int, int) cell = default)
+        where T : MonsterSpawner, new()
+    {
+        var node = new GameObject("Tile_" + type);
+        node.Transform.Position = at;
+        var tile = new MapSpawnTile { Type = type, Parameters = parameters, Node = node, Cell = cell };
+        var s = node.AddComponent<T>();
+        s.Manager = Manager;
+        s.Tile = tile;
+        Stage.TileList.Add(tile);
+        return tile;
+    }
+
+    public MapSpawnTile AddBareTile(ZF_TileProperty_Type type, Dictionary<P, string> parameters, Vector3 at)
+    {
+        var node = new GameObject("Tile_" + type);
+        node.Transform.Position = at;
+        var tile = new MapSpawnTile { Type = type, Parameters = parameters, Node = node };
+        Stage.TileList.Add(tile);
+        return tile;
+    }
+
+    public List<Monster> Alive => Manager.monsterList.Where(m => m.isAlive).ToList();
+
+    /// <summary>Kills one live monster (the first listed) with the hero's blow.</summary>
+    public void KillOne() => Kill(Alive[0]);
+
+    public void Kill(Monster m) => m.BeHit(m.maxHp + 1f, Hero);
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        StatServices.Tables = null!;
+        _content.Dispose();
+    }
+}

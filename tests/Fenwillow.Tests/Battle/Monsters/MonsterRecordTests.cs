@@ -1,0 +1,123 @@
+using Fenwillow.Tests.Data.DataSets1;
+
+namespace Fenwillow.Tests.Battle.Monsters;
+
+public sealed class MonsterRecordTests : IDisposable
+{
+    private readonly SampleContent _content = new();
+
+    public MonsterRecordTests()
+    {
+        DataSetServices.Tables = _content.Zf;
+        EngineRandom.InitState(5);
+    }
+
+    public void Dispose() => _content.Dispose();
+
+    public static TheoryData<string, int, string> SlotPatterns => new()
+    {
+        // kind, slot, the ID column that slot reads
+        { "normal", 0, "Mon0_ID" }, { "normal", 3, "Mon3_ID" }, { "normal", 4, "Mon4_ID" },
+        { "champion", 0, "ChampionMon0_ID" }, { "champion", 2, "ChampionMon2_ID" },
+        { "rare", 1, "RareMon1_ID" }, { "boss", 0, "Boss_ID" },
+    };
+
+    [Theory]
+    [MemberData(nameof(SlotPatterns))]
+    public void Each_slot_reads_the_columns_of_its_own_number(string kind, int slot, string idColumn)
+    {
+        var row = new ZF_NormalStage();
+        foreach (var p in typeof(ZF_NormalStage).GetProperties().Where(p => p.PropertyType == typeof(string) && p.Name.EndsWith("_ID", StringComparison.Ordinal)))
+            p.SetValue(row, "0");
+        typeof(ZF_NormalStage).GetProperty(idColumn)!.SetValue(row, "Mon_Normal_Land_0");
+        var prefix = idColumn[..^2];
+        Assert.Contains(kind == "boss" ? "Boss_" : slot.ToString(System.Globalization.CultureInfo.InvariantCulture), prefix);
+        Set(row, prefix + "LVMin", 4f);
+        Set(row, prefix + "LVMax", 6f);
+        Set(row, prefix + "CountMin", 3);
+        Set(row, prefix + "CountMax", 3);
+        Set(row, prefix + "Chance", 0.5f);
+
+        var plan = new Data_TotalMonsterSpawn(row);
+        Data_MonsterSpawn entry = kind switch
+        {
+            "normal" => Assert.Single(plan.NormalMonster),
+            "champion" => Assert.Single(plan.ChampionMonster),
+            "rare" => Assert.Single(plan.RareMonster),
+            _ => Assert.Single(plan.BossMonster),
+        };
+        Assert.Equal("Mon_Normal_Land_0", entry.monsterID);
+        Assert.Equal(4f, entry.monsterLVMin);
+        Assert.Equal(6f, entry.monsterLVMax);
+        Assert.Equal(kind == "boss" ? 1 : 3, entry.monsterCount);
+        for (var i = 0; i < 50; i++) Assert.InRange(entry.GetRandomLV(), 4f, 6f);
+        Assert.Equal(kind == "normal" ? 1 : 0, plan.NormalMonster.Count);
+    }
+
+    private static void Set(object row, string column, object value)
+    {
+        var p = row.GetType().GetProperty(column);
+        if (p != null) p.SetValue(row, Convert.ChangeType(value, p.PropertyType, System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    [Theory]
+    [InlineData("Mon_Boss_Land_12", 4)]
+    [InlineData("Mon_Normal_Fire_19", 2)]
+    [InlineData("Mon_Normal_Fire_21", 1)]
+    [InlineData("Mon_Normal_Fire_20", 1)]
+    [InlineData("Mon_Normal_Fire_13", 3)]
+    [InlineData("Mon_Normal_Fire_7", 3)]
+    [InlineData("Mon_Normal_Fire", 0)]
+    public void The_range_class_tests_two_digit_numbers_before_single_digits(string key, int expected) =>
+        Assert.Equal(expected, MonsterDataUtils.GetMonsterRange(key));
+
+    [Theory]
+    [InlineData(0, 1f, 1)]
+    [InlineData(2, 0.4f, 1)]
+    [InlineData(7, 1.5f, 10)]
+    [InlineData(5, 1f, 5)]
+    public void The_effective_level_is_the_truncated_rate_times_the_level_at_least_one(int level, float rate, int expected)
+    {
+        var data = new MonsterDataSet(_content.Zf, "Mon_Normal_Fire_0", level);
+        var row = data.ZF_Monster;
+        data.SetStatusData(GameDefine.DifficultyType.Normal, new MonsterBalanceRates { LvRate = [rate] });
+        Assert.Equal(expected, data.level);
+        Assert.Equal(row.FinalHP + row.FinalHP_LVUp * expected, data.statusData.Stored("FinalHP"), 3);
+        // Experience keeps the level the monster was made at.
+        Assert.Equal(row.GetEXP_Base + level * row.GetEXP_LVUp, data.dropData.getEXP);
+        Assert.Equal(GameDefine.StatusOwnerType.Monster_Normal, data.statusData.statusOwnerType);
+    }
+
+    [Fact]
+    public void A_difficulty_past_the_rate_lists_is_logged_and_leaves_the_table_empty()
+    {
+        var data = new MonsterDataSet(_content.Zf, "Mon_Normal_Fire_0", 3);
+        data.SetStatusData(GameDefine.DifficultyType.Hard, new MonsterBalanceRates());
+        Assert.Equal(0f, data.statusData.Stored("FinalHP"));
+        Assert.Throws<KeyNotFoundException>(() => new MonsterDataSet(_content.Zf, "Mon_Nobody", 1));
+    }
+
+    [Fact]
+    public void Skill_patterns_are_read_in_order_and_a_copied_skill_has_no_push()
+    {
+        var boss = new MonsterDataSet(_content.Zf, "Mon_Boss_Fire_0", 1);
+        Assert.Equal("Monster_Skill_Mon_Boss_Fire_0_Attack", boss.skillData.normalAttack);
+        Assert.Equal([1, 2], boss.skillData.SkillPatterns.Select(p => p.index));
+        var source = new Data_MonsterSkill(_content.Zf.zf_Monster_SkillList.Items["Monster_Skill_Mon_Boss_Fire_0_Breath"]) { Power_Push = 3f };
+        var copy = new Data_MonsterSkill(source);
+        Assert.Equal(0f, copy.Power_Push);
+        Assert.Equal(source.coolTime, copy.coolTime);
+        Assert.Equal(source.warnFX, copy.warnFX);
+    }
+
+    [Fact]
+    public void The_sample_chapter_has_three_normal_kinds_a_middle_boss_and_a_boss_each_with_a_skill()
+    {
+        var monsters = _content.Zf.zf_MonsterList.Items.Values.ToList();
+        Assert.True(monsters.Count(m => m.Grade == 1) >= 3);
+        Assert.Contains(monsters, m => m.Grade == 4);
+        Assert.Contains(monsters, m => m.Grade == 5);
+        Assert.All(monsters, m => Assert.Contains(m.NormalAttack!, _content.Zf.zf_Monster_SkillList.Items.Keys));
+        Assert.Equal(monsters.Count, monsters.Select(m => m.Prefab).Distinct().Count());
+    }
+}

@@ -1,0 +1,100 @@
+using System.Numerics;
+using Fenwillow.Engine;
+
+namespace Fenwillow.Tests.Battle.Monsters;
+
+public sealed class OverlayAndNavigationTests : IDisposable
+{
+    private readonly MonsterFixture _f = new();
+
+    public void Dispose() => _f.Dispose();
+
+    private Monster Spawn(Vector3 at)
+    {
+        var m = _f.Manager.SpawnMonster_Additional(at, "Mon_Normal_Fire_0", 1f, GameDefine.MonsterAttackType.None)!;
+        _f.Manager.SetAIOnOff(false);
+        return m;
+    }
+
+    [Fact]
+    public void A_typed_line_is_refused_over_an_emoticon_and_a_retreat_replaces_it()
+    {
+        var marks = _f.Marks;
+        var m = Spawn(new Vector3(4.5f, 0f, 4.5f));
+        marks.AddEmoticon(m, "Emoticon_9", 2);
+        Assert.Equal("Emoticon_1", marks.GetSpeechBubble(m)!.Text);
+        var talkDone = 0;
+        Assert.Null(marks.AddBubbleAction(m, ActorMarkManager.SpeechBubbleType.Talk, "hello", () => talkDone++, 2f));
+        Assert.Equal(1, talkDone);
+        var retreatDone = 0;
+        Assert.NotNull(marks.AddBubbleAction(m, ActorMarkManager.SpeechBubbleType.Retreat, "run!", () => retreatDone++, 2f));
+        Assert.False(marks.GetSpeechBubble(m)!.IsEmoticon);
+        marks.AddEmoticon(m, "Emoticon_1", 2);
+        Assert.Equal(1, retreatDone);
+        _f.RunSeconds(2.1f);
+        Assert.False(marks.IsSpeeching(m));
+        Assert.True(ActorMarkManager.CheckPriority(ActorMarkManager.SpeechBubbleType.Talk, ActorMarkManager.SpeechBubbleType.Retreat));
+    }
+
+    [Fact]
+    public void An_answer_emoticon_is_any_key_of_an_answering_emotion()
+    {
+        _f.Marks.Emoticons = new()
+        {
+            ["Emoticon_1"] = (1, [2, 3]), ["Emoticon_2"] = (2, []), ["Emoticon_3"] = (3, []), ["Emoticon_4"] = (2, []), ["Emoticon_5"] = (5, []),
+        };
+        var seen = Enumerable.Range(0, 60).Select(_ => _f.Marks.GetAnswerEmoticonKey("Emoticon_1")).ToHashSet();
+        Assert.Equal(["Emoticon_2", "Emoticon_3", "Emoticon_4"], seen.Order());
+        Assert.Equal("Emoticon_1", _f.Marks.GetAnswerEmoticonKey("Emoticon_77"));
+    }
+
+    [Fact]
+    public void A_forced_end_of_a_mark_makes_its_skill_ready_again()
+    {
+        var m = Spawn(new Vector3(4.5f, 0f, 4.5f));
+        var skill = m.normalAttack!;
+        m.SkillCoolTimer[skill.index] = m.Now;
+        _f.Marks.SpawnMarkToActor(m, skill, null, null);
+        _f.Marks.DesposeTimer(m, true);
+        Assert.True(m.CanFire(skill));
+    }
+
+    [Theory]
+    [InlineData(0.2f, false)]
+    [InlineData(0.3f, true)]
+    public void A_destination_closer_than_the_threshold_is_ignored(float distance, bool moves)
+    {
+        var m = Spawn(new Vector3(6.5f, 0f, 6.5f));
+        var nav = m.navigationController;
+        var events = 0;
+        nav.destinationEvent += () => events++;
+        var arrived = 0;
+        nav.SetDestination(m.Transform.Position + new Vector3(distance, 0f, 0f), () => arrived++);
+        Assert.Equal(moves ? 1 : 0, events);
+        Assert.Equal(moves ? GameDefine.NavActorState.Move : GameDefine.NavActorState.Idle, nav.NavActorState);
+        _f.RunSeconds(3f);
+        Assert.Equal(moves ? 1 : 0, arrived);
+    }
+
+    [Fact]
+    public void Switching_the_agent_off_stops_the_actor_and_twice_on_changes_nothing()
+    {
+        var m = Spawn(new Vector3(6.5f, 0f, 6.5f));
+        var nav = m.navigationController;
+        var stops = 0;
+        nav.destinationHearEvent += () => stops++;
+        nav.SetDestination(new Vector3(12.5f, 0f, 6.5f), null);
+        _f.RunSeconds(0.3f);
+        nav.OnOffNavAgent(false);
+        Assert.Equal(1, stops);
+        var at = m.Transform.Position;
+        _f.RunSeconds(1f);
+        Assert.Equal(at, m.Transform.Position);
+        nav.OnOffNavAgent(true);
+        nav.OnOffNavAgent(true);
+        Assert.True(nav.IsUpdate);
+        Assert.False(nav.IsOutOfAstar(0.5f));
+        m.Transform.Position = new Vector3(-2.5f, 0f, 6.5f);
+        Assert.True(nav.IsOutOfAstar(4f));
+    }
+}

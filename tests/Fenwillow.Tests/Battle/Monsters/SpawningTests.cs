@@ -1,0 +1,132 @@
+using System.Numerics;
+using P = Fenwillow.ZF_TilerProperty_Parameter;
+using T = Fenwillow.ZF_TileProperty_Type;
+
+namespace Fenwillow.Tests.Battle.Monsters;
+
+public sealed class SpawningTests : IDisposable
+{
+    private readonly MonsterFixture _f = new();
+
+    public void Dispose() => _f.Dispose();
+
+    private MonsterManager M => _f.Manager;
+
+    [Fact]
+    public void A_plain_spawner_without_parameters_makes_the_default_monster_at_its_tile()
+    {
+        var tile = _f.AddTile<MonsterSpawner>(T.Map_Object_MobSpawn, [], new Vector3(5.5f, 3f, 5.5f));
+        M.StartSpawn();
+        var m = Assert.Single(M.monsterList);
+        Assert.Equal("Mon_Normal_Fire_0", m.Key);
+        Assert.Equal(1, m.level);
+        Assert.Equal(new Vector3(5.5f, _f.Stage.GroundY, 5.5f), m.Transform.Position);
+        Assert.Equal(1, M.AllMonsterAmount);
+        Assert.False(m.AIEnabled);
+        M.StartMonsterAI();
+        Assert.True(m.AIEnabled);
+        Assert.NotNull(tile);
+    }
+
+    [Fact]
+    public void A_map_without_spawners_on_a_monster_stage_completes_loading_and_clears()
+    {
+        var loaded = 0;
+        M.MonsterLoadComplete = () => loaded++;
+        M.StartSpawn();
+        Assert.Equal(1, loaded);
+        Assert.Equal(1, _f.Stage.Clears);
+        Assert.Null(M.MonsterLoadComplete);
+    }
+
+    [Fact]
+    public void Table_spawners_of_one_key_share_a_cap_tested_before_each_is_asked()
+    {
+        _f.Stage.FirstMapId = "Map_Cap";
+        _f.Zf.zf_MapTool_MobList.Items["Map_Cap"] = new ZF_MapTool_Mob { MapID = "Map_Cap", Mob0_ID = "Mon_Normal_Land_0", Mob0_CountMin = 5, Mob0_CountMax = 5, Mob0_LvMin = 3, Mob0_LvMax = 3 };
+        var p = MonsterFixture.Params("Mon_Normal_Land_0", (P.MobSpawn_SpawnDB_LV, "0"));
+        var tiles = new[] { 4, 3, 2 }.Select((n, i) =>
+        {
+            var t = _f.AddTile<MonsterDB_LV_Spawner>(T.Map_Object_MobSpawnDB_LV, new Dictionary<P, string>(p), new Vector3(3.5f + i, 0f, 8.5f));
+            t.Node.GetComponent<MonsterDB_LV_Spawner>()!.totalSpawnCount = n;
+            return t;
+        }).ToList();
+        M.StartSpawn();
+        Assert.Equal(7, M.AllMonsterAmount);
+        Assert.Equal(7, M.monsterList.Count);
+        Assert.All(M.monsterList, m => Assert.Equal(3, m.level));
+        Assert.Equal(0, tiles[2].Node.GetComponent<MonsterDB_LV_Spawner>()!.spawnCount);
+    }
+
+    [Fact]
+    public void A_key_and_level_spawner_takes_key_level_and_cap_from_the_map_row()
+    {
+        _f.Stage.CurrentMapId = "MapData_Chapter1_4_0";
+        var p = MonsterFixture.Params("ignored", (P.MobSpawn_SpawnDB_KEY_LV, "2"));
+        var firstTile = _f.AddTile<MonsterDB_KEY_LV_Spawner>(T.Map_Object_MobSpawnDB_KEY_LV, p, new Vector3(6.5f, 0f, 6.5f));
+        _f.AddTile<MonsterDB_KEY_LV_Spawner>(T.Map_Object_MobSpawnDB_KEY_LV, new Dictionary<P, string>(p), new Vector3(7.5f, 0f, 6.5f));
+        M.StartSpawn();
+        var first = M.monsterList[0];
+        Assert.Equal("Mon_Normal_Wind_0", first.Key);
+        Assert.InRange(first.level, 7, 11);
+        var cap = firstTile.Node.GetComponent<MonsterDB_KEY_LV_Spawner>()!.maxThisMosnter;
+        Assert.InRange(cap, 1, 2);
+        Assert.Equal(cap, M.monsterList.Count);
+    }
+
+    [Fact]
+    public void A_key_and_level_spawner_on_another_stage_kind_has_no_key_and_is_skipped()
+    {
+        _f.Stage.StageType = GameDefine.StageType.Square;
+        _f.Stage.ClearType = GameDefine.StageClearCondition.BattleRoyal;
+        _f.AddTile<MonsterDB_KEY_LV_Spawner>(T.Map_Object_MobSpawnDB_KEY_LV, MonsterFixture.Params("x", (P.MobSpawn_SpawnDB_KEY_LV, "0")), new Vector3(6.5f, 0f, 6.5f));
+        M.StartSpawn();
+        Assert.Empty(M.monsterList);
+        Assert.Equal(0, _f.Stage.Clears);
+    }
+
+    [Fact]
+    public void Bosses_come_at_the_boss_point_attacking_first_and_the_boss_gauge_moves_only_for_bosses()
+    {
+        var gauge = new List<float>();
+        M.UpdateGauge = gauge.Add;
+        _f.Stage.ClearType = GameDefine.StageClearCondition.Boss;
+        _f.Stage.BossSpawnPosition = new Vector3(8.5f, 5f, 12.5f);
+        M.Init(new Data_TotalMonsterSpawn(_f.Zf.GetNormalStage("NormalStage_5")));
+        var boss = Assert.Single(M.StartSpawnBoss());
+        Assert.Equal(GameDefine.MonsterGrade.Boss, boss.monsterGrade);
+        Assert.Equal(GameDefine.MonsterAttackType.AttackFirst, boss.monsterAttackType);
+        Assert.Equal(new Vector3(8.5f, _f.Stage.GroundY, 12.5f), boss.Transform.Position);
+        Assert.Equal(11, boss.level);
+        Assert.Equal([1f], gauge);
+        var normal = M.SpawnMonster_Additional(new Vector3(4.5f, 0f, 4.5f), "Mon_Normal_Fire_0", 1f, GameDefine.MonsterAttackType.None)!;
+        normal.BeHit(1f, _f.Hero);
+        Assert.Single(gauge);
+        boss.BeHit(boss.maxHp / 4f, _f.Hero);
+        Assert.Equal(0.75f, gauge[^1], 3);
+        Assert.True(boss.HpBarShown);
+        Assert.Equal(2.0f * M.baseScale, boss.Transform.LocalScale.X, 3);
+    }
+
+    [Fact]
+    public void A_stage_loaded_again_after_its_clear_spawns_nothing_and_clears_after_loading()
+    {
+        _f.AddTile<MonsterSpawner>(T.Map_Object_MobSpawn, MonsterFixture.Params(), new Vector3(5.5f, 0f, 5.5f));
+        _f.Stage.IsStageCleared = true;
+        var order = new List<string>();
+        M.MonsterLoadComplete = () => order.Add("loaded");
+        M.StartSpawn();
+        Assert.Empty(M.monsterList);
+        Assert.Equal(["loaded"], order);
+        Assert.Equal(1, _f.Stage.Clears);
+    }
+
+    [Fact]
+    public void An_unknown_monster_key_spawns_nothing_and_counts_nothing()
+    {
+        Assert.Null(M.SpawnMonster_Additional(new Vector3(5.5f, 0f, 5.5f), "Mon_Nobody", 1f, GameDefine.MonsterAttackType.None));
+        Assert.Empty(M.monsterList);
+        Assert.Equal(0, M.AllMonsterAmount);
+        Assert.True(M.CheckAllDead());
+    }
+}
