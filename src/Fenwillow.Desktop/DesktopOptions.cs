@@ -16,8 +16,9 @@ public sealed record DesktopOptions
           --ui-dev               open the interface developer scene (common popups) instead of the game
           --lobby-dev            open the lobby developer scene (chapters, difficulties, world map)
           --dev-effects          open the effects developer scene (effects, hit texts, warning lines)
-          --monsters-dev         open the monsters developer scene (the sample chapter's monsters and bosses)
           --map-dev NAME         open the map developer scene showing the stage map NAME (e.g. MapData_Chapter1_3_0)
+          --shots-dev            open the developer scene of shots in flight
+          --monsters-dev         open the developer scene of the sample chapter's monsters and boss
           --until-lobby          quit as soon as the start-up has reached the lobby (start-up timing)
           --help                 show this text
         """;
@@ -33,6 +34,7 @@ public sealed record DesktopOptions
     public bool LobbyDev { get; init; }
     public bool DevEffects { get; init; }
     public bool MonstersDev { get; init; }
+    public bool ShotsDev { get; init; }
     public string? MapDev { get; init; }
     public bool UntilLobby { get; init; }
 
@@ -56,6 +58,7 @@ public sealed record DesktopOptions
                 case "--lobby-dev": o = o with { LobbyDev = true }; break;
                 case "--dev-effects": o = o with { DevEffects = true }; break;
                 case "--monsters-dev": o = o with { MonstersDev = true }; break;
+                case "--shots-dev": o = o with { ShotsDev = true }; break;
                 case "--map-dev": o = o with { MapDev = MapName(Next(ref i)) }; break;
                 case "--until-lobby": o = o with { UntilLobby = true }; break;
                 default: throw new FormatException($"Unknown option '{a}'.");

@@ -75,6 +75,7 @@ public static class Program
         GameScenes.Register();
         UIDevScene.Register();
         DevEffectsScene.Register();
+        ShotsDevScene.Register();
         LobbyDevScene.Register();
         MonstersDevScene.Register();
         MapDevScene.Register();
@@ -82,6 +83,7 @@ public static class Program
         SceneManager.LoadScene(
             options.DevEffects ? DevEffectsScene.Name
             : options.MonstersDev ? MonstersDevScene.Name
+            : options.ShotsDev ? ShotsDevScene.Name
             : options.UiDev ? UIDevScene.SceneName
             : options.LobbyDev ? LobbyDevScene.SceneName
             : options.MapDev != null ? MapDevScene.SceneName

@@ -83,7 +83,7 @@ public interface IBattleScene
 
 /// <summary>
 /// Stand-in battle scene: holders set by whoever builds the scene (the developer scene, tests),
-/// the hero's side against the monsters' side, and a normal stage.
+/// the actors' side tables, and a normal stage.
 /// </summary>
 public sealed class LocalBattleScene : IBattleScene
 {
@@ -105,12 +105,10 @@ public sealed class LocalBattleScene : IBattleScene
     public Vector3 OffsetHitTextBoss { get; set; } = new(0f, 1.4f, 0f);
     public bool IsLogInGame { get; set; }
 
-    public bool CheckEnemiesActorType(int a, int b) =>
-        (Side(a) == 1 && Side(b) == 2) || (Side(a) == 2 && Side(b) == 1);
+    // The battle's own type tables (the actors' relation).
+    public bool CheckEnemiesActorType(int a, int b) => Core.CheckEnemiesActorType((GameDefine.AiActorType)a, (GameDefine.AiActorType)b);
 
-    public bool CheckAlliesActorType(int a, int b) => Side(a) != 0 && Side(a) == Side(b);
-
-    private static int Side(int type) => (type & HeroSide) != 0 ? 1 : (type & MonsterSide) != 0 ? 2 : 0;
+    public bool CheckAlliesActorType(int a, int b) => Core.CheckAlliesActorType((GameDefine.AiActorType)a, (GameDefine.AiActorType)b);
 }
 
 /// <summary>The neighbours of the asset code, set once by their owners; tests replace them.</summary>

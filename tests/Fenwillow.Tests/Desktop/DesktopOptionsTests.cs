@@ -26,6 +26,7 @@ public class DesktopOptionsTests
     [InlineData("--lobby-dev")]
     [InlineData("--dev-effects")]
     [InlineData("--monsters-dev")]
+    [InlineData("--shots-dev")]
     [InlineData("--until-lobby")]
     public void TheHelpListsEveryOption(string option) => Assert.Contains(option + " ", DesktopOptions.Usage);
 

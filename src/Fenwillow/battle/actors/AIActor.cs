@@ -1,77 +1,373 @@
 using System.Numerics;
 using Fenwillow.Engine;
+using R3;
+using Ostrel;
 
 namespace Fenwillow;
 
 /// <summary>
-/// The fighting actor, as far as the map's hazards need it until the actor base arrives: its
-/// kind and side, hit points, timed invincibility, hits by a flat amount or by a share of its
-/// maximum hit points, timed debuffs on a stat key and the footprint it leaves.
+/// The base of every fighting actor of a battle (heroes, remote and computer-driven players,
+/// supporters, monsters, summoned objects). It holds hit points, ranges, speeds, timer slots and
+/// behaviour parameters; applies hits, heals, deaths and status effects (AIActor.Damage.cs,
+/// AIActor.Buffs.cs); gives the subclasses their behaviour hooks and movement primitives
+/// (AIActor.Behaviour.cs) that the behaviour agent drives; and carries its room messages
+/// (AIActor.Room.cs). It has no loop of its own: owners, the agent, shots, hazards and the
+/// battle's timers call it. Each timer slot holds the handle of its latest timer, or the empty
+/// handle; disposing a slot stores the empty handle again, so a slot is never none.
 /// </summary>
-public class AIActor : Behaviour, IBattleActor
+public partial class AIActor : Behaviour, IBattleActor
 {
-    private readonly Dictionary<string, (float Value, double Until)> _debuffs = [];
+    public enum State { StandBy = 0, Follow = 1, Attack = 2, FollowEnemy = 3, Kiting = 4, RunAway = 5 }
 
-    public GameDefine.AiActorType ActorType { get; set; } = GameDefine.AiActorType.Hero;
-    int IBattleActor.actorType => (int)ActorType;
-    public virtual int monsterGrade => 0;
-    public float MaxHP { get; set; } = 100f;
-    public float HP { get; set; } = 100f;
-    public bool IsInvincible { get; set; }
-    public bool IsInitialized { get; set; } = true;
+    public const float GetNearPosFloat = 0.01f;
 
-    /// <summary>The battle's local player (the one whose exits and encounters count).</summary>
-    public bool IsPlayer { get; set; }
+    protected bool _vampireisCoolTime;
+    public event Action? chargeEvent;
+    protected string? _Key;
+    protected int _level = 1;
+    protected AIAgent? _aiAgent;
+    protected float _priorityDelay = 0.4f;
+    protected float _attackDelay = 0.4f;
+    protected float _maxHp = 100f;
+    protected float _hp = 100f;
+    protected bool _isAlive = true;
+    protected bool _isInvincible;
+    protected bool _cantQuitInvincible;
+    protected bool _isActive = true;
+    protected bool _IsInitialized = true;
+    protected float _currentSpeed = 2f;
+    protected float _priorityAttackRange = 0.5f;
+    protected float _attackRange = 0.5f;
+    protected float _longAttackRange = 0.5f;
+    protected float _sight = 5f;
+    protected Transform? _firePos;
+    protected Transform? _effectPos;
+    protected Transform? _rotationPos;
+    protected Transform? _modelPos;
+    protected NavAgent? _navigationController;
+    protected Collider? _suppleCollider;
+    protected Collider? _collider;
+    protected AIActor? _target;
 
-    /// <summary>The clock the debuffs run on; the shared loop timers unless set.</summary>
-    public TimeProvider? Clock { get; set; }
+    public bool IsFront = true;
 
-    public FootPrintType FootPrint { get; private set; } = FootPrintType.Base;
+    /// <summary>Running timer of each timed stat bag (AIActor.Buffs.cs).</summary>
+    public Dictionary<Status, IDisposable> buffDictionary = [];
+    public Dictionary<Status, Data_DurationItem> buffDurationDictionary = [];
 
-    public Vector3 GetHead() => new(0f, 1f, 0f);
+    public Action<float, float>? ReduceHPEvent_Indicator;
+    public Action<float, float>? ReduceHPEvent;
+    public Action? DeadEvent;
+    public Action<byte>? HpConditionStatusBuffEvent;
+    public Action? KillCountConditionEvent;
 
-    /// <summary>Initialised, alive and its object active.</summary>
-    public bool CheckActive() => IsInitialized && HP > 0f && GameObject.ActiveInHierarchy && !GameObject.IsDestroyed;
+    public bool sendingDeadState;
+    public int killCount;
+    public GameDefine.AiActorType actorType = GameDefine.AiActorType.Hero;
+    public int actorIndex;
+    public int teamIndex;
+    public bool IsPlayer;
+    public State state = State.StandBy;
 
-    public bool IsHeroOrSupporter =>
-        (ActorType & (GameDefine.AiActorType.Hero | GameDefine.AiActorType.Supporter)) != 0;
+    protected IDisposable _vampireTimer = Disposable.Empty;
+    protected IDisposable _deadTimer = Disposable.Empty;
+    protected IDisposable _spawnTimer = Disposable.Empty;
+    protected IDisposable _standByTimer = Disposable.Empty;
+    protected IDisposable _attackInterval = Disposable.Empty;
+    protected IDisposable _followUpdate = Disposable.Empty;
+    protected IDisposable _attackMoveTimer = Disposable.Empty;
+    protected IDisposable _runAwayUpdate = Disposable.Empty;
+    protected IDisposable _respawnTimer = Disposable.Empty;
+    protected IDisposable _speechInterval = Disposable.Empty;
+    protected IDisposable _hpRecoverInterval = Disposable.Empty;
+    protected IDisposable _invincibleTimer = Disposable.Empty;
+    protected IDisposable _behaviourTimer = Disposable.Empty;
+    protected IDisposable _moveControlTimer = Disposable.Empty;
+    protected IDisposable _ignorePhysicsTimer = Disposable.Empty;
 
-    public bool IsHero => (ActorType & GameDefine.AiActorType.Hero) != 0;
+    public float Test_HPRatio = 0.2f;
 
-    /// <summary>A flat hit; nothing while invincible. Answers the hit points taken.</summary>
-    public virtual float BeHit(GameDefine.HitType hitType, float damage) => ReduceHP(damage);
+    protected List<AIActor> _GetAllEnemies = [];
+    protected AIActor[] _GetAllEnemies_Array = [];
+    protected List<AIActor> _GetAllAllies = [];
+    protected AIActor[] _GetAllAllies_Array = [];
 
-    /// <summary>A hit of <paramref name="ratio"/> × maximum hit points; nothing while invincible.</summary>
-    public virtual float BeHitRatio(GameDefine.HitType hitType, float ratio) => ReduceHP(ratio * MaxHP);
+    public float SizeOfSkill = 1f;
+    protected bool _IsMovingAutoRotate;
+    protected bool _canRotate = true;
+    protected float _RotateSpeed = 120f;
+    protected float _RotateAccuracy = 2.5f;
+    protected bool canMove = true;
+    protected bool canAttack = true;
+    public float baseScale;
+    public bool CanAppliedForce = true;
+    public bool IsIgnoreEnd;
 
-    private float ReduceHP(float amount)
-    {
-        if (IsInvincible || amount <= 0f || HP <= 0f) return 0f;
-        var taken = Math.Min(HP, amount);
-        HP -= taken;
-        return taken;
-    }
+    /// <summary>Trigger colliders the actor touches now (its own and its children's contacts).</summary>
+    public List<Collider> CurrentTriggerColliders = [];
 
+    protected CalculatedStatus? _status;
+    protected List<Status> _buffedStatus = [];
+    protected List<Status> _buffedStatus_ByPotion = [];
+    public List<Data_DurationItem> durationDatas = [];
+    protected string? _InteractionKey;
+    protected List<IDisposable> _buffTimer = [];
+
+    /// <summary>The room this actor's messages go through (offline by default).</summary>
+    public IActorRoom Room { get; set; } = OfflineActorRoom.Instance;
+
+    /// <summary>This actor's network identity in the room (0: none).</summary>
+    public int ViewId { get; set; }
+
+    /// <summary>The battle's actor lists the actor is registered in, when any.</summary>
+    public BattleActors? Battle { get; internal set; }
+
+    /// <summary>When the actor joined its battle (ties of the target searches go to the earlier one).</summary>
+    internal long JoinOrder;
+
+    // ---- plain properties
+    public virtual string? Key { get => _Key; set => _Key = value; }
+    public virtual int level { get => _level; set => _level = value; }
+    public virtual AIAgent? aiAgent { get => _aiAgent; set => _aiAgent = value; }
+    public virtual float totalPriorityDelay => priorityDelay * (1f - (_status?.GetStatus_Type_AttackSpeed_Rate(0f) ?? 0f));
+    public virtual float priorityDelay { get => _priorityDelay; set => _priorityDelay = value; }
+    public virtual float totalAttackDelay => _status is null ? attackDelay : attackDelay * (1f - _status.GetStatus_Type_AttackSpeed_Rate(0f));
+    public virtual float attackDelay { get => _attackDelay; set => _attackDelay = value; }
+    public virtual float maxHp { get => _maxHp; set => _maxHp = value; }
+    public virtual float hp { get => _hp; set => _hp = value; }
+    public virtual float GetHPRatio => hp / maxHp;
+    public virtual bool isAlive { get => _isAlive; set => _isAlive = value; }
+    public virtual bool isInvincible { get => _isInvincible; set => _isInvincible = value; }
+    public virtual bool cantQuitInvincible { get => _cantQuitInvincible; set => _cantQuitInvincible = value; }
+    public virtual bool isActive { get => _isActive; set => _isActive = value; }
+    public virtual bool IsInitialized { get => _IsInitialized; set => _IsInitialized = value; }
     /// <summary>
-    /// True while a debuff on the stat key runs. One ending within a millisecond counts as ended,
-    /// so a slow renewed on the same beat as its length does not drop out every other beat.
+    /// Initialised, alive and taking part, with hit points left and its object active (an actor
+    /// brought to 0 by a hazard or a cost is out of the fight even before its owner handles it).
     /// </summary>
-    public bool CheckHasDebuffStatus(string statKey) => _debuffs.TryGetValue(statKey, out var d) && d.Until > Now + 1e-3;
+    public virtual bool CheckActive() => IsInitialized && isAlive && isActive && hp > 0f && GameObject.ActiveInHierarchy;
+    public virtual float currentSpeed { get => _currentSpeed; set => _currentSpeed = value; }
+    public virtual float finalSpeed => _currentSpeed * (1f + (_status?.GetStatus_Type_MoveSpeed_Rate(0f) ?? 0f));
+    public virtual float priorityAttackRange { get => _priorityAttackRange; set => _priorityAttackRange = value; }
+    public virtual float attackRange { get => _attackRange; set => _attackRange = value; }
+    public virtual float longAttackRange { get => _longAttackRange; set => _longAttackRange = value; }
+    public virtual float sight { get => _sight; set => _sight = value; }
+    public virtual Transform? effectPos { get => _effectPos; set => _effectPos = value; }
+    public virtual Transform? rotationPos { get => _rotationPos ?? Transform; set => _rotationPos = value; }
+    public virtual Transform? modelPos { get => _modelPos; set => _modelPos = value; }
+    public virtual NavAgent? navigationController { get => _navigationController; set => _navigationController = value; }
+    public virtual Collider? suppleCollider { get => _suppleCollider; set => _suppleCollider = value; }
+    public virtual Collider? collider { get => _collider; set => _collider = value; }
+    public virtual AIActor? target { get => _target; set => _target = value; }
 
-    /// <summary>A debuff of <paramref name="value"/> on a stat key for some seconds (a running one on the key is replaced).</summary>
-    public void DebuffStatus(string statKey, float value, float seconds) => _debuffs[statKey] = (value, Now + seconds);
-
-    /// <summary>The running debuff's value on a stat key, or 0.</summary>
-    public float GetDebuffValue(string statKey) => CheckHasDebuffStatus(statKey) ? _debuffs[statKey].Value : 0f;
-
-    public void SetFootPrint(FootPrintType type) => FootPrint = type;
-
-    private double Now
+    /// <summary>The muzzle point: the actor's own, kept at its x and z at a height of 0.5.</summary>
+    public virtual Transform? firePos
     {
         get
         {
-            var clock = Clock ?? R3.ObservableSystem.DefaultTimeProvider;
-            return clock.GetTimestamp() / (double)clock.TimestampFrequency;
+            if (_firePos is null) return null;
+            if (rotationPos is { } r) _firePos.Rotation = r.Rotation;
+            var p = _firePos.Position;
+            _firePos.Position = new Vector3(p.X, 0.5f, p.Z);
+            return _firePos;
         }
+        set => _firePos = value;
+    }
+
+    public IDisposable deadTimer { get => _deadTimer; set => _deadTimer = value; }
+    public IDisposable spawnTimer { get => _spawnTimer; set => _spawnTimer = value; }
+    public IDisposable standByTimer { get => _standByTimer; set => _standByTimer = value; }
+    public IDisposable attackInterval { get => _attackInterval; set => _attackInterval = value; }
+    public IDisposable followUpdate { get => _followUpdate; set => _followUpdate = value; }
+    public IDisposable attackMoveTimer { get => _attackMoveTimer; set => _attackMoveTimer = value; }
+    public IDisposable runAwayUpdate { get => _runAwayUpdate; set => _runAwayUpdate = value; }
+    public IDisposable respawnTimer { get => _respawnTimer; set => _respawnTimer = value; }
+    public IDisposable speechInterval { get => _speechInterval; set => _speechInterval = value; }
+    public IDisposable hpRecoverInterval { get => _hpRecoverInterval; set => _hpRecoverInterval = value; }
+    public IDisposable invincibleTimer { get => _invincibleTimer; set => _invincibleTimer = value; }
+    public IDisposable behaviourTimer { get => _behaviourTimer; set => _behaviourTimer = value; }
+    public IDisposable moveControlTimer { get => _moveControlTimer; set => _moveControlTimer = value; }
+    public IDisposable ignorePhysicsTimer { get => _ignorePhysicsTimer; set => _ignorePhysicsTimer = value; }
+    public List<IDisposable> buffTimer => _buffTimer;
+
+    public List<AIActor> GetAllEnemies { get => _GetAllEnemies; set => _GetAllEnemies = value; }
+    public AIActor[] GetAllEnemies_Array { get => _GetAllEnemies_Array; set => _GetAllEnemies_Array = value; }
+    public List<AIActor> GetAllAllies { get => _GetAllAllies; set => _GetAllAllies = value; }
+    public AIActor[] GetAllAllies_Array { get => _GetAllAllies_Array; set => _GetAllAllies_Array = value; }
+
+    public bool IsImpossibleVampire { get => _vampireisCoolTime; set => _vampireisCoolTime = value; }
+    public List<Status> buffedStatus => _buffedStatus;
+    public List<Status> buffedStatus_ByPotion => _buffedStatus_ByPotion;
+
+    /// <summary>The actor's summed stat table, made on first read.</summary>
+    public virtual CalculatedStatus status
+    {
+        get => _status ??= new CalculatedStatus();
+        set => _status = value;
+    }
+
+    /// <summary>The key of the actor's cached damage interactions, built on first read.</summary>
+    public string InteractionKey => _InteractionKey ??= $"{GameObject.Name}_{GetHashCode()}";
+
+    // ---- IBattleActor
+    int IBattleActor.actorType => (int)actorType;
+    public virtual int monsterGrade => 0;
+
+    /// <summary>The actor's place on the ground.</summary>
+    public Vector3 Position => Transform.Position;
+
+    /// <summary>The centre of the main collider's bounds, or the position without one.</summary>
+    public Vector3 Center => _collider is { IsActiveAndEnabled: true } c ? c.Bounds.Center : Transform.Position;
+
+    public void RaiseChargeEvent() => chargeEvent?.Invoke();
+
+    /// <summary>Readies the actor for battle; hit points, invincibility and kill count stay as they are.</summary>
+    public virtual void Initialization()
+    {
+        baseScale = 0f;
+        isAlive = true;
+        _deathHandled = false;
+        isActive = true;
+        _InteractionKey = null;
+        ReduceHPEvent_Indicator = null;
+        ReduceHPEvent = null;
+        DeadEvent = null;
+        _vampireisCoolTime = false;
+        UpdateAllies();
+        UpdateEnemies();
+    }
+
+    public void UpdateAllies()
+    {
+        _GetAllAllies = Core.GetAllAlliesOfActor(this);
+        _GetAllAllies_Array = [.. _GetAllAllies];
+    }
+
+    public void UpdateEnemies()
+    {
+        _GetAllEnemies = Core.GetAllEnemiesOfActor(this);
+        _GetAllEnemies_Array = [.. _GetAllEnemies];
+    }
+
+    public virtual void Init_OnDespawn() { }
+    public void AddDeadEvent(Action callback) => DeadEvent = callback;
+
+    public virtual void InitStatus(bool afterResurrection) { }
+    public virtual void OnDead(AIActor? from) { }
+    public virtual void UpdateUI() { }
+    public virtual void StartBeHitEffect() { }
+    public virtual void Hit(AIActor target) { }
+    public virtual void GiveReward(AIActor? from) { }
+    public virtual void GetReward(AIActor dead) { }
+    public virtual void RespawnStart() { }
+
+    private static readonly Func<bool> Never = static () => false;
+    public virtual Func<bool> CheckRespawnStart() => Never;
+
+    // ---- timers
+
+    protected static void Dispose(ref IDisposable slot)
+    {
+        slot.Dispose();
+        slot = Disposable.Empty;
+    }
+
+    public virtual void ResetTimers()
+    {
+        Dispose(ref _deadTimer);
+        Dispose(ref _spawnTimer);
+        Dispose(ref _hpRecoverInterval);
+        Dispose(ref _speechInterval);
+        Dispose(ref _invincibleTimer);
+        Dispose(ref _moveControlTimer);
+        Dispose(ref _ignorePhysicsTimer);
+        Dispose(ref _behaviourTimer);
+        ResetAITimers();
+    }
+
+    public virtual void ResetTimersOnDisable()
+    {
+        Dispose(ref _deadTimer);
+        Dispose(ref _hpRecoverInterval);
+        Dispose(ref _speechInterval);
+        Dispose(ref _ignorePhysicsTimer);
+        Dispose(ref _behaviourTimer);
+        ResetAITimers();
+    }
+
+    public virtual void ResetAITimers()
+    {
+        Dispose(ref _standByTimer);
+        Dispose(ref _attackInterval);
+        Dispose(ref _followUpdate);
+        Dispose(ref _attackMoveTimer);
+        Dispose(ref _runAwayUpdate);
+        Dispose(ref _behaviourTimer);
+    }
+
+    public void ResetBuffTimers()
+    {
+        foreach (var t in _buffTimer) t.Dispose();
+        _buffTimer.Clear();
+    }
+
+    /// <summary>A respawn wait: after <paramref name="respawnTime"/>, the action runs when the condition holds.</summary>
+    public IDisposable StartRespawnTimer(Transform from, float respawnTime, Func<bool> finishCondition, Action finishAction) =>
+        BattleClock.Current.After(respawnTime, () =>
+        {
+            if (from.GameObject.IsDestroyed) return;
+            if (finishCondition()) finishAction();
+        });
+
+    /// <summary>Timed invincibility: a second one restarts the countdown from its own length.</summary>
+    public void StartInvincible(float second)
+    {
+        Dispose(ref _invincibleTimer);
+        isInvincible = true;
+        cantQuitInvincible = true;
+        _invincibleTimer = BattleClock.Current.After(second, () =>
+        {
+            isInvincible = false;
+            cantQuitInvincible = false;
+        });
+    }
+
+    /// <summary>The battle's test switch that keeps every actor invincible.</summary>
+    public static bool TestInvincible { get; set; }
+
+    public void TryInvincibleQuit()
+    {
+        if (!TestInvincible && !cantQuitInvincible) isInvincible = false;
+    }
+
+    /// <summary>Height of the actor's top above its position (its y without a supplementary collider).</summary>
+    public float GetHeight()
+    {
+        if (_suppleCollider is null) return Transform.Position.Y;
+        var b = _suppleCollider.Bounds;
+        return b.Center.Y + b.Size.Y * 0.5f - Transform.Position.Y;
+    }
+
+    /// <summary>The battle camera's view angle in degrees (the head point leans toward the viewer by it).</summary>
+    public static float AngleOf2D { get; set; } = 30f;
+
+    public Vector3 GetHead()
+    {
+        var h = GetHeight();
+        var d = h * MathF.Tan(AngleOf2D * MathF.PI / 180f);
+        return new Vector3(0f, h, MathF.Abs(d));
+    }
+
+    protected override void OnDisable()
+    {
+        ResetTimersOnDisable();
+        killCount = 0;
+    }
+
+    protected override void OnDestroy()
+    {
+        ResetTimers();
+        ResetBuffTimers();
+        Battle?.Remove(this);
     }
 }

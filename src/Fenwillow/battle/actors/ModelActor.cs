@@ -6,4 +6,7 @@ namespace Fenwillow;
 public sealed class ModelActor : Behaviour
 {
     public AIActor? AiActor { get; set; }
+
+    /// <summary>The part of the model that is scaled (and flipped) as a whole.</summary>
+    public Transform? scaleObj { get; set; }
 }

@@ -3,13 +3,6 @@ using System.Text.Json;
 
 namespace Fenwillow;
 
-/// <summary>Position and direction of one bullet of a shot.</summary>
-public class Data_PositionDirection
-{
-    public Vector3 position;
-    public Vector3 direction;
-}
-
 /// <summary>One shot fired by a shot controller; both parts count as finished until it is set up.</summary>
 public class Data_ShotItem
 {

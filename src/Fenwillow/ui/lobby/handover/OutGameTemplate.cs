@@ -27,6 +27,13 @@ public static class OutGameTemplate
         scaler.Apply();
         var outGame = root.AddComponent<OutGame>();
         outGame.ui_Top = TopBarTemplates.BattleTopBar(root.Transform);
+        // The charge-shot gauge: its panel stays hidden until a charging hero connects to it.
+        var gaugePanel = GameObject.CreateUI("ChargeGaugePanel");
+        gaugePanel.Transform.SetParent(root.Transform, worldPositionStays: false);
+        gaugePanel.SetActive(false);
+        var gauge = root.AddComponent<ChargeGaugeManager>();
+        gauge.Panel = gaugePanel;
+        outGame.ChargeGaugeManager = gauge;
         return root;
     }
 }

@@ -1,0 +1,372 @@
+using System.Numerics;
+using Fenwillow.Engine;
+using Ostrel;
+
+namespace Fenwillow;
+
+// The behaviour layer every actor kind builds on: the state hooks the behaviour agent calls
+// (empty here; the finish hooks answer StandBy), the cool-time rules of kiting and running
+// away on the device clock, the movement primitives (timers on the battle clock that feed a
+// position or an attack to a callback), the movement gates, timed stat buffs, and the pushes
+// and dashes, which move the actor with its navigation off and stop at the stage's edge, at an
+// obstacle or off the path grid.
+public partial class AIActor
+{
+    public DateTime Time_Kiting { get; set; } = DateTime.MinValue;
+    public DateTime Time_RunAway { get; set; } = DateTime.MinValue;
+    protected bool _CanRunAway;
+    protected bool _CanKiting;
+    protected bool _CheckKitingEnd;
+    protected bool _CheckRunAwayEnd;
+    public float RunAwayChance { get; set; } = 0.5f;
+    public float RunAwayMaxTime { get; set; } = 0.5f;
+    public float RunAwayCoolTime_Min = 1f, RunAwayCoolTime_Max = 3f;
+    public float RunAwayCoolTime { get; set; } = 2f;
+    public float RunAwayRange { get; set; } = 10f;
+    public float RunAwayHPRatio { get; set; } = 0.4f;
+    public float RunAwayHPRatio_Target { get; set; } = 0.3f;
+    public float KitingChance { get; set; } = 0.5f;
+    public float KitingMaxTime { get; set; } = 0.4f;
+    public float KitingCoolTime { get; set; } = 1f;
+    public float KitingCoolTime_Min = 0.5f, KitingCoolTime_Max = 1.5f;
+    public float KitingMoveRange { get; set; } = 100f;
+    public bool KitingOutOfAttackRange { get; set; }
+    public Vector3 BasePosition { get; set; }
+    public float RoamChance { get; set; } = 0.4f;
+    public float RoamStartPeriod { get; set; } = 0.4f;
+    public float RoamPeriod { get; set; } = 0.4f;
+    public float RoamPeriod_Min = 0.3f, RoamPeriod_Max = 0.5f;
+    public float RoamMinDistance { get; set; } = 8f;
+    public float RoamMaxDistance_FromBase { get; set; } = 16f;
+    public float SpaceOutChance { get; set; }
+    public float SpaceOutPeriod { get; set; } = 0.4f;
+    public float SpaceOutPeriod_Min = 0.3f, SpaceOutPeriod_Max = 0.5f;
+    public float EmoticonChance { get; set; } = 0.5f;
+    public float EmoticonUseInterval { get; set; } = 15f;
+    public float EmoticonUseInterval_Min = 10f, EmoticonUseInterval_Max = 20f;
+
+    private static double SecondsSince(DateTime stamp) => (ActorClock.Device() - stamp).TotalSeconds;
+
+    public virtual bool CanKiting { get => _CanKiting && SecondsSince(Time_Kiting) > KitingCoolTime; set => _CanKiting = value; }
+    public virtual bool CanRunAway { get => _CanRunAway && SecondsSince(Time_RunAway) > RunAwayCoolTime; set => _CanRunAway = value; }
+    public virtual bool CheckKitingEnd { get => _CheckKitingEnd || SecondsSince(Time_Kiting) > KitingMaxTime; set => _CheckKitingEnd = value; }
+    public virtual bool CheckRunAwayEnd { get => _CheckRunAwayEnd || SecondsSince(Time_RunAway) > RunAwayMaxTime; set => _CheckRunAwayEnd = value; }
+
+    public virtual bool CheckTarget => target is not null && target.CheckActive();
+    public bool CheckAI => aiAgent is { Enabled: true };
+    public virtual bool CanMove { get => canMove; set => canMove = value; }
+    public virtual bool CanAttack { get => canAttack; set => canAttack = value; }
+    public virtual bool CanRotate => CurrentAnimation is "Idle" or "Walk" && _canRotate;
+    public void SetTeamIndex(int index) => teamIndex = index;
+
+    // ---- hooks (the actor kinds fill the ones their states use)
+    public virtual bool CheckCanKiting() => false;
+    public virtual bool CheckCanRunAway() => false;
+    public virtual void StandByStart() { }
+    public virtual void StandByTo(Vector3 position) { }
+    public virtual State StandByFinish() => State.StandBy;
+    public virtual void FollowStart() { }
+    public virtual void FollowTo(Vector3 position) { }
+    public virtual State FollowFinish() => State.StandBy;
+    public virtual void FollowEnemyStart() { }
+    public virtual State FollowEnemyFinish() => State.StandBy;
+    public virtual void AttackStart() { }
+    public virtual void FireTo() { }
+    public virtual Action? AttackTo() => null;
+    public virtual State AttackFinish() => State.StandBy;
+    public virtual void KitingStart() { }
+    public virtual void KitingTo(Vector3 position) { }
+    public virtual State KitingFinish() => State.StandBy;
+    public virtual void RunAwayStart() { }
+    public virtual void RunAwayTo(Vector3 position) { }
+    public virtual State RunAwayFinish() => State.StandBy;
+    public virtual void SetDestination(Vector3 point, Action? completed = null) { }
+    public virtual void SetDestinationHear() => navigationController?.Stop();
+    public virtual void Rotate(Vector3 targetPos, bool checkTarget = true, Action? completed = null) { }
+    public virtual void Rotate_Only(Vector3 targetPos, bool checkTarget = true, Action? completed = null) { }
+
+    // ---- movement primitives (each answers the handle to keep in an AI timer slot)
+
+    /// <summary>Each step: the follow action gets the point function's answer; ends when the actor's object is inactive.</summary>
+    public IDisposable FollowTo(Func<Vector3> point, Action<Vector3> follow) =>
+        BattleClock.Current.EachStep(() => follow(point()), GameObject);
+
+    /// <summary>Each step: the follow action gets the master's position plus the offset, while the master exists.</summary>
+    public IDisposable FollowTo(Transform master, Vector3 offset, Action<Vector3> follow) =>
+        BattleClock.Current.EachStep(() =>
+        {
+            if (!master.GameObject.IsDestroyed) follow(master.Position + offset);
+        }, GameObject);
+
+    /// <summary>Once, <paramref name="period"/> from now: the follow action gets the point function's answer.</summary>
+    public IDisposable StandByTo(float period, Func<Vector3> point, Action<Vector3> follow) =>
+        BattleClock.Current.After(period, () => follow(point()), GameObject);
+
+    public IDisposable SpaceOutTo(float period, Action? end) => BattleClock.Current.After(period, () => end?.Invoke(), GameObject);
+
+    /// <summary>The attack action every attack delay, the first one delay from now.</summary>
+    public IDisposable AttackInterval(float attackDelay, Action attack) => BattleClock.Current.Every(Math.Max(attackDelay, 0.01f), attack);
+
+    /// <summary>The attack action once, one attack delay from now.</summary>
+    public IDisposable AttackTimer(float attackDelay, Action attack) => BattleClock.Current.After(attackDelay, attack);
+
+    public IDisposable KitingTo(Func<Vector3> point, Action<Vector3> follow) => BattleClock.Current.EachStep(() => follow(point()), GameObject);
+
+    public IDisposable RunAwayTo(Func<Vector3> point, Action<Vector3> follow) => BattleClock.Current.EachStep(() => follow(point()));
+
+    public bool TrySpaceOut(Action? end)
+    {
+        if (!GameUtils.RandomBoolFromPercent(SpaceOutChance)) return false;
+        SpaceOutPeriod = GameUtils.RandomRange(SpaceOutPeriod_Min, SpaceOutPeriod_Max);
+        SpaceOutTo(SpaceOutPeriod, end);
+        return true;
+    }
+
+    // ---- timed stat buffs (a stat bag for a duration)
+
+    /// <summary>Adds a one-stat bag for <paramref name="duration"/> seconds; answers the bag (to end it early with <see cref="BuffExpired"/>).</summary>
+    public Status BuffStatus(string key, string? icon, string statKey, float value, float duration, Action? completion = null) =>
+        TimedBag(key, icon, statKey, value, duration, Data_DurationItem.BuffProfitType.Buff, completion);
+
+    public Status DebuffStatus(string key, string? icon, string statKey, float value, float duration, Action? completion = null) =>
+        TimedBag(key, icon, statKey, value, duration, Data_DurationItem.BuffProfitType.Debuff, completion);
+
+    private Status TimedBag(string key, string? icon, string statKey, float value, float duration, Data_DurationItem.BuffProfitType type, Action? completion)
+    {
+        var bag = new Status();
+        bag.SetValue(statKey, value);
+        AddBuffStatus(bag);
+        var item = new Data_DurationItem(key, icon, type, duration);
+        AddDurationData(item, bag);
+        buffDictionary[bag] = BattleClock.Current.After(duration, () =>
+        {
+            BuffExpired(bag);
+            completion?.Invoke();
+        }, GameObject);
+        return bag;
+    }
+
+    public void BuffExpired(Status bag)
+    {
+        if (buffDictionary.Remove(bag, out var timer)) timer.Dispose();
+        if (buffDurationDictionary.Remove(bag, out var item)) RemoveDurationData(item);
+        RemoveBuffStatus(bag);
+    }
+
+    public void BuffAllExpired()
+    {
+        foreach (var bag in buffDictionary.Keys.ToList()) BuffExpired(bag);
+    }
+
+    public bool IsActivatingDuration(string key) => durationDatas.Any(d => d.key == key);
+
+    public bool HasBuff => durationDatas.Any(d => d.buffProfitType == Data_DurationItem.BuffProfitType.Buff);
+    public bool HasDebuff => durationDatas.Any(d => d.buffProfitType == Data_DurationItem.BuffProfitType.Debuff);
+
+    // ---- forces and the dash
+    // Each kind (push, horizontal shake, vertical shake, dash) runs at most once at a time and
+    // moves the actor by increments, so kinds running together add up. Navigation is off while
+    // any runs; the first to end switches it back on (while the actor lives). A force stops at
+    // the stage's x or z edge; the dash, after its first 0.2 s, also at an obstacle it touches or
+    // off the path grid.
+
+    /// <summary>The stage's box: forces and dashes stop at its x and z edges (none: no edge).</summary>
+    public static Bounds? StageBounds { get; set; }
+
+    public enum ForceKind { Push, Horizontal, Vertical, Action }
+
+    private readonly IDisposable?[] _forces = new IDisposable?[4];
+
+    /// <summary>True while a force of the kind runs.</summary>
+    public bool IsForceRunning(ForceKind kind) => _forces[(int)kind] is not null;
+
+    /// <summary>True when one of the trigger colliders the actor touches is a map obstacle (destroyed ones are dropped).</summary>
+    public bool IsEnteredInObstacles()
+    {
+        foreach (var c in CurrentTriggerColliders)
+            if (!c.IsDestroyed && Core.CheckObjectObstacle(c.GameObject)) return true;
+        CurrentTriggerColliders.RemoveAll(static c => c.IsDestroyed);
+        return false;
+    }
+
+    /// <summary>True when the actor stands off the walkable path grid by more than the squared distance.</summary>
+    public bool IsOutOfPathGraph(float squaredDistance) => Pathfinder.Active?.Grid.IsOutOfGraph(Position, squaredDistance) ?? false;
+
+    /// <summary>The pushes of a skill away from <paramref name="from"/>: nothing in an obstacle, off the grid or while forces are refused.</summary>
+    public virtual void BeAppliedPhysicsForce(float push, float horizontal, float vertical, Vector3 from)
+    {
+        var d = (Position - from) with { Y = 0f };
+        if (IsEnteredInObstacles() || IsOutOfPathGraph(0.05f) || !CanAppliedForce) return;
+        if (push > 0f) BeAppliedPushForce(push, d);
+        if (horizontal > 0f) BeAppliedHorizontalForce(horizontal, d);
+        if (vertical > 0f) BeAppliedVerticalForce(vertical, d);
+    }
+
+    /// <summary>A slide of <paramref name="power"/> along the flat direction over 0.1 s, easing out.</summary>
+    public virtual void BeAppliedPushForce(float power, Vector3 direction)
+    {
+        var move = FlatUnit(direction) * power;
+        StartForce(ForceKind.Push, 0.1f, t => move * (1f - MathF.Pow(1f - t, 5f)), null, dash: false);
+    }
+
+    /// <summary>A shake across the flat direction (strength <paramref name="power"/>, 0.1 s), ending where it began.</summary>
+    public virtual void BeAppliedHorizontalForce(float power, Vector3 direction)
+    {
+        var d = FlatUnit(direction);
+        StartShake(ForceKind.Horizontal, new Vector3(d.Z, 0f, -d.X) * power);
+    }
+
+    /// <summary>A shake along the flat direction (strength <paramref name="power"/>, 0.1 s), ending where it began.</summary>
+    public virtual void BeAppliedVerticalForce(float power, Vector3 direction) => StartShake(ForceKind.Vertical, FlatUnit(direction) * power);
+
+    private void StartShake(ForceKind kind, Vector3 strength)
+    {
+        // One step per tenth of the duration at most 90 degrees off the strength's line, fading.
+        var steps = new Vector3[11];
+        var random = RandomRoot.Shared;
+        for (var i = 1; i < 10; i++)
+        {
+            var angle = (float)((random.NextDouble() * 2 - 1) * Math.PI / 2);
+            var (sin, cos) = MathF.SinCos(angle);
+            var turned = new Vector3(strength.X * cos - strength.Z * sin, 0f, strength.X * sin + strength.Z * cos);
+            steps[i] = (i % 2 == 0 ? turned : -turned) * (1f - i / 10f);
+        }
+        StartForce(kind, 0.1f, t =>
+        {
+            var x = Math.Clamp(t * 10f, 0f, 10f);
+            var i = Math.Min((int)x, 9);
+            return Vector3.Lerp(steps[i], steps[i + 1], x - i);
+        }, null, dash: false);
+    }
+
+    /// <summary>
+    /// The dash: a straight move of <paramref name="power"/> along the flat direction over
+    /// <paramref name="duration"/> seconds. Refused off the path grid (the actor only stops);
+    /// refuses skill forces from its start on.
+    /// </summary>
+    public void TryActionCharge(float power, Vector3 direction, float duration, Action? onComplete = null)
+    {
+        if (IsOutOfPathGraph(0.05f))
+        {
+            SetDestinationHear();
+            return;
+        }
+        CanAppliedForce = false;
+        if (IsForceRunning(ForceKind.Action)) return;
+        StartIgnoreTimer(0.2f, null);
+        var move = FlatUnit(direction) * power;
+        StartForce(ForceKind.Action, duration, t => move * t, onComplete, dash: true);
+    }
+
+    public void StartIgnoreTimer(float duration, Action? onComplete)
+    {
+        IsIgnoreEnd = true;
+        _ignorePhysicsTimer = BattleClock.Current.After(duration, () =>
+        {
+            IsIgnoreEnd = false;
+            onComplete?.Invoke();
+        });
+    }
+
+    /// <summary>Navigation back on, standing where it is, while the actor lives.</summary>
+    public void SetNavigationOn()
+    {
+        if (!isAlive || navigationController is not { } nav) return;
+        nav.Enabled = true;
+        nav.Stop();
+    }
+
+    public void KillForceTweener(ForceKind kind)
+    {
+        _forces[(int)kind]?.Dispose();
+        _forces[(int)kind] = null;
+    }
+
+    private void StartForce(ForceKind kind, float seconds, Func<float, Vector3> offsetAt, Action? onComplete, bool dash)
+    {
+        if (IsForceRunning(kind)) return;
+        if (navigationController is { } nav)
+        {
+            nav.Stop();
+            nav.Enabled = false;
+        }
+        var t0 = BattleClock.Current.Now;
+        var length = Math.Max(seconds, 0.0001f);
+        var applied = Vector3.Zero;
+        _forces[(int)kind] = BattleClock.Current.EachStep(() =>
+        {
+            var t = (float)Math.Min(1.0, (BattleClock.Current.Now - t0) / length);
+            var offset = offsetAt(t);
+            Transform.Position += offset - applied;
+            applied = offset;
+            if (dash && !IsIgnoreEnd && (IsEnteredInObstacles() || IsOutOfPathGraph(0.05f)))
+            {
+                onComplete?.Invoke();
+                SetNavigationOn();
+                KillForceTweener(kind);
+                return;
+            }
+            if (OutsideStage())
+            {
+                SetNavigationOn();
+                onComplete?.Invoke();
+                KillForceTweener(kind);
+                return;
+            }
+            if (t < 1f) return;
+            onComplete?.Invoke();
+            SetNavigationOn();
+            KillForceTweener(kind);
+        }, GameObject);
+    }
+
+    private static Vector3 FlatUnit(Vector3 v)
+    {
+        var flat = v with { Y = 0f };
+        return flat.LengthSquared() > 0f ? Vector3.Normalize(flat) : Vector3.Zero;
+    }
+
+    private bool OutsideStage()
+    {
+        if (StageBounds is not { } b) return false;
+        var c = Center;
+        return c.X > b.Max.X || c.X < b.Min.X || c.Z > b.Max.Z || c.Z < b.Min.Z;
+    }
+
+    /// <summary>
+    /// The nearest active actor that has hit this one, its squared distance strictly below the
+    /// limit (the sight by default: a sight of 5 reaches about 2.24 units); equal distances go to
+    /// the one that hit first.
+    /// </summary>
+    public AIActor? GetNearestAttacker(float? fromSight = null)
+    {
+        AIActor? best = null;
+        var limit = fromSight ?? sight;
+        foreach (var e in AggroSystem.AggroDatas)
+        {
+            if (!ReferenceEquals(e.victim, this) || e.attacker.IsDestroyed || !e.attacker.CheckActive()) continue;
+            var d = Vector3.DistanceSquared(Position, e.attacker.Position);
+            if (d < limit)
+            {
+                best = e.attacker;
+                limit = d;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>Every stat of a bag, one line each: its key, a comma and the value with four decimals.</summary>
+    public static string GetAllStatusString(Status stat)
+    {
+        var text = new System.Text.StringBuilder();
+        foreach (var (index, value) in stat.statusData)
+            text.Append(Status.ConvertIndexToStringKey(index)).Append(", ").Append(value.ToString("F4", System.Globalization.CultureInfo.InvariantCulture)).Append('\n');
+        return text.ToString();
+    }
+
+    /// <summary>Writes the actor's summed stats to the debug log while logging is on.</summary>
+    public void ShowCalculatedStatus()
+    {
+        if (AppSwitch.IsLog) GameUtils.Log("AllStat " + GameObject.Name + ": \n" + GetAllStatusString(status));
+    }
+}

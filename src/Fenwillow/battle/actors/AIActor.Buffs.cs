@@ -1,0 +1,369 @@
+using System.Globalization;
+using System.Text.Json;
+using Ostrel;
+
+namespace Fenwillow;
+
+/// <summary>The timed-icon record of a buff, potion or heal: what the buff bar shows and when it ends.</summary>
+public sealed class Data_DurationItem
+{
+    public enum BuffProfitType { Buff = 0, Debuff = 1 }
+
+    public string? key;
+    public string? iconKey;
+    public BuffProfitType buffProfitType;
+    public DateTime endTime;
+    public float duration;
+    public bool CheckDateTime;
+
+    public Data_DurationItem(string? key, string? iconKey, BuffProfitType type, float duration)
+    {
+        this.key = key;
+        this.iconKey = iconKey;
+        buffProfitType = type;
+        this.duration = duration;
+        endTime = ActorClock.Game.AddSeconds(duration);
+    }
+
+    public Data_DurationItem(string? key, string? iconKey, BuffProfitType type, DateTime endTime, float duration)
+    {
+        this.key = key;
+        this.iconKey = iconKey;
+        buffProfitType = type;
+        this.endTime = endTime;
+        this.duration = duration;
+        CheckDateTime = true;
+    }
+}
+
+// Status effects (rows of the status-effect table): at most one per group; the same row stacks
+// and may level up into its next row; another row of the group replaces it only with a higher
+// level. Each buff has a stat bag, a timed icon, an expiry timer and its damage ticks. The ticks
+// of a buff are exactly its tick count, the first at once and then one every duration ÷ count
+// seconds, so all of them land before the expiry and together deal the whole damage.
+// Heals over time run one per key: a new heal of the same key replaces the running one, so
+// repeated heals never stack, and each ends with its duration.
+public partial class AIActor
+{
+    public enum StatusEffectType
+    {
+        None = 0, TickDamage_Absolute_0 = 10000, TickDamage_Absolute_1 = 10001,
+        TickDamage_Relative_0 = 10010, TickDamage_Relative_1 = 10011, TickDamage_Relative_2 = 10012,
+    }
+
+    public sealed class BuffData
+    {
+        public ZF_StatusEffect data = null!;
+        public Data_DurationItem? durationItem;
+        public int currentStack = 1;
+        public Status? buffStatus;
+        public List<IDisposable> disposable = [];
+    }
+
+    public sealed class BuffParameter
+    {
+        public float duration;
+        public int damageType;
+        public List<float> atkRatio = [];
+        public float hpRatio;
+        public int tickCount;
+    }
+
+    /// <summary>The status-effect rows by key (the balance table by default).</summary>
+    public static Func<string, ZF_StatusEffect?> FindStatusEffect { get; set; } =
+        static key => ZFManager.Instance?.zf_StatusEffectList.Items.GetValueOrDefault(key);
+
+    /// <summary>Battle-royal stages apply the rows' player-versus-player corrections.</summary>
+    public static Func<bool> IsBattleRoyal { get; set; } = static () => false;
+
+    public Dictionary<int, BuffData> currentBuffList = [];
+
+    public void AppendBuff(ZF_StatusEffect row, AIActor? from)
+    {
+        if (!GameUtils.RandomBoolFromPercent(row.ApplyChance)) return;
+        if (currentBuffList.TryGetValue(row.Group, out var present))
+        {
+            if (present.data.Key == row.Key)
+            {
+                present.currentStack++;
+                var p = present.data;
+                if (!(p.StackCountForLevelUp >= 1 && present.currentStack >= p.StackCountForLevelUp && !string.IsNullOrEmpty(p.NextLevelDataKey) && p.NextLevelDataKey != "0")) return;
+                RemoveBuff(row.Group);
+                if (FindStatusEffect(p.NextLevelDataKey!) is not { } next) return;
+                row = next;
+            }
+            else
+            {
+                if (present.data.Level >= row.Level) return;
+                RemoveBuff(row.Group);
+            }
+        }
+        AddBuff(row, from);
+    }
+
+    public void AddBuff(ZF_StatusEffect row, AIActor? from)
+    {
+        if (currentBuffList.ContainsKey(row.Group)) return;
+        var buff = new BuffData { data = row };
+        currentBuffList[row.Group] = buff;
+        buff.buffStatus = GetBuffStatus(row);
+        if (buff.buffStatus is not null) AddBuffStatus(buff.buffStatus);
+        buff.durationItem = GetDurationItem(row);
+        AddDurationData(buff.durationItem, buff.buffStatus);
+        foreach (var handle in GetBuffTimer(row, from))
+        {
+            buff.disposable.Add(handle);
+            AddBuffTimer(handle);
+        }
+    }
+
+    public Status? GetBuffStatus(ZF_StatusEffect row)
+    {
+        var c = IsBattleRoyal() ? row.PvP_Damage_Correction : 1f;
+        Status? bag = null;
+        var keys = row.StatusList_Key;
+        if (keys is null) return null;
+        for (var i = 0; i < keys.Count; i++)
+        {
+            if (Status.StatusTypeRow(keys[i]) is null) continue;
+            bag ??= new Status();
+            bag.SetStatus(keys[i], At(row.StatusList_Var_0, i) * c, At(row.StatusList_Var_1, i) * c, At(row.StatusList_Var_2, i) * c, At(row.StatusList_Var_3, i) * c);
+        }
+        return bag;
+    }
+
+    private static float At(List<float>? list, int i) => list is not null && i < list.Count ? list[i] : 0f;
+
+    public Data_DurationItem GetDurationItem(ZF_StatusEffect row)
+    {
+        var item = new Data_DurationItem(row.Key, row.IconKey, row.Type != 0 ? Data_DurationItem.BuffProfitType.Debuff : Data_DurationItem.BuffProfitType.Buff, row.Duration);
+        if (IsBattleRoyal()) item.duration *= row.PvP_Duration_Correction;
+        return item;
+    }
+
+    public List<IDisposable> GetBuffTimer(ZF_StatusEffect row, AIActor? from)
+    {
+        var d = row.Duration * (IsBattleRoyal() ? row.PvP_Duration_Correction : 1f);
+        var group = row.Group;
+        var handles = new List<IDisposable> { BattleClock.Current.After(d, () => RemoveBuff(group), GameObject) };
+        if (!TryReadTickTypes(row, out var types, out var elements)) return handles;
+        for (var i = 0; i < types.Count; i++)
+        {
+            if (types[i] == 0) continue;
+            var parameter = GetBuffParameter((StatusEffectType)types[i], i < elements.Count ? elements[i] : default, d);
+            if (GetBuffTimer((StatusEffectType)types[i], parameter, from) is { } h) handles.Add(h);
+        }
+        return handles;
+    }
+
+    private static bool TryReadTickTypes(ZF_StatusEffect row, out List<int> types, out List<JsonElement> elements)
+    {
+        types = [];
+        elements = [];
+        var text = row.EffectList_Type;
+        if (string.IsNullOrEmpty(text) || text == "0") return false;
+        try
+        {
+            using var typeDoc = JsonDocument.Parse(text);
+            foreach (var t in typeDoc.RootElement.EnumerateArray()) types.Add(ReadInt(t));
+            if (!string.IsNullOrEmpty(row.EffectList_Var))
+            {
+                using var varDoc = JsonDocument.Parse(row.EffectList_Var);
+                foreach (var e in varDoc.RootElement.EnumerateArray()) elements.Add(e.Clone());
+            }
+            return true;
+        }
+        catch (JsonException)
+        {
+            // A malformed effect list gives the buff no ticks (its stats and expiry stand).
+            return false;
+        }
+    }
+
+    private static int ReadInt(JsonElement e) => e.ValueKind == JsonValueKind.String
+        ? int.Parse(e.GetString()!, CultureInfo.InvariantCulture)
+        : (int)e.GetDouble();
+
+    private static float ReadFloat(JsonElement e) => e.ValueKind == JsonValueKind.String
+        ? float.Parse(e.GetString()!, CultureInfo.InvariantCulture)
+        : (float)e.GetDouble();
+
+    public BuffParameter GetBuffParameter(StatusEffectType type, JsonElement element, float duration)
+    {
+        var p = new BuffParameter { duration = duration };
+        if (element.ValueKind != JsonValueKind.Array) return p;
+        var items = element.EnumerateArray().ToList();
+        switch (type)
+        {
+            case StatusEffectType.TickDamage_Absolute_0 or StatusEffectType.TickDamage_Absolute_1 when items.Count >= 3:
+                p.damageType = ReadInt(items[0]);
+                foreach (var r in items[1].EnumerateArray()) p.atkRatio.Add(ReadFloat(r));
+                p.tickCount = ReadInt(items[2]);
+                break;
+            case StatusEffectType.TickDamage_Relative_0 when items.Count >= 2:
+                p.hpRatio = ReadFloat(items[0]);
+                p.tickCount = ReadInt(items[1]);
+                break;
+        }
+        return p;
+    }
+
+    /// <summary>The damage ticks of one tick effect: exactly tickCount shares, all before the buff's expiry.</summary>
+    public IDisposable? GetBuffTimer(StatusEffectType type, BuffParameter p, AIActor? from)
+    {
+        var n = p.tickCount;
+        if (n <= 0) return null;
+        var interval = p.duration / n;
+        switch (type)
+        {
+            case StatusEffectType.TickDamage_Absolute_0 or StatusEffectType.TickDamage_Absolute_1:
+            {
+                if (from is null) return null;
+                var values = type == StatusEffectType.TickDamage_Absolute_0 ? GetBuffDamage(p.damageType, from.status) : GetBuffBTDamage(p.damageType, from.status, status);
+                var total = 0f;
+                for (var i = 0; i < values.Count && i < p.atkRatio.Count; i++) total += values[i] * p.atkRatio[i];
+                var share = total / n;
+                return BattleClock.Current.Ticks(n, interval, _ => BeHit(GameDefine.HitType.Melee, share, from),
+                    endsWhenInactive: type == StatusEffectType.TickDamage_Absolute_0 ? GameObject : null);
+            }
+            case StatusEffectType.TickDamage_Relative_0:
+            {
+                var share = p.hpRatio / n;
+                return BattleClock.Current.Ticks(n, interval, _ => BeHitRatio(GameDefine.HitType.Melee, share, from));
+            }
+            default:
+                return null;
+        }
+    }
+
+    public static List<float> GetBuffDamage(int damageType, Status attacker) => Pick(damageType,
+        Core.GetFinalNormalMeleeATK(attacker, null, 0f), Core.GetFinalNormalRangeATK(attacker, null, 0f), Core.GetFinalNormalMagicATK(attacker, null, 0f));
+
+    public static List<float> GetBuffBTDamage(int damageType, Status attacker, Status defender) => Pick(damageType,
+        Core.GetBT_DamageNormalMelee(attacker, defender, 0f), Core.GetBT_DamageNormalRange(attacker, defender, 0f), Core.GetBT_DamageNormalMagic(attacker, defender, 0f));
+
+    private static List<float> Pick(int damageType, float melee, float range, float magic) => damageType switch
+    {
+        0 => [melee],
+        1 => [range],
+        2 => [magic],
+        3 => [melee, range],
+        4 => [melee, magic],
+        5 => [range, magic],
+        _ => [],
+    };
+
+    public void RemoveBuff(int group)
+    {
+        if (!currentBuffList.Remove(group, out var buff)) return;
+        if (buff.buffStatus is not null) RemoveBuffStatus(buff.buffStatus);
+        RemoveDurationData(buff.durationItem);
+        foreach (var h in buff.disposable) RemoveBuffTimer(h);
+    }
+
+    public void RemoveAllBuff()
+    {
+        foreach (var group in currentBuffList.Keys.ToList()) RemoveBuff(group);
+    }
+
+    /// <summary>Where a hero's buff bags go (its buff layer); other actors sum them into their own stats.</summary>
+    public static Action<AIActor, Status, bool>? HeroBuffLayer { get; set; }
+
+    public void AddBuffStatus(Status bag)
+    {
+        _buffedStatus.Add(bag);
+        if (IsPlayer && HeroBuffLayer is { } layer) layer(this, bag, true);
+        else
+        {
+            status.AddStatus(bag);
+            status.Calculate();
+        }
+    }
+
+    public void RemoveBuffStatus(Status bag)
+    {
+        _buffedStatus.Remove(bag);
+        _buffedStatus_ByPotion.Remove(bag);
+        if (IsPlayer && HeroBuffLayer is { } layer) layer(this, bag, false);
+        else
+        {
+            status.RemoveStatus(bag);
+            status.Calculate();
+        }
+    }
+
+    public void AddDurationData(Data_DurationItem item, Status? bag)
+    {
+        durationDatas.Add(item);
+        if (bag is not null) buffDurationDictionary[bag] = item;
+    }
+
+    public void RemoveDurationData(Data_DurationItem? item)
+    {
+        if (item is null) return;
+        durationDatas.Remove(item);
+    }
+
+    public void AddBuffTimer(IDisposable handle) => _buffTimer.Add(handle);
+
+    public void RemoveBuffTimer(IDisposable handle)
+    {
+        _buffTimer.Remove(handle);
+        handle.Dispose();
+    }
+
+    // ---- heal over time
+
+    /// <summary>The tick of heals over time, seconds.</summary>
+    public static float HPRecoveryTic { get; set; } = 1f;
+
+    private readonly Dictionary<string, (IDisposable Handle, Data_DurationItem Icon)> _healsByKey = [];
+
+    /// <summary>Heals a share of maximum HP over the duration, in ticks; a heal of the same key replaces the running one.</summary>
+    public virtual void HealHPRatioPerSeconds(AIActor? from, string key, string? icon, float value, float duration, Action? completion = null) =>
+        HealOverTime(key, icon, value, duration, ratio: true, completion);
+
+    /// <summary>Heals hit points over the duration, in ticks; a heal of the same key replaces the running one.</summary>
+    public virtual void HealHPPerSeconds(AIActor? from, string key, string? icon, float value, float duration, Action? completion = null) =>
+        HealOverTime(key, icon, value, duration, ratio: false, completion);
+
+    /// <summary>Stops the running heal of a key (an area heal whose ally left the area); nothing when none runs.</summary>
+    public void StopHeal(string key)
+    {
+        if (!_healsByKey.Remove(key, out var h)) return;
+        RemoveDurationData(h.Icon);
+        RemoveBuffTimer(h.Handle);
+    }
+
+    public bool IsHealing(string key) => _healsByKey.ContainsKey(key);
+
+    private void HealOverTime(string key, string? icon, float value, float duration, bool ratio, Action? completion)
+    {
+        var t = HPRecoveryTic;
+        if (duration < t)
+        {
+            if (ratio) BeHealedRatio(value);
+            else BeHealed(value, true);
+            return;
+        }
+        StopHeal(key);
+        var item = new Data_DurationItem(key, icon, Data_DurationItem.BuffProfitType.Buff, duration);
+        AddDurationData(item, null);
+        var count = (int)(duration / t);
+        var share = value / count;
+        IDisposable handle = null!;
+        handle = BattleClock.Current.Ticks(count, t, _ =>
+        {
+            if (ratio) BeHealedRatio(share);
+            else BeHealed(share, true);
+        }, () =>
+        {
+            RemoveDurationData(item);
+            if (_healsByKey.TryGetValue(key, out var running) && ReferenceEquals(running.Handle, handle)) _healsByKey.Remove(key);
+            RemoveBuffTimer(handle);
+            completion?.Invoke();
+        });
+        _healsByKey[key] = (handle, item);
+        AddBuffTimer(handle);
+    }
+}

@@ -1,0 +1,289 @@
+
+namespace Fenwillow;
+
+// Hits, HP losses, heals and deaths. A hit's damage is applied by ReduceHP: invincibility turns
+// it into a hit of 0, in room play it goes out as a message and is applied when it comes back
+// (ReduceHP_Only), HP never rises through a hit, the attacker is recorded in the aggro table, and
+// at exactly 0 HP the actor dies unless it resurrects. Death is decided once: an actor whose
+// death was handled (or that is no longer alive) is not sent through OnDead again, whatever hits
+// it afterwards (a hazard ticking on a body), until it is healed above 0 or set up again.
+public partial class AIActor
+{
+    /// <summary>The developer test battle: a killing hit heals the actor to full instead.</summary>
+    public static bool IsTestBattle { get; set; }
+
+    /// <summary>The battle royal's safe zone holds (every hit does 0).</summary>
+    public static Func<bool> CheckSafeZone { get; set; } = static () => false;
+
+    /// <summary>The battle's damage roll (hit type, attacker, victim, rate) → (type, damage); set by the battle hub.</summary>
+    public static Func<GameDefine.HitType, AIActor, AIActor, float, (GameDefine.HitType Type, float Damage)> RollDamage { get; set; } =
+        static (type, from, to, rate) => (type, Core.GetFinalNormalMeleeATK(from.status, to.status, 0f) * rate);
+
+    /// <summary>Rolled hit of one type: nothing unless this actor is active.</summary>
+    public virtual void BeHit(GameDefine.HitType hitType, AIActor from, float rate = 1f)
+    {
+        if (!CheckActive()) return;
+        AfterBeHit(from, RollDamage(hitType, from, this, rate));
+    }
+
+    /// <summary>Fixed damage without attacker (hazards).</summary>
+    public virtual void BeHit(GameDefine.HitType hitType, float damage) => ReduceHP(hitType, null, damage);
+
+    public virtual void BeHit(GameDefine.HitType hitType, float damage, AIActor? from) => ReduceHP(hitType, from, damage);
+
+    public virtual void BeHitRatio(GameDefine.HitType hitType, float ratio) => BeHit(hitType, (isInvincible ? 0f : ratio) * maxHp);
+
+    public virtual void BeHitRatio(GameDefine.HitType hitType, float ratio, AIActor? from) => BeHit(hitType, (isInvincible ? 0f : ratio) * maxHp, from);
+
+    /// <summary>Applies a rolled result: 0 is a miss, a critical stays critical, everything else lands as a ranged hit.</summary>
+    public void AfterBeHit(AIActor from, (GameDefine.HitType Type, float Damage) result)
+    {
+        if (result.Damage == 0f) MissEvent(GameDefine.HitType.Miss, from, 0f);
+        else if (result.Type == GameDefine.HitType.Critical) ReduceHP(GameDefine.HitType.Critical, from, result.Damage);
+        else ReduceHP(GameDefine.HitType.Range, from, result.Damage);
+        from.HPRecoverAfterHitEnemy(result.Damage);
+    }
+
+    /// <summary>What the hit texts show (type, damage), for the battle view and tests.</summary>
+    public Action<AIActor, GameDefine.HitType, float>? HitTextShown;
+
+    public virtual void ReduceHP(GameDefine.HitType hitType, AIActor? from, float damage)
+    {
+        if (isInvincible || CheckSafeZone()) damage = 0f;
+        if (Room.InRoom)
+        {
+            Room.SendBeHit(this, hitType, from, damage);
+            return;
+        }
+        ApplyLoss(hitType, from, damage);
+        if (hp == 0f) ReachedZero(from);
+    }
+
+    // The local part of a hit: text, clamp, recovery restart, hooks, attacker record.
+    private void ApplyLoss(GameDefine.HitType hitType, AIActor? from, float damage)
+    {
+        HitTextShown?.Invoke(this, hitType, MathF.Ceiling(damage));
+        var old = hp;
+        hp = Math.Clamp(hp - damage, 0f, old);
+        RecoveryRestart();
+        OnReduceHP(hitType, from, damage);
+        UpdateUI();
+        StartBeHitEffect();
+        if (from is not null) AddAttacker(from, damage);
+    }
+
+    /// <summary>The receiving side of a hit in room play.</summary>
+    public void ReduceHP_Only(GameDefine.HitType hitType, AIActor? from, float damage)
+    {
+        ApplyLoss(hitType, from, damage);
+        if (hp == 0f && Room.InRoom && Room.IsMine(this) && !sendingDeadState && isAlive)
+        {
+            sendingDeadState = true;
+            if (!CheckCanResurrect()) Room.SendDead(this, from);
+        }
+    }
+
+    public virtual void DeadCheck_Only(AIActor? from) => ReachedZero(from);
+
+    // Set once a death has been handled; cleared when hit points rise above 0 or on set-up.
+    private bool _deathHandled;
+
+    private void Die(AIActor? from)
+    {
+        _deathHandled = true;
+        OnDead(from);
+    }
+
+    public void MissEvent(GameDefine.HitType hitType, AIActor from, float damage)
+    {
+        if (Room.InRoom)
+        {
+            if (Room.IsMine(this)) Room.SendBeHit(this, hitType, from, damage);
+            return;
+        }
+        MissEvent_Only(hitType, from, damage);
+        if (hp == 0f && isAlive && !_deathHandled)
+        {
+            from.HPRecoverAfterKillEnemy();
+            Die(from);
+        }
+    }
+
+    public void MissEvent_Only(GameDefine.HitType hitType, AIActor? from, float damage)
+    {
+        HitTextShown?.Invoke(this, GameDefine.HitType.Miss, 0f);
+        RecoveryRestart();
+        if (from is not null) AddAttacker(from, damage);
+    }
+
+    // At exactly 0 HP: the kill heal, then death, unless the actor is already dead.
+    private void ReachedZero(AIActor? from)
+    {
+        if (!isAlive || _deathHandled) return;
+        from?.HPRecoverAfterKillEnemy();
+        if (IsTestBattle)
+        {
+            BeHealed(maxHp, true);
+            return;
+        }
+        if (!CheckCanResurrect()) Die(from);
+    }
+
+    public virtual bool CheckCanResurrect() => false;
+
+    public virtual void OnReduceHP(GameDefine.HitType hitType, AIActor? from, float damage) => ReduceHPEvent_Indicator?.Invoke(hp, maxHp);
+
+    /// <summary>An HP cost that never kills: no text, no hooks, no attacker, no death.</summary>
+    public virtual void BeReduceHP(float damage)
+    {
+        if (CheckSafeZone()) damage = 0f;
+        if (Room.InRoom)
+        {
+            Room.SendBeReduce(this, damage);
+            return;
+        }
+        BeReduce_Only(damage);
+    }
+
+    public void BeReduce_Only(float damage)
+    {
+        var old = hp;
+        hp = Math.Clamp(hp - damage, 0f, old);
+        RecoveryRestart();
+        UpdateUI();
+    }
+
+    public virtual void SetHP(float toHP)
+    {
+        hp = maxHp;
+        if (toHP > maxHp) BeHealed(0f, true);
+        else ReduceHP(GameDefine.HitType.Critical, null, maxHp - Math.Clamp(toHP, 0f, maxHp));
+    }
+
+    // ---- recoveries
+
+    // A stat of the actor's table, 0 while it has none (an actor without stats recovers nothing).
+    private float Stat(Func<Ostrel.Status, float> read) => _status is { } s ? read(s) : 0f;
+
+    private void RecoveryRestart()
+    {
+        if (hp < maxHp && Stat(static s => s.GetStatus_Type_HP_SecondRecover(0f)) > 0f) HPRecoverPerSec();
+    }
+
+    public void HPRecoverPerSec()
+    {
+        Dispose(ref _hpRecoverInterval);
+        _hpRecoverInterval = BattleClock.Current.Every(1f, () =>
+        {
+            var perSecond = Stat(static s => s.GetStatus_Type_HP_SecondRecover(0f));
+            if (hp < maxHp && perSecond > 0f) BeHealed(perSecond, true);
+        });
+    }
+
+    public void HPRecoverAfterHitEnemy(float damage)
+    {
+        var perHit = Stat(static s => s.GetStatus_Type_HP_HitRecover(0f));
+        if (perHit > 0f) BeHealed(perHit, false);
+        TryCheckToActionVampireStatus(damage);
+    }
+
+    public void HPRecoverAfterKillEnemy()
+    {
+        var perKill = Stat(static s => s.GetStatus_Type_HP_killRecover(0f));
+        if (perKill > 0f) BeHealed(perKill, true);
+    }
+
+    public virtual void TryCheckToActionVampireStatus(float damage)
+    {
+        var coolTime = Stat(static s => s.GetStatus_Type_Vampire_0(0f));
+        var share = Stat(static s => s.GetStatus_Type_Vampire_1(0f));
+        if (!(coolTime > 0f || share > 0f) || _vampireisCoolTime) return;
+        BeHealed(share * damage, true);
+        _vampireisCoolTime = true;
+        if (share > 0f)
+        {
+            Dispose(ref _vampireTimer);
+            _vampireTimer = BattleClock.Current.After(coolTime, () => _vampireisCoolTime = false, GameObject);
+        }
+    }
+
+    /// <summary>What the heal texts show, for the battle view and tests.</summary>
+    public Action<AIActor, float>? HealTextShown;
+
+    public virtual void BeHealed(float heal, bool forceView)
+    {
+        if (Room.InRoom)
+        {
+            if (ViewId != 0 && Room.IsMine(this)) Room.SendBeHealed(this, heal);
+            return;
+        }
+        ApplyHeal(heal);
+    }
+
+    public void BeHealed_Only(float heal) => ApplyHeal(heal);
+
+    private void ApplyHeal(float heal)
+    {
+        var healed = Math.Clamp(hp + heal, hp, Math.Max(hp, maxHp));
+        OnBeHealed(healed - hp);
+        if (maxHp - hp > 0.1f) HealTextShown?.Invoke(this, MathF.Ceiling(heal));
+        hp = healed;
+        if (hp > 0f) _deathHandled = false;
+        UpdateUI();
+    }
+
+    public virtual void OnBeHealed(float gain) { }
+
+    public virtual void BeHealedRatio(float ratio) => BeHealed(maxHp * ratio, true);
+
+    public virtual void BeHealedRatio_ExceptStatistics(float ratio)
+    {
+        var heal = maxHp * ratio;
+        if (maxHp - hp > 0.1f) HealTextShown?.Invoke(this, MathF.Ceiling(heal));
+        hp = Math.Clamp(hp + heal, hp, Math.Max(hp, maxHp));
+        if (hp > 0f) _deathHandled = false;
+        UpdateUI();
+    }
+
+    // ---- kill credit and attackers
+
+    public void OnDeadEvent(AIActor? from)
+    {
+        if (from is null) return;
+        from.killCount++;
+        from.KillCountConditionEvent?.Invoke();
+    }
+
+    public void AddKillcount()
+    {
+        killCount++;
+        KillCountConditionEvent?.Invoke();
+    }
+
+    public void AddAttacker(AIActor from, float damage) => AggroSystem.AddAggroData(from, this, damage);
+
+    public bool HadAttacker() => AggroSystem.HasActiveAttacker(this);
+
+    public AIActor? GetFirstAttacker()
+    {
+        var first = AggroSystem.GetAggroDataFirstAttacker(this);
+        return first is not null && first.attacker.CheckActive() ? first.attacker : null;
+    }
+
+    /// <summary>Switches the behaviour agent and the navigation on or off (on only while alive).</summary>
+    public virtual void EnableAIAgent(bool on)
+    {
+        if (Room.InRoom && !Room.IsMine(this))
+        {
+            InGame.InGameLog(string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} EnableAIAgent {1} Failed {2}/{3}", GameObject.Name, on, true, Room.IsMasterClient));
+            return;
+        }
+        if (on && !isAlive) return;
+        if (aiAgent is { } agent) agent.Enabled = on;
+        if (navigationController is { } nav)
+        {
+            if (!on) nav.Stop();
+            nav.Enabled = on;
+        }
+    }
+}

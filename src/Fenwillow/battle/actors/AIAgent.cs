@@ -1,0 +1,139 @@
+using Fenwillow.Engine;
+using S = Fenwillow.AIActor.State;
+
+namespace Fenwillow;
+
+/// <summary>
+/// The behaviour agent of an actor: a component on a child of the actor's object that runs one
+/// state graph (the engine's state machine) while it is enabled, one step per fixed step. Each
+/// state's enter calls the actor's start hook; a transition to state B is taken when the
+/// decision of the current state (its finish hook) names B. Decisions are cached per state for
+/// <see cref="updateTime"/> seconds of the device clock (the conditions of one step share one
+/// hook call), except Kiting's, which is asked anew each time; Kiting is entered only from
+/// Attack. A freshly woken agent binds to the actor on its parent and disables itself: the actor
+/// switches it on with <see cref="AIActor.EnableAIAgent"/>.
+/// </summary>
+public sealed class AIAgent : Behaviour
+{
+    public enum AIType { Player = 0, Supporter = 1, Monster = 2, AIObject = 3 }
+
+    public AIActor? aiActor;
+    public AIType aiTpye = AIType.Supporter;
+    public float updateTime = 0.2f;
+    public readonly Dictionary<S, (DateTime Expiry, S Next)> updateCheck = [];
+
+    private StateMachine<AIAgent>? _graph;
+    private BehaviourState<AIAgent>? _init;
+    private readonly Dictionary<S, BehaviourState<AIAgent>> _states = [];
+
+    /// <summary>The states this actor kind's graph holds (all six by default).</summary>
+    public S[] States { get; set; } = [S.StandBy, S.Follow, S.Attack, S.FollowEnemy, S.Kiting, S.RunAway];
+
+    /// <summary>The behaviour state the graph is in (null before it started).</summary>
+    public S? CurrentState => _graph?.Current is { } c && c != _init ? Enum.Parse<S>(c.Name) : null;
+
+    protected override void Awake()
+    {
+        var parent = Transform.Parent?.GameObject;
+        if (parent?.GetComponent<AIActor>() is { } actor)
+        {
+            aiActor = actor;
+            aiTpye = actor switch
+            {
+                AIObject => AIType.AIObject,
+                _ when actor.actorType == GameDefine.AiActorType.Monster => AIType.Monster,
+                _ when (actor.actorType & GameDefine.AiActorType.Supporter) != 0 => AIType.Supporter,
+                _ => AIType.Player,
+            };
+        }
+        if (aiActor is not null) aiActor.aiAgent = this;
+        Enabled = false;
+    }
+
+    /// <summary>Builds the graph: an initial state that leaves at once, and between every two states a transition guarded by the target's test.</summary>
+    private void BuildGraph()
+    {
+        _graph = new StateMachine<AIAgent>(this);
+        _init = new BehaviourState<AIAgent>("Init");
+        _states.Clear();
+        foreach (var s in States) _states[s] = new BehaviourState<AIAgent>(s.ToString(), enter: EnterOf(s));
+        foreach (var (fromState, from) in _states.Prepend(new KeyValuePair<S, BehaviourState<AIAgent>>((S)(-1), _init)))
+            foreach (var (toState, to) in _states)
+            {
+                if (toState == fromState) continue;
+                if (toState == S.Kiting && fromState != S.Attack) continue;
+                _graph.AddTransition(from, to, TestOf(toState));
+            }
+    }
+
+    private static Action<AIAgent> EnterOf(S s) => s switch
+    {
+        S.StandBy => static a => a.aiActor!.StandByStart(),
+        S.Follow => static a => a.aiActor!.FollowStart(),
+        S.Attack => static a => a.aiActor!.AttackStart(),
+        S.FollowEnemy => static a => a.aiActor!.FollowEnemyStart(),
+        S.Kiting => static a => a.aiActor!.KitingStart(),
+        _ => static a => a.aiActor!.RunAwayStart(),
+    };
+
+    private static Func<AIAgent, bool> TestOf(S s) => s switch
+    {
+        S.StandBy => static a => a.CheckRandomMove(),
+        S.Follow => static a => a.CheckFollow(),
+        S.Attack => static a => a.CheckAttack(),
+        S.FollowEnemy => static a => a.CheckFollowEnemy(),
+        S.Kiting => static a => a.CheckKiting(),
+        _ => static a => a.CheckRunAway(),
+    };
+
+    protected override void OnEnable()
+    {
+        if (aiActor is null) return;
+        BuildGraph();
+        _graph!.Start(_init!);
+    }
+
+    protected override void OnDisable() => _graph = null;
+
+    protected override void FixedUpdate() => Step(Time.FixedDeltaTime);
+
+    /// <summary>One step of the graph (the fixed step runs it; tests may call it).</summary>
+    public void Step(float deltaTime)
+    {
+        if (aiActor is { isAlive: true }) _graph?.Step(deltaTime);
+    }
+
+    public S GetStateFinish(S state) => state switch
+    {
+        S.StandBy => aiActor!.StandByFinish(),
+        S.Follow => aiActor!.FollowFinish(),
+        S.Attack => aiActor!.AttackFinish(),
+        S.FollowEnemy => aiActor!.FollowEnemyFinish(),
+        S.Kiting => aiActor!.KitingFinish(),
+        S.RunAway => aiActor!.RunAwayFinish(),
+        _ => S.StandBy,
+    };
+
+    public bool CheckUpdateState(S state) => !updateCheck.TryGetValue(state, out var e) || e.Expiry.Ticks < ActorClock.Device().Ticks;
+
+    public void UpdateState(S state)
+    {
+        var expiry = ActorClock.Device().AddSeconds(updateTime);
+        updateCheck[state] = (expiry, GetStateFinish(state));
+    }
+
+    public S GetFinalFinishState(S state)
+    {
+        if (state == S.Kiting) return aiActor!.KitingFinish();
+        if (CheckUpdateState(state)) UpdateState(state);
+        return updateCheck[state].Next;
+    }
+
+    private S Decision => GetFinalFinishState(aiActor!.state);
+    public bool CheckRandomMove() => Decision == S.StandBy;
+    public bool CheckFollow() => Decision == S.Follow;
+    public bool CheckFollowEnemy() => Decision == S.FollowEnemy;
+    public bool CheckAttack() => Decision == S.Attack;
+    public bool CheckKiting() => aiActor!.state == S.Attack && Decision == S.Kiting;
+    public bool CheckRunAway() => Decision == S.RunAway;
+}

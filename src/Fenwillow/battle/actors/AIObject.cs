@@ -1,0 +1,216 @@
+using System.Numerics;
+using Fenwillow.Engine;
+using T = Fenwillow.GameDefine.AiActorType;
+
+namespace Fenwillow;
+
+/// <summary>
+/// A summoned object: an actor that never moves. It takes its summoner's side and a copy of its
+/// stats, lives for its duration, attacks the nearest enemy in sight whenever its cool time
+/// allows (states StandBy and Attack under its agent), and heals the allies standing in its area
+/// for as long as they stay there: an ally's area heal is one heal keyed by this object (entering
+/// again never stacks a second one), stopped when the ally leaves or the object goes.
+/// </summary>
+public sealed class AIObject : AIActor, ITriggerListener
+{
+    private readonly HashSet<AIActor> _inArea = [];
+    private IDisposable _life = R3.Disposable.Empty;
+
+    public AIActor? owner;
+    public float Duration = 10f;
+    public float damage = 10f;
+    public float AttackCoolTime = 1f;
+
+    /// <summary>Share of maximum HP healed per second to allies in the area (0: no area heal).</summary>
+    public float AreaHealRatioPerSecond;
+
+    public bool Despawned { get; private set; }
+
+    public override bool CanMove => false;
+
+    private string AreaHealKey => "AreaHeal_" + InteractionKey;
+
+    /// <summary>Sets the object up for its summoner: side, team, stats, life timer.</summary>
+    public void SetUp(AIActor? summoner, float duration)
+    {
+        owner = summoner;
+        Duration = duration;
+        if (summoner is null) actorType = T.MapObject;
+        else
+        {
+            var allies = Core.GetAlliesActorTypeList(summoner.actorType);
+            actorType = allies.Contains(T.Hero) ? T.Supporter : allies.Contains(T.Monster) ? T.Monster : T.Supporter | T.Enemy;
+            teamIndex = summoner.teamIndex;
+            status.CopyStatusValue(summoner.status);
+        }
+        Initialization();
+        _life.Dispose();
+        _life = BattleClock.Current.After(duration, Despawn);
+    }
+
+    public override State StandByFinish() => CheckTarget || FindTarget() is not null ? State.Attack : State.StandBy;
+
+    public override void AttackStart()
+    {
+        ResetAITimers();
+        state = State.Attack;
+        target = FindTarget();
+        _attackInterval = AttackTimer(AttackCoolTime, () =>
+        {
+            if (CheckTarget) target!.BeHit(GameDefine.HitType.SkillRange, damage, this);
+            target = null;
+        });
+    }
+
+    public override void StandByStart()
+    {
+        ResetAITimers();
+        state = State.StandBy;
+    }
+
+    public override State AttackFinish() => _attackInterval == R3.Disposable.Empty || CheckTarget ? State.Attack : State.StandBy;
+
+    private AIActor? FindTarget() => owner is null ? null : Core.GetNearByTargetInRange(Position, owner, sight);
+
+    public void OnChildTriggerEnter(Collider own, Collider other)
+    {
+        if (Despawned || AreaHealRatioPerSecond <= 0f || owner is null) return;
+        if ((Battle ?? BattleActors.Current).ActorOf(other) is not { } ally || !Core.IsAllyOf(owner, ally) || !ally.CheckActive()) return;
+        if (!_inArea.Add(ally)) return;
+        ally.HealHPRatioPerSeconds(this, AreaHealKey, null, AreaHealRatioPerSecond * Duration, Duration);
+    }
+
+    public void OnChildTriggerExit(Collider own, Collider other)
+    {
+        if ((Battle ?? BattleActors.Current).ActorOf(other) is not { } ally || !_inArea.Remove(ally)) return;
+        ally.StopHeal(AreaHealKey);
+    }
+
+    /// <summary>Ends the object: its heals stop, it leaves the battle and its object goes.</summary>
+    public void Despawn()
+    {
+        if (Despawned) return;
+        Despawned = true;
+        foreach (var ally in _inArea) ally.StopHeal(AreaHealKey);
+        _inArea.Clear();
+        _life.Dispose();
+        isAlive = false;
+        AIObjectManager.RemoveSummonList(this);
+        EnableAIAgent(false);
+        ResetTimers();
+        AggroSystem.RemoveAggroData(this);
+        (Battle ?? BattleActors.Current).Remove(this);
+        AIObjectManager.Live.Remove(this);
+        GameObject.Destroy(GameObject);
+    }
+
+    public override void OnDead(AIActor? from)
+    {
+        OnDeadEvent(from);
+        Despawn();
+    }
+}
+
+/// <summary>
+/// Creates the summoned objects and keeps the live ones; a stage load despawns them all. A summon
+/// row of objects (type 1) names the damage ratio, a count drawn between two bounds, the scatter
+/// radius and the delay between creations; the positions are drawn when the summon starts. The
+/// monsters and supporters a summoner calls up are capped per summoner and row.
+/// </summary>
+public static class AIObjectManager
+{
+    public static List<AIObject> Live { get; } = [];
+
+    /// <summary>The actors each summoner called up, by the summon row's index.</summary>
+    public static Dictionary<AIActor, Dictionary<int, List<AIActor>>> SummonedBySkill { get; } = [];
+
+    /// <summary>Summons for a row around <paramref name="centre"/>: answers the delayed creations' handles (none for other row types).</summary>
+    public static List<IDisposable> SummonTarget(AIActor summoner, ZF_SummonSkill row, Vector3 centre)
+    {
+        var handles = new List<IDisposable>();
+        var v = row.SummonedTargetValue ?? [];
+        if (row.SummonedTargetType != 1 || v.Count < 6) return handles;
+        var ratio = Number(v[1]);
+        var min = (int)Number(v[2]);
+        var max = (int)Number(v[3]);
+        var count = min == max ? min : GameUtils.RandomRange(min, max);
+        var radius = Number(v[4]);
+        var step = Number(v[5]);
+        for (var i = 0; i < count; i++)
+        {
+            var at = GameUtils.RandomCircle(centre, radius);
+            handles.Add(BattleClock.Current.After(step * i, () =>
+            {
+                if (!summoner.IsDestroyed) Summon(summoner, at, row.Duration, damageRatio: ratio, sight: row.AttackRange);
+            }));
+        }
+        return handles;
+    }
+
+    private static float Number(string text) =>
+        float.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var f) ? f : 0f;
+
+    /// <summary>True while the summoner has fewer than <paramref name="cap"/> live summons of the row.</summary>
+    public static bool CanSpawnMosnter(AIActor summoner, ZF_SummonSkill row, int cap)
+    {
+        if (!SummonedBySkill.TryGetValue(summoner, out var byRow)) SummonedBySkill[summoner] = byRow = [];
+        if (byRow.TryGetValue(row.Index, out var list)) return list.Count < cap;
+        byRow[row.Index] = [];
+        return true;
+    }
+
+    public static void AddMonsterDictionary(AIActor summoner, ZF_SummonSkill row, AIActor actor)
+    {
+        if (SummonedBySkill.TryGetValue(summoner, out var byRow) && byRow.TryGetValue(row.Index, out var list)) list.Add(actor);
+    }
+
+    public static void RemoveSummonList(AIActor actor)
+    {
+        SummonedBySkill.Remove(actor);
+        foreach (var byRow in SummonedBySkill.Values)
+            foreach (var list in byRow.Values) list.RemoveAll(a => ReferenceEquals(a, actor));
+    }
+
+    /// <summary>A summoned object for <paramref name="summoner"/> at <paramref name="at"/> (an area of the given radius when it heals).</summary>
+    public static AIObject Summon(AIActor? summoner, Vector3 at, float duration, float areaRadius = 0f, float areaHealRatioPerSecond = 0f, float damageRatio = 1f, float sight = 5f)
+    {
+        var go = new GameObject("AIObject") { Layer = BattleActors.ActorLayer, Tag = summoner is null ? "Untagged" : summoner.GameObject.Tag };
+        go.Transform.Position = at;
+        var body = go.AddComponent<SphereCollider>();
+        body.Radius = 0.3f;
+        body.IsTrigger = true;
+        var obj = go.AddComponent<AIObject>();
+        obj.collider = body;
+        obj.AreaHealRatioPerSecond = areaHealRatioPerSecond;
+        obj.sight = sight;
+        if (areaRadius > 0f)
+        {
+            var area = new GameObject("Area");
+            area.Transform.SetParent(go.Transform, worldPositionStays: false);
+            var sphere = area.AddComponent<SphereCollider>();
+            sphere.Radius = areaRadius;
+            sphere.IsTrigger = true;
+            area.AddComponent<TriggerRelay>();
+        }
+        var agentObject = new GameObject("AIAgent");
+        agentObject.Transform.SetParent(go.Transform, worldPositionStays: false);
+        var agent = agentObject.AddComponent<AIAgent>();
+        agent.States = [AIActor.State.StandBy, AIActor.State.Attack];
+        if (agent.aiActor is null)
+        {
+            agent.aiActor = obj;
+            obj.aiAgent = agent;
+        }
+        (summoner?.Battle ?? BattleActors.Current).Add(obj);
+        obj.SetUp(summoner, duration);
+        obj.damage *= damageRatio;
+        Live.Add(obj);
+        return obj;
+    }
+
+    public static void DespawnAll()
+    {
+        foreach (var o in Live.ToList()) o.Despawn();
+        Live.Clear();
+    }
+}

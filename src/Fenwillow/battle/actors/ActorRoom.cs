@@ -1,0 +1,177 @@
+using System.Numerics;
+
+namespace Fenwillow;
+
+/// <summary>
+/// What the actors need of the room service in the room modes: whether a room game runs, which
+/// actors this device owns, and the sending side of the actor messages. Every message goes to
+/// every device (the sender included) and arrives at <see cref="ActorRoomReceiver"/>. The room
+/// service itself comes with the multiplayer part of the game; <see cref="OfflineActorRoom"/>
+/// stands in outside room games.
+/// </summary>
+public interface IActorRoom
+{
+    bool InRoom { get; }
+    bool IsMasterClient { get; }
+
+    /// <summary>True when this device owns the actor's network view.</summary>
+    bool IsMine(AIActor actor);
+
+    void SendBeHit(AIActor actor, GameDefine.HitType hitType, AIActor? from, float damage);
+    void SendBeReduce(AIActor actor, float damage);
+    void SendDead(AIActor actor, AIActor? from);
+    void SendBeHealed(AIActor actor, float heal);
+    void SendAppendBuff(AIActor caster, AIActor? target, string statusEffectKey);
+    void SendSpawnEffect(AIActor actor, string effectKey, Vector3 position);
+    void SendRotateTo(AIActor actor, Vector3 targetPos);
+}
+
+/// <summary>No room: every actor is this device's and nothing is sent.</summary>
+public sealed class OfflineActorRoom : IActorRoom
+{
+    public static readonly OfflineActorRoom Instance = new();
+    public bool InRoom => false;
+    public bool IsMasterClient => true;
+    public bool IsMine(AIActor actor) => true;
+    public void SendBeHit(AIActor actor, GameDefine.HitType hitType, AIActor? from, float damage) { }
+    public void SendBeReduce(AIActor actor, float damage) { }
+    public void SendDead(AIActor actor, AIActor? from) { }
+    public void SendBeHealed(AIActor actor, float heal) { }
+    public void SendAppendBuff(AIActor caster, AIActor? target, string statusEffectKey) { }
+    public void SendSpawnEffect(AIActor actor, string effectKey, Vector3 position) { }
+    public void SendRotateTo(AIActor actor, Vector3 targetPos) { }
+}
+
+/// <summary>The actors of a room by network view id, with the player that owns each view.</summary>
+public sealed class ActorRoomDirectory
+{
+    private readonly Dictionary<int, (AIActor Actor, int Owner)> _views = [];
+
+    public static ActorRoomDirectory Current { get; set; } = new();
+
+    public void Register(AIActor actor, int viewId, int ownerPlayer)
+    {
+        actor.ViewId = viewId;
+        _views[viewId] = (actor, ownerPlayer);
+    }
+
+    public void Unregister(int viewId) => _views.Remove(viewId);
+
+    public AIActor? Find(int viewId) => viewId != 0 && _views.TryGetValue(viewId, out var v) && !v.Actor.IsDestroyed ? v.Actor : null;
+
+    public int OwnerOf(int viewId) => _views.TryGetValue(viewId, out var v) ? v.Owner : -1;
+
+    public void Clear() => _views.Clear();
+}
+
+/// <summary>
+/// The effects a room message may name: a peer's effect name is looked up here and an unknown
+/// name is dropped, so a message can never make this device load an arbitrary path.
+/// </summary>
+public static class ActorEffectRegistry
+{
+    private static readonly Dictionary<string, Action<AIActor?, Vector3>> Effects = new(StringComparer.Ordinal);
+
+    public static void Register(string name, Action<AIActor?, Vector3> spawn) => Effects[name] = spawn;
+
+    public static bool TryGet(string? name, out Action<AIActor?, Vector3> spawn)
+    {
+        spawn = null!;
+        return name is not null && Effects.TryGetValue(name, out spawn!);
+    }
+
+    public static void Clear() => Effects.Clear();
+}
+
+/// <summary>
+/// The receiving side of the actor messages. Before anything changes, a receiver checks that
+/// the sending player may act on the actor (its owner; for a hit, also the owner of the
+/// attacker, since the device that computed a hit sends it), bounds every number (finite, not
+/// negative, a hit or heal cut to the actor's maximum HP, a known hit type) and resolves names through the
+/// registries. A message that fails a check is dropped and counted in <see cref="Rejected"/>.
+/// </summary>
+public static class ActorRoomReceiver
+{
+    public static int Rejected { get; private set; }
+
+    private static ActorRoomDirectory Dir => ActorRoomDirectory.Current;
+
+    private static bool Reject()
+    {
+        Rejected++;
+        return false;
+    }
+
+    // A number must be finite and not negative; above the actor's maximum HP it is cut to it
+    // (an overkill hit or an overflowing heal means no more than that).
+    private static bool Bounded(ref float value, float max)
+    {
+        if (!float.IsFinite(value) || value < 0f) return false;
+        value = Math.Min(value, Math.Max(0f, max));
+        return true;
+    }
+
+    public static bool BeHitRpc(int senderPlayer, int viewId, int hitType, float damage, int hitById)
+    {
+        if (Dir.Find(viewId) is not { } actor) return Reject();
+        var attacker = Dir.Find(hitById);
+        var mayAct = Dir.OwnerOf(viewId) == senderPlayer || (attacker is not null && Dir.OwnerOf(hitById) == senderPlayer);
+        if (!mayAct || hitType < 0 || hitType > (int)GameDefine.HitType.Critical || !Bounded(ref damage, actor.maxHp)) return Reject();
+        if (attacker is null) return Reject();
+        if (hitType == (int)GameDefine.HitType.Miss) actor.MissEvent_Only(GameDefine.HitType.Miss, attacker, damage);
+        else actor.ReduceHP_Only((GameDefine.HitType)hitType, attacker, damage);
+        return true;
+    }
+
+    public static bool BeReduceRpc(int senderPlayer, int viewId, float damage)
+    {
+        if (Dir.Find(viewId) is not { } actor || Dir.OwnerOf(viewId) != senderPlayer || !Bounded(ref damage, actor.maxHp)) return Reject();
+        actor.BeReduce_Only(damage);
+        return true;
+    }
+
+    public static bool DeadRpc(int senderPlayer, int viewId, int hitById)
+    {
+        if (Dir.Find(viewId) is not { } actor || Dir.OwnerOf(viewId) != senderPlayer) return Reject();
+        actor.sendingDeadState = false;
+        if (Dir.Find(hitById) is not { } killer) return Reject();
+        actor.DeadCheck_Only(killer);
+        return true;
+    }
+
+    public static bool BeHealedRpc(int senderPlayer, int viewId, float heal)
+    {
+        if (Dir.Find(viewId) is not { } actor || Dir.OwnerOf(viewId) != senderPlayer || !Bounded(ref heal, actor.maxHp)) return Reject();
+        actor.BeHealed_Only(heal);
+        return true;
+    }
+
+    public static bool UseAppendBuffRpc(int senderPlayer, int casterId, int targetId, string statusEffectKey)
+    {
+        if (Dir.Find(casterId) is not { } caster || Dir.OwnerOf(casterId) != senderPlayer) return Reject();
+        if (Dir.Find(targetId) is not { } target) return Reject();
+        if (AIActor.FindStatusEffect(statusEffectKey) is not { } row) return Reject();
+        target.AppendBuff(row, caster);
+        return true;
+    }
+
+    public static bool RotateToRpc(int senderPlayer, int viewId, Vector3 targetPos)
+    {
+        if (Dir.Find(viewId) is not { } actor || Dir.OwnerOf(viewId) != senderPlayer) return Reject();
+        if (!float.IsFinite(targetPos.X) || !float.IsFinite(targetPos.Y) || !float.IsFinite(targetPos.Z)) return Reject();
+        actor.Rotate_Only(targetPos);
+        return true;
+    }
+
+    public static bool SpawnEffectRpc(int senderPlayer, int viewId, string effectKey, Vector3 position)
+    {
+        var actor = Dir.Find(viewId);
+        if (actor is null || Dir.OwnerOf(viewId) != senderPlayer) return Reject();
+        if (!float.IsFinite(position.X) || !float.IsFinite(position.Y) || !float.IsFinite(position.Z)) return Reject();
+        if (!ActorEffectRegistry.TryGet(effectKey, out var spawn)) return Reject();
+        spawn(actor, position);
+        return true;
+    }
+
+    public static void ResetCounts() => Rejected = 0;
+}

@@ -1,0 +1,124 @@
+using System.Numerics;
+using Fenwillow.Engine;
+
+namespace Fenwillow;
+
+/// <summary>
+/// The actors of a running battle: the heroes, the supporters, the monsters and the summoned
+/// objects, each list in the order the actors joined. The ally and enemy lists are built from
+/// them; target searches go through the physics broad phase instead (<see cref="FindNearest"/>):
+/// an actor's main collider sits on <see cref="ActorLayer"/>, and a search looks only at the
+/// colliders near the searcher, so a battle of 200 actors never scans every actor per actor.
+/// </summary>
+public sealed class BattleActors
+{
+    private readonly Dictionary<Collider, AIActor> _byCollider = [];
+    private Collider[] _overlap = new Collider[64];
+
+    /// <summary>The battle the actors' queries read (a fresh one for each battle or test).</summary>
+    public static BattleActors Current { get; set; } = new();
+
+    /// <summary>The physics layer of the actors' main colliders.</summary>
+    public static int ActorLayer { get; set; } = 9;
+
+    public List<AIActor> Heroes { get; } = [];
+    public List<AIActor> Supporters { get; } = [];
+    public List<AIActor> Monsters { get; } = [];
+    public List<AIActor> Summons { get; } = [];
+
+    /// <summary>Adds the actor to the list of its kind and indexes its collider.</summary>
+    public void Add(AIActor actor)
+    {
+        ListOf(actor)?.Add(actor);
+        actor.Battle = this;
+        if (actor.collider is { } c) _byCollider[c] = actor;
+        actor.JoinOrder = _joined++;
+    }
+
+    private long _joined;
+
+    public void Remove(AIActor actor)
+    {
+        Heroes.Remove(actor);
+        Supporters.Remove(actor);
+        Monsters.Remove(actor);
+        Summons.Remove(actor);
+        if (actor.collider is { } c) _byCollider.Remove(c);
+        if (ReferenceEquals(actor.Battle, this)) actor.Battle = null;
+    }
+
+    private List<AIActor>? ListOf(AIActor a)
+    {
+        if (a is AIObject) return Summons;
+        var t = a.actorType;
+        if ((t & GameDefine.AiActorType.Hero) != 0) return Heroes;
+        if ((t & GameDefine.AiActorType.Supporter) != 0) return Supporters;
+        if (t == GameDefine.AiActorType.Monster) return Monsters;
+        return null;
+    }
+
+    /// <summary>The actor behind a collider (its own, or the one a child collider belongs to).</summary>
+    public AIActor? ActorOf(Collider c) =>
+        _byCollider.TryGetValue(c, out var a) ? a : c.GameObject.GetComponent<ModelActor>()?.AiActor ?? c.GameObject.GetComponentInParent<AIActor>();
+
+    /// <summary>
+    /// The actor nearest to <paramref name="from"/> (squared distance to its position) strictly
+    /// within <paramref name="radius"/> that passes <paramref name="accept"/>; equal distances go
+    /// to the actor that joined the battle first. Allocates nothing once its buffer has grown.
+    /// </summary>
+    public AIActor? FindNearest<TState>(Vector3 from, float radius, TState state, Func<TState, AIActor, bool> accept)
+    {
+        // Rings outward: a small sphere first, doubled until something passes or the radius is
+        // reached. Whatever passes strictly inside a sphere is the nearest overall, since any
+        // nearer actor lies inside the same sphere; a crowded battle mostly stops at the first.
+        var r = MathF.Min(radius, FirstSearchRadius);
+        while (true)
+        {
+            var best = NearestWithin(from, r, state, accept);
+            if (best is not null || r >= radius) return best;
+            r = MathF.Min(radius, r * 2f);
+        }
+    }
+
+    /// <summary>The first ring of the nearest-actor search (about two actors apart).</summary>
+    public static float FirstSearchRadius { get; set; } = 2f;
+
+    private AIActor? NearestWithin<TState>(Vector3 from, float radius, TState state, Func<TState, AIActor, bool> accept)
+    {
+        int n;
+        while ((n = Physics.OverlapSphereNonAlloc(from, radius, _overlap, 1 << ActorLayer)) == _overlap.Length)
+            Array.Resize(ref _overlap, _overlap.Length * 2);
+        AIActor? best = null;
+        var bestD = radius * radius;
+        for (var i = 0; i < n; i++)
+        {
+            if (!_byCollider.TryGetValue(_overlap[i], out var a)) continue;
+            var d = Vector3.DistanceSquared(from, a.Position);
+            if (best is null ? !(d < bestD) : d > bestD || (d == bestD && a.JoinOrder >= best.JoinOrder)) continue;
+            if (!accept(state, a)) continue;
+            best = a;
+            bestD = d;
+        }
+        return best;
+    }
+
+    /// <summary>Every actor within <paramref name="radius"/> that passes the test, into <paramref name="into"/> (cleared first).</summary>
+    public void FindAll<TState>(Vector3 from, float radius, TState state, Func<TState, AIActor, bool> accept, List<AIActor> into)
+    {
+        into.Clear();
+        int n;
+        while ((n = Physics.OverlapSphereNonAlloc(from, radius, _overlap, 1 << ActorLayer)) == _overlap.Length)
+            Array.Resize(ref _overlap, _overlap.Length * 2);
+        for (var i = 0; i < n; i++)
+            if (_byCollider.TryGetValue(_overlap[i], out var a) && accept(state, a)) into.Add(a);
+    }
+
+    public void Clear()
+    {
+        Heroes.Clear();
+        Supporters.Clear();
+        Monsters.Clear();
+        Summons.Clear();
+        _byCollider.Clear();
+    }
+}

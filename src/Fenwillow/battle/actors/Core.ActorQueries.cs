@@ -1,0 +1,197 @@
+using System.Numerics;
+using Fenwillow.Engine;
+using T = Fenwillow.GameDefine.AiActorType;
+
+namespace Fenwillow;
+
+// Who is on whose side, and who to hit. By type: two fixed tables give each type its ally types
+// and its enemy types (an exact match of the value counts). By team: a monster's allies are the
+// monsters and its enemies the types of its table; anyone else's enemies are the heroes and
+// supporters of other teams and every monster, its allies those of its own team, itself
+// included. The list queries read the battle's lists at the moment of the call; the searches
+// an actor makes each frame (nearest enemy in sight, nearest attacker) go through the broad
+// phase of the battle's actors instead.
+public partial class Core
+{
+    private static readonly T[] AlliesOfHeroSide = [T.Hero, T.Supporter, T.Hero | T.Ally, T.Supporter | T.Ally];
+    private static readonly T[] AlliesOfMonster = [T.Monster];
+    private static readonly T[] AlliesOfEnemySide = [T.Enemy, T.Hero | T.Enemy, T.Supporter | T.Enemy];
+    private static readonly T[] OnlyNone = [T.None];
+    private static readonly T[] EnemiesOfHero = [T.Monster, T.Hero | T.Enemy, T.Supporter | T.Enemy];
+    private static readonly T[] EnemiesOfMonster = [T.Hero, T.Supporter, T.Hero | T.Enemy, T.Supporter | T.Enemy, T.Hero | T.Ally, T.Supporter | T.Ally];
+    private static readonly T[] EnemiesOfEnemySide = [T.Hero, T.Supporter, T.Monster, T.Hero | T.Ally, T.Supporter | T.Ally];
+
+    private static bool Has(T value, T flag) => (value & flag) == flag;
+
+    private static T[] AlliesTable(T t) =>
+        t == T.Hero || t == T.Supporter || Has(t, T.Ally) ? AlliesOfHeroSide
+        : t == T.Monster ? AlliesOfMonster
+        : Has(t, T.Enemy) ? AlliesOfEnemySide
+        : OnlyNone;
+
+    private static T[] EnemiesTable(T t) =>
+        t == T.Hero || t == T.Supporter ? EnemiesOfHero
+        : t == T.Monster ? EnemiesOfMonster
+        : Has(t, T.Enemy) ? EnemiesOfEnemySide
+        : OnlyNone;
+
+    public static List<T> GetAlliesActorTypeList(T actorType) => [.. AlliesTable(actorType)];
+    public static List<T> GetEnemiesActorTypeList(T actorType) => [.. EnemiesTable(actorType)];
+    public static bool CheckAlliesActorType(T from, T to) => Array.IndexOf(AlliesTable(from), to) >= 0;
+    public static bool CheckEnemiesActorType(T from, T to) => Array.IndexOf(EnemiesTable(from), to) >= 0;
+
+    public static T GetAlliesActorType(T actorType) =>
+        Has(actorType, T.Hero | T.Supporter | T.Ally) && !Has(actorType, T.Enemy) ? T.None | T.Hero | T.Supporter | T.Ally
+        : Has(actorType, T.Monster) ? T.Monster
+        : Has(actorType, T.Enemy) ? T.Hero | T.Supporter | T.Enemy
+        : T.None;
+
+    public static bool CheckHeroActorType(T type) => Has(type, T.Hero);
+    public static bool CheckSupporterActorType(T type) => Has(type, T.Supporter);
+    public static bool CheckUnmonsterActorType(T type) => Has(type, T.Hero) || Has(type, T.Supporter);
+
+    private static BattleActors Actors => BattleActors.Current;
+
+    public static List<AIActor> GetAllActor() => [.. Actors.Heroes, .. Actors.Monsters, .. Actors.Supporters];
+
+    public static List<AIActor> GetAllActor(T actorType)
+    {
+        if (Has(actorType, T.Hero)) return Actors.Heroes.Where(a => a.actorType == actorType).ToList();
+        if (Has(actorType, T.Supporter)) return Actors.Supporters.Where(a => a.actorType == actorType).ToList();
+        if (actorType == T.Monster) return [.. Actors.Monsters];
+        return [];
+    }
+
+    public static List<AIActor> GetAllActor(AIActor from, T actorType)
+    {
+        if (Has(actorType, T.Hero) || !Has(actorType, T.Supporter)) return GetAllActor(actorType);
+        var list = Actors.Supporters.Where(a => a.actorType == actorType).ToList();
+        list.AddRange(Actors.Heroes.Where(h => !ReferenceEquals(h, from) && h.teamIndex == from.teamIndex));
+        return list;
+    }
+
+    public static List<AIActor> GetAllActor(List<T> targets) => targets.SelectMany(GetAllActor).ToList();
+
+    public static List<AIActor> GetAllEnemiesOfActor(T actorType) => GetAllActor(GetEnemiesActorTypeList(actorType));
+    public static List<AIActor> GetAllAlliesOfActor(T actorType) => GetAllActor(GetAlliesActorTypeList(actorType));
+
+    public static List<AIActor> GetAllEnemiesOfActor(AIActor actor)
+    {
+        if (actor.actorType == T.Monster) return GetAllEnemiesOfActor(T.Monster);
+        var list = Actors.Heroes.Where(h => h.teamIndex != actor.teamIndex).ToList();
+        list.AddRange(Actors.Supporters.Where(s => s.teamIndex != actor.teamIndex));
+        list.AddRange(Actors.Monsters);
+        return list;
+    }
+
+    public static List<AIActor> GetAllAlliesOfActor(AIActor actor)
+    {
+        if (actor.actorType == T.Monster) return GetAllAlliesOfActor(T.Monster);
+        var list = Actors.Heroes.Where(h => h.teamIndex == actor.teamIndex).ToList();
+        list.AddRange(Actors.Supporters.Where(s => s.teamIndex == actor.teamIndex));
+        return list;
+    }
+
+    /// <summary>The enemy relation of <see cref="GetAllEnemiesOfActor(AIActor)"/> for one pair, without a list.</summary>
+    public static bool IsEnemyOf(AIActor actor, AIActor other)
+    {
+        // Summoned objects are in neither the hero nor the supporter list, so no list names them.
+        if (actor.actorType == T.Monster) return other is not AIObject && Array.IndexOf(EnemiesOfMonster, other.actorType) >= 0;
+        if (other.actorType == T.Monster) return true;
+        if (other is AIObject) return false;
+        return CheckUnmonsterActorType(other.actorType) && other.teamIndex != actor.teamIndex;
+    }
+
+    /// <summary>The ally relation of <see cref="GetAllAlliesOfActor(AIActor)"/> for one pair.</summary>
+    public static bool IsAllyOf(AIActor actor, AIActor other)
+    {
+        if (actor.actorType == T.Monster) return other.actorType == T.Monster;
+        if (other is AIObject || other.actorType == T.Monster) return false;
+        return CheckUnmonsterActorType(other.actorType) && other.teamIndex == actor.teamIndex;
+    }
+
+    private static readonly Func<AIActor, AIActor, bool> LiveEnemy = static (owner, a) => a.isAlive && IsEnemyOf(owner, a);
+    private static readonly Func<AIActor, AIActor, bool> LiveAlly = static (owner, a) => a.CheckActive() && IsAllyOf(owner, a);
+
+    /// <summary>The nearest live enemy of <paramref name="owner"/> strictly within <paramref name="radius"/> of <paramref name="pos"/>, through the broad phase.</summary>
+    public static AIActor? GetNearByTargetInRange(Vector3 pos, AIActor owner, float radius) =>
+        (owner.Battle ?? Actors).FindNearest(pos, radius, owner, LiveEnemy);
+
+    /// <summary>The nearest active ally (itself excluded) within the radius, through the broad phase.</summary>
+    public static AIActor? GetNearByAllyInRange(Vector3 pos, AIActor owner, float radius) =>
+        (owner.Battle ?? Actors).FindNearest(pos, radius, owner, static (o, a) => !ReferenceEquals(o, a) && LiveAlly(o, a));
+
+    /// <summary>The nearest live enemy of the owner to <paramref name="pos"/>, walking its enemy list (earlier wins ties).</summary>
+    public static AIActor? GetNearByTarget(Vector3 pos, AIActor? owner)
+    {
+        if (owner is null) return null;
+        AIActor? best = null;
+        var bestD = float.PositiveInfinity;
+        foreach (var e in GetAllEnemiesOfActor(owner))
+        {
+            var d = Vector3.DistanceSquared(pos, e.Position);
+            if (d < bestD && e.isAlive)
+            {
+                best = e;
+                bestD = d;
+            }
+        }
+        return best;
+    }
+
+    public static Vector3 GetNearByTargetPos(Vector3 pos, AIActor? owner) => GetNearByTarget(pos, owner) is { } t ? t.Center : pos;
+
+    public static Vector3 CheckNearByTragetOrOwner(Vector3 pos, AIActor? owner)
+    {
+        if (owner is null) return pos;
+        return GetNearByTarget(pos, owner) is { } t ? t.Center : owner.Position;
+    }
+
+    public static Vector3 GetRandomTargetPos(AIActor actor)
+    {
+        var list = actor.GetAllEnemies;
+        if (list.Count == 0) return Vector3.Zero;
+        var a = list[GameUtils.RandomRange(0, list.Count)];
+        return a.isAlive && a.collider is not null ? a.Center : Vector3.Zero;
+    }
+
+    public static Vector3 GetRandomEnemyPos(Vector3 from, float inRange)
+    {
+        var candidates = Actors.Monsters.Where(m => m.collider is not null && Vector3.DistanceSquared(m.Center, from) < inRange * inRange).ToList();
+        if (candidates.Count > 0) return candidates[GameUtils.RandomRange(0, candidates.Count)].Center;
+        var p = InsideUnitSphere() * inRange;
+        return new Vector3(from.X + p.X, from.Y + 1f, from.Z + p.Z);
+    }
+
+    private static Vector3 InsideUnitSphere()
+    {
+        while (true)
+        {
+            var v = new Vector3(GameUtils.RandomRange(-1f, 1f), GameUtils.RandomRange(-1f, 1f), GameUtils.RandomRange(-1f, 1f));
+            if (v.LengthSquared() <= 1f) return v;
+        }
+    }
+
+    /// <summary>True when the actor behind <paramref name="other"/> is an active ally of <paramref name="actor"/>.</summary>
+    public static bool CheckAlliesActor(AIActor actor, Collider other)
+    {
+        var behind = Actors.ActorOf(other);
+        if (behind is null || !behind.CheckActive()) return false;
+        if (CheckUnmonsterActorType(actor.actorType) && (other.GameObject.CompareTag("Player") || other.GameObject.CompareTag("Supporter")))
+            return behind.teamIndex == actor.teamIndex;
+        return actor.actorType == T.Monster && other.GameObject.CompareTag("Monster");
+    }
+
+    /// <summary>True when the actor behind <paramref name="other"/> is an active enemy of <paramref name="actor"/>.</summary>
+    public static bool CheckEnemiesActor(AIActor? actor, Collider? other, bool battleRoyal = false)
+    {
+        if (actor is null || other is null || Actors.ActorOf(other) is not { } behind || !behind.CheckActive()) return false;
+        var go = other.GameObject;
+        var heroSide = CheckUnmonsterActorType(actor.actorType);
+        var allyTag = go.CompareTag("Player") || go.CompareTag("Supporter");
+        if (heroSide && go.CompareTag("Monster")) return true;
+        if (heroSide && allyTag && behind.teamIndex != actor.teamIndex) return true;
+        if (heroSide && battleRoyal && go.CompareTag("Player") && !ReferenceEquals(behind, actor)) return true;
+        return (actor.actorType == T.Monster || actor.actorType == T.MapObject) && allyTag;
+    }
+}

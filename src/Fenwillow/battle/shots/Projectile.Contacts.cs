@@ -1,0 +1,564 @@
+using System.Numerics;
+using Fenwillow.Engine;
+using ActorReaction = Fenwillow.GameDefine.ShotBulletCrashActorReaction;
+using BulletReaction = Fenwillow.GameDefine.ShotBulletCrashBulletReaction;
+using Flight = Fenwillow.GameDefine.ShotFlightType;
+using ObjReaction = Fenwillow.GameDefine.ShotBulletCrashOBJReaction;
+using Timing = Fenwillow.GameDefine.SkillHitTiming;
+
+namespace Fenwillow;
+
+// Contacts: what the trigger collider touches is an actor (a ShotTarget), an obstacle (a
+// ShotObstacle with a tile type), the ground (ShotGround) or another projectile; the bullet row
+// says per kind what happens and how many contacts the projectile absorbs. Obstacle, ground and
+// projectile contacts wait while the ignore window is open (only the last one is kept).
+public partial class Projectile
+{
+    private readonly Dictionary<int, Projectile> _projectileInteraction = [];
+    private readonly List<ShotTarget> _pulls = [];
+    private readonly ShotTarget?[] _tickActors = new ShotTarget?[16];
+    private readonly float[] _tickLeft = new float[16];
+    private int _tickCount;
+    private Collider? _deferred;
+    private Action? _deferredAction;
+
+    /// <summary>Seconds between two periodic hits: the flight time over HitCountMob (the whole flight time when that is 0 or less).</summary>
+    public float TickPeriod => ShotBullet.HitCountMob > 0 ? bulletDuration / ShotBullet.HitCountMob : bulletDuration;
+
+    protected override void OnTriggerEnter(Collider other) => ContactEnter(other);
+    protected override void OnTriggerExit(Collider other) => ContactExit(other);
+
+    public void ContactEnter(Collider? other)
+    {
+        if (!IsActive || other == null) return;
+        var go = other.GameObject;
+        if (go.GetComponent<ShotTarget>() is { } actor)
+        {
+            OnTriggerEnterActor(actor);
+            return;
+        }
+        var kind = go.GetComponent<ShotObstacle>() != null ? 1 : go.GetComponent<ShotGround>() != null ? 2 : go.GetComponent<Projectile>() != null ? 3 : 0;
+        if (kind == 0) return;
+        if (IsIgnore)
+        {
+            _deferred = other;
+            ActionAfterIgnore = _deferredAction ??= RunDeferred;
+            return;
+        }
+        Dispatch(kind, other);
+    }
+
+    /// <summary>The contact deferred by the ignore window, run when the window closes and only while it still touches.</summary>
+    private void RunDeferred()
+    {
+        var c = _deferred;
+        _deferred = null;
+        if (c == null || !c.IsActiveAndEnabled) return;
+        var go = c.GameObject;
+        Dispatch(go.GetComponent<ShotObstacle>() != null ? 1 : go.GetComponent<ShotGround>() != null ? 2 : 3, c);
+    }
+
+    private void Dispatch(int kind, Collider other)
+    {
+        switch (kind)
+        {
+            case 1: OnTriggerEnterObj(other); break;
+            case 2: OnTriggerEnterGround(other); break;
+            case 3: OnTriggerEnterProjectile(other); break;
+        }
+    }
+
+    /// <summary>Plain shots hit enemies; a skill's shots hit all allies (5) or all enemies (7) and nobody else.</summary>
+    public bool PassesTargetFilter(ShotTarget actor) => SkillTarget switch
+    {
+        -1 => owner == null || owner.IsEnemyOf(actor),
+        (int)GameDefine.SkillTargetType.AllAllies => owner != null && !owner.IsEnemyOf(actor),
+        (int)GameDefine.SkillTargetType.AllEnemies => owner == null || owner.IsEnemyOf(actor),
+        _ => false,
+    };
+
+    public void OnTriggerEnterActor(ShotTarget actor)
+    {
+        if (!PassesTargetFilter(actor)) return;
+        TriggerEnterHit(actor);
+    }
+
+    /// <summary>Counts a new actor contact (true: already in contact); after counting the actor is hit by the hit timing.</summary>
+    public bool AddReactionCount_Actor(ShotTarget actor)
+    {
+        if (currentReactActors.Contains(actor)) return true;
+        currentReactActors.Add(actor);
+        ReactionCount_Actor++;
+        if (!allReactActors.Contains(actor)) allReactActors.Add(actor);
+        if (HitTiming == (int)Timing.PeriodTick) TriggerHit(actor);
+        else if (HitTiming == (int)Timing.Always) Hit(actor);
+        return false;
+    }
+
+    private bool Count(List<GameObject> current, List<GameObject> all, ref int counter, GameObject go)
+    {
+        if (current.Contains(go)) return true;
+        current.Add(go);
+        counter++;
+        if (!all.Contains(go)) all.Add(go);
+        return false;
+    }
+
+    public virtual void TriggerEnterHit(ShotTarget actor)
+    {
+        var limit = ShotBullet.ReactionCountMob;
+        switch ((ActorReaction)ShotBullet.CrashReactionType_Mob)
+        {
+            case ActorReaction.Hit:
+                Hit(actor);
+                ThrowComplete();
+                break;
+            case ActorReaction.Penetration:
+                if (AddReactionCount_Actor(actor)) return;
+                if (ReactionCount_Actor > limit) ThrowComplete();
+                break;
+            case ActorReaction.Explosion:
+                if (Named(ShotBullet.ExplosionFX)) Explode();
+                ThrowComplete();
+                break;
+            case ActorReaction.Ricochet:
+            case ActorReaction.RicochetNotOverlap:
+                if (AddReactionCount_Actor(actor)) return;
+                if (ReactionCount_Actor > limit)
+                {
+                    ThrowComplete();
+                    return;
+                }
+                var notOverlap = ShotBullet.CrashReactionType_Mob == (int)ActorReaction.RicochetNotOverlap;
+                var next = ShotTarget.NearestEnemy(owner, Position, actor, 100f, notOverlap ? allReactActors : null);
+                if (next != null && (notOverlap || next.CheckActive))
+                {
+                    var d = next.Position - Position;
+                    if (!notOverlap) d.Y = 0f;
+                    JustThrow(d, next);
+                }
+                else ThrowComplete();
+                break;
+            case ActorReaction.Stuck:
+            case ActorReaction.StuckWithActive:
+                if (AddReactionCount_Actor(actor)) return;
+                if (ReactionCount_Actor > limit) ThrowComplete();
+                else KillTweeners(ShotBullet.CrashReactionType_Mob == (int)ActorReaction.StuckWithActive);
+                break;
+            case ActorReaction.ActorSpeed:
+                StartPull(actor);
+                break;
+            case ActorReaction.ActorSpeedPenetration:
+                StartPull(actor);
+                if (AddReactionCount_Actor(actor)) return;
+                if (ReactionCount_Actor > limit) ThrowComplete();
+                break;
+        }
+    }
+
+    public virtual void TriggerExitHit(ShotTarget actor)
+    {
+        if (HitTiming == (int)Timing.PeriodTick) TriggerHitFinish(actor);
+        var r = (ActorReaction)ShotBullet.CrashReactionType_Mob;
+        if (r is >= ActorReaction.Penetration and <= ActorReaction.StuckWithActive) currentReactActors.Remove(actor);
+        else if (r == ActorReaction.ActorSpeed) StopPull(actor);
+        else if (r == ActorReaction.ActorSpeedPenetration)
+        {
+            StopPull(actor);
+            currentReactActors.Remove(actor);
+        }
+    }
+
+    public void ContactExit(Collider? other)
+    {
+        if (other == null) return;
+        if (other == _deferred)
+        {
+            _deferred = null;
+            ActionAfterIgnore = null;
+        }
+        var go = other.GameObject;
+        if (go.GetComponent<ShotTarget>() is { } actor)
+        {
+            if (PassesTargetFilter(actor)) TriggerExitHit(actor);
+        }
+        else if (go.GetComponent<ShotObstacle>() != null) currentReactColliders.Remove(go);
+        else if (go.GetComponent<ShotGround>() != null)
+        {
+            if (FlightType != (int)Flight.Arc) return;
+            currentReactColliders.Remove(go);
+            currentGroundReactColliders.Remove(go);
+        }
+        else if (go.GetComponent<Projectile>() is { } p)
+        {
+            OnTriggerExitProjectile(p);
+            currentReactColliders.Remove(go);
+        }
+    }
+
+    public void OnTriggerEnterObj(Collider other)
+    {
+        var tile = other.GameObject.GetComponent<ShotObstacle>()!.TileType;
+        var types = ShotBullet.ObjectType;
+        var i = types?.IndexOf(tile) ?? -1;
+        if (i < 0) return;
+        var go = other.GameObject;
+        var reaction = (ObjReaction)ShotBullet.CrashReactionType_Obj![i];
+        if (reaction == ObjReaction.ExplosionWithActive || CommonReaction(reaction)) return;   // explosions that stay active are for the ground only
+        switch (reaction)
+        {
+            case ObjReaction.Penetration:
+                if (Count(currentReactColliders, allReactColliders, ref ReactionCount_Obj, go)) return;
+                if (ReactionCount_Obj > ShotBullet.ReactionCountObj) ThrowComplete();
+                break;
+            case ObjReaction.Ricochet:
+            case ObjReaction.RicochetSpawn:
+                if (currentReactColliders.Count > 0) return;
+                Count(currentReactColliders, allReactColliders, ref ReactionCount_Obj, go);
+                if (ReactionCount_Obj > ShotBullet.ReactionCountObj)
+                {
+                    ThrowComplete();
+                    return;
+                }
+                StartRicochet(other, spawn: reaction == ObjReaction.RicochetSpawn, forwardAngle: 10f);
+                break;
+        }
+    }
+
+    public void OnTriggerEnterGround(Collider other)
+    {
+        var go = other.GameObject;
+        var limit = ShotBullet.ReactionCountGround;
+        var reaction = (ObjReaction)ShotBullet.CrashReactionType_Ground;
+        if (CommonReaction(reaction)) return;
+        switch (reaction)
+        {
+            case ObjReaction.ExplosionWithActive:
+                if (Named(ShotBullet.ExplosionFX)) Explode();
+                KillTweeners(true);
+                break;
+            case ObjReaction.Penetration:
+                if (Count(currentGroundReactColliders, allReactGroundColliders, ref ReactionCount_Ground, go)) return;
+                if (ReactionCount_Ground > limit) ThrowComplete();
+                else ReactionCount_Ground++;
+                break;
+            case ObjReaction.Ricochet:
+                if (currentGroundReactColliders.Count > 0) return;
+                Count(currentGroundReactColliders, allReactGroundColliders, ref ReactionCount_Ground, go);
+                if (ReactionCount_Ground > limit)
+                {
+                    ThrowComplete();
+                    return;
+                }
+                if (FlightType == (int)Flight.Arc) GroundBounce();
+                else StartRicochet(other, spawn: false, forwardAngle: 10f);
+                break;
+            case ObjReaction.RicochetSpawn:
+                if (currentReactColliders.Count > 0) return;
+                Count(currentGroundReactColliders, allReactGroundColliders, ref ReactionCount_Ground, go);
+                if (ReactionCount_Ground <= limit)
+                {
+                    GetRicochetDirection(other);
+                    RespawnProjectile(ShotBullet.New_CrashGround, direction);
+                    Position = currentStartPosition;
+                }
+                ThrowComplete();
+                break;
+        }
+    }
+
+    /// <summary>True when the row allows no more projectile contacts.</summary>
+    public bool CantReactionWithProjectile() => ShotBullet.ReactionCountBullet is not { Count: > 0 } l || ReactionCount_Projectile >= l[0];
+
+    private bool AddReactionCount_Projectile(GameObject go) => Count(currentReactColliders, allReactColliders, ref ReactionCount_Projectile, go);
+
+    public void OnTriggerEnterProjectile(Collider other)
+    {
+        var o = other.GameObject.GetComponent<Projectile>();
+        if (o == null) return;
+        var owners = ShotBullet.BulletOwnerType;
+        var relation = o.owner == null || owner == null ? 0 : owner.IsEnemyOf(o.owner) ? (int)GameDefine.SkillTargetType.AllEnemies : (int)GameDefine.SkillTargetType.AllAllies;
+        var c = owners?.IndexOf(relation) ?? -1;
+        if (c < 0) return;
+        var who = (GameDefine.ReactionTargetType)ShotBullet.ReactionTargetType![c];
+        var reaction = (BulletReaction)ShotBullet.CrashReactionType_Bullet![c];
+        if (who == GameDefine.ReactionTargetType.None) return;
+        Projectile? a = null, b = null;   // the reacting projectiles (at most two)
+        if (reaction == BulletReaction.OtherProjectileSpeed)
+        {
+            var enemy = o.owner != null && owner != null && owner.IsEnemyOf(o.owner);
+            if (who is GameDefine.ReactionTargetType.Other or GameDefine.ReactionTargetType.Both && (enemy || who == GameDefine.ReactionTargetType.Both))
+                _projectileInteraction.TryAdd(o.GameObject.InstanceId, o);
+            if (who is GameDefine.ReactionTargetType.Self or GameDefine.ReactionTargetType.Both && (enemy || who == GameDefine.ReactionTargetType.Both))
+                _projectileInteraction.TryAdd(GameObject.InstanceId, this);
+        }
+        else
+        {
+            if (who == GameDefine.ReactionTargetType.Self) a = this;
+            if (who is GameDefine.ReactionTargetType.Other or GameDefine.ReactionTargetType.Both)
+            {
+                if (o.CantReactionWithProjectile()) a = o;
+                else o.AddReactionCount_Projectile(GameObject);
+            }
+            if (who == GameDefine.ReactionTargetType.Both)
+            {
+                if (CantReactionWithProjectile()) b = this;
+                else AddReactionCount_Projectile(o.GameObject);
+            }
+        }
+        switch (reaction)
+        {
+            case BulletReaction.Disappear: a?.ThrowComplete(); b?.ThrowComplete(); break;
+            case BulletReaction.Stuck: a?.KillTweeners(false); b?.KillTweeners(false); break;
+            case BulletReaction.StuckWithActive: a?.KillTweeners(true); b?.KillTweeners(true); break;
+            case BulletReaction.Explosion:
+                if (Named(ShotBullet.ExplosionFX)) { a?.Explode(); b?.Explode(); }
+                a?.ThrowComplete();
+                b?.ThrowComplete();
+                break;
+            case BulletReaction.Penetration:
+                if (AddReactionCount_Projectile(o.GameObject)) return;
+                if (CantReactionWithProjectile()) { a?.ThrowComplete(); b?.ThrowComplete(); }
+                break;
+            case BulletReaction.Ricochet:
+            case BulletReaction.RicochetSpawn:
+                if (currentReactColliders.Count > 0) return;
+                AddReactionCount_Projectile(o.GameObject);
+                if (CantReactionWithProjectile()) { a?.ThrowComplete(); b?.ThrowComplete(); return; }
+                var spawn = reaction == BulletReaction.RicochetSpawn;
+                a?.StartRicochet(a == this ? other : collider!, spawn);
+                b?.StartRicochet(b == this ? other : collider!, spawn);
+                break;
+            case BulletReaction.OtherProjectileSpeed:
+                if (_projectileInteraction.TryGetValue(o.GameObject.InstanceId, out var slowed))
+                    slowed.ChangeSpeed(ShotBullet.CrashReactionType_Gimmick is { Count: > 0 } g ? g[0] : 1f);
+                break;
+        }
+    }
+
+    private void OnTriggerExitProjectile(Projectile o)
+    {
+        if (ShotBullet.CrashReactionType_Bullet is not { Count: > 0 } r || r[0] != (int)BulletReaction.OtherProjectileSpeed) return;
+        if (!_projectileInteraction.Remove(o.GameObject.InstanceId, out var slowed)) return;
+        slowed.ChangeSpeed(1f);
+    }
+
+    /// <summary>A speed change passed on by another projectile (arcs by their time scale).</summary>
+    public void ChangeSpeed(float ratio)
+    {
+        if (FlightType == (int)Flight.Arc) timeToRatio = ratio;
+        else if (FlightType == (int)Flight.Boomerang) ChangeBoomerangToSpeedValue(ratio);
+        else ChangeStraightToSpeedValue(ratio);
+    }
+
+    // ---- ricochet ----
+
+    /// <summary>The flat direction after bouncing off a collider; moves currentStartPosition to the bounce point.</summary>
+    public Vector3 GetRicochetDirection(Collider other)
+    {
+        Vector3 d, s;
+        if (FlightType is (int)Flight.Guided or (int)Flight.Random)
+        {
+            d = new Vector3(currentDirection.X, 0f, currentDirection.Z);
+            s = Position - d * 2f;
+        }
+        else
+        {
+            d = direction;
+            s = currentStartPosition;
+        }
+        var hit = GetRicochetRaycastHit(other, d, s);
+        Vector3 normal;
+        if (hit.Collider != null)
+        {
+            currentStartPosition = new Vector3(hit.Point.X, Position.Y, hit.Point.Z);
+            normal = hit.Normal;
+        }
+        else
+        {
+            var c = other.Bounds.Center;
+            float dx = c.X - Position.X, dz = c.Z - Position.Z;
+            normal = MathF.Abs(dx) > MathF.Abs(dz) ? new Vector3(dx < 0f ? -1f : 1f, 0f, 0f) : new Vector3(0f, 0f, dz < 0f ? 1f : -1f);
+            currentStartPosition = (Position + c) / 2f;
+        }
+        var incoming = SafeNormalize(currentStartPosition - s);
+        var r = SafeNormalize(Vector3.Reflect(incoming, normal));
+        return new Vector3(r.X, 0f, r.Z);
+    }
+
+    /// <summary>The nearest of five parallel probes across the projectile's width (a probe that hits nothing sorts first).</summary>
+    public RaycastHit GetRicochetRaycastHit(Collider other, Vector3 d, Vector3 s)
+    {
+        var n = SafeNormalize(Vector3.Cross(d, Vector3.UnitY));
+        var r = collider != null ? collider.Radius : 0.1f;
+        var b = s - d * 0.5f;
+        RaycastHit best = default;
+        var bestDistance = float.PositiveInfinity;
+        Span<float> offsets = [r, r / 2f, 0f, -r / 2f, -r];
+        foreach (var k in offsets)
+        {
+            var hit = other.Raycast(b + n * k, d, out var h, 1000f) ? h : default;
+            var dist = hit.Collider == null ? 0f : hit.Distance;
+            if (dist < bestDistance)
+            {
+                bestDistance = dist;
+                best = hit;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>Bounces off a collider and flies on toward the first monster ahead (or spawns the follow-up shots and ends).</summary>
+    public void StartRicochet(Collider other, bool spawn, float forwardAngle = 50f)
+    {
+        var d = GetRicochetDirection(other);
+        Position = currentStartPosition;
+        if (spawn)
+        {
+            RespawnProjectile(ShotBullet.New_CrashObject, d);
+            ThrowComplete();
+        }
+        else JustThrow(d, ShotTarget.DirectionNearestEnemy(currentStartPosition, d, forwardAngle));
+    }
+
+    /// <summary>The obstacle and ground reactions that read no counter; true when the reaction was one of them.</summary>
+    private bool CommonReaction(ObjReaction reaction)
+    {
+        switch (reaction)
+        {
+            case ObjReaction.None: return true;
+            case ObjReaction.Disappear: ThrowComplete(); return true;
+            case ObjReaction.Stuck: KillTweeners(false); return true;
+            case ObjReaction.StuckWithActive: KillTweeners(true); return true;
+            case ObjReaction.Explosion:
+                if (Named(ShotBullet.ExplosionFX)) Explode();
+                ThrowComplete();
+                return true;
+            default: return false;
+        }
+    }
+
+    /// <summary>Fires the listed shot rows from here, at most once per flight.</summary>
+    public void RespawnProjectile(List<int>? shotCollection, Vector3 dir)
+    {
+        if (IsRespawn || !IsActive) return;
+        IsRespawn = true;
+        if (shotCollection is { Count: >= 3 }) Respawner?.Invoke(this, shotCollection, dir);
+    }
+
+    private void GroundBounce()
+    {
+        var f = SafeNormalize(Position - currentStartPosition);
+        currentStartPosition = Position;
+        f = new Vector3(f.X, 0f, f.Z);
+        var dest = ShotFlight.Trajectory_RicochetType switch
+        {
+            0 => Position - f * ShotFlight.Trajectory_BaseDistance,
+            1 => Position + SafeNormalize(RandomInUnitSphere() - Position) * ShotFlight.Trajectory_BaseDistance,
+            _ => Vector3.Zero,
+        };
+        JustThrow(f, dest);
+    }
+
+    // ---- hits ----
+
+    /// <summary>Explosions hit every enemy within a unit of the projectile (the skill particle stands in for now).</summary>
+    private void Explode()
+    {
+        foreach (var t in ShotTarget.Live)
+            if (PassesTargetFilter(t) && Vector3.DistanceSquared(t.Position, Position) <= 1f) Hit(t);
+    }
+
+    public void Hit(ShotTarget actor) => actor.TakeHit(this);
+
+    /// <summary>Starts periodic hits on an actor: one now, then one per tick period while it stays in contact.</summary>
+    public void TriggerHit(ShotTarget actor)
+    {
+        for (var i = 0; i < _tickCount; i++)
+            if (_tickActors[i] == actor) return;
+        Hit(actor);
+        if (_tickCount == _tickActors.Length) return;
+        _tickActors[_tickCount] = actor;
+        _tickLeft[_tickCount] = TickPeriod;
+        _tickCount++;
+    }
+
+    public void TriggerHitFinish(ShotTarget actor)
+    {
+        for (var i = 0; i < _tickCount; i++)
+        {
+            if (_tickActors[i] != actor) continue;
+            _tickCount--;
+            _tickActors[i] = _tickActors[_tickCount];
+            _tickLeft[i] = _tickLeft[_tickCount];
+            _tickActors[_tickCount] = null;
+            return;
+        }
+    }
+
+    private void StepTicks(float dt)
+    {
+        for (var i = 0; i < _tickCount; i++)
+        {
+            if ((_tickLeft[i] -= dt) > 0f) continue;
+            _tickLeft[i] += TickPeriod;
+            var a = _tickActors[i];
+            if (a != null && a.IsAlive) Hit(a);
+        }
+    }
+
+    // ---- pulls ----
+
+    private void StartPull(ShotTarget actor)
+    {
+        if (_pulls.Contains(actor)) return;
+        _pulls.Add(actor);
+        actor.NavigationOn = false;
+    }
+
+    private void StopPull(ShotTarget actor)
+    {
+        if (!_pulls.Remove(actor)) return;
+        actor.NavigationOn = true;
+    }
+
+    private void StepPulls(float dt)
+    {
+        if (_pulls.Count == 0) return;
+        var pull = ShotBullet.ReactionCountMob_Gimmick is { Count: > 0 } g ? g[0] : 0f;
+        foreach (var a in _pulls)
+        {
+            var to = new Vector3(Position.X - a.Position.X, 0f, Position.Z - a.Position.Z);
+            var len = to.Length();
+            if (len < 1e-4f) continue;
+            a.Transform.Position += to / len * MathF.Min(len, pull * dt);
+        }
+    }
+
+    private void ReleaseAll()
+    {
+        foreach (var a in _pulls) a.NavigationOn = true;
+        _pulls.Clear();
+        foreach (var p in _projectileInteraction.Values)
+            if (p != this && p.IsActive) p.ChangeSpeed(1f);
+        _projectileInteraction.Clear();
+        _tickCount = 0;
+        Array.Clear(_tickActors);
+    }
+
+    /// <summary>The end of the flight time, by the bullet row's duration reaction.</summary>
+    public virtual void OnDurationReaction()
+    {
+        switch ((GameDefine.ShotBulletDurationReactionType)ShotBullet.DurationReactionType)
+        {
+            case GameDefine.ShotBulletDurationReactionType.DisappearAndSpawn:
+                RespawnProjectile(ShotBullet.New_Duration, direction);
+                break;
+            case GameDefine.ShotBulletDurationReactionType.Explosion:
+                if (Named(ShotBullet.ExplosionFX)) Explode();
+                break;
+        }
+        ReleaseAll();
+        ThrowComplete();
+    }
+}

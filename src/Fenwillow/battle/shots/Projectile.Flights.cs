@@ -1,0 +1,462 @@
+using System.Numerics;
+using Fenwillow.Engine;
+using Flight = Fenwillow.GameDefine.ShotFlightType;
+
+namespace Fenwillow;
+
+// The flights as fixed-step state: a leg toward an end point (duration = length / speed, with
+// the flight row's ease), a turn that swings the direction over a time and re-aims the leg at
+// the present pace, the ballistic arc and the boomerang's return. Turns fall due on the flight's
+// own clock (fixed steps), so a flight is the same on every run and every machine.
+public partial class Projectile
+{
+    private enum LegEnd : byte { None, DurationReaction, CompleteHit, BoomerangTurn }
+    private enum SteerMode : byte { None, Guided, GuidedPoint, Random, SideArc, NearBy }
+
+    private bool _legHeld, _legActive;
+    private Vector3 _legFrom, _legTo;
+    private float _legTime, _legElapsed;
+    private Ease _legEase = Ease.Linear;
+    private LegEnd _legEnd;
+    private bool _legRestartsTimer;
+
+    private SteerMode _steer;
+    private ShotTarget? _steerActor;
+    private Vector3 _steerPoint;
+    private float _guideUpdate, _guideInit;
+    private float _steerLength;
+    private bool _turnActive;
+    private Vector3 _turnFrom, _turnTo;
+    private float _turnTime, _turnElapsed;
+
+    public bool OnThrowArc;
+    public float tx, ty, tz, gravity = 9.8f, elapsed_time, dat, max_height = 1f, timeToRatio = 1f;
+    public Vector3 start_pos, destPos;
+
+    public bool _boomerangisTurnBack, _isDoneBoomerang;
+    private bool _boomerangRunning;
+    private Vector3 _bDir;
+    private float _bAccel, _bVel;
+
+    private int _hopWait = -1;
+    private Vector3 _hopLast;
+    private bool _hopHasLast;
+
+    /// <summary>A movement leg is held (also a finished boomerang's outward leg).</summary>
+    public bool HasThrowTween => _legHeld;
+    public bool IsMoving => _legActive || OnThrowArc || _boomerangRunning;
+
+    private void KillMotion()
+    {
+        _legHeld = _legActive = false;
+        _turnActive = false;
+        _steer = SteerMode.None;
+        OnThrowArc = false;
+    }
+
+    /// <summary>The flight row's ease by name (any case); unknown or empty names give InQuart.</summary>
+    public static Ease ParseEase(string? name) =>
+        !string.IsNullOrEmpty(name) && Enum.TryParse<Ease>(name, ignoreCase: true, out var e) && Enum.IsDefined(e) ? e : Ease.InQuart;
+
+    private void StartLeg(Vector3 to, float duration, LegEnd end, bool ease = true)
+    {
+        _legHeld = _legActive = true;
+        _legFrom = Position;
+        _legTo = to;
+        _legTime = Math.Max(duration, 1e-6f);
+        _legElapsed = 0f;
+        _legEase = ease ? ParseEase(ShotFlight.EaseType) : Ease.Linear;
+        _legEnd = end;
+    }
+
+    /// <summary>Re-aims the running leg from here to a new end at a speed (speed 0: the present pace).</summary>
+    private void ReAim(Vector3 to, float atSpeed)
+    {
+        if (!_legActive) return;
+        var pace = atSpeed > 0f ? atSpeed : Vector3.Distance(_legFrom, _legTo) / _legTime;
+        _legFrom = Position;
+        _legTo = to;
+        _legTime = pace > 0f ? Math.Max(Vector3.Distance(_legFrom, _legTo) / pace, 1e-6f) : 1e-6f;
+        _legElapsed = 0f;
+        _legEase = Ease.Linear;
+    }
+
+    // ---- straight ----
+
+    public virtual void ThrowStraight(Vector3 towards)
+    {
+        if (_legHeld) return;
+        StartLeg(Position + towards * distance, distance / finalSpeed, LegEnd.DurationReaction);
+        StartDespawnTimer(bulletDuration);
+    }
+
+    public virtual void JustThrowStraight(Vector3 towards)
+    {
+        KillMotion();
+        StartLeg(Position + towards * distance, distance / finalSpeed, LegEnd.DurationReaction);
+    }
+
+    /// <summary>Flies onto an actor's position taken now and ends with a hit on it.</summary>
+    public virtual void ThrowStraightAt(ShotTarget? at)
+    {
+        if (at == null)
+        {
+            ThrowStraight(Vector3.UnitZ);
+            return;
+        }
+        target = at;
+        if (_legHeld) return;
+        var from = owner != null ? owner.Position : Position;
+        StartLeg(at.Position, Vector3.Distance(from, at.Position) / finalSpeed, LegEnd.CompleteHit);
+    }
+
+    /// <summary>
+    /// Re-times the current leg toward its end at finalSpeed × ratio. The rest of the leg is timed
+    /// by its own length, so a shot let go by a slowing zone flies at full speed again.
+    /// </summary>
+    public virtual void ChangeStraightToSpeedValue(float ratio)
+    {
+        if (ratio == 0f || finalSpeed == 0f) return;
+        var end = currentStartPosition + currentDirection * distance;
+        StartLeg(end, Vector3.Distance(Position, end) / (finalSpeed * ratio), LegEnd.None, ease: false);
+    }
+
+    // ---- steering ----
+
+    private void ThrowGuided(Vector3 towards, ShotTarget? aimed)
+    {
+        if (aimed == null)
+        {
+            // Without an actor a guided flight goes straight, for a fixed time.
+            var u = SafeNormalize(towards);
+            if (_legHeld) return;
+            StartLeg(Position + u * distance, distance / finalSpeed, LegEnd.DurationReaction);
+            StartDespawnTimer(bulletDuration);
+            return;
+        }
+        _steerActor = aimed;
+        ThrowSteer(towards, SteerMode.Guided, restartTimer: true);
+    }
+
+    private void ThrowGuidedAt(Vector3 towards, Vector3 point)
+    {
+        _steerPoint = point;
+        ThrowSteer(towards, SteerMode.GuidedPoint, restartTimer: true);
+    }
+
+    private void ThrowSteer(Vector3 towards, SteerMode mode, bool restartTimer)
+    {
+        currentDirection = direction;
+        _guideUpdate = _guideInit = _flightClock;
+        if (_legHeld) return;
+        _steer = mode;
+        _steerLength = distance;
+        StartLeg(Position + towards * distance, distance / finalSpeed, LegEnd.DurationReaction);
+        if (restartTimer) StartDespawnTimer(bulletDuration);
+    }
+
+    /// <summary>A turn is due: more than Guided_AngleChangeCheck seconds since the last and turns left.</summary>
+    public bool CanGuideTo() => _flightClock - _guideUpdate > ShotFlight.Guided_AngleChangeCheck && GuideCount < ShotFlight.Guided_AngleChangeCount;
+
+    public bool CanGuideTo(ShotTarget? actor) => actor != null && actor.CheckActive && CanGuideTo();
+
+    /// <summary>From turned toward to by at most Guided_AngleChangeMax degrees (about up when they point apart).</summary>
+    public Vector3 GetLerpedAngle(Vector3 from, Vector3 to)
+    {
+        var max = ShotFlight.Guided_AngleChangeMax;
+        var a = Math.Clamp(UnsignedAngle(from, to), -max, max);
+        Vector3 axis;
+        if ((from + to).LengthSquared() < 0.00001f) axis = Vector3.UnitY;
+        else
+        {
+            axis = Vector3.Cross(SafeNormalize(from), SafeNormalize(to));
+            if (axis.LengthSquared() < 1e-12f) return from;
+        }
+        // A positive angle about from × to turns from toward to.
+        return GameUtils.GetAppliedDirection(a, from, axis);
+    }
+
+    public static float UnsignedAngle(Vector3 a, Vector3 b)
+    {
+        var d = MathF.Sqrt(a.LengthSquared() * b.LengthSquared());
+        if (d < 1e-15f) return 0f;
+        return MathF.Acos(Math.Clamp(Vector3.Dot(a, b) / d, -1f, 1f)) * 57.29578f;
+    }
+
+    private void SteerStep()
+    {
+        if (!_legHeld) return;
+        Vector3 n;
+        switch (_steer)
+        {
+            case SteerMode.Guided:
+            case SteerMode.GuidedPoint:
+                if (_steer == SteerMode.Guided ? !CanGuideTo(_steerActor) : !CanGuideTo()) return;
+                var aimAt = _steer == SteerMode.Guided ? _steerActor!.Position : _steerPoint;
+                var u = SafeNormalize(aimAt - Position);
+                n = GetLerpedAngle(currentDirection, new Vector3(u.X, 0f, u.Z));
+                break;
+            case SteerMode.Random:
+            case SteerMode.SideArc:
+                if (!CanGuideTo()) return;
+                var max = ShotFlight.Guided_AngleChangeMax;
+                var angle = _steer == SteerMode.SideArc ? max : ((float)Random.NextDouble() * 2f - 1f) * max;
+                n = ShotLayout.Rotate(currentDirection, angle);
+                n.Y = 0f;
+                break;
+            default: return;
+        }
+        GuideCount++;
+        _guideUpdate = _flightClock;
+        if (_steer is SteerMode.Random or SteerMode.SideArc) _steerLength = Math.Max(0f, distance - finalSpeed * (_guideUpdate - _guideInit));
+        _turnActive = true;
+        _turnFrom = currentDirection;
+        _turnTo = n;
+        _turnTime = ShotFlight.Guided_AngleChangeTime;
+        _turnElapsed = 0f;
+        if (_turnTime <= 0f) TurnStep(0f);
+    }
+
+    private void TurnStep(float dt)
+    {
+        _turnElapsed += dt;
+        var t = _turnTime <= 0f ? 1f : Math.Clamp(_turnElapsed / _turnTime, 0f, 1f);
+        currentDirection = Vector3.Lerp(_turnFrom, _turnTo, t);
+        ReAim(Position + currentDirection * _steerLength, finalSpeed);
+        if (t >= 1f) _turnActive = false;
+    }
+
+    // ---- arcs ----
+
+    public void ThrowArc(Vector3 towards, Vector3 aim)
+    {
+        var u = SafeNormalize(aim - Position);
+        var a = UnsignedAngle(SafeNormalize(new Vector3(towards.X, 0f, towards.Z)), SafeNormalize(new Vector3(u.X, 0f, u.Z)));
+        var k = MathF.Tan(ShotFlight.Trajectory_Angle * MathF.PI / 180f);
+        if (k < 0f) k = FlatTangent;
+        if (a > ArcConfigAngle)
+        {
+            distance = MathF.Min(Vector3.Distance(aim, Position), ShotFlight.Trajectory_BaseDistance);
+            var land = new Vector3(Position.X, aim.Y, Position.Z) + towards * distance;
+            ThrowBallistic(land, k * Vector3.Distance(land, Position));
+        }
+        else
+        {
+            currentDirection = u;
+            ThrowBallistic(aim, k * Vector3.Distance(aim, Position));
+        }
+        StartDespawnTimer(bulletDuration);
+    }
+
+    /// <summary>Sets up a ballistic arc to a landing point with its apex at world height h, and takes its first step.</summary>
+    public void ThrowBallistic(Vector3 land, float h)
+    {
+        OnThrowArc = true;
+        timeToRatio = 1f;
+        max_height = h;
+        start_pos = Position;
+        destPos = land;
+        gravity = AccelGravity;
+        elapsed_time = 0f;
+        var g = gravity;
+        ty = MathF.Sqrt(2f * g * (h - start_pos.Y));
+        dat = (MathF.Sqrt(4f * ty * ty - 8f * g * (land.Y - start_pos.Y)) + 2f * ty) / (2f * g);
+        tx = (land.X - start_pos.X) / dat;
+        tz = (land.Z - start_pos.Z) / dat;
+        ArcStep(Time.FixedDeltaTime);
+    }
+
+    private void ArcStep(float dt)
+    {
+        elapsed_time += dt * timeToRatio;
+        var t = elapsed_time;
+        var p = new Vector3(start_pos.X + tx * t, start_pos.Y + ty * t - gravity * t * t / 2f, start_pos.Z + tz * t);
+        if (!float.IsFinite(p.X) || !float.IsFinite(p.Y))
+        {
+            OnThrowArc = false;
+            ThrowComplete();
+            return;
+        }
+        var v = SafeNormalize(p - Position);
+        if (v != Vector3.Zero) currentDirection = v;
+        Position = p;
+        if (elapsed_time >= dat) OnThrowArc = false;
+    }
+
+    // ---- boomerang ----
+
+    public virtual void ThrowBoomerang(Vector3 towards)
+    {
+        if (_legHeld) return;
+        StartLeg(currentStartPosition + towards * finalSpeed, 1f, LegEnd.BoomerangTurn);
+        _legRestartsTimer = false;
+        StartDespawnTimer(bulletDuration);
+    }
+
+    public virtual void JustThrowBoomerang(Vector3 towards)
+    {
+        if (_legHeld) return;
+        StartLeg(currentStartPosition + towards * (distance * 0.5f), distance * 0.5f / finalSpeed, LegEnd.BoomerangTurn);
+        _legRestartsTimer = true;
+    }
+
+    private void TurnBack(float ratio)
+    {
+        _boomerangisTurnBack = true;
+        _legActive = false;   // the outward leg stays held
+        var outward = currentDirection;
+        currentDirection = owner != null && owner.IsAlive ? SafeNormalize(owner.Position - currentStartPosition) : -outward;
+        if (owner != null) StartBoomerang(owner, ratio);
+        if (_legRestartsTimer) StartDespawnTimer(bulletDuration);
+    }
+
+    private void StartBoomerang(ShotTarget t, float ratio)
+    {
+        _boomerangRunning = true;
+        _bDir = t.IsAlive || _isDoneBoomerang ? currentDirection : SafeNormalize(t.Position - Position);
+        _bAccel = Time.FixedDeltaTime * 9f;
+        _bVel = finalSpeed * ratio;
+        BoomerangStep(Time.FixedDeltaTime);
+    }
+
+    private void StopBoomerang()
+    {
+        _boomerangRunning = false;
+        _boomerangisTurnBack = false;
+        _isDoneBoomerang = false;
+    }
+
+    private void BoomerangStep(float dt)
+    {
+        if (owner != null && owner.IsAlive && !_isDoneBoomerang)
+        {
+            var d = owner.Position - Position;
+            var u = SafeNormalize(d);
+            _bDir = new Vector3(u.X, 0f, u.Z);
+            if (d.LengthSquared() - float.Epsilon < 3f)
+            {
+                currentDirection = _bDir;
+                _isDoneBoomerang = true;
+            }
+        }
+        if (_bVel < 10f) _bVel += _bAccel;
+        Position += _bDir * _bVel * dt;
+    }
+
+    public virtual void ChangeBoomerangToSpeedValue(float ratio)
+    {
+        if (finalSpeed == 0f || ratio == 0f) return;
+        if (_boomerangisTurnBack)
+        {
+            _legHeld = _legActive = false;
+            if (owner != null) StartBoomerang(owner, ratio);
+            return;
+        }
+        StartLeg(currentStartPosition + currentDirection * (distance * 0.5f), distance * 0.5f / (finalSpeed * ratio), LegEnd.BoomerangTurn);
+        _legRestartsTimer = true;
+    }
+
+    // ---- near-by target stop ----
+
+    public virtual void ThrowNearByTargetStop(Vector3 towards)
+    {
+        KillMotion();
+        _guideUpdate = _guideInit = _flightClock;
+        _steer = SteerMode.NearBy;
+        _hopHasLast = false;
+        _hopWait = owner != null && ShotTarget.NearestEnemy(owner, Position) != null ? 0 : 5;
+        _hopPendingFrames = 0;
+        StartDespawnTimer(bulletDuration);
+    }
+
+    private int _hopPendingFrames;
+    private Vector3 _hopPending;
+    private bool _hasPending;
+
+    private void NearByStep(float dt)
+    {
+        var p = owner == null ? Position : ShotTarget.NearestEnemy(owner, Position) is { } e ? e.Position : owner.Position;
+        if (!Same(p, targetPosition) && !(_hopHasLast && Same(p, _hopLast)))
+        {
+            _hopLast = p;
+            _hopHasLast = true;
+            _hopPending = p;
+            _hasPending = true;
+            _hopPendingFrames = 0;
+        }
+        if (_hasPending && _hopPendingFrames++ >= _hopWait)
+        {
+            _hasPending = false;
+            Hop(_hopPending);
+        }
+        if (_legActive && CanGuideTo() && ShotTarget.NearestEnemy(owner, Position) is { } near)
+        {
+            targetPosition = near.Position - Position;
+            GuideCount++;
+            _guideUpdate = _flightClock;
+            var u = SafeNormalize(targetPosition);
+            if (currentDirection != Vector3.Zero)
+            {
+                _turnActive = true;
+                _turnFrom = currentDirection;
+                _turnTo = GetLerpedAngle(currentDirection, new Vector3(u.X, 0f, u.Z));
+                _turnTime = ShotFlight.Guided_AngleChangeTime;
+                _turnElapsed = 0f;
+                _steerLength = finalSpeed;
+            }
+        }
+    }
+
+    private void Hop(Vector3 p)
+    {
+        var offset = Vector3.Zero;
+        if (owner != null && Same(p, owner.Position))
+        {
+            var r = 1f + (float)Random.NextDouble() * Math.Max(0f, distance - 1f);
+            offset = RandomInUnitSphere() * (r / finalSpeed);
+            offset.Y = 0f;
+        }
+        targetPosition = p;
+        var d = SafeNormalize(p + offset - Position);
+        currentDirection = new Vector3(d.X, 0f, d.Z);
+        animMoveDeleaget?.Invoke(true);
+        StartLeg(Position + currentDirection * finalSpeed, 1f, LegEnd.None);
+        _legEndsHop = true;
+    }
+
+    private bool _legEndsHop;
+
+    private static bool Same(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) < 0.00001f * 0.00001f;
+
+    // ---- the step ----
+
+    private void StepMotion(float dt)
+    {
+        if (OnThrowArc) ArcStep(dt);
+        if (_steer == SteerMode.NearBy) NearByStep(dt);
+        if (_legActive)
+        {
+            _legElapsed += dt;
+            var t = Math.Clamp(_legElapsed / _legTime, 0f, 1f);
+            Position = Vector3.Lerp(_legFrom, _legTo, Eases.Evaluate(_legEase, t));
+            if (_turnActive) TurnStep(dt);
+            else if (_steer is not (SteerMode.None or SteerMode.NearBy)) SteerStep();
+            if (_legActive && t >= 1f && !_turnActive)
+            {
+                _legActive = false;
+                if (_legEndsHop)
+                {
+                    _legEndsHop = false;
+                    animMoveDeleaget?.Invoke(false);
+                }
+                switch (_legEnd)
+                {
+                    case LegEnd.DurationReaction: OnDurationReaction(); break;
+                    case LegEnd.CompleteHit: ThrowCompleteHit(); break;
+                    case LegEnd.BoomerangTurn: TurnBack(1f); break;
+                }
+            }
+        }
+        else if (_boomerangRunning) BoomerangStep(dt);
+    }
+}

@@ -1,0 +1,321 @@
+using System.Numerics;
+using Fenwillow.Engine;
+using Flight = Fenwillow.GameDefine.ShotFlightType;
+
+namespace Fenwillow;
+
+/// <summary>
+/// Every flying bullet and skill object: a pooled component that takes its rows from
+/// <see cref="Init"/>, flies by its flight row from <see cref="Throw"/> and reacts to what its
+/// trigger collider touches. All motion is stepped once per fixed step by <see cref="Step"/>
+/// (legs toward an end point with an ease, turns, ballistic arcs, the boomerang's return), and
+/// its timers count fixed steps, so one seed and one step length give one flight. Nothing is
+/// allocated per step once the object and its lists exist. A pooled projectile comes back clean:
+/// <see cref="Init"/> and the despawn reset every per-flight field, the ignore flag included.
+/// </summary>
+[ExecutionOrder(100)]
+public partial class Projectile : Behaviour
+{
+    public const float StationarySpeed = 0.01f;
+    public const float ArcConfigAngle = 13f;
+    public const float FlatTangent = 1.01f;
+    public const float DefaultGravity = 7f;
+
+    /// <summary>Downward acceleration of arcs (the battle scene's setting).</summary>
+    public static float AccelGravity { get; set; } = DefaultGravity;
+
+    public ShotTarget? owner;
+    public ZF_Shot_Type ShotType = new();
+    public ZF_Shot_Flight ShotFlight = new();
+    public ZF_Shot_Bullet ShotBullet = new();
+    public float speed = 2f;
+    public float speedAddRate = 2f;
+    public float distance = 5f;
+    public string overrideStatusEffectID = "";
+    public string hitFX = "";
+    public HitType hitType = HitType.Range;
+    /// <summary>The skill's status effect id (empty for plain shots).</summary>
+    public string SkillStatusEffect = "";
+    /// <summary>The skill's target kind (−1: a plain shot, which hits enemies).</summary>
+    public int SkillTarget = -1;
+
+    public int ReactionCount_Obj, ReactionCount_Ground, ReactionCount_Actor, ReactionCount_Projectile;
+    public Vector3 currentStartPosition, direction, currentDirection, targetPosition;
+    public ShotTarget? target;
+    public bool IsActive;
+    public bool IsIgnore;
+    public bool IsRespawn;
+    public Action? ActionAfterIgnore;
+    public int GuideCount;
+    public SphereCollider? collider;
+    public int HitTiming = (int)GameDefine.SkillHitTiming.Always;
+
+    public readonly List<GameObject> currentReactColliders = new(8);
+    public readonly List<GameObject> allReactColliders = new(8);
+    public readonly List<GameObject> currentGroundReactColliders = new(8);
+    public readonly List<GameObject> allReactGroundColliders = new(8);
+    public readonly List<ShotTarget> currentReactActors = new(8);
+    public readonly List<ShotTarget> allReactActors = new(8);
+
+    /// <summary>Raised with true when a near-by hop starts and false when it ends.</summary>
+    public event Action<bool>? animMoveDeleaget;
+
+    /// <summary>Seeded source of the flights' random turns and bounces.</summary>
+    public Random Random { get; set; } = Random.Shared;
+
+    /// <summary>Pool template name this object came from (empty when it was made by hand).</summary>
+    public string PoolName { get; set; } = "";
+
+    /// <summary>Called when a contact respawns new shots: (projectile, shot collection, direction).</summary>
+    public static Action<Projectile, List<int>, Vector3>? Respawner { get; set; }
+
+    /// <summary>The lifetime in seconds.</summary>
+    public float bulletDuration => ShotBullet.BulletDuration;
+
+    /// <summary>speed × speedAddRate plus the owner's flat projectile-speed bonus.</summary>
+    public float finalSpeed => speed * speedAddRate + (owner != null ? owner.ProjectileSpeedBonus : 0f);
+
+    public int FlightType => ShotFlight.FlightType;
+    public Vector3 Position { get => Transform.Position; set => Transform.Position = value; }
+
+    /// <summary>Prepares the projectile for a new flight; every per-flight field starts over.</summary>
+    public virtual void Init(ShotTarget? _owner, ZF_Shot_Type shotType, ZF_Shot_Flight shotFlight, ZF_Shot_Bullet shotBullet)
+    {
+        IsRespawn = false;
+        IsActive = true;
+        GuideCount = 0;
+        owner = _owner;
+        ShotType = shotType;
+        ShotFlight = shotFlight;
+        ShotBullet = shotBullet;
+        ReactionCount_Obj = ReactionCount_Ground = ReactionCount_Actor = ReactionCount_Projectile = 0;
+        speed = shotBullet.BulletSpeed;
+        speedAddRate = shotFlight.BulletSpeed_Rate;
+        distance = bulletDuration * finalSpeed;
+        overrideStatusEffectID = Named(shotBullet.OverrideStatusEffect) ? shotBullet.OverrideStatusEffect! : Named(SkillStatusEffect) ? SkillStatusEffect : "";
+        if (string.IsNullOrEmpty(hitFX)) hitFX = shotBullet.HitFX ?? "";
+        collider ??= GameObject.GetComponent<SphereCollider>();
+        HitTiming = shotBullet.BulletHitTiming;
+        ResetFlightState();
+    }
+
+    /// <summary>Everything a flight leaves behind, cleared (also when the object goes back to the pool).</summary>
+    private void ResetFlightState()
+    {
+        currentReactColliders.Clear();
+        allReactColliders.Clear();
+        currentGroundReactColliders.Clear();
+        allReactGroundColliders.Clear();
+        currentReactActors.Clear();
+        allReactActors.Clear();
+        ResetTimer();
+        ActionAfterIgnore = null;
+        _deferred = null;
+        IsIgnore = false;
+        _projectileInteraction.Clear();
+        _pulls.Clear();
+        StopBoomerang();
+        KillMotion();
+        _flightClock = 0f;
+        _hopWait = -1;
+    }
+
+    /// <summary>Places the projectile and starts the flight its flight row names.</summary>
+    public virtual void Throw(Vector3 start, Vector3 towards, Vector3 aim, ShotTarget? aimed)
+    {
+        Position = start;
+        currentStartPosition = start;
+        direction = currentDirection = towards;
+        targetPosition = aim;
+        target = aimed;
+        Trail?.Restart(start);
+        if (MathF.Abs(finalSpeed) < StationarySpeed)
+        {
+            StartDespawnTimer(bulletDuration);
+            return;
+        }
+        if (FlightType == (int)Flight.Arc && ShotBullet.BulletObjectIgnoreTime > 0f) StartIgnoreTimer(ShotBullet.BulletObjectIgnoreTime);
+        switch ((Flight)FlightType)
+        {
+            case Flight.Straight: ThrowStraight(towards); break;
+            case Flight.Guided: ThrowGuided(towards, aimed); break;
+            case Flight.Arc: ThrowArc(towards, targetPosition); break;
+            case Flight.Curve: ThrowSteer(towards, SteerMode.SideArc, restartTimer: true); break;
+            case Flight.Random: ThrowSteer(towards, SteerMode.Random, restartTimer: true); break;
+            case Flight.GuidingPosition: ThrowGuidedAt(towards, aim); break;
+            case Flight.Boomerang: ThrowBoomerang(towards); break;
+            case Flight.NearByTargetStop: ThrowNearByTargetStop(towards); break;
+        }
+    }
+
+    /// <summary>Re-throws a flying projectile from where it is (after a bounce or ricochet).</summary>
+    public virtual void JustThrow(Vector3 towards, ShotTarget? aimed)
+    {
+        direction = towards;
+        var f = new Vector3(towards.X, 0f, towards.Z);
+        var mode = (Flight)FlightType;
+        if (mode is Flight.Straight or Flight.Guided or Flight.Curve or Flight.Random or Flight.GuidingPosition or Flight.Boomerang) direction = f;
+        switch (mode)
+        {
+            case Flight.Straight: JustThrowStraight(f); break;
+            case Flight.Guided: KillTweeners(true); ThrowGuided(f, aimed); break;
+            case Flight.Arc:
+                KillTweeners(true);
+                if (aimed != null) ThrowArc(towards, aimed.Position);
+                else ThrowArc(towards, RicochetLanding());
+                break;
+            case Flight.Curve: KillTweeners(true); ThrowSteer(f, SteerMode.SideArc, restartTimer: true); break;
+            case Flight.Random: KillTweeners(true); ThrowSteer(f, SteerMode.Random, restartTimer: true); break;
+            case Flight.GuidingPosition:
+                KillTweeners(true);
+                // Without an aimed actor the flight keeps its own aim point.
+                ThrowGuidedAt(f, aimed != null ? aimed.Position : targetPosition);
+                break;
+            case Flight.Boomerang: JustThrowBoomerang(f); break;
+        }
+    }
+
+    /// <summary>Re-throws an arc toward a point (the ground bounce); other flights only keep the direction.</summary>
+    public virtual void JustThrow(Vector3 towards, Vector3 point)
+    {
+        direction = towards;
+        if (FlightType != (int)Flight.Arc) return;
+        direction = new Vector3(towards.X, 0f, towards.Z);
+        KillTweeners(true);
+        ThrowArc(direction, point);
+    }
+
+    /// <summary>Where an arc bounces to without a target, by the flight row's ricochet type.</summary>
+    private Vector3 RicochetLanding()
+    {
+        var d = Position - currentStartPosition;
+        d = d == Vector3.Zero ? Vector3.Zero : Vector3.Normalize(d);
+        currentStartPosition = Position;
+        var f = new Vector3(d.X, 0f, d.Z);
+        return ShotFlight.Trajectory_RicochetType switch
+        {
+            0 => Position - f * ShotFlight.Trajectory_BaseDistance,
+            1 => Position + SafeNormalize(RandomInUnitSphere() - Position) * ShotFlight.Trajectory_BaseDistance,
+            _ => Vector3.Zero,
+        };
+    }
+
+    // ---- timers ----
+
+    private float _durationLeft = -1f;
+    private float _ignoreLeft = -1f;
+    private float _flightClock;
+
+    public bool DespawnTimerRunning => _durationLeft >= 0f;
+
+    public void StartDespawnTimer(float duration) => _durationLeft = Math.Max(0f, duration);
+
+    public void StartIgnoreTimer(float duration)
+    {
+        IsIgnore = true;
+        _ignoreLeft = Math.Max(0f, duration);
+    }
+
+    /// <summary>Cancels both one-shot timers and every periodic hit.</summary>
+    public void ResetTimer()
+    {
+        _durationLeft = -1f;
+        _ignoreLeft = -1f;
+        _tickCount = 0;
+    }
+
+    // ---- ending ----
+
+    /// <summary>Sets IsActive and stops every motion where it is.</summary>
+    public void KillTweeners(bool OnOffActive)
+    {
+        IsActive = OnOffActive;
+        KillMotion();
+        StopBoomerang();
+    }
+
+    public void ThrowComplete()
+    {
+        KillTweeners(false);
+        Trail?.Clear();
+        _tickCount = 0;
+        DespawnSelf();
+    }
+
+    /// <summary>The end of a flight aimed at an actor: the actor is hit, then the projectile leaves.</summary>
+    public void ThrowCompleteHit()
+    {
+        KillTweeners(false);
+        Trail?.Clear();
+        if (target != null && (target.ActorType & AiActorType.Monster) != 0)
+        {
+            Hit(target);
+            DespawnHit();
+        }
+        else DespawnSelf();
+    }
+
+    public void DespawnSelf()
+    {
+        if (!GameObject.ActiveSelf) return;
+        DespawnHit();
+    }
+
+    public void DespawnHit()
+    {
+        var pools = InGamePools.Instance;
+        if (pools != null && pools.IsSpawned(GameObject)) pools.Despawn(GameObject);
+        else GameObject.SetActive(false);
+    }
+
+    protected override void OnDisable()
+    {
+        // Back to the pool (or switched off): nothing of this flight may reach the next one.
+        KillTweeners(false);
+        ResetTimer();
+        ActionAfterIgnore = null;
+        _deferred = null;
+        IsIgnore = false;
+        ReleaseAll();
+    }
+
+    protected override void FixedUpdate() => Step(Time.FixedDeltaTime);
+
+    /// <summary>One fixed step of the flight: motion first, then the timers.</summary>
+    public void Step(float dt)
+    {
+        _flightClock += dt;
+        StepMotion(dt);
+        StepPulls(dt);
+        StepTicks(dt);
+        if (_ignoreLeft >= 0f && (_ignoreLeft -= dt) <= 0f)
+        {
+            _ignoreLeft = -1f;
+            IsIgnore = false;
+            var deferred = ActionAfterIgnore;
+            ActionAfterIgnore = null;
+            deferred?.Invoke();
+        }
+        if (_durationLeft >= 0f && (_durationLeft -= dt) <= 0f)
+        {
+            _durationLeft = -1f;
+            OnDurationReaction();
+        }
+        Trail?.Push(Position);
+    }
+
+    public ProjectileTrail? Trail { get; set; }
+
+    private static bool Named(string? s) => !string.IsNullOrEmpty(s) && s != "0";
+
+    internal static Vector3 SafeNormalize(Vector3 v) => v.LengthSquared() < 1e-12f ? Vector3.Zero : Vector3.Normalize(v);
+
+    private Vector3 RandomInUnitSphere()
+    {
+        while (true)
+        {
+            var v = new Vector3((float)Random.NextDouble() * 2 - 1, (float)Random.NextDouble() * 2 - 1, (float)Random.NextDouble() * 2 - 1);
+            if (v.LengthSquared() <= 1f) return v;
+        }
+    }
+}

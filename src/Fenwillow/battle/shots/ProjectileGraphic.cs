@@ -1,0 +1,91 @@
+using System.Numerics;
+using Fenwillow.Engine;
+using Color = Fenwillow.Engine.Color;
+
+namespace Fenwillow;
+
+/// <summary>The readable shapes shots are drawn as.</summary>
+public enum ProjectileLook { Bullet, Arrow, Orb }
+
+/// <summary>
+/// The last positions of a projectile in a fixed ring (no allocation after it is made); restarted
+/// at every throw and cleared at the end of a flight, so a reused bullet never streaks from its
+/// old place.
+/// </summary>
+public sealed class ProjectileTrail(int length = 10)
+{
+    private readonly Vector3[] _points = new Vector3[Math.Max(2, length)];
+    private int _head, _count;
+
+    public int Count => _count;
+
+    public void Restart(Vector3 at)
+    {
+        _head = 0;
+        _count = 0;
+        Push(at);
+    }
+
+    public void Clear() => _count = 0;
+
+    public void Push(Vector3 p)
+    {
+        _points[_head] = p;
+        _head = (_head + 1) % _points.Length;
+        if (_count < _points.Length) _count++;
+    }
+
+    /// <summary>Point i counting back from the newest (0).</summary>
+    public Vector3 Back(int i) => _points[((_head - 1 - i) % _points.Length + _points.Length) % _points.Length];
+}
+
+/// <summary>
+/// Draws a projectile in battle space through the drawing camera's projection: a bright bullet,
+/// an arrow along its heading or a glowing orb, with a fading trail behind it, and a shadow on
+/// the ground under arcs.
+/// </summary>
+public sealed class ProjectileGraphic : Graphic
+{
+    public ProjectileLook Look { get; set; } = ProjectileLook.Bullet;
+    public Color Tint { get; set; } = new(255, 220, 120);
+    public float Size { get; set; } = 0.18f;
+    public Projectile? Projectile { get; set; }
+
+    public override void Draw(IRenderer r)
+    {
+        var p = Projectile;
+        if (p == null || !p.IsActiveAndEnabled) return;
+        var at = p.Position;
+        if (p.Trail is { Count: > 1 } trail)
+            for (var i = 0; i < trail.Count - 1; i++)
+            {
+                var fade = 1f - (i + 1f) / trail.Count;
+                r.DrawLine(Project(trail.Back(i)), Project(trail.Back(i + 1)), Size * (0.9f * fade + 0.2f), Tint.WithAlpha(0.55f * fade));
+            }
+        if (at.Y > 0.05f) r.DrawCircle(Project(new Vector3(at.X, 0f, at.Z)), Size * 0.8f, new Color(0, 0, 0, 70));
+        var c = Project(at);
+        var heading = p.currentDirection;
+        var ahead = Project(at + Projectile.SafeNormalize(heading == Vector3.Zero ? Vector3.UnitZ : heading) * (Size * 2.2f)) - c;
+        switch (Look)
+        {
+            case ProjectileLook.Arrow:
+                var tail = c - ahead;
+                var side = new Vector2(-ahead.Y, ahead.X) * 0.35f;
+                r.DrawLine(tail, c + ahead, Size * 0.3f, new Color(120, 80, 40));
+                r.DrawLine(c + ahead, c + ahead * 0.45f + side, Size * 0.3f, Tint);
+                r.DrawLine(c + ahead, c + ahead * 0.45f - side, Size * 0.3f, Tint);
+                r.DrawLine(tail, tail - ahead * 0.3f + side, Size * 0.22f, Color.White);
+                r.DrawLine(tail, tail - ahead * 0.3f - side, Size * 0.22f, Color.White);
+                break;
+            case ProjectileLook.Orb:
+                r.DrawCircle(c, Size * 1.6f, Tint.WithAlpha(0.3f));
+                r.DrawCircle(c, Size, Tint);
+                r.DrawCircle(c + new Vector2(-0.3f, 0.3f) * Size, Size * 0.4f, Color.White.WithAlpha(0.8f));
+                break;
+            default:
+                r.DrawLine(c - ahead * 0.6f, c + ahead * 0.4f, Size * 0.9f, Tint);
+                r.DrawCircle(c + ahead * 0.4f, Size * 0.5f, Color.White);
+                break;
+        }
+    }
+}

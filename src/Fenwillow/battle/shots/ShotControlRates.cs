@@ -1,0 +1,56 @@
+namespace Fenwillow;
+
+/// <summary>
+/// Control rates by which the card roll weights the three shot tables. A row's
+/// <c>TypeAppearControlRate</c> counts as a term when its <c>ControlRateType</c> is 1 and as a
+/// factor when it is 2; other rows do not count.
+/// </summary>
+public static class ShotControlRates
+{
+    public const int Term = 1, Factor = 2;
+
+    /// <summary>Terms × factors over one list (0 when either sum is 0).</summary>
+    public static int GetShotTypesControlRate(IEnumerable<AbilityRow> currentShot)
+    {
+        var (terms, factors) = Sums(currentShot);
+        return terms * factors;
+    }
+
+    /// <summary>One row per group (the highest level of held then offered rows); terms × (factors, or 1 when there are none).</summary>
+    public static int GetControlRate(IEnumerable<AbilityRow> currentShot, IEnumerable<AbilityRow> addingList)
+    {
+        var chosen = new List<AbilityRow>();
+        foreach (var row in currentShot.Concat(addingList))
+        {
+            var at = chosen.FindIndex(r => r.Group == row.Group);
+            if (at < 0) chosen.Add(row);
+            else if (row.GroupIndex > chosen[at].GroupIndex) chosen[at] = row;
+        }
+        var (terms, factors) = Sums(chosen);
+        return terms * (factors == 0 ? 1 : factors);
+    }
+
+    public static int GetShotTypesControlRate(IEnumerable<ZF_Shot_Type> currentShot, IEnumerable<ZF_Shot_Type> addingList) =>
+        GetControlRate(currentShot.Select(AbilityRow.Of), addingList.Select(AbilityRow.Of));
+
+    public static int GetShotFlightsControlRate(IEnumerable<ZF_Shot_Flight> currentShot, IEnumerable<ZF_Shot_Flight> addingList) =>
+        GetControlRate(currentShot.Select(AbilityRow.Of), addingList.Select(AbilityRow.Of));
+
+    public static int GetShotBulletsControlRate(IEnumerable<ZF_Shot_Bullet> currentShot, IEnumerable<ZF_Shot_Bullet> addingList) =>
+        GetControlRate(currentShot.Select(AbilityRow.Of), addingList.Select(AbilityRow.Of));
+
+    /// <summary>The sum of the term rates over every shot type row of the table.</summary>
+    public static int GetSumShotTypesControlRate(ShotRows rows) =>
+        rows.Types.Values.Where(r => r.ControlRateType == Term).Sum(r => r.TypeAppearControlRate);
+
+    private static (int Terms, int Factors) Sums(IEnumerable<AbilityRow> rows)
+    {
+        int terms = 0, factors = 0;
+        foreach (var r in rows)
+        {
+            if (r.ControlRateType == Term) terms += r.TypeAppearControlRate;
+            else if (r.ControlRateType == Factor) factors += r.TypeAppearControlRate;
+        }
+        return (terms, factors);
+    }
+}

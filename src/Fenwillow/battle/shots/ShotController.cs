@@ -1,0 +1,222 @@
+using System.Numerics;
+using Fenwillow.Engine;
+
+namespace Fenwillow;
+
+/// <summary>
+/// One shot pattern of one fighter: lays its shot type row out (<see cref="ShotLayout"/>) from
+/// the owner toward its target and fires the grid (<see cref="ShotVolley"/>), spawning one
+/// pooled projectile per entry, initialised with the controller's three rows and thrown.
+/// Firing is gated by the pattern's cool time; the volley is stepped on the fixed step.
+/// </summary>
+[ExecutionOrder(90)]
+public class ShotController : Behaviour
+{
+    /// <summary>Start height of shots fired from the ground plane.</summary>
+    public const float StartHeight = 0.7f;
+
+    private readonly ShotLayout _layout = new();
+    private readonly ShotVolley _volley = new();
+    private Action<Vector3, Vector3, Vector3>? _spawn;
+    private float _lastFire = float.NegativeInfinity;
+    private float _clock;
+
+    public ZF_Shot_Type Shot_Type = new();
+    public ZF_Shot_Flight Shot_Flight = new();
+    public ZF_Shot_Bullet Shot_Bullet = new();
+    public ShotTarget? OwnerActor;
+    public ShotTarget? Target;
+    public Data_PositionDirection[,] DataPositionDirections = new Data_PositionDirection[0, 0];
+
+    /// <summary>Pool template of the bullets (empty: the bullet row's BulletPrefab).</summary>
+    public string FirePrefab { get; set; } = "";
+    /// <summary>Seeded source of the aim scatter and of the projectiles' random turns.</summary>
+    public Random Random { get; set; } = Random.Shared;
+    /// <summary>A status effect id the bullets carry unless their row names its own ("" for none).</summary>
+    public string SkillStatusEffect { get; set; } = "";
+    /// <summary>Told of every projectile thrown (its look, a skill's fields).</summary>
+    public Action<Projectile>? OnSpawned { get; set; }
+
+    public Vector3 InitPos => _layout.InitPos;
+    public Vector3 InitDirection => _layout.InitDirection;
+    public bool IsFiring => _volley.Running;
+
+    /// <summary>Lays the rows out from the owner (shot height) toward the target, or along the owner's facing without one.</summary>
+    public Data_PositionDirection[,] InitTypes(ShotTarget owner, ZF_Shot_Type type, ZF_Shot_Flight flight, ZF_Shot_Bullet bullet, ShotTarget? target, Vector3 facing)
+    {
+        OwnerActor = owner;
+        Shot_Type = type;
+        Shot_Flight = flight;
+        Shot_Bullet = bullet;
+        Target = target;
+        var from = owner.Position;
+        _layout.Random = Random;
+        _layout.Shot_Type = type;
+        _layout.InitPos = new Vector3(from.X, StartHeight, from.Z);
+        _layout.FromPosition = from;
+        _layout.HasTarget = target != null && target.CheckActive;
+        _layout.TargetPosition = target != null ? target.Position : from + facing;
+        var aim = _layout.HasTarget ? Projectile.SafeNormalize(target!.Position - _layout.InitPos) : Projectile.SafeNormalize(facing);
+        _layout.InitDirection = aim;
+        _layout.ShotPos = _layout.ShotRot = _layout.BulletPos = _layout.BulletDirection = Vector3.Zero;
+        DataPositionDirections = _layout.Layout();
+        return DataPositionDirections;
+    }
+
+    /// <summary>Lays a pattern given by its rows out from a fixed start: the start direction is only flattened (no appear rules, no start angle).</summary>
+    public Data_PositionDirection[,] InitTypes_FromCollection(ShotTarget owner, Vector3 start, Vector3 direction, ZF_Shot_Type type, ZF_Shot_Flight flight, ZF_Shot_Bullet bullet, ShotTarget? target)
+    {
+        OwnerActor = owner;
+        Shot_Type = type;
+        Shot_Flight = flight;
+        Shot_Bullet = bullet;
+        Target = target;
+        _layout.Random = Random;
+        _layout.Shot_Type = type;
+        _layout.InitPos = start;
+        _layout.FromPosition = owner.Position;
+        _layout.HasTarget = target != null && target.CheckActive;
+        _layout.TargetPosition = target != null ? target.Position : start + direction;
+        _layout.InitDirection = ShotLayout.Flatten(direction);
+        _layout.ShotPos = _layout.ShotRot = _layout.BulletPos = _layout.BulletDirection = Vector3.Zero;
+        DataPositionDirections = _layout.LayoutFixedStart();
+        return DataPositionDirections;
+    }
+
+    /// <summary>False while the pattern's cool time runs.</summary>
+    public virtual bool CanFire() => Shot_Type.CoolTime <= 0f || _clock - _lastFire > Shot_Type.CoolTime;
+
+    /// <summary>Fires the laid-out grid; the callback runs once after its last bullet (never when refused by the cool time).</summary>
+    public void Fire(Action? onComplete = null)
+    {
+        if (Shot_Type.CoolTime > 0f && !CanFire()) return;
+        _lastFire = _clock;
+        _volley.InitPos = _layout.InitPos;
+        _volley.InitDirection = _layout.InitDirection;
+        _volley.Spawn = _spawn ??= SpawnBullet;
+        _volley.Fire(Shot_Type, DataPositionDirections, onComplete);
+    }
+
+    /// <summary>Spawns one pooled projectile and throws it; a missing template skips the bullet.</summary>
+    protected virtual void SpawnBullet(Vector3 position, Vector3 direction, Vector3 aim)
+    {
+        if (OwnerActor == null || !OwnerActor.CheckActive) return;
+        var name = string.IsNullOrEmpty(FirePrefab) ? Shot_Bullet.BulletPrefab ?? "" : FirePrefab;
+        var p = InGamePools.Instance?.Spawn<Projectile>(name);
+        if (p == null) return;
+        p.Random = Random;
+        p.SkillStatusEffect = SkillStatusEffect;
+        p.Init(OwnerActor, Shot_Type, Shot_Flight, Shot_Bullet);
+        OnSpawned?.Invoke(p);
+        p.Throw(position, direction, aim, Target);
+    }
+
+    protected override void FixedUpdate()
+    {
+        _clock += Time.FixedDeltaTime;
+        _volley.Step(Time.FixedDeltaTime);
+    }
+
+    protected override void OnDisable() => _volley.Stop();
+}
+
+/// <summary>
+/// An actor's current shot rows and its shot controllers: one shot type row per merging group
+/// (the hero's normal attack is group 1000), one flight and one bullet row, all clones of the
+/// base rows changed in place by merging picked cards; one controller per merging group.
+/// </summary>
+public class ShotControllerManager : Behaviour
+{
+    public const int NormalAttackGroup = 1000;
+
+    public Dictionary<int, ZF_Shot_Type> CurrentShotTypes { get; } = [];
+    public ZF_Shot_Flight CurrentShotFlight { get; private set; } = new();
+    public ZF_Shot_Bullet CurrentShotBullet { get; private set; } = new();
+    public Dictionary<int, ShotController> Controllers { get; } = [];
+    public ShotMerge? Merge { get; private set; }
+    public ShotTarget? Owner { get; set; }
+    public string FirePrefab { get; set; } = "";
+    public Random Random { get; set; } = Random.Shared;
+    public Action<Projectile>? OnSpawned { get; set; }
+
+    /// <summary>Starts over from clones of the base rows (every group the base row lists shares one clone).</summary>
+    public void InitRows(ShotMerge merge, ZF_Shot_Type? type = null, ZF_Shot_Flight? flight = null, ZF_Shot_Bullet? bullet = null)
+    {
+        Merge = merge;
+        CurrentShotTypes.Clear();
+        var t = ShotRows.CloneShot(type ?? merge.Rows.BaseType);
+        foreach (var g in t.MergingGroup is { Count: > 0 } groups ? groups : [NormalAttackGroup]) CurrentShotTypes[g] = t;
+        CurrentShotFlight = ShotRows.CloneShot(flight ?? merge.Rows.BaseFlight);
+        CurrentShotBullet = ShotRows.CloneShot(bullet ?? merge.Rows.BaseBullet);
+    }
+
+    public void MergeShotType(ZF_Shot_Type card) => Merge?.GetMergeShotTypeDic(CurrentShotTypes, card);
+    public void MergeShotFlight(ZF_Shot_Flight card) => Merge?.GetMergeShotFlight(CurrentShotFlight, card);
+    public void MergeShotBullet(ZF_Shot_Bullet card) => Merge?.GetMergeShotBullet(CurrentShotBullet, card);
+
+    /// <summary>The attack multiplier of the current rows: the product of every group's rate.</summary>
+    public float AttackRate => CurrentShotTypes.Values.Distinct().Aggregate(1f, (a, t) => a * t.ATK_Rate_ShotType);
+
+    /// <summary>Lays every group's pattern out toward the target and fires it.</summary>
+    public void Fire(ShotTarget? target, Vector3 facing, Action? onEachComplete = null)
+    {
+        if (Owner == null) return;
+        foreach (var (group, type) in CurrentShotTypes)
+        {
+            var c = Controller(group);
+            c.InitTypes(Owner, type, CurrentShotFlight, CurrentShotBullet, target, facing);
+            c.Fire(onEachComplete);
+        }
+    }
+
+    private ShotController Controller(int group)
+    {
+        if (Controllers.TryGetValue(group, out var c)) return c;
+        var go = new GameObject("ShotController_" + group);
+        go.Transform.SetParent(Transform, worldPositionStays: false);
+        c = go.AddComponent<ShotController>();
+        c.FirePrefab = FirePrefab;
+        c.Random = Random;
+        c.OnSpawned = OnSpawned;
+        Controllers[group] = c;
+        return c;
+    }
+}
+
+/// <summary>
+/// The hero's firing: each fixed step, when the attack delay (plus every group's CoolTimeAdd)
+/// has passed and an enemy is in range, every controller fires at the nearest enemy; the bullet
+/// look steps to the next equipped bullet after each volley.
+/// </summary>
+public sealed class PlayerShotControllerManager : ShotControllerManager
+{
+    private float _sinceAttack = float.PositiveInfinity;
+
+    public float AttackDelay { get; set; } = 0.6f;
+    public float AttackRange { get; set; } = 12f;
+    public int projectileIndex { get; private set; }
+    public int EquippedBulletCount { get; set; } = 1;
+    /// <summary>A safe-zone map lets no hero shot fire.</summary>
+    public bool IsPacific { get; set; }
+
+    public float TotalAttackDelay => AttackDelay + CurrentShotTypes.Values.Distinct().Sum(t => t.CoolTimeAdd);
+
+    /// <summary>The costume's charge shot (no row: the hero does not charge).</summary>
+    public ChargeShot Charge { get; } = new();
+
+    protected override void FixedUpdate() => FixedUpdate_Fire(Time.FixedDeltaTime);
+
+    /// <summary>Attack timing: a reached charge level fires the charge shot in place of the normal attack.</summary>
+    public void FixedUpdate_Fire(float dt)
+    {
+        _sinceAttack += dt;
+        Charge.Step(dt);
+        if (Owner == null || !Owner.CheckActive || IsPacific || _sinceAttack < TotalAttackDelay) return;
+        var target = ShotTarget.NearestEnemy(Owner, Owner.Position, maxSqr: AttackRange * AttackRange);
+        if (target == null) return;
+        _sinceAttack = 0f;
+        if (Charge.IsCharging && Charge.FireChargeShot(clear: true)) return;
+        if (Charge.IsCharging && Charge.Row!.ActionType == 1) Charge.AddChargeTime(dt);
+        Fire(target, Vector3.UnitZ, () => projectileIndex = ShotVolley.NextIndex(projectileIndex, EquippedBulletCount));
+    }
+}

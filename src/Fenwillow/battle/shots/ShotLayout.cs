@@ -1,0 +1,179 @@
+using System.Numerics;
+using Center = Fenwillow.GameDefine.ShotAngleCenter;
+using Change = Fenwillow.GameDefine.ShotAngleChangeType;
+
+namespace Fenwillow;
+
+/// <summary>One bullet of a laid-out volley: where it starts and which way it flies, relative to the volley's start.</summary>
+public sealed class Data_PositionDirection
+{
+    public Vector3 shotPosition;
+    public Vector3 shotRotation;
+    public Vector3 bulletPosition;
+    public Vector3 bulletDirection;
+    public Vector3 targetPos;
+    public Action? RemoveLine;
+
+    public Data_PositionDirection() { }
+
+    public Data_PositionDirection(Vector3 bulletPosition, Vector3 bulletDirection, Vector3 targetPos)
+    {
+        this.bulletPosition = bulletPosition;
+        this.bulletDirection = bulletDirection;
+        this.targetPos = targetPos;
+    }
+
+    public Data_PositionDirection(Vector3 shotPosition, Vector3 shotRotation, Vector3 bulletPosition, Vector3 bulletDirection, Vector3 targetPos)
+    {
+        this.shotPosition = shotPosition;
+        this.shotRotation = shotRotation;
+        this.bulletPosition = bulletPosition;
+        this.bulletDirection = bulletDirection;
+        this.targetPos = targetPos;
+    }
+
+    public void RemoveLines() => RemoveLine?.Invoke();
+}
+
+/// <summary>
+/// Lays a shot type row out as a grid [Shot_Count, Bullet_Count] of start offsets and
+/// directions. The working vectors carry over from step to step (the sideways rule reads the
+/// current bullet direction), so the step order is part of the result. The appear rules that
+/// need an actor (fire point, collider centre, random targets) are worked out by the caller,
+/// which sets <see cref="InitPos"/> and <see cref="InitDirection"/> first.
+/// </summary>
+public sealed class ShotLayout
+{
+    public const float ShotPositionOffset = 1f;
+
+    public ZF_Shot_Type Shot_Type { get; set; } = new();
+    public Vector3 InitPos;
+    public Vector3 InitDirection;
+    public Vector3 TargetPosition;
+    /// <summary>Position of the firing actor (distance origin of the accuracy rule).</summary>
+    public Vector3 FromPosition;
+    /// <summary>False when the volley has no target: the accuracy rule then scatters around the aim point without a distance.</summary>
+    public bool HasTarget;
+    public Vector3 ShotPos, ShotRot, BulletPos, BulletDirection;
+    public Random Random { get; set; } = Random.Shared;
+
+    /// <summary>The angle of index i for a step angle, a change type and a centre (degrees).</summary>
+    public static float Angle(int i, float step, int changeType, int center)
+    {
+        var k = CenterFactor(center, i);
+        var even = i % 2 == 0;
+        return (Change)changeType switch
+        {
+            Change.LeftAndRight => center == (int)Center.Even ? (even ? -step * k : step * k) : (even ? step * k : -step * k),
+            Change.RightAndLeft => center == (int)Center.Even ? (even ? step * k : -step * k) : (even ? -step * k : step * k),
+            Change.LeftAccrue => -step * i,
+            Change.RightAccrue => step * i,
+            Change.None => 0f,
+            _ => step,
+        };
+    }
+
+    /// <summary>Odd: 0, 1, 1, 2, 2, …; Even: 0.5, 0.5, 1.5, 1.5, …; other values 0.</summary>
+    public static float CenterFactor(int center, int i) => center switch
+    {
+        (int)Center.Even => i / 2 + 0.5f,
+        (int)Center.Odd => (i + 1) / 2,
+        _ => 0f,
+    };
+
+    public static Vector3 Rotate(Vector3 v, float degrees) => GameUtils.GetAppliedDirection(degrees, v, Vector3.UnitY);
+    public static Vector3 Flatten(Vector3 v) => new(v.X, 0f, v.Z);
+
+    /// <summary>Turns the start direction by the row's InitAngle (flattened unless the pattern falls from above) and lays the grid out.</summary>
+    public Data_PositionDirection[,] Layout()
+    {
+        InitDirection = Rotate(InitDirection, Shot_Type.InitAngle);
+        if (Shot_Type.AppearType is not (5 or 7 or 9)) InitDirection = Flatten(InitDirection);
+        return Fill(withoutAppear: false);
+    }
+
+    /// <summary>The pass of a pattern given by its rows and a fixed start: the start direction stands as it is.</summary>
+    public Data_PositionDirection[,] LayoutFixedStart() => Fill(withoutAppear: false);
+
+    /// <summary>The pass of a fixed start (no appear rules; the shot axis also takes the shot rotation).</summary>
+    public Data_PositionDirection[,] LayoutWithoutAppear() => Fill(withoutAppear: true);
+
+    private Data_PositionDirection[,] Fill(bool withoutAppear)
+    {
+        int shots = Math.Max(0, Shot_Type.Shot_Count), bullets = Math.Max(0, Shot_Type.Bullet_Count);
+        var grid = new Data_PositionDirection[shots, bullets];
+        for (var s = 0; s < shots; s++)
+        {
+            SetShotPosition(s);
+            SetShotRotation(s);
+            var d = withoutAppear ? InitDirection + ShotRot + BulletDirection : InitDirection + BulletDirection;
+            for (var b = 0; b < bullets; b++)
+            {
+                SetBulletPosition(b);
+                SetBulletRotation(d, b);
+                grid[s, b] = new Data_PositionDirection(ShotPos, ShotRot, BulletPos, BulletDirection, TargetPosition);
+            }
+        }
+        return grid;
+    }
+
+    private Vector3 Sideways(int i)
+    {
+        var axis = InitDirection + BulletDirection;
+        var c = axis == Vector3.Zero ? Vector3.Zero : Vector3.Cross(Vector3.Normalize(axis), Vector3.UnitY);
+        return (i % 2 == 0 ? c : -c) * ShotPositionOffset;
+    }
+
+    private void SetShotPosition(int s)
+    {
+        ShotPos = Vector3.Zero;
+        ShotRot = Vector3.Zero;
+        if (Shot_Type.Shot_PositionType == (int)GameDefine.ShotPositionType.HorizontalFromPlayer)
+            ShotPos = Flatten(Sideways(s) * s);
+    }
+
+    private void SetShotRotation(int s)
+    {
+        var t = Shot_Type;
+        if (t.Shot_AngleChange > 0f && t.Shot_AngleChangeType != (int)Change.None)
+        {
+            var theta = Angle(s, t.Shot_AngleChange, t.Shot_AngleChangeType, t.Shot_AngleCenter);
+            var d = InitDirection + ShotRot;
+            BulletDirection = Rotate(d, theta) - d;
+        }
+        else BulletDirection = Vector3.Zero;
+        SetAccuracy();
+    }
+
+    private void SetBulletPosition(int b) =>
+        BulletPos = Sideways(b) * (Shot_Type.Bullet_Distance * CenterFactor(Shot_Type.Bullet_Center, b));
+
+    private void SetBulletRotation(Vector3 d, int b)
+    {
+        var t = Shot_Type;
+        if (t.Bullet_AngleChange > 0f && t.Bullet_AngleChangeType != (int)Change.None)
+        {
+            var theta = Angle(b, t.Bullet_AngleChange, t.Bullet_AngleChangeType, t.Bullet_AngleCenter);
+            BulletDirection = Rotate(d, theta) - InitDirection;
+        }
+        SetAccuracy();
+    }
+
+    private void SetAccuracy()
+    {
+        var radius = Shot_Type.AccuracyRadius;
+        if (radius <= 0f) return;
+        // Without a target the scatter angle is the radius seen from one unit away.
+        var dist = HasTarget ? Vector3.Distance(FromPosition, TargetPosition) : 1f;
+        var alpha = MathF.Atan2(radius, dist) * 57.29578f;
+        var theta = (float)(Random.NextDouble() * 2 - 1) * alpha;
+        BulletDirection = Rotate(InitDirection + ShotRot, theta);
+        var a = (float)(Random.NextDouble() * Math.PI * 2);
+        TargetPosition += new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * radius * (float)Random.NextDouble();
+        if (Shot_Type.AppearType is 4 or 5)
+        {
+            var a2 = (float)(Random.NextDouble() * Math.PI * 2);
+            InitPos += new Vector3(MathF.Sin(a2), 0f, MathF.Cos(a2)) * radius * (float)Random.NextDouble();
+        }
+    }
+}

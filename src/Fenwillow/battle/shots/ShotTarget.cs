@@ -1,0 +1,110 @@
+using System.Numerics;
+using Fenwillow.Engine;
+
+namespace Fenwillow;
+
+/// <summary>
+/// What shots need of an actor, on the actor's object beside its collider: its kind and side,
+/// whether it is alive, and where hits go. This is the whole seam between shots and the actors;
+/// the actor base fills it (until then the developer scenes and tests do).
+/// </summary>
+public sealed class ShotTarget : Behaviour
+{
+    private static readonly List<ShotTarget> LiveList = [];
+
+    /// <summary>Every enabled target, in the order they were enabled.</summary>
+    public static IReadOnlyList<ShotTarget> Live => LiveList;
+
+    /// <summary><see cref="AiActorType"/> flags.</summary>
+    public int ActorType { get; set; } = AiActorType.Monster;
+    /// <summary>Two targets of different sides are enemies.</summary>
+    public int Side { get; set; } = 1;
+    private bool _alive = true;
+
+    /// <summary>The actor on the same object, when there is one: its liveness counts and hits reach it.</summary>
+    public AIActor? Actor { get; set; }
+
+    /// <summary>Damage a hit deals to <see cref="Actor"/> until the battle's damage roll takes over (0: none).</summary>
+    public float HitDamage { get; set; }
+
+    public bool IsAlive
+    {
+        get => _alive && (Actor == null || Actor.CheckActive());
+        set => _alive = value;
+    }
+    /// <summary>Flat bonus the actor's projectile-speed stat adds to its shots.</summary>
+    public float ProjectileSpeedBonus { get; set; }
+    /// <summary>False while a pulling shot drags the actor (its walking is off).</summary>
+    public bool NavigationOn { get; set; } = true;
+    public int Hits { get; private set; }
+    public Action<ShotTarget, Projectile>? OnHit { get; set; }
+
+    public bool CheckActive => IsActiveAndEnabled && IsAlive;
+    public bool IsEnemyOf(ShotTarget? other) => other != null && other.Side != Side;
+    public Vector3 Position => Transform.Position;
+
+    public void TakeHit(Projectile projectile)
+    {
+        if (!IsAlive) return;
+        Hits++;
+        if (Actor != null && HitDamage > 0f) Actor.BeHit((GameDefine.HitType)(int)projectile.hitType, HitDamage);
+        OnHit?.Invoke(this, projectile);
+    }
+
+    /// <summary>The nearest live enemy of <paramref name="of"/> to a point, skipping one actor, within a squared distance (none when farther).</summary>
+    public static ShotTarget? NearestEnemy(ShotTarget? of, Vector3 from, ShotTarget? except = null, float maxSqr = float.PositiveInfinity, List<ShotTarget>? excludeAll = null)
+    {
+        ShotTarget? best = null;
+        var bestSqr = maxSqr;
+        foreach (var t in LiveList)
+        {
+            if (t == except || !t.IsAlive || (of != null && !of.IsEnemyOf(t)) || (excludeAll != null && excludeAll.Contains(t))) continue;
+            var d = Vector3.DistanceSquared(Flat(t.Position), Flat(from));
+            if (d < bestSqr)
+            {
+                bestSqr = d;
+                best = t;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>The first live monster ahead of a direction within a forward angle (degrees), nearest first.</summary>
+    public static ShotTarget? DirectionNearestEnemy(Vector3 from, Vector3 direction, float forwardAngle)
+    {
+        ShotTarget? best = null;
+        var bestSqr = float.PositiveInfinity;
+        var dir = Flat(direction);
+        if (dir == Vector3.Zero) return null;
+        dir = Vector3.Normalize(dir);
+        var cos = MathF.Cos(forwardAngle * MathF.PI / 180f);
+        foreach (var t in LiveList)
+        {
+            if (!t.IsAlive || (t.ActorType & AiActorType.Monster) == 0) continue;
+            var to = Flat(t.Position - from);
+            var sqr = to.LengthSquared();
+            if (sqr < 1e-8f || Vector3.Dot(Vector3.Normalize(to), dir) < cos || sqr >= bestSqr) continue;
+            bestSqr = sqr;
+            best = t;
+        }
+        return best;
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+
+    protected override void OnEnable()
+    {
+        Actor ??= GameObject.GetComponent<AIActor>();
+        LiveList.Add(this);
+    }
+    protected override void OnDisable() => LiveList.Remove(this);
+}
+
+/// <summary>A map obstacle shots react to, by its tile type.</summary>
+public sealed class ShotObstacle : Behaviour
+{
+    public int TileType { get; set; }
+}
+
+/// <summary>Marks a ground collider.</summary>
+public sealed class ShotGround : Behaviour;

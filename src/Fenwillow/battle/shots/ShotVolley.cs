@@ -1,0 +1,140 @@
+using System.Numerics;
+using Fenwillow.Engine;
+using Color = Fenwillow.Engine.Color;
+
+namespace Fenwillow;
+
+/// <summary>
+/// Fires one laid-out grid shot by shot and bullet by bullet, stepped on the fixed step: shots
+/// start Shot_Delay apart (never before the previous shot's bullets are out), bullets of a
+/// shot Bullet_Delay apart; delays shrink with the owner's attack-speed rate. The completion
+/// callback runs once, after the last bullet of the last shot has been spawned.
+/// </summary>
+public sealed class ShotVolley
+{
+    private Data_PositionDirection[,] _grid = new Data_PositionDirection[0, 0];
+    private Action? _onComplete;
+    private int _shot, _bullet;
+    private float _bulletWait, _shotWait;
+    private bool _shotOpen;
+
+    public ZF_Shot_Type ShotType { get; private set; } = new();
+    public Vector3 InitPos { get; set; }
+    public Vector3 InitDirection { get; set; }
+    /// <summary>The owner's attack-speed rate: delays are multiplied by 1 − this.</summary>
+    public float AttackSpeedRate { get; set; }
+    public bool Running { get; private set; }
+    public int SpawnedBullets { get; private set; }
+
+    /// <summary>Spawns and throws one bullet: (start position, direction, aim point).</summary>
+    public Action<Vector3, Vector3, Vector3>? Spawn { get; set; }
+
+    public void Fire(ZF_Shot_Type shotType, Data_PositionDirection[,] grid, Action? onComplete)
+    {
+        ShotType = shotType;
+        _grid = grid;
+        _onComplete = onComplete;
+        _shot = _bullet = 0;
+        _bulletWait = _shotWait = 0f;
+        _shotOpen = false;
+        SpawnedBullets = 0;
+        Running = true;
+        Advance();
+    }
+
+    /// <summary>Stops the volley without completing it (its owner went back to the pool).</summary>
+    public void Stop()
+    {
+        Running = false;
+        _onComplete = null;
+    }
+
+    public void Step(float dt)
+    {
+        if (!Running) return;
+        if (_bulletWait > 0f) _bulletWait -= dt;
+        if (_shotWait > 0f) _shotWait -= dt;
+        Advance();
+    }
+
+    private float Scale => 1f - AttackSpeedRate;
+
+    private void Advance()
+    {
+        int shots = Math.Max(0, ShotType.Shot_Count), bullets = Math.Max(0, ShotType.Bullet_Count);
+        while (Running)
+        {
+            if (!_shotOpen)
+            {
+                if (_shot >= shots)
+                {
+                    Complete();
+                    return;
+                }
+                if (_shotWait > 0f) return;
+                _shotOpen = true;
+                _bullet = 0;
+                if (ShotType.Shot_Delay > 0f) _shotWait = ShotType.Shot_Delay * Scale;
+            }
+            if (_bulletWait > 0f) return;
+            if (_bullet >= bullets)
+            {
+                _shotOpen = false;
+                _shot++;
+                continue;
+            }
+            if (_shot >= _grid.GetLength(0) || _bullet >= _grid.GetLength(1))
+            {
+                // A grid smaller than the rows ends the volley as complete.
+                Complete();
+                return;
+            }
+            var e = _grid[_shot, _bullet];
+            Spawn?.Invoke(InitPos + e.shotPosition + e.bulletPosition, InitDirection + e.shotRotation + e.bulletDirection, e.targetPos);
+            SpawnedBullets++;
+            e.RemoveLines();
+            _bullet++;
+            if (ShotType.Bullet_Delay > 0f) _bulletWait = ShotType.Bullet_Delay * Scale;
+        }
+    }
+
+    private void Complete()
+    {
+        Running = false;
+        var done = _onComplete;
+        _onComplete = null;
+        done?.Invoke();
+    }
+
+    /// <summary>The bullet look after <paramref name="index"/>, wrapping over <paramref name="count"/> looks (0 when there are none).</summary>
+    public static int NextIndex(int index, int count) => count <= 0 ? 0 : (index + 1) % count;
+}
+
+/// <summary>
+/// The pooled projectile template "InGamePools/{name}": a trigger sphere, the projectile, its
+/// trail and its drawing. <see cref="Register"/> makes the template for a name and a look.
+/// </summary>
+public static class ProjectileTemplates
+{
+    public const float Radius = 0.15f;
+
+    public static void Register(string name, ProjectileLook look, Color tint, int layer = 0) =>
+        Resources.RegisterTemplate(InGamePools.InGamePath + name, () => Build(name, look, tint, layer));
+
+    public static GameObject Build(string name, ProjectileLook look, Color tint, int layer = 0)
+    {
+        var go = new GameObject(name) { Layer = layer };
+        var sphere = go.AddComponent<SphereCollider>();
+        sphere.Radius = Radius;
+        sphere.IsTrigger = true;
+        var p = go.AddComponent<Projectile>();
+        p.PoolName = name;
+        p.Trail = new ProjectileTrail(look == ProjectileLook.Orb ? 14 : 8);
+        var g = go.AddComponent<ProjectileGraphic>();
+        g.Look = look;
+        g.Tint = tint;
+        g.Projectile = p;
+        g.SortOrder = 10;
+        return go;
+    }
+}

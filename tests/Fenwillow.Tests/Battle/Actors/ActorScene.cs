@@ -1,0 +1,159 @@
+using System.Numerics;
+using Fenwillow.Engine;
+
+namespace Fenwillow.Tests.Battle.Actors;
+
+/// <summary>
+/// A headless battle for the actor tests: a host stepping 1/60 s per frame from a seed, a walled
+/// path grid, the battle clock and actor lists of its own, and a plain damage roll (the
+/// attacker's power × 0.8 to 1.2, one in ten critical at double), all put back on dispose.
+/// </summary>
+public sealed class ActorScene : IDisposable
+{
+    public const float Step = 1f / 60f;
+    private readonly Func<GameDefine.HitType, AIActor, AIActor, float, (GameDefine.HitType, float)> _savedRoll = AIActor.RollDamage;
+    private readonly Func<DateTime> _savedDevice = ActorClock.Device;
+
+    public ActorScene(int seed = 7, int size = 20, Func<int, int, bool>? walkable = null)
+    {
+        Host = new GameHost(new GameHostOptions { FixedFrameSeconds = Step, FixedDeltaTime = Step, RandomSeed = seed, Paint = false, ThrowOnException = true });
+        BattleClock.Current = new BattleClock();
+        BattleActors.Current = new BattleActors();
+        ActorRoomDirectory.Current = new ActorRoomDirectory();
+        AggroSystem.ClearAggroData();
+        ActorClock.UseBattleClock();
+        AIActor.RollDamage = static (type, from, to, rate) =>
+        {
+            var power = from is Fighter f ? f.Power : 10f;
+            var roll = power * (0.8f + 0.4f * (float)RandomRoot.Shared.NextDouble()) * rate;
+            return RandomRoot.Shared.NextDouble() < 0.1 ? (GameDefine.HitType.Critical, roll * 2f) : (type, roll);
+        };
+        var cells = new bool[size * size];
+        for (var z = 0; z < size; z++)
+            for (var x = 0; x < size; x++)
+                cells[z * size + x] = walkable?.Invoke(x, z) ?? true;
+        Grid = NavGrid.FromCells(size, size, 1f, new Vector3(size / 2f, 0f, size / 2f), cells);
+        new GameObject("AstarPath").AddComponent<Pathfinder>().Grid = Grid;
+        new GameObject("BattleClock").AddComponent<BattleClockDriver>();
+    }
+
+    public GameHost Host { get; }
+    public NavGrid Grid { get; }
+    public BattleActors Actors => BattleActors.Current;
+
+    public Fighter Spawn(string name, Vector3 at, GameDefine.AiActorType type, int team = 0, float hp = 100f, float power = 10f, bool agent = true)
+    {
+        var go = new GameObject(name) { Layer = BattleActors.ActorLayer, Tag = type == GameDefine.AiActorType.Monster ? "Monster" : "Player" };
+        go.Transform.Position = at;
+        var body = go.AddComponent<SphereCollider>();
+        body.Radius = 0.4f;
+        var nav = go.AddComponent<NavAgent>();
+        nav.Radius = 0.4f;
+        nav.Speed = 3f;
+        var f = go.AddComponent<Fighter>();
+        f.actorType = type;
+        f.teamIndex = team;
+        f.maxHp = f.hp = hp;
+        f.Power = power;
+        f.collider = body;
+        f.navigationController = nav;
+        f.sight = 30f;
+        f.attackRange = 1.2f;
+        f.attackDelay = 0.5f;
+        if (agent)
+        {
+            var child = new GameObject("AIAgent");
+            child.Transform.SetParent(go.Transform, worldPositionStays: false);
+            child.AddComponent<AIAgent>().States = [AIActor.State.StandBy, AIActor.State.Follow, AIActor.State.Attack];
+        }
+        Actors.Add(f);
+        f.Initialization();
+        return f;
+    }
+
+    public void Run(float seconds) => Host.RunFrames((int)MathF.Round(seconds / Step));
+
+    public void Dispose()
+    {
+        AIActor.RollDamage = _savedRoll;
+        ActorClock.Device = _savedDevice;
+        BattleClock.Current = new BattleClock();
+        BattleActors.Current = new BattleActors();
+        ActorRoomDirectory.Current = new ActorRoomDirectory();
+        AggroSystem.ClearAggroData();
+        Host.Dispose();
+    }
+}
+
+/// <summary>
+/// A plain fighter: stands by until an enemy is in sight, follows it on the path grid, attacks
+/// it when in range at its attack delay, and dies at 0 HP (recording the order of deaths).
+/// </summary>
+public sealed class Fighter : AIActor
+{
+    public float Power = 10f;
+    public List<string> Log { get; } = [];
+    public static List<string> Deaths { get; } = [];
+    public int DeadCalls;
+
+    private bool InRange => target is not null && Vector3.DistanceSquared(Position, target.Position) <= attackRange * attackRange;
+
+    private AIActor? Pick() => GetFirstAttacker() ?? Core.GetNearByTargetInRange(Position, this, sight);
+
+    public override State StandByFinish()
+    {
+        if (!CheckTarget) target = Pick();
+        return !CheckTarget ? State.StandBy : InRange ? State.Attack : State.Follow;
+    }
+
+    public override void StandByStart()
+    {
+        ResetAITimers();
+        state = State.StandBy;
+        navigationController?.Stop();
+    }
+
+    public override void FollowStart()
+    {
+        ResetAITimers();
+        state = State.Follow;
+        var last = new Vector3(float.NaN);
+        followUpdate = FollowTo(() => target?.Position ?? Position, p =>
+        {
+            if (Vector3.DistanceSquared(p, last) < 0.25f) return;
+            last = p;
+            navigationController?.SetDestination(p);
+        });
+    }
+
+    public override State FollowFinish() => !CheckTarget ? State.StandBy : InRange ? State.Attack : State.Follow;
+
+    public override void AttackStart()
+    {
+        ResetAITimers();
+        state = State.Attack;
+        navigationController?.Stop();
+        attackInterval = AttackInterval(totalAttackDelay, () =>
+        {
+            if (CheckTarget && InRange) target!.BeHit(GameDefine.HitType.Melee, this);
+        });
+    }
+
+    public override State AttackFinish() => !CheckTarget ? State.StandBy : InRange ? State.Attack : State.Follow;
+
+    public override void OnReduceHP(GameDefine.HitType hitType, AIActor? from, float damage)
+    {
+        base.OnReduceHP(hitType, from, damage);
+        Log.Add($"{hitType}:{damage:0.##}");
+    }
+
+    public override void OnDead(AIActor? from)
+    {
+        DeadCalls++;
+        isAlive = false;
+        Deaths.Add(GameObject.Name);
+        OnDeadEvent(from);
+        EnableAIAgent(false);
+        ResetTimers();
+    }
+}

@@ -1,0 +1,241 @@
+using System.Numerics;
+using Fenwillow.Engine;
+using Fenwillow.Tests.Battle.Stats;
+using A = Fenwillow.GameDefine.AiActorType;
+
+namespace Fenwillow.Tests.Battle.Actors;
+
+public sealed class BuffTests : StatTablesTest
+{
+    private readonly ActorScene _scene = new();
+    private readonly Func<string, ZF_StatusEffect?> _savedFind = AIActor.FindStatusEffect;
+    private readonly Dictionary<string, ZF_StatusEffect> _rows = [];
+
+    public BuffTests() => AIActor.FindStatusEffect = k => _rows.GetValueOrDefault(k);
+
+    public override void Dispose()
+    {
+        AIActor.FindStatusEffect = _savedFind;
+        _scene.Dispose();
+        base.Dispose();
+    }
+
+    private ZF_StatusEffect Row(string key, int group = 1, int level = 1, float duration = 10f, int stackForLevelUp = 0, string? next = null,
+        string? ticks = null, string? tickVars = null, float moveSpeed = 0.1f)
+    {
+        var row = new ZF_StatusEffect
+        {
+            Key = key, Group = group, Level = level, Duration = duration, ApplyChance = 1f, StackCountForLevelUp = stackForLevelUp, NextLevelDataKey = next,
+            StatusList_Key = ["Status_Type_MoveSpeed_Rate"], StatusList_Var_0 = [moveSpeed], EffectList_Type = ticks, EffectList_Var = tickVars,
+            PvP_Damage_Correction = 1f, PvP_Duration_Correction = 1f,
+        };
+        _rows[key] = row;
+        return row;
+    }
+
+    private Fighter Target() => _scene.Spawn("target", new Vector3(5, 0, 5), A.Monster, hp: 1000f, agent: false);
+
+    [Fact]
+    public void The_same_row_stacks_then_levels_up_into_its_next_row_at_stack_one()
+    {
+        var t = Target();
+        Row("slow_2", level: 2, moveSpeed: 0.3f);
+        var slow = Row("slow_1", stackForLevelUp: 3, next: "slow_2");
+
+        t.AppendBuff(slow, null);
+        t.AppendBuff(slow, null);
+        Assert.Equal(2, t.currentBuffList[1].currentStack);
+        Assert.Equal(0.1f, t.status.GetStatus_Type_MoveSpeed_Rate(0f), 4);
+
+        t.AppendBuff(slow, null);
+        var now = t.currentBuffList[1];
+        Assert.Equal("slow_2", now.data.Key);
+        Assert.Equal(1, now.currentStack);
+        Assert.Equal(0.3f, t.status.GetStatus_Type_MoveSpeed_Rate(0f), 4);
+        Assert.Single(t.durationDatas);
+    }
+
+    [Theory]
+    [InlineData(1, 1, "a")]
+    [InlineData(2, 1, "a")]
+    [InlineData(1, 2, "b")]
+    public void Another_row_of_the_group_replaces_the_present_one_only_with_a_higher_level(int presentLevel, int newLevel, string kept)
+    {
+        var t = Target();
+        t.AppendBuff(Row("a", level: presentLevel), null);
+        t.AppendBuff(Row("b", level: newLevel, moveSpeed: 0.5f), null);
+        Assert.Equal(kept, t.currentBuffList[1].data.Key);
+        Assert.Single(t.buffedStatus);
+    }
+
+    [Fact]
+    public void A_buff_expires_after_its_duration_and_reapplying_does_not_extend_it()
+    {
+        var t = Target();
+        var row = Row("haste", duration: 2f);
+        t.AppendBuff(row, null);
+        BattleClock.Current.Advance(1.5f);
+        t.AppendBuff(row, null);
+        BattleClock.Current.Advance(0.6f);
+
+        Assert.Empty(t.currentBuffList);
+        Assert.Empty(t.durationDatas);
+        Assert.Empty(t.buffTimer);
+        Assert.Equal(0f, t.status.GetStatus_Type_MoveSpeed_Rate(0f));
+    }
+
+    [Theory]
+    [InlineData(10f, 5)]
+    [InlineData(1f, 7)]
+    [InlineData(3f, 3)]
+    public void Tick_damage_deals_every_share_before_the_buff_expires(float duration, int ticks)
+    {
+        var t = Target();
+        // Share of maximum HP: 0.5 over the whole duration.
+        t.AppendBuff(Row("poison", duration: duration, ticks: "[10010]", tickVars: $"[[0.5,{ticks}]]"), null);
+        var hits = 0;
+        t.HitTextShown = (_, _, _) => hits++;
+        _scene.Run(duration + 1f);
+
+        Assert.Equal(ticks, hits);
+        Assert.Equal(500f, t.hp, 2);
+        Assert.Empty(t.currentBuffList);
+    }
+
+    [Fact]
+    public void Attack_ticks_deal_the_ratios_of_the_caster_s_attack_values_split_over_the_ticks()
+    {
+        var t = Target();
+        var caster = _scene.Spawn("caster", new Vector3(6, 0, 5), A.Hero, agent: false);
+        var bag = new Ostrel.Status();
+        bag.SetValue("Status_Type_NormalAttack_Bonus", 50f);
+        caster.status.AddStatus(bag);
+        caster.status.Calculate();
+        var melee = Core.GetFinalNormalMeleeATK(caster.status, null, 0f);
+        var range = Core.GetFinalNormalRangeATK(caster.status, null, 0f);
+        Assert.True(melee + range > 0f);
+
+        t.AppendBuff(Row("burn", duration: 2f, ticks: "[10000]", tickVars: "[[3,[0.5,0.2],4]]"), caster);
+        _scene.Run(3f);
+
+        Assert.Equal(1000f - (0.5f * melee + 0.2f * range), t.hp, 2);
+    }
+
+    [Fact]
+    public void A_malformed_tick_list_leaves_the_stats_and_expiry_in_place()
+    {
+        var t = Target();
+        t.AppendBuff(Row("odd", ticks: "[100", tickVars: "x"), null);
+        Assert.Single(t.buffedStatus);
+        BattleClock.Current.Advance(10.1f);
+        Assert.Empty(t.currentBuffList);
+        Assert.Equal(1000f, t.hp);
+    }
+
+    [Fact]
+    public void Heals_over_time_of_one_key_do_not_stack_and_end_with_their_duration()
+    {
+        var t = Target();
+        t.hp = 100f;
+        t.HealHPPerSeconds(null, "potion", null, 100f, 5f);
+        BattleClock.Current.Advance(2.5f);
+        t.HealHPPerSeconds(null, "potion", null, 100f, 5f);
+        _scene.Run(20f);
+
+        // Three ticks of the first heal (at 0, 1 and 2 s), then the whole second one.
+        Assert.Equal(100f + 60f + 100f, t.hp, 2);
+        Assert.False(t.IsHealing("potion"));
+        Assert.Empty(t.buffTimer);
+        Assert.Empty(t.durationDatas);
+    }
+
+    [Fact]
+    public void An_area_heal_runs_while_the_ally_stands_in_the_area_and_stops_when_it_leaves_or_the_object_goes()
+    {
+        var hero = _scene.Spawn("hero", new Vector3(5, 0, 5), A.Hero, hp: 1000f, agent: false);
+        hero.hp = 100f;
+        var totem = AIObjectManager.Summon(hero, new Vector3(5, 0, 5), duration: 30f, areaRadius: 2f, areaHealRatioPerSecond: 0.01f);
+        _scene.Run(3f);
+        var healed = hero.hp;
+        Assert.InRange(healed, 120f, 140f);
+        Assert.True(hero.IsHealing("AreaHeal_" + totem.InteractionKey));
+
+        hero.Transform.Position = new Vector3(15, 0, 15);
+        _scene.Run(0.5f);
+        hero.Transform.Position = new Vector3(5, 0, 5);
+        _scene.Run(0.5f);
+        hero.Transform.Position = new Vector3(15, 0, 15);
+        _scene.Run(3f);
+        Assert.False(hero.IsHealing("AreaHeal_" + totem.InteractionKey));
+        var afterLeaving = hero.hp;
+
+        hero.Transform.Position = new Vector3(5, 0, 5);
+        _scene.Run(1f);
+        totem.Despawn();
+        _scene.Run(3f);
+        Assert.InRange(hero.hp - afterLeaving, 5f, 25f);
+        Assert.Empty(hero.buffTimer);
+    }
+
+    [Fact]
+    public void A_timed_stat_buff_adds_its_bag_for_its_duration()
+    {
+        var t = Target();
+        t.BuffStatus("boss_buff", null, "Status_Type_MoveSpeed_Rate", 0.2f, 3f);
+        Assert.True(t.IsActivatingDuration("boss_buff"));
+        Assert.True(t.HasBuff);
+        Assert.Equal(0.2f, t.status.GetStatus_Type_MoveSpeed_Rate(0f), 4);
+        BattleClock.Current.Advance(3.1f);
+        Assert.False(t.IsActivatingDuration("boss_buff"));
+        Assert.Equal(0f, t.status.GetStatus_Type_MoveSpeed_Rate(0f));
+    }
+}
+
+public sealed class SummonTests : StatTablesTest
+{
+    private readonly ActorScene _scene = new();
+
+    public override void Dispose()
+    {
+        AIObjectManager.DespawnAll();
+        AIObjectManager.SummonedBySkill.Clear();
+        _scene.Dispose();
+        base.Dispose();
+    }
+
+    [Fact]
+    public void A_summon_row_creates_its_count_one_step_apart_and_each_object_shoots_the_nearest_enemy_until_it_expires()
+    {
+        var hero = _scene.Spawn("hero", new Vector3(10, 0, 10), A.Hero, agent: false);
+        var monster = _scene.Spawn("monster", new Vector3(12, 0, 10), A.Monster, hp: 1000f, agent: false);
+        var row = new ZF_SummonSkill { SummonedTargetType = 1, SummonedTargetValue = ["Totem", "0.5", "3", "3", "1", "0.5"], Duration = 4f, AttackRange = 6f };
+
+        AIObjectManager.SummonTarget(hero, row, hero.Position);
+        BattleClock.Current.Advance(0.25f);
+        Assert.Single(AIObjectManager.Live);
+        _scene.Run(1f);
+        Assert.Equal(3, AIObjectManager.Live.Count);
+        Assert.All(AIObjectManager.Live, o => Assert.Equal(A.Supporter, o.actorType));
+        foreach (var o in AIObjectManager.Live) o.EnableAIAgent(true);
+        _scene.Run(2f);
+        Assert.True(monster.hp < 1000f);
+        Assert.Equal(5f, AIObjectManager.Live[0].damage);
+        _scene.Run(2f);
+        Assert.Empty(AIObjectManager.Live);
+    }
+
+    [Fact]
+    public void Summons_of_a_row_are_capped_per_summoner_and_forgotten_when_they_go()
+    {
+        var hero = _scene.Spawn("hero", new Vector3(10, 0, 10), A.Hero, agent: false);
+        var row = new ZF_SummonSkill { Index = 4 };
+        var a = _scene.Spawn("a", new Vector3(3, 0, 3), A.Supporter, agent: false);
+        var b = _scene.Spawn("b", new Vector3(4, 0, 3), A.Supporter, agent: false);
+        Assert.True(AIObjectManager.CanSpawnMosnter(hero, row, 2));
+        AIObjectManager.AddMonsterDictionary(hero, row, a);
+        AIObjectManager.AddMonsterDictionary(hero, row, b);
+        Assert.False(AIObjectManager.CanSpawnMosnter(hero, row, 2));
+        AIObjectManager.RemoveSummonList(a);
+        Assert.True(AIObjectManager.CanSpawnMosnter(hero, row, 2));
+    }
+}

@@ -1,0 +1,294 @@
+using System.Numerics;
+using Fenwillow.Tests.Battle.Stats;
+using A = Fenwillow.GameDefine.AiActorType;
+
+namespace Fenwillow.Tests.Battle.Actors;
+
+public sealed class DamageAndDeathTests : StatTablesTest
+{
+    private readonly ActorScene _scene = new();
+
+    public override void Dispose()
+    {
+        _scene.Dispose();
+        base.Dispose();
+    }
+
+    private Fighter Hero() => _scene.Spawn("hero", new Vector3(5, 0, 5), A.Hero, agent: false);
+    private Fighter Monster(string name = "monster") => _scene.Spawn(name, new Vector3(6, 0, 5), A.Monster, agent: false);
+
+    [Fact]
+    public void A_killing_hit_reduces_records_the_attacker_then_kills_once_and_credits_the_killer()
+    {
+        var hero = Hero();
+        var monster = Monster();
+        monster.hp = 15f;
+        var order = new List<string>();
+        monster.ReduceHPEvent_Indicator = (hp, max) => order.Add("reduced " + hp);
+        hero.KillCountConditionEvent = () => order.Add("kill credited");
+
+        monster.BeHit(GameDefine.HitType.Melee, 20f, hero);
+
+        Assert.Equal(0f, monster.hp);
+        Assert.False(monster.isAlive);
+        Assert.Equal(1, monster.DeadCalls);
+        Assert.Equal(["reduced 0", "kill credited"], order);
+        Assert.Equal(1, hero.killCount);
+        Assert.Equal(20f, AggroSystem.GetDamageFromAggroData(hero, monster));
+    }
+
+    [Fact]
+    public void Damage_tiles_on_an_actor_already_dead_never_run_its_death_again()
+    {
+        var hero = Hero();
+        hero.BeHitRatio(GameDefine.HitType.Melee, 1f);
+        Assert.Equal(1, hero.DeadCalls);
+
+        // A spike field keeps ticking on the body, as do misses and ratio hits.
+        hero.BeHitRatio(GameDefine.HitType.Melee, 0.5f);
+        hero.BeHit(GameDefine.HitType.Melee, 5f);
+        hero.MissEvent(GameDefine.HitType.Miss, Monster(), 0f);
+
+        Assert.Equal(1, hero.DeadCalls);
+        Assert.Equal(["hero"], Fighter.Deaths.TakeLast(1));
+    }
+
+    private sealed class Plain : AIActor
+    {
+        public int Deaths;
+        public override void OnDead(AIActor? from) => Deaths++;
+    }
+
+    [Fact]
+    public void An_actor_whose_death_hook_leaves_it_alive_still_dies_once_until_healed()
+    {
+        var go = new Engine.GameObject("plain");
+        var plain = go.AddComponent<Plain>();
+        plain.BeHitRatio(GameDefine.HitType.Melee, 1f);
+        plain.BeHitRatio(GameDefine.HitType.Melee, 1f);
+        plain.BeHit(GameDefine.HitType.Melee, 3f);
+        Assert.Equal(1, plain.Deaths);
+        Assert.False(plain.CheckActive());
+
+        plain.BeHealed(10f, true);
+        plain.BeHit(GameDefine.HitType.Melee, 30f);
+        Assert.Equal(2, plain.Deaths);
+    }
+
+    [Fact]
+    public void An_invincible_actor_takes_a_hit_of_zero_that_still_names_its_attacker()
+    {
+        var hero = Hero();
+        var monster = Monster();
+        hero.isInvincible = true;
+        var texts = new List<float>();
+        hero.HitTextShown = (_, _, d) => texts.Add(d);
+
+        hero.BeHit(GameDefine.HitType.Melee, 40f, monster);
+        hero.BeHitRatio(GameDefine.HitType.Melee, 0.5f, monster);
+
+        Assert.Equal(100f, hero.hp);
+        Assert.Equal([0f, 0f], texts);
+        Assert.True(AggroSystem.CheckAggroData(monster, hero));
+        Assert.Equal(0f, AggroSystem.GetDamageFromAggroData(monster, hero));
+    }
+
+    [Theory]
+    [InlineData(GameDefine.HitType.Melee, 12f, GameDefine.HitType.Range)]
+    [InlineData(GameDefine.HitType.Magic, 12f, GameDefine.HitType.Range)]
+    [InlineData(GameDefine.HitType.Critical, 12f, GameDefine.HitType.Critical)]
+    [InlineData(GameDefine.HitType.Melee, 0f, GameDefine.HitType.Miss)]
+    public void A_rolled_hit_lands_as_ranged_unless_critical_and_zero_is_a_miss(GameDefine.HitType rolled, float damage, GameDefine.HitType landed)
+    {
+        var hero = Hero();
+        var monster = Monster();
+        GameDefine.HitType? seen = null;
+        monster.HitTextShown = (_, t, _) => seen = t;
+
+        monster.AfterBeHit(hero, (rolled, damage));
+
+        Assert.Equal(landed, seen);
+        Assert.Equal(100f - damage, monster.hp);
+    }
+
+    [Fact]
+    public void Hp_never_rises_through_a_hit_nor_falls_through_a_heal()
+    {
+        var hero = Hero();
+        hero.hp = 60f;
+        hero.BeHit(GameDefine.HitType.Melee, -30f);
+        Assert.Equal(60f, hero.hp);
+        hero.BeHealed(-30f, true);
+        Assert.Equal(60f, hero.hp);
+        hero.BeHealed(500f, true);
+        Assert.Equal(100f, hero.hp);
+    }
+
+    [Fact]
+    public void SetHP_goes_through_a_critical_loss_from_full_and_an_hp_cost_never_kills()
+    {
+        var hero = Hero();
+        hero.hp = 60f;
+        GameDefine.HitType? type = null;
+        hero.HitTextShown = (_, t, _) => type = t;
+        hero.SetHP(30f);
+        Assert.Equal(30f, hero.hp);
+        Assert.Equal(GameDefine.HitType.Critical, type);
+
+        hero.BeReduceHP(80f);
+        Assert.Equal(0f, hero.hp);
+        Assert.True(hero.isAlive);
+        Assert.Equal(0, hero.DeadCalls);
+    }
+
+    [Fact]
+    public void The_recovery_tick_comes_one_second_after_the_latest_hit()
+    {
+        var hero = Hero();
+        var bag = new Ostrel.Status();
+        bag.SetValue("Status_Type_HP_SecondRecover", 5f);
+        hero.status.AddStatus(bag);
+        hero.status.Calculate();
+
+        hero.BeHit(GameDefine.HitType.Melee, 20f);
+        BattleClock.Current.Advance(0.6f);
+        hero.BeHit(GameDefine.HitType.Melee, 20f);
+        BattleClock.Current.Advance(0.9f);
+        Assert.Equal(60f, hero.hp);
+        BattleClock.Current.Advance(0.2f);
+        Assert.Equal(65f, hero.hp);
+    }
+
+    [Fact]
+    public void Life_steal_heals_once_per_cool_time()
+    {
+        var hero = Hero();
+        var monster = Monster();
+        hero.hp = 50f;
+        var bag = new Ostrel.Status();
+        bag.SetValue("Status_Type_Vampire_0", 3f);
+        bag.SetValue("Status_Type_Vampire_1", 0.5f);
+        hero.status.AddStatus(bag);
+        hero.status.Calculate();
+
+        monster.AfterBeHit(hero, (GameDefine.HitType.Melee, 10f));
+        monster.AfterBeHit(hero, (GameDefine.HitType.Melee, 10f));
+        Assert.Equal(55f, hero.hp);
+        BattleClock.Current.Advance(3.1f);
+        monster.AfterBeHit(hero, (GameDefine.HitType.Melee, 10f));
+        Assert.Equal(60f, hero.hp);
+    }
+
+    [Fact]
+    public void Timed_invincibility_is_not_quit_early_and_a_second_one_restarts_the_count()
+    {
+        var hero = Hero();
+        hero.StartInvincible(2f);
+        hero.TryInvincibleQuit();
+        Assert.True(hero.isInvincible);
+        BattleClock.Current.Advance(1.5f);
+        hero.StartInvincible(2f);
+        BattleClock.Current.Advance(1.5f);
+        Assert.True(hero.isInvincible);
+        BattleClock.Current.Advance(0.6f);
+        Assert.False(hero.isInvincible);
+    }
+}
+
+public sealed class AggroTests : StatTablesTest
+{
+    private readonly ActorScene _scene = new();
+
+    public override void Dispose()
+    {
+        _scene.Dispose();
+        base.Dispose();
+    }
+
+    [Fact]
+    public void Hits_of_one_pair_add_up_in_one_entry_stamped_at_the_first_hit()
+    {
+        var a = _scene.Spawn("a", new Vector3(2, 0, 2), A.Hero, agent: false);
+        var v = _scene.Spawn("v", new Vector3(4, 0, 2), A.Monster, agent: false);
+        a.AddAttacker(a, 0f);
+        v.AddAttacker(a, 10f);
+        var first = AggroSystem.GetAggroData(a, v)!.firstTime;
+        BattleClock.Current.Advance(1f);
+        v.AddAttacker(a, 0f);
+        v.AddAttacker(a, 5f);
+
+        var entry = Assert.Single(AggroSystem.GetAggroDataVictim(v));
+        Assert.Equal(15f, entry.totalDamage);
+        Assert.Equal(first, entry.firstTime);
+        Assert.Equal(0f, AggroSystem.GetDamageFromAggroData(v, a));
+    }
+
+    [Fact]
+    public void The_first_attacker_is_the_earliest_active_one_and_a_later_entry_wins_a_tie()
+    {
+        var v = _scene.Spawn("v", new Vector3(4, 0, 2), A.Monster, agent: false);
+        var a = _scene.Spawn("a", new Vector3(2, 0, 2), A.Hero, agent: false);
+        var b = _scene.Spawn("b", new Vector3(6, 0, 2), A.Hero, agent: false);
+        var c = _scene.Spawn("c", new Vector3(6, 0, 6), A.Hero, agent: false);
+        v.AddAttacker(a, 1f);
+        BattleClock.Current.Advance(1f);
+        v.AddAttacker(b, 1f);
+        v.AddAttacker(c, 1f);
+
+        Assert.Same(a, v.GetFirstAttacker());
+        a.isAlive = false;
+        Assert.Same(c, v.GetFirstAttacker());
+        b.isAlive = c.isAlive = false;
+        Assert.Null(v.GetFirstAttacker());
+        Assert.False(v.HadAttacker());
+        Assert.Same(a, AggroSystem.GetAggroDataFirstAttacker(v)!.attacker);
+
+        AggroSystem.RemoveAggroData(a);
+        Assert.DoesNotContain(AggroSystem.AggroDatas, e => e.attacker == a || e.victim == a);
+    }
+
+    [Fact]
+    public void A_fighter_that_was_hit_turns_on_its_first_attacker_rather_than_the_nearest_enemy()
+    {
+        var m = _scene.Spawn("m", new Vector3(10, 0, 10), A.Monster);
+        var near = _scene.Spawn("near", new Vector3(11, 0, 10), A.Hero, agent: false);
+        var far = _scene.Spawn("far", new Vector3(16, 0, 10), A.Hero, agent: false);
+        Assert.Equal(AIActor.State.Attack, m.StandByFinish());
+        Assert.Same(near, m.target);
+
+        m.target = null;
+        m.BeHit(GameDefine.HitType.Melee, 1f, far);
+        m.StandByFinish();
+        Assert.Same(far, m.target);
+    }
+
+    [Fact]
+    public void The_nearest_attacker_is_within_the_squared_sight_and_the_earlier_wins_a_tie()
+    {
+        var v = _scene.Spawn("v", new Vector3(10, 0, 10), A.Hero, agent: false);
+        var near = _scene.Spawn("near", new Vector3(12, 0, 10), A.Monster, agent: false);
+        var tie = _scene.Spawn("tie", new Vector3(8, 0, 10), A.Monster, agent: false);
+        var far = _scene.Spawn("far", new Vector3(10, 0, 13), A.Monster, agent: false);
+        v.sight = 5f;
+        Assert.Null(v.GetNearestAttacker());
+        v.AddAttacker(far, 1f);
+        Assert.Null(v.GetNearestAttacker());
+        v.AddAttacker(near, 1f);
+        v.AddAttacker(tie, 1f);
+        Assert.Same(near, v.GetNearestAttacker());
+        near.isAlive = false;
+        Assert.Same(tie, v.GetNearestAttacker());
+        tie.isAlive = false;
+        Assert.Null(v.GetNearestAttacker());
+        Assert.Same(far, v.GetNearestAttacker(10f));
+    }
+
+    [Fact]
+    public void The_status_text_lists_each_stat_with_four_decimals()
+    {
+        var bag = new Ostrel.Status();
+        bag.SetValue("Status_Type_HP_SecondRecover", 1f);
+        Assert.Equal("Status_Type_HP_SecondRecover, 1.0000\n", AIActor.GetAllStatusString(bag));
+        Assert.Equal("", AIActor.GetAllStatusString(new Ostrel.Status()));
+    }
+}

@@ -1,0 +1,100 @@
+using System.Numerics;
+using Fenwillow.Engine;
+using A = Fenwillow.GameDefine.AiActorType;
+
+namespace Fenwillow.Tests.Battle.Actors;
+
+public sealed class ForceTests : IDisposable
+{
+    private readonly ActorScene _scene = new(size: 30);
+    private readonly Func<GameObject, bool> _savedTile = Core.HasTileProperty;
+
+    public void Dispose()
+    {
+        AIActor.StageBounds = null;
+        Core.HasTileProperty = _savedTile;
+        _scene.Dispose();
+    }
+
+    private Fighter Actor() => _scene.Spawn("a", new Vector3(10.5f, 0, 10.5f), A.Supporter, agent: false);
+
+    [Fact]
+    public void A_push_slides_the_actor_with_navigation_off_and_a_second_push_meanwhile_is_dropped()
+    {
+        var a = Actor();
+        a.BeAppliedPushForce(2f, new Vector3(1, 5, 0));
+        a.BeAppliedPushForce(2f, new Vector3(0, 0, 1));
+        Assert.False(a.navigationController!.Enabled);
+        _scene.Run(0.2f);
+        Assert.Equal(12.5f, a.Position.X, 2);
+        Assert.Equal(10.5f, a.Position.Z, 2);
+        Assert.True(a.navigationController.Enabled);
+        Assert.False(a.IsForceRunning(AIActor.ForceKind.Push));
+    }
+
+    [Fact]
+    public void A_shake_ends_where_it_began_and_runs_beside_a_push()
+    {
+        var a = Actor();
+        a.BeAppliedPhysicsForce(push: 0f, horizontal: 2f, vertical: 0f, from: new Vector3(5, 0, 10.5f));
+        _scene.Run(0.2f);
+        Assert.True(Vector3.Distance(new Vector3(10.5f, 0, 10.5f), a.Position) < 1e-4f);
+
+        a.BeAppliedPhysicsForce(push: 1f, horizontal: 1f, vertical: 1f, from: new Vector3(5, 0, 10.5f));
+        Assert.True(a.IsForceRunning(AIActor.ForceKind.Push) && a.IsForceRunning(AIActor.ForceKind.Horizontal) && a.IsForceRunning(AIActor.ForceKind.Vertical));
+        _scene.Run(0.2f);
+        Assert.Equal(11.5f, a.Position.X, 2);
+    }
+
+    [Fact]
+    public void A_push_stops_at_the_stage_edge()
+    {
+        var a = Actor();
+        AIActor.StageBounds = Bounds.FromMinMax(new Vector3(0, -5, 0), new Vector3(11, 5, 30));
+        a.BeAppliedPushForce(5f, Vector3.UnitX);
+        _scene.Host.RunFrame();
+        var stoppedAt = a.Position.X;
+        _scene.Run(0.2f);
+        // It stops on the first step past the edge, short of the whole push (15.5).
+        Assert.InRange(stoppedAt, 11f, 15f);
+        Assert.Equal(stoppedAt, a.Position.X);
+        Assert.True(a.navigationController!.Enabled);
+    }
+
+    [Fact]
+    public void A_dash_is_not_stopped_by_an_obstacle_in_its_first_fifth_of_a_second_then_stops_once_and_refuses_forces()
+    {
+        var a = Actor();
+        var obstacle = new GameObject("rock") { Layer = Core.ObstaclesLayer };
+        obstacle.AddComponent<BoxCollider>();
+        Core.HasTileProperty = _ => true;
+        var tile = new GameObject("tile");
+        obstacle.Transform.SetParent(tile.Transform);
+        a.CurrentTriggerColliders.Add(obstacle.GetComponent<BoxCollider>()!);
+        var completed = 0;
+        a.TryActionCharge(6f, Vector3.UnitX, 1f, () => completed++);
+        _scene.Run(0.15f);
+        Assert.True(a.IsForceRunning(AIActor.ForceKind.Action));
+        _scene.Run(0.2f);
+        Assert.False(a.IsForceRunning(AIActor.ForceKind.Action));
+        Assert.Equal(1, completed);
+        Assert.InRange(a.Position.X, 11.5f, 13.5f);
+
+        a.CurrentTriggerColliders.Clear();
+        var before = a.Position;
+        a.BeAppliedPhysicsForce(3f, 0f, 0f, Vector3.Zero);
+        _scene.Run(0.2f);
+        Assert.Equal(before, a.Position);
+    }
+
+    [Fact]
+    public void A_dash_that_runs_its_course_completes_once()
+    {
+        var a = Actor();
+        var completed = 0;
+        a.TryActionCharge(3f, Vector3.UnitZ, 0.5f, () => completed++);
+        _scene.Run(1f);
+        Assert.Equal(1, completed);
+        Assert.Equal(13.5f, a.Position.Z, 2);
+    }
+}

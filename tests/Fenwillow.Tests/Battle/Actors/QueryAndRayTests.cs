@@ -1,0 +1,216 @@
+using System.Numerics;
+using Fenwillow.Engine;
+using Fenwillow.Tests.Battle.Stats;
+using A = Fenwillow.GameDefine.AiActorType;
+
+namespace Fenwillow.Tests.Battle.Actors;
+
+public sealed class ActorQueryTests : StatTablesTest
+{
+    private readonly ActorScene _scene = new();
+
+    public override void Dispose()
+    {
+        _scene.Dispose();
+        base.Dispose();
+    }
+
+    [Theory]
+    [InlineData(A.Hero, A.Hero | A.Ally, true, false)]
+    [InlineData(A.Hero, A.Monster, false, true)]
+    [InlineData(A.Monster, A.Monster, true, false)]
+    [InlineData(A.Monster, A.Hero | A.Ally, false, true)]
+    [InlineData(A.Hero | A.Ally, A.Monster, false, false)]
+    [InlineData(A.Hero | A.Enemy, A.Supporter | A.Enemy, true, false)]
+    [InlineData(A.Hero | A.Enemy, A.Hero, false, true)]
+    [InlineData(A.MapObject, A.None, true, true)]
+    [InlineData(A.MapObject, A.Hero, false, false)]
+    public void The_type_tables_tell_allies_and_enemies(A from, A to, bool ally, bool enemy)
+    {
+        Assert.Equal(ally, Core.CheckAlliesActorType(from, to));
+        Assert.Equal(enemy, Core.CheckEnemiesActorType(from, to));
+    }
+
+    [Fact]
+    public void Team_lists_put_every_monster_among_a_hero_s_enemies_and_the_hero_among_its_allies()
+    {
+        var hero = _scene.Spawn("hero", new Vector3(2, 0, 2), A.Hero, team: 0, agent: false);
+        var rival = _scene.Spawn("rival", new Vector3(3, 0, 2), A.Hero | A.Enemy, team: 1, agent: false);
+        var mate = _scene.Spawn("mate", new Vector3(4, 0, 2), A.Hero, team: 0, agent: false);
+        var monster = _scene.Spawn("monster", new Vector3(5, 0, 2), A.Monster, agent: false);
+        hero.UpdateEnemies();
+        hero.UpdateAllies();
+
+        Assert.Equal([rival, monster], hero.GetAllEnemies);
+        Assert.Equal([hero, mate], hero.GetAllAllies);
+        Assert.Equal([hero], Core.GetAllActor(A.Hero).Where(a => a == hero));
+        Assert.DoesNotContain(rival, Core.GetAllActor(A.Hero));
+        Assert.Empty(Core.GetAllActor(A.Enemy));
+        Assert.All(Core.GetAllEnemiesOfActor(monster), a => Assert.NotEqual(A.Monster, a.actorType));
+    }
+
+    [Fact]
+    public void The_nearest_enemy_in_range_skips_the_dead_allies_and_those_out_of_range_and_ties_go_to_the_earlier()
+    {
+        var hero = _scene.Spawn("hero", new Vector3(10, 0, 10), A.Hero, agent: false);
+        var dead = _scene.Spawn("dead", new Vector3(10.5f, 0, 10), A.Monster, agent: false);
+        dead.isAlive = false;
+        _scene.Spawn("mate", new Vector3(11, 0, 10), A.Hero, agent: false);
+        var east = _scene.Spawn("east", new Vector3(12, 0, 10), A.Monster, agent: false);
+        _scene.Spawn("west", new Vector3(8, 0, 10), A.Monster, agent: false);
+        _scene.Spawn("far", new Vector3(10, 0, 19), A.Monster, agent: false);
+
+        Assert.Same(east, Core.GetNearByTargetInRange(hero.Position, hero, 5f));
+        Assert.Null(Core.GetNearByTargetInRange(hero.Position, hero, 1.9f));
+        Assert.Same(east, Core.GetNearByTarget(hero.Position, hero));
+        foreach (var m in _scene.Actors.Monsters) m.isAlive = false;
+        Assert.Equal(hero.Position, Core.CheckNearByTragetOrOwner(Vector3.Zero, hero));
+        Assert.Equal(Vector3.One, Core.GetNearByTargetPos(Vector3.One, hero));
+    }
+
+    [Fact]
+    public void The_collider_tests_read_tags_teams_and_the_battle_royal_rule()
+    {
+        var hero = _scene.Spawn("hero", new Vector3(2, 0, 2), A.Hero, team: 0, agent: false);
+        var mate = _scene.Spawn("mate", new Vector3(4, 0, 2), A.Hero, team: 0, agent: false);
+        var rival = _scene.Spawn("rival", new Vector3(6, 0, 2), A.Hero | A.Enemy, team: 1, agent: false);
+        var monster = _scene.Spawn("monster", new Vector3(8, 0, 2), A.Monster, agent: false);
+
+        Assert.True(Core.CheckAlliesActor(hero, mate.collider!));
+        Assert.False(Core.CheckEnemiesActor(hero, mate.collider));
+        Assert.True(Core.CheckEnemiesActor(hero, mate.collider, battleRoyal: true));
+        Assert.True(Core.CheckEnemiesActor(hero, rival.collider));
+        Assert.True(Core.CheckEnemiesActor(hero, monster.collider));
+        Assert.True(Core.CheckEnemiesActor(monster, hero.collider));
+        monster.isAlive = false;
+        Assert.False(Core.CheckEnemiesActor(hero, monster.collider));
+    }
+}
+
+public sealed class RaycastTests : IDisposable
+{
+    private readonly GameHost _host = new(new GameHostOptions { Paint = false, ThrowOnException = true });
+
+    public void Dispose() => _host.Dispose();
+
+    private static GameObject Wall(Vector3 at, Vector3 half, int layer = 8, string tag = "Untagged")
+    {
+        var go = new GameObject("wall") { Layer = layer, Tag = tag };
+        go.Transform.Position = at;
+        go.AddComponent<BoxCollider>().Size = half * 2f;
+        return go;
+    }
+
+    [Fact]
+    public void The_nearest_passing_hit_ignores_one_nearer_than_a_tenth()
+    {
+        Wall(new Vector3(0.05f + 0.5f, 0, 0), new Vector3(0.5f, 1, 1), tag: "Skin");
+        var far = Wall(new Vector3(3.5f, 0, 0), new Vector3(0.5f, 1, 1), tag: "Target");
+        Wall(new Vector3(6.5f, 0, 0), new Vector3(0.5f, 1, 1), tag: "Target");
+
+        var hit = Core.GetNearestRayWithCondition(Vector3.Zero, Vector3.UnitX, 20f, _ => true);
+        Assert.Same(far, hit.GameObject);
+        Assert.Equal(3f, hit.Distance, 3);
+        Assert.Same(far, Core.GetRayWithCondition(Vector3.Zero, Vector3.UnitX, 20f, go => go.CompareTag("Target")).GameObject);
+        Assert.True(Core.CheckRaycastHitWithTag(Vector3.Zero, Vector3.UnitX, 20f, ["Skin"], "Target"));
+    }
+
+    [Fact]
+    public void The_ricochet_probe_answers_the_nearest_wall_even_when_an_outer_ray_misses()
+    {
+        // A narrow wall ahead: the outermost rays pass beside it.
+        var wall = Wall(new Vector3(0, 0, 10), new Vector3(0.6f, 1, 0.5f));
+        var hit = Core.GetRicochetRaycastHit(Vector3.Zero, Vector3.UnitZ, 1f, [], [8]);
+        Assert.Same(wall, hit.GameObject);
+        Assert.Equal(10f, hit.Distance, 2);
+
+        var none = Core.GetRicochetRaycastHit(new Vector3(50, 0, 0), Vector3.UnitZ, 1f, [], [8]);
+        Assert.Null(none.Collider);
+    }
+
+    [Fact]
+    public void A_bounce_reflects_about_the_normal()
+    {
+        var d = Core.GetRotationAfterCollisionRicochet(new Vector3(1, 0, 0), new Vector3(-0.6f, 0, 0.8f), Vector3.Zero);
+        Assert.Equal(0.28f, d.X, 3);
+        Assert.Equal(0.96f, d.Z, 3);
+        Assert.Equal(73.74f, Core.GetAngleAfterCollisionRicochet(new Vector3(1, 0, 0), new Vector3(-0.6f, 0, 0.8f), Vector3.Zero).Y, 1);
+        Assert.Equal(new Vector2(1, 1), Core.ReflectVector2(new Vector2(1, -1), Vector2.UnitY));
+    }
+
+    [Fact]
+    public void The_three_ray_hit_prefers_a_lone_side_hit_and_the_second_of_equal_sides()
+    {
+        // Two posts beside the centre line, none on it.
+        var left = Wall(new Vector3(-0.05f, 0, 5), new Vector3(0.02f, 1, 0.5f));
+        var right = Wall(new Vector3(0.05f, 0, 5), new Vector3(0.02f, 1, 0.5f));
+        var hit = Core.GetBigNearestRaycastHitWithLayer(Vector3.Zero, Vector3.UnitZ, 20f, [], [8]);
+        Assert.Same(left, hit.GameObject);
+        Assert.NotSame(right, hit.GameObject);
+    }
+
+    [Theory]
+    [InlineData("Map_Object_Block_5", new[] { 5 }, true)]
+    [InlineData("Map_Object_Block_5", new[] { 1 }, false)]
+    [InlineData("Map_Object_Block_7", new[] { 1 }, true)]
+    [InlineData("Map_Object_Block_7", new int[0], false)]
+    [InlineData("Map_Object_Block_5000", new[] { 5 }, false)]
+    [InlineData("Map_Object_Block_5000", new[] { 1, 5 }, true)]
+    public void Bullets_pass_block_objects_by_their_reaction_list(string tag, int[] reactions, bool passes) =>
+        Assert.Equal(passes, CheckManager.CheckObjectPenetrate(new GameObject("block") { Tag = tag }, reactions));
+
+    [Fact]
+    public void A_step_slides_along_a_monster_ahead_and_stops_when_the_slide_is_blocked_too()
+    {
+        Wall(new Vector3(0, 0, 0.8f), new Vector3(2, 1, 0.3f), layer: 0, tag: "Monster");
+        var dir = Vector3.Normalize(new Vector3(1, 0, 1)) * 0.5f;
+        var step = Core.CheckPositionArea(Vector3.Zero, dir);
+        Assert.Equal(0f, step.Z, 3);
+        Assert.True(step.X > 0f);
+        Wall(new Vector3(1f, 0, 0), new Vector3(0.3f, 1, 2), layer: 0, tag: "Monster");
+        Assert.Equal(Vector3.Zero, Core.CheckPositionArea(Vector3.Zero, dir));
+        Assert.Equal(-Vector3.UnitX * 0.5f, Core.CheckPositionArea(Vector3.Zero, -Vector3.UnitX * 0.5f));
+    }
+}
+
+public sealed class GeometryTests
+{
+    [Fact]
+    public void Curve_points_sit_at_thirds_with_the_height_weights_swapped()
+    {
+        var (p1, p2) = Core.GetCurvePoint(Vector3.Zero, new Vector3(3, 3, 3));
+        Assert.Equal(new Vector3(1, 2, 1), p1);
+        Assert.Equal(new Vector3(2, 1, 2), p2);
+    }
+
+    [Fact]
+    public void Kiting_stands_on_the_attack_circle_or_at_the_target_when_out_of_reach()
+    {
+        var target = new Vector3(0, 0, 10);
+        Assert.Equal(target, Core.GetKitingPosition(Vector3.Zero, target, 2f, 3f, false));
+        var touch = Core.GetKitingPosition(Vector3.Zero, new Vector3(0, 0, 5), 2f, 3f, false);
+        Assert.Equal(3f, touch.Length(), 2);
+        GameUtils.SeedSysRand(3);
+        for (var i = 0; i < 20; i++)
+        {
+            var p = Core.GetKitingPosition(Vector3.Zero, new Vector3(0, 0, 4), 2f, 3f, false);
+            Assert.InRange(p.Z, 2.5f, 3f);
+        }
+    }
+
+    [Theory]
+    [InlineData(4f, true)]
+    [InlineData(9f, false)]
+    public void Distance_tests_compare_with_the_squared_distance(float value, bool far) =>
+        Assert.Equal(far, Core.IsFarFrom(Vector3.Zero, new Vector3(3, 0, 0), value));
+
+    [Fact]
+    public void Running_away_goes_straight_away_from_the_target()
+    {
+        Assert.Equal(new Vector3(-10, 0, 0), Core.GetRunAwayPosition(Vector3.Zero, new Vector3(2, 0, 0), 10f));
+        Assert.Equal(Vector3.One, Core.GetRunAwayPosition(Vector3.One, Vector3.One, 10f));
+        var last = new Vector3(1, 0, 0);
+        Assert.True(Core.IsRotate(new Vector3(0, 5, 0), ref last));
+        Assert.Equal(new Vector3(1, 0, 0), last);
+    }
+}

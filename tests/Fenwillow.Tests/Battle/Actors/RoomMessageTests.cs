@@ -1,0 +1,138 @@
+using System.Numerics;
+using Fenwillow.Tests.Battle.Stats;
+using A = Fenwillow.GameDefine.AiActorType;
+
+namespace Fenwillow.Tests.Battle.Actors;
+
+/// <summary>A room of one device that records what it sends and hands it back to the receivers as the server would.</summary>
+internal sealed class RecordingActorRoom(int me) : IActorRoom
+{
+    public List<string> Sent { get; } = [];
+    public bool InRoom => true;
+    public bool IsMasterClient => me == 1;
+    public bool IsMine(AIActor actor) => ActorRoomDirectory.Current.OwnerOf(actor.ViewId) == me;
+
+    public void SendBeHit(AIActor actor, GameDefine.HitType hitType, AIActor? from, float damage)
+    {
+        Sent.Add($"BeHitRpc {actor.ViewId} {(int)hitType} {damage}");
+        ActorRoomReceiver.BeHitRpc(me, actor.ViewId, (int)hitType, damage, from?.ViewId ?? 0);
+    }
+
+    public void SendBeReduce(AIActor actor, float damage) => ActorRoomReceiver.BeReduceRpc(me, actor.ViewId, damage);
+
+    public void SendDead(AIActor actor, AIActor? from)
+    {
+        Sent.Add($"DeadRpc {actor.ViewId}");
+        ActorRoomReceiver.DeadRpc(me, actor.ViewId, from?.ViewId ?? 0);
+    }
+
+    public void SendBeHealed(AIActor actor, float heal) => ActorRoomReceiver.BeHealedRpc(me, actor.ViewId, heal);
+    public void SendAppendBuff(AIActor caster, AIActor? target, string key) => ActorRoomReceiver.UseAppendBuffRpc(me, caster.ViewId, target?.ViewId ?? -1, key);
+    public void SendSpawnEffect(AIActor actor, string effectKey, Vector3 position) => ActorRoomReceiver.SpawnEffectRpc(me, actor.ViewId, effectKey, position);
+    public void SendRotateTo(AIActor actor, Vector3 targetPos) => ActorRoomReceiver.RotateToRpc(me, actor.ViewId, targetPos);
+}
+
+public sealed class RoomMessageTests : StatTablesTest
+{
+    private readonly ActorScene _scene = new();
+    private readonly Fighter _mine;
+    private readonly Fighter _theirs;
+    private readonly RecordingActorRoom _room = new(me: 1);
+
+    public RoomMessageTests()
+    {
+        Fighter.Deaths.Clear();
+        ActorRoomReceiver.ResetCounts();
+        ActorEffectRegistry.Clear();
+        _mine = _scene.Spawn("mine", new Vector3(2, 0, 2), A.Hero, team: 0, agent: false);
+        _theirs = _scene.Spawn("theirs", new Vector3(4, 0, 2), A.Hero | A.Enemy, team: 1, agent: false);
+        ActorRoomDirectory.Current.Register(_mine, 1001, ownerPlayer: 1);
+        ActorRoomDirectory.Current.Register(_theirs, 2001, ownerPlayer: 2);
+        _mine.Room = _theirs.Room = _room;
+    }
+
+    public override void Dispose()
+    {
+        ActorEffectRegistry.Clear();
+        _scene.Dispose();
+        base.Dispose();
+    }
+
+    [Fact]
+    public void A_hit_goes_out_comes_back_and_its_death_is_reported_once_by_the_owner()
+    {
+        // The device computing the hit on the other player's hero sends it.
+        _theirs.BeHit(GameDefine.HitType.Melee, 30f, _mine);
+        Assert.Equal(70f, _theirs.hp);
+
+        // Our own hero falls: this device owns it and reports the death once.
+        _mine.BeHit(GameDefine.HitType.Melee, 200f, _theirs);
+        _mine.BeHit(GameDefine.HitType.Melee, 200f, _theirs);
+        Assert.Equal(0f, _mine.hp);
+        Assert.Single(_room.Sent, s => s.StartsWith("DeadRpc", StringComparison.Ordinal));
+        Assert.Equal(1, _mine.DeadCalls);
+    }
+
+    [Theory]
+    [InlineData(2, 1001, 10f, 2001)]          // another player hitting our hero with our own hero as the attacker
+    [InlineData(1, 1001, float.NaN, 1001)]
+    [InlineData(1, 1001, float.PositiveInfinity, 1001)]
+    [InlineData(1, 1001, -5f, 1001)]
+    [InlineData(1, 9999, 10f, 1001)]
+    [InlineData(1, 2001, 10f, 9999)]
+    public void A_hit_from_a_peer_that_may_not_act_or_out_of_bounds_is_dropped(int sender, int view, float damage, int hitBy)
+    {
+        // Player 2 owns "theirs" (2001): it may hit with it, but may not claim our hero hit our hero.
+        var applied = ActorRoomReceiver.BeHitRpc(sender, view, 1, damage, hitBy == 2001 && sender == 2 ? 1001 : hitBy);
+        Assert.False(applied);
+        Assert.Equal(100f, _mine.hp);
+        Assert.Equal(100f, _theirs.hp);
+        Assert.Equal(1, ActorRoomReceiver.Rejected);
+    }
+
+    [Fact]
+    public void Deaths_heals_and_types_are_checked_against_the_owner_and_bounds()
+    {
+        Assert.False(ActorRoomReceiver.DeadRpc(2, 1001, 2001));
+        Assert.False(ActorRoomReceiver.BeHealedRpc(2, 1001, 10f));
+        Assert.False(ActorRoomReceiver.BeHitRpc(2, 1001, 42, 10f, 2001));
+        Assert.True(_mine.isAlive);
+        Assert.True(ActorRoomReceiver.BeHitRpc(2, 1001, 1, 10f, 2001));
+        Assert.Equal(90f, _mine.hp);
+        Assert.True(ActorRoomReceiver.BeHealedRpc(1, 1001, 5f));
+        Assert.Equal(95f, _mine.hp);
+    }
+
+    [Theory]
+    [InlineData("FX_Hit_01", true)]
+    [InlineData("../../etc/passwd", false)]
+    [InlineData("Effects/FX_Hit_01", false)]
+    [InlineData("", false)]
+    public void An_effect_named_by_a_peer_is_looked_up_in_the_registry_never_loaded_by_name(string name, bool spawned)
+    {
+        var spawnedAt = new List<Vector3>();
+        ActorEffectRegistry.Register("FX_Hit_01", (_, p) => spawnedAt.Add(p));
+        Assert.Equal(spawned, ActorRoomReceiver.SpawnEffectRpc(2, 2001, name, Vector3.One));
+        Assert.Equal(spawned ? 1 : 0, spawnedAt.Count);
+    }
+
+    [Fact]
+    public void A_status_effect_message_needs_the_caster_s_owner_and_a_known_row()
+    {
+        var saved = AIActor.FindStatusEffect;
+        try
+        {
+            var row = new ZF_StatusEffect { Key = "stun", Group = 3, Duration = 2f, ApplyChance = 1f };
+            AIActor.FindStatusEffect = k => k == "stun" ? row : null;
+            Assert.False(ActorRoomReceiver.UseAppendBuffRpc(1, 2001, 1001, "stun"));
+            Assert.False(ActorRoomReceiver.UseAppendBuffRpc(2, 2001, 1001, "Resources/anything"));
+            Assert.Empty(_mine.currentBuffList);
+            Assert.True(ActorRoomReceiver.UseAppendBuffRpc(2, 2001, 1001, "stun"));
+            Assert.True(_mine.currentBuffList.ContainsKey(3));
+        }
+        finally
+        {
+            AIActor.FindStatusEffect = saved;
+        }
+    }
+}
