@@ -16,6 +16,7 @@ public sealed record DesktopOptions
           --ui-dev               open the interface developer scene (common popups) instead of the game
           --lobby-dev            open the lobby developer scene (chapters, difficulties, world map)
           --dev-effects          open the effects developer scene (effects, hit texts, warning lines)
+          --skills-dev           open the skills developer scene (every kind of skill effect and its hits)
           --map-dev NAME         open the map developer scene showing the stage map NAME (e.g. MapData_Chapter1_3_0)
           --shots-dev            open the developer scene of shots in flight
           --monsters-dev         open the developer scene of the sample chapter's monsters and boss
@@ -35,6 +36,7 @@ public sealed record DesktopOptions
     public bool DevEffects { get; init; }
     public bool MonstersDev { get; init; }
     public bool ShotsDev { get; init; }
+    public bool SkillsDev { get; init; }
     public string? MapDev { get; init; }
     public bool UntilLobby { get; init; }
 
@@ -59,6 +61,7 @@ public sealed record DesktopOptions
                 case "--dev-effects": o = o with { DevEffects = true }; break;
                 case "--monsters-dev": o = o with { MonstersDev = true }; break;
                 case "--shots-dev": o = o with { ShotsDev = true }; break;
+                case "--skills-dev": o = o with { SkillsDev = true }; break;
                 case "--map-dev": o = o with { MapDev = MapName(Next(ref i)) }; break;
                 case "--until-lobby": o = o with { UntilLobby = true }; break;
                 default: throw new FormatException($"Unknown option '{a}'.");

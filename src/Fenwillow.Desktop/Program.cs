@@ -77,6 +77,7 @@ public static class Program
         DevEffectsScene.Register();
         ShotsDevScene.Register();
         LobbyDevScene.Register();
+        DevSkillsScene.Register();
         MonstersDevScene.Register();
         MapDevScene.Register();
         if (options.MapDev is { } mapName) MapDevScene.MapName = mapName;
@@ -86,6 +87,7 @@ public static class Program
             : options.ShotsDev ? ShotsDevScene.Name
             : options.UiDev ? UIDevScene.SceneName
             : options.LobbyDev ? LobbyDevScene.SceneName
+            : options.SkillsDev ? DevSkillsScene.Name
             : options.MapDev != null ? MapDevScene.SceneName
             : GameScenes.StartLoader);
         using (new QuitSignals(Application.Quit))

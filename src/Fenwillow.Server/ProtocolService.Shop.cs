@@ -38,7 +38,7 @@ internal sealed partial class ProtocolService
 
     private CallResult RandomBox(Account account, REQ_RandomBox request)
     {
-        _ = account;
+        if (request.requestType == REQ_RandomBox_RequestType.Open) return OpenRandomBox(account, request);
         if (request.requestType == REQ_RandomBox_RequestType.GetServerCount)
         {
             // A fresh server holds no random-box limits: both arrays are empty.

@@ -5,7 +5,7 @@ using System.Text;
 namespace Fenwillow.Engine;
 
 /// <summary>
-/// Text with colour tags (&lt;color=#RRGGBB&gt; or #RRGGBBAA … &lt;/color&gt;, nestable; &lt;b&gt;,
+/// Text with colour tags (&lt;color=#RRGGBB&gt;, #RRGGBBAA or a plain name such as red … &lt;/color&gt;, nestable; &lt;b&gt;,
 /// &lt;i&gt; and &lt;size&gt; tags are accepted and dropped), wrapped at word boundaries to a width
 /// and, when asked, shrunk until it fits its box. The same measuring runs in the window and
 /// headless, so layout tests see the sizes players see.
@@ -151,10 +151,19 @@ public static class RichText
     }
 
     /// <summary>"#RRGGBB" or "#RRGGBBAA" (the hash optional).</summary>
+    // The colour names texts use besides hexadecimal codes.
+    private static readonly Dictionary<string, Color> NamedColors = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["white"] = new Color(255, 255, 255), ["black"] = new Color(0, 0, 0), ["red"] = new Color(255, 0, 0),
+        ["green"] = new Color(0, 255, 0), ["blue"] = new Color(0, 0, 255), ["yellow"] = new Color(255, 255, 0),
+    };
+
     public static bool TryColor(string s, out Color color)
     {
         color = default;
-        s = s.Trim().Trim('"').TrimStart('#');
+        s = s.Trim().Trim('"');
+        if (NamedColors.TryGetValue(s, out color)) return true;
+        s = s.TrimStart('#');
         if (s.Length is not (6 or 8) || !uint.TryParse(s, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var v)) return false;
         if (s.Length == 6) v = (v << 8) | 0xFF;
         color = new Color((byte)(v >> 24), (byte)(v >> 16), (byte)(v >> 8), (byte)v);

@@ -20,6 +20,9 @@ public enum REQ_RandomBox_RequestType
 {
     GetServerCount = 0,
     PutServerCount = 1,
+
+    /// <summary>The server decides an opening: json {"boxKey", "openCount"}; the reply's json is a RES_RandomBox_Open.</summary>
+    Open = 2,
 }
 
 public sealed class RES_RandomBox
@@ -33,4 +36,13 @@ public sealed class RES_RandomBox_PutServerCount
 {
     public int grade;
     public int count;
+}
+
+/// <summary>What the server decides for one box request: its grant id, the draw seed and each grade's limit and count given out.</summary>
+public sealed class RES_RandomBox_Open
+{
+    public string? openId;
+    public int seed;
+    public List<int> limits = [];
+    public List<int> given = [];
 }

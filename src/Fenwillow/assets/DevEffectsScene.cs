@@ -18,28 +18,11 @@ public static class DevEffectsScene
 
     private static void Build(Scene scene)
     {
-        EffectTemplates.Register();
-        var camera = new GameObject("Main Camera").AddComponent<Camera>();
-        camera.View = new Camera2D(new Vector2(0f, 7.5f), 40f);
-        camera.Background = new Color(34, 44, 38);
-        camera.Projection = new TiltedGroundProjection();
+        var (_, effects) = BuildStage(new Color(34, 44, 38));
         // Nothing to go back to here: the back key ends the run.
-        camera.GameObject.AddComponent<BackKeyQuit>();
-
-        new GameObject("Floor").AddComponent<DevFloor>().SortOrder = -100;
-
-        var pools = new GameObject("InGamePools").AddComponent<InGamePools>();
-        var effects = new GameObject("GameEffectManager").AddComponent<GameEffectManager>();
-        effects.Pools = pools;
+        new GameObject("BackKey").AddComponent<BackKeyQuit>();
         var lines = new GameObject("VectrosityManager").AddComponent<VectrosityManager>();
         lines.Effects = effects;
-        var battle = new LocalBattleScene
-        {
-            EffectManager = effects,
-            HitFX = new GameObject("HitFX").Transform,
-            HitTexts = new GameObject("HitTexts").Transform,
-        };
-        AssetServices.Battle = battle;
 
         var hero = DevActor.Make("Hero", AiActorType.Hero, 0, new Vector3(0f, 0f, 1.5f), 0.55f, new Color(80, 150, 255));
         var monsters = new List<DevActor>
@@ -60,19 +43,48 @@ public static class DevEffectsScene
         director.Effects = effects;
         director.Lines = lines;
 
+        AddTitle("Dev_Effects · 효과 · エフェクト", "hits · criticals · misses · heals · warnings");
+    }
+
+    /// <summary>The stage of a developer scene: the tilted camera, the floor, the effect pools and a local battle hub.</summary>
+    public static (InGamePools Pools, GameEffectManager Effects) BuildStage(Color background)
+    {
+        EffectTemplates.Register();
+        var camera = new GameObject("Main Camera").AddComponent<Camera>();
+        camera.View = new Camera2D(new Vector2(0f, 7.5f), 40f);
+        camera.Background = background;
+        camera.Projection = new TiltedGroundProjection();
+
+        new GameObject("Floor").AddComponent<DevFloor>().SortOrder = -100;
+
+        var pools = new GameObject("InGamePools").AddComponent<InGamePools>();
+        var effects = new GameObject("GameEffectManager").AddComponent<GameEffectManager>();
+        effects.Pools = pools;
+        AssetServices.Battle = new LocalBattleScene
+        {
+            EffectManager = effects,
+            HitFX = new GameObject("HitFX").Transform,
+            HitTexts = new GameObject("HitTexts").Transform,
+        };
+        return (pools, effects);
+    }
+
+    /// <summary>A developer scene's title at the top and legend at the bottom.</summary>
+    public static void AddTitle(string title, string legend)
+    {
         var canvas = GameObject.CreateUI("Canvas");
         canvas.RectTransform!.Stretch();
         canvas.AddComponent<Canvas>();
-        var title = GameObject.CreateUI("Title", canvas.Transform);
-        title.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -28), new Vector2(440, 40));
-        var label = title.AddComponent<Label>();
-        label.Text = "Dev_Effects · 효과 · エフェクト";
+        var top = GameObject.CreateUI("Title", canvas.Transform);
+        top.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -28), new Vector2(440, 40));
+        var label = top.AddComponent<Label>();
+        label.Text = title;
         label.FontSize = 22;
         label.Color = new Color(240, 230, 190);
-        var legend = GameObject.CreateUI("Legend", canvas.Transform);
-        legend.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0, 30), new Vector2(440, 40));
-        var legendLabel = legend.AddComponent<Label>();
-        legendLabel.Text = "hits · criticals · misses · heals · warnings";
+        var bottom = GameObject.CreateUI("Legend", canvas.Transform);
+        bottom.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0, 30), new Vector2(440, 40));
+        var legendLabel = bottom.AddComponent<Label>();
+        legendLabel.Text = legend;
         legendLabel.FontSize = 16;
         legendLabel.Color = new Color(180, 196, 186);
     }

@@ -62,6 +62,15 @@ public static class EffectTemplates
             Resources.RegisterTemplate(InGamePools.InGamePath + name, () => BuildText(name, look));
     }
 
+    /// <summary>Registers one more effect template of this kind (other subsystems' looks); <paramref name="extra"/> adds components.</summary>
+    public static void RegisterEffect(string name, EffectShape shape, Color main, Color second, float duration, float radius, int count, bool loop, Action<GameObject>? extra = null) =>
+        Resources.RegisterTemplate(InGamePools.InGamePath + name, () =>
+        {
+            var go = BuildEffect(name, new Look(shape, main, second, duration, radius, count, loop));
+            extra?.Invoke(go);
+            return go;
+        });
+
     private static GameObject BuildEffect(string name, Look look)
     {
         var go = new GameObject(name);

@@ -37,6 +37,7 @@ public static class PopUpTemplates
         Register(UI_PopUp_Common_Items_Get.PopupName, ItemsGet);
         Register(UI_PopUp_HelpInform_DetailDifficulty.PopupName, DetailDifficulty);
         OptionTemplates.RegisterAll();
+        ItemPopupTemplates.RegisterAll();
         LobbyPopupTemplates.RegisterAll();
         LanguageTemplates.RegisterAll();
         SmallLobbyTemplates.RegisterAll();

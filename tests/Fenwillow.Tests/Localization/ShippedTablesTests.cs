@@ -24,6 +24,7 @@ public sealed partial class ShippedTablesTests : IDisposable
         nameof(UI_PopUp_RequestConnectAccount), nameof(UI_PopUp_RequestLogOut), nameof(UI_PopUp_GuestLogin), nameof(UI_PopUp_DuplicateLogin),
         nameof(UI_PopUp_BanUser), nameof(UI_PopUp_ServerState), AccountTemplates.VersionForceName, AccountTemplates.VersionRecommendName,
         nameof(UI_PopUp_DownloadSize), nameof(UI_PopUp_AndroidPermission), UI_Agreement.PopupName,
+        UI_Popup_Inventory_EquipmentCrafting_Description.PopupName, UI_Popup_RandomBox_01.PopupName, UI_Popup_Inventory_EquipmentCrafting.PopupName,
     };
 
     public static readonly TheoryData<GameLanguage> OtherLanguages =
@@ -100,7 +101,10 @@ public sealed partial class ShippedTablesTests : IDisposable
             LevelGates.LockLevelKey, LevelGates.LockStageKey, LevelGates.LockNoneKey, LevelGates.JustOpenedKey,
             UI_URLConnection.CantDisplayKey, UI_URLConnection.CantSupportKey, "UI_PopUp_ReportNotice_Complete",
             "UI_LastDifficultyTooltip", "UI_NextDifficultyTooltip", "UI_Character_Hero_Status_Text_Info", "UI_Tooltip_None",
-            "UI_BattleRoyal_CantLeaveWhileBattle", string.Format(LanguageTemplates.ServerKeyFormat, 1),
+            "UI_BattleRoyal_CantLeaveWhileBattle", UI_Popup_RandomBox_01.GradeKey, UI_Popup_Inventory_EquipmentCrafting.CountKey,
+            UI_Popup_Inventory_EquipmentCrafting_Description.NeedMaterialsKey, UI_Popup_Inventory_EquipmentCrafting_Description.InventoryFullKey,
+            UI_Popup_Inventory_EquipmentCrafting_Description.NeedSelectKey, UI_Popup_Inventory_EquipmentCrafting_Description.CraftedKey,
+            UI_Popup_Inventory_EquipmentCrafting_Description.BasicStatKey, "UI_Popup_Inventory_EquipmentCrafting_Item_Name", string.Format(LanguageTemplates.ServerKeyFormat, 1),
         };
         foreach (var key in new UI_PopUp_ReportRequest().reportReasonKey.Values) keys.Add(key);
         foreach (var costume in HeroModels.Costumes) keys.Add(UI_PopUp_ModelViewer.NameKey(costume.Key));

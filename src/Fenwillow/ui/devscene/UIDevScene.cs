@@ -8,7 +8,7 @@ namespace Fenwillow;
 /// that open the common popups, and a yes/no question open from the start so a screenshot
 /// shows one. The back key works as in the lobby (closes the newest popup, then offers to quit).
 /// </summary>
-public static class UIDevScene
+public static partial class UIDevScene
 {
     public const string SceneName = "UI_DevScene";
 
@@ -87,7 +87,7 @@ public static class UIDevScene
         // The tour shows the options, then the costume viewer once per costume, then the rest.
         var costumeSteps = Enumerable.Range(0, costumes.Length).Select(i => (Action)(() =>
             popups.ShowAndGet<UI_PopUp_ModelViewer>(UI_PopUp_ModelViewer.PopupName)!.SetView(costumes, i)));
-        root.AddComponent<DevTour>().Steps = actions.Take(2).Select(a => a.Open).Skip(1).Concat(costumeSteps)
+        root.AddComponent<DevTour>().Steps = actions.Take(2).Select(a => a.Open).Skip(1).Concat(ItemSteps(popups)).Concat(costumeSteps)
             .Concat(actions.Skip(3).Select(a => a.Open))
             .Concat(AccountSteps(popups))
             .Append(() => popups.Show(UI_Popup_Growth.PopupName))

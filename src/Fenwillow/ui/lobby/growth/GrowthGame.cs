@@ -57,7 +57,11 @@ public class GrowthGame
     }
 
     /// <summary>Opens the held random boxes (the random-box suggestion's tap).</summary>
-    public virtual void InventoryOpenRandomBoxGrowthButton() => OpenScreen("UI_PopUp_RandomBox_Get");
+    public virtual void InventoryOpenRandomBoxGrowthButton()
+    {
+        if (Core.Instance is { HasItemRules: true } core) core.InventoryOpenRandomBoxGrowthButton();
+        else OpenScreen("UI_PopUp_RandomBox_Get");
+    }
 
     public virtual void HeroTranscendPopUpOpen() => OpenScreen("UI_PopUp_TranscendRequest");
 

@@ -205,8 +205,8 @@ public static class LobbyGame
         public virtual bool HasBattleHero => false;
         public virtual void InitHeroWeapon() { }
         public virtual void InitHeroBullet() { }
-        public virtual void EnableGameView() { }
-        public virtual void DisableGameView() { }
+        public virtual void EnableGameView() => Items?.EnableGameView();
+        public virtual void DisableGameView() => Items?.DisableGameView();
 
         public virtual void ShowFullLoading() => NetworkLoadingUI.Instance?.Show_FullLoading();
         public virtual string GetLocalizedShopName() => IsKoreanServer ? "UI_Shop" : "UI_Shop_US";

@@ -1,0 +1,150 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace Fenwillow;
+
+/// <summary>
+/// A buff object a skill buff puts around its owner: the base holds the row, the skill and the
+/// hit effects it keeps, and takes them away on <see cref="DespawnObject"/>. Rotation buffs circle
+/// hit effects around the owner, interval buffs use a skill every few seconds, loop buffs keep a
+/// hit area on the owner until removed.
+/// </summary>
+public class SkillBuffObject
+{
+    public ISkillActor? owner;
+    public ZF_SkillBuff? SkillBuff;
+    public Data_Skill? skillData;
+    public readonly List<SkillParticle> skillParticles = [];
+    public float respawnTime = -1f;
+    /// <summary>Local turn about the up axis, degrees (the group spread).</summary>
+    public float LocalYaw;
+    protected SkillController? Controller;
+
+    public virtual void Init(ISkillActor owner, Data_Skill skill, SkillController controller)
+    {
+        this.owner = owner;
+        skillData = skill;
+        Controller = controller;
+        SkillBuff = SkillBuffRow(skill);
+    }
+
+    public virtual void Step(float dt) { }
+
+    public virtual void DespawnObject()
+    {
+        foreach (var p in skillParticles) p.DespawnSelf();
+        skillParticles.Clear();
+    }
+
+    public static ZF_SkillBuff SkillBuffRow(Data_Skill skill) =>
+        DataSetServices.Tables.zf_SkillBuffList.Items.TryGetValue(skill.SkillBuffKey ?? "", out var row)
+            ? row
+            : throw new KeyNotFoundException($"SkillBuff / no row \"{skill.SkillBuffKey}\" for skill \"{skill.key}\"");
+
+    protected static string Value(ZF_SkillBuff row, int i) =>
+        row.TypeValues is { } v && i < v.Count ? v[i] : throw new FormatException($"SkillBuff / TypeValues[{i}] missing");
+
+    protected static float Number(ZF_SkillBuff row, int i) => float.Parse(Value(row, i), CultureInfo.InvariantCulture);
+}
+
+/// <summary>A ring of hit effects circling the owner: [1] radius, [2] degrees per second, [3] direction, [4] count.</summary>
+public sealed class RotationBuffObject : SkillBuffObject
+{
+    public float Radius;
+    public float Speed;
+    public int Count;
+    public float Angle;
+
+    public override void Init(ISkillActor owner, Data_Skill skill, SkillController controller)
+    {
+        base.Init(owner, skill, controller);
+        var row = SkillBuff!;
+        Radius = Number(row, 1);
+        Speed = Number(row, 2) * (int.Parse(Value(row, 3), CultureInfo.InvariantCulture) == 1 ? -1f : 1f);
+        Count = int.Parse(Value(row, 4), CultureInfo.InvariantCulture);
+        for (var i = 0; i < Count; i++)
+        {
+            var p = controller.SpawnSkillParticle(SkillEffectKind.Buff, row.Prefab, skill);
+            p.InitLoopSkill(owner, skill, GameDefine.SkillHitTiming.Always);
+            p.colliders = [0.6f];
+            p.hitActors.Clear();
+            p.hitActors.Add([]);
+            skillParticles.Add(p);
+        }
+        Place();
+    }
+
+    public override void Step(float dt)
+    {
+        Angle += Speed * dt;
+        Place();
+    }
+
+    private void Place()
+    {
+        if (owner is null) return;
+        for (var i = 0; i < skillParticles.Count; i++)
+        {
+            var a = (Angle + LocalYaw + 360f / Math.Max(1, skillParticles.Count) * i) * MathF.PI / 180f;
+            skillParticles[i].Position = owner.Position + new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * Radius;
+        }
+    }
+}
+
+/// <summary>Uses the skill [0] at once and then every [1] seconds without animation (no cool timer stamped).</summary>
+public sealed class IntervalSkillBuffObject : SkillBuffObject
+{
+    public float SkillIntervalTime = 1f;
+    public string SkillKey = "";
+    private float _next;
+
+    public override void Init(ISkillActor owner, Data_Skill skill, SkillController controller)
+    {
+        base.Init(owner, skill, controller);
+        SkillKey = Value(SkillBuff!, 0);
+        SkillIntervalTime = Number(SkillBuff!, 1);
+        TryUseSkill_WithoutAnim();
+        _next = SkillIntervalTime;
+    }
+
+    public override void Step(float dt)
+    {
+        _next -= dt;
+        while (_next <= 0f && SkillIntervalTime > 0f)
+        {
+            TryUseSkill_WithoutAnim();
+            _next += SkillIntervalTime;
+        }
+    }
+
+    public void TryUseSkill_WithoutAnim()
+    {
+        if (owner is null || Controller is null || !owner.IsActive) return;
+        if (SkillDataSet.GetSkillList([SkillKey]).FirstOrDefault() is { } s) Controller.UseSkill_ForceWithoutAnim(s, -1);
+    }
+}
+
+/// <summary>A hit area kept on the owner, hitting on every tick; [0] radius (−1: the hero skill's attack range).</summary>
+public sealed class LoopSkillBuffObject : SkillBuffObject
+{
+    public float range = 1f;
+
+    public override void Init(ISkillActor owner, Data_Skill skill, SkillController controller)
+    {
+        base.Init(owner, skill, controller);
+        var r = Number(SkillBuff!, 0);
+        if (r == -1f) { if (SkillRoster.Has(owner.actorType, GameDefine.AiActorType.Hero)) range = skill.skillAttackRange_Base; }
+        else range = r;
+        var p = controller.SpawnSkillParticle(SkillEffectKind.AttackTick, SkillBuff!.Prefab, skill);
+        if (range != 0f) p.colliders = [range];
+        p.InitLoopSkill(owner, skill, GameDefine.SkillHitTiming.PeriodTick);
+        p.TriggerAttack(1);
+        skillParticles.Add(p);
+    }
+
+    public override void Step(float dt)
+    {
+        if (owner is null) return;
+        foreach (var p in skillParticles) p.Position = owner.Position;
+    }
+}

@@ -1,0 +1,423 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace Fenwillow;
+
+/// <summary>A one-shot timer of the skill controller, counted down by its fixed step; disposing it cancels it.</summary>
+public sealed class SkillTimer(float seconds, Action fire) : IDisposable
+{
+    public float Remaining { get; private set; } = seconds;
+    public bool IsDone { get; private set; }
+
+    internal void Step(float dt)
+    {
+        if (IsDone) return;
+        Remaining -= dt;
+        if (Remaining > 0f) return;
+        IsDone = true;
+        fire();
+    }
+
+    public void Dispose() => IsDone = true;
+}
+
+// Attack, support, status-control, summon and behaviour skills. The effect objects they spawn are
+// stepped by the controller; shots and summons go to the shot and summon services.
+public partial class SkillController
+{
+    /// <summary>Fires a skill's shot pattern for an owner (the shot controllers answer it).</summary>
+    public static Action<SkillController, Data_Skill>? ShotFirer { get; set; }
+    /// <summary>Brings a summon skill's objects, monsters or supporters into the battle.</summary>
+    public static Action<ISkillActor, Data_Skill>? SummonTarget { get; set; }
+
+    private readonly List<SkillParticle> _particles = [];
+    private readonly List<SkillTimer> _timers = [];
+
+    public IReadOnlyList<SkillParticle> Particles => _particles;
+
+    public SkillTimer StartTimer(float seconds, Action fire)
+    {
+        var t = new SkillTimer(seconds, fire);
+        _timers.Add(t);
+        return t;
+    }
+
+    private void StepTimers(float dt)
+    {
+        if (_timers.Count == 0) return;
+        for (var i = 0; i < _timers.Count; i++) _timers[i].Step(dt);
+        _timers.RemoveAll(static t => t.IsDone);
+    }
+
+    private void StepParticles(float dt)
+    {
+        if (_particles.Count == 0) return;
+        var actors = SkillRoster.Current.Actors;
+        for (var i = 0; i < _particles.Count; i++) _particles[i].Step(dt, actors);
+        _particles.RemoveAll(static p => !p.IsActive);
+    }
+
+    /// <summary>Takes a skill effect of <paramref name="kind"/> at the owner, drawn from the pool under <paramref name="name"/> (or the kind's look).</summary>
+    public SkillParticle SpawnSkillParticle(SkillEffectKind kind, string? name, Data_Skill skill)
+    {
+        var p = new SkillParticle { Kind = kind };
+        SkillEffectLooks.Attach(p, name);
+        p.Placement = PlacementOf(skill);
+        _particles.Add(p);
+        return p;
+    }
+
+    /// <summary>Where a skill's effect stands: on the owner, or on the owner's target for the target appear types.</summary>
+    private ISkillActor? PlacementOf(Data_Skill skill) =>
+        skill.skillAppearType is GameDefine.SkillAppearType.TargetCenterWorld or GameDefine.SkillAppearType.TargetOverHead
+            && aiActor?.SkillTarget is { IsActive: true } target ? target : aiActor;
+
+    // ---- attack ----
+
+    public void UseAttackSkill(Data_Skill skill)
+    {
+        if (aiActor is null) return;
+        var tick = skill.skillGimmick_Type == GameDefine.SkillGimmickType.WithTick;
+        var launch = skill.skillLaunchType;
+        if (launch is GameDefine.SkillLaunchType.None or GameDefine.SkillLaunchType.Both)
+        {
+            var ev = AnimationEvent.GetAttackEvent(skill, () => SpawnAttackEffect(skill, tick));
+            // A tick skill whose first gimmick value is 0 follows the animation's trigger moments.
+            ev.attackTrigger = tick && !TickAlwaysOn(skill);
+            AnimationController.TriggerSkill(skill, ev);
+        }
+        if (launch is GameDefine.SkillLaunchType.Launch or GameDefine.SkillLaunchType.Both)
+            AnimationController.TriggerSkill(skill, AnimationEvent.GetFireEvent(skill, () => Fire(skill)));
+        OtherSkillChain(skill);
+    }
+
+    public void UseAttackSkill_WithoutAnim(Data_Skill skill)
+    {
+        if (aiActor is null) return;
+        var launch = skill.skillLaunchType;
+        if (launch is GameDefine.SkillLaunchType.None or GameDefine.SkillLaunchType.Both)
+        {
+            if (skill.skillGimmick_Type == GameDefine.SkillGimmickType.WithTick)
+                SpawnAttackEffect(skill, tick: true)?.Invoke(1);
+            else
+                SpawnSkillParticle(SkillEffectKind.Attack, skill.actionFX, skill).Init_HitAtImpact(aiActor, skill);
+        }
+        if (launch is GameDefine.SkillLaunchType.Launch or GameDefine.SkillLaunchType.Both) Fire(skill);
+        OtherSkillChain(skill);
+    }
+
+    private static bool TickAlwaysOn(Data_Skill skill) =>
+        skill.skillGimmick_Var.Count > 0 && int.TryParse(skill.skillGimmick_Var[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) && v != 0;
+
+    /// <summary>The effect part: a hit effect (its hit action) or, for tick skills, an attack trigger (switched on at once when the skill says so).</summary>
+    private Action<int>? SpawnAttackEffect(Data_Skill skill, bool tick)
+    {
+        if (aiActor is null) return null;
+        if (!tick) return SpawnSkillParticle(SkillEffectKind.Attack, skill.actionFX, skill).Init_HitTo(aiActor, skill);
+        var p = SpawnSkillParticle(SkillEffectKind.AttackTick, skill.actionFX, skill);
+        var trigger = p.Init_AttackTrigger(aiActor, skill);
+        if (TickAlwaysOn(skill))
+        {
+            trigger(1);
+            return _ => { };
+        }
+        return trigger;
+    }
+
+    public void Fire(Data_Skill skill) => ShotFirer?.Invoke(this, skill);
+
+    // ---- support ----
+
+    public void UseSupportSkill(Data_Skill skill) => Support(skill, animated: true);
+
+    public void UseSupportSkill_WithoutAnim(Data_Skill skill)
+    {
+        Support(skill, animated: false);
+        if (skill is Data_HeroSkill) OtherSkillChain(skill);
+    }
+
+    private void Support(Data_Skill skill, bool animated)
+    {
+        InGame.InGameLog("SkillController UseSupportSkill " + skill.index.ToString(CultureInfo.InvariantCulture));
+        if (aiActor is null) return;
+        var controls = new List<Data_Skill_StatusControl?> { skill.skillStatusControl0, skill.skillStatusControl1 };
+        var roster = SkillRoster.Current;
+        List<ISkillActor>? targets = null;
+        switch (skill.skillTarget)
+        {
+            case GameDefine.SkillTargetType.HeroSelf:
+                var self = skill is Data_HeroSkill ? aiActor : roster.LocalHero;
+                if (self is null) return;
+                if (skill is Data_HeroSkill && skill.GetStatusEffect() is { } effect)
+                {
+                    if (animated) UseStatusControlSkill(skill, effect, self);
+                    else self.AppendBuff(effect, aiActor);
+                    return;
+                }
+                targets = [self];
+                break;
+            case GameDefine.SkillTargetType.SpecificAlly or GameDefine.SkillTargetType.TargetAlly or GameDefine.SkillTargetType.TargetEnemy:
+                if (roster.FindActor(skill.targetName) is not { } named) return;
+                targets = [named];
+                break;
+            case GameDefine.SkillTargetType.SupporterSelf:
+                targets = [aiActor];
+                break;
+            case GameDefine.SkillTargetType.AllHero:
+                targets = roster.GetAllActor(GameDefine.AiActorType.Hero);
+                break;
+            case GameDefine.SkillTargetType.AllSupporter:
+                targets = roster.GetAllActor(GameDefine.AiActorType.Supporter);
+                break;
+            case GameDefine.SkillTargetType.AllAllies:
+                targets = roster.GetAllActor(SkillDataSet.GetAlliesActorTypeList(actorType));
+                break;
+            case GameDefine.SkillTargetType.AllEnemies:
+                targets = roster.GetAllActor(SkillDataSet.GetEnemiesActorTypeList(actorType));
+                break;
+            default:
+                return;
+        }
+        if (animated) UseStatusControlSkill(skill, controls, targets);
+        else UseStatusControlSkill_WithoutAnim(skill, controls, targets);
+    }
+
+    // ---- status control ----
+
+    /// <summary>
+    /// Animated: at the support moment of the user's skill animation every control is applied to
+    /// every target once (actor by actor); the status particle ends with the first effect to end.
+    /// </summary>
+    public void UseStatusControlSkill(Data_Skill skill, List<Data_Skill_StatusControl?> controls, List<ISkillActor> targets)
+    {
+        if (skill.skillType != GameDefine.SkillType.Active) return;
+        AnimationController.TriggerSkill(skill, AnimationEvent.GetSupportEvent(skill,
+            () => SpawnParticle_ActionHit(skill),
+            done =>
+            {
+                foreach (var t in targets)
+                    foreach (var c in controls) ApplyControl(skill, c, t, done);
+            }));
+    }
+
+    /// <summary>Animated status effect on one target: applied at the support moment.</summary>
+    public void UseStatusControlSkill(Data_Skill skill, ZF_StatusEffect effect, ISkillActor target)
+    {
+        if (skill.skillType != GameDefine.SkillType.Active) return;
+        AnimationController.TriggerSkill(skill, AnimationEvent.GetSupportEvent(skill,
+            () => SpawnParticle_ActionHit(skill), _ => target.AppendBuff(effect, aiActor)));
+    }
+
+    /// <summary>
+    /// At once: one status particle, then every control on every target, each applied exactly
+    /// once. A passive hero skill whose control is of type None gives its status effect instead.
+    /// </summary>
+    public void UseStatusControlSkill_WithoutAnim(Data_Skill skill, List<Data_Skill_StatusControl?> controls, List<ISkillActor> targets)
+    {
+        if (skill.skillType == GameDefine.SkillType.Passive && skill is Data_HeroSkill)
+        {
+            foreach (var t in targets)
+                foreach (var c in controls)
+                    if (c is not null && !IsEmptySlot(c.name) && c.type == GameDefine.SkillStatusControlType.None && skill.GetStatusEffect() is { } e)
+                    {
+                        GameUtils.Log("#SkillBuff# AppendBuff");
+                        t.AppendBuff(e, t);
+                    }
+            return;
+        }
+        if (skill.skillType != GameDefine.SkillType.Active) return;
+        var end = SpawnParticle_ActionHit(skill);
+        Action done = () => end(0);
+        foreach (var t in targets)
+            foreach (var c in controls) ApplyControl(skill, c, t, done);
+    }
+
+    /// <summary>One control on one target, its totals worked out with the user's stats now.</summary>
+    private void ApplyControl(Data_Skill skill, Data_Skill_StatusControl? c, ISkillActor target, Action? done)
+    {
+        if (c is null || IsEmptySlot(c.name) || aiActor is null) return;
+        var status = OwnerStatus;
+        var (v0, v1, duration) = Totals(c, status, skill);
+        var key = skill.key ?? skill.index.ToString(CultureInfo.InvariantCulture);
+        switch (c.type)
+        {
+            case GameDefine.SkillStatusControlType.HealPerSec:
+                target.HealHPPerSeconds(aiActor, key, skill.Icon, v0, duration, done);
+                break;
+            case GameDefine.SkillStatusControlType.BuffStatus:
+                target.BuffStatus(aiActor, key, skill.Icon, c.name!, v0, v1, duration, done);
+                break;
+            case GameDefine.SkillStatusControlType.HealRatioPerSec:
+                target.HealHPRatioPerSeconds(aiActor, key, skill.Icon, v0, duration, done);
+                break;
+        }
+    }
+
+    private static (float V0, float V1, float Duration) Totals(Data_Skill_StatusControl c, Ostrel.Status status, Data_Skill skill) => skill switch
+    {
+        Data_HeroSkill h => (c.totalVar0(status, h), c.totalVar1(status, h), c.totalDuration(status, h)),
+        Data_SupporterSkill s => (c.totalVar0(status, s), c.totalVar1(status, s), c.totalDuration(status, s)),
+        Data_MonsterSkill m => (c.totalVar0(status, m), c.totalVar1(status, m), c.totalDuration(status, m)),
+        _ => (c.totalVar0(status, skill), c.totalVar1(status, skill), c.duration(1)),
+    };
+
+    /// <summary>The status particle on the user; the returned action ends it (later calls find it gone).</summary>
+    public Action<int> SpawnParticle_ActionHit(Data_Skill skill)
+    {
+        var p = SpawnSkillParticle(SkillEffectKind.Support, skill.actionFX, skill);
+        p.Loop = true;
+        p.FollowOwner = true;
+        p.colliders = [];
+        if (aiActor is not null) p.InitLoopSkill(aiActor, skill, GameDefine.SkillHitTiming.AnimationEvent);
+        return _ => DespawnParticle(p);
+    }
+
+    public void DespawnParticle(SkillParticle? particle)
+    {
+        if (particle is null || !particle.IsActive) return;
+        InGame.InGameLog("SkillController DespawnParticle " + particle.Kind);
+        particle.DespawnSelf();
+    }
+
+    // ---- summon ----
+
+    public void UseSummonSkill(Data_Skill skill)
+    {
+        if (aiActor is null) return;
+        AnimationController.TriggerSkill(skill, AnimationEvent.GetAttackEvent(skill, () =>
+        {
+            Summon(skill);
+            return null;
+        }));
+    }
+
+    public void UseSummonSkill_WithoutAnim(Data_Skill skill) => Summon(skill);
+
+    private void Summon(Data_Skill skill)
+    {
+        if (aiActor is null) return;
+        var portal = SpawnSkillParticle(SkillEffectKind.Summon, null, skill);
+        portal.colliders = [];
+        portal.InitLoopSkill(aiActor, skill, GameDefine.SkillHitTiming.AnimationEvent);
+        portal.Loop = false;
+        SummonTarget?.Invoke(aiActor, skill);
+    }
+
+    // ---- behaviour (the charge) ----
+
+    public void UseBehaviourSkill(Data_Skill skill)
+    {
+        if (actorType == GameDefine.AiActorType.Supporter || aiActor is null) return;
+        var monster = skill is not Data_HeroSkill;
+        var launch = skill.skillLaunchType;
+        Action behaviour = () => GetBehaviourAction(skill, null);
+        if (launch is GameDefine.SkillLaunchType.None or GameDefine.SkillLaunchType.Both)
+        {
+            var ev = AnimationEvent.GetBehaviourAttackTickTo(skill, behaviour, () => SpawnChargeEffect(skill));
+            ev.attackTrigger = true;
+            AnimationController.TriggerSkill(skill, ev);
+        }
+        if (launch is GameDefine.SkillLaunchType.Launch or GameDefine.SkillLaunchType.Both)
+            AnimationController.TriggerSkill(skill, monster
+                ? AnimationEvent.GetBehaviourFireEvent(skill, behaviour, () => Fire(skill))
+                : AnimationEvent.GetFireEvent(skill, () => Fire(skill)));
+    }
+
+    public void UseBehaviourSkill_WithoutAnim(Data_Skill skill)
+    {
+        if (actorType == GameDefine.AiActorType.Supporter || aiActor is null) return;
+        var launch = skill.skillLaunchType;
+        if (launch is GameDefine.SkillLaunchType.None or GameDefine.SkillLaunchType.Both)
+        {
+            var trigger = SpawnChargeEffect(skill);
+            trigger?.Invoke(1);
+            GetBehaviourAction(skill, () => trigger?.Invoke(0));
+        }
+        if (launch is GameDefine.SkillLaunchType.Launch or GameDefine.SkillLaunchType.Both)
+        {
+            if (launch == GameDefine.SkillLaunchType.Launch) GetBehaviourAction(skill, null);
+            Fire(skill);
+        }
+    }
+
+    private Action<int>? SpawnChargeEffect(Data_Skill skill)
+    {
+        if (aiActor is null) return null;
+        var p = SpawnSkillParticle(SkillEffectKind.Charge, skill.actionFX, skill);
+        p.FollowOwner = true;
+        var trigger = p.Init_AttackTrigger(aiActor, skill);
+        // The flare lasts the rush (distance / speed) and a little more, then goes back to the pool.
+        var v = skill.skillGimmick_Var;
+        if (v.Count > 3 && float.TryParse(v[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var distance)
+            && float.TryParse(v[3], NumberStyles.Float, CultureInfo.InvariantCulture, out var speed) && speed > 0f)
+            p.Lifetime = Math.Max(p.Lifetime, distance / speed + ChargeGraceSeconds);
+        return trigger;
+    }
+
+    /// <summary>
+    /// The monster's charge: [0] direction type, [1] accuracy, [2] distance, [3] speed, [5]
+    /// avoidance off, [6] turn mode. The actor cannot move from the start of the charge until it
+    /// ends; a push the actor declines ends the charge at once, so movement always comes back.
+    /// </summary>
+    public void GetBehaviourAction(Data_Skill skill, Action? OnComplete)
+    {
+        if (skill.skillGimmick_Type != GameDefine.SkillGimmickType.Charge || aiActor is null || skill is Data_HeroSkill) return;
+        var v = skill.skillGimmick_Var;
+        if (v.Count < 7) throw new FormatException($"SkillController / charge \"{skill.key}\": seven charge values needed, {v.Count} given");
+        var directionType = int.Parse(v[0], CultureInfo.InvariantCulture);
+        var accuracy = float.Parse(v[1], CultureInfo.InvariantCulture);
+        var distance = float.Parse(v[2], CultureInfo.InvariantCulture);
+        var speed = float.Parse(v[3], CultureInfo.InvariantCulture);
+        var avoidOff = int.Parse(v[5], CultureInfo.InvariantCulture) != 0;
+        _ = int.Parse(v[6], CultureInfo.InvariantCulture);
+        if (!(speed > 0f)) throw new FormatException($"SkillController / charge \"{skill.key}\": speed must be above 0");
+        var actor = aiActor;
+        var dir = GetBehaviourDirection(directionType, accuracy);
+        if (avoidOff) actor.SetAvoidRadius(0f);
+        actor.canMove = false;
+        var finished = false;
+        void Finish()
+        {
+            if (finished) return;
+            finished = true;
+            actor.canMove = true;
+            AnimationController.SetIdle_Force();
+            actor.UpdateAvoid();
+            OnComplete?.Invoke();
+        }
+        // A push the actor declines, or one cut off without its completion (a newer push replaces
+        // it), must not leave the actor rooted: the charge ends itself shortly after its length.
+        var seconds = distance / speed;
+        if (!actor.TryActionCharge(distance, dir, seconds, Finish)) Finish();
+        else StartTimer(seconds + ChargeGraceSeconds, Finish);
+    }
+
+    /// <summary>Rush direction: Random, toward the target (else the facing), or none; turned about the up axis by the accuracy's spread.</summary>
+    public const float ChargeGraceSeconds = 0.25f;
+
+    public Vector3 GetBehaviourDirection(int directionType, float accuracy)
+    {
+        var own = aiActor?.Position ?? Vector3.Zero;
+        var dir = Vector3.Zero;
+        switch (directionType)
+        {
+            case 2:
+                var a = DataSetServices.Random.Range(0f, MathF.PI * 2f);
+                dir = new Vector3(MathF.Sin(a), 0f, MathF.Cos(a));
+                break;
+            case 1:
+                var to = aiActor?.SkillTarget is { } t ? t.Position - own : Vector3.UnitZ;
+                to.Y = 0f;
+                dir = to.LengthSquared() > 0f ? Vector3.Normalize(to) : Vector3.UnitZ;
+                break;
+        }
+        if (accuracy > 0f && dir != Vector3.Zero)
+        {
+            // The spread in degrees stays under 1.571 whatever the accuracy.
+            var s = MathF.Atan2(accuracy, 57.29578f);
+            var deg = DataSetServices.Random.Range(-s, s);
+            dir = Vector3.Transform(dir, Quaternion.CreateFromAxisAngle(Vector3.UnitY, deg * MathF.PI / 180f));
+        }
+        return dir;
+    }
+}

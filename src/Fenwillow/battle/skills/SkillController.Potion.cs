@@ -1,0 +1,174 @@
+using System.Globalization;
+
+namespace Fenwillow;
+
+/// <summary>A potion as drunk in battle: an ETC item row's potion columns.</summary>
+public sealed class Data_Potion
+{
+    public string key = "";
+    public float duration;
+    public float delay;
+    public List<string> noDuplication = [];
+    public List<Data_Potion_StatusControl> potionStatusControls = [];
+
+    public Data_Potion() { }
+
+    public Data_Potion(ZF_Item_ETC row)
+    {
+        ArgumentNullException.ThrowIfNull(row);
+        key = row.Key ?? "";
+        duration = row.PotionDuration;
+        delay = row.PotionDelay;
+        noDuplication = row.PotionDisabled ?? [];
+        potionStatusControls = PotionDataSet.GetStatusControls(row);
+    }
+}
+
+/// <summary>A potion whose effect runs on the drinker, with the potions it may not be combined with.</summary>
+public sealed class AppliedPotionInfo(Data_Potion potion)
+{
+    public string potionKey = potion.key;
+    public List<string> noDuplications = potion.noDuplication;
+
+    /// <summary>Raised with the notice text key when a potion is refused for this one.</summary>
+    public static Action<string>? ShowNotice { get; set; }
+
+    public bool CheckDuplication(string msg)
+    {
+        foreach (var k in noDuplications)
+            if (string.Equals(k, msg, StringComparison.Ordinal))
+            {
+                ShowNotice?.Invoke("UI_CantDuplicationTooltip");
+                return true;
+            }
+        return false;
+    }
+}
+
+/// <summary>The equipped potion stacks the battle spends from, and the run's used-potion count.</summary>
+public sealed class PotionSlots
+{
+    public static PotionSlots Current { get; set; } = new();
+
+    public Dictionary<string, double> Counts { get; } = new(StringComparer.Ordinal);
+    /// <summary>Called with the potion key after its stack changed (the inventory saves the entry).</summary>
+    public Action<string>? Saved { get; set; }
+    public int UsedPotionCount { get; set; }
+}
+
+// Drinking potions: cool time first, then the applied potions that forbid it, then one item spent.
+public partial class SkillController
+{
+    public bool TryPotion(ZF_Item_ETC row)
+    {
+        var potion = new Data_Potion(row);
+        return CanUse(potion) && CanUsePotion(potion.key) && UsePotion(potion);
+    }
+
+    public bool CanUsePotion(string key)
+    {
+        for (var i = 0; i < AppliedPotions.Count; i++)
+        {
+            var entry = AppliedPotions[i];
+            if (entry is null)
+            {
+                GameUtils.Log(string.Format(CultureInfo.InvariantCulture, "AppliedPotions List is Null ETC Index is : {0} Key : {1}, Potion Key is Null", i, key));
+                continue;
+            }
+            if (entry.CheckDuplication(key)) return false;
+        }
+        return true;
+    }
+
+    public bool UsePotion(Data_Potion potion)
+    {
+        ArgumentNullException.ThrowIfNull(potion);
+        var slots = PotionSlots.Current;
+        if (!slots.Counts.TryGetValue(potion.key, out var count) || !(count > 0)) return false;
+        slots.Counts[potion.key] = count - 1;
+        slots.Saved?.Invoke(potion.key);
+        PotionCoolTimer[potion.key] = Now;
+        if (actorType == GameDefine.AiActorType.Hero && aiActor is not null && ReferenceEquals(aiActor, SkillRoster.Current.LocalHero))
+            slots.UsedPotionCount++;
+        foreach (var c in potion.potionStatusControls)
+            if (aiActor is not null) UsePotionStatusControlSkill(aiActor, null, potion, c);
+        return true;
+    }
+
+    /// <summary>One effect of a drunk potion on <paramref name="user"/>, for the potion's duration; heals are raised by the potion-heal stat.</summary>
+    public void UsePotionStatusControlSkill(ISkillActor user, string? target, Data_Potion potion, Data_Potion_StatusControl control)
+    {
+        ArgumentNullException.ThrowIfNull(user);
+        if (IsEmptySlot(control.name)) return;
+        var done = () => RemoveAppliedPotion(potion.key);
+        switch (control.potionType)
+        {
+            case GameDefine.PotionType.BuffStatus:
+                user.BuffStatus(aiActor, potion.key, null, control.name!, control.var0, control.var1, potion.duration, done);
+                break;
+            case GameDefine.PotionType.HealRatioPerSec:
+                user.HealHPRatioPerSeconds(aiActor, potion.key, null, control.var0 * (1f + PotionRate(user)), potion.duration, done);
+                break;
+            case GameDefine.PotionType.HealPerSec:
+                user.HealHPPerSeconds(aiActor, potion.key, null, control.var0 * (1f + PotionRate(user)), potion.duration, done);
+                break;
+        }
+        AddAppliedPotion(potion);
+    }
+
+    /// <summary>Lays a stored potion on the actor again until its end time; an empty slot ends the walk unrecorded.</summary>
+    public void ApplyPotionStatusControlSkill(Data_Potion potion, DateTime endTime, DateTime gameNow)
+    {
+        ArgumentNullException.ThrowIfNull(potion);
+        if (aiActor is null) return;
+        var seconds = (float)Math.Max(0d, (endTime - gameNow).TotalSeconds);
+        var done = () => RemoveAppliedPotion(potion.key);
+        foreach (var c in potion.potionStatusControls)
+        {
+            if (IsEmptySlot(c.name)) return;
+            switch (c.potionType)
+            {
+                case GameDefine.PotionType.BuffStatus:
+                    aiActor.BuffStatus(aiActor, potion.key, null, c.name!, c.var0, c.var1, seconds, done);
+                    break;
+                case GameDefine.PotionType.HealRatioPerSec:
+                    aiActor.HealHPRatioPerSeconds(aiActor, potion.key, null, c.var0 * (1f + PotionRate(aiActor)), seconds, done);
+                    break;
+                case GameDefine.PotionType.HealPerSec:
+                    aiActor.HealHPPerSeconds(aiActor, potion.key, null, c.var0 * (1f + PotionRate(aiActor)), seconds, done);
+                    break;
+            }
+        }
+        AddAppliedPotion(potion);
+    }
+
+    private static float PotionRate(ISkillActor actor) => actor.SkillStatus.GetStatus_Type_Potion_HP_Up_Rate(0f);
+
+    public void AddAppliedPotion(Data_Potion potion)
+    {
+        if (!IsAppliedPotion(potion.key))
+        {
+            GameUtils.Log("PotionSkillController AddAppliedPotion " + potion.key);
+            AppliedPotions.Add(new AppliedPotionInfo(potion));
+        }
+        else if (AppSwitch.IsLog)
+        {
+            GameUtils.Log("PotionSkillController AddAppliedPotion " + potion.key + " Failed");
+        }
+    }
+
+    public bool IsAppliedPotion(string key) => AppliedPotions.Exists(p => p is not null && p.potionKey == key);
+
+    public void RemoveAppliedPotion(string key)
+    {
+        if (!IsAppliedPotion(key))
+        {
+            GameUtils.Log("PotionSkillController RemoveAppliedPotion " + key + " Failed");
+            return;
+        }
+        GameUtils.Log("PotionSkillController RemoveAppliedPotion " + key);
+        AppliedPotions.RemoveAt(AppliedPotions.FindIndex(p => p is not null && string.Equals(p.potionKey, key, StringComparison.Ordinal)));
+    }
+
+    internal static bool IsEmptySlot(string? name) => string.IsNullOrEmpty(name) || name == "0";
+}

@@ -1,0 +1,276 @@
+using System.Globalization;
+using Fenwillow.Engine;
+
+namespace Fenwillow;
+
+/// <summary>
+/// The skill executor of one fighting actor: its skill and potion cool timers, applied potions and
+/// live buff objects, and the families of skill operations for the three owner kinds (hero,
+/// supporter, monster), each animated (the effect waits for the skill animation's moments) or
+/// without animation (at once).
+///
+/// Life cycle: constructed empty, then <see cref="Init"/> by the owner's set-up (the hero's only
+/// once unless forced; supporters' and monsters' every time). <see cref="Step"/> runs once per
+/// fixed step and moves the animation, the buff objects' timers and the skill effects it spawned.
+/// Everything runs on the main thread. Cool times are stamps of the device clock
+/// (<see cref="Clock"/>); a skill is ready when the seconds since its stamp exceed its total cool
+/// time strictly.
+/// </summary>
+public partial class SkillController
+{
+    public Dictionary<int, List<SkillBuffObject>> RotationGroups = [];
+    public Dictionary<SkillBuffObject, SkillTimer?> RotationBuffObjects = [];
+    public Dictionary<SkillBuffObject, SkillTimer?> respawnBuffObjects = [];
+    public ModelAnimationController AnimationController = new();
+    /// <summary>The stamp every new cool-timer entry gets: nothing assigns it, so new entries are ready.</summary>
+    public DateTime time;
+    public Dictionary<int, DateTime> SkillCoolTimer = [];
+    public Dictionary<string, DateTime> PotionCoolTimer = new(StringComparer.Ordinal);
+    public ISkillActor? aiActor;
+    public GameDefine.AiActorType actorType;
+    public SupporterData? supporterData;
+    public bool CanFireSkill = true;
+    public bool IsInitialized;
+    public List<AppliedPotionInfo> AppliedPotions = [];
+    public string Test_SkillKey = "";
+
+    /// <summary>The device clock the cool times are read on; the host's unless a test sets one.</summary>
+    public IClock? Clock { get; set; }
+    /// <summary>The skill records the cool timers are built from (hero: the data set's hero skills; monsters and supporters: their own).</summary>
+    public List<Data_Skill> OwnSkills = [];
+
+    protected DateTime Now => (Clock ?? Time.Clock).UtcNow;
+
+    /// <summary>Stores the actor and its kind; an initialised controller is left alone unless forced.</summary>
+    public virtual void Init(ISkillActor _aiActor, bool force)
+    {
+        ArgumentNullException.ThrowIfNull(_aiActor);
+        if (IsInitialized && !force) return;
+        aiActor = _aiActor;
+        actorType = _aiActor.actorType;
+        CanFireSkill = true;
+        IsInitialized = true;
+    }
+
+    /// <summary>Seconds since the skill's stamp exceed its total cool time, outside a safe zone.</summary>
+    public virtual bool CanFire(Data_Skill skillData)
+    {
+        ArgumentNullException.ThrowIfNull(skillData);
+        if (!SkillCoolTimer.TryGetValue(skillData.index, out var stamp)) return false;
+        var total = TotalCoolTime(skillData);
+        return Elapsed(stamp) > total && !InGame.isPacific;
+    }
+
+    public virtual bool CanUse(Data_Potion potionData)
+    {
+        ArgumentNullException.ThrowIfNull(potionData);
+        return PotionCoolTimer.TryGetValue(potionData.key, out var stamp) && Elapsed(stamp) > potionData.delay;
+    }
+
+    public virtual Data_Skill? GetPatternSkill(int patternIndex, int skillIndex) => null;
+
+    /// <summary>The owner's stats, or an empty table before <see cref="Init"/>.</summary>
+    protected Ostrel.Status OwnerStatus => aiActor?.SkillStatus ?? (_emptyStatus ??= new());
+    private static Ostrel.Status? _emptyStatus;
+
+    /// <summary>Total cool time with the owner's stats at the record's final level (a hero skill reaches its real level).</summary>
+    public float TotalCoolTime(Data_Skill skill)
+    {
+        var status = OwnerStatus;
+        var level = skill is Data_HeroSkill h ? h.finalLevel(status) : skill.finalLevel(status);
+        // The record clamps at 0; the −99 mark of a never-ready skill must survive it.
+        if (MathF.Abs(skill.coolTime + skill.coolTimeLVUp * level + 99f) < 0.1f) return -99f;
+        return skill.totalCoolTime(status, level);
+    }
+
+    private double Elapsed(DateTime stamp) => (Now - stamp).TotalSeconds;
+
+    /// <summary>Moves this actor's skill animation, buff objects and skill effects by one fixed step.</summary>
+    public void Step(float dt)
+    {
+        AnimationController.Step(dt);
+        StepBuffObjects(dt);
+        StepTimers(dt);
+        StepParticles(dt);
+    }
+
+    // ---- entry operations ----
+
+    /// <summary>Uses the skill when its entry exists, it is ready and the actor may start a skill animation.</summary>
+    public bool TrySkill(Data_Skill skill)
+    {
+        ArgumentNullException.ThrowIfNull(skill);
+        if (!SkillCoolTimer.ContainsKey(skill.index))
+        {
+            InGame.InGameLog(string.Format(CultureInfo.InvariantCulture, "{0} SkillCoolTimer does not contains key {1}", KindName, skill.index));
+            return false;
+        }
+        if (skill is Data_HeroSkill hero)
+            InGame.InGameLog(string.Format(CultureInfo.InvariantCulture, "PlayerSkillController TrySkill {0} Lv.{1}", skill.index, hero.level));
+        if (!CanFire(skill) || !AnimationController.CanPlayingAnimation(skill.index)) return false;
+        UseSkill(skill);
+        return true;
+    }
+
+    protected virtual string KindName => actorType switch
+    {
+        GameDefine.AiActorType.Supporter => "SupporterSkillController",
+        GameDefine.AiActorType.Monster => "MonsterSkillController",
+        _ => "PlayerSkillController",
+    };
+
+    public void UseSkill(Data_Skill skill)
+    {
+        ArgumentNullException.ThrowIfNull(skill);
+        SkillCoolTimer[skill.index] = Now;
+        DispatchAnimated(skill, heroForce: false);
+    }
+
+    public void UseSkill_Force(Data_Skill skill, int index)
+    {
+        ArgumentNullException.ThrowIfNull(skill);
+        SkillCoolTimer[index] = Now;
+        var hero = skill is Data_HeroSkill;
+        DispatchAnimated(skill, heroForce: hero);
+        if (hero) HPChange(skill);
+    }
+
+    /// <summary>At once, without animation; index −1 leaves every cool timer as it is.</summary>
+    public void UseSkill_ForceWithoutAnim(Data_Skill skill, int index)
+    {
+        ArgumentNullException.ThrowIfNull(skill);
+        if (index != -1) SkillCoolTimer[index] = Now;
+        var hero = skill is Data_HeroSkill;
+        var gimmick = skill.skillGimmick_Type;
+        if (hero && gimmick == GameDefine.SkillGimmickType.BuffToStatusEffect)
+        {
+            DrawStatusEffect(skill);
+        }
+        else if (gimmick is GameDefine.SkillGimmickType.None or GameDefine.SkillGimmickType.WithTick
+                 || (hero && gimmick is GameDefine.SkillGimmickType.OtherSKillAction or GameDefine.SkillGimmickType.HPIncrease))
+        {
+            switch (skill.skillProperty)
+            {
+                case GameDefine.SkillProperty.NormalAttack or GameDefine.SkillProperty.Attack: UseAttackSkill_WithoutAnim(skill); break;
+                case GameDefine.SkillProperty.Support: UseSupportSkill_WithoutAnim(skill); break;
+                case GameDefine.SkillProperty.SkillBuff: SpawnSkillBuff(skill); break;
+                case GameDefine.SkillProperty.Summon: UseSummonSkill_WithoutAnim(skill); break;
+            }
+        }
+        else if (gimmick == GameDefine.SkillGimmickType.Charge)
+        {
+            switch (skill.skillProperty)
+            {
+                case GameDefine.SkillProperty.NormalAttack or GameDefine.SkillProperty.Attack:
+                    if (actorType != GameDefine.AiActorType.Supporter) UseBehaviourSkill_WithoutAnim(skill);
+                    break;
+                case GameDefine.SkillProperty.Support: UseSupportSkill_WithoutAnim(skill); break;
+                case GameDefine.SkillProperty.SkillBuff: SpawnSkillBuff(skill); break;
+                case GameDefine.SkillProperty.Summon: UseSummonSkill_WithoutAnim(skill); break;
+            }
+        }
+        else if (hero && gimmick is GameDefine.SkillGimmickType.Resurrection or GameDefine.SkillGimmickType.HealthConditionBuff
+                 && skill.skillProperty == GameDefine.SkillProperty.Support)
+        {
+            UseSupportSkill_WithoutAnim(skill);
+        }
+        if (hero) HPChange(skill);
+    }
+
+    private void DispatchAnimated(Data_Skill skill, bool heroForce)
+    {
+        var gimmick = skill.skillGimmick_Type;
+        var prop = skill.skillProperty;
+        var plain = gimmick is GameDefine.SkillGimmickType.None or GameDefine.SkillGimmickType.WithTick
+                    || (heroForce && gimmick == GameDefine.SkillGimmickType.HPIncrease);
+        if (plain || gimmick == GameDefine.SkillGimmickType.Charge)
+        {
+            switch (prop)
+            {
+                case GameDefine.SkillProperty.NormalAttack or GameDefine.SkillProperty.Attack:
+                    if (plain) UseAttackSkill(skill);
+                    else if (actorType != GameDefine.AiActorType.Supporter) UseBehaviourSkill(skill);
+                    break;
+                case GameDefine.SkillProperty.Support: UseSupportSkill(skill); break;
+                case GameDefine.SkillProperty.SkillBuff: UseSkillBuff(skill); break;
+                case GameDefine.SkillProperty.Summon: UseSummonSkill(skill); break;
+            }
+            return;
+        }
+        if (!heroForce) return;
+        switch (gimmick)
+        {
+            case GameDefine.SkillGimmickType.Resurrection or GameDefine.SkillGimmickType.HealthConditionBuff:
+                if (prop == GameDefine.SkillProperty.Support) UseSupportSkill_WithoutAnim(skill);
+                break;
+            case GameDefine.SkillGimmickType.OtherSKillAction:
+                switch (prop)
+                {
+                    case GameDefine.SkillProperty.NormalAttack or GameDefine.SkillProperty.Attack: UseAttackSkill_WithoutAnim(skill); break;
+                    case GameDefine.SkillProperty.Support: UseSupportSkill_WithoutAnim(skill); break;
+                    case GameDefine.SkillProperty.SkillBuff: SpawnSkillBuff(skill); break;
+                    case GameDefine.SkillProperty.Summon: UseSummonSkill_WithoutAnim(skill); break;
+                }
+                break;
+        }
+    }
+
+    /// <summary>The HP gimmick of a hero skill: [0] base (0 current HP, 1 maximum HP, 2 flat), [1] 0 heals / else hurts, [2] ratio or amount.</summary>
+    private void HPChange(Data_Skill skill)
+    {
+        if (skill.skillGimmick_Type != GameDefine.SkillGimmickType.HPIncrease || skill.skillGimmick_Var.Count < 3 || aiActor is null) return;
+        var basis = int.Parse(skill.skillGimmick_Var[0], CultureInfo.InvariantCulture);
+        var mode = int.Parse(skill.skillGimmick_Var[1], CultureInfo.InvariantCulture);
+        var amount = float.Parse(skill.skillGimmick_Var[2], CultureInfo.InvariantCulture);
+        amount = basis switch { 2 => amount, 1 => amount * aiActor.maxHp, 0 => amount * aiActor.hp, _ => 0f };
+        if (mode == 0) aiActor.BeHealed(amount, true);
+        else aiActor.BeReduceHP(amount);
+    }
+
+    /// <summary>One status effect of the gimmick's group, drawn with equal chance (rows ordered by level), applied to the owner.</summary>
+    private void DrawStatusEffect(Data_Skill skill)
+    {
+        if (aiActor is null || skill.skillGimmick_Var.Count == 0) return;
+        var group = int.Parse(skill.skillGimmick_Var[0], CultureInfo.InvariantCulture);
+        var candidates = DataSetServices.Tables.zf_StatusEffectList.Items.Values.Where(r => r.Group == group).OrderBy(r => r.Level).ToList();
+        // No row in the group: nothing to draw, nothing shown.
+        if (candidates.Count == 0) return;
+        var row = candidates[DataSetServices.Random.Range(0, candidates.Count)];
+        aiActor.AppendBuff(row, aiActor);
+        LastDrawnStatusEffect = row;
+    }
+
+    /// <summary>The status effect the last draw applied (the shown percentage is the battle interface's).</summary>
+    public ZF_StatusEffect? LastDrawnStatusEffect { get; private set; }
+
+    /// <summary>The other-skill chain: each hero skill key is used at once without stamping a cool timer.</summary>
+    protected void OtherSkillChain(Data_Skill skill)
+    {
+        if (skill is not Data_HeroSkill || skill.skillGimmick_Type != GameDefine.SkillGimmickType.OtherSKillAction) return;
+        foreach (var key in skill.skillGimmick_Var)
+            if (DataSetServices.Tables.zf_Hero_SkillList.Items.TryGetValue(key, out var row))
+                UseSkill_ForceWithoutAnim(new Data_HeroSkill(row), -1);
+    }
+
+    // ---- developer operations ----
+
+    public void Test_UseSkillForce()
+    {
+        if (FindTestSkill() is not { } s) return;
+        var i = s.skillLaunchType == GameDefine.SkillLaunchType.Launch ? 200 : 100;
+        if (s is Data_MonsterSkill) s.index = i;
+        UseSkill_Force(s, i);
+    }
+
+    public void Test_UseSkillForce_WithoutAnim()
+    {
+        if (FindTestSkill() is not { } s) return;
+        if (s is Data_HeroSkill) { UseSkill_ForceWithoutAnim(s, -1); return; }
+        var i = s.skillLaunchType == GameDefine.SkillLaunchType.Launch ? 200 : 100;
+        if (s is Data_MonsterSkill) s.index = i;
+        UseSkill_ForceWithoutAnim(s, i);
+    }
+
+    private Data_Skill? FindTestSkill() =>
+        string.IsNullOrEmpty(Test_SkillKey) ? null : SkillDataSet.GetSkillList([Test_SkillKey]).FirstOrDefault();
+}

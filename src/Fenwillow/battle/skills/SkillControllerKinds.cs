@@ -1,0 +1,64 @@
+namespace Fenwillow;
+
+/// <summary>A supporter's controller: its cool timers are rebuilt on every set-up from its own skills.</summary>
+public class SupporterSkillController : SkillController
+{
+    public List<Data_SkillPattern> Patterns = [];
+
+    public override void Init(ISkillActor _aiActor, bool force)
+    {
+        ArgumentNullException.ThrowIfNull(_aiActor);
+        aiActor = _aiActor;
+        actorType = _aiActor.actorType;
+        Init_SkillCoolTimer();
+        CanFireSkill = true;
+    }
+
+    public override Data_Skill? GetPatternSkill(int patternIndex, int skillIndex) =>
+        patternIndex >= 1 && patternIndex <= Patterns.Count && skillIndex >= 0 && skillIndex < Patterns[patternIndex - 1].SkillDatas.Count
+            ? Patterns[patternIndex - 1].SkillDatas[skillIndex] : null;
+}
+
+/// <summary>
+/// A monster's controller: every set-up resets all timers to ready and then puts its patterns on
+/// cool time (or only its normal attack when that never cools down), so a fresh monster opens
+/// with its normal attack.
+/// </summary>
+public class MonsterSkillController : SkillController
+{
+    public Data_Skill? NormalAttack;
+    public List<Data_SkillPattern> Patterns = [];
+
+    public override void Init(ISkillActor _aiActor, bool force)
+    {
+        ArgumentNullException.ThrowIfNull(_aiActor);
+        aiActor = _aiActor;
+        actorType = _aiActor.actorType;
+        OwnSkills = [.. (NormalAttack is null ? [] : new[] { NormalAttack }), .. Patterns];
+        Init_SkillCoolTimer();
+        ResetAllSkillCoolTime();
+        if (NormalAttack is not null && MathF.Abs(NormalAttack.coolTime + 99f) < 0.1f) SetSkillOnCoolTime(NormalAttack);
+        else SetSkillsOnCoolTime(Patterns);
+        CanFireSkill = NormalAttack is not null;
+    }
+
+    /// <summary>A skill of total cool time −99 never fires.</summary>
+    public override bool CanFire(Data_Skill skillData) =>
+        !(MathF.Abs(TotalCoolTime(skillData) + 99f) < 0.1f) && base.CanFire(skillData);
+
+    public override Data_Skill? GetPatternSkill(int patternIndex, int skillIndex) =>
+        patternIndex >= 1 && patternIndex <= Patterns.Count && skillIndex >= 0 && skillIndex < Patterns[patternIndex - 1].SkillDatas.Count
+            ? Patterns[patternIndex - 1].SkillDatas[skillIndex] : null;
+
+    /// <summary>Uses the next pattern step the priority choice gives, keeping the normal attack when it is ready sooner.</summary>
+    public Data_Skill? UsePrioritySkill()
+    {
+        var chosen = GetPrioritySkill(Patterns);
+        if (chosen is null || (NormalAttack is not null && CompareCoolTimes(NormalAttack, chosen))) return null;
+        if (!CanFire(chosen)) return null;
+        UseSkill_Force(chosen is Data_SkillPattern p && p.SkillDatas.Count > 0 ? p.SkillDatas[0] : chosen, chosen.index);
+        SetLowPrioritySkillsOnCoolTime(Patterns, ((Data_SkillPattern)chosen).SkillPriority);
+        SetSkillOnCoolTime(0);
+        return chosen;
+    }
+}

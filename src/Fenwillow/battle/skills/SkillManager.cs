@@ -1,0 +1,204 @@
+using System.Globalization;
+
+namespace Fenwillow;
+
+/// <summary>
+/// What lasts over a whole stage and comes from outside the fight: the supporters' passive
+/// statuses (rebuilt whenever the fixed stat layers update the supporters), the guild's passive
+/// statuses, the normal stage's start buffs and the potions still running from an earlier visit.
+/// The records of what was added are static, so the same bags can always be taken out again.
+/// </summary>
+public sealed class SkillManager
+{
+    public static readonly List<Ostrel.Status> GuildPassiveList = [];
+    public static readonly List<Ostrel.Status> GuildBuffList = [];
+    public static readonly Dictionary<(int Slot, string Id), (GameDefine.AiActorType Layer, Ostrel.Status Status)> SupporterPassiveList = [];
+    private static int _nextId;
+
+    public bool AppliedPotionUpdated;
+
+    // ---- supporter passives ----
+
+    public static void Init_SupporterPassive()
+    {
+        var layers = StatServices.Layers();
+        foreach (var ((slot, _), (layer, status)) in SupporterPassiveList)
+        {
+            if (layer == GameDefine.AiActorType.Hero) layers?.RemoveHeroPassiveSkill(status);
+            else if (layer == GameDefine.AiActorType.Supporter) layers?.RemoveSupporterPassiveSkill(slot, status);
+        }
+        SupporterPassiveList.Clear();
+    }
+
+    public static void TryPassiveSkill(Data_SupporterSkill skill, string supporterKey) => UsePassiveSkill(skill, supporterKey);
+
+    public static void UsePassiveSkill(Data_SupporterSkill skill, string supporterKey)
+    {
+        if (skill.skillProperty == GameDefine.SkillProperty.Support) UsePassiveSupportSkill(skill, supporterKey);
+    }
+
+    /// <summary>Both status controls, in order, to each target of the skill's target type.</summary>
+    public static void UsePassiveSupportSkill(Data_SupporterSkill skill, string Key)
+    {
+        GameUtils.Log("SkillController UseSupportSkill " + skill.index.ToString(CultureInfo.InvariantCulture));
+        void ByKey(string target)
+        {
+            UsePassiveStatusControlSkill(Key, target, skill, skill.skillStatusControl0);
+            UsePassiveStatusControlSkill(Key, target, skill, skill.skillStatusControl1);
+        }
+        void ByKind(GameDefine.AiActorType kind)
+        {
+            UsePassiveStatusControlSkill(Key, kind, skill, skill.skillStatusControl0);
+            UsePassiveStatusControlSkill(Key, kind, skill, skill.skillStatusControl1);
+        }
+        switch (skill.skillTarget)
+        {
+            case GameDefine.SkillTargetType.HeroSelf: ByKey(DataSetServices.Hooks.GetHeroJobKey()); break;
+            case GameDefine.SkillTargetType.AllHero: ByKind(GameDefine.AiActorType.Hero); break;
+            case GameDefine.SkillTargetType.SpecificAlly: ByKey(skill.targetName ?? ""); break;
+            case GameDefine.SkillTargetType.AllAllies:
+                foreach (var k in SkillDataSet.GetAlliesActorTypeList(GameDefine.AiActorType.Supporter)) ByKind(k);
+                break;
+            case GameDefine.SkillTargetType.AllEnemies:
+                foreach (var k in SkillDataSet.GetEnemiesActorTypeList(GameDefine.AiActorType.Supporter)) ByKind(k);
+                break;
+            case GameDefine.SkillTargetType.SupporterSelf: ByKey(Key); break;
+            case GameDefine.SkillTargetType.AllSupporter: ByKind(GameDefine.AiActorType.Supporter); break;
+        }
+    }
+
+    public static void UsePassiveStatusControlSkill(string userKey, string targetKey, Data_SupporterSkill skill, Data_Skill_StatusControl? control)
+    {
+        if (control is null || SkillController.IsEmptySlot(control.name)) return;
+        var layers = StatServices.Layers();
+        if (targetKey.Contains("Hero", StringComparison.Ordinal))
+        {
+            var status = SetPassiveStatus(SupporterStatus(userKey), skill, control);
+            SupporterPassiveList[(0, status.id)] = (GameDefine.AiActorType.Hero, status);
+            layers?.AddHeroPassiveSkill(status);
+        }
+        else if (targetKey.Contains("Supporter", StringComparison.Ordinal) && PartyMember(targetKey) is { } member)
+        {
+            var status = SetPassiveStatus(SupporterStatus(userKey), skill, control);
+            SupporterPassiveList[(member.PartySlotIndex, status.id)] = (GameDefine.AiActorType.Supporter, status);
+            layers?.AddSupporterPassiveSkill(member.PartySlotIndex, status);
+        }
+    }
+
+    public static void UsePassiveStatusControlSkill(string userKey, GameDefine.AiActorType target, Data_SupporterSkill skill, Data_Skill_StatusControl? control)
+    {
+        if (control is null || SkillController.IsEmptySlot(control.name)) return;
+        var layers = StatServices.Layers();
+        if (target == GameDefine.AiActorType.Supporter)
+        {
+            var status = SetPassiveStatus(SupporterStatus(userKey), skill, control);
+            for (var slot = 0; slot < 5; slot++)
+            {
+                SupporterPassiveList[(slot, status.id)] = (GameDefine.AiActorType.Supporter, status);
+                layers?.AddSupporterPassiveSkill(slot, status);
+            }
+        }
+        else if (target == GameDefine.AiActorType.Hero)
+        {
+            var status = SetPassiveStatus(SupporterStatus(userKey), skill, control);
+            SupporterPassiveList[(0, status.id)] = (GameDefine.AiActorType.Hero, status);
+            layers?.AddHeroPassiveSkill(status);
+        }
+    }
+
+    private static SupporterData? PartyMember(string key)
+    {
+        var party = StatServices.UserData()?.GetUserSupporterSelectedPartyIndex() ?? 0;
+        return StatServices.Rules.GetSupportersInParty(party).FirstOrDefault(s => s.Key == key);
+    }
+
+    private static Ostrel.Status SupporterStatus(string key) =>
+        StatServices.Rules.GetAllCollectedSupporters().FirstOrDefault(s => s.Key == key)?.BaseStatus ?? new Ostrel.Status();
+
+    /// <summary>A new bag of one control: totalVar0 under the stat's name, or totalVar0/1 under "_0"/"_1" for a two-value stat.</summary>
+    public static Ostrel.Status SetPassiveStatus(Ostrel.Status holder, Data_Skill skill, Data_Skill_StatusControl control)
+    {
+        var first = skill is Data_SupporterSkill s ? control.totalVar0(holder, s) : control.totalVar0(holder, skill);
+        var second = skill is Data_SupporterSkill s2 ? control.totalVar1(holder, s2) : control.totalVar1(holder, skill);
+        var row = DataSetServices.Tables.zf_Status_TypeList.Items[control.name ?? ""];
+        var status = NewBag();
+        var use = row.UseVar ?? [];
+        if (use.Count == 1) status.BuffStatus(control.name!, first);
+        else if (use.Count == 2)
+        {
+            status.BuffStatus(control.name + "_0", first);
+            status.BuffStatus(control.name + "_1", second);
+        }
+        GameUtils.Log(string.Format(CultureInfo.InvariantCulture, "AIActor AddPassiveStatus {0} {1}", control.name, first));
+        return status;
+    }
+
+    private static Ostrel.Status NewBag() => new() { id = "SkillPassive_" + (++_nextId).ToString(CultureInfo.InvariantCulture) };
+
+    // ---- guild passives ----
+
+    public static void Init_GuildSkill()
+    {
+        var layers = StatServices.Layers();
+        foreach (var s in GuildPassiveList) layers?.RemoveHeroPassiveSkill(s);
+        foreach (var s in GuildBuffList) layers?.RemoveHeroBuffSkill(s);
+        GuildPassiveList.Clear();
+        GuildBuffList.Clear();
+    }
+
+    /// <summary>Takes out what the last call added, then adds the passive guild skills of <paramref name="passiveRows"/> once each.</summary>
+    public void Update_GuildSkill(IEnumerable<ZF_Guild_Skill> passiveRows)
+    {
+        Init_GuildSkill();
+        foreach (var row in passiveRows)
+        {
+            if (!DataSetServices.Tables.zf_Status_TypeList.Items.TryGetValue(row.StatusControl0_Status ?? "", out var type)) continue;
+            var status = NewBag();
+            var use = type.UseVar ?? [];
+            if (use.Count == 1) status.BuffStatus(row.StatusControl0_Status!, row.StatusControl0_Var0);
+            else if (use.Count == 2)
+            {
+                status.BuffStatus(row.StatusControl0_Status + "_0", row.StatusControl0_Var0);
+                status.BuffStatus(row.StatusControl0_Status + "_1", row.StatusControl0_Var1);
+            }
+            AddGuildPassiveSkill(status);
+        }
+    }
+
+    public static void AddGuildPassiveSkill(Ostrel.Status status)
+    {
+        GuildPassiveList.Add(status);
+        StatServices.Layers()?.AddHeroPassiveSkill(status);
+    }
+
+    // ---- start buffs and stored potions ----
+
+    /// <summary>The normal stage's start buffs, each used at once on the hero without a cool timer.</summary>
+    public void Update_BuffSkill(SkillController hero, IEnumerable<string> startBuffKeys)
+    {
+        foreach (var s in SkillDataSet.GetSkillList(startBuffKeys)) AddBuff(hero, s);
+    }
+
+    public static void AddBuff(SkillController hero, Data_Skill skill)
+    {
+        if (skill.skillType is GameDefine.SkillType.Active or GameDefine.SkillType.Passive) hero.UseSkill_ForceWithoutAnim(skill, -1);
+    }
+
+    /// <summary>
+    /// Lays the stored potions on the hero again. Battle entry calls this twice (at entry and when
+    /// the hero has loaded); a potion already applied on the hero is not laid on again, so its
+    /// bonus counts once per entry.
+    /// </summary>
+    public void Update_AppliedPotion(SkillController hero, IEnumerable<(Data_Potion Potion, DateTime EndTime)> stored, DateTime gameNow)
+    {
+        AppliedPotionUpdated = true;
+        foreach (var (potion, end) in stored)
+        {
+            if (hero.IsAppliedPotion(potion.key)) continue;
+            GameUtils.Log("PotionSkillManager Update_AppliedPotion Add " + potion.key);
+            hero.ApplyPotionStatusControlSkill(potion, end, gameNow);
+        }
+    }
+
+    public void Reset_AppliedPotion() => AppliedPotionUpdated = false;
+}

@@ -1,0 +1,49 @@
+namespace Fenwillow;
+
+/// <summary>
+/// The skill messages of a shared room, as they arrive on every device (the sender's included).
+/// A message acts only when its sender owns the actor that uses the skill, and only with a skill
+/// that actor may use (a row of its kind's table); anything else is dropped and counted.
+/// </summary>
+public static class SkillRoomReceiver
+{
+    public static int Rejected { get; private set; }
+
+    private static bool Reject()
+    {
+        Rejected++;
+        return false;
+    }
+
+    /// <summary>A supporter's or monster's animated use of a skill (the cool timer entry <paramref name="index"/> is stamped).</summary>
+    public static bool UseSkillRpc(int senderPlayer, int viewId, string? skillKey, int index) => Use(senderPlayer, viewId, skillKey, index, animated: true);
+
+    /// <summary>A forced use without animation (no cool timer when <paramref name="index"/> is −1).</summary>
+    public static bool UseSkillForceRpc(int senderPlayer, int viewId, string? skillKey, int index) => Use(senderPlayer, viewId, skillKey, index, animated: false);
+
+    private static bool Use(int senderPlayer, int viewId, string? skillKey, int index, bool animated)
+    {
+        var dir = ActorRoomDirectory.Current;
+        if (dir.Find(viewId) is not { } actor || dir.OwnerOf(viewId) != senderPlayer) return Reject();
+        if (string.IsNullOrEmpty(skillKey) || SkillOf(actor.actorType, skillKey) is not { } skill) return Reject();
+        var c = ((ISkillActor)actor).skillController;
+        // Only an entry the actor has (or none): a peer may not make up timers.
+        if (index != -1 && !c.SkillCoolTimer.ContainsKey(index)) return Reject();
+        if (animated && index == -1) return Reject();
+        if (animated) c.UseSkill_Force(skill, index);
+        else c.UseSkill_ForceWithoutAnim(skill, index);
+        return true;
+    }
+
+    private static Data_Skill? SkillOf(GameDefine.AiActorType type, string key)
+    {
+        var t = DataSetServices.Tables;
+        if (SkillRoster.Has(type, GameDefine.AiActorType.Hero))
+            return t.zf_Hero_SkillList.Items.TryGetValue(key, out var h) ? new Data_HeroSkill(h) : null;
+        if (SkillRoster.Has(type, GameDefine.AiActorType.Supporter))
+            return t.zf_Supporter_SkillList.Items.TryGetValue(key, out var s) ? new Data_SupporterSkill(s) : null;
+        if (type == GameDefine.AiActorType.Monster)
+            return t.zf_Monster_SkillList.Items.TryGetValue(key, out var m) ? new Data_MonsterSkill(m) : null;
+        return null;
+    }
+}

@@ -1,0 +1,41 @@
+using Fenwillow;
+
+namespace Ostrel;
+
+/// <summary>
+/// The local hero's controller: set up once per battle (unless forced), its cool timers cover the
+/// active non-buff hero skills of the data set, and its potion timers every potion row. The
+/// battle pause clears <see cref="SkillController.CanFireSkill"/>.
+/// </summary>
+public class PlayerSkillController : SkillController
+{
+    /// <summary>The hero skills the timers are built from; the data set's unless set.</summary>
+    public List<Data_HeroSkill>? HeroSkills;
+
+    public override void Init(ISkillActor _aiActor, bool force)
+    {
+        ArgumentNullException.ThrowIfNull(_aiActor);
+        if (IsInitialized && !force) return;
+        aiActor = _aiActor;
+        actorType = _aiActor.actorType;
+        Init_SkillCoolTimer();
+        Init_PotionCoolTimer();
+        CanFireSkill = true;
+        IsInitialized = true;
+    }
+
+    protected override IEnumerable<Data_Skill> CoolTimerSkills() =>
+        (HeroSkills ?? SkillDataSet.GetHeroSkillList()).Where(s => s.skillProperty != GameDefine.SkillProperty.SkillBuff);
+
+    public override bool CanFire(Data_Skill skillData) => CanFireSkill && base.CanFire(skillData);
+
+    /// <summary>The hero's skill button: uses the skill when it can.</summary>
+    public bool UseSkill(Data_HeroSkill skill) => TrySkill(skill);
+
+    public bool UsePotion(ZF_Item_ETC row) => TryPotion(row);
+}
+
+/// <summary>Another player's hero in a shared room: its skills arrive as room messages.</summary>
+public class OtherPlayerSkillController : PlayerSkillController
+{
+}

@@ -1,0 +1,167 @@
+using Fenwillow.Engine;
+
+namespace Fenwillow;
+
+/// <summary>
+/// The crafting description of one recipe: the result's name and base-stat range, one material
+/// cell per material (typed materials first, then the counted ones as ETC items), and the craft
+/// button. Crafting answers with the result's name or the reason it was refused.
+/// </summary>
+public sealed class UI_Popup_Inventory_EquipmentCrafting_Description : UI_PopUp_Request
+{
+    public const string PopupName = nameof(UI_Popup_Inventory_EquipmentCrafting_Description);
+    public const string NeedMaterialsKey = "UI_Popup_Inventory_EquipmentCrafting_NeedMaterials";
+    public const string InventoryFullKey = "UI_Popup_Inventory_InventoryFull";
+    public const string NeedSelectKey = "UI_Popup_Inventory_EquipmentCrafting_NeedSelectMaterial";
+    public const string CraftedKey = "UI_Popup_Inventory_EquipmentCrafting_Crafted";
+    public const string BasicStatKey = "UI_Popup_Inventory_EquipmentCrafting_BasicStat";
+
+    public UIText? text_name { get; set; }
+    public UIText? text_stat { get; set; }
+    public UIText? text_message { get; set; }
+    public GameObject? materialContent { get; set; }
+
+    /// <summary>The equipment pieces picked as materials: material index → (inventory tab, slot).</summary>
+    public Dictionary<int, (int tab, int slot)> SelectMaterial_equipment { get; } = [];
+
+    public InventoryCraftData? Data { get; private set; }
+    public List<UI_Popup_Inventory_EquipmentCrafting_Description_Item> Cells { get; } = [];
+
+    public void SetView(InventoryCraftData data, string? statLine = null)
+    {
+        Data = data;
+        SelectMaterial_equipment.Clear();
+        if (text_name != null) GameUtils.SetLocalizeText(text_name, data.name ?? data.recipe.Key ?? "");
+        var stat = statLine ?? (Core.Instance is { HasItemRules: true } core ? core.InventoryGetCraftLocalize_BasicStat(data) : "");
+        if (text_stat != null) GameUtils.I2Format(text_stat, BasicStatKey, stat);
+        if (text_message != null) text_message.Text = "";
+        RefreshMaterials();
+    }
+
+    /// <summary>The material cells: typed materials at their index, then the counted ones as ETC items.</summary>
+    public void RefreshMaterials()
+    {
+        if (materialContent == null || Data == null) return;
+        foreach (var cell in Cells) GameObject.Destroy(cell.GameObject);
+        Cells.Clear();
+        var rows = Data.materialList_new.Select(m => (m.type, m.key, m.count))
+            .Concat(Data.materialList.Select(m => (type: 13, m.key, m.count))).ToList();
+        for (var i = 0; i < rows.Count; i++)
+        {
+            var go = ItemPopupTemplates.MaterialCell(materialContent.Transform);
+            var cell = go.GetComponent<UI_Popup_Inventory_EquipmentCrafting_Description_Item>()!;
+            cell.SetData(rows[i].type, rows[i].key, rows[i].count);
+            cell.SetData_Additional(this, i);
+            Cells.Add(cell);
+        }
+        materialContent.RectTransform!.SizeDelta = new System.Numerics.Vector2(544, rows.Count * 78 + 24);
+    }
+
+    public void Click_Craft()
+    {
+        if (Data == null || Core.Instance is not { HasItemRules: true } core) return;
+        var entry = core.InventoryCraft_Equipment(Data, SelectMaterial_equipment, out var except);
+        var key = except switch { 1 => NeedMaterialsKey, 2 => InventoryFullKey, 3 => NeedSelectKey, _ => CraftedKey };
+        if (text_message != null) GameUtils.I2Format(text_message, key, entry?.itemData is { } item ? Core.GetItemExpressionName(item) : "");
+        RefreshMaterials();
+    }
+}
+
+/// <summary>One material of a crafting description: its name, held and needed counts, and the selection controls of an equipment material.</summary>
+public sealed class UI_Popup_Inventory_EquipmentCrafting_Description_Item : Behaviour
+{
+    public const string SelectPopupName = "UI_Popup_Inventory_EquipmentCrafting_SelectMaterial";
+
+    /// <summary>How many of a material the player holds (recipe item type, key); the item rules' counts by default.</summary>
+    public static Func<int, string, double> Owned { get; set; } = OwnedByItemRules;
+
+    public UIText? text_itemName { get; set; }
+    public GameObject? image_check { get; set; }
+    public GameObject? panel_select { get; set; }
+    public GameObject? btn_change { get; set; }
+    public GameObject? btn_info { get; set; }
+
+    public int _itemType { get; private set; }
+    public string _itemKey { get; private set; } = "";
+    public float _itemCount { get; private set; }
+    public bool _hasMaterial { get; private set; }
+    public UI_Popup_Inventory_EquipmentCrafting_Description? _parent { get; private set; }
+    public int _materialIndex { get; private set; }
+    public int _tabIndex { get; private set; }
+
+    public void SetData(int itemType, string itemKey, float itemCount)
+    {
+        _parent = null;
+        _itemType = itemType;
+        _itemKey = itemKey;
+        _itemCount = itemCount;
+        foreach (var g in new[] { image_check, panel_select, btn_change, btn_info }) g?.SetActive(false);
+        SetView();
+    }
+
+    public void SetData_Additional(UI_Popup_Inventory_EquipmentCrafting_Description parent, int materialIndex)
+    {
+        _parent = parent;
+        _materialIndex = materialIndex;
+        if (_itemType is not (>= 1 and <= 12)) return;
+        if (parent.SelectMaterial_equipment.ContainsKey(materialIndex))
+        {
+            image_check?.SetActive(true);
+            btn_change?.SetActive(true);
+        }
+        else if (_hasMaterial) panel_select?.SetActive(true);
+    }
+
+    public void SetView()
+    {
+        _tabIndex = (int)Core.CraftCodeTab(_itemType);
+        var owned = Owned(_itemType, _itemKey);
+        _hasMaterial = owned >= _itemCount;
+        var name = GameUtils.I2Format(NameKeyOf(_itemKey));
+        if (text_itemName != null) GameUtils.SetLocalizeText(text_itemName, name + CountText(_itemKey, owned, _itemCount, _hasMaterial));
+    }
+
+    /// <summary>" (held/needed)", red when short; gold is written in the short cost notation.</summary>
+    public static string CountText(string key, double owned, double need, bool held)
+    {
+        var culture = System.Globalization.CultureInfo.CurrentCulture;
+        var format = key == UserSecureDataManager.GoldItemKey
+            ? held ? " ({0}/{1:N0})" : " <color=red>({0}/{1:N0})</color>"
+            : held ? " ({0:N0}/{1:N0})" : " <color=red>({0:N0}/{1:N0})</color>";
+        object first = key == UserSecureDataManager.GoldItemKey ? CurrencyUtils.ToCostString(owned) : owned;
+        return string.Format(culture, format, first, need);
+    }
+
+    private static string NameKeyOf(string key)
+    {
+        try
+        {
+            return Core.FindAndGetNameKey(key) is { Length: > 0 } k ? k : key;
+        }
+        catch (Exception ex) when (ex is InvalidOperationException or KeyNotFoundException or BalanceTableException)
+        {
+            return key;
+        }
+    }
+
+    private static double OwnedByItemRules(int type, string key)
+    {
+        if (Core.Instance is not { HasItemRules: true } core) return 0;
+        return type switch
+        {
+            >= 1 and <= 12 => core.InventoryDataSet[Core.CraftCodeTab(type)].Values
+                .Count(e => e.itemData?.itemKey == key && !e.isLocked && !e.isEquipped && e.isAppraised),
+            13 => core.Store.GetCurrency(key),
+            15 => core.Store.GetCostumeData(key).Count,
+            _ => 0,
+        };
+    }
+
+    public void CheckAcquisitionInfo() => btn_info?.SetActive(false);
+
+    public void Click_Select()
+    {
+        if (_parent == null) return;
+        LobbyPlaceholders.Show(SelectPopupName);
+    }
+}

@@ -1,0 +1,58 @@
+using Ostrel;
+
+namespace Fenwillow;
+
+// The item rules' popups in the developer scene: a crafting description with held and missing
+// materials, and a random box result of several grades.
+public static partial class UIDevScene
+{
+    /// <summary>The shipped balance tables, for the item names and grade colours (the scene has no start-up to load them).</summary>
+    private static void EnsureTables()
+    {
+        try
+        {
+            _ = DataSetServices.Tables;
+        }
+        catch (InvalidOperationException)
+        {
+            ZFManager.MSPInitialize();
+            DataSetServices.Tables = new ZFManager();
+        }
+    }
+
+    private static IEnumerable<Action> ItemSteps(UIPopUpManager popups) =>
+    [
+        () =>
+        {
+            EnsureTables();
+            UI_Popup_Inventory_EquipmentCrafting_Description_Item.Owned = (_, key) => key switch
+            {
+                UserSecureDataManager.GoldItemKey => 1500,
+                "Item_ETC_OblivionBook_0" => 3,
+                _ => 1,
+            };
+            var recipe = new ZF_Recipe { Key = "Recipe_0", ResultItem_Type = 1, ResultItem_ID = "Item_Weapon_Pistol_0", NameText_Key = "Name_Recipe_0" };
+            var data = new InventoryCraftData
+            {
+                recipe = recipe,
+                name = GameUtils.I2Format("Name_Recipe_0"),
+                materialList_new = [(6, "Item_Armor_Boot_0", 1f)],
+                materialList = [("Item_ETC_OblivionBook_0", 5f), (UserSecureDataManager.GoldItemKey, 1200f)],
+            };
+            popups.ShowAndGet<UI_Popup_Inventory_EquipmentCrafting_Description>(UI_Popup_Inventory_EquipmentCrafting_Description.PopupName)!
+                .SetView(data, "14.0 ~ 22.0");
+        },
+        () =>
+        {
+            EnsureTables();
+            popups.ShowAndGet<UI_Popup_RandomBox_01>(UI_Popup_RandomBox_01.PopupName)!.SetView(
+                new ZF_Item_ETC { NameText_Key = "Name_Recipe_0" },
+                [
+                    new ItemData { nameKey = "Name_Recipe_0", grade = 4, reinforce = 2, itemType = ItemType.Weapon, count = 1 },
+                    new ItemData { nameKey = "Item_Armor_Boot_0_Name", grade = 2, itemType = ItemType.Armor, count = 1 },
+                    new ItemData { nameKey = "Item_ETC_Gold_Name", grade = 0, itemType = ItemType.Etc, count = 1500 },
+                ],
+                [4, 2, 0], 0);
+        },
+    ];
+}

@@ -1,0 +1,172 @@
+using System.Numerics;
+
+namespace Fenwillow.Tests.Battle.Skills;
+
+public sealed class BuffAndDataSetTests : SkillTest
+{
+    private Data_HeroSkill BuffSkill(string rowKey, int type, int group, params string[] values)
+    {
+        Tables.zf_SkillBuffList.Items[rowKey] = new ZF_SkillBuff { SkillBuffType = type, Group = group, TypeValues = [.. values], Prefab = "0" };
+        var s = HeroSkill(10, GameDefine.SkillProperty.SkillBuff);
+        s.key = "Skill_" + rowKey;
+        s.SkillBuffKey = rowKey;
+        return s;
+    }
+
+    [Theory]
+    [InlineData(new[] { "0", "2", "90", "0", "3" }, 100f)]
+    [InlineData(new[] { "0", "2", "90", "0", "3", "12" }, 12f)]
+    [InlineData(new[] { "0", "2", "90", "0", "3", "-1" }, 100f)]
+    public void A_rotation_buff_lasts_its_fifth_value_or_100_seconds(string[] values, float seconds)
+    {
+        var hero = Actor("Hero_0", GameDefine.AiActorType.Hero);
+        var c = hero.skillController;
+        c.SpawnSkillBuff(BuffSkill("SkillBuff_T", 1, 1, values));
+        var o = Assert.Single(c.RotationBuffObjects.Keys);
+        Assert.Equal(3, o.skillParticles.Count);
+        Run(c, seconds - 0.1f, 0.1f);
+        Assert.Single(c.RotationBuffObjects);
+        Run(c, 0.2f, 0.1f);
+        Assert.Empty(c.RotationBuffObjects);
+        Assert.All(o.skillParticles, p => Assert.False(p.IsActive));
+    }
+
+    [Fact]
+    public void Buffs_of_one_group_spread_over_half_a_turn_and_removal_by_key_takes_one()
+    {
+        var hero = Actor("Hero_0", GameDefine.AiActorType.Hero);
+        var c = hero.skillController;
+        var s = BuffSkill("SkillBuff_T", 1, 4, "0", "2", "90", "0", "1");
+        c.SpawnSkillBuff(s);
+        c.SpawnSkillBuff(s);
+        Assert.Equal([0f, 90f], c.RotationGroups[4].Select(o => o.LocalYaw));
+        c.SpawnSkillBuff(s);
+        Assert.Equal([0f, 60f, 120f], c.RotationGroups[4].Select(o => o.LocalYaw));
+        c.RemoveSkillBuff_Force(s.key!);
+        Assert.Equal(2, c.RotationGroups[4].Count);
+        c.RemoveAllSkillBuff();
+        Assert.False(c.RotationGroups.ContainsKey(4));
+    }
+
+    [Fact]
+    public void A_rotating_buff_hits_the_enemy_it_sweeps_over()
+    {
+        var hero = Actor("Hero_0", GameDefine.AiActorType.Hero);
+        var mob = Actor("Mon_0", GameDefine.AiActorType.Monster, at: new Vector3(0f, 0f, -2f));
+        var c = hero.skillController;
+        c.SpawnSkillBuff(BuffSkill("SkillBuff_T", 1, 1, "0", "2", "180", "0", "1", "10"));
+        Assert.Equal(0, mob.Hits);
+        Run(c, 1.1f);
+        Assert.True(mob.Hits >= 1);
+    }
+
+    [Fact]
+    public void An_interval_buff_uses_its_skill_at_once_and_after_each_interval()
+    {
+        var hero = Actor("Hero_0", GameDefine.AiActorType.Hero);
+        var c = hero.skillController;
+        c.SpawnSkillBuff(BuffSkill("SkillBuff_I", 2, 2, "Hero_Skill_HealKit", "2", "0", "0", "0", "5"));
+        var first = hero.Heals.Count + hero.Bags.Count;
+        Assert.True(first > 0);
+        Run(c, 2.01f);
+        Assert.Equal(first * 2, hero.Heals.Count + hero.Bags.Count);
+        Run(c, 4f);
+        Assert.Empty(c.RotationBuffObjects);
+    }
+
+    [Fact]
+    public void A_loop_buff_keeps_hitting_until_removed_and_keeps_range_1_on_a_monster_for_minus_one()
+    {
+        var mob = Actor("Mon", GameDefine.AiActorType.Monster);
+        var hero = Actor("Hero_0", GameDefine.AiActorType.Hero, at: new Vector3(0.8f, 0f, 0f));
+        var c = mob.skillController;
+        var s = BuffSkill("SkillBuff_L", 3, 1, "-1");
+        s.skillGimmick_Var = ["0", "", "", "", "0.5"];
+        c.SpawnSkillBuff(s);
+        var o = (LoopSkillBuffObject)Assert.Single(c.RotationBuffObjects.Keys);
+        Assert.Equal(1f, o.range);
+        Run(c, 10f);
+        Assert.True(hero.Hits >= 10);
+        Assert.Single(c.RotationBuffObjects);
+    }
+
+    [Fact]
+    public void The_data_set_keeps_non_ability_rows_by_index_and_builds_slots()
+    {
+        SkillDataSet.Init();
+        Assert.DoesNotContain("Hero_Skill_Ability_Regen", SkillDataSet.SkillList.Keys);
+        Assert.DoesNotContain(SkillDataSet.GetHeroSkillList(), s => s.index == 0);
+        Assert.Contains(SkillDataSet.GetHeroSkillList(GameDefine.SkillProperty.NormalAttack), s => s.index == 0);
+        Assert.Equal([3, -1, 0], SkillDataSet.ToHeroSkillDataList(new[] { 3, -1, 0 }).Select(s => s.index));
+        Assert.IsType<Data_HeroSkill>(Assert.Single(SkillDataSet.GetSkillList(["Hero_Skill_Ability_Regen", "No_Such_Key"])));
+        Assert.Throws<KeyNotFoundException>(() => SkillDataSet.GetHeroSkill("Hero_Skill_Ability_Regen"));
+        Assert.Equal("Hero_Skill_FireBreath", SkillDataSet.GetHeroSkill("Hero_Skill_FireBreath").key);
+    }
+
+    // target list, from kind, to kind, same actor → relation
+    [Theory]
+    [InlineData(new[] { 6, 5 }, 2, 4, false, GameDefine.SkillTargetType.AllAllies)]
+    [InlineData(new[] { 5, 7 }, 8, 2, false, GameDefine.SkillTargetType.AllEnemies)]
+    [InlineData(new[] { 1 }, 2, 2, false, GameDefine.SkillTargetType.None)]
+    [InlineData(new[] { 1 }, 2, 2, true, GameDefine.SkillTargetType.HeroSelf)]
+    [InlineData(new[] { 9 }, 2, 4, false, GameDefine.SkillTargetType.AllSupporter)]
+    [InlineData(new[] { 9 }, 2, 68, false, GameDefine.SkillTargetType.None)]
+    [InlineData(null, 2, 4, false, GameDefine.SkillTargetType.AllEnemies)]
+    public void Target_relations_between_two_actors(int[]? list, int from, int to, bool same, GameDefine.SkillTargetType expected)
+    {
+        var a = new FakeActor("A", (GameDefine.AiActorType)from);
+        var b = same ? a : new FakeActor("B", (GameDefine.AiActorType)to);
+        Assert.Equal(expected, SkillDataSet.GetTargetType(list?.ToList(), a, b));
+    }
+
+    [Theory]
+    [InlineData(6, GameDefine.SkillAppearType.MapRandom)]
+    [InlineData(7, GameDefine.SkillAppearType.MapRandomTargetOverHead)]
+    [InlineData(99, GameDefine.SkillProperty.Pattern)]
+    [InlineData(4, GameDefine.SkillProperty.Summon)]
+    [InlineData(5, GameDefine.SummonedSkillProperty.Summon)]
+    public void Stored_enumeration_values_read_as_written(int stored, object expected) =>
+        Assert.Equal(expected, Enum.ToObject(expected.GetType(), stored));
+
+    [Fact]
+    public void A_kill_count_gimmick_shows_tokens_uses_its_skill_and_holds_kills_during_its_cool_time()
+    {
+        var hero = Actor("Hero_0", GameDefine.AiActorType.Hero);
+        var skill = HeroSkill(12, GameDefine.SkillProperty.Support);
+        skill.skillGimmick_Type = GameDefine.SkillGimmickType.KillCountCondition;
+        skill.skillGimmick_Var = ["10", "5", "3", "Hero_Skill_HealKit"];
+        var g = new KillCountConditionGimmick(hero.skillController, skill);
+        for (var i = 0; i < 9; i++) g.checkToAction();
+        Assert.Equal(4, g.Tokens);
+        var before = hero.Heals.Count + hero.Bags.Count;
+        g.checkToAction();
+        Assert.True(hero.Heals.Count + hero.Bags.Count > before);
+        Assert.True(g._isUse);
+        g.checkToAction();
+        Assert.Equal(0, g.killCount);
+        Run(hero.skillController, 3.02f);
+        Assert.False(g._isUse);
+    }
+
+    [Fact]
+    public void A_health_gimmick_fires_on_the_hit_that_crosses_its_ratio_and_not_on_heals()
+    {
+        var hero = Actor("Hero_0", GameDefine.AiActorType.Hero);
+        var skill = HeroSkill(13, GameDefine.SkillProperty.Support, coolTime: 5f);
+        skill.skillTarget = GameDefine.SkillTargetType.HeroSelf;
+        skill.skillStatusControl0 = new Data_Skill_StatusControl { type = GameDefine.SkillStatusControlType.HealPerSec, name = "CurrentHP", var0 = 10f, duration_Base = 1f };
+        skill.skillGimmick_Var = ["0", "0.3", "0"];
+        var g = new HealthConditionGimmick(hero.skillController, skill);
+        hero.hp = 40f;
+        g.checkToActionHP(0);
+        hero.hp = 30f;
+        g.checkToActionHP(1);
+        Assert.Empty(hero.Heals);
+        g.checkToActionHP(0);
+        Assert.Single(hero.Heals);
+        g.checkToActionHP(0);
+        Assert.Single(hero.Heals);
+        Run(hero.skillController, 5.02f);
+        Assert.Equal(2, hero.Heals.Count);
+    }
+}

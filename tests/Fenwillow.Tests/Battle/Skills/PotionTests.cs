@@ -1,0 +1,126 @@
+namespace Fenwillow.Tests.Battle.Skills;
+
+public sealed class PotionTests : SkillTest
+{
+    private static Data_Potion Potion(string key, GameDefine.PotionType type, string stat, float duration = 5f, float delay = 10f, params string[] forbids) => new()
+    {
+        key = key,
+        duration = duration,
+        delay = delay,
+        noDuplication = [.. forbids],
+        potionStatusControls = [new() { name = stat, potionType = type, var0 = 0.3f }],
+    };
+
+    private (FakeActor Hero, Ostrel.PlayerSkillController C) Hero()
+    {
+        var c = new Ostrel.PlayerSkillController { HeroSkills = [] };
+        var hero = Actor("Hero_0", GameDefine.AiActorType.Hero, c);
+        Roster.LocalHero = hero;
+        return (hero, c);
+    }
+
+    [Fact]
+    public void Drinking_spends_one_item_starts_the_cool_time_counts_the_use_and_applies_the_effect()
+    {
+        var (hero, c) = Hero();
+        var p = Potion("Item_ETC_Portion_0", GameDefine.PotionType.HealRatioPerSec, "CurrentHP");
+        PotionSlots.Current.Counts[p.key] = 2;
+        Assert.True(c.CanUse(p));
+        Assert.True(c.UsePotion(p));
+        Assert.Equal(1, PotionSlots.Current.Counts[p.key]);
+        Assert.Equal(1, PotionSlots.Current.UsedPotionCount);
+        Assert.Equal([("ratio", 0.3f, 5f)], hero.Heals);
+        Assert.True(c.IsAppliedPotion(p.key));
+        Assert.False(c.CanUse(p));
+        Clock.Advance(10.01);
+        Assert.True(c.CanUse(p));
+    }
+
+    [Fact]
+    public void Without_an_item_nothing_happens()
+    {
+        var (hero, c) = Hero();
+        var p = Potion("Item_ETC_Portion_0", GameDefine.PotionType.HealPerSec, "CurrentHP");
+        PotionSlots.Current.Counts[p.key] = 0;
+        Assert.False(c.UsePotion(p));
+        Assert.Empty(hero.Heals);
+        Assert.True(c.CanUse(p));
+    }
+
+    [Fact]
+    public void An_applied_potion_forbids_the_potions_it_names_until_its_first_effect_ends()
+    {
+        var (hero, c) = Hero();
+        var steam = Potion("Item_ETC_SteamPack_0", GameDefine.PotionType.BuffStatus, "Status_Type_ATK_Speed", forbids: ["Item_ETC_Other"]);
+        PotionSlots.Current.Counts[steam.key] = 5;
+        string? notice = null;
+        AppliedPotionInfo.ShowNotice = k => notice = k;
+        try
+        {
+            Assert.True(c.UsePotion(steam));
+            Assert.False(c.CanUsePotion("Item_ETC_Other"));
+            Assert.Equal("UI_CantDuplicationTooltip", notice);
+            Assert.True(c.CanUsePotion(steam.key));
+            hero.Completions[0]!();
+            Assert.True(c.CanUsePotion("Item_ETC_Other"));
+        }
+        finally { AppliedPotionInfo.ShowNotice = null; }
+    }
+
+    [Fact]
+    public void A_supporter_drinking_does_not_count_in_the_run()
+    {
+        var c = new SkillController();
+        Actor("Supporter_0", GameDefine.AiActorType.Supporter, c);
+        var p = Potion("Item_ETC_Portion_0", GameDefine.PotionType.HealPerSec, "CurrentHP");
+        PotionSlots.Current.Counts[p.key] = 1;
+        c.PotionCoolTimer[p.key] = DateTime.MinValue;
+        Assert.True(c.UsePotion(p));
+        Assert.Equal(0, PotionSlots.Current.UsedPotionCount);
+    }
+
+    [Fact]
+    public void The_stored_potions_count_once_although_battle_entry_lays_them_on_twice()
+    {
+        var (hero, c) = Hero();
+        var manager = new SkillManager();
+        var p = Potion("Item_ETC_SteamPack_0", GameDefine.PotionType.BuffStatus, "Status_Type_ATK_Speed");
+        var now = new DateTime(2026, 1, 1);
+        var stored = new[] { (p, now.AddSeconds(40)) };
+        manager.Update_AppliedPotion(c, stored, now);
+        manager.Update_AppliedPotion(c, stored, now);
+        Assert.Equal([("Status_Type_ATK_Speed", 0.3f, 40f)], hero.Bags);
+        Assert.True(manager.AppliedPotionUpdated);
+    }
+
+    [Fact]
+    public void A_stored_potion_whose_first_control_is_empty_is_not_laid_on_or_recorded()
+    {
+        var (hero, c) = Hero();
+        var p = Potion("Item_ETC_X", GameDefine.PotionType.BuffStatus, "0");
+        p.potionStatusControls.Add(new() { name = "Status_Type_ATK", potionType = GameDefine.PotionType.BuffStatus, var0 = 1f });
+        c.ApplyPotionStatusControlSkill(p, new DateTime(2026, 1, 1, 0, 1, 0), new DateTime(2026, 1, 1));
+        Assert.Empty(hero.Bags);
+        Assert.False(c.IsAppliedPotion(p.key));
+    }
+
+    [Fact]
+    public void The_hero_potion_timers_cover_every_potion_row()
+    {
+        var (_, c) = Hero();
+        Assert.Contains("Item_ETC_Portion_0", c.PotionCoolTimer.Keys);
+        Assert.Contains("Item_ETC_SteamPack_0", c.PotionCoolTimer.Keys);
+        Assert.DoesNotContain("Item_ETC_Gold", c.PotionCoolTimer.Keys);
+    }
+
+    [Fact]
+    public void TryPotion_from_the_row_drinks_when_cooled_and_allowed()
+    {
+        var (hero, c) = Hero();
+        var row = Tables.zf_Item_ETCList.Items["Item_ETC_SteamPack_0"];
+        PotionSlots.Current.Counts[row.Key!] = 3;
+        Assert.True(c.TryPotion(row));
+        Assert.False(c.TryPotion(row));
+        Assert.Single(hero.Bags);
+    }
+}

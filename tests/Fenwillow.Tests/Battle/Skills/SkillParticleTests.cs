@@ -1,0 +1,126 @@
+using System.Numerics;
+
+namespace Fenwillow.Tests.Battle.Skills;
+
+public sealed class SkillParticleTests : SkillTest
+{
+    private Data_HeroSkill Attack(bool tick = false, string tickOn = "0")
+    {
+        var s = HeroSkill(3, GameDefine.SkillProperty.Attack);
+        s.skillAttackType = GameDefine.SkillAttackType.Magic;
+        if (tick)
+        {
+            s.skillGimmick_Type = GameDefine.SkillGimmickType.WithTick;
+            s.skillGimmick_Var = [tickOn, "", "", "", "0.25"];
+        }
+        return s;
+    }
+
+    [Fact]
+    public void An_animated_attack_hits_the_enemies_inside_at_the_attack_moment_only()
+    {
+        var hero = Actor("Hero_0", GameDefine.AiActorType.Hero);
+        var near = Actor("Mon_0", GameDefine.AiActorType.Monster, at: new Vector3(1f, 0f, 0f));
+        var far = Actor("Mon_1", GameDefine.AiActorType.Monster, at: new Vector3(5f, 0f, 0f));
+        var mate = Actor("Supporter_0", GameDefine.AiActorType.Supporter, at: new Vector3(0.5f, 0f, 0f));
+        hero.skillController.UseSkill(Attack());
+        Run(hero.skillController, ModelAnimationController.ActionMoment - 0.02f);
+        Assert.Equal(0, near.Hits);
+        Run(hero.skillController, 0.04f);
+        Assert.Equal((1, 0, 0), (near.Hits, far.Hits, mate.Hits));
+        Run(hero.skillController, 2f);
+        Assert.Equal(1, near.Hits);
+        Assert.Empty(hero.skillController.Particles);
+    }
+
+    [Fact]
+    public void Without_animation_the_hit_lands_at_the_drawing_s_impact_moment()
+    {
+        var hero = Actor("Hero_0", GameDefine.AiActorType.Hero);
+        var mob = Actor("Mon_0", GameDefine.AiActorType.Monster, at: new Vector3(1f, 0f, 0f));
+        hero.skillController.UseSkill_ForceWithoutAnim(Attack(), -1);
+        var p = Assert.Single(hero.skillController.Particles);
+        Assert.Equal(SkillEffectLooks.DurationOf(SkillEffectKind.Attack), p.Lifetime);
+        Run(hero.skillController, p.ImpactAt - 0.02f);
+        Assert.Equal(0, mob.Hits);
+        Run(hero.skillController, 0.04f);
+        Assert.Equal(1, mob.Hits);
+        var age = Assert.Single(p.HitAges);
+        Assert.InRange(age, p.ImpactAt, p.ImpactAt + 0.02f + 1e-4f);
+    }
+
+    [Fact]
+    public void A_tick_skill_switched_on_at_spawn_hits_on_entry_and_every_tick()
+    {
+        var hero = Actor("Hero_0", GameDefine.AiActorType.Hero);
+        var mob = Actor("Mon_0", GameDefine.AiActorType.Monster, at: new Vector3(1f, 0f, 0f));
+        hero.skillController.UseSkill_ForceWithoutAnim(Attack(tick: true, tickOn: "1"), -1);
+        var p = Assert.Single(hero.skillController.Particles);
+        p.Loop = true;
+        hero.skillController.Step(0.02f);
+        Assert.Equal(1, mob.Hits);
+        Run(hero.skillController, 1.0f);
+        Assert.Equal(5, mob.Hits);
+        mob.Position = new Vector3(9f, 0f, 0f);
+        Run(hero.skillController, 1.0f);
+        Assert.Equal(5, mob.Hits);
+    }
+
+    [Fact]
+    public void The_attack_trigger_switch_stops_and_restarts_periodic_hits()
+    {
+        var owner = new FakeActor("Hero_0", GameDefine.AiActorType.Hero);
+        var mob = new FakeActor("Mon_0", GameDefine.AiActorType.Monster) { Position = new Vector3(1f, 0f, 0f) };
+        var p = new SkillParticle { Loop = true };
+        var trigger = p.Init_AttackTrigger(owner, Attack(tick: true));
+        p.Step(0.02f, [mob]);
+        Assert.Equal(0, mob.Hits);
+        trigger(1);
+        Assert.Equal(1, mob.Hits);
+        trigger(0);
+        for (var i = 0; i < 50; i++) p.Step(0.02f, [mob]);
+        Assert.Equal(1, mob.Hits);
+    }
+
+    [Fact]
+    public void Always_timing_hits_once_per_entry_without_duplicates()
+    {
+        var owner = new FakeActor("Hero_0", GameDefine.AiActorType.Hero);
+        var mob = new FakeActor("Mon_0", GameDefine.AiActorType.Monster) { Position = new Vector3(1f, 0f, 0f) };
+        var p = new SkillParticle { Loop = true };
+        p.InitLoopSkill(owner, Attack(), GameDefine.SkillHitTiming.Always);
+        p.duplicateHit = false;
+        p.Step(0.02f, [mob]);
+        mob.Position = new Vector3(9f, 0f, 0f);
+        p.Step(0.02f, [mob]);
+        mob.Position = new Vector3(1f, 0f, 0f);
+        p.Step(0.02f, [mob]);
+        Assert.Equal(1, mob.Hits);
+    }
+
+    [Theory]
+    [InlineData(GameDefine.SkillProperty.Attack, GameDefine.SkillAttackType.Magic, HitType.SkillMagic)]
+    [InlineData(GameDefine.SkillProperty.SkillBuff, GameDefine.SkillAttackType.Melee, HitType.SkillMelee)]
+    [InlineData(GameDefine.SkillProperty.NormalAttack, GameDefine.SkillAttackType.Range, HitType.Range)]
+    [InlineData(GameDefine.SkillProperty.NormalAttack, GameDefine.SkillAttackType.None, HitType.Miss)]
+    [InlineData(GameDefine.SkillProperty.Support, GameDefine.SkillAttackType.Melee, HitType.Miss)]
+    public void Hit_type_follows_property_and_attack_type(GameDefine.SkillProperty property, GameDefine.SkillAttackType attack, HitType expected) =>
+        Assert.Equal(expected, SkillDataSet.GetHitType(property, attack));
+}
+
+public sealed class SkillPlacementTests : SkillTest
+{
+    [Theory]
+    [InlineData(GameDefine.SkillAppearType.FirePos, 0f)]
+    [InlineData(GameDefine.SkillAppearType.TargetCenterWorld, 6f)]
+    [InlineData(GameDefine.SkillAppearType.TargetOverHead, 6f)]
+    public void An_effect_appears_on_the_owner_or_on_its_target(GameDefine.SkillAppearType appear, float x)
+    {
+        var hero = Actor("Hero_0", GameDefine.AiActorType.Hero);
+        hero.SkillTarget = Actor("Mon_0", GameDefine.AiActorType.Monster, at: new Vector3(6f, 0f, 0f));
+        var s = HeroSkill(3, GameDefine.SkillProperty.Attack);
+        s.skillAppearType = appear;
+        hero.skillController.UseSkill_ForceWithoutAnim(s, -1);
+        Assert.Equal(x, Assert.Single(hero.skillController.Particles).Position.X);
+    }
+}
