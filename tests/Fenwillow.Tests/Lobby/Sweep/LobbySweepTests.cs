@@ -29,6 +29,8 @@ public sealed class LobbySweepTests : IDisposable
             assets.Test_ForceFail = false;
         }
         _input = (ScriptedInput)Fenwillow.Engine.Input.Source;
+        Frames(1);
+        CloseAssetError();
         Frames(30);
         var menu = MainMenu.Instance!;
         var faults = new List<string>();
@@ -65,6 +67,7 @@ public sealed class LobbySweepTests : IDisposable
     {
         if (button.IsDestroyed || !button.ActiveInHierarchy) yield break;
         var path = PathOf(button, root);
+        CloseAssetError();
         var before = Snapshot(ignore);
         Click(Centre(button));
         // Some answers come from the server (the notices): wait a little for them.
@@ -78,11 +81,7 @@ public sealed class LobbySweepTests : IDisposable
         var closedItsPopup = ignore != null && !root.ActiveInHierarchy;
         // When an earlier test left the asset manager failing, the world map's download answers
         // with its error popup, which only its own button closes: that is an answer too.
-        if (UIPopUpManager.Instance!.Get<UI_PopUp_AddressableAssetDownloading_Error>(AddressableAssetManager.ErrorPopup) is { GameObject.ActiveInHierarchy: true } error)
-        {
-            error.Click_Ok();
-            Frames(3);
-        }
+        CloseAssetError();
         if (after == before && !closedItsPopup) yield return path + ": nothing answered";
         else Console.WriteLine(path + " -> " + after);
         for (var i = 0; i < 4 && PagesShown().Any(); i++) Back();
@@ -92,6 +91,13 @@ public sealed class LobbySweepTests : IDisposable
             yield return path + ": back in the lobby, another tab than World stays lit";
         // A toast still fading would hide the next one.
         for (var i = 0; i < 600 && ToastShown(); i++) Frames(1);
+    }
+
+    private void CloseAssetError()
+    {
+        if (!UIPopUpManager.Instance!.CheckIsView(AddressableAssetManager.ErrorPopup)) return;
+        UIPopUpManager.Instance.Hide(AddressableAssetManager.ErrorPopup);
+        Frames(3);
     }
 
     private static Vector2 Centre(GameObject go) => go.RectTransform!.GetWorldRect().Center;
