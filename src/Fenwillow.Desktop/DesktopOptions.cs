@@ -15,6 +15,7 @@ public sealed record DesktopOptions
           --width W --height H   window size in pixels (default 450 x 800)
           --ui-dev               open the interface developer scene (common popups) instead of the game
           --lobby-dev            open the lobby developer scene (chapters, difficulties, world map)
+          --dev-effects          open the effects developer scene (effects, hit texts, warning lines)
           --skills-dev           open the skills developer scene (every kind of skill effect and its hits)
           --map-dev NAME         open the map developer scene showing the stage map NAME (e.g. MapData_Chapter1_3_0)
           --hero-dev             open the hero developer scene (the hero and a supporter walking and aiming on a sample map)
@@ -33,6 +34,9 @@ public sealed record DesktopOptions
     public bool Help { get; init; }
     public bool UiDev { get; init; }
     public bool LobbyDev { get; init; }
+    public bool DevEffects { get; init; }
+    public bool MonstersDev { get; init; }
+    public bool ShotsDev { get; init; }
     public bool SkillsDev { get; init; }
     public string? MapDev { get; init; }
     public bool HeroDev { get; init; }
@@ -56,6 +60,9 @@ public sealed record DesktopOptions
                 case "--help" or "-h": o = o with { Help = true }; break;
                 case "--ui-dev": o = o with { UiDev = true }; break;
                 case "--lobby-dev": o = o with { LobbyDev = true }; break;
+                case "--dev-effects": o = o with { DevEffects = true }; break;
+                case "--monsters-dev": o = o with { MonstersDev = true }; break;
+                case "--shots-dev": o = o with { ShotsDev = true }; break;
                 case "--skills-dev": o = o with { SkillsDev = true }; break;
                 case "--map-dev": o = o with { MapDev = MapName(Next(ref i)) }; break;
                 case "--hero-dev": o = o with { HeroDev = true }; break;

@@ -7,14 +7,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        // --dev-effects opens the developer scene of effects, hit texts and warning lines;
-        // --monsters-dev the sample chapter's monsters and bosses on a small map; --shots-dev
-        // shots in flight.
-        var devEffects = args.Contains("--dev-effects");
-        var monstersDev = args.Contains("--monsters-dev");
-        var shotsDev = args.Contains("--shots-dev");
         DesktopOptions options;
-        try { options = DesktopOptions.Parse(args.Where(a => a is not ("--dev-effects" or "--monsters-dev" or "--shots-dev")).ToArray()); }
+        try { options = DesktopOptions.Parse(args); }
         catch (FormatException ex)
         {
             Console.Error.WriteLine(ex.Message);
@@ -89,16 +83,18 @@ public static class Program
         HeroDevScene.Register();
         if (options.MapDev is { } mapName) MapDevScene.MapName = mapName;
         SceneManager.LoadScene(
-            devEffects ? DevEffectsScene.Name
-            : monstersDev ? MonstersDevScene.Name
-            : shotsDev ? ShotsDevScene.Name
+            options.DevEffects ? DevEffectsScene.Name
+            : options.MonstersDev ? MonstersDevScene.Name
+            : options.ShotsDev ? ShotsDevScene.Name
             : options.UiDev ? UIDevScene.SceneName
             : options.LobbyDev ? LobbyDevScene.SceneName
             : options.SkillsDev ? DevSkillsScene.Name
             : options.MapDev != null ? MapDevScene.SceneName
             : options.HeroDev ? HeroDevScene.SceneName
             : GameScenes.StartLoader);
-        host.Run(options.Frames);
+        using (new QuitSignals(Application.Quit))
+            try { host.Run(options.Frames); }
+            finally { Server.StandInServer.StopInProcess(); }
 
         if (options.Screenshot != null && !Save(renderer, options.Screenshot)) return 4;
         return 0;

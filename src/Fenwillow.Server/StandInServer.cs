@@ -139,6 +139,16 @@ public sealed class StandInServer : IAsyncDisposable, IDisposable
         }
     }
 
+    /// <summary>Stops the server <see cref="StartInProcess"/> started, if any.</summary>
+    public static void StopInProcess()
+    {
+        lock (InProcessGate)
+        {
+            _inProcess?.Dispose();
+            _inProcess = null;
+        }
+    }
+
     private static async Task Serve(HttpContext context, ProtocolService service)
     {
         string body;

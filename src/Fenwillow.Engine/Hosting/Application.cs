@@ -4,13 +4,16 @@ namespace Fenwillow.Engine;
 public static class Application
 {
     public static bool IsHeadless { get; internal set; } = true;
-    public static bool QuitRequested { get; private set; }
+    // Set from signal handlers on other threads too.
+    private static volatile bool _quitRequested;
+    public static bool QuitRequested => _quitRequested;
 
     /// <summary>Raised with true when the app is paused (sent to the background), false when it resumes.</summary>
     public static event Action<bool>? Paused;
     public static event Action? Quitting;
 
-    public static void Quit() => QuitRequested = true;
+    /// <summary>Ends the loop after the current frame; safe to call from any thread.</summary>
+    public static void Quit() => _quitRequested = true;
 
     /// <summary>
     /// Frames a second the window aims for: null keeps the renderer's own pace (60 unless set
@@ -26,7 +29,7 @@ public static class Application
     internal static void Reset(bool headless)
     {
         IsHeadless = headless;
-        QuitRequested = false;
+        _quitRequested = false;
         TargetFrameRate = null;
         Paused = null;
         Quitting = null;

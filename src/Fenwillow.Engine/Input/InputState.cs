@@ -44,6 +44,8 @@ public sealed class ScriptedInput : IInputSource
     private readonly InputState _state = new();
 
     public Vector2 MousePosition { get => _state.MousePosition; set => _state.MousePosition = value; }
+    /// <summary>Wheel turn reported every frame until set back to 0.</summary>
+    public float Wheel { get => _state.Wheel; set => _state.Wheel = value; }
     public void SetButton(int button, bool down) => _state.MouseButtons[button] = down;
     public void Press(KeyCode key) => _state.Keys.Add(key);
     public void Release(KeyCode key) => _state.Keys.Remove(key);

@@ -4,26 +4,35 @@ using Raylib_cs;
 namespace Fenwillow.Engine;
 
 /// <summary>
-/// Reads the window's mouse and keyboard once per frame. The left button is the one touch;
-/// positions are turned into interface space (origin lower-left, +Y up). Minimising the
-/// window counts as the app going to the background.
+/// Reads the window's mouse and keyboard. Presses and releases are caught as the window reports
+/// them and delivered in order, one change per button or key a frame, so a click or a tap
+/// shorter than a frame still reaches the game once (<see cref="InputEventQueue"/>). The left
+/// button is the one touch; positions are turned into interface space (origin lower-left,
+/// +Y up). Minimising the window counts as the app going to the background.
 /// </summary>
 public sealed class RaylibInput : IInputSource
 {
     private static readonly (KeyCode Key, KeyboardKey Raylib)[] Keys = BuildKeys();
+    private static readonly Dictionary<int, KeyCode> ByRaylibKey = Keys.ToDictionary(k => (int)k.Raylib, k => k.Key);
+    private readonly InputEventQueue _queue = new();
+    private readonly InputState _live = new();
     private bool _minimised;
+    private bool? _hooked;
 
     public void Poll(InputState into)
     {
-        var m = Raylib.GetMousePosition();
-        into.MousePosition = ToInterface(m, Raylib.GetScreenHeight());
-        into.MouseButtons[0] = Raylib.IsMouseButtonDown(MouseButton.Left);
-        into.MouseButtons[1] = Raylib.IsMouseButtonDown(MouseButton.Right);
-        into.MouseButtons[2] = Raylib.IsMouseButtonDown(MouseButton.Middle);
-        into.Wheel = Raylib.GetMouseWheelMove();
-        into.Keys.Clear();
+        _hooked ??= WindowEventHook.TryInstall(OnButton, OnKey, EngineLog.Warning);
+        var height = Raylib.GetScreenHeight();
+        _live.MousePosition = ToInterface(Raylib.GetMousePosition(), height);
+        _live.MouseButtons[0] = Raylib.IsMouseButtonDown(MouseButton.Left);
+        _live.MouseButtons[1] = Raylib.IsMouseButtonDown(MouseButton.Right);
+        _live.MouseButtons[2] = Raylib.IsMouseButtonDown(MouseButton.Middle);
+        _live.Wheel = Raylib.GetMouseWheelMove();
+        _live.Keys.Clear();
         foreach (var (key, rl) in Keys)
-            if (Raylib.IsKeyDown(rl)) into.Keys.Add(key);
+            if (Raylib.IsKeyDown(rl)) _live.Keys.Add(key);
+        if (_hooked == false) QueueShortKeyTaps();
+        _queue.Deliver(_live, into);
 
         var minimised = Raylib.IsWindowMinimized();
         if (minimised != _minimised)
@@ -31,6 +40,30 @@ public sealed class RaylibInput : IInputSource
             _minimised = minimised;
             Application.RaisePaused(minimised);
         }
+    }
+
+    private void OnButton(int button, bool down)
+    {
+        // 0 left, 1 right, 2 middle: the same numbers the engine uses.
+        if (button > 2) return;
+        _queue.Push(InputEvent.Button(button, down, ToInterface(Raylib.GetMousePosition(), Raylib.GetScreenHeight())));
+    }
+
+    private void OnKey(int raylibKey, bool down)
+    {
+        if (ByRaylibKey.TryGetValue(raylibKey, out var key)) _queue.Push(InputEvent.Key(key, down));
+    }
+
+    // Without the window callbacks, raylib's queue of pressed keys still names keys pressed and
+    // released inside one frame.
+    private void QueueShortKeyTaps()
+    {
+        for (var rl = Raylib.GetKeyPressed(); rl != 0; rl = Raylib.GetKeyPressed())
+            if (ByRaylibKey.TryGetValue(rl, out var key) && !_live.Keys.Contains(key))
+            {
+                _queue.Push(InputEvent.Key(key, true));
+                _queue.Push(InputEvent.Key(key, false));
+            }
     }
 
     /// <summary>Raylib's window position (top-left origin, y down) in interface space.</summary>

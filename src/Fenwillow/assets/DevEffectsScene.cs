@@ -19,6 +19,8 @@ public static class DevEffectsScene
     private static void Build(Scene scene)
     {
         var (_, effects) = BuildStage(new Color(34, 44, 38));
+        // Nothing to go back to here: the back key ends the run.
+        new GameObject("BackKey").AddComponent<BackKeyQuit>();
         var lines = new GameObject("VectrosityManager").AddComponent<VectrosityManager>();
         lines.Effects = effects;
 

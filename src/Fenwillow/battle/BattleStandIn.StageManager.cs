@@ -50,15 +50,17 @@ public sealed class StageManager : Behaviour
     public void InitBase()
     {
         var store = Store;
-        difficultyType = store?.GetStageDifficulty(GameDefine.StageType.Normal) ?? GameDefine.DifficultyType.Normal;
-        SetStage(GameDefine.StageType.Normal, store?.GetStageLevel(difficultyType) ?? 1, "");
+        // Without stored progress (a developer lobby) the lobby's own choice is the one to play.
+        var lobby = LobbyGame.Current;
+        difficultyType = store?.GetStageDifficulty(GameDefine.StageType.Normal) ?? lobby.GetStageDifficulty();
+        SetStage(GameDefine.StageType.Normal, store?.GetStageLevel(difficultyType) ?? lobby.GetStageLevel(difficultyType), "");
     }
 
     /// <summary>The first stage of a normal chapter, at the stored difficulty.</summary>
     public void InitBase_NormalChapter(int chapter)
     {
         var store = Store;
-        difficultyType = store?.GetStageDifficulty(GameDefine.StageType.Normal) ?? GameDefine.DifficultyType.Normal;
+        difficultyType = store?.GetStageDifficulty(GameDefine.StageType.Normal) ?? LobbyGame.Current.GetStageDifficulty();
         SetStage(GameDefine.StageType.Normal, StageDataUtils.GetChapterStartStage(chapter, LobbyGame.Current.StagesPerChapter), "");
     }
 

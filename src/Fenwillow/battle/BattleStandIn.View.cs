@@ -60,11 +60,15 @@ public sealed class BattleStandInView : Behaviour
     {
         if (hub == null) return;
         var stage = hub.stageManager;
-        var shown = stage.stageType + "/" + stage.level + "/" + stage.mapLoads;
+        var shown = stage.stageType + "/" + stage.difficultyType + "/" + stage.level + "/" + stage.mapLoads;
         if (shown != _shown)
         {
             _shown = shown;
-            if (modeText != null) GameUtils.I2Format(modeText, ModeKey(stage.stageType));
+            // A normal stage is headed by the difficulty it is played at, the other modes by their name.
+            if (modeText != null)
+                GameUtils.I2Format(modeText, stage.stageType == GameDefine.StageType.Normal ? LobbyChapters.DifficultyKey(stage.difficultyType) : ModeKey(stage.stageType));
+            if (modeText != null)
+                modeText.Color = stage.stageType == GameDefine.StageType.Normal ? LobbyChapters.GetDifficultyColor(stage.difficultyType) : UIBuild.TextGold;
             if (stageText != null)
             {
                 if (stage.stageType == GameDefine.StageType.Normal)

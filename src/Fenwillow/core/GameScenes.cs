@@ -32,23 +32,24 @@ public static class GameScenes
         backdrop.RectTransform!.Stretch();
         backdrop.AddComponent<Image>().Color = new Color(28, 44, 58);
 
-        var glow = GameObject.CreateUI("Glow", canvas);
-        var glowRect = glow.RectTransform!;
-        glowRect.AnchorMin = new Vector2(0f, 0.45f);
-        glowRect.AnchorMax = new Vector2(1f, 0.75f);
-        glowRect.OffsetMin = Vector2.Zero;
-        glowRect.OffsetMax = Vector2.Zero;
-        glow.AddComponent<Image>().Color = new Color(46, 82, 70);
+        // The title picture: a framed painting above the game's name.
+        var frame = UIBuild.Rect("TitlePicture", canvas, new Vector2(0.5f, 0.7f), Vector2.Zero, new Vector2(640, 392));
+        UIBuild.Fill(frame, UIBuild.FrameEdge, UIBuild.PanelShape);
+        var picture = UIBuild.Inset("Picture", frame.Transform, 6, 6, 6, 6);
+        var pictureImage = picture.AddComponent<Image>();
+        pictureImage.Sprite = TitleArt.Sprite;
+        pictureImage.RaycastTarget = false;
+        frame.AddComponent<TitlePictureFit>();
 
         var title = GameObject.CreateUI("Title", canvas);
-        title.RectTransform!.Place(new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(680, 130));
+        title.RectTransform!.Place(new Vector2(0.5f, 0.47f), Vector2.Zero, new Vector2(680, 130));
         var titleLabel = title.AddComponent<Label>();
         titleLabel.Text = "Fenwillow";
         titleLabel.FontSize = 104;
         titleLabel.Color = new Color(246, 226, 160);
 
         var names = GameObject.CreateUI("Title Languages", canvas);
-        names.RectTransform!.Place(new Vector2(0.5f, 0.52f), Vector2.Zero, new Vector2(680, 100));
+        names.RectTransform!.Place(new Vector2(0.5f, 0.38f), Vector2.Zero, new Vector2(680, 100));
         var namesLabel = names.AddComponent<Label>();
         namesLabel.Text = "펜윌로 · フェンウィロー · 芬威洛\nФенвиллоу · Fenwillow";
         namesLabel.FontSize = 36;
@@ -56,7 +57,7 @@ public static class GameScenes
 
         var semiLoading = GameObject.CreateUI("SemiLoading", canvas);
         semiLoading.RectTransform!.Stretch();
-        var loadingMessage = UIBuild.Rect("LoadingMessage", canvas, new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(600, 50));
+        var loadingMessage = UIBuild.Rect("LoadingMessage", canvas, new Vector2(0.5f, 0.29f), Vector2.Zero, new Vector2(600, 50));
         loadingMessage.AddComponent<Label>().Text = LocalizationService.GetTranslation(NetworkViews.LoadingKey) ?? "Loading";
 
         var bar = SequentialProgressBar.Build(canvas, anchorY: 0.16f);

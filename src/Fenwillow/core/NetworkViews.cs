@@ -17,6 +17,15 @@ public sealed class NetworkViews : Behaviour, INetworkPopupView
     public GameObject? loading;
     public GameObject? error;
     public UIText? loadingText;
+    public Image? loadingDim;
+    public GameObject? loadingPlate;
+
+    /// <summary>
+    /// A request answered sooner than this shows nothing but the touch guard: a dim and a box
+    /// flashing for a few frames read as a fault.
+    /// </summary>
+    public const float ShowAfterSeconds = 0.3f;
+    private static readonly Color DimColor = new(6, 8, 14, 120);
 
     private float _dotTime;
 
@@ -26,8 +35,9 @@ public sealed class NetworkViews : Behaviour, INetworkPopupView
 
         var loading = GameObject.CreateUI("NetworkLoading", root.Transform);
         loading.RectTransform!.Stretch();
-        UIBuild.Dim(loading.Transform, new Color(6, 8, 14, 120));
-        var plate = UIBuild.Rect("Plate", loading.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(320, 90));
+        var dim = UIBuild.Dim(loading.Transform, new Color(6, 8, 14, 120));
+        // Low on the screen, clear of the title's name and the lobby's chapter panel.
+        var plate = UIBuild.Rect("Plate", loading.Transform, new Vector2(0.5f, 0.22f), Vector2.Zero, new Vector2(320, 90));
         UIBuild.Fill(plate, UIBuild.FrameFill, UIBuild.PlateShape);
         var loadingText = UIBuild.Text(plate.Transform, 30, UIBuild.TextLight);
 
@@ -47,6 +57,8 @@ public sealed class NetworkViews : Behaviour, INetworkPopupView
         views.loading = loading;
         views.error = error;
         views.loadingText = loadingText;
+        views.loadingDim = dim;
+        views.loadingPlate = plate;
         loading.SetActive(false);
         error.SetActive(false);
         NetworkViewServices.View = views;
@@ -62,12 +74,30 @@ public sealed class NetworkViews : Behaviour, INetworkPopupView
 
     public void SetErrorPopupVisible(bool visible) => error?.SetActive(visible);
 
-    public void SetLoadingVisible(bool overlay, bool full, bool semi) => loading?.SetActive(overlay && (full || semi));
+    public void SetLoadingVisible(bool overlay, bool full, bool semi)
+    {
+        var on = overlay && (full || semi);
+        if (loading == null || loading.ActiveSelf == on) return;
+        loading.SetActive(on);
+        if (!on) return;
+        // The guard blocks touches at once; the dim and the box come only if the wait goes on.
+        _dotTime = 0f;
+        ShowBox(false);
+        if (loadingText != null) loadingText.Text = Text(LoadingKey, "Loading");
+    }
+
+    private void ShowBox(bool shown)
+    {
+        if (loadingDim != null) loadingDim.Color = shown ? DimColor : DimColor.WithAlpha(0f);
+        loadingPlate?.SetActive(shown);
+    }
 
     protected override void Update()
     {
         if (loading is not { ActiveSelf: true } || loadingText == null) return;
+        var before = _dotTime;
         _dotTime += Time.UnscaledDeltaTime;
+        if (before < ShowAfterSeconds && _dotTime >= ShowAfterSeconds) ShowBox(true);
         var dots = (int)(_dotTime * 3f) % 4;
         loadingText.Text = Text(LoadingKey, "Loading") + new string('.', dots);
     }

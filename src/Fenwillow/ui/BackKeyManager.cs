@@ -112,7 +112,7 @@ public sealed class BackKeyManager : Behaviour
         if (game.MainMenuObject is { ActiveInHierarchy: true })
             popups?.Show(GameQuitPopup, isView: true);
         else if (game.Battle is { } battle && battle.GameObject.ActiveInHierarchy && !battle.CheckCantPause())
-            popups?.Show(PausePopup, isView: true);
+            LobbyPages.Show(PausePopup);
         else if (game.VillageObject is { ActiveInHierarchy: true })
             game.CloseVillage();
     }

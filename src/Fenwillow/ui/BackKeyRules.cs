@@ -197,6 +197,8 @@ public static class BackKeyRules
         }
 
         foreach (var name in PlainClose) Add(name, static () => true);
+        // The placeholder of a screen still to come closes like any plain popup.
+        Add(LobbyPlaceholders.PopupName, static () => true);
         foreach (var name in BackToMainTab)
             Add(name, static () =>
             {

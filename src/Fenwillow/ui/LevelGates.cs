@@ -104,6 +104,36 @@ public static class LevelGates
         return new UI_Level_Open_Info.OpenRequirement(info.comingSoon || row == null, info.isOpen, row?.CheckType ?? 0, row?.StageLV ?? 0, row?.HeroLV ?? 0);
     }
 
+    /// <summary>
+    /// The padlock badge of a gate: a small gold disc with a lock in the top-left corner of the
+    /// gated control, beside (not inside) the overlay, which hides between touches.
+    /// </summary>
+    private static readonly Sprite BadgeShape = Sprite.RoundedRect(16);
+
+    public static GameObject LockBadge(Transform control, float size = 30f)
+    {
+        var go = GameObject.CreateUI("LockBadge", control);
+        var rt = go.RectTransform!;
+        rt.AnchorMin = rt.AnchorMax = new System.Numerics.Vector2(0f, 1f);
+        rt.Pivot = new System.Numerics.Vector2(0.5f, 0.5f);
+        rt.SizeDelta = new System.Numerics.Vector2(size);
+        rt.AnchoredPosition = new System.Numerics.Vector2(size * 0.45f, -size * 0.45f);
+        var disc = go.AddComponent<Image>();
+        disc.Sprite = BadgeShape;
+        disc.Color = new Color(48, 40, 30, 235);
+        disc.RaycastTarget = false;
+        var icon = GameObject.CreateUI("Icon", go.Transform);
+        icon.RectTransform!.Stretch();
+        icon.RectTransform.OffsetMin = new System.Numerics.Vector2(size * 0.16f);
+        icon.RectTransform.OffsetMax = new System.Numerics.Vector2(-size * 0.16f);
+        var lockImage = icon.AddComponent<Image>();
+        lockImage.Sprite = LobbyIcons.Get("lock");
+        lockImage.Color = new Color(255, 214, 130);
+        lockImage.RaycastTarget = false;
+        go.SetActive(false);
+        return go;
+    }
+
     public static void ShowToast(SystemOpenKey key, SystemOpenInfo info) =>
         UIPopUpManager.Instance?.ShowAndGet<UI_Level_Open_Info>(UI_Level_Open_Info.PopupName)?.Show(ToastRequirement(key, info));
 
@@ -160,6 +190,8 @@ public abstract class LockOverlay : Behaviour
     public float duration_show { get; set; } = 1.0f;
     public float duration_fadeout { get; set; } = 0.4f;
     public Sequence? seq { get; private set; }
+    /// <summary>A small padlock beside the overlay, shown on the control the whole time its feature is locked.</summary>
+    public GameObject? badge { get; set; }
     /// <summary>The fade fraction shown now (0 hidden, 1 fully shown).</summary>
     public float Fraction { get; private set; }
 
@@ -261,6 +293,7 @@ public sealed class UI_NewLevelLock : LockOverlay
             CheckConditionToActionState(info, isEnalbe, target);
             return false;
         }
+        badge?.SetActive(false);
         if (info.tutorialComplete)
         {
             if (info.CheckConditionToActionState(SystemOpenInfo.ConditionToActionState.INVISIBLE)) LevelGates.ShowAll(target);
@@ -282,6 +315,10 @@ public sealed class UI_NewLevelLock : LockOverlay
 
     public void CheckConditionToActionState(SystemOpenInfo openInfo, bool isEnable, GameObject?[] target)
     {
+        // A locked control says so before it is touched.
+        badge?.SetActive(!openInfo.isOpen
+                         && !openInfo.CheckConditionToActionState(SystemOpenInfo.ConditionToActionState.NONE)
+                         && !openInfo.CheckConditionToActionState(SystemOpenInfo.ConditionToActionState.INVISIBLE));
         if (openInfo.CheckConditionToActionState(SystemOpenInfo.ConditionToActionState.NONE))
         {
             GameObject.SetActive(false);
@@ -309,7 +346,9 @@ public sealed class UI_NewLevelLock : LockOverlay
             GameObject.SetActive(true);
             StartAlphaAnimation();
         }
-        if (openInfo.CheckConditionToActionState(SystemOpenInfo.ConditionToActionState.PRINT_MSG_SCREEN_MID))
+        // A refused touch always names what opens the feature: the lock's flash alone reads as a fault.
+        if (openInfo.CheckConditionToActionState(SystemOpenInfo.ConditionToActionState.PRINT_MSG_SCREEN_MID)
+            || openInfo.CheckConditionToActionState(SystemOpenInfo.ConditionToActionState.PRINT_MSG_THIS))
             LevelGates.ShowToast(key, openInfo);
     }
 
@@ -347,6 +386,7 @@ public sealed class UI_Level_Lock : LockOverlay
         var game = LevelGates.Game;
         if (!game.HasCore) return false;
         var info = game.GetSystemOpenInfo(key, notUseClearCheck: false);
+        badge?.SetActive(info.comingSoon || !(info.isOpen || (PurchaseOpens.Contains(key) && game.IsInAppPurchased)));
         if (!info.comingSoon)
         {
             if (PurchaseOpens.Contains(key) && game.IsInAppPurchased)

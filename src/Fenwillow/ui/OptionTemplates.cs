@@ -169,9 +169,10 @@ public static partial class OptionTemplates
         popup.text_Nickname = UIBuild.Text("text_Nickname", a, 16, 200, 260, 56, 28f, alignment: TextAnchor.MiddleLeft);
         popup.text_id = UIBuild.Text("text_id", a, 16, 160, 260, 100, 20f, new Color(170, 176, 200), TextAnchor.MiddleLeft);
         popup.text_appVersion = UIBuild.Text("text_appVersion", a, 380, 250, 16, 8, 20f, new Color(170, 176, 200), TextAnchor.MiddleRight);
-        popup.btnChangeNickname = Small(a, "btnChangeNickname", new Vector2(-126, 92), NicknameChangeKey, UIBuild.NeutralFill, popup.Click_ReplaceNickName);
-        popup.btn_AccountConnect = Small(a, "btn_AccountConnect", new Vector2(-126, 30), ConnectKey, UIBuild.YesFill, popup.AccountConnectButtonClicked);
-        popup.btn_LogOut = Small(a, "btn_LogOut", new Vector2(-126, 30), LogoutKey, UIBuild.NoFill, popup.LogoutButtonClicked);
+        // Right of the name: changing it, then linking or leaving the account; the row of four sits below, clear of both.
+        popup.btnChangeNickname = Small(a, "btnChangeNickname", new Vector2(-126, 222), NicknameChangeKey, UIBuild.NeutralFill, popup.Click_ReplaceNickName);
+        popup.btn_AccountConnect = Small(a, "btn_AccountConnect", new Vector2(-126, 144), ConnectKey, UIBuild.YesFill, popup.AccountConnectButtonClicked);
+        popup.btn_LogOut = Small(a, "btn_LogOut", new Vector2(-126, 144), LogoutKey, UIBuild.NoFill, popup.LogoutButtonClicked);
         var bottom = new (string Name, string Key, Action Click)[]
         {
             ("btnCoupon", CouponKey, popup.CouponButtonClicked),
@@ -183,6 +184,9 @@ public static partial class OptionTemplates
         {
             var b = UIBuild.Button(bottom[i].Name, a, new Vector2(0f, 0f), new Vector2(84 + i * 144, 50), new Vector2(134, 64), UIBuild.NeutralFill, out var t);
             t.FontSize = 22f;
+            // Long names wrap to a second line before they shrink below a readable size.
+            t.Wrap = true;
+            t.MinFontSize = 17f;
             GameUtils.I2Format(t, bottom[i].Key);
             b.OnClick.AddPersistentListener(bottom[i].Click);
             if (i == 0) popup.btnCoupon = b.GameObject;

@@ -379,7 +379,10 @@ public static class PopUpTemplates
         return root;
     }
 
-    /// <summary>The info toast: a strip across the lower middle of the screen; it takes no touches.</summary>
+    /// <summary>
+    /// The info toast: a strip across the screen above its middle, clear of the lobby's start
+    /// button, nearly opaque so nothing below shows through its text; it takes no touches.
+    /// </summary>
     private static GameObject Toast()
     {
         var root = UIBuild.PopupRoot(UI_Level_Open_Info.PopupName);
@@ -387,11 +390,13 @@ public static class PopUpTemplates
         root.AddComponent<CanvasGroup>().BlocksRaycasts = false;
         var strip = GameObject.CreateUI("Image_BG", root.Transform);
         var rt = strip.RectTransform!;
-        rt.AnchorMin = new Vector2(0f, 0.32f);
-        rt.AnchorMax = new Vector2(1f, 0.32f);
+        rt.AnchorMin = new Vector2(0f, 0.56f);
+        rt.AnchorMax = new Vector2(1f, 0.56f);
         rt.OffsetMin = new Vector2(40, -48);
         rt.OffsetMax = new Vector2(-40, 48);
         toast.image_bg = UIBuild.Fill(strip, Color.Clear, UIBuild.PlateShape);
+        // Even at the 0.8 most toasts are shown at, the strip hides what lies under it.
+        toast.color_bg_fadeout = new System.Numerics.Vector4(0.04f, 0.05f, 0.1f, 1f);
         toast.viewText = UIBuild.Text("Text_View", strip.Transform, 24, 8, 24, 8, 28f);
         return root;
     }

@@ -62,6 +62,28 @@ public static class UIGameState
     }
 
     /// <summary>Before start-up wires the game in: no central object, nothing loading, no battle or lobby.</summary>
+    /// <summary>
+    /// A developer scene that shows the lobby (or a stand-in for it) without the rest of the
+    /// game: no battle, tutorial or loading view; the back key closes its popups and, on the bare
+    /// lobby, asks whether to quit, as in the game.
+    /// </summary>
+    public sealed class LobbyOnlyState(GameObject lobby) : IUIGameState
+    {
+        public bool HasCore => true;
+        public bool IsStartUpCompleted => true;
+        public bool IsTutorialShowing => false;
+        public bool IsNetworkLoadingActive => false;
+        public bool IsFullLoading => false;
+        public bool IsContentDownloading => false;
+        public IUIBattle? Battle => null;
+        public GameObject? MainMenuObject => lobby.IsDestroyed ? null : lobby;
+        public GameObject? VillageObject => null;
+        public void SetDragThresholdForUI() { }
+        public void SetDragThresholdForInGame() { }
+        public void ReturnLobbyToMainTab() => MainMenu.Instance?.ui_Footer?.OnWorldButtonClicked_WithoutTutorial();
+        public void CloseVillage() { }
+    }
+
     public sealed class NoGameState : IUIGameState
     {
         public bool HasCore => false;

@@ -90,6 +90,8 @@ public sealed class UIPopUpManager : Behaviour
                 }
                 UICrashReport.SetCustomKey("Phase", "0-4");
                 popup.Transform.SetSiblingIndex(safeArea.ChildCount - 1);
+                // A panel taller or wider than the window is scaled down to fit it.
+                FitInParent.AttachToChildren(popup);
                 UICrashReport.SetCustomKey("Phase", "0-5");
                 var visible = popup.GetComponent<UIPopUpVisible>()
                     ?? throw new InvalidOperationException($"Popup '{popupName}' has no UIPopUpVisible on its root.");

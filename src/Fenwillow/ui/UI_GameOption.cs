@@ -64,7 +64,7 @@ public sealed class UI_GameOption : Behaviour
         btnCoupon?.SetActive(PlatformServices.Platform != RuntimePlatform.IPhonePlayer);
         panel_account?.SetActive(!GameOptions.Game.IsBattleActive);
         NickNameInit();
-        if (text_id != null) text_id.Text = GameServices.Device.GetUniqueID().ToString(CultureInfo.InvariantCulture);
+        GameUtils.I2Format(text_id, AccountIdKey, GameServices.Device.GetUniqueID().ToString(CultureInfo.InvariantCulture));
         if (text_appVersion != null) text_appVersion.Text = AppVersion;
 
         Swap(obj_potionOn, obj_potionOff, GameOptions.GetPotionAutoUse());
@@ -128,7 +128,9 @@ public sealed class UI_GameOption : Behaviour
     public void NickNameInit()
     {
         var nick = GameServices.Device.GetNickName();
-        if (text_Nickname != null) text_Nickname.Text = nick;
+        // A guest who never chose a name reads as one, not as a blank.
+        if (string.IsNullOrEmpty(nick)) GameUtils.I2Format(text_Nickname, NoNicknameKey);
+        else if (text_Nickname != null) text_Nickname.Text = nick;
         btnChangeNickname?.SetActive(CanChangeNickname(GameServices.UserData.GetData_Int("HeroLevel", 1), nick, GameServices.Device.GetUniqueID()));
     }
 
@@ -146,6 +148,7 @@ public sealed class UI_GameOption : Behaviour
         if (now - latestRestorTime <= GameOptions.RestoreInterval) return;
         GameOptions.Game.RestorePurchases();
         latestRestorTime = now;
+        Toast(RestoreStartedKey);
     }
 
     public void HidePopup() => UIPopUpManager.Instance?.Hide(PopupName);
@@ -155,11 +158,24 @@ public sealed class UI_GameOption : Behaviour
     public void LogoutButtonClicked() => Show(nameof(UI_PopUp_GameOption_Logout));
     public void Click_ReplaceNickName() => Show("UI_PopUp_SetNickName");
 
-    private static void Show(string name) => UIPopUpManager.Instance?.Show(name, isView: true);
+    // A screen still to come opens the placeholder that names it.
+    private static void Show(string name) => LobbyPages.Show(name);
 
     /// <summary>A support mail to the support address, its subject naming the player, server, version and platform.</summary>
-    public void Click_ContactUs() =>
+    public void Click_ContactUs()
+    {
         UI_PopUp_ReportRequest.Mail.Compose(SupportAddress, SupportSubject(), "", "Help");
+        // The mail opens wherever the system sends it; the address is named here too.
+        Toast(SupportAddressKey, SupportAddress);
+    }
+
+    public const string AccountIdKey = "UI_GameOption_AccountID";
+    public const string NoNicknameKey = "UI_GameOption_NoNickname";
+    public const string SupportAddressKey = "UI_GameOption_Support_Address";
+    public const string RestoreStartedKey = "UI_GameOption_Restore_Started";
+
+    private static void Toast(string key, params object?[] args) =>
+        UIPopUpManager.Instance?.ShowAndGet<UI_Level_Open_Info>(UI_Level_Open_Info.PopupName)?.Show(key, 0.8f, args);
 
     public static string SupportSubject() =>
         AppName + " : Support request from user #" + GameServices.Device.GetUniqueID().ToString(CultureInfo.InvariantCulture) +

@@ -87,7 +87,7 @@ public sealed class UI_Top : Behaviour
     {
         if (Game.CheckCantPause() && !Game.IsSpectating && Game.IsHeroActive)
             UIPopUpManager.Instance?.ShowAndGet<UI_Level_Open_Info>(UI_Level_Open_Info.PopupName)?.Show("UI_BattleRoyal_CantLeaveWhileBattle", 1f);
-        else UIPopUpManager.Instance?.Show("UI_Pause", isView: true);
+        else LobbyPages.Show(BackKeyManager.PausePopup); // the placeholder until the pause screen exists
     }
 
     public void OnSettingButtonClicked()
@@ -114,7 +114,7 @@ public sealed class UI_Top : Behaviour
         public float GetRatioExpAtCurrentLevel() => 0f;
         public IReadOnlyList<IDurationItem>? HeroDurations => null;
         public bool ShowOpenShopCurrencyTab() => false;
-        public void OpenShopOnCurrencyTab(string where) { }
+        public void OpenShopOnCurrencyTab(string where) => LobbyGame.Current.ShowShop();
         public bool CheckCantPause() => false;
         public bool IsSpectating => false;
         public bool IsHeroActive => false;
@@ -229,7 +229,7 @@ public sealed class UI_Top_Currency : Behaviour
     {
         if (_uiLevelLock_Gold != null && !_uiLevelLock_Gold.CheckToAllow(false, _obj_gold)) return;
         GameUtils.Log("UI_Top OnGoldButtonClicked");
-        UIPopUpManager.Instance?.Show("UI_Popup_CurrencyInfo", isView: true);
+        LobbyPages.Show("UI_Popup_CurrencyInfo");
     }
 
     public void OnDiamondButtonClicked()

@@ -12,7 +12,32 @@ public class DesktopOptionsTests
         Assert.Equal(new DesktopOptions(), DesktopOptions.Parse([]));
         Assert.Equal(new DesktopOptions { UiDev = true }, DesktopOptions.Parse(["--ui-dev"]));
         Assert.Equal(new DesktopOptions { LobbyDev = true }, DesktopOptions.Parse(["--lobby-dev"]));
+        Assert.Equal(new DesktopOptions { DevEffects = true }, DesktopOptions.Parse(["--dev-effects"]));
         Assert.Equal(new DesktopOptions { UntilLobby = true }, DesktopOptions.Parse(["--until-lobby"]));
+    }
+
+    [Theory]
+    [InlineData("--frames")]
+    [InlineData("--screenshot")]
+    [InlineData("--screenshot-every")]
+    [InlineData("--headless")]
+    [InlineData("--width")]
+    [InlineData("--ui-dev")]
+    [InlineData("--lobby-dev")]
+    [InlineData("--dev-effects")]
+    [InlineData("--monsters-dev")]
+    [InlineData("--shots-dev")]
+    [InlineData("--until-lobby")]
+    public void TheHelpListsEveryOption(string option) => Assert.Contains(option + " ", DesktopOptions.Usage);
+
+    [Fact]
+    public void TheFirstQuitSignalQuitsTheGameAndASecondIsLeftToTheSystem()
+    {
+        var quits = 0;
+        using var signals = new QuitSignals(() => quits++, register: false);
+        Assert.True(signals.Receive());
+        Assert.False(signals.Receive());
+        Assert.Equal(1, quits);
     }
 
     [Theory]

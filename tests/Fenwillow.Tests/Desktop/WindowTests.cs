@@ -30,13 +30,17 @@ public class WindowTests
             // A drawn frame has many colours: background bands, text edges, the bar.
             Assert.True(pixels.Distinct().Count() >= 20, $"only {pixels.Distinct().Count()} colours: the frame looks blank");
 
-            // The title band (name + languages) holds text: lots of colours and the title's gold.
-            var title = Region(pixels, w, 40, 260, 410, 420);
+            // The title picture above the name is painted: many colours.
+            var picture = Region(pixels, w, 40, 100, 410, 300);
+            Assert.True(picture.Distinct().Count() >= 30, $"the title picture has only {picture.Distinct().Count()} colours");
+
+            // The name and the languages under the picture: lots of colours and the title's gold.
+            var title = Region(pixels, w, 40, 380, 410, 535);
             Assert.True(title.Distinct().Count() >= 30, $"title area has only {title.Distinct().Count()} colours");
             Assert.Contains(title, c => c.R > 200 && c.G > 180 && c.B < 190 && c.R > c.B + 40);
 
             // The languages line is drawn with glyphs, not left empty: its rows are not one flat colour.
-            var languages = Region(pixels, w, 60, 355, 390, 410);
+            var languages = Region(pixels, w, 60, 470, 390, 530);
             var background = Mode(languages);
             Assert.True(languages.Count(c => c != background) > 400, "the language line has almost no ink");
 

@@ -160,7 +160,7 @@ public sealed class BackKeyTests : IDisposable
     public void Every_rule_is_listed_once_and_the_table_has_the_expected_size()
     {
         var rules = BackKeyRules.Build();
-        Assert.Equal(396, rules.Count);
+        Assert.Equal(397, rules.Count);
         Assert.Equal(315, BackKeyRules.PlainClose.Length);
         Assert.True(rules["UI_Pause"]());
         Assert.False(rules["UI_Popup_SelectShot_ClearBoss"]());

@@ -54,7 +54,7 @@ public static partial class UIDevScene
         topBar.uI_Top_WorldNotice!.Txt!.Text = "Briarwood found a Legendary Bow!";
         topBar.uI_Top_WorldNotice.Show();
 
-        UIGameState.Current = new DevState(lobby);
+        UIGameState.Current = new UIGameState.LobbyOnlyState(lobby);
         GameServices.Popups = new UIPopUpService();
         UI_PopUp_ResurrectionRequest.Game = new DevResurrection();
         var root = UIRoot.Create();
@@ -243,23 +243,5 @@ public static partial class UIDevScene
         public bool IsHeroActive => true;
         public bool CanForceStartCustomBattle => false;
         public void SendGameStartForce() { }
-    }
-
-    /// <summary>The lobby is the scene's own backdrop; there is no battle, tutorial or loading view.</summary>
-    private sealed class DevState(GameObject lobby) : IUIGameState
-    {
-        public bool HasCore => true;
-        public bool IsStartUpCompleted => true;
-        public bool IsTutorialShowing => false;
-        public bool IsNetworkLoadingActive => false;
-        public bool IsFullLoading => false;
-        public bool IsContentDownloading => false;
-        public IUIBattle? Battle => null;
-        public GameObject? MainMenuObject => lobby.IsDestroyed ? null : lobby;
-        public GameObject? VillageObject => null;
-        public void SetDragThresholdForUI() { }
-        public void SetDragThresholdForInGame() { }
-        public void ReturnLobbyToMainTab() { }
-        public void CloseVillage() { }
     }
 }

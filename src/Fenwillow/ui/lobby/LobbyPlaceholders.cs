@@ -40,39 +40,15 @@ public static class LobbyPlaceholders
 
     private static GameObject Build()
     {
-        var root = GameObject.CreateUI(PopupName);
-        root.RectTransform!.Stretch();
-        var shade = root.AddComponent<Image>();
-        shade.Color = new Color(0, 0, 0, 150);
-
-        var panel = GameObject.CreateUI("Panel", root.Transform);
-        panel.RectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560, 340));
-        panel.AddComponent<Image>().Color = new Color(34, 44, 62);
-
-        var title = GameObject.CreateUI("Title", panel.Transform);
-        title.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -56), new Vector2(500, 60));
-        var titleLabel = title.AddComponent<Label>();
-        titleLabel.FontSize = 34;
-        titleLabel.Color = new Color(246, 226, 160);
-
-        var body = GameObject.CreateUI("Body", panel.Transform);
-        body.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 6), new Vector2(500, 110));
-        var bodyLabel = body.AddComponent<Label>();
-        bodyLabel.FontSize = 24;
-        bodyLabel.Wrap = true;
-        bodyLabel.Color = new Color(210, 220, 228);
-
-        var button = GameObject.CreateUI("Button_OK", panel.Transform);
-        button.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0, 64), new Vector2(220, 70));
-        button.AddComponent<Image>().Color = new Color(84, 160, 96);
-        var ok = button.AddComponent<Button>();
-        var okText = GameObject.CreateUI("Text", button.Transform);
-        okText.RectTransform!.Stretch();
-        var okLabel = okText.AddComponent<Label>();
-        okLabel.FontSize = 28;
+        var root = UIBuild.PopupRoot(PopupName);
+        UIBuild.Dim(root.Transform);
+        var body = UIBuild.Panel(root.Transform, new Vector2(560, 340));
+        var title = UIBuild.TitleBar(body.Transform);
+        var bodyLabel = UIBuild.Text("Text_Description", body.Transform, 30, 110, 30, 90, 26f);
+        var ok = UIBuild.Button("Button_OK", body.Transform, new Vector2(0.5f, 0f), new Vector2(0, 56), new Vector2(220, 76), UIBuild.YesFill, out var okLabel);
 
         var popup = root.AddComponent<UI_PopUp_ComingSoon>();
-        popup.title = titleLabel;
+        popup.title = title;
         popup.body = bodyLabel;
         popup.okLabel = okLabel;
         ok.OnClick.AddPersistentListener(popup.Click_Close);
@@ -98,4 +74,11 @@ public sealed class UI_PopUp_ComingSoon : UI_PopUp_Request
     }
 
     public void Click_Close() => UIPopUpManager.Instance?.Hide(LobbyPlaceholders.PopupName);
+
+    public override void HideCallback()
+    {
+        base.HideCallback();
+        var lobby = UIGameState.Current.MainMenuObject?.GetComponent<MainMenu>() ?? MainMenu.Instance;
+        if (lobby is { GameObject.ActiveInHierarchy: true }) lobby.ui_Footer?.ReturnHomeIfNoTabPage();
+    }
 }

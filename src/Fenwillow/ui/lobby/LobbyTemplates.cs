@@ -157,6 +157,7 @@ public static partial class LobbyTemplates
         gate.image_bg.RaycastTarget = false;
         gate.image_lock = Icon("Image_Lock", go.Transform, "lock", new Vector2(0, 8), padlock, new Color(255, 255, 255, 0));
         gate.levelText = Text("Text_Level", go.Transform, new Vector2(0.5f, 0f), new Vector2(0, 18), new Vector2(160, 28), 18, new Color(255, 255, 255, 0));
+        gate.badge = LevelGates.LockBadge(parent);
         go.SetActive(false);
         return gate;
     }
@@ -225,6 +226,10 @@ public static partial class LobbyTemplates
         profile.Slider_EXP = slider;
         profile.Text_EXP = Text("Text_EXP", group.Transform, new Vector2(0, 0.5f), new Vector2(176, -40), new Vector2(136, 24), 18,
             new Color(190, 220, 240), TextAnchor.MiddleLeft);
+        var room = bar.GameObject.AddComponent<TopBarRoom>();
+        room.shrinking.Add(expBar.RectTransform!);
+        room.shrinking.Add(top.text_NickName.GameObject.RectTransform!);
+        room.shrinking.Add(profile.Text_EXP.GameObject.RectTransform!);
         return profile;
     }
 
@@ -236,6 +241,7 @@ public static partial class LobbyTemplates
         currency.Text_Gold = goldText;
         currency.Text_Diamond = diamondText;
         currency.GoldPos = goldIcon.RectTransform;
+        if (bar.GameObject.GetComponent<TopBarRoom>() is { } room) room.firstCurrency = goldIcon.RectTransform;
         currency._obj_gold = gold;
         currency._obj_diamond = diamond;
         var pulse = goldIcon.AddComponent<LobbyPulse>();
@@ -277,17 +283,22 @@ public static partial class LobbyTemplates
         return notice;
     }
 
+    /// <summary>The width of a side button's label: the column's width, so it stays inside the window at the edge.</summary>
+    private const float SideLabelWidth = 106f;
+
     private static Button RoundButton(string name, Transform parent, Vector2 anchor, Vector2 position, float size, string icon, string? key, out GameObject go)
     {
         go = Node(name, parent, anchor, position, new Vector2(size));
         var face = Picture(go, Round, RoundFill);
         var edge = Node("Edge", go.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size));
         Picture(edge, LobbyIcons.Ring, Gold.WithAlpha(0.9f));
-        Icon("Icon", go.Transform, icon, new Vector2(0, key != null ? 6 : 0), size * 0.56f);
+        Icon("Icon", go.Transform, icon, Vector2.Zero, size * 0.56f);
         if (key != null)
         {
-            var label = Text("Text", go.Transform, new Vector2(0.5f, 0f), new Vector2(0, -2), new Vector2(size + 30, 26), 18, UIBuild.TextLight, key: key);
-            label.MinFontSize = 12;
+            // Under the ring, never over it, and no smaller than a phone screen can show clearly.
+            var label = Text("Text", go.Transform, new Vector2(0.5f, 0f), new Vector2(0, -12), new Vector2(SideLabelWidth, 24), 20, UIBuild.TextLight, key: key);
+            label.MinFontSize = 17;
+            label.Wrap = false;
         }
         return MakeButton(go, face);
     }
@@ -300,7 +311,7 @@ public static partial class LobbyTemplates
         for (var i = 0; i < RightColumn.Count; i++)
         {
             var (name, icon, key) = RightColumn[i];
-            var button = RoundButton(name, parent, new Vector2(1, 1), new Vector2(-54, -200 - i * 106), 84, icon, key, out var go);
+            var button = RoundButton(name, parent, new Vector2(1, 1), new Vector2(-54, -200 - i * 106), 80, icon, key, out var go);
             Badge("Highlight", go.Transform, new Vector2(-10, -10));
             WireSideButton(name, button, go, top, menu);
             layout.rightButtons.Add(go.RectTransform!);
@@ -308,7 +319,7 @@ public static partial class LobbyTemplates
         for (var i = 0; i < LeftColumn.Count; i++)
         {
             var (name, icon, key) = LeftColumn[i];
-            var button = RoundButton(name, parent, new Vector2(0, 1), new Vector2(54, -200 - i * 106), 84, icon, key, out var go);
+            var button = RoundButton(name, parent, new Vector2(0, 1), new Vector2(54, -200 - i * 106), 80, icon, key, out var go);
             Badge("Highlight", go.Transform, new Vector2(-10, -10));
             WireSideButton(name, button, go, top, menu);
             layout.leftButtons.Add(go.RectTransform!);
@@ -468,12 +479,14 @@ public static partial class LobbyTemplates
         lineImage.RaycastTarget = false;
 
         var footer = bar.AddComponent<MainMenu_UI_Footer>();
-        footer.text_size_normal = new Vector2(124, 26);
-        footer.text_size_selected = new Vector2(124, 32);
+        // As wide as the narrowest tab, so the outer labels stay inside a narrow window.
+        footer.text_size_normal = new Vector2(108, 26);
+        footer.text_size_selected = new Vector2(108, 32);
         // The tabs keep a phone's width on a wide screen.
         var row = Node("Tabs", bar.Transform, new Vector2(0.5f, 0f), new Vector2(0, 66), new Vector2(712, 124));
         var tabLayout = row.AddComponent<FooterTabLayout>();
         tabLayout.spacing = 4;
+        tabLayout.maxWidth = 712;
 
         var world = Tab(row.Transform, "World", "globe", TabWorldKey, footer.OnWorldButtonClicked);
         footer.worldOn = world.On; footer.worldOff = world.Off; footer.layout_world = world.Layout; footer.text_world = world.Text;

@@ -67,7 +67,12 @@ public partial class MainMenu : Behaviour
     }
 
     // The loading canvas of the battle start shows only while a battle is being built.
-    protected override void OnEnable() => canvasTr?.GameObject.SetActive(false);
+    // The chapter panel is filled as the hub shows, so its first drawn frame already reads right.
+    protected override void OnEnable()
+    {
+        canvasTr?.GameObject.SetActive(false);
+        if (Game.HasCore) SetSelectedChapterInfo();
+    }
 
     protected override void Start() => SetSelectedChapterInfo();
 

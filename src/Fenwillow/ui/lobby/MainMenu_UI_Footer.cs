@@ -191,6 +191,31 @@ public sealed class MainMenu_UI_Footer : Behaviour
         UIPopUpManager.Instance?.HideAll();
     }
 
+    /// <summary>
+    /// After a page closed by its own close button or the back key: when no tab's page shows any
+    /// more, the home tab is the one lit, as the lobby is what shows.
+    /// </summary>
+    public void ReturnHomeIfNoTabPage()
+    {
+        // Looked at after the closing popup has finished hiding (its hide event comes mid-way).
+        if (IsActiveAndEnabled) StartCoroutine(ReturnHomeNextFrame());
+    }
+
+    private System.Collections.IEnumerator ReturnHomeNextFrame()
+    {
+        yield return null;
+        ReturnHomeNow();
+    }
+
+    private void ReturnHomeNow()
+    {
+        if (IsEnableMainTab()) return;
+        foreach (var page in new[] { GrowthPopup, CharacterPopup, CommunityPopup, GuildJoinedPopup, GuildNotJoinedPopup, Game.GetLocalizedShopName() })
+            if (LobbyPages.IsShown(page)) return;
+        SetAllButtonOn();
+        Select(Tab.World);
+    }
+
     /// <summary>True while the home tab is selected; tutorials play only then.</summary>
     public bool IsEnableMainTab() => worldOff != null && worldOff.ActiveSelf;
 

@@ -80,9 +80,13 @@ public sealed class MainMenu_UI_Top : Behaviour
         else GameUtils.Warning("UI_NewLevelLock is Null");
     }
 
+    public const string ProfilePopup = "UI_PopUp_Profile";
+    public const string CommunityLinkKey = "MainMenu_Community_Link";
+
     public void OnProfileButtonClicked()
     {
         if (AppSwitch.IsLog) GameUtils.Log("UI_Top OnProfileButtonClicked");
+        LobbyPages.Show(ProfilePopup);
     }
 
     public void OnSettingButtonClicked()
@@ -110,7 +114,14 @@ public sealed class MainMenu_UI_Top : Behaviour
         Game.CheckGMMessage(() => LevelGates.ShowToast(NoNoticeKey, 0.8f));
     }
 
-    public void Click_DiscordButton() => PlatformServices.UrlOpener.OpenURL(CommunityPageLink);
+    public void Click_DiscordButton() => OpenCommunityLink(CommunityPageLink);
+
+    /// <summary>Hands the link to the system and names it in a toast, so the touch shows an answer wherever the link opens.</summary>
+    public static void OpenCommunityLink(string link)
+    {
+        PlatformServices.UrlOpener.OpenURL(link);
+        UIPopUpManager.Instance?.ShowAndGet<UI_Level_Open_Info>(UI_Level_Open_Info.PopupName)?.Show(CommunityLinkKey, 0.8f, link);
+    }
 
     public RectTransform? GetGoldPosRect() => uI_Top_Currency?.GoldPos;
     public RectTransform? GetCharacterPosRect() => uI_Top_Profile?.CharacterPos;

@@ -246,6 +246,28 @@ public sealed class BattleHandOverTests
         Assert.Equal(GameDefine.StageProgressCondition.MainMenu, f.Hub.stageManager.StageProgressCondition);
     }
 
+    [Fact]
+    public void The_battle_header_names_the_chosen_difficulty_and_the_lobbys_chapter_without_stored_progress()
+    {
+        var game = new Fenwillow.Tests.Lobby.Hub.FakeLobbyGame { Difficulty = GameDefine.DifficultyType.Hard };
+        game.StageLevel[GameDefine.DifficultyType.Hard] = 75; // chapter 3 (30 + 40 stages before it), its 5th stage
+        LobbyGame.Current = game;
+        try
+        {
+            using var f = new BattleStartFixture();
+            f.Menu.StartInGame_0(true);
+            f.RunUntilBattleBegun();
+            f.Host.RunFrames(2);
+            var view = f.Hub.GameObject.GetComponentInChildren<BattleStandInView>()!;
+            Assert.Equal("Hard", view.modeText!.Text);
+            Assert.Equal("Chapter 3 · Stage 5", view.stageText!.Text);
+        }
+        finally
+        {
+            LobbyGame.Current = null!;
+        }
+    }
+
     private sealed class StartButton : Behaviour
     {
         public MainMenu? menu;

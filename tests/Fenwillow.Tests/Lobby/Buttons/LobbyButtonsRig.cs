@@ -156,7 +156,7 @@ internal sealed class LobbyButtonsRig : IDisposable
     {
         LobbyButtons.Game = null!;
         LevelGates.Game = _oldGates;
-        LobbyButtons.ShowPlaceholder = _ => { };
+        LobbyButtons.ShowPlaceholder = LobbyPlaceholders.Show; // the game's own, for the tests after this one
         GameUtils.ClockSettings = _oldClock;
         Ui.Dispose();
     }

@@ -132,10 +132,10 @@ internal sealed class HubFixture : IDisposable
     public readonly OpenGates Gates = new();
     public readonly MainMenu Menu;
 
-    public HubFixture(int width = 720, int height = 1280)
+    public HubFixture(int width = 720, int height = 1280, GameLanguage language = GameLanguage.English)
     {
         // Other tests may leave their own text tables behind; the lobby reads the shipped ones.
-        LocalizationService.CurrentLanguage = GameLanguage.English;
+        LocalizationService.CurrentLanguage = language;
         LocalizationService.Reload();
         Rig = new UITestRig(width, height);
         GameObject.Destroy(Rig.Lobby);
@@ -162,6 +162,7 @@ internal sealed class HubFixture : IDisposable
 
     public void Dispose()
     {
+        LocalizationService.CurrentLanguage = GameLanguage.English;
         LobbyGame.Current = null!;
         LevelGates.Game = _oldGates;
         Rig.Dispose();

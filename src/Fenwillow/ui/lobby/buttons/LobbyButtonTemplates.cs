@@ -65,6 +65,7 @@ public static class LobbyButtonTemplates
         gate.image_lock.RaycastTarget = false;
         gate.levelText = UIBuild.Text("Text_Level", go.Transform, 2, 2, 2, 0, textSize, new Color(255, 255, 255, 0), TextAnchor.LowerCenter);
         gate.levelText.GameObject.RectTransform!.AnchorMax = new Vector2(1f, 0.42f);
+        gate.badge = LevelGates.LockBadge(entry);
         go.SetActive(false);
         return gate;
     }
@@ -230,6 +231,7 @@ public static class LobbyButtonTemplates
         gate.key = SystemOpenKey.SystemOpen_World_Dungeon;
         gate.image_bg = UIBuild.Fill(lockObject, new Color(0, 0, 0, 0), UIBuild.ButtonShape);
         gate.levelText = UIBuild.Text("Text_Level", lockObject.Transform, 2, 2, 2, 2, 18f, new Color(255, 255, 255, 0));
+        gate.badge = LevelGates.LockBadge(go.Transform);
         lockObject.SetActive(false);
         dungeon.uiLevelLock = gate;
         button.OnClick.AddPersistentListener(dungeon.OnClickDungeonButton);

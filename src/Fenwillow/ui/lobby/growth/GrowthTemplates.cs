@@ -91,6 +91,8 @@ public static class GrowthTemplates
         // The entries scroll when the window is too short for all seven rows.
         var area = UIBuild.Inset("Grid_Area", body.Transform, 14, 146, 14, 98);
         area.AddComponent<RectMask>();
+        // The whole list area takes the wheel and drags, the gaps between entries too.
+        Picture(area, new Color(0, 0, 0, 0), null, raycast: true);
         var scroll = area.AddComponent<ScrollRect>();
         var grid = GameObject.CreateUI("Grid", area.Transform);
         var rows = (Entries.Count + 1) / 2;
@@ -112,7 +114,10 @@ public static class GrowthTemplates
 
         foreach (var e in Entries) BuildEntry(popup, grid.Transform, e);
 
-        var village = UIBuild.Rect("UI_Popup_Growth_Item_Village", body.Transform, new Vector2(0.5f, 0f), new Vector2(0, 76), new Vector2(620, 112));
+        // The village row spans the body less its margins, whatever the body's width.
+        var village = UIBuild.Inset("UI_Popup_Growth_Item_Village", body.Transform, 14, 20, 14, 0);
+        village.RectTransform!.AnchorMax = new Vector2(1f, 0f);
+        village.RectTransform.OffsetMax = new Vector2(-14, 132);
         Plate(village, new Color(70, 150, 96), "⌂", VillageKey, VillageDescriptionKey, popup.Click_VillageButton, wide: true);
         popup._buttonVillage = village;
         return root;
@@ -143,6 +148,7 @@ public static class GrowthTemplates
         gateLock.image_bg = lockBg;
         gateLock.image_lock = lockImage;
         gateLock.levelText = lockText;
+        gateLock.badge = LevelGates.LockBadge(cell.Transform, 34f);
         gate.SetActive(false);
 
         popup.SetParts(e.Entry, gateLock, cell, e.Entry == UI_Popup_Growth.Entry.Skin || e.Entry == UI_Popup_Growth.Entry.CollectionLibrary ? null : mark);
@@ -192,6 +198,7 @@ public static class GrowthTemplates
         name.Wrap = false;
         GameUtils.I2Format(name, nameKey);
         var line = UIBuild.Text("Text_Description", face.Transform, left, 8, 12, wide ? 56 : 48, wide ? 22f : 19f, new Color(196, 204, 222), TextAnchor.MiddleLeft);
+        line.MinFontSize = 17f; // wraps to a second line before it shrinks below a readable size
         GameUtils.I2Format(line, descriptionKey);
 
         var button = go.AddComponent<Button>();

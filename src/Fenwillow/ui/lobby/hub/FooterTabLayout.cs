@@ -31,6 +31,12 @@ public sealed class FooterTabLayout : Behaviour
     private readonly List<(RectTransform Rect, float Flex)> _tabs = [];
 
     public float spacing { get; set; }
+    /// <summary>The row's widest width; on a narrower screen it takes the screen's width less <see cref="margin"/> each side.</summary>
+    public float maxWidth { get; set; } = float.PositiveInfinity;
+    public float margin { get; set; } = 4f;
+
+    // Laid out as soon as it shows, so the first drawn frame already has the tabs in place.
+    protected override void OnEnable() => SetLayout();
 
     protected override void LateUpdate() => SetLayout();
 
@@ -38,6 +44,8 @@ public sealed class FooterTabLayout : Behaviour
     {
         var rt = GameObject.RectTransform;
         if (rt == null) return;
+        if (rt.Parent is RectTransform parent && float.IsFinite(maxWidth))
+            rt.SizeDelta = new Vector2(MathF.Min(maxWidth, parent.LocalSize.X - 2 * margin), rt.SizeDelta.Y);
         var tabs = _tabs; // kept between frames: laying out allocates nothing
         tabs.Clear();
         for (var i = 0; i < rt.ChildCount; i++)

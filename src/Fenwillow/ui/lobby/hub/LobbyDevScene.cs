@@ -33,7 +33,7 @@ public static class LobbyDevScene
         if (GameServices.Device is LocalDeviceIdentity device) device.NickName = "Briarwood";
 
         var lobby = LobbyTemplates.BuildMainMenu();
-        UIGameState.Current = new UIGameState.NoGameState();
+        UIGameState.Current = new UIGameState.LobbyOnlyState(lobby);
         GameServices.Popups = new UIPopUpService();
         var root = UIRoot.Create(sortOrder: 10);
         var menu = lobby.GetComponent<MainMenu>()!;

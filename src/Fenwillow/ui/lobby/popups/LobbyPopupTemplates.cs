@@ -250,8 +250,8 @@ public static class LobbyPopupTemplates
         var edge = UIBuild.Fill(go, UIBuild.Darker(UIBuild.NeutralFill), UIBuild.ButtonShape);
         var face = UIBuild.Inset("Face", go.Transform, 2, 3, 2, 1);
         UIBuild.Fill(face, UIBuild.NeutralFill, UIBuild.ButtonShape).RaycastTarget = false;
-        var label = UIBuild.Text("Text", face.Transform, 3, 2, 3, 2, 15f, UIBuild.TextLight);
-        label.MinFontSize = 10f;
+        var label = UIBuild.Text("Text", face.Transform, 2, 2, 2, 2, 16f, UIBuild.TextLight);
+        label.MinFontSize = 16f;
         label.BestFit = true;
         label.Wrap = true;
         GameUtils.I2Format(label, labelKey);

@@ -1,0 +1,63 @@
+using Fenwillow;
+using Fenwillow.Engine;
+
+namespace Fenwillow.Tests.UI;
+
+/// <summary>The back key in the developer scenes of the lobby and of the effects.</summary>
+public sealed class DevSceneBackKeyTests : IDisposable
+{
+    private readonly ScriptedInput _input = new();
+    private readonly GameHost _host;
+    private readonly IGateGame _oldGates = LevelGates.Game;
+    private readonly ITopBarGame _oldTopBar = UI_Top.Game;
+
+    public DevSceneBackKeyTests()
+    {
+        _host = new GameHost(new GameHostOptions { ThrowOnException = true, Input = _input, Renderer = new HeadlessRenderer(450, 800) });
+    }
+
+    public void Dispose()
+    {
+        UIGameState.Current = null!;
+        LobbyGame.Current = null!;
+        LevelGates.Game = _oldGates;
+        UI_Top.Game = _oldTopBar;
+        GameServices.ResetToLocal();
+        _host.Dispose();
+    }
+
+    private void Back()
+    {
+        _input.Press(KeyCode.Escape);
+        _host.RunFrame();
+        _input.Release(KeyCode.Escape);
+        _host.RunFrames(3);
+    }
+
+    [Fact]
+    public void In_the_lobby_scene_it_closes_the_open_popup_then_asks_to_quit()
+    {
+        LobbyDevScene.Register();
+        SceneManager.LoadScene(LobbyDevScene.SceneName);
+        _host.RunFrames(5);
+        LobbyPlaceholders.Show("UI_PopUp_MailBox");
+        _host.RunFrames(2);
+        Back();
+        var popups = UIPopUpManager.Instance!;
+        Assert.False(popups.CheckIsView(LobbyPlaceholders.PopupName));
+        Assert.False(popups.CheckIsView(BackKeyManager.GameQuitPopup));
+        Back();
+        Assert.True(popups.CheckIsView(BackKeyManager.GameQuitPopup));
+    }
+
+    [Fact]
+    public void In_the_effects_scene_it_ends_the_run()
+    {
+        DevEffectsScene.Register();
+        SceneManager.LoadScene(DevEffectsScene.Name);
+        _host.RunFrames(5);
+        Assert.False(Application.QuitRequested);
+        Back();
+        Assert.True(Application.QuitRequested);
+    }
+}
