@@ -63,7 +63,7 @@ public sealed class ActorMarkManager : Behaviour
     /// <summary>Shows the mark, and after <see cref="MarkDuration"/> runs the attack (<paramref name="onNext"/>), then <paramref name="onComplete"/>.</summary>
     public void SpawnMarkToActor(Monster actor, Data_Skill skill, Action? onNext, Action? onComplete)
     {
-        actor._canRotate = false;
+        actor.CanTurn = false;
         actor.CanAppliedForce = false;
         if (MarkDic.TryGetValue(actor, out var old)) old.Timer.Dispose();
         var timer = Timers.After(MarkDuration, () =>
@@ -80,7 +80,7 @@ public sealed class ActorMarkManager : Behaviour
     /// <summary>Ends an actor's warning; with <paramref name="force"/> the warned skill is ready again at once.</summary>
     public void DesposeTimer(Monster actor, bool force)
     {
-        actor._canRotate = true;
+        actor.CanTurn = true;
         actor.CanAppliedForce = actor.isAlive;
         if (force && MarkDic.TryGetValue(actor, out var rec)) actor.SkillCoolTimer[rec.Skill.index] = float.NegativeInfinity;
         DespawnMark(actor);

@@ -16,32 +16,13 @@ namespace Fenwillow;
 /// </para>
 /// </summary>
 [ExecutionOrder(-100)]
-public sealed class Monster : Behaviour
+public sealed class Monster : AIActor
 {
-    public enum State { StandBy = 0, Follow = 1, Attack = 2 }
-
-    // Actor-base members.
-    public string Key = "";
-    public int level = 1;
-    public GameDefine.AiActorType actorType = GameDefine.AiActorType.Monster;
-    public float hp, maxHp;
-    public bool isAlive;
-    public bool isInvincible;
-    public bool IsInitialized;
-    public bool CanAppliedForce;
-    public Status status = new();
-    public BattleTarget? target;
-    public State state;
-    public float attackRange, longAttackRange, sight, priorityAttackRange, priorityDelay, attackDelay;
-    public float RotateSpeed, RoamMinDistance, RoamMaxDistance_FromBase;
-    public Vector3 BasePosition;
-    public bool _canRotate = true;
-    public float SizeOfSkill;
-    private Action? _deadEvent;
+    /// <summary>The hero-side fighter this monster goes after (the hero and supporters are not actors yet).</summary>
+    public BattleTarget? enemy;
     private readonly List<BattleTarget> _attackers = [];
     private bool _aiEnabled;
     private float _thinkTimer;
-    private MonsterTimers.Handle? standByTimer, attackInterval, deadTimer;
 
     // Monster members.
     public string prefabName = "";
@@ -57,7 +38,10 @@ public sealed class Monster : Behaviour
     public Data_MonsterSkill? normalAttack;
     public Data_MonsterSkill? prioritySkill;
     public Action? InitializeComplete;
-    public GameDefine.MonsterGrade monsterGrade = GameDefine.MonsterGrade.Normal;
+    public GameDefine.MonsterGrade grade = GameDefine.MonsterGrade.Normal;
+    public override int monsterGrade => (int)grade;
+    /// <summary>False while a warning mark holds the monster's facing.</summary>
+    public bool CanTurn { get => _canRotate; set => _canRotate = value; }
     public GameDefine.MonsterAttackType monsterAttackType;
     public GameDefine.MonsterSpawnType monsterSpawnType;
     public GameDefine.MonsterRoamingType monsterRoamingType;
@@ -72,28 +56,28 @@ public sealed class Monster : Behaviour
     public float HitFlash, BodyAlpha = 1f;
     public bool HpBarShown;
 
-    private float _currentSpeed;
     private Vector3 _push;
     private float _pushLeft;
     private (float From, float To, float Duration, float T, bool Ai)? _fall;
 
     public MonsterManager Manager { get; private set; } = null!;
-    public NavigationController navigationController { get; private set; } = null!;
+    public NavigationController navigation { get; private set; } = null!;
     public float Now { get; private set; }
 
-    public bool CheckActive => IsInitialized && isAlive && GameObject.ActiveInHierarchy;
-    public float currentSpeed
+    /// <summary>Set up, alive and on: hit points are not asked, so a blow that empties them still reaches the death.</summary>
+    public override bool CheckActive() => IsInitialized && isAlive && GameObject.ActiveInHierarchy;
+    public override float currentSpeed
     {
         get => _currentSpeed;
         set
         {
             _currentSpeed = value;
-            navigationController.SetSpeed(finalSpeed);
+            navigation.SetSpeed(finalSpeed);
         }
     }
-    public float finalSpeed => _currentSpeed * (1f + status.Stored("Status_Type_MoveSpeed_Rate"));
-    public bool CanMove => isAlive && _fall == null && MonsterData is { MoveSpeed: > 0f };
-    public bool CanAttack => isAlive && !isInvincibleAttacker;
+    public override float finalSpeed => _currentSpeed * (1f + status.Stored("Status_Type_MoveSpeed_Rate"));
+    public override bool CanMove { get => isAlive && _fall == null && MonsterData is { MoveSpeed: > 0f }; set { } }
+    public override bool CanAttack { get => isAlive && !isInvincibleAttacker; set { } }
     private bool isInvincibleAttacker => false;
     public bool AIEnabled => _aiEnabled;
 
@@ -106,7 +90,7 @@ public sealed class Monster : Behaviour
         var nav = go.AddComponent<NavigationController>();
         var m = go.AddComponent<Monster>();
         m.Manager = manager;
-        m.navigationController = nav;
+        m.navigation = nav;
         go.AddComponent<MonsterBodyGraphic>().Monster = m;
         var bar = new GameObject("HPSlider_Monster");
         bar.Transform.SetParent(go.Transform, worldPositionStays: false);
@@ -152,9 +136,9 @@ public sealed class Monster : Behaviour
         InitializeComplete = null;
         EnableAIAgent(false);
         ResetAITimers();
-        _deadEvent = null;
+        DeadEvent = null;
         _attackers.Clear();
-        target = null;
+        enemy = null;
         _fall = null;
         _pushLeft = 0f;
         HitFlash = 0f;
@@ -162,6 +146,9 @@ public sealed class Monster : Behaviour
         HpBarShown = false;
         CountsForClear = true;
         actorType = GameDefine.AiActorType.Monster;
+        // The actor's own set-up (side tables, a new death); alive again once the row is read.
+        Initialization();
+        isAlive = false;
         level = lv;
         try
         {
@@ -174,14 +161,14 @@ public sealed class Monster : Behaviour
         }
         if (Manager.Stage.StageType == GameDefine.StageType.EndlessTower) MonsterData.SetStatusData(0, Manager.Stage.Rates);
         else MonsterData.SetStatusData(Manager.Stage.Difficulty, Manager.Stage.Rates);
-        monsterGrade = MonsterData.MonsterGrade;
+        grade = MonsterData.MonsterGrade;
         Key = key;
         prefabName = MonsterData.prefab;
         GameObject.Name = prefabName + ":" + lv;
         normalAttack = Manager.Tables.zf_Monster_SkillList.Items.TryGetValue(MonsterData.skillData.normalAttack, out var row) ? new Data_MonsterSkill(row) : null;
-        navigationController.GroundY = Manager.Stage.GroundY;
-        navigationController.SetDestinationHear();
-        navigationController.Init_CollidesWith(monsterGrade != GameDefine.MonsterGrade.RaidBoss);
+        navigation.GroundY = Manager.Stage.GroundY;
+        navigation.SetDestinationHear();
+        navigation.Init_CollidesWith(grade != GameDefine.MonsterGrade.RaidBoss);
         InitSkillController();
         Init_Reward();
         SizeOfSkill = MonsterData.sizeOfSkill;
@@ -194,8 +181,9 @@ public sealed class Monster : Behaviour
 
     public void InitStatus()
     {
-        status = MonsterData!.statusData;
-        status.statusOwnerType = GameDefine.ToStatusOwnerType(monsterGrade);
+        // The actor's stat table reads the monster row's values as they stand (one table, shared).
+        MonsterData!.statusData.statusOwnerType = GameDefine.ToStatusOwnerType(grade);
+        status = new CalculatedStatus { statusData = MonsterData.statusData.statusData, statusOwnerType = GameDefine.ToStatusOwnerType(grade) };
         RoamMinDistance = 8f;
         RoamMaxDistance_FromBase = 16f;
         attackRange = MonsterData.AttackRange * MonsterData.AttackRange;
@@ -214,8 +202,8 @@ public sealed class Monster : Behaviour
         var s = Manager.baseScale * MonsterData!.size3DForGame;
         Transform.LocalScale = new Vector3(s, s, s);
         // Larger monsters keep others farther off.
-        navigationController.SetAvoidRadius(0.35f * s / Manager.baseScale);
-        HpBarShown = monsterGrade != GameDefine.MonsterGrade.Normal;
+        navigation.SetAvoidRadius(0.35f * s / Manager.baseScale);
+        HpBarShown = grade != GameDefine.MonsterGrade.Normal;
         BasePosition = Transform.Position;
         IsInitialized = true;
         TryStartAI();
@@ -239,28 +227,25 @@ public sealed class Monster : Behaviour
         CanAppliedForce = true;
     }
 
-    public void EnableAIAgent(bool on)
+    public override void EnableAIAgent(bool on)
     {
         if (on && !_aiEnabled) StandByStart();
         _aiEnabled = on;
     }
 
-    public void ResetAITimers()
+    public override void ResetAITimers()
     {
-        standByTimer?.Dispose();
-        attackInterval?.Dispose();
+        base.ResetAITimers();
         // An interrupted warning gives its skill back.
         if (Manager?.Marks is { } marks && marks.HasMark(this)) marks.DesposeTimer(this, true);
     }
-
-    public void AddDeadEvent(Action action) => _deadEvent = action;
 
     /// <summary>Dropped from above (a field boss): falls with a cubic ease-in, then may start its AI.</summary>
     public void StartFall(float fromY, float toY, float duration, bool startAi)
     {
         _fall = (fromY, toY, duration, 0f, startAi);
         Transform.Position = new Vector3(Transform.Position.X, fromY, Transform.Position.Z);
-        navigationController.OnOffNavAgent_Force(false);
+        navigation.OnOffNavAgent_Force(false);
     }
 
     // ---- Skills -----------------------------------------------------------------------
@@ -358,7 +343,7 @@ public sealed class Monster : Behaviour
 
     private void Fire(Data_Skill step)
     {
-        Look(target?.Position ?? Transform.Position);
+        Look(enemy?.Position ?? Transform.Position);
         if (step.warnFX is { Length: > 0 } w && w != "0" && Manager.Marks is { } marks)
         {
             marks.SpawnMarkToActor(this, step, () => Strike(step), null);
@@ -370,7 +355,7 @@ public sealed class Monster : Behaviour
     /// <summary>The blow lands on the target when it is still in range; a summoning skill calls in two of the stage's first normal monsters.</summary>
     private void Strike(Data_Skill step)
     {
-        if (!CheckActive) return;
+        if (!CheckActive()) return;
         if (step.key is { } k && k.EndsWith("_Summon", StringComparison.Ordinal))
         {
             for (var i = 0; i < 2; i++)
@@ -380,7 +365,7 @@ public sealed class Monster : Behaviour
             }
             return;
         }
-        if (target is not { IsAlive: true } t) return;
+        if (enemy is not { IsAlive: true } t) return;
         if (Vector3.DistanceSquared(t.Position, Transform.Position) > GetRange(step) * 1.2f) return;
         t.DamageTaken += step.skillATK_Base + status.Stored("WeaponATK") * MathF.Max(step.skillATK_Rate_Base, 0f);
     }
@@ -389,7 +374,7 @@ public sealed class Monster : Behaviour
 
     private BattleTarget? GetPriorityTarget()
     {
-        var live = target is { IsAlive: true };
+        var live = enemy is { IsAlive: true };
         var firstAttacker = _attackers.FirstOrDefault(a => a.IsAlive);
         if (monsterAttackType == GameDefine.MonsterAttackType.None) return firstAttacker != null && !live ? firstAttacker : null;
         if (live) return null;
@@ -410,13 +395,13 @@ public sealed class Monster : Behaviour
     private void PickTarget()
     {
         // A live target is kept (the target choice answers none while one is held).
-        if (Live(target)) return;
-        target = GetPriorityTarget();
+        if (Live(enemy)) return;
+        enemy = GetPriorityTarget();
     }
 
     private bool FarFrom(Vector3 p, float sq) => Vector3.DistanceSquared(Transform.Position, p) > sq;
 
-    private void StandByStart()
+    public override void StandByStart()
     {
         state = State.StandBy;
         ResetAITimers();
@@ -444,61 +429,61 @@ public sealed class Monster : Behaviour
         return p;
     }
 
-    private void StandByTo(Vector3 to)
+    public override void StandByTo(Vector3 to)
     {
         if (_canRotate && CanMove)
         {
             currentSpeed = MonsterData!.MoveSpeed + roamAddSpeed;
-            navigationController.SetDestination(to, null);
+            navigation.SetDestination(to, null);
             Look(to);
         }
-        navigationController.SetReachAction(() =>
+        navigation.SetReachAction(() =>
         {
-            navigationController.SetDestinationHear();
+            navigation.SetDestinationHear();
             if (state == State.StandBy) StandByStart_Again();
         });
     }
 
-    private State StandByFinish()
+    public override State StandByFinish()
     {
         PickTarget();
-        return Live(target) ? State.Follow : State.StandBy;
+        return Live(enemy) ? State.Follow : State.StandBy;
     }
 
     private void FollowStep()
     {
         if (!_canRotate || !CanMove) return;
-        if (!Live(target) || FarFrom(target!.Position, priorityAttackRange))
+        if (!Live(enemy) || FarFrom(enemy!.Position, priorityAttackRange))
         {
             currentSpeed = MonsterData!.MoveSpeed;
-            var to = Live(target) ? target!.Position : Transform.Position;
-            navigationController.SetDestination(to, null);
+            var to = Live(enemy) ? enemy!.Position : Transform.Position;
+            navigation.SetDestination(to, null);
             Look(to);
         }
     }
 
-    private State FollowFinish()
+    public override State FollowFinish()
     {
-        if (Live(target) && !FarFrom(target!.Position, priorityAttackRange)) return State.Attack;
-        if (FarFrom(BasePosition, roamMaxdistance) || !Live(target)) return State.StandBy;
+        if (Live(enemy) && !FarFrom(enemy!.Position, priorityAttackRange)) return State.Attack;
+        if (FarFrom(BasePosition, roamMaxdistance) || !Live(enemy)) return State.StandBy;
         return State.Follow;
     }
 
-    private void AttackStart()
+    public override void AttackStart()
     {
         state = State.Attack;
-        navigationController.SetDestinationHear();
+        navigation.SetDestinationHear();
         attackPosition = Transform.Position;
         ResetAITimers();
         if (CanAttack) UseSkillAndStartTimer();
-        else attackInterval = Manager.Timers.After(0.3f, AttackTo, GameObject);
+        else attackInterval = Manager.Timers.After(0.3f, AttackAgain, GameObject);
     }
 
-    private void AttackTo()
+    private void AttackAgain()
     {
-        if (!Live(target)) return;
+        if (!Live(enemy)) return;
         if (Manager.Marks?.HasMark(this) != true && CanAttack) UseSkillAndStartTimer();
-        else attackInterval = Manager.Timers.After(0.3f, AttackTo, GameObject);
+        else attackInterval = Manager.Timers.After(0.3f, AttackAgain, GameObject);
     }
 
     private void UseSkillAndStartTimer()
@@ -508,14 +493,14 @@ public sealed class Monster : Behaviour
         var delay = continues && pattern != null && patternSkillIndex < pattern.SkillStartDelay.Count
             ? pattern.SkillStartDelay[patternSkillIndex]
             : priorityDelay * (1f - status.Stored("Status_Type_AttackSpeed_Rate"));
-        attackInterval = Manager.Timers.After(MathF.Max(0.1f, delay), AttackTo, GameObject);
+        attackInterval = Manager.Timers.After(MathF.Max(0.1f, delay), AttackAgain, GameObject);
     }
 
-    private State AttackFinish()
+    public override State AttackFinish()
     {
-        if (!Live(target)) return State.StandBy;
+        if (!Live(enemy)) return State.StandBy;
         if (FarFrom(attackPosition, roamMaxdistance)) return State.StandBy;
-        return !FarFrom(target!.Position, priorityAttackRange) ? State.Attack : State.Follow;
+        return !FarFrom(enemy!.Position, priorityAttackRange) ? State.Attack : State.Follow;
     }
 
     private void Enter(State next)
@@ -526,7 +511,7 @@ public sealed class Monster : Behaviour
             case State.StandBy: StandByStart(); break;
             case State.Follow:
                 state = State.Follow;
-                if (target != null) ResetAITimers();
+                if (enemy != null) ResetAITimers();
                 break;
             case State.Attack: AttackStart(); break;
         }
@@ -554,7 +539,7 @@ public sealed class Monster : Behaviour
             _fall = t >= 1f ? null : (f.From, f.To, f.Duration, f.T + dt, f.Ai);
             if (_fall == null)
             {
-                navigationController.OnOffNavAgent_Force(true);
+                navigation.OnOffNavAgent_Force(true);
                 if (f.Ai) TryStartAI();
             }
             return;
@@ -566,9 +551,9 @@ public sealed class Monster : Behaviour
             if (Pathfinder.Active?.Grid is not { } g || (g.TryGetNode(next, out var x, out var z) && g.CanPass(x, z))) Transform.Position = next;
             else _pushLeft = step;
             _pushLeft -= step;
-            if (_pushLeft <= 0f) navigationController.OnOffNavAgent(true);
+            if (_pushLeft <= 0f) navigation.OnOffNavAgent(true);
         }
-        if (!_aiEnabled || !CheckActive || Manager.IsPaused) return;
+        if (!_aiEnabled || !CheckActive() || Manager.IsPaused) return;
         if (state == State.Follow) FollowStep();
         _thinkTimer -= dt;
         if (_thinkTimer > 0f) return;
@@ -583,26 +568,42 @@ public sealed class Monster : Behaviour
 
     // ---- Hits and forces ----------------------------------------------------------------
 
-    /// <summary>A blow from an enemy: HP falls (not below 0), the bar shows, and at 0 the monster dies.</summary>
+    // The hero-side attacker of the blow being applied (its kill picks the reward slot).
+    private BattleTarget? _blowFrom;
+
+    /// <summary>A blow from an enemy: the actor's hit (HP falls, not below 0, and at 0 the death runs once).</summary>
     public void BeHit(float damage, BattleTarget? attacker)
     {
-        if (!CheckActive || isInvincible) return;
-        hp = MathF.Max(0f, hp - damage);
-        HpBarShown = true;
-        HitFlash = 0.25f;
-        if (monsterGrade > GameDefine.MonsterGrade.Rare || hp == 0f) Manager.UpdateStageInfo(this, false);
+        if (!CheckActive() || isInvincible) return;
         if (attacker != null && !_attackers.Contains(attacker)) _attackers.Add(attacker);
-        if (hp <= 0f) OnDead(attacker);
+        _blowFrom = attacker;
+        try { ReduceHP(GameDefine.HitType.Melee, null, damage); }
+        finally { _blowFrom = null; }
     }
 
+    /// <summary>Every hit (a blow, a shot, a skill): the bar shows, the body flashes, specials and kills update the stage.</summary>
+    public override void OnReduceHP(GameDefine.HitType hitType, AIActor? from, float damage)
+    {
+        base.OnReduceHP(hitType, from, damage);
+        HpBarShown = true;
+        HitFlash = 0.25f;
+        if (grade > GameDefine.MonsterGrade.Rare || hp == 0f) Manager.UpdateStageInfo(this, false);
+    }
+
+    /// <summary>The actor's death (hit points at 0 by any hit) is the monster's death.</summary>
+    public override void OnDead(AIActor? from) => OnDead(_blowFrom);
+
+    /// <summary>A push along a flat direction (a shot's or a skill's): the monster's own push, resistance included.</summary>
+    public override void BeAppliedPushForce(float power, Vector3 direction) => PushAwayFrom(power, Transform.Position - direction);
+
     /// <summary>A push away from <paramref name="from"/>, lessened by the push resistance, over 0.1 s.</summary>
-    public void BeAppliedPushForce(float power, Vector3 from)
+    public void PushAwayFrom(float power, Vector3 from)
     {
         if (!CanAppliedForce || _pushLeft > 0f || MonsterData!.ResistPush >= 1f) return;
         var d = Transform.Position - from;
         d.Y = 0f;
         if (d.LengthSquared() < 1e-6f) return;
-        navigationController.OnOffNavAgent(false);
+        navigation.OnOffNavAgent(false);
         _push = Vector3.Normalize(d) * power * (1f - MonsterData.ResistPush);
         _pushLeft = 0.1f;
     }
@@ -612,7 +613,7 @@ public sealed class Monster : Behaviour
     public void OnDead(BattleTarget? killer)
     {
         if (AppSwitch.IsLog) GameUtils.Log(GameObject.Name + " OnDead");
-        if (!CheckActive) return;
+        if (!CheckActive()) return;
         Init_OnDespawn();
         Manager.RemoveMosterFromList(this);
         StartDeadEffect();
@@ -622,17 +623,17 @@ public sealed class Monster : Behaviour
         Manager.TryClear_Monster(this);
     }
 
-    public void Init_OnDespawn()
+    public override void Init_OnDespawn()
     {
         _aiEnabled = false;
         isAlive = false;
         Manager.Marks?.RemoveBubble(this);
         Manager.Marks?.DespawnMark(this);
         HpBarShown = false;
-        navigationController.OnOffNavAgent(false);
+        navigation.OnOffNavAgent(false);
         _attackers.Clear();
         ResetAITimers();
-        deadTimer?.Dispose();
+        Dispose(ref _deadTimer);
     }
 
     private void StartDeadEffect()
@@ -652,8 +653,8 @@ public sealed class Monster : Behaviour
     /// <summary>The death action, then the death gimmick's extra monsters (announced before they are scheduled).</summary>
     private void StartDeadEvent()
     {
-        var e = _deadEvent;
-        _deadEvent = null;
+        var e = DeadEvent;
+        DeadEvent = null;
         e?.Invoke();
         var v = MonsterData!.gimmickValues;
         switch (MonsterData.gimmickType)

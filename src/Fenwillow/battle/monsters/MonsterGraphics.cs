@@ -24,7 +24,7 @@ public sealed class MonsterBodyGraphic : Graphic
         var r = Radius(m);
         var a = (byte)(255 * Math.Clamp(m.BodyAlpha, 0f, 1f));
         renderer.DrawCircle(p - new Vector2(0f, r * 0.2f), r * 1.05f, new Color(0, 0, 0, (byte)(a / 3)));
-        switch (m.monsterGrade)
+        switch (m.grade)
         {
             case GameDefine.MonsterGrade.Champion: renderer.DrawCircle(p, r * 1.25f, new Color(240, 200, 60, a)); break;
             case GameDefine.MonsterGrade.Rare: renderer.DrawCircle(p, r * 1.25f, new Color(170, 90, 230, a)); break;
@@ -68,7 +68,7 @@ public sealed class MonsterBodyGraphic : Graphic
         var eye = new Color(255, 250, 230, a);
         renderer.DrawCircle(p + new Vector2(side * r * 0.15f, r * 0.15f), r * 0.14f, eye);
         renderer.DrawCircle(p + new Vector2(side * r * 0.5f, r * 0.15f), r * 0.14f, eye);
-        if (m.monsterGrade >= GameDefine.MonsterGrade.MiddleBoss)
+        if (m.grade >= GameDefine.MonsterGrade.MiddleBoss)
         {
             // A crown marks the bosses.
             var top = p + new Vector2(0f, r * 1.15f);
@@ -105,15 +105,15 @@ public sealed class MonsterHpBarGraphic : Graphic
         var head = Project(m.Transform.Position + new Vector3(0f, 0f, r * 1.6f + 0.25f));
         if (m.HpBarShown)
         {
-            var width = m.monsterGrade switch
+            var width = m.grade switch
             {
                 GameDefine.MonsterGrade.Boss or GameDefine.MonsterGrade.RaidBoss => 2.2f,
                 GameDefine.MonsterGrade.MiddleBoss => 1.6f,
                 _ => 0.9f,
             };
-            var h = m.monsterGrade >= GameDefine.MonsterGrade.MiddleBoss ? 0.18f : 0.12f;
+            var h = m.grade >= GameDefine.MonsterGrade.MiddleBoss ? 0.18f : 0.12f;
             var back = new RectF(new Vector2(head.X - width / 2f, head.Y), new Vector2(width, h));
-            var fill = m.monsterGrade switch
+            var fill = m.grade switch
             {
                 >= GameDefine.MonsterGrade.MiddleBoss => new Color(220, 60, 50),
                 GameDefine.MonsterGrade.Champion => new Color(235, 190, 60),

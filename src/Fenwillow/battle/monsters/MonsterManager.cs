@@ -90,7 +90,7 @@ public sealed class MonsterManager : Behaviour
     public void AddMonsterToList(Monster monster)
     {
         monsterList.Add(monster);
-        if (monster.monsterGrade > GameDefine.MonsterGrade.Normal)
+        if (monster.grade > GameDefine.MonsterGrade.Normal)
         {
             monsterList_Special.Add(monster);
             UpdateStageInfo(monster, false);
@@ -120,7 +120,7 @@ public sealed class MonsterManager : Behaviour
     public bool CheckAllDead(GameDefine.MonsterGrade grade)
     {
         foreach (var m in monsterList)
-            if (m.monsterGrade == grade && m.isAlive) return false;
+            if (m.grade == grade && m.isAlive) return false;
         return true;
     }
 
@@ -129,7 +129,7 @@ public sealed class MonsterManager : Behaviour
         if (fromDead) CheckKillCountSpawn(KillMonsterAmount);
         if (UpdateGauge == null) return;
         var c = Stage.ClearType;
-        var g = monster.monsterGrade;
+        var g = monster.grade;
         if ((c == GameDefine.StageClearCondition.RaidBoss && g == GameDefine.MonsterGrade.RaidBoss)
             || (c == GameDefine.StageClearCondition.Boss && g == GameDefine.MonsterGrade.Boss)
             || (c == GameDefine.StageClearCondition.MiddleBoss && g == GameDefine.MonsterGrade.MiddleBoss))
@@ -151,9 +151,9 @@ public sealed class MonsterManager : Behaviour
         IEnumerable<Monster> counted = c switch
         {
             GameDefine.StageClearCondition.Normal => monsterList,
-            GameDefine.StageClearCondition.MiddleBoss => monsterList_Special.Where(m => m.monsterGrade == GameDefine.MonsterGrade.MiddleBoss),
-            GameDefine.StageClearCondition.Boss => monsterList_Special.Where(m => m.monsterGrade == GameDefine.MonsterGrade.Boss),
-            GameDefine.StageClearCondition.RaidBoss => monsterList_Special.Where(m => m.monsterGrade == GameDefine.MonsterGrade.RaidBoss),
+            GameDefine.StageClearCondition.MiddleBoss => monsterList_Special.Where(m => m.grade == GameDefine.MonsterGrade.MiddleBoss),
+            GameDefine.StageClearCondition.Boss => monsterList_Special.Where(m => m.grade == GameDefine.MonsterGrade.Boss),
+            GameDefine.StageClearCondition.RaidBoss => monsterList_Special.Where(m => m.grade == GameDefine.MonsterGrade.RaidBoss),
             _ => [],
         };
         foreach (var m in counted)

@@ -419,7 +419,7 @@ public sealed class MonsterChanceSpawner : MonsterSpawner
     public override void SpawnMonster(bool aiOnOff)
     {
         var m = SpawnMonster(datas, SpawnPos, aiOnOff);
-        if (m != null && M.Stage.StageType != GameDefine.StageType.DemoPlay) M.StartSpawnEffect(SpawnPos, m.monsterGrade);
+        if (m != null && M.Stage.StageType != GameDefine.StageType.DemoPlay) M.StartSpawnEffect(SpawnPos, m.grade);
     }
 
     public override Monster? SpawnMonster(Dictionary<P, string> parameters, Vector3 pos, bool aiOnOff)

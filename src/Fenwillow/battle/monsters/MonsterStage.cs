@@ -82,7 +82,7 @@ public class MonsterStage : IMonsterStage
     }
 
     public virtual List<ItemData> MakeItemData(Monster monster, GameDefine.StatusAIActorType killer) =>
-        Core != null && DropStage != null ? Core.MakeItemData(DropStage, null, monster.Key) : [];
+        Core != null && DropStage != null ? Core.MakeItemData(DropStage, null, monster.Key ?? "") : [];
 
     public virtual void ItemsDropped(Monster monster, List<ItemData> items, int exp)
     {

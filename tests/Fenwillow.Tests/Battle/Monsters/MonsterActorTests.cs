@@ -64,11 +64,11 @@ public sealed class MonsterActorTests : IDisposable
     {
         var m = Spawn("Mon_Normal_Fire_0", new Vector3(4.5f, 0f, 4.5f), GameDefine.MonsterAttackType.None);
         _f.RunSeconds(1f);
-        Assert.Null(m.target);
+        Assert.Null(m.enemy);
         Assert.Equal(Monster.State.StandBy, m.state);
         m.BeHit(1f, _f.Hero);
         _f.RunSeconds(0.3f);
-        Assert.Same(_f.Hero, m.target);
+        Assert.Same(_f.Hero, m.enemy);
         Assert.True(m.HpBarShown);
     }
 
@@ -96,14 +96,14 @@ public sealed class MonsterActorTests : IDisposable
             if (_f.Marks.HasMark(m))
             {
                 marked = true;
-                Assert.False(m._canRotate);
+                Assert.False(m.CanTurn);
                 Assert.False(m.CanAppliedForce);
             }
         }
         Assert.True(marked);
         Assert.True(_f.Hero.DamageTaken > 0f);
         Assert.False(_f.Marks.HasMark(m));
-        Assert.True(m._canRotate);
+        Assert.True(m.CanTurn);
     }
 
     [Fact]
@@ -117,7 +117,7 @@ public sealed class MonsterActorTests : IDisposable
         _f.Marks.GameObject.SetActive(false);
         _f.RunSeconds(1f);
         Assert.Equal(0, next);
-        Assert.True(m._canRotate);
+        Assert.True(m.CanTurn);
         _f.Marks.GameObject.SetActive(true);
         _f.Marks.SpawnMarkToActor(m, m.normalAttack!, () => next++, () => done++);
         _f.RunSeconds(0.7f);
@@ -130,13 +130,13 @@ public sealed class MonsterActorTests : IDisposable
         var m = Spawn("Mon_Normal_Fire_0", new Vector3(6.5f, 0f, 6.5f));
         M.SetAIOnOff(false);
         m.MonsterData!.ResistPush = 0.5f;
-        m.BeAppliedPushForce(4f, new Vector3(4.5f, 0f, 6.5f));
-        m.BeAppliedPushForce(4f, new Vector3(4.5f, 0f, 6.5f));   // busy: ignored
+        m.PushAwayFrom(4f, new Vector3(4.5f, 0f, 6.5f));
+        m.PushAwayFrom(4f, new Vector3(4.5f, 0f, 6.5f));   // busy: ignored
         _f.RunSeconds(0.1f);
         Assert.InRange(m.Transform.Position.X, 8.35f, 8.55f);
         var x = m.Transform.Position.X;
         m.MonsterData.ResistPush = 1f;
-        m.BeAppliedPushForce(4f, new Vector3(4.5f, 0f, 6.5f));
+        m.PushAwayFrom(4f, new Vector3(4.5f, 0f, 6.5f));
         Assert.Equal(x, m.Transform.Position.X);
     }
 

@@ -65,7 +65,7 @@ public sealed class OverlayAndNavigationTests : IDisposable
     public void A_destination_closer_than_the_threshold_is_ignored(float distance, bool moves)
     {
         var m = Spawn(new Vector3(6.5f, 0f, 6.5f));
-        var nav = m.navigationController;
+        var nav = m.navigation;
         var events = 0;
         nav.destinationEvent += () => events++;
         var arrived = 0;
@@ -80,7 +80,7 @@ public sealed class OverlayAndNavigationTests : IDisposable
     public void Switching_the_agent_off_stops_the_actor_and_twice_on_changes_nothing()
     {
         var m = Spawn(new Vector3(6.5f, 0f, 6.5f));
-        var nav = m.navigationController;
+        var nav = m.navigation;
         var stops = 0;
         nav.destinationHearEvent += () => stops++;
         nav.SetDestination(new Vector3(12.5f, 0f, 6.5f), null);

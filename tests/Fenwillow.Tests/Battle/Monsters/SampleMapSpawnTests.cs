@@ -29,7 +29,7 @@ public sealed class SampleMapSpawnTests : IDisposable
         _f.Manager.StartSpawn();
         var boss = Assert.Single(_f.Manager.monsterList);
         Assert.Equal("Mon_Boss_Fire_0", boss.Key);
-        Assert.Equal(GameDefine.MonsterGrade.Boss, boss.monsterGrade);
+        Assert.Equal(GameDefine.MonsterGrade.Boss, boss.grade);
         Assert.InRange(boss.level, 9, 10);
         Assert.Equal(stage.Map.BossSpawnPosition.X, boss.Transform.Position.X, 3);
         Assert.Equal(0, stage.Clears);
@@ -44,7 +44,7 @@ public sealed class SampleMapSpawnTests : IDisposable
         _f.Manager.StartSpawn();
         Assert.NotEmpty(_f.Manager.monsterList);
         Assert.Equal(_f.Manager.monsterList.Count, _f.Manager.AllMonsterAmount);
-        Assert.All(_f.Manager.monsterList, m => Assert.True(_f.Zf.zf_MonsterList.Items.ContainsKey(m.Key)));
+        Assert.All(_f.Manager.monsterList, m => Assert.True(_f.Zf.zf_MonsterList.Items.ContainsKey(m.Key ?? "")));
         while (_f.Alive.Count > 0) _f.KillOne();
         Assert.Equal(1, stage.Clears);
     }

@@ -94,7 +94,7 @@ public sealed class SpawningTests : IDisposable
         _f.Stage.BossSpawnPosition = new Vector3(8.5f, 5f, 12.5f);
         M.Init(new Data_TotalMonsterSpawn(_f.Zf.GetNormalStage("NormalStage_5")));
         var boss = Assert.Single(M.StartSpawnBoss());
-        Assert.Equal(GameDefine.MonsterGrade.Boss, boss.monsterGrade);
+        Assert.Equal(GameDefine.MonsterGrade.Boss, boss.grade);
         Assert.Equal(GameDefine.MonsterAttackType.AttackFirst, boss.monsterAttackType);
         Assert.Equal(new Vector3(8.5f, _f.Stage.GroundY, 12.5f), boss.Transform.Position);
         Assert.Equal(11, boss.level);
