@@ -221,4 +221,25 @@ public sealed class MonsterDropTests : IDisposable
         Assert.True(m.reward_ItemList.ContainsKey(GameDefine.StatusAIActorType.Supporter_1));
         Assert.Equal(m.reward_ItemList[GameDefine.StatusAIActorType.Supporter_1], _f.Stage.ItemsGranted);
     }
+
+    [Fact]
+    public void A_hit_through_the_actor_damage_kills_the_monster_once_and_a_pooled_monster_dies_again_in_its_next_life()
+    {
+        var m = _f.Manager.SpawnMonster_Additional(new Vector3(4.5f, 0f, 4.5f), "Mon_Normal_Fire_0", 1f, GameDefine.MonsterAttackType.None)!;
+        AIActor actor = m;
+        var exp = _f.Stage.ExpGranted;
+        actor.BeHit(GameDefine.HitType.Range, m.maxHp / 2f);
+        Assert.True(m.isAlive);
+        Assert.True(m.HpBarShown);
+        actor.BeHit(GameDefine.HitType.Range, m.maxHp);
+        actor.BeHit(GameDefine.HitType.Range, m.maxHp);   // already dead: no second death
+        Assert.False(m.isAlive);
+        Assert.Equal(0f, m.hp);
+        Assert.Equal((int)m.MonsterData!.dropData.getEXP, _f.Stage.ExpGranted - exp);
+        Assert.True(m.Init("Mon_Normal_Fire_0", 1));
+        Assert.True(m.CheckActive());
+        actor.BeHit(GameDefine.HitType.Range, m.maxHp + 1f);
+        Assert.False(m.isAlive);
+        Assert.Equal(2 * (int)m.MonsterData!.dropData.getEXP, _f.Stage.ExpGranted - exp);
+    }
 }
