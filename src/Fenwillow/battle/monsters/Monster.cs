@@ -81,7 +81,7 @@ public sealed class Monster : AIActor
     private bool isInvincibleAttacker => false;
     public bool AIEnabled => _aiEnabled;
 
-    /// <summary>A pooled monster object with its navigation and its drawn body and HP bar.</summary>
+    /// <summary>A pooled monster object with its navigation, its shot target, and its drawn body and HP bar.</summary>
     public static Monster Create(MonsterManager manager)
     {
         var go = new GameObject(MonsterManager.MonsterPoolName);
@@ -91,6 +91,16 @@ public sealed class Monster : AIActor
         var m = go.AddComponent<Monster>();
         m.Manager = manager;
         m.navigation = nav;
+        m.navigationController = go.GetComponent<NavAgent>();
+        // Shots see the monster as an actor: a trigger body and the shot seam over the actor.
+        var body = go.AddComponent<SphereCollider>();
+        body.Radius = 0.4f;
+        body.IsTrigger = true;
+        m.collider = body;
+        var shot = go.AddComponent<ShotTarget>();
+        shot.Actor = m;
+        shot.ActorType = AiActorType.Monster;
+        shot.Side = 1;
         go.AddComponent<MonsterBodyGraphic>().Monster = m;
         var bar = new GameObject("HPSlider_Monster");
         bar.Transform.SetParent(go.Transform, worldPositionStays: false);

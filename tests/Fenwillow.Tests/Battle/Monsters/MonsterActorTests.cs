@@ -242,4 +242,20 @@ public sealed class MonsterDropTests : IDisposable
         Assert.False(m.isAlive);
         Assert.Equal(2 * (int)m.MonsterData!.dropData.getEXP, _f.Stage.ExpGranted - exp);
     }
+
+    [Fact]
+    public void Shots_find_a_monster_as_an_actor_until_it_dies()
+    {
+        var m = _f.Manager.SpawnMonster_Additional(new Vector3(4.5f, 0f, 4.5f), "Mon_Normal_Fire_0", 1f, GameDefine.MonsterAttackType.None)!;
+        var shooter = new GameObject("Shooter").AddComponent<ShotTarget>();
+        shooter.Side = 0;
+        var t = ShotTarget.NearestEnemy(shooter, new Vector3(4f, 0f, 4f));
+        Assert.NotNull(t);
+        Assert.Same(m, t.Actor);
+        Assert.True(t.IsAlive);
+        _f.Kill(m);
+        Assert.False(t.IsAlive);
+        Assert.Null(ShotTarget.NearestEnemy(shooter, new Vector3(4f, 0f, 4f)));
+        GameObject.Destroy(shooter.GameObject);
+    }
 }
