@@ -6,7 +6,7 @@ namespace Fenwillow;
 /// <summary>
 /// What shots need of an actor, on the actor's object beside its collider: its kind and side,
 /// whether it is alive, and where hits go. This is the whole seam between shots and the actors;
-/// the actor base fills it (until then the developer scenes and tests do).
+/// monsters carry one over their actor; the developer scenes and tests make their own.
 /// </summary>
 public sealed class ShotTarget : Behaviour
 {
