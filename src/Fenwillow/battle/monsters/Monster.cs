@@ -84,7 +84,7 @@ public sealed class Monster : AIActor
     /// <summary>A pooled monster object with its navigation, its shot target, and its drawn body and HP bar.</summary>
     public static Monster Create(MonsterManager manager)
     {
-        var go = new GameObject(MonsterManager.MonsterPoolName);
+        var go = new GameObject(MonsterManager.MonsterPoolName) { Layer = BattleActors.ActorLayer };
         go.AddComponent<NavAgent>().Radius = 0.35f;
         go.AddComponent<NavSeeker>();
         var nav = go.AddComponent<NavigationController>();
@@ -216,6 +216,8 @@ public sealed class Monster : AIActor
         HpBarShown = grade != GameDefine.MonsterGrade.Normal;
         BasePosition = Transform.Position;
         IsInitialized = true;
+        // Listed among the battle's monsters: the actors' target queries and side tables find it.
+        if (Battle == null) BattleActors.Current.Add(this);
         TryStartAI();
     }
 
@@ -637,6 +639,7 @@ public sealed class Monster : AIActor
     {
         _aiEnabled = false;
         isAlive = false;
+        Battle?.Remove(this);
         Manager.Marks?.RemoveBubble(this);
         Manager.Marks?.DespawnMark(this);
         HpBarShown = false;

@@ -244,7 +244,7 @@ public sealed class MonsterDropTests : IDisposable
     }
 
     [Fact]
-    public void Shots_find_a_monster_as_an_actor_until_it_dies()
+    public void Shots_and_the_battle_lists_find_a_monster_as_an_actor_until_it_dies()
     {
         var m = _f.Manager.SpawnMonster_Additional(new Vector3(4.5f, 0f, 4.5f), "Mon_Normal_Fire_0", 1f, GameDefine.MonsterAttackType.None)!;
         var shooter = new GameObject("Shooter").AddComponent<ShotTarget>();
@@ -253,9 +253,11 @@ public sealed class MonsterDropTests : IDisposable
         Assert.NotNull(t);
         Assert.Same(m, t.Actor);
         Assert.True(t.IsAlive);
+        Assert.Contains(m, BattleActors.Current.Monsters);
         _f.Kill(m);
         Assert.False(t.IsAlive);
         Assert.Null(ShotTarget.NearestEnemy(shooter, new Vector3(4f, 0f, 4f)));
+        Assert.DoesNotContain(m, BattleActors.Current.Monsters);
         GameObject.Destroy(shooter.GameObject);
     }
 }

@@ -19,6 +19,7 @@ internal sealed class MonsterFixture : IDisposable
     {
         Host = new GameHost(new GameHostOptions { ThrowOnException = true, FixedFrameSeconds = Frame, FixedDeltaTime = Frame, RandomSeed = seed });
         GameUtils.SeedSysRand(seed);
+        BattleActors.Current = new BattleActors();
         EngineRandom.InitState(seed);
         DataSetServices.Tables = Zf;
         StatServices.Tables = () => Zf;
