@@ -289,19 +289,51 @@ public static partial class LobbyTemplates
     private static Button RoundButton(string name, Transform parent, Vector2 anchor, Vector2 position, float size, string icon, string? key, out GameObject go)
     {
         go = Node(name, parent, anchor, position, new Vector2(size));
+        var face = RoundFace(go, size, icon);
+        if (key != null) RoundLabel(go.Transform, key, new Vector2(0, -12), SideLabelWidth, 1f);
+        return MakeButton(go, face);
+    }
+
+    // The dark disc, gold ring and icon of a round button filling go.
+    private static Image RoundFace(GameObject go, float size, string icon)
+    {
         var face = Picture(go, Round, RoundFill);
         var edge = Node("Edge", go.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size));
         Picture(edge, LobbyIcons.Ring, Gold.WithAlpha(0.9f));
         Icon("Icon", go.Transform, icon, Vector2.Zero, size * 0.56f);
-        if (key != null)
-        {
-            // Under the ring, never over it, and no smaller than a phone screen can show clearly.
-            var label = Text("Text", go.Transform, new Vector2(0.5f, 0f), new Vector2(0, -12), new Vector2(SideLabelWidth, 24), 20, UIBuild.TextLight, key: key);
-            label.MinFontSize = 17;
-            label.Wrap = false;
-        }
+        return face;
+    }
+
+    // Under the ring, never over it, and no smaller than a phone screen can show clearly.
+    private static UIText RoundLabel(Transform parent, string key, Vector2 position, float width, float unit)
+    {
+        var label = Text("Text", parent, new Vector2(0.5f, 0f), position, new Vector2(width, 24 * unit), 20 * unit, UIBuild.TextLight, key: key);
+        label.MinFontSize = 17 * unit;
+        label.Wrap = false;
+        return label;
+    }
+
+    /// <summary>
+    /// An entry of the side columns in the round buttons' look: the same ring and label as seen on
+    /// screen, drawn larger by the entries' scale, in a cell of <see cref="LobbyButtonTemplates.RoundSize"/>.
+    /// <paramref name="ring"/> is the disc, where a gate's lock or a countdown goes.
+    /// </summary>
+    internal static Button RoundEntry(string name, Transform parent, Vector2 anchor, Vector2 position, string icon, string key,
+        out GameObject go, out GameObject ring)
+    {
+        const float unit = 1f / EntryScale;
+        var cell = LobbyButtonTemplates.RoundSize;
+        go = Node(name, parent, anchor, position, cell);
+        var size = 80 * unit;
+        // The gap above the ring keeps the column's step to the round buttons' own.
+        ring = Node("Ring", go.Transform, new Vector2(0.5f, 1f), new Vector2(0, -12 - size / 2f), new Vector2(size));
+        var face = RoundFace(ring, size, icon);
+        RoundLabel(go.Transform, key, new Vector2(0, 12 * unit), cell.X, unit);
         return MakeButton(go, face);
     }
+
+    /// <summary>A gate's lock over a round entry's disc, as the round buttons carry theirs.</summary>
+    internal static UI_NewLevelLock RoundGate(GameObject ring, SystemOpenKey key) => Gate(ring.Transform, key, 34 / EntryScale);
 
     // --- side columns
 

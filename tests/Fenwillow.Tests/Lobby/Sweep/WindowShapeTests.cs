@@ -129,3 +129,40 @@ public class BattlePauseTests
         Assert.True(hub.PlaceholderShown == BackKeyManager.PausePopup || hub.Popups.CheckIsView(BackKeyManager.PausePopup));
     }
 }
+
+/// <summary>The World and Mini Shop entries wear the round buttons' look: the same ring on screen, with the name under it.</summary>
+public class RoundEntryTests
+{
+    [Theory]
+    [InlineData(450, 800)]
+    [InlineData(1200, 700)]
+    [InlineData(450, 1000)]
+    [InlineData(1280, 720)]
+    public void WorldAndMiniShopMatchTheRoundSideButtons(int width, int height)
+    {
+        using var hub = new HubFixture(width, height);
+        hub.Top.UI_Button_MiniShop!.GameObject.SetActive(true);
+        for (var i = 0; i < 30; i++) hub.Rig.Host.RunFrame();
+        var menu = hub.Menu.GameObject.Transform.Find("Button_Menu")!.GameObject;
+        var (menuRing, menuLabel) = RingAndLabel(menu, menu);
+        foreach (var entry in new Behaviour[] { hub.Menu.ui_worldButton!, hub.Top.UI_Button_MiniShop! })
+        {
+            Assert.True(entry.GameObject.ActiveInHierarchy, $"{entry.GameObject.Name} is shown");
+            Assert.Null(entry.Transform.Find("Face"));
+            var (ring, label) = RingAndLabel(entry.GameObject, entry.Transform.Find("Ring")!.GameObject);
+            Assert.Equal(menuRing.Width, ring.Width, 0.5f);
+            Assert.Equal(menuRing.Height, ring.Height, 0.5f);
+            Assert.Equal(ring.Center.X, label.Center.X, 0.5f);
+            // Under the ring as the side buttons' names are, never over it.
+            Assert.True(label.Max.Y <= ring.Min.Y + 0.5f || label.Min.Y >= ring.Max.Y - 0.5f, $"{entry.GameObject.Name}'s name overlaps its ring");
+            Assert.Equal(MathF.Sign(menuLabel.Center.Y - menuRing.Center.Y), MathF.Sign(label.Center.Y - ring.Center.Y));
+            var labelText = entry.Transform.Find("Text")!.GameObject.GetComponent<Label>()!;
+            var menuText = menu.Transform.Find("Text")!.GameObject.GetComponent<Label>()!;
+            Assert.True(labelText.DrawnFontSize * labelText.Transform.LossyScale.Y >= menuText.MinFontSize * menuText.Transform.LossyScale.Y - 0.01f,
+                $"{entry.GameObject.Name}'s name is drawn smaller than the side buttons' smallest");
+        }
+    }
+
+    private static (RectF Ring, RectF Label) RingAndLabel(GameObject button, GameObject ring) =>
+        (ring.RectTransform!.GetWorldRect(), button.Transform.Find("Text")!.GameObject.RectTransform!.GetWorldRect());
+}

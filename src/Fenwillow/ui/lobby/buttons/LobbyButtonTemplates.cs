@@ -49,6 +49,8 @@ public sealed class LobbyButtonSet
 public static class LobbyButtonTemplates
 {
     public static readonly Vector2 ButtonSize = new(112, 112);
+    /// <summary>The cell of an entry in the round buttons' look (World, Mini Shop): the ring with its name under it.</summary>
+    public static readonly Vector2 RoundSize = new(112, 152);
     public static readonly Color EventFill = new(150, 96, 170);
     public static readonly Color ShopFill = new(196, 128, 52);
     public static readonly Color BadgeFill = new(230, 64, 60);
@@ -127,8 +129,8 @@ public static class LobbyButtonTemplates
 
     public static UI_Button_World World(Transform parent, Vector2 anchor, Vector2 position)
     {
-        var go = Icon("Button_World", parent, anchor, position, "UI_Lobby_Button_World", UIBuild.NeutralFill, out var button, out _, out _);
-        var world = Add<UI_Button_World>(go, w => w._uiLevelLock = Lock(go.Transform, SystemOpenKey.SystemOpen_World));
+        var button = LobbyTemplates.RoundEntry("Button_World", parent, anchor, position, "globe", "UI_Lobby_Button_World", out var go, out var ring);
+        var world = Add<UI_Button_World>(go, w => w._uiLevelLock = LobbyTemplates.RoundGate(ring, SystemOpenKey.SystemOpen_World));
         button.OnClick.AddPersistentListener(world.OnClickWorldButton);
         return world;
     }
@@ -318,10 +320,10 @@ public static class LobbyButtonTemplates
 
     public static UI_Button_MiniShop MiniShop(Transform parent, Vector2 anchor, Vector2 position)
     {
-        var go = Icon("Button_MiniShop", parent, anchor, position, "UI_Lobby_Button_MiniShop", ShopFill, out var button, out _, out _);
+        var button = LobbyTemplates.RoundEntry("Button_MiniShop", parent, anchor, position, "cart", "UI_Lobby_Button_MiniShop", out var go, out var ring);
         var mini = go.AddComponent<UI_Button_MiniShop>();
-        mini.Text_RemainTime = Caption(go);
-        mini._uiLevelLock = Lock(go.Transform, SystemOpenKey.SystemOpen_MaineMenu_RightMenu_MiniShop);
+        mini.Text_RemainTime = Caption(ring);
+        mini._uiLevelLock = LobbyTemplates.RoundGate(ring, SystemOpenKey.SystemOpen_MaineMenu_RightMenu_MiniShop);
         button.OnClick.AddPersistentListener(mini.OnClickButton);
         return mini;
     }

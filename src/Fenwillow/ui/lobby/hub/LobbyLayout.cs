@@ -103,13 +103,32 @@ public sealed class LobbyLayout : Behaviour
             var x = columnEdge + column * columnStep;
             // A whole number of entries: the column's mask hides the ones that do not fit, never half of one.
             var room = (top - bottomReserved - 8f) / entryScale;
-            var height = MathF.Max(entryStep - entrySpacing, MathF.Floor((room + entrySpacing) / entryStep) * entryStep - entrySpacing);
+            var height = FittingHeight(entries, room);
             entries.Place(Vector2.Zero, new Vector2(left ? x : size.X - x, top), new Vector2(entries.SizeDelta.X, height), new Vector2(0.5f, 1f));
             entries.LocalScale = new Vector3(entryScale, entryScale, 1f);
             // The entries stack only their visible buttons: an empty column takes no room from the middle.
             if (column == columns && HasActiveChild(entries)) columns++;
         }
         return buttons.Count == 0 ? 1 : columns;
+    }
+
+    // The height of the shown entries that fit whole in room (entries differ in height); with
+    // none shown, as many square entries as fit.
+    private float FittingHeight(Transform entries, float room)
+    {
+        float used = 0f, fit = 0f;
+        var any = false;
+        for (var i = 0; i < entries.ChildCount; i++)
+        {
+            var child = entries.GetChild(i).GameObject;
+            if (!child.ActiveSelf || child.RectTransform is not { } rt) continue;
+            used += (any ? entrySpacing : 0f) + rt.SizeDelta.Y;
+            any = true;
+            if (used > room) break;
+            fit = used;
+        }
+        if (!any) fit = MathF.Floor((room + entrySpacing) / entryStep) * entryStep - entrySpacing;
+        return MathF.Max(entryStep - entrySpacing, fit);
     }
 
     private static bool HasActiveChild(Transform t)
