@@ -67,6 +67,13 @@ public sealed class LobbySweepTests : IDisposable
     {
         if (button.IsDestroyed || !button.ActiveInHierarchy) yield break;
         var path = PathOf(button, root);
+        // While a server exchange is under way its loading view holds touches back: on a busy
+        // machine the previous button's request can still be in flight, so wait for it first.
+        for (var i = 0; i < 3000 && NetworkBusy(); i++)
+        {
+            Frames(1);
+            Thread.Sleep(1);
+        }
         CloseAssetError();
         var before = Snapshot(ignore);
         Click(Centre(button));
@@ -92,6 +99,9 @@ public sealed class LobbySweepTests : IDisposable
         // A toast still fading would hide the next one.
         for (var i = 0; i < 600 && ToastShown(); i++) Frames(1);
     }
+
+    private static bool NetworkBusy() =>
+        NetworkManager.Instance is { } network && (network.IsSending || network.QueueCount > 0);
 
     private void CloseAssetError()
     {

@@ -9,6 +9,7 @@ public sealed class TopBarTemplateTests : IDisposable
 {
     private readonly UITestRig _rig = new();
     private readonly FakeTopBarGame _game = new();
+    private readonly ITopBarGame _oldGame = UI_Top.Game;
     private readonly UI_Top _bar;
 
     public TopBarTemplateTests()
@@ -23,7 +24,7 @@ public sealed class TopBarTemplateTests : IDisposable
 
     public void Dispose()
     {
-        UI_Top.Game = new FakeTopBarGame();
+        UI_Top.Game = _oldGame;
         _rig.Dispose();
     }
 

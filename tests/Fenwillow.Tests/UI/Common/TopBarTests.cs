@@ -39,12 +39,13 @@ public sealed class TopBarTests : IDisposable
 {
     private readonly UITestRig _rig = new();
     private readonly FakeTopBarGame _game = new();
+    private readonly ITopBarGame _oldGame = UI_Top.Game;
 
     public TopBarTests() => UI_Top.Game = _game;
 
     public void Dispose()
     {
-        UI_Top.Game = new FakeTopBarGame();
+        UI_Top.Game = _oldGame;
         _rig.Dispose();
     }
 
