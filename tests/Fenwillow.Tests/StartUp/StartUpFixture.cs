@@ -75,6 +75,10 @@ public sealed class StartUpFixture : IDisposable
         return loader;
     }
 
+    /// <summary>A server exchange is under way (sent and unanswered, or still queued).</summary>
+    public static bool NetworkBusy() =>
+        NetworkManager.Instance is { } network && (network.IsSending || network.QueueCount > 0);
+
     /// <summary>Runs frames (with a little real time for the loopback replies) until the condition holds.</summary>
     public void RunUntil(Func<bool> done, string what, int maxSeconds = 20)
     {

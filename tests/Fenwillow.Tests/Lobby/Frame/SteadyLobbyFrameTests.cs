@@ -31,11 +31,11 @@ public sealed class SteadyLobbyFrameTests : IDisposable
         var perFrame = new List<long>(frames);
         for (var i = 0; i < frames * 4 && perFrame.Count < frames; i++)
         {
-            var busy = NetworkBusy();
+            var busy = StartUpFixture.NetworkBusy();
             var before = GC.GetAllocatedBytesForCurrentThread();
             _game.Host.RunFrame();
             var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (!busy && !NetworkBusy()) perFrame.Add(allocated);
+            if (!busy && !StartUpFixture.NetworkBusy()) perFrame.Add(allocated);
         }
         Assert.Equal(frames, perFrame.Count);
 
@@ -45,9 +45,6 @@ public sealed class SteadyLobbyFrameTests : IDisposable
         Assert.Equal(layoutsBefore, labels.Sum(l => l.LayoutCount) + groups.Sum(g => g.LayoutCount));
         Assert.True(_game.Renderer.TextsLastFrame.Count > 10, "the lobby should be drawing its texts");
     }
-
-    private static bool NetworkBusy() =>
-        NetworkManager.Instance is { } network && (network.IsSending || network.QueueCount > 0);
 
     private static List<T> LiveOf<T>() where T : class
     {

@@ -69,7 +69,7 @@ public sealed class LobbySweepTests : IDisposable
         var path = PathOf(button, root);
         // While a server exchange is under way its loading view holds touches back: on a busy
         // machine the previous button's request can still be in flight, so wait for it first.
-        for (var i = 0; i < 3000 && NetworkBusy(); i++)
+        for (var i = 0; i < 3000 && StartUpFixture.NetworkBusy(); i++)
         {
             Frames(1);
             Thread.Sleep(1);
@@ -99,9 +99,6 @@ public sealed class LobbySweepTests : IDisposable
         // A toast still fading would hide the next one.
         for (var i = 0; i < 600 && ToastShown(); i++) Frames(1);
     }
-
-    private static bool NetworkBusy() =>
-        NetworkManager.Instance is { } network && (network.IsSending || network.QueueCount > 0);
 
     private void CloseAssetError()
     {
