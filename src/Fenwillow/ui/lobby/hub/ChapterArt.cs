@@ -54,22 +54,14 @@ public static class ChapterArt
     private static Vector2 V(float x, float y) => new(x, y);
 
     /// <summary>A ridge line across the picture: a polygon from the ridge down to the bottom edge.</summary>
-    private static Func<Vector2, float> Ridge(float baseY, float amplitude, float frequency, float phase, bool jagged)
-    {
-        var pts = new List<Vector2> { V(-4, Height + 4) };
-        const int steps = 36;
-        for (var i = 0; i <= steps; i++)
+    private static Func<Vector2, float> Ridge(float baseY, float amplitude, float frequency, float phase, bool jagged) =>
+        Shapes.Ridge(Width, Height, 36, x =>
         {
-            var x = i * (Width + 8f) / steps - 4f;
             var t = x / Width * MathF.PI * 2f * frequency + phase;
-            var y = jagged
+            return jagged
                 ? baseY - amplitude * (0.6f * MathF.Abs(MathF.Sin(t)) + 0.4f * MathF.Abs(MathF.Sin(t * 2.3f + 1.1f)))
                 : baseY - amplitude * (0.5f + 0.3f * MathF.Sin(t) + 0.2f * MathF.Sin(t * 2.7f + 0.5f));
-            pts.Add(V(x, y));
-        }
-        pts.Add(V(Width + 4, Height + 4));
-        return Polygon([.. pts]);
-    }
+        });
 
     private static Sprite Paint(int index, Theme t)
     {

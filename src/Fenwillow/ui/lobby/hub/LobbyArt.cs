@@ -190,6 +190,24 @@ public static class Shapes
         return (pa - ba * h).Length() - thickness / 2f;
     };
 
+    /// <summary>
+    /// A ridge across a picture of the given size: the curve <paramref name="heightAt"/> (the
+    /// ridge's y at each x) sampled at <paramref name="steps"/> + 1 points from a little left of
+    /// the picture to a little right of it, closed along the bottom edge.
+    /// </summary>
+    public static Func<Vector2, float> Ridge(float width, float height, int steps, Func<float, float> heightAt)
+    {
+        var pts = new Vector2[steps + 3];
+        pts[0] = new Vector2(-4, height + 4);
+        for (var i = 0; i <= steps; i++)
+        {
+            var x = i * (width + 8f) / steps - 4f;
+            pts[i + 1] = new Vector2(x, heightAt(x));
+        }
+        pts[steps + 2] = new Vector2(width + 4, height + 4);
+        return Polygon(pts);
+    }
+
     /// <summary>A closed polygon (any winding).</summary>
     public static Func<Vector2, float> Polygon(params Vector2[] v) => p =>
     {

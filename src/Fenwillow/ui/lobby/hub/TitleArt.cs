@@ -60,20 +60,12 @@ public static class TitleArt
         return c.ToSprite("title");
     }
 
-    private static Func<Vector2, float> Ridge(float baseY, float amplitude, float frequency, float phase, float sharpness)
-    {
-        var pts = new List<Vector2> { V(-4, Height + 4) };
-        const int steps = 40;
-        for (var i = 0; i <= steps; i++)
+    private static Func<Vector2, float> Ridge(float baseY, float amplitude, float frequency, float phase, float sharpness) =>
+        Shapes.Ridge(Width, Height, 40, x =>
         {
-            var x = i * (Width + 8f) / steps - 4f;
             var t = x / Width * MathF.PI * 2f * frequency + phase;
-            var y = baseY - amplitude * (0.5f + (1f - sharpness) * 0.3f * MathF.Sin(t) + sharpness * 0.4f * MathF.Abs(MathF.Sin(t * 1.7f + 0.9f)));
-            pts.Add(V(x, y));
-        }
-        pts.Add(V(Width + 4, Height + 4));
-        return Polygon([.. pts]);
-    }
+            return baseY - amplitude * (0.5f + (1f - sharpness) * 0.3f * MathF.Sin(t) + sharpness * 0.4f * MathF.Abs(MathF.Sin(t * 1.7f + 0.9f)));
+        });
 }
 
 /// <summary>
