@@ -44,6 +44,8 @@ public static class PopUpTemplates
         RouletteTemplates.Register();
         GrowthTemplates.Register();
         ShotSelectTemplates.Register();
+        BattleResultTemplates.Register();
+        PauseTemplates.Register();
     }
 
     /// <summary>
