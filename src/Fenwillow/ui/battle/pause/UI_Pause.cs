@@ -28,6 +28,12 @@ public sealed class UI_Pause : Behaviour
     /// <summary>Drops a held direction of the hero's stick.</summary>
     public static Action ResetJoyStick { get; set; } = static () => InGame.Instance?.GetComponentInChildren<Ostrel.PlayerController>()?.Joystick.Release();
 
+    /// <summary>The run's held cards; the saved shot data unless a test sets others.</summary>
+    public static Func<UserSecureDataManager.CurrentShotData?> ShotData { get; set; } = static () => BattleScreensGame.Current.Store?.GetCurrentShotData();
+
+    /// <summary>The hero's current costume key (empty without a store).</summary>
+    public static Func<string> CostumeKey { get; set; } = static () => BattleScreensGame.Current.Store is { } s ? SafeCostumeKey(s) : "";
+
     private IDisposable _press = Disposable.Empty;
 
     protected override void Awake()
@@ -75,11 +81,10 @@ public sealed class UI_Pause : Behaviour
     public void ShowCurrentAbilities()
     {
         foreach (var icon in abilityIcons) icon.GameObject.SetActive(false);
-        var store = BattleScreensGame.Current.Store;
         var tables = Tables();
-        if (store == null || tables == null) return;
-        var data = store.GetCurrentShotData();
-        var costume = SafeCostumeKey(store);
+        var data = ShotData();
+        if (data == null || tables == null) return;
+        var costume = CostumeKey();
         var slot = 0;
         bool Put(ShotCardRow card, float remain)
         {
