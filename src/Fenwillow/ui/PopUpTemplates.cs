@@ -47,6 +47,7 @@ public static class PopUpTemplates
         BattleResultTemplates.Register();
         PauseTemplates.Register();
         StageStartTemplates.Register();
+        SkillPopupTemplates.Register();
     }
 
     /// <summary>

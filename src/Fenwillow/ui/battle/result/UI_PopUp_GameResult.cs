@@ -370,7 +370,6 @@ public class UI_PopUp_GameResult : UI_PopUp_Request
             hub.LoadMainMenu(null);
     }
 
-    public override void HideCallback() { }
 }
 
 /// <summary>The chapter was completed: grants the chapter's rewards and shows the drops.</summary>

@@ -53,7 +53,6 @@ public sealed class UI_PopUp_NormalStageStart_BuyDailyPlays : UI_PopUp_Request
         onComplete?.Invoke();
     }
 
-    public override void HideCallback() { }
 }
 
 /// <summary>No more member plays can be bought today.</summary>
@@ -62,7 +61,6 @@ public sealed class UI_PopUp_NormalStageStart_CantBuyDailyPlays : UI_PopUp_Reque
     public const string PopupName = "UI_PopUp_NormalStageStart_CantBuyDailyPlays";
     public void SetView() { }
     public void OnCloseButtonTouch() => UIPopUpManager.Instance?.Hide(PopupName);
-    public override void HideCallback() { }
 }
 
 /// <summary>The rewarded video that grants one ability booster (claimed without a video by an ad-free player).</summary>
@@ -133,7 +131,6 @@ public sealed class UI_PopUp_NormalStageStart_ShowAds : UI_PopUp_Request
 
     protected override void OnDisable() => _disposable.Dispose();
     protected override void OnDestroy() => _disposable.Dispose();
-    public override void HideCallback() { }
 }
 
 /// <summary>The help text with the two friendship-point amounts.</summary>
@@ -153,7 +150,6 @@ public sealed class UI_PopUp_NormalStageStart_HelpInform : UI_PopUp_Request
     }
 
     public void OnCloseButtonTouch() => UIPopUpManager.Instance?.Hide(PopupName);
-    public override void HideCallback() { }
 }
 
 /// <summary>A warning banner that fades in, stays and fades out by itself; shown again while on screen it holds again at full colour.</summary>
@@ -228,7 +224,6 @@ public sealed class UI_PopUp_NormalStageStart_ClearWarning : UI_PopUp_Request
         }));
     }
 
-    public override void HideCallback() { }
 }
 
 /// <summary>Not in a guild: no member can be taken along; shows the player's friendship points.</summary>
@@ -244,5 +239,4 @@ public sealed class UI_PopUp_NormalStageStart_NotGuildWarning : UI_PopUp_Request
             CurrencyUtils.ToCostString(BattleScreensGame.Current.Store?.GetCurrency("Item_ETC_Friendship_Point") ?? 0));
 
     public void OnCloseButtonTouch() => UIPopUpManager.Instance?.Hide(PopupName);
-    public override void HideCallback() { }
 }

@@ -48,7 +48,11 @@ public sealed class UI_PopUp_NormalStageStart_GuildMemberSelect : UI_PopUp_Reque
 
     public override void ShowCallback() => SetView();
 
-    public override void HideCallback() => NetworkLoadingUI.Instance?.Hide();
+    public override void HideCallback()
+    {
+        NetworkLoadingUI.Instance?.Hide();
+        base.HideCallback();
+    }
 
     public void SetView()
     {
@@ -383,5 +387,4 @@ public sealed class UI_PopUp_NormalStageStart_FriendShipPointEarn : UI_PopUp_Req
     }
 
     public void OnCloseButtonTouch() => UIPopUpManager.Instance?.Hide(PopupName);
-    public override void HideCallback() { }
 }
