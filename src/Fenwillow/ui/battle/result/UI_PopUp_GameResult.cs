@@ -276,7 +276,7 @@ public class UI_PopUp_GameResult : UI_PopUp_Request
 
     public void DespawnChildren()
     {
-        foreach (var row in despawnList) if (!row.IsDestroyed) GameObject.Destroy(row);
+        foreach (var row in despawnList) if (!row.IsDestroyed) GameObject.DestroyImmediate(row);
         despawnList.Clear();
     }
 

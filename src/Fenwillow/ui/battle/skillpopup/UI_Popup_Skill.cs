@@ -199,7 +199,7 @@ public sealed class UI_PopUp_Skill_Scroller : Behaviour
     public void Reset()
     {
         if (content == null) return;
-        foreach (var child in content.Children.ToList()) GameObject.Destroy(child.GameObject);
+        foreach (var child in content.Children.ToList()) GameObject.DestroyImmediate(child.GameObject);
         var store = UI_Popup_Skill.S;
         foreach (var skill in Skills(property))
         {

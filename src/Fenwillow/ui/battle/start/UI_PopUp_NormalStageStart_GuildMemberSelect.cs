@@ -264,7 +264,7 @@ public sealed class UI_PopUp_NormalStageStart_GuildMemberSelect : UI_PopUp_Reque
     private void Reload()
     {
         if (listContent == null) return;
-        foreach (var child in listContent.Children.ToList()) GameObject.Destroy(child.GameObject);
+        foreach (var child in listContent.Children.ToList()) GameObject.DestroyImmediate(child.GameObject);
         var taken = S?.GetDailyAccompanyMemberLists() ?? [];
         var chosen = S?.GetAccompanyMemberName() ?? "";
         for (var i = 0; i < _data.Count; i++)
