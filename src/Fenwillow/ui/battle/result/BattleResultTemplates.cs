@@ -74,6 +74,7 @@ public static class BattleResultTemplates
         var items = TopRow("Rect_Items", b, 510, popup.Panel_ItemsHeight);
         popup.Rect_Items = items;
         var sections = items.GameObject.AddComponent<VerticalLayoutGroup>();
+        sections.ChildForceExpand = true;
         sections.Spacing = 6;
         popup.scrollContent_FirstClear = Section(items, "Section_FirstClear", "UI_PopUp_GameResult_FirstClear");
         popup.scrollContent_Clear = Section(items, "Section_Clear", "UI_PopUp_GameResult_RetryClear");
@@ -172,6 +173,7 @@ public static class BattleResultTemplates
         GameUtils.I2Format(title, titleKey);
         var content = UIBuild.Inset("Content", section.Transform, 12, 8, 12, 42);
         var row = content.AddComponent<HorizontalLayoutGroup>();
+        row.ChildForceExpand = true;
         row.Spacing = 8;
         section.SetActive(false);
         return content.Transform;

@@ -114,6 +114,9 @@ public class UI_PopUp_GameResult : UI_PopUp_Request
             var video = G.CheckShowAds_Video(AdKey);
             _obj_addReward_ADButton?.SetActive(video);
             Btn_MultipleReward?.SetActive(!video);
+            // The diamond button takes the middle when it is the only offer.
+            if (Btn_MultipleReward?.RectTransform is { } buy && _obj_addReward_ADButton?.RectTransform is { } ad)
+                buy.AnchoredPosition = new System.Numerics.Vector2(video ? -ad.AnchoredPosition.X : 0f, buy.AnchoredPosition.Y);
         }
         SetUserSecureData();
     }

@@ -56,6 +56,8 @@ public static class SkillPopupTemplates
             item.Obj_Selected = SetLook(go.Transform, "Obj_Selected", UIBuild.FrameEdge, i);
             var button = go.AddComponent<Button>();
             button.TargetGraphic = hit;
+            button.NormalColor = Color.Clear;
+            button.PressedColor = new Color(0, 0, 0, 60);
             button.OnClick.AddPersistentListener(() => list.OnSlotSetButtonClicked(k));
             go.SetActive(false);
             list.SlotSetList.Add(item);
@@ -85,11 +87,19 @@ public static class SkillPopupTemplates
 
         string[] tabs = ["UI_Popup_Skill_Tab_Attack", "UI_Popup_Skill_Tab_Support", "UI_Popup_Skill_Tab_SkillBuff", "UI_Popup_Skill_Tab_Summon"];
         popup.ui_Tab = WidgetTemplates.TabBar<UI_Popup_Skill_Tab>(b, "UI_Tab", new Vector2(0.5f, 1f), new Vector2(0, -430), tabs, 152f, 60f);
+        // The tabs' touch areas stay invisible; only their looks are drawn.
+        foreach (var tab in popup.ui_Tab.TabList)
+            if (tab.GameObject.GetComponent<Button>() is { } b2)
+            {
+                b2.NormalColor = Color.Clear;
+                b2.PressedColor = new Color(0, 0, 0, 60);
+            }
 
         var listArea = UIBuild.Inset("Scroller", b, 20, 120, 20, 470);
         UIBuild.Fill(listArea, UIBuild.BodyFill, UIBuild.PlateShape);
         var content = UIBuild.Inset("Content", listArea.Transform, 10, 10, 10, 10);
         var layout = content.AddComponent<VerticalLayoutGroup>();
+        layout.ChildForceExpand = true;
         layout.Spacing = 8;
         var scroller = listArea.AddComponent<UI_PopUp_Skill_Scroller>();
         scroller.content = content.Transform;

@@ -280,6 +280,7 @@ public static class StageStartTemplates
         points.OnClick.AddPersistentListener(popup.OnFrinedShipPointButtonTouch);
         var list = UIBuild.Inset("List", b, 20, 120, 20, 300);
         var layout = list.AddComponent<VerticalLayoutGroup>();
+        layout.ChildForceExpand = true;
         layout.Spacing = 8;
         popup.listContent = list.Transform;
         var close = UIBuild.Button("Btn_Close", b, new Vector2(0.5f, 0f), new Vector2(0, 58), new Vector2(260, 76), UIBuild.NoFill, out var closeLabel);
