@@ -141,8 +141,6 @@ public sealed partial class InGame : Behaviour
     public void Init_Items() => Record("Init_Items");
     public void InitTransitionCompleteAction() => _afterTransition.Clear();
     public void InitSkillCollTimer() => Record("InitSkillCollTimer");
-    public void ClearInteraction() => Record("ClearInteraction");
-    public void ClearInteractionUpdate() => Record("ClearInteractionUpdate");
 
     /// <summary>Stores (pause) or re-bases (resume) the skill cool-down times.</summary>
     public void PauseSkillCoolTimer(bool pause, bool force) => Record("PauseSkillCoolTimer " + pause + " " + force);
