@@ -380,6 +380,7 @@ public sealed class Monster : AIActor
         if (enemy is not { IsAlive: true } t) return;
         if (Vector3.DistanceSquared(t.Position, Transform.Position) > GetRange(step) * 1.2f) return;
         t.DamageTaken += step.skillATK_Base + status.Stored("WeaponATK") * MathF.Max(step.skillATK_Rate_Base, 0f);
+        if (t.Transform.GameObject.GetComponent<AIActor>() is { } victim && victim != this) victim.BeHit_Skill(GameDefine.HitType.SkillMelee, step, this);
     }
 
     // ---- Behaviour --------------------------------------------------------------------
