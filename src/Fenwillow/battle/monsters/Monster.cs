@@ -11,18 +11,17 @@ namespace Fenwillow;
 /// its behaviour (stand by and roam, follow, attack on a timer, leash), its skills with warning
 /// marks, hits and pushes, death with rewards through the item rules' drops, and its look.
 /// <para>
-/// The actor base every fighter shares is not in the game yet, so the members monsters need of
-/// it (key, level, HP, alive and active tests, ranges, target, timers) live here for now.
+/// Its enemies are the battle's hero-side actors (<see cref="AIActor.target"/>), chosen through
+/// the aggro table (who hit it first) or by sight; its behaviour runs through its
+/// <see cref="AIAgent"/>, which calls the stand-by, follow and attack hooks and asks their
+/// finish hooks; its blows go through the actor base's hit path.
 /// </para>
 /// </summary>
 [ExecutionOrder(-100)]
 public sealed class Monster : AIActor
 {
-    /// <summary>The hero-side fighter this monster goes after (the hero and supporters are not actors yet).</summary>
-    public BattleTarget? enemy;
-    private readonly List<BattleTarget> _attackers = [];
-    private bool _aiEnabled;
-    private float _thinkTimer;
+    // Set while the follow state walks toward the target each step (the follow timer's handle).
+    private readonly StepHandle _follow = new();
 
     // Monster members.
     public string prefabName = "";
@@ -79,16 +78,17 @@ public sealed class Monster : AIActor
     public override bool CanMove { get => isAlive && _fall == null && MonsterData is { MoveSpeed: > 0f }; set { } }
     public override bool CanAttack { get => isAlive && !isInvincibleAttacker; set { } }
     private bool isInvincibleAttacker => false;
-    public bool AIEnabled => _aiEnabled;
+    public bool AIEnabled => aiAgent is { Enabled: true };
 
     /// <summary>A pooled monster object with its navigation, its shot target, and its drawn body and HP bar.</summary>
     public static Monster Create(MonsterManager manager)
     {
-        var go = new GameObject(MonsterManager.MonsterPoolName) { Layer = BattleActors.ActorLayer };
+        var go = new GameObject(MonsterManager.MonsterPoolName) { Layer = BattleActors.ActorLayer, Tag = "Monster" };
         go.AddComponent<NavAgent>().Radius = 0.35f;
         go.AddComponent<NavSeeker>();
         var nav = go.AddComponent<NavigationController>();
         var m = go.AddComponent<Monster>();
+        m.actorType = GameDefine.AiActorType.Monster;
         m.Manager = manager;
         m.navigation = nav;
         m.navigationController = go.GetComponent<NavAgent>();
@@ -105,6 +105,10 @@ public sealed class Monster : AIActor
         var bar = new GameObject("HPSlider_Monster");
         bar.Transform.SetParent(go.Transform, worldPositionStays: false);
         bar.AddComponent<MonsterHpBarGraphic>().Monster = m;
+        // The behaviour agent on a child: stand by, follow and attack.
+        var brain = new GameObject("AIAgent");
+        brain.Transform.SetParent(go.Transform, worldPositionStays: false);
+        brain.AddComponent<AIAgent>().States = [State.StandBy, State.Follow, State.Attack];
         return m;
     }
 
@@ -147,8 +151,9 @@ public sealed class Monster : AIActor
         EnableAIAgent(false);
         ResetAITimers();
         DeadEvent = null;
-        _attackers.Clear();
-        enemy = null;
+        AggroSystem.RemoveAggroData(this);
+        target = null;
+        state = State.StandBy;
         _fall = null;
         _pushLeft = 0f;
         HitFlash = 0f;
@@ -239,10 +244,12 @@ public sealed class Monster : AIActor
         CanAppliedForce = true;
     }
 
+    /// <summary>The behaviour agent on or off (on only while alive); off also stops the walk.</summary>
     public override void EnableAIAgent(bool on)
     {
-        if (on && !_aiEnabled) StandByStart();
-        _aiEnabled = on;
+        if (on && !isAlive) return;
+        if (aiAgent is { } agent) agent.Enabled = on;
+        if (!on) navigation.SetDestinationHear();
     }
 
     public override void ResetAITimers()
@@ -355,7 +362,7 @@ public sealed class Monster : AIActor
 
     private void Fire(Data_Skill step)
     {
-        Look(enemy?.Position ?? Transform.Position);
+        Look(Live(target) ? target!.Position : Transform.Position);
         if (step.warnFX is { Length: > 0 } w && w != "0" && Manager.Marks is { } marks)
         {
             marks.SpawnMarkToActor(this, step, () => Strike(step), null);
@@ -377,39 +384,33 @@ public sealed class Monster : AIActor
             }
             return;
         }
-        if (enemy is not { IsAlive: true } t) return;
+        if (!Live(target)) return;
+        var t = target!;
         if (Vector3.DistanceSquared(t.Position, Transform.Position) > GetRange(step) * 1.2f) return;
-        t.DamageTaken += step.skillATK_Base + status.Stored("WeaponATK") * MathF.Max(step.skillATK_Rate_Base, 0f);
+        // The shared hit path: the battle's damage roll, then the target's HP, aggro and death.
+        t.BeHit(step.skillLaunchType == GameDefine.SkillLaunchType.None ? GameDefine.HitType.Melee : GameDefine.HitType.Range, this);
     }
 
     // ---- Behaviour --------------------------------------------------------------------
 
-    private BattleTarget? GetPriorityTarget()
+    // A live hero-side actor, for the nearest-enemy search in sight (one out of the fight is never taken).
+    private static readonly Func<Monster, AIActor, bool> SeenEnemy = static (m, a) => a.CheckActive() && Core.IsEnemyOf(m, a);
+
+    /// <summary>
+    /// The target to take: a monster that waits to be hit takes its first live attacker once it
+    /// has none; one that attacks first takes its first attacker, else the nearest enemy in
+    /// sight (none while it holds a live target). Callers store the answer as the target.
+    /// </summary>
+    public AIActor? GetPriorityTarget()
     {
-        var live = enemy is { IsAlive: true };
-        var firstAttacker = _attackers.FirstOrDefault(a => a.IsAlive);
-        if (monsterAttackType == GameDefine.MonsterAttackType.None) return firstAttacker != null && !live ? firstAttacker : null;
+        var live = Live(target);
+        if (monsterAttackType == GameDefine.MonsterAttackType.None) return HadAttacker() && !live ? GetFirstAttacker() : null;
         if (live) return null;
-        if (firstAttacker != null) return firstAttacker;
-        BattleTarget? best = null;
-        var bestD = sight;
-        foreach (var e in Manager.Enemies)
-        {
-            if (!e.IsAlive) continue;
-            var d = Vector3.DistanceSquared(e.Position, Transform.Position);
-            if (d < bestD) (best, bestD) = (e, d);
-        }
-        return best;
+        if (HadAttacker()) return GetFirstAttacker();
+        return (Battle ?? BattleActors.Current).FindNearest(Transform.Position, MathF.Sqrt(MathF.Max(0f, sight)), this, SeenEnemy);
     }
 
-    private bool Live(BattleTarget? t) => t is { IsAlive: true };
-
-    private void PickTarget()
-    {
-        // A live target is kept (the target choice answers none while one is held).
-        if (Live(enemy)) return;
-        enemy = GetPriorityTarget();
-    }
+    private static bool Live(AIActor? t) => t is not null && t.CheckActive();
 
     private bool FarFrom(Vector3 p, float sq) => Vector3.DistanceSquared(Transform.Position, p) > sq;
 
@@ -417,7 +418,7 @@ public sealed class Monster : AIActor
     {
         state = State.StandBy;
         ResetAITimers();
-        PickTarget();
+        target = GetPriorityTarget();
         standByTimer = Manager.Timers.After(roamStartPeriod, () => StandByTo(GetNewRandomPos()), GameObject);
     }
 
@@ -458,28 +459,45 @@ public sealed class Monster : AIActor
 
     public override State StandByFinish()
     {
-        PickTarget();
-        return Live(enemy) ? State.Follow : State.StandBy;
+        target = GetPriorityTarget();
+        return Live(target) ? State.Follow : State.StandBy;
     }
 
-    private void FollowStep()
+    public bool CheckStandByFinish()
+    {
+        target = GetPriorityTarget();
+        return Live(target);
+    }
+
+    /// <summary>Follows the target each step; with no target the state only changes its name.</summary>
+    public override void FollowStart()
+    {
+        state = State.Follow;
+        if (target is null) return;
+        ResetAITimers();
+        _follow.On = true;
+        followUpdate = _follow;
+    }
+
+    public Vector3 GetNearPosFromTarget() => Live(target) ? target!.Position : Transform.Position;
+
+    public override void FollowTo(Vector3 to)
     {
         if (!_canRotate || !CanMove) return;
-        if (!Live(enemy) || FarFrom(enemy!.Position, priorityAttackRange))
-        {
-            currentSpeed = MonsterData!.MoveSpeed;
-            var to = Live(enemy) ? enemy!.Position : Transform.Position;
-            navigation.SetDestination(to, null);
-            Look(to);
-        }
+        if (Live(target) && !FarFrom(target!.Position, priorityAttackRange)) return;
+        currentSpeed = MonsterData!.MoveSpeed;
+        navigation.SetDestination(to, null);
+        Look(to);
     }
 
     public override State FollowFinish()
     {
-        if (Live(enemy) && !FarFrom(enemy!.Position, priorityAttackRange)) return State.Attack;
-        if (FarFrom(BasePosition, roamMaxdistance) || !Live(enemy)) return State.StandBy;
+        if (Live(target) && !FarFrom(target!.Position, priorityAttackRange)) return State.Attack;
+        if (FarFrom(BasePosition, roamMaxdistance) || !Live(target)) return State.StandBy;
         return State.Follow;
     }
+
+    public bool CheckFollowFinish() => !FarFrom(GetNearPosFromTarget(), priorityAttackRange) || FarFrom(BasePosition, roamMaxdistance);
 
     public override void AttackStart()
     {
@@ -491,9 +509,11 @@ public sealed class Monster : AIActor
         else attackInterval = Manager.Timers.After(0.3f, AttackAgain, GameObject);
     }
 
+    public override Action? AttackTo() => AttackAgain;
+
     private void AttackAgain()
     {
-        if (!Live(enemy)) return;
+        if (!Live(target)) return;
         if (Manager.Marks?.HasMark(this) != true && CanAttack) UseSkillAndStartTimer();
         else attackInterval = Manager.Timers.After(0.3f, AttackAgain, GameObject);
     }
@@ -510,23 +530,18 @@ public sealed class Monster : AIActor
 
     public override State AttackFinish()
     {
-        if (!Live(enemy)) return State.StandBy;
+        if (!Live(target)) return State.StandBy;
         if (FarFrom(attackPosition, roamMaxdistance)) return State.StandBy;
-        return !FarFrom(enemy!.Position, priorityAttackRange) ? State.Attack : State.Follow;
+        return !FarFrom(target!.Position, priorityAttackRange) ? State.Attack : State.Follow;
     }
 
-    private void Enter(State next)
+    public bool CheckAttackFinish() => !Live(target) || FarFrom(attackPosition, roamMaxdistance) || FarFrom(target!.Position, priorityAttackRange);
+
+    /// <summary>A per-step timer's handle: on until disposed.</summary>
+    private sealed class StepHandle : IDisposable
     {
-        if (next == state) return;
-        switch (next)
-        {
-            case State.StandBy: StandByStart(); break;
-            case State.Follow:
-                state = State.Follow;
-                if (enemy != null) ResetAITimers();
-                break;
-            case State.Attack: AttackStart(); break;
-        }
+        public bool On;
+        public void Dispose() => On = false;
     }
 
     /// <summary>Faces what it looks at: the model flips left or right.</summary>
@@ -565,33 +580,11 @@ public sealed class Monster : AIActor
             _pushLeft -= step;
             if (_pushLeft <= 0f) navigation.OnOffNavAgent(true);
         }
-        if (!_aiEnabled || !CheckActive() || Manager.IsPaused) return;
-        if (state == State.Follow) FollowStep();
-        _thinkTimer -= dt;
-        if (_thinkTimer > 0f) return;
-        _thinkTimer = 0.2f;
-        Enter(state switch
-        {
-            State.StandBy => StandByFinish(),
-            State.Follow => FollowFinish(),
-            _ => AttackFinish(),
-        });
+        // The behaviour agent asks the states; the follow walk runs here each step.
+        if (_follow.On && AIEnabled && CheckActive()) FollowTo(GetNearPosFromTarget());
     }
 
     // ---- Hits and forces ----------------------------------------------------------------
-
-    // The hero-side attacker of the blow being applied (its kill picks the reward slot).
-    private BattleTarget? _blowFrom;
-
-    /// <summary>A blow from an enemy: the actor's hit (HP falls, not below 0, and at 0 the death runs once).</summary>
-    public void BeHit(float damage, BattleTarget? attacker)
-    {
-        if (!CheckActive() || isInvincible) return;
-        if (attacker != null && !_attackers.Contains(attacker)) _attackers.Add(attacker);
-        _blowFrom = attacker;
-        try { ReduceHP(GameDefine.HitType.Melee, null, damage); }
-        finally { _blowFrom = null; }
-    }
 
     /// <summary>Every hit (a blow, a shot, a skill): the bar shows, the body flashes, specials and kills update the stage.</summary>
     public override void OnReduceHP(GameDefine.HitType hitType, AIActor? from, float damage)
@@ -601,9 +594,6 @@ public sealed class Monster : AIActor
         HitFlash = 0.25f;
         if (grade > GameDefine.MonsterGrade.Rare || hp == 0f) Manager.UpdateStageInfo(this, false);
     }
-
-    /// <summary>The actor's death (hit points at 0 by any hit) is the monster's death.</summary>
-    public override void OnDead(AIActor? from) => OnDead(_blowFrom);
 
     /// <summary>A push along a flat direction (a shot's or a skill's): the monster's own push, resistance included.</summary>
     public override void BeAppliedPushForce(float power, Vector3 direction) => PushAwayFrom(power, Transform.Position - direction);
@@ -622,14 +612,17 @@ public sealed class Monster : AIActor
 
     // ---- Death, rewards, despawn ------------------------------------------------------------
 
-    public void OnDead(BattleTarget? killer)
+    /// <summary>The death (hit points at 0 by any hit, or the despawn countdown), once per life.</summary>
+    public override void OnDead(AIActor? killer)
     {
         if (AppSwitch.IsLog) GameUtils.Log(GameObject.Name + " OnDead");
         if (!CheckActive()) return;
         Init_OnDespawn();
         Manager.RemoveMosterFromList(this);
+        SetDestinationHear();
         StartDeadEffect();
         StartDeadEvent();
+        OnDeadEvent(killer);
         GiveReward(killer);
         Manager.UpdateStageInfo(this, true);
         Manager.TryClear_Monster(this);
@@ -637,14 +630,15 @@ public sealed class Monster : AIActor
 
     public override void Init_OnDespawn()
     {
-        _aiEnabled = false;
+        EnableAIAgent(false);
         isAlive = false;
         Battle?.Remove(this);
         Manager.Marks?.RemoveBubble(this);
         Manager.Marks?.DespawnMark(this);
         HpBarShown = false;
         navigation.OnOffNavAgent(false);
-        _attackers.Clear();
+        AggroSystem.RemoveAggroData(this);
+        CurrentTriggerColliders.Clear();
         ResetAITimers();
         Dispose(ref _deadTimer);
     }
@@ -714,14 +708,17 @@ public sealed class Monster : AIActor
         reward_ItemList[GameDefine.StatusAIActorType.Hero] = Manager.Stage.MakeItemData(this, GameDefine.StatusAIActorType.Hero);
     }
 
-    public List<ItemData> GetRewardList(BattleTarget? killer)
+    /// <summary>A supporter's own list (party index + 1), rolled now when it joined after the spawn; the hero's for anyone else.</summary>
+    public List<ItemData> GetRewardList(AIActor? killer)
     {
-        var slot = killer is { ActorType: GameDefine.AiActorType.Supporter } ? killer.RewardSlot : GameDefine.StatusAIActorType.Hero;
+        var slot = killer is not null && Core.CheckSupporterActorType(killer.actorType) && !Core.CheckHeroActorType(killer.actorType)
+            ? (GameDefine.StatusAIActorType)(killer.actorIndex + 1)
+            : GameDefine.StatusAIActorType.Hero;
         if (reward_ItemList.TryGetValue(slot, out var list)) return list;
         return reward_ItemList[slot] = Manager.Stage.MakeItemData(this, slot);
     }
 
-    public void GiveReward(BattleTarget? killer)
+    public override void GiveReward(AIActor? killer)
     {
         var exp = (int)MonsterData!.dropData.getEXP;
         Manager.Stage.ItemsDropped(this, GetRewardList(killer), exp);

@@ -52,8 +52,6 @@ public sealed class MonsterManager : Behaviour
     public Action<float>? UpdateGauge { get; set; }
     /// <summary>The wave panel: current wave, wave count, and the countdown in whole seconds (−1 stops it).</summary>
     public Action<int, int, int>? UpdateWaveView { get; set; }
-    /// <summary>The enemies monsters fight (the hero and supporters).</summary>
-    public List<BattleTarget> Enemies { get; } = [];
     /// <summary>The battle pause: monsters neither start their AI nor think while it is on.</summary>
     public bool IsPaused { get; set; }
 
@@ -527,16 +525,4 @@ public sealed class MonsterManager : Behaviour
 
     /// <summary>The summon flash of a grade (drawn by the overlays).</summary>
     public void StartSpawnEffect(Vector3 position, GameDefine.MonsterGrade grade) => Marks?.SummonFlash(position, grade);
-}
-
-/// <summary>An enemy of the monsters, as they see it: a position, alive or not, and where hits go.</summary>
-public sealed class BattleTarget
-{
-    public required Transform Transform;
-    public bool IsAlive = true;
-    public GameDefine.AiActorType ActorType = GameDefine.AiActorType.Hero;
-    public GameDefine.StatusAIActorType RewardSlot = GameDefine.StatusAIActorType.Hero;
-    /// <summary>Damage dealt to it by monster attacks.</summary>
-    public float DamageTaken;
-    public Vector3 Position => Transform.Position;
 }

@@ -64,11 +64,11 @@ public sealed class MonsterActorTests : IDisposable
     {
         var m = Spawn("Mon_Normal_Fire_0", new Vector3(4.5f, 0f, 4.5f), GameDefine.MonsterAttackType.None);
         _f.RunSeconds(1f);
-        Assert.Null(m.enemy);
+        Assert.Null(m.target);
         Assert.Equal(Monster.State.StandBy, m.state);
-        m.BeHit(1f, _f.Hero);
+        m.BeHit(GameDefine.HitType.Range, 1f, _f.Hero);
         _f.RunSeconds(0.3f);
-        Assert.Same(_f.Hero, m.enemy);
+        Assert.Same(_f.Hero, m.target);
         Assert.True(m.HpBarShown);
     }
 
@@ -216,8 +216,8 @@ public sealed class MonsterDropTests : IDisposable
     {
         var m = _f.Manager.SpawnMonster_Additional(new Vector3(4.5f, 0f, 4.5f), "Mon_Boss_Fire_0", 3f, GameDefine.MonsterAttackType.None)!;
         Assert.False(m.reward_ItemList.ContainsKey(GameDefine.StatusAIActorType.Supporter_1));
-        var supporter = new BattleTarget { Transform = new GameObject("Supporter").Transform, ActorType = GameDefine.AiActorType.Supporter, RewardSlot = GameDefine.StatusAIActorType.Supporter_1 };
-        m.BeHit(m.maxHp + 1f, supporter);
+        var supporter = _f.AddFighter("Supporter", new Vector3(8.5f, 0.01f, 8.5f), GameDefine.AiActorType.Supporter, partyIndex: 1);
+        m.BeHit(GameDefine.HitType.Range, m.maxHp + 1f, supporter);
         Assert.True(m.reward_ItemList.ContainsKey(GameDefine.StatusAIActorType.Supporter_1));
         Assert.Equal(m.reward_ItemList[GameDefine.StatusAIActorType.Supporter_1], _f.Stage.ItemsGranted);
     }
