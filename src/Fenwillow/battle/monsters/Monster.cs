@@ -49,8 +49,6 @@ public sealed class Monster : AIActor
     public int monsterSpawnKillCount;
     /// <summary>Holds the stage: a respawned monster does not (its spawner brings it back without end).</summary>
     public bool CountsForClear = true;
-    /// <summary>Skill index → game time of its last use.</summary>
-    public readonly Dictionary<int, float> SkillCoolTimer = [];
     /// <summary>Seconds the hit tint still shows; the death fade's share (1 alive, 0 gone).</summary>
     public float HitFlash, BodyAlpha = 1f;
     public bool HpBarShown;
@@ -61,7 +59,6 @@ public sealed class Monster : AIActor
 
     public MonsterManager Manager { get; private set; } = null!;
     public NavigationController navigation { get; private set; } = null!;
-    public float Now { get; private set; }
 
     /// <summary>Set up, alive and on: hit points are not asked, so a blow that empties them still reaches the death.</summary>
     public override bool CheckActive() => IsInitialized && isAlive && GameObject.ActiveInHierarchy;
@@ -79,6 +76,8 @@ public sealed class Monster : AIActor
     public override bool CanAttack { get => isAlive && !isInvincibleAttacker; set { } }
     private bool isInvincibleAttacker => false;
     public bool AIEnabled => aiAgent is { Enabled: true };
+    /// <summary>Turns and walks only while no skill animation plays, nothing holds its facing and it may move.</summary>
+    public override bool CanRotate => _canRotate && CanMove && skillController.AnimationController.Current == "Idle";
 
     /// <summary>A pooled monster object with its navigation, its shot target, and its drawn body and HP bar.</summary>
     public static Monster Create(MonsterManager manager)
@@ -269,126 +268,202 @@ public sealed class Monster : AIActor
 
     // ---- Skills -----------------------------------------------------------------------
 
+    /// <summary>The monster's skill controller: its cool timers, its skills' animation and effects.</summary>
+    public MonsterSkillController MonsterSkills => (MonsterSkillController)skillController;
+
+    // Every set-up gives the controller this life's normal attack and patterns and starts it afresh.
     private void InitSkillController()
     {
-        SkillCoolTimer.Clear();
-        if (normalAttack != null) SkillCoolTimer[normalAttack.index] = float.NegativeInfinity;
-        foreach (var p in MonsterData!.skillData.SkillPatterns) SkillCoolTimer[p.index] = float.NegativeInfinity;
-        if (normalAttack == null) return;
-        if (IsNever(normalAttack.coolTime)) SkillCoolTimer[normalAttack.index] = Now;
-        else foreach (var p in MonsterData.skillData.SkillPatterns) SkillCoolTimer[p.index] = Now;
+        var c = skillController as MonsterSkillController ?? new MonsterSkillController();
+        c.NormalAttack = normalAttack;
+        c.Patterns = MonsterData!.skillData.SkillPatterns;
+        skillController = c;
+        c.Init(this, true);
     }
 
     private static bool IsNever(float coolTime) => MathF.Abs(coolTime + 99f) <= 0.1f;
 
-    private float Remaining(Data_Skill s) =>
-        SkillCoolTimer.TryGetValue(s.index, out var t) ? MathF.Max(0f, s.coolTime + s.coolTimeLVUp - (Now - t)) : 0f;
-
-    public bool CanFire(Data_Skill s) => !IsNever(s.coolTime) && Remaining(s) <= 0f
-        && SkillCoolTimer.TryGetValue(s.index, out var t) && Now - t > s.coolTime + s.coolTimeLVUp;
-
-    private bool MeetsStart(Data_SkillPattern p)
-    {
-        if (p.SkillStartType != GameDefine.SkillStartType.HPRatio) return true;
-        var r = maxHp > 0f ? hp / maxHp : 0f;
-        var lo = p.Variable.Count > 0 ? p.Variable[0] : 0f;
-        var hi = p.Variable.Count > 1 ? p.Variable[1] : 1f;
-        return r >= lo && r <= hi;
-    }
-
+    /// <summary>
+    /// The next skill: the normal attack without patterns; else the controller's choice among the
+    /// patterns (ready and highest priority, or the one ready soonest), unless the usable normal
+    /// attack is ready sooner by at least 0.01 s.
+    /// </summary>
     public Data_Skill? GetPrioritySkill()
     {
         var patterns = MonsterData!.skillData.SkillPatterns;
         if (patterns.Count == 0) return normalAttack;
-        Data_SkillPattern? best = null;
-        var bestPriority = 0;
-        foreach (var p in patterns)
-            if (CanFire(p) && MeetsStart(p) && p.SkillPriority >= bestPriority)
-                (best, bestPriority) = (p, p.SkillPriority);
-        if (best == null)
-        {
-            var least = 86400f;
-            foreach (var p in patterns)
-                if (MeetsStart(p) && Remaining(p) < least)
-                    (best, least) = (p, Remaining(p));
-        }
-        if (best == null) return normalAttack;
-        if (normalAttack != null && !IsNever(normalAttack.coolTime) && Remaining(normalAttack) + 0.01f <= Remaining(best)) return normalAttack;
-        return best;
+        var c = MonsterSkills;
+        var candidate = c.GetPrioritySkill(patterns);
+        if (candidate == null) return normalAttack;
+        if (normalAttack != null && !IsNever(normalAttack.coolTime) && c.CompareCoolTimes(normalAttack, candidate)) return normalAttack;
+        return candidate;
     }
 
+    /// <summary>Picks the next skill and sets the attack range and delay from it.</summary>
     public void UpdatePrioritySkill()
     {
         if (normalAttack == null) return;
         var s = GetPrioritySkill()!;
-        prioritySkill = s is Data_SkillPattern p ? PatternStep(p, 0) : CopyOf(s);
-        prioritySkill.index = s.index;
-        prioritySkill.IsPattern = s is Data_SkillPattern;
-        patternSkillIndex = 0;
+        prioritySkill = new Data_MonsterSkill(s) { index = s.index, IsPattern = s is Data_SkillPattern };
+        if (prioritySkill.IsPattern) patternSkillIndex = 0;
         priorityAttackRange = GetRange(prioritySkill);
-        priorityDelay = s.coolTime;
+        priorityDelay = prioritySkill.coolTime;
     }
-
-    private Data_MonsterSkill PatternStep(Data_SkillPattern p, int k)
-    {
-        var step = k < p.SkillDatas.Count ? p.SkillDatas[k] : p.SkillDatas[^1];
-        return CopyOf(step);
-    }
-
-    private static Data_MonsterSkill CopyOf(Data_Skill s) => new(s);
 
     public float GetRange(Data_Skill s) => s.skillLaunchType == GameDefine.SkillLaunchType.None ? attackRange : longAttackRange;
 
-    /// <summary>Uses the chosen skill (a warned one after its mark); true while a pattern has further steps.</summary>
+    /// <summary>The range of the skill the monster would use next.</summary>
+    public float GetPriorityRange() => GetPrioritySkill() is { } s ? GetRange(s) : attackRange;
+
+    /// <summary>The wait before the next skill: with patterns the controller's delay until one is ready, else the normal attack's cool time.</summary>
+    public float GetPriorityDelay() => MonsterData!.skillData.SkillPatterns is { Count: > 0 } patterns
+        ? MonsterSkills.GetAblePrioritySkillDelay(patterns)
+        : normalAttack is { } n ? n.coolTime + n.coolTimeLVUp * level : 0f;
+
+    private Data_SkillPattern? PatternAt(int index)
+    {
+        var patterns = MonsterData!.skillData.SkillPatterns;
+        return index >= 1 && index <= patterns.Count ? patterns[index - 1] : null;
+    }
+
+    /// <summary>
+    /// Uses the chosen skill: a single skill when it is ready; a pattern step by step (each step
+    /// played or skipped by its chance, the pattern forced whatever its cool time), stamping the
+    /// lower-priority patterns. True while the pattern has a further step.
+    /// </summary>
     public bool UsePrioritySkill()
     {
-        if (prioritySkill == null) return false;
-        var skill = prioritySkill;
-        SkillCoolTimer[skill.index] = Now;
-        var patterns = MonsterData!.skillData.SkillPatterns;
-        var pattern = skill.IsPattern ? patterns.FirstOrDefault(p => p.index == skill.index) : null;
-        var step = pattern != null ? PatternStep(pattern, patternSkillIndex) : skill;
-        Fire(step);
-        if (pattern != null)
+        if (prioritySkill == null)
         {
-            foreach (var other in patterns)
-                if (other.SkillPriority < pattern.SkillPriority) SkillCoolTimer[other.index] = Now;
-            patternSkillIndex++;
-            if (patternSkillIndex < pattern.SkillDatas.Count) return true;
+            if (Manager.Stage.StageType != GameDefine.StageType.DemoPlay && AppSwitch.IsLog)
+                GameUtils.Error("prioritySkill is Null, Monster Name : " + Key);
+            return false;
         }
+        var c = MonsterSkills;
+        if (!prioritySkill.IsPattern)
+        {
+            Turn();
+            UseSkill(prioritySkill);
+            UpdatePrioritySkill();
+            return false;
+        }
+        var patterns = MonsterData!.skillData.SkillPatterns;
+        if (patterns.Count == 0 || PatternAt(prioritySkill.index) is not { } pattern) return false;
+        var k = patternSkillIndex;
+        var play = k >= pattern.SkillStartChance.Count || GameUtils.RandomBoolFromPercent(pattern.SkillStartChance[k]);
+        if (!play)
+        {
+            patternSkillIndex = ++k;
+            play = k < pattern.SkillDatas.Count;
+        }
+        if (!play)
+        {
+            patternSkillIndex = 0;
+            Turn();
+            c.SetLowPrioritySkillsOnCoolTime(patterns, pattern.SkillPriority);
+            c.SetSkillOnCoolTime(0);
+            UpdatePrioritySkill();
+            return false;
+        }
+        if (k == 0) Turn();
+        if (c.GetPatternSkill(pattern.index, k) is { } step) UseSkill_Force(new Data_MonsterSkill(step), pattern.index);
+        c.SetLowPrioritySkillsOnCoolTime(patterns, pattern.SkillPriority);
+        c.SetSkillOnCoolTime(0);
+        patternSkillIndex = k + 1;
+        if (patternSkillIndex < pattern.SkillDatas.Count) return true;
+        patternSkillIndex = 0;
         UpdatePrioritySkill();
         return false;
     }
 
-    private void Fire(Data_Skill step)
+    private void Turn()
     {
-        Look(Live(target) ? target!.Position : Transform.Position);
-        if (step.warnFX is { Length: > 0 } w && w != "0" && Manager.Marks is { } marks)
-        {
-            marks.SpawnMarkToActor(this, step, () => Strike(step), null);
-            return;
-        }
-        Strike(step);
+        if (CanRotate) Look(Live(target) ? target!.Position : Transform.Position);
     }
 
-    /// <summary>The blow lands on the target when it is still in range; a summoning skill calls in two of the stage's first normal monsters.</summary>
-    private void Strike(Data_Skill step)
+    private static bool Warned(Data_Skill s) => s.warnFX is { Length: > 0 } w && w != "0";
+
+    // A single skill: through the controller when ready and its animation may play; a warned one
+    // is stamped now and lands when its mark ends.
+    private void UseSkill(Data_MonsterSkill skill)
     {
-        if (!CheckActive()) return;
-        if (step.key is { } k && k.EndsWith("_Summon", StringComparison.Ordinal))
+        var c = MonsterSkills;
+        if (!c.SkillCoolTimer.ContainsKey(skill.index) || !Warned(skill) || Manager.Marks is not { } marks)
         {
-            for (var i = 0; i < 2; i++)
-            {
-                var at = Transform.Position + new Vector3(i == 0 ? -1.2f : 1.2f, 0f, -0.8f);
-                Manager.SpawnMonster_AdditionalAfterSec_SpawnEffect(at, SpawnParameters.DefaultMonster, level, 1f, 1f, GameDefine.MonsterAttackType.AttackFirst, 0.3f * i);
-            }
+            if (c.TrySkill(skill)) StandIn(skill, ModelAnimationController.ActionMoment);
             return;
         }
-        if (!Live(target)) return;
+        if (!c.CanFire(skill) || !c.AnimationController.CanPlayingAnimation(skill.index)) return;
+        c.SetSkillOnCoolTime(skill);
+        marks.SpawnMarkToActor(this, skill, () => Land(skill), null);
+    }
+
+    // A pattern step: used at once under the pattern's cool timer (a warned one after its mark).
+    private void UseSkill_Force(Data_MonsterSkill step, int patternIndex)
+    {
+        var c = MonsterSkills;
+        if (Warned(step) && Manager.Marks is { } marks)
+        {
+            c.SetSkillOnCoolTime(patternIndex);
+            // The mark gives the pattern's timer back when it is ended early.
+            marks.SpawnMarkToActor(this, new Data_MonsterSkill(step) { index = patternIndex }, () => Land(step), null);
+            return;
+        }
+        c.UseSkill_Force(step, patternIndex);
+        StandIn(step, ModelAnimationController.ActionMoment);
+    }
+
+    // The warned skill's effect when its mark ends, without a second stamp.
+    private void Land(Data_MonsterSkill skill)
+    {
+        if (!CheckActive()) return;
+        MonsterSkills.UseSkill_ForceWithoutAnim(skill, -1);
+        StandIn(skill, 0f);
+    }
+
+    /// <summary>
+    /// What the battle's shot and summon services do for a skill while the battle has none: a
+    /// launched skill's blow lands on the target at its fire moment (through the actor's hit path,
+    /// when the target is still within reach), a monster summon calls in its monsters.
+    /// </summary>
+    private void StandIn(Data_MonsterSkill skill, float delay)
+    {
+        if (skill.skillProperty == GameDefine.SkillProperty.Summon)
+        {
+            if (SkillController.SummonTarget == null) Manager.SummonMonsters(this, skill);
+            return;
+        }
+        if (skill.skillLaunchType == GameDefine.SkillLaunchType.None || SkillController.ShotFirer != null) return;
+        if (delay <= 0f) Strike(skill);
+        else behaviourTimer = Manager.Timers.After(delay, () => Strike(skill), GameObject);
+    }
+
+    /// <summary>The blow lands on the target when it is still in range, through the shared hit path (the battle's damage roll).</summary>
+    private void Strike(Data_Skill step)
+    {
+        if (!CheckActive() || !Live(target)) return;
         var t = target!;
         if (Vector3.DistanceSquared(t.Position, Transform.Position) > GetRange(step) * 1.2f) return;
-        // The shared hit path: the battle's damage roll, then the target's HP, aggro and death.
-        t.BeHit(step.skillLaunchType == GameDefine.SkillLaunchType.None ? GameDefine.HitType.Melee : GameDefine.HitType.Range, this);
+        t.BeHit(GameDefine.HitType.Range, this, MathF.Max(step.skillATK_Rate_Base, 0f) is > 0f and var r ? r : 1f);
+    }
+
+    /// <summary>Developer: stops the AI, starts the skills afresh, picks the next skill and makes every pattern step certain.</summary>
+    public void Test_SkillPattern()
+    {
+        EnableAIAgent(false);
+        ResetAITimers();
+        MonsterSkills.Init(this, true);
+        UpdatePrioritySkill();
+        foreach (var p in MonsterData!.skillData.SkillPatterns)
+            for (var i = 0; i < p.SkillStartChance.Count; i++) p.SkillStartChance[i] = 1f;
+    }
+
+    public void Test_UseNextSkill() => GameUtils.Log("Monster Test_UseNextSkill " + UsePrioritySkill());
+
+    public void Test_UpdatePrioritySkill()
+    {
+        UpdatePrioritySkill();
+        UseSkillAndStartTimer();
     }
 
     // ---- Behaviour --------------------------------------------------------------------
@@ -444,7 +519,7 @@ public sealed class Monster : AIActor
 
     public override void StandByTo(Vector3 to)
     {
-        if (_canRotate && CanMove)
+        if (CanRotate)
         {
             currentSpeed = MonsterData!.MoveSpeed + roamAddSpeed;
             navigation.SetDestination(to, null);
@@ -483,7 +558,7 @@ public sealed class Monster : AIActor
 
     public override void FollowTo(Vector3 to)
     {
-        if (!_canRotate || !CanMove) return;
+        if (!CanRotate) return;
         if (Live(target) && !FarFrom(target!.Position, priorityAttackRange)) return;
         currentSpeed = MonsterData!.MoveSpeed;
         navigation.SetDestination(to, null);
@@ -514,13 +589,14 @@ public sealed class Monster : AIActor
     private void AttackAgain()
     {
         if (!Live(target)) return;
-        if (Manager.Marks?.HasMark(this) != true && CanAttack) UseSkillAndStartTimer();
+        // Waits while a skill animation plays or a warning mark runs.
+        if (MonsterSkills.AnimationController.Current == "Idle" && Manager.Marks?.HasMark(this) != true && CanAttack) UseSkillAndStartTimer();
         else attackInterval = Manager.Timers.After(0.3f, AttackAgain, GameObject);
     }
 
     private void UseSkillAndStartTimer()
     {
-        var pattern = prioritySkill is { IsPattern: true } ? MonsterData!.skillData.SkillPatterns.FirstOrDefault(p => p.index == prioritySkill.index) : null;
+        var pattern = prioritySkill is { IsPattern: true } ? PatternAt(prioritySkill.index) : null;
         var continues = UsePrioritySkill();
         var delay = continues && pattern != null && patternSkillIndex < pattern.SkillStartDelay.Count
             ? pattern.SkillStartDelay[patternSkillIndex]
@@ -556,7 +632,7 @@ public sealed class Monster : AIActor
     protected override void FixedUpdate()
     {
         var dt = Time.FixedDeltaTime;
-        Now += dt;
+        if (isAlive) skillController.Step(dt);
         if (HitFlash > 0f) HitFlash = MathF.Max(0f, HitFlash - dt);
         if (_fall is { } f)
         {
