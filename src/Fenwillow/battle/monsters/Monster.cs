@@ -53,8 +53,6 @@ public sealed class Monster : AIActor
     public float HitFlash, BodyAlpha = 1f;
     public bool HpBarShown;
 
-    private Vector3 _push;
-    private float _pushLeft;
     private (float From, float To, float Duration, float T, bool Ai)? _fall;
 
     public MonsterManager Manager { get; private set; } = null!;
@@ -154,7 +152,9 @@ public sealed class Monster : AIActor
         target = null;
         state = State.StandBy;
         _fall = null;
-        _pushLeft = 0f;
+        KillForceTweener(ForceKind.Push);
+        KillForceTweener(ForceKind.Horizontal);
+        KillForceTweener(ForceKind.Vertical);
         HitFlash = 0f;
         BodyAlpha = 1f;
         HpBarShown = false;
@@ -647,15 +647,6 @@ public sealed class Monster : AIActor
             }
             return;
         }
-        if (_pushLeft > 0f)
-        {
-            var step = MathF.Min(dt, _pushLeft);
-            var next = Transform.Position + _push * (step / 0.1f);
-            if (Pathfinder.Active?.Grid is not { } g || (g.TryGetNode(next, out var x, out var z) && g.CanPass(x, z))) Transform.Position = next;
-            else _pushLeft = step;
-            _pushLeft -= step;
-            if (_pushLeft <= 0f) navigation.OnOffNavAgent(true);
-        }
         // The behaviour agent asks the states; the follow walk runs here each step.
         if (_follow.On && AIEnabled && CheckActive()) FollowTo(GetNearPosFromTarget());
     }
@@ -671,19 +662,50 @@ public sealed class Monster : AIActor
         if (grade > GameDefine.MonsterGrade.Rare || hp == 0f) Manager.UpdateStageInfo(this, false);
     }
 
-    /// <summary>A push along a flat direction (a shot's or a skill's): the monster's own push, resistance included.</summary>
-    public override void BeAppliedPushForce(float power, Vector3 direction) => PushAwayFrom(power, Transform.Position - direction);
+    // The three forces of a skill hit go through the actor's forces (0.1 s, stopped at the stage's
+    // edge), each lessened by what the monster resists and ignored when it resists fully.
 
-    /// <summary>A push away from <paramref name="from"/>, lessened by the push resistance, over 0.1 s.</summary>
+    /// <summary>A push along the flat direction, by what the push resistance leaves; never into a wall or off the path grid.</summary>
+    public override void BeAppliedPushForce(float power, Vector3 direction)
+    {
+        if (MonsterData is not { } d || d.ResistPush >= 1f) return;
+        var length = WalkableRun(direction, power * (1f - d.ResistPush));
+        if (length > 0f) base.BeAppliedPushForce(length, direction);
+    }
+
+    public override void BeAppliedHorizontalForce(float power, Vector3 direction)
+    {
+        if (MonsterData is { } d && d.ResistShakeHorizontal < 1f) base.BeAppliedHorizontalForce(power * (1f - d.ResistShakeHorizontal), direction);
+    }
+
+    public override void BeAppliedVerticalForce(float power, Vector3 direction)
+    {
+        if (MonsterData is { } d && d.ResistShakeVertical < 1f) base.BeAppliedVerticalForce(power * (1f - d.ResistShakeVertical), direction);
+    }
+
+    /// <summary>A push away from <paramref name="from"/> (when forces are taken).</summary>
     public void PushAwayFrom(float power, Vector3 from)
     {
-        if (!CanAppliedForce || _pushLeft > 0f || MonsterData!.ResistPush >= 1f) return;
-        var d = Transform.Position - from;
-        d.Y = 0f;
-        if (d.LengthSquared() < 1e-6f) return;
-        navigation.OnOffNavAgent(false);
-        _push = Vector3.Normalize(d) * power * (1f - MonsterData.ResistPush);
-        _pushLeft = 0.1f;
+        if (CanAppliedForce) BeAppliedPushForce(power, Transform.Position - from);
+    }
+
+    // How far the monster can slide along the flat direction, up to the length, on open cells
+    // (a push never leaves it in a wall, where nothing could reach it).
+    private float WalkableRun(Vector3 direction, float length)
+    {
+        var flat = direction with { Y = 0f };
+        if (flat.LengthSquared() < 1e-8f || length <= 0f) return 0f;
+        if (Pathfinder.Active?.Grid is not { } g) return length;
+        var u = Vector3.Normalize(flat);
+        const float Step = 0.1f;
+        var run = 0f;
+        while (run < length)
+        {
+            var next = MathF.Min(length, run + Step);
+            if (!g.TryGetNode(Transform.Position + u * next, out var x, out var z) || !g.CanPass(x, z)) break;
+            run = next;
+        }
+        return run;
     }
 
     // ---- Death, rewards, despawn ------------------------------------------------------------
