@@ -6,8 +6,11 @@ public partial class Player
 {
     private readonly Dictionary<GameDefine.SkillGimmickType, SkillGimmickTypeBase> _cachingGimmickValue = [];
 
-    /// <summary>The hero's current skills (the equipped hero skills unless set).</summary>
-    public static Func<Player, List<Data_HeroSkill>> CurrentSkills { get; set; } = static _ => SkillDataSet.GetHeroSkillList();
+    /// <summary>
+    /// The hero's current skills for its gimmicks: the worn skin's own skills unless set (the
+    /// hero skill screen's equipped list joins them when it exists).
+    /// </summary>
+    public static Func<Player, List<Data_HeroSkill>> CurrentSkills { get; set; } = static p => HeroCostumes.GetCostumeSkillDatas(p.CostumeKey);
 
     /// <summary>The rows the in-run abilities name (the loaded card tables unless set).</summary>
     public static Func<ShotCardTables?> AbilityTables { get; set; } = static () =>
@@ -33,7 +36,6 @@ public partial class Player
     {
         foreach (var g in _cachingGimmickValue.Values) g.clear();
         foreach (var list in _cachingSpecialSkill.Values) list.Clear();
-        _specialSkillUses.Clear();
         var tables = AbilityTables();
         foreach (var skill in CurrentSkills(this))
         {

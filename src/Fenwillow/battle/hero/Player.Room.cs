@@ -33,6 +33,9 @@ public partial class Player
     /// <summary>Another player's data when this hero stands for another player; null for the local hero.</summary>
     public OtherPlayerData? OtherPlayerData;
 
+    /// <summary>The hero another player's supporter hero follows and serves, or none.</summary>
+    public Player? masterPlayer;
+
     /// <summary>A hero that is not the local player's own.</summary>
     public bool IsRemote => !IsPlayer;
 

@@ -102,6 +102,7 @@ public partial class Player : AIActor
         SizeOfSkill = Data_HeroJob.sizeOfSkill > 0f ? Data_HeroJob.sizeOfSkill : 1f;
         if (!HeroStage.Current.InRoom()) teamIndex = 0;
         CostumeKey = costumeKey;
+        RefreshSpecialGimmicType();
         playerCharacterModelSetter?.LoadModel(CostumeKey, m =>
         {
             CostumeKey = m.CostumeKey;
