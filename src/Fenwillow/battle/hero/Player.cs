@@ -68,6 +68,10 @@ public partial class Player : AIActor
         go.AddComponent<PlayerCharacterModelSetter>();
         var hero = go.AddComponent<Player>();
         go.AddComponent<HeroDrawing>();
+        go.AddComponent<PlayerEffect>();
+        var shell = go.AddComponent<ModelActor>();
+        shell.AiActor = hero;
+        hero.ModelActor = shell;
         controller.player = hero;
         hero.playerController = controller;
         hero.collider = body;
@@ -110,8 +114,14 @@ public partial class Player : AIActor
         });
         InitVirtualTargetPos();
         PlayerManager.Instance?.SetPlayerCamera(virtualTarget ?? Transform);
+        playerEffect?.Init(CostumeKey, DecorationKeys);
+        playerEffect?.ViewFootPrint(false);
+        SetModelColor();
+        InitWeapon();
+        InitWeaponCostume();
         InitStatus(false);
         Initialization();
+        SetHPSliderHeight();
         IsInitialized = true;
     }
 

@@ -7,7 +7,7 @@ using MessagePack;
 
 namespace Fenwillow;
 
-/// <summary>One row of the Costume sheet. Hero costumes (skins): the stats the worn costume gives, whether it is a hero's default, its grade, name and icon; the model it wears (model keys under "Character/Hero/", a downloadable bundle, 2 or 3 dimensions), its weapon picture, footprint effects, its own skills and its base abilities (kind 0 shot type, 1 flight, 2 bullet, 3 buff choice, paired by position with the ids). Row key: the costume key ("Costume_1_1").</summary>
+/// <summary>One row of the Costume sheet. Hero costumes (skins): the stats the worn costume gives, whether it is a hero's default, its grade, name and icon; the model it wears (model keys under "Character/Hero/", a downloadable bundle, 2 or 3 dimensions), its footprint effects, its own skills and its base abilities (kind 0 shot type, 1 flight, 2 bullet, 3 buff choice, paired by position with the ids). Row key: the costume key ("Costume_1_1").</summary>
 public partial class ZF_Costume
 {
     /// <summary>Column 0.</summary>
@@ -33,14 +33,12 @@ public partial class ZF_Costume
     /// <summary>Column 10.</summary>
     public virtual int Dimension { get; set; }
     /// <summary>Column 11.</summary>
-    public virtual string? WeaponPrefab { get; set; }
-    /// <summary>Column 12.</summary>
     public virtual List<string>? FootPrintFX { get; set; }
-    /// <summary>Column 13.</summary>
+    /// <summary>Column 12.</summary>
     public virtual List<string>? Skill_List { get; set; }
-    /// <summary>Column 14.</summary>
+    /// <summary>Column 13.</summary>
     public virtual List<int>? Ability_Type { get; set; }
-    /// <summary>Column 15.</summary>
+    /// <summary>Column 14.</summary>
     public virtual List<int>? Ability_ID { get; set; }
 }
 
@@ -73,7 +71,6 @@ public partial class ZF_CostumeList
             record.Prefab = row.StringList("Prefab");
             record.AssetBundle = row.String("AssetBundle");
             record.Dimension = row.Int("Dimension");
-            record.WeaponPrefab = row.String("WeaponPrefab");
             record.FootPrintFX = row.StringList("FootPrintFX");
             record.Skill_List = row.StringList("Skill_List");
             record.Ability_Type = row.IntList("Ability_Type");

@@ -9,7 +9,7 @@ using MessagePack.Formatters;
 namespace Fenwillow;
 
 /// <summary>
-/// One Costume row as a MessagePack array of 16 elements, element k = column k:
+/// One Costume row as a MessagePack array of 15 elements, element k = column k:
 ///   0 Key (string)<br/>
 ///   1 StatusTypes (list<string>)<br/>
 ///   2 Status_VarList0 (list<float>)<br/>
@@ -21,17 +21,16 @@ namespace Fenwillow;
 ///   8 Prefab (list<string>)<br/>
 ///   9 AssetBundle (string)<br/>
 ///  10 Dimension (int)<br/>
-///  11 WeaponPrefab (string)<br/>
-///  12 FootPrintFX (list<string>)<br/>
-///  13 Skill_List (list<string>)<br/>
-///  14 Ability_Type (list<int>)<br/>
-///  15 Ability_ID (list<int>)<br/>
+///  11 FootPrintFX (list<string>)<br/>
+///  12 Skill_List (list<string>)<br/>
+///  13 Ability_Type (list<int>)<br/>
+///  14 Ability_ID (list<int>)<br/>
 /// A null row is nil. Reading goes by position: missing trailing columns keep 0, 0.0 or null,
 /// elements past the last column are skipped whole.
 /// </summary>
 public sealed class ZF_CostumeFormatter : IMessagePackFormatter<ZF_Costume?>
 {
-    public const int ColumnCount = 16;
+    public const int ColumnCount = 15;
 
     public void Serialize(ref MessagePackWriter writer, ZF_Costume? value, MessagePackSerializerOptions options)
     {
@@ -53,7 +52,6 @@ public sealed class ZF_CostumeFormatter : IMessagePackFormatter<ZF_Costume?>
         resolver.GetFormatterWithVerify<List<string>?>().Serialize(ref writer, value.Prefab, options);
         resolver.GetFormatterWithVerify<string?>().Serialize(ref writer, value.AssetBundle, options);
         writer.Write(value.Dimension);
-        resolver.GetFormatterWithVerify<string?>().Serialize(ref writer, value.WeaponPrefab, options);
         resolver.GetFormatterWithVerify<List<string>?>().Serialize(ref writer, value.FootPrintFX, options);
         resolver.GetFormatterWithVerify<List<string>?>().Serialize(ref writer, value.Skill_List, options);
         resolver.GetFormatterWithVerify<List<int>?>().Serialize(ref writer, value.Ability_Type, options);
@@ -77,11 +75,10 @@ public sealed class ZF_CostumeFormatter : IMessagePackFormatter<ZF_Costume?>
         List<string>? c8 = default;
         string? c9 = default;
         int c10 = default;
-        string? c11 = default;
+        List<string>? c11 = default;
         List<string>? c12 = default;
-        List<string>? c13 = default;
+        List<int>? c13 = default;
         List<int>? c14 = default;
-        List<int>? c15 = default;
         for (var i = 0; i < length; i++)
         {
             switch (i)
@@ -97,11 +94,10 @@ public sealed class ZF_CostumeFormatter : IMessagePackFormatter<ZF_Costume?>
                 case 8: c8 = resolver.GetFormatterWithVerify<List<string>?>().Deserialize(ref reader, options); break;
                 case 9: c9 = resolver.GetFormatterWithVerify<string?>().Deserialize(ref reader, options); break;
                 case 10: c10 = reader.ReadInt32(); break;
-                case 11: c11 = resolver.GetFormatterWithVerify<string?>().Deserialize(ref reader, options); break;
+                case 11: c11 = resolver.GetFormatterWithVerify<List<string>?>().Deserialize(ref reader, options); break;
                 case 12: c12 = resolver.GetFormatterWithVerify<List<string>?>().Deserialize(ref reader, options); break;
-                case 13: c13 = resolver.GetFormatterWithVerify<List<string>?>().Deserialize(ref reader, options); break;
+                case 13: c13 = resolver.GetFormatterWithVerify<List<int>?>().Deserialize(ref reader, options); break;
                 case 14: c14 = resolver.GetFormatterWithVerify<List<int>?>().Deserialize(ref reader, options); break;
-                case 15: c15 = resolver.GetFormatterWithVerify<List<int>?>().Deserialize(ref reader, options); break;
                 default: reader.Skip(); break;
             }
         }
@@ -117,11 +113,10 @@ public sealed class ZF_CostumeFormatter : IMessagePackFormatter<ZF_Costume?>
         result.Prefab = c8;
         result.AssetBundle = c9;
         result.Dimension = c10;
-        result.WeaponPrefab = c11;
-        result.FootPrintFX = c12;
-        result.Skill_List = c13;
-        result.Ability_Type = c14;
-        result.Ability_ID = c15;
+        result.FootPrintFX = c11;
+        result.Skill_List = c12;
+        result.Ability_Type = c13;
+        result.Ability_ID = c14;
         reader.Depth--;
         return result;
     }
