@@ -68,7 +68,7 @@ public partial class Player
             hp = 0f;
             BeHealedRatio(ratio);
             isAlive = true;
-            HeroStage.Current.SetSavedHP(hp);
+            if (IsPlayer) HeroStage.Current.SetSavedHP(hp);
             StartInvincible(invincibleTime);
         });
     }

@@ -131,8 +131,8 @@ public partial class Player : AIActor
     {
         get
         {
-            if (_status is null || (!HeroStage.Current.InRoom() && HeroStage.Current.HeroFinalStatus() is { } final && !ReferenceEquals(final, _status)))
-                _status = (!HeroStage.Current.InRoom() ? HeroStage.Current.HeroFinalStatus() : null) ?? _status ?? new CalculatedStatus();
+            if (_status is null || (IsPlayer && !HeroStage.Current.InRoom() && HeroStage.Current.HeroFinalStatus() is { } final && !ReferenceEquals(final, _status)))
+                _status = (IsPlayer && !HeroStage.Current.InRoom() ? HeroStage.Current.HeroFinalStatus() : null) ?? _status ?? new CalculatedStatus();
             _status.statusOwnerType = GameDefine.StatusOwnerType.Hero;
             return _status;
         }
@@ -145,7 +145,12 @@ public partial class Player : AIActor
         var stage = HeroStage.Current;
         maxHp = Core.GetFinalHP(status, null, 0f);
         if (maxHp <= 0f) maxHp = 1f;
-        if (stage.IsChapterFirstStage() || IsResurrection)
+        if (!IsPlayer)
+        {
+            // Another player's hero starts full and never touches the HP the local hero carries.
+            hp = maxHp;
+        }
+        else if (stage.IsChapterFirstStage() || IsResurrection)
         {
             hp = maxHp;
             stage.SetSavedHP(hp);
