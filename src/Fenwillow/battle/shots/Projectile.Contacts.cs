@@ -469,7 +469,7 @@ public partial class Projectile
             if (PassesTargetFilter(t) && Vector3.DistanceSquared(t.Position, Position) <= 1f) Hit(t);
     }
 
-    public void Hit(ShotTarget actor) => actor.TakeHit(this);
+    public virtual void Hit(ShotTarget actor) => actor.TakeHit(this);
 
     /// <summary>Starts periodic hits on an actor: one now, then one per tick period while it stays in contact.</summary>
     public void TriggerHit(ShotTarget actor)

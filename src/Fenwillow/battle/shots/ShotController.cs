@@ -10,7 +10,7 @@ namespace Fenwillow;
 /// Firing is gated by the pattern's cool time; the volley is stepped on the fixed step.
 /// </summary>
 [ExecutionOrder(90)]
-public class ShotController : Behaviour
+public partial class ShotController : Behaviour
 {
     /// <summary>Start height of shots fired from the ground plane.</summary>
     public const float StartHeight = 0.7f;
@@ -18,6 +18,7 @@ public class ShotController : Behaviour
     private readonly ShotLayout _layout = new();
     private readonly ShotVolley _volley = new();
     private Action<Vector3, Vector3, Vector3>? _spawn;
+    private Func<Vector3>? _reAnchor;
     private float _lastFire = float.NegativeInfinity;
     private float _clock;
 
@@ -44,6 +45,10 @@ public class ShotController : Behaviour
     /// <summary>Lays the rows out from the owner (shot height) toward the target, or along the owner's facing without one.</summary>
     public Data_PositionDirection[,] InitTypes(ShotTarget owner, ZF_Shot_Type type, ZF_Shot_Flight flight, ZF_Shot_Bullet bullet, ShotTarget? target, Vector3 facing)
     {
+        RemoveGuideLines();
+        OwnerAI = owner.Actor;
+        TargetAI = target?.Actor;
+        FromCollection = false;
         OwnerActor = owner;
         Shot_Type = type;
         Shot_Flight = flight;
@@ -66,6 +71,10 @@ public class ShotController : Behaviour
     /// <summary>Lays a pattern given by its rows out from a fixed start: the start direction is only flattened (no appear rules, no start angle).</summary>
     public Data_PositionDirection[,] InitTypes_FromCollection(ShotTarget owner, Vector3 start, Vector3 direction, ZF_Shot_Type type, ZF_Shot_Flight flight, ZF_Shot_Bullet bullet, ShotTarget? target)
     {
+        RemoveGuideLines();
+        OwnerAI = owner.Actor;
+        TargetAI = target?.Actor;
+        FromCollection = true;
         OwnerActor = owner;
         Shot_Type = type;
         Shot_Flight = flight;
@@ -94,6 +103,8 @@ public class ShotController : Behaviour
         _volley.InitPos = _layout.InitPos;
         _volley.InitDirection = _layout.InitDirection;
         _volley.Spawn = _spawn ??= SpawnBullet;
+        _volley.ReAnchor = _reAnchor ??= TrySetInitPosition;
+        _volley.AttackSpeedRate = OwnerAI?.status is { } st ? st.GetStatus_Type_AttackSpeed_Rate(0f) : 0f;
         _volley.Fire(Shot_Type, DataPositionDirections, onComplete);
     }
 
@@ -102,11 +113,21 @@ public class ShotController : Behaviour
     {
         if (OwnerActor == null || !OwnerActor.CheckActive) return;
         var name = string.IsNullOrEmpty(FirePrefab) ? Shot_Bullet.BulletPrefab ?? "" : FirePrefab;
-        var p = InGamePools.Instance?.Spawn<Projectile>(name);
-        if (p == null) return;
-        p.Random = Random;
-        p.SkillStatusEffect = SkillStatusEffect;
-        p.Init(OwnerActor, Shot_Type, Shot_Flight, Shot_Bullet);
+        Projectile? p;
+        if (OwnerAI != null)
+        {
+            p = SpawnForActor(name, Random, SkillStatusEffect);
+            if (p == null) return;
+        }
+        else
+        {
+            p = InGamePools.Instance?.Spawn<Projectile>(name);
+            if (p == null) return;
+            p.Random = Random;
+            p.SkillStatusEffect = SkillStatusEffect;
+            p.DataSkill = null;
+            p.Init(OwnerActor, Shot_Type, Shot_Flight, Shot_Bullet);
+        }
         OnSpawned?.Invoke(p);
         p.Throw(position, direction, aim, Target);
     }

@@ -7,7 +7,7 @@ using MessagePack;
 
 namespace Fenwillow;
 
-/// <summary>One row of the Costume sheet. Hero costumes (skins): the stats the worn costume gives, whether it is a hero's default, its grade, name and icon. Row key: the costume key ("Costume_1_1").</summary>
+/// <summary>One row of the Costume sheet. Hero costumes (skins): the stats the worn costume gives, whether it is a hero's default, its grade, name and icon, and the shares of melee, ranged and magic damage its bullets deal. Row key: the costume key ("Costume_1_1").</summary>
 public partial class ZF_Costume
 {
     /// <summary>Column 0.</summary>
@@ -26,6 +26,12 @@ public partial class ZF_Costume
     public virtual string? NameText_Key { get; set; }
     /// <summary>Column 7.</summary>
     public virtual string? Icon { get; set; }
+    /// <summary>Column 8.</summary>
+    public virtual float MeleeAttackRatio { get; set; }
+    /// <summary>Column 9.</summary>
+    public virtual float RangeAttackRatio { get; set; }
+    /// <summary>Column 10.</summary>
+    public virtual float MagicAttackRatio { get; set; }
 }
 
 /// <summary>The Costume table: rows by row key, in sheet order.</summary>
@@ -54,6 +60,9 @@ public partial class ZF_CostumeList
             record.Grade = row.Int("Grade");
             record.NameText_Key = row.String("NameText_Key");
             record.Icon = row.String("Icon");
+            record.MeleeAttackRatio = row.Float("MeleeAttackRatio");
+            record.RangeAttackRatio = row.Float("RangeAttackRatio");
+            record.MagicAttackRatio = row.Float("MagicAttackRatio");
             record.Key = rowKey;
             SheetCells.AddRow(items, SheetName, rowKey, record);
         }

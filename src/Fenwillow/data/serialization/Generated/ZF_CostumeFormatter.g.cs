@@ -9,7 +9,7 @@ using MessagePack.Formatters;
 namespace Fenwillow;
 
 /// <summary>
-/// One Costume row as a MessagePack array of 8 elements, element k = column k:
+/// One Costume row as a MessagePack array of 11 elements, element k = column k:
 ///   0 Key (string)<br/>
 ///   1 StatusTypes (list<string>)<br/>
 ///   2 Status_VarList0 (list<float>)<br/>
@@ -18,12 +18,15 @@ namespace Fenwillow;
 ///   5 Grade (int)<br/>
 ///   6 NameText_Key (string)<br/>
 ///   7 Icon (string)<br/>
+///   8 MeleeAttackRatio (float)<br/>
+///   9 RangeAttackRatio (float)<br/>
+///  10 MagicAttackRatio (float)<br/>
 /// A null row is nil. Reading goes by position: missing trailing columns keep 0, 0.0 or null,
 /// elements past the last column are skipped whole.
 /// </summary>
 public sealed class ZF_CostumeFormatter : IMessagePackFormatter<ZF_Costume?>
 {
-    public const int ColumnCount = 8;
+    public const int ColumnCount = 11;
 
     public void Serialize(ref MessagePackWriter writer, ZF_Costume? value, MessagePackSerializerOptions options)
     {
@@ -42,6 +45,9 @@ public sealed class ZF_CostumeFormatter : IMessagePackFormatter<ZF_Costume?>
         writer.Write(value.Grade);
         resolver.GetFormatterWithVerify<string?>().Serialize(ref writer, value.NameText_Key, options);
         resolver.GetFormatterWithVerify<string?>().Serialize(ref writer, value.Icon, options);
+        writer.Write(value.MeleeAttackRatio);
+        writer.Write(value.RangeAttackRatio);
+        writer.Write(value.MagicAttackRatio);
     }
 
     public ZF_Costume? Deserialize(ref MessagePackReader reader, MessagePackSerializerOptions options)
@@ -58,6 +64,9 @@ public sealed class ZF_CostumeFormatter : IMessagePackFormatter<ZF_Costume?>
         int c5 = default;
         string? c6 = default;
         string? c7 = default;
+        float c8 = default;
+        float c9 = default;
+        float c10 = default;
         for (var i = 0; i < length; i++)
         {
             switch (i)
@@ -70,6 +79,9 @@ public sealed class ZF_CostumeFormatter : IMessagePackFormatter<ZF_Costume?>
                 case 5: c5 = reader.ReadInt32(); break;
                 case 6: c6 = resolver.GetFormatterWithVerify<string?>().Deserialize(ref reader, options); break;
                 case 7: c7 = resolver.GetFormatterWithVerify<string?>().Deserialize(ref reader, options); break;
+                case 8: c8 = reader.ReadSingle(); break;
+                case 9: c9 = reader.ReadSingle(); break;
+                case 10: c10 = reader.ReadSingle(); break;
                 default: reader.Skip(); break;
             }
         }
@@ -82,6 +94,9 @@ public sealed class ZF_CostumeFormatter : IMessagePackFormatter<ZF_Costume?>
         result.Grade = c5;
         result.NameText_Key = c6;
         result.Icon = c7;
+        result.MeleeAttackRatio = c8;
+        result.RangeAttackRatio = c9;
+        result.MagicAttackRatio = c10;
         reader.Depth--;
         return result;
     }
