@@ -348,7 +348,11 @@ public partial class Projectile
     {
         if (FlightType == (int)Flight.Arc) timeToRatio = ratio;
         else if (FlightType == (int)Flight.Boomerang) ChangeBoomerangToSpeedValue(ratio);
-        else ChangeStraightToSpeedValue(ratio);
+        else
+        {
+            ChangeStraightToSpeedValue(ratio);
+            if (FlightType == (int)Flight.Guided) ChangeGuidedToSpeedValue(ratio);
+        }
     }
 
     // ---- ricochet ----
@@ -558,6 +562,7 @@ public partial class Projectile
                 if (Named(ShotBullet.ExplosionFX)) Explode();
                 break;
         }
+        if (FlightType == (int)Flight.Guided) ChangeGuidedToSpeedValue(1f);
         ReleaseAll();
         ThrowComplete();
     }

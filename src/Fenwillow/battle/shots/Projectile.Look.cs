@@ -39,8 +39,8 @@ public partial class Projectile
     public float DrawScale => MathF.Abs(Transform.LocalScale.Y);
     public bool IsMirrored => Transform.LocalScale.X < 0f;
 
-    private float _scaleElapsed = -1f;
-    private Vector3 _scaleFrom;
+    private float _scaleElapsed = -1f, _scaleTime;
+    private Vector3 _scaleFrom, _scaleTo;
     private Vector3 _lastFacing = new(float.NaN);
 
     /// <summary>Places and orients the object at the start of a throw by the shot type's appear type.</summary>
@@ -125,9 +125,12 @@ public partial class Projectile
         ShadowScale = Height_ShadowMinScale > 0f ? Math.Clamp(1f - h / Height_ShadowMinScale, ShadowMinScale, 1f) : 1f;
     }
 
-    private void StartScaleTween()
+    /// <summary>The grow-to-full-size tween of a flight's start: to finalScale over MaxDurationScale unless given.</summary>
+    private void StartScaleTween(Vector3? to = null, float? seconds = null)
     {
         _scaleFrom = Transform.LocalScale;
+        _scaleTo = to ?? finalScale;
+        _scaleTime = seconds ?? MaxDurationScale;
         _scaleElapsed = 0f;
     }
 
@@ -137,8 +140,8 @@ public partial class Projectile
         if (_scaleElapsed >= 0f)
         {
             _scaleElapsed += dt;
-            var t = MaxDurationScale > 0f ? Math.Clamp(_scaleElapsed / MaxDurationScale, 0f, 1f) : 1f;
-            Transform.LocalScale = Vector3.Lerp(_scaleFrom, finalScale, t);
+            var t = _scaleTime > 0f ? Math.Clamp(_scaleElapsed / _scaleTime, 0f, 1f) : 1f;
+            Transform.LocalScale = Vector3.Lerp(_scaleFrom, _scaleTo, t);
             if (t >= 1f) _scaleElapsed = -1f;
         }
         if (currentDirection != _lastFacing)
