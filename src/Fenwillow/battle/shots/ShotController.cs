@@ -224,6 +224,29 @@ public sealed class PlayerShotControllerManager : ShotControllerManager
 
     /// <summary>The costume's charge shot (no row: the hero does not charge).</summary>
     public ChargeShot Charge { get; } = new();
+    /// <summary>The skills the charge levels fire.</summary>
+    public ChargeShotSkills ChargeSkills { get; } = new();
+    /// <summary>The magazine of the reload modes (none: the hero never runs dry).</summary>
+    public ReloadManager? Reload { get; set; }
+    /// <summary>The battle's stage type (the battle royal reloads).</summary>
+    public int StageType { get; set; }
+
+    /// <summary>Takes the costume's charge row: its levels' skills from the skill data set, fired through the level controllers.</summary>
+    public void SetChargeShot(ZF_Hero_ChargeShot? row, ShotRows? rows = null)
+    {
+        Charge.Set(row);
+        ChargeSkills.Set(row, static key =>
+        {
+            try { return SkillDataSet.GetHeroSkill(key); }
+            catch (KeyNotFoundException) { return null; }
+        }, rows ?? ShotRows.Current);
+        Charge.Fire = index =>
+        {
+            if (Owner?.Actor is { } hero) ChargeSkills.FireLevel(hero, index, Transform);
+        };
+    }
+
+    private bool Reloads => Reload != null && ReloadManager.CheckReloadStage(StageType);
 
     protected override void FixedUpdate() => FixedUpdate_Fire(Time.FixedDeltaTime);
 
@@ -232,12 +255,15 @@ public sealed class PlayerShotControllerManager : ShotControllerManager
     {
         _sinceAttack += dt;
         Charge.Step(dt);
+        Reload?.Step(dt);
         if (Owner == null || !Owner.CheckActive || IsPacific || _sinceAttack < TotalAttackDelay) return;
+        if (Reloads && !Reload!.CanFire) return;
         var target = ShotTarget.NearestEnemy(Owner, Owner.Position, maxSqr: AttackRange * AttackRange);
         if (target == null) return;
         _sinceAttack = 0f;
         if (Charge.IsCharging && Charge.FireChargeShot(clear: true)) return;
         if (Charge.IsCharging && Charge.Row!.ActionType == 1) Charge.AddChargeTime(dt);
+        if (Reloads) Reload!.MinusLoadedShot(1);
         Fire(target, Vector3.UnitZ, () => projectileIndex = ShotVolley.NextIndex(projectileIndex, EquippedBulletCount));
     }
 }

@@ -7,7 +7,7 @@ using MessagePack;
 
 namespace Fenwillow;
 
-/// <summary>One row of the Costume sheet. Hero costumes (skins): the stats the worn costume gives, whether it is a hero's default, its grade, name and icon, and the shares of melee, ranged and magic damage its bullets deal. Row key: the costume key ("Costume_1_1").</summary>
+/// <summary>One row of the Costume sheet. Hero costumes (skins): the stats the worn costume gives, whether it is a hero's default, its grade, name and icon, the shares of melee, ranged and magic damage its bullets deal, and its magazine in the reload modes (loaded shots, seconds to load one; 0 shots: it does not reload). Row key: the costume key ("Costume_1_1").</summary>
 public partial class ZF_Costume
 {
     /// <summary>Column 0.</summary>
@@ -32,6 +32,10 @@ public partial class ZF_Costume
     public virtual float RangeAttackRatio { get; set; }
     /// <summary>Column 10.</summary>
     public virtual float MagicAttackRatio { get; set; }
+    /// <summary>Column 11.</summary>
+    public virtual int ReloadMaxCount { get; set; }
+    /// <summary>Column 12.</summary>
+    public virtual float ReloadDelay { get; set; }
 }
 
 /// <summary>The Costume table: rows by row key, in sheet order.</summary>
@@ -63,6 +67,8 @@ public partial class ZF_CostumeList
             record.MeleeAttackRatio = row.Float("MeleeAttackRatio");
             record.RangeAttackRatio = row.Float("RangeAttackRatio");
             record.MagicAttackRatio = row.Float("MagicAttackRatio");
+            record.ReloadMaxCount = row.Int("ReloadMaxCount");
+            record.ReloadDelay = row.Float("ReloadDelay");
             record.Key = rowKey;
             SheetCells.AddRow(items, SheetName, rowKey, record);
         }

@@ -9,7 +9,7 @@ using MessagePack.Formatters;
 namespace Fenwillow;
 
 /// <summary>
-/// One Costume row as a MessagePack array of 11 elements, element k = column k:
+/// One Costume row as a MessagePack array of 13 elements, element k = column k:
 ///   0 Key (string)<br/>
 ///   1 StatusTypes (list<string>)<br/>
 ///   2 Status_VarList0 (list<float>)<br/>
@@ -21,12 +21,14 @@ namespace Fenwillow;
 ///   8 MeleeAttackRatio (float)<br/>
 ///   9 RangeAttackRatio (float)<br/>
 ///  10 MagicAttackRatio (float)<br/>
+///  11 ReloadMaxCount (int)<br/>
+///  12 ReloadDelay (float)<br/>
 /// A null row is nil. Reading goes by position: missing trailing columns keep 0, 0.0 or null,
 /// elements past the last column are skipped whole.
 /// </summary>
 public sealed class ZF_CostumeFormatter : IMessagePackFormatter<ZF_Costume?>
 {
-    public const int ColumnCount = 11;
+    public const int ColumnCount = 13;
 
     public void Serialize(ref MessagePackWriter writer, ZF_Costume? value, MessagePackSerializerOptions options)
     {
@@ -48,6 +50,8 @@ public sealed class ZF_CostumeFormatter : IMessagePackFormatter<ZF_Costume?>
         writer.Write(value.MeleeAttackRatio);
         writer.Write(value.RangeAttackRatio);
         writer.Write(value.MagicAttackRatio);
+        writer.Write(value.ReloadMaxCount);
+        writer.Write(value.ReloadDelay);
     }
 
     public ZF_Costume? Deserialize(ref MessagePackReader reader, MessagePackSerializerOptions options)
@@ -67,6 +71,8 @@ public sealed class ZF_CostumeFormatter : IMessagePackFormatter<ZF_Costume?>
         float c8 = default;
         float c9 = default;
         float c10 = default;
+        int c11 = default;
+        float c12 = default;
         for (var i = 0; i < length; i++)
         {
             switch (i)
@@ -82,6 +88,8 @@ public sealed class ZF_CostumeFormatter : IMessagePackFormatter<ZF_Costume?>
                 case 8: c8 = reader.ReadSingle(); break;
                 case 9: c9 = reader.ReadSingle(); break;
                 case 10: c10 = reader.ReadSingle(); break;
+                case 11: c11 = reader.ReadInt32(); break;
+                case 12: c12 = reader.ReadSingle(); break;
                 default: reader.Skip(); break;
             }
         }
@@ -97,6 +105,8 @@ public sealed class ZF_CostumeFormatter : IMessagePackFormatter<ZF_Costume?>
         result.MeleeAttackRatio = c8;
         result.RangeAttackRatio = c9;
         result.MagicAttackRatio = c10;
+        result.ReloadMaxCount = c11;
+        result.ReloadDelay = c12;
         reader.Depth--;
         return result;
     }
