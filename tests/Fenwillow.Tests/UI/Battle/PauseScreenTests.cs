@@ -131,6 +131,26 @@ public sealed class PauseScreenTests : IDisposable
         GameObject.Destroy(battleHub);
     }
 
+    [Fact]
+    public void The_lobby_button_during_a_stage_transition_shows_the_notice_and_keeps_the_pause_open()
+    {
+        var hubObject = new GameObject(InGame.ObjectName);
+        var hub = hubObject.AddComponent<InGame>();
+        hub.stageManager = hubObject.AddComponent<StageManager>();
+        _rig.Popups.Show(UI_Pause.PopupName);
+        var pause = _rig.Popups.Get<UI_Pause>(UI_Pause.PopupName)!;
+        hub.stageManager.CloseTransition();
+        pause.HomeButtonClicked();
+        Assert.True(_rig.Popups.CheckIsView(UI_Level_Open_Info.PopupName));
+        Assert.True(_rig.Popups.CheckIsView(UI_Pause.PopupName));
+        Assert.False(_rig.Popups.CheckIsView(UI_Pause.ReturnPopup));
+
+        hub.stageManager.ClearTransition();
+        pause.HomeButtonClicked();
+        Assert.True(LobbyPages.IsShown(UI_Pause.ReturnPopup));
+        GameObject.Destroy(hubObject);
+    }
+
     // The names of the shown icons ("I2 key: "T1" is null" for a key without a text reads T1).
     private static List<string> Shown(UI_Pause pause) =>
         [.. pause.abilityIcons.Where(i => i.GameObject.ActiveSelf).Select(i => i.AbilityName.Split('"') is { Length: > 2 } p ? p[1] : i.AbilityName)];

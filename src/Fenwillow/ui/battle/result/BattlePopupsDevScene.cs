@@ -79,7 +79,7 @@ public static class BattlePopupsDevScene
             () => popups.ShowAndGet<UI_PopUp_NormalStageStart_BuyDailyPlays>(UI_PopUp_NormalStageStart_BuyDailyPlays.PopupName)!.SetView(() => { }),
             () => popups.ShowAndGet<UI_PopUp_NormalStageStart_FriendShipPointEarn>(UI_PopUp_NormalStageStart_FriendShipPointEarn.PopupName)!.SetView(SampleHistory()),
         ];
-        root.AddComponent<Tour>().Steps = steps;
+        root.AddComponent<UIDevScene.DevTour>().Steps = steps;
     }
 
     private static void SampleSave(UserSecureDataManager store)
@@ -154,23 +154,5 @@ public static class BattlePopupsDevScene
                 new() { date = now.AddDays(-3).Ticks, send = "Mossbeard", recv = "Guest", point = 5 },
             ],
         };
-    }
-
-    private sealed class Tour : Behaviour
-    {
-        public Action[] Steps { get; set; } = [];
-        private bool _touched;
-
-        protected override void Update()
-        {
-            if (Input.GetMouseButton(0)) _touched = true;
-            if (_touched) return;
-            var f = Time.FrameCount - 60;
-            if (f < 0 || f % 90 != 0) return;
-            var step = (int)(f / 90);
-            if (step >= Steps.Length) return;
-            UIPopUpManager.Instance?.HideAll();
-            Steps[step]();
-        }
     }
 }

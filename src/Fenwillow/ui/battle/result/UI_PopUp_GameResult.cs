@@ -50,17 +50,26 @@ public class UI_PopUp_GameResult : UI_PopUp_Request
     protected static UserSecureDataManager? S => G.Store;
     protected virtual string Heading => "UI_PopUp_GameResult_Title";
 
-    public virtual void SetView(StageDataSet? stageData, Data_InGameResult? data)
+    public virtual void SetView(StageDataSet? stageData, Data_InGameResult? data) =>
+        Fill(data, gaugeFirst: false, () =>
+        {
+            var (first, retry) = ChapterRewards(stageData);
+            SetView_ItemList(first, retry);
+        });
+
+    /// <summary>The steps every variant takes: the offer, the best record, the header, the EXP text
+    /// and the gauge (in the variant's order), the offer's texts, the variant's rows, the booster's EXP.</summary>
+    protected void Fill(Data_InGameResult? data, bool gaugeFirst, Action rows)
     {
         DataInGameResult = data ?? new Data_InGameResult();
         SetData();
         S?.UpdateGameBestResultData(DataInGameResult);
         SetHeader();
+        if (gaugeFirst) SetAnimaSoulView_First();
         Set(Text_TotalObtainedEXP, GetEXPValue());
-        SetAnimaSoulView_First();
+        if (!gaugeFirst) SetAnimaSoulView_First();
         SetMultipleTexts();
-        var (first, retry) = ChapterRewards(stageData);
-        SetView_ItemList(first, retry);
+        rows();
         ApplyAdditionalEXP();
     }
 
@@ -383,17 +392,12 @@ public sealed class UI_PopUp_GameResult_Win : UI_PopUp_GameResult
     public override void SetView(StageDataSet? stageData, Data_InGameResult? data)
     {
         // The limited-sale offer at a chapter's clear comes with the shop screens.
-        DataInGameResult = data ?? new Data_InGameResult();
-        SetData();
-        S?.UpdateGameBestResultData(DataInGameResult);
-        SetHeader();
-        SetAnimaSoulView_First();
-        Set(Text_TotalObtainedEXP, GetEXPValue());
-        SetMultipleTexts();
-        var (first, retry) = ChapterRewards(stageData);
-        SetView_ItemList(first, retry);
-        SetView_DropList();
-        ApplyAdditionalEXP();
+        Fill(data, gaugeFirst: true, () =>
+        {
+            var (first, retry) = ChapterRewards(stageData);
+            SetView_ItemList(first, retry);
+            SetView_DropList();
+        });
         _ca_ad_rb_scene = "GameResult_Win";
     }
 }
@@ -406,21 +410,17 @@ public sealed class UI_PopUp_GameResult_Lose : UI_PopUp_GameResult
     public override void SetView(StageDataSet? stageData, Data_InGameResult? data)
     {
         InGame.GameResultManager?.UpdateUserData(stageData);
-        DataInGameResult = data ?? new Data_InGameResult();
-        SetData();
-        S?.UpdateGameBestResultData(DataInGameResult);
-        SetHeader();
-        Set(Text_TotalObtainedEXP, GetEXPValue());
-        SetAnimaSoulView_First();
-        SetMultipleTexts();
-        DespawnChildren();
-        firstRewardList.Clear();
-        rewardList.Clear();
-        scrollContent_FirstClear?.Parent?.GameObject.SetActive(false);
-        scrollContent_Clear?.Parent?.GameObject.SetActive(false);
-        SetView_Size(false);
-        SetView_DropList();
-        ApplyAdditionalEXP();
+        // No chapter reward is granted: only the drops are listed.
+        Fill(data, gaugeFirst: false, () =>
+        {
+            DespawnChildren();
+            firstRewardList.Clear();
+            rewardList.Clear();
+            scrollContent_FirstClear?.Parent?.GameObject.SetActive(false);
+            scrollContent_Clear?.Parent?.GameObject.SetActive(false);
+            SetView_Size(false);
+            SetView_DropList();
+        });
         _ca_ad_rb_scene = "GameResult_Lose";
     }
 }

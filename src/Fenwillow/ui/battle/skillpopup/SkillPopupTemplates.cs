@@ -159,34 +159,21 @@ public static class SkillPopupTemplates
 
     private static GameObject BuySet()
     {
-        var root = UIBuild.PopupRoot(UI_Popup_SkillRequest_BuySkillSet.PopupName);
-        var popup = root.AddComponent<UI_Popup_SkillRequest_BuySkillSet>();
-        UIBuild.Dim(root.Transform);
-        var b = UIBuild.Panel(root.Transform, new Vector2(560, 340)).Transform;
-        UIBuild.TitleBar(b, "UI_Popup_SkillRequest_BuySkillSet_Title");
+        var (root, popup, b) = BattlePopupParts.Box<UI_Popup_SkillRequest_BuySkillSet>(UI_Popup_SkillRequest_BuySkillSet.PopupName,
+            new Vector2(560, 340), "UI_Popup_SkillRequest_BuySkillSet_Title");
         popup.Text_BuyCost = UIBuild.Text("Text_BuyCost", b, 30, 110, 30, 90, 26f);
         popup.Text_BuyCost.Wrap = true;
-        var no = UIBuild.Button("Btn_Close", b, new Vector2(0.5f, 0f), new Vector2(-130, 56), new Vector2(220, 76), UIBuild.NoFill, out var noLabel);
-        GameUtils.I2Format(noLabel, "UI_PopUp_NormalStageStart_No");
-        no.OnClick.AddPersistentListener(popup.OnCloseButtonClicked);
-        var yes = UIBuild.Button("Btn_Confirm", b, new Vector2(0.5f, 0f), new Vector2(130, 56), new Vector2(220, 76), UIBuild.YesFill, out var yesLabel);
-        GameUtils.I2Format(yesLabel, "UI_PopUp_NormalStageStart_Buy");
-        yes.OnClick.AddPersistentListener(popup.OnConfirmButtonClicked);
+        BattlePopupParts.NoYes(b, "Btn_Close", popup.OnCloseButtonClicked, "Btn_Confirm", "UI_PopUp_NormalStageStart_Buy", popup.OnConfirmButtonClicked);
         return root;
     }
 
     private static GameObject Notice<T>(string name, string textKey) where T : UI_PopUp_Notice, new()
     {
-        var root = UIBuild.PopupRoot(name);
-        var popup = root.AddComponent<T>();
-        UIBuild.Dim(root.Transform);
-        var b = UIBuild.Panel(root.Transform, new Vector2(520, 280)).Transform;
+        var (root, popup, b) = BattlePopupParts.Box<T>(name, new Vector2(520, 280), null);
         popup.Text_Description = UIBuild.Text("Text_Description", b, 30, 110, 30, 30, 26f);
         popup.Text_Description.Wrap = true;
         GameUtils.I2Format(popup.Text_Description, textKey);
-        var ok = UIBuild.Button("Btn_Close", b, new Vector2(0.5f, 0f), new Vector2(0, 56), new Vector2(220, 76), UIBuild.YesFill, out var label);
-        GameUtils.I2Format(label, "UI_PopUp_GameResult_OK");
-        ok.OnClick.AddPersistentListener(popup.OnCloseButtonClicked);
+        BattlePopupParts.Bottom(b, "Btn_Close", "UI_PopUp_GameResult_OK", popup.OnCloseButtonClicked, UIBuild.YesFill, 220f);
         return root;
     }
 }

@@ -178,58 +178,37 @@ public static class StageStartTemplates
     // A small framed box: title, one text, and an OK button.
     private static GameObject Notice<T>(string name, string titleKey, Action<T, UIText> text, Func<T, Action> close, float height = 340f) where T : Behaviour, new()
     {
-        var root = UIBuild.PopupRoot(name);
-        var popup = root.AddComponent<T>();
-        UIBuild.Dim(root.Transform);
-        var b = UIBuild.Panel(root.Transform, new Vector2(560, height)).Transform;
-        UIBuild.TitleBar(b, titleKey);
+        var (root, popup, b) = BattlePopupParts.Box<T>(name, new Vector2(560, height), titleKey);
         var t = UIBuild.Text("Text_Description", b, 30, 110, 30, 90, 26f);
         t.Wrap = true;
         text(popup, t);
-        var ok = UIBuild.Button("Btn_Close", b, new Vector2(0.5f, 0f), new Vector2(0, 56), new Vector2(240, 76), UIBuild.YesFill, out var label);
-        GameUtils.I2Format(label, "UI_PopUp_GameResult_OK");
-        ok.OnClick.AddPersistentListener(() => close(popup)());
+        BattlePopupParts.Bottom(b, "Btn_Close", "UI_PopUp_GameResult_OK", () => close(popup)(), UIBuild.YesFill);
         return root;
     }
 
     private static GameObject BuyDailyPlays()
     {
-        var root = UIBuild.PopupRoot(UI_PopUp_NormalStageStart_BuyDailyPlays.PopupName);
-        var popup = root.AddComponent<UI_PopUp_NormalStageStart_BuyDailyPlays>();
-        UIBuild.Dim(root.Transform);
-        var b = UIBuild.Panel(root.Transform, new Vector2(560, 380)).Transform;
-        UIBuild.TitleBar(b, "UI_PopUp_NormalStageStart_BuyDailyPlays_Title");
+        var (root, popup, b) = BattlePopupParts.Box<UI_PopUp_NormalStageStart_BuyDailyPlays>(UI_PopUp_NormalStageStart_BuyDailyPlays.PopupName,
+            new Vector2(560, 380), "UI_PopUp_NormalStageStart_BuyDailyPlays_Title");
         popup.Text_DailyPlays = UIBuild.Text("Text_DailyPlays", b, 30, 190, 30, 90, 26f);
         popup.Text_DailyPlays.Wrap = true;
         var cost = UIBuild.Rect("Cost", b, new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(220, 44));
         UIBuild.Fill(UIBuild.Rect("Icon_Diamond", cost.Transform, new Vector2(0f, 0.5f), new Vector2(20, 0), new Vector2(26, 26)), new Color(120, 200, 255), Sprite.RoundedRect(6));
         popup.Text_ChargeCost = UIBuild.Text("Text_ChargeCost", cost.Transform, 44, 0, 0, 0, 30f, new Color(170, 225, 255), TextAnchor.MiddleLeft);
-        var no = UIBuild.Button("Btn_Close", b, new Vector2(0.5f, 0f), new Vector2(-130, 56), new Vector2(220, 76), UIBuild.NoFill, out var noLabel);
-        GameUtils.I2Format(noLabel, "UI_PopUp_NormalStageStart_No");
-        no.OnClick.AddPersistentListener(popup.OnCloseButtonClicked);
-        var buy = UIBuild.Button("Btn_Confirm", b, new Vector2(0.5f, 0f), new Vector2(130, 56), new Vector2(220, 76), UIBuild.YesFill, out var buyLabel);
-        GameUtils.I2Format(buyLabel, "UI_PopUp_NormalStageStart_Buy");
-        buy.OnClick.AddPersistentListener(popup.OnConfirmButtonClicked);
+        BattlePopupParts.NoYes(b, "Btn_Close", popup.OnCloseButtonClicked, "Btn_Confirm", "UI_PopUp_NormalStageStart_Buy", popup.OnConfirmButtonClicked);
         return root;
     }
 
     private static GameObject ShowAds()
     {
-        var root = UIBuild.PopupRoot(UI_PopUp_NormalStageStart_ShowAds.PopupName);
-        var popup = root.AddComponent<UI_PopUp_NormalStageStart_ShowAds>();
-        UIBuild.Dim(root.Transform);
-        var b = UIBuild.Panel(root.Transform, new Vector2(560, 400)).Transform;
-        UIBuild.TitleBar(b, "UI_PopUp_NormalStageStart_ShowAds_Title");
+        var (root, popup, b) = BattlePopupParts.Box<UI_PopUp_NormalStageStart_ShowAds>(UI_PopUp_NormalStageStart_ShowAds.PopupName,
+            new Vector2(560, 400), "UI_PopUp_NormalStageStart_ShowAds_Title");
         var t = UIBuild.Text("Text_Description", b, 30, 150, 30, 90, 26f);
         t.Wrap = true;
         GameUtils.I2Format(t, "UI_PopUp_NormalStageStart_ShowAds_Text");
-        var no = UIBuild.Button("Button_No", b, new Vector2(0.5f, 0f), new Vector2(-130, 56), new Vector2(220, 76), UIBuild.NoFill, out var noLabel);
-        GameUtils.I2Format(noLabel, "UI_PopUp_NormalStageStart_No");
-        no.OnClick.AddPersistentListener(popup.OnCloseButtonTouch);
+        var (no, ads) = BattlePopupParts.NoYes(b, "Button_No", popup.OnCloseButtonTouch, "Button_Ads", "UI_PopUp_NormalStageStart_ShowAds_Watch",
+            popup.OnAdsButtonTouch, BattleResultTemplates.AdFill);
         popup.Button_No = no.GameObject;
-        var ads = UIBuild.Button("Button_Ads", b, new Vector2(0.5f, 0f), new Vector2(130, 56), new Vector2(220, 76), BattleResultTemplates.AdFill, out var adsLabel);
-        GameUtils.I2Format(adsLabel, "UI_PopUp_NormalStageStart_ShowAds_Watch");
-        ads.OnClick.AddPersistentListener(popup.OnAdsButtonTouch);
         popup.Button_Ads = ads.GameObject;
         var claim = UIBuild.Button("Button_WithoutAds", b, new Vector2(0.5f, 0f), new Vector2(130, 56), new Vector2(220, 76), UIBuild.YesFill, out var claimLabel);
         GameUtils.I2Format(claimLabel, "UI_PopUp_NormalStageStart_ShowAds_Claim");
@@ -258,11 +237,8 @@ public static class StageStartTemplates
 
     private static GameObject MemberSelect()
     {
-        var root = UIBuild.PopupRoot(UI_PopUp_NormalStageStart_GuildMemberSelect.PopupName);
-        var popup = root.AddComponent<UI_PopUp_NormalStageStart_GuildMemberSelect>();
-        UIBuild.Dim(root.Transform);
-        var b = UIBuild.Panel(root.Transform, new Vector2(660, 1040)).Transform;
-        UIBuild.TitleBar(b, "UI_PopUp_NormalStageStart_GuildMemberSelect_Title");
+        var (root, popup, b) = BattlePopupParts.Box<UI_PopUp_NormalStageStart_GuildMemberSelect>(UI_PopUp_NormalStageStart_GuildMemberSelect.PopupName,
+            new Vector2(660, 1040), "UI_PopUp_NormalStageStart_GuildMemberSelect_Title");
         var guild = UIBuild.Inset("Panel_Guild", b, 20, 0, 20, 0);
         Top(guild, 88, 150);
         UIBuild.Fill(guild, UIBuild.BodyFill, UIBuild.PlateShape);
@@ -320,18 +296,13 @@ public static class StageStartTemplates
 
     private static GameObject History()
     {
-        var root = UIBuild.PopupRoot(UI_PopUp_NormalStageStart_FriendShipPointEarn.PopupName);
-        var popup = root.AddComponent<UI_PopUp_NormalStageStart_FriendShipPointEarn>();
-        UIBuild.Dim(root.Transform);
-        var b = UIBuild.Panel(root.Transform, new Vector2(620, 820)).Transform;
-        UIBuild.TitleBar(b, "UI_PopUp_NormalStageStart_FriendShipPointEarn_Title");
+        var (root, popup, b) = BattlePopupParts.Box<UI_PopUp_NormalStageStart_FriendShipPointEarn>(UI_PopUp_NormalStageStart_FriendShipPointEarn.PopupName,
+            new Vector2(620, 820), "UI_PopUp_NormalStageStart_FriendShipPointEarn_Title");
         popup._textPoint = UIBuild.Text("Text_Point", b, 24, 0, 24, 0, 34f, UIBuild.TextGold);
         Top(popup._textPoint.GameObject, 90, 50);
         popup._textHistory = UIBuild.Text("Text_History", b, 24, 120, 24, 150, 20f, UIBuild.TextLight, TextAnchor.UpperLeft);
         popup._textHistory.Wrap = true;
-        var close = UIBuild.Button("Btn_Close", b, new Vector2(0.5f, 0f), new Vector2(0, 58), new Vector2(240, 76), UIBuild.YesFill, out var closeLabel);
-        GameUtils.I2Format(closeLabel, "UI_PopUp_GameResult_OK");
-        close.OnClick.AddPersistentListener(popup.OnCloseButtonTouch);
+        BattlePopupParts.Bottom(b, "Btn_Close", "UI_PopUp_GameResult_OK", popup.OnCloseButtonTouch, UIBuild.YesFill);
         return root;
     }
 
@@ -362,5 +333,41 @@ public static class StageStartTemplates
         }
         (view.Text_TestRealATK, view.Text_TestRealDEF, view.Text_TestRealHP, view.Text_TestRealEXP) = (tests[0], tests[1], tests[2], tests[3]);
         return view;
+    }
+}
+
+/// <summary>Pieces the battle popups' templates share: a dimmed framed box and a no/yes button pair.</summary>
+internal static class BattlePopupParts
+{
+    /// <summary>A popup root with its controller, a dim and a framed body of the size (with a title when given).</summary>
+    public static (GameObject root, T popup, Transform body) Box<T>(string name, Vector2 size, string? titleKey) where T : Behaviour, new()
+    {
+        var root = UIBuild.PopupRoot(name);
+        var popup = root.AddComponent<T>();
+        UIBuild.Dim(root.Transform);
+        var body = UIBuild.Panel(root.Transform, size).Transform;
+        if (titleKey != null) UIBuild.TitleBar(body, titleKey);
+        return (root, popup, body);
+    }
+
+    /// <summary>The no and yes buttons side by side along the bottom.</summary>
+    public static (Button no, Button yes) NoYes(Transform body, string noName, Action no, string yesName, string yesKey, Action yes, Color? yesFill = null)
+    {
+        var noButton = UIBuild.Button(noName, body, new Vector2(0.5f, 0f), new Vector2(-130, 56), new Vector2(220, 76), UIBuild.NoFill, out var noLabel);
+        GameUtils.I2Format(noLabel, "UI_PopUp_NormalStageStart_No");
+        noButton.OnClick.AddPersistentListener(no);
+        var yesButton = UIBuild.Button(yesName, body, new Vector2(0.5f, 0f), new Vector2(130, 56), new Vector2(220, 76), yesFill ?? UIBuild.YesFill, out var yesLabel);
+        GameUtils.I2Format(yesLabel, yesKey);
+        yesButton.OnClick.AddPersistentListener(yes);
+        return (noButton, yesButton);
+    }
+
+    /// <summary>One button across the bottom middle.</summary>
+    public static Button Bottom(Transform body, string name, string key, Action click, Color fill, float width = 240f)
+    {
+        var button = UIBuild.Button(name, body, new Vector2(0.5f, 0f), new Vector2(0, 56), new Vector2(width, 76), fill, out var label);
+        GameUtils.I2Format(label, key);
+        button.OnClick.AddPersistentListener(click);
+        return button;
     }
 }
