@@ -156,6 +156,43 @@ public sealed class ResultPopupTests : IDisposable
         Assert.Empty(effect.timerList);
     }
 
+    [Fact]
+    public void A_lost_normal_stage_shows_the_lose_result_then_leads_back_to_the_lobby_and_OK_does_not_leave_twice()
+    {
+        GameResultManager.AllowWithoutCore = true;
+        var oldStore = GameResultManager.Store;
+        GameResultManager.Store = () => _keys.Store;
+        var hubObject = new Fenwillow.Engine.GameObject(InGame.ObjectName);
+        try
+        {
+            var hub = hubObject.AddComponent<InGame>();
+            hub.stageManager = hubObject.AddComponent<StageManager>();
+            hub.StageType = GameDefine.StageType.Normal;
+            hub.stageManager.stageType = GameDefine.StageType.Normal;
+            var manager = InGame.GameResultManager!;
+            manager.GetUserData(new StageDataSet { stageType = GameDefine.StageType.Normal, level = 1 });
+            GameResultManager.DataInGameResult!.AddKillCount(4);
+
+            manager.SetViewLosePopUp(true);
+            var lose = _rig.Popups.Get<UI_PopUp_GameResult_Lose>(UI_PopUp_GameResult_Lose.PopupName)!;
+            Assert.True(_rig.Popups.CheckIsView(UI_PopUp_GameResult_Lose.PopupName));
+            Assert.Equal(4, lose.DataInGameResult!.killCount);
+            Assert.Single(hub.Operations, o => o == "LoadMainMenu");
+            // The record was saved with the stage's time by the lose popup.
+            Assert.Equal(4, _keys.Store.GetGameResultData().killCount);
+
+            lose.OnCloseButtonClicked();
+            Assert.False(_rig.Popups.CheckIsView(UI_PopUp_GameResult_Lose.PopupName));
+            Assert.Single(hub.Operations, o => o == "LoadMainMenu");
+        }
+        finally
+        {
+            GameResultManager.AllowWithoutCore = false;
+            GameResultManager.Store = oldStore;
+            Fenwillow.Engine.GameObject.Destroy(hubObject);
+        }
+    }
+
     private sealed class StoreGame(UserSecureDataManager store) : BattleScreensGame
     {
         public double Exp;

@@ -220,6 +220,23 @@ public sealed class StageStartPopupTests : IDisposable
         Assert.Contains("<color=yellow>Me</color>", text);
     }
 
+    [Fact]
+    public void The_member_list_puts_members_taken_today_last_in_weekly_order()
+    {
+        Store.AddDailyAccompanyMemberLists(2);
+        var select = _rig.Popups.ShowAndGet<UI_PopUp_NormalStageStart_GuildMemberSelect>(UI_PopUp_NormalStageStart_GuildMemberSelect.PopupName)!;
+        var members = new List<Data_GuildMember>
+        {
+            new() { userID = 1, name = "A", weeklyContributiveness = 10 },
+            new() { userID = 2, name = "B", weeklyContributiveness = 50 },
+            new() { userID = 3, name = "C", weeklyContributiveness = 30 },
+            new() { userID = 4, name = "D", weeklyContributiveness = 30 },
+        };
+        select.UpdateScroller(UI_PopUp_NormalStageStart_GuildMemberSelect.SortWeekly(members));
+        Assert.Equal([3, 4, 1, 2], select._data.Select(m => m.userID));
+        Assert.Equal("12,345 6,789 123,456", UI_PopUp_NormalStageStart_GuildMemberSelect.StatusText(12345, 6789, 123456));
+    }
+
     private sealed class StoreGame(UserSecureDataManager store) : BattleScreensGame
     {
         public bool AdFree { get; init; }

@@ -18,9 +18,7 @@ public static class HollowFlowMembers
 
     extension(StageManager manager)
     {
-        /// <summary>The prepared stage as a stage data set.</summary>
-        public StageDataSet stageData => manager.stageType == GameDefine.StageType.Normal
-            ? StageDataSet.LoadNormalStage(manager.level, manager.difficultyType)
-            : StageDataSet.LoadStage(manager.stageType, manager.level);
+        /// <summary>The prepared stage's type, level and difficulty as a stage data set.</summary>
+        public StageDataSet stageData => new() { stageType = manager.stageType, level = manager.level, difficultyType = manager.difficultyType };
     }
 }
