@@ -9,7 +9,7 @@ using MessagePack.Formatters;
 namespace Fenwillow;
 
 /// <summary>
-/// One Costume row as a MessagePack array of 8 elements, element k = column k:
+/// One Costume row as a MessagePack array of 20 elements, element k = column k:
 ///   0 Key (string)<br/>
 ///   1 StatusTypes (list<string>)<br/>
 ///   2 Status_VarList0 (list<float>)<br/>
@@ -18,12 +18,24 @@ namespace Fenwillow;
 ///   5 Grade (int)<br/>
 ///   6 NameText_Key (string)<br/>
 ///   7 Icon (string)<br/>
+///   8 Prefab (list<string>)<br/>
+///   9 AssetBundle (string)<br/>
+///  10 Dimension (int)<br/>
+///  11 FootPrintFX (list<string>)<br/>
+///  12 Skill_List (list<string>)<br/>
+///  13 Ability_Type (list<int>)<br/>
+///  14 Ability_ID (list<int>)<br/>
+///  15 MeleeAttackRatio (float)<br/>
+///  16 RangeAttackRatio (float)<br/>
+///  17 MagicAttackRatio (float)<br/>
+///  18 ReloadMaxCount (int)<br/>
+///  19 ReloadDelay (float)<br/>
 /// A null row is nil. Reading goes by position: missing trailing columns keep 0, 0.0 or null,
 /// elements past the last column are skipped whole.
 /// </summary>
 public sealed class ZF_CostumeFormatter : IMessagePackFormatter<ZF_Costume?>
 {
-    public const int ColumnCount = 8;
+    public const int ColumnCount = 20;
 
     public void Serialize(ref MessagePackWriter writer, ZF_Costume? value, MessagePackSerializerOptions options)
     {
@@ -42,6 +54,18 @@ public sealed class ZF_CostumeFormatter : IMessagePackFormatter<ZF_Costume?>
         writer.Write(value.Grade);
         resolver.GetFormatterWithVerify<string?>().Serialize(ref writer, value.NameText_Key, options);
         resolver.GetFormatterWithVerify<string?>().Serialize(ref writer, value.Icon, options);
+        resolver.GetFormatterWithVerify<List<string>?>().Serialize(ref writer, value.Prefab, options);
+        resolver.GetFormatterWithVerify<string?>().Serialize(ref writer, value.AssetBundle, options);
+        writer.Write(value.Dimension);
+        resolver.GetFormatterWithVerify<List<string>?>().Serialize(ref writer, value.FootPrintFX, options);
+        resolver.GetFormatterWithVerify<List<string>?>().Serialize(ref writer, value.Skill_List, options);
+        resolver.GetFormatterWithVerify<List<int>?>().Serialize(ref writer, value.Ability_Type, options);
+        resolver.GetFormatterWithVerify<List<int>?>().Serialize(ref writer, value.Ability_ID, options);
+        writer.Write(value.MeleeAttackRatio);
+        writer.Write(value.RangeAttackRatio);
+        writer.Write(value.MagicAttackRatio);
+        writer.Write(value.ReloadMaxCount);
+        writer.Write(value.ReloadDelay);
     }
 
     public ZF_Costume? Deserialize(ref MessagePackReader reader, MessagePackSerializerOptions options)
@@ -58,6 +82,18 @@ public sealed class ZF_CostumeFormatter : IMessagePackFormatter<ZF_Costume?>
         int c5 = default;
         string? c6 = default;
         string? c7 = default;
+        List<string>? c8 = default;
+        string? c9 = default;
+        int c10 = default;
+        List<string>? c11 = default;
+        List<string>? c12 = default;
+        List<int>? c13 = default;
+        List<int>? c14 = default;
+        float c15 = default;
+        float c16 = default;
+        float c17 = default;
+        int c18 = default;
+        float c19 = default;
         for (var i = 0; i < length; i++)
         {
             switch (i)
@@ -70,6 +106,18 @@ public sealed class ZF_CostumeFormatter : IMessagePackFormatter<ZF_Costume?>
                 case 5: c5 = reader.ReadInt32(); break;
                 case 6: c6 = resolver.GetFormatterWithVerify<string?>().Deserialize(ref reader, options); break;
                 case 7: c7 = resolver.GetFormatterWithVerify<string?>().Deserialize(ref reader, options); break;
+                case 8: c8 = resolver.GetFormatterWithVerify<List<string>?>().Deserialize(ref reader, options); break;
+                case 9: c9 = resolver.GetFormatterWithVerify<string?>().Deserialize(ref reader, options); break;
+                case 10: c10 = reader.ReadInt32(); break;
+                case 11: c11 = resolver.GetFormatterWithVerify<List<string>?>().Deserialize(ref reader, options); break;
+                case 12: c12 = resolver.GetFormatterWithVerify<List<string>?>().Deserialize(ref reader, options); break;
+                case 13: c13 = resolver.GetFormatterWithVerify<List<int>?>().Deserialize(ref reader, options); break;
+                case 14: c14 = resolver.GetFormatterWithVerify<List<int>?>().Deserialize(ref reader, options); break;
+                case 15: c15 = reader.ReadSingle(); break;
+                case 16: c16 = reader.ReadSingle(); break;
+                case 17: c17 = reader.ReadSingle(); break;
+                case 18: c18 = reader.ReadInt32(); break;
+                case 19: c19 = reader.ReadSingle(); break;
                 default: reader.Skip(); break;
             }
         }
@@ -82,6 +130,18 @@ public sealed class ZF_CostumeFormatter : IMessagePackFormatter<ZF_Costume?>
         result.Grade = c5;
         result.NameText_Key = c6;
         result.Icon = c7;
+        result.Prefab = c8;
+        result.AssetBundle = c9;
+        result.Dimension = c10;
+        result.FootPrintFX = c11;
+        result.Skill_List = c12;
+        result.Ability_Type = c13;
+        result.Ability_ID = c14;
+        result.MeleeAttackRatio = c15;
+        result.RangeAttackRatio = c16;
+        result.MagicAttackRatio = c17;
+        result.ReloadMaxCount = c18;
+        result.ReloadDelay = c19;
         reader.Depth--;
         return result;
     }
