@@ -45,9 +45,9 @@ public sealed class PrepareRunAndOpponentsTests
     {
         using var scene = new HeroScene();
         var hub = new GameObject(InGame.ObjectName).AddComponent<InGame>();
-        var core = new GameObject("Core").AddComponent<Core>();
         var hero = scene.SpawnHero(new Vector3(5, 0, 5));
         var other = scene.SpawnHero(new Vector3(8, 0, 5), local: false);
+        var core = new GameObject("Core").AddComponent<Core>();
         var mob = scene.SpawnMonster("mob", new Vector3(6, 0, 5));
         hero.AppendBuff(new ZF_StatusEffect { Key = "Buff_Test", Group = 7, Duration = 30f }, null);
         hub.GetInteraction(hero, mob);
