@@ -120,6 +120,7 @@ public static class SkillPopupTemplates
         var close = UIBuild.Button("Btn_Close", b, new Vector2(0.5f, 0f), new Vector2(0, 58), new Vector2(260, 76), UIBuild.NoFill, out var closeLabel);
         GameUtils.I2Format(closeLabel, "UI_PopUp_NormalStageStart_Close");
         close.OnClick.AddPersistentListener(popup.OnCloseButtonClicked);
+        SkillViewTemplates.Attach(popup);
         return root;
     }
 

@@ -30,12 +30,14 @@ public sealed class UI_Popup_Skill : UI_PopUp_Notice, ISkillPopupTabs
         slotSetList?.Init(S?.GetSkillSetCount() ?? 1);
         slotSetList?.SelectSlot(S?.GetSelectedSkillSetIndex() ?? 0);
         SetCurruncy();
+        SkillSetViews.Of(this)?.Init();
     }
 
     public void Reset()
     {
         selectedSkillList?.Init();
         skillScroller?.Reset();
+        SkillSetViews.Of(this)?.Reset();
     }
 
     public void SelectTab(int select) => skillScroller?.InitScroller((GameDefine.SkillProperty)select);
@@ -190,6 +192,7 @@ public sealed class UI_PopUp_Skill_Scroller : Behaviour
     {
         property = select;
         Reset();
+        SkillSetViews.Of(popup)?.list?.InitScroller(select);
     }
 
     /// <summary>The skills of the shown property, in table order.</summary>
@@ -250,6 +253,7 @@ public sealed class UI_PopUp_Skill_SelectedList : Behaviour
     {
         placing = -1;
         popup?.SlotSettingOff();
+        SkillSetViews.Of(popup)?.row?.ChangeComplete();
     }
 
     public void ChangeSkillSet() => popup?.Reset();

@@ -1,0 +1,235 @@
+using System.Numerics;
+using Fenwillow.Engine;
+
+namespace Fenwillow;
+
+/// <summary>
+/// The skill popup's working areas built in code: the upgrade cell, its extended panel (kept in a
+/// small pool), the slot widgets of the set row, and the placing panel's content.
+/// <see cref="Attach"/> puts them into a skill popup in place of its plain list and slot labels.
+/// </summary>
+public static class SkillViewTemplates
+{
+    public const float CellSpacing = 8f;
+
+    public static readonly string[] TextKeys =
+    [
+        "Item_Skill_CoolTime", "Item_Skill_LockLevel", "Item_Skill_Upgrade", "Item_Skill_Upgrade_10", "Item_Skill_Upgrade_100",
+        "Item_Skill_Upgrade_Max", "Item_Skill_Add", "Item_Skill_Remove", "Item_SkillSet_Skill_OpenLevel", "Item_SkillSet_Skill_Add",
+        "Item_SkillSet_Skill_Change", "Item_SkillSet_Skill_Remove",
+    ];
+
+    private static readonly Stack<Item_Skill_Piece_UpgradeExtendedButton> Pool = new();
+
+    /// <summary>Builds the slot row, the list and the placing panel into the popup's areas.</summary>
+    public static SkillSetViews? Attach(UI_Popup_Skill popup)
+    {
+        ArgumentNullException.ThrowIfNull(popup);
+        if (popup.selectedSkillList == null || popup.skillScroller == null || popup.skill_SlotSetting == null) return null;
+        var views = popup.GameObject.AddComponent<SkillSetViews>();
+        views.popup = popup;
+
+        // The slot row: the plain labels give way to the slot widgets.
+        var rowObject = popup.selectedSkillList.GameObject;
+        foreach (var child in rowObject.Transform.Children.ToList()) child.GameObject.SetActive(false);
+        var holder = UIBuild.Inset("SkillSlots", rowObject.Transform, 0, 0, 0, 0);
+        var row = holder.AddComponent<SkillSlotRow>();
+        row.ui_Popup_Skill = popup;
+        for (var i = 0; i < SkillPopupTemplates.Slots; i++) row.Obj_SkillSlotList.Add(Slot(holder.Transform, row, i));
+        views.row = row;
+
+        // The list: upgrade cells in a scrolling area over the plain rows.
+        var area = popup.skillScroller.GameObject;
+        popup.skillScroller.content?.GameObject.SetActive(false);
+        var viewport = UIBuild.Inset("SkillList", area.Transform, 10, 10, 10, 10);
+        viewport.AddComponent<RectMask>();
+        UIBuild.Fill(viewport, new Color(0, 0, 0, 0));
+        var scroll = viewport.AddComponent<ScrollRect>();
+        var content = GameObject.CreateUI("Content", viewport.Transform);
+        var rect = content.RectTransform!;
+        rect.AnchorMin = new Vector2(0, 1);
+        rect.AnchorMax = new Vector2(1, 1);
+        rect.Pivot = new Vector2(0.5f, 1f);
+        rect.OffsetMin = Vector2.Zero;
+        rect.OffsetMax = Vector2.Zero;
+        scroll.Content = rect;
+        var layout = content.AddComponent<VerticalLayoutGroup>();
+        layout.ChildForceExpand = true;
+        layout.Spacing = CellSpacing;
+        var list = viewport.AddComponent<SkillList>();
+        list.UI_Popup_Skill = popup;
+        list.content = content.Transform;
+        views.list = list;
+        row.list = list;
+
+        // The placing panel shows the chosen skill above its hint.
+        var setting = popup.skill_SlotSetting.GameObject;
+        var panel = setting.AddComponent<SkillPlacingPanel>();
+        panel.ui_Popup_Skill = popup;
+        panel.view = setting;
+        var iconArea = UIBuild.Rect("Item_SkillIcon", setting.Transform, new Vector2(0f, 1f), new Vector2(80, -80), new Vector2(110, 110));
+        panel.skillIcon = Icon(iconArea);
+        panel.Text_SkillName = UIBuild.Text("Text_SkillName", setting.Transform, 150, 0, 20, 30, 28f, UIBuild.TextGold, TextAnchor.MiddleLeft);
+        Top(panel.Text_SkillName, 30, 44);
+        panel.Text_SkillCoolTime = UIBuild.Text("Text_SkillCoolTime", setting.Transform, 150, 0, 20, 80, 22f, UIBuild.TextLight, TextAnchor.MiddleLeft);
+        Top(panel.Text_SkillCoolTime, 80, 34);
+        panel.Text_SkillInfo = UIBuild.Text("Text_SkillInfo", setting.Transform, 30, 0, 30, 150, 22f, UIBuild.TextLight, TextAnchor.UpperLeft);
+        panel.Text_SkillInfo.Wrap = true;
+        Top(panel.Text_SkillInfo, 150, 150);
+        views.panel = panel;
+        row.panel = panel;
+        return views;
+    }
+
+    /// <summary>Pins a label to the parent's top: <paramref name="top"/> below it, <paramref name="height"/> tall.</summary>
+    private static void Top(UIText text, float top, float height)
+    {
+        var rt = text.GameObject.RectTransform!;
+        rt.AnchorMin = new Vector2(0, 1);
+        rt.AnchorMax = new Vector2(1, 1);
+        rt.OffsetMin = new Vector2(rt.OffsetMin.X, -top - height);
+        rt.OffsetMax = new Vector2(rt.OffsetMax.X, -top);
+    }
+
+    /// <summary>A skill icon filling <paramref name="go"/>: picture, level, empty background, cool-down overlay and panel.</summary>
+    public static Item_SkillIcon Icon(GameObject go)
+    {
+        var bg = UIBuild.Inset("BG", go.Transform, 0, 0, 0, 0);
+        UIBuild.Fill(bg, new Color(44, 50, 70), UIBuild.PlateShape).RaycastTarget = false;
+        var picture = UIBuild.Inset("Image_SkillImage", go.Transform, 4, 4, 4, 4);
+        var image = UIBuild.Fill(picture, new Color(120, 120, 120), UIBuild.PlateShape);
+        image.RaycastTarget = false;
+        var overlay = UIBuild.Inset("Image_Cooldown", go.Transform, 4, 4, 4, 4);
+        UIBuild.Fill(overlay, new Color(0, 0, 0, 150), UIBuild.PlateShape).RaycastTarget = false;
+        var panel = UIBuild.Inset("Image_CooldownPanel", go.Transform, 4, 4, 4, 4);
+        UIBuild.Fill(panel, new Color(0, 0, 0, 150), UIBuild.PlateShape).RaycastTarget = false;
+        var level = UIBuild.Text("Text_SkillLevel", go.Transform, 2, 2, 2, 2, 18f, UIBuild.TextLight, TextAnchor.LowerCenter);
+        level.RaycastTarget = false;
+        var icon = go.AddComponent<Item_SkillIcon>();
+        icon.BG = bg;
+        icon.Image_SkillImage = image;
+        icon.Image_Cooldown = overlay;
+        icon.Image_CooldownPanel = panel;
+        icon.Text_SkillLevel = level;
+        overlay.SetActive(false);
+        panel.SetActive(false);
+        return icon;
+    }
+
+    /// <summary>One upgrade cell of the list.</summary>
+    public static Item_Skill SkillCell(Transform parent)
+    {
+        var go = GameObject.CreateUI("Item_Skill", parent);
+        go.AddComponent<LayoutElement>().PreferredHeight = SkillList.itemHeight;
+        UIBuild.Fill(go, new Color(40, 48, 74), UIBuild.PlateShape);
+        var cell = go.AddComponent<Item_Skill>();
+        cell.skillIcon = Icon(UIBuild.Rect("Item_SkillIcon", go.Transform, new Vector2(0f, 0.5f), new Vector2(55, 0), new Vector2(90, 90)));
+        cell.Text_SkillName = UIBuild.Text("Text_SkillName", go.Transform, 110, 70, 250, 6, 24f, UIBuild.TextLight, TextAnchor.MiddleLeft);
+        cell.Text_CoolTime = UIBuild.Text("Text_CoolTime", go.Transform, 110, 44, 250, 42, 18f, UIBuild.TextGold, TextAnchor.MiddleLeft);
+        cell.Text_SkillInfo = UIBuild.Text("Text_SkillInfo", go.Transform, 110, 4, 250, 66, 16f, new Color(200, 200, 210), TextAnchor.UpperLeft);
+        cell.Text_SkillInfo.Wrap = true;
+
+        var add = UIBuild.Button("Btn_Add", go.Transform, new Vector2(1f, 0.5f), new Vector2(-196, 0), new Vector2(96, 56), UIBuild.NeutralFill, out var addLabel);
+        addLabel.FontSize = 20f;
+        GameUtils.I2Format(addLabel, "Item_Skill_Add");
+        add.OnClick.AddPersistentListener(cell.OnRegistButtonClicked);
+        cell.object_AddButton = add.GameObject;
+        var remove = UIBuild.Button("Btn_Remove", go.Transform, new Vector2(1f, 0.5f), new Vector2(-196, 0), new Vector2(96, 56), UIBuild.NoFill, out var removeLabel);
+        removeLabel.FontSize = 20f;
+        GameUtils.I2Format(removeLabel, "Item_Skill_Remove");
+        remove.OnClick.AddPersistentListener(cell.OnRemoveButtonClicked);
+        cell.object_RemoveButton = remove.GameObject;
+
+        var upgrade = UIBuild.Button("Btn_Upgrade", go.Transform, new Vector2(1f, 0.5f), new Vector2(-70, 0), new Vector2(124, 80), UIBuild.YesFill, out var caption);
+        cell.image_upgradeBtn = upgrade.GameObject.GetComponent<Image>();
+        caption.FontSize = 22f;
+        Top(caption, 6, 32);
+        GameUtils.I2Format(caption, "Item_Skill_Upgrade");
+        cell.text_upgrade = caption;
+        cell.text_upgradeCost = UIBuild.Text("Text_UpgradeCost", upgrade.Transform, 4, 6, 4, 40, 20f, UIBuild.TextGold);
+        upgrade.OnClick.AddPersistentListener(cell.UpgradeOnce);
+
+        var locked = UIBuild.Inset("panel_Locked", go.Transform, 0, 0, 0, 0);
+        UIBuild.Fill(locked, new Color(10, 12, 22, 190), UIBuild.PlateShape);
+        cell.Text_SkillLockLevel = UIBuild.Text("Text_SkillLockLevel", locked.Transform, 110, 0, 20, 0, 24f, UIBuild.TextGold, TextAnchor.MiddleRight);
+        cell.panel_Locked = locked;
+        locked.SetActive(false);
+        return cell;
+    }
+
+    /// <summary>The extended panel under a cell, from the pool when one is free, sized to the cell.</summary>
+    public static Item_Skill_Piece_UpgradeExtendedButton SpawnPiece(Transform cell)
+    {
+        var piece = Pool.Count > 0 ? Pool.Pop() : BuildPiece();
+        piece.Transform.SetParent(cell, false);
+        var rt = piece.GameObject.RectTransform!;
+        rt.Stretch();
+        rt.OffsetMin = Vector2.Zero;
+        rt.OffsetMax = Vector2.Zero;
+        piece.Transform.LocalScale = Vector3.One;
+        piece.GameObject.SetActive(true);
+        return piece;
+    }
+
+    public static void DespawnPiece(Item_Skill_Piece_UpgradeExtendedButton piece)
+    {
+        piece.GameObject.SetActive(false);
+        piece.Transform.SetParent(null, false);
+        if (!Pool.Contains(piece)) Pool.Push(piece);
+    }
+
+    private static Item_Skill_Piece_UpgradeExtendedButton BuildPiece()
+    {
+        var go = GameObject.CreateUI(Item_Skill.PieceName, null);
+        UIBuild.Fill(go, new Color(16, 20, 34, 235), UIBuild.PlateShape);
+        var piece = go.AddComponent<Item_Skill_Piece_UpgradeExtendedButton>();
+        (Button, Image, UIText, UIText) One(string name, float x, string key)
+        {
+            var b = UIBuild.Button(name, go.Transform, new Vector2(1f, 0.5f), new Vector2(x, 0), new Vector2(124, 80), UIBuild.YesFill, out var c);
+            c.FontSize = 22f;
+            Top(c, 6, 32);
+            GameUtils.I2Format(c, key);
+            var cost = UIBuild.Text("Text_Cost", b.Transform, 4, 6, 4, 40, 20f, UIBuild.TextGold);
+            return (b, b.GameObject.GetComponent<Image>()!, cost, c);
+        }
+        (piece.btn_upgrade_max, piece.image_upgradeBtn_max, piece.text_upgradeCost_max, piece.text_upgrade_max) = One("Btn_Upgrade_Max", -70, "Item_Skill_Upgrade_Max");
+        (piece.btn_upgrade_100, piece.image_upgradeBtn_100, piece.text_upgradeCost_100, piece.text_upgrade_100) = One("Btn_Upgrade_100", -204, "Item_Skill_Upgrade_100");
+        (piece.btn_upgrade_10, piece.image_upgradeBtn_10, piece.text_upgradeCost_10, piece.text_upgrade_10) = One("Btn_Upgrade_10", -338, "Item_Skill_Upgrade_10");
+        return piece;
+    }
+
+    private static Item_SkillSet_Skill Slot(Transform row, SkillSlotRow owner, int i)
+    {
+        var go = UIBuild.Rect("Item_SkillSet_Skill_" + i, row, new Vector2(0f, 0.5f), new Vector2(86 + i * 156, 0), new Vector2(140, 124));
+        var hit = UIBuild.Fill(go, new Color(56, 66, 100), UIBuild.PlateShape);
+        var slot = go.AddComponent<Item_SkillSet_Skill>();
+        slot.ui_PopUp_Skill_SelectedList = owner;
+        var press = go.AddComponent<Button>();
+        press.TargetGraphic = hit;
+        press.OnClick.AddPersistentListener(slot.OnSkillButtonClicked);
+
+        var filled = UIBuild.Inset("Obj_SkillSlot", go.Transform, 0, 0, 0, 0);
+        slot.skillIcon = Icon(UIBuild.Rect("Item_SkillIcon", filled.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100, 100)));
+        slot.Obj_SkillSlot = filled;
+        var locked = UIBuild.Inset("Obj_SkillSlot_Locked", go.Transform, 0, 0, 0, 0);
+        UIBuild.Fill(locked, new Color(20, 22, 32, 220), UIBuild.PlateShape).RaycastTarget = false;
+        slot.Text_SkillSlot_Cost = UIBuild.Text("Text_SkillSlot_Cost", locked.Transform, 4, 4, 4, 4, 20f, UIBuild.TextGold);
+        slot.Text_SkillSlot_Cost.Wrap = true;
+        slot.Obj_SkillSlot_Locked = locked;
+
+        GameObject PlaceButton(string name, Color fill, string key, Action click)
+        {
+            var b = UIBuild.Button(name, go.Transform, new Vector2(0.5f, 0f), new Vector2(0, 24), new Vector2(124, 44), fill, out var label);
+            label.FontSize = 20f;
+            GameUtils.I2Format(label, key);
+            b.OnClick.AddPersistentListener(click);
+            b.GameObject.SetActive(false);
+            return b.GameObject;
+        }
+        // The skill tutorial finds the add button by its name.
+        slot.Button_Add = PlaceButton("Button_Add", UIBuild.YesFill, "Item_SkillSet_Skill_Add", slot.OnAddButtonClicked);
+        slot.Button_Change = PlaceButton("Button_Change", UIBuild.NeutralFill, "Item_SkillSet_Skill_Change", slot.OnChangeButtonClicked);
+        slot.Button_Remove = PlaceButton("Button_Remove", UIBuild.NoFill, "Item_SkillSet_Skill_Remove", slot.OnRemoveButtonClicked);
+        return slot;
+    }
+}
