@@ -15,7 +15,7 @@ public static class HeroSkillUpgrade
     public const int MaxCountByCostLimit = 1000;
 
     /// <summary>The hero skill row with that index, null when none.</summary>
-    public static ZF_Hero_Skill? Row(int skillIndex) => SkillDataSet.GetZFHeroSkillByIndex(skillIndex);
+    public static ZF_Hero_Skill? Row(int skillIndex) => SkillSetEditor.RowOf(skillIndex);
 
     /// <summary>Gold for <paramref name="count"/> levels from <paramref name="currentLevel"/>; 0 below one level or without a row.</summary>
     public static float Cost(ZF_Hero_Skill? row, int currentLevel, int count)

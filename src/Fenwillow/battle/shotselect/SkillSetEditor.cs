@@ -93,5 +93,13 @@ public sealed class SkillSetEditor(Func<UserSecureDataManager?> store)
     /// <summary>The hero skills of one property in list order: by UI order, ties kept in index order.</summary>
     public static List<Data_HeroSkill> ListOrder(IEnumerable<Data_HeroSkill> skills) => [.. skills.OrderBy(s => s.uiArray)];
 
-    public static List<Data_HeroSkill> SkillsOf(GameDefine.SkillProperty property) => ListOrder(SkillDataSet.GetHeroSkillList(property));
+    /// <summary>The hero's learnable skills of one property (abilities left out), in list order.</summary>
+    public static List<Data_HeroSkill> SkillsOf(GameDefine.SkillProperty property) =>
+        ListOrder(Rows().Where(r => r.SkillProperty == (int)property).OrderBy(r => r.Index).Select(r => new Data_HeroSkill(r)));
+
+    /// <summary>The hero skill row with that index (abilities left out), null when none.</summary>
+    public static ZF_Hero_Skill? RowOf(int index) => index < 0 ? null : Rows().FirstOrDefault(r => r.Index == index);
+
+    private static IEnumerable<ZF_Hero_Skill> Rows() =>
+        ((IEnumerable<ZF_Hero_Skill>?)UserDataGameRules.Current.HeroSkillTable?.Items?.Values ?? []).Where(r => r.IsAbility == 0);
 }

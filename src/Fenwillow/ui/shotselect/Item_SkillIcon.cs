@@ -140,7 +140,7 @@ public sealed class Item_SkillIcon : Behaviour
     public static float LevelBonus(int skillIndex)
     {
         if (HeroFinalStatus() is not { } status) return 0f;
-        var row = SkillDataSet.GetZFHeroSkillByIndex(skillIndex);
+        var row = SkillSetEditor.RowOf(skillIndex);
         var bonus = status.GetStatusValue("Status_Type_SkillLVUp_All")
                     + Data_Skill.Stat(status, "Status_Type_SkillLVUp_One_{0}", skillIndex);
         if (row != null) bonus += Data_Skill.Stat(status, "Status_Type_SkillLVUp_Group_{0}", row.SkillProperty);

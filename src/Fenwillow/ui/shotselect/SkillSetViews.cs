@@ -250,7 +250,7 @@ public sealed class Item_SkillSet_Skill : Behaviour
         skillIndex = index;
         if (index == -1) return;
         slotState = SkillSetEditor.Slot.Filled;
-        if (SkillDataSet.GetZFHeroSkillByIndex(index) is { } row) skillIcon?.SetSkillWithTimer(new Data_HeroSkill(row), 1);
+        if (SkillSetEditor.RowOf(index) is { } row) skillIcon?.SetSkillWithTimer(new Data_HeroSkill(row), 1);
         Init();
     }
 
@@ -307,7 +307,7 @@ public sealed class Item_SkillSet_Skill : Behaviour
     }
 }
 
-/// <summary>The placing panel: the chosen skill's icon, name, description and cool time while it waits for a slot.</summary>
+/// <summary>The placing panel: the chosen skill's icon, name, description and cool time while it waits for a slot (built hidden).</summary>
 public sealed class SkillPlacingPanel : Behaviour
 {
     public UI_Popup_Skill? ui_Popup_Skill;
@@ -319,11 +319,9 @@ public sealed class SkillPlacingPanel : Behaviour
 
     private GameObject View => view ?? GameObject;
 
-    protected override void Awake() => View.SetActive(false);
-
     public void SlotSettingOn(int index)
     {
-        if (SkillDataSet.GetZFHeroSkillByIndex(index) is not { } row) return;
+        if (SkillSetEditor.RowOf(index) is not { } row) return;
         var skill = new Data_HeroSkill(row);
         skillData = skill;
         View.SetActive(true);

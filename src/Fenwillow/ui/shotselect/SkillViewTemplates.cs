@@ -29,9 +29,8 @@ public static class SkillViewTemplates
         var views = popup.GameObject.AddComponent<SkillSetViews>();
         views.popup = popup;
 
-        // The slot row: the plain labels give way to the slot widgets.
+        // The slot row: the slot widgets cover the plain labels (drawn over them, they take the taps).
         var rowObject = popup.selectedSkillList.GameObject;
-        foreach (var child in rowObject.Transform.Children.ToList()) child.GameObject.SetActive(false);
         var holder = UIBuild.Inset("SkillSlots", rowObject.Transform, 0, 0, 0, 0);
         var row = holder.AddComponent<SkillSlotRow>();
         row.ui_Popup_Skill = popup;
