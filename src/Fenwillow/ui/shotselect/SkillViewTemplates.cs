@@ -80,6 +80,20 @@ public static class SkillViewTemplates
         return views;
     }
 
+    /// <summary>The developer tour's look at the skill popup while a skill is placed and a cell's extended panel is open.</summary>
+    public static void TourPlacing(UIPopUpManager popups)
+    {
+        var popup = popups.ShowAndGet<UI_Popup_Skill>(UI_Popup_Skill.PopupName);
+        if (popup == null || SkillSetViews.Of(popup) is not { row: { } row, list: { } list }) return;
+        popup.Init();
+        if (list.Cells.FirstOrDefault() is { } first)
+        {
+            first.SpawnPiece();
+            first.SetLevelUpUI();
+        }
+        row.TryChange(3, false);
+    }
+
     /// <summary>Pins a label to the parent's top: <paramref name="top"/> below it, <paramref name="height"/> tall.</summary>
     private static void Top(UIText text, float top, float height)
     {
@@ -205,6 +219,8 @@ public static class SkillViewTemplates
         slot.ui_PopUp_Skill_SelectedList = owner;
         var press = go.AddComponent<Button>();
         press.TargetGraphic = hit;
+        press.NormalColor = hit.Color;
+        press.PressedColor = UIBuild.Darker(hit.Color);
         press.OnClick.AddPersistentListener(slot.OnSkillButtonClicked);
 
         var filled = UIBuild.Inset("Obj_SkillSlot", go.Transform, 0, 0, 0, 0);

@@ -306,7 +306,12 @@ public sealed class SkillScreenTests : IDisposable
         LocalizationService.Reload();
         Assert.Equal(8, LocalizationService.Languages.Count());
         foreach (var language in LocalizationService.Languages)
+        {
             Assert.DoesNotContain(SkillViewTemplates.TextKeys, k => LocalizationService.GetTranslation(k, language) is null);
+            // The list shows every sample skill's name and description.
+            Assert.DoesNotContain(SkillSetEditor.SkillsOf(GameDefine.SkillProperty.Attack).Concat(SkillSetEditor.SkillsOf(GameDefine.SkillProperty.Support))
+                .SelectMany(s => new[] { s.Text_NameKey, s.Text_DescriptionKey }), k => LocalizationService.GetTranslation(k!, language) is null);
+        }
     }
 
     private sealed class SkillRules : UserDataGameRules.TableGameRules

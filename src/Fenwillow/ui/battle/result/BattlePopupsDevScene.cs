@@ -75,6 +75,7 @@ public static class BattlePopupsDevScene
             () => popups.ShowAndGet<UI_PopUp_GameResult_Win>(UI_PopUp_GameResult_Win.PopupName)!.SetView(null, record),
             () => popups.ShowAndGet<UI_PopUp_GameResult_Lose>(UI_PopUp_GameResult_Lose.PopupName)!.SetView(null, record),
             () => popups.ShowAndGet<UI_Popup_Skill>(UI_Popup_Skill.PopupName)!.Init(),
+            () => SkillViewTemplates.TourPlacing(popups),
             () => popups.ShowAndGet<UI_PopUp_NormalStageStart_ShowAds>(UI_PopUp_NormalStageStart_ShowAds.PopupName)!.SetView(null),
             () => popups.ShowAndGet<UI_PopUp_NormalStageStart_BuyDailyPlays>(UI_PopUp_NormalStageStart_BuyDailyPlays.PopupName)!.SetView(() => { }),
             () => popups.ShowAndGet<UI_PopUp_NormalStageStart_FriendShipPointEarn>(UI_PopUp_NormalStageStart_FriendShipPointEarn.PopupName)!.SetView(SampleHistory()),
