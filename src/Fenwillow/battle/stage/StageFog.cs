@@ -110,6 +110,8 @@ public static class StageFogLook
             var go = new GameObject(StageFog.PoolName);
             var fog = go.AddComponent<StageFog>();
             fog.FogSprite = go.AddComponent<FogSprite>();
+            // A new fog starts unseen, so the first fade-in shows it coming.
+            fog.FogSprite.Alpha = 0f;
             fog.FogBox = go.AddComponent<BoxCollider>();
             return go;
         });
