@@ -20,7 +20,7 @@ public sealed class DropObject : Graphic
     }
 
     /// <summary>Radius in world units at full size.</summary>
-    public const float WorldRadius = 0.22f;
+    public const float WorldRadius = 0.3f;
     /// <summary>Radius in screen pixels while flying to the top bar.</summary>
     public const float ScreenRadius = 9f;
 

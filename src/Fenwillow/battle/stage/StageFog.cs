@@ -77,12 +77,12 @@ public sealed class FogSprite : Graphic
             DrawGroundRect(r, centre + inward * (wid * k0) - along * (len / 2f), centre + inward * (wid * k1) + along * (len / 2f), Colour.WithAlpha(a));
         }
         // Puffs along the inner edge break its straight line.
-        var puffs = Math.Max(2, (int)(len / 1.6f));
-        var puff = Colour.WithAlpha(Alpha * 0.55f);
+        var puffs = Math.Max(2, (int)(len / 0.8f));
+        var puff = Colour.WithAlpha(Alpha * 0.35f);
         for (var i = 0; i <= puffs; i++)
         {
-            var p = centre + inward * (wid * 0.5f) + along * (len * (i / (float)puffs - 0.5f));
-            r.DrawCircle(Project(p), 0.55f + 0.25f * ((i * 37) % 3), puff);
+            var p = centre + inward * (wid * (0.38f + 0.08f * ((i * 7) % 3))) + along * (len * (i / (float)puffs - 0.5f));
+            r.DrawCircle(Project(p), 0.4f + 0.12f * ((i * 37) % 3), puff);
         }
     }
 

@@ -165,3 +165,27 @@ public sealed class TransitionsTests : IDisposable
         Assert.Equal(0f, focus.CoverageAt(Vector2.Zero, 400, 400));
     }
 }
+
+public sealed class TransitionDrawingTests
+{
+    [Fact]
+    public void The_focus_window_and_the_fade_draw_over_the_world_only_while_on()
+    {
+        var renderer = new HeadlessRenderer(400, 400);
+        using var host = new GameHost(new GameHostOptions { ThrowOnException = true, Renderer = renderer });
+        var stage = new GameObject("InGame").AddComponent<InGame>().stageManager;
+        stage.CreateTransitionObjects();
+        host.RunFrame();
+        Assert.DoesNotContain(renderer.DrawsLastFrame, d => !d.World);
+
+        stage.SetCutoff(0.5f);
+        host.RunFrames(2);
+        Assert.Contains(renderer.DrawsLastFrame, d => d.Kind == DrawKind.Texture && !d.World);
+
+        stage.SetTransition(false);
+        stage.CloseTransition_Fade(null);
+        host.RunFrames(30);
+        var cover = Assert.Single(renderer.DrawsLastFrame, d => !d.World);
+        Assert.Equal((DrawKind.Rect, 400f, 255), (cover.Kind, cover.Bounds.Width, (int)cover.Color.A));
+    }
+}
