@@ -324,4 +324,33 @@ public sealed class DropsTests : IDisposable
         S.InitDrop();
         Assert.Equal([gold], _f.Notices);
     }
+
+    [Fact]
+    public void Gold_and_orbs_fly_to_the_top_bar_and_play_its_counters_on_arrival()
+    {
+        var camera = new GameObject("Main Camera").AddComponent<Camera>();
+        camera.Projection = new TiltedGroundProjection();
+        var outGame = OutGameTemplate.Build().GetComponent<OutGame>()!;
+        var triggers = new List<string>();
+        outGame.ui_Top!.uiGoldAnimator = triggers.Add;
+        outGame.ui_Top.uiProfileAnimator = triggers.Add;
+        _f.OrbBounds(1, 1);
+        var gold = _f.Gold();
+        S.ItemsDropped(_f.Monster, [gold], 4);
+        _f.Run(2);
+        var coin = _f.Pools.GetSpawnedItems(StageManager.GoldDropName).Single();
+
+        _f.RunSeconds(1.4f); // the wait runs from the spawn
+        Assert.Null(coin.GetComponent<DropObject>()!.ScreenPoint);
+        Assert.Empty(triggers);
+        _f.RunSeconds(0.1f);
+        Assert.NotNull(coin.GetComponent<DropObject>()!.ScreenPoint);
+        Assert.Empty(_f.Notices);
+        _f.RunSeconds(2f);
+
+        Assert.False(coin.ActiveInHierarchy);
+        Assert.Equal([gold], _f.Notices);
+        Assert.Equal(["GetEXP", "GetGold"], triggers.Order());
+        Assert.Empty(_f.LiveDrops());
+    }
 }
