@@ -47,3 +47,13 @@ public sealed partial class StageManager
     /// <summary>The data of the stage being played.</summary>
     public static StageDataSet stageData { get; set; } = new();
 }
+
+// hollow until i32-flow lands
+public static class HollowInGameFlow
+{
+    extension(StageManager stage)
+    {
+        /// <summary>The battle-royal kind of the stage (none yet).</summary>
+        public GameDefine.BattleRoyalType BattleRoyalType => (GameDefine.BattleRoyalType)(-1);
+    }
+}
