@@ -247,7 +247,7 @@ public sealed partial class StageManager
         return t;
     }
 
-    /// <summary>The special effect of an item's special type: unique 2, set 3, unique set 4; none for any other.</summary>
+    /// <summary>The ground effect by an item's special type: unique 2, set 3, unique set 4; none for any other.</summary>
     public Transform? SpawnSpecialEffect(int type, Transform parent) => SpawnEffect(SpecialEffectName(type), parent);
 
     public static string SpecialEffectName(int type) => type switch

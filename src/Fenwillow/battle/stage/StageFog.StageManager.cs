@@ -118,6 +118,46 @@ public sealed partial class StageManager
         if (SpawnFogImage(position, imageSize, rotation) is { } t) FogList[side] = [t];
     }
 
+    /// <summary>The tiled layout: as <see cref="SetStageFogImage"/>, with rows of fog pieces of the fog's own size.</summary>
+    public void SetStageFogImages(Dir previousExit, Dir next, Vector3 centre, float width, float height)
+    {
+        RemoveFogPrefabs(previousExit);
+        var (lb, lt, rb, rt) = Corners(centre, width / 2f + FogSizeOffset.X / 2f + AdditionalFogOffset.X, height / 2f + FogSizeOffset.Z / 2f + AdditionalFogOffset.Z);
+        if (!InPub) SetFogsList(next, centre, width, height, lb, lt, rb, rt);
+        SetFogPrefabs(next);
+    }
+
+    /// <summary>Columns at the left and right and three rows at the bottom (and the top when the stage goes on upwards), in whole-number steps.</summary>
+    public void SetFogsList(Dir next, Vector3 c, float w, float h, Vector3 lb, Vector3 lt, Vector3 rb, Vector3 rt)
+    {
+        var fso = FogSizeOffset;
+        var afo = AdditionalFogOffset;
+        var step = Math.Max(1, (int)fso.X);
+        var size = fso;
+        var left = new List<Transform>();
+        for (var z = (int)lb.Z; z < lt.Z; z += step) Add(left, new Vector3(c.X - w / 2f - fso.Z / 2f - afo.X, c.Y, z), 90f);
+        FogList[FogDirection.Left] = left;
+        var bottom = new List<Transform>();
+        for (var k = 1; k <= 3; k++)
+            for (var x = (int)(lb.X - fso.X); x < rb.X + fso.X; x += step) Add(bottom, new Vector3(x, c.Y, c.Z - h / 2f - k * (fso.Z / 2f + afo.Z)), 0f);
+        FogList[FogDirection.Bottom] = bottom;
+        if (next.HasFlag(Dir.Up))
+        {
+            var top = new List<Transform>();
+            for (var k = 1; k <= 3; k++)
+                for (var x = (int)(lt.X - fso.X); x < rt.X + fso.X; x += step) Add(top, new Vector3(x, c.Y, c.Z + h / 2f + k * (fso.Z / 2f + afo.Z)), 0f);
+            FogList[FogDirection.Top] = top;
+        }
+        var right = new List<Transform>();
+        for (var z = (int)rb.Z; z < rt.Z; z += step) Add(right, new Vector3(c.X + w / 2f + fso.Z / 2f + afo.X, c.Y, z), -90f);
+        FogList[FogDirection.Right] = right;
+
+        void Add(List<Transform> list, Vector3 at, float yaw)
+        {
+            if (SpawnFogImage(at, size, new Vector3(0f, yaw, 0f)) is { } t) list.Add(t);
+        }
+    }
+
     /// <summary>Shows the laid fog: at once during a screen transition, else by the side and the direction the stage goes on in.</summary>
     public void SetFogPrefabs(Dir next)
     {

@@ -151,4 +151,19 @@ public sealed class FogTests : IDisposable
         Assert.Equal(["second"], done);
         Assert.Equal(1f, fog.FogSprite.Alpha);
     }
+
+    [Fact]
+    public void The_tiled_layout_lays_columns_and_three_rows_of_pieces_in_whole_steps()
+    {
+        _f.Hub.TransitionType = StageManager.TransitionType.Fade; // shown in place
+        S.SetStageFogImages(Dir.None, Dir.Right, Vector3.Zero, 20f, 12f);
+
+        // Corners at x ±14.5, z ±11.5; pieces every 6 units.
+        Assert.Equal([-11f, -5f, 1f, 7f], S.FogList[Side.Left].Select(t => t.Position.Z));
+        Assert.All(S.FogList[Side.Left], t => Assert.Equal(-15f, t.Position.X, 3));
+        Assert.Equal(3 * 7, S.FogList[Side.Bottom].Count); // x = -20, -14, ..., 16, below 20.5
+        Assert.Equal([-11.5f, -17f, -22.5f], S.FogList[Side.Bottom].Select(t => t.Position.Z).Distinct());
+        Assert.False(S.FogList.ContainsKey(Side.Top));
+        Assert.All(S.FogList.Values.SelectMany(l => l), t => Assert.Equal(new Vector2(6f, 7f), Of(t).FogSprite.Size));
+    }
 }
