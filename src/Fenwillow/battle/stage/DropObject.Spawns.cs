@@ -47,6 +47,9 @@ public sealed partial class StageManager
             return;
         }
         var t = go.Transform;
+        // An object handed out again within the frame it was returned still has its earlier
+        // hand-out's tweens; they must not move it or run their steps for the earlier drop.
+        t.KillTweens();
         var look = go.GetComponent<DropObject>() ?? go.AddComponent<DropObject>();
         var label = go.GetComponent<DropItem>();
         look.Show(kind, item);
@@ -84,7 +87,7 @@ public sealed partial class StageManager
     private static Tween Jump(Transform t, Vector3 end, float height, float seconds)
     {
         var from = t.Position;
-        return Tweens.Float(0f, 1f, seconds, k => t.Position = Vector3.Lerp(from, end, k) + new Vector3(0f, height * 4f * k * (1f - k), 0f));
+        return Tweens.Float(0f, 1f, seconds, k => t.Position = Vector3.Lerp(from, end, k) + new Vector3(0f, height * 4f * k * (1f - k), 0f)).SetTarget(t);
     }
 
     /// <summary>After its wait an item flies straight to where the hero stands at that moment; on arrival its notice shows.</summary>
@@ -196,7 +199,7 @@ public sealed partial class StageManager
         var (p1, p2) = Core.GetRandomCurvePoint(from, to);
         var seconds = Vector2.Distance(from, to) / dropGetSpeed;
         tweenerList.Add(Tweens.Float(0f, 1f, seconds, k => look.ScreenPoint = Bezier(from, p1, p2, to, k))
-            .SetEase(Ease.InQuad).SetLink(drop.GameObject, LinkBehaviour.KillOnDisable).OnComplete(arrived));
+            .SetEase(Ease.InQuad).SetTarget(drop).SetLink(drop.GameObject, LinkBehaviour.KillOnDisable).OnComplete(arrived));
     }
 
     /// <summary>The cubic curve from <paramref name="a"/> to <paramref name="d"/> with control points <paramref name="b"/> and <paramref name="c"/>.</summary>
@@ -218,6 +221,7 @@ public sealed partial class StageManager
     public void ItemDespawn(Transform? t)
     {
         if (t == null || t.IsDestroyed) return;
+        t.KillTweens();
         if (Pools is { } pools && pools.IsSpawned(t.GameObject))
         {
             t.SetParent(null, worldPositionStays: true);

@@ -214,6 +214,8 @@ public sealed partial class StageManager
 
     public void DespawnFog(Transform t)
     {
+        t.KillTweens();
+        t.GetComponent<StageFog>()?.fadeTweener?.Kill();
         if (Pools is { } pools && pools.IsSpawned(t.GameObject)) pools.Despawn(t.GameObject);
         else t.GameObject.SetActive(false);
     }

@@ -353,4 +353,24 @@ public sealed class DropsTests : IDisposable
         Assert.Equal(["GetEXP", "GetGold"], triggers.Order());
         Assert.Empty(_f.LiveDrops());
     }
+
+    [Fact]
+    public void An_object_handed_out_again_in_the_frame_it_was_returned_carries_none_of_its_earlier_drop()
+    {
+        var first = _f.Boot(grade: 3);
+        var second = _f.Boot(grade: 1);
+        var start = _f.Monster.Transform.Position;
+        GameEffectManager.RefreshItemEffect(1);
+        S.DropItemSpawn(start, start + new Vector3(0.8f, 0f, 0f), first); // returned at once
+        GameEffectManager.RefreshItemEffect(2);
+        S.DropItemSpawn(start, start + new Vector3(0f, 0f, 0.8f), second);
+        var drop = Assert.Single(_f.LiveDrops());
+
+        _f.RunSeconds(1.1f);
+
+        Assert.Equal(start.Z + 0.8f, drop.Transform.Position.Z, 3);
+        Assert.Equal(start.X, drop.Transform.Position.X, 3);
+        Assert.Equal(0, _f.Live("FX_Drop_Base_ItemGrade_3"));
+        Assert.Equal([first], _f.Notices);
+    }
 }
