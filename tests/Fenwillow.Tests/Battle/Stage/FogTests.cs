@@ -166,4 +166,34 @@ public sealed class FogTests : IDisposable
         Assert.False(S.FogList.ContainsKey(Side.Top));
         Assert.All(S.FogList.Values.SelectMany(l => l), t => Assert.Equal(new Vector2(6f, 7f), Of(t).FogSprite.Size));
     }
+
+    [Fact]
+    public void The_obstacle_loader_places_the_stage_block_count_away_from_the_hero_and_completes_once()
+    {
+        var hero = _f.AddHero(new Vector3(0f, 0.01f, 0f));
+        S.Obstacle_Parent = new GameObject("Obstacles").Transform;
+        var done = 0;
+        StageManager.stageData = new StageDataSet { StageBlockCount = 3 };
+        S.ObstaclesLoadComplete = () => done++;
+        S.LoadObstaclesStart();
+        Assert.Equal(0, done);
+        _f.Run(2);
+
+        Assert.Equal(1, done);
+        Assert.Equal(3, S.Obstacle_Parent.Children.Count);
+        Assert.All(S.Obstacle_Parent.Children, t =>
+        {
+            Assert.True(new Vector2(t.Position.X, t.Position.Z).Length() >= StageObstacle.HeroClearance);
+            Assert.Equal(InGame.ObstaclesLayer, t.GameObject.Layer);
+        });
+        Assert.Null(S.ObstaclesLoadComplete);
+
+        StageManager.stageData = new StageDataSet { StageBlockCount = 0 };
+        S.ObstaclesLoadComplete = () => done++;
+        S.LoadObstaclesStart();
+        Assert.Equal(2, done);
+        _f.Run(1);
+        Assert.Empty(S.Obstacle_Parent.Children);
+        Assert.True(hero.GameObject.ActiveInHierarchy);
+    }
 }
