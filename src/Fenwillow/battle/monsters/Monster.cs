@@ -657,6 +657,9 @@ public sealed class Monster : AIActor
     public override void OnReduceHP(GameDefine.HitType hitType, AIActor? from, float damage)
     {
         base.OnReduceHP(hitType, from, damage);
+        ReduceHPEvent?.Invoke(hp, maxHp);
+        // The player's own hero's damage counts in the run result.
+        if (from is Ostrel.Player { IsPlayer: true }) InGame.GameResultManager?.DataInGameResult.AddDamage(damage);
         HpBarShown = true;
         HitFlash = 0.25f;
         if (grade > GameDefine.MonsterGrade.Rare || hp == 0f) Manager.UpdateStageInfo(this, false);
@@ -722,6 +725,7 @@ public sealed class Monster : AIActor
         StartDeadEvent();
         OnDeadEvent(killer);
         GiveReward(killer);
+        Manager.Core?.MissionEvent_OnKillMonster(MonsterData!);
         Manager.UpdateStageInfo(this, true);
         Manager.TryClear_Monster(this);
     }
@@ -816,9 +820,31 @@ public sealed class Monster : AIActor
         return reward_ItemList[slot] = Manager.Stage.MakeItemData(this, slot);
     }
 
+    /// <summary>
+    /// The kill's experience (raised by the player's VIP row, then by the killer's kill-experience
+    /// rates and, for the hero, its last-blow rates, truncated after each step), the first-drop
+    /// record of the stage's difficulty, then the stage drops the killer's list and the experience.
+    /// </summary>
     public override void GiveReward(AIActor? killer)
     {
         var exp = (int)MonsterData!.dropData.getEXP;
+        var core = Manager.Core;
+        if (core?.GetVIPCurrentLvGDE() is { } vip) exp = (int)((1f + vip.Monster_GetEXP_UP_Rate) * exp);
+        if (killer != null)
+        {
+            exp = (int)((1f + killer.status.GetStatus_Type_KillGetEXP_Rate(0f)) * exp);
+            if (killer.actorType == GameDefine.AiActorType.Hero) exp = (int)((1f + killer.status.GetStatus_Type_KillLastAttackEXP_Rate(0f)) * exp);
+        }
+        RecordFirstDrop(core);
         Manager.Stage.ItemsDropped(this, GetRewardList(killer), exp);
+    }
+
+    // The monster's first drop of this difficulty is recorded once (later kills roll the plain drop list).
+    private void RecordFirstDrop(Core? core)
+    {
+        if (core?.userSecureDataManager is not { } store || Key is not { } key || !Manager.Tables.zf_MonsterList.Items.TryGetValue(key, out var row)) return;
+        var d = Manager.Stage.Difficulty;
+        if (row.FirstDropID_List is not { } list || (int)d < 0 || (int)d >= list.Count || list[(int)d] == "0") return;
+        if (!store.IsRecordFirstDropData(d, key)) store.TryAddToFirstDropRecord(d, key);
     }
 }

@@ -46,6 +46,9 @@ public sealed class MonsterManager : Behaviour
     /// <summary>The stage flow and map the monsters are spawned on.</summary>
     public IMonsterStage Stage { get; set; } = new MonsterStage();
     public ZFManager Tables { get; set; } = null!;
+    private Core? _core;
+    /// <summary>The central object the kills report to (VIP experience, first-drop records, missions); the game's unless set.</summary>
+    public Core? Core { get => _core ?? Core.Instance; set => _core = value; }
     public MonsterTimers Timers { get; } = new();
     public ActorMarkManager? Marks { get; set; }
     /// <summary>The stage gauge's remaining share (1 nothing done, 0 all done), when the HUD shows one.</summary>
