@@ -52,6 +52,10 @@ public sealed class Monster : AIActor
     /// <summary>Seconds the hit tint still shows; the death fade's share (1 alive, 0 gone).</summary>
     public float HitFlash, BodyAlpha = 1f;
     public bool HpBarShown;
+    /// <summary>The targeted mark: shown while the player's hero aims at the monster.</summary>
+    public bool IsAimed { get; private set; }
+    /// <summary>The despawn countdown's elapsed share (0 to 1), or −1 while none runs.</summary>
+    public float DespawnGauge { get; private set; } = -1f;
 
     private (float From, float To, float Duration, float T, bool Ai)? _fall;
 
@@ -158,6 +162,8 @@ public sealed class Monster : AIActor
         HitFlash = 0f;
         BodyAlpha = 1f;
         HpBarShown = false;
+        IsAimed = false;
+        DespawnGauge = -1f;
         CountsForClear = true;
         actorType = GameDefine.AiActorType.Monster;
         // The actor's own set-up (side tables, a new death); alive again once the row is read.
@@ -220,9 +226,18 @@ public sealed class Monster : AIActor
         HpBarShown = grade != GameDefine.MonsterGrade.Normal;
         BasePosition = Transform.Position;
         IsInitialized = true;
+        StartSpeech();
         // Listed among the battle's monsters: the actors' target queries and side tables find it.
         if (Battle == null) BattleActors.Current.Add(this);
         TryStartAI();
+    }
+
+    /// <summary>Random chatter over the monster, when its grade has lines and extra effects are shown.</summary>
+    public void StartSpeech()
+    {
+        Dispose(ref _speechInterval);
+        if (GameEffectManager.CantShowETCEffect || Manager.Marks is not { } marks) return;
+        if (ActorMarkManager.GetLocalizeKeyList(this, ActorMarkManager.SpeechBubbleType.Random).Count > 0) speechInterval = marks.StartRandomSpeech(this);
     }
 
     public void TryStartAI()
@@ -620,6 +635,36 @@ public sealed class Monster : AIActor
         public void Dispose() => On = false;
     }
 
+    /// <summary>Turns toward the target (with target checking and a live target) or the point.</summary>
+    public override void Rotate(Vector3 targetPos, bool checkTarget = true, Action? completed = null)
+    {
+        Look(checkTarget && Live(target) ? target!.Position : targetPos);
+        completed?.Invoke();
+    }
+
+    /// <summary>A turn another client asked for (its room message).</summary>
+    public override void Rotate_Only(Vector3 targetPos, bool checkTarget = true, Action? completed = null) => Rotate(targetPos, checkTarget, completed);
+
+    // ---- Room ---------------------------------------------------------------------------
+
+    /// <summary>
+    /// Joins the room under the view id its owner gave it: the actors' room messages then reach it,
+    /// checked against that owner. The view is given up when the monster leaves the battle, so a
+    /// late message for it never lands on the pooled object's next life.
+    /// </summary>
+    public void SetRoomView(int viewId, int ownerPlayer)
+    {
+        LeaveRoomView();
+        if (viewId != 0) ActorRoomDirectory.Current.Register(this, viewId, ownerPlayer);
+    }
+
+    private void LeaveRoomView()
+    {
+        if (ViewId == 0) return;
+        if (ReferenceEquals(ActorRoomDirectory.Current.Find(ViewId), this)) ActorRoomDirectory.Current.Unregister(ViewId);
+        ViewId = 0;
+    }
+
     /// <summary>Faces what it looks at: the model flips left or right.</summary>
     private void Look(Vector3 at)
     {
@@ -711,7 +756,40 @@ public sealed class Monster : AIActor
         return run;
     }
 
+    /// <summary>The targeted mark on or off, for the player's own hero (or no source); the off-screen indicator follows it.</summary>
+    public void SetAimed(bool on, AIActor? source)
+    {
+        if (source != null && source is not Ostrel.Player { IsPlayer: true }) return;
+        IsAimed = on;
+        if (IndicatorManager.Instance is not { } indicators) return;
+        if (on) indicators.AddTarget(Transform);
+        else indicators.RemoveTarget(Transform);
+    }
+
     // ---- Death, rewards, despawn ------------------------------------------------------------
+
+    /// <summary>
+    /// A countdown of <paramref name="duration"/> seconds in 0.1 s ticks shown under the HP bar;
+    /// when it ends (and <see cref="DeadOnTimerEnd"/> is set) the monster dies as its own killer:
+    /// the hero's drop list, its own kill rates, no last-blow bonus.
+    /// </summary>
+    public void StartDespawnTimer(float duration)
+    {
+        HpBarShown = true;
+        Dispose(ref _deadTimer);
+        var ticks = Math.Max(1, (int)(duration / 0.1f));
+        var t = 0;
+        DespawnGauge = 0f;
+        deadTimer = Manager.Timers.Every(0.1f, () =>
+        {
+            t++;
+            DespawnGauge = MathF.Min(1f, t * 0.1f / MathF.Max(duration, 0.1f));
+            if (t < ticks) return;
+            Dispose(ref _deadTimer);
+            DespawnGauge = -1f;
+            if (DeadOnTimerEnd) OnDead(this);
+        }, GameObject);
+    }
 
     /// <summary>The death (hit points at 0 by any hit, or the despawn countdown), once per life.</summary>
     public override void OnDead(AIActor? killer)
@@ -741,8 +819,10 @@ public sealed class Monster : AIActor
         navigation.OnOffNavAgent(false);
         AggroSystem.RemoveAggroData(this);
         CurrentTriggerColliders.Clear();
-        ResetAITimers();
-        Dispose(ref _deadTimer);
+        // Every timer of the actor: behaviour, chatter, death and the despawn countdown.
+        ResetTimers();
+        LeaveRoomView();
+        SetAimed(false, null);
     }
 
     private void StartDeadEffect()
