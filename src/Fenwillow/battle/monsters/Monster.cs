@@ -437,18 +437,21 @@ public sealed class Monster : AIActor
     }
 
     /// <summary>
-    /// What the battle's shot and summon services do for a skill while the battle has none: a
-    /// launched skill's blow lands on the target at its fire moment (through the actor's hit path,
-    /// when the target is still within reach), a monster summon calls in its monsters.
+    /// What the battle's shot and summon services do not do for a monster skill: a launched skill
+    /// with no shot pattern to fire (or no shot manager in the battle) lands its blow on the
+    /// target at its fire moment, through the actor's hit path, when the target is still within
+    /// reach; a monster summon calls in its monsters while no summon service answers.
     /// </summary>
     private void StandIn(Data_MonsterSkill skill, float delay)
     {
         if (skill.skillProperty == GameDefine.SkillProperty.Summon)
         {
-            if (SkillController.SummonTarget == null) Manager.SummonMonsters(this, skill);
+            // Monster rows are the monster manager's; the skills' summon service takes the others.
+            Manager.SummonMonsters(this, skill);
             return;
         }
-        if (skill.skillLaunchType == GameDefine.SkillLaunchType.None || SkillController.ShotFirer != null) return;
+        var shotFires = SkillController.ShotFirer != null && SelfShotManager.Current != null && skill.ShotCollection.Count >= 3;
+        if (skill.skillLaunchType == GameDefine.SkillLaunchType.None || shotFires) return;
         if (delay <= 0f) Strike(skill);
         else behaviourTimer = Manager.Timers.After(delay, () => Strike(skill), GameObject);
     }
@@ -459,7 +462,8 @@ public sealed class Monster : AIActor
         if (!CheckActive() || !Live(target)) return;
         var t = target!;
         if (Vector3.DistanceSquared(t.Position, Transform.Position) > GetRange(step) * 1.2f) return;
-        t.BeHit(GameDefine.HitType.Range, this, MathF.Max(step.skillATK_Rate_Base, 0f) is > 0f and var r ? r : 1f);
+        // The skill's blow, rolled by the hub against this skill's interaction record.
+        t.BeHit_Skill(GameDefine.HitType.SkillMelee, step, this);
     }
 
     /// <summary>Developer: stops the AI, starts the skills afresh, picks the next skill and makes every pattern step certain.</summary>
@@ -704,7 +708,7 @@ public sealed class Monster : AIActor
         base.OnReduceHP(hitType, from, damage);
         ReduceHPEvent?.Invoke(hp, maxHp);
         // The player's own hero's damage counts in the run result.
-        if (from is Ostrel.Player { IsPlayer: true }) InGame.GameResultManager?.DataInGameResult.AddDamage(damage);
+        if (from is Ostrel.Player { IsPlayer: true }) GameResultManager.DataInGameResult?.AddDamage(damage);
         HpBarShown = true;
         HitFlash = 0.25f;
         if (grade > GameDefine.MonsterGrade.Rare || hp == 0f) Manager.UpdateStageInfo(this, false);
@@ -814,6 +818,7 @@ public sealed class Monster : AIActor
         isAlive = false;
         Battle?.Remove(this);
         Manager.Marks?.RemoveBubble(this);
+        AIObjectManager.RemoveSummonList(this);
         Manager.Marks?.DespawnMark(this);
         HpBarShown = false;
         navigation.OnOffNavAgent(false);
