@@ -170,8 +170,10 @@ public sealed class ActorOverlayGraphic : Graphic
         foreach (var b in Marks.bubbleList.Values)
         {
             var p = Project(b.Actor.Transform.Position + new Vector3(0f, 0f, MonsterBodyGraphic.Radius(b.Actor) * 1.6f + 1.1f));
-            renderer.DrawRect(new RectF(p - new Vector2(0.6f, 0.2f), new Vector2(1.2f, 0.4f)), new Color(250, 250, 250));
-            renderer.DrawText(b.Text, p - new Vector2(0.55f, 0.15f), 0.3f, new Color(20, 20, 20));
+            // The bubble widens with its line.
+            var half = MathF.Max(0.6f, b.Text.Length * 0.085f + 0.1f);
+            renderer.DrawRect(new RectF(p - new Vector2(half, 0.2f), new Vector2(2f * half, 0.4f)), new Color(250, 250, 250));
+            renderer.DrawText(b.Text, p - new Vector2(half - 0.05f, 0.15f), 0.3f, new Color(20, 20, 20));
         }
     }
 }
