@@ -440,21 +440,23 @@ public sealed class Monster : AIActor
     /// What the battle's shot and summon services do not do for a monster skill: a launched skill
     /// with no shot pattern to fire (or no shot manager in the battle) lands its blow on the
     /// target at its fire moment, through the actor's hit path, when the target is still within
-    /// reach; a monster summon calls in its monsters while no summon service answers.
+    /// reach; a monster summon calls in its monsters when no summon service is set.
     /// </summary>
     private void StandIn(Data_MonsterSkill skill, float delay)
     {
         if (skill.skillProperty == GameDefine.SkillProperty.Summon)
         {
-            // Monster rows are the monster manager's; the skills' summon service takes the others.
-            Manager.SummonMonsters(this, skill);
+            // The skills' summon service calls a monster's monsters in through its manager.
+            if (SkillController.SummonTarget == null) Manager.SummonMonsters(this, skill);
             return;
         }
-        var shotFires = SkillController.ShotFirer != null && SelfShotManager.Current != null && skill.ShotCollection.Count >= 3;
-        if (skill.skillLaunchType == GameDefine.SkillLaunchType.None || shotFires) return;
+        // A skill with a shot pattern goes out as projectiles, which carry the blow; one without lands it here.
+        if (skill.skillLaunchType == GameDefine.SkillLaunchType.None || (SkillController.ShotFirer != null && CarriesShots(skill))) return;
         if (delay <= 0f) Strike(skill);
         else behaviourTimer = Manager.Timers.After(delay, () => Strike(skill), GameObject);
     }
+
+    private static bool CarriesShots(Data_Skill skill) => skill.ShotCollection.Count >= 3 && SelfShotManager.Current != null;
 
     /// <summary>The blow lands on the target when it is still in range, through the shared hit path (the battle's damage roll).</summary>
     private void Strike(Data_Skill step)
