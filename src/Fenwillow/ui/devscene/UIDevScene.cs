@@ -107,7 +107,7 @@ public static partial class UIDevScene
     /// Until the first touch, opens the scene's popups one after another (every 90 frames from
     /// frame 60), so a run with <c>--screenshot-every 90</c> pictures each of them.
     /// </summary>
-    private sealed class DevTour : Behaviour
+    internal sealed class DevTour : Behaviour
     {
         public Action[] Steps { get; set; } = [];
         private bool _touched;
