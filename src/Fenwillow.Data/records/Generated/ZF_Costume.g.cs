@@ -7,7 +7,7 @@ using MessagePack;
 
 namespace Fenwillow;
 
-/// <summary>One row of the Costume sheet. Hero costumes (skins): the stats the worn costume gives, whether it is a hero's default, its grade, name and icon; the model it wears (model keys under "Character/Hero/", a downloadable bundle, 2 or 3 dimensions), its footprint effects, its own skills and its base abilities (kind 0 shot type, 1 flight, 2 bullet, 3 buff choice, paired by position with the ids). Row key: the costume key ("Costume_1_1").</summary>
+/// <summary>One row of the Costume sheet. Hero costumes (skins): the stats the worn costume gives, whether it is a hero's default, its grade, name and icon; the model it wears (model keys under "Character/Hero/", a downloadable bundle, 2 or 3 dimensions), its footprint effects, its own skills and its base abilities (kind 0 shot type, 1 flight, 2 bullet, 3 buff choice, paired by position with the ids), the shares of melee, ranged and magic damage its bullets deal, and its magazine in the reload modes (loaded shots, seconds to load one; 0 shots: it does not reload). Row key: the costume key ("Costume_1_1").</summary>
 public partial class ZF_Costume
 {
     /// <summary>Column 0.</summary>
@@ -40,6 +40,16 @@ public partial class ZF_Costume
     public virtual List<int>? Ability_Type { get; set; }
     /// <summary>Column 14.</summary>
     public virtual List<int>? Ability_ID { get; set; }
+    /// <summary>Column 15.</summary>
+    public virtual float MeleeAttackRatio { get; set; }
+    /// <summary>Column 16.</summary>
+    public virtual float RangeAttackRatio { get; set; }
+    /// <summary>Column 17.</summary>
+    public virtual float MagicAttackRatio { get; set; }
+    /// <summary>Column 18.</summary>
+    public virtual int ReloadMaxCount { get; set; }
+    /// <summary>Column 19.</summary>
+    public virtual float ReloadDelay { get; set; }
 }
 
 /// <summary>The Costume table: rows by row key, in sheet order.</summary>
@@ -75,6 +85,11 @@ public partial class ZF_CostumeList
             record.Skill_List = row.StringList("Skill_List");
             record.Ability_Type = row.IntList("Ability_Type");
             record.Ability_ID = row.IntList("Ability_ID");
+            record.MeleeAttackRatio = row.Float("MeleeAttackRatio");
+            record.RangeAttackRatio = row.Float("RangeAttackRatio");
+            record.MagicAttackRatio = row.Float("MagicAttackRatio");
+            record.ReloadMaxCount = row.Int("ReloadMaxCount");
+            record.ReloadDelay = row.Float("ReloadDelay");
             record.Key = rowKey;
             SheetCells.AddRow(items, SheetName, rowKey, record);
         }

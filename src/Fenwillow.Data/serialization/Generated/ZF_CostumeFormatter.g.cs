@@ -9,7 +9,7 @@ using MessagePack.Formatters;
 namespace Fenwillow;
 
 /// <summary>
-/// One Costume row as a MessagePack array of 15 elements, element k = column k:
+/// One Costume row as a MessagePack array of 20 elements, element k = column k:
 ///   0 Key (string)<br/>
 ///   1 StatusTypes (list<string>)<br/>
 ///   2 Status_VarList0 (list<float>)<br/>
@@ -25,12 +25,17 @@ namespace Fenwillow;
 ///  12 Skill_List (list<string>)<br/>
 ///  13 Ability_Type (list<int>)<br/>
 ///  14 Ability_ID (list<int>)<br/>
+///  15 MeleeAttackRatio (float)<br/>
+///  16 RangeAttackRatio (float)<br/>
+///  17 MagicAttackRatio (float)<br/>
+///  18 ReloadMaxCount (int)<br/>
+///  19 ReloadDelay (float)<br/>
 /// A null row is nil. Reading goes by position: missing trailing columns keep 0, 0.0 or null,
 /// elements past the last column are skipped whole.
 /// </summary>
 public sealed class ZF_CostumeFormatter : IMessagePackFormatter<ZF_Costume?>
 {
-    public const int ColumnCount = 15;
+    public const int ColumnCount = 20;
 
     public void Serialize(ref MessagePackWriter writer, ZF_Costume? value, MessagePackSerializerOptions options)
     {
@@ -56,6 +61,11 @@ public sealed class ZF_CostumeFormatter : IMessagePackFormatter<ZF_Costume?>
         resolver.GetFormatterWithVerify<List<string>?>().Serialize(ref writer, value.Skill_List, options);
         resolver.GetFormatterWithVerify<List<int>?>().Serialize(ref writer, value.Ability_Type, options);
         resolver.GetFormatterWithVerify<List<int>?>().Serialize(ref writer, value.Ability_ID, options);
+        writer.Write(value.MeleeAttackRatio);
+        writer.Write(value.RangeAttackRatio);
+        writer.Write(value.MagicAttackRatio);
+        writer.Write(value.ReloadMaxCount);
+        writer.Write(value.ReloadDelay);
     }
 
     public ZF_Costume? Deserialize(ref MessagePackReader reader, MessagePackSerializerOptions options)
@@ -79,6 +89,11 @@ public sealed class ZF_CostumeFormatter : IMessagePackFormatter<ZF_Costume?>
         List<string>? c12 = default;
         List<int>? c13 = default;
         List<int>? c14 = default;
+        float c15 = default;
+        float c16 = default;
+        float c17 = default;
+        int c18 = default;
+        float c19 = default;
         for (var i = 0; i < length; i++)
         {
             switch (i)
@@ -98,6 +113,11 @@ public sealed class ZF_CostumeFormatter : IMessagePackFormatter<ZF_Costume?>
                 case 12: c12 = resolver.GetFormatterWithVerify<List<string>?>().Deserialize(ref reader, options); break;
                 case 13: c13 = resolver.GetFormatterWithVerify<List<int>?>().Deserialize(ref reader, options); break;
                 case 14: c14 = resolver.GetFormatterWithVerify<List<int>?>().Deserialize(ref reader, options); break;
+                case 15: c15 = reader.ReadSingle(); break;
+                case 16: c16 = reader.ReadSingle(); break;
+                case 17: c17 = reader.ReadSingle(); break;
+                case 18: c18 = reader.ReadInt32(); break;
+                case 19: c19 = reader.ReadSingle(); break;
                 default: reader.Skip(); break;
             }
         }
@@ -117,6 +137,11 @@ public sealed class ZF_CostumeFormatter : IMessagePackFormatter<ZF_Costume?>
         result.Skill_List = c12;
         result.Ability_Type = c13;
         result.Ability_ID = c14;
+        result.MeleeAttackRatio = c15;
+        result.RangeAttackRatio = c16;
+        result.MagicAttackRatio = c17;
+        result.ReloadMaxCount = c18;
+        result.ReloadDelay = c19;
         reader.Depth--;
         return result;
     }

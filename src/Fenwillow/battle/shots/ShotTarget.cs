@@ -43,6 +43,24 @@ public sealed class ShotTarget : Behaviour
     public bool IsEnemyOf(ShotTarget? other) => other != null && other.Side != Side;
     public Vector3 Position => Transform.Position;
 
+    /// <summary>Counts a hit whose damage the projectile applied itself (bullets rolling their own damage).</summary>
+    public void RecordHit(Projectile projectile)
+    {
+        Hits++;
+        OnHit?.Invoke(this, projectile);
+    }
+
+    /// <summary>The shot seam over an actor: the one on its object, else a new one of the actor's kind and side.</summary>
+    public static ShotTarget Of(AIActor actor)
+    {
+        if (actor.GameObject.GetComponent<ShotTarget>() is { } t) return t;
+        t = actor.GameObject.AddComponent<ShotTarget>();
+        t.Actor = actor;
+        t.ActorType = (int)actor.actorType;
+        t.Side = actor.IsHeroOrSupporter || (actor.actorType & GameDefine.AiActorType.Ally) != 0 ? 0 : 1;
+        return t;
+    }
+
     public void TakeHit(Projectile projectile)
     {
         if (!IsAlive) return;
