@@ -92,7 +92,6 @@ internal sealed class StageFixture : IDisposable
     public void Dispose()
     {
         InGame.IsTestScene = false;
-        StageManager.stageData = new StageDataSet();
         GameEffectManager.RefreshItemEffect(-1);
         Items.Dispose();
     }
