@@ -14,6 +14,12 @@ public sealed class GaugeSprite : Behaviour
     public float fillAmount = 1f;
 }
 
+/// <summary>A text of a world-space bar (its drawing writes it).</summary>
+public sealed class HudLabel : Behaviour
+{
+    public string Text = "";
+}
+
 /// <summary>A 0..1 value of a world-space bar.</summary>
 public sealed class HudSlider
 {
@@ -61,9 +67,9 @@ public sealed class HPSlider : Behaviour
     public GaugeSprite? gauge_Deco;
     public GameObject? Obj_Timer;
     public GaugeSprite? gauge_TimerBG;
-    public UIText? nickname;
+    public HudLabel? nickname;
     public GameObject? Obj_Guild;
-    public UIText? guildname;
+    public HudLabel? guildname;
     public Vector3 offset = new(0f, 0f, 0.35f);
     public Vector3 offsetWithoutHeight = new(0f, 0.1731f, 0.3f);
     public ReloadSlider? reloadSlider;
