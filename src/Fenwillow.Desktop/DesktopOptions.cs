@@ -19,6 +19,7 @@ public sealed record DesktopOptions
           --skills-dev           open the skills developer scene (every kind of skill effect and its hits)
           --map-dev NAME         open the map developer scene showing the stage map NAME (e.g. MapData_Chapter1_3_0)
           --hero-dev             open the hero developer scene (the hero and a supporter walking and aiming on a sample map)
+          --battle-hud-dev       open the battle interface developer scene (the HUD over the sample boss room with the hero and monsters)
           --shots-dev            open the developer scene of shots in flight
           --monsters-dev         open the developer scene of the sample chapter's monsters and boss
           --until-lobby          quit as soon as the start-up has reached the lobby (start-up timing)
@@ -40,6 +41,7 @@ public sealed record DesktopOptions
     public bool SkillsDev { get; init; }
     public string? MapDev { get; init; }
     public bool HeroDev { get; init; }
+    public bool BattleHudDev { get; init; }
     public bool UntilLobby { get; init; }
 
     /// <summary>Parses the arguments; throws <see cref="FormatException"/> naming the bad option.</summary>
@@ -66,6 +68,7 @@ public sealed record DesktopOptions
                 case "--skills-dev": o = o with { SkillsDev = true }; break;
                 case "--map-dev": o = o with { MapDev = MapName(Next(ref i)) }; break;
                 case "--hero-dev": o = o with { HeroDev = true }; break;
+                case "--battle-hud-dev": o = o with { BattleHudDev = true }; break;
                 case "--until-lobby": o = o with { UntilLobby = true }; break;
                 default: throw new FormatException($"Unknown option '{a}'.");
             }

@@ -30,6 +30,10 @@ public static class BattleHudTemplates
         var hud = GameObject.CreateUI("BattleHUD", root);
         hud.RectTransform!.Stretch();
         hud.Transform.SetSiblingIndex(0);
+        // Markers lie beneath the other widgets.
+        var indicators = UIBuild.Inset("Indicators", hud.Transform, 0, 0, 0, 0);
+        var manager = indicators.AddComponent<OffScreenIndicatorManagerCanvasArea>();
+        manager.indicatorsParentObj = indicators;
         var top = outGame.ui_Top;
         if (top != null)
         {
@@ -42,9 +46,6 @@ public static class BattleHudTemplates
         var bar = SkillAndPotion(hud.Transform);
         bar.GameObject.SetActive(false);
         outGame.ui_SkillAndPotion = bar;
-        var indicators = UIBuild.Inset("Indicators", hud.Transform, 0, 0, 0, 0);
-        var manager = indicators.AddComponent<OffScreenIndicatorManagerCanvasArea>();
-        manager.indicatorsParentObj = indicators;
     }
 
     // ---- the stage strip ----
@@ -54,8 +55,8 @@ public static class BattleHudTemplates
     private static FrameParts Frame(string name, Transform parent, Color edge, Color gauge, string icon)
     {
         var go = HudBuild.Plate_(name, parent, Top, new Vector2(0, -52), new Vector2(440, 104), edge: edge);
-        var title = HudBuild.Label("Text_StageType", go.Transform, new Vector2(0.5f, 1f), new Vector2(-40, -30), new Vector2(250, 40), 30f, UIBuild.TextLight, TextAnchor.MiddleRight);
-        var number = HudBuild.Label("Text_StageLevel", go.Transform, new Vector2(0.5f, 1f), new Vector2(60, -30), new Vector2(100, 48), 42f, edge, TextAnchor.MiddleLeft);
+        var title = HudBuild.Label("Text_StageType", go.Transform, new Vector2(0.5f, 1f), new Vector2(-90, -32), new Vector2(200, 40), 30f, UIBuild.TextLight, TextAnchor.MiddleRight);
+        var number = HudBuild.Label("Text_StageLevel", go.Transform, new Vector2(0.5f, 1f), new Vector2(72, -32), new Vector2(100, 48), 44f, edge, TextAnchor.MiddleLeft);
         var badge = HudBuild.Label("Icon", go.Transform, new Vector2(0f, 1f), new Vector2(36, -30), new Vector2(48, 40), 28f, edge);
         badge.Text = icon;
         var g = HudBuild.Gauge("Gauge", go.Transform, new Vector2(0.5f, 0f), new Vector2(0, 26), new Vector2(400, 24), gauge);
@@ -130,7 +131,7 @@ public static class BattleHudTemplates
         s.UI_BossMonsterAdvent = Banner("UI_BossMonsterAdvent", parent, s, BossEdge, new Color(56, 10, 10, 240));
         s.UI_RaidBossMonsterAdvent = Banner("UI_RaidBossMonsterAdvent", parent, s, RaidEdge, new Color(60, 20, 6, 240));
 
-        foreach (var o in (GameObject?[])[dungeon.Go, tower.Go, middle.Go, boss.Go, raid.Go, s.etcStage_Pub, s.etcStage_Square, s.etcStage_BattleRoyal, s.Obj_StageTimer,
+        foreach (var o in (GameObject?[])[normal.Go, s.Obj_Difficulty, dungeon.Go, tower.Go, middle.Go, boss.Go, raid.Go, s.etcStage_Pub, s.etcStage_Square, s.etcStage_BattleRoyal, s.Obj_StageTimer,
                      s.Obj_LeftNotice, s.Obj_MainTopNotice, s.Obj_SceenTimer, s.Obj_LoseInfo, s.Button_DemoExit, s.Button_TryStage, s.Button_TryStage_Boss,
                      s.Button_TryStage_MiddleBoss, s.Button_TryStage_BattleRoyal, s.Button_TryStage_Finger])
             o?.SetActive(false);
@@ -167,7 +168,7 @@ public static class BattleHudTemplates
     private static UI_Top_StageMonsterAdvent Banner(string name, Transform parent, UI_Top_StageInfo bar, Color edge, Color body)
     {
         // A wide ribbon across the upper middle of the screen.
-        var go = UIBuild.Rect(name, parent, new Vector2(0.5f, 0.5f), new Vector2(0, 300), new Vector2(720, 150));
+        var go = UIBuild.Rect(name, parent, new Vector2(0.5f, 0.5f), new Vector2(0, 180), new Vector2(720, 150));
         UIBuild.Fill(UIBuild.Inset("Shade", go.Transform, 0, 10, 0, 10), new Color(0, 0, 0, 110)).RaycastTarget = false;
         var ribbon = UIBuild.Inset("Ribbon", go.Transform, 0, 22, 0, 22);
         UIBuild.Fill(ribbon, body).RaycastTarget = false;
@@ -280,9 +281,9 @@ public static class BattleHudTemplates
     {
         var go = UIBuild.Inset("UI_SkillAndPotion", parent, 0, 0, 0, 0);
         var bar = go.AddComponent<UI_SkillAndPotion>();
-        bar.SkillSet = UIBuild.Rect("SkillSet", go.Transform, new Vector2(1f, 0f), new Vector2(-230, 230), new Vector2(420, 420));
+        bar.SkillSet = UIBuild.Rect("SkillSet", go.Transform, new Vector2(1f, 0f), new Vector2(-210, 210), new Vector2(420, 420));
         // The four slots on an arc around the lower right corner, slot 0 the largest.
-        (Vector2 At, float Size)[] slots = [(new(130, -120), 150f), (new(-40, -140), 112f), (new(-10, 20), 112f), (new(130, 80), 112f)];
+        (Vector2 At, float Size)[] slots = [(new(110, -100), 150f), (new(-50, -130), 112f), (new(-15, 15), 112f), (new(115, 75), 112f)];
         for (var i = 0; i < 4; i++)
         {
             var (icon, lockCover, lockText) = SkillButton("Skill_" + i, bar.SkillSet.Transform, slots[i].At, slots[i].Size);
@@ -292,10 +293,10 @@ public static class BattleHudTemplates
             bar.SkillLockList[i] = lockCover;
             bar.Text_SkillLock[i] = lockText;
         }
-        var change = UIBuild.Button("Btn_SkillSetChange", bar.SkillSet.Transform, new Vector2(0.5f, 0.5f), new Vector2(-150, -20), new Vector2(70, 70), UIBuild.NeutralFill, out var changeLabel);
+        var change = UIBuild.Button("Btn_SkillSetChange", bar.SkillSet.Transform, new Vector2(0.5f, 0.5f), new Vector2(-160, -140), new Vector2(64, 64), UIBuild.NeutralFill, out var changeLabel);
         changeLabel.Text = "⟳";
         change.OnClick.AddPersistentListener(bar.OnSkillSetChangeButtonClicked);
-        var manage = UIBuild.Button("Btn_SkillManagement", bar.SkillSet.Transform, new Vector2(0.5f, 0.5f), new Vector2(-150, 70), new Vector2(70, 70), UIBuild.NeutralFill, out var manageLabel);
+        var manage = UIBuild.Button("Btn_SkillManagement", bar.SkillSet.Transform, new Vector2(0.5f, 0.5f), new Vector2(-160, -50), new Vector2(64, 64), UIBuild.NeutralFill, out var manageLabel);
         manageLabel.Text = "✦";
         manage.OnClick.AddPersistentListener(bar.OnSkillManagementButtonClicked);
         bar.GrowthHighlight_skill = UIBuild.Rect("GrowthHighlight_skill", manage.Transform, new Vector2(1f, 1f), new Vector2(-6, -6), new Vector2(18, 18));
@@ -313,8 +314,8 @@ public static class BattleHudTemplates
             bar.SpecialSkillIconList[i] = icon;
         }
 
-        bar.PotionSet = UIBuild.Rect("PotionSet", go.Transform, new Vector2(0.5f, 0f), new Vector2(-10, 70), new Vector2(240, 110));
-        for (var i = 0; i < 2; i++) PotionButton(bar, i, new Vector2(-60 + i * 120, 0));
+        bar.PotionSet = UIBuild.Rect("PotionSet", go.Transform, new Vector2(0f, 0f), new Vector2(75, 420), new Vector2(110, 240));
+        for (var i = 0; i < 2; i++) PotionButton(bar, i, new Vector2(0, 60 - i * 120));
         return bar;
     }
 
@@ -329,7 +330,7 @@ public static class BattleHudTemplates
         icon.Image_Icon.RaycastTarget = false;
         var cd = UIBuild.Inset("Image_Cooldown", go.Transform, 5, 5, 5, 5).AddComponent<FillImage>();
         cd.Color = new Color(0, 0, 0, 150);
-        cd.Method = FillMethod.Vertical;
+        cd.Method = FillMethod.Radial;
         cd.RaycastTarget = false;
         icon.Image_Cooldown = cd;
         icon.Text_Cooldown = HudBuild.Label("Text_Cooldown", go.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size, size * 0.5f), size * 0.36f, UIBuild.TextLight);
@@ -358,9 +359,13 @@ public static class BattleHudTemplates
         var flask = UIBuild.Rect("Image_Potion", go.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 4), new Vector2(54, 62));
         bar.Image_PotionList[i] = UIBuild.Fill(flask, i == 0 ? new Color(226, 60, 70) : new Color(70, 130, 230), Sprite.RoundedRect(22));
         bar.Image_PotionList[i]!.RaycastTarget = false;
+        var pulse = UIBuild.Inset("Pulse", go.Transform, -8, -8, -8, -8).AddComponent<PulseRing>();
+        pulse.Bar = bar;
+        pulse.Slot = i;
+        pulse.Transform.SetSiblingIndex(0);
         var cd = UIBuild.Inset("Image_PotionCooldown", go.Transform, 5, 5, 5, 5).AddComponent<FillImage>();
         cd.Color = new Color(0, 0, 0, 160);
-        cd.Method = FillMethod.Vertical;
+        cd.Method = FillMethod.Radial;
         cd.RaycastTarget = false;
         cd.GameObject.SetActive(false);
         bar.Image_PotionCooldown[i] = cd;
@@ -379,12 +384,12 @@ public static class BattleHudTemplates
     public static TargetIndicator TargetIndicator(Transform? parent)
     {
         var go = GameObject.CreateUI("TargetIndicator", parent);
-        go.RectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(96, 96));
+        go.RectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(72, 72));
         var t = go.AddComponent<TargetIndicator>();
-        var arrow = UIBuild.Rect("Arrow", go.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(96, 96));
+        var arrow = UIBuild.Rect("Arrow", go.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(72, 72));
         t.Arrow = arrow.AddComponent<ArrowMark>();
         t.Arrow.Pulse = false;
-        t.HPSet = UIBuild.Rect("HPSet", go.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -58), new Vector2(90, 40));
+        t.HPSet = UIBuild.Rect("HPSet", go.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -50), new Vector2(90, 40));
         t.targetImage = UIBuild.Fill(UIBuild.Rect("targetImage", t.HPSet.Transform, new Vector2(0f, 0.5f), new Vector2(12, 6), new Vector2(22, 22)), UIBuild.NeutralFill, UIBuild.ButtonShape);
         t.targetImage_Boss = UIBuild.Fill(UIBuild.Rect("targetImage_Boss", t.HPSet.Transform, new Vector2(0f, 0.5f), new Vector2(12, 6), new Vector2(26, 26)), BossEdge, UIBuild.ButtonShape);
         t.targetImage_Boss.GameObject.SetActive(false);

@@ -13,9 +13,10 @@ public sealed class ArrowMark : Graphic
 
     public override void Draw(IRenderer r)
     {
-        if (GameObject.RectTransform is not { } rt) return;
+        if (GameObject.RectTransform is not { } rt || Color.A == 0) return;
         var rect = rt.GetWorldRect();
         var c = rect.Center;
+        var shade = new Color(20, 14, 10, (byte)(Color.A * 0.8f));
         var s = MathF.Min(rect.Width, rect.Height) * 0.42f;
         if (Pulse) s *= 1f + 0.08f * MathF.Sin((float)Time.UnscaledTime * 6f);
         var a = Degrees * MathF.PI / 180f;
@@ -23,12 +24,28 @@ public sealed class ArrowMark : Graphic
         var tip = c + Dir(0f) * s;
         var back = c - Dir(0f) * s * 0.2f;
         var w = MathF.Max(3f, s * 0.34f);
-        r.DrawLine(back + Dir(MathF.PI * 0.75f) * s * 0.05f, tip, w + 5f, new Color(20, 14, 10, 200));
-        r.DrawLine(tip, tip + Dir(MathF.PI * 0.78f) * s * 1.05f, w + 5f, new Color(20, 14, 10, 200));
-        r.DrawLine(tip, tip + Dir(-MathF.PI * 0.78f) * s * 1.05f, w + 5f, new Color(20, 14, 10, 200));
+        r.DrawLine(back + Dir(MathF.PI * 0.75f) * s * 0.05f, tip, w + 5f, shade);
+        r.DrawLine(tip, tip + Dir(MathF.PI * 0.78f) * s * 1.05f, w + 5f, shade);
+        r.DrawLine(tip, tip + Dir(-MathF.PI * 0.78f) * s * 1.05f, w + 5f, shade);
         r.DrawLine(tip, tip + Dir(MathF.PI * 0.78f) * s, w, Color);
         r.DrawLine(tip, tip + Dir(-MathF.PI * 0.78f) * s, w, Color);
         r.DrawLine(tip - Dir(0f) * s * 0.1f, c - Dir(0f) * s * 0.9f, w, Color);
+    }
+}
+
+/// <summary>The low-HP pulse of a potion button: a red ring breathing around it while its slot's pulse is on.</summary>
+public sealed class PulseRing : Graphic
+{
+    public UI_SkillAndPotion? Bar;
+    public int Slot;
+
+    public override void Draw(IRenderer r)
+    {
+        if (Bar is not { } bar || !bar.animator_potions[Slot] || GameObject.RectTransform is not { } rt) return;
+        var rect = rt.GetWorldRect();
+        var t = 0.5f + 0.5f * MathF.Sin((float)Time.UnscaledTime * 7f);
+        var radius = MathF.Min(rect.Width, rect.Height) / 2f * (0.92f + 0.08f * t);
+        r.DrawCircle(rect.Center, radius, new Color(255, 60, 50, (byte)(90 + 120 * t)));
     }
 }
 

@@ -10,6 +10,8 @@ public enum FillMethod
     Horizontal,
     /// <summary>From the bottom edge up.</summary>
     Vertical,
+    /// <summary>A pie in the inscribed circle, clockwise from twelve o'clock (cool-down covers of round buttons).</summary>
+    Radial,
 }
 
 /// <summary>
@@ -34,12 +36,29 @@ public class FillImage : Image
         if (rt == null || Color.A == 0 || _fillAmount <= 0f) return;
         var rect = rt.GetWorldRect();
         if (rect.Width <= 0 || rect.Height <= 0) return;
+        if (Method == FillMethod.Radial)
+        {
+            DrawPie(renderer, rect.Center, MathF.Min(rect.Width, rect.Height) / 2f);
+            return;
+        }
         var part = Method == FillMethod.Horizontal
             ? new RectF(rect.Min, new Vector2(rect.Width * _fillAmount, rect.Height))
             : new RectF(rect.Min, new Vector2(rect.Width, rect.Height * _fillAmount));
         renderer.DrawRect(part, Color);
         // A lighter line along the top edge gives the bar some depth.
         if (part.Height > 6f) renderer.DrawRect(new RectF(new Vector2(part.Min.X, part.Max.Y - part.Height * 0.28f), new Vector2(part.Width, part.Height * 0.28f)), Lighter(Color));
+    }
+
+    // Thin spokes from the centre make the pie; 2° apart they close into a solid wedge.
+    private void DrawPie(IRenderer renderer, Vector2 centre, float radius)
+    {
+        var sweep = _fillAmount * MathF.Tau;
+        var steps = Math.Max(2, (int)(sweep / (MathF.PI / 90f)));
+        for (var i = 0; i <= steps; i++)
+        {
+            // Clockwise from the top: x = sin, y = cos with the interface's y upward.
+            renderer.DrawLine(centre, centre + new Vector2(MathF.Sin(sweep * i / steps), MathF.Cos(sweep * i / steps)) * radius, MathF.Max(2f, radius * 0.07f), Color);
+        }
     }
 
     private static Color Lighter(Color c) => new((byte)Math.Min(255, c.R + 45), (byte)Math.Min(255, c.G + 45), (byte)Math.Min(255, c.B + 45), (byte)(c.A * 0.55f));

@@ -39,10 +39,15 @@ public abstract class OffScreenIndicatorManager : Behaviour
     public abstract void RemoveIndicator(AIActor target);
     public abstract void UpdateIndicatorPosition(ArrowIndicator arrowIndicator, int id);
 
-    /// <summary>Markers on screen are a little fainter than the arrows at the edge.</summary>
+    /// <summary>
+    /// The transition between on and off screen: over a target in view the marker steps back to a
+    /// faint arrow (the target's own HP bar is there); at the edge it shows in full with HP and distance.
+    /// </summary>
     protected static void UpdateEffects(ArrowIndicator a)
     {
-        if (a.Marker?.Arrow is { } arrow) arrow.Color = a.OnScreen ? new Color(a.Style.OffScreenColor.R, a.Style.OffScreenColor.G, a.Style.OffScreenColor.B, 150) : a.Style.OffScreenColor;
+        if (a.Marker is not { } m) return;
+        if (m.Arrow is { } arrow) arrow.Color = a.OnScreen ? new Color(a.Style.OffScreenColor.R, a.Style.OffScreenColor.G, a.Style.OffScreenColor.B, 0) : a.Style.OffScreenColor;
+        if (m.HPSet is { } hp && hp.ActiveSelf == a.OnScreen) hp.SetActive(!a.OnScreen);
     }
 }
 
