@@ -82,10 +82,15 @@ public sealed class UI_Popup_StageNotice_ClearResult : UI_PopUp_Notice
         }
     }
 
+    /// <summary>
+    /// Closes the list after 8 seconds of real time: the popup itself holds the battle's time while
+    /// it shows, so a game-time timer would never come due.
+    /// </summary>
     public void SetCloseTimer()
     {
         _closeTimer.Dispose();
-        _closeTimer = Observable.Timer(TimeSpan.FromSeconds(CloseSeconds)).Subscribe(_ => OnCloseButtonClicked()).AddTo(this);
+        _closeTimer = Observable.Timer(TimeSpan.FromSeconds(CloseSeconds), (TimeProvider?)GameHost.Current?.UnscaledTimeProvider ?? TimeProvider.System)
+            .Subscribe(_ => OnCloseButtonClicked()).AddTo(this);
     }
 
     public override void OnCloseButtonClicked() => UIPopUpManager.Instance?.Hide(PopupName);
