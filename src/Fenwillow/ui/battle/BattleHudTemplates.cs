@@ -314,8 +314,9 @@ public static class BattleHudTemplates
             bar.SpecialSkillIconList[i] = icon;
         }
 
-        bar.PotionSet = UIBuild.Rect("PotionSet", go.Transform, new Vector2(0f, 0f), new Vector2(75, 420), new Vector2(110, 240));
-        for (var i = 0; i < 2; i++) PotionButton(bar, i, new Vector2(0, 60 - i * 120));
+        // The potions sit on the bottom row left of the skills, clear of the notices on the left in any window shape.
+        bar.PotionSet = UIBuild.Rect("PotionSet", go.Transform, new Vector2(1f, 0f), new Vector2(-540, 72), new Vector2(240, 110));
+        for (var i = 0; i < 2; i++) PotionButton(bar, i, new Vector2(-58 + i * 116, 0));
         return bar;
     }
 
