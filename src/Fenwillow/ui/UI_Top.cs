@@ -115,7 +115,7 @@ public sealed class UI_Top : Behaviour
         public int GetDiamond() => 0;
         public int GetHeroLevel() => 1;
         public float GetRatioExpAtCurrentLevel() => 0f;
-        public IReadOnlyList<IDurationItem>? HeroDurations => null;
+        public IReadOnlyList<IDurationItem>? HeroDurations => BattleTopBarEffects.Current();
         public bool ShowOpenShopCurrencyTab() => false;
         public void OpenShopOnCurrencyTab(string where) => LobbyGame.Current.ShowShop();
         public bool CheckCantPause() => false;

@@ -119,6 +119,10 @@ public sealed class HudDevDirector : Behaviour
         };
         StageManager.stageData = data;
         _out.ui_Top?.Init();
+        _hero.durationDatas.Add(new Data_DurationItem("ATK", "Buff_ATK", Data_DurationItem.BuffProfitType.Buff, 30f));
+        _hero.durationDatas.Add(new Data_DurationItem("MoveSpeed", "Buff_Speed", Data_DurationItem.BuffProfitType.Buff, 20f));
+        _hero.durationDatas.Add(new Data_DurationItem("Poison", "Debuff_Poison", Data_DurationItem.BuffProfitType.Debuff, 8f));
+        _out.ui_Top?.UpdateBuff();
         Strip?.SetStageInfo(data);
         _out.ui_Top?.uI_Top_WaveInfo?.SetView();
         var left = _out.ui_LeftArea?.GetComponent<UI_LeftArea>();

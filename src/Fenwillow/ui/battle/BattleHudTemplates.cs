@@ -32,6 +32,9 @@ public static class BattleHudTemplates
         hud.Transform.SetSiblingIndex(0);
         // Markers lie beneath the other widgets.
         var indicators = UIBuild.Inset("Indicators", hud.Transform, 0, 0, 0, 0);
+        // The growth guide's suggestions stand at the right edge between the strip and the skills.
+        var guideArea = UIBuild.Inset("GrowthGuide", hud.Transform, 0, 0, 0, 300);
+        GrowthTemplates.BuildGuide(guideArea.Transform, 2);
         var manager = indicators.AddComponent<OffScreenIndicatorManagerCanvasArea>();
         manager.indicatorsParentObj = indicators;
         var top = outGame.ui_Top;
@@ -303,7 +306,7 @@ public static class BattleHudTemplates
         UIBuild.Fill(bar.GrowthHighlight_skill, HudBuild.Red, UIBuild.ButtonShape);
         bar.GrowthHighlight_skill.SetActive(false);
 
-        bar.SpecialSkillSet = UIBuild.Rect("SpecialSkillSet", go.Transform, new Vector2(1f, 0f), new Vector2(-60, 560), new Vector2(90, 380));
+        bar.SpecialSkillSet = UIBuild.Rect("SpecialSkillSet", go.Transform, new Vector2(1f, 0f), new Vector2(-165, 560), new Vector2(90, 380));
         for (var i = 0; i < 4; i++)
         {
             var (icon, lockCover, _) = SkillButton("Special_" + i, bar.SpecialSkillSet.Transform, new Vector2(0, 140 - i * 92), 80f);
