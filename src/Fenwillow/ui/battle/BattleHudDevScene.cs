@@ -53,8 +53,6 @@ public static class BattleHudDevScene
         monsters.Marks = marks;
         monsters.monsterPos = new GameObject("MonsterPos").Transform;
         monsters.Stage = new StageMapMonsterStage(map, MapName, monsters) { ClearType = GameDefine.StageClearCondition.Boss };
-        var target = new BattleTarget { Transform = hero.Transform };
-        monsters.Enemies.Add(target);
         monsters.Init(new Data_TotalMonsterSpawn(zf.GetNormalStage("NormalStage_5")));
         monsters.StartSpawn();
         var start = map.PlayerInitPositon;
@@ -139,7 +137,7 @@ public sealed class HudDevDirector : Behaviour
         {
             foreach (var g in m.GameObject.GetComponentsInChildren<MonsterHpBarGraphic>(includeInactive: true)) g.Enabled = false;
             var template = HPSlider.MonsterTemplate(m.grade);
-            var bar = BattleHudTemplates.AttachBar(m, template, MonsterBodyGraphic.Radius(m) * 1.6f + 0.3f);
+            var bar = BattleHudTemplates.AttachBar(m, template, MonsterBodyGraphic.Radius(m) * 2.1f + 0.35f);
             bar.SetGauge_MonsterType(m.grade);
             bar.SetHPBar(m.grade >= GameDefine.MonsterGrade.Champion);
             _bars[m] = bar;
@@ -165,19 +163,19 @@ public sealed class HudDevDirector : Behaviour
         // Hits now and then, so the bars and the stage gauge move.
         if (_frame % 20 == 0 && _frame < 420)
             foreach (var m in _monsters.monsterList.ToArray())
-                if (m.isAlive && m.grade == GameDefine.MonsterGrade.Boss) m.BeHit(m.maxHp * 0.05f, _monsters.Enemies[0]);
+                if (m.isAlive && m.grade == GameDefine.MonsterGrade.Boss) m.BeHit(GameDefine.HitType.Melee, m.maxHp * 0.05f, _hero);
         if (_frame % 45 == 0 && _frame < 420)
             foreach (var m in _monsters.monsterList.ToArray())
                 if (m.isAlive && m.grade < GameDefine.MonsterGrade.Boss)
                 {
-                    m.BeHit(m.maxHp * 0.3f, _monsters.Enemies[0]);
+                    m.BeHit(GameDefine.HitType.Melee, m.maxHp * 0.3f, _hero);
                     _bars[m].SetHPBar(true);
                     break;
                 }
         if (_frame == 100) _hero.hp = _hero.maxHp * 0.42f;
         if (_frame == 430)
         {
-            foreach (var m in _monsters.monsterList.ToArray()) if (m.isAlive) m.BeHit(m.maxHp * 2f, _monsters.Enemies[0]);
+            foreach (var m in _monsters.monsterList.ToArray()) if (m.isAlive) m.BeHit(GameDefine.HitType.Melee, m.maxHp * 2f, _hero);
             strip?.UpdateGauge?.Invoke(0f);
             _out.ui_StageMoveIndicator?.GetComponent<UI_StageMoveIndicator>()?.SetView(GameDefine.StageClearCondition.Boss, ZF_TileMapProperty_Direction.Up);
         }

@@ -1,21 +1,9 @@
 namespace Fenwillow;
 
-// hollow until i33-results lands
-/// <summary>The run's result manager as the top bar's countdowns call it: the lose popup is not built here.</summary>
-public sealed class GameResultManager
+// hollow until i33-results lands: then the default of UI_Top_StageInfo.LosePopUp becomes
+// b => InGame.GameResultManager?.SetViewLosePopUp(b) (the result manager is a static stand-in on main today).
+/// <summary>The lose popup of the timed modes, until the result manager lands.</summary>
+public static class HollowLosePopUp
 {
-    public int LosePopups { get; private set; }
-
-    public void SetViewLosePopUp(bool fromTimer) => LosePopups++;
-}
-
-// hollow until i33-results lands
-public static class HollowGameResultManager
-{
-    extension(InGame)
-    {
-        public static GameResultManager? GameResultManager => InGame.Instance == null ? null : Current;
-    }
-
-    public static GameResultManager Current { get; set; } = new();
+    public static void SetViewLosePopUp(bool goMainMenu) => GameUtils.Log("UI_Top_StageInfo / lose popup / the result manager is not built yet");
 }

@@ -4,32 +4,6 @@ using R3;
 
 namespace Fenwillow;
 
-/// <summary>The look of a hero bullet: its model, sprite, trail, hit effect and the skin it was made for.</summary>
-public sealed class Data_ProjectileBullet
-{
-    public string? PrefabName;
-    public Sprite? Image_Bullet;
-    public string? Key_Trail;
-    public Transform? Trail;
-    public string? hitEffect;
-    public string? costumeKey;
-
-    public Data_ProjectileBullet(Sprite? sprite, string? prefabName, string? trailKey, string? hitEffect, string? costumeKey)
-    {
-        Image_Bullet = sprite;
-        PrefabName = prefabName;
-        Key_Trail = trailKey;
-        this.hitEffect = hitEffect;
-        this.costumeKey = costumeKey;
-    }
-
-    public Data_ProjectileBullet(Sprite? sprite, string? trailKey)
-    {
-        Image_Bullet = sprite;
-        Key_Trail = trailKey;
-    }
-}
-
 /// <summary>An equipped potion as the bar shows it.</summary>
 public sealed record PotionSlot(string Key, string? IconKey, double Count, string? FirstStatus);
 

@@ -73,6 +73,9 @@ public sealed class UI_Top_StageInfo : Behaviour
     private IDisposable _loseInfoTimer = Disposable.Empty;
     private IDisposable _fingerTimer = Disposable.Empty;
 
+    /// <summary>Opens the mode's lose result (the run's result manager).</summary>
+    public static Action<bool> LosePopUp { get; set; } = HollowLosePopUp.SetViewLosePopUp;
+
     /// <summary>The engine's stored whole-number settings (the finger hint's count).</summary>
     public static Func<string, int> StoredInt { get; set; } = _ => 0;
 
@@ -437,7 +440,7 @@ public sealed class UI_Top_StageInfo : Behaviour
         {
             if (!InProgress() || InGame.IsTest) return;
             if (Store is { } s) StageManager.normalStageLevel = s.GetStageStartLevel();
-            InGame.GameResultManager?.SetViewLosePopUp(true);
+            LosePopUp(true);
         });
     }
 
@@ -448,7 +451,7 @@ public sealed class UI_Top_StageInfo : Behaviour
         EndlessTowerTimer = Count(time, scaled: true, SetTimerText, () =>
         {
             if (!InProgress() || InGame.IsTest) return;
-            InGame.GameResultManager?.SetViewLosePopUp(true);
+            LosePopUp(true);
         });
     }
 
@@ -458,7 +461,7 @@ public sealed class UI_Top_StageInfo : Behaviour
         ModeTimer = Count(time, scaled: false, SetSquareTimerNotice, () =>
         {
             if (InGame.Instance is { IsTransiting: true } || InGame.IsTest) return;
-            InGame.GameResultManager?.SetViewLosePopUp(true);
+            LosePopUp(true);
         });
     }
 
@@ -473,7 +476,7 @@ public sealed class UI_Top_StageInfo : Behaviour
         {
             if (InGame.Instance is { IsTransiting: true } || InGame.IsTest) return;
             HasBattleRoyalTimer = false;
-            InGame.GameResultManager?.SetViewLosePopUp(true);
+            LosePopUp(true);
         });
     }
 

@@ -149,68 +149,47 @@ public sealed class HPSliderTests
     }
 }
 
-public sealed class ReloadTests
+public sealed class ReloadGaugeTests
 {
-    private static (ReloadManager Manager, ReloadSlider Row) Hero(HudFixture f, float max, float delay, GameDefine.StageType stage = GameDefine.StageType.BattleRoyal)
+    private static ReloadSlider Row(HudFixture f)
     {
-        ReloadManager.CostumeReload = _ => (max, delay);
-        ReloadManager.CheckAI = _ => false;
         var hero = new GameObject("Hero").AddComponent<HeroDevDummy>();
-        var bar = BattleHudTemplates.AttachBar(hero, HPSlider.Hero);
-        var m = new ReloadManager();
-        m.InitReload(hero, stage);
-        return (m, bar.reloadSlider!);
+        return BattleHudTemplates.AttachBar(hero, HPSlider.Hero).reloadSlider!;
     }
 
     [Fact]
-    public void Three_shots_empty_the_row_and_it_is_full_again_six_seconds_after_the_last()
+    public void In_the_battle_royal_the_row_draws_the_loaded_shots_and_the_one_reloading()
     {
         using var f = new HudFixture();
-        try
-        {
-            var (m, row) = Hero(f, 3f, 2f);
-            Assert.True(row.GameObject.ActiveSelf);
-            Assert.Equal(3f, m.LoadedShots);
-            for (var i = 0; i < 3; i++) m.MinusLoadedShot(1f);
-            Assert.False(m.CanFire);
-            f.Host.RunFrame();
-            Assert.Equal(0f, row.sliders[0].value, 1);
-            f.Seconds(5.8f);
-            Assert.False(m.CheckLoadedShotMax);
-            f.Seconds(0.3f);
-            Assert.True(m.CheckLoadedShotMax);
-            Assert.All(row.sliders, s => Assert.True(s.FullGauge));
-        }
-        finally
-        {
-            ReloadManager.CostumeReload = _ => (3f, 1f);
-            ReloadManager.CheckAI = a => a is not Ostrel.Player;
-        }
+        var row = Row(f);
+        var magazine = new ReloadManager();
+        magazine.InitReload(3, 2f);
+        row.Bind(magazine, GameDefine.StageType.BattleRoyal, aiDriven: false);
+        Assert.True(row.GameObject.ActiveSelf);
+        Assert.Equal(3, row.sliders.Count);
+        Assert.All(row.sliders, s => Assert.True(s.FullGauge));
+        magazine.MinusLoadedShot(3);
+        magazine.Step(1f);
+        f.Host.RunFrame();
+        Assert.Equal(0.5f, row.sliders[0].value, 2);
+        Assert.False(row.sliders[0].FullGauge);
+        Assert.Equal(0f, row.sliders[1].value);
+        for (var i = 0; i < 5; i++) magazine.Step(1f);
+        f.Host.RunFrame();
+        Assert.All(row.sliders, s => Assert.True(s.FullGauge));
     }
 
     [Theory]
-    [InlineData(0.25f, 1.5f)]
-    [InlineData(1f, 0f)]
-    [InlineData(2.5f, 0f)]
-    public void The_wait_for_one_whole_shot(float loaded, float seconds)
+    [InlineData(GameDefine.StageType.Normal, false)]
+    [InlineData(GameDefine.StageType.BattleRoyal, true)]
+    public void Outside_the_battle_royal_or_for_an_ai_hero_the_row_stays_hidden(GameDefine.StageType stage, bool ai)
     {
-        var m = new ReloadManager { reloadingSpeed = 0.5f, LoadedShots = loaded };
-        Assert.Equal(seconds, m.GetRemainTimeLeastOne, 3);
-    }
-
-    [Theory]
-    [InlineData(0.99f, false)]
-    [InlineData(1f, true)]
-    public void Firing_needs_a_whole_shot(float loaded, bool can) => Assert.Equal(can, new ReloadManager { LoadedShots = loaded }.CanFire);
-
-    [Fact]
-    public void Adding_never_leaves_zero_to_capacity()
-    {
-        var m = new ReloadManager { Max_LoadedShots = 3f, LoadedShots = 1f };
-        m.AddLoadedShot(5f);
-        Assert.Equal(3f, m.LoadedShots);
-        m.AddLoadedShot(-9f);
-        Assert.Equal(0f, m.LoadedShots);
+        using var f = new HudFixture();
+        var row = Row(f);
+        var magazine = new ReloadManager();
+        magazine.InitReload(3, 1f);
+        row.Bind(magazine, stage, ai);
+        Assert.False(row.GameObject.ActiveSelf);
     }
 
     [Theory]
@@ -241,18 +220,6 @@ public sealed class ReloadTests
         Assert.Equal(0f, row.sliders[2].value);
         row.UpdateView(1.7f);
         Assert.Equal(0.7f, row.sliders[1].value, 3);
-    }
-
-    [Fact]
-    public void Outside_the_battle_royal_the_reload_only_hides_the_row()
-    {
-        using var f = new HudFixture();
-        var (m, row) = Hero(f, 3f, 2f, GameDefine.StageType.Normal);
-        Assert.False(row.GameObject.ActiveSelf);
-        Assert.Equal(GameDefine.ReloadingType.Free, m.ReloadingType);
-        Assert.Null(m.reloadingTweener);
-        ReloadManager.CostumeReload = _ => (3f, 1f);
-        ReloadManager.CheckAI = a => a is not Ostrel.Player;
     }
 }
 

@@ -26,12 +26,14 @@ internal sealed class HudFixture : IDisposable
         Hub.StageType = GameDefine.StageType.Normal;
         Hub.stageManager.StageProgressCondition = GameDefine.StageProgressCondition.Progress;
         OutGame = OutGameTemplate.Build().GetComponent<OutGame>()!;
-        HollowGameResultManager.Current = new GameResultManager();
+        UI_Top_StageInfo.LosePopUp = _ => LosePopups++;
         StageManager.stageData = null;
         Item_DropNotice.ExpressionName = i => i.nameKey ?? "";
         UI_LeftNoticeList.CantShowLeftDropList = () => false;
         Host.RunFrame();
     }
+
+    public int LosePopups;
 
     public UI_Top_StageInfo Strip => OutGame.ui_Top!.uI_Top_StageInfo!;
     public UI_Top_StageWaveInfo Wave => OutGame.ui_Top!.uI_Top_WaveInfo!;
@@ -57,6 +59,7 @@ internal sealed class HudFixture : IDisposable
         StageManager.stageData = null;
         StageManager.CurrentWave = 0;
         UI_SkillAndPotion.Game = new BattleSkillBarGame();
+        UI_Top_StageInfo.LosePopUp = HollowLosePopUp.SetViewLosePopUp;
         Item_DropNotice.ExpressionName = item => Core.GetItemExpressionName(item);
         UI_LeftNoticeList.CantShowLeftDropList = () => GameEffectManager.CantShowLeftDropList;
         HollowInGame.TestScene = false;

@@ -16,14 +16,14 @@ public sealed class StageInfoTests
         for (var i = 0; i < 11; i++)
         {
             shown.Add(f.Strip.remainSecond);
-            popups.Add(HollowGameResultManager.Current.LosePopups);
+            popups.Add(f.LosePopups);
             if (i < 10) f.Seconds(1f);
         }
         Assert.Equal([10, 9, 8, 7, 6, 5, 4, 3, 2, 1, 0], shown);
         // The end comes with the last number, never before it.
         Assert.All(popups.Take(10), n => Assert.Equal(0, n));
         f.Seconds(1.1f);
-        Assert.Equal(1, HollowGameResultManager.Current.LosePopups);
+        Assert.Equal(1, f.LosePopups);
         Assert.True(f.Strip.HasRaidTimer);
     }
 
@@ -35,11 +35,11 @@ public sealed class StageInfoTests
         f.Seconds(2f);
         f.Strip.TryPauseTimer(true);
         f.Seconds(10f);
-        Assert.Equal(0, HollowGameResultManager.Current.LosePopups);
+        Assert.Equal(0, f.LosePopups);
         Assert.Equal(3f, f.Strip.remainSecond);
         f.Strip.TryPauseTimer(false);
         f.Seconds(4.2f);
-        Assert.Equal(1, HollowGameResultManager.Current.LosePopups);
+        Assert.Equal(1, f.LosePopups);
     }
 
     [Fact]
@@ -49,7 +49,7 @@ public sealed class StageInfoTests
         f.Hub.stageManager.StageProgressCondition = GameDefine.StageProgressCondition.Clear;
         f.Strip.StartRaidTimer(1f);
         f.Seconds(2.5f);
-        Assert.Equal(0, HollowGameResultManager.Current.LosePopups);
+        Assert.Equal(0, f.LosePopups);
     }
 
     [Theory]
