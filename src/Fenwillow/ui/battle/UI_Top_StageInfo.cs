@@ -195,44 +195,30 @@ public sealed class UI_Top_StageInfo : Behaviour
 
     // ---- frames ----
 
-    public void SetStageType(GameDefine.StageClearCondition condition)
-    {
-        Panels(false, false, false);
-        endLessTowerStage?.SetActive(false);
-        clearCondition = condition;
-        var chapterStage = StageDataUtils.GetChapterStage(stageLevel);
-        switch (condition)
-        {
-            case GameDefine.StageClearCondition.Normal:
-                Frame(normalStage, UpdateGauge_Stage, Text_StageType_Stage, Text_StageLevel_Stage, chapterStage);
-                SetStageInfoText();
-                break;
-            case GameDefine.StageClearCondition.MiddleBoss:
-                Frame(middleBossStage, UpdateGauge_MiddleBoss, Text_StageType_MiddleBoss, Text_StageLevel_MiddleBoss, chapterStage);
-                break;
-            case GameDefine.StageClearCondition.Boss or GameDefine.StageClearCondition.RaidBoss:
-                Frame(bossStage, UpdateGauge_Boss, Text_StageType_Boss, Text_StageLevel_Boss, chapterStage);
-                break;
-        }
-    }
+    public void SetStageType(GameDefine.StageClearCondition condition) =>
+        BossOrOwnFrame(condition, StageDataUtils.GetChapterStage(stageLevel), normalStage, UpdateGauge_Stage, Text_StageType_Stage, Text_StageLevel_Stage, SetStageInfoText);
 
-    public void SetStageType_Dungeon(GameDefine.StageClearCondition condition)
+    public void SetStageType_Dungeon(GameDefine.StageClearCondition condition) =>
+        BossOrOwnFrame(condition, StageDataUtils.GetFloorStage(InGame.Instance?.DungeonType ?? _dungeonType, stageLevel),
+            dungeonStage, UpdateGauge_Dungeon, Text_StageType_Dungeon, Text_StageLevel_Dungeon, SetDungeonInfoText);
+
+    // A normal-condition stage takes the mode's own frame and its information line; boss conditions the boss frames.
+    private void BossOrOwnFrame(GameDefine.StageClearCondition condition, int number, GameObject? own, Action<float> gauge, UIText? title, UIText? label, Action infoText)
     {
         Panels(false, false, false);
         endLessTowerStage?.SetActive(false);
         clearCondition = condition;
-        var floorStage = StageDataUtils.GetFloorStage(InGame.Instance?.DungeonType ?? _dungeonType, stageLevel);
         switch (condition)
         {
             case GameDefine.StageClearCondition.Normal:
-                Frame(dungeonStage, UpdateGauge_Dungeon, Text_StageType_Dungeon, Text_StageLevel_Dungeon, floorStage);
-                SetDungeonInfoText();
+                Frame(own, gauge, title, label, number);
+                infoText();
                 break;
             case GameDefine.StageClearCondition.MiddleBoss:
-                Frame(middleBossStage, UpdateGauge_MiddleBoss, Text_StageType_MiddleBoss, Text_StageLevel_MiddleBoss, floorStage);
+                Frame(middleBossStage, UpdateGauge_MiddleBoss, Text_StageType_MiddleBoss, Text_StageLevel_MiddleBoss, number);
                 break;
             case GameDefine.StageClearCondition.Boss or GameDefine.StageClearCondition.RaidBoss:
-                Frame(bossStage, UpdateGauge_Boss, Text_StageType_Boss, Text_StageLevel_Boss, floorStage);
+                Frame(bossStage, UpdateGauge_Boss, Text_StageType_Boss, Text_StageLevel_Boss, number);
                 break;
         }
     }
