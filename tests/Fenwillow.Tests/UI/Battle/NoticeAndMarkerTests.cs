@@ -283,3 +283,36 @@ public sealed class SpectateAndArenaTests
     [InlineData("", "")]
     public void Long_names_are_cut_to_eight_characters(string name, string shown) => Assert.Equal(shown, ArenaText.Substring(name));
 }
+
+public sealed class StageNoticePopupTests
+{
+    [Fact]
+    public void The_chapter_popup_names_the_next_chapter_and_its_close_button_closes_it()
+    {
+        using var rig = new UITestRig();
+        StageNoticeTemplates.RegisterIfMissing();
+        var popup = rig.Popups.ShowAndGet<UI_PopUp_ChapterOpened>(UI_PopUp_ChapterOpened.PopupName)!;
+        popup.SetView(1);
+        rig.Host.RunFrame();
+        Assert.Equal(GameUtils.I2Format("NormalStage_Chapter_1_Name"), popup.Text_ChapterName!.Text);
+        Assert.Equal("Icons/WorldMap/Img_Map_00", popup.ChapterIconPath);
+        Assert.False(popup.Obj_NewAbilities!.ActiveSelf);
+        popup.OnCloseButtonClicked();
+        rig.Host.RunFrame();
+        Assert.Null(rig.Popups.Get<UI_PopUp_ChapterOpened>(UI_PopUp_ChapterOpened.PopupName));
+    }
+
+    [Fact]
+    public void The_stage_failed_notice_names_the_mode_and_runs_its_close_action_as_it_hides()
+    {
+        using var rig = new UITestRig();
+        StageNoticeTemplates.RegisterIfMissing();
+        var popup = rig.Popups.ShowAndGet<UI_Popup_StageNotice_ClearFail>(UI_Popup_StageNotice_ClearFail.PopupName)!;
+        var closed = 0;
+        popup.SetView(GameDefine.StageType.Dungeon, () => closed++);
+        Assert.Equal(GameUtils.I2Format("UI_Popup_StageNotice_ClearFail_Text", "Dungeon"), popup.Text_ClearFail!.Text);
+        popup.OnCloseButtonClicked();
+        rig.Host.RunFrame();
+        Assert.Equal(1, closed);
+    }
+}
