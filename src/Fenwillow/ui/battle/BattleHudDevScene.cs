@@ -129,6 +129,8 @@ public sealed class HudDevDirector : Behaviour
         _out.OnOffBottomView(true);
         // The monster manager hands a boss stage the boss's remaining share; the bar wants the share lost.
         _monsters.UpdateGauge = per => Strip?.UpdateGauge?.Invoke(1f - per);
+        // The monsters fight the hero; it shrugs their blows off so the scene plays to its end.
+        _hero.isInvincible = true;
         _heroBar = BattleHudTemplates.AttachBar(_hero, HPSlider.Hero, 1.05f);
         _heroBar.SetGauge_Player();
         _heroBar.SetNickname(GameServices.Device.GetNickName() is { Length: > 0 } n ? n : "Robin");
