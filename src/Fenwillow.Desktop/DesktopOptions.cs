@@ -22,6 +22,7 @@ public sealed record DesktopOptions
           --battle-hud-dev       open the battle interface developer scene (the HUD over the sample boss room with the hero and monsters)
           --shots-dev            open the developer scene of shots in flight
           --monsters-dev         open the developer scene of the sample chapter's monsters and boss
+          --battle-popups-dev    open the developer scene of the battle's popups (stage start, pause, results, skills)
           --until-lobby          quit as soon as the start-up has reached the lobby (start-up timing)
           --help                 show this text
         """;
@@ -42,6 +43,7 @@ public sealed record DesktopOptions
     public string? MapDev { get; init; }
     public bool HeroDev { get; init; }
     public bool BattleHudDev { get; init; }
+    public bool BattlePopupsDev { get; init; }
     public bool UntilLobby { get; init; }
 
     /// <summary>Parses the arguments; throws <see cref="FormatException"/> naming the bad option.</summary>
@@ -69,6 +71,7 @@ public sealed record DesktopOptions
                 case "--map-dev": o = o with { MapDev = MapName(Next(ref i)) }; break;
                 case "--hero-dev": o = o with { HeroDev = true }; break;
                 case "--battle-hud-dev": o = o with { BattleHudDev = true }; break;
+                case "--battle-popups-dev": o = o with { BattlePopupsDev = true }; break;
                 case "--until-lobby": o = o with { UntilLobby = true }; break;
                 default: throw new FormatException($"Unknown option '{a}'.");
             }

@@ -82,6 +82,7 @@ public static class Program
         MapDevScene.Register();
         HeroDevScene.Register();
         BattleHudDevScene.Register();
+        BattlePopupsDevScene.Register();
         if (options.MapDev is { } mapName) MapDevScene.MapName = mapName;
         SceneManager.LoadScene(
             options.DevEffects ? DevEffectsScene.Name
@@ -93,6 +94,7 @@ public static class Program
             : options.MapDev != null ? MapDevScene.SceneName
             : options.HeroDev ? HeroDevScene.SceneName
             : options.BattleHudDev ? BattleHudDevScene.SceneName
+            : options.BattlePopupsDev ? BattlePopupsDevScene.SceneName
             : GameScenes.StartLoader);
         using (new QuitSignals(Application.Quit))
             try { host.Run(options.Frames); }

@@ -23,7 +23,6 @@ public static class HollowInGame
     extension(InGame hub)
     {
         public Player? player => PlayerManager.Instance?.player;
-        public bool IsTransiting => hub.stageManager.IsTransitionRunning;
         public bool IsPauseBattle => States.GetOrCreateValue(hub).IsPauseBattle;
         public Camera? playerCamera => Camera.Main;
         public StageDataSet? stageData => StageManager.stageData;

@@ -59,7 +59,7 @@ internal sealed class HudFixture : IDisposable
         StageManager.stageData = null;
         StageManager.CurrentWave = 0;
         UI_SkillAndPotion.Game = new BattleSkillBarGame();
-        UI_Top_StageInfo.LosePopUp = HollowLosePopUp.SetViewLosePopUp;
+        UI_Top_StageInfo.LosePopUp = goMainMenu => InGame.GameResultManager?.SetViewLosePopUp(goMainMenu);
         Item_DropNotice.ExpressionName = item => Core.GetItemExpressionName(item);
         UI_LeftNoticeList.CantShowLeftDropList = () => GameEffectManager.CantShowLeftDropList;
         HollowInGame.TestScene = false;

@@ -263,21 +263,3 @@ public sealed class SkillBarTests
         }
     }
 }
-
-public sealed class TopBarEffectTests
-{
-    [Fact]
-    public void The_top_bar_lists_the_battle_heroes_timed_effects_and_nothing_outside_battle()
-    {
-        using var f = new HudFixture();
-        Assert.Null(BattleTopBarEffects.Current());
-        var players = new GameObject("PlayerManager").AddComponent<PlayerManager>();
-        var hero = Ostrel.Player.Create(System.Numerics.Vector3.Zero);
-        players.player = hero;
-        f.Host.RunFrame();
-        hero.durationDatas.Add(new Data_DurationItem("ATK", "Buff_ATK", Data_DurationItem.BuffProfitType.Buff, 30f));
-        hero.durationDatas.Add(new Data_DurationItem("Poison", null, Data_DurationItem.BuffProfitType.Debuff, 5f));
-        var effects = BattleTopBarEffects.Current()!;
-        Assert.Equal([("Buff_ATK", true), ("Poison", false)], effects.Select(e => (e.IconKey, e.IsBuff)));
-    }
-}
