@@ -82,6 +82,7 @@ public static class Program
         MapDevScene.Register();
         HeroDevScene.Register();
         DropsDevScene.Register();
+        BattleHudDevScene.Register();
         BattlePopupsDevScene.Register();
         if (options.MapDev is { } mapName) MapDevScene.MapName = mapName;
         SceneManager.LoadScene(
@@ -94,6 +95,7 @@ public static class Program
             : options.MapDev != null ? MapDevScene.SceneName
             : options.HeroDev ? HeroDevScene.SceneName
             : options.DropsDev ? DropsDevScene.SceneName
+            : options.BattleHudDev ? BattleHudDevScene.SceneName
             : options.BattlePopupsDev ? BattlePopupsDevScene.SceneName
             : GameScenes.StartLoader);
         using (new QuitSignals(Application.Quit))
