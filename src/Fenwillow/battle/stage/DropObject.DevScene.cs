@@ -49,7 +49,7 @@ public static class DropsDevScene
         var stage = hub.stageManager;
         stage.DropItemPos = new GameObject("DropItemPos").Transform;
         stage.StageFogs = new GameObject("StageFogs").Transform;
-        stage.stageData = new StageDataSet { stageType = GameDefine.StageType.Normal };
+        StageManager.stageData = new StageDataSet { stageType = GameDefine.StageType.Normal };
         stage.CreateTransitionObjects();
 
         var players = new GameObject("PlayerManager").AddComponent<PlayerManager>();

@@ -44,14 +44,6 @@ public sealed partial class StageManager
         Fade = 3,
     }
 
-    private StageDataSet? _stageDataSet;
-
-    /// <summary>The data of the stage being played: the one set, else the prepared stage's type, level and difficulty.</summary>
-    public StageDataSet stageData
-    {
-        get => _stageDataSet ?? new() { stageType = stageType, level = level, difficultyType = difficultyType };
-        set => _stageDataSet = value;
-    }
 }
 
 // hollow until i32-flow lands

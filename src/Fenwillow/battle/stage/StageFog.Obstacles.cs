@@ -26,7 +26,7 @@ public sealed partial class StageManager
         foreach (var child in Transform.Children.ToArray())
             if (child.GetComponent<StageObstacle>() != null) GameObject.Destroy(child.GameObject);
         StageObstacls.Clear();
-        for (var i = 0; i < Math.Max(0, stageData.StageBlockCount); i++)
+        for (var i = 0; i < Math.Max(0, StageManager.stageData.StageBlockCount); i++)
         {
             var go = new GameObject("StageObstacle_" + i.ToString(CultureInfo.InvariantCulture));
             go.Transform.SetParent(Transform, worldPositionStays: false);

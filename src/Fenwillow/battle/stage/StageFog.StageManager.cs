@@ -34,7 +34,7 @@ public sealed partial class StageManager
     public const float FogFadeInSeconds = 2f;
     public const float FogFadeOutSeconds = 1f;
 
-    private bool InPub => stageData.stageType == GameDefine.StageType.Pub;
+    private bool InPub => StageManager.stageData.stageType == GameDefine.StageType.Pub;
 
     /// <summary>Replaces the previous map's fog (left through <paramref name="previousExit"/>) by the current map's, which goes on towards <paramref name="next"/>.</summary>
     public void SetStageFogImage(Dir previousExit, Dir next, Vector3 centre, float width, float height)

@@ -180,7 +180,7 @@ public sealed partial class StageManager
 
     public void TryGetItems_NotGet(List<ItemData> items, int exp)
     {
-        stageData.AddEXP(exp);
+        StageManager.stageData.AddEXP(exp);
         foreach (var item in items) Core.Instance?.TryGetItem_DropToTemp(item);
         foreach (var item in items) dropItemPrefabList.TryAdd(item, null);
     }
@@ -197,7 +197,7 @@ public sealed partial class StageManager
 
     public void EXPDropped_NotGet(Transform at, int exp)
     {
-        stageData.AddEXP(exp);
+        StageManager.stageData.AddEXP(exp);
         DropEXPSpawn(at.Position, LandingPoint(at.Position));
     }
 

@@ -6,7 +6,7 @@ namespace Fenwillow;
 public sealed class BattleSkillBarGame : ISkillBarGame
 {
     private static UserSecureDataManager? Store => Core.Instance?.userSecureDataManager ?? UserSecureDataManager.Instance;
-    private static Ostrel.Player? Hero => InGame.Instance?.player;
+    private static Ostrel.Player? Hero => InGame.player;
 
     public bool HasBattle => InGame.Instance != null;
     public bool HasHero => Hero != null;

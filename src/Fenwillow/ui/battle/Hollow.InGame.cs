@@ -22,7 +22,6 @@ public static class HollowInGame
 
     extension(InGame hub)
     {
-        public Player? player => PlayerManager.Instance?.player;
         public bool IsPauseBattle => States.GetOrCreateValue(hub).IsPauseBattle;
         public Camera? playerCamera => Camera.Main;
         public StageDataSet? stageData => StageManager.stageData;

@@ -9,9 +9,9 @@ public static class HollowStageManager
 
     extension(StageManager)
     {
-        public static StageDataSet? stageData
+        public static StageDataSet stageData
         {
-            get => _stageData;
+            get => _stageData ??= new StageDataSet();
             set => _stageData = value;
         }
 

@@ -299,7 +299,7 @@ public sealed class TargetIndicator : Behaviour
 
     public void SetDistance()
     {
-        if (Text_Distance == null || target == null || InGame.Instance?.player is not { } hero) return;
+        if (Text_Distance == null || target == null || InGame.player is not { } hero) return;
         var d = Vector3.Distance(hero.Transform.Position, target.Transform.Position);
         Text_Distance.Text = string.Format(CultureInfo.InvariantCulture, "{0:f0}m", d);
     }

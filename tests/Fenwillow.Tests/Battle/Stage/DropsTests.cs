@@ -310,13 +310,13 @@ public sealed class DropsTests : IDisposable
         _f.GoldBounds(2, 2);
         _f.Store.SetGold(0);
         var gold = _f.Gold(30);
-        S.stageData = new StageDataSet();
+        StageManager.stageData = new StageDataSet();
 
         S.ItemsDropped_NotGet(_f.Monster, [gold], 9);
         _f.RunSeconds(0.2f);
 
         Assert.Equal(0, _f.Store.GetGold());
-        Assert.Equal(9f, S.stageData.GetEXP());
+        Assert.Equal(9f, StageManager.stageData.GetEXP());
         Assert.Contains(gold, _f.Items.Core.tempItemDatas);
         Assert.Equal(1, _f.Live(StageManager.ExpDropName));
         Assert.Equal(3, _f.Live(StageManager.GoldDropName));

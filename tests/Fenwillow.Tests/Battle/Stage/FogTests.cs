@@ -9,7 +9,7 @@ public sealed class FogTests : IDisposable
 {
     private readonly StageFixture _f = new();
 
-    public FogTests() => S.stageData = new StageDataSet { stageType = GameDefine.StageType.Normal };
+    public FogTests() => StageManager.stageData = new StageDataSet { stageType = GameDefine.StageType.Normal };
 
     public void Dispose() => _f.Dispose();
 
@@ -110,7 +110,7 @@ public sealed class FogTests : IDisposable
     {
         Lay(Dir.None, Dir.Up);
         var old = S.FogList.Values.SelectMany(l => l).ToList();
-        S.stageData = new StageDataSet { stageType = GameDefine.StageType.Pub };
+        StageManager.stageData = new StageDataSet { stageType = GameDefine.StageType.Pub };
 
         Lay(Dir.Up, Dir.Right);
 
@@ -173,7 +173,7 @@ public sealed class FogTests : IDisposable
         var hero = _f.AddHero(new Vector3(0f, 0.01f, 0f));
         S.Obstacle_Parent = new GameObject("Obstacles").Transform;
         var done = 0;
-        S.stageData = new StageDataSet { StageBlockCount = 3 };
+        StageManager.stageData = new StageDataSet { StageBlockCount = 3 };
         S.ObstaclesLoadComplete = () => done++;
         S.LoadObstaclesStart();
         Assert.Equal(0, done);
@@ -188,7 +188,7 @@ public sealed class FogTests : IDisposable
         });
         Assert.Null(S.ObstaclesLoadComplete);
 
-        S.stageData = new StageDataSet { StageBlockCount = 0 };
+        StageManager.stageData = new StageDataSet { StageBlockCount = 0 };
         S.ObstaclesLoadComplete = () => done++;
         S.LoadObstaclesStart();
         Assert.Equal(2, done);

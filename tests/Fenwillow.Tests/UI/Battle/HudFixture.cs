@@ -27,7 +27,7 @@ internal sealed class HudFixture : IDisposable
         Hub.stageManager.StageProgressCondition = GameDefine.StageProgressCondition.Progress;
         OutGame = OutGameTemplate.Build().GetComponent<OutGame>()!;
         UI_Top_StageInfo.LosePopUp = _ => LosePopups++;
-        StageManager.stageData = null;
+        StageManager.stageData = null!;
         Item_DropNotice.ExpressionName = i => i.nameKey ?? "";
         UI_LeftNoticeList.CantShowLeftDropList = () => false;
         Host.RunFrame();
@@ -56,7 +56,7 @@ internal sealed class HudFixture : IDisposable
 
     public void Dispose()
     {
-        StageManager.stageData = null;
+        StageManager.stageData = null!;
         StageManager.CurrentWave = 0;
         UI_SkillAndPotion.Game = new BattleSkillBarGame();
         UI_Top_StageInfo.LosePopUp = goMainMenu => InGame.GameResultManager?.SetViewLosePopUp(goMainMenu);
