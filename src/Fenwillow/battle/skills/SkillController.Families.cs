@@ -470,7 +470,7 @@ public partial class SkillController
         var distance = float.Parse(v[2], CultureInfo.InvariantCulture);
         var speed = float.Parse(v[3], CultureInfo.InvariantCulture);
         var avoidOff = int.Parse(v[5], CultureInfo.InvariantCulture) != 0;
-        _ = int.Parse(v[6], CultureInfo.InvariantCulture);
+        var turnMode = int.Parse(v[6], CultureInfo.InvariantCulture);
         if (!(speed > 0f)) throw new FormatException($"SkillController / charge \"{skill.key}\": speed must be above 0");
         var actor = aiActor;
         var dir = GetBehaviourDirection(directionType, accuracy);
@@ -486,11 +486,50 @@ public partial class SkillController
             actor.UpdateAvoid();
             OnComplete?.Invoke();
         }
-        // A push the actor declines, or one cut off without its completion (a newer push replaces
-        // it), must not leave the actor rooted: the charge ends itself shortly after its length.
         var seconds = distance / speed;
-        if (!actor.TryActionCharge(distance, dir, seconds, Finish)) Finish();
-        else StartTimer(seconds + ChargeGraceSeconds, Finish);
+        var rushed = false;
+        void Rush()
+        {
+            if (finished || rushed) return;
+            rushed = true;
+            // A push the actor declines, or one cut off without its completion (a newer push
+            // replaces it), must not leave the actor rooted: the charge ends itself shortly after its length.
+            if (!actor.TryActionCharge(distance, dir, seconds, Finish)) Finish();
+            else StartTimer(seconds + ChargeGraceSeconds, Finish);
+        }
+        if (actor.Check2D)
+        {
+            SetRotateDirection(turnMode, dir, null);
+            Rush();
+            return;
+        }
+        // A 3D turn that never reports back (no turn was needed) starts the rush after a grace.
+        StartTimer(TurnGraceSeconds, Rush);
+        SetRotateDirection(turnMode, dir, Rush);
+    }
+
+    /// <summary>Longest a 3D turn before a rush may take before the charge gives up on it.</summary>
+    public const float TurnGraceSeconds = 1f;
+
+    /// <summary>
+    /// The turn before a rush: 1 toward the rush direction, 2 toward the target (else the rush
+    /// direction), any other mode none (the completion runs at once). A 2D actor turns at once and
+    /// drops the completion; a 3D actor calls it when its turn has finished.
+    /// </summary>
+    public void SetRotateDirection(int rotateDirection, Vector3 dir, Action? OnComplete)
+    {
+        if (aiActor is not { } actor) return;
+        Vector3 point;
+        switch (rotateDirection)
+        {
+            case 1: point = actor.Position + dir; break;
+            case 2: point = actor.SkillTarget is { } t ? t.Position : actor.Position + dir; break;
+            default:
+                OnComplete?.Invoke();
+                return;
+        }
+        if (actor.Check2D) actor.Rotate(point, true, null);
+        else actor.Rotate(point, false, OnComplete);
     }
 
     /// <summary>Rush direction: Random, toward the target (else the facing), or none; turned about the up axis by the accuracy's spread.</summary>
