@@ -88,15 +88,48 @@ public partial class SkillController
     {
         var p = new SkillParticle { Kind = kind };
         SkillEffectLooks.Attach(p, name);
-        p.Placement = PlacementOf(skill);
+        (p.Placement, p.PlacePoint) = PlacementOf(skill);
         _particles.Add(p);
         return p;
     }
 
-    /// <summary>Where a skill's effect stands: on the owner, or on the owner's target for the target appear types.</summary>
-    private ISkillActor? PlacementOf(Data_Skill skill) =>
-        skill.skillAppearType is GameDefine.SkillAppearType.TargetCenterWorld or GameDefine.SkillAppearType.TargetOverHead
-            && aiActor?.SkillTarget is { IsActive: true } target ? target : aiActor;
+    /// <summary>
+    /// Where a skill's effect stands, by the skill's appear type: on the owner (or its target for
+    /// the target types), over a head at the fall height, at a random enemy within the skill's
+    /// range, or at a random point of the map; random points stand at shot height.
+    /// </summary>
+    private (ISkillActor? On, Vector3? At) PlacementOf(Data_Skill skill)
+    {
+        var owner = aiActor;
+        if (owner is null) return (null, null);
+        var target = owner.SkillTarget is { IsActive: true } t ? t : owner;
+        var h = ShotController.Height_OverHeadProjectile;
+        const float y = ShotController.StartHeight;
+        switch (skill.skillAppearType)
+        {
+            case GameDefine.SkillAppearType.TargetCenterWorld:
+                return (target, null);
+            case GameDefine.SkillAppearType.TargetOverHead:
+                return (null, target.Position with { Y = h });
+            case GameDefine.SkillAppearType.RandomTargetCenterRange:
+                var range = skill.skillAttackRange_Base == -1f ? (owner as AIActor)?.attackRange ?? 0f : skill.skillAttackRange_Base;
+                var p8 = Core.GetRandomEnemyPos(owner.Position, range);
+                if (p8 == Vector3.Zero)
+                {
+                    var a = DataSetServices.Random.Range(0f, MathF.PI * 2f);
+                    p8 = owner.Position + new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * (DataSetServices.Random.Range(0f, 1f) * range * 0.5f);
+                }
+                return (null, p8 with { Y = y });
+            case GameDefine.SkillAppearType.MapRandomOverHead:
+                return (null, ShotController.MapRandomPosition() with { Y = h });
+            case GameDefine.SkillAppearType.MapRandomTargetCenter:
+                var p10 = owner is AIActor ai ? Core.GetRandomTargetPos(ai) : Vector3.Zero;
+                if (p10 == Vector3.Zero) p10 = ShotController.MapRandomPosition();
+                return (null, p10 with { Y = y });
+            default:
+                return (owner, null);
+        }
+    }
 
     // ---- attack ----
 

@@ -43,6 +43,8 @@ public class SkillParticle
     public SkillEffectKind Kind;
     /// <summary>The actor the effect is placed on at initialisation: the owner unless the skill appears on its target.</summary>
     public ISkillActor? Placement;
+    /// <summary>A point of its own the effect stands at (over a head, at a random enemy or map point); none: on <see cref="Placement"/>.</summary>
+    public Vector3? PlacePoint;
     /// <summary>The effect moves with its owner (status particles, charges).</summary>
     public bool FollowOwner;
     public float Age { get; private set; }
@@ -107,7 +109,7 @@ public class SkillParticle
         skillHitTiming = timing;
         DataSkill = skill;
         this.owner = owner;
-        Position = (Placement ?? owner).Position;
+        Position = PlacePoint ?? (Placement ?? owner).Position;
         hitType = SkillDataSet.GetHitType(skill.skillProperty, skill.skillAttackType);
         hitActors.Clear();
         foreach (var _ in colliders) hitActors.Add([]);
