@@ -34,7 +34,6 @@ public sealed partial class InGame : Behaviour
     public StageManager stageManager = null!;
     /// <summary>The object the path-finding and avoidance objects are put under.</summary>
     public Transform? scriptsTr;
-    public bool IsPause;
     /// <summary>The floor of the dungeon and tower modes, the channel of the square.</summary>
     public int dungeonFloorLevel;
 
@@ -74,12 +73,6 @@ public sealed partial class InGame : Behaviour
 
     /// <summary>The current mode is played in a room of the multiplayer service.</summary>
     public bool CheckNeedPhoton => StageType is GameDefine.StageType.Square or GameDefine.StageType.BattleRoyal;
-
-    /// <summary>Pausing is barred (a battle-royal match under way). The stand-in has no match, so never.</summary>
-    public static bool CheckCantPause => false;
-
-    /// <summary>The time scale must not stop: an enabled battle that needs its room connection.</summary>
-    public static bool CheckCantTimeScalePause => _instance is { IsActiveAndEnabled: true, CheckNeedPhoton: true };
 
     protected override void Awake()
     {
@@ -140,22 +133,8 @@ public sealed partial class InGame : Behaviour
 
     public void Init_Items() => Record("Init_Items");
     public void InitTransitionCompleteAction() => _afterTransition.Clear();
-    public void InitSkillCollTimer() => Record("InitSkillCollTimer");
-    public void ClearInteraction() => Record("ClearInteraction");
-    public void ClearInteractionUpdate() => Record("ClearInteractionUpdate");
-
-    /// <summary>Stores (pause) or re-bases (resume) the skill cool-down times.</summary>
-    public void PauseSkillCoolTimer(bool pause, bool force) => Record("PauseSkillCoolTimer " + pause + " " + force);
 
     public void CheckDPadView() => BattleFlow.Features.CheckDPadView();
-
-    /// <summary>Stops (true) or restores (false) the hero's control, fire, skills and the actors' behaviour; nothing without a hero.</summary>
-    public void PauseInGame(bool pause)
-    {
-        if (!HasPlayer) return;
-        if (pause && CheckCantPause) return;
-        IsPause = pause;
-    }
 
     // ---- the first load ----
 

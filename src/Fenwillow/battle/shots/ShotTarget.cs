@@ -24,7 +24,7 @@ public sealed class ShotTarget : Behaviour
     /// <summary>The actor on the same object, when there is one: its liveness counts and hits reach it.</summary>
     public AIActor? Actor { get; set; }
 
-    /// <summary>Damage a hit deals to <see cref="Actor"/> until the battle's damage roll takes over (0: none).</summary>
+    /// <summary>Damage a hit deals to <see cref="Actor"/> from a shot whose owner is no actor (0: none); an actor's shots roll their damage.</summary>
     public float HitDamage { get; set; }
 
     public bool IsAlive
@@ -65,7 +65,8 @@ public sealed class ShotTarget : Behaviour
     {
         if (!IsAlive) return;
         Hits++;
-        if (Actor != null && HitDamage > 0f) Actor.BeHit((GameDefine.HitType)(int)projectile.hitType, HitDamage);
+        if (Actor != null && projectile.owner?.Actor is { } from) Actor.BeHit((GameDefine.HitType)(int)projectile.hitType, from);
+        else if (Actor != null && HitDamage > 0f) Actor.BeHit((GameDefine.HitType)(int)projectile.hitType, HitDamage);
         OnHit?.Invoke(this, projectile);
     }
 

@@ -47,6 +47,12 @@ public partial class SkillController
 
     private static void DefaultSummon(ISkillActor actor, Data_Skill skill)
     {
+        // A monster calls its monsters in through its manager (counted for the stage's clear test).
+        if (actor is Monster { Manager: { } manager } m)
+        {
+            manager.SummonMonsters(m, skill);
+            return;
+        }
         if (actor is not AIActor a || string.IsNullOrEmpty(skill.summonSkill_ID)) return;
         if (!DataSetServices.Tables.zf_SummonSkillList.Items.TryGetValue(skill.summonSkill_ID, out var row))
         {
