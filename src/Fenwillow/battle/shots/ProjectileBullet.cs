@@ -261,17 +261,22 @@ public sealed class ProjectileBullet : Projectile
         if (from is AIObject mapObject)
             victim.BeHitRatio(GameDefine.HitType.Magic, mapObject.damage * ShotType.ATK_Rate_ShotType, from);
         else if (DataSkill != null && DataSkill.skillProperty != GameDefine.SkillProperty.NormalAttack)
-            ((ISkillActor)victim).BeHit_Skill(hitType, DataSkill, from, ShotType.ATK_Rate_ShotType);
+            victim.BeHit_Skill((GameDefine.HitType)(int)hitType, DataSkill, from, ShotType.ATK_Rate_ShotType);
         else
             Hit_MixedType(victim);
-        if (DataSkill != null) victim.BeAppliedPhysicsForce(DataSkill, Position);
+        if (DataSkill != null) victim.BeAppliedPhysicsForce(DataSkill.Power_Push, DataSkill.Power_Horizontal, DataSkill.Power_Vertical, Position);
         target.RecordHit(this);
     }
 
     public void Hit_MixedType(AIActor victim)
     {
-        if (owner?.Actor is { } from) victim.BeHit_Mixed(MainMixedHitType, AttackHitTypes, from.status, from);
+        if (owner?.Actor is not { } from) return;
+        _weights.Clear();
+        foreach (var (type, share) in AttackHitTypes) _weights[(GameDefine.HitType)(int)type] = share;
+        victim.BeHit_Mixed((GameDefine.HitType)(int)MainMixedHitType, _weights, from);
     }
+
+    private readonly Dictionary<GameDefine.HitType, float> _weights = [];
 
     private static bool IsNone(string? s) => string.IsNullOrEmpty(s) || s == "0";
 
