@@ -13,7 +13,7 @@ namespace Fenwillow;
 /// its drawing reaches full size, so the damage lands on the frame that shows it. Every hit also
 /// spawns its hit effect on the target in the same step.
 /// </summary>
-public class SkillParticle
+public partial class SkillParticle
 {
     public ISkillActor? owner;
     public HitType hitType = HitType.Range;
@@ -103,6 +103,7 @@ public class SkillParticle
         ArgumentNullException.ThrowIfNull(owner);
         ArgumentNullException.ThrowIfNull(skill);
         reactionCount = 0;
+        ResetBlocking();
         overrideStatusEffectID = "";
         Age = 0f;
         IsActive = true;
@@ -126,7 +127,9 @@ public class SkillParticle
         if (!IsActive) return;
         Age += dt;
         if (FollowOwner && owner is not null) Position = owner.Position;
+        if (StepSuspended(dt)) return;
         UpdateContacts(actors);
+        BlockProjectiles();
         if (hitTickActive && currentHitTime.Count > 0)
         {
             _walk.Clear();
