@@ -9,7 +9,7 @@ namespace Fenwillow;
 /// it keeps which stage of which mode is prepared, "loads" the stage map over a few frames and
 /// runs the screen transition (a cut-off from open, 0, to closed, <see cref="maxCutOff"/>).
 /// </summary>
-public sealed class StageManager : Behaviour
+public sealed partial class StageManager : Behaviour
 {
     /// <summary>Frames the stand-in map load takes; tests shorten or lengthen it.</summary>
     public static int StandInMapLoadFrames { get; set; } = 3;
@@ -17,7 +17,6 @@ public sealed class StageManager : Behaviour
     /// <summary>Frames an opening or closing transition takes.</summary>
     public static int StandInTransitionFrames { get; set; } = 12;
 
-    public float maxCutOff = 1f;
     /// <summary>The transition's current cut-off: 0 open, <see cref="maxCutOff"/> closed.</summary>
     public float cutOff;
     /// <summary>The screen transition is switched on (drawn over the battle).</summary>
@@ -39,8 +38,7 @@ public sealed class StageManager : Behaviour
 
     private InGame? Hub => GameObject.GetComponentInParent<InGame>() ?? InGame.Instance;
 
-    /// <summary>Switches the transition on and sets its cut-off.</summary>
-    public void SetCutoff(float cutoff)
+    partial void OnCutoffSet(float cutoff)
     {
         transitionOn = true;
         cutOff = cutoff;

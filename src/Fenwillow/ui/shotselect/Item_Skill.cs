@@ -25,7 +25,7 @@ public sealed class Item_Skill : Behaviour
     public UI_Popup_Skill? ui_Popup_Skill;
     public int skillLevel = 1;
     public int skillIndex;
-    public Item_SkillIcon? skillIcon;
+    public SkillIconView? skillIcon;
     public UIText? Text_SkillName, Text_SkillInfo, Text_CoolTime, Text_SkillLockLevel;
     public Image? image_upgradeBtn;
     public UIText? text_upgradeCost, text_upgrade;

@@ -206,7 +206,7 @@ public sealed class Item_SkillSet_Skill : Behaviour
     public SkillSlotRow? ui_PopUp_Skill_SelectedList;
     public GameObject? Obj_SkillSlot, Obj_SkillSlot_Locked;
     public UIText? Text_SkillSlot_Cost;
-    public Item_SkillIcon? skillIcon;
+    public SkillIconView? skillIcon;
     public GameObject? Button_Add, Button_Change, Button_Remove;
     public int skillIndex = -1;
     public int slotIndex;
@@ -311,7 +311,7 @@ public sealed class Item_SkillSet_Skill : Behaviour
 public sealed class SkillPlacingPanel : Behaviour
 {
     public UI_Popup_Skill? ui_Popup_Skill;
-    public Item_SkillIcon? skillIcon;
+    public SkillIconView? skillIcon;
     public UIText? Text_SkillName, Text_SkillInfo, Text_SkillCoolTime;
     public Data_Skill? skillData;
     /// <summary>The panel object shown while placing (the popup's own panel area).</summary>

@@ -105,7 +105,7 @@ public static class SkillViewTemplates
     }
 
     /// <summary>A skill icon filling <paramref name="go"/>: picture, level, empty background, cool-down overlay and panel.</summary>
-    public static Item_SkillIcon Icon(GameObject go)
+    public static SkillIconView Icon(GameObject go)
     {
         var bg = UIBuild.Inset("BG", go.Transform, 0, 0, 0, 0);
         UIBuild.Fill(bg, new Color(44, 50, 70), UIBuild.PlateShape).RaycastTarget = false;
@@ -118,7 +118,7 @@ public static class SkillViewTemplates
         UIBuild.Fill(panel, new Color(0, 0, 0, 150), UIBuild.PlateShape).RaycastTarget = false;
         var level = UIBuild.Text("Text_SkillLevel", go.Transform, 2, 2, 2, 2, 18f, UIBuild.TextLight, TextAnchor.LowerCenter);
         level.RaycastTarget = false;
-        var icon = go.AddComponent<Item_SkillIcon>();
+        var icon = go.AddComponent<SkillIconView>();
         icon.BG = bg;
         icon.Image_SkillImage = image;
         icon.Image_Cooldown = overlay;

@@ -54,7 +54,7 @@ public sealed class GameResultManager : Behaviour
         if (stageData == null || stageData.stageType != GameDefine.StageType.Normal) return;
         if (!StageDataUtils.CheckChapterFirstStage(stageData.level))
         {
-            var entered = InGame.Instance?.stageManager?.stageData ?? stageData;
+            var entered = InGame.Instance?.stageManager != null ? StageManager.stageData : stageData;
             if (_DataInGameResult.chapter == StageDataUtils.GetChapter(entered.level) && stageData.difficultyType == _DataInGameResult.difficultyType) return;
         }
         _DataInGameResult.Init_StageData(stageData.stageType, stageData.level, stageData.difficultyType);
@@ -92,7 +92,7 @@ public sealed class GameResultManager : Behaviour
             switch (type)
             {
                 case GameDefine.StageType.Normal or GameDefine.StageType.Pub:
-                    popups?.ShowAndGet<UI_PopUp_GameResult_Lose>(LosePopup)?.SetView(hub?.stageManager?.stageData, DataInGameResult);
+                    popups?.ShowAndGet<UI_PopUp_GameResult_Lose>(LosePopup)?.SetView(hub?.stageManager != null ? StageManager.stageData : null, DataInGameResult);
                     PlatformServices.CrashReporter.SetCustomKey(crashKey, "2");
                     if (GoMainMenu) hub?.LoadMainMenu(null);
                     PlatformServices.CrashReporter.SetCustomKey(crashKey, "3");

@@ -15,10 +15,4 @@ public static class HollowFlowMembers
     {
         public bool IsTransiting => hub.stageManager?.IsTransitionRunning ?? false;
     }
-
-    extension(StageManager manager)
-    {
-        /// <summary>The prepared stage's type, level and difficulty as a stage data set.</summary>
-        public StageDataSet stageData => new() { stageType = manager.stageType, level = manager.level, difficultyType = manager.difficultyType };
-    }
 }

@@ -10,7 +10,7 @@ namespace Fenwillow;
 /// View type 0 is the battle button (a filling overlay), 1 a slot of the skill popup; others draw
 /// no cool-down. The icon runs one timer at a time: the cool-down display or the tooltip's hide.
 /// </summary>
-public sealed class Item_SkillIcon : Behaviour
+public sealed class SkillIconView : Behaviour
 {
     public const float CooldownTick = 0.02f, TooltipSeconds = 2f;
 
