@@ -142,16 +142,10 @@ public static class SkillViewTemplates
         cell.Text_SkillInfo = UIBuild.Text("Text_SkillInfo", go.Transform, 110, 4, 250, 66, 16f, new Color(200, 200, 210), TextAnchor.UpperLeft);
         cell.Text_SkillInfo.Wrap = true;
 
-        var add = UIBuild.Button("Btn_Add", go.Transform, new Vector2(1f, 0.5f), new Vector2(-196, 0), new Vector2(96, 56), UIBuild.NeutralFill, out var addLabel);
-        addLabel.FontSize = 20f;
-        GameUtils.I2Format(addLabel, "Item_Skill_Add");
-        add.OnClick.AddPersistentListener(cell.OnRegistButtonClicked);
-        cell.object_AddButton = add.GameObject;
-        var remove = UIBuild.Button("Btn_Remove", go.Transform, new Vector2(1f, 0.5f), new Vector2(-196, 0), new Vector2(96, 56), UIBuild.NoFill, out var removeLabel);
-        removeLabel.FontSize = 20f;
-        GameUtils.I2Format(removeLabel, "Item_Skill_Remove");
-        remove.OnClick.AddPersistentListener(cell.OnRemoveButtonClicked);
-        cell.object_RemoveButton = remove.GameObject;
+        cell.object_AddButton = UIBuild.KeyButton("Btn_Add", go.Transform, new Vector2(1f, 0.5f), new Vector2(-196, 0), new Vector2(96, 56), UIBuild.NeutralFill,
+            "Item_Skill_Add", cell.OnRegistButtonClicked, 20f).GameObject;
+        cell.object_RemoveButton = UIBuild.KeyButton("Btn_Remove", go.Transform, new Vector2(1f, 0.5f), new Vector2(-196, 0), new Vector2(96, 56), UIBuild.NoFill,
+            "Item_Skill_Remove", cell.OnRemoveButtonClicked, 20f).GameObject;
 
         var upgrade = UIBuild.Button("Btn_Upgrade", go.Transform, new Vector2(1f, 0.5f), new Vector2(-70, 0), new Vector2(124, 80), UIBuild.YesFill, out var caption);
         cell.image_upgradeBtn = upgrade.GameObject.GetComponent<Image>();
@@ -234,12 +228,9 @@ public static class SkillViewTemplates
 
         GameObject PlaceButton(string name, Color fill, string key, Action click)
         {
-            var b = UIBuild.Button(name, go.Transform, new Vector2(0.5f, 0f), new Vector2(0, 24), new Vector2(124, 44), fill, out var label);
-            label.FontSize = 20f;
-            GameUtils.I2Format(label, key);
-            b.OnClick.AddPersistentListener(click);
-            b.GameObject.SetActive(false);
-            return b.GameObject;
+            var b = UIBuild.KeyButton(name, go.Transform, new Vector2(0.5f, 0f), new Vector2(0, 24), new Vector2(124, 44), fill, key, click, 20f).GameObject;
+            b.SetActive(false);
+            return b;
         }
         // The skill tutorial finds the add button by its name.
         slot.Button_Add = PlaceButton("Button_Add", UIBuild.YesFill, "Item_SkillSet_Skill_Add", slot.OnAddButtonClicked);
