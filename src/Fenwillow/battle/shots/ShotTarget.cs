@@ -48,6 +48,7 @@ public sealed class ShotTarget : Behaviour
         if (!IsAlive) return;
         Hits++;
         if (Actor != null && HitDamage > 0f) Actor.BeHit((GameDefine.HitType)(int)projectile.hitType, HitDamage);
+        else if (Actor != null && projectile.owner?.Actor is { } attacker) Actor.BeHit((GameDefine.HitType)(int)projectile.hitType, attacker);
         OnHit?.Invoke(this, projectile);
     }
 
