@@ -108,27 +108,6 @@ public static class BattleScene
         };
     }
 
-    /// <summary>A turret fires its shot collection through the battle's one-off pattern manager, as an enemy of the hero.</summary>
-    public static void FireTurret(TurretObject turret, IReadOnlyList<int> collection, Vector3 from, Vector3 direction)
-    {
-        if (InGame.Instance?.selfShotManager is not { } shots || collection.Count < 3) return;
-        var seam = turret.GameObject.GetComponent<ShotTarget>();
-        if (seam == null)
-        {
-            seam = turret.GameObject.AddComponent<ShotTarget>();
-            seam.ActorType = AiActorType.MapObject;
-            seam.Side = 1;
-        }
-        try
-        {
-            shots.Init(seam, from, direction, [.. collection], null, "");
-        }
-        catch (ArgumentException ex)
-        {
-            GameUtils.Warning("BattleScene / turret shot / " + ex.Message);
-        }
-    }
-
     private static GameObject Child(GameObject parent, string name)
     {
         var go = new GameObject(name);
@@ -142,7 +121,7 @@ public static class BattleScene
         if (ShotRows.Current is not { } rows) return;
         foreach (var name in rows.Bullets.Values.Select(b => b.BulletPrefab).Where(n => !string.IsNullOrEmpty(n)).Distinct(StringComparer.Ordinal))
             if (!Resources.HasTemplate(InGamePools.InGamePath + name))
-                ProjectileTemplates.Register(name!, ProjectileLook.Arrow, new Color(255, 236, 170), BattleActors.ActorLayer);
+                ProjectileTemplates.Register(name!, ProjectileLook.Arrow, new Color(255, 236, 170));
     }
 
     /// <summary>
@@ -160,6 +139,10 @@ public static class BattleScene
         agent.Transform.SetParent(go.Transform, worldPositionStays: false);
         agent.AddComponent<AIAgent>().States = [AIActor.State.Follow, AIActor.State.FollowEnemy, AIActor.State.Attack];
         hero.playerController!.autoMove = true;
+        // The map's triggers (exits, characters, hazards) find the hero through its model.
+        go.AddComponent<ModelActor>().AiActor = hero;
+        // Shots fly at chest height: the body the monsters' shots meet stands on the ground up to there.
+        if (hero.collider is SphereCollider body) body.Center = new Vector3(0f, 0.5f, 0f);
 
         var seam = go.AddComponent<ShotTarget>();
         seam.Actor = hero;

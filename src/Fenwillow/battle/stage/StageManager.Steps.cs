@@ -69,7 +69,6 @@ public sealed partial class StageManager
         var serializer = TileMapSerializer ?? throw new InvalidOperationException("StageManager / no map reader in the battle scene");
         if (map.LoadMapStart(MapTileName, serializer, previous) == null)
             GameUtils.Error("StageManager / the map \"" + MapTileName + "\" could not be read");
-        foreach (var turret in map.GetComponentsInChildren<TurretObject>(includeInactive: true)) turret.FireShots = BattleScene.FireTurret;
         if (previous == null) CheckTutorialDespawn(false);
         CheckStageTutorial();
     }
@@ -127,7 +126,7 @@ public sealed partial class StageManager
             return;
         }
         var heroOut = map.CheckHasTile(T.Map_Object_Hero_Out);
-        if ((map.IsOnExitRightCollider || map.IsOnExitUpCollider || heroOut) && !map.CheckViewAllNPC()) PassNextStepStart();
+        if ((map.IsOnExitRightCollider || map.IsOnExitUpCollider || HeroAtDoor() || heroOut) && !map.CheckViewAllNPC()) PassNextStepStart();
     }
 
     /// <summary>Times something asked to go on (exits, characters, clears), for the developer log and tests.</summary>
@@ -165,16 +164,58 @@ public sealed partial class StageManager
     public bool CheckCurrentMapDespawnPlayer() => currentMap?.CheckHasTile(T.Map_Object_Hero_Out) ?? false;
     public bool CheckNextMapDespawnPlayer() => nextMap?.CheckHasTile(T.Map_Object_Hero_Out) ?? false;
 
-    /// <summary>Where automatic walking heads once the map is empty: a shown encounter character first, else the exit.</summary>
+    /// <summary>
+    /// Where automatic walking heads once the map is empty: a shown encounter character first,
+    /// else the exit; the next corner of the grid path there, so rocks and water are walked round.
+    /// </summary>
     public Vector3? HeroWayOn()
     {
         if (currentMap is not { } map || StageProgressCondition != GameDefine.StageProgressCondition.Clear) return null;
+        Vector3? goal = null;
         foreach (var t in (ReadOnlySpan<T>)[T.Map_Object_NPC_SelectShot, T.Map_Object_NPC_ClearBoss, T.Map_Object_NPC_ClearFinalBoss])
             foreach (var c in map.GetComponentsFromType(t))
-                if (c.GameObject.ActiveInHierarchy) return c.Transform.Position;
-        if (map.CheckHasTile(T.Map_Object_Hero_Out)) return null;
-        var exit = map.ExitUpColliderAt ?? map.ExitRightColliderAt;
-        return exit ?? map.GetOutPosition;
+                if (goal == null && c.GameObject.ActiveInHierarchy) goal = c.Transform.Position;
+        if (goal == null && map.CheckHasTile(T.Map_Object_Hero_Out)) return null;
+        goal ??= NearestDoor() ?? map.ExitUpColliderAt ?? map.ExitRightColliderAt ?? map.GetOutPosition;
+        return NextCorner(goal.Value);
+    }
+
+    private readonly List<Vector3> _wayPoints = [];
+
+    private Vector3 NextCorner(Vector3 goal)
+    {
+        if (Hero is not { } hero || AstarPath?.Grid is not { } grid) return goal;
+        _wayPoints.Clear();
+        if (!grid.FindPath(hero.Position, goal, _wayPoints) || _wayPoints.Count == 0) return goal;
+        // The first corner more than half a cell away (the path starts where the hero stands).
+        foreach (var p in _wayPoints)
+            if (Vector2.DistanceSquared(new Vector2(p.X, p.Z), new Vector2(hero.Position.X, hero.Position.Z)) > 0.25f) return p with { Y = goal.Y };
+        return goal;
+    }
+
+    /// <summary>Within this distance of an exit door the hero counts as at the exit.</summary>
+    public static float DoorReach { get; set; } = 1f;
+
+    // The open door nearest the hero (the exits of our maps are door tiles in the wall).
+    private Vector3? NearestDoor()
+    {
+        if (currentMap is not { } map || Hero is not { } hero) return null;
+        Vector3? best = null;
+        var bestD = float.MaxValue;
+        foreach (var c in map.GetComponentsFromType(T.Map_Object_Stage_Load))
+        {
+            var p = c.Transform.Position;
+            var d = Vector2.DistanceSquared(new Vector2(p.X, p.Z), new Vector2(hero.Position.X, hero.Position.Z));
+            if (d < bestD) (best, bestD) = (p, d);
+        }
+        return best;
+    }
+
+    /// <summary>The hero stands at an exit door of the current map.</summary>
+    public bool HeroAtDoor()
+    {
+        if (NearestDoor() is not { } door || Hero is not { } hero) return false;
+        return Vector2.DistanceSquared(new Vector2(door.X, door.Z), new Vector2(hero.Position.X, hero.Position.Z)) <= DoorReach * DoorReach;
     }
 
     // ---- positions on the current map ----

@@ -133,9 +133,19 @@ public sealed partial class StageManager : Behaviour
     /// <summary>The local hero of the battle, when one is spawned.</summary>
     internal static Player? Hero => InGame.player;
 
+    private int _listedMonsters = -1;
+
     protected override void FixedUpdate()
     {
+        if (Hub is not { } hub) return;
         // The monsters chase the hero through its target record; keep it in step with the hero.
-        if (Hub is { } hub && hub.HeroTarget is { } target) target.IsAlive = Hero is { isAlive: true };
+        if (hub.HeroTarget is { } target) target.IsAlive = Hero is { isAlive: true };
+        // Armed after a clear, the stage passes on once the hero reaches an exit door.
+        if (PassNextStepAction != null && StageProgressCondition == GameDefine.StageProgressCondition.Clear && HeroAtDoor()) TryNextStep();
+        // Monsters join and leave through their manager: the actors' views of each other follow.
+        var listed = hub.monsterManager?.monsterList.Count ?? 0;
+        if (listed == _listedMonsters) return;
+        _listedMonsters = listed;
+        hub.UpdateAllActorList();
     }
 }
