@@ -3,14 +3,15 @@ using System.Reflection;
 namespace Fenwillow.Server.Tests;
 
 /// <summary>
-/// The server and the protocol library stand on their own: neither loads the game, its engine or
-/// the window library, so the server can be built and shipped without them.
+/// The server, the protocol library and the balance data library stand on their own: none loads
+/// the game, its engine or the window library, so the server and the tools can be built and
+/// shipped without them.
 /// </summary>
 public class AssemblyBoundaryTests
 {
     private static readonly string[] ClientAssemblies = ["Fenwillow", "Fenwillow.Engine", "Fenwillow.Desktop", "Raylib-cs"];
 
-    public static TheoryData<string> StandAlone => new() { typeof(StandInServer).Assembly.GetName().Name!, typeof(ProtocolSettings).Assembly.GetName().Name! };
+    public static TheoryData<string> StandAlone => new() { typeof(StandInServer).Assembly.GetName().Name!, typeof(ProtocolSettings).Assembly.GetName().Name!, typeof(ZF_Shot_Type).Assembly.GetName().Name! };
 
     [Theory]
     [MemberData(nameof(StandAlone))]
@@ -19,6 +20,13 @@ public class AssemblyBoundaryTests
         var assembly = Assembly.Load(name);
         var referenced = assembly.GetReferencedAssemblies().Select(a => a.Name).ToList();
         Assert.Empty(referenced.Intersect(ClientAssemblies));
+    }
+
+    [Fact]
+    public void Balance_records_live_in_the_data_library()
+    {
+        Assert.Equal("Fenwillow.Data", typeof(ZF_Shot_Type).Assembly.GetName().Name);
+        Assert.Equal("Fenwillow.Data", typeof(BalanceCipher).Assembly.GetName().Name);
     }
 
     [Fact]

@@ -23,7 +23,7 @@ try
     {
         var sheet = Path.GetFileNameWithoutExtension(file);
         var table = BalanceTables.ForSheetFile(sheet)
-            ?? throw new ContentBuildException($"{file}: no schema declares the sheet '{sheet}' (add src/Fenwillow/data/schemas/{sheet}.schema)");
+            ?? throw new ContentBuildException($"{file}: no schema declares the sheet '{sheet}' (add src/Fenwillow.Data/schemas/{sheet}.schema)");
         byte[] blob;
         try
         {

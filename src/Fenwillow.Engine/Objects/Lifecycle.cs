@@ -24,6 +24,8 @@ internal static class Lifecycle
         Joining.Clear();
         DestroyQueue.Clear();
         Delayed.Clear();
+        ComponentScratch.Clear();
+        ChildScratch.Clear();
     }
 
     public static void OnComponentAdded(Component c)
@@ -64,21 +66,47 @@ internal static class Lifecycle
         return lo;
     }
 
+    // Reused copies of the lists an activation walks (callbacks may add or remove components and
+    // children): each call takes a range at the end and gives it back, so nested calls from
+    // OnEnable/OnDisable stack their ranges and a pooled object switching on or off allocates nothing.
+    private static readonly List<Component> ComponentScratch = [];
+    private static readonly List<Transform> ChildScratch = [];
+
     public static void OnHierarchyActiveChanged(GameObject go, bool active)
     {
         // Only descendants whose own flag is set change state with their ancestor.
-        foreach (var c in go.ComponentList.ToArray())
+        var components = go.ComponentList;
+        var start = ComponentScratch.Count;
+        for (var i = 0; i < components.Count; i++) ComponentScratch.Add(components[i]);
+        var end = ComponentScratch.Count;
+        try
         {
-            if (c is not Behaviour b || b.IsDestroyed) continue;
-            if (active)
+            for (var i = start; i < end; i++)
             {
-                Wake(b);
-                if (b.IsActiveAndEnabled) Enable(b);
+                if (ComponentScratch[i] is not Behaviour b || b.IsDestroyed) continue;
+                if (active)
+                {
+                    Wake(b);
+                    if (b.IsActiveAndEnabled) Enable(b);
+                }
+                else if (b.EnabledCalled) Disable(b);
             }
-            else if (b.EnabledCalled) Disable(b);
         }
-        foreach (var child in go.Transform.Children.ToArray())
-            if (child.GameObject.ActiveSelf) OnHierarchyActiveChanged(child.GameObject, active);
+        finally { ComponentScratch.RemoveRange(start, end - start); }
+        var children = go.Transform.Children;
+        if (children.Count == 0) return;
+        var cStart = ChildScratch.Count;
+        for (var i = 0; i < children.Count; i++) ChildScratch.Add(children[i]);
+        var cEnd = ChildScratch.Count;
+        try
+        {
+            for (var i = cStart; i < cEnd; i++)
+            {
+                var child = ChildScratch[i];
+                if (child.GameObject.ActiveSelf) OnHierarchyActiveChanged(child.GameObject, active);
+            }
+        }
+        finally { ChildScratch.RemoveRange(cStart, cEnd - cStart); }
     }
 
     public static void RefreshEnabled(Behaviour b)

@@ -194,8 +194,10 @@ public static partial class Physics
         if (go.IsDestroyed) return;
         // Callbacks may add or remove components, so walk a copy (reused: dispatch never nests).
         var start = NotifyScratch.Count;
-        foreach (var component in go.ComponentList)
-            if (component is Behaviour b) NotifyScratch.Add(b);
+        var components = go.ComponentList;
+        // An index walk: a foreach over the read-only list would box its enumerator on every event.
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Behaviour b) NotifyScratch.Add(b);
         var end = NotifyScratch.Count;
         for (var i = start; i < end; i++)
         {

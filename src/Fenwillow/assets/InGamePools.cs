@@ -95,10 +95,21 @@ public sealed class InGamePools : Behaviour
     /// <summary>The oldest free instance of the name; instances destroyed meanwhile (a scene unload) are passed over.</summary>
     private GameObject? TakeFree(string name)
     {
+        despawnPoolList.TryGetValue(name, out var queue);
+        GameObject? found = null;
         while (InGamePoolsFunction.DequeueItem(despawnPoolList, name) is { } go)
-            if (!go.IsDestroyed) return go;
-        return null;
+            if (!go.IsDestroyed)
+            {
+                found = go;
+                break;
+            }
+        // The name leaves the free list with its last instance; its emptied queue is kept for the
+        // next despawn, so objects cycling through the pool allocate nothing.
+        if (queue != null && !despawnPoolList.ContainsKey(name)) _spareQueues[name] = queue;
+        return found;
     }
+
+    private readonly Dictionary<string, Queue<GameObject>> _spareQueues = new(StringComparer.Ordinal);
 
     /// <summary>Fills the name's free queue before a battle so that the first uses create nothing.</summary>
     public void PoolingAndAddToDespawnPool(string name, int count, Transform? parent = null)
@@ -195,7 +206,8 @@ public sealed class InGamePools : Behaviour
 
     public void AddToDespawnPool(string name, GameObject instance)
     {
-        if (!despawnPoolList.TryGetValue(name, out var queue)) despawnPoolList[name] = queue = new Queue<GameObject>();
+        if (!despawnPoolList.TryGetValue(name, out var queue))
+            despawnPoolList[name] = queue = _spareQueues.Remove(name, out var spare) ? spare : new Queue<GameObject>();
         queue.Enqueue(instance);
     }
 

@@ -31,8 +31,13 @@ public static class InGamePoolsFunction
     public static void RemoveItem(Dictionary<string, List<GameObject>> map, string name, GameObject instance)
     {
         if (!map.TryGetValue(name, out var list)) return;
-        var i = list.FindIndex(x => ReferenceEquals(x, instance));
-        if (i >= 0) list.RemoveAt(i);
+        // An index walk, not FindIndex with a lambda: a despawn must not allocate a closure.
+        for (var i = 0; i < list.Count; i++)
+            if (ReferenceEquals(list[i], instance))
+            {
+                list.RemoveAt(i);
+                break;
+            }
         if (list.Count == 0) map.Remove(name);
     }
 

@@ -73,7 +73,7 @@ public static class CoreWiring
 
     private sealed class CoreFontSource : ILanguageFontSource
     {
-        public string GetCurrentFont() => Core.Instance?.localizationDataManager.fontKey ?? "font_en";
+        public string GetCurrentFont() => Core.Instance?.localizationDataManager?.fontKey ?? "font_en";
     }
 
     private sealed class GameUIState : IUIGameState

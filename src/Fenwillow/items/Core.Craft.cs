@@ -62,7 +62,8 @@ public partial class Core
         return list;
     }
 
-    private double CostumeFree(string key)
+    /// <summary>Copies of a skin free to spend: one less when it is locked or worn.</summary>
+    public double CostumeFree(string key)
     {
         var skin = Store.GetCostumeData(key);
         var n = (double)skin.Count;

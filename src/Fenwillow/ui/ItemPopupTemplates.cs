@@ -17,6 +17,90 @@ public static class ItemPopupTemplates
         Register(UI_Popup_Inventory_EquipmentCrafting_Description.PopupName, Crafting);
         Register(UI_Popup_RandomBox_01.PopupName, RandomBox);
         Register(UI_Popup_Inventory_EquipmentCrafting.PopupName, CraftingList);
+        Register(UI_Popup_Inventory_EquipmentCrafting_Filter.PopupName, CraftingFilter);
+        Register(UI_Popup_Inventory_EquipmentCrafting_SelectMaterial.PopupName, SelectMaterial);
+    }
+
+    public const string FilterKey = "UI_Popup_Inventory_EquipmentCrafting_Filter";
+    public const string FilterTitleKey = "UI_Popup_Inventory_EquipmentCrafting_Filter_Title";
+    public const string FilterApplyKey = "UI_Popup_Inventory_EquipmentCrafting_Filter_Apply";
+
+    /// <summary>The four filter groups: heading key, button label keys (with an argument), buttons per line.</summary>
+    private static readonly (string heading, Func<int, (string key, object? arg)> label, int count, int perLine)[] FilterGroups =
+    [
+        ("UI_Popup_Inventory_EquipmentCrafting_Filter_SpecialType", k => ("UI_Popup_Inventory_EquipmentCrafting_Filter_SpecialType_" + (k + 1), null), UI_Popup_Inventory_EquipmentCrafting_Filter.SpecialTypes, 2),
+        ("UI_Popup_Inventory_EquipmentCrafting_Filter_Type", k => ("UI_Popup_Inventory_EquipmentCrafting_Filter_Type_" + (k + 1), null), UI_Popup_Inventory_EquipmentCrafting_Filter.Types, 5),
+        ("UI_Popup_Inventory_EquipmentCrafting_Filter_Grade", k => ("UI_Popup_RandomBox_Grade", k + 1), UI_Popup_Inventory_EquipmentCrafting_Filter.Grades, 6),
+        ("UI_Popup_Inventory_EquipmentCrafting_Filter_Element", k => ("UI_Popup_Inventory_EquipmentCrafting_Filter_Element_" + k, null), UI_Popup_Inventory_EquipmentCrafting_Filter.Elements, 4),
+    ];
+
+    private static GameObject CraftingFilter()
+    {
+        var root = UIBuild.PopupRoot(UI_Popup_Inventory_EquipmentCrafting_Filter.PopupName);
+        var popup = root.AddComponent<UI_Popup_Inventory_EquipmentCrafting_Filter>();
+        UIBuild.Dim(root.Transform);
+        const float width = 640f, height = 920f, buttonHeight = 54f, lineStep = 62f;
+        var body = UIBuild.Panel(root.Transform, new Vector2(width, height)).Transform;
+        UIBuild.TitleBar(body, FilterTitleKey);
+        var marks = new[] { popup.btn_specialType_selected, popup.btn_type_selected, popup.btn_grade_selected, popup.btn_elemental_selected };
+        Action<int>[] clicks = [popup.Click_SpecialType, popup.Click_Type, popup.Click_Grade, popup.Click_Elemental];
+        var top = 100f;
+        for (var g = 0; g < FilterGroups.Length; g++)
+        {
+            var (heading, label, count, perLine) = FilterGroups[g];
+            var head = UIBuild.Text("Text_" + g, body, 30, height - top - 40, 30, top, 24f, UIBuild.TextGold, TextAnchor.MiddleLeft);
+            GameUtils.I2Format(head, heading);
+            top += 44f;
+            var buttonWidth = (width - 60f - (perLine - 1) * 8f) / perLine;
+            for (var k = 0; k < count; k++)
+            {
+                var (line, column) = (k / perLine, k % perLine);
+                var x = -width / 2f + 30f + buttonWidth / 2f + column * (buttonWidth + 8f);
+                var y = height / 2f - top - buttonHeight / 2f - line * lineStep;
+                var button = UIBuild.Button($"Btn_{g}_{k}", body, new Vector2(0.5f, 0.5f), new Vector2(x, y), new Vector2(buttonWidth, buttonHeight), UIBuild.NeutralFill, out var text);
+                text.FontSize = 19f;
+                var (key, arg) = label(k);
+                if (arg == null) GameUtils.I2Format(text, key);
+                else GameUtils.I2Format(text, key, arg);
+                var mark = UIBuild.Inset("Img_Selected", button.Transform, -4, -4, -4, -4);
+                var ring = UIBuild.Fill(mark, new Color(255, 214, 110, 110), UIBuild.ButtonShape);
+                ring.RaycastTarget = false;
+                mark.SetActive(false);
+                marks[g].Add(mark);
+                var (click, index) = (clicks[g], k);
+                button.OnClick.AddPersistentListener(() => click(index));
+            }
+            top += ((count + perLine - 1) / perLine) * lineStep + 10f;
+        }
+        var apply = UIBuild.Button("Btn_Filter", body, new Vector2(0.5f, 0f), new Vector2(-140, 70), new Vector2(240, 84), UIBuild.YesFill, out var applyText);
+        GameUtils.I2Format(applyText, FilterApplyKey);
+        apply.OnClick.AddPersistentListener(popup.Click_Filter);
+        var close = UIBuild.Button("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(140, 70), new Vector2(240, 84), UIBuild.NoFill, out var closeText);
+        GameUtils.I2Format(closeText, PopUpTemplates.OkKey);
+        close.OnClick.AddPersistentListener(popup.Click_CloseButton);
+        return root;
+    }
+
+    private static GameObject SelectMaterial()
+    {
+        var root = UIBuild.PopupRoot(UI_Popup_Inventory_EquipmentCrafting_SelectMaterial.PopupName);
+        var popup = root.AddComponent<UI_Popup_Inventory_EquipmentCrafting_SelectMaterial>();
+        UIBuild.Dim(root.Transform);
+        var body = UIBuild.Panel(root.Transform, new Vector2(620, 760)).Transform;
+        UIBuild.TitleBar(body, UI_Popup_Inventory_EquipmentCrafting_SelectMaterial.TitleKey);
+        List(body, 150, 100, out var content);
+        popup.listContent = content;
+        popup.text_empty = UIBuild.Text("Text_Empty", body, 40, 300, 40, 300, 26f, UIBuild.TextLight);
+        GameUtils.I2Format(popup.text_empty, UI_Popup_Inventory_EquipmentCrafting_SelectMaterial.EmptyKey);
+        var check = GameObject.CreateUI("Img_Check", body);
+        check.RectTransform!.Place(new Vector2(1f, 1f), new Vector2(-14, -14), new Vector2(28, 28));
+        UIBuild.Fill(check, UIBuild.YesFill, UIBuild.ButtonShape).RaycastTarget = false;
+        check.SetActive(false);
+        popup.obj_checkMmark = check;
+        var ok = UIBuild.Button("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(260, 84), UIBuild.NoFill, out var okText);
+        GameUtils.I2Format(okText, PopUpTemplates.OkKey);
+        ok.OnClick.AddPersistentListener(popup.OnCloseButtonClicked);
+        return root;
     }
 
     private static void Register(string name, Func<GameObject> build)
@@ -83,6 +167,10 @@ public static class ItemPopupTemplates
         GameUtils.I2Format(changeText, CraftSelectKey);
         change.OnClick.AddPersistentListener(cell.Click_Select);
         cell.btn_change = change.GameObject;
+        var info = UIBuild.Button("Btn_Info", go.Transform, new Vector2(1f, 0.5f), new Vector2(-40, 0), new Vector2(56, 50), UIBuild.NeutralFill, out var infoText);
+        infoText.Text = "?";
+        info.OnClick.AddPersistentListener(cell.Click_AcquisitionInfo);
+        cell.btn_info = info.GameObject;
         return go;
     }
 
@@ -95,7 +183,10 @@ public static class ItemPopupTemplates
         UIBuild.TitleBar(body, CraftTitleKey);
         List(body, 150, 100, out var content);
         popup.listContent = content;
-        var ok = UIBuild.Button("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(260, 84), UIBuild.NoFill, out var okText);
+        var filter = UIBuild.Button("Btn_Filter", body, new Vector2(0.5f, 0f), new Vector2(-140, 70), new Vector2(240, 84), UIBuild.NeutralFill, out var filterText);
+        GameUtils.I2Format(filterText, FilterKey);
+        filter.OnClick.AddPersistentListener(() => UIPopUpManager.Instance?.Show(UI_Popup_Inventory_EquipmentCrafting_Filter.PopupName));
+        var ok = UIBuild.Button("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(140, 70), new Vector2(240, 84), UIBuild.NoFill, out var okText);
         GameUtils.I2Format(okText, PopUpTemplates.OkKey);
         ok.OnClick.AddPersistentListener(popup.OnCloseButtonClicked);
         return root;

@@ -97,6 +97,7 @@ public sealed class UI_Popup_Inventory_EquipmentCrafting_Description_Item : Beha
         _itemCount = itemCount;
         foreach (var g in new[] { image_check, panel_select, btn_change, btn_info }) g?.SetActive(false);
         SetView();
+        CheckAcquisitionInfo();
     }
 
     public void SetData_Additional(UI_Popup_Inventory_EquipmentCrafting_Description parent, int materialIndex)
@@ -152,16 +153,49 @@ public sealed class UI_Popup_Inventory_EquipmentCrafting_Description_Item : Beha
             >= 1 and <= 12 => core.InventoryDataSet[Core.CraftCodeTab(type)].Values
                 .Count(e => e.itemData?.itemKey == key && !e.isLocked && !e.isEquipped && e.isAppraised),
             13 => core.Store.GetCurrency(key),
-            15 => core.Store.GetCostumeData(key).Count,
+            14 => core.GetSupporterData(key) is { } s ? s.Count - (s.IsInParty ? 1 : 0) : 0,
+            15 => core.CostumeFree(key),
             _ => 0,
         };
     }
 
-    public void CheckAcquisitionInfo() => btn_info?.SetActive(false);
+    /// <summary>Where to get a material the player lacks: its acquisition row; none in a bare test world.</summary>
+    public static Func<string, ZF_ItemAcquisition?> Acquisition { get; set; } = AcquisitionRow;
 
+    private static ZF_ItemAcquisition? AcquisitionRow(string key)
+    {
+        try
+        {
+            return ZFManager.Instance?.zf_ItemAcquisitionList?.Items.GetValueOrDefault("ItemAcquisition_" + key);
+        }
+        catch (BalanceTableException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>The acquisition row of a material, when it names a way to get it.</summary>
+    private ZF_ItemAcquisition? AcquisitionOfKey() =>
+        !string.IsNullOrEmpty(_itemKey) && Acquisition(_itemKey) is { GetType: { Count: > 0 } ways } row && ways[0] != 0 ? row : null;
+
+    /// <summary>Shows the "where to get it" control for a material the player lacks and can get somewhere.</summary>
+    public void CheckAcquisitionInfo() => btn_info?.SetActive(!_hasMaterial && AcquisitionOfKey() != null);
+
+    public void Click_AcquisitionInfo()
+    {
+        if (AcquisitionOfKey() == null)
+        {
+            btn_info?.SetActive(false);
+            return;
+        }
+        LobbyPlaceholders.Show("UI_Popup_ItemAcquisition");
+    }
+
+    /// <summary>Opens the piece list of this equipment material, whose choice comes back to the description.</summary>
     public void Click_Select()
     {
         if (_parent == null) return;
-        LobbyPlaceholders.Show(SelectPopupName);
+        UIPopUpManager.Instance?.ShowAndGet<UI_Popup_Inventory_EquipmentCrafting_SelectMaterial>(SelectPopupName)?
+            .SetView(_materialIndex, _tabIndex, _itemKey, _parent);
     }
 }

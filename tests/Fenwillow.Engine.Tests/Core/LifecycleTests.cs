@@ -167,4 +167,35 @@ public sealed class LifecycleTests : IDisposable
         Assert.Contains("good.Update", journal);
         Assert.Contains("good.LateUpdate", journal);
     }
+
+    /// <summary>Switches another object on from its own OnEnable.</summary>
+    private sealed class Chain : Behaviour
+    {
+        public GameObject? Next { get; set; }
+        protected internal override void OnEnable() => Next?.SetActive(true);
+    }
+
+    [Fact]
+    public void An_object_switched_on_from_an_OnEnable_mid_walk_enables_all_of_its_own_and_the_rest_of_the_first()
+    {
+        var journal = new List<string>();
+        var other = new GameObject("other");
+        var otherChild = new GameObject("otherChild");
+        otherChild.Transform.SetParent(other.Transform, false);
+        Add(other, journal, "o");
+        Add(otherChild, journal, "oc");
+        other.SetActive(false);
+        var root = new GameObject("root");
+        root.AddComponent<Chain>().Next = other;
+        Add(root, journal, "r");
+        var child = new GameObject("child");
+        child.Transform.SetParent(root.Transform, false);
+        Add(child, journal, "c");
+        root.SetActive(false);
+        journal.Clear();
+        root.SetActive(true);
+        Assert.Equal(["o.OnEnable", "oc.OnEnable", "r.OnEnable", "c.OnEnable"], journal.Where(j => j.EndsWith("OnEnable")).ToArray());
+        root.SetActive(false);
+        Assert.Contains("c.OnDisable", journal);
+    }
 }

@@ -271,6 +271,7 @@ public partial class AIActor
 
     public void AddBuffStatus(Status bag)
     {
+        InGame.AddInteractionUpdate(this);
         _buffedStatus.Add(bag);
         if (IsPlayer && HeroBuffLayer is { } layer) layer(this, bag, true);
         else
@@ -282,6 +283,7 @@ public partial class AIActor
 
     public void RemoveBuffStatus(Status bag)
     {
+        InGame.AddInteractionUpdate(this);
         _buffedStatus.Remove(bag);
         _buffedStatus_ByPotion.Remove(bag);
         if (IsPlayer && HeroBuffLayer is { } layer) layer(this, bag, false);

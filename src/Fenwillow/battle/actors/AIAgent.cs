@@ -89,6 +89,8 @@ public sealed class AIAgent : Behaviour
     protected override void OnEnable()
     {
         if (aiActor is null) return;
+        // A new run of the graph asks afresh (a pooled actor's last life left its answers here).
+        updateCheck.Clear();
         BuildGraph();
         _graph!.Start(_init!);
     }

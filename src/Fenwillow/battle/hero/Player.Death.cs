@@ -45,7 +45,9 @@ public partial class Player
         var ratio = SkillVar(skill, 2);
         var invincibleTime = SkillVar(skill, 3);
         _specialSkillUses[skill.index] = _specialSkillUses.GetValueOrDefault(skill.index) + 1;
-        StartResurrectionSkill(skill, ratio, invincibleTime);
+        // In a room the revival is announced and runs when the message comes back, on every device.
+        if (Room.InRoom) SendResurrectionRpc(skill.key ?? "", ratio, invincibleTime);
+        else StartResurrectionSkill(skill, ratio, invincibleTime);
         return true;
     }
 
@@ -66,7 +68,7 @@ public partial class Player
             hp = 0f;
             BeHealedRatio(ratio);
             isAlive = true;
-            HeroStage.Current.SetSavedHP(hp);
+            if (IsPlayer) HeroStage.Current.SetSavedHP(hp);
             StartInvincible(invincibleTime);
         });
     }

@@ -68,6 +68,10 @@ public partial class Player : AIActor
         go.AddComponent<PlayerCharacterModelSetter>();
         var hero = go.AddComponent<Player>();
         go.AddComponent<HeroDrawing>();
+        go.AddComponent<PlayerEffect>();
+        var shell = go.AddComponent<ModelActor>();
+        shell.AiActor = hero;
+        hero.ModelActor = shell;
         controller.player = hero;
         hero.playerController = controller;
         hero.collider = body;
@@ -102,6 +106,7 @@ public partial class Player : AIActor
         SizeOfSkill = Data_HeroJob.sizeOfSkill > 0f ? Data_HeroJob.sizeOfSkill : 1f;
         if (!HeroStage.Current.InRoom()) teamIndex = 0;
         CostumeKey = costumeKey;
+        RefreshSpecialGimmicType();
         playerCharacterModelSetter?.LoadModel(CostumeKey, m =>
         {
             CostumeKey = m.CostumeKey;
@@ -109,8 +114,14 @@ public partial class Player : AIActor
         });
         InitVirtualTargetPos();
         PlayerManager.Instance?.SetPlayerCamera(virtualTarget ?? Transform);
+        playerEffect?.Init(CostumeKey, DecorationKeys);
+        playerEffect?.ViewFootPrint(false);
+        SetModelColor();
+        InitWeapon();
+        InitWeaponCostume();
         InitStatus(false);
         Initialization();
+        SetHPSliderHeight();
         IsInitialized = true;
     }
 
@@ -120,8 +131,8 @@ public partial class Player : AIActor
     {
         get
         {
-            if (_status is null || (!HeroStage.Current.InRoom() && HeroStage.Current.HeroFinalStatus() is { } final && !ReferenceEquals(final, _status)))
-                _status = (!HeroStage.Current.InRoom() ? HeroStage.Current.HeroFinalStatus() : null) ?? _status ?? new CalculatedStatus();
+            if (_status is null || (IsPlayer && !HeroStage.Current.InRoom() && HeroStage.Current.HeroFinalStatus() is { } final && !ReferenceEquals(final, _status)))
+                _status = (IsPlayer && !HeroStage.Current.InRoom() ? HeroStage.Current.HeroFinalStatus() : null) ?? _status ?? new CalculatedStatus();
             _status.statusOwnerType = GameDefine.StatusOwnerType.Hero;
             return _status;
         }
@@ -134,7 +145,12 @@ public partial class Player : AIActor
         var stage = HeroStage.Current;
         maxHp = Core.GetFinalHP(status, null, 0f);
         if (maxHp <= 0f) maxHp = 1f;
-        if (stage.IsChapterFirstStage() || IsResurrection)
+        if (!IsPlayer)
+        {
+            // Another player's hero starts full and never touches the HP the local hero carries.
+            hp = maxHp;
+        }
+        else if (stage.IsChapterFirstStage() || IsResurrection)
         {
             hp = maxHp;
             stage.SetSavedHP(hp);

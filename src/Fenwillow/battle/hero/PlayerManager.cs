@@ -11,7 +11,7 @@ namespace Fenwillow;
 /// direction and its distance from the player's option, stretched in raids). A hero is listed
 /// once: adding one already listed changes nothing, so no hero is counted twice.
 /// </summary>
-public sealed class PlayerManager : Behaviour
+public sealed partial class PlayerManager : Behaviour
 {
     public const float CameraDistance_Min = 8f;
     public const float CameraDistance_Max = 14f;

@@ -11,12 +11,12 @@ namespace Fenwillow;
 /// target when it has one, else the master's facing. Its own fights come with the supporter's
 /// behaviour; here it follows and aims.
 /// </summary>
-public sealed class Supporter : AIActor
+public sealed partial class Supporter : AIActor
 {
     public Player? masterPlayer;
     public int slot;
     public float FollowDistance = 1.1f;
-    public Vector3 Facing { get; private set; } = new(0f, 0f, 1f);
+    public Vector3 Facing { get; set; } = new(0f, 0f, 1f);
 
     public void Init(Player master, int inSlot)
     {
@@ -42,6 +42,12 @@ public sealed class Supporter : AIActor
     protected override void FixedUpdate()
     {
         if (masterPlayer is not { } m || !isAlive) return;
+        // With its behaviour running it walks where its states send it; otherwise it keeps its place.
+        if (CheckAI)
+        {
+            StepDestination();
+            return;
+        }
         var goal = Place();
         var to = goal - Transform.Position;
         to.Y = 0f;

@@ -82,7 +82,7 @@ public sealed class ActorMarkManager : Behaviour
     {
         actor.CanTurn = true;
         actor.CanAppliedForce = actor.isAlive;
-        if (force && MarkDic.TryGetValue(actor, out var rec)) actor.SkillCoolTimer[rec.Skill.index] = float.NegativeInfinity;
+        if (force && MarkDic.TryGetValue(actor, out var rec)) actor.skillController.ResetSkillCoolTime(rec.Skill);
         DespawnMark(actor);
     }
 

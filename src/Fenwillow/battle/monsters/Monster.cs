@@ -11,18 +11,17 @@ namespace Fenwillow;
 /// its behaviour (stand by and roam, follow, attack on a timer, leash), its skills with warning
 /// marks, hits and pushes, death with rewards through the item rules' drops, and its look.
 /// <para>
-/// The actor base every fighter shares is not in the game yet, so the members monsters need of
-/// it (key, level, HP, alive and active tests, ranges, target, timers) live here for now.
+/// Its enemies are the battle's hero-side actors (<see cref="AIActor.target"/>), chosen through
+/// the aggro table (who hit it first) or by sight; its behaviour runs through its
+/// <see cref="AIAgent"/>, which calls the stand-by, follow and attack hooks and asks their
+/// finish hooks; its blows go through the actor base's hit path.
 /// </para>
 /// </summary>
 [ExecutionOrder(-100)]
 public sealed class Monster : AIActor
 {
-    /// <summary>The hero-side fighter this monster goes after (the hero and supporters are not actors yet).</summary>
-    public BattleTarget? enemy;
-    private readonly List<BattleTarget> _attackers = [];
-    private bool _aiEnabled;
-    private float _thinkTimer;
+    // Set while the follow state walks toward the target each step (the follow timer's handle).
+    private readonly StepHandle _follow = new();
 
     // Monster members.
     public string prefabName = "";
@@ -50,19 +49,14 @@ public sealed class Monster : AIActor
     public int monsterSpawnKillCount;
     /// <summary>Holds the stage: a respawned monster does not (its spawner brings it back without end).</summary>
     public bool CountsForClear = true;
-    /// <summary>Skill index → game time of its last use.</summary>
-    public readonly Dictionary<int, float> SkillCoolTimer = [];
     /// <summary>Seconds the hit tint still shows; the death fade's share (1 alive, 0 gone).</summary>
     public float HitFlash, BodyAlpha = 1f;
     public bool HpBarShown;
 
-    private Vector3 _push;
-    private float _pushLeft;
     private (float From, float To, float Duration, float T, bool Ai)? _fall;
 
     public MonsterManager Manager { get; private set; } = null!;
     public NavigationController navigation { get; private set; } = null!;
-    public float Now { get; private set; }
 
     /// <summary>Set up, alive and on: hit points are not asked, so a blow that empties them still reaches the death.</summary>
     public override bool CheckActive() => IsInitialized && isAlive && GameObject.ActiveInHierarchy;
@@ -79,16 +73,19 @@ public sealed class Monster : AIActor
     public override bool CanMove { get => isAlive && _fall == null && MonsterData is { MoveSpeed: > 0f }; set { } }
     public override bool CanAttack { get => isAlive && !isInvincibleAttacker; set { } }
     private bool isInvincibleAttacker => false;
-    public bool AIEnabled => _aiEnabled;
+    public bool AIEnabled => aiAgent is { Enabled: true };
+    /// <summary>Turns and walks only while no skill animation plays, nothing holds its facing and it may move.</summary>
+    public override bool CanRotate => _canRotate && CanMove && skillController.AnimationController.Current == "Idle";
 
     /// <summary>A pooled monster object with its navigation, its shot target, and its drawn body and HP bar.</summary>
     public static Monster Create(MonsterManager manager)
     {
-        var go = new GameObject(MonsterManager.MonsterPoolName) { Layer = BattleActors.ActorLayer };
+        var go = new GameObject(MonsterManager.MonsterPoolName) { Layer = BattleActors.ActorLayer, Tag = "Monster" };
         go.AddComponent<NavAgent>().Radius = 0.35f;
         go.AddComponent<NavSeeker>();
         var nav = go.AddComponent<NavigationController>();
         var m = go.AddComponent<Monster>();
+        m.actorType = GameDefine.AiActorType.Monster;
         m.Manager = manager;
         m.navigation = nav;
         m.navigationController = go.GetComponent<NavAgent>();
@@ -106,6 +103,10 @@ public sealed class Monster : AIActor
         var bar = new GameObject("HPSlider_Monster");
         bar.Transform.SetParent(go.Transform, worldPositionStays: false);
         bar.AddComponent<MonsterHpBarGraphic>().Monster = m;
+        // The behaviour agent on a child: stand by, follow and attack.
+        var brain = new GameObject("AIAgent");
+        brain.Transform.SetParent(go.Transform, worldPositionStays: false);
+        brain.AddComponent<AIAgent>().States = [State.StandBy, State.Follow, State.Attack];
         return m;
     }
 
@@ -148,10 +149,13 @@ public sealed class Monster : AIActor
         EnableAIAgent(false);
         ResetAITimers();
         DeadEvent = null;
-        _attackers.Clear();
-        enemy = null;
+        AggroSystem.RemoveAggroData(this);
+        target = null;
+        state = State.StandBy;
         _fall = null;
-        _pushLeft = 0f;
+        KillForceTweener(ForceKind.Push);
+        KillForceTweener(ForceKind.Horizontal);
+        KillForceTweener(ForceKind.Vertical);
         HitFlash = 0f;
         BodyAlpha = 1f;
         HpBarShown = false;
@@ -240,10 +244,12 @@ public sealed class Monster : AIActor
         CanAppliedForce = true;
     }
 
+    /// <summary>The behaviour agent on or off (on only while alive); off also stops the walk.</summary>
     public override void EnableAIAgent(bool on)
     {
-        if (on && !_aiEnabled) StandByStart();
-        _aiEnabled = on;
+        if (on && !isAlive) return;
+        if (aiAgent is { } agent) agent.Enabled = on;
+        if (!on) navigation.SetDestinationHear();
     }
 
     public override void ResetAITimers()
@@ -263,154 +269,228 @@ public sealed class Monster : AIActor
 
     // ---- Skills -----------------------------------------------------------------------
 
+    /// <summary>The monster's skill controller: its cool timers, its skills' animation and effects.</summary>
+    public MonsterSkillController MonsterSkills => (MonsterSkillController)skillController;
+
+    // Every set-up gives the controller this life's normal attack and patterns and starts it afresh.
     private void InitSkillController()
     {
-        SkillCoolTimer.Clear();
-        if (normalAttack != null) SkillCoolTimer[normalAttack.index] = float.NegativeInfinity;
-        foreach (var p in MonsterData!.skillData.SkillPatterns) SkillCoolTimer[p.index] = float.NegativeInfinity;
-        if (normalAttack == null) return;
-        if (IsNever(normalAttack.coolTime)) SkillCoolTimer[normalAttack.index] = Now;
-        else foreach (var p in MonsterData.skillData.SkillPatterns) SkillCoolTimer[p.index] = Now;
+        var c = skillController as MonsterSkillController ?? new MonsterSkillController();
+        c.NormalAttack = normalAttack;
+        c.Patterns = MonsterData!.skillData.SkillPatterns;
+        skillController = c;
+        c.Init(this, true);
     }
 
     private static bool IsNever(float coolTime) => MathF.Abs(coolTime + 99f) <= 0.1f;
 
-    private float Remaining(Data_Skill s) =>
-        SkillCoolTimer.TryGetValue(s.index, out var t) ? MathF.Max(0f, s.coolTime + s.coolTimeLVUp - (Now - t)) : 0f;
-
-    public bool CanFire(Data_Skill s) => !IsNever(s.coolTime) && Remaining(s) <= 0f
-        && SkillCoolTimer.TryGetValue(s.index, out var t) && Now - t > s.coolTime + s.coolTimeLVUp;
-
-    private bool MeetsStart(Data_SkillPattern p)
-    {
-        if (p.SkillStartType != GameDefine.SkillStartType.HPRatio) return true;
-        var r = maxHp > 0f ? hp / maxHp : 0f;
-        var lo = p.Variable.Count > 0 ? p.Variable[0] : 0f;
-        var hi = p.Variable.Count > 1 ? p.Variable[1] : 1f;
-        return r >= lo && r <= hi;
-    }
-
+    /// <summary>
+    /// The next skill: the normal attack without patterns; else the controller's choice among the
+    /// patterns (ready and highest priority, or the one ready soonest), unless the usable normal
+    /// attack is ready sooner by at least 0.01 s.
+    /// </summary>
     public Data_Skill? GetPrioritySkill()
     {
         var patterns = MonsterData!.skillData.SkillPatterns;
         if (patterns.Count == 0) return normalAttack;
-        Data_SkillPattern? best = null;
-        var bestPriority = 0;
-        foreach (var p in patterns)
-            if (CanFire(p) && MeetsStart(p) && p.SkillPriority >= bestPriority)
-                (best, bestPriority) = (p, p.SkillPriority);
-        if (best == null)
-        {
-            var least = 86400f;
-            foreach (var p in patterns)
-                if (MeetsStart(p) && Remaining(p) < least)
-                    (best, least) = (p, Remaining(p));
-        }
-        if (best == null) return normalAttack;
-        if (normalAttack != null && !IsNever(normalAttack.coolTime) && Remaining(normalAttack) + 0.01f <= Remaining(best)) return normalAttack;
-        return best;
+        var c = MonsterSkills;
+        var candidate = c.GetPrioritySkill(patterns);
+        if (candidate == null) return normalAttack;
+        if (normalAttack != null && !IsNever(normalAttack.coolTime) && c.CompareCoolTimes(normalAttack, candidate)) return normalAttack;
+        return candidate;
     }
 
+    /// <summary>Picks the next skill and sets the attack range and delay from it.</summary>
     public void UpdatePrioritySkill()
     {
         if (normalAttack == null) return;
         var s = GetPrioritySkill()!;
-        prioritySkill = s is Data_SkillPattern p ? PatternStep(p, 0) : CopyOf(s);
-        prioritySkill.index = s.index;
-        prioritySkill.IsPattern = s is Data_SkillPattern;
-        patternSkillIndex = 0;
+        prioritySkill = new Data_MonsterSkill(s) { index = s.index, IsPattern = s is Data_SkillPattern };
+        if (prioritySkill.IsPattern) patternSkillIndex = 0;
         priorityAttackRange = GetRange(prioritySkill);
-        priorityDelay = s.coolTime;
+        priorityDelay = prioritySkill.coolTime;
     }
-
-    private Data_MonsterSkill PatternStep(Data_SkillPattern p, int k)
-    {
-        var step = k < p.SkillDatas.Count ? p.SkillDatas[k] : p.SkillDatas[^1];
-        return CopyOf(step);
-    }
-
-    private static Data_MonsterSkill CopyOf(Data_Skill s) => new(s);
 
     public float GetRange(Data_Skill s) => s.skillLaunchType == GameDefine.SkillLaunchType.None ? attackRange : longAttackRange;
 
-    /// <summary>Uses the chosen skill (a warned one after its mark); true while a pattern has further steps.</summary>
+    /// <summary>The range of the skill the monster would use next.</summary>
+    public float GetPriorityRange() => GetPrioritySkill() is { } s ? GetRange(s) : attackRange;
+
+    /// <summary>The wait before the next skill: with patterns the controller's delay until one is ready, else the normal attack's cool time.</summary>
+    public float GetPriorityDelay() => MonsterData!.skillData.SkillPatterns is { Count: > 0 } patterns
+        ? MonsterSkills.GetAblePrioritySkillDelay(patterns)
+        : normalAttack is { } n ? n.coolTime + n.coolTimeLVUp * level : 0f;
+
+    private Data_SkillPattern? PatternAt(int index)
+    {
+        var patterns = MonsterData!.skillData.SkillPatterns;
+        return index >= 1 && index <= patterns.Count ? patterns[index - 1] : null;
+    }
+
+    /// <summary>
+    /// Uses the chosen skill: a single skill when it is ready; a pattern step by step (each step
+    /// played or skipped by its chance, the pattern forced whatever its cool time), stamping the
+    /// lower-priority patterns. True while the pattern has a further step.
+    /// </summary>
     public bool UsePrioritySkill()
     {
-        if (prioritySkill == null) return false;
-        var skill = prioritySkill;
-        SkillCoolTimer[skill.index] = Now;
-        var patterns = MonsterData!.skillData.SkillPatterns;
-        var pattern = skill.IsPattern ? patterns.FirstOrDefault(p => p.index == skill.index) : null;
-        var step = pattern != null ? PatternStep(pattern, patternSkillIndex) : skill;
-        Fire(step);
-        if (pattern != null)
+        if (prioritySkill == null)
         {
-            foreach (var other in patterns)
-                if (other.SkillPriority < pattern.SkillPriority) SkillCoolTimer[other.index] = Now;
-            patternSkillIndex++;
-            if (patternSkillIndex < pattern.SkillDatas.Count) return true;
+            if (Manager.Stage.StageType != GameDefine.StageType.DemoPlay && AppSwitch.IsLog)
+                GameUtils.Error("prioritySkill is Null, Monster Name : " + Key);
+            return false;
         }
+        var c = MonsterSkills;
+        if (!prioritySkill.IsPattern)
+        {
+            Turn();
+            UseSkill(prioritySkill);
+            UpdatePrioritySkill();
+            return false;
+        }
+        var patterns = MonsterData!.skillData.SkillPatterns;
+        if (patterns.Count == 0 || PatternAt(prioritySkill.index) is not { } pattern) return false;
+        var k = patternSkillIndex;
+        var play = k >= pattern.SkillStartChance.Count || GameUtils.RandomBoolFromPercent(pattern.SkillStartChance[k]);
+        if (!play)
+        {
+            patternSkillIndex = ++k;
+            play = k < pattern.SkillDatas.Count;
+        }
+        if (!play)
+        {
+            patternSkillIndex = 0;
+            Turn();
+            c.SetLowPrioritySkillsOnCoolTime(patterns, pattern.SkillPriority);
+            c.SetSkillOnCoolTime(0);
+            UpdatePrioritySkill();
+            return false;
+        }
+        if (k == 0) Turn();
+        if (c.GetPatternSkill(pattern.index, k) is { } step) UseSkill_Force(new Data_MonsterSkill(step), pattern.index);
+        c.SetLowPrioritySkillsOnCoolTime(patterns, pattern.SkillPriority);
+        c.SetSkillOnCoolTime(0);
+        patternSkillIndex = k + 1;
+        if (patternSkillIndex < pattern.SkillDatas.Count) return true;
+        patternSkillIndex = 0;
         UpdatePrioritySkill();
         return false;
     }
 
-    private void Fire(Data_Skill step)
+    private void Turn()
     {
-        Look(enemy?.Position ?? Transform.Position);
-        if (step.warnFX is { Length: > 0 } w && w != "0" && Manager.Marks is { } marks)
-        {
-            marks.SpawnMarkToActor(this, step, () => Strike(step), null);
-            return;
-        }
-        Strike(step);
+        if (CanRotate) Look(Live(target) ? target!.Position : Transform.Position);
     }
 
-    /// <summary>The blow lands on the target when it is still in range; a summoning skill calls in two of the stage's first normal monsters.</summary>
-    private void Strike(Data_Skill step)
+    private static bool Warned(Data_Skill s) => s.warnFX is { Length: > 0 } w && w != "0";
+
+    // A single skill: through the controller when ready and its animation may play; a warned one
+    // is stamped now and lands when its mark ends.
+    private void UseSkill(Data_MonsterSkill skill)
     {
-        if (!CheckActive()) return;
-        if (step.key is { } k && k.EndsWith("_Summon", StringComparison.Ordinal))
+        var c = MonsterSkills;
+        if (!c.SkillCoolTimer.ContainsKey(skill.index) || !Warned(skill) || Manager.Marks is not { } marks)
         {
-            for (var i = 0; i < 2; i++)
-            {
-                var at = Transform.Position + new Vector3(i == 0 ? -1.2f : 1.2f, 0f, -0.8f);
-                Manager.SpawnMonster_AdditionalAfterSec_SpawnEffect(at, SpawnParameters.DefaultMonster, level, 1f, 1f, GameDefine.MonsterAttackType.AttackFirst, 0.3f * i);
-            }
+            if (c.TrySkill(skill)) StandIn(skill, ModelAnimationController.ActionMoment);
             return;
         }
-        if (enemy is not { IsAlive: true } t) return;
+        if (!c.CanFire(skill) || !c.AnimationController.CanPlayingAnimation(skill.index)) return;
+        c.SetSkillOnCoolTime(skill);
+        marks.SpawnMarkToActor(this, skill, () => Land(skill), null);
+    }
+
+    // A pattern step: used at once under the pattern's cool timer (a warned one after its mark).
+    private void UseSkill_Force(Data_MonsterSkill step, int patternIndex)
+    {
+        var c = MonsterSkills;
+        if (Warned(step) && Manager.Marks is { } marks)
+        {
+            c.SetSkillOnCoolTime(patternIndex);
+            // The mark gives the pattern's timer back when it is ended early.
+            marks.SpawnMarkToActor(this, new Data_MonsterSkill(step) { index = patternIndex }, () => Land(step), null);
+            return;
+        }
+        c.UseSkill_Force(step, patternIndex);
+        StandIn(step, ModelAnimationController.ActionMoment);
+    }
+
+    // The warned skill's effect when its mark ends, without a second stamp.
+    private void Land(Data_MonsterSkill skill)
+    {
+        if (!CheckActive()) return;
+        MonsterSkills.UseSkill_ForceWithoutAnim(skill, -1);
+        StandIn(skill, 0f);
+    }
+
+    /// <summary>
+    /// What the battle's shot and summon services do for a skill while the battle has none: a
+    /// launched skill's blow lands on the target at its fire moment (through the actor's hit path,
+    /// when the target is still within reach), a monster summon calls in its monsters.
+    /// </summary>
+    private void StandIn(Data_MonsterSkill skill, float delay)
+    {
+        if (skill.skillProperty == GameDefine.SkillProperty.Summon)
+        {
+            if (SkillController.SummonTarget == null) Manager.SummonMonsters(this, skill);
+            return;
+        }
+        // A skill with a shot pattern goes out as projectiles, which carry the blow; one without lands it here.
+        if (skill.skillLaunchType == GameDefine.SkillLaunchType.None || (SkillController.ShotFirer != null && CarriesShots(skill))) return;
+        if (delay <= 0f) Strike(skill);
+        else behaviourTimer = Manager.Timers.After(delay, () => Strike(skill), GameObject);
+    }
+
+    private static bool CarriesShots(Data_Skill skill) => skill.ShotCollection.Count >= 3 && SelfShotManager.Current != null;
+
+    /// <summary>The blow lands on the target when it is still in range, through the shared hit path (the battle's damage roll).</summary>
+    private void Strike(Data_Skill step)
+    {
+        if (!CheckActive() || !Live(target)) return;
+        var t = target!;
         if (Vector3.DistanceSquared(t.Position, Transform.Position) > GetRange(step) * 1.2f) return;
-        t.DamageTaken += step.skillATK_Base + status.Stored("WeaponATK") * MathF.Max(step.skillATK_Rate_Base, 0f);
+        // The skill's blow, rolled by the hub against this skill's interaction record.
+        t.BeHit_Skill(GameDefine.HitType.SkillMelee, step, this);
+    }
+
+    /// <summary>Developer: stops the AI, starts the skills afresh, picks the next skill and makes every pattern step certain.</summary>
+    public void Test_SkillPattern()
+    {
+        EnableAIAgent(false);
+        ResetAITimers();
+        MonsterSkills.Init(this, true);
+        UpdatePrioritySkill();
+        foreach (var p in MonsterData!.skillData.SkillPatterns)
+            for (var i = 0; i < p.SkillStartChance.Count; i++) p.SkillStartChance[i] = 1f;
+    }
+
+    public void Test_UseNextSkill() => GameUtils.Log("Monster Test_UseNextSkill " + UsePrioritySkill());
+
+    public void Test_UpdatePrioritySkill()
+    {
+        UpdatePrioritySkill();
+        UseSkillAndStartTimer();
     }
 
     // ---- Behaviour --------------------------------------------------------------------
 
-    private BattleTarget? GetPriorityTarget()
+    // A live hero-side actor, for the nearest-enemy search in sight (one out of the fight is never taken).
+    private static readonly Func<Monster, AIActor, bool> SeenEnemy = static (m, a) => a.CheckActive() && Core.IsEnemyOf(m, a);
+
+    /// <summary>
+    /// The target to take: a monster that waits to be hit takes its first live attacker once it
+    /// has none; one that attacks first takes its first attacker, else the nearest enemy in
+    /// sight (none while it holds a live target). Callers store the answer as the target.
+    /// </summary>
+    public AIActor? GetPriorityTarget()
     {
-        var live = enemy is { IsAlive: true };
-        var firstAttacker = _attackers.FirstOrDefault(a => a.IsAlive);
-        if (monsterAttackType == GameDefine.MonsterAttackType.None) return firstAttacker != null && !live ? firstAttacker : null;
+        var live = Live(target);
+        if (monsterAttackType == GameDefine.MonsterAttackType.None) return HadAttacker() && !live ? GetFirstAttacker() : null;
         if (live) return null;
-        if (firstAttacker != null) return firstAttacker;
-        BattleTarget? best = null;
-        var bestD = sight;
-        foreach (var e in Manager.Enemies)
-        {
-            if (!e.IsAlive) continue;
-            var d = Vector3.DistanceSquared(e.Position, Transform.Position);
-            if (d < bestD) (best, bestD) = (e, d);
-        }
-        return best;
+        if (HadAttacker()) return GetFirstAttacker();
+        return (Battle ?? BattleActors.Current).FindNearest(Transform.Position, MathF.Sqrt(MathF.Max(0f, sight)), this, SeenEnemy);
     }
 
-    private bool Live(BattleTarget? t) => t is { IsAlive: true };
-
-    private void PickTarget()
-    {
-        // A live target is kept (the target choice answers none while one is held).
-        if (Live(enemy)) return;
-        enemy = GetPriorityTarget();
-    }
+    private static bool Live(AIActor? t) => t is not null && t.CheckActive();
 
     private bool FarFrom(Vector3 p, float sq) => Vector3.DistanceSquared(Transform.Position, p) > sq;
 
@@ -418,7 +498,7 @@ public sealed class Monster : AIActor
     {
         state = State.StandBy;
         ResetAITimers();
-        PickTarget();
+        target = GetPriorityTarget();
         standByTimer = Manager.Timers.After(roamStartPeriod, () => StandByTo(GetNewRandomPos()), GameObject);
     }
 
@@ -444,7 +524,7 @@ public sealed class Monster : AIActor
 
     public override void StandByTo(Vector3 to)
     {
-        if (_canRotate && CanMove)
+        if (CanRotate)
         {
             currentSpeed = MonsterData!.MoveSpeed + roamAddSpeed;
             navigation.SetDestination(to, null);
@@ -459,28 +539,45 @@ public sealed class Monster : AIActor
 
     public override State StandByFinish()
     {
-        PickTarget();
-        return Live(enemy) ? State.Follow : State.StandBy;
+        target = GetPriorityTarget();
+        return Live(target) ? State.Follow : State.StandBy;
     }
 
-    private void FollowStep()
+    public bool CheckStandByFinish()
     {
-        if (!_canRotate || !CanMove) return;
-        if (!Live(enemy) || FarFrom(enemy!.Position, priorityAttackRange))
-        {
-            currentSpeed = MonsterData!.MoveSpeed;
-            var to = Live(enemy) ? enemy!.Position : Transform.Position;
-            navigation.SetDestination(to, null);
-            Look(to);
-        }
+        target = GetPriorityTarget();
+        return Live(target);
+    }
+
+    /// <summary>Follows the target each step; with no target the state only changes its name.</summary>
+    public override void FollowStart()
+    {
+        state = State.Follow;
+        if (target is null) return;
+        ResetAITimers();
+        _follow.On = true;
+        followUpdate = _follow;
+    }
+
+    public Vector3 GetNearPosFromTarget() => Live(target) ? target!.Position : Transform.Position;
+
+    public override void FollowTo(Vector3 to)
+    {
+        if (!CanRotate) return;
+        if (Live(target) && !FarFrom(target!.Position, priorityAttackRange)) return;
+        currentSpeed = MonsterData!.MoveSpeed;
+        navigation.SetDestination(to, null);
+        Look(to);
     }
 
     public override State FollowFinish()
     {
-        if (Live(enemy) && !FarFrom(enemy!.Position, priorityAttackRange)) return State.Attack;
-        if (FarFrom(BasePosition, roamMaxdistance) || !Live(enemy)) return State.StandBy;
+        if (Live(target) && !FarFrom(target!.Position, priorityAttackRange)) return State.Attack;
+        if (FarFrom(BasePosition, roamMaxdistance) || !Live(target)) return State.StandBy;
         return State.Follow;
     }
+
+    public bool CheckFollowFinish() => !FarFrom(GetNearPosFromTarget(), priorityAttackRange) || FarFrom(BasePosition, roamMaxdistance);
 
     public override void AttackStart()
     {
@@ -492,16 +589,19 @@ public sealed class Monster : AIActor
         else attackInterval = Manager.Timers.After(0.3f, AttackAgain, GameObject);
     }
 
+    public override Action? AttackTo() => AttackAgain;
+
     private void AttackAgain()
     {
-        if (!Live(enemy)) return;
-        if (Manager.Marks?.HasMark(this) != true && CanAttack) UseSkillAndStartTimer();
+        if (!Live(target)) return;
+        // Waits while a skill animation plays or a warning mark runs.
+        if (MonsterSkills.AnimationController.Current == "Idle" && Manager.Marks?.HasMark(this) != true && CanAttack) UseSkillAndStartTimer();
         else attackInterval = Manager.Timers.After(0.3f, AttackAgain, GameObject);
     }
 
     private void UseSkillAndStartTimer()
     {
-        var pattern = prioritySkill is { IsPattern: true } ? MonsterData!.skillData.SkillPatterns.FirstOrDefault(p => p.index == prioritySkill.index) : null;
+        var pattern = prioritySkill is { IsPattern: true } ? PatternAt(prioritySkill.index) : null;
         var continues = UsePrioritySkill();
         var delay = continues && pattern != null && patternSkillIndex < pattern.SkillStartDelay.Count
             ? pattern.SkillStartDelay[patternSkillIndex]
@@ -511,23 +611,18 @@ public sealed class Monster : AIActor
 
     public override State AttackFinish()
     {
-        if (!Live(enemy)) return State.StandBy;
+        if (!Live(target)) return State.StandBy;
         if (FarFrom(attackPosition, roamMaxdistance)) return State.StandBy;
-        return !FarFrom(enemy!.Position, priorityAttackRange) ? State.Attack : State.Follow;
+        return !FarFrom(target!.Position, priorityAttackRange) ? State.Attack : State.Follow;
     }
 
-    private void Enter(State next)
+    public bool CheckAttackFinish() => !Live(target) || FarFrom(attackPosition, roamMaxdistance) || FarFrom(target!.Position, priorityAttackRange);
+
+    /// <summary>A per-step timer's handle: on until disposed.</summary>
+    private sealed class StepHandle : IDisposable
     {
-        if (next == state) return;
-        switch (next)
-        {
-            case State.StandBy: StandByStart(); break;
-            case State.Follow:
-                state = State.Follow;
-                if (enemy != null) ResetAITimers();
-                break;
-            case State.Attack: AttackStart(); break;
-        }
+        public bool On;
+        public void Dispose() => On = false;
     }
 
     /// <summary>Faces what it looks at: the model flips left or right.</summary>
@@ -542,7 +637,7 @@ public sealed class Monster : AIActor
     protected override void FixedUpdate()
     {
         var dt = Time.FixedDeltaTime;
-        Now += dt;
+        if (isAlive) skillController.Step(dt);
         if (HitFlash > 0f) HitFlash = MathF.Max(0f, HitFlash - dt);
         if (_fall is { } f)
         {
@@ -557,42 +652,11 @@ public sealed class Monster : AIActor
             }
             return;
         }
-        if (_pushLeft > 0f)
-        {
-            var step = MathF.Min(dt, _pushLeft);
-            var next = Transform.Position + _push * (step / 0.1f);
-            if (Pathfinder.Active?.Grid is not { } g || (g.TryGetNode(next, out var x, out var z) && g.CanPass(x, z))) Transform.Position = next;
-            else _pushLeft = step;
-            _pushLeft -= step;
-            if (_pushLeft <= 0f) navigation.OnOffNavAgent(true);
-        }
-        if (!_aiEnabled || !CheckActive() || Manager.IsPaused) return;
-        if (state == State.Follow) FollowStep();
-        _thinkTimer -= dt;
-        if (_thinkTimer > 0f) return;
-        _thinkTimer = 0.2f;
-        Enter(state switch
-        {
-            State.StandBy => StandByFinish(),
-            State.Follow => FollowFinish(),
-            _ => AttackFinish(),
-        });
+        // The behaviour agent asks the states; the follow walk runs here each step.
+        if (_follow.On && AIEnabled && CheckActive()) FollowTo(GetNearPosFromTarget());
     }
 
     // ---- Hits and forces ----------------------------------------------------------------
-
-    // The hero-side attacker of the blow being applied (its kill picks the reward slot).
-    private BattleTarget? _blowFrom;
-
-    /// <summary>A blow from an enemy: the actor's hit (HP falls, not below 0, and at 0 the death runs once).</summary>
-    public void BeHit(float damage, BattleTarget? attacker)
-    {
-        if (!CheckActive() || isInvincible) return;
-        if (attacker != null && !_attackers.Contains(attacker)) _attackers.Add(attacker);
-        _blowFrom = attacker;
-        try { ReduceHP(GameDefine.HitType.Melee, null, damage); }
-        finally { _blowFrom = null; }
-    }
 
     /// <summary>Every hit (a blow, a shot, a skill): the bar shows, the body flashes, specials and kills update the stage.</summary>
     public override void OnReduceHP(GameDefine.HitType hitType, AIActor? from, float damage)
@@ -603,34 +667,65 @@ public sealed class Monster : AIActor
         if (grade > GameDefine.MonsterGrade.Rare || hp == 0f) Manager.UpdateStageInfo(this, false);
     }
 
-    /// <summary>The actor's death (hit points at 0 by any hit) is the monster's death.</summary>
-    public override void OnDead(AIActor? from) => OnDead(_blowFrom);
+    // The three forces of a skill hit go through the actor's forces (0.1 s, stopped at the stage's
+    // edge), each lessened by what the monster resists and ignored when it resists fully.
 
-    /// <summary>A push along a flat direction (a shot's or a skill's): the monster's own push, resistance included.</summary>
-    public override void BeAppliedPushForce(float power, Vector3 direction) => PushAwayFrom(power, Transform.Position - direction);
+    /// <summary>A push along the flat direction, by what the push resistance leaves; never into a wall or off the path grid.</summary>
+    public override void BeAppliedPushForce(float power, Vector3 direction)
+    {
+        if (MonsterData is not { } d || d.ResistPush >= 1f) return;
+        var length = WalkableRun(direction, power * (1f - d.ResistPush));
+        if (length > 0f) base.BeAppliedPushForce(length, direction);
+    }
 
-    /// <summary>A push away from <paramref name="from"/>, lessened by the push resistance, over 0.1 s.</summary>
+    public override void BeAppliedHorizontalForce(float power, Vector3 direction)
+    {
+        if (MonsterData is { } d && d.ResistShakeHorizontal < 1f) base.BeAppliedHorizontalForce(power * (1f - d.ResistShakeHorizontal), direction);
+    }
+
+    public override void BeAppliedVerticalForce(float power, Vector3 direction)
+    {
+        if (MonsterData is { } d && d.ResistShakeVertical < 1f) base.BeAppliedVerticalForce(power * (1f - d.ResistShakeVertical), direction);
+    }
+
+    /// <summary>A push away from <paramref name="from"/> (when forces are taken).</summary>
     public void PushAwayFrom(float power, Vector3 from)
     {
-        if (!CanAppliedForce || _pushLeft > 0f || MonsterData!.ResistPush >= 1f) return;
-        var d = Transform.Position - from;
-        d.Y = 0f;
-        if (d.LengthSquared() < 1e-6f) return;
-        navigation.OnOffNavAgent(false);
-        _push = Vector3.Normalize(d) * power * (1f - MonsterData.ResistPush);
-        _pushLeft = 0.1f;
+        if (CanAppliedForce) BeAppliedPushForce(power, Transform.Position - from);
+    }
+
+    // How far the monster can slide along the flat direction, up to the length, on open cells
+    // (a push never leaves it in a wall, where nothing could reach it).
+    private float WalkableRun(Vector3 direction, float length)
+    {
+        var flat = direction with { Y = 0f };
+        if (flat.LengthSquared() < 1e-8f || length <= 0f) return 0f;
+        if (Pathfinder.Active?.Grid is not { } g) return length;
+        var u = Vector3.Normalize(flat);
+        const float Step = 0.1f;
+        var run = 0f;
+        while (run < length)
+        {
+            var next = MathF.Min(length, run + Step);
+            if (!g.TryGetNode(Transform.Position + u * next, out var x, out var z) || !g.CanPass(x, z)) break;
+            run = next;
+        }
+        return run;
     }
 
     // ---- Death, rewards, despawn ------------------------------------------------------------
 
-    public void OnDead(BattleTarget? killer)
+    /// <summary>The death (hit points at 0 by any hit, or the despawn countdown), once per life.</summary>
+    public override void OnDead(AIActor? killer)
     {
         if (AppSwitch.IsLog) GameUtils.Log(GameObject.Name + " OnDead");
         if (!CheckActive()) return;
         Init_OnDespawn();
         Manager.RemoveMosterFromList(this);
+        SetDestinationHear();
         StartDeadEffect();
         StartDeadEvent();
+        OnDeadEvent(killer);
         GiveReward(killer);
         Manager.UpdateStageInfo(this, true);
         Manager.TryClear_Monster(this);
@@ -638,14 +733,15 @@ public sealed class Monster : AIActor
 
     public override void Init_OnDespawn()
     {
-        _aiEnabled = false;
+        EnableAIAgent(false);
         isAlive = false;
         Battle?.Remove(this);
         Manager.Marks?.RemoveBubble(this);
         Manager.Marks?.DespawnMark(this);
         HpBarShown = false;
         navigation.OnOffNavAgent(false);
-        _attackers.Clear();
+        AggroSystem.RemoveAggroData(this);
+        CurrentTriggerColliders.Clear();
         ResetAITimers();
         Dispose(ref _deadTimer);
     }
@@ -715,14 +811,17 @@ public sealed class Monster : AIActor
         reward_ItemList[GameDefine.StatusAIActorType.Hero] = Manager.Stage.MakeItemData(this, GameDefine.StatusAIActorType.Hero);
     }
 
-    public List<ItemData> GetRewardList(BattleTarget? killer)
+    /// <summary>A supporter's own list (party index + 1), rolled now when it joined after the spawn; the hero's for anyone else.</summary>
+    public List<ItemData> GetRewardList(AIActor? killer)
     {
-        var slot = killer is { ActorType: GameDefine.AiActorType.Supporter } ? killer.RewardSlot : GameDefine.StatusAIActorType.Hero;
+        var slot = killer is not null && Core.CheckSupporterActorType(killer.actorType) && !Core.CheckHeroActorType(killer.actorType)
+            ? (GameDefine.StatusAIActorType)(killer.actorIndex + 1)
+            : GameDefine.StatusAIActorType.Hero;
         if (reward_ItemList.TryGetValue(slot, out var list)) return list;
         return reward_ItemList[slot] = Manager.Stage.MakeItemData(this, slot);
     }
 
-    public void GiveReward(BattleTarget? killer)
+    public override void GiveReward(AIActor? killer)
     {
         var exp = (int)MonsterData!.dropData.getEXP;
         Manager.Stage.ItemsDropped(this, GetRewardList(killer), exp);

@@ -52,8 +52,6 @@ public sealed class MonsterManager : Behaviour
     public Action<float>? UpdateGauge { get; set; }
     /// <summary>The wave panel: current wave, wave count, and the countdown in whole seconds (−1 stops it).</summary>
     public Action<int, int, int>? UpdateWaveView { get; set; }
-    /// <summary>The enemies monsters fight (the hero and supporters).</summary>
-    public List<BattleTarget> Enemies { get; } = [];
     /// <summary>The battle pause: monsters neither start their AI nor think while it is on.</summary>
     public bool IsPaused { get; set; }
 
@@ -213,6 +211,7 @@ public sealed class MonsterManager : Behaviour
             DespawnMonster(m);
         }
         Timers.Clear();
+        _summoned.Clear();
         waveSpawnTimer = null;
     }
 
@@ -525,18 +524,47 @@ public sealed class MonsterManager : Behaviour
             }, GameObject, isSpawn: true);
         }, GameObject, isSpawn: true);
 
+    // The monsters each summoner has called in (for the cap of its live summons).
+    private readonly Dictionary<Monster, List<Monster>> _summoned = [];
+
+    /// <summary>
+    /// A monster's summon skill: its summon row (monsters only) names the key, the level (−99 the
+    /// summoner's), the damage and damage-taken ratios, the count range (maximum exclusive), the
+    /// scatter radius (whole part: the cap of the summoner's live summons) and the delay step;
+    /// each monster comes with its summon flash, the first after 0.5 s. A row that is missing, of
+    /// another kind or unreadable summons nothing (logged).
+    /// </summary>
+    public int SummonMonsters(Monster summoner, Data_Skill skill)
+    {
+        ArgumentNullException.ThrowIfNull(summoner);
+        ArgumentNullException.ThrowIfNull(skill);
+        if (skill.summonSkill_ID is not { } id || !Tables.zf_SummonSkillList.Items.TryGetValue(id, out var row)) return 0;
+        var v = row.SummonedTargetValue;
+        if (row.SummonedTargetType != 2 || v is not { Count: >= 8 } || !Tables.zf_MonsterList.Items.ContainsKey(v[0])
+            || !TryInt(v[1], out var lv) || !TryFloat(v[2], out var damageRatio) || !TryFloat(v[3], out var damagedRatio)
+            || !TryInt(v[4], out var min) || !TryInt(v[5], out var max) || !TryFloat(v[6], out var radius) || !TryFloat(v[7], out var step))
+        {
+            GameUtils.Error("MonsterManager SummonMonsters / unreadable summon row / " + id);
+            return 0;
+        }
+        if (lv == -99) lv = summoner.level;
+        if (!_summoned.TryGetValue(summoner, out var live)) _summoned[summoner] = live = [];
+        live.RemoveAll(m => !m.isAlive);
+        var count = EngineRandom.Range(min, max);
+        var cap = (int)radius;
+        if (cap > 0) count = Math.Min(count, cap - live.Count);
+        for (var i = 0; i < count; i++)
+            SpawnMonster_AdditionalAfterSec_SpawnEffect(GameUtils.RandomCircle(summoner.Transform.Position, radius), v[0], lv, damageRatio, damagedRatio,
+                GameDefine.MonsterAttackType.AttackFirst, 0.5f + step * i, null, live.Add);
+        return Math.Max(count, 0);
+    }
+
+    private static bool TryInt(string s, out int n) =>
+        int.TryParse(s.Trim(), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out n);
+
+    private static bool TryFloat(string s, out float f) =>
+        float.TryParse(s.Trim(), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out f) && float.IsFinite(f);
+
     /// <summary>The summon flash of a grade (drawn by the overlays).</summary>
     public void StartSpawnEffect(Vector3 position, GameDefine.MonsterGrade grade) => Marks?.SummonFlash(position, grade);
-}
-
-/// <summary>An enemy of the monsters, as they see it: a position, alive or not, and where hits go.</summary>
-public sealed class BattleTarget
-{
-    public required Transform Transform;
-    public bool IsAlive = true;
-    public GameDefine.AiActorType ActorType = GameDefine.AiActorType.Hero;
-    public GameDefine.StatusAIActorType RewardSlot = GameDefine.StatusAIActorType.Hero;
-    /// <summary>Damage dealt to it by monster attacks.</summary>
-    public float DamageTaken;
-    public Vector3 Position => Transform.Position;
 }

@@ -43,11 +43,13 @@ public static class MonstersDevScene
         var stage = new StageMapMonsterStage(map, MapName, manager) { ClearType = GameDefine.StageClearCondition.Boss };
         manager.Stage = stage;
 
-        var hero = new GameObject("Hero");
-        hero.Transform.Position = map.PlayerInitPositon + new Vector3(0f, 0f, 3f);
-        var target = new BattleTarget { Transform = hero.Transform };
-        hero.AddComponent<DevHeroGraphic>().Target = target;
-        manager.Enemies.Add(target);
+        BattleActors.Current = new BattleActors();
+        AggroSystem.ClearAggroData();
+        // The behaviour runs on the battle's fixed steps (decisions every 0.2 s of battle time).
+        BattleClock.Current = new BattleClock();
+        ActorClock.UseBattleClock();
+        new GameObject("BattleClock").AddComponent<BattleClockDriver>();
+        var target = DevMonstersHero.Create(map.PlayerInitPositon + new Vector3(0f, 0f, 3f));
 
         // The boss from the map's boss tile, the stage row's normal monsters, then the chapter's other kinds.
         manager.Init(new Data_TotalMonsterSpawn(zf.GetNormalStage("NormalStage_5")));
@@ -70,14 +72,39 @@ public static class MonstersDevScene
     }
 }
 
-/// <summary>The hero dummy strikes the nearest monster now and then, so HP bars move; it never dies.</summary>
+/// <summary>The hero dummy: a hero-side actor the monsters chase and strike; it heals back to full, so it never dies.</summary>
+public sealed class DevMonstersHero : AIActor
+{
+    public static DevMonstersHero Create(Vector3 at)
+    {
+        var go = new GameObject("Hero") { Layer = BattleActors.ActorLayer, Tag = "Player" };
+        go.Transform.Position = at;
+        var body = go.AddComponent<SphereCollider>();
+        body.Radius = 0.4f;
+        var hero = go.AddComponent<DevMonstersHero>();
+        hero.actorType = GameDefine.AiActorType.Hero;
+        hero.collider = body;
+        hero.maxHp = hero.hp = 1000f;
+        go.AddComponent<DevHeroGraphic>();
+        BattleActors.Current.Add(hero);
+        return hero;
+    }
+
+    public override void OnReduceHP(GameDefine.HitType hitType, AIActor? from, float damage)
+    {
+        base.OnReduceHP(hitType, from, damage);
+        if (hp < maxHp * 0.5f) hp = maxHp;
+    }
+}
+
+/// <summary>The hero dummy strikes the nearest monster now and then, so HP bars move.</summary>
 public sealed class DevMonstersDirector : Behaviour
 {
     private MonsterManager _manager = null!;
-    private BattleTarget _hero = null!;
+    private AIActor _hero = null!;
     private float _next = 0.8f;
 
-    public void Setup(MonsterManager manager, BattleTarget hero) => (_manager, _hero) = (manager, hero);
+    public void Setup(MonsterManager manager, AIActor hero) => (_manager, _hero) = (manager, hero);
 
     protected override void FixedUpdate()
     {
@@ -91,15 +118,13 @@ public sealed class DevMonstersDirector : Behaviour
             var d = Vector3.DistanceSquared(m.Transform.Position, _hero.Position);
             if (m.isAlive && d < best) (nearest, best) = (m, d);
         }
-        nearest?.BeHit(nearest.maxHp * 0.12f, _hero);
+        nearest?.BeHit(GameDefine.HitType.Range, nearest.maxHp * 0.12f, _hero);
     }
 }
 
 /// <summary>The hero dummy: a blue disc with a white rim.</summary>
 public sealed class DevHeroGraphic : Graphic
 {
-    public BattleTarget? Target { get; set; }
-
     protected override void Awake() => DepthFromCamera = true;
 
     public override void Draw(IRenderer renderer)

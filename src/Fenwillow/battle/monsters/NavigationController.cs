@@ -139,13 +139,31 @@ public sealed class NavigationController : Behaviour
         a?.Invoke();
     }
 
+    private bool _held;
+
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
     private static float Plane(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
 
     protected override void FixedUpdate()
     {
         _now += Time.FixedDeltaTime;
-        if (!IsUpdate) return;
+        // Off while its agent is off (a push or a shake moves the actor meanwhile); back on, it
+        // walks on from where the actor now stands (a stopped one stays there).
+        if (!IsUpdate || !_agent.Enabled)
+        {
+            _held = true;
+            return;
+        }
+        if (_held)
+        {
+            _held = false;
+            if (NavActorState == GameDefine.NavActorState.Idle)
+            {
+                target = new Vector3(Transform.Position.X, GroundY, Transform.Position.Z);
+                _waypoints.Clear();
+            }
+            else RecalculatePath();
+        }
         if (_now >= nextRepath && canSearchAgain) RecalculatePath();
         var pos = Transform.Position;
         if (_waypoints.Count > 0)

@@ -348,7 +348,11 @@ public partial class Projectile
     {
         if (FlightType == (int)Flight.Arc) timeToRatio = ratio;
         else if (FlightType == (int)Flight.Boomerang) ChangeBoomerangToSpeedValue(ratio);
-        else ChangeStraightToSpeedValue(ratio);
+        else
+        {
+            ChangeStraightToSpeedValue(ratio);
+            if (FlightType == (int)Flight.Guided) ChangeGuidedToSpeedValue(ratio);
+        }
     }
 
     // ---- ricochet ----
@@ -469,7 +473,7 @@ public partial class Projectile
             if (PassesTargetFilter(t) && Vector3.DistanceSquared(t.Position, Position) <= 1f) Hit(t);
     }
 
-    public void Hit(ShotTarget actor) => actor.TakeHit(this);
+    public virtual void Hit(ShotTarget actor) => actor.TakeHit(this);
 
     /// <summary>Starts periodic hits on an actor: one now, then one per tick period while it stays in contact.</summary>
     public void TriggerHit(ShotTarget actor)
@@ -558,6 +562,7 @@ public partial class Projectile
                 if (Named(ShotBullet.ExplosionFX)) Explode();
                 break;
         }
+        if (FlightType == (int)Flight.Guided) ChangeGuidedToSpeedValue(1f);
         ReleaseAll();
         ThrowComplete();
     }

@@ -11,7 +11,7 @@ namespace Fenwillow;
 public partial class Projectile
 {
     private enum LegEnd : byte { None, DurationReaction, CompleteHit, BoomerangTurn }
-    private enum SteerMode : byte { None, Guided, GuidedPoint, Random, SideArc, NearBy }
+    private enum SteerMode : byte { None, Guided, GuidedPoint, Random, SideArc, NearBy, GuidedOwnerTarget, Curve }
 
     private bool _legHeld, _legActive;
     private Vector3 _legFrom, _legTo;
@@ -121,6 +121,78 @@ public partial class Projectile
         StartLeg(end, Vector3.Distance(Position, end) / (finalSpeed * ratio), LegEnd.None, ease: false);
     }
 
+    private float _correctionSpeed;
+
+    /// <summary>
+    /// Re-targets a guided flight at its owner's current target at the bullet row's own speed ×
+    /// ratio (without the flight's rate or the owner's speed bonus): the turns from now on aim at
+    /// that target and re-aim the leg at that speed.
+    /// </summary>
+    public virtual void ChangeGuidedToSpeedValue(float ratio)
+    {
+        if (ratio == 0f || finalSpeed == 0f) return;
+        _correctionSpeed = ShotBullet.BulletSpeed * ratio;
+        if (!_legHeld) return;
+        _steer = SteerMode.GuidedOwnerTarget;
+        _legEase = ParseEase(ShotFlight.EaseType);
+    }
+
+    /// <summary>The owner's current target, as the shots see it (none without an owner actor or target).</summary>
+    private ShotTarget? OwnerTarget() => owner?.Actor?.target is { } t ? t.GameObject.GetComponent<ShotTarget>() : null;
+
+    // ---- the unused path forms ----
+
+    private Vector3 _c0, _c1, _c2, _c3;
+
+    /// <summary>
+    /// A path flight onto an actor through two bent control points (a Catmull-Rom spline through
+    /// the actor's position and the two points), lasting 1 / finalSpeed seconds; it ends with a hit.
+    /// </summary>
+    public virtual void ThrowCurve(ShotTarget? at)
+    {
+        if (at == null)
+        {
+            ThrowStraight(owner?.Actor?.rotationPos?.Forward ?? Vector3.UnitZ);
+            return;
+        }
+        SetRotation(at.Position - Position, true);
+        target = at;
+        if (_legHeld) return;
+        var (p1, p2) = Core.GetBezierCurvePoint(new Vector2(Position.X, Position.Y), new Vector2(at.Position.X, at.Position.Y));
+        _c0 = Position;
+        _c1 = at.Position;
+        _c2 = new Vector3(p1.X, p1.Y, 0f);
+        _c3 = new Vector3(p2.X, p2.Y, 0f);
+        StartLeg(_c3, finalSpeed != 0f ? 1f / MathF.Abs(finalSpeed) : 1e-6f, LegEnd.CompleteHit, ease: false);
+        _steer = SteerMode.Curve;
+    }
+
+    /// <summary>A point of the path through the four points at t in [0, 1] (centripetal ends doubled).</summary>
+    private Vector3 CurvePoint(float t)
+    {
+        // Three segments c0→c1→c2→c3, each a Catmull-Rom piece with the end points repeated.
+        var seg = Math.Min((int)(t * 3f), 2);
+        var u = t * 3f - seg;
+        var (a, b, c, d) = seg switch
+        {
+            0 => (_c0, _c0, _c1, _c2),
+            1 => (_c0, _c1, _c2, _c3),
+            _ => (_c1, _c2, _c3, _c3),
+        };
+        return 0.5f * (2f * b + (c - a) * u + (2f * a - 5f * b + 4f * c - d) * (u * u) + (3f * b - a - 3f * c + d) * (u * u * u));
+    }
+
+    /// <summary>The flat 2D form: from here along (D.x, D.y) in the x–y plane for the flight's distance, ending with a hit.</summary>
+    public virtual void ThrowStraight(Vector2 towards)
+    {
+        Transform.SetParent(null, worldPositionStays: true);
+        SetRotation(new Vector3(towards.X, towards.Y, 0f), true);
+        if (_legHeld) return;
+        var end = new Vector3(Position.X + towards.X * distance, Position.Y + towards.Y * distance, 0f);
+        StartLeg(end, finalSpeed != 0f ? distance / finalSpeed : 1e-6f, LegEnd.CompleteHit, ease: false);
+        StartScaleTween(finalScale / (initScale.X != 0f ? initScale.X : 1f), Math.Clamp(finalSpeed != 0f ? distance / finalSpeed : 0f, 0f, MaxDurationScale));
+    }
+
     // ---- steering ----
 
     private void ThrowGuided(Vector3 towards, ShotTarget? aimed)
@@ -189,6 +261,11 @@ public partial class Projectile
         Vector3 n;
         switch (_steer)
         {
+            case SteerMode.GuidedOwnerTarget:
+                if (OwnerTarget() is not { } ownerTarget || !CanGuideTo(ownerTarget)) return;
+                var u2 = SafeNormalize(ownerTarget.Position - Position);
+                n = GetLerpedAngle(currentDirection, new Vector3(u2.X, 0f, u2.Z));
+                break;
             case SteerMode.Guided:
             case SteerMode.GuidedPoint:
                 if (_steer == SteerMode.Guided ? !CanGuideTo(_steerActor) : !CanGuideTo()) return;
@@ -222,7 +299,7 @@ public partial class Projectile
         _turnElapsed += dt;
         var t = _turnTime <= 0f ? 1f : Math.Clamp(_turnElapsed / _turnTime, 0f, 1f);
         currentDirection = Vector3.Lerp(_turnFrom, _turnTo, t);
-        ReAim(Position + currentDirection * _steerLength, finalSpeed);
+        ReAim(Position + currentDirection * _steerLength, _steer == SteerMode.GuidedOwnerTarget ? _correctionSpeed : finalSpeed);
         if (t >= 1f) _turnActive = false;
     }
 
@@ -438,9 +515,9 @@ public partial class Projectile
         {
             _legElapsed += dt;
             var t = Math.Clamp(_legElapsed / _legTime, 0f, 1f);
-            Position = Vector3.Lerp(_legFrom, _legTo, Eases.Evaluate(_legEase, t));
+            Position = _steer == SteerMode.Curve ? CurvePoint(t) : Vector3.Lerp(_legFrom, _legTo, Eases.Evaluate(_legEase, t));
             if (_turnActive) TurnStep(dt);
-            else if (_steer is not (SteerMode.None or SteerMode.NearBy)) SteerStep();
+            else if (_steer is not (SteerMode.None or SteerMode.NearBy or SteerMode.Curve)) SteerStep();
             if (_legActive && t >= 1f && !_turnActive)
             {
                 _legActive = false;

@@ -118,6 +118,8 @@ public partial class Projectile : Behaviour
         KillMotion();
         _flightClock = 0f;
         _hopWait = -1;
+        _scaleElapsed = -1f;
+        _lastFacing = new Vector3(float.NaN);
     }
 
     /// <summary>Places the projectile and starts the flight its flight row names.</summary>
@@ -128,6 +130,8 @@ public partial class Projectile : Behaviour
         direction = currentDirection = towards;
         targetPosition = aim;
         target = aimed;
+        Init_Object();
+        StartScaleTween();
         Trail?.Restart(start);
         if (MathF.Abs(finalSpeed) < StationarySpeed)
         {
@@ -255,13 +259,13 @@ public partial class Projectile : Behaviour
         else DespawnSelf();
     }
 
-    public void DespawnSelf()
+    public virtual void DespawnSelf()
     {
         if (!GameObject.ActiveSelf) return;
         DespawnHit();
     }
 
-    public void DespawnHit()
+    public virtual void DespawnHit()
     {
         var pools = InGamePools.Instance;
         if (pools != null && pools.IsSpawned(GameObject)) pools.Despawn(GameObject);
@@ -286,6 +290,7 @@ public partial class Projectile : Behaviour
     {
         _flightClock += dt;
         StepMotion(dt);
+        StepLook(dt);
         StepPulls(dt);
         StepTicks(dt);
         if (_ignoreLeft >= 0f && (_ignoreLeft -= dt) <= 0f)

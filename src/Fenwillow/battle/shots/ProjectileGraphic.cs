@@ -42,7 +42,8 @@ public sealed class ProjectileTrail(int length = 10)
 /// <summary>
 /// Draws a projectile in battle space through the drawing camera's projection: a bright bullet,
 /// an arrow along its heading or a glowing orb, with a fading trail behind it, and a shadow on
-/// the ground under arcs.
+/// the ground under arcs. Arcs are drawn larger as they rise and their shadow smaller; the
+/// graphics options can hide the shadow.
 /// </summary>
 public sealed class ProjectileGraphic : Graphic
 {
@@ -56,13 +57,14 @@ public sealed class ProjectileGraphic : Graphic
         var p = Projectile;
         if (p == null || !p.IsActiveAndEnabled) return;
         var at = p.Position;
+        var Size = this.Size * Math.Clamp(p.DrawScale, 0.25f, 4f);
         if (p.Trail is { Count: > 1 } trail)
             for (var i = 0; i < trail.Count - 1; i++)
             {
                 var fade = 1f - (i + 1f) / trail.Count;
                 r.DrawLine(Project(trail.Back(i)), Project(trail.Back(i + 1)), Size * (0.9f * fade + 0.2f), Tint.WithAlpha(0.55f * fade));
             }
-        if (at.Y > 0.05f) r.DrawCircle(Project(new Vector3(at.X, 0f, at.Z)), Size * 0.8f, new Color(0, 0, 0, 70));
+        if (at.Y > 0.05f && p.ShadowVisible) r.DrawCircle(Project(new Vector3(at.X, 0f, at.Z)), this.Size * 0.8f * p.ShadowScale, new Color(0, 0, 0, 70));
         var c = Project(at);
         var heading = p.currentDirection;
         var ahead = Project(at + Projectile.SafeNormalize(heading == Vector3.Zero ? Vector3.UnitZ : heading) * (Size * 2.2f)) - c;

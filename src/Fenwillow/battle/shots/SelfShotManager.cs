@@ -15,8 +15,12 @@ public sealed class SelfShotManager : Behaviour
     public const string ControllerTemplate = "SelfShotController";
 
     private Action<Projectile, List<int>, Vector3>? _respawn;
+    private readonly Dictionary<AIActor, ShotController> _actorControllers = [];
 
     public List<ShotController> ShotControllers { get; } = [];
+
+    /// <summary>The battle's manager (the last one enabled).</summary>
+    public static SelfShotManager? Current { get; private set; }
 
     /// <summary>The shot tables (the loaded balance data unless set).</summary>
     public ShotRows? Rows { get; set; }
@@ -60,6 +64,98 @@ public sealed class SelfShotManager : Behaviour
         return c;
     }
 
+    /// <summary>
+    /// Fires a shot collection from a point for an actor; a status effect id other than "" or "0"
+    /// rides on a copy of the skill (the caller's record keeps its own). Guide lines when the skill asks.
+    /// </summary>
+    public ShotController? Init(AIActor? owner, Vector3 fromPos, Vector3 fromAngle, Data_Skill? skill, List<int> collection, AIActor? target, string statusEffectID)
+    {
+        if (owner == null || InGamePools.Instance is not { } pools) return null;
+        if (skill != null && !string.IsNullOrEmpty(statusEffectID) && statusEffectID != "0")
+        {
+            skill = skill.Clone();
+            skill.statusEffect_ID = statusEffectID;
+        }
+        var c = TakeController(pools);
+        if (c == null) return null;
+        c.SkillStatusEffect = skill?.statusEffect_ID is { Length: > 0 } id && id != "0" ? id : "";
+        c.InitTypes_FromCollection(owner, fromPos, fromAngle, skill, collection, target);
+        if (skill is { HasGuideLines: true }) c.DrawGuidLines();
+        ShotControllers.Add(c);
+        c.Fire(() => Finished(c));
+        return c;
+    }
+
+    /// <summary>Fires a grid another player already laid out, from the skill's own collection's rows.</summary>
+    public ShotController? Init_Only(AIActor? owner, Vector3 fromPos, Vector3 fromAngle, Data_Skill skill, Data_PositionDirection[,] positionDirections, AIActor? target)
+    {
+        if (owner == null || InGamePools.Instance is not { } pools) return null;
+        var c = TakeController(pools);
+        if (c == null) return null;
+        c.InitTypes_FromCollection(owner, fromPos, fromAngle, skill, skill.ShotCollection, target);
+        c.DataPositionDirections = positionDirections;
+        if (skill.HasGuideLines) c.DrawGuidLines();
+        ShotControllers.Add(c);
+        c.Fire(() => Finished(c));
+        return c;
+    }
+
+    /// <summary>Lays a skill's pattern out from the owner toward the target by the appear rules and fires it.</summary>
+    public ShotController? Init(AIActor? owner, Data_Skill skill, AIActor? target)
+    {
+        var c = Init_ShotController(owner, skill, target);
+        if (c == null) return null;
+        if (skill.HasGuideLines) c.DrawGuidLines();
+        c.Fire(() => Finished(c));
+        return c;
+    }
+
+    /// <summary>Lays a skill's pattern out and keeps the controller (with its grid) without firing.</summary>
+    public ShotController? Init_ShotController(AIActor? owner, Data_Skill skill, AIActor? target)
+    {
+        if (owner == null || InGamePools.Instance is not { } pools) return null;
+        var c = TakeController(pools);
+        if (c == null) return null;
+        c.SkillStatusEffect = skill.statusEffect_ID is { Length: > 0 } id && id != "0" ? id : "";
+        c.InitTypes(owner, skill, target);
+        ShotControllers.Add(c);
+        return c;
+    }
+
+    /// <summary>Fires a kept controller with a grid; it goes back to the pool when the volley completes.</summary>
+    public void Fire_ShotController(ShotController item, Data_PositionDirection[,] positionDirections)
+    {
+        item.DataPositionDirections = positionDirections;
+        item.Fire(() => Finished(item));
+    }
+
+    public void DrawFireLine_ShotController(ShotController item) => item.DrawGuidLines();
+
+    /// <summary>The actor's own skill shot controller (made on first use, kept while the actor lives).</summary>
+    public ShotController ActorController(AIActor owner)
+    {
+        if (_actorControllers.TryGetValue(owner, out var c) && !c.IsDestroyed) return c;
+        var go = new GameObject("SkillShotController_" + owner.Name);
+        go.Transform.SetParent(Transform, worldPositionStays: false);
+        c = go.AddComponent<ShotController>();
+        c.FirePrefab = FirePrefab;
+        c.Rows = Rows;
+        _actorControllers[owner] = c;
+        return c;
+    }
+
+    private ShotController? TakeController(InGamePools pools)
+    {
+        RegisterTemplate();
+        var c = pools.Spawn<ShotController>(ControllerTemplate, true, Transform);
+        if (c == null) return null;
+        c.FirePrefab = FirePrefab;
+        c.Rows = Rows;
+        c.skillData = null;
+        c.SkillStatusEffect = "";
+        return c;
+    }
+
     private void Finished(ShotController c)
     {
         if (c.IsDestroyed) return;
@@ -67,13 +163,21 @@ public sealed class SelfShotManager : Behaviour
         InGamePools.Instance?.Despawn(c.GameObject);
     }
 
-    private void Respawn(Projectile p, List<int> collection, Vector3 direction) =>
-        Init(p.owner, p.Position, direction, collection, null, p.overrideStatusEffectID);
+    private void Respawn(Projectile p, List<int> collection, Vector3 direction)
+    {
+        if (p.owner?.Actor is { } actor) Init(actor, p.Position, direction, p.DataSkill, collection, null, p.overrideStatusEffectID);
+        else Init(p.owner, p.Position, direction, collection, null, p.overrideStatusEffectID);
+    }
 
-    protected override void OnEnable() => Projectile.Respawner = _respawn ??= Respawn;
+    protected override void OnEnable()
+    {
+        Projectile.Respawner = _respawn ??= Respawn;
+        Current = this;
+    }
 
     protected override void OnDisable()
     {
         if (Projectile.Respawner == _respawn) Projectile.Respawner = null;
+        if (Current == this) Current = null;
     }
 }

@@ -10,7 +10,7 @@ namespace Fenwillow;
 /// Firing is gated by the pattern's cool time; the volley is stepped on the fixed step.
 /// </summary>
 [ExecutionOrder(90)]
-public class ShotController : Behaviour
+public partial class ShotController : Behaviour
 {
     /// <summary>Start height of shots fired from the ground plane.</summary>
     public const float StartHeight = 0.7f;
@@ -18,6 +18,7 @@ public class ShotController : Behaviour
     private readonly ShotLayout _layout = new();
     private readonly ShotVolley _volley = new();
     private Action<Vector3, Vector3, Vector3>? _spawn;
+    private Func<Vector3>? _reAnchor;
     private float _lastFire = float.NegativeInfinity;
     private float _clock;
 
@@ -44,6 +45,10 @@ public class ShotController : Behaviour
     /// <summary>Lays the rows out from the owner (shot height) toward the target, or along the owner's facing without one.</summary>
     public Data_PositionDirection[,] InitTypes(ShotTarget owner, ZF_Shot_Type type, ZF_Shot_Flight flight, ZF_Shot_Bullet bullet, ShotTarget? target, Vector3 facing)
     {
+        RemoveGuideLines();
+        OwnerAI = owner.Actor;
+        TargetAI = target?.Actor;
+        FromCollection = false;
         OwnerActor = owner;
         Shot_Type = type;
         Shot_Flight = flight;
@@ -66,6 +71,10 @@ public class ShotController : Behaviour
     /// <summary>Lays a pattern given by its rows out from a fixed start: the start direction is only flattened (no appear rules, no start angle).</summary>
     public Data_PositionDirection[,] InitTypes_FromCollection(ShotTarget owner, Vector3 start, Vector3 direction, ZF_Shot_Type type, ZF_Shot_Flight flight, ZF_Shot_Bullet bullet, ShotTarget? target)
     {
+        RemoveGuideLines();
+        OwnerAI = owner.Actor;
+        TargetAI = target?.Actor;
+        FromCollection = true;
         OwnerActor = owner;
         Shot_Type = type;
         Shot_Flight = flight;
@@ -94,6 +103,8 @@ public class ShotController : Behaviour
         _volley.InitPos = _layout.InitPos;
         _volley.InitDirection = _layout.InitDirection;
         _volley.Spawn = _spawn ??= SpawnBullet;
+        _volley.ReAnchor = _reAnchor ??= TrySetInitPosition;
+        _volley.AttackSpeedRate = OwnerAI?.status is { } st ? st.GetStatus_Type_AttackSpeed_Rate(0f) : 0f;
         _volley.Fire(Shot_Type, DataPositionDirections, onComplete);
     }
 
@@ -102,11 +113,21 @@ public class ShotController : Behaviour
     {
         if (OwnerActor == null || !OwnerActor.CheckActive) return;
         var name = string.IsNullOrEmpty(FirePrefab) ? Shot_Bullet.BulletPrefab ?? "" : FirePrefab;
-        var p = InGamePools.Instance?.Spawn<Projectile>(name);
-        if (p == null) return;
-        p.Random = Random;
-        p.SkillStatusEffect = SkillStatusEffect;
-        p.Init(OwnerActor, Shot_Type, Shot_Flight, Shot_Bullet);
+        Projectile? p;
+        if (OwnerAI != null)
+        {
+            p = SpawnForActor(name, Random, SkillStatusEffect);
+            if (p == null) return;
+        }
+        else
+        {
+            p = InGamePools.Instance?.Spawn<Projectile>(name);
+            if (p == null) return;
+            p.Random = Random;
+            p.SkillStatusEffect = SkillStatusEffect;
+            p.DataSkill = null;
+            p.Init(OwnerActor, Shot_Type, Shot_Flight, Shot_Bullet);
+        }
         OnSpawned?.Invoke(p);
         p.Throw(position, direction, aim, Target);
     }
@@ -203,6 +224,29 @@ public sealed class PlayerShotControllerManager : ShotControllerManager
 
     /// <summary>The costume's charge shot (no row: the hero does not charge).</summary>
     public ChargeShot Charge { get; } = new();
+    /// <summary>The skills the charge levels fire.</summary>
+    public ChargeShotSkills ChargeSkills { get; } = new();
+    /// <summary>The magazine of the reload modes (none: the hero never runs dry).</summary>
+    public ReloadManager? Reload { get; set; }
+    /// <summary>The battle's stage type (the battle royal reloads).</summary>
+    public int StageType { get; set; }
+
+    /// <summary>Takes the costume's charge row: its levels' skills from the skill data set, fired through the level controllers.</summary>
+    public void SetChargeShot(ZF_Hero_ChargeShot? row, ShotRows? rows = null)
+    {
+        Charge.Set(row);
+        ChargeSkills.Set(row, static key =>
+        {
+            try { return SkillDataSet.GetHeroSkill(key); }
+            catch (KeyNotFoundException) { return null; }
+        }, rows ?? ShotRows.Current);
+        Charge.Fire = index =>
+        {
+            if (Owner?.Actor is { } hero) ChargeSkills.FireLevel(hero, index, Transform);
+        };
+    }
+
+    private bool Reloads => Reload != null && ReloadManager.CheckReloadStage(StageType);
 
     protected override void FixedUpdate() => FixedUpdate_Fire(Time.FixedDeltaTime);
 
@@ -211,12 +255,15 @@ public sealed class PlayerShotControllerManager : ShotControllerManager
     {
         _sinceAttack += dt;
         Charge.Step(dt);
+        Reload?.Step(dt);
         if (Owner == null || !Owner.CheckActive || IsPacific || _sinceAttack < TotalAttackDelay) return;
+        if (Reloads && !Reload!.CanFire) return;
         var target = ShotTarget.NearestEnemy(Owner, Owner.Position, maxSqr: AttackRange * AttackRange);
         if (target == null) return;
         _sinceAttack = 0f;
         if (Charge.IsCharging && Charge.FireChargeShot(clear: true)) return;
         if (Charge.IsCharging && Charge.Row!.ActionType == 1) Charge.AddChargeTime(dt);
+        if (Reloads) Reload!.MinusLoadedShot(1);
         Fire(target, Vector3.UnitZ, () => projectileIndex = ShotVolley.NextIndex(projectileIndex, EquippedBulletCount));
     }
 }

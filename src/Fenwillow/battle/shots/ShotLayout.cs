@@ -57,6 +57,22 @@ public sealed class ShotLayout
     public Vector3 ShotPos, ShotRot, BulletPos, BulletDirection;
     public Random Random { get; set; } = Random.Shared;
 
+    // What the map-dependent appear types ask of the battle (none: those shots stay at the start).
+    /// <summary>Height patterns fall from.</summary>
+    public float OverHeight = 10f;
+    /// <summary>A random open point of the map.</summary>
+    public Func<Vector3>? MapRandom;
+    /// <summary>The centre of a random enemy of the owner (zero when there is none).</summary>
+    public Func<Vector3>? RandomTarget;
+    /// <summary>A random enemy within a range of the owner, or a random point in it.</summary>
+    public Func<float, Vector3>? RandomEnemy;
+    /// <summary>The aim rule from a point: toward the target, else along the owner's facing.</summary>
+    public Func<Vector3, Vector3>? Aim;
+    /// <summary>The owner is exactly a hero (random-enemy patterns only place hero shots).</summary>
+    public bool OwnerIsHero;
+    /// <summary>Range of random-enemy patterns.</summary>
+    public float SkillRange;
+
     /// <summary>The angle of index i for a step angle, a change type and a centre (degrees).</summary>
     public static float Angle(int i, float step, int changeType, int center)
     {
@@ -117,6 +133,10 @@ public sealed class ShotLayout
         return grid;
     }
 
+    private const float ShotControllerStartHeight = 0.7f;
+
+    private Vector3 OrMap(Vector3 p) => p == Vector3.Zero ? MapRandom?.Invoke() ?? Vector3.Zero : p;
+
     private Vector3 Sideways(int i)
     {
         var axis = InitDirection + BulletDirection;
@@ -128,6 +148,53 @@ public sealed class ShotLayout
     {
         ShotPos = Vector3.Zero;
         ShotRot = Vector3.Zero;
+        var h = OverHeight;
+        switch ((GameDefine.SkillAppearType)Shot_Type.AppearType)
+        {
+            case GameDefine.SkillAppearType.MapRandom:
+                InitDirection = Vector3.Zero;
+                var r6 = MapRandom?.Invoke() ?? Vector3.Zero;
+                ShotPos = new Vector3(r6.X, 0f, r6.Z);
+                ShotRot = Aim?.Invoke(InitPos) ?? Vector3.Zero;
+                return;
+            case GameDefine.SkillAppearType.MapRandomTargetOverHead:
+                InitDirection = Vector3.Zero;
+                var p7 = OrMap(RandomTarget?.Invoke() ?? Vector3.Zero);
+                InitPos = Vector3.Zero;
+                var q7 = Core.GetTargetOverHeadToAngleMovePosition(p7, h, Shot_Type.OverheadAngle);
+                ShotPos = new Vector3(q7.X, h, q7.Z);
+                ShotRot = Projectile.SafeNormalize(p7 - q7);
+                return;
+            case GameDefine.SkillAppearType.RandomTargetCenterRange:
+                if (!OwnerIsHero) return;
+                var p8 = RandomEnemy?.Invoke(SkillRange) ?? Vector3.Zero;
+                InitPos = Vector3.Zero;
+                ShotPos = OrMap(p8);
+                return;
+            case GameDefine.SkillAppearType.MapRandomOverHead:
+                InitDirection = Vector3.Zero;
+                var r9 = MapRandom?.Invoke() ?? Vector3.Zero;
+                InitPos = Vector3.Zero;
+                if (Shot_Type.OverheadAngle == 0f)
+                {
+                    ShotPos = new Vector3(r9.X, h, r9.Z);
+                    ShotRot = -Vector3.UnitY;
+                }
+                else
+                {
+                    var q9 = Core.GetTargetOverHeadToAngleMovePosition(r9, h, Shot_Type.OverheadAngle);
+                    ShotPos = new Vector3(q9.X, h, q9.Z);
+                    ShotRot = Projectile.SafeNormalize(r9 - q9);
+                }
+                return;
+            case GameDefine.SkillAppearType.MapRandomTargetCenter:
+                InitDirection = Vector3.Zero;
+                var p10 = OrMap(RandomTarget?.Invoke() ?? Vector3.Zero);
+                InitPos = Vector3.Zero;
+                ShotPos = new Vector3(p10.X, ShotControllerStartHeight, p10.Z);
+                ShotRot = Projectile.SafeNormalize(p10);
+                return;
+        }
         if (Shot_Type.Shot_PositionType == (int)GameDefine.ShotPositionType.HorizontalFromPlayer)
             ShotPos = Flatten(Sideways(s) * s);
     }

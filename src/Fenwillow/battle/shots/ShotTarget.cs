@@ -24,7 +24,7 @@ public sealed class ShotTarget : Behaviour
     /// <summary>The actor on the same object, when there is one: its liveness counts and hits reach it.</summary>
     public AIActor? Actor { get; set; }
 
-    /// <summary>Damage a hit deals to <see cref="Actor"/> until the battle's damage roll takes over (0: none).</summary>
+    /// <summary>Damage a hit deals to <see cref="Actor"/> from a shot whose owner is no actor (0: none); an actor's shots roll their damage.</summary>
     public float HitDamage { get; set; }
 
     public bool IsAlive
@@ -43,12 +43,30 @@ public sealed class ShotTarget : Behaviour
     public bool IsEnemyOf(ShotTarget? other) => other != null && other.Side != Side;
     public Vector3 Position => Transform.Position;
 
+    /// <summary>Counts a hit whose damage the projectile applied itself (bullets rolling their own damage).</summary>
+    public void RecordHit(Projectile projectile)
+    {
+        Hits++;
+        OnHit?.Invoke(this, projectile);
+    }
+
+    /// <summary>The shot seam over an actor: the one on its object, else a new one of the actor's kind and side.</summary>
+    public static ShotTarget Of(AIActor actor)
+    {
+        if (actor.GameObject.GetComponent<ShotTarget>() is { } t) return t;
+        t = actor.GameObject.AddComponent<ShotTarget>();
+        t.Actor = actor;
+        t.ActorType = (int)actor.actorType;
+        t.Side = actor.IsHeroOrSupporter || (actor.actorType & GameDefine.AiActorType.Ally) != 0 ? 0 : 1;
+        return t;
+    }
+
     public void TakeHit(Projectile projectile)
     {
         if (!IsAlive) return;
         Hits++;
-        if (Actor != null && HitDamage > 0f) Actor.BeHit((GameDefine.HitType)(int)projectile.hitType, HitDamage);
-        else if (Actor != null && projectile.owner?.Actor is { } attacker) Actor.BeHit((GameDefine.HitType)(int)projectile.hitType, attacker);
+        if (Actor != null && projectile.owner?.Actor is { } from) Actor.BeHit((GameDefine.HitType)(int)projectile.hitType, from);
+        else if (Actor != null && HitDamage > 0f) Actor.BeHit((GameDefine.HitType)(int)projectile.hitType, HitDamage);
         OnHit?.Invoke(this, projectile);
     }
 

@@ -26,6 +26,9 @@ public sealed class ShotVolley
     public bool Running { get; private set; }
     public int SpawnedBullets { get; private set; }
 
+    /// <summary>Where each bullet starts from, when the pattern re-anchors per bullet (null: <see cref="InitPos"/>).</summary>
+    public Func<Vector3>? ReAnchor { get; set; }
+
     /// <summary>Spawns and throws one bullet: (start position, direction, aim point).</summary>
     public Action<Vector3, Vector3, Vector3>? Spawn { get; set; }
 
@@ -90,6 +93,7 @@ public sealed class ShotVolley
                 return;
             }
             var e = _grid[_shot, _bullet];
+            if (ReAnchor != null) InitPos = ReAnchor();
             Spawn?.Invoke(InitPos + e.shotPosition + e.bulletPosition, InitDirection + e.shotRotation + e.bulletDirection, e.targetPos);
             SpawnedBullets++;
             e.RemoveLines();
@@ -110,26 +114,45 @@ public sealed class ShotVolley
     public static int NextIndex(int index, int count) => count <= 0 ? 0 : (index + 1) % count;
 }
 
+/// <summary>Which projectile component a template carries.</summary>
+public enum ProjectileKind { Plain, Bullet, Skill }
+
 /// <summary>
-/// The pooled projectile template "InGamePools/{name}": a trigger sphere, the projectile, its
-/// trail and its drawing. <see cref="Register"/> makes the template for a name and a look.
+/// The pooled projectile template "InGamePools/{name}": a trigger sphere, the projectile (plain,
+/// bullet or skill), its trail and its drawing. <see cref="Register"/> makes the template for a
+/// name and a look; <see cref="RegisterTrail"/> a pooled trail for bullet looks.
 /// </summary>
 public static class ProjectileTemplates
 {
     public const float Radius = 0.15f;
 
-    public static void Register(string name, ProjectileLook look, Color tint, int layer = 0) =>
-        Resources.RegisterTemplate(InGamePools.InGamePath + name, () => Build(name, look, tint, layer));
+    public static void Register(string name, ProjectileLook look, Color tint, int layer = 0, ProjectileKind kind = ProjectileKind.Plain) =>
+        Resources.RegisterTemplate(InGamePools.InGamePath + name, () => Build(name, look, tint, layer, kind));
 
-    public static GameObject Build(string name, ProjectileLook look, Color tint, int layer = 0)
+    /// <summary>A pooled trail template a bullet look names by its trail key.</summary>
+    public static void RegisterTrail(string name) =>
+        Resources.RegisterTemplate(InGamePools.InGamePath + name, () =>
+        {
+            var go = new GameObject(name);
+            go.AddComponent<ProjectileTrailObject>();
+            return go;
+        });
+
+    public static GameObject Build(string name, ProjectileLook look, Color tint, int layer = 0, ProjectileKind kind = ProjectileKind.Plain)
     {
         var go = new GameObject(name) { Layer = layer };
         var sphere = go.AddComponent<SphereCollider>();
         sphere.Radius = Radius;
         sphere.IsTrigger = true;
-        var p = go.AddComponent<Projectile>();
+        Projectile p = kind switch
+        {
+            ProjectileKind.Bullet => go.AddComponent<ProjectileBullet>(),
+            ProjectileKind.Skill => go.AddComponent<ProjectileSkill>(),
+            _ => go.AddComponent<Projectile>(),
+        };
         p.PoolName = name;
-        p.Trail = new ProjectileTrail(look == ProjectileLook.Orb ? 14 : 8);
+        // Bullets take their trail from their look; the others draw their own.
+        if (kind != ProjectileKind.Bullet) p.Trail = new ProjectileTrail(look == ProjectileLook.Orb ? 14 : 8);
         var g = go.AddComponent<ProjectileGraphic>();
         g.Look = look;
         g.Tint = tint;

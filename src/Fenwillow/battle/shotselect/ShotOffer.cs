@@ -15,7 +15,7 @@ public static class ShotOffer
     public const string TwicePopup = "UI_Popup_SelectShot_Twice";
     public const string TriplePopup = "UI_Popup_SelectShot_Tripple";
     public const string BingoPopup = "UI_Popup_SelectShot_BinGo";
-    public const string BingoBonusPopup = "UI_Popup_SelectShot_BinGo_Title";
+    public const string BingoBonusPopup = "UI_Popup_GetShot_BinGo";
 
     /// <summary>Every card-offer key a popup may use; all are cleared at run boundaries.</summary>
     public static readonly string[] Keys =

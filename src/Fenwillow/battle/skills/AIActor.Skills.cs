@@ -47,7 +47,7 @@ public partial class AIActor : ISkillActor
 
     void ISkillActor.BeHit_Skill(HitType hitType, Data_Skill skill, ISkillActor from, float rate)
     {
-        if (from is AIActor a) BeHit((GameDefine.HitType)(int)hitType, a, rate);
+        if (from is AIActor a) BeHit_Skill((GameDefine.HitType)(int)hitType, skill, a, rate);
     }
 
     // The dash refuses off the path grid and while another action force runs, without a call

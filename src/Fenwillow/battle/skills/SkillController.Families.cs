@@ -25,10 +25,42 @@ public sealed class SkillTimer(float seconds, Action fire) : IDisposable
 // stepped by the controller; shots and summons go to the shot and summon services.
 public partial class SkillController
 {
-    /// <summary>Fires a skill's shot pattern for an owner (the shot controllers answer it).</summary>
-    public static Action<SkillController, Data_Skill>? ShotFirer { get; set; }
+    /// <summary>Sends a skill's shot part out by a route (the shot service answers it).</summary>
+    public static Action<SkillController, Data_Skill, SkillShotRoute>? ShotFirer { get; set; } = SkillShots.Fire;
+    /// <summary>Lays a skill's shot part out now and answers the action that fires it later (animated skills).</summary>
+    public static Func<SkillController, Data_Skill, Action?>? ShotPlanner { get; set; } = SkillShots.Plan;
+    /// <summary>Draws an attack skill's aiming line from an actor; the answer removes it.</summary>
+    public static Func<ISkillActor, Action>? GuideLineDrawer { get; set; } = SkillShots.DrawAttackGuideLines;
+    /// <summary>Shows a monster's warning mark and runs the action when it ends (at once for other actors).</summary>
+    public static Action<ISkillActor, Data_Skill, Action> WarningMark { get; set; } = DefaultWarningMark;
     /// <summary>Brings a summon skill's objects, monsters or supporters into the battle.</summary>
-    public static Action<ISkillActor, Data_Skill>? SummonTarget { get; set; }
+    public static Action<ISkillActor, Data_Skill>? SummonTarget { get; set; } = DefaultSummon;
+
+    /// <summary>Seconds an attack skill's aiming line shows before its effect part.</summary>
+    public const float GuideLineSeconds = 1f;
+
+    private static void DefaultWarningMark(ISkillActor actor, Data_Skill skill, Action then)
+    {
+        if (actor is Monster { Manager.Marks: { } marks } m) marks.SpawnMarkToActor(m, skill, null, then);
+        else then();
+    }
+
+    private static void DefaultSummon(ISkillActor actor, Data_Skill skill)
+    {
+        // A monster calls its monsters in through its manager (counted for the stage's clear test).
+        if (actor is Monster { Manager: { } manager } m)
+        {
+            manager.SummonMonsters(m, skill);
+            return;
+        }
+        if (actor is not AIActor a || string.IsNullOrEmpty(skill.summonSkill_ID)) return;
+        if (!DataSetServices.Tables.zf_SummonSkillList.Items.TryGetValue(skill.summonSkill_ID, out var row))
+        {
+            GameUtils.Error("SkillController / Summon / no summon row " + skill.summonSkill_ID);
+            return;
+        }
+        AIObjectManager.SummonTarget(a, row, a.Position);
+    }
 
     private readonly List<SkillParticle> _particles = [];
     private readonly List<SkillTimer> _timers = [];
@@ -74,36 +106,110 @@ public partial class SkillController
 
     // ---- attack ----
 
+    /// <summary>
+    /// Animated: the effect part at the animation's attack moments (a monster's after its warning
+    /// mark), the shot part laid out now and fired at the fire moment; a hero's other-skill chain
+    /// follows at once.
+    /// </summary>
     public void UseAttackSkill(Data_Skill skill)
     {
         if (aiActor is null) return;
+        var owner = aiActor;
         var tick = skill.skillGimmick_Type == GameDefine.SkillGimmickType.WithTick;
         var launch = skill.skillLaunchType;
+        var monster = skill is Data_MonsterSkill;
         if (launch is GameDefine.SkillLaunchType.None or GameDefine.SkillLaunchType.Both)
         {
-            var ev = AnimationEvent.GetAttackEvent(skill, () => SpawnAttackEffect(skill, tick));
-            // A tick skill whose first gimmick value is 0 follows the animation's trigger moments.
-            ev.attackTrigger = tick && !TickAlwaysOn(skill);
-            AnimationController.TriggerSkill(skill, ev);
+            void Effect()
+            {
+                var ev = AnimationEvent.GetAttackEvent(skill, () => SpawnAttackEffect(skill, tick));
+                // A tick skill whose first gimmick value is 0 follows the animation's trigger moments.
+                ev.attackTrigger = tick && !TickAlwaysOn(skill);
+                AnimationController.TriggerSkill(skill, ev);
+            }
+            if (monster) WarningMark(owner, skill, Effect);
+            else Effect();
         }
         if (launch is GameDefine.SkillLaunchType.Launch or GameDefine.SkillLaunchType.Both)
-            AnimationController.TriggerSkill(skill, AnimationEvent.GetFireEvent(skill, () => Fire(skill)));
-        OtherSkillChain(skill);
+        {
+            var fire = ShotPlanner?.Invoke(this, skill) ?? (() => Fire(skill));
+            AnimationController.TriggerSkill(skill, AnimationEvent.GetFireEvent(skill, fire));
+        }
+        if (skill is Data_HeroSkill) OtherSkillChain(skill);
     }
 
+    /// <summary>
+    /// At once: the start effect, then the effect part (after a 1 s aiming line when the skill has
+    /// guide lines) and the shot part (through the self-shot manager for guide-lined skills and for
+    /// the hero's plain launch, else the owner's controller).
+    /// </summary>
     public void UseAttackSkill_WithoutAnim(Data_Skill skill)
     {
         if (aiActor is null) return;
+        var owner = aiActor;
         var launch = skill.skillLaunchType;
-        if (launch is GameDefine.SkillLaunchType.None or GameDefine.SkillLaunchType.Both)
+        if (launch is not (GameDefine.SkillLaunchType.None or GameDefine.SkillLaunchType.Launch or GameDefine.SkillLaunchType.Both))
         {
-            if (skill.skillGimmick_Type == GameDefine.SkillGimmickType.WithTick)
-                SpawnAttackEffect(skill, tick: true)?.Invoke(1);
-            else
-                SpawnSkillParticle(SkillEffectKind.Attack, skill.actionFX, skill).Init_HitAtImpact(aiActor, skill);
+            SpawnStartFX(skill);
+            return;
         }
-        if (launch is GameDefine.SkillLaunchType.Launch or GameDefine.SkillLaunchType.Both) Fire(skill);
-        OtherSkillChain(skill);
+        SpawnStartFX(skill);
+        var effect = launch is GameDefine.SkillLaunchType.None or GameDefine.SkillLaunchType.Both;
+        var shot = launch is GameDefine.SkillLaunchType.Launch or GameDefine.SkillLaunchType.Both;
+        if (skill.HasGuideLines)
+        {
+            if (effect)
+            {
+                var remove = DrawAttackGuideLines(owner);
+                StartTimer(GuideLineSeconds, () =>
+                {
+                    remove();
+                    EffectAtOnce(skill);
+                });
+            }
+            if (shot) ShotFirer?.Invoke(this, skill, SkillShotRoute.SelfShotFromCollection);
+        }
+        else
+        {
+            if (effect) EffectAtOnce(skill);
+            if (shot)
+            {
+                var heroLaunchOnly = skill is Data_HeroSkill && launch == GameDefine.SkillLaunchType.Launch;
+                ShotFirer?.Invoke(this, skill, heroLaunchOnly ? SkillShotRoute.SelfShot : SkillShotRoute.OwnerController);
+            }
+        }
+        if (skill is Data_HeroSkill) OtherSkillChain(skill);
+    }
+
+    /// <summary>The effect part at once: a tick skill's trigger is switched on, a hit effect waits for its own hit moment.</summary>
+    private void EffectAtOnce(Data_Skill skill)
+    {
+        if (aiActor is null) return;
+        if (skill.skillGimmick_Type == GameDefine.SkillGimmickType.WithTick)
+            SpawnAttackEffect(skill, tick: true)?.Invoke(1);
+        else
+            SpawnSkillParticle(SkillEffectKind.Attack, skill.actionFX, skill).Init_HitAtImpact(aiActor, skill);
+    }
+
+    /// <summary>An aiming line from the owner's fire point, 100 long; the answer removes it (at most once).</summary>
+    public Action DrawAttackGuideLines(ISkillActor actor)
+    {
+        var remove = GuideLineDrawer?.Invoke(actor);
+        var done = false;
+        return () =>
+        {
+            if (done) return;
+            done = true;
+            remove?.Invoke();
+        };
+    }
+
+    /// <summary>The start effect at the owner's fire point ("" or "0": none).</summary>
+    public void SpawnStartFX(Data_Skill skill)
+    {
+        if (string.IsNullOrEmpty(skill.startFX) || skill.startFX == "0" || aiActor is not AIActor a) return;
+        var at = a.firePos is { } f ? f.Position : a.Position;
+        GameEffectManager.Instance?.SpawnEffect(skill.startFX, a.firePos, at, 1f);
     }
 
     private static bool TickAlwaysOn(Data_Skill skill) =>
@@ -124,7 +230,8 @@ public partial class SkillController
         return trigger;
     }
 
-    public void Fire(Data_Skill skill) => ShotFirer?.Invoke(this, skill);
+    /// <summary>The shot part through the owner's own controller, laid out toward its target now.</summary>
+    public void Fire(Data_Skill skill) => ShotFirer?.Invoke(this, skill, SkillShotRoute.OwnerController);
 
     // ---- support ----
 

@@ -196,8 +196,8 @@ public static class SkillDataSet
     {
         GameDefine.SkillTargetType.HeroSelf => ReferenceEquals(from, to) && SkillRoster.Has(to.actorType, GameDefine.AiActorType.Hero),
         GameDefine.SkillTargetType.AllHero => SkillRoster.Has(to.actorType, GameDefine.AiActorType.Hero),
-        GameDefine.SkillTargetType.AllAllies => GetAlliesActorTypeList(from.actorType).Contains(to.actorType),
-        GameDefine.SkillTargetType.AllEnemies => GetEnemiesActorTypeList(from.actorType).Contains(to.actorType),
+        GameDefine.SkillTargetType.AllAllies => IsAllyKind(from.actorType, to.actorType),
+        GameDefine.SkillTargetType.AllEnemies => IsEnemyKind(from.actorType, to.actorType),
         GameDefine.SkillTargetType.SupporterSelf => ReferenceEquals(from, to) && to.actorType == GameDefine.AiActorType.Supporter,
         GameDefine.SkillTargetType.AllSupporter => to.actorType == GameDefine.AiActorType.Supporter,
         _ => false,
@@ -222,5 +222,25 @@ public static class SkillDataSet
         if (v == 8) return [T(2), T(4), T(66), T(68), T(34), T(36)];
         if ((v & 64) != 0) return [T(2), T(4), T(8), T(34), T(36)];
         return [T(1)];
+    }
+
+    /// <summary>Whether kind <paramref name="other"/> is on the side of kind <paramref name="type"/> (the list's answer, without making the list).</summary>
+    public static bool IsAllyKind(GameDefine.AiActorType type, GameDefine.AiActorType other)
+    {
+        int v = (int)type, o = (int)other;
+        if (v is 2 or 4 || (v & 32) != 0) return o is 2 or 4 or 34 or 36;
+        if (v == 8) return o == 8;
+        if ((v & 64) != 0) return o is 64 or 66 or 68;
+        return o == 1;
+    }
+
+    /// <summary>Whether kind <paramref name="other"/> is an enemy of kind <paramref name="type"/> (the list's answer, without making the list).</summary>
+    public static bool IsEnemyKind(GameDefine.AiActorType type, GameDefine.AiActorType other)
+    {
+        int v = (int)type, o = (int)other;
+        if (v is 2 or 4) return o is 8 or 66 or 68;
+        if (v == 8) return o is 2 or 4 or 66 or 68 or 34 or 36;
+        if ((v & 64) != 0) return o is 2 or 4 or 8 or 34 or 36;
+        return o == 1;
     }
 }

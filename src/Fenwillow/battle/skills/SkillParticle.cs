@@ -182,8 +182,8 @@ public class SkillParticle
 
     private bool Accepts(ISkillActor other) => DataSkill!.skillTarget switch
     {
-        GameDefine.SkillTargetType.AllAllies => SkillDataSet.GetAlliesActorTypeList(owner!.actorType).Contains(other.actorType),
-        GameDefine.SkillTargetType.AllEnemies => SkillDataSet.GetEnemiesActorTypeList(owner!.actorType).Contains(other.actorType),
+        GameDefine.SkillTargetType.AllAllies => SkillDataSet.IsAllyKind(owner!.actorType, other.actorType),
+        GameDefine.SkillTargetType.AllEnemies => SkillDataSet.IsEnemyKind(owner!.actorType, other.actorType),
         _ => false,
     };
 

@@ -126,8 +126,7 @@ public static class BattleScene
 
     /// <summary>
     /// Makes the local hero at a point: its auto-combat graph, its seam for shots (the hero's
-    /// side), its firing manager on the base shot rows, stepped from the hero's fixed step, and
-    /// the record the monsters chase; it is registered with the hub and the battle's actors.
+    /// side), its firing manager on the base shot rows, stepped from the hero's fixed step; it is registered with the hub and the battle's actors.
     /// </summary>
     public static Player CreateHero(InGame hub, Vector3 at)
     {
@@ -155,17 +154,10 @@ public static class BattleScene
         // The hero fires from its own fixed step, after its controller moved it.
         shots.Enabled = false;
         hero.FireStep = p => FireStep(p, shots);
-        hub.HeroShots = shots;
+        hub.HeroFiring = shots;
 
         if (hub.playerManager is { } players) players.player = hero;
         hub.AddActorToList(hero);
-        var target = new BattleTarget { Transform = go.Transform };
-        hub.HeroTarget = target;
-        if (hub.monsterManager is { } monsters)
-        {
-            monsters.Enemies.Clear();
-            monsters.Enemies.Add(target);
-        }
         return hero;
     }
 

@@ -160,7 +160,7 @@ public sealed partial class InGame
         SetBGM();
         stageManager.currentMap?.SetAppearNPC_BeforeClear(StageManager.Store?.GetStageLoadData().npcEncounter);
         isPacific = CheckSafeZone;
-        if (HeroShots is { } shots) shots.IsPacific = isPacific;
+        if (HeroFiring is { } shots) shots.IsPacific = isPacific;
         TimeCheck("AllLoadComplete");
     }
 

@@ -63,9 +63,17 @@ public sealed partial class InGame : Behaviour
     }
 
     /// <summary>The hero's firing (the hero's shots fire from it each fixed step).</summary>
-    public PlayerShotControllerManager? HeroShots { get; internal set; }
-    /// <summary>What the monsters chase: the hero's target record.</summary>
-    public BattleTarget? HeroTarget { get; internal set; }
+    public PlayerShotControllerManager? HeroFiring { get; internal set; }
+
+    /// <summary>The data of the stage being played (the stage manager's).</summary>
+    public StageDataSet? stageData
+    {
+        get => stageManager?.CurrentStageData;
+        set
+        {
+            if (stageManager != null && value != null) StageManager.stageData = value;
+        }
+    }
 
     // ---- load state ----
     public StageManager.TransitionType TransitionType = StageManager.TransitionType.None;
@@ -133,7 +141,7 @@ public sealed partial class InGame : Behaviour
         public int dungeonFloorLevel => hub.dungeonFloorLevel;
         public bool CheckBattleRoyalSafeZone() => CheckSafeZone;
         public bool HasHero => hub.HasPlayer;
-        public bool IsHeroCharging => hub.HeroShots?.Charge.IsCharging ?? false;
+        public bool IsHeroCharging => hub.HeroFiring?.Charge.IsCharging ?? false;
     }
 
     // ---- lookups ----

@@ -158,7 +158,7 @@ public sealed partial class StageManager
     /// <summary>The hero's automatic fire on or off.</summary>
     internal void SetHeroAutoFire(bool on)
     {
-        if (Hub?.HeroShots is { } shots) shots.IsPacific = !on || InGame.isPacific;
+        if (Hub?.HeroFiring is { } shots) shots.IsPacific = !on || InGame.isPacific;
     }
 
     public bool CheckCurrentMapDespawnPlayer() => currentMap?.CheckHasTile(T.Map_Object_Hero_Out) ?? false;

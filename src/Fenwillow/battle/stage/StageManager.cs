@@ -118,9 +118,11 @@ public sealed partial class StageManager : Behaviour
     public static void SetRaidStage(int level) { }
 
     /// <summary>The level (stage, floor or channel) of the stage being played.</summary>
-    public int level => _stageData.level;
+    public int level { get => _stageData.level; set => _stageData.level = value; }
+    internal StageDataSet CurrentStageData => _stageData;
     public GameDefine.StageType stageType => _stageData.stageType;
     public GameDefine.DifficultyType difficultyType => _stageData.difficultyType;
+    public GameDefine.BattleRoyalType BattleRoyalType => _stageData.BattleRoyalType;
 
     /// <summary>The mode's own argument as text: the dungeon kind of dungeons and the tower, the raid key of raids.</summary>
     public string modeDetail => _stageData.stageType switch
@@ -138,8 +140,6 @@ public sealed partial class StageManager : Behaviour
     protected override void FixedUpdate()
     {
         if (Hub is not { } hub) return;
-        // The monsters chase the hero through its target record; keep it in step with the hero.
-        if (hub.HeroTarget is { } target) target.IsAlive = Hero is { isAlive: true };
         // Armed after a clear, the stage passes on once the hero reaches an exit door.
         if (PassNextStepAction != null && StageProgressCondition == GameDefine.StageProgressCondition.Clear && HeroAtDoor()) TryNextStep();
         // Monsters join and leave through their manager: the actors' views of each other follow.

@@ -35,7 +35,7 @@ public class Data_SupporterSkill : Data_Skill
         explosionFX = row.ExplosionFX;
         soundFX = row.SoundFX;
         soundHitFX = row.SoundHitFX;
-        ShotCollection = row.New_Bullet ?? [];
+        ShotCollection = Data_Skill.ShotCollectionOf(row.New_Bullet);
         HasGuideLines = row.GuideLinesType != 0;
         coolTime = row.CoolTime;
         coolTimeLVUp = row.CoolTimeLVUp;
@@ -102,26 +102,10 @@ public class Data_SupporterSkill : Data_Skill
             .Replace("_T2_0", "", StringComparison.Ordinal);
 }
 
-/// <summary>The columns of a buff-choice row that its skill reads.</summary>
-public interface IBuffChoiceRow
-{
-    int Index { get; }
-    int Duration { get; }
-    int StatusControl0_Type { get; }
-    string? NameText_Key { get; }
-    string? DescriptionText_Key { get; }
-    string? Icon { get; }
-    string? StatusControl0_Status { get; }
-    float StatusControl0_Var0 { get; }
-    float StatusControl0_Var1 { get; }
-    float StatusControl0_Var2 { get; }
-    float StatusControl0_Var3 { get; }
-}
-
 /// <summary>A buff the player picks during a run: one stat-buff status control and no level.</summary>
 public class Data_SelectionBuffSkill : Data_Skill
 {
-    public Data_SelectionBuffSkill(IBuffChoiceRow row)
+    public Data_SelectionBuffSkill(ZF_Buff_Choice row)
     {
         ArgumentNullException.ThrowIfNull(row);
         index = row.Index;
@@ -183,7 +167,7 @@ public class Data_MonsterSkill : Data_Skill
         explosionFX = row.ExplosionFX;
         soundFX = row.SoundFX;
         soundHitFX = row.SoundHitFX;
-        ShotCollection = row.New_Bullet ?? [];
+        ShotCollection = Data_Skill.ShotCollectionOf(row.New_Bullet);
         HasGuideLines = row.GuideLinesType != 0;
         coolTime = row.CoolTime;
         coolTimeLVUp = row.CoolTimeLVUp;
@@ -296,7 +280,7 @@ public class Data_HeroSkill : Data_Skill
         explosionFX = row.ExplosionFX;
         soundFX = row.SoundFX;
         soundHitFX = row.SoundHitFX;
-        ShotCollection = row.New_Bullet ?? [];
+        ShotCollection = Data_Skill.ShotCollectionOf(row.New_Bullet);
         HasGuideLines = row.GuideLinesType != 0;
         Power_Push = row.PushPower;
         Power_Horizontal = row.HorizontalPower;

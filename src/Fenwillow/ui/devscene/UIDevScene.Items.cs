@@ -3,7 +3,7 @@ using Ostrel;
 namespace Fenwillow;
 
 // The item rules' popups in the developer scene: a crafting description with held and missing
-// materials, and a random box result of several grades.
+// materials, the crafting filter, and a random box result of several grades.
 public static partial class UIDevScene
 {
     /// <summary>The shipped balance tables, for the item names and grade colours (the scene has no start-up to load them).</summary>
@@ -41,6 +41,17 @@ public static partial class UIDevScene
             };
             popups.ShowAndGet<UI_Popup_Inventory_EquipmentCrafting_Description>(UI_Popup_Inventory_EquipmentCrafting_Description.PopupName)!
                 .SetView(data, "14.0 ~ 22.0");
+        },
+        () =>
+        {
+            // The crafting filter with a few marks taken off, as a player would leave it.
+            var filter = popups.ShowAndGet<UI_Popup_Inventory_EquipmentCrafting_Filter>(UI_Popup_Inventory_EquipmentCrafting_Filter.PopupName)!;
+            filter.SetView();
+            foreach (var marks in new[] { filter.btn_specialType_selected, filter.btn_type_selected, filter.btn_grade_selected, filter.btn_elemental_selected })
+                foreach (var mark in marks) mark.SetActive(true);
+            foreach (var k in new[] { 1, 12, 13, 14 }) filter.Click_Type(k);
+            filter.Click_Grade(0);
+            filter.Click_Elemental(0);
         },
         () =>
         {

@@ -160,6 +160,17 @@ public static partial class UIDevScene
                 popup.selectList.Add(1);
                 popup.SetSelectView();
             },
+            () =>
+            {
+                // Copies of a few cards, so picks show their levels stacking; the first row picked shows its line.
+                var m = Manager();
+                var popup = popups.ShowAndGet<UI_Popup_SelectShot_BinGo>(UI_Popup_SelectShot_BinGo.PopupName)!;
+                popup.Manager = m;
+                int[] sample = [0, 10, 20, 1, 11, 21];
+                popup.SetView([.. Enumerable.Repeat(3, 25)], [.. Enumerable.Range(0, 25).Select(p => sample[(p * 7) % sample.Length])], 12, null);
+                popup.Advance(10f);
+                foreach (var p in new[] { 0, 5, 10, 15, 20, 7 }) popup.Select(p);
+            },
         ];
     }
 

@@ -20,6 +20,7 @@ public static class ShotSelectTemplates
     [
         UI_Popup_SelectShot.PopupName, UI_Popup_SelectShot_Twice.PopupName,
         UI_Popup_SelectShot_ClearBoss.PopupName, UI_Popup_SelectShot_ClearFinalBoss.PopupName,
+        UI_Popup_SelectShot_BinGo.PopupName, UI_Popup_SelectShot_Tripple.PopupName, UI_Popup_GetShot_BinGo.PopupName,
     ];
 
     public static void Register()
@@ -34,11 +35,114 @@ public static class ShotSelectTemplates
         UI_Popup_SelectShot_Twice.PopupName => Build<UI_Popup_SelectShot_Twice>(name, TwiceTitleKey, 3, 2, cancel: true),
         UI_Popup_SelectShot_ClearBoss.PopupName => Build<UI_Popup_SelectShot_ClearBoss>(name, BossTitleKey, 2, 1, cancel: false),
         UI_Popup_SelectShot_ClearFinalBoss.PopupName => Build<UI_Popup_SelectShot_ClearFinalBoss>(name, FinalBossTitleKey, 1, 1, cancel: false),
+        UI_Popup_SelectShot_BinGo.PopupName => BuildBoard<UI_Popup_SelectShot_BinGo>(name, UI_Popup_SelectShot_BinGo.BingoTitleKey),
+        UI_Popup_SelectShot_Tripple.PopupName => BuildBoard<UI_Popup_SelectShot_Tripple>(name, UI_Popup_SelectShot_Tripple.TitleKeyTriple),
+        UI_Popup_GetShot_BinGo.PopupName => BuildBonus(name),
         _ => null,
     };
 
     private static void Register(string name, Func<GameObject> build) =>
         PopUpPools.RegisterTemplate(name, build);
+
+    /// <summary>The line marks of the bingo board, pooled like effects.</summary>
+    public static void RegisterBingoLines()
+    {
+        foreach (var name in new[] { UI_Popup_SelectShot_BinGo.LineHorizontal, UI_Popup_SelectShot_BinGo.LineDiagonal })
+            Resources.RegisterTemplate(InGamePools.InGamePath + name, () => BuildLine(name));
+    }
+
+    private static GameObject BuildLine(string name)
+    {
+        var line = GameObject.CreateUI(name, null);
+        line.RectTransform!.Stretch();
+        line.AddComponent<BingoLineGraphic>();
+        return line;
+    }
+
+    /// <summary>A five-by-five board of card cells, each spinning as its own reel, with the countdown, picks left and cancel.</summary>
+    private static GameObject BuildBoard<T>(string name, string titleKey) where T : UI_Popup_SelectShot_BinGo, new()
+    {
+        const int side = 5;
+        const float cell = 112f, gap = 10f;
+        RegisterBingoLines();
+        var root = UIBuild.PopupRoot(name);
+        var popup = root.AddComponent<T>();
+        UIBuild.Dim(root.Transform);
+        var boardSize = side * cell + (side - 1) * gap;
+        var width = boardSize + 60f;
+        var height = boardSize + 330f;
+        var body = UIBuild.Panel(root.Transform, new Vector2(width, height)).Transform;
+        popup.Text_Title = UIBuild.TitleBar(body, titleKey);
+        popup.Text_countdown = UIBuild.Text("Text_Countdown", body, 24, height - 130f, width / 2f, 84f, 26f, UIBuild.TextGold, TextAnchor.MiddleLeft);
+        popup.Text_RemainAbilities = UIBuild.Text("Text_RemainAbilities", body, width / 2f, height - 130f, 24, 84f, 26f, UIBuild.TextLight, TextAnchor.MiddleRight);
+
+        var board = UIBuild.Rect("Board", body, new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(boardSize, boardSize));
+        popup.Board = board.Transform;
+        for (var p = 0; p < side * side; p++)
+        {
+            // Cell p: column p / side (left to right), row p % side (top to bottom).
+            int x = p / side, y = p % side;
+            var position = new Vector2(-boardSize / 2f + cell / 2f + x * (cell + gap), boardSize / 2f - cell / 2f - y * (cell + gap));
+            popup.reels.Add(BoardCell(board.Transform, popup, p, position, cell));
+        }
+
+        var button = UIBuild.Button("Btn_Cancel", body, new Vector2(0.5f, 0f), new Vector2(0, 58), new Vector2(220, 76), UIBuild.NoFill, out var label);
+        GameUtils.I2Format(label, UI_Popup_SelectShot.CancelKey);
+        button.OnClick.AddPersistentListener(popup.Click_CancelButton);
+        return root;
+    }
+
+    private static UI_Popup_SelectShot.Reel BoardCell(Transform board, UI_Popup_SelectShot popup, int p, Vector2 position, float size)
+    {
+        var frame = UIBuild.Rect("Cell_" + p, board, new Vector2(0.5f, 0.5f), position, new Vector2(size, size));
+        UIBuild.Fill(frame, UIBuild.FrameEdge, UIBuild.PlateShape);
+        var press = frame.AddComponent<Button>();
+        press.OnClick.AddPersistentListener(() => popup.Select(p));
+        var reel = new UI_Popup_SelectShot.Reel { column = frame, passSeconds = 0.16f };
+        for (var i = 0; i < CellsPerReel; i++)
+        {
+            var cellObject = UIBuild.Inset("SlotItem_" + i, frame.Transform, 5, 5, 5, 5);
+            var item = cellObject.AddComponent<UI_Popup_SelectShot_SlotItem>();
+            item.Image_Icon = UIBuild.Fill(cellObject, UIBuild.NeutralFill, UIBuild.PlateShape);
+            item.Image_Icon.RaycastTarget = false;
+            var selected = UIBuild.Inset("Image_Selected", cellObject.Transform, -4, -4, -4, -4);
+            item.Image_Selected = UIBuild.Fill(selected, new Color(255, 214, 130, 150), UIBuild.PlateShape);
+            item.Image_Selected.RaycastTarget = false;
+            selected.SetActive(false);
+            var cant = UIBuild.Inset("Image_CantSelect", cellObject.Transform, 0, 0, 0, 0);
+            item.Image_CantSelect = UIBuild.Fill(cant, new Color(20, 20, 28, 170), UIBuild.PlateShape);
+            item.Image_CantSelect.RaycastTarget = false;
+            cant.SetActive(false);
+            reel.cells.Add(item);
+            if (i > 0) cellObject.SetActive(false);
+        }
+        reel.name = UIBuild.Text("Text_Name", frame.Transform, 4, 4, 4, size - 8, 15f, UIBuild.TextLight);
+        return reel;
+    }
+
+    /// <summary>The bonus popup: up to three reels that show the granted cards, and a close button.</summary>
+    private static GameObject BuildBonus(string name)
+    {
+        const int columns = 3;
+        const float columnWidth = 216f, rowHeight = 330f;
+        var root = UIBuild.PopupRoot(name);
+        var popup = root.AddComponent<UI_Popup_GetShot_BinGo>();
+        UIBuild.Dim(root.Transform);
+        var width = columns * columnWidth + 36f;
+        var height = rowHeight + 250f;
+        var body = UIBuild.Panel(root.Transform, new Vector2(width, height)).Transform;
+        UIBuild.TitleBar(body, UI_Popup_GetShot_BinGo.BonusTitleKey);
+        for (var c = 0; c < columns; c++)
+        {
+            var x = (c - (columns - 1) / 2f) * columnWidth;
+            var reel = Reel(body, popup, c, new Vector2(x, height / 2f - 130f - rowHeight / 2f), new Vector2(columnWidth - 12f, rowHeight - 14f), takeButton: false);
+            popup.reels.Add(reel);
+        }
+        var button = UIBuild.Button("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(0, 58), new Vector2(220, 76), UIBuild.YesFill, out var label);
+        GameUtils.I2Format(label, UI_Popup_GetShot_BinGo.CloseKey);
+        button.OnClick.AddPersistentListener(popup.OnCloseButtonClicked);
+        return root;
+    }
 
     private static GameObject Build<T>(string name, string titleKey, int columns, int rows, bool cancel) where T : UI_Popup_SelectShot, new()
     {
@@ -76,13 +180,13 @@ public static class ShotSelectTemplates
         return root;
     }
 
-    private static UI_Popup_SelectShot.Reel Reel(Transform body, UI_Popup_SelectShot popup, int k, Vector2 position, Vector2 size)
+    private static UI_Popup_SelectShot.Reel Reel(Transform body, UI_Popup_SelectShot popup, int k, Vector2 position, Vector2 size, bool takeButton = true)
     {
         var column = UIBuild.Rect("Reel_" + k, body, new Vector2(0.5f, 0.5f), position, size);
         UIBuild.Fill(column, UIBuild.BodyFill, UIBuild.PlateShape);
         var window = UIBuild.Rect("Window", column.Transform, new Vector2(0.5f, 1f), new Vector2(0, -84), new Vector2(130, 130));
         UIBuild.Fill(window, UIBuild.FrameEdge, UIBuild.PlateShape);
-        var reel = new UI_Popup_SelectShot.Reel { duration = 0.9f + 0.35f * k, passSeconds = 0.18f };
+        var reel = new UI_Popup_SelectShot.Reel { duration = 0.9f + 0.35f * k, passSeconds = 0.18f, column = column };
         for (var i = 0; i < CellsPerReel; i++)
         {
             var cellObject = UIBuild.Inset("SlotItem_" + i, window.Transform, 6, 6, 6, 6);
@@ -97,6 +201,7 @@ public static class ShotSelectTemplates
         }
         reel.name = UIBuild.Text("Text_Name", column.Transform, 8, size.Y - 200, 8, 160, 24f, UIBuild.TextGold);
         reel.description = UIBuild.Text("Text_Description", column.Transform, 10, 90, 10, 208, 19f, UIBuild.TextLight, TextAnchor.UpperCenter);
+        if (!takeButton) return reel;
         var take = UIBuild.Button("Btn_Select_" + k, column.Transform, new Vector2(0.5f, 0f), new Vector2(0, 44), new Vector2(170, 62), UIBuild.YesFill, out var label);
         GameUtils.I2Format(label, TakeKey);
         take.OnClick.AddPersistentListener(() => popup.Select(k));

@@ -71,6 +71,8 @@ public class UI_Popup_SelectShot : Behaviour
         public List<SlotData> data = [];
         public UIText? name;
         public UIText? description;
+        /// <summary>The reel's whole column (a popup showing fewer cards hides the others).</summary>
+        public GameObject? column;
         public float duration = 1f;
         public float passSeconds = 0.25f;
         public float elapsed;
@@ -225,7 +227,9 @@ public class UI_Popup_SelectShot : Behaviour
     {
         if (nowAnimating)
         {
-            var last = reels.Count == 0 ? null : reels[^1];
+            // The spin ends with the last reel still turning (a popup may show fewer reels than it has).
+            Reel? last = null;
+            foreach (var r in reels) if (r.spinning) last = r;
             foreach (var reel in reels)
             {
                 if (!reel.spinning) continue;
@@ -314,13 +318,20 @@ public class UI_Popup_SelectShot : Behaviour
     /// <summary>Clears the offer, stops the countdown, runs the completion action once and hides.</summary>
     protected void End()
     {
+        var done = EndWithoutHiding();
+        UIPopUpManager.Instance?.Hide(PopupKey);
+        done?.Invoke();
+    }
+
+    /// <summary>Marks the popup ended, clears the offer and stops the countdown; returns the completion action, now cleared.</summary>
+    protected Action? EndWithoutHiding()
+    {
         _ended = true;
         ClearOffer();
         countdownRunning = false;
         var done = _onComplete;
         _onComplete = null;
-        UIPopUpManager.Instance?.Hide(PopupKey);
-        done?.Invoke();
+        return done;
     }
 
     /// <summary>Forgets the stored offer once the popup has ended.</summary>

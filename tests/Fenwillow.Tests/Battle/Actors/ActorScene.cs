@@ -5,13 +5,14 @@ namespace Fenwillow.Tests.Battle.Actors;
 
 /// <summary>
 /// A headless battle for the actor tests: a host stepping 1/60 s per frame from a seed, a walled
-/// path grid, the battle clock and actor lists of its own, and a plain damage roll (the
+/// path grid, the battle clock and actor lists of its own, and a plain damage roll for blows and skills (the
 /// attacker's power × 0.8 to 1.2, one in ten critical at double), all put back on dispose.
 /// </summary>
 public sealed class ActorScene : IDisposable
 {
     public const float Step = 1f / 60f;
     private readonly Func<GameDefine.HitType, AIActor, AIActor, float, (GameDefine.HitType, float)> _savedRoll = AIActor.RollDamage;
+    private readonly Func<GameDefine.HitType, Data_Skill, AIActor, AIActor, float, (GameDefine.HitType, float)> _savedSkillRoll = AIActor.RollSkillDamage;
     private readonly Func<DateTime> _savedDevice = ActorClock.Device;
 
     public ActorScene(int seed = 7, int size = 20, Func<int, int, bool>? walkable = null)
@@ -28,6 +29,7 @@ public sealed class ActorScene : IDisposable
             var roll = power * (0.8f + 0.4f * (float)RandomRoot.Shared.NextDouble()) * rate;
             return RandomRoot.Shared.NextDouble() < 0.1 ? (GameDefine.HitType.Critical, roll * 2f) : (type, roll);
         };
+        AIActor.RollSkillDamage = static (type, _, from, to, rate) => AIActor.RollDamage(type, from, to, rate);
         var cells = new bool[size * size];
         for (var z = 0; z < size; z++)
             for (var x = 0; x < size; x++)
@@ -76,6 +78,7 @@ public sealed class ActorScene : IDisposable
     public void Dispose()
     {
         AIActor.RollDamage = _savedRoll;
+        AIActor.RollSkillDamage = _savedSkillRoll;
         ActorClock.Device = _savedDevice;
         BattleClock.Current = new BattleClock();
         BattleActors.Current = new BattleActors();

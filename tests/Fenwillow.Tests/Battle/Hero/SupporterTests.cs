@@ -27,3 +27,98 @@ public class SupporterTests
         Assert.NotNull(m);
     }
 }
+
+public sealed class SupporterBehaviourTests : IDisposable
+{
+    private readonly HeroScene _s = new();
+    private readonly Ostrel.Player _hero;
+    private readonly Supporter _sup;
+
+    public SupporterBehaviourTests()
+    {
+        _hero = _s.SpawnHero(new Vector3(5f, 0f, 5f));
+        _sup = HeroDevScene.SpawnSupporter(_hero);
+        _sup.Transform.Position = new Vector3(8f, 0f, 5f);
+        _sup.sight = 100f;
+        _sup.longAttackRange = 9f;
+    }
+
+    public void Dispose()
+    {
+        AggroSystem.ClearAggroData();
+        _s.Dispose();
+    }
+
+    [Fact]
+    public void The_hero_attacker_beyond_the_supporter_sight_gives_no_target_even_when_the_supporter_is_attacked()
+    {
+        var farAttacker = _s.SpawnMonster("Far", new Vector3(17f, 0f, 5f));
+        var nearAttacker = _s.SpawnMonster("Near", new Vector3(9f, 0f, 5f));
+        AggroSystem.AddAggroData(farAttacker, _hero, 5f);
+        AggroSystem.AddAggroData(nearAttacker, _sup, 5f);
+        Assert.Null(_sup.GetPriorityTarget());
+        AggroSystem.ClearAggroData();
+        AggroSystem.AddAggroData(nearAttacker, _sup, 5f);
+        Assert.Same(nearAttacker, _sup.GetPriorityTarget());
+    }
+
+    [Fact]
+    public void Following_turns_to_attack_a_near_monster_and_stands_by_with_the_pad_released()
+    {
+        var m = _s.SpawnMonster("M", new Vector3(10f, 0f, 5f));
+        _sup.UpdateEnemies();
+        Assert.Equal(AIActor.State.Attack, _sup.FollowFinish());
+        m.Transform.Position = new Vector3(18f, 0f, 5f);
+        Assert.Equal(AIActor.State.StandBy, _sup.FollowFinish());
+        Assert.Equal(AIActor.State.Follow, _sup.StandByFinish());
+        _sup.Transform.Position = new Vector3(12f, 0f, 5f); // beyond √20 from the hero
+        Assert.Equal(AIActor.State.Follow, _sup.FollowFinish());
+    }
+
+    [Fact]
+    public void A_pattern_step_that_fails_its_draw_gives_way_to_the_next_step_and_the_pattern_resets()
+    {
+        var m = _s.SpawnMonster("M", new Vector3(10f, 0f, 5f));
+        var pattern = new Data_SkillPattern(GameDefine.AiActorType.Supporter, new Json_SkillPattern(), 1)
+        {
+            SkillDatas = [new Data_Skill { key = "S0" }, new Data_Skill { key = "S1" }, new Data_Skill { key = "S2" }],
+            SkillStartChance = [1f, 0f, 0.5f],
+            SkillStartDelay = [0.2f, 0.7f, 0.4f],
+        };
+        _sup.SkillPatterns = [pattern];
+        _sup.supporterSkillController.Patterns = _sup.SkillPatterns;
+        _sup.prioritySkill = pattern;
+        _sup.target = m;
+        var used = new List<string?>();
+        _sup.SkillUsed = (skill, _) => used.Add(skill.key);
+
+        Assert.True(_sup.UsePrioritySkill());
+        Assert.Equal(1, _sup.patternSkillIndex);
+        Assert.False(_sup.UsePrioritySkill());
+        Assert.Equal(["S0", "S2"], used);
+        Assert.Equal(0, _sup.patternSkillIndex);
+    }
+
+    [Fact]
+    public void A_normal_attack_that_never_cools_never_wins_over_a_pattern()
+    {
+        var pattern = new Data_SkillPattern(GameDefine.AiActorType.Supporter, new Json_SkillPattern(), 1) { SkillPriority = 1 };
+        _sup.SkillPatterns = [pattern];
+        _sup.normalAttack = new Data_Skill { key = "Normal", coolTime = -99f, skillProperty = GameDefine.SkillProperty.NormalAttack };
+        _sup.supporterSkillController.SkillCoolTimer[pattern.index] = DateTime.MinValue;
+        Assert.Same(pattern, _sup.GetPrioritySkill());
+        _sup.SkillPatterns = [];
+        Assert.Same(_sup.normalAttack, _sup.GetPrioritySkill());
+    }
+
+    [Fact]
+    public void A_flat_supporter_mirrors_away_from_a_live_target_and_toward_its_walk()
+    {
+        _sup.Is2D = true;
+        _sup.Rotate(_sup.Position + new Vector3(-3f, 0f, 0f));
+        Assert.Equal(-1f, _sup.ModelScaleX);
+        _sup.target = _s.SpawnMonster("M", _sup.Position + new Vector3(-2f, 0f, 0f));
+        _sup.Rotate(_sup.Position);
+        Assert.Equal(1f, _sup.ModelScaleX);
+    }
+}

@@ -64,11 +64,11 @@ public sealed class MonsterActorTests : IDisposable
     {
         var m = Spawn("Mon_Normal_Fire_0", new Vector3(4.5f, 0f, 4.5f), GameDefine.MonsterAttackType.None);
         _f.RunSeconds(1f);
-        Assert.Null(m.enemy);
+        Assert.Null(m.target);
         Assert.Equal(Monster.State.StandBy, m.state);
-        m.BeHit(1f, _f.Hero);
+        m.BeHit(GameDefine.HitType.Range, 1f, _f.Hero);
         _f.RunSeconds(0.3f);
-        Assert.Same(_f.Hero, m.enemy);
+        Assert.Same(_f.Hero, m.target);
         Assert.True(m.HpBarShown);
     }
 
@@ -132,12 +132,36 @@ public sealed class MonsterActorTests : IDisposable
         m.MonsterData!.ResistPush = 0.5f;
         m.PushAwayFrom(4f, new Vector3(4.5f, 0f, 6.5f));
         m.PushAwayFrom(4f, new Vector3(4.5f, 0f, 6.5f));   // busy: ignored
-        _f.RunSeconds(0.1f);
+        _f.RunSeconds(0.12f);
         Assert.InRange(m.Transform.Position.X, 8.35f, 8.55f);
         var x = m.Transform.Position.X;
         m.MonsterData.ResistPush = 1f;
         m.PushAwayFrom(4f, new Vector3(4.5f, 0f, 6.5f));
         Assert.Equal(x, m.Transform.Position.X);
+        // A stopped monster stays where the push left it.
+        _f.RunSeconds(1f);
+        Assert.Equal(x, m.Transform.Position.X, 3);
+    }
+
+    [Fact]
+    public void A_push_stops_at_a_wall_and_a_full_shake_resistance_ignores_only_that_shake()
+    {
+        var m = Spawn("Mon_Normal_Fire_0", new Vector3(12.5f, 0f, 6.5f));
+        M.SetAIOnOff(false);
+        m.MonsterData!.ResistPush = 0f;
+        m.PushAwayFrom(6f, new Vector3(10.5f, 0f, 6.5f));
+        _f.RunSeconds(0.2f);
+        // The wall column starts at x = 15: the monster ends on the last open cell.
+        Assert.InRange(m.Transform.Position.X, 14.5f, 15f);
+        Assert.True(_f.Grid.TryGetNode(m.Transform.Position, out var cx, out var cz) && _f.Grid.CanPass(cx, cz));
+
+        m.MonsterData.ResistShakeVertical = 1f;
+        m.BeAppliedVerticalForce(1f, Vector3.UnitX);
+        Assert.False(m.IsForceRunning(AIActor.ForceKind.Vertical));
+        m.BeAppliedHorizontalForce(1f, Vector3.UnitX);
+        Assert.True(m.IsForceRunning(AIActor.ForceKind.Horizontal));
+        _f.RunSeconds(0.2f);
+        Assert.False(m.IsForceRunning(AIActor.ForceKind.Horizontal));
     }
 
     [Fact]
@@ -216,8 +240,8 @@ public sealed class MonsterDropTests : IDisposable
     {
         var m = _f.Manager.SpawnMonster_Additional(new Vector3(4.5f, 0f, 4.5f), "Mon_Boss_Fire_0", 3f, GameDefine.MonsterAttackType.None)!;
         Assert.False(m.reward_ItemList.ContainsKey(GameDefine.StatusAIActorType.Supporter_1));
-        var supporter = new BattleTarget { Transform = new GameObject("Supporter").Transform, ActorType = GameDefine.AiActorType.Supporter, RewardSlot = GameDefine.StatusAIActorType.Supporter_1 };
-        m.BeHit(m.maxHp + 1f, supporter);
+        var supporter = _f.AddFighter("Supporter", new Vector3(8.5f, 0.01f, 8.5f), GameDefine.AiActorType.Supporter, partyIndex: 1);
+        m.BeHit(GameDefine.HitType.Range, m.maxHp + 1f, supporter);
         Assert.True(m.reward_ItemList.ContainsKey(GameDefine.StatusAIActorType.Supporter_1));
         Assert.Equal(m.reward_ItemList[GameDefine.StatusAIActorType.Supporter_1], _f.Stage.ItemsGranted);
     }

@@ -7,34 +7,36 @@ namespace Fenwillow.Tests.Battle.Monsters;
 
 /// <summary>
 /// A headless battle of the sample tables: a loop stepping 0.02 s a frame, a walled 16 × 16 grid,
-/// the monster manager and the overlay manager on a <see cref="MonsterStage"/>, and a hero target.
-/// Random sources are seeded.
+/// the monster manager and the overlay manager on a <see cref="MonsterStage"/>, the battle clock
+/// (the behaviour agents' decisions run on it) and a hero actor. Random sources are seeded.
 /// </summary>
 internal sealed class MonsterFixture : IDisposable
 {
     public const float Frame = 0.02f;
     private readonly SampleContent _content = new();
+    private readonly Func<DateTime> _savedDevice = ActorClock.Device;
 
     public MonsterFixture(int seed = 3, string[]? rows = null)
     {
         Host = new GameHost(new GameHostOptions { ThrowOnException = true, FixedFrameSeconds = Frame, FixedDeltaTime = Frame, RandomSeed = seed });
         GameUtils.SeedSysRand(seed);
         BattleActors.Current = new BattleActors();
+        BattleClock.Current = new BattleClock();
+        AggroSystem.ClearAggroData();
+        ActorClock.UseBattleClock();
         EngineRandom.InitState(seed);
         DataSetServices.Tables = Zf;
         StatServices.Tables = () => Zf;
         rows ??= Open(16, 16);
         Grid = FromRows(rows);
         new GameObject("AstarPath").AddComponent<Pathfinder>().Grid = Grid;
+        new GameObject("BattleClock").AddComponent<BattleClockDriver>();
         Marks = new GameObject("ActorMarkManager").AddComponent<ActorMarkManager>();
         Manager = new GameObject("MonsterManager").AddComponent<MonsterManager>();
         Manager.Tables = Zf;
         Manager.Stage = Stage;
         Manager.Marks = Marks;
-        var hero = new GameObject("Hero");
-        hero.Transform.Position = new Vector3(2.5f, 0.01f, 2.5f);
-        Hero = new BattleTarget { Transform = hero.Transform };
-        Manager.Enemies.Add(Hero);
+        Hero = AddFighter("Hero", new Vector3(2.5f, 0.01f, 2.5f), GameDefine.AiActorType.Hero);
         Host.RunFrame();
     }
 
@@ -44,7 +46,23 @@ internal sealed class MonsterFixture : IDisposable
     public MonsterManager Manager { get; }
     public ActorMarkManager Marks { get; }
     public MonsterStage Stage { get; } = new() { AreaMin = new Vector2(2f, 2f), AreaMax = new Vector2(14f, 14f) };
-    public BattleTarget Hero { get; }
+    public HeroSideActor Hero { get; }
+
+    /// <summary>A hero-side actor on the actor layer, listed in the battle (a supporter takes its party index).</summary>
+    public HeroSideActor AddFighter(string name, Vector3 at, GameDefine.AiActorType type, int partyIndex = 0)
+    {
+        var go = new GameObject(name) { Layer = BattleActors.ActorLayer, Tag = type == GameDefine.AiActorType.Hero ? "Player" : "Supporter" };
+        go.Transform.Position = at;
+        var body = go.AddComponent<SphereCollider>();
+        body.Radius = 0.4f;
+        var a = go.AddComponent<HeroSideActor>();
+        a.actorType = type;
+        a.actorIndex = partyIndex;
+        a.collider = body;
+        a.maxHp = a.hp = 1_000_000f;
+        BattleActors.Current.Add(a);
+        return a;
+    }
 
     public static string[] Open(int width, int depth) =>
         Enumerable.Range(0, depth).Select(z => new string(Enumerable.Range(0, width).Select(x => x == 0 || z == 0 || x == width - 1 || z == depth - 1 ? '#' : '.').ToArray())).ToArray();
@@ -97,12 +115,20 @@ internal sealed class MonsterFixture : IDisposable
     /// <summary>Kills one live monster (the first listed) with the hero's blow.</summary>
     public void KillOne() => Kill(Alive[0]);
 
-    public void Kill(Monster m) => m.BeHit(m.maxHp + 1f, Hero);
+    public void Kill(Monster m) => m.BeHit(GameDefine.HitType.Range, m.maxHp + 1f, Hero);
 
     public void Dispose()
     {
         Host.Dispose();
+        ActorClock.Device = _savedDevice;
+        AggroSystem.ClearAggroData();
         StatServices.Tables = null!;
         _content.Dispose();
     }
+}
+
+/// <summary>A plain hero-side fighter: hit points, a body and its side; what monster blows took from it.</summary>
+internal sealed class HeroSideActor : AIActor
+{
+    public float DamageTaken => maxHp - hp;
 }

@@ -53,10 +53,11 @@ public sealed class OverlayAndNavigationTests : IDisposable
     {
         var m = Spawn(new Vector3(4.5f, 0f, 4.5f));
         var skill = m.normalAttack!;
-        m.SkillCoolTimer[skill.index] = m.Now;
+        m.skillController.SetSkillOnCoolTime(skill);
+        Assert.False(m.skillController.CanFire(skill));
         _f.Marks.SpawnMarkToActor(m, skill, null, null);
         _f.Marks.DesposeTimer(m, true);
-        Assert.True(m.CanFire(skill));
+        Assert.True(m.skillController.CanFire(skill));
     }
 
     [Theory]

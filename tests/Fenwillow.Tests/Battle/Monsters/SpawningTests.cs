@@ -100,9 +100,9 @@ public sealed class SpawningTests : IDisposable
         Assert.Equal(11, boss.level);
         Assert.Equal([1f], gauge);
         var normal = M.SpawnMonster_Additional(new Vector3(4.5f, 0f, 4.5f), "Mon_Normal_Fire_0", 1f, GameDefine.MonsterAttackType.None)!;
-        normal.BeHit(1f, _f.Hero);
+        normal.BeHit(GameDefine.HitType.Range, 1f, _f.Hero);
         Assert.Single(gauge);
-        boss.BeHit(boss.maxHp / 4f, _f.Hero);
+        boss.BeHit(GameDefine.HitType.Range, boss.maxHp / 4f, _f.Hero);
         Assert.Equal(0.75f, gauge[^1], 3);
         Assert.True(boss.HpBarShown);
         Assert.Equal(2.0f * M.baseScale, boss.Transform.LocalScale.X, 3);

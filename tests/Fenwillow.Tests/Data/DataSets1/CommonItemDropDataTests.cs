@@ -26,7 +26,7 @@ public sealed class CommonItemDropDataTests
 
     private static (IEquipmentRow Row, CommonItemDropData Data) Make(string sheet, int seed = 1)
     {
-        var type = typeof(ZFManager).Assembly.GetType("Fenwillow.ZF_" + sheet)!;
+        var type = typeof(ZF_Item_Bullet).Assembly.GetType("Fenwillow.ZF_" + sheet)!;
         var row = Filled(type, seed);
         return ((IEquipmentRow)row, (CommonItemDropData)Activator.CreateInstance(typeof(CommonItemDropData), row)!);
     }

@@ -220,27 +220,18 @@ public sealed class SkillFormulaTests : SampleTablesTest
         Assert.Contains("\"k\"", ex.Message);
     }
 
-    private sealed class BuffRow : IBuffChoiceRow
+    private static ZF_Buff_Choice BuffRow(int duration) => new()
     {
-        public int Index { get; init; } = 3;
-        public int Duration { get; init; } = 15;
-        public int StatusControl0_Type { get; init; } = 2;
-        public string? NameText_Key { get; init; } = "Buff_Name";
-        public string? DescriptionText_Key { get; init; } = "Buff_Desc";
-        public string? Icon { get; init; } = "Icon_Buff";
-        public string? StatusControl0_Status { get; init; } = "Status_Type_ATK";
-        public float StatusControl0_Var0 { get; init; } = 0.1f;
-        public float StatusControl0_Var1 { get; init; }
-        public float StatusControl0_Var2 { get; init; }
-        public float StatusControl0_Var3 { get; init; }
-    }
+        Index = 3, Duration = duration, StatusControl0_Type = 2, NameText_Key = "Buff_Name", DescriptionText_Key = "Buff_Desc",
+        Icon = "Icon_Buff", StatusControl0_Status = "Status_Type_ATK", StatusControl0_Var0 = 0.1f,
+    };
 
     [Theory]
     [InlineData(15)]
     [InlineData(-1)]
     public void Buff_choice_is_one_stat_buff_with_a_fixed_duration(int duration)
     {
-        var s = new Data_SelectionBuffSkill(new BuffRow { Duration = duration });
+        var s = new Data_SelectionBuffSkill(BuffRow(duration));
         Assert.Null(s.key);
         Assert.Null(s.skillStatusControl1);
         Assert.Equal(GameDefine.SkillStatusControlType.BuffStatus, s.skillStatusControl0!.type);

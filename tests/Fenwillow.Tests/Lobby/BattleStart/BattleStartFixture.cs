@@ -28,7 +28,7 @@ internal sealed class BattleStartFixture : IDisposable
         Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
         LocalizationService.Reload(); // the shipped tables, whatever other tests put in
         ZFManager.MSPInitialize();
-        var tables = new ZFManager();
+        var tables = new GameObject("ZFManager").AddComponent<ZFManager>();
         DataSetServices.Tables = tables;
         StatServices.Tables = () => tables;
         var tip = 0;

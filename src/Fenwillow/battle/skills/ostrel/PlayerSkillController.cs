@@ -7,7 +7,7 @@ namespace Ostrel;
 /// active non-buff hero skills of the data set, and its potion timers every potion row. The
 /// battle pause clears <see cref="SkillController.CanFireSkill"/>.
 /// </summary>
-public class PlayerSkillController : SkillController
+public partial class PlayerSkillController : SkillController
 {
     /// <summary>The hero skills the timers are built from; the data set's unless set.</summary>
     public List<Data_HeroSkill>? HeroSkills;
@@ -30,7 +30,7 @@ public class PlayerSkillController : SkillController
     public override bool CanFire(Data_Skill skillData) => CanFireSkill && base.CanFire(skillData);
 
     /// <summary>The hero's skill button: uses the skill when it can.</summary>
-    public bool UseSkill(Data_HeroSkill skill) => TrySkill(skill);
+    public bool UseSkill(Data_HeroSkill skill) { if (aiActor is Player p) p.SetPriorityAtUpdate = true; return TrySkill(skill); }
 
     public bool UsePotion(ZF_Item_ETC row) => TryPotion(row);
 }

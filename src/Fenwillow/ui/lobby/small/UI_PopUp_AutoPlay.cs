@@ -15,17 +15,22 @@ public interface IAutoPlayGame
     void StartAutoPlay();
 }
 
-/// <summary>The tables as loaded; the play itself and the advertisements are not here yet, so nothing runs.</summary>
+/// <summary>The tables as loaded and the central object's automatic play; advertisements are not here yet.</summary>
 public sealed class TableAutoPlayGame : IAutoPlayGame
 {
     public int GameBaseInt(string rowKey) =>
         ZFManager.Instance?.zf_Game_BaseList?.Items?.GetValueOrDefault(rowKey)?.Var_0 ?? 0;
 
-    public (int Level, int Exp) GetAutoPlayLevelAndExp() => (0, 0);
-    public bool NowAutoPlay => false;
+    public (int Level, int Exp) GetAutoPlayLevelAndExp() => Core.Instance?.GetAutoPlayLevelAndExp() ?? (0, 0);
+    public bool NowAutoPlay => Core.Instance?.NowAutoPlay ?? false;
     public bool CheckShowAds_Video(string adKey) => false;
     public void ShowRewardedAd(string adKey, string placement, Action onReward) => GameUtils.Log("ShowRewardedAd / not available / " + adKey);
-    public void StartAutoPlay() => GameUtils.Log("StartAutoPlay / not available");
+
+    public void StartAutoPlay()
+    {
+        if (Core.Instance is { } core) core.StartAutoPlay();
+        else GameUtils.Log("StartAutoPlay / not available");
+    }
 }
 
 /// <summary>

@@ -1,0 +1,78 @@
+namespace Fenwillow;
+
+/// <summary>
+/// One participant's result in a battle-royal match: kills, assists, damage dealt and taken,
+/// healings received and survival time (ticks from the match start; <see cref="long.MaxValue"/>
+/// for a participant alive at the end).
+/// </summary>
+public sealed class Data_BattleRoyalRanking
+{
+    public int userID;
+    public string? nickName;
+    public int heroLevel;
+    public string? skinID;
+    public int userRanking;
+    public int killCount;
+    public double damage;
+    public double damageReceived;
+    public double heal;
+    public long survivalTime;
+    public int assistCount;
+
+    private PlayerRankingData? _rankingData;
+
+    /// <summary>The identity record this result is kept under (looked up once, then cached).</summary>
+    public PlayerRankingData? GetPlayerRankingData => _rankingData ??= PlayerManager.Instance?.GetRankingData(this);
+
+    /// <summary>The local user's record: own id, nickname, level and skin, zero counters.</summary>
+    public static Data_BattleRoyalRanking OwnRecord()
+    {
+        var store = UserSecureDataManager.Instance;
+        return new Data_BattleRoyalRanking
+        {
+            userID = InstantDeviceID.Instance?.GetUniqueID() ?? 0,
+            nickName = InstantDeviceID.Instance?.GetNickName(),
+            heroLevel = store?.GetHeroLevel() ?? 1,
+            skinID = store?.GetCurrentCostumeData(),
+        };
+    }
+
+    /// <summary>Another participant's record from its player data (zero values without it).</summary>
+    public static Data_BattleRoyalRanking FromOther(OtherPlayerData? data) => new()
+    {
+        userID = data?.UniqueID ?? 0,
+        nickName = data?.NickName,
+        skinID = data?.skinID,
+    };
+
+    public override string ToString() => nameof(Data_BattleRoyalRanking);
+}
+
+/// <summary>The identity a battle-royal result is kept under. Two records are equal only when they are the same object.</summary>
+public sealed class PlayerRankingData
+{
+    public int ID;
+    public int ServerID;
+    public string? NickName;
+    public bool IsAI;
+    public float Rating = 1000f;
+    public bool AlreadyReport;
+
+    public PlayerRankingData(Ostrel.Player hero)
+    {
+        ArgumentNullException.ThrowIfNull(hero);
+        ID = hero.UniqueID;
+        ServerID = hero.ServerID;
+        NickName = hero.NickName;
+        Rating = hero.Rating;
+        IsAI = hero.CheckAI || hero.IsRemote;
+    }
+
+    public PlayerRankingData(int id, string? nickName, float rating, bool isAI)
+    {
+        ID = id;
+        NickName = nickName;
+        Rating = rating;
+        IsAI = isAI;
+    }
+}

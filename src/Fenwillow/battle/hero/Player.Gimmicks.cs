@@ -1,0 +1,187 @@
+using Fenwillow;
+
+namespace Ostrel;
+
+public partial class Player
+{
+    private readonly Dictionary<GameDefine.SkillGimmickType, SkillGimmickTypeBase> _cachingGimmickValue = [];
+
+    /// <summary>
+    /// The hero's current skills for its gimmicks: the worn skin's own skills unless set (the
+    /// hero skill screen's equipped list joins them when it exists).
+    /// </summary>
+    public static Func<Player, List<Data_HeroSkill>> CurrentSkills { get; set; } = static p => HeroCostumes.GetCostumeSkillDatas(p.CostumeKey);
+
+    /// <summary>The rows the in-run abilities name (the loaded card tables unless set).</summary>
+    public static Func<ShotCardTables?> AbilityTables { get; set; } = static () =>
+    {
+        try { return ShotCardTables.FromManager(DataSetServices.Tables); }
+        catch (Exception ex) { GameUtils.LogException(ex); return null; }
+    };
+
+    /// <summary>Where ability rows land: the hero's shot tables and buffs (the card system's hero side).</summary>
+    public ShotSelectHero? abilityTarget;
+
+    /// <summary>Warms the pool for a launching skill's bullets (object name, count).</summary>
+    public static Action<string, int> PoolBullets { get; set; } = static (name, count) => InGamePools.Instance?.PoolingAndAddToDespawnPool(name, count);
+
+    public SkillGimmickTypeBase? GetGimmick(GameDefine.SkillGimmickType type) => _cachingGimmickValue.GetValueOrDefault(type);
+
+    /// <summary>
+    /// Rebuilds the gimmick lists from the current skills: each gimmick type keeps the last skill of
+    /// its type; health and kill-count gimmicks are built and hooked to the hero's events (cleared
+    /// when there is none); the bullets of launching skills are pooled ahead.
+    /// </summary>
+    public virtual void RefreshSpecialGimmicType()
+    {
+        foreach (var g in _cachingGimmickValue.Values) g.clear();
+        foreach (var list in _cachingSpecialSkill.Values) list.Clear();
+        var tables = AbilityTables();
+        foreach (var skill in CurrentSkills(this))
+        {
+            if (skill.skillGimmick_Type != GameDefine.SkillGimmickType.None)
+            {
+                if (!_cachingSpecialSkill.TryGetValue(skill.skillGimmick_Type, out var list)) _cachingSpecialSkill[skill.skillGimmick_Type] = list = [];
+                list.Clear();
+                list.Add(skill);
+                try
+                {
+                    SkillGimmickTypeBase? gimmick = skill.skillGimmick_Type switch
+                    {
+                        GameDefine.SkillGimmickType.HealthConditionBuff => new HealthConditionGimmick(skillController, skill),
+                        GameDefine.SkillGimmickType.KillCountCondition => new KillCountConditionGimmick(skillController, skill),
+                        _ => null,
+                    };
+                    if (gimmick is not null) _cachingGimmickValue[skill.skillGimmick_Type] = gimmick;
+                }
+                catch (Exception ex) when (ex is FormatException or ArgumentException or IndexOutOfRangeException or OverflowException)
+                {
+                    // A gimmick row with unreadable values gets no gimmick; the rest of the refresh goes on.
+                    GameUtils.Error("#Player# : Key : " + skill.key + " gimmick values unreadable");
+                }
+            }
+            else if (skill.skillLaunchType == GameDefine.SkillLaunchType.Launch)
+            {
+                PoolLaunchBullets(skill, tables);
+            }
+        }
+        HpConditionStatusBuffEvent = CheckSpecialSkill(GameDefine.SkillGimmickType.HealthConditionBuff)
+            && GetGimmick(GameDefine.SkillGimmickType.HealthConditionBuff) is HealthConditionGimmick hg ? hg.checkToActionHP : null;
+        KillCountConditionEvent = CheckSpecialSkill(GameDefine.SkillGimmickType.KillCountCondition)
+            && GetGimmick(GameDefine.SkillGimmickType.KillCountCondition) is KillCountConditionGimmick kg ? kg.checkToAction : null;
+    }
+
+    private static void PoolLaunchBullets(Data_HeroSkill skill, ShotCardTables? tables)
+    {
+        var c = skill.ShotCollection;
+        if (c.Count <= 2)
+        {
+            GameUtils.Error("#Player# : Key : " + skill.key + " 볼릿 조립 확인 필요.");
+            return;
+        }
+        if (tables?.GetShotTypeData(c[0]) is not { } type)
+        {
+            GameUtils.Error($"#Player# : KeyNotFound : {c[0]}, DB 체크 필요.");
+            return;
+        }
+        var count = Math.Max(type.Shot_Count, type.Bullet_Count);
+        if (count < 1) return;
+        var bulletKey = ShotCardTables.ShotBulletPrefix + c[2];
+        var name = "";
+        if (tables.GetShotBulletData(c[2]) is { } bullet)
+        {
+            name = bullet.BulletPrefab ?? "";
+            if (bullet.DurationReactionType == 2)
+            {
+                var next = bullet.New_Duration is { Count: > 2 } nd ? nd[2] : (int?)null;
+                if (next is { } n && tables.GetShotBulletData(n) is { } spawned)
+                {
+                    if (!string.IsNullOrEmpty(spawned.BulletPrefab) && spawned.BulletPrefab != "0") PoolBullets(spawned.BulletPrefab, count);
+                }
+                else GameUtils.Error($"#Player# : KeyNotFound ShotBullet : {next}, DB 체크 필요.");
+            }
+        }
+        else GameUtils.Error($"#Player# : KeyNotFound ShotBullet : {c[2]}, DB 체크 필요.");
+        if (string.IsNullOrEmpty(name) || name == "0") GameUtils.Error("#Player# : Key is Empty : " + bulletKey + ", 프리팹 컬럼 체크 필요.");
+        else PoolBullets(name, count);
+    }
+
+    /// <summary>The non-empty skill list of a gimmick type, else null.</summary>
+    public List<Data_HeroSkill>? GetSpecialSkill(GameDefine.SkillGimmickType inType) =>
+        _cachingSpecialSkill.TryGetValue(inType, out var list) && list.Count > 0 ? list : null;
+
+    public bool CheckSpecialSkill(GameDefine.SkillGimmickType inType) => GetSpecialSkill(inType) is not null;
+
+    // ---- in-run abilities
+
+    /// <summary>Every in-run ability goes: the shot tables back to their start, every skill buff removed.</summary>
+    public void ClearAbilities()
+    {
+        abilityTarget?.ResetShotTables();
+        abilityTarget?.RemoveAllSkillBuff();
+        skillController.RemoveAllSkillBuff();
+    }
+
+    /// <summary>Applies abilities in list order and logs them as "[kind id]" pairs.</summary>
+    public void AddAbilities(IReadOnlyList<(int Kind, int Id)> abilities)
+    {
+        var text = new System.Text.StringBuilder();
+        var tables = AbilityTables();
+        foreach (var (kind, id) in abilities)
+        {
+            text.Append('[').Append(kind).Append(' ').Append(id).Append(']');
+            ApplyAbility(tables, kind, id);
+        }
+        GameUtils.Log("Player AddAbilities " + text);
+    }
+
+    /// <summary>The same with kinds and ids paired by position (the ids at least as many as the kinds).</summary>
+    public void AddAbilities(IReadOnlyList<int> kinds, IReadOnlyList<int> ids)
+    {
+        var pairs = new List<(int, int)>(kinds.Count);
+        for (var i = 0; i < kinds.Count && i < ids.Count; i++) pairs.Add((kinds[i], ids[i]));
+        AddAbilities(pairs);
+    }
+
+    /// <summary>Replaces every ability with the skin's base abilities (kinds 0 to 3 in order, rows that exist).</summary>
+    public void SetAbilities(string key)
+    {
+        ClearAbilities();
+        var tables = AbilityTables();
+        foreach (var (kind, ids) in GetCostumeAbilityDatas(key, tables))
+            foreach (var id in ids) ApplyAbility(tables, kind, id);
+    }
+
+    /// <summary>The skin's base abilities by kind (0, 1, 2, 3 in this order), only ids whose rows exist.</summary>
+    public static List<(int Kind, List<int> Ids)> GetCostumeAbilityDatas(string key, ShotCardTables? tables)
+    {
+        var result = new List<(int, List<int>)> { (0, []), (1, []), (2, []), (3, []) };
+        if (HeroCostumes.Row(key) is not { } row || row.Ability_Type is not { } kinds || row.Ability_ID is not { } ids) return result;
+        for (var i = 0; i < kinds.Count && i < ids.Count; i++)
+        {
+            var k = kinds[i];
+            if (k is < 0 or > 3 || tables?.GetCard(k, ids[i]) is null) continue;
+            result[k].Item2.Add(ids[i]);
+        }
+        return result;
+    }
+
+    private void ApplyAbility(ShotCardTables? tables, int kind, int id)
+    {
+        switch (kind)
+        {
+            case 0:
+                if (tables?.GetShotTypeData(id) is { } t) abilityTarget?.SetCurrentShotData(t);
+                break;
+            case 1:
+                if (tables?.GetShotFlightData(id) is { } f) abilityTarget?.SetCurrentShotData(f);
+                break;
+            case 2:
+                if (tables?.GetShotBulletData(id) is { } b) abilityTarget?.SetCurrentShotData(b);
+                break;
+            case 3:
+                if (skillController is PlayerSkillController psc) psc.UseAbility(tables?.GetBuffChoiceData(id));
+                break;
+        }
+    }
+}

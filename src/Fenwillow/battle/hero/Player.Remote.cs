@@ -1,0 +1,102 @@
+using System.Numerics;
+using Fenwillow;
+
+namespace Ostrel;
+
+/// <summary>How another player's hero serves in this battle.</summary>
+public enum OtherPlayerRole { Human = 0, Supporter = 1, Ally = 2, Enemy = 3 }
+
+public partial class Player
+{
+    public OtherPlayerRole otherRole;
+    public OtherPlayerAI? aiDatas;
+
+    /// <summary>Fetches another player's data (user, server or −1 for ours, room form, completion with the data or none on failure).</summary>
+    public static Action<int, int, bool, Action<OtherPlayerData?>> FetchOtherPlayerData { get; set; } = static (user, server, room, done) =>
+    {
+        if (!room) Protocol_OtherPlayerData.Request_GetOtherPlayerData(user, d => done(d));
+        else if (server >= 0) Protocol_OtherPlayerData.Request_GetOtherPlayerData_Sync(user, server, d => done(d));
+        else Protocol_OtherPlayerData.Request_GetOtherPlayerData_Sync(user, d => done(d));
+    };
+
+    public void Init_OtherDatas(int uniqueID, Action? complete) => FetchOtherPlayerData(uniqueID, -1, false, d => Arrived(d, complete));
+
+    public void Init_OtherDatas_Sync(int uniqueID, int serverID, Action? complete)
+    {
+        GameUtils.Log($"PlayerInitializer Init_OtherDatas_Sync {uniqueID} {serverID}");
+        FetchOtherPlayerData(uniqueID, serverID, true, d => Arrived(d, complete));
+    }
+
+    private void Arrived(OtherPlayerData? data, Action? complete)
+    {
+        // A failed request leaves the hero in the scene but not set up.
+        if (data is null || IsDestroyed) return;
+        OtherPlayerData = data;
+        complete?.Invoke();
+    }
+
+    /// <summary>Builds this hero from another player's data: its skin, team (an enemy when it differs from the own hero's), decorations, stats and model.</summary>
+    public void Init_OtherPlayer(int team)
+    {
+        var data = OtherPlayerData ?? new OtherPlayerData();
+        var costume = data.skinID;
+        SetModelColor();
+        var own = PlayerManager.Instance?.player;
+        actorType = own is null || ReferenceEquals(own, this) || team == own.teamIndex ? GameDefine.AiActorType.Hero : GameDefine.AiActorType.Hero | GameDefine.AiActorType.Enemy;
+        Key = HeroStage.Current.JobKey();
+        SizeOfSkill = Data_HeroJob.sizeOfSkill > 0f ? Data_HeroJob.sizeOfSkill : 1f;
+        teamIndex = team;
+        ResetModel();
+        InitVirtualTargetPos();
+        playerEffect?.Init(costume, data.DecorationKeys);
+        playerEffect?.ViewFootPrint(false);
+        if (skillController is PlayerSkillController psc) psc.Init_ExceptPotion(this, true);
+        DecorationKeys = data.DecorationKeys;
+        CostumeKey = costume ?? "";
+        IsPlayer = false;
+        playerCharacterModelSetter?.LoadModel(CostumeKey, m =>
+        {
+            CostumeKey = m.CostumeKey;
+            if (playerController is { } c) c.Model = m;
+            Initialization();
+            SetHPSliderHeight();
+            InitWeaponCostume();
+        });
+        var stats = new CalculatedStatus();
+        stats.AddStatus(data.HeroStatus);
+        stats.Calculate();
+        _status = stats;
+        InitStatus(true);
+        InitWeapon();
+        IsInitialized = true;
+    }
+}
+
+/// <summary>The computer-driven tuning of another player's hero (level 2 unless a room says otherwise).</summary>
+public sealed class OtherPlayerAI
+{
+    public const int MinLevel = 1, MaxLevel = 10;
+    public int level = 2;
+    public int physical;
+    public int tactics;
+
+    /// <summary>Reads a peer's text: unreadable, oversized or out-of-range records give the default of level 2.</summary>
+    public static OtherPlayerAI FromJson(string? json)
+    {
+        if (string.IsNullOrEmpty(json) || json.Length > 4096) return new OtherPlayerAI();
+        try
+        {
+            var ai = System.Text.Json.JsonSerializer.Deserialize<OtherPlayerAI>(json, JsonOptions) ?? new OtherPlayerAI();
+            ai.level = Math.Clamp(ai.level, MinLevel, MaxLevel);
+            return ai;
+        }
+        catch (System.Text.Json.JsonException)
+        {
+            return new OtherPlayerAI();
+        }
+    }
+
+    public string ToJson() => System.Text.Json.JsonSerializer.Serialize(this, JsonOptions);
+
+    private static readonly System.Text.Json.JsonSerializerOptions JsonOptions = new() { IncludeFields = true, MaxDepth = 4 };
+}

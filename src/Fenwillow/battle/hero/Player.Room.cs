@@ -1,0 +1,232 @@
+using System.Globalization;
+using System.Numerics;
+using Fenwillow;
+
+namespace Ostrel;
+
+/// <summary>
+/// The hero's own room messages on top of the actors' (fire and resurrection); the room service
+/// carries them to every device, the sender's included, where <see cref="HeroRoomReceiver"/>
+/// applies them after its checks.
+/// </summary>
+public interface IHeroRoom
+{
+    void SendFire(Player shooter, int targetViewId, Vector3 position, Vector3 direction);
+    void SendResurrection(Player hero, string skillKey, float ratio, float invincibleSeconds);
+}
+
+/// <summary>No room: nothing is sent.</summary>
+public sealed class OfflineHeroRoom : IHeroRoom
+{
+    public static readonly OfflineHeroRoom Instance = new();
+    public void SendFire(Player shooter, int targetViewId, Vector3 position, Vector3 direction) { }
+    public void SendResurrection(Player hero, string skillKey, float ratio, float invincibleSeconds) { }
+}
+
+public partial class Player
+{
+    public const string AppearEffect = "FX_Hero_Appear_01";
+    public const string DisappearEffect = "FX_Hero_Disappear_01";
+
+    public IHeroRoom HeroRoom { get; set; } = OfflineHeroRoom.Instance;
+
+    /// <summary>Another player's data when this hero stands for another player; null for the local hero.</summary>
+    public OtherPlayerData? OtherPlayerData;
+
+    /// <summary>The hero another player's supporter hero follows and serves, or none.</summary>
+    public Player? masterPlayer;
+
+    /// <summary>A hero that is not the local player's own.</summary>
+    public bool IsRemote => !IsPlayer;
+
+    public int UniqueID => IsPlayer ? InstantDeviceID.Instance?.GetUniqueID() ?? 0 : OtherPlayerData?.UniqueID ?? 0;
+    public int ServerID => IsPlayer ? UserSecureDataManager.Instance?.GetGameServer() ?? 0 : OtherPlayerData?.ServerID ?? 0;
+    public string? NickName => IsPlayer ? InstantDeviceID.Instance?.GetNickName() : OtherPlayerData?.NickName;
+
+    /// <summary>The battle-royal rating: the own stored rating, another player's from its data, 1000 when unknown.</summary>
+    public float Rating
+    {
+        get
+        {
+            var text = IsPlayer ? UserSecureDataManager.Instance?.GetData("BattlePvPMMR_11") : OtherPlayerData?.Values.GetValueOrDefault("BattlePvPMMR_11");
+            return float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var r) && float.IsFinite(r) ? r : 1000f;
+        }
+    }
+
+    /// <summary>A shot announced in a room arrives here on every device (target, from, direction); the shot manager fires it.</summary>
+    public event Action<AIActor?, Vector3, Vector3>? RoomFired;
+
+    /// <summary>Announces one shot of the owner's hero, unless its target was just lost.</summary>
+    public void SendAttackRpc()
+    {
+        SetPriorityAtUpdate = false;
+        if (SetPriorityTarget()) return;
+        GameUtils.Log("PlayerPhotonRPC SendAttackRpc");
+        var targetPos = target?.Position ?? Position;
+        HeroRoom.SendFire(this, target?.ViewId ?? 0, Position, targetPos - Position);
+    }
+
+    /// <summary>The receiving side of a shot: the shooter fires at the target along the direction.</summary>
+    public void FireRpc_Apply(AIActor? shotTarget, Vector3 position, Vector3 direction)
+    {
+        GameUtils.Log($"PlayerPhotonRPC FireRpc {ViewId} {position} {direction}");
+        RoomFired?.Invoke(shotTarget, position, direction);
+    }
+
+    public void SendResurrectionRpc(string skillKey, float ratio, float invincibleSeconds)
+    {
+        GameUtils.Log("PlayerPhotonRPC SendResurrectionRpc");
+        HeroRoom.SendResurrection(this, skillKey, ratio, invincibleSeconds);
+    }
+
+    /// <summary>An effect shown at the hero on every device.</summary>
+    public void SendSpawnEffect(string key, Vector3 position)
+    {
+        GameUtils.Log("PlayerPhotonRPC SendSpawnEffect " + key);
+        Room.SendSpawnEffect(this, key, position);
+    }
+
+    // The hero is never pushed.
+    public override void BeAppliedPushForce(float power, Vector3 direction) { }
+    public override void BeAppliedHorizontalForce(float power, Vector3 direction) { }
+    public override void BeAppliedVerticalForce(float power, Vector3 direction) { }
+
+    /// <summary>Raised when the hero shows an emoticon (its key), for two seconds.</summary>
+    public Action<string>? EmoticonShown;
+
+    /// <summary>The resurrection skill of this hero under the key, or none.</summary>
+    public Data_HeroSkill? FindResurrectionSkill(string? key) =>
+        key is null ? null : GetSpecialSkill(GameDefine.SkillGimmickType.Resurrection)?.Find(s => s.key == key);
+
+    /// <summary>Another device's hero leaving: the leave effect at the position, no queued actions of ours.</summary>
+    public void DespawnPlayerEffect_Only(Vector3 position)
+    {
+        Transform.Position = position;
+        DespawnPlayerEffect(DespawnSeconds, null);
+    }
+
+    public void SpawnPlayerEffect_Only(Vector3 position)
+    {
+        Transform.Position = position;
+        SpawnPlayerEffect(SpawnSeconds, null);
+    }
+
+    public static float SpawnSeconds { get; set; } = 1f;
+    public static float DespawnSeconds { get; set; } = 1f;
+
+    public override void SetDestination(Vector3 point, Action? completed = null) => playerController?.SetDestination(point);
+    public override void SetDestinationHear() => playerController?.SetDestinationHear();
+
+    /// <summary>HP lost: the health-condition gimmick hears it, and the run's results count it.</summary>
+    public override void OnReduceHP(GameDefine.HitType hitType, AIActor? from, float damage)
+    {
+        base.OnReduceHP(hitType, from, damage);
+        HpConditionStatusBuffEvent?.Invoke(0);
+        PlayerManager.AddDataGameResult_OnReduceHP(from as Player, this, damage);
+    }
+
+    public override void OnBeHealed(float gain)
+    {
+        base.OnBeHealed(gain);
+        HpConditionStatusBuffEvent?.Invoke(1);
+        PlayerManager.AddDataGameResult_OnBeHealed(this, gain);
+    }
+}
+
+/// <summary>
+/// The receiving side of the hero's room messages. Each checks, before anything changes, that the
+/// sender owns the hero (the device that owns a hero is the only one that announces its shots,
+/// deaths and revivals), that the named actors exist here, and that every number is finite and in
+/// its bounds (a revival's share of HP in [0, 1], its invincible time in [0, 60] s, a resurrection
+/// key among the hero's own resurrection skills). A message that fails is dropped and counted.
+/// Hits, heals, buffs and rotations go through <see cref="ActorRoomReceiver"/>.
+/// </summary>
+public static class HeroRoomReceiver
+{
+    public const float MaxInvincibleSeconds = 60f;
+    public const float NearEmoticonSqr = 12f;
+
+    public static int Rejected { get; private set; }
+    public static void ResetCounts() => Rejected = 0;
+
+    /// <summary>An enemy running its own behaviour near a hero's emoticon may answer it (enemy, sender, key).</summary>
+    public static Action<AIActor, Player, string> AnswerEmoticon { get; set; } = static (_, _, _) => { };
+
+    private static ActorRoomDirectory Dir => ActorRoomDirectory.Current;
+
+    private static bool Reject(string? log = null)
+    {
+        if (log is not null) GameUtils.Log(log);
+        Rejected++;
+        return false;
+    }
+
+    private static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    private static Player? OwnedHero(int senderPlayer, int viewId) =>
+        Dir.Find(viewId) is Player p && Dir.OwnerOf(viewId) == senderPlayer ? p : null;
+
+    /// <summary>"FireRpc": the owner's device fires at its own target; elsewhere the sent target (none for id 0) becomes the shooter's.</summary>
+    public static bool FireRpc(int senderPlayer, int viewId, int targetId, Vector3 position, Vector3 direction, bool ownedHere)
+    {
+        if (OwnedHero(senderPlayer, viewId) is not { } shooter) return Reject($"FindPlayer_ByPhotonViewID에서 {viewId} 찾을 수 없습니다!");
+        if (!Finite(position) || !Finite(direction)) return Reject();
+        AIActor? shotTarget;
+        if (ownedHere) shotTarget = shooter.target;
+        else if (targetId == 0) shotTarget = null;
+        else
+        {
+            if (Dir.Find(targetId) is not { } t) return Reject($"FindActor_ByPhotonViewID에서 {targetId} 찾을 수 없습니다!");
+            shotTarget = shooter.target = t;
+        }
+        shooter.FireRpc_Apply(shotTarget, position, direction);
+        return true;
+    }
+
+    /// <summary>"DeadRpc": the run's results record the death, then the hero dies here.</summary>
+    public static bool DeadRpc(int senderPlayer, int viewId, int killerId)
+    {
+        if (OwnedHero(senderPlayer, viewId) is not { } hero) return Reject();
+        hero.sendingDeadState = false;
+        GameUtils.Log($"PlayerPhotonRPC DeadRpc {viewId} by {killerId}");
+        if (Dir.Find(killerId) is not { } killer) return Reject($"FindActor_ByPhotonViewID에서 {killerId} 찾을 수 없습니다!");
+        PlayerManager.AddDataGameResult_OnDead(killer as Player, hero);
+        hero.DeadCheck_Only(killer);
+        return true;
+    }
+
+    /// <summary>"ResurrectionRpc": the hero's own resurrection skill brings it back with a bounded share and time.</summary>
+    public static bool ResurrectionRpc(int senderPlayer, int viewId, string? skillKey, float ratio, float invincibleSeconds)
+    {
+        if (OwnedHero(senderPlayer, viewId) is not { } hero) return Reject();
+        if (!float.IsFinite(ratio) || ratio < 0f || ratio > 1f) return Reject();
+        if (!float.IsFinite(invincibleSeconds) || invincibleSeconds < 0f || invincibleSeconds > MaxInvincibleSeconds) return Reject();
+        if (hero.FindResurrectionSkill(skillKey) is not { } skill) return Reject();
+        GameUtils.Log("PlayerPhotonRPC ResurrectionRpc " + viewId);
+        hero.sendingDeadState = false;
+        hero.StartResurrectionSkill(skill, ratio, invincibleSeconds);
+        return true;
+    }
+
+    /// <summary>"SpawnEffectRpc": the enter and leave effects play on every device but the owner's; an emoticon shows and may be answered by near enemies.</summary>
+    public static bool SpawnEffectRpc(int senderPlayer, int viewId, string? effectKey, Vector3 position, bool ownedHere, bool etcEffectsOff = false)
+    {
+        if (OwnedHero(senderPlayer, viewId) is not { } hero) return Reject($"FindActor_ByPhotonViewID에서 {viewId} 찾을 수 없습니다!");
+        if (!Finite(position) || effectKey is null) return Reject();
+        switch (effectKey)
+        {
+            case Player.DisappearEffect:
+                if (!etcEffectsOff && !ownedHere) hero.DespawnPlayerEffect_Only(position);
+                return true;
+            case Player.AppearEffect:
+                if (!etcEffectsOff && !ownedHere) hero.SpawnPlayerEffect_Only(position);
+                return true;
+        }
+        if (!effectKey.Contains("Emoticon", StringComparison.Ordinal)) return true;
+        if (!etcEffectsOff || hero.IsPlayer) hero.EmoticonShown?.Invoke(effectKey);
+        foreach (var enemy in hero.GetAllEnemies_Array)
+            if (enemy is not null && enemy.CheckAI && Vector3.DistanceSquared(enemy.Position, hero.Position) <= NearEmoticonSqr)
+                AnswerEmoticon(enemy, hero, effectKey);
+        return true;
+    }
+}

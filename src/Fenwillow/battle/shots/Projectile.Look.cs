@@ -1,0 +1,158 @@
+using System.Numerics;
+using Fenwillow.Engine;
+using Appear = Fenwillow.GameDefine.SkillAppearType;
+using Flight = Fenwillow.GameDefine.ShotFlightType;
+
+namespace Fenwillow;
+
+// Placement, facing, scale and shadow of a flying object. A flat sprite faces only by mirroring
+// (yaw below 180° flips x), a 3D object turns along its heading, LookAt3D 2 does neither; an arc
+// grows with its height and its shadow shrinks, both clamped; the graphics options hide shadows.
+public partial class Projectile
+{
+    /// <summary>Largest scale factor of an arc at <see cref="Height_ProjectileMaxScale"/> above the ground.</summary>
+    public static float ProjectileMaxScale { get; set; } = 1.6f;
+    public static float Height_ProjectileMaxScale { get; set; } = 4f;
+    /// <summary>Smallest shadow factor, reached <see cref="Height_ShadowMinScale"/> above the ground.</summary>
+    public static float ShadowMinScale { get; set; } = 0.35f;
+    public static float Height_ShadowMinScale { get; set; } = 4f;
+    /// <summary>Height of the stage's ground.</summary>
+    public const float GroundY = 0.01f;
+
+    /// <summary>World scale of the object when a hero bullet was initialised.</summary>
+    public Vector3 initScale = Vector3.One;
+    /// <summary>Full local scale of the flying object (x negative: the sprite is mirrored).</summary>
+    public Vector3 finalScale = Vector3.One;
+    /// <summary>The object's local x scale right after it was placed: the base of mirroring.</summary>
+    public float scaleValue = 1f;
+    /// <summary>Scale of hero bullets relative to the hero.</summary>
+    public float maxScale = 1f;
+    public float MaxDurationScale = 0.1f;
+
+    /// <summary>The skill that fired this object (none for plain shots).</summary>
+    public Data_Skill? DataSkill;
+
+    /// <summary>Whether the ground shadow is shown, and its scale.</summary>
+    public bool ShadowVisible { get; private set; } = true;
+    public float ShadowScale { get; private set; } = 1f;
+    /// <summary>The drawn size factor (the local scale's y, with arcs grown by height).</summary>
+    public float DrawScale => MathF.Abs(Transform.LocalScale.Y);
+    public bool IsMirrored => Transform.LocalScale.X < 0f;
+
+    private float _scaleElapsed = -1f, _scaleTime;
+    private Vector3 _scaleFrom, _scaleTo;
+    private Vector3 _lastFacing = new(float.NaN);
+
+    /// <summary>Places and orients the object at the start of a throw by the shot type's appear type.</summary>
+    public virtual void Init_Object()
+    {
+        Transform.LocalScale = Vector3.One;
+        scaleValue = Transform.LocalScale.X;
+        switch ((Appear)ShotType.AppearType)
+        {
+            case Appear.Center:
+                Transform.Rotation = Quaternion.Identity;
+                break;
+            case Appear.TargetOverHead:
+                SetRotation(-Vector3.UnitY, true);
+                SpawnTrailEffect();
+                return;
+            case Appear.EffectPos:
+                Transform.Rotation = Quaternion.Identity;
+                SpawnTrailEffect();
+                return;
+            default:
+                SetRotation(direction, true);
+                break;
+        }
+        SpawnTrailEffect();
+    }
+
+    /// <summary>Attaches the trail for the flight (bullets with a trail look override it).</summary>
+    public virtual void SpawnTrailEffect() { }
+
+    /// <summary>Orients the object along a direction, then updates the height scale and the shadow.</summary>
+    public void SetRotation(Vector3 rotation, bool shadowRot)
+    {
+        Transform.Rotation = GetRotation(rotation);
+        SetHeightScale();
+        SetShadowPos();
+        _ = shadowRot;
+    }
+
+    public Quaternion GetRotation(Vector3 rotation)
+    {
+        if (rotation.LengthSquared() < 1e-12f) return Quaternion.Identity;
+        switch (ShotBullet.LookAt3D)
+        {
+            case 2:
+                return Transform.Rotation;
+            case 1:
+                var yaw1 = MathF.Atan2(rotation.X, rotation.Z);
+                var pitch = -MathF.Atan2(rotation.Y, MathF.Sqrt(rotation.X * rotation.X + rotation.Z * rotation.Z));
+                return Quaternion.CreateFromYawPitchRoll(yaw1, pitch, 0f);
+            default:
+                // A flat sprite only mirrors: a heading whose yaw is below 180° flips it on x.
+                var yaw = MathF.Atan2(rotation.X, rotation.Z) * 57.29578f;
+                if (yaw < 0f) yaw += 360f;
+                var s = scaleValue;
+                finalScale = yaw < 180f ? new Vector3(-s, s, s) : new Vector3(s, s, s);
+                Transform.LocalScale = finalScale;
+                return Quaternion.Identity;
+        }
+    }
+
+    /// <summary>Arcs grow with their height above the ground, up to <see cref="ProjectileMaxScale"/>.</summary>
+    public void SetHeightScale()
+    {
+        if (FlightType != (int)Flight.Arc) return;
+        Transform.LocalScale = finalScale * HeightFactor(Position.Y);
+    }
+
+    public static float HeightFactor(float y)
+    {
+        var h = y - GroundY;
+        var k = Height_ProjectileMaxScale > 0f ? (ProjectileMaxScale - 1f) * (h / Height_ProjectileMaxScale) + 1f : 1f;
+        return Math.Clamp(k, 1f, Math.Max(1f, ProjectileMaxScale));
+    }
+
+    /// <summary>The shadow shrinks linearly with height; the shadow and player-projectile options hide it.</summary>
+    public void SetShadowPos()
+    {
+        ShadowVisible = !(GameEffectManager.CantShowShadow || GameEffectManager.CantShowPlayerProjectile);
+        if (!ShadowVisible) return;
+        var h = Position.Y - GroundY;
+        ShadowScale = Height_ShadowMinScale > 0f ? Math.Clamp(1f - h / Height_ShadowMinScale, ShadowMinScale, 1f) : 1f;
+    }
+
+    /// <summary>The grow-to-full-size tween of a flight's start: to finalScale over MaxDurationScale unless given.</summary>
+    private void StartScaleTween(Vector3? to = null, float? seconds = null)
+    {
+        _scaleFrom = Transform.LocalScale;
+        _scaleTo = to ?? finalScale;
+        _scaleTime = seconds ?? MaxDurationScale;
+        _scaleElapsed = 0f;
+    }
+
+    /// <summary>Per step: the grow-to-full-size tween, the facing when the heading changed, and the arc's height scale and shadow.</summary>
+    private void StepLook(float dt)
+    {
+        if (_scaleElapsed >= 0f)
+        {
+            _scaleElapsed += dt;
+            var t = _scaleTime > 0f ? Math.Clamp(_scaleElapsed / _scaleTime, 0f, 1f) : 1f;
+            Transform.LocalScale = Vector3.Lerp(_scaleFrom, _scaleTo, t);
+            if (t >= 1f) _scaleElapsed = -1f;
+        }
+        if (currentDirection != _lastFacing)
+        {
+            _lastFacing = currentDirection;
+            if ((Appear)ShotType.AppearType != Appear.TargetOverHead) Transform.Rotation = GetRotation(currentDirection);
+        }
+        if (OnThrowArc)
+        {
+            SetHeightScale();
+            SetShadowPos();
+        }
+    }
+}

@@ -1,0 +1,76 @@
+using System.Numerics;
+
+namespace Fenwillow;
+
+/// <summary>How a skill's shot part goes out.</summary>
+public enum SkillShotRoute
+{
+    /// <summary>The actor's own skill shot controller, laid out toward its target now.</summary>
+    OwnerController,
+    /// <summary>A pooled controller of the self-shot manager, laid out by the appear rules toward the target.</summary>
+    SelfShot,
+    /// <summary>A pooled controller firing the skill's collection from the actor along world forward (guide-lined skills).</summary>
+    SelfShotFromCollection,
+}
+
+/// <summary>
+/// The shot part of skills: the skill controller hands its shots here and they go out through
+/// the battle's <see cref="SelfShotManager"/> as skill projectiles carrying the skill. An
+/// animated skill lays its grid out when it is triggered and fires that grid at the animation's
+/// fire moment, even if the target has moved by then. A skill without three shot rows fires nothing.
+/// </summary>
+public static class SkillShots
+{
+    public static void Fire(SkillController controller, Data_Skill skill, SkillShotRoute route)
+    {
+        if (controller.aiActor is not AIActor owner || SelfShotManager.Current is not { } manager || skill.ShotCollection.Count < 3 || (manager.Rows ?? ShotRows.Current) is not { } rows || rows.GetShotTypeData(skill.ShotCollection[0]) == null || rows.GetShotFlightData(skill.ShotCollection[1]) == null || rows.GetShotBulletData(skill.ShotCollection[2]) == null) return;
+        switch (route)
+        {
+            case SkillShotRoute.OwnerController:
+                var c = manager.ActorController(owner);
+                c.SkillStatusEffect = StatusEffectOf(skill);
+                c.InitTypes(owner, skill, owner.target);
+                c.Fire();
+                break;
+            case SkillShotRoute.SelfShot:
+                manager.Init(owner, skill, owner.target);
+                break;
+            case SkillShotRoute.SelfShotFromCollection:
+                var from = owner.firePos is { } f ? f.Position : owner.Position with { Y = ShotController.StartHeight };
+                manager.Init(owner, from, Vector3.UnitZ, skill, skill.ShotCollection, null, "");
+                break;
+        }
+    }
+
+    /// <summary>Lays the actor's skill pattern out now; the answer fires exactly that grid later.</summary>
+    public static Action? Plan(SkillController controller, Data_Skill skill)
+    {
+        if (controller.aiActor is not AIActor owner || SelfShotManager.Current is not { } manager || skill.ShotCollection.Count < 3 || (manager.Rows ?? ShotRows.Current) is not { } rows || rows.GetShotTypeData(skill.ShotCollection[0]) == null || rows.GetShotFlightData(skill.ShotCollection[1]) == null || rows.GetShotBulletData(skill.ShotCollection[2]) == null) return null;
+        var c = manager.ActorController(owner);
+        c.SkillStatusEffect = StatusEffectOf(skill);
+        var grid = c.InitTypes(owner, skill, owner.target);
+        var type = c.Shot_Type;
+        var flight = c.Shot_Flight;
+        var bullet = c.Shot_Bullet;
+        var target = owner.target;
+        return () =>
+        {
+            if (c.IsDestroyed) return;
+            // Another use of the controller may have laid out its own grid meanwhile: fire this one with its rows.
+            if (c.DataPositionDirections != grid) c.InitTypes(owner, skill, type, flight, bullet, target);
+            c.DataPositionDirections = grid;
+            c.Fire();
+        };
+    }
+
+    /// <summary>An aiming line from the actor's fire point along its effect point's facing; the answer removes it.</summary>
+    public static Action DrawAttackGuideLines(ISkillActor actor)
+    {
+        if (actor is not AIActor a || ShotController.BattleLines is not { } lines) return static () => { };
+        var from = a.firePos is { } f ? f.Position : a.Position;
+        var forward = (a.effectPos ?? a.rotationPos ?? a.Transform).Forward;
+        return lines.DrawLine(from, forward, ShotController.GuideLineLength);
+    }
+
+    private static string StatusEffectOf(Data_Skill skill) => skill.statusEffect_ID is { Length: > 0 } id && id != "0" ? id : "";
+}

@@ -1,0 +1,162 @@
+using System.Numerics;
+using Fenwillow.Engine;
+using Ostrel;
+
+namespace Fenwillow.Tests.Battle.Hero;
+
+public sealed class HeroLookTests : IDisposable
+{
+    private readonly HeroScene _s = new();
+    private readonly Func<IReadOnlyDictionary<string, ZF_Costume>?> _savedCostumes = HeroCostumes.Table;
+    private readonly Func<IReadOnlyDictionary<string, ZF_Decoration>?> _savedDecos = PlayerEffect.Decorations;
+    private readonly Func<string, GameObject?> _savedSpawn = PlayerEffect.SpawnPooled;
+    private readonly Func<GameObject, bool> _savedIsSpawned = PlayerEffect.IsPooledSpawned;
+    private readonly Action<GameObject> _savedDespawn = PlayerEffect.DespawnPooled;
+    private readonly Func<bool> _savedHidden = PlayerEffect.ExtraEffectsHidden;
+    private readonly Dictionary<string, ZF_Costume> _costumes = new()
+    {
+        ["Flat"] = new ZF_Costume { Key = "Flat", Dimension = 2, FootPrintFX = ["FX_Print_Flat"] },
+        ["Round"] = new ZF_Costume { Key = "Round", Dimension = 3 },
+    };
+    private readonly Dictionary<string, ZF_Decoration> _decos = new()
+    {
+        ["Deco_Feet"] = new ZF_Decoration { Key = "Deco_Feet", Type = 2, Prefab = "FX_Print_Gold", Prefab2 = "0" },
+        ["Deco_Aura"] = new ZF_Decoration { Key = "Deco_Aura", Type = 4, Effect = "FX_Aura_Blue" },
+    };
+    private readonly List<GameObject> _spawned = [];
+
+    public HeroLookTests()
+    {
+        HeroCostumes.Table = () => _costumes;
+        PlayerEffect.Decorations = () => _decos;
+        PlayerEffect.SpawnPooled = name =>
+        {
+            var go = new GameObject(name);
+            _spawned.Add(go);
+            return go;
+        };
+        PlayerEffect.IsPooledSpawned = go => _spawned.Contains(go);
+        PlayerEffect.DespawnPooled = go => _spawned.Remove(go);
+        PlayerEffect.ExtraEffectsHidden = () => false;
+    }
+
+    public void Dispose()
+    {
+        HeroCostumes.Table = _savedCostumes;
+        PlayerEffect.Decorations = _savedDecos;
+        PlayerEffect.SpawnPooled = _savedSpawn;
+        PlayerEffect.IsPooledSpawned = _savedIsSpawned;
+        PlayerEffect.DespawnPooled = _savedDespawn;
+        PlayerEffect.ExtraEffectsHidden = _savedHidden;
+        _s.Dispose();
+    }
+
+    private static ModelActor Part(string name)
+    {
+        var go = new GameObject(name);
+        var m = go.AddComponent<ModelActor>();
+        m.firePos = new GameObject(name + "_Fire").Transform;
+        m.collider = go.AddComponent<BoxCollider>();
+        m.collider.Center = new Vector3(0f, name == "Back" ? 0.7f : 0.5f, 0f);
+        m.collider.Size = new Vector3(1f, name == "Back" ? 1.4f : 1f, 1f);
+        return m;
+    }
+
+    [Fact]
+    public void A_flat_hero_facing_away_shows_its_back_model_and_the_shell_holds_its_parts()
+    {
+        var hero = _s.SpawnHero(new Vector3(5f, 0f, 5f));
+        hero.CostumeKey = "Flat";
+        hero.ModelActor!.collider = hero.GameObject.AddComponent<BoxCollider>();
+        var modelPos = new GameObject("ModelPos");
+        modelPos.Transform.SetParent(hero.Transform, worldPositionStays: false);
+        hero.modelPos = modelPos.Transform;
+        hero.FrontModelActor = Part("Front");
+        hero.BackModelActor = Part("Back");
+        hero.SetModelForward(true);
+
+        hero.Rotate(hero.Position + new Vector3(0f, 0f, 3f));
+        Assert.Same(hero.BackModelActor, hero.CurrentModelActor);
+        Assert.False(hero.FrontModelActor.GameObject.ActiveSelf);
+        Assert.Same(hero.BackModelActor.firePos, hero.ModelActor.firePos);
+        Assert.Equal(1.4f, hero.ModelActor.collider!.Size.Y);
+
+        // A point 0.05 away only switches the footprints off.
+        hero.playerEffect!.ViewFootPrint(true);
+        hero.Rotate(hero.Position + new Vector3(0f, 0f, -0.05f));
+        Assert.Same(hero.BackModelActor, hero.CurrentModelActor);
+        Assert.False(hero.playerEffect.IsView);
+
+        hero.Rotate(hero.Position + new Vector3(0f, 0f, -3f));
+        Assert.Same(hero.FrontModelActor, hero.CurrentModelActor);
+        Assert.False(hero.BackModelActor.GameObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(GameDefine.StageType.Pub, true)]
+    [InlineData(GameDefine.StageType.Normal, false)]
+    public void A_pub_stage_tints_the_hero_with_the_pub_colour(GameDefine.StageType type, bool pub)
+    {
+        var hero = _s.SpawnHero(new Vector3(5f, 0f, 5f));
+        _s.Manager.StageType = () => type;
+        hero.SetModelColor();
+        Assert.Equal(pub ? hero.pubColor : hero.baseColor, hero.currentColor);
+    }
+
+    [Fact]
+    public void The_hp_bar_offset_does_not_grow_with_the_hero_scale()
+    {
+        var hero = _s.SpawnHero(new Vector3(5f, 0f, 5f));
+        var one = hero.SetHPSliderHeight();
+        hero.Transform.LocalScale = new Vector3(2f, 2f, 2f);
+        var two = hero.SetHPSliderHeight();
+        Assert.Equal(0f, two.X);
+        Assert.Equal(one.Y / 2f, two.Y, 4);
+    }
+
+    [Fact]
+    public void Weapon_pictures_go_on_flat_skins_only()
+    {
+        var hero = _s.SpawnHero(new Vector3(5f, 0f, 5f));
+        hero.FrontModelActor = Part("Front");
+        hero.BackModelActor = Part("Back");
+        hero.CostumeKey = "Round";
+        hero.InitWeaponCostume();
+        hero.InitSubWeaponCostume("Arrow_Fire");
+        Assert.Null(hero.FrontModelActor.WeaponPrefab);
+        Assert.Null(hero.BackModelActor.SubWeaponPrefab);
+        hero.CostumeKey = "Flat";
+        hero.InitWeaponCostume();
+        hero.InitSubWeaponCostume("Arrow_Fire");
+        Assert.Equal(HeroDataSet.GetCurrentCostumeWeapon("Flat"), hero.BackModelActor.WeaponPrefab);
+        Assert.Equal("Arrow_Fire", hero.FrontModelActor.SubWeaponPrefab);
+    }
+
+    [Fact]
+    public void Footprints_come_from_the_decoration_else_the_costume_and_the_swamp_waits_until_shown()
+    {
+        var go = new GameObject("Hero");
+        var fx = go.AddComponent<PlayerEffect>();
+        fx.FootPrintPos = go.Transform;
+        fx.Init("Flat", ["Deco_Feet", "Deco_Aura"]);
+        Assert.Equal(("FX_Print_Gold", PlayerEffect.DefaultFootPrintSwamp), (fx.Key_FootPrint, fx.Key_FootPrint_Swamp));
+        Assert.Equal("FX_Aura_Blue", fx.AuraDeco!.GameObject.Name);
+
+        fx.Init("Flat", []);
+        Assert.Equal(("FX_Print_Flat", PlayerEffect.DefaultFootPrintSwamp), (fx.Key_FootPrint, fx.Key_FootPrint_Swamp));
+        Assert.DoesNotContain(fx.AuraDeco.GameObject, _spawned);
+
+        fx.ViewFootPrint(false);
+        fx.SetFootPrint(FootPrintType.Swamp);
+        Assert.Null(fx.Showing);
+        fx.ViewFootPrint(true);
+        Assert.Equal(FootPrintType.Swamp, fx.Showing);
+
+        // The same normal footprint keeps the effects already spawned.
+        var kept = fx.FX_FootPrint;
+        fx.Init_Costume("Flat");
+        Assert.Same(kept, fx.FX_FootPrint);
+        fx.Init_Costume("Missing");
+        Assert.Equal(PlayerEffect.DefaultFootPrint, fx.Key_FootPrint);
+    }
+}

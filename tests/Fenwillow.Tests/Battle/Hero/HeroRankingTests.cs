@@ -1,0 +1,136 @@
+using System.Numerics;
+using Ostrel;
+
+namespace Fenwillow.Tests.Battle.Hero;
+
+public sealed class HeroRankingTests : IDisposable
+{
+    private readonly HeroScene _s = new();
+    private readonly Data_InGameResult? _savedRun = GameResultManager.DataInGameResult;
+
+    public HeroRankingTests()
+    {
+        _s.Manager.IsBattleRoyalClear = () => true;
+        _s.Manager.OwnUniqueID = () => 1;
+        _s.Manager.MinMaxRating = () => (1000f, 1050f);
+        GameResultManager.DataInGameResult = new Data_InGameResult();
+    }
+
+    public void Dispose()
+    {
+        GameResultManager.DataInGameResult = _savedRun;
+        AggroSystem.ClearAggroData();
+        _s.Dispose();
+    }
+
+    private Player Remote(int id, float x, string rating = "1000")
+    {
+        var p = _s.SpawnHero(new Vector3(x, 0f, 5f), local: false);
+        p.IsPlayer = false;
+        p.OtherPlayerData = new OtherPlayerData { UniqueID = id, NickName = "P" + id };
+        p.OtherPlayerData.Values["BattlePvPMMR_11"] = rating;
+        p.teamIndex = id;
+        return p;
+    }
+
+    [Fact]
+    public void Rankings_order_by_survival_then_kills_then_first_recorded()
+    {
+        var pm = _s.Manager;
+        Player a = Remote(10, 2f), b = Remote(11, 4f), c = Remote(12, 6f), d = Remote(13, 8f);
+        pm.AddSurvivalTime_RankingDic(a, 500);
+        pm.AddSurvivalTime_RankingDic(b, 500);
+        pm.AddKill_RankingDic(b, null, 2);
+        pm.AddSurvivalTime_RankingDic(c, 500);
+        pm.AddKill_RankingDic(d, null, 9);
+        pm.TrySetAllSurvivalTime_RankingDic(long.MaxValue); // d is still alive at the end
+        var order = pm.GetRankings.Select(r => (r.userID, r.userRanking)).ToArray();
+        Assert.Equal([(13, 1), (11, 2), (10, 3), (12, 4)], order);
+    }
+
+    [Fact]
+    public void Survival_time_is_replaced_by_add_but_kept_by_try_add()
+    {
+        var pm = _s.Manager;
+        var a = Remote(10, 2f);
+        pm.AddSurvivalTime_RankingDic(a, 100);
+        pm.AddSurvivalTime_RankingDic(a, 200);
+        pm.TryAddSurvivalTime_RankingDic(a, 300);
+        Assert.Equal(200, Assert.Single(pm.GetRankings).survivalTime);
+    }
+
+    [Fact]
+    public void A_first_damage_creates_the_entry_and_each_heal_counts_one()
+    {
+        var pm = _s.Manager;
+        var a = Remote(10, 2f);
+        PlayerManager.AddDataGameResult_OnReduceHP(null, a, 37f);
+        var row = Assert.Single(pm.GetRankings);
+        Assert.Equal(37d, row.damageReceived);
+        Assert.Equal(0, row.killCount);
+        Assert.Equal(0d, row.damage);
+
+        var local = _s.SpawnHero(new Vector3(1f, 0f, 1f));
+        PlayerManager.AddDataGameResult_OnBeHealed(local, 5f);
+        PlayerManager.AddDataGameResult_OnBeHealed(local, 500f);
+        Assert.Equal(505d, GameResultManager.DataInGameResult!.heal);
+        Assert.Equal(2d, pm.BattleRoyalRankings.Values.Single(r => r.userID == local.UniqueID).heal);
+    }
+
+    [Fact]
+    public void A_kill_by_a_non_hero_records_no_kill_but_assists_everyone_who_hurt_the_victim()
+    {
+        var pm = _s.Manager;
+        var notices = new List<(Player, Player?)>();
+        pm.KillNotice += (k, v) => notices.Add((k, v));
+        Player a = Remote(10, 2f), b = Remote(11, 4f), victim = Remote(12, 6f);
+        AggroSystem.AddAggroData(a, victim, 10f);
+        PlayerManager.AddDataGameResult_OnDead(null, victim);
+        Assert.Empty(notices);
+        var row = Assert.Single(pm.GetRankings);
+        Assert.Equal((10, 1, 0), (row.userID, row.assistCount, row.killCount));
+
+        PlayerManager.AddDataGameResult_OnDead(b, victim);
+        Assert.Equal([(b, victim)], notices);
+    }
+
+    [Fact]
+    public void A_participant_with_user_id_minus_one_is_never_recorded_and_shows_no_kill_notice()
+    {
+        var pm = _s.Manager;
+        var shown = 0;
+        pm.KillNotice += (_, _) => shown++;
+        var ghost = Remote(-1, 2f);
+        pm.AddKill_RankingDic(ghost, null, 1);
+        Assert.Empty(pm.GetRankings);
+        Assert.Equal(0, shown);
+    }
+
+    [Fact]
+    public void Outside_the_battle_royal_nothing_is_ranked_but_the_run_still_counts()
+    {
+        _s.Manager.IsBattleRoyalClear = () => false;
+        var local = _s.SpawnHero(new Vector3(1f, 0f, 1f));
+        var victim = Remote(12, 6f);
+        PlayerManager.AddDataGameResult_OnReduceHP(local, victim, 20f);
+        PlayerManager.AddDataGameResult_OnDead(local, victim);
+        Assert.Empty(_s.Manager.GetRankings);
+        Assert.Equal((1, 20d), (GameResultManager.DataInGameResult!.killCount, GameResultManager.DataInGameResult.damage));
+    }
+
+    [Fact]
+    public void Average_rating_is_clamped_and_an_empty_table_answers_1000()
+    {
+        var pm = _s.Manager;
+        Assert.Equal(1000f, pm.GetAverageRating);
+        pm.AddKill_RankingDic(Remote(10, 2f, "900"), null, 1);
+        pm.AddKill_RankingDic(Remote(11, 4f, "1300"), null, 1);
+        Assert.Equal(1050f, pm.GetAverageRating); // 1100 clamped to the upper bound
+        pm.SetUserAlreadyReport(11);
+        Assert.True(pm.BattleRoyalRankings.Keys.Single(k => k.ID == 11).AlreadyReport);
+        var row = pm.BattleRoyalRankings.Values.First();
+        Assert.Same(pm.GetRankingData(row), row.GetPlayerRankingData);
+        pm.ClearBattleRoyalRankings();
+        Assert.Empty(pm.BattleRoyalRankings);
+    }
+}

@@ -1,0 +1,166 @@
+using System.Numerics;
+using Fenwillow.Tests.Battle.Actors;
+using Ostrel;
+
+namespace Fenwillow.Tests.Battle.Hero;
+
+/// <summary>A hero room of one device that hands every message back to the receivers as the server would.</summary>
+internal sealed class RecordingHeroRoom(int me) : IHeroRoom
+{
+    public List<string> Sent { get; } = [];
+
+    public void SendFire(Player shooter, int targetViewId, Vector3 position, Vector3 direction)
+    {
+        Sent.Add($"FireRpc {shooter.ViewId} {targetViewId}");
+        HeroRoomReceiver.FireRpc(me, shooter.ViewId, targetViewId, position, direction, ownedHere: true);
+    }
+
+    public void SendResurrection(Player hero, string skillKey, float ratio, float invincibleSeconds)
+    {
+        Sent.Add($"ResurrectionRpc {hero.ViewId} {skillKey}");
+        HeroRoomReceiver.ResurrectionRpc(me, hero.ViewId, skillKey, ratio, invincibleSeconds);
+    }
+}
+
+public sealed class HeroRoomTests : IDisposable
+{
+    private readonly HeroScene _s = new();
+    private readonly Player _mine;
+    private readonly Player _theirs;
+    private readonly Fighter _monster;
+
+    public HeroRoomTests()
+    {
+        ActorRoomDirectory.Current = new ActorRoomDirectory();
+        HeroRoomReceiver.ResetCounts();
+        ActorRoomReceiver.ResetCounts();
+        _mine = _s.SpawnHero(new Vector3(5f, 0f, 5f));
+        _theirs = _s.SpawnHero(new Vector3(9f, 0f, 5f), local: false);
+        _theirs.IsPlayer = false;
+        _theirs.OtherPlayerData = new OtherPlayerData { UniqueID = 57, NickName = "Rival" };
+        _theirs.teamIndex = 57;
+        _monster = _s.SpawnMonster("M", new Vector3(6f, 0f, 5f));
+        ActorRoomDirectory.Current.Register(_mine, 1001, ownerPlayer: 1);
+        ActorRoomDirectory.Current.Register(_theirs, 2001, ownerPlayer: 2);
+        ActorRoomDirectory.Current.Register(_monster, 3001, ownerPlayer: 1);
+    }
+
+    public void Dispose()
+    {
+        ActorRoomDirectory.Current = new ActorRoomDirectory();
+        _s.Dispose();
+    }
+
+    private static Data_HeroSkill Resurrect(string key) => new()
+    {
+        index = 9,
+        key = key,
+        skillGimmick_Type = GameDefine.SkillGimmickType.Resurrection,
+        skillGimmick_Var = ["0", "1", "0.4", "2"],
+    };
+
+    [Fact]
+    public void A_shot_without_a_target_fires_untargeted_and_keeps_the_shooter_target()
+    {
+        var fired = new List<AIActor?>();
+        _theirs.RoomFired += (t, _, _) => fired.Add(t);
+        _theirs.target = _monster;
+        Assert.True(HeroRoomReceiver.FireRpc(2, 2001, 0, _theirs.Position, Vector3.UnitX, ownedHere: false));
+        Assert.Equal([null], fired);
+        Assert.Same(_monster, _theirs.target);
+
+        // A named target becomes the shooter's; a sender that does not own the shooter is dropped.
+        _theirs.target = null;
+        Assert.True(HeroRoomReceiver.FireRpc(2, 2001, 3001, _theirs.Position, Vector3.UnitX, ownedHere: false));
+        Assert.Same(_monster, _theirs.target);
+        Assert.False(HeroRoomReceiver.FireRpc(1, 2001, 0, _theirs.Position, Vector3.UnitX, ownedHere: false));
+        Assert.False(HeroRoomReceiver.FireRpc(2, 2001, 0, new Vector3(float.NaN, 0f, 0f), Vector3.UnitX, ownedHere: false));
+        Assert.Equal(2, fired.Count);
+        Assert.Equal(2, HeroRoomReceiver.Rejected);
+    }
+
+    [Fact]
+    public void The_owner_announces_a_shot_at_its_committed_target()
+    {
+        var room = new RecordingHeroRoom(1);
+        _mine.HeroRoom = room;
+        var fired = new List<AIActor?>();
+        _mine.RoomFired += (t, _, _) => fired.Add(t);
+        _mine.UpdateEnemies();
+        _mine.SendAttackRpc();
+        Assert.Equal(["FireRpc 1001 3001"], room.Sent);
+        Assert.Equal([_monster], fired);
+    }
+
+    [Theory]
+    [InlineData(2, "Res_A", 0.4f, 2f, true)]
+    [InlineData(1, "Res_A", 0.4f, 2f, false)]   // not the hero's owner
+    [InlineData(2, "Res_B", 0.4f, 2f, false)]   // not one of the hero's resurrection skills
+    [InlineData(2, "Res_A", 1.5f, 2f, false)]   // more than the whole HP
+    [InlineData(2, "Res_A", float.NaN, 2f, false)]
+    [InlineData(2, "Res_A", 0.4f, -1f, false)]
+    [InlineData(2, "Res_A", 0.4f, 1e9f, false)]
+    public void A_resurrection_message_needs_the_owner_a_known_skill_and_bounded_values(int sender, string key, float ratio, float invincible, bool accepted)
+    {
+        _theirs.AddSpecialSkill(GameDefine.SkillGimmickType.Resurrection, Resurrect("Res_A"));
+        _theirs.hp = 0f;
+        _theirs.isAlive = false;
+        Assert.Equal(accepted, HeroRoomReceiver.ResurrectionRpc(sender, 2001, key, ratio, invincible));
+        _s.Scene.Run(2.1f);
+        Assert.Equal(accepted, _theirs.isAlive);
+        if (accepted) Assert.Equal(0.4f * _theirs.maxHp, _theirs.hp, 2);
+    }
+
+    [Fact]
+    public void A_death_from_an_unknown_killer_is_dropped_and_a_known_one_is_ranked()
+    {
+        _s.Manager.IsBattleRoyalClear = () => true;
+        Assert.False(HeroRoomReceiver.DeadRpc(2, 2001, 999));
+        Assert.True(_theirs.isAlive);
+
+        _mine.IsPlayer = false;
+        _mine.OtherPlayerData = new OtherPlayerData { UniqueID = 12, NickName = "Me" };
+        Assert.True(HeroRoomReceiver.DeadRpc(2, 2001, 1001));
+        Assert.False(_theirs.isAlive);
+        var row = Assert.Single(_s.Manager.GetRankings);
+        Assert.Equal(12, row.userID);
+        Assert.Equal(1, row.killCount);
+    }
+
+    [Fact]
+    public void The_hero_is_never_pushed()
+    {
+        var at = _mine.Position;
+        _mine.BeAppliedPushForce(10f, Vector3.UnitX);
+        _mine.BeAppliedHorizontalForce(10f, Vector3.UnitX);
+        _mine.BeAppliedVerticalForce(10f, Vector3.UnitX);
+        _s.Scene.Run(0.5f);
+        Assert.Equal(at, _mine.Position);
+    }
+
+    [Fact]
+    public void An_emoticon_is_answered_only_by_near_enemies_running_their_own_behaviour()
+    {
+        var answered = new List<AIActor>();
+        var saved = HeroRoomReceiver.AnswerEmoticon;
+        HeroRoomReceiver.AnswerEmoticon = (enemy, _, _) => answered.Add(enemy);
+        try
+        {
+            var near = _s.Scene.Spawn("near", new Vector3(6f, 0f, 6f), GameDefine.AiActorType.Monster, team: 1, agent: true);
+            var far = _s.Scene.Spawn("far", new Vector3(15f, 0f, 15f), GameDefine.AiActorType.Monster, team: 1, agent: true);
+            near.EnableAIAgent(true);
+            far.EnableAIAgent(true);
+            _s.Scene.Spawn("idle", new Vector3(5f, 0f, 6f), GameDefine.AiActorType.Monster, team: 1, agent: false);
+            _mine.UpdateEnemies();
+            var shown = new List<string>();
+            _mine.EmoticonShown = shown.Add;
+            Assert.True(HeroRoomReceiver.SpawnEffectRpc(1, 1001, "Emoticon_Smile", _mine.Position, ownedHere: true));
+            Assert.Equal(["Emoticon_Smile"], shown);
+            Assert.Equal([near], answered);
+        }
+        finally
+        {
+            HeroRoomReceiver.AnswerEmoticon = saved;
+        }
+    }
+}

@@ -1,0 +1,109 @@
+using System.Numerics;
+using Ostrel;
+
+namespace Fenwillow.Tests.Battle.Hero;
+
+public sealed class RoomSpawnTests : IDisposable
+{
+    private readonly HeroScene _s = new();
+    private readonly Action<int, int, bool, Action<OtherPlayerData?>> _savedFetch = Player.FetchOtherPlayerData;
+    private readonly Func<IReadOnlyDictionary<string, ZF_Costume>?> _savedCostumes = HeroCostumes.Table;
+    private readonly List<(int User, int Server, bool Room)> _fetched = [];
+    private readonly Player _own;
+    private GameDefine.StageType _type = GameDefine.StageType.BattleRoyal;
+
+    public RoomSpawnTests()
+    {
+        Player.FetchOtherPlayerData = (user, server, room, done) =>
+        {
+            _fetched.Add((user, server, room));
+            done(new OtherPlayerData { UniqueID = user, NickName = "U" + user, Values = { ["CurrentCostumeData"] = "Not_A_Costume" } });
+        };
+        HeroCostumes.Table = () => new Dictionary<string, ZF_Costume>
+        {
+            [HeroDataSet.GetBaseCostume()] = new() { Key = HeroDataSet.GetBaseCostume() },
+            ["Costume_Gold"] = new() { Key = "Costume_Gold" },
+        };
+        _s.Manager.StageType = () => _type;
+        _own = _s.SpawnHero(new Vector3(5f, 0f, 5f));
+        _own.teamIndex = 12;
+    }
+
+    public void Dispose()
+    {
+        Player.FetchOtherPlayerData = _savedFetch;
+        HeroCostumes.Table = _savedCostumes;
+        _s.Dispose();
+    }
+
+    [Fact]
+    public void Another_human_whose_array_holds_only_the_user_id_gets_team_0_no_costume_and_server_0()
+    {
+        _type = GameDefine.StageType.Square;
+        var other = Player.Create(new Vector3(8f, 0f, 5f), "Player");
+        _s.Manager.OnOtherPlayerPhotonSpawned(other, [77]);
+        Assert.Equal([(77, 0, true)], _fetched);
+        Assert.Equal(0, other.teamIndex);
+        Assert.Equal(HeroDataSet.GetBaseCostume(), other.OtherPlayerData!.skinID);
+        Assert.Contains(other, _s.Manager.playerList);
+    }
+
+    [Fact]
+    public void In_a_battle_royal_a_human_hero_naming_our_team_keeps_its_own_id_as_team()
+    {
+        var other = Player.Create(new Vector3(8f, 0f, 5f), "Player");
+        _s.Manager.OnOtherPlayerPhotonSpawned(other, [40, 12, "Costume_Gold", 1]);
+        Assert.Equal(40, other.teamIndex);
+        Assert.True(other.actorType.HasFlag(GameDefine.AiActorType.Enemy));
+        Assert.Equal("Costume_Gold", other.OtherPlayerData!.skinID);
+    }
+
+    [Theory]
+    [InlineData(-1, OtherPlayerRole.Supporter)]
+    [InlineData(12, OtherPlayerRole.Ally)]
+    [InlineData(-57, OtherPlayerRole.Enemy)]
+    [InlineData(99, OtherPlayerRole.Enemy)]
+    public void A_computer_driven_hero_is_told_apart_by_its_third_element(int kind, OtherPlayerRole role)
+    {
+        var other = Player.Create(new Vector3(8f, 0f, 5f), "OtherPlayer_AI");
+        _s.Manager.OnOtherPlayerAIPhotonSpawned(other, [57, 2, kind]);
+        Assert.Equal(role, other.otherRole);
+        Assert.Equal(2, other.aiDatas!.level);
+        Assert.Equal("U57", other.OtherPlayerData!.NickName);
+        if (role == OtherPlayerRole.Enemy) Assert.Equal(-57, other.teamIndex);
+        if (role == OtherPlayerRole.Supporter) Assert.Same(_own, other.masterPlayer);
+    }
+
+    [Fact]
+    public void A_peer_array_with_wrong_types_oversized_texts_and_a_bad_ai_record_takes_defaults()
+    {
+        var other = Player.Create(new Vector3(8f, 0f, 5f), "OtherPlayer_AI");
+        _s.Manager.OnOtherPlayerAIPhotonSpawned(other, [57, "not a number", -57, new string('x', 5000), "{\"level\": 9999}", 3.5f]);
+        Assert.Equal((57, 0, true), _fetched.Single());
+        Assert.Equal(OtherPlayerAI.MaxLevel, other.aiDatas!.level);
+        Assert.Equal(HeroDataSet.GetBaseCostume(), other.OtherPlayerData!.skinID);
+        Assert.Equal(2, OtherPlayerAI.FromJson("{not json").level);
+    }
+
+    [Fact]
+    public void Solo_enemies_with_a_server_id_keep_the_data_skin_and_the_plain_form_falls_back()
+    {
+        var a = _s.Manager.SpawnOtherPlayerEnemy(31, 2, "Nope", null)!;
+        Assert.Equal("Not_A_Costume", a.OtherPlayerData!.skinID);
+        Assert.Equal(1, a.teamIndex);
+        var b = _s.Manager.SpawnOtherPlayerEnemy(32, "Nope", null)!;
+        Assert.Equal(HeroDataSet.GetBaseCostume(), b.OtherPlayerData!.skinID);
+        var c = _s.Manager.SpawnOtherPlayerEnemy(33, 2, "Boss", "Costume_Gold", new OtherPlayerAI { level = 3 })!;
+        Assert.Equal(("Boss", "Costume_Gold", 3), (c.OtherPlayerData!.NickName, c.OtherPlayerData.skinID, c.aiDatas!.level));
+        Assert.True(Vector3.Distance(c.Position with { Y = 0f }, _own.Position with { Y = 0f }) <= PlayerManager.OtherRadius + 1e-3f);
+    }
+
+    [Fact]
+    public void A_spawn_record_round_trips_field_by_field()
+    {
+        var r = new PlayerManager.PlayerSpawnData { type = GameDefine.PlayerType.AI, pos = new Vector3(1f, 2f, 3f), uniqueID = 5, nickname = "N", skinKey = "S", aiPhysical = 7, aiTactics = 8 };
+        var back = PlayerManager.PlayerSpawnData.Deserialize(r.Serialize());
+        Assert.Equal((r.type, r.pos, r.uniqueID, r.nickname, r.skinKey, r.aiPhysical, r.aiTactics), (back.type, back.pos, back.uniqueID, back.nickname, back.skinKey, back.aiPhysical, back.aiTactics));
+        Assert.Throws<FormatException>(() => PlayerManager.PlayerSpawnData.Deserialize([1, 2]));
+    }
+}

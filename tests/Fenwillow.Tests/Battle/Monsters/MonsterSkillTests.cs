@@ -1,0 +1,168 @@
+using System.Numerics;
+
+namespace Fenwillow.Tests.Battle.Monsters;
+
+/// <summary>A monster's skills through its skill controller: the cool timers, the next skill's choice, patterns step by step, summons.</summary>
+public sealed class MonsterSkillTests : IDisposable
+{
+    private readonly MonsterFixture _f = new();
+
+    public void Dispose()
+    {
+        InGame.isPacific = false;
+        _f.Dispose();
+    }
+
+    // The sample boss: normal attack 1200; pattern 1 (priority 1, the warned breath, step index 1);
+    // pattern 2 (priority 2, the summon, step index 2, only at half HP or below).
+    private Monster Boss(GameDefine.MonsterAttackType type = GameDefine.MonsterAttackType.None)
+    {
+        var m = _f.Manager.SpawnMonster_Additional(new Vector3(8.5f, 0f, 8.5f), "Mon_Boss_Fire_0", 1f, type)!;
+        m.EnableAIAgent(false);
+        m.ResetAITimers();
+        return m;
+    }
+
+    private static Data_SkillPattern Pattern(Monster m, int index) => m.MonsterData!.skillData.SkillPatterns[index - 1];
+
+    [Fact]
+    public void A_monster_without_patterns_only_uses_its_normal_attack_and_waits_its_cool_time()
+    {
+        var m = _f.Manager.SpawnMonster_Additional(new Vector3(8.5f, 0f, 8.5f), "Mon_Normal_Fire_0", 1f, GameDefine.MonsterAttackType.None)!;
+        Assert.IsType<MonsterSkillController>(m.skillController);
+        Assert.Equal(m.normalAttack!.index, m.prioritySkill!.index);
+        Assert.False(m.prioritySkill.IsPattern);
+        Assert.Equal(m.normalAttack.coolTime, m.priorityDelay);
+        Assert.Equal(m.longAttackRange, m.priorityAttackRange);
+        Assert.Equal(m.normalAttack.coolTime, m.GetPriorityDelay());
+    }
+
+    [Fact]
+    public void A_fresh_monster_opens_with_its_normal_attack_while_its_patterns_wait_their_cool_time()
+    {
+        var m = Boss();
+        var c = m.MonsterSkills;
+        Assert.Equal([1, 2, m.normalAttack!.index], c.SkillCoolTimer.Keys.Order());
+        Assert.True(c.CanFire(m.normalAttack));
+        Assert.False(c.CanFire(Pattern(m, 1)));
+        Assert.Equal(m.normalAttack.index, m.prioritySkill!.index);
+    }
+
+    [Fact]
+    public void The_higher_priority_pattern_wins_and_using_it_restarts_the_lower_ones_cool_time()
+    {
+        var m = Boss();
+        var c = m.MonsterSkills;
+        c.ResetAllSkillCoolTime();
+        // Full HP: the summon's window [0, 0.5] is shut, so the breath is the only pattern.
+        m.UpdatePrioritySkill();
+        Assert.True(m.prioritySkill!.IsPattern);
+        Assert.Equal(1, m.prioritySkill.index);
+
+        m.hp = m.maxHp * 0.4f;
+        m.UpdatePrioritySkill();
+        Assert.Equal(2, m.prioritySkill!.index);
+        Pattern(m, 2).SkillStartChance[0] = 1f;
+        Assert.False(m.UsePrioritySkill());
+        Assert.False(c.CanFire(Pattern(m, 1)), "the lower-priority pattern was not stamped");
+        Assert.False(c.CanFire(Pattern(m, 2)));
+        Assert.True(c.SkillCoolTimer.ContainsKey(0));
+    }
+
+    [Fact]
+    public void A_pattern_step_that_fails_its_roll_passes_to_the_next_step_in_the_same_call()
+    {
+        var m = Boss();
+        var c = m.MonsterSkills;
+        var p = Pattern(m, 1);
+        var first = p.SkillDatas[0];
+        first.warnFX = "0";
+        p.SkillDatas.Add(new Data_MonsterSkill(first) { index = 11, IsPattern = true });
+        p.SkillDatas.Add(new Data_MonsterSkill(first) { index = 12, IsPattern = true });
+        p.SkillStartChance.Clear();
+        p.SkillStartChance.AddRange([1f, 0f]);
+        c.ResetAllSkillCoolTime();
+        m.UpdatePrioritySkill();
+
+        Assert.True(m.UsePrioritySkill());
+        Assert.Equal("Skill_1", c.AnimationController.Current);
+        Assert.Equal(1, m.patternSkillIndex);
+        c.AnimationController.SetIdle_Force();
+        // Step 1 never plays (chance 0): step 2 plays at once without a roll, and the pattern ends.
+        Assert.False(m.UsePrioritySkill());
+        Assert.Equal("Skill_12", c.AnimationController.Current);
+        Assert.Equal(0, m.patternSkillIndex);
+    }
+
+    [Fact]
+    public void A_pattern_whose_only_step_fails_its_roll_uses_nothing_and_picks_again()
+    {
+        var m = Boss();
+        var c = m.MonsterSkills;
+        var p = Pattern(m, 1);
+        p.SkillStartChance[0] = 0f;
+        c.ResetAllSkillCoolTime();
+        m.UpdatePrioritySkill();
+        Assert.False(m.UsePrioritySkill());
+        Assert.Equal("Idle", c.AnimationController.Current);
+        Assert.False(_f.Marks.HasMark(m));
+        // The pattern itself stays ready; index 0 was stamped.
+        Assert.True(c.CanFire(p));
+        Assert.True(c.SkillCoolTimer.ContainsKey(0));
+    }
+
+    [Fact]
+    public void In_peace_no_skill_is_ready_but_a_chosen_pattern_is_still_forced()
+    {
+        var m = Boss();
+        var c = m.MonsterSkills;
+        c.ResetAllSkillCoolTime();
+        InGame.isPacific = true;
+        Assert.False(c.CanFire(m.normalAttack!));
+        Assert.False(c.CanFire(Pattern(m, 1)));
+        // Neither ready: the least remaining cool time picks the breath, which is forced.
+        m.UpdatePrioritySkill();
+        Assert.Equal(1, m.prioritySkill!.index);
+        m.UsePrioritySkill();
+        Assert.True(_f.Marks.HasMark(m), "the warned breath did not start its mark");
+    }
+
+    [Fact]
+    public void A_warned_pattern_lands_its_blow_on_the_hero_when_the_mark_ends()
+    {
+        var m = Boss(GameDefine.MonsterAttackType.AttackFirst);
+        _f.Hero.Transform.Position = new Vector3(8.5f, 0.01f, 6.5f);
+        m.target = _f.Hero;
+        m.MonsterSkills.ResetAllSkillCoolTime();
+        m.UpdatePrioritySkill();
+        m.UsePrioritySkill();
+        Assert.True(_f.Marks.HasMark(m));
+        _f.RunSeconds(ActorMarkManager.MarkDuration - 0.1f);
+        Assert.Equal(0f, _f.Hero.DamageTaken);
+        _f.RunSeconds(0.2f);
+        Assert.False(_f.Marks.HasMark(m));
+        Assert.True(_f.Hero.DamageTaken > 0f);
+        Assert.Same(m, _f.Hero.GetFirstAttacker());
+    }
+
+    [Fact]
+    public void A_summon_skill_calls_in_the_monsters_of_its_summon_row_after_their_delay()
+    {
+        var m = Boss();
+        m.hp = m.maxHp * 0.4f;
+        var c = m.MonsterSkills;
+        c.ResetAllSkillCoolTime();
+        Pattern(m, 2).SkillStartChance[0] = 1f;
+        m.UpdatePrioritySkill();
+        var before = _f.Manager.monsterList.Count;
+        m.UsePrioritySkill();
+        Assert.Equal(before, _f.Manager.monsterList.Count);
+        _f.RunSeconds(2.5f);
+        // The row: "Mon_Normal_Fire_0" at the summoner's level, 2 to 3 (exclusive) of them.
+        var summoned = _f.Manager.monsterList.Skip(before).ToList();
+        Assert.Equal(2, summoned.Count);
+        Assert.All(summoned, s => Assert.Equal("Mon_Normal_Fire_0", s.Key));
+        Assert.All(summoned, s => Assert.Equal(m.level, s.level));
+        Assert.All(summoned, s => Assert.Equal(0.5f, s.status.Stored("Status_Type_DamageInflicted_Rate")));
+    }
+}

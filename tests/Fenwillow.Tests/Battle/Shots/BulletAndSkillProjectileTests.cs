@@ -1,0 +1,271 @@
+using System.Numerics;
+using Fenwillow.Engine;
+using Fenwillow.Tests.Data.DataSets2;
+
+namespace Fenwillow.Tests.Battle.Shots;
+
+/// <summary>Hero and supporter bullets, skill projectiles, and skills' shots going out through the self-shot manager.</summary>
+public sealed class BulletAndSkillProjectileTests : SampleTablesTest
+{
+    private readonly ShotFixture _f = new();
+    private readonly Func<string, (float, float, float)?> _ratios = ProjectileBullet.CostumeRatios;
+    private readonly Func<string, string?> _itemFx = ProjectileBullet.BulletItemHitFX;
+    private readonly ShotRows _rows;
+    private readonly SelfShotManager _manager;
+
+    public BulletAndSkillProjectileTests()
+    {
+        ProjectileBullet.BulletItemHitFX = _ => null;
+        ProjectileTemplates.Register("TestHeroBullet", ProjectileLook.Arrow, Color.White, kind: ProjectileKind.Bullet);
+        ProjectileTemplates.Register("TestSkillShot", ProjectileLook.Orb, Color.White, kind: ProjectileKind.Skill);
+        ProjectileTemplates.RegisterTrail("TestTrail");
+        var fan = ShotFixture.Type(shots: 3);
+        fan.Index = 7;
+        fan.AppearType = (int)GameDefine.SkillAppearType.FirePos;
+        fan.Shot_AngleChange = 30f;
+        fan.Shot_AngleChangeType = (int)GameDefine.ShotAngleChangeType.LeftAndRight;
+        var rain = ShotFixture.Type(shots: 2);
+        rain.Index = 8;
+        rain.AppearType = (int)GameDefine.SkillAppearType.MapRandomOverHead;
+        var flight = ShotFixture.Flight();
+        flight.Index = 7;
+        var bullet = ShotFixture.Bullet(speed: 4f, duration: 1f);
+        bullet.Index = 7;
+        bullet.BulletPrefab = "TestSkillShot";
+        _rows = new ShotRows(new() { ["Shot_Type_7"] = fan, ["Shot_Type_8"] = rain }, new() { ["Shot_Flight_7"] = flight }, new() { ["Shot_Bullet_7"] = bullet });
+        _manager = new GameObject("SelfShotManager").AddComponent<SelfShotManager>();
+        _manager.Rows = _rows;
+        _f.Host.RunFrame();
+    }
+
+    public override void Dispose()
+    {
+        ProjectileBullet.CostumeRatios = _ratios;
+        ProjectileBullet.BulletItemHitFX = _itemFx;
+        ShotController.MapRandomPosition = static () => Vector3.Zero;
+        ShotController.BattleLines = null;
+        GameEffectManager.RefreshAllCachingLevel(-1);
+        _f.Dispose();
+        base.Dispose();
+    }
+
+    [Fact]
+    public void The_costume_table_s_shares_reach_the_bullet()
+    {
+        var b = HeroBullet();
+        var type = ShotFixture.Type();
+        type.ATK_Rate_ShotType = 1f;
+        b.InitBullet(Fighter("hero", Vector3.Zero, GameDefine.AiActorType.Hero), null, new Data_ProjectileBullet { costumeKey = "Costume_1_2" }, 0, type, ShotFixture.Flight(), ShotFixture.Bullet());
+        Assert.Equal(HitType.Range, b.MainMixedHitType);
+        Assert.Equal(0.3f, b.AttackHitTypes[HitType.Melee], 4);
+        Assert.Equal(0.7f, b.AttackHitTypes[HitType.Range], 4);
+    }
+
+    private static AIActor Fighter(string name, Vector3 at, GameDefine.AiActorType type)
+    {
+        var go = new GameObject(name);
+        go.Transform.Position = at;
+        var body = go.AddComponent<SphereCollider>();
+        body.Radius = 0.4f;
+        body.IsTrigger = true;
+        var a = go.AddComponent<AIActor>();
+        a.actorType = type;
+        a.collider = body;
+        ShotTarget.Of(a);
+        ((ISkillActor)a).skillController.Init(a, force: true);
+        return a;
+    }
+
+    private static int LiveLines() =>
+        SceneManager.AllScenes.SelectMany(s => s.RootObjects).Count(g => g.Name == "DrawnLine3D" && !g.IsDestroyed);
+
+    private ProjectileBullet HeroBullet() => _f.Pools.Spawn<ProjectileBullet>("TestHeroBullet")!;
+
+    private static Data_HeroSkill LaunchSkill(GameDefine.SkillLaunchType launch = GameDefine.SkillLaunchType.Launch) => new()
+    {
+        key = "Test_Shot_Skill", index = 41, skillType = GameDefine.SkillType.Active, skillProperty = GameDefine.SkillProperty.Attack,
+        skillLaunchType = launch, skillTarget = GameDefine.SkillTargetType.AllEnemies, ShotCollection = [7, 7, 7], statusEffect_ID = "0",
+    };
+
+    [Theory]
+    [InlineData(0.3f, 0.7f, 0f, HitType.Range, new[] { HitType.Melee, HitType.Range })]
+    [InlineData(0.5f, 0.5f, 0f, HitType.Melee, new[] { HitType.Melee, HitType.Range })]
+    [InlineData(0f, 0f, 1f, HitType.Magic, new[] { HitType.Magic })]
+    public void A_costume_s_ratios_give_the_main_hit_type_and_the_shares_times_the_shot_rate(float melee, float range, float magic, HitType main, HitType[] types)
+    {
+        ProjectileBullet.CostumeRatios = _ => (melee, range, magic);
+        var hero = Fighter("hero", Vector3.Zero, GameDefine.AiActorType.Hero);
+        var type = ShotFixture.Type();
+        type.ATK_Rate_ShotType = 2f;
+        var b = HeroBullet();
+        b.InitBullet(hero, null, new Data_ProjectileBullet { costumeKey = "Costume_T" }, 0, type, ShotFixture.Flight(), ShotFixture.Bullet());
+        Assert.Equal(main, b.MainMixedHitType);
+        Assert.Equal(types, b.AttackHitTypes.Keys.Order().ToArray());
+        if (melee > 0f) Assert.Equal(melee * 2f, b.AttackHitTypes[HitType.Melee], 4);
+        if (range > 0f) Assert.Equal(range * 2f, b.AttackHitTypes[HitType.Range], 4);
+        // The same costume at the same shot rate leaves the table as it stands.
+        b.AttackHitTypes[HitType.Magic] = 9f;
+        b.SetHitTypes("Costume_T");
+        Assert.Equal(9f, b.AttackHitTypes[HitType.Magic]);
+    }
+
+    [Fact]
+    public void A_costume_without_shares_leaves_no_hit_types_and_keeps_the_main_type()
+    {
+        ProjectileBullet.CostumeRatios = _ => (0f, 0f, 0f);
+        var b = HeroBullet();
+        b.MainMixedHitType = HitType.Magic;
+        b.InitBullet(Fighter("hero", Vector3.Zero, GameDefine.AiActorType.Hero), null, new Data_ProjectileBullet { costumeKey = "C" }, 0, ShotFixture.Type(), ShotFixture.Flight(), ShotFixture.Bullet());
+        Assert.Empty(b.AttackHitTypes);
+        Assert.Equal(HitType.Magic, b.MainMixedHitType);
+    }
+
+    [Theory]
+    [InlineData(180f, true)]
+    [InlineData(0f, false)]
+    [InlineData(90f, false)]
+    public void A_hero_facing_left_fires_mirrored_bullets(float eulerZ, bool mirrored)
+    {
+        var hero = Fighter("hero", Vector3.Zero, GameDefine.AiActorType.Hero);
+        var node = new GameObject("RotatePos");
+        node.Transform.SetParent(hero.Transform, worldPositionStays: false);
+        node.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, eulerZ * MathF.PI / 180f);
+        hero.rotationPos = node.Transform;
+        var b = HeroBullet();
+        b.InitBullet(hero, null, null, 0, ShotFixture.Type(), ShotFixture.Flight(), ShotFixture.Bullet());
+        Assert.Equal(mirrored, b.finalScale.X < 0f);
+    }
+
+    [Theory]
+    [InlineData("0", 2, "FX_Item_2")]
+    [InlineData("", -1, "FX_Skill")]
+    [InlineData("FX_Own", 2, "FX_Own")]
+    public void A_look_without_hit_effect_takes_the_skill_s_or_the_bullet_item_row_s(string own, int index, string expected)
+    {
+        ProjectileBullet.BulletItemHitFX = key => key == "Item_Bullet_2" ? "FX_Item_2" : null;
+        var skill = new Data_HeroSkill { hitFX = "FX_Skill", skillProperty = GameDefine.SkillProperty.NormalAttack };
+        var b = HeroBullet();
+        b.InitBullet(Fighter("hero", Vector3.Zero, GameDefine.AiActorType.Hero), skill, new Data_ProjectileBullet { hitEffect = own }, index, ShotFixture.Type(), ShotFixture.Flight(), ShotFixture.Bullet());
+        Assert.Equal(expected, b.hitFX);
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void A_bullet_look_s_trail_follows_the_bullet_unless_the_projectile_option_hides_it(int hiddenLevel, bool hasTrail)
+    {
+        GameEffectManager.RefreshAllCachingLevel(0);
+        GameEffectManager.RefreshPlayerProjectile(hiddenLevel);
+        var b = HeroBullet();
+        b.InitBullet(Fighter("hero", Vector3.Zero, GameDefine.AiActorType.Hero), null, new Data_ProjectileBullet { Key_Trail = "TestTrail" }, 0, ShotFixture.Type(), ShotFixture.Flight(), ShotFixture.Bullet(speed: 5f, duration: 1f));
+        b.Throw(Vector3.Zero, Vector3.UnitZ, Vector3.Zero, null);
+        _f.Steps(5);
+        Assert.Equal(hasTrail, b.Trail is { Count: > 1 });
+        Assert.Equal(hasTrail, b.currentTrail is { ActiveSelf: true });
+    }
+
+    [Fact]
+    public void A_hero_bullet_deals_the_mixed_roll_to_the_monster_it_hits()
+    {
+        ProjectileBullet.CostumeRatios = _ => (0f, 1f, 0f);
+        var hero = Fighter("hero", new Vector3(0f, 0f, -30f), GameDefine.AiActorType.Hero);
+        var mob = Fighter("mob", new Vector3(0f, 0f, 2f), GameDefine.AiActorType.Monster);
+        var b = HeroBullet();
+        b.InitBullet(hero, null, new Data_ProjectileBullet(), 0, ShotFixture.Type(), ShotFixture.Flight(), ShotFixture.Bullet(speed: 6f, duration: 1f));
+        b.Throw(Vector3.Zero, Vector3.UnitZ, Vector3.Zero, null);
+        _f.Steps(40);
+        Assert.Equal(1, mob.GetComponent<ShotTarget>()!.Hits);
+        Assert.False(b.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_hero_launch_skill_fires_skill_projectiles_carrying_the_skill_and_the_controller_goes_back()
+    {
+        var hero = Fighter("hero", Vector3.Zero, GameDefine.AiActorType.Hero);
+        var skill = LaunchSkill();
+        ((ISkillActor)hero).skillController.UseSkill_ForceWithoutAnim(skill, -1);
+        var shots = _f.Pools.GetSpawnedItems("TestSkillShot").Select(g => g.GetComponent<ProjectileSkill>()!).ToList();
+        Assert.Equal(3, shots.Count);
+        Assert.All(shots, s => Assert.Same(skill, s.DataSkill));
+        Assert.All(shots, s => Assert.Same(hero, s.owner!.Actor));
+        Assert.Empty(_manager.ShotControllers);
+    }
+
+    [Fact]
+    public void An_animated_launch_fires_the_grid_laid_out_when_it_was_triggered()
+    {
+        var hero = Fighter("hero", Vector3.Zero, GameDefine.AiActorType.Hero);
+        var mob = Fighter("mob", new Vector3(0f, 0f, 6f), GameDefine.AiActorType.Monster);
+        hero.target = mob;
+        var c = ((ISkillActor)hero).skillController;
+        c.UseSkill_Force(LaunchSkill(), -1);
+        Assert.Empty(_f.Pools.GetSpawnedItems("TestSkillShot"));
+        mob.Transform.Position = new Vector3(6f, 0f, 0f);   // the target steps aside before the fire moment
+        for (var i = 0; i < 30; i++) c.Step(0.02f);
+        var shots = _f.Pools.GetSpawnedItems("TestSkillShot").Select(g => g.GetComponent<Projectile>()!).ToList();
+        Assert.Equal(3, shots.Count);
+        Assert.Contains(shots, s => Vector3.Dot(Vector3.Normalize(s.direction), Vector3.UnitZ) > 0.99f);
+    }
+
+    [Fact]
+    public void The_status_effect_override_rides_on_a_copy_of_the_skill()
+    {
+        var hero = Fighter("hero", Vector3.Zero, GameDefine.AiActorType.Hero);
+        var skill = LaunchSkill();
+        _manager.Init(hero, Vector3.Zero, Vector3.UnitZ, skill, [7, 7, 7], null, "Burn");
+        var shots = _f.Pools.GetSpawnedItems("TestSkillShot").Select(g => g.GetComponent<Projectile>()!).ToList();
+        Assert.All(shots, s => Assert.Equal("Burn", s.overrideStatusEffectID));
+        Assert.All(shots, s => Assert.NotSame(skill, s.DataSkill));
+        Assert.Equal("0", skill.statusEffect_ID);
+    }
+
+    [Fact]
+    public void Init_only_fires_exactly_the_given_grid()
+    {
+        var hero = Fighter("hero", Vector3.Zero, GameDefine.AiActorType.Hero);
+        var grid = new Data_PositionDirection[1, 1];
+        grid[0, 0] = new Data_PositionDirection(Vector3.Zero, -Vector3.UnitX, Vector3.Zero);
+        _manager.Init_Only(hero, Vector3.Zero, Vector3.UnitZ, LaunchSkill(), grid, null);
+        var p = Assert.Single(_f.Pools.GetSpawnedItems("TestSkillShot")).GetComponent<Projectile>()!;
+        Assert.Equal(new Vector3(-1f, 0f, 1f), p.direction);   // the start direction plus the grid's own turn
+    }
+
+    [Fact]
+    public void Guide_lines_are_drawn_per_bullet_for_guided_skills_and_never_for_turret_shots()
+    {
+        var lines = new GameObject("lines").AddComponent<VectrosityManager>();
+        ShotController.BattleLines = lines;
+        var hero = Fighter("hero", Vector3.Zero, GameDefine.AiActorType.Hero);
+        var skill = LaunchSkill();
+        skill.HasGuideLines = true;
+        var c = _manager.Init_ShotController(hero, skill, null)!;
+        _manager.DrawFireLine_ShotController(c);
+        Assert.Equal(3, LiveLines());
+        _manager.Fire_ShotController(c, c.DataPositionDirections);
+        _f.Host.RunFrame();
+        Assert.Equal(0, LiveLines());   // each bullet takes its line away as it leaves
+        var turret = _manager.Init(hero, Vector3.Zero, Vector3.UnitZ, null, [7, 7, 7], null, "")!;
+        Assert.Equal(0, LiveLines());
+        Assert.All(turret.DataPositionDirections.Cast<Data_PositionDirection>(), e => Assert.Null(e.RemoveLine));
+    }
+
+    [Fact]
+    public void A_pattern_falling_at_random_map_points_starts_overhead_and_marks_its_landing_with_circles()
+    {
+        var lines = new GameObject("lines").AddComponent<VectrosityManager>();
+        ShotController.BattleLines = lines;
+        var points = new Queue<Vector3>([new Vector3(3f, 0f, 4f), new Vector3(-2f, 0f, 1f)]);
+        ShotController.MapRandomPosition = () => points.Dequeue();
+        var hero = Fighter("hero", Vector3.Zero, GameDefine.AiActorType.Hero);
+        var skill = LaunchSkill();
+        skill.ShotCollection = [8, 7, 7];
+        var c = _manager.Init_ShotController(hero, skill, null)!;
+        var grid = c.DataPositionDirections;
+        Assert.Equal(new Vector3(3f, ShotController.Height_OverHeadProjectile, 4f), grid[0, 0].shotPosition);
+        Assert.Equal(new Vector3(-2f, ShotController.Height_OverHeadProjectile, 1f), grid[1, 0].shotPosition);
+        Assert.Equal(-Vector3.UnitY, grid[0, 0].shotRotation);
+        c.DrawGuidLines();
+        Assert.Equal(0, LiveLines());   // circles, not lines
+        Assert.All(grid.Cast<Data_PositionDirection>(), e => Assert.NotNull(e.RemoveLine));
+    }
+}

@@ -1,0 +1,78 @@
+using Fenwillow.Tests.Data.DataSets2;
+
+namespace Fenwillow.Tests.Battle.Shots;
+
+public sealed class ChargeSkillAndReloadTests : SampleTablesTest
+{
+    public override void Dispose()
+    {
+        SkillDataSet.Reset();
+        base.Dispose();
+    }
+
+    [Fact]
+    public void Each_charge_level_lists_its_skills_in_order_and_unknown_keys_are_passed_over()
+    {
+        var row = new ZF_Hero_ChargeShot { Key = "C", Skill_Key = "[[[\"A\"]], [[\"A\", \"Nope\", \"B\"]]]" };
+        var skills = new Dictionary<string, Data_HeroSkill> { ["A"] = new() { key = "A" }, ["B"] = new() { key = "B" } };
+        var levels = ChargeShotSkills.TryGetChargeSkillData(row, k => skills.GetValueOrDefault(k), null);
+        Assert.Equal(2, levels.Count);
+        Assert.Equal(["A"], levels[0].Select(d => d.heroSkill.key));
+        Assert.Equal(["A", "B"], levels[1].Select(d => d.heroSkill.key));
+        Assert.All(levels.SelectMany(l => l), d => Assert.Null(d.chargeShotType));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("not json")]
+    [InlineData("{\"a\": 1}")]
+    public void A_row_without_readable_skill_keys_fires_nothing(string keys) =>
+        Assert.Empty(ChargeShotSkills.TryGetChargeSkillData(new ZF_Hero_ChargeShot { Key = "C", Skill_Key = keys }, _ => new Data_HeroSkill(), null));
+
+    [Fact]
+    public void The_sample_charge_row_reads_its_hero_skills_from_the_tables()
+    {
+        var c = new ChargeShotSkills();
+        c.Set(Tables.zf_Hero_ChargeShotList.Items["Hero_ChargeShot_0"], SkillDataSet.GetHeroSkill, null);
+        Assert.Equal([1, 2], c.Levels.Select(l => l.Count));
+        Assert.Equal("Hero_Skill_WindCutter", c.Levels[1][1].heroSkill.key);
+    }
+
+    [Fact]
+    public void Each_shot_spends_a_loaded_shot_and_the_reload_loads_one_per_delay_until_full()
+    {
+        var r = new ReloadManager();
+        r.InitReload(3, 0.5f);
+        Assert.True(r.CanFire);
+        r.MinusLoadedShot(1);
+        r.MinusLoadedShot(1);
+        r.MinusLoadedShot(1);
+        Assert.False(r.CanFire);
+        for (var i = 0; i < 30; i++) r.Step(1f / 60f);   // half a second: one shot back
+        Assert.Equal(1, r.Loaded);
+        for (var i = 0; i < 90; i++) r.Step(1f / 60f);
+        Assert.Equal(3, r.Loaded);
+        Assert.False(r.IsReloading);
+    }
+
+    [Theory]
+    [InlineData("Costume_1_2", 6)]
+    [InlineData("Costume_1_1", 0)]
+    [InlineData("", 0)]
+    public void The_costume_gives_the_magazine_and_one_without_never_runs_dry(string costume, int max)
+    {
+        var saved = ReloadManager.CostumeKeyOf;
+        try
+        {
+            ReloadManager.CostumeKeyOf = _ => costume;
+            var r = new ReloadManager();
+            r.InitReload(new Fenwillow.Engine.GameObject("hero").AddComponent<AIActor>());
+            Assert.Equal(max, r.MaxCount);
+            r.MinusLoadedShot(100);
+            Assert.Equal(max == 0, r.CanFire);
+            Assert.True(ReloadManager.CheckReloadStage(11));
+            Assert.False(ReloadManager.CheckReloadStage(10));
+        }
+        finally { ReloadManager.CostumeKeyOf = saved; }
+    }
+}

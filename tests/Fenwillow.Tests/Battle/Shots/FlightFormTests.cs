@@ -1,0 +1,105 @@
+using System.Numerics;
+using Fenwillow.Engine;
+
+namespace Fenwillow.Tests.Battle.Shots;
+
+/// <summary>The speed change of guided flights, the path flight onto an actor, the flat 2D form, and the look rules.</summary>
+public sealed class FlightFormTests : IDisposable
+{
+    private readonly ShotFixture _f = new();
+
+    public void Dispose()
+    {
+        GameEffectManager.RefreshAllCachingLevel(-1);
+        _f.Dispose();
+    }
+
+    [Fact]
+    public void A_guided_shot_slowed_by_another_turns_to_its_owner_s_target_at_the_row_s_own_speed()
+    {
+        var ownerGo = new GameObject("owner");
+        var ownerActor = ownerGo.AddComponent<AIActor>();
+        var owner = ownerGo.AddComponent<ShotTarget>();
+        owner.Side = 0;
+        var first = _f.Actor("first", new Vector3(0f, 0f, 8f), side: 1);
+        var other = _f.Actor("other", new Vector3(8f, 0f, 0f), side: 1);
+        var otherActor = other.GameObject.AddComponent<AIActor>();
+        other.Actor = otherActor;
+        ownerActor.target = otherActor;
+        var flight = ShotFixture.Flight(GameDefine.ShotFlightType.Guided);
+        flight.Guided_AngleChangeCount = 50;
+        flight.Guided_AngleChangeCheck = 0.01f;
+        flight.Guided_AngleChangeMax = 45f;
+        flight.Guided_AngleChangeTime = 0.05f;
+        flight.BulletSpeed_Rate = 3f;
+        var p = _f.Spawn(owner, ShotFixture.Type(), flight, ShotFixture.Bullet(speed: 2f, duration: 10f, onActor: GameDefine.ShotBulletCrashActorReaction.None));
+        p.Throw(Vector3.Zero, Vector3.UnitZ, Vector3.Zero, first);
+        _f.Steps(5);
+        p.ChangeGuidedToSpeedValue(0.5f);
+        var from = p.Position;
+        _f.Steps(60);
+        Assert.True(p.Position.X > p.Position.Z, $"heads for the owner's target: {p.Position}");
+        // The row's speed 2 × 0.5 (not 2 × the flight's rate 3): about 1 unit in the second.
+        Assert.InRange(Vector3.Distance(from, p.Position), 0.7f, 1.3f);
+    }
+
+    [Fact]
+    public void The_path_flight_ends_on_the_actor_with_a_hit_in_one_over_its_speed()
+    {
+        var owner = _f.Actor("hero", new Vector3(0f, 0f, -30f), side: 0, type: AiActorType.Hero);
+        var mob = _f.Actor("mob", new Vector3(0f, 0f, 40f), side: 1);
+        var p = _f.Spawn(owner, ShotFixture.Type(), ShotFixture.Flight(), ShotFixture.Bullet(speed: 2f, duration: 5f, onActor: GameDefine.ShotBulletCrashActorReaction.None));
+        p.Position = Vector3.Zero;
+        p.ThrowCurve(mob);
+        _f.Steps(35);   // 1 / 2 s and a little
+        Assert.Equal(1, mob.Hits);
+        Assert.False(p.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_flat_form_flies_in_the_x_y_plane()
+    {
+        var owner = _f.Actor("hero", new Vector3(0f, 0f, -30f), side: 0, type: AiActorType.Hero);
+        var p = _f.Spawn(owner, ShotFixture.Type(), ShotFixture.Flight(), ShotFixture.Bullet(speed: 5f, duration: 1f));
+        p.Position = new Vector3(0f, 0f, 0f);
+        p.ThrowStraight(new Vector2(0f, 1f));
+        _f.Steps(30);
+        Assert.Equal(2.5f, p.Position.Y, 1);
+        Assert.Equal(0f, p.Position.Z, 3);
+    }
+
+    [Theory]
+    [InlineData(-1f, 0f, false)]   // heading −x: yaw 270
+    [InlineData(1f, 0f, true)]     // heading +x: yaw 90, below 180
+    public void A_flat_sprite_mirrors_by_its_heading_and_a_3D_one_turns_instead(float x, float z, bool mirrored)
+    {
+        var owner = _f.Actor("hero", new Vector3(0f, 0f, -30f), side: 0, type: AiActorType.Hero);
+        var p = _f.Spawn(owner, ShotFixture.Type(), ShotFixture.Flight(), ShotFixture.Bullet());
+        p.Throw(Vector3.Zero, new Vector3(x, 0f, z), Vector3.Zero, null);
+        Assert.Equal(mirrored, p.IsMirrored);
+        var b = ShotFixture.Bullet();
+        b.LookAt3D = 1;
+        var q = _f.Spawn(owner, ShotFixture.Type(), ShotFixture.Flight(), b);
+        q.Throw(Vector3.Zero, new Vector3(x, 0f, z), Vector3.Zero, null);
+        Assert.False(q.IsMirrored);
+        Assert.Equal(x, q.Transform.Forward.X, 3);
+    }
+
+    [Theory]
+    [InlineData(0f, 1f, 1f)]
+    [InlineData(4f, 1.6f, 0.35f)]
+    [InlineData(20f, 1.6f, 0.35f)]
+    public void An_arc_grows_with_height_and_its_shadow_shrinks_both_clamped(float height, float scale, float shadow)
+    {
+        Assert.Equal(scale, Projectile.HeightFactor(height + Projectile.GroundY), 3);
+        GameEffectManager.RefreshAllCachingLevel(0);
+        var owner = _f.Actor("hero", new Vector3(0f, 0f, -30f), side: 0, type: AiActorType.Hero);
+        var p = _f.Spawn(owner, ShotFixture.Type(), ShotFixture.Flight(), ShotFixture.Bullet());
+        p.Position = new Vector3(0f, height + Projectile.GroundY, 0f);
+        p.SetShadowPos();
+        Assert.Equal(shadow, p.ShadowScale, 3);
+        GameEffectManager.RefreshShadow(1);
+        p.SetShadowPos();
+        Assert.False(p.ShadowVisible);
+    }
+}

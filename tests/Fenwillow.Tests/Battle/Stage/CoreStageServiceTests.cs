@@ -1,0 +1,179 @@
+using Fenwillow.Engine;
+using Fenwillow.Tests.Spine;
+
+namespace Fenwillow.Tests.Battle.Stage;
+
+using Dif = Fenwillow.GameDefine.DifficultyType;
+using ElementalType = Fenwillow.GameDefine.ElementalType;
+
+/// <summary>The central object's stage helpers and automatic play, on a store in a temporary folder and the sample tables.</summary>
+public sealed class CoreStageServiceTests : IDisposable
+{
+    private readonly string _savedRoot = Resources.ContentRoot;
+    private readonly IUserDataKeyRules _savedRules = UserSecureDataManager.KeyRules;
+    private readonly StoreFixture _fx;
+    private readonly Core _core;
+    private readonly ZFManager _tables;
+
+    public CoreStageServiceTests()
+    {
+        Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
+        ZFManager.MSPInitialize();
+        _tables = new ZFManager();
+        DataSetServices.Tables = _tables;
+        _fx = new StoreFixture();
+        _core = _fx.AddCore();
+        _core.zfManager = _tables;
+    }
+
+    public void Dispose()
+    {
+        UserSecureDataManager.KeyRules = _savedRules;
+        _fx.Dispose();
+        DataSetServices.Reset();
+        Resources.ContentRoot = _savedRoot;
+    }
+
+    private void SetBase(string key, int value) => _tables.zf_Game_BaseList.Items[key].Var_0 = value;
+
+    [Theory]
+    [InlineData(Dif.Normal, 12, Dif.Hard, 1, Dif.Normal, 11)]
+    [InlineData(Dif.Normal, 5, Dif.Normal, 6, Dif.Normal, 4)]
+    [InlineData(Dif.Hard, 1, Dif.Hard, 2, Dif.Normal, 12)]
+    [InlineData(Dif.Normal, 1, Dif.Normal, 2, Dif.None, 12)]
+    public void The_chapter_walk_crosses_difficulties_at_the_ends(Dif dif, int chapter, Dif nextDif, int next, Dif prevDif, int prev)
+    {
+        Assert.Equal((nextDif, next), Core.GetNextStageDifAndChapter(dif, chapter));
+        Assert.Equal((prevDif, prev), Core.GetPrevStageDifAndChapter(dif, chapter));
+    }
+
+    [Theory]
+    [InlineData(Dif.Penance7, true)]
+    [InlineData(Dif.Penance6, false)]
+    public void Finishing_the_last_chapter_below_the_limit_announces_the_next_difficulty_only_when_it_exists(Dif maxDifficulty, bool shown)
+    {
+        UserSecureDataManager.KeyRules = new TableKeyRules { CurrentMaxDifficulty = maxDifficulty };
+        Assert.Equal((Dif.Penance6, 12), _core.GetLimitPenance());
+        Assert.Equal(shown, _core.CanShowPenanceOpenMsg(Dif.Penance6, 12));
+    }
+
+    [Fact]
+    public void A_missing_limit_row_is_answered_with_the_default_and_looked_up_again()
+    {
+        var rows = _tables.zf_Game_BaseList.Items;
+        var row = rows["Game_Base_NormalStage_Lock"];
+        rows.Remove("Game_Base_NormalStage_Lock");
+        Assert.Equal((Dif.Penance6, 12), _core.GetLimitPenance());
+        row.Var_1 = 4f;
+        row.Var_0 = 3;
+        rows["Game_Base_NormalStage_Lock"] = row;
+        Assert.Equal((Dif.Penance1, 3), _core.GetLimitPenance());
+    }
+
+    [Fact]
+    public void A_chapter_s_elements_come_in_table_order_and_an_unknown_chapter_has_none()
+    {
+        Assert.Equal([ElementalType.Fire, ElementalType.Land], _core.GetElementaltypesOfNormalChapter(1));
+        Assert.Empty(_core.GetElementaltypesOfNormalChapter(40));
+        _tables.zf_Game_BaseList.Items["Game_Base_NormalStage_Info_Elemental"].Var_3 = ["not json"];
+        Assert.Empty(_core.GetElementaltypesOfNormalChapter(1));
+    }
+
+    [Theory]
+    [InlineData(GameDefine.StageType.Normal, "Item_WorldMap_Title")]
+    [InlineData(GameDefine.StageType.Dungeon, "UI_World_Dungeon")]
+    [InlineData(GameDefine.StageType.Raid, "UI_Raid_Text_Title")]
+    [InlineData(GameDefine.StageType.BattleRoyal, "UI_BattleRoyal_Title")]
+    [InlineData(GameDefine.StageType.EndlessTower, "UI_EndlessTowerTitle")]
+    [InlineData(GameDefine.StageType.Pub, "Item_WorldMap_Title")]
+    public void Stage_types_are_named_from_their_text_keys(GameDefine.StageType type, string key) =>
+        Assert.Equal(LocalizationService.GetTranslation(key), Core.GetStageTypeName(type));
+
+    [Fact]
+    public void Only_the_pub_s_bonus_characters_are_pub_characters()
+    {
+        Assert.True(Core.CheckPubNPC(ZF_TileProperty_Type.Map_Object_NPC_Pub_Bonus_Item));
+        Assert.True(Core.CheckPubNPC(ZF_TileProperty_Type.Map_Object_NPC_Pub_Bonus_Ability));
+        Assert.False(Core.CheckPubNPC(ZF_TileProperty_Type.None));
+    }
+
+    [Fact]
+    public void A_skipped_range_is_paid_once_and_an_empty_range_is_still_recorded()
+    {
+        var updates = 0;
+        var kills = new List<int>();
+        var saved = (Core.MopupRunResultUpdate, Core.MopupKillsToMissions);
+        Core.MopupRunResultUpdate = () => updates++;
+        Core.MopupKillsToMissions = kills.Add;
+        // Placement files for the maps of stages 1 and 2: one monster each.
+        // A content root of links to the shipped content, with placement files added beside the maps.
+        var root = Path.Combine(_fx.Dir, "content");
+        var shipped = Resources.ContentRoot;
+        Directory.CreateDirectory(Path.Combine(root, "MapData", "MonsterData"));
+        foreach (var entry in Directory.EnumerateFileSystemEntries(shipped))
+            if (Path.GetFileName(entry) != "MapData") LinkTo(Path.Combine(root, Path.GetFileName(entry)), entry);
+        foreach (var entry in Directory.EnumerateFileSystemEntries(Path.Combine(shipped, "MapData")))
+            if (Path.GetFileName(entry) != "MonsterData") LinkTo(Path.Combine(root, "MapData", Path.GetFileName(entry)), entry);
+        var placement = new ZF_TileMonsterDataSet { TileMonsterData = [new ZF_TileMonster { ID = _tables.zf_MonsterList.Items.Keys.First(), Level = 1 }] };
+        foreach (var map in new[] { "MapData_Chapter1_1_0", "MapData_Chapter1_1_1", "MapData_Chapter1_2_0", "MapData_Chapter1_2_1" })
+            File.WriteAllBytes(Path.Combine(root, "MapData", "MonsterData", map + ".bytes"), ZeroFormatterSerializer.Serialize(placement));
+        Resources.ContentRoot = root;
+        try
+        {
+            _core.GetNormalStageMopupReward(3, 3);
+            Assert.Equal(1, updates);
+            Assert.True(_fx.Store.GetStageLoadData().mopupCheck["(3, 3)"]);
+
+            _core.GetNormalStageMopupReward(1, 3);
+            _core.GetNormalStageMopupReward(1, 3);
+            Assert.Equal(2, updates);
+            Assert.Equal([0, 2], kills);
+            Assert.True(_fx.Store.GetHeroCurrentEXP() > 0f);
+            Assert.False(_fx.Store.GetStageLoadData().mopupCheck.ContainsKey("(3, 1)"));
+        }
+        finally
+        {
+            (Core.MopupRunResultUpdate, Core.MopupKillsToMissions) = saved;
+        }
+    }
+
+    private static void LinkTo(string link, string target)
+    {
+        if (Directory.Exists(target)) Directory.CreateSymbolicLink(link, target);
+        else File.CreateSymbolicLink(link, target);
+    }
+
+    // ---- automatic play ----
+
+    [Theory]
+    [InlineData(40, 3, 5)]
+    [InlineData(14, 1, 14)]
+    [InlineData(1000, 5, 910)]
+    public void The_automatic_play_level_walks_its_points(int points, int level, int exp)
+    {
+        SetBase("Game_Base_AutoPlay_EXP_Base", 10);
+        SetBase("Game_Base_AutoPlay_EXP_Up", 5);
+        SetBase("Game_Base_AutoPlay_LvMax", 5);
+        for (var i = 0; i < points; i++) _fx.Store.AddAutoPlayTotalExp();
+        Assert.Equal((level, exp), _core.GetAutoPlayLevelAndExp());
+    }
+
+    [Fact]
+    public void A_grant_replaces_the_time_left_and_gives_a_point_below_the_maximum_level_only()
+    {
+        SetBase("Game_Base_AutoPlay_Time_Base", 100);
+        SetBase("Game_Base_AutoPlay_Time_Up", 10);
+        SetBase("Game_Base_AutoPlay_EXP_Base", 1);
+        SetBase("Game_Base_AutoPlay_EXP_Up", 0);
+        SetBase("Game_Base_AutoPlay_LvMax", 2);
+        _fx.Store.SetAutoPlayRemainTime(500f);
+        _core.StartAutoPlay();
+        Assert.Equal(110f, _fx.Store.GetAutoPlayRemainTime());
+        Assert.Equal(1, _fx.Store.GetAutoPlayTotalExp());
+        Assert.True(_core.NowAutoPlay);
+        _core.StartAutoPlay();                           // now at level 2, the maximum
+        Assert.Equal(120f, _fx.Store.GetAutoPlayRemainTime());
+        Assert.Equal(1, _fx.Store.GetAutoPlayTotalExp());
+        _core.StopAutoPlay();
+    }
+}

@@ -1,0 +1,229 @@
+using System.Numerics;
+using Fenwillow.Engine;
+using Fenwillow.Tests.Battle.Actors;
+using Fenwillow.Tests.Battle.Stats;
+using static Fenwillow.GameDefine;
+
+namespace Fenwillow.Tests.Battle.Stage;
+
+using AiActorType = Fenwillow.GameDefine.AiActorType;
+using HitType = Fenwillow.GameDefine.HitType;
+
+/// <summary>
+/// The hub's damage rolls over cached interaction records: keys, hit and critical tests, the
+/// roll arithmetic, and when a record is reused or recomputed.
+/// </summary>
+public sealed class DamageRollTests : StatTablesTest
+{
+    private readonly ActorScene _scene = new();
+    private readonly InteractionCache _cache = new();
+    private readonly Func<DateTime> _savedNow = StatusInteractionData.Now;
+
+    public override void Dispose()
+    {
+        StatusInteractionData.Now = _savedNow;
+        _scene.Dispose();
+        base.Dispose();
+    }
+
+    private static AIObject Actor(string name, int level)
+    {
+        var go = new GameObject(name);
+        var a = go.AddComponent<AIObject>();
+        a.level = level;
+        a.actorType = AiActorType.MapObject;
+        return a;
+    }
+
+    // A record with fixed ends (min = max, so every draw is exact) stored under the pair's key.
+    private StatusInteractionData Fixed(AIActor from, AIActor to, float range = 100f, float melee = 70f, float crit = 30f, float elem = 5f,
+        float hit = 1f, float critChance = 0f, float rangeSkill = 200f, float fire = 11f, string? skill = null)
+    {
+        var r = new StatusInteractionData(new Ostrel.Status(), new Ostrel.Status())
+        {
+            RangeChance = hit, MeleeChance = hit, MagicChance = hit, CriticalChance = critChance,
+            rangeDamageMin = range, rangeDamageMax = range, meleeDamageMin = melee, meleeDamageMax = melee,
+            critDamageMin = crit, critDamageMax = crit, elemDamageMin = elem, elemDamageMax = elem,
+            rangeSkillDamageMin = rangeSkill, rangeSkillDamageMax = rangeSkill, fireElemDamageMin = fire, fireElemDamageMax = fire,
+            UpdateTime = new DateTime(1),
+        };
+        _cache.Records[skill is null ? _cache.PairKey(from, to) : _cache.PairKey(from, to) + "&" + skill] = r;
+        return r;
+    }
+
+    [Fact]
+    public void Keys_take_the_actor_forms_and_join_pairs_and_skills()
+    {
+        var archer = Actor("Archer", 1);
+        var goblin = Actor("Goblin", 3);
+        Assert.Equal("Archer_1", InteractionCache.GetActorKey(archer));
+        Assert.Null(InteractionCache.GetActorKey(null));
+        Assert.Equal("Archer_1&Goblin_3", _cache.PairKey(archer, goblin));
+        Assert.Equal("Archer_1&Goblin_3&Skill_Fire", _cache.SkillKey(archer, goblin, new Data_Skill { key = "Skill_Fire" }));
+        goblin.level = 4;
+        Assert.Equal("Goblin_4", InteractionCache.GetActorKey(goblin));
+        // An actor of no known kind has no key: its part of a pair is empty.
+        var plain = _scene.Spawn("plain", Vector3.Zero, AiActorType.Hero, agent: false);
+        Assert.Null(InteractionCache.GetActorKey(plain));
+        Assert.Equal("&Goblin_4", _cache.PairKey(plain, goblin));
+    }
+
+    public static TheoryData<HitType, float, float, HitType, float> NormalRolls => new()
+    {
+        // asked type, hit chance, critical chance → type, damage (rate 2)
+        { HitType.Range, 0f, 1f, HitType.Miss, 0f },
+        { HitType.Range, 1f, 0f, HitType.Range, (100f + 5f) * 2f },
+        { HitType.Melee, 1f, 0f, HitType.Melee, (70f + 5f) * 2f },
+        { HitType.Range, 1f, 1f, HitType.Critical, (100f + 5f + 30f) * 2f },
+        { HitType.SkillRange, 1f, 0f, HitType.SkillRange, (200f + 5f) * 2f },
+    };
+
+    [Theory]
+    [MemberData(nameof(NormalRolls))]
+    public void A_normal_blow_tests_its_hit_then_adds_elements_and_a_critical(HitType asked, float hit, float crit, HitType type, float damage)
+    {
+        var (a, d) = (Actor("A", 1), Actor("D", 1));
+        Fixed(a, d, hit: hit, critChance: crit);
+        var (t, dmg) = _cache.GetDamage(asked, a, d, 2f);
+        Assert.Equal(type, t);
+        Assert.Equal(damage, dmg, 3);
+    }
+
+    [Fact]
+    public void The_damage_modifiers_of_both_tables_scale_the_roll()
+    {
+        var (a, d) = (Actor("A", 1), Actor("D", 1));
+        a.status.SetValue("Status_Type_DamageInflicted_Rate", 2f);
+        d.status.SetValue("Status_Type_DamageReceived_Rate", 0.5f);
+        Fixed(a, d);
+        Assert.Equal(105f, _cache.GetDamage(HitType.Range, a, d, 1f).Damage, 3);
+    }
+
+    [Fact]
+    public void A_skill_blow_uses_its_element_and_critical_bonus_and_a_record_of_its_own()
+    {
+        var (a, d) = (Actor("A", 1), Actor("D", 1));
+        var none = new Data_Skill { key = "S_None", ElementalType = ElementalType.None };
+        var fire = new Data_Skill { key = "S_Fire", ElementalType = ElementalType.Fire, skillATK_Critical_Rate_Base = 0.5f };
+        Fixed(a, d, skill: "S_None");
+        Fixed(a, d, skill: "S_Fire", critChance: 1f);
+        Assert.Equal((HitType.SkillRange, 200f), _cache.GetSkillDamage(HitType.SkillRange, none, a, d, 1f));
+        var (t, dmg) = _cache.GetSkillDamage(HitType.SkillRange, fire, a, d, 1f);
+        Assert.Equal(HitType.Critical, t);
+        Assert.Equal(200f + 11f + 30f * 1.5f, dmg, 3);
+        Assert.Equal(2, _cache.Records.Count);
+    }
+
+    [Fact]
+    public void A_mixed_blow_reports_range_or_critical_and_weighs_each_part()
+    {
+        var (a, d) = (Actor("A", 1), Actor("D", 1));
+        var rec = Fixed(a, d);
+        var weights = new Dictionary<HitType, float> { [HitType.Melee] = 0.5f, [HitType.Range] = 1f };
+        Assert.Equal((HitType.Range, (70f + 5f) * 0.5f + 105f), _cache.GetDamage(HitType.Melee, weights, a, d));
+        rec.CriticalChance = 1f;
+        Assert.Equal((HitType.Range, 0f), _cache.GetDamage(HitType.Melee, [], a, d));
+        Assert.Equal((HitType.Critical, (70f + 5f + 30f) * 0.5f + 135f), _cache.GetDamage(HitType.Melee, weights, a, d));
+        rec.MeleeChance = 0f;
+        Assert.Equal((HitType.Miss, 0f), _cache.GetDamage(HitType.Melee, weights, a, d));
+    }
+
+    [Fact]
+    public void A_record_is_built_once_reused_and_recomputed_once_after_a_buff_change()
+    {
+        var (a, d) = (Actor("A", 1), Actor("D", 1));
+        _cache.AddInteractionUpdate(a);                      // a mark older than the record never refreshes it
+        var first = _cache.GetInteraction(a, d);
+        Assert.Equal(1, _cache.Computations);
+        Assert.Same(first, _cache.GetInteraction(a, d));
+        Assert.False(_cache.CheckInteractionUpdate(a, d));
+        Assert.Equal(1, _cache.Computations);
+
+        a.status.SetValue("Status_Type_Luck", 40f);
+        _cache.AddInteractionUpdate(d);
+        Assert.True(_cache.CheckInteractionUpdate(a, d));
+        Assert.Same(first, _cache.GetInteraction(a, d));
+        Assert.Equal(2, _cache.Computations);
+        _cache.GetInteraction(a, d);
+        Assert.Equal(2, _cache.Computations);
+    }
+
+    [Fact]
+    public void Same_kind_actors_share_a_record_until_one_of_them_changes_its_buffs()
+    {
+        var a = Actor("A", 1);
+        var (d1, d2) = (Actor("Mob", 2), Actor("Mob", 2));
+        _cache.GetInteraction(a, d1);
+        _cache.GetInteraction(a, d2);
+        Assert.Equal(1, _cache.Computations);
+        Assert.Single(_cache.Records);
+
+        // d1 buffed: its record is recomputed, and the unbuffed d2 never reads d1's numbers.
+        _cache.AddInteractionUpdate(d1);
+        _cache.GetInteraction(a, d1);
+        _cache.GetInteraction(a, d2);
+        _cache.GetInteraction(a, d2);
+        Assert.Equal(3, _cache.Computations);
+    }
+
+    [Fact]
+    public void A_record_refreshes_even_when_the_change_falls_in_the_clock_tick_of_its_computation()
+    {
+        StatusInteractionData.Now = static () => new DateTime(2026, 1, 1);
+        var (a, d) = (Actor("A", 1), Actor("D", 1));
+        _cache.GetInteraction(a, d);
+        _cache.AddInteractionUpdate(a);
+        Assert.True(_cache.CheckInteractionUpdate(a, d));
+    }
+
+    [Fact]
+    public void Clearing_empties_the_cache_and_the_marks()
+    {
+        var (a, d) = (Actor("A", 1), Actor("D", 1));
+        _cache.GetInteraction(a, d);
+        _cache.AddInteractionUpdate(a);
+        _cache.ClearInteraction();
+        _cache.ClearInteractionUpdate();
+        Assert.Empty(_cache.Records);
+        Assert.Empty(_cache.Marks);
+        Assert.True(_cache.CheckInteractionUpdate(a, d));
+    }
+
+    [Fact]
+    public void Real_tables_give_a_blow_that_replays_from_the_seed()
+    {
+        (HitType, float)[] Play()
+        {
+            GameUtils.SeedSysRand(99);
+            var cache = new InteractionCache();
+            var (a, d) = (Actor("Archer", 1), Actor("Goblin", 1));
+            foreach (var (k, v) in new[] { ("Status_Type_Strength", 50f), ("Status_Type_Agility", 50f), ("Status_Type_Weapon_ATK_0", 40f), ("Status_Type_Weapon_ATK_1", 60f), ("Status_Type_Concentrate", 30f) })
+                a.status.SetValue(k, v);
+            return [.. Enumerable.Range(0, 20).Select(_ => cache.GetDamage(HitType.Range, a, d, 1f))];
+        }
+        var first = Play();
+        Assert.Contains(first, r => r.Item2 > 0f);
+        Assert.Equal(first, Play());
+    }
+
+    [Fact]
+    public void A_shot_of_an_actor_rolls_its_damage_through_the_actor_base()
+    {
+        var seen = new List<(HitType, AIActor, AIActor)>();
+        AIActor.RollDamage = (type, from, to, _) =>
+        {
+            seen.Add((type, from, to));
+            return (type, 7f);
+        };
+        var shooter = _scene.Spawn("hero", new Vector3(2, 0, 2), AiActorType.Hero, agent: false);
+        var mob = _scene.Spawn("mob", new Vector3(3, 0, 2), AiActorType.Monster, team: 1, agent: false);
+        var ownerTarget = shooter.GameObject.AddComponent<ShotTarget>();
+        var mobTarget = mob.GameObject.AddComponent<ShotTarget>();
+        var shot = new GameObject("shot").AddComponent<Projectile>();
+        shot.owner = ownerTarget;
+        shot.hitType = Fenwillow.HitType.Range;
+        mobTarget.TakeHit(shot);
+        Assert.Equal([(HitType.Range, (AIActor)shooter, (AIActor)mob)], seen);
+        Assert.Equal(93f, mob.hp);
+    }
+}
