@@ -22,6 +22,7 @@ public sealed record DesktopOptions
           --shots-dev            open the developer scene of shots in flight
           --monsters-dev         open the developer scene of the sample chapter's monsters and boss
           --until-lobby          quit as soon as the start-up has reached the lobby (start-up timing)
+          --play                 press the lobby's start button once the lobby is reached (the sample chapter by automatic combat)
           --help                 show this text
         """;
 
@@ -41,6 +42,7 @@ public sealed record DesktopOptions
     public string? MapDev { get; init; }
     public bool HeroDev { get; init; }
     public bool UntilLobby { get; init; }
+    public bool Play { get; init; }
 
     /// <summary>Parses the arguments; throws <see cref="FormatException"/> naming the bad option.</summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args)
@@ -67,6 +69,7 @@ public sealed record DesktopOptions
                 case "--map-dev": o = o with { MapDev = MapName(Next(ref i)) }; break;
                 case "--hero-dev": o = o with { HeroDev = true }; break;
                 case "--until-lobby": o = o with { UntilLobby = true }; break;
+                case "--play": o = o with { Play = true }; break;
                 default: throw new FormatException($"Unknown option '{a}'.");
             }
         }

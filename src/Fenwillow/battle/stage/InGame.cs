@@ -127,6 +127,22 @@ public sealed partial class InGame : Behaviour
         OutGame.Battle = new OutGameBattleView(this);
     }
 
+    // The battle draws over the title scene it runs in: the title's camera and canvas step aside
+    // while the battle is shown, and come back with the lobby.
+    protected override void OnEnable() => ShowTitle(false);
+
+    protected override void OnDisable() => ShowTitle(true);
+
+    private static void ShowTitle(bool shown)
+    {
+        foreach (var scene in SceneManager.AllScenes)
+        {
+            if (scene.Name != UIPopUpManager.StartSceneName) continue;
+            foreach (var root in scene.RootObjects)
+                if (root.Name is "Canvas" or "Main Camera" && !root.IsDestroyed) root.SetActive(shown);
+        }
+    }
+
     protected override void OnDestroy()
     {
         if (_instance == this) _instance = null;
