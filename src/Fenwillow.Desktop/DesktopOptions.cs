@@ -21,6 +21,7 @@ public sealed record DesktopOptions
           --hero-dev             open the hero developer scene (the hero and a supporter walking and aiming on a sample map)
           --shots-dev            open the developer scene of shots in flight
           --monsters-dev         open the developer scene of the sample chapter's monsters and boss
+          --battle-popups-dev    open the developer scene of the battle's popups (stage start, pause, results, skills)
           --until-lobby          quit as soon as the start-up has reached the lobby (start-up timing)
           --play                 press the lobby's start button once the lobby is reached (the sample chapter by automatic combat)
           --help                 show this text
@@ -41,6 +42,7 @@ public sealed record DesktopOptions
     public bool SkillsDev { get; init; }
     public string? MapDev { get; init; }
     public bool HeroDev { get; init; }
+    public bool BattlePopupsDev { get; init; }
     public bool UntilLobby { get; init; }
     public bool Play { get; init; }
 
@@ -68,6 +70,7 @@ public sealed record DesktopOptions
                 case "--skills-dev": o = o with { SkillsDev = true }; break;
                 case "--map-dev": o = o with { MapDev = MapName(Next(ref i)) }; break;
                 case "--hero-dev": o = o with { HeroDev = true }; break;
+                case "--battle-popups-dev": o = o with { BattlePopupsDev = true }; break;
                 case "--until-lobby": o = o with { UntilLobby = true }; break;
                 case "--play": o = o with { Play = true }; break;
                 default: throw new FormatException($"Unknown option '{a}'.");

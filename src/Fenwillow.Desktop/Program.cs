@@ -92,6 +92,7 @@ public static class Program
         MonstersDevScene.Register();
         MapDevScene.Register();
         HeroDevScene.Register();
+        BattlePopupsDevScene.Register();
         if (options.MapDev is { } mapName) MapDevScene.MapName = mapName;
         SceneManager.LoadScene(
             options.DevEffects ? DevEffectsScene.Name
@@ -102,6 +103,7 @@ public static class Program
             : options.SkillsDev ? DevSkillsScene.Name
             : options.MapDev != null ? MapDevScene.SceneName
             : options.HeroDev ? HeroDevScene.SceneName
+            : options.BattlePopupsDev ? BattlePopupsDevScene.SceneName
             : GameScenes.StartLoader);
         using (new QuitSignals(Application.Quit))
             try { host.Run(options.Frames); }

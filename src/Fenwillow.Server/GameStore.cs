@@ -438,6 +438,17 @@ internal abstract class GameStore : IDisposable
 
     private static string? Text(DbDataReader r, int i) => r.IsDBNull(i) ? null : r.GetString(i);
 
+    /// <summary>Named players of a server other than one, newest first: the identities offered as computer-driven opponents.</summary>
+    public List<(int UserID, string NickName)> MatchCandidates(int serverID, int exceptUserID, int count)
+    {
+        using var cmd = Command("SELECT user_id, nickname FROM accounts WHERE server_id = @a AND user_id <> @b AND nickname IS NOT NULL AND nickname <> '' ORDER BY user_id DESC LIMIT @c",
+            serverID, exceptUserID, count);
+        using var r = cmd.ExecuteReader();
+        var list = new List<(int, string)>();
+        while (r.Read()) list.Add(((int)Long(r, 0), r.GetString(1)));
+        return list;
+    }
+
     private Account? QueryAccount(string sql, params object?[] args)
     {
         using var cmd = Command(sql, args);

@@ -9,6 +9,9 @@ internal sealed partial class ProtocolService
     public const int MaxChatRecordLength = 4096;
     public const int MaxChatRead = 50;
     public const int MaxOpponents = 50;
+
+    /// <summary>Stand-in rivals take ids above this; accounts are numbered far below it.</summary>
+    public const int StandInRivalIdBase = 2_000_000_000;
     public const float MaxFriendshipGrant = 1000f;
     public const int FriendshipHistoryKept = 50;
 
@@ -248,21 +251,24 @@ internal sealed partial class ProtocolService
 
     private CallResult Pvp(Account account, REQ_PVP request)
     {
-        _ = account;
         if (request.reqType != REQ_PVPType.AIMatchMaking) throw new ProtocolRefusal(NetworkDefine.ResponseCode.Fail, "unknown match request");
         var ask = ProtocolJson.TryFromJson<REQ_PVP_AIMatchMaking>(request.json)
             ?? throw new ProtocolRefusal(NetworkDefine.ResponseCode.Fail, "no match-making record");
         var count = Math.Clamp(ask.reqCount, 0, MaxOpponents);
         float lo = Math.Min(ask.mmrQueryMin, ask.mmrQueryMax), hi = Math.Max(ask.mmrQueryMin, ask.mmrQueryMax);
         if (!float.IsFinite(lo) || !float.IsFinite(hi)) lo = hi = float.IsFinite(ask.mmr) ? ask.mmr : 1000f;
+        // Named players of the asker's server first; a thin server is filled with stand-in rivals
+        // whose ids lie in a range no account is given.
+        var real = store.MatchCandidates(account.ServerID, account.UserID, count);
         var list = new List<RES_PVP_AIMatchMaking_Item>();
         for (var i = 0; i < count; i++)
         {
             var mmr = count == 1 ? (lo + hi) / 2 : lo + (hi - lo) * i / (count - 1);
+            var (userID, nickname) = i < real.Count ? real[i] : (StandInRivalIdBase + i + 1, string.Create(CultureInfo.InvariantCulture, $"Rival{i + 1:00}"));
             list.Add(new RES_PVP_AIMatchMaking_Item
             {
-                key = string.Create(CultureInfo.InvariantCulture, $"AI_{i + 1}"),
-                nickname = string.Create(CultureInfo.InvariantCulture, $"Rival{i + 1:00}"),
+                key = string.Create(CultureInfo.InvariantCulture, $"{account.ServerID}_{userID}"),
+                nickname = nickname,
                 mmr = MathF.Round(mmr),
             });
         }

@@ -124,7 +124,11 @@ public class LoggingCoreFeatures : ICoreFeatures
     public virtual void CheckOfflinePlay() => Called(nameof(CheckOfflinePlay));
     public virtual void CheckAdFreeState_Init() => Called(nameof(CheckAdFreeState_Init));
     public virtual void CheckBattlePvPGetMyRanking(GameDefine.StageType stageType) => Called(nameof(CheckBattlePvPGetMyRanking) + " " + stageType);
-    public virtual void InitAutoPlay() => Called(nameof(InitAutoPlay));
+    public virtual void InitAutoPlay()
+    {
+        Called(nameof(InitAutoPlay));
+        Core.Instance?.InitAutoPlay();
+    }
     public virtual void InitMail() => Called(nameof(InitMail));
     public virtual void InitializeMissionDataSet() => Called(nameof(InitializeMissionDataSet));
 

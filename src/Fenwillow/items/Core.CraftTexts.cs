@@ -84,6 +84,23 @@ public partial class Core
 
     private static string Bracket(float min, float max, int r) => "[" + Low + Floor(min, r) + "</color>~" + High + Floor(max, r) + "</color>]";
 
+    /// <summary>
+    /// The base shots of a special item, from its JSON of four arrays (shot type, flight, bullet,
+    /// buff choice): (slot type, index) in slot order, without the base shot 10000 of the first three
+    /// and the empty 0 of the last. Fewer than four arrays is a balance data error.
+    /// </summary>
+    public static List<(int type, int index)> CraftBaseShots(string json)
+    {
+        var arrays = System.Text.Json.JsonSerializer.Deserialize<List<List<int>>>(json)
+            ?? throw new FormatException("the base shot list is empty: " + json);
+        if (arrays.Count < 4) throw new FormatException("the base shot list needs four arrays: " + json);
+        var shots = new List<(int, int)>();
+        for (var t = 0; t < 4; t++)
+            foreach (var v in arrays[t])
+                if (v != (t < 3 ? 10000 : 0)) shots.Add((t, v));
+        return shots;
+    }
+
     /// <summary>A special status's range as its text argument: one green value when the bounds are equal.</summary>
     public static string CraftSpecialArgument(float min, float max, int ratio, bool twoValues) =>
         min == max ? High + Floor(min, ratio) + "</color>" : twoValues ? Bracket(min, max, ratio) : Span(min, max, ratio);
@@ -92,8 +109,8 @@ public partial class Core
 
     /// <summary>
     /// The full description of a recipe's result: its base statuses with their ranges, what a
-    /// special item adds (its own statuses and skills), and the additional-status and magic-slot
-    /// counts of its grade. Base shots are left out (their slot texts come with the shot choice screen).
+    /// special item adds (its own statuses, skills and base shots), and the additional-status and
+    /// magic-slot counts of its grade.
     /// </summary>
     public string InventoryGetCraftLocalize(InventoryCraftData data)
     {
@@ -134,6 +151,12 @@ public partial class Core
             foreach (var skill in skills)
                 if (skill != null && Zf.zf_Hero_SkillList.Items.TryGetValue(skill, out var row))
                     special.Append(" - ").Append(GameUtils.I2Format(row.NameText_Key)).Append('\n');
+        if (d.SpecialType_BaseShot_Index_List is { Length: > 0 } shots && shots != "0")
+        {
+            var tables = ShotCardTables.FromManager(Zf);
+            foreach (var (t, v) in CraftBaseShots(shots))
+                special.Append(" - ").Append(new UI_Popup_SelectShot.SlotData(tables, t, v).description).Append('\n');
+        }
 
         var text = new System.Text.StringBuilder();
         text.Append(GameUtils.I2Format("UI_Popup_Inventory_EquipmentCrafting_Description_Text_0", basePart.ToString())).Append('\n');

@@ -159,13 +159,12 @@ public sealed class ItemRandomBox(Core core)
         GradeForm(Zf.zf_CostumeList.Items.Values, r => r.Grade, r => r.IsDefault, Core.GetItemData,
             box.Costume_Grade_List, box.Costume_Chance_List, box.Costume_Count_List, items, grades);
 
-    // The doll and quiver sheets are not in the balance tables yet: those forms make nothing.
     public void MakeMagicDollItem(ZF_RandomBox box, List<ItemData> items, List<int> grades) =>
-        GradeForm(Array.Empty<ZF_MagicDoll>(), r => r.Grade, r => r.IsDefault, Core.GetItemData,
+        GradeForm(Zf.zf_magicDollList.Items.Values, r => r.Grade, r => r.IsDefault, Core.GetItemData,
             box.MagicDoll_Grade_List, box.MagicDoll_Chance_List, box.MagicDoll_Count_List, items, grades);
 
     public void MakeArrowQuiverItem(ZF_RandomBox box, List<ItemData> items, List<int> grades) =>
-        GradeForm(Array.Empty<ZF_Quiver>(), r => r.Grade, r => r.IsDefault, Core.GetItemData,
+        GradeForm(Zf.zf_quiverList.Items.Values, r => r.Grade, r => r.IsDefault, Core.GetItemData,
             box.Quiver_Grade_List, box.Quiver_Chance_List, box.Quiver_Count_List, items, grades);
 
     public void MakeMixedItem(ZF_RandomBox box, List<ItemData> items, List<int> grades)
@@ -283,7 +282,7 @@ public sealed class ItemRandomBox(Core core)
         }
     }
 
-    /// <summary>Custom form 3: as form 1, with ETC items or costumes.</summary>
+    /// <summary>Custom form 3: as form 1, with ETC items, costumes or magic dolls (looked up in that order).</summary>
     public void MakeCustomRandomItem_Custom_3(ZF_RandomBox box, List<ItemData> items, List<int> grades)
     {
         if (!HasCustom(box, 3) || Custom(box) is not { } doc) return;
@@ -300,6 +299,12 @@ public sealed class ItemRandomBox(Core core)
                 else if (Zf.zf_CostumeList.Items.TryGetValue(key, out var costume))
                 {
                     var made = Core.GetItemData(costume, count);
+                    items.Add(made);
+                    grades.Add(made.grade);
+                }
+                else if (Zf.zf_magicDollList.Items.TryGetValue(key, out var doll))
+                {
+                    var made = Core.GetItemData(doll, count);
                     items.Add(made);
                     grades.Add(made.grade);
                 }

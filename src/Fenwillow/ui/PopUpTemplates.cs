@@ -44,6 +44,10 @@ public static class PopUpTemplates
         RouletteTemplates.Register();
         GrowthTemplates.Register();
         ShotSelectTemplates.Register();
+        BattleResultTemplates.Register();
+        PauseTemplates.Register();
+        StageStartTemplates.Register();
+        SkillPopupTemplates.Register();
     }
 
     /// <summary>
@@ -100,6 +104,7 @@ public static class PopUpTemplates
         popup.Content_Title = Section("Content_Title", 64);
         popup.Text_ChapterTitle = UIBuild.Text("Text_ChapterTitle", popup.Content_Title.Transform, 12, 4, 12, 4, 30f, UIBuild.TextGold);
         popup.Content_Monster = Section("Content_Monster", 120);
+        StageStartTemplates.AutoBalancePanel(popup.Content_Monster.Transform);
         popup.Content_DropDataItemGradeList = Section("Content_DropDataItemGradeList", 100);
         popup.Content_ClearDataItemList = Section("Content_ClearDataItemList", 120);
         popup.Content_DropDataItemList = Section("Content_DropDataItemList", 120);

@@ -59,7 +59,7 @@ public sealed class UIObject3DSetter : Behaviour
         {
             if (_stage != null) return _stage;
             HeroModels.Register();
-            return _stage = new GameModelStage(HeroModels.Costumes);
+            return _stage = new GameModelStage(() => HeroModels.Costumes);
         }
         set => _stage = value;
     }

@@ -92,6 +92,7 @@ public sealed class UI_PopUp_HelpInform_DetailDifficulty : Behaviour
             ScrollRect_Chapter.VerticalNormalizedPosition = ChapterScrollPosition(currentChapter, ChapterIcons.Count);
         if (ScrollRect_Content != null) ScrollRect_Content.VerticalNormalizedPosition = 1f;
         Game?.FillSections(this, stageType, startLevel, lastLevel, difficultyType, currentChapter);
+        Content_Monster?.GetComponentInChildren<UI_AutoBalance_Description>(true)?.SetView_Normal(stageType, lastLevel, difficultyType);
         foreach (var icon in ChapterIcons) icon.SetSelect(icon.chapter == currentChapter);
     }
 

@@ -4,15 +4,6 @@ using Fenwillow.Engine;
 
 namespace Fenwillow;
 
-/// <summary>A player of a ranking list, as the report popup needs it.</summary>
-public interface IRankingPlayer
-{
-    int ID { get; }
-    int ServerID { get; }
-    string NickName { get; }
-    bool IsAI { get; }
-}
-
 /// <summary>Opens the device's mail application with a prepared message.</summary>
 public interface IMailComposer
 {
@@ -59,7 +50,7 @@ public sealed class UI_PopUp_ReportRequest : UI_PopUp_Request
     public GameObject? Btn_RightOff { get; set; }
     public ReportReason CurrentReportReason { get; private set; }
     public Action? Action_ReportComplete { get; private set; }
-    public IRankingPlayer? playerRankingData { get; private set; }
+    public PlayerRankingData? playerRankingData { get; private set; }
 
     public Dictionary<ReportReason, string> reportReasonKey { get; } = new()
     {
@@ -67,11 +58,11 @@ public sealed class UI_PopUp_ReportRequest : UI_PopUp_Request
         [ReportReason.UnDead] = "UI_PopUp_ReportReason_Undead",
     };
 
-    public void SetView(IRankingPlayer player, Action? onComplete)
+    public void SetView(PlayerRankingData player, Action? onComplete)
     {
         playerRankingData = player;
         Action_ReportComplete = onComplete;
-        if (Text_UserName != null) GameUtils.SetLocalizeText(Text_UserName, player.NickName);
+        if (Text_UserName != null) GameUtils.SetLocalizeText(Text_UserName, player.NickName ?? "");
         GameUtils.I2Format(Text_Server, string.Format(CultureInfo.InvariantCulture, "UI_PopUp_ServerList_Server_{0}", player.ServerID));
         RequestSkin(player.ID, player.ServerID, skin =>
         {

@@ -51,7 +51,7 @@ public interface ITopBarGame
 /// </summary>
 public sealed class UI_Top : Behaviour
 {
-    public static ITopBarGame Game { get; set; } = new NoTopBarGame();
+    public static ITopBarGame Game { get; set; } = new BattleTopBarGame();
 
     public UI_Top_Currency? uI_Top_Currency { get; set; }
     public UI_Top_Profile? uI_Top_Profile { get; set; }
@@ -106,18 +106,19 @@ public sealed class UI_Top : Behaviour
         return true;
     }
 
-    private sealed class NoTopBarGame : ITopBarGame
+    /// <summary>The battle's answers come from the player manager's hero; the currencies stay with the lobby's game.</summary>
+    private sealed class BattleTopBarGame : ITopBarGame
     {
         public double GetGold() => 0;
         public int GetDiamond() => 0;
         public int GetHeroLevel() => 1;
         public float GetRatioExpAtCurrentLevel() => 0f;
-        public IReadOnlyList<IDurationItem>? HeroDurations => null;
+        public IReadOnlyList<IDurationItem>? HeroDurations => PlayerManager.Instance?.HeroDurations;
         public bool ShowOpenShopCurrencyTab() => false;
         public void OpenShopOnCurrencyTab(string where) => LobbyGame.Current.ShowShop();
-        public bool CheckCantPause() => false;
-        public bool IsSpectating => false;
-        public bool IsHeroActive => false;
+        public bool CheckCantPause() => InGame.CheckCantTimeScalePause;
+        public bool IsSpectating => PlayerManager.Instance?.IsSpectating ?? false;
+        public bool IsHeroActive => PlayerManager.Instance?.IsHeroActive ?? false;
         public bool CanForceStartCustomBattle => false;
         public void SendGameStartForce() { }
     }

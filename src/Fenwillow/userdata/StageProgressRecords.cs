@@ -90,7 +90,7 @@ public sealed class StageCountData
 }
 
 /// <summary>The result record of one battle run.</summary>
-public sealed class Data_InGameResult
+public sealed partial class Data_InGameResult
 {
     public GameDefine.StageType stageType;
     public int chapter;

@@ -205,10 +205,16 @@ public sealed class CraftTextTests : IDisposable
         boot.equipmentData.SpecialType_Status_VarList0_Max = [5];
         boot.equipmentData.SpecialType_Status_VarList1_Min = [1];
         boot.equipmentData.SpecialType_Status_VarList1_Max = [3];
+        // The base shots: the base shot 10000 and the empty buff 0 are skipped, the buff choice 10 gets its line.
+        boot.equipmentData.SpecialType_BaseShot_Index_List = "[[10000],[],[10000],[0, 10]]";
         var text = _f.Core.InventoryGetCraftLocalize(boot);
+        Assert.Contains(" - Move speed +10% for the run.", text);
+        Assert.DoesNotContain("Attack +10%", text);
         Assert.Contains("Additional stats: 1 to 3", text);
         Assert.Contains("Special effects", text);
         Assert.Equal("<color=#8EFF88>5</color>", Fenwillow.Core.CraftSpecialArgument(5, 5, 1, true));
+        Assert.Equal([(1, 3), (3, 2)], Fenwillow.Core.CraftBaseShots("[[10000],[3],[10000],[0,2]]"));
+        Assert.Throws<FormatException>(() => Fenwillow.Core.CraftBaseShots("[[1],[2]]"));
         Assert.Equal("[<color=#CBFFB9>1</color>~<color=#8EFF88>3</color>]", Fenwillow.Core.CraftSpecialArgument(1, 3, 1, true));
         Assert.Equal("<color=#CBFFB9>10</color> ~ <color=#8EFF88>30</color>", Fenwillow.Core.CraftSpecialArgument(1, 3, 10, false));
     }

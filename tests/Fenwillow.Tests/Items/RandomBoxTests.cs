@@ -147,6 +147,16 @@ public sealed class RandomBoxTests : IDisposable
         Assert.Equal([0, 0], grades);
     }
 
+    [Fact]
+    public void A_mixed_set_takes_etc_costume_and_doll_keys_and_gives_nothing_for_a_quiver()
+    {
+        var box = CustomOnly(3, "[[1],[[[\"Item_ETC_OblivionBook_0\",\"Costume_1_1\",\"MagicDoll_1_1001\",\"Item_ArrowQuiver_1\"],[1,1,1,1],[4,1,2,1]]]]");
+        var (items, grades) = new ItemRandomBox(C).OpenItemRandomBox(box, [9]);
+        Assert.Equal(["Item_ETC_OblivionBook_0", "Costume_1_1", "MagicDoll_1_1001"], items.Select(i => i.itemKey));
+        Assert.Equal([4.0, 1.0, 2.0], items.Select(i => i.count));
+        Assert.Equal([0, 0, 1], grades);
+    }
+
     [Theory]
     [InlineData(2, "[2,[\"Item_Armor_Boot_0\"],[1],[3]]", 2)]
     [InlineData(2, "[0,[\"Item_Armor_Boot_0\"],[1],[3]]", 0)]
@@ -175,5 +185,34 @@ public sealed class RandomBoxTests : IDisposable
         Assert.Equal(batches, C.InventoryMakeEctItem(entry));
         Assert.Equal(left, _f.Store.GetCurrency(row.Key!));
         Assert.Equal(Math.Max(0, batches), _f.Store.GetCurrency("Item_ETC_OblivionBook_1"));
+    }
+}
+
+public sealed class RandomBoxGradeFormTests : IDisposable
+{
+    private readonly ItemsFixture _f = new();
+
+    public void Dispose() => _f.Dispose();
+
+    [Fact]
+    public void Doll_and_quiver_boxes_draw_a_playable_row_of_each_listed_grade_with_its_count()
+    {
+        var box = new ZF_RandomBox
+        {
+            Key = "RandomBox_Forms",
+            MagicDoll_Grade_List = [1, 2], MagicDoll_Chance_List = [1f, 1f], MagicDoll_Count_List = [3, 1],
+            Quiver_Grade_List = [0, 2], Quiver_Chance_List = [1f, 1f], Quiver_Count_List = [1, 2],
+        };
+        var boxes = new ItemRandomBox(_f.Core);
+        var items = new List<ItemData>();
+        var grades = new List<int>();
+
+        boxes.MakeMagicDollItem(box, items, grades);
+        boxes.MakeArrowQuiverItem(box, items, grades);
+
+        // The grade-2 doll and the grade-0 quiver are default rows, which a box never gives.
+        Assert.Equal([("MagicDoll_1_1001", ItemType.MagicDoll, 3.0), ("Item_ArrowQuiver_2", ItemType.ArrowQuiver, 2.0)],
+            items.Select(i => (i.itemKey, i.itemType, i.count)));
+        Assert.Equal([1, 2], grades);
     }
 }

@@ -187,13 +187,7 @@ public sealed class ReportTests : IDisposable
     private readonly UITestRig _rig = new();
     private readonly RecordingMailComposer _mail = new();
 
-    private sealed class Player(bool ai) : IRankingPlayer
-    {
-        public int ID => 77;
-        public int ServerID => 2;
-        public string NickName => "Thorn";
-        public bool IsAI => ai;
-    }
+    private static PlayerRankingData Player(bool ai) => new(77, "Thorn", 1000f, ai) { ServerID = 2 };
 
     public ReportTests()
     {
@@ -211,7 +205,7 @@ public sealed class ReportTests : IDisposable
     public void The_reasons_stop_at_both_ends_without_wrapping()
     {
         var popup = _rig.Popups.ShowAndGet<UI_PopUp_ReportRequest>(nameof(UI_PopUp_ReportRequest))!;
-        popup.SetView(new Player(false), null);
+        popup.SetView(Player(false), null);
         popup.OnLeftReasonButtonClicked();
         Assert.Equal(UI_PopUp_ReportRequest.ReportReason.OverPower, popup.CurrentReportReason);
         Assert.True(popup.Btn_LeftOff!.ActiveSelf);
@@ -229,7 +223,7 @@ public sealed class ReportTests : IDisposable
     {
         var done = 0;
         var popup = _rig.Popups.ShowAndGet<UI_PopUp_ReportRequest>(nameof(UI_PopUp_ReportRequest))!;
-        popup.SetView(new Player(ai), () => done++);
+        popup.SetView(Player(ai), () => done++);
         popup.inputContent!.Text = comment;
         popup.OnConfirmButtonClicked();
         var sent = Assert.Single(_mail.Sent);

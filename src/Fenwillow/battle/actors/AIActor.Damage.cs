@@ -1,3 +1,4 @@
+using System.Numerics;
 
 namespace Fenwillow;
 
@@ -41,6 +42,10 @@ public partial class AIActor
         if (!CheckActive()) return;
         AfterBeHit(from, InGame.RollMixedDamage(mainHitType, weights, from, this));
     }
+
+    /// <summary>A skill's push, lift and throw from a point, as its row gives them.</summary>
+    public void BeAppliedPhysicsForce(Data_Skill skill, Vector3 from) =>
+        BeAppliedPhysicsForce(skill.Power_Push, skill.Power_Horizontal, skill.Power_Vertical, from);
 
     /// <summary>Fixed damage without attacker (hazards).</summary>
     public virtual void BeHit(GameDefine.HitType hitType, float damage) => ReduceHP(hitType, null, damage);

@@ -91,6 +91,9 @@ public partial class Player
     public override void BeAppliedHorizontalForce(float power, Vector3 direction) { }
     public override void BeAppliedVerticalForce(float power, Vector3 direction) { }
 
+    /// <summary>The charge effect shown on the hero (its registered name), or none; the shot manager's charge look follows it.</summary>
+    public string? ChargeEffect { get; set; }
+
     /// <summary>Raised when the hero shows an emoticon (its key), for two seconds.</summary>
     public Action<string>? EmoticonShown;
 
@@ -205,6 +208,28 @@ public static class HeroRoomReceiver
         GameUtils.Log("PlayerPhotonRPC ResurrectionRpc " + viewId);
         hero.sendingDeadState = false;
         hero.StartResurrectionSkill(skill, ratio, invincibleSeconds);
+        return true;
+    }
+
+    /// <summary>
+    /// "UseChargeEffect": a hero's charge effect, named by a peer, shown only when the effect is a
+    /// registered one and effects are on; "UseDespawnChargeEffect" takes it away.
+    /// </summary>
+    public static bool UseChargeEffect(int senderPlayer, int viewId, string? effectKey, bool effectsOff = false)
+    {
+        if (OwnedHero(senderPlayer, viewId) is not { } hero) return Reject($"FindActor_ByPhotonViewID에서 {viewId} 찾을 수 없습니다!");
+        if (!ActorEffectRegistry.TryGet(effectKey, out var spawn)) return Reject();
+        if (effectsOff) return true;
+        var at = hero.collider?.Bounds.Center ?? hero.Position;
+        spawn(hero, at);
+        hero.ChargeEffect = effectKey;
+        return true;
+    }
+
+    public static bool UseDespawnChargeEffect(int senderPlayer, int viewId)
+    {
+        if (OwnedHero(senderPlayer, viewId) is not { } hero) return Reject($"FindActor_ByPhotonViewID에서 {viewId} 찾을 수 없습니다!");
+        hero.ChargeEffect = null;
         return true;
     }
 

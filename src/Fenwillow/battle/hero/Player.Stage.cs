@@ -83,6 +83,8 @@ public partial class Player
     public void DespawnPlayerEffect(float duration, Action? OnComplete)
     {
         playerController?.SetDirection(false);
+        // The own hero's leave pulls along the other players' heroes that serve it.
+        if (IsPlayer) PlayerManager.Instance?.FollowDespawnPlayerEffect(this, duration, null);
         isEffecting = true;
         HeightTween(Transform.Position.Y, DespawnPosY, duration, static t => t, () =>
             _spawnTimer = BattleClock.Current.After(0.2f, () =>

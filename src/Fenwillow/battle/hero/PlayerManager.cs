@@ -40,11 +40,18 @@ public sealed partial class PlayerManager : Behaviour
     public Func<float> CameraDistanceOption { get; set; } = static () => DefaultCameraDistance;
     public Func<GameDefine.StageType> StageType { get; set; } = static () => InGame.Instance?.StageType ?? GameDefine.StageType.None;
 
-    protected override void Awake() => _instance = this;
+    private HeroResurrectionGame? _resurrection;
+
+    protected override void Awake()
+    {
+        _instance = this;
+        UI_PopUp_ResurrectionRequest.Game = _resurrection = new HeroResurrectionGame(this);
+    }
 
     protected override void OnDestroy()
     {
         if (_instance == this) _instance = null;
+        if (ReferenceEquals(UI_PopUp_ResurrectionRequest.Game, _resurrection)) UI_PopUp_ResurrectionRequest.Game = null;
     }
 
     // ---- roster
@@ -203,4 +210,18 @@ public sealed partial class PlayerManager : Behaviour
         BattleActors.Current.Remove(p);
         GameObject.Destroy(p.GameObject);
     }
+}
+
+public sealed partial class PlayerManager
+{
+    private sealed record DurationIcon(string IconKey, bool IsBuff) : IDurationItem;
+
+    /// <summary>The local hero's timed effects for the top bar's icon row (in its buff order), or none without a hero.</summary>
+    public IReadOnlyList<IDurationItem>? HeroDurations => player is not { } p ? null
+        : p.currentBuffList.Values.Where(b => b.durationItem is not null)
+            .Select(b => (IDurationItem)new DurationIcon(b.durationItem!.iconKey ?? b.data.IconKey ?? "", b.durationItem.buffProfitType == Data_DurationItem.BuffProfitType.Buff))
+            .ToList();
+
+    public bool IsSpectating => playerCameraMode == CameraMode.Spectate;
+    public bool IsHeroActive => player is { } p && p.CheckActive();
 }

@@ -22,7 +22,7 @@ public sealed class ActorMarkManager : Behaviour
     /// <summary>An emoticon or bubble standing over an actor.</summary>
     public sealed class Bubble
     {
-        public required Monster Actor;
+        public required AIActor Actor;
         public string Text = "";
         public bool IsEmoticon;
         public SpeechBubbleType? Type;
@@ -31,7 +31,7 @@ public sealed class ActorMarkManager : Behaviour
     }
 
     public readonly Dictionary<Monster, (Data_Skill Skill, MonsterTimers.Handle Timer)> MarkDic = [];
-    public readonly Dictionary<Monster, Bubble> bubbleList = [];
+    public readonly Dictionary<AIActor, Bubble> bubbleList = [];
     public readonly List<(Vector3 At, GameDefine.MonsterGrade Grade, float Left)> Flashes = [];
     public MonsterTimers Timers { get; } = new();
     /// <summary>Emoticon rows: key → (emotion, answering emotions).</summary>
@@ -93,14 +93,14 @@ public sealed class ActorMarkManager : Behaviour
 
     // ---- Emoticons and bubbles --------------------------------------------------------------
 
-    public Bubble? GetSpeechBubble(Monster actor) => bubbleList.GetValueOrDefault(actor);
+    public Bubble? GetSpeechBubble(AIActor actor) => bubbleList.GetValueOrDefault(actor);
 
-    public bool IsSpeeching(Monster actor) => bubbleList.ContainsKey(actor);
+    public bool IsSpeeching(AIActor actor) => bubbleList.ContainsKey(actor);
 
     public static bool CheckPriority(SpeechBubbleType before, SpeechBubbleType after) => after == SpeechBubbleType.Retreat;
 
     /// <summary>An emoticon for <paramref name="sec"/> seconds; replaces whatever stood over the actor (running its action).</summary>
-    public Bubble AddEmoticon(Monster actor, string key, int sec)
+    public Bubble AddEmoticon(AIActor actor, string key, int sec)
     {
         RemoveBubble(actor);
         var b = new Bubble { Actor = actor, Text = Emoticons.ContainsKey(key) ? key : "Emoticon_1", IsEmoticon = true };
@@ -110,7 +110,7 @@ public sealed class ActorMarkManager : Behaviour
     }
 
     /// <summary>A typed line: refused (its action runs at once) while another overlay stands, unless it is a retreat.</summary>
-    public Bubble? AddBubbleAction(Monster actor, SpeechBubbleType type, string? line, Action? action, float sec)
+    public Bubble? AddBubbleAction(AIActor actor, SpeechBubbleType type, string? line, Action? action, float sec)
     {
         if (bubbleList.ContainsKey(actor))
         {
@@ -133,7 +133,7 @@ public sealed class ActorMarkManager : Behaviour
     }
 
     /// <summary>A literal text for <paramref name="sec"/> seconds; replaces whatever stood.</summary>
-    public MonsterTimers.Handle AddBubble(Monster actor, string text, float sec)
+    public MonsterTimers.Handle AddBubble(AIActor actor, string text, float sec)
     {
         RemoveBubble(actor);
         var b = new Bubble { Actor = actor, Text = text };
@@ -147,7 +147,7 @@ public sealed class ActorMarkManager : Behaviour
         RemoveBubble(b.Actor);
     }
 
-    public void RemoveBubble(Monster actor)
+    public void RemoveBubble(AIActor actor)
     {
         if (!bubbleList.Remove(actor, out var b)) return;
         b.timer?.Dispose();
@@ -156,7 +156,7 @@ public sealed class ActorMarkManager : Behaviour
         a?.Invoke();
     }
 
-    public void RemoveEmoticon(Monster actor) => RemoveBubble(actor);
+    public void RemoveEmoticon(AIActor actor) => RemoveBubble(actor);
 
     /// <summary>Every overlay goes without running its action.</summary>
     public void RemoveAllBubble()
@@ -164,6 +164,70 @@ public sealed class ActorMarkManager : Behaviour
         foreach (var b in bubbleList.Values) b.timer?.Dispose();
         bubbleList.Clear();
     }
+
+    // ---- Lines from the translation tables and random chatter ----------------------------------
+
+    /// <summary>
+    /// The line keys an actor has for a situation, in order, keeping only those with a
+    /// translation: "SpeechBubble_Monster{grade}_{type}" for a monster, "SpeechBubble_{key}_{type}"
+    /// for any other actor; random chatter has ten numbered keys ("…_Random_0" to "…_Random_9").
+    /// </summary>
+    public static List<string> GetLocalizeKeyList(AIActor actor, SpeechBubbleType type)
+    {
+        ArgumentNullException.ThrowIfNull(actor);
+        var baseKey = "SpeechBubble_" + (actor.actorType == GameDefine.AiActorType.Monster
+            ? "Monster" + (GameDefine.MonsterGrade)actor.monsterGrade + "_" + type
+            : actor.Key + "_" + type);
+        var list = new List<string>();
+        if (type != SpeechBubbleType.Random)
+        {
+            if (GameUtils.CheckI2Key(baseKey)) list.Add(baseKey);
+            return list;
+        }
+        for (var i = 0; i < 10; i++)
+        {
+            var key = baseKey + "_" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            if (GameUtils.CheckI2Key(key)) list.Add(key);
+        }
+        return list;
+    }
+
+    /// <summary>A typed line from the tables for <paramref name="sec"/> seconds (none shown when the actor has no line).</summary>
+    public Bubble? AddBubble(AIActor actor, SpeechBubbleType type, int sec) => AddBubbleAction(actor, type, null, (float)sec);
+
+    /// <summary>A typed line from the tables; <paramref name="action"/> runs when it goes, or at once when it is refused or there is no line.</summary>
+    public Bubble? AddBubbleAction(AIActor actor, SpeechBubbleType type, Action? action, float sec)
+    {
+        InGame.InGameLog(string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} OnDead - AddBubbleAction {1} {2}", actor.GameObject.Name, type, sec));
+        // A standing overlay refuses any line but a retreat before the line is picked.
+        if (bubbleList.ContainsKey(actor) && type != SpeechBubbleType.Retreat)
+        {
+            action?.Invoke();
+            return null;
+        }
+        var keys = GetLocalizeKeyList(actor, type);
+        var line = keys.Count == 0 ? null : GameUtils.I2Format(keys[GameUtils.RandomRange(0, keys.Count)]);
+        if (line == null) RemoveBubble(actor);
+        return AddBubbleAction(actor, type, line, action, sec);
+    }
+
+    /// <summary>
+    /// Random chatter: every 10 to 20 seconds (one period drawn for the timer's life) a random
+    /// line for 2 seconds, unless extra effects are hidden; refused while another overlay stands.
+    /// Ends with the actor's object.
+    /// </summary>
+    public MonsterTimers.Handle StartRandomSpeech(AIActor actor)
+    {
+        var period = EngineRandom.Range(Second_RandomSpeech_Min, Second_RandomSpeech_Max);
+        return Timers.Every(period, () =>
+        {
+            if (!GameEffectManager.CantShowETCEffect && actor.CheckActive()) AddBubble(actor, SpeechBubbleType.Random, 2);
+        }, actor.GameObject);
+    }
+
+    /// <summary>A random emoticon ("Emoticon_1" to "Emoticon_5") for <paramref name="sec"/> seconds.</summary>
+    public Bubble AddRandomEmoticon(AIActor actor, int sec) =>
+        AddEmoticon(actor, "Emoticon_" + GameUtils.RandomRange(1, 6).ToString(System.Globalization.CultureInfo.InvariantCulture), sec);
 
     /// <summary>A key that answers <paramref name="key"/>: a row of any emotion in its response list ("Emoticon_1" for an unknown key or no answer).</summary>
     public string GetAnswerEmoticonKey(string key)

@@ -52,6 +52,10 @@ public sealed class Monster : AIActor
     /// <summary>Seconds the hit tint still shows; the death fade's share (1 alive, 0 gone).</summary>
     public float HitFlash, BodyAlpha = 1f;
     public bool HpBarShown;
+    /// <summary>The targeted mark: shown while the player's hero aims at the monster.</summary>
+    public bool IsAimed { get; private set; }
+    /// <summary>The despawn countdown's elapsed share (0 to 1), or −1 while none runs.</summary>
+    public float DespawnGauge { get; private set; } = -1f;
 
     private (float From, float To, float Duration, float T, bool Ai)? _fall;
 
@@ -159,6 +163,8 @@ public sealed class Monster : AIActor
         HitFlash = 0f;
         BodyAlpha = 1f;
         HpBarShown = false;
+        IsAimed = false;
+        DespawnGauge = -1f;
         CountsForClear = true;
         actorType = GameDefine.AiActorType.Monster;
         // The actor's own set-up (side tables, a new death); alive again once the row is read.
@@ -221,9 +227,18 @@ public sealed class Monster : AIActor
         HpBarShown = grade != GameDefine.MonsterGrade.Normal;
         BasePosition = Transform.Position;
         IsInitialized = true;
+        StartSpeech();
         // Listed among the battle's monsters: the actors' target queries and side tables find it.
         if (Battle == null) BattleActors.Current.Add(this);
         TryStartAI();
+    }
+
+    /// <summary>Random chatter over the monster, when its grade has lines and extra effects are shown.</summary>
+    public void StartSpeech()
+    {
+        Dispose(ref _speechInterval);
+        if (GameEffectManager.CantShowETCEffect || Manager.Marks is not { } marks) return;
+        if (ActorMarkManager.GetLocalizeKeyList(this, ActorMarkManager.SpeechBubbleType.Random).Count > 0) speechInterval = marks.StartRandomSpeech(this);
     }
 
     public void TryStartAI()
@@ -423,14 +438,16 @@ public sealed class Monster : AIActor
     }
 
     /// <summary>
-    /// What the battle's shot and summon services do for a skill while the battle has none: a
-    /// launched skill's blow lands on the target at its fire moment (through the actor's hit path,
-    /// when the target is still within reach), a monster summon calls in its monsters.
+    /// What the battle's shot and summon services do not do for a monster skill: a launched skill
+    /// with no shot pattern to fire (or no shot manager in the battle) lands its blow on the
+    /// target at its fire moment, through the actor's hit path, when the target is still within
+    /// reach; a monster summon calls in its monsters when no summon service is set.
     /// </summary>
     private void StandIn(Data_MonsterSkill skill, float delay)
     {
         if (skill.skillProperty == GameDefine.SkillProperty.Summon)
         {
+            // The skills' summon service calls a monster's monsters in through its manager.
             if (SkillController.SummonTarget == null) Manager.SummonMonsters(this, skill);
             return;
         }
@@ -625,6 +642,36 @@ public sealed class Monster : AIActor
         public void Dispose() => On = false;
     }
 
+    /// <summary>Turns toward the target (with target checking and a live target) or the point.</summary>
+    public override void Rotate(Vector3 targetPos, bool checkTarget = true, Action? completed = null)
+    {
+        Look(checkTarget && Live(target) ? target!.Position : targetPos);
+        completed?.Invoke();
+    }
+
+    /// <summary>A turn another client asked for (its room message).</summary>
+    public override void Rotate_Only(Vector3 targetPos, bool checkTarget = true, Action? completed = null) => Rotate(targetPos, checkTarget, completed);
+
+    // ---- Room ---------------------------------------------------------------------------
+
+    /// <summary>
+    /// Joins the room under the view id its owner gave it: the actors' room messages then reach it,
+    /// checked against that owner. The view is given up when the monster leaves the battle, so a
+    /// late message for it never lands on the pooled object's next life.
+    /// </summary>
+    public void SetRoomView(int viewId, int ownerPlayer)
+    {
+        LeaveRoomView();
+        if (viewId != 0) ActorRoomDirectory.Current.Register(this, viewId, ownerPlayer);
+    }
+
+    private void LeaveRoomView()
+    {
+        if (ViewId == 0) return;
+        if (ReferenceEquals(ActorRoomDirectory.Current.Find(ViewId), this)) ActorRoomDirectory.Current.Unregister(ViewId);
+        ViewId = 0;
+    }
+
     /// <summary>Faces what it looks at: the model flips left or right.</summary>
     private void Look(Vector3 at)
     {
@@ -662,6 +709,9 @@ public sealed class Monster : AIActor
     public override void OnReduceHP(GameDefine.HitType hitType, AIActor? from, float damage)
     {
         base.OnReduceHP(hitType, from, damage);
+        ReduceHPEvent?.Invoke(hp, maxHp);
+        // The player's own hero's damage counts in the run result.
+        if (from is Ostrel.Player { IsPlayer: true }) GameResultManager.DataInGameResult?.AddDamage(damage);
         HpBarShown = true;
         HitFlash = 0.25f;
         if (grade > GameDefine.MonsterGrade.Rare || hp == 0f) Manager.UpdateStageInfo(this, false);
@@ -713,7 +763,40 @@ public sealed class Monster : AIActor
         return run;
     }
 
+    /// <summary>The targeted mark on or off, for the player's own hero (or no source); the off-screen indicator follows it.</summary>
+    public void SetAimed(bool on, AIActor? source)
+    {
+        if (source != null && source is not Ostrel.Player { IsPlayer: true }) return;
+        IsAimed = on;
+        if (IndicatorManager.Instance is not { } indicators) return;
+        if (on) indicators.AddTarget(Transform);
+        else indicators.RemoveTarget(Transform);
+    }
+
     // ---- Death, rewards, despawn ------------------------------------------------------------
+
+    /// <summary>
+    /// A countdown of <paramref name="duration"/> seconds in 0.1 s ticks shown under the HP bar;
+    /// when it ends (and <see cref="DeadOnTimerEnd"/> is set) the monster dies as its own killer:
+    /// the hero's drop list, its own kill rates, no last-blow bonus.
+    /// </summary>
+    public void StartDespawnTimer(float duration)
+    {
+        HpBarShown = true;
+        Dispose(ref _deadTimer);
+        var ticks = Math.Max(1, (int)(duration / 0.1f));
+        var t = 0;
+        DespawnGauge = 0f;
+        deadTimer = Manager.Timers.Every(0.1f, () =>
+        {
+            t++;
+            DespawnGauge = MathF.Min(1f, t * 0.1f / MathF.Max(duration, 0.1f));
+            if (t < ticks) return;
+            Dispose(ref _deadTimer);
+            DespawnGauge = -1f;
+            if (DeadOnTimerEnd) OnDead(this);
+        }, GameObject);
+    }
 
     /// <summary>The death (hit points at 0 by any hit, or the despawn countdown), once per life.</summary>
     public override void OnDead(AIActor? killer)
@@ -727,6 +810,7 @@ public sealed class Monster : AIActor
         StartDeadEvent();
         OnDeadEvent(killer);
         GiveReward(killer);
+        Manager.Core?.MissionEvent_OnKillMonster(MonsterData!);
         Manager.UpdateStageInfo(this, true);
         Manager.TryClear_Monster(this);
     }
@@ -737,13 +821,16 @@ public sealed class Monster : AIActor
         isAlive = false;
         Battle?.Remove(this);
         Manager.Marks?.RemoveBubble(this);
+        AIObjectManager.RemoveSummonList(this);
         Manager.Marks?.DespawnMark(this);
         HpBarShown = false;
         navigation.OnOffNavAgent(false);
         AggroSystem.RemoveAggroData(this);
         CurrentTriggerColliders.Clear();
-        ResetAITimers();
-        Dispose(ref _deadTimer);
+        // Every timer of the actor: behaviour, chatter, death and the despawn countdown.
+        ResetTimers();
+        LeaveRoomView();
+        SetAimed(false, null);
     }
 
     private void StartDeadEffect()
@@ -821,9 +908,31 @@ public sealed class Monster : AIActor
         return reward_ItemList[slot] = Manager.Stage.MakeItemData(this, slot);
     }
 
+    /// <summary>
+    /// The kill's experience (raised by the player's VIP row, then by the killer's kill-experience
+    /// rates and, for the hero, its last-blow rates, truncated after each step), the first-drop
+    /// record of the stage's difficulty, then the stage drops the killer's list and the experience.
+    /// </summary>
     public override void GiveReward(AIActor? killer)
     {
         var exp = (int)MonsterData!.dropData.getEXP;
+        var core = Manager.Core;
+        if (core?.GetVIPCurrentLvGDE() is { } vip) exp = (int)((1f + vip.Monster_GetEXP_UP_Rate) * exp);
+        if (killer != null)
+        {
+            exp = (int)((1f + killer.status.GetStatus_Type_KillGetEXP_Rate(0f)) * exp);
+            if (killer.actorType == GameDefine.AiActorType.Hero) exp = (int)((1f + killer.status.GetStatus_Type_KillLastAttackEXP_Rate(0f)) * exp);
+        }
+        RecordFirstDrop(core);
         Manager.Stage.ItemsDropped(this, GetRewardList(killer), exp);
+    }
+
+    // The monster's first drop of this difficulty is recorded once (later kills roll the plain drop list).
+    private void RecordFirstDrop(Core? core)
+    {
+        if (core?.userSecureDataManager is not { } store || Key is not { } key || !Manager.Tables.zf_MonsterList.Items.TryGetValue(key, out var row)) return;
+        var d = Manager.Stage.Difficulty;
+        if (row.FirstDropID_List is not { } list || (int)d < 0 || (int)d >= list.Count || list[(int)d] == "0") return;
+        if (!store.IsRecordFirstDropData(d, key)) store.TryAddToFirstDropRecord(d, key);
     }
 }

@@ -15,7 +15,7 @@ public sealed class MonsterBodyGraphic : Graphic
 
     protected override void Awake() => DepthFromCamera = true;
 
-    public static float Radius(Monster m) => 0.4f * m.Transform.LocalScale.X;
+    public static float Radius(AIActor m) => 0.4f * m.Transform.LocalScale.X;
 
     public override void Draw(IRenderer renderer)
     {
@@ -124,6 +124,21 @@ public sealed class MonsterHpBarGraphic : Graphic
             var share = m.maxHp > 0f ? Math.Clamp(m.hp / m.maxHp, 0f, 1f) : 0f;
             renderer.DrawRect(new RectF(back.Min, new Vector2(width * share, h)), fill);
             renderer.DrawRectLines(back, 0.03f, new Color(240, 240, 240));
+            if (m.DespawnGauge >= 0f)
+            {
+                // The despawn countdown fills a thin bar under the HP bar.
+                var under = new RectF(new Vector2(back.Min.X, back.Min.Y - 0.08f), new Vector2(width, 0.06f));
+                renderer.DrawRect(under, new Color(25, 25, 25));
+                renderer.DrawRect(new RectF(under.Min, new Vector2(width * m.DespawnGauge, 0.06f)), new Color(120, 190, 250));
+            }
+        }
+        if (m.IsAimed)
+        {
+            // The targeted mark: four red ticks round the body.
+            var c = Project(m.Transform.Position);
+            var red = new Color(240, 60, 50);
+            foreach (var d in (ReadOnlySpan<Vector2>)[new(1f, 0f), new(-1f, 0f), new(0f, 1f), new(0f, -1f)])
+                renderer.DrawLine(c + d * (r * 1.25f), c + d * (r * 1.7f), r * 0.16f, red);
         }
         if (m.Manager.Marks?.HasMark(m) == true)
         {
@@ -155,8 +170,10 @@ public sealed class ActorOverlayGraphic : Graphic
         foreach (var b in Marks.bubbleList.Values)
         {
             var p = Project(b.Actor.Transform.Position + new Vector3(0f, 0f, MonsterBodyGraphic.Radius(b.Actor) * 1.6f + 1.1f));
-            renderer.DrawRect(new RectF(p - new Vector2(0.6f, 0.2f), new Vector2(1.2f, 0.4f)), new Color(250, 250, 250));
-            renderer.DrawText(b.Text, p - new Vector2(0.55f, 0.15f), 0.3f, new Color(20, 20, 20));
+            // The bubble widens with its line.
+            var half = MathF.Max(0.6f, b.Text.Length * 0.085f + 0.1f);
+            renderer.DrawRect(new RectF(p - new Vector2(half, 0.2f), new Vector2(2f * half, 0.4f)), new Color(250, 250, 250));
+            renderer.DrawText(b.Text, p - new Vector2(half - 0.05f, 0.15f), 0.3f, new Color(20, 20, 20));
         }
     }
 }

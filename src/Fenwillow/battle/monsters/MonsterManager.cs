@@ -46,6 +46,9 @@ public sealed class MonsterManager : Behaviour
     /// <summary>The stage flow and map the monsters are spawned on.</summary>
     public IMonsterStage Stage { get; set; } = new MonsterStage();
     public ZFManager Tables { get; set; } = null!;
+    private Core? _core;
+    /// <summary>The central object the kills report to (VIP experience, first-drop records, missions); the game's unless set.</summary>
+    public Core? Core { get => _core ?? Core.Instance; set => _core = value; }
     public MonsterTimers Timers { get; } = new();
     public ActorMarkManager? Marks { get; set; }
     /// <summary>The stage gauge's remaining share (1 nothing done, 0 all done), when the HUD shows one.</summary>
@@ -211,7 +214,6 @@ public sealed class MonsterManager : Behaviour
             DespawnMonster(m);
         }
         Timers.Clear();
-        _summoned.Clear();
         waveSpawnTimer = null;
     }
 
@@ -524,23 +526,20 @@ public sealed class MonsterManager : Behaviour
             }, GameObject, isSpawn: true);
         }, GameObject, isSpawn: true);
 
-    // The monsters each summoner has called in (for the cap of its live summons).
-    private readonly Dictionary<Monster, List<Monster>> _summoned = [];
-
     /// <summary>
     /// A monster's summon skill: its summon row (monsters only) names the key, the level (−99 the
     /// summoner's), the damage and damage-taken ratios, the count range (maximum exclusive), the
-    /// scatter radius (whole part: the cap of the summoner's live summons) and the delay step;
-    /// each monster comes with its summon flash, the first after 0.5 s. A row that is missing, of
-    /// another kind or unreadable summons nothing (logged).
+    /// scatter radius (whole part: the cap of the summoner's live summons of the row, checked as
+    /// each one arrives) and the delay step; each monster comes with its summon flash, the first
+    /// after 0.5 s. A row of another kind summons nothing here; a missing or unreadable one is logged.
     /// </summary>
     public int SummonMonsters(Monster summoner, Data_Skill skill)
     {
         ArgumentNullException.ThrowIfNull(summoner);
         ArgumentNullException.ThrowIfNull(skill);
-        if (skill.summonSkill_ID is not { } id || !Tables.zf_SummonSkillList.Items.TryGetValue(id, out var row)) return 0;
+        if (skill.summonSkill_ID is not { } id || !Tables.zf_SummonSkillList.Items.TryGetValue(id, out var row) || row.SummonedTargetType != 2) return 0;
         var v = row.SummonedTargetValue;
-        if (row.SummonedTargetType != 2 || v is not { Count: >= 8 } || !Tables.zf_MonsterList.Items.ContainsKey(v[0])
+        if (v is not { Count: >= 8 } || !Tables.zf_MonsterList.Items.ContainsKey(v[0])
             || !TryInt(v[1], out var lv) || !TryFloat(v[2], out var damageRatio) || !TryFloat(v[3], out var damagedRatio)
             || !TryInt(v[4], out var min) || !TryInt(v[5], out var max) || !TryFloat(v[6], out var radius) || !TryFloat(v[7], out var step))
         {
@@ -548,14 +547,12 @@ public sealed class MonsterManager : Behaviour
             return 0;
         }
         if (lv == -99) lv = summoner.level;
-        if (!_summoned.TryGetValue(summoner, out var live)) _summoned[summoner] = live = [];
-        live.RemoveAll(m => !m.isAlive);
         var count = EngineRandom.Range(min, max);
         var cap = (int)radius;
-        if (cap > 0) count = Math.Min(count, cap - live.Count);
         for (var i = 0; i < count; i++)
             SpawnMonster_AdditionalAfterSec_SpawnEffect(GameUtils.RandomCircle(summoner.Transform.Position, radius), v[0], lv, damageRatio, damagedRatio,
-                GameDefine.MonsterAttackType.AttackFirst, 0.5f + step * i, null, live.Add);
+                GameDefine.MonsterAttackType.AttackFirst, 0.5f + step * i,
+                () => cap <= 0 || AIObjectManager.CanSpawnMosnter(summoner, row, cap), m => AIObjectManager.AddMonsterDictionary(summoner, row, m));
         return Math.Max(count, 0);
     }
 

@@ -3,9 +3,9 @@ using Fenwillow.Engine;
 namespace Fenwillow;
 
 /// <summary>
-/// One-shot timers of the monster side, on scaled game time, stepped by the monster manager's
-/// frame. A timer ends without firing when it is disposed or when its owner object is no
-/// longer active. Timers marked as spawns are the monsters still to come: the clear test waits
+/// One-shot and repeating timers of the monster side, on scaled game time, stepped by the
+/// monster manager's frame. A timer ends without firing when it is disposed or when its owner
+/// object is no longer active. Timers marked as spawns are the monsters still to come: the clear test waits
 /// for them.
 /// </summary>
 public sealed class MonsterTimers
@@ -16,6 +16,7 @@ public sealed class MonsterTimers
         internal Action? Action;
         internal GameObject? Owner;
         internal bool IsSpawn;
+        internal float Period;
         public bool Done => Action == null;
         public void Dispose() => Action = null;
     }
@@ -46,6 +47,15 @@ public sealed class MonsterTimers
         return h;
     }
 
+    /// <summary>Every <paramref name="period"/> seconds (the first one period from now) until disposed or its owner is off.</summary>
+    public Handle Every(float period, Action action, GameObject? owner = null)
+    {
+        if (!(period > 0f)) throw new ArgumentOutOfRangeException(nameof(period), period, "A period is a positive number of seconds.");
+        var h = new Handle { Remaining = period, Action = action, Owner = owner, Period = period };
+        _timers.Add(h);
+        return h;
+    }
+
     public void Advance(float dt)
     {
         _firing.Clear();
@@ -70,6 +80,14 @@ public sealed class MonsterTimers
         {
             var t = _firing[i];
             var a = t.Action;
+            if (t.Period > 0f && a != null)
+            {
+                // A repeating timer comes round again unless its action disposes it.
+                t.Remaining += t.Period;
+                _timers.Insert(0, t);
+                a();
+                continue;
+            }
             t.Action = null;
             a?.Invoke();
         }

@@ -103,6 +103,7 @@ public sealed class DevMonstersDirector : Behaviour
     private MonsterManager _manager = null!;
     private AIActor _hero = null!;
     private float _next = 0.8f;
+    private Monster? _aimed;
 
     public void Setup(MonsterManager manager, AIActor hero) => (_manager, _hero) = (manager, hero);
 
@@ -117,6 +118,13 @@ public sealed class DevMonstersDirector : Behaviour
         {
             var d = Vector3.DistanceSquared(m.Transform.Position, _hero.Position);
             if (m.isAlive && d < best) (nearest, best) = (m, d);
+        }
+        // The struck monster carries the targeted mark.
+        if (_aimed != nearest)
+        {
+            _aimed?.SetAimed(false, null);
+            nearest?.SetAimed(true, null);
+            _aimed = nearest;
         }
         nearest?.BeHit(GameDefine.HitType.Range, nearest.maxHp * 0.12f, _hero);
     }

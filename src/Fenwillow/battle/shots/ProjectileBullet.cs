@@ -51,8 +51,8 @@ public sealed class ProjectileBullet : Projectile
     public GameObject? currentTrail;
     public string costumeKey = "";
     public float atk_Rate = 1f;
-    public HitType MainMixedHitType = HitType.Range;
-    public readonly Dictionary<HitType, float> AttackHitTypes = new() { [HitType.Range] = 1f };
+    public GameDefine.HitType MainMixedHitType = GameDefine.HitType.Range;
+    public readonly Dictionary<GameDefine.HitType, float> AttackHitTypes = new() { [GameDefine.HitType.Range] = 1f };
     public Data_HeroSkill? DataHeroSkill;
     /// <summary>The trail node the trail object is attached under (the object itself when the template has none).</summary>
     public Transform? FX_Trail;
@@ -229,11 +229,11 @@ public sealed class ProjectileBullet : Projectile
         AttackHitTypes.Clear();
         if (CostumeRatios(costume) is not { } r) return;
         var best = 0f;
-        Add(HitType.Melee, r.Melee, always: true);
-        Add(HitType.Range, r.Range, always: false);
-        Add(HitType.Magic, r.Magic, always: false);
+        Add(GameDefine.HitType.Melee, r.Melee, always: true);
+        Add(GameDefine.HitType.Range, r.Range, always: false);
+        Add(GameDefine.HitType.Magic, r.Magic, always: false);
 
-        void Add(HitType type, float ratio, bool always)
+        void Add(GameDefine.HitType type, float ratio, bool always)
         {
             if (!(ratio > 0f)) return;
             if (always || ratio > best)
@@ -270,7 +270,7 @@ public sealed class ProjectileBullet : Projectile
 
     public void Hit_MixedType(AIActor victim)
     {
-        if (owner?.Actor is { } from) victim.BeHit_Mixed(MainMixedHitType, AttackHitTypes, from.status, from);
+        if (owner?.Actor is { } from) victim.BeHit_Mixed(MainMixedHitType, AttackHitTypes, from);
     }
 
     private static bool IsNone(string? s) => string.IsNullOrEmpty(s) || s == "0";

@@ -288,16 +288,12 @@ public sealed class InteractionCache
 
     public void ClearInteractionUpdate() => Marks.Clear();
 
-    /// <summary>Empties the change marks except the local hero's (a stage reset).</summary>
-    public void ClearInteractionUpdate(string? keep)
+    /// <summary>Empties the change marks except one actor key's, which keeps its time (0 when it had none): a stage reset keeps the hero's.</summary>
+    public void ClearMarksExcept(string key)
     {
-        if (keep is null || !Marks.TryGetValue(keep, out var mark))
-        {
-            Marks.Clear();
-            return;
-        }
+        var mark = Marks.GetValueOrDefault(key);
         Marks.Clear();
-        Marks[keep] = mark;
+        Marks[key] = mark;
     }
 
     // ---- rolls ----

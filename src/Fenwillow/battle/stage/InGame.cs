@@ -50,6 +50,21 @@ public sealed partial class InGame : Behaviour
     public MonsterManager? monsterManager;
     public ActorMarkManager? actorMarkManager;
     public SelfShotManager? selfShotManager;
+    public GameResultManager? gameResultManager;
+
+    /// <summary>The hub's result manager (made on the hub on first use); none without a hub.</summary>
+    public static GameResultManager? GameResultManager
+    {
+        get
+        {
+            if (Instance is not { } hub) return null;
+            return hub.gameResultManager ??= hub.GetComponent<GameResultManager>() ?? hub.GameObject.AddComponent<GameResultManager>();
+        }
+        set
+        {
+            if (Instance is { } hub) hub.gameResultManager = value;
+        }
+    }
 
     /// <summary>The seed a run's battle starts from (a seeded game keeps its seed, so a run replays).</summary>
     public static Func<int> BattleSeed { get; set; } = static () => RandomRoot.IsSeeded ? RandomRoot.Seed : unchecked((int)Time.Clock.UtcNow.Ticks);

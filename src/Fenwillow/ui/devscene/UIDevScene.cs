@@ -72,7 +72,7 @@ public static partial class UIDevScene
             ("UI_Dev_Toast", () => popups.ShowAndGet<UI_Level_Open_Info>(UI_Level_Open_Info.PopupName)!.Show("UI_Dev_ToastText", 0.8f, 15)),
             ("UI_Dev_Help", () => popups.ShowAndGet<UI_PopUp_HelpInform>(nameof(UI_PopUp_HelpInform))!.SetView("UI_Dev_HelpText")),
             ("UI_Dev_Report", () => popups.ShowAndGet<UI_PopUp_ReportRequest>(nameof(UI_PopUp_ReportRequest))!
-                .SetView(new DevPlayer(), null)),
+                .SetView(new PlayerRankingData(1042, "Briarwood", 1000f, false) { ServerID = 1 }, null)),
             ("UI_Dev_Resurrect", () => popups.ShowAndGet<UI_PopUp_ResurrectionRequest>(UI_PopUp_ResurrectionRequest.PopupName)!
                 .SetView(null, canShowAd: false)),
         };
@@ -107,7 +107,7 @@ public static partial class UIDevScene
     /// Until the first touch, opens the scene's popups one after another (every 90 frames from
     /// frame 60), so a run with <c>--screenshot-every 90</c> pictures each of them.
     /// </summary>
-    private sealed class DevTour : Behaviour
+    internal sealed class DevTour : Behaviour
     {
         public Action[] Steps { get; set; } = [];
         private bool _touched;
@@ -202,14 +202,6 @@ public static partial class UIDevScene
     private static void ShowQuestion(UIPopUpManager popups) =>
         popups.ShowAndGet<UI_PopUp_Common_YesNo>(UI_PopUp_Common_YesNo.PlainName)!
             .Init().SetTextKey("UI_Dev_Question").SetYesCallback(() => { }).SetNoCallback(() => { });
-
-    private sealed class DevPlayer : IRankingPlayer
-    {
-        public int ID => 1042;
-        public int ServerID => 1;
-        public string NickName => "Briarwood";
-        public bool IsAI => false;
-    }
 
     /// <summary>A run that offers three paid revives of 30 diamonds plus 10 per revive, within 10 seconds.</summary>
     private sealed class DevResurrection : IResurrectionGame

@@ -9,14 +9,13 @@ namespace Fenwillow;
 /// models from the templates of downloaded costumes under <see cref="HeroModels.BundlePath"/>,
 /// and the global loading view of the scene flow.
 /// </summary>
-public sealed class GameModelStage(IReadOnlyList<CostumeModel> costumes) : IModelStage
+public sealed class GameModelStage(Func<IReadOnlyList<CostumeModel>> costumes) : IModelStage
 {
-    private readonly Dictionary<string, CostumeModel> _byKey = costumes
-        .GroupBy(c => c.Key, StringComparer.Ordinal)
-        .ToDictionary(g => g.Key, g => g.First(), StringComparer.Ordinal);
+    public GameModelStage(IReadOnlyList<CostumeModel> fixedRows) : this(() => fixedRows) { }
 
-    public CostumeModel? Costume(string key) => _byKey.GetValueOrDefault(key);
-    public IEnumerable<CostumeModel> AllCostumes => costumes;
+    // The rows are read when asked (the costume table may load after the first viewer opens).
+    public CostumeModel? Costume(string key) => costumes().FirstOrDefault(c => string.Equals(c.Key, key, StringComparison.Ordinal));
+    public IEnumerable<CostumeModel> AllCostumes => costumes();
 
     public void LoadBuiltIn(string path, Action<GameObject?> done) => NextFrame(path, done);
 

@@ -19,15 +19,14 @@ public static class HeroModels
     public const string Paper = "Hero_Paper_01";
     public const string RobinBundle = "Costume_VeteranRobin";
 
-    /// <summary>Costume rows of the models above; the last comes from a bundle and falls back to the archer.</summary>
-    public static readonly IReadOnlyList<CostumeModel> Costumes =
-    [
-        new("Costume_1_1", [Archer], true, "", 3),
-        new("Costume_1_2", [Knight], true, "", 3),
-        new("Costume_2_1", [Rider], true, "", 3),
-        new("Costume_3_1", [Paper], true, "", 2),
-        new("Costume_5_5007", [Archer], false, RobinBundle, 3),
-    ];
+    /// <summary>
+    /// The costume rows as the viewer reads them, from the costume table in sheet order: the model
+    /// keys, built in (no bundle) or from a bundle, and the dimension. Empty when the table cannot be read.
+    /// </summary>
+    public static IReadOnlyList<CostumeModel> Costumes =>
+        HeroCostumes.Table() is { } rows
+            ? rows.Values.Select(r => new CostumeModel(r.Key ?? "", r.Prefab ?? [], string.IsNullOrEmpty(r.AssetBundle), r.AssetBundle ?? "", r.Dimension == 2 ? 2 : 3)).ToList()
+            : [];
 
     private static readonly Color Skin = new(246, 206, 168);
     private static readonly Color Leather = new(120, 78, 46);

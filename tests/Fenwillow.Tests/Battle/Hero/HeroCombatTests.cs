@@ -150,3 +150,24 @@ public class HeroKitingTests
         Assert.Equal(AIActor.State.Attack, hero.KitingFinish());
     }
 }
+
+public sealed class HeroTargetPointTests
+{
+    [Fact]
+    public void Target_points_fall_back_to_the_hero_and_the_plane_point_needs_a_far_enemy()
+    {
+        using var s = new HeroScene();
+        var hero = s.SpawnHero(new Vector3(10f, 0f, 10f));
+        hero.UpdateEnemies();
+        Assert.Equal(hero.Position, hero.GetPriorityTargetVector3());
+        Assert.Equal(new Vector2(10f, 0f), hero.GetPriorityTargetVector2());
+
+        var near = s.SpawnMonster("Near", new Vector3(12f, 0f, 10f));
+        hero.UpdateEnemies();
+        Assert.Equal(near.Position, hero.GetPriorityTargetVector3());
+        Assert.Equal(new Vector2(10f, 0f), hero.GetPriorityTargetVector2()); // within the long range: the hero's own point
+
+        near.Transform.Position = new Vector3(19.5f, 0f, 10f);
+        Assert.Equal(new Vector2(19.5f, 0f), hero.GetPriorityTargetVector2());
+    }
+}

@@ -114,3 +114,14 @@ public sealed class HeroGimmickTests : IDisposable
         Assert.Equal([3], c.SkillCoolTimer.Keys);
     }
 }
+
+public sealed class PlayerShotControllerTests
+{
+    [Theory]
+    [InlineData(2, 2, 0)]
+    [InlineData(1, 2, 1)]
+    [InlineData(0, 0, 0)]
+    [InlineData(-1, 3, 0)]
+    public void A_bullet_look_index_past_the_equipped_bullets_goes_back_to_the_first(int index, int equipped, int expected) =>
+        Assert.Equal(expected, Ostrel.PlayerShotController.LookIndex(index, equipped));
+}

@@ -143,3 +143,29 @@ public class HeroLifeTests
         Assert.False(hero.IsTimeStatLoopRunning);
     }
 }
+
+public sealed class SkinResurrectionTests
+{
+    [Fact]
+    public void A_skin_resurrection_skill_brings_the_hero_back_with_its_share_of_the_maximum_hp_once()
+    {
+        using var s = new HeroScene();
+        var hero = s.SpawnHero(new Vector3(5f, 0f, 5f));
+        var monster = s.SpawnMonster("M", new Vector3(6f, 0f, 5f));
+        Assert.False(hero.CheckSpecialSkill(GameDefine.SkillGimmickType.Resurrection));
+
+        hero.ChangeModel("Costume_5_5007", null); // the sample skin carries a resurrection skill (share 0.3)
+        Assert.True(hero.CheckSpecialSkill(GameDefine.SkillGimmickType.Resurrection));
+        hero.BeHit(GameDefine.HitType.Melee, 10_000f, monster);
+        s.Scene.Run(2.1f);
+        Assert.True(hero.isAlive);
+        Assert.Equal(0.3f * hero.maxHp, hero.hp, 2);
+        Assert.Equal(0.3f * hero.maxHp, s.SavedHP, 2);
+
+        // A skin change keeps the use count: the skin's revival is spent for this run.
+        hero.ChangeModel("Costume_5_5007", null);
+        s.Scene.Run(3.5f);
+        hero.BeHit(GameDefine.HitType.Melee, 10_000f, monster);
+        Assert.Equal(1, s.Failures);
+    }
+}

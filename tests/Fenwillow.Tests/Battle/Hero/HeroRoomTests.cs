@@ -164,3 +164,41 @@ public sealed class HeroRoomTests : IDisposable
         }
     }
 }
+
+public sealed class HeroChargeEffectTests : IDisposable
+{
+    private readonly HeroScene _s = new();
+
+    public HeroChargeEffectTests()
+    {
+        ActorRoomDirectory.Current = new ActorRoomDirectory();
+        ActorEffectRegistry.Clear();
+        HeroRoomReceiver.ResetCounts();
+    }
+
+    public void Dispose()
+    {
+        ActorEffectRegistry.Clear();
+        ActorRoomDirectory.Current = new ActorRoomDirectory();
+        _s.Dispose();
+    }
+
+    [Fact]
+    public void A_charge_effect_shows_only_a_registered_effect_for_the_hero_owner()
+    {
+        var hero = _s.SpawnHero(new Vector3(5f, 0f, 5f));
+        ActorRoomDirectory.Current.Register(hero, 1001, ownerPlayer: 1);
+        var shown = new List<Vector3>();
+        ActorEffectRegistry.Register("FX_Charge_01", (_, at) => shown.Add(at));
+
+        Assert.False(HeroRoomReceiver.UseChargeEffect(1, 1001, "../../etc/passwd"));
+        Assert.False(HeroRoomReceiver.UseChargeEffect(2, 1001, "FX_Charge_01"));
+        Assert.Null(hero.ChargeEffect);
+        Assert.True(HeroRoomReceiver.UseChargeEffect(1, 1001, "FX_Charge_01"));
+        Assert.Equal("FX_Charge_01", hero.ChargeEffect);
+        Assert.Single(shown);
+        Assert.True(HeroRoomReceiver.UseDespawnChargeEffect(1, 1001));
+        Assert.Null(hero.ChargeEffect);
+        Assert.Equal(2, HeroRoomReceiver.Rejected);
+    }
+}

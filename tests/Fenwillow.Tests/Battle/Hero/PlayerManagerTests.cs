@@ -77,3 +77,45 @@ public class PlayerManagerTests
         Assert.DoesNotContain(remote, s.Scene.Actors.Heroes);
     }
 }
+
+public sealed class PlayerEffectRegistryTests
+{
+    [Fact]
+    public void Effects_are_listed_per_hero_asked_by_name_and_cleared_together_even_when_stale()
+    {
+        using var s = new HeroScene();
+        var hero = s.SpawnHero(new Vector3(5f, 0f, 5f));
+        var other = s.SpawnHero(new Vector3(8f, 0f, 5f), local: false);
+        var pm = s.Manager;
+        var a = new GameObject("FX_Player_SelectingAbility").Transform;
+        var b = new GameObject("FX_Player_SelectingAbility").Transform;
+        pm.AddtoPlayerEffectDic(hero, a);
+        pm.AddtoPlayerEffectDic(hero, a);
+        pm.AddtoPlayerEffectDic(hero, b);
+        Assert.Equal(2, pm.PlayerEffectDic[hero]!.Count);
+        Assert.True(pm.CheckPlayerEffectSpawned(hero, "FX_Player_SelectingAbility"));
+        Assert.False(pm.CheckPlayerEffectSpawned(hero, "fx_player_selectingability"));
+        Assert.False(pm.CheckPlayerEffectSpawned(other, "FX_Player_SelectingAbility"));
+
+        pm.RemovefromPlayerEffectDic(hero, a);
+        pm.RemovefromPlayerEffectDic(hero, b);
+        Assert.True(pm.PlayerEffectDic.ContainsKey(hero)); // the entry stays, empty
+        pm.AddtoPlayerEffectDic(hero, a);
+        GameObject.Destroy(a.GameObject); // already gone by other means
+        s.Scene.Run(0.05f);
+        pm.DespawnPlayerEffect(hero);
+        Assert.False(pm.CheckPlayerEffectSpawned(hero, "FX_Player_SelectingAbility"));
+        pm.AddtoPlayerEffectDic(other, b);
+        pm.DespawnAllPlayerEffects();
+        Assert.Empty(pm.PlayerEffectDic);
+        pm.FollowDespawnPlayerEffect(hero, 1f, null); // no remote supporters: nothing happens
+
+        // A remote supporter hero rises out of the stage with its master.
+        other.IsPlayer = false;
+        other.masterPlayer = hero;
+        hero.DespawnPlayerEffect(0.6f, null);
+        Assert.True(other.isEffecting);
+        s.Scene.Run(1f);
+        Assert.True(other.Position.Y > 5f);
+    }
+}

@@ -235,6 +235,42 @@ public sealed class MonsterDropTests : IDisposable
         Assert.True(granted > 0, "twelve kills of the sample monster dropped nothing");
     }
 
+    [Theory]
+    [InlineData(0f, 0f, 0f, 15.9f, 15)]
+    [InlineData(0.1f, 0f, 0f, 15.9f, 16)]        // 15 × 1.1 = 16.5, truncated
+    [InlineData(0f, 0.5f, 0f, 15f, 22)]          // the killer's kill rate: 15 × 1.5 = 22.5
+    [InlineData(0f, 0f, 1f, 15f, 30)]            // the hero's last-blow rate
+    [InlineData(0.1f, 0.5f, 1f, 10f, 32)]        // 11 → 16 → 32, each step truncated
+    public void The_kills_experience_grows_by_the_VIP_row_then_the_killers_rates(float vip, float killRate, float lastBlowRate, float baseExp, int expected)
+    {
+        _items.Zf.zf_VIPList.Items["VIP_0"] = new ZF_VIP { Monster_GetEXP_UP_Rate = vip };
+        _f.Manager.Core = _items.Core;
+        var m = _f.Manager.SpawnMonster_Additional(new Vector3(4.5f, 0f, 4.5f), "Mon_Normal_Fire_0", 1f, GameDefine.MonsterAttackType.None)!;
+        m.MonsterData!.dropData.getEXP = baseExp;
+        foreach (var i in new[] { 0, 1 })
+        {
+            _f.Hero.status.SetValue("Status_Type_KillGetEXP_Rate_" + i, killRate);
+            _f.Hero.status.SetValue("Status_Type_KillLastAttackEXP_Rate_" + i, lastBlowRate);
+        }
+        _f.Kill(m);
+        Assert.Equal(expected, _f.Stage.ExpGranted);
+    }
+
+    [Fact]
+    public void A_first_drop_is_recorded_once_for_the_stage_difficulty_and_only_for_monsters_that_have_one()
+    {
+        _f.Manager.Core = _items.Core;
+        var store = _items.Core.userSecureDataManager;
+        var d = _f.Stage.Difficulty;
+        var normal = _f.Manager.SpawnMonster_Additional(new Vector3(4.5f, 0f, 4.5f), "Mon_Normal_Fire_0", 1f, GameDefine.MonsterAttackType.None)!;
+        var boss = _f.Manager.SpawnMonster_Additional(new Vector3(8.5f, 0f, 8.5f), "Mon_Boss_Fire_0", 1f, GameDefine.MonsterAttackType.None)!;
+        Assert.False(store.IsRecordFirstDropData(d, "Mon_Boss_Fire_0"));
+        _f.Kill(normal);
+        _f.Kill(boss);
+        Assert.True(store.IsRecordFirstDropData(d, "Mon_Boss_Fire_0"));
+        Assert.False(store.IsRecordFirstDropData(d, "Mon_Normal_Fire_0"));
+    }
+
     [Fact]
     public void A_supporter_that_joined_later_gets_drops_rolled_at_the_kill()
     {

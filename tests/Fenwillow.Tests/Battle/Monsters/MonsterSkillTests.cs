@@ -165,4 +165,24 @@ public sealed class MonsterSkillTests : IDisposable
         Assert.All(summoned, s => Assert.Equal(m.level, s.level));
         Assert.All(summoned, s => Assert.Equal(0.5f, s.status.Stored("Status_Type_DamageInflicted_Rate")));
     }
+
+    [Fact]
+    public void A_summoner_never_has_more_live_summons_of_a_row_than_its_cap()
+    {
+        var m = Boss();
+        var summon = (Data_Skill)Pattern(m, 2).SkillDatas[0];
+        var before = _f.Manager.monsterList.Count;
+        // The row's cap is 4 (its radius 4.0 as a whole number); each cast calls in 2.
+        for (var i = 0; i < 3; i++)
+        {
+            _f.Manager.SummonMonsters(m, summon);
+            _f.RunSeconds(2f);
+        }
+        Assert.Equal(4, _f.Manager.monsterList.Count - before);
+        _f.Kill(_f.Manager.monsterList[^1]);
+        _f.Manager.SummonMonsters(m, summon);
+        _f.RunSeconds(2f);
+        // One died: one place is free again, the second of the new pair is refused.
+        Assert.Equal(4, _f.Manager.monsterList.Count - before);
+    }
 }

@@ -4,6 +4,8 @@ using Fenwillow.Tests.Data.DataSets2;
 
 namespace Fenwillow.Tests.Battle.Shots;
 
+using HitType = Fenwillow.GameDefine.HitType;
+
 /// <summary>Hero and supporter bullets, skill projectiles, and skills' shots going out through the self-shot manager.</summary>
 public sealed class BulletAndSkillProjectileTests : SampleTablesTest
 {

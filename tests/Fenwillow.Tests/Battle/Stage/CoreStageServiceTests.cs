@@ -177,3 +177,76 @@ public sealed class CoreStageServiceTests : IDisposable
         _core.StopAutoPlay();
     }
 }
+
+/// <summary>Automatic potions on a hero of the battle hub, with the store of a temporary folder.</summary>
+public sealed class AutoPotionTests : IDisposable
+{
+    private readonly string _savedRoot = Resources.ContentRoot;
+    private readonly PotionSlots _savedSlots = PotionSlots.Current;
+    private readonly StoreFixture _fx;
+    private readonly Core _core;
+    private readonly Ostrel.Player _hero;
+
+    public AutoPotionTests()
+    {
+        Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
+        ZFManager.MSPInitialize();
+        var tables = new ZFManager();
+        DataSetServices.Tables = tables;
+        _fx = new StoreFixture();
+        _core = _fx.AddCore();
+        _core.zfManager = tables;
+        new GameObject(InGame.ObjectName).AddComponent<InGame>();
+        var players = new GameObject("PlayerManager").AddComponent<PlayerManager>();
+        _hero = Ostrel.Player.Create(System.Numerics.Vector3.Zero);
+        players.player = _hero;
+        _hero.IsInitialized = true;
+        _hero.maxHp = 100f;
+        var controller = ((ISkillActor)_hero).skillController;
+        controller.Init(_hero, force: true);
+        PotionSlots.Current = new PotionSlots();
+        foreach (var key in new[] { "Item_ETC_Portion_0", "Item_ETC_SteamPack_0" })
+        {
+            controller.PotionCoolTimer[key] = DateTime.MinValue;
+            PotionSlots.Current.Counts[key] = 5;
+        }
+        Equip(0, "Item_ETC_Portion_0");
+        Equip(1, "Item_ETC_SteamPack_0");
+    }
+
+    public void Dispose()
+    {
+        PotionSlots.Current = _savedSlots;
+        _fx.Dispose();
+        DataSetServices.Reset();
+        Resources.ContentRoot = _savedRoot;
+    }
+
+    private void Equip(int slot, string key) => _core.InventoryDataSet.EquippedPotions[slot] = new InventoryData
+    {
+        itemData = new ItemData { itemKey = key, count = 5 },
+        EtcData = _core.zfManager.zf_Item_ETCList.Items[key],
+    };
+
+    [Theory]
+    [InlineData(50f, 0)]
+    [InlineData(49.9f, 1)]
+    public void A_healing_potion_is_drunk_only_below_the_chosen_share(float hp, int drunk)
+    {
+        _fx.Store.SetPotionAutoUseRatio(0.5f);
+        _hero.hp = hp;
+        _core.TryAutoPotion(0);
+        Assert.Equal(5 - drunk, PotionSlots.Current.Counts["Item_ETC_Portion_0"]);
+    }
+
+    [Fact]
+    public void Another_kind_of_potion_or_a_switched_off_option_never_drinks()
+    {
+        _hero.hp = 1f;
+        _core.TryAutoPotion(1);
+        Assert.Equal(5, PotionSlots.Current.Counts["Item_ETC_SteamPack_0"]);
+        _fx.Store.SetPotionAutoUse(false);
+        _core.TryAutoPotion(0);
+        Assert.Equal(5, PotionSlots.Current.Counts["Item_ETC_Portion_0"]);
+    }
+}

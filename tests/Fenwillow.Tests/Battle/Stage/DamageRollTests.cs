@@ -187,6 +187,14 @@ public sealed class DamageRollTests : StatTablesTest
         Assert.Empty(_cache.Records);
         Assert.Empty(_cache.Marks);
         Assert.True(_cache.CheckInteractionUpdate(a, d));
+
+        _cache.AddInteractionUpdate(a);
+        _cache.AddInteractionUpdate(d);
+        var kept = _cache.Marks["A_1"];
+        _cache.ClearMarksExcept("A_1");
+        Assert.Equal(new Dictionary<string, long> { ["A_1"] = kept }, _cache.Marks);
+        _cache.ClearMarksExcept("Player_7");
+        Assert.Equal(new Dictionary<string, long> { ["Player_7"] = 0 }, _cache.Marks);
     }
 
     [Fact]

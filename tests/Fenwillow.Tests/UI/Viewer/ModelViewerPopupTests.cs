@@ -8,6 +8,7 @@ namespace Fenwillow.Tests.UI.Viewer;
 public sealed class ModelViewerPopupTests : IDisposable
 {
     private readonly ScriptedInput _input = new();
+    private readonly ShippedCostumes _costumes = new();
     private readonly GameHost _host;
 
     public ModelViewerPopupTests()
@@ -21,6 +22,7 @@ public sealed class ModelViewerPopupTests : IDisposable
 
     public void Dispose()
     {
+        _costumes.Dispose();
         UIObject3DSetter.Stage = null;
         UIGameState.Current = null!;
         GameServices.ResetToLocal();

@@ -405,12 +405,14 @@ public sealed class ModelViewerTests : IDisposable
 public sealed class DefaultStageTests : IDisposable
 {
     private readonly GameHost _host = new(new GameHostOptions { ThrowOnException = true });
+    private readonly ShippedCostumes _costumes = new();
 
     public DefaultStageTests() => UIObject3DSetter.Stage = null;
 
     public void Dispose()
     {
         UIObject3DSetter.Stage = null;
+        _costumes.Dispose();
         _host.Dispose();
     }
 

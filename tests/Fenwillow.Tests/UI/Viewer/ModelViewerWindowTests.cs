@@ -25,6 +25,7 @@ public class ModelViewerWindowTests
         TestDisplay.RequireInProcess();
         var shot = Path.Combine(Path.GetTempPath(), $"fenwillow-viewer-{Guid.NewGuid():N}.png");
         var renderer = new RaylibRenderer(new RaylibRendererOptions { Width = Width, Height = Height, Resizable = false, TargetFps = 0 });
+        using var costumes = new ShippedCostumes();
         using var host = new GameHost(new GameHostOptions { ThrowOnException = true, Renderer = renderer });
         try
         {

@@ -102,3 +102,21 @@ internal sealed class ViewerRig : IDisposable
         Rig.Dispose();
     }
 }
+
+/// <summary>The shipped costume table as the viewer's costume rows, put back on dispose.</summary>
+internal sealed class ShippedCostumes : IDisposable
+{
+    private readonly Func<IReadOnlyDictionary<string, ZF_Costume>?> _saved = HeroCostumes.Table;
+
+    public ShippedCostumes()
+    {
+        var root = Resources.ContentRoot;
+        Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
+        ZFManager.MSPInitialize();
+        var rows = new ZFManager().zf_CostumeList.Items;
+        Resources.ContentRoot = root;
+        HeroCostumes.Table = () => rows;
+    }
+
+    public void Dispose() => HeroCostumes.Table = _saved;
+}

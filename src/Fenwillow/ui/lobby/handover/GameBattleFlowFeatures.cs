@@ -1,12 +1,18 @@
 namespace Fenwillow;
 
 /// <summary>
-/// The battle flow's feature calls that the game can already make: the interface options, the
+/// The battle flow's feature calls that the game can already make: the run's preparation, the interface options, the
 /// interface root's top bar and skill bar, and the lobby footer's world tab. The rest stay logged
 /// until their features arrive.
 /// </summary>
 public class GameBattleFlowFeatures : LoggingBattleFlowFeatures
 {
+    public override void InitializeBeforeInGame(GameDefine.StageType stageType)
+    {
+        base.InitializeBeforeInGame(stageType);
+        Core.Instance?.InitializeBeforeInGame(stageType);
+    }
+
     public override void SetUIOptions()
     {
         base.SetUIOptions();

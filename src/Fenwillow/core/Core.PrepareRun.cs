@@ -1,0 +1,97 @@
+using Ostrel;
+
+namespace Fenwillow;
+
+/// <summary>
+/// A clean start for every run: whatever a previous run left in the battle scene and in the
+/// stored run state is wiped, so the new run begins with a fresh hero, empty battle lists, an
+/// empty damage cache and a stored run state that describes the first stage of the current
+/// chapter at full HP with no resurrections used.
+/// </summary>
+public partial class Core
+{
+    /// <summary>Clears the drop and kill notices of the battle interface's left area.</summary>
+    public static Action ClearBattleNotices { get; set; } = static () => { };
+
+    /// <summary>Resets the hero's charge shot for a costume (its key).</summary>
+    public static Action<Player, string> ResetChargeShot { get; set; } = static (_, _) => { };
+
+    /// <summary>Empties the battle-royal rankings.</summary>
+    public static Action ClearBattleRoyalRankings { get; set; } = static () => { };
+
+    /// <summary>Leaves the chat's notice channel (the world-message option is off).</summary>
+    public static Action LeaveNoticeChannel { get; set; } = static () => { };
+
+    /// <summary>Prepares a run of <paramref name="stageType"/>; only the demo play takes its own costume.</summary>
+    public void InitializeBeforeInGame(GameDefine.StageType stageType)
+    {
+        GameUtils.Log("Core / InitializeBeforeInGame / " + stageType);
+        var store = userSecureDataManager;
+        var hub = InGame.Instance;
+        var hero = PlayerManager.Instance?.player;
+
+        if (hub is not null)
+        {
+            if (hero is not null) ResetHero(hero, stageType, store);
+            ClearBattleNotices();
+            ResetBattleScene(hub, hero);
+        }
+
+        InitializePotionAutoUse();
+        UIGameState.Current.VillageObject?.SetActive(false);
+        WithShotSelect(static m => m.ResetAll());
+        Features.InitializeMissionDataSet();
+        if (store is not null && !store.GetNetworkOption_WorldMessage()) LeaveNoticeChannel();
+
+        if (store is not null) ResetStoredRun(store, hero is not null);
+        InitTempInventory();
+        hero?.playerController?.Joystick.Release();
+    }
+
+    // A fresh skill controller, no buffs, no effects on the hero, guild skills and running potions laid on again.
+    private static void ResetHero(Player hero, GameDefine.StageType stageType, UserSecureDataManager? store)
+    {
+        var controller = ((ISkillActor)hero).skillController;
+        controller.Init(hero, force: true);
+        hero.RemoveAllBuff();
+        SkillManager.Init_GuildSkill();
+        var costume = stageType == GameDefine.StageType.DemoPlay ? store?.GetCurrentSelectedCostumeData() : store?.GetCurrentCostumeData();
+        ResetChargeShot(hero, costume ?? "");
+    }
+
+    // The battle scene back to the local hero alone.
+    private static void ResetBattleScene(InGame hub, Player? hero)
+    {
+        hub.Init_Items();
+        hub.PvPAIDatas.Clear();
+        hub.Init_Stage(false);
+        hub.stageManager.DespawnAllMap();
+        hub.InitTransitionCompleteAction();
+        hub.InitSkillCollTimer();
+        hub.Init_Supporter();
+        ClearBattleRoyalRankings();
+        MonsterManager.Instance?.Marks?.RemoveAllBubble();
+        if (PlayerManager.Instance is { } players)
+            foreach (var other in players.playerList.ToArray())
+                if (other is not null && !ReferenceEquals(other, hero)) players.DespawnPlayer(other);
+        hub.ClearInteraction();
+        hub.ClearInteractionUpdate();
+        InGamePools.Instance?.ClearCaching();
+    }
+
+    // The stored run: a fresh result and load record, no gimmick values, full HP at the chapter's first stage, no resurrections.
+    private static void ResetStoredRun(UserSecureDataManager store, bool hasHero)
+    {
+        store.InitGameResultData();
+        store.InitStageLoadData();
+        store.InitSkillGimmickTypeValue();
+        if (hasHero) store.InitContiuneExtraSkillGimmickTypeValue(false);
+        store.ResetCurrentNormalStageStartInfo(false);
+        store.SetStageHeroCurrentHP(float.MaxValue);
+        var difficulty = store.GetStageDifficulty(GameDefine.StageType.Normal);
+        var start = StageDataUtils.GetStageStartLevel(store.GetStageLevel(difficulty));
+        store.SetStageResurrectionCount(start, 0);
+        store.SetStageResurrectionCount_AD(start, 0);
+        store.SetStageLevel(difficulty, start);
+    }
+}

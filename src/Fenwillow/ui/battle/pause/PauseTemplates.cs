@@ -1,0 +1,90 @@
+using System.Numerics;
+using Fenwillow.Engine;
+
+namespace Fenwillow;
+
+/// <summary>
+/// The pause screen's template ("PopUpPools/UI_Pause"): a "Paused" banner, a board of twelve
+/// ability slots (four by three) with one tooltip, and the resume, options and lobby buttons.
+/// </summary>
+public static class PauseTemplates
+{
+    public const int Columns = 4, Rows = 3;
+    public static readonly string[] TextKeys = ["UI_Pause_Title", "UI_Pause_Abilities", "UI_Pause_Resume", "UI_Pause_Options", "UI_Pause_Home", "UI_Tooltip_CanNotReturnToMainMenu"];
+
+    public static void Register() => PopUpPools.RegisterTemplate(UI_Pause.PopupName, Build);
+
+    private static GameObject Build()
+    {
+        var root = UIBuild.PopupRoot(UI_Pause.PopupName);
+        var pause = root.AddComponent<UI_Pause>();
+        UIBuild.Dim(root.Transform, new Color(6, 8, 16, 200));
+        var body = UIBuild.Panel(root.Transform, new Vector2(620, 900)).Transform;
+        var title = UIBuild.TitleBar(body, "UI_Pause_Title");
+        title.FontSize = 44f;
+
+        var board = UIBuild.Inset("Board_Abilities", body, 24, 340, 24, 100);
+        UIBuild.Fill(board, UIBuild.BodyFill, UIBuild.PlateShape);
+        var caption = UIBuild.Text("Text_Abilities", board.Transform, 16, 0, 16, 0, 24f, UIBuild.TextGold, TextAnchor.UpperLeft);
+        caption.GameObject.RectTransform!.AnchorMin = new Vector2(0, 1);
+        caption.GameObject.RectTransform.OffsetMin = new Vector2(18, -44);
+        caption.GameObject.RectTransform.OffsetMax = new Vector2(-18, -10);
+        GameUtils.I2Format(caption, "UI_Pause_Abilities");
+        for (var r = 0; r < Rows; r++)
+            for (var c = 0; c < Columns; c++)
+                pause.abilityIcons.Add(Slot(board.Transform, pause, r * Columns + c, new Vector2(-195 + c * 130, 100 - r * 140)));
+
+        var tooltip = UIBuild.Rect("Tooltip", root.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 64));
+        UIBuild.Fill(tooltip, new Color(250, 240, 210), UIBuild.PlateShape).RaycastTarget = false;
+        pause.text_tooltip = UIBuild.Text("Text_Tooltip", tooltip.Transform, 10, 4, 10, 4, 24f, new Color(40, 30, 20));
+        pause.obj_tooltip = tooltip;
+        tooltip.SetActive(false);
+
+        var resume = UIBuild.Button("Btn_Resume", body, new Vector2(0.5f, 0f), new Vector2(0, 250), new Vector2(420, 86), UIBuild.YesFill, out var resumeLabel);
+        GameUtils.I2Format(resumeLabel, "UI_Pause_Resume");
+        resume.OnClick.AddPersistentListener(pause.ButtonClicked);
+        var options = UIBuild.Button("Btn_GameOption", body, new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(420, 80), UIBuild.NeutralFill, out var optionsLabel);
+        GameUtils.I2Format(optionsLabel, "UI_Pause_Options");
+        options.OnClick.AddPersistentListener(pause.GameOptionButtonClicked);
+        var home = UIBuild.Button("Btn_Home", body, new Vector2(0.5f, 0f), new Vector2(0, 58), new Vector2(420, 80), UIBuild.NoFill, out var homeLabel);
+        GameUtils.I2Format(homeLabel, "UI_Pause_Home");
+        home.OnClick.AddPersistentListener(pause.HomeButtonClicked);
+        pause.btn_Home = home.GameObject;
+        return root;
+    }
+
+    private static UI_Pause_AbilityIcon Slot(Transform board, UI_Pause pause, int k, Vector2 position)
+    {
+        var go = UIBuild.Rect("AbilityIcon_" + k, board, new Vector2(0.5f, 0.5f), position, new Vector2(116, 128));
+        var icon = go.AddComponent<UI_Pause_AbilityIcon>();
+        var frame = UIBuild.Rect("Frame", go.Transform, new Vector2(0.5f, 1f), new Vector2(0, -46), new Vector2(88, 88));
+        var edge = UIBuild.Fill(frame, UIBuild.FrameEdge, UIBuild.PlateShape);
+        var face = UIBuild.Inset("Image_currentAbilities", frame.Transform, 5, 5, 5, 5);
+        icon.Image_currentAbilities = UIBuild.Fill(face, ShotCardLook.Color(k), UIBuild.PlateShape);
+        icon.Image_currentAbilities.RaycastTarget = false;
+        var dark = UIBuild.Inset("Image_Duration", face.Transform, 0, 0, 0, 0);
+        icon.Image_currentAbilities_Duration = UIBuild.Fill(dark, new Color(0, 0, 0, 150), UIBuild.PlateShape);
+        icon.Image_currentAbilities_Duration.RaycastTarget = false;
+        icon.nameText = UIBuild.Text("Text_Name", go.Transform, 0, 0, 0, 92, 17f, UIBuild.TextLight);
+        icon.nameText.Wrap = true;
+        var button = frame.AddComponent<Button>();
+        button.TargetGraphic = edge;
+        button.NormalColor = edge.Color;
+        button.PressedColor = UIBuild.Darker(edge.Color);
+        button.OnClick.AddPersistentListener(() => pause.ShowTooltip(frame.Transform, icon.AbilityName));
+        go.SetActive(false);
+        return icon;
+    }
+}
+
+/// <summary>Plate colours for ability icons until their pictures are drawn.</summary>
+internal static class ShotCardLook
+{
+    private static readonly Color[] Colors =
+    [
+        new(200, 96, 80), new(90, 150, 210), new(110, 180, 100), new(190, 150, 70),
+        new(150, 100, 190), new(80, 170, 170), new(210, 120, 160), new(130, 130, 140),
+    ];
+
+    public static Color Color(int k) => Colors[k % Colors.Length];
+}

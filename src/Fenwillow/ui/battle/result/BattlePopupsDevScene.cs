@@ -1,0 +1,158 @@
+using System.Numerics;
+using Fenwillow.Engine;
+
+namespace Fenwillow;
+
+/// <summary>
+/// A developer scene for the battle's popups on a throw-away save: the stage start popup and its
+/// small popups, the guild member list, the pause screen over a battle with held abilities, the
+/// win and lose results of a sample run, and the skill popup. Until the first touch it opens them
+/// one after another every 90 frames from frame 60 (for <c>--screenshot-every 90</c>).
+/// </summary>
+public static class BattlePopupsDevScene
+{
+    public const string SceneName = "BattlePopups_DevScene";
+
+    public static void Register() => SceneManager.RegisterScene(SceneName, Build);
+
+    private static void Build(Scene scene)
+    {
+        var dir = Directory.CreateTempSubdirectory("fenwillow-battle-popups-").FullName;
+        StoredSettings.Open(Path.Combine(dir, "settings.json"));
+        SaveFileStore.Shared = new SaveFileStore(Path.Combine(dir, "save"));
+        var core = new GameObject("Core");
+        var zf = core.AddComponent<ZFManager>();
+        var options = core.AddComponent<GameDataManager>();
+        var store = core.AddComponent<UserSecureDataManager>();
+        var device = core.AddComponent<InstantDeviceID>();
+        options.Init();
+        store.Init();
+        device.Init();
+
+        var cameraObject = new GameObject("Main Camera");
+        cameraObject.AddComponent<Camera>().Background = new Color(22, 34, 30);
+        // A plain battlefield behind the popups: grass and a path.
+        var field = GameObject.CreateUI("Battlefield");
+        field.AddComponent<Canvas>();
+        var scaler = field.AddComponent<CanvasScaler>();
+        scaler.ReferenceResolution = UIRoot.ReferenceResolution;
+        scaler.MatchWidthOrHeight = 0.5f;
+        UIBuild.Fill(UIBuild.Inset("Grass", field.Transform, 0, 0, 0, 0), new Color(58, 92, 60));
+        UIBuild.Fill(UIBuild.Inset("Path", field.Transform, 260, 0, 260, 0), new Color(120, 104, 76));
+        var hub = new GameObject(InGame.ObjectName);
+        hub.AddComponent<InGame>();
+
+        var lobby = new GameObject("MainMenu");
+        UIGameState.Current = new UIGameState.LobbyOnlyState(lobby);
+        GameServices.Popups = new UIPopUpService();
+        var root = UIRoot.Create();
+        var popups = UIPopUpManager.Instance!;
+        lobby.SetActive(false);
+
+        SampleSave(store);
+        UI_PopUp_NormalStageStart.GetMonsterDeadCount = static (_, _) => 7.5f;
+        UI_Pause.ShotData = () => SampleCards(zf);
+
+        var record = SampleRun(store);
+        Action[] steps =
+        [
+            () => popups.ShowAndGet<UI_PopUp_NormalStageStart>(UI_PopUp_NormalStageStart.PopupName)!.SetView(null),
+            () =>
+            {
+                popups.ShowAndGet<UI_PopUp_NormalStageStart>(UI_PopUp_NormalStageStart.PopupName)!.SetView(null);
+                var select = popups.ShowAndGet<UI_PopUp_NormalStageStart_GuildMemberSelect>(UI_PopUp_NormalStageStart_GuildMemberSelect.PopupName)!;
+                select.guildItem = new UI_PopUp_NormalStageStart_GuildMemberSelect.GuildInfo
+                {
+                    guildID = 7, name = "Willow Wardens", intro = "Friendly hunters, daily raids.", master = "Briarwood", level = 12, headCount = 18, maxHeadCount = 30,
+                };
+                select.GameObject.SetActive(true);
+                select.SetText();
+                select.UpdateScroller(SampleMembers());
+                select.guildMemberStatus = ["12,480 3,210 96,400", "10,950 2,980 88,120", "9,870 3,400 79,500", "8,120 2,450 70,300"];
+                select.Reset();
+            },
+            () => popups.Show(UI_Pause.PopupName),
+            () => popups.ShowAndGet<UI_PopUp_GameResult_Win>(UI_PopUp_GameResult_Win.PopupName)!.SetView(null, record),
+            () => popups.ShowAndGet<UI_PopUp_GameResult_Lose>(UI_PopUp_GameResult_Lose.PopupName)!.SetView(null, record),
+            () => popups.ShowAndGet<UI_Popup_Skill>(UI_Popup_Skill.PopupName)!.Init(),
+            () => popups.ShowAndGet<UI_PopUp_NormalStageStart_ShowAds>(UI_PopUp_NormalStageStart_ShowAds.PopupName)!.SetView(null),
+            () => popups.ShowAndGet<UI_PopUp_NormalStageStart_BuyDailyPlays>(UI_PopUp_NormalStageStart_BuyDailyPlays.PopupName)!.SetView(() => { }),
+            () => popups.ShowAndGet<UI_PopUp_NormalStageStart_FriendShipPointEarn>(UI_PopUp_NormalStageStart_FriendShipPointEarn.PopupName)!.SetView(SampleHistory()),
+        ];
+        root.AddComponent<UIDevScene.DevTour>().Steps = steps;
+    }
+
+    private static void SampleSave(UserSecureDataManager store)
+    {
+        store.SetCurrency("Item_ETC_Booster_Portal_0", 2);
+        store.SetCurrency("Item_ETC_Booster_Exp_0", 5);
+        store.SetCurrency("Item_ETC_Booster_Atk_0", 1);
+        store.SetCurrency("Item_ETC_Friendship_Point", 340);
+        store.SetDiamond(1280);
+        store.SetGold(48_200);
+        store.AddChapterClearCount(GameDefine.DifficultyType.Normal, 1);
+        store.SetJoinedGuildID(7);
+        store.SetAccompanyMemberName("Briarwood");
+        store.SetAccompanyMemberSkin("Costume_Base");
+        store.SetAccompanyMemberStatus(0, "12,480");
+        store.SetAccompanyMemberStatus(1, "3,210");
+        store.SetAccompanyMemberStatus(2, "96,400");
+        store.AddDailyAccompanyMemberLists(1003);
+        store.AddSkillSetSkillList(0, 0, 2);
+        store.AddSkillSetSkillList(0, 1, 7);
+        store.SetHeroLevel_v2(3);
+        store.SetHeroCurrentEXP_v2(40f);
+    }
+
+    private static Data_InGameResult SampleRun(UserSecureDataManager store)
+    {
+        var r = new Data_InGameResult { stageType = GameDefine.StageType.Normal, chapter = 1, difficultyType = GameDefine.DifficultyType.Normal };
+        r.Init_Data(2, store.GetHeroEXP_v2() * 0.4f);
+        r.AddObtainedGold(12_345);
+        r.AddObtainedEquipments(1, 4);
+        r.AddObtainedEquipments(2, 2);
+        r.AddObtainedEquipments(3, 1);
+        r.AddObtainedETC(23);
+        r.AddObtainedEXP(850);
+        r.AddKillCount(87);
+        r.AddPlayedTime(1, new DateTime(2026, 1, 1, 10, 0, 0), new DateTime(2026, 1, 1, 10, 6, 12));
+        r.AddPlayedTime(2, new DateTime(2026, 1, 1, 10, 7, 0), new DateTime(2026, 1, 1, 10, 15, 20));
+        return r;
+    }
+
+    private static UserSecureDataManager.CurrentShotData SampleCards(ZFManager zf)
+    {
+        var tables = ShotCardTables.FromManager(zf);
+        var data = new UserSecureDataManager.CurrentShotData();
+        // Cards whose names are in the tables.
+        static bool Named(string? key) => !string.IsNullOrEmpty(key) && !GameUtils.I2Format(key).StartsWith("I2 key", StringComparison.Ordinal);
+        data.currentShotType = [.. tables.ShotTypes.Values.Where(r => r.Index != ShotRows.BaseIndex && Named(r.NameText_Key)).Select(r => r.Index).Take(2)];
+        data.currentShotFlight = [.. tables.ShotFlights.Values.Where(r => r.Index != ShotRows.BaseIndex && Named(r.NameText_Key)).Select(r => r.Index).Take(1)];
+        data.currentBuffChoice = [.. tables.BuffChoices.Values.Where(r => Named(r.NameText_Key)).Select(r => r.Index).Take(6)];
+        data.buffChoiceRemainTime = [.. data.currentBuffChoice.Select((_, i) => 5f + i * 8f)];
+        return data;
+    }
+
+    private static List<Data_GuildMember> SampleMembers() =>
+    [
+        new() { userID = 1001, name = "Briarwood", level = 34, weeklyContributiveness = 820 },
+        new() { userID = 1002, name = "Fernlight", level = 31, weeklyContributiveness = 640 },
+        new() { userID = 1003, name = "Mossbeard", level = 29, weeklyContributiveness = 910 },
+        new() { userID = 1004, name = "Thistle", level = 25, weeklyContributiveness = 300 },
+    ];
+
+    private static RES_FriendshipPoint SampleHistory()
+    {
+        var now = GameUtils.GetGameTime();
+        return new RES_FriendshipPoint
+        {
+            point = 340,
+            history =
+            [
+                new() { date = now.Ticks, send = "Briarwood", recv = "Guest", point = 5 },
+                new() { date = now.AddDays(-1).Ticks, send = "Guest", recv = "Fernlight", point = 5 },
+                new() { date = now.AddDays(-3).Ticks, send = "Mossbeard", recv = "Guest", point = 5 },
+            ],
+        };
+    }
+}

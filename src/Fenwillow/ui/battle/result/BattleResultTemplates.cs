@@ -1,0 +1,206 @@
+using System.Globalization;
+using System.Numerics;
+using Fenwillow.Engine;
+
+namespace Fenwillow;
+
+/// <summary>
+/// The templates of the result popups (win, lose and the unused base), registered as
+/// "PopUpPools/{name}": a banner title, the chapter and difficulty, a plate of the run's values,
+/// the anima gauge, the reward and drop sections, and the multiple offer above the OK button.
+/// </summary>
+public static class BattleResultTemplates
+{
+    public static readonly Color GaugeBack = new(14, 16, 28);
+    public static readonly Color GaugeBase = new(96, 110, 150);
+    public static readonly Color GaugeGet = new(120, 200, 255);
+    public static readonly Color GaugeBonus = new(203, 255, 185);
+    public static readonly Color AdFill = new(196, 120, 40);
+    public static readonly Color DiamondFill = new(70, 120, 200);
+
+    public static readonly string[] TextKeys =
+    [
+        "UI_PopUp_GameResult_Title", "UI_PopUp_GameResult_Win_Title", "UI_PopUp_GameResult_Lose_Title", "UI_PopUp_GameResult_Chapter",
+        "UI_PopUp_GameResult_Gold", "UI_PopUp_GameResult_Equipments", "UI_PopUp_GameResult_Items", "UI_PopUp_GameResult_PlayedTime",
+        "UI_PopUp_GameResult_EXP", "UI_PopUp_GameResult_AnimaLevel", "UI_PopUp_GameResult_AnimaGained", "UI_PopUp_GameResult_FirstClear",
+        "UI_PopUp_GameResult_RetryClear", "UI_PopUp_GameResult_Drops", "UI_PopUp_GameResult_Multiple", "UI_PopUp_GameResult_Multiple_AD",
+        "UI_PopUp_GameResult_MultipleDescription", "UI_PopUp_GameResult_AdFree", "UI_PopUp_GameResult_OK",
+    ];
+
+    public static void Register()
+    {
+        PopUpPools.RegisterTemplate("UI_PopUp_GameResult", () => Build<UI_PopUp_GameResult>("UI_PopUp_GameResult", "UI_PopUp_GameResult_Title", UIBuild.TitleFill));
+        PopUpPools.RegisterTemplate(UI_PopUp_GameResult_Win.PopupName, () => Build<UI_PopUp_GameResult_Win>(UI_PopUp_GameResult_Win.PopupName, "UI_PopUp_GameResult_Win_Title", new Color(70, 110, 70)));
+        PopUpPools.RegisterTemplate(UI_PopUp_GameResult_Lose.PopupName, () => Build<UI_PopUp_GameResult_Lose>(UI_PopUp_GameResult_Lose.PopupName, "UI_PopUp_GameResult_Lose_Title", new Color(120, 56, 60)));
+    }
+
+    private static GameObject Build<T>(string name, string titleKey, Color titleFill) where T : UI_PopUp_GameResult, new()
+    {
+        var root = UIBuild.PopupRoot(name);
+        var popup = root.AddComponent<T>();
+        UIBuild.Dim(root.Transform);
+        var body = UIBuild.Panel(root.Transform, new Vector2(660, popup.Panel_RootHeight));
+        popup.Rect_Root = body.Transform.Parent as RectTransform;
+        var b = body.Transform;
+        var title = UIBuild.TitleBar(b, titleKey);
+        title.FontSize = 40f;
+        title.GameObject.Transform.Parent!.GameObject.GetComponent<Image>()!.Color = titleFill;
+
+        // Chapter and difficulty under the title.
+        var chapterRow = TopRow("Row_Chapter", b, 86, 52);
+        var chapterLabel = UIBuild.Text("Text_ChapterLabel", chapterRow, 20, 0, 330, 0, 28f, UIBuild.TextLight, TextAnchor.MiddleLeft);
+        GameUtils.I2Format(chapterLabel, "UI_PopUp_GameResult_Chapter");
+        popup.Text_Chapter = UIBuild.Text("Text_Chapter", chapterRow, 190, 0, 300, 0, 34f, UIBuild.TextGold, TextAnchor.MiddleLeft);
+        popup.Text_Difficulty = UIBuild.Text("Text_Difficulty", chapterRow, 330, 0, 20, 0, 30f, UIBuild.TextLight, TextAnchor.MiddleRight);
+
+        // The run's values, one line each.
+        var plate = TopRow("Plate_Values", b, 146, 236);
+        UIBuild.Fill(plate.GameObject, UIBuild.BodyFill, UIBuild.PlateShape);
+        string[] labels = ["UI_PopUp_GameResult_Gold", "UI_PopUp_GameResult_Equipments", "UI_PopUp_GameResult_Items", "UI_PopUp_GameResult_PlayedTime", "UI_PopUp_GameResult_EXP"];
+        var values = new UIText[labels.Length];
+        for (var i = 0; i < labels.Length; i++)
+        {
+            var line = TopRow("Line_" + i, plate, 8 + i * 44, 44);
+            var label = UIBuild.Text("Text_Label", line, 24, 0, 320, 0, 26f, UIBuild.TextLight, TextAnchor.MiddleLeft);
+            GameUtils.I2Format(label, labels[i]);
+            values[i] = UIBuild.Text("Text_Value", line, 250, 0, 24, 0, 28f, UIBuild.TextGold, TextAnchor.MiddleRight);
+        }
+        (popup.Text_TotalObtainedGold, popup.Text_TotalObtainedEquipments, popup.Text_TotalObtainedItems, popup.Text_TotalPlayedTime, popup.Text_TotalObtainedEXP) =
+            (values[0], values[1], values[2], values[3], values[4]);
+
+        AnimaGauge(popup, TopRow("Anima", b, 392, 112));
+
+        // Rewards and drops between the gauge and the offer; its height follows the reward lists.
+        var items = TopRow("Rect_Items", b, 510, popup.Panel_ItemsHeight);
+        popup.Rect_Items = items;
+        var sections = items.GameObject.AddComponent<VerticalLayoutGroup>();
+        sections.ChildForceExpand = true;
+        sections.Spacing = 6;
+        popup.scrollContent_FirstClear = Section(items, "Section_FirstClear", "UI_PopUp_GameResult_FirstClear");
+        popup.scrollContent_Clear = Section(items, "Section_Clear", "UI_PopUp_GameResult_RetryClear");
+        popup.scrollContent_MonsterCount = Section(items, "Section_Drops", "UI_PopUp_GameResult_Drops");
+
+        // The multiple offer and the OK button along the bottom.
+        popup.Text_MultipleDescription = UIBuild.Text("Text_MultipleDescription", b, 24, 200, 24, 0, 24f, UIBuild.TextLight);
+        var desc = popup.Text_MultipleDescription.GameObject.RectTransform!;
+        desc.AnchorMin = new Vector2(0, 0);
+        desc.AnchorMax = new Vector2(1, 0);
+        desc.OffsetMin = new Vector2(24, 196);
+        desc.OffsetMax = new Vector2(-24, 236);
+        GameUtils.I2Format(popup.Text_MultipleDescription, "UI_PopUp_GameResult_MultipleDescription");
+
+        var ad = UIBuild.Button("Btn_AD_MultipleReward", b, new Vector2(0.5f, 0f), new Vector2(-150, 146), new Vector2(280, 84), AdFill, out var adLabel);
+        popup.Text_AD_ObtainMultipleCount = adLabel;
+        adLabel.FontSize = 26f;
+        ad.OnClick.AddPersistentListener(popup.OnClickedADButton);
+        popup._obj_addReward_ADButton = ad.GameObject;
+        var adFree = UIBuild.Text("Text_AdFree", ad.Transform, 0, 60, 0, -26, 18f, UIBuild.TextGold);
+        GameUtils.I2Format(adFree, "UI_PopUp_GameResult_AdFree");
+        popup._obj_addReward_ADFree = adFree.GameObject;
+
+        var buy = UIBuild.Button("Btn_MultipleReward", b, new Vector2(0.5f, 0f), new Vector2(150, 146), new Vector2(280, 84), DiamondFill, out var buyLabel);
+        buyLabel.GameObject.RectTransform!.OffsetMax = new Vector2(-8, -4);
+        buyLabel.GameObject.RectTransform.OffsetMin = new Vector2(8, 34);
+        buyLabel.FontSize = 26f;
+        popup.Text_ObtainMultipleCount = buyLabel;
+        var cost = UIBuild.Text("Text_BuyItemCost", buy.Transform.FindDeep("Face")!, 40, 4, 8, 40, 24f, new Color(170, 225, 255));
+        popup.Text_BuyItemCost = cost;
+        var gem = UIBuild.Rect("Icon_Diamond", buy.Transform.FindDeep("Face")!, new Vector2(0f, 0f), new Vector2(92, 24), new Vector2(22, 22));
+        UIBuild.Fill(gem, new Color(120, 200, 255), Sprite.RoundedRect(5)).RaycastTarget = false;
+        gem.RectTransform!.LocalScale = Vector3.One;
+        buy.OnClick.AddPersistentListener(popup.OnConfirmButtonClicked);
+        popup.Btn_MultipleReward = buy.GameObject;
+
+        var ok = UIBuild.Button("Btn_Close", b, new Vector2(0.5f, 0f), new Vector2(0, 52), new Vector2(300, 76), UIBuild.YesFill, out var okLabel);
+        GameUtils.I2Format(okLabel, "UI_PopUp_GameResult_OK");
+        ok.OnClick.AddPersistentListener(popup.OnCloseButtonClicked);
+
+        popup.getItemEffect = root.AddComponent<UI_PopUp_GetItemEffect>();
+        return root;
+    }
+
+    // A strip anchored to the top of its parent, <paramref name="top"/> below the top edge.
+    private static RectTransform TopRow(string name, Transform parent, float top, float height)
+    {
+        var go = GameObject.CreateUI(name, parent);
+        var rt = go.RectTransform!;
+        rt.AnchorMin = new Vector2(0, 1);
+        rt.AnchorMax = new Vector2(1, 1);
+        rt.OffsetMin = new Vector2(16, -top - height);
+        rt.OffsetMax = new Vector2(-16, -top);
+        return rt;
+    }
+
+    private static void AnimaGauge(UI_PopUp_GameResult popup, RectTransform area)
+    {
+        UIBuild.Fill(area.GameObject, UIBuild.BodyFill, UIBuild.PlateShape);
+        popup.Text_CurrentAnimaSoul = UIBuild.Text("Text_CurrentAnimaSoul", area, 20, 60, 300, 6, 26f, UIBuild.TextGold, TextAnchor.MiddleLeft);
+        popup.Text_ObtainedAnimaSoul = UIBuild.Text("Text_ObtainedAnimaSoul", area, 300, 60, 20, 6, 24f, UIBuild.TextLight, TextAnchor.MiddleRight);
+        var gauge = UIBuild.Inset("Rect_AnimaGauge", area, 20, 34, 20, 56);
+        UIBuild.Fill(gauge, GaugeBack, Sprite.RoundedRect(8));
+        var rt = gauge.RectTransform!;
+        popup.Rect_AnimaGauge = rt;
+        // The level's share filled before the run, as a slider over the gauge.
+        var slider = gauge.AddComponent<Slider>();
+        slider.Interactable = false;
+        var baseFill = UIBuild.Inset("Fill_Base", rt, 0, 0, 0, 0);
+        UIBuild.Fill(baseFill, GaugeBase, Sprite.RoundedRect(8)).RaycastTarget = false;
+        slider.FillRect = baseFill.RectTransform;
+        popup.Slider_AnimaGauge_Base = slider;
+        (popup.Panel_AnimaGauge_Get_0, popup.Fill_AnimaGauge_Get_0) = GaugeFill(rt, "Get_0", GaugeGet);
+        (popup.Panel_AnimaGauge_Get_1, popup.Fill_AnimaGauge_Get_1) = GaugeFill(rt, "Get_1", GaugeGet);
+        (popup.Panel_AnimaGauge_Bonus_0, popup.Fill_AnimaGauge_Bonus_0) = GaugeFill(rt, "Bonus_0", GaugeBonus);
+        (popup.Panel_AnimaGauge_Bonus_1, popup.Fill_AnimaGauge_Bonus_1) = GaugeFill(rt, "Bonus_1", GaugeBonus);
+        popup.Text_AnimaGauge = UIBuild.Text("Text_AnimaGauge", area, 20, 4, 20, 80, 20f, UIBuild.TextLight);
+    }
+
+    private static (GameObject panel, RectTransform fill) GaugeFill(RectTransform gauge, string name, Color color)
+    {
+        var panel = UIBuild.Inset("Panel_AnimaGauge_" + name, gauge, 0, 0, 0, 0);
+        var fill = UIBuild.Inset("Fill_AnimaGauge_" + name, panel.Transform, 0, 3, 0, 3);
+        UIBuild.Fill(fill, color, Sprite.RoundedRect(6)).RaycastTarget = false;
+        panel.SetActive(false);
+        return (panel, fill.RectTransform!);
+    }
+
+    // A titled section whose content row holds the rows; the content's parent is the section.
+    private static Transform Section(RectTransform items, string name, string titleKey)
+    {
+        var section = GameObject.CreateUI(name, items);
+        section.AddComponent<LayoutElement>().PreferredHeight = 118;
+        UIBuild.Fill(section, UIBuild.BodyFill, UIBuild.PlateShape);
+        var title = UIBuild.Text("Text_Title", section.Transform, 16, 78, 16, 4, 22f, UIBuild.TextGold, TextAnchor.MiddleLeft);
+        GameUtils.I2Format(title, titleKey);
+        var content = UIBuild.Inset("Content", section.Transform, 12, 8, 12, 42);
+        var row = content.AddComponent<HorizontalLayoutGroup>();
+        row.ChildForceExpand = true;
+        row.Spacing = 8;
+        section.SetActive(false);
+        return content.Transform;
+    }
+
+    /// <summary>One equipment grade with its count, as a chip in the drops section.</summary>
+    public static UI_PopUp_GameResultItem_ObtainedGrade GradeRow(Transform parent)
+    {
+        var go = GameObject.CreateUI(UI_PopUp_GameResult.GradeRowName, parent);
+        go.AddComponent<LayoutElement>().PreferredWidth = 140;
+        UIBuild.Fill(go, UIBuild.TitleFill, UIBuild.PlateShape);
+        var row = go.AddComponent<UI_PopUp_GameResultItem_ObtainedGrade>();
+        row.Text_ItemGrade = UIBuild.Text("Text_ItemGrade", go.Transform, 6, 30, 6, 4, 20f, UIBuild.TextLight);
+        row.Text_ItemCount = UIBuild.Text("Text_ItemCount", go.Transform, 6, 4, 6, 34, 24f, UIBuild.TextGold);
+        return row;
+    }
+
+    /// <summary>One reward item: its grade-coloured plate and name.</summary>
+    public static GameObject RewardRow(Transform parent, ItemData item)
+    {
+        var go = GameObject.CreateUI("UI_Character_Inventory_Item", parent);
+        go.AddComponent<LayoutElement>().PreferredWidth = 140;
+        UIBuild.Fill(go, UIBuild.NeutralFill, UIBuild.PlateShape);
+        var name = UIBuild.Text("Text_Name", go.Transform, 6, 4, 6, 4, 18f, UIBuild.TextLight);
+        name.Wrap = true;
+        GameUtils.SetLocalizeText(name, GameUtils.I2Format(item.nameKey ?? item.itemKey ?? "")
+            + (item.count > 1 ? " ×" + item.count.ToString(CultureInfo.InvariantCulture) : ""));
+        return go;
+    }
+}

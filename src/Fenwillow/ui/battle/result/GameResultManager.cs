@@ -1,0 +1,126 @@
+using Fenwillow.Engine;
+
+namespace Fenwillow;
+
+/// <summary>
+/// The battle hub's keeper of the run's result record: reloads it when a stage starts (starting a
+/// new run at a chapter's first stage or when chapter or difficulty change), adds the stage's
+/// played time and saves it when a stage ends, and shows the mode's lose result when the run fails.
+/// </summary>
+public sealed class GameResultManager : Behaviour
+{
+    public const string LosePopup = "UI_PopUp_GameResult_Lose";
+    public const string WinPopup = "UI_PopUp_GameResult_Win";
+    public const string DungeonLosePopup = "UI_Popup_DungeonRequest_Lose";
+    public const string RaidLosePopup = "UI_Popup_RaidRequest_Lose";
+    public const string BattleRoyalLosePopup = "UI_PopUp_BattleRoyalRequest_Lose";
+    public const string CrashKeyPrefix = "GameResult SetViewLosePopUp ";
+
+    /// <summary>The live record of the run; null until first loaded.</summary>
+    public Data_InGameResult? _DataInGameResult;
+    private DateTime startTime;
+
+    /// <summary>Where the record is kept; the game's store unless a test sets another.</summary>
+    public static Func<UserSecureDataManager?> Store { get; set; } = static () => Core.Instance?.userSecureDataManager ?? UserSecureDataManager.Instance;
+
+    private static Data_InGameResult? _standIn;
+
+    /// <summary>The live record, read from the store on first use; null outside battle. Setting it
+    /// puts a record in place of the hub's for battle pieces run without a hub (tests); null gives
+    /// the hub's record back.</summary>
+    public static Data_InGameResult? DataInGameResult
+    {
+        set => _standIn = value;
+        get
+        {
+            if (_standIn != null) return _standIn;
+            var manager = InGame.GameResultManager;
+            if (manager == null) return null;
+            return manager._DataInGameResult ??= Store()?.GetGameResultData();
+        }
+    }
+
+    public DateTime StartTime => startTime;
+
+    public void InitUserData() => Store()?.InitGameResultData();
+
+    /// <summary>A stage starts: the record is read again and, for normal stages, a new run starts
+    /// at a chapter's first stage or when the chapter or difficulty of the record differ.</summary>
+    public void GetUserData(StageDataSet? stageData)
+    {
+        var store = Store();
+        _DataInGameResult = store?.GetGameResultData() ?? new Data_InGameResult();
+        startTime = GameUtils.GetGameTime();
+        if (stageData == null || stageData.stageType != GameDefine.StageType.Normal) return;
+        if (!StageDataUtils.CheckChapterFirstStage(stageData.level))
+        {
+            var entered = InGame.Instance?.stageManager != null ? StageManager.stageData : stageData;
+            if (_DataInGameResult.chapter == StageDataUtils.GetChapter(entered.level) && stageData.difficultyType == _DataInGameResult.difficultyType) return;
+        }
+        _DataInGameResult.Init_StageData(stageData.stageType, stageData.level, stageData.difficultyType);
+        store?.SetGameResultData(_DataInGameResult);
+    }
+
+    /// <summary>A stage ends: its played time (first measurement only, none for the pub) and difficulty go into the record, which is saved.</summary>
+    public void UpdateUserData(StageDataSet? stageData)
+    {
+        var record = _DataInGameResult ??= Store()?.GetGameResultData() ?? new Data_InGameResult();
+        if (stageData != null)
+        {
+            if (stageData.stageType != GameDefine.StageType.Pub) record.AddPlayedTime(stageData.level, startTime, GameUtils.GetGameTime());
+            if (stageData.difficultyType != record.difficultyType) record.difficultyType = stageData.difficultyType;
+        }
+        Store()?.SetGameResultData(record);
+    }
+
+    /// <summary>The time spent in the current stage up to <paramref name="finishTime"/>.</summary>
+    public static long GetDifference_Start(DateTime finishTime) =>
+        finishTime.Ticks - (InGame.GameResultManager?.startTime.Ticks ?? finishTime.Ticks);
+
+    /// <summary>Ends the run as lost and shows the mode's lose result.</summary>
+    public void SetViewLosePopUp(bool GoMainMenu)
+    {
+        if (Core.Instance == null && !AllowWithoutCore) return;
+        var hub = InGame.Instance;
+        var type = hub?.StageType ?? GameDefine.StageType.None;
+        var crashKey = CrashKeyPrefix + type;
+        try
+        {
+            PlatformServices.CrashReporter.SetCustomKey(crashKey, "1");
+            if (hub?.stageManager != null) hub.stageManager.StageProgressCondition = GameDefine.StageProgressCondition.Fail;
+            var popups = UIPopUpManager.Instance;
+            switch (type)
+            {
+                case GameDefine.StageType.Normal or GameDefine.StageType.Pub:
+                    popups?.ShowAndGet<UI_PopUp_GameResult_Lose>(LosePopup)?.SetView(hub != null ? StageManager.stageData : null, DataInGameResult);
+                    PlatformServices.CrashReporter.SetCustomKey(crashKey, "2");
+                    if (GoMainMenu) hub?.LoadMainMenu(null);
+                    PlatformServices.CrashReporter.SetCustomKey(crashKey, "3");
+                    break;
+                case GameDefine.StageType.Dungeon or GameDefine.StageType.Raid or GameDefine.StageType.EndlessTower:
+                    PlatformServices.CrashReporter.SetCustomKey(crashKey, "2");
+                    // The modes' own lose popups come with the game modes; until then the run goes back to the lobby.
+                    var name = type == GameDefine.StageType.Raid ? RaidLosePopup : DungeonLosePopup;
+                    if (LobbyPages.HasTemplate(name)) popups?.Show(name);
+                    else hub?.LoadMainMenu(null);
+                    PlatformServices.CrashReporter.SetCustomKey(crashKey, "3");
+                    break;
+                case GameDefine.StageType.Square or GameDefine.StageType.BattleRoyal:
+                    PlatformServices.CrashReporter.SetCustomKey(crashKey, "2");
+                    if (type == GameDefine.StageType.BattleRoyal && LobbyPages.HasTemplate(BattleRoyalLosePopup) && hub?.stageManager?.level != 0)
+                        popups?.Show(BattleRoyalLosePopup);
+                    else hub?.LoadMainMenu(null);
+                    PlatformServices.CrashReporter.SetCustomKey(crashKey, "3");
+                    break;
+            }
+        }
+        catch (Exception ex)
+        {
+            GameUtils.LogException(ex);
+            PlatformServices.CrashReporter.RecordException(ex);
+        }
+    }
+
+    /// <summary>The lose result also runs where no central object exists (the developer scenes, tests).</summary>
+    public static bool AllowWithoutCore { get; set; }
+}

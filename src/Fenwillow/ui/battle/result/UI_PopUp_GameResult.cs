@@ -1,0 +1,451 @@
+using System.Globalization;
+using System.Numerics;
+using Fenwillow.Engine;
+
+namespace Fenwillow;
+
+/// <summary>
+/// The result of a normal chapter: chapter, difficulty, gold, equipment, other items, played
+/// time, EXP, the anima gauge, the chapter's rewards and the equipment by grade, and once per
+/// opening the offer to multiply the run's gold and EXP by a rewarded video or for diamonds.
+/// The win and lose screens differ only in how they fill it. Closing it in battle leads back to
+/// the lobby through the battle's way out, unless that way out has already started.
+/// </summary>
+public class UI_PopUp_GameResult : UI_PopUp_Request
+{
+    public const string AdKey = "Game_Base_AD_Result_x5";
+    public const string RateRow = "Game_Base_ResultPopUp_Rate";
+    public const string RateDiamondRow = "Game_Base_ResultPopUp_Rate_Diamond";
+    public const string GradeRowName = "UI_PopUp_GameResultItem_ObtainedGrade";
+    public const string BoosterHighlight = "#CBFFB9";
+
+    public UIText? Text_Chapter, Text_Difficulty, Text_TotalObtainedGold, Text_TotalObtainedEquipments, Text_TotalObtainedItems,
+        Text_TotalPlayedTime, Text_TotalObtainedEXP, Text_ObtainMultipleCount, Text_AD_ObtainMultipleCount, Text_BuyItemCost, Text_MultipleDescription;
+    public GameObject? Btn_MultipleReward;
+    public Data_InGameResult? DataInGameResult;
+    public int ObtainMultipleCount = 5;
+    public double Cost_BuyObtain = 50;
+    public bool GetMultipleReward;
+    public List<ItemData> firstRewardList = [], rewardList = [];
+    public Transform? scrollContent_FirstClear, scrollContent_Clear, scrollContent_MonsterCount;
+    public List<GameObject> despawnList = [];
+    public RectTransform? Rect_Root, Rect_Items;
+    public UIText? Text_CurrentAnimaSoul, Text_ObtainedAnimaSoul;
+    public RectTransform? Rect_AnimaGauge;
+    public Slider? Slider_AnimaGauge_Base;
+    public GameObject? Panel_AnimaGauge_Get_0, Panel_AnimaGauge_Get_1, Panel_AnimaGauge_Bonus_0, Panel_AnimaGauge_Bonus_1;
+    public RectTransform? Fill_AnimaGauge_Get_0, Fill_AnimaGauge_Get_1, Fill_AnimaGauge_Bonus_0, Fill_AnimaGauge_Bonus_1;
+    public UIText? Text_AnimaGauge;
+    public int _getAnimaSoul, _bonusAnimaSoul_0;
+    public float _getAnimaGauge, _baseAnimaGauge_total;
+    public float Panel_RootHeight = 900, Panel_RetryRootHeight = 975, Panel_ItemsHeight = 130, Panel_RetryItemsHeight = 280;
+    public GameObject? _obj_addReward_ADButton, _obj_addReward_ADFree;
+    public string _ca_ad_rb_scene = "";
+    public UI_PopUp_GetItemEffect? getItemEffect;
+
+    /// <summary>The first-clear and retry-clear rewards of a stage; none until the chapter rewards are tabled.</summary>
+    public static Func<StageDataSet?, (List<ItemData> first, List<ItemData> retry)> ChapterRewards { get; set; } = static _ => ([], []);
+
+    protected static BattleScreensGame G => BattleScreensGame.Current;
+    protected static UserSecureDataManager? S => G.Store;
+    protected virtual string Heading => "UI_PopUp_GameResult_Title";
+
+    public virtual void SetView(StageDataSet? stageData, Data_InGameResult? data) =>
+        Fill(data, gaugeFirst: false, () =>
+        {
+            var (first, retry) = ChapterRewards(stageData);
+            SetView_ItemList(first, retry);
+        });
+
+    /// <summary>The steps every variant takes: the offer, the best record, the header, the EXP text
+    /// and the gauge (in the variant's order), the offer's texts, the variant's rows, the booster's EXP.</summary>
+    protected void Fill(Data_InGameResult? data, bool gaugeFirst, Action rows)
+    {
+        DataInGameResult = data ?? new Data_InGameResult();
+        SetData();
+        S?.UpdateGameBestResultData(DataInGameResult);
+        SetHeader();
+        if (gaugeFirst) SetAnimaSoulView_First();
+        Set(Text_TotalObtainedEXP, GetEXPValue());
+        if (!gaugeFirst) SetAnimaSoulView_First();
+        SetMultipleTexts();
+        rows();
+        ApplyAdditionalEXP();
+    }
+
+    // Chapter, difficulty and the four value lines (steps shared by the three variants).
+    protected void SetHeader()
+    {
+        var d = DataInGameResult!;
+        Set(Text_Chapter, d.chapter.ToString(CultureInfo.InvariantCulture));
+        if (Text_Difficulty != null)
+        {
+            GameUtils.I2Format(Text_Difficulty, "DifficultyType_" + d.difficultyType);
+            Text_Difficulty.Color = StageDataUtils.GetDifficultyColor(d.difficultyType);
+        }
+        Set(Text_TotalObtainedGold, CurrencyUtils.ToCostString(d.obtainedGold));
+        Set(Text_TotalObtainedEquipments, d.GetTotalObtainedEquipments().ToString(CultureInfo.InvariantCulture));
+        Set(Text_TotalObtainedItems, d.obtainedEtc.ToString(CultureInfo.InvariantCulture));
+        Set(Text_TotalPlayedTime, d.GetTotalPlayedTimeString());
+    }
+
+    protected void SetMultipleTexts()
+    {
+        GameUtils.I2Format(Text_ObtainMultipleCount, "UI_PopUp_GameResult_Multiple", ObtainMultipleCount);
+        GameUtils.I2Format(Text_AD_ObtainMultipleCount, "UI_PopUp_GameResult_Multiple_AD", ObtainMultipleCount);
+        Set(Text_BuyItemCost, CurrencyUtils.ToCostString(Cost_BuyObtain));
+    }
+
+    protected static void Set(UIText? label, string text)
+    {
+        if (label != null) label.Text = text;
+    }
+
+    /// <summary>Reads the multiple and its price and sets up the offer's buttons; a run without kills is offered none.</summary>
+    public void SetData()
+    {
+        var rules = UserSecureDataManager.KeyRules;
+        ObtainMultipleCount = (int)(rules.GetGameBaseRow(RateRow)?.Var_1 ?? ObtainMultipleCount);
+        Cost_BuyObtain = rules.GetGameBaseRow(RateDiamondRow)?.Var_1 ?? Cost_BuyObtain;
+        var description = Text_MultipleDescription?.GameObject;
+        if (DataInGameResult!.killCount == 0)
+        {
+            GetMultipleReward = true;
+            description?.SetActive(false);
+            Btn_MultipleReward?.SetActive(false);
+            _obj_addReward_ADButton?.SetActive(false);
+        }
+        else
+        {
+            GetMultipleReward = false;
+            description?.SetActive(true);
+            _obj_addReward_ADFree?.SetActive(G.IsUserADFree(GameDefine.ADFreeType.Reward));
+            var video = G.CheckShowAds_Video(AdKey);
+            _obj_addReward_ADButton?.SetActive(video);
+            Btn_MultipleReward?.SetActive(!video);
+            // The diamond button takes the middle when it is the only offer.
+            if (Btn_MultipleReward?.RectTransform is { } buy && _obj_addReward_ADButton?.RectTransform is { } ad)
+                buy.AnchoredPosition = new System.Numerics.Vector2(video ? -ad.AnchoredPosition.X : 0f, buy.AnchoredPosition.Y);
+        }
+        SetUserSecureData();
+    }
+
+    /// <summary>The run's kills go to the missions.</summary>
+    public void SetUserSecureData()
+    {
+        var store = S;
+        if (store == null) return;
+        store.AddMissionProggress(GameDefine.MissionGoalType.MonsterKill, DataInGameResult!.killCount);
+        Core.Instance?.InventoryLoadMaterialItems();
+        Core.Instance?.InventoryLoadEtcItems();
+    }
+
+    /// <summary>The EXP booster's multiple bought at the stage start (1 without booster).</summary>
+    protected static int BoosterMultiple => S?.GetCurrentNormalStageStartEXP() ?? 1;
+
+    public string GetEXPValue()
+    {
+        var exp = DataInGameResult!.obtainedExp;
+        var b = BoosterMultiple;
+        var plain = exp.ToString(CultureInfo.InvariantCulture);
+        if (b < 2 || exp <= 0) return plain;
+        var extra = (float)(exp * (b - 1));
+        return plain + "<color=" + BoosterHighlight + "> + " + extra.ToString(CultureInfo.InvariantCulture) + "</color>";
+    }
+
+    public void ApplyAdditionalEXP()
+    {
+        var b = BoosterMultiple;
+        if (b < 2) return;
+        G.HeroTryLevelUp(DataInGameResult!.obtainedExp * (b - 1), false);
+        SetAnimaSoulView_AfterApplyAdditional();
+    }
+
+    // ---- the anima gauge ----
+
+    private float W => Rect_AnimaGauge?.LocalSize.X ?? 0f;
+    private static int L => S?.GetHeroLevel_v2() ?? 1;
+    private static float R(float exp) => HeroDataSet.GetRatioExpAtCurrentLevel_v2(exp);
+    private static float NowRatio => R(S?.GetHeroEXP_v2() ?? 0f);
+
+    // A fill from a to b of the gauge's width W (only the x of the offsets changes).
+    private void Fill(RectTransform? fill, float a, float b)
+    {
+        if (fill == null) return;
+        fill.OffsetMin = new Vector2(a * W, fill.OffsetMin.Y);
+        fill.OffsetMax = new Vector2(-(1 - b) * W, fill.OffsetMax.Y);
+    }
+
+    private void Gauge(int levels, GameObject? panel0, RectTransform? fill0, GameObject? panel1, RectTransform? fill1, float from, float to)
+    {
+        if (levels < 0) return;
+        panel0?.SetActive(true);
+        if (levels == 0)
+        {
+            Fill(fill0, from, to);
+            return;
+        }
+        panel1?.SetActive(true);
+        Fill(fill0, levels == 1 ? from : 0f, 1f);
+        Fill(fill1, 0f, to);
+    }
+
+    public void SetAnimaSoulView_First()
+    {
+        _getAnimaSoul = _bonusAnimaSoul_0 = 0;
+        _getAnimaGauge = _baseAnimaGauge_total = 0;
+        foreach (var p in new[] { Panel_AnimaGauge_Get_0, Panel_AnimaGauge_Get_1, Panel_AnimaGauge_Bonus_0, Panel_AnimaGauge_Bonus_1 }) p?.SetActive(false);
+        var d = DataInGameResult!;
+        var l = L;
+        var g = _getAnimaSoul = l - d.prevAnimaSoul;
+        var s0 = R(d.prevTotalAnimaExp);
+        var s1 = _getAnimaGauge = NowRatio;
+        _baseAnimaGauge_total = s0 + d.prevAnimaSoul;
+        Slider_AnimaGauge_Base?.SetValueWithoutNotify(s0);
+        Gauge(g, Panel_AnimaGauge_Get_0, Fill_AnimaGauge_Get_0, Panel_AnimaGauge_Get_1, Fill_AnimaGauge_Get_1, s0, s1);
+        Set(Text_AnimaGauge, string.Format(CultureInfo.InvariantCulture, "{0:0.0}% (+{1:0.0}%)", s1 * 100, (s1 + l - (s0 + d.prevAnimaSoul)) * 100));
+        GameUtils.I2Format(Text_CurrentAnimaSoul, "UI_PopUp_GameResult_AnimaLevel", l);
+        GameUtils.I2Format(Text_ObtainedAnimaSoul, "UI_PopUp_GameResult_AnimaGained", g, "");
+    }
+
+    private (int l, float s2) Bonus(int levels)
+    {
+        var s2 = NowRatio;
+        Gauge(levels, Panel_AnimaGauge_Bonus_0, Fill_AnimaGauge_Bonus_0, Panel_AnimaGauge_Bonus_1, Fill_AnimaGauge_Bonus_1, _getAnimaGauge, s2);
+        return (L, s2);
+    }
+
+    public void SetAnimaSoulView_AfterApplyAdditional()
+    {
+        var d = DataInGameResult!;
+        var b = _bonusAnimaSoul_0 = L - _getAnimaSoul - d.prevAnimaSoul;
+        var (l, s2) = Bonus(b);
+        Set(Text_AnimaGauge, string.Format(CultureInfo.InvariantCulture, "{0:0.0}% (<color=" + BoosterHighlight + ">+{1:0.0}%</color>)", s2 * 100, (s2 + l - _baseAnimaGauge_total) * 100));
+        GameUtils.I2Format(Text_CurrentAnimaSoul, "UI_PopUp_GameResult_AnimaLevel", l);
+        GameUtils.I2Format(Text_ObtainedAnimaSoul, "UI_PopUp_GameResult_AnimaGained", _getAnimaSoul,
+            b >= 1 ? string.Format(CultureInfo.InvariantCulture, "<color=" + BoosterHighlight + ">+{0}</color>", b) : "");
+    }
+
+    public void SetAnimaSoulView_AfterGetMultiple()
+    {
+        var d = DataInGameResult!;
+        var m = L - _getAnimaSoul - d.prevAnimaSoul;
+        var (l, s2) = Bonus(m);
+        Set(Text_AnimaGauge, string.Format(CultureInfo.InvariantCulture, "{0:0.0}% (<color=green>+{1:0.0}%</color>)", s2 * 100, (s2 + l - _baseAnimaGauge_total) * 100));
+        GameUtils.I2Format(Text_CurrentAnimaSoul, "UI_PopUp_GameResult_AnimaLevel", l);
+        var extra = _bonusAnimaSoul_0 < 1
+            ? string.Format(CultureInfo.InvariantCulture, "+{0}", m)
+            : string.Format(CultureInfo.InvariantCulture, "<color=" + BoosterHighlight + ">+{0}</color> +{1}", _bonusAnimaSoul_0, m);
+        GameUtils.I2Format(Text_ObtainedAnimaSoul, "UI_PopUp_GameResult_AnimaGained", _getAnimaSoul, extra);
+    }
+
+    // ---- reward and drop rows ----
+
+    public virtual void SetView_ItemList(List<ItemData> first, List<ItemData> retry)
+    {
+        DespawnChildren();
+        firstRewardList.Clear();
+        rewardList.Clear();
+        var hasFirst = first.Count > 0;
+        Section(scrollContent_FirstClear, hasFirst);
+        if (hasFirst)
+        {
+            firstRewardList = Core.Instance?.GetItemListAfterArrangeItems(first) ?? [.. first];
+            SetItemView(firstRewardList, scrollContent_FirstClear);
+            GetItems(firstRewardList);
+        }
+        if (retry.Count > 0)
+        {
+            Section(scrollContent_Clear, true);
+            rewardList = Core.Instance?.GetItemListAfterArrangeItems(retry) ?? [.. retry];
+            SetItemView(rewardList, scrollContent_Clear);
+            GetItems(rewardList);
+            SetView_Size(true);
+        }
+        else
+        {
+            Section(scrollContent_Clear, false);
+            SetView_Size(hasFirst);
+        }
+    }
+
+    private static void Section(Transform? content, bool on) => content?.Parent?.GameObject.SetActive(on);
+
+    public void SetItemView(List<ItemData> reward, Transform? scrollContent)
+    {
+        if (scrollContent == null) return;
+        foreach (var item in reward)
+        {
+            var row = BattleResultTemplates.RewardRow(scrollContent, item);
+            despawnList.Add(row);
+        }
+    }
+
+    public void GetItems(List<ItemData> rewards)
+    {
+        foreach (var item in rewards) Core.Instance?.TryGetItem(item, AppEventManager.HowGetType.Drop, false);
+    }
+
+    public void DespawnChildren()
+    {
+        foreach (var row in despawnList) if (!row.IsDestroyed) GameObject.DestroyImmediate(row);
+        despawnList.Clear();
+    }
+
+    public virtual void SetView_Size(bool HasRetryReward)
+    {
+        if (Rect_Items != null) Rect_Items.SizeDelta = new Vector2(Rect_Items.SizeDelta.X, HasRetryReward ? Panel_RetryItemsHeight : Panel_ItemsHeight);
+        if (Rect_Root != null) Rect_Root.SizeDelta = new Vector2(Rect_Root.SizeDelta.X, HasRetryReward ? Panel_RetryRootHeight : Panel_RootHeight);
+    }
+
+    /// <summary>One row per equipment grade gained, in ascending grade order; the section hides when none was gained.</summary>
+    public void SetView_DropList()
+    {
+        var map = DataInGameResult?.obtainedEquipments;
+        var on = map is { Count: > 0 };
+        Section(scrollContent_MonsterCount, on);
+        if (!on || scrollContent_MonsterCount == null) return;
+        foreach (var (grade, count) in map!.OrderBy(p => p.Key))
+        {
+            var row = BattleResultTemplates.GradeRow(scrollContent_MonsterCount);
+            row.SetView(grade, (long)count);
+            despawnList.Add(row.GameObject);
+        }
+    }
+
+    // ---- the multiple ----
+
+    /// <summary>Buys the multiple with diamonds (once per opening).</summary>
+    public override void OnConfirmButtonClicked()
+    {
+        if (!G.CheckCanBuy_Diamond((float)Cost_BuyObtain) || GetMultipleReward) return;
+        SetView_AfterGetMultiple();
+        S?.AddDiamond(-(int)Cost_BuyObtain);
+        GrantMultiple();
+        AppEventManager.Instance?.LogEvent_BuyItem("ResultPopUp_Rate_Diamond", 1, AppEventManager.UseGoodsType.Diamond,
+            Cost_BuyObtain.ToString(CultureInfo.InvariantCulture), AppEventManager.ItemBuyWhereType.GameResultPopUp);
+    }
+
+    // Gold and EXP times (N − 1), the fly-in, and the gauge after it.
+    private void GrantMultiple()
+    {
+        var n = ObtainMultipleCount;
+        S?.AddGold(DataInGameResult!.obtainedGold * (n - 1));
+        G.HeroTryLevelUp(DataInGameResult!.obtainedExp * (n - 1), false);
+        if (Text_BuyItemCost != null) getItemEffect?.Init(Text_BuyItemCost.GameObject.RectTransform!.GetWorldRect().Center, 4, 9);
+        GetMultipleReward = true;
+        SetAnimaSoulView_AfterGetMultiple();
+    }
+
+    /// <summary>Takes the multiple through a rewarded video.</summary>
+    public void OnClickedADButton()
+    {
+        if (string.IsNullOrEmpty(_ca_ad_rb_scene)) _ca_ad_rb_scene = "GameResult";
+        if (!G.CheckShowAds_Video(AdKey))
+        {
+            _obj_addReward_ADButton?.SetActive(false);
+            SetData();
+            return;
+        }
+        _obj_addReward_ADButton?.SetActive(false);
+        Btn_MultipleReward?.SetActive(false);
+        void Grant()
+        {
+            SetView_AfterGetMultiple();
+            GrantMultiple();
+        }
+        if (!G.IsUserADFree(GameDefine.ADFreeType.Reward)) G.ShowRewardedAd(AdKey, _ca_ad_rb_scene, Grant);
+        else
+        {
+            G.CountAdView(AdKey);
+            Grant();
+        }
+    }
+
+    public virtual void SetView_AfterGetMultiple()
+    {
+        Text_MultipleDescription?.GameObject.SetActive(false);
+        Btn_MultipleReward?.SetActive(false);
+        _obj_addReward_ADButton?.SetActive(false);
+        var d = DataInGameResult!;
+        var n = ObtainMultipleCount;
+        Set(Text_TotalObtainedGold, CurrencyUtils.ToCostString(d.obtainedGold) + "<color=green> + " + CurrencyUtils.ToCostString(d.obtainedGold * (n - 1)) + "</color>");
+        Set(Text_TotalObtainedEXP, GetEXPValue() + "<color=green> + " + (d.obtainedExp * (n - 1)).ToString(CultureInfo.InvariantCulture) + "</color>");
+    }
+
+    /// <summary>Closes the result; in a battle not yet on its way out, the battle then leads back to the lobby.</summary>
+    public override void OnCloseButtonClicked()
+    {
+        HideSelf();
+        if (InGame.Instance is { } hub && hub.GameObject.ActiveInHierarchy && hub.stageManager != null
+            && hub.stageManager.StageProgressCondition != GameDefine.StageProgressCondition.MainMenu)
+            hub.LoadMainMenu(null);
+    }
+
+}
+
+/// <summary>The chapter was completed: grants the chapter's rewards and shows the drops.</summary>
+public sealed class UI_PopUp_GameResult_Win : UI_PopUp_GameResult
+{
+    public const string PopupName = GameResultManager.WinPopup;
+
+    public override void SetView(StageDataSet? stageData, Data_InGameResult? data)
+    {
+        // The limited-sale offer at a chapter's clear comes with the shop screens.
+        Fill(data, gaugeFirst: true, () =>
+        {
+            var (first, retry) = ChapterRewards(stageData);
+            SetView_ItemList(first, retry);
+            SetView_DropList();
+        });
+        _ca_ad_rb_scene = "GameResult_Win";
+    }
+}
+
+/// <summary>The run failed: the stage's time is saved first, and no chapter reward is granted.</summary>
+public sealed class UI_PopUp_GameResult_Lose : UI_PopUp_GameResult
+{
+    public const string PopupName = GameResultManager.LosePopup;
+
+    public override void SetView(StageDataSet? stageData, Data_InGameResult? data)
+    {
+        InGame.GameResultManager?.UpdateUserData(stageData);
+        // No chapter reward is granted: only the drops are listed.
+        Fill(data, gaugeFirst: false, () =>
+        {
+            DespawnChildren();
+            firstRewardList.Clear();
+            rewardList.Clear();
+            scrollContent_FirstClear?.Parent?.GameObject.SetActive(false);
+            scrollContent_Clear?.Parent?.GameObject.SetActive(false);
+            SetView_Size(false);
+            SetView_DropList();
+        });
+        _ca_ad_rb_scene = "GameResult_Lose";
+    }
+}
+
+/// <summary>One equipment grade of the run and how many items of it were gained.</summary>
+public sealed class UI_PopUp_GameResultItem_ObtainedGrade : Behaviour
+{
+    public UIText? Text_ItemGrade, Text_ItemCount;
+
+    public void SetView(int grade, long count)
+    {
+        if (Text_ItemGrade != null) GameUtils.SetLocalizeText(Text_ItemGrade, GradeText(grade));
+        if (Text_ItemCount != null) Text_ItemCount.Text = count.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The grade's name in its colour; the plain name when the grade colours are not loaded.</summary>
+    public static string GradeText(int grade)
+    {
+        try
+        {
+            return Core.GetItemGradeText(grade);
+        }
+        catch (Exception ex) when (ex is KeyNotFoundException or NullReferenceException or ArgumentOutOfRangeException or InvalidOperationException)
+        {
+            return GameUtils.I2Format(string.Format(CultureInfo.InvariantCulture, "Name_Grade{0}", grade));
+        }
+    }
+}

@@ -1,0 +1,169 @@
+using Fenwillow;
+using Fenwillow.Engine;
+
+namespace Fenwillow.Tests.UI.Battle;
+
+/// <summary>The pause screen on the popup framework: Escape, the back key, its buttons and its ability board.</summary>
+public sealed class PauseScreenTests : IDisposable
+{
+    private readonly UITestRig _rig = new();
+    private readonly GameObject _battleObject = new("Battle");
+    private readonly FakeBattle _battle;
+
+    public PauseScreenTests()
+    {
+        _battle = new FakeBattle(_battleObject);
+        _rig.Game.Battle = _battle;
+        _rig.Lobby.SetActive(false);
+    }
+
+    public void Dispose()
+    {
+        UI_Pause.Tables = static () => ZFManager.Instance is { } zf ? ShotCardTables.FromManager(zf) : null;
+        UI_Pause.ShotData = static () => BattleScreensGame.Current.Store?.GetCurrentShotData();
+        UI_Pause.CostumeKey = static () => "";
+        _rig.Dispose();
+    }
+
+    [Fact]
+    public void Escape_in_battle_pauses_with_the_pause_screen_and_a_second_press_resumes()
+    {
+        _rig.PressBack();
+        Assert.True(_rig.Popups.CheckIsView(UI_Pause.PopupName));
+        Assert.NotNull(_rig.Popups.Get<UI_Pause>(UI_Pause.PopupName));
+        Assert.True(_battle.Paused);
+        Assert.Equal(0f, Time.TimeScale);
+
+        _rig.PressBack();
+        Assert.False(_rig.Popups.CheckIsView(UI_Pause.PopupName));
+        Assert.False(_battle.Paused);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void The_back_key_closes_the_options_over_the_pause_first_and_the_pause_stays_paused()
+    {
+        _rig.PressBack();
+        _rig.Popups.Get<UI_Pause>(UI_Pause.PopupName)!.GameOptionButtonClicked();
+        Assert.True(_rig.Popups.CheckIsView(UI_GameOption.PopupName));
+        _rig.PressBack();
+        Assert.False(_rig.Popups.CheckIsView(UI_GameOption.PopupName));
+        Assert.True(_rig.Popups.CheckIsView(UI_Pause.PopupName));
+        Assert.True(_battle.Paused);
+    }
+
+    [Fact]
+    public void No_pause_where_the_battle_bars_it()
+    {
+        _battle.CantPause = true;
+        _rig.PressBack();
+        Assert.False(_rig.Popups.CheckIsView(UI_Pause.PopupName));
+    }
+
+    [Fact]
+    public void The_resume_button_closes_it_and_HideAllPause_closes_everything_or_nothing()
+    {
+        UI_Pause.HideAllPause();
+        Assert.False(_rig.Popups.CheckIsView(UI_Pause.PopupName));
+
+        _rig.PressBack();
+        var pause = _rig.Popups.Get<UI_Pause>(UI_Pause.PopupName)!;
+        pause.ButtonClicked();
+        Assert.False(_rig.Popups.CheckIsView(UI_Pause.PopupName));
+        Assert.False(_battle.Paused);
+
+        _rig.PressBack();
+        pause.GameOptionButtonClicked();
+        UI_Pause.HideAllPause();
+        Assert.False(_rig.Popups.CheckIsView(UI_GameOption.PopupName));
+        Assert.False(_rig.Popups.CheckIsView(UI_Pause.PopupName));
+        Assert.False(_battle.Paused);
+    }
+
+    [Fact]
+    public void Outside_battle_the_home_button_hides_and_no_ability_shows()
+    {
+        _rig.Popups.Show(UI_Pause.PopupName);
+        var pause = _rig.Popups.Get<UI_Pause>(UI_Pause.PopupName)!;
+        Assert.False(pause.btn_Home!.ActiveSelf);
+        Assert.All(pause.abilityIcons, i => Assert.False(i.GameObject.ActiveSelf));
+    }
+
+    [Fact]
+    public void Shot_types_fill_the_slots_first_then_flights_bullets_and_buffs_and_base_and_costume_entries_are_left_out()
+    {
+        UI_Pause.CostumeKey = () => "Costume_Fox";
+        var tables = new ShotCardTables();
+        tables.ShotTypes["Shot_Type_10000"] = new ZF_Shot_Type { Index = 10000, NameText_Key = "T0" };
+        for (var i = 1; i <= 6; i++) tables.ShotTypes["Shot_Type_" + i] = new ZF_Shot_Type { Index = i, NameText_Key = "T" + i, Duration = -1 };
+        for (var i = 1; i <= 4; i++) tables.ShotFlights["Shot_Flight_" + i] = new ZF_Shot_Flight { Index = i, NameText_Key = "F" + i, Duration = -1 };
+        for (var i = 1; i <= 3; i++) tables.ShotBullets["Shot_Bullet_" + i] = new ZF_Shot_Bullet { Index = i, NameText_Key = "U" + i, Duration = -1 };
+        tables.BuffChoices["Buff_Choice_1"] = new ZF_Buff_Choice { Index = 1, NameText_Key = "B1", Skill_ID = "Skill_Costume_Fox_1", Duration = 10 };
+        tables.BuffChoices["Buff_Choice_2"] = new ZF_Buff_Choice { Index = 2, NameText_Key = "B2", Skill_ID = "Skill_Haste", Duration = 10 };
+        UI_Pause.Tables = () => tables;
+        var data = new UserSecureDataManager.CurrentShotData();
+        UI_Pause.ShotData = () => data;
+        data.currentShotType = [10000, 1, 2, 3];
+        data.currentShotFlight = [1, 2];
+        data.currentBuffChoice = [1, 2];
+        data.buffChoiceRemainTime = [5, 2.5f];
+
+        var battleHub = new GameObject(InGame.ObjectName);
+        battleHub.AddComponent<InGame>();
+        _rig.Popups.Show(UI_Pause.PopupName);
+        var pause = _rig.Popups.Get<UI_Pause>(UI_Pause.PopupName)!;
+        var shown = Shown(pause);
+        Assert.Equal(["T1", "T2", "T3", "F1", "F2", "B2"], shown);
+        Assert.Equal(0.75f, pause.abilityIcons[5].Fill, 3);
+        Assert.True(pause.btn_Home!.ActiveSelf);
+
+        // More abilities than slots: the buffs are the ones left out.
+        data.currentShotType = [1, 2, 3, 4, 5, 6];
+        data.currentShotFlight = [1, 2, 3, 4];
+        data.currentShotBullet = [1, 2, 3];
+        _rig.Popups.Hide(UI_Pause.PopupName);
+        _rig.Popups.Show(UI_Pause.PopupName);
+        shown = Shown(pause);
+        Assert.Equal(pause.abilityIcons.Count, shown.Count);
+        Assert.Equal("T1", shown[0]);
+        Assert.Equal("U2", shown[^1]);
+        Assert.DoesNotContain("B2", shown);
+        GameObject.Destroy(battleHub);
+    }
+
+    [Fact]
+    public void The_lobby_button_during_a_stage_transition_shows_the_notice_and_keeps_the_pause_open()
+    {
+        var hubObject = new GameObject(InGame.ObjectName);
+        var hub = hubObject.AddComponent<InGame>();
+        hub.stageManager = hubObject.AddComponent<StageManager>();
+        _rig.Popups.Show(UI_Pause.PopupName);
+        var pause = _rig.Popups.Get<UI_Pause>(UI_Pause.PopupName)!;
+        hub.TransitionType = StageManager.TransitionType.Fade;
+        pause.HomeButtonClicked();
+        Assert.True(_rig.Popups.CheckIsView(UI_Level_Open_Info.PopupName));
+        Assert.True(_rig.Popups.CheckIsView(UI_Pause.PopupName));
+        Assert.False(_rig.Popups.CheckIsView(UI_Pause.ReturnPopup));
+
+        hub.TransitionType = StageManager.TransitionType.None;
+        pause.HomeButtonClicked();
+        Assert.True(LobbyPages.IsShown(UI_Pause.ReturnPopup));
+        GameObject.Destroy(hubObject);
+    }
+
+    // The names of the shown icons ("I2 key: "T1" is null" for a key without a text reads T1).
+    private static List<string> Shown(UI_Pause pause) =>
+        [.. pause.abilityIcons.Where(i => i.GameObject.ActiveSelf).Select(i => i.AbilityName.Split('"') is { Length: > 2 } p ? p[1] : i.AbilityName)];
+
+    [Fact]
+    public void A_press_hides_the_tooltip_and_a_tap_on_an_icon_shows_its_name()
+    {
+        _rig.Popups.Show(UI_Pause.PopupName);
+        var pause = _rig.Popups.Get<UI_Pause>(UI_Pause.PopupName)!;
+        pause.ShowTooltip(pause.abilityIcons[0].Transform, "Triple Shot");
+        Assert.True(pause.obj_tooltip!.ActiveSelf);
+        Assert.Equal("Triple Shot", pause.text_tooltip!.Text);
+        _rig.Click(new System.Numerics.Vector2(10, 10));
+        Assert.False(pause.obj_tooltip.ActiveSelf);
+    }
+}

@@ -1,0 +1,211 @@
+using Fenwillow;
+using Fenwillow.Tests.UserData.Keys;
+
+namespace Fenwillow.Tests.UI.Battle;
+
+/// <summary>The result popups' multiple offer and rows on a real store.</summary>
+public sealed class ResultPopupTests : IDisposable
+{
+    private readonly KeyTestFixture _keys = new();
+    private readonly UITestRig _rig;
+    private readonly StoreGame _game;
+
+    public ResultPopupTests()
+    {
+        _keys.Rules.GameBaseRows[UI_PopUp_GameResult.RateRow] = new ZF_Game_Base { Var_1 = 5 };
+        _keys.Rules.GameBaseRows[UI_PopUp_GameResult.RateDiamondRow] = new ZF_Game_Base { Var_1 = 50 };
+        _rig = new UITestRig();
+        _game = new StoreGame(_keys.Store);
+        BattleScreensGame.Current = _game;
+        _keys.Store.SetDiamond(120);
+    }
+
+    public void Dispose()
+    {
+        BattleScreensGame.Current = new BattleScreensGame();
+        _rig.Dispose();
+        _keys.Dispose();
+    }
+
+    private static Data_InGameResult Run(double gold, double exp, int kills)
+    {
+        var r = new Data_InGameResult { chapter = 2 };
+        r.AddObtainedGold(gold);
+        r.AddObtainedEXP(exp);
+        r.AddKillCount(kills);
+        return r;
+    }
+
+    private UI_PopUp_GameResult_Win Win(Data_InGameResult r)
+    {
+        var popup = _rig.Popups.ShowAndGet<UI_PopUp_GameResult_Win>(UI_PopUp_GameResult_Win.PopupName)!;
+        popup.SetView(null, r);
+        return popup;
+    }
+
+    [Fact]
+    public void The_diamond_multiple_grants_four_times_more_gold_and_EXP_once()
+    {
+        var popup = Win(Run(1000, 200, 12));
+        Assert.False(popup.GetMultipleReward);
+        Assert.True(popup.Btn_MultipleReward!.ActiveSelf);
+        var gold = _keys.Store.GetGold();
+
+        popup.OnConfirmButtonClicked();
+        Assert.Equal(gold + 4000, _keys.Store.GetGold());
+        Assert.Equal(800, _game.Exp);
+        Assert.Equal(70, _keys.Store.GetDiamond());
+        Assert.True(popup.GetMultipleReward);
+        Assert.Equal(CurrencyUtils.ToCostString(1000.0) + "<color=green> + " + CurrencyUtils.ToCostString(4000.0) + "</color>", popup.Text_TotalObtainedGold!.Text);
+        Assert.False(popup.Btn_MultipleReward.ActiveSelf);
+        Assert.True(popup.getItemEffect!.effectPrefabs.Count + popup.getItemEffect.timerList.Count > 0);
+
+        popup.OnConfirmButtonClicked();
+        Assert.Equal(gold + 4000, _keys.Store.GetGold());
+        Assert.Equal(70, _keys.Store.GetDiamond());
+    }
+
+    [Fact]
+    public void A_run_without_kills_offers_no_multiple()
+    {
+        var popup = Win(Run(500, 100, 0));
+        Assert.True(popup.GetMultipleReward);
+        Assert.False(popup.Btn_MultipleReward!.ActiveSelf);
+        Assert.False(popup._obj_addReward_ADButton!.ActiveSelf);
+        Assert.False(popup.Text_MultipleDescription!.GameObject.ActiveSelf);
+        var gold = _keys.Store.GetGold();
+        popup.OnConfirmButtonClicked();
+        Assert.Equal(gold, _keys.Store.GetGold());
+        Assert.Equal(120, _keys.Store.GetDiamond());
+    }
+
+    [Fact]
+    public void Too_few_diamonds_open_the_need_diamond_popup_and_change_nothing()
+    {
+        _keys.Store.SetDiamond(10);
+        var popup = Win(Run(1000, 200, 3));
+        popup.OnConfirmButtonClicked();
+        Assert.False(popup.GetMultipleReward);
+        Assert.Equal(10, _keys.Store.GetDiamond());
+        Assert.True(LobbyPages.IsShown(BattleScreensGame.NeedDiamondPopup));
+    }
+
+    [Fact]
+    public void A_video_that_ends_without_its_reward_grants_nothing_and_leaves_both_buttons_hidden()
+    {
+        _game.Video = true;
+        var popup = Win(Run(1000, 200, 3));
+        Assert.True(popup._obj_addReward_ADButton!.ActiveSelf);
+        Assert.False(popup.Btn_MultipleReward!.ActiveSelf);
+        var gold = _keys.Store.GetGold();
+        popup.OnClickedADButton();
+        Assert.Equal(gold, _keys.Store.GetGold());
+        Assert.False(popup._obj_addReward_ADButton.ActiveSelf);
+        Assert.False(popup.Btn_MultipleReward.ActiveSelf);
+        Assert.Equal("GameResult_Win", _game.Scene);
+
+        _game.PendingReward!();
+        Assert.Equal(gold + 4000, _keys.Store.GetGold());
+    }
+
+    [Fact]
+    public void The_EXP_booster_shows_and_grants_its_extra_EXP()
+    {
+        var data = _keys.Store.GetCurrentNormalStageStartInfo();
+        data.BoosterEXPInfo = System.Text.Json.JsonSerializer.Deserialize<List<System.Text.Json.Nodes.JsonNode?>>("[0, 0, 0, [2]]");
+        data.isBoosterOn_Game = [false, true, false, false];
+        _keys.Store.SetCurrentNormalStageStartInfo(data);
+        var popup = Win(Run(0, 150, 1));
+        Assert.Equal("150<color=#CBFFB9> + 150</color>", popup.Text_TotalObtainedEXP!.Text);
+        Assert.Equal(150, _game.Exp);
+    }
+
+    [Fact]
+    public void Equipment_rows_follow_the_grades_in_order_and_the_section_hides_without_equipment()
+    {
+        var r = Run(0, 0, 0);
+        r.AddObtainedEquipments(3, 1);
+        r.AddObtainedEquipments(1, 2);
+        var popup = Win(r);
+        var rows = popup.scrollContent_MonsterCount!.Children.Select(c => c.GameObject.GetComponent<UI_PopUp_GameResultItem_ObtainedGrade>()!.Text_ItemCount!.Text).ToList();
+        Assert.Equal(["2", "1"], rows);
+        Assert.True(popup.scrollContent_MonsterCount.Parent!.GameObject.ActiveSelf);
+        Assert.Equal(popup.Panel_RootHeight, popup.Rect_Root!.SizeDelta.Y);
+
+        var lose = _rig.Popups.ShowAndGet<UI_PopUp_GameResult_Lose>(UI_PopUp_GameResult_Lose.PopupName)!;
+        lose.SetView(null, Run(0, 0, 0));
+        Assert.False(lose.scrollContent_MonsterCount!.Parent!.GameObject.ActiveSelf);
+        Assert.False(lose.scrollContent_FirstClear!.Parent!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_fly_in_scatters_between_the_counts_and_a_new_start_removes_the_earlier_icons()
+    {
+        var popup = Win(Run(1000, 200, 3));
+        var effect = popup.getItemEffect!;
+        effect.CountDraw = static (min, _) => min;
+        effect.Init(new System.Numerics.Vector2(300, 300), 4, 9);
+        // The first icon of each kind appears at once; the other three wait 0.05 s apart.
+        Assert.Equal(2, effect.effectPrefabs.Count);
+        Assert.Equal(6, effect.timerList.Count);
+        var first = effect.effectPrefabs[0];
+        effect.Init(new System.Numerics.Vector2(300, 300), 4, 9);
+        Assert.True(first.GameObject.IsDestroyed || !first.GameObject.ActiveSelf || !effect.effectPrefabs.Contains(first));
+        effect.ResetEffects();
+        Assert.Empty(effect.effectPrefabs);
+        Assert.Empty(effect.timerList);
+    }
+
+    [Fact]
+    public void A_lost_normal_stage_shows_the_lose_result_then_leads_back_to_the_lobby_and_OK_does_not_leave_twice()
+    {
+        GameResultManager.AllowWithoutCore = true;
+        var oldStore = GameResultManager.Store;
+        GameResultManager.Store = () => _keys.Store;
+        var hubObject = new Fenwillow.Engine.GameObject(InGame.ObjectName);
+        try
+        {
+            var hub = hubObject.AddComponent<InGame>();
+            hub.stageManager = hubObject.AddComponent<StageManager>();
+            hub.StageType = GameDefine.StageType.Normal;
+            hub.stageManager.UpdateStageData(new StageDataSet { stageType = GameDefine.StageType.Normal, level = 1 });
+            var manager = InGame.GameResultManager!;
+            manager.GetUserData(new StageDataSet { stageType = GameDefine.StageType.Normal, level = 1 });
+            GameResultManager.DataInGameResult!.AddKillCount(4);
+
+            manager.SetViewLosePopUp(true);
+            var lose = _rig.Popups.Get<UI_PopUp_GameResult_Lose>(UI_PopUp_GameResult_Lose.PopupName)!;
+            Assert.True(_rig.Popups.CheckIsView(UI_PopUp_GameResult_Lose.PopupName));
+            Assert.Equal(4, lose.DataInGameResult!.killCount);
+            Assert.Single(hub.Operations, o => o == "LoadMainMenu");
+            // The record was saved with the stage's time by the lose popup.
+            Assert.Equal(4, _keys.Store.GetGameResultData().killCount);
+
+            lose.OnCloseButtonClicked();
+            Assert.False(_rig.Popups.CheckIsView(UI_PopUp_GameResult_Lose.PopupName));
+            Assert.Single(hub.Operations, o => o == "LoadMainMenu");
+        }
+        finally
+        {
+            GameResultManager.AllowWithoutCore = false;
+            GameResultManager.Store = oldStore;
+            Fenwillow.Engine.GameObject.Destroy(hubObject);
+        }
+    }
+
+    private sealed class StoreGame(UserSecureDataManager store) : BattleScreensGame
+    {
+        public double Exp;
+        public bool Video;
+        public string? Scene;
+        public Action? PendingReward;
+        public override UserSecureDataManager? Store => store;
+        public override void HeroTryLevelUp(double exp, bool countForRun) => Exp += exp;
+        public override bool CheckShowAds_Video(string adKey) => Video;
+        public override void ShowRewardedAd(string adKey, string scene, Action onReward)
+        {
+            Scene = scene;
+            PendingReward = onReward;
+        }
+    }
+}

@@ -1,0 +1,155 @@
+using Fenwillow;
+using Fenwillow.Tests.UserData.Keys;
+
+namespace Fenwillow.Tests.UI.Battle;
+
+/// <summary>The skill popup's set buttons and the set purchase on a real store and small skill tables.</summary>
+public sealed class SkillSetTests : IDisposable
+{
+    private readonly KeyTestFixture _keys = new();
+    private readonly IUserDataGameRules _oldRules = UserDataGameRules.Current;
+    private readonly UITestRig _rig;
+    private readonly UI_Popup_Skill _popup;
+
+    public SkillSetTests()
+    {
+        UserDataGameRules.Current = new SkillRules();
+        _rig = new UITestRig();
+        BattleScreensGame.Current = new StoreGame(_keys.Store);
+        _keys.Store.SetDiamond(1000);
+        _popup = _rig.Popups.ShowAndGet<UI_Popup_Skill>(UI_Popup_Skill.PopupName)!;
+        _popup.Init();
+    }
+
+    public void Dispose()
+    {
+        BattleScreensGame.Current = new BattleScreensGame();
+        UserDataGameRules.Current = _oldRules;
+        _rig.Dispose();
+        _keys.Dispose();
+    }
+
+    private UserSecureDataManager Store => _keys.Store;
+    private UI_SlotSetList Sets => _popup.slotSetList!;
+    private int OpenSets => Sets.SlotSetList.Count(s => s.GameObject.ActiveSelf);
+
+    private void Buy()
+    {
+        Sets.OnBuySlotSetButtonClicked();
+        _rig.Popups.Get<UI_Popup_SkillRequest_BuySkillSet>(UI_Popup_SkillRequest_BuySkillSet.PopupName)!.OnConfirmButtonClicked();
+    }
+
+    [Fact]
+    public void Opening_starts_on_the_attack_tab_with_the_owned_sets_and_the_current_one_selected()
+    {
+        Assert.Equal(0, _popup.ui_Tab!.currentTab);
+        Assert.Equal(GameDefine.SkillProperty.Attack, _popup.skillScroller!.property);
+        Assert.Equal(1, OpenSets);
+        Assert.True(Sets.SlotSetList[0].IsSelected);
+        Assert.True(Sets.Obj_PartyPlusButton!.ActiveSelf);
+        Assert.Equal(CurrencyUtils.ToCostString(1000.0), _popup.diamondText!.Text);
+    }
+
+    [Fact]
+    public void Each_purchase_asks_the_next_price_and_reaching_the_limit_hides_the_buy_button()
+    {
+        Sets.OnBuySlotSetButtonClicked();
+        Assert.Equal(100, _rig.Popups.Get<UI_Popup_SkillRequest_BuySkillSet>(UI_Popup_SkillRequest_BuySkillSet.PopupName)!.cost);
+        _rig.Popups.Get<UI_Popup_SkillRequest_BuySkillSet>(UI_Popup_SkillRequest_BuySkillSet.PopupName)!.OnConfirmButtonClicked();
+        Assert.Equal(2, Store.GetSkillSetCount());
+        Assert.Equal(900, Store.GetDiamond());
+        Assert.True(_rig.Popups.CheckIsView(UI_Popup_SkillRequest_BuySkillSet.CompletePopup));
+        Assert.Equal(2, OpenSets);
+        // The new set is not selected by the purchase.
+        Assert.Equal(0, Store.GetSelectedSkillSetIndex());
+
+        Sets.OnBuySlotSetButtonClicked();
+        Assert.Equal(200, _rig.Popups.Get<UI_Popup_SkillRequest_BuySkillSet>(UI_Popup_SkillRequest_BuySkillSet.PopupName)!.cost);
+        _rig.Popups.Get<UI_Popup_SkillRequest_BuySkillSet>(UI_Popup_SkillRequest_BuySkillSet.PopupName)!.OnConfirmButtonClicked();
+        Assert.Equal(3, Store.GetSkillSetCount());
+        Assert.False(Sets.Obj_PartyPlusButton!.ActiveSelf);
+
+        // Reopened at the limit, the buy button stays hidden.
+        _popup.Init();
+        Assert.False(Sets.Obj_PartyPlusButton.ActiveSelf);
+    }
+
+    [Fact]
+    public void Too_few_diamonds_change_nothing_and_open_the_need_diamond_popup()
+    {
+        Store.SetDiamond(50);
+        Buy();
+        Assert.Equal(1, Store.GetSkillSetCount());
+        Assert.Equal(50, Store.GetDiamond());
+        Assert.False(_rig.Popups.CheckIsView(UI_Popup_SkillRequest_BuySkillSet.PopupName));
+        Assert.True(LobbyPages.IsShown(BattleScreensGame.NeedDiamondPopup));
+    }
+
+    [Fact]
+    public void Choosing_a_set_makes_it_current_at_once_and_the_slot_row_shows_its_skills()
+    {
+        Buy();
+        Store.AddSkillSetSkillList(1, 0, 2);
+        Sets.OnSlotSetButtonClicked(1);
+        Assert.Equal(1, Store.GetSelectedSkillSetIndex());
+        Assert.True(Sets.SlotSetList[1].IsSelected);
+        Assert.False(Sets.SlotSetList[0].IsSelected);
+        Assert.Equal(GameUtils.I2Format("Hero_Skill_EarthSpear_Name"), _popup.selectedSkillList!.slotTexts[0].Text);
+        Assert.Equal(GameUtils.I2Format("UI_Popup_Skill_EmptySlot"), _popup.selectedSkillList.slotTexts[1].Text);
+    }
+
+    [Fact]
+    public void Placing_a_skill_puts_it_in_the_chosen_slot_of_the_current_set_and_closes_the_placing_panel()
+    {
+        _popup.selectedSkillList!.Place(3);
+        Assert.True(_popup.skill_SlotSetting!.GameObject.ActiveSelf);
+        _popup.selectedSkillList.OnSlotClicked(2);
+        Assert.Equal(3, Store.GetSkillSetSkillList()[2]);
+        Assert.False(_popup.skill_SlotSetting.GameObject.ActiveSelf);
+        Assert.Equal(-1, _popup.selectedSkillList.placing);
+
+        // The panel's close ends placing without a change.
+        _popup.selectedSkillList.Place(2);
+        _popup.OnSlotSettingCloseButtonClicked();
+        _popup.selectedSkillList.OnSlotClicked(0);
+        Assert.Equal(-1, Store.GetSkillSetSkillList()[0]);
+    }
+
+    [Fact]
+    public void A_tab_lists_the_skills_of_its_property()
+    {
+        _popup.ui_Tab!.OnTabButtonClicked(1);
+        Assert.Equal(GameDefine.SkillProperty.Support, _popup.skillScroller!.property);
+        Assert.Equal(["Item_Skill_7"], _popup.skillScroller.content!.Children.Select(c => c.GameObject.Name));
+    }
+
+    private sealed class SkillRules : UserDataGameRules.TableGameRules
+    {
+        private readonly ZF_Hero_Skill_BaseList _base = new()
+        {
+            Items = new()
+            {
+                ["Hero_SkillSlot_OpenLV"] = new ZF_Hero_Skill_Base { Var_0 = ["1", "5", "10", "20"] },
+                ["Hero_SkillSet_DefaultCount"] = new ZF_Hero_Skill_Base { Var_0 = ["1"] },
+                ["Hero_SkillSet_MaxCount"] = new ZF_Hero_Skill_Base { Var_0 = ["3"] },
+                ["Hero_SkillSet_CountBuyCost"] = new ZF_Hero_Skill_Base { Var_0 = ["0", "100", "200", "300"] },
+            },
+        };
+        private readonly ZF_Hero_SkillList _skills = new()
+        {
+            Items = new()
+            {
+                ["Hero_Skill_EarthSpear"] = new ZF_Hero_Skill { Index = 2, SkillProperty = 1, NameText_Key = "Hero_Skill_EarthSpear_Name" },
+                ["Hero_Skill_EnergyBlaster"] = new ZF_Hero_Skill { Index = 3, SkillProperty = 1, NameText_Key = "Hero_Skill_EnergyBlaster_Name" },
+                ["Hero_Skill_HealKit"] = new ZF_Hero_Skill { Index = 7, SkillProperty = 2, NameText_Key = "Hero_Skill_HealKit_Name" },
+            },
+        };
+        public override ZF_Hero_Skill_BaseList? HeroSkillBaseTable => _base;
+        public override ZF_Hero_SkillList? HeroSkillTable => _skills;
+    }
+
+    private sealed class StoreGame(UserSecureDataManager store) : BattleScreensGame
+    {
+        public override UserSecureDataManager? Store => store;
+    }
+}
