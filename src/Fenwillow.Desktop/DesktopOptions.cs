@@ -19,8 +19,10 @@ public sealed record DesktopOptions
           --skills-dev           open the skills developer scene (every kind of skill effect and its hits)
           --map-dev NAME         open the map developer scene showing the stage map NAME (e.g. MapData_Chapter1_3_0)
           --hero-dev             open the hero developer scene (the hero and a supporter walking and aiming on a sample map)
+          --battle-hud-dev       open the battle interface developer scene (the HUD over the sample boss room with the hero and monsters)
           --shots-dev            open the developer scene of shots in flight
           --monsters-dev         open the developer scene of the sample chapter's monsters and boss
+          --drops-dev            open the developer scene of kill drops flying to the hero, stage fog and screen transitions
           --battle-popups-dev    open the developer scene of the battle's popups (stage start, pause, results, skills)
           --until-lobby          quit as soon as the start-up has reached the lobby (start-up timing)
           --play                 press the lobby's start button once the lobby is reached (the sample chapter by automatic combat)
@@ -42,6 +44,8 @@ public sealed record DesktopOptions
     public bool SkillsDev { get; init; }
     public string? MapDev { get; init; }
     public bool HeroDev { get; init; }
+    public bool DropsDev { get; init; }
+    public bool BattleHudDev { get; init; }
     public bool BattlePopupsDev { get; init; }
     public bool UntilLobby { get; init; }
     public bool Play { get; init; }
@@ -70,6 +74,8 @@ public sealed record DesktopOptions
                 case "--skills-dev": o = o with { SkillsDev = true }; break;
                 case "--map-dev": o = o with { MapDev = MapName(Next(ref i)) }; break;
                 case "--hero-dev": o = o with { HeroDev = true }; break;
+                case "--drops-dev": o = o with { DropsDev = true }; break;
+                case "--battle-hud-dev": o = o with { BattleHudDev = true }; break;
                 case "--battle-popups-dev": o = o with { BattlePopupsDev = true }; break;
                 case "--until-lobby": o = o with { UntilLobby = true }; break;
                 case "--play": o = o with { Play = true }; break;

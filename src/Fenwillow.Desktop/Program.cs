@@ -92,6 +92,8 @@ public static class Program
         MonstersDevScene.Register();
         MapDevScene.Register();
         HeroDevScene.Register();
+        DropsDevScene.Register();
+        BattleHudDevScene.Register();
         BattlePopupsDevScene.Register();
         if (options.MapDev is { } mapName) MapDevScene.MapName = mapName;
         SceneManager.LoadScene(
@@ -103,6 +105,8 @@ public static class Program
             : options.SkillsDev ? DevSkillsScene.Name
             : options.MapDev != null ? MapDevScene.SceneName
             : options.HeroDev ? HeroDevScene.SceneName
+            : options.DropsDev ? DropsDevScene.SceneName
+            : options.BattleHudDev ? BattleHudDevScene.SceneName
             : options.BattlePopupsDev ? BattlePopupsDevScene.SceneName
             : GameScenes.StartLoader);
         using (new QuitSignals(Application.Quit))

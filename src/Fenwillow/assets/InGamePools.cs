@@ -45,7 +45,16 @@ public sealed class InGamePools : Behaviour
     }
 
     public GameObject? Spawn(string name, bool isView = true, Transform? parent = null) =>
-        SpawnFrom(name, InGamePath + name, isView, parent, activateOnlyWhenViewed: false, () => GameUtils.Warning("InGamePools Spawn Fail : " + name));
+        SpawnFrom(name, InGamePathOf(name), isView, parent, activateOnlyWhenViewed: false, warnOnly: true);
+
+    // Template paths by name, made once: a battle spawns the same few names thousands of times.
+    private readonly Dictionary<string, string> _inGamePaths = new(StringComparer.Ordinal);
+
+    private string InGamePathOf(string name)
+    {
+        if (!_inGamePaths.TryGetValue(name, out var path)) _inGamePaths[name] = path = InGamePath + name;
+        return path;
+    }
 
     public T? Spawn<T>(string name, bool isView = true, Transform? parent = null) where T : class =>
         Spawn(name, isView, parent)?.GetComponent<T>();
@@ -55,7 +64,7 @@ public sealed class InGamePools : Behaviour
     /// is: a reused instance stays inactive, a new one keeps its template's flag.
     /// </summary>
     public GameObject? OutGameSpawn(string name, bool isView = true, Transform? parent = null) =>
-        SpawnFrom(name, string.Format(PopUpPath, name), isView, parent, activateOnlyWhenViewed: true, () => GameUtils.Error("InGamePools Spawn Fail : " + name));
+        SpawnFrom(name, string.Format(PopUpPath, name), isView, parent, activateOnlyWhenViewed: true, warnOnly: false);
 
     public T? OutGameSpawn<T>(string name, bool isView = true, Transform? parent = null) where T : class =>
         OutGameSpawn(name, isView, parent)?.GetComponent<T>();
@@ -74,7 +83,7 @@ public sealed class InGamePools : Behaviour
         return go;
     }
 
-    private GameObject? SpawnFrom(string name, string path, bool isView, Transform? parent, bool activateOnlyWhenViewed, Action logMissing)
+    private GameObject? SpawnFrom(string name, string path, bool isView, Transform? parent, bool activateOnlyWhenViewed, bool warnOnly)
     {
         var go = TakeFree(name);
         if (go == null)
@@ -82,7 +91,8 @@ public sealed class InGamePools : Behaviour
             go = Resources.Instantiate(path);
             if (go == null)
             {
-                logMissing();
+                if (warnOnly) GameUtils.Warning("InGamePools Spawn Fail : " + name);
+                else GameUtils.Error("InGamePools Spawn Fail : " + name);
                 return null;
             }
         }

@@ -57,6 +57,9 @@ public sealed class UI_Top : Behaviour
     public UI_Top_Profile? uI_Top_Profile { get; set; }
     public UI_Top_DurationItems? uI_Top_DurationItems { get; set; }
     public UI_Top_WorldNotice? uI_Top_WorldNotice { get; set; }
+    /// <summary>The battle's stage information strip and wave panel.</summary>
+    public UI_Top_StageInfo? uI_Top_StageInfo { get; set; }
+    public UI_Top_StageWaveInfo? uI_Top_WaveInfo { get; set; }
     /// <summary>Triggers of the gold and EXP pickup animations.</summary>
     public Action<string>? uiGoldAnimator { get; set; }
     public Action<string>? uiProfileAnimator { get; set; }

@@ -158,6 +158,8 @@ public sealed class PlayFromEmptySaveTests : IDisposable
 
     // Plays frames (no real-time wait unless a server exchange is under way) until the condition
     // holds; the choices characters offer are answered with their first card once the reels stop.
+    private bool sawResult;
+
     private void Play(Func<bool> done, string what, int maxFrames, bool keepHeroAlive = false, bool giveUp = false)
     {
         for (var frame = 0; !done(); frame++)
@@ -170,6 +172,12 @@ public sealed class PlayFromEmptySaveTests : IDisposable
             _game.Host.RunFrame();
             if (StartUpFixture.NetworkBusy()) Thread.Sleep(1);
             if (UIPopUpManager.Instance is not { } popups) continue;
+            // The run's result is read and closed.
+            if (popups.CheckIsView(UI_PopUp_GameResult_Win.PopupName) && popups.Get<UI_PopUp_GameResult_Win>(UI_PopUp_GameResult_Win.PopupName) is { } result)
+            {
+                sawResult = true;
+                result.OnCloseButtonClicked();
+            }
             foreach (var name in (string[])["UI_Popup_SelectShot", ChoicePopupOpeners.ClearBossPopup, ChoicePopupOpeners.ClearFinalBossPopup])
                 if (popups.CheckIsView(name) && popups.Get<UI_Popup_SelectShot>(name) is { nowAnimating: false } choice) choice.Select(0);
         }
@@ -201,6 +209,7 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Assert.DoesNotContain(hub.Operations, o => o.StartsWith("FailStage", StringComparison.Ordinal));
         Assert.Equal(["ClearStage 1", "ClearStage 2", "ClearStage 3", "ClearStage 4", "ClearStage 5"], Cleared(hub));
         Assert.Contains("RunEnd 1", hub.Operations);
+        Assert.True(sawResult, "the run's result popup shows");
         Assert.DoesNotContain(hub.Operations, o => o.StartsWith("FailStage", StringComparison.Ordinal));
 
         // The chapter counts as cleared at its difficulty, the next difficulty is open, and the

@@ -261,7 +261,7 @@ public sealed class ProjectileBullet : Projectile
         if (from is AIObject mapObject)
             victim.BeHitRatio(GameDefine.HitType.Magic, mapObject.damage * ShotType.ATK_Rate_ShotType, from);
         else if (DataSkill != null && DataSkill.skillProperty != GameDefine.SkillProperty.NormalAttack)
-            ((ISkillActor)victim).BeHit_Skill(hitType, DataSkill, from, ShotType.ATK_Rate_ShotType);
+            victim.BeHit_Skill((GameDefine.HitType)(int)hitType, DataSkill, from, ShotType.ATK_Rate_ShotType);
         else
             Hit_MixedType(victim);
         if (DataSkill != null) victim.BeAppliedPhysicsForce(DataSkill, Position);

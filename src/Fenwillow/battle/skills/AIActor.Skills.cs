@@ -59,6 +59,8 @@ public partial class AIActor : ISkillActor
         return true;
     }
 
+    void ISkillActor.Rotate(Vector3 point, bool checkTarget, Action? onComplete) => Rotate(point, checkTarget, onComplete);
+
     // The actors keep no avoidance radius yet: a charge changes nothing there.
     void ISkillActor.SetAvoidRadius(float radius) { }
     void ISkillActor.UpdateAvoid() { }

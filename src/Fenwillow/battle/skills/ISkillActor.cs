@@ -36,6 +36,11 @@ public interface ISkillActor
     bool TryActionCharge(float power, Vector3 direction, float duration, Action onComplete);
     void SetAvoidRadius(float radius);
     void UpdateAvoid();
+
+    /// <summary>A flat (2D) actor turns at once and its rush never waits for the turn.</summary>
+    bool Check2D => true;
+    /// <summary>Turns toward a point; a 3D actor calls <paramref name="onComplete"/> when the turn has finished.</summary>
+    void Rotate(Vector3 point, bool checkTarget, Action? onComplete) => onComplete?.Invoke();
 }
 
 /// <summary>The actors of the running battle, as skills look for their receivers.</summary>

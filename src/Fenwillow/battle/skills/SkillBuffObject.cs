@@ -69,7 +69,9 @@ public sealed class RotationBuffObject : SkillBuffObject
             p.colliders = [0.6f];
             p.hitActors.Clear();
             p.hitActors.Add([]);
-            skillParticles.Add(p);
+            p.BuffObject = this;
+            p.BuffObject = this;
+        skillParticles.Add(p);
         }
         Place();
     }
@@ -139,6 +141,7 @@ public sealed class LoopSkillBuffObject : SkillBuffObject
         if (range != 0f) p.colliders = [range];
         p.InitLoopSkill(owner, skill, GameDefine.SkillHitTiming.PeriodTick);
         p.TriggerAttack(1);
+        p.BuffObject = this;
         skillParticles.Add(p);
     }
 

@@ -94,15 +94,48 @@ public partial class SkillController
     {
         var p = new SkillParticle { Kind = kind };
         SkillEffectLooks.Attach(p, name);
-        p.Placement = PlacementOf(skill);
+        (p.Placement, p.PlacePoint) = PlacementOf(skill);
         _particles.Add(p);
         return p;
     }
 
-    /// <summary>Where a skill's effect stands: on the owner, or on the owner's target for the target appear types.</summary>
-    private ISkillActor? PlacementOf(Data_Skill skill) =>
-        skill.skillAppearType is GameDefine.SkillAppearType.TargetCenterWorld or GameDefine.SkillAppearType.TargetOverHead
-            && aiActor?.SkillTarget is { IsActive: true } target ? target : aiActor;
+    /// <summary>
+    /// Where a skill's effect stands, by the skill's appear type: on the owner (or its target for
+    /// the target types), over a head at the fall height, at a random enemy within the skill's
+    /// range, or at a random point of the map; random points stand at shot height.
+    /// </summary>
+    private (ISkillActor? On, Vector3? At) PlacementOf(Data_Skill skill)
+    {
+        var owner = aiActor;
+        if (owner is null) return (null, null);
+        var target = owner.SkillTarget is { IsActive: true } t ? t : owner;
+        var h = ShotController.Height_OverHeadProjectile;
+        const float y = ShotController.StartHeight;
+        switch (skill.skillAppearType)
+        {
+            case GameDefine.SkillAppearType.TargetCenterWorld:
+                return (target, null);
+            case GameDefine.SkillAppearType.TargetOverHead:
+                return (null, target.Position with { Y = h });
+            case GameDefine.SkillAppearType.RandomTargetCenterRange:
+                var range = skill.skillAttackRange_Base == -1f ? (owner as AIActor)?.attackRange ?? 0f : skill.skillAttackRange_Base;
+                var p8 = Core.GetRandomEnemyPos(owner.Position, range);
+                if (p8 == Vector3.Zero)
+                {
+                    var a = DataSetServices.Random.Range(0f, MathF.PI * 2f);
+                    p8 = owner.Position + new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * (DataSetServices.Random.Range(0f, 1f) * range * 0.5f);
+                }
+                return (null, p8 with { Y = y });
+            case GameDefine.SkillAppearType.MapRandomOverHead:
+                return (null, ShotController.MapRandomPosition() with { Y = h });
+            case GameDefine.SkillAppearType.MapRandomTargetCenter:
+                var p10 = owner is AIActor ai ? Core.GetRandomTargetPos(ai) : Vector3.Zero;
+                if (p10 == Vector3.Zero) p10 = ShotController.MapRandomPosition();
+                return (null, p10 with { Y = y });
+            default:
+                return (owner, null);
+        }
+    }
 
     // ---- attack ----
 
@@ -476,7 +509,7 @@ public partial class SkillController
         var distance = float.Parse(v[2], CultureInfo.InvariantCulture);
         var speed = float.Parse(v[3], CultureInfo.InvariantCulture);
         var avoidOff = int.Parse(v[5], CultureInfo.InvariantCulture) != 0;
-        _ = int.Parse(v[6], CultureInfo.InvariantCulture);
+        var turnMode = int.Parse(v[6], CultureInfo.InvariantCulture);
         if (!(speed > 0f)) throw new FormatException($"SkillController / charge \"{skill.key}\": speed must be above 0");
         var actor = aiActor;
         var dir = GetBehaviourDirection(directionType, accuracy);
@@ -492,11 +525,50 @@ public partial class SkillController
             actor.UpdateAvoid();
             OnComplete?.Invoke();
         }
-        // A push the actor declines, or one cut off without its completion (a newer push replaces
-        // it), must not leave the actor rooted: the charge ends itself shortly after its length.
         var seconds = distance / speed;
-        if (!actor.TryActionCharge(distance, dir, seconds, Finish)) Finish();
-        else StartTimer(seconds + ChargeGraceSeconds, Finish);
+        var rushed = false;
+        void Rush()
+        {
+            if (finished || rushed) return;
+            rushed = true;
+            // A push the actor declines, or one cut off without its completion (a newer push
+            // replaces it), must not leave the actor rooted: the charge ends itself shortly after its length.
+            if (!actor.TryActionCharge(distance, dir, seconds, Finish)) Finish();
+            else StartTimer(seconds + ChargeGraceSeconds, Finish);
+        }
+        if (actor.Check2D)
+        {
+            SetRotateDirection(turnMode, dir, null);
+            Rush();
+            return;
+        }
+        // A 3D turn that never reports back (no turn was needed) starts the rush after a grace.
+        StartTimer(TurnGraceSeconds, Rush);
+        SetRotateDirection(turnMode, dir, Rush);
+    }
+
+    /// <summary>Longest a 3D turn before a rush may take before the charge gives up on it.</summary>
+    public const float TurnGraceSeconds = 1f;
+
+    /// <summary>
+    /// The turn before a rush: 1 toward the rush direction, 2 toward the target (else the rush
+    /// direction), any other mode none (the completion runs at once). A 2D actor turns at once and
+    /// drops the completion; a 3D actor calls it when its turn has finished.
+    /// </summary>
+    public void SetRotateDirection(int rotateDirection, Vector3 dir, Action? OnComplete)
+    {
+        if (aiActor is not { } actor) return;
+        Vector3 point;
+        switch (rotateDirection)
+        {
+            case 1: point = actor.Position + dir; break;
+            case 2: point = actor.SkillTarget is { } t ? t.Position : actor.Position + dir; break;
+            default:
+                OnComplete?.Invoke();
+                return;
+        }
+        if (actor.Check2D) actor.Rotate(point, true, null);
+        else actor.Rotate(point, false, OnComplete);
     }
 
     /// <summary>Rush direction: Random, toward the target (else the facing), or none; turned about the up axis by the accuracy's spread.</summary>

@@ -13,7 +13,7 @@ namespace Fenwillow;
 /// its drawing reaches full size, so the damage lands on the frame that shows it. Every hit also
 /// spawns its hit effect on the target in the same step.
 /// </summary>
-public class SkillParticle
+public partial class SkillParticle
 {
     public ISkillActor? owner;
     public HitType hitType = HitType.Range;
@@ -43,6 +43,8 @@ public class SkillParticle
     public SkillEffectKind Kind;
     /// <summary>The actor the effect is placed on at initialisation: the owner unless the skill appears on its target.</summary>
     public ISkillActor? Placement;
+    /// <summary>A point of its own the effect stands at (over a head, at a random enemy or map point); none: on <see cref="Placement"/>.</summary>
+    public Vector3? PlacePoint;
     /// <summary>The effect moves with its owner (status particles, charges).</summary>
     public bool FollowOwner;
     public float Age { get; private set; }
@@ -101,13 +103,14 @@ public class SkillParticle
         ArgumentNullException.ThrowIfNull(owner);
         ArgumentNullException.ThrowIfNull(skill);
         reactionCount = 0;
+        ResetBlocking();
         overrideStatusEffectID = "";
         Age = 0f;
         IsActive = true;
         skillHitTiming = timing;
         DataSkill = skill;
         this.owner = owner;
-        Position = (Placement ?? owner).Position;
+        Position = PlacePoint ?? (Placement ?? owner).Position;
         hitType = SkillDataSet.GetHitType(skill.skillProperty, skill.skillAttackType);
         hitActors.Clear();
         foreach (var _ in colliders) hitActors.Add([]);
@@ -124,7 +127,9 @@ public class SkillParticle
         if (!IsActive) return;
         Age += dt;
         if (FollowOwner && owner is not null) Position = owner.Position;
+        if (StepSuspended(dt)) return;
         UpdateContacts(actors);
+        BlockProjectiles();
         if (hitTickActive && currentHitTime.Count > 0)
         {
             _walk.Clear();

@@ -35,7 +35,7 @@ public static class SkillRoomReceiver
         return true;
     }
 
-    private static Data_Skill? SkillOf(GameDefine.AiActorType type, string key)
+    internal static Data_Skill? SkillOf(GameDefine.AiActorType type, string key)
     {
         var t = DataSetServices.Tables;
         if (SkillRoster.Has(type, GameDefine.AiActorType.Hero))

@@ -5,19 +5,19 @@ namespace Fenwillow;
 
 /// <summary>
 /// The battle scene's engine layers, by name: what cameras draw and what rays and overlap tests
-/// see. A name the engine does not know answers -1; the model and obstacle layers are the ones
+/// see. A name is given a layer number the first time it is asked for; the model and obstacle layers are the ones
 /// the actors and the rays already use.
 /// </summary>
 public static class InGameLayerManager
 {
-    public static int ObjectLayer => RenderLayers.NameToLayer("InGame");
+    public static int ObjectLayer => RenderLayers.Register("InGame");
     /// <summary>Actor models: the layer the actors' bodies are on.</summary>
     public static int ModelLayer => BattleActors.ActorLayer;
     /// <summary>Obstacles: the layer the rays of shots and the hero test against.</summary>
     public static int ObstaclesLayer => Core.ObstaclesLayer;
-    public static int TileObjectLayer => RenderLayers.NameToLayer("InGameTileObject");
-    public static int GroundLayer => RenderLayers.NameToLayer("InGameGround");
-    public static int TransparentLayer => RenderLayers.NameToLayer("TransparentFX");
+    public static int TileObjectLayer => RenderLayers.Register("InGameTileObject");
+    public static int GroundLayer => RenderLayers.Register("InGameGround");
+    public static int TransparentLayer => RenderLayers.Register("TransparentFX");
 
     /// <summary>The layers an obstacle ray ignores (a new array each call).</summary>
     public static int[] GetLayersWithoutObstacle => [ObjectLayer, GroundLayer];

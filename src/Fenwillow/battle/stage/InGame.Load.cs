@@ -218,8 +218,8 @@ public sealed partial class InGame
     // ---- leaving the battle ----
 
     /// <summary>
-    /// Leaves the battle for the lobby: the game pauses, the wipe closes, then
-    /// <paramref name="closeTransition"/> runs and the lobby shows. Queued behind a change.
+    /// Leaves the battle for the lobby: the wipe closes (after the hero's leave effect), the game
+    /// pauses, then <paramref name="closeTransition"/> runs and the lobby shows. Queued behind a change.
     /// </summary>
     public void LoadMainMenu(Action? closeTransition)
     {
@@ -233,9 +233,10 @@ public sealed partial class InGame
         Record("LoadMainMenu");
         stageManager.StageProgressCondition = GameDefine.StageProgressCondition.MainMenu;
         TransitionType = StageManager.TransitionType.Fade;
-        PauseInGame(true);
+        // The hero's leave effect runs on the battle's clock: the battle pauses once the screen is closed.
         stageManager.CloseTransition_UpDown(() =>
         {
+            PauseInGame(true);
             closeTransition?.Invoke();
             TransitionType = StageManager.TransitionType.None;
             ReturnToLobby();

@@ -105,7 +105,7 @@ public sealed partial class InGame : Behaviour
     public float Height_OverHeadProjectile = 10f;
 
     /// <summary>The hero of the running battle exists.</summary>
-    public bool HasPlayer => playerManager?.player != null;
+    public bool HasPlayer => (playerManager ?? PlayerManager.Instance)?.player != null;
 
     /// <summary>The battle's steps in order (load chain, clears, failures), for the developer log and tests.</summary>
     public List<string> Operations { get; } = [];
@@ -178,7 +178,7 @@ public sealed partial class InGame : Behaviour
     // ---- lookups ----
 
     /// <summary>The local hero, or none without a hub or hero.</summary>
-    public static Player? player => _instance?.playerManager?.player;
+    public static Player? player => (_instance?.playerManager ?? PlayerManager.Instance)?.player;
 
     public static bool CheckCurrentPlayer(Player p) => _instance?.playerManager is { } m && ReferenceEquals(m.player, p);
 
@@ -194,6 +194,12 @@ public sealed partial class InGame : Behaviour
 
     /// <summary>A stage change is under way.</summary>
     public bool IsTransiting => TransitionType != StageManager.TransitionType.None;
+
+    /// <summary>A wipe or a fade is under way.</summary>
+    public bool Transitioning => TransitionType is StageManager.TransitionType.UpDown or StageManager.TransitionType.Fade;
+
+    /// <summary>The battle scene runs as the developers' test scene (never in the game).</summary>
+    public static bool IsTestScene { get; set; }
 
     /// <summary>Records a load step in the load-time logger, when one runs.</summary>
     public void TimeCheck(string label) => inGameTimeLogger?.Check(label);
@@ -277,6 +283,9 @@ public sealed partial class InGame : Behaviour
         if (prechecking && go.Layer == InGameLayerManager.ObjectLayer) return;
         SetLayer(go, InGameLayerManager.ObjectLayer);
     }
+
+    public static int ObjectLayer => InGameLayerManager.ObjectLayer;
+    public static int ObstaclesLayer => InGameLayerManager.ObstaclesLayer;
 
     public static void SetLayerTransparentRecursively(GameObject go) => SetLayer(go, InGameLayerManager.TransparentLayer);
     public static void SetModelLayerRecursively(GameObject go) => SetLayer(go, InGameLayerManager.ModelLayer);

@@ -126,7 +126,7 @@ public sealed partial class StageManager
         var store = Store;
         var cleared = _stageData;
         SendTryInfo(AppEventManager_Vesk.TryType.Win, cleared);
-        UIPopUpManager.Instance?.Show(WinPopupName);
+        UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_GameResult_Win>(WinPopupName)?.SetView(cleared, GameResultManager.DataInGameResult);
         var perChapter = LobbyGame.Current.StagesPerChapter;
         var chapter = StageDataUtils.GetChapter(current, perChapter);
         if (StageDataUtils.CheckChapterClear(chapter))

@@ -42,7 +42,7 @@ public sealed partial class StageManager
     {
         var monsters = Monsters;
         if (monsters == null) return false;
-        if (CheckHasWave() && CheckClearCurrentWave())
+        if (CheckHasWave && CheckClearCurrentWave())
         {
             if (CheckClearAllWave())
             {
@@ -224,7 +224,9 @@ public sealed partial class StageManager
 
     // ---- waves ----
 
-    public bool CheckHasWave() => currentMap?.CheckHasTile(ZF_TileProperty_Type.Map_Object_MobSpawnWaveManager) ?? false;
+    /// <summary>The current map holds a wave area.</summary>
+    public static bool CheckHasWave => (CurrentMapStatic?.CheckHasTile(ZF_TileProperty_Type.Map_Object_MobSpawnWaveManager) ?? false)
+        || MonsterManager.Instance?.CurrentWaveManager is { waveList.Count: > 0 };
     public bool CheckClearCurrentWave() => Monsters?.CheckAllDead() ?? true;
     public bool CheckLastWave() => CurrentWave + 1 == (CurrentWaveManager?.waveList.Count ?? 0);
     public bool CheckClearAllWave() => CheckLastWave() && CheckClearCurrentWave();
@@ -234,7 +236,8 @@ public sealed partial class StageManager
         if (!CheckLastWave()) Monsters?.StartSpawn_NextWave();
     }
 
-    public int MaxWave => (CurrentWaveManager?.waveList.Count ?? 0) - 1;
+    /// <summary>The last wave's index (wave count − 1).</summary>
+    public static int MaxWave => ((HubInstance?.stageManager?.CurrentWaveManager ?? MonsterManager.Instance?.CurrentWaveManager)?.waveList.Count ?? 0) - 1;
 
     private MobSpawnWaveManagerObject? _currentWaveManager;
 
@@ -249,7 +252,7 @@ public sealed partial class StageManager
 
     public void SetWaveManager()
     {
-        if (currentMap is not { } map || !CheckHasWave()) return;
+        if (currentMap is not { } map || !CheckHasWave) return;
         _currentWaveManager = map.GetComponentsFromType(ZF_TileProperty_Type.Map_Object_MobSpawnWaveManager)
             .Select(c => c.GameObject.GetComponent<MobSpawnWaveManagerObject>()).FirstOrDefault(w => w != null);
     }

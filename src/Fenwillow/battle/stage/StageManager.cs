@@ -50,7 +50,7 @@ public sealed partial class StageManager : Behaviour
     public bool Test_NextPubMab;
 
     /// <summary>Index of the running monster wave.</summary>
-    public int CurrentWave;
+    public static int CurrentWave { get; set; }
 
     /// <summary>The hub this stage manager serves (the one above it, else the scene's).</summary>
     public InGame? Hub => GameObject.GetComponentInParent<InGame>() ?? InGame.Instance;
@@ -119,6 +119,9 @@ public sealed partial class StageManager : Behaviour
 
     /// <summary>The level (stage, floor or channel) of the stage being played.</summary>
     public int level { get => _stageData.level; set => _stageData.level = value; }
+
+    /// <summary>A wipe or a fade of a stage change is under way.</summary>
+    public bool IsTransitionRunning => Hub?.Transitioning ?? false;
     internal StageDataSet CurrentStageData => _stageData;
     public GameDefine.StageType stageType => _stageData.stageType;
     public GameDefine.DifficultyType difficultyType => _stageData.difficultyType;

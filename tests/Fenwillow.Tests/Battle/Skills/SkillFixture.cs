@@ -59,9 +59,22 @@ public sealed class FakeActor : ISkillActor
 
     public bool TryActionCharge(float power, Vector3 direction, float duration, Action onComplete)
     {
+        Log.Add("rush");
         if (DeclineCharge) return false;
         ChargeDone = onComplete;
         return true;
+    }
+
+    public bool Check2D { get; set; } = true;
+    /// <summary>False: a 3D turn that never reports back.</summary>
+    public bool TurnCompletes { get; set; } = true;
+    public readonly List<Vector3> Turns = [];
+
+    public void Rotate(Vector3 point, bool checkTarget, Action? onComplete)
+    {
+        Turns.Add(point);
+        Log.Add("turn");
+        if (TurnCompletes) onComplete?.Invoke();
     }
 
     public void SetAvoidRadius(float radius) => Log.Add("avoid " + radius);

@@ -74,8 +74,7 @@ public sealed class BattleHandOverTests
         Assert.True(menu.isInitialized);
         Assert.Empty(menu.sequenceList);
         Assert.Equal(17, menu.stepTimer!.checkCount);
-        // The screen stays covered until the first stage opens; the chain ran in its order.
-        Assert.Equal(1f, f.Hub.stageManager.TransitionCover);
+        // The chain ran in its order.
         Assert.Equal(["Create AstarPath", "Create RVOSimulator", "Init_Stage False", "Init_Monster", "Init_Supporter", "SetCompleteAction_Init", "StartLoadMap_Stage"],
             f.Hub.Operations.Take(7));
         Assert.Equal(

@@ -92,7 +92,7 @@ public sealed class GameResultManager : Behaviour
             switch (type)
             {
                 case GameDefine.StageType.Normal or GameDefine.StageType.Pub:
-                    popups?.ShowAndGet<UI_PopUp_GameResult_Lose>(LosePopup)?.SetView(hub != null ? StageManager.stageData : null, DataInGameResult);
+                    popups?.ShowAndGet<UI_PopUp_GameResult_Lose>(LosePopup)?.SetView(hub?.stageManager != null ? StageManager.stageData : null, DataInGameResult);
                     PlatformServices.CrashReporter.SetCustomKey(crashKey, "2");
                     if (GoMainMenu) hub?.LoadMainMenu(null);
                     PlatformServices.CrashReporter.SetCustomKey(crashKey, "3");

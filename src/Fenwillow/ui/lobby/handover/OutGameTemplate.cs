@@ -34,6 +34,7 @@ public static class OutGameTemplate
         var gauge = root.AddComponent<ChargeGaugeManager>();
         gauge.Panel = gaugePanel;
         outGame.ChargeGaugeManager = gauge;
+        BattleHudTemplates.Attach(outGame);
         return root;
     }
 }

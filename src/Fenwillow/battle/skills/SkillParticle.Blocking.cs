@@ -1,0 +1,120 @@
+using Fenwillow.Engine;
+
+namespace Fenwillow;
+
+// What an enemy-hitting skill effect does to the projectiles that fly into it, by its skill's six
+// parallel lists (owner relations, reaction targets, crash reactions, effects, counts, hit types):
+// it may count them, end their flight and show an effect on them; once its count is used up an
+// effect that belongs to a buff object switches off and comes back after the buff's respawn time.
+// Each projectile is judged once, when it first touches one of the effect's areas.
+public partial class SkillParticle
+{
+    private static readonly Collider[] OverlapScratch = new Collider[64];
+    private readonly List<Projectile> _touching = new(8);
+    private readonly List<Projectile> _touchingNow = new(8);
+    private readonly List<Projectile> _collected = new(8);
+    private float _suspendLeft = -1f;
+
+    /// <summary>The buff object this effect belongs to (its respawn time brings a blocked-out effect back).</summary>
+    public SkillBuffObject? BuffObject;
+    /// <summary>Told of every reaction effect shown on a blocked projectile: (effect name, projectile).</summary>
+    public static Action<string, Projectile>? ReactionEffect { get; set; }
+
+    /// <summary>True while switched off after its count ran out.</summary>
+    public bool IsSuspended => _suspendLeft >= 0f;
+
+    private void ResetBlocking()
+    {
+        _touching.Clear();
+        _suspendLeft = -1f;
+    }
+
+    private bool StepSuspended(float dt)
+    {
+        if (_suspendLeft < 0f) return false;
+        _suspendLeft -= dt;
+        if (_suspendLeft > 0f) return true;
+        _suspendLeft = -1f;
+        // Back on only while its buff object and owner are still there.
+        if (BuffObject == null || owner is not { IsActive: true }) DespawnSelf();
+        return !IsActive;
+    }
+
+    private bool Blocks =>
+        DataSkill is { skillTarget: GameDefine.SkillTargetType.AllEnemies, skillOwnerType: { Count: > 0 } owners } s
+        && owners[0] != 0 && s.skillReactionTargetType != null && s.crashReactionType_Skill != null && s.reactionSkillAttackType != null;
+
+    private void BlockProjectiles()
+    {
+        if (!Blocks || owner is null) return;
+        _touchingNow.Clear();
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var n = Physics.OverlapSphereNonAlloc(Position, colliders[i], OverlapScratch);
+            for (var k = 0; k < n; k++)
+                if (OverlapScratch[k].GameObject.GetComponent<Projectile>() is { IsActive: true } p && !_touchingNow.Contains(p)) _touchingNow.Add(p);
+        }
+        foreach (var p in _touchingNow)
+            if (!_touching.Contains(p)) OnProjectileEnter(p);
+        // Those it ended leave at once: back from the pool they are new projectiles.
+        _touching.Clear();
+        foreach (var p in _touchingNow)
+            if (p.IsActive) _touching.Add(p);
+        Array.Clear(OverlapScratch);
+    }
+
+    /// <summary>The blocking rules for one projectile that came in (its hit type counts as −1: a projectile is no skill effect).</summary>
+    public void OnProjectileEnter(Projectile other)
+    {
+        var s = DataSkill!;
+        ISkillActor? otherOwner = other.owner?.Actor;
+        var relation = (int)SkillDataSet.GetTargetType(s.skillOwnerType, owner, otherOwner);
+        var slot = s.skillOwnerType!.IndexOf(relation);
+        if (slot < 0 || slot >= s.skillReactionTargetType!.Count) return;
+        var reactionTarget = s.skillReactionTargetType[slot];
+        if (reactionTarget == 0) return;
+        const int otherHitType = -1;
+        var respawn = false;
+        _collected.Clear();
+        foreach (var value in s.reactionSkillAttackType!)
+        {
+            if (reactionTarget == 1 && value == otherHitType)
+            {
+                if (!CanReactionCount) { respawn = true; break; }
+                reactionCount++;
+            }
+            else if (reactionTarget == 2 && value == otherHitType) _collected.Add(other);
+            else if (reactionTarget == 3)
+            {
+                _collected.Add(other);
+                if (!CanReactionCount) { respawn = true; break; }
+                reactionCount++;
+            }
+        }
+        if (s.ReactionTypeFX_Skill is { Count: > 0 } fx)
+            foreach (var p in _collected)
+            {
+                if (slot < fx.Count)
+                {
+                    if (!string.IsNullOrEmpty(fx[slot]) && fx[slot] != "0") ReactionEffect?.Invoke(fx[slot], p);
+                }
+                else ReactionEffect?.Invoke(fx[0], p);
+            }
+        if (slot >= s.crashReactionType_Skill!.Count || s.crashReactionType_Skill[slot] != 1) return;
+        foreach (var p in _collected)
+            if (p.IsActive) p.ThrowComplete();
+        if (respawn) StartRespawnTimer();
+    }
+
+    /// <summary>No count list: never; else below the first value, or −1 for no limit.</summary>
+    public bool CanReactionCount => DataSkill?.reactionCountSkill is { Count: > 0 } c && (c[0] == -1 || reactionCount < c[0]);
+
+    /// <summary>Switches the effect off for its buff object's respawn time (only an effect of a buff object).</summary>
+    public void StartRespawnTimer()
+    {
+        reactionCount = 0;
+        if (BuffObject == null || !IsActive) return;
+        _touching.Clear();
+        _suspendLeft = Math.Max(0f, BuffObject.respawnTime);
+    }
+}

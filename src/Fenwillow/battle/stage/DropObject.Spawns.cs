@@ -1,0 +1,264 @@
+using System.Numerics;
+using Fenwillow.Engine;
+using R3;
+
+namespace Fenwillow;
+
+// The visible side of a kill's drops: a pooled object jumps from the monster to its landing
+// point, rests, then items fly to the hero, gold to the top bar's gold counter and orbs to its
+// profile. Collecting an item or gold shows its notice; nothing here changes user data.
+public sealed partial class StageManager
+{
+    public const string GoldDropName = "Prefab_Drop_Item_Gold";
+    public const string ExpDropName = "Prefab_Drop_EXP";
+    public const float ItemDropScale = 0.0064f;
+    public const float SmallDropScale = 0.004f;
+    public const float JumpPower = 0.3f;
+    /// <summary>Local scale of a gold coin or an orb flying to the top bar.</summary>
+    public const float TopBarFlightScale = 0.3f;
+
+    /// <summary>Raised for every pick-up notice shown (after the left notice list got it).</summary>
+    public event Action<ItemData>? DropNoticeShown;
+
+    public void DropItemSpawn(Vector3 start, Vector3 landing, ItemData item) =>
+        SpawnDrop(item.dropPrefabKey, DropObject.Kind.Item, start, landing, item, ItemDropScale);
+
+    public void DropItemSpawn_NotGet(Vector3 start, Vector3 landing, ItemData item) => DropItemSpawn(start, landing, item);
+
+    public void DropGoldSpawn(Vector3 start, Vector3 landing, ItemData item) =>
+        SpawnDrop(GoldDropName, DropObject.Kind.Gold, start, landing, item, SmallDropScale);
+
+    public void DropEXPSpawn(Vector3 start, Vector3 landing) =>
+        SpawnDrop(ExpDropName, DropObject.Kind.Exp, start, landing, null, SmallDropScale);
+
+    // A gold coin of the variant that keeps items out of the inventory: it carries no item, so it
+    // shows no notice; it is listed with the orbs.
+    private void DropGoldCoinSpawn(Vector3 start, Vector3 landing) =>
+        SpawnDrop(GoldDropName, DropObject.Kind.Gold, start, landing, null, SmallDropScale);
+
+    private void SpawnDrop(string? poolName, DropObject.Kind kind, Vector3 start, Vector3 landing, ItemData? item, float finalScale)
+    {
+        var name = string.IsNullOrEmpty(poolName) || poolName == "0" ? DropObjectTemplates.FallbackItemName : poolName;
+        DropObjectTemplates.Ensure(name, kind);
+        if (Pools?.Spawn(name, isView: true) is not { } go)
+        {
+            // The item keeps its entry, so its notice comes at the next flush.
+            GameUtils.Warning("StageManager / SpawnDrop / no drop object " + name);
+            return;
+        }
+        var t = go.Transform;
+        // An object handed out again within the frame it was returned still has its earlier
+        // hand-out's tweens; they must not move it or run their steps for the earlier drop.
+        t.KillTweens();
+        var look = go.GetComponent<DropObject>() ?? go.AddComponent<DropObject>();
+        var label = go.GetComponent<DropItem>();
+        look.Show(kind, item);
+        label?.OnOffShadow(false);
+        if (kind != DropObject.Kind.Exp) label?.SetDropItem(item);
+
+        t.SetParent(DropItemPos, worldPositionStays: false);
+        t.Position = start;
+        if (AssetServices.Battle.PlayerCamera is { } camera) t.Rotation = GameUtils.GetRotationStaringCamera(camera);
+        t.LocalScale = Vector3.Zero;
+        look.FinalScale = finalScale;
+
+        sequenceList.Add(Jump(t, landing, JumpPower, dropSpawnSecond).SetEase(Ease.InOutCubic).SetLink(go, LinkBehaviour.KillOnDisable)
+            .OnComplete(() =>
+            {
+                label?.OnOffShadow(true);
+                if (kind == DropObject.Kind.Item && item != null)
+                {
+                    SpawnEffect(EntryAt(DropItemGradeFxRow, item.grade) ?? "", t);
+                    SpawnSpecialEffect(item.ItemSpecialType, t);
+                }
+            }));
+        t.ScaleTo(finalScale, dropSpawnSecond * 0.5f).SetLink(go, LinkBehaviour.KillOnDisable);
+        InGame.SetLayerRecursively(go, false);
+
+        if (item != null) dropItemPrefabList[item] = t;
+        else dropFakePrefabList.Add((null, t));
+
+        if (kind == DropObject.Kind.Exp) GetEXPEffect(t);
+        else if (kind == DropObject.Kind.Gold) GetGoldEffect(t, item);
+        else GetItemEffect(t, item!);
+    }
+
+    /// <summary>A jump from where the object stands to <paramref name="end"/>: one arc of the given height.</summary>
+    private static Tween Jump(Transform t, Vector3 end, float height, float seconds)
+    {
+        var from = t.Position;
+        return Tweens.Float(0f, 1f, seconds, k => t.Position = Vector3.Lerp(from, end, k) + new Vector3(0f, height * 4f * k * (1f - k), 0f)).SetTarget(t);
+    }
+
+    /// <summary>After its wait an item flies straight to where the hero stands at that moment; on arrival its notice shows.</summary>
+    public void GetItemEffect(Transform drop, ItemData item)
+    {
+        if (InGame.IsTestScene)
+        {
+            ItemDespawn(drop);
+            return;
+        }
+        if (GameEffectManager.CantShowItemEffect)
+        {
+            Collected(drop, item);
+            return;
+        }
+        AfterWait(drop, HaveSpawnEffect(item) ? 2f * dropMoveSecond : dropMoveSecond, () =>
+        {
+            if (InGame.player is not { IsDestroyed: false } hero)
+            {
+                Collected(drop, item);
+                return;
+            }
+            drop.GetComponent<DropItem>()?.OnOffShadow(false);
+            var to = hero.Transform.Position;
+            var speed = dropGetSpeed / 20f;
+            var seconds = Vector3.Distance(drop.Position, to) / speed;
+            tweenerList.Add(drop.MoveTo(to, seconds).SetEase(Ease.Linear).SetLink(drop.GameObject, LinkBehaviour.KillOnDisable)
+                .OnComplete(() => Collected(drop, item)));
+        });
+    }
+
+    /// <summary>Gold flies to the top bar's gold counter; without the battle interface it is only returned (its notice comes at the next flush).</summary>
+    public void GetGoldEffect(Transform drop, ItemData? item)
+    {
+        if (OutGame.Instance is not { } outGame)
+        {
+            ItemDespawn(drop);
+            return;
+        }
+        if (GameEffectManager.CantShowItemEffect)
+        {
+            Collected(drop, item);
+            return;
+        }
+        AfterWait(drop, dropMoveSecond, () => FlyToTopBar(drop, outGame.ui_Top?.GetGoldPosRect(), () =>
+        {
+            Collected(drop, item);
+            outGame.ui_Top?.Play_GetGoldEffect();
+        }));
+    }
+
+    /// <summary>An orb flies to the top bar's profile; without the battle interface or with item effects hidden it is returned at once.</summary>
+    public void GetEXPEffect(Transform drop)
+    {
+        if (OutGame.Instance is not { } outGame || GameEffectManager.CantShowItemEffect)
+        {
+            ItemDespawn(drop);
+            return;
+        }
+        AfterWait(drop, dropMoveSecond, () => FlyToTopBar(drop, outGame.ui_Top?.GetCharacterPosRect(), () =>
+        {
+            ItemDespawn(drop);
+            outGame.ui_Top?.Play_GetEXPEffect();
+        }));
+    }
+
+    private void Collected(Transform drop, ItemData? item)
+    {
+        if (item != null)
+        {
+            GetItem(item);
+            dropItemPrefabList.Remove(item);
+        }
+        ItemDespawn(drop);
+    }
+
+    // A wait tied to this hand-out of the object: it never fires once the object was disabled
+    // (returned to the pool, perhaps handed out again meanwhile).
+    private void AfterWait(Transform drop, float seconds, Action then)
+    {
+        var go = drop.GameObject;
+        var ticket = Pools?.GetSpawnTicket(go) ?? 0;
+        var look = go.GetComponent<DropObject>()!;
+        timerList.Add(Observable.Timer(TimeSpan.FromSeconds(seconds)).Subscribe(_ =>
+        {
+            if (!go.ActiveInHierarchy || (Pools is { } pools && !pools.IsSpawned(go, ticket))) return;
+            then();
+        }).AddTo(look));
+    }
+
+    /// <summary>
+    /// Moves a gold coin or an orb onto the screen point it is seen at, then along a curve to the
+    /// top bar's target; the flight lasts the screen distance divided by <see cref="dropGetSpeed"/>.
+    /// </summary>
+    private void FlyToTopBar(Transform drop, RectTransform? target, Action arrived)
+    {
+        var look = drop.GetComponent<DropObject>()!;
+        if (target == null || Camera.Main is not { } camera)
+        {
+            arrived();
+            return;
+        }
+        var from = camera.WorldToScreenPoint(drop.Position);
+        look.ScreenPoint = from;
+        drop.LocalScale = new Vector3(TopBarFlightScale);
+        drop.LocalRotation = Quaternion.Identity;
+        drop.GetComponent<DropItem>()?.OnOffShadow(false);
+        var to = target.GetWorldRect().Center;
+        var (p1, p2) = Core.GetRandomCurvePoint(from, to);
+        var seconds = Vector2.Distance(from, to) / dropGetSpeed;
+        tweenerList.Add(Tweens.Float(0f, 1f, seconds, k => look.ScreenPoint = Bezier(from, p1, p2, to, k))
+            .SetEase(Ease.InQuad).SetTarget(drop).SetLink(drop.GameObject, LinkBehaviour.KillOnDisable).OnComplete(arrived));
+    }
+
+    /// <summary>The cubic curve from <paramref name="a"/> to <paramref name="d"/> with control points <paramref name="b"/> and <paramref name="c"/>.</summary>
+    public static Vector2 Bezier(Vector2 a, Vector2 b, Vector2 c, Vector2 d, float t)
+    {
+        var u = 1f - t;
+        return u * u * u * a + 3f * u * u * t * b + 3f * u * t * t * c + t * t * t * d;
+    }
+
+    /// <summary>Shows an item's pick-up notice in the battle's left notice list; nothing for none.</summary>
+    public void GetItem(ItemData? item)
+    {
+        if (item == null) return;
+        OutGame.Instance?.ui_LeftArea?.GetComponent<UI_LeftArea>()?.ui_DropNoticeList?.AddDropNotice(item);
+        DropNoticeShown?.Invoke(item);
+    }
+
+    /// <summary>Returns a drop object to the pool (detached), or hides one the pool does not know; nothing for none.</summary>
+    public void ItemDespawn(Transform? t)
+    {
+        if (t == null || t.IsDestroyed) return;
+        t.KillTweens();
+        if (Pools is { } pools && pools.IsSpawned(t.GameObject))
+        {
+            t.SetParent(null, worldPositionStays: true);
+            pools.Despawn(t.GameObject);
+        }
+        else t.GameObject.SetActive(false);
+    }
+
+    /// <summary>The item has a grade effect under it once landed (its grade's entry is neither "0" nor empty).</summary>
+    public bool HaveSpawnEffect(ItemData? item) =>
+        item != null && EntryAt(DropItemGradeFxRow, item.grade) is { Length: > 0 } fx && fx != "0";
+
+    /// <summary>A ground effect at the landed object, drawn with the other effects and returned together with the object.</summary>
+    public Transform? SpawnEffect(string name, Transform parent)
+    {
+        if (string.IsNullOrEmpty(name) || name == "0") return null;
+        DropObjectTemplates.EnsureEffect(name);
+        if (Pools?.Spawn(name, isView: true) is not { } fx) return null;
+        var t = fx.Transform;
+        t.SetParent(parent, worldPositionStays: false);
+        t.LocalPosition = new Vector3(0f, -0.5f, 0f);
+        t.SetParent(InGame.Instance?.gameEffectsTransform, worldPositionStays: true);
+        t.LocalRotation = Quaternion.Identity;
+        t.LocalScale = Vector3.One;
+        Pools.AddToDespawnLink(parent.GameObject, fx);
+        InGame.SetLayerRecursively(fx, false);
+        return t;
+    }
+
+    /// <summary>The ground effect by an item's special type: unique 2, set 3, unique set 4; none for any other.</summary>
+    public Transform? SpawnSpecialEffect(int type, Transform parent) => SpawnEffect(SpecialEffectName(type), parent);
+
+    public static string SpecialEffectName(int type) => type switch
+    {
+        2 => "FX_Drop_Base_Item_Unique_01",
+        3 => "FX_Drop_Base_Item_Set_01",
+        4 => "FX_Drop_Base_Item_UniqueSet_01",
+        _ => "",
+    };
+}

@@ -1,0 +1,19 @@
+namespace Fenwillow;
+
+// hollow until the heroes and growth screens land: the least of the hero's growth that a kill
+// needs (the experience reaches user data and the run result; no level-up handling yet).
+public partial class Core
+{
+    /// <summary>Adds experience to the hero (both curves) and, with <paramref name="ApplyResult"/>, to the open run result.</summary>
+    public void HeroTryLevelUp(float exp, bool ApplyResult)
+    {
+        var store = userSecureDataManager;
+        if (store == null) return;
+        store.AddHeroCurrentEXP(exp);
+        store.AddHeroCurrentEXP_v2(exp);
+        if (!ApplyResult || InGame.Instance == null) return;
+        var result = store.GetGameResultData();
+        result.obtainedExp += exp;
+        store.SetGameResultData(result);
+    }
+}

@@ -1,0 +1,252 @@
+using System.Numerics;
+using Fenwillow.Engine;
+using Ostrel;
+using Color = Fenwillow.Engine.Color;
+
+namespace Fenwillow;
+
+/// <summary>
+/// Developer scene "Dev_BattleHUD" (<c>--battle-hud-dev</c>): the battle interface over the sample
+/// chapter's boss room with the hero, its HP bar and the chapter's monsters. A short script plays
+/// the interface through: the boss banner, drops in the left list, a skill and a potion on
+/// cool-down, the exit arrow after the clear, and markers for monsters off the screen.
+/// </summary>
+public static class BattleHudDevScene
+{
+    public const string SceneName = "Dev_BattleHUD";
+    public const string MapName = "MapData_Chapter1_5_0";
+
+    public static void Register() => SceneManager.RegisterScene(SceneName, Build);
+
+    private static void Build(Scene scene)
+    {
+        ZFManager.MSPInitialize();
+        var zf = Core.Instance?.zfManager ?? new ZFManager();
+        DataSetServices.Tables = zf;
+        StatServices.Tables = () => zf;
+        HollowInGame.TestScene = true;
+        BattleClock.Current = new BattleClock();
+        BattleActors.Current = new BattleActors();
+        new GameObject("BattleClock").AddComponent<BattleClockDriver>();
+
+        var camera = new GameObject("Main Camera").AddComponent<Camera>();
+        camera.Background = new Color(30, 28, 36);
+        camera.Projection = new TiltedGroundProjection();
+        var serializer = new GameObject("TileMapSerializer").AddComponent<TileMapSerializer>();
+        serializer.deserialize_tileset = FenwillowTileset.Shared;
+        var map = StageMap.Create("StageMap", FenwillowTileset.Shared);
+        map.LoadMapStart(MapName, serializer);
+        new GameObject(InGame.AstarPathName).AddComponent<Pathfinder>().Grid = map.BuildNavGrid();
+
+        var hub = new GameObject(InGame.ObjectName).AddComponent<InGame>();
+        hub.StageType = GameDefine.StageType.Normal;
+        hub.stageManager.level = 5;
+
+        var players = new GameObject("PlayerManager").AddComponent<PlayerManager>();
+        var hero = HeroDevScene.SpawnHero(map.PlayerInitPositon + new Vector3(0f, 0f, 1f), players);
+        camera.GameObject.AddComponent<HudDevCamera>().Hero = hero;
+
+        var marks = new GameObject("ActorMarkManager").AddComponent<ActorMarkManager>();
+        marks.GameObject.AddComponent<ActorOverlayGraphic>().Marks = marks;
+        var monsters = new GameObject("MonsterManager").AddComponent<MonsterManager>();
+        monsters.Tables = zf;
+        monsters.Marks = marks;
+        monsters.monsterPos = new GameObject("MonsterPos").Transform;
+        monsters.Stage = new StageMapMonsterStage(map, MapName, monsters) { ClearType = GameDefine.StageClearCondition.Boss };
+        monsters.Init(new Data_TotalMonsterSpawn(zf.GetNormalStage("NormalStage_5")));
+        monsters.StartSpawn();
+        var start = map.PlayerInitPositon;
+        (string Key, float X, float Z)[] others =
+        [
+            ("Mon_Normal_Land_0", -3f, 4f), ("Mon_Normal_Wind_0", 3f, 4.5f), ("Mon_Normal_Wind_0", 4.5f, 2.5f), ("Mon_MiddleBoss_Land_0", -4f, 7f),
+            ("Mon_Normal_Land_0", -9f, 3f), ("Mon_Normal_Land_0", 9.5f, 6f),
+        ];
+        foreach (var (key, x, z) in others) monsters.SpawnMonster_Additional(start + new Vector3(x, 0f, z), key, 5f, GameDefine.MonsterAttackType.AttackFirst);
+        foreach (var m in monsters.monsterList) m.sight = 0f;
+
+        UIRoot.Create();
+        var outGame = OutGameTemplate.Build().GetComponent<OutGame>()!;
+        UI_SkillAndPotion.Game = new DevSkillBarGame(hero);
+        new GameObject("HudDevDirector").AddComponent<HudDevDirector>().Setup(outGame, monsters, hero);
+    }
+}
+
+/// <summary>Follows the hero closely, so the edges of the room lie off the screen.</summary>
+public sealed class HudDevCamera : Behaviour
+{
+    public Player? Hero;
+
+    protected override void LateUpdate()
+    {
+        if (Hero == null || GetComponent<Camera>() is not { } camera) return;
+        var zoom = MathF.Min(Screen.Width, Screen.Height) / 11f;
+        var p = camera.Projection.Project(Hero.Transform.Position);
+        camera.View = new Camera2D(p + new Vector2(0f, 1.2f), zoom);
+    }
+}
+
+/// <summary>Plays the battle interface through on a fixed timeline of frames.</summary>
+public sealed class HudDevDirector : Behaviour
+{
+    private OutGame _out = null!;
+    private MonsterManager _monsters = null!;
+    private Player _hero = null!;
+    private int _frame;
+    private readonly Dictionary<Monster, HPSlider> _bars = [];
+    private HPSlider? _heroBar;
+
+    private static readonly ItemData[] Drops =
+    [
+        new() { nameKey = "Item_ETC_Gold_Name", grade = 1, count = 240, itemType = ItemType.Etc },
+        new() { nameKey = "Item_Armor_Boot_0_Name", grade = 3, count = 1 },
+        new() { nameKey = "Item_Choice_Boss_2_Name", grade = 2, count = 2, itemType = ItemType.Etc },
+        new() { nameKey = "Name_Recipe_0", grade = 4, count = 1, reinforce = 3 },
+        new() { nameKey = "Item_ETC_OblivionBook_0_Name", grade = 5, count = 1, itemType = ItemType.Etc },
+    ];
+
+    public void Setup(OutGame outGame, MonsterManager monsters, Player hero) => (_out, _monsters, _hero) = (outGame, monsters, hero);
+
+    private UI_Top_StageInfo? Strip => _out.ui_Top?.uI_Top_StageInfo;
+
+    protected override void Start()
+    {
+        var data = new StageDataSet
+        {
+            stageType = GameDefine.StageType.Normal, level = 5, stageClearType = GameDefine.StageClearCondition.Boss,
+            difficultyType = GameDefine.DifficultyType.Hard,
+        };
+        StageManager.stageData = data;
+        _out.ui_Top?.Init();
+        _hero.durationDatas.Add(new Data_DurationItem("ATK", "Buff_ATK", Data_DurationItem.BuffProfitType.Buff, 30f));
+        _hero.durationDatas.Add(new Data_DurationItem("MoveSpeed", "Buff_Speed", Data_DurationItem.BuffProfitType.Buff, 20f));
+        _hero.durationDatas.Add(new Data_DurationItem("Poison", "Debuff_Poison", Data_DurationItem.BuffProfitType.Debuff, 8f));
+        _out.ui_Top?.UpdateBuff();
+        Strip?.SetStageInfo(data);
+        _out.ui_Top?.uI_Top_WaveInfo?.SetView();
+        var left = _out.ui_LeftArea?.GetComponent<UI_LeftArea>();
+        left?.Init();
+        _out.ui_StageMoveIndicator?.GetComponent<UI_StageMoveIndicator>()?.Hide();
+        _out.OnOffBottomView(true);
+        // The monster manager hands a boss stage the boss's remaining share; the bar wants the share lost.
+        _monsters.UpdateGauge = per => Strip?.UpdateGauge?.Invoke(1f - per);
+        // The monsters fight the hero; it shrugs their blows off so the scene plays to its end.
+        _hero.isInvincible = true;
+        _heroBar = BattleHudTemplates.AttachBar(_hero, HPSlider.Hero, 1.05f);
+        _heroBar.SetGauge_Player();
+        _heroBar.SetNickname(GameServices.Device.GetNickName() is { Length: > 0 } n ? n : "Robin");
+        _heroBar.SetHPBar(true);
+        foreach (var m in _monsters.monsterList)
+        {
+            foreach (var g in m.GameObject.GetComponentsInChildren<MonsterHpBarGraphic>(includeInactive: true)) g.Enabled = false;
+            var template = HPSlider.MonsterTemplate(m.grade);
+            var bar = BattleHudTemplates.AttachBar(m, template, MonsterBodyGraphic.Radius(m) * 2.1f + 0.35f);
+            bar.SetGauge_MonsterType(m.grade);
+            bar.SetHPBar(m.grade >= GameDefine.MonsterGrade.Champion);
+            _bars[m] = bar;
+        }
+        var indicators = _out.GetComponentInChildren<OffScreenIndicatorManagerCanvasArea>();
+        if (indicators != null)
+            foreach (var m in _monsters.monsterList) indicators.AddIndicator(m, 0);
+    }
+
+    protected override void Update()
+    {
+        _frame++;
+        var strip = Strip;
+        var bar = _out.ui_SkillAndPotion as UI_SkillAndPotion;
+        if (_frame == 12 && strip != null)
+            foreach (var m in _monsters.monsterList)
+                if (m.grade == GameDefine.MonsterGrade.Boss && m.MonsterData != null) strip.OnOffAdventInfo(m.grade, m.MonsterData);
+        if (_frame % 34 == 20 && _frame < 400)
+            _out.ui_LeftArea?.GetComponent<UI_LeftArea>()?.ui_DropNoticeList?.AddDropNotice(Drops[_frame / 34 % Drops.Length]);
+        if (_frame == 40) bar?.OnSkillButtonClicked(0);
+        if (_frame == 55) bar?.OnSkillButtonClicked(2);
+        if (_frame == 60) bar?.OnPotionButtonClicked(0);
+        // Hits now and then, so the bars and the stage gauge move.
+        if (_frame % 20 == 0 && _frame < 420)
+            foreach (var m in _monsters.monsterList.ToArray())
+                if (m.isAlive && m.grade == GameDefine.MonsterGrade.Boss) m.BeHit(GameDefine.HitType.Melee, m.maxHp * 0.05f, _hero);
+        if (_frame % 45 == 0 && _frame < 420)
+            foreach (var m in _monsters.monsterList.ToArray())
+                if (m.isAlive && m.grade < GameDefine.MonsterGrade.Boss)
+                {
+                    m.BeHit(GameDefine.HitType.Melee, m.maxHp * 0.3f, _hero);
+                    _bars[m].SetHPBar(true);
+                    break;
+                }
+        if (_frame == 100) _hero.hp = _hero.maxHp * 0.42f;
+        if (_frame == 430)
+        {
+            foreach (var m in _monsters.monsterList.ToArray()) if (m.isAlive) m.BeHit(GameDefine.HitType.Melee, m.maxHp * 2f, _hero);
+            strip?.UpdateGauge?.Invoke(0f);
+            _out.ui_StageMoveIndicator?.GetComponent<UI_StageMoveIndicator>()?.SetView(GameDefine.StageClearCondition.Boss, ZF_TileMapProperty_Direction.Up);
+        }
+        foreach (var (m, b) in _bars) b.UpdateGauge(m.maxHp > 0f ? m.hp / m.maxHp : 0f);
+        // The battle's indicator manager stops tracking the fallen.
+        if (_out.GetComponentInChildren<OffScreenIndicatorManagerCanvasArea>() is { } indicators)
+            foreach (var a in indicators.arrowIndicators.ToArray())
+                if (!a.Target.isAlive) indicators.RemoveIndicator(a.Target);
+        _heroBar?.UpdateGauge(_hero.maxHp > 0f ? _hero.hp / _hero.maxHp : 0f);
+        if (_frame % 30 == 0) bar?.CheckPotionCondition();
+    }
+}
+
+/// <summary>The skill bar's game in the developer scene: four sample skills on their own cool-downs and two potions.</summary>
+public sealed class DevSkillBarGame(Player hero) : ISkillBarGame
+{
+    private readonly Dictionary<int, double> _used = [];
+    private readonly Dictionary<string, double> _drunk = [];
+    private readonly double[] _counts = [3, 1];
+    private int _set;
+
+    private static double Now => Time.ScaledTime;
+
+    public bool HasBattle => true;
+    public bool HasHero => true;
+    public bool HeroAlive => hero.isAlive;
+    public float HeroHPRatio => hero.maxHp > 0f ? hero.hp / hero.maxHp : 1f;
+    public int HeroMaxReachedLevel => 12;
+    public GameDefine.StageType StageType => GameDefine.StageType.Normal;
+    public bool IsOpen(SystemOpenKey key) => true;
+    public IReadOnlyList<int> SlotOpenLevels => [1, 5, 10, 20];
+    public int SkillSetCount => 2;
+    public int SelectedSkillSet { get => _set; set => _set = value; }
+
+    public List<Data_HeroSkill> CurrentSkills() =>
+    [
+        new() { index = 0, Text_NameKey = "Hero_Skill_FireBreath_Name", coolTime = 8f },
+        new() { index = 1, Text_NameKey = "Hero_Skill_IceNova_Name", coolTime = 5f },
+        new() { index = 2, Text_NameKey = "Hero_Skill_EarthSpear_Name", coolTime = 12f },
+        new() { index = -1 },
+    ];
+
+    public IReadOnlyList<Data_HeroSkill> SpecialSkills() => [];
+
+    public bool UseSkill(Data_HeroSkill skill)
+    {
+        if (SkillCoolTime(skill) is var (e, t) && e < t && _used.ContainsKey(skill.index)) return false;
+        _used[skill.index] = Now;
+        return true;
+    }
+
+    public bool UseSpecialSkill(Data_HeroSkill skill, int index) => UseSkill(skill);
+
+    public (float Elapsed, float Total) SkillCoolTime(Data_HeroSkill skill) =>
+        _used.TryGetValue(skill.index, out var at) ? ((float)(Now - at), skill.coolTime) : (0f, 1f);
+
+    public PotionSlot? Potion(int slot) => new("Potion_" + slot, null, _counts[slot], slot == 0 ? "CurrentHP" : "ATK");
+
+    public bool UsePotion(string key)
+    {
+        var slot = key.EndsWith('1') ? 1 : 0;
+        if (PotionCoolTime(key) is var (e, d) && e < d) return false;
+        _drunk[key] = Now;
+        _counts[slot]--;
+        return true;
+    }
+
+    public (float Elapsed, float Delay) PotionCoolTime(string key) => _drunk.TryGetValue(key, out var at) ? ((float)(Now - at), 10f) : (10f, 10f);
+    public void Unequip(int slot) { }
+    public void ShowToast(string key) { }
+    public void OpenSkillPopup() { }
+}

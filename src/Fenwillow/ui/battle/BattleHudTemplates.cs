@@ -1,0 +1,526 @@
+using System.Numerics;
+using Fenwillow.Engine;
+using Color = Fenwillow.Engine.Color;
+
+namespace Fenwillow;
+
+/// <summary>
+/// Builds the battle interface in code on the interface root (720 × 1280 reference units): the
+/// stage strip under the top bar with its frames, gauges, timers and banners, the wave panel, the
+/// left notice lists, the exit arrows, the skill and potion bar, and the target markers.
+/// </summary>
+public static class BattleHudTemplates
+{
+    public static readonly Color NormalEdge = new(214, 168, 92);
+    public static readonly Color MiddleBossEdge = new(170, 100, 230);
+    public static readonly Color BossEdge = new(226, 60, 52);
+    public static readonly Color DungeonEdge = new(80, 190, 180);
+    public static readonly Color RaidEdge = new(240, 110, 60);
+    public static readonly Color TowerEdge = new(100, 150, 240);
+
+    /// <summary>Where the stage strip's top sits under the battle's top bar.</summary>
+    public const float StripTop = -(TopBarTemplates.BarHeight + 8f);
+
+    private static readonly Vector2 Top = new(0.5f, 1f);
+
+    /// <summary>Builds every battle widget onto an interface root and hooks them up to it.</summary>
+    public static void Attach(OutGame outGame)
+    {
+        StageNoticeTemplates.RegisterIfMissing();
+        var root = outGame.Transform;
+        var hud = GameObject.CreateUI("BattleHUD", root);
+        hud.RectTransform!.Stretch();
+        hud.Transform.SetSiblingIndex(0);
+        // Markers lie beneath the other widgets.
+        var indicators = UIBuild.Inset("Indicators", hud.Transform, 0, 0, 0, 0);
+        // The growth guide's place: its suggestions stand at the right edge between the strip and the
+        // skills. It is built hidden (its checks read the lobby's features); the battle shows it when
+        // it wants suggestions on screen (`OutGame`'s "GrowthGuide" child).
+        var guideArea = UIBuild.Inset("GrowthGuide", hud.Transform, 0, 0, 0, 300);
+        guideArea.SetActive(false);
+        GrowthTemplates.BuildGuide(guideArea.Transform, 2);
+        var manager = indicators.AddComponent<OffScreenIndicatorManagerCanvasArea>();
+        manager.indicatorsParentObj = indicators;
+        var top = outGame.ui_Top;
+        if (top != null)
+        {
+            top.uI_Top_StageInfo = StageInfo(hud.Transform);
+            top.uI_Top_WaveInfo = WaveInfo(hud.Transform);
+        }
+        var left = LeftArea(hud.Transform);
+        outGame.ui_LeftArea = left.GameObject;
+        outGame.ui_StageMoveIndicator = StageMoveIndicator(hud.Transform).GameObject;
+        var bar = SkillAndPotion(hud.Transform);
+        bar.GameObject.SetActive(false);
+        outGame.ui_SkillAndPotion = bar;
+    }
+
+    // ---- the stage strip ----
+
+    private sealed record FrameParts(GameObject Go, UIText Title, UIText Number, FillImage Gauge);
+
+    private static FrameParts Frame(string name, Transform parent, Color edge, Color gauge, string icon)
+    {
+        var go = HudBuild.Plate_(name, parent, Top, new Vector2(0, -52), new Vector2(440, 104), edge: edge);
+        var title = HudBuild.Label("Text_StageType", go.Transform, new Vector2(0.5f, 1f), new Vector2(-90, -32), new Vector2(200, 40), 30f, UIBuild.TextLight, TextAnchor.MiddleRight);
+        var number = HudBuild.Label("Text_StageLevel", go.Transform, new Vector2(0.5f, 1f), new Vector2(72, -32), new Vector2(100, 48), 44f, edge, TextAnchor.MiddleLeft);
+        var badge = HudBuild.Label("Icon", go.Transform, new Vector2(0f, 1f), new Vector2(36, -30), new Vector2(48, 40), 28f, edge);
+        badge.Text = icon;
+        var g = HudBuild.Gauge("Gauge", go.Transform, new Vector2(0.5f, 0f), new Vector2(0, 26), new Vector2(400, 24), gauge);
+        return new FrameParts(go, title, number, g);
+    }
+
+    public static UI_Top_StageInfo StageInfo(Transform parent)
+    {
+        var strip = UIBuild.Rect("UI_Top_StageInfo", parent, Top, new Vector2(0, StripTop - 60), new Vector2(720, 120));
+        strip.RectTransform!.Pivot = new Vector2(0.5f, 0.5f);
+        var s = strip.AddComponent<UI_Top_StageInfo>();
+
+        var normal = Frame("normalStage", strip.Transform, NormalEdge, new Color(250, 196, 70), "★");
+        var dungeon = Frame("dungeonStage", strip.Transform, DungeonEdge, new Color(90, 210, 190), "◆");
+        var tower = Frame("endLessTowerStage", strip.Transform, TowerEdge, new Color(110, 160, 250), "▲");
+        var middle = Frame("middleBossStage", strip.Transform, MiddleBossEdge, new Color(190, 110, 250), "♛");
+        var boss = Frame("bossStage", strip.Transform, BossEdge, new Color(230, 60, 50), "♛");
+        var raid = Frame("raidStage", strip.Transform, RaidEdge, new Color(245, 120, 50), "♛");
+        (s.normalStage, s.Text_StageType_Stage, s.Text_StageLevel_Stage, s.Gauge_Stage) = (normal.Go, normal.Title, normal.Number, normal.Gauge);
+        (s.dungeonStage, s.Text_StageType_Dungeon, s.Text_StageLevel_Dungeon, s.Gauge_Dungeon) = (dungeon.Go, dungeon.Title, dungeon.Number, dungeon.Gauge);
+        (s.endLessTowerStage, s.Text_StageType_EndlessTower, s.Text_StageLevel_EndlessTower, s.Gauge_EndlessTower) = (tower.Go, tower.Title, tower.Number, tower.Gauge);
+        (s.middleBossStage, s.Text_StageType_MiddleBoss, s.Text_StageLevel_MiddleBoss, s.Gauge_MiddleBoss) = (middle.Go, middle.Title, middle.Number, middle.Gauge);
+        (s.bossStage, s.Text_StageType_Boss, s.Text_StageLevel_Boss, s.Gauge_Boss) = (boss.Go, boss.Title, boss.Number, boss.Gauge);
+        (s.raidStage, s.Text_StageType_Raid, s.Text_StageLevel_Raid, s.Gauge_Raid) = (raid.Go, raid.Title, raid.Number, raid.Gauge);
+
+        // The difficulty sits as a tab on the strip's upper left corner.
+        s.Obj_Difficulty = HudBuild.Plate_("Obj_Difficulty", strip.Transform, Top, new Vector2(-170, -4), new Vector2(150, 36), new Color(10, 12, 22, 235));
+        s.Text_Difficulty = HudBuild.Label("Text_Difficulty", s.Obj_Difficulty.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(140, 30), 22f);
+
+        s.etcStage_Pub = ModePanel("etcStage_Pub", strip.Transform, "UI_Top_Pub", NormalEdge, out _);
+        s.etcStage_Square = ModePanel("etcStage_Square", strip.Transform, "UI_Top_Square", DungeonEdge, out var channel);
+        s.Text_Channel_Square = channel;
+        s.etcStage_BattleRoyal = ModePanel("etcStage_BattleRoyal", strip.Transform, "UI_Top_BattleRoyal", RaidEdge, out var royal);
+        s.Text_BattleRoyal = royal;
+        s.etcStage_BattleNotSafeZone = UIBuild.Rect("etcStage_BattleNotSafeZone", s.etcStage_BattleRoyal.Transform, new Vector2(0.5f, 0f), new Vector2(0, -8), new Vector2(300, 8));
+        UIBuild.Fill(s.etcStage_BattleNotSafeZone, BossEdge).RaycastTarget = false;
+
+        // Information lines under the frame (Korean and other variants share one text here).
+        s.Obj_StageInfoText_Eng = InfoLine("Obj_StageInfoText", normal.Go.Transform, "UI_Top_StageInfoText");
+        s.Obj_DungeonInfoText_Eng = InfoLine("Obj_DungeonInfoText", dungeon.Go.Transform, "UI_Top_DungeonInfoText");
+        s.Obj_PubInfoText_Eng = InfoLine("Obj_PubInfoText", s.etcStage_Pub.Transform, "UI_Top_PubInfoText");
+
+        // The timer area: a plate on the right under the top bar with the countdown and the right notice.
+        s.Obj_StageTimer = HudBuild.Plate_("Obj_StageTimer", parent, new Vector2(1f, 1f), new Vector2(-86, StripTop - 150), new Vector2(156, 74));
+        s.Text_StageTimer = HudBuild.Label("Text_StageTimer", s.Obj_StageTimer.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(146, 40), 30f, HudBuild.Gold);
+        s.Text_RightNotice = HudBuild.Label("Text_RightNotice", s.Obj_StageTimer.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(146, 26), 20f);
+
+        // The left line (the damage meter of demo play).
+        s.Obj_LeftNotice = HudBuild.Plate_("Obj_LeftNotice", parent, new Vector2(0f, 1f), new Vector2(150, StripTop - 150), new Vector2(280, 74));
+        s.Text_LeftNotice = HudBuild.Label("Text_LeftNotice", s.Obj_LeftNotice.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 12), new Vector2(266, 34), 24f);
+        s.Slider_LeftDPS = HudBuild.Gauge("Slider_LeftDPS", s.Obj_LeftNotice.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -18), new Vector2(250, 18), new Color(250, 150, 60));
+
+        s.Obj_MainTopNotice = HudBuild.Plate_("Obj_MainTopNotice", parent, Top, new Vector2(0, StripTop - 170), new Vector2(560, 56));
+        s.Text_MainTopNotice = HudBuild.Label("Text_MainTopNotice", s.Obj_MainTopNotice.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(540, 44), 26f);
+        s.Obj_SceenTimer = UIBuild.Rect("Obj_SceenTimer", parent, new Vector2(0.5f, 0.5f), new Vector2(0, 160), new Vector2(300, 220));
+        s.Text_ScreenTimer = HudBuild.Label("Text_ScreenTimer", s.Obj_SceenTimer.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 200), 160f, HudBuild.Gold);
+        s.Obj_LoseInfo = HudBuild.Plate_("Obj_LoseInfo", parent, new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(520, 70));
+        var lose = HudBuild.Label("Text_LoseInfo", s.Obj_LoseInfo.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(500, 56), 26f);
+        GameUtils.I2Format(lose, "UI_Top_LoseInfo");
+
+        s.Button_DemoExit = TextButton("Button_DemoExit", parent, new Vector2(1f, 1f), new Vector2(-90, StripTop - 240), "UI_Top_DemoExit", UIBuild.NoFill, s.DemoPlay_Exit);
+        s.Button_TryStage = TextButton("Button_TryStage", parent, Top, new Vector2(0, StripTop - 250), "UI_Top_TryStage", UIBuild.YesFill, null);
+        s.Button_TryStage_Boss = TextButton("Button_TryStage_Boss", parent, Top, new Vector2(0, StripTop - 250), "UI_Top_TryStage", UIBuild.NoFill, null);
+        s.Button_TryStage_MiddleBoss = TextButton("Button_TryStage_MiddleBoss", parent, Top, new Vector2(0, StripTop - 250), "UI_Top_TryStage", UIBuild.NeutralFill, null);
+        s.Button_TryStage_BattleRoyal = TextButton("Button_TryStage_BattleRoyal", parent, Top, new Vector2(0, StripTop - 250), "UI_Top_TryStage", UIBuild.YesFill, null);
+        s.Button_TryStage_Finger = UIBuild.Rect("Button_TryStage_Finger", s.Button_TryStage.Transform, new Vector2(1f, 0.5f), new Vector2(30, -10), new Vector2(50, 50));
+        s.Button_TryStage_Finger.AddComponent<ArrowMark>().Degrees = 90f;
+
+        s.UI_ChampionMonsterAdvent = Banner("UI_ChampionMonsterAdvent", parent, s, new Color(240, 200, 70), new Color(60, 44, 12, 235));
+        s.UI_RareMonsterAdvent = Banner("UI_RareMonsterAdvent", parent, s, new Color(190, 120, 250), new Color(40, 20, 60, 235));
+        s.UI_MiddleBossMonsterAdvent = Banner("UI_MiddleBossMonsterAdvent", parent, s, MiddleBossEdge, new Color(36, 14, 50, 240));
+        s.UI_BossMonsterAdvent = Banner("UI_BossMonsterAdvent", parent, s, BossEdge, new Color(56, 10, 10, 240));
+        s.UI_RaidBossMonsterAdvent = Banner("UI_RaidBossMonsterAdvent", parent, s, RaidEdge, new Color(60, 20, 6, 240));
+
+        foreach (var o in (GameObject?[])[normal.Go, s.Obj_Difficulty, dungeon.Go, tower.Go, middle.Go, boss.Go, raid.Go, s.etcStage_Pub, s.etcStage_Square, s.etcStage_BattleRoyal, s.Obj_StageTimer,
+                     s.Obj_LeftNotice, s.Obj_MainTopNotice, s.Obj_SceenTimer, s.Obj_LoseInfo, s.Button_DemoExit, s.Button_TryStage, s.Button_TryStage_Boss,
+                     s.Button_TryStage_MiddleBoss, s.Button_TryStage_BattleRoyal, s.Button_TryStage_Finger])
+            o?.SetActive(false);
+        return s;
+    }
+
+    private static GameObject ModePanel(string name, Transform parent, string key, Color edge, out UIText number)
+    {
+        var go = HudBuild.Plate_(name, parent, Top, new Vector2(0, -52), new Vector2(440, 104), edge: edge);
+        var title = HudBuild.Label("Text_Title", go.Transform, new Vector2(0.5f, 0.5f), new Vector2(-40, 10), new Vector2(280, 44), 32f);
+        GameUtils.I2Format(title, key);
+        number = HudBuild.Label("Text_Number", go.Transform, new Vector2(0.5f, 0.5f), new Vector2(140, 10), new Vector2(100, 48), 40f, edge);
+        return go;
+    }
+
+    private static GameObject InfoLine(string name, Transform frame, string key)
+    {
+        var line = UIBuild.Rect(name, frame, new Vector2(0.5f, 0f), new Vector2(0, -20), new Vector2(420, 28));
+        var t = UIBuild.Text(line.Transform, 20f, new Color(220, 220, 230));
+        t.Wrap = false;
+        GameUtils.I2Format(t, key);
+        return line;
+    }
+
+    private static GameObject TextButton(string name, Transform parent, Vector2 anchor, Vector2 position, string key, Color fill, Action? click)
+    {
+        var b = UIBuild.Button(name, parent, anchor, position, new Vector2(160, 64), fill, out var label);
+        label.FontSize = 26f;
+        GameUtils.I2Format(label, key);
+        if (click != null) b.OnClick.AddPersistentListener(click);
+        return b.GameObject;
+    }
+
+    private static UI_Top_StageMonsterAdvent Banner(string name, Transform parent, UI_Top_StageInfo bar, Color edge, Color body)
+    {
+        // A wide ribbon across the upper middle of the screen.
+        var go = UIBuild.Rect(name, parent, new Vector2(0.5f, 0.5f), new Vector2(0, 180), new Vector2(720, 150));
+        UIBuild.Fill(UIBuild.Inset("Shade", go.Transform, 0, 10, 0, 10), new Color(0, 0, 0, 110)).RaycastTarget = false;
+        var ribbon = UIBuild.Inset("Ribbon", go.Transform, 0, 22, 0, 22);
+        UIBuild.Fill(ribbon, body).RaycastTarget = false;
+        UIBuild.Fill(UIBuild.Rect("EdgeTop", ribbon.Transform, new Vector2(0.5f, 1f), new Vector2(0, -3), new Vector2(720, 6)), edge).RaycastTarget = false;
+        UIBuild.Fill(UIBuild.Rect("EdgeBottom", ribbon.Transform, new Vector2(0.5f, 0f), new Vector2(0, 3), new Vector2(720, 6)), edge).RaycastTarget = false;
+        var b = go.AddComponent<UI_Top_StageMonsterAdvent>();
+        b.Bar = bar;
+        b.Text_StageInfo_Level = HudBuild.Label("Text_StageInfo_Level", ribbon.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 26), new Vector2(680, 30), 24f, new Color(230, 230, 240));
+        b.Text_StageInfo_Monster = HudBuild.Label("Text_StageInfo_Monster", ribbon.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -12), new Vector2(680, 56), 44f, edge);
+        go.SetActive(false);
+        return b;
+    }
+
+    public static UI_Top_StageWaveInfo WaveInfo(Transform parent)
+    {
+        var go = HudBuild.Plate_("UI_Top_StageWaveInfo", parent, Top, new Vector2(0, StripTop - 156), new Vector2(300, 64), new Color(14, 18, 32, 215), DungeonEdge);
+        var w = go.AddComponent<UI_Top_StageWaveInfo>();
+        w.Text_WaveCount = HudBuild.Label("Text_WaveCount", go.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(280, 32), 28f, UIBuild.TextLight);
+        w.Text_WaveSpawnSec = HudBuild.Label("Text_WaveSpawnSec", go.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -16), new Vector2(280, 24), 20f, HudBuild.Gold);
+        w.Text_WaveTooltip = HudBuild.Label("Text_WaveTooltip", go.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -16), new Vector2(280, 24), 20f, new Color(200, 210, 220));
+        GameUtils.I2Format(w.Text_WaveTooltip, "UI_Top_StageWaveInfo_Tooltip");
+        w.Text_WaveSpawnSec.GameObject.SetActive(false);
+        go.SetActive(false);
+        return w;
+    }
+
+    // ---- the left notice lists ----
+
+    public const int PoolRows = 11;
+    public const float RowHeight = 46f;
+
+    public static UI_LeftArea LeftArea(Transform parent)
+    {
+        var go = UIBuild.Rect("UI_LeftArea", parent, new Vector2(0f, 1f), new Vector2(180, StripTop - 260), new Vector2(340, 40));
+        var area = go.AddComponent<UI_LeftArea>();
+        area.ui_DropNoticeList = NoticeList("ui_DropNoticeList", go.Transform, kill: false);
+        area.ui_KillNoticeList = NoticeList("ui_KillNoticeList", go.Transform, kill: true);
+        area.ui_KillNoticeList.GameObject.SetActive(false);
+        return area;
+    }
+
+    private static UI_LeftNoticeList NoticeList(string name, Transform parent, bool kill)
+    {
+        var go = UIBuild.Rect(name, parent, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(340, 40));
+        var list = go.AddComponent<UI_LeftNoticeList>();
+        list.viewport = UIBuild.Rect("viewport", go.Transform, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(340, 40)).Transform;
+        for (var i = 0; i < 10; i++) list.rectPos.Add(new Vector2(0, -i * RowHeight));
+        for (var i = 0; i < PoolRows; i++)
+        {
+            if (kill) list.KillNotices.Add(KillRow(list.viewport));
+            else list.ItemDropNotices.Add(DropRow(list.viewport));
+        }
+        return list;
+    }
+
+    private static Item_DropNotice DropRow(Transform parent)
+    {
+        var go = UIBuild.Rect("Item_DropNotice", parent, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(330, 40));
+        UIBuild.Fill(go, new Color(10, 12, 22, 170), UIBuild.ButtonShape).RaycastTarget = false;
+        var row = go.AddComponent<Item_DropNotice>();
+        var icon = UIBuild.Rect("image_Item", go.Transform, new Vector2(0f, 0.5f), new Vector2(22, 0), new Vector2(32, 32));
+        row.image_Item = UIBuild.Fill(icon, new Color(170, 170, 170), UIBuild.ButtonShape);
+        row.image_Item.RaycastTarget = false;
+        row.Text_DropNotice = HudBuild.Label("Text_DropNotice", go.Transform, new Vector2(0f, 0.5f), new Vector2(188, 0), new Vector2(280, 34), 24f, UIBuild.TextLight, TextAnchor.MiddleLeft);
+        go.SetActive(false);
+        return row;
+    }
+
+    private static Item_KillNotice KillRow(Transform parent)
+    {
+        var go = UIBuild.Rect("Item_KillNotice", parent, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(330, 40));
+        UIBuild.Fill(go, new Color(30, 10, 12, 180), UIBuild.ButtonShape).RaycastTarget = false;
+        var row = go.AddComponent<Item_KillNotice>();
+        row.image_KillerIcon = UIBuild.Fill(UIBuild.Rect("image_KillerIcon", go.Transform, new Vector2(0f, 0.5f), new Vector2(22, 0), new Vector2(30, 30)), UIBuild.NeutralFill, UIBuild.ButtonShape);
+        row.Text_Killer = HudBuild.Label("Text_Killer", go.Transform, new Vector2(0f, 0.5f), new Vector2(100, 0), new Vector2(120, 34), 22f, UIBuild.TextLight, TextAnchor.MiddleLeft);
+        HudBuild.Label("Mark", go.Transform, new Vector2(0.5f, 0.5f), new Vector2(10, 0), new Vector2(30, 34), 24f, HudBuild.Red).Text = "✕";
+        row.image_VictimIcon = UIBuild.Fill(UIBuild.Rect("image_VictimIcon", go.Transform, new Vector2(1f, 0.5f), new Vector2(-140, 0), new Vector2(30, 30)), UIBuild.NoFill, UIBuild.ButtonShape);
+        row.Text_Victim = HudBuild.Label("Text_Victim", go.Transform, new Vector2(1f, 0.5f), new Vector2(-62, 0), new Vector2(120, 34), 22f, UIBuild.TextLight, TextAnchor.MiddleLeft);
+        go.SetActive(false);
+        return row;
+    }
+
+    // ---- exit arrows ----
+
+    public static UI_StageMoveIndicator StageMoveIndicator(Transform parent)
+    {
+        var go = UIBuild.Inset("UI_StageMoveIndicator", parent, 0, 0, 0, 0);
+        var m = go.AddComponent<UI_StageMoveIndicator>();
+        GameObject Arrow(string name, Vector2 anchor, Vector2 pos, float degrees, Color color)
+        {
+            var a = UIBuild.Rect(name, go.Transform, anchor, pos, new Vector2(110, 110));
+            var mark = a.AddComponent<ArrowMark>();
+            mark.Degrees = degrees;
+            mark.Color = color;
+            return a;
+        }
+        m.normal_Right = Arrow("normal_Right", new Vector2(1f, 0.5f), new Vector2(-70, 60), -90f, HudBuild.Gold);
+        m.middleBoss_Right = Arrow("middleBoss_Right", new Vector2(1f, 0.5f), new Vector2(-70, 60), -90f, MiddleBossEdge);
+        m.mainBoss_Right = Arrow("mainBoss_Right", new Vector2(1f, 0.5f), new Vector2(-70, 60), -90f, BossEdge);
+        m.normal_Up = Arrow("normal_Up", Top, new Vector2(0, StripTop - 330), 0f, HudBuild.Gold);
+        m.middleBoss_Up = Arrow("middleBoss_Up", Top, new Vector2(0, StripTop - 330), 0f, MiddleBossEdge);
+        m.mainBoss_Up = Arrow("mainBoss_Up", Top, new Vector2(0, StripTop - 330), 0f, BossEdge);
+        m.Hide();
+        return m;
+    }
+
+    // ---- the skill and potion bar ----
+
+    public static UI_SkillAndPotion SkillAndPotion(Transform parent)
+    {
+        var go = UIBuild.Inset("UI_SkillAndPotion", parent, 0, 0, 0, 0);
+        var bar = go.AddComponent<UI_SkillAndPotion>();
+        bar.SkillSet = UIBuild.Rect("SkillSet", go.Transform, new Vector2(1f, 0f), new Vector2(-210, 210), new Vector2(420, 420));
+        // The four slots on an arc around the lower right corner, slot 0 the largest.
+        (Vector2 At, float Size)[] slots = [(new(110, -100), 150f), (new(-50, -130), 112f), (new(-15, 15), 112f), (new(115, 75), 112f)];
+        for (var i = 0; i < 4; i++)
+        {
+            var (icon, lockCover, lockText) = SkillButton("Skill_" + i, bar.SkillSet.Transform, slots[i].At, slots[i].Size);
+            var index = i;
+            icon.GameObject.GetComponent<Button>()!.OnClick.AddPersistentListener(() => bar.OnSkillButtonClicked(index));
+            bar.SkillIconList[i] = icon;
+            bar.SkillLockList[i] = lockCover;
+            bar.Text_SkillLock[i] = lockText;
+        }
+        var change = UIBuild.Button("Btn_SkillSetChange", bar.SkillSet.Transform, new Vector2(0.5f, 0.5f), new Vector2(-160, -140), new Vector2(64, 64), UIBuild.NeutralFill, out var changeLabel);
+        changeLabel.Text = "⟳";
+        change.OnClick.AddPersistentListener(bar.OnSkillSetChangeButtonClicked);
+        var manage = UIBuild.Button("Btn_SkillManagement", bar.SkillSet.Transform, new Vector2(0.5f, 0.5f), new Vector2(-160, -50), new Vector2(64, 64), UIBuild.NeutralFill, out var manageLabel);
+        manageLabel.Text = "✦";
+        manage.OnClick.AddPersistentListener(bar.OnSkillManagementButtonClicked);
+        bar.GrowthHighlight_skill = UIBuild.Rect("GrowthHighlight_skill", manage.Transform, new Vector2(1f, 1f), new Vector2(-6, -6), new Vector2(18, 18));
+        UIBuild.Fill(bar.GrowthHighlight_skill, HudBuild.Red, UIBuild.ButtonShape);
+        bar.GrowthHighlight_skill.SetActive(false);
+
+        bar.SpecialSkillSet = UIBuild.Rect("SpecialSkillSet", go.Transform, new Vector2(1f, 0f), new Vector2(-165, 560), new Vector2(90, 380));
+        for (var i = 0; i < 4; i++)
+        {
+            var (icon, lockCover, _) = SkillButton("Special_" + i, bar.SpecialSkillSet.Transform, new Vector2(0, 140 - i * 92), 80f);
+            lockCover.SetActive(false);
+            var index = i;
+            icon.GameObject.GetComponent<Button>()!.OnClick.AddPersistentListener(() => bar.OnSpecialSkillButtonClicked(index));
+            icon.GameObject.SetActive(false);
+            bar.SpecialSkillIconList[i] = icon;
+        }
+
+        // The potions sit on the bottom row left of the skills, clear of the notices on the left in any window shape.
+        bar.PotionSet = UIBuild.Rect("PotionSet", go.Transform, new Vector2(1f, 0f), new Vector2(-540, 72), new Vector2(240, 110));
+        for (var i = 0; i < 2; i++) PotionButton(bar, i, new Vector2(-58 + i * 116, 0));
+        return bar;
+    }
+
+    private static (Item_SkillIcon Icon, GameObject Lock, UIText LockText) SkillButton(string name, Transform parent, Vector2 at, float size)
+    {
+        var go = UIBuild.Rect(name, parent, new Vector2(0.5f, 0.5f), at, new Vector2(size, size));
+        var round = Sprite.RoundedRect((int)(size / 2f) - 2);
+        var rim = UIBuild.Fill(go, new Color(240, 210, 140), round);
+        var face = UIBuild.Inset("Face", go.Transform, 5, 5, 5, 5);
+        var icon = go.AddComponent<Item_SkillIcon>();
+        icon.Image_Icon = UIBuild.Fill(face, new Color(60, 64, 80, 200), round);
+        icon.Image_Icon.RaycastTarget = false;
+        var cd = UIBuild.Inset("Image_Cooldown", go.Transform, 5, 5, 5, 5).AddComponent<FillImage>();
+        cd.Color = new Color(0, 0, 0, 150);
+        cd.Method = FillMethod.Radial;
+        cd.RaycastTarget = false;
+        icon.Image_Cooldown = cd;
+        icon.Text_Cooldown = HudBuild.Label("Text_Cooldown", go.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size, size * 0.5f), size * 0.36f, UIBuild.TextLight);
+        icon.Text_Name = HudBuild.Label("Text_Name", go.Transform, new Vector2(0.5f, 0f), new Vector2(0, size * 0.22f), new Vector2(size * 0.9f, size * 0.22f), size * 0.15f, UIBuild.TextLight);
+        cd.GameObject.SetActive(false);
+        icon.Text_Cooldown.GameObject.SetActive(false);
+        var button = go.AddComponent<Button>();
+        button.TargetGraphic = rim;
+        button.NormalColor = rim.Color;
+        button.PressedColor = UIBuild.Darker(rim.Color);
+        var cover = UIBuild.Inset("Lock", go.Transform, 0, 0, 0, 0);
+        UIBuild.Fill(cover, new Color(12, 12, 18, 215), round).RaycastTarget = false;
+        var lockText = HudBuild.Label("Text_SkillLock", cover.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size * 0.9f, size * 0.4f), size * 0.2f, new Color(220, 200, 160));
+        cover.SetActive(false);
+        return (icon, cover, lockText);
+    }
+
+    private static void PotionButton(UI_SkillAndPotion bar, int i, Vector2 at)
+    {
+        var go = UIBuild.Rect("Potion_" + i, bar.PotionSet!.Transform, new Vector2(0.5f, 0.5f), at, new Vector2(100, 100));
+        var round = Sprite.RoundedRect(48);
+        var rim = UIBuild.Fill(go, new Color(200, 160, 100), round);
+        UIBuild.Fill(UIBuild.Inset("Face", go.Transform, 5, 5, 5, 5), new Color(28, 30, 44), round).RaycastTarget = false;
+        bar.Obj_PotionBG[i] = HudBuild.Label("Obj_PotionBG", go.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(90, 60), 44f, new Color(90, 90, 110)).GameObject;
+        ((UIText)bar.Obj_PotionBG[i]!.GetComponent<UIText>()!).Text = "+";
+        var flask = UIBuild.Rect("Image_Potion", go.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 4), new Vector2(54, 62));
+        bar.Image_PotionList[i] = UIBuild.Fill(flask, i == 0 ? new Color(226, 60, 70) : new Color(70, 130, 230), Sprite.RoundedRect(22));
+        bar.Image_PotionList[i]!.RaycastTarget = false;
+        var pulse = UIBuild.Inset("Pulse", go.Transform, -8, -8, -8, -8).AddComponent<PulseRing>();
+        pulse.Bar = bar;
+        pulse.Slot = i;
+        pulse.Transform.SetSiblingIndex(0);
+        var cd = UIBuild.Inset("Image_PotionCooldown", go.Transform, 5, 5, 5, 5).AddComponent<FillImage>();
+        cd.Color = new Color(0, 0, 0, 160);
+        cd.Method = FillMethod.Radial;
+        cd.RaycastTarget = false;
+        cd.GameObject.SetActive(false);
+        bar.Image_PotionCooldown[i] = cd;
+        bar.Text_PotionCount[i] = HudBuild.Label("Text_PotionCount", go.Transform, new Vector2(1f, 0f), new Vector2(-20, 18), new Vector2(44, 30), 26f, UIBuild.TextLight);
+        HudBuild.Label("Key", go.Transform, new Vector2(0f, 1f), new Vector2(16, -14), new Vector2(30, 24), 18f, new Color(200, 200, 210)).Text = (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var button = go.AddComponent<Button>();
+        button.TargetGraphic = rim;
+        button.NormalColor = rim.Color;
+        button.PressedColor = UIBuild.Darker(rim.Color);
+        var index = i;
+        button.OnClick.AddPersistentListener(() => bar.OnPotionButtonClicked(index));
+    }
+
+    // ---- target markers ----
+
+    public static TargetIndicator TargetIndicator(Transform? parent)
+    {
+        var go = GameObject.CreateUI("TargetIndicator", parent);
+        go.RectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(72, 72));
+        var t = go.AddComponent<TargetIndicator>();
+        var arrow = UIBuild.Rect("Arrow", go.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(72, 72));
+        t.Arrow = arrow.AddComponent<ArrowMark>();
+        t.Arrow.Pulse = false;
+        t.HPSet = UIBuild.Rect("HPSet", go.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -50), new Vector2(90, 40));
+        t.targetImage = UIBuild.Fill(UIBuild.Rect("targetImage", t.HPSet.Transform, new Vector2(0f, 0.5f), new Vector2(12, 6), new Vector2(22, 22)), UIBuild.NeutralFill, UIBuild.ButtonShape);
+        t.targetImage_Boss = UIBuild.Fill(UIBuild.Rect("targetImage_Boss", t.HPSet.Transform, new Vector2(0f, 0.5f), new Vector2(12, 6), new Vector2(26, 26)), BossEdge, UIBuild.ButtonShape);
+        t.targetImage_Boss.GameObject.SetActive(false);
+        t.HPGauge = HudBuild.Gauge("HPGauge", t.HPSet.Transform, new Vector2(0.5f, 0.5f), new Vector2(12, 6), new Vector2(60, 14), HudBuild.Red);
+        t.Text_Distance = HudBuild.Label("Text_Distance", t.HPSet.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -14), new Vector2(90, 20), 18f, UIBuild.TextLight);
+        return t;
+    }
+
+    // ---- world bars ----
+
+    /// <summary>Gives an actor a bar of a template: parented, scaled and placed over its head, drawn by <see cref="HPSliderGraphic"/>.</summary>
+    public static HPSlider AttachBar(AIActor actor, string template, float height = 0.9f)
+    {
+        var go = new GameObject(template);
+        go.Transform.SetParent(actor.Transform, false);
+        go.Transform.LocalPosition = new Vector3(0f, 0f, height);
+        var bar = go.AddComponent<HPSlider>();
+        bar.offset = go.Transform.LocalPosition;
+        bar.hpBar = new GameObject("hpBar");
+        bar.hpBar.Transform.SetParent(go.Transform, false);
+        GaugeSprite Part(string name)
+        {
+            var p = new GameObject(name);
+            p.Transform.SetParent(go.Transform, false);
+            return p.AddComponent<GaugeSprite>();
+        }
+        bar.gauge = Part("gauge");
+        bar.gauge_BG = Part("gauge_BG");
+        bar.gauge_Deco = Part("gauge_Deco");
+        bar.gaugeSlider = new HudSlider { value = 1f };
+        var nameObj = new GameObject("nickname");
+        nameObj.Transform.SetParent(go.Transform, false);
+        bar.nickname = nameObj.AddComponent<HudLabel>();
+        nameObj.SetActive(false);
+        if (template is HPSlider.Hero)
+        {
+            var reload = new GameObject("reloadSlider");
+            reload.Transform.SetParent(go.Transform, false);
+            bar.reloadSlider = reload.AddComponent<ReloadSlider>();
+            reload.SetActive(false);
+        }
+        var drawing = go.AddComponent<HPSliderGraphic>();
+        drawing.Bar = bar;
+        drawing.Size = HPSliderGraphic.SizeOf(template);
+        return bar;
+    }
+}
+
+/// <summary>The popups of the stage notices: the stage-failed notice, the stage-clear reward list and the chapter-opened popup.</summary>
+public static class StageNoticeTemplates
+{
+    public static void RegisterIfMissing()
+    {
+        Register(UI_Popup_StageNotice_ClearFail.PopupName, BuildClearFail);
+        Register(UI_Popup_StageNotice_ClearResult.PopupName, BuildClearResult);
+        Register(UI_PopUp_ChapterOpened.PopupName, BuildChapterOpened);
+        if (!Resources.HasTemplate(InGamePools.InGamePath + UI_Popup_StageNotice_ClearResult.RowName))
+            Resources.RegisterTemplate(InGamePools.InGamePath + UI_Popup_StageNotice_ClearResult.RowName, RewardRow);
+        if (!Resources.HasTemplate(string.Format(System.Globalization.CultureInfo.InvariantCulture, InGamePools.PopUpPath, UI_Popup_StageNotice_ClearResult.RowName)))
+            Resources.RegisterTemplate(string.Format(System.Globalization.CultureInfo.InvariantCulture, InGamePools.PopUpPath, UI_Popup_StageNotice_ClearResult.RowName), RewardRow);
+    }
+
+    private static void Register(string name, Func<GameObject> build)
+    {
+        var path = "PopUpPools/" + name;
+        if (!Resources.HasTemplate(path)) Resources.RegisterTemplate(path, build);
+    }
+
+    private static (GameObject Root, GameObject Body, Button Close) Frame(string name, string titleKey, Vector2 size)
+    {
+        var root = UIBuild.PopupRoot(name);
+        UIBuild.Dim(root.Transform);
+        var body = UIBuild.Panel(root.Transform, size);
+        UIBuild.TitleBar(body.Transform, titleKey);
+        var close = UIBuild.Button("Btn_Close", body.Transform, new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(220, 76), UIBuild.NeutralFill, out var label);
+        GameUtils.I2Format(label, "UI_Common_Close");
+        return (root, body, close);
+    }
+
+    private static GameObject BuildClearFail()
+    {
+        var (root, body, close) = Frame(UI_Popup_StageNotice_ClearFail.PopupName, "UI_Top_LoseInfo", new Vector2(560, 360));
+        var popup = root.AddComponent<UI_Popup_StageNotice_ClearFail>();
+        popup.Text_ClearFail = UIBuild.Text("Text_ClearFail", body.Transform, 30, 110, 30, 90, 30f);
+        GameUtils.I2Format(popup.Text_ClearFail, "UI_Popup_StageNotice_ClearFail_Text", "");
+        close.OnClick.AddPersistentListener(popup.OnCloseButtonClicked);
+        return root;
+    }
+
+    private static GameObject BuildClearResult()
+    {
+        var (root, body, close) = Frame(UI_Popup_StageNotice_ClearResult.PopupName, "UI_Popup_StageNotice_ClearResult_Title", new Vector2(580, 640));
+        var popup = root.AddComponent<UI_Popup_StageNotice_ClearResult>();
+        var content = UIBuild.Inset("scrollContent", body.Transform, 30, 120, 30, 100);
+        var layout = content.AddComponent<VerticalLayoutGroup>();
+        layout.Spacing = 8f;
+        popup.scrollContent = content.Transform;
+        close.OnClick.AddPersistentListener(popup.OnCloseButtonClicked);
+        return root;
+    }
+
+    private static GameObject BuildChapterOpened()
+    {
+        var (root, body, close) = Frame(UI_PopUp_ChapterOpened.PopupName, "UI_PopUp_ChapterOpened_Title", new Vector2(580, 520));
+        var popup = root.AddComponent<UI_PopUp_ChapterOpened>();
+        popup.Obj_ChapterInfo = UIBuild.Rect("Obj_ChapterInfo", body.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 33), new Vector2(520, 220));
+        popup.Image_ChapterIcon = UIBuild.Fill(UIBuild.Rect("Image_ChapterIcon", popup.Obj_ChapterInfo.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 30), new Vector2(300, 140)),
+            new Color(90, 150, 90), UIBuild.PlateShape);
+        popup.Text_ChapterName = UIBuild.Text("Text_ChapterName", popup.Obj_ChapterInfo.Transform, 0, 0, 0, 160, 34f, UIBuild.TextGold);
+        popup.Obj_NewAbilities = UIBuild.Rect("Obj_NewAbilities", body.Transform, new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(520, 60));
+        close.OnClick.AddPersistentListener(popup.OnCloseButtonClicked);
+        return root;
+    }
+
+    private static GameObject RewardRow()
+    {
+        var go = GameObject.CreateUI(UI_Popup_StageNotice_ClearResult.RowName);
+        go.RectTransform!.Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(500, 56));
+        go.AddComponent<LayoutElement>().PreferredHeight = 56f;
+        UIBuild.Fill(go, new Color(18, 22, 38), UIBuild.ButtonShape);
+        var row = go.AddComponent<Item_MaillBox_Get>();
+        row.Image_Grade = UIBuild.Fill(UIBuild.Rect("Image_Grade", go.Transform, new Vector2(0f, 0.5f), new Vector2(32, 0), new Vector2(40, 40)), new Color(170, 170, 170), UIBuild.ButtonShape);
+        row.Text_Name = UIBuild.Text("Text_Name", go.Transform, 66, 4, 12, 4, 26f, UIBuild.TextLight, TextAnchor.MiddleLeft);
+        return go;
+    }
+}

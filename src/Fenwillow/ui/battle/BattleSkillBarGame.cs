@@ -1,0 +1,91 @@
+using System.Globalization;
+
+namespace Fenwillow;
+
+/// <summary>The skill and potion bar's reads of the running battle: the hub, the hero, its skill controller, the store and the inventory.</summary>
+public sealed class BattleSkillBarGame : ISkillBarGame
+{
+    private static UserSecureDataManager? Store => Core.Instance?.userSecureDataManager ?? UserSecureDataManager.Instance;
+    private static Ostrel.Player? Hero => InGame.player;
+
+    public bool HasBattle => InGame.Instance != null;
+    public bool HasHero => Hero != null;
+    public bool HeroAlive => Hero is { isAlive: true };
+    public float HeroHPRatio => Hero is { maxHp: > 0f } h ? h.hp / h.maxHp : 1f;
+    public int HeroMaxReachedLevel => Store?.GetHeroMaxReachedLevel() ?? 1;
+    public GameDefine.StageType StageType => InGame.Instance?.StageType ?? GameDefine.StageType.None;
+
+    public bool IsOpen(SystemOpenKey key) => LobbyGame.Current.GetSystemOpenInfo(key).isOpen;
+
+    public IReadOnlyList<int> SlotOpenLevels =>
+        UserDataGameRules.Current.HeroSkillBaseTable?.Items?.GetValueOrDefault("Hero_SkillSlot_OpenLV")?.Var_0 is { } row
+            ? [.. row.Select(v => int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : int.MaxValue)]
+            : [];
+
+    public int SkillSetCount => Store?.GetSkillSetCount() ?? 1;
+
+    public int SelectedSkillSet
+    {
+        get => Store?.GetSelectedSkillSetIndex() ?? 0;
+        set => Store?.SetSelectedSkillSetIndex(value);
+    }
+
+    public List<Data_HeroSkill> CurrentSkills()
+    {
+        var list = Store?.GetSkillSetSkillList(SelectedSkillSet) ?? [];
+        try
+        {
+            return SkillDataSet.ToHeroSkillDataList(list);
+        }
+        catch (InvalidOperationException)
+        {
+            // No skill table loaded (a developer scene): the slots stay empty.
+            return [.. list.Select(_ => new Data_HeroSkill { index = -1 })];
+        }
+    }
+
+    public IReadOnlyList<Data_HeroSkill> SpecialSkills() => [];
+
+    public bool UseSkill(Data_HeroSkill skill) => Hero?.skillController is Ostrel.PlayerSkillController c && c.UseSkill(skill);
+
+    public bool UseSpecialSkill(Data_HeroSkill skill, int index)
+    {
+        if (Hero?.skillController is not { } c || !c.CanFire(skill)) return false;
+        c.UseSkill_ForceWithoutAnim(skill, index);
+        return true;
+    }
+
+    public (float Elapsed, float Total) SkillCoolTime(Data_HeroSkill skill) => Hero?.skillController?.GetSkillCoolTime(skill) ?? (0f, 1f);
+
+    private static InventoryData? Entry(int slot)
+    {
+        var list = Core.Instance?.InventoryDataSet.EquippedPotions;
+        return list != null && slot < list.Count ? list[slot] : null;
+    }
+
+    public PotionSlot? Potion(int slot) => Entry(slot) is { itemData: { itemKey: { } key } data } e
+        ? new PotionSlot(key, data.iconKey, data.count, e.EtcData?.PotionStatus is { Count: > 0 } s ? s[0] : null)
+        : null;
+
+    public bool UsePotion(string key) =>
+        Hero?.skillController is Ostrel.PlayerSkillController c && Core.Instance?.zfManager?.zf_Item_ETCList?.Items.GetValueOrDefault(key) is { } row && c.UsePotion(row);
+
+    public (float Elapsed, float Delay) PotionCoolTime(string key)
+    {
+        if (Hero?.skillController is not { } c || Core.Instance?.zfManager?.zf_Item_ETCList?.Items.GetValueOrDefault(key) is not { } row) return (1f, 0f);
+        var delay = new Data_Potion(row).delay;
+        foreach (var (k, e) in c.GetAllPotionCoolTime())
+            if (k == key) return (e, delay);
+        return (delay, delay);
+    }
+
+    public void Unequip(int slot)
+    {
+        if (Entry(slot) is { } e) Core.Instance?.InventoryUnequipItem(e);
+    }
+
+    public void ShowToast(string key) =>
+        UIPopUpManager.Instance?.ShowAndGet<UI_Level_Open_Info>(UI_Level_Open_Info.PopupName)?.Show(key, 0.8f);
+
+    public void OpenSkillPopup() => UIPopUpManager.Instance?.Show("UI_Popup_Skill");
+}

@@ -1,0 +1,310 @@
+using System.Globalization;
+using System.Numerics;
+using Fenwillow.Engine;
+using R3;
+
+namespace Fenwillow;
+
+/// <summary>The stage-failed notice ("UI_Popup_StageNotice_ClearFail"): names the mode; its close action runs as it hides.</summary>
+public sealed class UI_Popup_StageNotice_ClearFail : UI_PopUp_Notice
+{
+    public const string PopupName = "UI_Popup_StageNotice_ClearFail";
+
+    public UIText? Text_ClearFail;
+    public Action? OnCloseAction;
+
+    public void SetView(GameDefine.StageType stageType, Action? closeAction)
+    {
+        if (Text_ClearFail != null) GameUtils.I2SetLocalizeParam(Text_ClearFail, stageType.ToString());
+        OnCloseAction = closeAction;
+    }
+
+    public override void OnCloseButtonClicked() => UIPopUpManager.Instance?.Hide(PopupName);
+
+    public override void HideCallback()
+    {
+        UIPopUpManager.Instance?.Hide(PopupName);
+        OnCloseAction?.Invoke();
+    }
+}
+
+/// <summary>
+/// The stage-clear reward list ("UI_Popup_StageNotice_ClearResult"): one pooled row per reward,
+/// each reward granted as it is listed; it closes itself after 8 seconds of game time.
+/// </summary>
+public sealed class UI_Popup_StageNotice_ClearResult : UI_PopUp_Notice
+{
+    public const string PopupName = "UI_Popup_StageNotice_ClearResult";
+    public const string RowName = "Item_MaillBox_Get";
+    public const float CloseSeconds = 8f;
+
+    public List<ItemData> rewardList = [];
+    public Transform? scrollContent;
+    public UIText? Text_Exp;
+    public List<Transform> despawnList = [];
+    public Action? OnCloseAction;
+
+    private IDisposable _closeTimer = Disposable.Empty;
+
+    /// <summary>Grants one reward (the item rules' grant unless set).</summary>
+    public static Func<ItemData, bool> Grant { get; set; } =
+        item => Core.Instance?.TryGetItem(item, AppEventManager.HowGetType.StageClearReward, false) ?? false;
+
+    public void SetView(List<ItemData> rewards, Action? closeAction)
+    {
+        OnCloseAction = closeAction;
+        rewardList = rewards;
+        ResetItems();
+        SetData();
+        SetCloseTimer();
+    }
+
+    public void ResetItems()
+    {
+        if (scrollContent != null)
+            for (var i = scrollContent.ChildCount - 1; i >= 0; i--) Despawn(scrollContent.GetChild(i).GameObject);
+        despawnList.Clear();
+    }
+
+    public void SetData()
+    {
+        foreach (var reward in rewardList)
+        {
+            var row = InGamePools.Instance?.OutGameSpawn(RowName, true, null);
+            if (row != null)
+            {
+                row.Transform.SetParent(scrollContent, false);
+                row.Transform.LocalScale = Vector3.One;
+                row.GetComponent<Item_MaillBox_Get>()?.SetDatas(reward);
+                despawnList.Add(row.Transform);
+            }
+            Grant(reward);
+        }
+    }
+
+    /// <summary>
+    /// Closes the list after 8 seconds of real time: the popup itself holds the battle's time while
+    /// it shows, so a game-time timer would never come due.
+    /// </summary>
+    public void SetCloseTimer()
+    {
+        _closeTimer.Dispose();
+        _closeTimer = Observable.Timer(TimeSpan.FromSeconds(CloseSeconds), (TimeProvider?)GameHost.Current?.UnscaledTimeProvider ?? TimeProvider.System)
+            .Subscribe(_ => OnCloseButtonClicked()).AddTo(this);
+    }
+
+    public override void OnCloseButtonClicked() => UIPopUpManager.Instance?.Hide(PopupName);
+
+    public override void HideCallback()
+    {
+        _closeTimer.Dispose();
+        foreach (var t in despawnList) Despawn(t.GameObject);
+        despawnList.Clear();
+        OnCloseAction?.Invoke();
+    }
+
+    private static void Despawn(GameObject go)
+    {
+        if (InGamePools.Instance is { } pools) pools.Despawn(go);
+        else go.SetActive(false);
+        // A despawned row leaves the content so a second list does not count it.
+        go.Transform.SetParent(null, false);
+    }
+}
+
+/// <summary>A reward row of a list: the item's coloured display name on a grade-coloured plate.</summary>
+public sealed class Item_MaillBox_Get : Behaviour
+{
+    public UIText? Text_Name;
+    public Image? Image_Grade;
+    public ItemData? item;
+
+    public void SetDatas(ItemData data)
+    {
+        item = data;
+        if (Text_Name != null) GameUtils.SetLocalizeText(Text_Name, Item_DropNotice.ExpressionName(data));
+        if (Image_Grade != null) Image_Grade.Color = Item_DropNotice.GradeColor(data.grade);
+    }
+}
+
+/// <summary>The chapter-opened popup ("UI_PopUp_ChapterOpened"), shown in the lobby after a chapter is first finished.</summary>
+public sealed class UI_PopUp_ChapterOpened : UI_PopUp_Notice
+{
+    public const string PopupName = "UI_PopUp_ChapterOpened";
+
+    public int ChapterNum;
+    public Image? Image_ChapterIcon;
+    public UIText? Text_ChapterName;
+    public GameObject? Obj_ChapterInfo;
+    public GameObject? Obj_NewAbilities;
+    public List<UI_Popup_SelectShot_SlotItem> itemList = [];
+    /// <summary>The icon path shown last (no picture files ship; the chapter picture is painted).</summary>
+    public string ChapterIconPath = "";
+
+    public static string NameKey(int chapter) => string.Format(CultureInfo.InvariantCulture, "NormalStage_Chapter_{0}_Name", chapter);
+    public static string IconPath(int chapter) => string.Format(CultureInfo.InvariantCulture, "Icons/WorldMap/Img_Map_{0:D2}", chapter - 1);
+
+    public void SetView(int chapter)
+    {
+        ChapterNum = chapter;
+        GameUtils.I2Format(Text_ChapterName, NameKey(chapter));
+        ChapterIconPath = IconPath(chapter);
+        GameUtils.GetIcon(ChapterIconPath);
+        SetShotInfoView();
+    }
+
+    public void SetShotInfoView()
+    {
+        if (Obj_ChapterInfo != null) Obj_ChapterInfo.Transform.LocalPosition = new Vector3(0f, 33f, 0f);
+        Obj_NewAbilities?.SetActive(false);
+    }
+
+    public void OnShotItemButtonClicked(int index)
+    {
+        HideAllTooltips();
+        if (index >= 0 && index < itemList.Count) itemList[index].ShowTooltip();
+    }
+
+    public void HideAllTooltips()
+    {
+        foreach (var i in itemList) i.Tooltip?.SetActive(false);
+    }
+
+    public override void HideCallback()
+    {
+        UIPopUpManager.Instance?.Hide(PopupName);
+        LobbyGame.Current.CheckAndPlayTutorial(false);
+    }
+}
+
+/// <summary>A chapter icon of the difficulty help popup.</summary>
+public sealed class UI_HelpInformItem_ChapterIcon : Behaviour
+{
+    public int chapter;
+    public UIText? Text_Chapter;
+    public Image? Img_Chapter, Img_ChapterBG;
+    public GameObject? Obj_UnSelected;
+    public string IconPath = "";
+
+    protected override void OnEnable() => SetView();
+
+    public void SetView()
+    {
+        if (Text_Chapter != null)
+            GameUtils.SetLocalizeText(Text_Chapter, string.Format(CultureInfo.InvariantCulture, "{0} {1}", GameUtils.I2Format("UI_PopUp_GameResult_Chapter"), chapter));
+        IconPath = string.Format(CultureInfo.InvariantCulture, "Icons/WorldMap/WorldMap_Mode_Icon_{0:D2}", chapter - 1);
+    }
+
+    public void SetSelect(bool OnOff)
+    {
+        SetView();
+        Obj_UnSelected?.SetActive(!OnOff);
+    }
+}
+
+/// <summary>Names the stored difficulty of the normal stages whenever it is shown.</summary>
+public sealed class UI_PopUp_NextDifficultyNotice : Behaviour
+{
+    public UIText? Text_DifficultyType;
+
+    protected override void OnEnable()
+    {
+        var store = Core.Instance?.userSecureDataManager ?? UserSecureDataManager.Instance;
+        var difficulty = store?.GetStageDifficulty(GameDefine.StageType.Normal) ?? GameDefine.DifficultyType.Normal;
+        GameUtils.I2Format(Text_DifficultyType, "DifficultyType_" + difficulty);
+    }
+}
+
+/// <summary>The exit arrow shown once a stage is cleared, styled for the kind of the next stage.</summary>
+public sealed class UI_StageMoveIndicator : Behaviour
+{
+    public enum ViewType
+    {
+        None = 0,
+        Normal = 1,
+        MiddleBoss = 2,
+        MainBoss = 3,
+    }
+
+    public GameObject? normal_Right, middleBoss_Right, mainBoss_Right, normal_Up, middleBoss_Up, mainBoss_Up;
+
+    private bool _started;
+
+    protected override void OnEnable()
+    {
+        if (_started) return;
+        _started = true;
+        Hide();
+    }
+
+    public void SetView(ViewType view, ZF_TileMapProperty_Direction direction)
+    {
+        var right = direction == ZF_TileMapProperty_Direction.Right;
+        var up = direction == ZF_TileMapProperty_Direction.Up;
+        normal_Right?.SetActive(view == ViewType.Normal && right);
+        middleBoss_Right?.SetActive(view == ViewType.MiddleBoss && right);
+        mainBoss_Right?.SetActive(view == ViewType.MainBoss && right);
+        normal_Up?.SetActive(view == ViewType.Normal && up);
+        middleBoss_Up?.SetActive(view == ViewType.MiddleBoss && up);
+        mainBoss_Up?.SetActive(view == ViewType.MainBoss && up);
+    }
+
+    public void SetView(GameDefine.StageClearCondition next, ZF_TileMapProperty_Direction direction)
+    {
+        ViewType? view = next switch
+        {
+            GameDefine.StageClearCondition.Normal or GameDefine.StageClearCondition.BattleRoyal => ViewType.Normal,
+            GameDefine.StageClearCondition.MiddleBoss => ViewType.MiddleBoss,
+            GameDefine.StageClearCondition.Boss or GameDefine.StageClearCondition.RaidBoss => ViewType.MainBoss,
+            _ => null,
+        };
+        if (view is { } v) SetView(v, direction);
+    }
+
+    public void Hide() => SetView(ViewType.None, ZF_TileMapProperty_Direction.Right);
+
+    /// <summary>The arrow showing now, if any (for the drawing and tests).</summary>
+    public GameObject? Shown =>
+        ((GameObject?[])[normal_Right, middleBoss_Right, mainBoss_Right, normal_Up, middleBoss_Up, mainBoss_Up]).FirstOrDefault(o => o is { ActiveSelf: true });
+}
+
+/// <summary>The label and shadow of an item object dropped on the map.</summary>
+public sealed class DropItem : Behaviour
+{
+    public UIText? Text_ItemName_UI;
+    public GameObject? Obj_Shadow;
+
+    public void SetDropItem(ItemData? item)
+    {
+        if (item == null || Text_ItemName_UI == null) return;
+        var c = Core.GetTextColorFromGrade(item.grade);
+        Text_ItemName_UI.Color = new Color((byte)(c.r * 255f), (byte)(c.g * 255f), (byte)(c.b * 255f), 255);
+        GameUtils.SetLocalizeText(Text_ItemName_UI, Item_DropNotice.ExpressionName(item));
+    }
+
+    public void OnOffShadow(bool OnOff) => Obj_Shadow?.SetActive(OnOff);
+}
+
+/// <summary>Drop queries shared by the drop rules.</summary>
+public sealed class DropDataSet
+{
+    private static readonly float[] GoldRatios =
+        [1f, 1.75f, 2f, 3f, 4f, 5f, 6.5f, 9f, 12.5f, 17f, 19.5f, 22.5f, 26f, 30f, 34.5f, 40f, 46f, 1.75f, 1.75f, 1.75f];
+
+    /// <summary>The gold multiplier of a difficulty (1 for None and unknown values).</summary>
+    public static float GetGoldRatioFromDifficulty(GameDefine.DifficultyType difficulty)
+    {
+        var i = (int)difficulty;
+        return i >= 0 && i < GoldRatios.Length ? GoldRatios[i] : 1f;
+    }
+}
+
+/// <summary>The kinds of timed drop events.</summary>
+public sealed class DropEventData
+{
+    public enum EventType
+    {
+        None = 0,
+        First_Anniv = 1,
+    }
+}

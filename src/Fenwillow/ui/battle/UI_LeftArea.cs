@@ -1,0 +1,338 @@
+using System.Numerics;
+using Fenwillow.Engine;
+using Ostrel;
+using R3;
+
+namespace Fenwillow;
+
+/// <summary>
+/// The left side of the battle screen: the drop notice list, or in a battle-royal match the kill
+/// notice list (<c>OutGame.Instance.ui_LeftArea</c>).
+/// </summary>
+public sealed class UI_LeftArea : Behaviour
+{
+    public UI_LeftNoticeList? ui_DropNoticeList;
+    public UI_LeftNoticeList? ui_KillNoticeList;
+
+    public void Init()
+    {
+        ui_DropNoticeList?.GameObject.SetActive(true);
+        ui_KillNoticeList?.GameObject.SetActive(false);
+        ui_DropNoticeList?.Init();
+    }
+
+    public void TryUpdate(StageDataSet data)
+    {
+        var kill = data.stageType == GameDefine.StageType.BattleRoyal && data.level != 0;
+        var shown = kill ? ui_KillNoticeList : ui_DropNoticeList;
+        var other = kill ? ui_DropNoticeList : ui_KillNoticeList;
+        if (shown == null || shown.GameObject.ActiveSelf) return;
+        shown.GameObject.SetActive(true);
+        other?.GameObject.SetActive(false);
+        shown.Init();
+    }
+
+    public void ClearInitIngame()
+    {
+        ui_DropNoticeList?.ClearCurDropNotice();
+        ui_KillNoticeList?.ClearCurDropNotice();
+    }
+}
+
+/// <summary>
+/// One list of notice rows: rows fade in, stay two seconds, fade out, and the rows below move up.
+/// Rows come from a fixed pool in ring order (one more row than can be listed, so the row taken
+/// next is never one still listed).
+/// </summary>
+public sealed class UI_LeftNoticeList : Behaviour
+{
+    public const float MoveSeconds = 0.5f;
+
+    public Transform? viewport;
+    public List<Vector2> rectPos = [];
+    public int maxNoticeCount = 10;
+    public int ItemNoticeIndex = -1;
+    public List<Item_DropNotice> ItemDropNotices = [];
+    public List<Item_DropNotice> currnetItemDropNotices = [];
+    public List<Item_KillNotice> KillNotices = [];
+    public List<Item_KillNotice> currentKillNotices = [];
+    public float fadeTime = 0.3f;
+
+    /// <summary>Whether the graphics option hides the drop list (the effect manager's answer unless set).</summary>
+    public static Func<bool> CantShowLeftDropList { get; set; } = () => GameEffectManager.CantShowLeftDropList;
+
+    public void Init()
+    {
+        maxNoticeCount = 10;
+        ItemNoticeIndex = -1;
+        foreach (var row in ItemDropNotices) row.GameObject.SetActive(false);
+    }
+
+    public void ClearCurDropNotice()
+    {
+        foreach (var row in ItemDropNotices) DespawnNotice(row);
+        ItemNoticeIndex = 0;
+    }
+
+    public int AddNotice_Index()
+    {
+        ItemNoticeIndex = ItemNoticeIndex + 1 > maxNoticeCount ? 0 : ItemNoticeIndex + 1;
+        return ItemNoticeIndex;
+    }
+
+    public void AddDropNotice(ItemData item)
+    {
+        if (CantShowLeftDropList()) return;
+        var i = AddNotice_Index();
+        if (i >= ItemDropNotices.Count) return;
+        var row = Take(ItemDropNotices[i]);
+        AddNotice(row);
+        var slot = currnetItemDropNotices.Count - 1;
+        Place(row, slot);
+        row.SetView_GetItem(item, slot);
+    }
+
+    public void AddKillNotice(AIActor killer, AIActor victim)
+    {
+        var i = AddNotice_Index();
+        if (i >= KillNotices.Count) return;
+        var row = Take(KillNotices[i]);
+        AddNotice(row);
+        var slot = currentKillNotices.Count - 1;
+        Place(row, slot);
+        row.SetView_KillNotice(killer, victim, slot);
+    }
+
+    private T Take<T>(T row) where T : Item_DropNotice
+    {
+        row.GameObject.SetActive(true);
+        if (viewport != null && row.Transform.Parent != viewport) row.Transform.SetParent(viewport, false);
+        row.Transform.LocalScale = Vector3.One;
+        row.uiLeftNoticeList = this;
+        return row;
+    }
+
+    private void Place(Item_DropNotice row, int slot)
+    {
+        if (row.GameObject.RectTransform is { } rt && slot < rectPos.Count) rt.AnchoredPosition = rectPos[slot];
+    }
+
+    public void AddNotice(Item_DropNotice row)
+    {
+        if (currnetItemDropNotices.Count + 1 > maxNoticeCount) DespawnNotice(currnetItemDropNotices[0]);
+        if (currnetItemDropNotices.Contains(row)) DespawnNotice(row);
+        currnetItemDropNotices.Add(row);
+    }
+
+    public void AddNotice(Item_KillNotice row)
+    {
+        if (currentKillNotices.Count + 1 > maxNoticeCount) DespawnNotice(currentKillNotices[0]);
+        if (currentKillNotices.Contains(row)) DespawnNotice(row);
+        currentKillNotices.Add(row);
+    }
+
+    public void DespawnNotice(Item_DropNotice row) => Despawn(row, currnetItemDropNotices);
+
+    public void DespawnNotice(Item_KillNotice row) => Despawn(row, currentKillNotices);
+
+    private void Despawn<T>(T row, List<T> listed) where T : Item_DropNotice
+    {
+        var slot = listed.IndexOf(row);
+        if (slot < 0)
+        {
+            row.GameObject.SetActive(false);
+            return;
+        }
+        listed.RemoveAt(slot);
+        row.StartFade(0f, fadeTime, () => row.GameObject.SetActive(false));
+        for (var i = slot; i < listed.Count; i++)
+            if (i < rectPos.Count) listed[i].MoveY(rectPos[i], i);
+    }
+
+    /// <summary>Developer hook: a notice for the first starting item.</summary>
+    public void Test_DropNotice() => AddDropNotice(new ItemData { itemKey = "Item_Test", count = 1 });
+}
+
+/// <summary>A drop notice row: the item's icon and its coloured name; stays two seconds of game time.</summary>
+public class Item_DropNotice : Behaviour
+{
+    public UIText? Text_DropNotice;
+    public UI_LeftNoticeList? uiLeftNoticeList;
+    public Image? image_Item;
+    public IDisposable despawnTimer = Disposable.Empty;
+    public int despawnTime = 2;
+    public ItemData? itemData;
+    public int index;
+    public Tween? fadeTweener, moveTweener;
+
+    /// <summary>The text of an item as the row shows it (the item rules' display name unless set).</summary>
+    public static Func<ItemData, string> ExpressionName { get; set; } = item => Core.GetItemExpressionName(item);
+
+    public void SetView_GetItem(ItemData item, int slot)
+    {
+        fadeTweener?.Kill();
+        moveTweener?.Kill();
+        index = slot;
+        despawnTimer.Dispose();
+        itemData = item;
+        SetText(item);
+        GameObject.SetActive(true);
+        // No icon pictures ship: the icon plate takes the item's grade colour.
+        if (image_Item != null) image_Item.Color = GradeColor(item.grade);
+        if (Text_DropNotice != null)
+        {
+            Text_DropNotice.Color = WithAlpha(Text_DropNotice.Color, 0f);
+            var text = Text_DropNotice;
+            fadeTweener = Tweens.To(() => text.Color.A / 255f, a => text.Color = WithAlpha(text.Color, a), 1f, uiLeftNoticeList?.fadeTime ?? 0.3f);
+        }
+        StartStayTimer();
+    }
+
+    public void SetView_NotGetItem(ItemData item, int slot) => SetView_GetItem(item, slot);
+    public void SetView_CantGetItem(ItemData item, int slot) => SetView_GetItem(item, slot);
+
+    protected void StartStayTimer()
+    {
+        despawnTimer.Dispose();
+        despawnTimer = Observable.Timer(TimeSpan.FromSeconds(despawnTime)).Subscribe(_ => DespawnFromList()).AddTo(this);
+    }
+
+    protected virtual void DespawnFromList() => uiLeftNoticeList?.DespawnNotice(this);
+
+    public void SetText(ItemData item)
+    {
+        if (Text_DropNotice != null) GameUtils.SetLocalizeText(Text_DropNotice, ExpressionName(item));
+    }
+
+    public void MoveY(Vector2 target, int slot)
+    {
+        index = slot;
+        moveTweener?.Kill();
+        if (GameObject.RectTransform is not { } rt) return;
+        moveTweener = Tweens.To(() => rt.AnchoredPosition.Y, y => rt.AnchoredPosition = new Vector2(rt.AnchoredPosition.X, y), target.Y, UI_LeftNoticeList.MoveSeconds);
+    }
+
+    public virtual void StartFade(float alpha, float duration, Action? complete)
+    {
+        fadeTweener?.Kill();
+        if (Text_DropNotice == null)
+        {
+            complete?.Invoke();
+            return;
+        }
+        var text = Text_DropNotice;
+        fadeTweener = Tweens.To(() => text.Color.A / 255f, a => text.Color = WithAlpha(text.Color, a), alpha, duration).OnComplete(() => complete?.Invoke());
+    }
+
+    public void ResetTimer()
+    {
+        despawnTimer.Dispose();
+        despawnTimer = Disposable.Empty;
+    }
+
+    public static string SetText_Replace(string text, string first, string? second = null)
+    {
+        var s = text.Replace("{0}", first, StringComparison.Ordinal);
+        return second != null ? s.Replace("{1}", second, StringComparison.Ordinal) : s;
+    }
+
+    protected override void OnDisable()
+    {
+        if (uiLeftNoticeList != null) DespawnFromList();
+        ResetTimer();
+    }
+
+    public static Color GradeColor(int grade) => grade switch
+    {
+        <= 1 => new Color(170, 170, 170),
+        2 => new Color(90, 190, 90),
+        3 => new Color(80, 140, 235),
+        4 => new Color(170, 90, 230),
+        5 => new Color(240, 170, 50),
+        _ => new Color(235, 70, 70),
+    };
+
+    protected static Color WithAlpha(Color c, float a) => new(c.R, c.G, c.B, (byte)Math.Clamp(a * 255f, 0f, 255f));
+}
+
+/// <summary>A kill notice row of the battle royal: killer and victim with their names and icons.</summary>
+public sealed class Item_KillNotice : Item_DropNotice
+{
+    public UIText? Text_Killer, Text_Victim;
+    public Image? image_KillerIcon, image_VictimIcon;
+    public List<Tween> fadeTweeners = [];
+
+    public void SetView_KillNotice(AIActor killer, AIActor victim, int slot)
+    {
+        KillFadeTweeners();
+        moveTweener?.Kill();
+        index = slot;
+        despawnTimer.Dispose();
+        SetTexts(killer, victim);
+        GameObject.SetActive(true);
+        SetIcons(killer, victim);
+        foreach (var t in (UIText?[])[Text_Killer, Text_Victim])
+        {
+            if (t == null) continue;
+            t.Color = WithAlpha(t.Color, 0f);
+            var text = t;
+            fadeTweeners.Add(Tweens.To(() => text.Color.A / 255f, a => text.Color = WithAlpha(text.Color, a), 1f, uiLeftNoticeList?.fadeTime ?? 0.3f));
+        }
+        StartStayTimer();
+    }
+
+    protected override void DespawnFromList() => uiLeftNoticeList?.DespawnNotice(this);
+
+    public void SetTexts(AIActor killer, AIActor victim)
+    {
+        if (NameOf(killer) is { } k && Text_Killer != null) Text_Killer.Text = k;
+        if (NameOf(victim) is { } v && Text_Victim != null) Text_Victim.Text = v;
+    }
+
+    /// <summary>The icon plates take the actor's colour: the hero's side blue, monsters by grade.</summary>
+    public void SetIcons(AIActor killer, AIActor victim)
+    {
+        if (IconColor(killer) is { } k && image_KillerIcon != null) image_KillerIcon.Color = k;
+        if (IconColor(victim) is { } v && image_VictimIcon != null) image_VictimIcon.Color = v;
+    }
+
+    /// <summary>The name a kill row shows for an actor, or null to leave the label as it was.</summary>
+    public static string? NameOf(AIActor actor)
+    {
+        if ((actor.actorType & GameDefine.AiActorType.Hero) != 0) return (actor as Player)?.NickName ?? "";
+        if (actor.actorType == GameDefine.AiActorType.Monster && actor is Monster m) return Core.GetMonsterGradeName((int)m.grade);
+        if (actor.actorType == GameDefine.AiActorType.Supporter && actor is Supporter s)
+            return GameUtils.I2Format("UI_Tooltip_SupporterOfHero", s.masterPlayer?.NickName ?? "");
+        return null;
+    }
+
+    private static Color? IconColor(AIActor actor)
+    {
+        if ((actor.actorType & (GameDefine.AiActorType.Hero | GameDefine.AiActorType.Supporter)) != 0) return new Color(80, 140, 235);
+        if (actor.actorType == GameDefine.AiActorType.Monster && actor is Monster m) return GradeColor((int)m.grade + 1);
+        return null;
+    }
+
+    public override void StartFade(float alpha, float duration, Action? complete)
+    {
+        KillFadeTweeners();
+        var done = false;
+        foreach (var t in (UIText?[])[Text_Killer, Text_Victim])
+        {
+            if (t == null) continue;
+            var text = t;
+            var first = !done;
+            done = true;
+            var tw = Tweens.To(() => text.Color.A / 255f, a => text.Color = WithAlpha(text.Color, a), alpha, duration);
+            if (first) tw.OnComplete(() => complete?.Invoke());
+            fadeTweeners.Add(tw);
+        }
+        if (!done) complete?.Invoke();
+    }
+
+    public void KillFadeTweeners()
+    {
+        foreach (var t in fadeTweeners) t.Kill();
+        fadeTweeners.Clear();
+    }
+}

@@ -1,0 +1,453 @@
+using System.Globalization;
+using Fenwillow.Engine;
+using R3;
+
+namespace Fenwillow;
+
+/// <summary>An equipped potion as the bar shows it.</summary>
+public sealed record PotionSlot(string Key, string? IconKey, double Count, string? FirstStatus);
+
+/// <summary>What the skill and potion bar reads of the battle and the player; tests give their own.</summary>
+public interface ISkillBarGame
+{
+    bool HasBattle { get; }
+    bool HasHero { get; }
+    bool HeroAlive { get; }
+    float HeroHPRatio { get; }
+    int HeroMaxReachedLevel { get; }
+    GameDefine.StageType StageType { get; }
+    bool IsOpen(SystemOpenKey key);
+    /// <summary>The hero level that opens each slot.</summary>
+    IReadOnlyList<int> SlotOpenLevels { get; }
+    int SkillSetCount { get; }
+    int SelectedSkillSet { get; set; }
+    List<Data_HeroSkill> CurrentSkills();
+    IReadOnlyList<Data_HeroSkill> SpecialSkills();
+    bool UseSkill(Data_HeroSkill skill);
+    bool UseSpecialSkill(Data_HeroSkill skill, int index);
+    (float Elapsed, float Total) SkillCoolTime(Data_HeroSkill skill);
+    PotionSlot? Potion(int slot);
+    bool UsePotion(string key);
+    (float Elapsed, float Delay) PotionCoolTime(string key);
+    void Unequip(int slot);
+    void ShowToast(string key);
+    void OpenSkillPopup();
+}
+
+/// <summary>
+/// A skill button: the skill's plate, a cool-down cover and seconds (on game time, read from the
+/// hero's skill controller each frame while it runs), and the skill's name.
+/// </summary>
+public sealed class Item_SkillIcon : Behaviour
+{
+    public Data_HeroSkill? skill;
+    public FillImage? Image_Cooldown;
+    public UIText? Text_Cooldown;
+    public UIText? Text_Name;
+    public Image? Image_Icon;
+    /// <summary>The cool-down display runs.</summary>
+    public bool IsCooling { get; private set; }
+    public Func<Data_HeroSkill, (float Elapsed, float Total)>? CoolTime;
+
+    public void SetSkillWithTimer(Data_HeroSkill? data, int viewType)
+    {
+        skill = data;
+        if (Text_Name != null) GameUtils.SetLocalizeText(Text_Name, data is { index: >= 0 } ? GameUtils.I2Format(data.Text_NameKey ?? "") : "");
+        if (Image_Icon != null) Image_Icon.Color = data is { index: >= 0 } ? SkillColor(data.index) : new Color(60, 64, 80, 200);
+        StopCooldownTimer();
+        if (data is { index: >= 0 } && CoolTime?.Invoke(data) is var (e, t) && e < t && e > 0f) StartCooldownTimer();
+    }
+
+    public void SetSkillWithoutLevel(Data_HeroSkill data) => SetSkillWithTimer(data, 0);
+
+    public void StartCooldownTimer()
+    {
+        IsCooling = true;
+        Refresh();
+    }
+
+    public void StopCooldownTimer()
+    {
+        IsCooling = false;
+        Image_Cooldown?.GameObject.SetActive(false);
+        Text_Cooldown?.GameObject.SetActive(false);
+    }
+
+    protected override void Update()
+    {
+        if (IsCooling) Refresh();
+    }
+
+    /// <summary>Cover share = time left ÷ cool time; seconds left rounded up; both go when ready.</summary>
+    public void Refresh()
+    {
+        if (skill == null || CoolTime == null)
+        {
+            StopCooldownTimer();
+            return;
+        }
+        var (elapsed, total) = CoolTime(skill);
+        if (total <= 0f || elapsed >= total)
+        {
+            StopCooldownTimer();
+            return;
+        }
+        var left = total - elapsed;
+        if (Image_Cooldown != null)
+        {
+            Image_Cooldown.GameObject.SetActive(true);
+            Image_Cooldown.fillAmount = left / total;
+        }
+        if (Text_Cooldown != null)
+        {
+            Text_Cooldown.GameObject.SetActive(true);
+            Text_Cooldown.Text = ((int)MathF.Ceiling(left)).ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    private static Color SkillColor(int index) => (index % 4) switch
+    {
+        0 => new Color(226, 96, 64),
+        1 => new Color(72, 150, 236),
+        2 => new Color(120, 200, 90),
+        _ => new Color(190, 110, 230),
+    };
+}
+
+/// <summary>
+/// The battle's skill and potion bar: the current skill set's slots (each opened by hero level),
+/// special skills of equipment and skin, and the two equipped potions with counts, cool-down
+/// covers and a pulse while the hero is low on HP. Keys Q, W, E, R and 1, 2 press the same buttons.
+/// </summary>
+public sealed class UI_SkillAndPotion : Behaviour, IOutGameSkillAndPotion
+{
+    public const float PotionTick = 0.02f;
+    public const float PulseTick = 0.5f;
+
+    public GameObject? SkillSet, PotionSet, SpecialSkillSet, GrowthHighlight_skill;
+    public Item_SkillIcon?[] SkillIconList = new Item_SkillIcon?[4];
+    public GameObject?[] SkillLockList = new GameObject?[4];
+    public UIText?[] Text_SkillLock = new UIText?[4];
+    public List<Data_HeroSkill> SkillList = [];
+    public GameObject? NextSkillSetItem;
+    public Item_SkillIcon?[] NextSkillIconList = new Item_SkillIcon?[4];
+    public GameObject?[] NextSkillLockList = new GameObject?[4];
+    public List<Data_HeroSkill> NextSkillList = [];
+    public Item_SkillIcon?[] SpecialSkillIconList = new Item_SkillIcon?[4];
+    public List<Data_HeroSkill> SpecialSkillList = [];
+    public Image?[] Image_PotionList = new Image?[2];
+    public UIText?[] Text_PotionCount = new UIText?[2];
+    public FillImage?[] Image_PotionCooldown = new FillImage?[2];
+    public GameObject?[] Obj_PotionBG = new GameObject?[2];
+    public IDisposable[] potionTimers = [Disposable.Empty, Disposable.Empty];
+    public IDisposable[] potionAutoUseTimers = [Disposable.Empty, Disposable.Empty];
+    /// <summary>The low-HP pulse of each potion button is on.</summary>
+    public bool[] animator_potions = new bool[2];
+    /// <summary>The shine of each potion icon plays (the cool-down just ended).</summary>
+    public bool[] potionShine = new bool[2];
+    public IDisposable _disposable = Disposable.Empty;
+
+    public static ISkillBarGame Game { get; set; } = new BattleSkillBarGame();
+
+    GameObject IOutGameWidget.GameObject => GameObject;
+
+    public int skillSetIndex
+    {
+        get => Game.SelectedSkillSet;
+        set => Game.SelectedSkillSet = value;
+    }
+
+    public int maxSkillSetIndex => Game.SkillSetCount;
+
+    public void Init()
+    {
+        SetCurrentSkillList();
+        SetSpecialSkillList();
+        SetPotionList();
+        StartCheckPotionCondition();
+        foreach (var c in Image_PotionCooldown) c?.GameObject.SetActive(false);
+        SetSlotEnable();
+    }
+
+    public void Init_SetView()
+    {
+        SetSlotEnable();
+        SetPotionList();
+    }
+
+    protected override void OnEnable()
+    {
+        StartCheckPotionCondition();
+        SetCurrentSkillList();
+        SetSpecialSkillList();
+    }
+
+    protected override void OnDisable()
+    {
+        _disposable.Dispose();
+        _disposable = Disposable.Empty;
+    }
+
+    public void SetSkillList()
+    {
+        SetCurrentSkillList();
+        SetSpecialSkillList();
+    }
+
+    public void SetSlotEnable()
+    {
+        var g = Game;
+        SpecialSkillSet?.SetActive(g.HasBattle && g.StageType != GameDefine.StageType.Square);
+        SkillSet?.SetActive(g.IsOpen(SystemOpenKey.SystemOpen_Skill) && g.HasBattle && g.StageType is not (GameDefine.StageType.Square or GameDefine.StageType.BattleRoyal));
+        PotionSet?.SetActive(g.IsOpen(SystemOpenKey.SystemOpen_Potion) && g.HasBattle && g.StageType is not (GameDefine.StageType.Square or GameDefine.StageType.DemoPlay));
+    }
+
+    private int OpenLevel(int slot) => slot < Game.SlotOpenLevels.Count ? Game.SlotOpenLevels[slot] : int.MaxValue;
+
+    public bool CheckLevel(int needLevel) => Game.HeroMaxReachedLevel >= needLevel;
+
+    public void SetCurrentSkillList()
+    {
+        if (!Game.HasBattle) return;
+        SkillList = Game.CurrentSkills();
+        for (var i = 0; i < SkillList.Count && i < SkillIconList.Length; i++)
+        {
+            var level = OpenLevel(i);
+            if (CheckLevel(level))
+            {
+                SetSkillLock(i, false);
+                if (SkillIconList[i] is { } icon)
+                {
+                    icon.CoolTime = Game.SkillCoolTime;
+                    icon.SetSkillWithTimer(SkillList[i], 0);
+                }
+            }
+            else
+            {
+                SetSkillLock(i, true);
+                if (Text_SkillLock[i] is { } t) GameUtils.I2Format(t, "UI_SkillSlot_OpenLevel", level);
+            }
+        }
+    }
+
+    public void SetNextSkillList()
+    {
+        if (!Game.HasBattle || !Game.HasHero) return;
+        if (Game.SkillSetCount <= 1)
+        {
+            NextSkillSetItem?.SetActive(false);
+            return;
+        }
+        NextSkillSetItem?.SetActive(true);
+    }
+
+    public void SetSpecialSkillList()
+    {
+        if (!Game.HasBattle) return;
+        foreach (var b in SpecialSkillIconList) b?.GameObject.SetActive(false);
+        SpecialSkillList.Clear();
+        var skills = Game.SpecialSkills();
+        for (var i = 0; i < skills.Count && i < SpecialSkillIconList.Length; i++)
+        {
+            SpecialSkillList.Add(skills[i]);
+            if (SpecialSkillIconList[i] is not { } b) continue;
+            b.GameObject.SetActive(true);
+            b.CoolTime = Game.SkillCoolTime;
+            b.SetSkillWithoutLevel(skills[i]);
+        }
+    }
+
+    public void SetSkillLock(int index, bool OnOff) => SkillLockList[index]?.SetActive(OnOff);
+    public void SetNextSkillLock(int index, bool OnOff) => NextSkillLockList[index]?.SetActive(OnOff);
+
+    public void OnSkillButtonClicked(int index)
+    {
+        try
+        {
+            if (!Game.HasBattle || Game.StageType is GameDefine.StageType.BattleRoyal or GameDefine.StageType.Square) return;
+            if (OpenLevel(index) > Game.HeroMaxReachedLevel || index >= SkillList.Count) return;
+            var skill = SkillList[index];
+            if (skill.index != -1)
+            {
+                if (Game.UseSkill(skill)) SkillIconList[index]?.StartCooldownTimer();
+                return;
+            }
+            if (Game.IsOpen(SystemOpenKey.SystemOpen_Skill)) Game.ShowToast("UI_Tooltip_ClickEmptySkill");
+        }
+        catch (Exception ex)
+        {
+            GameUtils.LogException(ex);
+            PlatformServices.CrashReporter.RecordException(ex);
+        }
+    }
+
+    public void OnSpecialSkillButtonClicked(int index)
+    {
+        try
+        {
+            if (!Game.HasHero || index >= SpecialSkillList.Count) return;
+            if (Game.UseSpecialSkill(SpecialSkillList[index], index)) SpecialSkillIconList[index]?.StartCooldownTimer();
+        }
+        catch (Exception ex)
+        {
+            GameUtils.LogException(ex);
+            PlatformServices.CrashReporter.RecordException(ex);
+        }
+    }
+
+    public void OnSkillButtonClicked_0()
+    {
+        if (SkillList.Count == 0) return;
+        Game.UseSpecialSkill(SkillList[0], 0);
+        SkillIconList[0]?.StartCooldownTimer();
+    }
+
+    public void OnPotionButtonClicked(int index)
+    {
+        try
+        {
+            if (!Game.HasBattle || Game.StageType == GameDefine.StageType.Square) return;
+            if (Game.HasHero && !Game.HeroAlive) return;
+            if (index < 0 || index >= 2) return;
+            if (Game.Potion(index) is { Count: > 0 } potion) Game.UsePotion(potion.Key);
+            else
+            {
+                if (!Game.IsOpen(SystemOpenKey.SystemOpen_Potion)) return;
+                Game.ShowToast("UI_Tooltip_ClickEmptyPotion");
+            }
+            SetPotionList();
+        }
+        catch (Exception ex)
+        {
+            GameUtils.LogException(ex);
+            PlatformServices.CrashReporter.RecordException(ex);
+        }
+    }
+
+    public void OnSkillSetChangeButtonClicked()
+    {
+        if (!Game.IsOpen(SystemOpenKey.SystemOpen_Skill)) return;
+        var next = skillSetIndex + 1 < maxSkillSetIndex ? skillSetIndex + 1 : 0;
+        skillSetIndex = next;
+        SetCurrentSkillList();
+        SetSpecialSkillList();
+    }
+
+    public void OnSkillManagementButtonClicked()
+    {
+        GrowthHighlight_skill?.SetActive(false);
+        if (Game.IsOpen(SystemOpenKey.SystemOpen_Skill)) Game.OpenSkillPopup();
+    }
+
+    public void SetPotionList()
+    {
+        for (var i = 0; i < 2; i++)
+        {
+            var potion = Game.Potion(i);
+            if (potion == null)
+            {
+                ShowEmpty(i);
+                continue;
+            }
+            if (potion.Count > 0)
+            {
+                Image_PotionList[i]?.GameObject.SetActive(true);
+                Obj_PotionBG[i]?.SetActive(false);
+                if (Text_PotionCount[i] is { } t) t.Text = potion.Count.ToString(CultureInfo.InvariantCulture);
+                if (Game.HasHero) StartCooldownTimer(i);
+                continue;
+            }
+            Game.Unequip(i);
+            ShowEmpty(i);
+            Image_PotionCooldown[i]?.GameObject.SetActive(false);
+        }
+    }
+
+    private void ShowEmpty(int i)
+    {
+        Image_PotionList[i]?.GameObject.SetActive(false);
+        Obj_PotionBG[i]?.SetActive(true);
+    }
+
+    public void StartCooldownTimer(int index)
+    {
+        potionTimers[index].Dispose();
+        potionTimers[index] = Disposable.Empty;
+        potionShine[index] = false;
+        if (!Game.HasHero || Game.Potion(index) is not { } potion) return;
+        var (elapsed, delay) = Game.PotionCoolTime(potion.Key);
+        if (elapsed >= delay) return;
+        Image_PotionCooldown[index]?.GameObject.SetActive(true);
+        potionTimers[index] = Observable.Interval(TimeSpan.FromSeconds(PotionTick)).Subscribe(_ =>
+        {
+            if (!Game.HasHero) return;
+            var (e, d) = Game.PotionCoolTime(potion.Key);
+            if (e >= d)
+            {
+                potionShine[index] = !GameEffectManager.CantShowSkillEffect;
+                StopCooldownTimer(index);
+            }
+            else if (Image_PotionCooldown[index] is { } c) c.fillAmount = 1f - e / d;
+        }).AddTo(this);
+        if (Image_PotionCooldown[index] is { } cover) cover.fillAmount = delay > 0f ? 1f - elapsed / delay : 0f;
+    }
+
+    public void StopCooldownTimer(int index)
+    {
+        Image_PotionCooldown[index]?.GameObject.SetActive(false);
+        potionTimers[index].Dispose();
+        potionTimers[index] = Disposable.Empty;
+    }
+
+    public void StartCheckPotionCondition()
+    {
+        animator_potions[0] = animator_potions[1] = false;
+        _disposable.Dispose();
+        _disposable = Observable.Interval(TimeSpan.FromSeconds(PulseTick), (TimeProvider?)GameHost.Current?.UnscaledTimeProvider ?? TimeProvider.System)
+            .Subscribe(_ => CheckPotionCondition());
+    }
+
+    /// <summary>One pulse check: below or at half HP, each slot holding a healing potion pulses.</summary>
+    public void CheckPotionCondition()
+    {
+        if (!Game.HasBattle || !Game.HasHero) return;
+        var low = Game.HeroHPRatio <= 0.5f;
+        for (var i = 0; i < 2; i++) animator_potions[i] = low && Game.Potion(i) is { FirstStatus: "CurrentHP" };
+    }
+
+    public void SetSkillGrowthHighlight() => GrowthHighlight_skill?.SetActive(false);
+
+    /// <summary>
+    /// The bar's answer to the keys the hero's shot manager polls each physics step (Q, W, E, R for
+    /// the slots, 1 and 2 for the potions; the first pressed in that order counts). True when a key was taken.
+    /// </summary>
+    public bool OnKeys(Func<KeyCode, bool> pressed)
+    {
+        if (!Game.HasBattle || Game.StageType == GameDefine.StageType.Square) return false;
+        for (var i = 0; i < SkillKeys.Length; i++)
+            if (pressed(SkillKeys[i]))
+            {
+                OnSkillButtonClicked(i);
+                return true;
+            }
+        for (var i = 0; i < PotionKeys.Length; i++)
+            if (pressed(PotionKeys[i]))
+            {
+                OnPotionButtonClicked(i);
+                return true;
+            }
+        return false;
+    }
+
+    public static readonly KeyCode[] SkillKeys = [KeyCode.Q, KeyCode.W, KeyCode.E, KeyCode.R];
+    public static readonly KeyCode[] PotionKeys = [KeyCode.Alpha1, KeyCode.Alpha2];
+
+    protected override void OnDestroy()
+    {
+        _disposable.Dispose();
+        foreach (var t in potionTimers) t.Dispose();
+    }
+}
+
+/// <summary>An empty marker view.</summary>
+public sealed class UI_Skill_Potion : Behaviour;

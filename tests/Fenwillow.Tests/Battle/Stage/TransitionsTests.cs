@@ -1,0 +1,191 @@
+using System.Numerics;
+using Fenwillow.Engine;
+
+namespace Fenwillow.Tests.Battle.Stage;
+
+public sealed class TransitionsTests : IDisposable
+{
+    private readonly StageFixture _f = new();
+
+    public TransitionsTests()
+    {
+        S.CreateTransitionObjects();
+        _f.Run(1);
+    }
+
+    public void Dispose() => _f.Dispose();
+
+    private StageManager S => _f.Stage;
+
+    [Fact]
+    public void With_transitions_switched_off_an_opening_runs_its_action_at_once_and_a_closing_after_its_delay()
+    {
+        _f.Items.Core.TransitionOnOff = false;
+        var runs = new List<string>();
+        S.OpenTransition_Fade(() => runs.Add("open"));
+        Assert.Equal(["open"], runs);
+        Assert.False(S.FadeCamera!.Enabled);
+
+        S.CloseTransitionDelay_Fade = 0.5f;
+        S.CloseTransition_Fade(() => runs.Add("close"));
+        _f.RunSeconds(0.45f);
+        Assert.Equal(["open"], runs);
+        _f.RunSeconds(0.1f);
+        Assert.Equal(["open", "close"], runs);
+    }
+
+    [Fact]
+    public void A_fade_covers_then_clears_the_screen_and_each_run_completes_once()
+    {
+        var closed = 0;
+        var opened = 0;
+        S.CloseTransition_Fade(() => closed++);
+        _f.Run(1);
+        Assert.True(S.FadeCamera!.Enabled);
+        _f.RunSeconds(0.15f);
+        Assert.InRange(S.FadeCamera.Coverage, 0.3f, 0.7f);
+        _f.RunSeconds(0.3f);
+        Assert.Equal(1, closed);
+        Assert.Equal(1f, S.FadeCamera.Coverage);
+        Assert.True(S.FadeCamera.Enabled); // the screen stays covered
+
+        S.OpenTransition_Fade(() => opened++);
+        _f.RunSeconds(1f);
+        Assert.Equal((1, 1), (closed, opened));
+        Assert.False(S.FadeCamera.Enabled);
+        Assert.Equal(0f, S.FadeCamera.Coverage);
+    }
+
+    [Fact]
+    public void Without_a_hero_a_closing_wipe_starts_right_after_its_delay()
+    {
+        var closed = 0;
+        S.CloseTransition_UpDown(() => closed++);
+        _f.RunSeconds(0.98f);
+        Assert.False(S.WipeCamera!.IsRunning);
+        _f.RunSeconds(0.05f);
+        Assert.True(S.WipeCamera.IsRunning);
+        Assert.Same(S.WipeCamera.InRun, S.WipeCamera.CurrentRun);
+        Assert.Same(S.Texture_TopToBottom, S.WipeCamera.InWipe.Mask);
+        _f.RunSeconds(0.5f);
+        Assert.Equal(1, closed);
+
+        S.OpenTransition_UpDown(null);
+        _f.RunSeconds(0.6f);
+        Assert.False(S.WipeCamera.Enabled);
+        Assert.Equal(1, closed);
+    }
+
+    [Fact]
+    public void With_a_hero_the_closing_wipe_waits_for_its_leave_stage_effect()
+    {
+        BattleClock.Current = new BattleClock();
+        new GameObject("BattleClock").AddComponent<BattleClockDriver>();
+        _f.AddHero(new Vector3(1f, 0.01f, 1f));
+        S.CloseTransition_UpDown(null);
+        _f.RunSeconds(1.6f);
+        Assert.False(S.WipeCamera!.IsRunning);
+        _f.RunSeconds(0.4f);
+        Assert.True(S.WipeCamera.IsRunning);
+    }
+
+    [Fact]
+    public void A_later_run_takes_over_the_pending_action()
+    {
+        var runs = new List<string>();
+        S.CloseTransition_Fade(() => runs.Add("first"));
+        _f.Run(2);
+        S.OpenTransition_UpDown(() => runs.Add("second"));
+        _f.RunSeconds(1f);
+        // The fade's completion runs the newer action, and so does the wipe's.
+        Assert.Equal(["second", "second"], runs);
+    }
+
+    [Fact]
+    public void Cutoff_requests_wait_behind_the_running_tween_and_only_the_last_waiting_one_runs()
+    {
+        var done = new List<int>();
+        S.SetCutoff(0f, 1f, 0.5f, () => done.Add(1));
+        S.SetCutoff(1f, 2f, 0.5f, () => done.Add(2));
+        S.SetCutoff(1f, 2.5f, 0.5f, () => done.Add(3));
+        Assert.True(S.screenTransition!.Transitioning);
+
+        _f.RunSeconds(0.25f);
+        Assert.InRange(S.screenTransition.Cutoff, 0.3f, 0.7f);
+        _f.RunSeconds(1.5f);
+
+        Assert.Equal([1, 3], done);
+        Assert.Equal(2.5f, S.screenTransition.Cutoff);
+        Assert.Null(S.NextTransition);
+    }
+
+    [Theory]
+    [InlineData(1.55f, false)]
+    [InlineData(1.65f, true)]
+    public void A_cutoff_tween_ending_near_the_open_cutoff_switches_the_focus_off(float end, bool stillOn)
+    {
+        S.SetCutoff(0f, end, 0.2f, null);
+        _f.RunSeconds(0.3f);
+        Assert.Equal(stillOn, S.screenTransition!.Transitioning);
+    }
+
+    [Fact]
+    public void A_new_focus_switches_the_focus_effect_off_when_the_cutoff_is_at_or_below_the_open_cutoff()
+    {
+        var hero = new GameObject("Focus").Transform;
+        S.SetCutoff(S.maxCutOff);
+        S.SetTransitionFocus(hero);
+        Assert.True(S.screenTransition!.Transitioning);
+        Assert.Same(hero, S.screenTransition.Focus);
+        S.SetCutoff(1.2f);
+        S.SetTransitionFocus(hero);
+        Assert.False(S.screenTransition.Transitioning);
+    }
+
+    [Theory]
+    [InlineData(0f, 0.5f, 0f, 1f)]
+    [InlineData(0.4f, 0.5f, 0f, 1f)]
+    [InlineData(1f, 0.5f, 0f, 0f)]
+    [InlineData(1f, 1f, 0f, 1f)]
+    [InlineData(1f, 0f, 0.2f, 0f)]
+    [InlineData(0.5f, 0.5f, 0.1f, 0.5f)]
+    public void A_wipe_covers_each_band_once_the_run_passes_its_value(float value, float t, float softness, float expected) =>
+        Assert.Equal(expected, CameraWipe.CellCoverage(value, t, softness), 3);
+
+    [Fact]
+    public void The_focus_window_is_clear_near_its_focus_and_covered_beyond_its_cutoff()
+    {
+        var focus = new FocusTransition { Cutoff = 0.5f };
+        var centre = new Vector2(200, 200);
+        var halfDiagonal = MathF.Sqrt(2f) * 200f;
+        Assert.Equal(0f, focus.CoverageAt(centre, 400, 400));
+        Assert.Equal(0f, focus.CoverageAt(centre + new Vector2(0.3f * halfDiagonal, 0), 400, 400));
+        Assert.Equal(1f, focus.CoverageAt(centre + new Vector2(0.55f * halfDiagonal, 0), 400, 400));
+        focus.Cutoff = 1.5f;
+        Assert.Equal(0f, focus.CoverageAt(Vector2.Zero, 400, 400));
+    }
+}
+
+public sealed class TransitionDrawingTests
+{
+    [Fact]
+    public void The_focus_window_and_the_fade_draw_over_the_world_only_while_on()
+    {
+        var renderer = new HeadlessRenderer(400, 400);
+        using var host = new GameHost(new GameHostOptions { ThrowOnException = true, Renderer = renderer });
+        var stage = new GameObject("InGame").AddComponent<InGame>().stageManager;
+        stage.CreateTransitionObjects();
+        host.RunFrame();
+        Assert.DoesNotContain(renderer.DrawsLastFrame, d => !d.World);
+
+        stage.SetCutoff(0.5f);
+        host.RunFrames(2);
+        Assert.Contains(renderer.DrawsLastFrame, d => d.Kind == DrawKind.Texture && !d.World);
+
+        stage.SetTransition(false);
+        stage.CloseTransition_Fade(null);
+        host.RunFrames(30);
+        var cover = Assert.Single(renderer.DrawsLastFrame, d => !d.World);
+        Assert.Equal((DrawKind.Rect, 400f, 255), (cover.Kind, cover.Bounds.Width, (int)cover.Color.A));
+    }
+}

@@ -1,0 +1,318 @@
+using Fenwillow;
+using Fenwillow.Engine;
+
+namespace Fenwillow.Tests.UI.Battle;
+
+public sealed class HPSliderTests
+{
+    private static HPSlider Bar(HudFixture f, string template = HPSlider.Monster)
+    {
+        var actor = new GameObject("Actor").AddComponent<HeroDevDummy>();
+        var bar = BattleHudTemplates.AttachBar(actor, template);
+        var guildObj = new GameObject("guild");
+        guildObj.Transform.SetParent(bar.Transform, false);
+        bar.Obj_Guild = guildObj;
+        var label = new GameObject("guildname");
+        label.Transform.SetParent(bar.Transform, false);
+        bar.guildname = label.AddComponent<HudLabel>();
+        var timer = new GameObject("Obj_Timer");
+        timer.Transform.SetParent(bar.Transform, false);
+        bar.Obj_Timer = timer;
+        bar.gauge_TimerBG = timer.AddComponent<GaugeSprite>();
+        return bar;
+    }
+
+    [Theory]
+    [InlineData(GameDefine.MonsterGrade.Normal, HPSlider.NormalHP, HPSlider.NormalBg, false, null)]
+    [InlineData(GameDefine.MonsterGrade.Champion, HPSlider.NormalHP, HPSlider.ChampionBg, false, null)]
+    [InlineData(GameDefine.MonsterGrade.Rare, HPSlider.NormalHP, HPSlider.RareBg, false, null)]
+    [InlineData(GameDefine.MonsterGrade.MiddleBoss, HPSlider.BossHP, HPSlider.MiddleBossBg, true, HPSlider.MiddleBossDeco)]
+    [InlineData(GameDefine.MonsterGrade.Boss, HPSlider.BossHP, HPSlider.BossBg, true, "own")]
+    [InlineData(GameDefine.MonsterGrade.RaidBoss, HPSlider.RaidBossHP, HPSlider.RaidBossBg, true, "own")]
+    public void Monster_bars_take_their_look_from_the_grade_with_the_ornament_above_rare(GameDefine.MonsterGrade grade, string fill, string bg, bool deco, string? decoSprite)
+    {
+        using var f = new HudFixture();
+        var bar = Bar(f);
+        bar.gauge_Deco!.spritePath = "own";
+        bar.SetGauge_MonsterType(grade);
+        Assert.Equal(fill, bar.gauge!.spritePath);
+        Assert.Equal(bg, bar.gauge_BG!.spritePath);
+        Assert.Equal(deco, bar.gauge_Deco.GameObject.ActiveSelf);
+        if (deco) Assert.Equal(decoSprite, bar.gauge_Deco.spritePath);
+    }
+
+    [Theory]
+    [InlineData(GameDefine.MonsterGrade.None)]
+    [InlineData((GameDefine.MonsterGrade)7)]
+    public void An_unknown_grade_changes_no_sprite_and_hides_ornament_and_guild(GameDefine.MonsterGrade grade)
+    {
+        using var f = new HudFixture();
+        var bar = Bar(f);
+        bar.SetGauge_MonsterType(GameDefine.MonsterGrade.Boss);
+        bar.SetGuildName(new UserSecureDataManager.Data_GuildItem_Temp { name = "Willows" });
+        bar.SetGauge_MonsterType(grade);
+        Assert.Equal(HPSlider.BossBg, bar.gauge_BG!.spritePath);
+        Assert.False(bar.gauge_Deco!.GameObject.ActiveSelf);
+        Assert.False(bar.Obj_Guild!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(HPSlider.MonsterRaidBoss, 0.04096f)]
+    [InlineData(HPSlider.Hero, 0.032f)]
+    [InlineData(HPSlider.EnemyHero, 0.032f)]
+    [InlineData(HPSlider.MonsterBoss, 0.0256f)]
+    [InlineData(HPSlider.Supporter, 0.0256f)]
+    public void Each_template_has_its_class_wide_scale(string template, float scale) => Assert.Equal(scale, HPSlider.ScaleOf(template).X);
+
+    [Theory]
+    [InlineData(GameDefine.MonsterGrade.Normal, HPSlider.Monster)]
+    [InlineData(GameDefine.MonsterGrade.Rare, HPSlider.MonsterRare)]
+    [InlineData(GameDefine.MonsterGrade.Boss, HPSlider.MonsterBoss)]
+    [InlineData(GameDefine.MonsterGrade.None, HPSlider.Monster)]
+    public void Each_grade_takes_its_template(GameDefine.MonsterGrade grade, string template) => Assert.Equal(template, HPSlider.MonsterTemplate(grade));
+
+    [Fact]
+    public void Decorated_hero_bars_fall_back_to_the_plain_frame_at_the_decorated_size()
+    {
+        using var f = new HudFixture();
+        HPSlider.CurrentHeroDecoration = () => "Deco_Empty";
+        HPSlider.DecorationImages = key => key switch
+        {
+            "Deco_Empty" => [],
+            "Deco_One" => ["own"],
+            "Deco_Two" => ["own", "ally"],
+            _ => null,
+        };
+        try
+        {
+            var bar = Bar(f, HPSlider.Hero);
+            bar.SetGauge_Player();
+            Assert.Equal(HPSlider.HeroBg, bar.gauge_BG!.spritePath);
+            Assert.True(bar.gauge_BG.nineSliced);
+            Assert.Equal(new System.Numerics.Vector2(169, 127), bar.gauge_BG.size);
+            Assert.Equal(HPSlider.BG_CustomPos, bar.gauge_BG.localPosition);
+            bar.SetGauge_AllyPlayer("Deco_One");
+            Assert.Equal(HPSlider.AllyHeroBg, bar.gauge_BG.spritePath);
+            Assert.True(bar.gauge_BG.nineSliced);
+            bar.SetGauge_EnemyPlayer("Deco_Two");
+            Assert.Equal(HPSlider.EnemyHeroBg, bar.gauge_BG.spritePath);
+            Assert.True(bar.gauge_BG.nineSliced);
+            bar.SetGauge_EnemyPlayer("Unknown");
+            Assert.False(bar.gauge_BG.nineSliced);
+            Assert.Equal(new System.Numerics.Vector2(100, 50), bar.gauge_BG.size);
+            // With the decoration option off the hero's bar is the plain one.
+            HPSlider.CurrentHeroDecoration = () => null;
+            bar.SetGauge_Player();
+            Assert.False(bar.gauge_BG.nineSliced);
+        }
+        finally
+        {
+            HPSlider.CurrentHeroDecoration = () => null;
+            HPSlider.DecorationImages = _ => null;
+        }
+    }
+
+    [Fact]
+    public void Values_the_timer_ring_names_and_guild_label_follow_their_rules()
+    {
+        using var f = new HudFixture();
+        var bar = Bar(f);
+        bar.UpdateGauge(0.3f);
+        Assert.Equal(0.3f, bar.gaugeSlider!.value, 3);
+        bar.UpdateGauge_Timer(1f);
+        Assert.Equal(0f, bar.gauge_TimerBG!.fillAmount);
+        bar.UpdateGauge_Timer(0f);
+        Assert.Equal(1f, bar.gauge_TimerBG.fillAmount);
+        bar.SetNickname("");
+        Assert.False(bar.nickname!.GameObject.ActiveSelf);
+        bar.SetNickname("Robin");
+        Assert.True(bar.nickname.GameObject.ActiveSelf);
+        Assert.Equal("Robin", bar.nickname.Text);
+        bar.SetGuildName(new UserSecureDataManager.Data_GuildItem_Temp { name = "Willows" });
+        Assert.True(bar.Obj_Guild!.ActiveSelf);
+        bar.SetGauge_Supporter();
+        Assert.False(bar.Obj_Guild.ActiveSelf);
+        Assert.Equal(HPSlider.SupporterBg, bar.gauge_BG!.spritePath);
+    }
+
+    [Fact]
+    public void Hiding_and_showing_the_bar_takes_the_timer_ring_with_it()
+    {
+        using var f = new HudFixture();
+        var bar = Bar(f);
+        bar.SetHPBar(false);
+        Assert.False(bar.IsViewHP());
+        Assert.False(bar.Obj_Timer!.ActiveSelf);
+        bar.SetHPBar(true);
+        Assert.True(bar.IsViewHP());
+        Assert.True(bar.Obj_Timer.ActiveSelf);
+    }
+}
+
+public sealed class ReloadGaugeTests
+{
+    private static ReloadSlider Row(HudFixture f)
+    {
+        var hero = new GameObject("Hero").AddComponent<HeroDevDummy>();
+        return BattleHudTemplates.AttachBar(hero, HPSlider.Hero).reloadSlider!;
+    }
+
+    [Fact]
+    public void In_the_battle_royal_the_row_draws_the_loaded_shots_and_the_one_reloading()
+    {
+        using var f = new HudFixture();
+        var row = Row(f);
+        var magazine = new ReloadManager();
+        magazine.InitReload(3, 2f);
+        row.Bind(magazine, GameDefine.StageType.BattleRoyal, aiDriven: false);
+        Assert.True(row.GameObject.ActiveSelf);
+        Assert.Equal(3, row.sliders.Count);
+        Assert.All(row.sliders, s => Assert.True(s.FullGauge));
+        magazine.MinusLoadedShot(3);
+        magazine.Step(1f);
+        f.Host.RunFrame();
+        Assert.Equal(0.5f, row.sliders[0].value, 2);
+        Assert.False(row.sliders[0].FullGauge);
+        Assert.Equal(0f, row.sliders[1].value);
+        for (var i = 0; i < 5; i++) magazine.Step(1f);
+        f.Host.RunFrame();
+        Assert.All(row.sliders, s => Assert.True(s.FullGauge));
+    }
+
+    [Theory]
+    [InlineData(GameDefine.StageType.Normal, false)]
+    [InlineData(GameDefine.StageType.BattleRoyal, true)]
+    public void Outside_the_battle_royal_or_for_an_ai_hero_the_row_stays_hidden(GameDefine.StageType stage, bool ai)
+    {
+        using var f = new HudFixture();
+        var row = Row(f);
+        var magazine = new ReloadManager();
+        magazine.InitReload(3, 1f);
+        row.Bind(magazine, stage, ai);
+        Assert.False(row.GameObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(2.5f, 3, 125f)]
+    [InlineData(2.25f, 3, 137.5f)]
+    [InlineData(3f, 3, 100f)]
+    public void The_row_spawns_a_gauge_per_started_shot_and_widens_for_a_part_shot(float max, int gauges, float width)
+    {
+        using var f = new HudFixture();
+        var row = new GameObject("Row").AddComponent<ReloadSlider>();
+        row.SetView(max);
+        Assert.Equal(gauges, row.sliders.Count);
+        Assert.Equal(width, row.sliderParentWidth, 3);
+        Assert.True(row.Init);
+    }
+
+    [Fact]
+    public void Drawing_one_point_four_fills_the_first_gauge_and_part_of_the_second()
+    {
+        using var f = new HudFixture();
+        var row = new GameObject("Row").AddComponent<ReloadSlider>();
+        row.SetView(3f);
+        Assert.Equal(-1f, row.CurrentCount);
+        row.UpdateView(1.4f);
+        Assert.Equal((1f, true), (row.sliders[0].value, row.sliders[0].FullGauge));
+        Assert.Equal(0.4f, row.sliders[1].value, 3);
+        Assert.False(row.sliders[1].FullGauge);
+        Assert.Equal(0f, row.sliders[2].value);
+        row.UpdateView(1.7f);
+        Assert.Equal(0.7f, row.sliders[1].value, 3);
+    }
+}
+
+public sealed class ChargeGaugeTests
+{
+    private static UI_ChargeGauge_Type_0 Segmented(int segments)
+    {
+        var view = new GameObject("Type0").AddComponent<UI_ChargeGauge_Type_0>();
+        for (var i = 0; i < segments; i++)
+        {
+            var item = new GameObject("Seg" + i).AddComponent<UI_ChargeGauge_Type_0_Item>();
+            item._gaugeEffect = new GameObject("Glow" + i);
+            item._gaugeEffect.SetActive(false);
+            view._items.Add(item);
+        }
+        return view;
+    }
+
+    [Fact]
+    public void Four_halves_fill_two_of_three_segments_and_only_the_last_filled_glows()
+    {
+        using var f = new HudFixture();
+        var view = Segmented(3);
+        view.InitMax(3);
+        for (var i = 0; i < 4; i++) view.AddGauge(0.5f);
+        Assert.Equal(2, view._curCount);
+        Assert.True(view._items[1]._gaugeEffect!.ActiveSelf);
+        Assert.False(view._items[0]._gaugeEffect!.ActiveSelf);
+        view.AddGauge(1f);
+        view.AddGauge(1f);
+        Assert.Equal(3, view._curCount);
+        Assert.True(view._items[2].IsFullImageAmount());
+    }
+
+    [Fact]
+    public void The_timed_view_rises_completes_drains_waits_on_real_time_and_charges_again()
+    {
+        using var f = new HudFixture();
+        var view = new GameObject("Type1").AddComponent<UI_ChargeGauge_Type_1>();
+        view._maskObject = new GameObject("Mask");
+        view._completeEffect = new GameObject("Complete");
+        view._increaseEffect = new GameObject("Glow");
+        view.state = GameDefine.ChargeGauge_UIType_1_State.None;
+        view.SetReduceDuration(2f, 1f);
+        view.Clear();
+        view.InitMax(3);
+        Assert.Equal(GameDefine.ChargeGauge_UIType_1_State.Init, view.state);
+        view.AddGauge(3f);
+        f.Seconds(0.5f);
+        Assert.Equal(GameDefine.ChargeGauge_UIType_1_State.IsCoolTime, view.state);
+        Assert.True(view._completeEffect.ActiveSelf);
+        Assert.Equal(2f, view.sliderMax);
+        f.Seconds(2.1f);
+        Assert.Equal(GameDefine.ChargeGauge_UIType_1_State.IsWaitTime, view.state);
+        Assert.True(view._maskObject.ActiveSelf);
+        // The wait runs on real time: it ends even while the game's time stands still.
+        Time.TimeScale = 0f;
+        f.Seconds(1.1f);
+        Time.TimeScale = 1f;
+        Assert.Equal(GameDefine.ChargeGauge_UIType_1_State.Init, view.state);
+        Assert.False(view._maskObject.ActiveSelf);
+        Assert.Equal(0f, view.sliderValue);
+    }
+
+    [Fact]
+    public void Clearing_during_the_wait_hides_the_mask_and_restarts_the_timed_effect()
+    {
+        using var f = new HudFixture();
+        var view = new GameObject("Type1").AddComponent<UI_ChargeGauge_Type_1>();
+        view._maskObject = new GameObject("Mask");
+        view.SetReduceDuration(1f, 5f);
+        view.InitMax(2);
+        view.AddGauge(2f);
+        f.Seconds(1.6f);
+        Assert.Equal(GameDefine.ChargeGauge_UIType_1_State.IsWaitTime, view.state);
+        view.Clear();
+        Assert.Equal(GameDefine.ChargeGauge_UIType_1_State.IsCoolTime, view.state);
+        Assert.False(view._maskObject.ActiveSelf);
+        Assert.Equal(1f, view.sliderValue);
+    }
+
+    [Fact]
+    public void The_rise_glow_goes_out_shortly_after_the_bar_last_rose()
+    {
+        using var f = new HudFixture();
+        var view = new GameObject("Type1").AddComponent<UI_ChargeGauge_Type_1>();
+        view._increaseEffect = new GameObject("Glow");
+        view.SetReduceDuration(1f, 1f);
+        view.InitMax(10);
+        view.AddGauge(1f);
+        f.Host.RunFrame();
+        Assert.True(view._increaseEffect.ActiveSelf);
+        f.Seconds(0.6f);
+        Assert.False(view._increaseEffect.ActiveSelf);
+    }
+}

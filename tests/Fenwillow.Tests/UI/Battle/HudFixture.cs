@@ -1,0 +1,68 @@
+using Fenwillow;
+using Fenwillow.Engine;
+
+namespace Fenwillow.Tests.UI.Battle;
+
+/// <summary>
+/// A headless host in an empty scene with a battle hub, the battle's interface root (top bar and
+/// the whole HUD) and a normal stage in progress. Frames are 1/60 s of game time.
+/// </summary>
+internal sealed class HudFixture : IDisposable
+{
+    public const int FramesPerSecond = 60;
+    public readonly GameHost Host;
+    public readonly InGame Hub;
+    public readonly OutGame OutGame;
+
+    public HudFixture()
+    {
+        Host = new GameHost(new GameHostOptions { ThrowOnException = true, Renderer = new HeadlessRenderer(720, 1280) });
+        Time.TimeScale = 1f;
+        AppSwitch.IsLog = false;
+        SceneManager.RegisterScene("HudTest", _ => { });
+        SceneManager.LoadScene("HudTest");
+        Host.RunFrame();
+        Hub = new GameObject(InGame.ObjectName).AddComponent<InGame>();
+        Hub.StageType = GameDefine.StageType.Normal;
+        Hub.stageManager.StageProgressCondition = GameDefine.StageProgressCondition.Progress;
+        OutGame = OutGameTemplate.Build().GetComponent<OutGame>()!;
+        UI_Top_StageInfo.LosePopUp = _ => LosePopups++;
+        StageManager.stageData = null!;
+        Item_DropNotice.ExpressionName = i => i.nameKey ?? "";
+        UI_LeftNoticeList.CantShowLeftDropList = () => false;
+        Host.RunFrame();
+    }
+
+    public int LosePopups;
+
+    public UI_Top_StageInfo Strip => OutGame.ui_Top!.uI_Top_StageInfo!;
+    public UI_Top_StageWaveInfo Wave => OutGame.ui_Top!.uI_Top_WaveInfo!;
+    public UI_LeftArea Left => OutGame.ui_LeftArea!.GetComponent<UI_LeftArea>()!;
+    public UI_SkillAndPotion Bar => (UI_SkillAndPotion)OutGame.ui_SkillAndPotion!;
+
+    public void Seconds(float s) => Host.RunFrames((int)MathF.Round(s * FramesPerSecond));
+
+    public static StageDataSet Stage(GameDefine.StageType type = GameDefine.StageType.Normal, int level = 3,
+        GameDefine.StageClearCondition clear = GameDefine.StageClearCondition.Normal) =>
+        new() { stageType = type, level = level, stageClearType = clear, difficultyType = GameDefine.DifficultyType.Hard };
+
+    /// <summary>A monster's data of a grade (the banners read only the grade).</summary>
+    public static MonsterDataSet Monster(GameDefine.MonsterGrade grade)
+    {
+        var data = (MonsterDataSet)System.Runtime.CompilerServices.RuntimeHelpers.GetUninitializedObject(typeof(MonsterDataSet));
+        data.MonsterGrade = grade;
+        return data;
+    }
+
+    public void Dispose()
+    {
+        StageManager.stageData = null!;
+        StageManager.CurrentWave = 0;
+        UI_SkillAndPotion.Game = new BattleSkillBarGame();
+        UI_Top_StageInfo.LosePopUp = goMainMenu => InGame.GameResultManager?.SetViewLosePopUp(goMainMenu);
+        Item_DropNotice.ExpressionName = item => Core.GetItemExpressionName(item);
+        UI_LeftNoticeList.CantShowLeftDropList = () => GameEffectManager.CantShowLeftDropList;
+        HollowInGame.TestScene = false;
+        Host.Dispose();
+    }
+}

@@ -1,0 +1,318 @@
+using System.Numerics;
+using Fenwillow;
+using Fenwillow.Engine;
+
+namespace Fenwillow.Tests.UI.Battle;
+
+public sealed class LeftNoticeTests
+{
+    private static ItemData Item(int i) => new() { nameKey = "Item_" + i, grade = 1, count = 1 };
+
+    [Fact]
+    public void Drops_take_pool_rows_in_ring_order_and_an_eleventh_pushes_out_the_oldest()
+    {
+        using var f = new HudFixture();
+        f.Left.Init();
+        var list = f.Left.ui_DropNoticeList!;
+        list.AddDropNotice(Item(0));
+        Assert.Equal(0, list.ItemNoticeIndex);
+        Assert.Same(list.ItemDropNotices[0], list.currnetItemDropNotices[0]);
+        for (var i = 1; i < 11; i++) list.AddDropNotice(Item(i));
+        Assert.Equal(10, list.ItemNoticeIndex);
+        Assert.Equal(10, list.currnetItemDropNotices.Count);
+        Assert.DoesNotContain(list.ItemDropNotices[0], list.currnetItemDropNotices);
+        Assert.Same(list.ItemDropNotices[10], list.currnetItemDropNotices[9]);
+        Assert.Equal(9, list.currnetItemDropNotices[^1].index);
+        Assert.Equal(list.rectPos[9], list.currnetItemDropNotices[9].GameObject.RectTransform!.AnchoredPosition);
+        list.AddDropNotice(Item(11));
+        Assert.Equal(0, list.ItemNoticeIndex);
+        Assert.Same(list.ItemDropNotices[0], list.currnetItemDropNotices[9]);
+        Assert.Equal("Item_11", list.ItemDropNotices[0].Text_DropNotice!.Text);
+    }
+
+    [Fact]
+    public void A_row_stays_two_seconds_then_fades_out_and_the_rows_below_move_up()
+    {
+        using var f = new HudFixture();
+        f.Left.Init();
+        var list = f.Left.ui_DropNoticeList!;
+        list.AddDropNotice(Item(0));
+        f.Seconds(1f);
+        list.AddDropNotice(Item(1));
+        f.Seconds(1.05f);
+        Assert.Single(list.currnetItemDropNotices);
+        var moved = list.currnetItemDropNotices[0];
+        Assert.Equal(0, moved.index);
+        f.Seconds(0.6f);
+        Assert.Equal(list.rectPos[0].Y, moved.GameObject.RectTransform!.AnchoredPosition.Y, 1);
+        Assert.False(list.ItemDropNotices[0].GameObject.ActiveSelf);
+        f.Seconds(1f);
+        Assert.Empty(list.currnetItemDropNotices);
+    }
+
+    [Fact]
+    public void With_the_drop_list_option_off_getting_items_shows_no_rows()
+    {
+        using var f = new HudFixture();
+        UI_LeftNoticeList.CantShowLeftDropList = () => true;
+        f.Left.Init();
+        f.Left.ui_DropNoticeList!.AddDropNotice(Item(0));
+        Assert.Empty(f.Left.ui_DropNoticeList.currnetItemDropNotices);
+        Assert.All(f.Left.ui_DropNoticeList.ItemDropNotices, r => Assert.False(r.GameObject.ActiveSelf));
+    }
+
+    [Theory]
+    [InlineData(GameDefine.StageType.BattleRoyal, 1, true)]
+    [InlineData(GameDefine.StageType.BattleRoyal, 0, false)]
+    [InlineData(GameDefine.StageType.Normal, 4, false)]
+    public void A_battle_royal_match_shows_the_kill_list_and_its_waiting_room_the_drop_list(GameDefine.StageType type, int level, bool kills)
+    {
+        using var f = new HudFixture();
+        f.Left.Init();
+        f.Left.TryUpdate(HudFixture.Stage(type, level));
+        Assert.Equal(kills, f.Left.ui_KillNoticeList!.GameObject.ActiveSelf);
+        Assert.Equal(!kills, f.Left.ui_DropNoticeList!.GameObject.ActiveSelf);
+    }
+}
+
+public sealed class StageNoticeTests
+{
+    [Theory]
+    [InlineData(GameDefine.StageClearCondition.Boss, ZF_TileMapProperty_Direction.Right, "mainBoss_Right")]
+    [InlineData(GameDefine.StageClearCondition.RaidBoss, ZF_TileMapProperty_Direction.Right, "mainBoss_Right")]
+    [InlineData(GameDefine.StageClearCondition.Normal, ZF_TileMapProperty_Direction.Up, "normal_Up")]
+    [InlineData(GameDefine.StageClearCondition.BattleRoyal, ZF_TileMapProperty_Direction.Right, "normal_Right")]
+    [InlineData(GameDefine.StageClearCondition.MiddleBoss, ZF_TileMapProperty_Direction.Up, "middleBoss_Up")]
+    [InlineData(GameDefine.StageClearCondition.Normal, ZF_TileMapProperty_Direction.Left, null)]
+    [InlineData(GameDefine.StageClearCondition.Boss, ZF_TileMapProperty_Direction.Down, null)]
+    public void The_exit_arrow_follows_the_next_stage_and_the_exit_direction(GameDefine.StageClearCondition next, ZF_TileMapProperty_Direction dir, string? arrow)
+    {
+        using var f = new HudFixture();
+        var m = f.OutGame.ui_StageMoveIndicator!.GetComponent<UI_StageMoveIndicator>()!;
+        m.SetView(next, dir);
+        Assert.Equal(arrow, m.Shown?.Name);
+        m.Hide();
+        Assert.Null(m.Shown);
+    }
+
+    [Fact]
+    public void An_endless_tower_clear_leaves_the_arrows_as_they_are()
+    {
+        using var f = new HudFixture();
+        var m = f.OutGame.ui_StageMoveIndicator!.GetComponent<UI_StageMoveIndicator>()!;
+        m.SetView(GameDefine.StageClearCondition.Boss, ZF_TileMapProperty_Direction.Up);
+        m.SetView(GameDefine.StageClearCondition.EndlessTower, ZF_TileMapProperty_Direction.Right);
+        Assert.Equal("mainBoss_Up", m.Shown?.Name);
+    }
+
+    [Theory]
+    [InlineData(GameDefine.DifficultyType.Normal, 1f)]
+    [InlineData(GameDefine.DifficultyType.Hard, 1.75f)]
+    [InlineData(GameDefine.DifficultyType.Penance3, 6.5f)]
+    [InlineData(GameDefine.DifficultyType.Penance13, 46f)]
+    [InlineData(GameDefine.DifficultyType.Penance14, 1.75f)]
+    [InlineData(GameDefine.DifficultyType.Penance16, 1.75f)]
+    [InlineData(GameDefine.DifficultyType.None, 1f)]
+    [InlineData((GameDefine.DifficultyType)99, 1f)]
+    public void The_gold_multiplier_follows_the_difficulty(GameDefine.DifficultyType difficulty, float ratio) =>
+        Assert.Equal(ratio, DropDataSet.GetGoldRatioFromDifficulty(difficulty));
+
+    [Theory]
+    [InlineData(1, "Icons/WorldMap/Img_Map_00", "NormalStage_Chapter_1_Name")]
+    [InlineData(3, "Icons/WorldMap/Img_Map_02", "NormalStage_Chapter_3_Name")]
+    [InlineData(12, "Icons/WorldMap/Img_Map_11", "NormalStage_Chapter_12_Name")]
+    public void The_chapter_popup_names_its_icon_and_title_by_chapter(int chapter, string icon, string key)
+    {
+        Assert.Equal(icon, UI_PopUp_ChapterOpened.IconPath(chapter));
+        Assert.Equal(key, UI_PopUp_ChapterOpened.NameKey(chapter));
+    }
+
+    [Fact]
+    public void The_reward_list_grants_every_reward_closes_itself_after_eight_seconds_and_runs_its_action_once()
+    {
+        using var rig = new UITestRig();
+        UITestRig.Template<UI_Popup_StageNotice_ClearResult>(UI_Popup_StageNotice_ClearResult.PopupName);
+        var granted = new List<ItemData>();
+        UI_Popup_StageNotice_ClearResult.Grant = i =>
+        {
+            granted.Add(i);
+            return true;
+        };
+        try
+        {
+            var popup = rig.Popups.ShowAndGet<UI_Popup_StageNotice_ClearResult>(UI_Popup_StageNotice_ClearResult.PopupName)!;
+            var closed = 0;
+            ItemData[] rewards = [new() { nameKey = "a" }, new() { nameKey = "b" }, new() { nameKey = "c" }];
+            popup.SetView([.. rewards], () => closed++);
+            Assert.Equal(rewards, granted);
+            rig.Host.RunFrames(7 * 60);
+            Assert.True(popup.GameObject.ActiveSelf);
+            rig.Host.RunFrames(70);
+            Assert.False(popup.GameObject.ActiveInHierarchy);
+            rig.Host.RunFrames(60 * 9);
+            Assert.Equal(1, closed);
+        }
+        finally
+        {
+            UI_Popup_StageNotice_ClearResult.Grant = item => Core.Instance?.TryGetItem(item, AppEventManager.HowGetType.StageClearReward, false) ?? false;
+        }
+    }
+}
+
+public sealed class IndicatorTests
+{
+    private static OffScreenIndicatorManagerCanvasArea Manager(HudFixture f) => f.OutGame.GetComponentInChildren<OffScreenIndicatorManagerCanvasArea>()!;
+
+    [Fact]
+    public void Offsets_follow_the_screen_width()
+    {
+        using var host = new GameHost(new GameHostOptions { Renderer = new HeadlessRenderer(1080, 1920) });
+        host.RunFrame();
+        var m = new GameObject("M").AddComponent<OffScreenIndicatorManagerCanvasArea>();
+        m.OffsetSetting();
+        Assert.Equal(32.4f, m.OffsetX, 3);
+        Assert.Equal(270f, m.OffsetUpY, 3);
+        Assert.Equal(108f, m.OffsetDownY, 3);
+    }
+
+    private static OffScreenIndicatorManagerCanvasArea Placer(bool checkBehind = false, bool checkViewX = false) =>
+        new GameObject("M").AddComponent<OffScreenIndicatorManagerCanvasArea>() is var m
+            ? Set(m, checkBehind, checkViewX) : null!;
+
+    private static OffScreenIndicatorManagerCanvasArea Set(OffScreenIndicatorManagerCanvasArea m, bool behind, bool viewX)
+    {
+        (m.realBorder, m.OffsetX, m.OffsetUpY, m.OffsetDownY, m.CheckBehindCamera, m.CheckView_X) = (60f, 30f, 250f, 100f, behind, viewX);
+        return m;
+    }
+
+    [Fact]
+    public void A_target_off_to_the_right_sits_at_the_right_edge_turned_to_point_right()
+    {
+        using var f = new HudFixture();
+        var p = Placer().Place(new Vector2(2000, 640), 720, 1280, behind: false, new IndicatorStyle { RotateOffScreen = true });
+        Assert.True(p.OffScreen);
+        Assert.Equal(new Vector2(360 - 60 - 30, 0), p.Position);
+        Assert.Equal(-90f, p.RotationDegrees, 3);
+    }
+
+    [Fact]
+    public void A_target_far_above_is_clamped_below_the_top_band()
+    {
+        using var f = new HudFixture();
+        var p = Placer().Place(new Vector2(400, 9000), 720, 1280, behind: false, new IndicatorStyle());
+        Assert.Equal(640 - 60 - 250, p.Position.Y, 3);
+        Assert.Equal(360 - 60 - 30, p.Position.X, 3);
+    }
+
+    [Fact]
+    public void Behind_the_camera_the_marker_is_mirrored_through_the_centre()
+    {
+        using var f = new HudFixture();
+        var ahead = Placer(checkBehind: true).Place(new Vector2(2000, 640), 720, 1280, behind: false, new IndicatorStyle());
+        var behind = Placer(checkBehind: true).Place(new Vector2(2000, 640), 720, 1280, behind: true, new IndicatorStyle());
+        Assert.Equal(-ahead.Position, behind.Position);
+    }
+
+    [Fact]
+    public void A_marker_on_screen_that_does_not_turn_there_has_no_rotation()
+    {
+        using var f = new HudFixture();
+        var p = Placer().Place(new Vector2(500, 700), 720, 1280, behind: false, new IndicatorStyle { RotateOnScreen = false });
+        Assert.False(p.OffScreen);
+        Assert.Equal(new Vector2(140, 60), p.Position);
+        Assert.Equal(0f, p.RotationDegrees, 3);
+    }
+
+    [Fact]
+    public void A_tracked_actor_moves_its_marker_hp_at_once_and_not_after_removal()
+    {
+        using var f = new HudFixture();
+        HollowInGame.TestScene = true;
+        var actor = new GameObject("Dummy").AddComponent<HeroDevDummy>();
+        actor.actorType = GameDefine.AiActorType.Enemy;
+        actor.maxHp = 100f;
+        actor.hp = 100f;
+        var m = Manager(f);
+        m.AddIndicator(actor, 0);
+        var marker = m.arrowIndicators[0].Marker!;
+        actor.ReduceHPEvent_Indicator!(40f, 100f);
+        Assert.Equal(0.4f, marker.HPGauge!.fillAmount, 3);
+        m.AddIndicator(actor, 0);
+        Assert.Single(m.arrowIndicators);
+        m.RemoveIndicator(actor);
+        Assert.Empty(m.arrowIndicators);
+        Assert.Null(actor.ReduceHPEvent_Indicator);
+    }
+}
+
+public sealed class SpectateAndArenaTests
+{
+    [Fact]
+    public void The_spectator_bounds_cover_the_map_and_half_a_screen_size()
+    {
+        using var f = new HudFixture();
+        var rig = new GameObject("SpectateCamera").AddComponent<SpectateCamera>();
+        rig.size = 10f;
+        rig.SetBounds(Vector3.Zero, 20f, 30f);
+        Assert.Equal((20f, -20f, -15f, 15f), (rig.top, rig.bottom, rig.left, rig.right));
+    }
+
+    [Theory]
+    [InlineData(1, "1st", 0)]
+    [InlineData(2, "2nd", 1)]
+    [InlineData(3, "3rd", 2)]
+    [InlineData(4, "4th", 3)]
+    [InlineData(23, "23th", 3)]
+    public void Ranks_take_their_suffix_and_medal(int rank, string text, int medal)
+    {
+        using var f = new HudFixture();
+        var go = new GameObject("Result");
+        var result = go.AddComponent<UI_InGame_Result>();
+        result.rankText = new GameObject("rank").AddComponent<UIText>();
+        for (var i = 0; i < 4; i++) result.rankBackgrounds[i] = new GameObject("bg" + i);
+        result.SetRank(rank);
+        Assert.Equal(text, result.rankText.Text);
+        for (var i = 0; i < 4; i++) Assert.Equal(i == medal, result.rankBackgrounds[i]!.ActiveSelf);
+        result.SetRank(0);
+        Assert.All(result.rankBackgrounds, b => Assert.False(b!.ActiveSelf));
+    }
+
+    [Theory]
+    [InlineData("abcdefghi", "abcdefghi")]
+    [InlineData("abcdefghij", "abcdefgh...")]
+    [InlineData("", "")]
+    public void Long_names_are_cut_to_eight_characters(string name, string shown) => Assert.Equal(shown, ArenaText.Substring(name));
+}
+
+public sealed class StageNoticePopupTests
+{
+    [Fact]
+    public void The_chapter_popup_names_the_next_chapter_and_its_close_button_closes_it()
+    {
+        using var rig = new UITestRig();
+        StageNoticeTemplates.RegisterIfMissing();
+        var popup = rig.Popups.ShowAndGet<UI_PopUp_ChapterOpened>(UI_PopUp_ChapterOpened.PopupName)!;
+        popup.SetView(1);
+        rig.Host.RunFrame();
+        Assert.Equal(GameUtils.I2Format("NormalStage_Chapter_1_Name"), popup.Text_ChapterName!.Text);
+        Assert.Equal("Icons/WorldMap/Img_Map_00", popup.ChapterIconPath);
+        Assert.False(popup.Obj_NewAbilities!.ActiveSelf);
+        popup.OnCloseButtonClicked();
+        rig.Host.RunFrame();
+        Assert.Null(rig.Popups.Get<UI_PopUp_ChapterOpened>(UI_PopUp_ChapterOpened.PopupName));
+    }
+
+    [Fact]
+    public void The_stage_failed_notice_names_the_mode_and_runs_its_close_action_as_it_hides()
+    {
+        using var rig = new UITestRig();
+        StageNoticeTemplates.RegisterIfMissing();
+        var popup = rig.Popups.ShowAndGet<UI_Popup_StageNotice_ClearFail>(UI_Popup_StageNotice_ClearFail.PopupName)!;
+        var closed = 0;
+        popup.SetView(GameDefine.StageType.Dungeon, () => closed++);
+        Assert.Equal(GameUtils.I2Format("UI_Popup_StageNotice_ClearFail_Text", "Dungeon"), popup.Text_ClearFail!.Text);
+        popup.OnCloseButtonClicked();
+        rig.Host.RunFrame();
+        Assert.Equal(1, closed);
+    }
+}

@@ -1,0 +1,265 @@
+using Fenwillow;
+using Fenwillow.Engine;
+
+namespace Fenwillow.Tests.UI.Battle;
+
+/// <summary>A battle as the skill bar reads it, every answer settable; cool-downs run on the test's game time.</summary>
+internal sealed class FakeSkillBar : ISkillBarGame
+{
+    public bool HasBattle { get; set; } = true;
+    public bool HasHero { get; set; } = true;
+    public bool HeroAlive { get; set; } = true;
+    public float HeroHPRatio { get; set; } = 1f;
+    public int HeroMaxReachedLevel { get; set; } = 10;
+    public GameDefine.StageType StageType { get; set; } = GameDefine.StageType.Normal;
+    public bool Open { get; set; } = true;
+    public bool IsOpen(SystemOpenKey key) => Open;
+    public IReadOnlyList<int> SlotOpenLevels { get; set; } = [1, 5, 10, 20];
+    public int SkillSetCount { get; set; } = 1;
+    public int SelectedSkillSet { get; set; }
+    public List<int> Slots { get; set; } = [0, 1, -1, 3];
+    public List<Data_HeroSkill> CurrentSkills() => [.. Slots.Select(i => new Data_HeroSkill { index = i, coolTime = 4f })];
+    public IReadOnlyList<Data_HeroSkill> SpecialSkills() => [];
+    public readonly Dictionary<int, double> Used = [];
+    public readonly List<string> Toasts = [];
+    public readonly List<string> Drunk = [];
+    public readonly List<int> Unequipped = [];
+    public PotionSlot?[] Potions { get; set; } = [new("Potion_Heal", null, 3, "CurrentHP"), new("Potion_Atk", null, 1, "ATK")];
+    public readonly Dictionary<string, double> DrunkAt = [];
+
+    public bool UseSkill(Data_HeroSkill skill)
+    {
+        if (Used.TryGetValue(skill.index, out var at) && Time.ScaledTime - at < skill.coolTime) return false;
+        Used[skill.index] = Time.ScaledTime;
+        return true;
+    }
+
+    public bool UseSpecialSkill(Data_HeroSkill skill, int index) => UseSkill(skill);
+
+    public (float Elapsed, float Total) SkillCoolTime(Data_HeroSkill skill) =>
+        Used.TryGetValue(skill.index, out var at) ? ((float)(Time.ScaledTime - at), skill.coolTime) : (0f, 1f);
+
+    public PotionSlot? Potion(int slot) => Potions[slot];
+
+    public bool UsePotion(string key)
+    {
+        if (PotionCoolTime(key) is var (e, d) && e < d) return false;
+        Drunk.Add(key);
+        DrunkAt[key] = Time.ScaledTime;
+        return true;
+    }
+
+    public (float Elapsed, float Delay) PotionCoolTime(string key) => DrunkAt.TryGetValue(key, out var at) ? ((float)(Time.ScaledTime - at), 2f) : (2f, 2f);
+    public void Unequip(int slot)
+    {
+        Unequipped.Add(slot);
+        Potions[slot] = null;
+    }
+
+    public void ShowToast(string key) => Toasts.Add(key);
+    public void OpenSkillPopup() { }
+}
+
+public sealed class SkillBarTests
+{
+    private static (HudFixture F, FakeSkillBar Game, UI_SkillAndPotion Bar) Bar(Action<FakeSkillBar>? set = null)
+    {
+        var f = new HudFixture();
+        var game = new FakeSkillBar();
+        set?.Invoke(game);
+        UI_SkillAndPotion.Game = game;
+        var bar = f.Bar;
+        bar.GameObject.SetActive(true);
+        bar.Init();
+        return (f, game, bar);
+    }
+
+    [Fact]
+    public void A_slot_above_the_highest_level_reached_shows_its_lock_and_a_press_does_nothing()
+    {
+        var (f, game, bar) = Bar();
+        using (f)
+        {
+            Assert.True(bar.SkillLockList[3]!.ActiveSelf);
+            Assert.Equal(GameUtils.I2Format("UI_SkillSlot_OpenLevel", 20), bar.Text_SkillLock[3]!.Text);
+            Assert.False(bar.SkillLockList[0]!.ActiveSelf);
+            bar.OnSkillButtonClicked(3);
+            Assert.Empty(game.Used);
+            Assert.Empty(game.Toasts);
+        }
+    }
+
+    [Fact]
+    public void An_open_empty_slot_tells_the_player_to_choose_a_skill()
+    {
+        var (f, game, bar) = Bar();
+        using (f)
+        {
+            bar.OnSkillButtonClicked(2);
+            Assert.Equal(["UI_Tooltip_ClickEmptySkill"], game.Toasts);
+            game.Open = false;
+            bar.OnSkillButtonClicked(2);
+            Assert.Single(game.Toasts);
+        }
+    }
+
+    [Fact]
+    public void A_used_skill_shows_its_cool_down_share_and_seconds_until_ready_and_a_refused_press_changes_nothing()
+    {
+        var (f, game, bar) = Bar();
+        using (f)
+        {
+            bar.OnSkillButtonClicked(0);
+            var icon = bar.SkillIconList[0]!;
+            Assert.True(icon.IsCooling);
+            f.Seconds(1f);
+            Assert.Equal(0.75f, icon.Image_Cooldown!.fillAmount, 1);
+            Assert.Equal("3", icon.Text_Cooldown!.Text);
+            bar.OnSkillButtonClicked(0);
+            Assert.Single(game.Used);
+            f.Seconds(3.1f);
+            Assert.False(icon.IsCooling);
+            Assert.False(icon.Image_Cooldown.GameObject.ActiveSelf);
+        }
+    }
+
+    [Fact]
+    public void A_rebuilt_bar_keeps_a_running_cool_down()
+    {
+        var (f, game, bar) = Bar();
+        using (f)
+        {
+            bar.OnSkillButtonClicked(1);
+            f.Seconds(1f);
+            bar.GameObject.SetActive(false);
+            bar.GameObject.SetActive(true);
+            bar.Init();
+            f.Host.RunFrame();
+            Assert.True(bar.SkillIconList[1]!.IsCooling);
+            Assert.Equal("3", bar.SkillIconList[1]!.Text_Cooldown!.Text);
+        }
+    }
+
+    [Theory]
+    [InlineData(GameDefine.StageType.Normal, true, true, true)]
+    [InlineData(GameDefine.StageType.Square, false, false, false)]
+    [InlineData(GameDefine.StageType.BattleRoyal, false, true, true)]
+    [InlineData(GameDefine.StageType.DemoPlay, true, true, false)]
+    public void Each_mode_shows_its_button_groups(GameDefine.StageType type, bool skills, bool special, bool potions)
+    {
+        var (f, _, bar) = Bar(g => g.StageType = type);
+        using (f)
+        {
+            Assert.Equal((skills, special, potions), (bar.SkillSet!.ActiveSelf, bar.SpecialSkillSet!.ActiveSelf, bar.PotionSet!.ActiveSelf));
+        }
+    }
+
+    [Fact]
+    public void In_the_square_and_the_battle_royal_the_skill_keys_do_nothing()
+    {
+        var (f, game, bar) = Bar(g => g.StageType = GameDefine.StageType.BattleRoyal);
+        using (f)
+        {
+            Assert.True(bar.OnKeys(k => k == KeyCode.Q));
+            Assert.Empty(game.Used);
+            game.StageType = GameDefine.StageType.Square;
+            Assert.False(bar.OnKeys(k => k == KeyCode.Alpha1));
+            Assert.Empty(game.Drunk);
+            game.StageType = GameDefine.StageType.Normal;
+            Assert.True(bar.OnKeys(k => k is KeyCode.E or KeyCode.Alpha2));
+            Assert.Equal(["UI_Tooltip_ClickEmptySkill"], game.Toasts);
+            Assert.Empty(game.Drunk);
+        }
+    }
+
+    [Theory]
+    [InlineData(1, new[] { 0, 0, 0 })]
+    [InlineData(3, new[] { 1, 2, 0 })]
+    public void The_skill_set_button_cycles_through_the_sets_owned(int sets, int[] after)
+    {
+        var (f, game, bar) = Bar(g => g.SkillSetCount = sets);
+        using (f)
+        {
+            var seen = new List<int>();
+            for (var i = 0; i < 3; i++)
+            {
+                bar.OnSkillSetChangeButtonClicked();
+                seen.Add(game.SelectedSkillSet);
+            }
+            Assert.Equal(after, seen);
+        }
+    }
+
+    [Fact]
+    public void A_potion_at_zero_is_unequipped_and_its_slot_shows_the_empty_background()
+    {
+        var (f, game, bar) = Bar(g => g.Potions = [new("Potion_Heal", null, 0, "CurrentHP"), null]);
+        using (f)
+        {
+            Assert.Contains(0, game.Unequipped);
+            Assert.True(bar.Obj_PotionBG[0]!.ActiveSelf);
+            Assert.False(bar.Image_PotionList[0]!.GameObject.ActiveSelf);
+            Assert.True(bar.Obj_PotionBG[1]!.ActiveSelf);
+            bar.OnPotionButtonClicked(1);
+            Assert.Equal(["UI_Tooltip_ClickEmptyPotion"], game.Toasts);
+        }
+    }
+
+    [Fact]
+    public void A_drunk_potion_shows_its_cool_down_cover_until_ready_and_a_press_meanwhile_is_refused()
+    {
+        var (f, game, bar) = Bar();
+        using (f)
+        {
+            bar.OnPotionButtonClicked(0);
+            Assert.Equal(["Potion_Heal"], game.Drunk);
+            var cover = bar.Image_PotionCooldown[0]!;
+            Assert.True(cover.GameObject.ActiveSelf);
+            f.Seconds(1f);
+            Assert.Equal(0.5f, cover.fillAmount, 1);
+            bar.OnPotionButtonClicked(0);
+            Assert.Single(game.Drunk);
+            Assert.True(cover.GameObject.ActiveSelf);
+            f.Seconds(1.1f);
+            Assert.False(cover.GameObject.ActiveSelf);
+        }
+    }
+
+    [Fact]
+    public void A_dead_hero_drinks_nothing()
+    {
+        var (f, game, bar) = Bar(g => g.HeroAlive = false);
+        using (f)
+        {
+            bar.OnPotionButtonClicked(0);
+            Assert.Empty(game.Drunk);
+        }
+    }
+
+    [Theory]
+    [InlineData(0.5f, true, false)]
+    [InlineData(0.51f, false, false)]
+    [InlineData(0.2f, true, false)]
+    public void At_half_hp_or_less_only_a_slot_with_a_healing_potion_pulses(float hp, bool heal, bool other)
+    {
+        var (f, game, bar) = Bar(g => g.HeroHPRatio = hp);
+        using (f)
+        {
+            bar.CheckPotionCondition();
+            Assert.Equal((heal, other), (bar.animator_potions[0], bar.animator_potions[1]));
+        }
+    }
+
+    [Fact]
+    public void The_pulse_check_runs_on_real_time_every_half_second()
+    {
+        var (f, game, bar) = Bar(g => g.HeroHPRatio = 0.3f);
+        using (f)
+        {
+            Time.TimeScale = 0f;
+            f.Seconds(0.6f);
+            Time.TimeScale = 1f;
+            Assert.True(bar.animator_potions[0]);
+        }
+    }
+}

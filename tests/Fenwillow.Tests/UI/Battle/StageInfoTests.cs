@@ -1,0 +1,291 @@
+using Fenwillow;
+using Fenwillow.Engine;
+
+namespace Fenwillow.Tests.UI.Battle;
+
+public sealed class StageInfoTests
+{
+    [Fact]
+    public void A_raid_countdown_truncates_counts_once_a_second_and_ends_in_the_lose_popup_after_zero()
+    {
+        using var f = new HudFixture();
+        var shown = new List<float>();
+        var popups = new List<int>();
+        f.Strip.StartRaidTimer(10.9f);
+        f.Host.RunFrame();
+        for (var i = 0; i < 11; i++)
+        {
+            shown.Add(f.Strip.remainSecond);
+            popups.Add(f.LosePopups);
+            if (i < 10) f.Seconds(1f);
+        }
+        Assert.Equal([10, 9, 8, 7, 6, 5, 4, 3, 2, 1, 0], shown);
+        // The end comes with the last number, never before it.
+        Assert.All(popups.Take(10), n => Assert.Equal(0, n));
+        f.Seconds(1.1f);
+        Assert.Equal(1, f.LosePopups);
+        Assert.True(f.Strip.HasRaidTimer);
+    }
+
+    [Fact]
+    public void A_stopped_raid_countdown_opens_no_lose_popup_and_resumes_from_the_last_seconds_shown()
+    {
+        using var f = new HudFixture();
+        f.Strip.StartRaidTimer(5f);
+        f.Seconds(2f);
+        f.Strip.TryPauseTimer(true);
+        f.Seconds(10f);
+        Assert.Equal(0, f.LosePopups);
+        Assert.Equal(3f, f.Strip.remainSecond);
+        f.Strip.TryPauseTimer(false);
+        f.Seconds(4.2f);
+        Assert.Equal(1, f.LosePopups);
+    }
+
+    [Fact]
+    public void The_raid_countdown_does_nothing_at_its_end_outside_the_progress_state()
+    {
+        using var f = new HudFixture();
+        f.Hub.stageManager.StageProgressCondition = GameDefine.StageProgressCondition.Clear;
+        f.Strip.StartRaidTimer(1f);
+        f.Seconds(2.5f);
+        Assert.Equal(0, f.LosePopups);
+    }
+
+    [Theory]
+    [InlineData(5f, 6f, "<color=#FF0E0E>5</color>")]
+    [InlineData(6f, 6f, "6")]
+    [InlineData(5.2f, 6f, "<color=#FF0E0E>6</color>")]
+    [InlineData(3f, 4f, "<color=#FF0E0E>3</color>")]
+    [InlineData(4f, 4f, "4")]
+    public void Countdown_numbers_are_rounded_up_and_red_below_their_threshold(float seconds, float red, string text) =>
+        Assert.Equal(text, UI_Top_StageInfo.Seconds(seconds, red));
+
+    [Theory]
+    [InlineData(GameDefine.StageType.Normal, GameDefine.StageClearCondition.Normal, 0.25f, 0.75f)]
+    [InlineData(GameDefine.StageType.Normal, GameDefine.StageClearCondition.Boss, 0.9f, 0.1f)]
+    [InlineData(GameDefine.StageType.Normal, GameDefine.StageClearCondition.Normal, -1f, 1f)]
+    [InlineData(GameDefine.StageType.Raid, GameDefine.StageClearCondition.RaidBoss, 0.5f, 0.5f)]
+    public void The_chosen_frame_shows_its_gauge_at_one_minus_the_share(GameDefine.StageType type, GameDefine.StageClearCondition clear, float per, float fill)
+    {
+        using var f = new HudFixture();
+        f.Strip.SetStageInfo(HudFixture.Stage(type, 3, clear));
+        f.Strip.UpdateGauge!(per);
+        var gauge = type == GameDefine.StageType.Raid ? f.Strip.Gauge_Raid! : clear == GameDefine.StageClearCondition.Boss ? f.Strip.Gauge_Boss! : f.Strip.Gauge_Stage!;
+        Assert.Equal(fill, gauge.fillAmount, 3);
+        Assert.True(gauge.GameObject.ActiveInHierarchy);
+    }
+
+    [Theory]
+    [InlineData(GameDefine.StageType.Pub)]
+    [InlineData(GameDefine.StageType.Square)]
+    [InlineData(GameDefine.StageType.BattleRoyal)]
+    public void Pub_square_and_battle_royal_stages_ignore_gauge_updates(GameDefine.StageType type)
+    {
+        using var f = new HudFixture();
+        f.Strip.SetStageInfo(HudFixture.Stage(GameDefine.StageType.Normal));
+        f.Strip.SetStageInfo(HudFixture.Stage(type));
+        f.Strip.UpdateGauge!(0.2f);
+        Assert.Equal(0f, f.Strip.Gauge_Stage!.fillAmount);
+        Assert.False(f.Strip.normalStage!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_normal_stage_names_the_stage_within_its_chapter_and_the_difficulty()
+    {
+        using var f = new HudFixture();
+        f.Strip.SetStageInfo(HudFixture.Stage(GameDefine.StageType.Normal, StageDataUtils.GetChapterStartStage(2) + 2));
+        Assert.True(f.Strip.normalStage!.ActiveSelf);
+        Assert.Equal("3", f.Strip.Text_StageLevel_Stage!.Text);
+        Assert.Equal(GameUtils.I2Format("UI_Top_Stage"), f.Strip.Text_StageType_Stage!.Text);
+        Assert.Equal(GameUtils.I2Format("DifficultyType_Hard"), f.Strip.Text_Difficulty!.Text);
+        Assert.True(f.Strip.Obj_Difficulty!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Demo_play_shows_the_exit_button_and_a_damage_meter_at_zero()
+    {
+        using var f = new HudFixture();
+        f.Strip.SetStageInfo(HudFixture.Stage(GameDefine.StageType.DemoPlay));
+        Assert.True(f.Strip.Button_DemoExit!.ActiveSelf);
+        Assert.True(f.Strip.Obj_LeftNotice!.ActiveSelf);
+        Assert.Equal(GameUtils.I2Format("UI_BattleTooltip_DamagePerSec", 0), f.Strip.Text_LeftNotice!.Text);
+        Assert.Equal(0f, f.Strip.Slider_LeftDPS!.fillAmount);
+    }
+
+    [Fact]
+    public void The_damage_meter_sums_the_last_second_against_the_highest_total()
+    {
+        using var f = new HudFixture();
+        f.Strip.SetStageInfo(HudFixture.Stage(GameDefine.StageType.DemoPlay));
+        f.Strip.AddDPSCheck(100);
+        f.Seconds(0.5f);
+        f.Strip.AddDPSCheck(50);
+        Assert.Equal(GameUtils.I2Format("UI_BattleTooltip_DamagePerSec", "150"), f.Strip.Text_LeftNotice!.Text);
+        Assert.Equal(1f, f.Strip.Slider_LeftDPS!.fillAmount);
+        f.Seconds(0.6f);
+        Assert.Equal(GameUtils.I2Format("UI_BattleTooltip_DamagePerSec", "50"), f.Strip.Text_LeftNotice.Text);
+        Assert.Equal(1f / 3f, f.Strip.Slider_LeftDPS.fillAmount, 3);
+        Assert.Equal(150, f.Strip.MaxDPS);
+        f.Seconds(0.6f);
+        Assert.Equal(GameUtils.I2Format("UI_BattleTooltip_DamagePerSec", "0"), f.Strip.Text_LeftNotice.Text);
+        Assert.Equal(0f, f.Strip.Slider_LeftDPS.fillAmount);
+    }
+
+    [Fact]
+    public void The_lose_hint_hides_itself_after_three_seconds()
+    {
+        using var f = new HudFixture();
+        f.Strip.OnOffLoseInfo(true);
+        f.Seconds(2.9f);
+        Assert.True(f.Strip.Obj_LoseInfo!.ActiveSelf);
+        f.Seconds(0.2f);
+        Assert.False(f.Strip.Obj_LoseInfo.ActiveSelf);
+    }
+}
+
+public sealed class AdventBannerTests
+{
+    [Fact]
+    public void A_boss_banner_shows_for_one_and_a_half_seconds_holding_the_battle_and_names_chapter_and_stage()
+    {
+        using var f = new HudFixture();
+        StageManager.stageData = HudFixture.Stage(GameDefine.StageType.Normal, StageDataUtils.GetChapterStartStage(2) + 1, GameDefine.StageClearCondition.Boss);
+        f.Strip.OnOffAdventInfo(GameDefine.MonsterGrade.Boss, HudFixture.Monster(GameDefine.MonsterGrade.Boss));
+        var banner = f.Strip.UI_BossMonsterAdvent!;
+        Assert.True(banner.GameObject.ActiveSelf);
+        Assert.Equal(GameDefine.MonsterGrade.Boss, f.Strip.CurrentAdventInfo);
+        Assert.True(f.Hub.IsPauseBattle);
+        Assert.Equal(GameUtils.I2Format("UI_Top_StageInfo", 2, 2), banner.Text_StageInfo_Level!.Text);
+        Assert.Equal(GameUtils.I2Format("UI_Top_StageInfo_MonsterAppear", GameUtils.I2Format("MonsterGrade_5"), ""), banner.Text_StageInfo_Monster!.Text);
+        f.Seconds(1.4f);
+        Assert.True(banner.GameObject.ActiveSelf);
+        f.Seconds(0.2f);
+        Assert.False(banner.GameObject.ActiveSelf);
+        Assert.Equal(GameDefine.MonsterGrade.None, f.Strip.CurrentAdventInfo);
+        Assert.False(f.Hub.IsPauseBattle);
+    }
+
+    [Fact]
+    public void A_raid_boss_banner_stays_three_seconds_with_the_name_and_no_position_line()
+    {
+        using var f = new HudFixture();
+        StageManager.stageData = HudFixture.Stage(GameDefine.StageType.Raid, 0, GameDefine.StageClearCondition.RaidBoss);
+        f.Hub.RaidBossKey = "Drake";
+        f.Hub.dungeonFloorLevel = 2;
+        f.Strip.OnOffAdventInfo(GameDefine.MonsterGrade.RaidBoss, HudFixture.Monster(GameDefine.MonsterGrade.RaidBoss));
+        var banner = f.Strip.UI_RaidBossMonsterAdvent!;
+        Assert.False(banner.Text_StageInfo_Level!.GameObject.ActiveSelf);
+        Assert.EndsWith(", " + GameUtils.I2Format("Name_RaidBoss_Drake_2") + " appears!", banner.Text_StageInfo_Monster!.Text);
+        f.Seconds(2.8f);
+        Assert.True(banner.GameObject.ActiveSelf);
+        f.Seconds(0.3f);
+        Assert.False(banner.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_champion_banner_neither_holds_the_battle_nor_names_the_position()
+    {
+        using var f = new HudFixture();
+        f.Strip.OnOffAdventInfo(GameDefine.MonsterGrade.Champion, HudFixture.Monster(GameDefine.MonsterGrade.Champion));
+        Assert.True(f.Strip.UI_ChampionMonsterAdvent!.GameObject.ActiveSelf);
+        Assert.False(f.Strip.UI_ChampionMonsterAdvent.Text_StageInfo_Level!.GameObject.ActiveSelf);
+        Assert.False(f.Hub.IsPauseBattle);
+    }
+
+    [Fact]
+    public void A_lower_grade_never_cuts_a_higher_banner_short_and_an_equal_grade_replaces_it()
+    {
+        using var f = new HudFixture();
+        f.Strip.OnOffAdventInfo(GameDefine.MonsterGrade.Boss, HudFixture.Monster(GameDefine.MonsterGrade.Boss));
+        f.Strip.OnOffAdventInfo(GameDefine.MonsterGrade.Rare, HudFixture.Monster(GameDefine.MonsterGrade.Rare));
+        f.Strip.OnOffAdventInfo(GameDefine.MonsterGrade.Normal, HudFixture.Monster(GameDefine.MonsterGrade.Normal));
+        Assert.False(f.Strip.UI_RareMonsterAdvent!.GameObject.ActiveSelf);
+        Assert.True(f.Strip.UI_BossMonsterAdvent!.GameObject.ActiveSelf);
+        Assert.Equal(GameDefine.MonsterGrade.Boss, f.Strip.CurrentAdventInfo);
+        Assert.True(f.Hub.IsPauseBattle);
+        // The second boss restarts the banner's time.
+        f.Seconds(1f);
+        f.Strip.OnOffAdventInfo(GameDefine.MonsterGrade.Boss, HudFixture.Monster(GameDefine.MonsterGrade.Boss));
+        f.Seconds(1f);
+        Assert.True(f.Strip.UI_BossMonsterAdvent.GameObject.ActiveSelf);
+        f.Seconds(0.6f);
+        Assert.False(f.Strip.UI_BossMonsterAdvent.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Turning_off_a_banner_that_is_not_showing_leaves_the_boss_banner_its_grade_and_the_hold()
+    {
+        using var f = new HudFixture();
+        f.Strip.OnOffAdventInfo(GameDefine.MonsterGrade.Boss, HudFixture.Monster(GameDefine.MonsterGrade.Boss));
+        f.Strip.UI_ChampionMonsterAdvent!.OnOffAdventInfo(false, null);
+        Assert.True(f.Strip.UI_BossMonsterAdvent!.GameObject.ActiveSelf);
+        Assert.Equal(GameDefine.MonsterGrade.Boss, f.Strip.CurrentAdventInfo);
+        Assert.True(f.Hub.IsPauseBattle);
+    }
+
+    [Theory]
+    [InlineData(GameDefine.MonsterGrade.Champion, GameSoundManager.FX.SoundFX_Mon_Champion_Advent)]
+    [InlineData(GameDefine.MonsterGrade.Boss, GameSoundManager.FX.SoundFX_Mon_Boss_Advent)]
+    [InlineData(GameDefine.MonsterGrade.RaidBoss, GameSoundManager.FX.SoundFX_Mon_RaidBoss_Advent)]
+    public void Each_grade_above_normal_has_its_advent_sound(GameDefine.MonsterGrade grade, GameSoundManager.FX fx) =>
+        Assert.Equal(fx, UI_Top_StageMonsterAdvent.AdventSound(grade));
+
+    [Fact]
+    public void Normal_monsters_have_no_advent_sound() => Assert.Null(UI_Top_StageMonsterAdvent.AdventSound(GameDefine.MonsterGrade.Normal));
+}
+
+public sealed class WaveInfoTests
+{
+    private static MonsterManager Waves(int count)
+    {
+        var manager = new GameObject("MonsterManager").AddComponent<MonsterManager>();
+        var area = new GameObject("Waves").AddComponent<MobSpawnWaveManagerObject>();
+        for (var i = 0; i < count; i++) area.waveList.Add(new MobSpawnWave());
+        manager.CurrentWaveManager = area;
+        return manager;
+    }
+
+    [Fact]
+    public void A_map_without_a_wave_area_hides_the_panel()
+    {
+        using var f = new HudFixture();
+        f.Wave.SetView();
+        Assert.False(f.Wave.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Three_waves_show_one_of_three_and_the_clear_shows_three_of_three()
+    {
+        using var f = new HudFixture();
+        Waves(3);
+        f.Host.RunFrame();
+        f.Wave.SetView();
+        Assert.True(f.Wave.GameObject.ActiveSelf);
+        Assert.Equal(GameUtils.I2Format("UI_Top_StageWaveInfo_CurrentWave", 1, 3), f.Wave.Text_WaveCount!.Text);
+        f.Wave.SetClearView();
+        Assert.Equal(GameUtils.I2Format("UI_Top_StageWaveInfo_CurrentWave", 3, 3), f.Wave.Text_WaveCount.Text);
+        Assert.False(f.Wave.Text_WaveTooltip!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_countdown_to_the_next_wave_counts_down_on_game_time_then_hides_its_seconds()
+    {
+        using var f = new HudFixture();
+        Waves(2);
+        f.Host.RunFrame();
+        f.Wave.SetView();
+        f.Wave.StartCountDown(5);
+        var text = f.Wave.Text_WaveSpawnSec!;
+        var seen = new List<string>();
+        for (var i = 0; i <= 5; i++)
+        {
+            seen.Add(text.Text);
+            f.Seconds(1f);
+        }
+        Assert.Equal(new[] { "5", "4", "3", "2", "1", "0" }.Select(n => GameUtils.I2Format("UI_Top_StageWaveInfo_NextWaveCountDown", n)), seen);
+        f.Seconds(0.1f);
+        Assert.False(text.GameObject.ActiveSelf);
+        Assert.False(f.Wave.Text_WaveTooltip!.GameObject.ActiveSelf);
+    }
+}
