@@ -11,26 +11,14 @@ public interface IBattleActor
 {
     GameObject GameObject { get; }
 
-    /// <summary>Hero 2, Supporter 4, Monster 8, MapObject 16, Ally 32, Enemy 64.</summary>
-    int actorType { get; }
+    /// <summary>The actor's kind and side (hero, supporter, monster, map object, ally, enemy).</summary>
+    GameDefine.AiActorType actorType { get; }
 
-    /// <summary>Monster grade (Normal 1 … Boss 5, RaidBoss 6); 0 for actors that are not monsters.</summary>
-    int monsterGrade { get; }
+    /// <summary>Monster grade (Normal … Boss, RaidBoss); None for actors that are not monsters.</summary>
+    GameDefine.MonsterGrade monsterGrade { get; }
 
     /// <summary>The head point in the actor's own local space.</summary>
     Vector3 GetHead();
-}
-
-/// <summary>Actor type numbers shared by the battle code.</summary>
-public static class AiActorType
-{
-    public const int Hero = 2, Supporter = 4, Monster = 8, MapObject = 16, Ally = 32, Enemy = 64;
-}
-
-/// <summary>Monster grade numbers shared by the battle code.</summary>
-public static class MonsterGradeType
-{
-    public const int Normal = 1, Champion = 2, Rare = 3, MiddleBoss = 4, Boss = 5, RaidBoss = 6;
 }
 
 /// <summary>
@@ -69,8 +57,8 @@ public interface IBattleScene
 
     Vector3 PubOutPosition { get; }
 
-    bool CheckEnemiesActorType(int a, int b);
-    bool CheckAlliesActorType(int a, int b);
+    bool CheckEnemiesActorType(GameDefine.AiActorType a, GameDefine.AiActorType b);
+    bool CheckAlliesActorType(GameDefine.AiActorType a, GameDefine.AiActorType b);
 
     /// <summary>Offsets added to a monster's head point to place hit texts.</summary>
     Vector3 OffsetHitText { get; }
@@ -87,8 +75,8 @@ public interface IBattleScene
 /// </summary>
 public sealed class LocalBattleScene : IBattleScene
 {
-    public const int HeroSide = AiActorType.Hero | AiActorType.Supporter | AiActorType.Ally;
-    public const int MonsterSide = AiActorType.Monster | AiActorType.Enemy;
+    public const GameDefine.AiActorType HeroSide = GameDefine.AiActorType.Hero | GameDefine.AiActorType.Supporter | GameDefine.AiActorType.Ally;
+    public const GameDefine.AiActorType MonsterSide = GameDefine.AiActorType.Monster | GameDefine.AiActorType.Enemy;
 
     public Transform? HitFX { get; set; }
     public Transform? HitTexts { get; set; }
@@ -106,9 +94,9 @@ public sealed class LocalBattleScene : IBattleScene
     public bool IsLogInGame { get; set; }
 
     // The battle's own type tables (the actors' relation).
-    public bool CheckEnemiesActorType(int a, int b) => Core.CheckEnemiesActorType((GameDefine.AiActorType)a, (GameDefine.AiActorType)b);
+    public bool CheckEnemiesActorType(GameDefine.AiActorType a, GameDefine.AiActorType b) => Core.CheckEnemiesActorType(a, b);
 
-    public bool CheckAlliesActorType(int a, int b) => Core.CheckAlliesActorType((GameDefine.AiActorType)a, (GameDefine.AiActorType)b);
+    public bool CheckAlliesActorType(GameDefine.AiActorType a, GameDefine.AiActorType b) => Core.CheckAlliesActorType(a, b);
 }
 
 /// <summary>The neighbours of the asset code, set once by their owners; tests replace them.</summary>

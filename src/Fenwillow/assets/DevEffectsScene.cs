@@ -24,13 +24,13 @@ public static class DevEffectsScene
         var lines = new GameObject("VectrosityManager").AddComponent<VectrosityManager>();
         lines.Effects = effects;
 
-        var hero = DevActor.Make("Hero", AiActorType.Hero, 0, new Vector3(0f, 0f, 1.5f), 0.55f, new Color(80, 150, 255));
+        var hero = DevActor.Make("Hero", GameDefine.AiActorType.Hero, GameDefine.MonsterGrade.None, new Vector3(0f, 0f, 1.5f), 0.55f, new Color(80, 150, 255));
         var monsters = new List<DevActor>
         {
-            DevActor.Make("Slime", AiActorType.Monster, MonsterGradeType.Normal, new Vector3(-3.2f, 0f, 8.5f), 0.5f, new Color(120, 200, 90)),
-            DevActor.Make("Goblin", AiActorType.Monster, MonsterGradeType.Champion, new Vector3(3.3f, 0f, 9f), 0.55f, new Color(200, 150, 70)),
-            DevActor.Make("Bat", AiActorType.Monster, MonsterGradeType.Rare, new Vector3(-1.2f, 0f, 11.5f), 0.45f, new Color(170, 100, 220)),
-            DevActor.Make("Ogre", AiActorType.Monster, MonsterGradeType.Boss, new Vector3(1.5f, 0f, 14f), 1.0f, new Color(210, 60, 60)),
+            DevActor.Make("Slime", GameDefine.AiActorType.Monster, GameDefine.MonsterGrade.Normal, new Vector3(-3.2f, 0f, 8.5f), 0.5f, new Color(120, 200, 90)),
+            DevActor.Make("Goblin", GameDefine.AiActorType.Monster, GameDefine.MonsterGrade.Champion, new Vector3(3.3f, 0f, 9f), 0.55f, new Color(200, 150, 70)),
+            DevActor.Make("Bat", GameDefine.AiActorType.Monster, GameDefine.MonsterGrade.Rare, new Vector3(-1.2f, 0f, 11.5f), 0.45f, new Color(170, 100, 220)),
+            DevActor.Make("Ogre", GameDefine.AiActorType.Monster, GameDefine.MonsterGrade.Boss, new Vector3(1.5f, 0f, 14f), 1.0f, new Color(210, 60, 60)),
         };
 
         // Two walls the bouncing guide line reflects from.
@@ -134,15 +134,15 @@ public sealed class DevFloor : Graphic
 /// <summary>An actor of the developer scene: a round body with a shadow and a hit flash.</summary>
 public sealed class DevActor : Graphic, IBattleActor
 {
-    public int actorType { get; set; }
-    public int monsterGrade { get; set; }
+    public GameDefine.AiActorType actorType { get; set; }
+    public GameDefine.MonsterGrade monsterGrade { get; set; }
     public float BodyRadius { get; set; } = 0.5f;
     public Color Body { get; set; } = Color.White;
     public float FlashUntil { get; set; }
 
     public Vector3 GetHead() => new(0f, BodyRadius * 2f, 0f);
 
-    public static DevActor Make(string name, int type, int grade, Vector3 at, float radius, Color body)
+    public static DevActor Make(string name, GameDefine.AiActorType type, GameDefine.MonsterGrade grade, Vector3 at, float radius, Color body)
     {
         var a = new GameObject(name).AddComponent<DevActor>();
         a.actorType = type;
@@ -162,7 +162,7 @@ public sealed class DevActor : Graphic, IBattleActor
         var flash = Time.ScaledTime < FlashUntil;
         r.DrawCircle(centre, BodyRadius, flash ? Color.White : Body);
         r.DrawCircle(centre + new Vector2(-0.3f, 0.3f) * BodyRadius, BodyRadius * 0.25f, Color.White.WithAlpha(0.5f));
-        if (actorType == AiActorType.Hero) r.DrawCircle(centre + new Vector2(0f, BodyRadius * 0.1f), BodyRadius * 0.35f, new Color(250, 220, 170));
+        if (actorType == GameDefine.AiActorType.Hero) r.DrawCircle(centre + new Vector2(0f, BodyRadius * 0.1f), BodyRadius * 0.35f, new Color(250, 220, 170));
     }
 }
 

@@ -36,8 +36,8 @@ public sealed class Hit_Text : Behaviour
         if (hitType == HitType.Miss) return Spawn_HitText2D_Miss(target, limitCheck);
         if (hitType == HitType.Critical) return Spawn_HitText2D_Critical(target, limitCheck);
         var battle = AssetServices.Battle;
-        if (battle.CheckEnemiesActorType(target.actorType, AiActorType.Hero)) return Spawn_HitText2D_Monster(target, false);
-        if (battle.CheckAlliesActorType(target.actorType, AiActorType.Hero)) return Spawn_HitText2D_Player(target, false);
+        if (battle.CheckEnemiesActorType(target.actorType, GameDefine.AiActorType.Hero)) return Spawn_HitText2D_Monster(target, false);
+        if (battle.CheckAlliesActorType(target.actorType, GameDefine.AiActorType.Hero)) return Spawn_HitText2D_Player(target, false);
         return Spawn_HitText2D_Monster(target, false);
     }
 
@@ -74,8 +74,8 @@ public sealed class Hit_Text : Behaviour
         t.SetParent(targetTransform, worldPositionStays: false);
         var head = target.GetHead();
         var off = battle.OffsetHitText;
-        if (target.actorType == AiActorType.Monster && target.monsterGrade == MonsterGradeType.Boss) off = battle.OffsetHitTextBoss;
-        else if (target.actorType == AiActorType.Monster && target.monsterGrade == MonsterGradeType.MiddleBoss) off = battle.OffsetHitTextMiddleBoss;
+        if (target.actorType == GameDefine.AiActorType.Monster && target.monsterGrade == GameDefine.MonsterGrade.Boss) off = battle.OffsetHitTextBoss;
+        else if (target.actorType == GameDefine.AiActorType.Monster && target.monsterGrade == GameDefine.MonsterGrade.MiddleBoss) off = battle.OffsetHitTextMiddleBoss;
         var local = new Vector3(0f, head.Y + off.Y, head.Z + off.Z);
         var sx = targetTransform.LocalScale.X;
         t.LocalPosition = sx == 0f ? local : local / sx;

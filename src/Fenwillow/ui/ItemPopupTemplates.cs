@@ -72,12 +72,8 @@ public static class ItemPopupTemplates
             }
             top += ((count + perLine - 1) / perLine) * lineStep + 10f;
         }
-        var apply = UIBuild.Button("Btn_Filter", body, new Vector2(0.5f, 0f), new Vector2(-140, 70), new Vector2(240, 84), UIBuild.YesFill, out var applyText);
-        GameUtils.I2Format(applyText, FilterApplyKey);
-        apply.OnClick.AddPersistentListener(popup.Click_Filter);
-        var close = UIBuild.Button("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(140, 70), new Vector2(240, 84), UIBuild.NoFill, out var closeText);
-        GameUtils.I2Format(closeText, PopUpTemplates.OkKey);
-        close.OnClick.AddPersistentListener(popup.Click_CloseButton);
+        UIBuild.KeyButton("Btn_Filter", body, new Vector2(0.5f, 0f), new Vector2(-140, 70), new Vector2(240, 84), UIBuild.YesFill, FilterApplyKey, popup.Click_Filter);
+        UIBuild.KeyButton("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(140, 70), new Vector2(240, 84), UIBuild.NoFill, PopUpTemplates.OkKey, popup.Click_CloseButton);
         return root;
     }
 
@@ -97,9 +93,7 @@ public static class ItemPopupTemplates
         UIBuild.Fill(check, UIBuild.YesFill, UIBuild.ButtonShape).RaycastTarget = false;
         check.SetActive(false);
         popup.obj_checkMmark = check;
-        var ok = UIBuild.Button("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(260, 84), UIBuild.NoFill, out var okText);
-        GameUtils.I2Format(okText, PopUpTemplates.OkKey);
-        ok.OnClick.AddPersistentListener(popup.OnCloseButtonClicked);
+        UIBuild.KeyButton("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(260, 84), UIBuild.NoFill, PopUpTemplates.OkKey, popup.OnCloseButtonClicked);
         return root;
     }
 
@@ -138,12 +132,8 @@ public static class ItemPopupTemplates
         List(body, 210, 260, out var content);
         popup.materialContent = content;
         popup.text_message = UIBuild.Text("Text_Message", body, 30, 150, 30, 650, 24f);
-        var craft = UIBuild.Button("Btn_Craft", body, new Vector2(0.5f, 0f), new Vector2(-140, 70), new Vector2(240, 84), UIBuild.YesFill, out var craftText);
-        GameUtils.I2Format(craftText, CraftButtonKey);
-        craft.OnClick.AddPersistentListener(popup.Click_Craft);
-        var close = UIBuild.Button("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(140, 70), new Vector2(240, 84), UIBuild.NoFill, out var closeText);
-        GameUtils.I2Format(closeText, PopUpTemplates.OkKey);
-        close.OnClick.AddPersistentListener(popup.OnCloseButtonClicked);
+        UIBuild.KeyButton("Btn_Craft", body, new Vector2(0.5f, 0f), new Vector2(-140, 70), new Vector2(240, 84), UIBuild.YesFill, CraftButtonKey, popup.Click_Craft);
+        UIBuild.KeyButton("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(140, 70), new Vector2(240, 84), UIBuild.NoFill, PopUpTemplates.OkKey, popup.OnCloseButtonClicked);
         return root;
     }
 
@@ -183,12 +173,8 @@ public static class ItemPopupTemplates
         UIBuild.TitleBar(body, CraftTitleKey);
         List(body, 150, 100, out var content);
         popup.listContent = content;
-        var filter = UIBuild.Button("Btn_Filter", body, new Vector2(0.5f, 0f), new Vector2(-140, 70), new Vector2(240, 84), UIBuild.NeutralFill, out var filterText);
-        GameUtils.I2Format(filterText, FilterKey);
-        filter.OnClick.AddPersistentListener(() => UIPopUpManager.Instance?.Show(UI_Popup_Inventory_EquipmentCrafting_Filter.PopupName));
-        var ok = UIBuild.Button("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(140, 70), new Vector2(240, 84), UIBuild.NoFill, out var okText);
-        GameUtils.I2Format(okText, PopUpTemplates.OkKey);
-        ok.OnClick.AddPersistentListener(popup.OnCloseButtonClicked);
+        UIBuild.KeyButton("Btn_Filter", body, new Vector2(0.5f, 0f), new Vector2(-140, 70), new Vector2(240, 84), UIBuild.NeutralFill, FilterKey, () => UIPopUpManager.Instance?.Show(UI_Popup_Inventory_EquipmentCrafting_Filter.PopupName));
+        UIBuild.KeyButton("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(140, 70), new Vector2(240, 84), UIBuild.NoFill, PopUpTemplates.OkKey, popup.OnCloseButtonClicked);
         return root;
     }
 
@@ -202,9 +188,7 @@ public static class ItemPopupTemplates
         popup.text_box = UIBuild.Text("Text_Box", body, 30, 600, 30, 96, 32f, UIBuild.TextGold);
         List(body, 150, 170, out var content);
         popup.listContent = content;
-        var ok = UIBuild.Button("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(260, 84), UIBuild.YesFill, out var okText);
-        GameUtils.I2Format(okText, PopUpTemplates.OkKey);
-        ok.OnClick.AddPersistentListener(popup.Click_CloseButton);
+        UIBuild.KeyButton("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(260, 84), UIBuild.YesFill, PopUpTemplates.OkKey, popup.Click_CloseButton);
         return root;
     }
 }

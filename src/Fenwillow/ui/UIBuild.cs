@@ -154,5 +154,16 @@ public static class UIBuild
         return button;
     }
 
+    /// <summary>A button whose label is bound to a localisation key and whose press runs <paramref name="click"/>.</summary>
+    public static Button KeyButton(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Color fill, string key,
+        Action? click, float? fontSize = null)
+    {
+        var button = Button(name, parent, anchor, position, size, fill, out var label);
+        if (fontSize is { } f) label.FontSize = f;
+        GameUtils.I2Format(label, key);
+        if (click != null) button.OnClick.AddPersistentListener(click);
+        return button;
+    }
+
     public static Color Darker(Color c) => new((byte)(c.R * 0.7f), (byte)(c.G * 0.7f), (byte)(c.B * 0.7f), c.A);
 }

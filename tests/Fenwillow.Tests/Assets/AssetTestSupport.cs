@@ -43,12 +43,12 @@ public class AssetsHostFixture : IDisposable
 /// <summary>An actor standing in for the battle's actor base.</summary>
 public sealed class TestActor : Behaviour, IBattleActor
 {
-    public int actorType { get; set; } = AiActorType.Monster;
-    public int monsterGrade { get; set; } = MonsterGradeType.Normal;
+    public GameDefine.AiActorType actorType { get; set; } = GameDefine.AiActorType.Monster;
+    public GameDefine.MonsterGrade monsterGrade { get; set; } = GameDefine.MonsterGrade.Normal;
     public Vector3 Head { get; set; } = new(0f, 1f, 0.5f);
     public Vector3 GetHead() => Head;
 
-    public static TestActor Make(int type, int grade = 0, Vector3? position = null)
+    public static TestActor Make(GameDefine.AiActorType type, GameDefine.MonsterGrade grade = GameDefine.MonsterGrade.None, Vector3? position = null)
     {
         var a = new GameObject("Actor").AddComponent<TestActor>();
         a.actorType = type;

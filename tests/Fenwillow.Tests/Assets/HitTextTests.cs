@@ -5,20 +5,20 @@ namespace Fenwillow.Tests.Assets;
 
 public sealed class HitTextTests : AssetsHostFixture
 {
-    public static TheoryData<int, int, string> Choices => new()
+    public static TheoryData<GameDefine.AiActorType, int, string> Choices => new()
     {
-        { AiActorType.Monster, (int)HitType.Miss, Hit_Text.Miss },
-        { AiActorType.Hero, (int)HitType.Critical, Hit_Text.Critical },
-        { AiActorType.Monster, (int)HitType.Melee, Hit_Text.White },
-        { AiActorType.Enemy, (int)HitType.SkillMagic, Hit_Text.White },
-        { AiActorType.Hero, (int)HitType.Range, Hit_Text.Red },
-        { AiActorType.Supporter, (int)HitType.Magic, Hit_Text.Red },
-        { AiActorType.MapObject, (int)HitType.Melee, Hit_Text.White }, // neither side
+        { GameDefine.AiActorType.Monster, (int)HitType.Miss, Hit_Text.Miss },
+        { GameDefine.AiActorType.Hero, (int)HitType.Critical, Hit_Text.Critical },
+        { GameDefine.AiActorType.Monster, (int)HitType.Melee, Hit_Text.White },
+        { GameDefine.AiActorType.Enemy, (int)HitType.SkillMagic, Hit_Text.White },
+        { GameDefine.AiActorType.Hero, (int)HitType.Range, Hit_Text.Red },
+        { GameDefine.AiActorType.Supporter, (int)HitType.Magic, Hit_Text.Red },
+        { GameDefine.AiActorType.MapObject, (int)HitType.Melee, Hit_Text.White }, // neither side
     };
 
     [Theory]
     [MemberData(nameof(Choices))]
-    public void The_template_follows_the_hit_and_the_targets_side(int actorType, int hitType, string template)
+    public void The_template_follows_the_hit_and_the_targets_side(GameDefine.AiActorType actorType, int hitType, string template)
     {
         var text = Hit_Text.Spawn_HitText2D(TestActor.Make(actorType), (HitType)hitType, false)!;
         Assert.Equal(template, Pools.spawnPoolList.Single(kv => kv.Value.Contains(text.GameObject)).Key);
@@ -35,17 +35,17 @@ public sealed class HitTextTests : AssetsHostFixture
     [InlineData((int)HitType.Critical, true, true)]
     public void Damage_texts_always_count_against_the_cap_misses_and_criticals_when_asked(int hitType, bool limit, bool tracked)
     {
-        Hit_Text.Spawn_HitText2D(TestActor.Make(AiActorType.Monster), (HitType)hitType, limit);
+        Hit_Text.Spawn_HitText2D(TestActor.Make(GameDefine.AiActorType.Monster), (HitType)hitType, limit);
         Assert.Equal(tracked ? 1 : 0, Effects.TrackedHitTextCount);
     }
 
     [Theory]
-    [InlineData(MonsterGradeType.Boss, 1.4f)]
-    [InlineData(MonsterGradeType.MiddleBoss, 0.8f)]
-    [InlineData(MonsterGradeType.Champion, 0.4f)]
-    public void Texts_stand_over_the_head_at_the_grades_offset(int grade, float offsetY)
+    [InlineData(GameDefine.MonsterGrade.Boss, 1.4f)]
+    [InlineData(GameDefine.MonsterGrade.MiddleBoss, 0.8f)]
+    [InlineData(GameDefine.MonsterGrade.Champion, 0.4f)]
+    public void Texts_stand_over_the_head_at_the_grades_offset(GameDefine.MonsterGrade grade, float offsetY)
     {
-        var monster = TestActor.Make(AiActorType.Monster, grade, new Vector3(3, 0, 2));
+        var monster = TestActor.Make(GameDefine.AiActorType.Monster, grade, new Vector3(3, 0, 2));
         var text = Hit_Text.Spawn_HitText2D_Monster(monster, false)!;
         Assert.Same(Battle.HitTexts, text.Transform.Parent);
         var p = text.Transform.Position;
@@ -58,7 +58,7 @@ public sealed class HitTextTests : AssetsHostFixture
     [Fact]
     public void A_wider_target_gets_the_same_world_height_and_the_text_stays_when_it_moves()
     {
-        var big = TestActor.Make(AiActorType.Monster);
+        var big = TestActor.Make(GameDefine.AiActorType.Monster);
         big.Transform.LocalScale = new Vector3(2f);
         var text = Hit_Text.Spawn_HitText2D_Monster(big, false)!;
         Assert.Equal(1.4f, text.Transform.Position.Y, 4);
@@ -70,7 +70,7 @@ public sealed class HitTextTests : AssetsHostFixture
     [Fact]
     public void Beyond_sixteen_tracked_texts_the_oldest_goes_but_never_one_handed_out_again()
     {
-        var target = TestActor.Make(AiActorType.Monster);
+        var target = TestActor.Make(GameDefine.AiActorType.Monster);
         var first = Hit_Text.Spawn_HitText2D_Monster(target, false)!;
         first.DespawnSelf();
         var reused = Pools.Spawn<Hit_Text>(Hit_Text.White)!;         // out again, for someone else
@@ -88,7 +88,7 @@ public sealed class HitTextTests : AssetsHostFixture
     [Fact]
     public void A_coloured_text_ends_after_half_a_second_and_its_timer_never_reaches_the_next_owner()
     {
-        var target = TestActor.Make(AiActorType.Monster);
+        var target = TestActor.Make(GameDefine.AiActorType.Monster);
         var text = Hit_Text.Spawn_HitText2D_Monster(target, false)!;
         text.SetText("120", new Color(255, 0, 0));
         Assert.Equal("120", text.hitText!.Text);
@@ -108,7 +108,7 @@ public sealed class HitTextTests : AssetsHostFixture
     [Fact]
     public void A_text_plays_its_display_and_returns_to_the_pool()
     {
-        var text = Hit_Text.Spawn_HitText2D_Monster(TestActor.Make(AiActorType.Monster), false)!;
+        var text = Hit_Text.Spawn_HitText2D_Monster(TestActor.Make(GameDefine.AiActorType.Monster), false)!;
         text.SetText("15");
         var y0 = text.Transform.Position.Y;
         Host.RunFrames(20);

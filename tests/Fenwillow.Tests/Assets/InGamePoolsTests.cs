@@ -106,7 +106,7 @@ public sealed class InGamePoolsTests : AssetsHostFixture
     public void Linking_to_an_owner_the_pool_did_not_spawn(bool ownerIsActor, bool roomBattle, bool itemGoesAtOnce)
     {
         Battle.CheckNeedPhoton = roomBattle;
-        var owner = ownerIsActor ? TestActor.Make(AiActorType.Hero).GameObject : new GameObject("Owner");
+        var owner = ownerIsActor ? TestActor.Make(GameDefine.AiActorType.Hero).GameObject : new GameObject("Owner");
         var item = Pools.Spawn(Box)!;
         Pools.AddToDespawnLink(owner, item);
         Assert.Equal(!itemGoesAtOnce, Pools.IsSpawned(item));

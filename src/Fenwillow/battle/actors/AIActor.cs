@@ -210,7 +210,8 @@ public partial class AIActor : Behaviour, IBattleActor
     public string InteractionKey => _InteractionKey ??= $"{GameObject.Name}_{GetHashCode()}";
 
     // ---- IBattleActor
-    int IBattleActor.actorType => (int)actorType;
+    GameDefine.AiActorType IBattleActor.actorType => actorType;
+    GameDefine.MonsterGrade IBattleActor.monsterGrade => (GameDefine.MonsterGrade)monsterGrade;
     public virtual int monsterGrade => 0;
 
     /// <summary>The actor's place on the ground.</summary>

@@ -101,7 +101,7 @@ public sealed class Monster : AIActor
         m.collider = body;
         var shot = go.AddComponent<ShotTarget>();
         shot.Actor = m;
-        shot.ActorType = AiActorType.Monster;
+        shot.ActorType = GameDefine.AiActorType.Monster;
         shot.Side = 1;
         go.AddComponent<MonsterBodyGraphic>().Monster = m;
         var bar = new GameObject("HPSlider_Monster");

@@ -251,7 +251,7 @@ public partial class Projectile : Behaviour
     {
         KillTweeners(false);
         Trail?.Clear();
-        if (target != null && (target.ActorType & AiActorType.Monster) != 0)
+        if (target != null && (target.ActorType & GameDefine.AiActorType.Monster) != 0)
         {
             Hit(target);
             DespawnHit();

@@ -15,8 +15,8 @@ public sealed class ShotTarget : Behaviour
     /// <summary>Every enabled target, in the order they were enabled.</summary>
     public static IReadOnlyList<ShotTarget> Live => LiveList;
 
-    /// <summary><see cref="AiActorType"/> flags.</summary>
-    public int ActorType { get; set; } = AiActorType.Monster;
+    /// <summary>The actor's kind and side flags.</summary>
+    public GameDefine.AiActorType ActorType { get; set; } = GameDefine.AiActorType.Monster;
     /// <summary>Two targets of different sides are enemies.</summary>
     public int Side { get; set; } = 1;
     private bool _alive = true;
@@ -56,7 +56,7 @@ public sealed class ShotTarget : Behaviour
         if (actor.GameObject.GetComponent<ShotTarget>() is { } t) return t;
         t = actor.GameObject.AddComponent<ShotTarget>();
         t.Actor = actor;
-        t.ActorType = (int)actor.actorType;
+        t.ActorType = actor.actorType;
         t.Side = actor.IsHeroOrSupporter || (actor.actorType & GameDefine.AiActorType.Ally) != 0 ? 0 : 1;
         return t;
     }
@@ -99,7 +99,7 @@ public sealed class ShotTarget : Behaviour
         var cos = MathF.Cos(forwardAngle * MathF.PI / 180f);
         foreach (var t in LiveList)
         {
-            if (!t.IsAlive || (t.ActorType & AiActorType.Monster) == 0) continue;
+            if (!t.IsAlive || (t.ActorType & GameDefine.AiActorType.Monster) == 0) continue;
             var to = Flat(t.Position - from);
             var sqr = to.LengthSquared();
             if (sqr < 1e-8f || Vector3.Dot(Vector3.Normalize(to), dir) < cos || sqr >= bestSqr) continue;

@@ -36,11 +36,11 @@ public static class ShotsDevScene
         Wall(new Vector3(-6.3f, 0.5f, 7f), new Vector3(0.6f, 1f, 16f));
         Wall(new Vector3(6.3f, 0.5f, 7f), new Vector3(0.6f, 1f, 16f));
 
-        var hero = Actor("Hero", new Vector3(0f, 0f, 0f), 0, AiActorType.Hero, 0.55f, new Color(80, 150, 255));
+        var hero = Actor("Hero", new Vector3(0f, 0f, 0f), 0, GameDefine.AiActorType.Hero, 0.55f, new Color(80, 150, 255));
         for (var i = 0; i < 9; i++)
         {
             var home = new Vector3(-4.5f + i % 5 * 2.2f + (i / 5) * 1.1f, 0f, 8f + (i / 5) * 3.5f + (float)random.NextDouble());
-            var m = Actor("Monster" + i, home, 1, AiActorType.Monster, 0.45f + i % 3 * 0.1f, new Color((byte)(110 + i * 15), (byte)(200 - i * 12), 90));
+            var m = Actor("Monster" + i, home, 1, GameDefine.AiActorType.Monster, 0.45f + i % 3 * 0.1f, new Color((byte)(110 + i * 15), (byte)(200 - i * 12), 90));
             var w = m.GameObject.AddComponent<ShotsDevWanderer>();
             w.Home = home;
             w.Phase = i * 0.7f;
@@ -123,7 +123,7 @@ public static class ShotsDevScene
 
     private static void Helper(string name, Vector3 at, string prefab, float delay, ZF_Shot_Type type, ZF_Shot_Flight flight, ZF_Shot_Bullet bullet, Random random)
     {
-        var helper = Actor(name, at, 0, AiActorType.Supporter, 0.35f, new Color(120, 190, 230));
+        var helper = Actor(name, at, 0, GameDefine.AiActorType.Supporter, 0.35f, new Color(120, 190, 230));
         var shots = helper.GameObject.AddComponent<PlayerShotControllerManager>();
         shots.Owner = helper;
         shots.FirePrefab = prefab;
@@ -133,9 +133,9 @@ public static class ShotsDevScene
         shots.InitRows(Rows(), type, flight, bullet);
     }
 
-    private static ShotTarget Actor(string name, Vector3 at, int side, int type, float radius, Color body)
+    private static ShotTarget Actor(string name, Vector3 at, int side, GameDefine.AiActorType type, float radius, Color body)
     {
-        var a = DevActor.Make(name, type, 0, at, radius, body);
+        var a = DevActor.Make(name, type, GameDefine.MonsterGrade.None, at, radius, body);
         a.GameObject.AddComponent<SphereCollider>().Radius = radius;
         var t = a.GameObject.AddComponent<ShotTarget>();
         t.Side = side;

@@ -63,7 +63,7 @@ public sealed class DevSkillActor : ISkillActor
 
     public static DevSkillActor Make(SkillRoster roster, string key, GameDefine.AiActorType type, Vector3 at, float radius, Color color)
     {
-        var body = DevActor.Make(key, (int)type, 0, at, radius, color);
+        var body = DevActor.Make(key, type, GameDefine.MonsterGrade.None, at, radius, color);
         var a = new DevSkillActor(body, key, type);
         if (type != GameDefine.AiActorType.Hero) a.skillController.Init(a, force: true);
         roster.Add(a);

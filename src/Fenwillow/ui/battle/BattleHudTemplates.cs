@@ -163,14 +163,8 @@ public static class BattleHudTemplates
         return line;
     }
 
-    private static GameObject TextButton(string name, Transform parent, Vector2 anchor, Vector2 position, string key, Color fill, Action? click)
-    {
-        var b = UIBuild.Button(name, parent, anchor, position, new Vector2(160, 64), fill, out var label);
-        label.FontSize = 26f;
-        GameUtils.I2Format(label, key);
-        if (click != null) b.OnClick.AddPersistentListener(click);
-        return b.GameObject;
-    }
+    private static GameObject TextButton(string name, Transform parent, Vector2 anchor, Vector2 position, string key, Color fill, Action? click) =>
+        UIBuild.KeyButton(name, parent, anchor, position, new Vector2(160, 64), fill, key, click, 26f).GameObject;
 
     private static UI_Top_StageMonsterAdvent Banner(string name, Transform parent, UI_Top_StageInfo bar, Color edge, Color body)
     {

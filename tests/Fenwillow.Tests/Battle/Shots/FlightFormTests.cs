@@ -46,7 +46,7 @@ public sealed class FlightFormTests : IDisposable
     [Fact]
     public void The_path_flight_ends_on_the_actor_with_a_hit_in_one_over_its_speed()
     {
-        var owner = _f.Actor("hero", new Vector3(0f, 0f, -30f), side: 0, type: AiActorType.Hero);
+        var owner = _f.Actor("hero", new Vector3(0f, 0f, -30f), side: 0, type: GameDefine.AiActorType.Hero);
         var mob = _f.Actor("mob", new Vector3(0f, 0f, 40f), side: 1);
         var p = _f.Spawn(owner, ShotFixture.Type(), ShotFixture.Flight(), ShotFixture.Bullet(speed: 2f, duration: 5f, onActor: GameDefine.ShotBulletCrashActorReaction.None));
         p.Position = Vector3.Zero;
@@ -59,7 +59,7 @@ public sealed class FlightFormTests : IDisposable
     [Fact]
     public void The_flat_form_flies_in_the_x_y_plane()
     {
-        var owner = _f.Actor("hero", new Vector3(0f, 0f, -30f), side: 0, type: AiActorType.Hero);
+        var owner = _f.Actor("hero", new Vector3(0f, 0f, -30f), side: 0, type: GameDefine.AiActorType.Hero);
         var p = _f.Spawn(owner, ShotFixture.Type(), ShotFixture.Flight(), ShotFixture.Bullet(speed: 5f, duration: 1f));
         p.Position = new Vector3(0f, 0f, 0f);
         p.ThrowStraight(new Vector2(0f, 1f));
@@ -73,7 +73,7 @@ public sealed class FlightFormTests : IDisposable
     [InlineData(1f, 0f, true)]     // heading +x: yaw 90, below 180
     public void A_flat_sprite_mirrors_by_its_heading_and_a_3D_one_turns_instead(float x, float z, bool mirrored)
     {
-        var owner = _f.Actor("hero", new Vector3(0f, 0f, -30f), side: 0, type: AiActorType.Hero);
+        var owner = _f.Actor("hero", new Vector3(0f, 0f, -30f), side: 0, type: GameDefine.AiActorType.Hero);
         var p = _f.Spawn(owner, ShotFixture.Type(), ShotFixture.Flight(), ShotFixture.Bullet());
         p.Throw(Vector3.Zero, new Vector3(x, 0f, z), Vector3.Zero, null);
         Assert.Equal(mirrored, p.IsMirrored);
@@ -93,7 +93,7 @@ public sealed class FlightFormTests : IDisposable
     {
         Assert.Equal(scale, Projectile.HeightFactor(height + Projectile.GroundY), 3);
         GameEffectManager.RefreshAllCachingLevel(0);
-        var owner = _f.Actor("hero", new Vector3(0f, 0f, -30f), side: 0, type: AiActorType.Hero);
+        var owner = _f.Actor("hero", new Vector3(0f, 0f, -30f), side: 0, type: GameDefine.AiActorType.Hero);
         var p = _f.Spawn(owner, ShotFixture.Type(), ShotFixture.Flight(), ShotFixture.Bullet());
         p.Position = new Vector3(0f, height + Projectile.GroundY, 0f);
         p.SetShadowPos();

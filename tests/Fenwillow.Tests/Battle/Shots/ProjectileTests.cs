@@ -122,7 +122,7 @@ public sealed class ProjectileFlightTests : IDisposable
     [InlineData(12f, false)]
     public void A_boomerang_goes_out_for_a_second_and_comes_back_speeding_up_to_ten(float speed, bool speedsUp)
     {
-        var owner = _f.Actor("thrower", Vector3.Zero, side: 0, type: AiActorType.Hero);
+        var owner = _f.Actor("thrower", Vector3.Zero, side: 0, type: GameDefine.AiActorType.Hero);
         var p = _f.Spawn(owner, ShotFixture.Type(), ShotFixture.Flight(Flight.Boomerang), ShotFixture.Bullet(speed: speed, duration: 6f));
         p.Throw(Vector3.Zero, Vector3.UnitZ, Vector3.Zero, null);
         _f.Steps(61);
@@ -145,7 +145,7 @@ public sealed class ProjectileContactTests : IDisposable
 
     public void Dispose() => _f.Dispose();
 
-    private ShotTarget Hero() => _f.Actor("hero", new Vector3(0f, 0f, -50f), side: 0, type: AiActorType.Hero);
+    private ShotTarget Hero() => _f.Actor("hero", new Vector3(0f, 0f, -50f), side: 0, type: GameDefine.AiActorType.Hero);
 
     [Fact]
     public void Penetration_hits_its_count_plus_one_actors_and_completes_on_the_last()
@@ -401,7 +401,7 @@ public sealed class ShotTargetActorTests : IDisposable
     [Fact]
     public void Hits_reach_the_actor_on_the_same_object_and_a_dead_actor_is_passed()
     {
-        var owner = _f.Actor("hero", new Vector3(0f, 0f, -30f), side: 0, type: AiActorType.Hero);
+        var owner = _f.Actor("hero", new Vector3(0f, 0f, -30f), side: 0, type: GameDefine.AiActorType.Hero);
         var go = new GameObject("monster");
         go.Transform.Position = new Vector3(0f, 0f, 2f);
         go.AddComponent<SphereCollider>().Radius = 0.4f;
@@ -436,7 +436,7 @@ public sealed class ProjectileIgnoreAndRespawnTests : IDisposable
     [InlineData(6f, false)]     // still inside when it closes: the deferred reaction ends it
     public void Obstacles_wait_for_the_ignore_window_while_actors_are_hit_at_once(float wallDepth, bool survives)
     {
-        var hero = _f.Actor("hero", new Vector3(0f, 0f, -30f), side: 0, type: AiActorType.Hero);
+        var hero = _f.Actor("hero", new Vector3(0f, 0f, -30f), side: 0, type: GameDefine.AiActorType.Hero);
         _f.Wall(new Vector3(0f, 0.5f, 1f + wallDepth / 2f), new Vector3(4f, 1f, wallDepth));
         var monster = _f.Actor("m", new Vector3(0f, 0f, 1.5f), side: 1, radius: 0.3f);
         var p = _f.Spawn(hero, ShotFixture.Type(), ShotFixture.Flight(), ShotFixture.Bullet(speed: 6f, duration: 2f, onActor: GameDefine.ShotBulletCrashActorReaction.Penetration, count: 5));
@@ -466,7 +466,7 @@ public sealed class ProjectileIgnoreAndRespawnTests : IDisposable
     [Fact]
     public void A_speed_changing_projectile_slows_an_enemy_shot_while_they_overlap()
     {
-        var hero = _f.Actor("hero", new Vector3(0f, 0f, -30f), side: 0, type: AiActorType.Hero);
+        var hero = _f.Actor("hero", new Vector3(0f, 0f, -30f), side: 0, type: GameDefine.AiActorType.Hero);
         var foe = _f.Actor("foe", new Vector3(0f, 0f, 30f), side: 1);
         var zone = ShotFixture.Bullet(speed: 0f, duration: 5f);
         zone.BulletOwnerType = [(int)GameDefine.SkillTargetType.AllEnemies];
@@ -523,7 +523,7 @@ public sealed class ProjectileDeterminismTests
     public void A_near_by_shot_hops_toward_the_nearest_enemy_and_rests_between_hops()
     {
         using var f = new ShotFixture();
-        var owner = f.Actor("owner", Vector3.Zero, side: 0, type: AiActorType.Hero);
+        var owner = f.Actor("owner", Vector3.Zero, side: 0, type: GameDefine.AiActorType.Hero);
         var enemy = f.Actor("enemy", new Vector3(6f, 0f, 0f), side: 1, radius: 0.1f);
         var p = f.Spawn(owner, ShotFixture.Type(), ShotFixture.Flight(Flight.NearByTargetStop), ShotFixture.Bullet(speed: 2f, duration: 5f, onActor: GameDefine.ShotBulletCrashActorReaction.None));
         var moves = new List<bool>();
@@ -567,7 +567,7 @@ public sealed class SelfShotManagerTests : IDisposable
     public void A_bounce_that_spawns_fires_the_collection_once_from_the_bounce_point_and_the_controller_goes_back()
     {
         var m = Manager();
-        var hero = _f.Actor("hero", new Vector3(0f, 0f, -30f), side: 0, type: AiActorType.Hero);
+        var hero = _f.Actor("hero", new Vector3(0f, 0f, -30f), side: 0, type: GameDefine.AiActorType.Hero);
         _f.Wall(new Vector3(0f, 0.5f, 3f), new Vector3(6f, 1f, 1f));
         var bullet = ShotFixture.Bullet(speed: 6f, duration: 2f);
         bullet.CrashReactionType_Obj = [(int)GameDefine.ShotBulletCrashOBJReaction.RicochetSpawn];

@@ -38,7 +38,7 @@ public sealed class ShotFixture : IDisposable
         return p;
     }
 
-    public ShotTarget Actor(string name, Vector3 at, int side, float radius = 0.4f, int type = AiActorType.Monster)
+    public ShotTarget Actor(string name, Vector3 at, int side, float radius = 0.4f, GameDefine.AiActorType type = GameDefine.AiActorType.Monster)
     {
         var go = new GameObject(name);
         go.Transform.Position = at;

@@ -31,7 +31,7 @@ public sealed class DamageRollTests : StatTablesTest
         var go = new GameObject(name);
         var a = go.AddComponent<AIObject>();
         a.level = level;
-        a.actorType = AiActorType.MapObject;
+        a.actorType = GameDefine.AiActorType.MapObject;
         return a;
     }
 
@@ -63,7 +63,7 @@ public sealed class DamageRollTests : StatTablesTest
         goblin.level = 4;
         Assert.Equal("Goblin_4", InteractionCache.GetActorKey(goblin));
         // An actor of no known kind has no key: its part of a pair is empty.
-        var plain = _scene.Spawn("plain", Vector3.Zero, AiActorType.Hero, agent: false);
+        var plain = _scene.Spawn("plain", Vector3.Zero, GameDefine.AiActorType.Hero, agent: false);
         Assert.Null(InteractionCache.GetActorKey(plain));
         Assert.Equal("&Goblin_4", _cache.PairKey(plain, goblin));
     }
@@ -223,8 +223,8 @@ public sealed class DamageRollTests : StatTablesTest
             seen.Add((type, from, to));
             return (type, 7f);
         };
-        var shooter = _scene.Spawn("hero", new Vector3(2, 0, 2), AiActorType.Hero, agent: false);
-        var mob = _scene.Spawn("mob", new Vector3(3, 0, 2), AiActorType.Monster, team: 1, agent: false);
+        var shooter = _scene.Spawn("hero", new Vector3(2, 0, 2), GameDefine.AiActorType.Hero, agent: false);
+        var mob = _scene.Spawn("mob", new Vector3(3, 0, 2), GameDefine.AiActorType.Monster, team: 1, agent: false);
         var ownerTarget = shooter.GameObject.AddComponent<ShotTarget>();
         var mobTarget = mob.GameObject.AddComponent<ShotTarget>();
         var shot = new GameObject("shot").AddComponent<Projectile>();

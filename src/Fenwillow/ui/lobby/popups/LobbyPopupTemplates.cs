@@ -34,13 +34,8 @@ public static class LobbyPopupTemplates
 
     private static UIText Title(Transform body, string key) => UIBuild.TitleBar(body, key);
 
-    private static Button Button(string name, Transform body, float x, Color fill, string key, Action click, float y = 70, float width = 230)
-    {
-        var button = UIBuild.Button(name, body, new Vector2(0.5f, 0f), new Vector2(x, y), new Vector2(width, 88), fill, out var label);
-        GameUtils.I2Format(label, key);
-        button.OnClick.AddPersistentListener(click);
-        return button;
-    }
+    private static Button Button(string name, Transform body, float x, Color fill, string key, Action click, float y = 70, float width = 230) =>
+        UIBuild.KeyButton(name, body, new Vector2(0.5f, 0f), new Vector2(x, y), new Vector2(width, 88), fill, key, click);
 
     private static GameObject ReturnToMainMenu()
     {
