@@ -145,7 +145,7 @@ public static class BattleScene
 
         var seam = go.AddComponent<ShotTarget>();
         seam.Actor = hero;
-        seam.ActorType = AiActorType.Hero;
+        seam.ActorType = GameDefine.AiActorType.Hero;
         seam.Side = 0;
         var shots = go.AddComponent<PlayerShotControllerManager>();
         shots.Owner = seam;
