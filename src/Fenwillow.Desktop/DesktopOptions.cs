@@ -25,6 +25,7 @@ public sealed record DesktopOptions
           --drops-dev            open the developer scene of kill drops flying to the hero, stage fog and screen transitions
           --battle-popups-dev    open the developer scene of the battle's popups (stage start, pause, results, skills)
           --until-lobby          quit as soon as the start-up has reached the lobby (start-up timing)
+          --play                 press the lobby's start button once the lobby is reached (the sample chapter by automatic combat)
           --help                 show this text
         """;
 
@@ -47,6 +48,7 @@ public sealed record DesktopOptions
     public bool BattleHudDev { get; init; }
     public bool BattlePopupsDev { get; init; }
     public bool UntilLobby { get; init; }
+    public bool Play { get; init; }
 
     /// <summary>Parses the arguments; throws <see cref="FormatException"/> naming the bad option.</summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args)
@@ -76,6 +78,7 @@ public sealed record DesktopOptions
                 case "--battle-hud-dev": o = o with { BattleHudDev = true }; break;
                 case "--battle-popups-dev": o = o with { BattlePopupsDev = true }; break;
                 case "--until-lobby": o = o with { UntilLobby = true }; break;
+                case "--play": o = o with { Play = true }; break;
                 default: throw new FormatException($"Unknown option '{a}'.");
             }
         }

@@ -71,6 +71,17 @@ public static class Program
                 if (StartLoader.Instance is { loadCompleted: true }) Application.Quit();
             };
 
+        if (options.Play)
+        {
+            var pressed = false;
+            host.FrameEnded += _ =>
+            {
+                if (pressed || StartLoader.Instance is not { loadCompleted: true } || MainMenu.Instance is not { GameObject.ActiveInHierarchy: true } menu) return;
+                pressed = true;
+                menu.OnStartButtonClicked(true);
+            };
+        }
+
         if (!options.Headless) InputField.TypedText = RaylibTextEntry.ReadTyped;
         GameScenes.Register();
         UIDevScene.Register();

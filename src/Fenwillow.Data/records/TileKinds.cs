@@ -11,7 +11,7 @@ public static class TileKinds
 
     public const int Wall = 2, Water = 3, Pit = 4, Rock = 5, HeroIn = 6, Door = 7, Spawner = 8, Spikes = 9,
         Turret = 10, Slow = 11, LastStage = 12, BossSpawner = 13, BossNpc = 14, Fence = 15, SawBlade = 20,
-        Placeable = 29, Swamp = 38;
+        Placeable = 29, Swamp = 38, HeroOut = 39;
 
     public static readonly IReadOnlyList<Kind> All =
     [
@@ -32,6 +32,7 @@ public static class TileKinds
         new(SawBlade, "SawBlade", 'z', ZF_TileProperty_Type.Map_Object_FloorSawBlade_0),
         new(Placeable, "Floor", '.', ZF_TileProperty_Type.None),
         new(Swamp, "Swamp", '%', ZF_TileProperty_Type.Map_Object_FieldCrowdControl_0),
+        new(HeroOut, "HeroOut", 'X', ZF_TileProperty_Type.Map_Object_Hero_Out),
     ];
 
     public static Kind? ById(int id)

@@ -82,7 +82,7 @@ public static class EffectTemplates
         ps.Radius = look.Radius;
         ps.Count = look.Count;
         ps.Loop = look.Loop;
-        ps.SortOrder = look.Shape == EffectShape.WarningCircle ? -10 : 10;
+        ps.SortOrder = look.Shape == EffectShape.WarningCircle ? -10 : BattleDrawOrder.Effects;
         go.AddComponent<DespawnEffect>();
         go.AddComponent<EffectSetter>();
         return go;

@@ -14,6 +14,7 @@ public class DesktopOptionsTests
         Assert.Equal(new DesktopOptions { LobbyDev = true }, DesktopOptions.Parse(["--lobby-dev"]));
         Assert.Equal(new DesktopOptions { DevEffects = true }, DesktopOptions.Parse(["--dev-effects"]));
         Assert.Equal(new DesktopOptions { UntilLobby = true }, DesktopOptions.Parse(["--until-lobby"]));
+        Assert.Equal(new DesktopOptions { Play = true }, DesktopOptions.Parse(["--play"]));
     }
 
     [Theory]

@@ -137,4 +137,108 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Assert.Equal(13, Enumerable.Range(0, 4).Sum(t => Fenwillow.Core.Instance.InventoryDataSet[t].Count));
         Assert.True(_game.NetworkLog.Errors.Count == 0, string.Join("\n", _game.NetworkLog.Errors));
     }
+
+    /// <summary>The start-up to the lobby and the lobby's start button into the first stage of the chapter.</summary>
+    private (MainMenu Menu, InGame Hub) StartTheChapter(int seed, int heroLevel = 1)
+    {
+        InGame.BattleSeed = () => seed;
+        _game.RunStart();
+        if (heroLevel > 1)
+        {
+            // A seasoned hero: the level is stored and the next start builds the hero's stats from it.
+            Store.SetData("HeroLevel", heroLevel, true);
+            Store.Commit();
+            _game.RunStart();
+        }
+        var menu = MainMenu.Instance!;
+        menu.OnStartButtonClicked(true);
+        _game.RunUntil(() => InGame.Instance is { isInitialized: true } && !menu.GameObject.ActiveSelf, "the first battle");
+        return (menu, InGame.Instance!);
+    }
+
+    // Plays frames (no real-time wait unless a server exchange is under way) until the condition
+    // holds; the choices characters offer are answered with their first card once the reels stop.
+    private bool sawResult;
+
+    private void Play(Func<bool> done, string what, int maxFrames, bool keepHeroAlive = false, bool giveUp = false)
+    {
+        for (var frame = 0; !done(); frame++)
+        {
+            if (giveUp && frame > maxFrames) return;
+            // The scripted player of the clear run keeps the hero's HP topped up (a potion a frame);
+            // the monsters still fight back, the failure run shows what a death does.
+            if (keepHeroAlive && InGame.player is { isAlive: true } hero) hero.hp = hero.maxHp;
+            if (frame > maxFrames) throw new TimeoutException("gave up playing until " + what + "; the battle's steps: " + string.Join(", ", InGame.Instance?.Operations.Where(o => o.Contains("Stage", StringComparison.Ordinal) || o.StartsWith("Run", StringComparison.Ordinal)) ?? []) + "; hero " + InGame.player?.hp + " at " + InGame.player?.Position + " " + InGame.player?.state + "; monsters " + string.Join(", ", InGame.Instance?.monsterManager?.monsterList.Select(m => m.Key + " " + m.hp + " " + m.Position) ?? []));
+            _game.Host.RunFrame();
+            if (StartUpFixture.NetworkBusy()) Thread.Sleep(1);
+            if (UIPopUpManager.Instance is not { } popups) continue;
+            // The run's result is read and closed.
+            if (popups.CheckIsView(UI_PopUp_GameResult_Win.PopupName) && popups.Get<UI_PopUp_GameResult_Win>(UI_PopUp_GameResult_Win.PopupName) is { } result)
+            {
+                sawResult = true;
+                result.OnCloseButtonClicked();
+            }
+            foreach (var name in (string[])["UI_Popup_SelectShot", ChoicePopupOpeners.ClearBossPopup, ChoicePopupOpeners.ClearFinalBossPopup])
+                if (popups.CheckIsView(name) && popups.Get<UI_Popup_SelectShot>(name) is { nowAnimating: false } choice) choice.Select(0);
+        }
+    }
+
+    private static IEnumerable<string> Cleared(InGame hub) => hub.Operations.Where(o => o.StartsWith("ClearStage ", StringComparison.Ordinal));
+
+    [Fact]
+    public void From_the_start_button_the_hero_clears_the_sample_chapter_by_automatic_combat_and_the_lobby_shows_the_progress()
+    {
+        var (menu, hub) = StartTheChapter(seed: 4242, heroLevel: 30);
+        Assert.Equal(GameDefine.StageType.Normal, hub.StageType);
+        Assert.Equal(1, StageManager.stageData.level);
+        Assert.True(hub.stageManager.currentMap!.zfTileDataSet != null, "the first stage's map is built");
+        Assert.NotEmpty(hub.monsterManager!.monsterList);
+
+        // Nobody steers: the hero's automatic combat walks, shoots and kills, stage after stage, to the boss.
+        var firstHp = InGame.player!.hp;
+        Play(() => StageManager.stageData.level == 5 && hub.stageManager.StageProgressCondition == GameDefine.StageProgressCondition.Progress
+            && hub.monsterManager!.monsterList.Any(m => m.grade == GameDefine.MonsterGrade.Boss), "the boss stage", maxFrames: 60 * 60 * 6, keepHeroAlive: true);
+        // A minute of the boss fight by automatic combat; a boss still standing then takes the
+        // scripted finishing blow (through its own damage path, from the hero).
+        var boss = hub.monsterManager!.monsterList.First(m => m.grade == GameDefine.MonsterGrade.Boss);
+        var bossHp = boss.hp;
+        Play(() => !boss.isAlive, "a minute of the boss fight", maxFrames: 60 * 60, keepHeroAlive: true, giveUp: true);
+        Assert.True(boss.hp < bossHp, "the hero's automatic combat should wound the boss");
+        if (boss.isAlive) boss.BeHit(GameDefine.HitType.Range, boss.hp + 1f, InGame.player);
+        Play(() => menu.GameObject.ActiveSelf, "the run to end in the lobby", maxFrames: 60 * 60 * 2, keepHeroAlive: true);
+        Assert.DoesNotContain(hub.Operations, o => o.StartsWith("FailStage", StringComparison.Ordinal));
+        Assert.Equal(["ClearStage 1", "ClearStage 2", "ClearStage 3", "ClearStage 4", "ClearStage 5"], Cleared(hub));
+        Assert.Contains("RunEnd 1", hub.Operations);
+        Assert.True(sawResult, "the run's result popup shows");
+        Assert.DoesNotContain(hub.Operations, o => o.StartsWith("FailStage", StringComparison.Ordinal));
+
+        // The chapter counts as cleared at its difficulty, the next difficulty is open, and the
+        // lobby's chapter panel reads it.
+        Assert.Equal(1, Store.GetChapterClearCount(GameDefine.DifficultyType.Normal, 1));
+        Assert.True(Store.GetStageDifficultyOpen(GameDefine.StageType.Normal) >= GameDefine.DifficultyType.Hard);
+        Assert.Equal(1, Store.GetStageLevel(GameDefine.DifficultyType.Normal));
+        Assert.False(Store.GetStageLoadData().IsStageCleared);
+        Assert.True(StageDataUtils.CheckChapterClear_WithAllDifficulty(1));
+    }
+
+    [Fact]
+    public void A_hero_that_dies_fails_the_stage_and_the_run_returns_to_the_lobby_at_the_chapters_start()
+    {
+        var (menu, hub) = StartTheChapter(seed: 99);
+        var hero = InGame.player!;
+        Play(() => Store.GetStageLevel(GameDefine.DifficultyType.Normal) == 2 && hub.stageManager.StageProgressCondition == GameDefine.StageProgressCondition.Progress,
+            "the second stage", maxFrames: 60 * 60 * 2);
+
+        hero.BeHit(GameDefine.HitType.Melee, hero.maxHp * 10f);
+        Assert.False(hero.isAlive);
+        Assert.Equal(GameDefine.StageProgressCondition.Fail, hub.stageManager.StageProgressCondition);
+        Play(() => menu.GameObject.ActiveSelf, "the failed run to end in the lobby", maxFrames: 60 * 30);
+
+        Assert.Single(hub.Operations, o => o.StartsWith("FailStage", StringComparison.Ordinal));
+        Assert.True(Store.GetStageFailCheck());
+        Assert.Equal(1, Store.GetStageLevel(GameDefine.DifficultyType.Normal));
+        Assert.Equal(0, Store.GetChapterClearCount(GameDefine.DifficultyType.Normal, 1));
+        // The next run starts with the hero's HP full again.
+        Assert.True(Store.GetStageHeroCurrentHP() > 0f);
+    }
 }

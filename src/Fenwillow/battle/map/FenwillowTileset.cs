@@ -241,6 +241,12 @@ public static class FenwillowTileset
                     Disc(x, y, 16, 16, 9, new Color(150, 200, 255));
                     Spike(x, y, 16, 8, 22, 6, new Color(40, 90, 180));
                     break;
+                case TileKinds.HeroOut:
+                    // The way home: a gold ring round a light well, where the run ends.
+                    Rect(x, y, Px, Px, new Color(150, 170, 120));
+                    Disc(x, y, 16, 16, 13, new Color(230, 190, 70));
+                    Disc(x, y, 16, 16, 9, new Color(255, 246, 200));
+                    break;
                 case TileKinds.Door:
                     Rect(x, y, Px, Px, new Color(70, 64, 72));
                     Rect(x + 4, y + 4, Px - 8, Px - 4, new Color(130, 84, 40));

@@ -157,7 +157,7 @@ public static class ProjectileTemplates
         g.Look = look;
         g.Tint = tint;
         g.Projectile = p;
-        g.SortOrder = 10;
+        g.SortOrder = BattleDrawOrder.Projectiles;
         return go;
     }
 }

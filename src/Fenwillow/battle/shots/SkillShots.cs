@@ -23,7 +23,7 @@ public static class SkillShots
 {
     public static void Fire(SkillController controller, Data_Skill skill, SkillShotRoute route)
     {
-        if (controller.aiActor is not AIActor owner || SelfShotManager.Current is not { } manager || skill.ShotCollection.Count < 3) return;
+        if (controller.aiActor is not AIActor owner || SelfShotManager.Current is not { } manager || skill.ShotCollection.Count < 3 || (manager.Rows ?? ShotRows.Current) is not { } rows || rows.GetShotTypeData(skill.ShotCollection[0]) == null || rows.GetShotFlightData(skill.ShotCollection[1]) == null || rows.GetShotBulletData(skill.ShotCollection[2]) == null) return;
         switch (route)
         {
             case SkillShotRoute.OwnerController:
@@ -45,7 +45,7 @@ public static class SkillShots
     /// <summary>Lays the actor's skill pattern out now; the answer fires exactly that grid later.</summary>
     public static Action? Plan(SkillController controller, Data_Skill skill)
     {
-        if (controller.aiActor is not AIActor owner || SelfShotManager.Current is not { } manager || skill.ShotCollection.Count < 3) return null;
+        if (controller.aiActor is not AIActor owner || SelfShotManager.Current is not { } manager || skill.ShotCollection.Count < 3 || (manager.Rows ?? ShotRows.Current) is not { } rows || rows.GetShotTypeData(skill.ShotCollection[0]) == null || rows.GetShotFlightData(skill.ShotCollection[1]) == null || rows.GetShotBulletData(skill.ShotCollection[2]) == null) return null;
         var c = manager.ActorController(owner);
         c.SkillStatusEffect = StatusEffectOf(skill);
         var grid = c.InitTypes(owner, skill, owner.target);

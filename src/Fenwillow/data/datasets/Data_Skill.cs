@@ -35,6 +35,9 @@ public class Data_Skill
     public string? soundFX;
     public string? soundHitFX;
     public List<int> ShotCollection = [];
+
+    /// <summary>A skill row's bullet columns as a shot collection: none when absent or all zero (the rows' way of saying "no pattern").</summary>
+    public static List<int> ShotCollectionOf(List<int>? bullet) => bullet is { Count: > 0 } b && b.Exists(v => v != 0) ? b : [];
     public bool HasGuideLines;
     public float coolTime;
     public float coolTimeLVUp;

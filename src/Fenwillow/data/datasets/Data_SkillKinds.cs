@@ -35,7 +35,7 @@ public class Data_SupporterSkill : Data_Skill
         explosionFX = row.ExplosionFX;
         soundFX = row.SoundFX;
         soundHitFX = row.SoundHitFX;
-        ShotCollection = row.New_Bullet ?? [];
+        ShotCollection = Data_Skill.ShotCollectionOf(row.New_Bullet);
         HasGuideLines = row.GuideLinesType != 0;
         coolTime = row.CoolTime;
         coolTimeLVUp = row.CoolTimeLVUp;
@@ -167,7 +167,7 @@ public class Data_MonsterSkill : Data_Skill
         explosionFX = row.ExplosionFX;
         soundFX = row.SoundFX;
         soundHitFX = row.SoundHitFX;
-        ShotCollection = row.New_Bullet ?? [];
+        ShotCollection = Data_Skill.ShotCollectionOf(row.New_Bullet);
         HasGuideLines = row.GuideLinesType != 0;
         coolTime = row.CoolTime;
         coolTimeLVUp = row.CoolTimeLVUp;
@@ -280,7 +280,7 @@ public class Data_HeroSkill : Data_Skill
         explosionFX = row.ExplosionFX;
         soundFX = row.SoundFX;
         soundHitFX = row.SoundHitFX;
-        ShotCollection = row.New_Bullet ?? [];
+        ShotCollection = Data_Skill.ShotCollectionOf(row.New_Bullet);
         HasGuideLines = row.GuideLinesType != 0;
         Power_Push = row.PushPower;
         Power_Horizontal = row.HorizontalPower;

@@ -45,12 +45,10 @@ public sealed class GamePlayLoaderTests
         "Core SetUIOptions 호출",
     ];
 
-    [Theory]
-    [InlineData(2)]    // the hub's first load ends (frame 30) before the list (frame 35)
-    [InlineData(40)]   // the list ends first; the battle begins when the load ends
-    public void The_loader_runs_its_35_steps_in_order_and_goes_into_the_battle(int mapLoadFrames)
+    [Fact]
+    public void The_loader_runs_its_35_steps_in_order_and_goes_into_the_battle()
     {
-        using var f = new BattleStartFixture(mapLoadFrames);
+        using var f = new BattleStartFixture();
         GameObject.Destroy(f.Menu.GameObject);
         var core = new LoggingCoreFeatures();
         Fenwillow.Core.Features = core;

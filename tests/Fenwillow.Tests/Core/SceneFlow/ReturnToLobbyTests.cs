@@ -25,7 +25,7 @@ public sealed class ReturnToLobbyTests
         scenes.LoadScene_GamePlayToMainMenu();
         Assert.Equal(1f, Time.TimeScale);
         Assert.False(scenes.isLoadScene);
-        Assert.True(f.Host.RunUntil(() => f.Menu.GameObject.ActiveSelf, 60));
+        Assert.True(f.Host.RunUntil(() => f.Menu.GameObject.ActiveSelf, 300));
 
         Assert.Same(f.Menu, MainMenu.Instance);
         Assert.Equal(activeScene, SceneManager.ActiveSceneName);

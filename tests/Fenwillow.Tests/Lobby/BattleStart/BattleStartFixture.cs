@@ -8,8 +8,6 @@ namespace Fenwillow.Tests.Lobby.BattleStart;
 /// </summary>
 internal sealed class BattleStartFixture : IDisposable
 {
-    private readonly int _oldMapFrames = StageManager.StandInMapLoadFrames;
-    private readonly int _oldTransitionFrames = StageManager.StandInTransitionFrames;
     private readonly Func<int, int> _oldTip = SequentialProgressBar.NextTip;
     private readonly Action _oldReturn = InGame.ReturnToLobby;
     private readonly string _oldContentRoot = Resources.ContentRoot;
@@ -22,15 +20,17 @@ internal sealed class BattleStartFixture : IDisposable
 
     /// <param name="host">A loop another fixture made (and disposes); a new one when null.</param>
     /// <param name="lobbyTemplate">The game's own lobby (with its start button) and interface root, in place of a bare hub.</param>
-    public BattleStartFixture(int mapLoadFrames = 3, int transitionFrames = 4, GameHost? host = null, bool lobbyTemplate = false)
+    public BattleStartFixture(GameHost? host = null, bool lobbyTemplate = false)
     {
         _ownHost = host == null;
         Host = host ?? new GameHost(new GameHostOptions { ThrowOnException = true });
         // The views translate their texts; the tables come from the game's own content.
         Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
         LocalizationService.Reload(); // the shipped tables, whatever other tests put in
-        StageManager.StandInMapLoadFrames = mapLoadFrames;
-        StageManager.StandInTransitionFrames = transitionFrames;
+        ZFManager.MSPInitialize();
+        var tables = new GameObject("ZFManager").AddComponent<ZFManager>();
+        DataSetServices.Tables = tables;
+        StatServices.Tables = () => tables;
         var tip = 0;
         SequentialProgressBar.NextTip = max => tip++ % max;
         BattleFlow.Features = Features;
@@ -84,8 +84,8 @@ internal sealed class BattleStartFixture : IDisposable
     public void Dispose()
     {
         if (_ownHost) Host.Dispose();
-        StageManager.StandInMapLoadFrames = _oldMapFrames;
-        StageManager.StandInTransitionFrames = _oldTransitionFrames;
+        StatServices.Reset();
+        DataSetServices.Reset();
         SequentialProgressBar.NextTip = _oldTip;
         InGame.ReturnToLobby = _oldReturn;
         Resources.ContentRoot = _oldContentRoot;

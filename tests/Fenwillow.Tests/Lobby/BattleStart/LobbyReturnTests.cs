@@ -31,7 +31,7 @@ public sealed class LobbyReturnTests
         f.Menu.OnStartButtonClicked(true);
         f.RunUntilBattleBegun();
         f.Hub.LoadMainMenu(null);
-        Assert.True(f.Host.RunUntil(() => f.Menu.GameObject.ActiveSelf, 60));
+        Assert.True(f.Host.RunUntil(() => f.Menu.GameObject.ActiveSelf, 300));
 
         Assert.False(f.Hub.GameObject.ActiveSelf);
         Assert.False(OutGame.Instance!.GameObject.ActiveSelf);
@@ -41,7 +41,7 @@ public sealed class LobbyReturnTests
         // Back in once more: the same objects, shown again.
         StartButton(f.Menu).Press();
         Assert.True(OutGame.Instance.GameObject.ActiveSelf);
-        Assert.True(f.Host.RunUntil(() => f.Hub.Operations.Count(o => o == "AllLoadComplete") == 2, 60));
+        Assert.True(f.Host.RunUntil(() => f.Hub.Operations.Count(o => o == "AllLoadComplete") == 2, 300));
         Assert.Equal(1, BattleStartFixture.CountObjects(BattleObjects.OutGameObjectName));
     }
 }

@@ -29,6 +29,8 @@ public sealed class MainMenuReturnHooksTests
         f.Hub.Operations.Clear();
         hooks.ClearBattle();
         hooks.ClearInteraction();
-        Assert.Equal(["Init_Items", "Init_Stage False", "InitSkillCollTimer", "ClearInteraction", "ClearInteractionUpdate"], f.Hub.Operations);
+        Assert.Equal(["Init_Items", "Init_Monster", "Init_Supporter", "Init_Stage False", "InitSkillCollTimer", "ClearInteraction", "ClearInteractionUpdate"], f.Hub.Operations);
+        Assert.Empty(f.Hub.stageManager.StageMapList);
+        Assert.False(f.Hub.HasQueuedTransitionActions);
     }
 }

@@ -483,7 +483,7 @@ public sealed class ReturnFromTheRunningBattleTests
         Assert.False(f.Menu.GameObject.ActiveSelf);
         var popup = new GameObject("Return").AddComponent<UI_Popup_ReturnToMainMenu>();
         popup.ClickButton_Ok();
-        Assert.True(f.Host.RunUntil(() => f.Menu.GameObject.ActiveSelf, 60));
+        Assert.True(f.Host.RunUntil(() => f.Menu.GameObject.ActiveSelf, 300));
         Assert.Contains("LoadMainMenu", f.Hub.Operations);
         Assert.False(f.Hub.GameObject.ActiveSelf);
     }

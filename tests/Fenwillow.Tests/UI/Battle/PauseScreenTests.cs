@@ -139,13 +139,13 @@ public sealed class PauseScreenTests : IDisposable
         hub.stageManager = hubObject.AddComponent<StageManager>();
         _rig.Popups.Show(UI_Pause.PopupName);
         var pause = _rig.Popups.Get<UI_Pause>(UI_Pause.PopupName)!;
-        hub.stageManager.CloseTransition();
+        hub.TransitionType = StageManager.TransitionType.Fade;
         pause.HomeButtonClicked();
         Assert.True(_rig.Popups.CheckIsView(UI_Level_Open_Info.PopupName));
         Assert.True(_rig.Popups.CheckIsView(UI_Pause.PopupName));
         Assert.False(_rig.Popups.CheckIsView(UI_Pause.ReturnPopup));
 
-        hub.stageManager.ClearTransition();
+        hub.TransitionType = StageManager.TransitionType.None;
         pause.HomeButtonClicked();
         Assert.True(LobbyPages.IsShown(UI_Pause.ReturnPopup));
         GameObject.Destroy(hubObject);

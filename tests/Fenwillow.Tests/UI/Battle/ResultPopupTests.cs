@@ -168,7 +168,7 @@ public sealed class ResultPopupTests : IDisposable
             var hub = hubObject.AddComponent<InGame>();
             hub.stageManager = hubObject.AddComponent<StageManager>();
             hub.StageType = GameDefine.StageType.Normal;
-            hub.stageManager.stageType = GameDefine.StageType.Normal;
+            hub.stageManager.UpdateStageData(new StageDataSet { stageType = GameDefine.StageType.Normal, level = 1 });
             var manager = InGame.GameResultManager!;
             manager.GetUserData(new StageDataSet { stageType = GameDefine.StageType.Normal, level = 1 });
             GameResultManager.DataInGameResult!.AddKillCount(4);

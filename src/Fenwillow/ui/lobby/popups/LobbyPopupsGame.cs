@@ -104,7 +104,7 @@ public sealed class InGameReturnBattle(InGame hub) : IReturnBattle
 
     public void RestoreStageStartLevel()
     {
-        if (UserSecureDataManager.Instance is { } store) hub.stageManager.level = store.GetStageStartLevel();
+        if (UserSecureDataManager.Instance is { } store) StageManager.normalStageLevel = store.GetStageStartLevel();
     }
 
     public void LogStageTryQuit()

@@ -1,8 +1,0 @@
-namespace Fenwillow;
-
-// hollow until i32-flow lands
-public sealed partial class InGame
-{
-    public PlayerManager? playerManager => PlayerManager.Instance;
-    public StageDataSet? stageData;
-}

@@ -1,0 +1,116 @@
+using System.Numerics;
+using Fenwillow.Engine;
+
+namespace Fenwillow;
+
+/// <summary>
+/// The battle scene's engine layers, by name: what cameras draw and what rays and overlap tests
+/// see. A name is given a layer number the first time it is asked for; the model and obstacle layers are the ones
+/// the actors and the rays already use.
+/// </summary>
+public static class InGameLayerManager
+{
+    public static int ObjectLayer => RenderLayers.Register("InGame");
+    /// <summary>Actor models: the layer the actors' bodies are on.</summary>
+    public static int ModelLayer => BattleActors.ActorLayer;
+    /// <summary>Obstacles: the layer the rays of shots and the hero test against.</summary>
+    public static int ObstaclesLayer => Core.ObstaclesLayer;
+    public static int TileObjectLayer => RenderLayers.Register("InGameTileObject");
+    public static int GroundLayer => RenderLayers.Register("InGameGround");
+    public static int TransparentLayer => RenderLayers.Register("TransparentFX");
+
+    /// <summary>The layers an obstacle ray ignores (a new array each call).</summary>
+    public static int[] GetLayersWithoutObstacle => [ObjectLayer, GroundLayer];
+}
+
+/// <summary>
+/// The order the battle is drawn in, back to front: the map, drops, actors, projectiles,
+/// effects, hit texts; the interface is drawn over all of it in its own pass. Graphics of a band
+/// sort by depth among themselves.
+/// </summary>
+public static class BattleDrawOrder
+{
+    public const int Map = 0;
+    public const int MapObjects = 5;
+    public const int Drops = 8;
+    public const int Actors = 10;
+    public const int Hero = 20;
+    public const int ActorOverlays = 24;
+    public const int Projectiles = 30;
+    public const int Effects = 40;
+    public const int HitTexts = 100;
+}
+
+/// <summary>
+/// Depths of the flat battle sprites (smaller is nearer): fixed ones per kind, and distinct ones
+/// handed out to monsters, supporters and drop items up to a limit per kind.
+/// </summary>
+public sealed class ZOrderManager : Behaviour
+{
+    private static readonly List<float> OrderZ_DropItem = [];
+    private static readonly List<int> OrderZ_Monster = [];
+    private static readonly List<int> OrderZ_Supporter = [];
+
+    /// <summary>Every depth can be handed out again.</summary>
+    public static void Init()
+    {
+        OrderZ_DropItem.Clear();
+        OrderZ_Monster.Clear();
+        OrderZ_Supporter.Clear();
+    }
+
+    public static float GetZ_Map() => 0f;
+    public static float GetZ_Obstacle() => -1f;
+    public static float GetZ_Shadow() => -3f;
+    public static float GetZ_Targetted() => -4f;
+    public static float GetZ_Player() => -60f;
+    public static float GetZ_HitText() => -65f;
+    public static float GetZ_SpeechBubble() => -100f;
+
+    /// <summary>A whole number from -34 to -10 not handed out yet (-10 once 25 are out).</summary>
+    public static int GetZ_Monster() => Distinct(OrderZ_Monster, -10, -35);
+
+    /// <summary>A whole number from -54 to -40 not handed out yet (-40 once 15 are out).</summary>
+    public static int GetZ_Supporter() => Distinct(OrderZ_Supporter, -40, -55);
+
+    /// <summary>A float from -9 to -4 not handed out yet (-4 once 5 are out).</summary>
+    public static float GetZ_DropItem()
+    {
+        float Draw() => OrderZ_DropItem.Count >= 5 ? -4f : EngineRandom.Range(-9f, -4f);
+        var z = Draw();
+        for (var i = 0; i < OrderZ_DropItem.Count; i++)
+            if (OrderZ_DropItem[i] == z && OrderZ_DropItem.Count < 5)
+            {
+                z = Draw();
+                i = -1;
+            }
+        OrderZ_DropItem.Add(z);
+        return z;
+    }
+
+    private static int Distinct(List<int> list, int first, int second)
+    {
+        var full = Math.Abs(Math.Abs(second) - Math.Abs(first));
+        int Draw() => list.Count >= full ? first : first + (int)(GameUtils.SysRand.NextDouble() * (second - first));
+        var z = Draw();
+        if (list.Count < full)
+            for (var i = 0; i < list.Count; i++)
+                if (list[i] == z)
+                {
+                    z = Draw();
+                    i = -1;
+                }
+        list.Add(z);
+        return z;
+    }
+}
+
+/// <summary>Avoiding a danger point: answers the current position (nothing asks it yet).</summary>
+public sealed class WarningManager : Behaviour
+{
+    public static Vector3 GetAvoidPoint(Vector3 currentPos, Vector3 dangerPos, float distance, float avoidRadius)
+    {
+        _ = Projectile.SafeNormalize(currentPos - dangerPos);
+        return currentPos;
+    }
+}

@@ -1,0 +1,172 @@
+using System.Numerics;
+using Fenwillow.Engine;
+using Ostrel;
+using Color = Fenwillow.Engine.Color;
+
+namespace Fenwillow;
+
+/// <summary>
+/// The battle scene's templates: the hub "GamePlayLoader/InGame" with its managers, its camera,
+/// the map reader and the parents of spawned things; the path-finding object and the avoidance
+/// simulator; the pooled projectiles of every bullet row. Also the making of the local hero with
+/// its auto-combat, its firing and its record for the monsters.
+/// </summary>
+public static class BattleTemplates
+{
+    public static void RegisterAll()
+    {
+        Resources.RegisterTemplate(InGame.TemplatePath, BattleScene.BuildInGame);
+        Resources.RegisterTemplate(InGame.AstarPathTemplate, () =>
+        {
+            var go = new GameObject(InGame.AstarPathName);
+            go.AddComponent<Pathfinder>();
+            return go;
+        });
+        Resources.RegisterTemplate(InGame.RVOSimulatorTemplate, () => new GameObject(InGame.RVOSimulatorName));
+    }
+}
+
+public static class BattleScene
+{
+    /// <summary>Node size of the battle's path grid: one node per map cell (walls fill whole cells).</summary>
+    public const float GridNodeSize = 1f;
+
+    public static GameObject BuildInGame()
+    {
+        var root = new GameObject(InGame.ObjectName);
+        var scripts = Child(root, "Scripts");
+        var stage = scripts.AddComponent<StageManager>();
+        stage.GridGrapth_NodeSize = GridNodeSize;
+        var serializer = scripts.AddComponent<TileMapSerializer>();
+        serializer.deserialize_tileset = FenwillowTileset.Shared;
+        stage.TileMapSerializer = serializer;
+        scripts.AddComponent<BattleClockDriver>();
+        var players = scripts.AddComponent<PlayerManager>();
+        var marks = scripts.AddComponent<ActorMarkManager>();
+        var overlay = Child(root, "ActorOverlays");
+        overlay.AddComponent<ActorOverlayGraphic>().Marks = marks;
+        var monsters = scripts.AddComponent<MonsterManager>();
+        monsters.Marks = marks;
+        monsters.Tables = Core.Instance?.zfManager ?? ZFManager.Instance ?? new ZFManager();
+        var hub = root.AddComponent<InGame>();
+        hub.stageManager = stage;
+        hub.playerManager = players;
+        hub.monsterManager = monsters;
+        hub.actorMarkManager = marks;
+        hub.scriptsTr = scripts.Transform;
+        hub.staticObjectsTransform = Child(root, "StaticObjects").Transform;
+        hub.dynamicObjectsTransform = Child(root, "DynamicObjects").Transform;
+        hub.gameEffectsTransform = Child(root, "GameEffects").Transform;
+        hub.projectileTransform = Child(root, "Projectiles").Transform;
+        hub.hitTexts = Child(root, "HitTexts").Transform;
+        hub.hitFX = Child(root, "HitFX").Transform;
+        hub.speechBubbles = Child(root, "SpeechBubbles").Transform;
+        hub.priorityEffects = Child(root, "PriorityEffects").Transform;
+        monsters.monsterPos = hub.dynamicObjectsTransform;
+
+        var cameraGo = Child(root, "PlayerCamera");
+        hub.cameraTransform = cameraGo.Transform;
+        var camera = cameraGo.AddComponent<Fenwillow.Engine.Camera>();
+        camera.Background = new Color(34, 30, 38);
+        camera.Projection = new TiltedGroundProjection();
+        hub.playerCamera = camera;
+        players.playerCamera = cameraGo.AddComponent<CameraFollow>();
+        var selfShots = scripts.AddComponent<SelfShotManager>();
+        hub.selfShotManager = selfShots;
+        RegisterProjectiles();
+        InstallLinks();
+        BattleClock.Current = new BattleClock();
+        BattleActors.Current = new BattleActors();
+        return root;
+    }
+
+    /// <summary>
+    /// Points the hero's, the encounter characters' and the turrets' questions at the running
+    /// battle (read afresh from the hub each time, so a later hub answers them too).
+    /// </summary>
+    public static void InstallLinks()
+    {
+        static InGame? Hub() => InGame.Instance;
+        HeroStage.Current = new HeroStage
+        {
+            IsTransiting = static () => Hub()?.IsTransiting ?? false,
+            AddTransitionCompleteAction = static a =>
+            {
+                if (Hub() is { IsTransiting: true } hub) hub.AddTransitionCompleteAction(a);
+                else a();
+            },
+            IsPause = static () => Hub()?.IsPause ?? false,
+            InRoom = static () => Hub()?.CheckNeedPhoton ?? false,
+            FailStage = static () => Hub()?.stageManager.FailStage(),
+            MapExit = static () => Hub()?.stageManager.HeroWayOn(),
+        };
+        EncounterNPC.Encountered = static (npc, popup, done) =>
+        {
+            // The character's choice opens; when it is made the character leaves and the stage may pass on.
+            if (popup != null && UIPopUpManager.Instance?.ShowAndGet<UI_Popup_SelectShot>(popup) is { } choice) choice.SetView(done);
+            else done();
+        };
+    }
+
+    private static GameObject Child(GameObject parent, string name)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        return go;
+    }
+
+    /// <summary>A pooled projectile template for every bullet look the bullet rows name.</summary>
+    public static void RegisterProjectiles()
+    {
+        if (ShotRows.Current is not { } rows) return;
+        foreach (var name in rows.Bullets.Values.Select(b => b.BulletPrefab).Where(n => !string.IsNullOrEmpty(n)).Distinct(StringComparer.Ordinal))
+            if (!Resources.HasTemplate(InGamePools.InGamePath + name))
+                ProjectileTemplates.Register(name!, ProjectileLook.Arrow, new Color(255, 236, 170));
+    }
+
+    /// <summary>
+    /// Makes the local hero at a point: its auto-combat graph, its seam for shots (the hero's
+    /// side), its firing manager on the base shot rows, stepped from the hero's fixed step; it is registered with the hub and the battle's actors.
+    /// </summary>
+    public static Player CreateHero(InGame hub, Vector3 at)
+    {
+        var hero = Player.Create(at);
+        var go = hero.GameObject;
+        var parent = hub.dynamicObjectsTransform;
+        if (parent != null) go.Transform.SetParent(parent, worldPositionStays: true);
+        var agent = new GameObject("AIAgent");
+        agent.Transform.SetParent(go.Transform, worldPositionStays: false);
+        agent.AddComponent<AIAgent>().States = [AIActor.State.Follow, AIActor.State.FollowEnemy, AIActor.State.Attack];
+        hero.playerController!.autoMove = true;
+        // The map's triggers (exits, characters, hazards) find the hero through its model.
+        go.AddComponent<ModelActor>().AiActor = hero;
+        // Shots fly at chest height: the body the monsters' shots meet stands on the ground up to there.
+        if (hero.collider is SphereCollider body) body.Center = new Vector3(0f, 0.5f, 0f);
+
+        var seam = go.AddComponent<ShotTarget>();
+        seam.Actor = hero;
+        seam.ActorType = GameDefine.AiActorType.Hero;
+        seam.Side = 0;
+        var shots = go.AddComponent<PlayerShotControllerManager>();
+        shots.Owner = seam;
+        shots.Random = new Random(GameUtils.SysRand.Next());
+        if (ShotRows.Current is { } rows) shots.InitRows(new ShotMerge(rows));
+        // The hero fires from its own fixed step, after its controller moved it.
+        shots.Enabled = false;
+        hero.FireStep = p => FireStep(p, shots);
+        hub.HeroFiring = shots;
+
+        if (hub.playerManager is { } players) players.player = hero;
+        hub.AddActorToList(hero);
+        return hero;
+    }
+
+    /// <summary>The hero's attack step: its attack delay and range from its weapon and job, then the firing manager's timing.</summary>
+    public static void FireStep(Player hero, PlayerShotControllerManager shots)
+    {
+        if (!hero.CanAttack || hero.isEffecting) return;
+        shots.AttackDelay = hero.weaponAttackDelay;
+        shots.AttackRange = MathF.Sqrt(hero.longAttackRange);
+        shots.FixedUpdate_Fire(Time.FixedDeltaTime);
+    }
+}

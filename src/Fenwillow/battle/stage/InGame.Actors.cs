@@ -1,0 +1,103 @@
+using Ostrel;
+
+namespace Fenwillow;
+
+// The actor registry: every fighter is entered in the list of its manager through the hub, and
+// every change refreshes every registered actor's view of its allies and enemies at once.
+public sealed partial class InGame
+{
+    /// <summary>The supporters of the run, in the order they joined.</summary>
+    public List<Supporter> supporterList { get; } = [];
+
+    private static readonly List<Monster> NoMonsters = [];
+    private List<Monster> Monsters => monsterManager?.monsterList ?? NoMonsters;
+    private IEnumerable<Player> Heroes => playerManager?.playerList ?? (IEnumerable<Player>)[];
+
+    public void AddActorToList(Player p)
+    {
+        if (!BattleActors.Current.Heroes.Contains(p)) BattleActors.Current.Add(p);
+        playerManager?.AddPlayerToList(p);
+        UpdateAllActorList();
+    }
+
+    /// <summary>Lists a supporter (a second add lists it twice).</summary>
+    public void AddActorToList(Supporter s)
+    {
+        supporterList.Add(s);
+        UpdateAllActorList();
+    }
+
+    public void AddActorToList(Monster m)
+    {
+        monsterManager?.AddMonsterToList(m);
+        UpdateAllActorList();
+    }
+
+    public void RemoveActorFromList(Player p)
+    {
+        playerManager?.RemovePlayerFromList(p);
+        UpdateAllActorList();
+    }
+
+    /// <summary>Takes one listing of a supporter out; an unlisted one changes nothing (no refresh).</summary>
+    public void RemoveActorFromList(Supporter s)
+    {
+        if (!supporterList.Remove(s)) return;
+        UpdateAllActorList();
+    }
+
+    public void RemoveActorFromList(Monster m)
+    {
+        monsterManager?.RemoveMosterFromList(m);
+        UpdateAllActorList();
+    }
+
+    /// <summary>Every registered hero, supporter and monster recomputes its allies, then its enemies.</summary>
+    public void UpdateAllActorList()
+    {
+        foreach (var p in Heroes) Refresh(p);
+        foreach (var s in supporterList) Refresh(s);
+        foreach (var m in Monsters) Refresh(m);
+    }
+
+    private static void Refresh(AIActor a)
+    {
+        a.UpdateAllies();
+        a.UpdateEnemies();
+    }
+
+    /// <summary>The first hero, else supporter, else monster whose key is <paramref name="key"/> (ordinal).</summary>
+    public static AIActor? FindActor(string key)
+    {
+        if (_instance is not { } hub) return null;
+        foreach (var p in hub.Heroes) if (string.Equals(p.Key, key, StringComparison.Ordinal)) return p;
+        foreach (var s in hub.supporterList) if (string.Equals(s.Key, key, StringComparison.Ordinal)) return s;
+        foreach (var m in hub.Monsters) if (string.Equals(m.Key, key, StringComparison.Ordinal)) return m;
+        return null;
+    }
+
+    /// <summary>The first hero, else supporter, else summoned object with the room view id.</summary>
+    public AIActor? FindActor_ByPhotonViewID(int viewId)
+    {
+        foreach (var p in Heroes) if (p.ViewId == viewId) return p;
+        foreach (var s in supporterList) if (s.ViewId == viewId) return s;
+        foreach (var o in AIObjectManager.Live) if (o.ViewId == viewId) return o;
+        return null;
+    }
+
+    public Player? FindPlayer_ByPhotonViewID(int viewId)
+    {
+        foreach (var p in Heroes) if (p.ViewId == viewId) return p;
+        return null;
+    }
+
+    /// <summary>The first hero whose user id is <paramref name="uniqueId"/> (the local hero's is the user's).</summary>
+    public Player? FindPlayer_ByUniqueID(int uniqueId)
+    {
+        foreach (var p in Heroes) if (UniqueIdOf(p) == uniqueId) return p;
+        return null;
+    }
+
+    private int UniqueIdOf(Player p) =>
+        ReferenceEquals(p, playerManager?.player) ? (int)(Core.Instance?.instantDeviceID?.GetUniqueID() ?? 0) : 0;
+}

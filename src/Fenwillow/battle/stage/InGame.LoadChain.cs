@@ -1,0 +1,299 @@
+using Fenwillow.Engine;
+using Ostrel;
+
+namespace Fenwillow;
+
+// The load chain: map → hero → supporters → monsters → all loaded → opening → control back.
+// Each link is a one-shot action held by the component that finishes that load; arming assigns
+// all four for the kind of change. The queue of requests made during a change runs at its end.
+public sealed partial class InGame
+{
+    /// <summary>Seconds of the hero's enter effect on a fresh map.</summary>
+    public static float SpawnSeconds { get; set; } = 0.7f;
+
+    private Action? _actionTransitionComplete;
+    private Action? _allLoadCompleteInitAction;
+    private Action? _supporterLoadComplete;
+
+    /// <summary>Requests waiting for the end of the change under way.</summary>
+    public bool HasQueuedTransitionActions => _actionTransitionComplete != null;
+
+    /// <summary>The finishing work of the first load is queued, waiting for the battle start's list to end.</summary>
+    public bool HasQueuedLoadComplete => _allLoadCompleteInitAction != null;
+
+    // ---- arming ----
+
+    /// <summary>Arms the chain for the first stage of a run (a change under way: Fade).</summary>
+    public void SetCompleteAction_Init()
+    {
+        Record("SetCompleteAction_Init");
+        TransitionType = StageManager.TransitionType.Fade;
+        Arm(PlayerLoadStart, StartSpawnSupporter, AllLoadComplete_Init);
+    }
+
+    private void SetCompleteAction_NextMap(Action? OnComplete) => Arm(PlayerResetStart, StartSpawnSupporter, () => AllLoadComplete_Stage(OnComplete));
+    private void SetCompleteAction_NextMapPhoton(Action? OnComplete) => Arm(PlayerResetStart, StartSpawnSupporter, () => AllLoadComplete_StagePhoton(OnComplete));
+    private void SetCompleteAction_NextPubMap(Action? OnComplete) => Arm(PlayerReadyStart_Transition, StartSpawnSupporter, () => AllLoadComplete_PubStage(OnComplete));
+    private void SetCompleteAction_NextStepFade(Action? OnComplete) => Arm(PlayerReadyStart_Transition, StartSpawnSupporter, () => AllLoadComplete_FadeStep(OnComplete));
+    private void SetCompleteAction_NextStep(Action? OnComplete) => Arm(PlayerReadyStart, StartSpawnSupporter, () => AllLoadComplete_Step(OnComplete));
+
+    private void Arm(Action hero, Action supporters, Action allLoaded)
+    {
+        stageManager.MapLoadComplete = () =>
+        {
+            Record("MapLoaded");
+            hero();
+        };
+        if (playerManager != null) playerManager.PlayerLoadComplete = supporters;
+        _supporterLoadComplete = StartSpawnMonsters;
+        if (monsterManager != null) monsterManager.MonsterLoadComplete = () =>
+        {
+            Record("MonstersLoaded");
+            allLoaded();
+        };
+    }
+
+    // ---- map load ----
+
+    /// <summary>Starts the load of the stage's map as its only map; an error is logged and reported, and the change then stays under way.</summary>
+    public void StartLoadMap_Stage()
+    {
+        try
+        {
+            TimeCheck("");
+            Record("StartLoadMap_Stage");
+            stageManager.LoadMapStageStart();
+            TimeCheck("StartLoadMap_Stage");
+        }
+        catch (Exception ex)
+        {
+            GameUtils.Error("InGame / StartLoadMap_Stage / " + ex.Message);
+            GameUtils.LogException(ex);
+            PlatformServices.CrashReporter.RecordException(ex);
+        }
+    }
+
+    /// <summary>Starts the load of the next map step beside the current one.</summary>
+    public void StartLoadMap_Step()
+    {
+        TimeCheck("");
+        Record("StartLoadMap_Step");
+        stageManager.LoadMapStepStart();
+        TimeCheck("StartLoadMap_Step");
+    }
+
+    // ---- hero links ----
+
+    private void PlayerLoadStart()
+    {
+        Record("PlayerLoadStart");
+        SpawnPlayer();
+        TimeCheck("PlayerLoadStart");
+    }
+
+    private void PlayerResetStart()
+    {
+        Record("PlayerResetStart");
+        if (player is { } hero) hero.Reset(CostumeKey(), StartPosition(), SpawnSeconds);
+        else SpawnPlayer();
+        TimeCheck("PlayerResetStart");
+    }
+
+    private void PlayerReadyStart() => Ready(false, "PlayerReadyStart");
+
+    private void PlayerReadyStart_Transition() => Ready(true, "PlayerReadyStart_Transition");
+
+    // Our maps are walled at their entry, so a hero readied for the next step stands at that
+    // step's entry whether or not a transition covered the change.
+    private void Ready(bool fromTransition, string label)
+    {
+        Record(label);
+        if (player is { } hero) hero.ReadyToMove(true, StartPosition());
+        else SpawnPlayer();
+        TimeCheck(label);
+    }
+
+    private System.Numerics.Vector3 StartPosition() => stageManager.currentMap?.PlayerInitPositon ?? System.Numerics.Vector3.Zero;
+
+    private static string CostumeKey()
+    {
+        var key = StageManager.Store?.GetCurrentCostumeData();
+        return string.IsNullOrEmpty(key) ? PlayerCharacterModelSetter.BaseCostume : key;
+    }
+
+    /// <summary>Spawns the local hero at the map's entry: its auto-combat, its firing and its record for the monsters.</summary>
+    private void SpawnPlayer()
+    {
+        var hero = BattleScene.CreateHero(this, StartPosition());
+        hero.Init(CostumeKey());
+        playerManager?.ConsumePlayerLoadComplete();
+    }
+
+    private void StartSpawnSupporter()
+    {
+        Record("StartSpawnSupporter");
+        TimeCheck("StartSpawnSupporter");
+        var done = _supporterLoadComplete;
+        _supporterLoadComplete = null;
+        done?.Invoke();
+    }
+
+    private void StartSpawnMonsters()
+    {
+        Record("MonsterManager StartSpawn");
+        TimeCheck("MonsterManager StartSpawn");
+        if (monsterManager is { } m)
+        {
+            m.Stage = new StageMonsterLink(stageManager, m);
+            if (StageManager.stageData.monsterSpawnTotalData is { } spawns) m.Init(spawns);
+            m.StartSpawn();
+        }
+    }
+
+    // ---- all loaded ----
+
+    /// <summary>The common part of every all-loaded step: music, the map's marks, the peace flag.</summary>
+    public void AllLoadComplete()
+    {
+        Record("AllLoadComplete");
+        isInitialized = true;
+        SetBGM();
+        stageManager.currentMap?.SetAppearNPC_BeforeClear(StageManager.Store?.GetStageLoadData().npcEncounter);
+        isPacific = CheckSafeZone;
+        if (HeroFiring is { } shots) shots.IsPacific = isPacific;
+        TimeCheck("AllLoadComplete");
+    }
+
+    /// <summary>
+    /// End of the first-load chain: when the battle start's list has finished the stage opens at
+    /// once; otherwise the finishing work waits for <see cref="DoInGameLoadComplete"/>.
+    /// </summary>
+    public void AllLoadComplete_Init()
+    {
+        Record("AllLoadComplete_Init");
+        var menu = MainMenu.Instance;
+        if (menu is { isInitialized: true })
+        {
+            menu.TurnOffCanvas();
+            AllLoadComplete();
+            OpenFirstStage();
+        }
+        else if (GamePlayLoader.Instance is { loadCompleted: true })
+        {
+            AllLoadComplete();
+            OpenFirstStage();
+        }
+        else AddInGameLoadComplete(() =>
+        {
+            AllLoadComplete();
+            OpenFirstStage();
+        });
+        StageManager.SendTryInfo(AppEventManager_Vesk.TryType.Try, StageManager.stageData);
+    }
+
+    private void OpenFirstStage() => stageManager.OpenTransition_Fade(() =>
+    {
+        TransitionType = StageManager.TransitionType.None;
+        TransitionComplete_Stage();
+    });
+
+    public void AllLoadComplete_Stage(Action? OnOpenComplete)
+    {
+        AllLoadComplete();
+        stageManager.OpenTransition_UpDown(() =>
+        {
+            TransitionType = StageManager.TransitionType.None;
+            playerManager?.SetAllPlayersInvincible_Force(false);
+            TransitionComplete_Stage();
+            OnOpenComplete?.Invoke();
+        });
+    }
+
+    /// <summary>Room modes: the room connection comes with the multiplayer service; until then the stage opens as a solo one.</summary>
+    public void AllLoadComplete_StagePhoton(Action? OnOpenComplete) => AllLoadComplete_Stage(OnOpenComplete);
+
+    public void AllLoadComplete_PubStage(Action? OnOpenComplete)
+    {
+        AllLoadComplete();
+        stageManager.OpenTransition_Fade(() => StepOpened(OnOpenComplete));
+    }
+
+    public void AllLoadComplete_FadeStep(Action? OnOpenComplete)
+    {
+        AllLoadComplete();
+        stageManager.OpenTransition_Fade(() => StepOpened(OnOpenComplete));
+    }
+
+    public void AllLoadComplete_Step(Action? OnOpenComplete)
+    {
+        AllLoadComplete();
+        StepOpened(OnOpenComplete);
+    }
+
+    private void StepOpened(Action? OnOpenComplete)
+    {
+        if (player?.playerController is { } c) c.canControl = true;
+        TransitionType = StageManager.TransitionType.None;
+        playerManager?.SetAllPlayersInvincible_Force(false);
+        stageManager.PassNextStepComplete(null);
+        TransitionComplete_Step();
+        OnOpenComplete?.Invoke();
+    }
+
+    public void AddInGameLoadComplete(Action action) => _allLoadCompleteInitAction += action;
+
+    /// <summary>Runs the queued finishing work of the first load once; nothing when none is queued.</summary>
+    public void DoInGameLoadComplete()
+    {
+        var action = _allLoadCompleteInitAction;
+        _allLoadCompleteInitAction = null;
+        action?.Invoke();
+    }
+
+    // ---- end of a change ----
+
+    public void TransitionComplete()
+    {
+        Record("TransitionComplete");
+        stageManager.StageProgressCondition = GameDefine.StageProgressCondition.Progress;
+        TimeCheck("TransitionComplete");
+    }
+
+    private void TransitionComplete_Stage() => EndOfChange();
+    private void TransitionComplete_Step() => EndOfChange();
+
+    private void EndOfChange()
+    {
+        TransitionComplete();
+        if (player is { } hero)
+        {
+            if (hero.isEffecting) hero.EffectComplete += StartMove;
+            else StartMove();
+        }
+        RunTransitionCompleteActions();
+    }
+
+    // Control comes back: the hero and its supporters lose their invincibility, the hero's
+    // control is on and every actor's behaviour starts.
+    private void StartMove()
+    {
+        playerManager?.SetAllPlayersInvincible_Force(false);
+        if (player?.playerController is { } c) c.canControl = true;
+        playerManager?.StartPlayerAI();
+        monsterManager?.StartMonsterAI();
+        Record("StartMove");
+    }
+
+    /// <summary>Appends an action to run when the change under way has finished (at once when none is).</summary>
+    public void AddTransitionCompleteAction(Action action) => _actionTransitionComplete += action;
+
+    /// <summary>Empties the queue without running anything.</summary>
+    public void InitTransitionCompleteAction() => _actionTransitionComplete = null;
+
+    private void RunTransitionCompleteActions()
+    {
+        var queued = _actionTransitionComplete;
+        _actionTransitionComplete = null;
+        queued?.Invoke();
+    }
+}

@@ -1,0 +1,266 @@
+using System.Globalization;
+using Fenwillow.Engine;
+using R3;
+using T = Fenwillow.ZF_TileProperty_Type;
+using P = Fenwillow.ZF_TilerProperty_Parameter;
+
+namespace Fenwillow;
+
+// What follows a cleared stage in each mode: the exits open, the next stage's data is decided,
+// progress is recorded, and a pass action is armed that, when the hero goes on, leads into a
+// pub, the next stage or step, or ends the run (a map with the hero-exit tile).
+public sealed partial class StageManager
+{
+    public const string WinPopupName = "UI_PopUp_GameResult_Win";
+    public const string ChapterOpenedPopupName = "UI_PopUp_ChapterOpened";
+
+    private IDisposable _nextFrame = Disposable.Empty;
+    private IDisposable _towerArm = Disposable.Empty;
+
+    /// <summary>The level the current map names for the next stage (one load tile with a numeric id), else <paramref name="def"/>.</summary>
+    public int GetNextStageLevel(int def)
+    {
+        if (currentMap is not { } map) return def;
+        var tiles = map.GetComponentsFromType(T.Map_Object_Stage_Load);
+        if (tiles.Count == 0) tiles = map.GetComponentsFromType(T.Map_Object_Stage_Load_Pub);
+        if (tiles.Count != 1) return def;
+        var p = tiles[0].Parameters;
+        if (p.ContainsKey(P.Stage_Load_Next)) return def;
+        return p.TryGetValue(P.Stage_Load_ID, out var id) && int.TryParse(id, NumberStyles.Integer, CultureInfo.InvariantCulture, out var level) ? level : def;
+    }
+
+    /// <summary>The next normal or pub stage's data, jumping to the next boss stage (and paying the skipped stages) when the run skips.</summary>
+    public StageDataSet GetNextStageData(GameDefine.StageType stageType, int def, bool checkSkip)
+    {
+        if (checkSkip && StageDataUtils.CheckNormalStageSkip())
+        {
+            var last = StageDataUtils.GetNextBossNormalStage(def, ClearConditionOf);
+            Core.Instance?.GetNormalStageMopupReward(def, last);
+            def = last;
+        }
+        return StageDataSet.LoadStage(stageType, GetNextStageLevel(def));
+    }
+
+    // Steps 1 to 4 of every check: the hero is safe, the exits open, the after-clear characters show.
+    private StageLoadData? PrepareNext()
+    {
+        Hub?.playerManager?.SetAllPlayersInvincible_Force(true);
+        currentMap?.OpenDoor();
+        var load = Store?.GetStageLoadData();
+        currentMap?.SetAppearNPC_AfterClear(load?.npcEncounter);
+        return load;
+    }
+
+    private bool OnMap(T type) => currentMap?.CheckHasTile(type) ?? false;
+
+    private void Arm(Action pass)
+    {
+        Store?.SetStageLoadDataCleared(true);
+        PassNextStepAction = pass;
+        TryNextStep();
+    }
+
+    // The pass requests its load one frame later, so the action queued for the end of the change is in place first.
+    private void NextFrame(Action load)
+    {
+        _nextFrame.Dispose();
+        _nextFrame = Observable.TimerFrame(1).Subscribe(_ => load()).AddTo(this);
+    }
+
+    private void StopHero() => Hero?.playerController?.SetDestinationHear();
+
+    /// <summary>Prepares and arms the next normal stage (or the pub, or the run's end).</summary>
+    public void CheckLoadNextStageMap(GameDefine.StageType stageType, int stage, Action? onComplete)
+    {
+        var current = normalStageLevel;
+        var load = PrepareNext();
+        StageDataSet next;
+        var lastStage = OnMap(T.Map_Object_LastStage);
+        if (lastStage)
+        {
+            next = StageDataSet.LoadStage(stageType == GameDefine.StageType.Pub ? GameDefine.StageType.Normal : stageType, Store?.GetStageStartLevel() ?? 1);
+            OpenNextDifficulty(GameDefine.StageType.Normal);
+        }
+        else if (load is { IsStageCleared: true, IsPub: true } && stageType == GameDefine.StageType.Pub)
+            next = GetNextStageData(load.loadStageType, GetNextStageLevel(stage), checkSkip: true);
+        else next = GetNextStageData(stageType == GameDefine.StageType.Pub ? GameDefine.StageType.Normal : stageType, stage, checkSkip: false);
+        Arm(() => PassNormal(stageType, current, next, lastStage, onComplete));
+    }
+
+    private void PassNormal(GameDefine.StageType stageType, int current, StageDataSet next, bool lastStage, Action? onComplete)
+    {
+        var hub = Hub;
+        if (OnMap(T.Map_Object_Stage_Load_Pub) || Test_NextPubMab)
+        {
+            StopHero();
+            Store?.SetETCStageLoadData(true, stageType, current);
+            NextFrame(() => hub?.LoadStage_NormalPubMap(GameDefine.StageType.Pub, normalStageLevel, onComplete));
+            return;
+        }
+        if (_stageData.stageType == GameDefine.StageType.Pub)
+        {
+            Store?.InitStageLoadData();
+            normalStageLevel = next.level;
+            NextFrame(() =>
+            {
+                SendTryInfo(AppEventManager_Vesk.TryType.Try, next);
+                hub?.LoadStage_NormalMap_Fade(GameDefine.StageType.Normal, normalStageLevel, onComplete);
+            });
+            return;
+        }
+        Store?.InitStageLoadData();
+        if (OnMap(T.Map_Object_Hero_Out))
+        {
+            EndNormalRun(current, next, lastStage, onComplete);
+            return;
+        }
+        normalStageLevel = next.level;
+        SendTryInfo(AppEventManager_Vesk.TryType.Try, next);
+        NextFrame(() => hub?.LoadStage_Step(GameDefine.StageType.Normal, normalStageLevel, onComplete));
+    }
+
+    // The run ends on this map: the result shows, the chapter counts as cleared and the next
+    // chapter (or the chapter again, when it was cleared before) is stored; then the lobby.
+    private void EndNormalRun(int current, StageDataSet next, bool lastStage, Action? onComplete)
+    {
+        var store = Store;
+        var cleared = _stageData;
+        SendTryInfo(AppEventManager_Vesk.TryType.Win, cleared);
+        UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_GameResult_Win>(WinPopupName)?.SetView(cleared, GameResultManager.DataInGameResult);
+        var perChapter = LobbyGame.Current.StagesPerChapter;
+        var chapter = StageDataUtils.GetChapter(current, perChapter);
+        if (StageDataUtils.CheckChapterClear(chapter))
+            normalStageLevel = store?.GetStageStartLevel() ?? 1;
+        else
+        {
+            normalStageLevel = next.level;
+            store?.SetStageStartLevel(next.level);
+            if (!lastStage)
+                onComplete += () => UIPopUpManager.Instance?.Show(ChapterOpenedPopupName);
+        }
+        StopHero();
+        var difficulty = cleared.difficultyType;
+        store?.AddChapterClearCount(difficulty, chapter);
+        store?.SetNormalChapterClear(difficulty, chapter);
+        Core.Instance?.shotSelectManager?.ResetAll();
+        Hub?.Record("RunEnd " + chapter.ToString(CultureInfo.InvariantCulture));
+        Hub?.LoadMainMenu(onComplete);
+    }
+
+    // A last-stage tile opens the difficulty above the current one for the stage type.
+    private static void OpenNextDifficulty(GameDefine.StageType type)
+    {
+        if (Store is not { } store) return;
+        var next = store.GetStageDifficulty(type) + 1;
+        if (Enum.IsDefined(next)) store.SetStageDifficultyOpen(type, next);
+    }
+
+    /// <summary>Prepares and arms the next dungeon floor (or the pub, or the run's end).</summary>
+    public void CheckLoadNextDungeonFloorMap(GameDefine.StageType stageType, GameDefine.DungeonType dungeonType, int stage, Action? onComplete)
+    {
+        var current = dungeonFloorLevel;
+        PrepareNext();
+        StageDataSet next;
+        if (OnMap(T.Map_Object_LastStage))
+        {
+            next = StageDataSet.LoadDungeonStage(dungeonType, StageDataUtils.GetDungeonStartStage(dungeonType, dungeonFloorLevel));
+            OpenNextDifficulty(stageType);
+        }
+        else next = StageDataSet.LoadDungeonStage(dungeonType, GetNextStageLevel(stage));
+        Arm(() =>
+        {
+            var hub = Hub;
+            if (OnMap(T.Map_Object_Stage_Load_Pub) || Test_NextPubMab)
+            {
+                StopHero();
+                Store?.SetETCStageLoadData(true, stageType, dungeonType, current);
+                NextFrame(() => hub?.LoadStage_DungeonPubMap(GameDefine.StageType.Pub, dungeonType, dungeonFloorLevel, onComplete));
+                return;
+            }
+            Store?.InitStageLoadData();
+            if (OnMap(T.Map_Object_Hero_Out))
+            {
+                EndModeRun(() => dungeonFloorLevel = StageDataUtils.GetDungeonStartStage(dungeonType, dungeonFloorLevel), onComplete);
+                return;
+            }
+            dungeonFloorLevel = next.level;
+            NextFrame(() => hub?.LoadStage_DungeonStep(GameDefine.StageType.Dungeon, dungeonType, dungeonFloorLevel, onComplete));
+        });
+    }
+
+    /// <summary>Prepares and arms the next raid floor (or the pub, or the run's end).</summary>
+    public void CheckLoadNextRaidFloorMap(GameDefine.StageType stageType, string key, int stage, Action? onComplete)
+    {
+        var current = dungeonFloorLevel;
+        PrepareNext();
+        var lastStage = OnMap(T.Map_Object_LastStage);
+        if (lastStage) OpenNextDifficulty(stageType);
+        Arm(() =>
+        {
+            var hub = Hub;
+            if (OnMap(T.Map_Object_Stage_Load_Pub) || Test_NextPubMab)
+            {
+                StopHero();
+                Store?.SetETCStageLoadData(true, stageType, key, current);
+                NextFrame(() => hub?.LoadStage_RaidPubMap(GameDefine.StageType.Pub, key, dungeonFloorLevel, onComplete));
+                return;
+            }
+            Store?.InitStageLoadData();
+            if (OnMap(T.Map_Object_Hero_Out))
+            {
+                EndModeRun(null, onComplete);
+                return;
+            }
+            var level = lastStage ? _stageData.level : GetNextStageLevel(stage);
+            NextFrame(() => hub?.LoadStage_RaidStep(GameDefine.StageType.Raid, key, level, onComplete));
+        });
+    }
+
+    /// <summary>Prepares the next tower floor and passes on by itself 1.4 s after the clear (real time).</summary>
+    public void CheckLoadNextEndlessTowerMap(GameDefine.StageType stageType, GameDefine.DungeonType dungeonType, int inFloor, Action? onComplete)
+    {
+        var current = inFloor - 1;
+        PrepareNext();
+        var nextLevel = GetNextStageLevel(inFloor);
+        _towerArm.Dispose();
+        _towerArm = Observable.Timer(TimeSpan.FromSeconds(1.4), (TimeProvider?)GameHost.Current?.UnscaledTimeProvider ?? ObservableSystem.DefaultTimeProvider).Subscribe(_ =>
+        {
+            if (Hub is not { GameObject.ActiveInHierarchy: true } hub) return;
+            Store?.SetStageLoadDataCleared(true);
+            PassNextStepAction = () =>
+            {
+                if (OnMap(T.Map_Object_Stage_Load_Pub) || Test_NextPubMab)
+                {
+                    StopHero();
+                    Store?.SetETCStageLoadData(true, stageType, dungeonType, current);
+                    NextFrame(() => hub.LoadStage_EndlessTowerMap_Fade(GameDefine.StageType.Pub, dungeonType, current, onComplete));
+                    return;
+                }
+                Store?.InitStageLoadData();
+                if (OnMap(T.Map_Object_Hero_Out))
+                {
+                    EndModeRun(() => dungeonFloorLevel = current, onComplete);
+                    return;
+                }
+                hub.ClearInteraction();
+                hub.ClearInteractionUpdate();
+                dungeonFloorLevel = nextLevel;
+                NextFrame(() => hub.LoadStage_EndlessTowerMap_Fade(GameDefine.StageType.EndlessTower, dungeonType, dungeonFloorLevel, onComplete));
+            };
+            PassNextStepStart();
+        }).AddTo(this);
+    }
+
+    // The end of a dungeon, raid or tower run: the highest floor rises, the hero stops, the run's
+    // choices end, and the lobby follows (the mode's result screens come with the modes).
+    private void EndModeRun(Action? floor, Action? onComplete)
+    {
+        var hub = Hub;
+        if (Store is { } store && hub != null && store.GetSpecificDungeonClearFloors(hub.DungeonType) < dungeonFloorLevel)
+            store.SetSpecificDungeonClearFloors(hub.DungeonType, dungeonFloorLevel);
+        floor?.Invoke();
+        StopHero();
+        Core.Instance?.shotSelectManager?.ResetAll();
+        hub?.LoadMainMenu(onComplete);
+    }
+}

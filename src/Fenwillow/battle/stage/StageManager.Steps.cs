@@ -1,0 +1,268 @@
+using System.Numerics;
+using Fenwillow.Engine;
+using T = Fenwillow.ZF_TileProperty_Type;
+
+namespace Fenwillow;
+
+// Map steps: spawning and building each map of a stage, the join of its background and its
+// path-grid scan, the pass to the next step when the hero reaches an exit, and the random
+// positions and out-of-map test other parts use on the current map.
+public sealed partial class StageManager
+{
+    /// <summary>The map file the current stage builds.</summary>
+    public string MapTileName => _stageData.CurrentMapData;
+    public string MapSpriteName => _stageData.StageMap;
+    public int StageStep => StageMapList.Count;
+
+    /// <summary>Spawns a map for a step and makes it current (the old current one becomes the previous).</summary>
+    public StageMap SpawnMap(int step, bool isStageTrans)
+    {
+        var map = StageMap.Create("StageMap", FenwillowTileset.Shared);
+        var parent = Hub?.staticObjectsTransform;
+        if (parent != null) map.Transform.SetParent(parent, worldPositionStays: false);
+        map.StepIndex = step;
+        map.Init();
+        StageMapList.Add(map);
+        previousMap = currentMap ?? map;
+        currentMap = map;
+        CheckLoadBGOfLeftAndRight = false;
+        return map;
+    }
+
+    /// <summary>Starts the stage afresh: every map goes, map 0 is spawned and built.</summary>
+    public void LoadMapStageStart()
+    {
+        DespawnAllMap();
+        var map = SpawnMap(StageMapList.Count, false);
+        Build(map, previous: null);
+        AstarSetInitStep();
+        AstarScan(() =>
+        {
+            map.CheckAstarScan = true;
+            TryMapLoadCompleteAction();
+        });
+        SetStageFogImage(previousMap?.CurrentExitDirection ?? ZF_TileMapProperty_Direction.None, map.NextMapDirection, GridGrapth_Center, (int)map.Width, (int)map.Height);
+        map.LoadBGStart(map.zfTileDataSet?.BG ?? MapSpriteName, TryMapLoadCompleteAction);
+    }
+
+    /// <summary>Places the next map after the current one and builds it; the earlier maps go once it stands.</summary>
+    public void LoadMapStepStart()
+    {
+        var before = currentMap;
+        var map = SpawnMap(StageMapList.Count, false);
+        Build(map, before);
+        DespawnExceptCurrentMap();
+        AstarSetNextStep();
+        map.LoadBGStart(map.zfTileDataSet?.BG ?? MapSpriteName, TryMapLoadCompleteAction);
+        AstarScan(() =>
+        {
+            map.CheckAstarScan = true;
+            TryMapLoadCompleteAction();
+        });
+        Hub?.TimeCheck("AstarScan");
+        SetStageFogImage(previousMap?.CurrentExitDirection ?? ZF_TileMapProperty_Direction.None, map.NextMapDirection,
+            GridGrapth_Center + new Vector3(map.FinalOffset.X, 0f, map.FinalOffset.Z), (int)map.Width, (int)map.Height);
+    }
+
+    private void Build(StageMap map, StageMap? previous)
+    {
+        var serializer = TileMapSerializer ?? throw new InvalidOperationException("StageManager / no map reader in the battle scene");
+        if (map.LoadMapStart(MapTileName, serializer, previous) == null)
+            GameUtils.Error("StageManager / the map \"" + MapTileName + "\" could not be read");
+        if (previous == null) CheckTutorialDespawn(false);
+        CheckStageTutorial();
+    }
+
+    /// <summary>Runs <see cref="MapLoadComplete"/> once both the background and the grid scan of the current map are done.</summary>
+    public void TryMapLoadCompleteAction()
+    {
+        if (currentMap is not { CheckLoadBG: true, CheckAstarScan: true } || MapLoadComplete is not { } done) return;
+        MapLoadComplete = null;
+        done();
+    }
+
+    /// <summary>Every listed map that still exists goes; the list is emptied.</summary>
+    public void DespawnAllMap()
+    {
+        foreach (var m in StageMapList)
+            if (m != null && !m.IsDestroyed) GameObject.Destroy(m.GameObject);
+        StageMapList.Clear();
+        previousMap = currentMap = nextMap = null;
+    }
+
+    /// <summary>Every listed map other than the current one goes (the previous one stays referenced for its exit direction).</summary>
+    public void DespawnExceptCurrentMap()
+    {
+        for (var i = StageMapList.Count - 1; i >= 0; i--)
+        {
+            var m = StageMapList[i];
+            if (m == currentMap) continue;
+            if (m != null && !m.IsDestroyed) GameObject.Destroy(m.GameObject);
+            StageMapList.RemoveAt(i);
+        }
+    }
+
+    /// <summary>The tutorial floor signs of the first two normal stages are not built yet; nothing is placed.</summary>
+    public void CheckStageTutorial() { }
+
+    public void CheckTutorialDespawn(bool force) { }
+
+    // ---- passing on ----
+
+    /// <summary>
+    /// Fires the armed pass when the hero may go on: leaving a pub, from its right or upper exit;
+    /// otherwise from an exit (or at once on a map where the run ends) once no encounter
+    /// character is left to meet.
+    /// </summary>
+    public void TryNextStep()
+    {
+        NextStepRequests++;
+        var map = currentMap;
+        if (map == null) return;
+        var load = Store?.GetStageLoadData();
+        if (load is { IsPub: true })
+        {
+            if (map.IsOnExitRightCollider || map.IsOnExitUpCollider) PassNextStepStart();
+            return;
+        }
+        var heroOut = map.CheckHasTile(T.Map_Object_Hero_Out);
+        if ((map.IsOnExitRightCollider || map.IsOnExitUpCollider || HeroAtDoor() || heroOut) && !map.CheckViewAllNPC()) PassNextStepStart();
+    }
+
+    /// <summary>Times something asked to go on (exits, characters, clears), for the developer log and tests.</summary>
+    public int NextStepRequests { get; private set; }
+
+    /// <summary>Fires and clears the armed pass; false when none is armed.</summary>
+    public bool PassNextStepStart()
+    {
+        if (PassNextStepAction is not { } pass) return false;
+        PassNextStepAction = null;
+        pass();
+        Hub?.AddTransitionCompleteAction(() =>
+        {
+            if (StageMapList.Count == 1) MonsterManager.Instance?.StartMonsterAI();
+            else SetHeroAutoFire(false);
+        });
+        return true;
+    }
+
+    /// <summary>After a step or pub map has opened: the hero fires again and its HP is stored for the next stage.</summary>
+    public bool PassNextStepComplete(Action? onComplete)
+    {
+        SetHeroAutoFire(true);
+        if (Hero is { } hero) Store?.SetStageHeroCurrentHP(hero.hp);
+        CheckTutorialDespawn(false);
+        return true;
+    }
+
+    /// <summary>The hero's automatic fire on or off.</summary>
+    internal void SetHeroAutoFire(bool on)
+    {
+        if (Hub?.HeroFiring is { } shots) shots.IsPacific = !on || InGame.isPacific;
+    }
+
+    public bool CheckCurrentMapDespawnPlayer() => currentMap?.CheckHasTile(T.Map_Object_Hero_Out) ?? false;
+    public bool CheckNextMapDespawnPlayer() => nextMap?.CheckHasTile(T.Map_Object_Hero_Out) ?? false;
+
+    /// <summary>
+    /// Where automatic walking heads once the map is empty: a shown encounter character first,
+    /// else the exit; the next corner of the grid path there, so rocks and water are walked round.
+    /// </summary>
+    public Vector3? HeroWayOn()
+    {
+        if (currentMap is not { } map || StageProgressCondition != GameDefine.StageProgressCondition.Clear) return null;
+        Vector3? goal = null;
+        foreach (var t in (ReadOnlySpan<T>)[T.Map_Object_NPC_SelectShot, T.Map_Object_NPC_ClearBoss, T.Map_Object_NPC_ClearFinalBoss])
+            foreach (var c in map.GetComponentsFromType(t))
+                if (goal == null && c.GameObject.ActiveInHierarchy) goal = c.Transform.Position;
+        if (goal == null && map.CheckHasTile(T.Map_Object_Hero_Out)) return null;
+        goal ??= NearestDoor() ?? map.ExitUpColliderAt ?? map.ExitRightColliderAt ?? map.GetOutPosition;
+        return NextCorner(goal.Value);
+    }
+
+    private readonly List<Vector3> _wayPoints = [];
+
+    private Vector3 NextCorner(Vector3 goal)
+    {
+        if (Hero is not { } hero || AstarPath?.Grid is not { } grid) return goal;
+        _wayPoints.Clear();
+        if (!grid.FindPath(hero.Position, goal, _wayPoints) || _wayPoints.Count == 0) return goal;
+        // The first corner more than half a cell away (the path starts where the hero stands).
+        foreach (var p in _wayPoints)
+            if (Vector2.DistanceSquared(new Vector2(p.X, p.Z), new Vector2(hero.Position.X, hero.Position.Z)) > 0.25f) return p with { Y = goal.Y };
+        return goal;
+    }
+
+    /// <summary>Within this distance of an exit door the hero counts as at the exit.</summary>
+    public static float DoorReach { get; set; } = 1f;
+
+    // The open door nearest the hero (the exits of our maps are door tiles in the wall).
+    private Vector3? NearestDoor()
+    {
+        if (currentMap is not { } map || Hero is not { } hero) return null;
+        Vector3? best = null;
+        var bestD = float.MaxValue;
+        foreach (var c in map.GetComponentsFromType(T.Map_Object_Stage_Load))
+        {
+            var p = c.Transform.Position;
+            var d = Vector2.DistanceSquared(new Vector2(p.X, p.Z), new Vector2(hero.Position.X, hero.Position.Z));
+            if (d < bestD) (best, bestD) = (p, d);
+        }
+        return best;
+    }
+
+    /// <summary>The hero stands at an exit door of the current map.</summary>
+    public bool HeroAtDoor()
+    {
+        if (NearestDoor() is not { } door || Hero is not { } hero) return false;
+        return Vector2.DistanceSquared(new Vector2(door.X, door.Z), new Vector2(hero.Position.X, hero.Position.Z)) <= DoorReach * DoorReach;
+    }
+
+    // ---- positions on the current map ----
+
+    private (Vector3 Centre, float HalfWidth, float HalfHeight) Area()
+    {
+        var map = currentMap;
+        var offset = map != null ? new Vector3(map.FinalOffset.X, 0f, map.FinalOffset.Z) : Vector3.Zero;
+        var hw = map != null ? MathF.Truncate(map.Width * 0.5f) : 0f;
+        var hh = map != null ? MathF.Truncate(map.Height * 0.5f) : 0f;
+        return (GridGrapth_Center + offset, hw, hh);
+    }
+
+    /// <summary>A uniform point on the current map (half sizes truncated to whole units), on the ground.</summary>
+    public Vector3 GetCurrentMapRandomPosition()
+    {
+        var (c, hw, hh) = Area();
+        return new Vector3(EngineRandom.Range(c.X - hw, c.X + hw), GroundY, EngineRandom.Range(c.Z - hh, c.Z + hh));
+    }
+
+    /// <summary>A placeable node of the current map, or the origin (with an error line) when it has none.</summary>
+    public Vector3 GetCurrentMapRandomPosition_ExceptObstacles(int offset)
+    {
+        var map = currentMap;
+        var nodes = map?.zfTileDataSet?.GetPlaceableNodes(map.MapStartPos, offset);
+        if (nodes is not { Count: > 0 })
+        {
+            GameUtils.Error("ZFTileDataSet GetPlaceableNodes Count 0!");
+            return Vector3.Zero;
+        }
+        return nodes[GameUtils.RandomRange(0, nodes.Count)];
+    }
+
+    /// <summary>True when a point lies outside the current map plus a margin of one unit (height not tested).</summary>
+    public bool CheckOutOfMap(Vector3 pos)
+    {
+        var (c, hw, hh) = Area();
+        return pos.X < c.X - hw - 1f || pos.X > c.X + hw + 1f || pos.Z < c.Z - hh - 1f || pos.Z > c.Z + hh + 1f;
+    }
+
+    public bool CheckCanMonsterRandomPosition_FromStageMap(GameDefine.MonsterGrade monsterGrade, int index) => true;
+
+    public Vector3 GetMonsterRandomPosition_FromStageMap(GameDefine.MonsterGrade monsterGrade, int index) =>
+        currentMap?.RandomOpenPosition() ?? GetCurrentMapRandomPosition();
+
+    public Vector3 GetRandomPosition_ExceptStageObstacle() => currentMap?.RandomOpenPosition() ?? GetCurrentMapRandomPosition();
+
+    /// <summary>Two scale factors, each uniform in [0.1, 1].</summary>
+    public static Vector2 GetRandomScale() => new(EngineRandom.Range(0.1f, 1f), EngineRandom.Range(0.1f, 1f));
+}

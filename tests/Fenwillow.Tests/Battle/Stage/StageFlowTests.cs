@@ -1,0 +1,133 @@
+using Fenwillow.Engine;
+using Fenwillow.Tests.Lobby.BattleStart;
+
+namespace Fenwillow.Tests.Battle.Stage;
+
+/// <summary>The load chain's order, requests made during a change, and the stage's progress rules, on the real battle scene.</summary>
+public sealed class StageFlowTests
+{
+    private static void Begin(BattleStartFixture f)
+    {
+        f.Menu.StartInGame_0(true);
+        f.RunUntilBattleBegun();
+        Assert.True(f.Host.RunUntil(() => !f.Hub.IsTransiting, 300), "the first stage did not open");
+    }
+
+    [Fact]
+    public void The_first_stage_loads_map_hero_supporters_monsters_then_opens_and_hands_control_back()
+    {
+        using var f = new BattleStartFixture();
+        Begin(f);
+        string[] chain = ["SetCompleteAction_Init", "StartLoadMap_Stage", "MapLoaded", "PlayerLoadStart", "StartSpawnSupporter",
+            "MonsterManager StartSpawn", "MonstersLoaded", "AllLoadComplete_Init", "AllLoadComplete", "TransitionComplete", "StartMove"];
+        Assert.Equal(chain, f.Hub.Operations.Where(chain.Contains));
+        Assert.Equal(GameDefine.StageProgressCondition.Progress, f.Hub.stageManager.StageProgressCondition);
+        Assert.NotNull(InGame.player);
+        Assert.Equal(StageManager.TransitionType.None, f.Hub.TransitionType);
+        // The grid covers the map the hero stands on.
+        var map = f.Hub.stageManager.currentMap!;
+        var grid = Pathfinder.Active!.Grid;
+        Assert.Equal(((int)map.Width, (int)map.Height), (grid.Width, grid.Depth));
+        Assert.True(grid.TryGetNode(InGame.player!.Position, out var x, out var z) && grid.IsWalkable(x, z));
+    }
+
+    [Fact]
+    public void During_a_change_a_step_request_is_dropped_and_a_chapter_start_waits_and_runs_once_after()
+    {
+        using var f = new BattleStartFixture();
+        Begin(f);
+        var hub = f.Hub;
+        hub.LoadStage_NormalMap_Fade(GameDefine.StageType.Normal, 2, null);
+        Assert.True(hub.IsTransiting);
+        hub.LoadStage_Step(GameDefine.StageType.Normal, 3, null);
+        hub.LoadStage_NormalChapterMapImmediate(1, null);
+        hub.LoadStage_NormalChapterMapImmediate(1, null);
+        Assert.DoesNotContain("LoadStage_Step 3", hub.Operations);
+        Assert.True(hub.HasQueuedTransitionActions);
+        Assert.True(f.Host.RunUntil(() => hub.Operations.Count(o => o.StartsWith("LoadStage_NormalChapterMapImmediate", StringComparison.Ordinal)) == 2, 600));
+        Assert.True(f.Host.RunUntil(() => !hub.IsTransiting, 600));
+        // The two queued starts ran one after the other, each as its own change; the step never ran.
+        Assert.DoesNotContain("LoadStage_Step 3", hub.Operations);
+        Assert.Equal(1, StageManager.stageData.level);
+    }
+
+    [Fact]
+    public void The_way_back_to_the_lobby_waits_for_a_change_and_pauses_the_battle()
+    {
+        using var f = new BattleStartFixture();
+        Begin(f);
+        var hub = f.Hub;
+        hub.LoadStage_NormalMap_Fade(GameDefine.StageType.Normal, 2, null);
+        hub.LoadMainMenu(null);
+        Assert.DoesNotContain("LoadMainMenu", hub.Operations);
+        Assert.True(f.Host.RunUntil(() => f.Menu.GameObject.ActiveSelf, 600));
+        Assert.Single(hub.Operations, "LoadMainMenu");
+        Assert.Equal(GameDefine.StageProgressCondition.MainMenu, hub.stageManager.StageProgressCondition);
+        Assert.True(hub.IsPause);
+    }
+
+    [Theory]
+    // from, to, battle royal, allowed
+    [InlineData(GameDefine.StageProgressCondition.Progress, GameDefine.StageProgressCondition.Clear, false, true)]
+    [InlineData(GameDefine.StageProgressCondition.Clear, GameDefine.StageProgressCondition.Clear, false, false)]
+    [InlineData(GameDefine.StageProgressCondition.Load, GameDefine.StageProgressCondition.Clear, false, false)]
+    [InlineData(GameDefine.StageProgressCondition.Progress, GameDefine.StageProgressCondition.Fail, false, true)]
+    [InlineData(GameDefine.StageProgressCondition.Clear, GameDefine.StageProgressCondition.Fail, false, true)]
+    [InlineData(GameDefine.StageProgressCondition.Clear, GameDefine.StageProgressCondition.Fail, true, false)]
+    [InlineData(GameDefine.StageProgressCondition.Fail, GameDefine.StageProgressCondition.Fail, false, false)]
+    [InlineData(GameDefine.StageProgressCondition.MainMenu, GameDefine.StageProgressCondition.Fail, false, false)]
+    public void A_stage_clears_only_from_progress_and_fails_after_a_clear_except_in_the_battle_royal(
+        GameDefine.StageProgressCondition from, GameDefine.StageProgressCondition to, bool battleRoyal, bool allowed)
+    {
+        using var host = new GameHost(new GameHostOptions { ThrowOnException = true });
+        var hub = BattleScene.BuildInGame().GetComponent<InGame>()!;
+        hub.stageManager.UpdateStageData(new StageDataSet { stageType = battleRoyal ? GameDefine.StageType.BattleRoyal : GameDefine.StageType.Normal, level = 1 });
+        hub.stageManager.StageProgressCondition = from;
+        Assert.Equal(allowed, hub.stageManager.CheckStageProgressCondition(to));
+    }
+
+    [Fact]
+    public void A_clear_asked_during_a_change_is_dropped_and_a_second_clear_is_refused()
+    {
+        using var f = new BattleStartFixture();
+        Begin(f);
+        var stage = f.Hub.stageManager;
+        f.Hub.TransitionType = StageManager.TransitionType.Fade;
+        stage.ClearStage();
+        Assert.Equal(GameDefine.StageProgressCondition.Progress, stage.StageProgressCondition);
+        f.Hub.TransitionType = StageManager.TransitionType.None;
+        stage.ClearStage();
+        stage.ClearStage();
+        Assert.Equal(GameDefine.StageProgressCondition.Clear, stage.StageProgressCondition);
+        Assert.Single(f.Hub.Operations, o => o.StartsWith("ClearStage", StringComparison.Ordinal));
+        // The clear armed the pass to the next stage; it fires once.
+        Assert.NotNull(stage.PassNextStepAction);
+        Assert.True(stage.PassNextStepStart());
+        Assert.False(stage.PassNextStepStart());
+    }
+
+    [Fact]
+    public void Monster_and_supporter_depths_are_distinct_up_to_their_limits_then_the_first_bound()
+    {
+        ZOrderManager.Init();
+        var monsters = Enumerable.Range(0, 25).Select(_ => ZOrderManager.GetZ_Monster()).ToList();
+        Assert.Equal(Enumerable.Range(-34, 25).OrderBy(v => v), monsters.OrderBy(v => v));
+        Assert.Equal(-10, ZOrderManager.GetZ_Monster());
+        var supporters = Enumerable.Range(0, 15).Select(_ => ZOrderManager.GetZ_Supporter()).ToList();
+        Assert.Equal(15, supporters.Distinct().Count());
+        Assert.All(supporters, z => Assert.InRange(z, -54, -40));
+        Assert.Equal(-40, ZOrderManager.GetZ_Supporter());
+        for (var i = 0; i < 5; i++) ZOrderManager.GetZ_DropItem();
+        Assert.Equal(-4f, ZOrderManager.GetZ_DropItem());
+        ZOrderManager.Init();
+        Assert.InRange(ZOrderManager.GetZ_Monster(), -34, -10);
+    }
+
+    [Fact]
+    public void The_battle_draws_map_drops_actors_projectiles_effects_and_hit_texts_in_that_order()
+    {
+        int[] order = [BattleDrawOrder.Map, BattleDrawOrder.Drops, BattleDrawOrder.Actors, BattleDrawOrder.Projectiles, BattleDrawOrder.Effects, BattleDrawOrder.HitTexts];
+        Assert.Equal(order.OrderBy(v => v), order);
+        Assert.Equal(BattleDrawOrder.Projectiles, ProjectileTemplates.Build("Probe", ProjectileLook.Arrow, Color.White).GetComponent<ProjectileGraphic>()!.SortOrder);
+    }
+}
