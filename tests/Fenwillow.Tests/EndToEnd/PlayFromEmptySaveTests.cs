@@ -196,6 +196,9 @@ public sealed class PlayFromEmptySaveTests : IDisposable
 
         // Nobody steers: the hero's automatic combat walks, shoots and kills, stage after stage, to the boss.
         var firstHp = InGame.player!.hp;
+        var (level, exp) = (Store.GetHeroLevel_v2(), Store.GetHeroCurrentEXP_v2());
+        int Pieces() => Core.Instance!.InventoryDataSet.UserData.Sum(tab => tab.Count);
+        var pieces = Pieces();
         Play(() => StageManager.stageData.level == 5 && hub.stageManager.StageProgressCondition == GameDefine.StageProgressCondition.Progress
             && hub.monsterManager!.monsterList.Any(m => m.grade == GameDefine.MonsterGrade.Boss), "the boss stage", maxFrames: 60 * 60 * 6, keepHeroAlive: true);
         // A minute of the boss fight by automatic combat; a boss still standing then takes the
@@ -210,6 +213,9 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Assert.Equal(["ClearStage 1", "ClearStage 2", "ClearStage 3", "ClearStage 4", "ClearStage 5"], Cleared(hub));
         Assert.Contains("RunEnd 1", hub.Operations);
         Assert.True(sawResult, "the run's result popup shows");
+        // The kills paid their experience to the hero and their items to the inventory as they fell.
+        Assert.True(Store.GetHeroLevel_v2() > level || Store.GetHeroCurrentEXP_v2() > exp, "the kills' experience reaches the hero");
+        Assert.True(Pieces() > pieces, "the kills' items reach the inventory");
         Assert.DoesNotContain(hub.Operations, o => o.StartsWith("FailStage", StringComparison.Ordinal));
 
         // The chapter counts as cleared at its difficulty, the next difficulty is open, and the

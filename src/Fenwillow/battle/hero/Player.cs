@@ -95,6 +95,8 @@ public partial class Player : AIActor
         if (!IsInitialized) return;
         playerController?.FixedUpdate_Player(Time.FixedDeltaTime);
         FireStep?.Invoke(this);
+        // The skills' timers, animated skills and effect hits advance with the battle's steps (held while paused).
+        if (isAlive && !InGame.CheckPause) skillController.Step(Time.FixedDeltaTime);
     }
 
     /// <summary>The set-up of the local hero when a battle starts.</summary>

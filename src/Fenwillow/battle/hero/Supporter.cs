@@ -42,6 +42,7 @@ public sealed partial class Supporter : AIActor
     protected override void FixedUpdate()
     {
         if (masterPlayer is not { } m || !isAlive) return;
+        if (!InGame.CheckPause) skillController.Step(Time.FixedDeltaTime);
         // With its behaviour running it walks where its states send it; otherwise it keeps its place.
         if (CheckAI)
         {

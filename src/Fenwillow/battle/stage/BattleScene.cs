@@ -41,6 +41,8 @@ public static class BattleScene
         serializer.deserialize_tileset = FenwillowTileset.Shared;
         stage.TileMapSerializer = serializer;
         scripts.AddComponent<BattleClockDriver>();
+        // The actors' decision and kiting stamps read the battle clock, so a seeded run replays the same.
+        ActorClock.UseBattleClock();
         var players = scripts.AddComponent<PlayerManager>();
         var marks = scripts.AddComponent<ActorMarkManager>();
         var overlay = Child(root, "ActorOverlays");

@@ -24,6 +24,18 @@ public sealed class StageMonsterLink : IMonsterStage
             IsStageCleared = StageManager.Store?.GetStageLoadData().IsStageCleared ?? false,
             FirstMapId = data.MapData.Count > 0 ? data.MapData[0] : stage.MapTileName,
             Core = Core.Instance,
+            // What a kill drops: the running stage's drop rows (none for a stage without them).
+            DropStage = data.dropData is { } drops
+                ? new ItemDropStage
+                {
+                    stageType = data.stageType,
+                    difficultyType = (int)data.difficultyType,
+                    stageLevel = string.IsNullOrEmpty(data.stageLevel) ? data.level.ToString(System.Globalization.CultureInfo.InvariantCulture) : data.stageLevel,
+                    level = data.level,
+                    dropData = drops,
+                    CurrentMapData = data.CurrentMapData,
+                }
+                : null,
         };
     }
 
