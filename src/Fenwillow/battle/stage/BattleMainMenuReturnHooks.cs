@@ -43,7 +43,13 @@ public sealed class BattleMainMenuReturnHooks : IMainMenuReturnHooks
         Hub?.ClearInteractionUpdate();
     }
 
-    public void ResetStageInfoWidget() => InGame.InGameLog("OutGame / ui_Top / the stage information widget comes with the battle interface");
+    /// <summary>The battle interface goes with the battle: the stage strip and the skill and potion bar hide.</summary>
+    public void ResetStageInfoWidget()
+    {
+        if (OutGame.Instance is not { } outGame) return;
+        outGame.ui_Top?.uI_Top_StageInfo?.GameObject.SetActive(false);
+        outGame.OnOffBottomView(false);
+    }
 
     /// <summary>The first stage of the chapter that holds the stored normal stage.</summary>
     public int GetCurrentStageStartLevel()

@@ -161,7 +161,30 @@ public sealed partial class InGame
         stageManager.currentMap?.SetAppearNPC_BeforeClear(StageManager.Store?.GetStageLoadData().npcEncounter);
         isPacific = CheckSafeZone;
         if (HeroFiring is { } shots) shots.IsPacific = isPacific;
+        ShowBattleHud();
         TimeCheck("AllLoadComplete");
+    }
+
+    /// <summary>The battle interface over the stage: the stage strip (its gauge fed by the monster counters) and the skill and potion bar.</summary>
+    private void ShowBattleHud()
+    {
+        if (OutGame.Instance is not { } outGame) return;
+        if (outGame.ui_Top?.uI_Top_StageInfo is { } strip)
+        {
+            strip.GameObject.SetActive(true);
+            try
+            {
+                strip.SetStageInfo(StageManager.stageData);
+            }
+            catch (Exception ex) when (ex is KeyNotFoundException or BalanceTableException)
+            {
+                // A mode whose tables lack the strip's rows plays on without its strip.
+                GameUtils.Error("InGame ShowBattleHud / the stage strip has no rows for " + StageManager.stageData.stageType + ": " + ex.Message);
+                strip.GameObject.SetActive(false);
+            }
+            if (monsterManager != null) monsterManager.UpdateGauge = per => strip.UpdateGauge?.Invoke(1f - per);
+        }
+        outGame.OnOffBottomView(true);
     }
 
     /// <summary>
