@@ -103,7 +103,7 @@ public sealed class MonsterHpBarGraphic : Graphic
         if (Monster is not { MonsterData: not null, isAlive: true } m) return;
         var r = MonsterBodyGraphic.Radius(m);
         var head = Project(m.Transform.Position + new Vector3(0f, 0f, r * 1.6f + 0.25f));
-        if (m.HpBarShown)
+        if (m.HpBarShown && !ActorHpBars.Covers(m))
         {
             var width = m.grade switch
             {

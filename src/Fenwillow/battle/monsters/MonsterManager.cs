@@ -91,6 +91,7 @@ public sealed class MonsterManager : Behaviour
     public void AddMonsterToList(Monster monster)
     {
         monsterList.Add(monster);
+        InGame.Instance?.MonsterSetUp(monster);
         if (monster.grade > GameDefine.MonsterGrade.Normal)
         {
             monsterList_Special.Add(monster);

@@ -17,6 +17,7 @@ public sealed partial class InGame
     {
         if (!BattleActors.Current.Heroes.Contains(p)) BattleActors.Current.Add(p);
         playerManager?.AddPlayerToList(p);
+        ActorHpBars.AttachHero(p, local: CheckCurrentPlayer(p));
         UpdateAllActorList();
     }
 
@@ -24,6 +25,7 @@ public sealed partial class InGame
     public void AddActorToList(Supporter s)
     {
         supporterList.Add(s);
+        ActorHpBars.AttachSupporter(s);
         UpdateAllActorList();
     }
 
@@ -31,6 +33,17 @@ public sealed partial class InGame
     {
         monsterManager?.AddMonsterToList(m);
         UpdateAllActorList();
+    }
+
+    /// <summary>
+    /// A monster set up and listed by its manager: its HP bar, and for a special monster its
+    /// arrival banner on the stage strip.
+    /// </summary>
+    public void MonsterSetUp(Monster m)
+    {
+        ActorHpBars.AttachMonster(m);
+        if (m.grade > GameDefine.MonsterGrade.Normal && m.MonsterData != null)
+            OutGame.Instance?.ui_Top?.uI_Top_StageInfo?.OnOffAdventInfo(m.grade, m.MonsterData);
     }
 
     public void RemoveActorFromList(Player p)

@@ -92,8 +92,6 @@ public sealed class HudDevDirector : Behaviour
     private MonsterManager _monsters = null!;
     private Player _hero = null!;
     private int _frame;
-    private readonly Dictionary<Monster, HPSlider> _bars = [];
-    private HPSlider? _heroBar;
 
     private static readonly ItemData[] Drops =
     [
@@ -131,19 +129,9 @@ public sealed class HudDevDirector : Behaviour
         _monsters.UpdateGauge = per => Strip?.UpdateGauge?.Invoke(1f - per);
         // The monsters fight the hero; it shrugs their blows off so the scene plays to its end.
         _hero.isInvincible = true;
-        _heroBar = BattleHudTemplates.AttachBar(_hero, HPSlider.Hero, 1.05f);
-        _heroBar.SetGauge_Player();
-        _heroBar.SetNickname(GameServices.Device.GetNickName() is { Length: > 0 } n ? n : "Robin");
-        _heroBar.SetHPBar(true);
-        foreach (var m in _monsters.monsterList)
-        {
-            foreach (var g in m.GameObject.GetComponentsInChildren<MonsterHpBarGraphic>(includeInactive: true)) g.Enabled = false;
-            var template = HPSlider.MonsterTemplate(m.grade);
-            var bar = BattleHudTemplates.AttachBar(m, template, MonsterBodyGraphic.Radius(m) * 2.1f + 0.35f);
-            bar.SetGauge_MonsterType(m.grade);
-            bar.SetHPBar(m.grade >= GameDefine.MonsterGrade.Champion);
-            _bars[m] = bar;
-        }
+        // The bars the battle gives every fighter, kept in step with their HP.
+        ActorHpBars.AttachHero(_hero, local: true).SetNickname(GameServices.Device.GetNickName() is { Length: > 0 } n ? n : "Robin");
+        foreach (var m in _monsters.monsterList) ActorHpBars.AttachMonster(m);
         var indicators = _out.GetComponentInChildren<OffScreenIndicatorManagerCanvasArea>();
         if (indicators != null)
             foreach (var m in _monsters.monsterList) indicators.AddIndicator(m, 0);
@@ -171,7 +159,6 @@ public sealed class HudDevDirector : Behaviour
                 if (m.isAlive && m.grade < GameDefine.MonsterGrade.Boss)
                 {
                     m.BeHit(GameDefine.HitType.Melee, m.maxHp * 0.3f, _hero);
-                    _bars[m].SetHPBar(true);
                     break;
                 }
         if (_frame == 100) _hero.hp = _hero.maxHp * 0.42f;
@@ -181,12 +168,10 @@ public sealed class HudDevDirector : Behaviour
             strip?.UpdateGauge?.Invoke(0f);
             _out.ui_StageMoveIndicator?.GetComponent<UI_StageMoveIndicator>()?.SetView(GameDefine.StageClearCondition.Boss, ZF_TileMapProperty_Direction.Up);
         }
-        foreach (var (m, b) in _bars) b.UpdateGauge(m.maxHp > 0f ? m.hp / m.maxHp : 0f);
         // The battle's indicator manager stops tracking the fallen.
         if (_out.GetComponentInChildren<OffScreenIndicatorManagerCanvasArea>() is { } indicators)
             foreach (var a in indicators.arrowIndicators.ToArray())
                 if (!a.Target.isAlive) indicators.RemoveIndicator(a.Target);
-        _heroBar?.UpdateGauge(_hero.maxHp > 0f ? _hero.hp / _hero.maxHp : 0f);
         if (_frame % 30 == 0) bar?.CheckPotionCondition();
     }
 }

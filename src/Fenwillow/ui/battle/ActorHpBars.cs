@@ -1,0 +1,102 @@
+using System.Runtime.CompilerServices;
+using Fenwillow.Engine;
+using Ostrel;
+
+namespace Fenwillow;
+
+/// <summary>
+/// The HP bars of the fighters in a run: one bar per actor, given when the actor is set up (a
+/// pooled actor set up again keeps its bar, restyled for its kind and grade). The bar's fill
+/// follows the actor's HP share when it changes; it hides while the actor is dead or gone, and a
+/// monster shows its bar by its own rule (ordinary monsters after their first hit).
+/// </summary>
+public static class ActorHpBars
+{
+    private static readonly ConditionalWeakTable<AIActor, HPSlider> Bars = new();
+
+    /// <summary>The bar an actor was given; null when it has none.</summary>
+    public static HPSlider? Of(AIActor actor) => Bars.TryGetValue(actor, out var bar) && !bar.GameObject.IsDestroyed ? bar : null;
+
+    /// <summary>Whether the actor has its bar (its own plain bar then stays undrawn).</summary>
+    public static bool Covers(AIActor actor) => Of(actor) != null;
+
+    /// <summary>The local hero's bar: the player's look and nickname.</summary>
+    public static HPSlider AttachHero(Player hero, bool local)
+    {
+        var bar = Bar(hero, local ? HPSlider.Hero : HPSlider.AllyHero, 1.05f);
+        if (local)
+        {
+            bar.SetGauge_Player();
+            bar.SetNickname(GameServices.Device.GetNickName());
+        }
+        else bar.SetGauge_AllyPlayer();
+        return Follow(hero, bar);
+    }
+
+    public static HPSlider AttachSupporter(Supporter supporter)
+    {
+        var bar = Bar(supporter, HPSlider.Supporter, 0.9f);
+        bar.SetGauge_Supporter();
+        return Follow(supporter, bar);
+    }
+
+    /// <summary>A monster's bar by its grade, above its body.</summary>
+    public static HPSlider AttachMonster(Monster monster)
+    {
+        var bar = Bar(monster, HPSlider.MonsterTemplate(monster.grade), MonsterBodyGraphic.Radius(monster) * 2.1f + 0.35f);
+        bar.SetGauge_MonsterType(monster.grade);
+        return Follow(monster, bar);
+    }
+
+    // A bar of the right template: the actor's own when it already has one of it, else a new one
+    // (an old bar of another template is taken away).
+    private static HPSlider Bar(AIActor actor, string template, float height)
+    {
+        if (Of(actor) is { } old)
+        {
+            if (old.GameObject.Name == template)
+            {
+                old.Transform.LocalPosition = new System.Numerics.Vector3(0f, 0f, height);
+                return old;
+            }
+            Bars.Remove(actor);
+            GameObject.Destroy(old.GameObject);
+        }
+        var bar = BattleHudTemplates.AttachBar(actor, template, height);
+        Bars.AddOrUpdate(actor, bar);
+        return bar;
+    }
+
+    private static HPSlider Follow(AIActor actor, HPSlider bar)
+    {
+        var follower = bar.GameObject.GetComponent<ActorHpBarFollower>() ?? bar.GameObject.AddComponent<ActorHpBarFollower>();
+        follower.Actor = actor;
+        follower.Bar = bar;
+        follower.Refresh(force: true);
+        return bar;
+    }
+}
+
+/// <summary>Keeps one bar in step with its actor, after the frame's fighting.</summary>
+public sealed class ActorHpBarFollower : Behaviour
+{
+    public AIActor? Actor;
+    public HPSlider? Bar;
+    private float _share = -1f;
+
+    protected override void LateUpdate() => Refresh(force: false);
+
+    /// <summary>The fill when the HP share changed (or always when forced), then shown or hidden by the actor's state.</summary>
+    public void Refresh(bool force)
+    {
+        if (Actor is not { } actor || Bar is not { } bar) return;
+        var share = actor.maxHp > 0f ? Math.Clamp(actor.hp / actor.maxHp, 0f, 1f) : 0f;
+        if (force || share != _share)
+        {
+            _share = share;
+            bar.UpdateGauge(share);
+        }
+        var shown = actor.isAlive && actor.hp > 0f && actor.GameObject.ActiveInHierarchy && (actor is not Monster m || m.HpBarShown);
+        if (bar.IsViewHP() != shown) bar.SetHPBar(shown);
+    }
+}

@@ -1,0 +1,70 @@
+using Fenwillow;
+using Fenwillow.Engine;
+
+namespace Fenwillow.Tests.UI.Battle;
+
+/// <summary>The bars the stage flow gives the fighters as their managers list them.</summary>
+public sealed class ActorHpBarTests
+{
+    private static (MonsterManager Manager, Monster Monster) Listed(HudFixture f, GameDefine.MonsterGrade grade)
+    {
+        var manager = new GameObject("MonsterManager").AddComponent<MonsterManager>();
+        var m = Monster.Create(manager);
+        m.grade = grade;
+        m.MonsterData = HudFixture.Monster(grade);
+        m.maxHp = 200f;
+        m.hp = 200f;
+        m.HpBarShown = grade != GameDefine.MonsterGrade.Normal;
+        manager.AddMonsterToList(m);
+        return (manager, m);
+    }
+
+    [Fact]
+    public void A_listed_monster_gets_one_bar_that_follows_its_HP_shows_after_the_first_hit_and_hides_at_death()
+    {
+        using var f = new HudFixture();
+        var (manager, m) = Listed(f, GameDefine.MonsterGrade.Normal);
+        var bar = ActorHpBars.Of(m);
+        Assert.NotNull(bar);
+        Assert.Equal(HPSlider.Monster, bar!.GameObject.Name);
+        f.Host.RunFrame();
+        Assert.False(bar.IsViewHP());
+
+        m.hp = 50f;
+        m.HpBarShown = true;
+        f.Host.RunFrame();
+        Assert.True(bar.IsViewHP());
+        Assert.Equal(0.25f, bar.gaugeSlider!.value, 3);
+
+        m.hp = 0f;
+        m.isAlive = false;
+        f.Host.RunFrame();
+        Assert.False(bar.IsViewHP());
+        Assert.Equal(0f, bar.gaugeSlider.value);
+
+        // A pooled monster set up again keeps its one bar, shown again with its new life.
+        m.hp = 200f;
+        m.isAlive = true;
+        manager.AddMonsterToList(m);
+        f.Host.RunFrame();
+        Assert.Same(bar, ActorHpBars.Of(m));
+        Assert.Single(m.GameObject.GetComponentsInChildren<HPSlider>(includeInactive: true));
+        Assert.True(bar.IsViewHP());
+        Assert.Equal(1f, bar.gaugeSlider.value);
+    }
+
+    [Theory]
+    [InlineData(GameDefine.MonsterGrade.Boss, true)]
+    [InlineData(GameDefine.MonsterGrade.Champion, true)]
+    [InlineData(GameDefine.MonsterGrade.Normal, false)]
+    public void A_special_monster_set_up_shows_its_banner_and_its_bar_at_once(GameDefine.MonsterGrade grade, bool banner)
+    {
+        using var f = new HudFixture();
+        StageManager.stageData = HudFixture.Stage(GameDefine.StageType.Normal, 5, GameDefine.StageClearCondition.Boss);
+        var (_, m) = Listed(f, grade);
+        f.Host.RunFrame();
+        Assert.Equal(banner ? grade : GameDefine.MonsterGrade.None, f.Strip.CurrentAdventInfo);
+        Assert.Equal(HPSlider.MonsterTemplate(grade), ActorHpBars.Of(m)!.GameObject.Name);
+        Assert.Equal(banner, ActorHpBars.Of(m)!.IsViewHP());
+    }
+}
