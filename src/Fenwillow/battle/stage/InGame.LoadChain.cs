@@ -165,7 +165,7 @@ public sealed partial class InGame
         TimeCheck("AllLoadComplete");
     }
 
-    /// <summary>The battle interface over the stage: the stage strip (its gauge fed by the monster counters) and the skill and potion bar.</summary>
+    /// <summary>The battle interface over the stage: the stage strip (its gauge fed by the monster counters), the wave panel and the skill and potion bar.</summary>
     private void ShowBattleHud()
     {
         if (OutGame.Instance is not { } outGame) return;
@@ -184,7 +184,20 @@ public sealed partial class InGame
             }
             if (monsterManager != null) monsterManager.UpdateGauge = per => strip.UpdateGauge?.Invoke(1f - per);
         }
+        if (outGame.ui_Top?.uI_Top_WaveInfo is { } waves)
+        {
+            // Shown only on a wave map; the monster manager tells each wave's start and the next one's countdown.
+            waves.SetView();
+            if (monsterManager != null) monsterManager.UpdateWaveView = (wave, _, seconds) => ShowWave(waves, wave, seconds);
+        }
         outGame.OnOffBottomView(true);
+    }
+
+    private static void ShowWave(UI_Top_StageWaveInfo waves, int wave, int seconds)
+    {
+        StageManager.CurrentWave = wave;
+        waves.UpdateSetView();
+        if (seconds >= 0) waves.StartCountDown(seconds);
     }
 
     /// <summary>

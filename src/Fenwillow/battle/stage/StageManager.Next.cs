@@ -84,6 +84,7 @@ public sealed partial class StageManager
         else if (load is { IsStageCleared: true, IsPub: true } && stageType == GameDefine.StageType.Pub)
             next = GetNextStageData(load.loadStageType, GetNextStageLevel(stage), checkSkip: true);
         else next = GetNextStageData(stageType == GameDefine.StageType.Pub ? GameDefine.StageType.Normal : stageType, stage, checkSkip: false);
+        if (!lastStage) ShowExitArrow(next.stageClearType);
         Arm(() => PassNormal(stageType, current, next, lastStage, onComplete));
     }
 
@@ -167,6 +168,7 @@ public sealed partial class StageManager
             OpenNextDifficulty(stageType);
         }
         else next = StageDataSet.LoadDungeonStage(dungeonType, GetNextStageLevel(stage));
+        ShowExitArrow(next.stageClearType);
         Arm(() =>
         {
             var hub = Hub;

@@ -116,6 +116,7 @@ public sealed partial class StageManager
         }
         if (AppSwitch.IsLog) GameUtils.Log("StageManager ClearStage " + _stageData.stageType);
         StageProgressCondition = GameDefine.StageProgressCondition.Clear;
+        ShowWaveClear();
         hub?.Record("ClearStage " + _stageData.level.ToString(CultureInfo.InvariantCulture));
         if (Hero is { } hero) Store?.SetStageHeroCurrentHP(hero.hp);
         switch (_stageData.stageType)

@@ -1,0 +1,20 @@
+using Ostrel;
+
+namespace Fenwillow;
+
+// What the stage life cycle shows on the battle interface: the exit arrow at a clear (towards the
+// next map, in the look of the next stage's clear condition) hidden when the next stage's data
+// arrives, and the wave panel's clear view.
+public sealed partial class StageManager
+{
+    private static UI_StageMoveIndicator? ExitArrow => OutGame.Instance?.ui_StageMoveIndicator?.GetComponent<UI_StageMoveIndicator>();
+
+    /// <summary>Points the exit arrow the way the cleared map goes on, in the look of the next stage.</summary>
+    public void ShowExitArrow(GameDefine.StageClearCondition next) =>
+        ExitArrow?.SetView(next, currentMap?.NextMapDirection ?? ZF_TileMapProperty_Direction.None);
+
+    public static void HideExitArrow() => ExitArrow?.Hide();
+
+    /// <summary>The clear on the wave panel: every wave done (the panel hides on a map without waves).</summary>
+    private static void ShowWaveClear() => OutGame.Instance?.ui_Top?.uI_Top_WaveInfo?.SetClearView();
+}
