@@ -65,6 +65,11 @@ public static class BattleScene
         hub.speechBubbles = Child(root, "SpeechBubbles").Transform;
         hub.priorityEffects = Child(root, "PriorityEffects").Transform;
         monsters.monsterPos = hub.dynamicObjectsTransform;
+        // Kill drops land under their own parent; the fog of each map step and the fade and wipe
+        // of the stage changes have theirs.
+        stage.DropItemPos = Child(root, "DropItemPos").Transform;
+        stage.StageFogs = Child(root, "StageFogs").Transform;
+        stage.CreateTransitionObjects();
 
         var cameraGo = Child(root, "PlayerCamera");
         hub.cameraTransform = cameraGo.Transform;

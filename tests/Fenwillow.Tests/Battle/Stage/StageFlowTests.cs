@@ -130,4 +130,26 @@ public sealed class StageFlowTests
         Assert.Equal(order.OrderBy(v => v), order);
         Assert.Equal(BattleDrawOrder.Projectiles, ProjectileTemplates.Build("Probe", ProjectileLook.Arrow, Color.White).GetComponent<ProjectileGraphic>()!.SortOrder);
     }
+    [Fact]
+    public void The_real_scene_fades_the_first_stage_in_under_the_HUD_and_a_clear_points_the_exit_until_the_next_stage()
+    {
+        using var f = new BattleStartFixture(lobbyTemplate: true);
+        f.Menu.StartInGame_0(true);
+        var faded = false;
+        Assert.True(f.Host.RunUntil(() =>
+        {
+            faded |= InGame.Instance?.stageManager.FadeCamera is { Enabled: true };
+            return f.Menu.isInitialized && InGame.Instance is { isInitialized: true } && !f.CanvasShown && !f.Hub.IsTransiting;
+        }, 600), "the first stage did not open");
+        Assert.True(faded, "the first stage opened without its fade");
+        Assert.True(ActorHpBars.Of(InGame.player!)!.IsViewHP());
+
+        var arrow = OutGame.Instance!.ui_StageMoveIndicator!.GetComponent<UI_StageMoveIndicator>()!;
+        Assert.Null(arrow.Shown);
+        f.Hub.stageManager.ClearStage();
+        Assert.NotNull(arrow.Shown);
+        f.Hub.LoadStage_NormalMap_Fade(GameDefine.StageType.Normal, 2, null);
+        Assert.True(f.Host.RunUntil(() => !f.Hub.IsTransiting, 600));
+        Assert.Null(arrow.Shown);
+    }
 }

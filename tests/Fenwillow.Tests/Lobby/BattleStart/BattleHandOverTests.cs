@@ -192,7 +192,7 @@ public sealed class BattleHandOverTests
         // The demo play has no reset of its own to pass, and is reset for the demo all the same.
         f.Features.Timed.Clear();
         menu.InGameDemoPlay(GameDefine.DemoType.SkinCheck, "Costume_3", "MapData_DemoStage_T0_0_0", null);
-        Assert.True(f.Host.RunUntil(() => !f.Hub.stageManager.IsTransitionRunning, 60));
+        Assert.True(f.Host.RunUntil(() => !f.Hub.stageManager.IsTransitionRunning, 300));
         Assert.True(f.Host.RunUntil(() => f.Hub.StageType == StageType.DemoPlay, 60));
         Assert.Contains(f.Features.Timed, t => t.Call == "InitializeBeforeInGame DemoPlay");
     }
