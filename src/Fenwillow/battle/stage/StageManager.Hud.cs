@@ -4,7 +4,7 @@ namespace Fenwillow;
 
 // What the stage life cycle shows on the battle interface: the exit arrow at a clear (towards the
 // next map, in the look of the next stage's clear condition) hidden when the next stage's data
-// arrives, and the wave panel's clear view.
+// arrives, the left area's list for the mode, and the wave panel's clear view.
 public sealed partial class StageManager
 {
     private static UI_StageMoveIndicator? ExitArrow => OutGame.Instance?.ui_StageMoveIndicator?.GetComponent<UI_StageMoveIndicator>();
@@ -14,6 +14,13 @@ public sealed partial class StageManager
         ExitArrow?.SetView(next, currentMap?.NextMapDirection ?? ZF_TileMapProperty_Direction.None);
 
     public static void HideExitArrow() => ExitArrow?.Hide();
+
+    /// <summary>A new stage's data arrived: the exit arrow hides and the left area shows the list the mode wants (kills in a battle royal, else drops).</summary>
+    private static void NewStageHud(StageDataSet data)
+    {
+        HideExitArrow();
+        OutGame.Instance?.ui_LeftArea?.GetComponent<UI_LeftArea>()?.TryUpdate(data);
+    }
 
     /// <summary>The clear on the wave panel: every wave done (the panel hides on a map without waves).</summary>
     private static void ShowWaveClear() => OutGame.Instance?.ui_Top?.uI_Top_WaveInfo?.SetClearView();

@@ -155,7 +155,7 @@ public sealed partial class StageManager
     public void UpdateStageData(StageDataSet data)
     {
         _stageData = data;
-        HideExitArrow();
+        NewStageHud(data);
         if (Hub is not { } hub) return;
         hub.StageType = data.stageType;
         switch (data.stageType)
