@@ -34,7 +34,7 @@ public partial class Core
         }
 
         if (hooks.LobbyHubExists) hooks.ResetStageInfoWidget();
-        Features.ShotSelectResetAll();
+        WithShotSelect(static m => m.ResetAll());
 
         var store = UserData;
         if (store != null && !store.GetNetworkOption_WorldMessage()) Features.ConnectNoticeChannel();
@@ -43,7 +43,7 @@ public partial class Core
         else GameUtils.Error("Core / InitializeToMainMenu / no user data store; the run records are not reset");
 
         if (MainMenu.Instance != null) hooks.RefreshMainMenu();
-        Features.InitTempInventory();
+        InitTempInventory();
     }
 
     private static void ResetStoredRunState(UserSecureDataManager store, int startStage)

@@ -43,10 +43,6 @@ public interface ICoreFeatures
     bool CheckGameProgress();
     /// <summary>Opens the lobby's event reward popup on the current chapter once its picture has loaded.</summary>
     void ShowMainMenuEventReward();
-    /// <summary>Clears the temporary in-run item list.</summary>
-    void InitTempInventory();
-    /// <summary>Resets the in-run shot and buff choices.</summary>
-    void ShotSelectResetAll();
 }
 
 /// <summary>
@@ -139,14 +135,4 @@ public class LoggingCoreFeatures : ICoreFeatures
     }
 
     public virtual void ShowMainMenuEventReward() => Called(nameof(ShowMainMenuEventReward));
-    public virtual void InitTempInventory()
-    {
-        Called(nameof(InitTempInventory));
-        Core.Instance?.InitTempInventory();
-    }
-    public virtual void ShotSelectResetAll()
-    {
-        Called(nameof(ShotSelectResetAll));
-        Core.WithShotSelect(m => m.ResetAll());
-    }
 }

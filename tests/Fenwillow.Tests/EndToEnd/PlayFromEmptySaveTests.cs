@@ -201,13 +201,9 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         var pieces = Pieces();
         Play(() => StageManager.stageData.level == 5 && hub.stageManager.StageProgressCondition == GameDefine.StageProgressCondition.Progress
             && hub.monsterManager!.monsterList.Any(m => m.grade == GameDefine.MonsterGrade.Boss), "the boss stage", maxFrames: 60 * 60 * 6, keepHeroAlive: true);
-        // A minute of the boss fight by automatic combat; a boss still standing then takes the
-        // scripted finishing blow (through its own damage path, from the hero).
+        // The boss falls to automatic combat within a minute.
         var boss = hub.monsterManager!.monsterList.First(m => m.grade == GameDefine.MonsterGrade.Boss);
-        var bossHp = boss.hp;
-        Play(() => !boss.isAlive, "a minute of the boss fight", maxFrames: 60 * 60, keepHeroAlive: true, giveUp: true);
-        Assert.True(boss.hp < bossHp, "the hero's automatic combat should wound the boss");
-        if (boss.isAlive) boss.BeHit(GameDefine.HitType.Range, boss.hp + 1f, InGame.player);
+        Play(() => !boss.isAlive, "the boss to fall within a minute", maxFrames: 60 * 60, keepHeroAlive: true);
         Play(() => menu.GameObject.ActiveSelf, "the run to end in the lobby", maxFrames: 60 * 60 * 2, keepHeroAlive: true);
         Assert.DoesNotContain(hub.Operations, o => o.StartsWith("FailStage", StringComparison.Ordinal));
         Assert.Equal(["ClearStage 1", "ClearStage 2", "ClearStage 3", "ClearStage 4", "ClearStage 5"], Cleared(hub));

@@ -188,6 +188,8 @@ public sealed class Monster : AIActor
         GameObject.Name = prefabName + ":" + lv;
         normalAttack = Manager.Tables.zf_Monster_SkillList.Items.TryGetValue(MonsterData.skillData.normalAttack, out var row) ? new Data_MonsterSkill(row) : null;
         navigation.GroundY = Manager.Stage.GroundY;
+        // A pooled body's last death switched its walking off: every life walks again.
+        navigation.OnOffNavAgent_Force(true);
         navigation.SetDestinationHear();
         navigation.Init_CollidesWith(grade != GameDefine.MonsterGrade.RaidBoss);
         InitSkillController();

@@ -107,6 +107,9 @@ public sealed partial class InGame : Behaviour
     /// <summary>The hero of the running battle exists.</summary>
     public bool HasPlayer => (playerManager ?? PlayerManager.Instance)?.player != null;
 
+    /// <summary>The hero is filling its charge-shot gauge (the gauge widget shows then).</summary>
+    public bool IsHeroCharging => HasPlayer && (HeroFiring?.Charge.IsCharging ?? false);
+
     /// <summary>The battle's steps in order (load chain, clears, failures), for the developer log and tests.</summary>
     public List<string> Operations { get; } = [];
 
@@ -139,7 +142,6 @@ public sealed partial class InGame : Behaviour
         stageManager ??= GameObject.GetComponentInChildren<StageManager>(includeInactive: true) ?? GameObject.AddComponent<StageManager>();
         playerManager ??= GameObject.GetComponentInChildren<PlayerManager>(includeInactive: true);
         monsterManager ??= GameObject.GetComponentInChildren<MonsterManager>(includeInactive: true);
-        OutGame.Battle = new OutGameBattleView(this);
     }
 
     // The battle draws over the title scene it runs in: the title's camera and canvas step aside
@@ -161,18 +163,6 @@ public sealed partial class InGame : Behaviour
     protected override void OnDestroy()
     {
         if (_instance == this) _instance = null;
-        if (OutGame.Battle is OutGameBattleView view && view.Hub == this) OutGame.Battle = null;
-    }
-
-    /// <summary>The battle as the interface root reads it.</summary>
-    private sealed class OutGameBattleView(InGame hub) : IOutGameBattle
-    {
-        public InGame Hub => hub;
-        public GameDefine.StageType StageType => hub.StageType;
-        public int dungeonFloorLevel => hub.dungeonFloorLevel;
-        public bool CheckBattleRoyalSafeZone() => CheckSafeZone;
-        public bool HasHero => hub.HasPlayer;
-        public bool IsHeroCharging => hub.HeroFiring?.Charge.IsCharging ?? false;
     }
 
     // ---- lookups ----

@@ -98,4 +98,19 @@ public sealed class OverlayAndNavigationTests : IDisposable
         m.Transform.Position = new Vector3(-2.5f, 0f, 6.5f);
         Assert.True(nav.IsOutOfAstar(4f));
     }
+
+    [Fact]
+    public void A_monster_taken_again_from_the_pool_after_a_death_walks_again()
+    {
+        var first = Spawn(new Vector3(6.5f, 0f, 6.5f));
+        _f.Kill(first);
+        _f.RunSeconds(5f);
+        Assert.False(first.GameObject.ActiveSelf);
+        var again = Spawn(new Vector3(6.5f, 0f, 6.5f));
+        Assert.Same(first, again);
+        Assert.True(again.navigation.IsUpdate);
+        again.navigation.SetDestination(new Vector3(12.5f, 0f, 6.5f), null);
+        _f.RunSeconds(1f);
+        Assert.True(again.Transform.Position.X > 7f, $"the monster should walk off from 6.5, it stands at {again.Transform.Position.X}");
+    }
 }

@@ -49,10 +49,12 @@ public sealed class MainMenuReturnTests : IDisposable
     public void Without_battle_or_lobby_hubs_the_stored_run_state_and_temporary_items_are_still_reset()
     {
         _f.Store.SetStageHeroCurrentHP(12f);
+        _core.tempItemDatas.Add(new ItemData());
         _core.InitializeToMainMenu();
 
         Assert.Empty(_hooks.Calls);
-        Assert.Equal(["InitializeMissionDataSet", "ShotSelectResetAll", "InitTempInventory"], _features.Calls);
+        Assert.Equal(["InitializeMissionDataSet"], _features.Calls);
+        Assert.Empty(_core.GetTempItems());
         // "Full": the largest float, as far as the store's seven digits keep it.
         Assert.True(_f.Store.GetData_Float("StageHeroCurrentHP", 0f) >= 3.4028e38f);
         var normal = _f.Store.GetStageDifficulty(GameDefine.StageType.Normal);

@@ -176,6 +176,8 @@ public sealed class SampleSetTests : IDisposable
     public void Stat_point_and_special_rows_exist_for_every_number_the_rules_ask_for()
     {
         for (var i = 0; i <= 5; i++) Assert.Equal(i, _zf.zf_Hero_StatusList.Items[$"Hero_Status_{i}"].Index);
+        // Row n feeds the primary stat numbered n, so it must name that stat.
+        for (var i = 0; i <= 5; i++) Assert.Equal("Status_Type_" + (GameDefine.HeroStatus)i, _zf.zf_Hero_StatusList.Items[$"Hero_Status_{i}"].StatusType);
         for (var i = 0; i <= 3; i++) Assert.Equal(i, _zf.zf_Hero_StatusSpecialList.Items[$"Hero_StatusSpecial_{i}"].Index);
         var strength = _zf.zf_Hero_StatusList.Items["Hero_Status_0"];
         Assert.Equal(30f, strength.BaseStatus_Var_0 + 10 * strength.LVUpStatus_Var_0);

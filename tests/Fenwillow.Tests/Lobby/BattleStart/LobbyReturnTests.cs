@@ -19,8 +19,8 @@ public sealed class LobbyReturnTests
         var outGame = OutGame.Instance!;
         Assert.True(outGame.GameObject.ActiveSelf);
         Assert.NotNull(outGame.ui_Top);
-        Assert.Equal(GameDefine.StageType.Normal, OutGame.Battle!.StageType);
-        Assert.True(OutGame.Battle.HasHero);
+        Assert.Equal(GameDefine.StageType.Normal, InGame.Instance!.StageType);
+        Assert.True(InGame.Instance.HasPlayer);
         Assert.Equal(1, BattleStartFixture.CountObjects(BattleObjects.OutGameObjectName));
     }
 

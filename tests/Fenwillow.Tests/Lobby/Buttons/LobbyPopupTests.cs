@@ -37,30 +37,6 @@ internal sealed class KeyedGateGame : IGateGame
     public void PlaySpecificTutorial(string? tutorialKey) { }
 }
 
-internal sealed class FakeBattleEnd : IReturnBattle
-{
-    public List<string> Calls { get; } = [];
-    public List<object> MonsterList { get; } = [];
-    public Action? AfterLobby { get; private set; }
-    public GameDefine.StageType StageType { get; set; } = GameDefine.StageType.Normal;
-    public GameDefine.StageProgressCondition StageProgressCondition { get; set; } = GameDefine.StageProgressCondition.Progress;
-    public int DemoType { get; set; }
-    public void RestoreStageStartLevel() => Calls.Add("RestoreLevel");
-    public void LogStageTryQuit() => Calls.Add("LogQuit");
-    public void PauseStageTimers() => Calls.Add("PauseTimers");
-    public void ShowDefeatAndReturnToLobby() => Calls.Add("Defeat");
-    public void SetCameraNormal() => Calls.Add("Camera");
-    public void LoadMainMenu(Action then) { Calls.Add("LoadMainMenu"); AfterLobby = then; }
-    public IReadOnlyList<object> Monsters => MonsterList;
-    public void KillMonster(object monster)
-    {
-        Calls.Add("Kill " + monster);
-        MonsterList.Remove(monster);
-    }
-    public void ResetTriedCostume() => Calls.Add("ResetCostume");
-    public void CheckCostumeRecommend() => Calls.Add("Recommend");
-}
-
 internal sealed class FakePopupsGame : ILobbyPopupsGame
 {
     public List<string> Calls { get; } = [];
@@ -77,7 +53,6 @@ internal sealed class FakePopupsGame : ILobbyPopupsGame
     public void StartStoredRun() => Calls.Add("StartRun");
     public void InitializeToMainMenu() => Calls.Add("InitializeToMainMenu");
     public void CheckAndPlayTutorial() => Calls.Add("Tutorial");
-    public IReturnBattle? Battle { get; set; }
 }
 
 public sealed class SkinScreen : Behaviour, ICharacterSkinScreen
@@ -249,13 +224,19 @@ public sealed class ReturnAndContinueTests : IDisposable
 {
     private readonly LobbyButtonsRig _rig = new();
     private readonly FakePopupsGame _game = new();
-    private readonly FakeBattleEnd _battle = new();
+    private readonly InGame _battle = new GameObject(InGame.ObjectName).AddComponent<InGame>();
 
     public ReturnAndContinueTests()
     {
-        _game.Battle = _battle;
         LobbyPopups.Game = _game;
     }
+
+    /// <summary>The battle's steps, without the battle's own steps of its return to the lobby.</summary>
+    private List<string> Steps => [.. _battle.Operations.Where(o => o != "LoadMainMenu")];
+
+    /// <summary>Runs the battle's closing transition; the action given to the lobby's return runs at its end.</summary>
+    private void CloseBattle() =>
+        Assert.True(_rig.Ui.Host.RunUntil(() => _battle.TransitionType == StageManager.TransitionType.None, 600));
 
     public void Dispose()
     {
@@ -276,11 +257,11 @@ public sealed class ReturnAndContinueTests : IDisposable
         GameDefine.StageType type, GameDefine.StageProgressCondition condition, bool logged)
     {
         _battle.StageType = type;
-        _battle.StageProgressCondition = condition;
+        _battle.stageManager.StageProgressCondition = condition;
         var popup = Return();
         popup.ClickButton_Ok();
-        string[] end = ["PauseTimers", "Defeat", "Camera"];
-        Assert.Equal(["RestoreLevel", .. logged ? ["LogQuit"] : Array.Empty<string>(), .. end], _battle.Calls);
+        string[] end = ["PauseStageTimers", "ShowDefeatAndReturnToLobby", "LoadMainMenu", "SetCameraNormal"];
+        Assert.Equal(["RestoreStageStartLevel", .. logged ? ["LogStageTryQuit"] : Array.Empty<string>(), .. end], _battle.Operations);
         Assert.False(_rig.Ui.Popups.CheckIsView(UI_Popup_ReturnToMainMenu.PopupName));
     }
 
@@ -288,7 +269,7 @@ public sealed class ReturnAndContinueTests : IDisposable
     public void The_close_button_only_closes()
     {
         Return().ClickButton_Close();
-        Assert.Empty(_battle.Calls);
+        Assert.Empty(_battle.Operations);
         Assert.False(_rig.Ui.Popups.CheckIsView(UI_Popup_ReturnToMainMenu.PopupName));
     }
 
@@ -298,11 +279,9 @@ public sealed class ReturnAndContinueTests : IDisposable
         UITestRig.Template<SkinScreen>("UI_PopUp_CharacterSkin");
         _battle.StageType = GameDefine.StageType.DemoPlay;
         _battle.DemoType = UI_Popup_ReturnToMainMenu.DemoSkinCheck;
-        _battle.MonsterList.AddRange(["a", "b", "c"]);
         Return().ClickButton_Ok();
-        Assert.Equal(["RestoreLevel", "LoadMainMenu", "Kill a", "Kill b", "Kill c", "PauseTimers", "Camera", "ResetCostume"], _battle.Calls);
-        Assert.Empty(_battle.MonsterList);
-        _battle.AfterLobby!();
+        Assert.Equal(["RestoreStageStartLevel", "LoadMainMenu", "KillAllMonsters", "PauseStageTimers", "SetCameraNormal", "ResetTriedCostume"], _battle.Operations);
+        CloseBattle();
         Assert.Equal(0, _rig.Ui.Popups.Get<SkinScreen>("UI_PopUp_CharacterSkin")!.Tab);
     }
 
@@ -314,14 +293,13 @@ public sealed class ReturnAndContinueTests : IDisposable
     {
         _battle.StageType = GameDefine.StageType.DemoPlay;
         _battle.DemoType = demoType;
-        _battle.MonsterList.AddRange(["m1", "m2"]);
         Return().ClickButton_Ok();
-        Assert.Equal(loadsLobby, _battle.Calls.Contains("LoadMainMenu"));
-        Assert.DoesNotContain("Defeat", _battle.Calls);
-        Assert.Equal(["Kill m1", "Kill m2", "PauseTimers", "Camera", "ResetCostume"], _battle.Calls.Where(c => c != "RestoreLevel" && c != "LoadMainMenu"));
+        Assert.Equal(loadsLobby, _battle.Operations.Contains("LoadMainMenu"));
+        Assert.DoesNotContain("ShowDefeatAndReturnToLobby", _battle.Operations);
+        Assert.Equal(["RestoreStageStartLevel", "KillAllMonsters", "PauseStageTimers", "SetCameraNormal", "ResetTriedCostume"], Steps);
         if (!loadsLobby) return;
-        _battle.AfterLobby!();
-        Assert.Contains("Recommend", _battle.Calls);
+        CloseBattle();
+        Assert.Contains("CheckCostumeRecommend", _battle.Operations);
         Assert.Contains("UI_PopUp_CharacterSkin_Recommend", _rig.Placeholders);
     }
 

@@ -29,8 +29,6 @@ internal sealed class FakeLobbyGame : ILobbyGame
     public Dictionary<InventoryTabType, InventoryFullType> Fill { get; } = [];
     public Action<InventoryTabType, InventoryFullType>? FullHook { get; private set; }
     public Action<LobbyInventoryItem, int>? EquipHook { get; private set; }
-    public GameDefine.StageType BattleStageType { get; set; }
-    public bool HasBattleHero { get; set; }
     public bool GMListStored { get; set; }
     public bool GMRequestFails { get; set; } = true;
     public List<int> OpenSpecialEvents { get; } = [];
@@ -71,8 +69,6 @@ internal sealed class FakeLobbyGame : ILobbyGame
     }
 
     public void InitTicketExceptTimer() => Calls.Add("Tickets");
-    public void InitHeroWeapon() => Calls.Add("InitHeroWeapon");
-    public void InitHeroBullet() => Calls.Add("InitHeroBullet");
     public void EnableGameView() => Calls.Add("EnableGameView");
     public void DisableGameView() => Calls.Add("DisableGameView");
     public void ShowFullLoading() => Calls.Add("FullLoading");

@@ -235,15 +235,19 @@ public sealed class LobbyFooterTests : IDisposable
     [Fact]
     public void Equip_hook_refreshes_the_battle_only_where_there_is_one()
     {
+        using var log = new LogCapture();
+        const string bullets = "PlayerManager / InitHeroBullet / nothing yet";
         Footer.Init();
         var hook = _f.Game.EquipHook!;
-        hook(new LobbyInventoryItem(InventoryTabType.Weapon, "Bow"), 0);
-        Assert.DoesNotContain("InitHeroWeapon", _f.Game.Calls);
-        _f.Game.HasBattleHero = true;
+        var hub = new GameObject(InGame.ObjectName).AddComponent<InGame>();
+        hook(new LobbyInventoryItem(InventoryTabType.Bullet, "Arrow"), 0);
+        Assert.DoesNotContain(bullets, log.Lines);
+        hub.playerManager = hub.GameObject.AddComponent<PlayerManager>();
+        hub.playerManager.player = Ostrel.Player.Create(System.Numerics.Vector3.Zero);
         hook(new LobbyInventoryItem(InventoryTabType.Weapon, "Bow"), 0);
         hook(new LobbyInventoryItem(InventoryTabType.Bullet, "Arrow"), 1);
         hook(new LobbyInventoryItem(InventoryTabType.Armor, "Helmet"), 2);
-        Assert.Equal(["InitHeroWeapon", "InitHeroBullet"], _f.Game.Calls.Where(c => c.StartsWith("InitHero", StringComparison.Ordinal)));
+        Assert.Single(log.Lines, bullets);
     }
 
     [Fact]

@@ -219,7 +219,6 @@ public sealed class OutGameTests : IDisposable
     public void Dispose()
     {
         _log.Dispose();
-        OutGame.Battle = null;
         _host.Dispose();
     }
 
@@ -254,14 +253,21 @@ public sealed class OutGameTests : IDisposable
         public void TrySetPanelActive(bool active) => Calls.Add("Gauge " + active);
     }
 
-    private sealed class Battle : IOutGameBattle
+    /// <summary>A battle hub in a mode, on a stage level, with or without a hero filling its charge shot.</summary>
+    private static InGame Battle(GameDefine.StageType type = GameDefine.StageType.Normal, int floor = 3, int level = 1, bool heroCharging = false)
     {
-        public GameDefine.StageType StageType { get; set; } = GameDefine.StageType.Normal;
-        public int dungeonFloorLevel { get; set; } = 3;
-        public bool SafeZone { get; set; }
-        public bool CheckBattleRoyalSafeZone() => SafeZone;
-        public bool HasHero { get; set; } = true;
-        public bool IsHeroCharging { get; set; }
+        var hub = new GameObject(InGame.ObjectName).AddComponent<InGame>();
+        hub.StageType = type;
+        hub.dungeonFloorLevel = floor;
+        StageManager.stageData.level = level;
+        if (heroCharging)
+        {
+            hub.playerManager = hub.GameObject.AddComponent<PlayerManager>();
+            hub.playerManager.player = Ostrel.Player.Create(System.Numerics.Vector3.Zero);
+            hub.HeroFiring = hub.GameObject.AddComponent<PlayerShotControllerManager>();
+            hub.HeroFiring.Charge.Set(new ZF_Hero_ChargeShot());
+        }
+        return hub;
     }
 
     private (OutGame Root, Widget Bar, Widget Chat, Widget Emo, Widget Gauge) Build()
@@ -293,7 +299,7 @@ public sealed class OutGameTests : IDisposable
     public void The_square_shows_its_chat_on_the_battles_channel()
     {
         var (root, bar, chat, emo, _) = Build();
-        OutGame.Battle = new Battle { StageType = GameDefine.StageType.Square, dungeonFloorLevel = 5 };
+        Battle(GameDefine.StageType.Square, floor: 5);
         root.UpdateView();
         Assert.False(bar.GameObject.ActiveSelf);
         Assert.True(chat.GameObject.ActiveSelf);
@@ -309,7 +315,7 @@ public sealed class OutGameTests : IDisposable
     {
         var (root, bar, _, emo, _) = Build();
         emo.GameObject.SetActive(false);
-        OutGame.Battle = new Battle { StageType = type, SafeZone = safe };
+        Battle(type, level: safe ? 0 : 1);
         root.UpdateView();
         Assert.Equal(barShown, bar.GameObject.ActiveSelf);
         Assert.Equal(emoShown, emo.GameObject.ActiveSelf);
@@ -321,7 +327,7 @@ public sealed class OutGameTests : IDisposable
     {
         var (root, bar, _, _, gauge) = Build();
         bar.GameObject.SetActive(false);
-        OutGame.Battle = new Battle { IsHeroCharging = true };
+        Battle(heroCharging: true);
         root.UpdateView();
         root.UpdateView();
         Assert.Equal(["Init", "Init_SetView"], bar.Calls);

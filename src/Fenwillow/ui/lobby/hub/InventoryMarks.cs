@@ -55,6 +55,9 @@ public static class InventoryMarks
 
     public static void InitEquipHooks() => LobbyGame.Current.SetInventoryEquipHooks(OnEquipChanged, OnEquipChanged);
 
+    /// <summary>The running battle's heroes, when it has a hero.</summary>
+    private static PlayerManager? Heroes => InGame.Instance is { HasPlayer: true } hub ? hub.playerManager ?? PlayerManager.Instance : null;
+
     /// <summary>An equip or unequip: the battle's weapon, bullets or potion bar follow the change.</summary>
     public static void OnEquipChanged(LobbyInventoryItem item, int index)
     {
@@ -62,10 +65,10 @@ public static class InventoryMarks
         switch (item.inventoryTabType)
         {
             case InventoryTabType.Weapon:
-                if (game.HasBattleHero) game.InitHeroWeapon();
+                Heroes?.InitHeroWeapon();
                 break;
             case InventoryTabType.Bullet:
-                if (game.HasBattleHero) game.InitHeroBullet();
+                Heroes?.InitHeroBullet();
                 break;
             case InventoryTabType.Etc:
                 if (game.GetEtcType(item.itemKey) == PotionEtcType && OutGame.Instance?.ui_SkillAndPotion is { } bar) bar.SetPotionList();

@@ -46,7 +46,7 @@ public enum LobbyImprovement
 /// <summary>
 /// What the lobby's hub, bars and footers need of the rest of the game: progress and features
 /// that live on the central object and in later parts of the game (stage progress, inventory,
-/// growth checks, shop, tutorial, battle). The central object sets <see cref="LobbyGame.Current"/>;
+/// growth checks, shop, tutorial, the battle view). The central object sets <see cref="LobbyGame.Current"/>;
 /// until then <see cref="LobbyGame.Default"/> answers from the user data store where it can and
 /// treats the rest as not there yet.
 /// </summary>
@@ -94,12 +94,7 @@ public interface ILobbyGame
     bool CanImprove(LobbyImprovement what);
     void InitTicketExceptTimer();
 
-    // --- the running battle
-    /// <summary>The battle hub's stage type, or None without a battle hub.</summary>
-    GameDefine.StageType BattleStageType { get; }
-    bool HasBattleHero { get; }
-    void InitHeroWeapon();
-    void InitHeroBullet();
+    // --- the battle view behind the lobby's pages
     void EnableGameView();
     void DisableGameView();
 
@@ -201,10 +196,6 @@ public static class LobbyGame
         public virtual bool CanImprove(LobbyImprovement what) => what == LobbyImprovement.EquipBetterItem && Items is { } core && core.CheckCanEquipBetterItem();
         public virtual void InitTicketExceptTimer() { }
 
-        public virtual GameDefine.StageType BattleStageType => GameDefine.StageType.None;
-        public virtual bool HasBattleHero => false;
-        public virtual void InitHeroWeapon() { }
-        public virtual void InitHeroBullet() { }
         public virtual void EnableGameView() => Items?.EnableGameView();
         public virtual void DisableGameView() => Items?.DisableGameView();
 

@@ -42,17 +42,6 @@ public interface IOutGameEffect
     void Clear();
 }
 
-/// <summary>What the interface root reads of the running battle; the battle hub sets <see cref="OutGame.Battle"/>.</summary>
-public interface IOutGameBattle
-{
-    GameDefine.StageType StageType { get; }
-    int dungeonFloorLevel { get; }
-    /// <summary>A battle-royal stage at level 0.</summary>
-    bool CheckBattleRoyalSafeZone();
-    bool HasHero { get; }
-    bool IsHeroCharging { get; }
-}
-
 /// <summary>
 /// The root of the screen interface over the game world, in the lobby and in battle: it holds the
 /// widget groups others switch (top bar, left area, skill and potion bar, stage move indicator,
@@ -64,9 +53,6 @@ public sealed class OutGame : Behaviour
     public const string ObjectName = "OutGame";
 
     private static OutGame? _instance;
-
-    /// <summary>The battle as the root sees it; none outside battle.</summary>
-    public static IOutGameBattle? Battle { get; set; }
 
     public UI_Top? ui_Top { get; set; }
     public GameObject? ui_LeftArea { get; set; }
@@ -128,7 +114,7 @@ public sealed class OutGame : Behaviour
             ChargeGaugeManager?.TrySetPanelActive(false);
             return;
         }
-        var battle = Battle;
+        var battle = InGame.Instance;
         var stageType = battle?.StageType ?? GameDefine.StageType.None;
         if (stageType == GameDefine.StageType.Square)
         {
@@ -139,7 +125,7 @@ public sealed class OutGame : Behaviour
             ui_SquareChatting?.GetChatHistory();
             return;
         }
-        if (battle != null && battle.CheckBattleRoyalSafeZone())
+        if (battle != null && InGame.CheckSafeZone)
         {
             SetShown(ui_SkillAndPotion, false);
             SetShown(ui_SquareChatting, false);
@@ -155,7 +141,7 @@ public sealed class OutGame : Behaviour
                 ui_SkillAndPotion.Init();
             }
         }
-        ChargeGaugeManager?.TrySetPanelActive(battle is { HasHero: true, IsHeroCharging: true });
+        ChargeGaugeManager?.TrySetPanelActive(battle is { IsHeroCharging: true });
         SetShown(ui_SquareChatting, false);
         if (stageType != GameDefine.StageType.BattleRoyal) SetShown(ui_InGameEmoticon, false);
         else ShowEmoticonIfHidden();

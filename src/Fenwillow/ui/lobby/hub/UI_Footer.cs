@@ -223,7 +223,7 @@ public sealed class UI_Footer : Behaviour
     /// <summary>In a dungeon battle no tab opens: the notice shows instead.</summary>
     public bool CantClickFooterButton()
     {
-        if (Game.BattleStageType != GameDefine.StageType.Dungeon) return false;
+        if (InGame.Instance is not { IsActiveAndEnabled: true, StageType: GameDefine.StageType.Dungeon }) return false;
         LobbyPages.Show(DungeonNoticePopup);
         return true;
     }

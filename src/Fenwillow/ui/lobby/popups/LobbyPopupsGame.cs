@@ -1,33 +1,6 @@
 namespace Fenwillow;
 
 /// <summary>The running battle as the return-to-lobby popup ends it.</summary>
-public interface IReturnBattle
-{
-    GameDefine.StageType StageType { get; }
-    GameDefine.StageProgressCondition StageProgressCondition { get; }
-    /// <summary>The demo type of the current stage: none 0, skin check 1, tutorial play 2, recommended skin 3.</summary>
-    int DemoType { get; }
-    /// <summary>Sets the run's normal stage level back to the level at which the run started.</summary>
-    void RestoreStageStartLevel();
-    /// <summary>Logs the stage-try event of a quit (result Lose_Quit, floor 0).</summary>
-    void LogStageTryQuit();
-    /// <summary>Pauses the raid and endless-tower timers of the battle top bar.</summary>
-    void PauseStageTimers();
-    /// <summary>Ends the run as a defeat whose result leads back to the lobby.</summary>
-    void ShowDefeatAndReturnToLobby();
-    void SetCameraNormal();
-    /// <summary>Closes the battle and returns to the lobby, then runs the action.</summary>
-    void LoadMainMenu(Action then);
-    /// <summary>The monster manager's own list (killing a monster takes it out of this list).</summary>
-    IReadOnlyList<object> Monsters { get; }
-    /// <summary>Kills one monster with the hero as the killer.</summary>
-    void KillMonster(object monster);
-    /// <summary>Drops the costume being tried on and recomputes the hero from the hero's own costume.</summary>
-    void ResetTriedCostume();
-    /// <summary>Shows the recommended skin when due.</summary>
-    void CheckCostumeRecommend();
-}
-
 /// <summary>
 /// What the lobby's menu, return and continue popups need of the rest of the game. The central
 /// object sets <see cref="LobbyPopups.Game"/>; the local stand-in uses the stores that exist
@@ -52,10 +25,6 @@ public interface ILobbyPopupsGame
     void StartStoredRun();
     void InitializeToMainMenu();
     void CheckAndPlayTutorial();
-
-    // Return to the lobby.
-    /// <summary>The running battle, or null outside battle.</summary>
-    IReturnBattle? Battle { get; }
 }
 
 public static class LobbyPopups
@@ -88,38 +57,4 @@ public class LobbyPopupsLocalGame : ILobbyPopupsGame
     public virtual void StartStoredRun() => GameUtils.Log("LobbyPopups / the lobby's start button is not wired yet");
     public virtual void InitializeToMainMenu() => Core.Instance?.InitializeToMainMenu();
     public virtual void CheckAndPlayTutorial() => GameUtils.Log("LobbyPopups / no tutorial in this build");
-
-    public virtual IReturnBattle? Battle => InGame.Instance is { IsActiveAndEnabled: true } hub ? new InGameReturnBattle(hub) : null;
-}
-
-/// <summary>
-/// The battle hub as the return popup ends its run. The battle's result screens, timers, camera
-/// and monsters come with the battle itself; until then the run ends by returning to the lobby.
-/// </summary>
-public sealed class InGameReturnBattle(InGame hub) : IReturnBattle
-{
-    public GameDefine.StageType StageType => hub.StageType;
-    public GameDefine.StageProgressCondition StageProgressCondition => hub.stageManager.StageProgressCondition;
-    public int DemoType => 0;
-
-    public void RestoreStageStartLevel()
-    {
-        if (UserSecureDataManager.Instance is { } store) StageManager.normalStageLevel = store.GetStageStartLevel();
-    }
-
-    public void LogStageTryQuit()
-    {
-        var stage = hub.stageManager;
-        AppEventManager.Instance?.appEventManager_Vesk?.LogEvent_StageTryInfo(stage.stageType, stage.difficultyType,
-            UI_Level_Open_Info.ChapterStageOf(stage.level).Chapter, stage.level, 0, AppEventManager_Vesk.TryType.Lose_Quit);
-    }
-
-    public void PauseStageTimers() { }
-    public void ShowDefeatAndReturnToLobby() => hub.LoadMainMenu(null);
-    public void SetCameraNormal() { }
-    public void LoadMainMenu(Action then) => hub.LoadMainMenu(then);
-    public IReadOnlyList<object> Monsters => [];
-    public void KillMonster(object monster) { }
-    public void ResetTriedCostume() => UserSecureDataManager.Instance?.SetCurrentSelectedCostumeData("");
-    public void CheckCostumeRecommend() => Core.Features.CheckCostumeRecommend();
 }

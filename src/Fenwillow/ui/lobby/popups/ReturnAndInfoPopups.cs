@@ -26,8 +26,7 @@ public sealed class UI_Popup_ReturnToMainMenu : Behaviour
     {
         UIPopUpManager.Instance?.Hide(PausePopupName);
         UIPopUpManager.Instance?.Hide(PopupName);
-        var battle = LobbyPopups.Game.Battle;
-        if (battle == null)
+        if (InGame.Instance is not { IsActiveAndEnabled: true } battle)
         {
             GameUtils.Warning("UI_Popup_ReturnToMainMenu / no battle to leave");
             return;
@@ -37,7 +36,7 @@ public sealed class UI_Popup_ReturnToMainMenu : Behaviour
         {
             case GameDefine.StageType.Normal or GameDefine.StageType.Pub:
                 // A cleared stage is already won: leaving it is no quit.
-                if (battle.StageProgressCondition != GameDefine.StageProgressCondition.Clear) battle.LogStageTryQuit();
+                if (battle.stageManager.StageProgressCondition != GameDefine.StageProgressCondition.Clear) battle.LogStageTryQuit();
                 CommonEnd(battle);
                 break;
             case GameDefine.StageType.DemoPlay:
@@ -49,7 +48,7 @@ public sealed class UI_Popup_ReturnToMainMenu : Behaviour
         }
     }
 
-    private static void CommonEnd(IReturnBattle battle)
+    private static void CommonEnd(InGame battle)
     {
         battle.PauseStageTimers();
         battle.ShowDefeatAndReturnToLobby();
@@ -59,7 +58,7 @@ public sealed class UI_Popup_ReturnToMainMenu : Behaviour
     public const int DemoSkinCheck = 1;
     public const int DemoRecommendSkin = 3;
 
-    private void DemoEnd(IReturnBattle battle)
+    private void DemoEnd(InGame battle)
     {
         switch (battle.DemoType)
         {
@@ -74,19 +73,10 @@ public sealed class UI_Popup_ReturnToMainMenu : Behaviour
                 });
                 break;
         }
-        KillAllEnemy();
+        battle.KillAllMonsters();
         battle.PauseStageTimers();
         battle.SetCameraNormal();
         battle.ResetTriedCostume();
-    }
-
-    /// <summary>Kills every monster; a copy of the list is walked, since each death takes a monster out of the manager's list.</summary>
-    public void KillAllEnemy()
-    {
-        if (LobbyPopups.Game.Battle is not { } battle) return;
-        var monsters = battle.Monsters.ToList();
-        foreach (var monster in monsters) battle.KillMonster(monster);
-        monsters.Clear();
     }
 }
 
