@@ -191,6 +191,9 @@ public sealed partial class InGame : Behaviour
     /// <summary>The battle scene runs as the developers' test scene (never in the game).</summary>
     public static bool IsTestScene { get; set; }
 
+    /// <summary>A developer test run: the timed modes' countdowns end without their lose or next-stage actions.</summary>
+    public static bool IsTest { get; set; }
+
     /// <summary>Records a load step in the load-time logger, when one runs.</summary>
     public void TimeCheck(string label) => inGameTimeLogger?.Check(label);
 

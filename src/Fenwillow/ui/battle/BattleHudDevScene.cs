@@ -24,7 +24,7 @@ public static class BattleHudDevScene
         var zf = Core.Instance?.zfManager ?? new ZFManager();
         DataSetServices.Tables = zf;
         StatServices.Tables = () => zf;
-        HollowInGame.TestScene = true;
+        InGame.IsTestScene = true;
         BattleClock.Current = new BattleClock();
         BattleActors.Current = new BattleActors();
         new GameObject("BattleClock").AddComponent<BattleClockDriver>();

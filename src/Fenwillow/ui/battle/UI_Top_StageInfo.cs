@@ -129,7 +129,7 @@ public sealed class UI_Top_StageInfo : Behaviour
                 break;
             case GameDefine.StageType.BattleRoyal:
                 Obj_StageTimer?.SetActive(true);
-                if (!InGame.CheckBattleRoyalSafeZone()) Text_StageTimer?.GameObject.SetActive(true);
+                if (!InGame.CheckBattleRoyalSafeZone) Text_StageTimer?.GameObject.SetActive(true);
                 Obj_Difficulty?.SetActive(false);
                 Frames(null);
                 raidStage?.SetActive(false);

@@ -62,7 +62,7 @@ internal sealed class HudFixture : IDisposable
         UI_Top_StageInfo.LosePopUp = goMainMenu => InGame.GameResultManager?.SetViewLosePopUp(goMainMenu);
         Item_DropNotice.ExpressionName = item => Core.GetItemExpressionName(item);
         UI_LeftNoticeList.CantShowLeftDropList = () => GameEffectManager.CantShowLeftDropList;
-        HollowInGame.TestScene = false;
+        InGame.IsTestScene = false;
         Host.Dispose();
     }
 }

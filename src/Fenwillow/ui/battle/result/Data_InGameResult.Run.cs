@@ -6,6 +6,7 @@ namespace Fenwillow;
 // the drops, kills, hits, potions and revives feed, and the played time per stage level.
 public sealed partial class Data_InGameResult
 {
+
     /// <summary>Starts a fresh run in place, remembering the hero's anima level and EXP now.</summary>
     public void Init_Data()
     {
