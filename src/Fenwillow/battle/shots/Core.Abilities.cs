@@ -1,0 +1,132 @@
+namespace Fenwillow;
+
+// The hero's starting abilities: what its equipped items and its costume grant, as ability
+// tables (table type 0 shot type, 1 flight, 2 bullet, 3 buff choice → row indexes) and as
+// flat (type, index) pairs. Nothing is cached: run start, resets and costume changes read the
+// equipment and the balance texts anew.
+public partial class Core
+{
+    /// <summary>A table with the four keys in order, each list empty.</summary>
+    public static Dictionary<int, List<int>> EmptyAbilityTable() => new() { [0] = [], [1] = [], [2] = [], [3] = [] };
+
+    /// <summary>Every list of <paramref name="from"/> appended to the list of the same type in <paramref name="into"/>.</summary>
+    public static void MergeAbilityTable(Dictionary<int, List<int>> into, Dictionary<int, List<int>> from)
+    {
+        foreach (var (type, list) in from)
+        {
+            if (!into.TryGetValue(type, out var target)) into[type] = target = [];
+            target.AddRange(list);
+        }
+    }
+
+    /// <summary>The pairs (type, index) of a table, keys in table order and each list in its order.</summary>
+    public static List<(int Type, int Index)> FlattenAbilityTable(Dictionary<int, List<int>> table)
+    {
+        var pairs = new List<(int, int)>();
+        foreach (var (type, list) in table)
+            foreach (var index in list) pairs.Add((type, index));
+        return pairs;
+    }
+
+    /// <summary>
+    /// The equipped items' abilities (weapon, armours, necklace, rings, bullets, in that order)
+    /// and then the costume's, each list collapsed to one entry per ability group. Potions grant none.
+    /// </summary>
+    public Dictionary<int, List<int>> GetCurrentAbilityDatas()
+    {
+        var table = new Dictionary<int, List<int>>();
+        var set = InventoryDataSet;
+        MergeAbilityTable(table, GetItemAbilityDatas(set.EquippedWeapon));
+        foreach (var e in set.EquippedArmors ?? []) MergeAbilityTable(table, GetItemAbilityDatas(e));
+        MergeAbilityTable(table, GetItemAbilityDatas(set.EquippedNecklace));
+        foreach (var e in set.EquippedRings ?? []) MergeAbilityTable(table, GetItemAbilityDatas(e));
+        foreach (var e in set.EquippedBullets ?? []) MergeAbilityTable(table, GetItemAbilityDatas(e));
+        MergeAbilityTable(table, GetCostumeAbilityDatas());
+
+        var merge = new ShotMerge(AbilityShotRows());
+        foreach (var type in table.Keys.ToList())
+            table[type] = type switch
+            {
+                ShotRows.TypeTable => merge.GetMergeShotTypeDatas(table[type]),
+                ShotRows.FlightTable => merge.GetMergeShotFlightDatas(table[type]),
+                ShotRows.BulletTable => merge.GetMergeShotBulletDatas(table[type]),
+                ShotRows.BuffChoiceTable => GetMergeBuffChoiceDatas(table[type]),
+                _ => table[type],
+            };
+        return table;
+    }
+
+    public List<(int Type, int Index)> GetCurrentAbilityList() => FlattenAbilityTable(GetCurrentAbilityDatas());
+
+    public List<ZF_Shot_Type> GetCurrentShotTypeDatas() => AbilityShotRows().GetShotTypeData(CurrentList(ShotRows.TypeTable));
+    public List<ZF_Shot_Flight> GetCurrentShotFlightDatas() => AbilityShotRows().GetShotFlightData(CurrentList(ShotRows.FlightTable));
+    public List<ZF_Shot_Bullet> GetCurrentShotBulletDatas() => AbilityShotRows().GetShotBulletData(CurrentList(ShotRows.BulletTable));
+
+    public List<ZF_Buff_Choice> GetCurrentBuffChoiceDatas() =>
+        ShotCardTables.Rows(CurrentList(ShotRows.BuffChoiceTable), ShotCardTables.FromManager(Zf).GetBuffChoiceData);
+
+    private List<int> CurrentList(int type) => GetCurrentAbilityDatas().GetValueOrDefault(type) ?? [];
+
+    /// <summary>An inventory entry's abilities; no entry (an empty slot) gives a table without keys.</summary>
+    public Dictionary<int, List<int>> GetItemAbilityDatas(InventoryData? data) =>
+        data?.itemData is { } item ? GetItemAbilityDatas(item) : [];
+
+    /// <summary>An item's abilities from its definition's base-shot text (no lookups: unknown rows stay).</summary>
+    public Dictionary<int, List<int>> GetItemAbilityDatas(ItemData itemData) =>
+        ItemAbilityDatas(ItemGetDropData(itemData)?.SpecialType_BaseShot_Index_List);
+
+    /// <summary>The abilities a base-shot text grants: none for null, "" or "0"; a malformed text throws.</summary>
+    public static Dictionary<int, List<int>> ItemAbilityDatas(string? text)
+    {
+        var table = EmptyAbilityTable();
+        if (string.IsNullOrEmpty(text) || text == "0") return table;
+        foreach (var (type, index) in CraftBaseShots(text)) table[type].Add(index);
+        return table;
+    }
+
+    /// <summary>The costume in use: the one chosen for this battle when there is one, else the worn one.</summary>
+    public Dictionary<int, List<int>> GetCostumeAbilityDatas()
+    {
+        var selected = Store.GetCurrentSelectedCostumeData();
+        return GetCostumeAbilityDatas(selected != "" ? selected : Store.GetCurrentCostumeData());
+    }
+
+    /// <summary>A costume's abilities whose rows exist; a key naming no costume is a balance data error.</summary>
+    public Dictionary<int, List<int>> GetCostumeAbilityDatas(string key)
+    {
+        if (HeroCostumes.Row(key) is null) throw new InvalidOperationException($"No costume row {key}.");
+        var table = EmptyAbilityTable();
+        foreach (var (kind, ids) in Ostrel.Player.GetCostumeAbilityDatas(key, ShotCardTables.FromManager(Zf)))
+            table[kind].AddRange(ids);
+        return table;
+    }
+
+    public List<(int Type, int Index)> GetCostumeAbilityDatasList(string key) => FlattenAbilityTable(GetCostumeAbilityDatas(key));
+
+    /// <summary>
+    /// Buff choices collapsed to one entry per group in first-seen order: a second card of a
+    /// group raises the first by its level + 1 (the nearest existing row of the group at or
+    /// below that). Indexes naming no row are passed over.
+    /// </summary>
+    public List<int> GetMergeBuffChoiceDatas(List<int> list)
+    {
+        var tables = ShotCardTables.FromManager(Zf);
+        var result = new List<int>();
+        foreach (var index in list)
+        {
+            if (tables.GetBuffChoiceData(index) is not { } row) continue;
+            var at = result.FindIndex(e => tables.GetBuffChoiceData(e)?.Group == row.Group);
+            if (at < 0) { result.Add(index); continue; }
+            var first = result[at];
+            for (var k = row.GroupIndex + 1; k > 0; k--)
+                if (tables.GetBuffChoiceData(first + k) is { } up)
+                {
+                    if (up.Group == row.Group) result[at] = first + k;
+                    break;
+                }
+        }
+        return result;
+    }
+
+    private ShotRows AbilityShotRows() => new(Zf.zf_Shot_TypeList.Items, Zf.zf_Shot_FlightList.Items, Zf.zf_Shot_BulletList.Items);
+}

@@ -1,0 +1,116 @@
+using Fenwillow.Tests.Items;
+
+namespace Fenwillow.Tests.Battle.Shots;
+
+/// <summary>
+/// Starting abilities of equipment and costume, over the items fixture with small shot and
+/// buff choice tables of our own: group 5 of the shot types has levels 0 to 2 (rows 20 to 22),
+/// buff choices 40 and 41 are levels 0 and 1 of group 9.
+/// </summary>
+public sealed class AbilityListTests : IDisposable
+{
+    private readonly ItemsFixture _f = new();
+
+    public AbilityListTests()
+    {
+        var types = _f.Zf.zf_Shot_TypeList.Items;
+        types.Clear();
+        types["Shot_Type_10000"] = new ZF_Shot_Type { Index = 10000, Group = 0 };
+        for (var level = 0; level < 3; level++)
+            types["Shot_Type_" + (20 + level)] = new ZF_Shot_Type { Index = 20 + level, Group = 5, GroupIndex = level };
+        var buffs = _f.Zf.zf_Buff_ChoiceList.Items;
+        buffs.Clear();
+        buffs["Buff_Choice_40"] = new ZF_Buff_Choice { Index = 40, Group = 9, GroupIndex = 0 };
+        buffs["Buff_Choice_41"] = new ZF_Buff_Choice { Index = 41, Group = 9, GroupIndex = 1 };
+        _f.Store.SetCurrentCostumeData("Costume_1_1");
+        _f.Store.SetCurrentSelectedCostumeData("");
+        Costume("Costume_1_1").Ability_Type = [];
+        Costume("Costume_1_1").Ability_ID = [];
+    }
+
+    public void Dispose() => _f.Dispose();
+
+    private Fenwillow.Core C => _f.Core;
+
+    private ZF_Costume Costume(string key) => _f.Zf.zf_CostumeList.Items[key];
+
+    private InventoryData Ring(string key, string shots)
+    {
+        _f.Zf.zf_Item_Accessory_RingList.Items[key].SpecialType_BaseShot_Index_List = shots;
+        var entry = _f.Place(_f.Make("Item_Accessory_Ring", key, ItemsFixture.Fixed(1)));
+        C.InventoryEquipItem(entry);
+        return entry;
+    }
+
+    private static string Show(Dictionary<int, List<int>> table) =>
+        string.Join(" ", table.Select(kv => kv.Key + ":" + string.Join(",", kv.Value)));
+
+    [Theory]
+    [InlineData(null, "0: 1: 2: 3:")]
+    [InlineData("", "0: 1: 2: 3:")]
+    [InlineData("0", "0: 1: 2: 3:")]
+    [InlineData("[[10000],[10000],[10000],[0]]", "0: 1: 2: 3:")]
+    [InlineData("[[10000,3],[10000],[7,99],[0,4]]", "0:3 1: 2:7,99 3:4")]
+    [InlineData("[[1],[2],[3],[4],[5]]", "0:1 1:2 2:3 3:4")]
+    public void Item_text_grants_its_rows_without_the_base_and_empty_ones(string? text, string expected) =>
+        Assert.Equal(expected, Show(Fenwillow.Core.ItemAbilityDatas(text)));
+
+    [Theory]
+    [InlineData("[[1],[2],[3]]")]
+    [InlineData("{\"a\":1}")]
+    public void Item_text_that_is_not_four_arrays_is_a_data_error(string text) =>
+        Assert.ThrowsAny<Exception>(() => Fenwillow.Core.ItemAbilityDatas(text));
+
+    [Fact]
+    public void Empty_inventory_slot_gives_a_table_without_keys() => Assert.Empty(C.GetItemAbilityDatas((InventoryData?)null));
+
+    [Fact]
+    public void No_equipment_and_an_empty_costume_give_four_empty_lists()
+    {
+        Assert.Equal("0: 1: 2: 3:", Show(C.GetCurrentAbilityDatas()));
+        Assert.Empty(C.GetCurrentAbilityList());
+    }
+
+    [Fact]
+    public void Two_rings_of_one_group_collapse_to_the_next_level()
+    {
+        Ring("Item_Accessory_Ring_0", "[[20],[10000],[10000],[40]]");
+        Ring("Item_Accessory_Ring_0", "[[20],[10000],[10000],[40]]");
+        Assert.Equal(2, C.InventoryDataSet.EquippedRings.Count(e => e != null));
+        Assert.Equal("0:21 1: 2: 3:41", Show(C.GetCurrentAbilityDatas()));
+        Assert.Equal([(0, 21), (3, 41)], C.GetCurrentAbilityList());
+        Assert.Equal([21], C.GetCurrentShotTypeDatas().Select(r => r.Index));
+        Assert.Equal([41], C.GetCurrentBuffChoiceDatas().Select(r => r.Index));
+        Assert.Empty(C.GetCurrentShotFlightDatas());
+    }
+
+    [Fact]
+    public void Unknown_equipment_rows_are_passed_over()
+    {
+        Ring("Item_Accessory_Ring_0", "[[77],[10000],[10000],[0]]");
+        Assert.Empty(C.GetCurrentShotTypeDatas());
+        Assert.Equal([77], C.GetItemAbilityDatas(C.InventoryDataSet.EquippedRings[0])[0]);
+    }
+
+    [Theory]
+    [InlineData("", "Costume_1_2", "0:20 1: 2: 3:40")]
+    [InlineData("Costume_1_1", "Costume_1_2", "0: 1: 2: 3:")]
+    public void Costume_in_use_is_the_battle_selection_else_the_worn_one(string selected, string worn, string expected)
+    {
+        Costume("Costume_1_2").Ability_Type = [0, 3, 3, 1];
+        Costume("Costume_1_2").Ability_ID = [20, 40, 999, 5];
+        _f.Store.AddCostumeCount("Costume_1_2", 1);
+        _f.Store.SetCurrentCostumeData(worn);
+        _f.Store.SetCurrentSelectedCostumeData(selected);
+        Assert.Equal(expected, Show(C.GetCostumeAbilityDatas()));
+    }
+
+    [Fact]
+    public void Costume_list_flattens_in_table_order_and_an_unknown_key_is_an_error()
+    {
+        Costume("Costume_1_2").Ability_Type = [3, 0];
+        Costume("Costume_1_2").Ability_ID = [40, 22];
+        Assert.Equal([(0, 22), (3, 40)], C.GetCostumeAbilityDatasList("Costume_1_2"));
+        Assert.Throws<InvalidOperationException>(() => C.GetCostumeAbilityDatas("Costume_None"));
+    }
+}
