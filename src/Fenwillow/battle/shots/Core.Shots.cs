@@ -17,4 +17,51 @@ public partial class Core
 
     /// <summary>The sum of the term rates over every shot type row of the table.</summary>
     public int GetSumShotTypesControlRate() => ShotRows.Current is { } rows ? ShotControlRates.GetSumShotTypesControlRate(rows) : 0;
+
+    // Tester overrides of the appear band, read only in logging builds (0 means no override).
+    public float Test_ShotTypeAppearMin, Test_ShotTypeAppearMax, Test_ShotBulletAppearMin, Test_ShotBulletAppearMax;
+
+    private const string ControlRateRow = "ChoiceBuff_Base_TypeAppearControlRate";
+
+    /// <summary>The appear band (min, max) of table type <paramref name="index"/>, or (0, 0).</summary>
+    public (float Min, float Max) GetShotAppearMinMaxReachRate(int index)
+    {
+        if (AppSwitch.IsLog)
+        {
+            if (index == ShotRows.TypeTable && Test_ShotTypeAppearMin != 0 && Test_ShotTypeAppearMax != 0) return (Test_ShotTypeAppearMin, Test_ShotTypeAppearMax);
+            if (index == ShotRows.BulletTable && Test_ShotBulletAppearMin != 0 && Test_ShotBulletAppearMax != 0) return (Test_ShotBulletAppearMin, Test_ShotBulletAppearMax);
+        }
+        var text = Zf.zf_ChoiceBuff_BaseList.Items.GetValueOrDefault(ControlRateRow)?.Var_2;
+        if (string.IsNullOrEmpty(text) || index < 0) return (0f, 0f);
+        List<List<float>>? bands;
+        try { bands = System.Text.Json.JsonSerializer.Deserialize<List<List<float>>>(text); }
+        catch (System.Text.Json.JsonException) { return (0f, 0f); }
+        return bands != null && index < bands.Count && bands[index] is { Count: >= 2 } band ? (band[0], band[1]) : (0f, 0f);
+    }
+
+    /// <summary>The largest multiplier of table type <paramref name="index"/>; 1 when the settings have none.</summary>
+    public float GetMaxMultipleShotControlRate(int index) =>
+        Zf.zf_ChoiceBuff_BaseList.Items.GetValueOrDefault(ControlRateRow)?.Var_3 is { } list && index >= 0 && index < list.Count ? list[index] : 1f;
+
+    /// <summary>The control rate of the normal attack's base shot type (the card roll's maximum).</summary>
+    public int GetTotalShotTypesControlRate() => NormalAttackRow(ShotRows.TypeTable).TypeAppearControlRate;
+    public int GetTotalShotFlightsControlRate() => NormalAttackRow(ShotRows.FlightTable).TypeAppearControlRate;
+    public int GetTotalShotBulletsControlRate() => NormalAttackRow(ShotRows.BulletTable).TypeAppearControlRate;
+
+    // The shot row that the hero job's normal attack names at position 0, 1 or 2 of its New_Bullet list.
+    private AbilityRow NormalAttackRow(int table)
+    {
+        var key = Data_HeroJob.normalAttack;
+        if (key == null || !Zf.zf_Hero_SkillList.Items.TryGetValue(key, out var skill))
+            throw new InvalidOperationException($"No normal attack skill row {key}.");
+        if (skill.New_Bullet is not { } bullets || bullets.Count <= table)
+            throw new InvalidOperationException($"The normal attack {key} names no shot of table {table}.");
+        var rows = new ShotRows(Zf.zf_Shot_TypeList.Items, Zf.zf_Shot_FlightList.Items, Zf.zf_Shot_BulletList.Items);
+        return rows.Row(table, bullets[table]) ?? throw new InvalidOperationException($"No base shot row {bullets[table]} of table {table}.");
+    }
+
+    public int GetShotTypesControlRate(List<ZF_Shot_Type> currentShot) => ShotControlRates.GetShotTypesControlRate(currentShot.Select(AbilityRow.Of));
+    public int GetShotTypesControlRate(List<ZF_Shot_Type> currentShot, List<ZF_Shot_Type> addingList) => ShotControlRates.GetShotTypesControlRate(currentShot, addingList);
+    public int GetShotFlightsControlRate(List<ZF_Shot_Flight> currentShot, List<ZF_Shot_Flight> addingList) => ShotControlRates.GetShotFlightsControlRate(currentShot, addingList);
+    public int GetShotBulletsControlRate(List<ZF_Shot_Bullet> currentShot, List<ZF_Shot_Bullet> addingList) => ShotControlRates.GetShotBulletsControlRate(currentShot, addingList);
 }

@@ -114,3 +114,77 @@ public sealed class AbilityListTests : IDisposable
         Assert.Throws<InvalidOperationException>(() => C.GetCostumeAbilityDatas("Costume_None"));
     }
 }
+
+/// <summary>The control-rate operations of the root object over the items fixture's tables.</summary>
+public sealed class ControlRateTests : IDisposable
+{
+    private readonly ItemsFixture _f = new();
+    private readonly bool _oldLog = AppSwitch.IsLog;
+    private readonly string? _oldAttack = Data_HeroJob.normalAttack;
+
+    public ControlRateTests() =>
+        _f.Zf.zf_ChoiceBuff_BaseList.Items["ChoiceBuff_Base_TypeAppearControlRate"] = new ZF_ChoiceBuff_Base { Var_2 = "[[0.1,0.5],[0.2,0.6]]", Var_3 = [2f, 3f, 4f] };
+
+    public void Dispose()
+    {
+        AppSwitch.IsLog = _oldLog;
+        Data_HeroJob.normalAttack = _oldAttack;
+        _f.Dispose();
+    }
+
+    private Fenwillow.Core C => _f.Core;
+
+    [Theory]
+    [InlineData(false, 0, 0.1f, 0.5f)]
+    [InlineData(false, 1, 0.2f, 0.6f)]
+    [InlineData(false, 2, 0f, 0f)]
+    [InlineData(true, 0, 0.3f, 0.9f)]
+    [InlineData(true, 1, 0.2f, 0.6f)]
+    [InlineData(true, 2, 0f, 0f)]
+    public void Appear_band_comes_from_the_settings_unless_a_tester_override_applies(bool log, int index, float min, float max)
+    {
+        AppSwitch.IsLog = log;
+        C.Test_ShotTypeAppearMin = 0.3f;
+        C.Test_ShotTypeAppearMax = 0.9f;
+        C.Test_ShotBulletAppearMin = 0.4f; // half an override: ignored
+        Assert.Equal((min, max), C.GetShotAppearMinMaxReachRate(index));
+    }
+
+    [Theory]
+    [InlineData(0, 2f)]
+    [InlineData(2, 4f)]
+    [InlineData(3, 1f)]
+    public void Largest_multiplier_is_one_past_the_list(int index, float expected) =>
+        Assert.Equal(expected, C.GetMaxMultipleShotControlRate(index));
+
+    private static ZF_Shot_Type Row(int group, int level, int rate, int type) =>
+        new() { Index = group * 10 + level, Group = group, GroupIndex = level, TypeAppearControlRate = rate, ControlRateType = type };
+
+    [Fact]
+    public void Two_list_rate_keeps_the_highest_level_per_group()
+    {
+        var a0 = Row(1, 0, 10, 1);
+        var a1 = Row(1, 1, 30, 1);
+        var b0 = Row(2, 0, 2, 2);
+        Assert.Equal(60, C.GetShotTypesControlRate([a0], [a1, b0]));
+        Assert.Equal(30, C.GetShotTypesControlRate([a0], [a1]));
+        Assert.Equal(0, C.GetShotTypesControlRate([a0]));
+        Assert.Equal(20, C.GetShotTypesControlRate([a0, b0]));
+    }
+
+    [Fact]
+    public void Total_rate_is_that_of_the_normal_attack_base_shot()
+    {
+        var zf = _f.Zf;
+        zf.zf_Hero_SkillList.Items["Test_Normal"] = new ZF_Hero_Skill { New_Bullet = [7, 8, 9] };
+        zf.zf_Shot_TypeList.Items["Shot_Type_7"] = new ZF_Shot_Type { Index = 7, TypeAppearControlRate = 70 };
+        zf.zf_Shot_FlightList.Items["Shot_Flight_8"] = new ZF_Shot_Flight { Index = 8, TypeAppearControlRate = 80 };
+        zf.zf_Shot_BulletList.Items.Remove("Shot_Bullet_9");
+        Data_HeroJob.normalAttack = "Test_Normal";
+        Assert.Equal(70, C.GetTotalShotTypesControlRate());
+        Assert.Equal(80, C.GetTotalShotFlightsControlRate());
+        Assert.Throws<InvalidOperationException>(() => C.GetTotalShotBulletsControlRate());
+        Data_HeroJob.normalAttack = "Missing";
+        Assert.Throws<InvalidOperationException>(() => C.GetTotalShotTypesControlRate());
+    }
+}
