@@ -454,12 +454,10 @@ public sealed class Monster : AIActor
             return;
         }
         // A skill with a shot pattern goes out as projectiles, which carry the blow; one without lands it here.
-        if (skill.skillLaunchType == GameDefine.SkillLaunchType.None || (SkillController.ShotFirer != null && CarriesShots(skill))) return;
+        if (skill.skillLaunchType == GameDefine.SkillLaunchType.None || (SkillController.ShotFirer != null && SkillShots.CarriesShots(skill))) return;
         if (delay <= 0f) Strike(skill);
         else behaviourTimer = Manager.Timers.After(delay, () => Strike(skill), GameObject);
     }
-
-    private static bool CarriesShots(Data_Skill skill) => skill.ShotCollection.Count >= 3 && SelfShotManager.Current != null;
 
     /// <summary>The blow lands on the target when it is still in range, through the shared hit path (the battle's damage roll).</summary>
     private void Strike(Data_Skill step)

@@ -21,9 +21,20 @@ public enum SkillShotRoute
 /// </summary>
 public static class SkillShots
 {
+    /// <summary>The skill goes out as projectiles: a battle shot manager exists and its three shot rows are in the tables.</summary>
+    public static bool CarriesShots(Data_Skill skill) => CarriesShots(skill, out _);
+
+    private static bool CarriesShots(Data_Skill skill, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out SelfShotManager? manager)
+    {
+        manager = SelfShotManager.Current;
+        return manager != null && skill.ShotCollection.Count >= 3 && (manager.Rows ?? ShotRows.Current) is { } rows
+            && rows.GetShotTypeData(skill.ShotCollection[0]) != null && rows.GetShotFlightData(skill.ShotCollection[1]) != null
+            && rows.GetShotBulletData(skill.ShotCollection[2]) != null;
+    }
+
     public static void Fire(SkillController controller, Data_Skill skill, SkillShotRoute route)
     {
-        if (controller.aiActor is not AIActor owner || SelfShotManager.Current is not { } manager || skill.ShotCollection.Count < 3 || (manager.Rows ?? ShotRows.Current) is not { } rows || rows.GetShotTypeData(skill.ShotCollection[0]) == null || rows.GetShotFlightData(skill.ShotCollection[1]) == null || rows.GetShotBulletData(skill.ShotCollection[2]) == null) return;
+        if (controller.aiActor is not AIActor owner || !CarriesShots(skill, out var manager)) return;
         switch (route)
         {
             case SkillShotRoute.OwnerController:
@@ -45,7 +56,7 @@ public static class SkillShots
     /// <summary>Lays the actor's skill pattern out now; the answer fires exactly that grid later.</summary>
     public static Action? Plan(SkillController controller, Data_Skill skill)
     {
-        if (controller.aiActor is not AIActor owner || SelfShotManager.Current is not { } manager || skill.ShotCollection.Count < 3 || (manager.Rows ?? ShotRows.Current) is not { } rows || rows.GetShotTypeData(skill.ShotCollection[0]) == null || rows.GetShotFlightData(skill.ShotCollection[1]) == null || rows.GetShotBulletData(skill.ShotCollection[2]) == null) return null;
+        if (controller.aiActor is not AIActor owner || !CarriesShots(skill, out var manager)) return null;
         var c = manager.ActorController(owner);
         c.SkillStatusEffect = StatusEffectOf(skill);
         var grid = c.InitTypes(owner, skill, owner.target);

@@ -301,12 +301,6 @@ public class UI_Popup_SelectShot_BinGo : UI_Popup_SelectShot
     internal int Last => bingoCheck - 1;
 
     public void HideSelf() => UIPopUpManager.Instance?.Hide(PopupKey);
-
-    public void ResetSelectableBoard()
-    {
-        ClearOffer();
-        SetView(selectCount, null);
-    }
 }
 
 /// <summary>
