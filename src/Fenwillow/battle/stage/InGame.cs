@@ -371,7 +371,14 @@ public sealed partial class InGame : Behaviour
             if (child.GameObject.GetComponent<Projectile>() is { } p && p.GameObject.ActiveSelf) p.DespawnSelf();
     }
 
-    public void CheckDPadView() => BattleFlow.Features.CheckDPadView();
+    /// <summary>Lets the direction pad decide whether it shows (the battle interface's d-pad, when one is built).</summary>
+    public void CheckDPadView() => OutGame.Instance?.GameObject.GetComponentInChildren<DPadManager>(includeInactive: true)?.CheckDPadView();
+
+    /// <summary>The battle's skill manager (guild and supporter passives on the stat layers).</summary>
+    public SkillManager skillManager { get; } = new();
+
+    /// <summary>Lays the active guild skills on the hero again (the guild's own list; none without a guild).</summary>
+    public void Update_GuildSkill() => skillManager.Update_GuildSkill(Core.ActiveGuildSkills());
 
     internal void Record(string operation)
     {

@@ -18,7 +18,7 @@ public sealed class ReturnToLobbyTests
         f.RunUntilBattleBegun();
 
         Time.TimeScale = 0f;
-        f.Features.OnCall = call =>
+        f.OnCall = call =>
         {
             if (call == "ShowInterstitial") throw new InvalidOperationException("ad service down");
         };
@@ -31,7 +31,7 @@ public sealed class ReturnToLobbyTests
         Assert.Equal(activeScene, SceneManager.ActiveSceneName);
         Assert.False(f.Hub.GameObject.ActiveSelf);
         Assert.Contains("LoadMainMenu", f.Hub.Operations);
-        Assert.Contains("ShowInterstitial", f.Features.Calls);
+        Assert.Contains("ShowInterstitial", f.Calls);
     }
 
     [Fact]
