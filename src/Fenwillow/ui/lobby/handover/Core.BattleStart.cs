@@ -2,9 +2,10 @@ namespace Fenwillow;
 
 /// <summary>
 /// What the battle start, the game-play loader and the way back ask of the central object that
-/// belongs to parts not in this build yet (missions, advertisements, the game-master notice, the
+/// belongs to parts not in this build yet (missions, the interstitial count, the game-master notice, the
 /// shop notice, the tutorial's play type, the guild's skills): each answers "nothing yet" through
-/// <see cref="NotBuilt"/> until its part fills it in. The interface options are real.
+/// <see cref="NotBuilt"/> until its part fills it in. The interface options and the advertisements (through
+/// the platform's advertisement port) are real.
 /// </summary>
 public partial class Core
 {
@@ -26,8 +27,11 @@ public partial class Core
     /// <summary>Refreshes a player-versus-player mode's season and the player's ranking in it (the modes' part, not in this build).</summary>
     public void CheckBattlePvPGetMyRanking(GameDefine.StageType stageType, Action? onComplete = null) => NotBuilt.Call(nameof(Core), stageType);
 
-    /// <summary>An interstitial advertisement at once (the results' way back); the advertisement manager is not in this build.</summary>
-    public static void ShowInterstitial() => NotBuilt.Call("AppLovinMaxManager");
+    /// <summary>An interstitial advertisement at once (the results' way back).</summary>
+    public static void ShowInterstitial() => PlatformServices.Ads.ShowInterstitial();
+
+    /// <summary>Whether a rewarded video of <paramref name="adKey"/> may be shown now.</summary>
+    public bool CheckShowAds_Video(string adKey) => PlatformServices.Ads.IsAvailable_Video(adKey);
 
     /// <summary>The tutorial's current play type becomes none (a battle starts outside any tutorial).</summary>
     public static void SetTutorialTypeNone() => NotBuilt.Call("TutorialManager", "None", "currentPlayType");
