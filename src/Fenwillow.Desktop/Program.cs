@@ -78,6 +78,12 @@ public static class Program
             {
                 if (pressed || StartLoader.Instance is not { loadCompleted: true } || MainMenu.Instance is not { GameObject.ActiveInHierarchy: true } menu) return;
                 pressed = true;
+                if (options.Party is { } key && Core.Instance?.userSecureDataManager is { } store)
+                    store.SetSupporterData(new SupporterData
+                    {
+                        Key = key, Count = 1, Level = 1, IsInParty = true,
+                        PartyIndex = store.GetUserSupporterSelectedPartyIndex(), PartySlotIndex = 0,
+                    });
                 menu.OnStartButtonClicked(true);
             };
         }

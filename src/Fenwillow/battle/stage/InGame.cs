@@ -48,6 +48,7 @@ public sealed partial class InGame : Behaviour
     public StageManager stageManager = null!;
     public PlayerManager? playerManager;
     public MonsterManager? monsterManager;
+    public SupporterManager? supporterManager;
     public ActorMarkManager? actorMarkManager;
     public SelfShotManager? selfShotManager;
     public GameResultManager? gameResultManager;
@@ -142,6 +143,7 @@ public sealed partial class InGame : Behaviour
         stageManager ??= GameObject.GetComponentInChildren<StageManager>(includeInactive: true) ?? GameObject.AddComponent<StageManager>();
         playerManager ??= GameObject.GetComponentInChildren<PlayerManager>(includeInactive: true);
         monsterManager ??= GameObject.GetComponentInChildren<MonsterManager>(includeInactive: true);
+        supporterManager ??= GameObject.GetComponentInChildren<SupporterManager>(includeInactive: true);
     }
 
     // The battle draws over the title scene it runs in: the title's camera and canvas step aside
@@ -361,8 +363,12 @@ public sealed partial class InGame : Behaviour
         if (StageManager.stageData.monsterSpawnTotalData is { } spawns) m.Init(spawns);
     }
 
-    /// <summary>Every spawned supporter is reset (no supporters join the solo run yet).</summary>
-    public void Init_Supporter() => Record("Init_Supporter");
+    /// <summary>Every spawned supporter is reset.</summary>
+    public void Init_Supporter()
+    {
+        Record("Init_Supporter");
+        supporterManager?.ResetAll();
+    }
 
     public void Init_Projectiles()
     {
