@@ -77,13 +77,20 @@ public static class Program
             host.FrameEnded += _ =>
             {
                 if (pressed || StartLoader.Instance is not { loadCompleted: true } || MainMenu.Instance is not { GameObject.ActiveInHierarchy: true } menu) return;
-                pressed = true;
                 if (options.Party is { } key && Core.Instance?.userSecureDataManager is { } store)
                     store.SetSupporterData(new SupporterData
                     {
                         Key = key, Count = 1, Level = 1, IsInParty = true,
                         PartyIndex = store.GetUserSupporterSelectedPartyIndex(), PartySlotIndex = 0,
                     });
+                // A run left unfinished is offered first: it is taken up, as a player would.
+                if (UIPopUpManager.Instance is { } popups && popups.CheckIsView(UI_Popup_ContinuePlaying.PopupName))
+                {
+                    popups.Get<UI_Popup_ContinuePlaying>(UI_Popup_ContinuePlaying.PopupName)?.ClickButton_Ok();
+                    pressed = !popups.CheckIsView(UI_Popup_ContinuePlaying.PopupName);
+                    return;
+                }
+                pressed = true;
                 menu.OnStartButtonClicked(true);
             };
         }

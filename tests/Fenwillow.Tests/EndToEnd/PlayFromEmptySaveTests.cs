@@ -205,6 +205,8 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         companion.SkillUsed += (_, _) => supporterAttacks++;
         var supportersOnStages = new HashSet<int>();
         var supporterStruck = false;
+        var turretVolleys = 0;
+        var frames = 0;
 
         // Nobody steers: the hero's automatic combat walks, shoots and kills, stage after stage, to the boss.
         var firstHp = InGame.player!.hp;
@@ -217,6 +219,9 @@ public sealed class PlayFromEmptySaveTests : IDisposable
                 supportersOnStages.Add(StageManager.stageData.level);
             // A monster the supporter's shots struck counts the supporter among its attackers.
             if (AggroSystem.GetAggroDataAttacker(companion).Count > 0) supporterStruck = true;
+            // The map turrets that shoot do so through the battle's shots.
+            if (++frames % 30 == 0 && hub.stageManager.currentMap is { } map)
+                turretVolleys = Math.Max(turretVolleys, map.GameObject.GetComponentsInChildren<TurretObject>().Sum(t => t.ShotVolleys));
             return StageManager.stageData.level == 5 && hub.stageManager.StageProgressCondition == GameDefine.StageProgressCondition.Progress
                 && hub.monsterManager!.monsterList.Any(m => m.grade == GameDefine.MonsterGrade.Boss);
         }, "the boss stage", maxFrames: 60 * 60 * 6, keepHeroAlive: true);
@@ -224,6 +229,7 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Assert.Equal([1, 2, 3, 4, 5], supportersOnStages.Order());
         Assert.True(supporterAttacks > 0, "the supporter attacks the monsters");
         Assert.True(supporterStruck, "the supporter's shots strike monsters");
+        Assert.True(turretVolleys > 0, "the second stage's turret fires");
         // The boss falls to automatic combat within a minute.
         var boss = hub.monsterManager!.monsterList.First(m => m.grade == GameDefine.MonsterGrade.Boss);
         Play(() => !boss.isAlive, "the boss to fall within a minute", maxFrames: 60 * 60, keepHeroAlive: true);
