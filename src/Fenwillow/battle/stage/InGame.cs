@@ -380,6 +380,9 @@ public sealed partial class InGame : Behaviour
     /// <summary>Lets the direction pad decide whether it shows (the battle interface's d-pad, when one is built).</summary>
     public void CheckDPadView() => OutGame.Instance?.GameObject.GetComponentInChildren<DPadManager>(includeInactive: true)?.CheckDPadView();
 
+    /// <summary>The battle's on-screen control canvas (the direction pad) on or off.</summary>
+    public void SetUIControl_CanvasOnOff(bool OnOff) => OutGame.Instance?.GameObject.GetComponentInChildren<DPadManager>(includeInactive: true)?.SetUIControl_CanvasOnOff(OnOff);
+
     /// <summary>The battle's skill manager (guild and supporter passives on the stat layers).</summary>
     public SkillManager skillManager { get; } = new();
 
