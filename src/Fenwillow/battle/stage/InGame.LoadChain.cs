@@ -153,7 +153,7 @@ public sealed partial class InGame
         TimeCheck("MonsterManager StartSpawn");
         if (monsterManager is { } m)
         {
-            m.Stage = new StageMonsterLink(stageManager, m);
+            m.Stage = stageManager.MonsterStageOfCurrentMap(m);
             if (StageManager.stageData.monsterSpawnTotalData is { } spawns) m.Init(spawns);
             m.StartSpawn();
         }
