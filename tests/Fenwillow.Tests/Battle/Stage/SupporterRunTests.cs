@@ -1,4 +1,4 @@
-using Fenwillow.Tests.Lobby.BattleStart;
+using Fenwillow.Tests.UI.Lobby.Handover;
 using Fenwillow.Tests.UserData;
 
 namespace Fenwillow.Tests.Battle.Stage;
