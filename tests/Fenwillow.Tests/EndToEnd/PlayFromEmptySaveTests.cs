@@ -237,6 +237,9 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Assert.DoesNotContain(hub.Operations, o => o.StartsWith("FailStage", StringComparison.Ordinal));
         Assert.Equal(["ClearStage 1", "ClearStage 2", "ClearStage 3", "ClearStage 4", "ClearStage 5"], Cleared(hub));
         Assert.Contains("RunEnd 1", hub.Operations);
+        // The supporter left with the run.
+        Assert.Empty(hub.supporterManager.supporterList);
+        Assert.True(companion.IsDestroyed);
         Assert.True(sawResult, "the run's result popup shows");
         // The kills paid their experience to the hero and their items to the inventory as they fell.
         Assert.True(Store.GetHeroLevel_v2() > level || Store.GetHeroCurrentEXP_v2() > exp, "the kills' experience reaches the hero");
