@@ -63,7 +63,8 @@ public sealed class SupporterRunTests
             var manager = f.Hub.supporterManager!;
             var s = manager.supporterList[0];
             f.Hub.StageType = mode;
-            s.OnDead(null);
+            s.BeHit(GameDefine.HitType.Melee, s.maxHp * 10f);
+            Assert.False(s.isAlive);
             Assert.Empty(manager.supporterList);
             Assert.Empty(f.Hub.supporterList);
             if (!stillInParty) data.Store.SetSupporterData(Member("Supporter_Job_0", inParty: false));
