@@ -53,6 +53,11 @@ public static class BattleHudTemplates
         var bar = SkillAndPotion(hud.Transform);
         bar.GameObject.SetActive(false);
         outGame.ui_SkillAndPotion = bar;
+        // The battle camera keeps the hero out from under the top bar, the strip and the skill bar.
+        var framing = hud.AddComponent<BattleCameraFraming>();
+        if (top != null) framing.TopCovers.Add(top.Transform);
+        if (top?.uI_Top_StageInfo is { } strip) framing.TopCovers.Add(strip.Transform);
+        framing.BottomCovers.Add(bar.Transform);
     }
 
     // ---- the stage strip ----
