@@ -180,6 +180,35 @@ public sealed class ReloadGaugeTests
     }
 
     [Theory]
+    [InlineData(GameDefine.StageType.BattleRoyal, 3, true)]
+    [InlineData(GameDefine.StageType.Normal, 0, false)]
+    public void The_hero_set_up_for_a_stage_gets_its_costume_magazine_in_the_battle_royal_only(GameDefine.StageType stage, int shots, bool shown)
+    {
+        using var f = new HudFixture();
+        var hero = new GameObject("Hero").AddComponent<HeroDevDummy>();
+        var bar = BattleHudTemplates.AttachBar(hero, HPSlider.Hero);
+        var tables = new ZFManager();
+        tables.zf_CostumeList.Items["Costume_Reload"] = new ZF_Costume { ReloadMaxCount = 3, ReloadDelay = 2f };
+        var oldKey = ReloadManager.CostumeKeyOf;
+        DataSetServices.Tables = tables;
+        ReloadManager.CostumeKeyOf = _ => "Costume_Reload";
+        try
+        {
+            var firing = new GameObject("Firing").AddComponent<PlayerShotControllerManager>();
+            ReloadSlider.BindHero(hero, bar, firing, stage);
+            Assert.Equal((int)stage, firing.StageType);
+            Assert.Equal(shots, firing.Reload!.MaxCount);
+            Assert.Equal(shown, bar.reloadSlider!.GameObject.ActiveSelf);
+            Assert.Equal(shown ? 3 : 0, bar.reloadSlider.sliders.Count);
+        }
+        finally
+        {
+            ReloadManager.CostumeKeyOf = oldKey;
+            DataSetServices.Tables = null!;
+        }
+    }
+
+    [Theory]
     [InlineData(GameDefine.StageType.Normal, false)]
     [InlineData(GameDefine.StageType.BattleRoyal, true)]
     public void Outside_the_battle_royal_or_for_an_ai_hero_the_row_stays_hidden(GameDefine.StageType stage, bool ai)
