@@ -53,6 +53,11 @@ public static class BattleHudTemplates
         var bar = SkillAndPotion(hud.Transform);
         bar.GameObject.SetActive(false);
         outGame.ui_SkillAndPotion = bar;
+        if (outGame.ChargeGaugeManager is ChargeGaugeManager charge && charge.Panel != null)
+        {
+            charge.Panel.RectTransform?.Stretch();
+            charge.Views = ChargeGaugeTemplates.BuildViews(charge.Panel.Transform);
+        }
         // The battle camera keeps the hero out from under the top bar, the strip and the skill bar.
         var framing = hud.AddComponent<BattleCameraFraming>();
         if (top != null) framing.TopCovers.Add(top.Transform);

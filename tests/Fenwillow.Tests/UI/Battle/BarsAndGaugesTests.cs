@@ -344,4 +344,43 @@ public sealed class ChargeGaugeTests
         f.Seconds(0.6f);
         Assert.False(view._increaseEffect.ActiveSelf);
     }
+
+    [Theory]
+    // Gauge kind, levels, level charge times → the view shown and the maximum it was set up for.
+    [InlineData(0, 3, new[] { 1.2f, 0.5f }, 3)]
+    [InlineData(1, 3, new[] { 1.2f, 0.5f }, 3)]
+    [InlineData(3, 2, new[] { 0.4f, 0.4f, 2f }, 4)]
+    public void The_panel_shows_the_view_of_the_charge_rows_kind_and_feeds_it(int kind, int levels, float[] times, int max)
+    {
+        using var f = new HudFixture();
+        var manager = (ChargeGaugeManager)f.OutGame.ChargeGaugeManager!;
+        Assert.Equal(4, manager.Views.Length);
+        var charge = new ChargeShot();
+        charge.Set(new ZF_Hero_ChargeShot { UIType = kind, MaxChargeLevel = levels, MaxChargeTime = [.. times], ChargeDelay = 5f });
+        manager.TryInit(charge, supportDuration: 2f);
+        Assert.True(manager.Panel!.ActiveSelf);
+        var view = manager.CurrentView!;
+        Assert.Equal([kind], manager.Views.Select((v, i) => (v, i)).Where(p => p.v!.GameObject.ActiveSelf).Select(p => p.i));
+        if (view is UI_ChargeGauge_Type_1 timed)
+        {
+            Assert.Equal((max, 2f, 3f), (timed._maxValue, timed._skillDuration, timed._coolTimeDuration));
+            Assert.Equal(GameDefine.ChargeGauge_UIType_1_State.Init, timed.state);
+            manager.AddGaugeEvent(1.5f);
+            Assert.Equal(1.5f, timed._currentValue);
+        }
+        else
+        {
+            var segmented = (UI_ChargeGauge_Type_0)view;
+            Assert.Equal(max, segmented._maxIdx);
+            manager.AddGaugeEvent(1f);
+            f.Host.RunFrame();
+            Assert.Equal(1, segmented._curCount);
+            Assert.Equal(1f, segmented._items[0].Fill!.fillAmount);
+            manager.ClearGaugeEvent();
+            Assert.Equal(0, segmented._curCount);
+        }
+        manager.Clear();
+        Assert.False(view.GameObject.ActiveSelf);
+        Assert.False(manager.Panel.ActiveSelf);
+    }
 }
