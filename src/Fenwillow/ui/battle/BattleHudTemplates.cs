@@ -41,6 +41,7 @@ public static class BattleHudTemplates
         GrowthTemplates.BuildGuide(guideArea.Transform, 2);
         var manager = indicators.AddComponent<OffScreenIndicatorManagerCanvasArea>();
         manager.indicatorsParentObj = indicators;
+        indicators.AddComponent<IndicatorManager>().offScreenIndicator = manager;
         var top = outGame.ui_Top;
         if (top != null)
         {
