@@ -126,6 +126,11 @@ public sealed class ModeLoseResultTests : IDisposable
     [InlineData(UI_Popup_DungeonRequest_Lose.PopupName)]
     [InlineData(UI_Popup_RaidRequest_Lose.PopupName)]
     [InlineData(UI_PopUp_BattleRoyalRequest_Lose.PopupName)]
+    [InlineData("UI_InGame")]
+    [InlineData("UI_InGame_Start")]
+    [InlineData("UI_InGame_Result")]
+    [InlineData("UI_InGame_Lose")]
+    [InlineData("UI_InGame_Winner")]
     public void Every_text_the_result_binds_is_in_every_language(string popup)
     {
         LocalizationService.Reload();
@@ -137,6 +142,19 @@ public sealed class ModeLoseResultTests : IDisposable
             Assert.All(terms, t => Assert.True(LocalizationService.GetTranslation(t, language) is not null, $"{popup} binds '{t}', missing in {language}"));
             GameObject.DestroyImmediate(root);
         }
+    }
+
+    [Fact]
+    public void The_arena_result_template_shows_the_medal_of_the_rank_and_the_boards_start_empty()
+    {
+        var result = _rig.Popups.ShowAndGet<UI_InGame_Result>("UI_InGame_Result")!;
+        result.SetRank(2);
+        Assert.Equal([false, true, false, false], result.rankBackgrounds.Select(b => b!.ActiveSelf));
+        Assert.Equal("2nd", result.rankText!.Text);
+        var bar = Resources.Instantiate(string.Format(PopUpPools.ResourcePath, "UI_InGame"))!.GetComponent<UI_InGame>()!;
+        bar.SetDashAbled(false);
+        Assert.Equal((false, true), (bar.DashAbled!.ActiveSelf, bar.DashDisabled!.ActiveSelf));
+        Assert.Equal(0, bar.killDisplayBoard!.Transform.FindDeep("Content")!.ChildCount);
     }
 
     private sealed class StoreGame(UserSecureDataManager store) : BattleScreensGame

@@ -33,6 +33,7 @@ public static class BattleResultTemplates
         PopUpPools.RegisterTemplate(UI_PopUp_GameResult_Win.PopupName, () => Build<UI_PopUp_GameResult_Win>(UI_PopUp_GameResult_Win.PopupName, "UI_PopUp_GameResult_Win_Title", new Color(70, 110, 70)));
         PopUpPools.RegisterTemplate(UI_PopUp_GameResult_Lose.PopupName, () => Build<UI_PopUp_GameResult_Lose>(UI_PopUp_GameResult_Lose.PopupName, "UI_PopUp_GameResult_Lose_Title", new Color(120, 56, 60)));
         ModeResultTemplates.Register();
+        ArenaTemplates.Register();
     }
 
     private static GameObject Build<T>(string name, string titleKey, Color titleFill) where T : UI_PopUp_GameResult, new()
