@@ -1,6 +1,6 @@
 using Fenwillow;
 using Fenwillow.Engine;
-using Fenwillow.Tests.UserData.Keys;
+using Fenwillow.Tests.UserData;
 
 namespace Fenwillow.Tests.UI.Battle;
 

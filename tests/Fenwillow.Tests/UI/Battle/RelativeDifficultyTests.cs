@@ -1,6 +1,6 @@
 using Fenwillow;
 using Fenwillow.Engine;
-using Fenwillow.Tests.Data.DataSets1;
+using Fenwillow.Tests.Data.DataSets;
 
 namespace Fenwillow.Tests.UI.Battle;
 
