@@ -18,6 +18,7 @@ public sealed class RelativeDifficultyTests : IDisposable
     public void Dispose()
     {
         DataSetServices.Tables = null!;
+        StatServices.Tables = null!;
         _content.Dispose();
     }
 
