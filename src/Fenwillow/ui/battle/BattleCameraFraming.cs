@@ -71,7 +71,7 @@ public sealed class BattleCameraFraming : Behaviour
     public float CoveredFromTop(float height)
     {
         var lowest = height;
-        foreach (var t in TopCovers) Lowest(t, ref lowest);
+        for (var i = 0; i < TopCovers.Count; i++) Lowest(TopCovers[i], ref lowest);
         return Math.Max(0f, height - lowest);
     }
 
@@ -79,7 +79,7 @@ public sealed class BattleCameraFraming : Behaviour
     public float CoveredFromBottom()
     {
         var highest = 0f;
-        foreach (var t in BottomCovers) Highest(t, ref highest);
+        for (var i = 0; i < BottomCovers.Count; i++) Highest(BottomCovers[i], ref highest);
         return highest;
     }
 
@@ -88,7 +88,7 @@ public sealed class BattleCameraFraming : Behaviour
         if (t.IsDestroyed || !t.GameObject.ActiveInHierarchy) return;
         if (t is RectTransform r && t.GameObject.GetComponent<Graphic>() is { Enabled: true })
             lowest = Math.Min(lowest, r.GetWorldRect().Min.Y);
-        foreach (var c in t.Children) Lowest(c, ref lowest);
+        for (var i = 0; i < t.ChildCount; i++) Lowest(t.GetChild(i), ref lowest);
     }
 
     private static void Highest(Transform t, ref float highest)
@@ -96,6 +96,6 @@ public sealed class BattleCameraFraming : Behaviour
         if (t.IsDestroyed || !t.GameObject.ActiveInHierarchy) return;
         if (t is RectTransform r && t.GameObject.GetComponent<Graphic>() is { Enabled: true })
             highest = Math.Max(highest, r.GetWorldRect().Max.Y);
-        foreach (var c in t.Children) Highest(c, ref highest);
+        for (var i = 0; i < t.ChildCount; i++) Highest(t.GetChild(i), ref highest);
     }
 }
