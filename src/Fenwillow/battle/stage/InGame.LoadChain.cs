@@ -200,6 +200,7 @@ public sealed partial class InGame
             if (monsterManager != null) monsterManager.UpdateWaveView = (wave, _, seconds) => ShowWave(waves, wave, seconds);
         }
         outGame.OnOffBottomView(true);
+        IndicatorManager.OnStageShown();
     }
 
     private static void ShowWave(UI_Top_StageWaveInfo waves, int wave, int seconds)
