@@ -53,7 +53,7 @@ public sealed class SkillManager
         }
         switch (skill.skillTarget)
         {
-            case GameDefine.SkillTargetType.HeroSelf: ByKey(DataSetServices.Hooks.GetHeroJobKey()); break;
+            case GameDefine.SkillTargetType.HeroSelf: ByKey(DataSetServices.HeroJobKey); break;
             case GameDefine.SkillTargetType.AllHero: ByKind(GameDefine.AiActorType.Hero); break;
             case GameDefine.SkillTargetType.SpecificAlly: ByKey(skill.targetName ?? ""); break;
             case GameDefine.SkillTargetType.AllAllies:
