@@ -271,7 +271,7 @@ public partial class SkillController
                 sum += (long)MathF.Round(values[i] * 100f, MidpointRounding.AwayFromZero);
                 count++;
             }
-            else if (type.UIMultiplicationRatio == 1 && values[i] != 0f
+            else if (type.UIMultiplicationRatio == 1 && values[i] != 0f && Ostrel.Status.IsStringKeyContain(keys[i])
                      && ownerStats.statusData.TryGetValue(Ostrel.Status.ConvertStringKeyToIndex(keys[i]), out var stat))
             {
                 sum += (long)MathF.Round(stat / values[i] * 100f, MidpointRounding.AwayFromZero);

@@ -6,16 +6,16 @@ public sealed class StatusEffectDrawTests : SkillTest
     public StatusEffectDrawTests()
     {
         var types = Tables.zf_Status_TypeList.Items;
-        types["Status_Type_T100"] = new ZF_Status_Type { UseVar = [0], UIMultiplicationRatio = 100 };
-        types["Status_Type_T1"] = new ZF_Status_Type { UseVar = [0], UIMultiplicationRatio = 1 };
-        types["Status_Type_Two"] = new ZF_Status_Type { UseVar = [0, 1], UIMultiplicationRatio = 100 };
-        types["Status_Type_T10"] = new ZF_Status_Type { UseVar = [0], UIMultiplicationRatio = 10 };
+        types["Status_Type_ATK_Add_MOB_Boss"] = new ZF_Status_Type { UseVar = [0], UIMultiplicationRatio = 100 };
+        types["Status_Type_ATK_Add_MOB_Champion"] = new ZF_Status_Type { UseVar = [0], UIMultiplicationRatio = 1 };
+        types["Status_Type_ATK_Add_MOB_Boss_Rate"] = new ZF_Status_Type { UseVar = [0, 1], UIMultiplicationRatio = 100 };
+        types["Status_Type_ATK_Add_MOB_Champion_Rate"] = new ZF_Status_Type { UseVar = [0], UIMultiplicationRatio = 10 };
         var rows = Tables.zf_StatusEffectList.Items;
         rows.Clear();
         // Group 4: three levels stored out of order.
-        rows["SE_C"] = Row(4, 3, ["Status_Type_T100"], [0.3f]);
-        rows["SE_A"] = Row(4, 1, ["Status_Type_T100"], [0.1f]);
-        rows["SE_B"] = Row(4, 2, ["Status_Type_T100"], [0.2f]);
+        rows["SE_C"] = Row(4, 3, ["Status_Type_ATK_Add_MOB_Boss"], [0.3f]);
+        rows["SE_A"] = Row(4, 1, ["Status_Type_ATK_Add_MOB_Boss"], [0.1f]);
+        rows["SE_B"] = Row(4, 2, ["Status_Type_ATK_Add_MOB_Boss"], [0.2f]);
     }
 
     private static ZF_StatusEffect Row(int group, int level, List<string> keys, List<float> values) =>
@@ -55,15 +55,16 @@ public sealed class StatusEffectDrawTests : SkillTest
     }
 
     [Theory]
-    [InlineData(new[] { "Status_Type_T100" }, new[] { 0.125f }, 13)]                            // ×100, rounded
-    [InlineData(new[] { "Status_Type_T1" }, new[] { 2f }, 250)]                                  // owner's 5 over 2
-    [InlineData(new[] { "Status_Type_T100", "Status_Type_T1" }, new[] { 0.2f, 4f }, 72)]         // (20 + 125) / 2, truncated
-    [InlineData(new[] { "Status_Type_Two", "Status_Type_T10", "Status_Type_None" }, new[] { 1f, 1f, 1f }, 0)] // none counts
-    [InlineData(new[] { "Status_Type_T1" }, new[] { 0f }, 0)]                                    // no value to divide by
+    [InlineData(new[] { "Status_Type_ATK_Add_MOB_Boss" }, new[] { 0.125f }, 13)]                            // ×100, rounded
+    [InlineData(new[] { "Status_Type_ATK_Add_MOB_Champion" }, new[] { 2f }, 250)]                                  // owner's 5 over 2
+    [InlineData(new[] { "Status_Type_ATK_Add_MOB_Boss", "Status_Type_ATK_Add_MOB_Champion" }, new[] { 0.2f, 4f }, 72)]         // (20 + 125) / 2, truncated
+    [InlineData(new[] { "Status_Type_ATK_Add_MOB_Boss_Rate", "Status_Type_ATK_Add_MOB_Champion_Rate", "Status_Type_None" }, new[] { 1f, 1f, 1f }, 0)] // none counts
+    [InlineData(new[] { "Status_Type_ATK_Add_MOB_Champion" }, new[] { 0f }, 0)]                                    // no value to divide by
     public void The_shown_percentage_averages_the_one_value_stats(string[] keys, float[] values, int expected)
     {
+        _ = Ostrel.Status.ConvertStringKeyToIndex("Status_Type_ATK_Add_MOB_Champion"); // the stat key map is loaded
         var owner = new Ostrel.Status();
-        owner.SetValue("Status_Type_T1", 5f);
+        owner.SetValue("Status_Type_ATK_Add_MOB_Champion", 5f);
         Assert.Equal(expected, SkillController.StatusEffectPercent(Row(1, 1, [.. keys], [.. values]), owner));
     }
 }
