@@ -5,6 +5,9 @@ public sealed class StatusEffectDrawTests : SkillTest
 {
     public StatusEffectDrawTests()
     {
+        // The stat key map of the sample tables (the shown number reads the owner's stats by it).
+        StatServices.Tables = () => Tables;
+        Ostrel.Status.ResetKeyMaps();
         var types = Tables.zf_Status_TypeList.Items;
         types["Status_Type_ATK_Add_MOB_Boss"] = new ZF_Status_Type { UseVar = [0], UIMultiplicationRatio = 100 };
         types["Status_Type_ATK_Add_MOB_Champion"] = new ZF_Status_Type { UseVar = [0], UIMultiplicationRatio = 1 };
@@ -16,6 +19,13 @@ public sealed class StatusEffectDrawTests : SkillTest
         rows["SE_C"] = Row(4, 3, ["Status_Type_ATK_Add_MOB_Boss"], [0.3f]);
         rows["SE_A"] = Row(4, 1, ["Status_Type_ATK_Add_MOB_Boss"], [0.1f]);
         rows["SE_B"] = Row(4, 2, ["Status_Type_ATK_Add_MOB_Boss"], [0.2f]);
+    }
+
+    public override void Dispose()
+    {
+        StatServices.Reset();
+        Ostrel.Status.ResetKeyMaps();
+        base.Dispose();
     }
 
     private static ZF_StatusEffect Row(int group, int level, List<string> keys, List<float> values) =>
@@ -62,7 +72,6 @@ public sealed class StatusEffectDrawTests : SkillTest
     [InlineData(new[] { "Status_Type_ATK_Add_MOB_Champion" }, new[] { 0f }, 0)]                                    // no value to divide by
     public void The_shown_percentage_averages_the_one_value_stats(string[] keys, float[] values, int expected)
     {
-        _ = Ostrel.Status.ConvertStringKeyToIndex("Status_Type_ATK_Add_MOB_Champion"); // the stat key map is loaded
         var owner = new Ostrel.Status();
         owner.SetValue("Status_Type_ATK_Add_MOB_Champion", 5f);
         Assert.Equal(expected, SkillController.StatusEffectPercent(Row(1, 1, [.. keys], [.. values]), owner));

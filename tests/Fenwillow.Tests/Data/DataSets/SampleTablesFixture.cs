@@ -1,6 +1,5 @@
 using Fenwillow.Engine;
 using Fenwillow.Tests.UserData;
-using Fenwillow.Tests.UserData.Keys;
 
 namespace Fenwillow.Tests.Data.DataSets;
 
