@@ -124,6 +124,30 @@ public sealed class ActorSkillTests : SkillTest
     }
 
     [Fact]
+    public void In_a_shared_room_an_interval_buff_announces_its_skill_as_a_forced_use_on_every_device()
+    {
+        var saved = ActorRoomDirectory.Current;
+        ActorRoomDirectory.Current = new ActorRoomDirectory();
+        try
+        {
+            var (hero, room, skill) = RoomHero(GameDefine.SkillGimmickType.None);
+            Tables.zf_SkillBuffList.Items["SkillBuff_Room"] = new ZF_SkillBuff { SkillBuffType = 2, Group = 3, TypeValues = [skill.key!, "2"], Prefab = "0" };
+            var buff = HeroSkill(13, GameDefine.SkillProperty.SkillBuff);
+            buff.SkillBuffKey = "SkillBuff_Room";
+            var c = ((ISkillActor)hero).skillController;
+            c.SpawnSkillBuff(buff);
+            Assert.Equal(["UseSkillForceRpc 21 Test_Room_Skill"], room.Sent.Where(m => m.StartsWith("UseSkillForce", StringComparison.Ordinal)));
+            // On arrival the hero uses it here too: its plain hit effect stands on the hero.
+            Assert.Contains(c.Particles, p => p.Kind == SkillEffectKind.Attack);
+            // Another device's copy of the hero announces nothing.
+            ActorRoomDirectory.Current.Register(hero, viewId: 21, ownerPlayer: 3);
+            Run(c, 2.01f);
+            Assert.Single(room.Sent, m => m.StartsWith("UseSkillForce", StringComparison.Ordinal));
+        }
+        finally { ActorRoomDirectory.Current = saved; }
+    }
+
+    [Fact]
     public void Offline_the_repeat_routine_spawns_its_hit_effects_here_and_sends_nothing()
     {
         var (hero, _) = Pair();
