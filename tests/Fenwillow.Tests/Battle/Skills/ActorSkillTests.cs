@@ -68,6 +68,14 @@ public sealed class ActorSkillTests : SkillTest
         Assert.True(SkillRoomReceiver.UseSkillForceRpc(senderPlayer: 2, viewId: 11, key, -1));
     }
 
+    private static void InFreshRoom(Action body)
+    {
+        var saved = ActorRoomDirectory.Current;
+        ActorRoomDirectory.Current = new ActorRoomDirectory();
+        try { body(); }
+        finally { ActorRoomDirectory.Current = saved; }
+    }
+
     // A hero playing in a shared room as player 2, its skill a row of the hero table.
     private (Fighter Hero, RecordingActorRoom Room, Data_HeroSkill Skill) RoomHero(GameDefine.SkillGimmickType gimmick)
     {
@@ -85,9 +93,7 @@ public sealed class ActorSkillTests : SkillTest
     [InlineData(GameDefine.SkillGimmickType.None, 0, SkillEffectKind.Attack)]
     public void In_a_shared_room_only_a_tick_effect_goes_out_as_a_message(GameDefine.SkillGimmickType gimmick, int messages, SkillEffectKind kind)
     {
-        var saved = ActorRoomDirectory.Current;
-        ActorRoomDirectory.Current = new ActorRoomDirectory();
-        try
+        InFreshRoom(() =>
         {
             var (hero, room, skill) = RoomHero(gimmick);
             var c = ((ISkillActor)hero).skillController;
@@ -95,16 +101,13 @@ public sealed class ActorSkillTests : SkillTest
             Assert.Equal(messages, room.Sent.Count(m => m.StartsWith("UseSkillRpc 21", StringComparison.Ordinal)));
             // The message comes back to this device too: either way one effect stands on the hero.
             Assert.Equal([kind], c.Particles.Select(p => p.Kind));
-        }
-        finally { ActorRoomDirectory.Current = saved; }
+        });
     }
 
     [Fact]
     public void The_repeat_routine_sends_one_message_per_repetition_spaced_by_its_delay()
     {
-        var saved = ActorRoomDirectory.Current;
-        ActorRoomDirectory.Current = new ActorRoomDirectory();
-        try
+        InFreshRoom(() =>
         {
             var (hero, room, skill) = RoomHero(GameDefine.SkillGimmickType.None);
             skill.skillRepeaet = 3;
@@ -119,16 +122,13 @@ public sealed class ActorSkillTests : SkillTest
             Assert.Equal(2, Sent());
             Run(c, 1f);
             Assert.Equal(3, Sent());
-        }
-        finally { ActorRoomDirectory.Current = saved; }
+        });
     }
 
     [Fact]
     public void In_a_shared_room_an_interval_buff_announces_its_skill_as_a_forced_use_on_every_device()
     {
-        var saved = ActorRoomDirectory.Current;
-        ActorRoomDirectory.Current = new ActorRoomDirectory();
-        try
+        InFreshRoom(() =>
         {
             var (hero, room, skill) = RoomHero(GameDefine.SkillGimmickType.None);
             Tables.zf_SkillBuffList.Items["SkillBuff_Room"] = new ZF_SkillBuff { SkillBuffType = 2, Group = 3, TypeValues = [skill.key!, "2"], Prefab = "0" };
@@ -143,8 +143,7 @@ public sealed class ActorSkillTests : SkillTest
             ActorRoomDirectory.Current.Register(hero, viewId: 21, ownerPlayer: 3);
             Run(c, 2.01f);
             Assert.Single(room.Sent, m => m.StartsWith("UseSkillForce", StringComparison.Ordinal));
-        }
-        finally { ActorRoomDirectory.Current = saved; }
+        });
     }
 
     [Fact]
