@@ -230,9 +230,11 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Assert.True(supporterAttacks > 0, "the supporter attacks the monsters");
         Assert.True(supporterStruck, "the supporter's shots strike monsters");
         Assert.True(turretVolleys > 0, "the second stage's turret fires");
-        // The boss falls to automatic combat within a minute.
+        // The boss falls to automatic combat within two minutes: the hero shoots at its starting
+        // pistol's pace (0.8 s between attacks, plus the attack clip up to its release) and only
+        // while it stands in its attack state, which puts the 6,000-HP boss at about 80 s.
         var boss = hub.monsterManager!.monsterList.First(m => m.grade == GameDefine.MonsterGrade.Boss);
-        Play(() => !boss.isAlive, "the boss to fall within a minute", maxFrames: 60 * 60, keepHeroAlive: true);
+        Play(() => !boss.isAlive, "the boss to fall within two minutes", maxFrames: 60 * 60 * 2, keepHeroAlive: true);
         Play(() => menu.GameObject.ActiveSelf, "the run to end in the lobby", maxFrames: 60 * 60 * 2, keepHeroAlive: true);
         Assert.DoesNotContain(hub.Operations, o => o.StartsWith("FailStage", StringComparison.Ordinal));
         Assert.Equal(["ClearStage 1", "ClearStage 2", "ClearStage 3", "ClearStage 4", "ClearStage 5"], Cleared(hub));

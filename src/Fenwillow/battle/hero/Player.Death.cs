@@ -139,6 +139,7 @@ public partial class Player
         animationController?.SetParameters_Die(false);
         InitStatus(true);
         IsInitialized = true;
+        playerShotManager?.Init();
         if (playerController is { autoMove: true }) StartAI();
     }
 }

@@ -31,6 +31,7 @@ public partial class Player
             InitVirtualTargetPos();
             PlayerManager.Instance?.SetPlayerCamera(virtualTarget ?? Transform);
             InitStatus(false);
+            playerShotManager?.Init();
             SpawnPlayerEffect(spawnSeconds, () =>
             {
                 if (hp > 0f) Initialization();
@@ -56,6 +57,7 @@ public partial class Player
         if (FromTransition) PlayerManager.Instance?.ResetPlayerCameraSmoothness();
         UpdateStatus(false);
         IsInitialized = true;
+        playerShotManager?.Init();
         PlayerManager.Instance?.ConsumePlayerLoadComplete();
     }
 

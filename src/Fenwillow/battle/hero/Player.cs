@@ -39,11 +39,13 @@ public partial class Player : AIActor
     public Transform? virtualTarget;
     public Vector3 virtualTarget_Offset = new(0f, 0f, -4f);
     public float Test_AttackAngle = 45f;
-    /// <summary>The weapon's delay between shots; the shots read it through <see cref="attackDelay"/>.</summary>
+    /// <summary>The delay between shots with neither a weapon nor a normal attack cool time; the shots read <see cref="attackDelay"/>.</summary>
     public float weaponAttackDelay = 0.5f;
 
     /// <summary>Called each fixed step after the controller's step: where the shot manager fires.</summary>
     public Action<Player>? FireStep;
+    /// <summary>The hero's firing (it registers itself when it wakes on the hero's object).</summary>
+    public PlayerShotControllerManager? playerShotManager;
 
     /// <summary>Raised when the HP bar should be refreshed (hp, maxHp).</summary>
     public event Action<float, float>? HPBarChanged;
@@ -126,6 +128,7 @@ public partial class Player : AIActor
         Initialization();
         SetHPSliderHeight();
         IsInitialized = true;
+        playerShotManager?.Init();
     }
 
     // ---- stats
@@ -183,7 +186,19 @@ public partial class Player : AIActor
     }
 
     public override int level { get => HeroStage.Current.HeroLevel(); set => _level = value; }
-    public override float attackDelay { get => weaponAttackDelay + pvpAttackDelay; set => weaponAttackDelay = value; }
+    /// <summary>The equipped weapon's delay, else the normal attack's cool time; plus the current shot type's CoolTimeAdd and the PvP delay.</summary>
+    public override float attackDelay { get => BaseAttackDelay + CoolTimeAdd + pvpAttackDelay; set => weaponAttackDelay = value; }
+
+    /// <summary>The delay of the first shot after the hero was steered by hand: the normal attack's moving cool time, plus the same additions, shortened by the attack speed rate.</summary>
+    public float totalFirstAttackDelay =>
+        ((playerShotManager?.Data_NormalAttack?.movingCoolTime ?? 0f) + CoolTimeAdd + pvpAttackDelay) * (1f - (_status?.GetStatus_Type_AttackSpeed_Rate(0f) ?? 0f));
+
+    private float BaseAttackDelay =>
+        gdeCurrentWeapon != null ? gdeCurrentWeapon.AttackDelay
+        : playerShotManager?.Data_NormalAttack is { coolTime: > 0f } normal ? normal.coolTime
+        : weaponAttackDelay;
+
+    private float CoolTimeAdd => playerShotManager?.CurrentShotType?.CoolTimeAdd ?? 0f;
     public override float attackRange { get => Squared(HeroStage.Current.JobAttackRange()); set { } }
     public override float longAttackRange { get => Squared(HeroStage.Current.JobLongAttackRange()); set { } }
 

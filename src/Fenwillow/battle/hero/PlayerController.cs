@@ -56,6 +56,8 @@ public sealed class PlayerController : Behaviour
         if (pad != Vector3.Zero)
         {
             if (!IsDirection) SetDirection(true);
+            // Steering by hand grants the first shot once the hero stands again.
+            if (p.playerShotManager is { } shots) shots.IsFirstShot = true;
             _destination = null;
             if (p.CanMove) _walking = Walk(pad, p.finalSpeed * dt);
             Rotate(pad, dt);

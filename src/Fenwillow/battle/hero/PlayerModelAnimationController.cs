@@ -29,9 +29,37 @@ public sealed class PlayerModelAnimationController : Behaviour
         return a;
     }
 
+    private Action? _normalAttackFire;
+
+    public PlayerModelAnimationController() => Animator.EventFired += OnClipEvent;
+
     public void SetParameters_Die(bool on) => Animator.SetBool(Die, on);
     public void SetParameters_Run(bool on) => Animator.SetBool(Run, on);
     public void PlayAttack() => Animator.SetTrigger(Attack);
+
+    /// <summary>The attack clip can start (standing, running or already attacking; never while dying).</summary>
+    public bool CheckNormalAttack => (Animator.State?.Name is null or Idle or Run or Attack) && !Animator.GetBool(Die);
+
+    /// <summary>Plays the attack clip; <paramref name="fire"/> runs once at its "Fire" event (a newer attack replaces a pending one).</summary>
+    public void TriggerNormalAttack(Action fire)
+    {
+        _normalAttackFire = fire;
+        PlayAttack();
+    }
+
+    /// <summary>Forgets a pending attack (a restart of the hero).</summary>
+    public void ResetNormalAttack()
+    {
+        _normalAttackFire = null;
+        Animator.ResetTrigger(Attack);
+    }
+
+    private void OnClipEvent(string name)
+    {
+        if (name != "Fire" || _normalAttackFire is not { } fire) return;
+        _normalAttackFire = null;
+        fire();
+    }
 
     protected override void FixedUpdate() => Animator.Advance(Time.FixedDeltaTime);
 }

@@ -8,6 +8,9 @@ public sealed class Data_ProjectileBullet
 {
     public string PrefabName = "";
     public ITexture? Image_Bullet;
+    /// <summary>The bullet's icon (its key and the loaded picture).</summary>
+    public string IconKey = "";
+    public GameSprite? Icon;
     /// <summary>Pooled trail template ("" or "0": none).</summary>
     public string Key_Trail = "";
     /// <summary>The spawned trail (only on a bullet's own copy).</summary>
@@ -17,7 +20,7 @@ public sealed class Data_ProjectileBullet
 
     public Data_ProjectileBullet Copy() => new()
     {
-        PrefabName = PrefabName, Image_Bullet = Image_Bullet, Key_Trail = Key_Trail, hitEffect = hitEffect, costumeKey = costumeKey,
+        PrefabName = PrefabName, Image_Bullet = Image_Bullet, IconKey = IconKey, Icon = Icon, Key_Trail = Key_Trail, hitEffect = hitEffect, costumeKey = costumeKey,
     };
 }
 

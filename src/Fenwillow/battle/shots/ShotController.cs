@@ -181,13 +181,39 @@ public class ShotControllerManager : Behaviour
     /// <summary>Lays every group's pattern out toward the target and fires it.</summary>
     public void Fire(ShotTarget? target, Vector3 facing, Action? onEachComplete = null)
     {
+        InitTypes(target, facing, null);
+        Fire(onEachComplete);
+    }
+
+    /// <summary>Lays every group's pattern out toward the target (a controller per group, made when missing); the skill rides on the bullets.</summary>
+    public void InitTypes(ShotTarget? target, Vector3 facing, Data_Skill? skill)
+    {
         if (Owner == null) return;
         foreach (var (group, type) in CurrentShotTypes)
         {
             var c = Controller(group);
             c.InitTypes(Owner, type, CurrentShotFlight, CurrentShotBullet, target, facing);
-            c.Fire(onEachComplete);
+            c.skillData = skill;
         }
+    }
+
+    /// <summary>Lays every group's pattern out from a fixed start along a direction (a shot another device announced).</summary>
+    public void InitTypes(ShotTarget? target, Vector3 start, Vector3 direction, Data_Skill? skill)
+    {
+        if (Owner == null) return;
+        foreach (var (group, type) in CurrentShotTypes)
+        {
+            var c = Controller(group);
+            c.InitTypes_FromCollection(Owner, start, direction, type, CurrentShotFlight, CurrentShotBullet, target);
+            c.skillData = skill;
+        }
+    }
+
+    /// <summary>Fires the laid-out grid of every current group; the callback runs once per controller after its volley.</summary>
+    public void Fire(Action? onEachComplete)
+    {
+        foreach (var group in CurrentShotTypes.Keys)
+            if (Controllers.TryGetValue(group, out var c)) c.Fire(onEachComplete);
     }
 
     private ShotController Controller(int group)
@@ -195,75 +221,14 @@ public class ShotControllerManager : Behaviour
         if (Controllers.TryGetValue(group, out var c)) return c;
         var go = new GameObject("ShotController_" + group);
         go.Transform.SetParent(Transform, worldPositionStays: false);
-        c = go.AddComponent<ShotController>();
+        c = SpawnShotController(go);
         c.FirePrefab = FirePrefab;
         c.Random = Random;
         c.OnSpawned = OnSpawned;
         Controllers[group] = c;
         return c;
     }
-}
 
-/// <summary>
-/// The hero's firing: each fixed step, when the attack delay (plus every group's CoolTimeAdd)
-/// has passed and an enemy is in range, every controller fires at the nearest enemy; the bullet
-/// look steps to the next equipped bullet after each volley.
-/// </summary>
-public sealed class PlayerShotControllerManager : ShotControllerManager
-{
-    private float _sinceAttack = float.PositiveInfinity;
-
-    public float AttackDelay { get; set; } = 0.6f;
-    public float AttackRange { get; set; } = 12f;
-    public int projectileIndex { get; private set; }
-    public int EquippedBulletCount { get; set; } = 1;
-    /// <summary>A safe-zone map lets no hero shot fire.</summary>
-    public bool IsPacific { get; set; }
-
-    public float TotalAttackDelay => AttackDelay + CurrentShotTypes.Values.Distinct().Sum(t => t.CoolTimeAdd);
-
-    /// <summary>The costume's charge shot (no row: the hero does not charge).</summary>
-    public ChargeShot Charge { get; } = new();
-    /// <summary>The skills the charge levels fire.</summary>
-    public ChargeShotSkills ChargeSkills { get; } = new();
-    /// <summary>The magazine of the reload modes (none: the hero never runs dry).</summary>
-    public ReloadManager? Reload { get; set; }
-    /// <summary>The battle's stage type (the battle royal reloads).</summary>
-    public int StageType { get; set; }
-
-    /// <summary>Takes the costume's charge row: its levels' skills from the skill data set, fired through the level controllers.</summary>
-    public void SetChargeShot(ZF_Hero_ChargeShot? row, ShotRows? rows = null)
-    {
-        Charge.Set(row);
-        ChargeSkills.Set(row, static key =>
-        {
-            try { return SkillDataSet.GetHeroSkill(key); }
-            catch (KeyNotFoundException) { return null; }
-        }, rows ?? ShotRows.Current);
-        Charge.Fire = index =>
-        {
-            if (Owner?.Actor is { } hero) ChargeSkills.FireLevel(hero, index, Transform);
-        };
-    }
-
-    private bool Reloads => Reload != null && ReloadManager.CheckReloadStage(StageType);
-
-    protected override void FixedUpdate() => FixedUpdate_Fire(Time.FixedDeltaTime);
-
-    /// <summary>Attack timing: a reached charge level fires the charge shot in place of the normal attack.</summary>
-    public void FixedUpdate_Fire(float dt)
-    {
-        _sinceAttack += dt;
-        Charge.Step(dt);
-        Reload?.Step(dt);
-        if (Owner == null || !Owner.CheckActive || IsPacific || _sinceAttack < TotalAttackDelay) return;
-        if (Reloads && !Reload!.CanFire) return;
-        var target = ShotTarget.NearestEnemy(Owner, Owner.Position, maxSqr: AttackRange * AttackRange);
-        if (target == null) return;
-        _sinceAttack = 0f;
-        if (Charge.IsCharging && Charge.FireChargeShot(clear: true)) return;
-        if (Charge.IsCharging && Charge.Row!.ActionType == 1) Charge.AddChargeTime(dt);
-        if (Reloads) Reload!.MinusLoadedShot(1);
-        Fire(target, Vector3.UnitZ, () => projectileIndex = ShotVolley.NextIndex(projectileIndex, EquippedBulletCount));
-    }
+    /// <summary>The controller a group's pattern fires through (the hero's firing gives its own kind).</summary>
+    protected virtual ShotController SpawnShotController(GameObject go) => go.AddComponent<ShotController>();
 }

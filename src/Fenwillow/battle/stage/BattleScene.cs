@@ -170,12 +170,6 @@ public static class BattleScene
         return hero;
     }
 
-    /// <summary>The hero's attack step: its attack delay and range from its weapon and job, then the firing manager's timing.</summary>
-    public static void FireStep(Player hero, PlayerShotControllerManager shots)
-    {
-        if (!hero.CanAttack || hero.isEffecting) return;
-        shots.AttackDelay = hero.weaponAttackDelay;
-        shots.AttackRange = MathF.Sqrt(hero.longAttackRange);
-        shots.FixedUpdate_Fire(Time.FixedDeltaTime);
-    }
+    /// <summary>The hero's attack step: the firing manager's timing (it reads the hero's delays and target itself).</summary>
+    public static void FireStep(Player hero, PlayerShotControllerManager shots) => shots.FixedUpdate_Fire(Time.FixedDeltaTime);
 }
