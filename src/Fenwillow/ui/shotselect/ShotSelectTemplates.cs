@@ -27,6 +27,7 @@ public static class ShotSelectTemplates
     {
         foreach (var name in PopupNames) Register(name, () => Create(name)!);
         PubTemplates.Register();
+        AbilityTemplates.Register();
     }
 
     /// <summary>Builds one choice popup's template by its pool name (null for another name).</summary>
