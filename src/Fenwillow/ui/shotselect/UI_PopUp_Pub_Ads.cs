@@ -127,8 +127,8 @@ public sealed class UI_PopUp_Pub_Ads : Behaviour
     /// <summary>The card manager; the game's when unset.</summary>
     public ShotSelectManager? Manager { get; set; }
 
-    /// <summary>The draws and shuffles (a fresh generator by default).</summary>
-    public IRandomSource Random { get; set; } = new SeededRandomSource(Environment.TickCount);
+    /// <summary>The draws and shuffles: the run's generator by default, so a seeded run replays its pub draws.</summary>
+    public IRandomSource Random { get; set; } = EngineRandom.Source;
 
     private ShotSelectManager M => Manager ?? Core.Instance?.shotSelectManager ?? ShotSelectManager.Current
         ?? throw new InvalidOperationException("the pub popup needs the card manager");
