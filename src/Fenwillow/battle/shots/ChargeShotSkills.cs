@@ -114,7 +114,7 @@ public sealed class ReloadManager
     private float _reloadLeft = -1f;
 
     /// <summary>The worn costume's key of a hero (the hero answers; "" when unknown).</summary>
-    public static Func<AIActor, string> CostumeKeyOf { get; set; } = static _ => "";
+    public static Func<AIActor, string> CostumeKeyOf { get; set; } = static a => (a as Ostrel.Player)?.CostumeKey ?? "";
 
     public int MaxCount { get; private set; }
     public float ReloadDelay { get; private set; }
