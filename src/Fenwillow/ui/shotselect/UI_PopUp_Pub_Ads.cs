@@ -230,6 +230,12 @@ public sealed class UI_PopUp_Pub_Ads : Behaviour
             var (type, index) = list[i];
             if (type == 0 && GetData_0(index) is { } buff) cell.SetView(buff);
             else if (type == 1 && GetData_1(index) is { } item) cell.SetView(item);
+            else
+            {
+                // No row for the offer: the cell stays out of the draw.
+                cell.data = (-1, -1);
+                cell.GameObject.SetActive(false);
+            }
         }
     }
 
@@ -241,13 +247,11 @@ public sealed class UI_PopUp_Pub_Ads : Behaviour
         cells.AddRange(order);
     }
 
-    /// <summary>The buff-choice row of an index; the table's first row when none has it.</summary>
-    public ZF_Buff_Choice? GetData_0(int index) =>
-        M.CardTables.BuffChoices.Values.FirstOrDefault(r => r.Index == index) ?? M.CardTables.BuffChoices.Values.FirstOrDefault();
+    /// <summary>The buff-choice row of an index; none for an index without a row (never the table's first row).</summary>
+    public ZF_Buff_Choice? GetData_0(int index) => M.CardTables.BuffChoices.Values.FirstOrDefault(r => r.Index == index);
 
-    /// <summary>The boss item-choice row of an index; the table's first row when none has it.</summary>
-    public ZF_Item_Choice_Boss? GetData_1(int index) =>
-        M.CardTables.BossItems.Values.FirstOrDefault(r => r.Index == index) ?? M.CardTables.BossItems.Values.FirstOrDefault();
+    /// <summary>The boss item-choice row of an index; none for an index without a row.</summary>
+    public ZF_Item_Choice_Boss? GetData_1(int index) => M.CardTables.BossItems.Values.FirstOrDefault(r => r.Index == index);
 
     public static void SelectItem(List<Item_Pub_Ads> list, int index)
     {

@@ -162,4 +162,16 @@ public sealed class PubPopupTests : IDisposable
         etc.PotionVar_0 = null;
         Assert.Equal(GameUtils.I2Format("Item_ETC_Gold_Desc"), Core.InventoryGetEtcItemDescription(etc));
     }
+
+    [Fact]
+    public void An_offer_without_a_row_leaves_its_cell_out_of_the_draw()
+    {
+        var popup = Open();
+        popup.SetItems([(0, 999), (1, 999), (0, 10)]);
+        var shown = Assert.Single(popup.itemList, c => c.GameObject.ActiveSelf);
+        Assert.Equal((0, 10), shown.data);
+        popup.Click_FreeButton();
+        RunDraw(popup);
+        Assert.Equal([10], _f.Manager.shotData.currentBuffChoice);
+    }
 }
