@@ -149,7 +149,7 @@ public partial class MainMenu : Behaviour
     private static void ShowSpecialEventPopup(int tab)
     {
         var go = LobbyPages.Show(SpecialEventPopup);
-        go?.GetComponent<ISpecialEventPopup>()?.TouchTab(tab);
+        go?.GetComponent<UI_PopUp_SpecialEvent_Main>()?.TouchTab(tab);
     }
 
     // --- buttons
@@ -157,7 +157,7 @@ public partial class MainMenu : Behaviour
     public void OnSkinButtonClicked()
     {
         var go = LobbyPages.Show(SkinPopup);
-        go?.GetComponent<ICharacterSkinPopup>()?.SetInfoView(0);
+        go?.GetComponent<UI_PopUp_CharacterSkin>()?.SetInfoView(0);
     }
 
     public void Init() => Game.InitHotSaleShop();
@@ -214,24 +214,6 @@ public partial class MainMenu : Behaviour
         Game.DownloadDependencies(MapContentKey, () =>
         {
             var go = LobbyPages.Show(Item_WorldMap_NormalMode_Chapter_X.WorldMapPopup);
-            go?.GetComponent<IWorldMapNormalMode>()?.SetView(Game.GetStageDifficulty());
+            go?.GetComponent<UI_PopUp_World_NormalMode>()?.SetView(Game.GetStageDifficulty());
         });
-}
-
-/// <summary>The special-event popup as the hub opens it.</summary>
-public interface ISpecialEventPopup
-{
-    void TouchTab(int tab);
-}
-
-/// <summary>The costume popup as the hub's skin button opens it.</summary>
-public interface ICharacterSkinPopup
-{
-    void SetInfoView(int tab);
-}
-
-/// <summary>The normal-mode world map as the chapter panel opens it.</summary>
-public interface IWorldMapNormalMode
-{
-    void SetView(GameDefine.DifficultyType difficulty);
 }

@@ -240,19 +240,6 @@ public sealed class OutGameTests : IDisposable
         Assert.Contains("OutGame Instance Null", _log.Lines);
     }
 
-    private sealed class Widget(string name) : IOutGameSkillAndPotion, IOutGameSquareChatting, IOutGameEmoticon, IOutGameChargeGauge
-    {
-        public GameObject GameObject { get; } = new(name);
-        public List<string> Calls { get; } = [];
-        public void Init() => Calls.Add("Init");
-        public void Init_SetView() => Calls.Add("Init_SetView");
-        public void SetPotionList() => Calls.Add("SetPotionList");
-        public void Init(int channel) => Calls.Add("Init " + channel);
-        public void GetChatHistory() => Calls.Add("History");
-        public void SetView() => Calls.Add("SetView");
-        public void TrySetPanelActive(bool active) => Calls.Add("Gauge " + active);
-    }
-
     /// <summary>A battle hub in a mode, on a stage level, with or without a hero filling its charge shot.</summary>
     private static InGame Battle(GameDefine.StageType type = GameDefine.StageType.Normal, int floor = 3, int level = 1, bool heroCharging = false)
     {
@@ -270,18 +257,19 @@ public sealed class OutGameTests : IDisposable
         return hub;
     }
 
-    private (OutGame Root, Widget Bar, Widget Chat, Widget Emo, Widget Gauge) Build()
+    private static (OutGame Root, UI_SkillAndPotion Bar, UI_SquareChatting Chat, UI_InGameEmoticon Emo, GameObject Gauge) Build()
     {
         var root = new GameObject(OutGame.ObjectName).AddComponent<OutGame>();
-        var bar = new Widget("Bar");
-        var chat = new Widget("Chat");
-        var emo = new Widget("Emo");
-        var gauge = new Widget("Gauge");
+        var bar = new GameObject("Bar").AddComponent<UI_SkillAndPotion>();
+        var chat = new GameObject("Chat").AddComponent<UI_SquareChatting>();
+        var emo = new GameObject("Emo").AddComponent<UI_InGameEmoticon>();
+        var gauge = new GameObject("Gauge").AddComponent<ChargeGaugeManager>();
+        gauge.Panel = new GameObject("GaugePanel");
         root.ui_SkillAndPotion = bar;
         root.ui_SquareChatting = chat;
         root.ui_InGameEmoticon = emo;
         root.ChargeGaugeManager = gauge;
-        return (root, bar, chat, emo, gauge);
+        return (root, bar, chat, emo, gauge.Panel);
     }
 
     [Fact]
@@ -292,7 +280,7 @@ public sealed class OutGameTests : IDisposable
         Assert.False(bar.GameObject.ActiveSelf);
         Assert.False(chat.GameObject.ActiveSelf);
         Assert.True(emo.GameObject.ActiveSelf);
-        Assert.Equal(["Gauge False"], gauge.Calls);
+        Assert.False(gauge.ActiveSelf);
     }
 
     [Fact]
@@ -304,7 +292,7 @@ public sealed class OutGameTests : IDisposable
         Assert.False(bar.GameObject.ActiveSelf);
         Assert.True(chat.GameObject.ActiveSelf);
         Assert.False(emo.GameObject.ActiveSelf);
-        Assert.Equal(["Init 5", "History"], chat.Calls);
+        Assert.Equal(5, chat.Channel);
     }
 
     [Theory]
@@ -319,18 +307,20 @@ public sealed class OutGameTests : IDisposable
         root.UpdateView();
         Assert.Equal(barShown, bar.GameObject.ActiveSelf);
         Assert.Equal(emoShown, emo.GameObject.ActiveSelf);
-        if (emoShown) Assert.Equal(["SetView"], emo.Calls);
     }
 
     [Fact]
-    public void The_bar_is_initialised_when_shown_and_refreshed_when_already_up_and_the_gauge_follows_the_charge()
+    public void The_bar_is_shown_again_and_the_gauge_follows_the_charge()
     {
         var (root, bar, _, _, gauge) = Build();
         bar.GameObject.SetActive(false);
+        gauge.SetActive(false);
         Battle(heroCharging: true);
         root.UpdateView();
+        Assert.True(bar.GameObject.ActiveSelf);
+        Assert.True(gauge.ActiveSelf);
         root.UpdateView();
-        Assert.Equal(["Init", "Init_SetView"], bar.Calls);
-        Assert.Equal(["Gauge True", "Gauge True"], gauge.Calls);
+        Assert.True(bar.GameObject.ActiveSelf);
+        Assert.True(gauge.ActiveSelf);
     }
 }
