@@ -37,6 +37,9 @@ public static class LobbyButtons
         else succeeded();
     }
 
+    /// <summary>Opens the shop of the chosen server: its screen, or its placeholder while the shop is not built.</summary>
+    public static UI_Shop? ShowShop() => Core.Instance is { } core ? core.ShowShop() : OpenAndGet<UI_Shop>(GetLocalizedShopName());
+
     public static void LogClickUI(string where) => AppEventManager.Instance?.LogEvent_ClickUI(where);
 
     /// <summary>Opens a popup by name; a screen whose template is not built yet opens its placeholder.</summary>

@@ -129,7 +129,7 @@ public sealed class UI_Button_Package : Behaviour
     public static UI_Shop? OpenShop()
     {
         if (GameObject.Find(LobbyButtons.GetLocalizedShopName()) == null) OpenFooterShopTab();
-        return Core.Instance is { } core ? core.ShowShop() : LobbyButtons.OpenAndGet<UI_Shop>(LobbyButtons.GetLocalizedShopName());
+        return LobbyButtons.ShowShop();
     }
 
     /// <summary>Opens the lobby footer's shop tab: the footer has none yet.</summary>

@@ -14,16 +14,10 @@ internal sealed class LobbyButtonsRig : IDisposable
     public readonly UITestRig Ui;
     public readonly FakeGateGame Gates = new() { Row = new SystemOpenRequirement(1, 1, 1, null) };
     public readonly List<string> Placeholders = [];
-    public readonly Core Core;
-    public readonly UserSecureDataManager Store;
-    public readonly ZFManager Tables;
+    private readonly LobbyCore _core;
     private readonly GameClockState _clock = new() { ClientDateTime = new DateTime(0), ServerDateTime = new DateTime(0), test_dateTime_enabled = true };
     private readonly IGameClockSettings _oldClock = GameUtils.ClockSettings;
     private readonly IGateGame _oldGates;
-    private readonly SaveFileStore _oldSaveStore = SaveFileStore.Shared;
-    private readonly string? _oldNetFolder = NetworkServices.DataFolder;
-    private readonly string _oldContentRoot = Resources.ContentRoot;
-    private readonly string _dir;
 
     public LobbyButtonsRig(int width = 720, int height = 1280)
     {
@@ -31,25 +25,7 @@ internal sealed class LobbyButtonsRig : IDisposable
         // Another test may have replaced a language table; read the shipped ones again.
         LocalizationService.Reload();
         LocalizationService.CurrentLanguage = GameLanguage.English;
-        _dir = Directory.CreateTempSubdirectory("fenwillow-lobby-buttons-").FullName;
-        StoredSettings.Open(Path.Combine(_dir, "settings.json"));
-        SaveFileStore.Shared = new SaveFileStore(Path.Combine(_dir, "save"));
-        NetworkServices.DataFolder = Path.Combine(_dir, "net");
-        Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
-        ZFManager.MSPInitialize();
-
-        var coreObject = new GameObject(Core.ObjectName);
-        var options = coreObject.AddComponent<GameDataManager>();
-        Store = coreObject.AddComponent<UserSecureDataManager>();
-        options.Init();
-        Store.Init();
-        Tables = coreObject.AddComponent<ZFManager>();
-        Tables.zf_Game_BaseList.Items.Clear();
-        Tables.zf_ShopList.Items.Clear();
-        Core = coreObject.AddComponent<Core>();
-        Core.gameDataManager = options;
-        Core.userSecureDataManager = Store;
-        Core.zfManager = Tables;
+        _core = new LobbyCore();
 
         _oldGates = LevelGates.Game;
         LevelGates.Game = Gates;
@@ -66,6 +42,9 @@ internal sealed class LobbyButtonsRig : IDisposable
     }
 
     public GameHost Host => Ui.Host;
+    public Core Core => _core.Core;
+    public UserSecureDataManager Store => _core.Store;
+    public ZFManager Tables => _core.Tables;
 
     /// <summary>The balance table's Game_Base rows.</summary>
     public Dictionary<string, ZF_Game_Base> GameBase => Tables.zf_Game_BaseList.Items;
@@ -75,7 +54,7 @@ internal sealed class LobbyButtonsRig : IDisposable
 
     public bool IsKoreanServer
     {
-        set => Store.SetGameServer(value ? (int)Core.GameServer.Korean : (int)Core.GameServer.English);
+        set => _core.IsKoreanServer = value;
     }
 
     /// <summary>A button object under the lobby with its component, awake and enabled.</summary>
@@ -102,14 +81,8 @@ internal sealed class LobbyButtonsRig : IDisposable
         LevelGates.Game = _oldGates;
         LobbyButtons.ShowPlaceholder = LobbyPlaceholders.Show; // the game's own, for the tests after this one
         UI_Shop.shopAdActionCallback = null;
-        // A shop screen a test put in place would stand in for the placeholder in the tests after it.
-        Resources.UnregisterTemplate(string.Format(PopUpPools.ResourcePath, Core.KoreanShopName));
-        Resources.UnregisterTemplate(string.Format(PopUpPools.ResourcePath, Core.GlobalShopName));
         GameUtils.ClockSettings = _oldClock;
         Ui.Dispose();
-        SaveFileStore.Shared = _oldSaveStore;
-        NetworkServices.DataFolder = _oldNetFolder;
-        Resources.ContentRoot = _oldContentRoot;
-        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+        _core.Dispose();
     }
 }

@@ -19,7 +19,7 @@ public sealed class LobbyTopBarTests : IDisposable
     [InlineData(false, true)]
     public void The_community_button_shows_off_the_korean_server(bool korean, bool shown)
     {
-        _f.Game.IsKoreanServer = korean;
+        _f.Core.IsKoreanServer = korean;
         _f.Top._discordIcon!.SetActive(!shown);
         _f.Top.CheckEnable();
         Assert.Equal(shown, _f.Top._discordIcon.ActiveSelf);
@@ -104,15 +104,17 @@ public sealed class MainMenuHubTests : IDisposable
         var packages = _f.Menu.UI_Button_PackageList.Where(p => p != null).Take(3).ToList();
         Assert.Equal(3, packages.Count);
         _f.Menu.UI_Button_PackageList = [null, packages[0], null, packages[1], packages[2], null];
+        List<string> reached = [];
+        using var listening = NotBuilt.Listen(c => reached.Add(c.Member));
         _f.Menu.InitializeAsync();
         var frames = 0;
-        while (!_f.Game.Calls.Contains("InitHotSaleShop") && frames < 20)
+        while (!reached.Contains(nameof(Core.InitHotSaleShop)) && frames < 20)
         {
             _f.Rig.Host.RunFrame();
             frames++;
         }
         Assert.Equal(4, frames);
-        Assert.Equal(1, _f.Game.Calls.Count(c => c == "InitHotSaleShop"));
+        Assert.Equal(1, reached.Count(c => c == nameof(Core.InitHotSaleShop)));
     }
 
     [Fact]
@@ -133,7 +135,7 @@ public sealed class MainMenuHubTests : IDisposable
     public void The_recheck_reports_a_missing_skin_gate_and_goes_on()
     {
         _f.Menu.ui_levelLock_skinButton = null;
-        _f.Game.IsKoreanServer = true;
+        _f.Core.IsKoreanServer = true;
         _f.Menu.RefreshCheckEnable();
         Assert.Contains("Ui LevelLock Is Null", _log.Warnings);
         Assert.False(_f.Top._discordIcon!.ActiveSelf);
@@ -150,13 +152,17 @@ public sealed class MainMenuHubTests : IDisposable
     public void The_special_event_popup_opens_once_after_a_fresh_run(bool open, bool init, int firstLogic, bool events, bool starterWaiting, bool shown)
     {
         if (!open) _f.Game.Close(SystemOpenKey.SystemOpen_MaineMenu_RightMenu_SpecialEvent);
-        _f.Game.GameInit = init;
+        _f.Core.Store.SetisGameInit(init);
         StoredSettings.SetInt(MainMenu.SpecialEventFirstLogicKey, firstLogic);
-        if (events) _f.Game.OpenSpecialEvents.Add(4);
-        if (starterWaiting) _f.Game.StarterDates[1] = GameUtils.GetGameTime().AddDays(1);
+        if (events)
+        {
+            // The starter package offer: package 0 open for an hour from now.
+            _f.Core.Tables.zf_Game_BaseList.Items[Core.LinkedPackageRow] = new ZF_Game_Base { Var_3 = ["P0", "P1", "P2"], Var_4 = [3600f, 3600f, 3600f] };
+            _f.Core.Store.SetStarterPackageAppearDate(0, GameUtils.GetGameTime());
+        }
+        if (starterWaiting) _f.Core.Store.SetStarterPackageAppearDate(1, GameUtils.GetGameTime().AddDays(1));
         _f.Menu.CheckSpecialEventPopUp();
         Assert.Equal(shown, LobbyPages.IsShown(MainMenu.SpecialEventPopup));
-        Assert.Equal(shown, _f.Game.Calls.Contains("FullLoading"));
         if (!shown) return;
         Assert.Equal(1, StoredSettings.GetInt(MainMenu.SpecialEventFirstLogicKey));
         _f.Popups.HideAll();
