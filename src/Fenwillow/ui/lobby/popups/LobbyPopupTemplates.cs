@@ -141,10 +141,9 @@ public static class LobbyPopupTemplates
         var c = container.Transform;
 
         var village = Entry(c, "Btn_Village", "UI_Popup_Menu_Village", SystemOpenKey.SystemOpen_City, out var villageGate, out _);
-        var villageEntry = village.AddComponent<UI_Popup_Menu_Entry>();
+        var villageEntry = village.AddComponent<UI_PopUp_Button_Village>();
         villageEntry.uiLevelLock = villageGate;
-        villageEntry.PopupName = "UI_PopUp_Village";
-        Click(village, () => menu.Click_MenuItemButton(villageEntry.PopupName));
+        Click(village, () => menu.Click_MenuItemButton(UI_PopUp_Button_Village.PopupName));
         menu._buttonVillage = villageEntry;
 
         var titleEntry = Entry(c, "Btn_Title", "UI_Popup_Menu_Title_Mission", SystemOpenKey.SystemOpen_Title, out var titleGate, out var titleBadge);
@@ -182,9 +181,8 @@ public static class LobbyPopupTemplates
         Click(bonus, menu.Click_DailyBonusButton);
 
         var mail = Entry(c, "Btn_MailBox", "UI_Popup_Menu_MailBox", SystemOpenKey.SystemOpen_MaineMenu_RightTop_MailBox, out var mailGate, out _);
-        var mailEntry = mail.AddComponent<UI_Popup_Menu_Entry>();
-        mailEntry.uiLevelLock = mailGate;
-        mailEntry.PopupName = "UI_PopUp_MailBox";
+        var mailEntry = mail.AddComponent<UI_MailBox>();
+        mailEntry._uiLevelLock = mailGate;
         menu._mailBox = mailEntry;
         Click(mail, menu.Click_MailBoxButton);
 

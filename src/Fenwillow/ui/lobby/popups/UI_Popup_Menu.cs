@@ -6,25 +6,6 @@ namespace Fenwillow;
 /// <summary>A tap on an object carrying this marker closes the menus that watch for it.</summary>
 public sealed class FlagScript : Behaviour;
 
-/// <summary>A menu entry that refreshes itself behind its own gate (the mailbox and the village entries).</summary>
-public interface ILobbyMenuEntry
-{
-    UI_NewLevelLock? uiLevelLock { get; }
-    void CheckEnable();
-}
-
-/// <summary>
-/// A menu entry of a screen whose own entry class is not built yet: its gate shows, hides or
-/// locks it, and its press opens the screen by name.
-/// </summary>
-public sealed class UI_Popup_Menu_Entry : Behaviour, ILobbyMenuEntry
-{
-    public UI_NewLevelLock? uiLevelLock { get; set; }
-    public string PopupName { get; set; } = "";
-
-    public void CheckEnable() => LobbyButtons.GateStep(uiLevelLock, GameObject, missingWarning: null);
-}
-
 /// <summary>
 /// "UI_Popup_Menu": the grid of feature entries opened from the top bars. Each opening refreshes
 /// every entry through its gate, sizes the background to the visible entries (rows of five) and
@@ -48,8 +29,8 @@ public sealed class UI_Popup_Menu : Behaviour
     public UI_Button_BattlePass? btn_battlePass { get; set; }
     public UI_Button_Transcend? btn_transcend { get; set; }
     public UI_Button_DailyMission? btn_dailyMission { get; set; }
-    public ILobbyMenuEntry? _mailBox { get; set; }
-    public ILobbyMenuEntry? _buttonVillage { get; set; }
+    public UI_MailBox? _mailBox { get; set; }
+    public UI_PopUp_Button_Village? _buttonVillage { get; set; }
     public GameObject? btn_naver { get; set; }
     public GameObject? btn_discord { get; set; }
 
