@@ -116,7 +116,6 @@ internal sealed class HubFixture : IDisposable
         Core = new LobbyCore();
         LobbyGame.Current = Game;
         LevelGates.Game = Gates;
-        LobbyPlaceholders.ClearHistory();
         var go = LobbyTemplates.BuildMainMenu();
         Rig.Game.MainMenuObject = go;
         Menu = go.GetComponent<MainMenu>()!;
