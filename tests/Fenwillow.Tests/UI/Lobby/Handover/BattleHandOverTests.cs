@@ -80,7 +80,8 @@ public sealed class BattleHandOverTests
             f.Hub.Operations.Take(7));
         // The steps' calls into parts not built yet, each in its step's frame.
         Assert.Equal([("LoadAllMissionEventParameters", start + 5)],
-            f.Timed.Where(t => t.Call is "LoadAllMissionEventParameters" or "ActiveGuildSkills"));
+            f.Timed.Where(t => t.Call is "LoadAllMissionEventParameters"));
+        Assert.Single(f.Hub.Operations, "Update_GuildSkill");
     }
 
     [Fact]
