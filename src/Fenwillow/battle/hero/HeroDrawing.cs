@@ -32,6 +32,11 @@ public sealed class HeroDrawing : Graphic
         var a = Project(pos + aim) - Project(pos);
         if (a.LengthSquared() > 1e-8f) a = Vector2.Normalize(a);
         var side = new Vector2(-a.Y, a.X);
+        // The attack clip releases at 40 % of its length (its "Fire" event).
+        var attacking = state == PlayerModelAnimationController.Attack;
+        var pull = attacking ? Math.Clamp(anim!.NormalizedTime / PlayerModelAnimationController.ReleaseAt, 0f, 1f) : 0f;
+        var released = attacking && anim!.NormalizedTime >= PlayerModelAnimationController.ReleaseAt;
+        if (released) pull = 0f;
         r.DrawCircle(Project(pos) + new Vector2((K * 0.05f), -(K * 0.08f)), (K * 0.42f), new Color(0, 0, 0, 70));
         if (state == PlayerModelAnimationController.Die)
         {
@@ -48,6 +53,7 @@ public sealed class HeroDrawing : Graphic
             var grip = c + a * (K * 0.3f) + side * (K * 0.12f);
             r.DrawLine(grip, grip + a * (K * 0.45f), (K * 0.12f), new Color(70, 74, 84));
             r.DrawLine(grip + a * (K * 0.2f), grip + a * (K * 0.5f), (K * 0.06f), new Color(196, 204, 216));
+            if (released) r.DrawCircle(grip + a * (K * 0.6f), (K * 0.1f), new Color(255, 220, 120, 200));
         }
         else
         {
@@ -61,8 +67,13 @@ public sealed class HeroDrawing : Graphic
                 r.DrawLine(prev, p, (K * 0.07f), new Color(150, 104, 58));
                 prev = p;
             }
-            r.DrawLine(hand + side * (K * 0.38f) - a * (K * 0.1f), hand - side * (K * 0.38f) - a * (K * 0.1f), (K * 0.02f), new Color(236, 230, 220));
-            r.DrawLine(hand - a * (K * 0.1f), hand + a * (K * 0.3f), (K * 0.04f), new Color(236, 230, 220));
+            // The attack clip draws the string back up to its release; the arrow is gone until the clip ends.
+            var nock = hand - a * (K * 0.1f) - a * (K * 0.22f * pull);
+            var top = hand + side * (K * 0.38f) - a * (K * 0.1f);
+            var bottom = hand - side * (K * 0.38f) - a * (K * 0.1f);
+            r.DrawLine(top, nock, (K * 0.02f), new Color(236, 230, 220));
+            r.DrawLine(nock, bottom, (K * 0.02f), new Color(236, 230, 220));
+            if (!released) r.DrawLine(nock, nock + a * (K * 0.4f), (K * 0.04f), new Color(236, 230, 220));
         }
         if (hero?.isInvincible == true) r.DrawCircle(c, (K * 0.55f), new Color(120, 200, 255, 60));
     }

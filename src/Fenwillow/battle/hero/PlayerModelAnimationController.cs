@@ -11,6 +11,8 @@ namespace Ostrel;
 public sealed class PlayerModelAnimationController : Behaviour
 {
     public const string Idle = "Idle", Run = "Run", Attack = "Attack", Die = "Die";
+    /// <summary>Where in the attack clip (a share of its length) the shot is released.</summary>
+    public const float ReleaseAt = 0.4f;
 
     public AnimatorController Animator { get; } = Build();
 
@@ -21,7 +23,7 @@ public sealed class PlayerModelAnimationController : Behaviour
             .To(Run, c => c.GetBool(Run)).To(Attack, c => c.ConsumeTrigger(Attack));
         a.AddState(Run, new AnimationClip(Run, 0.5f, loop: true, new AnimationEvent(0.1f, "FootStep"), new AnimationEvent(0.35f, "FootStep")))
             .To(Idle, c => !c.GetBool(Run)).To(Attack, c => c.ConsumeTrigger(Attack));
-        a.AddState(Attack, new AnimationClip(Attack, 0.3f, loop: false, new AnimationEvent(0.12f, "Fire")))
+        a.AddState(Attack, new AnimationClip(Attack, 0.3f, loop: false, new AnimationEvent(0.3f * ReleaseAt, "Fire")))
             .OnEnd(Idle);
         a.AddState(Die, new AnimationClip(Die, 0.6f, loop: false, new AnimationEvent(0.6f, "DieEnd")))
             .To(Idle, c => !c.GetBool(Die));

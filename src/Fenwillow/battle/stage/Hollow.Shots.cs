@@ -3,7 +3,7 @@ using System.Runtime.CompilerServices;
 
 namespace Fenwillow;
 
-// hollow until i29-shots2 and i28-hero2 land (the hero's auto fire and normal-attack time)
+// hollow until the hero keeps an automatic move target
 public static class HollowShots
 {
     extension(PlayerController controller)
