@@ -175,6 +175,7 @@ public static partial class Physics
             c.Slot = -1;
             c.IsOversize = false;
             c.Transform.WorldColliders = null;
+            c.TouchList?.Clear();
         }
         Colliders.Clear();
         Array.Clear(IgnoredLayerPairs);
