@@ -33,6 +33,29 @@ public static class StageFrameLoop
         public void Add(System.Numerics.Vector3 v) { Add(BitConverter.SingleToInt32Bits(v.X)); Add(BitConverter.SingleToInt32Bits(v.Y)); Add(BitConverter.SingleToInt32Bits(v.Z)); }
     }
 
+    // The thread's own CPU time: on a shared machine the wall clock also counts the waits for a core.
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
+    private static extern int ClockGetTime(int clock, out TimeSpec value);
+
+    private struct TimeSpec
+    {
+        public long Seconds, Nanoseconds;
+    }
+
+    private static double ThreadCpuMs() =>
+        OperatingSystem.IsLinux() && ClockGetTime(3, out var t) == 0 ? t.Seconds * 1e3 + t.Nanoseconds / 1e6 : 0;
+
+    private static void Probe()
+    {
+        var monsters = InGame.Instance!.monsterManager!.monsterList;
+        var clock = Stopwatch.StartNew();
+        var found = 0;
+        for (var r = 0; r < 20; r++)
+            foreach (var m in monsters)
+                if (m.GetPriorityTarget() != null) found++;
+        Console.WriteLine($"aggro entries {AggroSystem.AggroDatas.Count}; live targets {monsters.Count(m => m.target is not null && m.target.CheckActive())}; attacked {monsters.Count(m => m.HadAttacker())}"); Console.WriteLine($"GetPriorityTarget: {clock.Elapsed.TotalMicroseconds / (20 * monsters.Count):F2} µs a call, {found} found; sight {monsters[0].sight}, attack type {monsters[0].monsterAttackType}");
+    }
+
     private static void PrintStats()
     {
         var t = typeof(Fenwillow.Engine.Physics);
@@ -57,6 +80,7 @@ public static class StageFrameLoop
         var bench = new StageFrameBenchmarks();
         bench.Setup();
         var times = new double[steps];
+        var cpu0 = ThreadCpuMs();
         var before = GC.GetAllocatedBytesForCurrentThread();
         var (gcs, all) = (GC.CollectionCount(0), GC.GetTotalAllocatedBytes(true));
         var clock = new Stopwatch();
@@ -67,10 +91,12 @@ public static class StageFrameLoop
             times[i] = clock.Elapsed.TotalMilliseconds;
         }
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        var cpu = (ThreadCpuMs() - cpu0) / steps;
         if (Environment.GetEnvironmentVariable("STAGE_STATS") == "1") PrintStats();
+        if (Environment.GetEnvironmentVariable("STAGE_PROBE") == "1") Probe();
         Console.WriteLine($"fingerprint {Fingerprint()}");
         Array.Sort(times);
-        Console.WriteLine($"{steps} steps: mean {times.Average():F3} ms, median {times[steps / 2]:F3} ms, min {times[0]:F3} ms, max {times[^1]:F3} ms, {bytes / (double)steps:F1} B a step; {GC.CollectionCount(0) - gcs} collections, {(GC.GetTotalAllocatedBytes(true) - all) / (double)steps:F1} B a step on all threads, {GC.GetTotalPauseDuration().TotalMilliseconds:F0} ms paused in all");
+        Console.WriteLine($"{steps} steps: {cpu:F3} ms of thread CPU a step; wall mean {times.Average():F3} ms, median {times[steps / 2]:F3} ms, min {times[0]:F3} ms, max {times[^1]:F3} ms, {bytes / (double)steps:F1} B a step; {GC.CollectionCount(0) - gcs} collections, {(GC.GetTotalAllocatedBytes(true) - all) / (double)steps:F1} B a step on all threads, {GC.GetTotalPauseDuration().TotalMilliseconds:F0} ms paused in all");
         bench.Cleanup();
         return 0;
     }

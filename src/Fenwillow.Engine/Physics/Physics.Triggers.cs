@@ -17,7 +17,7 @@ namespace Fenwillow.Engine;
 // change made inside one is reported after the event in progress. An enter that has not been
 // delivered yet is dropped when its pair ends first; an exit is only sent for a delivered enter.
 //
-// The pairs come from the broad phase: each trigger looks only at the colliders in its cells.
+// The pairs come from the broad phase: only colliders sharing a cell are tested.
 // Each collider lists its own live contacts, so a touching pair finds its contact in the shorter
 // of the two lists and a collider leaving the world ends its contacts without a walk over all
 // of them; only the pairs that met are sorted. Contacts are pooled and the callbacks go out
@@ -41,7 +41,6 @@ public static partial class Physics
     private static readonly Queue<(Contact Contact, bool Enter)> Events = new();
     private static readonly List<(Collider A, Collider B)> Met = [];
     private static readonly List<Contact> EndScratch = [];
-    private static readonly List<int> PairCandidates = [];
     private static readonly List<Behaviour> NotifyScratch = [];
     private static bool _dispatching;
     private static int _pairStep;
@@ -85,35 +84,56 @@ public static partial class Physics
     /// <summary>
     /// Marks the contact of every touching pair with a trigger in it as seen in this step and
     /// lists the pairs that have none yet in <see cref="Met"/>, each pair (earlier, later) in
-    /// world order. Each trigger gathers the colliders of its cells; a pair of two triggers is
-    /// taken from the earlier one only.
+    /// world order. Pairs come from the grid: the colliders sharing a cell, each pair tested in
+    /// the first cell the two share only; a collider kept aside from the grid is tested against
+    /// every other.
     /// </summary>
     private static void FindTouchingPairs(int step)
     {
         Met.Clear();
-        foreach (var a in Colliders)
+        foreach (var (key, cell) in Cells)
         {
-            if (!a.IsTrigger) continue;
-            PairCandidates.Clear();
-            GatherCandidates(a.CachedBounds, PairCandidates);
-            var aBounds = a.CachedBounds;
-            foreach (var slot in PairCandidates)
+            var n = cell.Count;
+            if (n < 2) continue;
+            var cellX = (int)(key >> 32);
+            var cellZ = (int)(uint)key;
+            var items = cell.Items;
+            for (var i = 0; i < n - 1; i++)
             {
-                var b = _slots[slot]!;
-                if (b == a || (b.IsTrigger && b.JoinOrder < a.JoinOrder)) continue;
-                // The cheap box test first: most candidates only share a cell.
-                if (!aBounds.Intersects(b.CachedBounds) || !CanTouch(a, b)) continue;
-                // Tests as a sweep along x takes the pair: the one with the lower bound first (then world order).
-                var aFirst = aBounds.Min.X < b.CachedBounds.Min.X
-                    || (aBounds.Min.X == b.CachedBounds.Min.X && a.JoinOrder < b.JoinOrder);
-                var (p, q) = aFirst ? (a, b) : (b, a);
-                if (!(q.CachedBounds.Min.X <= p.CachedBounds.Max.X) || !Geometry.Overlaps(p.Cached, q.Cached)) continue;
-                var (first, second) = a.JoinOrder < b.JoinOrder ? (a, b) : (b, a);
-                if (ContactOf(first, second) is { } known) known.Seen = step;
-                else Met.Add((first, second));
+                var a = _slots[items[i]]!;
+                var aTrigger = a.IsTrigger;
+                for (var j = i + 1; j < n; j++)
+                {
+                    var b = _slots[items[j]]!;
+                    if (!aTrigger && !b.IsTrigger) continue;
+                    if (Math.Max(a.CellX0, b.CellX0) != cellX || Math.Max(a.CellZ0, b.CellZ0) != cellZ) continue;
+                    TestPair(a, b, step);
+                }
             }
         }
-        PairCandidates.Clear();
+        foreach (var slot in Oversize)
+        {
+            var a = _slots[slot]!;
+            foreach (var b in Colliders)
+            {
+                if (b == a || (b.IsOversize && b.JoinOrder < a.JoinOrder) || (!a.IsTrigger && !b.IsTrigger)) continue;
+                TestPair(a, b, step);
+            }
+        }
+    }
+
+    private static void TestPair(Collider a, Collider b, int step)
+    {
+        // The cheap box test first: most pairs only share a cell.
+        if (!a.CachedBounds.Intersects(b.CachedBounds) || !CanTouch(a, b)) return;
+        // Tests as a sweep along x takes the pair: the one with the lower bound first (then world order).
+        var aFirst = a.CachedBounds.Min.X < b.CachedBounds.Min.X
+            || (a.CachedBounds.Min.X == b.CachedBounds.Min.X && a.JoinOrder < b.JoinOrder);
+        var (p, q) = aFirst ? (a, b) : (b, a);
+        if (!(q.CachedBounds.Min.X <= p.CachedBounds.Max.X) || !Geometry.Overlaps(p.Cached, q.Cached)) return;
+        var (first, second) = a.JoinOrder < b.JoinOrder ? (a, b) : (b, a);
+        if (ContactOf(first, second) is { } known) known.Seen = step;
+        else Met.Add((first, second));
     }
 
     /// <summary>The live contact of the pair (first joined the world before second), looked up in the shorter contact list.</summary>
@@ -263,7 +283,6 @@ public static partial class Physics
         Events.Clear();
         Met.Clear();
         EndScratch.Clear();
-        PairCandidates.Clear();
         NotifyScratch.Clear();
         _dispatching = false;
     }
