@@ -100,13 +100,19 @@ public static partial class Physics
             var items = cell.Items;
             for (var i = 0; i < n - 1; i++)
             {
-                var a = _slots[items[i]]!;
+                var slotA = items[i];
+                var a = _slots[slotA]!;
                 var aTrigger = a.IsTrigger;
+                var aBounds = _slotBounds[slotA];
+                int ax = _slotCellX0[slotA], az = _slotCellZ0[slotA];
                 for (var j = i + 1; j < n; j++)
                 {
-                    var b = _slots[items[j]]!;
+                    // The per-slot arrays first: most pairs fail here without touching the colliders.
+                    var slotB = items[j];
+                    if (Math.Max(ax, _slotCellX0[slotB]) != cellX || Math.Max(az, _slotCellZ0[slotB]) != cellZ
+                        || !aBounds.Intersects(_slotBounds[slotB])) continue;
+                    var b = _slots[slotB]!;
                     if (!aTrigger && !b.IsTrigger) continue;
-                    if (Math.Max(a.CellX0, b.CellX0) != cellX || Math.Max(a.CellZ0, b.CellZ0) != cellZ) continue;
                     TestPair(a, b, step);
                 }
             }
