@@ -35,6 +35,9 @@ public static partial class Physics
         public int IndexInA, IndexInB;   // places in A's and B's own contact lists
     }
 
+    /// <summary>An entry of a collider's own contact list: the other collider beside the contact, so a lookup reads no contact.</summary>
+    internal readonly record struct Touch(Collider Other, Contact Contact);
+
     private static readonly List<Contact> Contacts = [];   // live ones in the order they began (ended ones until the step drops them)
     private static readonly List<Contact> RetiredContacts = [];
     private static readonly Stack<Contact> ContactPool = new();
@@ -70,8 +73,8 @@ public static partial class Physics
             contact.Entered = false;
             contact.Began = _nextContact++;
             contact.Seen = step;
-            contact.IndexInA = Join(a, contact);
-            contact.IndexInB = Join(b, contact);
+            contact.IndexInA = Join(a, b, contact);
+            contact.IndexInB = Join(b, a, contact);
             Contacts.Add(contact);
             Events.Enqueue((contact, true));
         }
@@ -148,20 +151,17 @@ public static partial class Physics
         var fa = first.TouchList;
         var fb = second.TouchList;
         if (fa == null || fb == null || fa.Count == 0 || fb.Count == 0) return null;
-        var list = fa.Count <= fb.Count ? fa : fb;
+        var (list, other) = fa.Count <= fb.Count ? (fa, second) : (fb, first);
         for (var i = 0; i < list.Count; i++)
-        {
-            var c = list[i];
-            if (c.A == first && c.B == second) return c;
-        }
+            if (list[i].Other == other) return list[i].Contact;
         return null;
     }
 
     /// <summary>Adds the contact to the collider's own list; returns its place there.</summary>
-    private static int Join(Collider c, Contact contact)
+    private static int Join(Collider c, Collider other, Contact contact)
     {
         var list = c.TouchList ??= [];
-        list.Add(contact);
+        list.Add(new Touch(other, contact));
         return list.Count - 1;
     }
 
@@ -174,8 +174,8 @@ public static partial class Physics
         {
             var moved = list[last];
             list[index] = moved;
-            if (moved.A == c) moved.IndexInA = index;
-            else moved.IndexInB = index;
+            if (moved.Contact.A == c) moved.Contact.IndexInA = index;
+            else moved.Contact.IndexInB = index;
         }
         list.RemoveAt(last);
     }
@@ -190,7 +190,7 @@ public static partial class Physics
         var list = c.TouchList;
         if (list == null || list.Count == 0) return;
         // Exits go out in the order the contacts began, as a walk over the live list would send them.
-        EndScratch.AddRange(list);
+        foreach (var touch in list) EndScratch.Add(touch.Contact);
         if (EndScratch.Count > 1) EndScratch.Sort(ByBeginning);
         foreach (var contact in EndScratch) EndContact(contact);
         EndScratch.Clear();
