@@ -35,7 +35,4 @@ public partial class Core
 
     /// <summary>The tutorial's current play type becomes none (a battle starts outside any tutorial).</summary>
     public static void SetTutorialTypeNone() => NotBuilt.Call("TutorialManager", "None", "currentPlayType");
-
-    /// <summary>The guild skills of the player's guild that are active now (the guild is not in this build: none).</summary>
-    public static IEnumerable<ZF_Guild_Skill> ActiveGuildSkills() => NotBuilt.Answer<IEnumerable<ZF_Guild_Skill>>("GuildManager", []);
 }

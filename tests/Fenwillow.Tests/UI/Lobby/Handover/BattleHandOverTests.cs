@@ -79,8 +79,9 @@ public sealed class BattleHandOverTests
         Assert.Equal(["Create AstarPath", "Create RVOSimulator", "Init_Stage False", "Init_Monster", "Init_Supporter", "SetCompleteAction_Init", "StartLoadMap_Stage"],
             f.Hub.Operations.Take(7));
         // The steps' calls into parts not built yet, each in its step's frame.
-        Assert.Equal([("LoadAllMissionEventParameters", start + 5), ("ActiveGuildSkills", start + 13)],
-            f.Timed.Where(t => t.Call is "LoadAllMissionEventParameters" or "ActiveGuildSkills"));
+        Assert.Equal([("LoadAllMissionEventParameters", start + 5)],
+            f.Timed.Where(t => t.Call is "LoadAllMissionEventParameters"));
+        Assert.Single(f.Hub.Operations, "Update_GuildSkill");
     }
 
     [Fact]
