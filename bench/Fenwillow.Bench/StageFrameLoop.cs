@@ -3,9 +3,11 @@ using System.Diagnostics;
 namespace Fenwillow.Bench;
 
 /// <summary>
-/// The crowded stage of <see cref="StageFrameBenchmarks"/> stepped in a plain loop: the mean, the
-/// quickest and the slowest frame and the bytes allocated per frame. Quicker to run than the
-/// benchmark and a steady process to attach a profiler to.
+/// The crowded stage of <see cref="StageFrameBenchmarks"/> stepped in a plain loop: the thread's
+/// CPU time, the mean, median, quickest and slowest frame, the bytes allocated per frame and a
+/// fingerprint of the final state (two runs of the same code give the same one; a change that
+/// keeps the battle the same keeps it too). Quicker to run than the benchmark and a steady
+/// process to attach a profiler to.
 /// </summary>
 public static class StageFrameLoop
 {
@@ -45,17 +47,7 @@ public static class StageFrameLoop
     private static double ThreadCpuMs() =>
         OperatingSystem.IsLinux() && ClockGetTime(3, out var t) == 0 ? t.Seconds * 1e3 + t.Nanoseconds / 1e6 : 0;
 
-    private static void Probe()
-    {
-        var monsters = InGame.Instance!.monsterManager!.monsterList;
-        var clock = Stopwatch.StartNew();
-        var found = 0;
-        for (var r = 0; r < 20; r++)
-            foreach (var m in monsters)
-                if (m.GetPriorityTarget() != null) found++;
-        Console.WriteLine($"aggro entries {AggroSystem.AggroDatas.Count}; live targets {monsters.Count(m => m.target is not null && m.target.CheckActive())}; attacked {monsters.Count(m => m.HadAttacker())}"); Console.WriteLine($"GetPriorityTarget: {clock.Elapsed.TotalMicroseconds / (20 * monsters.Count):F2} µs a call, {found} found; sight {monsters[0].sight}, attack type {monsters[0].monsterAttackType}");
-    }
-
+    /// <summary>The world's colliders by kind and its live contacts (STAGE_STATS=1).</summary>
     private static void PrintStats()
     {
         var t = typeof(Fenwillow.Engine.Physics);
@@ -93,7 +85,6 @@ public static class StageFrameLoop
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         var cpu = (ThreadCpuMs() - cpu0) / steps;
         if (Environment.GetEnvironmentVariable("STAGE_STATS") == "1") PrintStats();
-        if (Environment.GetEnvironmentVariable("STAGE_PROBE") == "1") Probe();
         Console.WriteLine($"fingerprint {Fingerprint()}");
         Array.Sort(times);
         Console.WriteLine($"{steps} steps: {cpu:F3} ms of thread CPU a step; wall mean {times.Average():F3} ms, median {times[steps / 2]:F3} ms, min {times[0]:F3} ms, max {times[^1]:F3} ms, {bytes / (double)steps:F1} B a step; {GC.CollectionCount(0) - gcs} collections, {(GC.GetTotalAllocatedBytes(true) - all) / (double)steps:F1} B a step on all threads, {GC.GetTotalPauseDuration().TotalMilliseconds:F0} ms paused in all");
