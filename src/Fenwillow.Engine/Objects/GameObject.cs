@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace Fenwillow.Engine;
 
 /// <summary>
@@ -103,18 +101,18 @@ public sealed partial class GameObject
                 var known = _askedAnswers![i];
                 if (known == null) return null;
                 // A component is marked destroyed a moment after the change is counted: then ask again.
-                if (!known.IsDestroyed) return Unsafe.As<T>(known);
+                // The type is checked again too, so an answer never comes out as the wrong type.
+                if (!known.IsDestroyed && known is T hit) return hit;
                 break;
             }
-        Component? found = null;
         for (var i = 0; i < _components.Count; i++)
-            if (_components[i] is T && !_components[i].IsDestroyed)
+            if (_components[i] is T t && !_components[i].IsDestroyed)
             {
-                found = _components[i];
-                break;
+                Remember(type, _components[i]);
+                return t;
             }
-        Remember(type, found);
-        return found == null ? null : Unsafe.As<T>(found);
+        Remember(type, null);
+        return null;
     }
 
     private const int AskedSize = 4;
