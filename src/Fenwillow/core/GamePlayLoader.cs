@@ -1,5 +1,6 @@
 using System.Globalization;
 using Fenwillow.Engine;
+using DataAction = Fenwillow.StartLoader.DataAction;
 
 namespace Fenwillow;
 
@@ -15,30 +16,36 @@ public sealed class GamePlayLoader : Behaviour
     public const string ObjectName = "GamePlayLoader";
     public const string UpdateRewardPopup = "UI_PopUp_UpdateReward";
 
-    /// <summary>One step of the list: its work, its progress text, and whether the next step follows by itself.</summary>
-    public sealed class DataAction(Action method, string whatText, bool autoNext = true)
-    {
-        public Action method = method;
-        public string whatText = whatText;
-        public bool autoNext = autoNext;
-    }
-
     private static GamePlayLoader? _instance;
 
     public Transform? canvasTr;
     public SequentialProgressBar? sequentialProgressBar;
-    public List<DataAction> sequenceList = [];
-    public int currentActionCount;
+    /// <summary>The steps still to run (the runner's list).</summary>
+    public List<DataAction> sequenceList { get => Steps.sequenceList; set => Steps.sequenceList = value; }
+    /// <summary>Steps started so far.</summary>
+    public int currentActionCount { get => Steps.currentActionCount; set => Steps.currentActionCount = value; }
     public bool loadCompleted;
 
     /// <summary>The texts of the steps taken so far and the frames their work ran in (the developer log and tests read them).</summary>
-    public List<string> TakenSteps { get; } = [];
-    public List<long> StepFrames { get; } = [];
+    public List<string> TakenSteps => Steps.TakenSteps;
+    public List<long> StepFrames => Steps.StepFrames;
 
     /// <summary>The list stopped on a failing step.</summary>
     public bool Failed { get; private set; }
 
-    private string _runningStepText = "";
+    private StepRunner? _steps;
+
+    // A step that throws stops the list with its bar on the failing step; the log names it.
+    private StepRunner Steps => _steps ??= new StepRunner(this, RunFirstSequence, () => sequentialProgressBar)
+    {
+        OnFailure = (number, text, ex) =>
+        {
+            Failed = true;
+            GameUtils.Error(string.Format(CultureInfo.InvariantCulture, "GamePlayLoader / step {0} \"{1}\" failed: {2}", number, text, ex.Message));
+            GameUtils.LogException(ex);
+            PlatformServices.CrashReporter.RecordException(ex);
+        },
+    };
 
     public static GamePlayLoader? Instance
     {
@@ -130,16 +137,7 @@ public sealed class GamePlayLoader : Behaviour
     /// <summary>Takes the head step, or completes the list when none is left.</summary>
     public void RunFirstSequence()
     {
-        if (sequenceList.Count > 0)
-        {
-            var step = sequenceList[0];
-            currentActionCount++;
-            sequentialProgressBar?.SetProgressText(currentActionCount, step.whatText);
-            sequenceList.RemoveAt(0);
-            _runningStepText = step.whatText;
-            RunSequenceDelayFrame(step.method, step.autoNext);
-            return;
-        }
+        if (Steps.TakeNext()) return;
         GameUtils.Log(string.Format(CultureInfo.InvariantCulture, "GamePlayLoader / End / {0}", (float)Time.RealtimeSinceStartup));
         OnCompleteLoader();
         var bar = sequentialProgressBar;
@@ -152,29 +150,8 @@ public sealed class GamePlayLoader : Behaviour
     }
 
     /// <summary>Runs one step's work a frame later, then the next step when it hands over by itself.</summary>
-    public void RunSequenceDelayFrame(Action method, bool autoNext)
-    {
-        var text = _runningStepText;
-        FrameDelay.NextFrame(this, () =>
-        {
-            TakenSteps.Add(text);
-            StepFrames.Add(Time.FrameCount);
-            try
-            {
-                method();
-            }
-            catch (Exception ex)
-            {
-                // The list stops here with its bar on the failing step; the log names it.
-                Failed = true;
-                GameUtils.Error(string.Format(CultureInfo.InvariantCulture, "GamePlayLoader / step {0} \"{1}\" failed: {2}", currentActionCount, text, ex.Message));
-                GameUtils.LogException(ex);
-                PlatformServices.CrashReporter.RecordException(ex);
-                return;
-            }
-            if (autoNext) RunFirstSequence();
-        });
-    }
+    public void RunSequenceDelayFrame(Action method, bool autoNext) =>
+        Steps.RunSequenceDelayFrame(method, autoNext, Steps.RunningStepText);
 
     /// <summary>The list has ended: the remaining managers start, user data is sent, and the battle begins when its first load has ended.</summary>
     public void OnCompleteLoader()
