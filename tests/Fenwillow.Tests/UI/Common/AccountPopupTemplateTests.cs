@@ -10,14 +10,14 @@ public sealed class AccountPopupTemplateTests : IDisposable
     private readonly UITestRig _rig = new();
     private readonly OpenedUrls _urls = new();
     private readonly RecordingSceneFlow _flow = new() { HasStartLoader = true };
-    private readonly AccountPopups.RecordingAccountGame _game = new();
+    private readonly CountedPermissions _permissions = new();
     private readonly GameLanguage _language = LocalizationService.CurrentLanguage;
 
     public AccountPopupTemplateTests()
     {
         PlatformServices.UrlOpener = _urls;
         GameServices.SceneFlow = _flow;
-        AccountPopups.Game = _game;
+        LoginPlatform.Permissions = _permissions;
         LocalizationService.CurrentLanguage = GameLanguage.English;
         LocalizationService.Reload();
     }
@@ -28,7 +28,7 @@ public sealed class AccountPopupTemplateTests : IDisposable
         LocalizationService.CurrentLanguage = _language;
         StoredSettings.DeleteKey("GameStartUpCount");
         StoredSettings.DeleteKey(UI_Agreement.IsAgreementKey);
-        AccountPopups.Game = new AccountPopups.RecordingAccountGame();
+        LoginPlatform.Permissions = new GrantedPermissions();
         PlatformServices.ResetToLocal();
         GameServices.ResetToLocal();
         _rig.Dispose();
@@ -94,7 +94,7 @@ public sealed class AccountPopupTemplateTests : IDisposable
     public void These_buttons_quit_the_app(string name, string button)
     {
         Click(Open(name), button);
-        Assert.Equal(1, _game.Quits);
+        Assert.True(Application.QuitRequested);
     }
 
     [Fact]
@@ -160,7 +160,7 @@ public sealed class AccountPopupTemplateTests : IDisposable
         Click(popup.GameObject, "Btn_1");
         Assert.False(Popups.CheckIsView(nameof(UI_PopUp_DownloadSize)));
         Assert.Equal(["RunFirstSequence"], _flow.Calls);
-        Assert.Equal(0, _game.Quits);
+        Assert.False(Application.QuitRequested);
     }
 
     [Fact]
@@ -168,7 +168,7 @@ public sealed class AccountPopupTemplateTests : IDisposable
     {
         Click(Open(nameof(UI_PopUp_AndroidPermission)), "Btn_0");
         Assert.False(Popups.CheckIsView(nameof(UI_PopUp_AndroidPermission)));
-        Assert.Equal(1, _game.PermissionRequests);
+        Assert.Equal([DataLoader.WRITE_EXTERNAL_STORAGE], _permissions.Requests);
     }
 
     [Theory]
@@ -249,5 +249,18 @@ public sealed class AccountPopupTemplateTests : IDisposable
         Click(popup.GameObject, "btn_All_Start");
         Assert.Equal(1, StoredSettings.GetInt(UI_Agreement.IsAgreementKey, 0));
         Assert.False(popup.GameObject.ActiveSelf);
+    }
+}
+
+/// <summary>The platform's permission prompt, counting what was asked and granting it.</summary>
+internal sealed class CountedPermissions : IRuntimePermissions
+{
+    public List<string> Requests { get; } = [];
+    public bool IsGranted(string permission) => false;
+
+    public void Request(string permission, Action<string, bool> answer)
+    {
+        Requests.Add(permission);
+        answer(permission, true);
     }
 }
