@@ -14,7 +14,6 @@ public static class CoreWiring
         GameServices.SceneFlow = new GameSceneFlow();
         NetworkServices.Popups = new GameSceneLoadingViews();
         GameServices.Popups = new UIPopUpService();
-        GameServices.Core = new GameCoreHooks();
         UserDataInventoryRules.Current = new CoreInventoryRules();
         InventoryStatRules.Install();
         GameServices.UserData = new CoreUserData();
@@ -59,16 +58,6 @@ public static class CoreWiring
         }
 
         public void ShowNetworkError() => NetworkError.Instance?.Show();
-    }
-
-    private sealed class GameCoreHooks : ICoreHooks
-    {
-        public bool managedStartCompleted => Core.Instance?.managedStartCompleted ?? false;
-        public int GetDayAfterJoined() => Core.Instance?.GetDayAfterJoined() ?? 0;
-        public bool IsBattleActive => false;
-        public int AppVersionCode => StaticSet.AppVersionCode;
-        public string OpenURLStore => Core.Instance?.staticSet.OpenURLStore ?? "";
-        public bool IsAppEventLog_JANDI => StaticSet.IsAppEventLog_JANDI;
     }
 
     private sealed class CoreFontSource : ILanguageFontSource

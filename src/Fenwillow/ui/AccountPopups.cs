@@ -156,7 +156,7 @@ public sealed class UI_VersionCheck : Behaviour
         GameServices.SceneFlow.TryRunFirstSequence();
     }
 
-    public void Click_MoveStore() => PlatformServices.UrlOpener.OpenURL(GameServices.Core.OpenURLStore);
+    public void Click_MoveStore() => PlatformServices.UrlOpener.OpenURL(Core.Instance?.staticSet?.OpenURLStore ?? "");
     public void Click_Exit() => AccountPopups.QuitApp();
 }
 

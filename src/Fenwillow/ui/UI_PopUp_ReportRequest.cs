@@ -114,7 +114,7 @@ public sealed class UI_PopUp_ReportRequest : UI_PopUp_Request
             " : Support request from user #", GameServices.Device.GetUniqueID().ToString(CultureInfo.InvariantCulture),
             ", server #", GameServices.UserData.GetGameServer().ToString(CultureInfo.InvariantCulture),
             ", nickname #", GameServices.Device.GetNickName(),
-            ", version #", GameServices.Core.AppVersionCode.ToString(CultureInfo.InvariantCulture),
+            ", version #", StaticSet.AppVersionCode.ToString(CultureInfo.InvariantCulture),
             ", platform #", PlatformServices.PlatformName);
         var body = new StringBuilder();
         body.Append(string.Format(CultureInfo.InvariantCulture, "user.{0} #{1}, server #{2}, nickname #{3}",

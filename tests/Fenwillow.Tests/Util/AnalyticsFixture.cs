@@ -30,11 +30,14 @@ internal sealed class AnalyticsFixture : IDisposable
         PlatformServices.LocalUtcOffset = TimeSpan.Zero;
         GameServices.ResetToLocal();
         GameServices.UserData = UserData;
-        GameServices.Core = Core;
         GameServices.LocalSettings = LocalSettings;
         GameServices.Device = DeviceIdentity;
         GameUtils.ClockSettings = new GameClockState();
         ReportServiceSettings.Current = settings ?? new ReportServiceSettings();
+        var core = new GameObject(Fenwillow.Core.ObjectName);
+        Core = core.AddComponent<Fenwillow.Core>();
+        Core.managedStartCompleted = true;
+        Core.staticSet = core.AddComponent<StaticSet>();
         AppEventManager.RegisterTemplate();
         Manager = Resources.Instantiate(AppEventManager.TemplatePath)!.GetComponent<AppEventManager>()!;
         Host.RunFrame();
@@ -45,7 +48,8 @@ internal sealed class AnalyticsFixture : IDisposable
     public MemoryLogSink Log { get; } = new();
     public RecordingHttpService Http { get; } = new();
     public InMemoryUserData UserData { get; } = new();
-    public LocalCoreHooks Core { get; } = new() { managedStartCompleted = true };
+    /// <summary>The central object, its staged start completed.</summary>
+    public Fenwillow.Core Core { get; }
     public InMemoryLocalSettings LocalSettings { get; } = new();
     public LocalDeviceIdentity DeviceIdentity { get; } = new() { UniqueID = 321, RealDeviceID = "device-1", NickName = "Hero" };
     public AppEventManager Manager { get; }
@@ -58,6 +62,7 @@ internal sealed class AnalyticsFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
+        StaticSet.IsAppEventLog_JANDI = false;
         SocialLoginTokens.Source = new ProviderStandInTokens();
         AppSwitch.IsLog = _previousIsLog;
         GameLog.Sink = new ConsoleLogSink();

@@ -1,3 +1,5 @@
+using Fenwillow.Engine;
+
 namespace Fenwillow.Tests.Util;
 
 public class AnalyticsTests
@@ -83,7 +85,7 @@ public class AnalyticsTests
     public void Currency_gains_during_a_battle_send_nothing()
     {
         using var f = new AnalyticsFixture();
-        f.Core.IsBattleActive = true;
+        new GameObject(InGame.ObjectName).AddComponent<InGame>();
         f.Manager.LogEvent_GetItem("Item_ETC_Diamond", 5, "");
         Assert.DoesNotContain(f.Events, e => e.StartsWith("GET_ITEM", StringComparison.Ordinal));
     }
@@ -115,7 +117,7 @@ public class AnalyticsTests
     public void A_development_run_sends_only_to_the_webhook_and_null_values_are_empty_text()
     {
         using var f = new AnalyticsFixture(isLog: true);
-        f.Core.IsAppEventLog_JANDI = true;
+        StaticSet.IsAppEventLog_JANDI = true;
         var before = f.Events.Count;
         f.Manager.LogEvent("X", new Dictionary<string, object?> { ["a"] = null });
         Assert.Equal(before, f.Events.Count);

@@ -154,7 +154,7 @@ public class ReportersTests
             WebhookToken = token,
             WebhookAcceptMediaType = "application/vnd.test+json",
         });
-        f.Core.IsAppEventLog_JANDI = true;
+        StaticSet.IsAppEventLog_JANDI = true;
         f.Manager.LogEvent("EVT", new Dictionary<string, object?> { ["a"] = 1, ["b"] = null });
         f.Host.RunFrames(2);
         var request = Assert.Single(f.Http.Requests);

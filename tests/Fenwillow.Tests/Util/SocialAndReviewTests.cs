@@ -140,7 +140,10 @@ public class SocialAndReviewTests
 
     private static Review BuildReview(AnalyticsFixture f)
     {
-        ((EmptyBalanceLookups)GameServices.Balance).CommentReward = 50;
+        Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
+        ZFManager.MSPInitialize();
+        var tables = new GameObject("ZFManager").AddComponent<ZFManager>();
+        tables.zf_Game_BaseList.Items["Game_Base_CommentReward"] = new ZF_Game_Base { Var_0 = 50 };
         var popups = new ViewPopupService();
         GameServices.Popups = popups;
         GameObject View(string name)
@@ -232,7 +235,7 @@ public class SocialAndReviewTests
 
         r.Popups.Show(ReviewPrompt.GiftPopup);
         Assert.Equal(100, f.UserData.Diamonds); // paid every time it shows
-        f.Core.OpenURLStore = "https://store.test/app";
+        f.Core.staticSet.OpenURLStore = "https://store.test/app";
         r.Share.Click_Yes();
         Assert.Equal([new PlatformCall("OpenURL", "https://store.test/app")], ((LocalUrlOpener)PlatformServices.UrlOpener).Calls);
     }

@@ -79,17 +79,6 @@ public sealed class InMemoryLocalSettings : ILocalSettings
     public void SetData(string key, string value) => Values[key] = value;
 }
 
-public sealed class LocalCoreHooks : ICoreHooks
-{
-    public bool managedStartCompleted { get; set; }
-    public int DayAfterJoined { get; set; }
-    public bool IsBattleActive { get; set; }
-    public int AppVersionCode { get; set; } = 2600;
-    public string OpenURLStore { get; set; } = "";
-    public bool IsAppEventLog_JANDI { get; set; }
-    public int GetDayAfterJoined() => DayAfterJoined;
-}
-
 /// <summary>Popup calls kept as a list, with a set of names currently shown.</summary>
 public sealed class RecordingPopupService : IPopupService
 {
@@ -141,15 +130,4 @@ public sealed class RecordingSceneFlow : ISceneFlow
         Calls.Add("RunFirstSequence");
         return true;
     }
-}
-
-public sealed class EmptyBalanceLookups : IBalanceLookups
-{
-    public Dictionary<string, string> CostumeIcons { get; } = new(StringComparer.Ordinal);
-    public Dictionary<string, string> EmoticonIcons { get; } = new(StringComparer.Ordinal);
-    public int CommentReward { get; set; }
-
-    public bool TryGetCostumeIcon(string key, out string iconPath) => CostumeIcons.TryGetValue(key, out iconPath!);
-    public bool TryGetEmoticonIcon(string key, out string iconName) => EmoticonIcons.TryGetValue(key, out iconName!);
-    public int GetCommentReward() => CommentReward;
 }

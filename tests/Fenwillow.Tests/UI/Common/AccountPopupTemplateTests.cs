@@ -128,7 +128,9 @@ public sealed class AccountPopupTemplateTests : IDisposable
     [Fact]
     public void Both_update_notices_show_themselves_and_open_the_store()
     {
-        GameServices.Core = new LocalCoreHooks { OpenURLStore = "https://store.invalid/fenwillow" };
+        var core = new GameObject(Fenwillow.Core.ObjectName).AddComponent<Fenwillow.Core>();
+        core.staticSet = core.GameObject.AddComponent<StaticSet>();
+        core.staticSet.OpenURLStore = "https://store.invalid/fenwillow";
         foreach (var name in new[] { AccountTemplates.VersionForceName, AccountTemplates.VersionRecommendName })
         {
             var go = Open(name);
