@@ -1,5 +1,5 @@
 using Fenwillow.Engine;
-using Fenwillow.Tests.StartUp;
+using Fenwillow.Tests.CoreTests;
 
 namespace Fenwillow.Tests.EndToEnd;
 

@@ -1,5 +1,5 @@
-using Fenwillow.Tests.Data.DataSets1;
-using Fenwillow.Tests.UserData.Keys;
+using Fenwillow.Tests.Data.DataSets;
+using Fenwillow.Tests.UserData;
 using Ostrel;
 
 namespace Fenwillow.Tests.Items;

@@ -30,7 +30,7 @@ public sealed class BackKeyTests : IDisposable
 
     public BackKeyTests()
     {
-        UITestRig.Template<UI_Popup_Menu>("UI_Popup_Menu");
+        UITestRig.Template<UITestRig.UI_Popup_Menu>("UI_Popup_Menu");
         UITestRig.Template<UI_Dungeon>("UI_Dungeon");
         UITestRig.Template<UI_Popup_ReinforceEffect>("UI_Popup_ReinforceEffect");
         foreach (var name in new[] { "UI_PopUp_MailBox", "UI_Popup_SelectShot", "UI_Character", "ui_popup_menu", "UI_Pause" })

@@ -9,7 +9,7 @@ public sealed class PopUpManagerTests : IDisposable
 
     public PopUpManagerTests()
     {
-        UITestRig.Template<UI_Popup_Menu>("UI_Popup_Menu");
+        UITestRig.Template<UITestRig.UI_Popup_Menu>("UI_Popup_Menu");
         foreach (var name in new[] { "UI_PopUp_MailBox", "UI_PopUp_ResurrectionRequest", "UI_PopUp_Village_Warning", "UI_Pause" })
             UITestRig.Template<TestPopup>(name);
         UITestRig.Template<TestPopup>("UI_Popup_RandomBox_01");

@@ -26,7 +26,7 @@ public sealed class RuleEdgeTests : IDisposable
 
     public RuleEdgeTests()
     {
-        UITestRig.Template<UI_Popup_Menu>("UI_Popup_Menu");
+        UITestRig.Template<UITestRig.UI_Popup_Menu>("UI_Popup_Menu");
         UITestRig.Template<UI_Popup_Shop_Notice_NewSkin>("UI_Popup_Shop_Notice_NewSkin");
         UITestRig.Template<UI_StatusInitialize_Buy>("UI_StatusInitialize_Buy");
         UITestRig.Template<TestPopup>("UI_PopUp_MailBox");
@@ -77,7 +77,7 @@ public sealed class RuleEdgeTests : IDisposable
     [Fact]
     public void Hide_from_a_request_closes_the_topmost_popup_even_when_another_was_opened_above_it()
     {
-        var menu = _rig.Popups.ShowAndGet<UI_Popup_Menu>("UI_Popup_Menu")!;
+        var menu = _rig.Popups.ShowAndGet<UITestRig.UI_Popup_Menu>("UI_Popup_Menu")!;
         _rig.Popups.Show("UI_PopUp_MailBox");
         menu.Hide();
         Assert.True(_rig.Popups.CheckIsView("UI_Popup_Menu"));

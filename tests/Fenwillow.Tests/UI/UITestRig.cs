@@ -50,15 +50,18 @@ public class TestPopup : UI_PopUp_Request
     }
 }
 
-/// <summary>A controller named after its template, as the game's popups are.</summary>
-public sealed class UI_Popup_Menu : TestPopup;
-
 /// <summary>
 /// A host in the start-up scene with the interface root, a lobby object, a fake game and the
 /// common templates, plus plain test templates under any name asked for.
 /// </summary>
 internal sealed class UITestRig : IDisposable
 {
+    /// <summary>
+    /// A test controller named after the menu template, as the game's popups are (a popup hides
+    /// itself by its class name). Nested so it never hides the game's own menu class.
+    /// </summary>
+    public sealed class UI_Popup_Menu : TestPopup;
+
     public readonly ScriptedInput Input = new();
     public readonly GameHost Host;
     public readonly FakeGame Game = new();

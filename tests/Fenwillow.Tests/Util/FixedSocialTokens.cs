@@ -1,4 +1,4 @@
-namespace Fenwillow.Tests;
+namespace Fenwillow.Tests.Util;
 
 /// <summary>A login provider that answers at once with a token naming the id ("token-" and the id).</summary>
 internal sealed class FixedSocialTokens : ISocialTokenSource

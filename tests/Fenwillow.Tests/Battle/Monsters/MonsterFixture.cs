@@ -1,6 +1,6 @@
 using System.Numerics;
 using Fenwillow.Engine;
-using Fenwillow.Tests.Data.DataSets1;
+using Fenwillow.Tests.Data.DataSets;
 using P = Fenwillow.ZF_TilerProperty_Parameter;
 
 namespace Fenwillow.Tests.Battle.Monsters;

@@ -1,4 +1,4 @@
-using Fenwillow.Tests.Data.DataSets1;
+using Fenwillow.Tests.Data.DataSets;
 
 namespace Fenwillow.Tests.Battle.Monsters;
 

@@ -1,4 +1,4 @@
-using Fenwillow.Tests.UserData.Keys;
+using Fenwillow.Tests.UserData;
 
 namespace Fenwillow.Tests.Battle.ShotSelect;
 

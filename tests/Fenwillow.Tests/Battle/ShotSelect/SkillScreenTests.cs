@@ -1,7 +1,7 @@
 using Fenwillow;
 using Fenwillow.Engine;
 using Fenwillow.Tests.UI;
-using Fenwillow.Tests.UserData.Keys;
+using Fenwillow.Tests.UserData;
 
 namespace Fenwillow.Tests.Battle.ShotSelect;
 

@@ -1,4 +1,4 @@
-using Fenwillow.Tests.Data.DataSets2;
+using Fenwillow.Tests.Data.DataSets;
 
 namespace Fenwillow.Tests.Battle.Shots;
 

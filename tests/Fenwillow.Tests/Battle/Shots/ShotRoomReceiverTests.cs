@@ -1,6 +1,6 @@
 using System.Numerics;
 using Fenwillow.Engine;
-using Fenwillow.Tests.Data.DataSets2;
+using Fenwillow.Tests.Data.DataSets;
 
 namespace Fenwillow.Tests.Battle.Shots;
 

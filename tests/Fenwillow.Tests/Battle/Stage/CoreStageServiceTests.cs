@@ -1,5 +1,5 @@
 using Fenwillow.Engine;
-using Fenwillow.Tests.Spine;
+using Fenwillow.Tests.CoreTests;
 
 namespace Fenwillow.Tests.Battle.Stage;
 

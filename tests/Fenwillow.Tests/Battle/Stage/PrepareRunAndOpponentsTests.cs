@@ -1,7 +1,7 @@
 using System.Numerics;
 using Fenwillow.Engine;
 using Fenwillow.Tests.Battle.Hero;
-using Fenwillow.Tests.Spine;
+using Fenwillow.Tests.CoreTests;
 
 namespace Fenwillow.Tests.Battle.Stage;
 

@@ -1,5 +1,5 @@
 using Fenwillow.Engine;
-using Fenwillow.Tests.Lobby.BattleStart;
+using Fenwillow.Tests.UI.Lobby.Handover;
 
 namespace Fenwillow.Tests.Battle.Stage;
 

@@ -1,4 +1,4 @@
-using Fenwillow.Tests.UserData.Keys;
+using Fenwillow.Tests.UserData;
 using Ostrel;
 
 namespace Fenwillow.Tests.Battle.Stats;

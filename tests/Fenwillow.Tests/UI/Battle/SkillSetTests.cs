@@ -1,5 +1,5 @@
 using Fenwillow;
-using Fenwillow.Tests.UserData.Keys;
+using Fenwillow.Tests.UserData;
 
 namespace Fenwillow.Tests.UI.Battle;
 

@@ -1,0 +1,242 @@
+using System.Numerics;
+using Fenwillow.Engine;
+using P = Fenwillow.ZF_TilerProperty_Parameter;
+
+namespace Fenwillow.Tests.Battle.Map;
+
+/// <summary>Hazard tiles on a hand-moved clock: when they hit, slow and switch, and whom they touch.</summary>
+public sealed class HazardTimingTests : IDisposable
+{
+    private readonly GameHost _host = new(new GameHostOptions { ThrowOnException = true });
+    private readonly ManualClock _clock = new();
+
+    public void Dispose() => _host.Dispose();
+
+    private (AIActor Actor, Collider Collider) Actor(GameDefine.AiActorType type = GameDefine.AiActorType.Hero, Vector3 at = default)
+    {
+        var go = new GameObject(type.ToString());
+        go.Transform.Position = at;
+        var actor = go.AddComponent<AIActor>();
+        actor.ActorType = type;
+        actor.Clock = _clock;
+        var collider = go.AddComponent<SphereCollider>();
+        go.AddComponent<ModelActor>().AiActor = actor;
+        return (actor, collider);
+    }
+
+    private T Tile<T>(int kind, params (P Key, string Value)[] parameters) where T : TileScript
+    {
+        var obj = FenwillowTileset.MakeObject(TileKinds.ById(kind)!);
+        var script = obj.GetComponent<T>()!;
+        script.Clock = _clock;
+        script.Init(parameters.ToDictionary(p => p.Key, p => p.Value));
+        return script;
+    }
+
+    [Fact]
+    public void Retracted_spikes_wait_then_hit_at_once_and_every_interval_while_out()
+    {
+        var spikes = Tile<ThornObject>(TileKinds.Spikes,
+            (P.Map_Object_SpearField_0_Start_Type, "0"), (P.Map_Object_SpearField_0_Change_Delay_0_to_1, "1"),
+            (P.Map_Object_SpearField_0_Change_Delay_1_to_0, "1"), (P.Map_Object_SpearField_0_Damage_Interval, "0.4"));
+        var (hero, body) = Actor();
+        _clock.Advance(0.1);
+        spikes.OnTileTriggerEnter(body);
+        Assert.Equal(100f, hero.HP);
+        _clock.Advance(0.9);                // t = 1.0: the spikes come out
+        Assert.Equal(90f, hero.HP, 3);
+        _clock.Advance(0.85);               // repeat hits at 1.4 and 1.8
+        Assert.Equal(70f, hero.HP, 3);
+        _clock.Advance(1.0);                // retracted at 2.0, out again at 3.0 (t = 2.85 now)
+        Assert.Equal(70f, hero.HP, 3);
+        _clock.Advance(0.2);
+        Assert.Equal(60f, hero.HP, 3);
+
+        spikes.OnTileTriggerExit(body);
+        _clock.Advance(0.01);
+        spikes.OnTileTriggerEnter(body);    // re-entry while out: hit again at once
+        Assert.Equal(50f, hero.HP, 3);
+    }
+
+    [Fact]
+    public void Invincible_heroes_dead_actors_and_monsters_take_nothing()
+    {
+        var spikes = Tile<ThornObject>(TileKinds.Spikes);
+        _clock.Advance(0);
+        var (hero, heroBody) = Actor();
+        hero.IsInvincible = true;
+        var (monster, monsterBody) = Actor(GameDefine.AiActorType.Monster | GameDefine.AiActorType.Enemy);
+        spikes.OnTileTriggerEnter(heroBody);
+        spikes.OnTileTriggerEnter(monsterBody);
+        _clock.Advance(1);
+        Assert.Equal(100f, hero.HP);
+        Assert.Equal(100f, monster.HP);
+        Assert.DoesNotContain(monster, spikes.currentHitTime.Keys);
+
+        var (dying, dyingBody) = Actor(GameDefine.AiActorType.Supporter);
+        spikes.OnTileTriggerEnter(dyingBody);
+        Assert.Equal(90f, dying.HP, 3);
+        dying.HP = 0f;
+        _clock.Advance(0.6);
+        Assert.Contains(dying, spikes.currentHitTime.Keys); // no more hits, but still registered
+        _clock.Advance(4);                                  // the spikes come out again: the restart drops it
+        Assert.DoesNotContain(dying, spikes.currentHitTime.Keys);
+    }
+
+    [Theory]
+    [InlineData("0", "0.05", "2", false)]  // starts retracted, never comes out
+    [InlineData("1", "2", "0.05", true)]   // starts out, stays out
+    public void A_change_time_under_a_tenth_of_a_second_keeps_the_spikes_as_they_are(string start, string toOut, string toIn, bool outForGood)
+    {
+        var spikes = Tile<ThornObject>(TileKinds.Spikes,
+            (P.Map_Object_SpearField_0_Start_Type, start), (P.Map_Object_SpearField_0_Change_Delay_0_to_1, toOut), (P.Map_Object_SpearField_0_Change_Delay_1_to_0, toIn));
+        for (var i = 0; i < 20; i++)
+        {
+            _clock.Advance(0.5);
+            Assert.Equal(outForGood, spikes.AnimatorActive);
+        }
+    }
+
+    [Fact]
+    public void A_saw_blade_rests_its_set_times_at_each_end_on_every_lap()
+    {
+        var saw = Tile<SawBladeObject>(TileKinds.SawBlade);
+        saw.LayOut(2f, startAtB: false);
+        saw.Init(new Dictionary<P, string>
+        {
+            [P.Map_Object_FloorSawBlade_0_Distance] = "2", [P.Map_Object_FloorSawBlade_0_Change_Delay_0_to_1] = "5",
+            [P.Map_Object_FloorSawBlade_0_Change_Delay_1_to_0] = "1", [P.Map_Object_FloorSawBlade_0_Change_Speed_0_to_1] = "2",
+            [P.Map_Object_FloorSawBlade_0_Change_Speed_1_to_0] = "2",
+        });
+        var log = new List<(double, bool)>();
+        for (var i = 0; i < 150; i++)
+        {
+            _clock.Advance(0.1);
+            log.Add((Math.Round(_clock.Seconds, 1), saw.IsMoving));
+        }
+        // Rest at A 0..5, move 5..6, rest at B 6..7, move 7..8, rest at A 8..13, move 13..14.
+        double[] starts = [.. log.Where((e, i) => e.Item2 && (i == 0 || !log[i - 1].Item2)).Select(e => e.Item1)];
+        Assert.Equal([5.0, 7.0, 13.0, 15.0], starts);
+        Assert.Equal(2f, saw.BPos);
+    }
+
+    [Fact]
+    public void A_blade_without_rail_never_moves_but_hits_on_contact()
+    {
+        var saw = Tile<SawBladeObject>(TileKinds.SawBlade, (P.Map_Object_FloorSawBlade_0_Distance, "0"));
+        var (hero, body) = Actor();
+        saw.OnTileTriggerEnter(body);
+        Assert.Equal(98f, hero.HP, 3);
+        _clock.Advance(10);
+        Assert.False(saw.IsMoving);
+        Assert.Equal(100f - 2f * 21, hero.HP, 2); // the first hit, then every 0.5 s once started
+    }
+
+    [Fact]
+    public void A_detecting_turret_waits_for_a_hero_and_a_timed_one_keeps_its_rhythm()
+    {
+        var detecting = Tile<TurretObject>(TileKinds.Turret);
+        _clock.Advance(5);
+        Assert.Equal(0, detecting.AttackCount);
+        var (hero, body) = Actor(at: new Vector3(0, 0, 2));
+        detecting.OnReadyTriggerEnter(body);
+        Assert.Equal(1, detecting.AttackCount);
+
+        var timed = Tile<TurretObject>(TileKinds.Turret, (P.Map_Object_AreaAttack_0_Trigger_Type, "1"));
+        var shots = 0;
+        var projectile = Tile<TurretObject>(TileKinds.Turret, (P.Map_Object_AreaAttack_0_Trigger_Type, "1"), (P.Map_Object_AreaAttack_0_Attack_Type, "1"));
+        projectile.FireShots = (_, set, _, _) => { shots++; Assert.Equal([60100, 60100, 60100], set); };
+        _clock.Advance(8.5);
+        Assert.Equal(3, timed.AttackCount);     // 2, 5, 8: cool-down plus the attack's second
+        Assert.Equal(4, shots);                 // 2, 4, 6, 8
+        Assert.Equal(100f, hero.HP);            // never in the damage area
+    }
+
+    [Fact]
+    public void A_hero_in_a_burning_turrets_area_is_hit_while_the_fire_lasts_and_not_during_the_cool_down()
+    {
+        var turret = Tile<TurretObject>(TileKinds.Turret, (P.Map_Object_AreaAttack_0_Trigger_Type, "1"), (P.Map_Object_AreaAttack_0_Damage_Interval, "0.3"));
+        var (hero, body) = Actor();
+        turret.OnTileTriggerEnter(body);
+        _clock.Advance(1.9);
+        Assert.Equal(100f, hero.HP);
+        _clock.Advance(0.2);                   // fire at 2.0: hit at once, then 2.3, 2.6, 2.9
+        Assert.Equal(90f, hero.HP, 3);
+        _clock.Advance(0.9);
+        Assert.Equal(60f, hero.HP, 3);
+        _clock.Advance(1.5);                   // cooling until 5.0
+        Assert.Equal(60f, hero.HP, 3);
+    }
+
+    [Fact]
+    public void An_aiming_turret_turns_by_its_largest_angle_at_most()
+    {
+        var turret = Tile<TurretObject>(TileKinds.Turret, (P.Map_Object_AreaAttack_0_Targeting_Type, "1"), (P.Map_Object_AreaAttack_0_Rotate_Angle, "10"));
+        var thirty = MathF.PI / 6f;
+        var (_, body) = Actor(at: new Vector3(MathF.Sin(thirty), 0, MathF.Cos(thirty)) * 5f);
+        _clock.Advance(2);
+        turret.OnReadyTriggerEnter(body);
+        var forward = Vector3.Transform(Vector3.UnitZ, turret.HeadTarget);
+        Assert.Equal(10f, MathF.Atan2(forward.X, forward.Z) * 180f / MathF.PI, 2);
+        Assert.Equal([60100, 60100, 60100], TurretObject.ParseShotSet("[1, x, 3]"));
+        Assert.Equal([1, 2, 3], TurretObject.ParseShotSet("[1, 2, 3]"));
+    }
+
+    [Fact]
+    public void A_slow_area_slows_at_once_renews_each_tick_and_never_stacks_on_another_slow()
+    {
+        var slow = Tile<StatusControlObject>(TileKinds.Slow);
+        _clock.Advance(0);
+        var (hero, body) = Actor();
+        slow.OnTileTriggerEnter(body);
+        Assert.Equal(-0.1f, hero.GetDebuffValue(TileBaseObject.MoveSpeedRateKey), 3);
+        _clock.Advance(1);
+        Assert.True(hero.CheckHasDebuffStatus(TileBaseObject.MoveSpeedRateKey));
+
+        var (other, otherBody) = Actor(GameDefine.AiActorType.Supporter);
+        other.DebuffStatus(TileBaseObject.MoveSpeedRateKey, -0.5f, 5f);
+        slow.OnTileTriggerEnter(otherBody);
+        Assert.Equal(-0.5f, other.GetDebuffValue(TileBaseObject.MoveSpeedRateKey), 3);
+
+        var both = Tile<StatusControlObject>(TileKinds.Slow,
+            (P.Map_Object_FieldCrowdControl_0_Effect_Type, "[0, 1]"), (P.Map_Object_FieldCrowdControl_0_Effect_Quantity, "0.2"));
+        _clock.Advance(0);
+        var (third, thirdBody) = Actor();
+        both.OnTileTriggerEnter(thirdBody);
+        Assert.Equal(-0.2f, third.GetDebuffValue(TileBaseObject.MoveSpeedRateKey), 3);
+        Assert.Equal(80f, third.HP, 3);
+        _clock.Advance(0.31);
+        Assert.Equal(60f, third.HP, 3);
+    }
+
+    [Fact]
+    public void A_swamp_leaves_swamp_footprints_on_a_hero_a_fifth_of_a_second_after_entering_and_base_ones_after_leaving()
+    {
+        var swamp = Tile<SwampStatusControlObject>(TileKinds.Swamp);
+        swamp.GetComponent<TileProperty_Component>()!.ZFTile = new ZF_Tile { Data = SwampStatusControlObject.SwampTileWord };
+        _clock.Advance(0);
+        var (hero, body) = Actor();
+        var (supporter, supporterBody) = Actor(GameDefine.AiActorType.Supporter);
+        swamp.OnTileTriggerEnter(body);
+        swamp.OnTileTriggerEnter(supporterBody);
+        _clock.Advance(0.15);
+        Assert.Equal(FootPrintType.Base, hero.FootPrint);
+        _clock.Advance(0.1);
+        Assert.Equal(FootPrintType.Swamp, hero.FootPrint);
+        Assert.Equal(FootPrintType.Base, supporter.FootPrint);
+        swamp.OnTileTriggerExit(body);
+        _clock.Advance(0.25);
+        Assert.Equal(FootPrintType.Base, hero.FootPrint);
+    }
+
+    [Fact]
+    public void A_tile_whose_settings_do_not_read_stays_idle()
+    {
+        var obj = FenwillowTileset.MakeObject(TileKinds.ById(TileKinds.Spikes)!);
+        var spikes = obj.GetComponent<ThornObject>()!;
+        spikes.Clock = _clock;
+        Assert.Throws<FormatException>(() => spikes.Init(new Dictionary<P, string> { [P.Map_Object_SpearField_0_Start_Delay] = "soon" }));
+        _clock.Advance(10);
+        Assert.False(spikes.IsActive);
+    }
+}

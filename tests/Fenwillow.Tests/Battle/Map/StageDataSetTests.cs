@@ -1,0 +1,92 @@
+using Fenwillow.Tests.Data.DataSets;
+
+namespace Fenwillow.Tests.Battle.Map;
+
+/// <summary>Stage data of a run, read from the sample chapter's rows.</summary>
+public sealed class StageDataSetTests : SampleTablesTest
+{
+    [Theory]
+    [InlineData(1, GameDefine.StageClearCondition.Normal, false)]
+    [InlineData(3, GameDefine.StageClearCondition.MiddleBoss, true)]
+    [InlineData(5, GameDefine.StageClearCondition.Boss, true)]
+    public void A_normal_stage_takes_its_row_and_picks_one_of_its_maps(int level, GameDefine.StageClearCondition clear, bool boss)
+    {
+        var set = StageDataSet.LoadNormalStage(level);
+        Assert.Equal("NormalStage_" + level, set.stageLevel);
+        Assert.Equal(clear, set.stageClearType);
+        Assert.Equal(boss, set.CheckBossStage());
+        Assert.Equal("Map_Chapter1", set.StageMap);
+        Assert.Contains(set.CurrentMapData, set.MapData);
+        Assert.Equal(2, set.MapData.Count);
+        Assert.Equal(3, set.StageBlockCount); // Min 3, Max 4 or 3: never the exclusive top
+        // Every map a sample stage can pick is built and loads.
+        foreach (var map in set.MapData) Assert.NotNull(Fenwillow.Engine.Resources.LoadBytes("MapData/" + map));
+    }
+
+    [Fact]
+    public void A_stage_gathers_exp_and_a_raid_set_keeps_only_its_key()
+    {
+        var set = StageDataSet.LoadNormalStage(2);
+        set.AddEXP(10.5f);
+        set.AddEXP(2f);
+        Assert.Equal(12.5f, set.GetEXP());
+        var raid = StageDataSet.LoadStage(GameDefine.StageType.Raid, 3);
+        Assert.Equal("NormalStage_3", raid.stageLevel);
+        Assert.Null(raid.gdeNormalStageData);
+        Assert.Empty(raid.MapData);
+        Assert.Throws<KeyNotFoundException>(() => StageDataSet.LoadNormalStage(99));
+    }
+
+    [Fact]
+    public void The_tileset_matches_its_table_and_every_authored_spawner_names_a_monster_of_its_map()
+    {
+        using var host = new Fenwillow.Engine.GameHost(new Fenwillow.Engine.GameHostOptions { ThrowOnException = true });
+        var serializer = new Fenwillow.Engine.GameObject("s").AddComponent<TileMapSerializer>();
+        serializer.deserialize_tileset = FenwillowTileset.Shared;
+        Assert.True(serializer.ValidateTileset(Tables.zf_Map_ObjectList.Items.Values));
+        Assert.False(serializer.ValidateTileset([new ZF_Map_Object { Index = TileKinds.Wall, PrefabName = "Tile_Wall", ObjectType = 4 }]));
+        Assert.False(serializer.ValidateTileset([new ZF_Map_Object { Index = 999, PrefabName = "x" }]));
+
+        var saved = TileMonsterData.SpawnGroup;
+        TileMonsterData.SpawnGroup = (map, group) =>
+        {
+            var row = Tables.zf_MapTool_MobList.Items[map];
+            var id = group switch { 0 => row.Mob0_ID, 1 => row.Mob1_ID, 2 => row.Mob2_ID, 3 => row.Mob3_ID, _ => row.Mob4_ID };
+            return id is null or "0" ? null : (id, 1, 1);
+        };
+        try
+        {
+            for (var stage = 1; stage <= 5; stage++)
+                for (var v = 0; v <= 1; v++)
+                {
+                    var name = $"MapData_Chapter1_{stage}_{v}";
+                    var map = StageMap.Create(name, FenwillowTileset.Shared);
+                    map.TileMap.GameObject.Name = name;
+                    map.LoadMapStart(name, serializer);
+                    var monsters = TileMonsterData.ConvertMapToMonsterData(map.TileMap);
+                    Assert.True(monsters is { Count: > 0 }, name);
+                    Assert.All(monsters!.TileMonsterData!, m => Assert.True(Tables.zf_MonsterList.Items.ContainsKey(m.ID!), m.ID));
+                }
+        }
+        finally { TileMonsterData.SpawnGroup = saved; }
+    }
+
+    [Fact]
+    public void Each_sample_stage_loads_the_map_it_picks_and_its_boss_stages_hold_a_boss_spawn()
+    {
+        using var host = new Fenwillow.Engine.GameHost(new Fenwillow.Engine.GameHostOptions { ThrowOnException = true });
+        var serializer = new Fenwillow.Engine.GameObject("s").AddComponent<TileMapSerializer>();
+        serializer.deserialize_tileset = FenwillowTileset.Shared;
+        StageMap? previous = null;
+        for (var level = 1; level <= 5; level++)
+        {
+            var set = StageDataSet.LoadNormalStage(level);
+            var map = StageMap.Create(set.CurrentMapData, FenwillowTileset.Shared);
+            map.StepIndex = level - 1;
+            Assert.NotNull(map.LoadMapStart(set.CurrentMapData, serializer, previous));
+            Assert.Equal(set.CheckBossStage(), map.CheckHasTile(ZF_TileProperty_Type.Map_Object_MobSpawnDB_KEY_LV));
+            if (previous != null) Assert.NotEqual(previous.FinalOffset, map.FinalOffset); // laid beside the step before
+            previous = map;
+        }
+    }
+}

@@ -1,0 +1,105 @@
+namespace Fenwillow.Tests.Battle.Map;
+
+/// <summary>Stage numbers across chapters and dungeon floors, and the clear checks built on them.</summary>
+public sealed class StageNumberingTests : IDisposable
+{
+    private static readonly int[] Chapters = [10, 15, 20];
+    private static readonly int[] Floors = [5, 5, 10];
+    private readonly Func<IReadOnlyList<int>> _chapters = StageDataUtils.ChapterCounts;
+    private readonly Func<GameDefine.DungeonType, IReadOnlyList<int>> _floors = StageDataUtils.FloorCounts;
+
+    public StageNumberingTests()
+    {
+        StageDataUtils.ChapterCounts = () => Chapters;
+        StageDataUtils.FloorCounts = _ => Floors;
+    }
+
+    public void Dispose()
+    {
+        StageDataUtils.ChapterCounts = _chapters;
+        StageDataUtils.FloorCounts = _floors;
+    }
+
+    [Theory]
+    [InlineData(10, 1)]
+    [InlineData(11, 2)]
+    [InlineData(25, 2)]
+    [InlineData(26, 3)]
+    [InlineData(45, 3)]
+    [InlineData(46, 3)]
+    [InlineData(0, 0)]
+    [InlineData(-4, 0)]
+    public void A_stage_belongs_to_the_first_chapter_whose_running_total_reaches_it(int stage, int chapter) =>
+        Assert.Equal(chapter, StageDataUtils.GetChapter(stage));
+
+    [Theory]
+    [InlineData(20, 11, 25, 10)]
+    [InlineData(46, 1, 50, 1)]    // past the last chapter
+    [InlineData(15, 11, 25, 5)]
+    [InlineData(0, 1, 10, 0)]
+    public void Chapter_start_last_and_place_of_a_stage(int stage, int start, int last, int place)
+    {
+        Assert.Equal(start, StageDataUtils.GetStageStartLevel(stage));
+        Assert.Equal(last, StageDataUtils.GetStageLastLevel(stage));
+        Assert.Equal(place, StageDataUtils.GetChapterStage(stage));
+    }
+
+    [Theory]
+    [InlineData(3, 26, 45)]
+    [InlineData(4, 46, 45)]
+    [InlineData(0, 46, 45)]
+    [InlineData(1, 1, 10)]
+    public void The_first_and_last_stage_of_a_chapter(int chapter, int first, int last)
+    {
+        Assert.Equal(first, StageDataUtils.GetChapterStartStage(chapter));
+        Assert.Equal(last, StageDataUtils.GetChapterLastStage(chapter));
+    }
+
+    [Theory]
+    [InlineData(26, true)]
+    [InlineData(25, false)]
+    [InlineData(11, false)]
+    [InlineData(46, false)]   // the stage after the last chapter never counts
+    public void A_chapter_counts_as_cleared_from_a_stage_when_the_reach_is_the_next_chapters_first_stage(int reached, bool cleared) =>
+        Assert.Equal(cleared, StageDataUtils.CheckChapterClear_Stage(reached, 12, Chapters));
+
+    [Fact]
+    public void The_next_boss_stage_is_the_chapters_last_once_past_every_boss()
+    {
+        GameDefine.StageClearCondition Kind(int s) => s == 13 ? GameDefine.StageClearCondition.MiddleBoss : GameDefine.StageClearCondition.Normal;
+        Assert.Equal(13, StageDataUtils.GetNextBossNormalStage(11, Kind));
+        Assert.Equal(25, StageDataUtils.GetNextBossNormalStage(14, Kind));
+    }
+
+    [Fact]
+    public void Dungeon_floors_run_on_like_chapters()
+    {
+        var k = GameDefine.DungeonType.Fire;
+        Assert.Equal(2, StageDataUtils.GetDungeonFloor(k, 6));
+        Assert.Equal(6, StageDataUtils.GetDungeonStartStage(k, 9));
+        Assert.Equal(1, StageDataUtils.GetDungeonStartStage(k, 21));
+        Assert.Equal(10, StageDataUtils.GetStageCountOfFloor(k, 3));
+        Assert.Equal(10, StageDataUtils.GetStageCountOfFloor(k, 7));
+        Assert.Equal(21, StageDataUtils.GetFloorStartStage(k, 4));
+        Assert.Equal(20, StageDataUtils.GetFloorLastStage(k, 9));
+        Assert.Equal(0, StageDataUtils.GetStageCountOfFloor(1, []));
+    }
+
+    [Fact]
+    public void The_highest_cleared_chapter_never_reaches_the_last_one_and_special_dungeons_are_told_apart()
+    {
+        Assert.Equal(11, StageDataUtils.GetMaxClearChapter(_ => 1));
+        Assert.Equal(0, StageDataUtils.GetMaxClearChapter(c => c == 12 ? 1 : 0));
+        Assert.False(StageDataUtils.CheckIsNotSpecialDungeon(GameDefine.DungeonType.Gold));
+        Assert.True(StageDataUtils.CheckIsNotSpecialDungeon(GameDefine.DungeonType.Fire));
+        Assert.Equal(GameDefine.MonsterGrade.Boss, StageDataUtils.GetMonsterGradeFromClearCondition(GameDefine.StageClearCondition.Boss));
+    }
+
+    [Fact]
+    public void Without_a_chapter_row_the_lobby_reads_the_default_counts_from_the_stage_rules()
+    {
+        StageDataUtils.ChapterCounts = _chapters;
+        Assert.Equal(StageDataUtils.DefaultStagesPerChapter, new LobbyGame.Default().StagesPerChapter);
+        Assert.Equal(565, StageDataUtils.CurrentMaxStage);
+    }
+}

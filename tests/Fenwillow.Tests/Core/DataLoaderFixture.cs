@@ -1,0 +1,150 @@
+using Fenwillow.Engine;
+using Fenwillow.Tests.Net;
+using Fenwillow.Tests.Util;
+
+namespace Fenwillow.Tests.CoreTests;
+
+/// <summary>
+/// The title screen as the data loader sees it: a headless host in the start-up scene with the
+/// interface root, a "Core" object holding the real stores on a temporary folder, a data loader
+/// with its login menu, and a game server scripted per protocol. Continuations of the start are
+/// counted instead of running a step list.
+/// </summary>
+internal sealed class DataLoaderFixture : IDisposable
+{
+    public readonly string Dir = Directory.CreateTempSubdirectory("fenwillow-dataloader-").FullName;
+    public readonly GameHost Host;
+    public readonly ScriptedTransport Transport = new();
+    public readonly RecordingSceneFlow Flow = new() { HasStartLoader = true };
+    public readonly Dictionary<NetworkDefine.Protocol, Func<(NetworkDefine.ResponseCode Code, string? Json)>> Replies = [];
+    public readonly List<NetworkDefine.Protocol> Sent = [];
+    private readonly SaveFileStore _oldStore = SaveFileStore.Shared;
+
+    public GameObject CoreObject { get; private set; } = null!;
+    public Core Core { get; private set; } = null!;
+    public UserSecureDataManager Store { get; private set; } = null!;
+    public InstantDeviceID Device { get; private set; } = null!;
+    public SessionManager Session { get; private set; } = null!;
+    public DataLoader Loader { get; private set; } = null!;
+
+    public DataLoaderFixture(int startUpCount = 2, int deviceUserId = 0)
+    {
+        Host = new GameHost(new GameHostOptions { ThrowOnException = true, Renderer = new HeadlessRenderer(720, 1280) });
+        Time.TimeScale = 1f;
+        AppSwitch.IsLog = false;
+        // The popups' texts come from the shipped tables, whatever language earlier tests left behind.
+        LocalizationService.CurrentLanguage = GameLanguage.English;
+        LocalizationService.Reload();
+        StoredSettings.Open(Path.Combine(Dir, "settings.json"));
+        StoredSettings.SetInt("GameStartUpCount", startUpCount);
+        SaveFileStore.Shared = new SaveFileStore(Path.Combine(Dir, "save"));
+        SessionManager.SaveFolder = Dir;
+        SocialLoginTokens.Source = new FixedSocialTokens();
+        NetworkServices.DataFolder = Path.Combine(Dir, "net");
+        NetworkServices.Transport = Transport;
+        NetworkServices.Popups = new RecordingPopups();
+        NetworkServices.Log = new RecordingLog();
+        NetworkServices.IsConnected = () => true;
+        NetworkServices.Identity = new GameProtocolIdentity { Session = () => Session };
+        NetworkManager.ServerURL = "http://game.test/p";
+        NetworkManager.TimeServerURL = "http://game.test/p";
+        GameServices.SceneFlow = Flow;
+        GameServices.Popups = new UIPopUpService();
+        GameServices.Device = new CoreDeviceIdentity();
+        Transport.Handler = (_, body) => Answer(body);
+
+        SceneManager.RegisterScene(UIPopUpManager.StartSceneName, _ => { });
+        SceneManager.LoadScene(UIPopUpManager.StartSceneName);
+        Host.RunFrame();
+        UIRoot.Create();
+        BuildCore();
+        if (deviceUserId != 0) Device.SetUniqueID(deviceUserId);
+        Loader = NewLoader();
+        Host.RunFrame();
+    }
+
+    private void BuildCore()
+    {
+        CoreObject = new GameObject("Core");
+        var options = CoreObject.AddComponent<GameDataManager>();
+        Store = CoreObject.AddComponent<UserSecureDataManager>();
+        Device = CoreObject.AddComponent<InstantDeviceID>();
+        Session = CoreObject.AddComponent<SessionManager>();
+        var network = CoreObject.AddComponent<NetworkManager>();
+        Core = CoreObject.AddComponent<Core>();
+        Core.userSecureDataManager = Store;
+        Core.instantDeviceID = Device;
+        Core.sessionManager = Session;
+        Core.networkManager = network;
+        Core.uiPopUpManager = UIPopUpManager.Instance;
+        options.Init();
+        Store.Init();
+        Device.Init();
+        Store.Server = new HeldUserDataServer();
+    }
+
+    /// <summary>A data loader object as the start-up step makes it, initialised.</summary>
+    public DataLoader NewLoader()
+    {
+        var go = GameObject.CreateUI(DataLoader.ObjectName);
+        go.RectTransform!.Stretch();
+        var loader = go.AddComponent<DataLoader>();
+        loader.Init();
+        return loader;
+    }
+
+    private TransportResult Answer(string body)
+    {
+        var root = ProtocolJson.FromJson<Protocol_Request_Root>(ProtocolUtil.DecryptString(body))!;
+        Sent.Add(root.ProtocolType);
+        if (!Replies.TryGetValue(root.ProtocolType, out var reply)) return ScriptedTransport.Fail();
+        var (code, json) = reply();
+        return ScriptedTransport.Reply(code, json);
+    }
+
+    public void Reply(NetworkDefine.Protocol protocol, NetworkDefine.ResponseCode code, string? json) => Replies[protocol] = () => (code, json);
+
+    public void Reply<T>(NetworkDefine.Protocol protocol, T record) => Reply(protocol, NetworkDefine.ResponseCode.Success, ProtocolJson.ToJson(record));
+
+    /// <summary>A login reply for an account.</summary>
+    public static RES_CreateOrLogin Login(int userId = 42, string nick = "Briar", bool changed = false, bool logOut = false) => new()
+    {
+        isChangedSession = changed,
+        isLogOut = logOut,
+        userInfo = new RES_CreateOrLogin_UserInfo { UniqueID = userId, NickName = nick, CreateDateTime = new DateTime(2026, 1, 2, 3, 4, 5, DateTimeKind.Utc) },
+    };
+
+    public int Continues => Flow.Calls.Count(c => c == "RunFirstSequence");
+
+    public int SentCount(NetworkDefine.Protocol protocol) => Sent.Count(p => p == protocol);
+
+    public UIPopUpManager Popups => UIPopUpManager.Instance!;
+
+    public bool IsShown(string popup) => Popups.CheckIsView(popup);
+
+    public T? Popup<T>(string name) where T : class => Popups.Get<T>(name);
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        SocialLoginTokens.Source = new ProviderStandInTokens();
+        GameServices.ResetToLocal();
+        LoginPlatform.Permissions = new GrantedPermissions();
+        PlatformServices.ResetToLocal();
+        SessionManager.SaveFolder = null;
+        NetworkServices.Transport = new HttpProtocolTransport();
+        NetworkServices.Popups = new NetworkPopups();
+        NetworkServices.Log = new GameNetworkLog();
+        NetworkServices.Identity = new GuestIdentity();
+        NetworkServices.DataFolder = null;
+        SaveFileStore.Shared = _oldStore;
+        StoredSettings.Open(Path.Combine(Dir, "after.json"));
+        try { Directory.Delete(Dir, recursive: true); } catch (IOException) { }
+    }
+}
+
+/// <summary>A user-data server that never answers: commits stay listed, which the tests read.</summary>
+internal sealed class HeldUserDataServer : IUserDataServer
+{
+    public void SendUserData(IReadOnlyList<UserDataSyncEntry> controlDataList, UserDataSync.LoadingType loadingType, Action<int, string?> onReply) { }
+}

@@ -1,0 +1,264 @@
+using System.Numerics;
+using Fenwillow.Engine;
+using Fenwillow.Tests.Net;
+
+namespace Fenwillow.Tests.CoreTests;
+
+internal sealed class FakeLifecycleHooks : ILifecycleHooks
+{
+    public readonly List<string> Calls = [];
+    public bool BattleHubExists { get; set; }
+    public bool BattleHubActive { get; set; }
+    public bool BattleHasHero { get; set; }
+    public bool BattleIsPause { get; set; }
+    public Vector2? Stick { get; set; }
+
+    public Vector2? MovementStick() => Stick;
+    public void PauseInGame(bool pause) => Calls.Add("PauseInGame " + pause);
+    public void PauseSkillCoolTimer(bool onOff, bool force) => Calls.Add("PauseSkillCoolTimer " + onOff + " " + force);
+    public void InitTicketExceptTimer() => Calls.Add("InitTicketExceptTimer");
+    public void UpdateMail() => Calls.Add("UpdateMail");
+    public void CheckChatConnect() => Calls.Add("CheckChatConnect");
+}
+
+/// <summary>
+/// The life-cycle manager on a "Core" object in the start-up scene, with a start loader whose
+/// completion the test sets, a bare popup manager, the network on a scripted transport and the
+/// battle, tickets, missions and chat recorded.
+/// </summary>
+public sealed class LifecycleTests : IDisposable
+{
+    private readonly NetFixture _net = new();
+    private readonly FakeLifecycleHooks _hooks = new();
+    private readonly ILifecycleHooks _oldHooks = ApplicationLifecycletManager.Hooks;
+    private readonly IPopupService _oldPopups = GameServices.Popups;
+    private readonly RecordingPopupService _popups = new();
+    private readonly ICoreFeatures _oldFeatures = Core.Features;
+    private readonly LoggingCoreFeatures _features = new();
+    private readonly ApplicationLifecycletManager _manager;
+    private readonly Core _core;
+    private readonly ILocalNotificationService _oldNotifications = PlatformServices.LocalNotifications;
+    private readonly LocalNotificationService _notifications = new();
+    private readonly SaveFileStore _oldStore = SaveFileStore.Shared;
+    private readonly StartLoader _loader;
+
+    public LifecycleTests()
+    {
+        ApplicationLifecycletManager.Hooks = _hooks;
+        Core.Features = _features;
+        GameServices.Popups = _popups;
+        _net.Transport.Handler = (_, _) => ScriptedTransport.Reply(NetworkDefine.ResponseCode.Success, "{}");
+        // The fixture's "Core" object (with the network manager) is kept across the scene load, as the game's is.
+        _net.Core.AddComponent<DontDestroySet>();
+        SceneManager.RegisterScene(GameScenes.StartLoader, _ => { });
+        SceneManager.LoadScene(GameScenes.StartLoader);
+        _net.Host.RunFrame();
+        Time.TimeScale = 1f;
+
+        _core = _net.Core.AddComponent<Core>();
+        PlatformServices.LocalNotifications = _notifications;
+        _notifications.Initialize();
+        _core.localNotificationManager = _net.Core.AddComponent<LocalNotificationManager>();
+        StoredSettings.Open(Path.Combine(_net.Folder, "settings.json"));
+        SaveFileStore.Shared = new SaveFileStore(Path.Combine(_net.Folder, "save"));
+        _net.Core.AddComponent<GameDataManager>().Init();
+        _core.userSecureDataManager = _net.Core.AddComponent<UserSecureDataManager>();
+        _core.userSecureDataManager.Init();
+        _manager = _net.Core.AddComponent<ApplicationLifecycletManager>();
+        new GameObject("UIPopUpManager").AddComponent<UIPopUpManager>();
+        var loaderObject = new GameObject("StartLoader");
+        _loader = loaderObject.AddComponent<StartLoader>();
+        _loader.Enabled = false; // its step list is not under test
+    }
+
+    public void Dispose()
+    {
+        ApplicationLifecycletManager.Hooks = _oldHooks;
+        Core.Features = _oldFeatures;
+        PlatformServices.LocalNotifications = _oldNotifications;
+        GameServices.Popups = _oldPopups;
+        Time.TimeScale = 1f;
+        _net.Dispose();
+        SaveFileStore.Shared = _oldStore;
+        LocalizationService.Reload(); // the shipped tables for whoever comes next
+    }
+
+    private int OfflinePosts(CheckOfflineRequestType type) =>
+        Enumerable.Range(0, _net.Transport.Posts.Count)
+            .Select(_net.Transport.Root)
+            .Count(r => r.ProtocolType == NetworkDefine.Protocol.Ostrel_CheckOffline
+                        && ProtocolJson.FromJson<REQ_CheckOffline>(r.JSONProtocol!)!.requestType == type);
+
+    private void Started(bool offlineChecked = true)
+    {
+        _loader.loadCompleted = true;
+        _core.isOfflineChecked = offlineChecked;
+    }
+
+    [Fact]
+    public void The_manager_wakes_with_no_state()
+    {
+        Assert.Equal(ApplicationLifecycletManager.State.None, _manager.CurrentState);
+    }
+
+    [Fact]
+    public void Focus_lost_then_pause_is_one_leave_and_the_return_after_it_one_return()
+    {
+        Started();
+        ApplicationEvents.RaiseFocus(false);
+        Application.RaisePaused(true);
+        Assert.Equal(ApplicationLifecycletManager.State.OnPause, _manager.CurrentState);
+        Assert.Equal(["InitTicketExceptTimer"], _hooks.Calls);
+
+        Application.RaisePaused(false);
+        ApplicationEvents.RaiseFocus(true);
+        Assert.Equal(ApplicationLifecycletManager.State.OnFocus, _manager.CurrentState);
+        Assert.Equal(["InitTicketExceptTimer", "UpdateMail"], _hooks.Calls);
+        Assert.Equal(["CheckOfflinePlay"], _features.Calls);
+    }
+
+    [Fact]
+    public void Leaving_during_the_start_up_steps_sends_nothing_and_returning_asks_for_nothing()
+    {
+        _core.isOfflineChecked = true;
+        _manager.OnPause();
+        _manager.OnFocus();
+        _net.Host.RunFrame();
+        Assert.Equal(0, OfflinePosts(CheckOfflineRequestType.SetOffline));
+        Assert.Empty(_hooks.Calls);
+        Assert.Empty(_features.Calls);
+        Assert.Empty(_popups.Calls);
+    }
+
+    [Fact]
+    public void Leaving_schedules_the_offline_reminder_and_returning_clears_the_notifications()
+    {
+        _manager.OnPause();
+        Assert.Contains(_notifications.Pending, n => n.Id == LocalNotificationManager.OfflineRewardId);
+        _manager.OnFocus();
+        Assert.Contains(_notifications.Calls, c => c.Operation == "CancelAll");
+    }
+
+    [Fact]
+    public void Leaving_before_the_first_offline_answer_sends_nothing()
+    {
+        Started(offlineChecked: false);
+        _manager.OnPause();
+        _net.Host.RunFrame();
+        Assert.Equal(0, OfflinePosts(CheckOfflineRequestType.SetOffline));
+        Assert.Empty(_hooks.Calls);
+    }
+
+    [Fact]
+    public void Leaving_on_the_main_menu_sends_SetOffline_without_the_pause_popup()
+    {
+        Started();
+        _manager.OnPause();
+        _net.Host.RunFrame();
+        Assert.Equal(1, OfflinePosts(CheckOfflineRequestType.SetOffline));
+        Assert.DoesNotContain("Show " + ApplicationLifecycletManager.PausePopup, _popups.Calls);
+        Assert.Equal(["InitTicketExceptTimer"], _hooks.Calls);
+    }
+
+    [Fact]
+    public void Leaving_during_a_battle_also_shows_the_pause_popup()
+    {
+        Started();
+        _hooks.BattleHubExists = _hooks.BattleHubActive = true;
+        _manager.OnPause();
+        Assert.Contains("Show " + ApplicationLifecycletManager.PausePopup, _popups.Calls);
+    }
+
+    [Fact]
+    public void Leaving_outside_the_start_up_scene_sends_nothing()
+    {
+        Started();
+        SceneManager.RegisterScene("05_MainMenu", _ => { });
+        SceneManager.LoadScene("05_MainMenu");
+        _net.Host.RunFrame();
+        _manager.OnPause();
+        Assert.Empty(_hooks.Calls);
+    }
+
+    [Fact]
+    public void Quitting_runs_the_leave_handling()
+    {
+        Started();
+        _manager.OnApplicationQuit();
+        Assert.Equal(ApplicationLifecycletManager.State.OnPause, _manager.CurrentState);
+        Assert.Equal(["InitTicketExceptTimer"], _hooks.Calls);
+    }
+
+    [Fact]
+    public void After_a_full_pause_the_first_stick_press_resumes_the_battle_once_per_press()
+    {
+        Started();
+        _hooks.BattleHubExists = _hooks.BattleHubActive = _hooks.BattleHasHero = true;
+        _hooks.Stick = Vector2.Zero;
+        _manager.OnPause();
+        _manager.OnFocus();
+        _hooks.Calls.Clear();
+        Time.TimeScale = 0f;
+
+        _net.Host.RunFrame();
+        Assert.Empty(_hooks.Calls);
+
+        _hooks.Stick = new Vector2(0.3f, 0f);
+        _net.Host.RunFrame();
+        Assert.Equal(["PauseSkillCoolTimer False False", "PauseInGame False"], _hooks.Calls);
+        Assert.Equal(1f, Time.TimeScale);
+
+        // Held further: nothing more until released and pressed again.
+        Time.TimeScale = 0f;
+        _net.Host.RunFrames(3);
+        Assert.Equal(2, _hooks.Calls.Count);
+        _hooks.Stick = Vector2.Zero;
+        _net.Host.RunFrame();
+        _hooks.Stick = new Vector2(0f, -1f);
+        _net.Host.RunFrame();
+        Assert.Equal(4, _hooks.Calls.Count);
+    }
+
+    [Fact]
+    public void A_battle_paused_without_stopping_time_resumes_on_the_first_press_without_touching_popups()
+    {
+        Started();
+        _hooks.BattleHubExists = _hooks.BattleHasHero = _hooks.BattleIsPause = true;
+        _hooks.Stick = Vector2.Zero;
+        _manager.OnFocus();
+        _hooks.Calls.Clear();
+        _net.Host.RunFrame();
+        _hooks.Stick = Vector2.One;
+        _net.Host.RunFrame();
+        Assert.Equal(["PauseInGame False"], _hooks.Calls);
+        Assert.DoesNotContain(_popups.Calls, c => c.StartsWith("Hide", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Without_a_battle_the_resume_check_does_nothing()
+    {
+        Started();
+        _manager.OnFocus();
+        _hooks.Calls.Clear();
+        Time.TimeScale = 0f;
+        _net.Host.RunFrames(2);
+        Assert.Empty(_hooks.Calls);
+        Assert.Equal(0f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void The_game_hooks_see_the_battle_hub_and_show_the_pause_popup_while_it_is_active()
+    {
+        ApplicationLifecycletManager.Hooks = new GameLifecycleHooks();
+        Started();
+        var battle = new GameObject(InGame.ObjectName).AddComponent<InGame>();
+        _manager.OnPause();
+        Assert.Contains("Show " + ApplicationLifecycletManager.PausePopup, _popups.Calls);
+
+        _popups.Calls.Clear();
+        battle.GameObject.SetActive(false);
+        _manager.OnFocus();
+        _manager.OnPause();
+        Assert.DoesNotContain("Show " + ApplicationLifecycletManager.PausePopup, _popups.Calls);
+    }
+}

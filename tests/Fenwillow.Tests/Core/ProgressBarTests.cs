@@ -1,0 +1,72 @@
+using Fenwillow.Engine;
+
+namespace Fenwillow.Tests.CoreTests;
+
+/// <summary>The step lists' progress bar: bar value, percentage, step numbers and the loading tips.</summary>
+public sealed class ProgressBarTests : IDisposable
+{
+    private readonly GameHost _host = new(new GameHostOptions { ThrowOnException = true });
+    private readonly SequentialProgressBar _bar;
+    private readonly Func<int, int> _oldTips = SequentialProgressBar.NextTip;
+
+    public ProgressBarTests()
+    {
+        var go = GameObject.CreateUI("Bar");
+        _bar = go.AddComponent<SequentialProgressBar>();
+        _bar.perText = GameObject.CreateUI("Per", go.Transform).AddComponent<Label>();
+        _bar.whatText = GameObject.CreateUI("What", go.Transform).AddComponent<Label>();
+        _bar.slider = GameObject.CreateUI("Slider", go.Transform).AddComponent<Slider>();
+        _bar.maxNum = 43;
+        LocalizationService.CurrentLanguage = GameLanguage.English;
+        LocalizationService.Reload();
+    }
+
+    public void Dispose()
+    {
+        AppSwitch.IsLog = false;
+        SequentialProgressBar.NextTip = _oldTips;
+        _host.Dispose();
+    }
+
+    [Theory]
+    [InlineData(1, false, "2.33%")]
+    [InlineData(43, false, "100.00%")]
+    [InlineData(5, true, "5/43 (11.63%)")]
+    [InlineData(42, true, "42/43 (97.67%)")]
+    public void The_percentage_and_step_numbers(int step, bool log, string expected)
+    {
+        AppSwitch.IsLog = log;
+        _bar.SetProgressText(step, "step text");
+        Assert.Equal(expected, _bar.perText!.Text);
+        Assert.Equal(step / 43f, _bar.slider!.Value, 5);
+    }
+
+    [Fact]
+    public void With_the_log_switch_the_step_text_shows_and_without_it_a_tip()
+    {
+        AppSwitch.IsLog = true;
+        _bar.SetProgressText(3, "데이터로더 로딩");
+        Assert.Equal("데이터로더 로딩", _bar.whatText!.Text);
+
+        AppSwitch.IsLog = false;
+        SequentialProgressBar.NextTip = _ => 4;
+        _bar.SetProgressText(4, "데이터로더 로딩");
+        Assert.Equal(LocalizationService.GetTranslation("LoadingBar_Text_4"), _bar.whatText.Text);
+        Assert.StartsWith("Tip:", _bar.whatText.Text, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Two_calls_in_a_row_never_show_the_same_tip_unless_every_draw_repeats_it()
+    {
+        var draws = new Queue<int>([3, 3, 3, 7]);
+        SequentialProgressBar.NextTip = _ => draws.Count > 0 ? draws.Dequeue() : 3;
+        _bar.SetProgressText(1, "");
+        Assert.Equal(3, _bar.whatLoadingNum);
+        _bar.SetProgressText(2, "");
+        Assert.Equal(7, _bar.whatLoadingNum);
+
+        SequentialProgressBar.NextTip = _ => 7;
+        _bar.SetProgressText(3, "");
+        Assert.Equal(7, _bar.whatLoadingNum); // 100 equal draws: the number stays
+    }
+}

@@ -1,0 +1,50 @@
+using Fenwillow.Engine;
+using Fenwillow.Tests.UI.Lobby.Handover;
+
+namespace Fenwillow.Tests.CoreTests;
+
+public sealed class ReturnToLobbyTests
+{
+    [Fact]
+    public void The_results_continue_returns_inside_the_start_scene_and_keeps_the_lobby()
+    {
+        using var f = new BattleStartFixture();
+        var core = new GameObject(Fenwillow.Core.ObjectName);
+        GameObject.DontDestroyOnLoad(core);
+        var scenes = core.AddComponent<GameSceneManager>();
+        SceneManager.RegisterScene(GameFlowScenes.MainMenu, _ => throw new InvalidOperationException("the main-menu scene must not load"));
+        var activeScene = SceneManager.ActiveSceneName;
+        f.Menu.StartInGame_0(true);
+        f.RunUntilBattleBegun();
+
+        Time.TimeScale = 0f;
+        f.Features.OnCall = call =>
+        {
+            if (call == "ShowInterstitial") throw new InvalidOperationException("ad service down");
+        };
+        scenes.LoadScene_GamePlayToMainMenu();
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.False(scenes.isLoadScene);
+        Assert.True(f.Host.RunUntil(() => f.Menu.GameObject.ActiveSelf, 300));
+
+        Assert.Same(f.Menu, MainMenu.Instance);
+        Assert.Equal(activeScene, SceneManager.ActiveSceneName);
+        Assert.False(f.Hub.GameObject.ActiveSelf);
+        Assert.Contains("LoadMainMenu", f.Hub.Operations);
+        Assert.Contains("ShowInterstitial", f.Features.Calls);
+    }
+
+    [Fact]
+    public void Without_a_lobby_the_main_menu_scene_goes_back_through_the_start_up()
+    {
+        using var f = new SceneFlowFixture();
+        GameFlowScenes.Register();
+        f.Register(GameFlowScenes.StartLoader);
+        f.Scenes.LoadScene_GamePlayToMainMenu();
+        Assert.True(f.Host.RunUntil(() => f.Built.Count == 1, 20));
+        Assert.Equal(GameFlowScenes.StartLoader, SceneManager.ActiveSceneName);
+        Assert.True(f.Host.RunUntil(() => !f.Scenes.isLoadScene, 10));
+        f.Host.RunFrames(10);
+        Assert.False(f.View.NowFullLoading);
+    }
+}

@@ -1,0 +1,141 @@
+using Fenwillow.Engine;
+using Fenwillow.Server;
+
+namespace Fenwillow.Tests.CoreTests;
+
+/// <summary>
+/// A headless game ready to run the start-up: its own folders for settings, save files and the
+/// request queue, a fixed clock and frame time, and either the in-process stand-in server or a
+/// transport that never answers. Puts every seam it touches back when disposed.
+/// </summary>
+public sealed class StartUpFixture : IDisposable
+{
+    public static readonly DateTime StartUtc = new(2026, 12, 27, 9, 0, 0, DateTimeKind.Utc);
+
+    private readonly string _dir;
+    private readonly SaveFileStore _oldSaveStore = SaveFileStore.Shared;
+    private readonly IProtocolTransport _oldTransport = NetworkServices.Transport;
+    private readonly INetworkLog _oldLog = NetworkServices.Log;
+    private readonly IProtocolIdentity _oldIdentity = NetworkServices.Identity;
+    private readonly string? _oldServerUrl = NetworkManager.ServerURL, _oldTimeUrl = NetworkManager.TimeServerURL;
+    private readonly IDeviceLocale _oldLocale = PlatformServices.Locale;
+
+    public HeadlessRenderer Renderer { get; } = new(450, 800);
+    public GameHost Host { get; }
+    public ManualClock Clock { get; } = new(StartUtc);
+    public StandInServer? Server { get; private set; }
+    public LoggingCoreFeatures Features { get; } = new();
+    public string Folder => _dir;
+
+    /// <summary>What the protocol layer logged; its errors are kept here rather than failing the frame.</summary>
+    public RecordingNetworkLog NetworkLog { get; } = new();
+
+    public StartUpFixture(bool withServer = true, string? folder = null, string region = "US")
+    {
+        _dir = folder ?? Directory.CreateTempSubdirectory("fenwillow-start-").FullName;
+        Host = new GameHost(new GameHostOptions
+        {
+            Renderer = Renderer,
+            Clock = Clock,
+            FixedFrameSeconds = 1f / 60f,
+            ThrowOnException = true,
+        });
+        StoredSettings.Open(Path.Combine(_dir, "settings.json"));
+        SaveFileStore.Shared = new SaveFileStore(Path.Combine(_dir, "save"));
+        SessionManager.SaveFolder = Path.Combine(_dir, "save");
+        NetworkServices.DataFolder = Path.Combine(_dir, "net");
+        NetworkServices.Log = NetworkLog;
+        PlatformServices.Locale = new LocalDeviceLocale { Region = region };
+        Fenwillow.Core.Features = Features;
+        LocalizationService.CurrentLanguage = GameLanguage.English;
+        LocalizationService.Reload(); // other tests may have swapped in tables of their own
+        if (withServer)
+        {
+            Server = StandInServer.Start(new StandInServerOptions { DatabasePath = Path.Combine(_dir, "server.db") });
+            NetworkServices.Transport = new HttpProtocolTransport();
+            NetworkManager.ServerURL = Server.ProtocolUrl;
+            NetworkManager.TimeServerURL = Server.ProtocolUrl;
+        }
+        else
+        {
+            NetworkServices.Transport = new SilentTransport();
+            NetworkManager.ServerURL = "http://127.0.0.1:9/unreached";
+            NetworkManager.TimeServerURL = NetworkManager.ServerURL;
+        }
+        GameScenes.Register();
+    }
+
+    /// <summary>Loads the start-up scene and runs frames until the start has completed.</summary>
+    public StartLoader RunStart(int maxSeconds = 20)
+    {
+        SceneManager.LoadScene(GameScenes.StartLoader);
+        Host.RunFrame();
+        var loader = StartLoader.Instance ?? throw new InvalidOperationException("the start-up scene has no start loader");
+        RunUntil(() => loader.loadCompleted, "the start-up to complete", maxSeconds);
+        return loader;
+    }
+
+    /// <summary>A server exchange is under way (sent and unanswered, or still queued).</summary>
+    public static bool NetworkBusy() =>
+        NetworkManager.Instance is { } network && (network.IsSending || network.QueueCount > 0);
+
+    /// <summary>Runs frames (with a little real time for the loopback replies) until the condition holds.</summary>
+    public void RunUntil(Func<bool> done, string what, int maxSeconds = 20)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(maxSeconds);
+        while (!done())
+        {
+            if (DateTime.UtcNow > deadline)
+                throw new TimeoutException("gave up waiting for " + what + "; steps taken: " + StepsSoFar());
+            Host.RunFrame();
+            if (Server != null) Thread.Sleep(1);
+        }
+    }
+
+    private static string StepsSoFar()
+    {
+        var loader = StartLoader.Instance;
+        return loader == null ? "(no start loader)" : loader.TakenSteps.Count + ", last \"" + loader.TakenSteps.LastOrDefault() + "\"";
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        Server?.Dispose();
+        Fenwillow.Core.Features = new LoggingCoreFeatures();
+        GameServices.ResetToLocal();
+        UIGameState.Current = new UIGameState.NoGameState();
+        NetworkServices.DataFolder = null;
+        NetworkServices.Transport = _oldTransport;
+        NetworkServices.Popups = new NetworkPopups();
+        NetworkServices.Log = _oldLog;
+        NetworkServices.Identity = _oldIdentity;
+        NetworkManager.ServerURL = _oldServerUrl!;
+        NetworkManager.TimeServerURL = _oldTimeUrl!;
+        PlatformServices.Locale = _oldLocale;
+        SessionManager.SaveFolder = null;
+        SaveFileStore.Shared = _oldSaveStore;
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+
+    public sealed class RecordingNetworkLog : INetworkLog
+    {
+        public List<string> Errors { get; } = [];
+        public void Log(string message) { }
+        public void Error(string message) => Errors.Add(message);
+        public void Exception(Exception exception) => Errors.Add(exception.GetType().Name + ": " + exception.Message);
+        public void SetCustomKey(string key, string value) { }
+    }
+
+    /// <summary>A server that is never reached: requests wait forever.</summary>
+    public sealed class SilentTransport : IProtocolTransport
+    {
+        public int Posts { get; private set; }
+
+        public Task<TransportResult> PostAsync(string url, string body)
+        {
+            Posts++;
+            return new TaskCompletionSource<TransportResult>().Task;
+        }
+    }
+}

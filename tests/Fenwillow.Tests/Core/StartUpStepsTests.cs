@@ -1,0 +1,175 @@
+using Fenwillow.Engine;
+
+namespace Fenwillow.Tests.CoreTests;
+
+/// <summary>What the start-up steps and their completion do, over whole headless starts.</summary>
+public sealed class StartUpStepsTests : IDisposable
+{
+    private StartUpFixture _game = new(withServer: true);
+
+    public void Dispose()
+    {
+        AppSwitch.IsLog = false;
+        _game.Dispose();
+    }
+
+    /// <summary>Features that answer as on a later start: no skin recommendation due.</summary>
+    private sealed class LaterStartFeatures : LoggingCoreFeatures
+    {
+        public bool RunLeftInProgress { get; init; }
+        public override bool CheckCostumeRecommend()
+        {
+            base.CheckCostumeRecommend();
+            return false;
+        }
+        public override bool CheckGameProgress()
+        {
+            base.CheckGameProgress();
+            return RunLeftInProgress;
+        }
+    }
+
+    private static void EnsurePopupTemplate(string name)
+    {
+        var path = string.Format(PopUpPools.ResourcePath, name);
+        if (!Resources.HasTemplate(path)) Resources.RegisterTemplate(path, () => UIBuild.PopupRoot(name));
+    }
+
+    private static bool IsShown(string popup) =>
+        UIPopUpManager.Instance!.popUpBufferList.TryGetValue(popup, out var go) && go.ActiveInHierarchy;
+
+    [Fact]
+    public void With_the_log_switch_on_the_developer_step_comes_first_and_the_bar_counts_44()
+    {
+        AppSwitch.IsLog = true;
+        var loader = _game.RunStart();
+
+        Assert.Equal(43, loader.TakenSteps.Count);
+        Assert.Equal(44, loader.sequentialProgressBar!.maxNum);
+        Assert.Equal(StartLoader.DeveloperStepText, loader.TakenSteps[0]);
+        Assert.Equal("StartLoader 에셋들 로딩", loader.TakenSteps[1]);
+    }
+
+    [Fact]
+    public void Unbuilt_features_are_called_in_step_order_and_the_first_start_skips_the_daily_checks()
+    {
+        _game.RunStart();
+
+        Assert.Equal(
+        [
+            "AppLovinMaxManagerInit", "ChattingManagerInit", "InAppManagerInit", "FixedStatusManagerInit", "CityInit",
+            "TemporaryStorageManagerInit", "TutorialManagerInit", "InitializeInventoryDataSet", "InventoryLoadMaterialItems",
+            "InventoryLoadEtcItems", "InventoryGiveStartItems", "UpdateGuildSkill", "CheckCostumeRecommend",
+            "CheckGameProgress", "InitAutoPlay", "InitMail", "InitializeMissionDataSet", "PhotonChatConnect",
+        ], _game.Features.Calls);
+    }
+
+    [Fact]
+    public void A_later_start_runs_the_daily_checks_in_order_and_offers_to_continue_a_run_left_in_progress()
+    {
+        var features = new LaterStartFeatures { RunLeftInProgress = true };
+        Fenwillow.Core.Features = features;
+        EnsurePopupTemplate("UI_Popup_ContinuePlaying");
+
+        _game.RunStart();
+
+        var afterRecommend = features.Calls.SkipWhile(c => c != "CheckCostumeRecommend").Skip(1).Take(6);
+        Assert.Equal(
+            ["CheckShowShopNotice_StartLoader", "CheckDailyBonus", "CheckOfflinePlay", "CheckAdFreeState_Init",
+             "CheckBattlePvPGetMyRanking BattleRoyal", "CheckGameProgress"], afterRecommend);
+        Assert.True(IsShown("UI_Popup_ContinuePlaying"));
+    }
+
+    [Fact]
+    public void The_completion_stores_the_device_values_and_resets_the_special_event_flag()
+    {
+        StoredSettings.SetInt(StartLoader.SpecialEventFirstLogicKey, 5);
+        var loader = _game.RunStart();
+
+        var store = Fenwillow.Core.Instance!.userSecureDataManager;
+        Assert.Equal(0, StoredSettings.GetInt(StartLoader.SpecialEventFirstLogicKey, -1));
+        Assert.Contains("TimeZoneOffsetSeconds", store.updateKeyList);
+        Assert.Contains("SystemLanguage", store.updateKeyList);
+        Assert.False(loader.semiLoading!.ActiveSelf);
+        Assert.False(loader.sequentialProgressBar!.GameObject.ActiveSelf);
+        Assert.Equal(1f, loader.sequentialProgressBar.slider!.Value);
+    }
+
+    [Fact]
+    public void A_second_start_replaces_the_central_object_and_builds_the_lobby_anew()
+    {
+        _game.RunStart();
+        var firstCore = Fenwillow.Core.Instance;
+        var lobby = MainMenu.Instance;
+
+        var second = _game.RunStart();
+
+        Assert.Equal(42, second.TakenSteps.Count);
+        Assert.NotSame(firstCore, Fenwillow.Core.Instance);
+        Assert.True(firstCore!.IsDestroyed);
+        // The lobby belonged to the reloaded start scene; the new start makes and shows its own.
+        Assert.True(lobby!.IsDestroyed);
+        Assert.True(MainMenu.Instance!.GameObject.ActiveSelf);
+        Assert.Equal(2, GameUtils.GetGameStartUpCount());
+    }
+
+    [Fact]
+    public void The_update_reward_shows_once_after_an_update_and_never_on_a_fresh_install()
+    {
+        EnsurePopupTemplate(StartLoader.UpdateRewardPopup);
+        var loader = _game.RunStart();
+        Assert.False(IsShown(StartLoader.UpdateRewardPopup));
+
+        var store = Fenwillow.Core.Instance!.userSecureDataManager;
+        store.SetData("UpdateVersionCode", StaticSet.AppVersionCode - 100, true);
+        loader.CheckUpdateReward();
+        Assert.True(IsShown(StartLoader.UpdateRewardPopup));
+        Assert.Equal(StaticSet.AppVersionCode, store.GetUpdateVersionCode());
+
+        UIPopUpManager.Instance!.Hide(StartLoader.UpdateRewardPopup);
+        loader.CheckUpdateReward();
+        Assert.False(IsShown(StartLoader.UpdateRewardPopup));
+    }
+
+    [Fact]
+    public void Starter_packages_appear_one_after_another_once_the_first_is_bought_once()
+    {
+        var loader = _game.RunStart();
+        var store = Fenwillow.Core.Instance!.userSecureDataManager;
+        var ids = Fenwillow.Core.Instance.zfManager.zf_Game_BaseList.Items[StartLoader.LinkedPackageRow].Var_3!;
+        DateTime Date(int i) => store.GetStarterPackageAppearDate(i);
+
+        // First start: only the first package's date.
+        Assert.NotEqual(0, Date(0).Ticks);
+        Assert.Equal(0, Date(1).Ticks);
+        Assert.Equal(0, Date(2).Ticks);
+
+        // Bought once: the second appears at the next start.
+        store.SetData("ShopItemPurchaseCount_" + ids[0], 1, true);
+        loader.CheckStarterPackage();
+        var second = Date(1);
+        Assert.NotEqual(0, second.Ticks);
+        Assert.Equal(0, Date(2).Ticks);
+
+        // Before the offer time has passed the third waits; after it, it appears.
+        loader.CheckStarterPackage();
+        Assert.Equal(0, Date(2).Ticks);
+        _game.Clock.Advance(TimeSpan.FromDays(4).TotalSeconds);
+        loader.CheckStarterPackage();
+        Assert.NotEqual(0, Date(2).Ticks);
+        Assert.Equal(second, Date(1));
+    }
+
+    [Fact]
+    public void Bought_twice_the_later_packages_never_appear()
+    {
+        var loader = _game.RunStart();
+        var store = Fenwillow.Core.Instance!.userSecureDataManager;
+        var ids = Fenwillow.Core.Instance.zfManager.zf_Game_BaseList.Items[StartLoader.LinkedPackageRow].Var_3!;
+        store.SetData("ShopItemPurchaseCount_" + ids[0], 2, true);
+        _game.Clock.Advance(TimeSpan.FromDays(30).TotalSeconds);
+        loader.CheckStarterPackage();
+        Assert.Equal(0, store.GetStarterPackageAppearDate(1).Ticks);
+        Assert.Equal(0, store.GetStarterPackageAppearDate(2).Ticks);
+    }
+}

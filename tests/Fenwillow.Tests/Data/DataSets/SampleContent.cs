@@ -1,0 +1,26 @@
+using Fenwillow.Engine;
+
+namespace Fenwillow.Tests.Data.DataSets;
+
+/// <summary>Points the resources at the shipped sample content and gives a manager over it, with no tuned values.</summary>
+internal sealed class SampleContent : IDisposable
+{
+    private readonly string _savedRoot = Resources.ContentRoot;
+    private readonly IServerTunedValues _savedValues = ZFManager.ServerValues;
+
+    public ZFManager Zf { get; }
+
+    public SampleContent()
+    {
+        Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
+        ZFManager.ServerValues = new FixedServerTunedValues(new Dictionary<string, string>());
+        ZFManager.MSPInitialize();
+        Zf = new ZFManager();
+    }
+
+    public void Dispose()
+    {
+        Resources.ContentRoot = _savedRoot;
+        ZFManager.ServerValues = _savedValues;
+    }
+}

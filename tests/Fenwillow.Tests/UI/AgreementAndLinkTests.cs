@@ -1,0 +1,247 @@
+using Fenwillow;
+using Fenwillow.Engine;
+
+namespace Fenwillow.Tests.UI;
+
+internal sealed class RegionLocale(string region) : IDeviceLocale
+{
+    public string Region => region;
+    public string LanguageId => "en";
+    public string Language => "English";
+    public string CurrencyCode => "USD";
+    public string CurrencySymbol => "$";
+}
+
+internal sealed class OpenedUrls : IUrlOpener
+{
+    public List<string> Opened { get; } = [];
+    public void OpenURL(string url) => Opened.Add(url);
+}
+
+public sealed class AgreementTests : IDisposable
+{
+    private readonly UITestRig _rig = new();
+    private readonly OpenedUrls _urls = new();
+    private int _socialLogins;
+
+    public AgreementTests()
+    {
+        PlatformServices.UrlOpener = _urls;
+        UI_Agreement.CallSocialLogin = () => _socialLogins++;
+        StoredSettings.DeleteKey(UI_Agreement.IsAgreementKey);
+    }
+
+    public void Dispose()
+    {
+        StoredSettings.DeleteKey(UI_Agreement.IsAgreementKey);
+        UI_Agreement.CallSocialLogin = () => { };
+        PlatformServices.ResetToLocal();
+        GameServices.ResetToLocal();
+        _rig.Dispose();
+    }
+
+    [Fact]
+    public void Korea_and_the_27_member_states_ask_exactly_and_case_sensitively()
+    {
+        Assert.Equal(28, UI_Agreement.Regions.Count);
+        Assert.Equal("KR", UI_Agreement.Regions[0]);
+        Assert.True(UI_Agreement.RequiresAgreement("MT"));
+        Assert.False(UI_Agreement.RequiresAgreement("fr"));
+        Assert.False(UI_Agreement.RequiresAgreement("US"));
+        Assert.False(UI_Agreement.RequiresAgreement("GB"));
+    }
+
+    [Theory]
+    [InlineData("FR", true, "https://fenwillow.invalid/terms")]
+    [InlineData("FR", false, "https://fenwillow.invalid/privacy")]
+    [InlineData("KR", true, "https://fenwillow.invalid/kr/terms")]
+    [InlineData("US", true, null)]
+    public void Each_region_opens_its_own_policy_page(string region, bool terms, string? page) =>
+        Assert.Equal(page, UI_Agreement.PageFor(region, terms));
+
+    private UI_Agreement Popup()
+    {
+        var go = GameObject.CreateUI("UI_Agreement");
+        go.SetActive(false);
+        var popup = go.AddComponent<UI_Agreement>();
+        popup.btn_Start = GameObject.CreateUI("Start", go.Transform);
+        popup.btn_Start_Dis = GameObject.CreateUI("StartDis", go.Transform);
+        popup.UserAgreement_CheckBox_Yes = GameObject.CreateUI("TosYes", go.Transform);
+        popup.PrivacyStatement_CheckBox_Yes = GameObject.CreateUI("PpYes", go.Transform);
+        go.SetActive(true);   // wakes: deactivates itself with both boxes empty
+        return popup;
+    }
+
+    [Fact]
+    public void Outside_the_regions_or_once_agreed_it_goes_straight_to_the_log_in()
+    {
+        PlatformServices.Locale = new RegionLocale("US");
+        var popup = Popup();
+        popup.Show();
+        Assert.Equal(1, _socialLogins);
+        Assert.False(popup.GameObject.ActiveSelf);
+
+        PlatformServices.Locale = new RegionLocale("KR");
+        StoredSettings.SetInt(UI_Agreement.IsAgreementKey, 1);
+        popup.Show();
+        Assert.Equal(2, _socialLogins);
+    }
+
+    [Fact]
+    public void Start_needs_both_boxes_and_accepting_remembers_it_and_resumes_the_start_up()
+    {
+        PlatformServices.Locale = new RegionLocale("DE");
+        var flow = new RecordingSceneFlow();
+        GameServices.SceneFlow = flow;
+        var popup = Popup();
+        Assert.False(popup.GameObject.ActiveSelf);
+        popup.Show();
+        Assert.True(popup.GameObject.ActiveSelf);
+        Assert.True(popup.btn_Start_Dis!.ActiveSelf);
+
+        popup.Click_PrivacyStatement();
+        popup.Click_Start();
+        Assert.True(popup.GameObject.ActiveSelf);   // only one box: nothing happens
+        popup.Click_UserAgreement();
+        popup.Click_UserAgreement();
+        Assert.False(popup.UserAgreement_CheckBox_Yes!.ActiveSelf);   // ticked twice: cleared
+        popup.Click_UserAgreement();
+        Assert.True(popup.btn_Start!.ActiveSelf);
+
+        popup.Click_ViewAll_TOS();
+        Assert.Equal(["https://fenwillow.invalid/terms"], _urls.Opened);
+        popup.Click_Start();
+        Assert.False(popup.GameObject.ActiveSelf);
+        Assert.Equal(1, StoredSettings.GetInt(UI_Agreement.IsAgreementKey, 0));
+        Assert.False(UI_Agreement.IsAgreementNeeded());
+    }
+
+    [Fact]
+    public void Agree_to_all_accepts_with_empty_boxes()
+    {
+        PlatformServices.Locale = new RegionLocale("KR");
+        var popup = Popup();
+        popup.Show();
+        popup.Click_All_Start();
+        Assert.Equal(1, StoredSettings.GetInt(UI_Agreement.IsAgreementKey, 0));
+    }
+}
+
+public sealed class LinkTests : IDisposable
+{
+    private readonly UITestRig _rig = new();
+    private readonly OpenedUrls _urls = new();
+    private readonly RecordingUrlProbe _probe = new();
+
+    public LinkTests()
+    {
+        PlatformServices.UrlOpener = _urls;
+        UI_URLConnection.Probe = _probe;
+    }
+
+    public void Dispose()
+    {
+        UI_URLConnection.Probe = new RecordingUrlProbe();
+        PlatformServices.ResetToLocal();
+        _rig.Dispose();
+    }
+
+    [Theory]
+    [InlineData("https://open.kakao.com/o/abc", "Icon_OpenTalk_Kakao")]
+    [InlineData("https://kakao.com/x", "Icon_OpenTalk_Kakao")]
+    [InlineData("https://discord.gg/xyz", "Icon_OpenTalk_Discord")]
+    [InlineData("https://www.discord.com/invite/xyz", "Icon_OpenTalk_Discord")]
+    [InlineData("https://kakao.com.evil.example/o/abc", null)]     // the name only appears in the host
+    [InlineData("https://evilkakao.com/o/abc", null)]              // not a subdomain
+    [InlineData("https://evil.example/discord.gg/abc", null)]      // the name only appears in the path
+    [InlineData("https://discord.gg@evil.example/", null)]         // user info, the host is evil.example
+    [InlineData("javascript:alert(1)//http", null)]
+    [InlineData("ftp://discord.gg/x", null)]
+    public void The_chat_service_is_decided_by_the_parsed_host(string address, string? icon) =>
+        Assert.Equal(icon, UI_URLConnection.ServiceIcon(address));
+
+    [Fact]
+    public void The_first_web_word_of_a_text_is_the_link()
+    {
+        Assert.Equal("https://discord.gg/abc", UI_URLConnection.FindURL("join us: https://discord.gg/abc or https://open.kakao.com/o/x"));
+        Assert.Null(UI_URLConnection.FindURL("no link here, just http talk"));
+        Assert.False(UI_URLConnection.CheckGetURL(""));
+    }
+
+    [Fact]
+    public void Viewing_a_link_never_contacts_it()
+    {
+        var button = GameObject.CreateUI("Link").AddComponent<UI_URLConnection>();
+        Assert.True(button.SetView("our chat https://open.kakao.com/o/abc"));
+        Assert.Equal("Icon_OpenTalk_Kakao", button.IconKey);
+        Assert.False(button.SetView(""));
+        Assert.Equal("our chat https://open.kakao.com/o/abc", button.currentText);
+        Assert.False(button.SetView("https://evil.example/x"));
+        Assert.Empty(_probe.Probed);
+        Assert.Empty(_urls.Opened);
+    }
+
+    [Fact]
+    public void A_touch_probes_a_supported_link_and_hands_it_to_the_platform()
+    {
+        var button = GameObject.CreateUI("Link").AddComponent<UI_URLConnection>();
+        button.SetView("https://discord.gg/abc");
+        button.OnClickURLButton();
+        Assert.Equal(["https://discord.gg/abc"], _urls.Opened);
+
+        _probe.Answer = false;
+        button.OnClickURLButton();
+        Assert.Single(_urls.Opened);
+        Assert.True(_rig.Popups.CheckIsView(UI_Level_Open_Info.PopupName));
+    }
+
+    [Fact]
+    public void An_unsupported_host_is_never_probed_or_opened()
+    {
+        var button = GameObject.CreateUI("Link").AddComponent<UI_URLConnection>();
+        button.SetView("https://evil.example/discord.gg");
+        button.OnClickURLButton();
+        Assert.Empty(_probe.Probed);
+        Assert.Empty(_urls.Opened);
+        Assert.True(_rig.Popups.CheckIsView(UI_Level_Open_Info.PopupName));
+    }
+
+    [Fact]
+    public void Support_messages_are_kept_once_a_non_empty_list_arrives_and_an_empty_one_is_told()
+    {
+        var game = new FakeSupport();
+        SupportMessages.Game = game;
+        try
+        {
+            SupportMessages.Forget();
+            game.Reply = [];
+            var none = 0;
+            SupportMessages.CheckGMMessage(() => none++);
+            Assert.True(SupportMessages.IsGMMessageListUpdate);   // an empty answer is not kept
+            Assert.Equal(1, none);                                 // but the player is told there is none
+            game.Reply = ["hello"];
+            SupportMessages.CheckGMMessage(null);
+            Assert.False(SupportMessages.IsGMMessageListUpdate);
+            Assert.Equal(1, game.Shown);
+            var failed = 0;
+            game.Answer = SupportAnswer.Fail;
+            SupportMessages.CheckGMMessage(() => failed++);
+            Assert.Equal(1, failed);
+        }
+        finally
+        {
+            SupportMessages.Forget();
+            SupportMessages.Game = null;
+        }
+    }
+
+    private sealed class FakeSupport : ISupportGame
+    {
+        public SupportAnswer Answer = SupportAnswer.Success;
+        public List<object>? Reply;
+        public int Shown;
+        public void RequestGMNotice(Action<SupportAnswer, IReadOnlyList<object>?> done) => done(Answer, Reply);
+        public void ShowGMMessages(IReadOnlyList<object> messages) => Shown++;
+        public int ShowRatePopUp => 0;
+    }
+}

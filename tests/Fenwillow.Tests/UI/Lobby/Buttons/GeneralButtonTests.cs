@@ -1,0 +1,257 @@
+using Fenwillow;
+using Fenwillow.Engine;
+using Fenwillow.Tests.UI;
+
+namespace Fenwillow.Tests.UI.Lobby.Buttons;
+
+public sealed class StorageNotice : Behaviour, ITemporaryStorageNotice
+{
+    public TemporaryStorageNoticeType? Type;
+    public void SetViewType(TemporaryStorageNoticeType type) => Type = type;
+}
+
+public sealed class TitleScreen : Behaviour, ITitleMissionScreen
+{
+    public Action? Completed;
+    public void SetView(Action completed) => Completed = completed;
+}
+
+public sealed class GeneralButtonTests : IDisposable
+{
+    private readonly LobbyButtonsRig _rig = new();
+
+    public void Dispose() => _rig.Dispose();
+
+    private static GameObject Badge(Behaviour button, bool shown = false)
+    {
+        var badge = GameObject.CreateUI("Badge", button.Transform);
+        badge.SetActive(shown);
+        return badge;
+    }
+
+    private static UIText Text(Behaviour button, string name) => GameObject.CreateUI(name, button.Transform).AddComponent<UIText>();
+
+    [Theory]
+    [InlineData(3599, "59:59")]
+    [InlineData(3600, "01:00:00")]
+    [InlineData(3601, "01:00:01")]
+    [InlineData(59.9, "00:59")]
+    [InlineData(0, "00:00")]
+    [InlineData(36000 + 61, "10:01:01")]
+    public void The_storage_countdown_adds_hours_from_one_hour_on(double seconds, string text) =>
+        Assert.Equal(text, LobbyButtons.StorageCountdown(seconds));
+
+    [Theory]
+    [InlineData(3, 0, TemporaryStorageNoticeType.InventoryFull, true)]
+    [InlineData(3, 1, TemporaryStorageNoticeType.GetFraction, true)]
+    [InlineData(3, 3, TemporaryStorageNoticeType.Success, false)]
+    public void Taking_the_stored_items_tells_what_fitted(int count, int fits, TemporaryStorageNoticeType type, bool stays)
+    {
+        UITestRig.Template<StorageNotice>(UI_Button_TemporaryStorage.NoticeName);
+        _rig.Game.TemporaryStorageCount = count;
+        _rig.Game.StorageFits = fits;
+        _rig.Game.TemporaryStorageRemainTime = TimeSpan.FromSeconds(3600);
+        var button = _rig.Button<UI_Button_TemporaryStorage>();
+        button.itemCount = Text(button, "Count");
+        button.remainTime = Text(button, "Time");
+        button.SetView();
+        Assert.Equal("3", button.itemCount.Text);
+        Assert.Equal("01:00:00", button.remainTime.Text);
+        button.Button_TemporaryStorage_Clicked();
+        Assert.Equal(type, _rig.Ui.Popups.Get<StorageNotice>(UI_Button_TemporaryStorage.NoticeName)!.Type);
+        Assert.Equal(stays, button.GameObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("000000", false)]
+    [InlineData("000001", true)]
+    [InlineData("", true)]
+    public void The_title_badge_shows_for_any_unconfirmed_title_but_none(string title, bool shown)
+    {
+        _rig.Game.ConfirmTitle = title;
+        var go = GameObject.CreateUI("Title", _rig.Ui.Lobby.Transform);
+        go.SetActive(false);
+        var button = go.AddComponent<UI_Button_TitleMission>();
+        button.obj_highlight = Badge(button, shown: !shown);
+        button.lock_title = _rig.Gate(go);
+        go.SetActive(true);
+        Assert.Equal(shown, button.obj_highlight.ActiveSelf);
+        button.obj_highlight.SetActive(!shown);
+        button.CheckEnable();
+        Assert.Equal(shown, button.obj_highlight.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_title_screen_completion_hides_the_badge()
+    {
+        UITestRig.Template<TitleScreen>(UI_Button_TitleMission.PopupName);
+        _rig.Game.ConfirmTitle = "000123";
+        var button = _rig.Button<UI_Button_TitleMission>();
+        button.obj_highlight = Badge(button, shown: true);
+        button.lock_title = _rig.Gate(button.GameObject);
+        button.OnButtonClicked();
+        _rig.Ui.Popups.Get<TitleScreen>(UI_Button_TitleMission.PopupName)!.Completed!();
+        Assert.False(button.obj_highlight.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_refusing_gate_leaves_the_badge_as_it_was()
+    {
+        _rig.Gates.Row = new SystemOpenRequirement(1, 99, 99, null);
+        _rig.Game.ConfirmTitle = "000123";
+        _rig.Game.MissionIsHighlightOn = true;
+        var button = _rig.Button<UI_Button_DailyMission>();
+        button.obj_highlight = Badge(button);
+        button._uiLevelLock = _rig.Gate(button.GameObject);
+        button.CheckEnable();
+        Assert.False(button.obj_highlight.ActiveSelf);
+
+        _rig.Gates.Row = new SystemOpenRequirement(1, 1, 1, null);
+        button._uiLevelLock = _rig.Gate(button.GameObject);
+        button.CheckEnable();
+        Assert.True(button.obj_highlight.ActiveSelf);
+        button.CheckHighlight_Force(false);
+        Assert.False(button.obj_highlight.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_missing_gate_counts_as_allowed()
+    {
+        _rig.Game.MissionIsHighlightOn = true;
+        var button = _rig.Button<UI_Button_DailyMission>();
+        button.obj_highlight = Badge(button);
+        button.CheckEnable();
+        Assert.True(button.obj_highlight.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(3, 24, 30, 0.4f)]
+    [InlineData(30, 55, 30, 1f)]
+    [InlineData(30, 0, 30, 1f)]
+    [InlineData(1, 0, 30, 0f)]
+    [InlineData(2, 15, 30, 0.5f)]
+    public void The_pass_bar_is_full_at_the_highest_level_whatever_the_progress(int level, float progress, int maxLevel, float value) =>
+        Assert.Equal(value, UI_Button_BattlePass.Progress(level, new BattlePassInfo("3", 10, maxLevel), progress), 3);
+
+    [Fact]
+    public void The_pass_button_refreshes_from_the_server_when_due_and_fills_its_texts()
+    {
+        var button = _rig.Button<UI_Button_BattlePass>();
+        button.Text_Level = Text(button, "Level");
+        button.obj_highlight = Badge(button);
+        var slider = GameObject.CreateUI("Slider", button.Transform).AddComponent<Slider>();
+        button.Slider_Progress = slider;
+        _rig.Game.IsBattlePassUpdate = true;
+        button.CheckEnable();
+        Assert.Equal(["FullLoading", "CheckBattlePass"], _rig.Game.Calls);
+        Assert.True(string.IsNullOrEmpty(button.Text_Level.Text));
+
+        _rig.Game.BattlePass = new BattlePassInfo("4", 100, 50);
+        _rig.Game.BattlePassLevel = 7;
+        _rig.Game.BattlePassProgress = 625;
+        _rig.Game.CanGetItems = true;
+        _rig.Game.PendingBattlePass!();
+        Assert.Equal("7", button.Text_Level.Text);
+        Assert.Equal(0.25f, slider.Value, 3);
+        Assert.True(button.obj_highlight.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_pass_answer_without_data_asks_again_a_few_times_only()
+    {
+        var button = _rig.Button<UI_Button_BattlePass>();
+        _rig.Game.IsBattlePassUpdate = true;
+        button.CheckEnable();
+        for (var i = 0; i < 10; i++) _rig.Game.PendingBattlePass!();
+        Assert.Equal(1 + UI_Button_BattlePass.MaxUpdateRepeats, _rig.Game.Calls.Count(c => c == "CheckBattlePass"));
+    }
+
+    [Fact]
+    public void The_pass_press_opens_the_pass_after_a_due_refresh()
+    {
+        var button = _rig.Button<UI_Button_BattlePass>();
+        button.OnButtonClicked();
+        Assert.Equal([UI_Button_BattlePass.PopupName], _rig.Placeholders);
+        _rig.Game.IsBattlePassUpdate = true;
+        button.OnButtonClicked();
+        Assert.Single(_rig.Placeholders);
+        _rig.Game.PendingBattlePass!();
+        Assert.Equal(2, _rig.Placeholders.Count);
+    }
+
+    private static UserSecureDataManager.DailyRewardData Reward(int count, DateTime last) => new() { receivedCount = count, lastReceivedDate = last };
+
+    [Theory]
+    [InlineData(6, -25, 28, -25, true)]
+    [InlineData(6, -23, 28, -25, false)]
+    [InlineData(7, -25, 28, -25, false)]
+    [InlineData(7, -25, 27, -25, true)]
+    [InlineData(7, -25, 27, -24, false)]
+    [InlineData(0, -100000, 0, -100000, true)]
+    public void The_daily_bonus_badge_waits_a_day_after_each_reward(int weekCount, int weekHoursAgo, int monthCount, int monthHoursAgo, bool shown)
+    {
+        var now = new DateTime(2021, 2, 10, 12, 0, 0);
+        Assert.Equal(shown, UI_Button_DailyBonus.IsRewardDue(Reward(weekCount, now.AddHours(weekHoursAgo)), Reward(monthCount, now.AddHours(monthHoursAgo)), now));
+    }
+
+    [Fact]
+    public void A_never_received_bonus_shows_the_badge()
+    {
+        var button = _rig.Button<UI_Button_DailyBonus>();
+        button.obj_highlight = Badge(button);
+        button.CheckEnable();
+        Assert.True(button.obj_highlight.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_world_button_opens_the_map_only_after_its_pictures_arrived()
+    {
+        var button = _rig.Button<UI_Button_World>();
+        button._uiLevelLock = _rig.Gate(button.GameObject, SystemOpenKey.SystemOpen_World);
+        button.OnClickWorldButton();
+        Assert.Equal(["Download map_bg"], _rig.Game.Calls);
+        Assert.Empty(_rig.Placeholders);
+        _rig.Game.PendingDownload!();
+        Assert.Equal([UI_Button_World.PopupName], _rig.Placeholders);
+    }
+
+    [Fact]
+    public void The_auto_play_marker_follows_the_remaining_time_every_second()
+    {
+        var go = GameObject.CreateUI("AutoPlay", _rig.Ui.Lobby.Transform);
+        go.SetActive(false);
+        var button = go.AddComponent<UI_Button_AutoPlay>();
+        button.obj_actived = Badge(button);
+        button.text_timer = Text(button, "Timer");
+        button.text_timer.GameObject.SetActive(false);
+        go.SetActive(true);
+        _rig.Game.AutoPlayRemain = 125;
+        _rig.Host.RunFrames(70);
+        Assert.True(button.obj_actived.ActiveSelf);
+        Assert.Equal("02:05", button.text_timer.Text);
+        _rig.Game.AutoPlayRemain = 0;
+        _rig.Host.RunFrames(70);
+        Assert.False(button.obj_actived.ActiveSelf);
+        Assert.False(button.text_timer.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_transcend_badge_needs_the_feature_open_and_a_possible_transcendence()
+    {
+        var button = _rig.Button<UI_Button_Transcend>();
+        button.obj_highlight = Badge(button);
+        button._ui_LevelLock = _rig.Gate(button.GameObject);
+        button.CheckEnable();
+        Assert.False(button.obj_highlight.ActiveSelf);
+        _rig.Game.CanTranscend = true;
+        _rig.Gates.TutorialDone = false;
+        button.CheckEnable();
+        Assert.False(button.obj_highlight.ActiveSelf);
+        _rig.Gates.TutorialDone = true;
+        button.CheckHighlight();
+        Assert.True(button.obj_highlight.ActiveSelf);
+        button.OnButtonClicked();
+        Assert.False(button.obj_highlight.ActiveSelf);
+        Assert.Contains("Transcend", _rig.Game.Calls);
+    }
+}

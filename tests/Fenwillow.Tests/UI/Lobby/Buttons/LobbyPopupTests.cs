@@ -1,0 +1,486 @@
+using System.Numerics;
+using Fenwillow;
+using Fenwillow.Engine;
+using Fenwillow.Tests.UI;
+
+namespace Fenwillow.Tests.UI.Lobby.Buttons;
+
+/// <summary>Gates whose rows differ by feature key; a key without a row is open.</summary>
+internal sealed class KeyedGateGame : IGateGame
+{
+    public Dictionary<SystemOpenKey, SystemOpenRequirement> Rows { get; } = [];
+    public SystemOpenInfo.ConditionToActionState Actions { get; set; } = SystemOpenInfo.ConditionToActionState.INVISIBLE;
+    public bool HasCore => true;
+    public int HeroMaxReachedLevel => 10;
+    public int StageMaxReachedLevel => 10;
+    public bool IsInAppPurchased => false;
+    public bool IsTutorialPlaying => false;
+    public bool IsBattleActive => false;
+
+    public SystemOpenInfo GetSystemOpenInfo(SystemOpenKey key, bool notUseClearCheck)
+    {
+        var info = new SystemOpenInfo { conditionToActionState = Actions };
+        TryClearCheck(key, info);
+        return info;
+    }
+
+    public void TryClearCheck(SystemOpenKey key, SystemOpenInfo info)
+    {
+        var row = GetRequirement(key)!.Value;
+        info.comingSoon = false;
+        info.isOpen = LevelGates.IsRequirementMet(row, HeroMaxReachedLevel, StageMaxReachedLevel);
+        info.tutorialComplete = true;
+    }
+
+    public SystemOpenRequirement? GetRequirement(SystemOpenKey key) => Rows.GetValueOrDefault(key, new SystemOpenRequirement(1, 1, 1, null));
+    public void FooterToWorldWithoutTutorial() { }
+    public void PlaySpecificTutorial(string? tutorialKey) { }
+}
+
+internal sealed class FakePopupsGame : ILobbyPopupsGame
+{
+    public List<string> Calls { get; } = [];
+    public void SetLatestPoppedUpCityTab(GameDefine.CityTabType tab) => Calls.Add("CityTab " + tab);
+    public void SetLatestPoppedUpHeroTab(GameDefine.CharacterTabType tab) => Calls.Add("HeroTab " + tab);
+    public void ShowCityTownTab_FromGrowth() => Calls.Add("City");
+    public void ShowHeroTab_FromGrowth() => Calls.Add("Hero");
+    public void OnGuildButtonClicked() => Calls.Add("Guild");
+    public void PlayButtonSound() => Calls.Add("Sound");
+    public bool IsNetworkLoading { get; set; }
+    public bool IsSending { get; set; }
+    public bool IsStartUpCompleted { get; set; } = true;
+    public void SetisGameInit(bool value) => Calls.Add("GameInit " + value);
+    public void StartStoredRun() => Calls.Add("StartRun");
+    public void InitializeToMainMenu() => Calls.Add("InitializeToMainMenu");
+    public void CheckAndPlayTutorial() => Calls.Add("Tutorial");
+}
+
+public sealed class SkinScreen : Behaviour, ICharacterSkinScreen
+{
+    public int? Tab;
+    public void SetInfoView(int tab) => Tab = tab;
+}
+
+public sealed class LobbyMenuTests : IDisposable
+{
+    private readonly LobbyButtonsRig _rig = new();
+    private readonly KeyedGateGame _gates = new();
+    private readonly FakePopupsGame _popups = new();
+
+    public LobbyMenuTests()
+    {
+        LevelGates.Game = _gates;
+        LobbyPopups.Game = _popups;
+    }
+
+    public void Dispose()
+    {
+        LobbyPopups.Game = null!;
+        _rig.Dispose();
+    }
+
+    [Theory]
+    [InlineData(0, 120)]
+    [InlineData(1, 120)]
+    [InlineData(5, 120)]
+    [InlineData(6, 185)]
+    [InlineData(10, 185)]
+    [InlineData(11, 250)]
+    [InlineData(15, 250)]
+    [InlineData(26, 445)]
+    public void The_background_grows_a_row_for_every_five_entries(int entries, float height) =>
+        Assert.Equal(height, UI_Popup_Menu.BackgroundHeight(entries));
+
+    private UI_Popup_Menu Open()
+    {
+        var go = _rig.Ui.Popups.Show(UI_Popup_Menu.PopupName)!;
+        _rig.Host.RunFrame();
+        return go.GetComponent<UI_Popup_Menu>()!;
+    }
+
+    private static SystemOpenRequirement Locked => new(1, 99, 99, null);
+
+    [Theory]
+    [InlineData(false, 26, 445)]
+    [InlineData(true, 25, 380)]
+    public void Opening_hides_the_locked_entries_and_sizes_the_background_to_the_rest(bool korean, int visible, float height)
+    {
+        _rig.Game.IsKoreanServer = korean;
+        var menu = Open();
+        Assert.Equal(visible, menu.GetContainerCount());
+        Assert.Equal(height, menu.Rect_BG!.SizeDelta.Y);
+        Assert.Equal(!korean, menu.btn_discord!.ActiveSelf);
+        _rig.Ui.Popups.Hide(UI_Popup_Menu.PopupName);
+
+        _gates.Rows[SystemOpenKey.SystemOpen_Guild] = Locked;
+        _gates.Rows[SystemOpenKey.SystemOpen_Quiver] = Locked;
+        _gates.Rows[SystemOpenKey.SystemOpen_MaineMenu_BattlePass] = Locked;
+        _gates.Rows[SystemOpenKey.SystemOpen_City] = Locked;
+        _gates.Rows[SystemOpenKey.SystemOpen_MaineMenu_RightTop_MailBox] = Locked;
+        menu = Open();
+        Assert.False(menu._obj_guild!.ActiveSelf);
+        Assert.False(menu._obj_quiver!.ActiveSelf);
+        Assert.False(menu.btn_battlePass!.GameObject.ActiveSelf);
+        Assert.Equal(visible - 5, menu.GetContainerCount());
+        Assert.Equal(UI_Popup_Menu.BackgroundHeight(visible - 5), menu.Rect_BG!.SizeDelta.Y);
+    }
+
+    [Fact]
+    public void Pressing_an_entry_opens_its_screen_and_closes_the_menu()
+    {
+        var menu = Open();
+        menu.Click_HeroLimitBreakButton();
+        Assert.Equal(["UI_Popup_LimitBreak"], _rig.Placeholders);
+        Assert.False(_rig.Ui.Popups.CheckIsView(UI_Popup_Menu.PopupName));
+
+        menu = Open();
+        menu.Click_CityRuinsButton();
+        menu = Open();
+        menu.Click_HeroStatusButton();
+        menu = Open();
+        menu.Click_GuildButton();
+        Assert.Equal(["CityTab Ruins", "City", "HeroTab Player", "Hero", "Guild"], _popups.Calls);
+    }
+
+    [Fact]
+    public void A_locked_entry_keeps_the_menu_open()
+    {
+        _gates.Actions = SystemOpenInfo.ConditionToActionState.PRINT_MSG_THIS;
+        _gates.Rows[SystemOpenKey.SystemOpen_MagicDoll] = Locked;
+        var menu = Open();
+        Assert.True(menu._obj_magicDoll!.ActiveSelf);
+        menu.Click_MagicDollButton();
+        Assert.Empty(_rig.Placeholders);
+        Assert.True(_rig.Ui.Popups.CheckIsView(UI_Popup_Menu.PopupName));
+        Assert.True(menu.lock_magicDoll!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_skin_entry_opens_the_skin_screen_on_its_first_tab()
+    {
+        UITestRig.Template<SkinScreen>("UI_PopUp_CharacterSkin");
+        Open().Click_HeroSkinButton();
+        Assert.Equal(0, _rig.Ui.Popups.Get<SkinScreen>("UI_PopUp_CharacterSkin")!.Tab);
+    }
+
+    [Fact]
+    public void The_link_entries_open_their_addresses()
+    {
+        var opener = new RecordingOpener();
+        var old = PlatformServices.UrlOpener;
+        PlatformServices.UrlOpener = opener;
+        try
+        {
+            Open().Click_DiscordButton();
+            Open().Click_NaverButton();
+            Assert.Equal([UI_Popup_Menu.DiscordInviteLink, Button_Naver.CommunityLink], opener.Opened);
+        }
+        finally
+        {
+            PlatformServices.UrlOpener = old;
+        }
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void A_tap_on_the_backdrop_closes_the_menu_unless_a_tutorial_shows(bool tutorial, bool closes)
+    {
+        _rig.Ui.Game.IsTutorialShowing = tutorial;
+        Open();
+        _rig.Ui.Click(new Vector2(360, 1250));
+        Assert.Equal(!closes, _rig.Ui.Popups.CheckIsView(UI_Popup_Menu.PopupName));
+        Assert.Equal(closes ? ["Sound"] : new List<string>(), _popups.Calls);
+    }
+
+    [Fact]
+    public void A_tap_on_an_entry_gap_inside_the_menu_does_not_close_it()
+    {
+        var menu = Open();
+        var centre = menu.Rect_BG!.GetWorldRect().Center;
+        _rig.Ui.Click(new Vector2(centre.X, menu.Rect_BG.GetWorldRect().Max.Y - 20));
+        Assert.True(_rig.Ui.Popups.CheckIsView(UI_Popup_Menu.PopupName));
+    }
+
+    [Fact]
+    public void The_title_badge_follows_the_unconfirmed_title()
+    {
+        _rig.Game.ConfirmTitle = "000042";
+        var menu = Open();
+        Assert.True(menu.btn_titleMission!.obj_highlight!.ActiveSelf);
+        _rig.Game.ConfirmTitle = "000000";
+        menu.SetView();
+        Assert.False(menu.btn_titleMission.obj_highlight.ActiveSelf);
+    }
+
+    private sealed class RecordingOpener : IUrlOpener
+    {
+        public List<string> Opened { get; } = [];
+        public void OpenURL(string url) => Opened.Add(url);
+    }
+}
+
+public sealed class ReturnAndContinueTests : IDisposable
+{
+    private readonly LobbyButtonsRig _rig = new();
+    private readonly FakePopupsGame _game = new();
+    private readonly InGame _battle = new GameObject(InGame.ObjectName).AddComponent<InGame>();
+
+    public ReturnAndContinueTests()
+    {
+        LobbyPopups.Game = _game;
+    }
+
+    /// <summary>The battle's steps, without the battle's own steps of its return to the lobby.</summary>
+    private List<string> Steps => [.. _battle.Operations.Where(o => o != "LoadMainMenu")];
+
+    /// <summary>Runs the battle's closing transition; the action given to the lobby's return runs at its end.</summary>
+    private void CloseBattle() =>
+        Assert.True(_rig.Ui.Host.RunUntil(() => _battle.TransitionType == StageManager.TransitionType.None, 600));
+
+    public void Dispose()
+    {
+        LobbyPopups.Game = null!;
+        _rig.Dispose();
+    }
+
+    private UI_Popup_ReturnToMainMenu Return() =>
+        _rig.Ui.Popups.ShowAndGet<UI_Popup_ReturnToMainMenu>(UI_Popup_ReturnToMainMenu.PopupName)!;
+
+    [Theory]
+    [InlineData(GameDefine.StageType.Normal, GameDefine.StageProgressCondition.Progress, true)]
+    [InlineData(GameDefine.StageType.Pub, GameDefine.StageProgressCondition.Fail, true)]
+    [InlineData(GameDefine.StageType.Normal, GameDefine.StageProgressCondition.Clear, false)]
+    [InlineData(GameDefine.StageType.Dungeon, GameDefine.StageProgressCondition.Progress, false)]
+    [InlineData(GameDefine.StageType.EndlessTower, GameDefine.StageProgressCondition.Progress, false)]
+    public void Leaving_a_battle_ends_it_as_a_defeat_and_logs_a_quit_only_for_an_uncleared_normal_stage(
+        GameDefine.StageType type, GameDefine.StageProgressCondition condition, bool logged)
+    {
+        _battle.StageType = type;
+        _battle.stageManager.StageProgressCondition = condition;
+        var popup = Return();
+        popup.ClickButton_Ok();
+        string[] end = ["PauseStageTimers", "ShowDefeatAndReturnToLobby", "LoadMainMenu", "SetCameraNormal"];
+        Assert.Equal(["RestoreStageStartLevel", .. logged ? ["LogStageTryQuit"] : Array.Empty<string>(), .. end], _battle.Operations);
+        Assert.False(_rig.Ui.Popups.CheckIsView(UI_Popup_ReturnToMainMenu.PopupName));
+    }
+
+    [Fact]
+    public void The_close_button_only_closes()
+    {
+        Return().ClickButton_Close();
+        Assert.Empty(_battle.Operations);
+        Assert.False(_rig.Ui.Popups.CheckIsView(UI_Popup_ReturnToMainMenu.PopupName));
+    }
+
+    [Fact]
+    public void Leaving_a_skin_check_demo_returns_to_the_lobby_and_opens_the_skins_on_the_first_tab()
+    {
+        UITestRig.Template<SkinScreen>("UI_PopUp_CharacterSkin");
+        _battle.StageType = GameDefine.StageType.DemoPlay;
+        _battle.DemoType = UI_Popup_ReturnToMainMenu.DemoSkinCheck;
+        Return().ClickButton_Ok();
+        Assert.Equal(["RestoreStageStartLevel", "LoadMainMenu", "KillAllMonsters", "PauseStageTimers", "SetCameraNormal", "ResetTriedCostume"], _battle.Operations);
+        CloseBattle();
+        Assert.Equal(0, _rig.Ui.Popups.Get<SkinScreen>("UI_PopUp_CharacterSkin")!.Tab);
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(2, false)]
+    [InlineData(3, true)]
+    public void Other_demos_kill_the_monsters_and_reset_the_costume_without_a_defeat(int demoType, bool loadsLobby)
+    {
+        _battle.StageType = GameDefine.StageType.DemoPlay;
+        _battle.DemoType = demoType;
+        Return().ClickButton_Ok();
+        Assert.Equal(loadsLobby, _battle.Operations.Contains("LoadMainMenu"));
+        Assert.DoesNotContain("ShowDefeatAndReturnToLobby", _battle.Operations);
+        Assert.Equal(["RestoreStageStartLevel", "KillAllMonsters", "PauseStageTimers", "SetCameraNormal", "ResetTriedCostume"], Steps);
+        if (!loadsLobby) return;
+        CloseBattle();
+        Assert.Contains("CheckCostumeRecommend", _battle.Operations);
+        Assert.Contains("UI_PopUp_CharacterSkin_Recommend", _rig.Placeholders);
+    }
+
+    private UI_Popup_ContinuePlaying Continue() =>
+        _rig.Ui.Popups.ShowAndGet<UI_Popup_ContinuePlaying>(UI_Popup_ContinuePlaying.PopupName)!;
+
+    [Theory]
+    [InlineData(true, false, true)]
+    [InlineData(false, true, true)]
+    [InlineData(false, false, false)]
+    public void While_busy_both_buttons_only_tell_so_and_the_popup_stays(bool loading, bool sending, bool startedUp)
+    {
+        _game.IsNetworkLoading = loading;
+        _game.IsSending = sending;
+        _game.IsStartUpCompleted = startedUp;
+        var popup = Continue();
+        popup.ClickButton_Ok();
+        popup.ClickButton_Close();
+        Assert.Empty(_game.Calls);
+        Assert.True(_rig.Ui.Popups.CheckIsView(UI_Popup_ContinuePlaying.PopupName));
+        var toast = _rig.Ui.Popups.Get<UI_Level_Open_Info>(UI_Level_Open_Info.PopupName);
+        Assert.NotNull(toast);
+        Assert.True(toast.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Resuming_closes_every_popup_and_starts_the_stored_run_with_the_restart_flag_off()
+    {
+        _rig.Ui.Popups.Show(UI_Popup_Menu.PopupName);
+        Continue().ClickButton_Ok();
+        Assert.Equal(["GameInit False", "StartRun"], _game.Calls);
+        Assert.False(_rig.Ui.Popups.CheckIsView(UI_Popup_ContinuePlaying.PopupName));
+        Assert.False(_rig.Ui.Popups.CheckIsView(UI_Popup_Menu.PopupName));
+    }
+
+    [Fact]
+    public void Dropping_the_run_resets_to_the_lobby_and_checks_the_tutorial()
+    {
+        Continue().ClickButton_Close();
+        Assert.Equal(["InitializeToMainMenu", "Tutorial"], _game.Calls);
+        Assert.False(_rig.Ui.Popups.CheckIsView(UI_Popup_ContinuePlaying.PopupName));
+    }
+
+    [Fact]
+    public void The_information_page_mails_support_and_opens_the_policy_pages()
+    {
+        var mail = new RecordingMail();
+        var oldMail = UI_PopUp_ReportRequest.Mail;
+        var opened = new List<string>();
+        var oldOpener = PlatformServices.UrlOpener;
+        UI_PopUp_ReportRequest.Mail = mail;
+        PlatformServices.UrlOpener = new ListOpener(opened);
+        try
+        {
+            var info = _rig.Ui.Popups.ShowAndGet<UI_Popup_Info>(UI_Popup_Info.PopupName)!;
+            info.Click_Button_Email();
+            info.Click_Button_TOS();
+            info.Click_Button_PrivacyStatements();
+            var (to, subject, title) = Assert.Single(mail.Sent);
+            Assert.Equal(UI_Popup_Info.SupportAddress, to);
+            Assert.Equal("Help", title);
+            Assert.StartsWith("Support request from user #", subject);
+            Assert.EndsWith(", version #" + StaticSet.AppVersionCode + ", platform #" + PlatformServices.PlatformName, subject);
+            Assert.Equal([UI_Agreement.link_tos_kr, UI_Agreement.link_pp_kr], opened);
+            info.Click_Button_Close();
+            Assert.False(_rig.Ui.Popups.CheckIsView(UI_Popup_Info.PopupName));
+        }
+        finally
+        {
+            UI_PopUp_ReportRequest.Mail = oldMail;
+            PlatformServices.UrlOpener = oldOpener;
+        }
+    }
+
+    [Fact]
+    public void A_failing_mail_composer_does_not_break_the_page()
+    {
+        var oldMail = UI_PopUp_ReportRequest.Mail;
+        UI_PopUp_ReportRequest.Mail = new ThrowingMail();
+        try
+        {
+            _rig.Ui.Popups.ShowAndGet<UI_Popup_Info>(UI_Popup_Info.PopupName)!.Click_Button_Email();
+        }
+        finally
+        {
+            UI_PopUp_ReportRequest.Mail = oldMail;
+        }
+    }
+
+    private sealed class RecordingMail : IMailComposer
+    {
+        public List<(string, string, string)> Sent { get; } = [];
+        public void Compose(string recipient, string subject, string body, string title) => Sent.Add((recipient, subject, title));
+    }
+
+    private sealed class ThrowingMail : IMailComposer
+    {
+        public void Compose(string recipient, string subject, string body, string title) => throw new InvalidOperationException("no mail app");
+    }
+
+    private sealed class ListOpener(List<string> opened) : IUrlOpener
+    {
+        public void OpenURL(string url) => opened.Add(url);
+    }
+}
+
+public sealed class LobbyTextTests : IDisposable
+{
+    private readonly LobbyButtonsRig _rig = new();
+
+    public void Dispose()
+    {
+        LocalizationService.CurrentLanguage = GameLanguage.English;
+        _rig.Dispose();
+    }
+
+    public static TheoryData<GameLanguage> Languages => [.. LocalizationService.Languages];
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void Every_lobby_popup_and_button_text_is_translated(GameLanguage language)
+    {
+        LocalizationService.CurrentLanguage = language;
+        var lobby = GameObject.CreateUI("LobbyButtons", _rig.Ui.Lobby.Transform);
+        LobbyButtonTemplates.SideColumns(lobby.Transform);
+        LobbyButtonTemplates.BattlePass(lobby.Transform, Vector2.Zero, Vector2.Zero);
+        LobbyButtonTemplates.DailyBonus(lobby.Transform, Vector2.Zero, Vector2.Zero);
+        LobbyButtonTemplates.DailyMission(lobby.Transform, Vector2.Zero, Vector2.Zero);
+        LobbyButtonTemplates.World(lobby.Transform, Vector2.Zero, Vector2.Zero);
+        LobbyButtonTemplates.TitleMission(lobby.Transform, Vector2.Zero, Vector2.Zero);
+        LobbyButtonTemplates.Transcend(lobby.Transform, Vector2.Zero, Vector2.Zero);
+        LobbyButtonTemplates.Dungeon(lobby.Transform, Vector2.Zero, Vector2.Zero);
+        LobbyButtonTemplates.Crafting(lobby.Transform, Vector2.Zero, Vector2.Zero);
+        foreach (var type in UI_Button_Package.Rules.Keys)
+        {
+            var package = LobbyButtonTemplates.Package(lobby.Transform, Vector2.Zero, Vector2.Zero, type);
+            if (UI_Button_Package.Rules[type].Window is { } window) _rig.Game.GameBase[window] = LobbyButtonsRig.Window(210201, 210214);
+            package.CheckEnable();
+        }
+        var roots = new List<GameObject> { lobby };
+        foreach (var name in new[] { UI_Popup_Menu.PopupName, UI_Popup_ReturnToMainMenu.PopupName, UI_Popup_ContinuePlaying.PopupName, UI_Popup_Credit.PopupName, UI_Popup_Info.PopupName })
+            roots.Add(_rig.Ui.Popups.Show(name)!);
+        _rig.Host.RunFrame();
+        foreach (var root in roots)
+            foreach (var text in root.GetComponentsInChildren<UIText>(includeInactive: true))
+                Assert.False(text.Text.StartsWith("I2 key", StringComparison.Ordinal), $"{language} {root.Name}/{text.Name}: {text.Text}");
+    }
+}
+
+public sealed class ReturnFromTheRunningBattleTests
+{
+    [Fact]
+    public void Leaving_the_running_battle_returns_to_the_lobby()
+    {
+        using var f = new Fenwillow.Tests.UI.Lobby.Handover.BattleStartFixture();
+        LobbyPopups.Game = null!;
+        f.Menu.StartInGame_0(true);
+        f.RunUntilBattleBegun();
+        Assert.False(f.Menu.GameObject.ActiveSelf);
+        var popup = new GameObject("Return").AddComponent<UI_Popup_ReturnToMainMenu>();
+        popup.ClickButton_Ok();
+        Assert.True(f.Host.RunUntil(() => f.Menu.GameObject.ActiveSelf, 300));
+        Assert.Contains("LoadMainMenu", f.Hub.Operations);
+        Assert.False(f.Hub.GameObject.ActiveSelf);
+    }
+}
+
+public sealed class MenuOnAWideWindowTests
+{
+    [Theory]
+    [InlineData(720, 1280, 1.5f)]
+    [InlineData(1000, 700, 1.45f)]
+    public void The_menu_stays_on_screen_and_is_drawn_smaller_only_when_it_must(int width, int height, float maxScale)
+    {
+        using var rig = new LobbyButtonsRig(width, height);
+        var go = rig.Ui.Popups.Show(UI_Popup_Menu.PopupName)!;
+        rig.Host.RunFrames(2);
+        var menu = go.GetComponent<UI_Popup_Menu>()!;
+        Assert.True(menu.FittedScale <= maxScale + 1e-4f && menu.FittedScale >= 1f, $"scale {menu.FittedScale}");
+        if (width == 720) Assert.Equal(1.5f, menu.FittedScale);
+        var bg = menu.Rect_BG!.GetWorldRect();
+        Assert.True(bg.Min.Y >= 0 && bg.Max.Y <= height, $"{bg.Min.Y}..{bg.Max.Y} of {height}");
+    }
+}

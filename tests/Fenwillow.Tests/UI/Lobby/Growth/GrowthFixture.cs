@@ -1,0 +1,138 @@
+using Fenwillow.Engine;
+using Fenwillow.Tests.UI;
+
+namespace Fenwillow.Tests.UI.Lobby.Growth;
+
+/// <summary>The feature tests, screens, footer and clocks the growth hub and guide see, all settable; every call is recorded.</summary>
+internal sealed class FakeGrowthGame : GrowthGame
+{
+    public readonly HashSet<string> Can = new(StringComparer.Ordinal);
+    public readonly List<string> Calls = [];
+    public readonly List<(int EtcType, double Count)> Etc = [];
+    public int[] OpenLevels = [5, 5, 5, 5, 5, 5, 5, 5, 5, 5, 5];
+    public int HeroLevel = 10;
+    public string Title = UI_Popup_Growth.NoTitleToConfirm;
+    public DateTime Now = new(2026, 3, 14, 12, 0, 0);
+    public bool Dungeon;
+    public Action? TitleDone;
+
+    private bool Test(string name) => Can.Contains(name);
+    private void Call(string name) => Calls.Add(name);
+
+    public override bool CheckCanUpgradeHeroStatus() => Test(nameof(CheckCanUpgradeHeroStatus));
+    public override bool CheckCanUpgradeSkill() => Test(nameof(CheckCanUpgradeSkill));
+    public override bool CheckCanUpgradeCity() => Test(nameof(CheckCanUpgradeCity));
+    public override bool RuinsCanUpgrade() => Test(nameof(RuinsCanUpgrade));
+    public override bool CheckCanTranscend() => Test(nameof(CheckCanTranscend));
+    public override bool CheckCanRebirth() => Test(nameof(CheckCanRebirth));
+    public override bool CanHeroLimitBreak_Any() => Test(nameof(CanHeroLimitBreak_Any));
+    public override bool CheckCanUpgradePlanetPower() => Test(nameof(CheckCanUpgradePlanetPower));
+    public override bool CheckCanUpgradeStar() => Test(nameof(CheckCanUpgradeStar));
+    public override bool CheckCanEquipBetterItem() => Test(nameof(CheckCanEquipBetterItem));
+    public override bool CheckCanEquipSupporter() => Test(nameof(CheckCanEquipSupporter));
+    public override bool CheckCanTranscendSupporter() => Test(nameof(CheckCanTranscendSupporter));
+    public override bool CheckCanLevelUpSupporter() => Test(nameof(CheckCanLevelUpSupporter));
+
+    public override IReadOnlyList<(int EtcType, double Count)> LoadEtcTabEntries() => Etc;
+    public override void InventoryOpenRandomBoxGrowthButton() => Call("RandomBox");
+    public override void HeroTranscendPopUpOpen() => Call("Transcend");
+    public override void OpenSkillPopup() => Call("UI_Popup_Skill");
+    public override void OpenTitleMission(Action onComplete)
+    {
+        TitleDone = onComplete;
+        Call("UI_PopUp_TitleMission");
+    }
+    public override void OpenCharacterSkin(int tab) => Call("UI_PopUp_CharacterSkin " + tab);
+    public override bool IsDungeonStage => Dungeon;
+    public override void FooterToMainTab() => Call("Footer main");
+    public override void FooterToWorldWithoutTutorial() => Call("Footer world");
+    public override void ShowHeroTab_FromGrowth() => Call("Hero tab");
+    public override void ShowCityTownTab_FromGrowth() => Call("City tab");
+    public override void VillageButtonCheckEnable() => Call("Village check");
+    public override void VillageButtonClicked() => Call("Village");
+    public override DateTime LocalNow => Now;
+    public override int HeroMaxReachedLevel => HeroLevel;
+    public override string GetConfirmTitle() => Title;
+    public override void SetLatestPoppedUpCharacterTab(GameDefine.CharacterTabType tab) => Call("Character tab " + tab);
+    public override void SetLatestPoppedUpHeroTab(GameDefine.CharacterTabType tab) => Call("Hero tab " + tab);
+    public override void SetLatestPoppedUpCityTab(GameDefine.CityTabType tab) => Call("City tab " + tab);
+    public override ZF_Game_Base? GetGameBaseRow(string key) =>
+        key == GrowthButton.SystemOpenLevelRowKey ? new ZF_Game_Base { Var_2 = OpenLevels.ToList() } : null;
+    public override void OpenScreen(string popupName) => Call(popupName);
+}
+
+/// <summary>Features open or locked by key, each with its tutorial done or not; the lock calls are recorded.</summary>
+internal sealed class FakeGates : IGateGame
+{
+    public readonly HashSet<SystemOpenKey> Open = [];
+    public readonly HashSet<SystemOpenKey> TutorialPending = [];
+    public readonly List<SystemOpenKey> LockReads = [];
+    public bool HasCore => true;
+
+    public SystemOpenInfo GetSystemOpenInfo(SystemOpenKey key, bool notUseClearCheck)
+    {
+        if (notUseClearCheck) LockReads.Add(key);
+        return new SystemOpenInfo
+        {
+            isOpen = Open.Contains(key),
+            tutorialComplete = !TutorialPending.Contains(key),
+            conditionToActionState = SystemOpenInfo.ConditionToActionState.PRINT_MSG_THIS,
+        };
+    }
+
+    public void TryClearCheck(SystemOpenKey key, SystemOpenInfo info) { }
+    public SystemOpenRequirement? GetRequirement(SystemOpenKey key) => new(2, 0, 30, null);
+    public int HeroMaxReachedLevel => 10;
+    public int StageMaxReachedLevel => 1;
+    public bool IsInAppPurchased => false;
+    public bool IsTutorialPlaying => false;
+    public bool IsBattleActive => false;
+    public void FooterToWorldWithoutTutorial() { }
+    public void PlaySpecificTutorial(string? tutorialKey) { }
+}
+
+/// <summary>The popup framework's test rig with the growth hub's template and the fakes above in place.</summary>
+internal sealed class GrowthFixture : IDisposable
+{
+    public readonly UITestRig Rig;
+    public readonly FakeGrowthGame Game = new();
+    public readonly FakeGates Gates = new();
+    private readonly IGateGame _oldGates = LevelGates.Game;
+    private readonly GrowthGame _oldGame = GrowthGame.Current;
+
+    public GrowthFixture(int width = 720, int height = 1280)
+    {
+        Rig = new UITestRig(width, height);
+        LevelGates.Game = Gates;
+        GrowthGame.Current = Game;
+        StoredSettings.Open(Path.Combine(Path.GetTempPath(), $"fenwillow-growth-{Guid.NewGuid():N}.json"));
+        Gates.Open.UnionWith(Enum.GetValues<SystemOpenKey>());
+    }
+
+    public GameHost Host => Rig.Host;
+
+    /// <summary>Shows the hub and lets its one-frame-late opening checks run.</summary>
+    public UI_Popup_Growth Open()
+    {
+        var hub = Rig.Popups.ShowAndGet<UI_Popup_Growth>(UI_Popup_Growth.PopupName)!;
+        var before = hub.OpeningsChecked;
+        Assert.True(Host.RunUntil(() => hub.OpeningsChecked > before, 5));
+        return hub;
+    }
+
+    public void Close() => Rig.Popups.Hide(UI_Popup_Growth.PopupName);
+
+    public void Reopen()
+    {
+        Close();
+        Open();
+    }
+
+    public void Dispose()
+    {
+        LevelGates.Game = _oldGates;
+        GrowthGame.Current = _oldGame;
+        if (StoredSettings.FilePath is { } path && File.Exists(path)) File.Delete(path);
+        Rig.Dispose();
+    }
+}

@@ -1,0 +1,267 @@
+using Fenwillow.Engine;
+using Type = Fenwillow.GrowthButton.GrowthButtonType;
+
+namespace Fenwillow.Tests.UI.Lobby.Growth;
+
+public sealed class GrowthButtonTests : IDisposable
+{
+    private readonly GrowthFixture _f = new();
+
+    public void Dispose() => _f.Dispose();
+
+    public static TheoryData<Type, string?, int, int, bool, int> Table => new()
+    {
+        // type, icon, seconds between tests, priority, counts (and waits for an event), open-level column
+        { Type.OpenRandomBox, "Ingame_Btn_RandomBox", 0, 0, true, 1 },
+        { Type.ItemAutoEquipment, "Ingame_Btn_ItemEquip", 180, 1, false, 1 },
+        { Type.HeroGrowth, "Ingame_Btn_StatusUpgrade", 300, 2, false, 2 },
+        { Type.SupporterGrowth, "Ingame_Btn_Supporter", 300, 2, false, 3 },
+        { Type.SKillGrowth, "Ingame_Btn_SkillUpgrade", 300, 2, false, 0 },
+        { Type.HeroTranscend, "Ingame_Btn_TranscendStone", 300, 2, false, 8 },
+        { Type.HeroRebirth, "Ingame_Btn_RebirthStone", 600, 2, false, 10 },
+        { Type.CityUpgrade, "Ingame_Btn_Village", 300, 2, false, 9 },
+        { (Type)42, null, 0, 3, false, -1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Table))]
+    public void Each_type_takes_its_icon_wait_priority_and_count_rule(Type type, string? icon, int seconds, int priority, bool counts, int column)
+    {
+        var entry = new GrowthButton(type);
+
+        Assert.Equal(icon, GrowthButton.IconName(type));
+        Assert.Equal(seconds, entry.TimerSec);
+        Assert.Equal(priority, entry.priority);
+        Assert.Equal(counts, entry.CanBeOverlapped);
+        Assert.Equal(counts ? GrowthButton.GrowthConditionCheckType.Event : GrowthButton.GrowthConditionCheckType.Timer, entry.growthConditionCheckType);
+        Assert.Equal(column, GrowthButton.OpenLevelColumn(type));
+        Assert.Equal(type is Type.CityUpgrade or (Type)42, entry.OnClickedAction == null);
+    }
+
+    [Theory]
+    [InlineData(Type.SKillGrowth, 0)]
+    [InlineData(Type.HeroRebirth, 10)]
+    [InlineData(Type.CityUpgrade, 9)]
+    [InlineData(Type.OpenRandomBox, 1)]
+    [InlineData(Type.ItemAutoEquipment, 1)]
+    [InlineData(Type.HeroTranscend, 8)]
+    public void A_suggestion_opens_one_level_after_the_level_in_its_column(Type type, int column)
+    {
+        _f.Game.OpenLevels = Enumerable.Repeat(99, 11).ToArray();
+        _f.Game.OpenLevels[column] = 20;
+        var entry = new GrowthButton(type);
+
+        _f.Game.HeroLevel = 20;
+        Assert.False(entry.GrowthOpenCondition(type));
+        _f.Game.HeroLevel = 21;
+        Assert.True(entry.GrowthOpenCondition(type));
+    }
+
+    [Fact]
+    public void A_missing_open_level_row_or_column_opens_nothing()
+    {
+        _f.Game.OpenLevels = [1, 1, 1];
+        Assert.False(new GrowthButton(Type.HeroRebirth).GrowthOpenCondition(Type.HeroRebirth));
+        Assert.False(new GrowthButton((Type)42).GrowthOpenCondition((Type)42));
+    }
+
+    [Fact]
+    public void Random_boxes_held_are_the_whole_counts_of_the_etc_random_box_entries()
+    {
+        _f.Game.Etc.AddRange([(8, 2), (8, 1), (5, 7), (8, 0.9), (8, 1.99)]);
+
+        Assert.Equal(4, new GrowthButton(Type.OpenRandomBox).count);
+        Assert.Equal(0, new GrowthButton(Type.HeroGrowth).count);
+    }
+
+    [Theory]
+    [InlineData("CheckCanEquipSupporter")]
+    [InlineData("CheckCanTranscendSupporter")]
+    [InlineData("CheckCanLevelUpSupporter")]
+    public void The_supporter_suggestion_applies_when_any_of_its_three_tests_holds(string test)
+    {
+        var entry = new GrowthButton(Type.SupporterGrowth);
+        Assert.False(entry.GrowthCheckCondition(Type.SupporterGrowth));
+        _f.Game.Can.Add(test);
+        Assert.True(entry.GrowthCheckCondition(Type.SupporterGrowth));
+    }
+
+    [Theory]
+    [InlineData(Type.ItemAutoEquipment, "Character tab Inventory")]
+    [InlineData(Type.HeroGrowth, "Character tab Player")]
+    [InlineData(Type.SupporterGrowth, "Character tab Supporter")]
+    [InlineData(Type.SKillGrowth, "UI_Popup_Skill")]
+    [InlineData(Type.HeroTranscend, "UI_PopUp_TranscendRequest")]
+    [InlineData(Type.HeroRebirth, "UI_PopUp_RebirthRequest")]
+    [InlineData(Type.OpenRandomBox, "RandomBox")]
+    public void A_suggestion_tap_stores_the_character_tab_or_opens_its_screen(Type type, string call)
+    {
+        new GrowthButton(type).OnClickedAction!();
+        Assert.Equal([call], _f.Game.Calls);
+    }
+}
+
+public sealed class GrowthGuideTests : IDisposable
+{
+    private readonly GrowthFixture _f = new();
+    private readonly UI_GrowthButtons _guide;
+
+    public GrowthGuideTests()
+    {
+        _guide = GrowthTemplates.BuildGuide(_f.Rig.Lobby.AddRectTransformParent(), slots: 3);
+    }
+
+    public void Dispose() => _f.Dispose();
+
+    private List<Type?> Shown() => _guide.buttons.Select(b => b.GameObject.ActiveSelf ? b.GrowthButton?.growthButtonType : (Type?)null).ToList();
+
+    private void Seconds(double s) => _f.Host.RunFrames((int)Math.Ceiling(s * 60));
+
+    [Fact]
+    public void Random_boxes_come_first_better_equipment_second_then_the_others_in_the_order_added()
+    {
+        _f.Game.Etc.Add((8, 2));
+        _f.Game.Can.UnionWith(["CheckCanUpgradeSkill", "CheckCanEquipBetterItem"]);
+        _f.Host.RunFrame();
+        Assert.Equal([Type.OpenRandomBox, Type.ItemAutoEquipment, Type.SKillGrowth], Shown());
+
+        // Hero growth becomes possible later: after its wait it joins behind the skill, then the
+        // skill's tap moves the hero suggestion up.
+        _f.Game.Can.Add("CheckCanUpgradeHeroStatus");
+        Seconds(301);
+        Assert.Equal([Type.OpenRandomBox, Type.ItemAutoEquipment, Type.SKillGrowth, Type.HeroGrowth],
+            _guide.growthButtonList.Select(e => e.growthButtonType));
+        _guide.buttons[2].OnGrowthButtonClicked();
+        Assert.Equal([Type.OpenRandomBox, Type.ItemAutoEquipment, Type.HeroGrowth], Shown());
+    }
+
+    [Fact]
+    public void A_tapped_suggestion_comes_back_no_sooner_than_its_wait_and_only_if_it_still_applies()
+    {
+        _f.Game.Can.Add("CheckCanEquipBetterItem");
+        _f.Host.RunFrame();
+        Assert.Equal([Type.ItemAutoEquipment, null, null], Shown());
+
+        _guide.buttons[0].OnGrowthButtonClicked();
+        Assert.Equal([null, null, null], Shown());
+        Assert.True(_guide.HasTimer(Type.ItemAutoEquipment));
+        Seconds(179);
+        Assert.Equal([null, null, null], Shown());
+        _f.Game.Can.Clear();
+        Seconds(2);
+        Assert.Equal([null, null, null], Shown());
+        // Still not applying: the wait is armed again; once it applies the next wait brings it back.
+        Assert.True(_guide.HasTimer(Type.ItemAutoEquipment));
+        _f.Game.Can.Add("CheckCanEquipBetterItem");
+        Seconds(181);
+        Assert.Equal([Type.ItemAutoEquipment, null, null], Shown());
+    }
+
+    [Fact]
+    public void The_finger_shows_15_seconds_after_a_slot_is_shown_and_never_again_once_the_slot_was_tapped()
+    {
+        _f.Game.Can.UnionWith(["CheckCanUpgradeSkill", "CheckCanUpgradeHeroStatus"]);
+        _f.Host.RunFrame();
+        var slot = _guide.buttons[0];
+        Seconds(14);
+        Assert.False(slot.finger!.ActiveSelf);
+        Seconds(1.5);
+        Assert.True(slot.finger.ActiveSelf);
+
+        slot.OnGrowthButtonClicked();
+        Assert.Equal(1, slot.TapCount);
+        slot.GameObject.SetActive(false);
+        slot.GameObject.SetActive(true);
+        Seconds(20);
+        Assert.False(slot.finger.ActiveSelf);
+        // The second slot has never been tapped: its finger still shows.
+        Assert.True(_guide.buttons[1].finger!.ActiveSelf || !_guide.buttons[1].GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_tap_during_a_dungeon_stage_only_tells_the_player()
+    {
+        _f.Game.Can.Add("CheckCanUpgradeSkill");
+        _f.Host.RunFrame();
+        _f.Game.Dungeon = true;
+
+        _guide.buttons[0].OnGrowthButtonClicked();
+
+        Assert.Equal([Button_Growth.DungeonNoticePopup], _f.Game.Calls);
+        Assert.Equal([Type.SKillGrowth, null, null], Shown());
+        Assert.Equal(0, _guide.buttons[0].TapCount);
+    }
+
+    [Fact]
+    public void The_village_suggestion_runs_nothing_but_is_still_removed_rearmed_and_counted()
+    {
+        _f.Game.Can.Add("CheckCanUpgradeCity");
+        _f.Host.RunFrame();
+        Assert.Equal([Type.CityUpgrade, null, null], Shown());
+
+        _guide.buttons[0].OnGrowthButtonClicked();
+
+        Assert.Empty(_f.Game.Calls);
+        Assert.Equal([null, null, null], Shown());
+        Assert.True(_guide.HasTimer(Type.CityUpgrade));
+        Assert.Equal(1, _guide.buttons[0].TapCount);
+    }
+
+    [Fact]
+    public void The_box_count_is_plain_after_a_fill_and_in_the_short_cost_form_when_the_slot_is_shown_again()
+    {
+        _f.Game.Etc.Add((8, 1500));
+        _f.Host.RunFrame();
+        var slot = _guide.buttons[0];
+        Assert.True(slot.Obj_CountBg!.ActiveSelf);
+        _guide.ResetGrowthButtonList();
+        Assert.Equal("1500", slot.Text_Count!.Text);
+
+        slot.GameObject.SetActive(false);
+        slot.GameObject.SetActive(true);
+        Assert.Equal(CurrencyUtils.ToCostString(1500), slot.Text_Count.Text);
+        Assert.NotEqual("1500", slot.Text_Count.Text);
+    }
+
+    [Fact]
+    public void The_box_suggestion_leaves_when_no_box_is_held_and_comes_back_only_when_the_guide_is_told()
+    {
+        _f.Game.Etc.Add((8, 1));
+        _f.Host.RunFrame();
+        Assert.Equal([Type.OpenRandomBox, null, null], Shown());
+
+        _f.Game.Etc.Clear();
+        var slot = _guide.buttons[0];
+        slot.GameObject.SetActive(false);
+        slot.GameObject.SetActive(true);
+        Assert.Equal([null, null, null], Shown());
+
+        _f.Game.Etc.Add((8, 3));
+        Seconds(700);
+        Assert.Equal([null, null, null], Shown());
+        _guide.OnRandomBoxChanged();
+        Assert.Equal([Type.OpenRandomBox, null, null], Shown());
+        Assert.Equal("3", slot.Text_Count!.Text);
+    }
+
+    [Fact]
+    public void A_slot_tap_without_an_entry_hides_the_slot()
+    {
+        var slot = _guide.buttons[2];
+        slot.GameObject.SetActive(true);
+        slot.OnGrowthButtonClicked();
+        Assert.False(slot.GameObject.ActiveSelf);
+    }
+}
+
+internal static class GuideTestParents
+{
+    /// <summary>A full-screen interface parent under the rig's lobby object.</summary>
+    public static Transform AddRectTransformParent(this GameObject lobby)
+    {
+        var go = GameObject.CreateUI("Battle_Footer");
+        go.RectTransform!.Stretch();
+        go.Transform.SetParent(lobby.Transform, worldPositionStays: false);
+        return go.Transform;
+    }
+}

@@ -1,0 +1,311 @@
+using System.Numerics;
+using Fenwillow.Engine;
+using Entry = Fenwillow.UI_Popup_Growth.Entry;
+
+namespace Fenwillow.Tests.UI.Lobby.Growth;
+
+public sealed class GrowthHubTests : IDisposable
+{
+    private readonly GrowthFixture _f = new();
+
+    public void Dispose() => _f.Dispose();
+
+    [Theory]
+    [InlineData(1000f, 2, 20f, 470f)]
+    [InlineData(700f, 3, 10f, 700f / 3 - 15f)]
+    [InlineData(650f, 1, 0f, 650f)]
+    public void Cells_share_the_grid_parent_width_by_column_less_one_and_a_half_left_paddings(float width, int columns, float left, float cell)
+    {
+        var hub = _f.Open();
+        var area = hub._gridLayout!.Transform.Parent!.GameObject.RectTransform!;
+        area.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(width, 800));
+        hub._gridLayout.Padding = new Padding(left, 0, 0, 0);
+        hub._gridColumn = (byte)columns;
+
+        hub.FitGridCells();
+
+        Assert.Equal(cell, hub._gridLayout.CellSize.X, 3);
+        Assert.Equal(96f, hub._gridLayout.CellSize.Y);
+    }
+
+    public static TheoryData<Entry, SystemOpenKey, string> Highlighted => new()
+    {
+        { Entry.Skill, SystemOpenKey.SystemOpen_Skill, "CheckCanUpgradeSkill" },
+        { Entry.CityTown, SystemOpenKey.SystemOpen_City_Town, "CheckCanUpgradeCity" },
+        { Entry.CityRuins, SystemOpenKey.SystemOpen_City_Ruins, "RuinsCanUpgrade" },
+        { Entry.HeroStatus, SystemOpenKey.SystemOpen_Character_Hero, "CheckCanUpgradeHeroStatus" },
+        { Entry.HeroTranscend, SystemOpenKey.SystemOpen_Character_Hero_Transcend, "CheckCanTranscend" },
+        { Entry.HeroRebirth, SystemOpenKey.SystemOpen_Character_Hero_Rebirth, "CheckCanRebirth" },
+        { Entry.HeroLimitBreak, SystemOpenKey.SystemOpen_Character_Hero_LimitBreak, "CanHeroLimitBreak_Any" },
+        { Entry.PlanetPower, SystemOpenKey.SystemOpen_Character_Hero_Spirit, "CheckCanUpgradePlanetPower" },
+        { Entry.Star, SystemOpenKey.SystemOpen_Character_Hero_MagicCircle, "CheckCanUpgradeStar" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Highlighted))]
+    public void An_entry_is_marked_only_when_its_feature_is_open_its_tutorial_done_and_its_test_holds(Entry entry, SystemOpenKey key, string test)
+    {
+        var hub = _f.Open();
+        Assert.False(hub.IsHighlighted(entry));
+
+        _f.Game.Can.Add(test);
+        _f.Gates.TutorialPending.Add(key);
+        _f.Reopen();
+        Assert.False(hub.IsHighlighted(entry));
+
+        _f.Gates.TutorialPending.Remove(key);
+        _f.Gates.Open.Remove(key);
+        _f.Reopen();
+        Assert.False(hub.IsHighlighted(entry));
+
+        _f.Gates.Open.Add(key);
+        _f.Reopen();
+        Assert.True(hub.IsHighlighted(entry));
+        // Only this entry's test held.
+        Assert.All(UI_Popup_Growth.HighlightTests.Where(t => t.Entry != entry), t => Assert.False(hub.IsHighlighted(t.Entry)));
+        // A mark once shown stays until its entry is tapped, even if the test no longer holds.
+        _f.Game.Can.Clear();
+        _f.Reopen();
+        Assert.True(hub.IsHighlighted(entry));
+    }
+
+    [Theory]
+    [InlineData(30, false)]
+    [InlineData(60, false)]
+    [InlineData(61, true)]
+    [InlineData(-3600, false)]
+    public void A_tapped_mark_stays_away_until_more_than_60_seconds_of_device_time_and_a_new_opening(int secondsLater, bool back)
+    {
+        _f.Game.Can.Add("CheckCanUpgradeSkill");
+        var hub = _f.Open();
+        Assert.True(hub.IsHighlighted(Entry.Skill));
+        var tappedAt = _f.Game.Now;
+
+        hub.Click_SkillButton();
+        Assert.False(hub.IsHighlighted(Entry.Skill));
+        Assert.Equal(tappedAt, hub.CheckTimeOf(Entry.Skill));
+
+        // The device clock may also be set back: the wait counts from the stamp.
+        _f.Game.Now = tappedAt.AddSeconds(secondsLater);
+        hub.CheckGrowthHighlight();
+        Assert.Equal(back, hub.IsHighlighted(Entry.Skill));
+    }
+
+    [Fact]
+    public void Rebirth_is_marked_when_possible_but_its_tap_does_nothing()
+    {
+        _f.Game.Can.Add("CheckCanRebirth");
+        var hub = _f.Open();
+        _f.Game.Calls.Clear();
+
+        hub.Click_HeroRebirthButton();
+
+        Assert.True(hub.IsHighlighted(Entry.HeroRebirth));
+        Assert.Equal(DateTime.MinValue, hub.CheckTimeOf(Entry.HeroRebirth));
+        Assert.Empty(_f.Game.Calls);
+    }
+
+    [Fact]
+    public void The_title_mark_follows_the_stored_confirmations_at_every_opening()
+    {
+        var hub = _f.Open();
+        Assert.False(hub.IsHighlighted(Entry.Title));
+
+        _f.Game.Title = "010000";
+        _f.Reopen();
+        Assert.True(hub.IsHighlighted(Entry.Title));
+        hub.Click_TitleButton();
+        Assert.False(hub.IsHighlighted(Entry.Title));
+        _f.Reopen();
+        Assert.True(hub.IsHighlighted(Entry.Title));
+
+        // The title screen's completion hides it until the next opening.
+        hub.Click_TitleButton();
+        _f.Game.TitleDone!();
+        Assert.False(hub.IsHighlighted(Entry.Title));
+
+        _f.Game.Title = UI_Popup_Growth.NoTitleToConfirm;
+        _f.Reopen();
+        Assert.False(hub.IsHighlighted(Entry.Title));
+    }
+
+    public static TheoryData<Entry, string[]> Taps => new()
+    {
+        { Entry.HeroStatus, ["Footer world", "Hero tab Player", "Hero tab"] },
+        { Entry.Skill, ["Footer world", "UI_Popup_Skill"] },
+        { Entry.CityTown, ["Footer world", "City tab Town", "City tab"] },
+        { Entry.CityRuins, ["Footer world", "City tab Ruins", "City tab"] },
+        { Entry.HeroTranscend, ["Footer world", "Transcend"] },
+        { Entry.HeroLimitBreak, ["Footer world", "UI_Popup_LimitBreak"] },
+        { Entry.PlanetPower, ["Footer world", "UI_PopUp_PlanetPower_Main"] },
+        { Entry.Star, ["Footer world", "UI_PopUp_Constellation_Main"] },
+        { Entry.Title, ["Footer world", "UI_PopUp_TitleMission"] },
+        { Entry.Craft, ["Footer world", "UI_Popup_Inventory_EquipmentCrafting"] },
+        { Entry.Doll, ["Footer world", "UI_PopUp_MagicDoll"] },
+        { Entry.Skin, ["Footer world", "UI_PopUp_CharacterSkin 0"] },
+        // The collection library opens over the hub and leaves the footer alone.
+        { Entry.CollectionLibrary, ["UI_PopUp_CollectionLibrary"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Taps))]
+    public void An_allowed_tap_sends_the_footer_to_the_world_tab_then_opens_the_feature(Entry entry, string[] calls)
+    {
+        var hub = _f.Open();
+        _f.Game.Calls.Clear();
+
+        Tap(hub, entry);
+
+        Assert.Equal(calls, _f.Game.Calls);
+    }
+
+    [Theory]
+    [InlineData(Entry.Skill, true)]
+    [InlineData(Entry.Craft, true)]
+    [InlineData(Entry.Doll, false)]
+    [InlineData(Entry.CollectionLibrary, false)]
+    public void A_refused_tap_keeps_the_hub_open_but_the_mark_stays_hidden_and_the_time_stamped(Entry entry, bool stamps)
+    {
+        var key = GrowthTemplates.Entries.Single(e => e.Entry == entry).Gate;
+        _f.Gates.Open.Remove(key);
+        _f.Game.Can.Add("CheckCanUpgradeSkill");
+        var hub = _f.Open();
+        _f.Game.Calls.Clear();
+
+        Tap(hub, entry);
+
+        Assert.Empty(_f.Game.Calls);
+        Assert.True(_f.Rig.Popups.CheckIsView(UI_Popup_Growth.PopupName));
+        Assert.Equal(stamps ? _f.Game.Now : DateTime.MinValue, hub.CheckTimeOf(entry));
+        // The touch fades the lock in over the entry.
+        Assert.True(hub.LockOf(entry)!.GameObject.ActiveSelf);
+        if (entry == Entry.Skill) Assert.False(hub.IsHighlighted(Entry.Skill));
+    }
+
+    [Fact]
+    public void Opening_refreshes_the_gates_in_order_and_the_village_entry_but_not_rebirth_or_craft()
+    {
+        _f.Open();
+
+        var expected = UI_Popup_Growth.RefreshOrder.Select(e => GrowthTemplates.Entries.Single(x => x.Entry == e).Gate);
+        Assert.Equal(expected, _f.Gates.LockReads);
+        Assert.Contains("Village check", _f.Game.Calls);
+    }
+
+    [Fact]
+    public void The_village_entry_enters_the_village_then_closes_the_hub_and_the_back_key_closes_it_too()
+    {
+        var hub = _f.Open();
+        _f.Game.Calls.Clear();
+
+        hub.Click_VillageButton();
+        Assert.Equal(["Village", "Footer main"], _f.Game.Calls);
+
+        _f.Game.Calls.Clear();
+        _f.Rig.PressBack();
+        Assert.Equal(["Footer main"], _f.Game.Calls);
+    }
+
+    [Fact]
+    public void The_five_entries_the_tutorial_finds_carry_their_names()
+    {
+        var hub = _f.Open();
+        foreach (var name in new[] { "City_Town", "Hero_Status", "Skill", "Hero_Transcend", "Hero_Rebirth" })
+            Assert.NotNull(hub.Transform.FindDeep("UI_Popup_Growth_Item_" + name));
+    }
+
+    [Fact]
+    public void A_touch_on_an_entry_reaches_its_tap()
+    {
+        var hub = _f.Open();
+        _f.Game.Calls.Clear();
+
+        _f.Rig.Click(UITestRigCentre(hub, "UI_Popup_Growth_Item_Star"));
+
+        Assert.Equal(["Footer world", "UI_PopUp_Constellation_Main"], _f.Game.Calls);
+    }
+
+    private static Vector2 UITestRigCentre(UI_Popup_Growth hub, string name) =>
+        Fenwillow.Tests.UI.UITestRig.CentreOf(hub.GameObject, name);
+
+    private static void Tap(UI_Popup_Growth hub, Entry entry)
+    {
+        switch (entry)
+        {
+            case Entry.HeroStatus: hub.Click_HeroStatusButton(); break;
+            case Entry.Skill: hub.Click_SkillButton(); break;
+            case Entry.CityTown: hub.Click_CityTownButton(); break;
+            case Entry.CityRuins: hub.Click_CityRuinsButton(); break;
+            case Entry.HeroTranscend: hub.Click_HeroTranscendButton(); break;
+            case Entry.HeroRebirth: hub.Click_HeroRebirthButton(); break;
+            case Entry.Craft: hub.Click_CraftButton(); break;
+            case Entry.PlanetPower: hub.Click_PlanetPowerButton(); break;
+            case Entry.Star: hub.Click_StarButton(); break;
+            case Entry.Title: hub.Click_TitleButton(); break;
+            case Entry.HeroLimitBreak: hub.Click_HeroLimitBreakButton(); break;
+            case Entry.Doll: hub.Click_DollButton(); break;
+            case Entry.Skin: hub.Click_HeroSkinButton(); break;
+            case Entry.CollectionLibrary: hub.Click_CollectionLibrary(); break;
+        }
+    }
+}
+
+public sealed class GrowthHubLayoutTests
+{
+    [Theory]
+    [InlineData(720, 1280, false)]
+    [InlineData(1280, 800, true)]
+    [InlineData(1080, 2400, false)]
+    public void The_hub_keeps_a_phone_width_between_the_bars_and_its_entries_scroll_when_the_window_is_short(int width, int height, bool scrolls)
+    {
+        using var f = new GrowthFixture(width, height);
+        var hub = f.Open();
+        f.Host.RunFrame();
+        var panel = hub.Transform.FindDeep("Panel")!.GameObject.RectTransform!;
+        var area = hub._gridLayout!.Transform.Parent!.GameObject.RectTransform!;
+        var grid = hub._gridLayout.GameObject.RectTransform!;
+
+        Assert.InRange(panel.LocalSize.X, 600f, 692f);
+        // Two columns fill the grid's width: the cells follow the width the panel was given.
+        Assert.Equal(area.LocalSize.X / 2 - 18f, hub._gridLayout.CellSize.X, 3);
+        Assert.Equal(scrolls, grid.LocalSize.Y > area.LocalSize.Y);
+        // The footer's strip along the bottom stays free of the page.
+        var root = hub.GameObject.RectTransform!.GetWorldRect();
+        var dim = hub.Transform.FindDeep("Dim")!.GameObject.RectTransform!.GetWorldRect();
+        Assert.True(dim.Min.Y > root.Min.Y);
+    }
+}
+
+public sealed class GrowthTextTests : IDisposable
+{
+    private readonly GrowthFixture _f = new();
+    private readonly GameLanguage _oldLanguage = LocalizationService.CurrentLanguage;
+
+    public void Dispose()
+    {
+        LocalizationService.CurrentLanguage = _oldLanguage;
+        _f.Dispose();
+    }
+
+    public static TheoryData<GameLanguage> Languages => [.. LocalizationService.Languages];
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void Every_text_of_the_hub_and_the_roulette_board_is_translated(GameLanguage language)
+    {
+        LocalizationService.CurrentLanguage = language;
+        var hub = _f.Open();
+        var board = _f.Rig.Popups.ShowAndGet<UI_PopUp_LobbyRoulette>(UI_PopUp_LobbyRoulette.PopupName)!;
+        board.InitView("Roulette_Ad_1", null, null, false);
+        _f.Host.RunFrame();
+
+        foreach (var root in new[] { hub.GameObject, board.GameObject })
+            foreach (var text in root.GetComponentsInChildren<UIText>(includeInactive: true).Where(t => t.Name != "Text_Level"))
+            {
+                Assert.False(string.IsNullOrWhiteSpace(text.Text), $"{language} {root.Name}/{text.Transform.Parent!.Name}/{text.Name} is empty");
+                Assert.False(text.Text.StartsWith("I2 key", StringComparison.Ordinal), $"{language} {root.Name}/{text.Name}: {text.Text}");
+            }
+        foreach (var key in new[] { RouletteTemplates.StateSpinningKey, RouletteTemplates.StateDoneKey, RouletteTemplates.StateNoAdKey })
+            Assert.NotNull(LocalizationService.GetTranslation(key, language));
+    }
+}

@@ -1,0 +1,257 @@
+using Fenwillow.Engine;
+using StageType = Fenwillow.GameDefine.StageType;
+
+namespace Fenwillow.Tests.UI.Lobby.Handover;
+
+public sealed class BattleHandOverTests
+{
+    private static readonly string[] StepTexts =
+    [
+        "OutGame 프리팹 로딩",
+        "InGame 프리팹 로딩",
+        "InGame / AstarPath 로딩",
+        "InGame / RVOSimulator 로딩",
+        "Core / LoadAllMissionEventParameters 호출",
+        "InGame ManagedStart / Init_Stage 호출",
+        "InGame ManagedStart / SetCutoff 호출",
+        "InGame ManagedStart / InitBase 호출",
+        "InGame ManagedStart / Init_Monster 호출",
+        "InGame ManagedStart / Init_Supporter 호출",
+        "InGame ManagedStart / SetCompleteAction_Init 호출",
+        "InGame ManagedStart / StartLoadMap_Stage 호출",
+        "",
+        "",
+        "OutGame / ui_Top.Init 호출",
+        "OutGame / ui_SkillAndPotion.Init 호출",
+        "OutGame / ui_LeftArea.Init 호출",
+    ];
+
+    /// <summary>Each mode's list builder, the hub's stage type from step 6 on (before the mode step), and after the mode step.</summary>
+    public static TheoryData<string, Action<MainMenu>, StageType, StageType, int> Modes => new()
+    {
+        { "normal", m => m.InitializeInGame(), StageType.Normal, StageType.Normal, 1 },
+        { "demo", m => m.InitializeInGame_DemoPlay(GameDefine.DemoType.SkinCheck, "Costume_2", "MapData_DemoStage_T0_0_0"), StageType.Normal, StageType.DemoPlay, 1 },
+        { "dungeon", m => m.InitializeInGame_Dungeon(StageType.Dungeon, GameDefine.DungeonType.Fire, 3), StageType.Normal, StageType.Dungeon, 3 },
+        { "raid", m => m.InitializeInGame_Raid(StageType.Raid, "RaidBoss_1", 2), StageType.Normal, StageType.Raid, 2 },
+        { "square", m => m.InitializeInGame_Square(StageType.Square, GameDefine.SquareType.ServerSquare, 5), StageType.Square, StageType.Square, 5 },
+        { "battle royal", m => m.InitializeInGame_BattleRoyal(StageType.BattleRoyal, GameDefine.BattleType.WaitForFull, GameDefine.BattleRoyalType.Fire, 4), StageType.BattleRoyal, StageType.BattleRoyal, 4 },
+        { "endless tower", m => m.InitializeInGame_EndlessTower(StageType.EndlessTower, GameDefine.DungeonType.None, 7), StageType.Normal, StageType.EndlessTower, 7 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Modes))]
+    public void Every_mode_builds_seventeen_steps_that_run_one_per_frame_behind_the_bar(
+        string mode, Action<MainMenu> build, StageType afterStep6, StageType afterStep8, int level)
+    {
+        using var f = new BattleStartFixture();
+        var menu = f.Menu;
+        build(menu);
+        Assert.Equal(StepTexts, menu.sequenceList.Select(s => s.whatText));
+        Assert.All(menu.sequenceList, s => Assert.True(s.autoNext));
+        Assert.Equal(17, f.Bar.maxNum);
+
+        var start = Time.FrameCount;
+        menu.RunFirstSequence();
+        Assert.True(f.CanvasShown, mode);
+        Assert.Equal(1, menu.currentActionCount);
+        Assert.Equal(1f / 17f, f.Bar.slider!.Value, 5);
+
+        for (var k = 1; k <= 17; k++)
+        {
+            f.Host.RunFrame();
+            Assert.Equal(k, menu.StepFrames.Count);
+            Assert.Equal(start + k, menu.StepFrames[k - 1]);
+            // Each step's text is on the bar in the frame before its work runs; the end shows 17 of 17.
+            Assert.Equal(Math.Min(k + 1, 17), menu.currentActionCount);
+            Assert.Equal(Math.Min(k + 1, 17) / 17f, f.Bar.slider.Value, 5);
+            if (k is 6 or 7) Assert.Equal(afterStep6, f.Hub.StageType);
+            if (k == 8)
+            {
+                Assert.Equal(afterStep8, f.Hub.StageType);
+                Assert.Equal(level, f.Hub.stageManager.level);
+            }
+        }
+        Assert.True(menu.isInitialized);
+        Assert.Empty(menu.sequenceList);
+        Assert.Equal(17, menu.stepTimer!.checkCount);
+        // The chain ran in its order.
+        Assert.Equal(["Create AstarPath", "Create RVOSimulator", "Init_Stage False", "Init_Monster", "Init_Supporter", "SetCompleteAction_Init", "StartLoadMap_Stage"],
+            f.Hub.Operations.Take(7));
+        Assert.Equal(
+            ["LoadAllMissionEventParameters", "UpdateBattleGuildSkill", "ShotSelectManagerInit", "OutGameTopInit", "OutGameSkillAndPotionInit", "OutGameLeftAreaInit"],
+            f.Features.Calls.Where(c => !c.StartsWith("SetTutorial", StringComparison.Ordinal) && c != "SetUIOptions"));
+    }
+
+    [Fact]
+    public void The_first_battle_begins_when_both_the_list_and_the_first_load_have_ended()
+    {
+        using var f = new BattleStartFixture();
+        var menu = f.Menu;
+        var start = Time.FrameCount;
+        menu.StartInGame_0(true);
+        // The map builds at once and its background shows a frame later: the chain ends before the list.
+        var chainEnd = start + 14;
+        var listEnd = start + 17;
+
+        f.Host.RunFrames((int)(Math.Min(chainEnd, listEnd) - start));
+        if (chainEnd < listEnd)
+        {
+            Assert.True(f.Hub.HasQueuedLoadComplete);
+            Assert.False(f.Hub.isInitialized);
+            f.Host.RunFrames((int)(listEnd - Time.FrameCount));
+            // The list's end runs the queued finishing: the battle begins in the frame the list ends ...
+            Assert.True(f.Hub.isInitialized);
+            Assert.True(menu.isInitialized);
+            Assert.True(f.CanvasShown);
+            // ... and the canvas goes off one frame later.
+            f.Host.RunFrame();
+            Assert.False(f.CanvasShown);
+            Assert.False(menu.GameObject.ActiveSelf);
+        }
+        else
+        {
+            Assert.True(menu.isInitialized);
+            Assert.False(f.Hub.isInitialized);
+            Assert.False(f.Hub.HasQueuedLoadComplete);
+            f.Host.RunFrame();
+            Assert.True(f.CanvasShown);
+            while (!f.Hub.isInitialized)
+            {
+                Assert.True(f.CanvasShown);
+                f.Host.RunFrame();
+            }
+            // The chain's end finds the list done: the canvas goes off as the battle begins.
+            Assert.Equal(chainEnd, Time.FrameCount);
+            Assert.False(f.CanvasShown);
+            Assert.False(menu.GameObject.ActiveSelf);
+        }
+        Assert.Equal(GameDefine.StageProgressCondition.Progress, f.Hub.stageManager.StageProgressCondition);
+        Assert.Single(f.Hub.Operations, "AllLoadComplete");
+    }
+
+    [Fact]
+    public void A_later_start_builds_no_list_and_reuses_the_battle_objects()
+    {
+        using var f = new BattleStartFixture();
+        var menu = f.Menu;
+        menu.StartInGame_0(true);
+        f.RunUntilBattleBegun();
+        f.Hub.LoadMainMenu(null);
+        Assert.True(f.Host.RunUntil(() => menu.GameObject.ActiveSelf, 300));
+        Assert.False(f.Hub.GameObject.ActiveSelf);
+
+        menu.StartInGame_0(true);
+        Assert.Empty(menu.sequenceList);
+        Assert.Equal(17, menu.currentActionCount);
+        Assert.False(menu.GameObject.ActiveSelf);
+        Assert.True(f.Hub.GameObject.ActiveSelf);
+        Assert.False(f.CanvasShown);
+        Assert.True(f.Host.RunUntil(() => f.Hub.Operations.Count(o => o == "AllLoadComplete") == 2, 300));
+
+        Assert.Equal(17, menu.StepFrames.Count);
+        Assert.Equal(1, BattleStartFixture.CountObjects(InGame.ObjectName));
+        Assert.Equal(1, BattleStartFixture.CountObjects(InGame.AstarPathName));
+        Assert.Equal(1, BattleStartFixture.CountObjects(InGame.RVOSimulatorName));
+        Assert.Equal(2, f.Hub.Operations.Count(o => o == "StartLoadMap_Stage"));
+        Assert.Contains("LoadStage_NormalChapterMapImmediate 1", f.Hub.Operations);
+        Assert.Equal(2, f.Features.Calls.Count(c => c == "InitializeBeforeInGame None"));
+        Assert.Equal(2, f.Features.Calls.Count(c => c == "CheckInterstitialAd"));
+    }
+
+    [Fact]
+    public void A_first_normal_start_without_the_restart_flag_keeps_the_run_state()
+    {
+        using var f = new BattleStartFixture();
+        f.Menu.StartInGame_0(false);
+        f.RunUntilBattleBegun();
+        Assert.DoesNotContain(f.Features.Calls, c => c.StartsWith("InitializeBeforeInGame", StringComparison.Ordinal));
+        Assert.Single(f.Features.Calls, "CheckInterstitialAd");
+    }
+
+    [Fact]
+    public void Mode_entries_reset_with_none_on_the_first_start_and_with_the_callers_reset_later()
+    {
+        using var f = new BattleStartFixture();
+        var menu = f.Menu;
+        var resets = new List<StageType>();
+        menu.InGameDungeonLoad(StageType.Dungeon, GameDefine.DungeonType.Water, 4, resets.Add);
+        Assert.Equal(16, menu.sequenceList.Count);
+        f.RunUntilBattleBegun();
+        Assert.Empty(resets);
+        Assert.Equal(["InitializeBeforeInGame None"], f.Features.Calls.Where(c => c.StartsWith("InitializeBeforeInGame", StringComparison.Ordinal)));
+        Assert.DoesNotContain("CheckInterstitialAd", f.Features.Calls);
+        Assert.Equal((StageType.Dungeon, 4), (f.Hub.StageType, f.Hub.stageManager.level));
+
+        f.Hub.LoadMainMenu(null);
+        Assert.True(f.Host.RunUntil(() => menu.GameObject.ActiveSelf, 300));
+        menu.InGameEndlessToweroad(StageType.EndlessTower, GameDefine.DungeonType.None, 9, resets.Add);
+        Assert.Equal([StageType.EndlessTower], resets);
+        Assert.Empty(menu.sequenceList);
+        Assert.Equal((StageType.EndlessTower, 9), (f.Hub.StageType, f.Hub.stageManager.level));
+
+        // The demo play has no reset of its own to pass, and is reset for the demo all the same.
+        f.Features.Timed.Clear();
+        menu.InGameDemoPlay(GameDefine.DemoType.SkinCheck, "Costume_3", "MapData_DemoStage_T0_0_0", null);
+        Assert.True(f.Host.RunUntil(() => !f.Hub.stageManager.IsTransitionRunning, 300));
+        Assert.True(f.Host.RunUntil(() => f.Hub.StageType == StageType.DemoPlay, 60));
+        Assert.Contains(f.Features.Timed, t => t.Call == "InitializeBeforeInGame DemoPlay");
+    }
+
+    [Fact]
+    public void A_failing_step_stops_the_list_and_offers_the_way_back_to_the_lobby()
+    {
+        using var f = new BattleStartFixture();
+        var menu = f.Menu;
+        var fail = true;
+        f.Features.OnCall = call =>
+        {
+            if (fail && call == "LoadAllMissionEventParameters") throw new InvalidOperationException("mission table missing");
+        };
+        menu.StartInGame_0(true);
+        f.Host.RunFrames(10);
+        Assert.True(menu.StartFailed);
+        Assert.Equal(5, menu.StepFrames.Count);
+        Assert.Empty(menu.sequenceList);
+        Assert.False(menu.isInitialized);
+        Assert.True(f.CanvasShown);
+        var failure = menu.canvasTr!.GameObject.GetComponentsInChildren<Button>().Single(b => b.GameObject.Name == "Button_Back");
+        failure.Press();
+        Assert.False(f.CanvasShown);
+        Assert.True(menu.GameObject.ActiveSelf);
+        Assert.False(f.Hub.GameObject.ActiveSelf);
+
+        // The next start builds the list again and reuses what the failed one made.
+        fail = false;
+        menu.StartInGame_0(true);
+        f.RunUntilBattleBegun();
+        Assert.Equal(1, BattleStartFixture.CountObjects(InGame.ObjectName));
+        Assert.Equal(1, BattleStartFixture.CountObjects(InGame.AstarPathName));
+        Assert.False(menu.StartFailed);
+    }
+
+    private sealed class StartButton : Behaviour
+    {
+        public MainMenu? menu;
+        public long pressedIn = -1;
+
+        protected override void Update()
+        {
+            if (pressedIn >= 0 || menu == null) return;
+            pressedIn = Time.FrameCount;
+            menu.StartInGame_0(true);
+        }
+    }
+
+    [Fact]
+    public void A_start_pressed_during_a_frame_runs_its_first_step_in_the_next_frame()
+    {
+        using var f = new BattleStartFixture();
+        var button = new GameObject("Start").AddComponent<StartButton>();
+        button.menu = f.Menu;
+        f.Host.RunFrame();
+        Assert.True(button.pressedIn > 0);
+        Assert.Empty(f.Menu.StepFrames);
+        f.Host.RunFrames(3);
+        Assert.Equal([button.pressedIn + 1, button.pressedIn + 2, button.pressedIn + 3], f.Menu.StepFrames);
+    }
+}

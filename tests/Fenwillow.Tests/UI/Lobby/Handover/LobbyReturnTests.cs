@@ -1,0 +1,47 @@
+using Fenwillow.Engine;
+
+namespace Fenwillow.Tests.UI.Lobby.Handover;
+
+public sealed class LobbyReturnTests
+{
+    private static Button StartButton(MainMenu menu) =>
+        menu.GameObject.GetComponentsInChildren<Button>().Single(b => b.Transform.Parent?.GameObject.Name == "Button_Start");
+
+    [Fact]
+    public void The_lobbys_start_button_goes_into_the_battle_with_the_interface_root_over_it()
+    {
+        using var f = new BattleStartFixture(lobbyTemplate: true);
+        StartButton(f.Menu).Press();
+        Assert.Equal(16, f.Menu.sequenceList.Count);
+        Assert.True(f.CanvasShown);
+        f.RunUntilBattleBegun();
+
+        var outGame = OutGame.Instance!;
+        Assert.True(outGame.GameObject.ActiveSelf);
+        Assert.NotNull(outGame.ui_Top);
+        Assert.Equal(GameDefine.StageType.Normal, InGame.Instance!.StageType);
+        Assert.True(InGame.Instance.HasPlayer);
+        Assert.Equal(1, BattleStartFixture.CountObjects(BattleObjects.OutGameObjectName));
+    }
+
+    [Fact]
+    public void The_return_hides_the_battle_and_its_interface_and_shows_the_lobby_again()
+    {
+        using var f = new BattleStartFixture(lobbyTemplate: true);
+        f.Menu.OnStartButtonClicked(true);
+        f.RunUntilBattleBegun();
+        f.Hub.LoadMainMenu(null);
+        Assert.True(f.Host.RunUntil(() => f.Menu.GameObject.ActiveSelf, 300));
+
+        Assert.False(f.Hub.GameObject.ActiveSelf);
+        Assert.False(OutGame.Instance!.GameObject.ActiveSelf);
+        Assert.False(f.CanvasShown);
+        Assert.Contains("CheckShowShopNotice_EndOfIngame", f.Features.Calls);
+
+        // Back in once more: the same objects, shown again.
+        StartButton(f.Menu).Press();
+        Assert.True(OutGame.Instance.GameObject.ActiveSelf);
+        Assert.True(f.Host.RunUntil(() => f.Hub.Operations.Count(o => o == "AllLoadComplete") == 2, 300));
+        Assert.Equal(1, BattleStartFixture.CountObjects(BattleObjects.OutGameObjectName));
+    }
+}

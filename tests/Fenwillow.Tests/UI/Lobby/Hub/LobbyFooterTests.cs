@@ -1,0 +1,264 @@
+using Fenwillow;
+using Fenwillow.Engine;
+
+namespace Fenwillow.Tests.UI.Lobby.Hub;
+
+public sealed class LobbyFooterTests : IDisposable
+{
+    private readonly HubFixture _f = new();
+
+    public void Dispose() => _f.Dispose();
+
+    private MainMenu_UI_Footer Footer => _f.Footer;
+
+    public static TheoryData<string, string> Tabs => new()
+    {
+        { "Growth", "UI_Popup_Growth" },
+        { "Inventory", "UI_Character" },
+        { "Community", "UI_PopUp_Community" },
+        { "Shop", "UI_Shop_US" },
+    };
+
+    private void Press(string tab)
+    {
+        switch (tab)
+        {
+            case "Growth": Footer.OnGrowthButtonClicked(); break;
+            case "Inventory": Footer.OnInventoryButtonClicked(); break;
+            case "Community": Footer.OnCommunityButtonClicked(); break;
+            case "Shop": Footer.OnShopButtonClicked(); break;
+            default: Footer.OnWorldButtonClicked(); break;
+        }
+    }
+
+    private (GameObject On, GameObject Off, FooterTabElement Layout, RectTransform Text) Parts(string tab) => tab switch
+    {
+        "World" => (Footer.worldOn!, Footer.worldOff!, Footer.layout_world!, Footer.text_world!),
+        "Growth" => (Footer.growthOn!, Footer.growthOff!, Footer.layout_growth!, Footer.text_growth!),
+        "Inventory" => (Footer.inventoryOn!, Footer.inventoryOff!, Footer.layout_inventory!, Footer.text_inventory!),
+        "Community" => (Footer.communityOn!, Footer.communityOff!, Footer.layout_guild!, Footer.text_community!),
+        _ => (Footer.shopOn!, Footer.shopOff!, Footer.layout_shop!, Footer.text_shop!),
+    };
+
+    private void AssertOnlySelected(string selected)
+    {
+        foreach (var tab in new[] { "World", "Growth", "Inventory", "Community", "Shop" })
+        {
+            var (on, off, layout, text) = Parts(tab);
+            var isSelected = tab == selected;
+            Assert.Equal(!isSelected, on.ActiveSelf);
+            Assert.Equal(isSelected, off.ActiveSelf);
+            Assert.Equal(isSelected ? Footer.btnFlexibleWidth : 1f, layout.flexibleWidth);
+            Assert.Equal(isSelected ? Footer.text_size_selected : Footer.text_size_normal, text.SizeDelta);
+        }
+    }
+
+    [Fact]
+    public void Init_selects_the_home_tab_and_asks_every_inventory_tab_for_its_fill()
+    {
+        Footer.Init();
+        AssertOnlySelected("World");
+        Assert.True(Footer.IsEnableMainTab());
+        Assert.Equal(6, Footer.InventoryFullList.Count);
+        Assert.Contains("Tickets", _f.Game.Calls);
+    }
+
+    [Fact]
+    public void A_second_init_asks_the_fill_afresh_and_forgets_the_old_states()
+    {
+        _f.Game.Fill[InventoryTabType.Material] = InventoryFullType.Full;
+        Footer.Init();
+        _f.Game.Fill[InventoryTabType.Material] = InventoryFullType.None;
+        Footer.Init();
+        Assert.Equal(6, Footer.InventoryFullList.Count);
+        Assert.DoesNotContain(InventoryFullType.Full, Footer.InventoryFullList);
+    }
+
+    [Theory]
+    [MemberData(nameof(Tabs))]
+    public void A_tab_opens_its_page_and_pressing_it_again_goes_home(string tab, string page)
+    {
+        Footer.Init();
+        Press(tab);
+        AssertOnlySelected(tab);
+        Assert.True(LobbyPages.IsShown(page));
+        Assert.False(Footer.IsEnableMainTab());
+
+        _f.Game.Calls.Clear();
+        Press(tab);
+        AssertOnlySelected("World");
+        Assert.False(_f.AnyPageShown);
+        Assert.Contains("Tutorial", _f.Game.Calls);
+        Assert.Contains("Commit", _f.Game.Calls);
+    }
+
+    [Fact]
+    public void Another_tab_replaces_the_open_page()
+    {
+        Footer.Init();
+        Footer.OnGrowthButtonClicked();
+        Footer.OnInventoryButtonClicked();
+        AssertOnlySelected("Inventory");
+        Assert.True(LobbyPages.IsShown("UI_Character"));
+        Assert.Contains("CharacterTab Inventory", _f.Game.Calls);
+    }
+
+    [Theory]
+    [InlineData("Growth", SystemOpenKey.SystemOpen_Character_Hero)]
+    [InlineData("Inventory", SystemOpenKey.SystemOpen_Character_Inventory)]
+    [InlineData("Shop", SystemOpenKey.SystemOpen_Shop)]
+    public void A_closed_gate_changes_nothing(string tab, SystemOpenKey key)
+    {
+        Footer.Init();
+        _f.Gates.Closed.Add(key);
+        _f.Game.Calls.Clear();
+        Press(tab);
+        AssertOnlySelected("World");
+        Assert.False(_f.AnyPageShown);
+        Assert.DoesNotContain("ShowShop", _f.Game.Calls);
+    }
+
+    [Fact]
+    public void The_community_tab_has_no_gate()
+    {
+        Footer.Init();
+        _f.Gates.Closed.Add(SystemOpenKey.SystemOpen_Guild);
+        Footer.OnCommunityButtonClicked();
+        Assert.True(LobbyPages.IsShown("UI_PopUp_Community"));
+    }
+
+    [Fact]
+    public void The_shop_tab_opens_the_shop_of_the_players_server_behind_the_loading_view()
+    {
+        _f.Game.IsKoreanServer = true;
+        Footer.Init();
+        Footer.OnShopButtonClicked();
+        Assert.Equal(["FullLoading", "ShowShop"], _f.Game.Calls.Where(c => c is "FullLoading" or "ShowShop"));
+        Assert.True(LobbyPages.IsShown("UI_Shop"));
+    }
+
+    [Theory]
+    [InlineData(0, "UI_GuildNotJoined")]
+    [InlineData(-1, "UI_GuildNotJoined")]
+    [InlineData(7, "UI_GuildJoined")]
+    public void The_guild_entry_opens_the_page_for_the_stored_guild(int guildId, string page)
+    {
+        _f.Game.GuildID = guildId;
+        Footer.Init();
+        Footer.OnGuildButtonClicked();
+        Assert.True(LobbyPages.IsShown(page));
+        AssertOnlySelected("Community");
+        Footer.OnGuildButtonClicked();
+        Assert.False(_f.AnyPageShown);
+        AssertOnlySelected("World");
+    }
+
+    [Theory]
+    [InlineData("FromGrowthCity", "Growth", "UI_City")]
+    [InlineData("FromGrowthHero", "Growth", "UI_Character_HeroBase")]
+    [InlineData("PlanetPower", "Growth", "UI_PlanetPower")]
+    [InlineData("FromGrowthCharacter", "Inventory", "UI_Character")]
+    public void Pages_opened_from_the_growth_hub_select_their_tab(string how, string tab, string page)
+    {
+        Footer.Init();
+        switch (how)
+        {
+            case "FromGrowthCity": Footer.ShowCityTownTab_FromGrowth(); break;
+            case "FromGrowthHero": Footer.ShowHeroTab_FromGrowth(); break;
+            case "PlanetPower": Footer.OnPlanetPowerButtonClicked(); break;
+            default: Footer.ShowCharacterTab_FromGrowth(); break;
+        }
+        AssertOnlySelected(tab);
+        Assert.True(LobbyPages.IsShown(page));
+        Assert.DoesNotContain(_f.Game.Calls, c => c.StartsWith("CharacterTab", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Fill_marks_show_the_worst_state_of_all_tabs()
+    {
+        _f.Game.Fill[InventoryTabType.Armor] = InventoryFullType.Warning;
+        _f.Game.Fill[InventoryTabType.Material] = InventoryFullType.Full;
+        var told = new List<(InventoryTabType, InventoryFullType)>();
+        Footer.InventoryTabWarning = (t, s) => told.Add((t, s));
+        Footer.Init();
+        Assert.True(Footer.inventoryFull!.ActiveSelf);
+        Assert.False(Footer.inventoryWarning!.ActiveSelf);
+        Assert.Equal(6, told.Count);
+
+        Footer.SetInventoryWarning(InventoryTabType.Material, InventoryFullType.None);
+        Assert.False(Footer.inventoryFull.ActiveSelf);
+        Assert.True(Footer.inventoryWarning.ActiveSelf);
+        Assert.Equal(InventoryFullType.None, Footer.InventoryFullList[(int)InventoryTabType.Material]);
+
+        Footer.SetInventoryWarning(InventoryTabType.Armor, InventoryFullType.None);
+        Assert.False(Footer.inventoryFull.ActiveSelf);
+        Assert.False(Footer.inventoryWarning.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_growth_highlight_stops_at_the_first_check_that_holds()
+    {
+        _f.Game.Improvements.Add(LobbyImprovement.UpgradeSkill);
+        _f.Game.Improvements.Add(LobbyImprovement.UpgradeCity);
+        Footer.CheckGrowthHighlight();
+        Assert.True(Footer.growthHighlight_growth!.ActiveSelf);
+        Assert.Contains("CanImprove UpgradeSkill", _f.Game.Calls);
+        Assert.DoesNotContain("CanImprove UpgradeCity", _f.Game.Calls);
+    }
+
+    [Fact]
+    public void A_feature_counts_for_highlights_only_once_its_tutorial_is_done()
+    {
+        _f.Game.Open(SystemOpenKey.SystemOpen_Skill, tutorialDone: false);
+        _f.Game.Improvements.Add(LobbyImprovement.UpgradeSkill);
+        _f.Game.Improvements.Add(LobbyImprovement.UpgradeStar);
+        Footer.CheckGrowthHighlight();
+        Assert.DoesNotContain("CanImprove UpgradeSkill", _f.Game.Calls);
+        Assert.Contains("CanImprove UpgradeStar", _f.Game.Calls);
+        Assert.True(Footer.growthHighlight_growth!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Opening_a_tab_clears_its_highlight_and_a_shown_highlight_is_not_checked_again()
+    {
+        _f.Game.Improvements.Add(LobbyImprovement.EquipBetterItem);
+        Footer.Init();
+        Footer.CheckGrowthHighlight();
+        Assert.True(Footer.growthHighlight_inventory!.ActiveSelf);
+        _f.Game.Calls.Clear();
+        Footer.CheckGrowthHighlight();
+        Assert.DoesNotContain("CanImprove EquipBetterItem", _f.Game.Calls);
+        Footer.OnInventoryButtonClicked();
+        Assert.False(Footer.growthHighlight_inventory.ActiveSelf);
+    }
+
+    [Fact]
+    public void Equip_hook_refreshes_the_battle_only_where_there_is_one()
+    {
+        using var log = new LogCapture();
+        const string bullets = "PlayerManager / InitHeroBullet / nothing yet";
+        Footer.Init();
+        var hook = _f.Game.EquipHook!;
+        var hub = new GameObject(InGame.ObjectName).AddComponent<InGame>();
+        hook(new LobbyInventoryItem(InventoryTabType.Bullet, "Arrow"), 0);
+        Assert.DoesNotContain(bullets, log.Lines);
+        hub.playerManager = hub.GameObject.AddComponent<PlayerManager>();
+        hub.playerManager.player = Ostrel.Player.Create(System.Numerics.Vector3.Zero);
+        hook(new LobbyInventoryItem(InventoryTabType.Weapon, "Bow"), 0);
+        hook(new LobbyInventoryItem(InventoryTabType.Bullet, "Arrow"), 1);
+        hook(new LobbyInventoryItem(InventoryTabType.Armor, "Helmet"), 2);
+        Assert.Single(log.Lines, bullets);
+    }
+
+    [Fact]
+    public void The_footer_tabs_respond_to_touches()
+    {
+        Footer.Init();
+        _f.Rig.Host.RunFrame();
+        _f.Rig.Click(Footer.growthOn!.Transform.Parent!.GameObject.RectTransform!.GetWorldRect().Center);
+        AssertOnlySelected("Growth");
+        var selectedWidth = Footer.growthOn.Transform.Parent.GameObject.RectTransform!.GetWorldRect().Width;
+        var otherWidth = Footer.shopOn!.Transform.Parent!.GameObject.RectTransform!.GetWorldRect().Width;
+        Assert.Equal(1.5f, selectedWidth / otherWidth, 2);
+    }
+}

@@ -1,0 +1,65 @@
+using Fenwillow;
+using Fenwillow.Engine;
+using D = Fenwillow.GameDefine.DifficultyType;
+
+namespace Fenwillow.Tests.UI.Lobby.Hub;
+
+public sealed class WorldMapPopupTests : IDisposable
+{
+    private readonly HubFixture _f = new();
+
+    public void Dispose() => _f.Dispose();
+
+    private UI_PopUp_World_NormalMode Open()
+    {
+        _f.Game.Difficulty = D.Hard;
+        _f.Menu.OnChapterButtonClicked();
+        var map = _f.Popups.Get<UI_PopUp_World_NormalMode>(UI_PopUp_World_NormalMode.PopupName);
+        Assert.NotNull(map);
+        return map!;
+    }
+
+    [Fact]
+    public void The_chapter_panel_opens_the_map_on_the_stored_difficulty_with_a_cell_per_chapter()
+    {
+        var map = Open();
+        Assert.Equal(D.Hard, map.difficulty);
+        Assert.Equal(Enumerable.Range(1, 12), map.cells.Select(c => c.chapterNum));
+        Assert.All(map.cells, c => Assert.Equal(D.Hard, c.difficultyType));
+        Assert.Equal(GameUtils.I2Format("DifficultyType_Hard"), map.text_difficulty!.Text);
+    }
+
+    [Fact]
+    public void The_arrows_step_through_the_difficulties_within_the_games_range()
+    {
+        var map = Open();
+        map.StepDifficulty(1);
+        map.StepDifficulty(1);
+        map.StepDifficulty(1);
+        Assert.Equal(D.Master, map.difficulty);
+        Assert.All(map.cells, c => Assert.Equal(D.Master, c.difficultyType));
+        for (var i = 0; i < 5; i++) map.StepDifficulty(-1);
+        Assert.Equal(D.Normal, map.difficulty);
+    }
+
+    [Fact]
+    public void Entering_a_cell_closes_the_map_and_redraws_the_lobby()
+    {
+        var map = Open();
+        _f.Game.Clears[(D.Hard, 1)] = 1;
+        map.SetView(D.Hard);
+        var second = map.cells[1];
+        Assert.True(second.btnEnter!.ActiveSelf);
+        second.Click_MoveChapter();
+        Assert.False(_f.Popups.CheckIsView(UI_PopUp_World_NormalMode.PopupName));
+        Assert.Equal(2, _f.Menu.SelectedChapter);
+    }
+
+    [Fact]
+    public void The_back_key_closes_the_map()
+    {
+        Open();
+        _f.Rig.PressBack();
+        Assert.False(_f.Popups.CheckIsView(UI_PopUp_World_NormalMode.PopupName));
+    }
+}

@@ -1,0 +1,251 @@
+using Fenwillow;
+using Fenwillow.Engine;
+using Fenwillow.Tests.UI;
+using Notice = Fenwillow.UI_PopUp_SetNickName_Notice.PopUpType;
+
+namespace Fenwillow.Tests.UI.Lobby.Language;
+
+internal sealed class FakeNicknameGame : INicknameGame
+{
+    public string NickName = "User_7";
+    public List<string> Log = [];
+    public string GetNickName() => NickName;
+    public void SetNickName(string nickName) { NickName = nickName; Log.Add("set " + nickName); }
+    public void SetBattleNickname(string nickName) => Log.Add("battle " + nickName);
+    public void CommitUserData() => Log.Add("commit");
+    public void CompleteTutorialForceAction() => Log.Add("tutorial");
+}
+
+public sealed class NicknameRuleTests
+{
+    [Theory]
+    [InlineData("", Notice.RequestInput)]
+    [InlineData("a", Notice.TooShort)]
+    [InlineData("가", Notice.TooShort)]
+    [InlineData("abcdefghijklmnop", Notice.TooLong)] // 16: only reachable when set without typing
+    [InlineData("ab cd", Notice.NotAllowText)]
+    [InlineData("ab-cd", Notice.NotAllowText)]
+    [InlineData("名前です", Notice.NotAllowText)]
+    [InlineData("Имя", Notice.NotAllowText)]
+    [InlineData("ab\"},\"userID\":1", Notice.NotAllowText)]
+    [InlineData("😀😀", Notice.NotAllowText)] // two surrogate pairs: four UTF-16 units, none a letter
+    [InlineData("홍길", null)]
+    [InlineData("ab_1", null)]
+    [InlineData("ㄱㅏ", null)] // compatibility letters pass the rule
+    [InlineData("Z9", null)]
+    [InlineData("abcdefghijklmno", null)] // 15
+    public void Validate_checks_the_length_then_every_character(string name, Notice? expected) =>
+        Assert.Equal(expected, UI_PopUp_SetNickName.Validate(name));
+
+    [Theory]
+    [InlineData('\uAC00', true)]
+    [InlineData('\uD7A3', true)]
+    [InlineData('\uD7A4', false)]
+    [InlineData('\u3131', true)]
+    [InlineData('\u318E', true)]
+    [InlineData('\u318F', false)]
+    [InlineData('\u3130', false)]
+    [InlineData('_', true)]
+    [InlineData('0', true)]
+    [InlineData('9', true)]
+    [InlineData('A', true)]
+    [InlineData('z', true)]
+    [InlineData('é', false)]
+    [InlineData('Ａ', false)] // full-width
+    [InlineData('٣', false)] // another script's digit
+    [InlineData(' ', false)]
+    public void CheckChar_edges(char c, bool allowed) => Assert.Equal(allowed, UI_PopUp_SetNickName.CheckChar(c));
+}
+
+public sealed class NicknamePopupTests : IDisposable
+{
+    private readonly LanguageRig _rig = new();
+    private readonly FakeNicknameGame _game = new();
+    private readonly List<string> _sent = [];
+    private Action<NetworkDefine.ResponseCode, string?>? _reply;
+
+    public NicknamePopupTests()
+    {
+        UI_PopUp_SetNickName.Game = _game;
+        UI_PopUp_SetNickName.SendRegistration = (name, reply) => { _sent.Add(name); _reply = reply; };
+    }
+
+    public void Dispose()
+    {
+        UI_PopUp_SetNickName.Game = new GameNicknameHooks();
+        UI_PopUp_SetNickName.SendRegistration = static (n, cb) => Protocol_RegistNickName.Request(cb, n);
+        _rig.Dispose();
+    }
+
+    private UIPopUpManager Popups => _rig.Ui.Popups;
+
+    private UI_PopUp_SetNickName Open()
+    {
+        var popup = Popups.ShowAndGet<UI_PopUp_SetNickName>(UI_PopUp_SetNickName.PopupName)!;
+        _rig.Ui.Host.RunFrame();
+        return popup;
+    }
+
+    private Notice? ShownNotice() =>
+        Popups.CheckIsView(UI_PopUp_SetNickName_Notice.PopupName)
+            ? Popups.Get<UI_PopUp_SetNickName_Notice>(UI_PopUp_SetNickName_Notice.PopupName)!.currentPopUpType
+            : null;
+
+    [Fact]
+    public void The_field_starts_with_the_current_name_and_typing_stops_at_fifteen()
+    {
+        var popup = Open();
+        var field = popup.nickNameText!;
+        Assert.Equal("User_7", field.Text);
+        field.Text = "";
+        field.Type("abcdefghijklmnopqrs");
+        Assert.Equal("abcdefghijklmno", field.Text);
+    }
+
+    [Theory]
+    [InlineData(10, "홍길동abc", "abc")]
+    [InlineData(23, "홍길동abc", "홍길동abc")]
+    [InlineData(23, "ㄱ가 나", "가나")]
+    public void Ending_the_edit_filters_the_text_by_the_game_language(int language, string typed, string kept)
+    {
+        _rig.Manager.language = language;
+        var field = Open().nickNameText!;
+        field.Text = "";
+        field.Focus();
+        field.Type(typed);
+        field.EndEdit();
+        Assert.Equal(kept, field.Text);
+    }
+
+    [Theory]
+    [InlineData("", Notice.RequestInput)]
+    [InlineData("a", Notice.TooShort)]
+    [InlineData("abcdefghijklmnop", Notice.TooLong)]
+    [InlineData("ab cd", Notice.NotAllowText)]
+    public void OK_refuses_a_bad_name_with_its_notice_and_keeps_the_popup_open(string name, Notice expected)
+    {
+        var popup = Open();
+        popup.nickNameText!.Text = name;
+        if (name.Length > 15) popup.nickNameText.CharacterLimit = 0;
+        popup.Click_OK();
+        Assert.Equal(expected, ShownNotice());
+        Assert.True(Popups.CheckIsView(UI_PopUp_SetNickName.PopupName));
+        Assert.Empty(_sent);
+        var notice = Popups.popUpBufferList[UI_PopUp_SetNickName_Notice.PopupName];
+        var shown = notice.GetComponent<UI_PopUp_SetNickName_Notice>()!.infoTexts.Where(t => t!.ActiveSelf).ToList();
+        Assert.Single(shown);
+        Assert.EndsWith(expected.ToString(), shown[0]!.Name, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("홍길")]
+    [InlineData("ab_1")]
+    public void OK_sends_a_good_name(string name)
+    {
+        var popup = Open();
+        popup.nickNameText!.Text = name;
+        popup.Click_OK();
+        Assert.Equal([name], _sent);
+        Assert.Null(ShownNotice());
+    }
+
+    [Fact]
+    public void Success_sets_the_name_closes_the_popup_and_commits()
+    {
+        var popup = Open();
+        popup.nickNameText!.Text = "Hero_1";
+        popup.Click_OK();
+        _reply!(NetworkDefine.ResponseCode.Success, "{\"nickName\":\"Hero_1\"}");
+        Assert.Equal(Notice.Success, ShownNotice());
+        Assert.False(Popups.CheckIsView(UI_PopUp_SetNickName.PopupName));
+        Assert.Equal(["set Hero_1", "battle Hero_1", "commit"], _game.Log);
+    }
+
+    [Fact]
+    public void A_success_without_the_name_keeps_the_name_that_was_sent()
+    {
+        var popup = Open();
+        popup.nickNameText!.Text = "Hero_1";
+        popup.Click_OK();
+        _reply!(NetworkDefine.ResponseCode.Success, null);
+        Assert.Equal("Hero_1", _game.NickName);
+    }
+
+    [Theory]
+    [InlineData(NetworkDefine.ResponseCode.AlreadyUser, Notice.AlreadyName, true)]
+    [InlineData(NetworkDefine.ResponseCode.Pass, Notice.RequestInput, true)]
+    [InlineData(NetworkDefine.ResponseCode.Fail, null, false)]
+    [InlineData(NetworkDefine.ResponseCode.BanMember, null, true)]
+    public void Other_answers(NetworkDefine.ResponseCode code, Notice? notice, bool stillOpen)
+    {
+        var popup = Open();
+        popup.nickNameText!.Text = "Taken";
+        popup.Click_OK();
+        _reply!(code, null);
+        Assert.Equal(notice, ShownNotice());
+        Assert.Equal(stillOpen, Popups.CheckIsView(UI_PopUp_SetNickName.PopupName));
+        Assert.Equal("User_7", _game.NickName);
+    }
+
+    [Fact]
+    public void In_the_tutorial_the_close_button_hides_and_closing_the_success_notice_completes_the_forced_action()
+    {
+        var popup = Open();
+        popup.SetOnTutorial();
+        Assert.False(popup.btn_Close!.ActiveSelf);
+        popup.nickNameText!.Text = "Hero_1";
+        popup.Click_OK();
+        _reply!(NetworkDefine.ResponseCode.Success, "{\"nickName\":\"Hero_1\"}");
+        var notice = Popups.Get<UI_PopUp_SetNickName_Notice>(UI_PopUp_SetNickName_Notice.PopupName)!;
+        notice.OnCloseButtonClicked();
+        Assert.Contains("tutorial", _game.Log);
+        Assert.False(Popups.CheckIsView(UI_PopUp_SetNickName.PopupName));
+        Assert.False(Popups.CheckIsView(UI_PopUp_SetNickName_Notice.PopupName));
+    }
+
+    [Fact]
+    public void Closing_a_refusal_notice_does_nothing_else()
+    {
+        var popup = Open();
+        popup.SetOnTutorial();
+        popup.nickNameText!.Text = "";
+        popup.Click_OK();
+        Popups.Get<UI_PopUp_SetNickName_Notice>(UI_PopUp_SetNickName_Notice.PopupName)!.OnCloseButtonClicked();
+        Assert.DoesNotContain("tutorial", _game.Log);
+        Assert.True(Popups.CheckIsView(UI_PopUp_SetNickName.PopupName));
+    }
+
+    [Fact]
+    public void A_success_from_the_options_refreshes_their_name_line_and_drops_the_change_button()
+    {
+        GameServices.Device = new LocalDeviceIdentity { UniqueID = 7, NickName = "User_7" };
+        _rig.UserData.SetData("HeroLevel", 20);
+        var options = Popups.ShowAndGet<UI_GameOption>(UI_GameOption.PopupName)!;
+        _rig.Ui.Host.RunFrame();
+        Assert.True(options.btnChangeNickname!.ActiveSelf);
+        options.Click_ReplaceNickName();
+        _rig.Ui.Host.RunFrame();
+        UI_PopUp_SetNickName.Game = new GameNicknameHooks();
+        var popup = Popups.Get<UI_PopUp_SetNickName>(UI_PopUp_SetNickName.PopupName)!;
+        popup.nickNameText!.Text = "Hero_1";
+        popup.Click_OK();
+        _reply!(NetworkDefine.ResponseCode.Success, "{\"nickName\":\"Hero_1\"}");
+        Popups.Get<UI_PopUp_SetNickName_Notice>(UI_PopUp_SetNickName_Notice.PopupName)!.OnCloseButtonClicked();
+        Assert.Equal("Hero_1", options.text_Nickname!.Text);
+        Assert.False(options.btnChangeNickname.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_back_key_on_the_success_notice_completes_the_tutorial_and_closes_the_notice()
+    {
+        var popup = Open();
+        popup.SetOnTutorial();
+        popup.nickNameText!.Text = "Hero_1";
+        popup.Click_OK();
+        _reply!(NetworkDefine.ResponseCode.Success, "{\"nickName\":\"Hero_1\"}");
+        _rig.Ui.Host.RunFrame();
+        _rig.Ui.PressBack();
+        Assert.Contains("tutorial", _game.Log);
+        Assert.False(Popups.CheckIsView(UI_PopUp_SetNickName_Notice.PopupName));
+    }
+}

@@ -1,0 +1,77 @@
+using Fenwillow.Tests.UI;
+
+namespace Fenwillow.Tests.UI.Lobby.Roulette;
+
+public sealed class LobbyRoulettePopupTests : IDisposable
+{
+    private sealed class Ads : IRewardedAds
+    {
+        public bool Rewarded = true;
+        public int Shown;
+        public void ShowRewarded(string placement, Action<bool> done)
+        {
+            Shown++;
+            done(Rewarded);
+        }
+    }
+
+    private readonly UITestRig _rig = new();
+    private readonly Ads _ads = new();
+    private readonly IRewardedAds _oldAds = UI_PopUp_LobbyRoulette.Ads;
+    private int _buys, _closes;
+
+    public LobbyRoulettePopupTests() => UI_PopUp_LobbyRoulette.Ads = _ads;
+
+    public void Dispose()
+    {
+        UI_PopUp_LobbyRoulette.Ads = _oldAds;
+        _rig.Dispose();
+    }
+
+    private UI_PopUp_LobbyRoulette Open()
+    {
+        var popup = _rig.Popups.ShowAndGet<UI_PopUp_LobbyRoulette>(UI_PopUp_LobbyRoulette.PopupName)!;
+        popup.InitView("Roulette_Ad_1", () => _buys++, () => _closes++, isShowRemainCount: false);
+        _rig.Host.RunFrame();
+        return popup;
+    }
+
+    [Fact]
+    public void The_first_spin_after_a_rewarded_ad_pays_once_and_every_hide_reports_the_close()
+    {
+        var popup = Open();
+        Assert.Equal("Roulette_Ad_1", popup.Text_RouletteKey!.Text);
+
+        popup.Click_SpinButton();
+        Assert.True(_rig.Host.RunUntil(() => !popup.IsSpinning, 600));
+        popup.Click_SpinButton();
+        Assert.True(_rig.Host.RunUntil(() => !popup.IsSpinning, 600));
+
+        Assert.Equal(2, _ads.Shown);
+        Assert.Equal(1, _buys);
+        Assert.InRange(popup.LastTile, 0, UI_PopUp_LobbyRoulette.TileCount - 1);
+
+        popup.Click_CloseButton();
+        Assert.Equal(1, _closes);
+        // Opened again on a new row, the next first spin pays again.
+        popup = Open();
+        popup.Click_SpinButton();
+        Assert.Equal(2, _buys);
+        _rig.PressBack();
+        Assert.Equal(2, _closes);
+        Assert.False(_rig.Popups.CheckIsView(UI_PopUp_LobbyRoulette.PopupName));
+    }
+
+    [Fact]
+    public void An_ad_that_ends_without_its_reward_starts_no_spin_and_pays_nothing()
+    {
+        _ads.Rewarded = false;
+        var popup = Open();
+
+        popup.Click_SpinButton();
+
+        Assert.False(popup.IsSpinning);
+        Assert.Equal(0, _buys);
+        Assert.Equal(-1, popup.LastTile);
+    }
+}

@@ -1,0 +1,80 @@
+using System.Text.RegularExpressions;
+using Fenwillow.Engine;
+
+namespace Fenwillow.Tests.UI.Lobby;
+
+/// <summary>What a player would call broken on a shown screen: parts outside the window, unreadable text, raw text.</summary>
+internal static partial class ScreenChecks
+{
+    /// <summary>The smallest text a player can read, in window pixels.</summary>
+    public const float MinTextPixels = 10f;
+
+    /// <summary>Drawn parts (pictures and texts) of the shown objects under <paramref name="root"/> that leave the window.</summary>
+    public static IEnumerable<string> OutsideWindow(GameObject root, int width, int height)
+    {
+        var window = new RectF(0, 0, width, height);
+        foreach (var graphic in root.GetComponentsInChildren<Graphic>())
+        {
+            var colour = graphic switch { Image i => i.Color, Label l => l.Color, _ => Color.White };
+            if (!graphic.IsActiveAndEnabled || colour.A == 0 || graphic is Label { Text.Length: 0 }) continue;
+            if (IsSoftGlow(graphic.GameObject)) continue;
+            var rect = graphic.GameObject.RectTransform!.GetWorldRect();
+            if (RectMask.ClipOf(graphic.GameObject) is { } clip) rect = Intersect(rect, clip);
+            if (rect.Width <= 0 || rect.Height <= 0) continue;
+            if (rect.Min.X < window.Min.X - 1 || rect.Min.Y < window.Min.Y - 1 || rect.Max.X > window.Max.X + 1 || rect.Max.Y > window.Max.Y + 1)
+                yield return $"{PathOf(graphic.GameObject)} at {rect} leaves the {width}x{height} window";
+        }
+    }
+
+    // Light rays fade to nothing before their edge: running past the window shows no cut.
+    private static bool IsSoftGlow(GameObject go)
+    {
+        for (var t = go.Transform; t != null; t = t.Parent)
+            if (t.GameObject.Name == "Obj_LightRay") return true;
+        return false;
+    }
+
+    /// <summary>Shown texts drawn below the readable minimum.</summary>
+    public static IEnumerable<string> TooSmall(GameObject root)
+    {
+        foreach (var label in root.GetComponentsInChildren<Label>())
+        {
+            if (!label.IsActiveAndEnabled || label.Color.A == 0 || string.IsNullOrWhiteSpace(label.Text) || label.DrawnFontSize <= 0) continue;
+            if (RectMask.ClipOf(label.GameObject) is { } clip && Intersect(label.GameObject.RectTransform!.GetWorldRect(), clip).Height <= 0) continue;
+            var pixels = label.DrawnFontSize * MathF.Abs(label.Transform.LossyScale.Y);
+            if (pixels < MinTextPixels - 0.01f) yield return $"{PathOf(label.GameObject)} \"{label.Text}\" is {pixels:0.#} px";
+        }
+    }
+
+    /// <summary>Shown texts that still hold a placeholder, a missing-key note or a bare key.</summary>
+    public static IEnumerable<string> RawTexts(GameObject root)
+    {
+        foreach (var label in root.GetComponentsInChildren<Label>())
+        {
+            if (!label.IsActiveAndEnabled || label.Color.A == 0 || string.IsNullOrEmpty(label.Text)) continue;
+            if (IsRaw(label.Text)) yield return $"{PathOf(label.GameObject)} shows \"{label.Text}\"";
+        }
+    }
+
+    public static bool IsRaw(string text) => text.Contains("{[") || text.Contains("I2 key") || BareKey().IsMatch(text);
+
+    [GeneratedRegex(@"^(UI|MainMenu|ComingSoon|DifficultyType|Common)_[A-Za-z0-9_]+$")]
+    private static partial Regex BareKey();
+
+    private static RectF Intersect(RectF a, RectF b)
+    {
+        var minX = MathF.Max(a.Min.X, b.Min.X);
+        var minY = MathF.Max(a.Min.Y, b.Min.Y);
+        var maxX = MathF.Min(a.Max.X, b.Max.X);
+        var maxY = MathF.Min(a.Max.Y, b.Max.Y);
+        return new RectF(minX, minY, MathF.Max(0, maxX - minX), MathF.Max(0, maxY - minY));
+    }
+
+    public static string PathOf(GameObject go)
+    {
+        var parts = new List<string>();
+        for (var t = go.Transform; t != null; t = t.Parent) parts.Add(t.GameObject.Name);
+        parts.Reverse();
+        return string.Join("/", parts.Skip(Math.Max(0, parts.Count - 4)));
+    }
+}

@@ -1,0 +1,168 @@
+using Fenwillow.Engine;
+using Fenwillow.Tests.UI.Lobby.Hub;
+
+namespace Fenwillow.Tests.UI.Lobby;
+
+/// <summary>
+/// The lobby and its main popups in every window shape a player may give the game: nothing
+/// drawn outside the window and no text below the readable minimum.
+/// </summary>
+public class WindowShapeTests
+{
+    public enum Screen { Lobby, Options, Growth, Menu, Placeholder }
+
+    public static TheoryData<int, int, Screen> Cases()
+    {
+        var data = new TheoryData<int, int, Screen>();
+        foreach (var (w, h) in new[] { (450, 800), (1200, 700), (450, 1000), (720, 1280), (1280, 720) })
+            foreach (var screen in Enum.GetValues<Screen>())
+                data.Add(w, h, screen);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void EveryScreenFitsTheWindowWithReadableText(int width, int height, Screen screen)
+    {
+        using var hub = new HubFixture(width, height);
+        Open(hub, screen);
+        for (var i = 0; i < 30; i++) hub.Rig.Host.RunFrame();
+        var faults = new List<string>();
+        foreach (var top in SceneRoots())
+        {
+            faults.AddRange(ScreenChecks.OutsideWindow(top, width, height));
+            faults.AddRange(ScreenChecks.TooSmall(top));
+        }
+        Assert.True(faults.Count == 0, $"{screen} at {width}x{height}:\n" + string.Join("\n", faults.Distinct()));
+    }
+
+    internal static IEnumerable<GameObject> SceneRoots() =>
+        SceneManager.AllScenes.SelectMany(s => s.RootObjects).Where(g => g.ActiveInHierarchy);
+
+    internal static void Open(HubFixture hub, Screen screen)
+    {
+        switch (screen)
+        {
+            case Screen.Options: hub.Popups.Show(UI_GameOption.PopupName); break;
+            case Screen.Growth: hub.Footer.OnGrowthButtonClicked(); break;
+            case Screen.Menu: hub.Top.OnMenuButtonClicked(); break;
+            case Screen.Placeholder: LobbyPlaceholders.Show("UI_PopUp_MailBox"); break;
+        }
+    }
+}
+
+/// <summary>A list taller than its window scrolls by the wheel and by a drag begun on one of its entries.</summary>
+public class ScrollListTests
+{
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void TheGrowthHubScrollsByWheelAndByDragInAShortWindow(bool drag, bool onAnEntry)
+    {
+        using var hub = new HubFixture(1200, 700);
+        hub.Footer.OnGrowthButtonClicked();
+        for (var i = 0; i < 30; i++) hub.Rig.Host.RunFrame();
+        var popup = hub.Popups.popUpBufferList[UI_Popup_Growth.PopupName];
+        var scroll = popup.GetComponentsInChildren<ScrollRect>().Single();
+        Assert.True(scroll.ScrollRange.Y > 0, "at 1200x700 the entries should not all fit");
+        var before = scroll.Offset.Y;
+        var input = hub.Rig.Input;
+        // The middle of the list falls between its two columns; an entry is a button of its own.
+        var at = onAnEntry
+            ? scroll.Content!.GetChild(0).GameObject.RectTransform!.GetWorldRect().Center
+            : scroll.ViewRect.GetWorldRect().Center;
+        input.MousePosition = at;
+        if (drag)
+        {
+            input.SetButton(0, true);
+            hub.Rig.Host.RunFrame();
+            for (var i = 1; i <= 10; i++)
+            {
+                input.MousePosition = at + new System.Numerics.Vector2(0, i * 12);
+                hub.Rig.Host.RunFrame();
+            }
+            input.SetButton(0, false);
+            hub.Rig.Host.RunFrame();
+        }
+        else
+        {
+            input.Wheel = -1f;
+            hub.Rig.Host.RunFrame();
+            input.Wheel = 0f;
+            hub.Rig.Host.RunFrame();
+        }
+        Assert.True(scroll.Offset.Y > before + 5, $"the list should have moved down its entries (offset {before} → {scroll.Offset.Y})");
+        Assert.Null(hub.PlaceholderShown); // a drag is no tap on the entry it began on
+    }
+}
+
+public class ToastPlacementTests
+{
+    [Theory]
+    [InlineData(450, 800)]
+    [InlineData(1200, 700)]
+    [InlineData(450, 1000)]
+    [InlineData(1280, 720)]
+    public void TheToastLeavesTheStartButtonClear(int width, int height)
+    {
+        using var hub = new HubFixture(width, height);
+        LevelGates.ShowToast("UI_ToolTip_HaveNoNotice", 0.8f);
+        for (var i = 0; i < 10; i++) hub.Rig.Host.RunFrame();
+        var strip = hub.Popups.popUpBufferList[UI_Level_Open_Info.PopupName].Transform.FindDeep("Image_BG")!.GameObject.RectTransform!.GetWorldRect();
+        var start = hub.Menu.GameObject.Transform.FindDeep("Button_Start")!.GameObject.RectTransform!.GetWorldRect();
+        Assert.False(strip.Overlaps(start), $"the toast {strip} covers the start button {start}");
+    }
+}
+
+public class BattlePauseTests
+{
+    [Fact]
+    public void Pause_in_the_battle_top_bar_opens_the_pause_placeholder_until_the_pause_screen_exists()
+    {
+        using var hub = new HubFixture(450, 800);
+        var top = new GameObject("UI_Top").AddComponent<UI_Top>();
+        top.OnPauseButtonClicked();
+        hub.Rig.Host.RunFrame();
+        // Another test may have registered a pause screen of its own under the name.
+        Assert.True(hub.PlaceholderShown == BackKeyManager.PausePopup || hub.Popups.CheckIsView(BackKeyManager.PausePopup));
+    }
+}
+
+/// <summary>The World and Mini Shop entries wear the round buttons' look: the same ring on screen, with the name under it.</summary>
+public class RoundEntryTests
+{
+    [Theory]
+    [InlineData(450, 800)]
+    [InlineData(1200, 700)]
+    [InlineData(450, 1000)]
+    [InlineData(1280, 720)]
+    public void WorldAndMiniShopMatchTheRoundSideButtons(int width, int height)
+    {
+        using var hub = new HubFixture(width, height);
+        hub.Top.UI_Button_MiniShop!.GameObject.SetActive(true);
+        for (var i = 0; i < 30; i++) hub.Rig.Host.RunFrame();
+        var menu = hub.Menu.GameObject.Transform.Find("Button_Menu")!.GameObject;
+        var (menuRing, menuLabel) = RingAndLabel(menu, menu);
+        foreach (var entry in new Behaviour[] { hub.Menu.ui_worldButton!, hub.Top.UI_Button_MiniShop! })
+        {
+            Assert.True(entry.GameObject.ActiveInHierarchy, $"{entry.GameObject.Name} is shown");
+            Assert.Null(entry.Transform.Find("Face"));
+            var (ring, label) = RingAndLabel(entry.GameObject, entry.Transform.Find("Ring")!.GameObject);
+            Assert.Equal(menuRing.Width, ring.Width, 0.5f);
+            Assert.Equal(menuRing.Height, ring.Height, 0.5f);
+            Assert.Equal(ring.Center.X, label.Center.X, 0.5f);
+            // Under the ring as the side buttons' names are, never over it.
+            Assert.True(label.Max.Y <= ring.Min.Y + 0.5f || label.Min.Y >= ring.Max.Y - 0.5f, $"{entry.GameObject.Name}'s name overlaps its ring");
+            Assert.Equal(MathF.Sign(menuLabel.Center.Y - menuRing.Center.Y), MathF.Sign(label.Center.Y - ring.Center.Y));
+            var labelText = entry.Transform.Find("Text")!.GameObject.GetComponent<Label>()!;
+            var menuText = menu.Transform.Find("Text")!.GameObject.GetComponent<Label>()!;
+            Assert.True(labelText.DrawnFontSize * labelText.Transform.LossyScale.Y >= menuText.MinFontSize * menuText.Transform.LossyScale.Y - 0.01f,
+                $"{entry.GameObject.Name}'s name is drawn smaller than the side buttons' smallest");
+        }
+    }
+
+    private static (RectF Ring, RectF Label) RingAndLabel(GameObject button, GameObject ring) =>
+        (ring.RectTransform!.GetWorldRect(), button.Transform.Find("Text")!.GameObject.RectTransform!.GetWorldRect());
+}

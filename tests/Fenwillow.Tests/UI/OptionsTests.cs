@@ -1,0 +1,303 @@
+using Fenwillow;
+using Fenwillow.Engine;
+
+namespace Fenwillow.Tests.UI;
+
+/// <summary>A running game as the options see it, recording what they ask of it.</summary>
+internal sealed class FakeOptionsGame : IOptionsGame
+{
+    public bool IsLobbyActive { get; set; }
+    public bool IsBattleActive { get; set; }
+    public List<string> Calls { get; } = [];
+    public void StopAllBGM() => Calls.Add("StopAllBGM");
+    public void PlayLobbyBGM() => Calls.Add("UIBGM");
+    public void PlayBattleBGM() => Calls.Add("BattleBGM");
+    public void AlignPotionLeft(bool left) => Calls.Add("Align " + left);
+    public void SetPlayerCameraDistance(float distance) => Calls.Add("Camera " + distance.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    public void SetPotionAutoUse(bool on) => Calls.Add("Potion " + on);
+    public void DisconnectNoticeChannel() => Calls.Add("LeaveNotice");
+    public void RestorePurchases() => Calls.Add("Restore");
+}
+
+public sealed class OptionRuleTests : IDisposable
+{
+    private readonly InMemoryUserData _store = new();
+    private readonly FakeOptionsGame _game = new();
+
+    public OptionRuleTests()
+    {
+        GameServices.UserData = _store;
+        GameOptions.Game = _game;
+        GameEffectManager.ForgetCachedLevels();
+    }
+
+    public void Dispose()
+    {
+        GameServices.ResetToLocal();
+        GameOptions.Game = new FakeOptionsGame();
+        GameEffectManager.ForgetCachedLevels();
+    }
+
+    [Theory]
+    [InlineData(1.3f, 1.5f, null)]
+    [InlineData(1.26f, 1.5f, null)]
+    [InlineData(1.74f, 1.5f, null)]
+    [InlineData(1.25f, 1f, 1)]
+    [InlineData(1.75f, 2f, 2)]
+    [InlineData(1.8f, 2f, 2)]
+    [InlineData(1.0f, 1f, 1)]
+    [InlineData(2.0f, 2f, 2)]
+    public void The_overall_graphics_slider_snaps_to_a_level_or_to_mixed(float value, float slider, int? level)
+    {
+        var (position, stored) = GameOptions.SnapGraphicSlider(value);
+        Assert.Equal(slider, position);
+        Assert.Equal(level, stored);
+    }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(1, 2)]
+    [InlineData(2, 1)]
+    [InlineData(5, 1)]
+    public void A_category_button_steps_between_low_and_high(int stored, int next) =>
+        Assert.Equal(next, GameOptions.NextCategoryLevel(stored));
+
+    [Theory]
+    [InlineData(0.01f, 0.05f)]
+    [InlineData(1.0f, 0.95f)]
+    [InlineData(0.4f, 0.4f)]
+    public void The_potion_ratio_is_clamped(float slider, float stored) => Assert.Equal(stored, GameOptions.ClampPotionRatio(slider));
+
+    [Theory]
+    [InlineData(20f, 14f)]
+    [InlineData(3f, 8f)]
+    [InlineData(12.5f, 12.5f)]
+    public void The_camera_distance_is_clamped(float slider, float stored) => Assert.Equal(stored, GameOptions.ClampCameraDistance(slider));
+
+    [Theory]
+    [InlineData(0.5f, "50 %")]
+    [InlineData(0.379f, "37 %")]
+    [InlineData(0.05f, "5 %")]
+    public void The_potion_ratio_shows_whole_percent_rounded_down(float ratio, string text) =>
+        Assert.Equal(text, GameOptions.FormatPotionRatio(ratio));
+
+    [Fact]
+    public void Defaults_apply_while_nothing_is_stored()
+    {
+        Assert.True(GameOptions.GetBackgroundSoundOnOff());
+        Assert.True(GameOptions.GetEffectSoundOnOff());
+        Assert.True(GameOptions.GetPotionAutoUse());
+        Assert.Equal(0.5f, GameOptions.GetPotionAutoUseRatio());
+        Assert.False(GameOptions.GetAlignPotionLeft());
+        Assert.False(GameOptions.GetCameraShaking());
+        Assert.Equal(12.5f, GameOptions.GetPlayerCameraDistance());
+        Assert.True(GameOptions.GetWorldMessage());
+        Assert.Equal(2f, GameOptions.GetCurrentGraphicOptionLevel());
+    }
+
+    [Fact]
+    public void Categories_follow_the_overall_level_except_hit_texts()
+    {
+        _store.SetData(GameOptions.GraphicOption_Level, 1);
+        Assert.Equal(1.5f, GameOptions.GetCurrentGraphicOptionLevel()); // hit texts stay at 2
+        _store.SetData(GameOptions.GraphicOption_HitText_Level, 1);
+        Assert.Equal(1f, GameOptions.GetCurrentGraphicOptionLevel());
+    }
+
+    [Fact]
+    public void Options_are_stored_locally_and_never_queued_for_the_server()
+    {
+        GameOptions.SetBackgroundSoundOnOff(false);
+        GameOptions.SetFloat(GameOptions.PotionAutoUseRatio, 0.3f);
+        GameOptions.SetGraphicOptionLevelChanged(1);
+        Assert.Empty(_store.UpdateKeys);
+        Assert.Equal(0.3f, GameOptions.GetPotionAutoUseRatio());
+        Assert.False(GameSoundManager.GetBackgroundSoundOnOff()); // the sound player reads the same switch
+    }
+
+    [Fact]
+    public void Music_on_plays_the_lobby_or_the_battle_music_and_off_stops_all()
+    {
+        _game.IsLobbyActive = true;
+        GameOptions.SetBackgroundSoundOnOff(true);
+        _game.IsLobbyActive = false;
+        _game.IsBattleActive = true;
+        GameOptions.SetBackgroundSoundOnOff(true);
+        GameOptions.SetBackgroundSoundOnOff(false);
+        Assert.Equal(["UIBGM", "BattleBGM", "StopAllBGM"], _game.Calls);
+    }
+
+    [Fact]
+    public void A_new_overall_level_is_stored_under_every_category_and_in_every_cache()
+    {
+        GameOptions.SetGraphicOptionLevelChanged(1);
+        foreach (var c in GameOptions.Categories) Assert.Equal(1, _store.GetData_Int(c.Key, -1));
+        Assert.True(GameEffectManager.CantShowHitText);
+        Assert.True(GameEffectManager.CantShowShadow);
+    }
+
+    [Theory]
+    [InlineData(14, "User_77", 77, false)]
+    [InlineData(15, "User_77", 77, true)]
+    [InlineData(40, "Briar", 77, false)]
+    public void The_nickname_can_be_chosen_once_from_level_15(int level, string nick, int id, bool shown) =>
+        Assert.Equal(shown, UI_GameOption.CanChangeNickname(level, nick, id));
+
+    [Theory]
+    [InlineData(true, 0f, 0f, 10f, 1f, 1f, -10f)]
+    [InlineData(false, 1f, 1f, -10f, 0f, 0f, 10f)]
+    public void Potion_layout_mirrors_the_two_groups(bool left, float pPivot, float pAnchor, float pX, float sPivot, float sAnchor, float sX)
+    {
+        var layout = GameOptions.PotionLayout(left);
+        Assert.Equal(new GameOptions.GroupPlacement(pPivot, pAnchor, pX), layout.Potion);
+        Assert.Equal(new GameOptions.GroupPlacement(sPivot, sAnchor, sX), layout.SpecialSkill);
+        Assert.Equal(left ? -1f : 1f, layout.EmoticonScaleX);
+    }
+}
+
+public sealed class OptionPopupTests : IDisposable
+{
+    private readonly UITestRig _rig;
+    private readonly InMemoryUserData _store = new();
+    private readonly FakeOptionsGame _game = new();
+
+    public OptionPopupTests()
+    {
+        _rig = new UITestRig();
+        GameServices.UserData = _store;
+        GameOptions.Game = _game;
+        GameEffectManager.ForgetCachedLevels();
+    }
+
+    public void Dispose()
+    {
+        _rig.Dispose();
+        GameServices.ResetToLocal();
+        GameOptions.Game = new FakeOptionsGame();
+        PlatformServices.ResetToLocal();
+        GameEffectManager.ForgetCachedLevels();
+    }
+
+    private UI_GameOption Open()
+    {
+        var popup = _rig.Popups.ShowAndGet<UI_GameOption>(UI_GameOption.PopupName)!;
+        _rig.Host.RunFrame();
+        return popup;
+    }
+
+    private void Close()
+    {
+        _rig.Popups.Hide(UI_GameOption.PopupName);
+        _rig.Host.RunFrame();
+    }
+
+    [Fact]
+    public void Closing_stores_the_sliders_clamped()
+    {
+        var popup = Open();
+        popup.slider_potionRatio!.Value = 0.01f;
+        popup.slider_CameraDistance!.Value = 16f;
+        Close();
+        Assert.Equal(0.05f, GameOptions.GetPotionAutoUseRatio());
+        Assert.Equal(14f, GameOptions.GetPlayerCameraDistance());
+        Assert.DoesNotContain("LeaveNotice", _game.Calls);
+    }
+
+    [Fact]
+    public void Closing_in_battle_applies_the_camera_and_leaves_the_notice_channel_when_world_messages_are_off()
+    {
+        _game.IsBattleActive = true;
+        GameOptions.SetBool(GameOptions.NetworkOption_WorldMessage, false);
+        var popup = Open();
+        Assert.False(popup.panel_account!.ActiveSelf);
+        popup.slider_CameraDistance!.Value = 6f;
+        Close();
+        Assert.Contains("Camera 8", _game.Calls);
+        Assert.Contains("LeaveNotice", _game.Calls);
+    }
+
+    [Fact]
+    public void The_popup_opens_with_the_stored_marks()
+    {
+        foreach (var c in GameOptions.Categories) _store.SetData(c.Key, 2);
+        _store.SetData(GameOptions.GraphicOption_HitText_Level, 1);
+        PlatformServices.Platform = RuntimePlatform.IPhonePlayer;
+        var popup = Open();
+        Assert.Equal(1.5f, popup.slider_GraphicOption!.Value);
+        Assert.True(popup.graphicLow[1]!.ActiveSelf);
+        Assert.False(popup.graphicHigh[1]!.ActiveSelf);
+        Assert.True(popup.graphicHigh[0]!.ActiveSelf);
+        Assert.False(popup.btnCoupon!.ActiveSelf);
+        Assert.True(popup.btn_AccountConnect!.ActiveSelf); // no session: a guest
+        Assert.False(popup.btn_LogOut!.ActiveSelf);
+        Assert.Equal("50 %", popup.text_potionRatio!.Text);
+    }
+
+    [Fact]
+    public void Moving_the_overall_slider_snaps_and_stores_and_a_category_click_makes_it_mixed()
+    {
+        var popup = Open();
+        popup.slider_GraphicOption!.Value = 1.3f;
+        Assert.Equal(1.5f, popup.slider_GraphicOption.Value);
+        Assert.Null(_store.GetData(GameOptions.GraphicOption_Level));
+
+        popup.slider_GraphicOption.Value = 1.1f;
+        Assert.Equal(1f, popup.slider_GraphicOption.Value);
+        Assert.Equal(1, _store.GetData_Int(GameOptions.GraphicOption_Level, 0));
+        Assert.All(popup.graphicLow, m => Assert.True(m!.ActiveSelf));
+
+        popup.Click_GraphicOption_Shadow_Level();
+        Assert.Equal(2, _store.GetData_Int("GraphicOption_Shadow_Level", 0));
+        Assert.True(popup.graphicHigh[4]!.ActiveSelf);
+        Assert.Equal(1.5f, popup.slider_GraphicOption.Value);
+        Assert.False(GameEffectManager.CantShowShadow);
+    }
+
+    [Fact]
+    public void Restore_requests_closer_than_five_seconds_are_one()
+    {
+        var popup = Open();
+        popup.Click_RestoreBuy();
+        _rig.Host.ManualClock!.Advance(3);
+        popup.Click_RestoreBuy();
+        _rig.Host.ManualClock!.Advance(3);
+        popup.Click_RestoreBuy();
+        Assert.Equal(2, _game.Calls.Count(c => c == "Restore"));
+    }
+
+    [Fact]
+    public void Switches_flip_their_stored_value_and_marks()
+    {
+        var popup = Open();
+        popup.Click_PotionAutoUse();
+        popup.Click_UIOption_AlignPotionLeft();
+        popup.Click_NetworkOption_WorldMessage();
+        popup.MusicOff();
+        Assert.False(GameOptions.GetPotionAutoUse());
+        Assert.True(GameOptions.GetAlignPotionLeft());
+        Assert.False(GameOptions.GetWorldMessage());
+        Assert.True(popup.obj_potionOff!.ActiveSelf);
+        Assert.True(popup.obj_potionAlignLeft_on!.ActiveSelf);
+        Assert.True(popup.btnMusicOff!.ActiveSelf);
+        Assert.False(popup.btnMusicOn!.ActiveSelf);
+        Assert.Equal(["Potion False", "Align True", "StopAllBGM"], _game.Calls.TakeLast(3));
+    }
+
+    [Fact]
+    public void The_support_mail_names_the_player_server_version_and_platform()
+    {
+        GameServices.Device = new LocalDeviceIdentity { UniqueID = 42, NickName = "Briar" };
+        _store.SetData("GameServerIndex", 1);
+        var mail = new RecordingMailComposer();
+        var before = UI_PopUp_ReportRequest.Mail;
+        UI_PopUp_ReportRequest.Mail = mail;
+        try
+        {
+            Open().Click_ContactUs();
+            var sent = Assert.Single(mail.Sent);
+            Assert.Equal("Fenwillow : Support request from user #42, server #1, nickname #Briar, version #1, platform #Android", sent.Subject);
+            Assert.Equal("Help", sent.Title);
+        }
+        finally { UI_PopUp_ReportRequest.Mail = before; }
+    }
+}

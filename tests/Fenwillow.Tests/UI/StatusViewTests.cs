@@ -1,0 +1,49 @@
+using Fenwillow;
+using Fenwillow.Engine;
+
+namespace Fenwillow.Tests.UI;
+
+public sealed class StatusViewTests : IDisposable
+{
+    private readonly GameHost _host = new(new GameHostOptions { ThrowOnException = true });
+
+    public StatusViewTests()
+    {
+        LocalizationService.SetTable(LocalizationService.CurrentLanguage, new Dictionary<string, string>
+        {
+            ["UI_Character_Hero_Status_Text_Info"] = "Stats",
+            ["UI_Tooltip_None"] = "None",
+            ["Simple_Text_Attack"] = "Attack{[0]} /{[1]}",
+        });
+        UI_Scroll_StatusView.UIMultiplicationRatio = type => type == "Attack" ? 100 : 1;
+    }
+
+    public void Dispose()
+    {
+        LocalizationService.Reload(); // this test replaced the current language's table
+        UI_Scroll_StatusView.UIMultiplicationRatio = _ => 1;
+        LocalizationService.Reload(); // back to the shipped tables for the tests that follow
+        _host.Dispose();
+        LocalizationService.Reload();
+    }
+
+    [Fact]
+    public void Empty_lists_give_the_heading_and_a_none_line()
+    {
+        var view = new GameObject("Status").AddComponent<UI_Scroll_StatusView>();
+        view.SetStatus([], [], []);
+        Assert.Equal(2, view.GetNumberOfCells(null!));
+        Assert.Equal(23f, view.GetCellViewSize(null!, 0));
+        Assert.Equal("Stats", view.CellDataSet[0].text);
+        Assert.Equal("None", view.CellDataSet[1].text);
+        Assert.Equal(ScrollCellData.Type.Text, view.CellDataSet[1].type);
+    }
+
+    [Fact]
+    public void Values_are_multiplied_by_the_status_ratio_and_shown_green_after_a_plus()
+    {
+        var view = new GameObject("Status").AddComponent<UI_Scroll_StatusView>();
+        view.SetStatus(["Attack"], [0.05f], [0.1f]);
+        Assert.Equal("Attack<color=#54FF00> + 5</color> /<color=#54FF00> + 10</color>", view.CellDataSet[1].text);
+    }
+}

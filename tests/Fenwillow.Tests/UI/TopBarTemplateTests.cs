@@ -1,0 +1,116 @@
+using System.Numerics;
+using Fenwillow;
+using Fenwillow.Engine;
+
+namespace Fenwillow.Tests.UI;
+
+/// <summary>The battle top bar as built in code, on the interface root's canvas, worked by clicks.</summary>
+public sealed class TopBarTemplateTests : IDisposable
+{
+    private readonly UITestRig _rig = new();
+    private readonly FakeTopBarGame _game = new();
+    private readonly ITopBarGame _oldGame = UI_Top.Game;
+    private readonly UI_Top _bar;
+
+    public TopBarTemplateTests()
+    {
+        UI_Top.Game = _game;
+        var canvas = GameObject.CreateUI("Canvas_Battle");
+        canvas.AddComponent<Canvas>();
+        canvas.AddComponent<CanvasScaler>().ReferenceResolution = UIRoot.ReferenceResolution;
+        _bar = TopBarTemplates.BattleTopBar(canvas.Transform);
+        _rig.Host.RunFrame();
+    }
+
+    public void Dispose()
+    {
+        UI_Top.Game = _oldGame;
+        _rig.Dispose();
+    }
+
+    private void Click(string name) => _rig.Click(UITestRig.CentreOf(_bar.GameObject, name));
+
+    [Fact]
+    public void The_bar_fills_its_texts_when_initialised()
+    {
+        var currency = _bar.uI_Top_Currency!;
+        Assert.True(string.IsNullOrEmpty(currency.Text_Gold!.Text));    // enabled before the bar is initialised
+        _bar.Init();
+        Assert.Equal(UI_Top_Currency.GoldText(1500), currency.Text_Gold.Text);
+        Assert.Equal("12,345", currency.Text_Diamond!.Text);
+        var profile = _bar.uI_Top_Profile!;
+        Assert.Equal("Lv. 27", profile.Text_Level!.Text);
+        Assert.Equal("45.7%", profile.Text_EXP!.Text);
+        Assert.Equal(0.4567f, profile.Slider_EXP!.Value, 0.0001f);
+    }
+
+    [Fact]
+    public void The_bar_spans_the_top_of_the_screen_and_effects_fly_to_the_coin_and_the_portrait()
+    {
+        var rect = _bar.GameObject.RectTransform!.GetWorldRect();
+        Assert.Equal(1280f, rect.Max.Y, 0.5f);
+        Assert.Equal(TopBarTemplates.BarHeight, rect.Height, 0.5f);
+        Assert.Equal((0f, 720f), (rect.Min.X, rect.Max.X));
+        Assert.Same(_bar.uI_Top_Currency!._obj_gold!.Transform.FindDeep("Icon_Gold")!.GameObject.RectTransform, _bar.GetGoldPosRect());
+        Assert.Same(_bar.uI_Top_Profile!.Img_Profile!.Transform.Parent!.GameObject.RectTransform, _bar.GetCharacterPosRect());
+        foreach (var child in _bar.Transform.Children)
+        {
+            if (!child.GameObject.ActiveSelf || child.Name == "UI_Top_WorldNotice") continue;
+            var r = child.GameObject.RectTransform!.GetWorldRect();
+            Assert.True(r.Min.X >= 0 && r.Max.X <= 720 && r.Min.Y >= rect.Min.Y - 0.5f && r.Max.Y <= 1280.5f, $"{child.Name} {r} leaves the bar");
+        }
+    }
+
+    [Fact]
+    public void The_effect_row_shows_the_first_twelve_effects_in_order_with_buff_and_debuff_frames()
+    {
+        _game.Durations = Enumerable.Range(0, 14).Select(i => (IDurationItem)new FakeEffect("E" + i, IsBuff: i % 2 == 0)).ToList();
+        _bar.Init();
+        var row = _bar.uI_Top_DurationItems!;
+        Assert.Equal(12, row.currentBuffIndex);
+        Assert.True(row.CheckIsMax);
+        var slots = row.iconList.Cast<DurationIconSlot>().ToList();
+        Assert.All(slots, s => Assert.True(s.GameObject.ActiveSelf));
+        Assert.Equal(Enumerable.Range(0, 12).Select(i => "E" + i), slots.Select(s => s.Item!.IconKey));
+        Assert.Equal(DurationIconSlot.BuffFrame, slots[0].Frame!.Color);
+        Assert.Equal(DurationIconSlot.DebuffFrame, slots[1].Frame!.Color);
+
+        _game.Durations = [new FakeEffect("Atk")];
+        _bar.UpdateBuff();
+        Assert.Equal(1, slots.Count(s => s.GameObject.ActiveSelf));
+        Assert.Equal("At", slots[0].Label!.Text);
+    }
+
+    [Fact]
+    public void The_buttons_open_their_popups()
+    {
+        UITestRig.Template<Tests.UI.TestPopup>("UI_Pause");
+        UITestRig.Template<Tests.UI.TestPopup>("UI_Popup_Menu");
+        UITestRig.Template<Tests.UI.TestPopup>("UI_Popup_CurrencyInfo");
+        (string Button, string Popup)[] cases =
+        [("Btn_Pause", "UI_Pause"), ("Btn_Menu", "UI_Popup_Menu"), ("Btn_Setting", UI_GameOption.PopupName), ("Obj_Gold", "UI_Popup_CurrencyInfo")];
+        foreach (var (button, popup) in cases)
+        {
+            Click(button);
+            Assert.True(_rig.Popups.CheckIsView(popup), $"{button} did not open {popup}");
+            _rig.Popups.HideAll();
+            _rig.Host.RunFrame();
+        }
+        Click("Obj_Diamond");
+        Assert.Equal(["OpenShopTab", "ShopPopup UI_Top_Currency"], _game.Calls);
+    }
+
+    [Fact]
+    public void The_world_notice_starts_hidden_and_shows_for_five_seconds()
+    {
+        var notice = _bar.uI_Top_WorldNotice!;
+        Assert.False(notice.GameObject.ActiveSelf);
+        Assert.Equal(0, notice.Txt!.Color.A);
+        notice.Show();
+        _rig.Host.RunFrames(60);
+        Assert.True(notice.GameObject.ActiveSelf);
+        Assert.Equal(255, notice.Txt.Color.A);
+        _rig.Host.RunFrames(60 * 5);
+        Assert.False(notice.GameObject.ActiveSelf);
+    }
+}

@@ -1,0 +1,169 @@
+using Fenwillow;
+using Fenwillow.Engine;
+
+namespace Fenwillow.Tests.UI;
+
+internal sealed class FakeTopBarGame : ITopBarGame
+{
+    public double Gold { get; set; } = 1500;
+    public int Diamond { get; set; } = 12345;
+    public List<IDurationItem>? Durations { get; set; }
+    public bool ShopOpen { get; set; }
+    public bool CantPause { get; set; }
+    public bool IsSpectating { get; set; }
+    public bool IsHeroActive { get; set; } = true;
+    public bool CanForceStartCustomBattle { get; set; }
+    public List<string> Calls { get; } = [];
+    public double GetGold() => Gold;
+    public int GetDiamond() => Diamond;
+    public int GetHeroLevel() => 27;
+    public float GetRatioExpAtCurrentLevel() => 0.4567f;
+    public IReadOnlyList<IDurationItem>? HeroDurations => Durations;
+    public bool ShowOpenShopCurrencyTab() { Calls.Add("OpenShopTab"); return ShopOpen; }
+    public void OpenShopOnCurrencyTab(string where) => Calls.Add("ShopPopup " + where);
+    public bool CheckCantPause() => CantPause;
+    public void SendGameStartForce() => Calls.Add("GameStartForce");
+}
+
+internal sealed record FakeEffect(string IconKey, bool IsBuff = true) : IDurationItem;
+
+internal sealed class FakeSlot(GameObject go) : IDurationIconSlot
+{
+    public GameObject GameObject => go;
+    public IDurationItem? Item;
+    public void SetBuffRemainTimer(UI_Top_DurationItems row, IDurationItem item) { Item = item; go.SetActive(true); }
+    public void Reset() { Item = null; go.SetActive(false); }
+}
+
+public sealed class TopBarTests : IDisposable
+{
+    private readonly UITestRig _rig = new();
+    private readonly FakeTopBarGame _game = new();
+    private readonly ITopBarGame _oldGame = UI_Top.Game;
+
+    public TopBarTests() => UI_Top.Game = _game;
+
+    public void Dispose()
+    {
+        UI_Top.Game = _oldGame;
+        _rig.Dispose();
+    }
+
+    private (UI_Top_Currency Widget, UIText Gold, UIText Diamond) Currency(bool active = true)
+    {
+        var go = GameObject.CreateUI("Currency");
+        go.SetActive(false);
+        var widget = go.AddComponent<UI_Top_Currency>();
+        widget.Text_Gold = GameObject.CreateUI("Gold", go.Transform).AddComponent<UIText>();
+        widget.Text_Diamond = GameObject.CreateUI("Diamond", go.Transform).AddComponent<UIText>();
+        if (active) go.SetActive(true);
+        return (widget, widget.Text_Gold, widget.Text_Diamond);
+    }
+
+    [Fact]
+    public void Texts_wait_for_init_and_then_follow_the_amount_five_frames_after_the_last_change()
+    {
+        var (widget, gold, diamond) = Currency();
+        _rig.Host.RunFrame();
+        Assert.Equal("", gold.Text);   // enabled before the bar is initialised: nothing yet
+        widget.Init();
+        Assert.Equal("1.5a", gold.Text);
+        Assert.Equal("12,345", diamond.Text);
+        _rig.Host.RunFrames(10);
+
+        var writes = 0;
+        var last = gold.Text;
+        for (var frame = 0; frame < 3; frame++)   // three changes on three frames in a row
+        {
+            _game.Gold += 1000;
+            _rig.Host.RunFrame();
+            if (gold.Text != last) { writes++; last = gold.Text; }
+        }
+        var settled = -1;
+        for (var frame = 1; frame <= 8; frame++)
+        {
+            _rig.Host.RunFrame();
+            if (gold.Text != last) { writes++; last = gold.Text; settled = frame; }
+        }
+        Assert.Equal(1, writes);
+        Assert.Equal("4.5a", gold.Text);
+        Assert.Equal(5, settled);   // written once, on the fifth frame after the last change
+    }
+
+    [Fact]
+    public void Disabling_stops_the_watchers_and_enabling_after_init_refreshes_at_once()
+    {
+        var (widget, gold, _) = Currency();
+        widget.Init();
+        widget.GameObject.SetActive(false);
+        Assert.Empty(widget.timerList);
+        _game.Gold = 999;
+        widget.GameObject.SetActive(true);
+        Assert.Equal("999", gold.Text);
+        Assert.Equal(2, widget.timerList.Count);
+    }
+
+    [Fact]
+    public void Diamonds_touched_with_no_shop_open_open_the_shop_popup()
+    {
+        var (widget, _, _) = Currency();
+        widget.OnDiamondButtonClicked();
+        Assert.Equal(["OpenShopTab", "ShopPopup Currency"], _game.Calls);
+    }
+
+    [Fact]
+    public void The_effect_row_shows_the_first_twelve_in_the_heros_order()
+    {
+        var go = GameObject.CreateUI("Row");
+        var row = go.AddComponent<UI_Top_DurationItems>();
+        var slots = Enumerable.Range(0, 14).Select(i => new FakeSlot(GameObject.CreateUI("Slot" + i, go.Transform))).ToList();
+        row.iconList.AddRange(slots);
+        _game.Durations = Enumerable.Range(0, 14).Select(i => (IDurationItem)new FakeEffect("Buff" + i)).ToList();
+        row.Init();
+        Assert.Equal(12, row.currentBuffIndex);
+        Assert.True(row.CheckIsMax);
+        Assert.Equal("Buff11", slots[11].Item!.IconKey);
+        Assert.Null(slots[12].Item);
+
+        row.RemoveRemainTimer(slots[3], _game.Durations[3]);
+        Assert.Equal(11, row.currentBuffIndex);
+        Assert.False(slots[3].GameObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(true, false, true, true)]
+    [InlineData(true, true, true, false)]   // spectating: the pause popup
+    [InlineData(false, false, true, false)]
+    public void The_pause_button_refuses_in_a_battle_that_forbids_pausing(bool cantPause, bool spectating, bool heroActive, bool toast)
+    {
+        UITestRig.Template<TestPopup>("UI_Pause");
+        _game.CantPause = cantPause;
+        _game.IsSpectating = spectating;
+        _game.IsHeroActive = heroActive;
+        new GameObject("Top").AddComponent<UI_Top>().OnPauseButtonClicked();
+        Assert.Equal(toast, _rig.Popups.CheckIsView(UI_Level_Open_Info.PopupName));
+        Assert.Equal(!toast, _rig.Popups.CheckIsView("UI_Pause"));
+    }
+
+    [Fact]
+    public void The_profile_shows_level_and_exp_with_one_decimal()
+    {
+        var go = GameObject.CreateUI("Profile");
+        var profile = go.AddComponent<UI_Top_Profile>();
+        profile.Text_Level = GameObject.CreateUI("L", go.Transform).AddComponent<UIText>();
+        profile.Text_EXP = GameObject.CreateUI("E", go.Transform).AddComponent<UIText>();
+        profile.SetView();
+        Assert.Equal("Lv. 27", profile.Text_Level.Text);
+        Assert.Equal("45.7%", profile.Text_EXP.Text);
+    }
+
+    [Fact]
+    public void The_try_start_button_does_nothing_for_a_master_alone()
+    {
+        var top = new GameObject("Top").AddComponent<UI_Top>();
+        Assert.False(top.OnTryStageButtonClicked());
+        _game.CanForceStartCustomBattle = true;
+        Assert.True(top.OnTryStageButtonClicked());
+        Assert.Equal(["GameStartForce"], _game.Calls);
+    }
+}

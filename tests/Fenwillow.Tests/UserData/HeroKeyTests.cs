@@ -1,0 +1,160 @@
+namespace Fenwillow.Tests.UserData;
+
+public sealed class HeroKeyTests : IDisposable
+{
+    private readonly KeysFixture _f = new();
+    public void Dispose() => _f.Dispose();
+    private UserSecureDataManager S => _f.Store;
+
+    [Fact]
+    public void Defaults_when_absent()
+    {
+        Assert.Equal(1, S.GetStatusLevel(0));
+        Assert.Equal(3, S.GetStatus012Level());
+        Assert.Equal(1, S.GetHeroLevel());
+        Assert.Equal(1, S.GetHeroMaxReachedLevel());
+        Assert.Equal(0f, S.GetHeroCurrentEXP());
+        Assert.Equal(1, S.GetHeroLevel_v2());
+        Assert.Equal(0, S.GetHeroRebirthTimes());
+        Assert.Equal(0, S.GetHeroTranscendTimes());
+        Assert.Equal(1, S.GetHeroStatusLevel(GameDefine.HeroStatus.Luck));
+        Assert.Equal(1, S.GetHeroSpecialAbilityLevel(GameDefine.HeroSpecialAbility.DEF_Magic));
+        Assert.Equal(0, S.GetHeroDailyLimitBreakCount(GameDefine.LimitBreakType.Skill));
+        Assert.Empty(_f.Listed);
+        // These two store their default at the first read.
+        Assert.Equal("Hero_Job_0", S.GetHeroJob());
+        Assert.Equal(2.5f, S.GetHeroLimitBreakTotalStatus());
+        Assert.Equal(["HeroJob", "HeroLimitBreakTotalStatus"], _f.Listed);
+    }
+
+    [Fact]
+    public void Levels_are_capped_on_read()
+    {
+        S.SetData("HeroLevel", "150", true);
+        Assert.Equal(100, S.GetHeroLevel());
+        S.SetHeroMaxReachedLevel(30);
+        Assert.Equal(30, S.GetHeroLevel_v2());
+        _f.Rules.MaxAnimaLevel = 20;
+        Assert.Equal(20, S.GetHeroLevel_v2());
+    }
+
+    // needs per level 1..5: 10, 20, 30, 40, 50; cap 100 unless said.
+    [Theory]
+    [InlineData(5f, 100, 1, 5f)]        // not enough for a level
+    [InlineData(10f, 100, 2, 0f)]       // exactly one level
+    [InlineData(65f, 100, 4, 5f)]       // three levels with 5 left
+    [InlineData(1000f, 3, 3, 0f)]       // reaching the cap drops the surplus
+    public void Gaining_exp_runs_the_level_up_loop(float gain, int cap, int level, float exp)
+    {
+        _f.Rules.HeroExpTable = FakeGameRules.ExpTable(10, 20, 30, 40, 50);
+        _f.Rules.MaxLevel = cap;
+        S.AddHeroCurrentEXP(gain);
+        Assert.Equal(level, S.GetHeroLevel());
+        Assert.Equal(exp, S.GetHeroCurrentEXP());
+    }
+
+    [Fact]
+    public void At_the_cap_gains_change_nothing_and_a_zero_rate_levels_every_step()
+    {
+        _f.Rules.HeroExpTable = FakeGameRules.ExpTable(10, 20, 30, 40, 50);
+        _f.Rules.MaxLevel = 1;
+        S.SetHeroCurrentEXP(7f);
+        S.AddHeroCurrentEXP(100f);
+        Assert.Equal("7", S.GetData("HeroCurrentEXP"));
+        Assert.Equal("1", S.GetData("HeroLevel") ?? "1");
+
+        _f.Rules.MaxLevel = 5;
+        _f.Rules.GameBaseTable!.Items["Game_Base_Hero_EXP_Control_Rate"] = new ZF_Game_Base { Var_1 = 0f };
+        S.AddHeroCurrentEXP(0.5f);
+        Assert.Equal(5, S.GetHeroLevel());
+    }
+
+    [Fact]
+    public void Anima_simulation_stores_nothing()
+    {
+        _f.Rules.HeroExpAnimaTable = new ZF_Hero_EXP_AnimaList
+        {
+            Items = new(StringComparer.Ordinal) { ["Hero_EXP_Anima_LV1"] = new() { Var_0 = 10 }, ["Hero_EXP_Anima_LV2"] = new() { Var_0 = 10 } },
+        };
+        Assert.Equal((2, 5f), S.AddHeroCurrentEXP_v2_Simulate(15f));
+        Assert.Empty(_f.Listed);
+        S.AddHeroCurrentEXP_v2(15.0);
+        Assert.Equal(2, S.GetHeroLevel_v2());
+        Assert.Equal("5", S.GetData("HeroCurrentEXP_v2"));
+    }
+
+    [Fact]
+    public void A_new_highest_level_records_its_time_and_reports_the_time_taken()
+    {
+        var start = _f.Now;
+        _f.Now = start.AddMinutes(3);
+        S.SetHeroLevel(2);
+        Assert.Equal(2, S.GetHeroMaxReachedLevel());
+        Assert.Single(_f.Rules.LevelUpTimes);
+        Assert.Equal(2, _f.Rules.LevelUpTimes[0].level);
+        Assert.DoesNotContain("LevelUpTime", _f.Listed);
+        var times = S.GetLevelReachedTimes();
+        Assert.Equal(_f.Now, times[2]);
+        S.SetHeroLevel(1);
+        Assert.Equal(2, S.GetHeroMaxReachedLevel());
+        Assert.Single(_f.Rules.LevelUpTimes);
+    }
+
+    [Fact]
+    public void Level_times_round_trip_as_a_json_object_kept_on_the_device()
+    {
+        _f.Store.SetIsFirstRun_0();
+        Assert.Equal("{\"0\":\"2026-03-14T12:00:00\",\"1\":\"2026-03-14T12:00:00\"}", S.GetData("LevelUpTime"));
+        _f.Now = _f.Now.AddHours(1);
+        S.SetHeroLevel(2);
+        Assert.Equal(TimeSpan.FromHours(1), _f.Rules.LevelUpTimes.Single().time);
+        Assert.Equal(new DateTime(2026, 3, 14, 13, 0, 0), S.GetLevelReachedTimes()[2]);
+        Assert.DoesNotContain("LevelUpTime", _f.Listed);
+    }
+
+    [Fact]
+    public void Limit_break_log_keeps_the_newest_150_and_adds_spend_per_cost_type()
+    {
+        var log = Enumerable.Range(0, 150).Select(i => new UserSecureDataManager.HeroLimitBreakLog { useDiamond = i }).ToList();
+        S.SetData("HeroLimitBreakLog", KeysFixture.Json(log), true);
+        S.AddHeroLimitBreakLog(GameDefine.LimitBreakType.Skill, GameDefine.LimitBreakCostType.AnimaSoul, 3, 7, 9);
+        var stored = S.GetHeroLimitBreakLogList();
+        Assert.Equal(150, stored.Count);
+        Assert.Equal(7, stored[0].useAnimaSoul);
+        Assert.Equal(148, stored[^1].useDiamond);
+        Assert.Equal("3", S.GetData("HeroLimitBreak_Skill__UseSoulGear"));
+        Assert.Equal("7", S.GetData("HeroLimitBreak_Skill__UseAnimaSoul"));
+        Assert.Null(S.GetData("HeroLimitBreak_Skill__UseDiamond"));
+        Assert.StartsWith("[{\"date\":", S.GetData("HeroLimitBreakLog"));
+        Assert.Contains("\"type\":2,\"costType\":0,\"useSoulGear\":3,\"useAnimaSoul\":7,\"useDiamond\":9}", S.GetData("HeroLimitBreakLog"));
+    }
+
+    [Fact]
+    public void Rebirth_list_of_an_old_save_is_one_hundred_per_rebirth()
+    {
+        S.SetHeroRebirthTimes(3);
+        Assert.Equal([100, 100, 100], S.GetHeroRebirthLevelList());
+        Assert.Equal("[100,100,100]", S.GetData("HeroRebirthLevelList"));
+        S.SetHeroLevel(40);
+        S.AddHeroRebirthLevelList();
+        Assert.Equal(40 + 340, S.GetHeroTotalRebirthLevel());
+        S.AddHeroRebirthTimes();
+        Assert.Equal(4, S.GetHeroRebirthTimes());
+        Assert.Equal(1, S.GetDailyHeroRebirthTimes());
+        _f.Now = _f.Now.AddDays(1);
+        Assert.Equal(0, S.GetDailyHeroRebirthTimes());
+    }
+
+    [Fact]
+    public void Status_points_add_without_a_cap()
+    {
+        S.AddHeroStatusLevel(GameDefine.HeroStatus.Agility);
+        S.AddHeroStatusLevel(GameDefine.HeroStatus.Agility, 5);
+        Assert.Equal("7", S.GetData("HeroStatusLevel_2"));
+        S.AddHeroSpecialAbilityLevel(GameDefine.HeroSpecialAbility.DEF_Elemental_All, 2);
+        Assert.Equal("3", S.GetData("HeroSpecialAbilityLevel_3"));
+        S.AddHeroDailyLimitBreakCount(GameDefine.LimitBreakType.Ruins);
+        Assert.Equal(1, S.GetHeroDailyLimitBreakCount(GameDefine.LimitBreakType.Ruins));
+        Assert.NotNull(S.GetData("HeroDailyLimitBreakCount_Ruins"));
+    }
+}

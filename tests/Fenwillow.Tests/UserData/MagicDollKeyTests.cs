@@ -1,0 +1,91 @@
+namespace Fenwillow.Tests.UserData;
+
+public sealed class MagicDollKeyTests : IDisposable
+{
+    private readonly KeysFixture _f = new();
+    public void Dispose() => _f.Dispose();
+    private UserSecureDataManager S => _f.Store;
+
+    [Fact]
+    public void Defaults_and_the_cache()
+    {
+        var doll = S.GetMagicDollData("MagicDoll_1");
+        Assert.Equal(("MagicDoll_1", 0, false, -1, 0), (doll.Key, doll.Count, doll.Lock, doll.Slot, doll.selectCount));
+        Assert.Same(doll, S.GetMagicDollData("MagicDoll_1"));
+        Assert.Null(S.GetData("MagicDollData_MagicDoll_1"));
+        Assert.Equal("", S.GetMagicDollSlotData(0));
+        Assert.False(S.GetMagicDollCollectionData("Col_1"));
+        Assert.Equal(0, S.GetMagicDollFusionGrade());
+        Assert.Equal(0, S.GetMagicDollSortData(2));
+        Assert.Equal("", S.GetSelectedDolls());
+        S.ResetAllData();
+        Assert.NotSame(doll, S.GetMagicDollData("MagicDoll_1"));
+    }
+
+    [Fact]
+    public void Count_changes_are_sent_at_once_and_the_record_round_trips()
+    {
+        _f.Data.Server.Sent.Clear();
+        S.AddDollCount("MagicDoll_2", 3);
+        Assert.Single(_f.Data.Server.Sent);
+        Assert.Equal("{\"Key\":\"MagicDoll_2\",\"Count\":3,\"Lock\":false,\"Slot\":-1,\"selectCount\":0}", S.GetData("MagicDollData_MagicDoll_2"));
+        S.SetMagicDollSlot("MagicDoll_2", 1);
+        S.AddDollSelectCount("MagicDoll_2", 2);
+        S.LocKDollItem(S.GetMagicDollData("MagicDoll_2"));
+        Assert.Contains("\"Lock\":true,\"Slot\":1,\"selectCount\":2", S.GetData("MagicDollData_MagicDoll_2"));
+        S.LocKDollItem(S.GetMagicDollData("MagicDoll_2"));
+        S.SetDollSelectCount("MagicDoll_2");
+        Assert.Equal("{\"Key\":\"MagicDoll_2\",\"Count\":3,\"Lock\":false,\"Slot\":1,\"selectCount\":0}", S.GetData("MagicDollData_MagicDoll_2"));
+    }
+
+    [Fact]
+    public void Slot_and_collection_keys_share_their_prefix()
+    {
+        S.SetMagicDollSlotData(2, "MagicDoll_3");
+        S.SetMagicDollCollectionData("Col_1", true);
+        Assert.Equal("MagicDoll_3", S.GetData("MagicDollCollectionIsOn2"));
+        Assert.Equal("True", S.GetData("MagicDollCollectionIsOnCol_1"));
+    }
+
+    [Fact]
+    public void Stat_lines_sum_the_equipped_dolls_per_status_type()
+    {
+        _f.Rules.MagicDollTable = new ZF_MagicDollList
+        {
+            Items = new(StringComparer.Ordinal)
+            {
+                ["D1"] = new ZF_MagicDoll { StatusTypes = ["ATK", "HP"], Status_VarList0 = [5f, 1f], Status_VarList1 = [1f, 1f] },
+                ["D2"] = new ZF_MagicDoll { StatusTypes = ["ATK", "NOPE"], Status_VarList0 = [3f, 9f], Status_VarList1 = [2f, 9f] },
+            },
+        };
+        _f.Rules.StatusTypeTable = new ZF_Status_TypeList
+        {
+            Items = new(StringComparer.Ordinal) { ["ATK"] = new ZF_Status_Type { UIMultiplicationRatio = 10 }, ["HP"] = new ZF_Status_Type { UIMultiplicationRatio = 1 } },
+        };
+        Assert.Empty(S.GetMagicDollSlotToStatusData());
+        Assert.Equal("", S.GetMagicDollSlotToStatusDataToString());
+        S.SetMagicDollSlotData(0, "D1");
+        S.SetMagicDollSlotData(1, "D2");
+        S.SetMagicDollSlotData(3, "Unknown");
+        var lines = S.GetMagicDollSlotToStatusData();
+        Assert.Equal(
+        [
+            "Simple_Text_ATK(<color=#54FF00>+80</color>|<color=#54FF00>+30)</color>\n",
+            "Simple_Text_HP(<color=#54FF00>+1</color>|<color=#54FF00>+1)</color>\n",
+        ], lines);
+        Assert.Equal(string.Concat(lines), S.GetMagicDollSlotToStatusDataToString());
+    }
+}
+
+public sealed class DollOfferTests
+{
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData(new[] { 0, 0 }, true)]
+    [InlineData(new[] { 260301, 260331 }, true)]
+    [InlineData(new[] { 260315, 260331 }, false)]
+    [InlineData(new[] { 260201, 260313 }, false)]
+    [InlineData(new[] { 260201, 260314 }, true)]
+    public void Limited_dolls_are_offered_within_their_days(int[]? period, bool offered) =>
+        Assert.Equal(offered, UserDataGameRules.TableGameRules.IsOnOffer(period, new DateTime(2026, 3, 14, 12, 0, 0)));
+}

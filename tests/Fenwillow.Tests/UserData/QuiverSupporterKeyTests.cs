@@ -1,0 +1,79 @@
+namespace Fenwillow.Tests.UserData;
+
+public sealed class QuiverSupporterKeyTests : IDisposable
+{
+    private readonly KeysFixture _f = new();
+    public void Dispose() => _f.Dispose();
+    private UserSecureDataManager S => _f.Store;
+
+    [Fact]
+    public void Defaults_when_absent()
+    {
+        var q = S.GetQuiverData("Quiver_1");
+        Assert.Equal(("Quiver_1", 0, 0, -1, false), (q.Key, q.Level, q.Count, q.Slot, q.Lock));
+        Assert.Equal(GameDefine.QuiverDataSortType.Owned, S.GetLatestQuiverSortType());
+        Assert.Equal("", S.GetCurrentQuiverData(0));
+        Assert.False(S.GetQuiverSlotPurchased(1));
+        Assert.Equal(0, S.GetUserSupporterPartyBuyCount());
+        Assert.Equal(0, S.GetUserSupporterPartySlotBuyCount(2));
+        Assert.Equal(0, S.GetUserSupporterSelectedPartyIndex());
+        Assert.Equal(GameDefine.SupporterDataSortType.Level, S.GetLatestSupporterSortType());
+        Assert.Empty(_f.Listed);
+    }
+
+    [Theory]
+    [InlineData(0, 1, 1, "QuiverGet")]
+    [InlineData(1, -1, 0, "QuiverConsume")]
+    [InlineData(0, -1, -1, null)]
+    [InlineData(2, 1, 3, null)]
+    public void Owned_count_changes_raise_the_collection_events(int before, int add, int after, string? evt)
+    {
+        if (before != 0) S.SetQuiverData(new ArrowQuiverData("Quiver_1") { Count = before });
+        S.AddQuiverCount("Quiver_1", add);
+        Assert.Equal(after, S.GetQuiverData("Quiver_1").Count);
+        Assert.Equal(evt == null ? [] : new[] { evt }, _f.Rules.Events);
+    }
+
+    [Fact]
+    public void Quiver_record_round_trips_as_json_and_a_zero_change_lists_nothing_new()
+    {
+        S.AddQuiverCount("Quiver_1", 1);
+        Assert.Equal("{\"Key\":\"Quiver_1\",\"Level\":0,\"Count\":1,\"Slot\":-1,\"Lock\":false}", S.GetData("QuiverData_Quiver_1"));
+        S.AddQuiverLevel("Quiver_1", 2);
+        S.SetQuiverSlot("Quiver_1", 1);
+        S.SetQuiverLock("Quiver_1", true);
+        var q = S.GetQuiverData("Quiver_1");
+        Assert.Equal((2, 1, 1, true), (q.Level, q.Count, q.Slot, q.Lock));
+        S.updateKeyList.Clear();
+        S.AddQuiverCount("Quiver_1", 0);
+        Assert.Empty(_f.Listed);
+    }
+
+    [Fact]
+    public void Supporter_sort_is_local_and_quiver_sort_synced()
+    {
+        S.SetLatestSupporterSortType(GameDefine.SupporterDataSortType.GradeDescending);
+        Assert.Empty(_f.Listed);
+        S.SetLatestQuiverSortType(GameDefine.QuiverDataSortType.GradeAscending);
+        Assert.Equal(["LatestQuiverSortType"], _f.Listed);
+        S.SetData("UserSupporterPartyIndex", "?", true);
+        Assert.Equal(0, S.GetUserSupporterSelectedPartyIndex());
+    }
+
+    [Fact]
+    public void Supporter_round_trips_as_base64_zero_formatter_and_no_data_reads_fresh()
+    {
+        BalanceSerializers.Register();
+        var data = new SupporterData { Key = "Supporter_Job_3", IsInParty = true, PartyIndex = 1, PartySlotIndex = 2, Count = 3, Level = 4, TranscendCount = 5 };
+        S.SetSupporterData(data);
+        var text = S.GetData("SupporterData_Supporter_Job_3")!;
+        var back = S.GetSupporterData("Supporter_Job_3");
+        Assert.Equal((true, 1, 2, 3, 4, 5), (back.IsInParty, back.PartyIndex, back.PartySlotIndex, back.Count, back.Level, back.TranscendCount));
+        Assert.Equal(text, Convert.ToBase64String(ZeroFormatterSerializer.Serialize(back)));
+        S.SetData("SupporterData_Supporter_Job_4", "NoData", true);
+        var fresh = S.GetSupporterData("Supporter_Job_4");
+        Assert.Equal(("Supporter_Job_4", 0), (fresh.Key, fresh.Level));
+        S.SetData("SupporterData_Supporter_Job_5", "###", true);
+        Assert.Throws<FormatException>(() => S.GetSupporterData("Supporter_Job_5"));
+    }
+}

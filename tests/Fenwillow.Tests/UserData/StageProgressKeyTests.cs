@@ -1,0 +1,275 @@
+using static Fenwillow.GameDefine;
+
+namespace Fenwillow.Tests.UserData;
+
+public sealed class StageProgressKeyTests : IDisposable
+{
+    private readonly KeyTestFixture _f = new();
+
+    public void Dispose() => _f.Dispose();
+
+    private UserSecureDataManager Store => _f.Store;
+
+    [Theory]
+    [InlineData(null, 1)]
+    [InlineData("0", 1)]
+    [InlineData("1", 1)]
+    [InlineData("-4", 1)]
+    [InlineData("37", 37)]
+    public void Stage_levels_below_two_read_as_one(string? stored, int expected)
+    {
+        if (stored != null)
+            foreach (var key in new[] { "NormalStageLevel_2", "StageLevel", "StageStartLevel" }) Store.SetData(key, stored, false);
+        Assert.Equal(expected, Store.GetStageLevel(DifficultyType.Expert));
+        Assert.Equal(expected, Store.GetStageLevel_Old());
+        Assert.Equal(expected, Store.GetStageStartLevel());
+    }
+
+    // (difficulty, max reached before, level set, level stored, max reached after)
+    [Theory]
+    [InlineData(DifficultyType.Normal, 1, 10, 10, 10)]
+    [InlineData(DifficultyType.Normal, 50, 10, 10, 50)]
+    [InlineData(DifficultyType.Hard, 1, 100, 99, 99)]
+    [InlineData(DifficultyType.Hard, 1, 250, 99, 99)]
+    public void SetStageLevel_caps_at_the_game_data_and_only_raises_the_max_reached(DifficultyType d, int before, int level, int stored, int after)
+    {
+        Store.SetStageMaxReachedLevel(d, before);
+        _f.ClearListed();
+        Store.SetStageLevel(d, level);
+        var suffix = d == DifficultyType.Normal ? "" : "_" + (int)d;
+        Assert.Equal(stored.ToString(), Store.GetData("NormalStageLevel" + suffix));
+        Assert.Equal(after, Store.GetStageMaxReachedLevel(d));
+        // The level itself is local; only a raised max reached level is listed.
+        Assert.Equal(after != before ? ["NormalStageMaxReachedLevel" + suffix] : [], _f.Listed);
+    }
+
+    [Fact]
+    public void Max_reached_over_difficulties_and_the_highest_difficulty_reached()
+    {
+        Assert.Equal(1, Store.GetStageMaxReachedLevel());
+        Assert.Equal(DifficultyType.Normal, Store.GetMaxReachedDifficultyType());
+        Store.SetStageMaxReachedLevel(DifficultyType.Hard, 40);
+        Store.SetStageMaxReachedLevel(DifficultyType.Master, 90); // not offered (Master is the limit)
+        Store.SetStageMaxReachedLevel(DifficultyType.Penance9, 2);
+        Assert.Equal(40, Store.GetStageMaxReachedLevel());
+        Assert.Equal(DifficultyType.Penance9, Store.GetMaxReachedDifficultyType());
+    }
+
+    [Theory]
+    [InlineData(null, DifficultyType.Normal)]
+    [InlineData("-1", DifficultyType.Normal)]
+    [InlineData("2", DifficultyType.Expert)]
+    [InlineData("5", DifficultyType.Master)]
+    public void Chosen_difficulty_is_capped_by_the_offered_one(string? stored, DifficultyType expected)
+    {
+        if (stored != null) Store.SetData("StageDifficultyType_2", stored, false);
+        Assert.Equal(expected, Store.GetStageDifficulty(StageType.Dungeon));
+    }
+
+    [Fact]
+    public void Opened_difficulty_reads_penance5_when_missing_never_lowers_and_normal_follows_the_offer()
+    {
+        Assert.Equal(DifficultyType.Penance5, Store.GetStageDifficultyOpen(StageType.Raid));
+        Store.SetStageDifficultyOpen(StageType.Raid, DifficultyType.Hard);
+        Assert.Equal("1", Store.GetData("StageDifficultyOpen_3"));
+        Store.SetStageDifficultyOpen(StageType.Raid, DifficultyType.Normal);
+        Assert.Equal(DifficultyType.Hard, Store.GetStageDifficultyOpen(StageType.Raid));
+        Store.SetData("StageDifficultyOpen_1", "0", true);
+        Assert.Equal(DifficultyType.Master, Store.GetStageDifficultyOpen(StageType.Normal));
+    }
+
+    [Theory]
+    [InlineData(null, 500f)]
+    [InlineData("0.05", 0f)]
+    [InlineData("-0.09", 0f)]
+    [InlineData("0.1", 0.1f)]
+    [InlineData("321.5", 321.5f)]
+    public void Hero_health_near_zero_reads_zero(string? stored, float expected)
+    {
+        if (stored != null) Store.SetData("StageHeroCurrentHP", stored, false);
+        Assert.Equal(expected, Store.GetStageHeroCurrentHP());
+    }
+
+    [Theory]
+    [InlineData(false, 7, 1, false)]
+    [InlineData(true, 7, 7, true)]
+    public void Fail_check_keeps_the_pair_and_answers_whether_the_run_failed(bool failed, int level, int stage, bool check)
+    {
+        Assert.Equal(1, Store.GetStageFailCheck_Stage());
+        Assert.False(Store.GetStageFailCheck());
+        Store.SetStageFailCheck(failed, level);
+        Assert.Equal($"{{\"Item1\":{(failed ? "true" : "false")},\"Item2\":{level}}}", Store.GetData("StageFailCheck"));
+        Assert.Equal(stage, Store.GetStageFailCheck_Stage());
+        Assert.Equal(check, Store.GetStageFailCheck());
+    }
+
+    [Fact]
+    public void Resurrection_counts_belong_to_their_start_level_and_stay_local()
+    {
+        Store.SetStageResurrectionCount(11, 2);
+        Store.SetStageResurrectionCount_AD(11, 1);
+        Assert.Equal("{\"Item1\":11,\"Item2\":2}", Store.GetData("StageResurrectionCount"));
+        Assert.Equal(2, Store.GetStageResurrectionCount(11));
+        Assert.Equal(0, Store.GetStageResurrectionCount(12));
+        Assert.Equal(1, Store.GetStageResurrectionCount_AD(11));
+        Assert.Empty(_f.Listed);
+    }
+
+    [Fact]
+    public void Stage_load_record_is_created_synced_then_changed_locally()
+    {
+        var fresh = Store.GetStageLoadData();
+        Assert.Equal(StageType.Normal, fresh.loadStageType);
+        Assert.Equal(DungeonType.Fire, fresh.loadDungeonType);
+        Assert.Equal(1, fresh.loadStageLevel);
+        Assert.Equal(["StageLoadCheck"], _f.Listed);
+
+        _f.ClearListed();
+        Store.SetETCStageLoadData(true, StageType.Dungeon, DungeonType.Water, 4);
+        Store.SetStageMopupCheckData((3, 9), true);
+        UserSecureDataManager.RunningStageOfBattle = () => new RunningStage(StageType.Dungeon, 5, DungeonType.Dark, null);
+        try { Store.SetNPCEncounterData(ZF_TileProperty_Type.Map_Object_NPC_SelectShot, true); }
+        finally { UserSecureDataManager.RunningStageOfBattle = static () => null; }
+        Assert.Empty(_f.Listed);
+
+        var read = Store.GetStageLoadData();
+        Assert.False(read.IsStageCleared);
+        Assert.True(read.IsPub);
+        Assert.Equal(5, read.loadStageLevel);
+        Assert.Equal(DungeonType.Dark, read.loadDungeonType);
+        Assert.True(read.npcEncounter[ZF_TileProperty_Type.Map_Object_NPC_SelectShot]);
+        Assert.True(read.mopupCheck["(3, 9)"]);
+
+        Store.SetETCStageLoadData(false, StageType.Raid, "Raid_Boss_1", 2);
+        Assert.Equal("Raid_Boss_1", Store.GetStageLoadData().RaidBossKey);
+        Assert.Empty(Store.GetStageLoadData().npcEncounter);
+
+        Store.InitStageLoadData();
+        Assert.Equal(["StageLoadCheck"], _f.Listed);
+        Assert.Empty(Store.GetStageLoadData().mopupCheck);
+    }
+
+    [Fact]
+    public void Repeat_counters_count_per_stage_and_drop_type()
+    {
+        Assert.Equal(0, Store.GetStageRepeatCount(StageType.Normal, 12, "Equipment"));
+        Store.AddStageRepeatCount(StageType.Normal, 12, "Equipment");
+        Store.AddStageRepeatCount(StageType.Normal, 12, "Equipment");
+        Assert.Equal(2, Store.GetStageRepeatCount(StageType.Normal, 12, "Equipment"));
+        Assert.Contains("\"Normal_12_Equipment\":2", Store.GetData("StageRepeatCount"));
+        Store.RemoveStageRepeatCount(StageType.Normal, 12, "Equipment");
+        Assert.Equal(0, Store.GetStageRepeatCount(StageType.Normal, 12, "Equipment"));
+    }
+
+    [Fact]
+    public void Chapter_clear_counters_are_created_synced_and_count_per_difficulty_and_chapter()
+    {
+        Assert.Equal(0, Store.GetChapterClearCount(DifficultyType.Expert, 4));
+        Assert.Equal(["ChapterClearCount"], _f.Listed);
+        Store.AddChapterClearCount(DifficultyType.Expert, 4);
+        Store.AddChapterClearCount(DifficultyType.Expert, 4);
+        Store.AddChapterClearCount(DifficultyType.Penance2, 4);
+        Assert.Equal(2, Store.GetChapterClearCount(DifficultyType.Expert, 4));
+        Assert.Equal("{\"datas\":{\"Expert_4\":2,\"Penance2_4\":1}}", Store.GetData("ChapterClearCount"));
+        Store.RemoveChapterClearCount(DifficultyType.Expert, 4);
+        Assert.Equal(0, Store.GetChapterClearCount(DifficultyType.Expert, 4));
+        Assert.Equal(1, Store.GetChapterClearCount(DifficultyType.Penance2, 4));
+    }
+
+    [Theory]
+    [InlineData(DifficultyType.Hard, true)]
+    [InlineData(DifficultyType.Expert, false)]
+    [InlineData(DifficultyType.Penance16, false)]
+    public void Chapter_clear_flags_are_kept_only_where_the_clear_reward_is_open(DifficultyType d, bool kept)
+    {
+        _f.Rules.GameBaseRows["Game_Base_NormalStage_ClearRewardOpenDifficultyType"] = new ZF_Game_Base { Var_2 = [1, 1, 0, 1] };
+        Store.SetNormalChapterClear(d, 3);
+        Assert.Equal(kept, Store.GetNormalChapterClear(d, 3));
+        Assert.Equal(kept ? "True" : null, Store.GetData($"NormalChapterClear_3_{(int)d}"));
+    }
+
+    [Fact]
+    public void Penance_lock_checks_use_the_lock_row_and_the_chapter_clears()
+    {
+        // Without the lock row: (Penance6, 12).
+        Assert.Equal((DifficultyType.Penance6, 12), UserSecureDataManager.GetLimitPenance());
+        _f.Rules.GameBaseRows["Game_Base_NormalStage_Lock"] = new ZF_Game_Base { Var_0 = 5, Var_1 = 1 };
+        Assert.False(Store.IsGreaterLimitPenance());
+        Store.AddChapterClearCount(DifficultyType.Hard, 5);
+        Assert.True(Store.IsGreaterLimitPenance());
+
+        Assert.True(Store.IsClearPrevStageToLimitPenance(DifficultyType.Hard, 9));
+        Assert.False(Store.IsClearPrevStageToLimitPenance(DifficultyType.Expert, 1));
+        Store.AddChapterClearCount(DifficultyType.Hard, 12);
+        Assert.True(Store.IsClearPrevStageToLimitPenance(DifficultyType.Expert, 1));
+    }
+
+    [Fact]
+    public void Run_result_round_trips_and_the_first_best_result_is_kept()
+    {
+        var result = Store.GetGameResultData();
+        Assert.Empty(_f.Listed);
+        result.stageType = StageType.Normal;
+        result.chapter = 4;
+        result.difficultyType = DifficultyType.Hard;
+        result.obtainedGold = 12.5;
+        result.obtainedEquipments[3] = 2;
+        result.playedTimeTicks[1] = 600_000_000;
+        Store.SetGameResultData(result);
+        var text = Store.GetData("InGameResultData")!;
+        Assert.Contains("\"obtainedEquipments\":{\"3\":2}", text);
+        Assert.Contains("\"GetTotalObtainedEquipments_Grade\":2", text);
+        var read = Store.GetGameResultData();
+        Assert.Equal(UserDataJson.Serialize(result), UserDataJson.Serialize(read));
+
+        UserSecureDataManager.HeroLevelAndExp = () => (30, 77.5f);
+        try { Store.InitGameResultData(); }
+        finally { UserSecureDataManager.HeroLevelAndExp = static () => (1, 0); }
+        var init = Store.GetGameResultData();
+        Assert.Equal(0, init.obtainedGold);
+        Assert.Empty(init.obtainedEquipments);
+        Assert.Equal(30, init.prevAnimaSoul);
+        Assert.Equal(4, init.chapter);
+
+        var first = Store.GetGameBestResultData(result);
+        Assert.Equal(["InGameBestResultData_1_4_1"], _f.Listed);
+        var other = new Data_InGameResult { stageType = StageType.Normal, chapter = 4, difficultyType = DifficultyType.Hard, killCount = 99 };
+        Assert.Equal(0, Store.GetGameBestResultData(other).killCount);
+        Assert.Same(result, first);
+    }
+
+    [Fact]
+    public void First_drops_are_recorded_once_as_json_wrapped_messagepack()
+    {
+        Assert.False(Store.IsRecordFirstDropData(DifficultyType.Hard, "Monster_7"));
+        Assert.Null(Store.GetData("UserData_MonsterFristDropData"));
+        UserDataLog.IsLog = true;
+        Store.TryAddToFirstDropRecord(DifficultyType.Hard, "Monster_7");
+        Store.TryAddToFirstDropRecord(DifficultyType.Hard, "Monster_7");
+        Assert.Single(_f.Base.DebugLines, l => l == "#FRISTDROP# Record MobKey Monster_7");
+        Assert.True(Store.IsRecordFirstDropData(DifficultyType.Hard, "Monster_7"));
+        Assert.False(Store.IsRecordFirstDropData(DifficultyType.Normal, "Monster_7"));
+
+        var text = Store.GetData("UserData_MonsterFristDropData")!;
+        Assert.StartsWith("\"", text);
+        var bytes = Convert.FromBase64String(text.Trim('"'));
+        // An array of one element (0x91) holding a map of one difficulty (0x81) -> 1 -> ["Monster_7"].
+        Assert.Equal(new byte[] { 0x91, 0x81, 0x01, 0x91, 0xA9 }, bytes.Take(5));
+        Assert.Equal(["Monster_7"], Store.GetFirstDropRecordData(DifficultyType.Hard).datas![1]);
+    }
+
+    [Fact]
+    public void A_run_is_merged_into_the_stored_best_result_field_by_field()
+    {
+        Data_InGameResult Run(double gold, int kills, double received, long ticks) => new()
+        {
+            stageType = StageType.Normal, chapter = 2, difficultyType = DifficultyType.Normal,
+            obtainedGold = gold, killCount = kills, damageReceived = received, playedTimeTicks = new() { [1] = ticks },
+        };
+        Store.UpdateGameBestResultData(Run(100, 5, 50, 900));
+        Store.UpdateGameBestResultData(Run(80, 9, 70, 600));
+
+        var best = Store.GetGameBestResultData(Run(0, 0, 0, 0));
+        Assert.Equal((100d, 9, 50d, 600L), (best.obtainedGold, best.killCount, best.damageReceived, best.playedTimeTicks[1]));
+    }
+}

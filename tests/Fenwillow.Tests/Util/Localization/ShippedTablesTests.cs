@@ -1,0 +1,133 @@
+using System.Text.Json;
+using System.Text.RegularExpressions;
+using Fenwillow;
+using Fenwillow.Engine;
+using Fenwillow.Tests.UI;
+
+namespace Fenwillow.Tests.Util.Localization;
+
+/// <summary>
+/// The localisation tables the game ships with: every language has every English key, with the
+/// same placeholders, and the common popups find every text they show in every language.
+/// </summary>
+public sealed partial class ShippedTablesTests : IDisposable
+{
+    /// <summary>The common popups, by pool name, as the interface root registers them.</summary>
+    public static readonly TheoryData<string> CommonPopups = new()
+    {
+        UI_PopUp_Common_YesNo.PlainName, UI_PopUp_Common_YesNo.DiamondName, UI_PopUp_Common_Alert.PopupName, "UI_PopUp_Notice",
+        nameof(UI_PopUp_GameQuit), UI_Level_Open_Info.PopupName, nameof(UI_PopUp_HelpInform), nameof(UI_PopUp_HelpInform_Detail),
+        nameof(UI_PopUp_HelpInform_DetailEvent), nameof(UI_PopUp_HelpInform_DetailTier), UI_PopUp_HelpInform_DetailDifficulty.PopupName,
+        UI_PopUp_ResurrectionRequest.PopupName, nameof(UI_PopUp_ReportRequest), UI_PopUp_Common_Items_Get.PopupName,
+        UI_GameOption.PopupName, UI_Preset_Level_Open_Info.PopupName, nameof(UI_PopUp_GameOption_Logout), nameof(UI_PopUp_InfoDisconnectAccount),
+        UI_PopUp_ModelViewer.PopupName, UI_Popup_Setting.PopupName, OptionTemplates.SettingMenuName,
+        nameof(UI_PopUp_RequestConnectAccount), nameof(UI_PopUp_RequestLogOut), nameof(UI_PopUp_GuestLogin), nameof(UI_PopUp_DuplicateLogin),
+        nameof(UI_PopUp_BanUser), nameof(UI_PopUp_ServerState), AccountTemplates.VersionForceName, AccountTemplates.VersionRecommendName,
+        nameof(UI_PopUp_DownloadSize), nameof(UI_PopUp_AndroidPermission), UI_Agreement.PopupName,
+        UI_Popup_SelectShot.PopupName, UI_Popup_SelectShot_Twice.PopupName, UI_Popup_SelectShot_ClearBoss.PopupName,
+        UI_Popup_SelectShot_ClearFinalBoss.PopupName,
+        UI_Popup_Inventory_EquipmentCrafting_Description.PopupName, UI_Popup_RandomBox_01.PopupName, UI_Popup_Inventory_EquipmentCrafting.PopupName,
+    };
+
+    public static readonly TheoryData<GameLanguage> OtherLanguages =
+        new(LocalizationService.Languages.Where(l => l != GameLanguage.English));
+
+    public void Dispose()
+    {
+        LocalizationService.CurrentLanguage = GameLanguage.English;
+        LocalizationService.Reload();
+    }
+
+    /// <summary>A table as shipped beside the program, read straight from its file.</summary>
+    private static Dictionary<string, string> Shipped(GameLanguage language)
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, "content", "localization", LocalizationService.Code(language) + ".json");
+        Assert.True(File.Exists(path), "no table " + path);
+        return JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(path))
+               ?? throw new InvalidDataException(path + " is not a JSON object of texts");
+    }
+
+    [GeneratedRegex(@"\{\[?\d+\]?\}")]
+    private static partial Regex Placeholder();
+
+    private static string Placeholders(string text) =>
+        string.Join(" ", Placeholder().Matches(text).Select(m => m.Value).Order(StringComparer.Ordinal));
+
+    [Theory]
+    [MemberData(nameof(OtherLanguages))]
+    public void Every_English_key_has_a_text_with_the_same_placeholders(GameLanguage language)
+    {
+        var english = Shipped(GameLanguage.English);
+        var table = Shipped(language);
+        var missing = english.Keys.Where(k => !table.TryGetValue(k, out var t) || string.IsNullOrWhiteSpace(t)).ToList();
+        Assert.True(missing.Count == 0, $"{LocalizationService.Code(language)}.json lacks: {string.Join(", ", missing)}");
+        var mismatched = english.Where(e => Placeholders(e.Value) != Placeholders(table[e.Key])).Select(e => e.Key).ToList();
+        Assert.True(mismatched.Count == 0, $"{LocalizationService.Code(language)}.json has other placeholders in: {string.Join(", ", mismatched)}");
+    }
+
+    [Fact]
+    public void English_texts_are_not_empty()
+    {
+        var empty = Shipped(GameLanguage.English).Where(e => string.IsNullOrWhiteSpace(e.Value)).Select(e => e.Key).ToList();
+        Assert.True(empty.Count == 0, "en.json has empty texts: " + string.Join(", ", empty));
+    }
+
+    [Theory]
+    [MemberData(nameof(CommonPopups))]
+    public void A_common_popup_finds_every_text_it_binds_in_every_language(string popup)
+    {
+        using var rig = new UITestRig();
+        LocalizationService.Reload();
+        var english = Shipped(GameLanguage.English);
+        foreach (var language in LocalizationService.Languages)
+        {
+            LocalizationService.CurrentLanguage = language;
+            var root = Resources.Instantiate(string.Format(PopUpPools.ResourcePath, popup));
+            Assert.True(root is not null, "no template " + popup);
+            var terms = root.GetComponentsInChildren<Localize>(includeInactive: true).Select(l => l.Term).OfType<string>().ToList();
+            Assert.All(terms, t => Assert.True(english.ContainsKey(t), $"{popup} binds '{t}', which en.json lacks"));
+            Assert.All(terms, t => Assert.True(LocalizationService.GetTranslation(t, language) is not null,
+                $"{popup} binds '{t}', which {LocalizationService.Code(language)}.json lacks"));
+            // A key the popup asked for but no table knows shows as this marker instead of a binding.
+            var unbound = root.GetComponentsInChildren<UIText>(includeInactive: true).Where(t => t.Text.StartsWith("I2 key:", StringComparison.Ordinal));
+            Assert.True(!unbound.Any(), $"{popup} in {language} shows: {string.Join(" | ", unbound.Select(t => t.Text))}");
+            GameObject.DestroyImmediate(root);
+        }
+    }
+
+    /// <summary>Texts the popups choose while they run, rather than bind when they are built.</summary>
+    public static TheoryData<string> RunTimeKeys()
+    {
+        var keys = new TheoryData<string>
+        {
+            LevelGates.LockLevelKey, LevelGates.LockStageKey, LevelGates.LockNoneKey, LevelGates.JustOpenedKey,
+            UI_URLConnection.CantDisplayKey, UI_URLConnection.CantSupportKey, "UI_PopUp_ReportNotice_Complete",
+            "UI_LastDifficultyTooltip", "UI_NextDifficultyTooltip", "UI_Character_Hero_Status_Text_Info", "UI_Tooltip_None",
+            "UI_BattleRoyal_CantLeaveWhileBattle", UI_Popup_RandomBox_01.GradeKey, UI_Popup_Inventory_EquipmentCrafting.CountKey,
+            UI_Popup_Inventory_EquipmentCrafting_Description.NeedMaterialsKey, UI_Popup_Inventory_EquipmentCrafting_Description.InventoryFullKey,
+            UI_Popup_Inventory_EquipmentCrafting_Description.NeedSelectKey, UI_Popup_Inventory_EquipmentCrafting_Description.CraftedKey,
+            UI_Popup_Inventory_EquipmentCrafting_Description.BasicStatKey, "UI_Popup_Inventory_EquipmentCrafting_Item_Name", string.Format(LanguageTemplates.ServerKeyFormat, 1),
+        };
+        foreach (var key in new UI_PopUp_ReportRequest().reportReasonKey.Values) keys.Add(key);
+        foreach (var costume in HeroModels.Costumes) keys.Add(UI_PopUp_ModelViewer.NameKey(costume.Key));
+        var requirements = new[] { new UI_Level_Open_Info.OpenRequirement(true, false, 0, 0, 0) }
+            .Concat(Enumerable.Range(1, 4).Select(type => new UI_Level_Open_Info.OpenRequirement(false, false, type, 12, 20)));
+        foreach (var r in requirements) keys.Add(UI_Level_Open_Info.RequirementText(r)!.Value.Key);
+        return keys;
+    }
+
+    [Theory]
+    [MemberData(nameof(RunTimeKeys))]
+    public void A_text_chosen_at_run_time_has_an_English_text(string key) =>
+        Assert.True(Shipped(GameLanguage.English).ContainsKey(key), key + " is missing from en.json");
+
+    [Theory]
+    [InlineData("de", GameLanguage.German)]
+    [InlineData("ZH-hant", GameLanguage.ChineseTraditional)]
+    [InlineData(" ru ", GameLanguage.Russian)]
+    [InlineData("xx", null)]
+    [InlineData("", null)]
+    [InlineData(null, null)]
+    public void The_developer_scene_language_is_named_by_its_table_code(string? code, GameLanguage? expected) =>
+        Assert.Equal(expected, UIDevScene.LanguageFromCode(code));
+}
