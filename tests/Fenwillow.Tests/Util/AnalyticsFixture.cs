@@ -29,6 +29,8 @@ internal sealed class AnalyticsFixture : IDisposable
         PlatformServices.Http = Http;
         PlatformServices.LocalUtcOffset = TimeSpan.Zero;
         GameServices.ResetToLocal();
+        GameServices.Popups = new RecordingPopupService();
+        GameServices.SceneFlow = new RecordingSceneFlow();
         GameServices.UserData = UserData;
         GameServices.LocalSettings = LocalSettings;
         GameServices.Device = DeviceIdentity;

@@ -102,8 +102,8 @@ public static class GameServices
     public static IUserSecureData UserData { get; set; } = new InMemoryUserData();
     public static IDeviceIdentity Device { get; set; } = new LocalDeviceIdentity();
     public static ILocalSettings LocalSettings { get; set; } = new InMemoryLocalSettings();
-    public static IPopupService Popups { get; set; } = new RecordingPopupService();
-    public static ISceneFlow SceneFlow { get; set; } = new RecordingSceneFlow();
+    public static IPopupService Popups { get; set; } = new UIPopUpService();
+    public static ISceneFlow SceneFlow { get; set; } = new GameSceneFlow();
     public static IPayloadCipher? Cipher { get; set; }
 
     /// <summary>Puts every neighbour back to its local stand-in.</summary>
@@ -112,8 +112,8 @@ public static class GameServices
         UserData = new InMemoryUserData();
         Device = new LocalDeviceIdentity();
         LocalSettings = new InMemoryLocalSettings();
-        Popups = new RecordingPopupService();
-        SceneFlow = new RecordingSceneFlow();
+        Popups = new UIPopUpService();
+        SceneFlow = new GameSceneFlow();
         Cipher = null;
     }
 }
