@@ -130,7 +130,7 @@ internal sealed class DataLoaderFixture : IDisposable
         SocialLoginTokens.Source = new ProviderStandInTokens();
         GameServices.ResetToLocal();
         LoginPlatform.Permissions = new GrantedPermissions();
-        PlatformServices.ResetToLocal();
+        RecordingPlatform.Install();
         SessionManager.SaveFolder = null;
         NetworkServices.Transport = new HttpProtocolTransport();
         NetworkServices.Popups = new NetworkPopups();

@@ -38,7 +38,7 @@ public sealed class LifecycleTests : IDisposable
     private readonly ApplicationLifecycletManager _manager;
     private readonly Core _core;
     private readonly ILocalNotificationService _oldNotifications = PlatformServices.LocalNotifications;
-    private readonly LocalNotificationService _notifications = new();
+    private readonly RecordingNotificationService _notifications = new();
     private readonly SaveFileStore _oldStore = SaveFileStore.Shared;
     private readonly StartLoader _loader;
 

@@ -42,7 +42,7 @@ internal sealed class CoreFixture : IDisposable
     public GameHost Host { get; }
     public Core Core { get; }
     public LoggingCoreFeatures Features { get; } = new();
-    public LocalNotificationService Notifications { get; } = new();
+    public RecordingNotificationService Notifications { get; } = new();
     public RecordingSceneFlow SceneFlow { get; } = new() { HasStartLoader = true };
     public int CoreContinues { get; private set; }
     public int DownloadContinues { get; private set; }
@@ -246,7 +246,7 @@ public sealed class ManagedStartTests : IDisposable
     [Fact]
     public void Disabling_the_object_clears_the_singleton_ends_the_timers_and_tells_the_crash_reporter()
     {
-        var reporter = new LocalCrashReporter();
+        var reporter = new RecordingCrashReporter();
         var old = PlatformServices.CrashReporter;
         PlatformServices.CrashReporter = reporter;
         var ended = 0;

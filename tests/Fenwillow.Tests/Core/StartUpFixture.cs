@@ -45,7 +45,7 @@ public sealed class StartUpFixture : IDisposable
         SessionManager.SaveFolder = Path.Combine(_dir, "save");
         NetworkServices.DataFolder = Path.Combine(_dir, "net");
         NetworkServices.Log = NetworkLog;
-        PlatformServices.Locale = new LocalDeviceLocale { Region = region };
+        PlatformServices.Locale = new OfflineDeviceLocale { Region = region };
         Fenwillow.Core.Features = Features;
         LocalizationService.CurrentLanguage = GameLanguage.English;
         LocalizationService.Reload(); // other tests may have swapped in tables of their own

@@ -29,7 +29,7 @@ public sealed class AccountPopupTemplateTests : IDisposable
         StoredSettings.DeleteKey("GameStartUpCount");
         StoredSettings.DeleteKey(UI_Agreement.IsAgreementKey);
         LoginPlatform.Permissions = new GrantedPermissions();
-        PlatformServices.ResetToLocal();
+        RecordingPlatform.Install();
         GameServices.ResetToLocal();
         _rig.Dispose();
     }

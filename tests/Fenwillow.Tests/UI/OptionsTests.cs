@@ -174,7 +174,7 @@ public sealed class OptionPopupTests : IDisposable
         _rig.Dispose();
         GameServices.ResetToLocal();
         GameOptions.Game = new FakeOptionsGame();
-        PlatformServices.ResetToLocal();
+        RecordingPlatform.Install();
         GameEffectManager.ForgetCachedLevels();
     }
 

@@ -25,7 +25,7 @@ internal sealed class AnalyticsFixture : IDisposable
         SessionManager.SaveFolder = _folder;
         SocialLoginTokens.Source = new FixedSocialTokens();
         SaveFileStore.Shared = new SaveFileStore(Path.Combine(_folder, "save"));
-        PlatformServices.ResetToLocal();
+        RecordingPlatform.Install();
         PlatformServices.Http = Http;
         PlatformServices.LocalUtcOffset = TimeSpan.Zero;
         GameServices.ResetToLocal();
@@ -56,7 +56,7 @@ internal sealed class AnalyticsFixture : IDisposable
     public LocalDeviceIdentity DeviceIdentity { get; } = new() { UniqueID = 321, RealDeviceID = "device-1", NickName = "Hero" };
     public AppEventManager Manager { get; }
     public AppEventManager_Vesk Vesk => Manager.appEventManager_Vesk!;
-    public LocalAnalyticsService Analytics => (LocalAnalyticsService)PlatformServices.Analytics;
+    public RecordingAnalyticsService Analytics => (RecordingAnalyticsService)PlatformServices.Analytics;
 
     /// <summary>The analytics events logged, as "name k=v, k=v".</summary>
     public List<string> Events => Analytics.Calls.Where(c => c.Operation == "LogEvent").Select(c => c.Detail).ToList();
@@ -68,7 +68,7 @@ internal sealed class AnalyticsFixture : IDisposable
         SocialLoginTokens.Source = new ProviderStandInTokens();
         AppSwitch.IsLog = _previousIsLog;
         GameLog.Sink = new ConsoleLogSink();
-        PlatformServices.ResetToLocal();
+        RecordingPlatform.Install();
         GameServices.ResetToLocal();
         ReportServiceSettings.Current = new ReportServiceSettings();
         SessionManager.SaveFolder = null;

@@ -208,7 +208,7 @@ public class ReportersTests
             "TRACE_LOG ErrorTitle=LoginManager, ErrorLog=m, ErrorHint_0=x, ErrorHint_1=2, ErrorHint_2=",
             "TRACE_LOG SimpleLog=simple",
         ], f.Events.Where(e => e.StartsWith("TRACE_LOG", StringComparison.Ordinal)));
-        Assert.Contains(((LocalCrashReporter)PlatformServices.CrashReporter).Calls, c => c.Operation == "RecordException");
+        Assert.Contains(((RecordingCrashReporter)PlatformServices.CrashReporter).Calls, c => c.Operation == "RecordException");
         Assert.Equal(24, (int)VeskErrorManager.ErrorTitle.DataLoader);
     }
 }
