@@ -129,7 +129,7 @@ internal sealed class DataLoaderFixture : IDisposable
         Host.Dispose();
         SocialLoginTokens.Source = new ProviderStandInTokens();
         GameServices.ResetToLocal();
-        LoginPlatform.Permissions = new GrantedPermissions();
+        LoginPlatform.Permissions = new OfflinePermissions();
         RecordingPlatform.Install();
         SessionManager.SaveFolder = null;
         NetworkServices.Transport = new HttpProtocolTransport();

@@ -28,7 +28,7 @@ public sealed class AccountPopupTemplateTests : IDisposable
         LocalizationService.CurrentLanguage = _language;
         StoredSettings.DeleteKey("GameStartUpCount");
         StoredSettings.DeleteKey(UI_Agreement.IsAgreementKey);
-        LoginPlatform.Permissions = new GrantedPermissions();
+        LoginPlatform.Permissions = new OfflinePermissions();
         RecordingPlatform.Install();
         GameServices.ResetToLocal();
         _rig.Dispose();

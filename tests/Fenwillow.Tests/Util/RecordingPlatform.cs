@@ -182,3 +182,44 @@ public static class RecordingPlatform
         PlatformServices.WebView = new RecordingWebView();
     }
 }
+
+/// <summary>Keeps requests instead of sending them and answers with a set outcome (the tests).</summary>
+public sealed class RecordingHttpService : IHttpService
+{
+    public List<HttpRequestSpec> Requests { get; } = [];
+    public Func<HttpRequestSpec, HttpOutcome> Answer { get; set; } = _ => new HttpOutcome(HttpOutcomeKind.Success);
+
+    public void Send(HttpRequestSpec request, Action<HttpOutcome> done)
+    {
+        Requests.Add(request);
+        GameUtils.Log("Http / " + request.Method + " / " + request.SafeUrl);
+        done(Answer(request));
+    }
+}
+
+/// <summary>A probe that records the address and answers at once, without any network.</summary>
+public sealed class RecordingUrlProbe : IUrlProbe
+{
+    public List<string> Probed { get; } = [];
+    public bool Answer { get; set; } = true;
+
+    public void Probe(string url, Action<bool> answered)
+    {
+        Probed.Add(url);
+        answered(Answer);
+    }
+}
+
+
+/// <summary>A composer that records each message.</summary>
+public sealed class RecordingMailComposer : IMailComposer
+{
+    public List<(string Recipient, string Subject, string Body, string Title)> Sent { get; } = [];
+
+    public void Compose(string recipient, string subject, string body, string title)
+    {
+        Sent.Add((recipient, subject, body, title));
+        GameUtils.Log("MailComposer / " + title + " / " + recipient + " / " + subject);
+    }
+}
+
