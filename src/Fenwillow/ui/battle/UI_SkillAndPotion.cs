@@ -119,7 +119,7 @@ public sealed class Item_SkillIcon : Behaviour
 /// special skills of equipment and skin, and the two equipped potions with counts, cool-down
 /// covers and a pulse while the hero is low on HP. Keys Q, W, E, R and 1, 2 press the same buttons.
 /// </summary>
-public sealed class UI_SkillAndPotion : Behaviour, IOutGameSkillAndPotion
+public sealed class UI_SkillAndPotion : Behaviour
 {
     public const float PotionTick = 0.02f;
     public const float PulseTick = 0.5f;
@@ -148,8 +148,6 @@ public sealed class UI_SkillAndPotion : Behaviour, IOutGameSkillAndPotion
     public IDisposable _disposable = Disposable.Empty;
 
     public static ISkillBarGame Game { get; set; } = new BattleSkillBarGame();
-
-    GameObject IOutGameWidget.GameObject => GameObject;
 
     public int skillSetIndex
     {

@@ -435,7 +435,7 @@ public partial class MainMenu
         DragThresholdController.Instance?.SetDragThreshold_ForUI();
         if (StoredSettings.GetInt(CostumeRecommendFirstLogicKey, 0) == 1) Core.Features.CheckCostumeRecommend();
         CheckSpecialEventPopUp();
-        LobbyGame.Current.CheckAndPlayTutorial(false);
+        Core.Instance?.tutorialManager.CheckAndPlayTutorial(false);
         Store?.CommitToServer(NetworkDefine.LoadingType.None);
         AppEventManager.Instance?.LogEvent_BIEngine_Session();
         Features.CheckShowShopNotice_EndOfIngame();

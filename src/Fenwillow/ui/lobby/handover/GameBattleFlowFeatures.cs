@@ -40,7 +40,7 @@ public class GameBattleFlowFeatures : LoggingBattleFlowFeatures
     public override bool IsChapterEnterPopUpOpen()
     {
         base.IsChapterEnterPopUpOpen();
-        return LobbyGame.Current.GetSystemOpenInfo(SystemOpenKey.SystemOpen_Chapter_Enter_PopUp).isOpen;
+        return LevelGates.Game.GetSystemOpenInfo(SystemOpenKey.SystemOpen_Chapter_Enter_PopUp, notUseClearCheck: false).isOpen;
     }
 
     public override void SelectWorldTab()

@@ -4,7 +4,7 @@ namespace Fenwillow.Tests.UI.Lobby.Roulette;
 
 public sealed class LobbyRoulettePopupTests : IDisposable
 {
-    private sealed class Ads : IRewardedAds
+    private sealed class RecordingRewardedAds : IRewardedAds
     {
         public bool Rewarded = true;
         public int Shown;
@@ -16,15 +16,15 @@ public sealed class LobbyRoulettePopupTests : IDisposable
     }
 
     private readonly UITestRig _rig = new();
-    private readonly Ads _ads = new();
-    private readonly IRewardedAds _oldAds = UI_PopUp_LobbyRoulette.Ads;
+    private readonly RecordingRewardedAds _ads = new();
+    private readonly IRewardedAds _oldAds = AppLovinMaxManager.Ads;
     private int _buys, _closes;
 
-    public LobbyRoulettePopupTests() => UI_PopUp_LobbyRoulette.Ads = _ads;
+    public LobbyRoulettePopupTests() => AppLovinMaxManager.Ads = _ads;
 
     public void Dispose()
     {
-        UI_PopUp_LobbyRoulette.Ads = _oldAds;
+        AppLovinMaxManager.Ads = _oldAds;
         _rig.Dispose();
     }
 
