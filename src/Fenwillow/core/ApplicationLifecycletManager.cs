@@ -98,7 +98,7 @@ public sealed class ApplicationLifecycletManager : Behaviour
         if (core != null && UIPopUpManager.Instance != null && StartCompleted())
         {
             GameUtils.Log("ApplicationLifecycletManager / OnFocus() / GamePlayLoader.loadCompleted");
-            Core.Features.CheckOfflinePlay();
+            core.CheckOfflinePlay();
             Hooks.UpdateMail();
         }
 

@@ -15,7 +15,7 @@ public partial class Core
     /// </summary>
     public void InitializeToMainMenu()
     {
-        Features.InitializeMissionDataSet();
+        InitializeMissionDataSet();
 
         if (InGame.Instance is { } hub)
         {
@@ -44,7 +44,7 @@ public partial class Core
         WithShotSelect(static m => m.ResetAll());
 
         var store = UserData;
-        if (store != null && !store.GetNetworkOption_WorldMessage()) Features.ConnectNoticeChannel();
+        if (store != null && !store.GetNetworkOption_WorldMessage()) photonChatManager.ConnectNoticeChannel();
 
         if (store != null) ResetStoredRunState(store, GetCurrentStageStartLevel(store));
         else GameUtils.Error("Core / InitializeToMainMenu / no user data store; the run records are not reset");

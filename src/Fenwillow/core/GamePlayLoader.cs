@@ -77,23 +77,19 @@ public sealed class GamePlayLoader : Behaviour
         loadCompleted = false;
         sequenceList = [];
         var add = (string text, Action work) => sequenceList.Add(new DataAction(work, text));
-        var core = Core.Features;
         var battle = BattleFlow.Features;
 
         add("로딩 시작", () => NetworkLoadingUI.Instance?.Hide());
         add("패치 후 첫 실행 시 유저데이터 변경이 필요한 경우 체크", () => Store?.CheckVersionMigration());
         add("Core / gDEDataSubManager.Init()", () => Core.Instance?.gDEDataSubManager?.Init());
-        add("Core / fixedStatusManager.Init()", core.FixedStatusManagerInit);
+        add("Core / fixedStatusManager.Init()", () => Core.Instance?.InitFixedStatusManager());
         add("InGame 프리팹 로딩", CreateInGame);
         add("InGame / AstarPath 로딩", () => InGame.Instance?.InitializeAstarPath());
         add("InGame / RVOSimulator 로딩", () => InGame.Instance?.InitializeRVOSimulator());
         add("OutGame 프리팹 로딩", CreateOutGame);
-        add("OutGame ManagedStart / CityInit 호출", core.CityInit);
-        add("OutGame ManagedStart / temporaryStorageManager.Init 호출", core.TemporaryStorageManagerInit);
-        add("OutGame ManagedStart / ticketManager.Init 호출", () =>
-        {
-            if (core.HasTicketManager) core.TicketManagerInit();
-        });
+        add("OutGame ManagedStart / CityInit 호출", () => Core.Instance?.CityInit());
+        add("OutGame ManagedStart / temporaryStorageManager.Init 호출", () => Core.Instance?.temporaryStorageManager.Init());
+        add("OutGame ManagedStart / ticketManager.Init 호출", () => Core.Instance?.ticketManager?.Init());
         add("OutGame ManagedStart / ui_Footer.Init 호출", () => MainMenu.Instance?.ui_Footer?.Init());
         add("OutGame ManagedStart / ui_Top.Init 호출", battle.OutGameTopInit);
         add("zf_Item_Grade_StatusList 로드", () => _ = Tables?.zf_Item_Grade_StatusList.Items);
@@ -117,18 +113,19 @@ public sealed class GamePlayLoader : Behaviour
         add("InGame ManagedStart / StartLoad 호출", () => InGame.Instance?.StartLoadMap_Stage());
         add("Core / InitializeInventoryDataSet() 호출", () =>
         {
-            core.InitializeInventoryDataSet();
-            core.InventoryLoadMaterialItems();
-            core.InventoryLoadEtcItems();
+            var core = Core.Instance;
+            core?.InitializeInventoryDataSet();
+            core?.InventoryLoadMaterialItems();
+            core?.InventoryLoadEtcItems();
         });
         add("OutGame ManagedStart / ui_SkillAndPotion.Init 호출", battle.OutGameSkillAndPotionInit);
         add("OutGame ManagedStart / ui_LeftArea.Init 호출", battle.OutGameLeftAreaInit);
         add("InGame ManagedStart / Update_GuildSkill 호출", battle.UpdateBattleGuildSkill);
-        add("OutGame ui_Top / ui_MailBox.Init 호출", core.InitMail);
-        add("OutGame InventoryGiveStartItems 호출", core.InventoryGiveStartItems);
+        add("OutGame ui_Top / ui_MailBox.Init 호출", () => Core.Instance?.InitMail());
+        add("OutGame InventoryGiveStartItems 호출", () => Core.Instance?.InventoryGiveStartItems());
         add("Core shotSelectManager.Init() 호출", battle.ShotSelectManagerInit);
         add("Core / CheckOfflinePlay, CheckGMMessage, CheckDailyBonus 호출", FirstRunAndDailyChecks);
-        add("Core InitAutoPlay 호출", core.InitAutoPlay);
+        add("Core InitAutoPlay 호출", () => Core.Instance?.InitAutoPlay());
         add("Core SetUIOptions 호출", battle.SetUIOptions);
 
         if (sequentialProgressBar != null) sequentialProgressBar.maxNum = sequenceList.Count;
@@ -156,10 +153,10 @@ public sealed class GamePlayLoader : Behaviour
     /// <summary>The list has ended: the remaining managers start, user data is sent, and the battle begins when its first load has ended.</summary>
     public void OnCompleteLoader()
     {
-        Core.Features.TutorialManagerInit();
+        Core.Instance?.tutorialManager.Init();
         InGame.Instance?.CheckDPadView();
         BattleFlow.Features.SelectWorldTab();
-        Core.Features.PhotonChatConnect();
+        Core.Instance?.photonChatManager.Connect();
         CheckUpdateReward();
         Store?.CommitToServer(NetworkDefine.LoadingType.None);
         AppEventManager.Instance?.LogEvent_HeroLevel();
@@ -187,10 +184,11 @@ public sealed class GamePlayLoader : Behaviour
             store.SetIsFirstRun_0();
             return;
         }
-        if (Core.Features.CheckCostumeRecommend()) return;
+        var core = Core.Instance;
+        if (core == null || core.CheckCostumeRecommend()) return;
         BattleFlow.Features.CheckGMMessage();
-        Core.Features.CheckDailyBonus();
-        Core.Features.CheckOfflinePlay();
+        core.CheckDailyBonus();
+        core.CheckOfflinePlay();
     }
 
     private static ZF_NormalStage? StoredNormalStage()

@@ -48,10 +48,11 @@ public sealed class GamePlayLoaderTests
     [Fact]
     public void The_loader_runs_its_35_steps_in_order_and_goes_into_the_battle()
     {
-        using var f = new BattleStartFixture();
+        using var data = new UserDataFixture();
+        using var f = new BattleStartFixture(data.Host);
         GameObject.Destroy(f.Menu.GameObject);
-        var core = new LoggingCoreFeatures();
-        Fenwillow.Core.Features = core;
+        using var unbuilt = new UnbuiltCalls();
+        data.Core.AddComponent<Fenwillow.Core>().userSecureDataManager = data.Store;
         GameFlowScenes.Register();
         SceneManager.LoadScene(GameFlowScenes.GamePlayLoader, LoadSceneMode.Additive);
         f.Host.RunFrame();
@@ -76,32 +77,23 @@ public sealed class GamePlayLoaderTests
         Assert.Single(f.Hub.Operations, "AllLoadComplete");
         Assert.Equal(GameDefine.StageType.Normal, f.Hub.StageType);
         Assert.Equal(
-            ["FixedStatusManagerInit", "CityInit", "TemporaryStorageManagerInit", "InitializeInventoryDataSet", "InventoryLoadMaterialItems",
-             "InventoryLoadEtcItems", "InitMail", "InventoryGiveStartItems", "InitAutoPlay", "TutorialManagerInit", "PhotonChatConnect"],
-            core.Calls);
+            ["Core.CityInit", "TemporaryStorageManager.Init", "TicketManager.Init", "Core.InitMail", "TutorialManager.Init", "PhotonChatManager.Connect"],
+            unbuilt.Calls);
         Assert.Equal(["CheckDPadView", "SelectWorldTab"], f.Features.Calls.Where(c => c is "SelectWorldTab" or "CheckDPadView"));
-        Fenwillow.Core.Features = new LoggingCoreFeatures();
-    }
-
-    private sealed class CostumeAnswer(bool answer) : LoggingCoreFeatures
-    {
-        public override bool CheckCostumeRecommend()
-        {
-            base.CheckCostumeRecommend();
-            return answer;
-        }
     }
 
     [Theory]
-    [InlineData(true, new[] { "CheckCostumeRecommend" }, new string[0])]
-    [InlineData(false, new[] { "CheckCostumeRecommend", "CheckDailyBonus", "CheckOfflinePlay" }, new[] { "CheckGMMessage" })]
+    [InlineData(false, new string[0], new string[0])]
+    [InlineData(true, new[] { "Core.CheckCostumeRecommend", "Core.CheckDailyBonus", "Core.CheckOfflinePlay" }, new[] { "CheckGMMessage" })]
     public void The_first_run_only_records_itself_and_later_runs_let_the_skin_recommendation_take_the_turn(
-        bool recommendationShown, string[] coreCalls, string[] battleCalls)
+        bool recommendationRanBefore, string[] unbuiltCalls, string[] battleCalls)
     {
         using var data = new UserDataFixture();
-        var core = new CostumeAnswer(recommendationShown);
+        using var unbuilt = new UnbuiltCalls();
+        data.Core.AddComponent<Fenwillow.Core>().userSecureDataManager = data.Store;
+        // The skin recommendation's first call only remembers that it ran, taking the turn.
+        StoredSettings.SetInt(MainMenu.CostumeRecommendFirstLogicKey, recommendationRanBefore ? 1 : 0);
         var battle = new LoggingBattleFlowFeatures();
-        Fenwillow.Core.Features = core;
         BattleFlow.Features = battle;
         try
         {
@@ -113,16 +105,16 @@ public sealed class GamePlayLoaderTests
             Assert.Null(data.Store.GetData("IsFirstRun_0"));
             checks.method();
             Assert.False(data.Store.GetIsFirstRun_0());
-            Assert.Empty(core.Calls);
+            Assert.Empty(unbuilt.Calls);
             Assert.Empty(battle.Calls);
 
             checks.method();
-            Assert.Equal(coreCalls, core.Calls);
+            Assert.Equal(unbuiltCalls, unbuilt.Calls);
             Assert.Equal(battleCalls, battle.Calls);
         }
         finally
         {
-            Fenwillow.Core.Features = new LoggingCoreFeatures();
+            StoredSettings.DeleteKey(MainMenu.CostumeRecommendFirstLogicKey);
             BattleFlow.Features = new LoggingBattleFlowFeatures();
         }
     }

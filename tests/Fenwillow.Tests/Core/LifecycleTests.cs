@@ -33,8 +33,7 @@ public sealed class LifecycleTests : IDisposable
     private readonly ILifecycleHooks _oldHooks = ApplicationLifecycletManager.Hooks;
     private readonly IPopupService _oldPopups = GameServices.Popups;
     private readonly RecordingPopupService _popups = new();
-    private readonly ICoreFeatures _oldFeatures = Core.Features;
-    private readonly LoggingCoreFeatures _features = new();
+    private readonly UnbuiltCalls _unbuilt = new();
     private readonly ApplicationLifecycletManager _manager;
     private readonly Core _core;
     private readonly ILocalNotificationService _oldNotifications = PlatformServices.LocalNotifications;
@@ -45,7 +44,6 @@ public sealed class LifecycleTests : IDisposable
     public LifecycleTests()
     {
         ApplicationLifecycletManager.Hooks = _hooks;
-        Core.Features = _features;
         GameServices.Popups = _popups;
         _net.Transport.Handler = (_, _) => ScriptedTransport.Reply(NetworkDefine.ResponseCode.Success, "{}");
         // The fixture's "Core" object (with the network manager) is kept across the scene load, as the game's is.
@@ -74,7 +72,7 @@ public sealed class LifecycleTests : IDisposable
     public void Dispose()
     {
         ApplicationLifecycletManager.Hooks = _oldHooks;
-        Core.Features = _oldFeatures;
+        _unbuilt.Dispose();
         PlatformServices.LocalNotifications = _oldNotifications;
         GameServices.Popups = _oldPopups;
         Time.TimeScale = 1f;
@@ -114,7 +112,7 @@ public sealed class LifecycleTests : IDisposable
         ApplicationEvents.RaiseFocus(true);
         Assert.Equal(ApplicationLifecycletManager.State.OnFocus, _manager.CurrentState);
         Assert.Equal(["InitTicketExceptTimer", "UpdateMail"], _hooks.Calls);
-        Assert.Equal(["CheckOfflinePlay"], _features.Calls);
+        Assert.Contains("Core.CheckOfflinePlay", _unbuilt.Calls);
     }
 
     [Fact]
@@ -126,7 +124,7 @@ public sealed class LifecycleTests : IDisposable
         _net.Host.RunFrame();
         Assert.Equal(0, OfflinePosts(CheckOfflineRequestType.SetOffline));
         Assert.Empty(_hooks.Calls);
-        Assert.Empty(_features.Calls);
+        Assert.DoesNotContain("Core.CheckOfflinePlay", _unbuilt.Calls);
         Assert.Empty(_popups.Calls);
     }
 

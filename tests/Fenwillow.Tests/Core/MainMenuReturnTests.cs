@@ -7,23 +7,19 @@ namespace Fenwillow.Tests.CoreTests;
 public sealed class MainMenuReturnTests : IDisposable
 {
     private readonly StoreFixture _f = new();
-    private readonly ICoreFeatures _oldFeatures = Core.Features;
     private readonly List<string> _notBuilt = [];
     private readonly IDisposable _listening;
-    private readonly LoggingCoreFeatures _features = new();
     private readonly Core _core;
 
     public MainMenuReturnTests()
     {
         _listening = NotBuilt.Listen(c => _notBuilt.Add(c.Owner + "." + c.Member));
-        Core.Features = _features;
         _core = _f.AddCore();
     }
 
     public void Dispose()
     {
         _listening.Dispose();
-        Core.Features = _oldFeatures;
         _f.Dispose();
     }
 
@@ -38,8 +34,7 @@ public sealed class MainMenuReturnTests : IDisposable
         _core.tempItemDatas.Add(new ItemData());
         _core.InitializeToMainMenu();
 
-        Assert.Empty(_notBuilt);
-        Assert.Equal(["InitializeMissionDataSet"], _features.Calls);
+        Assert.Equal(["Core.InitializeMissionDataSet"], _notBuilt);
         Assert.Empty(_core.GetTempItems());
         // "Full": the largest float, as far as the store's seven digits keep it.
         Assert.True(_f.Store.GetData_Float("StageHeroCurrentHP", 0f) >= 3.4028e38f);
@@ -73,7 +68,7 @@ public sealed class MainMenuReturnTests : IDisposable
     {
         if (option != null) _f.Store.SetData("NetworkOption_WorldMessage", option, false);
         _core.InitializeToMainMenu();
-        Assert.Equal(joined, _features.Calls.Contains("ConnectNoticeChannel"));
+        Assert.Equal(joined, _notBuilt.Contains("PhotonChatManager.ConnectNoticeChannel"));
     }
 
     [Fact]

@@ -433,7 +433,7 @@ public partial class MainMenu
         CheckRouletteAndWorldButton();
         Core.Instance?.gameSoundManager?.Play_BGM(GameSoundManager.BGM.UIBGM);
         DragThresholdController.Instance?.SetDragThreshold_ForUI();
-        if (StoredSettings.GetInt(CostumeRecommendFirstLogicKey, 0) == 1) Core.Features.CheckCostumeRecommend();
+        if (StoredSettings.GetInt(CostumeRecommendFirstLogicKey, 0) == 1) Core.Instance?.CheckCostumeRecommend();
         CheckSpecialEventPopUp();
         Core.Instance?.tutorialManager.CheckAndPlayTutorial(false);
         Store?.CommitToServer(NetworkDefine.LoadingType.None);
