@@ -140,7 +140,7 @@ public sealed class ApplicationLifecycletManager : Behaviour
         core.localNotificationManager ?? core.GameObject.GetComponent<LocalNotificationManager>();
 }
 
-/// <summary>What the life-cycle handlers read and call of the battle, tickets, mail and chat (the offline reward goes through <see cref="Core.Features"/>).</summary>
+/// <summary>What the life-cycle handlers read and call of the battle, tickets, mail and chat (the offline reward is the central object's own).</summary>
 public interface ILifecycleHooks
 {
     /// <summary>The battle hub exists.</summary>
