@@ -30,6 +30,7 @@ public partial class Core
             hub.stageManager.DespawnAllMap();
             hub.InitTransitionCompleteAction();
             hub.InitSkillCollTimer();
+            hub.supporterManager?.DespawnAll();
             if (!hub.CheckNeedPhoton) NotBuilt.Call(nameof(PlayerManager), member: "DespawnOthers");
             hub.ClearInteraction();
             hub.ClearInteractionUpdate();

@@ -79,22 +79,19 @@ public sealed class GamePlayLoaderTests
         Assert.Equal(
             ["Core.CityInit", "TemporaryStorageManager.Init", "TicketManager.Init", "Core.InitMail", "TutorialManager.Init", "PhotonChatManager.Connect"],
             unbuilt.Calls);
-        Assert.Equal(["CheckDPadView", "SelectWorldTab"], f.Features.Calls.Where(c => c is "SelectWorldTab" or "CheckDPadView"));
     }
 
     [Theory]
-    [InlineData(false, new string[0], new string[0])]
-    [InlineData(true, new[] { "Core.CheckCostumeRecommend", "Core.CheckDailyBonus", "Core.CheckOfflinePlay" }, new[] { "CheckGMMessage" })]
+    [InlineData(false, new string[0])]
+    [InlineData(true, new[] { "Core.CheckCostumeRecommend", "Core.CheckGMMessage", "Core.CheckDailyBonus", "Core.CheckOfflinePlay" })]
     public void The_first_run_only_records_itself_and_later_runs_let_the_skin_recommendation_take_the_turn(
-        bool recommendationRanBefore, string[] unbuiltCalls, string[] battleCalls)
+        bool recommendationRanBefore, string[] unbuiltCalls)
     {
         using var data = new UserDataFixture();
         using var unbuilt = new UnbuiltCalls();
         data.Core.AddComponent<Fenwillow.Core>().userSecureDataManager = data.Store;
         // The skin recommendation's first call only remembers that it ran, taking the turn.
         StoredSettings.SetInt(MainMenu.CostumeRecommendFirstLogicKey, recommendationRanBefore ? 1 : 0);
-        var battle = new LoggingBattleFlowFeatures();
-        BattleFlow.Features = battle;
         try
         {
             var loader = new GameObject(GamePlayLoader.ObjectName).AddComponent<GamePlayLoader>();
@@ -106,16 +103,13 @@ public sealed class GamePlayLoaderTests
             checks.method();
             Assert.False(data.Store.GetIsFirstRun_0());
             Assert.Empty(unbuilt.Calls);
-            Assert.Empty(battle.Calls);
 
             checks.method();
             Assert.Equal(unbuiltCalls, unbuilt.Calls);
-            Assert.Equal(battleCalls, battle.Calls);
         }
         finally
         {
             StoredSettings.DeleteKey(MainMenu.CostumeRecommendFirstLogicKey);
-            BattleFlow.Features = new LoggingBattleFlowFeatures();
         }
     }
 

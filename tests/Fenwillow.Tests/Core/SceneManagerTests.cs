@@ -43,7 +43,6 @@ internal sealed class SceneFlowFixture : IDisposable
         GameSceneManager.IsNetworkSending = _oldSending;
         Resources.ContentRoot = _oldContentRoot;
         LocalizationService.Reload();
-        BattleFlow.Features = new LoggingBattleFlowFeatures();
     }
 }
 

@@ -3,7 +3,7 @@ namespace Fenwillow;
 // The game modes' rules on the central object. Not built yet: the battle-royal ranking.
 public partial class Core
 {
-    /// <summary>Asks the server for the player's ranking in a ranked mode (the battle royal at start): nothing yet.</summary>
-    public void CheckBattlePvPGetMyRanking(GameDefine.StageType stageType, Action? done = null) =>
+    /// <summary>Refreshes a player-versus-player mode's season and the player's ranking in it (the battle royal at start): nothing yet.</summary>
+    public void CheckBattlePvPGetMyRanking(GameDefine.StageType stageType, Action? onComplete = null) =>
         NotBuilt.Call(nameof(Core), stageType);
 }

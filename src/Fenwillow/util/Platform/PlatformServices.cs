@@ -51,6 +51,7 @@ public static class PlatformServices
     public static IUrlOpener UrlOpener { get; set; } = new OfflineUrlOpener();
     public static IWebView WebView { get; set; } = new OfflineWebView();
     public static IHttpService Http { get; set; } = new SystemHttpService();
+    public static IAdService Ads { get; set; } = new OfflineAdService();
 
     /// <summary>Every service back to its offline stand-in (the HTTP client to the real one).</summary>
     public static void ResetToOffline()
@@ -70,6 +71,7 @@ public static class PlatformServices
         UrlOpener = new OfflineUrlOpener();
         WebView = new OfflineWebView();
         Http = new SystemHttpService();
+        Ads = new OfflineAdService();
     }
 }
 
