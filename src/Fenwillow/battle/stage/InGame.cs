@@ -389,8 +389,12 @@ public sealed partial class InGame : Behaviour
     /// <summary>The battle's skill manager (guild and supporter passives on the stat layers).</summary>
     public SkillManager skillManager { get; } = new();
 
-    /// <summary>Lays the guild's buffs from the save on the hero again (none without a guild).</summary>
-    public void Update_GuildSkill() => skillManager.Update_GuildSkill(player);
+    /// <summary>Lays the saved guild buffs on the hero again (none without a guild or a hero).</summary>
+    public void Update_GuildSkill()
+    {
+        Record("Update_GuildSkill");
+        skillManager.Update_GuildSkill(player);
+    }
 
     internal void Record(string operation)
     {

@@ -132,7 +132,7 @@ public partial class MainMenu : Behaviour
     public void CheckSpecialEventPopUp()
     {
         var game = Game;
-        if (!game.GetSystemOpenInfo(SystemOpenKey.SystemOpen_MaineMenu_RightMenu_SpecialEvent).isOpen) return;
+        if (!LevelGates.Game.GetSystemOpenInfo(SystemOpenKey.SystemOpen_MaineMenu_RightMenu_SpecialEvent, notUseClearCheck: false).isOpen) return;
         var init = UserSecureDataManager.Instance?.GetisGameInit() ?? false;
         var firstLogic = StoredSettings.GetInt(SpecialEventFirstLogicKey, 0);
         var open = Core.Instance?.CheckSpecialEventOpen() ?? [];
@@ -164,7 +164,7 @@ public partial class MainMenu : Behaviour
     public void Init() => Core.Instance?.InitHotSaleShop();
 
     public void SetFooterEnable() =>
-        ui_Footer?.GameObject.SetActive(Game.GetSystemOpenInfo(SystemOpenKey.SystemOpen_UIFooter).isOpen);
+        ui_Footer?.GameObject.SetActive(LevelGates.Game.GetSystemOpenInfo(SystemOpenKey.SystemOpen_UIFooter, notUseClearCheck: false).isOpen);
 
     public void Initialize_1() { }
 

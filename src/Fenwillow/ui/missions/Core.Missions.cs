@@ -56,9 +56,6 @@ public partial class Core
     /// <summary>Builds the mission data set from the tables and the save: nothing yet.</summary>
     public void InitializeMissionDataSet() => NotBuilt.Call(nameof(Core));
 
-    /// <summary>Parses the goal parameters of all missions: nothing yet.</summary>
-    public void LoadAllMissionEventParameters() => NotBuilt.Call(nameof(Core));
-
     /// <summary>Fetches the mailbox: nothing yet.</summary>
     public void InitMail() => NotBuilt.Call(nameof(Core));
 

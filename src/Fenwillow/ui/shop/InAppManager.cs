@@ -21,39 +21,21 @@ public sealed class InAppManager
 
 /// <summary>
 /// The advertisement mediation manager: rewarded and interstitial videos through the platform's
-/// ads service (<see cref="IRewardedAds"/>; <see cref="OfflineRewardedAds"/> on a machine without one).
+/// advertisement port (<see cref="PlatformServices.Ads"/>; offline on a machine without a network).
 /// </summary>
 public sealed class AppLovinMaxManager
 {
-    /// <summary>The platform's rewarded-ads service.</summary>
-    public static IRewardedAds Ads { get; set; } = new OfflineRewardedAds();
-
     /// <summary>Starts the ads service: nothing yet.</summary>
     public void Init() => NotBuilt.Call(nameof(AppLovinMaxManager));
 
+    /// <summary>Whether a rewarded video of the key may be shown now.</summary>
+    public bool IsAvailable_Video(string adKey) => PlatformServices.Ads.IsAvailable_Video(adKey);
+
     /// <summary>Shows a rewarded video; the reward runs after a completed view.</summary>
-    public void ShowRewardedAd(Action reward, string adKey, string placement) =>
-        Ads.ShowRewarded(placement, rewarded => { if (rewarded) reward(); });
+    public void ShowRewardedAd(Action reward, string adKey, string placement) => PlatformServices.Ads.ShowRewardedAd(adKey, placement, reward);
 
-    /// <summary>Shows an interstitial video: nothing yet.</summary>
-    public void ShowInterstitial() => NotBuilt.Call(nameof(AppLovinMaxManager));
-}
-
-/// <summary>The platform's rewarded advertisements.</summary>
-public interface IRewardedAds
-{
-    /// <summary>Shows a rewarded advertisement; <paramref name="done"/> gets true once the reward is earned, false when it ends without.</summary>
-    void ShowRewarded(string placement, Action<bool> done);
-}
-
-/// <summary>A machine without an advertising service: every advertisement "plays" at once and earns its reward.</summary>
-public sealed class OfflineRewardedAds : IRewardedAds
-{
-    public void ShowRewarded(string placement, Action<bool> done)
-    {
-        GameUtils.Log("RewardedAds / " + placement + " / no advertising service here: reward granted at once");
-        done(true);
-    }
+    /// <summary>Shows an interstitial video.</summary>
+    public void ShowInterstitial() => PlatformServices.Ads.ShowInterstitial();
 }
 
 public partial class Core

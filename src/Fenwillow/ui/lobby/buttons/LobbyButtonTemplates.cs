@@ -281,11 +281,6 @@ public static class LobbyButtonTemplates
             UI_Button_Package.PackageButtonType.ShowTab or UI_Button_Package.PackageButtonType.RecommendPackage => "UI_Lobby_Button_Package",
             _ => null,
         };
-        var go = Icon("Button_Package_" + type, parent, anchor, position, labelKey, ShopFill, out var button, out var label, out _);
-        var package = go.AddComponent<UI_Button_Package>();
-        package.packageButtonType = type;
-        package.Text_Button = label;
-        package.ZFKey = zfKey;
         var gate = type switch
         {
             UI_Button_Package.PackageButtonType.BonusDiamondShop => SystemOpenKey.SystemOpen_MaineMenu_Left_BonusDiamond,
@@ -294,20 +289,27 @@ public static class LobbyButtonTemplates
             UI_Button_Package.PackageButtonType.RecommendPackage => SystemOpenKey.SystemOpen_MaineMenu_Left_Button_RecommendPackage,
             _ => SystemOpenKey.SystemOpen_Shop,
         };
-        package._uiLevelLock = Lock(go.Transform, gate);
         var action = press ?? DefaultPress(type);
-        button.OnClick.AddPersistentListener(() => action(package));
-        return package;
+        return Square(parent, anchor, position, new SquareRow<UI_Button_Package>("Button_Package_" + type, labelKey, ShopFill, gate,
+            p => () => action(p),
+            (p, e) =>
+            {
+                p.packageButtonType = type;
+                p.Text_Button = e.Label;
+                p.ZFKey = zfKey;
+            },
+            (p, l) => p._uiLevelLock = l));
     }
 
     public static UI_Button_ShopLinked ShopLinked(Transform parent, Vector2 anchor, Vector2 position, string labelKey, int tab, string? zfKey = null)
     {
-        var go = Icon("Button_ShopLinked", parent, anchor, position, labelKey, ShopFill, out var button, out _, out _);
-        var linked = go.AddComponent<UI_Button_ShopLinked>();
-        linked.LinkedShopTab = tab;
-        linked.ZFKey = zfKey;
-        button.OnClick.AddPersistentListener(zfKey == null ? linked.OnClickLinkedShopButton : linked.OnClickRecommendPackageButton);
-        return linked;
+        return Square(parent, anchor, position, new SquareRow<UI_Button_ShopLinked>("Button_ShopLinked", labelKey, ShopFill, null,
+            l => zfKey == null ? l.OnClickLinkedShopButton : l.OnClickRecommendPackageButton,
+            (l, _) =>
+            {
+                l.LinkedShopTab = tab;
+                l.ZFKey = zfKey;
+            }));
     }
 
     public static UI_Button_MileagePointShop MileagePointShop(Transform parent, Vector2 anchor, Vector2 position) => Square(parent, anchor, position, Squares.MileagePointShop);

@@ -9,9 +9,6 @@ namespace Fenwillow;
 /// </summary>
 public static class LobbyButtons
 {
-    /// <summary>Shows a screen that is not built yet (the lobby's placeholder popup naming it).</summary>
-    public static Action<string> ShowPlaceholder { get; set; } = LobbyPlaceholders.Show;
-
     public const string KoreanShopName = Core.KoreanShopName;
     public const string GlobalShopName = Core.GlobalShopName;
 
@@ -47,7 +44,7 @@ public static class LobbyButtons
     {
         if (!Resources.HasTemplate("PopUpPools/" + popupName))
         {
-            ShowPlaceholder(popupName);
+            LobbyPlaceholders.Show(popupName);
             return;
         }
         UIPopUpManager.Instance?.Show(popupName, isView: true);
@@ -58,7 +55,7 @@ public static class LobbyButtons
     {
         if (!Resources.HasTemplate("PopUpPools/" + popupName))
         {
-            ShowPlaceholder(popupName);
+            LobbyPlaceholders.Show(popupName);
             return null;
         }
         return UIPopUpManager.Instance?.ShowAndGet<T>(popupName, isView: true);

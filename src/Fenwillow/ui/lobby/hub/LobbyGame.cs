@@ -54,9 +54,6 @@ public interface ILobbyGame
 {
     bool HasCore { get; }
 
-    // --- features
-    /// <summary>A feature's open state from the central object's system-open list.</summary>
-    SystemOpenInfo GetSystemOpenInfo(SystemOpenKey key);
 
     // --- stage progress
     GameDefine.DifficultyType GetStageDifficulty();
@@ -117,7 +114,6 @@ public static class LobbyGame
         private Action<InventoryTabType, InventoryFullType>? _fullHook;
 
         public virtual bool HasCore => LevelGates.Game.HasCore;
-        public virtual SystemOpenInfo GetSystemOpenInfo(SystemOpenKey key) => LevelGates.Game.GetSystemOpenInfo(key, notUseClearCheck: false);
 
         public virtual GameDefine.DifficultyType GetStageDifficulty() => User?.GetStageDifficulty(GameDefine.StageType.Normal) ?? GameDefine.DifficultyType.Normal;
         public virtual void SetStageDifficulty(GameDefine.DifficultyType difficulty) => User?.SetStageDifficulty(GameDefine.StageType.Normal, difficulty);

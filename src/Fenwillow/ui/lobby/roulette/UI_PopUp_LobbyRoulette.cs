@@ -52,13 +52,14 @@ public sealed class UI_PopUp_LobbyRoulette : UI_PopUp_Request
     public void Click_SpinButton()
     {
         if (IsSpinning) return;
-        AppLovinMaxManager.Ads.ShowRewarded(AdPlacement, rewarded =>
+        var ads = PlatformServices.Ads;
+        if (!ads.IsAvailable_Video(RouletteKey))
         {
-            if (!rewarded)
-            {
-                GameUtils.I2Format(Text_State, RouletteTemplates.StateNoAdKey);
-                return;
-            }
+            GameUtils.I2Format(Text_State, RouletteTemplates.StateNoAdKey);
+            return;
+        }
+        ads.ShowRewardedAd(RouletteKey, AdPlacement, () =>
+        {
             if (!_bought)
             {
                 _bought = true;

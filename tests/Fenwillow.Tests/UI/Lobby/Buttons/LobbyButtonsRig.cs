@@ -13,7 +13,8 @@ internal sealed class LobbyButtonsRig : IDisposable
 {
     public readonly UITestRig Ui;
     public readonly FakeGateGame Gates = new() { Row = new SystemOpenRequirement(1, 1, 1, null) };
-    public readonly List<string> Placeholders = [];
+    private readonly MemoryLogSink _log = new();
+    private readonly IGameLogSink _oldSink = GameLog.Sink;
     private readonly LobbyCore _core;
     private readonly GameClockState _clock = new() { ClientDateTime = new DateTime(0), ServerDateTime = new DateTime(0), test_dateTime_enabled = true };
     private readonly IGameClockSettings _oldClock = GameUtils.ClockSettings;
@@ -29,7 +30,9 @@ internal sealed class LobbyButtonsRig : IDisposable
 
         _oldGates = LevelGates.Game;
         LevelGates.Game = Gates;
-        LobbyButtons.ShowPlaceholder = Placeholders.Add;
+        // The placeholder popup logs each screen it stands in for; the rig reads them back.
+        GameLog.Sink = _log;
+        AppSwitch.IsLog = true;
         UI_Shop.shopAdActionCallback = null;
         GameUtils.ClockSettings = _clock;
         Now = new DateTime(2021, 2, 10, 12, 0, 0);
@@ -42,6 +45,12 @@ internal sealed class LobbyButtonsRig : IDisposable
     }
 
     public GameHost Host => Ui.Host;
+
+    /// <summary>The screens opened as the lobby's placeholder so far, in order.</summary>
+    public List<string> Placeholders =>
+        [.. _log.Entries.Select(e => e.Message).Where(m => m.StartsWith(PlaceholderLine, StringComparison.Ordinal)).Select(m => m[PlaceholderLine.Length..])];
+
+    private const string PlaceholderLine = "LobbyPlaceholders / ";
     public Core Core => _core.Core;
     public UserSecureDataManager Store => _core.Store;
     public ZFManager Tables => _core.Tables;
@@ -79,7 +88,8 @@ internal sealed class LobbyButtonsRig : IDisposable
     public void Dispose()
     {
         LevelGates.Game = _oldGates;
-        LobbyButtons.ShowPlaceholder = LobbyPlaceholders.Show; // the game's own, for the tests after this one
+        GameLog.Sink = _oldSink;
+        AppSwitch.IsLog = false;
         UI_Shop.shopAdActionCallback = null;
         GameUtils.ClockSettings = _oldClock;
         Ui.Dispose();

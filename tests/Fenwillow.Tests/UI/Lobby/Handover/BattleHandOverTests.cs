@@ -78,10 +78,10 @@ public sealed class BattleHandOverTests
         // The chain ran in its order.
         Assert.Equal(["Create AstarPath", "Create RVOSimulator", "Init_Stage False", "Init_Monster", "Init_Supporter", "SetCompleteAction_Init", "StartLoadMap_Stage"],
             f.Hub.Operations.Take(7));
-        // The steps' call into a part not built yet, in its step's frame (the guild skills of step 14
-        // come from the save).
+        // The steps' calls into parts not built yet, each in its step's frame.
         Assert.Equal([("LoadAllMissionEventParameters", start + 5)],
-            f.Timed.Where(t => t.Call is "LoadAllMissionEventParameters" or "ActiveGuildSkills"));
+            f.Timed.Where(t => t.Call is "LoadAllMissionEventParameters"));
+        Assert.Single(f.Hub.Operations, "Update_GuildSkill");
     }
 
     [Fact]

@@ -9,7 +9,6 @@ internal sealed class FakeLobbyGame : ILobbyGame
 {
     public List<string> Calls { get; } = [];
     public bool HasCore { get; set; } = true;
-    public Dictionary<SystemOpenKey, SystemOpenInfo> Features { get; } = [];
 
     public GameDefine.DifficultyType Difficulty { get; set; } = GameDefine.DifficultyType.Normal;
     public Dictionary<GameDefine.DifficultyType, int> StageLevel { get; } = [];
@@ -29,11 +28,6 @@ internal sealed class FakeLobbyGame : ILobbyGame
     public bool GMListStored { get; set; }
     public bool GMRequestFails { get; set; } = true;
 
-    public SystemOpenInfo GetSystemOpenInfo(SystemOpenKey key) =>
-        Features.TryGetValue(key, out var info) ? info : new SystemOpenInfo { isOpen = true, tutorialComplete = true };
-
-    public void Close(SystemOpenKey key, bool tutorialDone = true) => Features[key] = new SystemOpenInfo { isOpen = false, tutorialComplete = tutorialDone };
-    public void Open(SystemOpenKey key, bool tutorialDone = true) => Features[key] = new SystemOpenInfo { isOpen = true, tutorialComplete = tutorialDone };
 
     public GameDefine.DifficultyType GetStageDifficulty() => Difficulty;
     public void SetStageDifficulty(GameDefine.DifficultyType difficulty) { Difficulty = difficulty; Calls.Add("SetStageDifficulty " + difficulty); }
@@ -74,13 +68,15 @@ internal sealed class FakeLobbyGame : ILobbyGame
 internal sealed class OpenGates : IGateGame
 {
     public HashSet<SystemOpenKey> Closed { get; } = [];
+    /// <summary>Open features whose tutorial is not done yet.</summary>
+    public HashSet<SystemOpenKey> TutorialPending { get; } = [];
     public SystemOpenInfo.ConditionToActionState Actions { get; set; } = SystemOpenInfo.ConditionToActionState.PRINT_MSG_THIS;
     public bool HasCore => true;
 
     public SystemOpenInfo GetSystemOpenInfo(SystemOpenKey key, bool notUseClearCheck) => new()
     {
         isOpen = !Closed.Contains(key),
-        tutorialComplete = true,
+        tutorialComplete = !TutorialPending.Contains(key),
         conditionToActionState = Actions,
     };
 
@@ -120,7 +116,6 @@ internal sealed class HubFixture : IDisposable
         Core = new LobbyCore();
         LobbyGame.Current = Game;
         LevelGates.Game = Gates;
-        LobbyPlaceholders.ClearHistory();
         var go = LobbyTemplates.BuildMainMenu();
         Rig.Game.MainMenuObject = go;
         Menu = go.GetComponent<MainMenu>()!;

@@ -210,7 +210,7 @@ public sealed class LobbyFooterTests : IDisposable
     [Fact]
     public void A_feature_counts_for_highlights_only_once_its_tutorial_is_done()
     {
-        _f.Game.Open(SystemOpenKey.SystemOpen_Skill, tutorialDone: false);
+        _f.Gates.TutorialPending.Add(SystemOpenKey.SystemOpen_Skill);
         _f.Game.Improvements.Add(LobbyImprovement.UpgradeSkill);
         _f.Game.Improvements.Add(LobbyImprovement.UpgradeStar);
         Footer.CheckGrowthHighlight();
