@@ -26,7 +26,7 @@ public sealed partial class PlayerShotControllerManager : ShotControllerManager
 
     private float _sinceAttack = float.PositiveInfinity;
     private bool _autoFire = true;
-    private Action? _fireToNearest, _onVolleyComplete;
+    private Action? _fireToNearest, _onVolleyComplete, _fireRoomVolley;
     private Action<AIActor?, Vector3, Vector3>? _roomFire;
 
     /// <summary>The plain form's delay between attacks (a hero reads its own).</summary>
@@ -301,7 +301,7 @@ public sealed partial class PlayerShotControllerManager : ShotControllerManager
         Owner ??= ShotTarget.Of(player);
         InitTypes(target != null ? ShotTarget.Of(target) : null, new Vector3(position.X, 0.5f, position.Z), direction, Data_NormalAttack);
         if (immediate) FireRoomVolley();
-        else anim.TriggerNormalAttack(FireRoomVolley);
+        else anim.TriggerNormalAttack(_fireRoomVolley ??= FireRoomVolley);
     }
 
     private void FireRoomVolley()
