@@ -104,6 +104,8 @@ public partial class Player
         {
             if (playerController is { } c) c.Model = m;
             SetHPSliderHeight();
+            // The new costume's bullets: its own look and trail, or the items' again.
+            playerShotManager?.InitBullet();
             if (IsLocalHero && IsPlayer)
             {
                 if (skillController is PlayerSkillController psc) psc.AddSpecialSkillCoolTimer(CostumeKey);

@@ -8,9 +8,11 @@ public sealed partial class PlayerManager
     /// <summary>The hero re-reads its equipped weapon.</summary>
     public void InitHeroWeapon() => player?.InitWeapon();
 
-    /// <summary>The hero re-reads its equipped bullets (the shots keep their rows for now).</summary>
+    /// <summary>The hero re-reads its equipped bullets: its firing rebuilds the bullet looks.</summary>
     public void InitHeroBullet()
     {
-        if (player != null) GameUtils.Log("PlayerManager / InitHeroBullet / nothing yet");
+        if (player == null) return;
+        GameUtils.Log("PlayerManager / InitHeroBullet");
+        player.playerShotManager?.InitBullet();
     }
 }

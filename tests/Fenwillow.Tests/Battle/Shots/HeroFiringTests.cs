@@ -235,4 +235,20 @@ public sealed class HeroFiringTests
         f.Manager.InitBullet();
         Assert.Equal("FX_Trail_Costume", Assert.Single(f.Manager.bulletList).Key_Trail);
     }
+
+    [Fact]
+    public void An_equip_change_during_the_battle_rebuilds_the_looks_and_an_index_past_the_new_count_starts_over()
+    {
+        var worn = new List<InventoryData?> { BulletItem(0), BulletItem(1) };
+        using var f = new Firing(worn, delay: 0.3f);
+        f.Monster(new Vector3(10f, 0f, 14f));
+        f.UntilShot(2f);
+        Assert.Equal(1, f.Manager.projectileIndex);
+        worn.RemoveAt(1);
+        f.Scene.Manager.InitHeroBullet();
+        Assert.Equal(["Bullet_00"], f.Manager.bulletList.Select(b => b.PrefabName));
+        Assert.Equal(0, f.Manager.projectileIndex);
+        f.UntilShot(2f);
+        Assert.Equal(0, ((ProjectileBullet)f.Shots[^1]).bulletIndex);
+    }
 }

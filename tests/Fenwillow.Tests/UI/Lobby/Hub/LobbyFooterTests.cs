@@ -237,7 +237,7 @@ public sealed class LobbyFooterTests : IDisposable
     public void Equip_hook_refreshes_the_battle_only_where_there_is_one()
     {
         using var log = new LogCapture();
-        const string bullets = "PlayerManager / InitHeroBullet / nothing yet";
+        const string bullets = "PlayerManager / InitHeroBullet";
         Footer.Init();
         var hook = _f.Game.EquipHook!;
         var hub = new GameObject(InGame.ObjectName).AddComponent<InGame>();
