@@ -140,17 +140,6 @@ public sealed class GameEffectManagerTests : AssetsHostFixture
 /// <summary>The pub portal on the battle hub, a real store and a loaded map with a pub exit tile.</summary>
 public sealed class PubPortalTests
 {
-    private static StageMap PubMap()
-    {
-        var map = StageMap.Create("pub", FenwillowTileset.Shared);
-        var set = new ZF_TileDataSet { MinGridX = 0, MaxGridX = 7, MinGridY = 0, MaxGridY = 7, CellSizeX = 1f, CellSizeY = 1f, BG = "bg" };
-        set.Init();
-        set.Add(3, 5, TileKinds.HeroIn, new ZF_TileProperty { Type = (int)ZF_TileProperty_Type.Map_Object_Pub_Out }, null);
-        TileMapSerializer.ConvertDataToMap(map.TileMap, set);
-        map.LoadMapStart(set, null);
-        return map;
-    }
-
     [Theory]
     [InlineData(GameDefine.StageType.Pub, true, true)]
     [InlineData(GameDefine.StageType.Pub, false, false)]
@@ -164,7 +153,7 @@ public sealed class PubPortalTests
         start.isBoosterOn = [skip];
         f.Store.SetCurrentNormalStageStartInfo(start);
         f.Hub.StageType = stageType;
-        f.Stage.CurrentMap = PubMap();
+        f.Stage.CurrentMap = Fenwillow.Tests.Battle.Map.OneTileMap.Load("pub", TileKinds.HeroIn, ZF_TileProperty_Type.Map_Object_Pub_Out);
         var exit = f.Stage.CurrentMap.GetTransformFromType(ZF_TileProperty_Type.Map_Object_Pub_Out)!;
 
         effects.CheckSpawnPubPortal();

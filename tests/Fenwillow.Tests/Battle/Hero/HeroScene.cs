@@ -91,12 +91,7 @@ public sealed class HeroScene : IDisposable
         {
             _mapExit = value;
             if (value is not { } at) return;
-            var map = StageMap.Create("ExitMap", FenwillowTileset.Shared);
-            var set = new ZF_TileDataSet { MinGridX = 0, MaxGridX = 7, MinGridY = 0, MaxGridY = 7, CellSizeX = 1f, CellSizeY = 1f, BG = "bg" };
-            set.Init();
-            set.Add(3, 7, TileKinds.Door, new ZF_TileProperty { Type = (int)ZF_TileProperty_Type.Map_Object_Stage_Load }, null);
-            TileMapSerializer.ConvertDataToMap(map.TileMap, set);
-            map.LoadMapStart(set, null);
+            var map = Fenwillow.Tests.Battle.Map.OneTileMap.Load("ExitMap", TileKinds.Door, ZF_TileProperty_Type.Map_Object_Stage_Load);
             map.GetTransformFromType(ZF_TileProperty_Type.Map_Object_Stage_Load)!.Position = at;
             Stage.CurrentMap = map;
             Stage.StageProgressCondition = GameDefine.StageProgressCondition.Clear;
