@@ -19,6 +19,7 @@ public sealed class HeroScene : IDisposable
     private readonly string? _savedNetFolder = NetworkServices.DataFolder;
     private readonly string _dir;
     private Vector3? _mapExit;
+    private readonly (float Speed, float Range, float LongRange) _savedJob = (Data_HeroJob.moveSpeed, Data_HeroJob.AttackRange, Data_HeroJob.LongAttackRange);
 
     public HeroScene(int seed = 7, Func<int, int, bool>? walkable = null)
     {
@@ -30,6 +31,8 @@ public sealed class HeroScene : IDisposable
         GameUtils.SeedSysRand(777);
         Ostrel.Status.ResetKeyMaps();
         Scene = new ActorScene(seed, 20, walkable);
+        // No job row loaded: the hero walks at 3 and reaches 6 and 8 (another test may have loaded the row).
+        (Data_HeroJob.moveSpeed, Data_HeroJob.AttackRange, Data_HeroJob.LongAttackRange) = (0f, 0f, 0f);
 
         _dir = Directory.CreateTempSubdirectory("fenwillow-hero-").FullName;
         StoredSettings.Open(Path.Combine(_dir, "settings.json"));
@@ -120,6 +123,7 @@ public sealed class HeroScene : IDisposable
 
     public void Dispose()
     {
+        (Data_HeroJob.moveSpeed, Data_HeroJob.AttackRange, Data_HeroJob.LongAttackRange) = _savedJob;
         Scene.Dispose();
         StatServices.Reset();
         DataSetServices.Reset();
