@@ -16,23 +16,21 @@ public sealed partial class InGame
     public static readonly Vector3 OffsetHitTextMiddleBoss = new(0f, 0.8f, 0f);
     public static readonly Vector3 OffsetHitTextBoss = new(0f, 1.4f, 0f);
 
-    private static InGame? Loaded => Instance is { IsDestroyed: false } hub ? hub : null;
-
     /// <summary>Holder of hit effects, or none (effects then stay at the scene root).</summary>
-    public static Transform? HitFXHolder => Loaded?.hitFX;
+    public static Transform? HitFXHolder => Instance?.hitFX;
 
     /// <summary>Holder of hit texts, or none.</summary>
-    public static Transform? HitTextsHolder => Loaded?.hitTexts;
+    public static Transform? HitTextsHolder => Instance?.hitTexts;
 
     /// <summary>The battle camera's object, or none.</summary>
-    public static Transform? BattleCamera => Loaded?.playerCamera?.Transform;
+    public static Transform? BattleCamera => Instance?.playerCamera?.Transform;
 
     /// <summary>The running mode is played in a room of the multiplayer service (never without a battle).</summary>
-    public static bool InRoomBattle => Loaded?.CheckNeedPhoton ?? false;
+    public static bool InRoomBattle => Instance?.CheckNeedPhoton ?? false;
 
     /// <summary>The mode of the running battle, None without one.</summary>
-    public static GameDefine.StageType RunningStageType => Loaded?.StageType ?? GameDefine.StageType.None;
+    public static GameDefine.StageType RunningStageType => Instance?.StageType ?? GameDefine.StageType.None;
 
     /// <summary>The map step the hero is on, or none.</summary>
-    public static StageMap? RunningMap => Loaded?.stageManager?.CurrentMap;
+    public static StageMap? RunningMap => Instance?.stageManager?.CurrentMap;
 }
