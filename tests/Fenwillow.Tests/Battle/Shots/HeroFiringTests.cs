@@ -137,9 +137,7 @@ public sealed class HeroFiringTests
         using var f = new Firing(delay: 2f);
         f.Monster(new Vector3(10f, 0f, 16f));
         f.Manager.Data_NormalAttack!.movingCoolTime = 0.2f;
-        var status = new CalculatedStatus();
-        status.SetValue("Status_Type_Moving_Shot", 1f);
-        f.Hero.status = status;
+        f.Hero.status.SetValue("Status_Type_Moving_Shot", 1f);
         var pad = f.Hero.playerController!.Joystick;
         pad.Press(Vector2.Zero);
         pad.Drag(new Vector2(40f, 0f));
@@ -158,9 +156,7 @@ public sealed class HeroFiringTests
     public void The_attack_clip_plays_faster_by_the_attack_speed_rate(float rate, float speed)
     {
         using var f = new Firing();
-        var status = new CalculatedStatus();
-        status.SetValue("Status_Type_AttackSpeed_Rate", rate);
-        f.Hero.status = status;
+        f.Hero.status.SetValue("Status_Type_AttackSpeed_Rate", rate);
         Assert.Equal(speed, PlayerShotControllerManager.AttackAnimatorSpeed(f.Hero), 3);
     }
 
