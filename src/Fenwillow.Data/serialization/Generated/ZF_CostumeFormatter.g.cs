@@ -9,7 +9,7 @@ using MessagePack.Formatters;
 namespace Fenwillow;
 
 /// <summary>
-/// One Costume row as a MessagePack array of 23 elements, element k = column k:
+/// One Costume row as a MessagePack array of 26 elements, element k = column k:
 ///   0 Key (string)<br/>
 ///   1 StatusTypes (list<string>)<br/>
 ///   2 Status_VarList0 (list<float>)<br/>
@@ -30,15 +30,18 @@ namespace Fenwillow;
 ///  17 MagicAttackRatio (float)<br/>
 ///  18 ReloadMaxCount (int)<br/>
 ///  19 ReloadDelay (float)<br/>
-///  20 BulletIcon (string)<br/>
-///  21 BulletTrailFX (string)<br/>
-///  22 FX_HitEffect (string)<br/>
+///  20 index (int)<br/>
+///  21 HasBackward (int)<br/>
+///  22 AssetNameKey (list<string>)<br/>
+///  23 BulletIcon (string)<br/>
+///  24 BulletTrailFX (string)<br/>
+///  25 FX_HitEffect (string)<br/>
 /// A null row is nil. Reading goes by position: missing trailing columns keep 0, 0.0 or null,
 /// elements past the last column are skipped whole.
 /// </summary>
 public sealed class ZF_CostumeFormatter : IMessagePackFormatter<ZF_Costume?>
 {
-    public const int ColumnCount = 23;
+    public const int ColumnCount = 26;
 
     public void Serialize(ref MessagePackWriter writer, ZF_Costume? value, MessagePackSerializerOptions options)
     {
@@ -69,6 +72,9 @@ public sealed class ZF_CostumeFormatter : IMessagePackFormatter<ZF_Costume?>
         writer.Write(value.MagicAttackRatio);
         writer.Write(value.ReloadMaxCount);
         writer.Write(value.ReloadDelay);
+        writer.Write(value.index);
+        writer.Write(value.HasBackward);
+        resolver.GetFormatterWithVerify<List<string>?>().Serialize(ref writer, value.AssetNameKey, options);
         resolver.GetFormatterWithVerify<string?>().Serialize(ref writer, value.BulletIcon, options);
         resolver.GetFormatterWithVerify<string?>().Serialize(ref writer, value.BulletTrailFX, options);
         resolver.GetFormatterWithVerify<string?>().Serialize(ref writer, value.FX_HitEffect, options);
@@ -100,9 +106,12 @@ public sealed class ZF_CostumeFormatter : IMessagePackFormatter<ZF_Costume?>
         float c17 = default;
         int c18 = default;
         float c19 = default;
-        string? c20 = default;
-        string? c21 = default;
-        string? c22 = default;
+        int c20 = default;
+        int c21 = default;
+        List<string>? c22 = default;
+        string? c23 = default;
+        string? c24 = default;
+        string? c25 = default;
         for (var i = 0; i < length; i++)
         {
             switch (i)
@@ -127,9 +136,12 @@ public sealed class ZF_CostumeFormatter : IMessagePackFormatter<ZF_Costume?>
                 case 17: c17 = reader.ReadSingle(); break;
                 case 18: c18 = reader.ReadInt32(); break;
                 case 19: c19 = reader.ReadSingle(); break;
-                case 20: c20 = resolver.GetFormatterWithVerify<string?>().Deserialize(ref reader, options); break;
-                case 21: c21 = resolver.GetFormatterWithVerify<string?>().Deserialize(ref reader, options); break;
-                case 22: c22 = resolver.GetFormatterWithVerify<string?>().Deserialize(ref reader, options); break;
+                case 20: c20 = reader.ReadInt32(); break;
+                case 21: c21 = reader.ReadInt32(); break;
+                case 22: c22 = resolver.GetFormatterWithVerify<List<string>?>().Deserialize(ref reader, options); break;
+                case 23: c23 = resolver.GetFormatterWithVerify<string?>().Deserialize(ref reader, options); break;
+                case 24: c24 = resolver.GetFormatterWithVerify<string?>().Deserialize(ref reader, options); break;
+                case 25: c25 = resolver.GetFormatterWithVerify<string?>().Deserialize(ref reader, options); break;
                 default: reader.Skip(); break;
             }
         }
@@ -154,9 +166,12 @@ public sealed class ZF_CostumeFormatter : IMessagePackFormatter<ZF_Costume?>
         result.MagicAttackRatio = c17;
         result.ReloadMaxCount = c18;
         result.ReloadDelay = c19;
-        result.BulletIcon = c20;
-        result.BulletTrailFX = c21;
-        result.FX_HitEffect = c22;
+        result.index = c20;
+        result.HasBackward = c21;
+        result.AssetNameKey = c22;
+        result.BulletIcon = c23;
+        result.BulletTrailFX = c24;
+        result.FX_HitEffect = c25;
         reader.Depth--;
         return result;
     }
