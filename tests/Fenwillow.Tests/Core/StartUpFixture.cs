@@ -19,6 +19,10 @@ public sealed class StartUpFixture : IDisposable
     private readonly IProtocolIdentity _oldIdentity = NetworkServices.Identity;
     private readonly string? _oldServerUrl = NetworkManager.ServerURL, _oldTimeUrl = NetworkManager.TimeServerURL;
     private readonly IDeviceLocale _oldLocale = PlatformServices.Locale;
+    private readonly Func<int> _oldBattleSeed = InGame.BattleSeed;
+
+    /// <summary>The game's generator starts from this at every fixture, so a new account's items and an unseeded battle are the same in any test order.</summary>
+    public const int RandomSeed = 20261227;
 
     public HeadlessRenderer Renderer { get; } = new(450, 800);
     public GameHost Host { get; }
@@ -30,9 +34,15 @@ public sealed class StartUpFixture : IDisposable
     /// <summary>What the protocol layer logged; its errors are kept here rather than failing the frame.</summary>
     public RecordingNetworkLog NetworkLog { get; } = new();
 
-    public StartUpFixture(bool withServer = true, string? folder = null, string region = "US")
+    /// <param name="repliesInTheSameFrame">
+    /// Each exchange with the stand-in server completes before the frame that sent it goes on, so
+    /// a reply is handled on the same frame however long the server took: the frames (and the
+    /// battle steps) a run takes no longer depend on the machine's speed.
+    /// </param>
+    public StartUpFixture(bool withServer = true, string? folder = null, string region = "US", bool repliesInTheSameFrame = false)
     {
         _dir = folder ?? Directory.CreateTempSubdirectory("fenwillow-start-").FullName;
+        RandomRoot.Reseed(RandomSeed);
         Host = new GameHost(new GameHostOptions
         {
             Renderer = Renderer,
@@ -52,7 +62,8 @@ public sealed class StartUpFixture : IDisposable
         if (withServer)
         {
             Server = StandInServer.Start(new StandInServerOptions { DatabasePath = Path.Combine(_dir, "server.db") });
-            NetworkServices.Transport = new HttpProtocolTransport();
+            var http = new HttpProtocolTransport();
+            NetworkServices.Transport = repliesInTheSameFrame ? new WaitingTransport(http) : http;
             NetworkManager.ServerURL = Server.ProtocolUrl;
             NetworkManager.TimeServerURL = Server.ProtocolUrl;
         }
@@ -113,6 +124,7 @@ public sealed class StartUpFixture : IDisposable
         NetworkManager.ServerURL = _oldServerUrl!;
         NetworkManager.TimeServerURL = _oldTimeUrl!;
         PlatformServices.Locale = _oldLocale;
+        InGame.BattleSeed = _oldBattleSeed;
         SessionManager.SaveFolder = null;
         SaveFileStore.Shared = _oldSaveStore;
         try { Directory.Delete(_dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
@@ -125,6 +137,13 @@ public sealed class StartUpFixture : IDisposable
         public void Error(string message) => Errors.Add(message);
         public void Exception(Exception exception) => Errors.Add(exception.GetType().Name + ": " + exception.Message);
         public void SetCustomKey(string key, string value) { }
+    }
+
+    /// <summary>Waits for the reply before answering, so the game sees every exchange as already complete.</summary>
+    public sealed class WaitingTransport(IProtocolTransport inner) : IProtocolTransport
+    {
+        public Task<TransportResult> PostAsync(string url, string body) =>
+            Task.FromResult(Task.Run(() => inner.PostAsync(url, body)).GetAwaiter().GetResult());
     }
 
     /// <summary>A server that is never reached: requests wait forever.</summary>
