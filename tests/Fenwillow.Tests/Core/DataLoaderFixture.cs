@@ -16,7 +16,6 @@ internal sealed class DataLoaderFixture : IDisposable
     public readonly GameHost Host;
     public readonly ScriptedTransport Transport = new();
     public readonly RecordingSceneFlow Flow = new() { HasStartLoader = true };
-    public readonly AccountPopups.RecordingAccountGame Game = new();
     public readonly Dictionary<NetworkDefine.Protocol, Func<(NetworkDefine.ResponseCode Code, string? Json)>> Replies = [];
     public readonly List<NetworkDefine.Protocol> Sent = [];
     private readonly SaveFileStore _oldStore = SaveFileStore.Shared;
@@ -52,7 +51,6 @@ internal sealed class DataLoaderFixture : IDisposable
         GameServices.SceneFlow = Flow;
         GameServices.Popups = new UIPopUpService();
         GameServices.Device = new CoreDeviceIdentity();
-        AccountPopups.Game = Game;
         Transport.Handler = (_, body) => Answer(body);
 
         SceneManager.RegisterScene(UIPopUpManager.StartSceneName, _ => { });
@@ -131,9 +129,8 @@ internal sealed class DataLoaderFixture : IDisposable
         Host.Dispose();
         SocialLoginTokens.Source = new ProviderStandInTokens();
         GameServices.ResetToLocal();
-        AccountPopups.Game = new AccountPopups.RecordingAccountGame();
-        LoginPlatform.Permissions = new GrantedPermissions();
-        PlatformServices.ResetToLocal();
+        LoginPlatform.Permissions = new OfflinePermissions();
+        RecordingPlatform.Install();
         SessionManager.SaveFolder = null;
         NetworkServices.Transport = new HttpProtocolTransport();
         NetworkServices.Popups = new NetworkPopups();

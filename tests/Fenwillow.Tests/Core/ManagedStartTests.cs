@@ -11,7 +11,6 @@ internal sealed class CoreFixture : IDisposable
     public static readonly DateTime StartUtc = new(2026, 12, 27, 9, 0, 0, DateTimeKind.Utc);
 
     private readonly SaveFileStore _oldStore = SaveFileStore.Shared;
-    private readonly ICoreFeatures _oldFeatures = Core.Features;
     private readonly Action _oldContinue = Core.ContinueStart;
     private readonly Action _oldDownloadContinue = StartDownloadManager.ContinueStart;
     private readonly ILocalNotificationService _oldNotifications = PlatformServices.LocalNotifications;
@@ -30,7 +29,6 @@ internal sealed class CoreFixture : IDisposable
         NetworkServices.DataFolder = Path.Combine(Dir, "net");
         NetworkServices.Transport = new StartUpFixture.SilentTransport();
         PlatformServices.LocalNotifications = Notifications;
-        Core.Features = Features;
         Core.ContinueStart = () => CoreContinues++;
         StartDownloadManager.ContinueStart = () => DownloadContinues++;
         GameServices.SceneFlow = SceneFlow;
@@ -41,8 +39,8 @@ internal sealed class CoreFixture : IDisposable
     public ManualClock Clock { get; } = new(StartUtc);
     public GameHost Host { get; }
     public Core Core { get; }
-    public LoggingCoreFeatures Features { get; } = new();
-    public LocalNotificationService Notifications { get; } = new();
+    public UnbuiltCalls Unbuilt { get; } = new();
+    public RecordingNotificationService Notifications { get; } = new();
     public RecordingSceneFlow SceneFlow { get; } = new() { HasStartLoader = true };
     public int CoreContinues { get; private set; }
     public int DownloadContinues { get; private set; }
@@ -54,7 +52,7 @@ internal sealed class CoreFixture : IDisposable
     {
         Host.Dispose();
         SaveFileStore.Shared = _oldStore;
-        Core.Features = _oldFeatures;
+        Unbuilt.Dispose();
         Core.ContinueStart = _oldContinue;
         StartDownloadManager.ContinueStart = _oldDownloadContinue;
         PlatformServices.LocalNotifications = _oldNotifications;
@@ -113,7 +111,7 @@ public sealed class ManagedStartTests : IDisposable
         Assert.True(Core.gameDataManager.IsOpen);
         Assert.True(Core.userSecureDataManager.IsAvailable);
         Assert.NotEqual("", Core.instantDeviceID.GetDeviceID());
-        Assert.Equal(["AppLovinMaxManagerInit", "ChattingManagerInit"], _f.Features.Calls);
+        Assert.Equal(["AppLovinMaxManager.Init", "ChattingManager.Init"], _f.Unbuilt.Calls);
         Assert.False(Core.managedStartCompleted);
     }
 
@@ -183,7 +181,7 @@ public sealed class ManagedStartTests : IDisposable
     {
         RunParts(0, 2, 3, 4, 5, 1);
         Assert.Equal([0, 2, 3, 4, 5, 1], Core.ManagedStartParts);
-        Assert.Equal("InAppManagerInit", _f.Features.Calls[^1]);
+        Assert.Equal("InAppManager.Init", _f.Unbuilt.Calls[^1]);
         SettleLoads();
     }
 
@@ -194,7 +192,7 @@ public sealed class ManagedStartTests : IDisposable
     {
         RunParts(part);
         Assert.Empty(Core.ManagedStartParts);
-        Assert.Empty(_f.Features.Calls);
+        Assert.Empty(_f.Unbuilt.Calls);
         Assert.False(Core.managedStartCompleted);
     }
 
@@ -220,15 +218,16 @@ public sealed class ManagedStartTests : IDisposable
     [Fact]
     public void A_manager_that_throws_is_logged_and_the_part_goes_on()
     {
-        Core.Features = new ThrowingAdsFeatures();
-        RunParts(0, 2, 3);
+        var reached = new List<string>();
+        // The advertisement manager's start throws (the listener stands in for a failing service).
+        using (NotBuilt.Listen(c =>
+        {
+            if (c.Owner == nameof(AppLovinMaxManager)) throw new InvalidOperationException("ads service down");
+            reached.Add(c.Owner + "." + c);
+        }))
+            RunParts(0, 2, 3);
         Assert.True(Core.instantDeviceID.GetDeviceID().Length > 0);
-        Assert.Equal(["ChattingManagerInit"], ((ThrowingAdsFeatures)Core.Features).Calls);
-    }
-
-    private sealed class ThrowingAdsFeatures : LoggingCoreFeatures
-    {
-        public override void AppLovinMaxManagerInit() => throw new InvalidOperationException("ads service down");
+        Assert.Equal(["ChattingManager.Init"], reached);
     }
 
     [Fact]
@@ -246,7 +245,7 @@ public sealed class ManagedStartTests : IDisposable
     [Fact]
     public void Disabling_the_object_clears_the_singleton_ends_the_timers_and_tells_the_crash_reporter()
     {
-        var reporter = new LocalCrashReporter();
+        var reporter = new RecordingCrashReporter();
         var old = PlatformServices.CrashReporter;
         PlatformServices.CrashReporter = reporter;
         var ended = 0;

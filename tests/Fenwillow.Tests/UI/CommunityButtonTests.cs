@@ -14,7 +14,7 @@ public sealed class CommunityButtonTests : IDisposable
     public void Dispose()
     {
         LocalizationService.CurrentLanguage = _language;
-        PlatformServices.ResetToLocal();
+        RecordingPlatform.Install();
         _rig.Dispose();
     }
 

@@ -25,7 +25,7 @@ public sealed class SettingsPanelTests : IDisposable
         StoredSettings.DeleteKey(UI_SettingMenu.IsMiniMapKey);
         StoredSettings.DeleteKey(UI_SettingMenu.IsYAxisInvertKey);
         GameServices.ResetToLocal();
-        PlatformServices.ResetToLocal();
+        RecordingPlatform.Install();
         _host.Dispose();
     }
 

@@ -37,7 +37,7 @@ public sealed class SettingsTemplateTests : IDisposable
         GameOptions.SetEffectSoundOnOff(true);
         LocalizationService.Reload();
         GameServices.ResetToLocal();
-        PlatformServices.ResetToLocal();
+        RecordingPlatform.Install();
         _rig.Dispose();
     }
 

@@ -14,7 +14,7 @@ public sealed class AppEventManager_Jandi : Behaviour
 {
     public void SendAppEventToJandi(string eventName, IReadOnlyDictionary<string, object?>? dicParam)
     {
-        if (!GameServices.Core.IsAppEventLog_JANDI) return;
+        if (!StaticSet.IsAppEventLog_JANDI) return;
         if (!IsActiveAndEnabled) return;
         StartCoroutine(Send(eventName, dicParam));
     }
