@@ -43,13 +43,13 @@ public sealed class StartUpFixture : IDisposable
     public StartUpFixture(bool withServer = true, string? folder = null, string region = "US", bool repliesInTheSameFrame = false)
     {
         _dir = folder ?? Directory.CreateTempSubdirectory("fenwillow-start-").FullName;
-        RandomRoot.Reseed(RandomSeed);
         Host = new GameHost(new GameHostOptions
         {
             Renderer = Renderer,
             Clock = Clock,
             FixedFrameSeconds = 1f / 60f,
             ThrowOnException = true,
+            RandomSeed = RandomSeed,
         });
         StoredSettings.Open(Path.Combine(_dir, "settings.json"));
         SaveFileStore.Shared = new SaveFileStore(Path.Combine(_dir, "save"));
