@@ -20,7 +20,6 @@ public sealed class DevSkillsSceneTests : IDisposable
     public void Dispose()
     {
         _host.Dispose();
-        AssetServices.ResetToLocal();
         SkillRoster.Current = new SkillRoster { FollowBattle = true };
         DataSetServices.Reset();
         Resources.ContentRoot = _savedRoot;
