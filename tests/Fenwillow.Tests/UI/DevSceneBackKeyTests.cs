@@ -10,6 +10,9 @@ public sealed class DevSceneBackKeyTests : IDisposable
     private readonly GameHost _host;
     private readonly IGateGame _oldGates = LevelGates.Game;
     private readonly ITopBarGame _oldTopBar = UI_Top.Game;
+    // The lobby scene runs on a throw-away save of its own with the penance difficulties open.
+    private readonly SaveFileStore _oldSaveStore = SaveFileStore.Shared;
+    private readonly IUserDataKeyRules _oldRules = UserSecureDataManager.KeyRules;
 
     public DevSceneBackKeyTests()
     {
@@ -19,7 +22,8 @@ public sealed class DevSceneBackKeyTests : IDisposable
     public void Dispose()
     {
         UIGameState.Current = null!;
-        LobbyGame.Current = null!;
+        SaveFileStore.Shared = _oldSaveStore;
+        UserSecureDataManager.KeyRules = _oldRules;
         LevelGates.Game = _oldGates;
         UI_Top.Game = _oldTopBar;
         GameServices.ResetToLocal();
