@@ -19,7 +19,6 @@ internal sealed class DataLoaderFixture : IDisposable
     public readonly AccountPopups.RecordingAccountGame Game = new();
     public readonly Dictionary<NetworkDefine.Protocol, Func<(NetworkDefine.ResponseCode Code, string? Json)>> Replies = [];
     public readonly List<NetworkDefine.Protocol> Sent = [];
-    private readonly SaveFileStore _oldStore = SaveFileStore.Shared;
 
     public GameObject CoreObject { get; private set; } = null!;
     public Core Core { get; private set; } = null!;
@@ -129,18 +128,7 @@ internal sealed class DataLoaderFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        SocialLoginTokens.Source = new ProviderStandInTokens();
-        GameServices.ResetToLocal();
-        AccountPopups.Game = new AccountPopups.RecordingAccountGame();
-        LoginPlatform.Permissions = new GrantedPermissions();
-        PlatformServices.ResetToLocal();
-        SessionManager.SaveFolder = null;
-        NetworkServices.Transport = new HttpProtocolTransport();
-        NetworkServices.Popups = new NetworkPopups();
-        NetworkServices.Log = new GameNetworkLog();
-        NetworkServices.Identity = new GuestIdentity();
-        NetworkServices.DataFolder = null;
-        SaveFileStore.Shared = _oldStore;
+        GameStatics.Reset();
         StoredSettings.Open(Path.Combine(Dir, "after.json"));
         try { Directory.Delete(Dir, recursive: true); } catch (IOException) { }
     }

@@ -30,16 +30,11 @@ public sealed class LifecycleTests : IDisposable
 {
     private readonly NetFixture _net = new();
     private readonly FakeLifecycleHooks _hooks = new();
-    private readonly ILifecycleHooks _oldHooks = ApplicationLifecycletManager.Hooks;
-    private readonly IPopupService _oldPopups = GameServices.Popups;
     private readonly RecordingPopupService _popups = new();
-    private readonly ICoreFeatures _oldFeatures = Core.Features;
     private readonly LoggingCoreFeatures _features = new();
     private readonly ApplicationLifecycletManager _manager;
     private readonly Core _core;
-    private readonly ILocalNotificationService _oldNotifications = PlatformServices.LocalNotifications;
     private readonly LocalNotificationService _notifications = new();
-    private readonly SaveFileStore _oldStore = SaveFileStore.Shared;
     private readonly StartLoader _loader;
 
     public LifecycleTests()
@@ -73,13 +68,8 @@ public sealed class LifecycleTests : IDisposable
 
     public void Dispose()
     {
-        ApplicationLifecycletManager.Hooks = _oldHooks;
-        Core.Features = _oldFeatures;
-        PlatformServices.LocalNotifications = _oldNotifications;
-        GameServices.Popups = _oldPopups;
-        Time.TimeScale = 1f;
+        GameStatics.Reset();
         _net.Dispose();
-        SaveFileStore.Shared = _oldStore;
         LocalizationService.Reload(); // the shipped tables for whoever comes next
     }
 

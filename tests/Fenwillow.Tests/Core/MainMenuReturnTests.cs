@@ -25,8 +25,6 @@ internal sealed class RecordingReturnHooks : IMainMenuReturnHooks
 public sealed class MainMenuReturnTests : IDisposable
 {
     private readonly StoreFixture _f = new();
-    private readonly IMainMenuReturnHooks _oldHooks = Core.MainMenuReturn;
-    private readonly ICoreFeatures _oldFeatures = Core.Features;
     private readonly RecordingReturnHooks _hooks = new();
     private readonly LoggingCoreFeatures _features = new();
     private readonly Core _core;
@@ -40,8 +38,7 @@ public sealed class MainMenuReturnTests : IDisposable
 
     public void Dispose()
     {
-        Core.MainMenuReturn = _oldHooks;
-        Core.Features = _oldFeatures;
+        GameStatics.Reset();
         _f.Dispose();
     }
 

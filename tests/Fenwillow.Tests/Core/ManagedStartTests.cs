@@ -10,15 +10,6 @@ internal sealed class CoreFixture : IDisposable
 {
     public static readonly DateTime StartUtc = new(2026, 12, 27, 9, 0, 0, DateTimeKind.Utc);
 
-    private readonly SaveFileStore _oldStore = SaveFileStore.Shared;
-    private readonly ICoreFeatures _oldFeatures = Core.Features;
-    private readonly Action _oldContinue = Core.ContinueStart;
-    private readonly Action _oldDownloadContinue = StartDownloadManager.ContinueStart;
-    private readonly ILocalNotificationService _oldNotifications = PlatformServices.LocalNotifications;
-    private readonly IProtocolTransport _oldTransport = NetworkServices.Transport;
-    private readonly IGameClockSettings _oldClock = GameUtils.ClockSettings;
-    private readonly GameLanguage _oldLanguage = LocalizationService.CurrentLanguage;
-
     public CoreFixture()
     {
         Dir = Directory.CreateTempSubdirectory("fenwillow-core-").FullName;
@@ -53,19 +44,8 @@ internal sealed class CoreFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        SaveFileStore.Shared = _oldStore;
-        Core.Features = _oldFeatures;
-        Core.ContinueStart = _oldContinue;
-        StartDownloadManager.ContinueStart = _oldDownloadContinue;
-        PlatformServices.LocalNotifications = _oldNotifications;
-        NetworkServices.Transport = _oldTransport;
-        NetworkServices.DataFolder = null;
-        SessionManager.SaveFolder = null;
-        GameUtils.ClockSettings = _oldClock;
-        LocalizationService.CurrentLanguage = _oldLanguage;
+        GameStatics.Reset();
         LocalizationService.Reload(); // the shipped tables for whoever comes next
-        GameServices.ResetToLocal();
-        UIGameState.Current = new UIGameState.NoGameState();
         try { Directory.Delete(Dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

@@ -6,19 +6,13 @@ namespace Fenwillow.Tests.CoreTests;
 /// <summary>
 /// A headless game ready to run the start-up: its own folders for settings, save files and the
 /// request queue, a fixed clock and frame time, and either the in-process stand-in server or a
-/// transport that never answers. Puts every seam it touches back when disposed.
+/// transport that never answers. Starts from and leaves the game's start state (<see cref="GameStatics"/>).
 /// </summary>
 public sealed class StartUpFixture : IDisposable
 {
     public static readonly DateTime StartUtc = new(2026, 12, 27, 9, 0, 0, DateTimeKind.Utc);
 
     private readonly string _dir;
-    private readonly SaveFileStore _oldSaveStore = SaveFileStore.Shared;
-    private readonly IProtocolTransport _oldTransport = NetworkServices.Transport;
-    private readonly INetworkLog _oldLog = NetworkServices.Log;
-    private readonly IProtocolIdentity _oldIdentity = NetworkServices.Identity;
-    private readonly string? _oldServerUrl = NetworkManager.ServerURL, _oldTimeUrl = NetworkManager.TimeServerURL;
-    private readonly IDeviceLocale _oldLocale = PlatformServices.Locale;
 
     public HeadlessRenderer Renderer { get; } = new(450, 800);
     public GameHost Host { get; }
@@ -32,6 +26,7 @@ public sealed class StartUpFixture : IDisposable
 
     public StartUpFixture(bool withServer = true, string? folder = null, string region = "US")
     {
+        GameStatics.Reset(); // whatever an earlier test left behind
         _dir = folder ?? Directory.CreateTempSubdirectory("fenwillow-start-").FullName;
         Host = new GameHost(new GameHostOptions
         {
@@ -39,6 +34,8 @@ public sealed class StartUpFixture : IDisposable
             Clock = Clock,
             FixedFrameSeconds = 1f / 60f,
             ThrowOnException = true,
+            // Rolls (the roulette's waits and the like) replay whatever ran before.
+            RandomSeed = 20261227,
         });
         StoredSettings.Open(Path.Combine(_dir, "settings.json"));
         SaveFileStore.Shared = new SaveFileStore(Path.Combine(_dir, "save"));
@@ -102,19 +99,7 @@ public sealed class StartUpFixture : IDisposable
     {
         Host.Dispose();
         Server?.Dispose();
-        Fenwillow.Core.Features = new LoggingCoreFeatures();
-        GameServices.ResetToLocal();
-        UIGameState.Current = new UIGameState.NoGameState();
-        NetworkServices.DataFolder = null;
-        NetworkServices.Transport = _oldTransport;
-        NetworkServices.Popups = new NetworkPopups();
-        NetworkServices.Log = _oldLog;
-        NetworkServices.Identity = _oldIdentity;
-        NetworkManager.ServerURL = _oldServerUrl!;
-        NetworkManager.TimeServerURL = _oldTimeUrl!;
-        PlatformServices.Locale = _oldLocale;
-        SessionManager.SaveFolder = null;
-        SaveFileStore.Shared = _oldSaveStore;
+        GameStatics.Reset();
         try { Directory.Delete(_dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 

@@ -4,6 +4,7 @@ using static Fenwillow.Tests.Data.DataTestKit;
 namespace Fenwillow.Tests.Data;
 
 /// <summary>Row formatters of the equipment tables: the exact bytes written and the positional read.</summary>
+[RunsInParallel]
 public sealed class RecordFormatterTests
 {
     private static string Repeat(string hexByte, int count) => string.Concat(Enumerable.Repeat(hexByte, count));

@@ -6,13 +6,12 @@ namespace Fenwillow.Tests.Items;
 public sealed class CraftScreenTests : IDisposable
 {
     private readonly ItemsFixture _f = new();
-    private readonly Func<string, ZF_ItemAcquisition?> _oldAcquisition = UI_Popup_Inventory_EquipmentCrafting_Description_Item.Acquisition;
 
     public CraftScreenTests() => ItemPopupTemplates.RegisterAll();
 
     public void Dispose()
     {
-        UI_Popup_Inventory_EquipmentCrafting_Description_Item.Acquisition = _oldAcquisition;
+        GameStatics.Reset();
         _f.Dispose();
     }
 

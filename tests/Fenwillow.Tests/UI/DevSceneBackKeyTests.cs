@@ -8,8 +8,6 @@ public sealed class DevSceneBackKeyTests : IDisposable
 {
     private readonly ScriptedInput _input = new();
     private readonly GameHost _host;
-    private readonly IGateGame _oldGates = LevelGates.Game;
-    private readonly ITopBarGame _oldTopBar = UI_Top.Game;
 
     public DevSceneBackKeyTests()
     {
@@ -18,11 +16,7 @@ public sealed class DevSceneBackKeyTests : IDisposable
 
     public void Dispose()
     {
-        UIGameState.Current = null!;
-        LobbyGame.Current = null!;
-        LevelGates.Game = _oldGates;
-        UI_Top.Game = _oldTopBar;
-        GameServices.ResetToLocal();
+        GameStatics.Reset();
         _host.Dispose();
     }
 

@@ -7,7 +7,6 @@ public sealed class SettingsPanelTests : IDisposable
 {
     private readonly GameHost _host = new(new GameHostOptions { ThrowOnException = true });
     private readonly InMemoryLocalSettings _local = new();
-    private readonly Func<string> _session = UI_GameOption.SessionType;
     private int _sounds;
 
     public SettingsPanelTests()
@@ -19,13 +18,9 @@ public sealed class SettingsPanelTests : IDisposable
 
     public void Dispose()
     {
-        UI_GameOption.SessionType = _session;
-        UI_SettingMenu.IsMiniMap = true;
-        UI_SettingMenu.IsYAxisInvert = false;
+        GameStatics.Reset();
         StoredSettings.DeleteKey(UI_SettingMenu.IsMiniMapKey);
         StoredSettings.DeleteKey(UI_SettingMenu.IsYAxisInvertKey);
-        GameServices.ResetToLocal();
-        PlatformServices.ResetToLocal();
         _host.Dispose();
     }
 

@@ -10,7 +10,6 @@ internal sealed class AnalyticsFixture : IDisposable
 {
     private readonly string _folder;
     private readonly bool _keepFolder;
-    private readonly bool _previousIsLog = AppSwitch.IsLog;
 
     /// <param name="folder">The stored settings' folder of an earlier run to start from (kept on dispose, the caller deletes it).</param>
     public AnalyticsFixture(bool isLog = false, ReportServiceSettings? settings = null, DateTime? deviceUtc = null, string? folder = null)
@@ -58,14 +57,7 @@ internal sealed class AnalyticsFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        SocialLoginTokens.Source = new ProviderStandInTokens();
-        AppSwitch.IsLog = _previousIsLog;
-        GameLog.Sink = new ConsoleLogSink();
-        PlatformServices.ResetToLocal();
-        GameServices.ResetToLocal();
-        ReportServiceSettings.Current = new ReportServiceSettings();
-        SessionManager.SaveFolder = null;
-        GameUtils.ClockSettings = new GameClockState();
+        GameStatics.Reset();
         if (!_keepFolder)
             try { Directory.Delete(_folder, recursive: true); } catch (DirectoryNotFoundException) { }
     }

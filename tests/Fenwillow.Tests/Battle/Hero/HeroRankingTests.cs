@@ -6,7 +6,6 @@ namespace Fenwillow.Tests.Battle.Hero;
 public sealed class HeroRankingTests : IDisposable
 {
     private readonly HeroScene _s = new();
-    private readonly Data_InGameResult? _savedRun = GameResultManager.DataInGameResult;
 
     public HeroRankingTests()
     {
@@ -18,7 +17,7 @@ public sealed class HeroRankingTests : IDisposable
 
     public void Dispose()
     {
-        GameResultManager.DataInGameResult = _savedRun;
+        GameStatics.Reset();
         AggroSystem.ClearAggroData();
         _s.Dispose();
     }

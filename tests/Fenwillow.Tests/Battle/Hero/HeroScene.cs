@@ -11,9 +11,6 @@ namespace Fenwillow.Tests.Battle.Hero;
 /// </summary>
 public sealed class HeroScene : IDisposable
 {
-    private readonly HeroStage _savedStage = HeroStage.Current;
-    private readonly string _savedRoot = Resources.ContentRoot;
-
     public HeroScene(int seed = 7, Func<int, int, bool>? walkable = null)
     {
         Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
@@ -80,11 +77,7 @@ public sealed class HeroScene : IDisposable
 
     public void Dispose()
     {
-        HeroStage.Current = _savedStage;
+        GameStatics.Reset();
         Scene.Dispose();
-        StatServices.Reset();
-        DataSetServices.Reset();
-        Ostrel.Status.ResetKeyMaps();
-        Resources.ContentRoot = _savedRoot;
     }
 }

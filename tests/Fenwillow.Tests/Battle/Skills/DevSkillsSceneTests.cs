@@ -6,7 +6,6 @@ public sealed class DevSkillsSceneTests : IDisposable
 {
     private readonly HeadlessRenderer _renderer = new(450, 800);
     private readonly GameHost _host;
-    private readonly string _savedRoot = Resources.ContentRoot;
 
     public DevSkillsSceneTests()
     {
@@ -20,10 +19,8 @@ public sealed class DevSkillsSceneTests : IDisposable
     public void Dispose()
     {
         _host.Dispose();
-        AssetServices.ResetToLocal();
         SkillRoster.Current = new SkillRoster { FollowBattle = true };
-        DataSetServices.Reset();
-        Resources.ContentRoot = _savedRoot;
+        GameStatics.Reset();
     }
 
     [Fact]

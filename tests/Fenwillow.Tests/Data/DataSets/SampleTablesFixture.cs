@@ -5,10 +5,8 @@ namespace Fenwillow.Tests.Data.DataSets;
 /// <summary>Points the data sets at the sample tables built beside the tests, with in-memory progress.</summary>
 public abstract class SampleTablesTest : IDisposable
 {
-    private readonly string _savedRoot = Resources.ContentRoot;
     protected readonly LocalDataSetHooks Player = new();
     protected readonly ZFManager Tables;
-    private readonly int _savedHeroLevel = MaxGDEData.heroLevel;
 
     protected SampleTablesTest()
     {
@@ -22,9 +20,7 @@ public abstract class SampleTablesTest : IDisposable
 
     public virtual void Dispose()
     {
-        DataSetServices.Reset();
-        MaxGDEData.heroLevel = _savedHeroLevel;
-        Resources.ContentRoot = _savedRoot;
+        GameStatics.Reset();
         GC.SuppressFinalize(this);
     }
 }

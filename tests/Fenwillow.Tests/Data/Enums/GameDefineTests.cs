@@ -1,5 +1,6 @@
 namespace Fenwillow.Tests.Data.Enums;
 
+[RunsInParallel]
 public sealed class GameDefineTests
 {
     // Values stored in tables, maps, saves and messages: a renumbering here loses data.

@@ -8,6 +8,7 @@ namespace Fenwillow.Tests.Data.Records;
 /// its column order: one misplaced column moves every later element, so the probes sit on both
 /// sides of the places where layouts of sibling tables differ.
 /// </summary>
+[RunsInParallel]
 public sealed class ColumnLayoutTests
 {
     // Record type, column count, then "position:name" probes.

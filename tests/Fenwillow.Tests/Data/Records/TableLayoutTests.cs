@@ -8,6 +8,7 @@ namespace Fenwillow.Tests.Data.Records;
 /// shop, crafting, ruins, guild and decoration tables, and their round trips. A table's wire
 /// layout is its column order, so a column in the wrong place moves every later element.
 /// </summary>
+[RunsInParallel]
 public sealed class TableLayoutTests
 {
     // Record type, column count, then "position:name" probes (every ninth column, the last, and Key).

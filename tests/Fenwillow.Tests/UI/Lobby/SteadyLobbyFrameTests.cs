@@ -5,10 +5,9 @@ namespace Fenwillow.Tests.UI.Lobby;
 
 /// <summary>
 /// The lobby at rest, after the start-up: a frame with nothing changing lays out no text or
-/// layout again and allocates nothing. The one-second polls (the roulette's wait check reads its
-/// record from the store) are the only frames allowed a small allocation. A frame in which a
-/// server exchange is under way is not a steady frame (on a busy machine a start-up request can
-/// still be in flight here), so such frames are not counted.
+/// layout again and allocates nothing. The one-second polls are the only frames allowed a small
+/// allocation. A frame in which a server exchange is under way is not a steady frame (on a busy
+/// machine a start-up request can still be in flight here), so such frames are not counted.
 /// </summary>
 public sealed class SteadyLobbyFrameTests : IDisposable
 {
@@ -19,6 +18,10 @@ public sealed class SteadyLobbyFrameTests : IDisposable
     [Fact]
     public void A_steady_lobby_frame_allocates_nothing_and_lays_out_nothing_again()
     {
+        // The roulette monster's walk-on is an event, not a steady frame, and its rolled walk and
+        // run times may outlast the settling frames (by how long the start's server replies took):
+        // here the roulette finds no record to show from.
+        MainMenu_ADRoulette.Services = new NoRoulette();
         _game.RunStart();
         Assert.True(MainMenu.Instance!.GameObject.ActiveInHierarchy);
         _game.Host.RunFrames(600); // pop-ins, tweens and first timers settle
@@ -44,6 +47,11 @@ public sealed class SteadyLobbyFrameTests : IDisposable
         Assert.All(perFrame, b => Assert.True(b <= 256, $"a frame allocated {b} bytes"));
         Assert.Equal(layoutsBefore, labels.Sum(l => l.LayoutCount) + groups.Sum(g => g.LayoutCount));
         Assert.True(_game.Renderer.TextsLastFrame.Count > 10, "the lobby should be drawing its texts");
+    }
+
+    private sealed class NoRoulette : RouletteServices
+    {
+        public override UserSecureDataManager? UserData => null;
     }
 
     private static List<T> LiveOf<T>() where T : class

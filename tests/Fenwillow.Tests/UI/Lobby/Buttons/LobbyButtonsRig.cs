@@ -107,8 +107,6 @@ internal sealed class LobbyButtonsRig : IDisposable
     public readonly FakeGateGame Gates = new() { Row = new SystemOpenRequirement(1, 1, 1, null) };
     public readonly List<string> Placeholders = [];
     private readonly GameClockState _clock = new() { ClientDateTime = new DateTime(0), ServerDateTime = new DateTime(0), test_dateTime_enabled = true };
-    private readonly IGameClockSettings _oldClock = GameUtils.ClockSettings;
-    private readonly IGateGame _oldGates;
 
     public LobbyButtonsRig(int width = 720, int height = 1280)
     {
@@ -117,7 +115,6 @@ internal sealed class LobbyButtonsRig : IDisposable
         LocalizationService.Reload();
         LocalizationService.CurrentLanguage = GameLanguage.English;
         LobbyButtons.Game = Game;
-        _oldGates = LevelGates.Game;
         LevelGates.Game = Gates;
         LobbyButtons.ShowPlaceholder = Placeholders.Add;
         GameUtils.ClockSettings = _clock;
@@ -153,10 +150,8 @@ internal sealed class LobbyButtonsRig : IDisposable
 
     public void Dispose()
     {
-        LobbyButtons.Game = null!;
-        LevelGates.Game = _oldGates;
+        GameStatics.Reset();
         LobbyButtons.ShowPlaceholder = LobbyPlaceholders.Show; // the game's own, for the tests after this one
-        GameUtils.ClockSettings = _oldClock;
         Ui.Dispose();
     }
 }

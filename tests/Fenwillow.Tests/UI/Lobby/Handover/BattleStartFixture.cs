@@ -8,10 +8,6 @@ namespace Fenwillow.Tests.UI.Lobby.Handover;
 /// </summary>
 internal sealed class BattleStartFixture : IDisposable
 {
-    private readonly Func<int, int> _oldTip = SequentialProgressBar.NextTip;
-    private readonly Action _oldReturn = InGame.ReturnToLobby;
-    private readonly string _oldContentRoot = Resources.ContentRoot;
-
     private readonly bool _ownHost;
 
     public GameHost Host { get; }
@@ -84,13 +80,8 @@ internal sealed class BattleStartFixture : IDisposable
     public void Dispose()
     {
         if (_ownHost) Host.Dispose();
-        StatServices.Reset();
-        DataSetServices.Reset();
-        SequentialProgressBar.NextTip = _oldTip;
-        InGame.ReturnToLobby = _oldReturn;
-        Resources.ContentRoot = _oldContentRoot;
+        GameStatics.Reset();
         LocalizationService.Reload();
-        BattleFlow.Features = new LoggingBattleFlowFeatures();
     }
 }
 

@@ -122,18 +122,17 @@ internal sealed class OpenGates : IGateGame
 /// </summary>
 internal sealed class HubFixture : IDisposable
 {
-    private readonly IGateGame _oldGates = LevelGates.Game;
     public readonly UITestRig Rig;
     public readonly FakeLobbyGame Game = new();
     public readonly OpenGates Gates = new();
     public readonly MainMenu Menu;
 
-    public HubFixture(int width = 720, int height = 1280, GameLanguage language = GameLanguage.English)
+    public HubFixture(int width = 720, int height = 1280, GameLanguage language = GameLanguage.English, float frameSeconds = 1f / 60f)
     {
         // Other tests may leave their own text tables behind; the lobby reads the shipped ones.
         LocalizationService.CurrentLanguage = language;
         LocalizationService.Reload();
-        Rig = new UITestRig(width, height);
+        Rig = new UITestRig(width, height, frameSeconds);
         GameObject.Destroy(Rig.Lobby);
         Rig.Host.RunFrame();
         LobbyGame.Current = Game;
@@ -158,9 +157,7 @@ internal sealed class HubFixture : IDisposable
 
     public void Dispose()
     {
-        LocalizationService.CurrentLanguage = GameLanguage.English;
-        LobbyGame.Current = null!;
-        LevelGates.Game = _oldGates;
+        GameStatics.Reset();
         Rig.Dispose();
     }
 }
@@ -168,8 +165,6 @@ internal sealed class HubFixture : IDisposable
 /// <summary>Turns the log switch on and keeps the lines written while it lives.</summary>
 internal sealed class LogCapture : IDisposable
 {
-    private readonly IGameLogSink _oldSink = GameLog.Sink;
-    private readonly bool _oldSwitch = AppSwitch.IsLog;
     private readonly MemoryLogSink _sink = new();
 
     public LogCapture()
@@ -183,8 +178,6 @@ internal sealed class LogCapture : IDisposable
 
     public void Dispose()
     {
-        GameLog.Sink = _oldSink;
-        AppSwitch.IsLog = _oldSwitch;
     }
 }
 

@@ -17,14 +17,13 @@ public sealed class LobbyRoulettePopupTests : IDisposable
 
     private readonly UITestRig _rig = new();
     private readonly Ads _ads = new();
-    private readonly IRewardedAds _oldAds = UI_PopUp_LobbyRoulette.Ads;
     private int _buys, _closes;
 
     public LobbyRoulettePopupTests() => UI_PopUp_LobbyRoulette.Ads = _ads;
 
     public void Dispose()
     {
-        UI_PopUp_LobbyRoulette.Ads = _oldAds;
+        GameStatics.Reset();
         _rig.Dispose();
     }
 

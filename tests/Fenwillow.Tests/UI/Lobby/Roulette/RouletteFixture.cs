@@ -39,7 +39,6 @@ internal sealed class RouletteFixture : IDisposable
     public readonly TestRouletteServices Services;
     public readonly GameObject Lobby;
     public MainMenu_ADRoulette Roulette = null!;
-    private readonly RouletteServices _old = MainMenu_ADRoulette.Services;
 
     public RouletteFixture(int dailyShowCount = 4, int wait = Wait)
     {
@@ -101,7 +100,7 @@ internal sealed class RouletteFixture : IDisposable
 
     public void Dispose()
     {
-        MainMenu_ADRoulette.Services = _old;
+        GameStatics.Reset();
         Data.Dispose();
     }
 }
