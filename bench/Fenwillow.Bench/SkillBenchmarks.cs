@@ -35,6 +35,7 @@ public class SkillBenchmarks
         public void HealHPPerSeconds(ISkillActor? from, string key, string? icon, float value, float duration, Action? completion) { }
         public void HealHPRatioPerSeconds(ISkillActor? from, string key, string? icon, float value, float duration, Action? completion) { }
         public void BuffStatus(ISkillActor? from, string key, string? icon, string statusName, float var0, float var1, float duration, Action? completion) { }
+        public bool IsActivatingDuration(string key) => false;
         public void AppendBuff(ZF_StatusEffect row, ISkillActor? from) { }
         public void BeHealed(float heal, bool forceView) { }
         public void BeReduceHP(float damage) { }

@@ -26,6 +26,7 @@ public sealed record DesktopOptions
           --battle-popups-dev    open the developer scene of the battle's popups (stage start, pause, results, skills)
           --until-lobby          quit as soon as the start-up has reached the lobby (start-up timing)
           --play                 press the lobby's start button once the lobby is reached (the sample chapter by automatic combat)
+          --party KEY            with --play: the supporter KEY (e.g. Supporter_Job_0) joins the selected party's first slot first
           --help                 show this text
         """;
 
@@ -48,6 +49,7 @@ public sealed record DesktopOptions
     public bool BattleHudDev { get; init; }
     public bool BattlePopupsDev { get; init; }
     public bool UntilLobby { get; init; }
+    public string? Party { get; init; }
     public bool Play { get; init; }
 
     /// <summary>Parses the arguments; throws <see cref="FormatException"/> naming the bad option.</summary>
@@ -79,6 +81,7 @@ public sealed record DesktopOptions
                 case "--battle-popups-dev": o = o with { BattlePopupsDev = true }; break;
                 case "--until-lobby": o = o with { UntilLobby = true }; break;
                 case "--play": o = o with { Play = true }; break;
+                case "--party": o = o with { Party = ResourceName(a, Next(ref i)) }; break;
                 default: throw new FormatException($"Unknown option '{a}'.");
             }
         }
@@ -88,6 +91,8 @@ public sealed record DesktopOptions
             throw new FormatException("--screenshot needs the window; it cannot be used with --headless.");
         if (o.ScreenshotEvery != null && o.Screenshot == null)
             throw new FormatException("--screenshot-every needs --screenshot FILE to name the files.");
+        if (o.Party != null && !o.Play)
+            throw new FormatException("--party needs --play (the supporter joins the run the start button begins).");
         if (o.Headless && o.Frames == null)
             throw new FormatException("--headless needs --frames N (nothing else would end the run).");
         return o;
@@ -108,10 +113,12 @@ public sealed record DesktopOptions
     }
 
     /// <summary>A map name is a resource name: letters, digits and '_' only.</summary>
-    private static string MapName(string value)
+    private static string MapName(string value) => ResourceName("--map-dev", value);
+
+    private static string ResourceName(string option, string value)
     {
         if (value.Length == 0 || value.Length > 128 || !value.All(c => char.IsAsciiLetterOrDigit(c) || c == '_'))
-            throw new FormatException($"Option '--map-dev' needs a map name of letters, digits and '_', got '{value}'.");
+            throw new FormatException($"Option '{option}' needs a name of letters, digits and '_', got '{value}'.");
         return value;
     }
 

@@ -76,7 +76,22 @@ public static class Program
             var pressed = false;
             host.FrameEnded += _ =>
             {
+                // A run taken up from the continue offer counts as the press.
+                if (InGame.Instance is { isInitialized: true }) pressed = true;
                 if (pressed || StartLoader.Instance is not { loadCompleted: true } || MainMenu.Instance is not { GameObject.ActiveInHierarchy: true } menu) return;
+                if (options.Party is { } key && Core.Instance?.userSecureDataManager is { } store)
+                    store.SetSupporterData(new SupporterData
+                    {
+                        Key = key, Count = 1, Level = 1, IsInParty = true,
+                        PartyIndex = store.GetUserSupporterSelectedPartyIndex(), PartySlotIndex = 0,
+                    });
+                // A run left unfinished is offered first: it is taken up, as a player would.
+                if (UIPopUpManager.Instance is { } popups && popups.CheckIsView(UI_Popup_ContinuePlaying.PopupName))
+                {
+                    // Taken up, as a player would; when that starts no run, the start button follows.
+                    popups.Get<UI_Popup_ContinuePlaying>(UI_Popup_ContinuePlaying.PopupName)?.ClickButton_Ok();
+                    return;
+                }
                 pressed = true;
                 menu.OnStartButtonClicked(true);
             };

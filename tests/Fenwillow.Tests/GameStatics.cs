@@ -27,7 +27,11 @@ public static class GameStatics
     private static readonly Entry[] Start = Snapshot();
 
     [ModuleInitializer]
-    internal static void TakeSnapshot() => _ = Start.Length;
+    internal static void TakeSnapshot()
+    {
+        _ = Start.Length;
+        UseScratchSaves();
+    }
 
     /// <summary>Puts every static holder back to the program's start state.</summary>
     public static void Reset()
@@ -42,7 +46,13 @@ public static class GameStatics
         DataSetServices.Reset();
         StatServices.Reset();
         SkillDataSet.Reset();
+        UseScratchSaves();
     }
+
+    // A test that saves without a folder of its own writes to a scratch folder, never to the
+    // player's own saves.
+    private static void UseScratchSaves() =>
+        SaveFileStore.Shared = new SaveFileStore(Path.Combine(Path.GetTempPath(), "fenwillow-unused-save"));
 
     private static Entry[] Snapshot()
     {

@@ -12,7 +12,7 @@ public enum KeyCode
     Keypad0, Keypad1, Keypad2, Keypad3, Keypad4, Keypad5, Keypad6, Keypad7, Keypad8, Keypad9,
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
     LeftShift, LeftControl,
-    Q, E, R,
+    Q, E, R, F,
 }
 
 /// <summary>What the devices report for one frame. The mouse is in interface space (origin lower-left, +Y up).</summary>

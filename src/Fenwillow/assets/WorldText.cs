@@ -23,12 +23,34 @@ public sealed class WorldText : Graphic
         if (string.IsNullOrEmpty(Text) || Alpha <= 0f) return;
         var size = Size * MathF.Abs(Transform.LossyScale.Y);
         if (size <= 0f) return;
-        var extent = r.MeasureText(Text, size);
-        var at = Project(Transform.Position) - extent / 2f;
         var o = size * 0.07f;
         var outline = Outline.WithAlpha(Outline.A / 255f * Alpha);
-        foreach (var d in Offsets) r.DrawText(Text, at + d * o, size, outline);
-        r.DrawText(Text, at, size, Color.WithAlpha(Color.A / 255f * Alpha));
+        // Plain texts (every hit number) draw in one go; a text with colour tags run by run.
+        if (Text.IndexOf('<') < 0)
+        {
+            var extent = r.MeasureText(Text, size);
+            var at = Project(Transform.Position) - extent / 2f;
+            foreach (var d in Offsets) r.DrawText(Text, at + d * o, size, outline);
+            r.DrawText(Text, at, size, Color.WithAlpha(Color.A / 255f * Alpha));
+            return;
+        }
+        var runs = RichText.Parse(Text);
+        var width = 0f;
+        var height = 0f;
+        foreach (var run in runs)
+        {
+            var e = r.MeasureText(run.Text, size);
+            width += e.X;
+            height = MathF.Max(height, e.Y);
+        }
+        var pen = Project(Transform.Position) - new Vector2(width, height) / 2f;
+        foreach (var run in runs)
+        {
+            foreach (var d in Offsets) r.DrawText(run.Text, pen + d * o, size, outline);
+            var c = run.Color ?? Color;
+            r.DrawText(run.Text, pen, size, c.WithAlpha(c.A / 255f * Alpha));
+            pen.X += r.MeasureText(run.Text, size).X;
+        }
     }
 
     private static readonly Vector2[] Offsets = [new(-1, 0), new(1, 0), new(0, -1), new(0, 1), new(-0.7f, -0.7f), new(0.7f, 0.7f)];

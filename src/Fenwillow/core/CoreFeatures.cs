@@ -2,7 +2,7 @@ namespace Fenwillow;
 
 /// <summary>
 /// The managers of features that later parts of the game bring (store, ads, chat, stat layers,
-/// village, storage, tickets, tutorial, inventory, guild, daily checks, automatic play, mail,
+/// village, storage, tickets, tutorial, inventory, guild, daily checks, mail,
 /// missions). The start-up and the return to the lobby call them in a fixed order; each feature
 /// replaces the call it owns when it arrives.
 /// </summary>
@@ -35,12 +35,8 @@ public interface ICoreFeatures
     void CheckDailyBonus();
     void CheckOfflinePlay();
     void CheckAdFreeState_Init();
-    void CheckBattlePvPGetMyRanking(GameDefine.StageType stageType);
-    void InitAutoPlay();
     void InitMail();
     void InitializeMissionDataSet();
-    /// <summary>True when a normal run was left in progress (from the saved stage-load data).</summary>
-    bool CheckGameProgress();
     /// <summary>Opens the lobby's event reward popup on the current chapter once its picture has loaded.</summary>
     void ShowMainMenuEventReward();
 }
@@ -119,20 +115,8 @@ public class LoggingCoreFeatures : ICoreFeatures
     public virtual void CheckDailyBonus() => Called(nameof(CheckDailyBonus));
     public virtual void CheckOfflinePlay() => Called(nameof(CheckOfflinePlay));
     public virtual void CheckAdFreeState_Init() => Called(nameof(CheckAdFreeState_Init));
-    public virtual void CheckBattlePvPGetMyRanking(GameDefine.StageType stageType) => Called(nameof(CheckBattlePvPGetMyRanking) + " " + stageType);
-    public virtual void InitAutoPlay()
-    {
-        Called(nameof(InitAutoPlay));
-        Core.Instance?.InitAutoPlay();
-    }
     public virtual void InitMail() => Called(nameof(InitMail));
     public virtual void InitializeMissionDataSet() => Called(nameof(InitializeMissionDataSet));
-
-    public virtual bool CheckGameProgress()
-    {
-        Called(nameof(CheckGameProgress));
-        return false;
-    }
 
     public virtual void ShowMainMenuEventReward() => Called(nameof(ShowMainMenuEventReward));
 }

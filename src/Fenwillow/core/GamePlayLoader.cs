@@ -71,7 +71,6 @@ public sealed class GamePlayLoader : Behaviour
         sequenceList = [];
         var add = (string text, Action work) => sequenceList.Add(new DataAction(work, text));
         var core = Core.Features;
-        var battle = BattleFlow.Features;
 
         add("로딩 시작", () => NetworkLoadingUI.Instance?.Hide());
         add("패치 후 첫 실행 시 유저데이터 변경이 필요한 경우 체크", () => Store?.CheckVersionMigration());
@@ -88,7 +87,7 @@ public sealed class GamePlayLoader : Behaviour
             if (core.HasTicketManager) core.TicketManagerInit();
         });
         add("OutGame ManagedStart / ui_Footer.Init 호출", () => MainMenu.Instance?.ui_Footer?.Init());
-        add("OutGame ManagedStart / ui_Top.Init 호출", battle.OutGameTopInit);
+        add("OutGame ManagedStart / ui_Top.Init 호출", () => OutGame.Instance?.ui_Top?.Init());
         add("zf_Item_Grade_StatusList 로드", () => _ = Tables?.zf_Item_Grade_StatusList.Items);
         add("zf_Item_MagicStone_StatusList 로드", () => _ = Tables?.zf_Item_MagicStone_StatusList.Items);
         add("zf_Monster_SkillList 로드", () => _ = Tables?.zf_Monster_SkillList.Items);
@@ -114,15 +113,15 @@ public sealed class GamePlayLoader : Behaviour
             core.InventoryLoadMaterialItems();
             core.InventoryLoadEtcItems();
         });
-        add("OutGame ManagedStart / ui_SkillAndPotion.Init 호출", battle.OutGameSkillAndPotionInit);
-        add("OutGame ManagedStart / ui_LeftArea.Init 호출", battle.OutGameLeftAreaInit);
-        add("InGame ManagedStart / Update_GuildSkill 호출", battle.UpdateBattleGuildSkill);
+        add("OutGame ManagedStart / ui_SkillAndPotion.Init 호출", () => OutGame.Instance?.ui_SkillAndPotion?.Init());
+        add("OutGame ManagedStart / ui_LeftArea.Init 호출", () => OutGame.Instance?.ui_LeftArea?.GetComponent<UI_LeftArea>()?.Init());
+        add("InGame ManagedStart / Update_GuildSkill 호출", () => InGame.Instance?.Update_GuildSkill());
         add("OutGame ui_Top / ui_MailBox.Init 호출", core.InitMail);
         add("OutGame InventoryGiveStartItems 호출", core.InventoryGiveStartItems);
-        add("Core shotSelectManager.Init() 호출", battle.ShotSelectManagerInit);
+        add("Core shotSelectManager.Init() 호출", () => Core.WithShotSelect(static m => m.Init()));
         add("Core / CheckOfflinePlay, CheckGMMessage, CheckDailyBonus 호출", FirstRunAndDailyChecks);
-        add("Core InitAutoPlay 호출", core.InitAutoPlay);
-        add("Core SetUIOptions 호출", battle.SetUIOptions);
+        add("Core InitAutoPlay 호출", () => Core.Instance?.InitAutoPlay());
+        add("Core SetUIOptions 호출", () => Core.Instance?.SetUIOptions());
 
         if (sequentialProgressBar != null) sequentialProgressBar.maxNum = sequenceList.Count;
     }
@@ -181,7 +180,7 @@ public sealed class GamePlayLoader : Behaviour
     {
         Core.Features.TutorialManagerInit();
         InGame.Instance?.CheckDPadView();
-        BattleFlow.Features.SelectWorldTab();
+        MainMenu.Instance?.ui_Footer?.OnWorldButtonClicked();
         Core.Features.PhotonChatConnect();
         CheckUpdateReward();
         Store?.CommitToServer(NetworkDefine.LoadingType.None);
@@ -211,7 +210,7 @@ public sealed class GamePlayLoader : Behaviour
             return;
         }
         if (Core.Features.CheckCostumeRecommend()) return;
-        BattleFlow.Features.CheckGMMessage();
+        Core.Instance?.CheckGMMessage();
         Core.Features.CheckDailyBonus();
         Core.Features.CheckOfflinePlay();
     }

@@ -117,7 +117,7 @@ public sealed class GameSceneManager : Behaviour
         Time.TimeScale = 1f;
         try
         {
-            BattleFlow.Features.ShowInterstitial();
+            Core.ShowInterstitial();
         }
         catch (Exception ex)
         {

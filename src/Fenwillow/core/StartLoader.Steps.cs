@@ -100,9 +100,9 @@ public sealed partial class StartLoader
         list.Add(new DataAction(() =>
         {
             UserFlow(Flow.StartLoader_Core_CheckGameProgress);
-            if (Core.Features.CheckGameProgress()) UIPopUpManager.Instance?.Show("UI_Popup_ContinuePlaying", isView: true);
+            if (StageDataUtils.CheckGameProgress()) UIPopUpManager.Instance?.Show("UI_Popup_ContinuePlaying", isView: true);
         }, "이어하기 체크"));
-        list.Add(new DataAction(() => { UserFlow(Flow.StartLoader_Core_InitAutoPlay); Core.Features.InitAutoPlay(); }, "Core InitAutoPlay 호출"));
+        list.Add(new DataAction(() => { UserFlow(Flow.StartLoader_Core_InitAutoPlay); Core.Instance?.InitAutoPlay(); }, "Core InitAutoPlay 호출"));
         list.Add(new DataAction(() => { UserFlow(Flow.StartLoader_Core_InitMail); Core.Features.InitMail(); }, "Core / ui_MailBox.Init 호출"));
         list.Add(new DataAction(() => { UserFlow(Flow.StartLoader_Core_InitializeMissionDataSet); Core.Features.InitializeMissionDataSet(); }, "Core / InitializeMissionDataSet 호출"));
     }
@@ -207,7 +207,7 @@ public sealed partial class StartLoader
             Core.Features.CheckOfflinePlay();
             core.CheckConnectAccount();
             Core.Features.CheckAdFreeState_Init();
-            Core.Features.CheckBattlePvPGetMyRanking(GameDefine.StageType.BattleRoyal);
+            core.CheckBattlePvPGetMyRanking(GameDefine.StageType.BattleRoyal);
         }
         store.SetCurrentSelectedCostumeData("");
     }

@@ -253,7 +253,10 @@ public partial class Core
     }
 
     /// <summary>The level-0 VIP row (always level 0, whatever the player's VIP level).</summary>
-    public ZF_VIP? GetVIPCurrentLvGDE() => Zf.zf_VIPList.Items.TryGetValue(string.Format(CultureInfo.InvariantCulture, "VIP_{0}", 0), out var row) ? row : null;
+    public ZF_VIP? GetVIPCurrentLvGDE() => VipRowOf(Zf);
+
+    /// <summary>The same row of the given tables (the data sets' rules read it without the central object).</summary>
+    public static ZF_VIP? VipRowOf(ZFManager tables) => tables.zf_VIPList.Items.TryGetValue(string.Format(CultureInfo.InvariantCulture, "VIP_{0}", 0), out var row) ? row : null;
 
     private float VipFactor() => GetVIPCurrentLvGDE() is { } vip ? 1f + vip.Monster_GetGold_UP_Rate : 1f;
 

@@ -22,6 +22,11 @@ public partial class Core
     private void SetGameView(bool on)
     {
         GameViewShown = on;
+        if (InGame.Instance is { } hub)
+        {
+            hub.SetUIControl_CanvasOnOff(on);
+            hub.playerCamera?.GameObject.SetActive(on);
+        }
         if (OutGame.Instance is { } outGame)
         {
             outGame.ui_Top?.GameObject.SetActive(on);

@@ -77,9 +77,8 @@ public sealed class GamePlayLoaderTests
         Assert.Equal(GameDefine.StageType.Normal, f.Hub.StageType);
         Assert.Equal(
             ["FixedStatusManagerInit", "CityInit", "TemporaryStorageManagerInit", "InitializeInventoryDataSet", "InventoryLoadMaterialItems",
-             "InventoryLoadEtcItems", "InitMail", "InventoryGiveStartItems", "InitAutoPlay", "TutorialManagerInit", "PhotonChatConnect"],
+             "InventoryLoadEtcItems", "InitMail", "InventoryGiveStartItems", "TutorialManagerInit", "PhotonChatConnect"],
             core.Calls);
-        Assert.Equal(["CheckDPadView", "SelectWorldTab"], f.Features.Calls.Where(c => c is "SelectWorldTab" or "CheckDPadView"));
         Fenwillow.Core.Features = new LoggingCoreFeatures();
     }
 
@@ -100,9 +99,11 @@ public sealed class GamePlayLoaderTests
     {
         using var data = new UserDataFixture();
         var core = new CostumeAnswer(recommendationShown);
-        var battle = new LoggingBattleFlowFeatures();
+        var battle = new List<string>();
         Fenwillow.Core.Features = core;
-        BattleFlow.Features = battle;
+        var coreObject = GameObject.Find(Fenwillow.Core.ObjectName)!;
+        var central = coreObject.AddComponent<Fenwillow.Core>();
+        using var listening = NotBuilt.Listen(c => battle.Add(c.Member));
         try
         {
             var loader = new GameObject(GamePlayLoader.ObjectName).AddComponent<GamePlayLoader>();
@@ -114,16 +115,16 @@ public sealed class GamePlayLoaderTests
             checks.method();
             Assert.False(data.Store.GetIsFirstRun_0());
             Assert.Empty(core.Calls);
-            Assert.Empty(battle.Calls);
+            Assert.Empty(battle);
 
             checks.method();
             Assert.Equal(coreCalls, core.Calls);
-            Assert.Equal(battleCalls, battle.Calls);
+            Assert.Equal(battleCalls, battle);
         }
         finally
         {
             Fenwillow.Core.Features = new LoggingCoreFeatures();
-            BattleFlow.Features = new LoggingBattleFlowFeatures();
+            GameObject.Destroy(central);
         }
     }
 

@@ -18,11 +18,16 @@ public sealed class ReturnToLobbyTests
         f.RunUntilBattleBegun();
 
         Time.TimeScale = 0f;
-        f.Features.OnCall = call =>
+        var ads = new FailingAds();
+        PlatformServices.Ads = ads;
+        try
         {
-            if (call == "ShowInterstitial") throw new InvalidOperationException("ad service down");
-        };
-        scenes.LoadScene_GamePlayToMainMenu();
+            scenes.LoadScene_GamePlayToMainMenu();
+        }
+        finally
+        {
+            PlatformServices.Ads = new OfflineAdService();
+        }
         Assert.Equal(1f, Time.TimeScale);
         Assert.False(scenes.isLoadScene);
         Assert.True(f.Host.RunUntil(() => f.Menu.GameObject.ActiveSelf, 300));
@@ -31,7 +36,20 @@ public sealed class ReturnToLobbyTests
         Assert.Equal(activeScene, SceneManager.ActiveSceneName);
         Assert.False(f.Hub.GameObject.ActiveSelf);
         Assert.Contains("LoadMainMenu", f.Hub.Operations);
-        Assert.Contains("ShowInterstitial", f.Features.Calls);
+        Assert.Equal(1, ads.Interstitials);
+    }
+
+    /// <summary>An advertisement network that fails every interstitial it is asked for.</summary>
+    private sealed class FailingAds : IAdService
+    {
+        public int Interstitials;
+        public bool IsAvailable_Video(string adKey) => false;
+        public void ShowRewardedAd(string adKey, string placement, Action onReward) { }
+        public void ShowInterstitial()
+        {
+            Interstitials++;
+            throw new InvalidOperationException("ad service down");
+        }
     }
 
     [Fact]

@@ -22,10 +22,12 @@ public sealed class StartUpStepsTests : IDisposable
             base.CheckCostumeRecommend();
             return false;
         }
-        public override bool CheckGameProgress()
+        // The checks come just before the step that looks for a run left in progress: leave one at stage 2.
+        public override void CheckDailyBonus()
         {
-            base.CheckGameProgress();
-            return RunLeftInProgress;
+            base.CheckDailyBonus();
+            if (RunLeftInProgress && Fenwillow.Core.Instance?.userSecureDataManager is { } store)
+                store.SetStageLevel(store.GetStageDifficulty(GameDefine.StageType.Normal), 2);
         }
     }
 
@@ -60,7 +62,7 @@ public sealed class StartUpStepsTests : IDisposable
             "AppLovinMaxManagerInit", "ChattingManagerInit", "InAppManagerInit", "FixedStatusManagerInit", "CityInit",
             "TemporaryStorageManagerInit", "TutorialManagerInit", "InitializeInventoryDataSet", "InventoryLoadMaterialItems",
             "InventoryLoadEtcItems", "InventoryGiveStartItems", "UpdateGuildSkill", "CheckCostumeRecommend",
-            "CheckGameProgress", "InitAutoPlay", "InitMail", "InitializeMissionDataSet", "PhotonChatConnect",
+            "InitMail", "InitializeMissionDataSet", "PhotonChatConnect",
         ], _game.Features.Calls);
     }
 
@@ -71,12 +73,13 @@ public sealed class StartUpStepsTests : IDisposable
         Fenwillow.Core.Features = features;
         EnsurePopupTemplate("UI_Popup_ContinuePlaying");
 
-        _game.RunStart();
+        var unbuilt = new List<string>();
+        using (NotBuilt.Listen(c => unbuilt.Add(c.ToString())))
+            _game.RunStart();
 
-        var afterRecommend = features.Calls.SkipWhile(c => c != "CheckCostumeRecommend").Skip(1).Take(6);
-        Assert.Equal(
-            ["CheckShowShopNotice_StartLoader", "CheckDailyBonus", "CheckOfflinePlay", "CheckAdFreeState_Init",
-             "CheckBattlePvPGetMyRanking BattleRoyal", "CheckGameProgress"], afterRecommend);
+        var afterRecommend = features.Calls.SkipWhile(c => c != "CheckCostumeRecommend").Skip(1).Take(4);
+        Assert.Equal(["CheckShowShopNotice_StartLoader", "CheckDailyBonus", "CheckOfflinePlay", "CheckAdFreeState_Init"], afterRecommend);
+        Assert.Contains("CheckBattlePvPGetMyRanking BattleRoyal", unbuilt);
         Assert.True(IsShown("UI_Popup_ContinuePlaying"));
     }
 

@@ -16,6 +16,7 @@ public class DesktopOptionsTests
         Assert.Equal(new DesktopOptions { DevEffects = true }, DesktopOptions.Parse(["--dev-effects"]));
         Assert.Equal(new DesktopOptions { UntilLobby = true }, DesktopOptions.Parse(["--until-lobby"]));
         Assert.Equal(new DesktopOptions { Play = true }, DesktopOptions.Parse(["--play"]));
+        Assert.Equal(new DesktopOptions { Play = true, Party = "Supporter_Job_0" }, DesktopOptions.Parse(["--play", "--party", "Supporter_Job_0"]));
     }
 
     [Theory]
@@ -30,6 +31,7 @@ public class DesktopOptionsTests
     [InlineData("--monsters-dev")]
     [InlineData("--shots-dev")]
     [InlineData("--until-lobby")]
+    [InlineData("--party")]
     public void TheHelpListsEveryOption(string option) => Assert.Contains(option + " ", DesktopOptions.Usage);
 
     [Fact]
@@ -52,6 +54,8 @@ public class DesktopOptionsTests
     [InlineData("cannot be used with --headless", "--headless", "--frames", "3", "--screenshot", "a.png")]
     [InlineData("--headless needs --frames", "--headless")]
     [InlineData("needs --screenshot", "--screenshot-every", "5")]
+    [InlineData("--party needs --play", "--party", "Supporter_Job_0")]
+    [InlineData("letters, digits and '_'", "--play", "--party", "../save")]
     public void RefusesBadOptionsNamingTheFault(string fault, params string[] args)
     {
         var ex = Assert.Throws<FormatException>(() => DesktopOptions.Parse(args));

@@ -139,14 +139,16 @@ public sealed class PlayFromEmptySaveTests : IDisposable
     }
 
     /// <summary>The start-up to the lobby and the lobby's start button into the first stage of the chapter.</summary>
-    private (MainMenu Menu, InGame Hub) StartTheChapter(int seed, int heroLevel = 1)
+    private (MainMenu Menu, InGame Hub) StartTheChapter(int seed, int heroLevel = 1, string? supporter = null)
     {
         InGame.BattleSeed = () => seed;
         _game.RunStart();
-        if (heroLevel > 1)
+        if (heroLevel > 1 || supporter != null)
         {
             // A seasoned hero: the level is stored and the next start builds the hero's stats from it.
-            Store.SetData("HeroLevel", heroLevel, true);
+            if (heroLevel > 1) Store.SetData("HeroLevel", heroLevel, true);
+            // A supporter taken into the selected party's first slot.
+            if (supporter != null) Store.SetSupporterData(new SupporterData { Key = supporter, Count = 1, Level = 1, IsInParty = true, PartyIndex = 0, PartySlotIndex = 0 });
             Store.Commit();
             _game.RunStart();
         }
@@ -188,19 +190,46 @@ public sealed class PlayFromEmptySaveTests : IDisposable
     [Fact]
     public void From_the_start_button_the_hero_clears_the_sample_chapter_by_automatic_combat_and_the_lobby_shows_the_progress()
     {
-        var (menu, hub) = StartTheChapter(seed: 4242, heroLevel: 30);
+        var (menu, hub) = StartTheChapter(seed: 4242, heroLevel: 30, supporter: "Supporter_Job_0");
         Assert.Equal(GameDefine.StageType.Normal, hub.StageType);
         Assert.Equal(1, StageManager.stageData.level);
         Assert.True(hub.stageManager.currentMap!.zfTileDataSet != null, "the first stage's map is built");
         Assert.NotEmpty(hub.monsterManager!.monsterList);
+        // The party's supporter joined in the load chain's supporter step, beside the hero, on the hero's side.
+        var companion = Assert.Single(hub.supporterManager!.supporterList);
+        Assert.Equal("Supporter_Job_0", companion.Key);
+        Assert.Same(companion, Assert.Single(hub.supporterList));
+        Assert.True(System.Numerics.Vector3.Distance(companion.Position, InGame.player!.Position) < 3f, "the supporter stands beside the hero");
+        Assert.True(companion.maxHp > 0f && companion.hp == companion.maxHp);
+        var supporterAttacks = 0;
+        companion.SkillUsed += (_, _) => supporterAttacks++;
+        var supportersOnStages = new HashSet<int>();
+        var supporterStruck = false;
+        var turretVolleys = 0;
+        var frames = 0;
 
         // Nobody steers: the hero's automatic combat walks, shoots and kills, stage after stage, to the boss.
         var firstHp = InGame.player!.hp;
         var (level, exp) = (Store.GetHeroLevel_v2(), Store.GetHeroCurrentEXP_v2());
         int Pieces() => Core.Instance!.InventoryDataSet.UserData.Sum(tab => tab.Count);
         var pieces = Pieces();
-        Play(() => StageManager.stageData.level == 5 && hub.stageManager.StageProgressCondition == GameDefine.StageProgressCondition.Progress
-            && hub.monsterManager!.monsterList.Any(m => m.grade == GameDefine.MonsterGrade.Boss), "the boss stage", maxFrames: 60 * 60 * 6, keepHeroAlive: true);
+        Play(() =>
+        {
+            if (hub.stageManager.StageProgressCondition == GameDefine.StageProgressCondition.Progress && hub.supporterManager.supporterList.Count == 1)
+                supportersOnStages.Add(StageManager.stageData.level);
+            // A monster the supporter's shots struck counts the supporter among its attackers.
+            if (AggroSystem.GetAggroDataAttacker(companion).Count > 0) supporterStruck = true;
+            // The map turrets that shoot do so through the battle's shots.
+            if (++frames % 30 == 0 && hub.stageManager.currentMap is { } map)
+                turretVolleys = Math.Max(turretVolleys, map.GameObject.GetComponentsInChildren<TurretObject>().Sum(t => t.ShotVolleys));
+            return StageManager.stageData.level == 5 && hub.stageManager.StageProgressCondition == GameDefine.StageProgressCondition.Progress
+                && hub.monsterManager!.monsterList.Any(m => m.grade == GameDefine.MonsterGrade.Boss);
+        }, "the boss stage", maxFrames: 60 * 60 * 6, keepHeroAlive: true);
+        // The supporter came along from stage to stage and fought beside the hero.
+        Assert.Equal([1, 2, 3, 4, 5], supportersOnStages.Order());
+        Assert.True(supporterAttacks > 0, "the supporter attacks the monsters");
+        Assert.True(supporterStruck, "the supporter's shots strike monsters");
+        Assert.True(turretVolleys > 0, "the second stage's turret fires");
         // The boss falls to automatic combat within a minute.
         var boss = hub.monsterManager!.monsterList.First(m => m.grade == GameDefine.MonsterGrade.Boss);
         Play(() => !boss.isAlive, "the boss to fall within a minute", maxFrames: 60 * 60, keepHeroAlive: true);
@@ -208,6 +237,9 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Assert.DoesNotContain(hub.Operations, o => o.StartsWith("FailStage", StringComparison.Ordinal));
         Assert.Equal(["ClearStage 1", "ClearStage 2", "ClearStage 3", "ClearStage 4", "ClearStage 5"], Cleared(hub));
         Assert.Contains("RunEnd 1", hub.Operations);
+        // The supporter left with the run.
+        Assert.Empty(hub.supporterManager.supporterList);
+        Assert.True(companion.IsDestroyed);
         Assert.True(sawResult, "the run's result popup shows");
         // The kills paid their experience to the hero and their items to the inventory as they fell.
         Assert.True(Store.GetHeroLevel_v2() > level || Store.GetHeroCurrentEXP_v2() > exp, "the kills' experience reaches the hero");

@@ -138,8 +138,6 @@ internal sealed class UserDataFixture : IDisposable
         Host.Dispose();
         UserDataEnvironment.SaveFileUnreadable -= OnUnreadable;
         GameStatics.Reset();
-        // Later tests that save without a folder of their own write to a scratch folder.
-        SaveFileStore.Shared = new SaveFileStore(Path.Combine(Path.GetTempPath(), "fenwillow-unused-save"));
         try { Directory.Delete(Dir, recursive: true); } catch (IOException) { }
     }
 }

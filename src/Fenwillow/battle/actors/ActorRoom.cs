@@ -24,6 +24,13 @@ public interface IActorRoom
     void SendAppendBuff(AIActor caster, AIActor? target, string statusEffectKey);
     void SendSpawnEffect(AIActor actor, string effectKey, Vector3 position);
     void SendRotateTo(AIActor actor, Vector3 targetPos);
+
+    /// <summary>A skill's trigger effect on the actor (<see cref="SkillRoomReceiver.UseSkillRpc"/>).</summary>
+    void SendUseSkill(AIActor actor, AIActor? target, string skillKey, int index);
+    /// <summary>A skill's shot grid as the sender laid it out (<see cref="ShotRoomReceiver.UseLaunchSkillRpc"/>; the grid travels packed).</summary>
+    void SendUseLaunchSkill(AIActor actor, AIActor? target, string skillKey, Data_PositionDirection[,] grid, bool spawnSelfShooter);
+    /// <summary>A forced use without animation (<see cref="SkillRoomReceiver.UseSkillForceRpc"/>).</summary>
+    void SendUseSkillForce(AIActor actor, AIActor? target, string skillKey);
 }
 
 /// <summary>No room: every actor is this device's and nothing is sent.</summary>
@@ -40,6 +47,9 @@ public sealed class OfflineActorRoom : IActorRoom
     public void SendAppendBuff(AIActor caster, AIActor? target, string statusEffectKey) { }
     public void SendSpawnEffect(AIActor actor, string effectKey, Vector3 position) { }
     public void SendRotateTo(AIActor actor, Vector3 targetPos) { }
+    public void SendUseSkill(AIActor actor, AIActor? target, string skillKey, int index) { }
+    public void SendUseLaunchSkill(AIActor actor, AIActor? target, string skillKey, Data_PositionDirection[,] grid, bool spawnSelfShooter) { }
+    public void SendUseSkillForce(AIActor actor, AIActor? target, string skillKey) { }
 }
 
 /// <summary>The actors of a room by network view id, with the player that owns each view.</summary>

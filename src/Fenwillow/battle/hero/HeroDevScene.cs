@@ -87,12 +87,7 @@ public static class HeroDevScene
 
     public static Supporter SpawnSupporter(Player master)
     {
-        var go = new GameObject("Supporter") { Layer = BattleActors.ActorLayer, Tag = "Player" };
-        var body = go.AddComponent<SphereCollider>();
-        body.Radius = 0.3f;
-        var s = go.AddComponent<Supporter>();
-        go.AddComponent<SupporterDrawing>();
-        s.collider = body;
+        var s = SupporterManager.Create(master.Position);
         BattleActors.Current.Add(s);
         s.Init(master, 0);
         return s;

@@ -95,6 +95,7 @@ public partial class Player : AIActor
         if (!IsInitialized) return;
         playerController?.FixedUpdate_Player(Time.FixedDeltaTime);
         FireStep?.Invoke(this);
+        if (isAlive && !InGame.CheckPause) UI_SkillAndPotion.HeroStep(this);
         // The skills' timers, animated skills and effect hits advance with the battle's steps (held while paused).
         if (isAlive && !InGame.CheckPause) skillController.Step(Time.FixedDeltaTime);
     }

@@ -8,9 +8,10 @@ namespace Fenwillow;
 /// <summary>
 /// A turret: after each cool-down it attacks, on a fixed rhythm or when a hero or supporter is
 /// in its detection area. A particle attack makes its damage area hurt whoever stands in it for
-/// the effect's length; a projectile attack fires its shot collection once.
+/// the effect's length; a projectile attack fires its shot collection once, through the battle's
+/// shots, from a shooter that is no target (see TurretObject.Shots.cs).
 /// </summary>
-public sealed class TurretObject : TileHitObject
+public sealed partial class TurretObject : TileHitObject
 {
     private IDisposable _attackCoolTimer = Disposable.Empty, _particleEndTimer = Disposable.Empty;
 
@@ -29,9 +30,6 @@ public sealed class TurretObject : TileHitObject
 
     /// <summary>Length of a particle attack when the effect gives none.</summary>
     public float ParticleSeconds { get; set; } = 1f;
-
-    /// <summary>Fires the shot collection from the fire point along the head's facing (the battle's shot system).</summary>
-    public Action<TurretObject, IReadOnlyList<int>, Vector3, Vector3>? FireShots { get; set; }
 
     /// <summary>The head's rotation after the last aim.</summary>
     public Quaternion HeadTarget { get; private set; } = Quaternion.Identity;
@@ -56,6 +54,8 @@ public sealed class TurretObject : TileHitObject
         rotateDuration = TileParams.Float(datas, P.Map_Object_AreaAttack_0_Rotate_Time) ?? 0.8f;
         rotateTowardAngle = TileParams.Float(datas, P.Map_Object_AreaAttack_0_Rotate_Angle) ?? 0.5f;
         triggerType = (GameDefine.TurretTriggerType)(TileParams.Int(datas, P.Map_Object_AreaAttack_0_Trigger_Type) ?? 0);
+        // The shooter is made with the turret, so it is enabled by the first attack.
+        if (launchType == GameDefine.TurretLaunchType.Projectile) EnsureShooter();
         InitSet();
     }
 
@@ -127,7 +127,7 @@ public sealed class TurretObject : TileHitObject
         if (launchType == GameDefine.TurretLaunchType.Projectile)
         {
             var from = (FirePos ?? Transform).Position;
-            FireShots?.Invoke(this, ShotSet, from, Head?.Forward ?? Transform.Forward);
+            FireShots(ShotSet, from, Head?.Forward ?? Transform.Forward);
             complete();
             return;
         }

@@ -44,7 +44,7 @@ public sealed class MonsterManager : Behaviour
     public MonsterTimers.Handle? waveSpawnTimer;
 
     /// <summary>The stage flow and map the monsters are spawned on.</summary>
-    public IMonsterStage Stage { get; set; } = new MonsterStage();
+    public MonsterStage Stage { get; set; } = new();
     public ZFManager Tables { get; set; } = null!;
     private Core? _core;
     /// <summary>The central object the kills report to (VIP experience, first-drop records, missions); the game's unless set.</summary>

@@ -13,39 +13,13 @@ public sealed class MapSpawnTile
 }
 
 /// <summary>
-/// What the monsters need of the stage flow and the current map: the stage's kind, clear
-/// condition and difficulty, the map's spawner tiles and free points, the ground height, the
-/// drop rolls and the clear. The stage manager answers it; tests and the developer scene use
-/// <see cref="MonsterStage"/>.
+/// What the monsters read of the running stage and its current map: the stage's kind, clear
+/// condition and difficulty, the map's spawner tiles and free points, the ground height, the drop
+/// rolls. A kill's experience and items and the stage's clear are counted here and handed to the
+/// stage manager that set the stage up (<see cref="Owner"/>); a stage without one (the developer
+/// scene, tests of the monsters alone) only counts them.
 /// </summary>
-public interface IMonsterStage
-{
-    GameDefine.StageType StageType { get; }
-    GameDefine.StageClearCondition ClearType { get; }
-    GameDefine.DifficultyType Difficulty { get; }
-    MonsterBalanceRates Rates { get; }
-    /// <summary>The stage was cleared before and is being loaded again.</summary>
-    bool IsStageCleared { get; }
-    float GroundY { get; }
-    string CurrentMapId { get; }
-    string FirstMapId { get; }
-    Vector3 BossSpawnPosition { get; }
-    Data_FieldBossMonsterSpawn FieldBoss { get; }
-    IReadOnlyList<MapSpawnTile> Tiles { get; }
-    /// <summary>A random obstacle-free point of the stage area.</summary>
-    Vector3 RandomPosition();
-    /// <summary>Placeable points within <paramref name="range"/> neighbour steps of a tile.</summary>
-    IReadOnlyList<Vector3> PlaceableNeighbours(MapSpawnTile tile, int range);
-    /// <summary>The drops one kill yields for a killer (the item rules roll them when the monster is set up).</summary>
-    List<ItemData> MakeItemData(Monster monster, GameDefine.StatusAIActorType killer);
-    /// <summary>A kill's experience and items reach the player (the stage turns them into drop objects).</summary>
-    void ItemsDropped(Monster monster, List<ItemData> items, int exp);
-    /// <summary>Every counted monster of the map (all waves) is dead.</summary>
-    void TryClearStage();
-}
-
-/// <summary>A plain stage: one map, fixed values, drops through the item rules when a <see cref="Core"/> and a drop stage are given.</summary>
-public class MonsterStage : IMonsterStage
+public class MonsterStage
 {
     public GameDefine.StageType StageType { get; set; } = GameDefine.StageType.Normal;
     public GameDefine.StageClearCondition ClearType { get; set; } = GameDefine.StageClearCondition.Normal;
@@ -64,6 +38,8 @@ public class MonsterStage : IMonsterStage
     public Vector2 AreaMax { get; set; } = new(9f, 9f);
     public Core? Core { get; set; }
     public ItemDropStage? DropStage { get; set; }
+    /// <summary>The stage manager the kills and the clear go to (none: they are only counted).</summary>
+    public StageManager? Owner { get; set; }
     public int Clears { get; private set; }
     public int ExpGranted { get; private set; }
     public List<ItemData> ItemsGranted { get; } = [];
@@ -71,7 +47,7 @@ public class MonsterStage : IMonsterStage
     public virtual Vector3 RandomPosition() =>
         new(EngineRandom.Range(AreaMin.X, AreaMax.X), GroundY, EngineRandom.Range(AreaMin.Y, AreaMax.Y));
 
-    public virtual IReadOnlyList<Vector3> PlaceableNeighbours(MapSpawnTile tile, int range)
+    public IReadOnlyList<Vector3> PlaceableNeighbours(MapSpawnTile tile, int range)
     {
         var list = new List<Vector3>();
         var p = tile.Node.Transform.Position;
@@ -81,14 +57,21 @@ public class MonsterStage : IMonsterStage
         return list;
     }
 
-    public virtual List<ItemData> MakeItemData(Monster monster, GameDefine.StatusAIActorType killer) =>
+    public List<ItemData> MakeItemData(Monster monster, GameDefine.StatusAIActorType killer) =>
         Core != null && DropStage != null ? Core.MakeItemData(DropStage, null, monster.Key ?? "") : [];
 
-    public virtual void ItemsDropped(Monster monster, List<ItemData> items, int exp)
+    /// <summary>A kill's experience and items reach the player (the stage manager turns them into drop objects).</summary>
+    public void ItemsDropped(Monster monster, List<ItemData> items, int exp)
     {
         ExpGranted += exp;
         ItemsGranted.AddRange(items);
+        Owner?.ItemsDropped(monster, items, exp);
     }
 
-    public virtual void TryClearStage() => Clears++;
+    /// <summary>Every counted monster of the map (all waves) is dead, or the map had none: the stage clears.</summary>
+    public void TryClearStage()
+    {
+        Clears++;
+        Owner?.TryClear_Stage();
+    }
 }

@@ -83,10 +83,14 @@ public sealed class NavigationController : Behaviour
     public void SetSpeed(float speed) => maxSpeed = speed;
     public void SetLocked(bool locked) => _agent.Locked = locked;
 
+    private float _timeHorizon = -1f;
+
+    /// <summary>The radius others keep off; none also stops looking ahead, and a radius given back looks ahead again.</summary>
     public void SetAvoidRadius(float rad)
     {
+        if (_timeHorizon < 0f) _timeHorizon = _agent.TimeHorizon;
         _agent.Radius = rad;
-        if (MathF.Abs(rad) < 0.01f) _agent.TimeHorizon = 0f;
+        _agent.TimeHorizon = MathF.Abs(rad) < 0.01f ? 0f : _timeHorizon;
     }
 
     public void OnOffNavAgent(bool on)

@@ -152,8 +152,13 @@ public sealed class ChargeGaugeManager : Behaviour, IOutGameChargeGauge
     public float Max { get; private set; }
     private bool _absolute;
 
-    /// <summary>Connects a charge shot: the panel shows its row's gauge kind and follows its events.</summary>
-    public void TryInit(ChargeShot charge)
+    /// <summary>The gauge views by kind (the row's UIType; the interface builds them).</summary>
+    public UI_ChargeGaugeBase?[] Views { get; set; } = [];
+    public UI_ChargeGaugeBase? CurrentView => CurrentGaugeType >= 0 && CurrentGaugeType < Views.Length ? Views[CurrentGaugeType] : null;
+
+    /// <summary>Connects a charge shot: the panel shows its row's gauge kind and follows its events.
+    /// <paramref name="supportDuration"/> is the longest buff of the charge's support skills (a timed view's effect time).</summary>
+    public void TryInit(ChargeShot charge, float supportDuration = 0f)
     {
         var row = charge.Row;
         if (row == null || row.UIType < 0 || row.UIType >= WidgetCount)
@@ -162,6 +167,11 @@ public sealed class ChargeGaugeManager : Behaviour, IOutGameChargeGauge
             return;
         }
         TrySetPanelActive(true);
+        if (CurrentView is { } old)
+        {
+            old.Clear();
+            old.GameObject.SetActive(false);
+        }
         CurrentGaugeType = row.UIType;
         Max = row.MaxChargeTime?.Sum() ?? 0f;
         Value = 0f;
@@ -169,6 +179,16 @@ public sealed class ChargeGaugeManager : Behaviour, IOutGameChargeGauge
         _absolute = row.ActionType == 1;
         charge.GaugeChanged = AddGaugeEvent;
         charge.Cleared = ClearGaugeEvent;
+        if (CurrentView is not { } view) return;
+        var timed = row.UIType is 1 or 3;
+        if (view is UI_ChargeGauge_Type_1 t)
+        {
+            t.state = GameDefine.ChargeGauge_UIType_1_State.None;
+            t.SetReduceDuration(supportDuration, row.ChargeDelay - supportDuration);
+        }
+        view.Clear();
+        view.InitMax(timed ? (int)(row.MaxChargeTime?.Sum(MathF.Ceiling) ?? 0f) : row.MaxChargeLevel);
+        view.GameObject.SetActive(true);
     }
 
     public void TrySetPanelActive(bool active)
@@ -176,12 +196,25 @@ public sealed class ChargeGaugeManager : Behaviour, IOutGameChargeGauge
         if (Panel != null && Panel.ActiveSelf != active) Panel.SetActive(active);
     }
 
-    public void AddGaugeEvent(float amount) => Value = Math.Clamp(_absolute ? amount : Value + amount, 0f, Max <= 0f ? float.MaxValue : Max);
+    public void AddGaugeEvent(float amount)
+    {
+        Value = Math.Clamp(_absolute ? amount : Value + amount, 0f, Max <= 0f ? float.MaxValue : Max);
+        CurrentView?.AddGauge(amount);
+    }
 
-    public void ClearGaugeEvent() => Value = 0f;
+    public void ClearGaugeEvent()
+    {
+        Value = 0f;
+        CurrentView?.Clear();
+    }
 
     public void Clear()
     {
+        if (CurrentView is { } view)
+        {
+            view.Clear();
+            view.GameObject.SetActive(false);
+        }
         CurrentGaugeType = -1;
         Value = 0f;
         TrySetPanelActive(false);

@@ -83,8 +83,10 @@ public sealed class ChargeShotSkills
                     break;
                 case GameDefine.SkillLaunchType.Launch when d.chargeShotType != null:
                     var c = Controller(index, parent);
-                    c.InitTypes(hero, d.heroSkill, d.chargeShotType, d.chargeShotFlight!, d.chargeShotBullet!, hero.target);
-                    c.Fire();
+                    var grid = c.InitTypes(hero, d.heroSkill, d.chargeShotType, d.chargeShotFlight!, d.chargeShotBullet!, hero.target);
+                    // In a shared room the grid goes to every device (only with a target); here it fires at once.
+                    if (!hero.Room.InRoom) c.Fire();
+                    else if (hero.target != null) hero.SendUseLaunchSkillRpc(hero.target, d.heroSkill, grid, spawnSelfShooter: false);
                     break;
             }
     }
@@ -114,7 +116,7 @@ public sealed class ReloadManager
     private float _reloadLeft = -1f;
 
     /// <summary>The worn costume's key of a hero (the hero answers; "" when unknown).</summary>
-    public static Func<AIActor, string> CostumeKeyOf { get; set; } = static _ => "";
+    public static Func<AIActor, string> CostumeKeyOf { get; set; } = static a => (a as Ostrel.Player)?.CostumeKey ?? "";
 
     public int MaxCount { get; private set; }
     public float ReloadDelay { get; private set; }

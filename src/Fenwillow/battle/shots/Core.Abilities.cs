@@ -104,6 +104,56 @@ public partial class Core
     public List<(int Type, int Index)> GetCostumeAbilityDatasList(string key) => FlattenAbilityTable(GetCostumeAbilityDatas(key));
 
     /// <summary>
+    /// Up to <paramref name="addCount"/> random abilities outside <paramref name="exceptList"/>, as the
+    /// card roll draws them (a maxed ability may come again); none without a card manager.
+    /// </summary>
+    public List<(int Type, int Index)> GetPlusAlphaAbilityDatasList(IReadOnlyList<(int Type, int Index)> exceptList, int addCount)
+    {
+        var result = new List<(int Type, int Index)>();
+        if (addCount <= 0) return result;
+        if (Cards is not { } m) return result;
+        foreach (var (type, index) in m.GetRandomCards_OverlappedReach(exceptList.Select(e => (e.Type, e.Index)).ToList(), addCount))
+            result.Add((type, index));
+        return result;
+    }
+
+    // ---- developer operations (the options panel calls the first) ----
+
+    /// <summary>Takes the shot type, flight, bullet and buff choice rows of the four indexes as cards, each only when its row exists.</summary>
+    public void Test_UpdatePlayerShot(int index0, int index1, int index2, int index3)
+    {
+        if (Cards is not { } m) return;
+        var t = m.CardTables;
+        if (t.GetShotTypeData(index0) is { } a) m.SelectCard(a);
+        if (t.GetShotFlightData(index1) is { } b) m.SelectCard(b);
+        if (t.GetShotBulletData(index2) is { } c) m.SelectCard(c);
+        if (t.GetBuffChoiceData(index3) is { } d) m.SelectCard(d);
+    }
+
+    /// <summary>The run's cards start over from the starting abilities.</summary>
+    public void Test_ResetAbilities() => Cards?.ResetAll();
+
+    /// <summary>This object's card manager, else the running game's.</summary>
+    private ShotSelectManager? Cards => shotSelectManager ?? ShotSelectManager.Current;
+
+    /// <summary>Three extra abilities outside the cards the hero holds in this run, given to the hero.</summary>
+    public void Test_GetPlusAlphaAbilities()
+    {
+        var held = HeldCards(Store.GetCurrentShotData());
+        var extra = GetPlusAlphaAbilityDatasList(held, 3);
+        (PlayerManager.Instance?.player)?.AddAbilities(extra.Select(e => (e.Type, e.Index)).ToList());
+    }
+
+    /// <summary>The (type, index) pairs of the stored in-run cards, types 0 to 3 in order.</summary>
+    public static List<(int Type, int Index)> HeldCards(UserSecureDataManager.CurrentShotData data)
+    {
+        var pairs = new List<(int, int)>();
+        foreach (var (type, list) in (ReadOnlySpan<(int, List<int>)>)[(0, data.currentShotType), (1, data.currentShotFlight), (2, data.currentShotBullet), (3, data.currentBuffChoice)])
+            foreach (var index in list) pairs.Add((type, index));
+        return pairs;
+    }
+
+    /// <summary>
     /// Buff choices collapsed to one entry per group in first-seen order: a second card of a
     /// group raises the first by its level + 1 (the nearest existing row of the group at or
     /// below that). Indexes naming no row are passed over.

@@ -27,6 +27,23 @@ public sealed class ShotTarget : Behaviour
     /// <summary>Damage a hit deals to <see cref="Actor"/> from a shot whose owner is no actor (0: none); an actor's shots roll their damage.</summary>
     public float HitDamage { get; set; }
 
+    /// <summary>A shooter that is no actor (a map turret): its shots deal this share of the struck actor's maximum HP (0: none).</summary>
+    public float MaxHpShare { get; set; }
+
+    private bool _isTarget = true;
+
+    /// <summary>False for a shooter that is no target (a map turret): no shot looks for it, and it never counts as live.</summary>
+    public bool IsTarget
+    {
+        get => _isTarget;
+        set
+        {
+            _isTarget = value;
+            if (!value) LiveList.Remove(this);
+            else if (IsActiveAndEnabled && !LiveList.Contains(this)) LiveList.Add(this);
+        }
+    }
+
     public bool IsAlive
     {
         get => _alive && (Actor == null || Actor.CheckActive());
@@ -66,6 +83,7 @@ public sealed class ShotTarget : Behaviour
         if (!IsAlive) return;
         Hits++;
         if (Actor != null && projectile.owner?.Actor is { } from) Actor.BeHit((GameDefine.HitType)(int)projectile.hitType, from);
+        else if (Actor != null && projectile.owner is { MaxHpShare: > 0f } map) Actor.BeHitRatio(GameDefine.HitType.Magic, map.MaxHpShare * projectile.ShotType.ATK_Rate_ShotType);
         else if (Actor != null && HitDamage > 0f) Actor.BeHit((GameDefine.HitType)(int)projectile.hitType, HitDamage);
         OnHit?.Invoke(this, projectile);
     }
@@ -114,7 +132,7 @@ public sealed class ShotTarget : Behaviour
     protected override void OnEnable()
     {
         Actor ??= GameObject.GetComponent<AIActor>();
-        LiveList.Add(this);
+        if (_isTarget) LiveList.Add(this);
     }
     protected override void OnDisable() => LiveList.Remove(this);
 }

@@ -74,6 +74,21 @@ public static class SkillShots
         };
     }
 
+    /// <summary>The actor's skill pattern laid out now toward its target (the grid a launch message carries), or null when the skill carries no shots.</summary>
+    public static Data_PositionDirection[,]? Layout(AIActor owner, Data_Skill skill)
+    {
+        if (!CarriesShots(skill, out var manager)) return null;
+        var c = manager.ActorController(owner);
+        c.SkillStatusEffect = StatusEffectOf(skill);
+        return c.InitTypes(owner, skill, owner.target);
+    }
+
+    /// <summary>The skill's collection laid out from a point along world forward toward the actor's target, or null when the skill carries no shots.</summary>
+    public static Data_PositionDirection[,]? LayoutFromCollection(AIActor owner, Vector3 from, Data_Skill skill) =>
+        CarriesShots(skill, out var manager)
+            ? manager.ActorController(owner).InitTypes_FromCollection(owner, from, Vector3.UnitZ, skill, skill.ShotCollection, owner.target)
+            : null;
+
     /// <summary>An aiming line from the actor's fire point along its effect point's facing; the answer removes it.</summary>
     public static Action DrawAttackGuideLines(ISkillActor actor)
     {

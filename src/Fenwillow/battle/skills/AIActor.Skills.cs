@@ -61,7 +61,39 @@ public partial class AIActor : ISkillActor
 
     void ISkillActor.Rotate(Vector3 point, bool checkTarget, Action? onComplete) => Rotate(point, checkTarget, onComplete);
 
-    // The actors keep no avoidance radius yet: a charge changes nothing there.
-    void ISkillActor.SetAvoidRadius(float radius) { }
-    void ISkillActor.UpdateAvoid() { }
+    // ---- avoidance ----
+
+    /// <summary>The radius other walkers keep from this actor (its navigation agent's; nothing without one).</summary>
+    public void SetAvoidRadius(float radius)
+    {
+        if (GetComponent<NavigationController>() is { } walker) walker.SetAvoidRadius(radius);
+        else if (navigationController is { } agent) agent.Radius = radius;
+    }
+
+    /// <summary>The radius of the actor's kind: none when its stats ignore collisions, 0.5 for the local hero, none for other heroes and supporters, 0.3 for the rest.</summary>
+    public float AvoidRadiusOfKind()
+    {
+        if (status.GetStatus_Type_Move_MOB_IgnoreCollision(0f) >= 1f) return 0f;
+        if (SkillRoster.Has(actorType, GameDefine.AiActorType.Hero)) return IsPlayer ? 0.5f : 0f;
+        if (SkillRoster.Has(actorType, GameDefine.AiActorType.Supporter)) return 0f;
+        return 0.3f;
+    }
+
+    public void UpdateAvoid() => SetAvoidRadius(AvoidRadiusOfKind());
+
+    // ---- skill messages of a shared room (every device, the sender's included, acts on arrival) ----
+
+    /// <summary>"UseSkillRpc": every device spawns the skill's trigger effect on this actor and switches it on.</summary>
+    public void SendUseSkillRpc(AIActor? skillTarget, Data_Skill skill, int index) =>
+        Room.SendUseSkill(this, skillTarget, skill.key ?? "", index);
+
+    /// <summary>"UseLaunchSkillRpc": every device fires exactly this grid for the actor (only for an actor with a room view).</summary>
+    public void SendUseLaunchSkillRpc(AIActor? skillTarget, Data_Skill skill, Data_PositionDirection[,] grid, bool spawnSelfShooter)
+    {
+        if (ViewId == 0) return;
+        Room.SendUseLaunchSkill(this, skillTarget, skill.key ?? "", grid, spawnSelfShooter);
+    }
+
+    /// <summary>"UseSkillForceRpc": every copy of the actor uses the skill at once without animation.</summary>
+    public void SendUseSkillForceRpc(string skillKey) => Room.SendUseSkillForce(this, target, skillKey);
 }

@@ -84,6 +84,7 @@ public sealed class DevSkillActor : ISkillActor
     public void HealHPPerSeconds(ISkillActor? from, string key, string? icon, float value, float duration, Action? completion) => Healed(value, duration, completion);
     public void HealHPRatioPerSeconds(ISkillActor? from, string key, string? icon, float value, float duration, Action? completion) => Healed(value * maxHp, duration, completion);
     public void BuffStatus(ISkillActor? from, string key, string? icon, string statusName, float var0, float var1, float duration, Action? completion) { }
+    public bool IsActivatingDuration(string key) => false;
     public void AppendBuff(ZF_StatusEffect row, ISkillActor? from) { }
     public void BeHealed(float heal, bool forceView) => Healed(heal, 0f, null);
     public void BeReduceHP(float damage) => hp -= damage;

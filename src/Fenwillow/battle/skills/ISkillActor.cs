@@ -28,6 +28,8 @@ public interface ISkillActor
     void HealHPRatioPerSeconds(ISkillActor? from, string key, string? icon, float value, float duration, Action? completion);
     /// <summary>A stat bag of its own for <paramref name="duration"/> seconds; each call stacks a new bag.</summary>
     void BuffStatus(ISkillActor? from, string key, string? icon, string statusName, float var0, float var1, float duration, Action? completion);
+    /// <summary>True while a timed buff under the key runs on the actor.</summary>
+    bool IsActivatingDuration(string key);
     void AppendBuff(ZF_StatusEffect row, ISkillActor? from);
     void BeHealed(float heal, bool forceView);
     void BeReduceHP(float damage);

@@ -70,8 +70,7 @@ public sealed class RotationBuffObject : SkillBuffObject
             p.hitActors.Clear();
             p.hitActors.Add([]);
             p.BuffObject = this;
-            p.BuffObject = this;
-        skillParticles.Add(p);
+            skillParticles.Add(p);
         }
         Place();
     }
@@ -122,7 +121,27 @@ public sealed class IntervalSkillBuffObject : SkillBuffObject
     public void TryUseSkill_WithoutAnim()
     {
         if (owner is null || Controller is null || !owner.IsActive) return;
+        if (owner is AIActor { Room.InRoom: true } a)
+        {
+            SendToRoom(a);
+            return;
+        }
         if (SkillDataSet.GetSkillList([SkillKey]).FirstOrDefault() is { } s) Controller.UseSkill_ForceWithoutAnim(s, -1);
+    }
+
+    // In a shared room only the owner's device announces the use: a launched attack as its laid-out
+    // grid (from the collection for guide-lined skills), anything else as a forced use by key.
+    private void SendToRoom(AIActor a)
+    {
+        if (!a.Room.IsMine(a)) return;
+        var skill = SkillRoomReceiver.SkillOf(a.actorType, SkillKey);
+        if (skill is not { skillProperty: GameDefine.SkillProperty.Attack, skillLaunchType: GameDefine.SkillLaunchType.Launch })
+        {
+            a.SendUseSkillForceRpc(SkillKey);
+            return;
+        }
+        var grid = skill.HasGuideLines ? SkillShots.LayoutFromCollection(a, a.Position, skill) : SkillShots.Layout(a, skill);
+        if (grid != null) a.SendUseLaunchSkillRpc(a.target, skill, grid, spawnSelfShooter: skill.HasGuideLines);
     }
 }
 

@@ -189,6 +189,7 @@ public partial class SkillController
         SpawnStartFX(skill);
         var effect = launch is GameDefine.SkillLaunchType.None or GameDefine.SkillLaunchType.Both;
         var shot = launch is GameDefine.SkillLaunchType.Launch or GameDefine.SkillLaunchType.Both;
+        var hero = skill is Data_HeroSkill;
         if (skill.HasGuideLines)
         {
             if (effect)
@@ -197,21 +198,70 @@ public partial class SkillController
                 StartTimer(GuideLineSeconds, () =>
                 {
                     remove();
-                    EffectAtOnce(skill);
+                    if (hero && SharedRoomOwner is { } sender) SendUseSkill(sender, skill);
+                    else EffectAtOnce(skill);
                 });
             }
-            if (shot) ShotFirer?.Invoke(this, skill, SkillShotRoute.SelfShotFromCollection);
+            if (shot)
+            {
+                if (hero && SharedRoomOwner is { } sender) SendLaunch(sender, skill);
+                else ShotFirer?.Invoke(this, skill, SkillShotRoute.SelfShotFromCollection);
+            }
         }
         else
         {
-            if (effect) EffectAtOnce(skill);
+            if (effect)
+            {
+                // In a shared room only a tick effect goes to every device; a plain hit stays local.
+                if (hero && SharedRoomOwner is { } sender && skill.skillGimmick_Type == GameDefine.SkillGimmickType.WithTick) SendUseSkill(sender, skill);
+                else EffectAtOnce(skill);
+            }
             if (shot)
             {
-                var heroLaunchOnly = skill is Data_HeroSkill && launch == GameDefine.SkillLaunchType.Launch;
-                ShotFirer?.Invoke(this, skill, heroLaunchOnly ? SkillShotRoute.SelfShot : SkillShotRoute.OwnerController);
+                if (hero && SharedRoomOwner is { } sender) SendLaunch(sender, skill);
+                else ShotFirer?.Invoke(this, skill, hero && launch == GameDefine.SkillLaunchType.Launch ? SkillShotRoute.SelfShot : SkillShotRoute.OwnerController);
             }
         }
-        if (skill is Data_HeroSkill) OtherSkillChain(skill);
+        if (hero) OtherSkillChain(skill);
+    }
+
+    /// <summary>The owner when it plays in a shared room (its messages then act on every device), else null.</summary>
+    private AIActor? SharedRoomOwner => aiActor is AIActor { Room.InRoom: true } a ? a : null;
+
+    // A tick skill names the owner's target, any other none.
+    private static void SendUseSkill(AIActor sender, Data_Skill skill) =>
+        sender.SendUseSkillRpc(skill.skillGimmick_Type == GameDefine.SkillGimmickType.WithTick ? sender.target : null, skill, skill.index);
+
+    private static void SendLaunch(AIActor sender, Data_Skill skill)
+    {
+        if (SkillShots.Layout(sender, skill) is { } grid) sender.SendUseLaunchSkillRpc(sender, skill, grid, spawnSelfShooter: false);
+    }
+
+    /// <summary>
+    /// The hero's repeat routine: <c>skillRepeaet</c> times, a use-skill message without target in a
+    /// shared room or the skill's hit effect here, <c>skillRepeaetDelay</c> seconds apart (none when 0).
+    /// The room is decided once at the start.
+    /// </summary>
+    public void ShotSKill(Data_HeroSkill skill)
+    {
+        if (aiActor is null) return;
+        var sender = SharedRoomOwner;
+        var left = skill.skillRepeaet;
+        void Next()
+        {
+            while (left > 0)
+            {
+                left--;
+                if (sender is not null) sender.SendUseSkillRpc(null, skill, skill.index);
+                else SpawnParticle_ActionHit(skill, skill.actionFX);
+                if (skill.skillRepeaetDelay > 0f && left > 0)
+                {
+                    StartTimer(skill.skillRepeaetDelay, Next);
+                    return;
+                }
+            }
+        }
+        Next();
     }
 
     /// <summary>The effect part at once: a tick skill's trigger is switched on, a hit effect waits for its own hit moment.</summary>
@@ -248,13 +298,20 @@ public partial class SkillController
     private static bool TickAlwaysOn(Data_Skill skill) =>
         skill.skillGimmick_Var.Count > 0 && int.TryParse(skill.skillGimmick_Var[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) && v != 0;
 
+    /// <summary>A hit effect of the skill at the owner; the answer makes it hit (null without an owner).</summary>
+    public Action<int>? SpawnParticle_ActionHit(Data_Skill skill, string? particleName) =>
+        aiActor is null ? null : SpawnSkillParticle(SkillEffectKind.Attack, particleName, skill).Init_HitTo(aiActor, skill);
+
+    /// <summary>A periodic-hit effect of the skill at the owner; the answer switches its hits on (non-zero) or off (null without an owner).</summary>
+    public Action<int>? SpawnParticle_ActionTriggerAttack(Data_Skill skill, string? particleName) =>
+        aiActor is null ? null : SpawnSkillParticle(SkillEffectKind.AttackTick, particleName, skill).Init_AttackTrigger(aiActor, skill);
+
     /// <summary>The effect part: a hit effect (its hit action) or, for tick skills, an attack trigger (switched on at once when the skill says so).</summary>
     private Action<int>? SpawnAttackEffect(Data_Skill skill, bool tick)
     {
         if (aiActor is null) return null;
-        if (!tick) return SpawnSkillParticle(SkillEffectKind.Attack, skill.actionFX, skill).Init_HitTo(aiActor, skill);
-        var p = SpawnSkillParticle(SkillEffectKind.AttackTick, skill.actionFX, skill);
-        var trigger = p.Init_AttackTrigger(aiActor, skill);
+        if (!tick) return SpawnParticle_ActionHit(skill, skill.actionFX);
+        var trigger = SpawnParticle_ActionTriggerAttack(skill, skill.actionFX)!;
         if (TickAlwaysOn(skill))
         {
             trigger(1);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Globalization;
 using Fenwillow.Engine;
 
@@ -235,13 +236,68 @@ public partial class SkillController
         var candidates = DataSetServices.Tables.zf_StatusEffectList.Items.Values.Where(r => r.Group == group).OrderBy(r => r.Level).ToList();
         // No row in the group: nothing to draw, nothing shown.
         if (candidates.Count == 0) return;
-        var row = candidates[DataSetServices.Random.Range(0, candidates.Count)];
+        var drawn = DataSetServices.Random.Range(0, candidates.Count);
+        var row = candidates[drawn];
         aiActor.AppendBuff(row, aiActor);
         LastDrawnStatusEffect = row;
+        LastDrawnPercent = StatusEffectPercent(row, aiActor.SkillStatus);
+        ShowDrawn(skill, LastDrawnPercent.Value, drawn);
     }
 
-    /// <summary>The status effect the last draw applied (the shown percentage is the battle interface's).</summary>
+    /// <summary>The status effect the last draw applied and the percentage shown for it.</summary>
     public ZF_StatusEffect? LastDrawnStatusEffect { get; private set; }
+    public int? LastDrawnPercent { get; private set; }
+
+    /// <summary>The text shown over the owner for a drawn percentage.</summary>
+    public static string DrawnPercentText(int percent) => percent.ToString(CultureInfo.InvariantCulture) + "<b><color=red>%</color></b>";
+
+    /// <summary>
+    /// The percentage a status effect row shows: the average (truncated) over its one-value stats of
+    /// the row's value × 100 (stats shown ×100) or the owner's stat over the row's value × 100 (stats
+    /// shown as they are, when the owner has that stat), each rounded; 0 when no stat counts.
+    /// </summary>
+    public static int StatusEffectPercent(ZF_StatusEffect row, Ostrel.Status ownerStats)
+    {
+        var keys = row.StatusList_Key ?? [];
+        var values = row.StatusList_Var_0 ?? [];
+        var types = DataSetServices.Tables.zf_Status_TypeList.Items;
+        long sum = 0;
+        var count = 0;
+        for (var i = 0; i < keys.Count && i < values.Count; i++)
+        {
+            if (!types.TryGetValue(keys[i], out var type) || type.UseVar is not { Count: 1 }) continue;
+            if (type.UIMultiplicationRatio == 100)
+            {
+                sum += (long)MathF.Round(values[i] * 100f, MidpointRounding.AwayFromZero);
+                count++;
+            }
+            else if (type.UIMultiplicationRatio == 1 && values[i] != 0f && Ostrel.Status.IsStringKeyContain(keys[i])
+                     && ownerStats.statusData.TryGetValue(Ostrel.Status.ConvertStringKeyToIndex(keys[i]), out var stat))
+            {
+                sum += (long)MathF.Round(stat / values[i] * 100f, MidpointRounding.AwayFromZero);
+                count++;
+            }
+        }
+        return count == 0 ? 0 : (int)(sum / count);
+    }
+
+    // The number over the owner (unless hit texts are off) and the two draw effects (unless effects
+    // are off): one at its feet, one over its head showing the drawn row's picture.
+    private void ShowDrawn(Data_Skill skill, int percent, int drawn)
+    {
+        if (aiActor is not AIActor a) return;
+        var off = AssetServices.Battle.OffsetHitText;
+        if (!GameEffectManager.CantShowHitText && Hit_Text.Spawn_HitText2D(a, HitType.Range, false) is { } text)
+        {
+            text.SetText(DrawnPercentText(percent));
+            text.Transform.Position += new Vector3(0f, off.Y * 0.5f, off.Z * 0.5f);
+        }
+        if (GameEffectManager.CantShowEffect || GameEffectManager.Instance is not { } effects) return;
+        var v = skill.skillGimmick_Var;
+        if (v.Count > 1) effects.SpawnEffect(v[1], null, a.Position, 1f);
+        if (v.Count > 2 && effects.SpawnEffect(v[2], null, a.Position + a.GetHead() + new Vector3(0f, off.Y * 1.5f, off.Z * 1.5f), 1f) is { } over)
+            over.GetComponent<PreSetSpriteChangeObject>()?.ChangeSpriteIdx(drawn);
+    }
 
     /// <summary>The other-skill chain: each hero skill key is used at once without stamping a cool timer.</summary>
     protected void OtherSkillChain(Data_Skill skill)

@@ -51,6 +51,10 @@ public static class SkillDataSet
         _loaded = false;
     }
 
+    /// <summary>The guild buff's skill, or null when its position names no guild skill row.</summary>
+    public static Data_GuildSkill? GetGuildSkill(Data_GuildBuff guildBuff) =>
+        guildBuff.buffID >= 0 && guildBuff.buffID < DataSetServices.Tables.zf_Guild_SkillList.Items.Count ? new Data_GuildSkill(guildBuff) : null;
+
     public static Data_HeroSkill GetHeroSkill(string skillKey)
     {
         EnsureLoaded();

@@ -53,7 +53,7 @@ public sealed class SkillManager
         }
         switch (skill.skillTarget)
         {
-            case GameDefine.SkillTargetType.HeroSelf: ByKey(DataSetServices.Hooks.GetHeroJobKey()); break;
+            case GameDefine.SkillTargetType.HeroSelf: ByKey(DataSetServices.HeroJobKey); break;
             case GameDefine.SkillTargetType.AllHero: ByKind(GameDefine.AiActorType.Hero); break;
             case GameDefine.SkillTargetType.SpecificAlly: ByKey(skill.targetName ?? ""); break;
             case GameDefine.SkillTargetType.AllAllies:
@@ -139,30 +139,84 @@ public sealed class SkillManager
 
     public static void Init_GuildSkill()
     {
-        var layers = StatServices.Layers();
-        foreach (var s in GuildPassiveList) layers?.RemoveHeroPassiveSkill(s);
-        foreach (var s in GuildBuffList) layers?.RemoveHeroBuffSkill(s);
+        foreach (var s in GuildPassiveList) RemoveGuildPassiveSkill(s);
+        foreach (var s in GuildBuffList) RemoveGuildBuffSkill(s);
         GuildPassiveList.Clear();
         GuildBuffList.Clear();
     }
 
-    /// <summary>Takes out what the last call added, then adds the passive guild skills of <paramref name="passiveRows"/> once each.</summary>
-    public void Update_GuildSkill(IEnumerable<ZF_Guild_Skill> passiveRows)
+    /// <summary>Developer switch: every guild skill row applies at level 1 for a day.</summary>
+    public static bool Test_CheckAllGuildSkill { get; set; }
+
+    /// <summary>Guild buff id the developer tests use.</summary>
+    public int Test_GuildID = 5;
+
+    /// <summary>
+    /// Takes out what the last call added, then applies the guild's buffs from the save (or, with
+    /// the developer switch, every guild skill row): passive ones into the hero's passive layer,
+    /// active ones as timed buffs on <paramref name="hero"/> (none without a hero).
+    /// </summary>
+    public void Update_GuildSkill(ISkillActor? hero)
     {
         Init_GuildSkill();
-        foreach (var row in passiveRows)
+        if (Test_CheckAllGuildSkill)
         {
-            if (!DataSetServices.Tables.zf_Status_TypeList.Items.TryGetValue(row.StatusControl0_Status ?? "", out var type)) continue;
-            var status = NewBag();
-            var use = type.UseVar ?? [];
-            if (use.Count == 1) status.BuffStatus(row.StatusControl0_Status!, row.StatusControl0_Var0);
-            else if (use.Count == 2)
-            {
-                status.BuffStatus(row.StatusControl0_Status + "_0", row.StatusControl0_Var0);
-                status.BuffStatus(row.StatusControl0_Status + "_1", row.StatusControl0_Var1);
-            }
-            AddGuildPassiveSkill(status);
+            var rows = DataSetServices.Tables.zf_Guild_SkillList.Items.Values.ToList();
+            foreach (var row in rows)
+                AddGuildBuff(hero, new Data_GuildBuff
+                {
+                    type = (Data_GuildBuff.GuildBuff)row.Type, level = 1, isActive = true, buffID = row.Index,
+                    buffEndTime = GameUtils.GetGameTimeAddedDayHour((1, 0)),
+                });
+            return;
         }
+        var items = DataSetServices.Store?.GetData_GuildBuff_Info().buffItems;
+        if (items is null || items.Count == 0) return;
+        foreach (var item in items) AddGuildBuff(hero, GuildDataConvertor.ToLocalData(item));
+    }
+
+    public void AddGuildBuff(ISkillActor? hero, Data_GuildBuff buff)
+    {
+        if (!buff.isActive || SkillDataSet.GetGuildSkill(buff) is not { } skill) return;
+        switch (buff.type)
+        {
+            case Data_GuildBuff.GuildBuff.Passive: AddGuildPassiveStatus(skill, skill.skillStatusControl); break;
+            case Data_GuildBuff.GuildBuff.Active: AddGuildBuffStatus(hero, skill, skill.skillStatusControl); break;
+        }
+    }
+
+    /// <summary>
+    /// An active guild buff in battle: a timed buff on the hero ending at the skill's finish time on
+    /// the game clock, unless it has finished, the hero already runs it or its stat is unknown.
+    /// It lives on the hero, not in the buff layer.
+    /// </summary>
+    public static void AddGuildBuffStatus(ISkillActor? hero, Data_GuildSkill skill, Data_Skill_StatusControl control)
+    {
+        if (!GameUtils.IsBiggerThanGameTime(skill.finishTime) || hero is null || !hero.IsActive) return;
+        if (hero.IsActivatingDuration(skill.key ?? "")) return;
+        if (!DataSetServices.Tables.zf_Status_TypeList.Items.ContainsKey(control.name ?? "")) return;
+        var seconds = (float)(skill.finishTime - GameUtils.GetGameTime()).TotalSeconds;
+        hero.BuffStatus(hero, skill.key ?? "", skill.Icon, control.name!, control.var0, control.var1, seconds, null);
+    }
+
+    public static void AddGuildPassiveStatus(Data_GuildSkill skill, Data_Skill_StatusControl control)
+    {
+        if (DataSetServices.Tables.zf_Status_TypeList.Items.ContainsKey(control.name ?? "")) AddGuildPassiveSkill(SetPassiveStatus(control));
+    }
+
+    /// <summary>The guild form: a bag of the control's base values, var0 under the stat's name, or var0/var1 under "_0"/"_1" for a two-value stat.</summary>
+    public static Ostrel.Status SetPassiveStatus(Data_Skill_StatusControl control)
+    {
+        var row = DataSetServices.Tables.zf_Status_TypeList.Items[control.name ?? ""];
+        var status = NewBag();
+        var use = row.UseVar ?? [];
+        if (use.Count == 1) status.BuffStatus(control.name!, control.var0);
+        else if (use.Count == 2)
+        {
+            status.BuffStatus(control.name + "_0", control.var0);
+            status.BuffStatus(control.name + "_1", control.var1);
+        }
+        return status;
     }
 
     public static void AddGuildPassiveSkill(Ostrel.Status status)
@@ -170,6 +224,23 @@ public sealed class SkillManager
         GuildPassiveList.Add(status);
         StatServices.Layers()?.AddHeroPassiveSkill(status);
     }
+
+    /// <summary>The out-of-battle form of an active guild buff: into the hero's buff layer until the next update.</summary>
+    public static void AddGuildBuffSkill(Ostrel.Status status)
+    {
+        GuildBuffList.Add(status);
+        StatServices.Layers()?.AddHeroBuffSkill(status);
+    }
+
+    public static void RemoveGuildPassiveSkill(Ostrel.Status status) => StatServices.Layers()?.RemoveHeroPassiveSkill(status);
+    public static void RemoveGuildBuffSkill(Ostrel.Status status) => StatServices.Layers()?.RemoveHeroBuffSkill(status);
+
+    public void Test_GuildSkillInit() => Init_GuildSkill();
+    public void Test_GuildActiveSkill(ISkillActor? hero) => AddGuildBuff(hero, TestBuff(Data_GuildBuff.GuildBuff.Active));
+    public void Test_GuildPassiveSkill() => AddGuildBuff(null, TestBuff(Data_GuildBuff.GuildBuff.Passive));
+
+    private Data_GuildBuff TestBuff(Data_GuildBuff.GuildBuff type) =>
+        new() { type = type, buffID = Test_GuildID, isActive = true, buffEndTime = GameUtils.GetGameTimeAddedSecond(10f) };
 
     // ---- start buffs and stored potions ----
 

@@ -1,18 +1,22 @@
+using System.Numerics;
 using Fenwillow.Engine;
 
 namespace Fenwillow;
 
 // What an enemy-hitting skill effect does to the projectiles that fly into it, by its skill's six
 // parallel lists (owner relations, reaction targets, crash reactions, effects, counts, hit types):
-// it may count them, end their flight and show an effect on them; once its count is used up an
-// effect that belongs to a buff object switches off and comes back after the buff's respawn time.
-// Each projectile is judged once, when it first touches one of the effect's areas.
+// it may count them, end their flight and show an effect on them; other skill effects that come
+// into it are counted by their hit type; once its count is used up an effect that belongs to a buff
+// object switches off and comes back after the buff's respawn time. Each projectile or effect is
+// judged once, when it first touches one of the effect's areas.
 public partial class SkillParticle
 {
     private static readonly Collider[] OverlapScratch = new Collider[64];
     private readonly List<Projectile> _touching = new(8);
     private readonly List<Projectile> _touchingNow = new(8);
     private readonly List<Projectile> _collected = new(8);
+    private readonly List<SkillParticle> _touchingEffects = new(8);
+    private readonly List<SkillParticle> _touchingEffectsNow = new(8);
     private float _suspendLeft = -1f;
 
     /// <summary>The buff object this effect belongs to (its respawn time brings a blocked-out effect back).</summary>
@@ -26,6 +30,7 @@ public partial class SkillParticle
     private void ResetBlocking()
     {
         _touching.Clear();
+        _touchingEffects.Clear();
         _suspendLeft = -1f;
     }
 
@@ -44,9 +49,10 @@ public partial class SkillParticle
         DataSkill is { skillTarget: GameDefine.SkillTargetType.AllEnemies, skillOwnerType: { Count: > 0 } owners } s
         && owners[0] != 0 && s.skillReactionTargetType != null && s.crashReactionType_Skill != null && s.reactionSkillAttackType != null;
 
-    private void BlockProjectiles()
+    private void BlockProjectiles(IReadOnlyList<ISkillActor> actors)
     {
         if (!Blocks || owner is null) return;
+        BlockEffects(actors);
         _touchingNow.Clear();
         for (var i = 0; i < colliders.Count; i++)
         {
@@ -63,17 +69,49 @@ public partial class SkillParticle
         Array.Clear(OverlapScratch);
     }
 
+    // Other skill effects (of every actor of the battle, not this one) whose areas reach into this one's.
+    private void BlockEffects(IReadOnlyList<ISkillActor> actors)
+    {
+        _touchingEffectsNow.Clear();
+        var reach = MaxRadius(this);
+        for (var i = 0; i < actors.Count; i++)
+        {
+            var list = actors[i].skillController.Particles;
+            for (var k = 0; k < list.Count; k++)
+            {
+                var e = list[k];
+                if (ReferenceEquals(e, this) || !e.IsActive || e.IsSuspended) continue;
+                var r = reach + MaxRadius(e);
+                if (Vector3.DistanceSquared(Position, e.Position) <= r * r && !_touchingEffectsNow.Contains(e)) _touchingEffectsNow.Add(e);
+            }
+        }
+        for (var i = 0; i < _touchingEffectsNow.Count; i++)
+            if (!_touchingEffects.Contains(_touchingEffectsNow[i])) OnEffectEnter(_touchingEffectsNow[i]);
+        _touchingEffects.Clear();
+        _touchingEffects.AddRange(_touchingEffectsNow);
+    }
+
+    private static float MaxRadius(SkillParticle p)
+    {
+        var r = 0f;
+        for (var i = 0; i < p.colliders.Count; i++) r = MathF.Max(r, p.colliders[i]);
+        return r;
+    }
+
     /// <summary>The blocking rules for one projectile that came in (its hit type counts as −1: a projectile is no skill effect).</summary>
-    public void OnProjectileEnter(Projectile other)
+    public void OnProjectileEnter(Projectile other) => OnEnter(other.owner?.Actor, -1, other);
+
+    /// <summary>The blocking rules for another skill effect that came in: counted by its hit type, never ended.</summary>
+    public void OnEffectEnter(SkillParticle other) => OnEnter(other.owner, (int)other.hitType, null);
+
+    private void OnEnter(ISkillActor? otherOwner, int otherHitType, Projectile? projectile)
     {
         var s = DataSkill!;
-        ISkillActor? otherOwner = other.owner?.Actor;
         var relation = (int)SkillDataSet.GetTargetType(s.skillOwnerType, owner, otherOwner);
         var slot = s.skillOwnerType!.IndexOf(relation);
         if (slot < 0 || slot >= s.skillReactionTargetType!.Count) return;
         var reactionTarget = s.skillReactionTargetType[slot];
         if (reactionTarget == 0) return;
-        const int otherHitType = -1;
         var respawn = false;
         _collected.Clear();
         foreach (var value in s.reactionSkillAttackType!)
@@ -83,10 +121,13 @@ public partial class SkillParticle
                 if (!CanReactionCount) { respawn = true; break; }
                 reactionCount++;
             }
-            else if (reactionTarget == 2 && value == otherHitType) _collected.Add(other);
-            else if (reactionTarget == 3)
+            else if (reactionTarget == 2 && value == otherHitType)
             {
-                _collected.Add(other);
+                if (projectile != null) _collected.Add(projectile);
+            }
+            else if (reactionTarget == 3 && (otherHitType == -1 || value == otherHitType))
+            {
+                if (projectile != null) _collected.Add(projectile);
                 if (!CanReactionCount) { respawn = true; break; }
                 reactionCount++;
             }

@@ -129,7 +129,7 @@ public partial class SkillParticle
         if (FollowOwner && owner is not null) Position = owner.Position;
         if (StepSuspended(dt)) return;
         UpdateContacts(actors);
-        BlockProjectiles();
+        BlockProjectiles(actors);
         if (hitTickActive && currentHitTime.Count > 0)
         {
             _walk.Clear();

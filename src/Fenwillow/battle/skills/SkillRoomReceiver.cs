@@ -15,24 +15,35 @@ public static class SkillRoomReceiver
         return false;
     }
 
-    /// <summary>A supporter's or monster's animated use of a skill (the cool timer entry <paramref name="index"/> is stamped).</summary>
-    public static bool UseSkillRpc(int senderPlayer, int viewId, string? skillKey, int index) => Use(senderPlayer, viewId, skillKey, index, animated: true);
+    /// <summary>
+    /// "UseSkillRpc": the skill's trigger effect on the sender's actor, switched on. The target
+    /// travels with the message but the effect finds its own; <paramref name="index"/> is the sender's timer entry.
+    /// </summary>
+    public static bool UseSkillRpc(int senderPlayer, int viewId, int targetViewId, string? skillKey, int index)
+    {
+        if (Owned(senderPlayer, viewId, skillKey) is not (AIActor actor, Data_Skill skill)) return Reject();
+        ((ISkillActor)actor).skillController.SpawnParticle_ActionTriggerAttack(skill, skill.actionFX)?.Invoke(1);
+        return true;
+    }
 
     /// <summary>A forced use without animation (no cool timer when <paramref name="index"/> is −1).</summary>
-    public static bool UseSkillForceRpc(int senderPlayer, int viewId, string? skillKey, int index) => Use(senderPlayer, viewId, skillKey, index, animated: false);
-
-    private static bool Use(int senderPlayer, int viewId, string? skillKey, int index, bool animated)
+    public static bool UseSkillForceRpc(int senderPlayer, int viewId, string? skillKey, int index)
     {
-        var dir = ActorRoomDirectory.Current;
-        if (dir.Find(viewId) is not { } actor || dir.OwnerOf(viewId) != senderPlayer) return Reject();
-        if (string.IsNullOrEmpty(skillKey) || SkillOf(actor.actorType, skillKey) is not { } skill) return Reject();
+        if (Owned(senderPlayer, viewId, skillKey) is not (AIActor actor, Data_Skill skill)) return Reject();
         var c = ((ISkillActor)actor).skillController;
         // Only an entry the actor has (or none): a peer may not make up timers.
         if (index != -1 && !c.SkillCoolTimer.ContainsKey(index)) return Reject();
-        if (animated && index == -1) return Reject();
-        if (animated) c.UseSkill_Force(skill, index);
-        else c.UseSkill_ForceWithoutAnim(skill, index);
+        c.UseSkill_ForceWithoutAnim(skill, index);
         return true;
+    }
+
+    /// <summary>The sender's own actor and a skill of that actor's table, or null.</summary>
+    private static (AIActor Actor, Data_Skill Skill)? Owned(int senderPlayer, int viewId, string? skillKey)
+    {
+        var dir = ActorRoomDirectory.Current;
+        if (dir.Find(viewId) is not { } actor || dir.OwnerOf(viewId) != senderPlayer) return null;
+        if (string.IsNullOrEmpty(skillKey) || SkillOf(actor.actorType, skillKey) is not { } skill) return null;
+        return (actor, skill);
     }
 
     internal static Data_Skill? SkillOf(GameDefine.AiActorType type, string key)

@@ -33,6 +33,7 @@ public sealed class BattleMainMenuReturnHooks : IMainMenuReturnHooks
         hub.stageManager.DespawnAllMap();
         hub.InitTransitionCompleteAction();
         hub.InitSkillCollTimer();
+        hub.supporterManager?.DespawnAll();
     }
 
     public void DespawnOthers() => InGame.InGameLog("InGame / DespawnOthers / no other heroes in the stand-in");

@@ -47,6 +47,7 @@ public static class BattleScene
         var marks = scripts.AddComponent<ActorMarkManager>();
         var overlay = Child(root, "ActorOverlays");
         overlay.AddComponent<ActorOverlayGraphic>().Marks = marks;
+        var supporters = scripts.AddComponent<SupporterManager>();
         var monsters = scripts.AddComponent<MonsterManager>();
         monsters.Marks = marks;
         monsters.Tables = Core.Instance?.zfManager ?? ZFManager.Instance ?? new ZFManager();
@@ -54,6 +55,7 @@ public static class BattleScene
         hub.stageManager = stage;
         hub.playerManager = players;
         hub.monsterManager = monsters;
+        hub.supporterManager = supporters;
         hub.actorMarkManager = marks;
         hub.scriptsTr = scripts.Transform;
         hub.staticObjectsTransform = Child(root, "StaticObjects").Transform;

@@ -13,6 +13,7 @@ public sealed partial class InGame
 
     private Action? _actionTransitionComplete;
     private Action? _allLoadCompleteInitAction;
+    // Without a supporter manager the supporter step hands on at once.
     private Action? _supporterLoadComplete;
 
     /// <summary>Requests waiting for the end of the change under way.</summary>
@@ -28,14 +29,14 @@ public sealed partial class InGame
     {
         Record("SetCompleteAction_Init");
         TransitionType = StageManager.TransitionType.Fade;
-        Arm(PlayerLoadStart, StartSpawnSupporter, AllLoadComplete_Init);
+        Arm(PlayerLoadStart, () => StartSpawnSupporter(first: true), AllLoadComplete_Init);
     }
 
-    private void SetCompleteAction_NextMap(Action? OnComplete) => Arm(PlayerResetStart, StartSpawnSupporter, () => AllLoadComplete_Stage(OnComplete));
-    private void SetCompleteAction_NextMapPhoton(Action? OnComplete) => Arm(PlayerResetStart, StartSpawnSupporter, () => AllLoadComplete_StagePhoton(OnComplete));
-    private void SetCompleteAction_NextPubMap(Action? OnComplete) => Arm(PlayerReadyStart_Transition, StartSpawnSupporter, () => AllLoadComplete_PubStage(OnComplete));
-    private void SetCompleteAction_NextStepFade(Action? OnComplete) => Arm(PlayerReadyStart_Transition, StartSpawnSupporter, () => AllLoadComplete_FadeStep(OnComplete));
-    private void SetCompleteAction_NextStep(Action? OnComplete) => Arm(PlayerReadyStart, StartSpawnSupporter, () => AllLoadComplete_Step(OnComplete));
+    private void SetCompleteAction_NextMap(Action? OnComplete) => Arm(PlayerResetStart, () => StartSpawnSupporter(first: false), () => AllLoadComplete_Stage(OnComplete));
+    private void SetCompleteAction_NextMapPhoton(Action? OnComplete) => Arm(PlayerResetStart, () => StartSpawnSupporter(first: false), () => AllLoadComplete_StagePhoton(OnComplete));
+    private void SetCompleteAction_NextPubMap(Action? OnComplete) => Arm(PlayerReadyStart_Transition, () => StartSpawnSupporter(first: false), () => AllLoadComplete_PubStage(OnComplete));
+    private void SetCompleteAction_NextStepFade(Action? OnComplete) => Arm(PlayerReadyStart_Transition, () => StartSpawnSupporter(first: false), () => AllLoadComplete_FadeStep(OnComplete));
+    private void SetCompleteAction_NextStep(Action? OnComplete) => Arm(PlayerReadyStart, () => StartSpawnSupporter(first: false), () => AllLoadComplete_Step(OnComplete));
 
     private void Arm(Action hero, Action supporters, Action allLoaded)
     {
@@ -45,7 +46,8 @@ public sealed partial class InGame
             hero();
         };
         if (playerManager != null) playerManager.PlayerLoadComplete = supporters;
-        _supporterLoadComplete = StartSpawnMonsters;
+        if (supporterManager != null) supporterManager.SupporterLoadComplete = StartSpawnMonsters;
+        else _supporterLoadComplete = StartSpawnMonsters;
         if (monsterManager != null) monsterManager.MonsterLoadComplete = () =>
         {
             Record("MonstersLoaded");
@@ -129,9 +131,16 @@ public sealed partial class InGame
         playerManager?.ConsumePlayerLoadComplete();
     }
 
-    private void StartSpawnSupporter()
+    // The supporters of the party join beside the hero (the first stage of a run sets the manager up).
+    private void StartSpawnSupporter(bool first)
     {
         Record("StartSpawnSupporter");
+        if (supporterManager is { } supporters)
+        {
+            if (first) supporters.Init();
+            else supporters.StartSpawnSupporter();
+            return;
+        }
         TimeCheck("StartSpawnSupporter");
         var done = _supporterLoadComplete;
         _supporterLoadComplete = null;
@@ -144,7 +153,7 @@ public sealed partial class InGame
         TimeCheck("MonsterManager StartSpawn");
         if (monsterManager is { } m)
         {
-            m.Stage = new StageMonsterLink(stageManager, m);
+            m.Stage = stageManager.MonsterStageOfCurrentMap(m);
             if (StageManager.stageData.monsterSpawnTotalData is { } spawns) m.Init(spawns);
             m.StartSpawn();
         }
@@ -191,6 +200,7 @@ public sealed partial class InGame
             if (monsterManager != null) monsterManager.UpdateWaveView = (wave, _, seconds) => ShowWave(waves, wave, seconds);
         }
         outGame.OnOffBottomView(true);
+        IndicatorManager.OnStageShown();
     }
 
     private static void ShowWave(UI_Top_StageWaveInfo waves, int wave, int seconds)
@@ -316,6 +326,7 @@ public sealed partial class InGame
         playerManager?.SetAllPlayersInvincible_Force(false);
         if (player?.playerController is { } c) c.canControl = true;
         playerManager?.StartPlayerAI();
+        supporterManager?.StartSupporterAI();
         monsterManager?.StartMonsterAI();
         Record("StartMove");
     }

@@ -48,6 +48,7 @@ public sealed partial class InGame : Behaviour
     public StageManager stageManager = null!;
     public PlayerManager? playerManager;
     public MonsterManager? monsterManager;
+    public SupporterManager? supporterManager;
     public ActorMarkManager? actorMarkManager;
     public SelfShotManager? selfShotManager;
     public GameResultManager? gameResultManager;
@@ -142,6 +143,7 @@ public sealed partial class InGame : Behaviour
         stageManager ??= GameObject.GetComponentInChildren<StageManager>(includeInactive: true) ?? GameObject.AddComponent<StageManager>();
         playerManager ??= GameObject.GetComponentInChildren<PlayerManager>(includeInactive: true);
         monsterManager ??= GameObject.GetComponentInChildren<MonsterManager>(includeInactive: true);
+        supporterManager ??= GameObject.GetComponentInChildren<SupporterManager>(includeInactive: true);
     }
 
     // The battle draws over the title scene it runs in: the title's camera and canvas step aside
@@ -361,8 +363,12 @@ public sealed partial class InGame : Behaviour
         if (StageManager.stageData.monsterSpawnTotalData is { } spawns) m.Init(spawns);
     }
 
-    /// <summary>Every spawned supporter is reset (no supporters join the solo run yet).</summary>
-    public void Init_Supporter() => Record("Init_Supporter");
+    /// <summary>Every spawned supporter is reset.</summary>
+    public void Init_Supporter()
+    {
+        Record("Init_Supporter");
+        supporterManager?.ResetAll();
+    }
 
     public void Init_Projectiles()
     {
@@ -371,7 +377,21 @@ public sealed partial class InGame : Behaviour
             if (child.GameObject.GetComponent<Projectile>() is { } p && p.GameObject.ActiveSelf) p.DespawnSelf();
     }
 
-    public void CheckDPadView() => BattleFlow.Features.CheckDPadView();
+    /// <summary>Lets the direction pad decide whether it shows (the battle interface's d-pad, when one is built).</summary>
+    public void CheckDPadView() => OutGame.Instance?.GameObject.GetComponentInChildren<DPadManager>(includeInactive: true)?.CheckDPadView();
+
+    /// <summary>The battle's on-screen control canvas (the direction pad) on or off.</summary>
+    public void SetUIControl_CanvasOnOff(bool OnOff) => OutGame.Instance?.GameObject.GetComponentInChildren<DPadManager>(includeInactive: true)?.SetUIControl_CanvasOnOff(OnOff);
+
+    /// <summary>The battle's skill manager (guild and supporter passives on the stat layers).</summary>
+    public SkillManager skillManager { get; } = new();
+
+    /// <summary>Lays the saved guild buffs on the hero again (none without a guild or a hero).</summary>
+    public void Update_GuildSkill()
+    {
+        Record("Update_GuildSkill");
+        skillManager.Update_GuildSkill(player);
+    }
 
     internal void Record(string operation)
     {

@@ -13,6 +13,19 @@ public sealed partial class StageManager
     public void ShowExitArrow(GameDefine.StageClearCondition next) =>
         ExitArrow?.SetView(next, currentMap?.NextMapDirection ?? ZF_TileMapProperty_Direction.None);
 
+    /// <summary>Points the exit arrow in the look of the stage <paramref name="next"/> gives; none when its rows cannot be read.</summary>
+    public void ShowExitArrow(Func<StageDataSet> next)
+    {
+        try
+        {
+            ShowExitArrow(next().stageClearType);
+        }
+        catch (Exception ex) when (ex is KeyNotFoundException or BalanceTableException or InvalidOperationException)
+        {
+            GameUtils.Error("StageManager ShowExitArrow / no next stage data: " + ex.Message);
+        }
+    }
+
     public static void HideExitArrow() => ExitArrow?.Hide();
 
     /// <summary>A new stage's data arrived: the exit arrow hides and the left area shows the list the mode wants (kills in a battle royal, else drops).</summary>

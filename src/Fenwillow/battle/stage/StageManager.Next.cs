@@ -197,6 +197,7 @@ public sealed partial class StageManager
         PrepareNext();
         var lastStage = OnMap(T.Map_Object_LastStage);
         if (lastStage) OpenNextDifficulty(stageType);
+        ShowExitArrow(() => lastStage ? _stageData : StageDataSet.LoadStage(GameDefine.StageType.Raid, GetNextStageLevel(stage)));
         Arm(() =>
         {
             var hub = Hub;
@@ -224,6 +225,7 @@ public sealed partial class StageManager
         var current = inFloor - 1;
         PrepareNext();
         var nextLevel = GetNextStageLevel(inFloor);
+        ShowExitArrow(() => StageDataSet.LoadEndlessTowerStage(nextLevel));
         _towerArm.Dispose();
         _towerArm = Observable.Timer(TimeSpan.FromSeconds(1.4), (TimeProvider?)GameHost.Current?.UnscaledTimeProvider ?? ObservableSystem.DefaultTimeProvider).Subscribe(_ =>
         {

@@ -83,7 +83,7 @@ public class Data_SupporterSkill : Data_Skill
     }
 
     /// <summary>The level of the owning supporter ("Supporter_Skill_" and the tier suffixes removed from the key).</summary>
-    public override int level => DataSetServices.Hooks.GetSupporterLevel(SupporterKeyOf(key ?? ""));
+    public override int level => DataSetServices.Store?.GetSupporterData(SupporterKeyOf(key ?? "")) is { Level: > 0 } owned ? owned.Level : 1;
 
     /// <summary>((level + one) + group) + all, in float, truncated toward zero.</summary>
     public override int finalLevel(Ostrel.Status status)
@@ -306,7 +306,7 @@ public class Data_HeroSkill : Data_Skill
     }
 
     /// <summary>The player's level of this skill (by its index).</summary>
-    public new int level => DataSetServices.Hooks.GetHeroSkillLevel(index);
+    public new int level => DataSetServices.Store?.GetHeroSkillLevel(index) ?? 1;
 
     /// <summary>Level plus the owner's one, group and all-skill level bonuses, in float, truncated.</summary>
     public new int finalLevel(Ostrel.Status status)

@@ -127,9 +127,8 @@ public class Data_StageDrop
     // Every tower level rises by the tower progress; a minimum caps at M, a maximum at M + 1.
     private void RaiseTowerLevels(ZF_DungeonStage row, int? floor)
     {
-        var hooks = DataSetServices.Hooks;
-        var g = (float)hooks.GetEndlessTowerDropLevelUp(row, floor);
-        var m = hooks.GetEndlessTowerMaxDropLevel();
+        var g = (float)Core.GetEndlessTowerDungeonLVDropItemLV(row, floor);
+        var m = Core.Instance?.towerStat?.maxDroplevel ?? float.MaxValue;
         dropItemLVMin = dropItemLVMin + g > m ? m : dropItemLVMin + g;
         dropItemLVMax = dropItemLVMax + g > m ? m + 1f : dropItemLVMax + g;
         dungeonLVDropItemLVUp = dungeonLVDropItemLVUp + g > m ? m : dungeonLVDropItemLVUp + g;
@@ -151,7 +150,7 @@ public class Data_StageDrop
 
     private float RaisedLevel(float level, string capRow)
     {
-        var a = level + dungeonLVDropItemLVUp * (DataSetServices.Hooks.GetTotalDungeonLevel() - 1);
+        var a = level + dungeonLVDropItemLVUp * ((DataSetServices.Store?.GetTotalDungeonLevel() ?? 1) - 1);
         if (dungeonLVDropItemLVUp == 0f) return a;
         if (!DataSetServices.Tables.zf_DungeonStage_BaseList.Items.TryGetValue(capRow, out var cap))
             throw new KeyNotFoundException($"DungeonStage_Base / row \"{capRow}\" is missing");

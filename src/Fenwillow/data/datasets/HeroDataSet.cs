@@ -67,7 +67,7 @@ public class HeroDataSet
 
     private static void InitHeroJob()
     {
-        var jobKey = DataSetServices.Hooks.GetHeroJobKey();
+        var jobKey = DataSetServices.HeroJobKey;
         var job = Row(DataSetServices.Tables.zf_Hero_JobList.Items, jobKey, "Hero_Job");
         Data_HeroJob.normalAttack = job.NormalAttack;
         Data_HeroJob.respawnTime = job.RespawnTime;

@@ -56,11 +56,11 @@ public static class Data_Rebirth
     /// <summary>Every hero status and special ability back to level 1; the caller commits.</summary>
     public static void InitHeroStatus()
     {
-        var hooks = DataSetServices.Hooks;
+        var store = DataSetServices.RequireStore;
         foreach (var s in Enum.GetValues<GameDefine.HeroStatus>())
-            if (s != GameDefine.HeroStatus.None) hooks.SetHeroStatusLevel(s, 1);
+            if (s != GameDefine.HeroStatus.None) store.SetHeroStatusLevel(s, 1);
         foreach (var a in Enum.GetValues<GameDefine.HeroSpecialAbility>())
-            if (a != GameDefine.HeroSpecialAbility.None) hooks.SetHeroSpecialAbilityLevel(a, 1);
+            if (a != GameDefine.HeroSpecialAbility.None) store.SetHeroSpecialAbilityLevel(a, 1);
     }
 
     public static int GetAddedStatusPoint(int rebirthTimes) => rebirthTimes * addedStatusPoint;
@@ -68,24 +68,24 @@ public static class Data_Rebirth
     public static int GetAddedStatusMaxLevel(int rebirthTimes) => rebirthTimes * addedStatusMaxLevel;
 
     public static float GetNextFreeRebirthCost() =>
-        usedRebirthStone + addedUsedRebirthStone * (DataSetServices.Hooks.GetHeroRebirthTimes() + 1);
+        usedRebirthStone + addedUsedRebirthStone * (DataSetServices.RequireStore.GetHeroRebirthTimes() + 1);
 
     public static float GetNextPayRebirthCost() => usedDiamondToKeepHeroLevel;
 
-    public static bool CheckCanBuy() => DataSetServices.Hooks.GetCurrency(RebirthStoneKey) >= GetNextFreeRebirthCost();
+    public static bool CheckCanBuy() => DataSetServices.RequireStore.GetCurrency(RebirthStoneKey) >= GetNextFreeRebirthCost();
 
-    public static bool CheckLowerThanMaxRebirth() => DataSetServices.Hooks.GetHeroRebirthTimes() < maxRebirthTimes;
+    public static bool CheckLowerThanMaxRebirth() => DataSetServices.RequireStore.GetHeroRebirthTimes() < maxRebirthTimes;
 
     /// <summary>The table's daily allowance plus the current VIP row's bonus, truncated.</summary>
     public static int GetDailyAvailableRebirthTimes()
     {
         var times = HeroBase.Int("Hero_Base_Rebirth_DailyRebirthMaxCount");
-        var vip = DataSetServices.Hooks.GetCurrentVipRow();
+        var vip = Core.VipRowOf(DataSetServices.Tables);
         if (vip is not null) times += (int)vip.Hero_Base_Rebirth_RebirthLV_Max_UP;
         return times;
     }
 
-    public static bool CheckCanDailyRebirth() => DataSetServices.Hooks.GetDailyHeroRebirthTimes() < GetDailyAvailableRebirthTimes();
+    public static bool CheckCanDailyRebirth() => DataSetServices.RequireStore.GetDailyHeroRebirthTimes() < GetDailyAvailableRebirthTimes();
 }
 
 /// <summary>
@@ -117,42 +117,42 @@ public static class Data_Transcend
     /// </summary>
     public static bool Transcend()
     {
-        var hooks = DataSetServices.Hooks;
+        var store = DataSetServices.RequireStore;
         if (!CheckCanBuy())
         {
             GameUtils.Error("Data_Transcend / not enough " + TranscendStoneKey + " for the next transcendence");
             return false;
         }
         var cost = GetNextTranscendCost();
-        hooks.AddCurrency(TranscendStoneKey, -cost);
-        var times = hooks.GetHeroTranscendTimes() + 1;
-        hooks.SetHeroTranscendTimes(times);
+        store.AddCurrency(TranscendStoneKey, -cost);
+        store.AddHeroTranscendTimes();
+        var times = store.GetHeroTranscendTimes();
         if (times == 1)
         {
             var items = DataSetServices.Tables.zf_Hero_EXPList.Items;
             if (!items.TryGetValue("Hero_EXP_LV500", out var row))
                 throw new KeyNotFoundException("Hero_EXP / row \"Hero_EXP_LV500\" is missing");
-            hooks.AddHeroExp(row.Var_0);
+            store.AddHeroCurrentEXP(row.Var_0);
         }
-        hooks.CommitToServer();
-        hooks.LogTranscendence();
+        store.CommitToServer(UserDataSync.LoadingType.None);
+        AppEventManager.Instance?.LogEvent_Transcendence();
         return true;
     }
 
     public static float GetNextTranscendCost() =>
-        usedTranscendStone + addedUsedTranscendStone * (DataSetServices.Hooks.GetHeroTranscendTimes() + 1);
+        usedTranscendStone + addedUsedTranscendStone * (DataSetServices.RequireStore.GetHeroTranscendTimes() + 1);
 
     /// <summary>Default level cap plus one step per transcendence, including the next one.</summary>
     public static int GetAfterMaxLevel() =>
         HeroBase.Int("Hero_Base_HeroLv_DefaultMax")
-        + HeroBase.Int("Hero_Base_Transcend_TranscendLV_HeroLv_Max") * (DataSetServices.Hooks.GetHeroTranscendTimes() + 1);
+        + HeroBase.Int("Hero_Base_Transcend_TranscendLV_HeroLv_Max") * (DataSetServices.RequireStore.GetHeroTranscendTimes() + 1);
 
     public static int GetAfterMaxLevel_Limited() => Math.Min(GetAfterMaxLevel(), HeroBase.Int("Hero_Base_HeroLv_ReallyMax"));
 
-    public static bool CheckCanBuy() => DataSetServices.Hooks.GetCurrency(TranscendStoneKey) >= GetNextTranscendCost();
+    public static bool CheckCanBuy() => DataSetServices.RequireStore.GetCurrency(TranscendStoneKey) >= GetNextTranscendCost();
 }
 
-/// <summary>The hero job values of the player's job, set when the hero data set starts.</summary>
+/// <summary>The hero job values of the player's job (the store's hero job row), set when the hero data set starts.</summary>
 public static class Data_HeroJob
 {
     public static string? normalAttack;

@@ -82,7 +82,7 @@ public class Data_MonsterSpawn
     {
         monsterID = id;
         // Dungeon stages raise the monster levels by the player's total dungeon level.
-        var up = dungeonLVMobLVUp == 0f ? 0f : dungeonLVMobLVUp * (DataSetServices.Hooks.GetTotalDungeonLevel() - 1);
+        var up = dungeonLVMobLVUp == 0f ? 0f : dungeonLVMobLVUp * ((DataSetServices.Store?.GetTotalDungeonLevel() ?? 1) - 1);
         monsterLVMin = lvMin + up;
         monsterLVMax = lvMax + up;
         monsterCountMin = countMin;
@@ -248,7 +248,7 @@ public class Data_TotalFieldBossMonsterSpawn
         var weights = new List<int>();
         if (stageType == GameDefine.StageType.Normal)
         {
-            var clears = DataSetServices.Hooks.GetChapterClearCount(chapter, difficulty);
+            var clears = DataSetServices.Store?.GetChapterClearCount((GameDefine.DifficultyType)difficulty, chapter) ?? 0;
             foreach (var candidate in FieldBossMonsterSpawns)
             {
                 if (clears < candidate.ChapterClearCount) continue;

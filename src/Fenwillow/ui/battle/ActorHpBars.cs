@@ -28,6 +28,7 @@ public static class ActorHpBars
         {
             bar.SetGauge_Player();
             bar.SetNickname(GameServices.Device.GetNickName());
+            if (InGame.Instance is { } hub) ReloadSlider.BindHero(hero, bar, hub.HeroFiring, hub.StageType);
         }
         else bar.SetGauge_AllyPlayer();
         return Follow(hero, bar);

@@ -41,6 +41,7 @@ public static class BattleHudTemplates
         GrowthTemplates.BuildGuide(guideArea.Transform, 2);
         var manager = indicators.AddComponent<OffScreenIndicatorManagerCanvasArea>();
         manager.indicatorsParentObj = indicators;
+        indicators.AddComponent<IndicatorManager>().offScreenIndicator = manager;
         var top = outGame.ui_Top;
         if (top != null)
         {
@@ -53,6 +54,16 @@ public static class BattleHudTemplates
         var bar = SkillAndPotion(hud.Transform);
         bar.GameObject.SetActive(false);
         outGame.ui_SkillAndPotion = bar;
+        if (outGame.ChargeGaugeManager is ChargeGaugeManager charge && charge.Panel != null)
+        {
+            charge.Panel.RectTransform?.Stretch();
+            charge.Views = ChargeGaugeTemplates.BuildViews(charge.Panel.Transform);
+        }
+        // The battle camera keeps the hero out from under the top bar, the strip and the skill bar.
+        var framing = hud.AddComponent<BattleCameraFraming>();
+        if (top != null) framing.TopCovers.Add(top.Transform);
+        if (top?.uI_Top_StageInfo is { } strip) framing.TopCovers.Add(strip.Transform);
+        framing.BottomCovers.Add(bar.Transform);
     }
 
     // ---- the stage strip ----
@@ -293,6 +304,7 @@ public static class BattleHudTemplates
             bar.SkillIconList[i] = icon;
             bar.SkillLockList[i] = lockCover;
             bar.Text_SkillLock[i] = lockText;
+            KeyHint(bar.SkillSet.Transform.Find("Skill_" + i), UI_SkillAndPotion.SkillKeys[i]);
         }
         var change = UIBuild.Button("Btn_SkillSetChange", bar.SkillSet.Transform, new Vector2(0.5f, 0.5f), new Vector2(-160, -140), new Vector2(64, 64), UIBuild.NeutralFill, out var changeLabel);
         changeLabel.Text = "⟳";
@@ -317,8 +329,21 @@ public static class BattleHudTemplates
 
         // The potions sit on the bottom row left of the skills, clear of the notices on the left in any window shape.
         bar.PotionSet = UIBuild.Rect("PotionSet", go.Transform, new Vector2(1f, 0f), new Vector2(-540, 72), new Vector2(240, 110));
-        for (var i = 0; i < 2; i++) PotionButton(bar, i, new Vector2(-58 + i * 116, 0));
+        for (var i = 0; i < 2; i++)
+        {
+            PotionButton(bar, i, new Vector2(-58 + i * 116, 0));
+            KeyHint(bar.PotionSet.Transform.Find("Potion_" + i), UI_SkillAndPotion.PotionKeys[i]);
+        }
         return bar;
+    }
+
+    // The keyboard key of a button, in a small tab on its upper left edge (desktop play).
+    private static void KeyHint(Transform? button, KeyCode key)
+    {
+        if (button == null) return;
+        var tab = HudBuild.Plate_("KeyHint", button, new Vector2(0f, 1f), new Vector2(14, -14), new Vector2(30, 30), new Color(10, 12, 22, 220));
+        HudBuild.Label("Text_Key", tab.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(28, 26), 18f, HudBuild.Gold).Text =
+            key >= KeyCode.Alpha0 && key <= KeyCode.Alpha9 ? ((int)(key - KeyCode.Alpha0)).ToString(System.Globalization.CultureInfo.InvariantCulture) : key.ToString();
     }
 
     private static (Item_SkillIcon Icon, GameObject Lock, UIText LockText) SkillButton(string name, Transform parent, Vector2 at, float size)

@@ -17,6 +17,13 @@ public sealed class UI_ChargeGauge_Type_0_Item : Behaviour
     public HudSlider _slider = new();
     public GameObject? _gaugeEffect;
     public GameObject? _effectPos;
+    /// <summary>The drawn fill, following the slider.</summary>
+    public FillImage? Fill;
+
+    protected override void LateUpdate()
+    {
+        if (Fill != null) Fill.fillAmount = _slider.value;
+    }
 
     public void AddGauge(float inValue)
     {
@@ -92,6 +99,8 @@ public sealed class UI_ChargeGauge_Type_1 : UI_ChargeGaugeBase
 
     /// <summary>The bar: its value and maximum.</summary>
     public float sliderValue, sliderMax = 1f;
+    /// <summary>The drawn bar, following the slider's value over its maximum.</summary>
+    public FillImage? Fill;
     public GameObject? _effectPos, _increaseEffect, _completeEffect, _maskObject;
     public IDisposable? _timer;
     public float _increaseCurdespawnTime;
@@ -130,6 +139,11 @@ public sealed class UI_ChargeGauge_Type_1 : UI_ChargeGaugeBase
     private bool Has(GameDefine.ChargeGauge_UIType_1_State flag) => (_state & flag) != 0;
 
     protected override void Update() => Step(Time.DeltaTime);
+
+    protected override void LateUpdate()
+    {
+        if (Fill != null) Fill.fillAmount = sliderMax > 0f ? sliderValue / sliderMax : 0f;
+    }
 
     /// <summary>One frame of the bar with the frame's scaled time.</summary>
     public void Step(float dt)
@@ -225,5 +239,59 @@ public sealed class UI_ChargeGauge_Type_1 : UI_ChargeGaugeBase
                 break;
         }
         _currentValue = 0f;
+    }
+}
+
+/// <summary>
+/// The views of the charge gauge panel by gauge kind: a segmented gauge (kinds 0 and 2, three
+/// segments) and a timed gauge (kinds 1 and 3) under the hero's feet area, built hidden.
+/// </summary>
+public static class ChargeGaugeTemplates
+{
+    public const int Segments = 3;
+    private static readonly System.Numerics.Vector2 Bottom = new(0.5f, 0f);
+
+    public static UI_ChargeGaugeBase?[] BuildViews(Transform panel) =>
+        [Segmented(panel, "UI_ChargeGauge_Type_0"), Timed(panel, "UI_ChargeGauge_Type_1"), Segmented(panel, "UI_ChargeGauge_Type_2"), Timed(panel, "UI_ChargeGauge_Type_3")];
+
+    private static UI_ChargeGauge_Type_0 Segmented(Transform panel, string name)
+    {
+        var go = HudBuild.Plate_(name, panel, Bottom, new System.Numerics.Vector2(0, 330), new System.Numerics.Vector2(300, 44));
+        var view = go.AddComponent<UI_ChargeGauge_Type_0>();
+        for (var i = 0; i < Segments; i++)
+        {
+            var fill = HudBuild.Gauge("Segment_" + i, go.Transform, new System.Numerics.Vector2(0.5f, 0.5f), new System.Numerics.Vector2((i - 1) * 96, 0), new System.Numerics.Vector2(90, 30), new Color(120, 200, 255));
+            var item = fill.GameObject.Transform.Parent!.GameObject.AddComponent<UI_ChargeGauge_Type_0_Item>();
+            item.Fill = fill;
+            fill.fillAmount = 0f;
+            var glow = UIBuild.Inset("Glow", item.Transform, -4, -4, -4, -4);
+            UIBuild.Fill(glow, new Color(255, 240, 150, 120), UIBuild.ButtonShape).RaycastTarget = false;
+            glow.SetActive(false);
+            item._gaugeEffect = glow;
+            view._items.Add(item);
+        }
+        go.SetActive(false);
+        return view;
+    }
+
+    private static UI_ChargeGauge_Type_1 Timed(Transform panel, string name)
+    {
+        var go = HudBuild.Plate_(name, panel, Bottom, new System.Numerics.Vector2(0, 330), new System.Numerics.Vector2(300, 44));
+        var view = go.AddComponent<UI_ChargeGauge_Type_1>();
+        view.Fill = HudBuild.Gauge("Bar", go.Transform, new System.Numerics.Vector2(0.5f, 0.5f), System.Numerics.Vector2.Zero, new System.Numerics.Vector2(284, 30), new Color(250, 170, 70));
+        view.Fill.fillAmount = 0f;
+        view._increaseEffect = Overlay(go.Transform, "IncreaseEffect", new Color(255, 240, 150, 90));
+        view._completeEffect = Overlay(go.Transform, "CompleteEffect", new Color(255, 255, 255, 70));
+        view._maskObject = Overlay(go.Transform, "Mask", new Color(10, 12, 22, 170));
+        go.SetActive(false);
+        return view;
+    }
+
+    private static GameObject Overlay(Transform parent, string name, Color color)
+    {
+        var o = UIBuild.Inset(name, parent, 0, 0, 0, 0);
+        UIBuild.Fill(o, color, UIBuild.PlateShape).RaycastTarget = false;
+        o.SetActive(false);
+        return o;
     }
 }

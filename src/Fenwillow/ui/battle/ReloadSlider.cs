@@ -48,6 +48,21 @@ public sealed class ReloadSlider : Behaviour
         Draw();
     }
 
+    /// <summary>
+    /// The hero's magazine for the battle's mode, drawn on its bar: the firing manager gets its
+    /// magazine (the costume's in the battle royal, none elsewhere) and the bar's row is bound to it.
+    /// Run each time the hero is set up for a stage.
+    /// </summary>
+    public static void BindHero(AIActor hero, HPSlider bar, PlayerShotControllerManager? shots, GameDefine.StageType stageType)
+    {
+        if (shots == null) return;
+        var magazine = shots.Reload ??= new ReloadManager();
+        shots.StageType = (int)stageType;
+        if (ReloadManager.CheckReloadStage(shots.StageType)) magazine.InitReload(hero);
+        else magazine.InitReload(0, 0f);
+        bar.reloadSlider?.Bind(magazine, stageType, hero.CheckAI);
+    }
+
     /// <summary>The loaded count with the running reload's share: 1.4 is one shot loaded and the next 40 % in.</summary>
     public static float Count(ReloadManager m) => m.Loaded + (m.Loaded < m.MaxCount ? m.ReloadProgress : 0f);
 

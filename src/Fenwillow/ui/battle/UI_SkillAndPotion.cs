@@ -418,29 +418,37 @@ public sealed class UI_SkillAndPotion : Behaviour, IOutGameSkillAndPotion
     public void SetSkillGrowthHighlight() => GrowthHighlight_skill?.SetActive(false);
 
     /// <summary>
-    /// The bar's answer to the keys the hero's shot manager polls each physics step (Q, W, E, R for
-    /// the slots, 1 and 2 for the potions; the first pressed in that order counts). True when a key was taken.
+    /// The bar's answer to the keys the hero polls each physics step: Q, E, R, F for the four
+    /// skill slots (left of and beside the walking keys, so none of them also walks) and 1, 2 for
+    /// the potions. A key counts in the step it goes down, the first such key in that order; a
+    /// held key does not press again. True when a key was taken.
     /// </summary>
     public bool OnKeys(Func<KeyCode, bool> pressed)
     {
+        var before = _heldKeys;
+        _heldKeys = 0;
+        for (var i = 0; i < BarKeys.Length; i++)
+            if (pressed(BarKeys[i])) _heldKeys |= 1 << i;
         if (!Game.HasBattle || Game.StageType == GameDefine.StageType.Square) return false;
-        for (var i = 0; i < SkillKeys.Length; i++)
-            if (pressed(SkillKeys[i]))
-            {
-                OnSkillButtonClicked(i);
-                return true;
-            }
-        for (var i = 0; i < PotionKeys.Length; i++)
-            if (pressed(PotionKeys[i]))
-            {
-                OnPotionButtonClicked(i);
-                return true;
-            }
-        return false;
+        var down = _heldKeys & ~before;
+        if (down == 0) return false;
+        var first = System.Numerics.BitOperations.TrailingZeroCount(down);
+        if (first < SkillKeys.Length) OnSkillButtonClicked(first);
+        else OnPotionButtonClicked(first - SkillKeys.Length);
+        return true;
     }
 
-    public static readonly KeyCode[] SkillKeys = [KeyCode.Q, KeyCode.W, KeyCode.E, KeyCode.R];
+    /// <summary>The local hero's physics step: the keyboard reaches the skills and potions through the bar.</summary>
+    public static void HeroStep(AIActor hero)
+    {
+        if (InGame.CheckPlayer(hero) && OutGame.Instance?.ui_SkillAndPotion is UI_SkillAndPotion bar && bar.GameObject.ActiveInHierarchy)
+            bar.OnKeys(Input.GetKey);
+    }
+
+    public static readonly KeyCode[] SkillKeys = [KeyCode.Q, KeyCode.E, KeyCode.R, KeyCode.F];
     public static readonly KeyCode[] PotionKeys = [KeyCode.Alpha1, KeyCode.Alpha2];
+    private static readonly KeyCode[] BarKeys = [.. SkillKeys, .. PotionKeys];
+    private int _heldKeys;
 
     protected override void OnDestroy()
     {

@@ -49,7 +49,6 @@ public partial class MainMenu
     private GameObject? _startFailure;
     private bool _battleHiddenAfterFailure;
 
-    private static IBattleFlowFeatures Features => BattleFlow.Features;
     private static UserSecureDataManager? Store => Core.Instance?.userSecureDataManager ?? UserSecureDataManager.Instance;
 
     /// <summary>The out-of-battle interface root (found by name, kept once found so it is reached while hidden).</summary>
@@ -74,7 +73,7 @@ public partial class MainMenu
     public void OnStartButtonClicked(bool isPopUpOK)
     {
         var init = Store?.GetisGameInit() ?? false;
-        var chapterEnterOpen = Features.IsChapterEnterPopUpOpen();
+        var chapterEnterOpen = LobbyGame.Current.GetSystemOpenInfo(SystemOpenKey.SystemOpen_Chapter_Enter_PopUp).isOpen;
 
         void Start()
         {
@@ -84,14 +83,32 @@ public partial class MainMenu
 
         void ConfirmThenStart()
         {
-            if (chapterEnterOpen) Features.ShowNormalStageStart(Start);
+            if (chapterEnterOpen) ShowNormalStageStart(Start);
             else Start();
         }
 
         if (!isPopUpOK) Start();
-        else if (!Features.HasEquippedWeapon()) Features.ShowStartWarning(ConfirmThenStart);
+        else if (!HasEquippedWeapon()) ShowStartWarning(ConfirmThenStart);
         else ConfirmThenStart();
         AppEventManager.Instance?.appEventManager_Vesk?.LogEvent_UserFlow_Beginning(AppEventManager_Vesk.UserFlowBeginningType.Button_NormalStageStart);
+    }
+
+    /// <summary>Whether the current preset wears a weapon; true while the item rules cannot answer.</summary>
+    private static bool HasEquippedWeapon() =>
+        Core.Instance is not { HasItemRules: true } core || core.InventoryDataSet.EquippedWeapon != null;
+
+    // The no-weapon warning is not in this build: the start it would confirm goes on at once.
+    private static void ShowStartWarning(Action start)
+    {
+        NotBuilt.Call("UI_Popup_Inventory_Start_Warning", member: "Show");
+        start();
+    }
+
+    /// <summary>The stage start popup; its start button runs <paramref name="start"/>. Without a popup manager the start goes on at once.</summary>
+    private static void ShowNormalStageStart(Action start)
+    {
+        if (UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_NormalStageStart>(UI_PopUp_NormalStageStart.PopupName) is { } popup) popup.SetView(start);
+        else start();
     }
 
     /// <summary>The normal run: a list on the first start, the stored chapter at once on later ones; then the interstitial check.</summary>
@@ -104,35 +121,35 @@ public partial class MainMenu
         }
         else
         {
-            if (Init) Features.InitializeBeforeInGame(GameDefine.StageType.None);
+            if (Init) Core.Instance?.InitializeBeforeInGame(GameDefine.StageType.None);
             InitializeInGame();
             RunFirstSequence();
         }
-        Features.CheckInterstitialAd();
+        Core.Instance?.CheckInterstitialAd();
     }
 
     /// <summary>A later normal run: hides the lobby, shows the battle and loads the chapter of the stored stage.</summary>
     public void StartInGame_1(bool Init)
     {
-        Features.SetTutorialTypeNone();
+        Core.SetTutorialTypeNone();
         GameObject.SetActive(false);
         ShowBattleObjects();
         var store = Store;
         var level = store?.GetStageLevel(store.GetStageDifficulty(GameDefine.StageType.Normal)) ?? 1;
         var chapter = StageDataUtils.GetChapter(level, LobbyGame.Current.StagesPerChapter);
-        if (Init) Features.InitializeBeforeInGame(GameDefine.StageType.None);
+        if (Init) Core.Instance?.InitializeBeforeInGame(GameDefine.StageType.None);
         InGame.Instance?.LoadStage_NormalChapterMapImmediate(chapter, null);
-        Features.OutGameTopProfileInit();
+        OutGame.Instance?.ui_Top?.uI_Top_Profile?.Init();
         InGame.Instance?.PauseInGame(false);
-        Features.SetUIOptions();
+        Core.Instance?.SetUIOptions();
         DragThresholdController.Instance?.SetDragThreshold_ForInGame();
     }
 
     /// <summary>The end of the first list: shows the battle and runs the hub's queued finishing work, if any.</summary>
     public void StartInGame_First()
     {
-        Features.SetTutorialTypeNone();
-        Features.SetUIOptions();
+        Core.SetTutorialTypeNone();
+        Core.Instance?.SetUIOptions();
         ShowBattleObjects();
         InGame.Instance?.DoInGameLoadComplete();
         Store?.InitContiuneExtraSkillGimmickTypeValue(true);
@@ -143,13 +160,13 @@ public partial class MainMenu
     /// <summary>A later start of another mode: hides the lobby, shows the battle and runs the mode's load.</summary>
     public void StartInGameLoad(Action InGameLoad)
     {
-        Features.SetTutorialTypeNone();
+        Core.SetTutorialTypeNone();
         GameObject.SetActive(false);
         ShowBattleObjects();
         InGameLoad();
-        Features.OutGameTopProfileInit();
+        OutGame.Instance?.ui_Top?.uI_Top_Profile?.Init();
         InGame.Instance?.PauseInGame(false);
-        Features.SetUIOptions();
+        Core.Instance?.SetUIOptions();
         DragThresholdController.Instance?.SetDragThreshold_ForInGame();
     }
 
@@ -161,12 +178,12 @@ public partial class MainMenu
             StartInGameLoad(() =>
             {
                 beforeInGameLoad?.Invoke(GameDefine.StageType.DemoPlay);
-                Features.InitializeBeforeInGame(GameDefine.StageType.DemoPlay);
+                Core.Instance?.InitializeBeforeInGame(GameDefine.StageType.DemoPlay);
                 InGame.Instance?.LoadStage_DemoMapImmediate(demoType, newChar, newMap, null);
             });
             return;
         }
-        Features.InitializeBeforeInGame(GameDefine.StageType.None);
+        Core.Instance?.InitializeBeforeInGame(GameDefine.StageType.None);
         InitializeInGame_DemoPlay(demoType, newChar, newMap);
         RunFirstSequence();
     }
@@ -209,7 +226,7 @@ public partial class MainMenu
             });
             return;
         }
-        Features.InitializeBeforeInGame(GameDefine.StageType.None);
+        Core.Instance?.InitializeBeforeInGame(GameDefine.StageType.None);
         build();
         RunFirstSequence();
     }
@@ -281,7 +298,7 @@ public partial class MainMenu
         AddStep(logger, "InGame 프리팹 로딩", CreateInGame);
         AddStep(logger, "InGame / AstarPath 로딩", () => Hub().InitializeAstarPath());
         AddStep(logger, "InGame / RVOSimulator 로딩", () => Hub().InitializeRVOSimulator());
-        AddStep(logger, "Core / LoadAllMissionEventParameters 호출", () => Features.LoadAllMissionEventParameters());
+        AddStep(logger, "Core / LoadAllMissionEventParameters 호출", () => Core.Instance?.LoadAllMissionEventParameters());
         AddStep(logger, "InGame ManagedStart / Init_Stage 호출", () =>
         {
             var hub = Hub();
@@ -303,11 +320,11 @@ public partial class MainMenu
         AddStep(logger, "InGame ManagedStart / Init_Supporter 호출", () => Hub().Init_Supporter());
         AddStep(logger, "InGame ManagedStart / SetCompleteAction_Init 호출", () => Hub().SetCompleteAction_Init());
         AddStep(logger, "InGame ManagedStart / StartLoadMap_Stage 호출", () => Hub().StartLoadMap_Stage());
-        AddStep(logger, "", () => Features.UpdateBattleGuildSkill(), "InGame ManagedStart / Update_GuildSkill 호출");
-        AddStep(logger, "", () => Features.ShotSelectManagerInit(), "Core shotSelectManager.Init() 호출");
-        AddStep(logger, "OutGame / ui_Top.Init 호출", () => Features.OutGameTopInit());
-        AddStep(logger, "OutGame / ui_SkillAndPotion.Init 호출", () => Features.OutGameSkillAndPotionInit());
-        AddStep(logger, "OutGame / ui_LeftArea.Init 호출", () => Features.OutGameLeftAreaInit());
+        AddStep(logger, "", () => Hub().Update_GuildSkill(), "InGame ManagedStart / Update_GuildSkill 호출");
+        AddStep(logger, "", () => Core.WithShotSelect(static m => m.Init()), "Core shotSelectManager.Init() 호출");
+        AddStep(logger, "OutGame / ui_Top.Init 호출", () => OutGame.Instance?.ui_Top?.Init());
+        AddStep(logger, "OutGame / ui_SkillAndPotion.Init 호출", () => OutGame.Instance?.ui_SkillAndPotion?.Init());
+        AddStep(logger, "OutGame / ui_LeftArea.Init 호출", () => OutGame.Instance?.ui_LeftArea?.GetComponent<UI_LeftArea>()?.Init());
         EnsureLoadingCanvas();
         if (sequentialProgressBar != null) sequentialProgressBar.maxNum = sequenceList.Count;
     }
@@ -460,7 +477,7 @@ public partial class MainMenu
         LobbyGame.Current.CheckAndPlayTutorial(false);
         Store?.CommitToServer(NetworkDefine.LoadingType.None);
         AppEventManager.Instance?.LogEvent_BIEngine_Session();
-        Features.CheckShowShopNotice_EndOfIngame();
+        Core.Instance?.CheckShowShopNotice_EndOfIngame();
     }
 
     // ---- the loading canvas ----

@@ -51,6 +51,7 @@ public static class PlatformServices
     public static IUrlOpener UrlOpener { get; set; } = new LocalUrlOpener();
     public static IWebView WebView { get; set; } = new LocalWebView();
     public static IHttpService Http { get; set; } = new SystemHttpService();
+    public static IAdService Ads { get; set; } = new OfflineAdService();
 
     /// <summary>Every service back to its local recorder (the HTTP client to the real one).</summary>
     public static void ResetToLocal()
@@ -70,6 +71,7 @@ public static class PlatformServices
         UrlOpener = new LocalUrlOpener();
         WebView = new LocalWebView();
         Http = new SystemHttpService();
+        Ads = new OfflineAdService();
     }
 }
 

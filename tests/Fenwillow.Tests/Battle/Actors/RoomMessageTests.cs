@@ -30,6 +30,24 @@ internal sealed class RecordingActorRoom(int me) : IActorRoom
     public void SendAppendBuff(AIActor caster, AIActor? target, string key) => ActorRoomReceiver.UseAppendBuffRpc(me, caster.ViewId, target?.ViewId ?? -1, key);
     public void SendSpawnEffect(AIActor actor, string effectKey, Vector3 position) => ActorRoomReceiver.SpawnEffectRpc(me, actor.ViewId, effectKey, position);
     public void SendRotateTo(AIActor actor, Vector3 targetPos) => ActorRoomReceiver.RotateToRpc(me, actor.ViewId, targetPos);
+
+    public void SendUseSkill(AIActor actor, AIActor? target, string skillKey, int index)
+    {
+        Sent.Add($"UseSkillRpc {actor.ViewId} {target?.ViewId ?? -1} {skillKey}");
+        SkillRoomReceiver.UseSkillRpc(me, actor.ViewId, target?.ViewId ?? -1, skillKey, index);
+    }
+
+    public void SendUseLaunchSkill(AIActor actor, AIActor? target, string skillKey, Data_PositionDirection[,] grid, bool spawnSelfShooter)
+    {
+        Sent.Add($"UseLaunchSkillRpc {actor.ViewId} {target?.ViewId ?? 0} {skillKey} {grid.GetLength(0)}x{grid.GetLength(1)}");
+        ShotRoomReceiver.UseLaunchSkillRpc(me, actor.ViewId, skillKey, ShotRoomReceiver.Pack(grid), grid.GetLength(0), grid.GetLength(1), target?.ViewId ?? 0, spawnSelfShooter);
+    }
+
+    public void SendUseSkillForce(AIActor actor, AIActor? target, string skillKey)
+    {
+        Sent.Add($"UseSkillForceRpc {actor.ViewId} {skillKey}");
+        SkillRoomReceiver.UseSkillForceRpc(me, actor.ViewId, skillKey, -1);
+    }
 }
 
 public sealed class RoomMessageTests : StatTablesTest

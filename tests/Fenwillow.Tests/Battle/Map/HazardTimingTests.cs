@@ -143,12 +143,14 @@ public sealed class HazardTimingTests : IDisposable
         Assert.Equal(1, detecting.AttackCount);
 
         var timed = Tile<TurretObject>(TileKinds.Turret, (P.Map_Object_AreaAttack_0_Trigger_Type, "1"));
-        var shots = 0;
         var projectile = Tile<TurretObject>(TileKinds.Turret, (P.Map_Object_AreaAttack_0_Trigger_Type, "1"), (P.Map_Object_AreaAttack_0_Attack_Type, "1"));
-        projectile.FireShots = (_, set, _, _) => { shots++; Assert.Equal([60100, 60100, 60100], set); };
+        Assert.Equal([60100, 60100, 60100], projectile.ShotSet);
+        static Dictionary<string, T> Row<T>(string prefix, T row) => new() { [prefix + "60100"] = row };
+        projectile.Rows = new ShotRows(Row(ShotRows.TypePrefix, new ZF_Shot_Type { Index = 60100, Shot_Count = 1, Bullet_Count = 1 }),
+            Row(ShotRows.FlightPrefix, new ZF_Shot_Flight { Index = 60100 }), Row(ShotRows.BulletPrefix, new ZF_Shot_Bullet { Index = 60100 }));
         _clock.Advance(8.5);
         Assert.Equal(3, timed.AttackCount);     // 2, 5, 8: cool-down plus the attack's second
-        Assert.Equal(4, shots);                 // 2, 4, 6, 8
+        Assert.Equal(4, projectile.ShotVolleys); // 2, 4, 6, 8
         Assert.Equal(100f, hero.HP);            // never in the damage area
     }
 

@@ -185,3 +185,62 @@ public sealed class ControlRateTests : IDisposable
         Assert.Throws<InvalidOperationException>(() => C.GetTotalShotTypesControlRate());
     }
 }
+
+/// <summary>Extra abilities for computer-driven players and the developer card operations, over the card manager's small tables.</summary>
+public sealed class PlusAlphaAbilityTests : IDisposable
+{
+    private readonly Fenwillow.Tests.Battle.ShotSelect.ShotSelectFixture _f = new();
+    private readonly Fenwillow.Core _core;
+
+    public PlusAlphaAbilityTests()
+    {
+        _core = _f.Core.AddComponent<Fenwillow.Core>();
+        _core.userSecureDataManager = _f.Store;
+        _core.shotSelectManager = _f.Manager;
+    }
+
+    public void Dispose() => _f.Dispose();
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(6)]
+    public void Extra_abilities_come_from_the_roll_and_leave_out_the_exceptions(int count)
+    {
+        List<(int, int)> except = [(0, 10010), (3, 0)];
+        var extra = _core.GetPlusAlphaAbilityDatasList(except, count);
+        Assert.InRange(extra.Count, 1, count);
+        Assert.DoesNotContain(extra, e => except.Contains((e.Type, e.Index)));
+        Assert.All(extra, e => Assert.NotNull(_f.Tables.GetCard(e.Type, e.Index)));
+
+        using var again = new Fenwillow.Tests.Battle.ShotSelect.ShotSelectFixture();
+        var core = again.Core.AddComponent<Fenwillow.Core>();
+        core.shotSelectManager = again.Manager;
+        Assert.Equal(extra, core.GetPlusAlphaAbilityDatasList(except, count));
+    }
+
+    [Fact]
+    public void No_count_or_no_card_manager_gives_none()
+    {
+        Assert.Empty(_core.GetPlusAlphaAbilityDatasList([], 0));
+        _core.shotSelectManager = null;
+        var saved = ShotSelectManager.Current;
+        ShotSelectManager.Current = null;
+        try { Assert.Empty(_core.GetPlusAlphaAbilityDatasList([], 3)); }
+        finally { ShotSelectManager.Current = saved; }
+    }
+
+    [Fact]
+    public void Developer_update_takes_only_rows_that_exist_and_reset_starts_over()
+    {
+        _core.Test_UpdatePlayerShot(10011, 99999, 30001, 10);
+        var d = _f.Manager.shotData;
+        Assert.Equal([10011], d.currentShotType);
+        Assert.Empty(d.currentShotFlight);
+        Assert.Equal([30001], d.currentShotBullet);
+        Assert.Equal([10], d.currentBuffChoice);
+        Assert.Equal([(0, 10011), (2, 30001), (3, 10)], Fenwillow.Core.HeldCards(_f.Store.GetCurrentShotData()));
+
+        _core.Test_ResetAbilities();
+        Assert.Empty(Fenwillow.Core.HeldCards(_f.Manager.shotData));
+    }
+}

@@ -54,6 +54,54 @@ public sealed class ShotRoomReceiverTests : SampleTablesTest
         Assert.True(dirs[0] < -0.5f && dirs[1] > 0.5f);
     }
 
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void The_hero_s_launch_in_a_shared_room_goes_out_as_its_grid_and_fires_on_arrival(bool inRoom, int messages)
+    {
+        var room = new Fenwillow.Tests.Battle.Actors.RecordingActorRoom(1);
+        if (inRoom) _hero.Room = room;
+        var c = ((ISkillActor)_hero).skillController;
+        c.Init(_hero, force: true);
+        var skill = new Data_HeroSkill(Tables.zf_Hero_SkillList.Items[Skill])
+        {
+            skillProperty = GameDefine.SkillProperty.Attack,
+            skillLaunchType = GameDefine.SkillLaunchType.Launch,
+            skillGimmick_Type = GameDefine.SkillGimmickType.None,
+            HasGuideLines = false,
+            ShotCollection = [10000, 10000, 10000],
+        };
+        c.UseSkill_ForceWithoutAnim(skill, -1);
+        _f.Host.RunFrame();
+        Assert.Equal(messages, room.Sent.Count(m => m == $"UseLaunchSkillRpc 5 5 {Skill} 2x1"));
+        Assert.Equal(2, _f.Pools.GetSpawnedItems("RoomShot").Count());
+    }
+
+    [Theory]
+    [InlineData(false, true, 0, 2)]    // offline: the level fires here
+    [InlineData(true, true, 1, 2)]     // shared room with a target: the grid goes out and fires on arrival
+    [InlineData(true, false, 0, 0)]    // shared room without a target: nothing
+    public void A_charge_level_s_launch_in_a_shared_room_goes_out_only_with_a_target(bool inRoom, bool withTarget, int messages, int shots)
+    {
+        var room = new Fenwillow.Tests.Battle.Actors.RecordingActorRoom(1);
+        if (inRoom) _hero.Room = room;
+        if (withTarget)
+        {
+            var mob = new GameObject("mob").AddComponent<AIActor>();
+            mob.actorType = GameDefine.AiActorType.Monster;
+            mob.Transform.Position = new Vector3(0f, 0f, 5f);
+            ActorRoomDirectory.Current.Register(mob, viewId: 6, ownerPlayer: 1);
+            _hero.target = mob;
+        }
+        var skill = new Data_HeroSkill(Tables.zf_Hero_SkillList.Items[Skill]) { skillLaunchType = GameDefine.SkillLaunchType.Launch, ShotCollection = [10000, 10000, 10000] };
+        var levels = new ChargeShotSkills();
+        levels.Set(new ZF_Hero_ChargeShot { Key = "C", Skill_Key = $"[[[\"{Skill}\"]]]" }, _ => skill, SelfShotManager.Current!.Rows);
+        levels.FireLevel(_hero, 0, null);
+        _f.Host.RunFrame();
+        Assert.Equal(messages, room.Sent.Count(m => m == $"UseLaunchSkillRpc 5 6 {Skill} 2x1"));
+        Assert.Equal(shots, _f.Pools.GetSpawnedItems("RoomShot").Count());
+    }
+
     public static TheoryData<int, string, float[], int, int> Refused() => new()
     {
         { 2, Skill, Grid(2, Vector3.UnitX, Vector3.UnitX), 2, 0 },                  // not the actor's owner

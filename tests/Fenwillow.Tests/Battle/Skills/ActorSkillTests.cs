@@ -67,6 +67,127 @@ public sealed class ActorSkillTests : SkillTest
         Assert.Equal(before + 3, SkillRoomReceiver.Rejected);
         Assert.True(SkillRoomReceiver.UseSkillForceRpc(senderPlayer: 2, viewId: 11, key, -1));
     }
+
+    private static void InFreshRoom(Action body)
+    {
+        var saved = ActorRoomDirectory.Current;
+        ActorRoomDirectory.Current = new ActorRoomDirectory();
+        try { body(); }
+        finally { ActorRoomDirectory.Current = saved; }
+    }
+
+    // A hero playing in a shared room as player 2, its skill a row of the hero table.
+    private (Fighter Hero, RecordingActorRoom Room, Data_HeroSkill Skill) RoomHero(GameDefine.SkillGimmickType gimmick)
+    {
+        var (hero, _) = Pair();
+        var room = new RecordingActorRoom(2);
+        hero.Room = room;
+        ActorRoomDirectory.Current.Register(hero, viewId: 21, ownerPlayer: 2);
+        var row = new ZF_Hero_Skill { Key = "Test_Room_Skill", Index = 7, SkillProperty = (int)GameDefine.SkillProperty.Attack, SkillGimmick_Type = (int)gimmick, SkillGimmick_Var = ["1"] };
+        Tables.zf_Hero_SkillList.Items[row.Key] = row;
+        return (hero, room, new Data_HeroSkill(row));
+    }
+
+    [Theory]
+    [InlineData(GameDefine.SkillGimmickType.WithTick, 1, SkillEffectKind.AttackTick)]
+    [InlineData(GameDefine.SkillGimmickType.None, 0, SkillEffectKind.Attack)]
+    public void In_a_shared_room_only_a_tick_effect_goes_out_as_a_message(GameDefine.SkillGimmickType gimmick, int messages, SkillEffectKind kind)
+    {
+        InFreshRoom(() =>
+        {
+            var (hero, room, skill) = RoomHero(gimmick);
+            var c = ((ISkillActor)hero).skillController;
+            c.UseSkill_ForceWithoutAnim(skill, -1);
+            Assert.Equal(messages, room.Sent.Count(m => m.StartsWith("UseSkillRpc 21", StringComparison.Ordinal)));
+            // The message comes back to this device too: either way one effect stands on the hero.
+            Assert.Equal([kind], c.Particles.Select(p => p.Kind));
+        });
+    }
+
+    [Fact]
+    public void The_repeat_routine_sends_one_message_per_repetition_spaced_by_its_delay()
+    {
+        InFreshRoom(() =>
+        {
+            var (hero, room, skill) = RoomHero(GameDefine.SkillGimmickType.None);
+            skill.skillRepeaet = 3;
+            skill.skillRepeaetDelay = 0.5f;
+            var c = ((ISkillActor)hero).skillController;
+            c.ShotSKill(skill);
+            int Sent() => room.Sent.Count(m => m == "UseSkillRpc 21 -1 Test_Room_Skill");
+            Assert.Equal(1, Sent());
+            Run(c, 0.4f);
+            Assert.Equal(1, Sent());
+            Run(c, 0.2f);
+            Assert.Equal(2, Sent());
+            Run(c, 1f);
+            Assert.Equal(3, Sent());
+        });
+    }
+
+    [Fact]
+    public void In_a_shared_room_an_interval_buff_announces_its_skill_as_a_forced_use_on_every_device()
+    {
+        InFreshRoom(() =>
+        {
+            var (hero, room, skill) = RoomHero(GameDefine.SkillGimmickType.None);
+            Tables.zf_SkillBuffList.Items["SkillBuff_Room"] = new ZF_SkillBuff { SkillBuffType = 2, Group = 3, TypeValues = [skill.key!, "2"], Prefab = "0" };
+            var buff = HeroSkill(13, GameDefine.SkillProperty.SkillBuff);
+            buff.SkillBuffKey = "SkillBuff_Room";
+            var c = ((ISkillActor)hero).skillController;
+            c.SpawnSkillBuff(buff);
+            Assert.Equal(["UseSkillForceRpc 21 Test_Room_Skill"], room.Sent.Where(m => m.StartsWith("UseSkillForce", StringComparison.Ordinal)));
+            // On arrival the hero uses it here too: its plain hit effect stands on the hero.
+            Assert.Contains(c.Particles, p => p.Kind == SkillEffectKind.Attack);
+            // Another device's copy of the hero announces nothing.
+            ActorRoomDirectory.Current.Register(hero, viewId: 21, ownerPlayer: 3);
+            Run(c, 2.01f);
+            Assert.Single(room.Sent, m => m.StartsWith("UseSkillForce", StringComparison.Ordinal));
+        });
+    }
+
+    [Fact]
+    public void Offline_the_repeat_routine_spawns_its_hit_effects_here_and_sends_nothing()
+    {
+        var (hero, _) = Pair();
+        var skill = HeroSkill(8, GameDefine.SkillProperty.Attack);
+        skill.skillRepeaet = 3;
+        var c = ((ISkillActor)hero).skillController;
+        c.ShotSKill(skill);
+        Assert.Equal(3, c.Particles.Count(p => p.Kind == SkillEffectKind.Attack));
+        Assert.Same(OfflineActorRoom.Instance, hero.Room);
+    }
+
+    [Theory]
+    [InlineData(GameDefine.AiActorType.Hero, true, 0f, 0.5f)]
+    [InlineData(GameDefine.AiActorType.Hero, false, 0f, 0f)]
+    [InlineData(GameDefine.AiActorType.Supporter, false, 0f, 0f)]
+    [InlineData(GameDefine.AiActorType.Monster, false, 0f, 0.3f)]
+    [InlineData(GameDefine.AiActorType.Monster, false, 1f, 0f)]
+    public void The_avoidance_radius_follows_the_actor_s_kind(GameDefine.AiActorType type, bool player, float ignoreCollision, float expected)
+    {
+        var a = _scene.Spawn("a", Vector3.Zero, type, hp: 10f, agent: false);
+        a.IsPlayer = player;
+        a.status.SetStatus_Type_Move_MOB_IgnoreCollision(ignoreCollision);
+        Assert.Equal(expected, a.AvoidRadiusOfKind());
+    }
+
+    [Fact]
+    public void A_charge_without_avoidance_gives_the_monster_s_radius_back_when_it_ends()
+    {
+        var (_, mob) = Pair();
+        var walker = mob.GameObject.AddComponent<NavigationController>();
+        walker.SetAvoidRadius(0.35f);
+        // forward, no spread, 2 units at 10 a second, avoidance off, no turn
+        var skill = new Data_Skill { key = "Charge", skillGimmick_Type = GameDefine.SkillGimmickType.Charge, skillGimmick_Var = ["0", "0", "2", "10", "0", "1", "0"] };
+        var c = ((ISkillActor)mob).skillController;
+        c.GetBehaviourAction(skill, null);
+        Assert.Equal(0f, walker.Agent.Radius);
+        Assert.Equal(0f, walker.Agent.TimeHorizon);
+        for (var i = 0; i < 100; i++) { _scene.Run(0.02f); c.Step(0.02f); }
+        Assert.Equal(0.3f, walker.Agent.Radius);
+        Assert.True(walker.Agent.TimeHorizon > 0f);
+    }
 }
 
 public sealed class BattleRosterTests : IDisposable

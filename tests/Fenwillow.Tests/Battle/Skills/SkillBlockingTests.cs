@@ -67,6 +67,43 @@ public sealed class SkillBlockingTests : SkillTest
         finally { SkillParticle.ReactionEffect = null; }
     }
 
+    // A monster's magic effect standing at x (its hit type: a magic skill's).
+    private SkillParticle EnemyEffect(FakeActor mob, float x)
+    {
+        var skill = HeroSkill(11, GameDefine.SkillProperty.Attack);
+        skill.skillAttackType = GameDefine.SkillAttackType.Magic;
+        var p = mob.skillController.SpawnSkillParticle(SkillEffectKind.Attack, null, skill);
+        p.PlacePoint = new Vector3(x, 0f, 0f);
+        p.colliders = [0.5f];
+        p.InitLoopSkill(mob, skill, GameDefine.SkillHitTiming.Always);
+        return p;
+    }
+
+    [Fact]
+    public void Enemy_skill_effects_that_come_in_are_counted_once_by_hit_type_and_use_the_count_up()
+    {
+        var (hero, shield) = Shield(count: 2);
+        shield.DataSkill!.skillReactionTargetType = [1];
+        shield.DataSkill.reactionSkillAttackType = [(int)SkillDataSet.GetHitType(GameDefine.SkillProperty.Attack, GameDefine.SkillAttackType.Magic)];
+        shield.BuffObject = new SkillBuffObject { respawnTime = 0.5f };
+        var mob = Actor("mob", GameDefine.AiActorType.Monster);
+        var own = hero.skillController.SpawnSkillParticle(SkillEffectKind.Attack, null, HeroSkill(12, GameDefine.SkillProperty.Attack));
+        own.colliders = [0.5f];
+        own.InitLoopSkill(hero, HeroSkill(12, GameDefine.SkillProperty.Attack), GameDefine.SkillHitTiming.Always);
+        EnemyEffect(mob, 1f);
+        EnemyEffect(mob, 9f);     // too far to reach the shield
+        hero.skillController.Step(0.02f);
+        hero.skillController.Step(0.02f);
+        Assert.Equal(1, shield.reactionCount);   // the near enemy effect, once; not the hero's own
+        EnemyEffect(mob, -1f);
+        hero.skillController.Step(0.02f);
+        Assert.Equal(2, shield.reactionCount);
+        var late = EnemyEffect(mob, 0f);
+        hero.skillController.Step(0.02f);
+        Assert.True(shield.IsSuspended);         // over the count: off for its respawn time
+        Assert.True(late.IsActive);              // an effect is counted, never ended
+    }
+
     [Fact]
     public void Without_the_crash_reaction_projectiles_fly_on_and_far_ones_are_never_judged()
     {

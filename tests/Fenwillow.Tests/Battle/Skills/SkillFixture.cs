@@ -46,8 +46,12 @@ public sealed class FakeActor : ISkillActor
         Completions.Add(completion);
     }
 
+    public readonly List<string> BuffKeys = [];
+    public bool IsActivatingDuration(string key) => BuffKeys.Contains(key);
+
     public void BuffStatus(ISkillActor? from, string key, string? icon, string statusName, float var0, float var1, float duration, Action? completion)
     {
+        BuffKeys.Add(key);
         Bags.Add((statusName, var0, duration));
         Completions.Add(completion);
     }

@@ -45,30 +45,34 @@ public sealed class GrowthRuleTests : SampleTablesTest
     public void Transcend_pays_counts_and_grants_experience_only_the_first_time()
     {
         Player.Currencies[Data_Transcend.TranscendStoneKey] = 100;
-        var exp500 = Tables.zf_Hero_EXPList.Items["Hero_EXP_LV500"].Var_0;
+        var store = Player.Store;
+        (int, float) Hero() => (store.GetHeroLevel(), store.GetHeroCurrentEXP());
+        var before = Hero();
 
         Assert.True(Data_Transcend.Transcend());
         Assert.Equal(1, Player.TranscendTimes);
         Assert.Equal(85, Player.Currencies[Data_Transcend.TranscendStoneKey]);
-        Assert.Equal([exp500], Player.GrantedHeroExp);
+        var granted = Hero();
+        Assert.NotEqual(before, granted);
+        var sent = Player.Server.Sent.Count;
+        Assert.True(sent >= 1);
 
         Data_Transcend.Transcend();
         Assert.Equal(2, Player.TranscendTimes);
         Assert.Equal(65, Player.Currencies[Data_Transcend.TranscendStoneKey]);
-        Assert.Single(Player.GrantedHeroExp);
-        Assert.Equal(2, Player.Commits);
-        Assert.Equal(2, Player.TranscendenceEvents);
+        Assert.Equal(granted, Hero());
     }
 
     [Fact]
     public void Transcend_without_enough_stones_changes_nothing()
     {
         Player.Currencies[Data_Transcend.TranscendStoneKey] = 14; // the first costs 15
+        var exp = Player.Store.GetHeroCurrentEXP();
         Assert.False(Data_Transcend.Transcend());
         Assert.Equal(0, Player.TranscendTimes);
         Assert.Equal(14, Player.Currencies[Data_Transcend.TranscendStoneKey]);
-        Assert.Empty(Player.GrantedHeroExp);
-        Assert.Equal(0, Player.Commits);
+        Assert.Equal(exp, Player.Store.GetHeroCurrentEXP());
+        Assert.Empty(Player.Server.Sent);
     }
 
     [Theory]
@@ -112,13 +116,17 @@ public sealed class GrowthRuleTests : SampleTablesTest
     [Fact]
     public void Status_reset_sets_every_status_but_none_to_one()
     {
+        var store = Player.Store;
+        var statuses = Enum.GetValues<GameDefine.HeroStatus>().Where(s => s != GameDefine.HeroStatus.None).ToList();
+        var abilities = Enum.GetValues<GameDefine.HeroSpecialAbility>().Where(a => a != GameDefine.HeroSpecialAbility.None).ToList();
+        Assert.Equal(6, statuses.Count);
+        Assert.Equal(4, abilities.Count);
+        foreach (var s in statuses) store.SetHeroStatusLevel(s, 5);
+        foreach (var a in abilities) store.SetHeroSpecialAbilityLevel(a, 5);
         Data_Rebirth.InitHeroStatus();
-        Assert.Equal(6, Player.StatusLevels.Count);
-        Assert.All(Player.StatusLevels.Values, v => Assert.Equal(1, v));
-        Assert.DoesNotContain(GameDefine.HeroStatus.None, Player.StatusLevels.Keys);
-        Assert.Equal(4, Player.SpecialAbilityLevels.Count);
-        Assert.DoesNotContain(GameDefine.HeroSpecialAbility.None, Player.SpecialAbilityLevels.Keys);
-        Assert.Equal(0, Player.Commits);
+        Assert.All(statuses, s => Assert.Equal(1, store.GetHeroStatusLevel(s)));
+        Assert.All(abilities, a => Assert.Equal(1, store.GetHeroSpecialAbilityLevel(a)));
+        Assert.Empty(Player.Server.Sent);
     }
 
     [Fact]

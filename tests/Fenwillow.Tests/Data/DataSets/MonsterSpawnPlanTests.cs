@@ -62,7 +62,7 @@ public sealed class MonsterSpawnPlanTests : SampleTablesTest
     [Fact]
     public void Field_boss_draw_weights_only_the_unlocked_candidates()
     {
-        Player.ChapterClears[(1, 0)] = 3;
+        Player.SetChapterClears(1, 0, 3);
         var counts = new int[3];
         var plan = new Data_TotalFieldBossMonsterSpawn(FieldBossJson, GameDefine.StageType.Normal, 0, 1);
         Assert.Equal(3, plan.GetSpawnList().Count);
@@ -81,7 +81,7 @@ public sealed class MonsterSpawnPlanTests : SampleTablesTest
     [Fact]
     public void A_locked_field_boss_listed_first_is_never_drawn()
     {
-        Player.ChapterClears[(1, 0)] = 1;
+        Player.SetChapterClears(1, 0, 1);
         const string json = """[{"ChapterClass":0,"FieldBoss":[{"ChapterClearCount":5,"ClearCountRate":50,"MonID":["Mon_Locked"]},{"ChapterClearCount":1,"ClearCountRate":50,"MonID":["Mon_Open"]}]}]""";
         var plan = new Data_TotalFieldBossMonsterSpawn(json, GameDefine.StageType.Normal, 0, 1);
         for (var n = 0; n < 50; n++)
@@ -94,7 +94,7 @@ public sealed class MonsterSpawnPlanTests : SampleTablesTest
     [Fact]
     public void Drawn_field_boss_takes_count_level_and_monster_from_its_ranges()
     {
-        Player.ChapterClears[(1, 0)] = 1;
+        Player.SetChapterClears(1, 0, 1);
         var plan = new Data_TotalFieldBossMonsterSpawn(FieldBossJson, GameDefine.StageType.Normal, 0, 1);
         var boss = plan.currentFieldBossMonsterSpawn;
         Assert.Equal(0.3f, boss.appearChance);
@@ -108,7 +108,7 @@ public sealed class MonsterSpawnPlanTests : SampleTablesTest
     [InlineData(GameDefine.StageType.EndlessTower, 9)] // not a normal stage
     public void No_unlocked_candidate_gives_the_default_entry(GameDefine.StageType stageType, int clears)
     {
-        Player.ChapterClears[(1, 0)] = clears;
+        Player.SetChapterClears(1, 0, clears);
         var boss = new Data_TotalFieldBossMonsterSpawn(FieldBossJson, stageType, 0, 1).currentFieldBossMonsterSpawn;
         Assert.Equal((0f, 0, 1, (string?)null), (boss.appearChance, boss.count, boss.level, boss.monsterID));
     }
@@ -138,7 +138,7 @@ public sealed class MonsterSpawnPlanTests : SampleTablesTest
     [Fact]
     public void Missing_members_keep_their_defaults()
     {
-        Player.ChapterClears[(1, 0)] = 1;
+        Player.SetChapterClears(1, 0, 1);
         var plan = new Data_TotalFieldBossMonsterSpawn("""[{"ChapterClass":0,"FieldBoss":[{"MonID":["Mon_Boss_Fire_0"]}]}]""", GameDefine.StageType.Normal, 0, 1);
         var candidate = Assert.Single(plan.GetSpawnList());
         Assert.Equal((1, 40, 0.3f), (candidate.ChapterClearCount, candidate.ClearCountRate, candidate.AppearChance));
@@ -148,7 +148,7 @@ public sealed class MonsterSpawnPlanTests : SampleTablesTest
     [Fact]
     public void Same_seed_gives_the_same_plan()
     {
-        Player.ChapterClears[(1, 0)] = 5;
+        Player.SetChapterClears(1, 0, 5);
         string Draw()
         {
             DataSetServices.Random = new SeededRandomSource(77);

@@ -106,7 +106,7 @@ public sealed class SkillFormulaTests : SampleTablesTest
     [Fact]
     public void Hero_skill_reaches_its_final_level_only_through_its_own_overload()
     {
-        Player.HeroSkillLevels[7] = 4;
+        Player.SetHeroSkillLevel(7, 4);
         var hero = new Data_HeroSkill { index = 7 };
         var status = SkillStats.New()
             .Set("Status_Type_SkillAffectUp_One_7", 0.5f)
@@ -125,7 +125,7 @@ public sealed class SkillFormulaTests : SampleTablesTest
     public void Supporter_skill_answers_its_final_level_through_every_overload()
     {
         var row = Tables.zf_Supporter_SkillList.Items["Supporter_Skill_Supporter_Job_0_T1_0"];
-        Player.SupporterLevels["Supporter_Job_0"] = 3;
+        Player.SetSupporterLevel("Supporter_Job_0", 3);
         var skill = new Data_SupporterSkill(row);
         var status = SkillStats.New()
             .Set($"Status_Type_SkillDurationUp_Group_{(int)skill.skillProperty}", 1f)
@@ -161,7 +161,7 @@ public sealed class SkillFormulaTests : SampleTablesTest
     public void Supporter_final_level_adds_the_bonuses_and_truncates(int level, float one, float group, float all, int expected)
     {
         var row = Tables.zf_Supporter_SkillList.Items["Supporter_Skill_Supporter_Job_0_T2_0"];
-        Player.SupporterLevels["Supporter_Job_0"] = level;
+        Player.SetSupporterLevel("Supporter_Job_0", level);
         var skill = new Data_SupporterSkill(row);
         var status = SkillStats.New()
             .Set($"Status_Type_SkillLVUp_One_{row.Index}", one)

@@ -104,8 +104,9 @@ public sealed class StageDropPlanTests : SampleTablesTest
     [InlineData(80f, 90f, 100f, 101f)]
     public void Endless_tower_raises_levels_by_its_progress_up_to_the_cap(float min, float max, float newMin, float newMax)
     {
-        Player.EndlessTowerDropLevelUp = 30;
-        Player.EndlessTowerMaxDropLevel = 100f;
+        // a rise of 1 a round, round 30; the tower caps drops at 100
+        Player.Store.SetEndlessTowerRound(30);
+        Player.Core.towerStat = new EndElessTowerStat(100f, 0, 0f, 0, 4, 1, 0, 0);
         var row = Dungeon(20, min, max);
         var plan = new Data_StageDrop(row);
         Assert.Equal((newMin, newMax), (plan.dropItemLVMin, plan.dropItemLVMax));

@@ -180,6 +180,35 @@ public sealed class ReloadGaugeTests
     }
 
     [Theory]
+    [InlineData(GameDefine.StageType.BattleRoyal, 3, true)]
+    [InlineData(GameDefine.StageType.Normal, 0, false)]
+    public void The_hero_set_up_for_a_stage_gets_its_costume_magazine_in_the_battle_royal_only(GameDefine.StageType stage, int shots, bool shown)
+    {
+        using var f = new HudFixture();
+        var hero = new GameObject("Hero").AddComponent<HeroDevDummy>();
+        var bar = BattleHudTemplates.AttachBar(hero, HPSlider.Hero);
+        var tables = new ZFManager();
+        tables.zf_CostumeList.Items["Costume_Reload"] = new ZF_Costume { ReloadMaxCount = 3, ReloadDelay = 2f };
+        var oldKey = ReloadManager.CostumeKeyOf;
+        DataSetServices.Tables = tables;
+        ReloadManager.CostumeKeyOf = _ => "Costume_Reload";
+        try
+        {
+            var firing = new GameObject("Firing").AddComponent<PlayerShotControllerManager>();
+            ReloadSlider.BindHero(hero, bar, firing, stage);
+            Assert.Equal((int)stage, firing.StageType);
+            Assert.Equal(shots, firing.Reload!.MaxCount);
+            Assert.Equal(shown, bar.reloadSlider!.GameObject.ActiveSelf);
+            Assert.Equal(shown ? 3 : 0, bar.reloadSlider.sliders.Count);
+        }
+        finally
+        {
+            ReloadManager.CostumeKeyOf = oldKey;
+            DataSetServices.Tables = null!;
+        }
+    }
+
+    [Theory]
     [InlineData(GameDefine.StageType.Normal, false)]
     [InlineData(GameDefine.StageType.BattleRoyal, true)]
     public void Outside_the_battle_royal_or_for_an_ai_hero_the_row_stays_hidden(GameDefine.StageType stage, bool ai)
@@ -314,5 +343,44 @@ public sealed class ChargeGaugeTests
         Assert.True(view._increaseEffect.ActiveSelf);
         f.Seconds(0.6f);
         Assert.False(view._increaseEffect.ActiveSelf);
+    }
+
+    [Theory]
+    // Gauge kind, levels, level charge times → the view shown and the maximum it was set up for.
+    [InlineData(0, 3, new[] { 1.2f, 0.5f }, 3)]
+    [InlineData(1, 3, new[] { 1.2f, 0.5f }, 3)]
+    [InlineData(3, 2, new[] { 0.4f, 0.4f, 2f }, 4)]
+    public void The_panel_shows_the_view_of_the_charge_rows_kind_and_feeds_it(int kind, int levels, float[] times, int max)
+    {
+        using var f = new HudFixture();
+        var manager = (ChargeGaugeManager)f.OutGame.ChargeGaugeManager!;
+        Assert.Equal(4, manager.Views.Length);
+        var charge = new ChargeShot();
+        charge.Set(new ZF_Hero_ChargeShot { UIType = kind, MaxChargeLevel = levels, MaxChargeTime = [.. times], ChargeDelay = 5f });
+        manager.TryInit(charge, supportDuration: 2f);
+        Assert.True(manager.Panel!.ActiveSelf);
+        var view = manager.CurrentView!;
+        Assert.Equal([kind], manager.Views.Select((v, i) => (v, i)).Where(p => p.v!.GameObject.ActiveSelf).Select(p => p.i));
+        if (view is UI_ChargeGauge_Type_1 timed)
+        {
+            Assert.Equal((max, 2f, 3f), (timed._maxValue, timed._skillDuration, timed._coolTimeDuration));
+            Assert.Equal(GameDefine.ChargeGauge_UIType_1_State.Init, timed.state);
+            manager.AddGaugeEvent(1.5f);
+            Assert.Equal(1.5f, timed._currentValue);
+        }
+        else
+        {
+            var segmented = (UI_ChargeGauge_Type_0)view;
+            Assert.Equal(max, segmented._maxIdx);
+            manager.AddGaugeEvent(1f);
+            f.Host.RunFrame();
+            Assert.Equal(1, segmented._curCount);
+            Assert.Equal(1f, segmented._items[0].Fill!.fillAmount);
+            manager.ClearGaugeEvent();
+            Assert.Equal(0, segmented._curCount);
+        }
+        manager.Clear();
+        Assert.False(view.GameObject.ActiveSelf);
+        Assert.False(manager.Panel.ActiveSelf);
     }
 }

@@ -316,3 +316,38 @@ public sealed class StageNoticePopupTests
         Assert.Equal(1, closed);
     }
 }
+
+public sealed class IndicatorManagerTests
+{
+    [Fact]
+    public void Targets_are_marked_once_in_order_and_a_new_stage_marks_the_heros_nearest_enemy_only()
+    {
+        using var f = new HudFixture();
+        var m = IndicatorManager.Instance!;
+        var panel = m.offScreenIndicator!;
+        var a = new GameObject("A").AddComponent<HeroDevDummy>();
+        var b = new GameObject("B").AddComponent<HeroDevDummy>();
+        m.AddTarget(a.Transform);
+        m.AddTarget(b.Transform);
+        m.AddTarget(a.Transform);
+        Assert.Equal([a.Transform, b.Transform], m.indicateList);
+        Assert.Equal(2, panel.arrowIndicators.Count);
+        m.RemoveTarget(a.Transform);
+        m.RemoveTarget(a.Transform);
+        Assert.Equal([b.Transform], m.indicateList);
+        Assert.Equal([(AIActor)b], panel.arrowIndicators.Select(r => r.Target));
+
+        // A stage shown: the old marks go, and with a hero the nearest of its enemies within reach is marked.
+        var core = new GameObject(Fenwillow.Core.ObjectName).AddComponent<Fenwillow.Core>();
+        var players = f.Hub.playerManager ??= f.Hub.GameObject.AddComponent<PlayerManager>();
+        var hero = Ostrel.Player.Create(System.Numerics.Vector3.Zero);
+        players.player = hero;
+        a.Transform.Position = new System.Numerics.Vector3(3f, 0f, 0f);
+        b.Transform.Position = new System.Numerics.Vector3(40f, 0f, 0f);
+        hero.GetAllEnemies_Array = [b, a];
+        IndicatorManager.OnStageShown();
+        Assert.Equal([a.Transform], m.indicateList);
+        Assert.Equal([(AIActor)a], panel.arrowIndicators.Select(r => r.Target));
+        GameObject.Destroy(core.GameObject);
+    }
+}

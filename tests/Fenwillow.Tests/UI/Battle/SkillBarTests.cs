@@ -166,9 +166,45 @@ public sealed class SkillBarTests
             Assert.False(bar.OnKeys(k => k == KeyCode.Alpha1));
             Assert.Empty(game.Drunk);
             game.StageType = GameDefine.StageType.Normal;
-            Assert.True(bar.OnKeys(k => k is KeyCode.E or KeyCode.Alpha2));
+            Assert.True(bar.OnKeys(k => k is KeyCode.R or KeyCode.Alpha2));
             Assert.Equal(["UI_Tooltip_ClickEmptySkill"], game.Toasts);
             Assert.Empty(game.Drunk);
+        }
+    }
+
+    [Theory]
+    [InlineData(KeyCode.Q, 0)]
+    [InlineData(KeyCode.E, 1)]
+    [InlineData(KeyCode.F, 3)]
+    public void Each_skill_key_presses_its_slot_once_per_press(KeyCode key, int skillIndex)
+    {
+        var (f, game, bar) = Bar(g => g.HeroMaxReachedLevel = 20);
+        using (f)
+        {
+            Assert.True(bar.OnKeys(k => k == key));
+            Assert.Equal([skillIndex], game.Used.Keys);
+            // Held down over the next steps it does not press again; released and pressed again it does.
+            game.Used.Clear();
+            Assert.False(bar.OnKeys(k => k == key));
+            Assert.False(bar.OnKeys(_ => false));
+            Assert.True(bar.OnKeys(k => k == key));
+            Assert.Equal([skillIndex], game.Used.Keys);
+        }
+    }
+
+    [Fact]
+    public void The_walking_keys_press_nothing_and_a_new_key_counts_while_another_is_held()
+    {
+        var (f, game, bar) = Bar(null);
+        using (f)
+        {
+            KeyCode[] walking = [KeyCode.W, KeyCode.A, KeyCode.S, KeyCode.D, KeyCode.Up, KeyCode.Down, KeyCode.Left, KeyCode.Right];
+            Assert.False(bar.OnKeys(walking.Contains));
+            Assert.Empty(game.Used);
+            Assert.True(bar.OnKeys(k => k is KeyCode.W or KeyCode.Q));
+            Assert.True(bar.OnKeys(k => k is KeyCode.W or KeyCode.Q or KeyCode.Alpha1));
+            Assert.Equal([0], game.Used.Keys);
+            Assert.Equal(["Potion_Heal"], game.Drunk);
         }
     }
 

@@ -6,7 +6,7 @@ namespace Fenwillow;
 /// <summary>
 /// A developer scene for the battle's popups on a throw-away save: the stage start popup and its
 /// small popups, the guild member list, the pause screen over a battle with held abilities, the
-/// win and lose results of a sample run, and the skill popup. Until the first touch it opens them
+/// win and lose results of a sample run, the dungeon, raid and battle-royal lose results, the arena result, and the skill popup. Until the first touch it opens them
 /// one after another every 90 frames from frame 60 (for <c>--screenshot-every 90</c>).
 /// </summary>
 public static class BattlePopupsDevScene
@@ -74,6 +74,17 @@ public static class BattlePopupsDevScene
             () => popups.Show(UI_Pause.PopupName),
             () => popups.ShowAndGet<UI_PopUp_GameResult_Win>(UI_PopUp_GameResult_Win.PopupName)!.SetView(null, record),
             () => popups.ShowAndGet<UI_PopUp_GameResult_Lose>(UI_PopUp_GameResult_Lose.PopupName)!.SetView(null, record),
+            () => popups.ShowAndGet<UI_Popup_DungeonRequest_Lose>(UI_Popup_DungeonRequest_Lose.PopupName)!.SetView(record, null, null, null, null, null, true),
+            () => popups.ShowAndGet<UI_Popup_RaidRequest_Lose>(UI_Popup_RaidRequest_Lose.PopupName)!.SetView(record, null, null, null, null),
+            () => popups.ShowAndGet<UI_PopUp_BattleRoyalRequest_Lose>(UI_PopUp_BattleRoyalRequest_Lose.PopupName)!.SetView(record, null),
+            () =>
+            {
+                var arena = popups.ShowAndGet<UI_InGame_Result>("UI_InGame_Result")!;
+                arena.SetKillCount(5);
+                arena.SetRank(2);
+                arena.SetLoseText("Briarwood");
+                arena.SetStarCount(40);
+            },
             () => popups.ShowAndGet<UI_Popup_Skill>(UI_Popup_Skill.PopupName)!.Init(),
             () => SkillViewTemplates.TourPlacing(popups),
             () => popups.ShowAndGet<UI_PopUp_NormalStageStart_ShowAds>(UI_PopUp_NormalStageStart_ShowAds.PopupName)!.SetView(null),

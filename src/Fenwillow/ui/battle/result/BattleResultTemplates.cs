@@ -32,6 +32,8 @@ public static class BattleResultTemplates
         PopUpPools.RegisterTemplate("UI_PopUp_GameResult", () => Build<UI_PopUp_GameResult>("UI_PopUp_GameResult", "UI_PopUp_GameResult_Title", UIBuild.TitleFill));
         PopUpPools.RegisterTemplate(UI_PopUp_GameResult_Win.PopupName, () => Build<UI_PopUp_GameResult_Win>(UI_PopUp_GameResult_Win.PopupName, "UI_PopUp_GameResult_Win_Title", new Color(70, 110, 70)));
         PopUpPools.RegisterTemplate(UI_PopUp_GameResult_Lose.PopupName, () => Build<UI_PopUp_GameResult_Lose>(UI_PopUp_GameResult_Lose.PopupName, "UI_PopUp_GameResult_Lose_Title", new Color(120, 56, 60)));
+        ModeResultTemplates.Register();
+        ArenaTemplates.Register();
     }
 
     private static GameObject Build<T>(string name, string titleKey, Color titleFill) where T : UI_PopUp_GameResult, new()
@@ -54,17 +56,7 @@ public static class BattleResultTemplates
         popup.Text_Difficulty = UIBuild.Text("Text_Difficulty", chapterRow, 330, 0, 20, 0, 30f, UIBuild.TextLight, TextAnchor.MiddleRight);
 
         // The run's values, one line each.
-        var plate = TopRow("Plate_Values", b, 146, 236);
-        UIBuild.Fill(plate.GameObject, UIBuild.BodyFill, UIBuild.PlateShape);
-        string[] labels = ["UI_PopUp_GameResult_Gold", "UI_PopUp_GameResult_Equipments", "UI_PopUp_GameResult_Items", "UI_PopUp_GameResult_PlayedTime", "UI_PopUp_GameResult_EXP"];
-        var values = new UIText[labels.Length];
-        for (var i = 0; i < labels.Length; i++)
-        {
-            var line = TopRow("Line_" + i, plate, 8 + i * 44, 44);
-            var label = UIBuild.Text("Text_Label", line, 24, 0, 320, 0, 26f, UIBuild.TextLight, TextAnchor.MiddleLeft);
-            GameUtils.I2Format(label, labels[i]);
-            values[i] = UIBuild.Text("Text_Value", line, 250, 0, 24, 0, 28f, UIBuild.TextGold, TextAnchor.MiddleRight);
-        }
+        var values = ValuePlate(b, 146, "UI_PopUp_GameResult_Gold", "UI_PopUp_GameResult_Equipments", "UI_PopUp_GameResult_Items", "UI_PopUp_GameResult_PlayedTime", "UI_PopUp_GameResult_EXP");
         (popup.Text_TotalObtainedGold, popup.Text_TotalObtainedEquipments, popup.Text_TotalObtainedItems, popup.Text_TotalPlayedTime, popup.Text_TotalObtainedEXP) =
             (values[0], values[1], values[2], values[3], values[4]);
 
@@ -119,8 +111,24 @@ public static class BattleResultTemplates
         return root;
     }
 
+    /// <summary>A plate of labelled values, one line each, <paramref name="top"/> below the body's top edge; answers the value labels.</summary>
+    internal static UIText[] ValuePlate(Transform body, float top, params string[] labels)
+    {
+        var plate = TopRow("Plate_Values", body, top, 16 + labels.Length * 44);
+        UIBuild.Fill(plate.GameObject, UIBuild.BodyFill, UIBuild.PlateShape);
+        var values = new UIText[labels.Length];
+        for (var i = 0; i < labels.Length; i++)
+        {
+            var line = TopRow("Line_" + i, plate, 8 + i * 44, 44);
+            var label = UIBuild.Text("Text_Label", line, 24, 0, 320, 0, 26f, UIBuild.TextLight, TextAnchor.MiddleLeft);
+            GameUtils.I2Format(label, labels[i]);
+            values[i] = UIBuild.Text("Text_Value", line, 250, 0, 24, 0, 28f, UIBuild.TextGold, TextAnchor.MiddleRight);
+        }
+        return values;
+    }
+
     // A strip anchored to the top of its parent, <paramref name="top"/> below the top edge.
-    private static RectTransform TopRow(string name, Transform parent, float top, float height)
+    internal static RectTransform TopRow(string name, Transform parent, float top, float height)
     {
         var go = GameObject.CreateUI(name, parent);
         var rt = go.RectTransform!;
@@ -164,7 +172,7 @@ public static class BattleResultTemplates
     }
 
     // A titled section whose content row holds the rows; the content's parent is the section.
-    private static Transform Section(RectTransform items, string name, string titleKey)
+    internal static Transform Section(RectTransform items, string name, string titleKey)
     {
         var section = GameObject.CreateUI(name, items);
         section.AddComponent<LayoutElement>().PreferredHeight = 118;

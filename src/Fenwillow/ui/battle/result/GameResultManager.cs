@@ -97,21 +97,48 @@ public sealed class GameResultManager : Behaviour
                     if (GoMainMenu) hub?.LoadMainMenu(null);
                     PlatformServices.CrashReporter.SetCustomKey(crashKey, "3");
                     break;
-                case GameDefine.StageType.Dungeon or GameDefine.StageType.Raid or GameDefine.StageType.EndlessTower:
+                case GameDefine.StageType.Dungeon:
+                {
                     PlatformServices.CrashReporter.SetCustomKey(crashKey, "2");
-                    // The modes' own lose popups come with the game modes; until then the run goes back to the lobby.
-                    var name = type == GameDefine.StageType.Raid ? RaidLosePopup : DungeonLosePopup;
-                    if (LobbyPages.HasTemplate(name)) popups?.Show(name);
-                    else hub?.LoadMainMenu(null);
+                    var dungeon = hub!.DungeonType;
+                    var plain = StageDataUtils.CheckIsNotSpecialDungeon(dungeon);
+                    var floor = hub.dungeonFloorLevel;
+                    popups?.ShowAndGet<UI_Popup_DungeonRequest_Lose>(DungeonLosePopup)?.SetView(DataInGameResult, null, null, TempItems(), null,
+                        () => ShowModeScreen(plain ? "UI_Dungeon" : "UI_MaterialDungeon", screen => DungeonScreenAt?.Invoke(screen, dungeon, floor)), plain);
                     PlatformServices.CrashReporter.SetCustomKey(crashKey, "3");
                     break;
-                case GameDefine.StageType.Square or GameDefine.StageType.BattleRoyal:
+                }
+                case GameDefine.StageType.Raid:
                     PlatformServices.CrashReporter.SetCustomKey(crashKey, "2");
-                    if (type == GameDefine.StageType.BattleRoyal && LobbyPages.HasTemplate(BattleRoyalLosePopup) && hub?.stageManager?.level != 0)
-                        popups?.Show(BattleRoyalLosePopup);
-                    else hub?.LoadMainMenu(null);
+                    popups?.ShowAndGet<UI_Popup_RaidRequest_Lose>(RaidLosePopup)?.SetView(DataInGameResult, null, null, TempItems(), () => ShowModeScreen("UI_Raid", RaidScreen));
                     PlatformServices.CrashReporter.SetCustomKey(crashKey, "3");
                     break;
+                case GameDefine.StageType.Square:
+                    PlatformServices.CrashReporter.SetCustomKey(crashKey, "2");
+                    InGame.player?.animationController?.SetParameters_Die(false);
+                    hub!.LoadMainMenu(DisconnectRoom);
+                    PlatformServices.CrashReporter.SetCustomKey(crashKey, "3");
+                    break;
+                case GameDefine.StageType.BattleRoyal:
+                    if (InGame.CheckBattleRoyalSafeZone)
+                    {
+                        InGame.player?.animationController?.SetParameters_Die(false);
+                        hub!.LoadMainMenu(() => { DisconnectRoom(); ShowModeScreen("UI_BattleRoyal", null); });
+                        break;
+                    }
+                    if (InGame.player is { } hero && DataInGameResult is { } run) PlayerManager.Instance?.TryAddSurvivalTime_RankingDic(hero, run.GetTotalPlayedTime());
+                    popups?.ShowAndGet<UI_PopUp_BattleRoyalRequest_Lose>(BattleRoyalLosePopup)?.SetView(DataInGameResult, () => { DisconnectRoom(); ShowModeScreen("UI_BattleRoyal", null); });
+                    break;
+                case GameDefine.StageType.EndlessTower:
+                {
+                    var (items, special) = EndlessTowerTotalReward();
+                    var store = Store();
+                    if (items != null || special != null) store?.InitEndlessTowerStartEndFloor();
+                    if (MonsterManager.Instance is { } monsters && monsters.monsterList.Count == 0) store?.PlusEndlessTowerCurFloors();
+                    popups?.ShowAndGet<UI_Popup_DungeonRequest_Lose>(DungeonLosePopup)?.SetView(DataInGameResult, null, items, TempItems(), special,
+                        () => ShowModeScreen("UI_EndlessTower", null), false);
+                    break;
+                }
             }
         }
         catch (Exception ex)
@@ -119,6 +146,27 @@ public sealed class GameResultManager : Behaviour
             GameUtils.LogException(ex);
             PlatformServices.CrashReporter.RecordException(ex);
         }
+    }
+
+    private static List<ItemData> TempItems() => Core.Instance?.GetTempItems() ?? [];
+
+    /// <summary>The items and special rewards of the tower floors climbed in this run; none until the tower's reward tables exist.</summary>
+    public static Func<(List<ItemData>? Items, List<EndlessTowerSpecialReward>? Special)> EndlessTowerTotalReward { get; set; } = static () => (null, null);
+
+    /// <summary>Leaves the battle room (no room service on this machine: nothing to leave).</summary>
+    public static Action DisconnectRoom { get; set; } = static () => { };
+
+    /// <summary>Sets a dungeon screen up at the lost floor once it shows (the dungeon screens come with the game modes).</summary>
+    public static Action<GameObject, GameDefine.DungeonType, int>? DungeonScreenAt { get; set; }
+
+    /// <summary>Fills the raid screen once it shows (it comes with the game modes).</summary>
+    public static Action<GameObject>? RaidScreen { get; set; }
+
+    /// <summary>Shows a mode's own screen in the lobby when the game has one; the lobby alone otherwise.</summary>
+    private static void ShowModeScreen(string name, Action<GameObject>? setUp)
+    {
+        if (!LobbyPages.HasTemplate(name)) return;
+        if (UIPopUpManager.Instance?.Show(name) is { } screen) setUp?.Invoke(screen);
     }
 
     /// <summary>The lose result also runs where no central object exists (the developer scenes, tests).</summary>

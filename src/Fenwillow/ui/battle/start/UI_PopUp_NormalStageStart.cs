@@ -46,7 +46,19 @@ public sealed class UI_PopUp_NormalStageStart : Behaviour
     public List<string> conditions = [];
 
     /// <summary>How hard the chapter's monsters are for the hero: ranged hits to bring one down, averaged over simulated fights.</summary>
-    public static Func<int, GameDefine.DifficultyType, float> GetMonsterDeadCount { get; set; } = static (_, _) => 0f;
+    public static Func<int, GameDefine.DifficultyType, float> GetMonsterDeadCount { get; set; } = static (chapter, difficulty) =>
+    {
+        try
+        {
+            return StageDataUtils.GetMonsterDeadCount(chapter, difficulty);
+        }
+        catch (Exception ex) when (ex is InvalidOperationException or KeyNotFoundException or BalanceTableException)
+        {
+            // No balance tables (or rows) to fight with: the gauge shows its first step.
+            GameUtils.LogException(ex);
+            return 0f;
+        }
+    };
 
     private static BattleScreensGame G => BattleScreensGame.Current;
     private static UserSecureDataManager? S => G.Store;

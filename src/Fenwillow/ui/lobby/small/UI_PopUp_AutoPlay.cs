@@ -3,36 +3,6 @@ using Fenwillow.Engine;
 
 namespace Fenwillow;
 
-/// <summary>What the automatic-play popup needs of the game: the play's level, advertisements and the start.</summary>
-public interface IAutoPlayGame
-{
-    /// <summary>Var_0 of a Game_Base row (0 when the row is missing).</summary>
-    int GameBaseInt(string rowKey);
-    (int Level, int Exp) GetAutoPlayLevelAndExp();
-    bool NowAutoPlay { get; }
-    bool CheckShowAds_Video(string adKey);
-    void ShowRewardedAd(string adKey, string placement, Action onReward);
-    void StartAutoPlay();
-}
-
-/// <summary>The tables as loaded and the central object's automatic play; advertisements are not here yet.</summary>
-public sealed class TableAutoPlayGame : IAutoPlayGame
-{
-    public int GameBaseInt(string rowKey) =>
-        ZFManager.Instance?.zf_Game_BaseList?.Items?.GetValueOrDefault(rowKey)?.Var_0 ?? 0;
-
-    public (int Level, int Exp) GetAutoPlayLevelAndExp() => Core.Instance?.GetAutoPlayLevelAndExp() ?? (0, 0);
-    public bool NowAutoPlay => Core.Instance?.NowAutoPlay ?? false;
-    public bool CheckShowAds_Video(string adKey) => false;
-    public void ShowRewardedAd(string adKey, string placement, Action onReward) => GameUtils.Log("ShowRewardedAd / not available / " + adKey);
-
-    public void StartAutoPlay()
-    {
-        if (Core.Instance is { } core) core.StartAutoPlay();
-        else GameUtils.Log("StartAutoPlay / not available");
-    }
-}
-
 /// <summary>
 /// The automatic-play popup: the play's level and experience, the time it grants, and one
 /// button: already running, watch an advertisement to start, or no advertisement left.
@@ -44,8 +14,6 @@ public sealed class UI_PopUp_AutoPlay : Behaviour
     public const string AdPlacement = "InGame_AutoPlay";
     public const string TimeInfoKey = "UI_PopUp_AutoPlay_Info_0";
     public const string TimeUpInfoKey = "UI_PopUp_AutoPlay_Info_1";
-
-    public static IAutoPlayGame Game { get; set; } = new TableAutoPlayGame();
 
     public object? core { get; private set; }
     public UIText? text_info_0 { get; set; }
@@ -68,13 +36,13 @@ public sealed class UI_PopUp_AutoPlay : Behaviour
     public void SetView()
     {
         foreach (var b in new[] { btn_useItem, btn_showAds, btn_alreadyUse, btn_adExhausted }) b?.SetActive(false);
-        var expBase = Game.GameBaseInt("Game_Base_AutoPlay_EXP_Base");
-        var expUp = Game.GameBaseInt("Game_Base_AutoPlay_EXP_Up");
-        var timeBase = Game.GameBaseInt("Game_Base_AutoPlay_Time_Base");
-        var timeUp = Game.GameBaseInt("Game_Base_AutoPlay_Time_Up");
-        var lvMax = Game.GameBaseInt("Game_Base_AutoPlay_LvMax");
+        var expBase = GameBaseInt("Game_Base_AutoPlay_EXP_Base");
+        var expUp = GameBaseInt("Game_Base_AutoPlay_EXP_Up");
+        var timeBase = GameBaseInt("Game_Base_AutoPlay_Time_Base");
+        var timeUp = GameBaseInt("Game_Base_AutoPlay_Time_Up");
+        var lvMax = GameBaseInt("Game_Base_AutoPlay_LvMax");
 
-        var (level, exp) = Game.GetAutoPlayLevelAndExp();
+        var (level, exp) = Core.Instance?.GetAutoPlayLevelAndExp() ?? (0, 0);
         if (text_level != null) text_level.Text = string.Format(CultureInfo.InvariantCulture, "Lv. {0}", level);
         if (text_info_0 != null) GameUtils.I2Format(text_info_0, TimeInfoKey, timeBase + timeUp * level);
         if (level < lvMax)
@@ -93,29 +61,41 @@ public sealed class UI_PopUp_AutoPlay : Behaviour
             slider_count?.SetValueWithoutNotify(1f);
         }
 
-        if (Game.NowAutoPlay) btn_alreadyUse?.SetActive(true);
-        else if (Game.CheckShowAds_Video(AdKey)) btn_showAds?.SetActive(true);
+        if (Core.Instance?.NowAutoPlay ?? false) btn_alreadyUse?.SetActive(true);
+        else if (CanShowAd) btn_showAds?.SetActive(true);
         else btn_adExhausted?.SetActive(true);
     }
 
     public void Click_ShowAdsButton()
     {
-        if (!Game.CheckShowAds_Video(AdKey))
+        if (!CanShowAd)
         {
             SetView();
             return;
         }
-        Game.ShowRewardedAd(AdKey, AdPlacement, () =>
+        PlatformServices.Ads.ShowRewardedAd(AdKey, AdPlacement, () =>
         {
-            Game.StartAutoPlay();
+            StartAutoPlay();
             UIPopUpManager.Instance?.Hide(PopupName);
         });
     }
 
     public void Click_UseItemButton()
     {
-        Game.StartAutoPlay();
+        StartAutoPlay();
         UIPopUpManager.Instance?.Hide(PopupName);
+    }
+
+    private static bool CanShowAd => Core.Instance?.CheckShowAds_Video(AdKey) ?? false;
+
+    /// <summary>Var_0 of a Game_Base row of the tables automatic play reads (0 when the row is missing).</summary>
+    private static int GameBaseInt(string rowKey) =>
+        (Core.Instance?.Zf ?? ZFManager.Instance)?.zf_Game_BaseList?.Items?.GetValueOrDefault(rowKey)?.Var_0 ?? 0;
+
+    private static void StartAutoPlay()
+    {
+        if (Core.Instance is { } core) core.StartAutoPlay();
+        else GameUtils.Log("UI_PopUp_AutoPlay / StartAutoPlay / no central object");
     }
 
     public void Click_CloseButton() => UIPopUpManager.Instance?.Hide(PopupName);

@@ -1,3 +1,4 @@
+using Fenwillow.Tests.UserData;
 using Fenwillow.Engine;
 using StageType = Fenwillow.GameDefine.StageType;
 
@@ -77,9 +78,10 @@ public sealed class BattleHandOverTests
         // The chain ran in its order.
         Assert.Equal(["Create AstarPath", "Create RVOSimulator", "Init_Stage False", "Init_Monster", "Init_Supporter", "SetCompleteAction_Init", "StartLoadMap_Stage"],
             f.Hub.Operations.Take(7));
-        Assert.Equal(
-            ["LoadAllMissionEventParameters", "UpdateBattleGuildSkill", "ShotSelectManagerInit", "OutGameTopInit", "OutGameSkillAndPotionInit", "OutGameLeftAreaInit"],
-            f.Features.Calls.Where(c => !c.StartsWith("SetTutorial", StringComparison.Ordinal) && c != "SetUIOptions"));
+        // The steps' calls into parts not built yet, each in its step's frame.
+        Assert.Equal([("LoadAllMissionEventParameters", start + 5)],
+            f.Timed.Where(t => t.Call is "LoadAllMissionEventParameters"));
+        Assert.Single(f.Hub.Operations, "Update_GuildSkill");
     }
 
     [Fact]
@@ -132,15 +134,20 @@ public sealed class BattleHandOverTests
     [Fact]
     public void A_later_start_builds_no_list_and_reuses_the_battle_objects()
     {
-        using var f = new BattleStartFixture();
+        using var data = new UserDataFixture();
+        using var f = new BattleStartFixture(host: data.Host);
         var menu = f.Menu;
+        f.MarkRunPlayed();
         menu.StartInGame_0(true);
+        Assert.True(f.RunPrepared);
         f.RunUntilBattleBegun();
         f.Hub.LoadMainMenu(null);
         Assert.True(f.Host.RunUntil(() => menu.GameObject.ActiveSelf, 300));
         Assert.False(f.Hub.GameObject.ActiveSelf);
 
+        f.MarkRunPlayed();
         menu.StartInGame_0(true);
+        Assert.True(f.RunPrepared);
         Assert.Empty(menu.sequenceList);
         Assert.Equal(17, menu.currentActionCount);
         Assert.False(menu.GameObject.ActiveSelf);
@@ -154,32 +161,35 @@ public sealed class BattleHandOverTests
         Assert.Equal(1, BattleStartFixture.CountObjects(InGame.RVOSimulatorName));
         Assert.Equal(2, f.Hub.Operations.Count(o => o == "StartLoadMap_Stage"));
         Assert.Contains("LoadStage_NormalChapterMapImmediate 1", f.Hub.Operations);
-        Assert.Equal(2, f.Features.Calls.Count(c => c == "InitializeBeforeInGame None"));
-        Assert.Equal(2, f.Features.Calls.Count(c => c == "CheckInterstitialAd"));
+        Assert.Equal(2, f.Calls.Count(c => c == "CheckInterstitialAd"));
     }
 
     [Fact]
     public void A_first_normal_start_without_the_restart_flag_keeps_the_run_state()
     {
-        using var f = new BattleStartFixture();
+        using var data = new UserDataFixture();
+        using var f = new BattleStartFixture(host: data.Host);
+        f.MarkRunPlayed();
         f.Menu.StartInGame_0(false);
+        Assert.False(f.RunPrepared);
         f.RunUntilBattleBegun();
-        Assert.DoesNotContain(f.Features.Calls, c => c.StartsWith("InitializeBeforeInGame", StringComparison.Ordinal));
-        Assert.Single(f.Features.Calls, "CheckInterstitialAd");
+        Assert.Single(f.Calls, "CheckInterstitialAd");
     }
 
     [Fact]
     public void Mode_entries_reset_with_none_on_the_first_start_and_with_the_callers_reset_later()
     {
-        using var f = new BattleStartFixture();
+        using var data = new UserDataFixture();
+        using var f = new BattleStartFixture(host: data.Host);
         var menu = f.Menu;
         var resets = new List<StageType>();
+        f.MarkRunPlayed();
         menu.InGameDungeonLoad(StageType.Dungeon, GameDefine.DungeonType.Water, 4, resets.Add);
+        Assert.True(f.RunPrepared);
         Assert.Equal(16, menu.sequenceList.Count);
         f.RunUntilBattleBegun();
         Assert.Empty(resets);
-        Assert.Equal(["InitializeBeforeInGame None"], f.Features.Calls.Where(c => c.StartsWith("InitializeBeforeInGame", StringComparison.Ordinal)));
-        Assert.DoesNotContain("CheckInterstitialAd", f.Features.Calls);
+        Assert.DoesNotContain("CheckInterstitialAd", f.Calls);
         Assert.Equal((StageType.Dungeon, 4), (f.Hub.StageType, f.Hub.stageManager.level));
 
         f.Hub.LoadMainMenu(null);
@@ -189,12 +199,27 @@ public sealed class BattleHandOverTests
         Assert.Empty(menu.sequenceList);
         Assert.Equal((StageType.EndlessTower, 9), (f.Hub.StageType, f.Hub.stageManager.level));
 
-        // The demo play has no reset of its own to pass, and is reset for the demo all the same.
-        f.Features.Timed.Clear();
-        menu.InGameDemoPlay(GameDefine.DemoType.SkinCheck, "Costume_3", "MapData_DemoStage_T0_0_0", null);
+        // The demo play has no reset of its own to pass, and is reset for the demo all the same: the
+        // hero's charge shot takes the skin chosen for the demo, not the one worn.
+        Assert.True(f.Host.RunUntil(() => !f.Hub.stageManager.IsTransitionRunning && f.Hub.HasPlayer, 300));
+        var chargeCostumes = new List<string>();
+        var oldCharge = Fenwillow.Core.ResetChargeShot;
+        Fenwillow.Core.ResetChargeShot = (_, costume) => chargeCostumes.Add(costume);
+        try
+        {
+            data.Store.SetCurrentCostumeData("Costume_1");
+            data.Store.SetCurrentSelectedCostumeData("Costume_3");
+            f.MarkRunPlayed();
+            menu.InGameDemoPlay(GameDefine.DemoType.SkinCheck, "Costume_3", "MapData_DemoStage_T0_0_0", null);
+            Assert.True(f.RunPrepared);
+            Assert.Equal(["Costume_3"], chargeCostumes);
+        }
+        finally
+        {
+            Fenwillow.Core.ResetChargeShot = oldCharge;
+        }
         Assert.True(f.Host.RunUntil(() => !f.Hub.stageManager.IsTransitionRunning, 300));
         Assert.True(f.Host.RunUntil(() => f.Hub.StageType == StageType.DemoPlay, 60));
-        Assert.Contains(f.Features.Timed, t => t.Call == "InitializeBeforeInGame DemoPlay");
     }
 
     [Fact]
@@ -203,7 +228,7 @@ public sealed class BattleHandOverTests
         using var f = new BattleStartFixture();
         var menu = f.Menu;
         var fail = true;
-        f.Features.OnCall = call =>
+        f.OnCall = call =>
         {
             if (fail && call == "LoadAllMissionEventParameters") throw new InvalidOperationException("mission table missing");
         };

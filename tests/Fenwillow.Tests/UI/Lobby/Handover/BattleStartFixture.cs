@@ -1,25 +1,35 @@
+using Fenwillow.Tests.UserData;
 using Fenwillow.Engine;
 
 namespace Fenwillow.Tests.UI.Lobby.Handover;
 
 /// <summary>
-/// A headless loop with a lobby hub and the battle's templates, the feature calls recorded, and
-/// the stand-in battle's map load set to a chosen number of frames. Puts the seams back when disposed.
+/// A headless loop with a lobby hub, the battle's templates and a central object; the calls into
+/// parts not built yet are heard with the frame they came in (a test may make one throw).
 /// </summary>
 internal sealed class BattleStartFixture : IDisposable
 {
-    private readonly bool _ownHost;
+    private readonly UserDataFixture? _ownData;
 
     public GameHost Host { get; }
-    public RecordingBattleFlow Features { get; } = new();
+    private readonly IDisposable _listening;
+    private readonly GameObject? _coreObject;
+
+    /// <summary>Each call into a part not built yet ("Member" or "Member detail") with its frame.</summary>
+    public List<(string Call, long Frame)> Timed { get; } = [];
+    public IEnumerable<string> Calls => Timed.Select(t => t.Call);
+    /// <summary>Runs on every heard call (a throw here fails the caller as the part's own failure would).</summary>
+    public Action<string>? OnCall { get; set; }
     public MainMenu Menu { get; }
 
     /// <param name="host">A loop another fixture made (and disposes); a new one when null.</param>
     /// <param name="lobbyTemplate">The game's own lobby (with its start button) and interface root, in place of a bare hub.</param>
     public BattleStartFixture(GameHost? host = null, bool lobbyTemplate = false)
     {
-        _ownHost = host == null;
-        Host = host ?? new GameHost(new GameHostOptions { ThrowOnException = true });
+        // Without a loop of its own the fixture brings a user data store and its loop, so the
+        // central object it makes has the store the run's preparation and the inventory read.
+        _ownData = host == null ? new UserDataFixture() : null;
+        Host = host ?? _ownData!.Host;
         // The views translate their texts; the tables come from the game's own content.
         Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
         LocalizationService.Reload(); // the shipped tables, whatever other tests put in
@@ -29,7 +39,18 @@ internal sealed class BattleStartFixture : IDisposable
         StatServices.Tables = () => tables;
         var tip = 0;
         SequentialProgressBar.NextTip = max => tip++ % max;
-        BattleFlow.Features = Features;
+        _listening = NotBuilt.Listen(c =>
+        {
+            Timed.Add((c.ToString(), Time.FrameCount));
+            OnCall?.Invoke(c.ToString());
+        });
+        // The central object on the store's "Core" object (the game keeps them together).
+        if (Fenwillow.Core.Instance == null)
+        {
+            var coreObject = GameObject.Find(Fenwillow.Core.ObjectName);
+            if (coreObject == null) coreObject = _coreObject = new GameObject(Fenwillow.Core.ObjectName);
+            coreObject.AddComponent<Fenwillow.Core>().userSecureDataManager = UserSecureDataManager.Instance!;
+        }
         BattleTemplates.RegisterAll();
 
         if (lobbyTemplate)
@@ -48,6 +69,14 @@ internal sealed class BattleStartFixture : IDisposable
         }
         Host.RunFrame();
     }
+
+    private static UserSecureDataManager Store => UserSecureDataManager.Instance ?? throw new InvalidOperationException("no user data store (give the fixture a user data host)");
+
+    /// <summary>Leaves the stored run part-played (the hero's carried HP at 123).</summary>
+    public void MarkRunPlayed() => Store.SetStageHeroCurrentHP(123f);
+
+    /// <summary>A run's preparation has wiped the stored run since it was marked (the hero's carried HP is no longer the mark).</summary>
+    public bool RunPrepared => Store.GetStageHeroCurrentHP() != 123f;
 
     public InGame Hub => InGame.Instance ?? throw new InvalidOperationException("no battle hub");
 
@@ -79,22 +108,10 @@ internal sealed class BattleStartFixture : IDisposable
 
     public void Dispose()
     {
-        if (_ownHost) Host.Dispose();
+        _listening.Dispose();
+        if (_coreObject is { IsDestroyed: false }) GameObject.Destroy(_coreObject);
+        _ownData?.Dispose();
         GameStatics.Reset();
         LocalizationService.Reload();
-    }
-}
-
-/// <summary>Records each feature call with the frame it came in.</summary>
-internal class RecordingBattleFlow : LoggingBattleFlowFeatures
-{
-    public List<(string Call, long Frame)> Timed { get; } = [];
-    public Action<string>? OnCall { get; set; }
-
-    protected override void Called(string name)
-    {
-        base.Called(name);
-        Timed.Add((name, Time.FrameCount));
-        OnCall?.Invoke(name);
     }
 }

@@ -36,12 +36,31 @@ public sealed class LobbyReturnTests
         Assert.False(f.Hub.GameObject.ActiveSelf);
         Assert.False(OutGame.Instance!.GameObject.ActiveSelf);
         Assert.False(f.CanvasShown);
-        Assert.Contains("CheckShowShopNotice_EndOfIngame", f.Features.Calls);
+        Assert.Contains("CheckShowShopNotice_EndOfIngame", f.Calls);
 
         // Back in once more: the same objects, shown again.
         StartButton(f.Menu).Press();
         Assert.True(OutGame.Instance.GameObject.ActiveSelf);
         Assert.True(f.Host.RunUntil(() => f.Hub.Operations.Count(o => o == "AllLoadComplete") == 2, 300));
         Assert.Equal(1, BattleStartFixture.CountObjects(BattleObjects.OutGameObjectName));
+    }
+
+    [Fact]
+    public void A_full_screen_tab_hides_the_battle_view_behind_the_lobby_and_the_home_tab_shows_it_again()
+    {
+        using var f = new BattleStartFixture(lobbyTemplate: true);
+        f.Menu.OnStartButtonClicked(true);
+        f.RunUntilBattleBegun();
+        var core = Fenwillow.Core.Instance!;
+        var camera = f.Hub.playerCamera!.GameObject;
+        var top = OutGame.Instance!.ui_Top!.GameObject;
+
+        core.DisableGameView();
+        core.DisableGameView();
+        Assert.False(camera.ActiveSelf);
+        Assert.False(top.ActiveSelf);
+        core.EnableGameView();
+        Assert.True(camera.ActiveSelf);
+        Assert.True(top.ActiveSelf);
     }
 }

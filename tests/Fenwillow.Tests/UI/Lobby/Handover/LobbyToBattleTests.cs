@@ -13,7 +13,6 @@ public sealed class LobbyToBattleTests : IDisposable
     public void Dispose()
     {
         _game.Dispose();
-        BattleFlow.Features = new LoggingBattleFlowFeatures();
     }
 
     private void RunUntil(Func<bool> done, string what) => Assert.True(_game.Host.RunUntil(done, 600), "gave up waiting for " + what);

@@ -4,32 +4,48 @@ namespace Fenwillow.Tests.UI.Lobby.Handover;
 
 public sealed class StartButtonTests
 {
-    /// <summary>The popups the start button's choices can show, answered by pressing their start.</summary>
-    private sealed class StartChoices(bool weapon, bool chapterEnterOpen) : RecordingBattleFlow
+    /// <summary>The lobby's answers with the chapter-enter popup open or closed.</summary>
+    private sealed class ChapterEnterGame(bool open) : LobbyGame.Default
     {
-        public override bool HasEquippedWeapon() => weapon;
-        public override bool IsChapterEnterPopUpOpen() => chapterEnterOpen;
+        public override SystemOpenInfo GetSystemOpenInfo(SystemOpenKey key) =>
+            key == SystemOpenKey.SystemOpen_Chapter_Enter_PopUp ? new SystemOpenInfo { isOpen = open } : base.GetSystemOpenInfo(key);
     }
 
     [Theory]
-    [InlineData(false, false, true, new string[0])]                                      // the continue popup: no checks at all
-    [InlineData(true, true, false, new string[0])]
-    [InlineData(true, true, true, new[] { "ShowNormalStageStart" })]
-    [InlineData(true, false, false, new[] { "ShowStartWarning" })]
-    [InlineData(true, false, true, new[] { "ShowStartWarning", "ShowNormalStageStart" })] // the warning first, then the chapter popup
-    public void The_start_button_asks_what_it_must_before_the_run_starts(bool isPopUpOK, bool weapon, bool chapterEnterOpen, string[] popups)
+    [InlineData(false, false, true, new string[0], false)]       // the continue popup: no checks at all
+    [InlineData(true, true, false, new string[0], false)]
+    [InlineData(true, true, true, new string[0], true)]
+    [InlineData(true, false, false, new[] { "Show" }, false)]
+    [InlineData(true, false, true, new[] { "Show" }, true)]     // the warning first, then the chapter popup
+    public void The_start_button_asks_what_it_must_before_the_run_starts(bool isPopUpOK, bool weapon, bool chapterEnterOpen, string[] warnings, bool stagePopup)
     {
         using var data = new UserDataFixture();
         using var f = new BattleStartFixture(host: data.Host);
-        var choices = new StartChoices(weapon, chapterEnterOpen);
-        BattleFlow.Features = choices;
+        UIRoot.Create();
+        f.Host.RunFrame();
+        LobbyGame.Current = new ChapterEnterGame(chapterEnterOpen);
+        try
+        {
+            var core = Fenwillow.Core.Instance!;
+            core.zfManager = ZFManager.Instance!;
+            core.InitializeInventoryDataSet();
+            if (weapon) core.InventoryGiveStartItems();
+            Assert.Equal(weapon, core.InventoryDataSet.EquippedWeapon != null);
+            f.MarkRunPlayed();
 
-        f.Menu.OnStartButtonClicked(isPopUpOK);
-        Assert.Equal(popups, choices.Calls.Where(c => c.StartsWith("Show", StringComparison.Ordinal)));
-        Assert.Equal(16, f.Menu.sequenceList.Count);
-        // No restart flag stored yet: the first run keeps the stored run state.
-        Assert.DoesNotContain(choices.Calls, c => c.StartsWith("InitializeBeforeInGame", StringComparison.Ordinal));
-        Assert.True(data.Store.GetisGameInit());
+            f.Menu.OnStartButtonClicked(isPopUpOK);
+            Assert.Equal(warnings, f.Timed.Where(t => t.Call == "Show").Select(t => t.Call));
+            Assert.Equal(stagePopup, UIPopUpManager.Instance!.CheckIsView(UI_PopUp_NormalStageStart.PopupName));
+            // The stage start popup holds the run until its start button; otherwise the list is built at once.
+            Assert.Equal(stagePopup ? 0 : 16, f.Menu.sequenceList.Count);
+            // No restart flag stored yet: the first run keeps the stored run state.
+            Assert.False(f.RunPrepared);
+            Assert.Equal(!stagePopup, data.Store.GetisGameInit());
+        }
+        finally
+        {
+            LobbyGame.Current = null!;
+        }
     }
 
     [Fact]
@@ -38,8 +54,9 @@ public sealed class StartButtonTests
         using var data = new UserDataFixture();
         using var f = new BattleStartFixture(host: data.Host);
         data.Store.SetisGameInit(true);
+        f.MarkRunPlayed();
         f.Menu.OnStartButtonClicked(true);
-        Assert.Single(f.Features.Calls, "InitializeBeforeInGame None");
+        Assert.True(f.RunPrepared);
     }
 
     [Fact]

@@ -102,7 +102,13 @@ public sealed class SmallWidgetTests : IDisposable
     public void Dispose()
     {
         UI_DayOfWeek_Item.Today = () => (int)GameUtils.GetGameTime().DayOfWeek;
-        UI_PopUp_AutoPlay.Game = new TableAutoPlayGame();
+        PlatformServices.Ads = new OfflineAdService();
+        if (_autoPlay is { } a)
+        {
+            SaveFileStore.Shared = a.OldSaves;
+            Resources.ContentRoot = a.OldContentRoot;
+            try { Directory.Delete(a.Dir, recursive: true); } catch (IOException) { }
+        }
         Button_GameStart.Loader = null;
         _rig.Dispose();
     }
@@ -147,25 +153,46 @@ public sealed class SmallWidgetTests : IDisposable
         Assert.Equal(overlay.color_bg_transparent, overlay.image_bg.Color);
     }
 
-    private sealed class FakeAutoPlay : IAutoPlayGame
+    /// <summary>An advertisement network that always has a video, recording the placements it showed.</summary>
+    private sealed class VideoAds : IAdService
     {
-        public int Level, Exp;
-        public bool Running, AdsLeft = true;
-        public List<string> Log = [];
-        public int GameBaseInt(string rowKey) => rowKey switch
-        {
-            "Game_Base_AutoPlay_EXP_Base" => 10,
-            "Game_Base_AutoPlay_EXP_Up" => 5,
-            "Game_Base_AutoPlay_Time_Base" => 30,
-            "Game_Base_AutoPlay_Time_Up" => 3,
-            "Game_Base_AutoPlay_LvMax" => 5,
-            _ => 0,
-        };
-        public (int Level, int Exp) GetAutoPlayLevelAndExp() => (Level, Exp);
-        public bool NowAutoPlay => Running;
-        public bool CheckShowAds_Video(string adKey) => AdsLeft;
-        public void ShowRewardedAd(string adKey, string placement, Action onReward) { Log.Add(placement); onReward(); }
-        public void StartAutoPlay() => Log.Add("start");
+        public bool Available = true;
+        public List<string> Shown = [];
+        public bool IsAvailable_Video(string adKey) => Available;
+        public void ShowRewardedAd(string adKey, string placement, Action onReward) { Shown.Add(placement); onReward(); }
+        public void ShowInterstitial() { }
+    }
+
+    private (string Dir, SaveFileStore OldSaves, string OldContentRoot)? _autoPlay;
+
+    // The central object on a store in a temporary folder, with the automatic-play rows of these tests:
+    // 10 + 5 × level points a level, 30 + 3 × level seconds, level 5 at most.
+    private UserSecureDataManager AutoPlayStore(int level, int exp, bool running, bool ads, out VideoAds network)
+    {
+        var dir = Directory.CreateTempSubdirectory("fenwillow-autoplay-").FullName;
+        _autoPlay = (dir, SaveFileStore.Shared, Resources.ContentRoot);
+        SaveFileStore.Shared = new SaveFileStore(Path.Combine(dir, "save"));
+        var go = new GameObject(Fenwillow.Core.ObjectName);
+        var options = go.AddComponent<GameDataManager>();
+        var store = go.AddComponent<UserSecureDataManager>();
+        options.Init();
+        store.Init();
+        var core = go.AddComponent<Fenwillow.Core>();
+        core.gameDataManager = options;
+        core.userSecureDataManager = store;
+        Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
+        ZFManager.MSPInitialize();
+        core.zfManager = new ZFManager();
+        var rows = core.zfManager.zf_Game_BaseList.Items;
+        foreach (var (key, value) in new[] { ("EXP_Base", 10), ("EXP_Up", 5), ("Time_Base", 30), ("Time_Up", 3), ("LvMax", 5) })
+            rows["Game_Base_AutoPlay_" + key] = new ZF_Game_Base { Var_0 = value };
+        var points = exp;
+        for (var l = 1; l < level; l++) points += 10 + 5 * l;
+        for (var k = 0; k < points; k++) store.AddAutoPlayTotalExp();
+        store.SetAutoPlayRemainTime(running ? 100f : 0f);
+        network = new VideoAds { Available = ads };
+        PlatformServices.Ads = network;
+        return store;
     }
 
     [Theory]
@@ -175,8 +202,7 @@ public sealed class SmallWidgetTests : IDisposable
     [InlineData(1, 0, false, false, "0 / 15", 0f, "btn_adExhausted")]
     public void The_auto_play_popup_shows_its_level_bar_and_one_button(int level, int exp, bool running, bool ads, string count, float bar, string button)
     {
-        var game = new FakeAutoPlay { Level = level, Exp = exp, Running = running, AdsLeft = ads };
-        UI_PopUp_AutoPlay.Game = game;
+        AutoPlayStore(level, exp, running, ads, out _);
         var p = _rig.Popups.ShowAndGet<UI_PopUp_AutoPlay>(UI_PopUp_AutoPlay.PopupName)!;
         _rig.Host.RunFrame();
         Assert.Equal("Lv. " + level, p.text_level!.Text);
@@ -191,25 +217,27 @@ public sealed class SmallWidgetTests : IDisposable
     [Fact]
     public void Watching_the_advertisement_starts_auto_play_and_closes()
     {
-        var game = new FakeAutoPlay { Level = 1 };
-        UI_PopUp_AutoPlay.Game = game;
+        var store = AutoPlayStore(1, 0, false, true, out var ads);
         var p = _rig.Popups.ShowAndGet<UI_PopUp_AutoPlay>(UI_PopUp_AutoPlay.PopupName)!;
         _rig.Host.RunFrame();
         p.Click_ShowAdsButton();
-        Assert.Equal(["InGame_AutoPlay", "start"], game.Log);
+        Assert.Equal(["InGame_AutoPlay"], ads.Shown);
+        // The reward starts automatic play: level 1 grants 30 + 3 seconds and one point.
+        Assert.Equal(33f, store.GetAutoPlayRemainTime());
+        Assert.Equal(1, store.GetAutoPlayTotalExp());
         Assert.False(_rig.Popups.CheckIsView(UI_PopUp_AutoPlay.PopupName));
     }
 
     [Fact]
     public void With_no_advertisement_left_the_button_rebuilds_the_view()
     {
-        var game = new FakeAutoPlay { Level = 1 };
-        UI_PopUp_AutoPlay.Game = game;
+        var store = AutoPlayStore(1, 0, false, true, out var ads);
         var p = _rig.Popups.ShowAndGet<UI_PopUp_AutoPlay>(UI_PopUp_AutoPlay.PopupName)!;
         _rig.Host.RunFrame();
-        game.AdsLeft = false;
+        ads.Available = false;
         p.Click_ShowAdsButton();
-        Assert.Empty(game.Log);
+        Assert.Empty(ads.Shown);
+        Assert.Equal(0f, store.GetAutoPlayRemainTime());
         Assert.True(p.btn_adExhausted!.ActiveSelf);
         Assert.False(p.btn_showAds!.ActiveSelf);
     }

@@ -1,0 +1,139 @@
+using System.Globalization;
+using Fenwillow.Engine;
+using Ostrel;
+
+namespace Fenwillow;
+
+/// <summary>
+/// A supporter of the player's own party: set up from its stored record and its job row (normal
+/// attack, skill patterns, ranges, speed, respawn time), fighting with a copy of the hero's final
+/// stats; at death it leaves the field and, outside the dungeon, raid and tower, comes back after
+/// its respawn time while it is still in the party.
+/// </summary>
+public sealed partial class Supporter
+{
+    public SupporterData? supporterData;
+    public ZF_Supporter_Job? supporterJob;
+    public float respawnTime = 5f;
+    public GameDefine.SupporterAppearType supporterAppearType = GameDefine.SupporterAppearType.Equip;
+
+    private CalculatedStatus? _ownStatus;
+
+    /// <summary>Sets a party supporter up for <paramref name="hero"/> from its record; its behaviour starts with <see cref="TryStartAI"/>.</summary>
+    public void Init(Player hero, SupporterData record, ZFManager tables)
+    {
+        ArgumentNullException.ThrowIfNull(hero);
+        ArgumentNullException.ThrowIfNull(record);
+        ArgumentNullException.ThrowIfNull(tables);
+        Initialization();
+        IsInitialized = false;
+        EnableAIAgent(false);
+        actorType = GameDefine.AiActorType.Supporter;
+        InGame.InGameLog("Supporter Init() " + hero.GameObject.Name);
+        supporterData = record;
+        masterPlayer = hero;
+        slot = record.PartySlotIndex;
+        Key = record.Key;
+        teamIndex = hero.teamIndex;
+        actorIndex = record.PartySlotIndex;
+        var job = supporterJob = tables.zf_Supporter_JobList.Items[record.Key ?? ""];
+        SizeOfSkill = job.SizeFX_Rate;
+        supporterAppearType = (GameDefine.SupporterAppearType)job.AppearType;
+        var skills = SkillDataSet.GetSupporterSkillList(job);
+        normalAttack = skills[0];
+        SkillPatterns = [.. skills.Skip(1).OfType<Data_SkillPattern>()];
+        supporterSkillController.Patterns = SkillPatterns;
+        supporterSkillController.OwnSkills = [.. skills];
+        skillController = supporterSkillController;
+        supporterSkillController.Init(this, true);
+        _ownStatus = null;
+        InitStatus(false);
+        UpdatePrioritySkill();
+        Transform.Position = Place();
+        IsInitialized = true;
+    }
+
+    /// <summary>Ranges (stored squared), speed, hit points and respawn time from the job row.</summary>
+    public override void InitStatus(bool afterResurrection)
+    {
+        if (supporterJob is not { } job) return;
+        RotateSpeed = job.RotateSpeed;
+        attackDelay = normalAttack?.coolTime ?? attackDelay;
+        attackRange = InGame.GetInGameRange(job.AttackRange);
+        longAttackRange = InGame.GetInGameRange(job.LongAttackRange);
+        sight = InGame.GetInGameRange(job.Sight);
+        maxHp = Core.GetFinalHP(status, null, 500f);
+        hp = maxHp;
+        currentSpeed = job.MoveSpeed;
+        respawnTime = job.RespawnTime;
+    }
+
+    /// <summary>A party supporter of the equip kind (and every supporter without a record) fights with a copy of the hero's final stats, taken once.</summary>
+    public override CalculatedStatus status
+    {
+        get
+        {
+            if (_ownStatus is null)
+            {
+                _ownStatus = new CalculatedStatus();
+                if ((supporterData is null || supporterAppearType == GameDefine.SupporterAppearType.Equip) && masterPlayer is { } hero)
+                    _ownStatus.CopyStatusValue(hero.status);
+            }
+            _ownStatus.statusOwnerType = GameDefine.StatusOwnerType.Supporter;
+            return _ownStatus;
+        }
+        set => _ownStatus = value;
+    }
+
+    /// <summary>Starts the behaviour when the supporter is set up and the battle is neither changing stage nor paused.</summary>
+    public void TryStartAI()
+    {
+        if (!IsInitialized || InGame.Instance is { IsTransiting: true } || InGame.CheckPause) return;
+        EnableAIAgent(true);
+    }
+
+    /// <summary>Back to following, its behaviour started again (a new map of the run).</summary>
+    public void Reset()
+    {
+        if (!IsInitialized) return;
+        EnableAIAgent(false);
+        actorType = GameDefine.AiActorType.Supporter;
+        ResetAITimers();
+        Transform.Position = Place();
+        TryStartAI();
+    }
+
+    public override void OnDead(AIActor? from)
+    {
+        if (!isAlive) return;
+        EnableAIAgent(false);
+        isAlive = false;
+        IsInitialized = false;
+        AggroSystem.RemoveAggroData(this);
+        ResetTimers();
+        OnDeadEvent(from);
+        var manager = SupporterManager.Instance;
+        manager?.DespawnSupporter(this);
+        if (InGame.Instance?.StageType is GameDefine.StageType.Dungeon or GameDefine.StageType.Raid or GameDefine.StageType.EndlessTower) return;
+        if (InGame.Instance is { } hub && manager != null)
+        {
+            respawnTimer = StartRespawnTimer(hub.Transform, respawnTime, CheckRespawnStart(), RespawnStart);
+            manager.respawnTimerList.Add(respawnTimer);
+        }
+    }
+
+    /// <summary>Only an equip-kind party supporter comes back, and only while its stored record is still in the party.</summary>
+    public override Func<bool> CheckRespawnStart() => () =>
+        supporterAppearType == GameDefine.SupporterAppearType.Equip && supporterData?.Key is { } key
+        && (Core.Instance?.userSecureDataManager ?? UserSecureDataManager.Instance)?.GetSupporterData(key).IsInParty == true;
+
+    public override void RespawnStart()
+    {
+        if (supporterData is not { } record || SupporterManager.Instance is not { } manager) return;
+        manager.RespawnSupporter(record, () => manager.GetSupporter(record.Key ?? "")?.TryStartAI());
+    }
+
+    /// <summary>The battle log's line of the supporter's move speed.</summary>
+    public void TestGetMoveSpeed() =>
+        InGame.InGameLog(string.Format(CultureInfo.InvariantCulture, "Supporter MoveSpeed {0}", status.GetStatus_Type_MoveSpeed(0f)));
+}

@@ -1,0 +1,36 @@
+namespace Fenwillow;
+
+public sealed partial class StageManager
+{
+    /// <summary>
+    /// The monsters' view of the running stage on its current map: kind, clear condition and
+    /// difficulty from the stage data, the map's spawner tiles and open spots, the stage's drop
+    /// rows for the kills; the kills and the clear come back to this stage manager.
+    /// </summary>
+    public MonsterStage MonsterStageOfCurrentMap(MonsterManager manager)
+    {
+        var data = stageData;
+        return new StageMapMonsterStage(currentMap ?? throw new InvalidOperationException("StageManager / MonsterStageOfCurrentMap / no current map"), MapTileName, manager)
+        {
+            Owner = this,
+            StageType = data.stageType,
+            ClearType = data.stageClearType,
+            Difficulty = data.difficultyType,
+            IsStageCleared = Store?.GetStageLoadData().IsStageCleared ?? false,
+            FirstMapId = data.MapData.Count > 0 ? data.MapData[0] : MapTileName,
+            Core = Core.Instance,
+            // What a kill drops: the running stage's drop rows (none for a stage without them).
+            DropStage = data.dropData is { } drops
+                ? new ItemDropStage
+                {
+                    stageType = data.stageType,
+                    difficultyType = (int)data.difficultyType,
+                    stageLevel = string.IsNullOrEmpty(data.stageLevel) ? data.level.ToString(System.Globalization.CultureInfo.InvariantCulture) : data.stageLevel,
+                    level = data.level,
+                    dropData = drops,
+                    CurrentMapData = data.CurrentMapData,
+                }
+                : null,
+        };
+    }
+}

@@ -1,0 +1,35 @@
+namespace Fenwillow;
+
+/// <summary>
+/// The endless tower's limits (drop level, monster level and gold rate caps, floor counts). The
+/// tower itself is not built yet: nothing fills <see cref="Core.towerStat"/>, so no cap applies.
+/// </summary>
+public sealed class EndElessTowerStat(float inMaxDropLvl, int inMaxMonsterLvl, float inMaxGoldRate, int inRewardViewFloor,
+    int inChoiceEndlessTowerMapValue, int inMaxFloor, int inTopFloor, int inDownFloor)
+{
+    public float maxDroplevel = inMaxDropLvl;
+    public int maxMonsterLevel = inMaxMonsterLvl;
+    public float maxGoldRate = inMaxGoldRate;
+    public int rewardViewFloor = inRewardViewFloor;
+    public int choiceEndlessTowerMapValue = inChoiceEndlessTowerMapValue;
+    public int maxFloor = inMaxFloor;
+    public int topFloor = inTopFloor;
+    public int downFloor = inDownFloor;
+}
+
+public partial class Core
+{
+    /// <summary>The endless tower's current limits; none until the tower builds them.</summary>
+    public EndElessTowerStat? towerStat;
+
+    /// <summary>
+    /// The item-level rise of a tower stage: 0 unless the row is of the endless tower (20); else its
+    /// <c>DungeonLVDropItemLVUp</c> × the player's round (the stored one, or that of <paramref name="floor"/>), rounded down; 0 without a save.
+    /// </summary>
+    public static int GetEndlessTowerDungeonLVDropItemLV(ZF_DungeonStage row, int? floor = null)
+    {
+        if (row.DungeonType != (int)GameDefine.StageType.EndlessTower || DataSetServices.Store is not { } store) return 0;
+        var round = floor is int f ? store.GetEndlessTowerRound(f) : store.GetEndlessTowerRound();
+        return (int)MathF.Floor(row.DungeonLVDropItemLVUp * round);
+    }
+}

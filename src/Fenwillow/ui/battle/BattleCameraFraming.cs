@@ -1,0 +1,101 @@
+using System.Numerics;
+using Fenwillow.Engine;
+
+namespace Fenwillow;
+
+/// <summary>
+/// Keeps the hero clear of the interface drawn over the fight: each late frame it measures how far
+/// the top bar and stage strip reach down and the skill bar reaches up, and when the following
+/// camera's framing would put the hero under either, it adds the least vertical shift to the
+/// camera's offset that brings the hero (with room for its HP bar) back into the open band. The
+/// camera's own offset (set by the hero's manager at each stage) stays the base; only the shift
+/// this component added is taken back or changed.
+/// </summary>
+public sealed class BattleCameraFraming : Behaviour
+{
+    /// <summary>Pixels kept free above the hero's feet (its body and HP bar) and below them.</summary>
+    public float MarginAbove = 110f, MarginBelow = 60f;
+
+    /// <summary>The widgets that cover the playfield from the top and from the bottom.</summary>
+    public readonly List<Transform> TopCovers = [], BottomCovers = [];
+
+    private CameraFollow? _follow;
+    private Vector2 _applied, _expected;
+
+    /// <summary>The shift (in drawing-plane units) currently added to the camera's offset.</summary>
+    public Vector2 Applied => _applied;
+
+    protected override void LateUpdate()
+    {
+        var follow = PlayerManager.Instance?.playerCamera;
+        if (!ReferenceEquals(follow, _follow))
+        {
+            _follow = follow;
+            _applied = Vector2.Zero;
+            if (follow != null) _expected = follow.Offset;
+        }
+        if (follow == null || InGame.player is not { } hero) return;
+        Apply(follow, hero.Transform.Position, Screen.Height, CoveredFromTop(Screen.Height), CoveredFromBottom());
+    }
+
+    /// <summary>One framing pass with the given covered heights (pixels) of a window <paramref name="height"/> pixels tall.</summary>
+    public void Apply(CameraFollow follow, Vector3 hero, float height, float top, float bottom)
+    {
+        // Someone else set the offset since our last pass (a new stage's framing): that is the new base.
+        if (follow.Offset != _expected) _applied = Vector2.Zero;
+        var baseOffset = follow.Offset - _applied;
+        var shift = Shift(follow, hero, baseOffset, height, top, bottom);
+        _applied = new Vector2(0f, shift);
+        follow.Offset = baseOffset + _applied;
+        _expected = follow.Offset;
+    }
+
+    /// <summary>The vertical shift (plane units, up positive) that keeps the hero inside the open band.</summary>
+    public float Shift(CameraFollow follow, Vector3 hero, Vector2 baseOffset, float height, float top, float bottom)
+    {
+        var camera = follow.GameObject.GetComponent<Camera>();
+        if (camera == null || follow.Target == null) return 0f;
+        var zoom = camera.View.Zoom > 0f ? camera.View.Zoom : 1f;
+        var goal = camera.Projection.Project(follow.Target.Position) + baseOffset;
+        // The hero's height above the window's centre, in pixels, once the camera has settled.
+        var y = (camera.Projection.Project(hero).Y - goal.Y) * zoom;
+        var upper = height / 2f - top - MarginAbove;
+        var lower = bottom + MarginBelow - height / 2f;
+        if (upper < lower) return (y - (upper + lower) / 2f) / zoom;
+        if (y > upper) return (y - upper) / zoom;
+        if (y < lower) return (y - lower) / zoom;
+        return 0f;
+    }
+
+    /// <summary>How far down from the window's top edge the shown top covers reach (pixels).</summary>
+    public float CoveredFromTop(float height)
+    {
+        var lowest = height;
+        for (var i = 0; i < TopCovers.Count; i++) Lowest(TopCovers[i], ref lowest);
+        return Math.Max(0f, height - lowest);
+    }
+
+    /// <summary>How far up from the window's bottom edge the shown bottom covers reach (pixels).</summary>
+    public float CoveredFromBottom()
+    {
+        var highest = 0f;
+        for (var i = 0; i < BottomCovers.Count; i++) Highest(BottomCovers[i], ref highest);
+        return highest;
+    }
+
+    private static void Lowest(Transform t, ref float lowest)
+    {
+        if (t.IsDestroyed || !t.GameObject.ActiveInHierarchy) return;
+        if (t is RectTransform r && t.GameObject.GetComponent<Graphic>() is { Enabled: true })
+            lowest = Math.Min(lowest, r.GetWorldRect().Min.Y);
+        for (var i = 0; i < t.ChildCount; i++) Lowest(t.GetChild(i), ref lowest);
+    }
+
+    private static void Highest(Transform t, ref float highest)
+    {
+        if (t.IsDestroyed || !t.GameObject.ActiveInHierarchy) return;
+        if (t is RectTransform r && t.GameObject.GetComponent<Graphic>() is { Enabled: true })
+            highest = Math.Max(highest, r.GetWorldRect().Max.Y);
+        for (var i = 0; i < t.ChildCount; i++) Highest(t.GetChild(i), ref highest);
+    }
+}

@@ -1,0 +1,283 @@
+using System.Globalization;
+using Fenwillow.Engine;
+
+namespace Fenwillow;
+
+/// <summary>
+/// What the modes' result popups share: the run's record, the action run once the lobby is back,
+/// the reward sections (pooled rows, returned before the next fill) and the way out, which hides
+/// the popup and leaves the battle for the lobby with that action.
+/// </summary>
+public abstract class ModeResultPopup : UI_PopUp_Request
+{
+    public Data_InGameResult? DataInGameResult;
+    public Action? finishAction;
+    public float getExp;
+    public List<GameObject> despawnList = [];
+    public UIText? Text_TotalObtainedGold, Text_TotalObtainedEXP, Text_TotalPlayedTime, Text_TotalObtainedItems;
+
+    public override void ShowCallback() { }
+    public override void HideCallback() { }
+
+    protected static UserSecureDataManager? Store => BattleScreensGame.Current.Store;
+
+    public override void OnCloseButtonClicked()
+    {
+        HideSelf();
+        InGame.Instance?.LoadMainMenu(finishAction);
+    }
+
+    protected void Begin(Data_InGameResult? data, Action? closeAction)
+    {
+        DespawnChildren();
+        DataInGameResult = data ?? new Data_InGameResult();
+        finishAction = closeAction;
+        getExp = (float)DataInGameResult.obtainedExp;
+    }
+
+    public void DespawnChildren()
+    {
+        foreach (var row in despawnList) if (!row.IsDestroyed) GameObject.DestroyImmediate(row);
+        despawnList.Clear();
+    }
+
+    /// <summary>Shows a section with the merged items (granted when asked) or hides it when there are none; answers the merged list.</summary>
+    protected List<ItemData> Section(Transform? content, List<ItemData>? items, AppEventManager.HowGetType? grant)
+    {
+        var on = items is { Count: > 0 };
+        content?.Parent?.GameObject.SetActive(on);
+        if (!on) return [];
+        var merged = Core.Instance?.GetItemListAfterArrangeItems(items!) ?? [.. items!];
+        if (content != null)
+            foreach (var item in merged) despawnList.Add(BattleResultTemplates.RewardRow(content, item));
+        if (grant is { } how)
+            foreach (var item in merged) Core.Instance?.TryGetItem(item, how, false);
+        return merged;
+    }
+
+    /// <summary>One row per equipment grade gained, in ascending grade order; hidden when none was gained.</summary>
+    protected void GradeSection(Transform? content)
+    {
+        var map = DataInGameResult!.obtainedEquipments;
+        content?.Parent?.GameObject.SetActive(map.Count > 0);
+        if (content == null) return;
+        foreach (var (grade, count) in map.OrderBy(p => p.Key))
+        {
+            var row = BattleResultTemplates.GradeRow(content);
+            row.SetView(grade, (long)count);
+            despawnList.Add(row.GameObject);
+        }
+    }
+
+    /// <summary>The run's kills go to the missions, and the material and other tabs of the inventory are read again.</summary>
+    protected void ReportKills()
+    {
+        Store?.AddMissionProggress(GameDefine.MissionGoalType.MonsterKill, DataInGameResult!.killCount);
+        Core.Instance?.InventoryLoadMaterialItems();
+        Core.Instance?.InventoryLoadEtcItems();
+    }
+
+    protected static void Set(UIText? label, string text)
+    {
+        if (label != null) label.Text = text;
+    }
+
+    protected static string F1(double v) => v.ToString("F1", CultureInfo.InvariantCulture);
+}
+
+/// <summary>
+/// The dungeon and endless-tower result: the run's totals, the first-clear, clear, picked-up and
+/// special rewards (the picked-up ones were granted during the run; the others are granted here),
+/// the equipment by grade when nothing was picked up, and how far the hero's anima level moved.
+/// </summary>
+public class UI_Popup_DungeonRequest_GameResult : ModeResultPopup
+{
+    public List<ItemData> firstRewardList = [], rewardList = [], monsterRewardList = [], specialRewardList = [];
+    public Transform? scrollContent_FirstClear, scrollContent_Clear, scrollContent_Monster, scrollContent_MonsterCount, scrollContent_Special;
+    public GameObject? Btn_Retry, Btn_Next;
+    public Slider? Slider_AnimaGauge_Base;
+    public UIText? Text_AnimaGauge, Text_CurrentAnimaSoul, Text_ObtainedAnimaSoul;
+
+    public void SetView(Data_InGameResult? data, List<ItemData>? firstRewardList, List<ItemData>? retryRewardList, List<ItemData>? monsterRewards,
+        List<EndlessTowerSpecialReward>? specialRewards, Action? closeAction, bool visbieRetry)
+    {
+        SetView_NextButton();
+        Begin(data, closeAction);
+        var d = DataInGameResult!;
+        Set(Text_TotalObtainedGold, CurrencyUtils.ToCostString(d.obtainedGold));
+        Set(Text_TotalObtainedEXP, d.obtainedExp.ToString(CultureInfo.InvariantCulture));
+        Set(Text_TotalPlayedTime, d.GetTotalPlayedTimeString());
+        Set(Text_TotalObtainedItems, d.obtainedEtc.ToString(CultureInfo.InvariantCulture));
+        this.firstRewardList = Section(scrollContent_FirstClear, firstRewardList, AppEventManager.HowGetType.DungeonDrop);
+        rewardList = Section(scrollContent_Clear, retryRewardList, AppEventManager.HowGetType.DungeonDrop);
+        monsterRewardList = Section(scrollContent_Monster, monsterRewards, null);
+        if (monsterRewardList.Count == 0) GradeSection(scrollContent_MonsterCount);
+        else scrollContent_MonsterCount?.Parent?.GameObject.SetActive(false);
+        var special = specialRewards is { Count: > 0 } ? Core.Instance?.MakeItemData_SpecialReward(specialRewards) : null;
+        specialRewardList = Section(scrollContent_Special, special, AppEventManager.HowGetType.DungeonDrop);
+        SetAnimaGauge();
+        ReportKills();
+        // A retry spends the mode's tickets, which come with the mode screens; this view has no retry button yet.
+        Btn_Retry?.SetActive(false);
+    }
+
+    /// <summary>The next-floor button (the lose variant hides it).</summary>
+    public virtual void SetView_NextButton() => Btn_Next?.SetActive(false);
+
+    /// <summary>The hero's anima level before and after the run and the share of the level now reached.</summary>
+    public void SetAnimaGauge()
+    {
+        var d = DataInGameResult!;
+        var store = Store;
+        var level = store?.GetHeroLevel_v2() ?? d.prevAnimaSoul;
+        var r0 = Ratio(d.prevTotalAnimaExp);
+        var r1 = Ratio(store?.GetHeroEXP_v2() ?? d.prevTotalAnimaExp);
+        Slider_AnimaGauge_Base?.SetValueWithoutNotify(r1);
+        Set(Text_AnimaGauge, string.Format(CultureInfo.InvariantCulture, "{0:0.0}% (+{1:0.0}%)", r1 * 100, (r1 + level - (r0 + d.prevAnimaSoul)) * 100));
+        GameUtils.I2Format(Text_CurrentAnimaSoul, "UI_PopUp_GameResult_AnimaLevel", level);
+        GameUtils.I2Format(Text_ObtainedAnimaSoul, "UI_PopUp_GameResult_AnimaGained", level - d.prevAnimaSoul, "");
+    }
+
+    private static float Ratio(float totalExp)
+    {
+        try
+        {
+            return HeroDataSet.GetRatioExpAtCurrentLevel_v2(totalExp);
+        }
+        catch (Exception ex) when (ex is InvalidOperationException or KeyNotFoundException or NullReferenceException)
+        {
+            return 0f;
+        }
+    }
+}
+
+/// <summary>A dungeon or endless-tower run was lost: the run's time is saved and there is no next floor.</summary>
+public sealed class UI_Popup_DungeonRequest_Lose : UI_Popup_DungeonRequest_GameResult
+{
+    public const string PopupName = GameResultManager.DungeonLosePopup;
+
+    public override void SetView_NextButton()
+    {
+        InGame.GameResultManager?.UpdateUserData(InGame.Instance?.stageManager != null ? StageManager.stageData : null);
+        Btn_Next?.SetActive(false);
+    }
+}
+
+/// <summary>
+/// A raid run was lost: the run's time is saved, the boss's health before and after the run is
+/// shown, the boss keeps at least a sliver of health, and the run joins the slot's day totals.
+/// </summary>
+public sealed class UI_Popup_RaidRequest_Lose : ModeResultPopup
+{
+    public const string PopupName = GameResultManager.RaidLosePopup;
+    public const float LeastBossHP = 0.001f;
+
+    public Slider? Slider_RaidBossBeforeHP, Slider_RaidBossCurrentHP;
+    public UIText? Text_RaidBossHPRemained, Text_RaidBossHPMinused, Text_TotalTryCount, Text_InflictedDamage, Text_ReceivedDamage;
+    public GameObject? Btn_RetryRaid;
+
+    /// <summary>The share of the raid boss's health taken in this run (the strip's raid gauge).</summary>
+    public static Func<float> RaidGaugeFill { get; set; } = static () => OutGame.Instance?.ui_Top?.uI_Top_StageInfo?.Gauge_Raid?.fillAmount ?? 0f;
+
+    /// <summary>The raid slot being played.</summary>
+    public static Func<int> Slot { get; set; } = static () => InGame.Instance?.stageManager != null ? StageManager.stageData?.level ?? 0 : 0;
+
+    public void SetView(Data_InGameResult? data, List<ItemData>? firstRewardList, List<ItemData>? retryRewardList, List<ItemData>? monsterRewards, Action? closeAction)
+    {
+        InGame.GameResultManager?.UpdateUserData(InGame.Instance?.stageManager != null ? StageManager.stageData : null);
+        Begin(data, closeAction);
+        // A retry spends raid tickets, which come with the raid screen; this view has no retry button yet.
+        Btn_RetryRaid?.SetActive(false);
+        var slot = Slot();
+        var before = Store?.GetDailyRaidBossHP(slot) ?? 1f;
+        var now = 1f - RaidGaugeFill();
+        Slider_RaidBossBeforeHP?.SetValueWithoutNotify(before);
+        Slider_RaidBossCurrentHP?.SetValueWithoutNotify(now);
+        Set(Text_RaidBossHPRemained, string.Format(CultureInfo.InvariantCulture, "{0:0.0}%", now * 100));
+        Set(Text_RaidBossHPMinused, string.Format(CultureInfo.InvariantCulture, "{0:0.0}%", (now - before) * 100));
+        SetUserSecureData(slot, now);
+        var day = Store?.GetDailyRaidData(slot).data;
+        Set(Text_TotalPlayedTime, GameUtils.GetTimeString(day?.RaidPlayedTime ?? DataInGameResult!.GetTotalPlayedTime()));
+        Set(Text_TotalTryCount, (day?.RaidTryCount ?? 0).ToString(CultureInfo.InvariantCulture));
+        Set(Text_InflictedDamage, F1(day?.InflictedDamage ?? DataInGameResult!.damage));
+        Set(Text_ReceivedDamage, F1(day?.ReceivedDamage ?? DataInGameResult!.damageReceived));
+    }
+
+    /// <summary>The boss's health for the slot (never cleared by a lost run), the kills to the missions, the run into the day's totals.</summary>
+    public void SetUserSecureData(int slot, float bossHP)
+    {
+        var store = Store;
+        if (store == null) return;
+        store.SetDailyRaidBossHP(slot, Math.Clamp(bossHP, LeastBossHP, 1f));
+        ReportKills();
+        var d = DataInGameResult!;
+        store.PlusDailyRaidData(slot, d.GetTotalPlayedTime(), d.damage, d.damageReceived);
+        store.CommitToServer(UserDataSync.LoadingType.None);
+    }
+}
+
+/// <summary>
+/// The battle royal was lost: the hero's in-run abilities are cleared, the players still alive rank
+/// above the player, the player's rank and rating and the run's statistics are shown, and no
+/// reward is granted. The spectate button shows only while a room is connected.
+/// </summary>
+public sealed class UI_PopUp_BattleRoyalRequest_Lose : ModeResultPopup
+{
+    public const string PopupName = GameResultManager.BattleRoyalLosePopup;
+
+    public UIText? Text_UserRank, Text_UserRating, Text_TotalSurvivalTime, Text_TotalKillCount, Text_TotalAssistCount,
+        Text_InflictedDamage, Text_ReceivedDamage, Text_RecoveryAmount;
+    public GameObject? Obj_SpectateButton;
+    public int ranking;
+
+    /// <summary>Whether a room connection is up (none on this machine).</summary>
+    public static Func<bool> RoomConnected { get; set; } = static () => false;
+
+    public void SetView(Data_InGameResult? data, Action? closeAction)
+    {
+        UI_Pause.HideAllPause();
+        var hero = InGame.player;
+        hero?.ClearAbilities();
+        Begin(data, closeAction);
+        RankStillAlive();
+        ReportKills();
+        SetStatistics();
+        var manager = PlayerManager.Instance;
+        var own = manager?.OwnUniqueID() ?? 0;
+        ranking = manager?.GetRankings.FirstOrDefault(r => r.userID == own)?.userRanking ?? 0;
+        Set(Text_UserRank, ranking.ToString(CultureInfo.InvariantCulture) + " <color=#CBFFB9>(New)</color>");
+        // The rating moves with the room's average rating, which a live room gives; here it shows the stored one.
+        Set(Text_UserRating, ((int)(Store?.GetBattlePvPMMR(GameDefine.StageType.BattleRoyal) ?? 1000f)).ToString(CultureInfo.InvariantCulture));
+        Obj_SpectateButton?.SetActive(RoomConnected() && (manager?.AlivePlayerAmount ?? 0) >= 2
+            && OutGame.Instance?.ui_Top?.uI_Top_StageInfo is { HasBattleRoyalTimer: true });
+        OutGame.Instance?.ui_Top?.uI_Top_StageInfo?.ModeTimer.Dispose();
+    }
+
+    private static void RankStillAlive()
+    {
+        if (PlayerManager.Instance is not { } manager) return;
+        foreach (var p in manager.playerList.ToArray())
+            if (p is { isAlive: true }) manager.TryAddSurvivalTime_RankingDic(p, long.MaxValue);
+    }
+
+    private void SetStatistics()
+    {
+        var d = DataInGameResult!;
+        if (Text_TotalSurvivalTime != null)
+        {
+            if (InGame.player is { isAlive: true }) GameUtils.I2Format(Text_TotalSurvivalTime, "UI_Tooltip_StillSurvived");
+            else GameUtils.SetLocalizeText(Text_TotalSurvivalTime, GameUtils.GetTimeString(d.GetTotalPlayedTime()));
+        }
+        Set(Text_TotalKillCount, d.killCount.ToString(CultureInfo.InvariantCulture));
+        Set(Text_TotalAssistCount, d.assistCount.ToString(CultureInfo.InvariantCulture));
+        Set(Text_InflictedDamage, F1(d.damage));
+        Set(Text_ReceivedDamage, F1(d.damageReceived));
+        Set(Text_RecoveryAmount, F1(d.heal));
+    }
+
+    public override void OnCloseButtonClicked()
+    {
+        base.OnCloseButtonClicked();
+        InGame.player?.animationController?.SetParameters_Die(false);
+    }
+}

@@ -1,0 +1,106 @@
+using System.Numerics;
+using Fenwillow.Engine;
+
+namespace Fenwillow;
+
+/// <summary>
+/// The templates of the modes' lose results (dungeon and tower, raid, battle royal), registered as
+/// "PopUpPools/{name}": a red title, a plate of the run's values, the mode's own rows or reward
+/// sections, and the button that leads back.
+/// </summary>
+public static class ModeResultTemplates
+{
+    private static readonly Color LoseTitle = new(120, 56, 60);
+    private static readonly Color BossHPBefore = new(120, 60, 60);
+    private static readonly Color BossHPNow = new(230, 80, 60);
+
+    public static void Register()
+    {
+        PopUpPools.RegisterTemplate(UI_Popup_DungeonRequest_Lose.PopupName, Dungeon);
+        PopUpPools.RegisterTemplate(UI_Popup_RaidRequest_Lose.PopupName, Raid);
+        PopUpPools.RegisterTemplate(UI_PopUp_BattleRoyalRequest_Lose.PopupName, BattleRoyal);
+    }
+
+    private static (GameObject Root, T Popup, Transform Body) Shell<T>(string name, string titleKey, float height) where T : ModeResultPopup, new()
+    {
+        var root = UIBuild.PopupRoot(name);
+        var popup = root.AddComponent<T>();
+        UIBuild.Dim(root.Transform);
+        var body = UIBuild.Panel(root.Transform, new Vector2(660, height));
+        var title = UIBuild.TitleBar(body.Transform, titleKey);
+        title.FontSize = 40f;
+        title.GameObject.Transform.Parent!.GameObject.GetComponent<Image>()!.Color = LoseTitle;
+        var ok = UIBuild.Button("Btn_Close", body.Transform, new Vector2(0.5f, 0f), new Vector2(0, 52), new Vector2(300, 76), UIBuild.YesFill, out var okLabel);
+        GameUtils.I2Format(okLabel, "UI_PopUp_GameResult_OK");
+        ok.OnClick.AddPersistentListener(popup.OnCloseButtonClicked);
+        return (root, popup, body.Transform);
+    }
+
+    private static GameObject Dungeon()
+    {
+        var (root, p, b) = Shell<UI_Popup_DungeonRequest_Lose>(UI_Popup_DungeonRequest_Lose.PopupName, "UI_Popup_DungeonRequest_Lose_Title", 1000);
+        var v = BattleResultTemplates.ValuePlate(b, 86, "UI_PopUp_GameResult_Gold", "UI_PopUp_GameResult_EXP", "UI_PopUp_GameResult_Items", "UI_PopUp_GameResult_PlayedTime");
+        (p.Text_TotalObtainedGold, p.Text_TotalObtainedEXP, p.Text_TotalObtainedItems, p.Text_TotalPlayedTime) = (v[0], v[1], v[2], v[3]);
+
+        var anima = BattleResultTemplates.TopRow("Anima", b, 290, 96);
+        UIBuild.Fill(anima.GameObject, UIBuild.BodyFill, UIBuild.PlateShape);
+        p.Text_CurrentAnimaSoul = UIBuild.Text("Text_CurrentAnimaSoul", anima, 20, 50, 300, 6, 26f, UIBuild.TextGold, TextAnchor.MiddleLeft);
+        p.Text_ObtainedAnimaSoul = UIBuild.Text("Text_ObtainedAnimaSoul", anima, 300, 50, 20, 6, 24f, UIBuild.TextLight, TextAnchor.MiddleRight);
+        p.Slider_AnimaGauge_Base = Bar(anima, "Slider_AnimaGauge_Base", 20, 30, 20, 50, BattleResultTemplates.GaugeGet);
+        p.Text_AnimaGauge = UIBuild.Text("Text_AnimaGauge", anima, 20, 2, 20, 68, 20f, UIBuild.TextLight);
+
+        var items = BattleResultTemplates.TopRow("Rect_Items", b, 396, 500);
+        var sections = items.GameObject.AddComponent<VerticalLayoutGroup>();
+        sections.ChildForceExpand = true;
+        sections.Spacing = 6;
+        p.scrollContent_FirstClear = BattleResultTemplates.Section(items, "Section_FirstClear", "UI_PopUp_GameResult_FirstClear");
+        p.scrollContent_Clear = BattleResultTemplates.Section(items, "Section_Clear", "UI_PopUp_GameResult_RetryClear");
+        p.scrollContent_Monster = BattleResultTemplates.Section(items, "Section_Monster", "UI_ModeResult_PickedUp");
+        p.scrollContent_MonsterCount = BattleResultTemplates.Section(items, "Section_Drops", "UI_PopUp_GameResult_Drops");
+        p.scrollContent_Special = BattleResultTemplates.Section(items, "Section_Special", "UI_ModeResult_Special");
+        return root;
+    }
+
+    private static GameObject Raid()
+    {
+        var (root, p, b) = Shell<UI_Popup_RaidRequest_Lose>(UI_Popup_RaidRequest_Lose.PopupName, "UI_Popup_RaidRequest_Lose_Title", 760);
+        var hp = BattleResultTemplates.TopRow("BossHP", b, 86, 130);
+        UIBuild.Fill(hp.GameObject, UIBuild.BodyFill, UIBuild.PlateShape);
+        var hpLabel = UIBuild.Text("Text_BossHP", hp, 20, 84, 20, 6, 24f, UIBuild.TextLight, TextAnchor.MiddleLeft);
+        GameUtils.I2Format(hpLabel, "UI_ModeResult_BossHP");
+        p.Slider_RaidBossBeforeHP = Bar(hp, "Slider_RaidBossBeforeHP", 20, 46, 20, 54, BossHPBefore);
+        p.Slider_RaidBossCurrentHP = Bar(hp, "Slider_RaidBossCurrentHP", 20, 46, 20, 54, BossHPNow, back: false);
+        p.Text_RaidBossHPRemained = UIBuild.Text("Text_RaidBossHPRemained", hp, 20, 6, 330, 90, 24f, UIBuild.TextGold, TextAnchor.MiddleLeft);
+        p.Text_RaidBossHPMinused = UIBuild.Text("Text_RaidBossHPMinused", hp, 330, 6, 20, 90, 24f, new Color(255, 120, 100), TextAnchor.MiddleRight);
+        var v = BattleResultTemplates.ValuePlate(b, 230, "UI_ModeResult_DayPlayedTime", "UI_ModeResult_TryCount", "UI_ModeResult_DamageDealt", "UI_ModeResult_DamageTaken");
+        (p.Text_TotalPlayedTime, p.Text_TotalTryCount, p.Text_InflictedDamage, p.Text_ReceivedDamage) = (v[0], v[1], v[2], v[3]);
+        return root;
+    }
+
+    private static GameObject BattleRoyal()
+    {
+        var (root, p, b) = Shell<UI_PopUp_BattleRoyalRequest_Lose>(UI_PopUp_BattleRoyalRequest_Lose.PopupName, "UI_PopUp_BattleRoyalRequest_Lose_Title", 660);
+        var v = BattleResultTemplates.ValuePlate(b, 86, "UI_ModeResult_Rank", "UI_ModeResult_Rating", "UI_ModeResult_Survival", "UI_ModeResult_Kills",
+            "UI_ModeResult_Assists", "UI_ModeResult_DamageDealt", "UI_ModeResult_DamageTaken", "UI_ModeResult_Heal");
+        (p.Text_UserRank, p.Text_UserRating, p.Text_TotalSurvivalTime, p.Text_TotalKillCount) = (v[0], v[1], v[2], v[3]);
+        (p.Text_TotalAssistCount, p.Text_InflictedDamage, p.Text_ReceivedDamage, p.Text_RecoveryAmount) = (v[4], v[5], v[6], v[7]);
+        var spectate = UIBuild.Button("Btn_Spectate", b, new Vector2(0.5f, 0f), new Vector2(0, 140), new Vector2(300, 70), UIBuild.NeutralFill, out var label);
+        GameUtils.I2Format(label, "UI_ModeResult_Spectate");
+        spectate.GameObject.SetActive(false);
+        p.Obj_SpectateButton = spectate.GameObject;
+        return root;
+    }
+
+    // A read-only bar: a slider whose fill spans its share of the area.
+    private static Slider Bar(RectTransform parent, string name, float left, float bottom, float right, float top, Color fill, bool back = true)
+    {
+        var area = UIBuild.Inset(name, parent, left, bottom, right, top);
+        if (back) UIBuild.Fill(area, BattleResultTemplates.GaugeBack, Sprite.RoundedRect(8)).RaycastTarget = false;
+        var slider = area.AddComponent<Slider>();
+        slider.Interactable = false;
+        var f = UIBuild.Inset("Fill", area.Transform, 0, 0, 0, 0);
+        UIBuild.Fill(f, fill, Sprite.RoundedRect(8)).RaycastTarget = false;
+        slider.FillRect = f.RectTransform;
+        return slider;
+    }
+}

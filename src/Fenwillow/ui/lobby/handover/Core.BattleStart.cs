@@ -1,0 +1,38 @@
+namespace Fenwillow;
+
+/// <summary>
+/// What the battle start, the game-play loader and the way back ask of the central object that
+/// belongs to parts not in this build yet (missions, the interstitial count, the game-master notice, the
+/// shop notice, the tutorial's play type, the guild's skills): each answers "nothing yet" through
+/// <see cref="NotBuilt"/> until its part fills it in. The interface options and the advertisements (through
+/// the platform's advertisement port) are real.
+/// </summary>
+public partial class Core
+{
+    /// <summary>Fills the goal caches of the current mission rows (the battle start's step 5).</summary>
+    public void LoadAllMissionEventParameters() => NotBuilt.Call(nameof(Core));
+
+    /// <summary>Counts normal-stage starts and shows an interstitial advertisement when one is due.</summary>
+    public void CheckInterstitialAd() => NotBuilt.Call(nameof(Core));
+
+    /// <summary>Asks the server for the game-master notice; <paramref name="OnFail"/> runs when it cannot be shown.</summary>
+    public void CheckGMMessage(Action? OnFail = null) => NotBuilt.Call(nameof(Core));
+
+    /// <summary>The shop notice that may follow a battle, on the way back to the lobby.</summary>
+    public void CheckShowShopNotice_EndOfIngame() => NotBuilt.Call(nameof(Core));
+
+    /// <summary>Applies the stored interface options (the potion bar's side, the joystick).</summary>
+    public void SetUIOptions() => GameOptions.SetUIOptions();
+
+    /// <summary>Refreshes a player-versus-player mode's season and the player's ranking in it (the modes' part, not in this build).</summary>
+    public void CheckBattlePvPGetMyRanking(GameDefine.StageType stageType, Action? onComplete = null) => NotBuilt.Call(nameof(Core), stageType);
+
+    /// <summary>An interstitial advertisement at once (the results' way back).</summary>
+    public static void ShowInterstitial() => PlatformServices.Ads.ShowInterstitial();
+
+    /// <summary>Whether a rewarded video of <paramref name="adKey"/> may be shown now.</summary>
+    public bool CheckShowAds_Video(string adKey) => PlatformServices.Ads.IsAvailable_Video(adKey);
+
+    /// <summary>The tutorial's current play type becomes none (a battle starts outside any tutorial).</summary>
+    public static void SetTutorialTypeNone() => NotBuilt.Call("TutorialManager", "None", "currentPlayType");
+}

@@ -1,0 +1,160 @@
+using Fenwillow;
+using Fenwillow.Engine;
+using Fenwillow.Tests.UserData;
+
+namespace Fenwillow.Tests.UI.Battle;
+
+/// <summary>The lose results of the dungeon, raid, tower, square and battle royal on a real store, through the result manager.</summary>
+public sealed class ModeLoseResultTests : IDisposable
+{
+    private readonly KeyTestFixture _keys = new();
+    private readonly UITestRig _rig;
+    private readonly GameObject _hubObject;
+    private readonly InGame _hub;
+
+    public ModeLoseResultTests()
+    {
+        _rig = new UITestRig();
+        BattleScreensGame.Current = new StoreGame(_keys.Store);
+        GameResultManager.AllowWithoutCore = true;
+        GameResultManager.Store = () => _keys.Store;
+        _hubObject = new GameObject(InGame.ObjectName);
+        _hub = _hubObject.AddComponent<InGame>();
+        _hub.stageManager = _hubObject.AddComponent<StageManager>();
+    }
+
+    public void Dispose()
+    {
+        GameStatics.Reset();
+        GameObject.Destroy(_hubObject);
+        _rig.Dispose();
+        _keys.Dispose();
+    }
+
+    private GameResultManager Enter(GameDefine.StageType type, int level)
+    {
+        _hub.StageType = type;
+        var stage = new StageDataSet { stageType = type, level = level };
+        _hub.stageManager.UpdateStageData(stage);
+        var manager = InGame.GameResultManager!;
+        manager.GetUserData(stage);
+        return manager;
+    }
+
+    [Theory]
+    [InlineData(GameDefine.StageType.Dungeon, 3, UI_Popup_DungeonRequest_Lose.PopupName)]
+    [InlineData(GameDefine.StageType.EndlessTower, 3, UI_Popup_DungeonRequest_Lose.PopupName)]
+    [InlineData(GameDefine.StageType.Raid, 1, UI_Popup_RaidRequest_Lose.PopupName)]
+    [InlineData(GameDefine.StageType.BattleRoyal, 1, UI_PopUp_BattleRoyalRequest_Lose.PopupName)]
+    [InlineData(GameDefine.StageType.BattleRoyal, 0, null)]
+    [InlineData(GameDefine.StageType.Square, 1, null)]
+    public void Each_mode_ends_a_lost_run_in_its_own_result(GameDefine.StageType type, int level, string? popup)
+    {
+        var manager = Enter(type, level);
+        manager.SetViewLosePopUp(true);
+        // Failed, or already on the way back to the lobby.
+        Assert.Contains(_hub.stageManager.StageProgressCondition, new[] { GameDefine.StageProgressCondition.Fail, GameDefine.StageProgressCondition.MainMenu });
+        string[] popups = [UI_Popup_DungeonRequest_Lose.PopupName, UI_Popup_RaidRequest_Lose.PopupName, UI_PopUp_BattleRoyalRequest_Lose.PopupName];
+        Assert.Equal(popup == null ? [] : [popup], popups.Where(_rig.Popups.CheckIsView));
+        // A result popup leads back when closed; without one the run goes straight back to the lobby.
+        Assert.Equal(popup == null ? 1 : 0, _hub.Operations.Count(o => o == "LoadMainMenu"));
+    }
+
+    [Fact]
+    public void The_dungeon_result_saves_the_run_lists_equipment_by_grade_and_leaves_once_on_close()
+    {
+        var manager = Enter(GameDefine.StageType.Dungeon, 3);
+        var run = GameResultManager.DataInGameResult!;
+        run.AddObtainedGold(1200);
+        run.AddKillCount(7);
+        run.AddObtainedEquipments(3, 2);
+        run.AddObtainedEquipments(1, 1);
+        manager.SetViewLosePopUp(true);
+        var lose = _rig.Popups.Get<UI_Popup_DungeonRequest_Lose>(UI_Popup_DungeonRequest_Lose.PopupName)!;
+        Assert.Equal(CurrencyUtils.ToCostString(1200), lose.Text_TotalObtainedGold!.Text);
+        Assert.Equal(7, _keys.Store.GetGameResultData().killCount);
+        var grades = lose.scrollContent_MonsterCount!.Children.Select(c => c.GameObject.GetComponent<UI_PopUp_GameResultItem_ObtainedGrade>()!.Text_ItemCount!.Text);
+        Assert.Equal(["1", "2"], grades);
+        Assert.False(lose.scrollContent_Monster!.Parent!.GameObject.ActiveSelf);
+        Assert.False(lose.scrollContent_FirstClear!.Parent!.GameObject.ActiveSelf);
+
+        lose.OnCloseButtonClicked();
+        Assert.False(_rig.Popups.CheckIsView(UI_Popup_DungeonRequest_Lose.PopupName));
+        Assert.Single(_hub.Operations, o => o == "LoadMainMenu");
+    }
+
+    [Theory]
+    // Stored boss health, share of the boss taken this run → health kept, remained text, change text.
+    [InlineData(0.8f, 0.5f, 0.5f, "50.0%", "-30.0%")]
+    [InlineData(0.8f, 1f, UI_Popup_RaidRequest_Lose.LeastBossHP, "0.0%", "-80.0%")]
+    public void A_lost_raid_never_leaves_the_boss_cleared_and_joins_the_day_totals(float before, float taken, float kept, string remained, string change)
+    {
+        var manager = Enter(GameDefine.StageType.Raid, 1);
+        _keys.Store.SetDailyRaidBossHP(1, before);
+        UI_Popup_RaidRequest_Lose.RaidGaugeFill = () => taken;
+        var run = GameResultManager.DataInGameResult!;
+        run.AddDamage(1234.56);
+        run.AddDamageReceived(10);
+        manager.SetViewLosePopUp(true);
+        var lose = _rig.Popups.Get<UI_Popup_RaidRequest_Lose>(UI_Popup_RaidRequest_Lose.PopupName)!;
+        Assert.Equal(kept, _keys.Store.GetDailyRaidBossHP(1), 4);
+        Assert.Equal((remained, change), (lose.Text_RaidBossHPRemained!.Text, lose.Text_RaidBossHPMinused!.Text));
+        Assert.Equal("1234.6", lose.Text_InflictedDamage!.Text);
+        Assert.Equal(1234.56, _keys.Store.GetDailyRaidData(1).data.InflictedDamage, 3);
+    }
+
+    [Fact]
+    public void The_battle_royal_result_shows_the_statistics_and_no_spectate_button_without_a_room()
+    {
+        var manager = Enter(GameDefine.StageType.BattleRoyal, 1);
+        var run = GameResultManager.DataInGameResult!;
+        run.AddKillCount(2);
+        run.AddAssistCount(3);
+        run.AddHeal(45.26);
+        manager.SetViewLosePopUp(true);
+        var lose = _rig.Popups.Get<UI_PopUp_BattleRoyalRequest_Lose>(UI_PopUp_BattleRoyalRequest_Lose.PopupName)!;
+        Assert.Equal(("2", "3", "45.3"), (lose.Text_TotalKillCount!.Text, lose.Text_TotalAssistCount!.Text, lose.Text_RecoveryAmount!.Text));
+        Assert.Equal("1000", lose.Text_UserRating!.Text);
+        Assert.False(lose.Obj_SpectateButton!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(UI_Popup_DungeonRequest_Lose.PopupName)]
+    [InlineData(UI_Popup_RaidRequest_Lose.PopupName)]
+    [InlineData(UI_PopUp_BattleRoyalRequest_Lose.PopupName)]
+    [InlineData("UI_InGame")]
+    [InlineData("UI_InGame_Start")]
+    [InlineData("UI_InGame_Result")]
+    [InlineData("UI_InGame_Lose")]
+    [InlineData("UI_InGame_Winner")]
+    public void Every_text_the_result_binds_is_in_every_language(string popup)
+    {
+        LocalizationService.Reload();
+        foreach (var language in LocalizationService.Languages)
+        {
+            var root = Resources.Instantiate(string.Format(PopUpPools.ResourcePath, popup))!;
+            var terms = root.GetComponentsInChildren<Localize>(includeInactive: true).Select(l => l.Term).OfType<string>().ToList();
+            Assert.NotEmpty(terms);
+            Assert.All(terms, t => Assert.True(LocalizationService.GetTranslation(t, language) is not null, $"{popup} binds '{t}', missing in {language}"));
+            GameObject.DestroyImmediate(root);
+        }
+    }
+
+    [Fact]
+    public void The_arena_result_template_shows_the_medal_of_the_rank_and_the_boards_start_empty()
+    {
+        var result = _rig.Popups.ShowAndGet<UI_InGame_Result>("UI_InGame_Result")!;
+        result.SetRank(2);
+        Assert.Equal([false, true, false, false], result.rankBackgrounds.Select(b => b!.ActiveSelf));
+        Assert.Equal("2nd", result.rankText!.Text);
+        var bar = Resources.Instantiate(string.Format(PopUpPools.ResourcePath, "UI_InGame"))!.GetComponent<UI_InGame>()!;
+        bar.SetDashAbled(false);
+        Assert.Equal((false, true), (bar.DashAbled!.ActiveSelf, bar.DashDisabled!.ActiveSelf));
+        Assert.Equal(0, bar.killDisplayBoard!.Transform.FindDeep("Content")!.ChildCount);
+    }
+
+    private sealed class StoreGame(UserSecureDataManager store) : BattleScreensGame
+    {
+        public override UserSecureDataManager? Store => store;
+    }
+}
