@@ -1,3 +1,4 @@
+using System.Globalization;
 using MessagePack;
 using static Fenwillow.Tests.Data.DataTestKit;
 
@@ -127,7 +128,7 @@ public sealed class RecordFormatterTests
                 _ => "A178",
             });
         }
-        var header = count <= 15 ? ToHex([(byte)(0x90 | count)]) : "DC" + count.ToString("X4");
+        var header = count <= 15 ? ToHex([(byte)(0x90 | count)]) : "DC" + count.ToString("X4", CultureInfo.InvariantCulture);
         return header + string.Concat(parts);
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Fenwillow.Engine;
 
 namespace Fenwillow.Tests.Items;
@@ -17,7 +18,7 @@ public sealed class CraftScreenTests : IDisposable
 
     private static T Instantiate<T>(string name) where T : Component
     {
-        var root = Resources.Instantiate(string.Format(PopUpPools.ResourcePath, name))!;
+        var root = Resources.Instantiate(string.Format(CultureInfo.InvariantCulture, PopUpPools.ResourcePath, name))!;
         root.SetActive(true);
         return root.GetComponent<T>()!;
     }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Fenwillow;
 using Fenwillow.Engine;
 
@@ -47,8 +48,8 @@ public sealed class SettingsPanelTests : IDisposable
     [InlineData(1, 2, new[] { false, true, true, false, false, true })]
     public void Unknown_graphics_or_control_values_show_no_marks(int graphic, int control, bool[] graphicMarks)
     {
-        _local.SetData(UI_SettingMenu.GraphicLevelKey, graphic.ToString());
-        _local.SetData(UI_SettingMenu.GameControlTypeKey, control.ToString());
+        _local.SetData(UI_SettingMenu.GraphicLevelKey, graphic.ToString(CultureInfo.InvariantCulture));
+        _local.SetData(UI_SettingMenu.GameControlTypeKey, control.ToString(CultureInfo.InvariantCulture));
         var menu = Panel();
         menu.CheckView();
         Assert.Equal(graphicMarks, menu.GraphicMarks.SelectMany(m => new[] { m.On!.ActiveSelf, m.Off!.ActiveSelf }));

@@ -67,7 +67,7 @@ internal sealed class UITestRig : IDisposable
     public readonly FakeGame Game = new();
     public readonly GameObject Lobby;
 
-    /// <param name="frameSeconds">The game time of one frame (longer steps for tests that wait out minutes).</param>
+    // frameSeconds: the game time of one frame (longer steps for tests that wait out minutes).
     public UITestRig(int width = 720, int height = 1280, float frameSeconds = 1f / 60f)
     {
         Host = new GameHost(new GameHostOptions { ThrowOnException = true, Input = Input, Renderer = new HeadlessRenderer(width, height), FixedFrameSeconds = frameSeconds });

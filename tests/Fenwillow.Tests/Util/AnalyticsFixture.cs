@@ -11,7 +11,7 @@ internal sealed class AnalyticsFixture : IDisposable
     private readonly string _folder;
     private readonly bool _keepFolder;
 
-    /// <param name="folder">The stored settings' folder of an earlier run to start from (kept on dispose, the caller deletes it).</param>
+    // folder: the stored settings' folder of an earlier run to start from (kept on dispose, the caller deletes it).
     public AnalyticsFixture(bool isLog = false, ReportServiceSettings? settings = null, DateTime? deviceUtc = null, string? folder = null)
     {
         _keepFolder = folder != null;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Fenwillow.Engine;
 
 namespace Fenwillow;
@@ -32,7 +33,7 @@ public class RouletteServices
     /// </summary>
     public virtual void OpenRoulettePopup(string rouletteKey, Action buyCallback, Action closeCallBack)
     {
-        var name = Resources.HasTemplate(string.Format(PopUpPools.ResourcePath, UI_PopUp_LobbyRoulette.ShopPopupName))
+        var name = Resources.HasTemplate(string.Format(CultureInfo.InvariantCulture, PopUpPools.ResourcePath, UI_PopUp_LobbyRoulette.ShopPopupName))
             ? UI_PopUp_LobbyRoulette.ShopPopupName
             : UI_PopUp_LobbyRoulette.PopupName;
         UIPopUpManager.Instance?.ShowAndGet<IRouletteScreen>(name)?.InitView(rouletteKey, buyCallback, closeCallBack, isShowRemainCount: false);
@@ -43,7 +44,7 @@ public class RouletteServices
     {
         if (InGamePools.Instance is { } pools) return pools.OutGameSpawn(name, isView: true, parent);
         // Without the pool (a lobby built on its own) the template is made directly and kept by its owner.
-        var go = Resources.Instantiate(string.Format(PopUpPools.ResourcePath, name));
+        var go = Resources.Instantiate(string.Format(CultureInfo.InvariantCulture, PopUpPools.ResourcePath, name));
         if (go == null)
         {
             GameUtils.Error("InGamePools Spawn Fail : " + name);
