@@ -21,6 +21,9 @@ public static class Resources
         Templates[Normalize(path)] = factory;
     }
 
+    /// <summary>Removes the template at <paramref name="path"/>, if any.</summary>
+    public static void UnregisterTemplate(string path) => Templates.Remove(Normalize(path));
+
     public static bool HasTemplate(string path) => Templates.ContainsKey(Normalize(path));
 
     /// <summary>Builds a fresh object from the template at <paramref name="path"/>, or null if there is none.</summary>

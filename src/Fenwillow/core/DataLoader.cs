@@ -10,7 +10,7 @@ namespace Fenwillow;
 /// decides whether the progress on the device stays or the copy on the server replaces it, and
 /// applies the values the server forces into the progress.
 /// </summary>
-public sealed class DataLoader : Behaviour, ITitleScreenLoader
+public sealed class DataLoader : Behaviour
 {
     public const string ObjectName = "DataLoader";
     public const string TemplatePath = "StartLoader/DataLoader";
@@ -69,7 +69,6 @@ public sealed class DataLoader : Behaviour, ITitleScreenLoader
     protected override void OnDestroy()
     {
         if (_instance == this) _instance = null;
-        if (Button_GameStart.Loader == this) Button_GameStart.Loader = null;
         if (ReferenceEquals(UI_PopUp_ServerList.ServerButton, ServerButtonOfLoader)) UI_PopUp_ServerList.ServerButton = () => Button_ServerChange.Current;
         if (ReferenceEquals(UI_PopUp_ServerList.ShowLoginMenu, ShowLoginMenuOfLoader)) UI_PopUp_ServerList.ShowLoginMenu = null;
     }
@@ -97,8 +96,7 @@ public sealed class DataLoader : Behaviour, ITitleScreenLoader
     public void Init()
     {
         SetInstance();
-        // The title screen's start button and server list reach this loader and its login menu.
-        Button_GameStart.Loader = this;
+        // The title screen's server list reaches this loader and its login menu.
         UI_PopUp_ServerList.ServerButton = ServerButtonOfLoader;
         UI_PopUp_ServerList.ShowLoginMenu = ShowLoginMenuOfLoader;
         dataLoaderLoginMenu?.GameObject.SetActive(false);

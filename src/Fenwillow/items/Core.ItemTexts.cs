@@ -125,12 +125,14 @@ public partial class Core
 
     public static string InventoryGetEtcItemDescription(ZF_Item_ETC item)
     {
-        var v = item.PotionVar_0!;
+        // Items without potion values (gold, stones) have none to fill in.
+        var v = item.PotionVar_0 ?? [];
         var text = GameUtils.I2Format(item.DescriptionText_Key)
             .Replace("{[0]}", item.MakingUseCount.ToString(CultureInfo.CurrentCulture), StringComparison.Ordinal)
-            .Replace("{[1]}", item.PotionDuration.ToString(CultureInfo.CurrentCulture), StringComparison.Ordinal)
-            .Replace("{[2]}", v[0].ToString(CultureInfo.CurrentCulture), StringComparison.Ordinal)
-            .Replace("{[2:P0]}", v[0].ToString("P0", CultureInfo.CurrentCulture), StringComparison.Ordinal);
+            .Replace("{[1]}", item.PotionDuration.ToString(CultureInfo.CurrentCulture), StringComparison.Ordinal);
+        if (v.Count >= 1)
+            text = text.Replace("{[2]}", v[0].ToString(CultureInfo.CurrentCulture), StringComparison.Ordinal)
+                .Replace("{[2:P0]}", v[0].ToString("P0", CultureInfo.CurrentCulture), StringComparison.Ordinal);
         if (v.Count >= 2)
             text = text.Replace("{[3]}", v[1].ToString(CultureInfo.CurrentCulture), StringComparison.Ordinal)
                 .Replace("{[3:P0]}", v[1].ToString("P0", CultureInfo.CurrentCulture), StringComparison.Ordinal);

@@ -39,6 +39,9 @@ public sealed class TemporaryStorageManager
         return true;
     }
 
+    /// <summary>The time left until the stored items expire (on the game clock the expiry was set on).</summary>
+    public TimeSpan GetRemainTime() => _core.userSecureDataManager.GetTempInventoryExpirationTime() - GameUtils.GetGameTime();
+
     /// <summary>Moves waiting items into the inventory, in order, while it has room.</summary>
     public void GetItemSequentially()
     {

@@ -111,6 +111,7 @@ public static class PopUpTemplates
         popup.Content_Description = Section("Content_Description", 160);
         popup.Text_DetailDescription = UIBuild.Text("Text_DetailDescription", popup.Content_Description.Transform, 14, 10, 14, 10, 24f, alignment: TextAnchor.UpperLeft);
         popup.Content_AbilityDataList = Section("Content_AbilityDataList", 120);
+        AbilityTemplates.List(popup.Content_AbilityDataList.Transform);
         popup._objs_diff.Add(popup.RightButton_On);
 
         var ok = UIBuild.Button("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(260, 84), UIBuild.NeutralFill, out var okText);

@@ -93,6 +93,7 @@ public sealed class UI_PopUp_HelpInform_DetailDifficulty : Behaviour
         if (ScrollRect_Content != null) ScrollRect_Content.VerticalNormalizedPosition = 1f;
         Game?.FillSections(this, stageType, startLevel, lastLevel, difficultyType, currentChapter);
         Content_Monster?.GetComponentInChildren<UI_AutoBalance_Description>(true)?.SetView_Normal(stageType, lastLevel, difficultyType);
+        Content_AbilityDataList?.GetComponentInChildren<UI_AbilityDataList>(true)?.SetView(stageType, currentChapter);
         foreach (var icon in ChapterIcons) icon.SetSelect(icon.chapter == currentChapter);
     }
 

@@ -118,7 +118,7 @@ public sealed class UI_Top : Behaviour
         public float GetRatioExpAtCurrentLevel() => 0f;
         public IReadOnlyList<IDurationItem>? HeroDurations => PlayerManager.Instance?.HeroDurations;
         public bool ShowOpenShopCurrencyTab() => false;
-        public void OpenShopOnCurrencyTab(string where) => LobbyGame.Current.ShowShop();
+        public void OpenShopOnCurrencyTab(string where) => LobbyButtons.ShowShop();
         public bool CheckCantPause() => InGame.CheckCantTimeScalePause;
         public bool IsSpectating => PlayerManager.Instance?.IsSpectating ?? false;
         public bool IsHeroActive => PlayerManager.Instance?.IsHeroActive ?? false;

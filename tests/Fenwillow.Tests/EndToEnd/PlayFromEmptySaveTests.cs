@@ -95,6 +95,9 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         menu.OnStartButtonClicked(true);
         _game.RunUntil(() => InGame.Instance is { isInitialized: true } && !menu.GameObject.ActiveSelf, "the first battle");
         Assert.Equal(GameDefine.StageType.Normal, InGame.Instance!.StageType);
+        // The run's cards act on the battle hero: its shots and its buffs.
+        var cardHero = Assert.IsType<HeroShotCards>(Fenwillow.Core.Instance!.shotSelectManager!.Hero);
+        Assert.Same(InGame.player, cardHero.Actor);
 
         // A level-up character opens the three-card ability choice over the battle; the player
         // takes the first card once the reels stop, and the run holds it.
@@ -117,6 +120,8 @@ public sealed class PlayFromEmptySaveTests : IDisposable
             2 => heldCards.currentShotBullet,
             _ => heldCards.currentBuffChoice,
         });
+        if (pickType == 3 && Fenwillow.Core.Instance.shotSelectManager.CardTables.GetBuffChoiceData(pickIndex) is { Buff_Type: 1 })
+            Assert.NotEmpty(InGame.player!.durationDatas);
 
         Fenwillow.Core.Instance.gameSceneManager.LoadScene_GamePlayToMainMenu();
         _game.RunUntil(() => menu.GameObject.ActiveSelf, "the return to the lobby");

@@ -131,10 +131,41 @@ public partial class AIActor
     public Status DebuffStatus(string key, string? icon, string statKey, float value, float duration, Action? completion = null) =>
         TimedBag(key, icon, statKey, value, duration, Data_DurationItem.BuffProfitType.Debuff, completion);
 
+    /// <summary>
+    /// The skill's first status control as a buff from <paramref name="from"/> for <paramref name="duration"/>
+    /// seconds, under the skill's key and icon; a two-value stat puts both values in the one bag.
+    /// Answers the bag (to end it early with <see cref="BuffExpired"/>).
+    /// </summary>
+    public virtual Status BuffStatus(AIActor? from, Data_Skill skill, float duration, Action? completion = null)
+    {
+        ArgumentNullException.ThrowIfNull(skill);
+        var c = skill.skillStatusControl0;
+        var bag = new Status();
+        if (c is { name: { Length: > 0 } name })
+        {
+            if (StatUsesTwoValues(name))
+            {
+                bag.SetValue(name + "_0", c.var0);
+                bag.SetValue(name + "_1", c.var1);
+            }
+            else bag.SetValue(name, c.var0);
+        }
+        var key = skill.key ?? skill.index.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return TimedBag(bag, key, skill.Icon, duration, Data_DurationItem.BuffProfitType.Buff, completion);
+    }
+
+    private static bool StatUsesTwoValues(string statusName) =>
+        ZFManager.Instance is { } zf && zf.zf_Status_TypeList.Items.TryGetValue(statusName, out var row) && row.UseVar?.Count == 2;
+
     private Status TimedBag(string key, string? icon, string statKey, float value, float duration, Data_DurationItem.BuffProfitType type, Action? completion)
     {
         var bag = new Status();
         bag.SetValue(statKey, value);
+        return TimedBag(bag, key, icon, duration, type, completion);
+    }
+
+    private Status TimedBag(Status bag, string key, string? icon, float duration, Data_DurationItem.BuffProfitType type, Action? completion)
+    {
         AddBuffStatus(bag);
         var item = new Data_DurationItem(key, icon, type, duration);
         AddDurationData(item, bag);

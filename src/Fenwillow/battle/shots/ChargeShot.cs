@@ -143,7 +143,7 @@ public sealed class ChargeShot
 /// The charge-shot gauge of the battle interface: shows the panel while the hero charges, a
 /// widget per gauge kind (the row's UIType), filled by the charge shot's events.
 /// </summary>
-public sealed class ChargeGaugeManager : Behaviour, IOutGameChargeGauge
+public sealed class ChargeGaugeManager : Behaviour
 {
     public GameObject? Panel { get; set; }
     public int CurrentGaugeType { get; private set; } = -1;

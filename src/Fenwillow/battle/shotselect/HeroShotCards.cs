@@ -1,20 +1,24 @@
+using Fenwillow.Engine;
+
 namespace Fenwillow;
 
 /// <summary>
-/// The hero side of the card system over the hero's shot controllers: a chosen shot card is
-/// merged into the controller manager's current rows (so the next volley fires with it), a
-/// reset rebuilds them from the base rows, and the merge reads the held cards of the run.
-/// Status and skill buffs stay with <see cref="ShotSelectHero"/> until the hero's status and
-/// skill controllers take them.
+/// The hero side of the card system over the battle hero: a chosen shot card is merged into the
+/// hero's shot controller manager (so the next volley fires with it), a reset rebuilds the rows
+/// from the base rows; a status buff card becomes a timed stat bag on the hero actor (its final
+/// stats change while it runs, and its timed effect shows in the top bar); a skill buff card
+/// runs the hero-skill row's buff through the hero's skill controller.
 /// </summary>
 public sealed class HeroShotCards : ShotSelectHero
 {
     private readonly ShotControllerManager _shots;
     private readonly ShotMerge _merge;
+    private readonly AIActor? _actor;
 
-    public HeroShotCards(ShotControllerManager shots, ShotRows rows, ShotSelectManager cards)
+    public HeroShotCards(ShotControllerManager shots, ShotRows rows, ShotSelectManager cards, AIActor? actor = null)
     {
         _shots = shots;
+        _actor = actor;
         _merge = new ShotMerge(rows)
         {
             HeldCards = type => type switch
@@ -29,6 +33,27 @@ public sealed class HeroShotCards : ShotSelectHero
     }
 
     public ShotControllerManager Shots => _shots;
+
+    /// <summary>The hero actor the buffs land on (none: they are only recorded here).</summary>
+    public AIActor? Actor => _actor;
+
+    /// <summary>
+    /// Links the battle hero to the card manager: the hero's shots take the held cards and the
+    /// held buff choices restart with their remaining times. When the hero goes, the link goes.
+    /// </summary>
+    public static HeroShotCards? Attach(AIActor hero, ShotControllerManager shots, ShotSelectManager? manager = null, ShotRows? rows = null)
+    {
+        ArgumentNullException.ThrowIfNull(hero);
+        ArgumentNullException.ThrowIfNull(shots);
+        manager ??= Core.Instance?.shotSelectManager ?? ShotSelectManager.Current;
+        rows ??= ShotRows.Current;
+        if (manager is not { IsReady: true } || rows == null) return null;
+        var cards = new HeroShotCards(shots, rows, manager, hero);
+        hero.GameObject.AddComponent<HeroCardLink>().Set(manager, cards);
+        manager.HeroLoaded(cards);
+        manager.Init_InGame();
+        return cards;
+    }
 
     public override void ResetShotTables()
     {
@@ -52,5 +77,64 @@ public sealed class HeroShotCards : ShotSelectHero
     {
         base.SetCurrentShotData(row);
         _shots.MergeShotBullet(row);
+    }
+
+    public override object BuffStatus(ZF_Buff_Choice row, float duration)
+    {
+        if (_actor == null) return base.BuffStatus(row, duration);
+        return _actor.BuffStatus(_actor, new Data_SelectionBuffSkill(row), duration);
+    }
+
+    public override void BuffExpired(object status)
+    {
+        if (_actor != null && status is Ostrel.Status bag) _actor.BuffExpired(bag);
+        else base.BuffExpired(status);
+    }
+
+    public override void UseSkillBuff_Force(string skillKey, float duration)
+    {
+        if (_actor == null)
+        {
+            base.UseSkillBuff_Force(skillKey, duration);
+            return;
+        }
+        if (!_actor.GameObject.ActiveInHierarchy) return;
+        if (HeroSkill(skillKey) is { } skill) _actor.skillController.UseSkillBuff_Force(skill, duration);
+    }
+
+    public override void RemoveSkillBuff_Force(string skillKey)
+    {
+        if (_actor == null) base.RemoveSkillBuff_Force(skillKey);
+        else _actor.skillController.RemoveSkillBuff_Force(skillKey);
+    }
+
+    public override void RemoveAllSkillBuff()
+    {
+        if (_actor == null) base.RemoveAllSkillBuff();
+        else _actor.skillController.RemoveAllSkillBuff();
+    }
+
+    private static Data_HeroSkill? HeroSkill(string key)
+    {
+        try { return SkillDataSet.GetHeroSkill(key); }
+        catch (KeyNotFoundException) { return null; }
+    }
+}
+
+/// <summary>Drops the card manager's hero link when the hero's object goes.</summary>
+public sealed class HeroCardLink : Behaviour
+{
+    private ShotSelectManager? _manager;
+    private ShotSelectHero? _hero;
+
+    public void Set(ShotSelectManager manager, ShotSelectHero hero)
+    {
+        _manager = manager;
+        _hero = hero;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_manager != null && ReferenceEquals(_manager.Hero, _hero)) _manager.Hero = null;
     }
 }

@@ -41,8 +41,12 @@ public sealed partial class ShotSelectManager : Behaviour
     /// <summary>The hero side, or null while no battle with a hero exists.</summary>
     public ShotSelectHero? Hero { get; set; }
 
-    /// <summary>The hero's base cards (from its equipment and costume), by type; none by default.</summary>
-    public Func<int, IReadOnlyList<int>> BaseCards { get; set; } = _ => [];
+    /// <summary>The hero's base cards by type: what its equipped items and its costume grant (none without the game's Core).</summary>
+    public Func<int, IReadOnlyList<int>> BaseCards { get; set; } = static type =>
+        Core.Instance is { } core ? core.GetCurrentAbilityDatas().GetValueOrDefault(type) ?? [] : [];
+
+    /// <summary>The manager can read its store and its tables (a battle without them keeps no cards).</summary>
+    public bool IsReady => (Store ?? UserSecureDataManager.Instance) != null && (Tables != null || ZFManager.Instance != null);
 
     /// <summary>The clock of the one-second tick: the game loop's scaled time (a paused battle holds the buffs).</summary>
     public TimeProvider? Clock { get; set; }

@@ -10,7 +10,7 @@ public sealed record ShotSelectStage(
     string? CostumeKey = null,
     GameDefine.AutomaticCombatType AutoType = GameDefine.AutomaticCombatType.None)
 {
-    /// <summary>The battle hub's stage (chapter 1 of a normal run when no battle is loaded).</summary>
+    /// <summary>The battle hub's stage and automatic-combat type (chapter 1 of a normal run when no battle is loaded).</summary>
     public static ShotSelectStage FromBattle()
     {
         var hub = InGame.Instance;
@@ -23,6 +23,7 @@ public sealed record ShotSelectStage(
             && Enum.TryParse<GameDefine.DungeonType>(manager.modeDetail, out var kind)) dungeon = (int)kind;
         if (manager != null && type == GameDefine.StageType.Raid) raid = manager.modeDetail;
         var chapter = StageDataUtils.GetChapter(level, StageDataUtils.StagesPerChapter);
-        return new ShotSelectStage(type, level, chapter, dungeon, raid, UserSecureDataManager.KeyRules.CurrentCostumeKey());
+        return new ShotSelectStage(type, level, chapter, dungeon, raid, UserSecureDataManager.KeyRules.CurrentCostumeKey(),
+            hub?.AutoType ?? GameDefine.AutomaticCombatType.None);
     }
 }

@@ -57,7 +57,7 @@ public sealed class BattleMainMenuReturnHooks : IMainMenuReturnHooks
     {
         var store = Core.Instance?.userSecureDataManager ?? UserSecureDataManager.Instance;
         var level = store?.GetStageLevel(store.GetStageDifficulty(GameDefine.StageType.Normal)) ?? 1;
-        var perChapter = LobbyGame.Current.StagesPerChapter;
+        var perChapter = StageDataUtils.StagesPerChapter;
         return StageDataUtils.GetChapterStartStage(StageDataUtils.GetChapter(level, perChapter), perChapter);
     }
 

@@ -164,6 +164,8 @@ public static class BattleScene
         shots.Enabled = false;
         hero.FireStep = p => FireStep(p, shots);
         hub.HeroFiring = shots;
+        // The run's held ability cards: merged into these shots, their buffs onto this hero.
+        HeroShotCards.Attach(hero, shots);
 
         if (hub.playerManager is { } players) players.player = hero;
         hub.AddActorToList(hero);

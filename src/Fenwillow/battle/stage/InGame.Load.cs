@@ -85,7 +85,7 @@ public sealed partial class InGame
         var startLevel = store?.GetStageStartLevel() ?? 1;
         store?.SetStageResurrectionCount(startLevel, 0);
         store?.SetStageResurrectionCount_AD(startLevel, 0);
-        var first = StageDataUtils.GetChapterStartStage(chapter, LobbyGame.Current.StagesPerChapter);
+        var first = StageDataUtils.GetChapterStartStage(chapter, StageDataUtils.StagesPerChapter);
         StageManager.normalStageLevel = first;
         if (store?.CheckCurrentNormalStageStartSkip() ?? false)
             StageManager.normalStageLevel = StageDataUtils.GetNextBossNormalStage(first, StageManager.ClearConditionOf);
@@ -157,7 +157,7 @@ public sealed partial class InGame
         store?.SetStageResurrectionCount_AD(startLevel, 0);
         if (StageManager.stageData.stageType == GameDefine.StageType.Normal && stageManager.StageProgressCondition == GameDefine.StageProgressCondition.Progress)
             TryEvent(GameDefine.StageType.Normal, StageManager.normalStageLevel)();
-        StageManager.normalStageLevel = StageDataUtils.GetChapterStartStage(chapter, LobbyGame.Current.StagesPerChapter);
+        StageManager.normalStageLevel = StageDataUtils.GetChapterStartStage(chapter, StageDataUtils.StagesPerChapter);
         LoadStage_NormalMap_Wipe(GameDefine.StageType.Normal, StageManager.normalStageLevel, closeTransition);
     }
 

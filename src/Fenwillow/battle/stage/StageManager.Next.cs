@@ -128,7 +128,7 @@ public sealed partial class StageManager
         var cleared = _stageData;
         SendTryInfo(AppEventManager_Vesk.TryType.Win, cleared);
         UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_GameResult_Win>(WinPopupName)?.SetView(cleared, GameResultManager.DataInGameResult);
-        var perChapter = LobbyGame.Current.StagesPerChapter;
+        var perChapter = StageDataUtils.StagesPerChapter;
         var chapter = StageDataUtils.GetChapter(current, perChapter);
         if (StageDataUtils.CheckChapterClear(chapter))
             normalStageLevel = store?.GetStageStartLevel() ?? 1;

@@ -141,7 +141,7 @@ public sealed class HudDevDirector : Behaviour
     {
         _frame++;
         var strip = Strip;
-        var bar = _out.ui_SkillAndPotion as UI_SkillAndPotion;
+        var bar = _out.ui_SkillAndPotion;
         if (_frame == 12 && strip != null)
             foreach (var m in _monsters.monsterList)
                 if (m.grade == GameDefine.MonsterGrade.Boss && m.MonsterData != null) strip.OnOffAdventInfo(m.grade, m.MonsterData);

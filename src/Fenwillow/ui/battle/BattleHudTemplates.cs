@@ -353,15 +353,15 @@ public static class BattleHudTemplates
         var rim = UIBuild.Fill(go, new Color(240, 210, 140), round);
         var face = UIBuild.Inset("Face", go.Transform, 5, 5, 5, 5);
         var icon = go.AddComponent<Item_SkillIcon>();
-        icon.Image_Icon = UIBuild.Fill(face, new Color(60, 64, 80, 200), round);
-        icon.Image_Icon.RaycastTarget = false;
+        icon.Image_SkillImage = UIBuild.Fill(face, Item_SkillIcon.EmptyColor, round);
+        icon.Image_SkillImage.RaycastTarget = false;
         var cd = UIBuild.Inset("Image_Cooldown", go.Transform, 5, 5, 5, 5).AddComponent<FillImage>();
         cd.Color = new Color(0, 0, 0, 150);
         cd.Method = FillMethod.Radial;
         cd.RaycastTarget = false;
         icon.Image_Cooldown = cd;
         icon.Text_Cooldown = HudBuild.Label("Text_Cooldown", go.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size, size * 0.5f), size * 0.36f, UIBuild.TextLight);
-        icon.Text_Name = HudBuild.Label("Text_Name", go.Transform, new Vector2(0.5f, 0f), new Vector2(0, size * 0.22f), new Vector2(size * 0.9f, size * 0.22f), size * 0.15f, UIBuild.TextLight);
+        icon.Text_SkillName = HudBuild.Label("Text_SkillName", go.Transform, new Vector2(0.5f, 0f), new Vector2(0, size * 0.22f), new Vector2(size * 0.9f, size * 0.22f), size * 0.15f, UIBuild.TextLight);
         cd.GameObject.SetActive(false);
         icon.Text_Cooldown.GameObject.SetActive(false);
         var button = go.AddComponent<Button>();

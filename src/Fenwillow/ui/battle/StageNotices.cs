@@ -173,7 +173,7 @@ public sealed class UI_PopUp_ChapterOpened : UI_PopUp_Notice
     public override void HideCallback()
     {
         UIPopUpManager.Instance?.Hide(PopupName);
-        LobbyGame.Current.CheckAndPlayTutorial(false);
+        Core.Instance?.tutorialManager.CheckAndPlayTutorial(false);
     }
 }
 

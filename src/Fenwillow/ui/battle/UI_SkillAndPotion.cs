@@ -35,91 +35,11 @@ public interface ISkillBarGame
 }
 
 /// <summary>
-/// A skill button: the skill's plate, a cool-down cover and seconds (on game time, read from the
-/// hero's skill controller each frame while it runs), and the skill's name.
-/// </summary>
-public sealed class Item_SkillIcon : Behaviour
-{
-    public Data_HeroSkill? skill;
-    public FillImage? Image_Cooldown;
-    public UIText? Text_Cooldown;
-    public UIText? Text_Name;
-    public Image? Image_Icon;
-    /// <summary>The cool-down display runs.</summary>
-    public bool IsCooling { get; private set; }
-    public Func<Data_HeroSkill, (float Elapsed, float Total)>? CoolTime;
-
-    public void SetSkillWithTimer(Data_HeroSkill? data, int viewType)
-    {
-        skill = data;
-        if (Text_Name != null) GameUtils.SetLocalizeText(Text_Name, data is { index: >= 0 } ? GameUtils.I2Format(data.Text_NameKey ?? "") : "");
-        if (Image_Icon != null) Image_Icon.Color = data is { index: >= 0 } ? SkillColor(data.index) : new Color(60, 64, 80, 200);
-        StopCooldownTimer();
-        if (data is { index: >= 0 } && CoolTime?.Invoke(data) is var (e, t) && e < t && e > 0f) StartCooldownTimer();
-    }
-
-    public void SetSkillWithoutLevel(Data_HeroSkill data) => SetSkillWithTimer(data, 0);
-
-    public void StartCooldownTimer()
-    {
-        IsCooling = true;
-        Refresh();
-    }
-
-    public void StopCooldownTimer()
-    {
-        IsCooling = false;
-        Image_Cooldown?.GameObject.SetActive(false);
-        Text_Cooldown?.GameObject.SetActive(false);
-    }
-
-    protected override void Update()
-    {
-        if (IsCooling) Refresh();
-    }
-
-    /// <summary>Cover share = time left ÷ cool time; seconds left rounded up; both go when ready.</summary>
-    public void Refresh()
-    {
-        if (skill == null || CoolTime == null)
-        {
-            StopCooldownTimer();
-            return;
-        }
-        var (elapsed, total) = CoolTime(skill);
-        if (total <= 0f || elapsed >= total)
-        {
-            StopCooldownTimer();
-            return;
-        }
-        var left = total - elapsed;
-        if (Image_Cooldown != null)
-        {
-            Image_Cooldown.GameObject.SetActive(true);
-            Image_Cooldown.fillAmount = left / total;
-        }
-        if (Text_Cooldown != null)
-        {
-            Text_Cooldown.GameObject.SetActive(true);
-            Text_Cooldown.Text = ((int)MathF.Ceiling(left)).ToString(CultureInfo.InvariantCulture);
-        }
-    }
-
-    private static Color SkillColor(int index) => (index % 4) switch
-    {
-        0 => new Color(226, 96, 64),
-        1 => new Color(72, 150, 236),
-        2 => new Color(120, 200, 90),
-        _ => new Color(190, 110, 230),
-    };
-}
-
-/// <summary>
 /// The battle's skill and potion bar: the current skill set's slots (each opened by hero level),
 /// special skills of equipment and skin, and the two equipped potions with counts, cool-down
 /// covers and a pulse while the hero is low on HP. Keys Q, W, E, R and 1, 2 press the same buttons.
 /// </summary>
-public sealed class UI_SkillAndPotion : Behaviour, IOutGameSkillAndPotion
+public sealed class UI_SkillAndPotion : Behaviour
 {
     public const float PotionTick = 0.02f;
     public const float PulseTick = 0.5f;
@@ -148,8 +68,6 @@ public sealed class UI_SkillAndPotion : Behaviour, IOutGameSkillAndPotion
     public IDisposable _disposable = Disposable.Empty;
 
     public static ISkillBarGame Game { get; set; } = new BattleSkillBarGame();
-
-    GameObject IOutGameWidget.GameObject => GameObject;
 
     public int skillSetIndex
     {

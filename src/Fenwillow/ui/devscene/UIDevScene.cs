@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fenwillow.Engine;
+using R3;
 
 namespace Fenwillow;
 
@@ -171,7 +172,26 @@ public static partial class UIDevScene
                 popup.Advance(10f);
                 foreach (var p in new[] { 0, 5, 10, 15, 20, 7 }) popup.Select(p);
             },
+            () => ChapterHelp(popups, Manager),
+            () =>
+            {
+                // One entry of the catalogue described at its second level.
+                ChapterHelp(popups, Manager).showAbilityData(6);
+                var description = popups.Get<UI_AbilityDataDescription>(UI_AbilityDataList.DescriptionPopup);
+                if (description?.slider is { } slider) slider.Value = 1f;
+            },
         ];
+    }
+
+    /// <summary>The difficulty help of chapter 1, its ability catalogue scrolled into view.</summary>
+    private static UI_AbilityDataList ChapterHelp(UIPopUpManager popups, Func<ShotSelectManager> cards)
+    {
+        cards();
+        var help = popups.ShowAndGet<UI_PopUp_HelpInform_DetailDifficulty>(UI_PopUp_HelpInform_DetailDifficulty.PopupName)!;
+        help.SetView_Normal(GameDefine.DifficultyType.Normal, 1, scrollChapterList: false);
+        // After the help has laid its sections out (the frame after it opens).
+        if (help.ScrollRect_Content is { } scroll) Observable.TimerFrame(3).Subscribe(_ => scroll.VerticalNormalizedPosition = 0f);
+        return help.GetComponentInChildren<UI_AbilityDataList>(true)!;
     }
 
     /// <summary>The account and start-up popups, as the start-up would show them, and the two smaller settings screens.</summary>

@@ -13,23 +13,15 @@ public static class LobbyPlaceholders
 {
     public const string PopupName = "UI_PopUp_ComingSoon";
 
-    private static readonly List<string> Opened = [];
-
-    /// <summary>The screens asked for so far, in order.</summary>
-    public static IReadOnlyList<string> OpenedScreens => Opened;
-
     /// <summary>Opens the placeholder for the screen <paramref name="screenName"/> (the popup name the real screen will have).</summary>
     public static void Show(string screenName)
     {
-        Opened.Add(screenName);
         GameUtils.Log("LobbyPlaceholders / " + screenName);
         if (UIPopUpManager.Instance == null) return;
         Register();
         var popup = UIPopUpManager.Instance.ShowAndGet<UI_PopUp_ComingSoon>(PopupName);
         popup?.SetScreen(screenName);
     }
-
-    internal static void ClearHistory() => Opened.Clear();
 
     /// <summary>Registers the placeholder's template once.</summary>
     public static void Register()

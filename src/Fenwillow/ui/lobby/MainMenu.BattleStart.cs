@@ -73,7 +73,7 @@ public partial class MainMenu
     public void OnStartButtonClicked(bool isPopUpOK)
     {
         var init = Store?.GetisGameInit() ?? false;
-        var chapterEnterOpen = LobbyGame.Current.GetSystemOpenInfo(SystemOpenKey.SystemOpen_Chapter_Enter_PopUp).isOpen;
+        var chapterEnterOpen = LevelGates.Game.GetSystemOpenInfo(SystemOpenKey.SystemOpen_Chapter_Enter_PopUp, notUseClearCheck: false).isOpen;
 
         void Start()
         {
@@ -474,7 +474,7 @@ public partial class MainMenu
         DragThresholdController.Instance?.SetDragThreshold_ForUI();
         if (StoredSettings.GetInt(CostumeRecommendFirstLogicKey, 0) == 1) Core.Features.CheckCostumeRecommend();
         CheckSpecialEventPopUp();
-        LobbyGame.Current.CheckAndPlayTutorial(false);
+        Core.Instance?.tutorialManager.CheckAndPlayTutorial(false);
         Store?.CommitToServer(NetworkDefine.LoadingType.None);
         AppEventManager.Instance?.LogEvent_BIEngine_Session();
         Core.Instance?.CheckShowShopNotice_EndOfIngame();

@@ -104,7 +104,7 @@ public partial class MainMenu : Behaviour
             check();
             yield return WaitForEndOfFrame.Instance;
         }
-        Game.InitHotSaleShop();
+        Core.Instance?.InitHotSaleShop();
         yield return WaitForEndOfFrame.Instance;
     }
 
@@ -132,16 +132,17 @@ public partial class MainMenu : Behaviour
     public void CheckSpecialEventPopUp()
     {
         var game = Game;
-        if (!game.GetSystemOpenInfo(SystemOpenKey.SystemOpen_MaineMenu_RightMenu_SpecialEvent).isOpen) return;
-        var init = game.GetisGameInit();
+        if (!LevelGates.Game.GetSystemOpenInfo(SystemOpenKey.SystemOpen_MaineMenu_RightMenu_SpecialEvent, notUseClearCheck: false).isOpen) return;
+        var init = UserSecureDataManager.Instance?.GetisGameInit() ?? false;
         var firstLogic = StoredSettings.GetInt(SpecialEventFirstLogicKey, 0);
-        var (open, firstEarly) = game.CheckSpecialEvents();
+        var open = Core.Instance?.CheckSpecialEventOpen() ?? [];
+        var firstEarly = Core.Instance?.CheckSpecialEventOpenEarly().Index ?? 0;
         var now = GameUtils.GetGameTime();
         var starterWaiting = false;
         for (var i = 0; i < 3; i++)
-            if (game.GetStarterPackageAppearDate(i) > now) starterWaiting = true;
+            if ((UserSecureDataManager.Instance?.GetStarterPackageAppearDate(i) ?? DateTime.MinValue) > now) starterWaiting = true;
         if (!init || firstLogic != 0 || open.Count == 0 || starterWaiting) return;
-        game.ShowFullLoading();
+        LobbyButtons.ShowFullLoading();
         ShowSpecialEventPopup(firstEarly);
         StoredSettings.SetInt(SpecialEventFirstLogicKey, 1);
     }
@@ -149,7 +150,7 @@ public partial class MainMenu : Behaviour
     private static void ShowSpecialEventPopup(int tab)
     {
         var go = LobbyPages.Show(SpecialEventPopup);
-        go?.GetComponent<ISpecialEventPopup>()?.TouchTab(tab);
+        go?.GetComponent<UI_PopUp_SpecialEvent_Main>()?.TouchTab(tab);
     }
 
     // --- buttons
@@ -157,13 +158,13 @@ public partial class MainMenu : Behaviour
     public void OnSkinButtonClicked()
     {
         var go = LobbyPages.Show(SkinPopup);
-        go?.GetComponent<ICharacterSkinPopup>()?.SetInfoView(0);
+        go?.GetComponent<UI_PopUp_CharacterSkin>()?.SetInfoView(0);
     }
 
-    public void Init() => Game.InitHotSaleShop();
+    public void Init() => Core.Instance?.InitHotSaleShop();
 
     public void SetFooterEnable() =>
-        ui_Footer?.GameObject.SetActive(Game.GetSystemOpenInfo(SystemOpenKey.SystemOpen_UIFooter).isOpen);
+        ui_Footer?.GameObject.SetActive(LevelGates.Game.GetSystemOpenInfo(SystemOpenKey.SystemOpen_UIFooter, notUseClearCheck: false).isOpen);
 
     public void Initialize_1() { }
 
@@ -211,27 +212,9 @@ public partial class MainMenu : Behaviour
 
     /// <summary>The chapter panel's control: the normal-mode world map, once its pictures are downloaded.</summary>
     public void OnChapterButtonClicked() =>
-        Game.DownloadDependencies(MapContentKey, () =>
+        LobbyButtons.DownloadDependencies(MapContentKey, () =>
         {
             var go = LobbyPages.Show(Item_WorldMap_NormalMode_Chapter_X.WorldMapPopup);
-            go?.GetComponent<IWorldMapNormalMode>()?.SetView(Game.GetStageDifficulty());
+            go?.GetComponent<UI_PopUp_World_NormalMode>()?.SetView(Game.GetStageDifficulty());
         });
-}
-
-/// <summary>The special-event popup as the hub opens it.</summary>
-public interface ISpecialEventPopup
-{
-    void TouchTab(int tab);
-}
-
-/// <summary>The costume popup as the hub's skin button opens it.</summary>
-public interface ICharacterSkinPopup
-{
-    void SetInfoView(int tab);
-}
-
-/// <summary>The normal-mode world map as the chapter panel opens it.</summary>
-public interface IWorldMapNormalMode
-{
-    void SetView(GameDefine.DifficultyType difficulty);
 }

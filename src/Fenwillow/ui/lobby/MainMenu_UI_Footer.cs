@@ -81,7 +81,7 @@ public sealed class MainMenu_UI_Footer : Behaviour
         Select(Tab.World);
         Init_InventoryWarning();
         Init_InventoryEquipItem();
-        Game.InitTicketExceptTimer();
+        TicketManager.Init_TicketExceptTimer();
         UIPopUpManager.Instance?.CheckResume();
     }
 
@@ -128,7 +128,7 @@ public sealed class MainMenu_UI_Footer : Behaviour
     /// <summary>A feature counts for a highlight when it is open and its tutorial is done.</summary>
     public static bool Counts(SystemOpenKey key)
     {
-        var info = Game.GetSystemOpenInfo(key);
+        var info = LevelGates.Game.GetSystemOpenInfo(key, notUseClearCheck: false);
         return info.isOpen && info.tutorialComplete;
     }
 
@@ -210,7 +210,7 @@ public sealed class MainMenu_UI_Footer : Behaviour
     private void ReturnHomeNow()
     {
         if (IsEnableMainTab()) return;
-        foreach (var page in new[] { GrowthPopup, CharacterPopup, CommunityPopup, GuildJoinedPopup, GuildNotJoinedPopup, Game.GetLocalizedShopName() })
+        foreach (var page in new[] { GrowthPopup, CharacterPopup, CommunityPopup, GuildJoinedPopup, GuildNotJoinedPopup, LobbyButtons.GetLocalizedShopName() })
             if (LobbyPages.IsShown(page)) return;
         SetAllButtonOn();
         Select(Tab.World);
@@ -221,7 +221,7 @@ public sealed class MainMenu_UI_Footer : Behaviour
 
     public bool IsJoined_Guild()
     {
-        var id = Game.GetJoinedGuildID();
+        var id = UserSecureDataManager.Instance?.GetJoinedGuildID() ?? 0;
         GameUtils.Log(string.Format(System.Globalization.CultureInfo.InvariantCulture, "IsJoined_Guild {0}", id));
         return id != -1 && id != 0;
     }
@@ -237,8 +237,8 @@ public sealed class MainMenu_UI_Footer : Behaviour
         SetFooterButtonReset();
         Select(Tab.World);
         UIPopUpManager.Instance?.CheckResume();
-        Game.CheckAndPlayTutorial(false);
-        Game.CommitToServer();
+        Core.Instance?.tutorialManager.CheckAndPlayTutorial(false);
+        UserSecureDataManager.Instance?.CommitToServer(UserDataSync.LoadingType.None);
     }
 
     public void OnWorldButtonClicked_WithoutTutorial()
@@ -270,7 +270,7 @@ public sealed class MainMenu_UI_Footer : Behaviour
         }
         SetFooterButtonReset();
         Select(Tab.Inventory);
-        Game.SetLatestPoppedUpCharacterTab(GameDefine.CharacterTabType.Inventory);
+        UserSecureDataManager.Instance?.SetLatestPoppedUpCharacterTab(GameDefine.CharacterTabType.Inventory);
         LobbyPages.Show(CharacterPopup);
         SetGrowthHighlight_Inventory(false);
     }
@@ -288,15 +288,15 @@ public sealed class MainMenu_UI_Footer : Behaviour
     public void OnShopButtonClicked()
     {
         if (!Allows(btn_Shop_LevelLock)) return;
-        if (LobbyPages.IsShown(Game.GetLocalizedShopName()))
+        if (LobbyPages.IsShown(LobbyButtons.GetLocalizedShopName()))
         {
             OnWorldButtonClicked();
             return;
         }
         SetFooterButtonReset();
         Select(Tab.Shop);
-        Game.ShowFullLoading();
-        Game.ShowShop();
+        LobbyButtons.ShowFullLoading();
+        LobbyButtons.ShowShop();
     }
 
     public void OnGuildButtonClicked()
@@ -305,7 +305,7 @@ public sealed class MainMenu_UI_Footer : Behaviour
         var joined = IsJoined_Guild();
         if (joined && !LobbyPages.IsShown(GuildJoinedPopup))
         {
-            Game.ShowFullLoading();
+            LobbyButtons.ShowFullLoading();
             SetFooterButtonReset();
             Select(Tab.Community);
             // The joined-guild page takes a finish action when it exists; the lobby needs none.
@@ -314,7 +314,7 @@ public sealed class MainMenu_UI_Footer : Behaviour
         else if (!joined && !LobbyPages.IsShown(GuildNotJoinedPopup))
         {
             SetFooterButtonReset();
-            Game.ShowFullLoading();
+            LobbyButtons.ShowFullLoading();
             Select(Tab.Community);
             LobbyPages.Show(GuildNotJoinedPopup);
         }

@@ -60,7 +60,7 @@ public sealed class MainMenu_UI_Top : Behaviour
 
     public void CheckEnable()
     {
-        _discordIcon?.SetActive(!Game.IsKoreanServer);
+        _discordIcon?.SetActive(!LobbyButtons.IsKoreanServer);
         _uiFreeBoxMainMenuBtn?.CheckEnable();
         ui_Button_BattlePass?.CheckEnable();
         if (UI_PopUp_EventReward_Button is { } reward && !reward.GameObject.ActiveSelf) reward.GameObject.SetActive(true);

@@ -25,7 +25,7 @@ public sealed class Item_Skill : Behaviour
     public UI_Popup_Skill? ui_Popup_Skill;
     public int skillLevel = 1;
     public int skillIndex;
-    public SkillIconView? skillIcon;
+    public Item_SkillIcon? skillIcon;
     public UIText? Text_SkillName, Text_SkillInfo, Text_CoolTime, Text_SkillLockLevel;
     public Image? image_upgradeBtn;
     public UIText? text_upgradeCost, text_upgrade;
@@ -98,7 +98,7 @@ public sealed class Item_Skill : Behaviour
     {
         if (text_upgradeCost != null) text_upgradeCost.Text = CurrencyUtils.ToCostString(GetUpgradeCost(1));
         GameUtils.I2Format(Text_SkillName, skillData?.Text_NameKey);
-        GameUtils.I2Format(Text_SkillInfo, Row?.DescriptionText_Key, skillLevel);
+        if (Text_SkillInfo != null && Row is { } row) GameUtils.SetLocalizeText(Text_SkillInfo, Core.GetSkillLocalizedDescription(row, skillLevel));
         GameUtils.I2Format(Text_CoolTime, "Item_Skill_CoolTime", (skillData?.totalCoolTime(skillLevel) ?? 0f).ToString("F1", CultureInfo.InvariantCulture));
     }
 

@@ -26,6 +26,8 @@ public static class ShotSelectTemplates
     public static void Register()
     {
         foreach (var name in PopupNames) Register(name, () => Create(name)!);
+        PubTemplates.Register();
+        AbilityTemplates.Register();
     }
 
     /// <summary>Builds one choice popup's template by its pool name (null for another name).</summary>

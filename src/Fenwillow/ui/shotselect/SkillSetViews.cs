@@ -206,7 +206,7 @@ public sealed class Item_SkillSet_Skill : Behaviour
     public SkillSlotRow? ui_PopUp_Skill_SelectedList;
     public GameObject? Obj_SkillSlot, Obj_SkillSlot_Locked;
     public UIText? Text_SkillSlot_Cost;
-    public SkillIconView? skillIcon;
+    public Item_SkillIcon? skillIcon;
     public GameObject? Button_Add, Button_Change, Button_Remove;
     public int skillIndex = -1;
     public int slotIndex;
@@ -311,7 +311,7 @@ public sealed class Item_SkillSet_Skill : Behaviour
 public sealed class SkillPlacingPanel : Behaviour
 {
     public UI_Popup_Skill? ui_Popup_Skill;
-    public SkillIconView? skillIcon;
+    public Item_SkillIcon? skillIcon;
     public UIText? Text_SkillName, Text_SkillInfo, Text_SkillCoolTime;
     public Data_Skill? skillData;
     /// <summary>The panel object shown while placing (the popup's own panel area).</summary>
@@ -328,7 +328,7 @@ public sealed class SkillPlacingPanel : Behaviour
         skillIcon?.SetSkill(index);
         GameUtils.I2Format(Text_SkillName, skill.Text_NameKey);
         var level = BattleScreensGame.Current.Store?.GetHeroSkillLevel(index) ?? 1;
-        GameUtils.I2Format(Text_SkillInfo, row.DescriptionText_Key, level);
+        if (Text_SkillInfo != null) GameUtils.SetLocalizeText(Text_SkillInfo, Core.GetSkillLocalizedDescription(row, level));
         var cool = skill.coolTime + skill.coolTimeLVUp * level;
         GameUtils.I2Format(Text_SkillCoolTime, "Item_Skill_CoolTime", cool.ToString(CultureInfo.InvariantCulture));
     }

@@ -104,29 +104,56 @@ public static class SkillViewTemplates
         rt.OffsetMax = new Vector2(rt.OffsetMax.X, -top);
     }
 
-    /// <summary>A skill icon filling <paramref name="go"/>: picture, level, empty background, cool-down overlay and panel.</summary>
-    public static SkillIconView Icon(GameObject go)
+    /// <summary>
+    /// A skill icon filling <paramref name="go"/>: picture, level, empty background, cool-down
+    /// overlay and panel; with <paramref name="tooltip"/> a press shows the skill's tooltip beside it.
+    /// </summary>
+    public static Item_SkillIcon Icon(GameObject go, bool tooltip = false)
     {
         var bg = UIBuild.Inset("BG", go.Transform, 0, 0, 0, 0);
         UIBuild.Fill(bg, new Color(44, 50, 70), UIBuild.PlateShape).RaycastTarget = false;
         var picture = UIBuild.Inset("Image_SkillImage", go.Transform, 4, 4, 4, 4);
         var image = UIBuild.Fill(picture, new Color(120, 120, 120), UIBuild.PlateShape);
         image.RaycastTarget = false;
-        var overlay = UIBuild.Inset("Image_Cooldown", go.Transform, 4, 4, 4, 4);
-        UIBuild.Fill(overlay, new Color(0, 0, 0, 150), UIBuild.PlateShape).RaycastTarget = false;
+        var overlay = UIBuild.Inset("Image_Cooldown", go.Transform, 4, 4, 4, 4).AddComponent<FillImage>();
+        overlay.Color = new Color(0, 0, 0, 150);
+        overlay.Method = FillMethod.Radial;
+        overlay.RaycastTarget = false;
         var panel = UIBuild.Inset("Image_CooldownPanel", go.Transform, 4, 4, 4, 4);
         UIBuild.Fill(panel, new Color(0, 0, 0, 150), UIBuild.PlateShape).RaycastTarget = false;
         var level = UIBuild.Text("Text_SkillLevel", go.Transform, 2, 2, 2, 2, 18f, UIBuild.TextLight, TextAnchor.LowerCenter);
         level.RaycastTarget = false;
-        var icon = go.AddComponent<SkillIconView>();
+        var icon = go.AddComponent<Item_SkillIcon>();
         icon.BG = bg;
         icon.Image_SkillImage = image;
         icon.Image_Cooldown = overlay;
         icon.Image_CooldownPanel = panel;
         icon.Text_SkillLevel = level;
-        overlay.SetActive(false);
+        overlay.GameObject.SetActive(false);
         panel.SetActive(false);
+        if (tooltip) Tooltip(icon, go);
         return icon;
+    }
+
+    /// <summary>The icon's tooltip: a plate to its right with the skill's name and description, shown by a press.</summary>
+    private static void Tooltip(Item_SkillIcon icon, GameObject go)
+    {
+        var tip = UIBuild.Rect("Tooltip", go.Transform, new Vector2(1f, 0.5f), new Vector2(190, 0), new Vector2(360, 170));
+        UIBuild.Fill(tip, new Color(18, 20, 30, 235), UIBuild.PlateShape).RaycastTarget = false;
+        icon.Text_Tooltip_Name = UIBuild.Text("Text_Tooltip_Name", tip.Transform, 14, 120, 14, 10, 22f, UIBuild.TextGold, TextAnchor.MiddleLeft);
+        icon.Text_Tooltip_Description = UIBuild.Text("Text_Tooltip_Description", tip.Transform, 14, 10, 14, 54, 17f, UIBuild.TextLight, TextAnchor.UpperLeft);
+        icon.tooltip = tip;
+        tip.SetActive(false);
+        var press = go.AddComponent<Button>();
+        press.OnClick.AddListener(() =>
+        {
+            var skill = icon.skillData is { } shown && shown.index == icon.index ? shown
+                : SkillSetEditor.RowOf(icon.index) is { } row ? new Data_HeroSkill(row) : null;
+            if (skill == null) return;
+            icon.skillData = skill;
+            icon.SetTooptip(skill);
+            icon.ShowTooltip();
+        });
     }
 
     /// <summary>One upgrade cell of the list.</summary>
@@ -136,7 +163,7 @@ public static class SkillViewTemplates
         go.AddComponent<LayoutElement>().PreferredHeight = SkillList.itemHeight;
         UIBuild.Fill(go, new Color(40, 48, 74), UIBuild.PlateShape);
         var cell = go.AddComponent<Item_Skill>();
-        cell.skillIcon = Icon(UIBuild.Rect("Item_SkillIcon", go.Transform, new Vector2(0f, 0.5f), new Vector2(55, 0), new Vector2(90, 90)));
+        cell.skillIcon = Icon(UIBuild.Rect("Item_SkillIcon", go.Transform, new Vector2(0f, 0.5f), new Vector2(55, 0), new Vector2(90, 90)), tooltip: true);
         cell.Text_SkillName = UIBuild.Text("Text_SkillName", go.Transform, 110, 70, 250, 6, 24f, UIBuild.TextLight, TextAnchor.MiddleLeft);
         cell.Text_CoolTime = UIBuild.Text("Text_CoolTime", go.Transform, 110, 44, 250, 42, 18f, UIBuild.TextGold, TextAnchor.MiddleLeft);
         cell.Text_SkillInfo = UIBuild.Text("Text_SkillInfo", go.Transform, 110, 4, 250, 66, 16f, new Color(200, 200, 210), TextAnchor.UpperLeft);

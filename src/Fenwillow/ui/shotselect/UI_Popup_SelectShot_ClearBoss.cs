@@ -14,11 +14,15 @@ public class UI_Popup_SelectShot_ClearBoss : UI_Popup_SelectShot
     public int index_boss_0 = -1;
     public int index_boss_1 = -1;
 
-    /// <summary>Grants an item reward (the shop's immediate grant and the potion bar's refresh).</summary>
-    public static Action<string, int> GrantItem { get; set; } = (_, _) => { };
+    /// <summary>Grants a run's item reward (boss and pub rewards): the shop's immediate grant and the potion bar's refresh.</summary>
+    public static Action<string, int> GrantItem { get; set; } = Core.GrantRunItem;
 
-    /// <summary>Starts the hero's heal over time of a boss buff.</summary>
-    public static Action<ZF_Buff_Choice_Boss> HealHero { get; set; } = _ => { };
+    /// <summary>Starts the hero's heal over time of a boss buff: its share of the maximum HP spread over its duration.</summary>
+    public static Action<ZF_Buff_Choice_Boss> HealHero { get; set; } = static buff =>
+    {
+        if (InGame.player is { } hero)
+            hero.HealHPRatioPerSeconds(hero, "Buff_Choice_Boss_" + buff.Index.ToString(CultureInfo.InvariantCulture), buff.Icon, buff.StatusControl0_Var0, buff.Duration);
+    };
 
     protected override string PopupKey => PopupName;
     public override int CardCount => 2;

@@ -33,3 +33,90 @@ public sealed class AbilityViewTests : IDisposable
         Assert.Equal([(0, 10020, ShotSelectManager.UnlimitedTime), (3, 0, 4f)], held.Select(h => (h.card.Type, h.card.Index, h.remainTime)));
     }
 }
+
+/// <summary>The chapter catalogue as views: its pooled cells and the description popup's paging and level slider.</summary>
+public sealed class AbilityCatalogueTests : IDisposable
+{
+    private readonly ShotSelectFixture _f = new();
+
+    public AbilityCatalogueTests()
+    {
+        _f.Base("ChoiceBuff_Base_GroupRandomChapter1_Shot_Type", [1, 2]);
+        _f.Base("ChoiceBuff_Base_GroupRandomChapter1_Buff_Choice", [8]);
+    }
+
+    public void Dispose() => _f.Dispose();
+
+    private UI_AbilityDataList List()
+    {
+        var list = new Fenwillow.Engine.GameObject("List").AddComponent<UI_AbilityDataList>();
+        list.Tables = _f.Tables;
+        return list;
+    }
+
+    [Fact]
+    public void The_catalogue_builds_once_per_stage_type_and_chapter_and_gives_its_cells_back_on_a_rebuild()
+    {
+        var list = List();
+        var built = new List<int>();
+        list.Built = built.Add;
+        list.SetView(GameDefine.StageType.Normal, 1);
+        var first = list._abilityDatas.ToList();
+        Assert.Equal([4, 1, 1], first.Select(c => c.levelDatas.Count));
+        Assert.Equal([0, 1, 2], first.Select(c => c.index));
+        list.SetView(GameDefine.StageType.Normal, 1);
+        Assert.Equal(first, list._abilityDatas);
+        Assert.Equal([3], built);
+
+        list.SetView(GameDefine.StageType.Normal, 2);
+        Assert.Empty(list._abilityDatas);
+        Assert.All(first, c => Assert.False(c.GameObject.ActiveSelf));
+    }
+
+    [Fact]
+    public void The_description_pages_between_neighbours_stops_at_both_ends_and_slides_through_levels()
+    {
+        var list = List();
+        list.SetView(GameDefine.StageType.Normal, 1);
+        var popup = AbilityTemplatesProbe.Description();
+        popup.setData(list._abilityDatas, 1, 0);
+        Assert.False(popup.abilityPreviousIcon!.GameObject.ActiveSelf);
+        Assert.Equal(popup.nullBtnBG, popup.abilityPreviousBtnBG!.Color);
+        Assert.True(popup.abilityNextIcon!.GameObject.ActiveSelf);
+        Assert.True(popup.slider!.GameObject.ActiveSelf);
+        Assert.Equal(3f, popup.slider.MaxValue);
+        Assert.Equal(0f, popup.slider.Value);
+
+        popup.moveLeft();
+        Assert.Equal(0, popup._currentIndex);
+        popup.slider.Value = 2f;
+        Assert.Equal(list._abilityDatas[0].levelDatas[2].name, popup.abilityTitle!.Text);
+
+        popup.moveRight();
+        popup.moveRight();
+        popup.moveRight();
+        Assert.Equal(2, popup._currentIndex);
+        Assert.False(popup.abilityNextIcon.GameObject.ActiveSelf);
+        Assert.False(popup.slider.GameObject.ActiveSelf);
+        popup.setData(list._abilityDatas, 1, 7);
+        Assert.Equal(2, popup._currentIndex);
+    }
+
+    [Fact]
+    public void Every_text_of_the_catalogue_is_in_all_eight_languages()
+    {
+        LocalizationService.Reload();
+        foreach (var language in LocalizationService.Languages)
+            Assert.DoesNotContain(AbilityTemplates.TextKeys, k => LocalizationService.GetTranslation(k, language) is null);
+    }
+}
+
+internal static class AbilityTemplatesProbe
+{
+    public static UI_AbilityDataDescription Description()
+    {
+        var root = AbilityTemplates.BuildDescription();
+        root.SetActive(true);
+        return root.GetComponent<UI_AbilityDataDescription>()!;
+    }
+}

@@ -70,6 +70,15 @@ public sealed class ChoicePopupTests : IDisposable
     }
 
     [Fact]
+    public void The_battle_s_stage_carries_its_automatic_combat_type()
+    {
+        var hub = new Fenwillow.Engine.GameObject(InGame.ObjectName).AddComponent<InGame>();
+        hub.AutoType = GameDefine.AutomaticCombatType.CombatAndSelect;
+        Assert.Equal(GameDefine.AutomaticCombatType.CombatAndSelect, ShotSelectStage.FromBattle().AutoType);
+        Fenwillow.Engine.GameObject.DestroyImmediate(hub.GameObject);
+    }
+
+    [Fact]
     public void In_combat_and_select_a_card_is_taken_as_the_reels_stop()
     {
         _f.Stage = _f.Stage with { AutoType = GameDefine.AutomaticCombatType.CombatAndSelect };

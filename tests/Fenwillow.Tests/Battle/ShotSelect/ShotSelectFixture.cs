@@ -51,6 +51,8 @@ internal sealed class ShotSelectFixture : IDisposable
         m.Tables = Tables;
         m.Random = new SeededRandomSource(Seed);
         m.Stage = () => Stage;
+        // A hero without equipment: resets start from no base cards (a test sets its own).
+        m.BaseCards = static _ => [];
         return m;
     }
 

@@ -286,12 +286,12 @@ public sealed class SkillScreenTests : IDisposable
         icon.viewType = 0;
         icon.skillData = new Data_HeroSkill(SkillSetEditor.RowOf(2)!);
         icon.StartCooldownTimer();
-        Assert.True(icon.Image_Cooldown!.ActiveSelf);
+        Assert.True(icon.Image_Cooldown!.GameObject.ActiveSelf);
         icon.ShowTooltip();
         Assert.True(tip.ActiveSelf);
         icon.StartCooldownTimer();
         icon.StopCooldownTimer();
-        Assert.False(icon.Image_Cooldown.ActiveSelf);
+        Assert.False(icon.Image_Cooldown.GameObject.ActiveSelf);
     }
 
     [Fact]

@@ -54,6 +54,11 @@ public static class BattlePopupsDevScene
         UI_Pause.ShotData = () => SampleCards(zf);
 
         var record = SampleRun(store);
+        // The run's cards, for the pub's bonus draw (its rewards of chapter 1).
+        var cards = core.AddComponent<ShotSelectManager>();
+        cards.Store = store;
+        cards.Tables = ShotCardTables.FromManager(zf);
+        cards.Stage = static () => new ShotSelectStage(GameDefine.StageType.Normal, 1, 1);
         Action[] steps =
         [
             () => popups.ShowAndGet<UI_PopUp_NormalStageStart>(UI_PopUp_NormalStageStart.PopupName)!.SetView(null),
@@ -90,8 +95,18 @@ public static class BattlePopupsDevScene
             () => popups.ShowAndGet<UI_PopUp_NormalStageStart_ShowAds>(UI_PopUp_NormalStageStart_ShowAds.PopupName)!.SetView(null),
             () => popups.ShowAndGet<UI_PopUp_NormalStageStart_BuyDailyPlays>(UI_PopUp_NormalStageStart_BuyDailyPlays.PopupName)!.SetView(() => { }),
             () => popups.ShowAndGet<UI_PopUp_NormalStageStart_FriendShipPointEarn>(UI_PopUp_NormalStageStart_FriendShipPointEarn.PopupName)!.SetView(SampleHistory()),
+            () => PubDraw(popups, 0f),
+            () => PubDraw(popups, 1f),
         ];
         root.AddComponent<UIDevScene.DevTour>().Steps = steps;
+    }
+
+    /// <summary>The pub's bonus popup: a free draw started, shown with its highlight running, or its reward once it ends.</summary>
+    private static void PubDraw(UIPopUpManager popups, float slow)
+    {
+        var pub = popups.ShowAndGet<UI_PopUp_Pub_Ads>(UI_PopUp_Pub_Ads.PopupName)!;
+        pub.animationDuration = slow > 0f ? 0.8f : 8f;
+        pub.Click_FreeButton();
     }
 
     private static void SampleSave(UserSecureDataManager store)

@@ -31,6 +31,9 @@ public class BattleScreensGame
 
     public virtual int GetAdsViewNextTickRemainTime_Min(string adKey) => 0;
 
+    /// <summary>Views left in the current tick of the ad key.</summary>
+    public virtual int GetAdsViewRemainCountOfTick(string adKey) => 0;
+
     /// <summary>Shows a rewarded video; <paramref name="onReward"/> runs when the service reports the reward.</summary>
     public virtual void ShowRewardedAd(string adKey, string scene, Action onReward) =>
         GameUtils.Log("BattleScreensGame / ShowRewardedAd / no video service / " + adKey);

@@ -10,7 +10,7 @@ public sealed class UI_Button_NthEvent_L : Behaviour
 {
     public const string PopupName = "UI_PopUp_NthEvent_Main";
 
-    public ILobbyButtonsGame? core { get; private set; }
+    public Core? core { get; private set; }
     public DateTime checkDateTime { get; set; } = DateTime.MinValue;
     public float checkSec { get; set; } = 600f;
     // The tick is not tied to this object: it keeps the last answer's records driving the button
@@ -24,7 +24,7 @@ public sealed class UI_Button_NthEvent_L : Behaviour
     public void CheckEnable()
     {
         if (_uiLevelLock == null || !_uiLevelLock.CheckToAllow(true, GameObject)) return;
-        core = LobbyButtons.Game;
+        core = Core.Instance;
         if (GameObject.ActiveSelf) GameObject.SetActive(false);
         var now = GameUtils.GetGameTime();
         if ((now - checkDateTime).TotalSeconds > checkSec)
@@ -38,11 +38,10 @@ public sealed class UI_Button_NthEvent_L : Behaviour
     {
         infoList.Clear();
         openIntList.Clear();
-        var game = LobbyButtons.Game;
-        game.RequestEventOpenInfoAll(Protocol_EventShop_EventOpenInfoAll);
+        Protocol_EventShop.Request(Protocol_EventShop_EventOpenInfoAll, 1, REQ_EventShopType.EventOpenInfoAll, true);
         timer.Dispose();
         timer = LobbyButtons.Every(TimeSpan.FromSeconds(1), unscaled: true, Tick, fireAtOnce: true);
-        game.HideNetworkLoading();
+        LobbyButtons.HideNetworkLoading();
     }
 
     public void Protocol_EventShop_EventOpenInfoAll(NetworkDefine.ResponseCode code, string? json)
@@ -79,9 +78,9 @@ public sealed class UI_Button_NthEvent_L : Behaviour
 
     public void OnButtonClicked()
     {
-        LobbyButtons.Game.SetNthEventIsTest(false);
+        UserSecureDataManager.Instance?.SetNthEventIsTest(false);
         var records = infoList.Where(r => r != null).Select(r => r!).ToList();
-        LobbyButtons.OpenAndGet<INthEventScreen>(PopupName)?.SetData2(records, saleIntList.ToList());
+        LobbyButtons.OpenAndGet<UI_PopUp_NthEvent_Main>(PopupName)?.SetData2(records, saleIntList.ToList());
     }
 
     protected override void OnDestroy()
@@ -94,14 +93,14 @@ public sealed class UI_Button_NthEvent_L : Behaviour
 /// <summary>The plain numbered-event entry: opens the event screen on its first tab.</summary>
 public sealed class UI_Button_NthEvent_Main : Behaviour
 {
-    public ILobbyButtonsGame? core { get; private set; }
+    public Core? core { get; private set; }
 
-    protected override void Awake() => core = LobbyButtons.Game;
+    protected override void Awake() => core = Core.Instance;
 
     public void OnButtonClicked()
     {
-        LobbyButtons.Game.SetNthEventIsTest(false);
-        LobbyButtons.OpenAndGet<INthEventScreen>(UI_Button_NthEvent_L.PopupName)?.TouchTab(0);
+        UserSecureDataManager.Instance?.SetNthEventIsTest(false);
+        LobbyButtons.OpenAndGet<UI_PopUp_NthEvent_Main>(UI_Button_NthEvent_L.PopupName)?.TouchTab(0);
     }
 }
 
@@ -138,9 +137,10 @@ public sealed class UI_Button_SpecialEvent_Main : Behaviour
 
     public void Tick()
     {
-        var game = LobbyButtons.Game;
+        var game = Core.Instance;
+        var store = UserSecureDataManager.Instance;
         var now = GameUtils.GetGameTime();
-        if (game.CheckSpecialEventOpen().Count > 0)
+        if (game != null && game.CheckSpecialEventOpen().Count > 0)
         {
             if (!GameObject.ActiveSelf) GameObject.SetActive(true);
             var (index, end) = game.CheckSpecialEventOpenEarly();
@@ -149,16 +149,16 @@ public sealed class UI_Button_SpecialEvent_Main : Behaviour
             if (text_name != null) GameUtils.I2Format(text_name, TitleKey);
             if (text_time != null)
             {
-                var offerWaits = now < game.GetStarterPackageAppearDate(1) || now < game.GetStarterPackageAppearDate(2);
+                var offerWaits = now < AppearDate(1) || now < AppearDate(2);
                 text_time.GameObject.SetActive(!offerWaits);
                 if (!offerWaits) WriteRemaining(text_time, remaining);
             }
             if (remaining <= TimeSpan.Zero) GameObject.SetActive(false);
             return;
         }
-        if (ThirdOfferBegins(game, now))
+        if (ThirdOfferBegins(now))
         {
-            game.SetStarterPackageAppearDate(2, now);
+            store?.SetStarterPackageAppearDate(2, now);
             return;
         }
         GameObject.SetActive(false);
@@ -175,28 +175,30 @@ public sealed class UI_Button_SpecialEvent_Main : Behaviour
     /// After the first package was bought and the second offer ran out, with the third not yet
     /// offered: the third offer begins now.
     /// </summary>
-    public static bool ThirdOfferBegins(ILobbyButtonsGame game, DateTime now)
+    public static bool ThirdOfferBegins(DateTime now)
     {
-        var row = game.GetGameBaseRow(LinkedPackageRow);
+        var row = LobbyButtons.GetGameBaseRow(LinkedPackageRow);
         if (row?.Var_3 is not { Count: > 0 } keys || row.Var_4 is not { Count: > 1 } durations) return false;
-        if (game.GetShopItemPurchaseCount(keys[0]) != 1) return false;
-        var second = game.GetStarterPackageAppearDate(1);
+        if ((UserSecureDataManager.Instance?.GetShopItemPurchaseCount(keys[0]) ?? 0) != 1) return false;
+        var second = AppearDate(1);
         if (second.Ticks == 0) return false;
         var secondEnds = second.Ticks + (long)(durations[1] * TimeSpan.TicksPerSecond);
-        return secondEnds < now.Ticks && game.GetStarterPackageAppearDate(2).Ticks == 0;
+        return secondEnds < now.Ticks && AppearDate(2).Ticks == 0;
     }
 
     public void OnButtonClicked()
     {
         if (!LobbyButtons.ClickGate(_uiLevelLock, GameObject)) return;
-        var game = LobbyButtons.Game;
-        game.SetNthEventIsTest(false);
-        LobbyButtons.OpenAndGet<ISpecialEventScreen>(PopupName)?.TouchTab(game.CheckSpecialEventOpenEarly().Index);
+        UserSecureDataManager.Instance?.SetNthEventIsTest(false);
+        var tab = Core.Instance?.CheckSpecialEventOpenEarly().Index ?? -1;
+        LobbyButtons.OpenAndGet<UI_PopUp_SpecialEvent_Main>(PopupName)?.TouchTab(tab);
     }
 
-    public void SetData_StarterPackage_1() => LobbyButtons.Game.SetShopItemPurchaseCount("Shop_Linked_Package_0", 0);
-    public void SetData_StarterPackage_2() => LobbyButtons.Game.SetShopItemPurchaseCount("Shop_Linked_Package_1", 0);
-    public void SetData_StarterPackage_3() => LobbyButtons.Game.SetShopItemPurchaseCount("Shop_Linked_Package_2", 0);
+    private static DateTime AppearDate(int index) => UserSecureDataManager.Instance?.GetStarterPackageAppearDate(index) ?? DateTime.MinValue;
+
+    public void SetData_StarterPackage_1() => UserSecureDataManager.Instance?.SetShopItemPurchaseCount("Shop_Linked_Package_0", 0);
+    public void SetData_StarterPackage_2() => UserSecureDataManager.Instance?.SetShopItemPurchaseCount("Shop_Linked_Package_1", 0);
+    public void SetData_StarterPackage_3() => UserSecureDataManager.Instance?.SetShopItemPurchaseCount("Shop_Linked_Package_2", 0);
 }
 
 /// <summary>The drop-event button of the first anniversary's drop period.</summary>
@@ -222,7 +224,7 @@ public sealed class UI_Button_DropEvent : Behaviour
 
     protected override void OnDisable() => ClearTimer();
 
-    public static bool IsDropPeriodOn() => GameUtils.CheckIsOnPeriod(LobbyButtons.Game.GetGameBaseRow(DropPeriodRow)?.Var_2);
+    public static bool IsDropPeriodOn() => GameUtils.CheckIsOnPeriod(LobbyButtons.GetGameBaseRow(DropPeriodRow)?.Var_2);
 
     public void ClearTimer()
     {

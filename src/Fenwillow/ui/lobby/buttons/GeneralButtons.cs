@@ -11,12 +11,12 @@ public sealed class UI_Button_AutoPlay : Behaviour
 {
     public const string PopupName = "UI_PopUp_AutoPlay";
 
-    public ILobbyButtonsGame? core { get; private set; }
+    public Core? core { get; private set; }
     public GameObject? obj_actived { get; set; }
     public UIText? text_timer { get; set; }
     private IDisposable? _disposable;
 
-    protected override void Awake() => core = LobbyButtons.Game;
+    protected override void Awake() => core = Core.Instance;
 
     protected override void OnEnable()
     {
@@ -32,8 +32,9 @@ public sealed class UI_Button_AutoPlay : Behaviour
 
     public void Tick()
     {
-        var game = LobbyButtons.Game;
-        var running = game.NowAutoPlay;
+        var store = UserSecureDataManager.Instance;
+        var remain = store?.GetAutoPlayRemainTime() ?? 0f;
+        var running = remain > 0f;
         if (obj_actived != null && obj_actived.ActiveSelf != running)
         {
             obj_actived.SetActive(running);
@@ -41,7 +42,7 @@ public sealed class UI_Button_AutoPlay : Behaviour
         }
         if (running && text_timer != null)
         {
-            var seconds = (int)game.GetAutoPlayRemainTime();
+            var seconds = (int)remain;
             text_timer.Text = $"{seconds / 60:00}:{seconds % 60:00}";
         }
     }
@@ -61,7 +62,7 @@ public sealed class UI_Button_BattlePass : Behaviour
     public const string PopupName = "UI_PopUp_BattlePass";
     public const string SeasonKey = "UI_PopUp_BattlePass_Season";
 
-    public ILobbyButtonsGame? core { get; private set; }
+    public Core? core { get; private set; }
     public bool UpdateCheck { get; set; } = true;
     public UIText? Text_Season { get; set; }
     public UIText? Text_Level { get; set; }
@@ -76,7 +77,7 @@ public sealed class UI_Button_BattlePass : Behaviour
 
     protected override void Awake()
     {
-        core = LobbyButtons.Game;
+        core = Core.Instance;
         obj_highlight?.SetActive(false);
     }
 
@@ -86,21 +87,21 @@ public sealed class UI_Button_BattlePass : Behaviour
         if (!UpdateCheck) return;
         _updateRepeats = 0;
         CheckUpdate();
-        if (LobbyButtons.Game.GetBattlePassData() != null) CheckHighlight();
+        if (Core.Instance?.GetBattlePassData() != null) CheckHighlight();
     }
 
     public void CheckUpdate()
     {
-        var game = LobbyButtons.Game;
-        if (!game.IsBattlePassUpdate)
+        var game = Core.Instance;
+        if (game is not { IsBattlePassUpdate: true })
         {
             SetDatas();
             return;
         }
-        game.ShowFullLoading();
+        LobbyButtons.ShowFullLoading();
         game.CheckBattlePass(() =>
         {
-            if (LobbyButtons.Game.GetBattlePassData() != null) SetDatas();
+            if (Core.Instance?.GetBattlePassData() != null) SetDatas();
             else if (_updateRepeats++ < MaxUpdateRepeats) CheckUpdate();
             else GameUtils.Warning("UI_Button_BattlePass / the server sent no battle-pass data");
         });
@@ -108,12 +109,12 @@ public sealed class UI_Button_BattlePass : Behaviour
 
     public void SetDatas()
     {
-        var game = LobbyButtons.Game;
-        var data = game.GetBattlePassData();
+        var game = Core.Instance;
+        var data = game?.GetBattlePassData();
         if (Text_Season != null && data != null) GameUtils.I2Format(Text_Season, SeasonKey, data.CurrentSeason);
-        var level = game.GetBattlePassLevel();
+        var level = game?.GetBattlePassLevel() ?? 1;
         if (Text_Level != null) Text_Level.Text = level.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (Slider_Progress != null && data != null) Slider_Progress.Value = Progress(level, data, game.GetBattlePassNormalProgress());
+        if (Slider_Progress != null && data != null) Slider_Progress.Value = Progress(level, data, game!.GetBattlePassNormalProgress());
         if (data != null) CheckHighlight();
     }
 
@@ -125,17 +126,17 @@ public sealed class UI_Button_BattlePass : Behaviour
         return progress % data.LevelExp / data.LevelExp;
     }
 
-    public void CheckHighlight() => obj_highlight?.SetActive(LobbyButtons.Game.CheckCanGetItems());
+    public void CheckHighlight() => obj_highlight?.SetActive(Core.Instance?.CheckCanGetItems() ?? false);
 
     public void OnButtonClicked()
     {
-        var game = LobbyButtons.Game;
-        if (!game.IsBattlePassUpdate)
+        var game = Core.Instance;
+        if (game is not { IsBattlePassUpdate: true })
         {
             LobbyButtons.Open(PopupName);
             return;
         }
-        game.ShowFullLoading();
+        LobbyButtons.ShowFullLoading();
         game.CheckBattlePass(() => LobbyButtons.Open(PopupName));
     }
 }
@@ -157,9 +158,9 @@ public sealed class UI_Button_DailyBonus : Behaviour
 
     public void CheckHighlight()
     {
-        var game = LobbyButtons.Game;
-        if (!game.HasCore) return;
-        obj_highlight?.SetActive(IsRewardDue(game.GetDailyReward_Week(), game.GetDailyReward_Month(), GameUtils.GetGameTime()));
+        if (Core.Instance == null) return;
+        var store = UserSecureDataManager.Instance;
+        obj_highlight?.SetActive(IsRewardDue(store?.GetDailyReward_Week() ?? new(), store?.GetDailyReward_Month() ?? new(), GameUtils.GetGameTime()));
     }
 
     /// <summary>Seven weekly or 28 monthly rewards; either is due when a day has passed since its last one.</summary>
@@ -174,13 +175,13 @@ public sealed class UI_Button_DailyBonus : Behaviour
     public void OnButtonClicked()
     {
         if (_uiLevelLock_NoticeButton != null && !LobbyButtons.ClickGate(_uiLevelLock_NoticeButton, GameObject)) return;
-        var game = LobbyButtons.Game;
-        if (!game.IsDailyBonusUpdate)
+        var game = Core.Instance;
+        if (game is not { IsDailyBonusUpdate: true })
         {
             LobbyButtons.Open(PopupName);
             return;
         }
-        game.ShowFullLoading();
+        LobbyButtons.ShowFullLoading();
         game.CheckDailyBonus(() => LobbyButtons.Open(PopupName));
     }
 }
@@ -199,7 +200,7 @@ public sealed class UI_Button_DailyMission : Behaviour
         CheckHighlight();
     }
 
-    public void CheckHighlight() => obj_highlight?.SetActive(LobbyButtons.Game.MissionIsHighlightOn);
+    public void CheckHighlight() => obj_highlight?.SetActive(Core.Instance?.MissionIsHighlightOn ?? false);
 
     public void CheckHighlight_Force(bool hasGetReward) => obj_highlight?.SetActive(hasGetReward);
 
@@ -254,10 +255,11 @@ public sealed class UI_Button_TemporaryStorage : Behaviour
 
     public UIText? itemCount { get; set; }
     public UIText? remainTime { get; set; }
-    public ILobbyButtonsGame? core { get; private set; }
+    public Core? core { get; private set; }
+    private TemporaryStorageManager? Storage => Core.Instance is { HasItemRules: true } c ? c.temporaryStorageManager : null;
     private IDisposable? _disposable;
 
-    protected override void Awake() => core = LobbyButtons.Game;
+    protected override void Awake() => core = Core.Instance;
 
     protected override void OnEnable()
     {
@@ -274,22 +276,22 @@ public sealed class UI_Button_TemporaryStorage : Behaviour
 
     public void SetView()
     {
-        var game = LobbyButtons.Game;
-        if (itemCount != null) itemCount.Text = game.TemporaryStorageCount.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (remainTime != null) remainTime.Text = LobbyButtons.StorageCountdown(game.TemporaryStorageRemainTime.TotalSeconds);
+        var storage = Storage;
+        if (itemCount != null) itemCount.Text = (storage?.Count ?? 0).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (remainTime != null) remainTime.Text = LobbyButtons.StorageCountdown(storage?.GetRemainTime().TotalSeconds ?? 0);
     }
 
     public void Button_TemporaryStorage_Clicked()
     {
-        var game = LobbyButtons.Game;
-        var before = game.TemporaryStorageCount;
-        game.GetItemSequentially();
-        var after = game.TemporaryStorageCount;
-        var notice = LobbyButtons.OpenAndGet<ITemporaryStorageNotice>(NoticeName);
+        var storage = Storage;
+        var before = storage?.Count ?? 0;
+        storage?.GetItemSequentially();
+        var after = storage?.Count ?? 0;
+        var notice = LobbyButtons.OpenAndGet<UI_PopUp_TemporaryStorage_Notice>(NoticeName);
         var type = after == 0 ? TemporaryStorageNoticeType.Success
             : after == before ? TemporaryStorageNoticeType.InventoryFull
             : TemporaryStorageNoticeType.GetFraction;
-        notice?.SetViewType(type);
+        notice?.SetView(type);
         if (after == 0) GameObject.SetActive(false);
     }
 }
@@ -300,13 +302,13 @@ public sealed class UI_Button_TitleMission : Behaviour
     public const string PopupName = "UI_PopUp_TitleMission";
     public const string NoTitle = "000000";
 
-    public ILobbyButtonsGame? core { get; private set; }
+    public Core? core { get; private set; }
     public GameObject? obj_highlight { get; set; }
     public UI_NewLevelLock? lock_title { get; set; }
 
     protected override void Awake()
     {
-        core = LobbyButtons.Game;
+        core = Core.Instance;
         CheckHighlight();
     }
 
@@ -319,7 +321,7 @@ public sealed class UI_Button_TitleMission : Behaviour
     public void CheckHighlight()
     {
         if (obj_highlight == null) return;
-        var shown = !string.Equals(LobbyButtons.Game.GetConfirmTitle(), NoTitle, StringComparison.Ordinal);
+        var shown = !string.Equals(UserSecureDataManager.Instance?.GetConfirmTitle() ?? NoTitle, NoTitle, StringComparison.Ordinal);
         if (obj_highlight.ActiveSelf != shown) obj_highlight.SetActive(shown);
     }
 
@@ -331,7 +333,7 @@ public sealed class UI_Button_TitleMission : Behaviour
 
     /// <summary>Opens the title missions; their completion hides the badge.</summary>
     public static void OpenTitleMission(GameObject? badge) =>
-        LobbyButtons.OpenAndGet<ITitleMissionScreen>(PopupName)?.SetView(() => badge?.SetActive(false));
+        LobbyButtons.OpenAndGet<UI_PopUp_TitleMission>(PopupName)?.SetView(() => badge?.SetActive(false));
 }
 
 /// <summary>The transcend entry: a badge once transcendence is open and possible.</summary>
@@ -357,12 +359,13 @@ public sealed class UI_Button_Transcend : Behaviour
     {
         if (obj_highlight == null || obj_highlight.ActiveSelf) return;
         var info = LevelGates.Game.GetSystemOpenInfo(SystemOpenKey.SystemOpen_Character_Hero_Transcend, false);
-        if (info.isOpen && info.tutorialComplete && LobbyButtons.Game.CheckCanTranscend()) obj_highlight.SetActive(true);
+        if (info.isOpen && info.tutorialComplete && Core.Instance?.CheckCanTranscend() == true) obj_highlight.SetActive(true);
     }
 
     public void OnButtonClicked()
     {
-        LobbyButtons.Game.HeroTranscendPopUpOpen();
+        if (Core.Instance is { } core) core.HeroTranscendPopUpOpen();
+        else LobbyButtons.Open("UI_PopUp_HeroTranscend");
         obj_highlight?.SetActive(false);
     }
 }
@@ -380,6 +383,6 @@ public sealed class UI_Button_World : Behaviour
     public void OnClickWorldButton()
     {
         if (!LobbyButtons.ClickGate(_uiLevelLock, GameObject)) return;
-        LobbyButtons.Game.DownloadDependencies(MapContentKey, () => LobbyButtons.Open(PopupName));
+        LobbyButtons.DownloadDependencies(MapContentKey, () => LobbyButtons.Open(PopupName));
     }
 }

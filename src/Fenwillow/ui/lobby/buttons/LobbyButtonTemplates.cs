@@ -135,110 +135,116 @@ public static class LobbyButtonTemplates
         return world;
     }
 
-    public static UI_Button_BattlePass BattlePass(Transform parent, Vector2 anchor, Vector2 position)
-    {
-        var go = Icon("Button_BattlePass", parent, anchor, position, "UI_Lobby_Button_BattlePass", UIBuild.YesFill, out var button, out var label, out var badge);
-        label.GameObject.RectTransform!.OffsetMin = new Vector2(4, 34);
-        var pass = Add<UI_Button_BattlePass>(go, p => p.obj_highlight = badge);
-        pass.Text_Level = Caption(go, "Text_Level");
-        var bar = UIBuild.Rect("Slider_Progress", go.Transform, new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(ButtonSize.X - 20, 10));
-        UIBuild.Fill(bar, new Color(12, 14, 24, 220), UIBuild.ButtonShape).RaycastTarget = false;
-        var fill = UIBuild.Inset("Fill", bar.Transform, 0, 0, 0, 0);
-        UIBuild.Fill(fill, UIBuild.TextGold, UIBuild.ButtonShape).RaycastTarget = false;
-        var slider = bar.AddComponent<Slider>();
-        slider.FillRect = fill.RectTransform;
-        slider.Interactable = false;
-        pass.Slider_Progress = slider;
-        pass._uiLevelLock = Lock(go.Transform, SystemOpenKey.SystemOpen_MaineMenu_BattlePass);
-        button.OnClick.AddPersistentListener(pass.OnButtonClicked);
-        return pass;
-    }
+    /// <summary>The built parts of a square entry its component takes.</summary>
+    public readonly record struct IconParts(GameObject Entry, UIText Label, GameObject Badge);
 
-    public static UI_Button_DailyBonus DailyBonus(Transform parent, Vector2 anchor, Vector2 position)
-    {
-        var go = Icon("Button_DailyBonus", parent, anchor, position, "UI_Lobby_Button_DailyBonus", UIBuild.NeutralFill, out var button, out _, out var badge);
-        var bonus = go.AddComponent<UI_Button_DailyBonus>();
-        bonus.obj_highlight = badge;
-        bonus._uiLevelLock_NoticeButton = Lock(go.Transform, SystemOpenKey.SystemOpen_MaineMenu_RightTop_DailyBonus);
-        button.OnClick.AddPersistentListener(bonus.OnButtonClicked);
-        return bonus;
-    }
+    /// <summary>
+    /// One square entry of the lobby: its object name, label and colour, the gate whose lock lies
+    /// over it (none for entries without one), how its component takes the built parts (before it
+    /// wakes) and its lock (after the entry's own pieces, so the lock draws on top), and its press.
+    /// </summary>
+    public sealed record SquareRow<T>(string Name, string? LabelKey, Color Fill, SystemOpenKey? Gate,
+        Func<T, Action> Press, Action<T, IconParts>? Wire = null, Action<T, UI_NewLevelLock>? SetLock = null) where T : Behaviour, new();
 
-    public static UI_Button_DailyMission DailyMission(Transform parent, Vector2 anchor, Vector2 position)
+    /// <summary>The lobby's square entries, one row each.</summary>
+    public static class Squares
     {
-        var go = Icon("Button_DailyMission", parent, anchor, position, "UI_Lobby_Button_DailyMission", UIBuild.NeutralFill, out var button, out _, out var badge);
-        var mission = go.AddComponent<UI_Button_DailyMission>();
-        mission.obj_highlight = badge;
-        mission._uiLevelLock = Lock(go.Transform, SystemOpenKey.SystemOpen_MaineMenu_RightTop_DailyMission);
-        button.OnClick.AddPersistentListener(mission.OnButtonClicked);
-        return mission;
-    }
+        public static readonly SquareRow<UI_Button_BattlePass> BattlePass = new("Button_BattlePass", "UI_Lobby_Button_BattlePass", UIBuild.YesFill,
+            SystemOpenKey.SystemOpen_MaineMenu_BattlePass, p => p.OnButtonClicked, WireBattlePass, (p, l) => p._uiLevelLock = l);
+        public static readonly SquareRow<UI_Button_DailyBonus> DailyBonus = new("Button_DailyBonus", "UI_Lobby_Button_DailyBonus", UIBuild.NeutralFill,
+            SystemOpenKey.SystemOpen_MaineMenu_RightTop_DailyBonus, b => b.OnButtonClicked, (b, e) => b.obj_highlight = e.Badge, (b, l) => b._uiLevelLock_NoticeButton = l);
+        public static readonly SquareRow<UI_Button_DailyMission> DailyMission = new("Button_DailyMission", "UI_Lobby_Button_DailyMission", UIBuild.NeutralFill,
+            SystemOpenKey.SystemOpen_MaineMenu_RightTop_DailyMission, m => m.OnButtonClicked, (m, e) => m.obj_highlight = e.Badge, (m, l) => m._uiLevelLock = l);
+        public static readonly SquareRow<UI_Button_TitleMission> TitleMission = new("Button_TitleMission", "UI_Lobby_Button_Title", UIBuild.NeutralFill,
+            SystemOpenKey.SystemOpen_Title, t => t.OnButtonClicked, (t, e) => t.obj_highlight = e.Badge, (t, l) => t.lock_title = l);
+        public static readonly SquareRow<UI_Button_Transcend> Transcend = new("Button_Transcend", "UI_Lobby_Button_Transcend", UIBuild.NeutralFill,
+            SystemOpenKey.SystemOpen_Character_Hero_Transcend, t => t.OnButtonClicked, (t, e) => t.obj_highlight = e.Badge, (t, l) => t._ui_LevelLock = l);
+        public static readonly SquareRow<UI_Button_AutoPlay> AutoPlay = new("Button_AutoPlay", "UI_Lobby_Button_AutoPlay", UIBuild.NeutralFill,
+            null, a => a.OnButtonClicked, (a, e) =>
+            {
+                a.obj_actived = e.Badge;
+                a.text_timer = Caption(e.Entry, "Text_Timer", plate: false);
+                a.text_timer.GameObject.SetActive(false);
+            });
+        public static readonly SquareRow<UI_Button_TemporaryStorage> TemporaryStorage = new("Button_TemporaryStorage", "UI_Lobby_Button_Storage", UIBuild.NeutralFill,
+            null, t => t.Button_TemporaryStorage_Clicked, (t, e) =>
+            {
+                e.Badge.SetActive(true);
+                t.itemCount = UIBuild.Text("Text_Count", e.Badge.Transform, 0, 0, 0, 0, 16f, UIBuild.TextLight);
+                t.remainTime = Caption(e.Entry);
+            });
+        public static readonly SquareRow<UI_Button_Dungeon> Dungeon = new("Button_Dungeon", "UI_Lobby_Button_Dungeon", UIBuild.NeutralFill,
+            null, d => d.OnClickDungeonButton, (d, e) => d.uiLevelLock = OlderLock(e.Entry, SystemOpenKey.SystemOpen_World_Dungeon));
+        public static readonly SquareRow<UI_Button_Inventory_EquipmentCrafting> Crafting = new("Button_Crafting", "UI_Lobby_Button_Craft", UIBuild.NeutralFill,
+            null, c => c.TouchCraftButton);
+        public static readonly SquareRow<UI_Button_MileagePointShop> MileagePointShop = new("Button_MileagePointShop", "UI_Shop_MileagePoint_Title_Name", ShopFill,
+            null, m => m.OnClickShopMileagePoint);
+        public static readonly SquareRow<UI_Button_HotSaleShop> HotSaleShop = new("Button_HotSaleShop", "UI_Lobby_Button_HotSale", ShopFill,
+            SystemOpenKey.SystemOpen_MaineMenu_RightMenu_HotSaleShop, h => h.OnClickButton, SetLock: (h, l) => h._uiLevelLock = l);
+        public static readonly SquareRow<UI_Button_EarlyShop> EarlyShop = new("Button_EarlyShop", "UI_Lobby_Button_EarlyShop", ShopFill,
+            SystemOpenKey.SystemOpen_MaineMenu_RightMenu_EarlyShop, e => e.OnClick, SetLock: (e, l) => e._uiLevelLock = l);
+        public static readonly SquareRow<UI_Button_NthEvent_L> NthEvent = new("Button_NthEvent", "UI_Lobby_Button_Event", EventFill,
+            SystemOpenKey.SystemOpen_MaineMenu_RightMenu_Event_L, n => n.OnButtonClicked, SetLock: (n, l) => n._uiLevelLock = l);
+        public static readonly SquareRow<UI_Button_NthEvent_Main> NthEventMain = new("Button_NthEvent_Main", "UI_Lobby_Button_Event", EventFill,
+            null, n => n.OnButtonClicked);
+        public static readonly SquareRow<UI_Button_SpecialEvent_Main> SpecialEvent = new("Button_SpecialEvent", null, EventFill,
+            SystemOpenKey.SystemOpen_MaineMenu_RightMenu_SpecialEvent, s => s.OnButtonClicked, (s, e) =>
+            {
+                s.text_name = e.Label;
+                s.text_time = Caption(e.Entry);
+            }, (s, l) => s._uiLevelLock = l);
+        public static readonly SquareRow<UI_Button_DropEvent> DropEvent = new("Button_DropEvent", "UI_Lobby_Button_DropEvent", EventFill,
+            null, d => d.OnEventButtonClicked);
 
-    public static UI_Button_TitleMission TitleMission(Transform parent, Vector2 anchor, Vector2 position)
-    {
-        var go = Icon("Button_TitleMission", parent, anchor, position, "UI_Lobby_Button_Title", UIBuild.NeutralFill, out var button, out _, out var badge);
-        var title = Add<UI_Button_TitleMission>(go, t =>
+        // The pass shows its level on a caption and its progress on a bar above it.
+        private static void WireBattlePass(UI_Button_BattlePass pass, IconParts e)
         {
-            t.obj_highlight = badge;
-            t.lock_title = Lock(go.Transform, SystemOpenKey.SystemOpen_Title);
-        });
-        button.OnClick.AddPersistentListener(title.OnButtonClicked);
-        return title;
+            e.Label.GameObject.RectTransform!.OffsetMin = new Vector2(4, 34);
+            pass.obj_highlight = e.Badge;
+            pass.Text_Level = Caption(e.Entry, "Text_Level");
+            var bar = UIBuild.Rect("Slider_Progress", e.Entry.Transform, new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(ButtonSize.X - 20, 10));
+            UIBuild.Fill(bar, new Color(12, 14, 24, 220), UIBuild.ButtonShape).RaycastTarget = false;
+            var fill = UIBuild.Inset("Fill", bar.Transform, 0, 0, 0, 0);
+            UIBuild.Fill(fill, UIBuild.TextGold, UIBuild.ButtonShape).RaycastTarget = false;
+            var slider = bar.AddComponent<Slider>();
+            slider.FillRect = fill.RectTransform;
+            slider.Interactable = false;
+            pass.Slider_Progress = slider;
+        }
     }
 
-    public static UI_Button_Transcend Transcend(Transform parent, Vector2 anchor, Vector2 position)
+    /// <summary>Builds the square entry of a row: the framed square, its component wired while it sleeps, its lock on top, its press.</summary>
+    public static T Square<T>(Transform parent, Vector2 anchor, Vector2 position, SquareRow<T> row) where T : Behaviour, new()
     {
-        var go = Icon("Button_Transcend", parent, anchor, position, "UI_Lobby_Button_Transcend", UIBuild.NeutralFill, out var button, out _, out var badge);
-        var transcend = Add<UI_Button_Transcend>(go, t =>
-        {
-            t.obj_highlight = badge;
-            t._ui_LevelLock = Lock(go.Transform, SystemOpenKey.SystemOpen_Character_Hero_Transcend);
-        });
-        button.OnClick.AddPersistentListener(transcend.OnButtonClicked);
-        return transcend;
+        var go = Icon(row.Name, parent, anchor, position, row.LabelKey, row.Fill, out var button, out var label, out var badge);
+        var parts = new IconParts(go, label, badge);
+        var component = Add<T>(go, c => row.Wire?.Invoke(c, parts));
+        if (row.Gate is { } key) row.SetLock?.Invoke(component, Lock(go.Transform, key));
+        button.OnClick.AddPersistentListener(row.Press(component));
+        return component;
     }
 
-    public static UI_Button_AutoPlay AutoPlay(Transform parent, Vector2 anchor, Vector2 position)
+    /// <summary>The older lock overlay (the dungeon entry's): a veil and a level line; hidden until the gate shows it.</summary>
+    private static UI_Level_Lock OlderLock(GameObject entry, SystemOpenKey key)
     {
-        var go = Icon("Button_AutoPlay", parent, anchor, position, "UI_Lobby_Button_AutoPlay", UIBuild.NeutralFill, out var button, out _, out var badge);
-        var auto = Add<UI_Button_AutoPlay>(go, a =>
-        {
-            a.obj_actived = badge;
-            a.text_timer = Caption(go, "Text_Timer", plate: false);
-            a.text_timer.GameObject.SetActive(false);
-        });
-        button.OnClick.AddPersistentListener(auto.OnButtonClicked);
-        return auto;
-    }
-
-    public static UI_Button_TemporaryStorage TemporaryStorage(Transform parent, Vector2 anchor, Vector2 position)
-    {
-        var go = Icon("Button_TemporaryStorage", parent, anchor, position, "UI_Lobby_Button_Storage", UIBuild.NeutralFill, out var button, out var label, out var badge);
-        badge.SetActive(true);
-        var storage = Add<UI_Button_TemporaryStorage>(go, t =>
-        {
-            t.itemCount = UIBuild.Text("Text_Count", badge.Transform, 0, 0, 0, 0, 16f, UIBuild.TextLight);
-            t.remainTime = Caption(go);
-        });
-        button.OnClick.AddPersistentListener(storage.Button_TemporaryStorage_Clicked);
-        return storage;
-    }
-
-    public static UI_Button_Dungeon Dungeon(Transform parent, Vector2 anchor, Vector2 position)
-    {
-        var go = Icon("Button_Dungeon", parent, anchor, position, "UI_Lobby_Button_Dungeon", UIBuild.NeutralFill, out var button, out _, out _);
-        var dungeon = go.AddComponent<UI_Button_Dungeon>();
-        var lockObject = UIBuild.Inset("Lock", go.Transform, 0, 0, 0, 0);
+        var lockObject = UIBuild.Inset("Lock", entry.Transform, 0, 0, 0, 0);
         var gate = lockObject.AddComponent<UI_Level_Lock>();
-        gate.key = SystemOpenKey.SystemOpen_World_Dungeon;
+        gate.key = key;
         gate.image_bg = UIBuild.Fill(lockObject, new Color(0, 0, 0, 0), UIBuild.ButtonShape);
         gate.levelText = UIBuild.Text("Text_Level", lockObject.Transform, 2, 2, 2, 2, 18f, new Color(255, 255, 255, 0));
-        gate.badge = LevelGates.LockBadge(go.Transform);
+        gate.badge = LevelGates.LockBadge(entry.Transform);
         lockObject.SetActive(false);
-        dungeon.uiLevelLock = gate;
-        button.OnClick.AddPersistentListener(dungeon.OnClickDungeonButton);
-        return dungeon;
+        return gate;
     }
+
+    public static UI_Button_BattlePass BattlePass(Transform parent, Vector2 anchor, Vector2 position) => Square(parent, anchor, position, Squares.BattlePass);
+    public static UI_Button_DailyBonus DailyBonus(Transform parent, Vector2 anchor, Vector2 position) => Square(parent, anchor, position, Squares.DailyBonus);
+    public static UI_Button_DailyMission DailyMission(Transform parent, Vector2 anchor, Vector2 position) => Square(parent, anchor, position, Squares.DailyMission);
+    public static UI_Button_TitleMission TitleMission(Transform parent, Vector2 anchor, Vector2 position) => Square(parent, anchor, position, Squares.TitleMission);
+    public static UI_Button_Transcend Transcend(Transform parent, Vector2 anchor, Vector2 position) => Square(parent, anchor, position, Squares.Transcend);
+    public static UI_Button_AutoPlay AutoPlay(Transform parent, Vector2 anchor, Vector2 position) => Square(parent, anchor, position, Squares.AutoPlay);
+    public static UI_Button_TemporaryStorage TemporaryStorage(Transform parent, Vector2 anchor, Vector2 position) => Square(parent, anchor, position, Squares.TemporaryStorage);
+    public static UI_Button_Dungeon Dungeon(Transform parent, Vector2 anchor, Vector2 position) => Square(parent, anchor, position, Squares.Dungeon);
 
     public static UI_Button_HelpInform HelpInform(Transform parent, Vector2 anchor, Vector2 position, string helpKey, bool openPopUp = false)
     {
@@ -251,13 +257,7 @@ public static class LobbyButtonTemplates
         return help;
     }
 
-    public static UI_Button_Inventory_EquipmentCrafting Crafting(Transform parent, Vector2 anchor, Vector2 position)
-    {
-        var go = Icon("Button_Crafting", parent, anchor, position, "UI_Lobby_Button_Craft", UIBuild.NeutralFill, out var button, out _, out _);
-        var craft = go.AddComponent<UI_Button_Inventory_EquipmentCrafting>();
-        button.OnClick.AddPersistentListener(craft.TouchCraftButton);
-        return craft;
-    }
+    public static UI_Button_Inventory_EquipmentCrafting Crafting(Transform parent, Vector2 anchor, Vector2 position) => Square(parent, anchor, position, Squares.Crafting);
 
     /// <summary>The press a package button of a type gets in the lobby.</summary>
     public static Action<UI_Button_Package> DefaultPress(UI_Button_Package.PackageButtonType type) => type switch
@@ -281,11 +281,6 @@ public static class LobbyButtonTemplates
             UI_Button_Package.PackageButtonType.ShowTab or UI_Button_Package.PackageButtonType.RecommendPackage => "UI_Lobby_Button_Package",
             _ => null,
         };
-        var go = Icon("Button_Package_" + type, parent, anchor, position, labelKey, ShopFill, out var button, out var label, out _);
-        var package = go.AddComponent<UI_Button_Package>();
-        package.packageButtonType = type;
-        package.Text_Button = label;
-        package.ZFKey = zfKey;
         var gate = type switch
         {
             UI_Button_Package.PackageButtonType.BonusDiamondShop => SystemOpenKey.SystemOpen_MaineMenu_Left_BonusDiamond,
@@ -294,29 +289,30 @@ public static class LobbyButtonTemplates
             UI_Button_Package.PackageButtonType.RecommendPackage => SystemOpenKey.SystemOpen_MaineMenu_Left_Button_RecommendPackage,
             _ => SystemOpenKey.SystemOpen_Shop,
         };
-        package._uiLevelLock = Lock(go.Transform, gate);
         var action = press ?? DefaultPress(type);
-        button.OnClick.AddPersistentListener(() => action(package));
-        return package;
+        return Square(parent, anchor, position, new SquareRow<UI_Button_Package>("Button_Package_" + type, labelKey, ShopFill, gate,
+            p => () => action(p),
+            (p, e) =>
+            {
+                p.packageButtonType = type;
+                p.Text_Button = e.Label;
+                p.ZFKey = zfKey;
+            },
+            (p, l) => p._uiLevelLock = l));
     }
 
     public static UI_Button_ShopLinked ShopLinked(Transform parent, Vector2 anchor, Vector2 position, string labelKey, int tab, string? zfKey = null)
     {
-        var go = Icon("Button_ShopLinked", parent, anchor, position, labelKey, ShopFill, out var button, out _, out _);
-        var linked = go.AddComponent<UI_Button_ShopLinked>();
-        linked.LinkedShopTab = tab;
-        linked.ZFKey = zfKey;
-        button.OnClick.AddPersistentListener(zfKey == null ? linked.OnClickLinkedShopButton : linked.OnClickRecommendPackageButton);
-        return linked;
+        return Square(parent, anchor, position, new SquareRow<UI_Button_ShopLinked>("Button_ShopLinked", labelKey, ShopFill, null,
+            l => zfKey == null ? l.OnClickLinkedShopButton : l.OnClickRecommendPackageButton,
+            (l, _) =>
+            {
+                l.LinkedShopTab = tab;
+                l.ZFKey = zfKey;
+            }));
     }
 
-    public static UI_Button_MileagePointShop MileagePointShop(Transform parent, Vector2 anchor, Vector2 position)
-    {
-        var go = Icon("Button_MileagePointShop", parent, anchor, position, "UI_Shop_MileagePoint_Title_Name", ShopFill, out var button, out _, out _);
-        var mileage = Add<UI_Button_MileagePointShop>(go, _ => { });
-        button.OnClick.AddPersistentListener(mileage.OnClickShopMileagePoint);
-        return mileage;
-    }
+    public static UI_Button_MileagePointShop MileagePointShop(Transform parent, Vector2 anchor, Vector2 position) => Square(parent, anchor, position, Squares.MileagePointShop);
 
     public static UI_Button_MiniShop MiniShop(Transform parent, Vector2 anchor, Vector2 position)
     {
@@ -328,59 +324,17 @@ public static class LobbyButtonTemplates
         return mini;
     }
 
-    public static UI_Button_HotSaleShop HotSaleShop(Transform parent, Vector2 anchor, Vector2 position)
-    {
-        var go = Icon("Button_HotSaleShop", parent, anchor, position, "UI_Lobby_Button_HotSale", ShopFill, out var button, out _, out _);
-        var hot = go.AddComponent<UI_Button_HotSaleShop>();
-        hot._uiLevelLock = Lock(go.Transform, SystemOpenKey.SystemOpen_MaineMenu_RightMenu_HotSaleShop);
-        button.OnClick.AddPersistentListener(hot.OnClickButton);
-        return hot;
-    }
+    public static UI_Button_HotSaleShop HotSaleShop(Transform parent, Vector2 anchor, Vector2 position) => Square(parent, anchor, position, Squares.HotSaleShop);
 
-    public static UI_Button_EarlyShop EarlyShop(Transform parent, Vector2 anchor, Vector2 position)
-    {
-        var go = Icon("Button_EarlyShop", parent, anchor, position, "UI_Lobby_Button_EarlyShop", ShopFill, out var button, out _, out _);
-        var early = go.AddComponent<UI_Button_EarlyShop>();
-        early._uiLevelLock = Lock(go.Transform, SystemOpenKey.SystemOpen_MaineMenu_RightMenu_EarlyShop);
-        button.OnClick.AddPersistentListener(early.OnClick);
-        return early;
-    }
+    public static UI_Button_EarlyShop EarlyShop(Transform parent, Vector2 anchor, Vector2 position) => Square(parent, anchor, position, Squares.EarlyShop);
 
-    public static UI_Button_NthEvent_L NthEvent(Transform parent, Vector2 anchor, Vector2 position)
-    {
-        var go = Icon("Button_NthEvent", parent, anchor, position, "UI_Lobby_Button_Event", EventFill, out var button, out _, out _);
-        var nth = go.AddComponent<UI_Button_NthEvent_L>();
-        nth._uiLevelLock = Lock(go.Transform, SystemOpenKey.SystemOpen_MaineMenu_RightMenu_Event_L);
-        button.OnClick.AddPersistentListener(nth.OnButtonClicked);
-        return nth;
-    }
+    public static UI_Button_NthEvent_L NthEvent(Transform parent, Vector2 anchor, Vector2 position) => Square(parent, anchor, position, Squares.NthEvent);
 
-    public static UI_Button_NthEvent_Main NthEventMain(Transform parent, Vector2 anchor, Vector2 position)
-    {
-        var go = Icon("Button_NthEvent_Main", parent, anchor, position, "UI_Lobby_Button_Event", EventFill, out var button, out _, out _);
-        var nth = Add<UI_Button_NthEvent_Main>(go, _ => { });
-        button.OnClick.AddPersistentListener(nth.OnButtonClicked);
-        return nth;
-    }
+    public static UI_Button_NthEvent_Main NthEventMain(Transform parent, Vector2 anchor, Vector2 position) => Square(parent, anchor, position, Squares.NthEventMain);
 
-    public static UI_Button_SpecialEvent_Main SpecialEvent(Transform parent, Vector2 anchor, Vector2 position)
-    {
-        var go = Icon("Button_SpecialEvent", parent, anchor, position, null, EventFill, out var button, out var label, out _);
-        var special = go.AddComponent<UI_Button_SpecialEvent_Main>();
-        special.text_name = label;
-        special.text_time = Caption(go);
-        special._uiLevelLock = Lock(go.Transform, SystemOpenKey.SystemOpen_MaineMenu_RightMenu_SpecialEvent);
-        button.OnClick.AddPersistentListener(special.OnButtonClicked);
-        return special;
-    }
+    public static UI_Button_SpecialEvent_Main SpecialEvent(Transform parent, Vector2 anchor, Vector2 position) => Square(parent, anchor, position, Squares.SpecialEvent);
 
-    public static UI_Button_DropEvent DropEvent(Transform parent, Vector2 anchor, Vector2 position)
-    {
-        var go = Icon("Button_DropEvent", parent, anchor, position, "UI_Lobby_Button_DropEvent", EventFill, out var button, out _, out _);
-        var drop = Add<UI_Button_DropEvent>(go, _ => { });
-        button.OnClick.AddPersistentListener(drop.OnEventButtonClicked);
-        return drop;
-    }
+    public static UI_Button_DropEvent DropEvent(Transform parent, Vector2 anchor, Vector2 position) => Square(parent, anchor, position, Squares.DropEvent);
 
     /// <summary>A column whose hidden buttons leave no gap: buttons stack from the top.</summary>
     public static GameObject Column(string name, Transform parent, Vector2 anchor, Vector2 position, float height)

@@ -67,7 +67,7 @@ public sealed class UI_Button_Package : Behaviour
     {
         if (_uiLevelLock != null && !_uiLevelLock.CheckToAllow(true, GameObject)) return;
         if (!Rules.TryGetValue(packageButtonType, out var rule)) return;
-        var game = LobbyButtons.Game;
+        var game = Core.Instance;
         bool show;
         switch (packageButtonType)
         {
@@ -96,21 +96,22 @@ public sealed class UI_Button_Package : Behaviour
         GameObject.SetActive(show);
     }
 
-    private void ApplyLabelAndKey(TypeRule rule, ILobbyButtonsGame game)
+    private void ApplyLabelAndKey(TypeRule rule, Core? game)
     {
         if (rule.LabelKey != null && Text_Button != null) GameUtils.I2Format(Text_Button, rule.LabelKey);
-        var key = game.IsKoreanServer ? rule.KoreanKey : rule.GlobalKey;
+        var key = game?.IsKoreanServer == true ? rule.KoreanKey : rule.GlobalKey;
         if (key != null) ZFKey = key;
     }
 
     /// <summary>Shown while any bonus-diamond row of the currency tab can still be bought.</summary>
-    public static bool BonusDiamondVisible(ILobbyButtonsGame game) =>
-        game.GetShopAllDataByTabIndex(CurrencyTab, GameDefine.ShopType.BonusDiamond).Any(r => game.GetShopRemainingPurchaseCount(r) > 0);
+    public static bool BonusDiamondVisible(Core? game) =>
+        game != null && game.GetShopAllDataByTabIndex(CurrencyTab, GameDefine.ShopType.BonusDiamond).Any(r => game.GetShopRemainingPurchaseCount(r) > 0);
 
     /// <summary>The cheapest mileage price over the tabs 0 to 10 (int.MaxValue when there is none).</summary>
-    public static int CheapestMileagePrice(ILobbyButtonsGame game, IEnumerable<int> tabs, int start = int.MaxValue)
+    public static int CheapestMileagePrice(Core? game, IEnumerable<int> tabs, int start = int.MaxValue)
     {
         var min = start;
+        if (game == null) return min;
         foreach (var tab in tabs)
             foreach (var row in game.GetShopAllDataByTabIndex(tab, GameDefine.ShopType.MileagePoint))
                 if (row.UseGoodsCount > 0 && row.UseGoodsCount < min) min = (int)row.UseGoodsCount;
@@ -118,28 +119,32 @@ public sealed class UI_Button_Package : Behaviour
     }
 
     /// <summary>Shown when the points buy the cheapest mileage item, or to anyone who ever paid real money.</summary>
-    public static bool MileageVisible(ILobbyButtonsGame game) =>
-        game.GetMileagePoint() >= CheapestMileagePrice(game, Enumerable.Range(0, 11)) || game.GetIsInAppPurchased();
+    public static bool MileageVisible(Core? game) =>
+        MileagePoint >= CheapestMileagePrice(game, Enumerable.Range(0, 11)) || InAppPurchased;
+
+    internal static int MileagePoint => UserSecureDataManager.Instance?.GetMileagePoint() ?? 0;
+    internal static bool InAppPurchased => UserSecureDataManager.Instance?.GetIsInAppPurchased() ?? false;
 
     /// <summary>Opens the shop: through the footer's shop tab while the shop screen does not exist, else directly.</summary>
-    public static ILobbyShopScreen? OpenShop()
+    public static UI_Shop? OpenShop()
     {
-        var game = LobbyButtons.Game;
-        if (GameObject.Find(LobbyButtons.GetLocalizedShopName()) == null) game.OpenFooterShopTab();
-        return game.ShowShop();
+        if (GameObject.Find(LobbyButtons.GetLocalizedShopName()) == null) OpenFooterShopTab();
+        return LobbyButtons.ShowShop();
     }
+
+    /// <summary>Opens the lobby footer's shop tab: the footer has none yet.</summary>
+    public static void OpenFooterShopTab() => NotBuilt.Call(nameof(MainMenu_UI_Footer));
 
     public void OnClickPackageShopButton() => OpenShop()?.ShowTab(PackageTab);
 
     public void OnClickRecommendPackageButton()
     {
-        var game = LobbyButtons.Game;
         try
         {
-            game.LogClickUI("MainMenu_Shop_Item_" + ZFKey);
+            LobbyButtons.LogClickUI("MainMenu_Shop_Item_" + ZFKey);
             if (string.IsNullOrEmpty(ZFKey) || ZFKey == "0") return;
             var key = ZFKey;
-            var row = game.GetShopRow(key);
+            var row = Core.Instance?.GetShopRow(key);
             if (row == null)
             {
                 GameUtils.Warning("UI_Button_Package / no shop row " + key);
@@ -158,35 +163,34 @@ public sealed class UI_Button_Package : Behaviour
     /// <summary>Once the shop has loaded: jump to the row (Korean server) and press its buy button.</summary>
     public static void RegisterJumpToItem(string key, int tab)
     {
-        var game = LobbyButtons.Game;
-        game.SetShopAdActionCallback(shop =>
+        UI_Shop.shopAdActionCallback = shop =>
         {
             try
             {
-                if (game.IsKoreanServer) shop.JumpToRow(game.GetShopRowFromTab(tab, key));
-                game.TryPressShopItem(key);
+                if (Core.Instance is { IsKoreanServer: true } game) shop.JumpToRow(game.GetShopRowFromTab(tab, key));
+                UI_Shop.TryPressItem(key);
             }
             catch (Exception ex)
             {
                 GameUtils.LogException(ex);
             }
-        });
+        };
     }
 
     public void OnClickLimitedSale()
     {
-        LobbyButtons.Game.LogClickUI("MainMenu_Shop_LimitedSale");
+        LobbyButtons.LogClickUI("MainMenu_Shop_LimitedSale");
         OpenShop()?.ShowCurrencyTab();
     }
 
     public void OnClickBlackFridaySale()
     {
-        var game = LobbyButtons.Game;
-        var dates = game.GetGameBaseRow(BlackFridayPeriod)?.Var_2;
+        var dates = LobbyButtons.GetGameBaseRow(BlackFridayPeriod)?.Var_2;
         if (dates is { Count: >= 2 } && LobbyButtons.ParseDate(dates[1]) is { } end && LobbyButtons.SaleWindowEnd(end).Ticks <= GameUtils.GetGameTime().Ticks)
             GameObject.SetActive(false);
-        game.LogClickUI("MainMenu_Shop_BlackFridaySale");
-        game.Show_UI_Popup_BlackFridaySale();
+        LobbyButtons.LogClickUI("MainMenu_Shop_BlackFridaySale");
+        if (Core.Instance is { } core) core.Show_UI_Popup_BlackFridaySale();
+        else LobbyButtons.Open("UI_Popup_BlackFridaySale");
     }
 
     public void OnClickNewYearRoulette()
@@ -196,7 +200,7 @@ public sealed class UI_Button_Package : Behaviour
             GameObject.SetActive(false);
             return;
         }
-        LobbyButtons.OpenAndGet<IRouletteScreen>("UI_PopUp_Roulette")?.InitView(RouletteKey, null, null, true);
+        LobbyButtons.OpenAndGet<UI_PopUp_Roulette>(UI_PopUp_Roulette.PopupName)?.InitView(RouletteKey, null, null, true);
     }
 
     public void OnClickBonusDiamondShop() => LobbyButtons.Open("UI_PopUp_Shop_BonusDiamond");
@@ -214,7 +218,7 @@ public sealed class UI_Button_ShopLinked : Behaviour
 
     public void OnClickRecommendPackageButton()
     {
-        LobbyButtons.Game.LogClickUI("UI_Shop_Item_" + ZFKey);
+        LobbyButtons.LogClickUI("UI_Shop_Item_" + ZFKey);
         if (!string.IsNullOrEmpty(ZFKey)) UI_Button_Package.RegisterJumpToItem(ZFKey, LinkedShopTab);
         UI_Button_Package.OpenShop()?.ShowTab(LinkedShopTab);
     }
@@ -223,23 +227,23 @@ public sealed class UI_Button_ShopLinked : Behaviour
 /// <summary>The mileage shop entry, hidden until the points buy something or the player has paid.</summary>
 public sealed class UI_Button_MileagePointShop : Behaviour
 {
-    public ILobbyButtonsGame? core { get; private set; }
+    public Core? core { get; private set; }
     public List<int> tabList { get; set; } = [];
     /// <summary>The cheapest mileage price now on sale, worked out afresh at each check.</summary>
     public int minimumPrice { get; private set; } = int.MaxValue;
 
     protected override void OnEnable()
     {
-        core = LobbyButtons.Game;
+        core = Core.Instance;
         CheckMileagePoint();
     }
 
     public void CheckMileagePoint()
     {
-        var game = LobbyButtons.Game;
-        tabList = game.GetLocalizedShopTabList().ToList();
+        var game = Core.Instance;
+        tabList = game?.GetLocalizedShopTabList().ToList() ?? [];
         minimumPrice = UI_Button_Package.CheapestMileagePrice(game, tabList);
-        if (game.GetMileagePoint() < minimumPrice && !game.GetIsInAppPurchased()) GameObject.SetActive(false);
+        if (UI_Button_Package.MileagePoint < minimumPrice && !UI_Button_Package.InAppPurchased) GameObject.SetActive(false);
     }
 
     public void OnClickShopMileagePoint() => LobbyButtons.Open("UI_PopUp_Shop_MileagePoint");
@@ -280,7 +284,7 @@ public sealed class UI_Button_MiniShop : Behaviour
         if (Text_RemainTime != null) Text_RemainTime.Text = RemainText(GameUtils.GetGameTime());
     }
 
-    public void OnClickButton() => LobbyButtons.OpenAndGet<ISetViewScreen>(PopupName)?.SetView();
+    public void OnClickButton() => LobbyButtons.OpenAndGet<UI_Popup_MiniShop>(PopupName)?.SetView();
 }
 
 /// <summary>The hot-sale entry, shown while the server's hot-sale shop is open.</summary>
@@ -291,10 +295,12 @@ public sealed class UI_Button_HotSaleShop : Behaviour
     public UI_NewLevelLock? _uiLevelLock { get; set; }
     private IDisposable? _enableCheck;
 
+    private static bool HotSaleOpen => Core.Instance?.isOpenHotSaleShop ?? false;
+
     public void CheckEnable()
     {
         if (!LobbyButtons.GateStep(_uiLevelLock, GameObject)) return;
-        if (!LobbyButtons.Game.isOpenHotSaleShop)
+        if (!HotSaleOpen)
         {
             GameObject.SetActive(false);
             return;
@@ -302,7 +308,7 @@ public sealed class UI_Button_HotSaleShop : Behaviour
         _enableCheck?.Dispose();
         _enableCheck = LobbyButtons.Every(TimeSpan.FromSeconds(60), unscaled: true, () =>
         {
-            if (!LobbyButtons.Game.isOpenHotSaleShop) GameObject.SetActive(false);
+            if (!HotSaleOpen) GameObject.SetActive(false);
         });
     }
 
@@ -314,12 +320,12 @@ public sealed class UI_Button_HotSaleShop : Behaviour
 
     public void SetView()
     {
-        if (LobbyButtons.Game.isOpenHotSaleShop) LobbyButtons.Open(PopupName);
+        if (HotSaleOpen) LobbyButtons.Open(PopupName);
     }
 
     public void OnClickButton()
     {
-        if (LobbyButtons.Game.isOpenHotSaleShop) SetView();
+        if (HotSaleOpen) SetView();
         else if (GameObject.ActiveSelf) GameObject.SetActive(false);
     }
 }
@@ -351,8 +357,7 @@ public sealed class UI_Button_EarlyShop : Behaviour
 
     public void SetView()
     {
-        var game = LobbyButtons.Game;
-        if (!game.HasCore) return;
+        if (Core.Instance is not { } game) return;
         if (!game.IsLimitedEventShopCanShow) GameObject.SetActive(false);
         else if (!GameObject.ActiveSelf) GameObject.SetActive(true);
     }
@@ -360,7 +365,7 @@ public sealed class UI_Button_EarlyShop : Behaviour
     public void OnClick()
     {
         if (_uiLevelLock == null || !_uiLevelLock.CheckToAllow(true, GameObject)) return;
-        if (LobbyButtons.Game.IsLimitedEventShopCanShow) LobbyButtons.Open(PopupName);
+        if (Core.Instance?.IsLimitedEventShopCanShow == true) LobbyButtons.Open(PopupName);
         else GameObject.SetActive(false);
     }
 }

@@ -25,9 +25,9 @@ public class GrowthGame
     // The tests behind the highlights and the suggestions (hero, skills, village, inventory, supporters).
     public virtual bool CheckCanUpgradeHeroStatus() => Nothing(nameof(CheckCanUpgradeHeroStatus));
     public virtual bool CheckCanUpgradeSkill() => Nothing(nameof(CheckCanUpgradeSkill));
-    public virtual bool CheckCanUpgradeCity() => Nothing(nameof(CheckCanUpgradeCity));
-    public virtual bool RuinsCanUpgrade() => Nothing(nameof(RuinsCanUpgrade));
-    public virtual bool CheckCanTranscend() => Nothing(nameof(CheckCanTranscend));
+    public virtual bool CheckCanUpgradeCity() => Core.Instance is { } core ? core.CheckCanUpgradeCity() : Nothing(nameof(CheckCanUpgradeCity));
+    public virtual bool RuinsCanUpgrade() => Core.Instance is { } core ? core.RuinsCanUpgrade() : Nothing(nameof(RuinsCanUpgrade));
+    public virtual bool CheckCanTranscend() => Core.Instance is { } core ? core.CheckCanTranscend() : Nothing(nameof(CheckCanTranscend));
     public virtual bool CheckCanRebirth() => Nothing(nameof(CheckCanRebirth));
     public virtual bool CanHeroLimitBreak_Any() => Nothing(nameof(CanHeroLimitBreak_Any));
     public virtual bool CheckCanUpgradePlanetPower() => Nothing(nameof(CheckCanUpgradePlanetPower));

@@ -75,7 +75,6 @@ public static class LobbyDevScene
         }
 
         public override bool HasCore => true;
-        public override SystemOpenInfo GetSystemOpenInfo(SystemOpenKey key) => new() { isOpen = true, tutorialComplete = true };
         public override GameDefine.DifficultyType GetStageDifficulty() => _difficulty;
         public override void SetStageDifficulty(GameDefine.DifficultyType difficulty) => _difficulty = difficulty;
         public override int GetStageLevel(GameDefine.DifficultyType difficulty) => _level;

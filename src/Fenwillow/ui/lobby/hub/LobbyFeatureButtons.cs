@@ -31,6 +31,9 @@ public abstract class LobbyFeatureButton : Behaviour
 public sealed class UI_MailBox : LobbyFeatureButton
 {
     public override string PopupName => "UI_PopUp_MailBox";
+
+    /// <summary>The mailbox entry's gate.</summary>
+    public UI_NewLevelLock? uiLevelLock => _uiLevelLock;
 }
 
 /// <summary>The event reward button.</summary>

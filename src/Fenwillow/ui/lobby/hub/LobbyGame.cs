@@ -44,9 +44,9 @@ public enum LobbyImprovement
 }
 
 /// <summary>
-/// What the lobby's hub, bars and footers need of the rest of the game: progress and features
-/// that live on the central object and in later parts of the game (stage progress, inventory,
-/// growth checks, shop, tutorial, the battle view). The central object sets <see cref="LobbyGame.Current"/>;
+/// What the lobby's hub, bars and footers still read through one interface: stage progress, the
+/// inventory hooks, the growth checks and the operator notices. The shop, the tutorial, tickets,
+/// the battle view, downloads and special events are asked of their owners directly. The central object sets <see cref="LobbyGame.Current"/>;
 /// until then <see cref="LobbyGame.Default"/> answers from the user data store where it can and
 /// treats the rest as not there yet.
 /// </summary>
@@ -54,10 +54,6 @@ public interface ILobbyGame
 {
     bool HasCore { get; }
 
-    // --- features
-    /// <summary>A feature's open state from the central object's system-open list.</summary>
-    SystemOpenInfo GetSystemOpenInfo(SystemOpenKey key);
-    bool IsKoreanServer { get; }
 
     // --- stage progress
     GameDefine.DifficultyType GetStageDifficulty();
@@ -79,10 +75,6 @@ public interface ILobbyGame
     void SetNormalStageLevel(int stageLevel);
 
     // --- the start of a run and the user flags it reads
-    bool GetisGameInit();
-    int GetJoinedGuildID();
-    void SetLatestPoppedUpCharacterTab(GameDefine.CharacterTabType tab);
-    void CommitToServer();
 
     // --- inventory
     void SetInventoryFullHook(Action<InventoryTabType, InventoryFullType>? hook);
@@ -92,31 +84,13 @@ public interface ILobbyGame
     /// <summary>The ETC type of a miscellaneous item row, or null without such a row (6 is a potion).</summary>
     int? GetEtcType(string itemKey);
     bool CanImprove(LobbyImprovement what);
-    void InitTicketExceptTimer();
-
-    // --- the battle view behind the lobby's pages
-    void EnableGameView();
-    void DisableGameView();
 
     // --- screens of other features
-    void ShowFullLoading();
-    /// <summary>The shop popup of the player's server.</summary>
-    string GetLocalizedShopName();
-    void ShowShop();
-    void InitHotSaleShop();
-    void CheckAndPlayTutorial(bool isLevelUp);
-    /// <summary>Downloads a content key's dependencies, then runs the action (whatever the reported result).</summary>
-    void DownloadDependencies(string key, Action onSuccess);
 
     // --- operator notices
     bool IsGMMessageListUpdate { get; }
     void ShowGMMessage();
     void CheckGMMessage(Action onFail);
-
-    // --- the special-event popup
-    /// <summary>The open special events, and the tab the popup opens on first.</summary>
-    (IReadOnlyList<int> open, int firstEarly) CheckSpecialEvents();
-    DateTime GetStarterPackageAppearDate(int index);
 }
 
 public static class LobbyGame
@@ -140,8 +114,6 @@ public static class LobbyGame
         private Action<InventoryTabType, InventoryFullType>? _fullHook;
 
         public virtual bool HasCore => LevelGates.Game.HasCore;
-        public virtual SystemOpenInfo GetSystemOpenInfo(SystemOpenKey key) => LevelGates.Game.GetSystemOpenInfo(key, notUseClearCheck: false);
-        public virtual bool IsKoreanServer => (User?.GetGameServer() ?? 1) == 0;
 
         public virtual GameDefine.DifficultyType GetStageDifficulty() => User?.GetStageDifficulty(GameDefine.StageType.Normal) ?? GameDefine.DifficultyType.Normal;
         public virtual void SetStageDifficulty(GameDefine.DifficultyType difficulty) => User?.SetStageDifficulty(GameDefine.StageType.Normal, difficulty);
@@ -160,11 +132,6 @@ public static class LobbyGame
 
         /// <summary>The stage the next normal run loads; setting it stores it for the current difficulty, where the chapter panel reads it.</summary>
         public virtual void SetNormalStageLevel(int stageLevel) => User?.SetStageLevel(GetStageDifficulty(), stageLevel);
-
-        public virtual bool GetisGameInit() => User?.GetisGameInit() ?? false;
-        public virtual int GetJoinedGuildID() => User?.GetJoinedGuildID() ?? 0;
-        public virtual void SetLatestPoppedUpCharacterTab(GameDefine.CharacterTabType tab) => User?.SetLatestPoppedUpCharacterTab(tab);
-        public virtual void CommitToServer() => User?.CommitToServer(UserDataSync.LoadingType.None);
 
         /// <summary>The central object's item rules, when it has its stores.</summary>
         private static Core? Items => Core.Instance is { } core && core.HasItemRules ? core : null;
@@ -194,28 +161,9 @@ public static class LobbyGame
             Items is { } core && core.Zf.zf_Item_ETCList.Items.TryGetValue(itemKey, out var row) ? row.ETCType : null;
 
         public virtual bool CanImprove(LobbyImprovement what) => what == LobbyImprovement.EquipBetterItem && Items is { } core && core.CheckCanEquipBetterItem();
-        public virtual void InitTicketExceptTimer() { }
-
-        public virtual void EnableGameView() => Items?.EnableGameView();
-        public virtual void DisableGameView() => Items?.DisableGameView();
-
-        public virtual void ShowFullLoading() => NetworkLoadingUI.Instance?.Show_FullLoading();
-        public virtual string GetLocalizedShopName() => IsKoreanServer ? "UI_Shop" : "UI_Shop_US";
-        public virtual void ShowShop() => LobbyPlaceholders.Show(GetLocalizedShopName());
-        public virtual void InitHotSaleShop() { }
-        public virtual void CheckAndPlayTutorial(bool isLevelUp) { }
-
-        public virtual void DownloadDependencies(string key, Action onSuccess)
-        {
-            if (AddressableAssetManager.Instance is { } assets) assets.DownloadDependenciesAsync(key, _ => onSuccess(), null);
-            else onSuccess();
-        }
 
         public virtual bool IsGMMessageListUpdate => SupportMessages.IsGMMessageListUpdate;
         public virtual void ShowGMMessage() => SupportMessages.ShowGMMessage();
         public virtual void CheckGMMessage(Action onFail) => SupportMessages.CheckGMMessage(onFail);
-
-        public virtual (IReadOnlyList<int> open, int firstEarly) CheckSpecialEvents() => ([], 0);
-        public virtual DateTime GetStarterPackageAppearDate(int index) => User?.GetStarterPackageAppearDate(index) ?? DateTime.MinValue;
     }
 }

@@ -3,45 +3,6 @@ using Fenwillow.Engine;
 
 namespace Fenwillow;
 
-/// <summary>A widget group of the screen interface that others switch on and off.</summary>
-public interface IOutGameWidget
-{
-    GameObject GameObject { get; }
-}
-
-/// <summary>The battle's skill and potion bar as the interface root drives it.</summary>
-public interface IOutGameSkillAndPotion : IOutGameWidget
-{
-    void Init();
-    void Init_SetView();
-    void SetPotionList();
-}
-
-/// <summary>The square's chat window.</summary>
-public interface IOutGameSquareChatting : IOutGameWidget
-{
-    void Init(int channel);
-    void GetChatHistory();
-}
-
-/// <summary>The battle's emoticon panel.</summary>
-public interface IOutGameEmoticon : IOutGameWidget
-{
-    void SetView();
-}
-
-/// <summary>The charge-shot gauge.</summary>
-public interface IOutGameChargeGauge
-{
-    void TrySetPanelActive(bool active);
-}
-
-/// <summary>The interface effects layer.</summary>
-public interface IOutGameEffect
-{
-    void Clear();
-}
-
 /// <summary>
 /// The root of the screen interface over the game world, in the lobby and in battle: it holds the
 /// widget groups others switch (top bar, left area, skill and potion bar, stage move indicator,
@@ -56,13 +17,13 @@ public sealed class OutGame : Behaviour
 
     public UI_Top? ui_Top { get; set; }
     public GameObject? ui_LeftArea { get; set; }
-    public IOutGameSkillAndPotion? ui_SkillAndPotion { get; set; }
+    public UI_SkillAndPotion? ui_SkillAndPotion { get; set; }
     public GameObject? ui_StageMoveIndicator { get; set; }
-    public IOutGameSquareChatting? ui_SquareChatting { get; set; }
-    public IOutGameEmoticon? ui_InGameEmoticon { get; set; }
+    public UI_SquareChatting? ui_SquareChatting { get; set; }
+    public UI_InGameEmoticon? ui_InGameEmoticon { get; set; }
     public CanvasScalerHelper_Portrait? CanvasScalerHelperPortrait { get; set; }
-    public IOutGameEffect? ui_OutGameEffect { get; set; }
-    public IOutGameChargeGauge? ChargeGaugeManager { get; set; }
+    public UI_OutGameEffect? ui_OutGameEffect { get; set; }
+    public ChargeGaugeManager? ChargeGaugeManager { get; set; }
 
     public static OutGame? Instance
     {
@@ -154,7 +115,7 @@ public sealed class OutGame : Behaviour
         ui_InGameEmoticon.SetView();
     }
 
-    private static void SetShown(IOutGameWidget? widget, bool shown) => widget?.GameObject.SetActive(shown);
+    private static void SetShown(Behaviour? widget, bool shown) => widget?.GameObject.SetActive(shown);
 }
 
 /// <summary>
@@ -164,9 +125,6 @@ public sealed class OutGame : Behaviour
 public sealed class UI_MainMenu : Behaviour
 {
     public const string PopupName = "UI_MainMenu";
-
-    /// <summary>What the popup reads of the game; the central object sets it.</summary>
-    public static IMainMenuPopupGame Game { get; set; } = new NoMainMenuPopupGame();
 
     public Transform? characterPos { get; set; }
     public GameObject? button_FreeCoin { get; set; }
@@ -183,9 +141,9 @@ public sealed class UI_MainMenu : Behaviour
 
     protected override void OnEnable()
     {
-        Game.RefreshCostText();
+        Core.Instance?.RefreshCostText();
         SetCharacter3D();
-        userStatusNotice?.SetActive(Game.IsPossibleUserStatusUpgrade());
+        userStatusNotice?.SetActive(Core.Instance?.IsPossibleUserStatusUpgrade() ?? false);
         StartCoroutine(CheckNickName());
     }
 
@@ -211,15 +169,15 @@ public sealed class UI_MainMenu : Behaviour
     public void Click_Btn_FreeCoin()
     {
         GameUtils.Log("Click_Btn_FreeCoin()");
-        GameUtils.Log(Game.GetCoinCountAdsVideo().ToString(CultureInfo.InvariantCulture));
+        GameUtils.Log((Core.Instance?.GetCoinCountAdsVideo() ?? 0).ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>Only asks the server for its time and logs it.</summary>
     public void Click_Btn_Play()
     {
         GameUtils.Log("UI_MainMenu / Click_Btn_Play()");
-        Game.SetAllowLoadingViewHide(false);
-        Game.RequestServerTime(() => GameUtils.Log(string.Format(CultureInfo.InvariantCulture,
+        if (Core.Instance?.gameSceneManager is { } scenes) scenes.allowLadingViewHide = false;
+        Protocol_ServerTime.Request((_, _) => GameUtils.Log(string.Format(CultureInfo.InvariantCulture,
             "UI_MainMenu / Click_PlayButton() / Protocol_ServerTime: {0}", GameUtils.GetServerTimeMs())));
     }
 
@@ -229,25 +187,6 @@ public sealed class UI_MainMenu : Behaviour
     public void AddTutorial_01() { }
     public void AddTutorial_02() { }
     public void GameStart() { }
-}
-
-/// <summary>What the older main menu popup needs of the game.</summary>
-public interface IMainMenuPopupGame
-{
-    void RefreshCostText();
-    bool IsPossibleUserStatusUpgrade();
-    int GetCoinCountAdsVideo();
-    void SetAllowLoadingViewHide(bool allow);
-    void RequestServerTime(Action onReply);
-}
-
-public sealed class NoMainMenuPopupGame : IMainMenuPopupGame
-{
-    public void RefreshCostText() { }
-    public bool IsPossibleUserStatusUpgrade() => false;
-    public int GetCoinCountAdsVideo() => 0;
-    public void SetAllowLoadingViewHide(bool allow) { }
-    public void RequestServerTime(Action onReply) { }
 }
 
 /// <summary>Opens the platform's achievements view (none on the desktop).</summary>

@@ -126,7 +126,7 @@ public sealed class UI_Footer : Behaviour
         SetAllButtonOn();
         Init_InventoryWarning();
         Init_InventoryEquipItem();
-        Game.InitTicketExceptTimer();
+        TicketManager.Init_TicketExceptTimer();
     }
 
     public void Init_Inventory()
@@ -204,7 +204,7 @@ public sealed class UI_Footer : Behaviour
     /// <summary>A page is open: the battle view hides and the footer rises, with the tab selected.</summary>
     private void PageLayout(Tab tab)
     {
-        Game.DisableGameView();
+        Core.Instance?.DisableGameView();
         MoveTo(pos_selected);
         Look(tab, selected: true);
     }
@@ -213,7 +213,7 @@ public sealed class UI_Footer : Behaviour
 
     public bool IsJoined_Guild()
     {
-        var id = Game.GetJoinedGuildID();
+        var id = UserSecureDataManager.Instance?.GetJoinedGuildID() ?? 0;
         GameUtils.Log(string.Format(CultureInfo.InvariantCulture, "IsJoined_Guild {0}", id));
         return id != -1 && id != 0;
     }
@@ -237,7 +237,7 @@ public sealed class UI_Footer : Behaviour
     {
         SetFooterButtonReset();
         MainLook();
-        Game.EnableGameView();
+        Core.Instance?.EnableGameView();
         MoveTo(pos_normal);
         UIPopUpManager.Instance?.CheckResume();
     }
@@ -289,7 +289,7 @@ public sealed class UI_Footer : Behaviour
         }
         SetFooterButtonReset();
         Look(Tab.Inventory, selected: true);
-        Game.SetLatestPoppedUpCharacterTab(GameDefine.CharacterTabType.Inventory);
+        UserSecureDataManager.Instance?.SetLatestPoppedUpCharacterTab(GameDefine.CharacterTabType.Inventory);
         LobbyPages.Show(MainMenu_UI_Footer.CharacterPopup);
         PageLayout(Tab.Inventory);
         SetGrowthHighlight_Inventory(false);
@@ -314,15 +314,15 @@ public sealed class UI_Footer : Behaviour
     public void OnShopButtonClicked()
     {
         if (Refused(btn_Shop_LevelLock)) return;
-        if (LobbyPages.IsShown(Game.GetLocalizedShopName()))
+        if (LobbyPages.IsShown(LobbyButtons.GetLocalizedShopName()))
         {
             OnMainButtonClicked();
             return;
         }
         SetFooterButtonReset();
         Look(Tab.Shop, selected: true);
-        Game.ShowFullLoading();
-        Game.ShowShop();
+        LobbyButtons.ShowFullLoading();
+        LobbyButtons.ShowShop();
         PageLayout(Tab.Shop);
     }
 
@@ -332,8 +332,8 @@ public sealed class UI_Footer : Behaviour
         var joined = IsJoined_Guild();
         if (joined && !LobbyPages.IsShown(MainMenu_UI_Footer.GuildJoinedPopup))
         {
-            Game.EnableGameView();
-            Game.ShowFullLoading();
+            Core.Instance?.EnableGameView();
+            LobbyButtons.ShowFullLoading();
             SetFooterButtonReset();
             Look(Tab.Guild, selected: true);
             MoveTo(pos_selected);
@@ -343,7 +343,7 @@ public sealed class UI_Footer : Behaviour
         else if (!joined && !LobbyPages.IsShown(MainMenu_UI_Footer.GuildNotJoinedPopup))
         {
             SetFooterButtonReset();
-            Game.ShowFullLoading();
+            LobbyButtons.ShowFullLoading();
             Look(Tab.Guild, selected: true);
             LobbyPages.Show(MainMenu_UI_Footer.GuildNotJoinedPopup);
             MoveTo(pos_selected);
@@ -357,7 +357,7 @@ public sealed class UI_Footer : Behaviour
         {
             SetFooterButtonReset();
             MainLook();
-            Game.EnableGameView();
+            Core.Instance?.EnableGameView();
             MoveTo(pos_normal);
             UIPopUpManager.Instance?.CheckResume();
             return;
@@ -371,7 +371,7 @@ public sealed class UI_Footer : Behaviour
     public void SetInventoryButtonClicked()
     {
         if (CantClickFooterButton()) return;
-        Game.SetLatestPoppedUpCharacterTab(GameDefine.CharacterTabType.Inventory);
+        UserSecureDataManager.Instance?.SetLatestPoppedUpCharacterTab(GameDefine.CharacterTabType.Inventory);
         SetFooterButtonReset();
         characterOn?.SetActive(false);
         characterOff?.SetActive(true);

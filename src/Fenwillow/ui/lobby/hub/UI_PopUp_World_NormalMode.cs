@@ -9,7 +9,7 @@ namespace Fenwillow;
 /// that tells whether it may be entered and how often it was cleared. Arrows step through the
 /// difficulties up to the game's highest; entering a cell makes it the lobby's chapter.
 /// </summary>
-public sealed class UI_PopUp_World_NormalMode : UI_PopUp_Request, IWorldMapNormalMode
+public sealed class UI_PopUp_World_NormalMode : UI_PopUp_Request
 {
     public const string PopupName = Item_WorldMap_NormalMode_Chapter_X.WorldMapPopup;
     public const string TitleKey = "WorldMap_NormalMode_Title";

@@ -3,46 +3,6 @@ using Fenwillow.Engine;
 
 namespace Fenwillow;
 
-/// <summary>What the nickname popups need of the rest of the game; the default reaches the game's own stores.</summary>
-public interface INicknameGame
-{
-    string GetNickName();
-    void SetNickName(string nickName);
-
-    /// <summary>Shows the new name on the battle hero's health bar, when a hero with one exists.</summary>
-    void SetBattleNickname(string nickName);
-
-    /// <summary>Sends the changed user data to the server without a loading view.</summary>
-    void CommitUserData();
-
-    /// <summary>Tells the tutorial that its first forced action (choosing a name) is done.</summary>
-    void CompleteTutorialForceAction();
-}
-
-/// <summary>The device identity, the user data store and the tutorial as they stand.</summary>
-public sealed class GameNicknameHooks : INicknameGame
-{
-    public string GetNickName() => GameServices.Device.GetNickName();
-
-    public void SetNickName(string nickName)
-    {
-        if (InstantDeviceID.Instance is { } device) device.SetNickName(nickName);
-        else if (GameServices.Device is LocalDeviceIdentity local) local.NickName = nickName;
-    }
-
-    public void SetBattleNickname(string nickName) => SetBattleNicknameHook?.Invoke(nickName);
-
-    public void CommitUserData() => UserSecureDataManager.Instance?.CommitToServer(UserDataSync.LoadingType.None);
-
-    public void CompleteTutorialForceAction() => CompleteTutorialHook?.Invoke();
-
-    /// <summary>Set by the battle hud (the hero's health bar) once it exists.</summary>
-    public static Action<string>? SetBattleNicknameHook { get; set; }
-
-    /// <summary>Set by the tutorial once it exists.</summary>
-    public static Action? CompleteTutorialHook { get; set; }
-}
-
 /// <summary>
 /// The nickname popup: an input field for the name, OK to register it on the server, and a close
 /// button (hidden while the tutorial asks for the first name). A name is 2 to 15 characters of
@@ -53,8 +13,6 @@ public sealed class UI_PopUp_SetNickName : Behaviour
     public const string PopupName = "UI_PopUp_SetNickName";
     public const int MinLength = 2;
     public const int MaxLength = 15;
-
-    public static INicknameGame Game { get; set; } = new GameNicknameHooks();
 
     /// <summary>Sends a registration; the name travels only as a field of the request record.</summary>
     public static Action<string, Action<NetworkDefine.ResponseCode, string?>> SendRegistration { get; set; } =
@@ -69,7 +27,7 @@ public sealed class UI_PopUp_SetNickName : Behaviour
     {
         core = PopUpBinding.CoreInstance?.Invoke();
         if (nickNameText == null) return;
-        nickNameText.Text = Game.GetNickName();
+        nickNameText.Text = GameServices.Device.GetNickName();
         // Typing stops at the longest name; a longer text can still be set, and OK refuses it.
         nickNameText.OnValidateInput = (text, _, c) => text.Length >= MaxLength ? '\0' : c;
         nickNameText.OnEndEdit.AddListener(OnEndEdit);
@@ -77,7 +35,7 @@ public sealed class UI_PopUp_SetNickName : Behaviour
 
     protected override void OnEnable()
     {
-        if (nickNameText != null) nickNameText.Text = Game.GetNickName();
+        if (nickNameText != null) nickNameText.Text = GameServices.Device.GetNickName();
     }
 
     private void OnEndEdit(string text)
@@ -117,6 +75,13 @@ public sealed class UI_PopUp_SetNickName : Behaviour
         _ => null,
     };
 
+    /// <summary>The device identity takes the registered name.</summary>
+    private static void SetNickName(string nickName)
+    {
+        if (InstantDeviceID.Instance is { } device) device.SetNickName(nickName);
+        else if (GameServices.Device is LocalDeviceIdentity local) local.NickName = nickName;
+    }
+
     /// <summary>The server's answer to a registration of <paramref name="sent"/>.</summary>
     public void OnRegistered(NetworkDefine.ResponseCode code, string? data, string sent)
     {
@@ -127,10 +92,10 @@ public sealed class UI_PopUp_SetNickName : Behaviour
                 ShowNotice(UI_PopUp_SetNickName_Notice.PopUpType.Success);
                 // An answer without the name keeps the name that was registered rather than blanking it.
                 var name = string.IsNullOrEmpty(res.nickName) ? sent : res.nickName;
-                Game.SetNickName(name);
+                SetNickName(name);
                 UIPopUpManager.Instance?.Hide(PopupName);
-                Game.SetBattleNickname(name);
-                Game.CommitUserData();
+                if (InGame.player is { } hero) ActorHpBars.Of(hero)?.SetNickname(name);
+                UserSecureDataManager.Instance?.CommitToServer(UserDataSync.LoadingType.None);
                 break;
             case NetworkDefine.ResponseCode.Fail:
                 UIPopUpManager.Instance?.Hide(PopupName);
@@ -216,7 +181,7 @@ public sealed class UI_PopUp_SetNickName_Notice : Behaviour
         if (currentPopUpType != PopUpType.Success) return;
         var manager = UIPopUpManager.Instance;
         var nickname = manager?.ShowAndGet<UI_PopUp_SetNickName>(UI_PopUp_SetNickName.PopupName, isView: false);
-        if (nickname is { isTutorial: true }) UI_PopUp_SetNickName.Game.CompleteTutorialForceAction();
+        if (nickname is { isTutorial: true }) Core.Instance?.tutorialManager.OnComplte_ForceAction_Tutorial_001();
         manager?.Hide(UI_PopUp_SetNickName.PopupName);
     }
 

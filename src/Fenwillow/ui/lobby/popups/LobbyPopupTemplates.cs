@@ -70,13 +70,7 @@ public static class LobbyPopupTemplates
         UIBuild.Dim(root.Transform);
         var body = UIBuild.Panel(root.Transform, new Vector2(620, 900)).Transform;
         Title(body, "UI_Popup_Credit_Title");
-        var view = UIBuild.Inset("Scroll View", body, 30, 150, 30, 100);
-        UIBuild.Fill(view, UIBuild.BodyFill, UIBuild.PlateShape);
-        view.AddComponent<RectMask>();
-        var scroll = view.AddComponent<ScrollRect>();
-        var content = GameObject.CreateUI("Content", view.Transform);
-        ScrollRect.AnchorContentTopLeft(content.RectTransform!, new Vector2(560, 640));
-        scroll.Content = content.RectTransform;
+        LobbyTemplates.ScrollList("Scroll View", body, 30, 150, 30, 100, "Content", new Vector2(560, 640), out var content);
         var text = UIBuild.Text("Text_Credit", content.Transform, 20, 20, 20, 20, 28f, UIBuild.TextLight, TextAnchor.UpperCenter);
         GameUtils.I2Format(text, "UI_Popup_Credit_Text");
         Button("Btn_Close", body, 0, UIBuild.NeutralFill, CloseKey, popup.Click_Button_Close, width: 260);
@@ -147,10 +141,9 @@ public static class LobbyPopupTemplates
         var c = container.Transform;
 
         var village = Entry(c, "Btn_Village", "UI_Popup_Menu_Village", SystemOpenKey.SystemOpen_City, out var villageGate, out _);
-        var villageEntry = village.AddComponent<UI_Popup_Menu_Entry>();
+        var villageEntry = village.AddComponent<UI_PopUp_Button_Village>();
         villageEntry.uiLevelLock = villageGate;
-        villageEntry.PopupName = "UI_PopUp_Village";
-        Click(village, () => menu.Click_MenuItemButton(villageEntry.PopupName));
+        Click(village, () => menu.Click_MenuItemButton(UI_PopUp_Button_Village.PopupName));
         menu._buttonVillage = villageEntry;
 
         var titleEntry = Entry(c, "Btn_Title", "UI_Popup_Menu_Title_Mission", SystemOpenKey.SystemOpen_Title, out var titleGate, out var titleBadge);
@@ -188,9 +181,8 @@ public static class LobbyPopupTemplates
         Click(bonus, menu.Click_DailyBonusButton);
 
         var mail = Entry(c, "Btn_MailBox", "UI_Popup_Menu_MailBox", SystemOpenKey.SystemOpen_MaineMenu_RightTop_MailBox, out var mailGate, out _);
-        var mailEntry = mail.AddComponent<UI_Popup_Menu_Entry>();
-        mailEntry.uiLevelLock = mailGate;
-        mailEntry.PopupName = "UI_PopUp_MailBox";
+        var mailEntry = mail.AddComponent<UI_MailBox>();
+        mailEntry._uiLevelLock = mailGate;
         menu._mailBox = mailEntry;
         Click(mail, menu.Click_MailBoxButton);
 

@@ -63,7 +63,7 @@ public sealed class UI_Popup_ReturnToMainMenu : Behaviour
         switch (battle.DemoType)
         {
             case DemoSkinCheck:
-                battle.LoadMainMenu(() => LobbyButtons.OpenAndGet<ICharacterSkinScreen>("UI_PopUp_CharacterSkin")?.SetInfoView(0));
+                battle.LoadMainMenu(() => LobbyButtons.OpenAndGet<UI_PopUp_CharacterSkin>(UI_PopUp_CharacterSkin.PopupName)?.SetInfoView(0));
                 break;
             case DemoRecommendSkin:
                 battle.LoadMainMenu(() =>
@@ -100,8 +100,10 @@ public sealed class UI_Popup_ContinuePlaying : Behaviour
     /// <summary>While loading, sending or still starting up the buttons only say so.</summary>
     private static bool Busy()
     {
-        var game = LobbyPopups.Game;
-        if (!game.IsNetworkLoading && !game.IsSending && game.IsStartUpCompleted) return false;
+        var loading = NetworkLoadingUI.Instance?.NowLoading ?? false;
+        var sending = NetworkManager.Instance?.IsSending ?? false;
+        var started = StartLoader.Instance?.loadCompleted ?? false;
+        if (!loading && !sending && started) return false;
         LevelGates.ShowToast(BusyKey, 0.8f);
         return true;
     }
@@ -110,19 +112,18 @@ public sealed class UI_Popup_ContinuePlaying : Behaviour
     {
         if (Busy()) return;
         UIPopUpManager.Instance?.HideAll();
-        var game = LobbyPopups.Game;
         // The stored run resumes only while the restart flag is off; the start sets it back on.
-        game.SetisGameInit(false);
-        game.StartStoredRun();
+        UserSecureDataManager.Instance?.SetisGameInit(false);
+        if (MainMenu.Instance is { } menu) menu.OnStartButtonClicked(false);
+        else GameUtils.Warning("UI_Popup_ContinuePlaying / no lobby to start the stored run from");
     }
 
     public void ClickButton_Close()
     {
         if (Busy()) return;
         UIPopUpManager.Instance?.Hide(PopupName);
-        var game = LobbyPopups.Game;
-        game.InitializeToMainMenu();
-        game.CheckAndPlayTutorial();
+        Core.Instance?.InitializeToMainMenu();
+        Core.Instance?.tutorialManager.CheckAndPlayTutorial(false);
     }
 }
 

@@ -6,25 +6,6 @@ namespace Fenwillow;
 /// <summary>A tap on an object carrying this marker closes the menus that watch for it.</summary>
 public sealed class FlagScript : Behaviour;
 
-/// <summary>A menu entry that refreshes itself behind its own gate (the mailbox and the village entries).</summary>
-public interface ILobbyMenuEntry
-{
-    UI_NewLevelLock? uiLevelLock { get; }
-    void CheckEnable();
-}
-
-/// <summary>
-/// A menu entry of a screen whose own entry class is not built yet: its gate shows, hides or
-/// locks it, and its press opens the screen by name.
-/// </summary>
-public sealed class UI_Popup_Menu_Entry : Behaviour, ILobbyMenuEntry
-{
-    public UI_NewLevelLock? uiLevelLock { get; set; }
-    public string PopupName { get; set; } = "";
-
-    public void CheckEnable() => LobbyButtons.GateStep(uiLevelLock, GameObject, missingWarning: null);
-}
-
 /// <summary>
 /// "UI_Popup_Menu": the grid of feature entries opened from the top bars. Each opening refreshes
 /// every entry through its gate, sizes the background to the visible entries (rows of five) and
@@ -48,8 +29,8 @@ public sealed class UI_Popup_Menu : Behaviour
     public UI_Button_BattlePass? btn_battlePass { get; set; }
     public UI_Button_Transcend? btn_transcend { get; set; }
     public UI_Button_DailyMission? btn_dailyMission { get; set; }
-    public ILobbyMenuEntry? _mailBox { get; set; }
-    public ILobbyMenuEntry? _buttonVillage { get; set; }
+    public UI_MailBox? _mailBox { get; set; }
+    public UI_PopUp_Button_Village? _buttonVillage { get; set; }
     public GameObject? btn_naver { get; set; }
     public GameObject? btn_discord { get; set; }
 
@@ -102,7 +83,7 @@ public sealed class UI_Popup_Menu : Behaviour
     protected override void OnEnable()
     {
         RefreshEntries();
-        btn_discord?.SetActive(!LobbyButtons.Game.IsKoreanServer);
+        btn_discord?.SetActive(!LobbyButtons.IsKoreanServer);
         Layout();
         _tapWatch?.Dispose();
         _tapWatch = Observable.EveryUpdate()
@@ -187,7 +168,7 @@ public sealed class UI_Popup_Menu : Behaviour
     public void SetView()
     {
         if (btn_titleMission?.obj_highlight is { } badge)
-            badge.SetActive(!string.Equals(LobbyButtons.Game.GetConfirmTitle(), UI_Button_TitleMission.NoTitle, StringComparison.Ordinal));
+            badge.SetActive(!string.Equals((UserSecureDataManager.Instance?.GetConfirmTitle() ?? UI_Button_TitleMission.NoTitle), UI_Button_TitleMission.NoTitle, StringComparison.Ordinal));
     }
 
     private void OnTap()
@@ -198,7 +179,7 @@ public sealed class UI_Popup_Menu : Behaviour
         var selected = EventSystem.Raycast(Input.MousePosition);
         if (selected == null || selected.GetComponent<FlagScript>() == null) return;
         Close();
-        LobbyPopups.Game.PlayButtonSound();
+        GameSoundManager.Instance?.PlayFx(GameSoundManager.FX.SoundFX_Button_0);
     }
 
     private static void Close() => UIPopUpManager.Instance?.Hide(PopupName);
@@ -209,6 +190,13 @@ public sealed class UI_Popup_Menu : Behaviour
         if (gate != null && !gate.CheckToAllow(false)) return;
         action();
         Close();
+    }
+
+    /// <summary>A footer tab operation of the lobby; without a lobby footer the page opens on its own.</summary>
+    private static void Footer(Action<MainMenu_UI_Footer> operation, string page)
+    {
+        if (MainMenu.Instance?.ui_Footer is { } footer) operation(footer);
+        else LobbyPlaceholders.Show(page);
     }
 
     public void Click_CloseButton() => Close();
@@ -230,29 +218,29 @@ public sealed class UI_Popup_Menu : Behaviour
     });
 
     public void Click_BattlePassButton() => Press(btn_battlePass?.uiLevelLock, () => btn_battlePass?.OnButtonClicked());
-    public void Click_SkillButton() => Press(lock_skill, () => LobbyButtons.OpenAndGet<ISkillScreen>("UI_Popup_Skill")?.Init());
+    public void Click_SkillButton() => Press(lock_skill, () => LobbyButtons.OpenAndGet<UI_Popup_Skill>("UI_Popup_Skill")?.Init());
 
     public void Click_CityTownButton() => Press(lock_city_town, () =>
     {
-        LobbyPopups.Game.SetLatestPoppedUpCityTab(GameDefine.CityTabType.Town);
-        LobbyPopups.Game.ShowCityTownTab_FromGrowth();
+        UserSecureDataManager.Instance?.SetLatestPoppedUpCityTab(GameDefine.CityTabType.Town);
+        Footer(f => f.ShowCityTownTab_FromGrowth(), MainMenu_UI_Footer.CityPopup);
     });
 
     public void Click_CityRuinsButton() => Press(lock_city_ruins, () =>
     {
-        LobbyPopups.Game.SetLatestPoppedUpCityTab(GameDefine.CityTabType.Ruins);
-        LobbyPopups.Game.ShowCityTownTab_FromGrowth();
+        UserSecureDataManager.Instance?.SetLatestPoppedUpCityTab(GameDefine.CityTabType.Ruins);
+        Footer(f => f.ShowCityTownTab_FromGrowth(), MainMenu_UI_Footer.CityPopup);
     });
 
     public void Click_HeroStatusButton() => Press(lock_hero_status, () =>
     {
-        LobbyPopups.Game.SetLatestPoppedUpHeroTab(GameDefine.CharacterTabType.Player);
-        LobbyPopups.Game.ShowHeroTab_FromGrowth();
+        UserSecureDataManager.Instance?.SetLatestPoppedUpHeroTab(GameDefine.CharacterTabType.Player);
+        Footer(f => f.ShowHeroTab_FromGrowth(), MainMenu_UI_Footer.HeroBasePopup);
     });
 
-    public void Click_HeroSkinButton() => Press(lock_skin, () => LobbyButtons.OpenAndGet<ICharacterSkinScreen>("UI_PopUp_CharacterSkin")?.SetInfoView(0));
+    public void Click_HeroSkinButton() => Press(lock_skin, () => LobbyButtons.OpenAndGet<UI_PopUp_CharacterSkin>(UI_PopUp_CharacterSkin.PopupName)?.SetInfoView(0));
     public void Click_CraftButton() => Press(lock_craft, () => LobbyButtons.Open(UI_Button_Inventory_EquipmentCrafting.PopupName));
-    public void Click_GuildButton() => Press(lock_guild, () => LobbyPopups.Game.OnGuildButtonClicked());
+    public void Click_GuildButton() => Press(lock_guild, () => Footer(f => f.OnGuildButtonClicked(), MainMenu_UI_Footer.GuildNotJoinedPopup));
     public void Click_PlanetPowerButton() => Press(lock_planetpower, () => LobbyButtons.Open("UI_PopUp_PlanetPower_Main"));
     public void Click_MagicCircleButton() => Press(lock_magiccircle, () => LobbyButtons.Open("UI_PopUp_Constellation_Main"));
     public void Click_TitleButton() => Press(btn_titleMission?.lock_title, () => UI_Button_TitleMission.OpenTitleMission(btn_titleMission?.obj_highlight));
@@ -262,5 +250,5 @@ public sealed class UI_Popup_Menu : Behaviour
     public void Click_MagicDollButton() => Press(lock_magicDoll, () => LobbyButtons.Open("UI_PopUp_MagicDoll"));
     public void Click_QuiverButton() => Press(lock_quiver, () => LobbyButtons.Open("UI_PopUp_ArrowQuiver"));
     public void Click_TranscendButton() => Press(btn_transcend?.uiLevelLock, () => btn_transcend?.OnButtonClicked());
-    public void Click_DecorationButton() => Press(lock_decoration, () => LobbyButtons.OpenAndGet<ISetViewScreen>("UI_PopUp_Decoration")?.SetView());
+    public void Click_DecorationButton() => Press(lock_decoration, () => LobbyButtons.OpenAndGet<UI_PopUp_Decoration>(UI_PopUp_Decoration.PopupName)?.SetView());
 }

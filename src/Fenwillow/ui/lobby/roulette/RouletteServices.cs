@@ -33,10 +33,10 @@ public class RouletteServices
     /// </summary>
     public virtual void OpenRoulettePopup(string rouletteKey, Action buyCallback, Action closeCallBack)
     {
-        var name = Resources.HasTemplate(string.Format(CultureInfo.InvariantCulture, PopUpPools.ResourcePath, UI_PopUp_LobbyRoulette.ShopPopupName))
-            ? UI_PopUp_LobbyRoulette.ShopPopupName
-            : UI_PopUp_LobbyRoulette.PopupName;
-        UIPopUpManager.Instance?.ShowAndGet<IRouletteScreen>(name)?.InitView(rouletteKey, buyCallback, closeCallBack, isShowRemainCount: false);
+        if (Resources.HasTemplate(string.Format(CultureInfo.InvariantCulture, PopUpPools.ResourcePath, UI_PopUp_Roulette.PopupName)))
+            UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_Roulette>(UI_PopUp_Roulette.PopupName)?.InitView(rouletteKey, buyCallback, closeCallBack, isShowRemainCount: false);
+        else
+            UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_LobbyRoulette>(UI_PopUp_LobbyRoulette.PopupName)?.InitView(rouletteKey, buyCallback, closeCallBack, isShowRemainCount: false);
     }
 
     /// <summary>A shown object of the out-of-game pool under <paramref name="parent"/>, or null (logged).</summary>

@@ -3,23 +3,6 @@ using Fenwillow.Engine;
 
 namespace Fenwillow;
 
-/// <summary>Rewarded advertisements as the lobby's roulette popup asks for them.</summary>
-public interface IRewardedAds
-{
-    /// <summary>Shows a rewarded advertisement; <paramref name="done"/> gets true once the reward is earned, false when it ends without.</summary>
-    void ShowRewarded(string placement, Action<bool> done);
-}
-
-/// <summary>This build has no advertising service: every advertisement "plays" at once and earns its reward.</summary>
-public sealed class StandInRewardedAds : IRewardedAds
-{
-    public void ShowRewarded(string placement, Action<bool> done)
-    {
-        GameUtils.Log("RewardedAds / " + placement + " / no advertising service in this build: reward granted at once");
-        done(true);
-    }
-}
-
 /// <summary>
 /// The roulette board the lobby monster opens while the game has no shop roulette
 /// ("UI_PopUp_Roulette"): the board, the row it was opened on, and a spin paid by a rewarded
@@ -28,15 +11,11 @@ public sealed class StandInRewardedAds : IRewardedAds
 /// when the first spin starts (after the advertisement's reward), <c>closeCallBack</c> each time
 /// the popup is hidden.
 /// </summary>
-public sealed class UI_PopUp_LobbyRoulette : UI_PopUp_Request, IRouletteScreen
+public sealed class UI_PopUp_LobbyRoulette : UI_PopUp_Request
 {
     public const string PopupName = "UI_PopUp_LobbyRoulette";
-    /// <summary>The shop's roulette popup, used instead once the game has it.</summary>
-    public const string ShopPopupName = "UI_PopUp_Roulette";
     public const string AdPlacement = "MainMenu_Roulette";
     public const int TileCount = 8;
-
-    public static IRewardedAds Ads { get; set; } = new StandInRewardedAds();
 
     public UIText? Text_RouletteKey;
     public UIText? Text_State;
@@ -73,13 +52,14 @@ public sealed class UI_PopUp_LobbyRoulette : UI_PopUp_Request, IRouletteScreen
     public void Click_SpinButton()
     {
         if (IsSpinning) return;
-        Ads.ShowRewarded(AdPlacement, rewarded =>
+        var ads = PlatformServices.Ads;
+        if (!ads.IsAvailable_Video(RouletteKey))
         {
-            if (!rewarded)
-            {
-                GameUtils.I2Format(Text_State, RouletteTemplates.StateNoAdKey);
-                return;
-            }
+            GameUtils.I2Format(Text_State, RouletteTemplates.StateNoAdKey);
+            return;
+        }
+        ads.ShowRewardedAd(RouletteKey, AdPlacement, () =>
+        {
             if (!_bought)
             {
                 _bought = true;

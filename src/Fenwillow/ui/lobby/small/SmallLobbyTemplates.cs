@@ -95,17 +95,11 @@ public static class SmallLobbyTemplates
         var body = Fitted(UIBuild.Panel(root.Transform, new Vector2(620, 900)));
         GameUtils.I2Format(UIBuild.TitleBar(body), StorageTitleKey);
 
-        var view = UIBuild.Inset("scrollViews", body, 24, 150, 24, 100);
-        UIBuild.Fill(view, UIBuild.BodyFill, UIBuild.PlateShape);
-        view.AddComponent<RectMask>();
-        var scroll = view.AddComponent<ScrollRect>();
-        var content = GameObject.CreateUI("scrollContents", view.Transform);
-        ScrollRect.AnchorContentTopLeft(content.RectTransform!, new Vector2(572, 650));
+        var view = LobbyTemplates.ScrollList("scrollViews", body, 24, 150, 24, 100, "scrollContents", new Vector2(572, 650), out var content);
         var layout = content.AddComponent<VerticalLayoutGroup>();
         layout.Padding = Padding.All(12);
         layout.Spacing = 8;
         layout.FitContent = true;
-        scroll.Content = content.RectTransform;
         popup.scrollViews = view;
         popup.scrollContents = content.Transform;
 

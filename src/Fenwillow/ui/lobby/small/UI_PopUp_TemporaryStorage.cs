@@ -81,3 +81,20 @@ public sealed class TemporaryStorageRow : Behaviour, IMailBoxRowView
         if (text_Amount != null) text_Amount.Text = "x" + item.amount.ToString("0.##", CultureInfo.InvariantCulture);
     }
 }
+
+public enum TemporaryStorageNoticeType { Success = 0, InventoryFull = 1, GetFraction = 2 }
+
+/// <summary>The answer after taking items out of the temporary storage: all taken, none fitted, or some.</summary>
+public sealed class UI_PopUp_TemporaryStorage_Notice : Behaviour
+{
+    public const string PopupName = "UI_PopUp_TemporaryStorage_Notice";
+
+    public TemporaryStorageNoticeType ViewType { get; private set; }
+
+    /// <summary>Shows the message of the view type: the messages are not built yet.</summary>
+    public void SetView(TemporaryStorageNoticeType type)
+    {
+        ViewType = type;
+        NotBuilt.Call(nameof(UI_PopUp_TemporaryStorage_Notice));
+    }
+}

@@ -4,20 +4,20 @@ using Fenwillow.Tests.UI;
 
 namespace Fenwillow.Tests.UI.Lobby.Buttons;
 
-public sealed class NthEventScreen : Behaviour, INthEventScreen, ISpecialEventScreen
-{
-    public List<RES_EventShop_OpenInfoData>? Infos;
-    public List<int>? Sales;
-    public int? Tab;
-    public void SetData2(List<RES_EventShop_OpenInfoData> infoList, List<int> saleIntList) => (Infos, Sales) = (infoList, saleIntList);
-    public void TouchTab(int tab) => Tab = tab;
-}
-
 public sealed class EventButtonTests : IDisposable
 {
     private readonly LobbyButtonsRig _rig = new();
 
-    public void Dispose() => _rig.Dispose();
+    public EventButtonTests() => Protocol_EventShop.Callback = null;
+
+    public void Dispose()
+    {
+        Protocol_EventShop.Callback = null;
+        _rig.Dispose();
+    }
+
+    /// <summary>The reply of the open-info request the button sent last.</summary>
+    private static void Answer(NetworkDefine.ResponseCode code, string? json) => Protocol_EventShop.Response(code, json);
 
     private UI_Button_NthEvent_L NthEvent()
     {
@@ -39,7 +39,7 @@ public sealed class EventButtonTests : IDisposable
     {
         var button = NthEvent();
         button.CheckEnable();
-        _rig.Game.EventRequests[0](NetworkDefine.ResponseCode.Success, Reply((Now.AddHours(-1), Now.AddHours(1))));
+        Answer(NetworkDefine.ResponseCode.Success, Reply((Now.AddHours(-1), Now.AddHours(1))));
         button.Tick();
         Assert.True(button.GameObject.ActiveSelf);
         Assert.Equal([0], button.saleIntList);
@@ -53,7 +53,7 @@ public sealed class EventButtonTests : IDisposable
     {
         var button = NthEvent();
         button.CheckEnable();
-        _rig.Game.EventRequests[0](NetworkDefine.ResponseCode.Success,
+        Answer(NetworkDefine.ResponseCode.Success,
             Reply((Now.AddHours(-10), Now.AddHours(-5)), (Now.AddHours(openHours), Now.AddHours(endHours))));
         button.Tick();
         Assert.Equal(running, button.GameObject.ActiveSelf);
@@ -65,8 +65,8 @@ public sealed class EventButtonTests : IDisposable
     {
         var button = NthEvent();
         button.CheckEnable();
-        _rig.Game.EventRequests[0](NetworkDefine.ResponseCode.Fail, Reply((Now, Now.AddHours(1)), (Now, Now.AddHours(1))));
-        _rig.Game.EventRequests[0](NetworkDefine.ResponseCode.Success, "{not json");
+        Answer(NetworkDefine.ResponseCode.Fail, Reply((Now, Now.AddHours(1)), (Now, Now.AddHours(1))));
+        Answer(NetworkDefine.ResponseCode.Success, "{not json");
         button.Tick();
         Assert.Empty(button.infoList);
         Assert.False(button.GameObject.ActiveSelf);
@@ -77,41 +77,41 @@ public sealed class EventButtonTests : IDisposable
     {
         var button = NthEvent();
         button.CheckEnable();
-        _rig.Game.EventRequests[0](NetworkDefine.ResponseCode.Success, Reply((Now, Now.AddHours(1)), (Now, Now.AddHours(2))));
+        Answer(NetworkDefine.ResponseCode.Success, Reply((Now, Now.AddHours(1)), (Now, Now.AddHours(2))));
         _rig.Host.RunFrames(70);
         Assert.True(button.GameObject.ActiveSelf);
-        Assert.Equal(["HideLoading"], _rig.Game.Calls);
 
         _rig.Now = Now.AddSeconds(599);
+        Protocol_EventShop.Callback = null;
         button.CheckEnable();
         Assert.False(button.GameObject.ActiveSelf);
-        Assert.Single(_rig.Game.EventRequests);
+        Assert.Null(Protocol_EventShop.Callback);
         _rig.Host.RunFrames(70);
         Assert.True(button.GameObject.ActiveSelf);
 
         _rig.Now = Now.AddSeconds(2);
         button.CheckEnable();
-        Assert.Equal(2, _rig.Game.EventRequests.Count);
+        Assert.NotNull(Protocol_EventShop.Callback);
     }
 
     [Fact]
     public void The_press_hands_the_records_and_the_running_list_to_the_event_screen()
     {
-        UITestRig.Template<NthEventScreen>(UI_Button_NthEvent_L.PopupName);
+        UITestRig.Template<UI_PopUp_NthEvent_Main>(UI_Button_NthEvent_L.PopupName);
         var button = NthEvent();
         button.CheckEnable();
-        _rig.Game.EventRequests[0](NetworkDefine.ResponseCode.Success, Reply((Now.AddDays(1), Now.AddDays(2)), (Now, Now.AddHours(2))));
+        Answer(NetworkDefine.ResponseCode.Success, Reply((Now.AddDays(1), Now.AddDays(2)), (Now, Now.AddHours(2))));
         button.Tick();
         button.OnButtonClicked();
-        var screen = _rig.Ui.Popups.Get<NthEventScreen>(UI_Button_NthEvent_L.PopupName)!;
-        Assert.Equal(2, screen.Infos!.Count);
-        Assert.Equal([1], screen.Sales);
-        Assert.False(_rig.Game.NthEventIsTest);
+        var screen = _rig.Ui.Popups.Get<UI_PopUp_NthEvent_Main>(UI_Button_NthEvent_L.PopupName)!;
+        Assert.Equal(2, screen.InfoList.Count);
+        Assert.Equal([1], screen.SaleIntList);
+        Assert.Equal(1, screen.CurrentTab);
+        Assert.False(_rig.Store.GetNthEventIsTest());
 
         var main = _rig.Button<UI_Button_NthEvent_Main>();
-        screen.Tab = null;
         main.OnButtonClicked();
-        Assert.Equal(0, screen.Tab);
+        Assert.Equal(0, screen.CurrentTab);
     }
 
     private UI_Button_SpecialEvent_Main Special(out UIText name, out UIText time)
@@ -122,18 +122,28 @@ public sealed class EventButtonTests : IDisposable
         return button;
     }
 
+    /// <summary>Three starter packages of one, two and two hours; the first appears now.</summary>
+    private void StarterPackages(double firstLengthSeconds = 3600)
+    {
+        _rig.GameBase[Core.LinkedPackageRow] = new ZF_Game_Base
+        {
+            Var_3 = ["Shop_Linked_Package_0", "Shop_Linked_Package_1", "Shop_Linked_Package_2"],
+            Var_4 = [(float)firstLengthSeconds, 7200f, 7200f],
+        };
+        _rig.Store.SetStarterPackageAppearDate(0, Now);
+    }
+
     [Fact]
     public void The_starter_offer_counts_down_in_hours_under_a_day_and_in_days_above()
     {
         var button = Special(out var name, out var time);
-        _rig.Game.SpecialEvents = [0];
-        _rig.Game.SpecialEarly = (0, TimeSpan.FromTicks(Now.Add(new TimeSpan(23, 59, 30)).Ticks));
+        StarterPackages(new TimeSpan(23, 59, 30).TotalSeconds);
         button.Tick();
         Assert.True(button.GameObject.ActiveSelf);
         Assert.Equal("23:59:30", time.Text);
         Assert.Equal("Starter Pack", name.Text);
 
-        _rig.Game.SpecialEarly = (0, TimeSpan.FromTicks(Now.Add(new TimeSpan(1, 2, 0, 0)).Ticks));
+        StarterPackages(new TimeSpan(1, 2, 0, 0).TotalSeconds);
         button.Tick();
         Assert.Equal(UI_Button_SpecialEvent_Main.DaysKey, time.GetComponent<Localize>()!.Term);
         Assert.Equal("1", time.GetComponent<LocalizationParamsManager>()!.Parameters["0"]);
@@ -143,51 +153,70 @@ public sealed class EventButtonTests : IDisposable
     public void The_countdown_waits_while_a_later_offer_has_not_appeared_and_the_button_goes_at_the_end()
     {
         var button = Special(out _, out var time);
-        _rig.Game.SpecialEvents = [0];
-        _rig.Game.AppearDates[1] = Now.AddMinutes(5);
-        _rig.Game.SpecialEarly = (0, TimeSpan.FromTicks(Now.AddHours(1).Ticks));
+        StarterPackages();
+        _rig.Store.SetStarterPackageAppearDate(1, Now.AddMinutes(5));
         button.Tick();
         Assert.False(time.GameObject.ActiveSelf);
-        _rig.Game.AppearDates[1] = Now.AddMinutes(-5);
-        _rig.Game.SpecialEarly = (0, TimeSpan.FromTicks(Now.Ticks));
+        _rig.Store.SetStarterPackageAppearDate(1, Now.AddMinutes(-5));
+        _rig.Now = Now.AddHours(1);
         button.Tick();
         Assert.True(time.GameObject.ActiveSelf);
         Assert.False(button.GameObject.ActiveSelf);
     }
 
     [Theory]
-    [InlineData(1, -100, 0, true)]
-    [InlineData(2, -100, 0, false)]
-    [InlineData(1, 100, 0, false)]
-    [InlineData(1, -100, 1, false)]
-    public void With_no_offer_open_the_third_offer_begins_once_the_second_ran_out(int bought, int secondEndsInSeconds, int thirdSet, bool begins)
+    [InlineData(0, 0, 0, -1, 0, 0)]
+    [InlineData(1, 0, 0, 1, 2, 0)]
+    [InlineData(1, 0, 0, -1, 2, 1)]
+    [InlineData(1, 1, 1, -1, -1, -1)]
+    public void The_starter_package_shown_is_the_first_open_one_or_the_one_before_it_until_it_appears(
+        int bought0, int bought1, int bought2, int appear1Hours, int appear2Hours, int shown)
     {
-        _rig.Game.GameBase[UI_Button_SpecialEvent_Main.LinkedPackageRow] = new ZF_Game_Base
+        StarterPackages();
+        _rig.Store.SetShopItemPurchaseCount("Shop_Linked_Package_0", bought0);
+        _rig.Store.SetShopItemPurchaseCount("Shop_Linked_Package_1", bought1);
+        _rig.Store.SetShopItemPurchaseCount("Shop_Linked_Package_2", bought2);
+        _rig.Store.SetStarterPackageAppearDate(1, Now.AddHours(appear1Hours));
+        _rig.Store.SetStarterPackageAppearDate(2, Now.AddHours(appear2Hours));
+        Assert.Equal(shown, _rig.Core.CheckStarterPackageOpenNumber().Index);
+        Assert.Equal(shown >= 0 ? [0] : new List<int>(), _rig.Core.CheckSpecialEventOpen());
+        Assert.Equal(shown >= 0 ? 0 : -1, _rig.Core.CheckSpecialEventOpenEarly().Index);
+    }
+
+    [Theory]
+    [InlineData(1, -100, 0, true, true)]
+    [InlineData(2, -100, 0, false, false)]
+    [InlineData(1, 100, 0, false, true)]
+    [InlineData(1, -100, 1, false, false)]
+    public void With_no_offer_open_the_third_offer_begins_once_the_second_ran_out(int bought, int secondEndsInSeconds, int thirdSet, bool begins, bool shown)
+    {
+        _rig.GameBase[UI_Button_SpecialEvent_Main.LinkedPackageRow] = new ZF_Game_Base
         {
             Var_3 = ["Shop_Linked_Package_0", "Shop_Linked_Package_1", "Shop_Linked_Package_2"],
             Var_4 = [3600f, 7200f, 7200f],
         };
-        _rig.Game.PurchaseCounts["Shop_Linked_Package_0"] = bought;
-        _rig.Game.AppearDates[1] = Now.AddSeconds(secondEndsInSeconds - 7200);
-        if (thirdSet == 1) _rig.Game.AppearDates[2] = Now.AddDays(-1);
-        var before = _rig.Game.AppearDates[2];
+        _rig.Store.SetShopItemPurchaseCount("Shop_Linked_Package_0", bought);
+        _rig.Store.SetStarterPackageAppearDate(1, Now.AddSeconds(secondEndsInSeconds - 7200));
+        if (thirdSet == 1) _rig.Store.SetStarterPackageAppearDate(2, Now.AddDays(-1));
+        var before = _rig.Store.GetStarterPackageAppearDate(2);
         var button = Special(out _, out _);
         button.Tick();
-        Assert.Equal(begins ? Now : before, _rig.Game.AppearDates[2]);
-        Assert.Equal(begins, button.GameObject.ActiveSelf);
+        Assert.Equal(begins ? Now : before, _rig.Store.GetStarterPackageAppearDate(2));
+        // The button stays while the second offer runs or once the third begins.
+        Assert.Equal(shown, button.GameObject.ActiveSelf);
     }
 
     [Fact]
     public void The_special_event_press_opens_the_earliest_event_tab_and_the_reset_helpers_clear_purchases()
     {
-        UITestRig.Template<NthEventScreen>(UI_Button_SpecialEvent_Main.PopupName);
+        UITestRig.Template<UI_PopUp_SpecialEvent_Main>(UI_Button_SpecialEvent_Main.PopupName);
         var button = Special(out _, out _);
-        _rig.Game.SpecialEarly = (0, TimeSpan.Zero);
+        StarterPackages();
         button.OnButtonClicked();
-        Assert.Equal(0, _rig.Ui.Popups.Get<NthEventScreen>(UI_Button_SpecialEvent_Main.PopupName)!.Tab);
-        _rig.Game.PurchaseCounts["Shop_Linked_Package_1"] = 1;
+        Assert.Equal(0, _rig.Ui.Popups.Get<UI_PopUp_SpecialEvent_Main>(UI_Button_SpecialEvent_Main.PopupName)!.CurrentTab);
+        _rig.Store.SetShopItemPurchaseCount("Shop_Linked_Package_1", 1);
         button.SetData_StarterPackage_2();
-        Assert.Equal(0, _rig.Game.PurchaseCounts["Shop_Linked_Package_1"]);
+        Assert.Equal(0, _rig.Store.GetShopItemPurchaseCount("Shop_Linked_Package_1"));
     }
 
     [Theory]
@@ -195,7 +224,7 @@ public sealed class EventButtonTests : IDisposable
     [InlineData(200201, 200214, false)]
     public void The_drop_event_button_shows_during_the_drop_period(int start, int end, bool shown)
     {
-        _rig.Game.GameBase[UI_Button_DropEvent.DropPeriodRow] = LobbyButtonsRig.Window(start, end);
+        _rig.GameBase[UI_Button_DropEvent.DropPeriodRow] = LobbyButtonsRig.Window(start, end);
         var button = _rig.Button<UI_Button_DropEvent>();
         Assert.Equal(shown, button.GameObject.ActiveSelf);
         if (!shown) return;

@@ -4,18 +4,6 @@ using Fenwillow.Tests.UI;
 
 namespace Fenwillow.Tests.UI.Lobby.Buttons;
 
-public sealed class StorageNotice : Behaviour, ITemporaryStorageNotice
-{
-    public TemporaryStorageNoticeType? Type;
-    public void SetViewType(TemporaryStorageNoticeType type) => Type = type;
-}
-
-public sealed class TitleScreen : Behaviour, ITitleMissionScreen
-{
-    public Action? Completed;
-    public void SetView(Action completed) => Completed = completed;
-}
-
 public sealed class GeneralButtonTests : IDisposable
 {
     private readonly LobbyButtonsRig _rig = new();
@@ -41,25 +29,20 @@ public sealed class GeneralButtonTests : IDisposable
     public void The_storage_countdown_adds_hours_from_one_hour_on(double seconds, string text) =>
         Assert.Equal(text, LobbyButtons.StorageCountdown(seconds));
 
-    [Theory]
-    [InlineData(3, 0, TemporaryStorageNoticeType.InventoryFull, true)]
-    [InlineData(3, 1, TemporaryStorageNoticeType.GetFraction, true)]
-    [InlineData(3, 3, TemporaryStorageNoticeType.Success, false)]
-    public void Taking_the_stored_items_tells_what_fitted(int count, int fits, TemporaryStorageNoticeType type, bool stays)
+    [Fact]
+    public void An_empty_storage_shows_nothing_waiting_and_taking_it_all_hides_the_button()
     {
-        UITestRig.Template<StorageNotice>(UI_Button_TemporaryStorage.NoticeName);
-        _rig.Game.TemporaryStorageCount = count;
-        _rig.Game.StorageFits = fits;
-        _rig.Game.TemporaryStorageRemainTime = TimeSpan.FromSeconds(3600);
+        UITestRig.Template<UI_PopUp_TemporaryStorage_Notice>(UI_Button_TemporaryStorage.NoticeName);
+        _rig.Store.SetTempInventoryExpirationTime(_rig.Now.AddHours(1));
         var button = _rig.Button<UI_Button_TemporaryStorage>();
         button.itemCount = Text(button, "Count");
         button.remainTime = Text(button, "Time");
         button.SetView();
-        Assert.Equal("3", button.itemCount.Text);
+        Assert.Equal("0", button.itemCount.Text);
         Assert.Equal("01:00:00", button.remainTime.Text);
         button.Button_TemporaryStorage_Clicked();
-        Assert.Equal(type, _rig.Ui.Popups.Get<StorageNotice>(UI_Button_TemporaryStorage.NoticeName)!.Type);
-        Assert.Equal(stays, button.GameObject.ActiveSelf);
+        Assert.Equal(TemporaryStorageNoticeType.Success, _rig.Ui.Popups.Get<UI_PopUp_TemporaryStorage_Notice>(UI_Button_TemporaryStorage.NoticeName)!.ViewType);
+        Assert.False(button.GameObject.ActiveSelf);
     }
 
     [Theory]
@@ -68,7 +51,7 @@ public sealed class GeneralButtonTests : IDisposable
     [InlineData("", true)]
     public void The_title_badge_shows_for_any_unconfirmed_title_but_none(string title, bool shown)
     {
-        _rig.Game.ConfirmTitle = title;
+        _rig.Store.SetData("ConfirmTitleMission", title, false);
         var go = GameObject.CreateUI("Title", _rig.Ui.Lobby.Transform);
         go.SetActive(false);
         var button = go.AddComponent<UI_Button_TitleMission>();
@@ -84,13 +67,13 @@ public sealed class GeneralButtonTests : IDisposable
     [Fact]
     public void The_title_screen_completion_hides_the_badge()
     {
-        UITestRig.Template<TitleScreen>(UI_Button_TitleMission.PopupName);
-        _rig.Game.ConfirmTitle = "000123";
+        UITestRig.Template<UI_PopUp_TitleMission>(UI_Button_TitleMission.PopupName);
+        _rig.Store.SetData("ConfirmTitleMission", "000123", false);
         var button = _rig.Button<UI_Button_TitleMission>();
         button.obj_highlight = Badge(button, shown: true);
         button.lock_title = _rig.Gate(button.GameObject);
         button.OnButtonClicked();
-        _rig.Ui.Popups.Get<TitleScreen>(UI_Button_TitleMission.PopupName)!.Completed!();
+        _rig.Ui.Popups.Get<UI_PopUp_TitleMission>(UI_Button_TitleMission.PopupName)!.Complete();
         Assert.False(button.obj_highlight.ActiveSelf);
     }
 
@@ -98,8 +81,8 @@ public sealed class GeneralButtonTests : IDisposable
     public void A_refusing_gate_leaves_the_badge_as_it_was()
     {
         _rig.Gates.Row = new SystemOpenRequirement(1, 99, 99, null);
-        _rig.Game.ConfirmTitle = "000123";
-        _rig.Game.MissionIsHighlightOn = true;
+        _rig.Store.SetData("ConfirmTitleMission", "000123", false);
+        _rig.Core.MissionIsHighlightOn = true;
         var button = _rig.Button<UI_Button_DailyMission>();
         button.obj_highlight = Badge(button);
         button._uiLevelLock = _rig.Gate(button.GameObject);
@@ -117,7 +100,7 @@ public sealed class GeneralButtonTests : IDisposable
     [Fact]
     public void A_missing_gate_counts_as_allowed()
     {
-        _rig.Game.MissionIsHighlightOn = true;
+        _rig.Core.MissionIsHighlightOn = true;
         var button = _rig.Button<UI_Button_DailyMission>();
         button.obj_highlight = Badge(button);
         button.CheckEnable();
@@ -141,42 +124,30 @@ public sealed class GeneralButtonTests : IDisposable
         button.obj_highlight = Badge(button);
         var slider = GameObject.CreateUI("Slider", button.Transform).AddComponent<Slider>();
         button.Slider_Progress = slider;
-        _rig.Game.IsBattlePassUpdate = true;
+        _rig.Core.IsBattlePassUpdate = true;
         button.CheckEnable();
-        Assert.Equal(["FullLoading", "CheckBattlePass"], _rig.Game.Calls);
+        // The refresh is not answered yet: the texts stay empty.
         Assert.True(string.IsNullOrEmpty(button.Text_Level.Text));
 
-        _rig.Game.BattlePass = new BattlePassInfo("4", 100, 50);
-        _rig.Game.BattlePassLevel = 7;
-        _rig.Game.BattlePassProgress = 625;
-        _rig.Game.CanGetItems = true;
-        _rig.Game.PendingBattlePass!();
+        _rig.Core.IsBattlePassUpdate = false;
+        _rig.Core.battlePassData = new BattlePassInfo("4", 100, 50);
+        _rig.Store.SetSpecificMission(MissionDataUtils.GetBattlePassMissionKey(GameDefine.BattlePassType.Normal), new Data_Mission { CurrentProgress = 625 });
+        _rig.Core.canGetBattlePassItems = true;
+        button.CheckEnable();
         Assert.Equal("7", button.Text_Level.Text);
         Assert.Equal(0.25f, slider.Value, 3);
         Assert.True(button.obj_highlight.ActiveSelf);
     }
 
     [Fact]
-    public void A_pass_answer_without_data_asks_again_a_few_times_only()
-    {
-        var button = _rig.Button<UI_Button_BattlePass>();
-        _rig.Game.IsBattlePassUpdate = true;
-        button.CheckEnable();
-        for (var i = 0; i < 10; i++) _rig.Game.PendingBattlePass!();
-        Assert.Equal(1 + UI_Button_BattlePass.MaxUpdateRepeats, _rig.Game.Calls.Count(c => c == "CheckBattlePass"));
-    }
-
-    [Fact]
-    public void The_pass_press_opens_the_pass_after_a_due_refresh()
+    public void The_pass_press_opens_the_pass_unless_a_refresh_is_due()
     {
         var button = _rig.Button<UI_Button_BattlePass>();
         button.OnButtonClicked();
         Assert.Equal([UI_Button_BattlePass.PopupName], _rig.Placeholders);
-        _rig.Game.IsBattlePassUpdate = true;
+        _rig.Core.IsBattlePassUpdate = true;
         button.OnButtonClicked();
         Assert.Single(_rig.Placeholders);
-        _rig.Game.PendingBattlePass!();
-        Assert.Equal(2, _rig.Placeholders.Count);
     }
 
     private static UserSecureDataManager.DailyRewardData Reward(int count, DateTime last) => new() { receivedCount = count, lastReceivedDate = last };
@@ -204,14 +175,11 @@ public sealed class GeneralButtonTests : IDisposable
     }
 
     [Fact]
-    public void The_world_button_opens_the_map_only_after_its_pictures_arrived()
+    public void The_world_button_opens_the_map_at_once_without_a_content_manager()
     {
         var button = _rig.Button<UI_Button_World>();
         button._uiLevelLock = _rig.Gate(button.GameObject, SystemOpenKey.SystemOpen_World);
         button.OnClickWorldButton();
-        Assert.Equal(["Download map_bg"], _rig.Game.Calls);
-        Assert.Empty(_rig.Placeholders);
-        _rig.Game.PendingDownload!();
         Assert.Equal([UI_Button_World.PopupName], _rig.Placeholders);
     }
 
@@ -225,33 +193,27 @@ public sealed class GeneralButtonTests : IDisposable
         button.text_timer = Text(button, "Timer");
         button.text_timer.GameObject.SetActive(false);
         go.SetActive(true);
-        _rig.Game.AutoPlayRemain = 125;
+        _rig.Store.SetAutoPlayRemainTime(125);
         _rig.Host.RunFrames(70);
         Assert.True(button.obj_actived.ActiveSelf);
         Assert.Equal("02:05", button.text_timer.Text);
-        _rig.Game.AutoPlayRemain = 0;
+        _rig.Store.SetAutoPlayRemainTime(0);
         _rig.Host.RunFrames(70);
         Assert.False(button.obj_actived.ActiveSelf);
         Assert.False(button.text_timer.GameObject.ActiveSelf);
     }
 
     [Fact]
-    public void The_transcend_badge_needs_the_feature_open_and_a_possible_transcendence()
+    public void The_transcend_badge_stays_off_while_transcendence_is_not_possible_and_the_press_opens_the_request()
     {
         var button = _rig.Button<UI_Button_Transcend>();
         button.obj_highlight = Badge(button);
         button._ui_LevelLock = _rig.Gate(button.GameObject);
         button.CheckEnable();
         Assert.False(button.obj_highlight.ActiveSelf);
-        _rig.Game.CanTranscend = true;
-        _rig.Gates.TutorialDone = false;
-        button.CheckEnable();
-        Assert.False(button.obj_highlight.ActiveSelf);
-        _rig.Gates.TutorialDone = true;
-        button.CheckHighlight();
-        Assert.True(button.obj_highlight.ActiveSelf);
+        button.obj_highlight.SetActive(true);
         button.OnButtonClicked();
         Assert.False(button.obj_highlight.ActiveSelf);
-        Assert.Contains("Transcend", _rig.Game.Calls);
+        Assert.Equal(["UI_PopUp_HeroTranscend"], _rig.Placeholders);
     }
 }

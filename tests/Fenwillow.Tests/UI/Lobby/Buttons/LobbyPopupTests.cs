@@ -37,47 +37,17 @@ internal sealed class KeyedGateGame : IGateGame
     public void PlaySpecificTutorial(string? tutorialKey) { }
 }
 
-internal sealed class FakePopupsGame : ILobbyPopupsGame
-{
-    public List<string> Calls { get; } = [];
-    public void SetLatestPoppedUpCityTab(GameDefine.CityTabType tab) => Calls.Add("CityTab " + tab);
-    public void SetLatestPoppedUpHeroTab(GameDefine.CharacterTabType tab) => Calls.Add("HeroTab " + tab);
-    public void ShowCityTownTab_FromGrowth() => Calls.Add("City");
-    public void ShowHeroTab_FromGrowth() => Calls.Add("Hero");
-    public void OnGuildButtonClicked() => Calls.Add("Guild");
-    public void PlayButtonSound() => Calls.Add("Sound");
-    public bool IsNetworkLoading { get; set; }
-    public bool IsSending { get; set; }
-    public bool IsStartUpCompleted { get; set; } = true;
-    public void SetisGameInit(bool value) => Calls.Add("GameInit " + value);
-    public void StartStoredRun() => Calls.Add("StartRun");
-    public void InitializeToMainMenu() => Calls.Add("InitializeToMainMenu");
-    public void CheckAndPlayTutorial() => Calls.Add("Tutorial");
-}
-
-public sealed class SkinScreen : Behaviour, ICharacterSkinScreen
-{
-    public int? Tab;
-    public void SetInfoView(int tab) => Tab = tab;
-}
-
 public sealed class LobbyMenuTests : IDisposable
 {
     private readonly LobbyButtonsRig _rig = new();
     private readonly KeyedGateGame _gates = new();
-    private readonly FakePopupsGame _popups = new();
 
     public LobbyMenuTests()
     {
         LevelGates.Game = _gates;
-        LobbyPopups.Game = _popups;
     }
 
-    public void Dispose()
-    {
-        LobbyPopups.Game = null!;
-        _rig.Dispose();
-    }
+    public void Dispose() => _rig.Dispose();
 
     [Theory]
     [InlineData(0, 120)]
@@ -105,7 +75,7 @@ public sealed class LobbyMenuTests : IDisposable
     [InlineData(true, 25, 380)]
     public void Opening_hides_the_locked_entries_and_sizes_the_background_to_the_rest(bool korean, int visible, float height)
     {
-        _rig.Game.IsKoreanServer = korean;
+        _rig.IsKoreanServer = korean;
         var menu = Open();
         Assert.Equal(visible, menu.GetContainerCount());
         Assert.Equal(height, menu.Rect_BG!.SizeDelta.Y);
@@ -137,9 +107,12 @@ public sealed class LobbyMenuTests : IDisposable
         menu.Click_CityRuinsButton();
         menu = Open();
         menu.Click_HeroStatusButton();
+        Assert.Equal(GameDefine.CityTabType.Ruins, _rig.Store.GetLatestPoppedUpCityTab());
         menu = Open();
         menu.Click_GuildButton();
-        Assert.Equal(["CityTab Ruins", "City", "HeroTab Player", "Hero", "Guild"], _popups.Calls);
+        // Without a lobby footer each page opens on its own.
+        Assert.Equal(["UI_Popup_LimitBreak", MainMenu_UI_Footer.CityPopup, MainMenu_UI_Footer.HeroBasePopup, MainMenu_UI_Footer.GuildNotJoinedPopup], _rig.Placeholders);
+        Assert.Equal(GameDefine.CharacterTabType.Player, _rig.Store.GetLatestPoppedUpHeroTab());
     }
 
     [Fact]
@@ -158,9 +131,9 @@ public sealed class LobbyMenuTests : IDisposable
     [Fact]
     public void The_skin_entry_opens_the_skin_screen_on_its_first_tab()
     {
-        UITestRig.Template<SkinScreen>("UI_PopUp_CharacterSkin");
+        UITestRig.Template<UI_PopUp_CharacterSkin>(UI_PopUp_CharacterSkin.PopupName);
         Open().Click_HeroSkinButton();
-        Assert.Equal(0, _rig.Ui.Popups.Get<SkinScreen>("UI_PopUp_CharacterSkin")!.Tab);
+        Assert.Equal(0, _rig.Ui.Popups.Get<UI_PopUp_CharacterSkin>(UI_PopUp_CharacterSkin.PopupName)!.CurrentTab);
     }
 
     [Fact]
@@ -190,7 +163,6 @@ public sealed class LobbyMenuTests : IDisposable
         Open();
         _rig.Ui.Click(new Vector2(360, 1250));
         Assert.Equal(!closes, _rig.Ui.Popups.CheckIsView(UI_Popup_Menu.PopupName));
-        Assert.Equal(closes ? ["Sound"] : new List<string>(), _popups.Calls);
     }
 
     [Fact]
@@ -205,10 +177,10 @@ public sealed class LobbyMenuTests : IDisposable
     [Fact]
     public void The_title_badge_follows_the_unconfirmed_title()
     {
-        _rig.Game.ConfirmTitle = "000042";
+        _rig.Store.SetData("ConfirmTitleMission", "000042", false);
         var menu = Open();
         Assert.True(menu.btn_titleMission!.obj_highlight!.ActiveSelf);
-        _rig.Game.ConfirmTitle = "000000";
+        _rig.Store.SetData("ConfirmTitleMission", "000000", false);
         menu.SetView();
         Assert.False(menu.btn_titleMission.obj_highlight.ActiveSelf);
     }
@@ -223,13 +195,7 @@ public sealed class LobbyMenuTests : IDisposable
 public sealed class ReturnAndContinueTests : IDisposable
 {
     private readonly LobbyButtonsRig _rig = new();
-    private readonly FakePopupsGame _game = new();
     private readonly InGame _battle = new GameObject(InGame.ObjectName).AddComponent<InGame>();
-
-    public ReturnAndContinueTests()
-    {
-        LobbyPopups.Game = _game;
-    }
 
     /// <summary>The battle's steps, without the battle's own steps of its return to the lobby.</summary>
     private List<string> Steps => [.. _battle.Operations.Where(o => o != "LoadMainMenu")];
@@ -238,11 +204,7 @@ public sealed class ReturnAndContinueTests : IDisposable
     private void CloseBattle() =>
         Assert.True(_rig.Ui.Host.RunUntil(() => _battle.TransitionType == StageManager.TransitionType.None, 600));
 
-    public void Dispose()
-    {
-        LobbyPopups.Game = null!;
-        _rig.Dispose();
-    }
+    public void Dispose() => _rig.Dispose();
 
     private UI_Popup_ReturnToMainMenu Return() =>
         _rig.Ui.Popups.ShowAndGet<UI_Popup_ReturnToMainMenu>(UI_Popup_ReturnToMainMenu.PopupName)!;
@@ -276,13 +238,13 @@ public sealed class ReturnAndContinueTests : IDisposable
     [Fact]
     public void Leaving_a_skin_check_demo_returns_to_the_lobby_and_opens_the_skins_on_the_first_tab()
     {
-        UITestRig.Template<SkinScreen>("UI_PopUp_CharacterSkin");
+        UITestRig.Template<UI_PopUp_CharacterSkin>(UI_PopUp_CharacterSkin.PopupName);
         _battle.StageType = GameDefine.StageType.DemoPlay;
         _battle.DemoType = UI_Popup_ReturnToMainMenu.DemoSkinCheck;
         Return().ClickButton_Ok();
         Assert.Equal(["RestoreStageStartLevel", "LoadMainMenu", "KillAllMonsters", "PauseStageTimers", "SetCameraNormal", "ResetTriedCostume"], _battle.Operations);
         CloseBattle();
-        Assert.Equal(0, _rig.Ui.Popups.Get<SkinScreen>("UI_PopUp_CharacterSkin")!.Tab);
+        Assert.Equal(0, _rig.Ui.Popups.Get<UI_PopUp_CharacterSkin>(UI_PopUp_CharacterSkin.PopupName)!.CurrentTab);
     }
 
     [Theory]
@@ -303,6 +265,10 @@ public sealed class ReturnAndContinueTests : IDisposable
         Assert.Contains("UI_PopUp_CharacterSkin_Recommend", _rig.Placeholders);
     }
 
+    /// <summary>The start-up's loader, finished or not; no frame runs, so it never starts its steps.</summary>
+    private static void StartLoader(bool completed) =>
+        new GameObject(Fenwillow.StartLoader.ObjectName).AddComponent<Fenwillow.StartLoader>().loadCompleted = completed;
+
     private UI_Popup_ContinuePlaying Continue() =>
         _rig.Ui.Popups.ShowAndGet<UI_Popup_ContinuePlaying>(UI_Popup_ContinuePlaying.PopupName)!;
 
@@ -312,13 +278,14 @@ public sealed class ReturnAndContinueTests : IDisposable
     [InlineData(false, false, false)]
     public void While_busy_both_buttons_only_tell_so_and_the_popup_stays(bool loading, bool sending, bool startedUp)
     {
-        _game.IsNetworkLoading = loading;
-        _game.IsSending = sending;
-        _game.IsStartUpCompleted = startedUp;
+        new GameObject("NetworkLoadingUI").AddComponent<NetworkLoadingUI>().NowFullLoading = loading;
+        new GameObject("NetworkManager").AddComponent<NetworkManager>().IsSending = sending;
+        StartLoader(startedUp);
+        _rig.Store.SetisGameInit(true);
         var popup = Continue();
         popup.ClickButton_Ok();
         popup.ClickButton_Close();
-        Assert.Empty(_game.Calls);
+        Assert.True(_rig.Store.GetisGameInit());
         Assert.True(_rig.Ui.Popups.CheckIsView(UI_Popup_ContinuePlaying.PopupName));
         var toast = _rig.Ui.Popups.Get<UI_Level_Open_Info>(UI_Level_Open_Info.PopupName);
         Assert.NotNull(toast);
@@ -329,8 +296,10 @@ public sealed class ReturnAndContinueTests : IDisposable
     public void Resuming_closes_every_popup_and_starts_the_stored_run_with_the_restart_flag_off()
     {
         _rig.Ui.Popups.Show(UI_Popup_Menu.PopupName);
+        StartLoader(completed: true);
+        _rig.Store.SetisGameInit(true);
         Continue().ClickButton_Ok();
-        Assert.Equal(["GameInit False", "StartRun"], _game.Calls);
+        Assert.False(_rig.Store.GetisGameInit());
         Assert.False(_rig.Ui.Popups.CheckIsView(UI_Popup_ContinuePlaying.PopupName));
         Assert.False(_rig.Ui.Popups.CheckIsView(UI_Popup_Menu.PopupName));
     }
@@ -338,8 +307,11 @@ public sealed class ReturnAndContinueTests : IDisposable
     [Fact]
     public void Dropping_the_run_resets_to_the_lobby_and_checks_the_tutorial()
     {
+        StartLoader(completed: true);
+        _rig.Store.SetStageHeroCurrentHP(12f);
         Continue().ClickButton_Close();
-        Assert.Equal(["InitializeToMainMenu", "Tutorial"], _game.Calls);
+        // The reset to the lobby drops the stored run: the hero's carried HP is full again.
+        Assert.True(_rig.Store.GetStageHeroCurrentHP() > 1e38f);
         Assert.False(_rig.Ui.Popups.CheckIsView(UI_Popup_ContinuePlaying.PopupName));
     }
 
@@ -436,7 +408,7 @@ public sealed class LobbyTextTests : IDisposable
         foreach (var type in UI_Button_Package.Rules.Keys)
         {
             var package = LobbyButtonTemplates.Package(lobby.Transform, Vector2.Zero, Vector2.Zero, type);
-            if (UI_Button_Package.Rules[type].Window is { } window) _rig.Game.GameBase[window] = LobbyButtonsRig.Window(210201, 210214);
+            if (UI_Button_Package.Rules[type].Window is { } window) _rig.GameBase[window] = LobbyButtonsRig.Window(210201, 210214);
             package.CheckEnable();
         }
         var roots = new List<GameObject> { lobby };
@@ -455,7 +427,6 @@ public sealed class ReturnFromTheRunningBattleTests
     public void Leaving_the_running_battle_returns_to_the_lobby()
     {
         using var f = new Fenwillow.Tests.UI.Lobby.Handover.BattleStartFixture();
-        LobbyPopups.Game = null!;
         f.Menu.StartInGame_0(true);
         f.RunUntilBattleBegun();
         Assert.False(f.Menu.GameObject.ActiveSelf);

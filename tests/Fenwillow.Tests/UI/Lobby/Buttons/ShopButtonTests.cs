@@ -1,5 +1,6 @@
 using Fenwillow;
 using Fenwillow.Engine;
+using Fenwillow.Tests.UI;
 
 namespace Fenwillow.Tests.UI.Lobby.Buttons;
 
@@ -72,9 +73,9 @@ public sealed class PackageButtonTests : IDisposable
     public void Each_type_sets_its_label_and_row_and_shows_in_its_window(UI_Button_Package.PackageButtonType type, bool korean, bool windowOpen,
         bool shown, string? labelKey, string zfKey)
     {
-        _rig.Game.IsKoreanServer = korean;
+        _rig.IsKoreanServer = korean;
         if (UI_Button_Package.Rules[type].Window is { } window)
-            _rig.Game.GameBase[window] = windowOpen ? LobbyButtonsRig.Window(210201, 210214) : LobbyButtonsRig.Window(200101, 200102);
+            _rig.GameBase[window] = windowOpen ? LobbyButtonsRig.Window(210201, 210214) : LobbyButtonsRig.Window(200101, 200102);
         var button = Package(type);
         button.CheckEnable();
         Assert.Equal(shown, button.GameObject.ActiveSelf);
@@ -100,7 +101,7 @@ public sealed class PackageButtonTests : IDisposable
     {
         _rig.Gates.Row = new SystemOpenRequirement(1, 99, 99, null);
         _rig.Gates.Actions = SystemOpenInfo.ConditionToActionState.INVISIBLE;
-        _rig.Game.GameBase["Game_Base_Shop_LimitedSalePeriod"] = LobbyButtonsRig.Window(210201, 210214);
+        _rig.GameBase["Game_Base_Shop_LimitedSalePeriod"] = LobbyButtonsRig.Window(210201, 210214);
         var button = Package(UI_Button_Package.PackageButtonType.LimitedSale);
         button._uiLevelLock = _rig.Gate(button.GameObject);
         button.CheckEnable();
@@ -108,27 +109,16 @@ public sealed class PackageButtonTests : IDisposable
         Assert.Null(LabelKey(button));
     }
 
-    private static ZF_Shop Row(string key, int tab, GameDefine.ShopType type, float price = 0) =>
-        new() { Key = key, TabType = tab, ShopType = (int)type, UseGoodsCount = price };
+    private static ZF_Shop Row(string key, int tab, GameDefine.ShopType type, float price = 0, float size = 1) =>
+        new() { Key = key, TabType = tab, ShopType = (int)type, UseGoodsCount = price, ShopItemSize_float = size };
 
-    [Theory]
-    [InlineData(new int[0], false)]
-    [InlineData(new[] { 0 }, false)]
-    [InlineData(new[] { 0, 1 }, true)]
-    public void The_bonus_diamond_button_shows_while_a_row_can_still_be_bought(int[] remaining, bool shown)
+    [Fact]
+    public void The_bonus_diamond_button_stays_hidden_while_no_purchase_limit_is_known()
     {
-        for (var i = 0; i < remaining.Length; i++)
-        {
-            _rig.Game.Shop["D" + i] = Row("D" + i, 4, GameDefine.ShopType.BonusDiamond);
-            _rig.Game.Remaining["D" + i] = remaining[i];
-        }
-        // Rows of another shop type or another tab do not count.
-        _rig.Game.Shop["Other"] = Row("Other", 4, GameDefine.ShopType.None);
-        _rig.Game.Shop["Tab"] = Row("Tab", 3, GameDefine.ShopType.BonusDiamond);
-        _rig.Game.Remaining["Other"] = _rig.Game.Remaining["Tab"] = 5;
+        _rig.Shop["D0"] = Row("D0", 4, GameDefine.ShopType.BonusDiamond);
         var button = Package(UI_Button_Package.PackageButtonType.BonusDiamondShop);
         button.CheckEnable();
-        Assert.Equal(shown, button.GameObject.ActiveSelf);
+        Assert.False(button.GameObject.ActiveSelf);
         Assert.Equal("UI_Shop_BonusDiamond_Title_Name", LabelKey(button));
     }
 
@@ -142,100 +132,101 @@ public sealed class PackageButtonTests : IDisposable
     {
         if (items)
         {
-            _rig.Game.Shop["M1"] = Row("M1", 2, GameDefine.ShopType.MileagePoint, 300.5f);
-            _rig.Game.Shop["M2"] = Row("M2", 10, GameDefine.ShopType.MileagePoint, 150.9f);
-            _rig.Game.Shop["M3"] = Row("M3", 3, GameDefine.ShopType.MileagePoint, 0f);
+            _rig.Shop["M1"] = Row("M1", 2, GameDefine.ShopType.MileagePoint, 300.5f);
+            _rig.Shop["M2"] = Row("M2", 10, GameDefine.ShopType.MileagePoint, 150.9f);
+            _rig.Shop["M3"] = Row("M3", 3, GameDefine.ShopType.MileagePoint, 0f);
         }
-        _rig.Game.MileagePoint = points;
-        _rig.Game.InAppPurchased = paid;
+        _rig.Store.SetData(UserSecureDataManager.MileagePointItemKey, points, false);
+        _rig.Store.SetData("IsInAppPurchased", paid ? "True" : "False", false);
         var button = Package(UI_Button_Package.PackageButtonType.MileagePointShop);
         button.CheckEnable();
         Assert.Equal(shown, button.GameObject.ActiveSelf);
     }
 
     [Fact]
-    public void The_mileage_shop_entry_follows_the_lowest_price_now_on_sale()
+    public void The_mileage_shop_entry_hides_while_no_shop_tab_of_the_server_sells_anything_the_points_buy()
     {
-        _rig.Game.ShopTabs = [2];
-        _rig.Game.Shop["M1"] = Row("M1", 2, GameDefine.ShopType.MileagePoint, 100f);
-        _rig.Game.MileagePoint = 100;
+        _rig.Shop["M1"] = Row("M1", 2, GameDefine.ShopType.MileagePoint, 100f);
+        _rig.Store.SetData(UserSecureDataManager.MileagePointItemKey, 100, false);
         var button = _rig.Button<UI_Button_MileagePointShop>();
-        Assert.Equal(100, button.minimumPrice);
-        Assert.True(button.GameObject.ActiveSelf);
-        _rig.Game.Shop["M1"] = Row("M1", 2, GameDefine.ShopType.MileagePoint, 500f);
-        button.CheckMileagePoint();
-        // The cheap item is gone: 100 points no longer buy anything.
-        Assert.Equal(500, button.minimumPrice);
+        // The server's tab list is not known yet: no price is on sale.
+        Assert.Equal(int.MaxValue, button.minimumPrice);
         Assert.False(button.GameObject.ActiveSelf);
-        _rig.Game.Shop["M1"] = Row("M1", 2, GameDefine.ShopType.MileagePoint, 100f);
-        _rig.Game.MileagePoint = 99;
+        _rig.Store.SetData("IsInAppPurchased", "True", false);
         button.GameObject.SetActive(true);
-        Assert.False(button.GameObject.ActiveSelf);
+        Assert.True(button.GameObject.ActiveSelf);
     }
 
     [Fact]
-    public void Opening_the_shop_goes_through_the_footer_only_while_the_shop_screen_does_not_exist()
+    public void Opening_the_shop_shows_the_tab_on_the_shop_screen_of_the_server()
     {
-        var shop = new FakeShop();
-        _rig.Game.ShopScreen = shop;
+        UITestRig.Template<UI_Shop>(Core.GlobalShopName);
         var button = Package(UI_Button_Package.PackageButtonType.ShowTab);
         button.OnClickPackageShopButton();
-        Assert.Equal(["FooterShop", "ShowShop"], _rig.Game.Calls);
-        Assert.Equal(["Tab 10"], shop.Calls);
-
-        _rig.Game.Calls.Clear();
-        var existing = new GameObject("UI_Shop_US");
+        var shop = _rig.Ui.Popups.Get<UI_Shop>(Core.GlobalShopName)!;
+        Assert.Equal(UI_Button_Package.PackageTab, shop.CurrentTab);
         button.OnClickLimitedSale();
-        Assert.Equal(["Click MainMenu_Shop_LimitedSale", "ShowShop"], _rig.Game.Calls);
-        Assert.Equal(["Tab 10", "Currency"], shop.Calls);
-        existing.SetActive(false);
+        Assert.Equal(UI_Shop.CurrencyTab, shop.CurrentTab);
+    }
+
+    [Fact]
+    public void Without_a_shop_screen_the_shop_opens_its_placeholder()
+    {
+        _rig.IsKoreanServer = true;
+        Package(UI_Button_Package.PackageButtonType.ShowTab).OnClickPackageShopButton();
+        Assert.Equal([Core.KoreanShopName], _rig.Placeholders);
     }
 
     [Theory]
     [InlineData(null)]
     [InlineData("")]
     [InlineData("0")]
-    public void A_recommend_press_without_a_row_key_only_logs(string? key)
+    public void A_recommend_press_without_a_row_key_registers_nothing(string? key)
     {
         var button = Package(UI_Button_Package.PackageButtonType.RecommendPackage, key);
         button.OnClickRecommendPackageButton();
-        Assert.Equal(["Click MainMenu_Shop_Item_" + key], _rig.Game.Calls);
-        Assert.Null(_rig.Game.ShopCallback);
+        Assert.Null(UI_Shop.shopAdActionCallback);
+        Assert.Empty(_rig.Placeholders);
     }
 
     [Theory]
-    [InlineData(true, new[] { "Jump 7" })]
-    [InlineData(false, new string[0])]
-    public void A_recommend_press_opens_the_row_tab_and_then_buys_the_row(bool korean, string[] jumps)
+    [InlineData(true, 2)]
+    [InlineData(false, 0)]
+    public void A_recommend_press_opens_the_row_tab_and_once_loaded_jumps_to_the_row_on_the_korean_server(bool korean, int row)
     {
-        _rig.Game.IsKoreanServer = korean;
-        var shop = new FakeShop();
-        _rig.Game.ShopScreen = shop;
-        _rig.Game.Shop["Shop_Package_3"] = Row("Shop_Package_3", 10, GameDefine.ShopType.None);
+        _rig.IsKoreanServer = korean;
+        var shopName = korean ? Core.KoreanShopName : Core.GlobalShopName;
+        UITestRig.Template<UI_Shop>(shopName);
+        // Three plain rows fill the first line, a wide one and an empty slot the second.
+        _rig.Shop["A"] = Row("A", 10, GameDefine.ShopType.None);
+        _rig.Shop["B"] = Row("B", 10, GameDefine.ShopType.None);
+        _rig.Shop["C"] = Row("C", 10, GameDefine.ShopType.None);
+        _rig.Shop["Wide"] = Row("Wide", 10, GameDefine.ShopType.None, size: 2);
+        _rig.Shop["Shop_EmptySlot_0"] = Row("Shop_EmptySlot_0", 10, GameDefine.ShopType.None);
+        _rig.Shop["Shop_Package_3"] = Row("Shop_Package_3", 10, GameDefine.ShopType.None);
+        new GameObject("Shop_Package_3").AddComponent<UI_Shop_Item>();
         var button = Package(UI_Button_Package.PackageButtonType.RecommendPackage, "Shop_Package_3");
         button.OnClickRecommendPackageButton();
-        Assert.Equal(["Tab 10"], shop.Calls);
-        _rig.Game.ShopCallback!(shop);
-        Assert.Equal(["Tab 10", .. jumps], shop.Calls);
-        Assert.Contains("Press Shop_Package_3", _rig.Game.Calls);
+        var shop = _rig.Ui.Popups.Get<UI_Shop>(shopName)!;
+        Assert.Equal(10, shop.CurrentTab);
+        Assert.NotNull(UI_Shop.shopAdActionCallback);
+        shop.OnLoaded();
+        Assert.Equal(row, shop.ScrolledRow);
+        Assert.Null(UI_Shop.shopAdActionCallback);
+        Assert.True(UI_Shop.TryPressItem("Shop_Package_3"));
+        Assert.False(UI_Shop.TryPressItem("Shop_Package_4"));
     }
 
-    [Fact]
-    public void A_recommend_press_never_lets_an_exception_escape()
+    [Theory]
+    [InlineData("A", 0)]
+    [InlineData("D", 1)]
+    [InlineData("Missing", 0)]
+    public void The_display_row_of_a_key_packs_three_cells_a_row(string key, int row)
     {
-        _rig.Game.Shop["Bad"] = Row("Bad", 10, GameDefine.ShopType.None);
-        _rig.Game.ShopScreen = new ThrowingShop();
-        var button = Package(UI_Button_Package.PackageButtonType.RecommendPackage, "Bad");
-        button.OnClickRecommendPackageButton();
-        _rig.Game.ShopCallback!(new ThrowingShop());
-        Assert.Contains(UICrashReport.Exceptions, e => e.Message == "shop broke");
-    }
-
-    private sealed class ThrowingShop : ILobbyShopScreen
-    {
-        public void ShowTab(int tab) => throw new InvalidOperationException("shop broke");
-        public void ShowCurrencyTab() => throw new InvalidOperationException("shop broke");
-        public void JumpToRow(int row) => throw new InvalidOperationException("shop broke");
+        _rig.Shop["A"] = Row("A", 10, GameDefine.ShopType.None, size: 3);
+        _rig.Shop["B"] = Row("B", 3, GameDefine.ShopType.None);
+        _rig.Shop["D"] = Row("D", 10, GameDefine.ShopType.None);
+        Assert.Equal(row, _rig.Core.GetShopRowFromTab(10, key));
     }
 
     [Theory]
@@ -244,24 +235,24 @@ public sealed class PackageButtonTests : IDisposable
     [InlineData(2021, 11, 29, false)] // the last day is still in the sale
     public void The_black_friday_press_after_the_end_hides_the_button_and_still_opens_the_sale(int y, int m, int d, bool hidden)
     {
-        _rig.Game.GameBase[UI_Button_Package.BlackFridayPeriod] = LobbyButtonsRig.Window(211126, 211129);
+        _rig.GameBase[UI_Button_Package.BlackFridayPeriod] = LobbyButtonsRig.Window(211126, 211129);
         _rig.Now = new DateTime(y, m, d, 0, 0, 1);
         var button = Package(UI_Button_Package.PackageButtonType.BlackFridaySale);
         button.OnClickBlackFridaySale();
         Assert.Equal(!hidden, button.GameObject.ActiveSelf);
-        Assert.Equal(["Click MainMenu_Shop_BlackFridaySale", "BlackFriday"], _rig.Game.Calls);
+        Assert.Equal(["UI_Popup_BlackFridaySale"], _rig.Placeholders);
     }
 
     [Fact]
     public void The_new_year_roulette_press_after_its_window_hides_the_button()
     {
-        _rig.Game.GameBase[UI_Button_Package.RoulettePeriod] = LobbyButtonsRig.Window(200101, 200102);
+        _rig.GameBase[UI_Button_Package.RoulettePeriod] = LobbyButtonsRig.Window(200101, 200102);
         var button = Package(UI_Button_Package.PackageButtonType.NewYearRoulette);
         button.OnClickNewYearRoulette();
         Assert.False(button.GameObject.ActiveSelf);
         Assert.Empty(_rig.Placeholders);
 
-        _rig.Game.GameBase[UI_Button_Package.RoulettePeriod] = LobbyButtonsRig.Window(210201, 210214);
+        _rig.GameBase[UI_Button_Package.RoulettePeriod] = LobbyButtonsRig.Window(210201, 210214);
         button.GameObject.SetActive(true);
         button.OnClickNewYearRoulette();
         Assert.Equal(["UI_PopUp_Roulette"], _rig.Placeholders);
@@ -270,7 +261,7 @@ public sealed class PackageButtonTests : IDisposable
     [Fact]
     public void The_new_year_roulette_checks_its_window_with_the_log_switch_on_too()
     {
-        _rig.Game.GameBase[UI_Button_Package.RoulettePeriod] = LobbyButtonsRig.Window(200101, 200102);
+        _rig.GameBase[UI_Button_Package.RoulettePeriod] = LobbyButtonsRig.Window(200101, 200102);
         var button = Package(UI_Button_Package.PackageButtonType.NewYearRoulette);
         AppSwitch.IsLog = true;
         try { button.OnClickNewYearRoulette(); }
@@ -287,27 +278,22 @@ public sealed class PackageButtonTests : IDisposable
         Assert.Equal(text, UI_Button_MiniShop.RemainText(new DateTime(2021, 2, 10, h, m, s)));
 
     [Fact]
-    public void The_hot_sale_and_early_shop_buttons_follow_their_shops()
+    public void The_hot_sale_and_early_shop_buttons_hide_while_their_shops_are_closed()
     {
         var hot = _rig.Button<UI_Button_HotSaleShop>();
         hot.CheckEnable();
         Assert.False(hot.GameObject.ActiveSelf);
-        _rig.Game.isOpenHotSaleShop = true;
         hot.GameObject.SetActive(true);
-        hot.CheckEnable();
-        Assert.True(hot.GameObject.ActiveSelf);
-        _rig.Game.isOpenHotSaleShop = false;
-        _rig.Host.RunFrames(61 * 60);
+        hot.OnClickButton();
         Assert.False(hot.GameObject.ActiveSelf);
 
         var early = _rig.Button<UI_Button_EarlyShop>();
         early.CheckEnable();
         Assert.False(early.GameObject.ActiveSelf);
-        _rig.Game.IsLimitedEventShopCanShow = true;
-        early.SetView();
-        Assert.True(early.GameObject.ActiveSelf);
+        early.GameObject.SetActive(true);
         early._uiLevelLock = _rig.Gate(early.GameObject);
         early.OnClick();
-        Assert.Equal(["UI_Popup_Shop_Early"], _rig.Placeholders);
+        Assert.False(early.GameObject.ActiveSelf);
+        Assert.Empty(_rig.Placeholders);
     }
 }

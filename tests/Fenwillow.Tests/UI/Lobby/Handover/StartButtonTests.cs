@@ -4,11 +4,21 @@ namespace Fenwillow.Tests.UI.Lobby.Handover;
 
 public sealed class StartButtonTests
 {
-    /// <summary>The lobby's answers with the chapter-enter popup open or closed.</summary>
-    private sealed class ChapterEnterGame(bool open) : LobbyGame.Default
+    /// <summary>The level gates as they stand, with the chapter-enter popup open or closed.</summary>
+    private sealed class ChapterEnterGates(IGateGame inner, bool open) : IGateGame
     {
-        public override SystemOpenInfo GetSystemOpenInfo(SystemOpenKey key) =>
-            key == SystemOpenKey.SystemOpen_Chapter_Enter_PopUp ? new SystemOpenInfo { isOpen = open } : base.GetSystemOpenInfo(key);
+        public bool HasCore => inner.HasCore;
+        public SystemOpenInfo GetSystemOpenInfo(SystemOpenKey key, bool notUseClearCheck) =>
+            key == SystemOpenKey.SystemOpen_Chapter_Enter_PopUp ? new SystemOpenInfo { isOpen = open } : inner.GetSystemOpenInfo(key, notUseClearCheck);
+        public void TryClearCheck(SystemOpenKey key, SystemOpenInfo info) => inner.TryClearCheck(key, info);
+        public SystemOpenRequirement? GetRequirement(SystemOpenKey key) => inner.GetRequirement(key);
+        public int HeroMaxReachedLevel => inner.HeroMaxReachedLevel;
+        public int StageMaxReachedLevel => inner.StageMaxReachedLevel;
+        public bool IsInAppPurchased => inner.IsInAppPurchased;
+        public bool IsTutorialPlaying => inner.IsTutorialPlaying;
+        public bool IsBattleActive => inner.IsBattleActive;
+        public void FooterToWorldWithoutTutorial() => inner.FooterToWorldWithoutTutorial();
+        public void PlaySpecificTutorial(string? tutorialKey) => inner.PlaySpecificTutorial(tutorialKey);
     }
 
     [Theory]
@@ -23,7 +33,8 @@ public sealed class StartButtonTests
         using var f = new BattleStartFixture(host: data.Host);
         UIRoot.Create();
         f.Host.RunFrame();
-        LobbyGame.Current = new ChapterEnterGame(chapterEnterOpen);
+        var gates = LevelGates.Game;
+        LevelGates.Game = new ChapterEnterGates(gates, chapterEnterOpen);
         try
         {
             var core = Fenwillow.Core.Instance!;
@@ -44,7 +55,7 @@ public sealed class StartButtonTests
         }
         finally
         {
-            LobbyGame.Current = null!;
+            LevelGates.Game = gates;
         }
     }
 

@@ -57,14 +57,14 @@ public sealed class BattleFooterTests : IDisposable
         Assert.True(_footer.cityOff!.ActiveSelf);
         Assert.Equal(1.5f, _footer.layout_city!.flexibleWidth);
         Assert.Equal(Vector2.Zero, _footer.rectTransform!.AnchoredPosition);
-        Assert.Contains("DisableGameView", _f.Game.Calls);
+        Assert.False(_f.Core.Core.GameViewShown);
 
         _footer.OnCityButtonClicked();
         Assert.False(_f.AnyPageShown);
         Assert.True(_footer.IsEnableMainTab());
         Assert.False(_footer.cityOff.ActiveSelf);
         Assert.Equal(new Vector2(0, -25), _footer.rectTransform.AnchoredPosition);
-        Assert.Equal("EnableGameView", _f.Game.Calls[^1]);
+        Assert.True(_f.Core.Core.GameViewShown);
     }
 
     [Fact]
@@ -74,7 +74,7 @@ public sealed class BattleFooterTests : IDisposable
         _footer.OnShopButtonClicked();
         Assert.True(LobbyPages.IsShown(UI_Footer.DungeonNoticePopup));
         Assert.False(_footer.shopOff!.ActiveSelf);
-        Assert.DoesNotContain("ShowShop", _f.Game.Calls);
+        Assert.NotEqual(LobbyButtons.GetLocalizedShopName(), _f.PlaceholderShown);
         _footer.OnMainButtonClicked();
         Assert.True(_footer.IsEnableMainTab());
         Assert.False(_f.AnyPageShown);
@@ -88,7 +88,7 @@ public sealed class BattleFooterTests : IDisposable
         _footer.OnInventoryButtonClicked();
         Assert.False(_footer.growthHighlight_inventory!.ActiveSelf);
         Assert.False(_footer.IsCharacterGrowthHighlighted);
-        Assert.Contains("CharacterTab Inventory", _f.Game.Calls);
+        Assert.Equal(GameDefine.CharacterTabType.Inventory, _f.Core.Store.GetLatestPoppedUpCharacterTab());
     }
 
     [Fact]

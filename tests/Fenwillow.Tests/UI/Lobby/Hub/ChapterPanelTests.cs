@@ -114,10 +114,9 @@ public sealed class ChapterPanelTests : IDisposable
     }
 
     [Fact]
-    public void The_panel_opens_the_world_map_after_its_pictures_are_downloaded()
+    public void The_panel_opens_the_world_map_at_once_without_a_content_manager()
     {
         _f.Menu.OnChapterButtonClicked();
-        Assert.Contains("Download map_bg", _f.Game.Calls);
         Assert.True(LobbyPages.IsShown(Item_WorldMap_NormalMode_Chapter_X.WorldMapPopup));
     }
 }

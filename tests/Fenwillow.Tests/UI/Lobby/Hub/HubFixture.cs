@@ -9,8 +9,6 @@ internal sealed class FakeLobbyGame : ILobbyGame
 {
     public List<string> Calls { get; } = [];
     public bool HasCore { get; set; } = true;
-    public Dictionary<SystemOpenKey, SystemOpenInfo> Features { get; } = [];
-    public bool IsKoreanServer { get; set; }
 
     public GameDefine.DifficultyType Difficulty { get; set; } = GameDefine.DifficultyType.Normal;
     public Dictionary<GameDefine.DifficultyType, int> StageLevel { get; } = [];
@@ -23,22 +21,13 @@ internal sealed class FakeLobbyGame : ILobbyGame
     public int NormalStageLevel { get; private set; }
     public GameDefine.DifficultyType CurrentMaxDifficulty { get; set; } = GameDefine.DifficultyType.Master;
 
-    public bool GameInit { get; set; }
-    public int GuildID { get; set; }
     public HashSet<LobbyImprovement> Improvements { get; } = [];
     public Dictionary<InventoryTabType, InventoryFullType> Fill { get; } = [];
     public Action<InventoryTabType, InventoryFullType>? FullHook { get; private set; }
     public Action<LobbyInventoryItem, int>? EquipHook { get; private set; }
     public bool GMListStored { get; set; }
     public bool GMRequestFails { get; set; } = true;
-    public List<int> OpenSpecialEvents { get; } = [];
-    public DateTime[] StarterDates { get; } = [DateTime.MinValue, DateTime.MinValue, DateTime.MinValue];
 
-    public SystemOpenInfo GetSystemOpenInfo(SystemOpenKey key) =>
-        Features.TryGetValue(key, out var info) ? info : new SystemOpenInfo { isOpen = true, tutorialComplete = true };
-
-    public void Close(SystemOpenKey key, bool tutorialDone = true) => Features[key] = new SystemOpenInfo { isOpen = false, tutorialComplete = tutorialDone };
-    public void Open(SystemOpenKey key, bool tutorialDone = true) => Features[key] = new SystemOpenInfo { isOpen = true, tutorialComplete = tutorialDone };
 
     public GameDefine.DifficultyType GetStageDifficulty() => Difficulty;
     public void SetStageDifficulty(GameDefine.DifficultyType difficulty) { Difficulty = difficulty; Calls.Add("SetStageDifficulty " + difficulty); }
@@ -52,10 +41,6 @@ internal sealed class FakeLobbyGame : ILobbyGame
         chapter <= 1 ? (difficulty - 1, 12) : (difficulty, chapter - 1);
     public void SetNormalStageLevel(int stageLevel) { NormalStageLevel = stageLevel; StageLevel[Difficulty] = stageLevel; }
 
-    public bool GetisGameInit() => GameInit;
-    public int GetJoinedGuildID() => GuildID;
-    public void SetLatestPoppedUpCharacterTab(GameDefine.CharacterTabType tab) => Calls.Add("CharacterTab " + tab);
-    public void CommitToServer() => Calls.Add("Commit");
 
     public void SetInventoryFullHook(Action<InventoryTabType, InventoryFullType>? hook) => FullHook = hook;
     public void SetInventoryEquipHooks(Action<LobbyInventoryItem, int>? equip, Action<LobbyInventoryItem, int>? unequip) => EquipHook = equip;
@@ -68,15 +53,6 @@ internal sealed class FakeLobbyGame : ILobbyGame
         return Improvements.Contains(what);
     }
 
-    public void InitTicketExceptTimer() => Calls.Add("Tickets");
-    public void EnableGameView() => Calls.Add("EnableGameView");
-    public void DisableGameView() => Calls.Add("DisableGameView");
-    public void ShowFullLoading() => Calls.Add("FullLoading");
-    public string GetLocalizedShopName() => IsKoreanServer ? "UI_Shop" : "UI_Shop_US";
-    public void ShowShop() { Calls.Add("ShowShop"); LobbyPlaceholders.Show(GetLocalizedShopName()); }
-    public void InitHotSaleShop() => Calls.Add("InitHotSaleShop");
-    public void CheckAndPlayTutorial(bool isLevelUp) => Calls.Add("Tutorial");
-    public void DownloadDependencies(string key, Action onSuccess) { Calls.Add("Download " + key); onSuccess(); }
 
     public bool IsGMMessageListUpdate => !GMListStored;
     public void ShowGMMessage() => Calls.Add("ShowGMMessage");
@@ -86,22 +62,21 @@ internal sealed class FakeLobbyGame : ILobbyGame
         Calls.Add("CheckGMMessage");
         if (GMRequestFails) onFail();
     }
-
-    public (IReadOnlyList<int> open, int firstEarly) CheckSpecialEvents() => (OpenSpecialEvents, OpenSpecialEvents.Count > 0 ? OpenSpecialEvents[0] : 0);
-    public DateTime GetStarterPackageAppearDate(int index) => StarterDates[index];
 }
 
 /// <summary>A gate game in which every feature is open and its tutorial done, unless named closed.</summary>
 internal sealed class OpenGates : IGateGame
 {
     public HashSet<SystemOpenKey> Closed { get; } = [];
+    /// <summary>Open features whose tutorial is not done yet.</summary>
+    public HashSet<SystemOpenKey> TutorialPending { get; } = [];
     public SystemOpenInfo.ConditionToActionState Actions { get; set; } = SystemOpenInfo.ConditionToActionState.PRINT_MSG_THIS;
     public bool HasCore => true;
 
     public SystemOpenInfo GetSystemOpenInfo(SystemOpenKey key, bool notUseClearCheck) => new()
     {
         isOpen = !Closed.Contains(key),
-        tutorialComplete = true,
+        tutorialComplete = !TutorialPending.Contains(key),
         conditionToActionState = Actions,
     };
 
@@ -117,7 +92,7 @@ internal sealed class OpenGates : IGateGame
 }
 
 /// <summary>
-/// The interface root, a fake lobby game and open gates, and the lobby built from its template
+/// The interface root, the central object with a store, a fake lobby game for stage progress and growth checks, open gates, and the lobby built from its template
 /// (its object named "MainMenu" replaces the rig's plain lobby object). Puts the seams back.
 /// </summary>
 internal sealed class HubFixture : IDisposable
@@ -126,6 +101,8 @@ internal sealed class HubFixture : IDisposable
     public readonly FakeLobbyGame Game = new();
     public readonly OpenGates Gates = new();
     public readonly MainMenu Menu;
+    /// <summary>The central object with its store and tables.</summary>
+    public readonly LobbyCore Core;
 
     public HubFixture(int width = 720, int height = 1280, GameLanguage language = GameLanguage.English, float frameSeconds = 1f / 60f)
     {
@@ -135,9 +112,9 @@ internal sealed class HubFixture : IDisposable
         Rig = new UITestRig(width, height, frameSeconds);
         GameObject.Destroy(Rig.Lobby);
         Rig.Host.RunFrame();
+        Core = new LobbyCore();
         LobbyGame.Current = Game;
         LevelGates.Game = Gates;
-        LobbyPlaceholders.ClearHistory();
         var go = LobbyTemplates.BuildMainMenu();
         Rig.Game.MainMenuObject = go;
         Menu = go.GetComponent<MainMenu>()!;
@@ -159,6 +136,7 @@ internal sealed class HubFixture : IDisposable
     {
         GameStatics.Reset();
         Rig.Dispose();
+        Core.Dispose();
     }
 }
 

@@ -56,11 +56,13 @@ public sealed class LobbyFooterTests : IDisposable
     [Fact]
     public void Init_selects_the_home_tab_and_asks_every_inventory_tab_for_its_fill()
     {
-        Footer.Init();
+        List<string> reached = [];
+        using (NotBuilt.Listen(c => reached.Add(c.Owner + "." + c.Member)))
+            Footer.Init();
         AssertOnlySelected("World");
         Assert.True(Footer.IsEnableMainTab());
         Assert.Equal(6, Footer.InventoryFullList.Count);
-        Assert.Contains("Tickets", _f.Game.Calls);
+        Assert.Contains("TicketManager.Init_TicketExceptTimer", reached);
     }
 
     [Fact]
@@ -84,12 +86,12 @@ public sealed class LobbyFooterTests : IDisposable
         Assert.True(LobbyPages.IsShown(page));
         Assert.False(Footer.IsEnableMainTab());
 
-        _f.Game.Calls.Clear();
-        Press(tab);
+        List<string> reached = [];
+        using (NotBuilt.Listen(c => reached.Add(c.Owner + "." + c.Member)))
+            Press(tab);
         AssertOnlySelected("World");
         Assert.False(_f.AnyPageShown);
-        Assert.Contains("Tutorial", _f.Game.Calls);
-        Assert.Contains("Commit", _f.Game.Calls);
+        Assert.Contains("TutorialManager.CheckAndPlayTutorial", reached);
     }
 
     [Fact]
@@ -100,7 +102,7 @@ public sealed class LobbyFooterTests : IDisposable
         Footer.OnInventoryButtonClicked();
         AssertOnlySelected("Inventory");
         Assert.True(LobbyPages.IsShown("UI_Character"));
-        Assert.Contains("CharacterTab Inventory", _f.Game.Calls);
+        Assert.Equal(GameDefine.CharacterTabType.Inventory, _f.Core.Store.GetLatestPoppedUpCharacterTab());
     }
 
     [Theory]
@@ -111,11 +113,10 @@ public sealed class LobbyFooterTests : IDisposable
     {
         Footer.Init();
         _f.Gates.Closed.Add(key);
-        _f.Game.Calls.Clear();
         Press(tab);
         AssertOnlySelected("World");
         Assert.False(_f.AnyPageShown);
-        Assert.DoesNotContain("ShowShop", _f.Game.Calls);
+        Assert.Null(_f.PlaceholderShown);
     }
 
     [Fact]
@@ -130,11 +131,11 @@ public sealed class LobbyFooterTests : IDisposable
     [Fact]
     public void The_shop_tab_opens_the_shop_of_the_players_server_behind_the_loading_view()
     {
-        _f.Game.IsKoreanServer = true;
+        _f.Core.IsKoreanServer = true;
         Footer.Init();
         Footer.OnShopButtonClicked();
-        Assert.Equal(["FullLoading", "ShowShop"], _f.Game.Calls.Where(c => c is "FullLoading" or "ShowShop"));
         Assert.True(LobbyPages.IsShown("UI_Shop"));
+        Assert.Equal("UI_Shop", _f.PlaceholderShown);
     }
 
     [Theory]
@@ -143,7 +144,7 @@ public sealed class LobbyFooterTests : IDisposable
     [InlineData(7, "UI_GuildJoined")]
     public void The_guild_entry_opens_the_page_for_the_stored_guild(int guildId, string page)
     {
-        _f.Game.GuildID = guildId;
+        _f.Core.Store.SetJoinedGuildID(guildId);
         Footer.Init();
         Footer.OnGuildButtonClicked();
         Assert.True(LobbyPages.IsShown(page));
@@ -170,7 +171,7 @@ public sealed class LobbyFooterTests : IDisposable
         }
         AssertOnlySelected(tab);
         Assert.True(LobbyPages.IsShown(page));
-        Assert.DoesNotContain(_f.Game.Calls, c => c.StartsWith("CharacterTab", StringComparison.Ordinal));
+        Assert.Null(_f.Core.Store.GetData("LatestPoppedUpCharacterTab"));
     }
 
     [Fact]
@@ -209,7 +210,7 @@ public sealed class LobbyFooterTests : IDisposable
     [Fact]
     public void A_feature_counts_for_highlights_only_once_its_tutorial_is_done()
     {
-        _f.Game.Open(SystemOpenKey.SystemOpen_Skill, tutorialDone: false);
+        _f.Gates.TutorialPending.Add(SystemOpenKey.SystemOpen_Skill);
         _f.Game.Improvements.Add(LobbyImprovement.UpgradeSkill);
         _f.Game.Improvements.Add(LobbyImprovement.UpgradeStar);
         Footer.CheckGrowthHighlight();

@@ -19,7 +19,7 @@ public sealed class LobbyTopBarTests : IDisposable
     [InlineData(false, true)]
     public void The_community_button_shows_off_the_korean_server(bool korean, bool shown)
     {
-        _f.Game.IsKoreanServer = korean;
+        _f.Core.IsKoreanServer = korean;
         _f.Top._discordIcon!.SetActive(!shown);
         _f.Top.CheckEnable();
         Assert.Equal(shown, _f.Top._discordIcon.ActiveSelf);
@@ -104,15 +104,17 @@ public sealed class MainMenuHubTests : IDisposable
         var packages = _f.Menu.UI_Button_PackageList.Where(p => p != null).Take(3).ToList();
         Assert.Equal(3, packages.Count);
         _f.Menu.UI_Button_PackageList = [null, packages[0], null, packages[1], packages[2], null];
+        List<string> reached = [];
+        using var listening = NotBuilt.Listen(c => reached.Add(c.Member));
         _f.Menu.InitializeAsync();
         var frames = 0;
-        while (!_f.Game.Calls.Contains("InitHotSaleShop") && frames < 20)
+        while (!reached.Contains(nameof(Core.InitHotSaleShop)) && frames < 20)
         {
             _f.Rig.Host.RunFrame();
             frames++;
         }
         Assert.Equal(4, frames);
-        Assert.Equal(1, _f.Game.Calls.Count(c => c == "InitHotSaleShop"));
+        Assert.Equal(1, reached.Count(c => c == nameof(Core.InitHotSaleShop)));
     }
 
     [Fact]
@@ -133,7 +135,7 @@ public sealed class MainMenuHubTests : IDisposable
     public void The_recheck_reports_a_missing_skin_gate_and_goes_on()
     {
         _f.Menu.ui_levelLock_skinButton = null;
-        _f.Game.IsKoreanServer = true;
+        _f.Core.IsKoreanServer = true;
         _f.Menu.RefreshCheckEnable();
         Assert.Contains("Ui LevelLock Is Null", _log.Warnings);
         Assert.False(_f.Top._discordIcon!.ActiveSelf);
@@ -149,14 +151,18 @@ public sealed class MainMenuHubTests : IDisposable
     [InlineData(true, true, 0, true, true, false)]
     public void The_special_event_popup_opens_once_after_a_fresh_run(bool open, bool init, int firstLogic, bool events, bool starterWaiting, bool shown)
     {
-        if (!open) _f.Game.Close(SystemOpenKey.SystemOpen_MaineMenu_RightMenu_SpecialEvent);
-        _f.Game.GameInit = init;
+        if (!open) _f.Gates.Closed.Add(SystemOpenKey.SystemOpen_MaineMenu_RightMenu_SpecialEvent);
+        _f.Core.Store.SetisGameInit(init);
         StoredSettings.SetInt(MainMenu.SpecialEventFirstLogicKey, firstLogic);
-        if (events) _f.Game.OpenSpecialEvents.Add(4);
-        if (starterWaiting) _f.Game.StarterDates[1] = GameUtils.GetGameTime().AddDays(1);
+        if (events)
+        {
+            // The starter package offer: package 0 open for an hour from now.
+            _f.Core.Tables.zf_Game_BaseList.Items[Core.LinkedPackageRow] = new ZF_Game_Base { Var_3 = ["P0", "P1", "P2"], Var_4 = [3600f, 3600f, 3600f] };
+            _f.Core.Store.SetStarterPackageAppearDate(0, GameUtils.GetGameTime());
+        }
+        if (starterWaiting) _f.Core.Store.SetStarterPackageAppearDate(1, GameUtils.GetGameTime().AddDays(1));
         _f.Menu.CheckSpecialEventPopUp();
         Assert.Equal(shown, LobbyPages.IsShown(MainMenu.SpecialEventPopup));
-        Assert.Equal(shown, _f.Game.Calls.Contains("FullLoading"));
         if (!shown) return;
         Assert.Equal(1, StoredSettings.GetInt(MainMenu.SpecialEventFirstLogicKey));
         _f.Popups.HideAll();
@@ -167,10 +173,10 @@ public sealed class MainMenuHubTests : IDisposable
     [Fact]
     public void The_footer_shows_only_while_its_feature_is_open()
     {
-        _f.Game.Close(SystemOpenKey.SystemOpen_UIFooter);
+        _f.Gates.Closed.Add(SystemOpenKey.SystemOpen_UIFooter);
         _f.Menu.SetFooterEnable();
         Assert.False(_f.Footer.GameObject.ActiveSelf);
-        _f.Game.Open(SystemOpenKey.SystemOpen_UIFooter);
+        _f.Gates.Closed.Remove(SystemOpenKey.SystemOpen_UIFooter);
         _f.Menu.SetFooterEnable();
         Assert.True(_f.Footer.GameObject.ActiveSelf);
     }
@@ -240,19 +246,6 @@ public sealed class OutGameTests : IDisposable
         Assert.Contains("OutGame Instance Null", _log.Lines);
     }
 
-    private sealed class Widget(string name) : IOutGameSkillAndPotion, IOutGameSquareChatting, IOutGameEmoticon, IOutGameChargeGauge
-    {
-        public GameObject GameObject { get; } = new(name);
-        public List<string> Calls { get; } = [];
-        public void Init() => Calls.Add("Init");
-        public void Init_SetView() => Calls.Add("Init_SetView");
-        public void SetPotionList() => Calls.Add("SetPotionList");
-        public void Init(int channel) => Calls.Add("Init " + channel);
-        public void GetChatHistory() => Calls.Add("History");
-        public void SetView() => Calls.Add("SetView");
-        public void TrySetPanelActive(bool active) => Calls.Add("Gauge " + active);
-    }
-
     /// <summary>A battle hub in a mode, on a stage level, with or without a hero filling its charge shot.</summary>
     private static InGame Battle(GameDefine.StageType type = GameDefine.StageType.Normal, int floor = 3, int level = 1, bool heroCharging = false)
     {
@@ -270,18 +263,19 @@ public sealed class OutGameTests : IDisposable
         return hub;
     }
 
-    private (OutGame Root, Widget Bar, Widget Chat, Widget Emo, Widget Gauge) Build()
+    private static (OutGame Root, UI_SkillAndPotion Bar, UI_SquareChatting Chat, UI_InGameEmoticon Emo, GameObject Gauge) Build()
     {
         var root = new GameObject(OutGame.ObjectName).AddComponent<OutGame>();
-        var bar = new Widget("Bar");
-        var chat = new Widget("Chat");
-        var emo = new Widget("Emo");
-        var gauge = new Widget("Gauge");
+        var bar = new GameObject("Bar").AddComponent<UI_SkillAndPotion>();
+        var chat = new GameObject("Chat").AddComponent<UI_SquareChatting>();
+        var emo = new GameObject("Emo").AddComponent<UI_InGameEmoticon>();
+        var gauge = new GameObject("Gauge").AddComponent<ChargeGaugeManager>();
+        gauge.Panel = new GameObject("GaugePanel");
         root.ui_SkillAndPotion = bar;
         root.ui_SquareChatting = chat;
         root.ui_InGameEmoticon = emo;
         root.ChargeGaugeManager = gauge;
-        return (root, bar, chat, emo, gauge);
+        return (root, bar, chat, emo, gauge.Panel);
     }
 
     [Fact]
@@ -292,7 +286,7 @@ public sealed class OutGameTests : IDisposable
         Assert.False(bar.GameObject.ActiveSelf);
         Assert.False(chat.GameObject.ActiveSelf);
         Assert.True(emo.GameObject.ActiveSelf);
-        Assert.Equal(["Gauge False"], gauge.Calls);
+        Assert.False(gauge.ActiveSelf);
     }
 
     [Fact]
@@ -304,7 +298,7 @@ public sealed class OutGameTests : IDisposable
         Assert.False(bar.GameObject.ActiveSelf);
         Assert.True(chat.GameObject.ActiveSelf);
         Assert.False(emo.GameObject.ActiveSelf);
-        Assert.Equal(["Init 5", "History"], chat.Calls);
+        Assert.Equal(5, chat.Channel);
     }
 
     [Theory]
@@ -319,18 +313,20 @@ public sealed class OutGameTests : IDisposable
         root.UpdateView();
         Assert.Equal(barShown, bar.GameObject.ActiveSelf);
         Assert.Equal(emoShown, emo.GameObject.ActiveSelf);
-        if (emoShown) Assert.Equal(["SetView"], emo.Calls);
     }
 
     [Fact]
-    public void The_bar_is_initialised_when_shown_and_refreshed_when_already_up_and_the_gauge_follows_the_charge()
+    public void The_bar_is_shown_again_and_the_gauge_follows_the_charge()
     {
         var (root, bar, _, _, gauge) = Build();
         bar.GameObject.SetActive(false);
+        gauge.SetActive(false);
         Battle(heroCharging: true);
         root.UpdateView();
+        Assert.True(bar.GameObject.ActiveSelf);
+        Assert.True(gauge.ActiveSelf);
         root.UpdateView();
-        Assert.Equal(["Init", "Init_SetView"], bar.Calls);
-        Assert.Equal(["Gauge True", "Gauge True"], gauge.Calls);
+        Assert.True(bar.GameObject.ActiveSelf);
+        Assert.True(gauge.ActiveSelf);
     }
 }

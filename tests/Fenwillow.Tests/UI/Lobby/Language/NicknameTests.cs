@@ -5,17 +5,6 @@ using Notice = Fenwillow.UI_PopUp_SetNickName_Notice.PopUpType;
 
 namespace Fenwillow.Tests.UI.Lobby.Language;
 
-internal sealed class FakeNicknameGame : INicknameGame
-{
-    public string NickName = "User_7";
-    public List<string> Log = [];
-    public string GetNickName() => NickName;
-    public void SetNickName(string nickName) { NickName = nickName; Log.Add("set " + nickName); }
-    public void SetBattleNickname(string nickName) => Log.Add("battle " + nickName);
-    public void CommitUserData() => Log.Add("commit");
-    public void CompleteTutorialForceAction() => Log.Add("tutorial");
-}
-
 public sealed class NicknameRuleTests
 {
     [Theory]
@@ -60,19 +49,26 @@ public sealed class NicknameRuleTests
 public sealed class NicknamePopupTests : IDisposable
 {
     private readonly LanguageRig _rig = new();
-    private readonly FakeNicknameGame _game = new();
+    private readonly LocalDeviceIdentity _device = new() { UniqueID = 7, NickName = "User_7" };
     private readonly List<string> _sent = [];
+    private readonly List<string> _reached = [];
+    private readonly IDisposable _listening;
     private Action<NetworkDefine.ResponseCode, string?>? _reply;
 
     public NicknamePopupTests()
     {
-        UI_PopUp_SetNickName.Game = _game;
+        GameServices.Device = _device;
+        // The central object holds the tutorial, which hears the forced action's end.
+        new GameObject(Core.ObjectName).AddComponent<Core>();
+        _listening = NotBuilt.Listen(c => _reached.Add(c.Owner + "." + c.Member));
         UI_PopUp_SetNickName.SendRegistration = (name, reply) => { _sent.Add(name); _reply = reply; };
     }
 
+    private bool TutorialHeard => _reached.Contains("TutorialManager.OnComplte_ForceAction_Tutorial_001");
+
     public void Dispose()
     {
-        UI_PopUp_SetNickName.Game = new GameNicknameHooks();
+        _listening.Dispose();
         UI_PopUp_SetNickName.SendRegistration = static (n, cb) => Protocol_RegistNickName.Request(cb, n);
         _rig.Dispose();
     }
@@ -158,7 +154,7 @@ public sealed class NicknamePopupTests : IDisposable
         _reply!(NetworkDefine.ResponseCode.Success, "{\"nickName\":\"Hero_1\"}");
         Assert.Equal(Notice.Success, ShownNotice());
         Assert.False(Popups.CheckIsView(UI_PopUp_SetNickName.PopupName));
-        Assert.Equal(["set Hero_1", "battle Hero_1", "commit"], _game.Log);
+        Assert.Equal("Hero_1", _device.NickName);
     }
 
     [Fact]
@@ -168,7 +164,7 @@ public sealed class NicknamePopupTests : IDisposable
         popup.nickNameText!.Text = "Hero_1";
         popup.Click_OK();
         _reply!(NetworkDefine.ResponseCode.Success, null);
-        Assert.Equal("Hero_1", _game.NickName);
+        Assert.Equal("Hero_1", _device.NickName);
     }
 
     [Theory]
@@ -184,7 +180,7 @@ public sealed class NicknamePopupTests : IDisposable
         _reply!(code, null);
         Assert.Equal(notice, ShownNotice());
         Assert.Equal(stillOpen, Popups.CheckIsView(UI_PopUp_SetNickName.PopupName));
-        Assert.Equal("User_7", _game.NickName);
+        Assert.Equal("User_7", _device.NickName);
     }
 
     [Fact]
@@ -198,7 +194,7 @@ public sealed class NicknamePopupTests : IDisposable
         _reply!(NetworkDefine.ResponseCode.Success, "{\"nickName\":\"Hero_1\"}");
         var notice = Popups.Get<UI_PopUp_SetNickName_Notice>(UI_PopUp_SetNickName_Notice.PopupName)!;
         notice.OnCloseButtonClicked();
-        Assert.Contains("tutorial", _game.Log);
+        Assert.True(TutorialHeard);
         Assert.False(Popups.CheckIsView(UI_PopUp_SetNickName.PopupName));
         Assert.False(Popups.CheckIsView(UI_PopUp_SetNickName_Notice.PopupName));
     }
@@ -211,7 +207,7 @@ public sealed class NicknamePopupTests : IDisposable
         popup.nickNameText!.Text = "";
         popup.Click_OK();
         Popups.Get<UI_PopUp_SetNickName_Notice>(UI_PopUp_SetNickName_Notice.PopupName)!.OnCloseButtonClicked();
-        Assert.DoesNotContain("tutorial", _game.Log);
+        Assert.False(TutorialHeard);
         Assert.True(Popups.CheckIsView(UI_PopUp_SetNickName.PopupName));
     }
 
@@ -225,7 +221,6 @@ public sealed class NicknamePopupTests : IDisposable
         Assert.True(options.btnChangeNickname!.ActiveSelf);
         options.Click_ReplaceNickName();
         _rig.Ui.Host.RunFrame();
-        UI_PopUp_SetNickName.Game = new GameNicknameHooks();
         var popup = Popups.Get<UI_PopUp_SetNickName>(UI_PopUp_SetNickName.PopupName)!;
         popup.nickNameText!.Text = "Hero_1";
         popup.Click_OK();
@@ -245,7 +240,7 @@ public sealed class NicknamePopupTests : IDisposable
         _reply!(NetworkDefine.ResponseCode.Success, "{\"nickName\":\"Hero_1\"}");
         _rig.Ui.Host.RunFrame();
         _rig.Ui.PressBack();
-        Assert.Contains("tutorial", _game.Log);
+        Assert.True(TutorialHeard);
         Assert.False(Popups.CheckIsView(UI_PopUp_SetNickName_Notice.PopupName));
     }
 }

@@ -109,7 +109,6 @@ public sealed class SmallWidgetTests : IDisposable
             Resources.ContentRoot = a.OldContentRoot;
             try { Directory.Delete(a.Dir, recursive: true); } catch (IOException) { }
         }
-        Button_GameStart.Loader = null;
         _rig.Dispose();
     }
 
@@ -242,22 +241,16 @@ public sealed class SmallWidgetTests : IDisposable
         Assert.False(p.btn_showAds!.ActiveSelf);
     }
 
-    private sealed class FakeTitle : ITitleScreenLoader
-    {
-        public List<string> Log = [];
-        public void CheckUserDataDownload(Action onComplete) => Log.Add("download");
-        public void MoveToGameScene() => Log.Add("move");
-    }
-
     [Fact]
     public void A_second_press_of_the_start_button_does_nothing_even_when_the_first_download_failed()
     {
-        var title = new FakeTitle();
-        Button_GameStart.Loader = title;
+        // The title screen's loader without an accepted login: its download check refuses, once.
+        new GameObject(DataLoader.ObjectName).AddComponent<DataLoader>();
         var button = new GameObject("Button_GameStart").AddComponent<Button_GameStart>();
+        using var log = new Fenwillow.Tests.UI.Lobby.Hub.LogCapture();
         button.Click_Start();
         button.Click_Start();
-        Assert.Equal(["download"], title.Log);
+        Assert.Equal(1, log.Lines.Count(l => l == "CheckUserDataDownload()"));
         Assert.True(button.flagClick_Start);
     }
 

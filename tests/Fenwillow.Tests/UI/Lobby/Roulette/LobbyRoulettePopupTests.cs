@@ -4,27 +4,32 @@ namespace Fenwillow.Tests.UI.Lobby.Roulette;
 
 public sealed class LobbyRoulettePopupTests : IDisposable
 {
-    private sealed class Ads : IRewardedAds
+    /// <summary>An advertisement network whose videos are there (or not) and are watched through (or not).</summary>
+    private sealed class RecordingAdService : IAdService
     {
+        public bool Available = true;
         public bool Rewarded = true;
         public int Shown;
-        public void ShowRewarded(string placement, Action<bool> done)
+        public bool IsAvailable_Video(string adKey) => Available;
+        public void ShowInterstitial() { }
+
+        public void ShowRewardedAd(string adKey, string placement, Action onReward)
         {
             Shown++;
-            done(Rewarded);
+            if (Rewarded) onReward();
         }
     }
 
     private readonly UITestRig _rig = new();
-    private readonly Ads _ads = new();
+    private readonly RecordingAdService _ads = new();
     private int _buys, _closes;
 
-    public LobbyRoulettePopupTests() => UI_PopUp_LobbyRoulette.Ads = _ads;
+    public LobbyRoulettePopupTests() => PlatformServices.Ads = _ads;
 
     public void Dispose()
     {
-        GameStatics.Reset();
         _rig.Dispose();
+        GameStatics.Reset();
     }
 
     private UI_PopUp_LobbyRoulette Open()
@@ -72,5 +77,19 @@ public sealed class LobbyRoulettePopupTests : IDisposable
         Assert.False(popup.IsSpinning);
         Assert.Equal(0, _buys);
         Assert.Equal(-1, popup.LastTile);
+    }
+
+    [Fact]
+    public void Without_a_video_the_board_says_so_and_does_not_spin()
+    {
+        _ads.Available = false;
+        var popup = Open();
+
+        popup.Click_SpinButton();
+
+        Assert.Equal(0, _ads.Shown);
+        Assert.False(popup.IsSpinning);
+        Assert.Equal(0, _buys);
+        Assert.Equal(RouletteTemplates.StateNoAdKey, popup.Text_State!.GetComponent<Localize>()!.Term);
     }
 }

@@ -5,20 +5,24 @@ using R3;
 namespace Fenwillow;
 
 /// <summary>
-/// The square skill icon: the skill's picture, its level (with the hero's level bonus where
-/// asked), the cool-down of a battle button and a shine when it ends, and a self-hiding tooltip.
+/// The square skill icon of the battle bar, the skill popup's set slots and placing panel, and
+/// the screens that show a skill with a tooltip: the skill's picture, its level (with the hero's
+/// level bonus where asked), the cool-down of a battle button with the seconds left and a shine
+/// when it ends, and a self-hiding tooltip (a gimmick skill's tooltip fills in its gimmick values).
 /// View type 0 is the battle button (a filling overlay), 1 a slot of the skill popup; others draw
 /// no cool-down. The icon runs one timer at a time: the cool-down display or the tooltip's hide.
 /// </summary>
-public sealed class SkillIconView : Behaviour
+public sealed class Item_SkillIcon : Behaviour
 {
     public const float CooldownTick = 0.02f, TooltipSeconds = 2f;
 
     public UIText? Text_SkillLevel;
     public Image? Image_SkillImage;
     public GameObject? BG;
-    public GameObject? Image_Cooldown;
+    /// <summary>The cool-down overlay: its fill is 1 just after use and 0 when ready.</summary>
+    public FillImage? Image_Cooldown;
     public GameObject? Image_CooldownPanel;
+    /// <summary>The whole seconds left of a running cool-down.</summary>
     public UIText? Text_Cooldown;
     public int index = -1;
     public Data_HeroSkill? skillData;
@@ -29,11 +33,12 @@ public sealed class SkillIconView : Behaviour
     public int viewType;
     public IDisposable disposable = Disposable.Empty;
 
-    /// <summary>The cool-down overlay's fill: 1 just after use, 0 when ready.</summary>
-    public float cooldownFill;
+    /// <summary>Where this icon reads (elapsed, total) cool time; the battle hero's skill controller when unset.</summary>
+    public Func<Data_HeroSkill, (float Elapsed, float Total)>? CoolTime;
 
     /// <summary>The battle hero's (elapsed, total) cool time of a skill; null without a battle hero or its skill controller.</summary>
-    public static Func<Data_HeroSkill, (float Elapsed, float Total)?> CoolTimeOf { get; set; } = _ => null;
+    public static Func<Data_HeroSkill, (float Elapsed, float Total)?> CoolTimeOf { get; set; } = static skill =>
+        InGame.player is { } hero ? hero.skillController.GetSkillCoolTime(skill) : null;
 
     /// <summary>The hero's final stat table, where the skill level bonuses are read.</summary>
     public static Func<Ostrel.Status?> HeroFinalStatus { get; set; } =
@@ -41,20 +46,25 @@ public sealed class SkillIconView : Behaviour
 
     private static UserSecureDataManager? Store => BattleScreensGame.Current.Store;
 
-    protected override void Awake()
-    {
-        Image_Cooldown?.SetActive(false);
-        Image_CooldownPanel?.SetActive(false);
-    }
+    /// <summary>The cool-down display runs.</summary>
+    public bool IsCooling { get; private set; }
+
+    /// <summary>The cool-down overlay's fill: 1 just after use, 0 when ready.</summary>
+    public float cooldownFill => Image_Cooldown?.fillAmount ?? 0f;
+
+    protected override void Awake() => HideCooldown();
 
     protected override void OnDisable() => StopCooldownTimer();
 
     protected override void OnDestroy() => StopCooldownTimer();
 
+    private (float Elapsed, float Total)? CoolTimeNow(Data_HeroSkill skill) => CoolTime != null ? CoolTime(skill) : CoolTimeOf(skill);
+
     private void HideCooldown()
     {
-        Image_Cooldown?.SetActive(false);
+        Image_Cooldown?.GameObject.SetActive(false);
         Image_CooldownPanel?.SetActive(false);
+        Text_Cooldown?.GameObject.SetActive(false);
     }
 
     /// <summary>Skill <paramref name="skillIndex"/> with its plain level and no cool-down; -1 is an empty slot.</summary>
@@ -67,13 +77,13 @@ public sealed class SkillIconView : Behaviour
     }
 
     /// <summary>The skill with its level bonus and, for a battle button in a battle, its running cool-down.</summary>
-    public void SetSkillWithTimer(Data_HeroSkill skill, int viewType)
+    public void SetSkillWithTimer(Data_HeroSkill? skill, int viewType)
     {
-        ArgumentNullException.ThrowIfNull(skill);
         skillData = skill;
         this.viewType = viewType;
-        index = skill.index;
+        index = skill?.index ?? -1;
         HideCooldown();
+        IsCooling = false;
         if (index == -1)
         {
             ShowEmpty();
@@ -81,25 +91,31 @@ public sealed class SkillIconView : Behaviour
         }
         ShowSkill(true);
         if (viewType == 1) return;
-        if (CoolTimeOf(skill) is not { } t || t.Elapsed >= t.Total) StopCooldownTimer();
+        // No reading (no battle hero) or a skill never used (nothing elapsed yet) shows no cool-down.
+        if (CoolTimeNow(skill!) is not { } t || t.Elapsed >= t.Total || t.Elapsed <= 0f) StopCooldownTimer();
         else StartCooldownTimer();
     }
 
     /// <summary>The skill of a Hero_Skill row key, without level, with its name and tooltip texts.</summary>
-    public void SetSkillWithoutLevel(string key)
+    public void SetSkillWithoutLevel(string key) => SetSkillWithoutLevel(SkillDataSet.GetHeroSkill(key));
+
+    /// <summary>A skill record without level, with its name and tooltip texts (the view type stays).</summary>
+    public void SetSkillWithoutLevel(Data_HeroSkill skill)
     {
-        skillData = SkillDataSet.GetHeroSkill(key);
-        HideCooldown();
+        ArgumentNullException.ThrowIfNull(skill);
+        skillData = skill;
+        index = skill.index;
+        StopCooldownTimer();
         BG?.SetActive(false);
         GameObject.SetActive(true);
-        ShowImage(skillData.index);
+        ShowImage(skill.index);
         if (Text_SkillName != null)
         {
             Text_SkillName.GameObject.SetActive(true);
-            GameUtils.I2Format(Text_SkillName, skillData.Text_NameKey);
+            GameUtils.I2Format(Text_SkillName, skill.Text_NameKey);
         }
         if (Text_SkillLevel != null && Text_SkillLevel.Text.Length > 0) Text_SkillLevel.Text = "";
-        SetTooptip(skillData);
+        SetTooptip(skill);
     }
 
     private void ShowSkill(bool plus)
@@ -108,15 +124,28 @@ public sealed class SkillIconView : Behaviour
         GameObject.SetActive(true);
         UpdateLevel(plus);
         ShowImage(index);
+        if (Text_SkillName != null && skillData is { } s && s.index == index)
+        {
+            Text_SkillName.GameObject.SetActive(true);
+            GameUtils.I2Format(Text_SkillName, s.Text_NameKey);
+        }
     }
 
     private void ShowEmpty()
     {
-        if (BG == null) return;
+        if (Text_SkillName != null) Text_SkillName.Text = "";
+        if (BG == null)
+        {
+            if (Image_SkillImage != null) Image_SkillImage.Color = EmptyColor;
+            return;
+        }
         BG.SetActive(true);
         Image_SkillImage?.GameObject.SetActive(false);
         if (Text_SkillLevel != null) Text_SkillLevel.Text = "";
     }
+
+    /// <summary>The face of a slot without a skill (a view without a background).</summary>
+    public static readonly Color EmptyColor = new(60, 64, 80, 200);
 
     private void ShowImage(int skillIndex)
     {
@@ -128,9 +157,9 @@ public sealed class SkillIconView : Behaviour
     /// <summary>The level text: the stored level and, when asked and above 0, the hero's level bonus for this skill.</summary>
     public void UpdateLevel(bool UpdatePlus)
     {
+        if (Text_SkillLevel == null) return;
         var level = Store?.GetHeroSkillLevel(index) ?? 1;
         var bonus = UpdatePlus ? LevelBonus(index) : 0f;
-        if (Text_SkillLevel == null) return;
         Text_SkillLevel.Text = bonus > 0f
             ? string.Format(CultureInfo.InvariantCulture, "LV. {0} <color=#8EFF88>+{1}</color>", level, bonus)
             : string.Format(CultureInfo.InvariantCulture, "LV. {0}", level);
@@ -157,25 +186,40 @@ public sealed class SkillIconView : Behaviour
             return;
         }
         if (viewType != 0) return;
-        Image_Cooldown?.SetActive(true);
+        IsCooling = true;
+        Image_Cooldown?.GameObject.SetActive(true);
+        CooldownTickNow();
+        if (!IsCooling) return;
         var provider = (TimeProvider?)GameHost.Current?.ScaledTimeProvider ?? TimeProvider.System;
         disposable = Observable.Interval(TimeSpan.FromSeconds(CooldownTick), provider).Subscribe(_ => CooldownTickNow());
     }
 
-    /// <summary>One step of the cool-down display (the timer's tick).</summary>
+    /// <summary>One step of the cool-down display (the timer's tick): the overlay's share and the seconds left.</summary>
     public void CooldownTickNow()
     {
-        if (skillData == null || CoolTimeOf(skillData) is not { } t) return;
-        if (t.Elapsed >= t.Total)
+        if (skillData == null || CoolTimeNow(skillData) is not { } t) return;
+        if (t.Elapsed >= t.Total || t.Total <= 0f)
         {
             StartShinyEffect();
             StopCooldownTimer();
+            return;
         }
-        else cooldownFill = t.Total <= 0f ? 0f : 1f - t.Elapsed / t.Total;
+        var left = t.Total - t.Elapsed;
+        if (Image_Cooldown != null)
+        {
+            Image_Cooldown.GameObject.SetActive(true);
+            Image_Cooldown.fillAmount = left / t.Total;
+        }
+        if (Text_Cooldown != null)
+        {
+            Text_Cooldown.GameObject.SetActive(true);
+            Text_Cooldown.Text = ((int)MathF.Ceiling(left)).ToString(CultureInfo.InvariantCulture);
+        }
     }
 
     public void StopCooldownTimer()
     {
+        IsCooling = false;
         HideCooldown();
         EndTimer();
     }
@@ -196,12 +240,15 @@ public sealed class SkillIconView : Behaviour
         if (Effect_UIShiny != null && !GameEffectManager.CantShowSkillEffect) Effect_UIShiny.SetActive(false);
     }
 
+    /// <summary>The tooltip's name and description; a skill with a gimmick shows its gimmick values in the description.</summary>
     public void SetTooptip(Data_Skill skill)
     {
         ArgumentNullException.ThrowIfNull(skill);
         if (tooltip == null) return;
         GameUtils.I2Format(Text_Tooltip_Name, skill.Text_NameKey);
-        GameUtils.I2Format(Text_Tooltip_Description, skill.Text_DescriptionKey);
+        if (skill.skillGimmick_Type != 0 && Text_Tooltip_Description != null)
+            GameUtils.SetLocalizeText(Text_Tooltip_Description, Core.GetSkillGimmickToLocalizeDes(skill, skill.skillGimmick_Type));
+        else GameUtils.I2Format(Text_Tooltip_Description, skill.Text_DescriptionKey);
     }
 
     /// <summary>Shows the tooltip for two real-time seconds; it ends a running cool-down display.</summary>
@@ -210,6 +257,7 @@ public sealed class SkillIconView : Behaviour
         if (tooltip == null) return;
         tooltip.SetActive(true);
         EndTimer();
+        IsCooling = false;
         var provider = (TimeProvider?)GameHost.Current?.UnscaledTimeProvider ?? TimeProvider.System;
         disposable = Observable.Timer(TimeSpan.FromSeconds(TooltipSeconds), provider).Subscribe(_ => HideTooltip());
     }

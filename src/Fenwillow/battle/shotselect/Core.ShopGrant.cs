@@ -1,0 +1,35 @@
+namespace Fenwillow;
+
+// The shop's immediate grant as the run's rewards use it (boss items, pub rewards): a count of
+// the thing a row key names goes straight to the player's stock.
+public partial class Core
+{
+    public const string HeroExpKey = "Hero_EXP";
+
+    /// <summary>
+    /// Grants <paramref name="value"/> of the thing keyed <paramref name="key"/>: an ETC item's stock,
+    /// a costume's, magic doll's or quiver's count, a supporter's cards, or hero experience
+    /// ("Hero_EXP"). Any other key, and a count that is not a positive number, grant nothing.
+    /// </summary>
+    public void ShopGetItemImmediately(string key, double value)
+    {
+        if (string.IsNullOrEmpty(key) || !double.IsFinite(value) || value <= 0) return;
+        var zf = Zf;
+        var whole = (int)Math.Min(Math.Truncate(value), int.MaxValue);
+        if (key == HeroExpKey) BattleScreensGame.Current.HeroTryLevelUp(value, true);
+        else if (zf.zf_Item_ETCList.Items.ContainsKey(key)) Store.AddCurrency(key, value);
+        else if (zf.zf_CostumeList.Items.ContainsKey(key)) Store.AddCostumeCount(key, whole);
+        else if (zf.zf_magicDollList.Items.ContainsKey(key)) Store.AddDollCount(key, whole);
+        else if (zf.zf_quiverList.Items.ContainsKey(key)) Store.AddQuiverCount(key, whole);
+        else if (zf.zf_Supporter_JobList.Items.ContainsKey(key)) SupporterAddCard(key, whole);
+        else GameUtils.Log("Core / ShopGetItemImmediately / unknown key / " + key);
+    }
+
+    /// <summary>A run reward of an item: granted at once, then the battle's potion buttons show the new counts.</summary>
+    public static void GrantRunItem(string key, int count)
+    {
+        if (Instance is not { } core) return;
+        core.ShopGetItemImmediately(key, count);
+        OutGame.Instance?.ui_SkillAndPotion?.SetPotionList();
+    }
+}

@@ -1,0 +1,18 @@
+namespace Fenwillow;
+
+// The hero growth rules on the central object that the lobby asks. Not built yet: they answer "nothing yet".
+public partial class Core
+{
+    /// <summary>The hero can transcend now: nothing yet (no).</summary>
+    public bool CheckCanTranscend() => NotBuilt.Answer(nameof(Core), false);
+
+    /// <summary>Opens the transcendence request (or the notice of why not): the request's screen, or its placeholder.</summary>
+    public void HeroTranscendPopUpOpen() => LobbyButtons.Open("UI_PopUp_HeroTranscend");
+
+
+    /// <summary>Writes the player's gold into every text tagged "CoinText": nothing yet.</summary>
+    public void RefreshCostText() => NotBuilt.Call(nameof(Core));
+
+    /// <summary>Whether a stat upgrade of the player is possible: always false.</summary>
+    public bool IsPossibleUserStatusUpgrade() => false;
+}

@@ -1,0 +1,67 @@
+namespace Fenwillow;
+
+/// <summary>The current battle pass as its lobby button reads it.</summary>
+public sealed record BattlePassInfo(string CurrentSeason, int LevelExp, int MaxLevel);
+
+// Missions, the battle pass, the daily bonus, mail and the offline-play reward on the central
+// object. The state the server fills (the pass, its refresh, the highlights) is kept here; the
+// server requests and the mission data set are not built yet and answer "nothing yet".
+public partial class Core
+{
+    /// <summary>The current battle pass; null until the server's pass keys arrive (nothing fetches them yet).</summary>
+    public BattlePassInfo? battlePassData;
+
+    /// <summary>The pass needs its daily refresh from the server (nothing sets it yet).</summary>
+    public bool IsBattlePassUpdate { get; set; }
+
+    /// <summary>The daily bonus needs its refresh from the server (nothing sets it yet).</summary>
+    public bool IsDailyBonusUpdate { get; set; }
+
+    /// <summary>A reached pass level still holds an untaken reward (nothing sets it yet).</summary>
+    public bool canGetBattlePassItems;
+
+    /// <summary>The highlight of mission type 1, 2 or 3 is on (nothing sets it yet).</summary>
+    public bool MissionIsHighlightOn { get; set; }
+
+    public BattlePassInfo? GetBattlePassData() => battlePassData;
+
+    /// <summary>The pass level: the normal pass mission's progress div the level's experience, plus 1, within 1 and the highest level; 1 without data.</summary>
+    public int GetBattlePassLevel()
+    {
+        if (battlePassData is not { } pass || pass.LevelExp <= 0) return 1;
+        var level = (int)(GetBattlePassNormalProgress() / pass.LevelExp) + 1;
+        return Math.Clamp(level, 1, Math.Max(1, pass.MaxLevel));
+    }
+
+    /// <summary>The progress of the normal battle-pass mission.</summary>
+    public float GetBattlePassNormalProgress() =>
+        userSecureDataManager?.GetBattlePassMission(GameDefine.BattlePassType.Normal)?.CurrentProgress ?? 0f;
+
+    /// <summary>Whether a pass reward can be taken now.</summary>
+    public bool CheckCanGetItems() => canGetBattlePassItems;
+
+    /// <summary>Refreshes the pass from the server, then runs the action: the request is not built yet, so the action never runs.</summary>
+    public void CheckBattlePass(Action done) => NotBuilt.Call(nameof(Core));
+
+    /// <summary>Refreshes the daily bonus from the server: the request is not built yet, so the action runs at once.</summary>
+    public void CheckDailyBonus(Action done)
+    {
+        NotBuilt.Call(nameof(Core));
+        done();
+    }
+
+    /// <summary>The daily bonus check of the start-up: nothing yet.</summary>
+    public void CheckDailyBonus() => NotBuilt.Call(nameof(Core));
+
+    /// <summary>Builds the mission data set from the tables and the save: nothing yet.</summary>
+    public void InitializeMissionDataSet() => NotBuilt.Call(nameof(Core));
+
+    /// <summary>Fetches the mailbox: nothing yet.</summary>
+    public void InitMail() => NotBuilt.Call(nameof(Core));
+
+    /// <summary>Asks for the offline-play reward: nothing yet.</summary>
+    public void CheckOfflinePlay() => NotBuilt.Call(nameof(Core));
+
+    /// <summary>Opens the lobby's chapter event reward popup: nothing yet.</summary>
+    public void ShowMainMenuEventReward() => NotBuilt.Call(nameof(Core));
+}

@@ -1,0 +1,48 @@
+using Fenwillow.Engine;
+
+namespace Fenwillow;
+
+/// <summary>The title missions popup. Not built yet: it keeps the action its work runs on completion.</summary>
+public sealed class UI_PopUp_TitleMission : Behaviour
+{
+    private Action? _completed;
+
+    public void SetView(Action completed)
+    {
+        _completed = completed;
+        NotBuilt.Call(nameof(UI_PopUp_TitleMission));
+    }
+
+    /// <summary>The popup's work has completed: runs the kept action once.</summary>
+    public void Complete()
+    {
+        var done = _completed;
+        _completed = null;
+        done?.Invoke();
+    }
+}
+
+/// <summary>
+/// The numbered-event popup. Not built yet beyond its data: the open-info records, the running
+/// list and the selected tab (the first running record's, 0 when none).
+/// </summary>
+public sealed class UI_PopUp_NthEvent_Main : Behaviour
+{
+    public List<RES_EventShop_OpenInfoData> InfoList { get; private set; } = [];
+    public List<int> SaleIntList { get; private set; } = [];
+    public int CurrentTab { get; private set; } = -1;
+
+    public void SetData2(List<RES_EventShop_OpenInfoData> infoList, List<int> saleIntList)
+    {
+        InfoList = infoList;
+        SaleIntList = saleIntList;
+        var first = saleIntList.Count > 0 ? saleIntList[0] : 0;
+        TouchTab(first);
+    }
+
+    public void TouchTab(int tab)
+    {
+        CurrentTab = tab;
+        NotBuilt.Call(nameof(UI_PopUp_NthEvent_Main));
+    }
+}

@@ -1,0 +1,173 @@
+namespace Fenwillow;
+
+// The shop rules on the central object: the shop of the chosen server, its catalogue by tab, the
+// sale windows, the hot-sale and limited-event shops, special events and starter packages.
+// Catalogue reads, the game-server choice and the starter-package windows are built; the
+// server-side shop answers are not yet (they answer "nothing yet" through NotBuilt).
+public partial class Core
+{
+    public const string KoreanShopName = "UI_Shop";
+    public const string GlobalShopName = "UI_Shop_US";
+
+    /// <summary>The chosen game server is the Korean one (index 0).</summary>
+    public bool IsKoreanServer => (userSecureDataManager?.GetGameServer() ?? (int)GameServer.English) == (int)GameServer.Korean;
+
+    /// <summary>The chosen game server is not the Korean one.</summary>
+    public bool IsGlobalServer => !IsKoreanServer;
+
+    /// <summary>The shop popup of the chosen server.</summary>
+    public string GetLocalizedShopName() => GetLocalizedShopName(IsKoreanServer);
+
+    public static string GetLocalizedShopName(bool koreanServer) => koreanServer ? KoreanShopName : GlobalShopName;
+
+    /// <summary>A shop row by key, or null.</summary>
+    public ZF_Shop? GetShopRow(string key) => Zf.zf_ShopList.Items.GetValueOrDefault(key);
+
+    /// <summary>The shop rows of a tab (0 to 10) of one shop type, in table order; empty outside that range.</summary>
+    public IReadOnlyList<ZF_Shop> GetShopAllDataByTabIndex(int tab, GameDefine.ShopType type)
+    {
+        if (tab is < 0 or > 10)
+        {
+            GameUtils.Warning("GetShopAllDataByTabIndex / tab out of range / " + tab);
+            return [];
+        }
+        return Zf.zf_ShopList.Items.Values.Where(r => r.TabType == tab && r.ShopType == (int)type).ToList();
+    }
+
+    /// <summary>How many more times a row can be bought: nothing yet (the purchase limits are not built).</summary>
+    public int GetShopRemainingPurchaseCount(ZF_Shop row) => NotBuilt.Answer(nameof(Core), 0);
+
+    /// <summary>The shop tab indexes of the chosen server: nothing yet.</summary>
+    public IReadOnlyList<int> GetLocalizedShopTabList() => NotBuilt.Answer<IReadOnlyList<int>>(nameof(Core), []);
+
+    /// <summary>
+    /// The display row (0-based) of a key within a tab's rows of shop type 0, three cells a row
+    /// (an empty slot takes one cell, wide rows two or three); 0 when the key is not in the tab.
+    /// </summary>
+    public int GetShopRowFromTab(int tab, string key)
+    {
+        var row = 0;
+        var cell = 0;
+        foreach (var item in GetShopAllDataByTabIndex(tab, GameDefine.ShopType.None))
+        {
+            if (string.Equals(item.Key, key, StringComparison.Ordinal)) return row;
+            var n = cell + 1;
+            if (item.Key?.Contains("Shop_EmptySlot_", StringComparison.Ordinal) != true)
+            {
+                if (item.ShopItemSize_float > 1 && n <= 2) n = cell + 2;
+                if (item.ShopItemSize_float > 2 && n < 3) n++;
+            }
+            if (n > 2)
+            {
+                row++;
+                cell = 0;
+            }
+            else cell = n;
+        }
+        return 0;
+    }
+
+    /// <summary>
+    /// Opens the shop of the chosen server and returns its screen; null while the shop screen is
+    /// not built (its placeholder opens instead).
+    /// </summary>
+    public UI_Shop? ShowShop() => LobbyButtons.OpenAndGet<UI_Shop>(GetLocalizedShopName());
+
+    /// <summary>Prepares the hot-sale shop from the server: nothing yet.</summary>
+    public void InitHotSaleShop() => NotBuilt.Call(nameof(Core));
+
+    /// <summary>The server's hot-sale shop is open: nothing yet (closed).</summary>
+    public bool isOpenHotSaleShop => NotBuilt.Answer(nameof(Core), false);
+
+    /// <summary>The limited-event shop has something to sell now: nothing yet (no).</summary>
+    public bool IsLimitedEventShopCanShow => NotBuilt.Answer(nameof(Core), false);
+
+    /// <summary>Asks the server for the Black Friday counts, then shows the popup: the counts are not asked yet.</summary>
+    public void Show_UI_Popup_BlackFridaySale()
+    {
+        NotBuilt.Call(nameof(Core));
+        LobbyButtons.Open("UI_Popup_BlackFridaySale");
+    }
+
+    public const string LinkedPackageRow = "Game_Base_Linked_Package";
+
+    /// <summary>The starter package's shop row key and window length in seconds, or null without the row's entry.</summary>
+    private (string Key, float Seconds)? StarterPackage(int index)
+    {
+        if (!Zf.zf_Game_BaseList.Items.TryGetValue(LinkedPackageRow, out var row)) return null;
+        if (row.Var_3 is not { } keys || index < 0 || index >= keys.Count) return null;
+        if (row.Var_4 is not { } lengths || index >= lengths.Count) return null;
+        return (keys[index], lengths[index]);
+    }
+
+    private DateTime StarterPackageEnd(int index, float seconds)
+    {
+        var appear = userSecureDataManager.GetStarterPackageAppearDate(index);
+        return new DateTime(appear.Ticks + (long)((double)seconds * TimeSpan.TicksPerSecond));
+    }
+
+    /// <summary>A starter package is open: its window has not ended (an appear date to come counts) and it is not bought.</summary>
+    public bool CheckStarterPackageOpen(int index)
+    {
+        if (userSecureDataManager == null || StarterPackage(index) is not { } package) return false;
+        return StarterPackageEnd(index, package.Seconds) >= GameUtils.GetGameTime()
+            && userSecureDataManager.GetShopItemPurchaseCount(package.Key) < 1;
+    }
+
+    /// <summary>One of the three starter packages is open.</summary>
+    public bool CheckStarterPackageOpen() => CheckStarterPackageOpen(0) || CheckStarterPackageOpen(1) || CheckStarterPackageOpen(2);
+
+    /// <summary>
+    /// The starter package to show and the end of its window: the first open one, or the one
+    /// before it until its appear date; (−1, origin) when none is open.
+    /// </summary>
+    public (int Index, DateTime End) CheckStarterPackageOpenNumber()
+    {
+        var index = -1;
+        for (var i = 0; i < 3 && index < 0; i++)
+            if (CheckStarterPackageOpen(i)) index = i;
+        if (index >= 0 && GameUtils.GetGameTime().Ticks < userSecureDataManager.GetStarterPackageAppearDate(index).Ticks) index--;
+        if (index < 0 || StarterPackage(index) is not { } package) return (-1, default);
+        return (index, StarterPackageEnd(index, package.Seconds));
+    }
+
+    /// <summary>The open special events (0 is the starter-package offer), with their end moments as spans of the same ticks.</summary>
+    public (List<int> Tabs, List<TimeSpan> Ends) CheckSpecialEventOpenList()
+    {
+        List<int> tabs = [];
+        List<TimeSpan> ends = [];
+        if (CheckStarterPackageOpen())
+        {
+            tabs.Add(0);
+            ends.Add(TimeSpan.FromTicks(CheckStarterPackageOpenNumber().End.Ticks));
+        }
+        return (tabs, ends);
+    }
+
+    /// <summary>The open special events' tabs.</summary>
+    public IReadOnlyList<int> CheckSpecialEventOpen() => CheckSpecialEventOpenList().Tabs;
+
+    /// <summary>The open special event that ends first (−1 when none) and its end as a span of the same ticks.</summary>
+    public (int Index, TimeSpan End) CheckSpecialEventOpenEarly()
+    {
+        var (tabs, ends) = CheckSpecialEventOpenList();
+        var index = -1;
+        var early = TimeSpan.Zero;
+        for (var i = 0; i < tabs.Count; i++)
+        {
+            if (early != TimeSpan.Zero && ends[i] >= early) continue;
+            early = ends[i];
+            index = tabs[i];
+        }
+        return (index, early);
+    }
+
+    /// <summary>The shop notices due at start-up: nothing yet.</summary>
+    public void CheckShowShopNotice_StartLoader() => NotBuilt.Call(nameof(Core));
+
+    /// <summary>The advertisement-free state at start-up: nothing yet.</summary>
+    public void CheckAdFreeState_Init() => NotBuilt.Call(nameof(Core));
+
+    /// <summary>Coins a rewarded video pays: 0.</summary>
+    public int GetCoinCountAdsVideo() => 0;
+}
