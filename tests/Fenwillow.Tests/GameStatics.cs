@@ -41,7 +41,7 @@ public static class GameStatics
 
         // Holders whose start objects keep what they were told (recorders, stand-ins).
         GameServices.ResetToLocal();
-        PlatformServices.ResetToLocal();
+        PlatformServices.ResetToOffline();
         AssetServices.ResetToLocal();
         DataSetServices.Reset();
         StatServices.Reset();

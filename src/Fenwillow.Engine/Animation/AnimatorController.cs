@@ -100,10 +100,15 @@ public sealed class AnimatorController
     }
 
     // Fires the events with before < time <= after (an event at 0 fires from before = -1).
+    // An index walk: a foreach over the read-only list would box its enumerator on every step.
     private void Fire(AnimationClip clip, float before, float after)
     {
-        foreach (var e in clip.Events)
+        var events = clip.Events;
+        for (var i = 0; i < events.Count; i++)
+        {
+            var e = events[i];
             if (e.Time > before && e.Time <= after) EventFired?.Invoke(e.Name);
+        }
     }
 }
 

@@ -137,11 +137,15 @@ public sealed class NavAgent : Behaviour
         if (_hasDestination && !Arrived) CheckArrival(Transform.Position);
     }
 
-    internal Vector3 SeenPosition => _snapshotTime == StepKey ? _snapshotPosition : Transform.Position;
-    internal Vector3 SeenVelocity => _snapshotTime == StepKey ? _snapshotVelocity : Velocity;
+    internal Vector3 SeenPosition => SeenPositionAt(StepKey);
+    internal Vector3 SeenVelocity => SeenVelocityAt(StepKey);
+
+    // The same, for a caller that reads many agents within one step and takes the key once.
+    internal Vector3 SeenPositionAt(double stepKey) => _snapshotTime == stepKey ? _snapshotPosition : Transform.Position;
+    internal Vector3 SeenVelocityAt(double stepKey) => _snapshotTime == stepKey ? _snapshotVelocity : Velocity;
 
     /// <summary>The fixed step in progress, or (outside fixed steps) the frame.</summary>
-    private static double StepKey => Time.InFixedStep ? Time.FixedTime : -Time.FrameCount - 1;
+    internal static double StepKey => Time.InFixedStep ? Time.FixedTime : -Time.FrameCount - 1;
 
     /// <summary>Records where the agent stood when this step began, the first time it is asked in the step.</summary>
     private void Snapshot()

@@ -52,18 +52,19 @@ public static class NavSimulator
         var here = new Vector2(position.X, position.Z);
         var mine = new Vector2(preferred.X, preferred.Z);
         var steer = Vector2.Zero;
+        var stepKey = NavAgent.StepKey;
+        var reachSq = reach * reach;
         for (var cx = x0; cx <= x1; cx++)
             for (var cz = z0; cz <= z1; cz++)
             {
                 if (!Cells.TryGetValue(Key(cx, cz), out var cell)) continue;
-                foreach (var index in cell)
+                for (var n = 0; n < cell.Count; n++)
                 {
-                    var other = Agents[index];
+                    var other = Agents[cell[n]];
                     if (other == self || (self.CollidesWith & other.Layer) == 0) continue;
-                    var op = other.SeenPosition;
-                    var ov = other.SeenVelocity;
+                    var op = other.SeenPositionAt(stepKey);
                     var rel = new Vector2(op.X, op.Z) - here;
-                    if (rel.LengthSquared() > reach * reach) continue;
+                    if (rel.LengthSquared() > reachSq) continue;
                     var sum = self.Radius + other.Radius;
                     var distance = rel.Length();
                     if (distance < sum)
@@ -74,6 +75,7 @@ public static class NavSimulator
                         continue;
                     }
                     // Closest approach within the horizon, moving as wished against the other's last velocity.
+                    var ov = other.SeenVelocityAt(stepKey);
                     var relVel = mine - new Vector2(ov.X, ov.Z);
                     var speedSq = relVel.LengthSquared();
                     if (speedSq < 1e-8f) continue;

@@ -90,9 +90,60 @@ public sealed partial class GameObject
 
     public T? GetComponent<T>() where T : class
     {
+        // The last few types asked for and their answers, kept until the components change: hot
+        // paths (trigger callbacks, hits) ask the same object for the same few types every step.
+        var type = typeof(T);
+        var types = _askedTypes;
+        if (types != null && _askedVersion == _componentVersion)
+            for (var i = 0; i < types.Length; i++)
+            {
+                if (!ReferenceEquals(types[i], type)) continue;
+                var known = _askedAnswers![i];
+                if (known == null) return null;
+                // A component is marked destroyed a moment after the change is counted: then ask again.
+                // The type is checked again too, so an answer never comes out as the wrong type.
+                if (!known.IsDestroyed && known is T hit) return hit;
+                break;
+            }
         for (var i = 0; i < _components.Count; i++)
-            if (_components[i] is T t && !_components[i].IsDestroyed) return t;
+            if (_components[i] is T t && !_components[i].IsDestroyed)
+            {
+                Remember(type, _components[i]);
+                return t;
+            }
+        Remember(type, null);
         return null;
+    }
+
+    private const int AskedSize = 4;
+    private Type?[]? _askedTypes;
+    private Component?[]? _askedAnswers;
+    private int _askedVersion, _askedNext;
+
+    private void Remember(Type type, Component? answer)
+    {
+        if (_askedTypes == null)
+        {
+            _askedTypes = new Type?[AskedSize];
+            _askedAnswers = new Component?[AskedSize];
+            _askedVersion = _componentVersion;
+        }
+        else if (_askedVersion != _componentVersion)
+        {
+            Array.Clear(_askedTypes);
+            Array.Clear(_askedAnswers!);
+            _askedVersion = _componentVersion;
+            _askedNext = 0;
+        }
+        for (var i = 0; i < AskedSize; i++)
+            if (ReferenceEquals(_askedTypes[i], type))
+            {
+                _askedAnswers![i] = answer;
+                return;
+            }
+        _askedTypes[_askedNext] = type;
+        _askedAnswers![_askedNext] = answer;
+        _askedNext = (_askedNext + 1) % AskedSize;
     }
 
     public bool TryGetComponent<T>(out T component) where T : class

@@ -28,6 +28,9 @@ public abstract class Collider : Behaviour
     internal bool IsOversize;
     internal int CellX0, CellZ0, CellX1 = -1, CellZ1 = -1;
 
+    /// <summary>The live trigger contacts this collider is in (see Physics.Triggers.cs).</summary>
+    internal List<Physics.Touch>? TouchList;
+
     /// <summary>World-space box around the collider; empty (all zero) while the collider is disabled.</summary>
     public Bounds Bounds => IsActiveAndEnabled ? WorldShape().Bounds : default;
 

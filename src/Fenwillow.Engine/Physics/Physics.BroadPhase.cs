@@ -48,6 +48,9 @@ public static partial class Physics
     private static readonly Dictionary<long, Cell> Cells = [];
     private static Collider?[] _slots = new Collider?[64];
     private static int[] _stamps = new int[64];
+    // Per slot, side by side for the trigger check's inner loop: the cached bounds and the first cell.
+    private static Bounds[] _slotBounds = new Bounds[64];
+    private static int[] _slotCellX0 = new int[64], _slotCellZ0 = new int[64];
     private static readonly Stack<int> FreeSlots = new();
     private static int _slotCount;
     private static int _stamp;
@@ -94,6 +97,9 @@ public static partial class Physics
             {
                 Array.Resize(ref _slots, slot * 2);
                 Array.Resize(ref _stamps, slot * 2);
+                Array.Resize(ref _slotBounds, slot * 2);
+                Array.Resize(ref _slotCellX0, slot * 2);
+                Array.Resize(ref _slotCellZ0, slot * 2);
             }
         }
         _slots[slot] = c;
@@ -101,6 +107,7 @@ public static partial class Physics
         c.Slot = slot;
         c.Cached = c.WorldShape();
         c.CachedBounds = c.Cached.Bounds;
+        _slotBounds[slot] = c.CachedBounds;
         Insert(c);
     }
 
@@ -151,6 +158,7 @@ public static partial class Physics
             if (!c.InWorld) continue;
             c.Cached = c.WorldShape();
             c.CachedBounds = c.Cached.Bounds;
+            _slotBounds[c.Slot] = c.CachedBounds;
             if (CellRange(c.CachedBounds, out var x0, out var z0, out var x1, out var z1)
                 && !c.IsOversize && x0 == c.CellX0 && z0 == c.CellZ0 && x1 == c.CellX1 && z1 == c.CellZ1)
                 continue;
@@ -170,6 +178,8 @@ public static partial class Physics
         }
         c.IsOversize = false;
         c.CellX0 = x0; c.CellZ0 = z0; c.CellX1 = x1; c.CellZ1 = z1;
+        _slotCellX0[c.Slot] = x0;
+        _slotCellZ0[c.Slot] = z0;
         for (var x = x0; x <= x1; x++)
             for (var z = z0; z <= z1; z++)
             {

@@ -17,30 +17,37 @@ namespace Fenwillow.Engine;
 // change made inside one is reported after the event in progress. An enter that has not been
 // delivered yet is dropped when its pair ends first; an exit is only sent for a delivered enter.
 //
-// The pairs come from the broad phase: each trigger looks only at the colliders in its cells.
-// Contacts are pooled and the callbacks go out without copies, so a step whose contacts do not
-// change allocates nothing.
+// The pairs come from the broad phase: only colliders sharing a cell are tested.
+// Each collider lists its own live contacts, so a touching pair finds its contact in the shorter
+// of the two lists and a collider leaving the world ends its contacts without a walk over all
+// of them; only the pairs that met are sorted. Contacts are pooled and the callbacks go out
+// without copies, so a step whose contacts do not change allocates nothing.
 public static partial class Physics
 {
-    private sealed class Contact
+    internal sealed class Contact
     {
-        public Collider A = null!;
+        public Collider A = null!;   // the one that joined the world first
         public Collider B = null!;
         public bool Live;
         public bool Entered;
-        public (int, int) Key => PairKey(A, B);
+        public long Began;           // contacts end in the order they began
+        public int Seen;             // the step that last found the pair touching
+        public int IndexInA, IndexInB;   // places in A's and B's own contact lists
     }
 
-    private static readonly List<Contact> Contacts = [];
+    /// <summary>An entry of a collider's own contact list: the other collider beside the contact, so a lookup reads no contact.</summary>
+    internal readonly record struct Touch(Collider Other, Contact Contact);
+
+    private static readonly List<Contact> Contacts = [];   // live ones in the order they began (ended ones until the step drops them)
     private static readonly List<Contact> RetiredContacts = [];
     private static readonly Stack<Contact> ContactPool = new();
-    private static readonly Dictionary<(int, int), Contact> ContactsByPair = [];
     private static readonly Queue<(Contact Contact, bool Enter)> Events = new();
-    private static readonly List<(Collider A, Collider B)> Touching = [];
-    private static readonly HashSet<(int, int)> TouchingKeys = [];
-    private static readonly List<int> PairCandidates = [];
+    private static readonly List<(Collider A, Collider B)> Met = [];
+    private static readonly List<Contact> EndScratch = [];
     private static readonly List<Behaviour> NotifyScratch = [];
     private static bool _dispatching;
+    private static int _pairStep;
+    private static long _nextContact;
 
     /// <summary>Runs the trigger check of a fixed step now, outside the loop (tools, measurements).</summary>
     public static void Simulate() => Step();
@@ -49,66 +56,128 @@ public static partial class Physics
     internal static void Step()
     {
         Sync();
-        FindTouchingPairs();
+        var step = ++_pairStep;
+        FindTouchingPairs(step);
 
         foreach (var contact in Contacts)
-        {
-            if (!contact.Live || TouchingKeys.Contains(contact.Key)) continue;
-            EndContact(contact);
-        }
+            if (contact.Live && contact.Seen != step) EndContact(contact);
         DropDeadContacts();
 
-        foreach (var (a, b) in Touching)
+        if (Met.Count > 1) Met.Sort(ByWorldOrder);
+        foreach (var (a, b) in Met)
         {
-            var key = PairKey(a, b);
-            if (ContactsByPair.ContainsKey(key)) continue;
             var contact = ContactPool.Count > 0 ? ContactPool.Pop() : new Contact();
             contact.A = a;
             contact.B = b;
             contact.Live = true;
             contact.Entered = false;
+            contact.Began = _nextContact++;
+            contact.Seen = step;
+            contact.IndexInA = Join(a, b, contact);
+            contact.IndexInB = Join(b, a, contact);
             Contacts.Add(contact);
-            ContactsByPair.Add(key, contact);
             Events.Enqueue((contact, true));
         }
 
-        Touching.Clear();
-        TouchingKeys.Clear();
+        Met.Clear();
         Drain();
         RecycleContacts();
     }
 
     /// <summary>
-    /// Every touching pair with a trigger in it, each pair (earlier, later) in world order and
-    /// the list sorted by the earlier then the later collider. Each trigger gathers the
-    /// colliders of its cells; a pair of two triggers is taken from the earlier one only.
+    /// Marks the contact of every touching pair with a trigger in it as seen in this step and
+    /// lists the pairs that have none yet in <see cref="Met"/>, each pair (earlier, later) in
+    /// world order. Pairs come from the grid: the colliders sharing a cell, each pair tested in
+    /// the first cell the two share only; a collider kept aside from the grid is tested against
+    /// every other.
     /// </summary>
-    private static void FindTouchingPairs()
+    private static void FindTouchingPairs(int step)
     {
-        Touching.Clear();
-        TouchingKeys.Clear();
-        foreach (var a in Colliders)
+        Met.Clear();
+        foreach (var (key, cell) in Cells)
         {
-            if (!a.IsTrigger) continue;
-            PairCandidates.Clear();
-            GatherCandidates(a.CachedBounds, PairCandidates);
-            foreach (var slot in PairCandidates)
+            var n = cell.Count;
+            if (n < 2) continue;
+            var cellX = (int)(key >> 32);
+            var cellZ = (int)(uint)key;
+            var items = cell.Items;
+            for (var i = 0; i < n - 1; i++)
             {
-                var b = _slots[slot]!;
-                if (b == a || (b.IsTrigger && b.JoinOrder < a.JoinOrder)) continue;
-                if (!CanTouch(a, b)) continue;
-                // Tests as a sweep along x takes the pair: the one with the lower bound first (then world order).
-                var aFirst = a.CachedBounds.Min.X < b.CachedBounds.Min.X
-                    || (a.CachedBounds.Min.X == b.CachedBounds.Min.X && a.JoinOrder < b.JoinOrder);
-                var (p, q) = aFirst ? (a, b) : (b, a);
-                if (!(q.CachedBounds.Min.X <= p.CachedBounds.Max.X) || !p.CachedBounds.Intersects(q.CachedBounds)
-                    || !Geometry.Overlaps(p.Cached, q.Cached)) continue;
-                Touching.Add(a.JoinOrder < b.JoinOrder ? (a, b) : (b, a));
-                TouchingKeys.Add(PairKey(a, b));
+                var slotA = items[i];
+                var a = _slots[slotA]!;
+                var aTrigger = a.IsTrigger;
+                var aBounds = _slotBounds[slotA];
+                int ax = _slotCellX0[slotA], az = _slotCellZ0[slotA];
+                for (var j = i + 1; j < n; j++)
+                {
+                    // The per-slot arrays first: most pairs fail here without touching the colliders.
+                    var slotB = items[j];
+                    if (Math.Max(ax, _slotCellX0[slotB]) != cellX || Math.Max(az, _slotCellZ0[slotB]) != cellZ
+                        || !aBounds.Intersects(_slotBounds[slotB])) continue;
+                    var b = _slots[slotB]!;
+                    if (!aTrigger && !b.IsTrigger) continue;
+                    TestPair(a, b, step);
+                }
             }
         }
-        PairCandidates.Clear();
-        if (Touching.Count > 1) Touching.Sort(ByWorldOrder);
+        foreach (var slot in Oversize)
+        {
+            var a = _slots[slot]!;
+            foreach (var b in Colliders)
+            {
+                if (b == a || (b.IsOversize && b.JoinOrder < a.JoinOrder) || (!a.IsTrigger && !b.IsTrigger)) continue;
+                TestPair(a, b, step);
+            }
+        }
+    }
+
+    private static void TestPair(Collider a, Collider b, int step)
+    {
+        // The cheap box test first: most pairs only share a cell.
+        if (!a.CachedBounds.Intersects(b.CachedBounds) || !CanTouch(a, b)) return;
+        // Tests as a sweep along x takes the pair: the one with the lower bound first (then world order).
+        var aFirst = a.CachedBounds.Min.X < b.CachedBounds.Min.X
+            || (a.CachedBounds.Min.X == b.CachedBounds.Min.X && a.JoinOrder < b.JoinOrder);
+        var (p, q) = aFirst ? (a, b) : (b, a);
+        if (!(q.CachedBounds.Min.X <= p.CachedBounds.Max.X) || !Geometry.Overlaps(p.Cached, q.Cached)) return;
+        var (first, second) = a.JoinOrder < b.JoinOrder ? (a, b) : (b, a);
+        if (ContactOf(first, second) is { } known) known.Seen = step;
+        else Met.Add((first, second));
+    }
+
+    /// <summary>The live contact of the pair (first joined the world before second), looked up in the shorter contact list.</summary>
+    private static Contact? ContactOf(Collider first, Collider second)
+    {
+        var fa = first.TouchList;
+        var fb = second.TouchList;
+        if (fa == null || fb == null || fa.Count == 0 || fb.Count == 0) return null;
+        var (list, other) = fa.Count <= fb.Count ? (fa, second) : (fb, first);
+        for (var i = 0; i < list.Count; i++)
+            if (list[i].Other == other) return list[i].Contact;
+        return null;
+    }
+
+    /// <summary>Adds the contact to the collider's own list; returns its place there.</summary>
+    private static int Join(Collider c, Collider other, Contact contact)
+    {
+        var list = c.TouchList ??= [];
+        list.Add(new Touch(other, contact));
+        return list.Count - 1;
+    }
+
+    /// <summary>Takes the contact out of the collider's own list (the last entry fills its place).</summary>
+    private static void Leave(Collider c, int index)
+    {
+        var list = c.TouchList!;
+        var last = list.Count - 1;
+        if (index != last)
+        {
+            var moved = list[last];
+            list[index] = moved;
+            if (moved.Contact.A == c) moved.Contact.IndexInA = index;
+            else moved.Contact.IndexInB = index;
+        }
+        list.RemoveAt(last);
     }
 
     private static bool CanTouch(Collider a, Collider b) =>
@@ -118,23 +187,22 @@ public static partial class Physics
 
     private static void EndContactsOf(Collider c)
     {
-        var any = false;
-        foreach (var contact in Contacts)
-        {
-            if (!contact.Live || (contact.A != c && contact.B != c)) continue;
-            EndContact(contact);
-            any = true;
-        }
-        if (!any) return;
-        DropDeadContacts();
+        var list = c.TouchList;
+        if (list == null || list.Count == 0) return;
+        // Exits go out in the order the contacts began, as a walk over the live list would send them.
+        foreach (var touch in list) EndScratch.Add(touch.Contact);
+        if (EndScratch.Count > 1) EndScratch.Sort(ByBeginning);
+        foreach (var contact in EndScratch) EndContact(contact);
+        EndScratch.Clear();
+        // Ended contacts stay in the live list, skipped, until the next step drops them.
         Drain();
-        RecycleContacts();
     }
 
     private static void EndContact(Contact contact)
     {
         contact.Live = false;
-        ContactsByPair.Remove(contact.Key);
+        Leave(contact.A, contact.IndexInA);
+        Leave(contact.B, contact.IndexInB);
         if (contact.Entered) Events.Enqueue((contact, false));
     }
 
@@ -213,19 +281,14 @@ public static partial class Physics
         NotifyScratch.RemoveRange(start, end - start);
     }
 
-    private static (int, int) PairKey(Collider a, Collider b) =>
-        a.InstanceId < b.InstanceId ? (a.InstanceId, b.InstanceId) : (b.InstanceId, a.InstanceId);
-
     private static void ResetContacts()
     {
         Contacts.Clear();
         RetiredContacts.Clear();
         ContactPool.Clear();
-        ContactsByPair.Clear();
         Events.Clear();
-        Touching.Clear();
-        TouchingKeys.Clear();
-        PairCandidates.Clear();
+        Met.Clear();
+        EndScratch.Clear();
         NotifyScratch.Clear();
         _dispatching = false;
     }
@@ -235,4 +298,6 @@ public static partial class Physics
         var byA = x.A.JoinOrder.CompareTo(y.A.JoinOrder);
         return byA != 0 ? byA : x.B.JoinOrder.CompareTo(y.B.JoinOrder);
     };
+
+    private static readonly Comparison<Contact> ByBeginning = static (x, y) => x.Began.CompareTo(y.Began);
 }

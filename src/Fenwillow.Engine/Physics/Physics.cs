@@ -161,10 +161,25 @@ public static partial class Physics
     {
         if (!c.InWorld) return;
         c.InWorld = false;
-        Colliders.Remove(c);
+        Colliders.RemoveAt(IndexInWorld(c));
         c.Transform.WorldColliders?.Remove(c);
         RemoveFromBroadPhase(c);
         EndContactsOf(c);
+    }
+
+    /// <summary>The collider's place in the world list, found by its join order (the list is in that order).</summary>
+    private static int IndexInWorld(Collider c)
+    {
+        int lo = 0, hi = Colliders.Count - 1;
+        while (lo <= hi)
+        {
+            var mid = (lo + hi) >>> 1;
+            var order = Colliders[mid].JoinOrder;
+            if (order == c.JoinOrder) return mid;
+            if (order < c.JoinOrder) lo = mid + 1;
+            else hi = mid - 1;
+        }
+        throw new InvalidOperationException("A collider in the world is missing from its list.");
     }
 
     internal static void Reset()
@@ -175,6 +190,7 @@ public static partial class Physics
             c.Slot = -1;
             c.IsOversize = false;
             c.Transform.WorldColliders = null;
+            c.TouchList?.Clear();
         }
         Colliders.Clear();
         Array.Clear(IgnoredLayerPairs);

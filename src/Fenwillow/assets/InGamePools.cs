@@ -28,6 +28,9 @@ public sealed class InGamePools : Behaviour
     private readonly Dictionary<int, Component> _projectilesCaching = [];
     private readonly Dictionary<int, Component> _aiactorCaching = [];
     private readonly Dictionary<GameObject, int> _tickets = new(ReferenceEqualityComparer.Instance);
+    // The name each handed-out instance is listed under: a despawn and a spawned check look it up
+    // instead of searching every name's list (a battle keeps about a thousand projectiles out).
+    private readonly Dictionary<GameObject, string> _spawnedAs = new(ReferenceEqualityComparer.Instance);
     private int _lastTicket;
 
     /// <summary>Template name of the two test operations.</summary>
@@ -37,6 +40,7 @@ public sealed class InGamePools : Behaviour
     {
         Instance ??= this;
         spawnPoolList.Clear();
+        _spawnedAs.Clear();
         despawnPoolList.Clear();
     }
 
@@ -151,8 +155,7 @@ public sealed class InGamePools : Behaviour
         instance.SetActive(false);
         instance.Transform.SetParent(GameObject.ActiveSelf ? Transform : null, worldPositionStays: false);
         LocalReset(instance.Transform);
-        var name = InGamePoolsFunction.GetKey(spawnPoolList, instance);
-        if (name != null) InGamePoolsFunction.RemoveItem(spawnPoolList, name, instance);
+        if (_spawnedAs.Remove(instance, out var name)) InGamePoolsFunction.RemoveItem(spawnPoolList, name, instance);
         else name = "";
         _tickets.Remove(instance);
         DespawnAllLinkedItems(instance);
@@ -165,7 +168,7 @@ public sealed class InGamePools : Behaviour
         foreach (var go in list.ToArray()) Despawn(go);
     }
 
-    public bool IsSpawned(GameObject? instance) => instance != null && InGamePoolsFunction.ContainsValue(spawnPoolList, instance);
+    public bool IsSpawned(GameObject? instance) => instance != null && _spawnedAs.ContainsKey(instance);
 
     public bool IsSpawned(string name) => spawnPoolList.ContainsKey(name);
 
@@ -212,6 +215,7 @@ public sealed class InGamePools : Behaviour
     {
         if (!spawnPoolList.TryGetValue(name, out var list)) spawnPoolList[name] = list = [];
         list.Add(instance);
+        _spawnedAs.TryAdd(instance, name);
         _tickets[instance] = ++_lastTicket;
     }
 

@@ -28,7 +28,7 @@ public sealed class ApplicationLifecycletManager : Behaviour
     public IDisposable? disposable;
     public bool IsPressed;
 
-    /// <summary>What the handlers need of the battle, tickets, mail and chat; logging stand-ins until those exist.</summary>
+    /// <summary>What the handlers need of the battle: the hub, its hero and pause, the movement stick.</summary>
     public static ILifecycleHooks Hooks { get; set; } = new GameLifecycleHooks();
 
     protected override void Awake()
@@ -83,7 +83,7 @@ public sealed class ApplicationLifecycletManager : Behaviour
         GameUtils.Log("ApplicationLifecycletManager / OnPause() / SetOffline");
         Protocol_CheckOffline.Request(null, CheckOfflineRequestType.SetOffline);
         if (Hooks.BattleHubActive) GameServices.Popups.Show(PausePopup, true);
-        Hooks.InitTicketExceptTimer();
+        TicketManager.Init_TicketExceptTimer();
     }
 
     public void OnFocus()
@@ -98,11 +98,11 @@ public sealed class ApplicationLifecycletManager : Behaviour
         if (core != null && UIPopUpManager.Instance != null && StartCompleted())
         {
             GameUtils.Log("ApplicationLifecycletManager / OnFocus() / GamePlayLoader.loadCompleted");
-            Core.Features.CheckOfflinePlay();
-            Hooks.UpdateMail();
+            core.CheckOfflinePlay();
+            core.UpdateMail();
         }
 
-        if (core != null && MainMenu.Instance != null) Hooks.CheckChatConnect();
+        if (core != null && MainMenu.Instance != null) core.photonChatManager.CheckConnect();
 
         disposable?.Dispose();
         disposable = Observable.EveryUpdate().Subscribe(_ => CheckResume());
@@ -140,7 +140,7 @@ public sealed class ApplicationLifecycletManager : Behaviour
         core.localNotificationManager ?? core.GameObject.GetComponent<LocalNotificationManager>();
 }
 
-/// <summary>What the life-cycle handlers read and call of the battle, tickets, mail and chat (the offline reward goes through <see cref="Core.Features"/>).</summary>
+/// <summary>What the life-cycle handlers read and call of the battle (tickets, mail, chat and the offline reward are their owners' own).</summary>
 public interface ILifecycleHooks
 {
     /// <summary>The battle hub exists.</summary>
@@ -157,20 +157,10 @@ public interface ILifecycleHooks
 
     void PauseInGame(bool pause);
     void PauseSkillCoolTimer(bool onOff, bool force);
-
-    /// <summary>Restarts the ticket charge timers without their interface timers.</summary>
-    void InitTicketExceptTimer();
-
-    /// <summary>Refreshes the mail list with the full loading view.</summary>
-    void UpdateMail();
-
-    /// <summary>Reconnects the chat unless its client is connected (only when a chat manager exists).</summary>
-    void CheckChatConnect();
 }
 
 /// <summary>
-/// The battle hub as it stands; tickets, mail and chat are logged until they exist. The battle has
-/// no direction pad yet, so the resume check has no stick to read.
+/// The battle hub as it stands. The movement stick is not read yet (the resume check has no stick).
 /// </summary>
 public sealed class GameLifecycleHooks : ILifecycleHooks
 {
@@ -186,10 +176,4 @@ public sealed class GameLifecycleHooks : ILifecycleHooks
     public void PauseInGame(bool pause) => Battle?.PauseInGame(pause);
 
     public void PauseSkillCoolTimer(bool onOff, bool force) => Battle?.PauseSkillCoolTimer(onOff, force);
-
-    public void InitTicketExceptTimer() => GameUtils.Log("ApplicationLifecycletManager / TicketManager.Init_TicketExceptTimer / no ticket manager");
-
-    public void UpdateMail() => GameUtils.Log("ApplicationLifecycletManager / Core.UpdateMail / no mailbox");
-
-    public void CheckChatConnect() => GameUtils.Log("ApplicationLifecycletManager / PhotonChatManager.CheckConnect / no chat manager");
 }

@@ -40,7 +40,7 @@ public partial class Core
         InitializePotionAutoUse();
         UIGameState.Current.VillageObject?.SetActive(false);
         WithShotSelect(static m => m.ResetAll());
-        Features.InitializeMissionDataSet();
+        InitializeMissionDataSet();
         if (store is not null && !store.GetNetworkOption_WorldMessage()) LeaveNoticeChannel();
 
         if (store is not null) ResetStoredRun(store, hero is not null);

@@ -75,13 +75,6 @@ public partial class Core : Behaviour
     public GameDataManager gameDataManager = null!;
     public EaseTypeCollection? easeTypeCollection;
 
-    /// <summary>
-    /// The managers of features that come with later parts of the game (store, ads, chat, tutorial,
-    /// tickets, village, inventory, missions, guild, automatic play...). The start-up calls them
-    /// here in order; until a feature plugs itself in, the call is only logged.
-    /// </summary>
-    public static ICoreFeatures Features { get; set; } = new LoggingCoreFeatures();
-
     /// <summary>False until the last part of the staged start has run; early callers do nothing while false.</summary>
     public bool managedStartCompleted;
 
@@ -101,6 +94,20 @@ public partial class Core : Behaviour
     }
 
     public void Init() => SetInstance();
+
+    /// <summary>Builds the hero's stat layers (a start-up step); a failure is logged and the start goes on.</summary>
+    public void InitFixedStatusManager()
+    {
+        if (fixedStatusManager is not { } layers) return;
+        try
+        {
+            layers.Init();
+        }
+        catch (Exception e)
+        {
+            GameUtils.LogException(e);
+        }
+    }
 
     /// <summary>The platform's "never sleep" value of the screen sleep timeout.</summary>
     public const int SleepTimeoutNeverSleep = -1;
@@ -143,7 +150,7 @@ public partial class Core : Behaviour
         switch (part)
         {
             case 0: ManagedStart0(); break;
-            case 1: Run(1, "InAppManager.Init", Features.InAppManagerInit); break;
+            case 1: Run(1, "InAppManager.Init", inAppManager.Init); break;
             case 2: ManagedStart2(); break;
             case 3: ManagedStart3(); break;
             case 4: ManagedStart4(); break;
@@ -177,8 +184,8 @@ public partial class Core : Behaviour
         if (userSecureDataManager is { } store) Run(3, "UserSecureDataManager.Init", store.Init); else Missing(3, nameof(userSecureDataManager));
         if (instantDeviceID is { } device) Run(3, "InstantDeviceID.Init", device.Init); else Missing(3, nameof(instantDeviceID));
         if (networkManager is { } network) Run(3, "NetworkManager.Init", network.Init); else Missing(3, nameof(networkManager));
-        Run(3, "AppLovinMaxManager.Init", Features.AppLovinMaxManagerInit);
-        Run(3, "ChattingManager.Init", Features.ChattingManagerInit);
+        Run(3, "AppLovinMaxManager.Init", appLovinMaxManager.Init);
+        Run(3, "ChattingManager.Init", chattingManager.Init);
         if (gameSoundManager is { } sound) Run(3, "GameSoundManager.Play_BGM", () => sound.Play_BGM(GameSoundManager.BGM.UIBGM));
         else Missing(3, nameof(gameSoundManager));
         Run(3, "AppEventManager.LogEvent_iOS_DeviceID", () => AppEventManager.Instance?.LogEvent_iOS_DeviceID());

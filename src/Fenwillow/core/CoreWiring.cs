@@ -11,10 +11,7 @@ public static class CoreWiring
 {
     public static void Apply()
     {
-        GameServices.SceneFlow = new GameSceneFlow();
         NetworkServices.Popups = new GameSceneLoadingViews();
-        GameServices.Popups = new UIPopUpService();
-        GameServices.Core = new GameCoreHooks();
         UserDataInventoryRules.Current = new CoreInventoryRules();
         InventoryStatRules.Install();
         GameServices.UserData = new CoreUserData();
@@ -34,41 +31,6 @@ public static class CoreWiring
             // The engine's name of the language the player plays in ("Korean", "ChineseSimplified", ...).
             LocalizationSource = () => Core.Instance?.localizationDataManager.LanguageName ?? "English",
         };
-    }
-
-    private sealed class GameSceneFlow : ISceneFlow
-    {
-        public void SetLoadingView(bool show)
-        {
-            if (Core.Instance?.gameSceneManager is { } scenes) scenes.SetLoadingView(show);
-            else NetworkServices.Popups.SetLoadingView(show);
-        }
-
-        public void LoadScene(string name)
-        {
-            if (Core.Instance?.gameSceneManager is { } scenes) scenes.LoadScene(name);
-            else SceneManager.LoadScene(name);
-        }
-
-        public bool TryRunFirstSequence()
-        {
-            var loader = StartLoader.Instance;
-            if (loader == null) return false;
-            loader.RunFirstSequence();
-            return true;
-        }
-
-        public void ShowNetworkError() => NetworkError.Instance?.Show();
-    }
-
-    private sealed class GameCoreHooks : ICoreHooks
-    {
-        public bool managedStartCompleted => Core.Instance?.managedStartCompleted ?? false;
-        public int GetDayAfterJoined() => Core.Instance?.GetDayAfterJoined() ?? 0;
-        public bool IsBattleActive => false;
-        public int AppVersionCode => StaticSet.AppVersionCode;
-        public string OpenURLStore => Core.Instance?.staticSet.OpenURLStore ?? "";
-        public bool IsAppEventLog_JANDI => StaticSet.IsAppEventLog_JANDI;
     }
 
     private sealed class CoreFontSource : ILanguageFontSource

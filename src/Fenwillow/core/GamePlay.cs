@@ -62,7 +62,7 @@ public sealed class GamePlay : Behaviour
         {
             Core.Instance?.gameSceneManager?.SetLoadingView(false);
             ui?.SetActive(false);
-            Core.Features.PhotonChatConnect();
+            Core.Instance?.photonChatManager.Connect();
         });
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Fenwillow.Engine;
+using DataAction = Fenwillow.StartLoader.DataAction;
 
 namespace Fenwillow;
 
@@ -15,30 +16,36 @@ public sealed class GamePlayLoader : Behaviour
     public const string ObjectName = "GamePlayLoader";
     public const string UpdateRewardPopup = "UI_PopUp_UpdateReward";
 
-    /// <summary>One step of the list: its work, its progress text, and whether the next step follows by itself.</summary>
-    public sealed class DataAction(Action method, string whatText, bool autoNext = true)
-    {
-        public Action method = method;
-        public string whatText = whatText;
-        public bool autoNext = autoNext;
-    }
-
     private static GamePlayLoader? _instance;
 
     public Transform? canvasTr;
     public SequentialProgressBar? sequentialProgressBar;
-    public List<DataAction> sequenceList = [];
-    public int currentActionCount;
+    /// <summary>The steps still to run (the runner's list).</summary>
+    public List<DataAction> sequenceList { get => Steps.sequenceList; set => Steps.sequenceList = value; }
+    /// <summary>Steps started so far.</summary>
+    public int currentActionCount { get => Steps.currentActionCount; set => Steps.currentActionCount = value; }
     public bool loadCompleted;
 
     /// <summary>The texts of the steps taken so far and the frames their work ran in (the developer log and tests read them).</summary>
-    public List<string> TakenSteps { get; } = [];
-    public List<long> StepFrames { get; } = [];
+    public List<string> TakenSteps => Steps.TakenSteps;
+    public List<long> StepFrames => Steps.StepFrames;
 
     /// <summary>The list stopped on a failing step.</summary>
     public bool Failed { get; private set; }
 
-    private string _runningStepText = "";
+    private StepRunner? _steps;
+
+    // A step that throws stops the list with its bar on the failing step; the log names it.
+    private StepRunner Steps => _steps ??= new StepRunner(this, RunFirstSequence, () => sequentialProgressBar)
+    {
+        OnFailure = (number, text, ex) =>
+        {
+            Failed = true;
+            GameUtils.Error(string.Format(CultureInfo.InvariantCulture, "GamePlayLoader / step {0} \"{1}\" failed: {2}", number, text, ex.Message));
+            GameUtils.LogException(ex);
+            PlatformServices.CrashReporter.RecordException(ex);
+        },
+    };
 
     public static GamePlayLoader? Instance
     {
@@ -70,22 +77,18 @@ public sealed class GamePlayLoader : Behaviour
         loadCompleted = false;
         sequenceList = [];
         var add = (string text, Action work) => sequenceList.Add(new DataAction(work, text));
-        var core = Core.Features;
 
         add("로딩 시작", () => NetworkLoadingUI.Instance?.Hide());
         add("패치 후 첫 실행 시 유저데이터 변경이 필요한 경우 체크", () => Store?.CheckVersionMigration());
         add("Core / gDEDataSubManager.Init()", () => Core.Instance?.gDEDataSubManager?.Init());
-        add("Core / fixedStatusManager.Init()", core.FixedStatusManagerInit);
+        add("Core / fixedStatusManager.Init()", () => Core.Instance?.InitFixedStatusManager());
         add("InGame 프리팹 로딩", CreateInGame);
         add("InGame / AstarPath 로딩", () => InGame.Instance?.InitializeAstarPath());
         add("InGame / RVOSimulator 로딩", () => InGame.Instance?.InitializeRVOSimulator());
         add("OutGame 프리팹 로딩", CreateOutGame);
-        add("OutGame ManagedStart / CityInit 호출", core.CityInit);
-        add("OutGame ManagedStart / temporaryStorageManager.Init 호출", core.TemporaryStorageManagerInit);
-        add("OutGame ManagedStart / ticketManager.Init 호출", () =>
-        {
-            if (core.HasTicketManager) core.TicketManagerInit();
-        });
+        add("OutGame ManagedStart / CityInit 호출", () => Core.Instance?.CityInit());
+        add("OutGame ManagedStart / temporaryStorageManager.Init 호출", () => Core.Instance?.temporaryStorageManager.Init());
+        add("OutGame ManagedStart / ticketManager.Init 호출", () => Core.Instance?.ticketManager?.Init());
         add("OutGame ManagedStart / ui_Footer.Init 호출", () => MainMenu.Instance?.ui_Footer?.Init());
         add("OutGame ManagedStart / ui_Top.Init 호출", () => OutGame.Instance?.ui_Top?.Init());
         add("zf_Item_Grade_StatusList 로드", () => _ = Tables?.zf_Item_Grade_StatusList.Items);
@@ -109,15 +112,16 @@ public sealed class GamePlayLoader : Behaviour
         add("InGame ManagedStart / StartLoad 호출", () => InGame.Instance?.StartLoadMap_Stage());
         add("Core / InitializeInventoryDataSet() 호출", () =>
         {
-            core.InitializeInventoryDataSet();
-            core.InventoryLoadMaterialItems();
-            core.InventoryLoadEtcItems();
+            var core = Core.Instance;
+            core?.InitializeInventoryDataSet();
+            core?.InventoryLoadMaterialItems();
+            core?.InventoryLoadEtcItems();
         });
         add("OutGame ManagedStart / ui_SkillAndPotion.Init 호출", () => OutGame.Instance?.ui_SkillAndPotion?.Init());
         add("OutGame ManagedStart / ui_LeftArea.Init 호출", () => OutGame.Instance?.ui_LeftArea?.GetComponent<UI_LeftArea>()?.Init());
         add("InGame ManagedStart / Update_GuildSkill 호출", () => InGame.Instance?.Update_GuildSkill());
-        add("OutGame ui_Top / ui_MailBox.Init 호출", core.InitMail);
-        add("OutGame InventoryGiveStartItems 호출", core.InventoryGiveStartItems);
+        add("OutGame ui_Top / ui_MailBox.Init 호출", () => Core.Instance?.InitMail());
+        add("OutGame InventoryGiveStartItems 호출", () => Core.Instance?.InventoryGiveStartItems());
         add("Core shotSelectManager.Init() 호출", () => Core.WithShotSelect(static m => m.Init()));
         add("Core / CheckOfflinePlay, CheckGMMessage, CheckDailyBonus 호출", FirstRunAndDailyChecks);
         add("Core InitAutoPlay 호출", () => Core.Instance?.InitAutoPlay());
@@ -129,16 +133,7 @@ public sealed class GamePlayLoader : Behaviour
     /// <summary>Takes the head step, or completes the list when none is left.</summary>
     public void RunFirstSequence()
     {
-        if (sequenceList.Count > 0)
-        {
-            var step = sequenceList[0];
-            currentActionCount++;
-            sequentialProgressBar?.SetProgressText(currentActionCount, step.whatText);
-            sequenceList.RemoveAt(0);
-            _runningStepText = step.whatText;
-            RunSequenceDelayFrame(step.method, step.autoNext);
-            return;
-        }
+        if (Steps.TakeNext()) return;
         GameUtils.Log(string.Format(CultureInfo.InvariantCulture, "GamePlayLoader / End / {0}", (float)Time.RealtimeSinceStartup));
         OnCompleteLoader();
         var bar = sequentialProgressBar;
@@ -151,37 +146,16 @@ public sealed class GamePlayLoader : Behaviour
     }
 
     /// <summary>Runs one step's work a frame later, then the next step when it hands over by itself.</summary>
-    public void RunSequenceDelayFrame(Action method, bool autoNext)
-    {
-        var text = _runningStepText;
-        FrameDelay.NextFrame(this, () =>
-        {
-            TakenSteps.Add(text);
-            StepFrames.Add(Time.FrameCount);
-            try
-            {
-                method();
-            }
-            catch (Exception ex)
-            {
-                // The list stops here with its bar on the failing step; the log names it.
-                Failed = true;
-                GameUtils.Error(string.Format(CultureInfo.InvariantCulture, "GamePlayLoader / step {0} \"{1}\" failed: {2}", currentActionCount, text, ex.Message));
-                GameUtils.LogException(ex);
-                PlatformServices.CrashReporter.RecordException(ex);
-                return;
-            }
-            if (autoNext) RunFirstSequence();
-        });
-    }
+    public void RunSequenceDelayFrame(Action method, bool autoNext) =>
+        Steps.RunSequenceDelayFrame(method, autoNext, Steps.RunningStepText);
 
     /// <summary>The list has ended: the remaining managers start, user data is sent, and the battle begins when its first load has ended.</summary>
     public void OnCompleteLoader()
     {
-        Core.Features.TutorialManagerInit();
+        Core.Instance?.tutorialManager.Init();
         InGame.Instance?.CheckDPadView();
         MainMenu.Instance?.ui_Footer?.OnWorldButtonClicked();
-        Core.Features.PhotonChatConnect();
+        Core.Instance?.photonChatManager.Connect();
         CheckUpdateReward();
         Store?.CommitToServer(NetworkDefine.LoadingType.None);
         AppEventManager.Instance?.LogEvent_HeroLevel();
@@ -209,10 +183,11 @@ public sealed class GamePlayLoader : Behaviour
             store.SetIsFirstRun_0();
             return;
         }
-        if (Core.Features.CheckCostumeRecommend()) return;
-        Core.Instance?.CheckGMMessage();
-        Core.Features.CheckDailyBonus();
-        Core.Features.CheckOfflinePlay();
+        var core = Core.Instance;
+        if (core == null || core.CheckCostumeRecommend()) return;
+        core.CheckGMMessage();
+        core.CheckDailyBonus();
+        core.CheckOfflinePlay();
     }
 
     private static ZF_NormalStage? StoredNormalStage()

@@ -30,7 +30,6 @@ public static class GameFlowScenes
     {
         BattleTemplates.RegisterAll();
         OutGameTemplate.RegisterIfMissing();
-        BattleMainMenuReturnHooks.InstallIfDefault();
         SceneManager.RegisterScene(InGame, BuildInGame);
         SceneManager.RegisterScene(OutGame, BuildOutGame);
         SceneManager.RegisterScene(GamePlay, BuildGamePlay);

@@ -25,7 +25,7 @@ public sealed partial class StartLoader
         store.CommitToServer(NetworkDefine.LoadingType.None);
 
         semiLoading?.SetActive(false);
-        Core.Features.PhotonChatConnect();
+        core.photonChatManager.Connect();
         CheckStarterPackage();
         StoredSettings.SetInt(SpecialEventFirstLogicKey, 0);
         CheckUpdateReward();

@@ -75,27 +75,27 @@ public sealed partial class StartLoader
             CoreOf().userSecureDataManager.CheckVersionMigration();
         }, "패치 후 첫 실행 시 유저데이터 변경이 필요한 경우 체크"));
         list.Add(new DataAction(() => { UserFlow(Flow.StartLoader_GDEDataSubManager_Init); CoreOf().gDEDataSubManager.Init(CoreOf().zfManager); }, "Core / gDEDataSubManager.Init()"));
-        list.Add(new DataAction(() => { UserFlow(Flow.StartLoader_FixedStatusManager_Init); Core.Features.FixedStatusManagerInit(); }, "Core / fixedStatusManager.Init()"));
+        list.Add(new DataAction(() => { UserFlow(Flow.StartLoader_FixedStatusManager_Init); Core.Instance?.InitFixedStatusManager(); }, "Core / fixedStatusManager.Init()"));
         list.Add(new DataAction(() => { UserFlow(Flow.StartLoader_Load_MainMenu); CreateMainMenu(); }, MainMenuStepText));
-        list.Add(new DataAction(() => { UserFlow(Flow.StartLoader_Core_CityInit); Core.Features.CityInit(); }, "Core / CityInit 호출"));
-        list.Add(new DataAction(() => { UserFlow(Flow.StartLoader_Core_TemporaryStorageManager_Init); Core.Features.TemporaryStorageManagerInit(); }, "Core / temporaryStorageManager.Init 호출"));
+        list.Add(new DataAction(() => { UserFlow(Flow.StartLoader_Core_CityInit); Core.Instance?.CityInit(); }, "Core / CityInit 호출"));
+        list.Add(new DataAction(() => { UserFlow(Flow.StartLoader_Core_TemporaryStorageManager_Init); Core.Instance?.temporaryStorageManager.Init(); }, "Core / temporaryStorageManager.Init 호출"));
         list.Add(new DataAction(() =>
         {
             UserFlow(Flow.StartLoader_Core_TicketManager_Init);
-            if (Core.Features.HasTicketManager) Core.Features.TicketManagerInit();
+            Core.Instance?.ticketManager?.Init();
         }, "Core / ticketManager.Init 호출"));
-        list.Add(new DataAction(() => { UserFlow(Flow.StartLoader_Core_TutorialManager_Init); Core.Features.TutorialManagerInit(); }, "Core / tutorialManager.Init 호출"));
-        list.Add(new DataAction(() => { UserFlow(Flow.StartLoader_Core_InitializeInventoryDataSet); Core.Features.InitializeInventoryDataSet(); }, "Core / InitializeInventoryDataSet() 호출"));
+        list.Add(new DataAction(() => { UserFlow(Flow.StartLoader_Core_TutorialManager_Init); Core.Instance?.tutorialManager.Init(); }, "Core / tutorialManager.Init 호출"));
+        list.Add(new DataAction(() => { UserFlow(Flow.StartLoader_Core_InitializeInventoryDataSet); Core.Instance?.InitializeInventoryDataSet(); }, "Core / InitializeInventoryDataSet() 호출"));
         list.Add(new DataAction(() =>
         {
             UserFlow(Flow.StartLoader_Core_InventoryLoadEtcItems);
-            Core.Features.InventoryLoadMaterialItems();
-            Core.Features.InventoryLoadEtcItems();
+            Core.Instance?.InventoryLoadMaterialItems();
+            Core.Instance?.InventoryLoadEtcItems();
         }, "Core / InventoryLoadEtcItems() 호출"));
         list.Add(new DataAction(() => { UserFlow(Flow.StartLoader_MainMenu_UiFooter_Init); MainMenu.Instance?.ui_Footer?.Init(); }, "MainMenu / ui_Footer.Init 호출"));
         list.Add(new DataAction(() => { UserFlow(Flow.StartLoader_MainMenu_UiTop_Init); MainMenu.Instance?.ui_Top?.Init(); }, "MainMenu / ui_Top.Init 호출"));
-        list.Add(new DataAction(() => { UserFlow(Flow.StartLoader_Core_InventoryGiveStartItems); Core.Features.InventoryGiveStartItems(); }, "Core InventoryGiveStartItems 호출"));
-        list.Add(new DataAction(() => { UserFlow(Flow.StartLoader_Core_UpdateGuildSkill); Core.Features.UpdateGuildSkill(); }, "Core UpdateGuildSkill 호출"));
+        list.Add(new DataAction(() => { UserFlow(Flow.StartLoader_Core_InventoryGiveStartItems); Core.Instance?.InventoryGiveStartItems(); }, "Core InventoryGiveStartItems 호출"));
+        list.Add(new DataAction(() => { UserFlow(Flow.StartLoader_Core_UpdateGuildSkill); Core.Instance?.UpdateGuildSkill(); }, "Core UpdateGuildSkill 호출"));
         list.Add(new DataAction(() => { UserFlow(Flow.StartLoader_Core_CheckBackgroundProtocols); RunStartChecks(); }, "Core / CheckOfflinePlay, CheckGMMessage, CheckDailyBonus 호출"));
         list.Add(new DataAction(() =>
         {
@@ -103,8 +103,8 @@ public sealed partial class StartLoader
             if (StageDataUtils.CheckGameProgress()) UIPopUpManager.Instance?.Show("UI_Popup_ContinuePlaying", isView: true);
         }, "이어하기 체크"));
         list.Add(new DataAction(() => { UserFlow(Flow.StartLoader_Core_InitAutoPlay); Core.Instance?.InitAutoPlay(); }, "Core InitAutoPlay 호출"));
-        list.Add(new DataAction(() => { UserFlow(Flow.StartLoader_Core_InitMail); Core.Features.InitMail(); }, "Core / ui_MailBox.Init 호출"));
-        list.Add(new DataAction(() => { UserFlow(Flow.StartLoader_Core_InitializeMissionDataSet); Core.Features.InitializeMissionDataSet(); }, "Core / InitializeMissionDataSet 호출"));
+        list.Add(new DataAction(() => { UserFlow(Flow.StartLoader_Core_InitMail); Core.Instance?.InitMail(); }, "Core / ui_MailBox.Init 호출"));
+        list.Add(new DataAction(() => { UserFlow(Flow.StartLoader_Core_InitializeMissionDataSet); Core.Instance?.InitializeMissionDataSet(); }, "Core / InitializeMissionDataSet 호출"));
     }
 
     private static Core CoreOf() =>
@@ -198,15 +198,15 @@ public sealed partial class StartLoader
         var core = CoreOf();
         var store = core.userSecureDataManager;
         if (store.CanOpenMainMenuEventRewardPopup())
-            core.addressableAssetManager.LoadAsync<object>("img_eventreward", _ => Core.Features.ShowMainMenuEventReward(), null);
+            core.addressableAssetManager.LoadAsync<object>("img_eventreward", _ => core.ShowMainMenuEventReward(), null);
 
-        if (!Core.Features.CheckCostumeRecommend())
+        if (!core.CheckCostumeRecommend())
         {
-            Core.Features.CheckShowShopNotice_StartLoader();
-            Core.Features.CheckDailyBonus();
-            Core.Features.CheckOfflinePlay();
+            core.CheckShowShopNotice_StartLoader();
+            core.CheckDailyBonus();
+            core.CheckOfflinePlay();
             core.CheckConnectAccount();
-            Core.Features.CheckAdFreeState_Init();
+            core.CheckAdFreeState_Init();
             core.CheckBattlePvPGetMyRanking(GameDefine.StageType.BattleRoyal);
         }
         store.SetCurrentSelectedCostumeData("");

@@ -30,8 +30,10 @@ public sealed partial class StartLoader : Behaviour
     public GameObject? semiLoading;
     public GameObject? loadingMessage;
 
-    public List<DataAction> sequenceList = [];
-    public int currentActionCount;
+    /// <summary>The steps still to run (the runner's list).</summary>
+    public List<DataAction> sequenceList { get => Steps.sequenceList; set => Steps.sequenceList = value; }
+    /// <summary>Steps started so far.</summary>
+    public int currentActionCount { get => Steps.currentActionCount; set => Steps.currentActionCount = value; }
     public bool isLoadComplete1;
     public bool isLoadComplete2;
     public bool loadCompleted;
@@ -40,12 +42,24 @@ public sealed partial class StartLoader : Behaviour
     public string prevWhatText = "";
 
     /// <summary>The texts of the steps taken so far, in order (the debug console and tests read it).</summary>
-    public List<string> TakenSteps { get; } = [];
+    public List<string> TakenSteps => Steps.TakenSteps;
 
     /// <summary>The frame each step's work ran in, in order.</summary>
-    public List<long> StepFrames { get; } = [];
+    public List<long> StepFrames => Steps.StepFrames;
 
     private bool _completionStarted;
+    private StepRunner? _steps;
+
+    // The start's steps go through the shared runner; each step's work waits one frame (a frame
+    // timer, as the start always has) and a step that throws is not caught.
+    private StepRunner Steps => _steps ??= new StepRunner(this, RunFirstSequence, () => sequentialProgressBar)
+    {
+        NextFrame = (owner, work) => Observable.TimerFrame(1).Subscribe(_ => work()).AddTo(owner),
+        AfterStep = text =>
+        {
+            if (AppSwitch.IsLog) logger.Check(text);
+        },
+    };
 
     public static StartLoader? Instance
     {
@@ -122,14 +136,9 @@ public sealed partial class StartLoader : Behaviour
     public void RunFirstSequence()
     {
         if (AppSwitch.IsLog) logger2.Check(prevWhatText);
-        if (sequenceList.Count > 0)
+        if (Steps.TakeNext())
         {
-            var step = sequenceList[0];
-            prevWhatText = step.whatText;
-            currentActionCount++;
-            sequentialProgressBar?.SetProgressText(currentActionCount, step.whatText);
-            sequenceList.RemoveAt(0);
-            RunSequenceDelayFrame(step.method, step.autoNext, step.whatText);
+            prevWhatText = Steps.RunningStepText;
             return;
         }
         GameUtils.Log(string.Format(CultureInfo.InvariantCulture, "StartLoader / End / {0}", (float)Time.RealtimeSinceStartup));
@@ -138,19 +147,8 @@ public sealed partial class StartLoader : Behaviour
     }
 
     /// <summary>Runs the step's work one frame later, then takes the next step when it hands over by itself.</summary>
-    public void RunSequenceDelayFrame(Action method, bool autoNext, string whatText)
-    {
-        Observable.TimerFrame(1)
-            .Subscribe(_ =>
-            {
-                TakenSteps.Add(whatText);
-                StepFrames.Add(Time.FrameCount);
-                method();
-                if (AppSwitch.IsLog) logger.Check(whatText);
-                if (autoNext) RunFirstSequence();
-            })
-            .AddTo(this);
-    }
+    public void RunSequenceDelayFrame(Action method, bool autoNext, string whatText) =>
+        Steps.RunSequenceDelayFrame(method, autoNext, whatText);
 
     private void Complete()
     {

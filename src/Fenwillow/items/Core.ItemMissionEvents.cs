@@ -59,7 +59,7 @@ public partial class Core
 
     private IEnumerable<(ZF_MissionData Record, string Key, string? Parameters, float Goal)> MissionGoals(int conditionType)
     {
-        if (_missionDataSet == null) Features.InitializeMissionDataSet();
+        if (_missionDataSet == null) InitializeMissionDataSet();
         foreach (var record in (_missionDataSet ?? []).Values)
         {
             if (record.Title != null && record.Mission != null) continue;

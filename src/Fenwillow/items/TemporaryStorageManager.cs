@@ -13,6 +13,9 @@ public sealed class TemporaryStorageManager
 
     public TemporaryStorageManager(Core core) => _core = core;
 
+    /// <summary>Starts the storage's expiry watch at start-up: not built yet.</summary>
+    public void Init() => NotBuilt.Call(nameof(TemporaryStorageManager));
+
     private List<(ItemData item, AppEventManager.HowGetType howGet, bool forceAppraised)> Items() => _core.userSecureDataManager.GetTempInventoryItems();
 
     public int Count => Items().Count;

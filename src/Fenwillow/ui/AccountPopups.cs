@@ -3,29 +3,12 @@ using Fenwillow.Engine;
 
 namespace Fenwillow;
 
-/// <summary>
-/// What the account and session popups need of the game: committing user data with the full
-/// loading view, resuming skill timers in battle, quitting the app. Start-up sets
-/// <see cref="AccountPopups.Game"/>; the default records quits and does nothing else.
-/// </summary>
-public interface IAccountGame
-{
-    /// <summary>Sends the changed user data to the server behind the full loading view.</summary>
-    void CommitToServerFull();
-    /// <summary>Resumes the battle's skill cool-down timers when a battle with a hero exists.</summary>
-    void ResumeSkillTimers();
-    void QuitApp();
-    /// <summary>Asks again for the permission to write external storage.</summary>
-    void GrantStoragePermission();
-}
-
 public static class AccountPopups
 {
     public const string IsShowLoginMenuKey = "IsShowLoginMenu";
     public const string LogOutKey = "ServerData_IsLogOut";
     public const string StartLoaderScene = "00_StartLoader";
 
-    public static IAccountGame Game { get; set; } = new RecordingAccountGame();
 
     /// <summary>
     /// Log-out: resume the battle's timers and the time scale, forget the unique id, ask the next
@@ -44,35 +27,39 @@ public static class AccountPopups
 
     public static void ResumeGame()
     {
-        Game.ResumeSkillTimers();
+        if (InGame.Instance is { HasPlayer: true } hub) hub.PauseSkillCoolTimer(false, false);
         Time.TimeScale = 1f;
     }
 
+    /// <summary>Sends the changed user data to the server behind the full loading view.</summary>
+    public static void CommitToServerFull() =>
+        Core.Instance?.userSecureDataManager?.CommitToServer(NetworkDefine.LoadingType.Full);
+
+    /// <summary>Ends the app (the desktop window closes after this frame).</summary>
+    public static void QuitApp()
+    {
+        GameUtils.Log("QuitApp");
+        Application.Quit();
+    }
+
+    /// <summary>Asks again for the permission to write external storage (the start-up's data loader asks and answers).</summary>
+    public static void GrantStoragePermission() =>
+        LoginPlatform.Permissions.Request(DataLoader.WRITE_EXTERNAL_STORAGE, static (permission, granted) => DataLoader.Instance?.OnPermissionAnswer(permission, granted));
+
     /// <summary>Megabytes with up to two decimals ("1.5", "1").</summary>
     public static string MegabytesText(ulong bytes) => (bytes / 1024d / 1024d).ToString("0.##", CultureInfo.InvariantCulture);
-
-    public sealed class RecordingAccountGame : IAccountGame
-    {
-        public int Commits { get; private set; }
-        public int Quits { get; private set; }
-        public int PermissionRequests { get; private set; }
-        public void CommitToServerFull() => Commits++;
-        public void ResumeSkillTimers() { }
-        public void QuitApp() { Quits++; GameUtils.Log("QuitApp"); }
-        public void GrantStoragePermission() => PermissionRequests++;
-    }
 }
 
 /// <summary>Confirms a log-out: stores the account's log-out flag (sent to the server), commits, restarts.</summary>
 public sealed class UI_PopUp_GameOption_Logout : Behaviour
 {
-    protected override void OnEnable() => AccountPopups.Game.CommitToServerFull();
+    protected override void OnEnable() => AccountPopups.CommitToServerFull();
     public void Click_Cancel() => UIPopUpManager.Instance?.Hide(nameof(UI_PopUp_GameOption_Logout));
 
     public void Click_OK()
     {
         GameServices.UserData.SetData(AccountPopups.LogOutKey, "true", allowAddUpdateKeyList: true);
-        AccountPopups.Game.CommitToServerFull();
+        AccountPopups.CommitToServerFull();
         LogoutProcess();
     }
 
@@ -83,7 +70,7 @@ public sealed class UI_PopUp_GameOption_Logout : Behaviour
 /// <summary>Leaves a guest account so a real one can be connected: the same restart, without the log-out flag.</summary>
 public sealed class UI_PopUp_InfoDisconnectAccount : Behaviour
 {
-    protected override void OnEnable() => AccountPopups.Game.CommitToServerFull();
+    protected override void OnEnable() => AccountPopups.CommitToServerFull();
     public void Click_Cancel() => UIPopUpManager.Instance?.Hide(nameof(UI_PopUp_InfoDisconnectAccount));
     public void Click_OK() => AccountPopups.LogoutProcess(nameof(UI_PopUp_InfoDisconnectAccount));
 }
@@ -112,7 +99,7 @@ public sealed class UI_PopUp_RequestLogOut : Behaviour
         textInfo.Text = textInfo.Text.Replace("{0}", userID, StringComparison.Ordinal).Replace("{1}", userNickName, StringComparison.Ordinal);
     }
 
-    public void Click_OK() => AccountPopups.Game.QuitApp();
+    public void Click_OK() => AccountPopups.QuitApp();
 }
 
 /// <summary>The guest log-in warning; on the app's very first start it logs in as a guest at once.</summary>
@@ -140,21 +127,21 @@ public sealed class UI_PopUp_GuestLogin : Behaviour
 
 public sealed class UI_PopUp_DuplicateLogin : Behaviour
 {
-    public void Click_OK() => AccountPopups.Game.QuitApp();
+    public void Click_OK() => AccountPopups.QuitApp();
 }
 
 public sealed class UI_PopUp_BanUser : Behaviour
 {
     public UIText? textComments { get; set; }
     public void SetComments(string text) { if (textComments != null) textComments.Text = text; }
-    public void Click_OK() => AccountPopups.Game.QuitApp();
+    public void Click_OK() => AccountPopups.QuitApp();
 }
 
 public sealed class UI_PopUp_ServerState : Behaviour
 {
     public UIText? textComments { get; set; }
     public void SetComments(string text) { if (textComments != null) textComments.Text = text; }
-    public void Click_OK() => AccountPopups.Game.QuitApp();
+    public void Click_OK() => AccountPopups.QuitApp();
 }
 
 /// <summary>The forced and the recommended update notice (two templates, one controller).</summary>
@@ -169,8 +156,8 @@ public sealed class UI_VersionCheck : Behaviour
         GameServices.SceneFlow.TryRunFirstSequence();
     }
 
-    public void Click_MoveStore() => PlatformServices.UrlOpener.OpenURL(GameServices.Core.OpenURLStore);
-    public void Click_Exit() => AccountPopups.Game.QuitApp();
+    public void Click_MoveStore() => PlatformServices.UrlOpener.OpenURL(Core.Instance?.staticSet?.OpenURLStore ?? "");
+    public void Click_Exit() => AccountPopups.QuitApp();
 }
 
 public sealed class UI_PopUp_DownloadSize : Behaviour
@@ -182,7 +169,7 @@ public sealed class UI_PopUp_DownloadSize : Behaviour
         if (textMB != null) GameUtils.I2SetLocalizeParam(textMB, AccountPopups.MegabytesText(size));
     }
 
-    public void Click_Cancle() => AccountPopups.Game.QuitApp();
+    public void Click_Cancle() => AccountPopups.QuitApp();
 
     public void Click_OK()
     {
@@ -196,7 +183,7 @@ public sealed class UI_PopUp_AndroidPermission : Behaviour
     public void Click_OK()
     {
         UIPopUpManager.Instance?.Hide(nameof(UI_PopUp_AndroidPermission));
-        AccountPopups.Game.GrantStoragePermission();
+        AccountPopups.GrantStoragePermission();
     }
 }
 

@@ -4,7 +4,7 @@ namespace Fenwillow;
 
 /// <summary>
 /// What the options need of a running game: the lobby and battle music, the battle's camera and
-/// button layout, the world chat channel. The central object sets <see cref="GameOptions.Game"/>;
+/// button layout (the chat channel and the purchase restore are their owners' own). The central object sets <see cref="GameOptions.Game"/>;
 /// the default does nothing, so the options work before (and without) a battle.
 /// </summary>
 public interface IOptionsGame
@@ -21,10 +21,6 @@ public interface IOptionsGame
     /// <summary>Passes the camera distance to the hero camera (not while spectating).</summary>
     void SetPlayerCameraDistance(float distance);
     void SetPotionAutoUse(bool on);
-    /// <summary>Leaves the world-message chat channel.</summary>
-    void DisconnectNoticeChannel();
-    /// <summary>Re-sends pending purchases to the store.</summary>
-    void RestorePurchases();
 }
 
 /// <summary>
@@ -206,7 +202,5 @@ public static class GameOptions
         public void AlignPotionLeft(bool left) { }
         public void SetPlayerCameraDistance(float distance) { }
         public void SetPotionAutoUse(bool on) { }
-        public void DisconnectNoticeChannel() { }
-        public void RestorePurchases() { }
     }
 }

@@ -8,16 +8,13 @@ public interface IUrlProbe
     void Probe(string url, Action<bool> answered);
 }
 
-/// <summary>The stand-in probe of this machine: records the address and answers at once, without any network.</summary>
-public sealed class RecordingUrlProbe : IUrlProbe
+/// <summary>The probe of this machine: answers at once that the address answers, without any network.</summary>
+public sealed class OfflineUrlProbe : IUrlProbe
 {
-    public List<string> Probed { get; } = [];
-    public bool Answer { get; set; } = true;
-
     public void Probe(string url, Action<bool> answered)
     {
-        Probed.Add(url);
-        answered(Answer);
+        GameUtils.Log("UrlProbe / " + url + " / no network probe here: answered");
+        answered(true);
     }
 }
 
@@ -31,7 +28,7 @@ public sealed class UI_URLConnection : Behaviour
     public const string CantDisplayKey = "UI_URLConnection_CantDisplay";
     public const string CantSupportKey = "UI_URLConnection_CantSupport";
 
-    public static IUrlProbe Probe { get; set; } = new RecordingUrlProbe();
+    public static IUrlProbe Probe { get; set; } = new OfflineUrlProbe();
 
     /// <summary>Supported chat services: a host equal to one of the domains or a subdomain of it, and its icon.</summary>
     public static readonly IReadOnlyList<(string Domain, string Icon)> Services =

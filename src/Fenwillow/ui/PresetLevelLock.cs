@@ -3,15 +3,6 @@ using Fenwillow.Engine;
 
 namespace Fenwillow;
 
-/// <summary>The balance rows a preset or research lock reads by row key.</summary>
-public interface IPresetLockRows
-{
-    /// <summary>The village row's name key and level, or null when the village table has no such row.</summary>
-    (string Name, int VillageLevel)? Village(string key);
-    /// <summary>Whether the inventory base table has the row, and its <c>Var_1</c> list (null when missing).</summary>
-    bool TryInventoryBase(string key, out IReadOnlyList<float>? var1);
-}
-
 /// <summary>
 /// Locks that are not system-open features: the extra equipment preset slots (an inventory base
 /// row names the hero level they need) and village research (a village row names the village
@@ -19,7 +10,18 @@ public interface IPresetLockRows
 /// </summary>
 public static class PresetLocks
 {
-    public static IPresetLockRows Rows { get; set; } = new NoRows();
+    /// <summary>The village row's name key and level, or null when the village table has no such row.</summary>
+    public static (string Name, int VillageLevel)? Village(string key) =>
+        ZFManager.Instance?.zf_VillageList.Items.TryGetValue(key, out var row) == true ? (row.Name ?? "", row.VillageLevel) : null;
+
+    /// <summary>Whether the inventory base table has the row, and its <c>Var_1</c> list (null when missing).</summary>
+    public static bool TryInventoryBase(string key, out IReadOnlyList<float>? var1)
+    {
+        var1 = null;
+        if (ZFManager.Instance?.zf_Inventory_BaseList.Items.TryGetValue(key, out var row) != true) return false;
+        var1 = row!.Var_1;
+        return true;
+    }
 
     /// <summary>The required hero level of a <c>Var_1</c> list: kind 1 or 2 is a hero level; any other kind is none.</summary>
     public static int? RequiredHeroLevel(IReadOnlyList<float>? var1) =>
@@ -29,18 +31,12 @@ public static class PresetLocks
     public static (string? Key, object[] Args, string? Plain, bool Show)? LockView(string? key)
     {
         if (string.IsNullOrEmpty(key)) return null;
-        if (Rows.Village(key) is { } village)
+        if (Village(key) is { } village)
             return (null, [], GameUtils.I2Format(village.Name) + " LV." + village.VillageLevel.ToString(CultureInfo.InvariantCulture), true);
-        if (!Rows.TryInventoryBase(key, out var var1)) return null;
+        if (!TryInventoryBase(key, out var var1)) return null;
         if (var1 is { Count: > 0 } && var1[0] != 0f)
             return RequiredHeroLevel(var1) is { } level ? (LevelGates.LockLevelKey, [level], null, true) : (null, [], null, false);
         return (LevelGates.LockNoneKey, [], null, true);
-    }
-
-    private sealed class NoRows : IPresetLockRows
-    {
-        public (string Name, int VillageLevel)? Village(string key) => null;
-        public bool TryInventoryBase(string key, out IReadOnlyList<float>? var1) { var1 = null; return false; }
     }
 }
 
@@ -76,7 +72,7 @@ public sealed class UI_Preset_Level_Open_Info : Behaviour
     {
         var toast = Toast;
         if (toast == null) return;
-        if (PresetLocks.Rows.TryInventoryBase(key, out var var1) && PresetLocks.RequiredHeroLevel(var1) is { } level)
+        if (PresetLocks.TryInventoryBase(key, out var var1) && PresetLocks.RequiredHeroLevel(var1) is { } level)
             toast.Show("UI_Level_Open_Info_View_Level", 1f, level);
         else toast.ShowKeepingText(1f);
     }

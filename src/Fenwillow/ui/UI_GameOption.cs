@@ -94,7 +94,7 @@ public sealed class UI_GameOption : Behaviour
             if (GameOptions.Game.IsBattleActive)
             {
                 GameOptions.SetUIOption_SetPlayerCameraDistance();
-                if (!GameOptions.GetWorldMessage()) GameOptions.Game.DisconnectNoticeChannel();
+                if (!GameOptions.GetWorldMessage()) Core.Instance?.photonChatManager.DisconnectNoticeChannel();
             }
         }
         catch (Exception ex)
@@ -139,14 +139,14 @@ public sealed class UI_GameOption : Behaviour
 
     public float GetCurrentGraphicOptionLevel() => GameOptions.GetCurrentGraphicOptionLevel();
 
-    public void Click_ItemRestore() => GameOptions.Game.RestorePurchases();
+    public void Click_ItemRestore() => Core.Instance?.inAppManager.RestorePurchases();
 
     /// <summary>Re-sends pending purchases, at most once every five seconds.</summary>
     public void Click_RestoreBuy()
     {
         var now = Time.Clock.UtcNow;
         if (now - latestRestorTime <= GameOptions.RestoreInterval) return;
-        GameOptions.Game.RestorePurchases();
+        Core.Instance?.inAppManager.RestorePurchases();
         latestRestorTime = now;
         Toast(RestoreStartedKey);
     }

@@ -10,16 +10,11 @@ public interface IMailComposer
     void Compose(string recipient, string subject, string body, string title);
 }
 
-/// <summary>The stand-in composer: records each message (nothing leaves the machine).</summary>
-public sealed class RecordingMailComposer : IMailComposer
+/// <summary>The composer of this machine: the message goes to the log only (no mail application here).</summary>
+public sealed class OfflineMailComposer : IMailComposer
 {
-    public List<(string Recipient, string Subject, string Body, string Title)> Sent { get; } = [];
-
-    public void Compose(string recipient, string subject, string body, string title)
-    {
-        Sent.Add((recipient, subject, body, title));
+    public void Compose(string recipient, string subject, string body, string title) =>
         GameUtils.Log("MailComposer / " + title + " / " + recipient + " / " + subject);
-    }
 }
 
 /// <summary>
@@ -32,7 +27,7 @@ public sealed class UI_PopUp_ReportRequest : UI_PopUp_Request
 
     /// <summary>The support address: a setting, with the development default.</summary>
     public static string SupportAddress { get; set; } = "support@fenwillow.invalid";
-    public static IMailComposer Mail { get; set; } = new RecordingMailComposer();
+    public static IMailComposer Mail { get; set; } = new OfflineMailComposer();
     /// <summary>Asks the server for the reported player's report data and answers with its skin key (null when none).</summary>
     public static Action<int, int, Action<string?>> RequestSkin { get; set; } = (_, _, done) => done(null);
     public static Func<string?, ITexture?> SkinIcon { get; set; } = _ => null;
@@ -114,7 +109,7 @@ public sealed class UI_PopUp_ReportRequest : UI_PopUp_Request
             " : Support request from user #", GameServices.Device.GetUniqueID().ToString(CultureInfo.InvariantCulture),
             ", server #", GameServices.UserData.GetGameServer().ToString(CultureInfo.InvariantCulture),
             ", nickname #", GameServices.Device.GetNickName(),
-            ", version #", GameServices.Core.AppVersionCode.ToString(CultureInfo.InvariantCulture),
+            ", version #", StaticSet.AppVersionCode.ToString(CultureInfo.InvariantCulture),
             ", platform #", PlatformServices.PlatformName);
         var body = new StringBuilder();
         body.Append(string.Format(CultureInfo.InvariantCulture, "user.{0} #{1}, server #{2}, nickname #{3}",

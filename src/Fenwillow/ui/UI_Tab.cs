@@ -58,12 +58,6 @@ public class UI_Tab : Behaviour
     {
         Init_TabList();
         SelectTab(slot);
-        UIPopUpManager.Instance?.Get<ISkillPopupTabs>("UI_Popup_Skill")?.SelectTab(slot + 1);
+        UIPopUpManager.Instance?.Get<UI_Popup_Skill>(nameof(UI_Popup_Skill))?.SelectTab(slot + 1);
     }
-}
-
-/// <summary>The battle's skill popup as the tab bar reaches it.</summary>
-public interface ISkillPopupTabs
-{
-    void SelectTab(int tab);
 }

@@ -34,13 +34,13 @@ public partial class GameUtils
 
     private static GameSprite? CostumeIcon(string key)
     {
-        var balance = GameServices.Balance;
-        if (!balance.TryGetCostumeIcon(key, out var path) && !balance.TryGetCostumeIcon(BaseCostumeKey, out path)) return null;
-        return GetIcon(path);
+        if (ZFManager.Instance?.zf_CostumeList.Items is not { } costumes) return null;
+        if (!costumes.TryGetValue(key, out var row) && !costumes.TryGetValue(BaseCostumeKey, out row)) return null;
+        return row.Icon is { Length: > 0 } path ? GetIcon(path) : null;
     }
 
     public static GameSprite? GetEmoticonIcon(string iconKey) =>
-        GetIcon("Icons/Emoticon/" + (GameServices.Balance.TryGetEmoticonIcon(iconKey, out var icon) ? icon : "Emoticon_1"));
+        GetIcon("Icons/Emoticon/" + (ZFManager.Instance?.zf_emoticonList.Items.TryGetValue(iconKey, out var row) == true && row.Icon is { Length: > 0 } icon ? icon : "Emoticon_1"));
 
     /// <summary>Kept for callers of the older asynchronous form; it loads nothing.</summary>
     public static void GetIconAsync(ISpriteTarget image, string path) { }

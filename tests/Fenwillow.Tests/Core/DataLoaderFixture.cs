@@ -16,7 +16,6 @@ internal sealed class DataLoaderFixture : IDisposable
     public readonly GameHost Host;
     public readonly ScriptedTransport Transport = new();
     public readonly RecordingSceneFlow Flow = new() { HasStartLoader = true };
-    public readonly AccountPopups.RecordingAccountGame Game = new();
     public readonly Dictionary<NetworkDefine.Protocol, Func<(NetworkDefine.ResponseCode Code, string? Json)>> Replies = [];
     public readonly List<NetworkDefine.Protocol> Sent = [];
 
@@ -32,6 +31,8 @@ internal sealed class DataLoaderFixture : IDisposable
         Host = new GameHost(new GameHostOptions { ThrowOnException = true, Renderer = new HeadlessRenderer(720, 1280) });
         Time.TimeScale = 1f;
         AppSwitch.IsLog = false;
+        // The login providers record what the screens asked of them.
+        RecordingPlatform.Install();
         // The popups' texts come from the shipped tables, whatever language earlier tests left behind.
         LocalizationService.CurrentLanguage = GameLanguage.English;
         LocalizationService.Reload();
@@ -51,7 +52,6 @@ internal sealed class DataLoaderFixture : IDisposable
         GameServices.SceneFlow = Flow;
         GameServices.Popups = new UIPopUpService();
         GameServices.Device = new CoreDeviceIdentity();
-        AccountPopups.Game = Game;
         Transport.Handler = (_, body) => Answer(body);
 
         SceneManager.RegisterScene(UIPopUpManager.StartSceneName, _ => { });

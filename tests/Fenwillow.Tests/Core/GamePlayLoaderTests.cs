@@ -48,10 +48,11 @@ public sealed class GamePlayLoaderTests
     [Fact]
     public void The_loader_runs_its_35_steps_in_order_and_goes_into_the_battle()
     {
-        using var f = new BattleStartFixture();
+        using var data = new UserDataFixture();
+        using var f = new BattleStartFixture(data.Host);
         GameObject.Destroy(f.Menu.GameObject);
-        var core = new LoggingCoreFeatures();
-        Fenwillow.Core.Features = core;
+        using var unbuilt = new UnbuiltCalls();
+        data.Core.AddComponent<Fenwillow.Core>().userSecureDataManager = data.Store;
         GameFlowScenes.Register();
         SceneManager.LoadScene(GameFlowScenes.GamePlayLoader, LoadSceneMode.Additive);
         f.Host.RunFrame();
@@ -76,34 +77,21 @@ public sealed class GamePlayLoaderTests
         Assert.Single(f.Hub.Operations, "AllLoadComplete");
         Assert.Equal(GameDefine.StageType.Normal, f.Hub.StageType);
         Assert.Equal(
-            ["FixedStatusManagerInit", "CityInit", "TemporaryStorageManagerInit", "InitializeInventoryDataSet", "InventoryLoadMaterialItems",
-             "InventoryLoadEtcItems", "InitMail", "InventoryGiveStartItems", "TutorialManagerInit", "PhotonChatConnect"],
-            core.Calls);
-        Fenwillow.Core.Features = new LoggingCoreFeatures();
-    }
-
-    private sealed class CostumeAnswer(bool answer) : LoggingCoreFeatures
-    {
-        public override bool CheckCostumeRecommend()
-        {
-            base.CheckCostumeRecommend();
-            return answer;
-        }
+            ["Core.CityInit", "TemporaryStorageManager.Init", "TicketManager.Init", "Core.InitMail", "TutorialManager.Init", "PhotonChatManager.Connect"],
+            unbuilt.Calls);
     }
 
     [Theory]
-    [InlineData(true, new[] { "CheckCostumeRecommend" }, new string[0])]
-    [InlineData(false, new[] { "CheckCostumeRecommend", "CheckDailyBonus", "CheckOfflinePlay" }, new[] { "CheckGMMessage" })]
+    [InlineData(false, new string[0])]
+    [InlineData(true, new[] { "Core.CheckCostumeRecommend", "Core.CheckGMMessage", "Core.CheckDailyBonus", "Core.CheckOfflinePlay" })]
     public void The_first_run_only_records_itself_and_later_runs_let_the_skin_recommendation_take_the_turn(
-        bool recommendationShown, string[] coreCalls, string[] battleCalls)
+        bool recommendationRanBefore, string[] unbuiltCalls)
     {
         using var data = new UserDataFixture();
-        var core = new CostumeAnswer(recommendationShown);
-        var battle = new List<string>();
-        Fenwillow.Core.Features = core;
-        var coreObject = GameObject.Find(Fenwillow.Core.ObjectName)!;
-        var central = coreObject.AddComponent<Fenwillow.Core>();
-        using var listening = NotBuilt.Listen(c => battle.Add(c.Member));
+        using var unbuilt = new UnbuiltCalls();
+        data.Core.AddComponent<Fenwillow.Core>().userSecureDataManager = data.Store;
+        // The skin recommendation's first call only remembers that it ran, taking the turn.
+        StoredSettings.SetInt(MainMenu.CostumeRecommendFirstLogicKey, recommendationRanBefore ? 1 : 0);
         try
         {
             var loader = new GameObject(GamePlayLoader.ObjectName).AddComponent<GamePlayLoader>();
@@ -114,17 +102,14 @@ public sealed class GamePlayLoaderTests
             Assert.Null(data.Store.GetData("IsFirstRun_0"));
             checks.method();
             Assert.False(data.Store.GetIsFirstRun_0());
-            Assert.Empty(core.Calls);
-            Assert.Empty(battle);
+            Assert.Empty(unbuilt.Calls);
 
             checks.method();
-            Assert.Equal(coreCalls, core.Calls);
-            Assert.Equal(battleCalls, battle);
+            Assert.Equal(unbuiltCalls, unbuilt.Calls);
         }
         finally
         {
-            Fenwillow.Core.Features = new LoggingCoreFeatures();
-            GameObject.Destroy(central);
+            StoredSettings.DeleteKey(MainMenu.CostumeRecommendFirstLogicKey);
         }
     }
 

@@ -16,9 +16,6 @@ internal sealed class FakeLifecycleHooks : ILifecycleHooks
     public Vector2? MovementStick() => Stick;
     public void PauseInGame(bool pause) => Calls.Add("PauseInGame " + pause);
     public void PauseSkillCoolTimer(bool onOff, bool force) => Calls.Add("PauseSkillCoolTimer " + onOff + " " + force);
-    public void InitTicketExceptTimer() => Calls.Add("InitTicketExceptTimer");
-    public void UpdateMail() => Calls.Add("UpdateMail");
-    public void CheckChatConnect() => Calls.Add("CheckChatConnect");
 }
 
 /// <summary>
@@ -31,16 +28,35 @@ public sealed class LifecycleTests : IDisposable
     private readonly NetFixture _net = new();
     private readonly FakeLifecycleHooks _hooks = new();
     private readonly RecordingPopupService _popups = new();
-    private readonly LoggingCoreFeatures _features = new();
+    private readonly UnbuiltCalls _unbuilt = new();
     private readonly ApplicationLifecycletManager _manager;
     private readonly Core _core;
-    private readonly LocalNotificationService _notifications = new();
+    private readonly RecordingNotificationService _notifications = new();
     private readonly StartLoader _loader;
+
+    // What the handlers asked of the battle, the tickets, the mail and the chat, the owners not
+    // built yet heard through their recorder, in the order: owners first, then the battle.
+    private List<string> Calls =>
+    [
+        .. _unbuilt.Calls.Select(c => c switch
+        {
+            "TicketManager.Init_TicketExceptTimer" => "InitTicketExceptTimer",
+            "Core.UpdateMail" => "UpdateMail",
+            "PhotonChatManager.CheckConnect" => "CheckChatConnect",
+            _ => null,
+        }).OfType<string>(),
+        .. _hooks.Calls,
+    ];
+
+    private void ClearCalls()
+    {
+        _unbuilt.Clear();
+        _hooks.Calls.Clear();
+    }
 
     public LifecycleTests()
     {
         ApplicationLifecycletManager.Hooks = _hooks;
-        Core.Features = _features;
         GameServices.Popups = _popups;
         _net.Transport.Handler = (_, _) => ScriptedTransport.Reply(NetworkDefine.ResponseCode.Success, "{}");
         // The fixture's "Core" object (with the network manager) is kept across the scene load, as the game's is.
@@ -68,6 +84,7 @@ public sealed class LifecycleTests : IDisposable
 
     public void Dispose()
     {
+        _unbuilt.Dispose();
         GameStatics.Reset();
         _net.Dispose();
         LocalizationService.Reload(); // the shipped tables for whoever comes next
@@ -98,13 +115,13 @@ public sealed class LifecycleTests : IDisposable
         ApplicationEvents.RaiseFocus(false);
         Application.RaisePaused(true);
         Assert.Equal(ApplicationLifecycletManager.State.OnPause, _manager.CurrentState);
-        Assert.Equal(["InitTicketExceptTimer"], _hooks.Calls);
+        Assert.Equal(["InitTicketExceptTimer"], Calls);
 
         Application.RaisePaused(false);
         ApplicationEvents.RaiseFocus(true);
         Assert.Equal(ApplicationLifecycletManager.State.OnFocus, _manager.CurrentState);
-        Assert.Equal(["InitTicketExceptTimer", "UpdateMail"], _hooks.Calls);
-        Assert.Equal(["CheckOfflinePlay"], _features.Calls);
+        Assert.Equal(["InitTicketExceptTimer", "UpdateMail"], Calls);
+        Assert.Contains("Core.CheckOfflinePlay", _unbuilt.Calls);
     }
 
     [Fact]
@@ -115,8 +132,8 @@ public sealed class LifecycleTests : IDisposable
         _manager.OnFocus();
         _net.Host.RunFrame();
         Assert.Equal(0, OfflinePosts(CheckOfflineRequestType.SetOffline));
-        Assert.Empty(_hooks.Calls);
-        Assert.Empty(_features.Calls);
+        Assert.Empty(Calls);
+        Assert.DoesNotContain("Core.CheckOfflinePlay", _unbuilt.Calls);
         Assert.Empty(_popups.Calls);
     }
 
@@ -136,7 +153,7 @@ public sealed class LifecycleTests : IDisposable
         _manager.OnPause();
         _net.Host.RunFrame();
         Assert.Equal(0, OfflinePosts(CheckOfflineRequestType.SetOffline));
-        Assert.Empty(_hooks.Calls);
+        Assert.Empty(Calls);
     }
 
     [Fact]
@@ -147,7 +164,7 @@ public sealed class LifecycleTests : IDisposable
         _net.Host.RunFrame();
         Assert.Equal(1, OfflinePosts(CheckOfflineRequestType.SetOffline));
         Assert.DoesNotContain("Show " + ApplicationLifecycletManager.PausePopup, _popups.Calls);
-        Assert.Equal(["InitTicketExceptTimer"], _hooks.Calls);
+        Assert.Equal(["InitTicketExceptTimer"], Calls);
     }
 
     [Fact]
@@ -167,7 +184,7 @@ public sealed class LifecycleTests : IDisposable
         SceneManager.LoadScene("05_MainMenu");
         _net.Host.RunFrame();
         _manager.OnPause();
-        Assert.Empty(_hooks.Calls);
+        Assert.Empty(Calls);
     }
 
     [Fact]
@@ -176,7 +193,7 @@ public sealed class LifecycleTests : IDisposable
         Started();
         _manager.OnApplicationQuit();
         Assert.Equal(ApplicationLifecycletManager.State.OnPause, _manager.CurrentState);
-        Assert.Equal(["InitTicketExceptTimer"], _hooks.Calls);
+        Assert.Equal(["InitTicketExceptTimer"], Calls);
     }
 
     [Fact]
@@ -187,26 +204,26 @@ public sealed class LifecycleTests : IDisposable
         _hooks.Stick = Vector2.Zero;
         _manager.OnPause();
         _manager.OnFocus();
-        _hooks.Calls.Clear();
+        ClearCalls();
         Time.TimeScale = 0f;
 
         _net.Host.RunFrame();
-        Assert.Empty(_hooks.Calls);
+        Assert.Empty(Calls);
 
         _hooks.Stick = new Vector2(0.3f, 0f);
         _net.Host.RunFrame();
-        Assert.Equal(["PauseSkillCoolTimer False False", "PauseInGame False"], _hooks.Calls);
+        Assert.Equal(["PauseSkillCoolTimer False False", "PauseInGame False"], Calls);
         Assert.Equal(1f, Time.TimeScale);
 
         // Held further: nothing more until released and pressed again.
         Time.TimeScale = 0f;
         _net.Host.RunFrames(3);
-        Assert.Equal(2, _hooks.Calls.Count);
+        Assert.Equal(2, Calls.Count);
         _hooks.Stick = Vector2.Zero;
         _net.Host.RunFrame();
         _hooks.Stick = new Vector2(0f, -1f);
         _net.Host.RunFrame();
-        Assert.Equal(4, _hooks.Calls.Count);
+        Assert.Equal(4, Calls.Count);
     }
 
     [Fact]
@@ -216,11 +233,11 @@ public sealed class LifecycleTests : IDisposable
         _hooks.BattleHubExists = _hooks.BattleHasHero = _hooks.BattleIsPause = true;
         _hooks.Stick = Vector2.Zero;
         _manager.OnFocus();
-        _hooks.Calls.Clear();
+        ClearCalls();
         _net.Host.RunFrame();
         _hooks.Stick = Vector2.One;
         _net.Host.RunFrame();
-        Assert.Equal(["PauseInGame False"], _hooks.Calls);
+        Assert.Equal(["PauseInGame False"], Calls);
         Assert.DoesNotContain(_popups.Calls, c => c.StartsWith("Hide", StringComparison.Ordinal));
     }
 
@@ -229,10 +246,10 @@ public sealed class LifecycleTests : IDisposable
     {
         Started();
         _manager.OnFocus();
-        _hooks.Calls.Clear();
+        ClearCalls();
         Time.TimeScale = 0f;
         _net.Host.RunFrames(2);
-        Assert.Empty(_hooks.Calls);
+        Assert.Empty(Calls);
         Assert.Equal(0f, Time.TimeScale);
     }
 

@@ -181,7 +181,7 @@ public sealed class LoginReplyTests : IDisposable
         Assert.Equal(0, _f.Continues);
         Assert.Equal("Thorn", _f.Device.GetNickName());
         popup.Click_OK();
-        Assert.Equal(1, _f.Game.Quits);
+        Assert.True(Application.QuitRequested);
     }
 
     [Fact]
@@ -198,7 +198,7 @@ public sealed class LoginReplyTests : IDisposable
         Assert.Equal("9", _f.Store.GetData("HeroLevel"));
         Assert.Equal(0, _f.Continues);
         popup.Click_OK();
-        Assert.Equal(1, _f.Game.Quits);
+        Assert.True(Application.QuitRequested);
     }
 
     [Fact]

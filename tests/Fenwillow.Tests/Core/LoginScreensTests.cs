@@ -136,7 +136,7 @@ public sealed class LoginScreensTests : IDisposable
     public void A_google_login_clears_the_user_id_so_the_next_login_downloads_that_account()
     {
         _f.Device.SetUniqueID(42);
-        var google = (LocalGamePlayServices)PlatformServices.GooglePlay;
+        var google = (RecordingGamePlayServices)PlatformServices.GooglePlay;
         google.NextAuthentication = true;
         google.LocalUserId = "g-7";
         var screen = OpenSocial();
@@ -158,7 +158,7 @@ public sealed class LoginScreensTests : IDisposable
     public void A_cancelled_facebook_login_leaves_the_screen_open_and_the_start_waiting()
     {
         _f.Device.SetUniqueID(42);
-        ((LocalFacebookSdk)PlatformServices.Facebook).NextLogin = (false, "");
+        ((RecordingFacebookSdk)PlatformServices.Facebook).NextLogin = (false, "");
         var screen = OpenSocial();
         screen.Click_Login_Facebook();
         Assert.True(_f.IsShown(UI_SocialLogin.PopupName));

@@ -1,43 +1,25 @@
 using Fenwillow.Engine;
+using Fenwillow.Tests.Util;
 
 namespace Fenwillow.Tests.CoreTests;
-
-internal sealed class RecordingReturnHooks : IMainMenuReturnHooks
-{
-    public readonly List<string> Calls = [];
-    public bool BattleHubExists { get; set; }
-    public bool BattleHasHero { get; set; }
-    public bool CheckNeedPhoton { get; set; }
-    public bool LobbyHubExists { get; set; }
-    public int StartStage { get; set; } = 21;
-
-    public void ResetHero() => Calls.Add("ResetHero");
-    public void PauseSkillCoolTimer(bool onOff, bool force) => Calls.Add($"PauseSkillCoolTimer {onOff} {force}");
-    public void ClearBattle() => Calls.Add("ClearBattle");
-    public void DespawnOthers() => Calls.Add("DespawnOthers");
-    public void ClearInteraction() => Calls.Add("ClearInteraction");
-    public void ResetStageInfoWidget() => Calls.Add("ResetStageInfoWidget");
-    public int GetCurrentStageStartLevel() => StartStage;
-    public void RefreshMainMenu() => Calls.Add("RefreshMainMenu");
-}
 
 /// <summary>The reset when the player leaves a run for the main menu.</summary>
 public sealed class MainMenuReturnTests : IDisposable
 {
     private readonly StoreFixture _f = new();
-    private readonly RecordingReturnHooks _hooks = new();
-    private readonly LoggingCoreFeatures _features = new();
+    private readonly List<string> _notBuilt = [];
+    private readonly IDisposable _listening;
     private readonly Core _core;
 
     public MainMenuReturnTests()
     {
-        Core.MainMenuReturn = _hooks;
-        Core.Features = _features;
+        _listening = NotBuilt.Listen(c => _notBuilt.Add(c.Owner + "." + c.Member));
         _core = _f.AddCore();
     }
 
     public void Dispose()
     {
+        _listening.Dispose();
         GameStatics.Reset();
         _f.Dispose();
     }
@@ -45,38 +27,38 @@ public sealed class MainMenuReturnTests : IDisposable
     [Fact]
     public void Without_battle_or_lobby_hubs_the_stored_run_state_and_temporary_items_are_still_reset()
     {
+        var normal = _f.Store.GetStageDifficulty(GameDefine.StageType.Normal);
+        var perChapter = StageDataUtils.StagesPerChapter;
+        var stored = perChapter[0] + 2;
+        _f.Store.SetStageLevel(normal, stored);
         _f.Store.SetStageHeroCurrentHP(12f);
         _core.tempItemDatas.Add(new ItemData());
         _core.InitializeToMainMenu();
 
-        Assert.Empty(_hooks.Calls);
-        Assert.Equal(["InitializeMissionDataSet"], _features.Calls);
+        Assert.Equal(["Core.InitializeMissionDataSet"], _notBuilt);
         Assert.Empty(_core.GetTempItems());
         // "Full": the largest float, as far as the store's seven digits keep it.
         Assert.True(_f.Store.GetData_Float("StageHeroCurrentHP", 0f) >= 3.4028e38f);
-        var normal = _f.Store.GetStageDifficulty(GameDefine.StageType.Normal);
-        Assert.Equal(21, _f.Store.GetStageLevel(normal));
+        // Back to the first stage of the stored stage's chapter (the second chapter here).
+        Assert.Equal(perChapter[0] + 1, _f.Store.GetStageLevel(normal));
         Assert.NotNull(_f.Store.GetData("StageResurrectionCount"));
         Assert.NotNull(_f.Store.GetData("StageResurrectionCount_AD"));
     }
 
-    [Fact]
-    public void With_a_battle_hub_and_hero_the_battle_is_cleared_in_order()
+    [Theory]
+    [InlineData(GameDefine.StageType.Normal, true)]
+    [InlineData(GameDefine.StageType.Square, false)]
+    [InlineData(GameDefine.StageType.BattleRoyal, false)]
+    public void A_battle_hub_is_cleared_in_order_and_only_a_room_mode_keeps_the_other_heroes(GameDefine.StageType mode, bool despawnsOthers)
     {
-        _hooks.BattleHubExists = _hooks.BattleHasHero = _hooks.LobbyHubExists = true;
+        var hub = new GameObject(InGame.ObjectName).AddComponent<InGame>();
+        hub.StageType = mode;
+        hub.Operations.Clear();
         _core.InitializeToMainMenu();
-        Assert.Equal(
-            ["ResetHero", "PauseSkillCoolTimer True True", "ClearBattle", "DespawnOthers", "ClearInteraction", "ResetStageInfoWidget"],
-            _hooks.Calls);
-    }
-
-    [Fact]
-    public void A_room_mode_keeps_the_other_heroes()
-    {
-        _hooks.BattleHubExists = true;
-        _hooks.CheckNeedPhoton = true;
-        _core.InitializeToMainMenu();
-        Assert.Equal(["ClearBattle", "ClearInteraction"], _hooks.Calls);
+        Assert.Equal(["Init_Items", "Init_Stage False", "InitSkillCollTimer", "ClearInteraction", "ClearInteractionUpdate"],
+            hub.Operations.Where(o => o is "Init_Items" or "Init_Stage False" or "InitSkillCollTimer" or "ClearInteraction" or "ClearInteractionUpdate"));
+        Assert.Equal(despawnsOthers, _notBuilt.Contains("PlayerManager.DespawnOthers"));
+        GameObject.DestroyImmediate(hub.GameObject);
     }
 
     [Theory]
@@ -87,15 +69,17 @@ public sealed class MainMenuReturnTests : IDisposable
     {
         if (option != null) _f.Store.SetData("NetworkOption_WorldMessage", option, false);
         _core.InitializeToMainMenu();
-        Assert.Equal(joined, _features.Calls.Contains("ConnectNoticeChannel"));
+        Assert.Equal(joined, _notBuilt.Contains("PhotonChatManager.ConnectNoticeChannel"));
     }
 
     [Fact]
     public void An_existing_main_menu_is_refreshed()
     {
+        using var log = new LogCapture(isLog: true);
         var menu = new GameObject(MainMenu.ObjectName).AddComponent<MainMenu>();
         _core.InitializeToMainMenu();
-        Assert.Contains("RefreshMainMenu", _hooks.Calls);
+        // The refresh's button checks ran (this bare menu has no skin-button lock to check).
+        Assert.Contains(log.Entries, e => e.Message == "Ui LevelLock Is Null");
         GameObject.DestroyImmediate(menu.GameObject);
     }
 }

@@ -21,7 +21,6 @@ internal sealed class CoreFixture : IDisposable
         NetworkServices.DataFolder = Path.Combine(Dir, "net");
         NetworkServices.Transport = new StartUpFixture.SilentTransport();
         PlatformServices.LocalNotifications = Notifications;
-        Core.Features = Features;
         Core.ContinueStart = () => CoreContinues++;
         StartDownloadManager.ContinueStart = () => DownloadContinues++;
         GameServices.SceneFlow = SceneFlow;
@@ -32,8 +31,8 @@ internal sealed class CoreFixture : IDisposable
     public ManualClock Clock { get; } = new(StartUtc);
     public GameHost Host { get; }
     public Core Core { get; }
-    public LoggingCoreFeatures Features { get; } = new();
-    public LocalNotificationService Notifications { get; } = new();
+    public UnbuiltCalls Unbuilt { get; } = new();
+    public RecordingNotificationService Notifications { get; } = new();
     public RecordingSceneFlow SceneFlow { get; } = new() { HasStartLoader = true };
     public int CoreContinues { get; private set; }
     public int DownloadContinues { get; private set; }
@@ -44,6 +43,7 @@ internal sealed class CoreFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
+        Unbuilt.Dispose();
         GameStatics.Reset();
         LocalizationService.Reload(); // the shipped tables for whoever comes next
         try { Directory.Delete(Dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
@@ -93,7 +93,7 @@ public sealed class ManagedStartTests : IDisposable
         Assert.True(Core.gameDataManager.IsOpen);
         Assert.True(Core.userSecureDataManager.IsAvailable);
         Assert.NotEqual("", Core.instantDeviceID.GetDeviceID());
-        Assert.Equal(["AppLovinMaxManagerInit", "ChattingManagerInit"], _f.Features.Calls);
+        Assert.Equal(["AppLovinMaxManager.Init", "ChattingManager.Init"], _f.Unbuilt.Calls);
         Assert.False(Core.managedStartCompleted);
     }
 
@@ -163,7 +163,7 @@ public sealed class ManagedStartTests : IDisposable
     {
         RunParts(0, 2, 3, 4, 5, 1);
         Assert.Equal([0, 2, 3, 4, 5, 1], Core.ManagedStartParts);
-        Assert.Equal("InAppManagerInit", _f.Features.Calls[^1]);
+        Assert.Equal("InAppManager.Init", _f.Unbuilt.Calls[^1]);
         SettleLoads();
     }
 
@@ -174,7 +174,7 @@ public sealed class ManagedStartTests : IDisposable
     {
         RunParts(part);
         Assert.Empty(Core.ManagedStartParts);
-        Assert.Empty(_f.Features.Calls);
+        Assert.Empty(_f.Unbuilt.Calls);
         Assert.False(Core.managedStartCompleted);
     }
 
@@ -200,15 +200,16 @@ public sealed class ManagedStartTests : IDisposable
     [Fact]
     public void A_manager_that_throws_is_logged_and_the_part_goes_on()
     {
-        Core.Features = new ThrowingAdsFeatures();
-        RunParts(0, 2, 3);
+        var reached = new List<string>();
+        // The advertisement manager's start throws (the listener stands in for a failing service).
+        using (NotBuilt.Listen(c =>
+        {
+            if (c.Owner == nameof(AppLovinMaxManager)) throw new InvalidOperationException("ads service down");
+            reached.Add(c.Owner + "." + c);
+        }))
+            RunParts(0, 2, 3);
         Assert.True(Core.instantDeviceID.GetDeviceID().Length > 0);
-        Assert.Equal(["ChattingManagerInit"], ((ThrowingAdsFeatures)Core.Features).Calls);
-    }
-
-    private sealed class ThrowingAdsFeatures : LoggingCoreFeatures
-    {
-        public override void AppLovinMaxManagerInit() => throw new InvalidOperationException("ads service down");
+        Assert.Equal(["ChattingManager.Init"], reached);
     }
 
     [Fact]
@@ -226,7 +227,7 @@ public sealed class ManagedStartTests : IDisposable
     [Fact]
     public void Disabling_the_object_clears_the_singleton_ends_the_timers_and_tells_the_crash_reporter()
     {
-        var reporter = new LocalCrashReporter();
+        var reporter = new RecordingCrashReporter();
         var old = PlatformServices.CrashReporter;
         PlatformServices.CrashReporter = reporter;
         var ended = 0;

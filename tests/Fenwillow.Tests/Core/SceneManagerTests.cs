@@ -155,8 +155,7 @@ public sealed class SceneManagerTests
         var outGameLoadedWithInGame = false;
         f.Register(GameFlowScenes.InGame, () => outGameLoadedWithInGame = SceneManager.LoadedScenes.Any(s => s.Name == GameFlowScenes.OutGame));
         f.Register(GameFlowScenes.OutGame);
-        var chat = new LoggingCoreFeatures();
-        Fenwillow.Core.Features = chat;
+        using var unbuilt = new UnbuiltCalls();
         f.Scenes.SetLoadingView(true);
 
         var ui = GameObject.CreateUI("GamePlayUI");
@@ -175,7 +174,7 @@ public sealed class SceneManagerTests
 
         f.Host.RunFrame();
         Assert.False(ui.ActiveSelf);
-        Assert.Equal(["PhotonChatConnect"], chat.Calls);
+        Assert.Equal(["PhotonChatManager.Connect"], unbuilt.Calls.Where(c => c.StartsWith("PhotonChatManager", StringComparison.Ordinal)));
         f.Host.RunFrames(10);
         Assert.False(f.View.NowFullLoading);
     }

@@ -18,9 +18,9 @@ public sealed class StagedStartInTheStartTests : IDisposable
 
         Assert.Equal([0, 2, 3, 4, 5, 1], core.ManagedStartParts);
         Assert.True(core.managedStartCompleted);
-        var calls = _game.Features.Calls.ToList();
-        Assert.True(calls.IndexOf("ChattingManagerInit") > calls.IndexOf("AppLovinMaxManagerInit"));
-        Assert.True(calls.IndexOf("InAppManagerInit") > calls.IndexOf("ChattingManagerInit"));
+        var calls = _game.Unbuilt.Calls;
+        Assert.True(calls.IndexOf("ChattingManager.Init") > calls.IndexOf("AppLovinMaxManager.Init"));
+        Assert.True(calls.IndexOf("InAppManager.Init") > calls.IndexOf("ChattingManager.Init"));
 
         // Part 5's download never shows its view when nothing is listed; the start went on once.
         Assert.False(core.startDownloadManager.IsShown);

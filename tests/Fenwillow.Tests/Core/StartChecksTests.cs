@@ -12,6 +12,20 @@ public sealed class StartChecksTests : IDisposable
     public void Dispose() => _f.Dispose();
 
     [Fact]
+    public void Opening_the_log_out_confirmation_commits_the_store_behind_the_full_loading_view()
+    {
+        Resources.RegisterTemplate("PopUpPools/" + nameof(UI_PopUp_GameOption_Logout), () =>
+        {
+            var root = UIBuild.PopupRoot(nameof(UI_PopUp_GameOption_Logout));
+            root.AddComponent<UI_PopUp_GameOption_Logout>();
+            return root;
+        });
+        Assert.Equal(UserDataSync.LoadingType.None, _f.Store.loadingType);
+        _f.Popups.Show(nameof(UI_PopUp_GameOption_Logout), isView: true);
+        Assert.Equal(UserDataSync.LoadingType.Full, _f.Store.loadingType);
+    }
+
+    [Fact]
     public void A_running_server_continues_the_start_once_and_maintenance_shows_the_servers_text()
     {
         _f.Reply(P.Ostrel_ServerCheck, new RES_ServerCheck { state = 1 });
@@ -25,7 +39,7 @@ public sealed class StartChecksTests : IDisposable
         var popup = _f.Popup<UI_PopUp_ServerState>(DataLoader.ServerStatePopup)!;
         Assert.Equal("Back at 10:00", popup.textComments!.Text);
         popup.Click_OK();
-        Assert.Equal(1, _f.Game.Quits);
+        Assert.True(Application.QuitRequested);
     }
 
     public static TheoryData<Code, string?, string> UnusableServerStates => new()
@@ -109,7 +123,7 @@ public sealed class StartChecksTests : IDisposable
         _f.Loader.GameVersionCheck();
         var forced = _f.Popups.popUpBufferList[DataLoader.VersionForcePopup];
         Click(forced, "Btn_0"); // quit
-        Assert.Equal(1, _f.Game.Quits);
+        Assert.True(Application.QuitRequested);
         Assert.Equal(1, _f.Continues);
     }
 

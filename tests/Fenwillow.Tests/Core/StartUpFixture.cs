@@ -18,7 +18,8 @@ public sealed class StartUpFixture : IDisposable
     public GameHost Host { get; }
     public ManualClock Clock { get; } = new(StartUtc);
     public StandInServer? Server { get; private set; }
-    public LoggingCoreFeatures Features { get; } = new();
+    /// <summary>The calls into parts not built yet that the start reached, in order.</summary>
+    public UnbuiltCalls Unbuilt { get; } = new();
     public string Folder => _dir;
 
     /// <summary>What the protocol layer logged; its errors are kept here rather than failing the frame.</summary>
@@ -42,8 +43,7 @@ public sealed class StartUpFixture : IDisposable
         SessionManager.SaveFolder = Path.Combine(_dir, "save");
         NetworkServices.DataFolder = Path.Combine(_dir, "net");
         NetworkServices.Log = NetworkLog;
-        PlatformServices.Locale = new LocalDeviceLocale { Region = region };
-        Fenwillow.Core.Features = Features;
+        PlatformServices.Locale = new OfflineDeviceLocale { Region = region };
         LocalizationService.CurrentLanguage = GameLanguage.English;
         LocalizationService.Reload(); // other tests may have swapped in tables of their own
         if (withServer)
@@ -99,6 +99,7 @@ public sealed class StartUpFixture : IDisposable
     {
         Host.Dispose();
         Server?.Dispose();
+        Unbuilt.Dispose();
         GameStatics.Reset();
         try { Directory.Delete(_dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }

@@ -14,24 +14,6 @@ public sealed class StartUpStepsTests : IDisposable
         _game.Dispose();
     }
 
-    /// <summary>Features that answer as on a later start: no skin recommendation due.</summary>
-    private sealed class LaterStartFeatures : LoggingCoreFeatures
-    {
-        public bool RunLeftInProgress { get; init; }
-        public override bool CheckCostumeRecommend()
-        {
-            base.CheckCostumeRecommend();
-            return false;
-        }
-        // The checks come just before the step that looks for a run left in progress: leave one at stage 2.
-        public override void CheckDailyBonus()
-        {
-            base.CheckDailyBonus();
-            if (RunLeftInProgress && Fenwillow.Core.Instance?.userSecureDataManager is { } store)
-                store.SetStageLevel(store.GetStageDifficulty(GameDefine.StageType.Normal), 2);
-        }
-    }
-
     private static void EnsurePopupTemplate(string name)
     {
         var path = string.Format(CultureInfo.InvariantCulture, PopUpPools.ResourcePath, name);
@@ -60,27 +42,30 @@ public sealed class StartUpStepsTests : IDisposable
 
         Assert.Equal(
         [
-            "AppLovinMaxManagerInit", "ChattingManagerInit", "InAppManagerInit", "FixedStatusManagerInit", "CityInit",
-            "TemporaryStorageManagerInit", "TutorialManagerInit", "InitializeInventoryDataSet", "InventoryLoadMaterialItems",
-            "InventoryLoadEtcItems", "InventoryGiveStartItems", "UpdateGuildSkill", "CheckCostumeRecommend",
-            "InitMail", "InitializeMissionDataSet", "PhotonChatConnect",
-        ], _game.Features.Calls);
+            "AppLovinMaxManager.Init", "ChattingManager.Init", "InAppManager.Init", "Core.CityInit", "TemporaryStorageManager.Init",
+            "TicketManager.Init", "TutorialManager.Init", "TicketManager.Init_TicketExceptTimer", "Core.UpdateGuildSkill",
+            "Core.InitMail", "Core.InitializeMissionDataSet", "PhotonChatManager.Connect",
+        ], _game.Unbuilt.Calls);
     }
 
     [Fact]
     public void A_later_start_runs_the_daily_checks_in_order_and_offers_to_continue_a_run_left_in_progress()
     {
-        var features = new LaterStartFeatures { RunLeftInProgress = true };
-        Fenwillow.Core.Features = features;
+        _game.RunStart();
+        // The run was left on the chapter's second stage.
+        var store = Fenwillow.Core.Instance!.userSecureDataManager;
+        store.SetStageLevel(store.GetStageDifficulty(GameDefine.StageType.Normal), 2);
+        store.CommitToServer(NetworkDefine.LoadingType.None);
+        _game.RunUntil(() => !StartUpFixture.NetworkBusy(), "the stage level to reach the server");
         EnsurePopupTemplate("UI_Popup_ContinuePlaying");
+        _game.Unbuilt.Clear();
 
-        var unbuilt = new List<string>();
-        using (NotBuilt.Listen(c => unbuilt.Add(c.ToString())))
-            _game.RunStart();
+        _game.RunStart();
 
-        var afterRecommend = features.Calls.SkipWhile(c => c != "CheckCostumeRecommend").Skip(1).Take(4);
-        Assert.Equal(["CheckShowShopNotice_StartLoader", "CheckDailyBonus", "CheckOfflinePlay", "CheckAdFreeState_Init"], afterRecommend);
-        Assert.Contains("CheckBattlePvPGetMyRanking BattleRoyal", unbuilt);
+        var afterRecommend = _game.Unbuilt.Calls.SkipWhile(c => c != "Core.CheckCostumeRecommend").Skip(1).Take(5);
+        Assert.Equal(
+            ["Core.CheckShowShopNotice_StartLoader", "Core.CheckDailyBonus", "Core.CheckOfflinePlay", "Core.CheckAdFreeState_Init",
+             "Core.CheckBattlePvPGetMyRanking BattleRoyal"], afterRecommend);
         Assert.True(IsShown("UI_Popup_ContinuePlaying"));
     }
 

@@ -124,7 +124,7 @@ public sealed class StartMenuTests : IDisposable
     [Fact]
     public void Without_an_agreement_due_the_chain_goes_on_to_the_social_login()
     {
-        PlatformServices.Locale = new LocalDeviceLocale { Region = "US" };
+        PlatformServices.Locale = new OfflineDeviceLocale { Region = "US" };
         var menu = new GameObject("StartMenu").AddComponent<StartMenu>();
         var agreementObject = new GameObject("UI_Agreement");
         menu.uiAgreement = agreementObject.AddComponent<UI_Agreement>();

@@ -10,13 +10,13 @@ public sealed class AccountPopupTemplateTests : IDisposable
     private readonly UITestRig _rig = new();
     private readonly OpenedUrls _urls = new();
     private readonly RecordingSceneFlow _flow = new() { HasStartLoader = true };
-    private readonly AccountPopups.RecordingAccountGame _game = new();
+    private readonly CountedPermissions _permissions = new();
 
     public AccountPopupTemplateTests()
     {
         PlatformServices.UrlOpener = _urls;
         GameServices.SceneFlow = _flow;
-        AccountPopups.Game = _game;
+        LoginPlatform.Permissions = _permissions;
         LocalizationService.CurrentLanguage = GameLanguage.English;
         LocalizationService.Reload();
     }
@@ -90,7 +90,7 @@ public sealed class AccountPopupTemplateTests : IDisposable
     public void These_buttons_quit_the_app(string name, string button)
     {
         Click(Open(name), button);
-        Assert.Equal(1, _game.Quits);
+        Assert.True(Application.QuitRequested);
     }
 
     [Fact]
@@ -124,7 +124,9 @@ public sealed class AccountPopupTemplateTests : IDisposable
     [Fact]
     public void Both_update_notices_show_themselves_and_open_the_store()
     {
-        GameServices.Core = new LocalCoreHooks { OpenURLStore = "https://store.invalid/fenwillow" };
+        var core = new GameObject(Fenwillow.Core.ObjectName).AddComponent<Fenwillow.Core>();
+        core.staticSet = core.GameObject.AddComponent<StaticSet>();
+        core.staticSet.OpenURLStore = "https://store.invalid/fenwillow";
         foreach (var name in new[] { AccountTemplates.VersionForceName, AccountTemplates.VersionRecommendName })
         {
             var go = Open(name);
@@ -156,7 +158,7 @@ public sealed class AccountPopupTemplateTests : IDisposable
         Click(popup.GameObject, "Btn_1");
         Assert.False(Popups.CheckIsView(nameof(UI_PopUp_DownloadSize)));
         Assert.Equal(["RunFirstSequence"], _flow.Calls);
-        Assert.Equal(0, _game.Quits);
+        Assert.False(Application.QuitRequested);
     }
 
     [Fact]
@@ -164,7 +166,7 @@ public sealed class AccountPopupTemplateTests : IDisposable
     {
         Click(Open(nameof(UI_PopUp_AndroidPermission)), "Btn_0");
         Assert.False(Popups.CheckIsView(nameof(UI_PopUp_AndroidPermission)));
-        Assert.Equal(1, _game.PermissionRequests);
+        Assert.Equal([DataLoader.WRITE_EXTERNAL_STORAGE], _permissions.Requests);
     }
 
     [Theory]
@@ -245,5 +247,18 @@ public sealed class AccountPopupTemplateTests : IDisposable
         Click(popup.GameObject, "btn_All_Start");
         Assert.Equal(1, StoredSettings.GetInt(UI_Agreement.IsAgreementKey, 0));
         Assert.False(popup.GameObject.ActiveSelf);
+    }
+}
+
+/// <summary>The platform's permission prompt, counting what was asked and granting it.</summary>
+internal sealed class CountedPermissions : IRuntimePermissions
+{
+    public List<string> Requests { get; } = [];
+    public bool IsGranted(string permission) => false;
+
+    public void Request(string permission, Action<string, bool> answer)
+    {
+        Requests.Add(permission);
+        answer(permission, true);
     }
 }

@@ -6,18 +6,15 @@ namespace Fenwillow.Tests.UI;
 public sealed class AccountPopupTests : IDisposable
 {
     private readonly UITestRig _rig = new();
-    private readonly AccountPopups.RecordingAccountGame _game = new();
     private readonly RecordingSceneFlow _flow = new();
 
     public AccountPopupTests()
     {
-        AccountPopups.Game = _game;
         GameServices.SceneFlow = _flow;
     }
 
     public void Dispose()
     {
-        AccountPopups.Game = new AccountPopups.RecordingAccountGame();
         StoredSettings.DeleteKey(AccountPopups.IsShowLoginMenuKey);
         GameServices.ResetToLocal();
         Time.TimeScale = 1f;
@@ -68,11 +65,9 @@ public sealed class AccountPopupTests : IDisposable
         });
         Time.TimeScale = 0f;
         var popup = _rig.Popups.ShowAndGet<UI_PopUp_GameOption_Logout>(nameof(UI_PopUp_GameOption_Logout))!;
-        Assert.Equal(1, _game.Commits);   // opening commits
         popup.Click_OK();
         Assert.Equal("true", store.GetData(AccountPopups.LogOutKey));
         Assert.Contains(AccountPopups.LogOutKey, store.UpdateKeys);   // synced with the server
-        Assert.Equal(2, _game.Commits);
         Assert.Equal(1f, Time.TimeScale);
         Assert.Equal(0, GameServices.Device.GetUniqueID());
         Assert.Equal(1, StoredSettings.GetInt(AccountPopups.IsShowLoginMenuKey, 0));

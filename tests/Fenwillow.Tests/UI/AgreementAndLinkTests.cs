@@ -35,7 +35,7 @@ public sealed class AgreementTests : IDisposable
     {
         StoredSettings.DeleteKey(UI_Agreement.IsAgreementKey);
         UI_Agreement.CallSocialLogin = () => { };
-        PlatformServices.ResetToLocal();
+        RecordingPlatform.Install();
         GameServices.ResetToLocal();
         _rig.Dispose();
     }
@@ -142,7 +142,7 @@ public sealed class LinkTests : IDisposable
     public void Dispose()
     {
         UI_URLConnection.Probe = new RecordingUrlProbe();
-        PlatformServices.ResetToLocal();
+        RecordingPlatform.Install();
         _rig.Dispose();
     }
 

@@ -15,8 +15,6 @@ internal sealed class FakeOptionsGame : IOptionsGame
     public void AlignPotionLeft(bool left) => Calls.Add("Align " + left);
     public void SetPlayerCameraDistance(float distance) => Calls.Add("Camera " + distance.ToString(System.Globalization.CultureInfo.InvariantCulture));
     public void SetPotionAutoUse(bool on) => Calls.Add("Potion " + on);
-    public void DisconnectNoticeChannel() => Calls.Add("LeaveNotice");
-    public void RestorePurchases() => Calls.Add("Restore");
 }
 
 public sealed class OptionRuleTests : IDisposable
@@ -160,10 +158,13 @@ public sealed class OptionPopupTests : IDisposable
     private readonly UITestRig _rig;
     private readonly InMemoryUserData _store = new();
     private readonly FakeOptionsGame _game = new();
+    private readonly UnbuiltCalls _unbuilt = new();
 
     public OptionPopupTests()
     {
         _rig = new UITestRig();
+        // The central object holds the chat and store owners the popup calls.
+        new GameObject(Core.ObjectName).AddComponent<Core>();
         GameServices.UserData = _store;
         GameOptions.Game = _game;
         GameEffectManager.ForgetCachedLevels();
@@ -171,10 +172,11 @@ public sealed class OptionPopupTests : IDisposable
 
     public void Dispose()
     {
+        _unbuilt.Dispose();
         _rig.Dispose();
         GameServices.ResetToLocal();
         GameOptions.Game = new FakeOptionsGame();
-        PlatformServices.ResetToLocal();
+        RecordingPlatform.Install();
         GameEffectManager.ForgetCachedLevels();
     }
 
@@ -200,7 +202,7 @@ public sealed class OptionPopupTests : IDisposable
         Close();
         Assert.Equal(0.05f, GameOptions.GetPotionAutoUseRatio());
         Assert.Equal(14f, GameOptions.GetPlayerCameraDistance());
-        Assert.DoesNotContain("LeaveNotice", _game.Calls);
+        Assert.DoesNotContain("PhotonChatManager.DisconnectNoticeChannel", _unbuilt.Calls);
     }
 
     [Fact]
@@ -213,7 +215,7 @@ public sealed class OptionPopupTests : IDisposable
         popup.slider_CameraDistance!.Value = 6f;
         Close();
         Assert.Contains("Camera 8", _game.Calls);
-        Assert.Contains("LeaveNotice", _game.Calls);
+        Assert.Contains("PhotonChatManager.DisconnectNoticeChannel", _unbuilt.Calls);
     }
 
     [Fact]
@@ -262,7 +264,7 @@ public sealed class OptionPopupTests : IDisposable
         popup.Click_RestoreBuy();
         _rig.Host.ManualClock!.Advance(3);
         popup.Click_RestoreBuy();
-        Assert.Equal(2, _game.Calls.Count(c => c == "Restore"));
+        Assert.Equal(2, _unbuilt.Calls.Count(c => c == "InAppManager.RestorePurchases"));
     }
 
     [Fact]

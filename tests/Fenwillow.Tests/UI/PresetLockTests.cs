@@ -3,22 +3,21 @@ using Fenwillow.Engine;
 
 namespace Fenwillow.Tests.UI;
 
-internal sealed class FakePresetRows : IPresetLockRows
-{
-    public Dictionary<string, (string, int)> Villages { get; } = [];
-    public Dictionary<string, IReadOnlyList<float>?> Bases { get; } = [];
-    public (string Name, int VillageLevel)? Village(string key) => Villages.TryGetValue(key, out var v) ? v : null;
-    public bool TryInventoryBase(string key, out IReadOnlyList<float>? var1) => Bases.TryGetValue(key, out var1);
-}
-
 public sealed class PresetLockTests : IDisposable
 {
     private readonly UITestRig _rig = new();
-    private readonly FakePresetRows _rows = new();
-
     public PresetLockTests()
     {
-        PresetLocks.Rows = _rows;
+        Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
+        ZFManager.MSPInitialize();
+        var tables = new GameObject("ZFManager").AddComponent<ZFManager>();
+        tables.zf_VillageList.Items["Village_Forge"] = new ZF_Village { Name = "Village_Name_Forge", VillageLevel = 5 };
+        var bases = tables.zf_Inventory_BaseList.Items;
+        bases["Inventory_Base_Preset_1"] = new ZF_Inventory_Base { Var_1 = [1f, 30f] };
+        bases["Inventory_Base_Preset_2"] = new ZF_Inventory_Base { Var_1 = [2f, 45.7f] };
+        bases["Inventory_Base_Other"] = new ZF_Inventory_Base { Var_1 = [3f, 30f] };
+        bases["Inventory_Base_Zero"] = new ZF_Inventory_Base { Var_1 = [0f] };
+        bases["Inventory_Base_Missing"] = new ZF_Inventory_Base();
         LocalizationService.SetTable(LocalizationService.CurrentLanguage, new Dictionary<string, string>
         {
             ["Village_Name_Forge"] = "Forge",
@@ -26,18 +25,11 @@ public sealed class PresetLockTests : IDisposable
             ["UI_Level_Lock_None"] = "Locked",
             ["UI_Level_Open_Info_View_Level"] = "Reach level {[0]}",
         });
-        _rows.Villages["Village_Forge"] = ("Village_Name_Forge", 5);
-        _rows.Bases["Inventory_Base_Preset_1"] = [1f, 30f];
-        _rows.Bases["Inventory_Base_Preset_2"] = [2f, 45.7f];
-        _rows.Bases["Inventory_Base_Other"] = [3f, 30f];
-        _rows.Bases["Inventory_Base_Zero"] = [0f];
-        _rows.Bases["Inventory_Base_Missing"] = null;
     }
 
     public void Dispose()
     {
         LocalizationService.Reload(); // this test replaced the current language's table
-        PresetLocks.Rows = new FakePresetRows();
         _rig.Dispose();
     }
 

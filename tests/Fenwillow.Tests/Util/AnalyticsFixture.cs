@@ -24,16 +24,21 @@ internal sealed class AnalyticsFixture : IDisposable
         SessionManager.SaveFolder = _folder;
         SocialLoginTokens.Source = new FixedSocialTokens();
         SaveFileStore.Shared = new SaveFileStore(Path.Combine(_folder, "save"));
-        PlatformServices.ResetToLocal();
+        RecordingPlatform.Install();
         PlatformServices.Http = Http;
         PlatformServices.LocalUtcOffset = TimeSpan.Zero;
         GameServices.ResetToLocal();
+        GameServices.Popups = new RecordingPopupService();
+        GameServices.SceneFlow = new RecordingSceneFlow();
         GameServices.UserData = UserData;
-        GameServices.Core = Core;
         GameServices.LocalSettings = LocalSettings;
         GameServices.Device = DeviceIdentity;
         GameUtils.ClockSettings = new GameClockState();
         ReportServiceSettings.Current = settings ?? new ReportServiceSettings();
+        var core = new GameObject(Fenwillow.Core.ObjectName);
+        Core = core.AddComponent<Fenwillow.Core>();
+        Core.managedStartCompleted = true;
+        Core.staticSet = core.AddComponent<StaticSet>();
         AppEventManager.RegisterTemplate();
         Manager = Resources.Instantiate(AppEventManager.TemplatePath)!.GetComponent<AppEventManager>()!;
         Host.RunFrame();
@@ -44,12 +49,13 @@ internal sealed class AnalyticsFixture : IDisposable
     public MemoryLogSink Log { get; } = new();
     public RecordingHttpService Http { get; } = new();
     public InMemoryUserData UserData { get; } = new();
-    public LocalCoreHooks Core { get; } = new() { managedStartCompleted = true };
+    /// <summary>The central object, its staged start completed.</summary>
+    public Fenwillow.Core Core { get; }
     public InMemoryLocalSettings LocalSettings { get; } = new();
     public LocalDeviceIdentity DeviceIdentity { get; } = new() { UniqueID = 321, RealDeviceID = "device-1", NickName = "Hero" };
     public AppEventManager Manager { get; }
     public AppEventManager_Vesk Vesk => Manager.appEventManager_Vesk!;
-    public LocalAnalyticsService Analytics => (LocalAnalyticsService)PlatformServices.Analytics;
+    public RecordingAnalyticsService Analytics => (RecordingAnalyticsService)PlatformServices.Analytics;
 
     /// <summary>The analytics events logged, as "name k=v, k=v".</summary>
     public List<string> Events => Analytics.Calls.Where(c => c.Operation == "LogEvent").Select(c => c.Detail).ToList();

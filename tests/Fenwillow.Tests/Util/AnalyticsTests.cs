@@ -1,3 +1,5 @@
+using Fenwillow.Engine;
+
 namespace Fenwillow.Tests.Util;
 
 public class AnalyticsTests
@@ -83,7 +85,7 @@ public class AnalyticsTests
     public void Currency_gains_during_a_battle_send_nothing()
     {
         using var f = new AnalyticsFixture();
-        f.Core.IsBattleActive = true;
+        new GameObject(InGame.ObjectName).AddComponent<InGame>();
         f.Manager.LogEvent_GetItem("Item_ETC_Diamond", 5, "");
         Assert.DoesNotContain(f.Events, e => e.StartsWith("GET_ITEM", StringComparison.Ordinal));
     }
@@ -115,7 +117,7 @@ public class AnalyticsTests
     public void A_development_run_sends_only_to_the_webhook_and_null_values_are_empty_text()
     {
         using var f = new AnalyticsFixture(isLog: true);
-        f.Core.IsAppEventLog_JANDI = true;
+        StaticSet.IsAppEventLog_JANDI = true;
         var before = f.Events.Count;
         f.Manager.LogEvent("X", new Dictionary<string, object?> { ["a"] = null });
         Assert.Equal(before, f.Events.Count);
@@ -136,7 +138,7 @@ public class AnalyticsTests
         f.Manager.LogEvent_BIEngine_Session();
         f.Manager.SingularInit();
         Assert.Equal(before, f.Events.Count);
-        Assert.Empty(((LocalAttributionService)PlatformServices.Attribution).Calls);
+        Assert.Empty(((RecordingAttributionService)PlatformServices.Attribution).Calls);
     }
 
     [Fact]
@@ -146,7 +148,7 @@ public class AnalyticsTests
         f.Manager.SingularInit();
         f.Manager.SetUserID();
         f.Manager.LogEvent_BIEngine_Session();
-        Assert.Equal([new PlatformCall("SetCustomUserId", "device-1"), new PlatformCall("Init", "")], ((LocalAttributionService)PlatformServices.Attribution).Calls);
+        Assert.Equal([new PlatformCall("SetCustomUserId", "device-1"), new PlatformCall("Init", "")], ((RecordingAttributionService)PlatformServices.Attribution).Calls);
         Assert.Contains(new PlatformCall("SetUserId", "device-1"), f.Analytics.Calls);
         Assert.Equal("BIEngine_Session User_ID=321, Device_ID=device-1", f.Events[^1]);
     }
@@ -159,7 +161,7 @@ public class AnalyticsTests
         Assert.Equal("Organic", f.Manager.af_status);
         Assert.Equal("AppsFlyerConversionData af_status=Organic, af_message=, is_first_launch=true", f.Events[^1]);
         f.Manager.LogEvent_AppsFlyerConversionData("not json");
-        var crash = ((LocalCrashReporter)PlatformServices.CrashReporter).Calls;
+        var crash = ((RecordingCrashReporter)PlatformServices.CrashReporter).Calls;
         Assert.Equal(new PlatformCall("SetCustomKey", "Message=마이너한 오류"), crash[0]);
         Assert.Equal("RecordException", crash[1].Operation);
     }

@@ -1,3 +1,5 @@
+using Fenwillow.Engine;
+
 namespace Fenwillow.Tests.Util;
 
 internal sealed class RecordingSpriteLoader : ISpriteLoader
@@ -18,21 +20,26 @@ internal sealed class RecordingSpriteLoader : ISpriteLoader
 public class IconTests : IDisposable
 {
     private readonly RecordingSpriteLoader _loader = new();
-    private readonly EmptyBalanceLookups _tables = new();
+    private readonly GameHost _host = new(new GameHostOptions { ThrowOnException = true });
 
     public IconTests()
     {
         GameUtils.SpriteLoader = _loader;
-        GameServices.Balance = _tables;
-        _tables.CostumeIcons["Costume_1_1"] = "Icons/Costume/Base";
-        _tables.CostumeIcons["Costume_2_1"] = "Icons/Costume/Second";
-        _tables.EmoticonIcons["Emo_Smile"] = "Smile";
+        Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
+        ZFManager.MSPInitialize();
+        var tables = new GameObject("ZFManager").AddComponent<ZFManager>();
+        var costumes = tables.zf_CostumeList.Items;
+        costumes.Clear();
+        costumes["Costume_1_1"] = new ZF_Costume { Key = "Costume_1_1", Icon = "Icons/Costume/Base" };
+        costumes["Costume_2_1"] = new ZF_Costume { Key = "Costume_2_1", Icon = "Icons/Costume/Second" };
+        tables.zf_emoticonList.Items.Clear();
+        tables.zf_emoticonList.Items["Emo_Smile"] = new ZF_Emoticon { Key = "Emo_Smile", Icon = "Smile" };
     }
 
     public void Dispose()
     {
         GameUtils.SpriteLoader = new ContentSpriteLoader();
-        GameServices.ResetToLocal();
+        _host.Dispose();
     }
 
     public static TheoryData<Func<GameSprite?>, string> Paths => new()

@@ -25,14 +25,14 @@ public class NotificationTests
         Assert.Equal(DateTime.Parse(due, System.Globalization.CultureInfo.InvariantCulture), LocalNotificationManager.ReminderTime(at));
     }
 
-    private static (AnalyticsFixture F, LocalNotificationManager M, LocalNotificationService S) Start(DateTime deviceUtc)
+    private static (AnalyticsFixture F, LocalNotificationManager M, RecordingNotificationService S) Start(DateTime deviceUtc)
     {
         var f = new AnalyticsFixture(deviceUtc: deviceUtc);
         LocalizationService.CurrentLanguage = GameLanguage.English;
         LocalizationService.Reload(); // the shipped tables, whatever other tests put in
         var m = new GameObject("Core").AddComponent<LocalNotificationManager>();
         m.Init();
-        return (f, m, (LocalNotificationService)PlatformServices.LocalNotifications);
+        return (f, m, (RecordingNotificationService)PlatformServices.LocalNotifications);
     }
 
     [Fact]
@@ -103,7 +103,7 @@ public class NotificationTests
     {
         using var f = new AnalyticsFixture(deviceUtc: new DateTime(2026, 4, 6, 12, 0, 0, DateTimeKind.Utc));
         GameServices.Cipher = new ReversingCipher();
-        var push = (LocalPushService)PlatformServices.Push;
+        var push = (RecordingPushService)PlatformServices.Push;
         var fcm = new GameObject("Core").AddComponent<FCMManager>();
         f.Host.RunFrame(); // starts: registers with the push service
         Assert.True(fcm.isFirebaseInitialized);

@@ -154,7 +154,7 @@ public class ReportersTests
             WebhookToken = token,
             WebhookAcceptMediaType = "application/vnd.test+json",
         });
-        f.Core.IsAppEventLog_JANDI = true;
+        StaticSet.IsAppEventLog_JANDI = true;
         f.Manager.LogEvent("EVT", new Dictionary<string, object?> { ["a"] = 1, ["b"] = null });
         f.Host.RunFrames(2);
         var request = Assert.Single(f.Http.Requests);
@@ -208,7 +208,7 @@ public class ReportersTests
             "TRACE_LOG ErrorTitle=LoginManager, ErrorLog=m, ErrorHint_0=x, ErrorHint_1=2, ErrorHint_2=",
             "TRACE_LOG SimpleLog=simple",
         ], f.Events.Where(e => e.StartsWith("TRACE_LOG", StringComparison.Ordinal)));
-        Assert.Contains(((LocalCrashReporter)PlatformServices.CrashReporter).Calls, c => c.Operation == "RecordException");
+        Assert.Contains(((RecordingCrashReporter)PlatformServices.CrashReporter).Calls, c => c.Operation == "RecordException");
         Assert.Equal(24, (int)VeskErrorManager.ErrorTitle.DataLoader);
     }
 }

@@ -42,7 +42,7 @@ public class SocialAndReviewTests
         var popups = (RecordingPopupService)GameServices.Popups;
         var session = new GameObject("Core").AddComponent<SessionManager>();
         var facebook = session.GameObject.AddComponent<FacebookManager>();
-        ((LocalFacebookSdk)PlatformServices.Facebook).NextLogin = (true, "fb-7");
+        ((RecordingFacebookSdk)PlatformServices.Facebook).NextLogin = (true, "fb-7");
         facebook.LogIn();
         Assert.Equal(("Facebook", "fb-7", "token-fb-7"), (session.GetSessionType(), session.GetSessionID(), session.GetSessionToken()));
         Assert.Equal(0, f.DeviceIdentity.UniqueID);
@@ -69,7 +69,7 @@ public class SocialAndReviewTests
         flow.HasStartLoader = true;
         var session = new GameObject("Core").AddComponent<SessionManager>();
         var google = session.GameObject.AddComponent<GooglePlayManager>();
-        var services = (LocalGamePlayServices)PlatformServices.GooglePlay;
+        var services = (RecordingGamePlayServices)PlatformServices.GooglePlay;
         services.NextAuthentication = true;
         services.LocalUserId = "g-1";
         google.LogIn();
@@ -81,7 +81,7 @@ public class SocialAndReviewTests
     public void Pending_reachability_is_not_connected_and_going_offline_raises_the_error_panel()
     {
         using var f = new AnalyticsFixture();
-        var reach = (LocalReachabilityService)PlatformServices.Reachability;
+        var reach = (OfflineReachabilityService)PlatformServices.Reachability;
         var irv = new GameObject("Core").AddComponent<IRVManager>();
         f.Host.RunFrame();
         var flow = (RecordingSceneFlow)GameServices.SceneFlow;
@@ -125,8 +125,8 @@ public class SocialAndReviewTests
         GoogleAchievement.UnlockAchievement("ach_1");
         IOSGameCenterAchivement.UnlockAchievement("ach_2");
         IOSGameCenterAchivement.IncrementAchievement("ach_2", 3);
-        Assert.Equal([new PlatformCall("ReportProgress", "ach_1 100")], ((LocalGamePlayServices)PlatformServices.GooglePlay).Calls);
-        Assert.Equal([new PlatformCall("SubmitAchievement", "ach_2 100 banner")], ((LocalGameCenterService)PlatformServices.GameCenter).Calls);
+        Assert.Equal([new PlatformCall("ReportProgress", "ach_1 100")], ((RecordingGamePlayServices)PlatformServices.GooglePlay).Calls);
+        Assert.Equal([new PlatformCall("SubmitAchievement", "ach_2 100 banner")], ((RecordingGameCenterService)PlatformServices.GameCenter).Calls);
     }
 
     private sealed class Review
@@ -140,7 +140,10 @@ public class SocialAndReviewTests
 
     private static Review BuildReview(AnalyticsFixture f)
     {
-        ((EmptyBalanceLookups)GameServices.Balance).CommentReward = 50;
+        Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
+        ZFManager.MSPInitialize();
+        var tables = new GameObject("ZFManager").AddComponent<ZFManager>();
+        tables.zf_Game_BaseList.Items["Game_Base_CommentReward"] = new ZF_Game_Base { Var_0 = 50 };
         var popups = new ViewPopupService();
         GameServices.Popups = popups;
         GameObject View(string name)
@@ -232,9 +235,9 @@ public class SocialAndReviewTests
 
         r.Popups.Show(ReviewPrompt.GiftPopup);
         Assert.Equal(100, f.UserData.Diamonds); // paid every time it shows
-        f.Core.OpenURLStore = "https://store.test/app";
+        f.Core.staticSet.OpenURLStore = "https://store.test/app";
         r.Share.Click_Yes();
-        Assert.Equal([new PlatformCall("OpenURL", "https://store.test/app")], ((LocalUrlOpener)PlatformServices.UrlOpener).Calls);
+        Assert.Equal([new PlatformCall("OpenURL", "https://store.test/app")], ((RecordingUrlOpener)PlatformServices.UrlOpener).Calls);
     }
 
     [Fact]

@@ -71,6 +71,7 @@ public sealed class BattleActors
         // Rings outward: a small sphere first, doubled until something passes or the radius is
         // reached. Whatever passes strictly inside a sphere is the nearest overall, since any
         // nearer actor lies inside the same sphere; a crowded battle mostly stops at the first.
+        if (!AnyWithin(from, radius, state, accept)) return null;
         var r = MathF.Min(radius, FirstSearchRadius);
         while (true)
         {
@@ -78,6 +79,19 @@ public sealed class BattleActors
             if (best is not null || r >= radius) return best;
             r = MathF.Min(radius, r * 2f);
         }
+    }
+
+    /// <summary>
+    /// Whether any indexed actor strictly within the radius passes the test: the searches can only
+    /// answer one of these, so with none (no enemy left in sight, a common case in a crowd of
+    /// monsters) the rings are skipped. A walk over the actors costs far less than the queries.
+    /// </summary>
+    private bool AnyWithin<TState>(Vector3 from, float radius, TState state, Func<TState, AIActor, bool> accept)
+    {
+        var limit = radius * radius;
+        foreach (var a in _byCollider.Values)
+            if (Vector3.DistanceSquared(from, a.Position) < limit && accept(state, a)) return true;
+        return false;
     }
 
     /// <summary>The first ring of the nearest-actor search (about two actors apart).</summary>

@@ -192,21 +192,40 @@ public sealed class ActorMarkManager : Behaviour
         return list;
     }
 
+    // The line keys by speaker and situation, found once per language (any table change clears them).
+    private static readonly Dictionary<(bool Monster, int Grade, string? Key, SpeechBubbleType Type), string[]> KeysBySituation = [];
+
+    static ActorMarkManager() => LocalizationService.LanguageChanged += () => { lock (KeysBySituation) KeysBySituation.Clear(); };
+
+    /// <summary><see cref="GetLocalizeKeyList"/>, kept per speaker kind and situation.</summary>
+    private static string[] LineKeys(AIActor actor, SpeechBubbleType type)
+    {
+        var monster = actor.actorType == GameDefine.AiActorType.Monster;
+        var situation = (monster, monster ? actor.monsterGrade : 0, monster ? null : actor.Key, type);
+        lock (KeysBySituation)
+            if (KeysBySituation.TryGetValue(situation, out var known)) return known;
+        var keys = GetLocalizeKeyList(actor, type).ToArray();
+        lock (KeysBySituation) KeysBySituation[situation] = keys;
+        return keys;
+    }
+
     /// <summary>A typed line from the tables for <paramref name="sec"/> seconds (none shown when the actor has no line).</summary>
     public Bubble? AddBubble(AIActor actor, SpeechBubbleType type, int sec) => AddBubbleAction(actor, type, null, (float)sec);
 
     /// <summary>A typed line from the tables; <paramref name="action"/> runs when it goes, or at once when it is refused or there is no line.</summary>
     public Bubble? AddBubbleAction(AIActor actor, SpeechBubbleType type, Action? action, float sec)
     {
-        InGame.InGameLog(string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} OnDead - AddBubbleAction {1} {2}", actor.GameObject.Name, type, sec));
+        // Formatted only when it is written: random chatter passes here every few steps in a crowd.
+        if (InGame.IsLogInGame && AppSwitch.IsLog)
+            InGame.InGameLog(string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} OnDead - AddBubbleAction {1} {2}", actor.GameObject.Name, type, sec));
         // A standing overlay refuses any line but a retreat before the line is picked.
         if (bubbleList.ContainsKey(actor) && type != SpeechBubbleType.Retreat)
         {
             action?.Invoke();
             return null;
         }
-        var keys = GetLocalizeKeyList(actor, type);
-        var line = keys.Count == 0 ? null : GameUtils.I2Format(keys[GameUtils.RandomRange(0, keys.Count)]);
+        var keys = LineKeys(actor, type);
+        var line = keys.Length == 0 ? null : GameUtils.I2Format(keys[GameUtils.RandomRange(0, keys.Length)]);
         if (line == null) RemoveBubble(actor);
         return AddBubbleAction(actor, type, line, action, sec);
     }

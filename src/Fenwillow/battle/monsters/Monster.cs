@@ -516,13 +516,13 @@ public sealed class Monster : AIActor
         state = State.StandBy;
         ResetAITimers();
         target = GetPriorityTarget();
-        standByTimer = Manager.Timers.After(roamStartPeriod, () => StandByTo(GetNewRandomPos()), GameObject);
+        standByTimer = Manager.Timers.After(roamStartPeriod, _roamOn ??= RoamOn, GameObject);
     }
 
     private void StandByStart_Again()
     {
         standByTimer?.Dispose();
-        standByTimer = Manager.Timers.After(roamPeriod, () => StandByTo(GetNewRandomPos()), GameObject);
+        standByTimer = Manager.Timers.After(roamPeriod, _roamOn ??= RoamOn, GameObject);
     }
 
     private Vector3 GetNewRandomPos()
@@ -547,11 +547,18 @@ public sealed class Monster : AIActor
             navigation.SetDestination(to, null);
             Look(to);
         }
-        navigation.SetReachAction(() =>
-        {
-            navigation.SetDestinationHear();
-            if (state == State.StandBy) StandByStart_Again();
-        });
+        navigation.SetReachAction(_roamReached ??= RoamReached);
+    }
+
+    // The roaming steps' callbacks, made once per monster: a crowd roams every few seconds each.
+    private Action? _roamOn, _roamReached, _attackAgain;
+
+    private void RoamOn() => StandByTo(GetNewRandomPos());
+
+    private void RoamReached()
+    {
+        navigation.SetDestinationHear();
+        if (state == State.StandBy) StandByStart_Again();
     }
 
     public override State StandByFinish()
@@ -603,7 +610,7 @@ public sealed class Monster : AIActor
         attackPosition = Transform.Position;
         ResetAITimers();
         if (CanAttack) UseSkillAndStartTimer();
-        else attackInterval = Manager.Timers.After(0.3f, AttackAgain, GameObject);
+        else attackInterval = Manager.Timers.After(0.3f, _attackAgain ??= AttackAgain, GameObject);
     }
 
     public override Action? AttackTo() => AttackAgain;
@@ -613,7 +620,7 @@ public sealed class Monster : AIActor
         if (!Live(target)) return;
         // Waits while a skill animation plays or a warning mark runs.
         if (MonsterSkills.AnimationController.Current == "Idle" && Manager.Marks?.HasMark(this) != true && CanAttack) UseSkillAndStartTimer();
-        else attackInterval = Manager.Timers.After(0.3f, AttackAgain, GameObject);
+        else attackInterval = Manager.Timers.After(0.3f, _attackAgain ??= AttackAgain, GameObject);
     }
 
     private void UseSkillAndStartTimer()
@@ -623,7 +630,7 @@ public sealed class Monster : AIActor
         var delay = continues && pattern != null && patternSkillIndex < pattern.SkillStartDelay.Count
             ? pattern.SkillStartDelay[patternSkillIndex]
             : priorityDelay * (1f - status.Stored("Status_Type_AttackSpeed_Rate"));
-        attackInterval = Manager.Timers.After(MathF.Max(0.1f, delay), AttackAgain, GameObject);
+        attackInterval = Manager.Timers.After(MathF.Max(0.1f, delay), _attackAgain ??= AttackAgain, GameObject);
     }
 
     public override State AttackFinish()

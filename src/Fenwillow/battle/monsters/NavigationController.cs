@@ -75,8 +75,10 @@ public sealed class NavigationController : Behaviour
         canSearchAgain = false;
         nextRepath = _now + repathRate * ((float)GameUtils.SysRand.NextDouble() + 0.5f);
         var from = Transform.Position;
-        if (!_seeker.StartPath(from, target, OnPathComplete)) canSearchAgain = true;
+        if (!_seeker.StartPath(from, target, _onPathComplete ??= OnPathComplete)) canSearchAgain = true;
     }
+
+    private Action<NavPath>? _onPathComplete;   // made once: a search is asked every few steps
 
     public void SetReachAction(Action? action) => OnReachAction = action;
     public void SetUpdatePosAction(Action<Vector3>? action) => OnUpdatePosAction = action;

@@ -52,7 +52,7 @@ public sealed partial class InGame
     public void CheckCostumeRecommend()
     {
         Record(nameof(CheckCostumeRecommend));
-        Core.Features.CheckCostumeRecommend();
+        Core.Instance?.CheckCostumeRecommend();
     }
 
     /// <summary>A step of a part not built yet: recorded, logged, nothing else.</summary>

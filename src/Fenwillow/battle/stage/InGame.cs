@@ -128,6 +128,9 @@ public sealed partial class InGame : Behaviour
         SceneSingleton.Find(ref _instance, ObjectName);
     }
 
+    /// <summary>A battle is on the screen: the hub exists and its object is active.</summary>
+    public static bool IsBattleActive => Instance is { } hub && hub.GameObject.ActiveInHierarchy;
+
     /// <summary>Writes a battle log line while <see cref="IsLogInGame"/> is on.</summary>
     public static void InGameLog(string message)
     {

@@ -8,8 +8,8 @@ public interface IRuntimePermissions
     void Request(string permission, Action<string, bool> answer);
 }
 
-/// <summary>A platform that grants every permission (the desktop build).</summary>
-public sealed class GrantedPermissions : IRuntimePermissions
+/// <summary>The desktop's stand-in: a platform that grants every permission.</summary>
+public sealed class OfflinePermissions : IRuntimePermissions
 {
     public bool IsGranted(string permission) => true;
     public void Request(string permission, Action<string, bool> answer) => answer(permission, true);
@@ -18,5 +18,5 @@ public sealed class GrantedPermissions : IRuntimePermissions
 /// <summary>The platform services the start-up's login screens use beyond the shared ones.</summary>
 public static class LoginPlatform
 {
-    public static IRuntimePermissions Permissions { get; set; } = new GrantedPermissions();
+    public static IRuntimePermissions Permissions { get; set; } = new OfflinePermissions();
 }

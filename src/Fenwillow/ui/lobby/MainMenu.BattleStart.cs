@@ -1,5 +1,6 @@
 using System.Globalization;
 using Fenwillow.Engine;
+using DataAction = Fenwillow.StartLoader.DataAction;
 
 namespace Fenwillow;
 
@@ -18,21 +19,13 @@ public partial class MainMenu
     public const string BackTextKey = "BattleStart_Back";
     public const string LoadingTextKey = "BattleStart_Loading";
 
-    /// <summary>One step of the battle-entry list: its work, its progress text, and whether the next step follows by itself.</summary>
-    public sealed class DataAction(Action method, string whatText, bool autoNext = true)
-    {
-        public Action method = method;
-        public string whatText = whatText;
-        public bool autoNext = autoNext;
-    }
-
     /// <summary>The loading canvas that carries the progress bar (built on first use when the template has none).</summary>
     public Transform? canvasTr;
     public SequentialProgressBar? sequentialProgressBar;
     /// <summary>The steps of the battle-entry list still to run.</summary>
-    public List<DataAction> sequenceList = [];
+    public List<DataAction> sequenceList { get => Steps.sequenceList; set => Steps.sequenceList = value; }
     /// <summary>Steps started so far; building a list does not reset it.</summary>
-    public int currentActionCount;
+    public int currentActionCount { get => Steps.currentActionCount; set => Steps.currentActionCount = value; }
     /// <summary>True once a battle-entry list has completed: every later battle loads directly.</summary>
     public bool isInitialized;
 
@@ -40,9 +33,11 @@ public partial class MainMenu
     public TimeLogger? stepTimer;
 
     /// <summary>The frame each step's work ran in, in order (the developer log and tests read it).</summary>
-    public List<long> StepFrames { get; } = [];
+    public List<long> StepFrames => Steps.StepFrames;
 
-    private string _runningStepText = "";
+    private StepRunner? _steps;
+    // A failing step ends the list (the runner stops there and hands it over).
+    private StepRunner Steps => _steps ??= new StepRunner(this, RunFirstSequence, () => sequentialProgressBar) { OnFailure = OnStepFailed };
     // A first battle-entry list is under way (from its first step to its end or failure).
     private bool _listRunning;
     private GameObject? _outGameObject;
@@ -361,13 +356,9 @@ public partial class MainMenu
         sequentialProgressBar?.GameObject.SetActive(true);
         if (sequenceList.Count > 0)
         {
-            var step = sequenceList[0];
             _listRunning = true;
-            currentActionCount++;
-            sequentialProgressBar?.SetProgressText(currentActionCount, step.whatText);
-            sequenceList.RemoveAt(0);
-            _runningStepText = step.whatText;
-            RunSequenceDelayFrame(step.method, step.autoNext);
+            if (!IsActiveAndEnabled) WarnHidden();
+            Steps.TakeNext();
             return;
         }
         GameUtils.Log(string.Format(CultureInfo.InvariantCulture, "MainMenu / End / {0}", (float)Time.RealtimeSinceStartup));
@@ -384,24 +375,11 @@ public partial class MainMenu
     /// <summary>Runs one step's work a frame later, then the next step when it hands over by itself.</summary>
     public void RunSequenceDelayFrame(Action method, bool autoNext)
     {
-        if (!IsActiveAndEnabled) GameUtils.Warning("MainMenu / RunSequenceDelayFrame / the hub is hidden; the battle start cannot run");
-        var text = _runningStepText;
-        var number = currentActionCount;
-        FrameDelay.NextFrame(this, () =>
-        {
-            StepFrames.Add(Time.FrameCount);
-            try
-            {
-                method();
-            }
-            catch (Exception ex)
-            {
-                OnStepFailed(number, text, ex);
-                return;
-            }
-            if (autoNext) RunFirstSequence();
-        });
+        if (!IsActiveAndEnabled) WarnHidden();
+        Steps.RunSequenceDelayFrame(method, autoNext, Steps.RunningStepText);
     }
+
+    private static void WarnHidden() => GameUtils.Warning("MainMenu / RunSequenceDelayFrame / the hub is hidden; the battle start cannot run");
 
     /// <summary>The list has ended: the battle is shown and the hub's queued finishing work runs; later starts load directly.</summary>
     public void OnCompleteLoader()
@@ -472,7 +450,7 @@ public partial class MainMenu
         CheckRouletteAndWorldButton();
         Core.Instance?.gameSoundManager?.Play_BGM(GameSoundManager.BGM.UIBGM);
         DragThresholdController.Instance?.SetDragThreshold_ForUI();
-        if (StoredSettings.GetInt(CostumeRecommendFirstLogicKey, 0) == 1) Core.Features.CheckCostumeRecommend();
+        if (StoredSettings.GetInt(CostumeRecommendFirstLogicKey, 0) == 1) Core.Instance?.CheckCostumeRecommend();
         CheckSpecialEventPopUp();
         Core.Instance?.tutorialManager.CheckAndPlayTutorial(false);
         Store?.CommitToServer(NetworkDefine.LoadingType.None);

@@ -17,6 +17,9 @@ public sealed class InAppManager
 
     /// <summary>Buys a product through the store: nothing yet (the purchase never starts).</summary>
     public void BuyProductID(string productId) => NotBuilt.Call(nameof(InAppManager));
+
+    /// <summary>Asks the store to send the player's earlier purchases again: nothing yet.</summary>
+    public void RestorePurchases() => NotBuilt.Call(nameof(InAppManager));
 }
 
 /// <summary>

@@ -203,7 +203,7 @@ public sealed partial class AppEventManager
     /// <summary>Currency gains; nothing is sent while a battle runs.</summary>
     public void LogEvent_GetItem(string itemKey, double getCount, string where)
     {
-        if (GameServices.Core.IsBattleActive) return;
+        if (InGame.IsBattleActive) return;
         GameUtils.Log("LogEvent_GetItem / " + itemKey + " / " + TextOf(getCount) + " / " + where);
         Send("GET_ITEM", ("GetItemKey", itemKey), ("GetCount", getCount), ("Where", where));
     }

@@ -90,7 +90,7 @@ public sealed partial class AppEventManager : Behaviour
         analytics.SetUserProperty("af_message", af_message);
         analytics.SetUserProperty("is_first_launch", is_first_launch);
         analytics.SetUserProperty("LANGUAGE", PlatformServices.SystemLanguage);
-        analytics.SetUserProperty("APP_VERSION_CODE", Dec(GameServices.Core.AppVersionCode));
+        analytics.SetUserProperty("APP_VERSION_CODE", Dec(StaticSet.AppVersionCode));
         analytics.SetUserProperty("USER_ID", Dec(device.GetUniqueID()));
         analytics.SetUserProperty("NICKNAME", device.GetNickName());
         analytics.SetUserProperty("PLATFORM", PlatformServices.PlatformName);

@@ -68,7 +68,7 @@ public sealed class AppEventManager_Vesk : Behaviour
     public void Init()
     {
         region = PlatformServices.Locale.Region;
-        app_version_code = GameServices.Core.AppVersionCode.ToString(CultureInfo.InvariantCulture);
+        app_version_code = StaticSet.AppVersionCode.ToString(CultureInfo.InvariantCulture);
         SendPendingRecords();
         LogEvent_SessionStart();
         LogEvent_UserFlow_Beginning(UserFlowBeginningType.App_Start);
@@ -270,7 +270,7 @@ public sealed class AppEventManager_Vesk : Behaviour
         parameters["max_reached_difficulty_type"] = difficulty.ToString(CultureInfo.InvariantCulture);
         parameters["max_reached_stage"] = user.GetStageMaxReachedLevel(difficulty).ToString(CultureInfo.InvariantCulture);
         parameters["max_reached_user_level"] = user.GetHeroMaxReachedLevel().ToString(CultureInfo.InvariantCulture);
-        parameters["day_after_created"] = GameServices.Core.GetDayAfterJoined().ToString(CultureInfo.InvariantCulture);
+        parameters["day_after_created"] = (Core.Instance?.GetDayAfterJoined() ?? 0).ToString(CultureInfo.InvariantCulture);
         return parameters;
     }
 

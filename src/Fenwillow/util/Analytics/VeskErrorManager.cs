@@ -38,7 +38,7 @@ public sealed class VeskErrorManager : Behaviour
     /// <summary>Sends category, message and hints; dropped before the central object's start has completed.</summary>
     public void DetailLog(ErrorTitle errorTitle, string? errorLog, List<object?>? errorHint = null)
     {
-        if (!GameServices.Core.managedStartCompleted) return;
+        if (Core.Instance is not { managedStartCompleted: true }) return;
         try
         {
             ArgumentNullException.ThrowIfNull(errorLog);
@@ -61,7 +61,7 @@ public sealed class VeskErrorManager : Behaviour
 
     public void SimpleLog(string log)
     {
-        if (!GameServices.Core.managedStartCompleted) return;
+        if (Core.Instance is not { managedStartCompleted: true }) return;
         AppEventManager.Instance?.LogEvent_TraceLog(new Dictionary<string, object?> { ["SimpleLog"] = log });
     }
 }

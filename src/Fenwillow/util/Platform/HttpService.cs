@@ -90,17 +90,3 @@ public sealed class SystemHttpService : IHttpService
         done(outcome);
     }
 }
-
-/// <summary>Keeps requests instead of sending them and answers with a set outcome (tests, offline runs).</summary>
-public sealed class RecordingHttpService : IHttpService
-{
-    public List<HttpRequestSpec> Requests { get; } = [];
-    public Func<HttpRequestSpec, HttpOutcome> Answer { get; set; } = _ => new HttpOutcome(HttpOutcomeKind.Success);
-
-    public void Send(HttpRequestSpec request, Action<HttpOutcome> done)
-    {
-        Requests.Add(request);
-        GameUtils.Log("Http / " + request.Method + " / " + request.SafeUrl);
-        done(Answer(request));
-    }
-}

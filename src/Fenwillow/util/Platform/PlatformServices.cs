@@ -11,9 +11,9 @@ public enum RuntimePlatform
 }
 
 /// <summary>
-/// The outside services of the phone platforms, each behind a small interface. The defaults are
-/// local: they record every call (to the game log and to their <c>Calls</c> list) and send nothing
-/// off the machine.
+/// The outside services of the phone platforms, each behind a small interface (a port). The
+/// defaults are the offline stand-ins of this machine: they write each call to the game log and
+/// send nothing off the machine.
 /// </summary>
 public static class PlatformServices
 {
@@ -37,60 +37,47 @@ public static class PlatformServices
     /// <summary>The device's local time now, read from the engine clock.</summary>
     public static DateTime LocalNow => DateTime.SpecifyKind(Time.Clock.UtcNow + LocalUtcOffset, DateTimeKind.Local);
 
-    public static IAnalyticsService Analytics { get; set; } = new LocalAnalyticsService();
-    public static IAttributionService Attribution { get; set; } = new LocalAttributionService();
-    public static ISocialEventLogger SocialEvents { get; set; } = new LocalSocialEventLogger();
-    public static ICrashReporter CrashReporter { get; set; } = new LocalCrashReporter();
-    public static IDeviceLocale Locale { get; set; } = new LocalDeviceLocale();
-    public static IPushService Push { get; set; } = new LocalPushService();
-    public static ILocalNotificationService LocalNotifications { get; set; } = new LocalNotificationService();
-    public static IFacebookSdk Facebook { get; set; } = new LocalFacebookSdk();
-    public static IGamePlayServices GooglePlay { get; set; } = new LocalGamePlayServices();
-    public static IGameCenterService GameCenter { get; set; } = new LocalGameCenterService();
-    public static IReachabilityService Reachability { get; set; } = new LocalReachabilityService();
-    public static IUrlOpener UrlOpener { get; set; } = new LocalUrlOpener();
-    public static IWebView WebView { get; set; } = new LocalWebView();
+    public static IAnalyticsService Analytics { get; set; } = new OfflineAnalyticsService();
+    public static IAttributionService Attribution { get; set; } = new OfflineAttributionService();
+    public static ISocialEventLogger SocialEvents { get; set; } = new OfflineSocialEventLogger();
+    public static ICrashReporter CrashReporter { get; set; } = new OfflineCrashReporter();
+    public static IDeviceLocale Locale { get; set; } = new OfflineDeviceLocale();
+    public static IPushService Push { get; set; } = new OfflinePushService();
+    public static ILocalNotificationService LocalNotifications { get; set; } = new OfflineNotificationService();
+    public static IFacebookSdk Facebook { get; set; } = new OfflineFacebookSdk();
+    public static IGamePlayServices GooglePlay { get; set; } = new OfflineGamePlayServices();
+    public static IGameCenterService GameCenter { get; set; } = new OfflineGameCenterService();
+    public static IReachabilityService Reachability { get; set; } = new OfflineReachabilityService();
+    public static IUrlOpener UrlOpener { get; set; } = new OfflineUrlOpener();
+    public static IWebView WebView { get; set; } = new OfflineWebView();
     public static IHttpService Http { get; set; } = new SystemHttpService();
     public static IAdService Ads { get; set; } = new OfflineAdService();
 
-    /// <summary>Every service back to its local recorder (the HTTP client to the real one).</summary>
-    public static void ResetToLocal()
+    /// <summary>Every service back to its offline stand-in (the HTTP client to the real one).</summary>
+    public static void ResetToOffline()
     {
         Platform = RuntimePlatform.Android;
-        Analytics = new LocalAnalyticsService();
-        Attribution = new LocalAttributionService();
-        SocialEvents = new LocalSocialEventLogger();
-        CrashReporter = new LocalCrashReporter();
-        Locale = new LocalDeviceLocale();
-        Push = new LocalPushService();
-        LocalNotifications = new LocalNotificationService();
-        Facebook = new LocalFacebookSdk();
-        GooglePlay = new LocalGamePlayServices();
-        GameCenter = new LocalGameCenterService();
-        Reachability = new LocalReachabilityService();
-        UrlOpener = new LocalUrlOpener();
-        WebView = new LocalWebView();
+        Analytics = new OfflineAnalyticsService();
+        Attribution = new OfflineAttributionService();
+        SocialEvents = new OfflineSocialEventLogger();
+        CrashReporter = new OfflineCrashReporter();
+        Locale = new OfflineDeviceLocale();
+        Push = new OfflinePushService();
+        LocalNotifications = new OfflineNotificationService();
+        Facebook = new OfflineFacebookSdk();
+        GooglePlay = new OfflineGamePlayServices();
+        GameCenter = new OfflineGameCenterService();
+        Reachability = new OfflineReachabilityService();
+        UrlOpener = new OfflineUrlOpener();
+        WebView = new OfflineWebView();
         Http = new SystemHttpService();
         Ads = new OfflineAdService();
     }
 }
 
-/// <summary>One call a local service received.</summary>
-public readonly record struct PlatformCall(string Operation, string Detail);
-
-/// <summary>Base of the local recorders.</summary>
-public abstract class RecordingService(string serviceName)
+/// <summary>Base of the offline stand-ins: each call goes to the game log, nothing else.</summary>
+public abstract class OfflineService(string serviceName)
 {
-    private readonly List<PlatformCall> _calls = [];
-
-    public IReadOnlyList<PlatformCall> Calls
-    {
-        get { lock (_calls) return _calls.ToArray(); }
-    }
-
-    protected void Record(string operation, string detail = "")
-    {
-        lock (_calls) _calls.Add(new PlatformCall(operation, detail));
+    protected virtual void Note(string operation, string detail = "") =>
         GameUtils.Log(serviceName + " / " + operation + (detail.Length > 0 ? " / " + detail : ""));
-    }
 }

@@ -22,7 +22,9 @@ public static class ReviewPrompt
 
     public static int Counter => GameServices.UserData.GetData_Int(CounterKey, 0);
     public static void SetCounter(int value) => GameServices.UserData.SetData(CounterKey, value, allowAddUpdateKeyList: true);
-    public static int GiftAmount => GameServices.Balance.GetCommentReward();
+    /// <summary>The review gift in diamonds ("Game_Base_CommentReward", Var_0); 0 without the table or the row.</summary>
+    public static int GiftAmount =>
+        ZFManager.Instance?.zf_Game_BaseList.Items.TryGetValue("Game_Base_CommentReward", out var row) == true ? row.Var_0 : 0;
 
     internal static void SetMarks(IEnumerable<GameObject?> marks, bool on)
     {
@@ -172,7 +174,7 @@ public sealed class User_Comment_Share : Behaviour
     public void Click_Yes()
     {
         GameServices.Popups.Hide(ReviewPrompt.SharePopup);
-        PlatformServices.UrlOpener.OpenURL(GameServices.Core.OpenURLStore);
+        PlatformServices.UrlOpener.OpenURL(Core.Instance?.staticSet?.OpenURLStore ?? "");
         ReviewPrompt.SetCounter(5);
     }
 

@@ -63,24 +63,6 @@ public interface ILocalSettings
     void SetData(string key, string value);
 }
 
-/// <summary>What the utilities read of the central object, the static settings and the battle hub.</summary>
-public interface ICoreHooks
-{
-    /// <summary>True once the central object exists and its staged start has completed.</summary>
-    bool managedStartCompleted { get; }
-    int GetDayAfterJoined();
-
-    /// <summary>True while the battle hub exists and its scene object is active.</summary>
-    bool IsBattleActive { get; }
-    int AppVersionCode { get; }
-
-    /// <summary>Store page address of the app.</summary>
-    string OpenURLStore { get; }
-
-    /// <summary>Debug switch that copies analytics events to the team messenger.</summary>
-    bool IsAppEventLog_JANDI { get; }
-}
-
 /// <summary>Popups opened and hidden by name.</summary>
 public interface IPopupService
 {
@@ -111,16 +93,6 @@ public interface IPayloadCipher
     string DecryptString(string text);
 }
 
-/// <summary>The few balance rows the utilities read.</summary>
-public interface IBalanceLookups
-{
-    bool TryGetCostumeIcon(string key, out string iconPath);
-    bool TryGetEmoticonIcon(string key, out string iconName);
-
-    /// <summary>The review gift in diamonds (Game_Base_CommentReward, Var_0).</summary>
-    int GetCommentReward();
-}
-
 /// <summary>
 /// The neighbours the shared utilities lean on, each behind a narrow interface. The subsystems
 /// that own them set themselves here at start; the defaults keep everything local.
@@ -130,11 +102,9 @@ public static class GameServices
     public static IUserSecureData UserData { get; set; } = new InMemoryUserData();
     public static IDeviceIdentity Device { get; set; } = new LocalDeviceIdentity();
     public static ILocalSettings LocalSettings { get; set; } = new InMemoryLocalSettings();
-    public static ICoreHooks Core { get; set; } = new LocalCoreHooks();
-    public static IPopupService Popups { get; set; } = new RecordingPopupService();
-    public static ISceneFlow SceneFlow { get; set; } = new RecordingSceneFlow();
+    public static IPopupService Popups { get; set; } = new UIPopUpService();
+    public static ISceneFlow SceneFlow { get; set; } = new GameSceneFlow();
     public static IPayloadCipher? Cipher { get; set; }
-    public static IBalanceLookups Balance { get; set; } = new EmptyBalanceLookups();
 
     /// <summary>Puts every neighbour back to its local stand-in.</summary>
     public static void ResetToLocal()
@@ -142,10 +112,8 @@ public static class GameServices
         UserData = new InMemoryUserData();
         Device = new LocalDeviceIdentity();
         LocalSettings = new InMemoryLocalSettings();
-        Core = new LocalCoreHooks();
-        Popups = new RecordingPopupService();
-        SceneFlow = new RecordingSceneFlow();
+        Popups = new UIPopUpService();
+        SceneFlow = new GameSceneFlow();
         Cipher = null;
-        Balance = new EmptyBalanceLookups();
     }
 }

@@ -9,7 +9,7 @@ namespace Fenwillow;
 /// further one is bought with diamonds) and the player's gold and diamonds. Every opening
 /// rebuilds all of it from the player's store.
 /// </summary>
-public sealed class UI_Popup_Skill : UI_PopUp_Notice, ISkillPopupTabs
+public sealed class UI_Popup_Skill : UI_PopUp_Notice
 {
     public const string PopupName = "UI_Popup_Skill";
 

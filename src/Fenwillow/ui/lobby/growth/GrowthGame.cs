@@ -47,7 +47,7 @@ public class GrowthGame
     /// </summary>
     public virtual IReadOnlyList<(int EtcType, double Count)> LoadEtcTabEntries()
     {
-        Core.Features.InventoryLoadEtcItems();
+        Core.Instance?.InventoryLoadEtcItems();
         if (Core.Instance is not { HasItemRules: true } core)
         {
             NotBuilt(nameof(LoadEtcTabEntries));

@@ -90,7 +90,7 @@ public sealed class SystemOpenGates : IGateGame
     public int StageMaxReachedLevel => User?.GetStageMaxReachedLevel() ?? 1;
     public bool IsInAppPurchased => User?.GetIsInAppPurchased() ?? false;
     public bool IsTutorialPlaying => false;
-    public bool IsBattleActive => GameServices.Core.IsBattleActive;
+    public bool IsBattleActive => InGame.IsBattleActive;
     public void FooterToWorldWithoutTutorial() => MainMenu.Instance?.ui_Footer?.OnWorldButtonClicked_WithoutTutorial();
     public void PlaySpecificTutorial(string? tutorialKey) { }
 }

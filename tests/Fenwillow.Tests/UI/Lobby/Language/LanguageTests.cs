@@ -244,13 +244,13 @@ public sealed class LanguagePopupTests : IDisposable
     [Fact]
     public void The_translation_suggestions_button_opens_its_page()
     {
-        var opener = new LocalUrlOpener();
+        var opener = new RecordingUrlOpener();
         PlatformServices.UrlOpener = opener;
         try
         {
             Open().Click_TranslationSuggestions();
             Assert.Contains(opener.Calls, c => c.Detail.Contains(UI_GameOption_Language.link_translationSuggestions, StringComparison.Ordinal));
         }
-        finally { PlatformServices.ResetToLocal(); }
+        finally { RecordingPlatform.Install(); }
     }
 }

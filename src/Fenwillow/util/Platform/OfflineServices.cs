@@ -2,34 +2,34 @@ using System.Globalization;
 
 namespace Fenwillow;
 
-public sealed class LocalAnalyticsService() : RecordingService("Analytics"), IAnalyticsService
+public class OfflineAnalyticsService() : OfflineService("Analytics"), IAnalyticsService
 {
     public void LogEvent(string name, IReadOnlyList<KeyValuePair<string, string>>? parameters) =>
-        Record("LogEvent", parameters is null ? name : name + " " + string.Join(", ", parameters.Select(p => p.Key + "=" + p.Value)));
+        Note("LogEvent", parameters is null ? name : name + " " + string.Join(", ", parameters.Select(p => p.Key + "=" + p.Value)));
 
-    public void SetUserProperty(string name, string value) => Record("SetUserProperty", name + "=" + value);
-    public void SetUserId(string id) => Record("SetUserId", id);
+    public void SetUserProperty(string name, string value) => Note("SetUserProperty", name + "=" + value);
+    public void SetUserId(string id) => Note("SetUserId", id);
 }
 
-public sealed class LocalAttributionService() : RecordingService("Attribution"), IAttributionService
+public class OfflineAttributionService() : OfflineService("Attribution"), IAttributionService
 {
-    public void SetCustomUserId(string id) => Record("SetCustomUserId", id);
-    public void Init() => Record("Init");
+    public void SetCustomUserId(string id) => Note("SetCustomUserId", id);
+    public void Init() => Note("Init");
 }
 
-public sealed class LocalSocialEventLogger() : RecordingService("SocialEvents"), ISocialEventLogger
+public class OfflineSocialEventLogger() : OfflineService("SocialEvents"), ISocialEventLogger
 {
     public void LogAppEvent(string name, float? valueToSum, IReadOnlyDictionary<string, object?>? parameters) =>
-        Record("LogAppEvent", name);
+        Note("LogAppEvent", name);
 }
 
-public sealed class LocalCrashReporter() : RecordingService("CrashReporter"), ICrashReporter
+public class OfflineCrashReporter() : OfflineService("CrashReporter"), ICrashReporter
 {
-    public void RecordException(Exception exception) => Record("RecordException", exception.GetType().FullName + ": " + exception.Message);
-    public void SetCustomKey(string key, string value) => Record("SetCustomKey", key + "=" + value);
+    public void RecordException(Exception exception) => Note("RecordException", exception.GetType().FullName + ": " + exception.Message);
+    public void SetCustomKey(string key, string value) => Note("SetCustomKey", key + "=" + value);
 }
 
-public sealed class LocalDeviceLocale : IDeviceLocale
+public class OfflineDeviceLocale : IDeviceLocale
 {
     public string Region { get; set; } = RegionInfo.CurrentRegion.TwoLetterISORegionName;
     public string LanguageId { get; set; } = CultureInfo.CurrentCulture.Name;
@@ -38,7 +38,7 @@ public sealed class LocalDeviceLocale : IDeviceLocale
     public string CurrencySymbol { get; set; } = RegionInfo.CurrentRegion.CurrencySymbol;
 }
 
-public sealed class LocalPushService() : RecordingService("Push"), IPushService
+public class OfflinePushService() : OfflineService("Push"), IPushService
 {
     public PushDependencyStatus Status { get; set; } = PushDependencyStatus.Available;
     public bool TokenRegistrationOnInitEnabled { get; set; } = true;
@@ -47,19 +47,19 @@ public sealed class LocalPushService() : RecordingService("Push"), IPushService
 
     public void CheckAndFixDependencies(Action<PushDependencyStatus> done)
     {
-        Record("CheckAndFixDependencies", Status.ToString());
+        Note("CheckAndFixDependencies", Status.ToString());
         done(Status);
     }
 
     public Task SubscribeAsync(string topic)
     {
-        Record("Subscribe", topic);
+        Note("Subscribe", topic);
         return Task.CompletedTask;
     }
 
     public Task RequestPermissionAsync()
     {
-        Record("RequestPermission");
+        Note("RequestPermission");
         return Task.CompletedTask;
     }
 
@@ -72,7 +72,7 @@ public sealed class LocalPushService() : RecordingService("Push"), IPushService
     public bool HasHandlers => TokenReceived != null || MessageReceived != null;
 }
 
-public sealed class LocalNotificationService() : RecordingService("LocalNotifications"), ILocalNotificationService
+public class OfflineNotificationService() : OfflineService("LocalNotifications"), ILocalNotificationService
 {
     public sealed record Scheduled(int Id, int DelaySeconds, string Title, string Text, IReadOnlyDictionary<string, string>? Data);
 
@@ -86,7 +86,7 @@ public sealed class LocalNotificationService() : RecordingService("LocalNotifica
     public bool Initialize()
     {
         IsInitialized = true;
-        Record("Initialize");
+        Note("Initialize");
         return true;
     }
 
@@ -95,26 +95,26 @@ public sealed class LocalNotificationService() : RecordingService("LocalNotifica
         // A notification scheduled again under the same id replaces the earlier one.
         Pending.RemoveAll(p => p.Id == id);
         Pending.Add(new Scheduled(id, delaySeconds, title, text, data));
-        Record("Schedule", string.Create(CultureInfo.InvariantCulture, $"{id} in {delaySeconds}s: {title}"));
+        Note("Schedule", string.Create(CultureInfo.InvariantCulture, $"{id} in {delaySeconds}s: {title}"));
     }
 
     public void CancelAll()
     {
         Pending.Clear();
-        Record("CancelAll");
+        Note("CancelAll");
     }
 
     public void SetBadge(int number)
     {
         Badge = number;
-        Record("SetBadge", number.ToString(CultureInfo.InvariantCulture));
+        Note("SetBadge", number.ToString(CultureInfo.InvariantCulture));
     }
 
     public void DeliverReceived(IReadOnlyList<ReceivedNotification> list) => Received?.Invoke(list);
     public void DeliverClicked(ReceivedNotification n) => Clicked?.Invoke(n);
 }
 
-public sealed class LocalFacebookSdk() : RecordingService("Facebook"), IFacebookSdk
+public class OfflineFacebookSdk() : OfflineService("Facebook"), IFacebookSdk
 {
     public bool IsInitialized { get; private set; }
 
@@ -124,59 +124,59 @@ public sealed class LocalFacebookSdk() : RecordingService("Facebook"), IFacebook
     public void Init(Action onInitComplete)
     {
         IsInitialized = true;
-        Record("Init");
+        Note("Init");
         onInitComplete();
     }
 
-    public void ActivateApp() => Record("ActivateApp");
+    public void ActivateApp() => Note("ActivateApp");
 
     public void LogInWithReadPermissions(IReadOnlyList<string> permissions, Action<bool, string> done)
     {
-        Record("LogIn", string.Join(",", permissions));
+        Note("LogIn", string.Join(",", permissions));
         done(NextLogin.LoggedIn, NextLogin.UserId);
     }
 
-    public void LogAppEvent(string name, float? valueToSum, IReadOnlyDictionary<string, object?>? parameters) => Record("LogAppEvent", name);
+    public void LogAppEvent(string name, float? valueToSum, IReadOnlyDictionary<string, object?>? parameters) => Note("LogAppEvent", name);
 }
 
-public sealed class LocalGamePlayServices() : RecordingService("GooglePlay"), IGamePlayServices
+public class OfflineGamePlayServices() : OfflineService("GooglePlay"), IGamePlayServices
 {
     public bool NextAuthentication { get; set; }
     public string LocalUserId { get; set; } = "";
     public string LocalUserName { get; set; } = "";
 
-    public void Init() => Record("Init");
+    public void Init() => Note("Init");
 
     public void Authenticate(Action<bool> done)
     {
-        Record("Authenticate");
+        Note("Authenticate");
         done(NextAuthentication);
     }
 
     public void ReportProgress(string achievementId, double progress) =>
-        Record("ReportProgress", achievementId + " " + progress.ToString(CultureInfo.InvariantCulture));
+        Note("ReportProgress", achievementId + " " + progress.ToString(CultureInfo.InvariantCulture));
 
     public void IncrementAchievement(string achievementId, int steps) =>
-        Record("IncrementAchievement", achievementId + " " + steps.ToString(CultureInfo.InvariantCulture));
+        Note("IncrementAchievement", achievementId + " " + steps.ToString(CultureInfo.InvariantCulture));
 
-    public void ShowAchievementsUI() => Record("ShowAchievementsUI");
-    public void ReportScore(string leaderboardId, long score) => Record("ReportScore", leaderboardId + " " + score.ToString(CultureInfo.InvariantCulture));
-    public void ShowLeaderboardUI() => Record("ShowLeaderboardUI");
+    public void ShowAchievementsUI() => Note("ShowAchievementsUI");
+    public void ReportScore(string leaderboardId, long score) => Note("ReportScore", leaderboardId + " " + score.ToString(CultureInfo.InvariantCulture));
+    public void ShowLeaderboardUI() => Note("ShowLeaderboardUI");
 }
 
-public sealed class LocalGameCenterService() : RecordingService("GameCenter"), IGameCenterService
+public class OfflineGameCenterService() : OfflineService("GameCenter"), IGameCenterService
 {
-    public void Authenticate() => Record("Authenticate");
+    public void Authenticate() => Note("Authenticate");
 
     public void SubmitAchievement(string achievementId, float percent, bool showBanner) =>
-        Record("SubmitAchievement", achievementId + " " + percent.ToString(CultureInfo.InvariantCulture) + (showBanner ? " banner" : ""));
+        Note("SubmitAchievement", achievementId + " " + percent.ToString(CultureInfo.InvariantCulture) + (showBanner ? " banner" : ""));
 
-    public void SubmitScore(string leaderboardId, long score) => Record("SubmitScore", leaderboardId + " " + score.ToString(CultureInfo.InvariantCulture));
-    public void ShowAchievementsUI() => Record("ShowAchievementsUI");
-    public void ShowLeaderboardUI() => Record("ShowLeaderboardUI");
+    public void SubmitScore(string leaderboardId, long score) => Note("SubmitScore", leaderboardId + " " + score.ToString(CultureInfo.InvariantCulture));
+    public void ShowAchievementsUI() => Note("ShowAchievementsUI");
+    public void ShowLeaderboardUI() => Note("ShowLeaderboardUI");
 }
 
-public sealed class LocalReachabilityService : IReachabilityService
+public class OfflineReachabilityService : IReachabilityService
 {
     private ReachabilityStatus _status = ReachabilityStatus.Verified;
 
@@ -194,13 +194,13 @@ public sealed class LocalReachabilityService : IReachabilityService
     public event Action<ReachabilityStatus>? StatusChanged;
 }
 
-public sealed class LocalUrlOpener() : RecordingService("OpenURL"), IUrlOpener
+public class OfflineUrlOpener() : OfflineService("OpenURL"), IUrlOpener
 {
-    public void OpenURL(string url) => Record("OpenURL", url);
+    public void OpenURL(string url) => Note("OpenURL", url);
 }
 
-public sealed class LocalWebView() : RecordingService("WebView"), IWebView
+public class OfflineWebView() : OfflineService("WebView"), IWebView
 {
-    public void Open(string url) => Record("Open", url);
-    public void Close() => Record("Close");
+    public void Open(string url) => Note("Open", url);
+    public void Close() => Note("Close");
 }

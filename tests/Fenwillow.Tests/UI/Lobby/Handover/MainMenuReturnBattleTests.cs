@@ -1,8 +1,10 @@
+using Fenwillow.Engine;
 using Fenwillow.Tests.UserData;
 
 namespace Fenwillow.Tests.UI.Lobby.Handover;
 
-public sealed class MainMenuReturnHooksTests
+/// <summary>The return to the main menu against a real first battle.</summary>
+public sealed class MainMenuReturnBattleTests
 {
     [Theory]
     [InlineData(1, 1)]
@@ -13,23 +15,20 @@ public sealed class MainMenuReturnHooksTests
     {
         using var data = new UserDataFixture();
         data.Store.SetStageLevel(data.Store.GetStageDifficulty(GameDefine.StageType.Normal), stored);
-        Assert.Equal(start, new BattleMainMenuReturnHooks().GetCurrentStageStartLevel());
+        Assert.Equal(start, Core.GetCurrentStageStartLevel(data.Store));
     }
 
     [Fact]
     public void The_return_clears_the_battle_hubs_stage_and_transition_actions()
     {
         using var f = new BattleStartFixture();
-        var hooks = new BattleMainMenuReturnHooks();
-        Assert.False(hooks.BattleHubExists);
         f.Menu.StartInGame_0(true);
         f.RunUntilBattleBegun();
-        Assert.True(hooks.BattleHubExists);
-        Assert.True(hooks.BattleHasHero);
+        Assert.True(f.Hub.HasPlayer);
         f.Hub.Operations.Clear();
-        hooks.ClearBattle();
-        hooks.ClearInteraction();
-        Assert.Equal(["Init_Items", "Init_Monster", "Init_Supporter", "Init_Stage False", "InitSkillCollTimer", "ClearInteraction", "ClearInteractionUpdate"], f.Hub.Operations);
+        new GameObject(Core.ObjectName).AddComponent<Core>().InitializeToMainMenu();
+        Assert.Equal(["PauseSkillCoolTimer True True", "Init_Items", "Init_Monster", "Init_Supporter", "Init_Stage False", "InitSkillCollTimer", "ClearInteraction", "ClearInteractionUpdate"],
+            f.Hub.Operations.Where(o => !o.StartsWith("Unpause", StringComparison.Ordinal)).Take(8));
         Assert.Empty(f.Hub.stageManager.StageMapList);
         Assert.False(f.Hub.HasQueuedTransitionActions);
     }

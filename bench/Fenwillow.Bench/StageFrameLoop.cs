@@ -1,0 +1,95 @@
+using System.Globalization;
+using System.Diagnostics;
+
+namespace Fenwillow.Bench;
+
+/// <summary>
+/// The crowded stage of <see cref="StageFrameBenchmarks"/> stepped in a plain loop: the thread's
+/// CPU time, the mean, median, quickest and slowest frame, the bytes allocated per frame and a
+/// fingerprint of the final state (two runs of the same code give the same one; a change that
+/// keeps the battle the same keeps it too). Quicker to run than the benchmark and a steady
+/// process to attach a profiler to.
+/// </summary>
+public static class StageFrameLoop
+{
+    /// <summary>Where everyone stands and how the fight went: equal for equal runs from the same seed.</summary>
+    private static string Fingerprint()
+    {
+        var hash = new Fnv();
+        var monsters = InGame.Instance!.monsterManager!.monsterList;
+        foreach (var m in monsters)
+        {
+            hash.Add(m.Transform.Position);
+            hash.Add((int)m.state);
+        }
+        var hero = InGame.player!;
+        hash.Add(hero.Transform.Position);
+        hash.Add(hero.killCount);
+        foreach (var p in InGamePools.Instance!.GetSpawnedItems("Bullet_Default")) hash.Add(p.Transform.Position);
+        return $"{hash.Value:X16} monsters {monsters.Count} kills {hero.killCount} hero at {hero.Transform.Position}";
+    }
+
+    private sealed class Fnv
+    {
+        public ulong Value = 14695981039346656037UL;
+        public void Add(int v) { Value = (Value ^ (uint)v) * 1099511628211UL; }
+        public void Add(System.Numerics.Vector3 v) { Add(BitConverter.SingleToInt32Bits(v.X)); Add(BitConverter.SingleToInt32Bits(v.Y)); Add(BitConverter.SingleToInt32Bits(v.Z)); }
+    }
+
+    // The thread's own CPU time: on a shared machine the wall clock also counts the waits for a core.
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
+    private static extern int ClockGetTime(int clock, out TimeSpec value);
+
+    private struct TimeSpec
+    {
+        public long Seconds, Nanoseconds;
+    }
+
+    private static double ThreadCpuMs() =>
+        OperatingSystem.IsLinux() && ClockGetTime(3, out var t) == 0 ? t.Seconds * 1e3 + t.Nanoseconds / 1e6 : 0;
+
+    /// <summary>The world's colliders by kind and its live contacts (STAGE_STATS=1).</summary>
+    private static void PrintStats()
+    {
+        var t = typeof(Fenwillow.Engine.Physics);
+        object F(string n) => t.GetField(n, System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!.GetValue(null)!;
+        var colliders = (System.Collections.IList)F("Colliders");
+        var contacts = (System.Collections.ICollection)F("Contacts");
+        var triggers = 0;
+        var byKind = new Dictionary<string, int>();
+        foreach (Fenwillow.Engine.Collider c in colliders)
+        {
+            if (c.IsTrigger) triggers++;
+            var k = $"{c.GetType().Name} trig={c.IsTrigger} layer={c.GameObject.Layer} {c.GameObject.Name}";
+            byKind[k] = byKind.GetValueOrDefault(k) + 1;
+        }
+        Console.WriteLine($"colliders {colliders.Count}, triggers {triggers}, contacts {contacts.Count}, cell {Fenwillow.Engine.Physics.CellSize}");
+        foreach (var (k, n) in byKind.OrderByDescending(x => x.Value).Take(15)) Console.WriteLine($"  {n} {k}");
+    }
+
+    public static int Run(string[] args)
+    {
+        var steps = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 300;
+        var bench = new StageFrameBenchmarks();
+        bench.Setup();
+        var times = new double[steps];
+        var cpu0 = ThreadCpuMs();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var (gcs, all) = (GC.CollectionCount(0), GC.GetTotalAllocatedBytes(true));
+        var clock = new Stopwatch();
+        for (var i = 0; i < steps; i++)
+        {
+            clock.Restart();
+            bench.StageLogicFrame();
+            times[i] = clock.Elapsed.TotalMilliseconds;
+        }
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        var cpu = (ThreadCpuMs() - cpu0) / steps;
+        if (Environment.GetEnvironmentVariable("STAGE_STATS") == "1") PrintStats();
+        Console.WriteLine($"fingerprint {Fingerprint()}");
+        Array.Sort(times);
+        Console.WriteLine($"{steps} steps: {cpu:F3} ms of thread CPU a step; wall mean {times.Average():F3} ms, median {times[steps / 2]:F3} ms, min {times[0]:F3} ms, max {times[^1]:F3} ms, {bytes / (double)steps:F1} B a step; {GC.CollectionCount(0) - gcs} collections, {(GC.GetTotalAllocatedBytes(true) - all) / (double)steps:F1} B a step on all threads, {GC.GetTotalPauseDuration().TotalMilliseconds:F0} ms paused in all");
+        bench.Cleanup();
+        return 0;
+    }
+}

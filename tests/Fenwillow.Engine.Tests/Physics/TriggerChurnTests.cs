@@ -1,0 +1,98 @@
+using System.Numerics;
+
+namespace Fenwillow.Engine.Tests.Physics;
+
+/// <summary>Many contacts starting and ending every step, and colliders leaving the world in the middle of them.</summary>
+public sealed class TriggerChurnTests : IDisposable
+{
+    private readonly GameHost _host = new(new GameHostOptions { ThrowOnException = true, FixedFrameSeconds = 0.02f });
+    private readonly List<string> _log = [];
+
+    public void Dispose() => _host.Dispose();
+
+    private GameObject Body(string name, Vector3 at, bool trigger, bool box = false, bool log = true)
+    {
+        var go = new GameObject(name);
+        go.Transform.Position = at;
+        if (box) go.AddComponent<BoxCollider>().IsTrigger = trigger;
+        else go.AddComponent<SphereCollider>().IsTrigger = trigger;
+        if (log) go.AddComponent(new ContactLog { Log = _log });
+        else go.AddComponent<ContactCounter>();
+        return go;
+    }
+
+    [Fact]
+    public void A_collider_leaving_ends_its_contacts_in_the_order_they_began()
+    {
+        var b = Body("b", new Vector3(10f, 0f, 0f), trigger: false);   // joins the world first
+        var zone = Body("zone", Vector3.Zero, trigger: true, box: true);
+        Body("a", Vector3.Zero, trigger: false);
+        _host.RunFrame();
+        Assert.Equal(["zone+a", "a+zone"], _log);
+        _log.Clear();
+        b.Transform.Position = new Vector3(0.5f, 0f, 0f);
+        _host.RunFrame();
+        Assert.Equal(["b+zone", "zone+b"], _log);
+        _log.Clear();
+        zone.GetComponent<BoxCollider>()!.Enabled = false;
+        Assert.Equal(["zone-a", "a-zone", "b-zone", "zone-b"], _log);
+        _log.Clear();
+        _host.RunFrame();
+        Assert.Empty(_log);
+        zone.GetComponent<BoxCollider>()!.Enabled = true;
+        _host.RunFrame();
+        Assert.Equal(["b+zone", "zone+b", "a+zone", "zone+a"], _log);
+    }
+
+    [Fact]
+    public void Contacts_that_start_and_end_every_step_allocate_nothing_once_warm()
+    {
+        // 120 trigger spheres in two rings turning opposite ways through 30 solid ones, so pairs
+        // meet and part every step; every 6th step one trigger leaves the world and comes back.
+        // The motion repeats every 60 steps, so after two turns no list meets a new peak.
+        const int Moving = 120, Still = 30, Period = 60;
+        var movers = new List<GameObject>();
+        for (var i = 0; i < Still; i++)
+        {
+            var a = i * MathF.Tau / Still;
+            Body("s" + i, new Vector3(MathF.Cos(a) * 6f, 0f, MathF.Sin(a) * 6f), trigger: false, log: false);
+        }
+        for (var i = 0; i < Moving; i++) movers.Add(Body("m" + i, Vector3.Zero, trigger: true, log: false));
+        var counter = movers[0].GetComponent<ContactCounter>()!;
+        var step = 0;
+        void Place()
+        {
+            for (var i = 0; i < Moving; i++)
+            {
+                var turn = (i % 2 == 0 ? 1f : -1f) * (step % Period) * MathF.Tau / Period;
+                var a = i * MathF.Tau / Moving + turn;
+                var r = 5.5f + (i % 3) * 0.5f;
+                movers[i].Transform.Position = new Vector3(MathF.Cos(a) * r, 0f, MathF.Sin(a) * r);
+            }
+            var leaving = movers[(step % Period) / 6].GetComponent<SphereCollider>()!;
+            leaving.Enabled = step % 6 != 0;
+            step++;
+        }
+        for (var i = 0; i < Period * 3; i++)
+        {
+            Place();
+            _host.RunFrame();
+        }
+        var enters = counter.Enters;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < Period * 2; i++)
+        {
+            Place();
+            _host.RunFrame();
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(counter.Enters > enters, "the probe saw no contact: the rings did not meet");
+        Assert.Equal(0, allocated);
+    }
+
+    private sealed class ContactCounter : Behaviour
+    {
+        public int Enters;
+        protected internal override void OnTriggerEnter(Collider other) => Enters++;
+    }
+}
