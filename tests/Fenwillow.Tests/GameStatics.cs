@@ -42,7 +42,6 @@ public static class GameStatics
         // Holders whose start objects keep what they were told (recorders, stand-ins).
         GameServices.ResetToLocal();
         PlatformServices.ResetToOffline();
-        AssetServices.ResetToLocal();
         DataSetServices.Reset();
         StatServices.Reset();
         SkillDataSet.Reset();

@@ -61,12 +61,7 @@ public static class DevEffectsScene
         var pools = new GameObject("InGamePools").AddComponent<InGamePools>();
         var effects = new GameObject("GameEffectManager").AddComponent<GameEffectManager>();
         effects.Pools = pools;
-        AssetServices.Battle = new LocalBattleScene
-        {
-            EffectManager = effects,
-            HitFX = new GameObject("HitFX").Transform,
-            HitTexts = new GameObject("HitTexts").Transform,
-        };
+        // No battle hub: effects and hit texts stay at the scene root, the effect manager answers as the scene's own.
         return (pools, effects);
     }
 
@@ -132,8 +127,12 @@ public sealed class DevFloor : Graphic
     }
 }
 
-/// <summary>An actor of the developer scene: a round body with a shadow and a hit flash.</summary>
-public sealed class DevActor : Graphic, IBattleActor
+/// <summary>
+/// An actor of the developer scene: a round body with a shadow and a hit flash. Where hit texts
+/// stand over it, <see cref="Actor"/> gives it the battle's actor part (made on first use, so a
+/// scene whose shots only need the look keeps it a plain target).
+/// </summary>
+public sealed class DevActor : Graphic
 {
     public GameDefine.AiActorType actorType { get; set; }
     public GameDefine.MonsterGrade monsterGrade { get; set; }
@@ -141,7 +140,22 @@ public sealed class DevActor : Graphic, IBattleActor
     public Color Body { get; set; } = Color.White;
     public float FlashUntil { get; set; }
 
+    private DevActorBody? _actor;
+
     public Vector3 GetHead() => new(0f, BodyRadius * 2f, 0f);
+
+    /// <summary>The actor the hit texts are placed over.</summary>
+    public AIActor Actor
+    {
+        get
+        {
+            if (_actor != null) return _actor;
+            _actor = GameObject.AddComponent<DevActorBody>();
+            _actor.Look = this;
+            _actor.actorType = actorType;
+            return _actor;
+        }
+    }
 
     public static DevActor Make(string name, GameDefine.AiActorType type, GameDefine.MonsterGrade grade, Vector3 at, float radius, Color body)
     {
@@ -165,6 +179,16 @@ public sealed class DevActor : Graphic, IBattleActor
         r.DrawCircle(centre + new Vector2(-0.3f, 0.3f) * BodyRadius, BodyRadius * 0.25f, Color.White.WithAlpha(0.5f));
         if (actorType == GameDefine.AiActorType.Hero) r.DrawCircle(centre + new Vector2(0f, BodyRadius * 0.1f), BodyRadius * 0.35f, new Color(250, 220, 170));
     }
+}
+
+/// <summary>The battle actor part of a developer scene's actor: its kind, grade and head come from the look.</summary>
+public sealed class DevActorBody : AIActor
+{
+    public DevActor Look { get; set; } = null!;
+
+    public override int monsterGrade => (int)Look.monsterGrade;
+
+    public override Vector3 GetHead() => Look.GetHead();
 }
 
 /// <summary>Stages an endless exchange of blows with a fixed rhythm, so any frame shows a bit of everything.</summary>
@@ -221,7 +245,7 @@ public sealed class DevEffectsDirector : Behaviour
                 break;
             case 6:
                 Effects.SpawnHealEffect(EffectTemplates.Heal, Hero.Transform, Hero.Transform.Position, 1.2f);
-                Hit_Text.Spawn_HealText2D(Hero)?.SetText("+" + _random.Range(20, 90));
+                Hit_Text.Spawn_HealText2D(Hero.Actor)?.SetText("+" + _random.Range(20, 90));
                 break;
             case 7:
                 Warn(n);
@@ -232,7 +256,7 @@ public sealed class DevEffectsDirector : Behaviour
     private void Damage(DevActor target, HitType type, string? text)
     {
         target.FlashUntil = (float)Time.ScaledTime + 0.06f;
-        var hit = Hit_Text.Spawn_HitText2D(target, type, true);
+        var hit = Hit_Text.Spawn_HitText2D(target.Actor, type, true);
         if (hit != null && text != null) hit.SetText(text);
     }
 

@@ -53,7 +53,7 @@ public sealed class GameEffectManager : Behaviour
     public GameObject? SpawnHitEffect(string? name, Transform? parent, Vector3 position, float scale)
     {
         var fx = SpawnEffect(name, parent, position, 4f * scale);
-        fx?.Transform.SetParent(AssetServices.Battle.HitFX, worldPositionStays: true);
+        fx?.Transform.SetParent(InGame.HitFXHolder, worldPositionStays: true);
         return fx;
     }
 
@@ -94,7 +94,7 @@ public sealed class GameEffectManager : Behaviour
         var pool = Pool;
         var fx = pool?.Spawn(name, true, null);
         if (fx == null || pool == null) return null;
-        fx.SetLayerRecursively(AssetServices.Battle.ObjectLayer);
+        fx.SetLayerRecursively(InGame.ObjectLayer);
         fx.Transform.SetParent(parent, worldPositionStays: true);
         fx.Transform.LocalPosition = offset;
         fx.Transform.LocalEulerAngles = angles;
@@ -122,16 +122,17 @@ public sealed class GameEffectManager : Behaviour
     /// <summary>The exit portal of a pub stage entered with a stage skip.</summary>
     public void CheckSpawnPubPortal()
     {
-        var battle = AssetServices.Battle;
-        if (!battle.CheckNormalStageSkip || battle.StageType != 4) return;
-        var portal = SpawnEffectWithoutPools("FX_Portal", battle.PubOutObject, battle.PubOutPosition, 1f);
+        if (InGame.RunningStageType != GameDefine.StageType.Pub || !StageDataUtils.CheckNormalStageSkip()) return;
+        var map = InGame.RunningMap;
+        var exit = map?.GetTransformFromType(ZF_TileProperty_Type.Map_Object_Pub_Out);
+        var portal = SpawnEffectWithoutPools("FX_Portal", exit, map?.PubOutPosition ?? Vector3.One, 1f);
         if (portal != null) portal.Transform.LocalPosition = new Vector3(0.2f, 1.23f, 0f);
     }
 
     private static GameObject? Place(GameObject? fx, Transform? parent, Vector3 position, float scale)
     {
         if (fx == null) return null;
-        fx.SetLayerRecursively(AssetServices.Battle.ObjectLayer);
+        fx.SetLayerRecursively(InGame.ObjectLayer);
         fx.Transform.SetParent(parent, worldPositionStays: true);
         fx.Transform.LocalScale = new Vector3(scale);
         fx.Transform.Position = position;

@@ -30,29 +30,28 @@ public sealed class Hit_Text : Behaviour
 
     private IDisposable? _colourTimer;
 
-    public static Hit_Text? Spawn_HitText2D(IBattleActor? target, HitType hitType, bool limitCheck)
+    public static Hit_Text? Spawn_HitText2D(AIActor? target, HitType hitType, bool limitCheck)
     {
         if (target == null) return null;
         if (hitType == HitType.Miss) return Spawn_HitText2D_Miss(target, limitCheck);
         if (hitType == HitType.Critical) return Spawn_HitText2D_Critical(target, limitCheck);
-        var battle = AssetServices.Battle;
-        if (battle.CheckEnemiesActorType(target.actorType, GameDefine.AiActorType.Hero)) return Spawn_HitText2D_Monster(target, false);
-        if (battle.CheckAlliesActorType(target.actorType, GameDefine.AiActorType.Hero)) return Spawn_HitText2D_Player(target, false);
+        if (Core.CheckEnemiesActorType(target.actorType, GameDefine.AiActorType.Hero)) return Spawn_HitText2D_Monster(target, false);
+        if (Core.CheckAlliesActorType(target.actorType, GameDefine.AiActorType.Hero)) return Spawn_HitText2D_Player(target, false);
         return Spawn_HitText2D_Monster(target, false);
     }
 
-    public static Hit_Text? Spawn_HitText2D_Critical(IBattleActor target, bool limitCheck) => SpawnKind(Critical, target, limitCheck);
-    public static Hit_Text? Spawn_HitText2D_Miss(IBattleActor target, bool limitCheck) => SpawnKind(Miss, target, limitCheck);
+    public static Hit_Text? Spawn_HitText2D_Critical(AIActor target, bool limitCheck) => SpawnKind(Critical, target, limitCheck);
+    public static Hit_Text? Spawn_HitText2D_Miss(AIActor target, bool limitCheck) => SpawnKind(Miss, target, limitCheck);
 
     /// <summary>Damage to an enemy of the hero; always counted by the cap.</summary>
-    public static Hit_Text? Spawn_HitText2D_Monster(IBattleActor target, bool limitCheck) => SpawnKind(White, target, true);
+    public static Hit_Text? Spawn_HitText2D_Monster(AIActor target, bool limitCheck) => SpawnKind(White, target, true);
 
     /// <summary>Damage to the hero's side; always counted by the cap.</summary>
-    public static Hit_Text? Spawn_HitText2D_Player(IBattleActor target, bool limitCheck) => SpawnKind(Red, target, true);
+    public static Hit_Text? Spawn_HitText2D_Player(AIActor target, bool limitCheck) => SpawnKind(Red, target, true);
 
-    public static Hit_Text? Spawn_HealText2D(IBattleActor target) => SpawnKind(Heal, target, true);
+    public static Hit_Text? Spawn_HealText2D(AIActor target) => SpawnKind(Heal, target, true);
 
-    private static Hit_Text? SpawnKind(string template, IBattleActor target, bool track)
+    private static Hit_Text? SpawnKind(string template, AIActor target, bool track)
     {
         var go = InGamePools.Instance?.Spawn(template, true, null);
         var text = go?.GetComponent<Hit_Text>();
@@ -62,26 +61,26 @@ public sealed class Hit_Text : Behaviour
     }
 
     /// <summary>Places the text over the target's head (boss and middle-boss heights apart), then leaves it there.</summary>
-    public static void SetHitText(IBattleActor target, Hit_Text text, bool limitCheck)
+    public static void SetHitText(AIActor target, Hit_Text text, bool limitCheck)
     {
-        var battle = AssetServices.Battle;
         var go = text.GameObject;
-        if (limitCheck) battle.EffectManager?.TrySpawnHitText<Hit_Text>(go);
+        if (limitCheck) GameEffectManager.Instance?.TrySpawnHitText<Hit_Text>(go);
         if (go.GetComponent<InGameUIFollowTarget>() is { } follow) follow.Enabled = false;
         var t = go.Transform;
         t.LocalScale = scale;
         var targetTransform = target.GameObject.Transform;
         t.SetParent(targetTransform, worldPositionStays: false);
         var head = target.GetHead();
-        var off = battle.OffsetHitText;
-        if (target.actorType == GameDefine.AiActorType.Monster && target.monsterGrade == GameDefine.MonsterGrade.Boss) off = battle.OffsetHitTextBoss;
-        else if (target.actorType == GameDefine.AiActorType.Monster && target.monsterGrade == GameDefine.MonsterGrade.MiddleBoss) off = battle.OffsetHitTextMiddleBoss;
+        var off = InGame.OffsetHitText;
+        var grade = (GameDefine.MonsterGrade)target.monsterGrade;
+        if (target.actorType == GameDefine.AiActorType.Monster && grade == GameDefine.MonsterGrade.Boss) off = InGame.OffsetHitTextBoss;
+        else if (target.actorType == GameDefine.AiActorType.Monster && grade == GameDefine.MonsterGrade.MiddleBoss) off = InGame.OffsetHitTextMiddleBoss;
         var local = new Vector3(0f, head.Y + off.Y, head.Z + off.Z);
         var sx = targetTransform.LocalScale.X;
         t.LocalPosition = sx == 0f ? local : local / sx;
-        if (battle.PlayerCamera is { } camera) t.Rotation = GameUtils.GetRotationStaringCamera(camera);
-        t.SetParent(battle.HitTexts, worldPositionStays: true);
-        if (go.Layer != battle.ObjectLayer) go.SetLayerRecursively(battle.ObjectLayer);
+        if (InGame.BattleCamera is { } camera) t.Rotation = GameUtils.GetRotationStaringCamera(camera);
+        t.SetParent(InGame.HitTextsHolder, worldPositionStays: true);
+        if (go.Layer != InGame.ObjectLayer) go.SetLayerRecursively(InGame.ObjectLayer);
     }
 
     public void SetText(string text)

@@ -187,7 +187,7 @@ public sealed class InGamePools : Behaviour
     /// </summary>
     public void AddToDespawnLink(GameObject owner, GameObject item)
     {
-        if (!IsSpawned(owner) && (owner.GetComponent<IBattleActor>() == null || !AssetServices.Battle.CheckNeedPhoton))
+        if (!IsSpawned(owner) && (owner.GetComponent<AIActor>() == null || !InGame.InRoomBattle))
         {
             // Gone at once, so not linked: the pool may hand the item to someone else, whom the
             // owner's later despawn must not take it from.

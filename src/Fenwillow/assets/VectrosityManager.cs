@@ -30,7 +30,7 @@ public sealed class VectrosityManager : Behaviour
 
     public VectrosityManager() => RicochetCast = RicochetRaycast;
 
-    private float Width => LineWidth * AssetServices.CanvasSizeRatio();
+    private float Width => LineWidth * (InGame.IsTestScene ? 1f : OutGame.Instance?.CanvasSizeRatio ?? 1f);
 
     public Action DrawLine(Vector3 start, Vector3 end) => Finish(NewLine([start, end]));
 
@@ -92,8 +92,8 @@ public sealed class VectrosityManager : Behaviour
     public Action DrawArc(Vector3 start, Vector3 end, float endDegrees)
     {
         var (h, centre, radius, normal) = LobArc(start, end, endDegrees);
-        if (AssetServices.Battle.IsLogInGame)
-            GameUtils.Log(string.Format(CultureInfo.InvariantCulture, "DrawArc {0}~{1} : {2} / {3} -> {4}", start, end, h, centre, radius));
+        if (InGame.IsLogInGame)
+            InGame.InGameLog(string.Format(CultureInfo.InvariantCulture, "DrawArc {0}~{1} : {2} / {3} -> {4}", start, end, h, centre, radius));
         var arc = VectorLine.Create("DrawnArc3D", null, null, Width, LineType.Continuous, Joins.None);
         arc.MakeArc(centre, normal, radius, radius, startDegree - endDegrees, startDegree + endDegrees);
         return Finish(arc);
@@ -115,7 +115,7 @@ public sealed class VectrosityManager : Behaviour
     /// <summary>A pooled warning circle whose local scale is the radius; removal despawns it while it is still out for this warning.</summary>
     public Action DrawCircle(Vector3 centre, float radius)
     {
-        var effects = Effects ?? AssetServices.Battle.EffectManager;
+        var effects = Effects ?? GameEffectManager.Instance;
         var pool = InGamePools.Instance;
         var fx = effects?.SpawnHitEffect(EffectTemplates.WarningCircle, null, centre, radius * 0.25f);
         var ticket = pool?.GetSpawnTicket(fx) ?? 0;
@@ -202,7 +202,7 @@ public sealed class VectrosityManager : Behaviour
     private Action Finish(VectorLine line)
     {
         line.Draw3D();
-        line.GameObject.Layer = AssetServices.Battle.ObjectLayer;
+        line.GameObject.Layer = InGame.ObjectLayer;
         line.color = lineColor;
         VectorLine? held = line;
         return () => VectorLine.Destroy(ref held);

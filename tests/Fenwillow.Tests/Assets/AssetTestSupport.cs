@@ -3,7 +3,10 @@ using Fenwillow.Engine;
 
 namespace Fenwillow.Tests.Assets;
 
-/// <summary>A headless host with the pool, the effect manager and the effect templates, and local neighbours.</summary>
+/// <summary>
+/// A headless host with the pool, the effect manager and the effect templates, and a battle hub
+/// holding the hit effects' and hit texts' parents (the hub is what the effect code asks).
+/// </summary>
 public class AssetsHostFixture : IDisposable
 {
     public const string Box = "Test_Box";
@@ -11,7 +14,7 @@ public class AssetsHostFixture : IDisposable
     public GameHost Host { get; }
     public InGamePools Pools { get; }
     public GameEffectManager Effects { get; }
-    public LocalBattleScene Battle { get; } = new();
+    public InGame Hub { get; }
     public InMemoryUserData UserData { get; } = new();
 
     public AssetsHostFixture()
@@ -19,40 +22,39 @@ public class AssetsHostFixture : IDisposable
         Host = new GameHost(new GameHostOptions { ThrowOnException = true });
         GameServices.ResetToLocal();
         GameServices.UserData = UserData;
-        AssetServices.ResetToLocal();
-        AssetServices.Battle = Battle;
         GameEffectManager.ForgetCachedLevels();
         EffectTemplates.Register();
         Resources.RegisterTemplate(InGamePools.InGamePath + Box, () => new GameObject(Box));
         Pools = new GameObject("InGamePools").AddComponent<InGamePools>();
         Effects = new GameObject("GameEffectManager").AddComponent<GameEffectManager>();
-        Battle.EffectManager = Effects;
-        Battle.HitFX = new GameObject("HitFX").Transform;
-        Battle.HitTexts = new GameObject("HitTexts").Transform;
+        Hub = new GameObject(InGame.ObjectName).AddComponent<InGame>();
+        Hub.StageType = GameDefine.StageType.Normal;
+        Hub.hitFX = new GameObject("HitFX").Transform;
+        Hub.hitTexts = new GameObject("HitTexts").Transform;
     }
 
     public virtual void Dispose()
     {
         Host.Dispose();
         GameServices.ResetToLocal();
-        AssetServices.ResetToLocal();
         GameEffectManager.ForgetCachedLevels();
     }
 }
 
-/// <summary>An actor standing in for the battle's actor base.</summary>
-public sealed class TestActor : Behaviour, IBattleActor
+/// <summary>A battle actor with a head point and a grade of the test's choosing.</summary>
+public sealed class TestActor : AIActor
 {
-    public GameDefine.AiActorType actorType { get; set; } = GameDefine.AiActorType.Monster;
-    public GameDefine.MonsterGrade monsterGrade { get; set; } = GameDefine.MonsterGrade.Normal;
+    public GameDefine.MonsterGrade Grade { get; set; } = GameDefine.MonsterGrade.Normal;
     public Vector3 Head { get; set; } = new(0f, 1f, 0.5f);
-    public Vector3 GetHead() => Head;
+
+    public override int monsterGrade => (int)Grade;
+    public override Vector3 GetHead() => Head;
 
     public static TestActor Make(GameDefine.AiActorType type, GameDefine.MonsterGrade grade = GameDefine.MonsterGrade.None, Vector3? position = null)
     {
         var a = new GameObject("Actor").AddComponent<TestActor>();
         a.actorType = type;
-        a.monsterGrade = grade;
+        a.Grade = grade;
         a.Transform.Position = position ?? Vector3.Zero;
         return a;
     }

@@ -26,11 +26,11 @@ public sealed class GameEffectManagerTests : AssetsHostFixture
         var fx = Effects.SpawnEffect(Hit, null, new Vector3(1, 2, 3), 0.5f)!;
         Assert.Equal(new Vector3(1, 2, 3), fx.Transform.Position);
         Assert.Equal(new Vector3(0.5f), fx.Transform.LocalScale);
-        Assert.Equal(Battle.ObjectLayer, fx.Layer);
+        Assert.Equal(InGame.ObjectLayer, fx.Layer);
         Assert.Null(fx.Transform.Parent);
 
         var hit = Effects.SpawnHitEffect(Hit, null, new Vector3(4, 0, 4), 0.5f)!;
-        Assert.Same(Battle.HitFX, hit.Transform.Parent);
+        Assert.Same(Hub.hitFX, hit.Transform.Parent);
         Assert.Equal(new Vector3(2f), hit.Transform.LossyScale);
         Assert.Equal(new Vector3(4, 0, 4), hit.Transform.Position);
     }
@@ -135,24 +135,34 @@ public sealed class GameEffectManagerTests : AssetsHostFixture
         Assert.False(GameEffectManager.CantShowSkillEffect);
         Assert.NotNull(Effects.SpawnHealEffect(EffectTemplates.Heal, null, Vector3.Zero, 1f));
     }
+}
 
+/// <summary>The pub portal on the battle hub, a real store and a loaded map with a pub exit tile.</summary>
+public sealed class PubPortalTests
+{
     [Theory]
-    [InlineData(4, true, true)]
-    [InlineData(4, false, false)]
-    [InlineData(1, true, false)]
-    public void The_pub_portal_shows_only_in_a_pub_entered_with_a_stage_skip(int stageType, bool skip, bool shown)
+    [InlineData(GameDefine.StageType.Pub, true, true)]
+    [InlineData(GameDefine.StageType.Pub, false, false)]
+    [InlineData(GameDefine.StageType.Normal, true, false)]
+    public void The_pub_portal_shows_only_in_a_pub_entered_with_a_stage_skip(GameDefine.StageType stageType, bool skip, bool shown)
     {
-        var exit = new GameObject("PubOut").Transform;
-        Battle.StageType = stageType;
-        Battle.CheckNormalStageSkip = skip;
-        Battle.PubOutObject = exit;
-        Effects.CheckSpawnPubPortal();
+        using var f = new Fenwillow.Tests.Battle.Stage.StageFixture();
+        EffectTemplates.Register();
+        var effects = new GameObject("GameEffectManager").AddComponent<GameEffectManager>();
+        var start = f.Store.GetCurrentNormalStageStartInfo();
+        start.isBoosterOn = [skip];
+        f.Store.SetCurrentNormalStageStartInfo(start);
+        f.Hub.StageType = stageType;
+        f.Stage.CurrentMap = Fenwillow.Tests.Battle.Map.OneTileMap.Load("pub", TileKinds.HeroIn, ZF_TileProperty_Type.Map_Object_Pub_Out);
+        var exit = f.Stage.CurrentMap.GetTransformFromType(ZF_TileProperty_Type.Map_Object_Pub_Out)!;
+
+        effects.CheckSpawnPubPortal();
         var portal = exit.Find(EffectTemplates.Portal);
         Assert.Equal(shown, portal != null);
         if (portal != null)
         {
             Assert.Equal(new Vector3(0.2f, 1.23f, 0f), portal.LocalPosition);
-            Assert.False(Pools.IsSpawned(portal.GameObject));
+            Assert.False(f.Pools.IsSpawned(portal.GameObject));
         }
     }
 }

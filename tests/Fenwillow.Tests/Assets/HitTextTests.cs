@@ -47,7 +47,7 @@ public sealed class HitTextTests : AssetsHostFixture
     {
         var monster = TestActor.Make(GameDefine.AiActorType.Monster, grade, new Vector3(3, 0, 2));
         var text = Hit_Text.Spawn_HitText2D_Monster(monster, false)!;
-        Assert.Same(Battle.HitTexts, text.Transform.Parent);
+        Assert.Same(Hub.hitTexts, text.Transform.Parent);
         var p = text.Transform.Position;
         Assert.Equal(3f, p.X, 4);
         Assert.Equal(1f + offsetY, p.Y, 4);

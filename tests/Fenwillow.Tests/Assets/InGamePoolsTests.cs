@@ -105,7 +105,7 @@ public sealed class InGamePoolsTests : AssetsHostFixture
     [InlineData(true, true, false)]   // an actor of a room battle was made by the room service
     public void Linking_to_an_owner_the_pool_did_not_spawn(bool ownerIsActor, bool roomBattle, bool itemGoesAtOnce)
     {
-        Battle.CheckNeedPhoton = roomBattle;
+        Hub.StageType = roomBattle ? GameDefine.StageType.BattleRoyal : GameDefine.StageType.Normal;
         var owner = ownerIsActor ? TestActor.Make(GameDefine.AiActorType.Hero).GameObject : new GameObject("Owner");
         var item = Pools.Spawn(Box)!;
         Pools.AddToDespawnLink(owner, item);

@@ -15,7 +15,7 @@ namespace Fenwillow;
 /// battle's timers call it. Each timer slot holds the handle of its latest timer, or the empty
 /// handle; disposing a slot stores the empty handle again, so a slot is never none.
 /// </summary>
-public partial class AIActor : Behaviour, IBattleActor
+public partial class AIActor : Behaviour
 {
     public enum State { StandBy = 0, Follow = 1, Attack = 2, FollowEnemy = 3, Kiting = 4, RunAway = 5 }
 
@@ -209,9 +209,7 @@ public partial class AIActor : Behaviour, IBattleActor
     /// <summary>The key of the actor's cached damage interactions, built on first read.</summary>
     public string InteractionKey => _InteractionKey ??= $"{GameObject.Name}_{GetHashCode()}";
 
-    // ---- IBattleActor
-    GameDefine.AiActorType IBattleActor.actorType => actorType;
-    GameDefine.MonsterGrade IBattleActor.monsterGrade => (GameDefine.MonsterGrade)monsterGrade;
+    /// <summary>The monster grade (<see cref="GameDefine.MonsterGrade"/>); 0 for actors that are not monsters.</summary>
     public virtual int monsterGrade => 0;
 
     /// <summary>The actor's place on the ground.</summary>
@@ -352,7 +350,7 @@ public partial class AIActor : Behaviour, IBattleActor
     /// <summary>The battle camera's view angle in degrees (the head point leans toward the viewer by it).</summary>
     public static float AngleOf2D { get; set; } = 30f;
 
-    public Vector3 GetHead()
+    public virtual Vector3 GetHead()
     {
         var h = GetHeight();
         var d = h * MathF.Tan(AngleOf2D * MathF.PI / 180f);

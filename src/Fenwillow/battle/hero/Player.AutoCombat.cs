@@ -115,8 +115,7 @@ public partial class Player
     /// <summary>Starts auto-combat when the hero is set up, the battle runs and automatic walking is on.</summary>
     public virtual void TryStartAI()
     {
-        var stage = HeroStage.Current;
-        if (IsInitialized && !stage.IsTransiting() && !stage.IsPause() && IsLocalHero && playerController is { autoMove: true }) StartAI();
+        if (IsInitialized && !StageTransiting && !BattlePaused && IsLocalHero && playerController is { autoMove: true }) StartAI();
     }
 
     /// <summary>Switches auto-combat on; the hero's graph starts from following (standing by has no way out for the hero).</summary>
@@ -128,7 +127,7 @@ public partial class Player
 
     public override void EnableAIAgent(bool on)
     {
-        if (on && (HeroStage.Current.IsPause() || !isAlive)) return;
+        if (on && (BattlePaused || !isAlive)) return;
         if (aiAgent is { } agent) agent.Enabled = on;
         if (!on) playerController?.SetDestinationHear();
     }
@@ -145,7 +144,7 @@ public partial class Player
     {
         var (found, point) = CheckPriorityTargetVector3();
         if (found) currentAutoDest = virtualDest = point;
-        else virtualDest = HeroStage.Current.MapExit() ?? Position;
+        else virtualDest = StageHub?.stageManager.HeroWayOn() ?? Position;
         return virtualDest;
     }
 

@@ -68,7 +68,7 @@ public partial class Player
             hp = 0f;
             BeHealedRatio(ratio);
             isAlive = true;
-            if (IsPlayer) HeroStage.Current.SetSavedHP(hp);
+            if (IsPlayer) SaveHP(hp);
             StartInvincible(invincibleTime);
         });
     }
@@ -97,7 +97,7 @@ public partial class Player
         {
             Died?.Invoke(this);
             ShowDeadAnimation(DeadAnimationSeconds, null);
-            HeroStage.Current.FailStage();
+            StageHub?.stageManager.FailStage();
         }
         else
         {
@@ -131,8 +131,8 @@ public partial class Player
         Initialization();
         if (playerController is { } c) c.canControl = true;
         actorType = GameDefine.AiActorType.Hero;
-        Key = HeroStage.Current.JobKey();
-        if (!HeroStage.Current.InRoom()) teamIndex = 0;
+        Key = JobKey;
+        if (!InRoom) teamIndex = 0;
         InitVirtualTargetPos();
         PlayerManager.Instance?.SetPlayerCamera(virtualTarget ?? Transform);
         playerController?.SetDirection(false);

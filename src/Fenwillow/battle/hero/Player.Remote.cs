@@ -43,7 +43,7 @@ public partial class Player
         SetModelColor();
         var own = PlayerManager.Instance?.player;
         actorType = own is null || ReferenceEquals(own, this) || team == own.teamIndex ? GameDefine.AiActorType.Hero : GameDefine.AiActorType.Hero | GameDefine.AiActorType.Enemy;
-        Key = HeroStage.Current.JobKey();
+        Key = JobKey;
         SizeOfSkill = Data_HeroJob.sizeOfSkill > 0f ? Data_HeroJob.sizeOfSkill : 1f;
         teamIndex = team;
         ResetModel();

@@ -6,6 +6,33 @@ namespace Ostrel;
 
 public partial class Player
 {
+    // ---- what the hero asks of the running battle: the hub, its stage manager and the store
+    // answer directly; with no battle loaded each answer is the safe one (no pause, no room, no
+    // transition, a first stage, full HP carried).
+
+    private static InGame? StageHub => InGame.Instance;
+    private static bool BattlePaused => StageHub?.IsPause ?? false;
+    private static bool InRoom => InGame.InRoomBattle;
+    private static bool StageTransiting => StageHub?.IsTransiting ?? false;
+
+    /// <summary>Runs the action when the running stage change completes, at once without one.</summary>
+    private static void AfterTransition(Action action)
+    {
+        if (StageHub is { IsTransiting: true } hub) hub.AddTransitionCompleteAction(action);
+        else action();
+    }
+
+    /// <summary>The HP carried from one stage to the next (a missing value reads 500, a tiny one 0; full without a store).</summary>
+    private static float SavedHP => StageManager.Store?.GetStageHeroCurrentHP() ?? float.MaxValue;
+    private static void SaveHP(float hp) => StageManager.Store?.SetStageHeroCurrentHP(hp);
+
+    private static string JobKey => StageManager.Store?.GetHeroJob() ?? "";
+
+    /// <summary>The hero's stat table in solo play: the final layer of the fixed stats, or none.</summary>
+    private static CalculatedStatus? HeroFinalStatus =>
+        StatServices.Layers() is { } layers && layers.Status.ContainsKey(FixedStatusType.Hero_FinalStatus)
+            ? layers.GetStatus(FixedStatusType.Hero_FinalStatus) : null;
+
     /// <summary>The height the hero rises to when it leaves a stage and drops from when it enters.</summary>
     public static float DespawnPosY { get; set; } = 12f;
 
@@ -19,7 +46,7 @@ public partial class Player
         playerController?.SetDirection(false);
         IsInitialized = true;
         IsPlayer = true;
-        if (!HeroStage.Current.InRoom()) teamIndex = 0;
+        if (!InRoom) teamIndex = 0;
         CostumeKey = PlayerCharacterModelSetter.Costume(costumeKey) is null ? PlayerCharacterModelSetter.BaseCostume : costumeKey;
         PlayerManager.Instance?.ConsumePlayerLoadComplete();
         Transform.Position = startPosition;
@@ -27,7 +54,7 @@ public partial class Player
         {
             if (playerController is { } c) c.Model = m;
             actorType = GameDefine.AiActorType.Hero;
-            Key = HeroStage.Current.JobKey();
+            Key = JobKey;
             InitVirtualTargetPos();
             PlayerManager.Instance?.SetPlayerCamera(virtualTarget ?? Transform);
             InitStatus(false);
@@ -48,7 +75,7 @@ public partial class Player
         isAlive = true;
         isActive = true;
         actorType = GameDefine.AiActorType.Hero;
-        Key = HeroStage.Current.JobKey();
+        Key = JobKey;
         playerController?.SetDirection(false);
         if (FromTransition) Transform.Position = startPosition;
         InitVirtualTargetPos();

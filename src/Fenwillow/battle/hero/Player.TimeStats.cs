@@ -78,7 +78,7 @@ public partial class Player
             return;
         }
         var step = Time.FixedDeltaTime;
-        if (HeroStage.Current.IsPause() || _timeStats.Count == 0)
+        if (BattlePaused || _timeStats.Count == 0)
         {
             if (_timeStats.Count == 0)
             {

@@ -105,9 +105,9 @@ public partial class Player : AIActor
     {
         actorType = GameDefine.AiActorType.Hero;
         IsPlayer = true;
-        Key = HeroStage.Current.JobKey();
+        Key = JobKey;
         SizeOfSkill = Data_HeroJob.sizeOfSkill > 0f ? Data_HeroJob.sizeOfSkill : 1f;
-        if (!HeroStage.Current.InRoom()) teamIndex = 0;
+        if (!InRoom) teamIndex = 0;
         CostumeKey = costumeKey;
         RefreshSpecialGimmicType();
         playerCharacterModelSetter?.LoadModel(CostumeKey, m =>
@@ -134,8 +134,8 @@ public partial class Player : AIActor
     {
         get
         {
-            if (_status is null || (IsPlayer && !HeroStage.Current.InRoom() && HeroStage.Current.HeroFinalStatus() is { } final && !ReferenceEquals(final, _status)))
-                _status = (IsPlayer && !HeroStage.Current.InRoom() ? HeroStage.Current.HeroFinalStatus() : null) ?? _status ?? new CalculatedStatus();
+            if (_status is null || (IsPlayer && !InRoom && HeroFinalStatus is { } final && !ReferenceEquals(final, _status)))
+                _status = (IsPlayer && !InRoom ? HeroFinalStatus : null) ?? _status ?? new CalculatedStatus();
             _status.statusOwnerType = GameDefine.StatusOwnerType.Hero;
             return _status;
         }
@@ -145,7 +145,6 @@ public partial class Player : AIActor
     /// <summary>Sets the maximum HP and the HP: full at a chapter's first stage or on a resurrection, else the HP carried from the last stage.</summary>
     public override void InitStatus(bool IsResurrection)
     {
-        var stage = HeroStage.Current;
         maxHp = Core.GetFinalHP(status, null, 0f);
         if (maxHp <= 0f) maxHp = 1f;
         if (!IsPlayer)
@@ -153,22 +152,21 @@ public partial class Player : AIActor
             // Another player's hero starts full and never touches the HP the local hero carries.
             hp = maxHp;
         }
-        else if (stage.IsChapterFirstStage() || IsResurrection)
+        else if (StageManager.IsChapterFirstStage || IsResurrection)
         {
             hp = maxHp;
-            stage.SetSavedHP(hp);
+            SaveHP(hp);
         }
         else
         {
-            hp = Math.Clamp(stage.GetSavedHP(), 0f, maxHp);
+            hp = Math.Clamp(SavedHP, 0f, maxHp);
             if (MathF.Abs(hp) < 0.1f)
             {
                 hp = 0f;
-                if (stage.IsTransiting()) stage.AddTransitionCompleteAction(() => OnDead(null));
-                else OnDead(null);
+                AfterTransition(() => OnDead(null));
             }
         }
-        currentSpeed = stage.JobMoveSpeed();
+        currentSpeed = Data_HeroJob.moveSpeed > 0f ? Data_HeroJob.moveSpeed : 3f;
         UpdateUI();
     }
 
@@ -182,10 +180,10 @@ public partial class Player : AIActor
         UpdateUI();
     }
 
-    public override int level { get => HeroStage.Current.HeroLevel(); set => _level = value; }
+    public override int level { get => StageManager.Store?.GetHeroLevel() ?? 1; set => _level = value; }
     public override float attackDelay { get => weaponAttackDelay + pvpAttackDelay; set => weaponAttackDelay = value; }
-    public override float attackRange { get => Squared(HeroStage.Current.JobAttackRange()); set { } }
-    public override float longAttackRange { get => Squared(HeroStage.Current.JobLongAttackRange()); set { } }
+    public override float attackRange { get => Squared(Data_HeroJob.AttackRange > 0f ? Data_HeroJob.AttackRange : 6f); set { } }
+    public override float longAttackRange { get => Squared(Data_HeroJob.LongAttackRange > 0f ? Data_HeroJob.LongAttackRange : 8f); set { } }
 
     private float Squared(float range)
     {

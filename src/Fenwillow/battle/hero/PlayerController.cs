@@ -52,7 +52,7 @@ public sealed class PlayerController : Behaviour
     public void FixedUpdate_Player(float dt)
     {
         if (player is not { } p || !p.isAlive) return;
-        var pad = canControl && !HeroStage.Current.IsPause() ? ReadPad() : Vector3.Zero;
+        var pad = canControl && !(InGame.Instance?.IsPause ?? false) ? ReadPad() : Vector3.Zero;
         if (pad != Vector3.Zero)
         {
             if (!IsDirection) SetDirection(true);

@@ -65,7 +65,7 @@ public sealed class ProjectileBullet : Projectile
         finalScale = new Vector3(maxScale * ws.X, ws.Y, maxScale * ws.Z);
         initScale = Transform.LossyScale;
         Img_Bullet = bullet?.Image_Bullet;
-        GameObject.SetLayerRecursively(AssetServices.Battle.ObjectLayer);
+        GameObject.SetLayerRecursively(InGame.ObjectLayer);
         DataSkill = skill;
         DataHeroSkill = skill;
         hitType = skill != null ? SkillDataSet.GetHitType(skill.skillProperty, skill.skillAttackType) : HitType.Range;
@@ -80,7 +80,7 @@ public sealed class ProjectileBullet : Projectile
     public void Init(AIActor owner, Data_SupporterSkill? skill, ZF_Shot_Type type, ZF_Shot_Flight flight, ZF_Shot_Bullet row)
     {
         Transform.LocalScale = Vector3.One;
-        GameObject.SetLayerRecursively(AssetServices.Battle.ObjectLayer);
+        GameObject.SetLayerRecursively(InGame.ObjectLayer);
         DataSkill = skill;
         DataHeroSkill = null;
         hitType = skill != null ? SkillDataSet.GetHitType(skill.skillProperty, skill.skillAttackType) : HitType.Range;
@@ -194,7 +194,7 @@ public sealed class ProjectileBullet : Projectile
         var t = InGamePools.Instance?.Spawn(key!);
         if (t == null) return null;
         t.SetActive(true);
-        t.SetLayerRecursively(AssetServices.Battle.ObjectLayer);
+        t.SetLayerRecursively(InGame.ObjectLayer);
         return t;
     }
 
@@ -289,7 +289,7 @@ public sealed class ProjectileSkill : Projectile
 {
     public void Init(AIActor? owner, Data_Skill? skill, ZF_Shot_Type type, ZF_Shot_Flight flight, ZF_Shot_Bullet row)
     {
-        GameObject.SetLayerRecursively(AssetServices.Battle.ObjectLayer);
+        GameObject.SetLayerRecursively(InGame.ObjectLayer);
         DataSkill = skill;
         hitType = skill != null ? SkillDataSet.GetHitType(skill.skillProperty, skill.skillAttackType) : HitType.Range;
         SkillTarget = skill != null ? (int)skill.skillTarget : -1;

@@ -93,14 +93,14 @@ public sealed class DevSkillActor : ISkillActor
     {
         _body.FlashUntil = (float)Time.ScaledTime + 0.08f;
         var damage = 40 + (int)(Time.FrameCount * 37 % 160);
-        Hit_Text.Spawn_HitText2D(_body, hitType, true)?.SetText(damage.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Hit_Text.Spawn_HitText2D(_body.Actor, hitType, true)?.SetText(damage.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     private void Healed(float amount, float duration, Action? completion)
     {
         if (completion is not null) skillController.StartTimer(duration, completion);
         hp = Math.Min(maxHp, hp + amount);
-        Hit_Text.Spawn_HealText2D(_body)?.SetText("+" + ((int)amount).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Hit_Text.Spawn_HealText2D(_body.Actor)?.SetText("+" + ((int)amount).ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     public bool TryActionCharge(float power, Vector3 direction, float duration, Action onComplete)

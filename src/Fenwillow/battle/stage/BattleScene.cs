@@ -90,25 +90,11 @@ public static class BattleScene
     }
 
     /// <summary>
-    /// Points the hero's, the encounter characters' and the turrets' questions at the running
-    /// battle (read afresh from the hub each time, so a later hub answers them too).
+    /// Points the encounter characters' choice at the battle's popups (the hero asks the hub, its
+    /// stage manager and the store directly).
     /// </summary>
     public static void InstallLinks()
     {
-        static InGame? Hub() => InGame.Instance;
-        HeroStage.Current = new HeroStage
-        {
-            IsTransiting = static () => Hub()?.IsTransiting ?? false,
-            AddTransitionCompleteAction = static a =>
-            {
-                if (Hub() is { IsTransiting: true } hub) hub.AddTransitionCompleteAction(a);
-                else a();
-            },
-            IsPause = static () => Hub()?.IsPause ?? false,
-            InRoom = static () => Hub()?.CheckNeedPhoton ?? false,
-            FailStage = static () => Hub()?.stageManager.FailStage(),
-            MapExit = static () => Hub()?.stageManager.HeroWayOn(),
-        };
         EncounterNPC.Encountered = static (npc, popup, done) =>
         {
             // The character's choice opens; when it is made the character leaves and the stage may pass on.

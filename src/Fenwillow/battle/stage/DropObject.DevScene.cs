@@ -39,12 +39,12 @@ public static class DropsDevScene
         map.LoadMapStart(MapName, serializer);
         camera.GameObject.AddComponent<DevMapFraming>().Map = map;
         new GameObject(InGame.AstarPathName).AddComponent<Pathfinder>().Grid = map.BuildNavGrid();
-        AssetServices.Battle = new LocalBattleScene { PlayerCamera = camera.Transform };
         EffectTemplates.Register();
 
         new GameObject("InGamePools").AddComponent<InGamePools>();
         var hub = new GameObject(InGame.ObjectName).AddComponent<InGame>();
         hub.StageType = GameDefine.StageType.Normal;
+        hub.playerCamera = camera;
         hub.gameEffectsTransform = new GameObject("GameEffects").Transform;
         var stage = hub.stageManager;
         stage.DropItemPos = new GameObject("DropItemPos").Transform;

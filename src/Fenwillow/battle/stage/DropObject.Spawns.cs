@@ -58,7 +58,7 @@ public sealed partial class StageManager
 
         t.SetParent(DropItemPos, worldPositionStays: false);
         t.Position = start;
-        if (AssetServices.Battle.PlayerCamera is { } camera) t.Rotation = GameUtils.GetRotationStaringCamera(camera);
+        if (InGame.BattleCamera is { } camera) t.Rotation = GameUtils.GetRotationStaringCamera(camera);
         t.LocalScale = Vector3.Zero;
         look.FinalScale = finalScale;
 

@@ -120,6 +120,10 @@ public sealed partial class StageManager : Behaviour
     /// <summary>The level (stage, floor or channel) of the stage being played.</summary>
     public int level { get => _stageData.level; set => _stageData.level = value; }
 
+    /// <summary>The running stage is the first of its chapter (the hero starts it with full HP); true with no battle loaded.</summary>
+    public static bool IsChapterFirstStage =>
+        InGame.Instance?.stageManager is not { } s || StageDataUtils.GetStageStartLevel(s.level) == s.level;
+
     /// <summary>A wipe or a fade of a stage change is under way.</summary>
     public bool IsTransitionRunning => Hub?.Transitioning ?? false;
     internal StageDataSet CurrentStageData => _stageData;

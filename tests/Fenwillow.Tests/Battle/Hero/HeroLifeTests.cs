@@ -16,7 +16,7 @@ public class HeroLifeTests
         var hero = s.SpawnHero(new Vector3(5f, 0f, 5f));
         Assert.Equal(500f, hero.maxHp);
         Assert.Equal(expectedHp, hero.hp);
-        Assert.Equal(expectedSaved, s.SavedHP);
+        Assert.Equal(expectedSaved, s.SavedHP, Math.Abs(expectedSaved) * 1e-6); // the store keeps seven digits
         Assert.True(hero.isAlive);
         Assert.Equal(0, s.Failures);
     }

@@ -43,10 +43,8 @@ public sealed class HeroModelTests : IDisposable
     public void The_hero_dev_scene_walks_aims_and_keeps_the_supporter_beside_the_hero()
     {
         using var host = new GameHost(new GameHostOptions { Renderer = new HeadlessRenderer(450, 800), ThrowOnException = true, FixedFrameSeconds = 1f / 60f, RandomSeed = 3 });
-        var savedStage = HeroStage.Current;
         try
         {
-            HeroStage.Current = new HeroStage { HeroFinalStatus = () => null, IsPause = () => false, InRoom = () => false, IsTransiting = () => false };
             HeroDevScene.Register();
             SceneManager.LoadScene(HeroDevScene.SceneName);
             host.RunFrame();
@@ -59,7 +57,6 @@ public sealed class HeroModelTests : IDisposable
         }
         finally
         {
-            HeroStage.Current = savedStage;
             BattleClock.Current = new BattleClock();
             BattleActors.Current = new BattleActors();
             StatServices.Reset();

@@ -6,11 +6,17 @@ using Ostrel;
 namespace Fenwillow.Tests.Battle.Hero;
 
 /// <summary>
-/// The actor scene with a hero in it: a stage link recording failures and the saved HP, a player
-/// manager with a follow camera, and a hero spawner. Everything is put back on dispose.
+/// The actor scene with a hero in it and the battle the hero asks: the hub with its stage
+/// manager (a chapter's first stage unless told otherwise; failures are the hub's recorded
+/// steps), the central object with a real store on a temporary folder (the carried HP, the job,
+/// the level), a player manager with a follow camera, and a hero spawner. A map exit, when set,
+/// is a loaded map's exit door at that point on a cleared stage. Everything is put back on dispose.
 /// </summary>
 public sealed class HeroScene : IDisposable
 {
+    private readonly string _dir;
+    private Vector3? _mapExit;
+
     public HeroScene(int seed = 7, Func<int, int, bool>? walkable = null)
     {
         Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
@@ -21,39 +27,75 @@ public sealed class HeroScene : IDisposable
         GameUtils.SeedSysRand(777);
         Ostrel.Status.ResetKeyMaps();
         Scene = new ActorScene(seed, 20, walkable);
-        Stage = new HeroStage
-        {
-            IsChapterFirstStage = () => FirstStage,
-            GetSavedHP = () => SavedHP,
-            SetSavedHP = hp => SavedHP = hp,
-            IsTransiting = () => false,
-            IsPause = () => false,
-            InRoom = () => false,
-            FailStage = () => Failures++,
-            MapExit = () => MapExit,
-            JobMoveSpeed = () => 3f,
-            JobAttackRange = () => 6f,
-            JobLongAttackRange = () => 8f,
-            JobKey = () => "Hero_Job_0",
-            HeroLevel = () => 1,
-            HeroFinalStatus = () => null,
-        };
-        HeroStage.Current = Stage;
+        // No job row loaded: the hero walks at 3 and reaches 6 and 8 (another test may have loaded the row).
+        (Data_HeroJob.moveSpeed, Data_HeroJob.AttackRange, Data_HeroJob.LongAttackRange) = (0f, 0f, 0f);
+
+        _dir = Directory.CreateTempSubdirectory("fenwillow-hero-").FullName;
+        StoredSettings.Open(Path.Combine(_dir, "settings.json"));
+        SaveFileStore.Shared = new SaveFileStore(Path.Combine(_dir, "save"));
+        NetworkServices.DataFolder = Path.Combine(_dir, "net");
+        var coreObject = new GameObject(Fenwillow.Core.ObjectName);
+        var options = coreObject.AddComponent<GameDataManager>();
+        Store = coreObject.AddComponent<UserSecureDataManager>();
+        options.Init();
+        Store.Init();
+        Core = coreObject.AddComponent<Fenwillow.Core>();
+        Core.gameDataManager = options;
+        Core.userSecureDataManager = Store;
+        // The hero's stats stay the bare tables' (the store's progress would add its stat points).
+        StatServices.UserData = static () => null;
+
+        Hub = new GameObject(InGame.ObjectName).AddComponent<InGame>();
+        Hub.StageType = GameDefine.StageType.Normal;
+        Hub.stageManager.UpdateStageData(new StageDataSet { stageType = GameDefine.StageType.Normal, level = 1 });
+
         var cameraGo = new GameObject("PlayerCamera");
         cameraGo.AddComponent<Fenwillow.Engine.Camera>();
         Follow = cameraGo.AddComponent<CameraFollow>();
         Manager = new GameObject("PlayerManager").AddComponent<PlayerManager>();
         Manager.playerCamera = Follow;
+        Hub.playerManager = Manager;
     }
 
     public ActorScene Scene { get; }
-    public HeroStage Stage { get; }
+    public InGame Hub { get; }
+    public StageManager Stage => Hub.stageManager;
+    public Fenwillow.Core Core { get; }
+    public UserSecureDataManager Store { get; }
     public PlayerManager Manager { get; }
     public CameraFollow Follow { get; }
-    public bool FirstStage { get; set; } = true;
-    public float SavedHP { get; set; } = float.MaxValue;
-    public int Failures { get; private set; }
-    public Vector3? MapExit { get; set; }
+
+    /// <summary>The running stage opens its chapter (level 1) or follows another (level 2).</summary>
+    public bool FirstStage
+    {
+        get => StageManager.IsChapterFirstStage;
+        set => Stage.level = value ? 1 : 2;
+    }
+
+    /// <summary>The HP the store carries between stages.</summary>
+    public float SavedHP
+    {
+        get => Store.GetStageHeroCurrentHP();
+        set => Store.SetStageHeroCurrentHP(value);
+    }
+
+    /// <summary>The stage failures the stage manager ran.</summary>
+    public int Failures => Hub.Operations.Count(o => o.StartsWith("FailStage", StringComparison.Ordinal));
+
+    /// <summary>The exit door of the current map: a cleared stage on a map whose door stands at the point.</summary>
+    public Vector3? MapExit
+    {
+        get => _mapExit;
+        set
+        {
+            _mapExit = value;
+            if (value is not { } at) return;
+            var map = Fenwillow.Tests.Battle.Map.OneTileMap.Load("ExitMap", TileKinds.Door, ZF_TileProperty_Type.Map_Object_Stage_Load);
+            map.GetTransformFromType(ZF_TileProperty_Type.Map_Object_Stage_Load)!.Position = at;
+            Stage.CurrentMap = map;
+            Stage.StageProgressCondition = GameDefine.StageProgressCondition.Clear;
+        }
+    }
 
     public Player SpawnHero(Vector3 at, bool agent = false, bool local = true)
     {
@@ -77,7 +119,8 @@ public sealed class HeroScene : IDisposable
 
     public void Dispose()
     {
-        GameStatics.Reset();
         Scene.Dispose();
+        GameStatics.Reset();
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
     }
 }

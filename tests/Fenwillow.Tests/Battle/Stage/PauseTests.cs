@@ -17,7 +17,7 @@ public sealed class PauseTests : IDisposable
 
     public PauseTests()
     {
-        _hub = new GameObject(InGame.ObjectName).AddComponent<InGame>();
+        _hub = _scene.Hub;
         _hero = _scene.SpawnHero(new Vector3(5, 0, 5));
         Controller.Clock = _clock;
         Controller.Init(_hero, force: true);

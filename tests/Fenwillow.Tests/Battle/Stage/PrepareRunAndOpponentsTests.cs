@@ -44,10 +44,10 @@ public sealed class PrepareRunAndOpponentsTests
     public void In_a_battle_scene_only_the_local_hero_stays_with_no_buffs_cache_or_frozen_cool_downs()
     {
         using var scene = new HeroScene();
-        var hub = new GameObject(InGame.ObjectName).AddComponent<InGame>();
+        var hub = scene.Hub;
         var hero = scene.SpawnHero(new Vector3(5, 0, 5));
         var other = scene.SpawnHero(new Vector3(8, 0, 5), local: false);
-        var core = new GameObject("Core").AddComponent<Core>();
+        var core = scene.Core;
         var mob = scene.SpawnMonster("mob", new Vector3(6, 0, 5));
         hero.AppendBuff(new ZF_StatusEffect { Key = "Buff_Test", Group = 7, Duration = 30f }, null);
         hub.GetInteraction(hero, mob);
