@@ -16,6 +16,12 @@ public sealed class TutorialManager
 
     public void Init() => NotBuilt.Call(nameof(TutorialManager));
 
+    /// <summary>The central object's tutorial plays none from now on (a battle started from the lobby runs outside any tutorial).</summary>
+    public static void SetNone()
+    {
+        if (Core.Instance is { } core) core.tutorialManager.currentPlayTutorialType = TutorialType.None;
+    }
+
     /// <summary>Starts the next due tutorial: nothing yet.</summary>
     public void CheckAndPlayTutorial(bool isLevelUp) => NotBuilt.Call(nameof(TutorialManager));
 

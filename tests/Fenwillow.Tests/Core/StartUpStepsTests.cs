@@ -45,6 +45,8 @@ public sealed class StartUpStepsTests : IDisposable
             "AppLovinMaxManager.Init", "ChattingManager.Init", "InAppManager.Init", "Core.CityInit", "TemporaryStorageManager.Init",
             "TicketManager.Init", "TutorialManager.Init", "TicketManager.Init_TicketExceptTimer", "Core.UpdateGuildSkill",
             "Core.InitMail", "Core.InitializeMissionDataSet", "PhotonChatManager.Connect",
+            // The lobby footer's growth highlight asks the hero owner (the only growth feature open on a fresh save).
+            "Core.CheckCanUpgradeHeroStatus",
         ], _game.Unbuilt.Calls);
     }
 

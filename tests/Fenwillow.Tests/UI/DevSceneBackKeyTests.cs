@@ -8,6 +8,7 @@ public sealed class DevSceneBackKeyTests : IDisposable
 {
     private readonly ScriptedInput _input = new();
     private readonly GameHost _host;
+    // The lobby scene runs on a throw-away save of its own with the penance difficulties open.
 
     public DevSceneBackKeyTests()
     {

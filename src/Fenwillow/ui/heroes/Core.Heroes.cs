@@ -6,6 +6,17 @@ public partial class Core
     /// <summary>The hero can transcend now: nothing yet (no).</summary>
     public bool CheckCanTranscend() => NotBuilt.Answer(nameof(Core), false);
 
+    // The growth checks behind the lobby's highlights and the growth guide: nothing yet (no).
+    public bool CheckCanUpgradeHeroStatus() => NotBuilt.Answer(nameof(Core), false);
+    public bool CheckCanUpgradeSkill() => NotBuilt.Answer(nameof(Core), false);
+    public bool CheckCanRebirth() => NotBuilt.Answer(nameof(Core), false);
+    public bool CanHeroLimitBreak_Any() => NotBuilt.Answer(nameof(Core), false);
+    public bool CheckCanUpgradePlanetPower() => NotBuilt.Answer(nameof(Core), false);
+    public bool CheckCanUpgradeStar() => NotBuilt.Answer(nameof(Core), false);
+    public bool CheckCanEquipSupporter() => NotBuilt.Answer(nameof(Core), false);
+    public bool CheckCanTranscendSupporter() => NotBuilt.Answer(nameof(Core), false);
+    public bool CheckCanLevelUpSupporter() => NotBuilt.Answer(nameof(Core), false);
+
     /// <summary>Opens the transcendence request (or the notice of why not): the request's screen, or its placeholder.</summary>
     public void HeroTranscendPopUpOpen() => LobbyButtons.Open("UI_PopUp_HeroTranscend");
 

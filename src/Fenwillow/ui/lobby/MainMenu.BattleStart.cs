@@ -126,12 +126,12 @@ public partial class MainMenu
     /// <summary>A later normal run: hides the lobby, shows the battle and loads the chapter of the stored stage.</summary>
     public void StartInGame_1(bool Init)
     {
-        Core.SetTutorialTypeNone();
+        TutorialManager.SetNone();
         GameObject.SetActive(false);
         ShowBattleObjects();
         var store = Store;
         var level = store?.GetStageLevel(store.GetStageDifficulty(GameDefine.StageType.Normal)) ?? 1;
-        var chapter = StageDataUtils.GetChapter(level, LobbyGame.Current.StagesPerChapter);
+        var chapter = StageDataUtils.GetChapter(level);
         if (Init) Core.Instance?.InitializeBeforeInGame(GameDefine.StageType.None);
         InGame.Instance?.LoadStage_NormalChapterMapImmediate(chapter, null);
         OutGame.Instance?.ui_Top?.uI_Top_Profile?.Init();
@@ -143,7 +143,7 @@ public partial class MainMenu
     /// <summary>The end of the first list: shows the battle and runs the hub's queued finishing work, if any.</summary>
     public void StartInGame_First()
     {
-        Core.SetTutorialTypeNone();
+        TutorialManager.SetNone();
         Core.Instance?.SetUIOptions();
         ShowBattleObjects();
         InGame.Instance?.DoInGameLoadComplete();
@@ -155,7 +155,7 @@ public partial class MainMenu
     /// <summary>A later start of another mode: hides the lobby, shows the battle and runs the mode's load.</summary>
     public void StartInGameLoad(Action InGameLoad)
     {
-        Core.SetTutorialTypeNone();
+        TutorialManager.SetNone();
         GameObject.SetActive(false);
         ShowBattleObjects();
         InGameLoad();

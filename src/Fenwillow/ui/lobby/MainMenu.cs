@@ -42,7 +42,6 @@ public partial class MainMenu : Behaviour
     public int SelectedChapter { get; private set; } = 1;
     public string SelectedChapterIconPath { get; private set; } = "";
 
-    private static ILobbyGame Game => LobbyGame.Current;
 
     /// <summary>The lobby hub, or null outside the lobby.</summary>
     public static MainMenu? Instance
@@ -71,7 +70,7 @@ public partial class MainMenu : Behaviour
     protected override void OnEnable()
     {
         canvasTr?.GameObject.SetActive(false);
-        if (Game.HasCore) SetSelectedChapterInfo();
+        if (Core.Instance != null) SetSelectedChapterInfo();
     }
 
     protected override void Start() => SetSelectedChapterInfo();
@@ -131,7 +130,6 @@ public partial class MainMenu : Behaviour
     /// <summary>Opens the special-event popup once per app start, after a fresh normal run, while no starter package waits.</summary>
     public void CheckSpecialEventPopUp()
     {
-        var game = Game;
         if (!LevelGates.Game.GetSystemOpenInfo(SystemOpenKey.SystemOpen_MaineMenu_RightMenu_SpecialEvent, notUseClearCheck: false).isOpen) return;
         var init = UserSecureDataManager.Instance?.GetisGameInit() ?? false;
         var firstLogic = StoredSettings.GetInt(SpecialEventFirstLogicKey, 0);
@@ -175,13 +173,13 @@ public partial class MainMenu : Behaviour
     /// <summary>Redraws the chapter panel: the stored chapter's picture, name, difficulty and progress, and the backdrop's colour.</summary>
     public void SetSelectedChapterInfo()
     {
-        var game = Game;
-        var d = game.GetStageDifficulty();
+        var store = Store;
+        var d = store?.GetStageDifficulty(GameDefine.StageType.Normal) ?? GameDefine.DifficultyType.Normal;
         var color = LobbyChapters.GetDifficultyColor(d);
-        var perChapter = game.StagesPerChapter;
-        var chapter = StageDataUtils.GetChapter(game.GetStageLevel(d), perChapter);
-        var cleared = game.GetChapterClearCount(d, chapter) > 0;
-        var reached = StageDataUtils.GetReachedStage(game.GetStageMaxReachedLevel(d), chapter, cleared, perChapter);
+        var perChapter = StageDataUtils.StagesPerChapter;
+        var chapter = StageDataUtils.GetChapter(store?.GetStageLevel(d) ?? 1, perChapter);
+        var cleared = (store?.GetChapterClearCount(d, chapter) ?? 0) > 0;
+        var reached = StageDataUtils.GetReachedStage(store?.GetStageMaxReachedLevel(d) ?? 1, chapter, cleared, perChapter);
         var total = StageDataUtils.GetStageCountOfChapter(chapter, perChapter);
 
         SelectedChapter = chapter;
@@ -215,6 +213,6 @@ public partial class MainMenu : Behaviour
         LobbyButtons.DownloadDependencies(MapContentKey, () =>
         {
             var go = LobbyPages.Show(Item_WorldMap_NormalMode_Chapter_X.WorldMapPopup);
-            go?.GetComponent<UI_PopUp_World_NormalMode>()?.SetView(Game.GetStageDifficulty());
+            go?.GetComponent<UI_PopUp_World_NormalMode>()?.SetView(Store?.GetStageDifficulty(GameDefine.StageType.Normal) ?? GameDefine.DifficultyType.Normal);
         });
 }

@@ -63,7 +63,6 @@ public sealed class MainMenu_UI_Footer : Behaviour
     /// <summary>The fill state of each inventory tab, indexed by the tab's value.</summary>
     public List<InventoryFullType> InventoryFullList { get; } = [];
 
-    private static ILobbyGame Game => LobbyGame.Current;
 
     protected override void Awake()
     {
@@ -148,12 +147,12 @@ public sealed class MainMenu_UI_Footer : Behaviour
     {
         if (growthHighlight_inventory is { ActiveSelf: false }
             && Counts(SystemOpenKey.SystemOpen_Character_Inventory)
-            && (Game.CanImprove(LobbyImprovement.EquipBetterItem) || Game.CanImprove(LobbyImprovement.GetAnyJewel)))
+            && (LobbyImprovements.Can(LobbyImprovement.EquipBetterItem) || LobbyImprovements.Can(LobbyImprovement.GetAnyJewel)))
             growthHighlight_inventory.SetActive(true);
 
         if (growthHighlight_growth is { ActiveSelf: false })
             foreach (var (key, what) in GrowthChecks)
-                if (Counts(key) && Game.CanImprove(what))
+                if (Counts(key) && LobbyImprovements.Can(what))
                 {
                     growthHighlight_growth.SetActive(true);
                     break;

@@ -42,7 +42,6 @@ public sealed class MainMenu_UI_Top : Behaviour
     public Action<string>? uiGoldAnimator { get; set; }
     public Action<string>? uiProfileAnimator { get; set; }
 
-    private static ILobbyGame Game => LobbyGame.Current;
 
     public void Init()
     {
@@ -106,12 +105,12 @@ public sealed class MainMenu_UI_Top : Behaviour
     /// <summary>Shows the stored operator notices, or asks the server for them; none at all shows a toast.</summary>
     public void OnNoticeButtonClicked()
     {
-        if (!Game.IsGMMessageListUpdate)
+        if (!SupportMessages.IsGMMessageListUpdate)
         {
-            Game.ShowGMMessage();
+            SupportMessages.ShowGMMessage();
             return;
         }
-        Game.CheckGMMessage(() => LevelGates.ShowToast(NoNoticeKey, 0.8f));
+        SupportMessages.CheckGMMessage(() => LevelGates.ShowToast(NoNoticeKey, 0.8f));
     }
 
     public void Click_DiscordButton() => OpenCommunityLink(CommunityPageLink);

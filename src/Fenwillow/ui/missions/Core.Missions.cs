@@ -25,6 +25,9 @@ public partial class Core
 
     public BattlePassInfo? GetBattlePassData() => battlePassData;
 
+    /// <summary>Fills the goal caches of the current mission rows (the battle start's mission step).</summary>
+    public void LoadAllMissionEventParameters() => NotBuilt.Call(nameof(Core));
+
     /// <summary>The pass level: the normal pass mission's progress div the level's experience, plus 1, within 1 and the highest level; 1 without data.</summary>
     public int GetBattlePassLevel()
     {

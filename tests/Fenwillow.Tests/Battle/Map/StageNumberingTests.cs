@@ -98,7 +98,7 @@ public sealed class StageNumberingTests : IDisposable
     public void Without_a_chapter_row_the_lobby_reads_the_default_counts_from_the_stage_rules()
     {
         StageDataUtils.ChapterCounts = _chapters;
-        Assert.Equal(StageDataUtils.DefaultStagesPerChapter, new LobbyGame.Default().StagesPerChapter);
+        Assert.Equal(StageDataUtils.DefaultStagesPerChapter, StageDataUtils.StagesPerChapter);
         Assert.Equal(565, StageDataUtils.CurrentMaxStage);
     }
 }

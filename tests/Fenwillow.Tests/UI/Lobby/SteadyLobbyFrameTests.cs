@@ -18,12 +18,21 @@ public sealed class SteadyLobbyFrameTests : IDisposable
     [Fact]
     public void A_steady_lobby_frame_allocates_nothing_and_lays_out_nothing_again()
     {
-        // The roulette monster's walk-on is an event, not a steady frame, and its rolled walk and
-        // run times may outlast the settling frames (by how long the start's server replies took):
-        // here the roulette finds no record to show from.
-        MainMenu_ADRoulette.Services = new NoRoulette();
         _game.RunStart();
         Assert.True(MainMenu.Instance!.GameObject.ActiveInHierarchy);
+        // The roulette monster's walk-on is an event, not a steady frame, and its rolled walk and
+        // run times may outlast the settling frames (by how long the start's server replies took):
+        // the day's walk-ons are used up and the one under way is sent off.
+        var store = UserSecureDataManager.Instance!;
+        var roulette = store.GetMainMainMeunADRouletteData();
+        roulette.showCount = long.MaxValue;
+        roulette.waitTick = long.MaxValue;
+        store.SetMainMenuADRouletteData(roulette);
+        if (MainMenu.Instance.MenuADRoulette is { } board)
+        {
+            board.GameObject.SetActive(false);
+            board.GameObject.SetActive(true);
+        }
         _game.Host.RunFrames(600); // pop-ins, tweens and first timers settle
 
         var labels = LiveOf<Label>();
@@ -47,11 +56,6 @@ public sealed class SteadyLobbyFrameTests : IDisposable
         Assert.All(perFrame, b => Assert.True(b <= 256, $"a frame allocated {b} bytes"));
         Assert.Equal(layoutsBefore, labels.Sum(l => l.LayoutCount) + groups.Sum(g => g.LayoutCount));
         Assert.True(_game.Renderer.TextsLastFrame.Count > 10, "the lobby should be drawing its texts");
-    }
-
-    private sealed class NoRoulette : RouletteServices
-    {
-        public override UserSecureDataManager? UserData => null;
     }
 
     private static List<T> LiveOf<T>() where T : class

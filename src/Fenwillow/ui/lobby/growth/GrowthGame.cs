@@ -6,37 +6,29 @@ namespace Fenwillow;
 /// <summary>
 /// What the growth hub and the growth guide ask of the rest of the game: the "can the player do
 /// something here now" tests of the hero, skill, village and inventory rules, the screens of those
-/// features, the lobby footer, the village entry and the device clock. Features that are not in
-/// this build answer "nothing to do" and open the lobby's placeholder for their screen; a feature
-/// plugs in by overriding its members and setting <see cref="Current"/>.
+/// features, the lobby footer, the village entry and the device clock. The checks forward to the
+/// owners on the central object; screens not in this build open the lobby's placeholder.
 /// </summary>
 public class GrowthGame
 {
     public static GrowthGame Current { get; set; } = new();
 
-    private static void NotBuilt(string name) => GameUtils.Log("GrowthGame / " + name + " / feature not in this build");
-
-    private static bool Nothing(string name)
-    {
-        NotBuilt(name);
-        return false;
-    }
-
-    // The tests behind the highlights and the suggestions (hero, skills, village, inventory, supporters).
-    public virtual bool CheckCanUpgradeHeroStatus() => Nothing(nameof(CheckCanUpgradeHeroStatus));
-    public virtual bool CheckCanUpgradeSkill() => Nothing(nameof(CheckCanUpgradeSkill));
-    public virtual bool CheckCanUpgradeCity() => Core.Instance is { } core ? core.CheckCanUpgradeCity() : Nothing(nameof(CheckCanUpgradeCity));
-    public virtual bool RuinsCanUpgrade() => Core.Instance is { } core ? core.RuinsCanUpgrade() : Nothing(nameof(RuinsCanUpgrade));
-    public virtual bool CheckCanTranscend() => Core.Instance is { } core ? core.CheckCanTranscend() : Nothing(nameof(CheckCanTranscend));
-    public virtual bool CheckCanRebirth() => Nothing(nameof(CheckCanRebirth));
-    public virtual bool CanHeroLimitBreak_Any() => Nothing(nameof(CanHeroLimitBreak_Any));
-    public virtual bool CheckCanUpgradePlanetPower() => Nothing(nameof(CheckCanUpgradePlanetPower));
-    public virtual bool CheckCanUpgradeStar() => Nothing(nameof(CheckCanUpgradeStar));
-    public virtual bool CheckCanEquipBetterItem() =>
-        Core.Instance is { HasItemRules: true } core ? core.CheckCanEquipBetterItem() : Nothing(nameof(CheckCanEquipBetterItem));
-    public virtual bool CheckCanEquipSupporter() => Nothing(nameof(CheckCanEquipSupporter));
-    public virtual bool CheckCanTranscendSupporter() => Nothing(nameof(CheckCanTranscendSupporter));
-    public virtual bool CheckCanLevelUpSupporter() => Nothing(nameof(CheckCanLevelUpSupporter));
+    // The tests behind the highlights and the suggestions: the owners' checks on the central object
+    // (inventory, village, heroes; those not built yet answer "nothing yet"). Without it, nothing to do.
+    private static Core? Owner => Core.Instance;
+    public virtual bool CheckCanUpgradeHeroStatus() => Owner?.CheckCanUpgradeHeroStatus() ?? false;
+    public virtual bool CheckCanUpgradeSkill() => Owner?.CheckCanUpgradeSkill() ?? false;
+    public virtual bool CheckCanUpgradeCity() => Owner?.CheckCanUpgradeCity() ?? false;
+    public virtual bool RuinsCanUpgrade() => Owner?.RuinsCanUpgrade() ?? false;
+    public virtual bool CheckCanTranscend() => Owner?.CheckCanTranscend() ?? false;
+    public virtual bool CheckCanRebirth() => Owner?.CheckCanRebirth() ?? false;
+    public virtual bool CanHeroLimitBreak_Any() => Owner?.CanHeroLimitBreak_Any() ?? false;
+    public virtual bool CheckCanUpgradePlanetPower() => Owner?.CheckCanUpgradePlanetPower() ?? false;
+    public virtual bool CheckCanUpgradeStar() => Owner?.CheckCanUpgradeStar() ?? false;
+    public virtual bool CheckCanEquipBetterItem() => Owner is { HasItemRules: true } core && core.CheckCanEquipBetterItem();
+    public virtual bool CheckCanEquipSupporter() => Owner?.CheckCanEquipSupporter() ?? false;
+    public virtual bool CheckCanTranscendSupporter() => Owner?.CheckCanTranscendSupporter() ?? false;
+    public virtual bool CheckCanLevelUpSupporter() => Owner?.CheckCanLevelUpSupporter() ?? false;
 
     /// <summary>The open state of a feature, as the level gates read it.</summary>
     public virtual SystemOpenInfo GetSystemOpenInfo(SystemOpenKey key) => LevelGates.Game.GetSystemOpenInfo(key, notUseClearCheck: false);
@@ -48,11 +40,7 @@ public class GrowthGame
     public virtual IReadOnlyList<(int EtcType, double Count)> LoadEtcTabEntries()
     {
         Core.Instance?.InventoryLoadEtcItems();
-        if (Core.Instance is not { HasItemRules: true } core)
-        {
-            NotBuilt(nameof(LoadEtcTabEntries));
-            return [];
-        }
+        if (Core.Instance is not { HasItemRules: true } core) return [];
         return core.InventoryDataSet[InventoryTabType.Etc].Values
             .Select(e => (e.EtcData?.ETCType ?? 0, e.itemData?.count ?? 0)).ToList();
     }

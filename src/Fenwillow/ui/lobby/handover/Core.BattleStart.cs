@@ -2,16 +2,13 @@ namespace Fenwillow;
 
 /// <summary>
 /// What the battle start, the game-play loader and the way back ask of the central object that
-/// belongs to parts not in this build yet (missions, the interstitial count, the game-master notice, the
-/// shop notice, the tutorial's play type, the guild's skills): each answers "nothing yet" through
+/// belongs to parts not in this build yet (the interstitial count, the game-master notice, the
+/// shop notice, the guild's skills): each answers "nothing yet" through
 /// <see cref="NotBuilt"/> until its part fills it in. The interface options and the advertisements (through
 /// the platform's advertisement port) are real.
 /// </summary>
 public partial class Core
 {
-    /// <summary>Fills the goal caches of the current mission rows (the battle start's step 5).</summary>
-    public void LoadAllMissionEventParameters() => NotBuilt.Call(nameof(Core));
-
     /// <summary>Counts normal-stage starts and shows an interstitial advertisement when one is due.</summary>
     public void CheckInterstitialAd() => NotBuilt.Call(nameof(Core));
 
@@ -32,7 +29,4 @@ public partial class Core
 
     /// <summary>Whether a rewarded video of <paramref name="adKey"/> may be shown now.</summary>
     public bool CheckShowAds_Video(string adKey) => PlatformServices.Ads.IsAvailable_Video(adKey);
-
-    /// <summary>The tutorial's current play type becomes none (a battle starts outside any tutorial).</summary>
-    public static void SetTutorialTypeNone() => NotBuilt.Call("TutorialManager", "None", "currentPlayType");
 }

@@ -2,6 +2,29 @@ using Fenwillow.Engine;
 
 namespace Fenwillow;
 
+/// <summary>The inventory tabs (their values index the footer's fill list).</summary>
+public enum InventoryTabType
+{
+    Weapon = 0,
+    Armor = 1,
+    Accessory = 2,
+    Bullet = 3,
+    Material = 4,
+    Etc = 5,
+    None = 9999,
+}
+
+/// <summary>How full an inventory tab is.</summary>
+public enum InventoryFullType
+{
+    None = 0,
+    Warning = 1,
+    Full = 2,
+}
+
+/// <summary>An inventory entry as the footers' equip hook sees it.</summary>
+public readonly record struct LobbyInventoryItem(InventoryTabType inventoryTabType, string itemKey);
+
 /// <summary>
 /// The inventory fill marks and the equip hooks both footers share: the central object reports
 /// each tab's fill state through the fill hook, and every equip or unequip through the equip hook,
@@ -18,15 +41,20 @@ public static class InventoryMarks
     /// <summary>Sets the fill hook, then asks for each tab's state afresh (the list starts over, one entry per tab).</summary>
     public static void InitWarning(List<InventoryFullType> list, Action<InventoryTabType, InventoryFullType> hook)
     {
-        var game = LobbyGame.Current;
+        var core = Items;
         list.Clear();
-        game.SetInventoryFullHook(hook);
+        if (core != null) core.doInventoryFull = hook;
         foreach (var tab in Tabs)
         {
             list.Add(InventoryFullType.None);
-            game.CheckInventoryFull(tab);
+            // Without the item rules every tab has room to spare.
+            if (core != null) core.CheckInventoryFull(tab);
+            else hook(tab, InventoryFullType.None);
         }
     }
+
+    /// <summary>The central object, when it has its stores and item rules.</summary>
+    private static Core? Items => Core.Instance is { HasItemRules: true } core ? core : null;
 
     /// <summary>Stores a tab's state and returns the greatest state of all tabs.</summary>
     public static InventoryFullType Store(List<InventoryFullType> list, InventoryTabType tab, InventoryFullType state)
@@ -53,7 +81,19 @@ public static class InventoryMarks
         warning?.SetActive(greatest == InventoryFullType.Warning);
     }
 
-    public static void InitEquipHooks() => LobbyGame.Current.SetInventoryEquipHooks(OnEquipChanged, OnEquipChanged);
+    /// <summary>Hooks the central object's equip and unequip reports (nothing to hook without its item rules).</summary>
+    public static void InitEquipHooks()
+    {
+        if (Items is not { } core) return;
+        core.doInventoryEquipItem = (e, i) => OnEquipChanged(Of(e), i);
+        core.doInventoryUnequipItem = (e, i) => OnEquipChanged(Of(e), i);
+    }
+
+    private static LobbyInventoryItem Of(InventoryData e) => new(e.itemData?.inventoryTabType ?? InventoryTabType.None, e.itemData?.itemKey ?? "");
+
+    /// <summary>The ETC type of a miscellaneous item row, or null without such a row.</summary>
+    private static int? EtcType(string itemKey) =>
+        Items is { } core && core.Zf.zf_Item_ETCList.Items.TryGetValue(itemKey, out var row) ? row.ETCType : null;
 
     /// <summary>The running battle's heroes, when it has a hero.</summary>
     private static PlayerManager? Heroes => InGame.Instance is { HasPlayer: true } hub ? hub.playerManager ?? PlayerManager.Instance : null;
@@ -61,7 +101,6 @@ public static class InventoryMarks
     /// <summary>An equip or unequip: the battle's weapon, bullets or potion bar follow the change.</summary>
     public static void OnEquipChanged(LobbyInventoryItem item, int index)
     {
-        var game = LobbyGame.Current;
         switch (item.inventoryTabType)
         {
             case InventoryTabType.Weapon:
@@ -71,7 +110,7 @@ public static class InventoryMarks
                 Heroes?.InitHeroBullet();
                 break;
             case InventoryTabType.Etc:
-                if (game.GetEtcType(item.itemKey) == PotionEtcType && OutGame.Instance?.ui_SkillAndPotion is { } bar) bar.SetPotionList();
+                if (EtcType(item.itemKey) == PotionEtcType && OutGame.Instance?.ui_SkillAndPotion is { } bar) bar.SetPotionList();
                 break;
         }
     }

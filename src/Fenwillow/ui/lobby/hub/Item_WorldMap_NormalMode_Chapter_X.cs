@@ -21,12 +21,17 @@ public sealed class Item_WorldMap_NormalMode_Chapter_X : Behaviour
     public Button? btnCannotEnter { get; set; }
     public GameDefine.DifficultyType difficultyType { get; private set; } = GameDefine.DifficultyType.Normal;
 
-    private static ILobbyGame Game => LobbyGame.Current;
+    private static UserSecureDataManager? Store => UserSecureDataManager.Instance;
+
+    private static int ClearCount(GameDefine.DifficultyType d, int chapter) => Store?.GetChapterClearCount(d, chapter) ?? 0;
+
+    // Without a store nothing locks on the penance limit.
+    private static bool LimitAllows(GameDefine.DifficultyType d, int chapter) => Store?.IsClearPrevStageToLimitPenance(d, chapter) ?? true;
 
     /// <summary>Whether a chapter can be entered at a difficulty: the chapter before is cleared somewhere and the penance limit allows it.</summary>
     public static bool IsOpen(int chapter, GameDefine.DifficultyType d) =>
-        LobbyChapters.CheckChapterClear_WithAllDifficulty(chapter - 1, Game.GetChapterClearCount, Game.CurrentMaxDifficulty)
-        && Game.IsClearPrevStageToLimitPenance(d, chapter);
+        LobbyChapters.CheckChapterClear_WithAllDifficulty(chapter - 1, ClearCount, UserSecureDataManager.KeyRules.CurrentMaxDifficulty)
+        && LimitAllows(d, chapter);
 
     public void SetView(GameDefine.DifficultyType d)
     {
@@ -43,7 +48,7 @@ public sealed class Item_WorldMap_NormalMode_Chapter_X : Behaviour
         {
             // A cell whose earlier chapter is not cleared but whose penance limit is met shows
             // a locked button that does not react.
-            if (!Game.IsClearPrevStageToLimitPenance(d, chapterNum))
+            if (!LimitAllows(d, chapterNum))
             {
                 btnCannotEnter.Interactable = true;
                 btnCannotEnter.OnClick.AddListener(OnLockedClicked);
@@ -52,14 +57,14 @@ public sealed class Item_WorldMap_NormalMode_Chapter_X : Behaviour
         }
         if (chapterTitleText != null) chapterTitleText.Color = LobbyChapters.GetDifficultyColor(d);
         if (clearCountText != null)
-            GameUtils.I2SetLocalizeParam(clearCountText, Game.GetChapterClearCount(d, chapterNum).ToString(CultureInfo.InvariantCulture));
+            GameUtils.I2SetLocalizeParam(clearCountText, ClearCount(d, chapterNum).ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>The difficulty and chapter the locked toast names.</summary>
     public (GameDefine.DifficultyType difficulty, int chapter) LockedRequirement() =>
-        Game.IsGreaterLimitPenance() && Game.HasCore
-            ? Game.GetPrevStageDifAndChapter(difficultyType, chapterNum)
-            : Game.GetLimitPenance();
+        Store?.IsGreaterLimitPenance() == true
+            ? UserSecureDataManager.GetPrevStageDifAndChapter(difficultyType, chapterNum)
+            : UserSecureDataManager.GetLimitPenance();
 
     public void OnLockedClicked()
     {
@@ -70,8 +75,9 @@ public sealed class Item_WorldMap_NormalMode_Chapter_X : Behaviour
 
     public void Click_MoveChapter()
     {
-        Game.SetStageDifficulty(difficultyType);
-        Game.SetNormalStageLevel(StageDataUtils.GetChapterStartStage(chapterNum, Game.StagesPerChapter));
+        // The stage the next normal run loads: the chapter's first, stored for the chosen difficulty.
+        Store?.SetStageDifficulty(GameDefine.StageType.Normal, difficultyType);
+        Store?.SetStageLevel(difficultyType, StageDataUtils.GetChapterStartStage(chapterNum));
         MainMenu.Instance?.SetSelectedChapterInfo();
         LobbyPages.Hide(WorldMapPopup);
     }

@@ -1,10 +1,12 @@
 using Fenwillow.Engine;
+using Ostrel;
 
 namespace Fenwillow;
 
 /// <summary>
 /// A developer scene for looking at the lobby without the start-up: the lobby's template over the
-/// interface root, with a hero of level 17, a purse and some progress. From frame 60 it steps every
+/// interface root, on a central object with a throw-away save: a hero of level 17, a purse and some
+/// progress. From frame 60 it steps every
 /// 90 frames through chapters and difficulties and then opens the world map (until the first touch), so a run with
 /// <c>--screenshot-every 90</c> pictures the chapter panel's looks.
 /// </summary>
@@ -26,8 +28,7 @@ public static class LobbyDevScene
         var camera = new GameObject("Main Camera");
         camera.AddComponent<Camera>().Background = new Color(18, 24, 38);
 
-        var game = new DevLobbyGame();
-        LobbyGame.Current = game;
+        var store = BuildCore();
         LevelGates.Game = new DevGates();
         UI_Top.Game = new DevTopBar();
         if (GameServices.Device is LocalDeviceIdentity device) device.NickName = "Briarwood";
@@ -40,12 +41,73 @@ public static class LobbyDevScene
         menu.ui_Footer?.Init();
         menu.ui_Top?.Init();
         menu.InitializeAsync();
-        root.AddComponent<DevTour>().Game = game;
+        root.AddComponent<DevTour>().Store = store;
+    }
+
+    /// <summary>
+    /// The central object on a throw-away save (the player's own save and settings are never
+    /// touched) with the balance tables and the inventory, holding the dev player's progress.
+    /// </summary>
+    private static UserSecureDataManager BuildCore()
+    {
+        var dir = Directory.CreateTempSubdirectory("fenwillow-lobby-dev-").FullName;
+        StoredSettings.Open(Path.Combine(dir, "settings.json"));
+        SaveFileStore.Shared = new SaveFileStore(Path.Combine(dir, "save"));
+        var coreObject = new GameObject(Core.ObjectName);
+        var tables = coreObject.AddComponent<ZFManager>();
+        var options = coreObject.AddComponent<GameDataManager>();
+        var store = coreObject.AddComponent<UserSecureDataManager>();
+        options.Init();
+        store.Init();
+        var core = coreObject.AddComponent<Core>();
+        core.gameDataManager = options;
+        core.userSecureDataManager = store;
+        core.zfManager = tables;
+        SampleSave(core, tables, store);
+        return store;
+    }
+
+    /// <summary>
+    /// A player of level 17 part-way through the game: chapter 1 cleared twice at every difficulty and
+/// the last chapter once below Penance 12,
+    /// an armour tab nine-tenths full of helmets not yet worn (its warning mark on the footer).
+    /// </summary>
+    private static void SampleSave(Core core, ZFManager tables, UserSecureDataManager store)
+    {
+        store.SetHeroLevel(17);
+        // The tour reaches the penance difficulties, each difficulty below the last one played through.
+        UserSecureDataManager.KeyRules = new TableKeyRules { CurrentMaxDifficulty = GameDefine.DifficultyType.Penance16 };
+        for (var d = GameDefine.DifficultyType.Normal; d <= GameDefine.DifficultyType.Penance16; d++)
+        {
+            store.AddChapterClearCount(d, 1);
+            store.AddChapterClearCount(d, 1);
+            if (d < GameDefine.DifficultyType.Penance12) store.AddChapterClearCount(d, StageDataUtils.CurrentMaxChapter);
+        }
+        if (CommonItemDropData.FromSheet(tables, "Item_Armor_Helmet", "Item_Armor_Helmet_0") is { } helmet)
+        {
+            var grade = new CommonDropData { Item_Grade = [0, 1], Item_Prefix = [1], Item_Reinforce = [1] };
+            for (var i = 0; i < 45; i++)
+            {
+                var item = Core.GetItemData(helmet);
+                core.SetItemSpecification(item, grade, helmet, null, null);
+                core.InventoryAddItem(core.GetInventoryDataFromItemData(item, true), AppEventManager.HowGetType.Test);
+            }
+        }
+        ShowProgress(store, 1, GameDefine.DifficultyType.Normal);
+    }
+
+    /// <summary>The stored stage in the chapter (its 12th stage, six more reached) at the difficulty.</summary>
+    private static void ShowProgress(UserSecureDataManager store, int chapter, GameDefine.DifficultyType difficulty)
+    {
+        var level = StageDataUtils.GetChapterStartStage(chapter) + 11;
+        store.SetStageDifficulty(GameDefine.StageType.Normal, difficulty);
+        store.SetStageLevel(difficulty, level);
+        store.SetStageMaxReachedLevel(difficulty, level + 6);
     }
 
     private sealed class DevTour : Behaviour
     {
-        public DevLobbyGame Game { get; set; } = null!;
+        public UserSecureDataManager Store { get; set; } = null!;
         private bool _touched;
 
         protected override void Update()
@@ -57,36 +119,9 @@ public static class LobbyDevScene
             if (step == Tour.Count) MainMenu.Instance?.OnChapterButtonClicked();
             if (step >= Tour.Count) return;
             var (chapter, difficulty) = Tour[step];
-            Game.Show(chapter, difficulty);
+            ShowProgress(Store, chapter, difficulty);
             MainMenu.Instance?.SetSelectedChapterInfo();
         }
-    }
-
-    /// <summary>A player part-way through the game: chapter 1 cleared, the stored stage in the tour's chapter.</summary>
-    private sealed class DevLobbyGame : LobbyGame.Default
-    {
-        private GameDefine.DifficultyType _difficulty = GameDefine.DifficultyType.Normal;
-        private int _level = 12;
-
-        public void Show(int chapter, GameDefine.DifficultyType difficulty)
-        {
-            _difficulty = difficulty;
-            _level = StageDataUtils.GetChapterStartStage(chapter, StagesPerChapter) + 11;
-        }
-
-        public override bool HasCore => true;
-        public override GameDefine.DifficultyType GetStageDifficulty() => _difficulty;
-        public override void SetStageDifficulty(GameDefine.DifficultyType difficulty) => _difficulty = difficulty;
-        public override int GetStageLevel(GameDefine.DifficultyType difficulty) => _level;
-        public override int GetStageMaxReachedLevel(GameDefine.DifficultyType difficulty) => _level + 6;
-        public override void SetNormalStageLevel(int stageLevel) => _level = stageLevel;
-        public override IReadOnlyList<int> StagesPerChapter => StageDataUtils.DefaultStagesPerChapter;
-        public override int GetChapterClearCount(GameDefine.DifficultyType difficulty, int chapter) => chapter == 1 ? 2 : 0;
-        public override bool CanImprove(LobbyImprovement what) => what is LobbyImprovement.UpgradeSkill or LobbyImprovement.EquipBetterItem;
-        private Action<InventoryTabType, InventoryFullType>? _hook;
-        public override void SetInventoryFullHook(Action<InventoryTabType, InventoryFullType>? hook) => _hook = hook;
-        public override void CheckInventoryFull(InventoryTabType tab) =>
-            _hook?.Invoke(tab, tab == InventoryTabType.Material ? InventoryFullType.Warning : InventoryFullType.None);
     }
 
     /// <summary>Every feature open, its tutorial done.</summary>

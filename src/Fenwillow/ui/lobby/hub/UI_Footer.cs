@@ -76,7 +76,6 @@ public sealed class UI_Footer : Behaviour
     /// <summary>Where the hero stands in screen coordinates of the battle camera (the position diagnostic).</summary>
     public static Func<Vector2?>? HeroScreenPosition { get; set; }
 
-    private static ILobbyGame Game => LobbyGame.Current;
 
     protected override void Awake()
     {
@@ -90,17 +89,17 @@ public sealed class UI_Footer : Behaviour
 
     protected override void OnEnable()
     {
-        StartTimer(() => growthHighlight_city, () => Counts(SystemOpenKey.SystemOpen_City_Town) && Game.CanImprove(LobbyImprovement.UpgradeCity),
+        StartTimer(() => growthHighlight_city, () => Counts(SystemOpenKey.SystemOpen_City_Town) && LobbyImprovements.Can(LobbyImprovement.UpgradeCity),
             () => { SetGrowthHighlight_City(true); SetGrowthHighlight_Growth(true); });
-        StartTimer(() => growthHighlight_city, () => Counts(SystemOpenKey.SystemOpen_City_Ruins) && Game.CanImprove(LobbyImprovement.UpgradeRuins),
+        StartTimer(() => growthHighlight_city, () => Counts(SystemOpenKey.SystemOpen_City_Ruins) && LobbyImprovements.Can(LobbyImprovement.UpgradeRuins),
             () => { SetGrowthHighlight_City(true); SetGrowthHighlight_Growth(true); });
-        StartTimer(() => growthHighlight_character, () => Counts(SystemOpenKey.SystemOpen_Character_Inventory) && Game.CanImprove(LobbyImprovement.EquipBetterItem),
+        StartTimer(() => growthHighlight_character, () => Counts(SystemOpenKey.SystemOpen_Character_Inventory) && LobbyImprovements.Can(LobbyImprovement.EquipBetterItem),
             () => { SetGrowthHighlight_Character(true); SetGrowthHighlight_Inventory(true); });
         StartTimer(() => growthHighlight_character, () => Counts(SystemOpenKey.SystemOpen_Character_Hero)
-                && (Game.CanImprove(LobbyImprovement.UpgradeHeroStatus) || Game.CanImprove(LobbyImprovement.Transcend) || Game.CanImprove(LobbyImprovement.Rebirth)),
+                && (LobbyImprovements.Can(LobbyImprovement.UpgradeHeroStatus) || LobbyImprovements.Can(LobbyImprovement.Transcend) || LobbyImprovements.Can(LobbyImprovement.Rebirth)),
             () => { SetGrowthHighlight_Character(true); SetGrowthHighlight_Growth(true); });
         StartTimer(() => growthHighlight_character, () => Counts(SystemOpenKey.SystemOpen_Character_Supporter)
-                && (Game.CanImprove(LobbyImprovement.EquipSupporter) || Game.CanImprove(LobbyImprovement.TranscendSupporter) || Game.CanImprove(LobbyImprovement.LevelUpSupporter)),
+                && (LobbyImprovements.Can(LobbyImprovement.EquipSupporter) || LobbyImprovements.Can(LobbyImprovement.TranscendSupporter) || LobbyImprovements.Can(LobbyImprovement.LevelUpSupporter)),
             () => { SetGrowthHighlight_Character(true); SetGrowthHighlight_Growth(true); });
     }
 

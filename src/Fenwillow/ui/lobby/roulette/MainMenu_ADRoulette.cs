@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Collections;
 using System.Numerics;
 using Fenwillow.Engine;
@@ -36,8 +37,50 @@ public sealed class MainMenu_ADRoulette : Behaviour
         float monster_Min_WalkTime, float monster_Max_WalkTime,
         float monster_Min_RunTime, float monster_Max_RunTime);
 
-    /// <summary>Where the roulette finds the rest of the game (tests replace it).</summary>
-    public static RouletteServices Services { get; set; } = new();
+    // --- the rest of the game: balance rows and the save through the user data store, the game
+    // clock, the hub's roulette, the out-of-game pool and the roulette popup.
+
+    /// <summary>The roulette the lobby hub holds, or null when there is no hub or it holds none.</summary>
+    public static MainMenu_ADRoulette? HubRoulette =>
+        MainMenu.Instance is { } menu ? menu.MenuADRoulette ?? menu.GetComponentInChildren<MainMenu_ADRoulette>(includeInactive: true) : null;
+
+    /// <summary>
+    /// Opens the shop's roulette popup on a roulette row (the lobby's own board while the game has
+    /// no shop roulette). The popup takes the row's payment, runs
+    /// <paramref name="buyCallback"/> when its first spin starts and <paramref name="closeCallBack"/>
+    /// each time it is hidden.
+    /// </summary>
+    public static void OpenRoulettePopup(string rouletteKey, Action buyCallback, Action closeCallBack)
+    {
+        if (Resources.HasTemplate(string.Format(CultureInfo.InvariantCulture, PopUpPools.ResourcePath, UI_PopUp_Roulette.PopupName)))
+            UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_Roulette>(UI_PopUp_Roulette.PopupName)?.InitView(rouletteKey, buyCallback, closeCallBack, isShowRemainCount: false);
+        else
+            UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_LobbyRoulette>(UI_PopUp_LobbyRoulette.PopupName)?.InitView(rouletteKey, buyCallback, closeCallBack, isShowRemainCount: false);
+    }
+
+    /// <summary>A shown object of the out-of-game pool under <paramref name="parent"/>, or null (logged).</summary>
+    internal static GameObject? Spawn(string name, Transform parent)
+    {
+        if (InGamePools.Instance is { } pools) return pools.OutGameSpawn(name, isView: true, parent);
+        // Without the pool (a lobby built on its own) the template is made directly and kept by its owner.
+        var go = Resources.Instantiate(string.Format(CultureInfo.InvariantCulture, PopUpPools.ResourcePath, name));
+        if (go == null)
+        {
+            GameUtils.Error("InGamePools Spawn Fail : " + name);
+            return null;
+        }
+        go.Transform.SetParent(parent, worldPositionStays: false);
+        go.SetActive(true);
+        return go;
+    }
+
+    internal static bool IsSpawned(GameObject go) => InGamePools.Instance is { } pools && pools.IsSpawned(go);
+
+    internal static void Despawn(GameObject go)
+    {
+        if (InGamePools.Instance is { } pools) pools.Despawn(go);
+        else go.SetActive(false);
+    }
 
     public RectTransform? _leftTopPivot;
     public RectTransform? _leftBottomPivot;
@@ -73,7 +116,7 @@ public sealed class MainMenu_ADRoulette : Behaviour
     public void LoadSettings()
     {
         _rouletteData = default;
-        if (Services.GetGameBaseRow(AppearRowKey) is { } row)
+        if (UserSecureDataManager.KeyRules.GetGameBaseRow(AppearRowKey) is { } row)
         {
             _rouletteData = new RouletteData(
                 row.Var_0,
@@ -82,7 +125,7 @@ public sealed class MainMenu_ADRoulette : Behaviour
         }
         _roulettePickData.Clear();
         for (var i = 0; i < VipBandCount; i++)
-            if (Services.GetGameBaseRow(VipBandRowPrefix + i) is { } band) _roulettePickData.Add(band);
+            if (UserSecureDataManager.KeyRules.GetGameBaseRow(VipBandRowPrefix + i) is { } band) _roulettePickData.Add(band);
     }
 
     // A short list in a hand-edited row reads as 0 for the missing columns, as a missing row does.
@@ -114,9 +157,9 @@ public sealed class MainMenu_ADRoulette : Behaviour
     private static void Release(GameObject go)
     {
         if (go.IsDestroyed) return;
-        if (Services.HasPool)
+        if (InGamePools.Instance != null)
         {
-            if (Services.IsSpawned(go)) Services.Despawn(go);
+            if (IsSpawned(go)) Despawn(go);
         }
         else if (!go.ActiveSelf) GameObject.Destroy(go);
     }
@@ -124,10 +167,10 @@ public sealed class MainMenu_ADRoulette : Behaviour
     /// <summary>Whether an appearance may start now: the day's count not used up and the wait passed.</summary>
     public bool IsShowRoulette()
     {
-        if (Services.UserData is not { } store) return false;
+        if (UserSecureDataManager.Instance is not { } store) return false;
         var record = store.GetMainMainMeunADRouletteData();
         if (record.showCount >= (long)_rouletteData.dailyShowCount) return false;
-        return Services.GameTime.Ticks >= record.waitTick;
+        return UserDataEnvironment.GameTime().Ticks >= record.waitTick;
     }
 
     /// <summary>Starts the one-second poll unless an appearance may start now.</summary>
@@ -186,7 +229,7 @@ public sealed class MainMenu_ADRoulette : Behaviour
         }
         else endPortal?.EndPortal();
 
-        if (Services.UserData is { } store)
+        if (UserSecureDataManager.Instance is { } store)
         {
             var record = store.GetMainMainMeunADRouletteData();
             record.showCount += 1;
@@ -197,11 +240,11 @@ public sealed class MainMenu_ADRoulette : Behaviour
 
     /// <summary>Game-clock ticks of now plus a whole number of seconds drawn from [min, max).</summary>
     internal static long WaitFromNow(int minSeconds, int maxSeconds) =>
-        Services.GameTime.Ticks + GameUtils.RandomRange(minSeconds, maxSeconds) * TimeSpan.TicksPerSecond;
+        UserDataEnvironment.GameTime().Ticks + GameUtils.RandomRange(minSeconds, maxSeconds) * TimeSpan.TicksPerSecond;
 
     private MainMenu_ADRoulette_Portal? SpawnPortal()
     {
-        var portal = Services.Spawn(PortalPoolName, Transform)?.GetComponent<MainMenu_ADRoulette_Portal>();
+        var portal = Spawn(PortalPoolName, Transform)?.GetComponent<MainMenu_ADRoulette_Portal>();
         if (portal != null) _portals.Add(portal);
         return portal;
     }
@@ -209,7 +252,7 @@ public sealed class MainMenu_ADRoulette : Behaviour
     private void SpawnMonster(Vector2 start, Vector2 end, MainMenu_ADRoulette_Portal startPortal, MainMenu_ADRoulette_Portal? endPortal)
     {
         _activeRoutine = null;
-        var monster = Services.Spawn(MonsterPoolName, Transform)?.GetComponent<MainMenu_ADRoulette_Monster>();
+        var monster = Spawn(MonsterPoolName, Transform)?.GetComponent<MainMenu_ADRoulette_Monster>();
         if (monster == null)
         {
             // No monster to walk between them: the portals close instead of staying open.
@@ -240,7 +283,7 @@ public sealed class MainMenu_ADRoulette : Behaviour
     {
         if (_roulettePickData.Count == 0)
             throw new InvalidOperationException($"Game_Base has no VIP band rows \"{VipBandRowPrefix}0\" to \"{VipBandRowPrefix}{VipBandCount - 1}\": no roulette row can be picked");
-        var score = Services.UserData?.GetVIPTotalExp() ?? 0f;
+        var score = UserSecureDataManager.Instance?.GetVIPTotalExp() ?? 0f;
         var band = 0;
         for (var i = 0; i < _roulettePickData.Count; i++)
         {

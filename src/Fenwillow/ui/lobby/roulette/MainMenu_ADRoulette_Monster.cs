@@ -118,11 +118,10 @@ public sealed class MainMenu_ADRoulette_Monster : Behaviour
     {
         _onClick = true;
         TryDespawn();
-        var services = MainMenu_ADRoulette.Services;
-        var store = services.UserData;
+        var store = UserSecureDataManager.Instance;
         var record = store?.GetMainMainMeunADRouletteData();
         OnClickedCallback?.Invoke();
-        var roulette = services.HubRoulette;
+        var roulette = MainMenu_ADRoulette.HubRoulette;
         if (roulette == null || store == null || record == null) return;
         var settings = roulette.rouletteData;
         // The appearance already used this event's daily count: the tap only sets the next wait.
@@ -138,14 +137,14 @@ public sealed class MainMenu_ADRoulette_Monster : Behaviour
             GameUtils.Error(ex.Message);
             return;
         }
-        services.OpenRoulettePopup(key,
+        MainMenu_ADRoulette.OpenRoulettePopup(key,
             buyCallback: () =>
             {
                 // The spin has started: the next monster waits the after-spin range instead.
                 record.waitTick = MainMenu_ADRoulette.WaitFromNow(settings.appearTimeMin_ToClicked, settings.appearTimeMax_ToClicked);
                 store.SetMainMenuADRouletteData(record);
             },
-            closeCallBack: () => MainMenu_ADRoulette.Services.HubRoulette?.TryStartUpdate());
+            closeCallBack: () => MainMenu_ADRoulette.HubRoulette?.TryStartUpdate());
     }
 
     protected override void OnDisable()
@@ -159,10 +158,9 @@ public sealed class MainMenu_ADRoulette_Monster : Behaviour
         // Hidden with the lobby: it has escaped, so it stays hidden and cannot escape a second time
         // when the lobby comes back and its re-check clears it.
         if (GameObject.ActiveSelf) GameObject.SetActive(false);
-        var services = MainMenu_ADRoulette.Services;
-        if (!services.HasCore) return;
-        var roulette = services.HubRoulette ?? Owner;
-        if (services.UserData is { } store)
+        if (Core.Instance == null) return;
+        var roulette = MainMenu_ADRoulette.HubRoulette ?? Owner;
+        if (UserSecureDataManager.Instance is { } store)
         {
             var settings = roulette?.rouletteData ?? default;
             var record = store.GetMainMainMeunADRouletteData();

@@ -94,9 +94,9 @@ public sealed class MainMenu_ADRoulette_Portal : Behaviour
 
     private void ReturnOrHide()
     {
-        if (MainMenu_ADRoulette.Services.IsSpawned(GameObject))
+        if (MainMenu_ADRoulette.IsSpawned(GameObject))
         {
-            MainMenu_ADRoulette.Services.Despawn(GameObject);
+            MainMenu_ADRoulette.Despawn(GameObject);
             if (GameObject.ActiveSelf) GameObject.SetActive(false);
         }
         else GameObject.SetActive(false);

@@ -94,16 +94,19 @@ public sealed class BattleFooterTests : IDisposable
     [Fact]
     public void Highlight_timers_first_fire_after_a_minute_and_stop_when_the_footer_is_disabled()
     {
-        _f.Game.Improvements.Add(LobbyImprovement.UpgradeCity);
+        // Healing potions not worn yet: the inventory can equip something better.
+        _f.Store.SetCurrency("Item_ETC_Portion_0", 3);
         RunSeconds(59);
-        Assert.False(_footer.growthHighlight_city!.ActiveSelf);
+        Assert.False(_footer.growthHighlight_character!.ActiveSelf);
         RunSeconds(2);
-        Assert.True(_footer.growthHighlight_city.ActiveSelf);
-        Assert.True(_footer.growthHighlight_growth!.ActiveSelf);
+        Assert.True(_footer.growthHighlight_character.ActiveSelf);
+        Assert.True(_footer.growthHighlight_inventory!.ActiveSelf);
+        // The village's checks are not built yet: no city highlight.
+        Assert.False(_footer.growthHighlight_city!.ActiveSelf);
 
-        _footer.SetGrowthHighlight_City(false);
+        _footer.SetGrowthHighlight_Character(false);
         _footer.GameObject.SetActive(false);
         RunSeconds(61);
-        Assert.False(_footer.growthHighlight_city.ActiveSelf);
+        Assert.False(_footer.growthHighlight_character.ActiveSelf);
     }
 }

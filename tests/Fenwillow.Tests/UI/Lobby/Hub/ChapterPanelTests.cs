@@ -72,9 +72,8 @@ public sealed class ChapterPanelTests : IDisposable
     [Fact]
     public void The_panel_shows_the_stored_chapter_at_the_stored_difficulty()
     {
-        _f.Game.Difficulty = D.Hard;
-        _f.Game.StageLevel[D.Hard] = 80;
-        _f.Game.MaxReached[D.Hard] = 84;
+        _f.Difficulty = D.Hard;
+        _f.Progress(D.Hard, stage: 80, reached: 84);
         _f.Menu.SetSelectedChapterInfo();
 
         Assert.Equal(3, _f.Menu.SelectedChapter);
@@ -92,9 +91,8 @@ public sealed class ChapterPanelTests : IDisposable
     [Fact]
     public void A_chapter_cleared_at_the_difficulty_shows_all_its_stages()
     {
-        _f.Game.StageLevel[D.Normal] = 31;
-        _f.Game.MaxReached[D.Normal] = 40;
-        _f.Game.Clears[(D.Normal, 2)] = 1;
+        _f.Progress(D.Normal, stage: 31, reached: 40);
+        _f.Clear(D.Normal, 2);
         _f.Menu.SetSelectedChapterInfo();
         Assert.Equal("40", Param(_f.Menu.text_chapterReachedStage!, 0));
         Assert.Equal("40", Param(_f.Menu.text_chapterReachedStage!, 1));
@@ -107,7 +105,8 @@ public sealed class ChapterPanelTests : IDisposable
     [InlineData(D.Penance16, true)]
     public void Light_rays_up_to_master_and_lightning_for_penance(D difficulty, bool lightning)
     {
-        _f.Game.Difficulty = difficulty;
+        _f.MaxDifficulty = D.Penance16;
+        _f.Difficulty = difficulty;
         _f.Menu.SetSelectedChapterInfo();
         Assert.Equal(!lightning, _f.Menu.Obj_LightRay!.ActiveSelf);
         Assert.Equal(lightning, _f.Menu.Obj_Lightening!.ActiveSelf);
@@ -150,8 +149,9 @@ public sealed class WorldMapCellTests : IDisposable
     [InlineData(2, false, false, false, true, true)]
     public void Open_and_locked_cells(int chapter, bool prevCleared, bool limitMet, bool enter, bool locked, bool reacts)
     {
-        if (prevCleared) _f.Game.Clears[(D.Expert, chapter - 1)] = 2;
-        _f.Game.PrevStageToLimitPenance = limitMet;
+        if (prevCleared) _f.Clear(D.Expert, chapter - 1, times: 2);
+        // A lock below the shown difficulty that the chapter before at Hard (never cleared here) must meet.
+        if (!limitMet) _f.LockAt(D.Normal, 12);
         _cell.chapterNum = chapter;
         _cell.SetView(D.Hard);
         Assert.Equal(enter, _cell.btnEnter!.ActiveSelf);
@@ -164,7 +164,7 @@ public sealed class WorldMapCellTests : IDisposable
     [Fact]
     public void Showing_a_cell_again_does_not_stack_locked_listeners()
     {
-        _f.Game.PrevStageToLimitPenance = false;
+        _f.LockAt(D.Normal, 12);
         _cell.SetView(D.Penance2);
         _cell.SetView(D.Penance2);
         Assert.Equal(1, _cell.btnCannotEnter!.OnClick.RuntimeCount);
@@ -173,21 +173,21 @@ public sealed class WorldMapCellTests : IDisposable
     [Fact]
     public void The_clear_count_fills_the_label()
     {
-        _f.Game.Clears[(D.Master, 1)] = 3;
+        _f.Clear(D.Master, 1, times: 3);
         _cell.SetView(D.Master);
         Assert.Equal(GameUtils.I2Format("WorldMap_ChapterClearCount", "3"), _cell.clearCountText!.Text);
     }
 
     [Theory]
-    [InlineData(true, true, 3, D.Penance2, 2)]     // past the limit: the chapter before, same difficulty
-    [InlineData(true, true, 1, D.Penance1, 12)]    // chapter 1: the last chapter of the difficulty before
-    [InlineData(false, true, 3, D.Penance6, 12)]   // not past it: the limit itself
-    [InlineData(true, false, 3, D.Penance6, 12)]   // no central object: the limit
-    public void The_locked_toast_names_what_must_be_cleared(bool greater, bool hasCore, int chapter, D dif, int chap)
+    [InlineData(true, 3, D.Penance2, 2)]     // past the limit: the chapter before, same difficulty
+    [InlineData(true, 1, D.Penance1, 12)]    // chapter 1: the last chapter of the difficulty before
+    [InlineData(false, 3, D.Penance1, 5)]    // not past it: the limit itself
+    public void The_locked_toast_names_what_must_be_cleared(bool greater, int chapter, D dif, int chap)
     {
-        _f.Game.GreaterLimitPenance = greater;
-        _f.Game.HasCore = hasCore;
-        _f.Game.PrevStageToLimitPenance = false;
+        // Past the limit: a difficulty above it is open and the limit's chapter is cleared.
+        _f.MaxDifficulty = D.Penance16;
+        _f.LockAt(D.Penance1, 5);
+        if (greater) _f.Clear(D.Penance1, 5);
         _cell.chapterNum = chapter;
         _cell.SetView(D.Penance2);
         Assert.Equal((dif, chap), _cell.LockedRequirement());
@@ -204,8 +204,9 @@ public sealed class WorldMapCellTests : IDisposable
         _cell.chapterNum = 3;
         _cell.SetView(D.Expert);
         _cell.Click_MoveChapter();
-        Assert.Equal(D.Expert, _f.Game.Difficulty);
-        Assert.Equal(71, _f.Game.NormalStageLevel);
+        Assert.Equal(D.Expert, _f.Difficulty);
+        Assert.Equal(71, _f.Store.GetStageLevel(D.Expert));
+        Assert.Equal(1, _f.Store.GetStageLevel(D.Normal));
         Assert.Equal(3, _f.Menu.SelectedChapter);
         Assert.Equal(LobbyChapters.GetDifficultyColor(D.Expert), _f.Menu.text_chapterName!.Color);
         Assert.False(_f.AnyPageShown);

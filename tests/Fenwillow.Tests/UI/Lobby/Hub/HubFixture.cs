@@ -4,66 +4,6 @@ using Fenwillow.Tests.UI;
 
 namespace Fenwillow.Tests.UI.Lobby.Hub;
 
-/// <summary>The lobby's game with every answer settable and every call recorded.</summary>
-internal sealed class FakeLobbyGame : ILobbyGame
-{
-    public List<string> Calls { get; } = [];
-    public bool HasCore { get; set; } = true;
-
-    public GameDefine.DifficultyType Difficulty { get; set; } = GameDefine.DifficultyType.Normal;
-    public Dictionary<GameDefine.DifficultyType, int> StageLevel { get; } = [];
-    public Dictionary<GameDefine.DifficultyType, int> MaxReached { get; } = [];
-    public Dictionary<(GameDefine.DifficultyType, int), int> Clears { get; } = [];
-    public bool PrevStageToLimitPenance { get; set; } = true;
-    public bool GreaterLimitPenance { get; set; }
-    public (GameDefine.DifficultyType, int) LimitPenance { get; set; } = (GameDefine.DifficultyType.Penance6, 12);
-    public IReadOnlyList<int> StagesPerChapter { get; set; } = [30, 40, 45];
-    public int NormalStageLevel { get; private set; }
-    public GameDefine.DifficultyType CurrentMaxDifficulty { get; set; } = GameDefine.DifficultyType.Master;
-
-    public HashSet<LobbyImprovement> Improvements { get; } = [];
-    public Dictionary<InventoryTabType, InventoryFullType> Fill { get; } = [];
-    public Action<InventoryTabType, InventoryFullType>? FullHook { get; private set; }
-    public Action<LobbyInventoryItem, int>? EquipHook { get; private set; }
-    public bool GMListStored { get; set; }
-    public bool GMRequestFails { get; set; } = true;
-
-
-    public GameDefine.DifficultyType GetStageDifficulty() => Difficulty;
-    public void SetStageDifficulty(GameDefine.DifficultyType difficulty) { Difficulty = difficulty; Calls.Add("SetStageDifficulty " + difficulty); }
-    public int GetStageLevel(GameDefine.DifficultyType difficulty) => StageLevel.GetValueOrDefault(difficulty, 1);
-    public int GetStageMaxReachedLevel(GameDefine.DifficultyType difficulty) => MaxReached.GetValueOrDefault(difficulty, 1);
-    public int GetChapterClearCount(GameDefine.DifficultyType difficulty, int chapter) => Clears.GetValueOrDefault((difficulty, chapter), 0);
-    public bool IsClearPrevStageToLimitPenance(GameDefine.DifficultyType difficulty, int chapter) => PrevStageToLimitPenance;
-    public bool IsGreaterLimitPenance() => GreaterLimitPenance;
-    public (GameDefine.DifficultyType difficulty, int chapter) GetLimitPenance() => LimitPenance;
-    public (GameDefine.DifficultyType difficulty, int chapter) GetPrevStageDifAndChapter(GameDefine.DifficultyType difficulty, int chapter) =>
-        chapter <= 1 ? (difficulty - 1, 12) : (difficulty, chapter - 1);
-    public void SetNormalStageLevel(int stageLevel) { NormalStageLevel = stageLevel; StageLevel[Difficulty] = stageLevel; }
-
-
-    public void SetInventoryFullHook(Action<InventoryTabType, InventoryFullType>? hook) => FullHook = hook;
-    public void SetInventoryEquipHooks(Action<LobbyInventoryItem, int>? equip, Action<LobbyInventoryItem, int>? unequip) => EquipHook = equip;
-    public void CheckInventoryFull(InventoryTabType tab) => FullHook?.Invoke(tab, Fill.GetValueOrDefault(tab, InventoryFullType.None));
-    public int? GetEtcType(string itemKey) => itemKey.StartsWith("Potion", StringComparison.Ordinal) ? 6 : 1;
-
-    public bool CanImprove(LobbyImprovement what)
-    {
-        Calls.Add("CanImprove " + what);
-        return Improvements.Contains(what);
-    }
-
-
-    public bool IsGMMessageListUpdate => !GMListStored;
-    public void ShowGMMessage() => Calls.Add("ShowGMMessage");
-
-    public void CheckGMMessage(Action onFail)
-    {
-        Calls.Add("CheckGMMessage");
-        if (GMRequestFails) onFail();
-    }
-}
-
 /// <summary>A gate game in which every feature is open and its tutorial done, unless named closed.</summary>
 internal sealed class OpenGates : IGateGame
 {
@@ -92,13 +32,12 @@ internal sealed class OpenGates : IGateGame
 }
 
 /// <summary>
-/// The interface root, the central object with a store, a fake lobby game for stage progress and growth checks, open gates, and the lobby built from its template
+/// The interface root, the central object with a store and tables (stage progress, inventory), open gates, and the lobby built from its template
 /// (its object named "MainMenu" replaces the rig's plain lobby object). Puts the seams back.
 /// </summary>
 internal sealed class HubFixture : IDisposable
 {
     public readonly UITestRig Rig;
-    public readonly FakeLobbyGame Game = new();
     public readonly OpenGates Gates = new();
     public readonly MainMenu Menu;
     /// <summary>The central object with its store and tables.</summary>
@@ -113,13 +52,45 @@ internal sealed class HubFixture : IDisposable
         GameObject.Destroy(Rig.Lobby);
         Rig.Host.RunFrame();
         Core = new LobbyCore();
-        LobbyGame.Current = Game;
         LevelGates.Game = Gates;
         var go = LobbyTemplates.BuildMainMenu();
         Rig.Game.MainMenuObject = go;
         Menu = go.GetComponent<MainMenu>()!;
         Rig.Host.RunFrame();
     }
+
+    /// <summary>The central object's user data store.</summary>
+    public UserSecureDataManager Store => Core.Store;
+
+    /// <summary>The game's highest difficulty (Master unless a test opens more).</summary>
+    public GameDefine.DifficultyType MaxDifficulty
+    {
+        set => UserSecureDataManager.KeyRules = new TableKeyRules { CurrentMaxDifficulty = value };
+    }
+
+    /// <summary>The stored normal-stage difficulty.</summary>
+    public GameDefine.DifficultyType Difficulty
+    {
+        get => Store.GetStageDifficulty(GameDefine.StageType.Normal);
+        set => Store.SetStageDifficulty(GameDefine.StageType.Normal, value);
+    }
+
+    /// <summary>Stores the normal stage of a difficulty and the highest stage reached there.</summary>
+    public void Progress(GameDefine.DifficultyType difficulty, int stage, int reached)
+    {
+        Store.SetStageLevel(difficulty, stage);
+        Store.SetStageMaxReachedLevel(difficulty, reached);
+    }
+
+    /// <summary>Clears a chapter <paramref name="times"/> times at a difficulty.</summary>
+    public void Clear(GameDefine.DifficultyType difficulty, int chapter, int times = 1)
+    {
+        for (var i = 0; i < times; i++) Store.AddChapterClearCount(difficulty, chapter);
+    }
+
+    /// <summary>The normal stages' lock: chapters above it open only once the chapter before is cleared.</summary>
+    public void LockAt(GameDefine.DifficultyType difficulty, int chapter) =>
+        Core.Tables.zf_Game_BaseList.Items["Game_Base_NormalStage_Lock"] = new ZF_Game_Base { Var_0 = chapter, Var_1 = (int)difficulty };
 
     public MainMenu_UI_Footer Footer => Menu.ui_Footer!;
     public MainMenu_UI_Top Top => Menu.ui_Top!;

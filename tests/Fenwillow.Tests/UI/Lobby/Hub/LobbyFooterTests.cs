@@ -11,6 +11,18 @@ public sealed class LobbyFooterTests : IDisposable
 
     private MainMenu_UI_Footer Footer => _f.Footer;
 
+    /// <summary>The slots of an inventory tab in the tables (none: the tab counts as full).</summary>
+    private void Slots(InventoryTabType tab, int count) => _f.Core.Tables.zf_InventoryList.Items["Inventory_" + (int)tab].BaseInventoryCount = count;
+
+    /// <summary>The owners' not-built checks the footer's growth highlight asks.</summary>
+    private List<string> GrowthChecksAsked()
+    {
+        var asked = new List<string>();
+        using (NotBuilt.Listen(c => asked.Add(c.Member)))
+            Footer.CheckGrowthHighlight();
+        return asked;
+    }
+
     public static TheoryData<string, string> Tabs => new()
     {
         { "Growth", "UI_Popup_Growth" },
@@ -68,9 +80,10 @@ public sealed class LobbyFooterTests : IDisposable
     [Fact]
     public void A_second_init_asks_the_fill_afresh_and_forgets_the_old_states()
     {
-        _f.Game.Fill[InventoryTabType.Material] = InventoryFullType.Full;
+        Slots(InventoryTabType.Material, 0);
         Footer.Init();
-        _f.Game.Fill[InventoryTabType.Material] = InventoryFullType.None;
+        Assert.Contains(InventoryFullType.Full, Footer.InventoryFullList);
+        Slots(InventoryTabType.Material, 50);
         Footer.Init();
         Assert.Equal(6, Footer.InventoryFullList.Count);
         Assert.DoesNotContain(InventoryFullType.Full, Footer.InventoryFullList);
@@ -177,14 +190,16 @@ public sealed class LobbyFooterTests : IDisposable
     [Fact]
     public void Fill_marks_show_the_worst_state_of_all_tabs()
     {
-        _f.Game.Fill[InventoryTabType.Armor] = InventoryFullType.Warning;
-        _f.Game.Fill[InventoryTabType.Material] = InventoryFullType.Full;
+        Slots(InventoryTabType.Material, 0);
         var told = new List<(InventoryTabType, InventoryFullType)>();
         Footer.InventoryTabWarning = (t, s) => told.Add((t, s));
         Footer.Init();
+        Assert.Equal(6, told.Count);
+        // The central object reports a later change of a tab through the hook the footer set.
+        _f.Core.Core.doInventoryFull!(InventoryTabType.Armor, InventoryFullType.Warning);
         Assert.True(Footer.inventoryFull!.ActiveSelf);
         Assert.False(Footer.inventoryWarning!.ActiveSelf);
-        Assert.Equal(6, told.Count);
+        Assert.Equal(7, told.Count);
 
         Footer.SetInventoryWarning(InventoryTabType.Material, InventoryFullType.None);
         Assert.False(Footer.inventoryFull.ActiveSelf);
@@ -197,38 +212,35 @@ public sealed class LobbyFooterTests : IDisposable
     }
 
     [Fact]
-    public void The_growth_highlight_stops_at_the_first_check_that_holds()
+    public void The_growth_highlight_asks_the_owners_checks_in_order_and_stays_off_while_none_holds()
     {
-        _f.Game.Improvements.Add(LobbyImprovement.UpgradeSkill);
-        _f.Game.Improvements.Add(LobbyImprovement.UpgradeCity);
-        Footer.CheckGrowthHighlight();
-        Assert.True(Footer.growthHighlight_growth!.ActiveSelf);
-        Assert.Contains("CanImprove UpgradeSkill", _f.Game.Calls);
-        Assert.DoesNotContain("CanImprove UpgradeCity", _f.Game.Calls);
+        Assert.Equal(["CheckCanUpgradeSkill", "CheckCanUpgradeCity", "RuinsCanUpgrade", "CheckCanUpgradeHeroStatus", "CheckCanRebirth",
+            "CheckCanUpgradePlanetPower", "CheckCanUpgradeStar"], GrowthChecksAsked());
+        Assert.False(Footer.growthHighlight_growth!.ActiveSelf);
+        Assert.False(Footer.growthHighlight_inventory!.ActiveSelf);
     }
 
     [Fact]
     public void A_feature_counts_for_highlights_only_once_its_tutorial_is_done()
     {
         _f.Gates.TutorialPending.Add(SystemOpenKey.SystemOpen_Skill);
-        _f.Game.Improvements.Add(LobbyImprovement.UpgradeSkill);
-        _f.Game.Improvements.Add(LobbyImprovement.UpgradeStar);
-        Footer.CheckGrowthHighlight();
-        Assert.DoesNotContain("CanImprove UpgradeSkill", _f.Game.Calls);
-        Assert.Contains("CanImprove UpgradeStar", _f.Game.Calls);
-        Assert.True(Footer.growthHighlight_growth!.ActiveSelf);
+        var asked = GrowthChecksAsked();
+        Assert.DoesNotContain("CheckCanUpgradeSkill", asked);
+        Assert.Contains("CheckCanUpgradeStar", asked);
     }
 
     [Fact]
     public void Opening_a_tab_clears_its_highlight_and_a_shown_highlight_is_not_checked_again()
     {
-        _f.Game.Improvements.Add(LobbyImprovement.EquipBetterItem);
+        // Healing potions not worn yet: the inventory can equip something better.
+        _f.Store.SetCurrency("Item_ETC_Portion_0", 3);
         Footer.Init();
         Footer.CheckGrowthHighlight();
         Assert.True(Footer.growthHighlight_inventory!.ActiveSelf);
-        _f.Game.Calls.Clear();
+        _f.Core.Core.InventoryAutoEquipItems();
+        Assert.False(_f.Core.Core.CheckCanEquipBetterItem());
         Footer.CheckGrowthHighlight();
-        Assert.DoesNotContain("CanImprove EquipBetterItem", _f.Game.Calls);
+        Assert.True(Footer.growthHighlight_inventory.ActiveSelf);
         Footer.OnInventoryButtonClicked();
         Assert.False(Footer.growthHighlight_inventory.ActiveSelf);
     }
@@ -239,7 +251,9 @@ public sealed class LobbyFooterTests : IDisposable
         using var log = new LogCapture();
         const string bullets = "PlayerManager / InitHeroBullet / nothing yet";
         Footer.Init();
-        var hook = _f.Game.EquipHook!;
+        Assert.NotNull(_f.Core.Core.doInventoryEquipItem);
+        Assert.NotNull(_f.Core.Core.doInventoryUnequipItem);
+        Action<LobbyInventoryItem, int> hook = InventoryMarks.OnEquipChanged;
         var hub = new GameObject(InGame.ObjectName).AddComponent<InGame>();
         hook(new LobbyInventoryItem(InventoryTabType.Bullet, "Arrow"), 0);
         Assert.DoesNotContain(bullets, log.Lines);

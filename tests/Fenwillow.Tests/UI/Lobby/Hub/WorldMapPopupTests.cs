@@ -12,7 +12,7 @@ public sealed class WorldMapPopupTests : IDisposable
 
     private UI_PopUp_World_NormalMode Open()
     {
-        _f.Game.Difficulty = D.Hard;
+        _f.Difficulty = D.Hard;
         _f.Menu.OnChapterButtonClicked();
         var map = _f.Popups.Get<UI_PopUp_World_NormalMode>(UI_PopUp_World_NormalMode.PopupName);
         Assert.NotNull(map);
@@ -46,7 +46,7 @@ public sealed class WorldMapPopupTests : IDisposable
     public void Entering_a_cell_closes_the_map_and_redraws_the_lobby()
     {
         var map = Open();
-        _f.Game.Clears[(D.Hard, 1)] = 1;
+        _f.Clear(D.Hard, 1);
         map.SetView(D.Hard);
         var second = map.cells[1];
         Assert.True(second.btnEnter!.ActiveSelf);

@@ -4,30 +4,18 @@ using Fenwillow.Tests.UserData;
 
 namespace Fenwillow.Tests.UI.Lobby.Roulette;
 
-/// <summary>The roulette's view of the game with every answer settable; the popups it opens are recorded.</summary>
-internal sealed class TestRouletteServices(UserDataFixture f) : RouletteServices
+/// <summary>An advertisement network whose videos are always there and watched through.</summary>
+internal sealed class RewardingAds : IAdService
 {
-    public readonly Dictionary<string, ZF_Game_Base> Rows = new(StringComparer.Ordinal);
-    public readonly List<(string Key, Action Buy, Action Close)> Opened = [];
-    public MainMenu_ADRoulette? Hub;
-    public bool UseHubOfTheLobby;
-    public bool Core = true;
-    public string? FailSpawnOf;
-
-    public override GameObject? Spawn(string name, Transform parent) => name == FailSpawnOf ? null : base.Spawn(name, parent);
-
-    public override ZF_Game_Base? GetGameBaseRow(string key) => Rows.GetValueOrDefault(key);
-    public override UserSecureDataManager? UserData => f.Store;
-    public override DateTime GameTime => f.Now;
-    public override bool HasCore => Core;
-    public override MainMenu_ADRoulette? HubRoulette => UseHubOfTheLobby ? base.HubRoulette : Hub;
-    public override void OpenRoulettePopup(string rouletteKey, Action buyCallback, Action closeCallBack) =>
-        Opened.Add((rouletteKey, buyCallback, closeCallBack));
+    public bool IsAvailable_Video(string adKey) => true;
+    public void ShowInterstitial() { }
+    public void ShowRewardedAd(string adKey, string placement, Action onReward) => onReward();
 }
 
 /// <summary>
-/// A lobby with one roulette on a 720 × 1280 area, over a fresh save whose game clock the test
-/// sets. Appear row: the given daily count, waits of <see cref="Wait"/> seconds after an event and
+/// A lobby with one roulette on a 720 × 1280 area (under the lobby hub unless told otherwise), over
+/// a fresh save whose game clock the test sets, with the central object, the balance tables (their
+/// Game_Base rows are the test's), the popups and advertisements that always reward. Appear row: the given daily count, waits of <see cref="Wait"/> seconds after an event and
 /// <see cref="SpinWait"/> after a spin, half a second of walk and a third of run.
 /// </summary>
 internal sealed class RouletteFixture : IDisposable
@@ -36,16 +24,21 @@ internal sealed class RouletteFixture : IDisposable
     public const int SpinWait = 30;
 
     public readonly UserDataFixture Data = new();
-    public readonly TestRouletteServices Services;
+    public readonly ZFManager Tables;
     public readonly GameObject Lobby;
     public MainMenu_ADRoulette Roulette = null!;
 
-    public RouletteFixture(int dailyShowCount = 4, int wait = Wait)
+    public RouletteFixture(int dailyShowCount = 4, int wait = Wait, bool hub = true)
     {
         GameUtils.SeedSysRand(1234);
-        Services = new TestRouletteServices(Data);
-        MainMenu_ADRoulette.Services = Services;
-        Services.Rows[MainMenu_ADRoulette.AppearRowKey] = new ZF_Game_Base
+        Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
+        Tables = Data.Core.AddComponent<ZFManager>();
+        Rows.Clear();
+        Data.Core.AddComponent<Core>();
+        GameServices.Popups = new UIPopUpService();
+        UIRoot.Create();
+        PlatformServices.Ads = new RewardingAds();
+        Rows[MainMenu_ADRoulette.AppearRowKey] = new ZF_Game_Base
         {
             Var_0 = dailyShowCount,
             Var_2 = [wait, wait, SpinWait, SpinWait],
@@ -54,13 +47,31 @@ internal sealed class RouletteFixture : IDisposable
         Band(0, 0, 100, ("Roulette_0", 1));
         Lobby = GameObject.CreateUI("Lobby");
         Lobby.RectTransform!.Place(Vector2.Zero, new Vector2(360, 640), new Vector2(720, 1280));
+        if (hub) MakeHub();
     }
+
+    /// <summary>The Game_Base rows the roulette reads.</summary>
+    public Dictionary<string, ZF_Game_Base> Rows => Tables.zf_Game_BaseList.Items;
+
+    /// <summary>Puts the lobby under the lobby hub, where the monsters find their roulette.</summary>
+    public void MakeHub()
+    {
+        var hub = new GameObject(MainMenu.ObjectName);
+        hub.AddComponent<MainMenu>();
+        Lobby.Transform.SetParent(hub.Transform, worldPositionStays: false);
+    }
+
+    /// <summary>The roulette board while it is shown.</summary>
+    public UI_PopUp_LobbyRoulette? Board =>
+        UIPopUpManager.Instance is { } popups && popups.CheckIsView(UI_PopUp_LobbyRoulette.PopupName)
+            ? popups.Get<UI_PopUp_LobbyRoulette>(UI_PopUp_LobbyRoulette.PopupName)
+            : null;
 
     public UserSecureDataManager Store => Data.Store;
     public GameHost Host => Data.Host;
 
     public void Band(int digit, float lo, float hi, params (string Key, int Weight)[] rows) =>
-        Services.Rows[MainMenu_ADRoulette.VipBandRowPrefix + digit] = new ZF_Game_Base
+        Rows[MainMenu_ADRoulette.VipBandRowPrefix + digit] = new ZF_Game_Base
         {
             Var_2 = rows.Select(r => r.Weight).ToList(),
             Var_3 = rows.Select(r => r.Key).ToList(),
@@ -71,7 +82,6 @@ internal sealed class RouletteFixture : IDisposable
     public MainMenu_ADRoulette Build()
     {
         Roulette = RouletteTemplates.BuildRoulette(Lobby.Transform);
-        Services.Hub = Roulette;
         Host.RunFrame();
         return Roulette;
     }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Fenwillow.Engine;
 
@@ -53,6 +54,7 @@ public sealed class RouletteDailyCountTests : IDisposable
         Use(daily);
         var roulette = _f.Build();
         roulette.TryActiveASync();
+        var opened = 0;
         foreach (var e in events)
         {
             if (e == "none")
@@ -68,12 +70,16 @@ public sealed class RouletteDailyCountTests : IDisposable
             {
                 monster.OnClicked_Button();
                 // The popup is hidden again at once: hiding it asks for the poll.
-                if (_f.Services.Opened.Count > 0) _f.Services.Opened[^1].Close();
+                if (_f.Board is { } board)
+                {
+                    opened++;
+                    board.Click_CloseButton();
+                }
             }
             else Assert.True(_f.Host.RunUntil(() => _f.ShownMonster == null, 120), "the monster did not escape");
             _f.Pass(RouletteFixture.Wait + 1);
         }
-        Assert.Equal(popups, _f.Services.Opened.Count);
+        Assert.Equal(popups, opened);
         Assert.Equal(count, _f.Record.showCount);
     }
 
@@ -84,7 +90,8 @@ public sealed class RouletteDailyCountTests : IDisposable
         var roulette = _f.Build();
         roulette.TryActiveASync();
         _f.WaitForMonster().OnClicked_Button();
-        Assert.Single(_f.Services.Opened).Close();
+        Assert.NotNull(_f.Board);
+        _f.Board!.Click_CloseButton();
         Assert.True(roulette.IsPolling);
 
         _f.Data.Now = _f.Data.Now.Date.AddDays(1).AddSeconds(1);
@@ -105,11 +112,11 @@ public sealed class RouletteDailyCountTests : IDisposable
         roulette.TryActiveASync();
         _f.WaitForMonster().OnClicked_Button();
         var tappedAt = _f.Data.Now;
-        var (key, buy, close) = Assert.Single(_f.Services.Opened);
-        Assert.Equal("Roulette_0", key);
+        var board = Assert.IsType<UI_PopUp_LobbyRoulette>(_f.Board);
+        Assert.Equal("Roulette_0", board.RouletteKey);
 
-        if (spin) buy();
-        close();
+        if (spin) board.Click_SpinButton();
+        board.Click_CloseButton();
 
         Assert.Equal(tappedAt.AddSeconds(seconds).Ticks, _f.Record.waitTick);
         Assert.Equal(1, _f.Record.showCount);
@@ -122,10 +129,10 @@ public sealed class RouletteDailyCountTests : IDisposable
         var roulette = _f.Build();
         roulette.TryActiveASync();
         _f.WaitForMonster().OnClicked_Button();
-        var (_, _, close) = Assert.Single(_f.Services.Opened);
+        var board = Assert.IsType<UI_PopUp_LobbyRoulette>(_f.Board);
         _f.Data.Now = _f.Data.Now.AddSeconds(RouletteFixture.Wait + 5);
 
-        close();
+        board.Click_CloseButton();
 
         Assert.False(roulette.IsPolling);
         Assert.False(roulette.IsAppearing);
@@ -198,29 +205,28 @@ public sealed class RouletteDailyCountTests : IDisposable
     [Fact]
     public void The_monster_finds_the_roulette_of_the_lobby_hub_and_without_a_hub_a_tap_only_closes_the_portals()
     {
-        _f.Services.UseHubOfTheLobby = true;
+        _f.Dispose();
+        _f = new RouletteFixture(hub: false);
         var roulette = _f.Build();
         roulette.TryActiveASync();
         _f.WaitForMonster().OnClicked_Button();
-        Assert.Empty(_f.Services.Opened);
+        Assert.Null(_f.Board);
         Assert.All(roulette.Portals, p => Assert.True(p.IsClosing));
 
-        var hub = new GameObject(MainMenu.ObjectName);
-        hub.AddComponent<MainMenu>();
-        _f.Lobby.Transform.SetParent(hub.Transform, worldPositionStays: false);
-        Assert.Same(roulette, _f.Services.HubRoulette);
+        _f.MakeHub();
+        Assert.Same(roulette, MainMenu_ADRoulette.HubRoulette);
         // Nothing polls after that tap: the next lobby check starts the next monster.
         _f.Pass(RouletteFixture.Wait + 1);
         Assert.False(roulette.IsPolling);
         roulette.CheckEnable();
         _f.WaitForMonster().OnClicked_Button();
-        Assert.Single(_f.Services.Opened);
+        Assert.NotNull(_f.Board);
     }
 
     [Fact]
     public void No_appear_row_means_no_monster_ever_and_the_poll_keeps_running()
     {
-        _f.Services.Rows.Remove(MainMenu_ADRoulette.AppearRowKey);
+        _f.Rows.Remove(MainMenu_ADRoulette.AppearRowKey);
         var roulette = _f.Build();
         Assert.Equal(default, roulette.rouletteData);
 
@@ -263,7 +269,7 @@ public sealed class RouletteBandTests : IDisposable
     [MemberData(nameof(Bands))]
     public void The_VIP_score_picks_the_band(float[][] bounds, float score, int expected)
     {
-        _f.Services.Rows.Remove(MainMenu_ADRoulette.VipBandRowPrefix + 0);
+        _f.Rows.Remove(MainMenu_ADRoulette.VipBandRowPrefix + 0);
         for (var i = 0; i < bounds.Length; i++) _f.Band(i, bounds[i][0], bounds[i][1], ("Band_" + i, 1));
         _f.Store.SetVIPTotalExp(score);
         var roulette = _f.Build();
@@ -274,11 +280,11 @@ public sealed class RouletteBandTests : IDisposable
     [Fact]
     public void Missing_digits_are_skipped_so_the_band_index_is_the_row_position()
     {
-        _f.Services.Rows.Remove(MainMenu_ADRoulette.VipBandRowPrefix + 0);
+        _f.Rows.Remove(MainMenu_ADRoulette.VipBandRowPrefix + 0);
         _f.Band(1, 0, 10, ("One", 1));
         _f.Band(4, 11, 20, ("Four", 1));
         _f.Band(6, 21, 30, ("Six", 1));
-        _f.Services.Rows[MainMenu_ADRoulette.VipBandRowPrefix + 7] = new ZF_Game_Base { Var_2 = [1], Var_3 = ["Seven"], Var_4 = [31, 40] };
+        _f.Rows[MainMenu_ADRoulette.VipBandRowPrefix + 7] = new ZF_Game_Base { Var_2 = [1], Var_3 = ["Seven"], Var_4 = [31, 40] };
         _f.Store.SetVIPTotalExp(35);
         var roulette = _f.Build();
 
@@ -303,8 +309,9 @@ public sealed class RouletteBandTests : IDisposable
     [Fact]
     public void A_monster_that_cannot_be_made_closes_both_portals()
     {
-        _f.Services.FailSpawnOf = MainMenu_ADRoulette.MonsterPoolName;
         var roulette = _f.Build();
+        // The monster's template goes (the next roulette built puts it back).
+        Resources.UnregisterTemplate(string.Format(CultureInfo.InvariantCulture, PopUpPools.ResourcePath, MainMenu_ADRoulette.MonsterPoolName));
         roulette.TryActiveASync();
         Assert.True(_f.Host.RunUntil(() => roulette.Portals.Count == 2 && roulette.Portals.All(p => !p.GameObject.ActiveSelf), 300), "a portal stayed open");
     }
@@ -312,7 +319,7 @@ public sealed class RouletteBandTests : IDisposable
     [Fact]
     public void Without_band_rows_a_tap_logs_the_failure_and_opens_nothing_but_keeps_its_count_and_wait()
     {
-        _f.Services.Rows.Remove(MainMenu_ADRoulette.VipBandRowPrefix + 0);
+        _f.Rows.Remove(MainMenu_ADRoulette.VipBandRowPrefix + 0);
         var log = new MemoryLogSink();
         var oldSink = GameLog.Sink;
         GameLog.Sink = log;
@@ -323,7 +330,7 @@ public sealed class RouletteBandTests : IDisposable
             roulette.TryActiveASync();
             _f.WaitForMonster().OnClicked_Button();
 
-            Assert.Empty(_f.Services.Opened);
+            Assert.Null(_f.Board);
             Assert.Equal(1, _f.Record.showCount);
             Assert.Equal(_f.Data.Now.AddSeconds(RouletteFixture.Wait).Ticks, _f.Record.waitTick);
             Assert.Contains(log.Entries, e => e.Level == GameLogLevel.Error && e.Message.Contains("VIP band rows", StringComparison.Ordinal));
