@@ -18,7 +18,6 @@ public static class CoreWiring
         GameServices.Device = new CoreDeviceIdentity();
         GameServices.LocalSettings = new CoreLocalSettings();
         PopUpBinding.CoreInstance = () => Core.Instance;
-        SupportMessages.Game = new ServerSupportGame();
         UIGameState.Current = new GameUIState();
         TextMeshFontAssetManager.StartLoadCompleted = () => StartLoader.Instance?.loadCompleted ?? false;
         GameUtils.FontSource = new CoreFontSource();

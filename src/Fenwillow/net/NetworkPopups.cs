@@ -31,37 +31,18 @@ public interface INetworkPopupView
     void SetLoadingVisible(bool overlay, bool full, bool semi);
 }
 
-/// <summary>
-/// The battle and interface state that the loading overlay pauses and resumes. Without a battle
-/// hub (the default) showing and hiding the overlay touches nothing.
-/// </summary>
-public interface INetworkPauseHooks
-{
-    /// <summary>The battle hub exists and is enabled.</summary>
-    bool BattleHubEnabled { get; }
-    /// <summary>The battle hub's object is active (error popup pause).</summary>
-    bool BattleHubActive { get; }
-    /// <summary>The central object and its popup manager exist.</summary>
-    bool PopupManagerExists { get; }
-    /// <summary>The active scene is the start-up scene and the start has completed.</summary>
-    bool StartCompleted { get; }
-    bool CheckCantPause { get; }
-    bool CheckCantTimeScalePause { get; }
-    bool HasPlayer { get; }
-    bool MainMenuActive { get; }
-    IEnumerable<string> OpenPopups { get; }
-    bool AnyEffectPopupOpen { get; }
-    void PauseSkillCoolTimer(bool pause);
-    void PauseInGame(bool pause);
-    void InitPlayerCameraRotation();
-    void SetDragThreshold_ForUI();
-    void SetDragThreshold_ForInGame();
-}
-
 public static class NetworkViewServices
 {
     public static INetworkPopupView? View { get; set; }
-    public static INetworkPauseHooks? Pause { get; set; }
+
+    /// <summary>The loaded battle while it runs (its object is active), or none.</summary>
+    internal static IUIBattle? RunningBattle => UIGameState.Current.Battle is { GameObject.ActiveInHierarchy: true } battle ? battle : null;
+
+    /// <summary>The popup manager is up in the start-up scene and the start has completed: only
+    /// then does a network wait pause the battle, as a popup does.</summary>
+    internal static bool PausesWithPopups(IUIGameState game) =>
+        game.HasCore && UIPopUpManager.Instance != null
+        && SceneManager.ActiveSceneName == UIPopUpManager.StartSceneName && game.IsStartUpCompleted;
 }
 
 /// <summary>The popup shown when an exchange has failed; its only way out is to retry.</summary>
@@ -90,8 +71,7 @@ public sealed class NetworkError : Behaviour
     public void Show()
     {
         SetVisible(true);
-        var hooks = NetworkViewServices.Pause;
-        if (hooks is { BattleHubActive: true }) hooks.PauseInGame(true);
+        NetworkViewServices.RunningBattle?.PauseInGame(true);
     }
 
     public void Click_Retry()
@@ -118,8 +98,7 @@ public sealed class NetworkError : Behaviour
         }
         // Hide before resending, so that a failure found at once shows the popup again rather than being hidden.
         SetVisible(false);
-        var hooks = NetworkViewServices.Pause;
-        if (hooks is { BattleHubActive: true }) hooks.PauseInGame(false);
+        NetworkViewServices.RunningBattle?.PauseInGame(false);
         NetworkManager.Instance?.Start_HTTPRequest();
     }
 
@@ -250,32 +229,30 @@ public sealed class NetworkLoadingUI : Behaviour
 
     private static void SetPause()
     {
-        var h = NetworkViewServices.Pause;
-        if (h is null || !h.BattleHubEnabled || !h.PopupManagerExists) return;
-        if (!h.StartCompleted) return;
+        var game = UIGameState.Current;
+        if (NetworkViewServices.RunningBattle is not { } battle || !NetworkViewServices.PausesWithPopups(game)) return;
         NetworkServices.Log.Log("NetworkLoadingUI / SetPause()");
-        if (!h.CheckCantPause)
+        if (!battle.CheckCantPause())
         {
-            if (h.HasPlayer) h.PauseSkillCoolTimer(true);
-            h.PauseInGame(true);
+            if (battle.HasPlayer) battle.PauseSkillCoolTimer(true, false);
+            battle.PauseInGame(true);
         }
-        if (!h.CheckCantTimeScalePause) Time.TimeScale = 0f;
-        h.SetDragThreshold_ForUI();
+        if (!battle.CheckCantTimeScalePause()) Time.TimeScale = 0f;
+        game.SetDragThresholdForUI();
     }
 
     private static void CheckResume()
     {
-        var h = NetworkViewServices.Pause;
-        if (h is null || !h.BattleHubEnabled || Time.TimeScale != 0f || !h.PopupManagerExists) return;
-        if (!h.StartCompleted) return;
-        if (h.OpenPopups.Any(p => !PopupsThatDoNotHoldPause.Contains(p))) return;
-        if (h.AnyEffectPopupOpen) return;
+        var game = UIGameState.Current;
+        if (NetworkViewServices.RunningBattle is not { } battle || Time.TimeScale != 0f || !NetworkViewServices.PausesWithPopups(game)) return;
+        if (UIPopUpManager.Instance!.popUpBufferList.Keys.Any(p => !PopupsThatDoNotHoldPause.Contains(p))) return;
+        if (UIEffectManager.Instance is { popUpBufferList.Count: > 0 }) return;
         NetworkServices.Log.Log("NetworkLoadingUI / CheckResume()");
-        if (h.HasPlayer) h.PauseSkillCoolTimer(false);
-        h.PauseInGame(false);
-        h.InitPlayerCameraRotation();
+        if (battle.HasPlayer) battle.PauseSkillCoolTimer(false, false);
+        battle.PauseInGame(false);
+        battle.InitPlayerCameraRotation();
         Time.TimeScale = 1f;
-        if (h.MainMenuActive) h.SetDragThreshold_ForUI();
-        else h.SetDragThreshold_ForInGame();
+        if (game.MainMenuObject is { ActiveInHierarchy: true }) game.SetDragThresholdForUI();
+        else game.SetDragThresholdForInGame();
     }
 }

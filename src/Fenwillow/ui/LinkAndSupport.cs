@@ -113,15 +113,7 @@ public sealed class Button_Naver : Behaviour
     public void ClickButton() => PlatformServices.UrlOpener.OpenURL(CommunityLink);
 }
 
-/// <summary>What the support messages and the rating prompt need of the game.</summary>
-public interface ISupportGame
-{
-    /// <summary>Asks the server for the support messages: (result, messages or null when the answer has none).</summary>
-    void RequestGMNotice(Action<SupportAnswer, IReadOnlyList<object>?> done);
-    void ShowGMMessages(IReadOnlyList<object> messages);
-    int ShowRatePopUp { get; }
-}
-
+/// <summary>How the server answered the notice request: a failure, another result code, or success.</summary>
 public enum SupportAnswer { Success, Fail, Other }
 
 /// <summary>The server's support (GM) messages kept once fetched, and the rating prompt after a milestone stage.</summary>
@@ -129,7 +121,9 @@ public static class SupportMessages
 {
     public static readonly IReadOnlyList<string> RatePopups = ["User_Comment_Check", "User_Comment_Report", "User_Comment_Share", "User_Comment_GiftDiamond"];
 
-    public static ISupportGame? Game { get; set; }
+    /// <summary>The list screen of the messages (not built yet: its placeholder opens).</summary>
+    public const string ListPopupName = "UI_PopUp_GMMessage";
+
     public static IReadOnlyList<object>? gmMessageList { get; private set; }
 
     public static bool IsGMMessageListUpdate => gmMessageList == null;
@@ -137,39 +131,48 @@ public static class SupportMessages
     /// <summary>Asks the server for the messages; a failed request, an answer without a list and
     /// an empty list run <paramref name="onFail"/> (the caller's "no notice" toast), a non-empty
     /// list is kept and shown.</summary>
-    public static void CheckGMMessage(Action? onFail)
-    {
-        if (Game is not { } game)
-        {
-            onFail?.Invoke();
-            return;
-        }
-        game.RequestGMNotice((answer, list) =>
+    public static void CheckGMMessage(Action? onFail) =>
+        RequestGMNotice((answer, list) =>
         {
             if (answer == SupportAnswer.Fail) { onFail?.Invoke(); return; }
             if (answer != SupportAnswer.Success) return;
             GMMessageCheckSuccess(list, onFail);
         });
-    }
+
+    /// <summary>
+    /// The manager-notice request: its reply's notice rows are the messages. A success without a
+    /// text is an empty list, a text that does not read has no list; without the network layer the
+    /// request fails at once.
+    /// </summary>
+    public static void RequestGMNotice(Action<SupportAnswer, IReadOnlyList<object>?> done) =>
+        Protocol_GetGMNotice.Request((code, text) =>
+        {
+            if (code == NetworkDefine.ResponseCode.Fail) { done(SupportAnswer.Fail, null); return; }
+            if (code != NetworkDefine.ResponseCode.Success) { done(SupportAnswer.Other, null); return; }
+            var reply = string.IsNullOrEmpty(text) ? new RES_GetGMNotice() : ProtocolJson.TryFromJson<RES_GetGMNotice>(text);
+            done(SupportAnswer.Success, reply?.noticeList);
+        });
 
     public static void GMMessageCheckSuccess(IReadOnlyList<object>? list, Action? onFail)
     {
         // No message at all is told like a failed request: the player who pressed gets an answer.
         if (list is not { Count: > 0 }) { onFail?.Invoke(); return; }
         gmMessageList = list;
-        Game?.ShowGMMessages(list);
+        ShowGMMessages();
     }
 
     /// <summary>Shows the messages kept from the last answer (nothing when none are kept).</summary>
     public static void ShowGMMessage()
     {
-        if (gmMessageList is { } list) Game?.ShowGMMessages(list);
+        if (gmMessageList is not null) ShowGMMessages();
     }
+
+    private static void ShowGMMessages() => LobbyPlaceholders.Show(ListPopupName);
 
     public static bool IsShowRatePopUp()
     {
         if (UIPopUpManager.Instance is { } popups && RatePopups.Any(popups.CheckIsView)) return false;
-        return (Game?.ShowRatePopUp ?? GameServices.UserData.GetData_Int("ShowRatePopUp", 0)) == 0;
+        return GameServices.UserData.GetData_Int("ShowRatePopUp", 0) == 0;
     }
 
     public static void ShowRatePopUp()
@@ -178,27 +181,4 @@ public static class SupportMessages
     }
 
     internal static void Forget() => gmMessageList = null;
-}
-
-/// <summary>
-/// The support messages as the game server keeps them (the manager-notice protocol): the reply's
-/// notice rows are the messages; the list screen is not built yet, so its placeholder opens.
-/// </summary>
-public sealed class ServerSupportGame : ISupportGame
-{
-    public const string ListPopupName = "UI_PopUp_GMMessage";
-
-    public void RequestGMNotice(Action<SupportAnswer, IReadOnlyList<object>?> done) =>
-        Protocol_GetGMNotice.Request((code, text) =>
-        {
-            if (code == NetworkDefine.ResponseCode.Fail) { done(SupportAnswer.Fail, null); return; }
-            if (code != NetworkDefine.ResponseCode.Success) { done(SupportAnswer.Other, null); return; }
-            // Without a text the record stays empty; a text that does not read has no list.
-            var reply = string.IsNullOrEmpty(text) ? new RES_GetGMNotice() : ProtocolJson.TryFromJson<RES_GetGMNotice>(text);
-            done(SupportAnswer.Success, reply?.noticeList);
-        });
-
-    public void ShowGMMessages(IReadOnlyList<object> messages) => LobbyPlaceholders.Show(ListPopupName);
-
-    public int ShowRatePopUp => GameServices.UserData.GetData_Int("ShowRatePopUp", 0);
 }

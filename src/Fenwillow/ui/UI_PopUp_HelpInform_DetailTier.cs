@@ -3,42 +3,41 @@ using Fenwillow.Engine;
 
 namespace Fenwillow;
 
-/// <summary>One tier of a rating ladder as the tier help reads it (a battle-royal tier row).</summary>
-public interface ITierRow
-{
-    string Key { get; }
-    int BattleType { get; }
-    string DescriptionTextKey { get; }
-    string Icon { get; }
-    /// <summary>The tier's position on its ladder.</summary>
-    int Index { get; }
-    /// <summary>Name of the tier's effect in the object pool.</summary>
-    string Prefab { get; }
-}
-
 /// <summary>
 /// One tier of the battle-royal rating ladder: its description, its picture or spawned tier
 /// effect, and arrows to the neighbouring tiers (left goes up the list, right down).
 /// </summary>
 public sealed class UI_PopUp_HelpInform_DetailTier : UI_PopUp_HelpInform_Detail
 {
-    /// <summary>The tiers of a battle type in ladder order (the battle PvP manager sets this).</summary>
-    public static Func<int, IReadOnlyList<ITierRow>> GetTierDataList { get; set; } = _ => [];
+    /// <summary>The tiers of a battle type in ladder order (their index), from the tier table;
+    /// none without the tables.</summary>
+    public static IReadOnlyList<ZF_BattlePvPTier> GetTierDataList(int battleType)
+    {
+        if (ZFManager.Instance is not { } tables) return [];
+        try
+        {
+            return tables.zf_battlePvPTierList.Items.Values.Where(t => t.BattleType == battleType).OrderBy(t => t.Index).ToList();
+        }
+        catch (BalanceTableException)
+        {
+            return [];
+        }
+    }
 
     public Transform? currentEffect { get; private set; }
-    public ITierRow? currentTier { get; private set; }
+    public ZF_BattlePvPTier? currentTier { get; private set; }
     public Transform? EffectPos { get; set; }
     public GameObject? Btn_Left { get; set; }
     public GameObject? Btn_Right { get; set; }
-    public List<ITierRow> tierList { get; } = [];
+    public List<ZF_BattlePvPTier> tierList { get; } = [];
 
-    public void SetView(ITierRow tier)
+    public void SetView(ZF_BattlePvPTier tier)
     {
         if (currentTier != null && currentTier.Key == tier.Key) return;
         tierList.Clear();
         tierList.AddRange(GetTierDataList(tier.BattleType));
         currentTier = tier;
-        SetView(tier.DescriptionTextKey, tier.Icon);
+        SetView(tier.DescriptionTextKey ?? "", tier.Icon ?? "");
 
         var i = Position();
         Btn_Left?.SetActive(i < tierList.Count - 1);
@@ -51,7 +50,7 @@ public sealed class UI_PopUp_HelpInform_DetailTier : UI_PopUp_HelpInform_Detail
             else GameUtils.Error("UI_PopUp_TierEffect 이펙트 디스폰 실패!");
             currentEffect = null;
         }
-        var effect = pools?.Spawn(tier.Prefab, true, null);
+        var effect = string.IsNullOrEmpty(tier.Prefab) ? null : pools?.Spawn(tier.Prefab, true, null);
         if (effect == null)
         {
             Image_Detail?.GameObject.SetActive(true);

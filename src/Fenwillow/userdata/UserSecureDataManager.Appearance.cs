@@ -24,9 +24,6 @@ public sealed partial class UserSecureDataManager
     /// <summary>A decoration's balance row, or null when the key has none.</summary>
     public static Func<string, ZF_Decoration?> DecorationRow { get; set; } = DefaultDecorationRow;
 
-    /// <summary>Where the display copies come from; none until the inventory is loaded.</summary>
-    public static IDisplayCopySource? DisplayCopies { get; set; }
-
     private static ZF_Decoration? DefaultDecorationRow(string key)
     {
         try
@@ -109,11 +106,44 @@ public sealed partial class UserSecureDataManager
     public void SetHeroFinalStatus_DisplayOnly(Ostrel.Status final) =>
         SetData("HeroFinalStatus_DisplayOnly", Ostrel.StatusStoredForm.ToBase64(final), true);
 
+    /// <summary>
+    /// Stores the ZeroFormatter form of a worn group of the central object's inventory (one
+    /// entry, or the list of positions) when the inventory flagged it changed; the flag is cleared.
+    /// Nothing is written without the central object.
+    /// </summary>
     private void SetEquippedDisplayCopy(EquippedDisplayGroup group, string key)
     {
-        if (DisplayCopies is not { } source || !source.TakeChangeFlag(group)) return;
-        SetData(key, Convert.ToBase64String(source.SerializeGroup(group)), true);
+        if (Core.Instance is not { } core) return;
+        var set = core.InventoryDataSet;
+        if (!TakeChangeFlag(set, group)) return;
+        SetData(key, Convert.ToBase64String(SerializeGroup(set, group)), true);
     }
+
+    private static bool TakeChangeFlag(InventoryDataSet set, EquippedDisplayGroup group)
+    {
+        ref var flag = ref set.ChangeFlag_EquippedWeapon;
+        switch (group)
+        {
+            case EquippedDisplayGroup.Armors: flag = ref set.ChangeFlag_EquippedArmors; break;
+            case EquippedDisplayGroup.Necklace: flag = ref set.ChangeFlag_EquippedNecklace; break;
+            case EquippedDisplayGroup.Rings: flag = ref set.ChangeFlag_EquippedRings; break;
+            case EquippedDisplayGroup.Potions: flag = ref set.ChangeFlag_EquippedPotions; break;
+            case EquippedDisplayGroup.Bullets: flag = ref set.ChangeFlag_EquippedBullets; break;
+        }
+        var changed = flag;
+        flag = false;
+        return changed;
+    }
+
+    private static byte[] SerializeGroup(InventoryDataSet set, EquippedDisplayGroup group) => group switch
+    {
+        EquippedDisplayGroup.Weapon => ZeroFormatterSerializer.Serialize(set.EquippedWeapon),
+        EquippedDisplayGroup.Necklace => ZeroFormatterSerializer.Serialize(set.EquippedNecklace),
+        EquippedDisplayGroup.Armors => ZeroFormatterSerializer.Serialize(set.EquippedArmors),
+        EquippedDisplayGroup.Rings => ZeroFormatterSerializer.Serialize(set.EquippedRings),
+        EquippedDisplayGroup.Potions => ZeroFormatterSerializer.Serialize(set.EquippedPotions),
+        _ => ZeroFormatterSerializer.Serialize(set.EquippedBullets),
+    };
 
     public void SetEquippedWeapon_DisplayOnly() => SetEquippedDisplayCopy(EquippedDisplayGroup.Weapon, "EquippedWeapon_DisplayOnly");
     public void SetEquippedArmors_DisplayOnly() => SetEquippedDisplayCopy(EquippedDisplayGroup.Armors, "EquippedArmors_DisplayOnly");

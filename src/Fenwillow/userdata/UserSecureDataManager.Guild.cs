@@ -3,15 +3,6 @@ using System.Text.Json;
 
 namespace Fenwillow;
 
-/// <summary>What the joined-guild copy takes from a guild as the server describes it.</summary>
-public interface IGuildBanner
-{
-    string? image { get; }
-    string? name { get; }
-    /// <summary>The guild level its experience reaches.</summary>
-    int FinalLevel { get; }
-}
-
 /// <summary>A guild member as the member list shows it.</summary>
 public sealed class Data_GuildMember
 {
@@ -30,6 +21,8 @@ public sealed class Data_GuildMember
 // member list and guild buffs last received, and the day's donations.
 public sealed partial class UserSecureDataManager
 {
+    /// <summary>The joined guild's banner as the lobby shows it before the guild list is read:
+    /// its emblem, the level its experience reaches and its name.</summary>
     public sealed class Data_GuildItem_Temp
     {
         public string? image;
@@ -38,11 +31,11 @@ public sealed partial class UserSecureDataManager
 
         public Data_GuildItem_Temp() { }
 
-        public Data_GuildItem_Temp(IGuildBanner guild)
+        public Data_GuildItem_Temp(string? image, int level, string? name)
         {
-            image = guild.image;
-            level = guild.FinalLevel;
-            name = guild.name;
+            this.image = image;
+            this.level = level;
+            this.name = name;
         }
     }
 
@@ -58,8 +51,8 @@ public sealed partial class UserSecureDataManager
 
     public Data_GuildItem_Temp? GetJoinedGuildData() => GetJsonData<Data_GuildItem_Temp>("JoinedGuildData_Temp");
 
-    public void SetJoinedGuildData(IGuildBanner? guild) =>
-        SetData("JoinedGuildData_Temp", guild == null ? null : UserDataJson.Serialize(new Data_GuildItem_Temp(guild)), true);
+    public void SetJoinedGuildData(Data_GuildItem_Temp? guild) =>
+        SetData("JoinedGuildData_Temp", guild == null ? null : UserDataJson.Serialize(guild), true);
 
     private const string JoinRequestsKey = "RequestJoinGuildIDList";
 

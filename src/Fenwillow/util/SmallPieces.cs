@@ -3,13 +3,6 @@ using Fenwillow.Engine;
 
 namespace Fenwillow;
 
-/// <summary>The columns of a system-open row the open rules read.</summary>
-public interface ISystemOpenRow
-{
-    IReadOnlyList<string> AppendCondition { get; }
-    IReadOnlyList<string> ConditionToAction { get; }
-}
-
 /// <summary>Whether a game system is open, and what its conditions ask.</summary>
 public sealed class SystemOpenInfo
 {
@@ -23,7 +16,7 @@ public sealed class SystemOpenInfo
     }
 
     /// <summary>The system's row, or null when the table has none for the key.</summary>
-    public ISystemOpenRow? data;
+    public ZF_SystemOpen? data;
     public bool isOpen;
     public bool comingSoon;
     public bool tutorialComplete;

@@ -24,6 +24,31 @@ public sealed class EquipTests : IDisposable
         return Set[InventoryTabType.Etc].Values.Single(e => e.itemData!.itemKey == key);
     }
 
+    [Fact]
+    public void Display_copies_hold_the_worn_groups_that_changed_and_clear_their_flags()
+    {
+        var weapon = Weapon();
+        var ring = Ring();
+        C.InventoryEquipItem(weapon);
+        C.InventoryEquipItem(ring);
+        Set.ChangeFlag_EquippedWeapon = true;
+        Set.ChangeFlag_EquippedRings = true;
+        Set.ChangeFlag_EquippedNecklace = false;
+        _f.Store.updateKeyList.Clear();
+
+        _f.Store.SetEquippedItems_DisplayOnly();
+        Assert.Equal(["EquippedWeapon_DisplayOnly", "EquippedRings_DisplayOnly"], _f.Store.updateKeyList.Where(k => k.EndsWith("_DisplayOnly", StringComparison.Ordinal)));
+        var storedWeapon = ZeroFormatterSerializer.Deserialize<InventoryData>(Convert.FromBase64String(_f.Store.GetData("EquippedWeapon_DisplayOnly")!));
+        Assert.Equal(weapon.id, storedWeapon!.id);
+        var storedRings = ZeroFormatterSerializer.Deserialize<List<InventoryData>>(Convert.FromBase64String(_f.Store.GetData("EquippedRings_DisplayOnly")!));
+        Assert.Equal(Set.EquippedRings.Select(r => r?.id), storedRings!.Select(r => r?.id));
+        Assert.False(Set.ChangeFlag_EquippedWeapon || Set.ChangeFlag_EquippedRings);
+
+        _f.Store.updateKeyList.Clear();
+        _f.Store.SetEquippedItems_DisplayOnly();   // nothing changed since: nothing written
+        Assert.DoesNotContain(_f.Store.updateKeyList, k => k.EndsWith("_DisplayOnly", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData(50f, 40f, 1)]
     [InlineData(50f, 50f, 0)]

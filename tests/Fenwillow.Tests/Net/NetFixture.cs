@@ -88,7 +88,7 @@ internal sealed class NetFixture : IDisposable
         NetworkServices.IsConnected = () => true;
         NetworkServices.DataFolder = null;
         NetworkViewServices.View = null;
-        NetworkViewServices.Pause = null;
+        UIGameState.Current = null!;
         if (_ownsFolder) Directory.Delete(Folder, recursive: true);
     }
 }

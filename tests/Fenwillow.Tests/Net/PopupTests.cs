@@ -10,25 +10,33 @@ internal sealed class RecordingView : INetworkPopupView
     public void SetLoadingVisible(bool overlay, bool full, bool semi) => Loading = (overlay, full, semi);
 }
 
-internal sealed class RecordingPause : INetworkPauseHooks
+/// <summary>The game and its battle as the popup framework sees them, recording what the network views ask.</summary>
+internal sealed class RecordingPause : IUIGameState, IUIBattle
 {
     public readonly List<string> Calls = [];
-    public bool BattleHubEnabled { get; set; } = true;
-    public bool BattleHubActive { get; set; } = true;
-    public bool PopupManagerExists { get; set; } = true;
-    public bool StartCompleted { get; set; } = true;
-    public bool CheckCantPause { get; set; }
-    public bool CheckCantTimeScalePause { get; set; }
+    public GameObject BattleObject { get; } = new("InGame");
+    public bool HasCore { get; set; } = true;
+    public bool IsStartUpCompleted { get; set; } = true;
+    public bool IsTutorialShowing => false;
+    public bool IsNetworkLoadingActive => false;
+    public bool IsFullLoading => false;
+    public bool IsContentDownloading => false;
+    public IUIBattle? Battle => this;
+    public GameObject? MainMenuObject { get; set; }
+    public GameObject? VillageObject => null;
+    public bool CantPause { get; set; }
+    public bool CantTimeScalePause { get; set; }
     public bool HasPlayer { get; set; } = true;
-    public bool MainMenuActive { get; set; }
-    public List<string> Open { get; } = [];
-    public IEnumerable<string> OpenPopups => Open;
-    public bool AnyEffectPopupOpen { get; set; }
-    public void PauseSkillCoolTimer(bool pause) => Calls.Add("cool " + pause);
+    GameObject IUIBattle.GameObject => BattleObject;
+    public bool CheckCantPause() => CantPause;
+    public bool CheckCantTimeScalePause() => CantTimeScalePause;
+    public void PauseSkillCoolTimer(bool pause, bool force) => Calls.Add("cool " + pause);
     public void PauseInGame(bool pause) => Calls.Add("battle " + pause);
     public void InitPlayerCameraRotation() => Calls.Add("camera");
-    public void SetDragThreshold_ForUI() => Calls.Add("drag ui");
-    public void SetDragThreshold_ForInGame() => Calls.Add("drag battle");
+    public void SetDragThresholdForUI() => Calls.Add("drag ui");
+    public void SetDragThresholdForInGame() => Calls.Add("drag battle");
+    public void ReturnLobbyToMainTab() { }
+    public void CloseVillage() { }
 }
 
 public class PopupTests
@@ -36,15 +44,23 @@ public class PopupTests
     private static (NetFixture F, NetworkError Error, NetworkLoadingUI Loading, RecordingView View, RecordingPause Pause) Make()
     {
         var f = new NetFixture();
+        // The start-up scene with the popup manager up, as a network wait in a battle finds it.
+        GameObject.DontDestroyOnLoad(f.Core);
+        SceneManager.RegisterScene(UIPopUpManager.StartSceneName, _ => { });
+        SceneManager.LoadScene(UIPopUpManager.StartSceneName);
+        f.Host.RunFrame();
         var view = new RecordingView();
         var pause = new RecordingPause();
         NetworkViewServices.View = view;
-        NetworkViewServices.Pause = pause;
+        UIGameState.Current = pause;
+        f.Core.AddComponent<UIPopUpManager>();
         NetworkServices.Popups = new NetworkPopups();
         var error = f.Core.AddComponent<NetworkError>();
         var loading = f.Core.AddComponent<NetworkLoadingUI>();
         return (f, error, loading, view, pause);
     }
+
+    private static void Open(string popupName) => UIPopUpManager.Instance!.popUpBufferList[popupName] = new GameObject(popupName);
 
     [Fact]
     public void Retry_presses_within_three_seconds_of_an_accepted_one_are_ignored()
@@ -139,13 +155,13 @@ public class PopupTests
         Assert.Equal(0f, Time.TimeScale);
 
         pause.Calls.Clear();
-        pause.Open.Add("UI_PopUp_Shop");
+        Open("UI_PopUp_Shop");
         loading.Hide();
         Assert.Empty(pause.Calls);
         Assert.Equal(0f, Time.TimeScale);
 
-        pause.Open.Clear();
-        pause.Open.Add("UI_StatusImproved");
+        UIPopUpManager.Instance!.popUpBufferList.Clear();
+        Open("UI_StatusImproved");
         loading.Show_FullLoading();
         pause.Calls.Clear();
         loading.Hide();
@@ -158,8 +174,8 @@ public class PopupTests
     {
         var (f, _, loading, _, pause) = Make();
         using var _f = f;
-        pause.CheckCantPause = true;
-        pause.CheckCantTimeScalePause = true;
+        pause.CantPause = true;
+        pause.CantTimeScalePause = true;
         loading.Show_FullLoading();
         Assert.Equal(["drag ui"], pause.Calls);
         Assert.Equal(1f, Time.TimeScale);

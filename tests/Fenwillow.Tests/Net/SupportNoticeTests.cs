@@ -14,12 +14,43 @@ public sealed class SupportNoticeTests
         using var f = new NetFixture();
         f.Transport.Handler = (_, _) => ScriptedTransport.Reply(code, json);
         (SupportAnswer Answer, IReadOnlyList<object>? List)? heard = null;
-        new ServerSupportGame().RequestGMNotice((a, list) => heard = (a, list));
+        SupportMessages.RequestGMNotice((a, list) => heard = (a, list));
         f.Manager.Start_HTTPRequest();
 
         Assert.NotNull(heard);
         Assert.Equal(answer, heard.Value.Answer);
         Assert.Equal(count, heard.Value.List?.Count ?? -1);
         Assert.Equal(NetworkDefine.Protocol.Ostrel_GetGMNotice, f.Transport.Root(0).ProtocolType);
+    }
+
+    [Fact]
+    public void Support_messages_are_kept_once_a_non_empty_list_arrives_and_an_empty_one_is_told()
+    {
+        using var f = new NetFixture();
+        try
+        {
+            SupportMessages.Forget();
+            var none = 0;
+            f.Transport.Handler = (_, _) => ScriptedTransport.Reply(NetworkDefine.ResponseCode.Success, "{\"noticeList\":[]}");
+            SupportMessages.CheckGMMessage(() => none++);
+            Assert.True(SupportMessages.IsGMMessageListUpdate);   // an empty answer is not kept
+            Assert.Equal(1, none);                                 // but the player is told there is none
+
+            f.Transport.Handler = (_, _) => ScriptedTransport.Reply(NetworkDefine.ResponseCode.SessionFail, null);
+            SupportMessages.CheckGMMessage(() => none++);
+            Assert.True(SupportMessages.IsGMMessageListUpdate);   // another result: neither kept nor told
+            Assert.Equal(1, none);
+
+            f.Transport.Handler = (_, _) => ScriptedTransport.Reply(NetworkDefine.ResponseCode.Success, "{\"noticeList\":[{\"Title\":\"A\"}]}");
+            SupportMessages.CheckGMMessage(() => none++);
+            Assert.False(SupportMessages.IsGMMessageListUpdate);
+            Assert.Single(SupportMessages.gmMessageList!);
+            Assert.Equal(1, none);
+            Assert.Equal(3, f.Transport.Posts.Count);
+        }
+        finally
+        {
+            SupportMessages.Forget();
+        }
     }
 }

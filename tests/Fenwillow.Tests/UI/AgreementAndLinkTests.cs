@@ -205,43 +205,4 @@ public sealed class LinkTests : IDisposable
         Assert.Empty(_urls.Opened);
         Assert.True(_rig.Popups.CheckIsView(UI_Level_Open_Info.PopupName));
     }
-
-    [Fact]
-    public void Support_messages_are_kept_once_a_non_empty_list_arrives_and_an_empty_one_is_told()
-    {
-        var game = new FakeSupport();
-        SupportMessages.Game = game;
-        try
-        {
-            SupportMessages.Forget();
-            game.Reply = [];
-            var none = 0;
-            SupportMessages.CheckGMMessage(() => none++);
-            Assert.True(SupportMessages.IsGMMessageListUpdate);   // an empty answer is not kept
-            Assert.Equal(1, none);                                 // but the player is told there is none
-            game.Reply = ["hello"];
-            SupportMessages.CheckGMMessage(null);
-            Assert.False(SupportMessages.IsGMMessageListUpdate);
-            Assert.Equal(1, game.Shown);
-            var failed = 0;
-            game.Answer = SupportAnswer.Fail;
-            SupportMessages.CheckGMMessage(() => failed++);
-            Assert.Equal(1, failed);
-        }
-        finally
-        {
-            SupportMessages.Forget();
-            SupportMessages.Game = null;
-        }
-    }
-
-    private sealed class FakeSupport : ISupportGame
-    {
-        public SupportAnswer Answer = SupportAnswer.Success;
-        public List<object>? Reply;
-        public int Shown;
-        public void RequestGMNotice(Action<SupportAnswer, IReadOnlyList<object>?> done) => done(Answer, Reply);
-        public void ShowGMMessages(IReadOnlyList<object> messages) => Shown++;
-        public int ShowRatePopUp => 0;
-    }
 }

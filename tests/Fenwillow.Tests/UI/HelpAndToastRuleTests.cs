@@ -11,7 +11,6 @@ public sealed class HelpAndToastRuleTests : IDisposable
     {
         LocalizationService.Reload(); // this test replaced the current language's table
         HelpInformDatas.InfoRows = HelpInformDatas.ReadInfoRowsFromTables;
-        UI_PopUp_HelpInform_DetailTier.GetTierDataList = _ => [];
         UI_Level_Open_Info.ChapterStageOf = level => (1, level);
         _rig.Dispose();
     }
@@ -55,43 +54,49 @@ public sealed class HelpAndToastRuleTests : IDisposable
         Assert.Equal(1f, toast.Fraction); // the earlier fade was playing: fully shown at once
     }
 
-    private sealed record Tier(string Key, int Index, string Prefab) : ITierRow
-    {
-        public int BattleType => 11;
-        public string DescriptionTextKey => "Tier_" + Key;
-        public string Icon => "Icons/Tier/" + Key;
-    }
-
     private sealed class Effect : Behaviour;
 
     [Fact]
-    public void The_tier_help_walks_the_ladder_and_shows_the_tier_effect_or_its_picture()
+    public void The_tier_help_walks_the_ladder_of_the_tier_table_and_shows_the_tier_effect_or_its_picture()
     {
-        var pools = new GameObject("InGamePools").AddComponent<InGamePools>();
-        Resources.RegisterTemplate("InGamePools/Fx_Gold", () => { var go = new GameObject("Fx_Gold"); go.AddComponent<Effect>(); return go; });
-        Tier bronze = new("Bronze", 0, "Fx_None"), silver = new("Silver", 1, "Fx_Gold"), gold = new("Gold", 2, "Fx_Gold");
-        UI_PopUp_HelpInform_DetailTier.GetTierDataList = _ => [bronze, silver, gold];
-        var help = _rig.Popups.ShowAndGet<UI_PopUp_HelpInform_DetailTier>(nameof(UI_PopUp_HelpInform_DetailTier))!;
+        var savedRoot = Resources.ContentRoot;
+        try
+        {
+            Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
+            var tables = new GameObject("ZFManager").AddComponent<ZFManager>();
+            var tiers = tables.zf_battlePvPTierList.Items;
+            // The sample tiers 1..5 of the battle royal; the best one has no effect of its own.
+            Resources.RegisterTemplate("InGamePools/" + tiers["BattlePvPTier_5"].Prefab, () => { var go = new GameObject("Fx_Tier"); go.AddComponent<Effect>(); return go; });
+            tiers["BattlePvPTier_1"].Prefab = "Fx_None";
+            var pools = new GameObject("InGamePools").AddComponent<InGamePools>();
+            ZF_BattlePvPTier best = tiers["BattlePvPTier_1"], last = tiers["BattlePvPTier_5"];
+            var help = _rig.Popups.ShowAndGet<UI_PopUp_HelpInform_DetailTier>(nameof(UI_PopUp_HelpInform_DetailTier))!;
 
-        help.SetView(gold);   // the last of the list: no left arrow
-        Assert.False(help.Btn_Left!.ActiveSelf);
-        Assert.True(help.Btn_Right!.ActiveSelf);
-        var effect = help.currentEffect;
-        Assert.NotNull(effect);
-        Assert.False(help.Image_Detail!.GameObject.ActiveSelf);
+            help.SetView(last);   // the last of the ladder: no left arrow
+            Assert.Equal([1, 2, 3, 4, 5], help.tierList.Select(t => t.Index));
+            Assert.False(help.Btn_Left!.ActiveSelf);
+            Assert.True(help.Btn_Right!.ActiveSelf);
+            var effect = help.currentEffect;
+            Assert.NotNull(effect);
+            Assert.False(help.Image_Detail!.GameObject.ActiveSelf);
 
-        help.SetView(gold);   // the same tier again: nothing respawned
-        Assert.Same(effect, help.currentEffect);
+            help.SetView(last);   // the same tier again: nothing respawned
+            Assert.Same(effect, help.currentEffect);
 
-        help.OnRightButtonClicked();
-        help.OnRightButtonClicked();
-        Assert.Same(bronze, help.currentTier);
-        Assert.False(help.Btn_Right.ActiveSelf);
-        Assert.True(help.Btn_Left.ActiveSelf);
-        Assert.True(help.Image_Detail.GameObject.ActiveSelf); // no effect for bronze: its picture shows
-        Assert.False(pools.IsSpawned(effect!.GameObject));
-        help.OnRightButtonClicked();
-        Assert.Same(bronze, help.currentTier);
+            for (var i = 0; i < 4; i++) help.OnRightButtonClicked();
+            Assert.Same(best, help.currentTier);
+            Assert.False(help.Btn_Right.ActiveSelf);
+            Assert.True(help.Btn_Left.ActiveSelf);
+            Assert.True(help.Image_Detail.GameObject.ActiveSelf); // no effect for the best tier: its picture shows
+            Assert.Null(help.currentEffect);
+            Assert.False(pools.IsSpawned(effect!.GameObject));
+            help.OnRightButtonClicked();
+            Assert.Same(best, help.currentTier);
+        }
+        finally
+        {
+            Resources.ContentRoot = savedRoot;
+        }
     }
 
     [Fact]

@@ -21,18 +21,10 @@ public sealed class AppearanceKeyTests : IDisposable
     public void Dispose()
     {
         UserSecureDataManager.DecorationRow = static _ => null;
-        UserSecureDataManager.DisplayCopies = null;
         _f.Dispose();
     }
 
     private UserSecureDataManager Store => _f.Store;
-
-    private sealed class FakeSource : IDisplayCopySource
-    {
-        public HashSet<EquippedDisplayGroup> Changed { get; } = [];
-        public bool TakeChangeFlag(EquippedDisplayGroup group) => Changed.Remove(group);
-        public byte[] SerializeGroup(EquippedDisplayGroup group) => [(byte)group, 1, 2];
-    }
 
     [Fact]
     public void Worn_decorations_that_expired_or_were_never_owned_come_off_at_the_next_read()
@@ -92,19 +84,12 @@ public sealed class AppearanceKeyTests : IDisposable
     }
 
     [Fact]
-    public void Display_copies_are_written_only_for_groups_that_changed()
+    public void Without_the_central_object_no_display_copy_is_written()
     {
-        var source = new FakeSource();
-        UserSecureDataManager.DisplayCopies = source;
-        source.Changed.Add(EquippedDisplayGroup.Rings);
-        Store.SetEquippedItems_DisplayOnly();
-        Assert.Equal(["EquippedRings_DisplayOnly"], _f.Listed);
-        Assert.Equal(Convert.ToBase64String([(byte)EquippedDisplayGroup.Rings, 1, 2]), Store.GetData("EquippedRings_DisplayOnly"));
-        _f.ClearListed();
+        // The worn groups come from the central object's inventory, the hero's final stats from the
+        // stat layers; this store has neither.
         Store.SetEquippedItems_DisplayOnly();
         Assert.Empty(_f.Listed);
-
-        // The hero's final stats come from the stat layers, which this store has none of.
         Store.SetHeroFinalStatus_DisplayOnly();
         Assert.Null(Store.GetData("HeroFinalStatus_DisplayOnly"));
     }

@@ -83,8 +83,6 @@ public sealed class GuildKeyTests : IDisposable
 
     private UserSecureDataManager Store => _f.Store;
 
-    private sealed record Banner(string? image, string? name, int FinalLevel) : IGuildBanner;
-
     [Theory]
     [InlineData(-1, true)]
     [InlineData(12, false)]
@@ -121,7 +119,7 @@ public sealed class GuildKeyTests : IDisposable
     [Fact]
     public void Joined_guild_copy_member_list_and_buffs_round_trip_and_clear()
     {
-        Store.SetJoinedGuildData(new Banner("Emblem_3", "Owls", 5));
+        Store.SetJoinedGuildData(new UserSecureDataManager.Data_GuildItem_Temp("Emblem_3", 5, "Owls"));
         Assert.Equal("{\"image\":\"Emblem_3\",\"level\":5,\"name\":\"Owls\"}", Store.GetData("JoinedGuildData_Temp"));
         Assert.Equal("Owls", Store.GetJoinedGuildData()!.name);
         Store.SetJoinedGuildData(null);

@@ -7,7 +7,7 @@ using MessagePack;
 
 namespace Fenwillow;
 
-/// <summary>One row of the Costume sheet. Hero costumes (skins): the stats the worn costume gives, whether it is a hero's default, its grade, name and icon; the model it wears (model keys under "Character/Hero/", a downloadable bundle, 2 or 3 dimensions), its footprint effects, its own skills and its base abilities (kind 0 shot type, 1 flight, 2 bullet, 3 buff choice, paired by position with the ids), the shares of melee, ranged and magic damage its bullets deal, and its magazine in the reload modes (loaded shots, seconds to load one; 0 shots: it does not reload). Row key: the costume key ("Costume_1_1").</summary>
+/// <summary>One row of the Costume sheet. Hero costumes (skins): the stats the worn costume gives, whether it is a hero's default, its grade, name and icon; the model it wears (model keys under "Character/Hero/", a downloadable bundle, 2 or 3 dimensions), its footprint effects, its own skills and its base abilities (kind 0 shot type, 1 flight, 2 bullet, 3 buff choice, paired by position with the ids), the shares of melee, ranged and magic damage its bullets deal, and its magazine in the reload modes (loaded shots, seconds to load one; 0 shots: it does not reload); the costume's number, whether its model has a back view, and the model's asset names in its bundle (0 front, 1 back). Row key: the costume key ("Costume_1_1").</summary>
 public partial class ZF_Costume
 {
     /// <summary>Column 0.</summary>
@@ -50,6 +50,12 @@ public partial class ZF_Costume
     public virtual int ReloadMaxCount { get; set; }
     /// <summary>Column 19.</summary>
     public virtual float ReloadDelay { get; set; }
+    /// <summary>Column 20.</summary>
+    public virtual int index { get; set; }
+    /// <summary>Column 21.</summary>
+    public virtual int HasBackward { get; set; }
+    /// <summary>Column 22.</summary>
+    public virtual List<string>? AssetNameKey { get; set; }
 }
 
 /// <summary>The Costume table: rows by row key, in sheet order.</summary>
@@ -90,6 +96,9 @@ public partial class ZF_CostumeList
             record.MagicAttackRatio = row.Float("MagicAttackRatio");
             record.ReloadMaxCount = row.Int("ReloadMaxCount");
             record.ReloadDelay = row.Float("ReloadDelay");
+            record.index = row.Int("index");
+            record.HasBackward = row.Int("HasBackward");
+            record.AssetNameKey = row.StringList("AssetNameKey");
             record.Key = rowKey;
             SheetCells.AddRow(items, SheetName, rowKey, record);
         }

@@ -9,7 +9,7 @@ using MessagePack.Formatters;
 namespace Fenwillow;
 
 /// <summary>
-/// One Costume row as a MessagePack array of 20 elements, element k = column k:
+/// One Costume row as a MessagePack array of 23 elements, element k = column k:
 ///   0 Key (string)<br/>
 ///   1 StatusTypes (list&lt;string&gt;)<br/>
 ///   2 Status_VarList0 (list&lt;float&gt;)<br/>
@@ -30,12 +30,15 @@ namespace Fenwillow;
 ///  17 MagicAttackRatio (float)<br/>
 ///  18 ReloadMaxCount (int)<br/>
 ///  19 ReloadDelay (float)<br/>
+///  20 index (int)<br/>
+///  21 HasBackward (int)<br/>
+///  22 AssetNameKey (list<string>)<br/>
 /// A null row is nil. Reading goes by position: missing trailing columns keep 0, 0.0 or null,
 /// elements past the last column are skipped whole.
 /// </summary>
 public sealed class ZF_CostumeFormatter : IMessagePackFormatter<ZF_Costume?>
 {
-    public const int ColumnCount = 20;
+    public const int ColumnCount = 23;
 
     public void Serialize(ref MessagePackWriter writer, ZF_Costume? value, MessagePackSerializerOptions options)
     {
@@ -66,6 +69,9 @@ public sealed class ZF_CostumeFormatter : IMessagePackFormatter<ZF_Costume?>
         writer.Write(value.MagicAttackRatio);
         writer.Write(value.ReloadMaxCount);
         writer.Write(value.ReloadDelay);
+        writer.Write(value.index);
+        writer.Write(value.HasBackward);
+        resolver.GetFormatterWithVerify<List<string>?>().Serialize(ref writer, value.AssetNameKey, options);
     }
 
     public ZF_Costume? Deserialize(ref MessagePackReader reader, MessagePackSerializerOptions options)
@@ -94,6 +100,9 @@ public sealed class ZF_CostumeFormatter : IMessagePackFormatter<ZF_Costume?>
         float c17 = default;
         int c18 = default;
         float c19 = default;
+        int c20 = default;
+        int c21 = default;
+        List<string>? c22 = default;
         for (var i = 0; i < length; i++)
         {
             switch (i)
@@ -118,6 +127,9 @@ public sealed class ZF_CostumeFormatter : IMessagePackFormatter<ZF_Costume?>
                 case 17: c17 = reader.ReadSingle(); break;
                 case 18: c18 = reader.ReadInt32(); break;
                 case 19: c19 = reader.ReadSingle(); break;
+                case 20: c20 = reader.ReadInt32(); break;
+                case 21: c21 = reader.ReadInt32(); break;
+                case 22: c22 = resolver.GetFormatterWithVerify<List<string>?>().Deserialize(ref reader, options); break;
                 default: reader.Skip(); break;
             }
         }
@@ -142,6 +154,9 @@ public sealed class ZF_CostumeFormatter : IMessagePackFormatter<ZF_Costume?>
         result.MagicAttackRatio = c17;
         result.ReloadMaxCount = c18;
         result.ReloadDelay = c19;
+        result.index = c20;
+        result.HasBackward = c21;
+        result.AssetNameKey = c22;
         reader.Depth--;
         return result;
     }

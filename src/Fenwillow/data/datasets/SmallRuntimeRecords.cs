@@ -90,18 +90,6 @@ public class Data_SystemChannel_DuplicateLogin
     public int userID;
 }
 
-/// <summary>The costume columns the hero model reads.</summary>
-public interface ICostumeRow
-{
-    int index { get; }
-    int Grade { get; }
-    int Dimension { get; }
-    int HasBackward { get; }
-    List<string>? ModelKeys { get; }
-    List<string>? AssetNameKey { get; }
-    string? AssetBundleKey { get; }
-}
-
 /// <summary>The model data of a costume (the hero's look).</summary>
 public class Data_Transformation
 {
@@ -110,9 +98,6 @@ public class Data_Transformation
         Two = 2,
         Three = 3,
     }
-
-    /// <summary>The costume rows by costume key; the costume table sets this when it loads.</summary>
-    public static Func<string, ICostumeRow?> CostumeLookup { get; set; } = _ => null;
 
     public string key = "";
     public int index;
@@ -125,18 +110,21 @@ public class Data_Transformation
 
     public Data_Transformation() { }
 
-    /// <summary>From a costume key, which must be a row of the costume table.</summary>
+    /// <summary>From a costume key, which must be a row of the costume table (its model keys are
+    /// the row's prefabs, its bundle the row's asset bundle).</summary>
     public Data_Transformation(string costumeKey)
     {
         ArgumentNullException.ThrowIfNull(costumeKey);
-        var row = CostumeLookup(costumeKey) ?? throw new KeyNotFoundException($"Data_Transformation / no costume \"{costumeKey}\"");
+        var rows = DataSetServices.Tables.zf_CostumeList.Items;
+        if (rows is null || !rows.TryGetValue(costumeKey, out var row))
+            throw new KeyNotFoundException($"Data_Transformation / no costume \"{costumeKey}\"");
         key = costumeKey;
         index = row.index;
         Grade = row.Grade;
-        ModelKeys = row.ModelKeys ?? [];
+        ModelKeys = row.Prefab ?? [];
         HasBackward = row.HasBackward != 0;
         Dimension = (DimensionType)row.Dimension;
-        AssetBundleKey = row.AssetBundleKey;
+        AssetBundleKey = row.AssetBundle;
         AssetNameKey = row.AssetNameKey ?? [];
     }
 }

@@ -4,12 +4,6 @@ namespace Fenwillow.Tests.Data.DataSets;
 
 public sealed class SmallRecordTests : SampleTablesTest
 {
-    public override void Dispose()
-    {
-        Data_Transformation.CostumeLookup = _ => null;
-        base.Dispose();
-    }
-
     [Fact]
     public void System_message_carries_its_inner_record_as_escaped_text()
     {
@@ -24,31 +18,27 @@ public sealed class SmallRecordTests : SampleTablesTest
         Assert.Null(new Data_SystemChannel { json = "{" }.Inner<Data_SystemChannel_Login>());
     }
 
-    private sealed class Costume : ICostumeRow
-    {
-        public int index => 7;
-        public int Grade => 3;
-        public int Dimension => 3;
-        public int HasBackward => 1;
-        public List<string>? ModelKeys { get; } = ["Body", "Head"];
-        public List<string>? AssetNameKey { get; } = ["Hero_07"];
-        public string? AssetBundleKey => "bundle_hero_07";
-    }
-
     [Fact]
-    public void Transformation_empty_and_from_a_costume()
+    public void Transformation_empty_and_from_a_costume_row_of_the_table()
     {
         var empty = new Data_Transformation();
         Assert.Equal(("", Data_Transformation.DimensionType.Two, false), (empty.key, empty.Dimension, empty.HasBackward));
         Assert.Empty(empty.ModelKeys);
         Assert.Empty(empty.AssetNameKey);
 
-        var row = new Costume();
-        Data_Transformation.CostumeLookup = k => k == "Costume_7_7" ? row : null;
-        var t = new Data_Transformation("Costume_7_7");
-        Assert.Equal(("Costume_7_7", 7, 3, true, Data_Transformation.DimensionType.Three, "bundle_hero_07"),
+        // A sample costume with a back view and a bundle of its own.
+        var row = Tables.zf_CostumeList.Items["Costume_1_2"];
+        row.HasBackward = 1;
+        row.AssetBundle = "bundle_hero_02";
+        row.AssetNameKey = ["Hero_02", "Hero_02_Back"];
+        var t = new Data_Transformation("Costume_1_2");
+        Assert.Equal(("Costume_1_2", 2, row.Grade, true, Data_Transformation.DimensionType.Three, "bundle_hero_02"),
             (t.key, t.index, t.Grade, t.HasBackward, t.Dimension, t.AssetBundleKey));
-        Assert.Same(row.ModelKeys, t.ModelKeys);
+        Assert.Equal(row.Prefab, t.ModelKeys);
+        Assert.Equal(["Hero_02", "Hero_02_Back"], t.AssetNameKey);
+
+        var first = new Data_Transformation("Costume_1_1");   // as shipped: no back view, no bundle
+        Assert.Equal((1, false, ""), (first.index, first.HasBackward, first.AssetBundleKey));
         Assert.Throws<KeyNotFoundException>(() => new Data_Transformation("Costume_0_0"));
     }
 

@@ -11,8 +11,6 @@ namespace Fenwillow;
 /// </summary>
 public sealed class SystemOpenGates : IGateGame
 {
-    private sealed record RowLists(IReadOnlyList<string> AppendCondition, IReadOnlyList<string> ConditionToAction) : ISystemOpenRow;
-
     /// <summary>Puts these gates in place unless the game already answers the gates itself.</summary>
     public static void EnsureInPlace()
     {
@@ -43,7 +41,7 @@ public sealed class SystemOpenGates : IGateGame
         var info = new SystemOpenInfo();
         if (Row(key) is { } row)
         {
-            info.data = new RowLists(row.AppendCondition ?? [], row.ConditionToAction ?? []);
+            info.data = row;
             info.conditionState = Flags<SystemOpenInfo.ConditionState>(row.AppendCondition, key);
             info.conditionToActionState = Flags<SystemOpenInfo.ConditionToActionState>(row.ConditionToAction, key);
         }

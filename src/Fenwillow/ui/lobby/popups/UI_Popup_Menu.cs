@@ -209,12 +209,10 @@ public sealed class UI_Popup_Menu : Behaviour
 
     public void Click_NoticeButton() => Press(lock_Notice, () =>
     {
-        // Without the notice service nothing could come back: say there are none.
-        if (SupportMessages.Game == null) LevelGates.ShowToast("UI_ToolTip_HaveNoNotice", 0.8f);
-        else if (SupportMessages.IsGMMessageListUpdate)
+        // A failed request or no notice at all: say there are none.
+        if (SupportMessages.IsGMMessageListUpdate)
             SupportMessages.CheckGMMessage(() => LevelGates.ShowToast("UI_ToolTip_HaveNoNotice", 0.8f));
-        else if (SupportMessages.gmMessageList is { } list)
-            SupportMessages.Game?.ShowGMMessages(list);
+        else SupportMessages.ShowGMMessage();
     });
 
     public void Click_BattlePassButton() => Press(btn_battlePass?.uiLevelLock, () => btn_battlePass?.OnButtonClicked());
