@@ -32,7 +32,7 @@ namespace Fenwillow;
 ///  19 ReloadDelay (float)<br/>
 ///  20 index (int)<br/>
 ///  21 HasBackward (int)<br/>
-///  22 AssetNameKey (list<string>)<br/>
+///  22 AssetNameKey (list&lt;string&gt;)<br/>
 /// A null row is nil. Reading goes by position: missing trailing columns keep 0, 0.0 or null,
 /// elements past the last column are skipped whole.
 /// </summary>
