@@ -6,20 +6,13 @@ namespace Fenwillow.Tests.CoreTests;
 /// <summary>
 /// A headless game ready to run the start-up: its own folders for settings, save files and the
 /// request queue, a fixed clock and frame time, and either the in-process stand-in server or a
-/// transport that never answers. Puts every seam it touches back when disposed.
+/// transport that never answers. Starts from and leaves the game's start state (<see cref="GameStatics"/>).
 /// </summary>
 public sealed class StartUpFixture : IDisposable
 {
     public static readonly DateTime StartUtc = new(2026, 12, 27, 9, 0, 0, DateTimeKind.Utc);
 
     private readonly string _dir;
-    private readonly SaveFileStore _oldSaveStore = SaveFileStore.Shared;
-    private readonly IProtocolTransport _oldTransport = NetworkServices.Transport;
-    private readonly INetworkLog _oldLog = NetworkServices.Log;
-    private readonly IProtocolIdentity _oldIdentity = NetworkServices.Identity;
-    private readonly string? _oldServerUrl = NetworkManager.ServerURL, _oldTimeUrl = NetworkManager.TimeServerURL;
-    private readonly IDeviceLocale _oldLocale = PlatformServices.Locale;
-    private readonly Func<int> _oldBattleSeed = InGame.BattleSeed;
 
     /// <summary>The game's generator starts from this at every fixture, so a new account's items and an unseeded battle are the same in any test order.</summary>
     public const int RandomSeed = 20261227;
@@ -42,6 +35,7 @@ public sealed class StartUpFixture : IDisposable
     /// </param>
     public StartUpFixture(bool withServer = true, string? folder = null, string region = "US", bool repliesInTheSameFrame = false)
     {
+        GameStatics.Reset(); // whatever an earlier test left behind
         _dir = folder ?? Directory.CreateTempSubdirectory("fenwillow-start-").FullName;
         Host = new GameHost(new GameHostOptions
         {
@@ -114,19 +108,7 @@ public sealed class StartUpFixture : IDisposable
         Host.Dispose();
         Server?.Dispose();
         Unbuilt.Dispose();
-        GameServices.ResetToLocal();
-        UIGameState.Current = new UIGameState.NoGameState();
-        NetworkServices.DataFolder = null;
-        NetworkServices.Transport = _oldTransport;
-        NetworkServices.Popups = new NetworkPopups();
-        NetworkServices.Log = _oldLog;
-        NetworkServices.Identity = _oldIdentity;
-        NetworkManager.ServerURL = _oldServerUrl!;
-        NetworkManager.TimeServerURL = _oldTimeUrl!;
-        PlatformServices.Locale = _oldLocale;
-        InGame.BattleSeed = _oldBattleSeed;
-        SessionManager.SaveFolder = null;
-        SaveFileStore.Shared = _oldSaveStore;
+        GameStatics.Reset();
         try { Directory.Delete(_dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 
