@@ -28,6 +28,9 @@ public sealed class StartUpFixture : IDisposable
     /// <summary>What the protocol layer logged; its errors are kept here rather than failing the frame.</summary>
     public RecordingNetworkLog NetworkLog { get; } = new();
 
+    /// <param name="withServer">Starts the in-process stand-in server and points the game at it.</param>
+    /// <param name="folder">The save and settings folder (a fresh temporary one when null).</param>
+    /// <param name="region">The device region the game reports.</param>
     /// <param name="repliesInTheSameFrame">
     /// Each exchange with the stand-in server completes before the frame that sent it goes on, so
     /// a reply is handled on the same frame however long the server took: the frames (and the
