@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Diagnostics;
 
 namespace Fenwillow.Bench;
@@ -68,7 +69,7 @@ public static class StageFrameLoop
 
     public static int Run(string[] args)
     {
-        var steps = args.Length > 0 ? int.Parse(args[0]) : 300;
+        var steps = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 300;
         var bench = new StageFrameBenchmarks();
         bench.Setup();
         var times = new double[steps];

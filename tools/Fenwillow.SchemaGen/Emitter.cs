@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 
 namespace Fenwillow.SchemaGen;
@@ -12,7 +13,7 @@ public static class Emitter
         "// </auto-generated>\n" +
         "#nullable enable\n";
 
-    private static string Head(string source) => string.Format(Header, source);
+    private static string Head(string source) => string.Format(CultureInfo.InvariantCulture, Header, source);
 
     // ---- records and tables ------------------------------------------------------------
 
@@ -21,27 +22,27 @@ public static class Emitter
         var sb = new StringBuilder(Head(Path.GetFileName(t.File)));
         sb.Append(t.Format == TableFormat.MessagePack ? "using MessagePack;\n\n" : "\n");
         sb.Append("namespace Fenwillow;\n\n");
-        sb.Append($"/// <summary>One row of the {t.Sheet} sheet.{(t.Summary.Length > 0 ? " " + Xml(t.Summary) : "")}</summary>\n");
-        if (t.Format == TableFormat.ZeroFormatter) sb.Append($"[ZeroFormatterFormatter(typeof({t.RecordClass}ZeroFormatter))]\n");
-        sb.Append($"public partial class {t.RecordClass}\n{{\n");
+        sb.Append(CultureInfo.InvariantCulture, $"/// <summary>One row of the {Xml(t.Sheet)} sheet.{(t.Summary.Length > 0 ? " " + Xml(t.Summary) : "")}</summary>\n");
+        if (t.Format == TableFormat.ZeroFormatter) sb.Append(CultureInfo.InvariantCulture, $"[ZeroFormatterFormatter(typeof({t.RecordClass}ZeroFormatter))]\n");
+        sb.Append(CultureInfo.InvariantCulture, $"public partial class {t.RecordClass}\n{{\n");
         for (var i = 0; i < t.Columns.Count; i++)
         {
             var c = t.Columns[i];
-            sb.Append($"    /// <summary>Column {i}.</summary>\n");
+            sb.Append(CultureInfo.InvariantCulture, $"    /// <summary>Column {i}.</summary>\n");
             // A column may share its name with a member of object (ItemAcquisition has GetType).
             var hides = c.Name is "GetType" or "ToString" or "Equals" or "GetHashCode" or "MemberwiseClone" or "ReferenceEquals";
-            sb.Append($"    public {(hides ? "new " : "")}virtual {c.Type.CSharpNullable} {c.Name} {{ get; set; }}\n");
+            sb.Append(CultureInfo.InvariantCulture, $"    public {(hides ? "new " : "")}virtual {c.Type.CSharpNullable} {c.Name} {{ get; set; }}\n");
         }
         if (t.ByName) AppendByName(sb, t);
         sb.Append("}\n\n");
 
-        sb.Append($"/// <summary>The {t.Sheet} table: rows by row key, in sheet order.</summary>\n");
-        if (t.Format == TableFormat.ZeroFormatter) sb.Append($"[ZeroFormatterFormatter(typeof({t.ListClass}ZeroFormatter))]\n");
-        sb.Append($"public partial class {t.ListClass}\n{{\n");
+        sb.Append(CultureInfo.InvariantCulture, $"/// <summary>The {Xml(t.Sheet)} table: rows by row key, in sheet order.</summary>\n");
+        if (t.Format == TableFormat.ZeroFormatter) sb.Append(CultureInfo.InvariantCulture, $"[ZeroFormatterFormatter(typeof({t.ListClass}ZeroFormatter))]\n");
+        sb.Append(CultureInfo.InvariantCulture, $"public partial class {t.ListClass}\n{{\n");
         sb.Append("    /// <summary>Rows by row key (exact, case-sensitive), in the order they were added. Null only when a blob says so.</summary>\n");
-        sb.Append($"    public virtual Dictionary<string, {t.RecordClass}> {t.ItemsName} {{ get; set; }} = null!;\n\n");
+        sb.Append(CultureInfo.InvariantCulture, $"    public virtual Dictionary<string, {t.RecordClass}> {t.ItemsName} {{ get; set; }} = null!;\n\n");
         sb.Append("    /// <summary>Sheet name of this table.</summary>\n");
-        sb.Append($"    public const string SheetName = \"{t.Sheet}\";\n\n");
+        sb.Append(CultureInfo.InvariantCulture, $"    public const string SheetName = \"{t.Sheet}\";\n\n");
         if (t.RequiredRows.Count > 0)
         {
             sb.Append("    /// <summary>Rows the game reads by a fixed key; the content build refuses a sheet without them.</summary>\n");
@@ -54,19 +55,19 @@ public static class Emitter
         sb.Append("    public static byte[] ConvertData(IEnumerable<KeyValuePair<string, object?>> gdeAllData)\n    {\n");
         sb.Append("        SheetCells.RequireSheet(SheetName, gdeAllData);\n");
         sb.Append("        BalanceSerializers.Register();\n");
-        sb.Append($"        var items = new Dictionary<string, {t.RecordClass}>(StringComparer.Ordinal);\n");
+        sb.Append(CultureInfo.InvariantCulture, $"        var items = new Dictionary<string, {t.RecordClass}>(StringComparer.Ordinal);\n");
         sb.Append("        foreach (var (rowKey, rowValue) in gdeAllData)\n        {\n");
         sb.Append("            var row = new SheetRow(SheetName, rowKey, rowValue);\n");
-        sb.Append($"            var record = new {t.RecordClass}();\n");
+        sb.Append(CultureInfo.InvariantCulture, $"            var record = new {t.RecordClass}();\n");
         foreach (var c in t.Columns)
         {
             if (c.Name == t.RowKeyColumn) continue;
-            sb.Append($"            record.{c.Name} = row.{CellRead(c.Type)}(\"{c.Name}\");\n");
+            sb.Append(CultureInfo.InvariantCulture, $"            record.{c.Name} = row.{CellRead(c.Type)}(\"{c.Name}\");\n");
         }
-        if (t.RowKeyColumn is { } rk) sb.Append($"            record.{rk} = rowKey;\n");
+        if (t.RowKeyColumn is { } rk) sb.Append(CultureInfo.InvariantCulture, $"            record.{rk} = rowKey;\n");
         sb.Append("            SheetCells.AddRow(items, SheetName, rowKey, record);\n");
         sb.Append("        }\n");
-        sb.Append($"        var table = new {t.ListClass} {{ {t.ItemsName} = items }};\n");
+        sb.Append(CultureInfo.InvariantCulture, $"        var table = new {t.ListClass} {{ {t.ItemsName} = items }};\n");
         sb.Append(t.Format == TableFormat.MessagePack
             ? "        return MessagePackSerializer.Serialize(table, BalanceSerializers.Options);\n"
             : "        return ZeroFormatterSerializer.Serialize(table);\n");
@@ -84,25 +85,25 @@ public static class Emitter
     {
         var r = t.RecordClass;
         sb.Append($"\n    /// <summary>Every column in column order, reachable by its exact name.</summary>\n");
-        sb.Append($"    public static IReadOnlyList<BalanceColumn<{r}>> ColumnAccess {{ get; }} =\n    [\n");
+        sb.Append(CultureInfo.InvariantCulture, $"    public static IReadOnlyList<BalanceColumn<{r}>> ColumnAccess {{ get; }} =\n    [\n");
         for (var i = 0; i < t.Columns.Count; i++)
         {
             var c = t.Columns[i];
-            sb.Append($"        new({i}, \"{c.Name}\", typeof({c.Type.CSharp}), static r => r.{c.Name}, static (r, v) => r.{c.Name} = ({c.Type.CSharpNullable})v!),\n");
+            sb.Append(CultureInfo.InvariantCulture, $"        new({i}, \"{c.Name}\", typeof({c.Type.CSharp}), static r => r.{c.Name}, static (r, v) => r.{c.Name} = ({c.Type.CSharpNullable})v!),\n");
         }
         sb.Append("    ];\n\n");
-        sb.Append($"    private static readonly Dictionary<string, BalanceColumn<{r}>> ColumnsByName =\n");
+        sb.Append(CultureInfo.InvariantCulture, $"    private static readonly Dictionary<string, BalanceColumn<{r}>> ColumnsByName =\n");
         sb.Append("        ColumnAccess.ToDictionary(static c => c.Name, StringComparer.Ordinal);\n\n");
         sb.Append("    /// <summary>The column of this exact name (case-sensitive), or null.</summary>\n");
-        sb.Append($"    public static BalanceColumn<{r}>? FindColumn(string name) => ColumnsByName.GetValueOrDefault(name);\n\n");
+        sb.Append(CultureInfo.InvariantCulture, $"    public static BalanceColumn<{r}>? FindColumn(string name) => ColumnsByName.GetValueOrDefault(name);\n\n");
         sb.Append("    /// <summary>The value of the named column; false when the record has no such column.</summary>\n");
         sb.Append("    public bool GetColumn(string name, out object? value)\n    {\n");
         sb.Append("        var column = FindColumn(name);\n        value = column?.Get(this);\n        return column is not null;\n    }\n\n");
         sb.Append("    /// <summary>Writes a value of the named column's type; false (nothing changed) for an unknown name or another type.</summary>\n");
         sb.Append("    public bool TrySetColumn(string name, object? value) => FindColumn(name)?.TrySet(this, value) ?? false;\n\n");
         sb.Append("    /// <summary>A new row holding this row's values, column by column; lists are shared, not copied.</summary>\n");
-        sb.Append($"    public {r} CopyColumns() => new()\n    {{\n");
-        foreach (var c in t.Columns) sb.Append($"        {c.Name} = {c.Name},\n");
+        sb.Append(CultureInfo.InvariantCulture, $"    public {r} CopyColumns() => new()\n    {{\n");
+        foreach (var c in t.Columns) sb.Append(CultureInfo.InvariantCulture, $"        {c.Name} = {c.Name},\n");
         sb.Append("    };\n");
     }
 
@@ -128,58 +129,58 @@ public static class Emitter
         var n = t.Columns.Count;
         var sb = new StringBuilder(Head(Path.GetFileName(t.File)));
         sb.Append("using MessagePack;\nusing MessagePack.Formatters;\n\nnamespace Fenwillow;\n\n");
-        sb.Append($"/// <summary>\n/// One {t.Sheet} row as a MessagePack array of {n} elements, element k = column k:\n");
-        for (var i = 0; i < n; i++) sb.Append($"/// {i,3} {t.Columns[i].Name} ({t.Columns[i].Type.SchemaName})<br/>\n");
+        sb.Append(CultureInfo.InvariantCulture, $"/// <summary>\n/// One {Xml(t.Sheet)} row as a MessagePack array of {n} elements, element k = column k:\n");
+        for (var i = 0; i < n; i++) sb.Append(CultureInfo.InvariantCulture, $"/// {i,3} {Xml(t.Columns[i].Name)} ({Xml(t.Columns[i].Type.SchemaName)})<br/>\n");
         sb.Append("/// A null row is nil. Reading goes by position: missing trailing columns keep 0, 0.0 or null,\n");
         sb.Append("/// elements past the last column are skipped whole.\n/// </summary>\n");
-        sb.Append($"public sealed class {t.RecordClass}Formatter : IMessagePackFormatter<{t.RecordClass}?>\n{{\n");
-        sb.Append($"    public const int ColumnCount = {n};\n\n");
+        sb.Append(CultureInfo.InvariantCulture, $"public sealed class {t.RecordClass}Formatter : IMessagePackFormatter<{t.RecordClass}?>\n{{\n");
+        sb.Append(CultureInfo.InvariantCulture, $"    public const int ColumnCount = {n};\n\n");
 
-        sb.Append($"    public void Serialize(ref MessagePackWriter writer, {t.RecordClass}? value, MessagePackSerializerOptions options)\n    {{\n");
+        sb.Append(CultureInfo.InvariantCulture, $"    public void Serialize(ref MessagePackWriter writer, {t.RecordClass}? value, MessagePackSerializerOptions options)\n    {{\n");
         sb.Append("        if (value is null)\n        {\n            writer.WriteNil();\n            return;\n        }\n");
         sb.Append("        var resolver = options.Resolver;\n");
         sb.Append("        writer.WriteArrayHeader(ColumnCount);\n");
         foreach (var c in t.Columns) sb.Append("        ").Append(MpWrite(c)).Append('\n');
         sb.Append("    }\n\n");
 
-        sb.Append($"    public {t.RecordClass}? Deserialize(ref MessagePackReader reader, MessagePackSerializerOptions options)\n    {{\n");
+        sb.Append(CultureInfo.InvariantCulture, $"    public {t.RecordClass}? Deserialize(ref MessagePackReader reader, MessagePackSerializerOptions options)\n    {{\n");
         sb.Append("        if (reader.TryReadNil()) return null;\n");
         sb.Append("        options.Security.DepthStep(ref reader);\n");
         sb.Append("        var resolver = options.Resolver;\n");
         sb.Append("        var length = reader.ReadArrayHeader();\n");
         for (var i = 0; i < n; i++)
-            sb.Append($"        {t.Columns[i].Type.CSharpNullable} c{i} = default;\n");
+            sb.Append(CultureInfo.InvariantCulture, $"        {t.Columns[i].Type.CSharpNullable} c{i} = default;\n");
         sb.Append("        for (var i = 0; i < length; i++)\n        {\n            switch (i)\n            {\n");
         for (var i = 0; i < n; i++)
-            sb.Append($"                case {i}: c{i} = {MpRead(t.Columns[i])}; break;\n");
+            sb.Append(CultureInfo.InvariantCulture, $"                case {i}: c{i} = {MpRead(t.Columns[i])}; break;\n");
         sb.Append("                default: reader.Skip(); break;\n");
         sb.Append("            }\n        }\n");
-        sb.Append($"        var result = new {t.RecordClass}();\n");
-        for (var i = 0; i < n; i++) sb.Append($"        result.{t.Columns[i].Name} = c{i};\n");
+        sb.Append(CultureInfo.InvariantCulture, $"        var result = new {t.RecordClass}();\n");
+        for (var i = 0; i < n; i++) sb.Append(CultureInfo.InvariantCulture, $"        result.{t.Columns[i].Name} = c{i};\n");
         sb.Append("        reader.Depth--;\n        return result;\n    }\n}\n\n");
 
         // Table formatter.
-        sb.Append($"/// <summary>\n/// The {t.Sheet} table as a MessagePack array of one element, the map from row key to row\n");
+        sb.Append(CultureInfo.InvariantCulture, $"/// <summary>\n/// The {Xml(t.Sheet)} table as a MessagePack array of one element, the map from row key to row\n");
         sb.Append("/// (nil for a null map). Any element count is accepted when read; elements after the first are skipped.\n/// </summary>\n");
-        sb.Append($"public sealed class {t.ListClass}Formatter : IMessagePackFormatter<{t.ListClass}?>\n{{\n");
-        sb.Append($"    public void Serialize(ref MessagePackWriter writer, {t.ListClass}? value, MessagePackSerializerOptions options)\n    {{\n");
+        sb.Append(CultureInfo.InvariantCulture, $"public sealed class {t.ListClass}Formatter : IMessagePackFormatter<{t.ListClass}?>\n{{\n");
+        sb.Append(CultureInfo.InvariantCulture, $"    public void Serialize(ref MessagePackWriter writer, {t.ListClass}? value, MessagePackSerializerOptions options)\n    {{\n");
         sb.Append("        if (value is null)\n        {\n            writer.WriteNil();\n            return;\n        }\n");
         sb.Append("        var resolver = options.Resolver;\n");
         sb.Append("        writer.WriteArrayHeader(1);\n");
-        sb.Append($"        resolver.GetFormatterWithVerify<Dictionary<string, {t.RecordClass}>?>().Serialize(ref writer, value.{t.ItemsName}, options);\n");
+        sb.Append(CultureInfo.InvariantCulture, $"        resolver.GetFormatterWithVerify<Dictionary<string, {t.RecordClass}>?>().Serialize(ref writer, value.{t.ItemsName}, options);\n");
         sb.Append("    }\n\n");
-        sb.Append($"    public {t.ListClass}? Deserialize(ref MessagePackReader reader, MessagePackSerializerOptions options)\n    {{\n");
+        sb.Append(CultureInfo.InvariantCulture, $"    public {t.ListClass}? Deserialize(ref MessagePackReader reader, MessagePackSerializerOptions options)\n    {{\n");
         sb.Append("        if (reader.TryReadNil()) return null;\n");
         sb.Append("        options.Security.DepthStep(ref reader);\n");
         sb.Append("        var resolver = options.Resolver;\n");
         sb.Append("        var length = reader.ReadArrayHeader();\n");
-        sb.Append($"        Dictionary<string, {t.RecordClass}>? items = null;\n");
+        sb.Append(CultureInfo.InvariantCulture, $"        Dictionary<string, {t.RecordClass}>? items = null;\n");
         sb.Append("        for (var i = 0; i < length; i++)\n        {\n");
         sb.Append("            if (i == 0)\n");
-        sb.Append($"                items = resolver.GetFormatterWithVerify<Dictionary<string, {t.RecordClass}>?>().Deserialize(ref reader, options);\n");
+        sb.Append(CultureInfo.InvariantCulture, $"                items = resolver.GetFormatterWithVerify<Dictionary<string, {t.RecordClass}>?>().Deserialize(ref reader, options);\n");
         sb.Append("            else\n                reader.Skip();\n        }\n");
-        sb.Append($"        var result = new {t.ListClass}();\n");
-        sb.Append($"        result.{t.ItemsName} = items!;\n");
+        sb.Append(CultureInfo.InvariantCulture, $"        var result = new {t.ListClass}();\n");
+        sb.Append(CultureInfo.InvariantCulture, $"        result.{t.ItemsName} = items!;\n");
         sb.Append("        reader.Depth--;\n        return result;\n    }\n}\n");
         return sb.ToString();
     }
@@ -213,39 +214,39 @@ public static class Emitter
         var n = t.Columns.Count;
         var sb = new StringBuilder(Head(Path.GetFileName(t.File)));
         sb.Append("\nnamespace Fenwillow;\n\n");
-        sb.Append($"/// <summary>\n/// One {t.Sheet} row as a ZeroFormatter object (size, last index {n - 1}, offsets, values); field k = column k:\n");
-        for (var i = 0; i < n; i++) sb.Append($"/// {i,3} {t.Columns[i].Name} ({t.Columns[i].Type.SchemaName})<br/>\n");
+        sb.Append(CultureInfo.InvariantCulture, $"/// <summary>\n/// One {Xml(t.Sheet)} row as a ZeroFormatter object (size, last index {n - 1}, offsets, values); field k = column k:\n");
+        for (var i = 0; i < n; i++) sb.Append(CultureInfo.InvariantCulture, $"/// {i,3} {Xml(t.Columns[i].Name)} ({Xml(t.Columns[i].Type.SchemaName)})<br/>\n");
         sb.Append("/// A null row is the size -1. Fields the object does not carry keep 0, 0.0 or null; fields past the last\n");
         sb.Append("/// known index are skipped.\n/// </summary>\n");
-        sb.Append($"public sealed class {t.RecordClass}ZeroFormatter : IZeroFormatter<{t.RecordClass}>\n{{\n");
-        sb.Append($"    public const int LastIndex = {n - 1};\n\n");
-        sb.Append($"    public void Serialize(ZeroFormatterWriter writer, {t.RecordClass}? value)\n    {{\n");
+        sb.Append(CultureInfo.InvariantCulture, $"public sealed class {t.RecordClass}ZeroFormatter : IZeroFormatter<{t.RecordClass}>\n{{\n");
+        sb.Append(CultureInfo.InvariantCulture, $"    public const int LastIndex = {n - 1};\n\n");
+        sb.Append(CultureInfo.InvariantCulture, $"    public void Serialize(ZeroFormatterWriter writer, {t.RecordClass}? value)\n    {{\n");
         sb.Append("        if (value is null)\n        {\n            writer.WriteNullObject();\n            return;\n        }\n");
         sb.Append("        var obj = writer.BeginObject(LastIndex);\n");
         for (var i = 0; i < n; i++)
-            sb.Append($"        obj.Field({i}); {ZfWrite(t.Columns[i])}\n");
+            sb.Append(CultureInfo.InvariantCulture, $"        obj.Field({i}); {ZfWrite(t.Columns[i])}\n");
         sb.Append("        writer.EndObject(obj);\n    }\n\n");
-        sb.Append($"    public {t.RecordClass}? Deserialize(ZeroFormatterReader reader)\n    {{\n");
+        sb.Append(CultureInfo.InvariantCulture, $"    public {t.RecordClass}? Deserialize(ZeroFormatterReader reader)\n    {{\n");
         sb.Append("        if (!reader.TryBeginObject(out var obj)) return null;\n");
         for (var i = 0; i < n; i++)
-            sb.Append($"        var c{i} = obj.Seek({i}) ? {ZfRead(t.Columns[i])} : default;\n");
+            sb.Append(CultureInfo.InvariantCulture, $"        var c{i} = obj.Seek({i}) ? {ZfRead(t.Columns[i])} : default;\n");
         sb.Append("        reader.EndObject(obj);\n");
-        sb.Append($"        var result = new {t.RecordClass}();\n");
-        for (var i = 0; i < n; i++) sb.Append($"        result.{t.Columns[i].Name} = c{i};\n");
+        sb.Append(CultureInfo.InvariantCulture, $"        var result = new {t.RecordClass}();\n");
+        for (var i = 0; i < n; i++) sb.Append(CultureInfo.InvariantCulture, $"        result.{t.Columns[i].Name} = c{i};\n");
         sb.Append("        return result;\n    }\n}\n\n");
 
-        sb.Append($"/// <summary>The {t.Sheet} table as a ZeroFormatter object of last index 0: field 0 is the row map (count -1 when null).</summary>\n");
-        sb.Append($"public sealed class {t.ListClass}ZeroFormatter : IZeroFormatter<{t.ListClass}>\n{{\n");
-        sb.Append($"    public void Serialize(ZeroFormatterWriter writer, {t.ListClass}? value)\n    {{\n");
+        sb.Append(CultureInfo.InvariantCulture, $"/// <summary>The {Xml(t.Sheet)} table as a ZeroFormatter object of last index 0: field 0 is the row map (count -1 when null).</summary>\n");
+        sb.Append(CultureInfo.InvariantCulture, $"public sealed class {t.ListClass}ZeroFormatter : IZeroFormatter<{t.ListClass}>\n{{\n");
+        sb.Append(CultureInfo.InvariantCulture, $"    public void Serialize(ZeroFormatterWriter writer, {t.ListClass}? value)\n    {{\n");
         sb.Append("        if (value is null)\n        {\n            writer.WriteNullObject();\n            return;\n        }\n");
         sb.Append("        var obj = writer.BeginObject(0);\n");
-        sb.Append($"        obj.Field(0); ZeroFormatterSerializer.Formatter<Dictionary<string, {t.RecordClass}>>().Serialize(writer, value.{t.ItemsName});\n");
+        sb.Append(CultureInfo.InvariantCulture, $"        obj.Field(0); ZeroFormatterSerializer.Formatter<Dictionary<string, {t.RecordClass}>>().Serialize(writer, value.{t.ItemsName});\n");
         sb.Append("        writer.EndObject(obj);\n    }\n\n");
-        sb.Append($"    public {t.ListClass}? Deserialize(ZeroFormatterReader reader)\n    {{\n");
+        sb.Append(CultureInfo.InvariantCulture, $"    public {t.ListClass}? Deserialize(ZeroFormatterReader reader)\n    {{\n");
         sb.Append("        if (!reader.TryBeginObject(out var obj)) return null;\n");
-        sb.Append($"        var items = obj.Seek(0) ? ZeroFormatterSerializer.Formatter<Dictionary<string, {t.RecordClass}>>().Deserialize(reader) : null;\n");
+        sb.Append(CultureInfo.InvariantCulture, $"        var items = obj.Seek(0) ? ZeroFormatterSerializer.Formatter<Dictionary<string, {t.RecordClass}>>().Deserialize(reader) : null;\n");
         sb.Append("        reader.EndObject(obj);\n");
-        sb.Append($"        return new {t.ListClass} {{ {t.ItemsName} = items! }};\n    }}\n}}\n");
+        sb.Append(CultureInfo.InvariantCulture, $"        return new {t.ListClass} {{ {t.ItemsName} = items! }};\n    }}\n}}\n");
         return sb.ToString();
     }
 
@@ -284,16 +285,16 @@ public static class Emitter
         var listTypes = new SortedSet<string>(StringComparer.Ordinal);
         foreach (var t in tables.Where(t => t.Format == TableFormat.MessagePack))
         {
-            sb.Append($"        lookup.Add(typeof({t.RecordClass}), static () => new {t.RecordClass}Formatter());\n");
-            sb.Append($"        lookup.Add(typeof({t.ListClass}), static () => new {t.ListClass}Formatter());\n");
-            sb.Append($"        lookup.Add(typeof(Dictionary<string, {t.RecordClass}>), static () => new DictionaryFormatter<string, {t.RecordClass}>());\n");
+            sb.Append(CultureInfo.InvariantCulture, $"        lookup.Add(typeof({t.RecordClass}), static () => new {t.RecordClass}Formatter());\n");
+            sb.Append(CultureInfo.InvariantCulture, $"        lookup.Add(typeof({t.ListClass}), static () => new {t.ListClass}Formatter());\n");
+            sb.Append(CultureInfo.InvariantCulture, $"        lookup.Add(typeof(Dictionary<string, {t.RecordClass}>), static () => new DictionaryFormatter<string, {t.RecordClass}>());\n");
             foreach (var c in t.Columns.Where(c => c.Type.IsList)) listTypes.Add(c.Type.CSharp);
         }
         foreach (var l in listTypes)
         {
             var element = l[(l.IndexOf('<') + 1)..^1];
             var formatter = l.StartsWith("IList", StringComparison.Ordinal) ? "InterfaceListFormatter2" : "ListFormatter";
-            sb.Append($"        lookup.Add(typeof({l}), static () => new {formatter}<{element}>());\n");
+            sb.Append(CultureInfo.InvariantCulture, $"        lookup.Add(typeof({l}), static () => new {formatter}<{element}>());\n");
         }
         sb.Append("    }\n}\n\n");
 
@@ -302,13 +303,13 @@ public static class Emitter
         var zf = tables.Where(t => t.Format == TableFormat.ZeroFormatter).ToList();
         for (var g = 0; g < 5; g++)
         {
-            sb.Append($"    public static void Register_{g}()\n    {{\n");
+            sb.Append(CultureInfo.InvariantCulture, $"    public static void Register_{g}()\n    {{\n");
             for (var i = g; i < zf.Count; i += 5)
             {
                 var t = zf[i];
-                sb.Append($"        ZeroFormatterSerializer.Register(new {t.RecordClass}ZeroFormatter());\n");
-                sb.Append($"        ZeroFormatterSerializer.Register(new {t.ListClass}ZeroFormatter());\n");
-                sb.Append($"        ZeroFormatterSerializer.RegisterDictionary<{t.RecordClass}>();\n");
+                sb.Append(CultureInfo.InvariantCulture, $"        ZeroFormatterSerializer.Register(new {t.RecordClass}ZeroFormatter());\n");
+                sb.Append(CultureInfo.InvariantCulture, $"        ZeroFormatterSerializer.Register(new {t.ListClass}ZeroFormatter());\n");
+                sb.Append(CultureInfo.InvariantCulture, $"        ZeroFormatterSerializer.RegisterDictionary<{t.RecordClass}>();\n");
             }
             sb.Append("    }\n\n");
         }
@@ -323,7 +324,7 @@ public static class Emitter
             var convert = t.RequiredRows.Count > 0
                 ? $"SheetRequiredRows.Check({t.ListClass}.SheetName, {t.ListClass}.RequiredRows, {t.ListClass}.ConvertData)"
                 : $"{t.ListClass}.ConvertData";
-            sb.Append($"        new(\"{t.Sheet}\", typeof({t.ListClass}), {fmt}, {convert}),\n");
+            sb.Append(CultureInfo.InvariantCulture, $"        new(\"{t.Sheet}\", typeof({t.ListClass}), {fmt}, {convert}),\n");
         }
         sb.Append("    ];\n}\n");
         return sb.ToString();
@@ -337,15 +338,15 @@ public static class Emitter
         foreach (var t in tables.Where(t => t.Property is not null))
         {
             var field = "_" + t.Property;
-            sb.Append($"    private {t.ListClass}? {field};\n\n");
-            sb.Append($"    /// <summary>The {t.Sheet} table, loaded on first read (resource \"BalanceData/N3q2Uz_{t.Sheet}\").</summary>\n");
-            sb.Append($"    public {t.ListClass} {t.Property}\n    {{\n        get\n        {{\n");
-            sb.Append($"            if ({field} is null)\n            {{\n");
+            sb.Append(CultureInfo.InvariantCulture, $"    private {t.ListClass}? {field};\n\n");
+            sb.Append(CultureInfo.InvariantCulture, $"    /// <summary>The {Xml(t.Sheet)} table, loaded on first read (resource \"BalanceData/N3q2Uz_{Xml(t.Sheet)}\").</summary>\n");
+            sb.Append(CultureInfo.InvariantCulture, $"    public {t.ListClass} {t.Property}\n    {{\n        get\n        {{\n");
+            sb.Append(CultureInfo.InvariantCulture, $"            if ({field} is null)\n            {{\n");
             var fmt = t.Format == TableFormat.MessagePack ? "BalanceTableFormat.MessagePack" : "BalanceTableFormat.ZeroFormatter";
-            sb.Append($"                {field} = LoadTable<{t.ListClass}>(\"{t.Sheet}\", {fmt});\n");
-            sb.Append($"                ApplyServerOverrides(\"{t.Sheet}\", {field});\n");
+            sb.Append(CultureInfo.InvariantCulture, $"                {field} = LoadTable<{t.ListClass}>(\"{t.Sheet}\", {fmt});\n");
+            sb.Append(CultureInfo.InvariantCulture, $"                ApplyServerOverrides(\"{t.Sheet}\", {field});\n");
             sb.Append("            }\n");
-            sb.Append($"            return {field};\n        }}\n    }}\n\n");
+            sb.Append(CultureInfo.InvariantCulture, $"            return {field};\n        }}\n    }}\n\n");
         }
         sb.Append("}\n");
         return sb.ToString();

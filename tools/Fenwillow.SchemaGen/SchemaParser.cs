@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.RegularExpressions;
 
 namespace Fenwillow.SchemaGen;
@@ -97,7 +98,7 @@ public static partial class SchemaParser
                     if (!m.Groups[2].Success) required.Add(value);
                     else
                     {
-                        var (from, to) = (int.Parse(m.Groups[2].Value), int.Parse(m.Groups[3].Value));
+                        var (from, to) = (int.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture), int.Parse(m.Groups[3].Value, CultureInfo.InvariantCulture));
                         if (from > to || to - from > 100_000) throw Fail($"the range {{{from}..{to}}} runs backwards or is too long");
                         for (var n = from; n <= to; n++) required.Add($"{m.Groups[1].Value}{n}{m.Groups[4].Value}");
                     }

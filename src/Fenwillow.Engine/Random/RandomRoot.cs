@@ -15,6 +15,12 @@ public static class RandomRoot
     /// <summary>The generator every draw comes from.</summary>
     public static Random Shared => _shared ??= Start(unchecked((int)Time.Clock.UtcNow.Ticks), seeded: false);
 
+    /// <summary>
+    /// A generator that always draws from the current <see cref="Shared"/>, across reseeds: the
+    /// default of objects that keep a generator of their own and may outlive a reseed (pooled ones).
+    /// </summary>
+    public static Random View { get; } = new RootView();
+
     /// <summary>The seed of the current generator (the clock's when nobody seeded it).</summary>
     public static int Seed { get; private set; }
 
@@ -34,6 +40,22 @@ public static class RandomRoot
         _shared = generator;
         IsSeeded = true;
         Generation++;
+    }
+
+    private sealed class RootView : Random
+    {
+        public RootView() : base(0) { }
+        public override int Next() => Shared.Next();
+        public override int Next(int maxValue) => Shared.Next(maxValue);
+        public override int Next(int minValue, int maxValue) => Shared.Next(minValue, maxValue);
+        public override long NextInt64() => Shared.NextInt64();
+        public override long NextInt64(long maxValue) => Shared.NextInt64(maxValue);
+        public override long NextInt64(long minValue, long maxValue) => Shared.NextInt64(minValue, maxValue);
+        public override double NextDouble() => Shared.NextDouble();
+        public override float NextSingle() => Shared.NextSingle();
+        public override void NextBytes(byte[] buffer) => Shared.NextBytes(buffer);
+        public override void NextBytes(Span<byte> buffer) => Shared.NextBytes(buffer);
+        protected override double Sample() => Shared.NextDouble();
     }
 
     private static Random Start(int seed, bool seeded)

@@ -2,7 +2,7 @@ namespace Fenwillow.Engine;
 
 /// <summary>
 /// Tweens, pauses and callbacks on one timeline. <see cref="Append"/> puts a tween after
-/// everything so far, <see cref="Join"/> beside the last appended one, <see cref="Insert"/>
+/// everything so far, <see cref="Join"/> beside the last appended one, <see cref="Insert(float, Tween)"/>
 /// at a given time. Tweens put in a sequence are driven by it: their own time scale setting
 /// is ignored, and killing the sequence kills them. Items whose start lies ahead of the
 /// timeline are not touched, so a later tween of the same value only takes over when it starts.

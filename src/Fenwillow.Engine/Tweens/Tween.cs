@@ -20,11 +20,11 @@ public enum LinkBehaviour
 /// Something that changes over time: a value tween (<see cref="Tweener{T}"/>) or a
 /// <see cref="Sequence"/> of them. A tween plays from the frame after it is made (or the
 /// same frame when made before the loop's frame callbacks run): its delay, then its loops
-/// of <see cref="Duration"/> seconds each. Scaled time by default; <see cref="SetUnscaled"/>
+/// of <see cref="Duration"/> seconds each. Scaled time by default; <see cref="TweenSettings.SetUnscaled{T}(T, bool)"/>
 /// makes it ignore the time scale. When it completes it is killed (unless it sits in a
 /// sequence, which owns it). Killing stops it where it stands, or jumps to the end first
 /// when asked to complete. A tween is a disposable: <c>tween.AddTo(behaviour)</c> kills it
-/// when the behaviour is disabled or destroyed, and <see cref="SetLink"/> ties it to an object.
+/// when the behaviour is disabled or destroyed, and <see cref="TweenSettings.SetLink{T}(T, GameObject, LinkBehaviour)"/> ties it to an object.
 /// </summary>
 public abstract class Tween : IDisposable
 {

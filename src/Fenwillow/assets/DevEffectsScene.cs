@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Fenwillow.Engine;
 using Color = Fenwillow.Engine.Color;
@@ -229,18 +230,18 @@ public sealed class DevEffectsDirector : Behaviour
         {
             case 0 or 2 or 5:
                 Effects.TrySpawnHitEffect(EffectTemplates.HitNormal, null, at, 0.5f);
-                Damage(target, HitType.Range, _random.Range(40, 180).ToString());
+                Damage(target, HitType.Range, _random.Range(40, 180).ToString(CultureInfo.CurrentCulture));
                 break;
             case 1:
                 Effects.TrySpawnHitEffect(EffectTemplates.HitCritical, null, at, 0.6f);
-                Damage(target, HitType.Critical, _random.Range(400, 990).ToString());
+                Damage(target, HitType.Critical, _random.Range(400, 990).ToString(CultureInfo.CurrentCulture));
                 break;
             case 3:
                 Damage(target, HitType.Miss, null);
                 break;
             case 4:
                 Effects.TrySpawnHitEffect(EffectTemplates.HitMagic, null, at, 0.5f);
-                Damage(Hero, HitType.Melee, _random.Range(8, 60).ToString());
+                Damage(Hero, HitType.Melee, _random.Range(8, 60).ToString(CultureInfo.CurrentCulture));
                 break;
             case 6:
                 Effects.SpawnHealEffect(EffectTemplates.Heal, Hero.Transform, Hero.Transform.Position, 1.2f);

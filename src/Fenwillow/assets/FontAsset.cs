@@ -1,3 +1,4 @@
+using System.Globalization;
 using Fenwillow.Engine;
 
 namespace Fenwillow;
@@ -221,7 +222,7 @@ public sealed class TextMeshFontAssetManager : Behaviour
     public FontAsset? LoadFromBundle(string path, Type type)
     {
         if (!Data.fontAssets.TryGetValue(path, out var font)) return null;
-        GameUtils.Log(string.Format("TextMeshFontAssetManager / LoadFromBundle() / Path: {0}, Type: {1}", path, type));
+        GameUtils.Log(string.Format(CultureInfo.InvariantCulture, "TextMeshFontAssetManager / LoadFromBundle() / Path: {0}, Type: {1}", path, type));
         return font;
     }
 

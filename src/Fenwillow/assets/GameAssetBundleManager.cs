@@ -252,7 +252,7 @@ public sealed class GameAssetBundleManager : Behaviour
     public static void Test_Toggle_Force_Fail()
     {
         Test_Force_Fail = !Test_Force_Fail;
-        GameUtils.Log(string.Format("GameAssetBundleManager.Test_Force_Fail = {0}", Test_Force_Fail));
+        GameUtils.Log(string.Format(CultureInfo.InvariantCulture, "GameAssetBundleManager.Test_Force_Fail = {0}", Test_Force_Fail));
     }
 
     /// <summary>Developer download test: eleven shop images, each bundle holding an image named like itself.</summary>

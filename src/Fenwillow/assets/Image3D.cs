@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Collections;
 using System.Numerics;
 using Fenwillow.Engine;
@@ -121,7 +122,7 @@ public sealed class Image3D : Behaviour
     {
         if (_container != null && !_container.IsDestroyed) return _modelPos!;
         var layer = RenderLayers.Register(LayerName);
-        _container = new GameObject(string.Format("3DUI_Container_{0}", object3DIndex));
+        _container = new GameObject(string.Format(CultureInfo.InvariantCulture, "3DUI_Container_{0}", object3DIndex));
         _container.Transform.Position = new Vector3(object3DIndex * 100f, 0f, 0f);
         if (LightEnabled)
         {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Fenwillow.Engine;
 
@@ -68,7 +69,7 @@ public sealed class InGamePools : Behaviour
     /// is: a reused instance stays inactive, a new one keeps its template's flag.
     /// </summary>
     public GameObject? OutGameSpawn(string name, bool isView = true, Transform? parent = null) =>
-        SpawnFrom(name, string.Format(PopUpPath, name), isView, parent, activateOnlyWhenViewed: true, warnOnly: false);
+        SpawnFrom(name, string.Format(CultureInfo.InvariantCulture, PopUpPath, name), isView, parent, activateOnlyWhenViewed: true, warnOnly: false);
 
     public T? OutGameSpawn<T>(string name, bool isView = true, Transform? parent = null) where T : class =>
         OutGameSpawn(name, isView, parent)?.GetComponent<T>();
@@ -129,7 +130,7 @@ public sealed class InGamePools : Behaviour
     public void PoolingAndAddToDespawnPool(string name, int count, Transform? parent = null)
     {
         if (despawnPoolList.TryGetValue(name, out var queue) && queue.Count > 0) return;
-        if (AppSwitch.IsLog) GameUtils.Log(string.Format("#{0}# : {1} {2} 만큼 풀링", "InGamePools", name, count));
+        if (AppSwitch.IsLog) GameUtils.Log(string.Format(CultureInfo.InvariantCulture, "#{0}# : {1} {2} 만큼 풀링", "InGamePools", name, count));
         if (!Resources.HasTemplate(InGamePath + name))
         {
             GameUtils.Error("InGamePools Spawn Fail : " + name);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Fenwillow.Engine;
 using Color = Fenwillow.Engine.Color;
@@ -92,7 +93,7 @@ public sealed class VectrosityManager : Behaviour
     {
         var (h, centre, radius, normal) = LobArc(start, end, endDegrees);
         if (InGame.IsLogInGame)
-            InGame.InGameLog(string.Format("DrawArc {0}~{1} : {2} / {3} -> {4}", start, end, h, centre, radius));
+            InGame.InGameLog(string.Format(CultureInfo.InvariantCulture, "DrawArc {0}~{1} : {2} / {3} -> {4}", start, end, h, centre, radius));
         var arc = VectorLine.Create("DrawnArc3D", null, null, Width, LineType.Continuous, Joins.None);
         arc.MakeArc(centre, normal, radius, radius, startDegree - endDegrees, startDegree + endDegrees);
         return Finish(arc);

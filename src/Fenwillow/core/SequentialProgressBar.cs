@@ -20,8 +20,12 @@ public sealed class SequentialProgressBar : Behaviour
     /// <summary>Number of the tip shown last (0 to 9; -1 before the first).</summary>
     public int whatLoadingNum = -1;
 
+    // The tips draw from a generator of their own: the battle-start steps show them after the
+    // battle has seeded the game's generator, and a tip drawn from it would shift the battle's draws.
+    private static readonly Random Tips = new();
+
     /// <summary>Draws the tip numbers; seedable for tests.</summary>
-    public static Func<int, int> NextTip { get; set; } = max => EngineRandom.Range(0, max);
+    public static Func<int, int> NextTip { get; set; } = static max => Tips.Next(max);
 
     /// <summary>Moves the bar to step <paramref name="current"/> of <see cref="maxNum"/> and shows the texts.</summary>
     public void SetProgressText(int current, string text)

@@ -90,7 +90,7 @@ public static class AccountTemplates
     private static void Register(string name, Func<GameObject> build) => PopUpPools.RegisterTemplate(name, build);
 
     /// <summary>
-    /// A message popup named after its controller (or <paramref name="name"/>): title, a message
+    /// A message popup named after its controller: title, a message
     /// text (bound to <paramref name="textKey"/> when given) and its buttons along the bottom.
     /// </summary>
     private static GameObject Message<T>(string titleKey, string? textKey, float height, out T popup, out UIText text,

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Fenwillow.Engine;
 
@@ -99,7 +100,7 @@ public static class ItemPopupTemplates
 
     private static void Register(string name, Func<GameObject> build)
     {
-        var path = string.Format(PopUpPools.ResourcePath, name);
+        var path = string.Format(CultureInfo.InvariantCulture, PopUpPools.ResourcePath, name);
         if (!Resources.HasTemplate(path)) Resources.RegisterTemplate(path, build);
     }
 

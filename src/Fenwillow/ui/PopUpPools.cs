@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Fenwillow.Engine;
 
@@ -13,7 +14,7 @@ public sealed class PopUpPools : Behaviour
 
     /// <summary>Registers the template the pool loads for <paramref name="popupName"/>.</summary>
     public static void RegisterTemplate(string popupName, Func<GameObject> build) =>
-        Resources.RegisterTemplate(string.Format(ResourcePath, popupName), build);
+        Resources.RegisterTemplate(string.Format(CultureInfo.InvariantCulture, ResourcePath, popupName), build);
 
     public Dictionary<string, Transform> spawnPopUpList { get; } = new(StringComparer.Ordinal);
 
@@ -31,7 +32,7 @@ public sealed class PopUpPools : Behaviour
         }
         else
         {
-            var go = Resources.Instantiate(string.Format(ResourcePath, popupName), Transform);
+            var go = Resources.Instantiate(string.Format(CultureInfo.InvariantCulture, ResourcePath, popupName), Transform);
             if (go == null)
             {
                 GameUtils.Error("PopUpPools Spawn Fail : " + popupName);

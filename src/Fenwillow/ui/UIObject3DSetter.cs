@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Fenwillow.Engine;
 using R3;
@@ -435,8 +436,8 @@ public sealed class UIObject3DSetter : Behaviour
         return true;
     }
 
-    public void TryCameraZoom(float distance) => GameUtils.Log(string.Format("UIObject3DSetter TryCameraZoom {0}", distance));
-    public void TryCameraMove(Vector2 eulers) => GameUtils.Log(string.Format("UIObject3DSetter TryCameraMove {0}", eulers));
+    public void TryCameraZoom(float distance) => GameUtils.Log(string.Format(CultureInfo.InvariantCulture, "UIObject3DSetter TryCameraZoom {0}", distance));
+    public void TryCameraMove(Vector2 eulers) => GameUtils.Log(string.Format(CultureInfo.InvariantCulture, "UIObject3DSetter TryCameraMove {0}", eulers));
 }
 
 /// <summary>

@@ -38,7 +38,7 @@ public sealed class UserDataSyncEntry
 
 /// <summary>
 /// The user-data upload as the store needs it. The network layer implements it with its
-/// user-data request; <paramref name="onReply"/> is called once, on the main thread, with the
+/// user-data request; <c>onReply</c> is called once, on the main thread, with the
 /// response code and the reply text (null when there is none).
 /// </summary>
 public interface IUserDataServer

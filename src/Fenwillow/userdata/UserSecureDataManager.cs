@@ -22,7 +22,7 @@ public enum SaveFileState
 /// <summary>
 /// All of the player's progress, as string values under string keys, kept in one save file
 /// with an in-memory cache in front of it. Keys changed by synced writes are listed and sent
-/// to the server by <see cref="CommitToServer"/>; the file reaches storage on <see cref="Commit"/>.
+/// to the server by <see cref="CommitToServer(UserDataSync.LoadingType)"/>; the file reaches storage on <see cref="Commit"/>.
 ///
 /// Order on storage: the changed-key list (in the local options file) is written before the
 /// save file it describes, and keys leave it only after the save file holding the values the

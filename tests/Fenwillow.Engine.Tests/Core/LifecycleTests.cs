@@ -117,7 +117,7 @@ public sealed class LifecycleTests : IDisposable
         Assert.Null(GameObject.Find("parent"));
         Assert.Contains("child.LateUpdate", journal);
         Assert.Equal(["child.OnDisable", "child.OnDestroy", "parent.OnDisable", "parent.OnDestroy"],
-            journal.Where(e => e.EndsWith("OnDisable") || e.EndsWith("OnDestroy")));
+            journal.Where(e => e.EndsWith("OnDisable", StringComparison.Ordinal) || e.EndsWith("OnDestroy", StringComparison.Ordinal)));
 
         journal.Clear();
         _host.RunFrame();
@@ -149,10 +149,10 @@ public sealed class LifecycleTests : IDisposable
             late = Add(p.GameObject, journal, "late");
         };
         _host.RunFrame();
-        Assert.Equal(["late.Awake", "late.OnEnable"], journal.Where(e => e.StartsWith("late")));
+        Assert.Equal(["late.Awake", "late.OnEnable"], journal.Where(e => e.StartsWith("late", StringComparison.Ordinal)));
         _host.RunFrame();
         Assert.Equal(["late.Awake", "late.OnEnable", "late.Start", "late.FixedUpdate", "late.Update", "late.LateUpdate"],
-            journal.Where(e => e.StartsWith("late")));
+            journal.Where(e => e.StartsWith("late", StringComparison.Ordinal)));
     }
 
     [Fact]
@@ -194,7 +194,7 @@ public sealed class LifecycleTests : IDisposable
         root.SetActive(false);
         journal.Clear();
         root.SetActive(true);
-        Assert.Equal(["o.OnEnable", "oc.OnEnable", "r.OnEnable", "c.OnEnable"], journal.Where(j => j.EndsWith("OnEnable")).ToArray());
+        Assert.Equal(["o.OnEnable", "oc.OnEnable", "r.OnEnable", "c.OnEnable"], journal.Where(j => j.EndsWith("OnEnable", StringComparison.Ordinal)).ToArray());
         root.SetActive(false);
         Assert.Contains("c.OnDisable", journal);
     }

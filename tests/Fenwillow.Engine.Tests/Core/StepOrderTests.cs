@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Fenwillow.Engine.Tests.Core;
 
 /// <summary>The loop calls behaviours in (declared execution order, join order).</summary>
@@ -47,12 +49,12 @@ public sealed class StepOrderTests : IDisposable
     {
         var list = orders.Split(',');
         for (var i = 0; i < list.Length; i++)
-            new GameObject("abcde"[i].ToString()).AddComponent<Step>().Order = int.Parse(list[i]);
+            new GameObject("abcde"[i].ToString()).AddComponent<Step>().Order = int.Parse(list[i], CultureInfo.InvariantCulture);
         _host.RunFrame();
         Assert.Equal(expected.Split(','), Updates());
-        var starts = Calls.Where(c => c.StartsWith("start ")).Select(c => c[6..]);
+        var starts = Calls.Where(c => c.StartsWith("start ", StringComparison.Ordinal)).Select(c => c[6..]);
         Assert.Equal(expected.Split(','), starts);
-        var lates = Calls.Where(c => c.StartsWith("late ")).Select(c => c[5..]);
+        var lates = Calls.Where(c => c.StartsWith("late ", StringComparison.Ordinal)).Select(c => c[5..]);
         Assert.Equal(expected.Split(','), lates);
     }
 
@@ -86,7 +88,7 @@ public sealed class StepOrderTests : IDisposable
         new GameObject("a").AddComponent<Step>().Order = 2;
         new GameObject("b").AddComponent<Step>().Order = 1;
         _host.RunFrames(3);
-        var fixedCalls = Calls.Where(c => c.StartsWith("fixed ")).Take(2).ToList();
+        var fixedCalls = Calls.Where(c => c.StartsWith("fixed ", StringComparison.Ordinal)).Take(2).ToList();
         Assert.Equal(["fixed b", "fixed a"], fixedCalls);
     }
 }

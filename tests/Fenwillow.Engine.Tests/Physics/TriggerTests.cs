@@ -227,7 +227,7 @@ public sealed class TriggerTests : IDisposable
         };
 
         Assert.Equal(["zone+mover", "mover+zone"], Frame());
-        Assert.Equal(["zone+extra", "mover+extra"], Frame().Where(e => e.StartsWith("zone") || e.StartsWith("mover")));
+        Assert.Equal(["zone+extra", "mover+extra"], Frame().Where(e => e.StartsWith("zone", StringComparison.Ordinal) || e.StartsWith("mover", StringComparison.Ordinal)));
     }
 
     [Theory]

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 
 namespace Fenwillow.Engine.Tests.Rendering;
@@ -36,7 +37,7 @@ public sealed class RenderPassTests : IDisposable
             var lp = parts[i].Split(':');
             var m = new GameObject(names[i].ToString()).AddComponent<Mark>();
             m.Id = i;
-            m.SortOrder = int.Parse(lp[0]);
+            m.SortOrder = int.Parse(lp[0], CultureInfo.InvariantCulture);
             m.Depth = float.Parse(lp[1], System.Globalization.CultureInfo.InvariantCulture);
             marks[names[i].ToString()] = m;
         }
@@ -65,7 +66,7 @@ public sealed class RenderPassTests : IDisposable
         {
             var (name, rest) = (change[..1], change[2..]);
             var value = float.Parse(rest.Split('=')[1], System.Globalization.CultureInfo.InvariantCulture);
-            if (rest.StartsWith("depth")) marks[name].Depth = value;
+            if (rest.StartsWith("depth", StringComparison.Ordinal)) marks[name].Depth = value;
             else marks[name].SortOrder = (int)value;
         }
         _host.RunFrame();

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using Fenwillow.Engine;
 
@@ -49,7 +50,7 @@ public class BundleServerFixture : AssetsHostFixture
         var file = encrypted
             ? AssetBundle.Build([(AssetBundleManager.CRYPTO_SIGN + name, []), (name, AESCryption.Encryption(inner, Keys))])
             : inner;
-        var dir = Path.Combine(Root, platform, version.ToString());
+        var dir = Path.Combine(Root, platform, version.ToString(CultureInfo.InvariantCulture));
         Directory.CreateDirectory(dir);
         File.WriteAllBytes(Path.Combine(dir, name), file);
         File.WriteAllText(Path.Combine(dir, name + ".sha256"), BundleHash.Of(file) + "  " + name + "\n");

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Fenwillow.Engine;
 
 namespace Fenwillow.Tests.Assets;
@@ -145,7 +146,7 @@ public sealed class ContentLoadTests : ContentFixture
         Assert.Equal(bar, Progress.SliderValue, 4);
         Assert.Equal(p0, Progress.ProgressParameters[0]);
         Assert.Equal(p1, Progress.ProgressParameters[1]);
-        Assert.Equal(progress.ToString("P1"), Progress.ProgressParameters[2]);
+        Assert.Equal(progress.ToString("P1", CultureInfo.InvariantCulture), Progress.ProgressParameters[2]);
     }
 
     [Theory]

@@ -6,9 +6,7 @@ namespace Fenwillow.Tests.CoreTests;
 public sealed class CoreAccountTests : IDisposable
 {
     private readonly StoreFixture _f = new();
-    private readonly IGameClockSettings _oldClock = GameUtils.ClockSettings;
     private readonly GameClockState _clock = new() { test_dateTime_enabled = true };
-    private readonly IPopupService _oldPopups = GameServices.Popups;
     private readonly RecordingPopupService _popups = new();
     private readonly Core _core;
     private readonly SessionManager _session;
@@ -26,8 +24,7 @@ public sealed class CoreAccountTests : IDisposable
 
     public void Dispose()
     {
-        GameUtils.ClockSettings = _oldClock;
-        GameServices.Popups = _oldPopups;
+        GameStatics.Reset();
         _f.Dispose();
     }
 

@@ -18,7 +18,6 @@ internal sealed class DataLoaderFixture : IDisposable
     public readonly RecordingSceneFlow Flow = new() { HasStartLoader = true };
     public readonly Dictionary<NetworkDefine.Protocol, Func<(NetworkDefine.ResponseCode Code, string? Json)>> Replies = [];
     public readonly List<NetworkDefine.Protocol> Sent = [];
-    private readonly SaveFileStore _oldStore = SaveFileStore.Shared;
 
     public GameObject CoreObject { get; private set; } = null!;
     public Core Core { get; private set; } = null!;
@@ -32,6 +31,8 @@ internal sealed class DataLoaderFixture : IDisposable
         Host = new GameHost(new GameHostOptions { ThrowOnException = true, Renderer = new HeadlessRenderer(720, 1280) });
         Time.TimeScale = 1f;
         AppSwitch.IsLog = false;
+        // The login providers record what the screens asked of them.
+        RecordingPlatform.Install();
         // The popups' texts come from the shipped tables, whatever language earlier tests left behind.
         LocalizationService.CurrentLanguage = GameLanguage.English;
         LocalizationService.Reload();
@@ -127,17 +128,7 @@ internal sealed class DataLoaderFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        SocialLoginTokens.Source = new ProviderStandInTokens();
-        GameServices.ResetToLocal();
-        LoginPlatform.Permissions = new OfflinePermissions();
-        RecordingPlatform.Install();
-        SessionManager.SaveFolder = null;
-        NetworkServices.Transport = new HttpProtocolTransport();
-        NetworkServices.Popups = new NetworkPopups();
-        NetworkServices.Log = new GameNetworkLog();
-        NetworkServices.Identity = new GuestIdentity();
-        NetworkServices.DataFolder = null;
-        SaveFileStore.Shared = _oldStore;
+        GameStatics.Reset();
         StoredSettings.Open(Path.Combine(Dir, "after.json"));
         try { Directory.Delete(Dir, recursive: true); } catch (IOException) { }
     }

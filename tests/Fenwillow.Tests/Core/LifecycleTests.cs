@@ -27,15 +27,11 @@ public sealed class LifecycleTests : IDisposable
 {
     private readonly NetFixture _net = new();
     private readonly FakeLifecycleHooks _hooks = new();
-    private readonly ILifecycleHooks _oldHooks = ApplicationLifecycletManager.Hooks;
-    private readonly IPopupService _oldPopups = GameServices.Popups;
     private readonly RecordingPopupService _popups = new();
     private readonly UnbuiltCalls _unbuilt = new();
     private readonly ApplicationLifecycletManager _manager;
     private readonly Core _core;
-    private readonly ILocalNotificationService _oldNotifications = PlatformServices.LocalNotifications;
     private readonly RecordingNotificationService _notifications = new();
-    private readonly SaveFileStore _oldStore = SaveFileStore.Shared;
     private readonly StartLoader _loader;
 
     // What the handlers asked of the battle, the tickets, the mail and the chat, the owners not
@@ -88,13 +84,9 @@ public sealed class LifecycleTests : IDisposable
 
     public void Dispose()
     {
-        ApplicationLifecycletManager.Hooks = _oldHooks;
         _unbuilt.Dispose();
-        PlatformServices.LocalNotifications = _oldNotifications;
-        GameServices.Popups = _oldPopups;
-        Time.TimeScale = 1f;
+        GameStatics.Reset();
         _net.Dispose();
-        SaveFileStore.Shared = _oldStore;
         LocalizationService.Reload(); // the shipped tables for whoever comes next
     }
 

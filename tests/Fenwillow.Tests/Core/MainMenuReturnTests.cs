@@ -20,6 +20,7 @@ public sealed class MainMenuReturnTests : IDisposable
     public void Dispose()
     {
         _listening.Dispose();
+        GameStatics.Reset();
         _f.Dispose();
     }
 

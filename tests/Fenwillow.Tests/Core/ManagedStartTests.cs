@@ -10,14 +10,6 @@ internal sealed class CoreFixture : IDisposable
 {
     public static readonly DateTime StartUtc = new(2026, 12, 27, 9, 0, 0, DateTimeKind.Utc);
 
-    private readonly SaveFileStore _oldStore = SaveFileStore.Shared;
-    private readonly Action _oldContinue = Core.ContinueStart;
-    private readonly Action _oldDownloadContinue = StartDownloadManager.ContinueStart;
-    private readonly ILocalNotificationService _oldNotifications = PlatformServices.LocalNotifications;
-    private readonly IProtocolTransport _oldTransport = NetworkServices.Transport;
-    private readonly IGameClockSettings _oldClock = GameUtils.ClockSettings;
-    private readonly GameLanguage _oldLanguage = LocalizationService.CurrentLanguage;
-
     public CoreFixture()
     {
         Dir = Directory.CreateTempSubdirectory("fenwillow-core-").FullName;
@@ -51,19 +43,9 @@ internal sealed class CoreFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        SaveFileStore.Shared = _oldStore;
         Unbuilt.Dispose();
-        Core.ContinueStart = _oldContinue;
-        StartDownloadManager.ContinueStart = _oldDownloadContinue;
-        PlatformServices.LocalNotifications = _oldNotifications;
-        NetworkServices.Transport = _oldTransport;
-        NetworkServices.DataFolder = null;
-        SessionManager.SaveFolder = null;
-        GameUtils.ClockSettings = _oldClock;
-        LocalizationService.CurrentLanguage = _oldLanguage;
+        GameStatics.Reset();
         LocalizationService.Reload(); // the shipped tables for whoever comes next
-        GameServices.ResetToLocal();
-        UIGameState.Current = new UIGameState.NoGameState();
         try { Directory.Delete(Dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

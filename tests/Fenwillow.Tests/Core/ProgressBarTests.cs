@@ -7,7 +7,6 @@ public sealed class ProgressBarTests : IDisposable
 {
     private readonly GameHost _host = new(new GameHostOptions { ThrowOnException = true });
     private readonly SequentialProgressBar _bar;
-    private readonly Func<int, int> _oldTips = SequentialProgressBar.NextTip;
 
     public ProgressBarTests()
     {
@@ -23,8 +22,7 @@ public sealed class ProgressBarTests : IDisposable
 
     public void Dispose()
     {
-        AppSwitch.IsLog = false;
-        SequentialProgressBar.NextTip = _oldTips;
+        GameStatics.Reset();
         _host.Dispose();
     }
 

@@ -5,9 +5,6 @@ namespace Fenwillow.Tests.CoreTests;
 /// <summary>A keep-alive "Core" object with the loading view and the scene manager, on a 60-frames-a-second loop.</summary>
 internal sealed class SceneFlowFixture : IDisposable
 {
-    private readonly Func<bool> _oldSending = GameSceneManager.IsNetworkSending;
-    private readonly string _oldContentRoot = Resources.ContentRoot;
-
     public GameHost Host { get; } = new(new GameHostOptions { ThrowOnException = true });
     public NetworkLoadingUI View { get; }
     public GameSceneManager Scenes { get; }
@@ -40,8 +37,7 @@ internal sealed class SceneFlowFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        GameSceneManager.IsNetworkSending = _oldSending;
-        Resources.ContentRoot = _oldContentRoot;
+        GameStatics.Reset();
         LocalizationService.Reload();
     }
 }

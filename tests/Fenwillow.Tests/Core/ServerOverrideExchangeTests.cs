@@ -7,8 +7,6 @@ namespace Fenwillow.Tests.CoreTests;
 public sealed class ServerOverrideExchangeTests : IDisposable
 {
     private readonly NetFixture _net = new();
-    private readonly SaveFileStore _oldStore = SaveFileStore.Shared;
-    private readonly bool _oldSwitch = AppSwitch.IsGetServerBalance;
     private readonly UserSecureDataManager _store;
     private readonly InstantDeviceID _device;
 
@@ -26,9 +24,8 @@ public sealed class ServerOverrideExchangeTests : IDisposable
 
     public void Dispose()
     {
-        AppSwitch.IsGetServerBalance = _oldSwitch;
+        GameStatics.Reset();
         _net.Dispose();
-        SaveFileStore.Shared = _oldStore;
     }
 
     private T Sent<T>(int n) where T : class => ProtocolJson.FromJson<T>(_net.Transport.Root(n).JSONProtocol!)!;

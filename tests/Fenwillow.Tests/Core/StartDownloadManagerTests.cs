@@ -33,8 +33,6 @@ public sealed class StartDownloadManagerTests : IDisposable
     private readonly GameHost _host = new(new GameHostOptions { ThrowOnException = true });
     private readonly HandContent _content = new();
     private readonly StartDownloadManager _manager;
-    private readonly Action _oldContinue = StartDownloadManager.ContinueStart;
-    private readonly IReadOnlyList<string> _oldKeys = StartDownloadManager.StartKeys;
     private int _continued;
 
     public StartDownloadManagerTests()
@@ -48,8 +46,7 @@ public sealed class StartDownloadManagerTests : IDisposable
 
     public void Dispose()
     {
-        StartDownloadManager.ContinueStart = _oldContinue;
-        StartDownloadManager.StartKeys = _oldKeys;
+        GameStatics.Reset();
         _host.Dispose();
         LocalizationService.Reload(); // the shipped tables for whoever comes next
     }

@@ -6,19 +6,16 @@ namespace Fenwillow.Tests.CoreTests;
 /// <summary>
 /// A headless game ready to run the start-up: its own folders for settings, save files and the
 /// request queue, a fixed clock and frame time, and either the in-process stand-in server or a
-/// transport that never answers. Puts every seam it touches back when disposed.
+/// transport that never answers. Starts from and leaves the game's start state (<see cref="GameStatics"/>).
 /// </summary>
 public sealed class StartUpFixture : IDisposable
 {
     public static readonly DateTime StartUtc = new(2026, 12, 27, 9, 0, 0, DateTimeKind.Utc);
 
     private readonly string _dir;
-    private readonly SaveFileStore _oldSaveStore = SaveFileStore.Shared;
-    private readonly IProtocolTransport _oldTransport = NetworkServices.Transport;
-    private readonly INetworkLog _oldLog = NetworkServices.Log;
-    private readonly IProtocolIdentity _oldIdentity = NetworkServices.Identity;
-    private readonly string? _oldServerUrl = NetworkManager.ServerURL, _oldTimeUrl = NetworkManager.TimeServerURL;
-    private readonly IDeviceLocale _oldLocale = PlatformServices.Locale;
+
+    /// <summary>The game's generator starts from this at every fixture, so a new account's items and an unseeded battle are the same in any test order.</summary>
+    public const int RandomSeed = 20261227;
 
     public HeadlessRenderer Renderer { get; } = new(450, 800);
     public GameHost Host { get; }
@@ -31,8 +28,17 @@ public sealed class StartUpFixture : IDisposable
     /// <summary>What the protocol layer logged; its errors are kept here rather than failing the frame.</summary>
     public RecordingNetworkLog NetworkLog { get; } = new();
 
-    public StartUpFixture(bool withServer = true, string? folder = null, string region = "US")
+    /// <param name="withServer">Starts the in-process stand-in server and points the game at it.</param>
+    /// <param name="folder">The save and settings folder (a fresh temporary one when null).</param>
+    /// <param name="region">The device region the game reports.</param>
+    /// <param name="repliesInTheSameFrame">
+    /// Each exchange with the stand-in server completes before the frame that sent it goes on, so
+    /// a reply is handled on the same frame however long the server took: the frames (and the
+    /// battle steps) a run takes no longer depend on the machine's speed.
+    /// </param>
+    public StartUpFixture(bool withServer = true, string? folder = null, string region = "US", bool repliesInTheSameFrame = false)
     {
+        GameStatics.Reset(); // whatever an earlier test left behind
         _dir = folder ?? Directory.CreateTempSubdirectory("fenwillow-start-").FullName;
         Host = new GameHost(new GameHostOptions
         {
@@ -40,6 +46,7 @@ public sealed class StartUpFixture : IDisposable
             Clock = Clock,
             FixedFrameSeconds = 1f / 60f,
             ThrowOnException = true,
+            RandomSeed = RandomSeed,
         });
         StoredSettings.Open(Path.Combine(_dir, "settings.json"));
         SaveFileStore.Shared = new SaveFileStore(Path.Combine(_dir, "save"));
@@ -52,7 +59,8 @@ public sealed class StartUpFixture : IDisposable
         if (withServer)
         {
             Server = StandInServer.Start(new StandInServerOptions { DatabasePath = Path.Combine(_dir, "server.db") });
-            NetworkServices.Transport = new HttpProtocolTransport();
+            var http = new HttpProtocolTransport();
+            NetworkServices.Transport = repliesInTheSameFrame ? new WaitingTransport(http) : http;
             NetworkManager.ServerURL = Server.ProtocolUrl;
             NetworkManager.TimeServerURL = Server.ProtocolUrl;
         }
@@ -103,18 +111,7 @@ public sealed class StartUpFixture : IDisposable
         Host.Dispose();
         Server?.Dispose();
         Unbuilt.Dispose();
-        GameServices.ResetToLocal();
-        UIGameState.Current = new UIGameState.NoGameState();
-        NetworkServices.DataFolder = null;
-        NetworkServices.Transport = _oldTransport;
-        NetworkServices.Popups = new NetworkPopups();
-        NetworkServices.Log = _oldLog;
-        NetworkServices.Identity = _oldIdentity;
-        NetworkManager.ServerURL = _oldServerUrl!;
-        NetworkManager.TimeServerURL = _oldTimeUrl!;
-        PlatformServices.Locale = _oldLocale;
-        SessionManager.SaveFolder = null;
-        SaveFileStore.Shared = _oldSaveStore;
+        GameStatics.Reset();
         try { Directory.Delete(_dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 
@@ -125,6 +122,13 @@ public sealed class StartUpFixture : IDisposable
         public void Error(string message) => Errors.Add(message);
         public void Exception(Exception exception) => Errors.Add(exception.GetType().Name + ": " + exception.Message);
         public void SetCustomKey(string key, string value) { }
+    }
+
+    /// <summary>Waits for the reply before answering, so the game sees every exchange as already complete.</summary>
+    public sealed class WaitingTransport(IProtocolTransport inner) : IProtocolTransport
+    {
+        public Task<TransportResult> PostAsync(string url, string body) =>
+            Task.FromResult(Task.Run(() => inner.PostAsync(url, body)).GetAwaiter().GetResult());
     }
 
     /// <summary>A server that is never reached: requests wait forever.</summary>

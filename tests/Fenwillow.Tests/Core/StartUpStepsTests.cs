@@ -1,3 +1,4 @@
+using System.Globalization;
 using Fenwillow.Engine;
 
 namespace Fenwillow.Tests.CoreTests;
@@ -15,7 +16,7 @@ public sealed class StartUpStepsTests : IDisposable
 
     private static void EnsurePopupTemplate(string name)
     {
-        var path = string.Format(PopUpPools.ResourcePath, name);
+        var path = string.Format(CultureInfo.InvariantCulture, PopUpPools.ResourcePath, name);
         if (!Resources.HasTemplate(path)) Resources.RegisterTemplate(path, () => UIBuild.PopupRoot(name));
     }
 

@@ -5,8 +5,6 @@ namespace Fenwillow.Tests.CoreTests;
 public sealed class StaticSetTests : IDisposable
 {
     private readonly GameHost _host = new(new GameHostOptions { ThrowOnException = true, Clock = new ManualClock(new DateTime(2026, 12, 27, 9, 0, 0, DateTimeKind.Utc)) });
-    private readonly IGameClockSettings _oldClock = GameUtils.ClockSettings;
-    private readonly int _oldCode = StaticSet.AppVersionCode;
     private readonly GameObject _core = new("Core");
     private readonly AppSwitch _switches;
     private readonly StaticSet _statics;
@@ -22,8 +20,7 @@ public sealed class StaticSetTests : IDisposable
     public void Dispose()
     {
         _host.Dispose();
-        GameUtils.ClockSettings = _oldClock;
-        StaticSet.AppVersionCode = _oldCode;
+        GameStatics.Reset();
     }
 
     [Fact]
@@ -103,14 +100,10 @@ public sealed class StaticSetTests : IDisposable
 public sealed class StartMenuTests : IDisposable
 {
     private readonly GameHost _host = new(new GameHostOptions { ThrowOnException = true });
-    private readonly Action _oldCallSocialLogin = UI_Agreement.CallSocialLogin;
-    private readonly IDeviceLocale _oldLocale = PlatformServices.Locale;
 
     public void Dispose()
     {
         _host.Dispose();
-        UI_Agreement.CallSocialLogin = _oldCallSocialLogin;
-        PlatformServices.Locale = _oldLocale;
     }
 
     [Fact]

@@ -5,9 +5,6 @@ namespace Fenwillow.Tests.CoreTests;
 /// <summary>The user data store on a temporary folder, with stored settings there too.</summary>
 internal sealed class StoreFixture : IDisposable
 {
-    private readonly SaveFileStore _oldStore = SaveFileStore.Shared;
-    private readonly string? _oldNetFolder = NetworkServices.DataFolder;
-
     public StoreFixture()
     {
         Dir = Directory.CreateTempSubdirectory("fenwillow-spine-").FullName;
@@ -53,8 +50,7 @@ internal sealed class StoreFixture : IDisposable
     {
         Host.Dispose();
         LocalizationService.Reload(); // the shipped tables for whoever comes next
-        SaveFileStore.Shared = _oldStore;
-        NetworkServices.DataFolder = _oldNetFolder;
+        GameStatics.Reset();
         try { Directory.Delete(Dir, recursive: true); } catch (IOException) { }
     }
 }

@@ -3,6 +3,7 @@ using static Fenwillow.Tests.Data.DataTestKit;
 
 namespace Fenwillow.Tests.Data;
 
+[RunsInParallel]
 public sealed class BalanceCipherTests
 {
     internal static readonly BalanceDataSettings Settings = BalanceDataSettings.Create(

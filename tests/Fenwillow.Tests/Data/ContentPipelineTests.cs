@@ -8,15 +8,13 @@ namespace Fenwillow.Tests.Data;
 /// </summary>
 public sealed class ContentPipelineTests : IDisposable
 {
-    private readonly string _savedRoot = Resources.ContentRoot;
-
     public ContentPipelineTests()
     {
         Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
         ZFManager.MSPInitialize();
     }
 
-    public void Dispose() => Resources.ContentRoot = _savedRoot;
+    public void Dispose() => GameStatics.Reset();
 
     [Fact]
     public void Boot_sheet_reaches_the_manager_as_typed_rows_in_sheet_order()

@@ -8,6 +8,7 @@ namespace Fenwillow.Tests.Data;
 /// Element k of a row array is column k, whatever the array's length: the first n columns come
 /// from the array, the rest keep 0, 0.0 or null, and elements past the last column are skipped.
 /// </summary>
+[RunsInParallel]
 public sealed class PositionalReadTests
 {
     public static TheoryData<Type, int> Cases()

@@ -6,6 +6,7 @@ namespace Fenwillow.Tests.Data;
 /// Random and damaged bytes fed to every table reader end in the reader's own error, never in
 /// another exception, a hang or a crash. Seeds are fixed so a failure repeats.
 /// </summary>
+[RunsInParallel]
 public sealed class RandomInputTests
 {
     public static TheoryData<string> Tables()

@@ -1,9 +1,11 @@
+using System.Globalization;
 using MessagePack;
 using static Fenwillow.Tests.Data.DataTestKit;
 
 namespace Fenwillow.Tests.Data;
 
 /// <summary>Row formatters of the equipment tables: the exact bytes written and the positional read.</summary>
+[RunsInParallel]
 public sealed class RecordFormatterTests
 {
     private static string Repeat(string hexByte, int count) => string.Concat(Enumerable.Repeat(hexByte, count));
@@ -126,7 +128,7 @@ public sealed class RecordFormatterTests
                 _ => "A178",
             });
         }
-        var header = count <= 15 ? ToHex([(byte)(0x90 | count)]) : "DC" + count.ToString("X4");
+        var header = count <= 15 ? ToHex([(byte)(0x90 | count)]) : "DC" + count.ToString("X4", CultureInfo.InvariantCulture);
         return header + string.Concat(parts);
     }
 

@@ -3,6 +3,7 @@ using static Fenwillow.Tests.Data.DataTestKit;
 namespace Fenwillow.Tests.Data;
 
 /// <summary>The sheet converter: cell rules, row order, Key from the row key, all-or-nothing failures.</summary>
+[RunsInParallel]
 public sealed class SheetConverterTests
 {
     private static ZF_Item_Armor_Boot ConvertOne(string column, object? cell)

@@ -4,6 +4,7 @@ using static Fenwillow.Tests.Data.DataTestKit;
 namespace Fenwillow.Tests.Data;
 
 /// <summary>The table formatters: one-element array holding the row map.</summary>
+[RunsInParallel]
 public sealed class TableFormatterTests
 {
     public enum Outcome { NoTable, NullItems, EmptyItems, OneRow, Fails }

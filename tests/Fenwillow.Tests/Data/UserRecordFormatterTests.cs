@@ -3,6 +3,7 @@ using static Fenwillow.Tests.Data.DataTestKit;
 namespace Fenwillow.Tests.Data;
 
 /// <summary>The MessagePack forms of the user-data records kept beside the balance formatters.</summary>
+[RunsInParallel]
 public sealed class UserRecordFormatterTests
 {
     [Fact]

@@ -10,9 +10,6 @@ namespace Fenwillow.Tests.Data;
 public sealed class ZFManagerTests : IDisposable
 {
     private readonly string _root = Path.Combine(Path.GetTempPath(), "fw-zf-" + Guid.NewGuid().ToString("N"));
-    private readonly string _savedRoot = Resources.ContentRoot;
-    private readonly Action<string>? _savedError = DataLog.OnError;
-    private readonly Action<Exception>? _savedException = DataLog.OnException;
     private readonly List<string> _errors = [];
     private readonly List<Exception> _exceptions = [];
 
@@ -30,9 +27,7 @@ public sealed class ZFManagerTests : IDisposable
 
     public void Dispose()
     {
-        Resources.ContentRoot = _savedRoot;
-        DataLog.OnError = _savedError;
-        DataLog.OnException = _savedException;
+        GameStatics.Reset();
         Directory.Delete(_root, recursive: true);
     }
 

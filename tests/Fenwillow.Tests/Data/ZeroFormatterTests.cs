@@ -3,6 +3,7 @@ using static Fenwillow.Tests.Data.DataTestKit;
 namespace Fenwillow.Tests.Data;
 
 /// <summary>The ZeroFormatter form: objects of size, last index and offsets; counted texts, lists and maps.</summary>
+[RunsInParallel]
 public sealed class ZeroFormatterTests
 {
     public ZeroFormatterTests() => ZFManager.MSPInitialize();

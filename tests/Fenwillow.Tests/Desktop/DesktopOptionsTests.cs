@@ -2,6 +2,7 @@ using Fenwillow.Desktop;
 
 namespace Fenwillow.Tests.Desktop;
 
+[RunsInParallel]
 public class DesktopOptionsTests
 {
     [Fact]

@@ -8,6 +8,7 @@ namespace Fenwillow.Tests.Desktop;
 /// Opens the real window: runs the built desktop program for some frames under an X display,
 /// saves the last frame and checks that the start screen is on it.
 /// </summary>
+[RunsInParallel]
 public class WindowTests
 {
     private readonly record struct Rgb(byte R, byte G, byte B);

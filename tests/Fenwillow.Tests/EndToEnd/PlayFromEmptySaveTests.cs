@@ -9,9 +9,10 @@ namespace Fenwillow.Tests.EndToEnd;
 /// pieces still fit together: extend it as the lobby and the battle grow, rather than writing
 /// a second one.
 /// </summary>
+[Collection(EndToEndCollection.Name)]
 public sealed class PlayFromEmptySaveTests : IDisposable
 {
-    private readonly StartUpFixture _game = new(withServer: true);
+    private readonly StartUpFixture _game = new(withServer: true, repliesInTheSameFrame: true);
 
     public void Dispose() => _game.Dispose();
 
@@ -195,7 +196,7 @@ public sealed class PlayFromEmptySaveTests : IDisposable
     [Fact]
     public void From_the_start_button_the_hero_clears_the_sample_chapter_by_automatic_combat_and_the_lobby_shows_the_progress()
     {
-        var (menu, hub) = StartTheChapter(seed: 4242, heroLevel: 30, supporter: "Supporter_Job_0");
+        var (menu, hub) = StartTheChapter(seed: 2, heroLevel: 30, supporter: "Supporter_Job_0");
         Assert.Equal(GameDefine.StageType.Normal, hub.StageType);
         Assert.Equal(1, StageManager.stageData.level);
         Assert.True(hub.stageManager.currentMap!.zfTileDataSet != null, "the first stage's map is built");

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Fenwillow.Engine;
 
 namespace Fenwillow.Tests.Items;
@@ -6,19 +7,18 @@ namespace Fenwillow.Tests.Items;
 public sealed class CraftScreenTests : IDisposable
 {
     private readonly ItemsFixture _f = new();
-    private readonly Func<string, ZF_ItemAcquisition?> _oldAcquisition = UI_Popup_Inventory_EquipmentCrafting_Description_Item.Acquisition;
 
     public CraftScreenTests() => ItemPopupTemplates.RegisterAll();
 
     public void Dispose()
     {
-        UI_Popup_Inventory_EquipmentCrafting_Description_Item.Acquisition = _oldAcquisition;
+        GameStatics.Reset();
         _f.Dispose();
     }
 
     private static T Instantiate<T>(string name) where T : Component
     {
-        var root = Resources.Instantiate(string.Format(PopUpPools.ResourcePath, name))!;
+        var root = Resources.Instantiate(string.Format(CultureInfo.InvariantCulture, PopUpPools.ResourcePath, name))!;
         root.SetActive(true);
         return root.GetComponent<T>()!;
     }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Ostrel;
 
 namespace Fenwillow.Tests.Items;
@@ -185,9 +186,9 @@ public sealed class CraftTextTests : IDisposable
         _f.Zf.zf_Item_Weapon_PistolList.Items["Item_Weapon_Pistol_0"].AttackDelay = 1f;
         _f.Zf.zf_Status_TypeList.Items["Status_Type_Weapon_ATK"].UseVar = [0];
         var weapon = Data(1, "Item_Weapon_Pistol_0", "Status_Type_Weapon_ATK", "10", "20", 0f);
-        Assert.Equal(15.0.ToString("F1") + " ~ " + 15.0.ToString("F1"), _f.Core.InventoryGetCraftLocalize_BasicStat(weapon));
+        Assert.Equal(15.0.ToString("F1", CultureInfo.InvariantCulture) + " ~ " + 15.0.ToString("F1", CultureInfo.InvariantCulture), _f.Core.InventoryGetCraftLocalize_BasicStat(weapon));
         var boot = Data(6, "Item_Armor_Boot_0", "Status_Type_DEF_Physical", "4", "6", 0.5f);
-        Assert.Equal(6.0.ToString("F1") + " ~ " + 9.0.ToString("F1"), _f.Core.InventoryGetCraftLocalize_BasicStat(boot));
+        Assert.Equal(6.0.ToString("F1", CultureInfo.InvariantCulture) + " ~ " + 9.0.ToString("F1", CultureInfo.InvariantCulture), _f.Core.InventoryGetCraftLocalize_BasicStat(boot));
         Assert.Equal(0.5f, _f.Core.CraftItemGetWeaponAttackDelay(new InventoryCraftData { recipe = new ZF_Recipe { ResultItem_ID = "none" } }));
         Assert.Equal("ERROR", _f.Core.InventoryGetCraftLocalize_BasicStat(new InventoryCraftData { recipe = new ZF_Recipe { ResultItem_Type = 99 } }));
     }

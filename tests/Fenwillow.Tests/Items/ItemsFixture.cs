@@ -11,8 +11,6 @@ namespace Fenwillow.Tests.Items;
 /// </summary>
 internal sealed class ItemsFixture : IDisposable
 {
-    private readonly IGameClockSettings _oldClock = GameUtils.ClockSettings;
-    private readonly IRandomSource _oldEngineRandom = EngineRandom.Source;
     private readonly GameClockState _clock = new() { ClientDateTime = new DateTime(0), ServerDateTime = new DateTime(0), test_dateTime_enabled = true };
 
     public ItemsFixture(int seed = 7)
@@ -77,11 +75,7 @@ internal sealed class ItemsFixture : IDisposable
 
     public void Dispose()
     {
-        GameUtils.ClockSettings = _oldClock;
-        EngineRandom.Source = _oldEngineRandom;
-        UserDataInventoryRules.Reset();
-        StatServices.Reset();
-        DataSetServices.Reset();
+        GameStatics.Reset();
         Content.Dispose();
         Keys.Dispose();
     }

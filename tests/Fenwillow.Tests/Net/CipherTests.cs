@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 
 namespace Fenwillow.Tests.Net;
@@ -103,6 +104,6 @@ public class CipherTests
         var text = ProtocolSettings.Current.ToString();
         Assert.DoesNotContain(ProtocolSettings.Current.XorPassword, text);
         Assert.DoesNotContain(ProtocolSettings.Current.AesKey, text);
-        Assert.DoesNotContain(ProtocolSettings.Current.PayloadKey[0].ToString("X8"), text);
+        Assert.DoesNotContain(ProtocolSettings.Current.PayloadKey[0].ToString("X8", CultureInfo.InvariantCulture), text);
     }
 }

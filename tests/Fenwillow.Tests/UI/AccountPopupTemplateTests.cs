@@ -11,7 +11,6 @@ public sealed class AccountPopupTemplateTests : IDisposable
     private readonly OpenedUrls _urls = new();
     private readonly RecordingSceneFlow _flow = new() { HasStartLoader = true };
     private readonly CountedPermissions _permissions = new();
-    private readonly GameLanguage _language = LocalizationService.CurrentLanguage;
 
     public AccountPopupTemplateTests()
     {
@@ -25,12 +24,9 @@ public sealed class AccountPopupTemplateTests : IDisposable
     public void Dispose()
     {
         LocalizationService.Reload();
-        LocalizationService.CurrentLanguage = _language;
+        GameStatics.Reset();
         StoredSettings.DeleteKey("GameStartUpCount");
         StoredSettings.DeleteKey(UI_Agreement.IsAgreementKey);
-        LoginPlatform.Permissions = new OfflinePermissions();
-        RecordingPlatform.Install();
-        GameServices.ResetToLocal();
         _rig.Dispose();
     }
 

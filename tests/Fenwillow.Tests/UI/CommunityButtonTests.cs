@@ -7,14 +7,12 @@ public sealed class CommunityButtonTests : IDisposable
 {
     private readonly UITestRig _rig = new();
     private readonly OpenedUrls _urls = new();
-    private readonly GameLanguage _language = LocalizationService.CurrentLanguage;
 
     public CommunityButtonTests() => PlatformServices.UrlOpener = _urls;
 
     public void Dispose()
     {
-        LocalizationService.CurrentLanguage = _language;
-        RecordingPlatform.Install();
+        GameStatics.Reset();
         _rig.Dispose();
     }
 

@@ -8,11 +8,7 @@ public sealed class DevSceneBackKeyTests : IDisposable
 {
     private readonly ScriptedInput _input = new();
     private readonly GameHost _host;
-    private readonly IGateGame _oldGates = LevelGates.Game;
-    private readonly ITopBarGame _oldTopBar = UI_Top.Game;
     // The lobby scene runs on a throw-away save of its own with the penance difficulties open.
-    private readonly SaveFileStore _oldSaveStore = SaveFileStore.Shared;
-    private readonly IUserDataKeyRules _oldRules = UserSecureDataManager.KeyRules;
 
     public DevSceneBackKeyTests()
     {
@@ -21,12 +17,7 @@ public sealed class DevSceneBackKeyTests : IDisposable
 
     public void Dispose()
     {
-        UIGameState.Current = null!;
-        SaveFileStore.Shared = _oldSaveStore;
-        UserSecureDataManager.KeyRules = _oldRules;
-        LevelGates.Game = _oldGates;
-        UI_Top.Game = _oldTopBar;
-        GameServices.ResetToLocal();
+        GameStatics.Reset();
         _host.Dispose();
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Fenwillow;
 using Fenwillow.Engine;
 
@@ -7,7 +8,6 @@ public sealed class SettingsPanelTests : IDisposable
 {
     private readonly GameHost _host = new(new GameHostOptions { ThrowOnException = true });
     private readonly InMemoryLocalSettings _local = new();
-    private readonly Func<string> _session = UI_GameOption.SessionType;
     private int _sounds;
 
     public SettingsPanelTests()
@@ -19,13 +19,9 @@ public sealed class SettingsPanelTests : IDisposable
 
     public void Dispose()
     {
-        UI_GameOption.SessionType = _session;
-        UI_SettingMenu.IsMiniMap = true;
-        UI_SettingMenu.IsYAxisInvert = false;
+        GameStatics.Reset();
         StoredSettings.DeleteKey(UI_SettingMenu.IsMiniMapKey);
         StoredSettings.DeleteKey(UI_SettingMenu.IsYAxisInvertKey);
-        GameServices.ResetToLocal();
-        RecordingPlatform.Install();
         _host.Dispose();
     }
 
@@ -52,8 +48,8 @@ public sealed class SettingsPanelTests : IDisposable
     [InlineData(1, 2, new[] { false, true, true, false, false, true })]
     public void Unknown_graphics_or_control_values_show_no_marks(int graphic, int control, bool[] graphicMarks)
     {
-        _local.SetData(UI_SettingMenu.GraphicLevelKey, graphic.ToString());
-        _local.SetData(UI_SettingMenu.GameControlTypeKey, control.ToString());
+        _local.SetData(UI_SettingMenu.GraphicLevelKey, graphic.ToString(CultureInfo.InvariantCulture));
+        _local.SetData(UI_SettingMenu.GameControlTypeKey, control.ToString(CultureInfo.InvariantCulture));
         var menu = Panel();
         menu.CheckView();
         Assert.Equal(graphicMarks, menu.GraphicMarks.SelectMany(m => new[] { m.On!.ActiveSelf, m.Off!.ActiveSelf }));

@@ -11,8 +11,6 @@ public sealed class SettingsTemplateTests : IDisposable
     private readonly InMemoryLocalSettings _local = new();
     private readonly RecordingMailComposer _mail = new();
     private readonly OpenedUrls _urls = new();
-    private readonly Func<string> _session = UI_GameOption.SessionType;
-    private readonly IMailComposer _oldMail = UI_PopUp_ReportRequest.Mail;
     private int _sounds;
 
     public SettingsTemplateTests()
@@ -28,16 +26,11 @@ public sealed class SettingsTemplateTests : IDisposable
 
     public void Dispose()
     {
-        UI_GameOption.SessionType = _session;
-        UI_PopUp_ReportRequest.Mail = _oldMail;
-        UI_SettingMenu.IsMiniMap = true;
-        UI_SettingMenu.IsYAxisInvert = false;
+        GameStatics.Reset();
         StoredSettings.DeleteKey(UI_SettingMenu.IsMiniMapKey);
         StoredSettings.DeleteKey(UI_SettingMenu.IsYAxisInvertKey);
         GameOptions.SetEffectSoundOnOff(true);
         LocalizationService.Reload();
-        GameServices.ResetToLocal();
-        RecordingPlatform.Install();
         _rig.Dispose();
     }
 

@@ -9,7 +9,6 @@ public sealed class TopBarTemplateTests : IDisposable
 {
     private readonly UITestRig _rig = new();
     private readonly FakeTopBarGame _game = new();
-    private readonly ITopBarGame _oldGame = UI_Top.Game;
     private readonly UI_Top _bar;
 
     public TopBarTemplateTests()
@@ -24,7 +23,7 @@ public sealed class TopBarTemplateTests : IDisposable
 
     public void Dispose()
     {
-        UI_Top.Game = _oldGame;
+        GameStatics.Reset();
         _rig.Dispose();
     }
 

@@ -39,13 +39,12 @@ public sealed class TopBarTests : IDisposable
 {
     private readonly UITestRig _rig = new();
     private readonly FakeTopBarGame _game = new();
-    private readonly ITopBarGame _oldGame = UI_Top.Game;
 
     public TopBarTests() => UI_Top.Game = _game;
 
     public void Dispose()
     {
-        UI_Top.Game = _oldGame;
+        GameStatics.Reset();
         _rig.Dispose();
     }
 

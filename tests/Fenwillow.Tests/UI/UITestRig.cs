@@ -67,9 +67,10 @@ internal sealed class UITestRig : IDisposable
     public readonly FakeGame Game = new();
     public readonly GameObject Lobby;
 
-    public UITestRig(int width = 720, int height = 1280)
+    // frameSeconds: the game time of one frame (longer steps for tests that wait out minutes).
+    public UITestRig(int width = 720, int height = 1280, float frameSeconds = 1f / 60f)
     {
-        Host = new GameHost(new GameHostOptions { ThrowOnException = true, Input = Input, Renderer = new HeadlessRenderer(width, height) });
+        Host = new GameHost(new GameHostOptions { ThrowOnException = true, Input = Input, Renderer = new HeadlessRenderer(width, height), FixedFrameSeconds = frameSeconds });
         Time.TimeScale = 1f;
         AppSwitch.IsLog = false;
         UICrashReport.Clear();

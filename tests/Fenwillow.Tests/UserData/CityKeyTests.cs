@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Fenwillow.Tests.UserData;
 
 public sealed class CityKeyTests : IDisposable
@@ -99,7 +101,7 @@ public sealed class CityKeyTests : IDisposable
         Assert.Equal($"{{\"date\":{day},\"count\":2}}", S.GetData("DailyRuinsInitTimes"));
         _f.Now = new DateTime(2026, 3, 15, 0, 0, 0);
         Assert.Equal(0, S.GetDailyRuinsInitTimes());
-        Assert.Contains(new DateTime(2026, 3, 15).Ticks.ToString(), S.GetData("DailyRuinsInitTimes"));
+        Assert.Contains(new DateTime(2026, 3, 15).Ticks.ToString(CultureInfo.InvariantCulture), S.GetData("DailyRuinsInitTimes"));
         S.AddDailyRuinsInitChargeTimes();
         Assert.Equal(1, S.GetDailyRuinsInitChargeTimes());
     }

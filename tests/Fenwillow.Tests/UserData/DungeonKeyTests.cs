@@ -1,3 +1,4 @@
+using System.Globalization;
 using static Fenwillow.GameDefine;
 using static Fenwillow.UserSecureDataManager;
 
@@ -35,7 +36,7 @@ public sealed class DungeonKeyTests : IDisposable
         Assert.Equal("14", Store.GetData("SpecificDungeonClearFloors_10"));
         Assert.Equal(14, Store.GetSpecificDungeonClearFloors(10));
         Assert.Equal(0, Store.GetDailyDungeonClear(DungeonType.Fire, 1));
-        Assert.DoesNotContain(_f.Listed, k => k.StartsWith("Daily"));
+        Assert.DoesNotContain(_f.Listed, k => k.StartsWith("Daily", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -111,7 +112,7 @@ public sealed class EndlessTowerKeyTests : IDisposable
     public void Floors_below_two_are_stored_as_one_with_their_arrival_time(int floor, int stored)
     {
         Store.SetEndlessTowerCurFloors(floor);
-        Assert.Equal(stored.ToString(), Store.GetData("SpecificDungeonClearFloors_20"));
+        Assert.Equal(stored.ToString(CultureInfo.InvariantCulture), Store.GetData("SpecificDungeonClearFloors_20"));
         Assert.Equal(_f.Now.Ticks, Store.GetEndlessTowerFloorArrivalTime());
         Store.PlusEndlessTowerCurFloors();
         Assert.Equal(stored + 1, Store.GetEndlessTowerCurFloors());

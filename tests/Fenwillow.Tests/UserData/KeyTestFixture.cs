@@ -35,8 +35,6 @@ internal sealed class FakeKeyRules : IUserDataKeyRules
 /// <summary>The user data store on a temporary folder with fake key rules; undone on dispose.</summary>
 internal sealed class KeyTestFixture : IDisposable
 {
-    private readonly IUserDataKeyRules _oldRules = UserSecureDataManager.KeyRules;
-    private readonly Func<bool> _oldInBattle = UserDataEnvironment.IsInBattle;
     private readonly UserDataFixture _f = new();
 
     public KeyTestFixture()
@@ -58,7 +56,6 @@ internal sealed class KeyTestFixture : IDisposable
     public void Dispose()
     {
         _f.Dispose();
-        UserSecureDataManager.KeyRules = _oldRules;
-        UserDataEnvironment.IsInBattle = _oldInBattle;
+        GameStatics.Reset();
     }
 }

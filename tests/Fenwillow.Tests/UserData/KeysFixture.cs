@@ -63,9 +63,6 @@ internal sealed class FakeGameRules : IUserDataGameRules
 /// <summary>The store on a temporary folder (the user-data fixture) with fake game rules in place.</summary>
 internal sealed class KeysFixture : IDisposable
 {
-    private readonly IUserDataGameRules _oldRules = UserDataGameRules.Current;
-    private readonly Func<bool> _oldInBattle = UserDataEnvironment.IsInBattle;
-
     public KeysFixture()
     {
         UserDataGameRules.Current = Rules;
@@ -89,8 +86,7 @@ internal sealed class KeysFixture : IDisposable
 
     public void Dispose()
     {
-        UserDataGameRules.Current = _oldRules;
-        UserDataEnvironment.IsInBattle = _oldInBattle;
+        GameStatics.Reset();
         Data.Dispose();
     }
 }

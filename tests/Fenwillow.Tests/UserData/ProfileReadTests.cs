@@ -2,12 +2,10 @@ namespace Fenwillow.Tests.UserData;
 
 public sealed class ProfileReadTests : IDisposable
 {
-    private readonly Func<UserProfileTables> _oldTables = UserProfileData.Tables;
-
     public ProfileReadTests() =>
         UserProfileData.Tables = () => new UserProfileTables(["Supporter_Job_Archer", "Supporter_Job_Knight"], 3, 1, 2);
 
-    public void Dispose() => UserProfileData.Tables = _oldTables;
+    public void Dispose() => GameStatics.Reset();
 
     [Fact]
     public void The_request_lists_the_profile_entries_in_order_and_asks_for_a_guild_only_when_given()

@@ -1,3 +1,4 @@
+using System.Globalization;
 using static Fenwillow.GameDefine;
 
 namespace Fenwillow.Tests.UserData;
@@ -29,7 +30,7 @@ public sealed class ShopKeyTests : IDisposable
     public void Reset_dates_store_the_current_period_start_on_first_read()
     {
         Assert.Equal(new DateTime(2026, 3, 15), Store.GetShopItemResetDate_Week());
-        Assert.Equal(new DateTime(2026, 3, 15).Ticks.ToString(), Store.GetData("ShopItemResetDate_Week"));
+        Assert.Equal(new DateTime(2026, 3, 15).Ticks.ToString(CultureInfo.InvariantCulture), Store.GetData("ShopItemResetDate_Week"));
         Assert.Equal(new DateTime(2026, 3, 18), Store.GetShopItemResetDate_Day());
         Assert.Equal(new DateTime(2026, 3, 1), Store.GetShopItemResetDate_Month());
         Assert.Equal(["ShopItemResetDate_Week", "ShopItemResetDate_Day", "ShopItemResetDate_Month"], _f.Listed);

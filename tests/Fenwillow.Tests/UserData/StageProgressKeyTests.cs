@@ -1,3 +1,4 @@
+using System.Globalization;
 using static Fenwillow.GameDefine;
 
 namespace Fenwillow.Tests.UserData;
@@ -37,7 +38,7 @@ public sealed class StageProgressKeyTests : IDisposable
         _f.ClearListed();
         Store.SetStageLevel(d, level);
         var suffix = d == DifficultyType.Normal ? "" : "_" + (int)d;
-        Assert.Equal(stored.ToString(), Store.GetData("NormalStageLevel" + suffix));
+        Assert.Equal(stored.ToString(CultureInfo.InvariantCulture), Store.GetData("NormalStageLevel" + suffix));
         Assert.Equal(after, Store.GetStageMaxReachedLevel(d));
         // The level itself is local; only a raised max reached level is listed.
         Assert.Equal(after != before ? ["NormalStageMaxReachedLevel" + suffix] : [], _f.Listed);

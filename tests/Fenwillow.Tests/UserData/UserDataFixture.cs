@@ -62,17 +62,9 @@ internal sealed class FakeUserDataServer : IUserDataServer
 /// </summary>
 internal sealed class UserDataFixture : IDisposable
 {
-    private readonly SaveFileStore? _oldStore;
-    private readonly Func<string> _oldDeviceIdentifier = UserDataEnvironment.DeviceUniqueIdentifier;
-    private readonly Func<DateTime> _oldGameTime = UserDataEnvironment.GameTime;
-    private readonly Func<string> _oldLanguage = UserDataEnvironment.InterfaceLanguage;
-    private readonly Action<string>? _oldError = UserDataLog.OnError, _oldInfo = UserDataLog.OnInfo, _oldLog = UserDataLog.OnLog;
-    private readonly Action<Exception>? _oldException = UserDataLog.OnException;
-
     public UserDataFixture()
     {
         Dir = Directory.CreateTempSubdirectory("fenwillow-userdata-").FullName;
-        _oldStore = null;
         UserDataLog.IsLog = false;
         UserDataLog.OnError = m => Errors.Add(m);
         UserDataLog.OnInfo = m => Infos.Add(m);
@@ -145,17 +137,7 @@ internal sealed class UserDataFixture : IDisposable
     {
         Host.Dispose();
         UserDataEnvironment.SaveFileUnreadable -= OnUnreadable;
-        NetworkServices.DataFolder = null;
-        UserDataLog.OnError = _oldError;
-        UserDataLog.OnException = _oldException;
-        UserDataLog.OnInfo = _oldInfo;
-        UserDataLog.OnLog = _oldLog;
-        UserDataLog.IsLog = false;
-        UserDataEnvironment.GameTime = _oldGameTime;
-        UserDataEnvironment.ShowPopup = null;
-        UserDataEnvironment.InterfaceLanguage = _oldLanguage;
-        UserDataEnvironment.DeviceUniqueIdentifier = _oldDeviceIdentifier;
-        SaveFileStore.Shared = _oldStore ?? new SaveFileStore(Path.Combine(Path.GetTempPath(), "fenwillow-unused-save"));
+        GameStatics.Reset();
         try { Directory.Delete(Dir, recursive: true); } catch (IOException) { }
     }
 }

@@ -10,9 +10,8 @@ internal sealed class AnalyticsFixture : IDisposable
 {
     private readonly string _folder;
     private readonly bool _keepFolder;
-    private readonly bool _previousIsLog = AppSwitch.IsLog;
 
-    /// <param name="folder">The stored settings' folder of an earlier run to start from (kept on dispose, the caller deletes it).</param>
+    // folder: the stored settings' folder of an earlier run to start from (kept on dispose, the caller deletes it).
     public AnalyticsFixture(bool isLog = false, ReportServiceSettings? settings = null, DateTime? deviceUtc = null, string? folder = null)
     {
         _keepFolder = folder != null;
@@ -64,15 +63,7 @@ internal sealed class AnalyticsFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        StaticSet.IsAppEventLog_JANDI = false;
-        SocialLoginTokens.Source = new ProviderStandInTokens();
-        AppSwitch.IsLog = _previousIsLog;
-        GameLog.Sink = new ConsoleLogSink();
-        RecordingPlatform.Install();
-        GameServices.ResetToLocal();
-        ReportServiceSettings.Current = new ReportServiceSettings();
-        SessionManager.SaveFolder = null;
-        GameUtils.ClockSettings = new GameClockState();
+        GameStatics.Reset();
         if (!_keepFolder)
             try { Directory.Delete(_folder, recursive: true); } catch (DirectoryNotFoundException) { }
     }

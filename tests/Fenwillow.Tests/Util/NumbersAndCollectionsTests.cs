@@ -1,3 +1,4 @@
+using System.Globalization;
 using Fenwillow.Engine;
 
 namespace Fenwillow.Tests.Util;
@@ -52,7 +53,7 @@ public class NumbersAndCollectionsTests
         counter.Start_Count(10, 20, 1f);
         Assert.Equal("10", text.Text);
         host.RunUntil(() => Time.UnscaledTime >= 0.5);
-        Assert.InRange(int.Parse(text.Text), 10, 12); // 0.5³ of the way
+        Assert.InRange(int.Parse(text.Text, CultureInfo.InvariantCulture), 10, 12); // 0.5³ of the way
         host.RunUntil(() => Time.UnscaledTime >= 1.1);
         Assert.Equal("20", text.Text);
 

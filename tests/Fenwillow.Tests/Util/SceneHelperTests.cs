@@ -25,11 +25,10 @@ internal sealed class SequenceRandom(params float[] values) : IRandomSource
 public class SceneHelperTests : IDisposable
 {
     private readonly GameHost _host = new(new GameHostOptions { ThrowOnException = true });
-    private readonly IRandomSource _previous = EngineRandom.Source;
 
     public void Dispose()
     {
-        EngineRandom.Source = _previous;
+        GameStatics.Reset();
         _host.Dispose();
     }
 

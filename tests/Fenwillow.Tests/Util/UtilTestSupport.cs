@@ -5,9 +5,6 @@ namespace Fenwillow.Tests.Util;
 /// <summary>Captures the game log and sets the log switch for one test; restores both on dispose.</summary>
 internal sealed class LogCapture : IDisposable
 {
-    private readonly IGameLogSink _previousSink = GameLog.Sink;
-    private readonly bool _previousIsLog = AppSwitch.IsLog;
-
     public LogCapture(bool isLog = true)
     {
         AppSwitch.IsLog = isLog;
@@ -20,8 +17,7 @@ internal sealed class LogCapture : IDisposable
 
     public void Dispose()
     {
-        GameLog.Sink = _previousSink;
-        AppSwitch.IsLog = _previousIsLog;
+        GameStatics.Reset();
     }
 }
 

@@ -11,9 +11,9 @@ namespace Fenwillow;
 /// <summary>
 /// One Collection_Equipment_Require row as a MessagePack array of 4 elements, element k = column k:
 ///   0 Key (string)<br/>
-///   1 Type_0_Requirements_0 (list<string>)<br/>
-///   2 Grade (list<int>)<br/>
-///   3 Reinforce (list<int>)<br/>
+///   1 Type_0_Requirements_0 (list&lt;string&gt;)<br/>
+///   2 Grade (list&lt;int&gt;)<br/>
+///   3 Reinforce (list&lt;int&gt;)<br/>
 /// A null row is nil. Reading goes by position: missing trailing columns keep 0, 0.0 or null,
 /// elements past the last column are skipped whole.
 /// </summary>

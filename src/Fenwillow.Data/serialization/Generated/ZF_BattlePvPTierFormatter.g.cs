@@ -20,10 +20,10 @@ namespace Fenwillow;
 ///   7 Effect (string)<br/>
 ///   8 BattleType (int)<br/>
 ///   9 IsDefault (int)<br/>
-///  10 AppliedSeasons (list<string>)<br/>
+///  10 AppliedSeasons (list&lt;string&gt;)<br/>
 ///  11 Prefab (string)<br/>
 ///  12 TrophyKey (string)<br/>
-///  13 DecorationRewards (list<string>)<br/>
+///  13 DecorationRewards (list&lt;string&gt;)<br/>
 /// A null row is nil. Reading goes by position: missing trailing columns keep 0, 0.0 or null,
 /// elements past the last column are skipped whole.
 /// </summary>

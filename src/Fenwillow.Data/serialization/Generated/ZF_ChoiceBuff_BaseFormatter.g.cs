@@ -10,10 +10,10 @@ namespace Fenwillow;
 
 /// <summary>
 /// One ChoiceBuff_Base row as a MessagePack array of 4 elements, element k = column k:
-///   0 Var_0 (list<int>)<br/>
+///   0 Var_0 (list&lt;int&gt;)<br/>
 ///   1 Var_1 (float)<br/>
 ///   2 Var_2 (string)<br/>
-///   3 Var_3 (list<float>)<br/>
+///   3 Var_3 (list&lt;float&gt;)<br/>
 /// A null row is nil. Reading goes by position: missing trailing columns keep 0, 0.0 or null,
 /// elements past the last column are skipped whole.
 /// </summary>

@@ -13,10 +13,10 @@ namespace Fenwillow;
 ///   0 Key (string)<br/>
 ///   1 Type (int)<br/>
 ///   2 CollectType (int)<br/>
-///   3 Type_0_Requirements_0 (list<string>)<br/>
-///   4 StatusList_Key (list<string>)<br/>
-///   5 StatusList_Var_0 (list<float>)<br/>
-///   6 StatusList_Var_1 (list<float>)<br/>
+///   3 Type_0_Requirements_0 (list&lt;string&gt;)<br/>
+///   4 StatusList_Key (list&lt;string&gt;)<br/>
+///   5 StatusList_Var_0 (list&lt;float&gt;)<br/>
+///   6 StatusList_Var_1 (list&lt;float&gt;)<br/>
 /// A null row is nil. Reading goes by position: missing trailing columns keep 0, 0.0 or null,
 /// elements past the last column are skipped whole.
 /// </summary>

@@ -11,20 +11,20 @@ namespace Fenwillow;
 /// <summary>
 /// One Costume row as a MessagePack array of 26 elements, element k = column k:
 ///   0 Key (string)<br/>
-///   1 StatusTypes (list<string>)<br/>
-///   2 Status_VarList0 (list<float>)<br/>
-///   3 Status_VarList1 (list<float>)<br/>
+///   1 StatusTypes (list&lt;string&gt;)<br/>
+///   2 Status_VarList0 (list&lt;float&gt;)<br/>
+///   3 Status_VarList1 (list&lt;float&gt;)<br/>
 ///   4 IsDefault (int)<br/>
 ///   5 Grade (int)<br/>
 ///   6 NameText_Key (string)<br/>
 ///   7 Icon (string)<br/>
-///   8 Prefab (list<string>)<br/>
+///   8 Prefab (list&lt;string&gt;)<br/>
 ///   9 AssetBundle (string)<br/>
 ///  10 Dimension (int)<br/>
-///  11 FootPrintFX (list<string>)<br/>
-///  12 Skill_List (list<string>)<br/>
-///  13 Ability_Type (list<int>)<br/>
-///  14 Ability_ID (list<int>)<br/>
+///  11 FootPrintFX (list&lt;string&gt;)<br/>
+///  12 Skill_List (list&lt;string&gt;)<br/>
+///  13 Ability_Type (list&lt;int&gt;)<br/>
+///  14 Ability_ID (list&lt;int&gt;)<br/>
 ///  15 MeleeAttackRatio (float)<br/>
 ///  16 RangeAttackRatio (float)<br/>
 ///  17 MagicAttackRatio (float)<br/>
@@ -32,7 +32,7 @@ namespace Fenwillow;
 ///  19 ReloadDelay (float)<br/>
 ///  20 index (int)<br/>
 ///  21 HasBackward (int)<br/>
-///  22 AssetNameKey (list<string>)<br/>
+///  22 AssetNameKey (list&lt;string&gt;)<br/>
 ///  23 BulletIcon (string)<br/>
 ///  24 BulletTrailFX (string)<br/>
 ///  25 FX_HitEffect (string)<br/>

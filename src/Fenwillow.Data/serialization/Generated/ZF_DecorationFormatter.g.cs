@@ -21,10 +21,10 @@ namespace Fenwillow;
 ///   8 Grade (int)<br/>
 ///   9 ProjectileIcon (string)<br/>
 ///  10 Prefab2 (string)<br/>
-///  11 HPbarImages (list<string>)<br/>
-///  12 StatusTypes (list<string>)<br/>
-///  13 Status_VarList0 (list<float>)<br/>
-///  14 Status_VarList1 (list<float>)<br/>
+///  11 HPbarImages (list&lt;string&gt;)<br/>
+///  12 StatusTypes (list&lt;string&gt;)<br/>
+///  13 Status_VarList0 (list&lt;float&gt;)<br/>
+///  14 Status_VarList1 (list&lt;float&gt;)<br/>
 ///  15 BaseShot_Index_List (string)<br/>
 /// A null row is nil. Reading goes by position: missing trailing columns keep 0, 0.0 or null,
 /// elements past the last column are skipped whole.

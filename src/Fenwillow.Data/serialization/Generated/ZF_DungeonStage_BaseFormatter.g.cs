@@ -11,11 +11,11 @@ namespace Fenwillow;
 /// <summary>
 /// One DungeonStage_Base row as a MessagePack array of 6 elements, element k = column k:
 ///   0 Var_0 (float)<br/>
-///   1 Var_1 (list<float>)<br/>
+///   1 Var_1 (list&lt;float&gt;)<br/>
 ///   2 Var_2 (int)<br/>
-///   3 Var_3 (list<int>)<br/>
+///   3 Var_3 (list&lt;int&gt;)<br/>
 ///   4 Var_4 (string)<br/>
-///   5 Var_5 (list<string>)<br/>
+///   5 Var_5 (list&lt;string&gt;)<br/>
 /// A null row is nil. Reading goes by position: missing trailing columns keep 0, 0.0 or null,
 /// elements past the last column are skipped whole.
 /// </summary>

@@ -14,7 +14,7 @@ namespace Fenwillow;
 ///   1 Grade (int)<br/>
 ///   2 Index (int)<br/>
 ///   3 Emotion (int)<br/>
-///   4 Response (list<int>)<br/>
+///   4 Response (list&lt;int&gt;)<br/>
 ///   5 Icon (string)<br/>
 ///   6 AppearEffect (string)<br/>
 /// A null row is nil. Reading goes by position: missing trailing columns keep 0, 0.0 or null,

@@ -12,9 +12,9 @@ namespace Fenwillow;
 /// One Game_Base row as a MessagePack array of 6 elements, element k = column k:
 ///   0 Var_0 (int)<br/>
 ///   1 Var_1 (float)<br/>
-///   2 Var_2 (list<int>)<br/>
-///   3 Var_3 (list<string>)<br/>
-///   4 Var_4 (list<float>)<br/>
+///   2 Var_2 (list&lt;int&gt;)<br/>
+///   3 Var_3 (list&lt;string&gt;)<br/>
+///   4 Var_4 (list&lt;float&gt;)<br/>
 ///   5 Var_5 (string)<br/>
 /// A null row is nil. Reading goes by position: missing trailing columns keep 0, 0.0 or null,
 /// elements past the last column are skipped whole.

@@ -10,7 +10,7 @@ namespace Fenwillow;
 
 /// <summary>
 /// One Hero_Base row as a MessagePack array of 1 elements, element k = column k:
-///   0 Var_0 (list<string>)<br/>
+///   0 Var_0 (list&lt;string&gt;)<br/>
 /// A null row is nil. Reading goes by position: missing trailing columns keep 0, 0.0 or null,
 /// elements past the last column are skipped whole.
 /// </summary>

@@ -12,11 +12,11 @@ namespace Fenwillow;
 /// One Hero_ChargeShot row as a MessagePack array of 19 elements, element k = column k:
 ///   0 Key (string)<br/>
 ///   1 Skill_Key (string)<br/>
-///   2 MaxChargeTime (list<float>)<br/>
+///   2 MaxChargeTime (list&lt;float&gt;)<br/>
 ///   3 MaxChargeLevel (int)<br/>
 ///   4 ChargeDelay (float)<br/>
-///   5 ChargeEffect (list<string>)<br/>
-///   6 ChargeLevelStepEffect (list<string>)<br/>
+///   5 ChargeEffect (list&lt;string&gt;)<br/>
+///   6 ChargeLevelStepEffect (list&lt;string&gt;)<br/>
 ///   7 MaximumChargeEffect (string)<br/>
 ///   8 NameText_Key (string)<br/>
 ///   9 DescriptionText_Key (string)<br/>
@@ -27,7 +27,7 @@ namespace Fenwillow;
 ///  14 ReductionWaitType (int)<br/>
 ///  15 ReductionWaitTime (float)<br/>
 ///  16 ReductionWaitAmount (float)<br/>
-///  17 ActionAmountRatio (list<float>)<br/>
+///  17 ActionAmountRatio (list&lt;float&gt;)<br/>
 ///  18 Use_AutoActive (int)<br/>
 /// A null row is nil. Reading goes by position: missing trailing columns keep 0, 0.0 or null,
 /// elements past the last column are skipped whole.

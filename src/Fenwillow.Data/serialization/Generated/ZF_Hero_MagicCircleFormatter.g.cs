@@ -18,14 +18,14 @@ namespace Fenwillow;
 ///   5 OpenTypeVar (string)<br/>
 ///   6 LvUpLimitType (int)<br/>
 ///   7 Level_Max (int)<br/>
-///   8 Cost_Type (list<string>)<br/>
-///   9 Cost_Base (list<float>)<br/>
-///  10 Cost_Increase (list<float>)<br/>
-///  11 StatusTypes (list<string>)<br/>
-///  12 Status_VarList0 (list<float>)<br/>
-///  13 Status_VarList1 (list<float>)<br/>
-///  14 Status_VarList0_Increase (list<float>)<br/>
-///  15 Status_VarList1_Increase (list<float>)<br/>
+///   8 Cost_Type (list&lt;string&gt;)<br/>
+///   9 Cost_Base (list&lt;float&gt;)<br/>
+///  10 Cost_Increase (list&lt;float&gt;)<br/>
+///  11 StatusTypes (list&lt;string&gt;)<br/>
+///  12 Status_VarList0 (list&lt;float&gt;)<br/>
+///  13 Status_VarList1 (list&lt;float&gt;)<br/>
+///  14 Status_VarList0_Increase (list&lt;float&gt;)<br/>
+///  15 Status_VarList1_Increase (list&lt;float&gt;)<br/>
 /// A null row is nil. Reading goes by position: missing trailing columns keep 0, 0.0 or null,
 /// elements past the last column are skipped whole.
 /// </summary>

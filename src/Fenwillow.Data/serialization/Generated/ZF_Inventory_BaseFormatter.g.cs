@@ -11,7 +11,7 @@ namespace Fenwillow;
 /// <summary>
 /// One Inventory_Base row as a MessagePack array of 2 elements, element k = column k:
 ///   0 Var_0 (float)<br/>
-///   1 Var_1 (list<float>)<br/>
+///   1 Var_1 (list&lt;float&gt;)<br/>
 /// A null row is nil. Reading goes by position: missing trailing columns keep 0, 0.0 or null,
 /// elements past the last column are skipped whole.
 /// </summary>

@@ -12,7 +12,7 @@ namespace Fenwillow;
 /// One ItemAcquisition row as a MessagePack array of 3 elements, element k = column k:
 ///   0 Key (string)<br/>
 ///   1 ItemKey (string)<br/>
-///   2 GetType (list<int>)<br/>
+///   2 GetType (list&lt;int&gt;)<br/>
 /// A null row is nil. Reading goes by position: missing trailing columns keep 0, 0.0 or null,
 /// elements past the last column are skipped whole.
 /// </summary>

@@ -18,7 +18,7 @@ namespace Fenwillow;
 ///   5 ReinforceChanceBonus_G1 (float)<br/>
 ///   6 PenaltyRecoverChance1_G1 (float)<br/>
 ///   7 UseGoldCount_G1 (string)<br/>
-///   8 UseReinforceStoneID_G1 (list<string>)<br/>
+///   8 UseReinforceStoneID_G1 (list&lt;string&gt;)<br/>
 ///   9 Key (string)<br/>
 ///  10 ReinforceChanceSuper_G1 (float)<br/>
 ///  11 UseReinforceStoneCountSuper_G1 (int)<br/>

@@ -93,16 +93,16 @@ namespace Fenwillow;
 ///  80 ItemSpecialType (int)<br/>
 ///  81 SpecialType_Grade (int)<br/>
 ///  82 SpecialType_Set_Key (string)<br/>
-///  83 SpecialType_AdditionalStatusCount (list<int>)<br/>
-///  84 SpecialType_MagicSlotCount (list<int>)<br/>
-///  85 SpecialType_JewelSlotCount (list<int>)<br/>
-///  86 SpecialType_StatusTypes (list<string>)<br/>
-///  87 SpecialType_Status_VarList0_Min (list<float>)<br/>
-///  88 SpecialType_Status_VarList1_Min (list<float>)<br/>
-///  89 SpecialType_Status_VarList0_Max (list<float>)<br/>
-///  90 SpecialType_Status_VarList1_Max (list<float>)<br/>
+///  83 SpecialType_AdditionalStatusCount (list&lt;int&gt;)<br/>
+///  84 SpecialType_MagicSlotCount (list&lt;int&gt;)<br/>
+///  85 SpecialType_JewelSlotCount (list&lt;int&gt;)<br/>
+///  86 SpecialType_StatusTypes (list&lt;string&gt;)<br/>
+///  87 SpecialType_Status_VarList0_Min (list&lt;float&gt;)<br/>
+///  88 SpecialType_Status_VarList1_Min (list&lt;float&gt;)<br/>
+///  89 SpecialType_Status_VarList0_Max (list&lt;float&gt;)<br/>
+///  90 SpecialType_Status_VarList1_Max (list&lt;float&gt;)<br/>
 ///  91 SpecialType_BaseShot_Index_List (string)<br/>
-///  92 SpecialType_SpecialSkills (list<string>)<br/>
+///  92 SpecialType_SpecialSkills (list&lt;string&gt;)<br/>
 ///  93 UseHeroLV_ItemUI (int)<br/>
 ///  94 UseHeroLV_Equip (int)<br/>
 /// A null row is nil. Reading goes by position: missing trailing columns keep 0, 0.0 or null,

@@ -10,9 +10,9 @@ namespace Fenwillow;
 
 /// <summary>
 /// One Item_Grade_Base row as a MessagePack array of 6 elements, element k = column k:
-///   0 Var_0 (list<float>)<br/>
-///   1 Var_1 (list<int>)<br/>
-///   2 Var_2 (list<string>)<br/>
+///   0 Var_0 (list&lt;float&gt;)<br/>
+///   1 Var_1 (list&lt;int&gt;)<br/>
+///   2 Var_2 (list&lt;string&gt;)<br/>
 ///   3 Var_3 (float)<br/>
 ///   4 Var_4 (int)<br/>
 ///   5 Var_5 (string)<br/>

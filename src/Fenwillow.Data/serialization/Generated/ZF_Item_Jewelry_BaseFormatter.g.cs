@@ -11,9 +11,9 @@ namespace Fenwillow;
 /// <summary>
 /// One Item_Jewelry_Base row as a MessagePack array of 4 elements, element k = column k:
 ///   0 Key (string)<br/>
-///   1 Var_0 (list<float>)<br/>
-///   2 Var_1 (list<float>)<br/>
-///   3 Var_2 (list<float>)<br/>
+///   1 Var_0 (list&lt;float&gt;)<br/>
+///   2 Var_1 (list&lt;float&gt;)<br/>
+///   3 Var_2 (list&lt;float&gt;)<br/>
 /// A null row is nil. Reading goes by position: missing trailing columns keep 0, 0.0 or null,
 /// elements past the last column are skipped whole.
 /// </summary>

@@ -11,15 +11,15 @@ namespace Fenwillow;
 /// <summary>
 /// One Item_Jewelry_Status row as a MessagePack array of 10 elements, element k = column k:
 ///   0 Item_ETC_Key (string)<br/>
-///   1 Status_0_Type (list<string>)<br/>
-///   2 Status_0_VarList0 (list<float>)<br/>
-///   3 Status_0_VarList1 (list<float>)<br/>
-///   4 Status_1_Type (list<string>)<br/>
-///   5 Status_1_VarList0 (list<float>)<br/>
-///   6 Status_1_VarList1 (list<float>)<br/>
-///   7 Status_2_Type (list<string>)<br/>
-///   8 Status_2_VarList0 (list<float>)<br/>
-///   9 Status_2_VarList1 (list<float>)<br/>
+///   1 Status_0_Type (list&lt;string&gt;)<br/>
+///   2 Status_0_VarList0 (list&lt;float&gt;)<br/>
+///   3 Status_0_VarList1 (list&lt;float&gt;)<br/>
+///   4 Status_1_Type (list&lt;string&gt;)<br/>
+///   5 Status_1_VarList0 (list&lt;float&gt;)<br/>
+///   6 Status_1_VarList1 (list&lt;float&gt;)<br/>
+///   7 Status_2_Type (list&lt;string&gt;)<br/>
+///   8 Status_2_VarList0 (list&lt;float&gt;)<br/>
+///   9 Status_2_VarList1 (list&lt;float&gt;)<br/>
 /// A null row is nil. Reading goes by position: missing trailing columns keep 0, 0.0 or null,
 /// elements past the last column are skipped whole.
 /// </summary>

@@ -99,16 +99,16 @@ namespace Fenwillow;
 ///  86 ItemSpecialType (int)<br/>
 ///  87 SpecialType_Grade (int)<br/>
 ///  88 SpecialType_Set_Key (string)<br/>
-///  89 SpecialType_AdditionalStatusCount (list<int>)<br/>
-///  90 SpecialType_MagicSlotCount (list<int>)<br/>
-///  91 SpecialType_JewelSlotCount (list<int>)<br/>
-///  92 SpecialType_StatusTypes (list<string>)<br/>
-///  93 SpecialType_Status_VarList0_Min (list<float>)<br/>
-///  94 SpecialType_Status_VarList1_Min (list<float>)<br/>
-///  95 SpecialType_Status_VarList0_Max (list<float>)<br/>
-///  96 SpecialType_Status_VarList1_Max (list<float>)<br/>
+///  89 SpecialType_AdditionalStatusCount (list&lt;int&gt;)<br/>
+///  90 SpecialType_MagicSlotCount (list&lt;int&gt;)<br/>
+///  91 SpecialType_JewelSlotCount (list&lt;int&gt;)<br/>
+///  92 SpecialType_StatusTypes (list&lt;string&gt;)<br/>
+///  93 SpecialType_Status_VarList0_Min (list&lt;float&gt;)<br/>
+///  94 SpecialType_Status_VarList1_Min (list&lt;float&gt;)<br/>
+///  95 SpecialType_Status_VarList0_Max (list&lt;float&gt;)<br/>
+///  96 SpecialType_Status_VarList1_Max (list&lt;float&gt;)<br/>
 ///  97 SpecialType_BaseShot_Index_List (string)<br/>
-///  98 SpecialType_SpecialSkills (list<string>)<br/>
+///  98 SpecialType_SpecialSkills (list&lt;string&gt;)<br/>
 ///  99 UseHeroLV_ItemUI (int)<br/>
 /// 100 UseHeroLV_Equip (int)<br/>
 /// A null row is nil. Reading goes by position: missing trailing columns keep 0, 0.0 or null,

@@ -10,9 +10,9 @@ namespace Fenwillow;
 
 /// <summary>
 /// One Jewelry_Base row as a MessagePack array of 3 elements, element k = column k:
-///   0 Var_0 (list<int>)<br/>
-///   1 Var_1 (list<string>)<br/>
-///   2 Var_2 (list<float>)<br/>
+///   0 Var_0 (list&lt;int&gt;)<br/>
+///   1 Var_1 (list&lt;string&gt;)<br/>
+///   2 Var_2 (list&lt;float&gt;)<br/>
 /// A null row is nil. Reading goes by position: missing trailing columns keep 0, 0.0 or null,
 /// elements past the last column are skipped whole.
 /// </summary>

@@ -11,30 +11,30 @@ namespace Fenwillow;
 /// <summary>
 /// One Jewelry_Status row as a MessagePack array of 25 elements, element k = column k:
 ///   0 Item_ETC_Key (string)<br/>
-///   1 Status_0_Type (list<string>)<br/>
-///   2 Status_0_VarList0 (list<float>)<br/>
-///   3 Status_0_VarList1 (list<float>)<br/>
-///   4 Status_1_Type (list<string>)<br/>
-///   5 Status_1_VarList0 (list<float>)<br/>
-///   6 Status_1_VarList1 (list<float>)<br/>
-///   7 Status_2_Type (list<string>)<br/>
-///   8 Status_2_VarList0 (list<float>)<br/>
-///   9 Status_2_VarList1 (list<float>)<br/>
+///   1 Status_0_Type (list&lt;string&gt;)<br/>
+///   2 Status_0_VarList0 (list&lt;float&gt;)<br/>
+///   3 Status_0_VarList1 (list&lt;float&gt;)<br/>
+///   4 Status_1_Type (list&lt;string&gt;)<br/>
+///   5 Status_1_VarList0 (list&lt;float&gt;)<br/>
+///   6 Status_1_VarList1 (list&lt;float&gt;)<br/>
+///   7 Status_2_Type (list&lt;string&gt;)<br/>
+///   8 Status_2_VarList0 (list&lt;float&gt;)<br/>
+///   9 Status_2_VarList1 (list&lt;float&gt;)<br/>
 ///  10 Key (string)<br/>
 ///  11 Jewelry_Type (int)<br/>
 ///  12 Jewelry_Level (int)<br/>
-///  13 Status_0_Eqip_Slot (list<int>)<br/>
-///  14 Status_1_Eqip_Slot (list<int>)<br/>
-///  15 Status_2_Eqip_Slot (list<int>)<br/>
-///  16 Status_3_Eqip_Slot (list<int>)<br/>
-///  17 Status_3_Type (list<string>)<br/>
-///  18 Status_3_VarList0 (list<float>)<br/>
-///  19 Status_3_VarList1 (list<float>)<br/>
+///  13 Status_0_Eqip_Slot (list&lt;int&gt;)<br/>
+///  14 Status_1_Eqip_Slot (list&lt;int&gt;)<br/>
+///  15 Status_2_Eqip_Slot (list&lt;int&gt;)<br/>
+///  16 Status_3_Eqip_Slot (list&lt;int&gt;)<br/>
+///  17 Status_3_Type (list&lt;string&gt;)<br/>
+///  18 Status_3_VarList0 (list&lt;float&gt;)<br/>
+///  19 Status_3_VarList1 (list&lt;float&gt;)<br/>
 ///  20 Jewelry_Attach_Cost (float)<br/>
-///  21 Status_4_Eqip_Slot (list<int>)<br/>
-///  22 Status_4_Type (list<string>)<br/>
-///  23 Status_4_VarList0 (list<float>)<br/>
-///  24 Status_4_VarList1 (list<float>)<br/>
+///  21 Status_4_Eqip_Slot (list&lt;int&gt;)<br/>
+///  22 Status_4_Type (list&lt;string&gt;)<br/>
+///  23 Status_4_VarList0 (list&lt;float&gt;)<br/>
+///  24 Status_4_VarList1 (list&lt;float&gt;)<br/>
 /// A null row is nil. Reading goes by position: missing trailing columns keep 0, 0.0 or null,
 /// elements past the last column are skipped whole.
 /// </summary>

@@ -12,12 +12,12 @@ namespace Fenwillow;
 /// One Mission row as a MessagePack array of 11 elements, element k = column k:
 ///   0 Key (string)<br/>
 ///   1 MissionType (int)<br/>
-///   2 DailyOpen (list<int>)<br/>
+///   2 DailyOpen (list&lt;int&gt;)<br/>
 ///   3 ConditionType (int)<br/>
 ///   4 Index_UI (int)<br/>
 ///   5 ConditionVar_0 (string)<br/>
-///   6 RewardItem (list<string>)<br/>
-///   7 RewardCount (list<float>)<br/>
+///   6 RewardItem (list&lt;string&gt;)<br/>
+///   7 RewardCount (list&lt;float&gt;)<br/>
 ///   8 MissionIcon (string)<br/>
 ///   9 DescriptionText_Key (string)<br/>
 ///  10 ConditionCount (int)<br/>

@@ -98,15 +98,15 @@ namespace Fenwillow;
 ///  85 HorizontalResist (float)<br/>
 ///  86 VerticalResist (float)<br/>
 ///  87 SizeFX_Rate (float)<br/>
-///  88 DropID_List (list<string>)<br/>
+///  88 DropID_List (list&lt;string&gt;)<br/>
 ///  89 MonsterGimmick_Type (int)<br/>
-///  90 MonsterGimmick_Var (list<string>)<br/>
+///  90 MonsterGimmick_Var (list&lt;string&gt;)<br/>
 ///  91 RotateSpeed (float)<br/>
 ///  92 HasDeadAnimation (int)<br/>
 ///  93 Is3DObject (int)<br/>
 ///  94 ModelParts_JSON (string)<br/>
 ///  95 AssetBundleKey (string)<br/>
-///  96 FirstDropID_List (list<string>)<br/>
+///  96 FirstDropID_List (list&lt;string&gt;)<br/>
 /// A null row is nil. Reading goes by position: missing trailing columns keep 0, 0.0 or null,
 /// elements past the last column are skipped whole.
 /// </summary>

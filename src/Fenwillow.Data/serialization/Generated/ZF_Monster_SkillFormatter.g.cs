@@ -67,13 +67,13 @@ namespace Fenwillow;
 ///  54 StatusControl1_Status (string)<br/>
 ///  55 Key (string)<br/>
 ///  56 WarnFX (string)<br/>
-///  57 New_Bullet (list<int>)<br/>
+///  57 New_Bullet (list&lt;int&gt;)<br/>
 ///  58 GuideLinesType (int)<br/>
 ///  59 PushPower (float)<br/>
 ///  60 HorizontalPower (float)<br/>
 ///  61 VerticalPower (float)<br/>
 ///  62 SkillGimmick_Type (int)<br/>
-///  63 SkillGimmick_Var (list<string>)<br/>
+///  63 SkillGimmick_Var (list&lt;string&gt;)<br/>
 ///  64 StatusEffect_ID (string)<br/>
 ///  65 SkillBuff_ID (string)<br/>
 ///  66 SummonSkill_ID (string)<br/>

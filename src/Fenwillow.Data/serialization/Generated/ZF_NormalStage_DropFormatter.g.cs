@@ -21,12 +21,12 @@ namespace Fenwillow;
 ///   8 GoldMin (float)<br/>
 ///   9 GoldMax (float)<br/>
 ///  10 Supporter_ID (string)<br/>
-///  11 Item_Prefix (list<int>)<br/>
-///  12 Item_Grade (list<int>)<br/>
-///  13 Item_Reinforce (list<int>)<br/>
-///  14 Item_DropTier (list<int>)<br/>
-///  15 ETCItem_DropTier (list<int>)<br/>
-///  16 Item_Type (list<string>)<br/>
+///  11 Item_Prefix (list&lt;int&gt;)<br/>
+///  12 Item_Grade (list&lt;int&gt;)<br/>
+///  13 Item_Reinforce (list&lt;int&gt;)<br/>
+///  14 Item_DropTier (list&lt;int&gt;)<br/>
+///  15 ETCItem_DropTier (list&lt;int&gt;)<br/>
+///  16 Item_Type (list&lt;string&gt;)<br/>
 /// A null row is nil. Reading goes by position: missing trailing columns keep 0, 0.0 or null,
 /// elements past the last column are skipped whole.
 /// </summary>

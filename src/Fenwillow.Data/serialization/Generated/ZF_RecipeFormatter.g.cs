@@ -46,9 +46,9 @@ namespace Fenwillow;
 ///  33 ResultItem_Elemental (int)<br/>
 ///  34 OpenRecipeLvId (string)<br/>
 ///  35 GetLvExp (float)<br/>
-///  36 NewMaterial_Type (list<int>)<br/>
-///  37 NewMaterial_ID (list<string>)<br/>
-///  38 NewMaterial_Count (list<float>)<br/>
+///  36 NewMaterial_Type (list&lt;int&gt;)<br/>
+///  37 NewMaterial_ID (list&lt;string&gt;)<br/>
+///  38 NewMaterial_Count (list&lt;float&gt;)<br/>
 ///  39 ResultItem_SpecialType (int)<br/>
 /// A null row is nil. Reading goes by position: missing trailing columns keep 0, 0.0 or null,
 /// elements past the last column are skipped whole.

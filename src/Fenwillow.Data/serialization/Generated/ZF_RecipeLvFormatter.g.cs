@@ -14,7 +14,7 @@ namespace Fenwillow;
 ///   1 RecipeLv (int)<br/>
 ///   2 RecipeLvName (string)<br/>
 ///   3 Description (string)<br/>
-///   4 Icon (list<string>)<br/>
+///   4 Icon (list&lt;string&gt;)<br/>
 ///   5 UseNextExp (float)<br/>
 ///   6 RecipeTabType (int)<br/>
 ///   7 MakingBonus_Count (string)<br/>

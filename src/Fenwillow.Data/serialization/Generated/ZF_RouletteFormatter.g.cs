@@ -11,9 +11,9 @@ namespace Fenwillow;
 /// <summary>
 /// One Roulette row as a MessagePack array of 7 elements, element k = column k:
 ///   0 Index (int)<br/>
-///   1 LimitedPeriod (list<int>)<br/>
-///   2 PurchaseType (list<int>)<br/>
-///   3 PurchaseValue (list<string>)<br/>
+///   1 LimitedPeriod (list&lt;int&gt;)<br/>
+///   2 PurchaseType (list&lt;int&gt;)<br/>
+///   3 PurchaseValue (list&lt;string&gt;)<br/>
 ///   4 GetItems_JSON (string)<br/>
 ///   5 CountKey (string)<br/>
 ///   6 Type (int)<br/>

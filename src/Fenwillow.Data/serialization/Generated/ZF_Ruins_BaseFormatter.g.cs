@@ -11,9 +11,9 @@ namespace Fenwillow;
 /// <summary>
 /// One Ruins_Base row as a MessagePack array of 4 elements, element k = column k:
 ///   0 Var_0 (int)<br/>
-///   1 CostType (list<string>)<br/>
-///   2 Cost_Base (list<float>)<br/>
-///   3 Cost_Increase (list<float>)<br/>
+///   1 CostType (list&lt;string&gt;)<br/>
+///   2 Cost_Base (list&lt;float&gt;)<br/>
+///   3 Cost_Increase (list&lt;float&gt;)<br/>
 /// A null row is nil. Reading goes by position: missing trailing columns keep 0, 0.0 or null,
 /// elements past the last column are skipped whole.
 /// </summary>

@@ -13,10 +13,10 @@ namespace Fenwillow;
 ///   0 Appear_Type (int)<br/>
 ///   1 Appear_Chance (float)<br/>
 ///   2 Condition_Type (int)<br/>
-///   3 Condition_Var (list<float>)<br/>
+///   3 Condition_Var (list&lt;float&gt;)<br/>
 ///   4 Condition_Compare (int)<br/>
-///   5 SaleItem (list<string>)<br/>
-///   6 Sale_Rate (list<float>)<br/>
+///   5 SaleItem (list&lt;string&gt;)<br/>
+///   6 Sale_Rate (list&lt;float&gt;)<br/>
 /// A null row is nil. Reading goes by position: missing trailing columns keep 0, 0.0 or null,
 /// elements past the last column are skipped whole.
 /// </summary>

@@ -26,9 +26,9 @@ namespace Fenwillow;
 ///  13 Trajectory_BaseDistance (float)<br/>
 ///  14 Trajectory_Angle (float)<br/>
 ///  15 BulletSpeed_Rate (float)<br/>
-///  16 ChangeColumns (list<string>)<br/>
-///  17 ChangeValues (list<float>)<br/>
-///  18 ChangeTypes (list<int>)<br/>
+///  16 ChangeColumns (list&lt;string&gt;)<br/>
+///  17 ChangeValues (list&lt;float&gt;)<br/>
+///  18 ChangeTypes (list&lt;int&gt;)<br/>
 ///  19 UniqueID (int)<br/>
 ///  20 ObtainType (int)<br/>
 ///  21 MergingType (int)<br/>

@@ -37,11 +37,11 @@ namespace Fenwillow;
 ///  24 AccuracyRadius (float)<br/>
 ///  25 Bullet_AngleChange (float)<br/>
 ///  26 Bullet_AngleChangeType (int)<br/>
-///  27 MergingGroup (list<int>)<br/>
+///  27 MergingGroup (list&lt;int&gt;)<br/>
 ///  28 InitAngle (float)<br/>
-///  29 ChangeColumns (list<string>)<br/>
-///  30 ChangeValues (list<float>)<br/>
-///  31 ChangeTypes (list<int>)<br/>
+///  29 ChangeColumns (list&lt;string&gt;)<br/>
+///  30 ChangeValues (list&lt;float&gt;)<br/>
+///  31 ChangeTypes (list&lt;int&gt;)<br/>
 ///  32 CoolTime (float)<br/>
 ///  33 Bullet_AngleCenter (int)<br/>
 ///  34 InitAppearType_OnShot (int)<br/>

@@ -14,7 +14,7 @@ namespace Fenwillow;
 ///   1 Prefab (string)<br/>
 ///   2 Duration (float)<br/>
 ///   3 SkillBuffType (int)<br/>
-///   4 TypeValues (list<string>)<br/>
+///   4 TypeValues (list&lt;string&gt;)<br/>
 ///   5 Group (int)<br/>
 /// A null row is nil. Reading goes by position: missing trailing columns keep 0, 0.0 or null,
 /// elements past the last column are skipped whole.

@@ -20,20 +20,20 @@ namespace Fenwillow;
 ///   7 Duration (float)<br/>
 ///   8 StackCountForLevelUp (int)<br/>
 ///   9 NextLevelDataKey (string)<br/>
-///  10 StatusList_Key (list<string>)<br/>
-///  11 StatusList_Var_0 (list<float>)<br/>
-///  12 StatusList_Var_1 (list<float>)<br/>
-///  13 StatusList_Var_2 (list<float>)<br/>
-///  14 StatusList_Var_3 (list<float>)<br/>
+///  10 StatusList_Key (list&lt;string&gt;)<br/>
+///  11 StatusList_Var_0 (list&lt;float&gt;)<br/>
+///  12 StatusList_Var_1 (list&lt;float&gt;)<br/>
+///  13 StatusList_Var_2 (list&lt;float&gt;)<br/>
+///  14 StatusList_Var_3 (list&lt;float&gt;)<br/>
 ///  15 EffectList_Type (string)<br/>
 ///  16 EffectList_Var (string)<br/>
 ///  17 EffectType (int)<br/>
-///  18 EffectPrefab (list<string>)<br/>
+///  18 EffectPrefab (list&lt;string&gt;)<br/>
 ///  19 ApplyChance (float)<br/>
 ///  20 PvP_Damage_Correction (float)<br/>
 ///  21 PvP_Duration_Correction (float)<br/>
 ///  22 UI_EffectPrefab (string)<br/>
-///  23 EffectAppearType (list<int>)<br/>
+///  23 EffectAppearType (list&lt;int&gt;)<br/>
 /// A null row is nil. Reading goes by position: missing trailing columns keep 0, 0.0 or null,
 /// elements past the last column are skipped whole.
 /// </summary>

@@ -17,9 +17,9 @@ namespace Fenwillow;
 ///   4 StatusFildType (string)<br/>
 ///   5 MaxStatus (string)<br/>
 ///   6 SimpleText_Key (string)<br/>
-///   7 UseVar (list<int>)<br/>
-///   8 PowerType (list<int>)<br/>
-///   9 PowerTransform (list<float>)<br/>
+///   7 UseVar (list&lt;int&gt;)<br/>
+///   8 PowerType (list&lt;int&gt;)<br/>
+///   9 PowerTransform (list&lt;float&gt;)<br/>
 ///  10 Key (string)<br/>
 ///  11 UIMultiplicationRatio (int)<br/>
 ///  12 CheckImprovedVar (int)<br/>

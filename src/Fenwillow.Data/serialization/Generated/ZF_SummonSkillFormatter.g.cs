@@ -14,7 +14,7 @@ namespace Fenwillow;
 ///   1 Index (int)<br/>
 ///   2 SummonedTargetType (int)<br/>
 ///   3 Is3DObject (int)<br/>
-///   4 SummonedTargetValue (list<string>)<br/>
+///   4 SummonedTargetValue (list&lt;string&gt;)<br/>
 ///   5 Duration (float)<br/>
 ///   6 AttackRange (float)<br/>
 ///   7 SkillAttackType (int)<br/>

@@ -67,7 +67,7 @@ namespace Fenwillow;
 ///  54 StatusControl0_Status (string)<br/>
 ///  55 StatusControl1_Status (string)<br/>
 ///  56 Key (string)<br/>
-///  57 New_Bullet (list<int>)<br/>
+///  57 New_Bullet (list&lt;int&gt;)<br/>
 ///  58 GuideLinesType (int)<br/>
 ///  59 PushPower (float)<br/>
 ///  60 HorizontalPower (float)<br/>

@@ -14,8 +14,8 @@ namespace Fenwillow;
 ///   1 StageLV (int)<br/>
 ///   2 HeroLV (int)<br/>
 ///   3 TutorialKey (string)<br/>
-///   4 AppendCondition (list<string>)<br/>
-///   5 ConditionToAction (list<string>)<br/>
+///   4 AppendCondition (list&lt;string&gt;)<br/>
+///   5 ConditionToAction (list&lt;string&gt;)<br/>
 /// A null row is nil. Reading goes by position: missing trailing columns keep 0, 0.0 or null,
 /// elements past the last column are skipped whole.
 /// </summary>

@@ -13,9 +13,9 @@ namespace Fenwillow;
 ///   0 Var_0 (int)<br/>
 ///   1 Var_1 (float)<br/>
 ///   2 Var_2 (string)<br/>
-///   3 Var_3 (list<int>)<br/>
-///   4 Var_4 (list<float>)<br/>
-///   5 Var_5 (list<string>)<br/>
+///   3 Var_3 (list&lt;int&gt;)<br/>
+///   4 Var_4 (list&lt;float&gt;)<br/>
+///   5 Var_5 (list&lt;string&gt;)<br/>
 /// A null row is nil. Reading goes by position: missing trailing columns keep 0, 0.0 or null,
 /// elements past the last column are skipped whole.
 /// </summary>

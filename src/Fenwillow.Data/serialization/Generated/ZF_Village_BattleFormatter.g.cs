@@ -11,8 +11,8 @@ namespace Fenwillow;
 /// <summary>
 /// One Village_Battle row as a MessagePack array of 9 elements, element k = column k:
 ///   0 RecoveryTime (int)<br/>
-///   1 RecoveryItemKey (list<string>)<br/>
-///   2 RecoveryQuantity (list<float>)<br/>
+///   1 RecoveryItemKey (list&lt;string&gt;)<br/>
+///   2 RecoveryQuantity (list&lt;float&gt;)<br/>
 ///   3 ReferKey (string)<br/>
 ///   4 Level (int)<br/>
 ///   5 AutoBalance_MobLv_Rate_New (float)<br/>

@@ -10,23 +10,23 @@ namespace Fenwillow;
 
 /// <summary>
 /// One Village_Buff row as a MessagePack array of 18 elements, element k = column k:
-///   0 Condition_Building (list<string>)<br/>
+///   0 Condition_Building (list&lt;string&gt;)<br/>
 ///   1 type (int)<br/>
 ///   2 Icon (string)<br/>
 ///   3 Name (string)<br/>
-///   4 Description (list<string>)<br/>
+///   4 Description (list&lt;string&gt;)<br/>
 ///   5 Level_Max (int)<br/>
-///   6 StatusKey (list<string>)<br/>
-///   7 Status_VarList0 (list<float>)<br/>
-///   8 Status_VarList1 (list<float>)<br/>
-///   9 Status_VarList0_Increase (list<float>)<br/>
-///  10 Status_VarList1_Increase (list<float>)<br/>
-///  11 Item_Key (list<string>)<br/>
-///  12 Item_Bonus_Cnt_Base (list<float>)<br/>
-///  13 Item_Bonus_Cnt_Increase (list<float>)<br/>
-///  14 Cost_Type (list<string>)<br/>
-///  15 Cost_Base (list<float>)<br/>
-///  16 Cost_Increase (list<float>)<br/>
+///   6 StatusKey (list&lt;string&gt;)<br/>
+///   7 Status_VarList0 (list&lt;float&gt;)<br/>
+///   8 Status_VarList1 (list&lt;float&gt;)<br/>
+///   9 Status_VarList0_Increase (list&lt;float&gt;)<br/>
+///  10 Status_VarList1_Increase (list&lt;float&gt;)<br/>
+///  11 Item_Key (list&lt;string&gt;)<br/>
+///  12 Item_Bonus_Cnt_Base (list&lt;float&gt;)<br/>
+///  13 Item_Bonus_Cnt_Increase (list&lt;float&gt;)<br/>
+///  14 Cost_Type (list&lt;string&gt;)<br/>
+///  15 Cost_Base (list&lt;float&gt;)<br/>
+///  16 Cost_Increase (list&lt;float&gt;)<br/>
 ///  17 Ui_Idx (int)<br/>
 /// A null row is nil. Reading goes by position: missing trailing columns keep 0, 0.0 or null,
 /// elements past the last column are skipped whole.

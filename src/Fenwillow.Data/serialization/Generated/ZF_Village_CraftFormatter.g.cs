@@ -10,13 +10,13 @@ namespace Fenwillow;
 
 /// <summary>
 /// One Village_Craft row as a MessagePack array of 7 elements, element k = column k:
-///   0 Condition_Building (list<string>)<br/>
+///   0 Condition_Building (list&lt;string&gt;)<br/>
 ///   1 Item_Key (string)<br/>
 ///   2 Craft_Cnt (int)<br/>
 ///   3 Craft_Time (int)<br/>
 ///   4 Craft_Wait_line (int)<br/>
-///   5 Craft_Cost_Key (list<string>)<br/>
-///   6 Craft_Cost_Cnt (list<float>)<br/>
+///   5 Craft_Cost_Key (list&lt;string&gt;)<br/>
+///   6 Craft_Cost_Cnt (list&lt;float&gt;)<br/>
 /// A null row is nil. Reading goes by position: missing trailing columns keep 0, 0.0 or null,
 /// elements past the last column are skipped whole.
 /// </summary>

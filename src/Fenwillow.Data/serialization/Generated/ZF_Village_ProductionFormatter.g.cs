@@ -10,9 +10,9 @@ namespace Fenwillow;
 
 /// <summary>
 /// One Village_Production row as a MessagePack array of 8 elements, element k = column k:
-///   0 Material (list<string>)<br/>
-///   1 Output (list<float>)<br/>
-///   2 MaxReserve (list<int>)<br/>
+///   0 Material (list&lt;string&gt;)<br/>
+///   1 Output (list&lt;float&gt;)<br/>
+///   2 MaxReserve (list&lt;int&gt;)<br/>
 ///   3 UsePickRate (int)<br/>
 ///   4 StorageIconWood (string)<br/>
 ///   5 StorageIconStone (string)<br/>

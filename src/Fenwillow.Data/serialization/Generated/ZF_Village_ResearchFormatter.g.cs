@@ -12,11 +12,11 @@ namespace Fenwillow;
 /// One Village_Research row as a MessagePack array of 8 elements, element k = column k:
 ///   0 ResearchDetailType (string)<br/>
 ///   1 ResearchType (int)<br/>
-///   2 ConditionBuilding (list<string>)<br/>
-///   3 ConditionBuildingCnt (list<int>)<br/>
+///   2 ConditionBuilding (list&lt;string&gt;)<br/>
+///   3 ConditionBuildingCnt (list&lt;int&gt;)<br/>
 ///   4 NextResearchID (string)<br/>
-///   5 ConditionMaterial (list<string>)<br/>
-///   6 ConditionQuantity (list<float>)<br/>
+///   5 ConditionMaterial (list&lt;string&gt;)<br/>
+///   6 ConditionQuantity (list&lt;float&gt;)<br/>
 ///   7 ResearchTime (int)<br/>
 /// A null row is nil. Reading goes by position: missing trailing columns keep 0, 0.0 or null,
 /// elements past the last column are skipped whole.

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Fenwillow;
 
 /// <summary>Reads and writes one type in the ZeroFormatter form; symmetric.</summary>
@@ -137,7 +139,7 @@ public sealed class ZeroEnumFormatter<TEnum, TUnderlying> : IZeroFormatter<TEnum
     where TUnderlying : struct
 {
     public void Serialize(ZeroFormatterWriter writer, TEnum value) =>
-        ZeroFormatterSerializer.Formatter<TUnderlying>().Serialize(writer, (TUnderlying)Convert.ChangeType(value, typeof(TUnderlying)));
+        ZeroFormatterSerializer.Formatter<TUnderlying>().Serialize(writer, (TUnderlying)Convert.ChangeType(value, typeof(TUnderlying), CultureInfo.InvariantCulture));
 
     public TEnum Deserialize(ZeroFormatterReader reader) =>
         (TEnum)Enum.ToObject(typeof(TEnum), ZeroFormatterSerializer.Formatter<TUnderlying>().Deserialize(reader));

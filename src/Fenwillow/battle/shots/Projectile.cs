@@ -61,7 +61,7 @@ public partial class Projectile : Behaviour
     public event Action<bool>? animMoveDeleaget;
 
     /// <summary>Seeded source of the flights' random turns and bounces.</summary>
-    public Random Random { get; set; } = Random.Shared;
+    public Random Random { get; set; } = RandomRoot.View;
 
     /// <summary>Pool template name this object came from (empty when it was made by hand).</summary>
     public string PoolName { get; set; } = "";

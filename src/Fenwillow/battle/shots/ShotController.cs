@@ -32,7 +32,7 @@ public partial class ShotController : Behaviour
     /// <summary>Pool template of the bullets (empty: the bullet row's BulletPrefab).</summary>
     public string FirePrefab { get; set; } = "";
     /// <summary>Seeded source of the aim scatter and of the projectiles' random turns.</summary>
-    public Random Random { get; set; } = Random.Shared;
+    public Random Random { get; set; } = RandomRoot.View;
     /// <summary>A status effect id the bullets carry unless their row names its own ("" for none).</summary>
     public string SkillStatusEffect { get; set; } = "";
     /// <summary>Told of every projectile thrown (its look, a skill's fields).</summary>
@@ -157,7 +157,7 @@ public class ShotControllerManager : Behaviour
     public ShotMerge? Merge { get; private set; }
     public ShotTarget? Owner { get; set; }
     public string FirePrefab { get; set; } = "";
-    public Random Random { get; set; } = Random.Shared;
+    public Random Random { get; set; } = RandomRoot.View;
     public Action<Projectile>? OnSpawned { get; set; }
 
     /// <summary>Starts over from clones of the base rows (every group the base row lists shares one clone).</summary>

@@ -55,7 +55,7 @@ public sealed class ShotLayout
     /// <summary>False when the volley has no target: the accuracy rule then scatters around the aim point without a distance.</summary>
     public bool HasTarget;
     public Vector3 ShotPos, ShotRot, BulletPos, BulletDirection;
-    public Random Random { get; set; } = Random.Shared;
+    public Random Random { get; set; } = Engine.RandomRoot.View;
 
     // What the map-dependent appear types ask of the battle (none: those shots stay at the start).
     /// <summary>Height patterns fall from.</summary>

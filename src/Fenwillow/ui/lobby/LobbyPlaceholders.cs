@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Fenwillow.Engine;
 
@@ -25,7 +26,7 @@ public static class LobbyPlaceholders
     /// <summary>Registers the placeholder's template once.</summary>
     public static void Register()
     {
-        var path = string.Format(PopUpPools.ResourcePath, PopupName);
+        var path = string.Format(CultureInfo.InvariantCulture, PopUpPools.ResourcePath, PopupName);
         if (Resources.HasTemplate(path)) return;
         Resources.RegisterTemplate(path, Build);
     }

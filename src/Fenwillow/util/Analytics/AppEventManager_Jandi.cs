@@ -7,7 +7,7 @@ namespace Fenwillow;
 
 /// <summary>
 /// Copies analytics events as chat messages to a team-messenger webhook while the debug switch
-/// <see cref="ICoreHooks.IsAppEventLog_JANDI"/> is on. The webhook address carries its token,
+/// <see cref="StaticSet.IsAppEventLog_JANDI"/> is on. The webhook address carries its token,
 /// so it is never written to a log.
 /// </summary>
 public sealed class AppEventManager_Jandi : Behaviour

@@ -11,9 +11,6 @@ namespace Fenwillow.Tests.Battle.Actors;
 public sealed class ActorScene : IDisposable
 {
     public const float Step = 1f / 60f;
-    private readonly Func<GameDefine.HitType, AIActor, AIActor, float, (GameDefine.HitType, float)> _savedRoll = AIActor.RollDamage;
-    private readonly Func<GameDefine.HitType, Data_Skill, AIActor, AIActor, float, (GameDefine.HitType, float)> _savedSkillRoll = AIActor.RollSkillDamage;
-    private readonly Func<DateTime> _savedDevice = ActorClock.Device;
 
     public ActorScene(int seed = 7, int size = 20, Func<int, int, bool>? walkable = null)
     {
@@ -77,12 +74,7 @@ public sealed class ActorScene : IDisposable
 
     public void Dispose()
     {
-        AIActor.RollDamage = _savedRoll;
-        AIActor.RollSkillDamage = _savedSkillRoll;
-        ActorClock.Device = _savedDevice;
-        BattleClock.Current = new BattleClock();
-        BattleActors.Current = new BattleActors();
-        ActorRoomDirectory.Current = new ActorRoomDirectory();
+        GameStatics.Reset();
         AggroSystem.ClearAggroData();
         Host.Dispose();
     }

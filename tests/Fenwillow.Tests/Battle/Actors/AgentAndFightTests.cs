@@ -9,14 +9,13 @@ namespace Fenwillow.Tests.Battle.Actors;
 public sealed class AgentTests : IDisposable
 {
     private readonly GameHost _host = new(new GameHostOptions { Paint = false, ThrowOnException = true });
-    private readonly Func<DateTime> _saved = ActorClock.Device;
     private DateTime _now = new(2030, 1, 1);
 
     public AgentTests() => ActorClock.Device = () => _now;
 
     public void Dispose()
     {
-        ActorClock.Device = _saved;
+        GameStatics.Reset();
         _host.Dispose();
     }
 

@@ -8,14 +8,13 @@ namespace Fenwillow.Tests.Battle.Actors;
 public sealed class BuffTests : StatTablesTest
 {
     private readonly ActorScene _scene = new();
-    private readonly Func<string, ZF_StatusEffect?> _savedFind = AIActor.FindStatusEffect;
     private readonly Dictionary<string, ZF_StatusEffect> _rows = [];
 
     public BuffTests() => AIActor.FindStatusEffect = k => _rows.GetValueOrDefault(k);
 
     public override void Dispose()
     {
-        AIActor.FindStatusEffect = _savedFind;
+        GameStatics.Reset();
         _scene.Dispose();
         base.Dispose();
     }

@@ -7,12 +7,10 @@ namespace Fenwillow.Tests.Battle.Actors;
 public sealed class ForceTests : IDisposable
 {
     private readonly ActorScene _scene = new(size: 30);
-    private readonly Func<GameObject, bool> _savedTile = Core.HasTileProperty;
 
     public void Dispose()
     {
-        AIActor.StageBounds = null;
-        Core.HasTileProperty = _savedTile;
+        GameStatics.Reset();
         _scene.Dispose();
     }
 

@@ -6,9 +6,6 @@ namespace Fenwillow.Tests.Battle.Hero;
 public sealed class HeroGimmickTests : IDisposable
 {
     private readonly HeroScene _s = new();
-    private readonly Func<Player, List<Data_HeroSkill>> _savedSkills = Player.CurrentSkills;
-    private readonly Action<string, int> _savedPool = Player.PoolBullets;
-    private readonly Func<ShotCardTables?> _savedTables = Player.AbilityTables;
     private readonly List<(string, int)> _pooled = [];
     private readonly ShotCardTables _tables = new();
 
@@ -20,9 +17,7 @@ public sealed class HeroGimmickTests : IDisposable
 
     public void Dispose()
     {
-        Player.CurrentSkills = _savedSkills;
-        Player.PoolBullets = _savedPool;
-        Player.AbilityTables = _savedTables;
+        GameStatics.Reset();
         _s.Dispose();
     }
 

@@ -7,12 +7,6 @@ namespace Fenwillow.Tests.Battle.Hero;
 public sealed class HeroLookTests : IDisposable
 {
     private readonly HeroScene _s = new();
-    private readonly Func<IReadOnlyDictionary<string, ZF_Costume>?> _savedCostumes = HeroCostumes.Table;
-    private readonly Func<IReadOnlyDictionary<string, ZF_Decoration>?> _savedDecos = PlayerEffect.Decorations;
-    private readonly Func<string, GameObject?> _savedSpawn = PlayerEffect.SpawnPooled;
-    private readonly Func<GameObject, bool> _savedIsSpawned = PlayerEffect.IsPooledSpawned;
-    private readonly Action<GameObject> _savedDespawn = PlayerEffect.DespawnPooled;
-    private readonly Func<bool> _savedHidden = PlayerEffect.ExtraEffectsHidden;
     private readonly Dictionary<string, ZF_Costume> _costumes = new()
     {
         ["Flat"] = new ZF_Costume { Key = "Flat", Dimension = 2, FootPrintFX = ["FX_Print_Flat"] },
@@ -42,12 +36,7 @@ public sealed class HeroLookTests : IDisposable
 
     public void Dispose()
     {
-        HeroCostumes.Table = _savedCostumes;
-        PlayerEffect.Decorations = _savedDecos;
-        PlayerEffect.SpawnPooled = _savedSpawn;
-        PlayerEffect.IsPooledSpawned = _savedIsSpawned;
-        PlayerEffect.DespawnPooled = _savedDespawn;
-        PlayerEffect.ExtraEffectsHidden = _savedHidden;
+        GameStatics.Reset();
         _s.Dispose();
     }
 

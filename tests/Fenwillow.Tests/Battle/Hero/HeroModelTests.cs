@@ -6,9 +6,7 @@ namespace Fenwillow.Tests.Battle.Hero;
 
 public sealed class HeroModelTests : IDisposable
 {
-    private readonly Func<string, bool> _savedBundle = PlayerCharacterModelSetter.LoadBundle;
-
-    public void Dispose() => PlayerCharacterModelSetter.LoadBundle = _savedBundle;
+    public void Dispose() => GameStatics.Reset();
 
     [Theory]
     [InlineData("Costume_1_2", true, "Costume_1_2")]

@@ -17,7 +17,7 @@ public sealed class HeroRankingTests : IDisposable
 
     public void Dispose()
     {
-        GameResultManager.DataInGameResult = null; // the hub's record again
+        GameStatics.Reset();
         AggroSystem.ClearAggroData();
         _s.Dispose();
     }

@@ -14,12 +14,8 @@ namespace Fenwillow.Tests.Battle.Hero;
 /// </summary>
 public sealed class HeroScene : IDisposable
 {
-    private readonly string _savedRoot = Resources.ContentRoot;
-    private readonly SaveFileStore _savedFiles = SaveFileStore.Shared;
-    private readonly string? _savedNetFolder = NetworkServices.DataFolder;
     private readonly string _dir;
     private Vector3? _mapExit;
-    private readonly (float Speed, float Range, float LongRange) _savedJob = (Data_HeroJob.moveSpeed, Data_HeroJob.AttackRange, Data_HeroJob.LongAttackRange);
 
     public HeroScene(int seed = 7, Func<int, int, bool>? walkable = null)
     {
@@ -123,14 +119,8 @@ public sealed class HeroScene : IDisposable
 
     public void Dispose()
     {
-        (Data_HeroJob.moveSpeed, Data_HeroJob.AttackRange, Data_HeroJob.LongAttackRange) = _savedJob;
         Scene.Dispose();
-        StatServices.Reset();
-        DataSetServices.Reset();
-        Ostrel.Status.ResetKeyMaps();
-        Resources.ContentRoot = _savedRoot;
-        SaveFileStore.Shared = _savedFiles;
-        NetworkServices.DataFolder = _savedNetFolder;
+        GameStatics.Reset();
         try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
     }
 }

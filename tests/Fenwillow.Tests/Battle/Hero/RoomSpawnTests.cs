@@ -6,8 +6,6 @@ namespace Fenwillow.Tests.Battle.Hero;
 public sealed class RoomSpawnTests : IDisposable
 {
     private readonly HeroScene _s = new();
-    private readonly Action<int, int, bool, Action<OtherPlayerData?>> _savedFetch = Player.FetchOtherPlayerData;
-    private readonly Func<IReadOnlyDictionary<string, ZF_Costume>?> _savedCostumes = HeroCostumes.Table;
     private readonly List<(int User, int Server, bool Room)> _fetched = [];
     private readonly Player _own;
     private GameDefine.StageType _type = GameDefine.StageType.BattleRoyal;
@@ -31,8 +29,7 @@ public sealed class RoomSpawnTests : IDisposable
 
     public void Dispose()
     {
-        Player.FetchOtherPlayerData = _savedFetch;
-        HeroCostumes.Table = _savedCostumes;
+        GameStatics.Reset();
         _s.Dispose();
     }
 

@@ -7,7 +7,6 @@ public sealed class MapDevSceneTests : IDisposable
 {
     private readonly HeadlessRenderer _renderer = new(450, 800);
     private readonly GameHost _host;
-    private readonly string _saved = MapDevScene.MapName;
 
     public MapDevSceneTests()
     {
@@ -17,7 +16,7 @@ public sealed class MapDevSceneTests : IDisposable
 
     public void Dispose()
     {
-        MapDevScene.MapName = _saved;
+        GameStatics.Reset();
         _host.Dispose();
     }
 

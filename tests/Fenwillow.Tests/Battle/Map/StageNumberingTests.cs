@@ -6,7 +6,6 @@ public sealed class StageNumberingTests : IDisposable
     private static readonly int[] Chapters = [10, 15, 20];
     private static readonly int[] Floors = [5, 5, 10];
     private readonly Func<IReadOnlyList<int>> _chapters = StageDataUtils.ChapterCounts;
-    private readonly Func<GameDefine.DungeonType, IReadOnlyList<int>> _floors = StageDataUtils.FloorCounts;
 
     public StageNumberingTests()
     {
@@ -17,7 +16,7 @@ public sealed class StageNumberingTests : IDisposable
     public void Dispose()
     {
         StageDataUtils.ChapterCounts = _chapters;
-        StageDataUtils.FloorCounts = _floors;
+        GameStatics.Reset();
     }
 
     [Theory]

@@ -14,7 +14,6 @@ internal sealed class MonsterFixture : IDisposable
 {
     public const float Frame = 0.02f;
     private readonly SampleContent _content = new();
-    private readonly Func<DateTime> _savedDevice = ActorClock.Device;
 
     public MonsterFixture(int seed = 3, string[]? rows = null)
     {
@@ -120,9 +119,8 @@ internal sealed class MonsterFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        ActorClock.Device = _savedDevice;
+        GameStatics.Reset();
         AggroSystem.ClearAggroData();
-        StatServices.Tables = null!;
         _content.Dispose();
     }
 }

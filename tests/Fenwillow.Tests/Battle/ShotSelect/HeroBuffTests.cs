@@ -9,7 +9,6 @@ public sealed class HeroBuffTests : StatTablesTest
 {
     private const string Speed = "Status_Type_MoveSpeed_Rate";
     private readonly ShotSelectFixture _f = new();
-    private readonly BattleClock _savedClock = BattleClock.Current;
 
     public HeroBuffTests()
     {
@@ -20,7 +19,7 @@ public sealed class HeroBuffTests : StatTablesTest
 
     public override void Dispose()
     {
-        BattleClock.Current = _savedClock;
+        GameStatics.Reset();
         _f.Dispose();
         base.Dispose();
     }

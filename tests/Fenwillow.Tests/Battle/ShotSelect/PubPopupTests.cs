@@ -6,8 +6,6 @@ namespace Fenwillow.Tests.Battle.ShotSelect;
 public sealed class PubPopupTests : IDisposable
 {
     private readonly ShotSelectFixture _f = new();
-    private readonly BattleScreensGame _savedAds = BattleScreensGame.Current;
-    private readonly Action<string, int> _savedGrant = UI_Popup_SelectShot_ClearBoss.GrantItem;
     private readonly FakeAds _ads = new();
 
     private sealed class FakeAds : BattleScreensGame
@@ -37,8 +35,7 @@ public sealed class PubPopupTests : IDisposable
 
     public void Dispose()
     {
-        BattleScreensGame.Current = _savedAds;
-        UI_Popup_SelectShot_ClearBoss.GrantItem = _savedGrant;
+        GameStatics.Reset();
         _f.Dispose();
     }
 

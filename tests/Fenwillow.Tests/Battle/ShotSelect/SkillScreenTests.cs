@@ -63,8 +63,6 @@ public sealed class SkillUpgradeRuleTests
 public sealed class SkillScreenTests : IDisposable
 {
     private readonly KeyTestFixture _keys = new();
-    private readonly IUserDataGameRules _oldRules = UserDataGameRules.Current;
-    private readonly Func<DateTime> _oldNow = Item_Skill.Now;
     private readonly UITestRig _rig;
     private readonly UI_Popup_Skill _popup;
     private DateTime _now = new(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc);
@@ -85,13 +83,9 @@ public sealed class SkillScreenTests : IDisposable
 
     public void Dispose()
     {
-        BattleScreensGame.Current = new BattleScreensGame();
-        UserDataGameRules.Current = _oldRules;
-        Item_Skill.Now = _oldNow;
+        GameStatics.Reset();
         _rig.Dispose();
         _keys.Dispose();
-        SkillDataSet.Reset();
-        DataSetServices.Tables = null!;
     }
 
     private UserSecureDataManager Store => _keys.Store;

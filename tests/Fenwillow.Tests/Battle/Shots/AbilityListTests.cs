@@ -119,16 +119,13 @@ public sealed class AbilityListTests : IDisposable
 public sealed class ControlRateTests : IDisposable
 {
     private readonly ItemsFixture _f = new();
-    private readonly bool _oldLog = AppSwitch.IsLog;
-    private readonly string? _oldAttack = Data_HeroJob.normalAttack;
 
     public ControlRateTests() =>
         _f.Zf.zf_ChoiceBuff_BaseList.Items["ChoiceBuff_Base_TypeAppearControlRate"] = new ZF_ChoiceBuff_Base { Var_2 = "[[0.1,0.5],[0.2,0.6]]", Var_3 = [2f, 3f, 4f] };
 
     public void Dispose()
     {
-        AppSwitch.IsLog = _oldLog;
-        Data_HeroJob.normalAttack = _oldAttack;
+        GameStatics.Reset();
         _f.Dispose();
     }
 

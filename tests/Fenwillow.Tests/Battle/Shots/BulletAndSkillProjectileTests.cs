@@ -10,8 +10,6 @@ using HitType = Fenwillow.GameDefine.HitType;
 public sealed class BulletAndSkillProjectileTests : SampleTablesTest
 {
     private readonly ShotFixture _f = new();
-    private readonly Func<string, (float, float, float)?> _ratios = ProjectileBullet.CostumeRatios;
-    private readonly Func<string, string?> _itemFx = ProjectileBullet.BulletItemHitFX;
     private readonly ShotRows _rows;
     private readonly SelfShotManager _manager;
 
@@ -42,10 +40,7 @@ public sealed class BulletAndSkillProjectileTests : SampleTablesTest
 
     public override void Dispose()
     {
-        ProjectileBullet.CostumeRatios = _ratios;
-        ProjectileBullet.BulletItemHitFX = _itemFx;
-        ShotController.MapRandomPosition = static () => Vector3.Zero;
-        ShotController.BattleLines = null;
+        GameStatics.Reset();
         GameEffectManager.RefreshAllCachingLevel(-1);
         _f.Dispose();
         base.Dispose();

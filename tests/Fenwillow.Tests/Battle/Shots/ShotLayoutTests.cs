@@ -4,6 +4,7 @@ using Change = Fenwillow.GameDefine.ShotAngleChangeType;
 
 namespace Fenwillow.Tests.Battle.Shots;
 
+[RunsInParallel]
 public sealed class ShotLayoutTests
 {
     [Theory]

@@ -9,7 +9,6 @@ public sealed class ShotRoomReceiverTests : SampleTablesTest
 {
     private const string Skill = "Hero_Skill_NormalAttack_000";
     private readonly ShotFixture _f = new();
-    private readonly ActorRoomDirectory _savedRoom = ActorRoomDirectory.Current;
     private readonly AIActor _hero;
 
     public ShotRoomReceiverTests()
@@ -34,7 +33,7 @@ public sealed class ShotRoomReceiverTests : SampleTablesTest
 
     public override void Dispose()
     {
-        ActorRoomDirectory.Current = _savedRoom;
+        GameStatics.Reset();
         _f.Dispose();
         base.Dispose();
     }

@@ -2,6 +2,7 @@ using MergeType = Fenwillow.GameDefine.ShotMergeType;
 
 namespace Fenwillow.Tests.Battle.Shots;
 
+[RunsInParallel]
 public sealed class ShotRowsTests
 {
     private static ZF_Shot_Type T(int index, int group, int level, int unique = 0, int mergingType = 0, int target = 0) =>

@@ -6,7 +6,6 @@ public sealed class DevSkillsSceneTests : IDisposable
 {
     private readonly HeadlessRenderer _renderer = new(450, 800);
     private readonly GameHost _host;
-    private readonly string _savedRoot = Resources.ContentRoot;
 
     public DevSkillsSceneTests()
     {
@@ -21,8 +20,7 @@ public sealed class DevSkillsSceneTests : IDisposable
     {
         _host.Dispose();
         SkillRoster.Current = new SkillRoster { FollowBattle = true };
-        DataSetServices.Reset();
-        Resources.ContentRoot = _savedRoot;
+        GameStatics.Reset();
     }
 
     [Fact]

@@ -9,7 +9,6 @@ namespace Fenwillow.Tests.Battle.Skills;
 public sealed class GuildBuffTests : SkillTest
 {
     private static readonly DateTime Noon = new(2026, 3, 14, 12, 0, 0);
-    private readonly IGameClockSettings _savedClock = GameUtils.ClockSettings;
     private readonly SkillManager _manager = new();
 
     public GuildBuffTests()
@@ -27,8 +26,7 @@ public sealed class GuildBuffTests : SkillTest
     public override void Dispose()
     {
         SkillManager.Init_GuildSkill();
-        SkillManager.Test_CheckAllGuildSkill = false;
-        GameUtils.ClockSettings = _savedClock;
+        GameStatics.Reset();
         base.Dispose();
     }
 

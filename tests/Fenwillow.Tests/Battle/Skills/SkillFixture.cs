@@ -90,10 +90,6 @@ public abstract class SkillTest : SampleTablesTest
 {
     protected readonly ManualClock Clock = new();
     protected readonly SkillRoster Roster = new();
-    private readonly Action<SkillController, Data_Skill, SkillShotRoute>? _shotFirer = SkillController.ShotFirer;
-    private readonly Func<SkillController, Data_Skill, Action?>? _shotPlanner = SkillController.ShotPlanner;
-    private readonly Action<ISkillActor, Data_Skill>? _summon = SkillController.SummonTarget;
-    private readonly Action<ISkillActor, Data_Skill, Action> _mark = SkillController.WarningMark;
 
     protected SkillTest()
     {
@@ -106,13 +102,7 @@ public abstract class SkillTest : SampleTablesTest
     public override void Dispose()
     {
         SkillRoster.Current = new SkillRoster { FollowBattle = true };
-        PotionSlots.Current = new PotionSlots();
-        InGame.isPacific = false;
-        SkillController.ShotFirer = _shotFirer;
-        SkillController.ShotPlanner = _shotPlanner;
-        SkillController.SummonTarget = _summon;
-        SkillController.WarningMark = _mark;
-        SkillDataSet.Reset();
+        GameStatics.Reset();
         base.Dispose();
     }
 

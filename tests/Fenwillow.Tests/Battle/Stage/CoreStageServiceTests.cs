@@ -9,8 +9,6 @@ using ElementalType = Fenwillow.GameDefine.ElementalType;
 /// <summary>The central object's stage helpers and automatic play, on a store in a temporary folder and the sample tables.</summary>
 public sealed class CoreStageServiceTests : IDisposable
 {
-    private readonly string _savedRoot = Resources.ContentRoot;
-    private readonly IUserDataKeyRules _savedRules = UserSecureDataManager.KeyRules;
     private readonly StoreFixture _fx;
     private readonly Core _core;
     private readonly ZFManager _tables;
@@ -28,10 +26,8 @@ public sealed class CoreStageServiceTests : IDisposable
 
     public void Dispose()
     {
-        UserSecureDataManager.KeyRules = _savedRules;
         _fx.Dispose();
-        DataSetServices.Reset();
-        Resources.ContentRoot = _savedRoot;
+        GameStatics.Reset();
     }
 
     private void SetBase(string key, int value) => _tables.zf_Game_BaseList.Items[key].Var_0 = value;
@@ -181,8 +177,6 @@ public sealed class CoreStageServiceTests : IDisposable
 /// <summary>Automatic potions on a hero of the battle hub, with the store of a temporary folder.</summary>
 public sealed class AutoPotionTests : IDisposable
 {
-    private readonly string _savedRoot = Resources.ContentRoot;
-    private readonly PotionSlots _savedSlots = PotionSlots.Current;
     private readonly StoreFixture _fx;
     private readonly Core _core;
     private readonly Ostrel.Player _hero;
@@ -216,10 +210,8 @@ public sealed class AutoPotionTests : IDisposable
 
     public void Dispose()
     {
-        PotionSlots.Current = _savedSlots;
         _fx.Dispose();
-        DataSetServices.Reset();
-        Resources.ContentRoot = _savedRoot;
+        GameStatics.Reset();
     }
 
     private void Equip(int slot, string key) => _core.InventoryDataSet.EquippedPotions[slot] = new InventoryData

@@ -17,11 +17,10 @@ public sealed class DamageRollTests : StatTablesTest
 {
     private readonly ActorScene _scene = new();
     private readonly InteractionCache _cache = new();
-    private readonly Func<DateTime> _savedNow = StatusInteractionData.Now;
 
     public override void Dispose()
     {
-        StatusInteractionData.Now = _savedNow;
+        GameStatics.Reset();
         _scene.Dispose();
         base.Dispose();
     }

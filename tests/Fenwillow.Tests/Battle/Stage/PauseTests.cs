@@ -12,7 +12,6 @@ public sealed class PauseTests : IDisposable
 {
     private readonly HeroScene _scene = new();
     private readonly ManualClock _clock = new();
-    private readonly Func<int> _savedPlayers = InGame.RoomPlayerCount;
     private readonly InGame _hub;
     private readonly Player _hero;
 
@@ -26,7 +25,7 @@ public sealed class PauseTests : IDisposable
 
     public void Dispose()
     {
-        InGame.RoomPlayerCount = _savedPlayers;
+        GameStatics.Reset();
         _scene.Dispose();
     }
 

@@ -6,8 +6,6 @@ namespace Fenwillow.Tests.Battle.Stats;
 /// <summary>The localised stat lines, the quiver lines and the improvement lines.</summary>
 public sealed class StatLineTests : StatTablesTest
 {
-    private readonly CultureInfo _culture = CultureInfo.CurrentCulture;
-
     public StatLineTests()
     {
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
@@ -26,7 +24,7 @@ public sealed class StatLineTests : StatTablesTest
 
     public override void Dispose()
     {
-        CultureInfo.CurrentCulture = _culture;
+        GameStatics.Reset();
         LocalizationService.Reload();
         base.Dispose();
     }

@@ -9,8 +9,6 @@ namespace Fenwillow.Tests.Battle.Stats;
 /// </summary>
 public abstract class StatTablesTest : IDisposable
 {
-    private readonly string _savedRoot = Resources.ContentRoot;
-    private readonly IRandomSource _savedEngineRandom = EngineRandom.Source;
     protected readonly ZFManager Tables;
 
     protected StatTablesTest()
@@ -28,11 +26,7 @@ public abstract class StatTablesTest : IDisposable
 
     public virtual void Dispose()
     {
-        StatServices.Reset();
-        DataSetServices.Reset();
-        EngineRandom.Source = _savedEngineRandom;
-        Status.ResetKeyMaps();
-        Resources.ContentRoot = _savedRoot;
+        GameStatics.Reset();
         GC.SuppressFinalize(this);
     }
 

@@ -5,16 +5,7 @@ namespace Fenwillow.Tests.Data.DataSets;
 /// <summary>The maxima and row lists derived from the tables at start-up, and the download records' JSON names.</summary>
 public sealed class DerivedTableDataTests : IDisposable
 {
-    private readonly (int, int, int, int, int) _saved = (MaxGDEData.stageData, MaxGDEData.dungeonLevel, MaxGDEData.heroLevel, MaxGDEData.skillSlotCount, MaxGDEData.skillSet);
-    private readonly Action? _savedHero = GDEDataSubManager.HeroDataSetInit;
-    private readonly Action? _savedSkill = GDEDataSubManager.SkillDataSetInit;
-
-    public void Dispose()
-    {
-        (MaxGDEData.stageData, MaxGDEData.dungeonLevel, MaxGDEData.heroLevel, MaxGDEData.skillSlotCount, MaxGDEData.skillSet) = _saved;
-        GDEDataSubManager.HeroDataSetInit = _savedHero;
-        GDEDataSubManager.SkillDataSetInit = _savedSkill;
-    }
+    public void Dispose() => GameStatics.Reset();
 
     private static void Reset() =>
         (MaxGDEData.stageData, MaxGDEData.dungeonLevel, MaxGDEData.heroLevel, MaxGDEData.skillSlotCount, MaxGDEData.skillSet) = (5, 100, 1000, 4, 7);

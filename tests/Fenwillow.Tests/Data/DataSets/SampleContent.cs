@@ -5,9 +5,6 @@ namespace Fenwillow.Tests.Data.DataSets;
 /// <summary>Points the resources at the shipped sample content and gives a manager over it, with no tuned values.</summary>
 internal sealed class SampleContent : IDisposable
 {
-    private readonly string _savedRoot = Resources.ContentRoot;
-    private readonly IServerTunedValues _savedValues = ZFManager.ServerValues;
-
     public ZFManager Zf { get; }
 
     public SampleContent()
@@ -20,7 +17,6 @@ internal sealed class SampleContent : IDisposable
 
     public void Dispose()
     {
-        Resources.ContentRoot = _savedRoot;
-        ZFManager.ServerValues = _savedValues;
+        GameStatics.Reset();
     }
 }

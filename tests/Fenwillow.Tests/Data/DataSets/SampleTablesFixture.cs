@@ -6,9 +6,7 @@ namespace Fenwillow.Tests.Data.DataSets;
 /// <summary>Points the data sets at the sample tables built beside the tests; a test that reads the player's progress opens a real save (<see cref="Player"/>).</summary>
 public abstract class SampleTablesTest : IDisposable
 {
-    private readonly string _savedRoot = Resources.ContentRoot;
     protected readonly ZFManager Tables;
-    private readonly int _savedHeroLevel = MaxGDEData.heroLevel;
     private SaveProgress? _player;
 
     protected SampleTablesTest()
@@ -26,9 +24,7 @@ public abstract class SampleTablesTest : IDisposable
     public virtual void Dispose()
     {
         _player?.Dispose();
-        DataSetServices.Reset();
-        MaxGDEData.heroLevel = _savedHeroLevel;
-        Resources.ContentRoot = _savedRoot;
+        GameStatics.Reset();
         GC.SuppressFinalize(this);
     }
 }

@@ -10,10 +10,6 @@ namespace Fenwillow.Tests.Data.DataSets;
 internal sealed class TableFolder : IDisposable
 {
     private readonly string _root = Path.Combine(Path.GetTempPath(), "fw-ds1-" + Guid.NewGuid().ToString("N"));
-    private readonly string _savedRoot = Resources.ContentRoot;
-    private readonly Action<string>? _savedError = DataLog.OnError;
-    private readonly Action<Exception>? _savedException = DataLog.OnException;
-    private readonly IServerTunedValues _savedValues = ZFManager.ServerValues;
 
     public List<string> Errors { get; } = [];
     public Dictionary<string, string> Values { get; } = new(StringComparer.Ordinal);
@@ -39,10 +35,7 @@ internal sealed class TableFolder : IDisposable
 
     public void Dispose()
     {
-        Resources.ContentRoot = _savedRoot;
-        DataLog.OnError = _savedError;
-        DataLog.OnException = _savedException;
-        ZFManager.ServerValues = _savedValues;
+        GameStatics.Reset();
         Directory.Delete(_root, recursive: true);
     }
 

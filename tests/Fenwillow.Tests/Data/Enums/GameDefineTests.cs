@@ -1,5 +1,8 @@
+using System.Globalization;
+
 namespace Fenwillow.Tests.Data.Enums;
 
+[RunsInParallel]
 public sealed class GameDefineTests
 {
     // Values stored in tables, maps, saves and messages: a renumbering here loses data.
@@ -34,7 +37,7 @@ public sealed class GameDefineTests
     [Theory]
     [MemberData(nameof(StoredValues))]
     public void Stored_values_keep_their_numbers(Enum value, int expected) =>
-        Assert.Equal(expected, Convert.ToInt32(value));
+        Assert.Equal(expected, Convert.ToInt32(value, CultureInfo.InvariantCulture));
 
     [Fact]
     public void Every_enumeration_is_32_bit_except_the_temple_tile_state()

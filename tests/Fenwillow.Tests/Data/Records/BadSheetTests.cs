@@ -5,6 +5,7 @@ namespace Fenwillow.Tests.Data.Records;
 /// in <see cref="BalanceTables"/>, and a wrong cell, a missing or misspelt column, or a missing row
 /// the game reads by key ends the build with the sheet, row and column named.
 /// </summary>
+[RunsInParallel]
 public sealed class BadSheetTests
 {
     private const string Job = """

@@ -1,3 +1,4 @@
+using System.Globalization;
 using MessagePack;
 using static Fenwillow.Tests.Data.DataTestKit;
 
@@ -8,6 +9,7 @@ namespace Fenwillow.Tests.Data.Records;
 /// its column order: one misplaced column moves every later element, so the probes sit on both
 /// sides of the places where layouts of sibling tables differ.
 /// </summary>
+[RunsInParallel]
 public sealed class ColumnLayoutTests
 {
     // Record type, column count, then "position:name" probes.
@@ -57,7 +59,7 @@ public sealed class ColumnLayoutTests
         Assert.Equal(count, columns.Length);
         foreach (var probe in probes.Split(' '))
         {
-            var (at, name) = (int.Parse(probe[..probe.IndexOf(':')]), probe[(probe.IndexOf(':') + 1)..]);
+            var (at, name) = (int.Parse(probe[..probe.IndexOf(':')], CultureInfo.InvariantCulture), probe[(probe.IndexOf(':') + 1)..]);
             Assert.True(columns[at].Name == name, $"{record.Name}: column {at} is {columns[at].Name}, not {name}");
         }
 
@@ -73,7 +75,7 @@ public sealed class ColumnLayoutTests
     {
         switch (column)
         {
-            case int i: Assert.True(element is not null && Convert.ToInt64(element) == i, where); break;
+            case int i: Assert.True(element is not null && Convert.ToInt64(element, CultureInfo.InvariantCulture) == i, where); break;
             case float f: Assert.True(element is float g && g == f, where); break;
             case string s: Assert.True(element is string e && e == s, where); break;
             case System.Collections.IEnumerable list:
@@ -82,7 +84,7 @@ public sealed class ColumnLayoutTests
                 Assert.True(values.Length == wire.Length, where);
                 for (var i = 0; i < values.Length; i++)
                     Assert.True(values[i] is null ? wire[i] is null : values[i] is float f2 ? wire[i] is float w2 && w2 == f2
-                        : values[i] is int n ? Convert.ToInt64(wire[i]) == n : Equals(values[i], wire[i]), $"{where}[{i}]");
+                        : values[i] is int n ? Convert.ToInt64(wire[i], CultureInfo.InvariantCulture) == n : Equals(values[i], wire[i]), $"{where}[{i}]");
                 break;
             default: Assert.Fail($"{where}: unexpected column value {column}"); break;
         }

@@ -3,6 +3,7 @@ using static Fenwillow.Tests.Data.DataTestKit;
 namespace Fenwillow.Tests.Data.Records;
 
 /// <summary>The shot records' columns by name, as the merge rules use them.</summary>
+[RunsInParallel]
 public sealed class ColumnsByNameTests
 {
     public static TheoryData<Type, string[]> ShotTables => new()

@@ -4,6 +4,7 @@ using static Fenwillow.Tests.Data.DataTestKit;
 namespace Fenwillow.Tests.Data.Records;
 
 /// <summary>The converters of the hero, skill, shot and item tables from sheet rows to table blobs.</summary>
+[RunsInParallel]
 public sealed class HeroSkillShotItemConverterTests
 {
     private static System.Collections.IDictionary Convert(Type list, string rowKey, Dictionary<string, object?> row)

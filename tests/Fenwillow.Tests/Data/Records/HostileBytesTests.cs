@@ -4,6 +4,7 @@ namespace Fenwillow.Tests.Data.Records;
 /// Damaged or random map, village and mission blobs end in the reader's own format error: never
 /// another exception, a hang or a huge allocation. Seeds are fixed so a failure repeats.
 /// </summary>
+[RunsInParallel]
 public sealed class HostileBytesTests
 {
     private static byte[] Map()

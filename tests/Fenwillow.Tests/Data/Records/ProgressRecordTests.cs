@@ -1,6 +1,7 @@
 namespace Fenwillow.Tests.Data.Records;
 
 /// <summary>The two progress records kept in user data: mission slots and the village's battle status.</summary>
+[RunsInParallel]
 public sealed class ProgressRecordTests
 {
     [Fact]

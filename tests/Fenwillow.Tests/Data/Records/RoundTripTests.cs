@@ -4,6 +4,7 @@ using static Fenwillow.Tests.Data.DataTestKit;
 namespace Fenwillow.Tests.Data.Records;
 
 /// <summary>Every table of the hero, skill, shot and item sheets written and read back through its formatters.</summary>
+[RunsInParallel]
 public sealed class RoundTripTests
 {
     public static TheoryData<Type, Type> Tables => new()

@@ -10,7 +10,6 @@ namespace Fenwillow.Tests.Data.Records;
 /// </summary>
 public sealed class SampleContentTests : IDisposable
 {
-    private readonly string _savedRoot = Resources.ContentRoot;
     private readonly ZFManager _zf;
 
     public SampleContentTests()
@@ -19,7 +18,7 @@ public sealed class SampleContentTests : IDisposable
         _zf = new ZFManager();
     }
 
-    public void Dispose() => Resources.ContentRoot = _savedRoot;
+    public void Dispose() => GameStatics.Reset();
 
     public static TheoryData<string> Tables()
     {

@@ -12,7 +12,6 @@ namespace Fenwillow.Tests.Data.Records;
 /// </summary>
 public sealed class SampleSetTests : IDisposable
 {
-    private readonly string _savedRoot = Resources.ContentRoot;
     private readonly ZFManager _zf;
 
     public SampleSetTests()
@@ -21,7 +20,7 @@ public sealed class SampleSetTests : IDisposable
         _zf = new ZFManager();
     }
 
-    public void Dispose() => Resources.ContentRoot = _savedRoot;
+    public void Dispose() => GameStatics.Reset();
 
     public static TheoryData<string, Func<ZFManager, IDictionary>> Tables => new()
     {

@@ -8,6 +8,7 @@ namespace Fenwillow.Tests.Data.Records;
 /// Rows of other lengths and kinds than the layout: missing trailing columns keep their defaults,
 /// extra elements are skipped, and an element of the wrong kind fails the read.
 /// </summary>
+[RunsInParallel]
 public sealed class ShortAndLongRowTests
 {
     private static byte[] Row(params object?[] elements) => MessagePackSerializer.Serialize(elements, ContractlessStandardResolver.Options);

@@ -4,6 +4,7 @@ using static Fenwillow.Tests.Data.DataTestKit;
 namespace Fenwillow.Tests.Data.Records;
 
 /// <summary>How the sheet converters of these tables fill Key-like columns, and the production-only village table.</summary>
+[RunsInParallel]
 public sealed class StageAndWorldConverterTests
 {
     private static List<KeyValuePair<string, object?>> Sheet(Type record, string rowKey, Action<Dictionary<string, object?>>? edit = null)

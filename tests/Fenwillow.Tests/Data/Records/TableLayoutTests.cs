@@ -1,3 +1,4 @@
+using System.Globalization;
 using MessagePack;
 using static Fenwillow.Tests.Data.DataTestKit;
 
@@ -8,6 +9,7 @@ namespace Fenwillow.Tests.Data.Records;
 /// shop, crafting, ruins, guild and decoration tables, and their round trips. A table's wire
 /// layout is its column order, so a column in the wrong place moves every later element.
 /// </summary>
+[RunsInParallel]
 public sealed class TableLayoutTests
 {
     // Record type, column count, then "position:name" probes (every ninth column, the last, and Key).
@@ -70,7 +72,7 @@ public sealed class TableLayoutTests
         Assert.Equal(count, columns.Length);
         foreach (var probe in probes.Split(' '))
         {
-            var (at, name) = (int.Parse(probe[..probe.IndexOf(':')]), probe[(probe.IndexOf(':') + 1)..]);
+            var (at, name) = (int.Parse(probe[..probe.IndexOf(':')], CultureInfo.InvariantCulture), probe[(probe.IndexOf(':') + 1)..]);
             Assert.True(columns[at].Name == name, $"{record.Name}: column {at} is {columns[at].Name}, not {name}");
         }
     }
@@ -109,8 +111,8 @@ public sealed class TableLayoutTests
         for (var k = 0; k < columns.Length; k++)
         {
             var value = columns[k].GetValue(row);
-            if (value is string or int) Assert.True(Equals(Convert.ChangeType(elements[k], value.GetType()), value), $"{sheet} element {k}");
-            else if (value is float f) Assert.Equal(f, Convert.ToSingle(elements[k]));
+            if (value is string or int) Assert.True(Equals(Convert.ChangeType(elements[k], value.GetType(), CultureInfo.InvariantCulture), value), $"{sheet} element {k}");
+            else if (value is float f) Assert.Equal(f, Convert.ToSingle(elements[k], CultureInfo.InvariantCulture));
             else Assert.Equal(((System.Collections.IList)value!).Count, ((object?[])elements[k]!).Length);
         }
     }

@@ -3,6 +3,7 @@ using System.Numerics;
 namespace Fenwillow.Tests.Data.Records;
 
 /// <summary>Tile-map records: their stored form, building a set, lookups and the two placement queries.</summary>
+[RunsInParallel]
 public sealed class TileMapTests
 {
     private static ZF_TileDataSet Map(int minX = 0, int maxX = 20, int minY = 0, int maxY = 20)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Fenwillow;
 using Fenwillow.Engine;
 using Fenwillow.Tests.UserData;
@@ -9,7 +10,6 @@ public sealed class ModeLoseResultTests : IDisposable
 {
     private readonly KeyTestFixture _keys = new();
     private readonly UITestRig _rig;
-    private readonly Func<UserSecureDataManager?> _oldStore = GameResultManager.Store;
     private readonly GameObject _hubObject;
     private readonly InGame _hub;
 
@@ -26,10 +26,7 @@ public sealed class ModeLoseResultTests : IDisposable
 
     public void Dispose()
     {
-        GameResultManager.AllowWithoutCore = false;
-        GameResultManager.Store = _oldStore;
-        UI_Popup_RaidRequest_Lose.RaidGaugeFill = static () => OutGame.Instance?.ui_Top?.uI_Top_StageInfo?.Gauge_Raid?.fillAmount ?? 0f;
-        BattleScreensGame.Current = new BattleScreensGame();
+        GameStatics.Reset();
         GameObject.Destroy(_hubObject);
         _rig.Dispose();
         _keys.Dispose();
@@ -136,7 +133,7 @@ public sealed class ModeLoseResultTests : IDisposable
         LocalizationService.Reload();
         foreach (var language in LocalizationService.Languages)
         {
-            var root = Resources.Instantiate(string.Format(PopUpPools.ResourcePath, popup))!;
+            var root = Resources.Instantiate(string.Format(CultureInfo.InvariantCulture, PopUpPools.ResourcePath, popup))!;
             var terms = root.GetComponentsInChildren<Localize>(includeInactive: true).Select(l => l.Term).OfType<string>().ToList();
             Assert.NotEmpty(terms);
             Assert.All(terms, t => Assert.True(LocalizationService.GetTranslation(t, language) is not null, $"{popup} binds '{t}', missing in {language}"));
@@ -151,7 +148,7 @@ public sealed class ModeLoseResultTests : IDisposable
         result.SetRank(2);
         Assert.Equal([false, true, false, false], result.rankBackgrounds.Select(b => b!.ActiveSelf));
         Assert.Equal("2nd", result.rankText!.Text);
-        var bar = Resources.Instantiate(string.Format(PopUpPools.ResourcePath, "UI_InGame"))!.GetComponent<UI_InGame>()!;
+        var bar = Resources.Instantiate(string.Format(CultureInfo.InvariantCulture, PopUpPools.ResourcePath, "UI_InGame"))!.GetComponent<UI_InGame>()!;
         bar.SetDashAbled(false);
         Assert.Equal((false, true), (bar.DashAbled!.ActiveSelf, bar.DashDisabled!.ActiveSelf));
         Assert.Equal(0, bar.killDisplayBoard!.Transform.FindDeep("Content")!.ChildCount);

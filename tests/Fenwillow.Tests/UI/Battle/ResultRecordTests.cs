@@ -8,8 +8,6 @@ namespace Fenwillow.Tests.UI.Battle;
 public sealed class ResultRecordTests : IDisposable
 {
     private readonly KeyTestFixture _f = new();
-    private readonly Func<UserSecureDataManager?> _oldStore = GameResultManager.Store;
-    private readonly IGameClockSettings _oldClock = GameUtils.ClockSettings;
     private readonly GameClockState _clock = new() { test_dateTime_enabled = true, test_dateTime = new DateTime(2026, 5, 1, 10, 0, 0) };
     private readonly GameResultManager _manager;
 
@@ -23,8 +21,7 @@ public sealed class ResultRecordTests : IDisposable
 
     public void Dispose()
     {
-        GameResultManager.Store = _oldStore;
-        GameUtils.ClockSettings = _oldClock;
+        GameStatics.Reset();
         _f.Dispose();
     }
 

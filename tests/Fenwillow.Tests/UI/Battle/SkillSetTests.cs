@@ -7,7 +7,6 @@ namespace Fenwillow.Tests.UI.Battle;
 public sealed class SkillSetTests : IDisposable
 {
     private readonly KeyTestFixture _keys = new();
-    private readonly IUserDataGameRules _oldRules = UserDataGameRules.Current;
     private readonly UITestRig _rig;
     private readonly UI_Popup_Skill _popup;
 
@@ -23,8 +22,7 @@ public sealed class SkillSetTests : IDisposable
 
     public void Dispose()
     {
-        BattleScreensGame.Current = new BattleScreensGame();
-        UserDataGameRules.Current = _oldRules;
+        GameStatics.Reset();
         _rig.Dispose();
         _keys.Dispose();
     }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Fenwillow;
 using Fenwillow.Engine;
 
@@ -13,9 +14,6 @@ internal sealed class LobbyCore : IDisposable
     public readonly Core Core;
     public readonly UserSecureDataManager Store;
     public readonly ZFManager Tables;
-    private readonly SaveFileStore _oldSaveStore = SaveFileStore.Shared;
-    private readonly string? _oldNetFolder = NetworkServices.DataFolder;
-    private readonly string _oldContentRoot = Resources.ContentRoot;
     private readonly string _dir;
 
     public LobbyCore()
@@ -49,11 +47,9 @@ internal sealed class LobbyCore : IDisposable
     public void Dispose()
     {
         // A shop screen a test put in place would stand in for the placeholder in the tests after it.
-        Resources.UnregisterTemplate(string.Format(PopUpPools.ResourcePath, Core.KoreanShopName));
-        Resources.UnregisterTemplate(string.Format(PopUpPools.ResourcePath, Core.GlobalShopName));
-        SaveFileStore.Shared = _oldSaveStore;
-        NetworkServices.DataFolder = _oldNetFolder;
-        Resources.ContentRoot = _oldContentRoot;
+        Resources.UnregisterTemplate(string.Format(CultureInfo.InvariantCulture, PopUpPools.ResourcePath, Core.KoreanShopName));
+        Resources.UnregisterTemplate(string.Format(CultureInfo.InvariantCulture, PopUpPools.ResourcePath, Core.GlobalShopName));
+        GameStatics.Reset();
         try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
     }
 }

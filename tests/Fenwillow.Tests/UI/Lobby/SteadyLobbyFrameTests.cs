@@ -5,10 +5,9 @@ namespace Fenwillow.Tests.UI.Lobby;
 
 /// <summary>
 /// The lobby at rest, after the start-up: a frame with nothing changing lays out no text or
-/// layout again and allocates nothing. The one-second polls (the roulette's wait check reads its
-/// record from the store) are the only frames allowed a small allocation. A frame in which a
-/// server exchange is under way is not a steady frame (on a busy machine a start-up request can
-/// still be in flight here), so such frames are not counted.
+/// layout again and allocates nothing. The one-second polls are the only frames allowed a small
+/// allocation. A frame in which a server exchange is under way is not a steady frame (on a busy
+/// machine a start-up request can still be in flight here), so such frames are not counted.
 /// </summary>
 public sealed class SteadyLobbyFrameTests : IDisposable
 {
@@ -21,6 +20,19 @@ public sealed class SteadyLobbyFrameTests : IDisposable
     {
         _game.RunStart();
         Assert.True(MainMenu.Instance!.GameObject.ActiveInHierarchy);
+        // The roulette monster's walk-on is an event, not a steady frame, and its rolled walk and
+        // run times may outlast the settling frames (by how long the start's server replies took):
+        // the day's walk-ons are used up and the one under way is sent off.
+        var store = UserSecureDataManager.Instance!;
+        var roulette = store.GetMainMainMeunADRouletteData();
+        roulette.showCount = long.MaxValue;
+        roulette.waitTick = long.MaxValue;
+        store.SetMainMenuADRouletteData(roulette);
+        if (MainMenu.Instance.MenuADRoulette is { } board)
+        {
+            board.GameObject.SetActive(false);
+            board.GameObject.SetActive(true);
+        }
         _game.Host.RunFrames(600); // pop-ins, tweens and first timers settle
 
         var labels = LiveOf<Label>();

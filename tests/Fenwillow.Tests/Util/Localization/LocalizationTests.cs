@@ -4,8 +4,6 @@ namespace Fenwillow.Tests.Util.Localization;
 
 public class LocalizationTests : IDisposable
 {
-    private readonly GameLanguage _previous = LocalizationService.CurrentLanguage;
-
     public LocalizationTests()
     {
         LocalizationService.CurrentLanguage = GameLanguage.English;
@@ -28,7 +26,7 @@ public class LocalizationTests : IDisposable
 
     public void Dispose()
     {
-        LocalizationService.CurrentLanguage = _previous;
+        GameStatics.Reset();
         LocalizationService.Reload();
     }
 

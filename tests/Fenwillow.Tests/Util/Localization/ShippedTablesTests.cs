@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using Fenwillow;
@@ -82,7 +83,7 @@ public sealed partial class ShippedTablesTests : IDisposable
         foreach (var language in LocalizationService.Languages)
         {
             LocalizationService.CurrentLanguage = language;
-            var root = Resources.Instantiate(string.Format(PopUpPools.ResourcePath, popup));
+            var root = Resources.Instantiate(string.Format(CultureInfo.InvariantCulture, PopUpPools.ResourcePath, popup));
             Assert.True(root is not null, "no template " + popup);
             var terms = root.GetComponentsInChildren<Localize>(includeInactive: true).Select(l => l.Term).OfType<string>().ToList();
             Assert.All(terms, t => Assert.True(english.ContainsKey(t), $"{popup} binds '{t}', which en.json lacks"));
@@ -106,7 +107,7 @@ public sealed partial class ShippedTablesTests : IDisposable
             "UI_BattleRoyal_CantLeaveWhileBattle", UI_Popup_RandomBox_01.GradeKey, UI_Popup_Inventory_EquipmentCrafting.CountKey,
             UI_Popup_Inventory_EquipmentCrafting_Description.NeedMaterialsKey, UI_Popup_Inventory_EquipmentCrafting_Description.InventoryFullKey,
             UI_Popup_Inventory_EquipmentCrafting_Description.NeedSelectKey, UI_Popup_Inventory_EquipmentCrafting_Description.CraftedKey,
-            UI_Popup_Inventory_EquipmentCrafting_Description.BasicStatKey, "UI_Popup_Inventory_EquipmentCrafting_Item_Name", string.Format(LanguageTemplates.ServerKeyFormat, 1),
+            UI_Popup_Inventory_EquipmentCrafting_Description.BasicStatKey, "UI_Popup_Inventory_EquipmentCrafting_Item_Name", string.Format(CultureInfo.InvariantCulture, LanguageTemplates.ServerKeyFormat, 1),
         };
         foreach (var key in new UI_PopUp_ReportRequest().reportReasonKey.Values) keys.Add(key);
         foreach (var costume in HeroModels.Costumes) keys.Add(UI_PopUp_ModelViewer.NameKey(costume.Key));

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Fenwillow.Engine;
 
 namespace Fenwillow;
@@ -113,7 +114,7 @@ public class GrowthGame
     /// <summary>Shows a feature's popup by name: the screen itself once the game has it, else the lobby's placeholder naming it.</summary>
     public virtual void OpenScreen(string popupName)
     {
-        if (UIPopUpManager.Instance is { } popups && Resources.HasTemplate(string.Format(PopUpPools.ResourcePath, popupName)))
+        if (UIPopUpManager.Instance is { } popups && Resources.HasTemplate(string.Format(CultureInfo.InvariantCulture, PopUpPools.ResourcePath, popupName)))
             popups.Show(popupName);
         else
             LobbyPlaceholders.Show(popupName);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Fenwillow.Engine;
 
@@ -54,7 +55,7 @@ public static class GrowthTemplates
 
     public static void Register()
     {
-        var path = string.Format(PopUpPools.ResourcePath, UI_Popup_Growth.PopupName);
+        var path = string.Format(CultureInfo.InvariantCulture, PopUpPools.ResourcePath, UI_Popup_Growth.PopupName);
         if (!Resources.HasTemplate(path)) Resources.RegisterTemplate(path, Hub);
     }
 

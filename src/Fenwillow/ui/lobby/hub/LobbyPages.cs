@@ -1,3 +1,4 @@
+using System.Globalization;
 using Fenwillow.Engine;
 
 namespace Fenwillow;
@@ -9,7 +10,7 @@ namespace Fenwillow;
 /// </summary>
 public static class LobbyPages
 {
-    public static bool HasTemplate(string popupName) => Resources.HasTemplate(string.Format(PopUpPools.ResourcePath, popupName));
+    public static bool HasTemplate(string popupName) => Resources.HasTemplate(string.Format(CultureInfo.InvariantCulture, PopUpPools.ResourcePath, popupName));
 
     /// <summary>Shows the page; the popup object, or null for a placeholder.</summary>
     public static GameObject? Show(string popupName, bool isView = true)

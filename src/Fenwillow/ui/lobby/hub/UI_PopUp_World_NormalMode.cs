@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Fenwillow.Engine;
 
@@ -50,7 +51,7 @@ public static class WorldMapTemplate
 
     public static void RegisterIfMissing()
     {
-        var path = string.Format(PopUpPools.ResourcePath, UI_PopUp_World_NormalMode.PopupName);
+        var path = string.Format(CultureInfo.InvariantCulture, PopUpPools.ResourcePath, UI_PopUp_World_NormalMode.PopupName);
         if (!Resources.HasTemplate(path)) Resources.RegisterTemplate(path, Build);
     }
 

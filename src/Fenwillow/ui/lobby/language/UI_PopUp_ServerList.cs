@@ -1,3 +1,4 @@
+using System.Globalization;
 using Fenwillow.Engine;
 
 namespace Fenwillow;
@@ -21,7 +22,7 @@ public static class GameServerChoice
     };
 
     /// <summary>The localisation key that names server <paramref name="index"/>.</summary>
-    public static string NameKey(int index) => string.Format(LanguageTemplates.ServerKeyFormat, index);
+    public static string NameKey(int index) => string.Format(CultureInfo.InvariantCulture, LanguageTemplates.ServerKeyFormat, index);
 
     /// <summary>Stores the chosen server (synced to the server), through the central object when there is one.</summary>
     public static void Select(int index)

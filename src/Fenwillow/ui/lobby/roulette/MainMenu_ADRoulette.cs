@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Collections;
 using System.Numerics;
 using Fenwillow.Engine;
@@ -51,7 +52,7 @@ public sealed class MainMenu_ADRoulette : Behaviour
     /// </summary>
     public static void OpenRoulettePopup(string rouletteKey, Action buyCallback, Action closeCallBack)
     {
-        if (Resources.HasTemplate(string.Format(PopUpPools.ResourcePath, UI_PopUp_Roulette.PopupName)))
+        if (Resources.HasTemplate(string.Format(CultureInfo.InvariantCulture, PopUpPools.ResourcePath, UI_PopUp_Roulette.PopupName)))
             UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_Roulette>(UI_PopUp_Roulette.PopupName)?.InitView(rouletteKey, buyCallback, closeCallBack, isShowRemainCount: false);
         else
             UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_LobbyRoulette>(UI_PopUp_LobbyRoulette.PopupName)?.InitView(rouletteKey, buyCallback, closeCallBack, isShowRemainCount: false);
@@ -62,7 +63,7 @@ public sealed class MainMenu_ADRoulette : Behaviour
     {
         if (InGamePools.Instance is { } pools) return pools.OutGameSpawn(name, isView: true, parent);
         // Without the pool (a lobby built on its own) the template is made directly and kept by its owner.
-        var go = Resources.Instantiate(string.Format(PopUpPools.ResourcePath, name));
+        var go = Resources.Instantiate(string.Format(CultureInfo.InvariantCulture, PopUpPools.ResourcePath, name));
         if (go == null)
         {
             GameUtils.Error("InGamePools Spawn Fail : " + name);

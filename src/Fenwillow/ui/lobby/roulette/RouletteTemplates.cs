@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Fenwillow.Engine;
 
@@ -31,7 +32,7 @@ public static class RouletteTemplates
 
     private static void Put(string name, Func<GameObject> build)
     {
-        var path = string.Format(PopUpPools.ResourcePath, name);
+        var path = string.Format(CultureInfo.InvariantCulture, PopUpPools.ResourcePath, name);
         if (!Resources.HasTemplate(path)) Resources.RegisterTemplate(path, build);
     }
 

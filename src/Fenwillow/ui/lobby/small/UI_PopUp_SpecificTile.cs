@@ -1,3 +1,4 @@
+using System.Globalization;
 using Fenwillow.Engine;
 
 namespace Fenwillow;
@@ -121,14 +122,14 @@ public sealed class UI_PopUp_SpecificTile : UI_PopUp_Request
 
     public void OnClickedButton_Yes()
     {
-        GameUtils.Log(string.Format("#{0}# OnClickedButton_Yes hideLock : {1}", PopupName, _hideBlock));
+        GameUtils.Log(string.Format(CultureInfo.InvariantCulture, "#{0}# OnClickedButton_Yes hideLock : {1}", PopupName, _hideBlock));
         _onYesCallback?.Invoke();
         if (!_hideBlock) OnCloseButtonClicked();
     }
 
     public void OnClickedButton_No()
     {
-        GameUtils.Log(string.Format("#{0}# OnClickedButton_No hideLock : {1}", PopupName, _hideBlock));
+        GameUtils.Log(string.Format(CultureInfo.InvariantCulture, "#{0}# OnClickedButton_No hideLock : {1}", PopupName, _hideBlock));
         _onNoCallback?.Invoke();
         if (!_hideBlock) OnCloseButtonClicked();
     }
@@ -144,7 +145,7 @@ public sealed class UI_PopUp_SpecificTile : UI_PopUp_Request
 
     public override void OnCloseButtonClicked()
     {
-        GameUtils.Log(string.Format("#{0}# OnCloseButtonClicked hideLock : {1}", PopupName, _hideBlock));
+        GameUtils.Log(string.Format(CultureInfo.InvariantCulture, "#{0}# OnCloseButtonClicked hideLock : {1}", PopupName, _hideBlock));
         if (!_hideBlock) base.OnCloseButtonClicked();
     }
 

@@ -14,11 +14,8 @@ internal sealed class LobbyButtonsRig : IDisposable
     public readonly UITestRig Ui;
     public readonly FakeGateGame Gates = new() { Row = new SystemOpenRequirement(1, 1, 1, null) };
     private readonly MemoryLogSink _log = new();
-    private readonly IGameLogSink _oldSink = GameLog.Sink;
     private readonly LobbyCore _core;
     private readonly GameClockState _clock = new() { ClientDateTime = new DateTime(0), ServerDateTime = new DateTime(0), test_dateTime_enabled = true };
-    private readonly IGameClockSettings _oldClock = GameUtils.ClockSettings;
-    private readonly IGateGame _oldGates;
 
     public LobbyButtonsRig(int width = 720, int height = 1280)
     {
@@ -28,7 +25,6 @@ internal sealed class LobbyButtonsRig : IDisposable
         LocalizationService.CurrentLanguage = GameLanguage.English;
         _core = new LobbyCore();
 
-        _oldGates = LevelGates.Game;
         LevelGates.Game = Gates;
         // The placeholder popup logs each screen it stands in for; the rig reads them back.
         GameLog.Sink = _log;
@@ -87,12 +83,8 @@ internal sealed class LobbyButtonsRig : IDisposable
 
     public void Dispose()
     {
-        LevelGates.Game = _oldGates;
-        GameLog.Sink = _oldSink;
-        AppSwitch.IsLog = false;
-        UI_Shop.shopAdActionCallback = null;
-        GameUtils.ClockSettings = _oldClock;
         Ui.Dispose();
         _core.Dispose();
+        GameStatics.Reset();
     }
 }

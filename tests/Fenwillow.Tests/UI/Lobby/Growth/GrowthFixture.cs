@@ -97,8 +97,6 @@ internal sealed class GrowthFixture : IDisposable
     public readonly UITestRig Rig;
     public readonly FakeGrowthGame Game = new();
     public readonly FakeGates Gates = new();
-    private readonly IGateGame _oldGates = LevelGates.Game;
-    private readonly GrowthGame _oldGame = GrowthGame.Current;
 
     public GrowthFixture(int width = 720, int height = 1280)
     {
@@ -130,8 +128,7 @@ internal sealed class GrowthFixture : IDisposable
 
     public void Dispose()
     {
-        LevelGates.Game = _oldGates;
-        GrowthGame.Current = _oldGame;
+        GameStatics.Reset();
         if (StoredSettings.FilePath is { } path && File.Exists(path)) File.Delete(path);
         Rig.Dispose();
     }

@@ -279,11 +279,10 @@ public sealed class GrowthHubLayoutTests
 public sealed class GrowthTextTests : IDisposable
 {
     private readonly GrowthFixture _f = new();
-    private readonly GameLanguage _oldLanguage = LocalizationService.CurrentLanguage;
 
     public void Dispose()
     {
-        LocalizationService.CurrentLanguage = _oldLanguage;
+        GameStatics.Reset();
         _f.Dispose();
     }
 

@@ -6,13 +6,12 @@ namespace Fenwillow.Tests.UI.Lobby.Growth;
 public sealed class GrowthInLobbyTests : IDisposable
 {
     private readonly HubFixture _f = new();
-    private readonly GrowthGame _oldGame = GrowthGame.Current;
 
     public GrowthInLobbyTests() => GrowthGame.Current = new GrowthGame();
 
     public void Dispose()
     {
-        GrowthGame.Current = _oldGame;
+        GameStatics.Reset();
         _f.Dispose();
     }
 

@@ -9,10 +9,6 @@ namespace Fenwillow.Tests.UI.Lobby.Handover;
 /// </summary>
 internal sealed class BattleStartFixture : IDisposable
 {
-    private readonly Func<int, int> _oldTip = SequentialProgressBar.NextTip;
-    private readonly Action _oldReturn = InGame.ReturnToLobby;
-    private readonly string _oldContentRoot = Resources.ContentRoot;
-
     private readonly UserDataFixture? _ownData;
 
     public GameHost Host { get; }
@@ -115,11 +111,7 @@ internal sealed class BattleStartFixture : IDisposable
         _listening.Dispose();
         if (_coreObject is { IsDestroyed: false }) GameObject.Destroy(_coreObject);
         _ownData?.Dispose();
-        StatServices.Reset();
-        DataSetServices.Reset();
-        SequentialProgressBar.NextTip = _oldTip;
-        InGame.ReturnToLobby = _oldReturn;
-        Resources.ContentRoot = _oldContentRoot;
+        GameStatics.Reset();
         LocalizationService.Reload();
     }
 }

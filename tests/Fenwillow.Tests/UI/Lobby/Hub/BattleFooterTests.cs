@@ -6,7 +6,9 @@ namespace Fenwillow.Tests.UI.Lobby.Hub;
 
 public sealed class BattleFooterTests : IDisposable
 {
-    private readonly HubFixture _f = new();
+    // Quarter-second frames: the highlight timers wait out minutes of game time.
+    private const float FrameSeconds = 0.25f;
+    private readonly HubFixture _f = new(frameSeconds: FrameSeconds);
     private readonly UI_Footer _footer;
 
     public BattleFooterTests()
@@ -35,6 +37,8 @@ public sealed class BattleFooterTests : IDisposable
     }
 
     public void Dispose() => _f.Dispose();
+
+    private void RunSeconds(int seconds) => _f.Rig.Host.RunFrames((int)(seconds / FrameSeconds));
 
     [Fact]
     public void Waking_hides_the_highlights_and_init_selects_no_tab()
@@ -92,9 +96,9 @@ public sealed class BattleFooterTests : IDisposable
     {
         // Healing potions not worn yet: the inventory can equip something better.
         _f.Store.SetCurrency("Item_ETC_Portion_0", 3);
-        for (var i = 0; i < 59 * 60; i++) _f.Rig.Host.RunFrame();
+        RunSeconds(59);
         Assert.False(_footer.growthHighlight_character!.ActiveSelf);
-        for (var i = 0; i < 2 * 60; i++) _f.Rig.Host.RunFrame();
+        RunSeconds(2);
         Assert.True(_footer.growthHighlight_character.ActiveSelf);
         Assert.True(_footer.growthHighlight_inventory!.ActiveSelf);
         // The village's checks are not built yet: no city highlight.
@@ -102,7 +106,7 @@ public sealed class BattleFooterTests : IDisposable
 
         _footer.SetGrowthHighlight_Character(false);
         _footer.GameObject.SetActive(false);
-        for (var i = 0; i < 61 * 60; i++) _f.Rig.Host.RunFrame();
+        RunSeconds(61);
         Assert.False(_footer.growthHighlight_character.ActiveSelf);
     }
 }

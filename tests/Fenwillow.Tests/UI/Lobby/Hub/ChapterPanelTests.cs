@@ -1,3 +1,4 @@
+using System.Globalization;
 using Fenwillow;
 using Fenwillow.Engine;
 using D = Fenwillow.GameDefine.DifficultyType;
@@ -66,7 +67,7 @@ public sealed class ChapterPanelTests : IDisposable
 
     public void Dispose() => _f.Dispose();
 
-    private string Param(UIText text, int i) => text.GameObject.GetComponent<LocalizationParamsManager>()!.Parameters[i.ToString()];
+    private string Param(UIText text, int i) => text.GameObject.GetComponent<LocalizationParamsManager>()!.Parameters[i.ToString(CultureInfo.InvariantCulture)];
 
     [Fact]
     public void The_panel_shows_the_stored_chapter_at_the_stored_difficulty()
@@ -192,7 +193,7 @@ public sealed class WorldMapCellTests : IDisposable
         Assert.Equal((dif, chap), _cell.LockedRequirement());
         _cell.OnLockedClicked();
         var toast = _f.Popups.Get<UI_Level_Open_Info>(UI_Level_Open_Info.PopupName)!;
-        Assert.Equal(GameUtils.I2Format(Item_WorldMap_NormalMode_Chapter_X.LockedToastKey, chap.ToString(), GameUtils.I2Format(LobbyChapters.DifficultyKey(dif))),
+        Assert.Equal(GameUtils.I2Format(Item_WorldMap_NormalMode_Chapter_X.LockedToastKey, chap.ToString(CultureInfo.InvariantCulture), GameUtils.I2Format(LobbyChapters.DifficultyKey(dif))),
             toast.viewText!.Text);
     }
 

@@ -37,20 +37,18 @@ internal sealed class OpenGates : IGateGame
 /// </summary>
 internal sealed class HubFixture : IDisposable
 {
-    private readonly IGateGame _oldGates = LevelGates.Game;
-    private readonly IUserDataKeyRules _oldRules = UserSecureDataManager.KeyRules;
     public readonly UITestRig Rig;
     public readonly OpenGates Gates = new();
     public readonly MainMenu Menu;
     /// <summary>The central object with its store and tables.</summary>
     public readonly LobbyCore Core;
 
-    public HubFixture(int width = 720, int height = 1280, GameLanguage language = GameLanguage.English)
+    public HubFixture(int width = 720, int height = 1280, GameLanguage language = GameLanguage.English, float frameSeconds = 1f / 60f)
     {
         // Other tests may leave their own text tables behind; the lobby reads the shipped ones.
         LocalizationService.CurrentLanguage = language;
         LocalizationService.Reload();
-        Rig = new UITestRig(width, height);
+        Rig = new UITestRig(width, height, frameSeconds);
         GameObject.Destroy(Rig.Lobby);
         Rig.Host.RunFrame();
         Core = new LobbyCore();
@@ -107,9 +105,7 @@ internal sealed class HubFixture : IDisposable
 
     public void Dispose()
     {
-        LocalizationService.CurrentLanguage = GameLanguage.English;
-        LevelGates.Game = _oldGates;
-        UserSecureDataManager.KeyRules = _oldRules;
+        GameStatics.Reset();
         Rig.Dispose();
         Core.Dispose();
     }
@@ -118,8 +114,6 @@ internal sealed class HubFixture : IDisposable
 /// <summary>Turns the log switch on and keeps the lines written while it lives.</summary>
 internal sealed class LogCapture : IDisposable
 {
-    private readonly IGameLogSink _oldSink = GameLog.Sink;
-    private readonly bool _oldSwitch = AppSwitch.IsLog;
     private readonly MemoryLogSink _sink = new();
 
     public LogCapture()
@@ -133,8 +127,6 @@ internal sealed class LogCapture : IDisposable
 
     public void Dispose()
     {
-        GameLog.Sink = _oldSink;
-        AppSwitch.IsLog = _oldSwitch;
     }
 }
 

@@ -8,6 +8,7 @@ namespace Fenwillow.Tests.UI.Lobby.Hub;
 /// The painter skips blocks far outside a shape and fills blocks deep inside it whole: the
 /// pixels must come out exactly as when every pixel is measured.
 /// </summary>
+[RunsInParallel]
 public sealed class PixelCanvasTests
 {
     private static readonly Vector2 M = new(61, 37);

@@ -9,17 +9,12 @@ public sealed class StartLanguageTests : IDisposable
 {
     private StartUpFixture? _game;
 
-    public void Dispose()
-    {
-        _game?.Dispose();
-        PlatformServices.SystemLanguage = "English";
-        LocalizationService.CurrentLanguage = GameLanguage.English;
-    }
+    public void Dispose() => _game?.Dispose();
 
     private LocalizationDataManager Start(string device, string? folder = null)
     {
-        PlatformServices.SystemLanguage = device;
         _game = new StartUpFixture(withServer: true, folder: folder);
+        PlatformServices.SystemLanguage = device;
         _game.RunStart();
         return Fenwillow.Core.Instance!.localizationDataManager;
     }

@@ -22,15 +22,14 @@ public sealed class LobbyRoulettePopupTests : IDisposable
 
     private readonly UITestRig _rig = new();
     private readonly RecordingAdService _ads = new();
-    private readonly IAdService _oldAds = PlatformServices.Ads;
     private int _buys, _closes;
 
     public LobbyRoulettePopupTests() => PlatformServices.Ads = _ads;
 
     public void Dispose()
     {
-        PlatformServices.Ads = _oldAds;
         _rig.Dispose();
+        GameStatics.Reset();
     }
 
     private UI_PopUp_LobbyRoulette Open()

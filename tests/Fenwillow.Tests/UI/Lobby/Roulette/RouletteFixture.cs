@@ -27,8 +27,6 @@ internal sealed class RouletteFixture : IDisposable
     public readonly ZFManager Tables;
     public readonly GameObject Lobby;
     public MainMenu_ADRoulette Roulette = null!;
-    private readonly string _oldContentRoot = Resources.ContentRoot;
-    private readonly IAdService _oldAds = PlatformServices.Ads;
 
     public RouletteFixture(int dailyShowCount = 4, int wait = Wait, bool hub = true)
     {
@@ -112,9 +110,7 @@ internal sealed class RouletteFixture : IDisposable
 
     public void Dispose()
     {
-        PlatformServices.Ads = _oldAds;
-        Resources.ContentRoot = _oldContentRoot;
-        GameServices.ResetToLocal();
+        GameStatics.Reset();
         Data.Dispose();
     }
 }

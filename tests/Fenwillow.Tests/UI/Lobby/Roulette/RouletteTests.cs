@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Fenwillow.Engine;
 
@@ -310,7 +311,7 @@ public sealed class RouletteBandTests : IDisposable
     {
         var roulette = _f.Build();
         // The monster's template goes (the next roulette built puts it back).
-        Resources.UnregisterTemplate(string.Format(PopUpPools.ResourcePath, MainMenu_ADRoulette.MonsterPoolName));
+        Resources.UnregisterTemplate(string.Format(CultureInfo.InvariantCulture, PopUpPools.ResourcePath, MainMenu_ADRoulette.MonsterPoolName));
         roulette.TryActiveASync();
         Assert.True(_f.Host.RunUntil(() => roulette.Portals.Count == 2 && roulette.Portals.All(p => !p.GameObject.ActiveSelf), 300), "a portal stayed open");
     }
