@@ -21,6 +21,8 @@ public static class EffectTemplates
     public const string Flash = "FX_Flash";
     public const string WarningCircle = "WarnFX_Circle";
     public const string Portal = "FX_Portal";
+    /// <summary>The puff at the hero's fire point when a volley leaves.</summary>
+    public const string GunFireSmoke = "GunFireSmoke_01";
 
     private sealed record Look(EffectShape Shape, Color Main, Color Second, float Duration, float Radius, int Count, bool Loop = false);
 
@@ -37,6 +39,7 @@ public static class EffectTemplates
         // The warning circle is a circle of radius 1 at scale 1: its scale is the warned radius.
         [WarningCircle] = new(EffectShape.WarningCircle, new Color(255, 70, 60, 230), new Color(255, 40, 40, 255), 1.0f, 1f, 0, Loop: true),
         [Portal] = new(EffectShape.Portal, new Color(120, 220, 255), new Color(60, 80, 220), 1.2f, 0.7f, 0, Loop: true),
+        [GunFireSmoke] = new(EffectShape.Burst, new Color(225, 225, 225, 200), new Color(140, 140, 150, 120), 0.25f, 0.12f, 6),
     };
 
     private sealed record TextLook(string DefaultText, Color Main, Color Outline, float Size, float LifeTime, float Rise, float Pop, float Drift);
@@ -60,6 +63,13 @@ public static class EffectTemplates
             Resources.RegisterTemplate(InGamePools.InGamePath + name, () => BuildEffect(name, look));
         foreach (var (name, look) in Texts)
             Resources.RegisterTemplate(InGamePools.InGamePath + name, () => BuildText(name, look));
+    }
+
+    /// <summary>Registers one template of this table unless one of that name is there already (a content pack's own stands).</summary>
+    public static void EnsureEffect(string name)
+    {
+        if (!Resources.HasTemplate(InGamePools.InGamePath + name) && Effects.TryGetValue(name, out var look))
+            Resources.RegisterTemplate(InGamePools.InGamePath + name, () => BuildEffect(name, look));
     }
 
     /// <summary>Registers one more effect template of this kind (other subsystems' looks); <paramref name="extra"/> adds components.</summary>

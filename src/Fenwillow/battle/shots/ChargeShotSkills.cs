@@ -91,6 +91,17 @@ public sealed class ChargeShotSkills
             }
     }
 
+    /// <summary>The charge levels' controllers made so far.</summary>
+    public int ControllerCount => _controllers.Count;
+
+    /// <summary>Takes every charge level's controller away and empties the table (a reset of the hero's rows).</summary>
+    public void DespawnAll()
+    {
+        foreach (var c in _controllers.Values)
+            if (!c.IsDestroyed) GameObject.Destroy(c.GameObject);
+        _controllers.Clear();
+    }
+
     private ShotController Controller(int index, Transform? parent)
     {
         if (_controllers.TryGetValue(index, out var c) && !c.IsDestroyed) return c;

@@ -111,6 +111,7 @@ public sealed partial class PlayerShotControllerManager : ShotControllerManager
             player.playerShotManager = this;
             player.RoomFired += _roomFire ??= Fire;
             ChangePrefab(HeroFirePrefab);
+            EffectTemplates.EnsureEffect(EffectTemplates.GunFireSmoke);
         }
         ShotController.HeroLook ??= LookOf;
     }
@@ -176,8 +177,27 @@ public sealed partial class PlayerShotControllerManager : ShotControllerManager
         };
     }
 
+    /// <summary>The base despawn, then the charge levels' controllers.</summary>
+    public override void DespawnAll()
+    {
+        base.DespawnAll();
+        ChargeSkills.DespawnAll();
+    }
+
     /// <summary>Merges a picked shot type card into the current rows.</summary>
     public void SetCurrentShotData(ZF_Shot_Type type) => MergeShotType(type);
+
+    /// <summary>
+    /// The developers' shot test: merges the three rows in order (type, flight, bullet). In the
+    /// test scene nothing changes: the test rows stand in for the current ones there.
+    /// </summary>
+    public void SetCurrentShotData(ZF_Shot_Type type, ZF_Shot_Flight flight, ZF_Shot_Bullet bullet)
+    {
+        if (InGame.IsTestScene) return;
+        MergeShotType(type);
+        MergeShotFlight(flight);
+        MergeShotBullet(bullet);
+    }
     public void SetCurrentShotData(ZF_Shot_Flight flight) => MergeShotFlight(flight);
     public void SetCurrentShotData(ZF_Shot_Bullet bullet) => MergeShotBullet(bullet);
 
@@ -311,7 +331,28 @@ public sealed partial class PlayerShotControllerManager : ShotControllerManager
     }
 
     /// <summary>Fires every shot controller; after each volley the bullet look steps on and the animator speed returns.</summary>
-    public void FireToNearest() => Fire(_onVolleyComplete ??= OnVolleyComplete);
+    public void FireToNearest()
+    {
+        SpawnFireEffect();
+        Fire(_onVolleyComplete ??= OnVolleyComplete);
+    }
+
+    /// <summary>
+    /// The smoke puff of a volley: a pooled effect under the fire point (scale 4, no turn, at the
+    /// point itself) on the battle object layer; it goes back to the pool when it has played.
+    /// </summary>
+    public GameObject? SpawnFireEffect()
+    {
+        if (player == null || InGamePools.Instance is not { } pools) return null;
+        var fx = pools.Spawn(EffectTemplates.GunFireSmoke, true, null);
+        if (fx == null) return null;
+        fx.Transform.SetParent(player.firePos ?? Transform, worldPositionStays: false);
+        fx.Transform.LocalScale = new Vector3(4f);
+        fx.Transform.LocalRotation = Quaternion.Identity;
+        fx.Transform.LocalPosition = Vector3.Zero;
+        InGame.SetLayerRecursively(fx);
+        return fx;
+    }
 
     private void OnVolleyComplete()
     {
@@ -347,6 +388,52 @@ public sealed partial class PlayerShotControllerManager : ShotControllerManager
         if (m == null || m.bulletList.Count == 0) return (null, 0);
         var i = PlayerShotController.LookIndex(m.projectileIndex, m.bulletList.Count);
         return (m.bulletList[i], i);
+    }
+
+    // ---- straight throws (developer helpers: one bullet of the current rows, no pattern)
+
+    /// <summary>One bullet thrown straight along the facing of the hero's rotation point; the look does not step on.</summary>
+    public Projectile? FireToForward() => player == null ? null : ThrowStraight((player.rotationPos ?? Transform).Forward, null, stepLook: false);
+
+    /// <summary>One bullet thrown straight at an enemy; the bullet look steps on after the throw.</summary>
+    public Projectile? FireToTarget(AIActor enemy)
+    {
+        if (player == null) return null;
+        var d = (enemy.Position - FireFrom) with { Y = 0f };
+        return ThrowStraight(d, ShotTarget.Of(enemy), stepLook: true);
+    }
+
+    /// <summary>One bullet thrown straight along a direction; the bullet look steps on after the throw.</summary>
+    public Projectile? FireToDir(Vector3 direction) => player == null ? null : ThrowStraight(direction, null, stepLook: true);
+
+    /// <summary>Turns the hero's rotation point toward a point by the hero's attack turning speed (one fixed step's share).</summary>
+    public void Rotate_Fire(Vector3 point)
+    {
+        if (player == null || !Core.IsRotate(point, ref _lastLookAtPoint)) return;
+        var pivot = player.rotationPos ?? Transform;
+        var look = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(_lastLookAtPoint.X, _lastLookAtPoint.Z));
+        pivot.Rotation = Quaternion.Slerp(pivot.Rotation, look, Math.Clamp(Time.FixedDeltaTime * player.attackRotSpeed, 0f, 1f));
+    }
+
+    private Vector3 _lastLookAtPoint;
+    private Vector3 FireFrom => (player?.firePos ?? Transform).Position;
+
+    private Projectile? ThrowStraight(Vector3 direction, ShotTarget? at, bool stepLook)
+    {
+        if (player == null || CurrentShotType is not { } type || direction.LengthSquared() < 1e-8f) return null;
+        if (stepLook && projectileIndex >= EquippedBulletCount) projectileIndex = 0;
+        var p = InGamePools.Instance?.Spawn<ProjectileBullet>(FirePrefab);
+        if (p == null) return null;
+        p.Random = Random;
+        var (look, index) = LookOf(player);
+        p.InitBullet(player, Data_NormalAttack, look, index, type, CurrentShotFlight, CurrentShotBullet);
+        OnSpawned?.Invoke(p);
+        var dir = Vector3.Normalize(direction);
+        p.Transform.Position = FireFrom;
+        p.target = at;
+        p.ThrowStraight(dir);
+        if (stepLook) projectileIndex++;
+        return p;
     }
 
     // ---- the plain form (no hero on the object)

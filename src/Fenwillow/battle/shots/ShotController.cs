@@ -229,6 +229,14 @@ public class ShotControllerManager : Behaviour
         return c;
     }
 
+    /// <summary>Takes every controller away (a volley still flying stops with it) and empties the map; the next lay-out makes them again.</summary>
+    public virtual void DespawnAll()
+    {
+        foreach (var c in Controllers.Values)
+            if (!c.IsDestroyed) GameObject.Destroy(c.GameObject);
+        Controllers.Clear();
+    }
+
     /// <summary>The controller a group's pattern fires through (the hero's firing gives its own kind).</summary>
     protected virtual ShotController SpawnShotController(GameObject go) => go.AddComponent<ShotController>();
 }

@@ -247,4 +247,126 @@ public sealed class HeroFiringTests
         f.UntilShot(2f);
         Assert.Equal(0, ((ProjectileBullet)f.Shots[^1]).bulletIndex);
     }
+
+    [Fact]
+    public void The_straight_throws_fly_one_bullet_of_the_current_rows_and_only_the_aimed_ones_step_the_look_on()
+    {
+        using var f = new Firing([BulletItem(0), BulletItem(1)]);
+        var enemy = f.Monster(new Vector3(14f, 0f, 10f));
+
+        var aimed = Assert.IsType<ProjectileBullet>(f.Manager.FireToTarget(enemy));
+        Assert.Same(f.Manager.Data_NormalAttack, aimed.DataSkill);
+        Assert.Equal(0, aimed.bulletIndex);
+        Assert.Equal(1, f.Manager.projectileIndex);
+        var along = Assert.IsType<ProjectileBullet>(f.Manager.FireToDir(new Vector3(0f, 0f, -3f)));
+        Assert.Equal(1, along.bulletIndex);
+        // At the count the index starts over before the throw, then steps on.
+        Assert.Equal(2, f.Manager.projectileIndex);
+        Assert.Equal(0, Assert.IsType<ProjectileBullet>(f.Manager.FireToDir(Vector3.UnitX)).bulletIndex);
+        Assert.Equal(1, f.Manager.projectileIndex);
+        // The forward throw keeps the look where it is; a zero direction throws nothing.
+        f.Manager.FireToForward();
+        Assert.Equal(1, f.Manager.projectileIndex);
+        Assert.Null(f.Manager.FireToDir(Vector3.Zero));
+        Assert.Equal(4, f.Shots.Count);
+
+        var starts = f.Shots.Select(s => s.Position).ToList();
+        f.Run(0.5f);
+        Assert.True(f.Shots[0].Position.X - starts[0].X > 0.001f && MathF.Abs(f.Shots[0].Position.Z - starts[0].Z) < 1e-3f);
+        Assert.True(f.Shots[1].Position.Z < starts[1].Z - 0.001f && MathF.Abs(f.Shots[1].Position.X - starts[1].X) < 1e-3f);
+    }
+
+    [Fact]
+    public void Rotate_fire_turns_the_rotation_point_toward_the_point_by_one_steps_share_of_the_attack_turning_speed()
+    {
+        using var f = new Firing();
+        var pivot = f.Hero.rotationPos!;
+        pivot.Rotation = Quaternion.Identity;
+        f.Hero.attackRotSpeed = 30f;
+        // Toward +X: a quarter turn, of which one fixed step at speed 30 covers about half.
+        f.Manager.Rotate_Fire(Vector3.UnitX);
+        var forward = pivot.Forward;
+        Assert.True(forward.X > 0.3f && forward.Z > 0.3f, $"{forward}");
+        for (var i = 0; i < 40; i++) f.Manager.Rotate_Fire(Vector3.Zero);
+        // A zero point keeps turning toward the last one.
+        Assert.True(Vector3.Dot(pivot.Forward, Vector3.UnitX) > 0.99f, $"{pivot.Forward}");
+    }
+
+    [Fact]
+    public void Despawn_all_takes_every_controller_away_and_the_next_volley_makes_them_again()
+    {
+        using var f = new Firing(delay: 0.3f);
+        f.Monster(new Vector3(10f, 0f, 14f));
+        f.UntilShot(2f);
+        var before = Assert.Single(f.Manager.Controllers).Value;
+
+        f.Manager.DespawnAll();
+        f.Step();
+        Assert.Empty(f.Manager.Controllers);
+        Assert.True(before.IsDestroyed);
+        Assert.Equal(0, f.Manager.ChargeSkills.ControllerCount);
+        // Twice is harmless.
+        f.Manager.DespawnAll();
+
+        var shots = f.Shots.Count;
+        f.UntilShot(2f);
+        Assert.True(f.Shots.Count > shots);
+        Assert.NotSame(before, Assert.Single(f.Manager.Controllers).Value);
+    }
+
+    [Fact]
+    public void The_three_row_shot_test_merges_type_flight_and_bullet_outside_the_test_scene_only()
+    {
+        using var f = new Firing();
+        var type = ShotFixture.Type();
+        var flight = new ZF_Shot_Flight { Index = 5, ChangeColumns = ["FlightType"], ChangeValues = [(float)GameDefine.ShotFlightType.Guided], ChangeTypes = [(int)GameDefine.ShotMergeType.Replace] };
+        var bullet = new ZF_Shot_Bullet { Index = 7, ChangeColumns = ["BulletSpeed"], ChangeValues = "[[2.5]]", ChangeTypes = [(int)GameDefine.ShotMergeType.Replace] };
+        var wasTest = InGame.IsTestScene;
+        try
+        {
+            InGame.IsTestScene = true;
+            var (shots, flights, speed) = (f.Manager.CurrentShotType!.Shot_Count, f.Manager.CurrentShotFlight.FlightType, f.Manager.CurrentShotBullet.BulletSpeed);
+            f.Manager.SetCurrentShotData(type, flight, bullet);
+            Assert.Equal((shots, flights, speed), (f.Manager.CurrentShotType!.Shot_Count, f.Manager.CurrentShotFlight.FlightType, f.Manager.CurrentShotBullet.BulletSpeed));
+
+            InGame.IsTestScene = false;
+            var byHand = new Firing();
+            byHand.Manager.SetCurrentShotData(type);
+            byHand.Manager.SetCurrentShotData(flight);
+            byHand.Manager.SetCurrentShotData(bullet);
+            f.Manager.SetCurrentShotData(type, flight, bullet);
+            Assert.Equal(byHand.Manager.CurrentShotType!.Shot_Count, f.Manager.CurrentShotType!.Shot_Count);
+            Assert.Equal(byHand.Manager.CurrentShotFlight.FlightType, f.Manager.CurrentShotFlight.FlightType);
+            Assert.Equal(byHand.Manager.CurrentShotBullet.BulletSpeed, f.Manager.CurrentShotBullet.BulletSpeed);
+            Assert.NotEqual((shots, flights, speed), (f.Manager.CurrentShotType!.Shot_Count, f.Manager.CurrentShotFlight.FlightType, f.Manager.CurrentShotBullet.BulletSpeed));
+            byHand.Dispose();
+        }
+        finally
+        {
+            InGame.IsTestScene = wasTest;
+        }
+    }
+
+    [Fact]
+    public void A_volley_puffs_a_pooled_smoke_at_the_fire_point_that_goes_back_and_is_reused()
+    {
+        using var f = new Firing(delay: 0.5f);
+        f.Monster(new Vector3(10f, 0f, 14f));
+        f.UntilShot(2f);
+        var pools = InGamePools.Instance!;
+        var smoke = f.Hero.GameObject.GetComponentsInChildren<EffectParticles>().Select(e => e.GameObject)
+            .Single(g => g.Name.StartsWith(EffectTemplates.GunFireSmoke, StringComparison.Ordinal));
+        Assert.True(smoke.ActiveSelf);
+        Assert.Same(f.Hero.firePos ?? f.Hero.Transform, smoke.Transform.Parent);
+        Assert.Equal(new Vector3(4f), smoke.Transform.LocalScale);
+        Assert.Equal(Vector3.Zero, smoke.Transform.LocalPosition);
+        Assert.Equal(InGame.ObjectLayer, smoke.Layer);
+
+        // It has played out before the next volley, which takes the same object from the pool.
+        f.Run(0.4f);
+        Assert.False(pools.IsSpawned(smoke));
+        f.UntilShot(2f);
+        Assert.True(pools.IsSpawned(smoke));
+        Assert.Same(f.Hero.firePos ?? f.Hero.Transform, smoke.Transform.Parent);
+    }
 }
