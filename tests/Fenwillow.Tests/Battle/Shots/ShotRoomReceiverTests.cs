@@ -102,6 +102,27 @@ public sealed class ShotRoomReceiverTests : SampleTablesTest
         Assert.Equal(shots, _f.Pools.GetSpawnedItems("RoomShot").Count());
     }
 
+    [Fact]
+    public void The_hero_managers_despawn_all_also_takes_the_charge_levels_controllers_away_and_a_later_level_makes_its_own()
+    {
+        var skill = new Data_HeroSkill(Tables.zf_Hero_SkillList.Items[Skill]) { skillLaunchType = GameDefine.SkillLaunchType.Launch, ShotCollection = [10000, 10000, 10000] };
+        var manager = new GameObject("firing").AddComponent<PlayerShotControllerManager>();
+        var levels = manager.ChargeSkills;
+        levels.Set(new ZF_Hero_ChargeShot { Key = "C", Skill_Key = $"[[[\"{Skill}\"]], [[\"{Skill}\"]]]" }, _ => skill, SelfShotManager.Current!.Rows);
+        levels.FireLevel(_hero, 0, manager.Transform);
+        levels.FireLevel(_hero, 1, manager.Transform);
+        Assert.Equal(2, levels.ControllerCount);
+        var made = manager.Transform.Children.Select(t => t.GameObject).Where(g => g.Name.StartsWith("ChargeShotController_", StringComparison.Ordinal)).ToList();
+        Assert.Equal(2, made.Count);
+
+        manager.DespawnAll();
+        _f.Host.RunFrame();
+        Assert.Equal(0, levels.ControllerCount);
+        Assert.All(made, g => Assert.True(g.IsDestroyed));
+        levels.FireLevel(_hero, 0, null);
+        Assert.Equal(1, levels.ControllerCount);
+    }
+
     public static TheoryData<int, string, float[], int, int> Refused() => new()
     {
         { 2, Skill, Grid(2, Vector3.UnitX, Vector3.UnitX), 2, 0 },                  // not the actor's owner
