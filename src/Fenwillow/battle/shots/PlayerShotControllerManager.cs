@@ -98,7 +98,29 @@ public sealed partial class PlayerShotControllerManager : ShotControllerManager
     public bool IsInitialized => CurrentShotType != null && Data_NormalAttack != null;
 
     /// <summary>The plain form's total delay: the attack delay plus every group's CoolTimeAdd.</summary>
-    public float TotalAttackDelay => AttackDelay + CurrentShotTypes.Values.Distinct().Sum(t => t.CoolTimeAdd);
+    public float TotalAttackDelay
+    {
+        get
+        {
+            // Read every fixed step by the plain form: a row shared by several groups counts once,
+            // without a set or an enumerator allocated per step.
+            var added = 0d; // summed as the framework's float sum does, so the figure stays the same
+            var seen = 0;
+            foreach (var row in CurrentShotTypes.Values)
+            {
+                var repeat = false;
+                var k = 0;
+                foreach (var earlier in CurrentShotTypes.Values)
+                {
+                    if (k++ == seen) break;
+                    if (ReferenceEquals(earlier, row)) { repeat = true; break; }
+                }
+                if (!repeat) added += row.CoolTimeAdd;
+                seen++;
+            }
+            return AttackDelay + (float)added;
+        }
+    }
 
     /// <summary>The transform of the hero's current target, or none.</summary>
     public Transform? GetTarget => player?.target?.Transform;
