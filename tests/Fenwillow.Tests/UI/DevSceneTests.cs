@@ -17,15 +17,8 @@ public sealed class DevSceneTests : IDisposable
         _host.RunFrames(2);
     }
 
-    public void Dispose()
-    {
-        LocalizationService.Reload(); // this test replaced the current language's table
-        UIGameState.Current = null!;
-        GameServices.ResetToLocal();
-        UI_PopUp_ResurrectionRequest.Game = null;
-        LocalizationService.Reload(); // the scene put its own texts in place of the shipped table
-        _host.Dispose();
-    }
+    // The scene put its own texts in place of the shipped tables and installed its stand-ins.
+    public void Dispose() => GameStatics.Reset();
 
     private void Click(Vector2 p)
     {
