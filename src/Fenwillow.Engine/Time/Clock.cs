@@ -22,8 +22,16 @@ public sealed class ManualClock(DateTime startUtc) : IClock
 {
     public ManualClock() : this(new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc)) { }
 
+    private TimeSpan _dateShift;
+
     public double Seconds { get; private set; }
-    public DateTime UtcNow => startUtc.AddSeconds(Seconds);
+    public DateTime UtcNow => startUtc.AddSeconds(Seconds) + _dateShift;
+
+    /// <summary>
+    /// Sets the wall-clock date, forward or back, as a player sets a device's clock; the
+    /// monotonic seconds do not move, and the date goes on from there with them.
+    /// </summary>
+    public void SetUtcNow(DateTime utc) => _dateShift = utc.ToUniversalTime() - startUtc.AddSeconds(Seconds);
 
     public void Advance(double seconds)
     {

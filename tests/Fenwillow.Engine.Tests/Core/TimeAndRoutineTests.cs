@@ -38,6 +38,24 @@ public sealed class TimeAndRoutineTests : IDisposable
     public void Time_scale_rejects_negative_values() =>
         Assert.Throws<ArgumentOutOfRangeException>(() => Time.TimeScale = -1f);
 
+    [Fact]
+    public void A_manual_clock_date_set_back_goes_on_from_there_while_its_seconds_keep_counting()
+    {
+        var clock = new ManualClock(new DateTime(2026, 3, 14, 12, 0, 0, DateTimeKind.Utc));
+        clock.Advance(30);
+        clock.SetUtcNow(new DateTime(2026, 3, 14, 11, 0, 0, DateTimeKind.Utc));
+        Assert.Equal(new DateTime(2026, 3, 14, 11, 0, 0, DateTimeKind.Utc), clock.UtcNow);
+        Assert.Equal(30, clock.Seconds);
+
+        clock.Advance(5);
+        Assert.Equal(new DateTime(2026, 3, 14, 11, 0, 5, DateTimeKind.Utc), clock.UtcNow);
+        Assert.Equal(35, clock.Seconds);
+        // A local date is taken as the moment it names.
+        var local = new DateTime(2026, 3, 14, 13, 0, 0, DateTimeKind.Utc).ToLocalTime();
+        clock.SetUtcNow(local);
+        Assert.Equal(new DateTime(2026, 3, 14, 13, 0, 0, DateTimeKind.Utc), clock.UtcNow);
+    }
+
     private static IEnumerator Script(List<string> log, Func<bool> gate)
     {
         log.Add($"start@{Time.FrameCount}");

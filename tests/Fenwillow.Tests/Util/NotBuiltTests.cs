@@ -52,4 +52,35 @@ public class NotBuiltTests
         NotBuilt.Call("A", member: "Here");
         Assert.Equal(["Here"], heard);
     }
+    [Fact]
+    public void A_pretended_answer_of_the_asked_type_stands_in_for_nothing_yet_until_its_scope_ends()
+    {
+        var heard = new List<string>();
+        using (NotBuilt.Listen(c => heard.Add(c.Member)))
+        {
+            using (NotBuilt.Pretend(c => c.Member == "CanUpgrade" ? true : null))
+            {
+                Assert.True(NotBuilt.Answer("Core", false, member: "CanUpgrade"));
+                // Another member, or an answer of another type, keeps the nothing-yet answer.
+                Assert.False(NotBuilt.Answer("Core", false, member: "CanRebirth"));
+                Assert.Equal(7, NotBuilt.Answer("Core", 7, member: "CanUpgrade"));
+            }
+            Assert.False(NotBuilt.Answer("Core", false, member: "CanUpgrade"));
+        }
+        // The pretended calls are heard like any other.
+        Assert.Equal(["CanUpgrade", "CanRebirth", "CanUpgrade", "CanUpgrade"], heard);
+    }
+
+    [Fact]
+    public void Pretending_scopes_nest_and_do_not_reach_another_flow()
+    {
+        using var outer = NotBuilt.Pretend(_ => 1);
+        using (NotBuilt.Pretend(_ => 2)) Assert.Equal(2, NotBuilt.Answer("A", 0, member: "N"));
+        Assert.Equal(1, NotBuilt.Answer("A", 0, member: "N"));
+        var elsewhere = -1;
+        var other = new Thread(() => elsewhere = NotBuilt.Answer("A", 0, member: "N"));
+        using (ExecutionContext.SuppressFlow()) other.Start();
+        other.Join();
+        Assert.Equal(0, elsewhere);
+    }
 }

@@ -17,8 +17,11 @@ public partial class Core
     public bool CheckCanTranscendSupporter() => NotBuilt.Answer(nameof(Core), false);
     public bool CheckCanLevelUpSupporter() => NotBuilt.Answer(nameof(Core), false);
 
-    /// <summary>Opens the transcendence request (or the notice of why not): the request's screen, or its placeholder.</summary>
-    public void HeroTranscendPopUpOpen() => LobbyButtons.Open("UI_PopUp_HeroTranscend");
+    /// <summary>
+    /// Opens the transcendence request: its screen, or its placeholder. The notices of why not (no
+    /// transcendence left, the hero's level too low) come with the hero's transcendence, not built yet.
+    /// </summary>
+    public void HeroTranscendPopUpOpen() => LobbyButtons.Open(GrowthButton.TranscendRequestPopup);
 
 
     /// <summary>Writes the player's gold into every text tagged "CoinText": nothing yet.</summary>

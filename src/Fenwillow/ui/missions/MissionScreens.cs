@@ -5,6 +5,8 @@ namespace Fenwillow;
 /// <summary>The title missions popup. Not built yet: it keeps the action its work runs on completion.</summary>
 public sealed class UI_PopUp_TitleMission : Behaviour
 {
+    public const string PopupName = "UI_PopUp_TitleMission";
+
     private Action? _completed;
 
     public void SetView(Action completed)

@@ -365,7 +365,7 @@ public sealed class UI_Button_Transcend : Behaviour
     public void OnButtonClicked()
     {
         if (Core.Instance is { } core) core.HeroTranscendPopUpOpen();
-        else LobbyButtons.Open("UI_PopUp_HeroTranscend");
+        else LobbyButtons.Open(GrowthButton.TranscendRequestPopup);
         obj_highlight?.SetActive(false);
     }
 }

@@ -127,11 +127,11 @@ public sealed class Button_Growth : Behaviour
         StoredSettings.SetInt(GameObject.Name, TapCount + 1);
     }
 
-    /// <summary>True (after telling the player) while a dungeon stage is played: the guide cannot be used there.</summary>
+    /// <summary>True (after telling the player) while the battle scene holds a dungeon stage: the guide cannot be used there.</summary>
     public bool CantClickButton()
     {
-        if (!GrowthGame.Current.IsDungeonStage) return false;
-        GrowthGame.Current.OpenScreen(DungeonNoticePopup);
+        if (InGame.Instance is not { StageType: GameDefine.StageType.Dungeon }) return false;
+        LobbyButtons.Open(DungeonNoticePopup);
         return true;
     }
 

@@ -32,7 +32,10 @@ public sealed class GrowthButton
     public const string SystemOpenLevelRowKey = "Game_Base_SystemOpenLevel";
     public const string IconFolder = "Icons/IngameBtn/";
     /// <summary>The etc type of random boxes among the inventory's etc items.</summary>
-    public const int RandomBoxEtcType = 8;
+    public const int RandomBoxEtcType = (int)EtcType.RandomBox;
+    public const string TranscendRequestPopup = "UI_PopUp_TranscendRequest";
+    public const string RebirthRequestPopup = "UI_PopUp_RebirthRequest";
+    public const string RandomBoxGetPopup = "UI_PopUp_RandomBox_Get";
 
     public GrowthButtonType growthButtonType;
     public GrowthConditionCheckType growthConditionCheckType;
@@ -62,7 +65,9 @@ public sealed class GrowthButton
         count = SetCount(type);
     }
 
-    private static GrowthGame Game => GrowthGame.Current;
+    // The owners the suggestions ask: the central object's checks and inventory, the save store.
+    private static Core? Owner => Core.Instance;
+    private static UserSecureDataManager? Store => UserSecureDataManager.Instance;
 
     /// <summary>The icon's name under <see cref="IconFolder"/>, or null for a type outside the guide.</summary>
     public static string? IconName(GrowthButtonType type) => type switch
@@ -95,13 +100,14 @@ public sealed class GrowthButton
     public bool GrowthCheckCondition(GrowthButtonType type) => type switch
     {
         GrowthButtonType.OpenRandomBox => CountRandomBoxes() >= 1,
-        GrowthButtonType.ItemAutoEquipment => Game.CheckCanEquipBetterItem(),
-        GrowthButtonType.HeroGrowth => Game.CheckCanUpgradeHeroStatus(),
-        GrowthButtonType.SupporterGrowth => Game.CheckCanEquipSupporter() || Game.CheckCanTranscendSupporter() || Game.CheckCanLevelUpSupporter(),
-        GrowthButtonType.SKillGrowth => Game.CheckCanUpgradeSkill(),
-        GrowthButtonType.HeroTranscend => Game.CheckCanTranscend(),
-        GrowthButtonType.HeroRebirth => Game.CheckCanRebirth(),
-        GrowthButtonType.CityUpgrade => Game.CheckCanUpgradeCity(),
+        GrowthButtonType.ItemAutoEquipment => Owner is { HasItemRules: true } core && core.CheckCanEquipBetterItem(),
+        GrowthButtonType.HeroGrowth => Owner?.CheckCanUpgradeHeroStatus() ?? false,
+        GrowthButtonType.SupporterGrowth => Owner is { } core
+            && (core.CheckCanEquipSupporter() || core.CheckCanTranscendSupporter() || core.CheckCanLevelUpSupporter()),
+        GrowthButtonType.SKillGrowth => Owner?.CheckCanUpgradeSkill() ?? false,
+        GrowthButtonType.HeroTranscend => Owner?.CheckCanTranscend() ?? false,
+        GrowthButtonType.HeroRebirth => Owner?.CheckCanRebirth() ?? false,
+        GrowthButtonType.CityUpgrade => Owner?.CheckCanUpgradeCity() ?? false,
         _ => false,
     };
 
@@ -110,24 +116,29 @@ public sealed class GrowthButton
     {
         var column = OpenLevelColumn(type);
         if (column < 0) return false;
-        var levels = Game.GetGameBaseRow(SystemOpenLevelRowKey)?.Var_2;
+        var levels = LobbyButtons.GetGameBaseRow(SystemOpenLevelRowKey)?.Var_2;
         if (levels == null || column >= levels.Count)
         {
             GameUtils.Warning($"GrowthButton / GrowthOpenCondition / Game_Base row \"{SystemOpenLevelRowKey}\" has no level in Var_2[{column}] for {type}");
             return false;
         }
-        var reached = Game.HeroMaxReachedLevel;
+        var reached = Store?.GetHeroMaxReachedLevel() ?? 1;
         return reached > levels[column];
     }
 
     public int SetCount(GrowthButtonType type) => type == GrowthButtonType.OpenRandomBox ? CountRandomBoxes() : 0;
 
-    /// <summary>The random boxes held: the counts of the etc tab's random-box entries, each cut to a whole number, summed.</summary>
+    /// <summary>
+    /// The random boxes held: after loading the etc items into the inventory, the counts of the etc
+    /// tab's random-box entries, each cut to a whole number, summed.
+    /// </summary>
     public static int CountRandomBoxes()
     {
+        if (Owner is not { HasItemRules: true } core) return 0;
+        core.InventoryLoadEtcItems();
         long total = 0;
-        foreach (var (etcType, itemCount) in Game.LoadEtcTabEntries())
-            if (etcType == RandomBoxEtcType) total += (long)Math.Truncate(itemCount);
+        foreach (var entry in core.InventoryDataSet[InventoryTabType.Etc].Values)
+            if (entry.EtcData?.ETCType == RandomBoxEtcType) total += (long)Math.Truncate(entry.itemData?.count ?? 0);
         return (int)Math.Clamp(total, int.MinValue, int.MaxValue);
     }
 
@@ -135,15 +146,22 @@ public sealed class GrowthButton
 
     public Action? SetGrowthAction(GrowthButtonType type) => type switch
     {
-        GrowthButtonType.OpenRandomBox => () => Game.InventoryOpenRandomBoxGrowthButton(),
-        GrowthButtonType.ItemAutoEquipment => () => Game.SetLatestPoppedUpCharacterTab(GameDefine.CharacterTabType.Inventory),
-        GrowthButtonType.HeroGrowth => () => Game.SetLatestPoppedUpCharacterTab(GameDefine.CharacterTabType.Player),
-        GrowthButtonType.SupporterGrowth => () => Game.SetLatestPoppedUpCharacterTab(GameDefine.CharacterTabType.Supporter),
-        GrowthButtonType.SKillGrowth => () => Game.OpenSkillPopup(),
-        GrowthButtonType.HeroTranscend => () => Game.OpenScreen("UI_PopUp_TranscendRequest"),
-        GrowthButtonType.HeroRebirth => () => Game.OpenScreen("UI_PopUp_RebirthRequest"),
+        GrowthButtonType.OpenRandomBox => OpenRandomBoxes,
+        GrowthButtonType.ItemAutoEquipment => () => Store?.SetLatestPoppedUpCharacterTab(GameDefine.CharacterTabType.Inventory),
+        GrowthButtonType.HeroGrowth => () => Store?.SetLatestPoppedUpCharacterTab(GameDefine.CharacterTabType.Player),
+        GrowthButtonType.SupporterGrowth => () => Store?.SetLatestPoppedUpCharacterTab(GameDefine.CharacterTabType.Supporter),
+        GrowthButtonType.SKillGrowth => () => LobbyButtons.OpenAndGet<UI_Popup_Skill>(UI_Popup_Skill.PopupName)?.Init(),
+        GrowthButtonType.HeroTranscend => () => LobbyButtons.Open(TranscendRequestPopup),
+        GrowthButtonType.HeroRebirth => () => LobbyButtons.Open(RebirthRequestPopup),
         _ => null,
     };
+
+    // The box action is the inventory's; without the inventory's rules the box screen's placeholder opens.
+    private static void OpenRandomBoxes()
+    {
+        if (Owner is { HasItemRules: true } core) core.InventoryOpenRandomBoxGrowthButton();
+        else LobbyButtons.Open(RandomBoxGetPopup);
+    }
 
     public int GetPriorityOfGrowth(GrowthButtonType type) => type switch
     {

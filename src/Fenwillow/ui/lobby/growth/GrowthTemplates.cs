@@ -120,7 +120,7 @@ public static class GrowthTemplates
         village.RectTransform!.AnchorMax = new Vector2(1f, 0f);
         village.RectTransform.OffsetMax = new Vector2(-14, 132);
         Plate(village, new Color(70, 150, 96), "⌂", VillageKey, VillageDescriptionKey, popup.Click_VillageButton, wide: true);
-        popup._buttonVillage = village;
+        popup._buttonVillage = village.AddComponent<UI_PopUp_Button_Village>();
         return root;
     }
 

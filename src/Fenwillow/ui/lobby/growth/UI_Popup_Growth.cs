@@ -75,7 +75,7 @@ public sealed class UI_Popup_Growth : UI_PopUp_Request
     /// <summary>Placed in the template; no rule switches it.</summary>
     public GameObject? growthHighlight_doll { get => _highlights[11]; set => _highlights[11] = value; }
 
-    public GameObject? _buttonVillage;
+    public UI_PopUp_Button_Village? _buttonVillage;
 
     public DateTime checkTime_hero_status { get => _checkTimes[0]; set => _checkTimes[0] = value; }
     public DateTime checkTime_skill { get => _checkTimes[1]; set => _checkTimes[1] = value; }
@@ -93,21 +93,31 @@ public sealed class UI_Popup_Growth : UI_PopUp_Request
     public GridLayoutGroup? _gridLayout;
     public byte _gridColumn = 2;
 
-    private static GrowthGame Game => GrowthGame.Current;
-
-    /// <summary>The entries with a highlight test, in the order they are tested: their feature key and test.</summary>
-    public static readonly IReadOnlyList<(Entry Entry, SystemOpenKey Key, Func<GrowthGame, bool> Test)> HighlightTests =
+    /// <summary>
+    /// The entries with a highlight test, in the order they are tested: their feature key and the
+    /// owner's test on the central object (the hero's and the village's; without one nothing holds).
+    /// </summary>
+    public static readonly IReadOnlyList<(Entry Entry, SystemOpenKey Key, Func<Core, bool> Test)> HighlightTests =
     [
-        (Entry.Skill, SystemOpenKey.SystemOpen_Skill, g => g.CheckCanUpgradeSkill()),
-        (Entry.CityTown, SystemOpenKey.SystemOpen_City_Town, g => g.CheckCanUpgradeCity()),
-        (Entry.CityRuins, SystemOpenKey.SystemOpen_City_Ruins, g => g.RuinsCanUpgrade()),
-        (Entry.HeroStatus, SystemOpenKey.SystemOpen_Character_Hero, g => g.CheckCanUpgradeHeroStatus()),
-        (Entry.HeroTranscend, SystemOpenKey.SystemOpen_Character_Hero_Transcend, g => g.CheckCanTranscend()),
-        (Entry.HeroRebirth, SystemOpenKey.SystemOpen_Character_Hero_Rebirth, g => g.CheckCanRebirth()),
-        (Entry.HeroLimitBreak, SystemOpenKey.SystemOpen_Character_Hero_LimitBreak, g => g.CanHeroLimitBreak_Any()),
-        (Entry.PlanetPower, SystemOpenKey.SystemOpen_Character_Hero_Spirit, g => g.CheckCanUpgradePlanetPower()),
-        (Entry.Star, SystemOpenKey.SystemOpen_Character_Hero_MagicCircle, g => g.CheckCanUpgradeStar()),
+        (Entry.Skill, SystemOpenKey.SystemOpen_Skill, c => c.CheckCanUpgradeSkill()),
+        (Entry.CityTown, SystemOpenKey.SystemOpen_City_Town, c => c.CheckCanUpgradeCity()),
+        (Entry.CityRuins, SystemOpenKey.SystemOpen_City_Ruins, c => c.RuinsCanUpgrade()),
+        (Entry.HeroStatus, SystemOpenKey.SystemOpen_Character_Hero, c => c.CheckCanUpgradeHeroStatus()),
+        (Entry.HeroTranscend, SystemOpenKey.SystemOpen_Character_Hero_Transcend, c => c.CheckCanTranscend()),
+        (Entry.HeroRebirth, SystemOpenKey.SystemOpen_Character_Hero_Rebirth, c => c.CheckCanRebirth()),
+        (Entry.HeroLimitBreak, SystemOpenKey.SystemOpen_Character_Hero_LimitBreak, c => c.CanHeroLimitBreak_Any()),
+        (Entry.PlanetPower, SystemOpenKey.SystemOpen_Character_Hero_Spirit, c => c.CheckCanUpgradePlanetPower()),
+        (Entry.Star, SystemOpenKey.SystemOpen_Character_Hero_MagicCircle, c => c.CheckCanUpgradeStar()),
     ];
+
+    /// <summary>The device's local date and time (the highlight waits use it, not the game clock).</summary>
+    public static DateTime DeviceNow => Time.Clock.UtcNow.ToLocalTime();
+
+    // The lobby footer: its tabs close every page, the hub too. Without a lobby footer (the hub shown
+    // on its own) the hub closes itself, and the feature screens open directly.
+    private static MainMenu_UI_Footer? Footer => MainMenu.Instance?.ui_Footer;
+
+    private static UserSecureDataManager? Store => UserSecureDataManager.Instance;
 
     /// <summary>The entries refreshed at every opening, in order (rebirth and craft are not).</summary>
     public static readonly IReadOnlyList<Entry> RefreshOrder =
@@ -159,7 +169,7 @@ public sealed class UI_Popup_Growth : UI_PopUp_Request
             FitGridCells();
             CheckGrowthHighlight();
             foreach (var e in RefreshOrder) Refresh(e);
-            Game.VillageButtonCheckEnable();
+            _buttonVillage?.CheckEnable();
             OpeningsChecked++;
         }
         catch (Exception ex)
@@ -180,15 +190,15 @@ public sealed class UI_Popup_Growth : UI_PopUp_Request
 
     public void CheckGrowthHighlight()
     {
-        var now = Game.LocalNow;
+        var now = DeviceNow;
         foreach (var (entry, key, test) in HighlightTests)
         {
             if (IsHighlighted(entry)) continue;
             if ((now - CheckTimeOf(entry)).TotalSeconds <= HighlightWaitSeconds) continue;
-            var info = Game.GetSystemOpenInfo(key);
-            if (info.isOpen && info.tutorialComplete && test(Game)) SetHighlight(entry, true);
+            var info = LevelGates.Game.GetSystemOpenInfo(key, notUseClearCheck: false);
+            if (info.isOpen && info.tutorialComplete && Core.Instance is { } core && test(core)) SetHighlight(entry, true);
         }
-        var title = Game.GetConfirmTitle();
+        var title = Store?.GetConfirmTitle() ?? NoTitleToConfirm;
         SetHighlight(Entry.Title, title != NoTitleToConfirm);
     }
 
@@ -222,43 +232,54 @@ public sealed class UI_Popup_Growth : UI_PopUp_Request
     {
         if (stamp)
         {
-            _checkTimes[(int)e] = Game.LocalNow;
+            _checkTimes[(int)e] = DeviceNow;
             SetHighlight(e, false);
         }
         if (LockOf(e) is { } gate && !gate.CheckToAllow(false, ButtonOf(e))) return false;
-        if (toWorld) Game.FooterToWorldWithoutTutorial();
+        if (toWorld)
+        {
+            if (Footer is { } footer) footer.OnWorldButtonClicked_WithoutTutorial();
+            else UIPopUpManager.Instance?.Hide(PopupName);
+        }
         return true;
     }
 
     public void Click_HeroStatusButton()
     {
         if (!Tap(Entry.HeroStatus, stamp: true)) return;
-        Game.SetLatestPoppedUpHeroTab(GameDefine.CharacterTabType.Player);
-        Game.ShowHeroTab_FromGrowth();
+        Store?.SetLatestPoppedUpHeroTab(GameDefine.CharacterTabType.Player);
+        if (Footer is { } footer) footer.ShowHeroTab_FromGrowth();
+        else LobbyButtons.Open(MainMenu_UI_Footer.HeroBasePopup);
     }
 
     public void Click_SkillButton()
     {
-        if (Tap(Entry.Skill, stamp: true)) Game.OpenSkillPopup();
+        if (Tap(Entry.Skill, stamp: true)) LobbyButtons.OpenAndGet<UI_Popup_Skill>(UI_Popup_Skill.PopupName)?.Init();
     }
 
     public void Click_CityTownButton()
     {
         if (!Tap(Entry.CityTown, stamp: true)) return;
-        Game.SetLatestPoppedUpCityTab(GameDefine.CityTabType.Town);
-        Game.ShowCityTownTab_FromGrowth();
+        Store?.SetLatestPoppedUpCityTab(GameDefine.CityTabType.Town);
+        ShowCityTownTab();
     }
 
     public void Click_CityRuinsButton()
     {
         if (!Tap(Entry.CityRuins, stamp: true)) return;
-        Game.SetLatestPoppedUpCityTab(GameDefine.CityTabType.Ruins);
-        Game.ShowCityTownTab_FromGrowth();
+        Store?.SetLatestPoppedUpCityTab(GameDefine.CityTabType.Ruins);
+        ShowCityTownTab();
+    }
+
+    private static void ShowCityTownTab()
+    {
+        if (Footer is { } footer) footer.ShowCityTownTab_FromGrowth();
+        else LobbyButtons.Open(MainMenu_UI_Footer.CityPopup);
     }
 
     public void Click_HeroTranscendButton()
     {
-        if (Tap(Entry.HeroTranscend, stamp: true)) Game.HeroTranscendPopUpOpen();
+        if (Tap(Entry.HeroTranscend, stamp: true)) Core.Instance?.HeroTranscendPopUpOpen();
     }
 
     /// <summary>Rebirth is reached from the hero screen: its entry shows a mark but its tap does nothing.</summary>
@@ -266,50 +287,55 @@ public sealed class UI_Popup_Growth : UI_PopUp_Request
 
     public void Click_HeroLimitBreakButton()
     {
-        if (Tap(Entry.HeroLimitBreak, stamp: true)) Game.OpenScreen("UI_Popup_LimitBreak");
+        if (Tap(Entry.HeroLimitBreak, stamp: true)) LobbyButtons.Open("UI_Popup_LimitBreak");
     }
 
     public void Click_PlanetPowerButton()
     {
-        if (Tap(Entry.PlanetPower, stamp: true)) Game.OpenScreen("UI_PopUp_PlanetPower_Main");
+        if (Tap(Entry.PlanetPower, stamp: true)) LobbyButtons.Open("UI_PopUp_PlanetPower_Main");
     }
 
     public void Click_StarButton()
     {
-        if (Tap(Entry.Star, stamp: true)) Game.OpenScreen("UI_PopUp_Constellation_Main");
+        if (Tap(Entry.Star, stamp: true)) LobbyButtons.Open("UI_PopUp_Constellation_Main");
     }
 
     public void Click_TitleButton()
     {
-        if (Tap(Entry.Title, stamp: true)) Game.OpenTitleMission(() => SetHighlight(Entry.Title, false));
+        if (Tap(Entry.Title, stamp: true))
+            LobbyButtons.OpenAndGet<UI_PopUp_TitleMission>(UI_PopUp_TitleMission.PopupName)?.SetView(() => SetHighlight(Entry.Title, false));
     }
 
     public void Click_CraftButton()
     {
-        if (Tap(Entry.Craft, stamp: true)) Game.OpenScreen("UI_Popup_Inventory_EquipmentCrafting");
+        if (Tap(Entry.Craft, stamp: true)) LobbyButtons.Open("UI_Popup_Inventory_EquipmentCrafting");
     }
 
     public void Click_DollButton()
     {
-        if (Tap(Entry.Doll, stamp: false)) Game.OpenScreen("UI_PopUp_MagicDoll");
+        if (Tap(Entry.Doll, stamp: false)) LobbyButtons.Open("UI_PopUp_MagicDoll");
     }
 
     public void Click_HeroSkinButton()
     {
-        if (Tap(Entry.Skin, stamp: false)) Game.OpenCharacterSkin(0);
+        if (Tap(Entry.Skin, stamp: false)) LobbyButtons.OpenAndGet<UI_PopUp_CharacterSkin>(UI_PopUp_CharacterSkin.PopupName)?.SetInfoView(0);
     }
 
     public void Click_CollectionLibrary()
     {
-        if (Tap(Entry.CollectionLibrary, stamp: false, toWorld: false)) Game.OpenScreen("UI_PopUp_CollectionLibrary");
+        if (Tap(Entry.CollectionLibrary, stamp: false, toWorld: false)) LobbyButtons.Open("UI_PopUp_CollectionLibrary");
     }
 
     public void Click_VillageButton()
     {
-        Game.VillageButtonClicked();
+        _buttonVillage?.OnButtonClicked();
         Click_CloseButton();
     }
 
     /// <summary>Closes the hub: the footer goes back to its main tab.</summary>
-    public void Click_CloseButton() => Game.FooterToMainTab();
+    public void Click_CloseButton()
+    {
+        if (Footer is { } footer) footer.OnMainButtonClicked();
+        else UIPopUpManager.Instance?.Hide(PopupName);
+    }
 }

@@ -214,6 +214,6 @@ public sealed class GeneralButtonTests : IDisposable
         button.obj_highlight.SetActive(true);
         button.OnButtonClicked();
         Assert.False(button.obj_highlight.ActiveSelf);
-        Assert.Equal(["UI_PopUp_HeroTranscend"], _rig.Placeholders);
+        Assert.Equal(["UI_PopUp_TranscendRequest"], _rig.Placeholders);
     }
 }

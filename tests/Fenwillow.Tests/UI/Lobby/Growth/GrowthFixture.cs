@@ -3,64 +3,6 @@ using Fenwillow.Tests.UI;
 
 namespace Fenwillow.Tests.UI.Lobby.Growth;
 
-/// <summary>The feature tests, screens, footer and clocks the growth hub and guide see, all settable; every call is recorded.</summary>
-internal sealed class FakeGrowthGame : GrowthGame
-{
-    public readonly HashSet<string> Can = new(StringComparer.Ordinal);
-    public readonly List<string> Calls = [];
-    public readonly List<(int EtcType, double Count)> Etc = [];
-    public int[] OpenLevels = [5, 5, 5, 5, 5, 5, 5, 5, 5, 5, 5];
-    public int HeroLevel = 10;
-    public string Title = UI_Popup_Growth.NoTitleToConfirm;
-    public DateTime Now = new(2026, 3, 14, 12, 0, 0);
-    public bool Dungeon;
-    public Action? TitleDone;
-
-    private bool Test(string name) => Can.Contains(name);
-    private void Call(string name) => Calls.Add(name);
-
-    public override bool CheckCanUpgradeHeroStatus() => Test(nameof(CheckCanUpgradeHeroStatus));
-    public override bool CheckCanUpgradeSkill() => Test(nameof(CheckCanUpgradeSkill));
-    public override bool CheckCanUpgradeCity() => Test(nameof(CheckCanUpgradeCity));
-    public override bool RuinsCanUpgrade() => Test(nameof(RuinsCanUpgrade));
-    public override bool CheckCanTranscend() => Test(nameof(CheckCanTranscend));
-    public override bool CheckCanRebirth() => Test(nameof(CheckCanRebirth));
-    public override bool CanHeroLimitBreak_Any() => Test(nameof(CanHeroLimitBreak_Any));
-    public override bool CheckCanUpgradePlanetPower() => Test(nameof(CheckCanUpgradePlanetPower));
-    public override bool CheckCanUpgradeStar() => Test(nameof(CheckCanUpgradeStar));
-    public override bool CheckCanEquipBetterItem() => Test(nameof(CheckCanEquipBetterItem));
-    public override bool CheckCanEquipSupporter() => Test(nameof(CheckCanEquipSupporter));
-    public override bool CheckCanTranscendSupporter() => Test(nameof(CheckCanTranscendSupporter));
-    public override bool CheckCanLevelUpSupporter() => Test(nameof(CheckCanLevelUpSupporter));
-
-    public override IReadOnlyList<(int EtcType, double Count)> LoadEtcTabEntries() => Etc;
-    public override void InventoryOpenRandomBoxGrowthButton() => Call("RandomBox");
-    public override void HeroTranscendPopUpOpen() => Call("Transcend");
-    public override void OpenSkillPopup() => Call("UI_Popup_Skill");
-    public override void OpenTitleMission(Action onComplete)
-    {
-        TitleDone = onComplete;
-        Call("UI_PopUp_TitleMission");
-    }
-    public override void OpenCharacterSkin(int tab) => Call("UI_PopUp_CharacterSkin " + tab);
-    public override bool IsDungeonStage => Dungeon;
-    public override void FooterToMainTab() => Call("Footer main");
-    public override void FooterToWorldWithoutTutorial() => Call("Footer world");
-    public override void ShowHeroTab_FromGrowth() => Call("Hero tab");
-    public override void ShowCityTownTab_FromGrowth() => Call("City tab");
-    public override void VillageButtonCheckEnable() => Call("Village check");
-    public override void VillageButtonClicked() => Call("Village");
-    public override DateTime LocalNow => Now;
-    public override int HeroMaxReachedLevel => HeroLevel;
-    public override string GetConfirmTitle() => Title;
-    public override void SetLatestPoppedUpCharacterTab(GameDefine.CharacterTabType tab) => Call("Character tab " + tab);
-    public override void SetLatestPoppedUpHeroTab(GameDefine.CharacterTabType tab) => Call("Hero tab " + tab);
-    public override void SetLatestPoppedUpCityTab(GameDefine.CityTabType tab) => Call("City tab " + tab);
-    public override ZF_Game_Base? GetGameBaseRow(string key) =>
-        key == GrowthButton.SystemOpenLevelRowKey ? new ZF_Game_Base { Var_2 = OpenLevels.ToList() } : null;
-    public override void OpenScreen(string popupName) => Call(popupName);
-}
-
 /// <summary>Features open or locked by key, each with its tutorial done or not; the lock calls are recorded.</summary>
 internal sealed class FakeGates : IGateGame
 {
@@ -91,23 +33,87 @@ internal sealed class FakeGates : IGateGame
     public void PlaySpecificTutorial(string? tutorialKey) { }
 }
 
-/// <summary>The popup framework's test rig with the growth hub's template and the fakes above in place.</summary>
+/// <summary>
+/// The popup framework's test rig with the growth hub's template, the central object on a
+/// throw-away save with the balance tables (a hero at level 10, every suggestion opening after
+/// level 5), the gates above with every feature open, and a record of what the hub and the guide
+/// reached: the screens opened (as the lobby's placeholder) and the calls into parts not built
+/// yet ("Owner.Member"), in order. The owners' checks that are not built yet answer yes for the
+/// members named in <see cref="Can"/>.
+/// </summary>
 internal sealed class GrowthFixture : IDisposable
 {
     public readonly UITestRig Rig;
-    public readonly FakeGrowthGame Game = new();
     public readonly FakeGates Gates = new();
+    public readonly LobbyCore Owners;
+    /// <summary>The central object's not-built checks that answer yes, by member ("CheckCanUpgradeSkill").</summary>
+    public readonly HashSet<string> Can = new(StringComparer.Ordinal);
+    private readonly List<string> _calls = [];
+    private readonly IDisposable _listening;
+    private readonly IDisposable _pretending;
+
+    public const string BoxKey = "Item_ETC_RandomBox_50001";
+    public const string PotionKey = "Item_ETC_Portion_0";
 
     public GrowthFixture(int width = 720, int height = 1280)
     {
         Rig = new UITestRig(width, height);
+        Owners = new LobbyCore();
         LevelGates.Game = Gates;
-        GrowthGame.Current = Game;
-        StoredSettings.Open(Path.Combine(Path.GetTempPath(), $"fenwillow-growth-{Guid.NewGuid():N}.json"));
         Gates.Open.UnionWith(Enum.GetValues<SystemOpenKey>());
+        // The placeholder popup logs each screen it stands in for; the record reads them back.
+        GameLog.Sink = new ScreenLog(_calls);
+        AppSwitch.IsLog = true;
+        _listening = NotBuilt.Listen(c => _calls.Add(c.Owner + "." + c.Member));
+        _pretending = NotBuilt.Pretend(c => c.Owner == nameof(Fenwillow.Core) && Can.Contains(c.Member) ? true : null);
+        OpenLevels = Enumerable.Repeat(5, 11).ToArray();
+        HeroLevel = 10;
     }
 
     public GameHost Host => Rig.Host;
+    public UserSecureDataManager Store => Owners.Store;
+
+    /// <summary>The screens opened and the unbuilt calls reached so far, in order.</summary>
+    public List<string> Calls => [.. _calls];
+
+    public void ClearCalls() => _calls.Clear();
+
+    /// <summary>The system-open-level row's Var_2: the hero level after which each suggestion opens.</summary>
+    public int[] OpenLevels
+    {
+        set => Owners.Tables.zf_Game_BaseList.Items[GrowthButton.SystemOpenLevelRowKey] = new ZF_Game_Base { Var_2 = [.. value] };
+    }
+
+    /// <summary>The hero's highest reached level in the save.</summary>
+    public int HeroLevel
+    {
+        set => Store.SetHeroMaxReachedLevel(value);
+    }
+
+    /// <summary>The stored title confirmations, one digit per tab ("000000": nothing to confirm).</summary>
+    public string Title
+    {
+        set
+        {
+            for (var i = 0; i < value.Length; i++) Store.SetConfirmTitle(i, value[i] - '0');
+        }
+    }
+
+    /// <summary>The device's local date and time (the host's clock; it can be set back like a device's).</summary>
+    public DateTime Now
+    {
+        get => UI_Popup_Growth.DeviceNow;
+        set => Host.ManualClock!.SetUtcNow(value);
+    }
+
+    /// <summary>Puts <paramref name="count"/> of an etc item (a random box, a potion) in the save.</summary>
+    public void Hold(string key, double count) => Store.SetCurrency(key, count);
+
+    /// <summary>Healing potions held and not worn: the inventory can equip something better (or, with none, not).</summary>
+    public bool BetterItemToWear
+    {
+        set => Hold(PotionKey, value ? 3 : 0);
+    }
 
     /// <summary>Shows the hub and lets its one-frame-late opening checks run.</summary>
     public UI_Popup_Growth Open()
@@ -117,6 +123,11 @@ internal sealed class GrowthFixture : IDisposable
         Assert.True(Host.RunUntil(() => hub.OpeningsChecked > before, 5));
         return hub;
     }
+
+    public bool HubShown => Rig.Popups.CheckIsView(UI_Popup_Growth.PopupName);
+
+    /// <summary>The screen is shown: its own popup, or the lobby's placeholder naming it.</summary>
+    public bool Shows(string screen) => LobbyPages.IsShown(screen);
 
     public void Close() => Rig.Popups.Hide(UI_Popup_Growth.PopupName);
 
@@ -128,8 +139,20 @@ internal sealed class GrowthFixture : IDisposable
 
     public void Dispose()
     {
-        GameStatics.Reset();
-        if (StoredSettings.FilePath is { } path && File.Exists(path)) File.Delete(path);
+        _pretending.Dispose();
+        _listening.Dispose();
         Rig.Dispose();
+        Owners.Dispose();
+    }
+
+    /// <summary>Keeps the screens the lobby's placeholder stands in for ("LobbyPlaceholders / name").</summary>
+    private sealed class ScreenLog(List<string> calls) : IGameLogSink
+    {
+        private const string PlaceholderLine = "LobbyPlaceholders / ";
+
+        public void Write(GameLogLevel level, string message)
+        {
+            if (message.StartsWith(PlaceholderLine, StringComparison.Ordinal)) calls.Add(message[PlaceholderLine.Length..]);
+        }
     }
 }

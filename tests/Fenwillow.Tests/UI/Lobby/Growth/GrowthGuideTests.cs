@@ -47,28 +47,36 @@ public sealed class GrowthButtonTests : IDisposable
     [InlineData(Type.HeroTranscend, 8)]
     public void A_suggestion_opens_one_level_after_the_level_in_its_column(Type type, int column)
     {
-        _f.Game.OpenLevels = Enumerable.Repeat(99, 11).ToArray();
-        _f.Game.OpenLevels[column] = 20;
+        var levels = Enumerable.Repeat(99, 11).ToArray();
+        levels[column] = 20;
+        _f.OpenLevels = levels;
         var entry = new GrowthButton(type);
 
-        _f.Game.HeroLevel = 20;
+        _f.HeroLevel = 20;
         Assert.False(entry.GrowthOpenCondition(type));
-        _f.Game.HeroLevel = 21;
+        _f.HeroLevel = 21;
         Assert.True(entry.GrowthOpenCondition(type));
     }
 
     [Fact]
     public void A_missing_open_level_row_or_column_opens_nothing()
     {
-        _f.Game.OpenLevels = [1, 1, 1];
+        _f.OpenLevels = [1, 1, 1];
         Assert.False(new GrowthButton(Type.HeroRebirth).GrowthOpenCondition(Type.HeroRebirth));
         Assert.False(new GrowthButton((Type)42).GrowthOpenCondition((Type)42));
+        _f.Owners.Tables.zf_Game_BaseList.Items.Remove(GrowthButton.SystemOpenLevelRowKey);
+        Assert.False(new GrowthButton(Type.SKillGrowth).GrowthOpenCondition(Type.SKillGrowth));
     }
 
     [Fact]
     public void Random_boxes_held_are_the_whole_counts_of_the_etc_random_box_entries()
     {
-        _f.Game.Etc.AddRange([(8, 2), (8, 1), (5, 7), (8, 0.9), (8, 1.99)]);
+        // Four kinds of box held (2, 1, 0.9 and 1.99) and healing potions, another etc entry.
+        _f.Hold("Item_ETC_RandomBox_50001", 2);
+        _f.Hold("Item_ETC_RandomBox_50002", 1);
+        _f.Hold(GrowthFixture.PotionKey, 7);
+        _f.Hold("Item_ETC_RandomBox_50003", 0.9);
+        _f.Hold("Item_ETC_RandomBox_50004", 1.99);
 
         Assert.Equal(4, new GrowthButton(Type.OpenRandomBox).count);
         Assert.Equal(0, new GrowthButton(Type.HeroGrowth).count);
@@ -82,22 +90,45 @@ public sealed class GrowthButtonTests : IDisposable
     {
         var entry = new GrowthButton(Type.SupporterGrowth);
         Assert.False(entry.GrowthCheckCondition(Type.SupporterGrowth));
-        _f.Game.Can.Add(test);
+        _f.Can.Add(test);
         Assert.True(entry.GrowthCheckCondition(Type.SupporterGrowth));
     }
 
     [Theory]
-    [InlineData(Type.ItemAutoEquipment, "Character tab Inventory")]
-    [InlineData(Type.HeroGrowth, "Character tab Player")]
-    [InlineData(Type.SupporterGrowth, "Character tab Supporter")]
-    [InlineData(Type.SKillGrowth, "UI_Popup_Skill")]
-    [InlineData(Type.HeroTranscend, "UI_PopUp_TranscendRequest")]
-    [InlineData(Type.HeroRebirth, "UI_PopUp_RebirthRequest")]
-    [InlineData(Type.OpenRandomBox, "RandomBox")]
-    public void A_suggestion_tap_stores_the_character_tab_or_opens_its_screen(Type type, string call)
+    [InlineData(Type.ItemAutoEquipment, GameDefine.CharacterTabType.Inventory, null)]
+    [InlineData(Type.HeroGrowth, GameDefine.CharacterTabType.Player, null)]
+    [InlineData(Type.SupporterGrowth, GameDefine.CharacterTabType.Supporter, null)]
+    [InlineData(Type.SKillGrowth, null, null)]
+    [InlineData(Type.HeroTranscend, null, "UI_PopUp_TranscendRequest")]
+    [InlineData(Type.HeroRebirth, null, "UI_PopUp_RebirthRequest")]
+    public void A_suggestion_tap_stores_the_character_tab_or_opens_its_screen(Type type, GameDefine.CharacterTabType? tab, string? screen)
     {
-        new GrowthButton(type).OnClickedAction!();
-        Assert.Equal([call], _f.Game.Calls);
+        // Some other tab stored first, so the tap's own shows.
+        const GameDefine.CharacterTabType before = (GameDefine.CharacterTabType)7;
+        _f.Store.SetLatestPoppedUpCharacterTab(before);
+        var action = new GrowthButton(type).OnClickedAction!;
+        _f.ClearCalls();
+
+        action();
+
+        Assert.Equal(tab ?? before, _f.Store.GetLatestPoppedUpCharacterTab());
+        Assert.Equal(screen is null ? Array.Empty<string>() : [screen], _f.Calls);
+        if (type == Type.SKillGrowth) Assert.True(_f.Shows(UI_Popup_Skill.PopupName));
+    }
+
+    [Fact]
+    public void The_box_suggestion_tap_asks_the_inventory_to_open_the_held_boxes()
+    {
+        var tap = new GrowthButton(Type.OpenRandomBox).OnClickedAction!;
+        // No box held: nothing to open, nothing asked of the server.
+        tap();
+        Assert.Null(Protocol_RandomBox.Callback);
+
+        _f.Hold(GrowthFixture.BoxKey, 2);
+        _f.ClearCalls();
+        tap();
+        Assert.NotNull(Protocol_RandomBox.Callback);
+        Assert.Empty(_f.Calls);
     }
 }
 
@@ -120,14 +151,15 @@ public sealed class GrowthGuideTests : IDisposable
     [Fact]
     public void Random_boxes_come_first_better_equipment_second_then_the_others_in_the_order_added()
     {
-        _f.Game.Etc.Add((8, 2));
-        _f.Game.Can.UnionWith(["CheckCanUpgradeSkill", "CheckCanEquipBetterItem"]);
+        _f.Hold(GrowthFixture.BoxKey, 2);
+        _f.BetterItemToWear = true;
+        _f.Can.Add("CheckCanUpgradeSkill");
         _f.Host.RunFrame();
         Assert.Equal([Type.OpenRandomBox, Type.ItemAutoEquipment, Type.SKillGrowth], Shown());
 
         // Hero growth becomes possible later: after its wait it joins behind the skill, then the
         // skill's tap moves the hero suggestion up.
-        _f.Game.Can.Add("CheckCanUpgradeHeroStatus");
+        _f.Can.Add("CheckCanUpgradeHeroStatus");
         Seconds(301);
         Assert.Equal([Type.OpenRandomBox, Type.ItemAutoEquipment, Type.SKillGrowth, Type.HeroGrowth],
             _guide.growthButtonList.Select(e => e.growthButtonType));
@@ -138,7 +170,7 @@ public sealed class GrowthGuideTests : IDisposable
     [Fact]
     public void A_tapped_suggestion_comes_back_no_sooner_than_its_wait_and_only_if_it_still_applies()
     {
-        _f.Game.Can.Add("CheckCanEquipBetterItem");
+        _f.BetterItemToWear = true;
         _f.Host.RunFrame();
         Assert.Equal([Type.ItemAutoEquipment, null, null], Shown());
 
@@ -147,12 +179,12 @@ public sealed class GrowthGuideTests : IDisposable
         Assert.True(_guide.HasTimer(Type.ItemAutoEquipment));
         Seconds(179);
         Assert.Equal([null, null, null], Shown());
-        _f.Game.Can.Clear();
+        _f.BetterItemToWear = false;
         Seconds(2);
         Assert.Equal([null, null, null], Shown());
         // Still not applying: the wait is armed again; once it applies the next wait brings it back.
         Assert.True(_guide.HasTimer(Type.ItemAutoEquipment));
-        _f.Game.Can.Add("CheckCanEquipBetterItem");
+        _f.BetterItemToWear = true;
         Seconds(181);
         Assert.Equal([Type.ItemAutoEquipment, null, null], Shown());
     }
@@ -160,7 +192,7 @@ public sealed class GrowthGuideTests : IDisposable
     [Fact]
     public void The_finger_shows_15_seconds_after_a_slot_is_shown_and_never_again_once_the_slot_was_tapped()
     {
-        _f.Game.Can.UnionWith(["CheckCanUpgradeSkill", "CheckCanUpgradeHeroStatus"]);
+        _f.Can.UnionWith(["CheckCanUpgradeSkill", "CheckCanUpgradeHeroStatus"]);
         _f.Host.RunFrame();
         var slot = _guide.buttons[0];
         Seconds(14);
@@ -181,13 +213,15 @@ public sealed class GrowthGuideTests : IDisposable
     [Fact]
     public void A_tap_during_a_dungeon_stage_only_tells_the_player()
     {
-        _f.Game.Can.Add("CheckCanUpgradeSkill");
+        _f.Can.Add("CheckCanUpgradeSkill");
         _f.Host.RunFrame();
-        _f.Game.Dungeon = true;
+        // The battle scene holds a dungeon stage.
+        new GameObject(InGame.ObjectName).AddComponent<InGame>().StageType = GameDefine.StageType.Dungeon;
+        _f.ClearCalls();
 
         _guide.buttons[0].OnGrowthButtonClicked();
 
-        Assert.Equal([Button_Growth.DungeonNoticePopup], _f.Game.Calls);
+        Assert.Equal([Button_Growth.DungeonNoticePopup], _f.Calls);
         Assert.Equal([Type.SKillGrowth, null, null], Shown());
         Assert.Equal(0, _guide.buttons[0].TapCount);
     }
@@ -195,13 +229,14 @@ public sealed class GrowthGuideTests : IDisposable
     [Fact]
     public void The_village_suggestion_runs_nothing_but_is_still_removed_rearmed_and_counted()
     {
-        _f.Game.Can.Add("CheckCanUpgradeCity");
+        _f.Can.Add("CheckCanUpgradeCity");
         _f.Host.RunFrame();
         Assert.Equal([Type.CityUpgrade, null, null], Shown());
+        _f.ClearCalls();
 
         _guide.buttons[0].OnGrowthButtonClicked();
 
-        Assert.Empty(_f.Game.Calls);
+        Assert.Empty(_f.Calls);
         Assert.Equal([null, null, null], Shown());
         Assert.True(_guide.HasTimer(Type.CityUpgrade));
         Assert.Equal(1, _guide.buttons[0].TapCount);
@@ -210,7 +245,7 @@ public sealed class GrowthGuideTests : IDisposable
     [Fact]
     public void The_box_count_is_plain_after_a_fill_and_in_the_short_cost_form_when_the_slot_is_shown_again()
     {
-        _f.Game.Etc.Add((8, 1500));
+        _f.Hold(GrowthFixture.BoxKey, 1500);
         _f.Host.RunFrame();
         var slot = _guide.buttons[0];
         Assert.True(slot.Obj_CountBg!.ActiveSelf);
@@ -226,17 +261,17 @@ public sealed class GrowthGuideTests : IDisposable
     [Fact]
     public void The_box_suggestion_leaves_when_no_box_is_held_and_comes_back_only_when_the_guide_is_told()
     {
-        _f.Game.Etc.Add((8, 1));
+        _f.Hold(GrowthFixture.BoxKey, 1);
         _f.Host.RunFrame();
         Assert.Equal([Type.OpenRandomBox, null, null], Shown());
 
-        _f.Game.Etc.Clear();
+        _f.Hold(GrowthFixture.BoxKey, 0);
         var slot = _guide.buttons[0];
         slot.GameObject.SetActive(false);
         slot.GameObject.SetActive(true);
         Assert.Equal([null, null, null], Shown());
 
-        _f.Game.Etc.Add((8, 3));
+        _f.Hold(GrowthFixture.BoxKey, 3);
         Seconds(700);
         Assert.Equal([null, null, null], Shown());
         _guide.OnRandomBoxChanged();

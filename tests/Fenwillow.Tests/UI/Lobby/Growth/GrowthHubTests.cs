@@ -48,7 +48,7 @@ public sealed class GrowthHubTests : IDisposable
         var hub = _f.Open();
         Assert.False(hub.IsHighlighted(entry));
 
-        _f.Game.Can.Add(test);
+        _f.Can.Add(test);
         _f.Gates.TutorialPending.Add(key);
         _f.Reopen();
         Assert.False(hub.IsHighlighted(entry));
@@ -64,9 +64,19 @@ public sealed class GrowthHubTests : IDisposable
         // Only this entry's test held.
         Assert.All(UI_Popup_Growth.HighlightTests.Where(t => t.Entry != entry), t => Assert.False(hub.IsHighlighted(t.Entry)));
         // A mark once shown stays until its entry is tapped, even if the test no longer holds.
-        _f.Game.Can.Clear();
+        _f.Can.Clear();
         _f.Reopen();
         Assert.True(hub.IsHighlighted(entry));
+    }
+
+    [Fact]
+    public void Without_pretending_no_entry_is_marked_and_each_test_is_asked_of_its_owner_in_order()
+    {
+        var hub = _f.Open();
+        Assert.All(UI_Popup_Growth.HighlightTests, t => Assert.False(hub.IsHighlighted(t.Entry)));
+        var asked = _f.Calls.Where(c => c.StartsWith("Core.", StringComparison.Ordinal)).ToList();
+        Assert.Equal(["Core.CheckCanUpgradeSkill", "Core.CheckCanUpgradeCity", "Core.RuinsCanUpgrade", "Core.CheckCanUpgradeHeroStatus",
+            "Core.CheckCanTranscend", "Core.CheckCanRebirth", "Core.CanHeroLimitBreak_Any", "Core.CheckCanUpgradePlanetPower", "Core.CheckCanUpgradeStar"], asked);
     }
 
     [Theory]
@@ -76,17 +86,17 @@ public sealed class GrowthHubTests : IDisposable
     [InlineData(-3600, false)]
     public void A_tapped_mark_stays_away_until_more_than_60_seconds_of_device_time_and_a_new_opening(int secondsLater, bool back)
     {
-        _f.Game.Can.Add("CheckCanUpgradeSkill");
+        _f.Can.Add("CheckCanUpgradeSkill");
         var hub = _f.Open();
         Assert.True(hub.IsHighlighted(Entry.Skill));
-        var tappedAt = _f.Game.Now;
+        var tappedAt = _f.Now;
 
         hub.Click_SkillButton();
         Assert.False(hub.IsHighlighted(Entry.Skill));
         Assert.Equal(tappedAt, hub.CheckTimeOf(Entry.Skill));
 
         // The device clock may also be set back: the wait counts from the stamp.
-        _f.Game.Now = tappedAt.AddSeconds(secondsLater);
+        _f.Now = tappedAt.AddSeconds(secondsLater);
         hub.CheckGrowthHighlight();
         Assert.Equal(back, hub.IsHighlighted(Entry.Skill));
     }
@@ -94,24 +104,27 @@ public sealed class GrowthHubTests : IDisposable
     [Fact]
     public void Rebirth_is_marked_when_possible_but_its_tap_does_nothing()
     {
-        _f.Game.Can.Add("CheckCanRebirth");
+        _f.Can.Add("CheckCanRebirth");
         var hub = _f.Open();
-        _f.Game.Calls.Clear();
+        _f.ClearCalls();
 
         hub.Click_HeroRebirthButton();
 
         Assert.True(hub.IsHighlighted(Entry.HeroRebirth));
         Assert.Equal(DateTime.MinValue, hub.CheckTimeOf(Entry.HeroRebirth));
-        Assert.Empty(_f.Game.Calls);
+        Assert.Empty(_f.Calls);
+        Assert.True(_f.HubShown);
     }
 
     [Fact]
     public void The_title_mark_follows_the_stored_confirmations_at_every_opening()
     {
+        // The title screen (its owner, not built beyond keeping the completion it is given).
+        UITestRig.Template<UI_PopUp_TitleMission>(UI_PopUp_TitleMission.PopupName);
         var hub = _f.Open();
         Assert.False(hub.IsHighlighted(Entry.Title));
 
-        _f.Game.Title = "010000";
+        _f.Title = "010000";
         _f.Reopen();
         Assert.True(hub.IsHighlighted(Entry.Title));
         hub.Click_TitleButton();
@@ -121,42 +134,71 @@ public sealed class GrowthHubTests : IDisposable
 
         // The title screen's completion hides it until the next opening.
         hub.Click_TitleButton();
-        _f.Game.TitleDone!();
+        Assert.Contains("UI_PopUp_TitleMission.SetView", _f.Calls);
+        _f.Rig.Popups.Get<UI_PopUp_TitleMission>(UI_PopUp_TitleMission.PopupName)!.Complete();
         Assert.False(hub.IsHighlighted(Entry.Title));
 
-        _f.Game.Title = UI_Popup_Growth.NoTitleToConfirm;
+        _f.Title = UI_Popup_Growth.NoTitleToConfirm;
         _f.Reopen();
         Assert.False(hub.IsHighlighted(Entry.Title));
     }
 
-    public static TheoryData<Entry, string[]> Taps => new()
+    // The screens of the game open as themselves (the skill screen, the crafting screen), the others
+    // as the lobby's placeholder naming them (recorded); the skin and title screens are their
+    // owners' (not built yet beyond what they keep), filled once shown.
+    public static TheoryData<Entry, string, string[]> Taps => new()
     {
-        { Entry.HeroStatus, ["Footer world", "Hero tab Player", "Hero tab"] },
-        { Entry.Skill, ["Footer world", "UI_Popup_Skill"] },
-        { Entry.CityTown, ["Footer world", "City tab Town", "City tab"] },
-        { Entry.CityRuins, ["Footer world", "City tab Ruins", "City tab"] },
-        { Entry.HeroTranscend, ["Footer world", "Transcend"] },
-        { Entry.HeroLimitBreak, ["Footer world", "UI_Popup_LimitBreak"] },
-        { Entry.PlanetPower, ["Footer world", "UI_PopUp_PlanetPower_Main"] },
-        { Entry.Star, ["Footer world", "UI_PopUp_Constellation_Main"] },
-        { Entry.Title, ["Footer world", "UI_PopUp_TitleMission"] },
-        { Entry.Craft, ["Footer world", "UI_Popup_Inventory_EquipmentCrafting"] },
-        { Entry.Doll, ["Footer world", "UI_PopUp_MagicDoll"] },
-        { Entry.Skin, ["Footer world", "UI_PopUp_CharacterSkin 0"] },
+        { Entry.HeroStatus, "UI_Character_HeroBase", ["UI_Character_HeroBase"] },
+        { Entry.Skill, UI_Popup_Skill.PopupName, [] },
+        { Entry.CityTown, "UI_City", ["UI_City"] },
+        { Entry.CityRuins, "UI_City", ["UI_City"] },
+        { Entry.HeroTranscend, "UI_PopUp_TranscendRequest", ["UI_PopUp_TranscendRequest"] },
+        { Entry.HeroLimitBreak, "UI_Popup_LimitBreak", ["UI_Popup_LimitBreak"] },
+        { Entry.PlanetPower, "UI_PopUp_PlanetPower_Main", ["UI_PopUp_PlanetPower_Main"] },
+        { Entry.Star, "UI_PopUp_Constellation_Main", ["UI_PopUp_Constellation_Main"] },
+        { Entry.Title, UI_PopUp_TitleMission.PopupName, ["UI_PopUp_TitleMission.SetView"] },
+        { Entry.Craft, "UI_Popup_Inventory_EquipmentCrafting", [] },
+        { Entry.Doll, "UI_PopUp_MagicDoll", ["UI_PopUp_MagicDoll"] },
+        { Entry.Skin, UI_PopUp_CharacterSkin.PopupName, ["UI_PopUp_CharacterSkin.SetInfoView"] },
         // The collection library opens over the hub and leaves the footer alone.
-        { Entry.CollectionLibrary, ["UI_PopUp_CollectionLibrary"] },
+        { Entry.CollectionLibrary, "UI_PopUp_CollectionLibrary", ["UI_PopUp_CollectionLibrary"] },
     };
 
     [Theory]
     [MemberData(nameof(Taps))]
-    public void An_allowed_tap_sends_the_footer_to_the_world_tab_then_opens_the_feature(Entry entry, string[] calls)
+    public void An_allowed_tap_sends_the_footer_to_the_world_tab_then_opens_the_feature(Entry entry, string screen, string[] calls)
     {
+        UITestRig.Template<UI_PopUp_TitleMission>(UI_PopUp_TitleMission.PopupName);
+        UITestRig.Template<UI_PopUp_CharacterSkin>(UI_PopUp_CharacterSkin.PopupName);
         var hub = _f.Open();
-        _f.Game.Calls.Clear();
+        _f.ClearCalls();
 
         Tap(hub, entry);
 
-        Assert.Equal(calls, _f.Game.Calls);
+        Assert.True(_f.Shows(screen));
+        Assert.Equal(calls, _f.Calls);
+        // Without a lobby footer the world tab's switch is the hub closing itself (the lobby's own
+        // footer is in the in-lobby tests).
+        Assert.Equal(entry == Entry.CollectionLibrary, _f.HubShown);
+        if (entry == Entry.Skin) Assert.Equal(0, _f.Rig.Popups.Get<UI_PopUp_CharacterSkin>(UI_PopUp_CharacterSkin.PopupName)!.CurrentTab);
+    }
+
+    [Theory]
+    [InlineData(Entry.HeroStatus, GameDefine.CharacterTabType.Player, null)]
+    [InlineData(Entry.CityTown, null, GameDefine.CityTabType.Town)]
+    [InlineData(Entry.CityRuins, null, GameDefine.CityTabType.Ruins)]
+    public void The_hero_and_village_taps_store_the_tab_their_screen_opens_on(Entry entry, GameDefine.CharacterTabType? heroTab, GameDefine.CityTabType? cityTab)
+    {
+        // Other tabs stored first, so the tap's own shows.
+        var otherCity = cityTab == GameDefine.CityTabType.Ruins ? GameDefine.CityTabType.Town : GameDefine.CityTabType.Ruins;
+        _f.Store.SetLatestPoppedUpHeroTab(GameDefine.CharacterTabType.Supporter);
+        _f.Store.SetLatestPoppedUpCityTab(otherCity);
+        var hub = _f.Open();
+
+        Tap(hub, entry);
+
+        Assert.Equal(heroTab ?? GameDefine.CharacterTabType.Supporter, _f.Store.GetLatestPoppedUpHeroTab());
+        Assert.Equal(cityTab ?? otherCity, _f.Store.GetLatestPoppedUpCityTab());
     }
 
     [Theory]
@@ -168,15 +210,15 @@ public sealed class GrowthHubTests : IDisposable
     {
         var key = GrowthTemplates.Entries.Single(e => e.Entry == entry).Gate;
         _f.Gates.Open.Remove(key);
-        _f.Game.Can.Add("CheckCanUpgradeSkill");
+        _f.Can.Add("CheckCanUpgradeSkill");
         var hub = _f.Open();
-        _f.Game.Calls.Clear();
+        _f.ClearCalls();
 
         Tap(hub, entry);
 
-        Assert.Empty(_f.Game.Calls);
+        Assert.Empty(_f.Calls);
         Assert.True(_f.Rig.Popups.CheckIsView(UI_Popup_Growth.PopupName));
-        Assert.Equal(stamps ? _f.Game.Now : DateTime.MinValue, hub.CheckTimeOf(entry));
+        Assert.Equal(stamps ? _f.Now : DateTime.MinValue, hub.CheckTimeOf(entry));
         // The touch fades the lock in over the entry.
         Assert.True(hub.LockOf(entry)!.GameObject.ActiveSelf);
         if (entry == Entry.Skill) Assert.False(hub.IsHighlighted(Entry.Skill));
@@ -185,25 +227,36 @@ public sealed class GrowthHubTests : IDisposable
     [Fact]
     public void Opening_refreshes_the_gates_in_order_and_the_village_entry_but_not_rebirth_or_craft()
     {
+        // The village entry refreshes through its own gate, when it is given one.
+        var hub = _f.Rig.Popups.ShowAndGet<UI_Popup_Growth>(UI_Popup_Growth.PopupName)!;
+        _f.Close();
+        var village = GameObject.CreateUI("Lock", hub._buttonVillage!.Transform).AddComponent<UI_NewLevelLock>();
+        village.key = SystemOpenKey.SystemOpen_City;
+        hub._buttonVillage.uiLevelLock = village;
+        _f.Gates.LockReads.Clear();
+
         _f.Open();
 
         var expected = UI_Popup_Growth.RefreshOrder.Select(e => GrowthTemplates.Entries.Single(x => x.Entry == e).Gate);
-        Assert.Equal(expected, _f.Gates.LockReads);
-        Assert.Contains("Village check", _f.Game.Calls);
+        Assert.Equal(expected.Append(SystemOpenKey.SystemOpen_City), _f.Gates.LockReads);
     }
 
     [Fact]
     public void The_village_entry_enters_the_village_then_closes_the_hub_and_the_back_key_closes_it_too()
     {
         var hub = _f.Open();
-        _f.Game.Calls.Clear();
+        _f.ClearCalls();
 
         hub.Click_VillageButton();
-        Assert.Equal(["Village", "Footer main"], _f.Game.Calls);
+        Assert.Equal(["UI_PopUp_Village"], _f.Calls);
+        Assert.False(_f.HubShown);
 
-        _f.Game.Calls.Clear();
+        _f.Rig.Popups.Hide(LobbyPlaceholders.PopupName);
+        _f.Open();
+        _f.ClearCalls();
         _f.Rig.PressBack();
-        Assert.Equal(["Footer main"], _f.Game.Calls);
+        Assert.Empty(_f.Calls);
+        Assert.False(_f.HubShown);
     }
 
     [Fact]
@@ -218,11 +271,12 @@ public sealed class GrowthHubTests : IDisposable
     public void A_touch_on_an_entry_reaches_its_tap()
     {
         var hub = _f.Open();
-        _f.Game.Calls.Clear();
+        _f.ClearCalls();
 
         _f.Rig.Click(UITestRigCentre(hub, "UI_Popup_Growth_Item_Star"));
 
-        Assert.Equal(["Footer world", "UI_PopUp_Constellation_Main"], _f.Game.Calls);
+        Assert.Equal(["UI_PopUp_Constellation_Main"], _f.Calls);
+        Assert.False(_f.HubShown);
     }
 
     private static Vector2 UITestRigCentre(UI_Popup_Growth hub, string name) =>

@@ -7,8 +7,6 @@ public sealed class GrowthInLobbyTests : IDisposable
 {
     private readonly HubFixture _f = new();
 
-    public GrowthInLobbyTests() => GrowthGame.Current = new GrowthGame();
-
     public void Dispose()
     {
         GameStatics.Reset();
@@ -38,16 +36,35 @@ public sealed class GrowthInLobbyTests : IDisposable
     }
 
     [Theory]
-    [InlineData(nameof(UI_Popup_Growth.Click_HeroStatusButton), "UI_Character_HeroBase")]
-    [InlineData(nameof(UI_Popup_Growth.Click_CityTownButton), "UI_City")]
-    [InlineData(nameof(UI_Popup_Growth.Click_StarButton), "UI_PopUp_Constellation_Main")]
-    public void An_entry_closes_the_hub_and_opens_its_screen_as_a_page_of_the_lobby(string tap, string screen)
+    [InlineData(nameof(UI_Popup_Growth.Click_HeroStatusButton), "UI_Character_HeroBase", false)]
+    [InlineData(nameof(UI_Popup_Growth.Click_CityTownButton), "UI_City", false)]
+    [InlineData(nameof(UI_Popup_Growth.Click_CityRuinsButton), "UI_City", false)]
+    [InlineData(nameof(UI_Popup_Growth.Click_StarButton), "UI_PopUp_Constellation_Main", true)]
+    [InlineData(nameof(UI_Popup_Growth.Click_SkillButton), "UI_Popup_Skill", true)]
+    [InlineData(nameof(UI_Popup_Growth.Click_HeroTranscendButton), "UI_PopUp_TranscendRequest", true)]
+    [InlineData(nameof(UI_Popup_Growth.Click_CraftButton), "UI_Popup_Inventory_EquipmentCrafting", true)]
+    [InlineData(nameof(UI_Popup_Growth.Click_DollButton), "UI_PopUp_MagicDoll", true)]
+    public void An_entry_closes_the_hub_and_opens_its_screen_as_a_page_of_the_lobby(string tap, string screen, bool worldTab)
     {
         var hub = OpenFromTheTab();
 
         typeof(UI_Popup_Growth).GetMethod(tap)!.Invoke(hub, null);
 
+        // The footer's world switch came first: it hides every page, the screen opened after it stays.
         Assert.False(HubShown);
-        Assert.Equal(screen, _f.PlaceholderShown);
+        Assert.True(LobbyPages.IsShown(screen));
+        // The hero and village screens are pages of the growth tab; the others open over the world tab.
+        Assert.Equal(worldTab, _f.Footer.IsEnableMainTab());
+    }
+
+    [Fact]
+    public void The_village_entry_enters_the_village_and_sends_the_footer_to_its_main_tab()
+    {
+        using var log = new LogCapture();
+        OpenFromTheTab().Click_VillageButton();
+
+        Assert.Contains("LobbyPlaceholders / " + UI_PopUp_Button_Village.PopupName, log.Lines);
+        Assert.False(HubShown);
+        Assert.True(_f.Footer.IsEnableMainTab());
     }
 }
