@@ -92,6 +92,17 @@ public sealed class BattleFooterTests : IDisposable
     }
 
     [Fact]
+    public void The_city_highlight_comes_after_a_minute_when_the_village_can_upgrade()
+    {
+        using var village = NotBuilt.Pretend(c => c.Member == nameof(Fenwillow.Core.CheckCanUpgradeCity) ? true : null);
+        RunSeconds(59);
+        Assert.False(_footer.growthHighlight_city!.ActiveSelf);
+        RunSeconds(2);
+        Assert.True(_footer.growthHighlight_city.ActiveSelf);
+        Assert.True(_footer.growthHighlight_growth!.ActiveSelf);
+    }
+
+    [Fact]
     public void Highlight_timers_first_fire_after_a_minute_and_stop_when_the_footer_is_disabled()
     {
         // Healing potions not worn yet: the inventory can equip something better.

@@ -229,6 +229,30 @@ public sealed class LobbyFooterTests : IDisposable
         Assert.Contains("CheckCanUpgradeStar", asked);
     }
 
+    /// <summary>The owners' not-built checks named answer yes while the scope is open.</summary>
+    private static IDisposable Holding(params string[] checks) => NotBuilt.Pretend(c => checks.Contains(c.Member) ? true : null);
+
+    [Fact]
+    public void The_growth_highlight_stops_at_the_first_check_that_holds()
+    {
+        using (Holding("CheckCanUpgradeSkill", "CheckCanUpgradeCity"))
+            Assert.Equal(["CheckCanUpgradeSkill"], GrowthChecksAsked());
+        Assert.True(Footer.growthHighlight_growth!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_check_that_holds_behind_a_pending_tutorial_does_not_highlight_but_a_later_one_does()
+    {
+        _f.Gates.TutorialPending.Add(SystemOpenKey.SystemOpen_Skill);
+        using (Holding("CheckCanUpgradeSkill", "CheckCanUpgradeStar"))
+        {
+            var asked = GrowthChecksAsked();
+            Assert.DoesNotContain("CheckCanUpgradeSkill", asked);
+            Assert.Equal("CheckCanUpgradeStar", asked[^1]);
+        }
+        Assert.True(Footer.growthHighlight_growth!.ActiveSelf);
+    }
+
     [Fact]
     public void Opening_a_tab_clears_its_highlight_and_a_shown_highlight_is_not_checked_again()
     {
