@@ -183,6 +183,18 @@ public sealed class GrowthHubTests : IDisposable
         if (entry == Entry.Skin) Assert.Equal(0, _f.Rig.Popups.Get<UI_PopUp_CharacterSkin>(UI_PopUp_CharacterSkin.PopupName)!.CurrentTab);
     }
 
+    [Fact]
+    public void The_skill_screen_opened_from_the_hub_is_filled_from_the_save()
+    {
+        _f.Store.SetGold(1234567);
+        var hub = _f.Open();
+
+        hub.Click_SkillButton();
+
+        var skills = _f.Rig.Popups.Get<UI_Popup_Skill>(UI_Popup_Skill.PopupName)!;
+        Assert.Equal(CurrencyUtils.ToCostString(1234567), skills.goldText!.Text);
+    }
+
     [Theory]
     [InlineData(Entry.HeroStatus, GameDefine.CharacterTabType.Player, null)]
     [InlineData(Entry.CityTown, null, GameDefine.CityTabType.Town)]
