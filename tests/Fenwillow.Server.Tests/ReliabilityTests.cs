@@ -15,15 +15,6 @@ internal sealed class LosingTransport(int lose) : IProtocolTransport
     }
 }
 
-/// <summary>A log that keeps the failed exchange's report out of the frame (the host throws on engine errors).</summary>
-internal sealed class QuietLog : INetworkLog
-{
-    public void Log(string message) { }
-    public void Error(string message) { }
-    public void Exception(Exception exception) { }
-    public void SetCustomKey(string key, string value) { }
-}
-
 public sealed class SqliteReliabilityTests() : ReliabilityTests(StoreKind.Sqlite)
 {
     [Fact]

@@ -56,7 +56,8 @@ public sealed class GameClient : IDisposable
     public readonly GameHost Host;
     public readonly NetworkManager Manager;
     private GuestIdentity _identity = NewDevice();
-    public readonly ServerClockPair Clock = new();
+    /// <summary>The game clock's base, which every reply with a server time re-bases.</summary>
+    public GameClockState Clock => GameUtils.ClockSettings;
     private readonly string _folder = Directory.CreateTempSubdirectory("fenwillow-client-").FullName;
 
     public GameClient(string protocolUrl)
@@ -64,10 +65,7 @@ public sealed class GameClient : IDisposable
         Host = new GameHost(new GameHostOptions { ThrowOnException = true });
         NetworkServices.DataFolder = _folder;
         NetworkServices.Transport = new HttpProtocolTransport();
-        NetworkServices.Popups = new SilentPopups();
-        NetworkServices.Log = new SilentNetworkLog();
         NetworkServices.Identity = _identity;
-        NetworkServices.ServerTime = Clock;
         NetworkManager.ServerURL = protocolUrl;
         NetworkManager.TimeServerURL = protocolUrl;
         Manager = new GameObject("Core").AddComponent<NetworkManager>();
@@ -114,7 +112,6 @@ public sealed class GameClient : IDisposable
     public (NetworkDefine.ResponseCode Code, string? Text) CallLosingTheFirstReply(Action<Action<NetworkDefine.ResponseCode, string?>> send, Action? beforeRetry = null)
     {
         NetworkServices.Transport = new LosingTransport(lose: 1);
-        NetworkServices.Log = new QuietLog();
         try
         {
             (NetworkDefine.ResponseCode, string?)? heard = null;
@@ -129,7 +126,6 @@ public sealed class GameClient : IDisposable
         finally
         {
             NetworkServices.Transport = new HttpProtocolTransport();
-            NetworkServices.Log = new SilentNetworkLog();
         }
     }
 
@@ -153,11 +149,5 @@ public sealed class GameClient : IDisposable
         Host.Dispose();
         NetworkServices.DataFolder = null;
         try { Directory.Delete(_folder, true); } catch (IOException) { }
-    }
-
-    private sealed class SilentPopups : INetworkPopups
-    {
-        public void SetLoadingView(bool isView) { }
-        public void ShowNetworkError() { }
     }
 }

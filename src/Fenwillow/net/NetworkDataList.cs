@@ -58,7 +58,7 @@ public sealed class NetworkDataList : Behaviour
             var (load, entries, _) = Store.Read(FileName);
             if (load == SaveFileLoad.Unreadable)
             {
-                NetworkServices.Log.Error("NetworkDataList / GetList / the queue file is unreadable; starting with an empty queue");
+                GameUtils.Error("NetworkDataList / GetList / the queue file is unreadable; starting with an empty queue");
                 return [];
             }
             if (!entries.TryGetValue(Key, out var value) || value.Text is null) return [];
@@ -67,7 +67,7 @@ public sealed class NetworkDataList : Behaviour
         }
         catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or InvalidDataException)
         {
-            NetworkServices.Log.Error($"NetworkDataList / GetList / the queue file is unreadable ({ex.GetType().Name}); starting with an empty queue");
+            GameUtils.Error($"NetworkDataList / GetList / the queue file is unreadable ({ex.GetType().Name}); starting with an empty queue");
             return [];
         }
     }
@@ -82,7 +82,7 @@ public sealed class NetworkDataList : Behaviour
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            NetworkServices.Log.Error($"NetworkDataList / SetList / the queue file cannot be written ({ex.GetType().Name}); the queue is kept in memory");
+            GameUtils.Error($"NetworkDataList / SetList / the queue file cannot be written ({ex.GetType().Name}); the queue is kept in memory");
             _unsaved = [.. list ?? []];
         }
     }

@@ -48,9 +48,9 @@ public static class NetworkTestCalls
         Protocol_FriendshipPoint.Request((code, text) =>
         {
             if (code != NetworkDefine.ResponseCode.Success || ProtocolJson.TryFromJson<RES_FriendshipPoint>(text) is not { } reply) return;
-            NetworkServices.Log.Log("FriendshipPoint / " + reply.point.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            GameUtils.Log("FriendshipPoint / " + reply.point.ToString(System.Globalization.CultureInfo.InvariantCulture));
             foreach (var h in reply.history ?? [])
-                NetworkServices.Log.Log(string.Format(System.Globalization.CultureInfo.InvariantCulture, "FriendshipPoint / {0} / {1} / {2} / {3} / {4}", h.type, h.date, h.send, h.recv, h.point));
+                GameUtils.Log(string.Format(System.Globalization.CultureInfo.InvariantCulture, "FriendshipPoint / {0} / {1} / {2} / {3} / {4}", h.type, h.date, h.send, h.recv, h.point));
             storePoint?.Invoke(reply.point);
         }, REQ_FriendshipPointType.GetPointAndHistory, null, true);
 
@@ -70,7 +70,7 @@ public static class NetworkTestCalls
         Protocol_FriendshipPoint.Request((code, text) =>
         {
             if (code != NetworkDefine.ResponseCode.Success || ProtocolJson.TryFromJson<RES_FriendshipPoint>(text) is not { } reply) return;
-            NetworkServices.Log.Log("FriendshipPoint / Use / " + reply.responseType + " / " + reply.point.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            GameUtils.Log("FriendshipPoint / Use / " + reply.responseType + " / " + reply.point.ToString(System.Globalization.CultureInfo.InvariantCulture));
             storePoint?.Invoke(reply.point);
         }, REQ_FriendshipPointType.Use, ProtocolJson.ToJson(new REQ_FriendshipPoint_Use { usePoint = 50 }), false);
 

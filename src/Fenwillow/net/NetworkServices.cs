@@ -24,30 +24,6 @@ public interface IProtocolIdentity
     string Localization { get; }
 }
 
-/// <summary>Receives the clock pair of every reply that carries a server time.</summary>
-public interface IServerTimeSink
-{
-    void SetServerTime(DateTime clientUtc, DateTime serverTime);
-}
-
-/// <summary>What the exchange asks of the interface: the loading view and the error popup.</summary>
-public interface INetworkPopups
-{
-    /// <summary>Shows the full loading view at once, or hides it a moment later.</summary>
-    void SetLoadingView(bool isView);
-    void ShowNetworkError();
-}
-
-/// <summary>The log and the crash reporter as the protocol uses them. Never given social ids or tokens.</summary>
-public interface INetworkLog
-{
-    void Log(string message);
-    void Error(string message);
-    void Exception(Exception exception);
-    /// <summary>A custom key of the crash reporter.</summary>
-    void SetCustomKey(string key, string value);
-}
-
 /// <summary>The identity of a device that has not been set up: a guest without an account.</summary>
 public sealed class GuestIdentity : IProtocolIdentity
 {
@@ -65,59 +41,6 @@ public sealed class GuestIdentity : IProtocolIdentity
     public string Localization { get; set; } = "English";
 }
 
-/// <summary>Keeps the clock pair itself when the static settings do not take it.</summary>
-public sealed class ServerClockPair : IServerTimeSink
-{
-    public DateTime ClientDateTime { get; private set; } = Engine.Time.Clock.UtcNow;
-    public DateTime ServerDateTime { get; private set; } = Engine.Time.Clock.UtcNow;
-
-    public void SetServerTime(DateTime clientUtc, DateTime serverTime)
-    {
-        ClientDateTime = clientUtc;
-        ServerDateTime = serverTime;
-    }
-
-    /// <summary>Server time of the last reply plus the device time elapsed since.</summary>
-    public DateTime Now => new(ServerDateTime.Ticks + (Engine.Time.Clock.UtcNow.Ticks - ClientDateTime.Ticks));
-}
-
-/// <summary>The game's log (written only with the debug switch on) and its crash reporter.</summary>
-public sealed class GameNetworkLog : INetworkLog
-{
-    public void Log(string message) => GameUtils.Log(message);
-    public void Error(string message) => GameUtils.Error(message);
-
-    public void Exception(Exception exception)
-    {
-        GameUtils.LogException(exception);
-        PlatformServices.CrashReporter.RecordException(exception);
-    }
-
-    public void SetCustomKey(string key, string value) => PlatformServices.CrashReporter.SetCustomKey(key, value);
-}
-
-/// <summary>Writes the clock pair into the game clock's base (the static settings take it over at start).</summary>
-public sealed class GameClockSink : IServerTimeSink
-{
-    public void SetServerTime(DateTime clientUtc, DateTime serverTime)
-    {
-        if (GameUtils.ClockSettings is GameClockState state)
-        {
-            state.ClientDateTime = clientUtc;
-            state.ServerDateTime = serverTime;
-        }
-    }
-}
-
-/// <summary>Writes nothing but warnings (tests and tools).</summary>
-public sealed class SilentNetworkLog : INetworkLog
-{
-    public void Log(string message) { }
-    public void Error(string message) => Engine.EngineLog.Warning(message);
-    public void Exception(Exception exception) => Engine.EngineLog.Exception(exception);
-    public void SetCustomKey(string key, string value) { }
-}
-
 /// <summary>
 /// The services the protocol layer reaches outside itself, set once at start (and by tests).
 /// Each has a stand-alone default so the layer works before the rest of the game is wired.
@@ -125,9 +48,6 @@ public sealed class SilentNetworkLog : INetworkLog
 public static class NetworkServices
 {
     public static IProtocolIdentity Identity { get; set; } = new GuestIdentity();
-    public static IServerTimeSink ServerTime { get; set; } = new GameClockSink();
-    public static INetworkPopups Popups { get; set; } = new NetworkPopups();
-    public static INetworkLog Log { get; set; } = new GameNetworkLog();
     public static IProtocolTransport Transport { get; set; } = new HttpProtocolTransport();
 
     /// <summary>The debug-log build switch: when off, exceptions caught in the reply dispatch also go to the crash reporter.</summary>

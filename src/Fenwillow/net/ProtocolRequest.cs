@@ -81,7 +81,7 @@ public static class ProtocolRequest
         var manager = NetworkManager.Instance;
         if (manager is null)
         {
-            NetworkServices.Log.Error("ProtocolRequest / Send / no network manager for " + item.ProtocolName);
+            GameUtils.Error("ProtocolRequest / Send / no network manager for " + item.ProtocolName);
             callback?.Invoke(NetworkDefine.ResponseCode.Fail, null);
             return;
         }

@@ -121,14 +121,13 @@ public sealed class SceneManagerTests
     public void The_network_managers_view_goes_through_the_scene_manager()
     {
         using var f = new SceneFlowFixture();
-        var views = new GameSceneLoadingViews();
         f.Register("SceneFlow_Test");
         f.Scenes.LoadSceneAdditive("SceneFlow_Test");
-        views.SetLoadingView(false);   // a reply during the load: the load keeps the view
+        GameSceneManager.SetCoreLoadingView(false);   // a reply during the load: the load keeps the view
         Assert.False(f.Scenes.IsHidePending);
         Assert.True(f.Host.RunUntil(() => !f.Scenes.isLoadScene, 10));
-        views.SetLoadingView(true);
-        views.SetLoadingView(false);
+        GameSceneManager.SetCoreLoadingView(true);
+        GameSceneManager.SetCoreLoadingView(false);
         Assert.True(f.Scenes.IsHidePending);
         f.Host.RunFrames(10);
         Assert.False(f.View.NowFullLoading);

@@ -99,9 +99,10 @@ public class EnvelopeTests
     public void Store_purchase_without_an_account_queues_nothing()
     {
         using var f = new NetFixture();
+        AppSwitch.IsLog = true; // the refusal's line is a debug line
         Protocol_BuyInAppItem.Request((_, _) => { }, new DataItemPurchase());
         Assert.Empty(f.Manager.DataList.GetList());
-        Assert.Contains(f.Log.Lines, l => l.Contains("Error => Protocol_BuyInAppItem / Request / UserID = 0"));
+        Assert.Contains(f.Lines(GameLogLevel.Error), l => l.Contains("Error => Protocol_BuyInAppItem / Request / UserID = 0"));
     }
 
     [Fact]
