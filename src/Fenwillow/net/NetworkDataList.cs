@@ -19,7 +19,7 @@ public sealed class NetworkDataList : Behaviour
     /// <summary>Name of the queue file, one per app version code.</summary>
     public string savePath = "";
 
-    protected override void Awake() => savePath = FileNameFor(NetworkServices.Identity.AppVersionCode);
+    protected override void Awake() => savePath = FileNameFor(ProtocolIdentity.AppVersionCode);
 
     public static string FileNameFor(int appVersionCode) => string.Create(CultureInfo.InvariantCulture, $"x12iG_{appVersionCode}.es");
 
@@ -27,7 +27,7 @@ public sealed class NetworkDataList : Behaviour
     {
         get
         {
-            if (savePath.Length == 0) savePath = FileNameFor(NetworkServices.Identity.AppVersionCode);
+            if (savePath.Length == 0) savePath = FileNameFor(ProtocolIdentity.AppVersionCode);
             return savePath;
         }
     }

@@ -5,7 +5,7 @@ public static class NetworkTestCalls
 {
     public static void TestCall_GetABTestData() =>
         Protocol_GetABTestData.Request((_, text) => ProtocolJson.TryFromJson<RES_GetABTestData>(text),
-            NetworkServices.Identity.UserID % 2 != 0 ? "A" : "B", ["LevelTest_20201215"], NetworkDefine.LoadingType.Full);
+            ProtocolIdentity.UserID % 2 != 0 ? "A" : "B", ["LevelTest_20201215"], NetworkDefine.LoadingType.Full);
 
     public static void TestCall_HotSaleShopInfo() => Protocol_HotSaleShopInfo.Request((_, text) => ProtocolJson.TryFromJson<RES_HotSaleShopInfo>(text));
 
@@ -22,7 +22,7 @@ public static class NetworkTestCalls
 
     public static void TestChat_Put(string nickName, long gameTimeTicks)
     {
-        var chat = new Data_Chat { Message = "Test", GameTimeTicks = gameTimeTicks, NickName = nickName, UserID = NetworkServices.Identity.UserID };
+        var chat = new Data_Chat { Message = "Test", GameTimeTicks = gameTimeTicks, NickName = nickName, UserID = ProtocolIdentity.UserID };
         Protocol_Chat.Request((_, text) => ProtocolJson.TryFromJson<RES_Chat>(text), REQ_Chat_RequestType.PutChat, "[\"Test\"," + ProtocolJson.ToJson(chat) + "]");
     }
 
@@ -58,7 +58,7 @@ public static class NetworkTestCalls
     {
         var add = new REQ_FriendshipPoint_Add
         {
-            date = gameTimeTicks, getPoint = 10, givePoint = 10, sender = "Anonymous", receiver = nickName, receiverID = NetworkServices.Identity.UserID,
+            date = gameTimeTicks, getPoint = 10, givePoint = 10, sender = "Anonymous", receiver = nickName, receiverID = ProtocolIdentity.UserID,
         };
         Protocol_FriendshipPoint.Request((code, text) =>
         {

@@ -11,7 +11,7 @@ public static class PlayerDataKeys
     public const int AppPartition = PlayerStoreKeys.AppPartition;
 
     /// <summary>-1 names the player's own game server.</summary>
-    public static int ResolveServer(int serverID) => serverID == -1 ? NetworkServices.Identity.ServerID : serverID;
+    public static int ResolveServer(int serverID) => serverID == -1 ? ProtocolIdentity.ServerID : serverID;
 
     public static string ServerPartition(int serverID) => PlayerStoreKeys.ServerPartition(ResolveServer(serverID));
 

@@ -44,7 +44,6 @@ internal sealed class DataLoaderFixture : IDisposable
         NetworkServices.DataFolder = Path.Combine(Dir, "net");
         NetworkServices.Transport = Transport;
         NetworkServices.IsConnected = () => true;
-        NetworkServices.Identity = new GameProtocolIdentity { Session = () => Session };
         NetworkManager.ServerURL = "http://game.test/p";
         NetworkManager.TimeServerURL = "http://game.test/p";
         GameServices.SceneFlow = Flow;

@@ -16,7 +16,6 @@ public sealed class RandomBoxNetworkTests : IDisposable
     {
         NetworkServices.DataFolder = _folder;
         NetworkServices.Transport = _transport;
-        NetworkServices.Identity = new GuestIdentity();
         NetworkServices.IsConnected = () => true;
         NetworkManager.ServerURL = "http://game.test/p";
         NetworkManager.TimeServerURL = "http://time.test/p";
@@ -44,7 +43,6 @@ public sealed class RandomBoxNetworkTests : IDisposable
     public void Dispose()
     {
         NetworkServices.Transport = new HttpProtocolTransport();
-        NetworkServices.Identity = new GuestIdentity();
         NetworkServices.DataFolder = null;
         _f.Dispose();
         Directory.Delete(_folder, recursive: true);

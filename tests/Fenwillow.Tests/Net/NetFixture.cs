@@ -30,7 +30,7 @@ internal sealed class ScriptedTransport : IProtocolTransport
 
 /// <summary>
 /// A headless host with the network manager, the loading overlay and the error popup on the "Core"
-/// object (as the central object's template puts them), a temporary data folder, a scripted
+/// object (as the central object's template puts them), a temporary data and save folder, a scripted
 /// transport, the game log kept in memory and a recording crash reporter.
 /// </summary>
 internal sealed class NetFixture : IDisposable
@@ -44,7 +44,6 @@ internal sealed class NetFixture : IDisposable
     /// <summary>The game log (written while the debug switch is on, <see cref="AppSwitch.IsLog"/>).</summary>
     public readonly MemoryLogSink Log = new();
     public readonly RecordingCrashReporter Crash = new();
-    public readonly GuestIdentity Identity = new();
     public readonly string Folder;
     private readonly bool _ownsFolder;
 
@@ -57,7 +56,9 @@ internal sealed class NetFixture : IDisposable
         NetworkServices.Transport = Transport;
         GameLog.Sink = Log;
         PlatformServices.CrashReporter = Crash;
-        NetworkServices.Identity = Identity;
+        // The device's stores (identity, session) in the fixture's folder.
+        SaveFileStore.Shared = new SaveFileStore(Path.Combine(Folder, "save"));
+        SessionManager.SaveFolder = Path.Combine(Folder, "save");
         NetworkServices.IsConnected = () => true;
         NetworkManager.ServerURL = "http://game.test/p";
         NetworkManager.TimeServerURL = "http://time.test/p";
@@ -66,6 +67,14 @@ internal sealed class NetFixture : IDisposable
         Error = Core.AddComponent<NetworkError>();
         Loading = Core.AddComponent<NetworkLoadingUI>();
     }
+
+    /// <summary>The device identity store on the "Core" object (none until a test asks: a fresh install's identity).</summary>
+    public InstantDeviceID Device => _device ??= Core.AddComponent<InstantDeviceID>();
+    private InstantDeviceID? _device;
+
+    /// <summary>The login session store on the "Core" object (none until a test asks: a guest).</summary>
+    public SessionManager Session => _session ??= Core.AddComponent<SessionManager>();
+    private SessionManager? _session;
 
     /// <summary>The game clock's base, which every reply with a server time re-bases.</summary>
     public GameClockState Clock => GameUtils.ClockSettings;

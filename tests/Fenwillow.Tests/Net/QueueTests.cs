@@ -220,8 +220,8 @@ public class QueueTests
     public void Logs_never_carry_the_social_id()
     {
         using var f = new NetFixture();
-        f.Identity.SocialType = "Google";
-        f.Identity.SocialID = "g-123456789-secret";
+        f.Session.SetSessionType("Google");
+        f.Session.SetSessionID("g-123456789-secret");
         NetworkServices.IsLog = true;
         try
         {
@@ -285,10 +285,10 @@ public class QueueTests
     public void The_queue_file_keeps_no_social_id_or_token_in_the_clear_and_a_damaged_one_reads_as_empty()
     {
         using var f = new NetFixture();
-        f.Identity.SocialType = "Google";
-        f.Identity.SocialID = "g-secret-4242";
+        f.Session.SetSessionType("Google");
+        f.Session.SetSessionID("g-secret-4242");
         Protocol_BuyItem.Request(null, new DataItemPurchase { itemPurchaseID = "p", itemData = new Data_BuyItem { token = "tok-secret-77" } });
-        var file = Path.Combine(f.Folder, NetworkDataList.FileNameFor(f.Identity.AppVersionCode));
+        var file = Path.Combine(f.Folder, NetworkDataList.FileNameFor(ProtocolIdentity.AppVersionCode));
         var bytes = System.Text.Encoding.UTF8.GetString(File.ReadAllBytes(file));
         Assert.DoesNotContain("g-secret-4242", bytes);
         Assert.DoesNotContain("tok-secret-77", bytes);
