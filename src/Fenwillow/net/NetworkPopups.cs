@@ -62,7 +62,9 @@ public sealed class NetworkError : Behaviour
         var now = Time.Clock.UtcNow.ToLocalTime();
         if (latestRetryTime != DateTime.MinValue && (now - latestRetryTime).TotalSeconds <= RetryGapSeconds) return;
         latestRetryTime = now;
-        if (!NetworkServices.IsConnected())
+        // The central object's reachability check (the platform's port itself before it exists).
+        var connected = IRVManager.Instance is { } irv ? irv.IsConnected() : PlatformServices.Reachability.Status == ReachabilityStatus.Verified;
+        if (!connected)
         {
             Show();
             return;

@@ -2,7 +2,7 @@ namespace Fenwillow;
 
 /// <summary>
 /// The services the protocol layer reaches outside itself: the transport (a platform port), the
-/// debug-log switch, the reachability check and the queue file's folder.
+/// debug-log switch and the queue file's folder.
 /// </summary>
 public static class NetworkServices
 {
@@ -14,9 +14,6 @@ public static class NetworkServices
         get => AppSwitch.IsLog;
         set => AppSwitch.IsLog = value;
     }
-
-    /// <summary>The reachability check: true when the device is online.</summary>
-    public static Func<bool> IsConnected { get; set; } = () => true;
 
     /// <summary>Folder of the request queue file; the shared save-file store's folder when null.</summary>
     public static string? DataFolder { get; set; }

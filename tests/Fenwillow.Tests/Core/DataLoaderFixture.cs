@@ -43,7 +43,6 @@ internal sealed class DataLoaderFixture : IDisposable
         SocialLoginTokens.Source = new FixedSocialTokens();
         NetworkServices.DataFolder = Path.Combine(Dir, "net");
         NetworkServices.Transport = Transport;
-        NetworkServices.IsConnected = () => true;
         NetworkManager.ServerURL = "http://game.test/p";
         NetworkManager.TimeServerURL = "http://game.test/p";
         GameServices.SceneFlow = Flow;

@@ -16,7 +16,6 @@ public sealed class RandomBoxNetworkTests : IDisposable
     {
         NetworkServices.DataFolder = _folder;
         NetworkServices.Transport = _transport;
-        NetworkServices.IsConnected = () => true;
         NetworkManager.ServerURL = "http://game.test/p";
         NetworkManager.TimeServerURL = "http://time.test/p";
         _manager = _f.Keys.Data.Core.AddComponent<NetworkManager>();

@@ -59,7 +59,6 @@ internal sealed class NetFixture : IDisposable
         // The device's stores (identity, session) in the fixture's folder.
         SaveFileStore.Shared = new SaveFileStore(Path.Combine(Folder, "save"));
         SessionManager.SaveFolder = Path.Combine(Folder, "save");
-        NetworkServices.IsConnected = () => true;
         NetworkManager.ServerURL = "http://game.test/p";
         NetworkManager.TimeServerURL = "http://time.test/p";
         Core = new GameObject("Core");

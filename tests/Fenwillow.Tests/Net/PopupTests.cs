@@ -97,7 +97,7 @@ public class PopupTests
         var (f, error, _, view, _) = Make();
         using var _f = f;
         Protocol_GetGMNotice.Request(null);
-        NetworkServices.IsConnected = () => false;
+        PlatformServices.Reachability = new OfflineReachabilityService { Status = ReachabilityStatus.Offline };
         error.Click_Retry();
         Assert.True(view.ErrorShown);
         Assert.Single(f.Transport.Posts);

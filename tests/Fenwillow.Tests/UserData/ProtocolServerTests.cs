@@ -13,7 +13,6 @@ public sealed class ProtocolServerTests : IDisposable
     {
         NetworkServices.DataFolder = _queueFolder;
         NetworkServices.Transport = _transport;
-        NetworkServices.IsConnected = () => true;
         NetworkManager.ServerURL = "http://game.test/p";
         NetworkManager.TimeServerURL = "http://time.test/p";
         _f.Store.Server = null;
