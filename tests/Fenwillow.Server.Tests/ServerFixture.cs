@@ -61,29 +61,10 @@ public sealed class Device
     public string InstantID { get; init; } = "";
     public string RealDeviceID { get; init; } = "";
 
-    public int UserID
-    {
-        get => _userID;
-        set { _userID = value; _client?.DeviceStore.SetUniqueID(value); }
-    }
-
-    public string SocialType
-    {
-        get => _socialType;
-        set { _socialType = value; _client?.Session.SetSessionType(value); }
-    }
-
-    public string SocialID
-    {
-        get => _socialID;
-        set { _socialID = value; _client?.Session.SetSessionID(value); }
-    }
-
-    public string SocialToken
-    {
-        get => _socialToken;
-        set { _socialToken = value; _client?.Session.SetSessionToken(value); }
-    }
+    public int UserID { get => _userID; set { _userID = value; _client?.DeviceStore.SetUniqueID(value); } }
+    public string SocialType { get => _socialType; set { _socialType = value; _client?.Session.SetSessionType(value); } }
+    public string SocialID { get => _socialID; set { _socialID = value; _client?.Session.SetSessionID(value); } }
+    public string SocialToken { get => _socialToken; set { _socialToken = value; _client?.Session.SetSessionToken(value); } }
 
     /// <summary>The client plays this device from now on (null: no longer).</summary>
     internal void PlayedBy(GameClient? client)
