@@ -29,7 +29,7 @@ public sealed class GameSceneManager : Behaviour
     private int _loadsInFlight;
 
     /// <summary>Whether the network manager has an exchange in flight (the view is then left to it).</summary>
-    public static Func<bool> IsNetworkSending { get; set; } = () => (Core.Instance?.networkManager ?? NetworkManager.Instance)?.IsSending ?? false;
+    private static bool IsNetworkSending() => (Core.Instance?.networkManager ?? NetworkManager.Instance)?.IsSending ?? false;
 
     /// <summary>Loads the scene, replacing the loaded scenes, behind the loading view.</summary>
     public void LoadScene(string sceneName) => BeginLoad(sceneName, LoadSceneMode.Single);
