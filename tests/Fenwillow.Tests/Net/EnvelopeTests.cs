@@ -97,6 +97,21 @@ public class EnvelopeTests
         Assert.Equal(ProtocolRankingJson.Strings("BattleRoyal", "S1", 1000, text), record.json);
     }
 
+    [Theory]
+    [InlineData(2, true)]
+    [InlineData(1, false)]
+    public void Another_player_s_decoration_is_asked_for_only_while_extra_effects_show(int effectLevel, bool asked)
+    {
+        GameEffectManager.RefreshAllCachingLevel(effectLevel);
+        try
+        {
+            Assert.Equal(asked, OtherPlayerData.MakeRequestData(7, 1).Any(c => c.sortID == "CurrentDecorationData"));
+            Assert.Equal(asked, OtherPlayerData.MakePhotonRequestData(7, 1).Any(c => c.sortID == "CurrentDecorationData"));
+            Assert.Contains(OtherPlayerData.MakeRequestData(7, 1), c => c.sortID == "CurrentCostumeData");
+        }
+        finally { GameStatics.Reset(); }
+    }
+
     [Fact]
     public void Store_purchase_without_an_account_queues_nothing()
     {
