@@ -244,6 +244,22 @@ public sealed class AutoPotionTests : IDisposable
     }
 
     [Fact]
+    public void A_drink_refreshes_the_potion_buttons_of_the_battle_bar()
+    {
+        var outGame = new GameObject("OutGame").AddComponent<OutGame>();
+        var bar = outGame.GameObject.AddComponent<UI_SkillAndPotion>();
+        var icon = bar.Image_PotionList[0] = new GameObject("Icon").AddComponent<Image>();
+        icon.GameObject.SetActive(false);
+        outGame.ui_SkillAndPotion = bar;
+        _hero.hp = 60f; // above the share: no drink, no refresh
+        _core.TryAutoPotion(0);
+        Assert.False(icon.GameObject.ActiveSelf);
+        _hero.hp = 1f;
+        _core.TryAutoPotion(0);
+        Assert.True(icon.GameObject.ActiveSelf); // the bar showed its potions again
+    }
+
+    [Fact]
     public void Another_kind_of_potion_or_a_switched_off_option_never_drinks()
     {
         _hero.hp = 1f;
