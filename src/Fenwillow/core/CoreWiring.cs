@@ -12,7 +12,6 @@ public static class CoreWiring
     public static void Apply()
     {
         NetworkServices.Popups = new GameSceneLoadingViews();
-        UserDataInventoryRules.Current = new CoreInventoryRules();
         InventoryStatRules.Install();
         GameServices.UserData = new CoreUserData();
         GameServices.Device = new CoreDeviceIdentity();

@@ -76,7 +76,7 @@ public static class LobbyDevScene
     {
         store.SetHeroLevel(17);
         // The tour reaches the penance difficulties, each difficulty below the last one played through.
-        UserSecureDataManager.KeyRules = new TableKeyRules { CurrentMaxDifficulty = GameDefine.DifficultyType.Penance16 };
+        StageDataUtils.CurrentMaxDifficulty = (int)GameDefine.DifficultyType.Penance16;
         for (var d = GameDefine.DifficultyType.Normal; d <= GameDefine.DifficultyType.Penance16; d++)
         {
             store.AddChapterClearCount(d, 1);
