@@ -48,11 +48,11 @@ internal sealed class AnalyticsFixture : IDisposable
     public GameHost Host { get; }
     public MemoryLogSink Log { get; } = new();
     public RecordingHttpService Http { get; } = new();
-    public InMemoryUserData UserData { get; } = new();
+    public OfflineUserData UserData { get; } = new();
     /// <summary>The central object, its staged start completed.</summary>
     public Fenwillow.Core Core { get; }
-    public InMemoryLocalSettings LocalSettings { get; } = new();
-    public LocalDeviceIdentity DeviceIdentity { get; } = new() { UniqueID = 321, RealDeviceID = "device-1", NickName = "Hero" };
+    public OfflineLocalSettings LocalSettings { get; } = new();
+    public OfflineDeviceIdentity DeviceIdentity { get; } = new() { UniqueID = 321, RealDeviceID = "device-1", NickName = "Hero" };
     public AppEventManager Manager { get; }
     public AppEventManager_Vesk Vesk => Manager.appEventManager_Vesk!;
     public RecordingAnalyticsService Analytics => (RecordingAnalyticsService)PlatformServices.Analytics;

@@ -31,7 +31,7 @@ public static class LobbyDevScene
         var store = BuildCore();
         LevelGates.Game = new DevGates();
         UI_Top.Game = new DevTopBar();
-        if (GameServices.Device is LocalDeviceIdentity device) device.NickName = "Briarwood";
+        if (GameServices.Device is OfflineDeviceIdentity device) device.NickName = "Briarwood";
 
         var lobby = LobbyTemplates.BuildMainMenu();
         UIGameState.Current = new UIGameState.LobbyOnlyState(lobby);
