@@ -82,7 +82,7 @@ public sealed class ApplicationLifecycletManager : Behaviour
 
         GameUtils.Log("ApplicationLifecycletManager / OnPause() / SetOffline");
         Protocol_CheckOffline.Request(null, CheckOfflineRequestType.SetOffline);
-        if (Hooks.BattleHubActive) GameServices.Popups.Show(PausePopup, true);
+        if (Hooks.BattleHubActive) UIPopUpManager.Instance?.Show(PausePopup, true);
         TicketManager.Init_TicketExceptTimer();
     }
 

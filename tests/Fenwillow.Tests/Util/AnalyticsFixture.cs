@@ -28,7 +28,6 @@ internal sealed class AnalyticsFixture : IDisposable
         PlatformServices.Http = Http;
         PlatformServices.LocalUtcOffset = TimeSpan.Zero;
         GameServices.ResetToLocal();
-        GameServices.Popups = new RecordingPopupService();
         GameServices.SceneFlow = new RecordingSceneFlow();
         GameServices.UserData = UserData;
         GameServices.LocalSettings = LocalSettings;
@@ -41,8 +40,15 @@ internal sealed class AnalyticsFixture : IDisposable
         Core.staticSet = core.AddComponent<StaticSet>();
         AppEventManager.RegisterTemplate();
         Manager = Resources.Instantiate(AppEventManager.TemplatePath)!.GetComponent<AppEventManager>()!;
+        Popups = new Fenwillow.Tests.UI.PopupWatch(LoginPopup);
         Host.RunFrame();
     }
+
+    /// <summary>The social login popup, which a finished login hides.</summary>
+    public const string LoginPopup = "UI_SocialLogin";
+
+    /// <summary>The game's popup manager, the login popup watched.</summary>
+    public Fenwillow.Tests.UI.PopupWatch Popups { get; }
 
     public ManualClock Device { get; }
     public GameHost Host { get; }

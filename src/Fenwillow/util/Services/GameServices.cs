@@ -64,16 +64,6 @@ public interface ILocalSettings
     void SetData(string key, string value);
 }
 
-/// <summary>Popups opened and hidden by name.</summary>
-public interface IPopupService
-{
-    void Show(string popUpName, bool isView = true);
-    void Hide(string popUpName);
-    void HideAll();
-    bool IsShown(string popUpName);
-    T? ShowAndGet<T>(string popUpName, bool isView = true) where T : class;
-}
-
 /// <summary>The start-up and scene flow the platform logins resume.</summary>
 public interface ISceneFlow
 {
@@ -103,7 +93,6 @@ public static class GameServices
     public static IUserSecureData UserData { get; set; } = new OfflineUserData();
     public static IDeviceIdentity Device { get; set; } = new OfflineDeviceIdentity();
     public static ILocalSettings LocalSettings { get; set; } = new OfflineLocalSettings();
-    public static IPopupService Popups { get; set; } = new UIPopUpService();
     public static ISceneFlow SceneFlow { get; set; } = new GameSceneFlow();
     public static IPayloadCipher? Cipher { get; set; }
 
@@ -113,7 +102,6 @@ public static class GameServices
         UserData = new OfflineUserData();
         Device = new OfflineDeviceIdentity();
         LocalSettings = new OfflineLocalSettings();
-        Popups = new UIPopUpService();
         SceneFlow = new GameSceneFlow();
         Cipher = null;
     }

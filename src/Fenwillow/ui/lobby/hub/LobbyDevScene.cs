@@ -35,7 +35,6 @@ public static class LobbyDevScene
 
         var lobby = LobbyTemplates.BuildMainMenu();
         UIGameState.Current = new UIGameState.LobbyOnlyState(lobby);
-        GameServices.Popups = new UIPopUpService();
         var root = UIRoot.Create(sortOrder: 10);
         var menu = lobby.GetComponent<MainMenu>()!;
         menu.ui_Footer?.Init();
