@@ -41,6 +41,43 @@ public sealed class HeroKeyTests : IDisposable
         Assert.Equal(["HeroJob", "HeroLimitBreakTotalStatus"], _f.Listed);
     }
 
+    // default maximum 100, 50 more per transcendence, never above 300
+    [Theory]
+    [InlineData(0, 100)]
+    [InlineData(2, 200)]
+    [InlineData(9, 300)]
+    public void The_level_cap_rises_with_each_transcendence_up_to_the_absolute_maximum(int transcends, int cap)
+    {
+        _f.Rules.HeroBase("Hero_Base_HeroLv_DefaultMax", "100");
+        _f.Rules.HeroBase("Hero_Base_Transcend_TranscendLV_HeroLv_Max", "50");
+        _f.Rules.HeroBase("Hero_Base_HeroLv_ReallyMax", "300");
+        S.SetData("HeroTranscendTimes_v2", transcends, false);
+        S.SetData("HeroLevel", "999", false);
+        Assert.Equal(cap, S.GetHeroLevel());
+    }
+
+    [Fact]
+    public void Without_the_hero_base_rows_nothing_is_capped_and_no_rebirth_bonus_is_earned()
+    {
+        _f.Rules.Tables.zf_Hero_BaseList.Items.Clear();
+        S.SetData("HeroLevel", "999", false);
+        S.SetData("HeroLevel_v2", "999", false);
+        S.SetHeroRebirthLevelList([250]);
+        Assert.Equal((999, 999), (S.GetHeroLevel(), S.GetHeroLevel_v2()));
+        Assert.Equal(0f, S.GetHeroLimitBreakTotalStatus());
+    }
+
+    [Fact]
+    public void The_rebirth_bonus_sums_base_and_points_per_whole_step_of_each_rebirth_level()
+    {
+        _f.Rules.HeroBase("Hero_Base_Rebirth_BonusStatus_Base", "2.5");
+        _f.Rules.HeroBase("Hero_Base_Rebirth_BonusStatus_AddLV", "100");
+        _f.Rules.HeroBase("Hero_Base_Rebirth_BonusStatus_AddPoint", "1");
+        S.SetHeroRebirthLevelList([10, 250, 300]);
+        // 2.5 + 0, 2.5 + 2, 2.5 + 3
+        Assert.Equal(12.5f, S.GetHeroLimitBreakTotalStatus());
+    }
+
     [Fact]
     public void Levels_are_capped_on_read()
     {

@@ -35,19 +35,14 @@ internal sealed class StoreOwners : IDisposable
         Tables = data.Core.AddComponent<ZFManager>();
         Core = data.Core.AddComponent<Fenwillow.Core>();
         Core.userSecureDataManager = data.Store;
-        Tables.zf_Item_ETCList.Items.Clear();
-        Tables.zf_VIPList.Items.Clear();
-        Tables.zf_Game_BaseList.Items.Clear();
-        Tables.zf_DungeonStage_BaseList.Items.Clear();
-        Tables.zf_Hero_EXPList.Items.Clear();
-        Tables.zf_Hero_EXP_AnimaList.Items.Clear();
-        Tables.zf_Hero_SkillList.Items.Clear();
-        Tables.zf_Hero_Skill_BaseList.Items.Clear();
-        Tables.zf_Hero_BaseList.Items.Clear();
-        Tables.zf_magicDollList.Items.Clear();
-        Tables.zf_quiverList.Items.Clear();
-        Tables.zf_Status_TypeList.Items.Clear();
-        Tables.zf_CollectionList.Items.Clear();
+        foreach (var rows in new System.Collections.IDictionary[]
+        {
+            Tables.zf_Item_ETCList.Items, Tables.zf_VIPList.Items, Tables.zf_Game_BaseList.Items, Tables.zf_DungeonStage_BaseList.Items,
+            Tables.zf_Hero_EXPList.Items, Tables.zf_Hero_EXP_AnimaList.Items, Tables.zf_Hero_SkillList.Items, Tables.zf_Hero_Skill_BaseList.Items,
+            Tables.zf_Hero_BaseList.Items, Tables.zf_magicDollList.Items, Tables.zf_quiverList.Items, Tables.zf_Status_TypeList.Items,
+            Tables.zf_CollectionList.Items,
+        })
+            rows.Clear();
         // The sample content has no sheet of collection requirements: an empty table of the test's own stands in.
         typeof(ZFManager).GetField("_msp_Collection_Equipment_Require", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!
             .SetValue(Tables, new MSP_Collection_Equipment_RequireList { Items = new(StringComparer.Ordinal) });
@@ -123,6 +118,21 @@ internal sealed class StoreOwners : IDisposable
     public (GameDefine.MissionGoalType type, float goal)? PassGoal
     {
         set => Core.battlePassData = value is { } v ? new BattlePassInfo("", (int)v.goal, 1, v.type) : null;
+    }
+
+    /// <summary>
+    /// The skill sets' rows: slots opening at levels 1, 5, 10 and 20, <paramref name="defaultCount"/>
+    /// sets owned from the start, at most <paramref name="maxCount"/> (the start-up's derived maximum
+    /// too), and their prices 0, 100, 200, 300.
+    /// </summary>
+    public void SkillSets(int defaultCount, int maxCount)
+    {
+        var rows = Tables.zf_Hero_Skill_BaseList.Items;
+        rows["Hero_SkillSlot_OpenLV"] = new ZF_Hero_Skill_Base { Var_0 = ["1", "5", "10", "20"] };
+        rows["Hero_SkillSet_DefaultCount"] = new ZF_Hero_Skill_Base { Var_0 = [Text(defaultCount)] };
+        rows["Hero_SkillSet_MaxCount"] = new ZF_Hero_Skill_Base { Var_0 = [Text(maxCount)] };
+        rows["Hero_SkillSet_CountBuyCost"] = new ZF_Hero_Skill_Base { Var_0 = ["0", "100", "200", "300"] };
+        MaxGDEData.skillSet = maxCount;
     }
 
     /// <summary>The hero experience table: the need to leave each level from 1 on.</summary>

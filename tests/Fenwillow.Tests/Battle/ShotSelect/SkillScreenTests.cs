@@ -312,12 +312,7 @@ public sealed class SkillScreenTests : IDisposable
     // Three skill sets at most, one by default, the sample skill table.
     private static void SkillTables(StoreOwners owners)
     {
-        var rows = owners.Tables.zf_Hero_Skill_BaseList.Items;
-        rows["Hero_SkillSlot_OpenLV"] = new ZF_Hero_Skill_Base { Var_0 = ["1", "5", "10", "20"] };
-        rows["Hero_SkillSet_DefaultCount"] = new ZF_Hero_Skill_Base { Var_0 = ["1"] };
-        rows["Hero_SkillSet_MaxCount"] = new ZF_Hero_Skill_Base { Var_0 = ["3"] };
-        rows["Hero_SkillSet_CountBuyCost"] = new ZF_Hero_Skill_Base { Var_0 = ["0", "100", "200", "300"] };
-        MaxGDEData.skillSet = 3;
+        owners.SkillSets(defaultCount: 1, maxCount: 3);
         foreach (var (key, row) in DataSetServices.Tables.zf_Hero_SkillList.Items) owners.Tables.zf_Hero_SkillList.Items[key] = row;
     }
 

@@ -125,12 +125,7 @@ public sealed class SkillSetTests : IDisposable
     // Three skill sets at most, one by default, and three skills: two attacks and a support.
     private static void SkillTables(StoreOwners owners)
     {
-        var rows = owners.Tables.zf_Hero_Skill_BaseList.Items;
-        rows["Hero_SkillSlot_OpenLV"] = new ZF_Hero_Skill_Base { Var_0 = ["1", "5", "10", "20"] };
-        rows["Hero_SkillSet_DefaultCount"] = new ZF_Hero_Skill_Base { Var_0 = ["1"] };
-        rows["Hero_SkillSet_MaxCount"] = new ZF_Hero_Skill_Base { Var_0 = ["3"] };
-        rows["Hero_SkillSet_CountBuyCost"] = new ZF_Hero_Skill_Base { Var_0 = ["0", "100", "200", "300"] };
-        MaxGDEData.skillSet = 3;
+        owners.SkillSets(defaultCount: 1, maxCount: 3);
         var skills = owners.Tables.zf_Hero_SkillList.Items;
         skills.Clear();
         skills["Hero_Skill_EarthSpear"] = new ZF_Hero_Skill { Index = 2, SkillProperty = 1, NameText_Key = "Hero_Skill_EarthSpear_Name" };
