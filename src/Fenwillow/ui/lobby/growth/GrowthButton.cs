@@ -116,7 +116,7 @@ public sealed class GrowthButton
     {
         var column = OpenLevelColumn(type);
         if (column < 0) return false;
-        var levels = LobbyButtons.GetGameBaseRow(SystemOpenLevelRowKey)?.Var_2;
+        var levels = ZFManager.GameBaseRow(SystemOpenLevelRowKey)?.Var_2;
         if (levels == null || column >= levels.Count)
         {
             GameUtils.Warning($"GrowthButton / GrowthOpenCondition / Game_Base row \"{SystemOpenLevelRowKey}\" has no level in Var_2[{column}] for {type}");
