@@ -48,9 +48,11 @@ public static partial class Physics
     private static readonly Dictionary<long, Cell> Cells = [];
     private static Collider?[] _slots = new Collider?[64];
     private static int[] _stamps = new int[64];
-    // Per slot, side by side for the trigger check's inner loop: the cached bounds and the first cell.
+    // Per slot, side by side for the trigger check's inner loop: the cached bounds, the first cell
+    // and the contact filter (groups, mask).
     private static Bounds[] _slotBounds = new Bounds[64];
     private static int[] _slotCellX0 = new int[64], _slotCellZ0 = new int[64];
+    private static int[] _slotGroups = new int[64], _slotMask = new int[64];
     private static readonly Stack<int> FreeSlots = new();
     private static int _slotCount;
     private static int _stamp;
@@ -100,6 +102,8 @@ public static partial class Physics
                 Array.Resize(ref _slotBounds, slot * 2);
                 Array.Resize(ref _slotCellX0, slot * 2);
                 Array.Resize(ref _slotCellZ0, slot * 2);
+                Array.Resize(ref _slotGroups, slot * 2);
+                Array.Resize(ref _slotMask, slot * 2);
             }
         }
         _slots[slot] = c;
@@ -108,7 +112,17 @@ public static partial class Physics
         c.Cached = c.WorldShape();
         c.CachedBounds = c.Cached.Bounds;
         _slotBounds[slot] = c.CachedBounds;
+        _slotGroups[slot] = c.ContactGroups;
+        _slotMask[slot] = c.ContactMask;
         Insert(c);
+    }
+
+    /// <summary>Copies a collider's contact filter beside its slot (nothing while it is out of the world).</summary>
+    internal static void FilterChanged(Collider c)
+    {
+        if (c.Slot < 0) return;
+        _slotGroups[c.Slot] = c.ContactGroups;
+        _slotMask[c.Slot] = c.ContactMask;
     }
 
     private static void RemoveFromBroadPhase(Collider c)

@@ -2,7 +2,8 @@ namespace Fenwillow.Engine;
 
 // Trigger contacts. After each fixed step the world finds every overlapping pair of colliders
 // of which at least one is a trigger (colliders on the same object never pair, nor layers set
-// apart by IgnoreLayerCollision), compares them with the pairs touching after the previous
+// apart by IgnoreLayerCollision, nor colliders whose contact groups and masks keep them apart:
+// see Collider.ContactGroups), compares them with the pairs touching after the previous
 // step and reports the change: OnTriggerExit for pairs that parted, then OnTriggerEnter for
 // pairs that met, each pair in world order. Every enabled behaviour on both objects is told,
 // the object of the collider that joined the world first being told first.
@@ -108,11 +109,13 @@ public static partial class Physics
                 var aTrigger = a.IsTrigger;
                 var aBounds = _slotBounds[slotA];
                 int ax = _slotCellX0[slotA], az = _slotCellZ0[slotA];
+                int aGroups = _slotGroups[slotA], aMask = _slotMask[slotA];
                 for (var j = i + 1; j < n; j++)
                 {
                     // The per-slot arrays first: most pairs fail here without touching the colliders.
                     var slotB = items[j];
-                    if (Math.Max(ax, _slotCellX0[slotB]) != cellX || Math.Max(az, _slotCellZ0[slotB]) != cellZ
+                    if ((aGroups & _slotMask[slotB]) == 0 || (_slotGroups[slotB] & aMask) == 0
+                        || Math.Max(ax, _slotCellX0[slotB]) != cellX || Math.Max(az, _slotCellZ0[slotB]) != cellZ
                         || !aBounds.Intersects(_slotBounds[slotB])) continue;
                     var b = _slots[slotB]!;
                     if (!aTrigger && !b.IsTrigger) continue;
@@ -182,6 +185,7 @@ public static partial class Physics
 
     private static bool CanTouch(Collider a, Collider b) =>
         (a.IsTrigger || b.IsTrigger)
+        && (a.ContactGroups & b.ContactMask) != 0 && (b.ContactGroups & a.ContactMask) != 0
         && a.GameObject != b.GameObject
         && LayersInteract(a.GameObject.Layer, b.GameObject.Layer);
 

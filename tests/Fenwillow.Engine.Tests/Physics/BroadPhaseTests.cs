@@ -299,6 +299,7 @@ public sealed class BroadPhaseTests : IDisposable
                 if (!(a.IsTrigger || b.IsTrigger) || a.GameObject == b.GameObject) continue;
                 int la = a.GameObject.Layer, lb = b.GameObject.Layer;
                 if (la is >= 0 and < 32 && lb is >= 0 and < 32 && Physics.GetIgnoreLayerCollision(la, lb)) continue;
+                if ((a.ContactGroups & b.ContactMask) == 0 || (b.ContactGroups & a.ContactMask) == 0) continue;
                 WorldShape sa = a.WorldShape(), sb = b.WorldShape();
                 var aFirst = sa.Bounds.Min.X < sb.Bounds.Min.X || (sa.Bounds.Min.X == sb.Bounds.Min.X && i < j);
                 var (p, q) = aFirst ? (sa, sb) : (sb, sa);
@@ -320,6 +321,15 @@ public sealed class BroadPhaseTests : IDisposable
         foreach (var c in colliders) c.GameObject.AddComponent(new ContactLog { Log = log });
         Physics.IgnoreLayerCollision(1, 2);
         Physics.IgnoreLayerCollision(3, 3);
+        // Contact groups on a third of the colliders; some change every step, mid-contact or not.
+        var filters = new Random(seed + 100);
+        void Refilter(Collider c)
+        {
+            c.ContactGroups = 1 << filters.Next(3);
+            c.ContactMask = filters.Next(3) == 0 ? Physics.AllLayers : ~c.ContactGroups & filters.Next(8);
+        }
+        foreach (var c in colliders)
+            if (filters.Next(3) == 0) Refilter(c);
 
         var contacts = new List<(Collider A, Collider B)>();
         for (var step = 0; step < 12; step++)
@@ -344,6 +354,8 @@ public sealed class BroadPhaseTests : IDisposable
             // Move things without switching any off (a switch-off ends contacts at once, outside the step).
             foreach (var c in colliders)
                 if (r.Next(3) == 0) c.Transform.LocalPosition += new Vector3((float)r.NextDouble() - 0.5f, 0, (float)r.NextDouble() - 0.5f) * 2;
+            foreach (var c in colliders)
+                if (filters.Next(12) == 0) Refilter(c);
         }
         Assert.NotEmpty(contacts);
     }

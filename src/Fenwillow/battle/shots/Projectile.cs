@@ -95,6 +95,7 @@ public partial class Projectile : Behaviour
         overrideStatusEffectID = Named(shotBullet.OverrideStatusEffect) ? shotBullet.OverrideStatusEffect! : Named(SkillStatusEffect) ? SkillStatusEffect : "";
         if (string.IsNullOrEmpty(hitFX)) hitFX = shotBullet.HitFX ?? "";
         collider ??= GameObject.GetComponent<SphereCollider>();
+        ApplyContactFilter();
         HitTiming = shotBullet.BulletHitTiming;
         ResetFlightState();
     }
