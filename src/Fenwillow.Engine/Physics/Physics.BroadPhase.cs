@@ -22,6 +22,12 @@ public static partial class Physics
     private const int MaxCellsPerCollider = 256;
     private const float EdgeSlack = 1e-4f;
 
+    /// <summary>
+    /// The slots in one grid cell, kept in the order of their contact filter (<see cref="FilterKey"/>),
+    /// so the colliders of one filter lie side by side: the trigger check skips a run whose filter
+    /// keeps its members apart (a crowd of shots that never touch each other) without walking it.
+    /// The order among colliders of one filter is free: no answer depends on it.
+    /// </summary>
     private sealed class Cell
     {
         public int[] Items = new int[4];
@@ -30,19 +36,26 @@ public static partial class Physics
         public void Add(int slot)
         {
             if (Count == Items.Length) Array.Resize(ref Items, Count * 2);
-            Items[Count++] = slot;
+            // After the last item of a lower or equal filter (at the end for the commonest, which come last).
+            var key = FilterKey(slot);
+            var at = Count;
+            while (at > 0 && FilterKey(Items[at - 1]) > key) at--;
+            if (at < Count) Array.Copy(Items, at, Items, at + 1, Count - at);
+            Items[at] = slot;
+            Count++;
         }
 
         public void Remove(int slot)
         {
-            for (var i = 0; i < Count; i++)
-            {
-                if (Items[i] != slot) continue;
-                Items[i] = Items[--Count];
-                return;
-            }
+            var i = Array.IndexOf(Items, slot, 0, Count);
+            if (i < 0) return;
+            Count--;
+            if (i < Count) Array.Copy(Items, i + 1, Items, i, Count - i);
         }
     }
+
+    /// <summary>A slot's contact filter as one number: groups, then mask.</summary>
+    private static long FilterKey(int slot) => ((long)_slotGroups[slot] << 32) | (uint)_slotMask[slot];
 
     private static float _cellSize = 2f;
     private static readonly Dictionary<long, Cell> Cells = [];
@@ -117,12 +130,16 @@ public static partial class Physics
         Insert(c);
     }
 
-    /// <summary>Copies a collider's contact filter beside its slot (nothing while it is out of the world).</summary>
+    /// <summary>Copies a collider's contact filter beside its slot and re-files it in its cells (nothing while it is out of the world).</summary>
     internal static void FilterChanged(Collider c)
     {
-        if (c.Slot < 0) return;
-        _slotGroups[c.Slot] = c.ContactGroups;
-        _slotMask[c.Slot] = c.ContactMask;
+        var slot = c.Slot;
+        if (slot < 0 || (_slotGroups[slot] == c.ContactGroups && _slotMask[slot] == c.ContactMask)) return;
+        var inCells = !c.IsOversize;
+        if (inCells) RemoveFromCells(c);
+        _slotGroups[slot] = c.ContactGroups;
+        _slotMask[slot] = c.ContactMask;
+        if (inCells) Insert(c);
     }
 
     private static void RemoveFromBroadPhase(Collider c)

@@ -102,15 +102,25 @@ public static partial class Physics
             var cellX = (int)(key >> 32);
             var cellZ = (int)(uint)key;
             var items = cell.Items;
+            var runEnd = 0;   // the end of the run of items sharing item i's filter
             for (var i = 0; i < n - 1; i++)
             {
                 var slotA = items[i];
+                int aGroups = _slotGroups[slotA], aMask = _slotMask[slotA];
+                if (i >= runEnd)
+                {
+                    var filter = FilterKey(slotA);
+                    runEnd = i + 1;
+                    while (runEnd < n && FilterKey(items[runEnd]) == filter) runEnd++;
+                }
+                // A filter that leaves its own groups out never pairs within its run.
+                var first = (aGroups & aMask) == 0 ? runEnd : i + 1;
+                if (first >= n) continue;
                 var a = _slots[slotA]!;
                 var aTrigger = a.IsTrigger;
                 var aBounds = _slotBounds[slotA];
                 int ax = _slotCellX0[slotA], az = _slotCellZ0[slotA];
-                int aGroups = _slotGroups[slotA], aMask = _slotMask[slotA];
-                for (var j = i + 1; j < n; j++)
+                for (var j = first; j < n; j++)
                 {
                     // The per-slot arrays first: most pairs fail here without touching the colliders.
                     var slotB = items[j];

@@ -359,4 +359,58 @@ public sealed class BroadPhaseTests : IDisposable
         }
         Assert.NotEmpty(contacts);
     }
+
+    [Fact]
+    public void A_cell_crowded_with_colliders_that_ignore_each_other_still_reports_every_other_pair()
+    {
+        // Two crowds that each keep to themselves (but meet the other crowd), plain colliders
+        // among them, all in a handful of cells; some change crowd between steps, mid-contact.
+        var r = new Random(7);
+        var log = new List<string>();
+        var colliders = new List<Collider>();
+        for (var i = 0; i < 60; i++)
+        {
+            var go = new GameObject("k" + i);
+            go.Transform.Position = new Vector3((float)r.NextDouble() * 3f, 0f, (float)r.NextDouble() * 3f);
+            var c = go.AddComponent<SphereCollider>();
+            c.Radius = 0.3f;
+            c.IsTrigger = r.Next(4) != 0;
+            var crowd = r.Next(5);
+            if (crowd < 2) (c.ContactGroups, c.ContactMask) = (1 << (8 + crowd), ~(1 << (8 + crowd)));
+            go.AddComponent(new ContactLog { Log = log });
+            colliders.Add(c);
+        }
+        var contacts = new List<(Collider A, Collider B)>();
+        for (var step = 0; step < 10; step++)
+        {
+            var touching = AllTouchingPairs();
+            var expected = new List<string>();
+            foreach (var pair in contacts.Where(p => !touching.Contains(p)).ToList())
+            {
+                expected.Add($"{pair.A.Name}-{pair.B.Name}");
+                expected.Add($"{pair.B.Name}-{pair.A.Name}");
+                contacts.Remove(pair);
+            }
+            foreach (var pair in touching.Where(p => !contacts.Contains(p)))
+            {
+                expected.Add($"{pair.A.Name}+{pair.B.Name}");
+                expected.Add($"{pair.B.Name}+{pair.A.Name}");
+                contacts.Add(pair);
+            }
+            log.Clear();
+            _host.RunFrame();
+            Assert.Equal(expected, log);
+            foreach (var c in colliders)
+            {
+                if (r.Next(3) == 0) c.Transform.LocalPosition += new Vector3((float)r.NextDouble() - 0.5f, 0, (float)r.NextDouble() - 0.5f);
+                if (r.Next(8) == 0)
+                {
+                    var crowd = r.Next(3);
+                    (c.ContactGroups, c.ContactMask) = crowd < 2 ? (1 << (8 + crowd), ~(1 << (8 + crowd))) : (1, Physics.AllLayers);
+                }
+            }
+        }
+        Assert.True(contacts.Count > 20);
+        Assert.Contains(contacts, p => p.A.ContactGroups == p.B.ContactGroups && p.A.ContactGroups == 1);
+    }
 }
