@@ -14,6 +14,9 @@ namespace Fenwillow.Engine;
 // moment: deactivating the object disables them first; destroying it disables its components
 // in order, so those after the collider still hear it.
 //
+// Only behaviours whose type overrides a trigger callback are walked (found once per type and
+// kept per object until its components change): the others would do nothing when told.
+//
 // Callbacks may move, disable, create or destroy anything: events go through a queue, so a
 // change made inside one is reported after the event in progress. An enter that has not been
 // delivered yet is dropped when its pair ends first; an exit is only sent for a delivered enter.
@@ -45,7 +48,6 @@ public static partial class Physics
     private static readonly Queue<(Contact Contact, bool Enter)> Events = new();
     private static readonly List<(Collider A, Collider B)> Met = [];
     private static readonly List<Contact> EndScratch = [];
-    private static readonly List<Behaviour> NotifyScratch = [];
     private static bool _dispatching;
     private static int _pairStep;
     private static long _nextContact;
@@ -274,16 +276,12 @@ public static partial class Physics
     private static void Notify(GameObject go, Collider other, bool enter)
     {
         if (go.IsDestroyed) return;
-        // Callbacks may add or remove components, so walk a copy (reused: dispatch never nests).
-        var start = NotifyScratch.Count;
-        var components = go.ComponentList;
-        // An index walk: a foreach over the read-only list would box its enumerator on every event.
-        for (var i = 0; i < components.Count; i++)
-            if (components[i] is Behaviour b) NotifyScratch.Add(b);
-        var end = NotifyScratch.Count;
-        for (var i = start; i < end; i++)
+        // The listeners' array is replaced, never changed, when components come or go, so a
+        // callback adding or removing components leaves this walk as it began.
+        var listeners = ListenersOf(go);
+        for (var i = 0; i < listeners.Length; i++)
         {
-            var b = NotifyScratch[i];
+            var b = listeners[i];
             if (!b.IsActiveAndEnabled) continue;
             try
             {
@@ -292,7 +290,44 @@ public static partial class Physics
             }
             catch (Exception ex) { EngineLog.Exception(ex); }
         }
-        NotifyScratch.RemoveRange(start, end - start);
+    }
+
+    /// <summary>
+    /// The object's behaviours whose type overrides OnTriggerEnter or OnTriggerExit, in component
+    /// order: the others would do nothing when told. Read again only after the components changed.
+    /// </summary>
+    private static Behaviour[] ListenersOf(GameObject go)
+    {
+        if (go.TriggerListeners is { } known && go.TriggerListenersVersion == go.ComponentVersion) return known;
+        var components = go.ComponentList;
+        var count = 0;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Behaviour b && Listens(b.GetType())) count++;
+        var listeners = count == 0 ? [] : new Behaviour[count];
+        count = 0;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Behaviour b && Listens(b.GetType())) listeners[count++] = b;
+        go.TriggerListeners = listeners;
+        go.TriggerListenersVersion = go.ComponentVersion;
+        return listeners;
+    }
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> ListeningTypes = new();
+
+    /// <summary>True when the type (or a base below <see cref="Behaviour"/>) overrides either trigger callback.</summary>
+    private static bool Listens(Type type) => ListeningTypes.GetOrAdd(type, static t =>
+        Overrides(t, nameof(Behaviour.OnTriggerEnter)) || Overrides(t, nameof(Behaviour.OnTriggerExit)));
+
+    private static bool Overrides(Type type, string name)
+    {
+        const System.Reflection.BindingFlags Declared = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public
+            | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly;
+        for (var t = type; t != null && t != typeof(Behaviour); t = t.BaseType)
+        {
+            var m = t.GetMethod(name, Declared, [typeof(Collider)]);
+            if (m != null && m.GetBaseDefinition().DeclaringType == typeof(Behaviour)) return true;
+        }
+        return false;
     }
 
     private static void ResetContacts()
@@ -303,7 +338,6 @@ public static partial class Physics
         Events.Clear();
         Met.Clear();
         EndScratch.Clear();
-        NotifyScratch.Clear();
         _dispatching = false;
     }
 

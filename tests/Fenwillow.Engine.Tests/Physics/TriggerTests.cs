@@ -19,6 +19,18 @@ internal sealed class ContactLog : Behaviour
     protected internal override void OnTriggerExit(Collider other) => Log.Add($"{Name}-{other.Name}");
 }
 
+/// <summary>Inherits its callbacks from <see cref="ContactLog"/>'s base: writes "name:exit" on exit only.</summary>
+internal class ExitOnly : Behaviour
+{
+    public List<string> Log { get; set; } = [];
+    protected internal override void OnTriggerExit(Collider other) => Log.Add($"{GameObject.Name}:exit");
+}
+
+internal sealed class ExitOnlyChild : ExitOnly;
+
+/// <summary>Overrides nothing: must never be told anything (and cost nothing).</summary>
+internal sealed class Deaf : Behaviour;
+
 public sealed class TriggerTests : IDisposable
 {
     // One fixed step (0.02 s) per frame, so each frame is one trigger check.
@@ -223,6 +235,31 @@ public sealed class TriggerTests : IDisposable
         Assert.Equal(["huge+mover", "mover+huge", "huge+other", "other+huge"], Frame());
         mover.ContactMask = 0;
         Assert.Equal(["huge-mover", "mover-huge"], Frame());
+    }
+
+    [Fact]
+    public void Listeners_are_the_behaviours_overriding_a_callback_as_the_object_stands_when_each_event_goes_out()
+    {
+        var zone = Zone();
+        zone.AddComponent<Deaf>();
+        var mover = Mover(x: 0f);
+        var zoneLog = zone.GetComponent<ContactLog>()!;
+        // Inside its enter, the zone gains an exit-only listener (inherited callback) and loses its log:
+        // neither changes the event in progress, both hold from the next one.
+        zoneLog.OnEnter = _ =>
+        {
+            zone.AddComponent(new ExitOnlyChild { Log = _log });
+            GameObject.DestroyImmediate(zoneLog);
+        };
+        Assert.Equal(["zone+mover", "mover+zone"], Frame());
+        mover.Transform.Position = new Vector3(5f, 0f, 0f);
+        Assert.Equal(["zone:exit", "mover-zone"], Frame());
+        // A listener added to an object that already took part in contacts is heard too.
+        mover.AddComponent(new ExitOnly { Log = _log });
+        mover.Transform.Position = Vector3.Zero;
+        Assert.Equal(["mover+zone"], Frame());
+        mover.Transform.Position = new Vector3(5f, 0f, 0f);
+        Assert.Equal(["zone:exit", "mover-zone", "mover:exit"], Frame());
     }
 
     [Fact]
