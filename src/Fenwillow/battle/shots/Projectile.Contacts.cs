@@ -313,13 +313,20 @@ public partial class Projectile
     /// </summary>
     public const int QuietShotGroup = 1 << 30;
 
-    /// <summary>Sets the collider's contact filter from the row (see <see cref="QuietShotGroup"/>).</summary>
+    /// <summary>
+    /// The contact group of colliders no projectile reacts to (neither an actor, an obstacle, the
+    /// ground nor a projectile), such as the stage's area box: every projectile leaves it out of
+    /// its mask; everything else still touches them.
+    /// </summary>
+    public const int SceneryGroup = 1 << 29;
+
+    /// <summary>Sets the collider's contact filter from the row (see <see cref="QuietShotGroup"/> and <see cref="SceneryGroup"/>).</summary>
     private void ApplyContactFilter()
     {
         if (collider == null) return;
         var quiet = IgnoresProjectiles(ShotBullet);
         collider.ContactGroups = quiet ? QuietShotGroup : 1;
-        collider.ContactMask = quiet ? ~QuietShotGroup : Physics.AllLayers;
+        collider.ContactMask = quiet ? ~(QuietShotGroup | SceneryGroup) : ~SceneryGroup;
     }
 
     /// <summary>True when the row allows no more projectile contacts.</summary>

@@ -523,6 +523,27 @@ public sealed class ProjectileIgnoreAndRespawnTests : IDisposable
         Assert.Equal(!bReacts, b.GameObject.ActiveSelf);
     }
 
+    private sealed class AnyContact : Behaviour
+    {
+        public readonly List<string> Heard = [];
+        protected override void OnTriggerEnter(Collider other) => Heard.Add(other.GameObject.Name);
+    }
+
+    [Fact]
+    public void The_stage_area_box_touches_everything_but_the_shots_flying_in_it()
+    {
+        var map = StageMap.Create("StageMap", FenwillowTileset.Shared);
+        var heard = map.GameObject.AddComponent<AnyContact>();
+        var reacting = _f.Spawn(null, ShotFixture.Type(), ShotFixture.Flight(), VanishesOnEnemyShots());
+        reacting.Throw(new Vector3(0.1f, 0f, 0f), Vector3.UnitZ, Vector3.Zero, null);
+        var quiet = _f.Spawn(null, ShotFixture.Type(), ShotFixture.Flight(), Resting());
+        quiet.Throw(new Vector3(-0.1f, 0f, 0f), Vector3.UnitZ, Vector3.Zero, null);
+        var probe = new GameObject("probe");
+        probe.AddComponent<SphereCollider>().IsTrigger = true;
+        _f.Steps(2);
+        Assert.Equal(["probe"], heard.Heard);
+    }
+
     [Fact]
     public void A_projectile_respawns_its_follow_up_shots_once_per_flight()
     {
