@@ -307,26 +307,15 @@ public partial class Projectile
     }
 
     /// <summary>
-    /// The contact group of projectiles whose row ignores other projectiles: such a shot leaves its
-    /// own group out of its mask, so the physics world never pairs two of them (their contacts
-    /// would change nothing); it still touches actors, the map and the projectiles that react.
+    /// Sets the collider's contact filter: a row that ignores other projectiles puts its shot among
+    /// the quiet shots, which never pair with each other; no shot pairs with scenery.
     /// </summary>
-    public const int QuietShotGroup = 1 << 30;
-
-    /// <summary>
-    /// The contact group of colliders no projectile reacts to (neither an actor, an obstacle, the
-    /// ground nor a projectile), such as the stage's area box: every projectile leaves it out of
-    /// its mask; everything else still touches them.
-    /// </summary>
-    public const int SceneryGroup = 1 << 29;
-
-    /// <summary>Sets the collider's contact filter from the row (see <see cref="QuietShotGroup"/> and <see cref="SceneryGroup"/>).</summary>
     private void ApplyContactFilter()
     {
         if (collider == null) return;
         var quiet = IgnoresProjectiles(ShotBullet);
-        collider.ContactGroups = quiet ? QuietShotGroup : 1;
-        collider.ContactMask = quiet ? ~(QuietShotGroup | SceneryGroup) : ~SceneryGroup;
+        collider.ContactGroups = quiet ? BattleContactGroups.QuietShots : BattleContactGroups.Default;
+        collider.ContactMask = ~(BattleContactGroups.Scenery | (quiet ? BattleContactGroups.QuietShots : 0));
     }
 
     /// <summary>True when the row allows no more projectile contacts.</summary>
