@@ -97,6 +97,13 @@ public static partial class Physics
     private static void FindTouchingPairs(int step)
     {
         Met.Clear();
+        // Locals: the loop below calls out now and then, after which statics would be read again.
+        var slots = _slots;
+        var bounds = _slotBounds;
+        var groups = _slotGroups;
+        var masks = _slotMask;
+        var cellX0 = _slotCellX0;
+        var cellZ0 = _slotCellZ0;
         foreach (var (key, cell) in Cells)
         {
             var n = cell.Count;
@@ -108,28 +115,27 @@ public static partial class Physics
             for (var i = 0; i < n - 1; i++)
             {
                 var slotA = items[i];
-                int aGroups = _slotGroups[slotA], aMask = _slotMask[slotA];
+                int aGroups = groups[slotA], aMask = masks[slotA];
                 if (i >= runEnd)
                 {
-                    var filter = FilterKey(slotA);
                     runEnd = i + 1;
-                    while (runEnd < n && FilterKey(items[runEnd]) == filter) runEnd++;
+                    while (runEnd < n && groups[items[runEnd]] == aGroups && masks[items[runEnd]] == aMask) runEnd++;
                 }
                 // A filter that leaves its own groups out never pairs within its run.
                 var first = (aGroups & aMask) == 0 ? runEnd : i + 1;
                 if (first >= n) continue;
-                var a = _slots[slotA]!;
+                var a = slots[slotA]!;
                 var aTrigger = a.IsTrigger;
-                var aBounds = _slotBounds[slotA];
-                int ax = _slotCellX0[slotA], az = _slotCellZ0[slotA];
+                var aBounds = bounds[slotA];
+                int ax = cellX0[slotA], az = cellZ0[slotA];
                 for (var j = first; j < n; j++)
                 {
                     // The per-slot arrays first: most pairs fail here without touching the colliders.
                     var slotB = items[j];
-                    if ((aGroups & _slotMask[slotB]) == 0 || (_slotGroups[slotB] & aMask) == 0
-                        || Math.Max(ax, _slotCellX0[slotB]) != cellX || Math.Max(az, _slotCellZ0[slotB]) != cellZ
-                        || !aBounds.Intersects(_slotBounds[slotB])) continue;
-                    var b = _slots[slotB]!;
+                    if ((aGroups & masks[slotB]) == 0 || (groups[slotB] & aMask) == 0
+                        || Math.Max(ax, cellX0[slotB]) != cellX || Math.Max(az, cellZ0[slotB]) != cellZ
+                        || !aBounds.Intersects(bounds[slotB])) continue;
+                    var b = slots[slotB]!;
                     if (!aTrigger && !b.IsTrigger) continue;
                     TestPair(a, b, step);
                 }
