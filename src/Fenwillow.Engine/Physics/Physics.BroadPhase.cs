@@ -23,10 +23,10 @@ public static partial class Physics
     private const float EdgeSlack = 1e-4f;
 
     /// <summary>
-    /// The slots in one grid cell, kept in the order of their contact filter (<see cref="FilterKey"/>),
-    /// so the colliders of one filter lie side by side: the trigger check skips a run whose filter
-    /// keeps its members apart (a crowd of shots that never touch each other) without walking it.
-    /// The order among colliders of one filter is free: no answer depends on it.
+    /// The slots in one grid cell, kept in the order of their contact groups, so the colliders of
+    /// the same groups lie side by side: the trigger check skips the rest of that run for a
+    /// collider whose mask leaves its own groups out (a crowd of shots that never touch each other)
+    /// without walking it. The order among colliders of the same groups is free: no answer depends on it.
     /// </summary>
     private sealed class Cell
     {
@@ -36,10 +36,10 @@ public static partial class Physics
         public void Add(int slot)
         {
             if (Count == Items.Length) Array.Resize(ref Items, Count * 2);
-            // After the last item of a lower or equal filter (at the end for the commonest, which come last).
-            var key = FilterKey(slot);
+            // After the last item of lower or equal groups (at the end for the crowd, whose groups come last).
+            var groups = (uint)_slotGroups[slot];
             var at = Count;
-            while (at > 0 && FilterKey(Items[at - 1]) > key) at--;
+            while (at > 0 && (uint)_slotGroups[Items[at - 1]] > groups) at--;
             if (at < Count) Array.Copy(Items, at, Items, at + 1, Count - at);
             Items[at] = slot;
             Count++;
@@ -53,9 +53,6 @@ public static partial class Physics
             if (i < Count) Array.Copy(Items, i + 1, Items, i, Count - i);
         }
     }
-
-    /// <summary>A slot's contact filter as one number: groups, then mask.</summary>
-    private static long FilterKey(int slot) => ((long)_slotGroups[slot] << 32) | (uint)_slotMask[slot];
 
     private static float _cellSize = 2f;
     private static readonly Dictionary<long, Cell> Cells = [];
@@ -130,15 +127,16 @@ public static partial class Physics
         Insert(c);
     }
 
-    /// <summary>Copies a collider's contact filter beside its slot and re-files it in its cells (nothing while it is out of the world).</summary>
+    /// <summary>Copies a collider's contact filter beside its slot, re-filing it in its cells when its groups changed (nothing while it is out of the world).</summary>
     internal static void FilterChanged(Collider c)
     {
         var slot = c.Slot;
-        if (slot < 0 || (_slotGroups[slot] == c.ContactGroups && _slotMask[slot] == c.ContactMask)) return;
+        if (slot < 0) return;
+        _slotMask[slot] = c.ContactMask;
+        if (_slotGroups[slot] == c.ContactGroups) return;
         var inCells = !c.IsOversize;
         if (inCells) RemoveFromCells(c);
         _slotGroups[slot] = c.ContactGroups;
-        _slotMask[slot] = c.ContactMask;
         if (inCells) Insert(c);
     }
 

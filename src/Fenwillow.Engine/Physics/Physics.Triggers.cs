@@ -111,7 +111,7 @@ public static partial class Physics
             var cellX = (int)(key >> 32);
             var cellZ = (int)(uint)key;
             var items = cell.Items;
-            var runEnd = 0;   // the end of the run of items sharing item i's filter
+            var runEnd = 0;   // the end of the run of items sharing item i's groups
             for (var i = 0; i < n - 1; i++)
             {
                 var slotA = items[i];
@@ -119,9 +119,9 @@ public static partial class Physics
                 if (i >= runEnd)
                 {
                     runEnd = i + 1;
-                    while (runEnd < n && groups[items[runEnd]] == aGroups && masks[items[runEnd]] == aMask) runEnd++;
+                    while (runEnd < n && groups[items[runEnd]] == aGroups) runEnd++;
                 }
-                // A filter that leaves its own groups out never pairs within its run.
+                // A mask that leaves out the collider's own groups pairs with none of the run.
                 var first = (aGroups & aMask) == 0 ? runEnd : i + 1;
                 if (first >= n) continue;
                 var a = slots[slotA]!;

@@ -10,7 +10,11 @@ public static class BattleContactGroups
     /// <summary>The engine's default group.</summary>
     public const int Default = 1;
 
-    /// <summary>Monster bodies: nothing on a monster answers a trigger contact, so two bodies never pair (shots, traps and areas still meet them).</summary>
+    /// <summary>
+    /// Monster bodies (on shot side 1): nothing on a monster answers a trigger contact, so two
+    /// bodies never pair, nor a body and a shot whose target filter passes no monster; other
+    /// shots, traps and areas still meet them.
+    /// </summary>
     public const int MonsterBodies = 1 << 28;
 
     /// <summary>Colliders no projectile reacts to (neither an actor, an obstacle, the ground nor a projectile), such as the stage's area box: every projectile leaves them out.</summary>

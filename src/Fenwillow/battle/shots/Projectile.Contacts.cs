@@ -308,15 +308,28 @@ public partial class Projectile
 
     /// <summary>
     /// Sets the collider's contact filter: a row that ignores other projectiles puts its shot among
-    /// the quiet shots, which never pair with each other; no shot pairs with scenery.
+    /// the quiet shots, which never pair with each other; no shot pairs with scenery, nor with
+    /// monster bodies when its target filter passes no monster (a monster's plain shot flying
+    /// through its own crowd). Read at <see cref="Init"/> and again at each throw, from the row,
+    /// the owner's side and the skill's target.
     /// </summary>
     private void ApplyContactFilter()
     {
         if (collider == null) return;
         var quiet = IgnoresProjectiles(ShotBullet);
         collider.ContactGroups = quiet ? BattleContactGroups.QuietShots : BattleContactGroups.Default;
-        collider.ContactMask = ~(BattleContactGroups.Scenery | (quiet ? BattleContactGroups.QuietShots : 0));
+        collider.ContactMask = ~(BattleContactGroups.Scenery
+            | (quiet ? BattleContactGroups.QuietShots : 0)
+            | (CanHitMonsters() ? 0 : BattleContactGroups.MonsterBodies));
     }
+
+    /// <summary>Whether a monster (a body on shot side 1) can pass <see cref="PassesTargetFilter"/>: the same rule, read for that side.</summary>
+    private bool CanHitMonsters() => SkillTarget switch
+    {
+        -1 or (int)GameDefine.SkillTargetType.AllEnemies => owner == null || owner.Side != 1,
+        (int)GameDefine.SkillTargetType.AllAllies => owner != null && owner.Side == 1,
+        _ => false,
+    };
 
     /// <summary>True when the row allows no more projectile contacts.</summary>
     public bool CantReactionWithProjectile() => ShotBullet.ReactionCountBullet is not { Count: > 0 } l || ReactionCount_Projectile >= l[0];

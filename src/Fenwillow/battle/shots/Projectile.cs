@@ -131,6 +131,7 @@ public partial class Projectile : Behaviour
         direction = currentDirection = towards;
         targetPosition = aim;
         target = aimed;
+        ApplyContactFilter();
         Init_Object();
         StartScaleTween();
         Trail?.Restart(start);
