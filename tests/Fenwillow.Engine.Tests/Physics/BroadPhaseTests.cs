@@ -308,6 +308,26 @@ public sealed class BroadPhaseTests : IDisposable
         return pairs;
     }
 
+    /// <summary>The events the next step must send given the pairs in contact now (brought up to date): exits, then enters.</summary>
+    private static List<string> NextStepEvents(List<(Collider A, Collider B)> contacts)
+    {
+        var touching = AllTouchingPairs();
+        var expected = new List<string>();
+        foreach (var pair in contacts.Where(p => !touching.Contains(p)).ToList())
+        {
+            expected.Add($"{pair.A.Name}-{pair.B.Name}");
+            expected.Add($"{pair.B.Name}-{pair.A.Name}");
+            contacts.Remove(pair);
+        }
+        foreach (var pair in touching.Where(p => !contacts.Contains(p)))
+        {
+            expected.Add($"{pair.A.Name}+{pair.B.Name}");
+            expected.Add($"{pair.B.Name}+{pair.A.Name}");
+            contacts.Add(pair);
+        }
+        return expected;
+    }
+
     [Theory]
     [InlineData(21, 2f)]
     [InlineData(22, 1f)]
@@ -334,20 +354,7 @@ public sealed class BroadPhaseTests : IDisposable
         var contacts = new List<(Collider A, Collider B)>();
         for (var step = 0; step < 12; step++)
         {
-            var touching = AllTouchingPairs();
-            var expected = new List<string>();
-            foreach (var pair in contacts.Where(p => !touching.Contains(p)).ToList())
-            {
-                expected.Add($"{pair.A.Name}-{pair.B.Name}");
-                expected.Add($"{pair.B.Name}-{pair.A.Name}");
-                contacts.Remove(pair);
-            }
-            foreach (var pair in touching.Where(p => !contacts.Contains(p)))
-            {
-                expected.Add($"{pair.A.Name}+{pair.B.Name}");
-                expected.Add($"{pair.B.Name}+{pair.A.Name}");
-                contacts.Add(pair);
-            }
+            var expected = NextStepEvents(contacts);
             log.Clear();
             _host.RunFrame();
             Assert.Equal(expected, log);
@@ -383,20 +390,7 @@ public sealed class BroadPhaseTests : IDisposable
         var contacts = new List<(Collider A, Collider B)>();
         for (var step = 0; step < 10; step++)
         {
-            var touching = AllTouchingPairs();
-            var expected = new List<string>();
-            foreach (var pair in contacts.Where(p => !touching.Contains(p)).ToList())
-            {
-                expected.Add($"{pair.A.Name}-{pair.B.Name}");
-                expected.Add($"{pair.B.Name}-{pair.A.Name}");
-                contacts.Remove(pair);
-            }
-            foreach (var pair in touching.Where(p => !contacts.Contains(p)))
-            {
-                expected.Add($"{pair.A.Name}+{pair.B.Name}");
-                expected.Add($"{pair.B.Name}+{pair.A.Name}");
-                contacts.Add(pair);
-            }
+            var expected = NextStepEvents(contacts);
             log.Clear();
             _host.RunFrame();
             Assert.Equal(expected, log);
