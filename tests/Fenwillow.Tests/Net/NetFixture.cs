@@ -88,7 +88,7 @@ internal sealed class NetFixture : IDisposable
         NetworkServices.IsConnected = () => true;
         NetworkServices.DataFolder = null;
         NetworkViewServices.View = null;
-        UIGameState.Current = null!;
+        GameStatics.Reset();
         if (_ownsFolder) Directory.Delete(Folder, recursive: true);
     }
 }

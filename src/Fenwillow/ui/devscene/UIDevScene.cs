@@ -31,7 +31,8 @@ public static partial class UIDevScene
         var cameraObject = new GameObject("Main Camera");
         cameraObject.AddComponent<Camera>().Background = new Color(18, 24, 38);
 
-        var lobby = GameObject.CreateUI("MainMenu");
+        var lobby = GameObject.CreateUI(MainMenu.ObjectName);
+        lobby.AddComponent<MainMenu>();
         lobby.AddComponent<Canvas>();
         var scaler = lobby.AddComponent<CanvasScaler>();
         scaler.ReferenceResolution = UIRoot.ReferenceResolution;
@@ -55,11 +56,13 @@ public static partial class UIDevScene
         topBar.uI_Top_WorldNotice!.Txt!.Text = "Briarwood found a Legendary Bow!";
         topBar.uI_Top_WorldNotice.Show();
 
-        UIGameState.Current = new UIGameState.LobbyOnlyState(lobby);
+        // A central object holding the popups: the back key closes them as in the lobby.
+        var core = new GameObject(Core.ObjectName).AddComponent<Core>();
         GameServices.Popups = new UIPopUpService();
         UI_PopUp_ResurrectionRequest.Game = new DevResurrection();
         var root = UIRoot.Create();
         var popups = UIPopUpManager.Instance!;
+        core.uiPopUpManager = popups;
         var costumes = HeroModels.Costumes.Select(c => c.Key).ToArray();
 
         var actions = new (string Key, Action Open)[]

@@ -64,7 +64,6 @@ public class ModelViewerWindowTests
         finally
         {
             UIObject3DSetter.Stage = null;
-            UIGameState.Current = null!;
             GameServices.ResetToLocal();
             LocalizationService.Reload();   // the scene replaced the current language's table
             UI_PopUp_ResurrectionRequest.Game = null;

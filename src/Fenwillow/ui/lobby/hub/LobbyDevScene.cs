@@ -34,9 +34,9 @@ public static class LobbyDevScene
         if (GameServices.Device is LocalDeviceIdentity device) device.NickName = "Briarwood";
 
         var lobby = LobbyTemplates.BuildMainMenu();
-        UIGameState.Current = new UIGameState.LobbyOnlyState(lobby);
         GameServices.Popups = new UIPopUpService();
         var root = UIRoot.Create(sortOrder: 10);
+        Core.Instance!.uiPopUpManager = UIPopUpManager.Instance;
         var menu = lobby.GetComponent<MainMenu>()!;
         menu.ui_Footer?.Init();
         menu.ui_Top?.Init();
