@@ -49,15 +49,18 @@ public static partial class UIDevScene
         title.GameObject.RectTransform.AnchorMax = new Vector2(1, 0.81f);
         GameUtils.I2Format(title, "UI_Dev_Title");
 
-        // The battle's top bar over the backdrop, with a hero in the middle of a run.
-        UI_Top.Game = new DevTopBar();
+        // A central object on a throw-away save holding the popups; the battle's top bar over the
+        // backdrop shows a hero at level 12, almost half way to 13, with two buffs and a debuff.
+        var core = new GameObject(Core.ObjectName).AddComponent<Core>();
+        var store = DevSaves.ThrowAwayStore(core, "fenwillow-ui-dev-");
+        ZFManager.MSPInitialize();
+        DevSaves.SampleHero(store, core.zfManager = core.GameObject.AddComponent<ZFManager>(), 12, 0.475f, 12_345, 1_280);
         var topBar = TopBarTemplates.BattleTopBar(lobby.Transform);
         topBar.Init();
+        topBar.uI_Top_DurationItems?.SetView([new SampleEffect("Atk", true), new SampleEffect("Spd", true), new SampleEffect("Psn", false)]);
         topBar.uI_Top_WorldNotice!.Txt!.Text = "Briarwood found a Legendary Bow!";
         topBar.uI_Top_WorldNotice.Show();
 
-        // A central object holding the popups: the back key closes them as in the lobby.
-        var core = new GameObject(Core.ObjectName).AddComponent<Core>();
         GameServices.Popups = new UIPopUpService();
         UI_PopUp_ResurrectionRequest.Game = new DevResurrection();
         var root = UIRoot.Create();
@@ -252,22 +255,6 @@ public static partial class UIDevScene
         public void LoseRunStep(int step) { }
     }
 
-    /// <summary>A hero at level 12, almost half way to 13, with two buffs and a debuff.</summary>
-    private sealed class DevTopBar : ITopBarGame
-    {
-        private sealed record Effect(string IconKey, bool IsBuff) : IDurationItem;
-
-        public double GetGold() => 12_345;
-        public int GetDiamond() => 1_280;
-        public int GetHeroLevel() => 12;
-        public float GetRatioExpAtCurrentLevel() => 0.475f;
-        public IReadOnlyList<IDurationItem>? HeroDurations { get; } = [new Effect("Atk", true), new Effect("Spd", true), new Effect("Psn", false)];
-        public bool ShowOpenShopCurrencyTab() => false;
-        public void OpenShopOnCurrencyTab(string where) => LobbyPlaceholders.Show("UI_Shop");
-        public bool CheckCantPause() => false;
-        public bool IsSpectating => false;
-        public bool IsHeroActive => true;
-        public bool CanForceStartCustomBattle => false;
-        public void SendGameStartForce() { }
-    }
+    /// <summary>A timed effect of the sample hero, as the top bar's row shows it.</summary>
+    private sealed record SampleEffect(string IconKey, bool IsBuff) : IDurationItem;
 }

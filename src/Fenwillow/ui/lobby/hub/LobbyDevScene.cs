@@ -30,7 +30,6 @@ public static class LobbyDevScene
 
         var store = BuildCore();
         LevelGates.Game = new DevGates();
-        UI_Top.Game = new DevTopBar();
         if (GameServices.Device is LocalDeviceIdentity device) device.NickName = "Briarwood";
 
         var lobby = LobbyTemplates.BuildMainMenu();
@@ -74,7 +73,7 @@ public static class LobbyDevScene
     /// </summary>
     private static void SampleSave(Core core, ZFManager tables, UserSecureDataManager store)
     {
-        store.SetHeroLevel(17);
+        DevSaves.SampleHero(store, tables, 17, 0.62f, 12_450, 320);
         // The tour reaches the penance difficulties, each difficulty below the last one played through.
         UserSecureDataManager.KeyRules = new TableKeyRules { CurrentMaxDifficulty = GameDefine.DifficultyType.Penance16 };
         for (var d = GameDefine.DifficultyType.Normal; d <= GameDefine.DifficultyType.Penance16; d++)
@@ -138,21 +137,5 @@ public static class LobbyDevScene
         public bool IsBattleActive => false;
         public void FooterToWorldWithoutTutorial() { }
         public void PlaySpecificTutorial(string? tutorialKey) { }
-    }
-
-    private sealed class DevTopBar : ITopBarGame
-    {
-        public double GetGold() => 12_450;
-        public int GetDiamond() => 320;
-        public int GetHeroLevel() => 17;
-        public float GetRatioExpAtCurrentLevel() => 0.62f;
-        public IReadOnlyList<IDurationItem>? HeroDurations => null;
-        public bool ShowOpenShopCurrencyTab() => false;
-        public void OpenShopOnCurrencyTab(string where) => LobbyPlaceholders.Show("UI_Shop_US");
-        public bool CheckCantPause() => false;
-        public bool IsSpectating => false;
-        public bool IsHeroActive => false;
-        public bool CanForceStartCustomBattle => false;
-        public void SendGameStartForce() { }
     }
 }
