@@ -265,6 +265,9 @@ public sealed class OptionPopupTests : IDisposable
         GameSoundManager.Audio = new EngineGameAudio();
         _rig.Core.gameSoundManager = _rig.Core.GameObject.AddComponent<GameSoundManager>();
         GameOptions.SetBackgroundSoundOnOff(true);
+        // The battle interface whose potion buttons the side option lays out.
+        var outGame = new GameObject(OutGame.ObjectName).AddComponent<OutGame>();
+        outGame.ui_SkillAndPotion = GameObject.CreateUI("UI_SkillAndPotion", outGame.Transform).AddComponent<UI_SkillAndPotion>();
         var popup = Open();
         popup.Click_PotionAutoUse();
         popup.Click_UIOption_AlignPotionLeft();
