@@ -236,3 +236,39 @@ public sealed class ReportTests : IDisposable
         Assert.True(_rig.Popups.CheckIsView("UI_PopUp_Notice"));
     }
 }
+
+/// <summary>The resurrection offer on the battle's hero manager and a real store.</summary>
+public sealed class ResurrectionOnTheStoreTests : IDisposable
+{
+    private readonly UITestRig _rig = new();
+    private readonly Lobby.LobbyCore _core;
+
+    public ResurrectionOnTheStoreTests()
+    {
+        _core = new Lobby.LobbyCore();
+        // Normal stages (stage type 1): two paid resurrections of 30 + 10 × n diamonds, a 5 s offer.
+        foreach (var (key, value) in new[] { ("ChapterCountMax", 2), ("ChapterCountMax_AD", 0), ("WaitingTime", 5), ("InvincibleTime", 3), ("Diamond_Base", 30), ("Diamond_Up", 10) })
+            _core.Tables.zf_Game_BaseList.Items["Game_Base_Hero_Resurrection_" + key] = new ZF_Game_Base { Var_2 = [0, value] };
+        _core.Store.SetDiamond(100);
+    }
+
+    public void Dispose()
+    {
+        _rig.Dispose();
+        _core.Dispose();
+    }
+
+    [Fact]
+    public void A_paid_resurrection_counts_once_and_costs_its_price()
+    {
+        var hub = _rig.Battle();
+        hub.stageManager.level = 1;
+        var start = StageDataUtils.GetStageStartLevel(1);
+        var popup = _rig.Popups.ShowAndGet<UI_PopUp_ResurrectionRequest>(UI_PopUp_ResurrectionRequest.PopupName)!;
+        popup.SetView(null, canShowAd: false);
+        popup.OnConfirmButtonClicked();
+        Assert.Equal(1, _core.Store.GetStageResurrectionCount(start));
+        Assert.Equal(60, _core.Store.GetDiamond());   // 30 + 10 × 1
+        Assert.Equal(50, popup.Price);                 // the second one costs one step more
+    }
+}

@@ -53,10 +53,10 @@ public sealed class HeroResurrectionGame(PlayerManager manager) : IResurrectionG
 
     public void ShowRewardedAd(string adKey, string placement, Action onReward) => GameUtils.Log("ShowRewardedAd / not available / " + adKey);
 
+    // The offer has counted the resurrection already (paid or by advertisement): counting it here
+    // too spent two of the run's resurrections on one.
     public void Resurrect(bool paid, float invincibleSeconds)
     {
-        if (paid) PaidCount++;
-        else AdCount++;
         if (manager.player is not { } hero) return;
         hero.Resurrection();
         hero.StartInvincible(invincibleSeconds);
