@@ -26,7 +26,6 @@ public sealed class ModelViewerPopupTests : IDisposable
         UIObject3DSetter.Stage = null;
         GameServices.ResetToLocal();
         LocalizationService.Reload();   // the scene replaced the current language's table
-        UI_PopUp_ResurrectionRequest.Game = null;
         _host.Dispose();
     }
 

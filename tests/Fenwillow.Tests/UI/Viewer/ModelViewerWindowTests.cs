@@ -66,7 +66,6 @@ public class ModelViewerWindowTests
             UIObject3DSetter.Stage = null;
             GameServices.ResetToLocal();
             LocalizationService.Reload();   // the scene replaced the current language's table
-            UI_PopUp_ResurrectionRequest.Game = null;
             if (File.Exists(shot)) File.Delete(shot);
         }
     }
