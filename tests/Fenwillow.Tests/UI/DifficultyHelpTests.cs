@@ -16,9 +16,8 @@ public sealed class DifficultyHelpTests : IDisposable
     public DifficultyHelpTests()
     {
         _core = new LobbyCore();
-        // The game's highest difficulty Master; the player has opened normal stages up to Hard.
-        StageDataUtils.CurrentMaxDifficulty = (int)DifficultyType.Master;
-        UserSecureDataManager.KeyRules = new TableKeyRules { CurrentMaxDifficulty = DifficultyType.Hard };
+        // The game's highest difficulty is Hard (the player has every difficulty of normal stages open).
+        StageDataUtils.CurrentMaxDifficulty = (int)DifficultyType.Hard;
     }
 
     public void Dispose()
@@ -64,7 +63,7 @@ public sealed class DifficultyHelpTests : IDisposable
     }
 
     [Fact]
-    public void Arrows_move_between_opened_difficulties_and_toast_at_the_ends()
+    public void Arrows_move_between_difficulties_and_toast_at_the_last()
     {
         var help = Open();
         var icons = help.ChapterIcons;
@@ -80,16 +79,11 @@ public sealed class DifficultyHelpTests : IDisposable
         help.OnDifficultyRightButtonClicked();
         Assert.Equal(DifficultyType.Hard, help.difficultyType);
         Assert.Equal(2, help.currentChapter);           // the chapter of the last stage shown stays
-        Assert.True(help.RightButton_Off.ActiveSelf);   // Hard is the highest opened
+        Assert.True(help.RightButton_Off.ActiveSelf);   // Hard is the highest
 
-        help.OnDifficultyRightButtonClicked();           // not opened yet: the next-difficulty toast
+        help.OnDifficultyRightButtonClicked();           // the game's last difficulty: its toast
         Assert.Equal(DifficultyType.Hard, help.difficultyType);
         Assert.True(_rig.Popups.popUpBufferList.ContainsKey(UI_Level_Open_Info.PopupName));
-        Assert.Equal(LocalizationService.GetTranslation("UI_NextDifficultyTooltip"), ToastText());
-
-        UserSecureDataManager.KeyRules = new TableKeyRules { CurrentMaxDifficulty = DifficultyType.Master };
-        help.SetView_Normal(DifficultyType.Master, 2, false);
-        help.OnDifficultyRightButtonClicked();           // the game's last difficulty
         Assert.Equal(LocalizationService.GetTranslation("UI_LastDifficultyTooltip"), ToastText());
         _rig.Host.RunFrames(2);                          // the deferred layout rebuild runs without trouble
     }

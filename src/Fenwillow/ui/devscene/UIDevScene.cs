@@ -61,7 +61,6 @@ public static partial class UIDevScene
         topBar.uI_Top_WorldNotice!.Txt!.Text = "Briarwood found a Legendary Bow!";
         topBar.uI_Top_WorldNotice.Show();
 
-        GameServices.Popups = new UIPopUpService();
         var root = UIRoot.Create();
         var popups = UIPopUpManager.Instance!;
         core.uiPopUpManager = popups;

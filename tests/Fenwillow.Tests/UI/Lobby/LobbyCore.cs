@@ -24,6 +24,8 @@ internal sealed class LobbyCore : IDisposable
         NetworkServices.DataFolder = Path.Combine(_dir, "net");
         Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
         ZFManager.MSPInitialize();
+        // The stage cap the start-up derives from the tables (stored stage levels are kept below it).
+        MaxGDEData.stageData = MaxGDEData.StageDataMax;
 
         // The central object of the interface rig when there is one (it holds the popup manager).
         var coreObject = Core.Instance?.GameObject ?? new GameObject(Core.ObjectName);

@@ -52,7 +52,6 @@ public static class BattlePopupsDevScene
         central.zfManager = zf;
         central.staticSet = core.AddComponent<StaticSet>();
         central.localizationDataManager = core.AddComponent<LocalizationDataManager>();
-        GameServices.Popups = new UIPopUpService();
         var root = UIRoot.Create();
         var popups = UIPopUpManager.Instance!;
         central.uiPopUpManager = popups;

@@ -30,10 +30,9 @@ public static class LobbyDevScene
 
         var store = BuildCore();
         LevelGates.Game = new DevGates();
-        if (GameServices.Device is LocalDeviceIdentity device) device.NickName = "Briarwood";
+        if (GameServices.Device is OfflineDeviceIdentity device) device.NickName = "Briarwood";
 
         var lobby = LobbyTemplates.BuildMainMenu();
-        GameServices.Popups = new UIPopUpService();
         var root = UIRoot.Create(sortOrder: 10);
         Core.Instance!.uiPopUpManager = UIPopUpManager.Instance;
         var menu = lobby.GetComponent<MainMenu>()!;
@@ -75,7 +74,7 @@ public static class LobbyDevScene
     {
         DevSaves.SampleHero(store, tables, 17, 0.62f, 12_450, 320);
         // The tour reaches the penance difficulties, each difficulty below the last one played through.
-        UserSecureDataManager.KeyRules = new TableKeyRules { CurrentMaxDifficulty = GameDefine.DifficultyType.Penance16 };
+        StageDataUtils.CurrentMaxDifficulty = (int)GameDefine.DifficultyType.Penance16;
         for (var d = GameDefine.DifficultyType.Normal; d <= GameDefine.DifficultyType.Penance16; d++)
         {
             store.AddChapterClearCount(d, 1);
