@@ -48,19 +48,9 @@ public static class LobbyDevScene
     /// </summary>
     private static UserSecureDataManager BuildCore()
     {
-        var dir = Directory.CreateTempSubdirectory("fenwillow-lobby-dev-").FullName;
-        StoredSettings.Open(Path.Combine(dir, "settings.json"));
-        SaveFileStore.Shared = new SaveFileStore(Path.Combine(dir, "save"));
-        var coreObject = new GameObject(Core.ObjectName);
-        var tables = coreObject.AddComponent<ZFManager>();
-        var options = coreObject.AddComponent<GameDataManager>();
-        var store = coreObject.AddComponent<UserSecureDataManager>();
-        options.Init();
-        store.Init();
-        var core = coreObject.AddComponent<Core>();
-        core.gameDataManager = options;
-        core.userSecureDataManager = store;
-        core.zfManager = tables;
+        var core = new GameObject(Core.ObjectName).AddComponent<Core>();
+        var tables = core.zfManager = core.GameObject.AddComponent<ZFManager>();
+        var store = DevSaves.ThrowAwayStore(core, "fenwillow-lobby-dev-");
         SampleSave(core, tables, store);
         return store;
     }
