@@ -116,40 +116,42 @@ internal static class Lifecycle
     }
 
     /// <summary>FixedUpdate of every started behaviour that is active and enabled, in loop order.</summary>
-    public static void FixedPass()
-    {
-        var list = FixedLive;
-        for (var i = 0; i < list.Count; i++)
-        {
-            var b = list[i];
-            if (!b.Started || !b.IsActiveAndEnabled) continue;
-            try { b.FixedUpdate(); }
-            catch (Exception ex) { EngineLog.Exception(ex); }
-        }
-    }
+    public static void FixedPass() => RunPass<FixedCall>(FixedLive);
 
     /// <summary>Update of every started behaviour that is active and enabled, in loop order.</summary>
-    public static void UpdatePass()
-    {
-        var list = UpdateLive;
-        for (var i = 0; i < list.Count; i++)
-        {
-            var b = list[i];
-            if (!b.Started || !b.IsActiveAndEnabled) continue;
-            try { b.Update(); }
-            catch (Exception ex) { EngineLog.Exception(ex); }
-        }
-    }
+    public static void UpdatePass() => RunPass<UpdateCall>(UpdateLive);
 
     /// <summary>LateUpdate of every started behaviour that is active and enabled, in loop order.</summary>
-    public static void LatePass()
+    public static void LatePass() => RunPass<LateCall>(LateLive);
+
+    // One walk for the three passes; each call is its own struct, so the walk is compiled per pass with a direct call.
+    private interface IPassCall
     {
-        var list = LateLive;
+        static abstract void Call(Behaviour b);
+    }
+
+    private struct FixedCall : IPassCall
+    {
+        public static void Call(Behaviour b) => b.FixedUpdate();
+    }
+
+    private struct UpdateCall : IPassCall
+    {
+        public static void Call(Behaviour b) => b.Update();
+    }
+
+    private struct LateCall : IPassCall
+    {
+        public static void Call(Behaviour b) => b.LateUpdate();
+    }
+
+    private static void RunPass<TCall>(List<Behaviour> list) where TCall : struct, IPassCall
+    {
         for (var i = 0; i < list.Count; i++)
         {
             var b = list[i];
             if (!b.Started || !b.IsActiveAndEnabled) continue;
-            try { b.LateUpdate(); }
+            try { TCall.Call(b); }
             catch (Exception ex) { EngineLog.Exception(ex); }
         }
     }
