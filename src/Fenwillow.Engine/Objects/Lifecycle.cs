@@ -96,23 +96,12 @@ internal static class Lifecycle
         {
             if (PassesByType.TryGetValue(type, out var known)) return known;
             var passes = Passes.None;
-            if (Overrides(type, nameof(Behaviour.FixedUpdate))) passes |= Passes.Fixed;
-            if (Overrides(type, nameof(Behaviour.Update))) passes |= Passes.Update;
-            if (Overrides(type, nameof(Behaviour.LateUpdate))) passes |= Passes.Late;
+            if (Behaviour.Overrides(type, nameof(Behaviour.FixedUpdate), Type.EmptyTypes)) passes |= Passes.Fixed;
+            if (Behaviour.Overrides(type, nameof(Behaviour.Update), Type.EmptyTypes)) passes |= Passes.Update;
+            if (Behaviour.Overrides(type, nameof(Behaviour.LateUpdate), Type.EmptyTypes)) passes |= Passes.Late;
             PassesByType[type] = passes;
             return passes;
         }
-    }
-
-    // Anything but the empty call of Behaviour itself counts (when in doubt, the pass calls it).
-    private static bool Overrides(Type type, string name)
-    {
-        try
-        {
-            var m = type.GetMethod(name, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, null, Type.EmptyTypes, null);
-            return m == null || m.DeclaringType != typeof(Behaviour);
-        }
-        catch (System.Reflection.AmbiguousMatchException) { return true; }
     }
 
     /// <summary>FixedUpdate of every started behaviour that is active and enabled, in loop order.</summary>
