@@ -46,6 +46,14 @@ public static class GameStatics
         StatServices.Reset();
         SkillDataSet.Reset();
         UseScratchSaves();
+
+        // The battle's holders keep what was registered in them (actors, views, timers, slots).
+        BattleActors.Current = new BattleActors();
+        BattleClock.Current = new BattleClock();
+        ActorRoomDirectory.Current = new ActorRoomDirectory();
+        SkillRoster.Current = new SkillRoster { FollowBattle = true };
+        PotionSlots.Current = new PotionSlots();
+        StageDataUtils.ClearStageDropCount();
     }
 
     // A test that saves without a folder of its own writes to a scratch folder, never to the

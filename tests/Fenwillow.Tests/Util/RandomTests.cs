@@ -8,11 +8,7 @@ public class RandomTests : IDisposable
         EngineRandom.InitState(99);
     }
 
-    public void Dispose()
-    {
-        GameServices.ResetToLocal();
-        TestClock.Reset();
-    }
+    public void Dispose() => GameStatics.Reset();
 
     [Theory]
     [InlineData(5, 5)]

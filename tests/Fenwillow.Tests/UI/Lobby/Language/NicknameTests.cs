@@ -5,6 +5,7 @@ using Notice = Fenwillow.UI_PopUp_SetNickName_Notice.PopUpType;
 
 namespace Fenwillow.Tests.UI.Lobby.Language;
 
+[RunsInParallel]
 public sealed class NicknameRuleTests
 {
     [Theory]
