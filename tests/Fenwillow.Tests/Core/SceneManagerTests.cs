@@ -38,7 +38,6 @@ internal sealed class SceneFlowFixture : IDisposable
     {
         Host.Dispose();
         GameStatics.Reset();
-        LocalizationService.Reload();
     }
 }
 
