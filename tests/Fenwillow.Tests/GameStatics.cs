@@ -24,6 +24,10 @@ namespace Fenwillow.Tests;
 /// </summary>
 public static class GameStatics
 {
+    // Declared before the snapshot, which reads it (static fields start in this order).
+    private static readonly FieldInfo GenerationField =
+        typeof(RandomRoot).GetField("<Generation>k__BackingField", BindingFlags.Static | BindingFlags.NonPublic)!;
+
     private static readonly Entry[] Start = Snapshot();
 
     [ModuleInitializer]
@@ -38,6 +42,10 @@ public static class GameStatics
     {
         GameHost.Current?.Dispose();
         foreach (var entry in Start) entry.Restore();
+
+        // A new generation, never one seen before: a view of the generator made before the
+        // reset (the game's root source keeps one) wraps the restored generator, not the old.
+        GenerationField.SetValue(null, RandomRoot.Generation + 1);
 
         // Holders whose start objects keep what they were told (recorders, stand-ins).
         GameServices.ResetToLocal();
@@ -85,10 +93,13 @@ public static class GameStatics
     }
 
     // Volatile flags guard once-per-process work (serializer registration and the like) and
-    // thread-static fields belong to one thread; neither is a holder a test swaps.
+    // thread-static fields belong to one thread; neither is a holder a test swaps. The random
+    // generator's generation only counts forward (see Reset).
     private static bool IsSkipped(FieldInfo field) =>
         field.IsDefined(typeof(ThreadStaticAttribute), false)
-        || field.GetRequiredCustomModifiers().Contains(typeof(IsVolatile));
+        || field.GetRequiredCustomModifiers().Contains(typeof(IsVolatile))
+        || field == GenerationField;
+
 
     // Caches of what the code and the drawing give (reflection by type, painted sprites) come out
     // the same whatever a test did; rebuilding them for every class would only slow the suite.

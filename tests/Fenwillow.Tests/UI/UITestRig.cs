@@ -123,10 +123,7 @@ internal sealed class UITestRig : IDisposable
 
     public void Dispose()
     {
-        UIGameState.Current = null!;
-        // Tests that put their own texts in place of a table leave the shipped ones behind them.
-        LocalizationService.Reload();
         Host.Dispose();
-        LocalizationService.Reload(); // tests may put tables of their own in place of the shipped ones
+        GameStatics.Reset();
     }
 }

@@ -22,7 +22,6 @@ public sealed class ResultPopupTests : IDisposable
 
     public void Dispose()
     {
-        BattleScreensGame.Current = new BattleScreensGame();
         _rig.Dispose();
         _keys.Dispose();
     }

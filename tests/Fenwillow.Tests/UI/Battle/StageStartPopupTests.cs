@@ -27,7 +27,6 @@ public sealed class StageStartPopupTests : IDisposable
 
     public void Dispose()
     {
-        BattleScreensGame.Current = new BattleScreensGame();
         _rig.Dispose();
         _keys.Dispose();
     }

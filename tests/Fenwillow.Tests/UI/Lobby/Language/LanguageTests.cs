@@ -14,7 +14,6 @@ internal sealed class LanguageRig : IDisposable
     public LanguageRig(string deviceLanguage = "English")
     {
         Ui = new UITestRig();
-        LocalizationService.Reload(); // the shipped tables, whatever an earlier test put in their place
         GameServices.UserData = UserData;
         LocalizationService.CurrentLanguage = GameLanguage.German; // the manager must reset it to English
         MakeManager(deviceLanguage);
@@ -27,14 +26,7 @@ internal sealed class LanguageRig : IDisposable
         return Manager;
     }
 
-    public void Dispose()
-    {
-        PlatformServices.SystemLanguage = "English";
-        LocalizationService.CurrentLanguage = GameLanguage.English;
-        UI_GameOption_Language.RefreshChapterPanel = UI_GameOption_Language.DefaultRefreshChapterPanel;
-        GameServices.ResetToLocal();
-        Ui.Dispose();
-    }
+    public void Dispose() => Ui.Dispose();
 }
 
 public sealed class LanguageTableTests : IDisposable

@@ -70,7 +70,6 @@ public sealed class NicknamePopupTests : IDisposable
     public void Dispose()
     {
         _listening.Dispose();
-        UI_PopUp_SetNickName.SendRegistration = static (n, cb) => Protocol_RegistNickName.Request(cb, n);
         _rig.Dispose();
     }
 
