@@ -1,7 +1,7 @@
 using Fenwillow;
 using Fenwillow.Engine;
 
-namespace Fenwillow.Tests.UI.Battle;
+namespace Fenwillow.Tests.UI.Battle.Pause;
 
 /// <summary>The pause screen on the popup framework: Escape, the back key, its buttons and its ability board.</summary>
 public sealed class PauseScreenTests : IDisposable

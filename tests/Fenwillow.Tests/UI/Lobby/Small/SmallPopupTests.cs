@@ -3,7 +3,7 @@ using Fenwillow.Engine;
 using Fenwillow.Tests.UI;
 using Flag = Fenwillow.UI_PopUp_SpecificTile.PopUpVisibleFlag;
 
-namespace Fenwillow.Tests.UI.Lobby.Language;
+namespace Fenwillow.Tests.UI.Lobby.Small;
 
 public sealed class SpecificTileTests : IDisposable
 {
