@@ -114,7 +114,7 @@ public sealed class LoginScreensTests : IDisposable
         }
         finally
         {
-            AppleLoginManager.Platform = new UnsupportedAppleSignIn();
+            AppleLoginManager.Platform = new OfflineAppleSignIn();
         }
     }
 
