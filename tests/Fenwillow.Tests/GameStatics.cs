@@ -110,11 +110,16 @@ public static class GameStatics
 
     private sealed record Entry(FieldInfo Field, object? Value, Contents? Contents)
     {
+        private readonly bool _byValue = Field.FieldType.IsValueType;
+
         public void Restore()
         {
-            if (!Field.IsInitOnly) Field.SetValue(null, Value);
+            // Written back only when changed: most holders are where they started.
+            if (!Field.IsInitOnly && !Holds(Field.GetValue(null))) Field.SetValue(null, Value);
             Contents?.RestoreInto(Value!);
         }
+
+        private bool Holds(object? now) => _byValue ? Equals(now, Value) : ReferenceEquals(now, Value);
     }
 
     /// <summary>
@@ -149,8 +154,7 @@ public static class GameStatics
 
         public void RestoreInto(object target)
         {
-            var now = Items(target);
-            if (now.Length == _items.Length && now.SequenceEqual(_items)) return;
+            if (StillHolds(target)) return;
 
             switch (target)
             {
@@ -172,6 +176,25 @@ public static class GameStatics
                     foreach (var item in _items) add.Invoke(target, [item]);
                     break;
             }
+        }
+
+        // The same items in the same order, read without copying them (most holders are unchanged,
+        // and the reset runs after every test).
+        private bool StillHolds(object target)
+        {
+            if (target is ICollection c && c.Count != _items.Length) return false;
+            var i = 0;
+            if (target is IDictionary d)
+            {
+                var e = d.GetEnumerator();
+                while (e.MoveNext())
+                    if (i >= _items.Length || _items[i++] is not DictionaryEntry was || !Equals(e.Key, was.Key) || !Equals(e.Value, was.Value))
+                        return false;
+            }
+            else
+                foreach (var item in (IEnumerable)target)
+                    if (i >= _items.Length || !Equals(item, _items[i++])) return false;
+            return i == _items.Length;
         }
 
         private static Type? GenericCollection(Type type) =>
