@@ -64,6 +64,22 @@ public class RandomTests : IDisposable
     }
 
     [Fact]
+    public void After_the_one_reset_a_reseed_starts_the_game_s_draws_again_even_when_the_reseed_count_comes_back()
+    {
+        // The reset puts the root's statics (its count of reseeds too) back to the start, while
+        // the game's view of the root lives on: the view must draw from the new generator, not
+        // go on with the one it wrapped before the reset.
+        GameStatics.Reset();
+        Fenwillow.Engine.RandomRoot.Reseed(11);
+        int[] first = [EngineRandom.Range(0, 1_000_000), DataSetServices.Random.Range(0, 1_000_000)];
+        for (var i = 0; i < 5; i++) EngineRandom.Range(0, 1_000_000);
+        GameStatics.Reset();
+        Fenwillow.Engine.RandomRoot.Reseed(11);
+        int[] again = [EngineRandom.Range(0, 1_000_000), DataSetServices.Random.Range(0, 1_000_000)];
+        Assert.Equal(first, again);
+    }
+
+    [Fact]
     public void A_source_put_in_by_a_test_stands_until_it_is_taken_out()
     {
         var own = new SeededRandomSource(5);
