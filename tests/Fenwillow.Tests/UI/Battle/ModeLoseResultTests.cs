@@ -16,9 +16,9 @@ public sealed class ModeLoseResultTests : IDisposable
     public ModeLoseResultTests()
     {
         _rig = new UITestRig();
+        _keys.Base.OpenStoresInCurrentHost(); // the rig's host replaced the fixture's
         BattleScreensGame.Current = new StoreGame(_keys.Store);
         GameResultManager.AllowWithoutCore = true;
-        GameResultManager.Store = () => _keys.Store;
         _hubObject = new GameObject(InGame.ObjectName);
         _hub = _hubObject.AddComponent<InGame>();
         _hub.stageManager = _hubObject.AddComponent<StageManager>();

@@ -20,8 +20,8 @@ public sealed class GameResultManager : Behaviour
     public Data_InGameResult? _DataInGameResult;
     private DateTime startTime;
 
-    /// <summary>Where the record is kept; the game's store unless a test sets another.</summary>
-    public static Func<UserSecureDataManager?> Store { get; set; } = static () => Core.Instance?.userSecureDataManager ?? UserSecureDataManager.Instance;
+    /// <summary>Where the record is kept: the central object's store (the store itself before there is one).</summary>
+    public static UserSecureDataManager? Store => Core.Instance?.userSecureDataManager ?? UserSecureDataManager.Instance;
 
     private static Data_InGameResult? _standIn;
 
@@ -36,19 +36,27 @@ public sealed class GameResultManager : Behaviour
             if (_standIn != null) return _standIn;
             var manager = InGame.GameResultManager;
             if (manager == null) return null;
-            return manager._DataInGameResult ??= Store()?.GetGameResultData();
+            return manager._DataInGameResult ??= Store?.GetGameResultData();
         }
     }
 
     public DateTime StartTime => startTime;
 
-    public void InitUserData() => Store()?.InitGameResultData();
+    /// <summary>
+    /// The run's record a gain is added to while a battle is loaded: the hub's live record when it
+    /// holds one (its next save keeps the gain), else the stored one; null outside battle. The
+    /// caller saves it after adding.
+    /// </summary>
+    public static Data_InGameResult? OpenRecord(UserSecureDataManager store) =>
+        InGame.Instance == null ? null : DataInGameResult ?? store.GetGameResultData();
+
+    public void InitUserData() => Store?.InitGameResultData();
 
     /// <summary>A stage starts: the record is read again and, for normal stages, a new run starts
     /// at a chapter's first stage or when the chapter or difficulty of the record differ.</summary>
     public void GetUserData(StageDataSet? stageData)
     {
-        var store = Store();
+        var store = Store;
         _DataInGameResult = store?.GetGameResultData() ?? new Data_InGameResult();
         startTime = GameUtils.GetGameTime();
         if (stageData == null || stageData.stageType != GameDefine.StageType.Normal) return;
@@ -64,13 +72,13 @@ public sealed class GameResultManager : Behaviour
     /// <summary>A stage ends: its played time (first measurement only, none for the pub) and difficulty go into the record, which is saved.</summary>
     public void UpdateUserData(StageDataSet? stageData)
     {
-        var record = _DataInGameResult ??= Store()?.GetGameResultData() ?? new Data_InGameResult();
+        var record = _DataInGameResult ??= Store?.GetGameResultData() ?? new Data_InGameResult();
         if (stageData != null)
         {
             if (stageData.stageType != GameDefine.StageType.Pub) record.AddPlayedTime(stageData.level, startTime, GameUtils.GetGameTime());
             if (stageData.difficultyType != record.difficultyType) record.difficultyType = stageData.difficultyType;
         }
-        Store()?.SetGameResultData(record);
+        Store?.SetGameResultData(record);
     }
 
     /// <summary>The time spent in the current stage up to <paramref name="finishTime"/>.</summary>
@@ -132,7 +140,7 @@ public sealed class GameResultManager : Behaviour
                 case GameDefine.StageType.EndlessTower:
                 {
                     var (items, special) = EndlessTowerTotalReward();
-                    var store = Store();
+                    var store = Store;
                     if (items != null || special != null) store?.InitEndlessTowerStartEndFloor();
                     if (MonsterManager.Instance is { } monsters && monsters.monsterList.Count == 0) store?.PlusEndlessTowerCurFloors();
                     popups?.ShowAndGet<UI_Popup_DungeonRequest_Lose>(DungeonLosePopup)?.SetView(DataInGameResult, null, items, TempItems(), special,
