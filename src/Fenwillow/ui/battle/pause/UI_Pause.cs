@@ -26,7 +26,7 @@ public sealed class UI_Pause : Behaviour
     public static Func<ShotCardTables?> Tables { get; set; } = static () => ZFManager.Instance is { } zf ? ShotCardTables.FromManager(zf) : null;
 
     /// <summary>Drops a held direction of the hero's stick.</summary>
-    public static Action ResetJoyStick { get; set; } = static () => InGame.Instance?.GetComponentInChildren<Ostrel.PlayerController>()?.Joystick.Release();
+    private static void ResetJoyStick() => InGame.Instance?.GetComponentInChildren<Ostrel.PlayerController>()?.Joystick.Release();
 
     /// <summary>The run's held cards; the saved shot data unless a test sets others.</summary>
     public static Func<UserSecureDataManager.CurrentShotData?> ShotData { get; set; } = static () => BattleScreensGame.Current.Store?.GetCurrentShotData();

@@ -112,7 +112,7 @@ public sealed class GameResultManager : Behaviour
                     var plain = StageDataUtils.CheckIsNotSpecialDungeon(dungeon);
                     var floor = hub.dungeonFloorLevel;
                     popups?.ShowAndGet<UI_Popup_DungeonRequest_Lose>(DungeonLosePopup)?.SetView(DataInGameResult, null, null, TempItems(), null,
-                        () => ShowModeScreen(plain ? "UI_Dungeon" : "UI_MaterialDungeon", screen => DungeonScreenAt?.Invoke(screen, dungeon, floor)), plain);
+                        () => ShowModeScreen(plain ? "UI_Dungeon" : "UI_MaterialDungeon", screen => DungeonScreenAt(screen, dungeon, floor)), plain);
                     PlatformServices.CrashReporter.SetCustomKey(crashKey, "3");
                     break;
                 }
@@ -124,22 +124,22 @@ public sealed class GameResultManager : Behaviour
                 case GameDefine.StageType.Square:
                     PlatformServices.CrashReporter.SetCustomKey(crashKey, "2");
                     InGame.player?.animationController?.SetParameters_Die(false);
-                    hub!.LoadMainMenu(DisconnectRoom);
+                    hub!.LoadMainMenu(PhotonManagerOst.DisconnectInGame);
                     PlatformServices.CrashReporter.SetCustomKey(crashKey, "3");
                     break;
                 case GameDefine.StageType.BattleRoyal:
                     if (InGame.CheckBattleRoyalSafeZone)
                     {
                         InGame.player?.animationController?.SetParameters_Die(false);
-                        hub!.LoadMainMenu(() => { DisconnectRoom(); ShowModeScreen("UI_BattleRoyal", null); });
+                        hub!.LoadMainMenu(() => { PhotonManagerOst.DisconnectInGame(); ShowModeScreen("UI_BattleRoyal", null); });
                         break;
                     }
                     if (InGame.player is { } hero && DataInGameResult is { } run) PlayerManager.Instance?.TryAddSurvivalTime_RankingDic(hero, run.GetTotalPlayedTime());
-                    popups?.ShowAndGet<UI_PopUp_BattleRoyalRequest_Lose>(BattleRoyalLosePopup)?.SetView(DataInGameResult, () => { DisconnectRoom(); ShowModeScreen("UI_BattleRoyal", null); });
+                    popups?.ShowAndGet<UI_PopUp_BattleRoyalRequest_Lose>(BattleRoyalLosePopup)?.SetView(DataInGameResult, () => { PhotonManagerOst.DisconnectInGame(); ShowModeScreen("UI_BattleRoyal", null); });
                     break;
                 case GameDefine.StageType.EndlessTower:
                 {
-                    var (items, special) = EndlessTowerTotalReward();
+                    var (items, special) = Core.Instance?.GetEndlessTowerTotalReward() ?? (null, null);
                     var store = Store;
                     if (items != null || special != null) store?.InitEndlessTowerStartEndFloor();
                     if (MonsterManager.Instance is { } monsters && monsters.monsterList.Count == 0) store?.PlusEndlessTowerCurFloors();
@@ -158,17 +158,16 @@ public sealed class GameResultManager : Behaviour
 
     private static List<ItemData> TempItems() => Core.Instance?.GetTempItems() ?? [];
 
-    /// <summary>The items and special rewards of the tower floors climbed in this run; none until the tower's reward tables exist.</summary>
-    public static Func<(List<ItemData>? Items, List<EndlessTowerSpecialReward>? Special)> EndlessTowerTotalReward { get; set; } = static () => (null, null);
+    // The dungeon screen set up at the lost floor once it shows.
+    private static void DungeonScreenAt(GameObject screen, GameDefine.DungeonType dungeon, int floor)
+    {
+        if (screen.GetComponent<UI_Dungeon>() is not { } view) return;
+        view.Reset_Floors();
+        view.Init_Buttons(false);
+        view.SetViewAndJumpTo(dungeon, floor);
+    }
 
-    /// <summary>Leaves the battle room (no room service on this machine: nothing to leave).</summary>
-    public static Action DisconnectRoom { get; set; } = static () => { };
-
-    /// <summary>Sets a dungeon screen up at the lost floor once it shows (the dungeon screens come with the game modes).</summary>
-    public static Action<GameObject, GameDefine.DungeonType, int>? DungeonScreenAt { get; set; }
-
-    /// <summary>Fills the raid screen once it shows (it comes with the game modes).</summary>
-    public static Action<GameObject>? RaidScreen { get; set; }
+    private static void RaidScreen(GameObject screen) => screen.GetComponent<UI_Raid>()?.SetView();
 
     /// <summary>Shows a mode's own screen in the lobby when the game has one; the lobby alone otherwise.</summary>
     private static void ShowModeScreen(string name, Action<GameObject>? setUp)
