@@ -57,6 +57,18 @@ internal sealed class ShotSelectFixture : IDisposable
     }
 
     /// <summary>Ends the process without a commit of anything unsaved and starts a new manager on the same save.</summary>
+    /// <summary>
+    /// Puts the central object on the store with the shipped balance tables, so a run reward is
+    /// granted into the store; answers the gold held before.
+    /// </summary>
+    public double GrantsOnTheStore()
+    {
+        var core = _keys.Base.Core.AddComponent<Fenwillow.Core>();
+        core.userSecureDataManager = Store;
+        core.zfManager = new ZFManager();
+        return Store.GetGold();
+    }
+
     public void PauseAndRestart()
     {
         _keys.Base.PauseAndRestart();

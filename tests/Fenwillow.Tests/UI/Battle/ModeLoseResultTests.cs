@@ -92,7 +92,9 @@ public sealed class ModeLoseResultTests : IDisposable
     {
         var manager = Enter(GameDefine.StageType.Raid, 1);
         _keys.Store.SetDailyRaidBossHP(1, before);
-        UI_Popup_RaidRequest_Lose.RaidGaugeFill = () => taken;
+        // The strip's raid gauge shows the share of the boss taken in this run.
+        var outGame = OutGameTemplate.Build().GetComponent<OutGame>()!;
+        outGame.ui_Top!.uI_Top_StageInfo!.Gauge_Raid!.fillAmount = taken;
         var run = GameResultManager.DataInGameResult!;
         run.AddDamage(1234.56);
         run.AddDamageReceived(10);

@@ -177,7 +177,7 @@ public sealed class UI_Popup_RaidRequest_Lose : ModeResultPopup
     public GameObject? Btn_RetryRaid;
 
     /// <summary>The share of the raid boss's health taken in this run (the strip's raid gauge).</summary>
-    public static Func<float> RaidGaugeFill { get; set; } = static () => OutGame.Instance?.ui_Top?.uI_Top_StageInfo?.Gauge_Raid?.fillAmount ?? 0f;
+    private static float RaidGaugeFill() => OutGame.Instance?.ui_Top?.uI_Top_StageInfo?.Gauge_Raid?.fillAmount ?? 0f;
 
     /// <summary>The raid slot being played.</summary>
     private static int Slot() => InGame.Instance?.stageManager != null ? StageManager.stageData?.level ?? 0 : 0;
