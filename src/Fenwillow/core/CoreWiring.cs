@@ -11,7 +11,6 @@ public static class CoreWiring
 {
     public static void Apply()
     {
-        UserDataInventoryRules.Current = new CoreInventoryRules();
         InventoryStatRules.Install();
         GameServices.UserData = new CoreUserData();
         GameServices.Device = new CoreDeviceIdentity();

@@ -40,7 +40,7 @@ internal sealed class ShotSelectFixture : IDisposable
     public ShotSelectManager Manager { get; private set; }
     public ShotSelectHero Hero { get; } = new();
     public UserSecureDataManager Store => _keys.Store;
-    public FakeKeyRules Rules => _keys.Rules;
+    public StoreOwners Rules => _keys.Rules;
     public Fenwillow.Engine.GameObject Core => _keys.Base.Core;
     public Fenwillow.Engine.GameHost Host => _keys.Base.Host;
 
@@ -58,14 +58,13 @@ internal sealed class ShotSelectFixture : IDisposable
 
     /// <summary>Ends the process without a commit of anything unsaved and starts a new manager on the same save.</summary>
     /// <summary>
-    /// Puts the central object on the store with the shipped balance tables, so a run reward is
+    /// Gives the central object the store's tables with the gold row, so a run reward of gold is
     /// granted into the store; answers the gold held before.
     /// </summary>
     public double GrantsOnTheStore()
     {
-        var core = _keys.Base.Core.AddComponent<Fenwillow.Core>();
-        core.userSecureDataManager = Store;
-        core.zfManager = new ZFManager();
+        _keys.Rules.EtcRows[UserSecureDataManager.GoldItemKey] = new ZF_Item_ETC { Key = UserSecureDataManager.GoldItemKey };
+        _keys.Rules.Core.zfManager = _keys.Rules.Tables;
         return Store.GetGold();
     }
 
