@@ -9,4 +9,8 @@ public partial class Core
     /// </summary>
     public (List<ItemData>? Items, List<EndlessTowerSpecialReward>? Special) GetEndlessTowerTotalReward() =>
         NotBuilt.Answer<(List<ItemData>?, List<EndlessTowerSpecialReward>?)>(nameof(Core), (null, null));
+
+    /// <summary>The last day of a season of a mode. Not built yet: the earliest date.</summary>
+    public DateTime GetSeasonLastDate(GameDefine.StageType stageType, string season) =>
+        NotBuilt.Answer(nameof(Core), DateTime.MinValue, stageType);
 }
