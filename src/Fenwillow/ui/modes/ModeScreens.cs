@@ -15,7 +15,7 @@ public class UI_Dungeon : Behaviour
     public void SetViewAndJumpTo(GameDefine.DungeonType type, int index) => NotBuilt.Call(GetType().Name, type);
 }
 
-/// <summary>The special (material) dungeons' screen ("UI_MaterialDungeon"), with the dungeon screen's floor list. Not built yet.</summary>
+/// <summary>The material dungeons' screen ("UI_MaterialDungeon"), with the dungeon screen's floor list. Not built yet.</summary>
 public sealed class UI_MaterialDungeon : UI_Dungeon;
 
 /// <summary>The raid screen ("UI_Raid"). Not built yet.</summary>
