@@ -9,9 +9,6 @@ public static class PhotonManagerOst
     /// <summary>The connection to the room service is up (never yet).</summary>
     public static bool IsConnected => NotBuilt.Answer(nameof(PhotonManagerOst), false);
 
-    /// <summary>Players in the joined room; 0 without a room (always yet).</summary>
-    public static int RoomPlayerCount => NotBuilt.Answer(nameof(PhotonManagerOst), 0);
-
     /// <summary>Stops the hero's synchronisation and leaves the battle room (no room to leave yet).</summary>
     public static void DisconnectInGame() => NotBuilt.Call(nameof(PhotonManagerOst));
 }

@@ -107,14 +107,19 @@ public sealed class PauseTests : IDisposable
     }
 
     [Fact]
-    public void A_battle_royal_match_asks_the_room_for_its_players_and_with_no_room_joined_may_pause()
+    public void A_battle_royal_room_with_players_refuses_the_pause_but_not_the_resume()
     {
         _hub.StageType = StageType.BattleRoyal;
         _hub.stageManager.level = 1;
-        var asked = new List<string>();
-        using (NotBuilt.Listen(c => asked.Add(c.Owner + "." + c.Member)))
-            Assert.False(InGame.CheckCantPause);
-        Assert.Equal(["PhotonManagerOst.RoomPlayerCount"], asked);
+        InGame.RoomPlayerCount = static () => 4;
+        Assert.True(InGame.CheckCantPause);
+        _hero.playerController!.canControl = false;
+        _hub.PauseInGame(true);
+        Assert.False(_hub.IsPause);
+        _hub.PauseInGame(false);
+        Assert.True(_hero.playerController.canControl);
+        _hub.PauseInGameBattle(true);
+        Assert.False(_hub.IsPauseBattle);
     }
 
     [Fact]

@@ -15,7 +15,7 @@ public sealed class ModeLoseResultTests : IDisposable
 
     public ModeLoseResultTests()
     {
-        _rig = new UITestRig();
+        _rig = new UITestRig(centralObject: false);   // the results read their stand-in stores here
         _keys.Base.OpenStoresInCurrentHost(); // the rig's host replaced the fixture's
         BattleScreensGame.Current = new StoreGame(_keys.Store);
         GameResultManager.AllowWithoutCore = true;

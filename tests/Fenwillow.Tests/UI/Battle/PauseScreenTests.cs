@@ -7,13 +7,11 @@ namespace Fenwillow.Tests.UI.Battle;
 public sealed class PauseScreenTests : IDisposable
 {
     private readonly UITestRig _rig = new();
-    private readonly GameObject _battleObject = new("Battle");
-    private readonly FakeBattle _battle;
+    private readonly InGame _battle;
 
     public PauseScreenTests()
     {
-        _battle = new FakeBattle(_battleObject);
-        _rig.Game.Battle = _battle;
+        _battle = _rig.Battle();
         _rig.Lobby.SetActive(false);
     }
 
@@ -29,12 +27,12 @@ public sealed class PauseScreenTests : IDisposable
         _rig.PressBack();
         Assert.True(_rig.Popups.CheckIsView(UI_Pause.PopupName));
         Assert.NotNull(_rig.Popups.Get<UI_Pause>(UI_Pause.PopupName));
-        Assert.True(_battle.Paused);
+        Assert.True(_battle.IsPause);
         Assert.Equal(0f, Time.TimeScale);
 
         _rig.PressBack();
         Assert.False(_rig.Popups.CheckIsView(UI_Pause.PopupName));
-        Assert.False(_battle.Paused);
+        Assert.False(_battle.IsPause);
         Assert.Equal(1f, Time.TimeScale);
     }
 
@@ -47,13 +45,13 @@ public sealed class PauseScreenTests : IDisposable
         _rig.PressBack();
         Assert.False(_rig.Popups.CheckIsView(UI_GameOption.PopupName));
         Assert.True(_rig.Popups.CheckIsView(UI_Pause.PopupName));
-        Assert.True(_battle.Paused);
+        Assert.True(_battle.IsPause);
     }
 
     [Fact]
     public void No_pause_where_the_battle_bars_it()
     {
-        _battle.CantPause = true;
+        UITestRig.BarPause(_battle);
         _rig.PressBack();
         Assert.False(_rig.Popups.CheckIsView(UI_Pause.PopupName));
     }
@@ -68,19 +66,21 @@ public sealed class PauseScreenTests : IDisposable
         var pause = _rig.Popups.Get<UI_Pause>(UI_Pause.PopupName)!;
         pause.ButtonClicked();
         Assert.False(_rig.Popups.CheckIsView(UI_Pause.PopupName));
-        Assert.False(_battle.Paused);
+        Assert.False(_battle.IsPause);
 
         _rig.PressBack();
         pause.GameOptionButtonClicked();
         UI_Pause.HideAllPause();
         Assert.False(_rig.Popups.CheckIsView(UI_GameOption.PopupName));
         Assert.False(_rig.Popups.CheckIsView(UI_Pause.PopupName));
-        Assert.False(_battle.Paused);
+        Assert.False(_battle.IsPause);
     }
 
     [Fact]
     public void Outside_battle_the_home_button_hides_and_no_ability_shows()
     {
+        GameObject.Destroy(_battle.GameObject);
+        _rig.Host.RunFrame();
         _rig.Popups.Show(UI_Pause.PopupName);
         var pause = _rig.Popups.Get<UI_Pause>(UI_Pause.PopupName)!;
         Assert.False(pause.btn_Home!.ActiveSelf);
@@ -94,7 +94,7 @@ public sealed class PauseScreenTests : IDisposable
         using var keys = new Fenwillow.Tests.UserData.KeyTestFixture();
         using var rig = new UITestRig();
         keys.Base.OpenStoresInCurrentHost();
-        rig.Game.Battle = new FakeBattle(new GameObject("Battle"));
+        var battle = rig.Battle();
         rig.Lobby.SetActive(false);
         keys.Store.AddCostumeCount("Costume_Fox", 1);
         keys.Store.SetCurrentCostumeData("Costume_Fox");
@@ -113,8 +113,7 @@ public sealed class PauseScreenTests : IDisposable
         data.buffChoiceRemainTime = [5, 2.5f];
         keys.Store.SetCurrentShotData(data);
 
-        var battleHub = new GameObject(InGame.ObjectName);
-        battleHub.AddComponent<InGame>();
+        var battleHub = battle.GameObject;
         rig.Popups.Show(UI_Pause.PopupName);
         var pause = rig.Popups.Get<UI_Pause>(UI_Pause.PopupName)!;
         var shown = Shown(pause);
@@ -140,9 +139,8 @@ public sealed class PauseScreenTests : IDisposable
     [Fact]
     public void The_lobby_button_during_a_stage_transition_shows_the_notice_and_keeps_the_pause_open()
     {
-        var hubObject = new GameObject(InGame.ObjectName);
-        var hub = hubObject.AddComponent<InGame>();
-        hub.stageManager = hubObject.AddComponent<StageManager>();
+        var hub = _battle;
+        hub.stageManager = hub.GameObject.AddComponent<StageManager>();
         _rig.Popups.Show(UI_Pause.PopupName);
         var pause = _rig.Popups.Get<UI_Pause>(UI_Pause.PopupName)!;
         hub.TransitionType = StageManager.TransitionType.Fade;
@@ -154,7 +152,7 @@ public sealed class PauseScreenTests : IDisposable
         hub.TransitionType = StageManager.TransitionType.None;
         pause.HomeButtonClicked();
         Assert.True(LobbyPages.IsShown(UI_Pause.ReturnPopup));
-        GameObject.Destroy(hubObject);
+        GameObject.Destroy(hub.GameObject);
     }
 
     // The names of the shown icons ("I2 key: "T1" is null" for a key without a text reads T1).
