@@ -13,7 +13,6 @@ public static class CoreWiring
     {
         NetworkServices.Popups = new GameSceneLoadingViews();
         UserDataInventoryRules.Current = new CoreInventoryRules();
-        InventoryStatRules.Install();
         GameServices.UserData = new CoreUserData();
         GameServices.Device = new CoreDeviceIdentity();
         GameServices.LocalSettings = new CoreLocalSettings();

@@ -21,7 +21,6 @@ internal sealed class ItemsFixture : IDisposable
         DataSetServices.Tables = Content.Zf;
         UserDataInventoryRules.Current = new CoreInventoryRules();
         StatServices.Tables = () => Content.Zf;
-        InventoryStatRules.Install();
         Core = Keys.Data.Core.AddComponent<Fenwillow.Core>();
         Core.userSecureDataManager = Keys.Store;
         Core.zfManager = Content.Zf;

@@ -106,17 +106,25 @@ public sealed class HeroSourceAndSkillTests : StatTablesTest
         Assert.Equal(2, t.Count);
     }
 
-    private sealed class SlotRules(int slot, bool testScene = false) : NoStatGameRules
+    /// <summary>
+    /// The central object on the test's store and layers, with eight hero skill rows (Index 0 to 7)
+    /// of which skill 7 attacks for 300 at every level, and skill 7 in slot 2 of the selected set.
+    /// </summary>
+    private void SkillSetWithSkill7InSlot2()
     {
-        public override int GetSkillSetSlotIndex(int skillIndex) => slot;
-        public override bool IsTestScene => testScene;
-        public override void GetHeroSkillStatus(int index, Status layer) => layer.skillATK = 100f * (index + 1);
+        Tables.zf_Hero_SkillList.Items = Enumerable.Range(0, 8).ToDictionary(i => "Hero_Skill_" + i,
+            i => new ZF_Hero_Skill { Key = "Hero_Skill_" + i, Index = i, SkillATK_Base = i == 7 ? 300f : 1f }, StringComparer.Ordinal);
+        SkillDataSet.Init();
+        var core = _store.Base.Core.AddComponent<Core>();
+        core.userSecureDataManager = _store.Store;
+        core.fixedStatusManager = _layers;
+        _store.Store.SetData("SkillSetSkillList_0", "[-1,-1,7,-1]", true); // the selected set 0, as stored
     }
 
     [Fact]
     public void A_hero_skill_of_the_skill_set_is_computed_on_its_active_skill_layer()
     {
-        StatServices.Rules = new SlotRules(2);
+        SkillSetWithSkill7InSlot2();
         _layers.UpdateHeroActiveSkill(2);
         var hero = Table(GameDefine.StatusOwnerType.Hero, ("SkillAttack_Bonus", 1f));
         var skill = new Data_Skill { index = 7, skillATK_Base = 40f };
@@ -124,7 +132,7 @@ public sealed class HeroSourceAndSkillTests : StatTablesTest
         Assert.Equal(300f, damage, 2); // the slot layer's skill attack; the hero's own table untouched
         Assert.Equal(0f, hero.skillATK);
 
-        StatServices.Rules = new SlotRules(-1);
+        _store.Store.RemoveSkillSetSkillList(7);
         Core.GetHitDamage_Skill(GameDefine.HitType.SkillMelee, skill, hero, Table());
         Assert.Equal(40f + 0f, hero.skillATK);
         Assert.Equal(0f, Core.GetHitDamage_Skill(GameDefine.HitType.Melee, skill, hero, Table()));
