@@ -77,7 +77,10 @@ public sealed class GamePlayLoaderTests
         Assert.Single(f.Hub.Operations, "AllLoadComplete");
         Assert.Equal(GameDefine.StageType.Normal, f.Hub.StageType);
         Assert.Equal(
-            ["Core.CityInit", "TemporaryStorageManager.Init", "TicketManager.Init", "Core.InitMail", "TutorialManager.Init", "PhotonChatManager.Connect"],
+            ["Core.CityInit", "TemporaryStorageManager.Init", "TicketManager.Init",
+             // the stat layers' skin and quiver collections, filled when the layers are made
+             "Core.IsSkinCollectionComplete", "Core.IsQuiverCollectionComplete",
+             "Core.InitMail", "TutorialManager.Init", "PhotonChatManager.Connect"],
             unbuilt.Calls);
     }
 
