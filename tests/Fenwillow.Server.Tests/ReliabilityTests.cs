@@ -15,15 +15,6 @@ internal sealed class LosingTransport(int lose) : IProtocolTransport
     }
 }
 
-/// <summary>A log that keeps the failed exchange's report out of the frame (the host throws on engine errors).</summary>
-internal sealed class QuietLog : INetworkLog
-{
-    public void Log(string message) { }
-    public void Error(string message) { }
-    public void Exception(Exception exception) { }
-    public void SetCustomKey(string key, string value) { }
-}
-
 public sealed class SqliteReliabilityTests() : ReliabilityTests(StoreKind.Sqlite)
 {
     [Fact]
@@ -73,7 +64,7 @@ public abstract class ReliabilityTests : IDisposable
 
     private const NetworkDefine.ResponseCode Success = NetworkDefine.ResponseCode.Success;
 
-    private GuestIdentity Social(string id, string? token)
+    private Device Social(string id, string? token)
     {
         var device = GameClient.NewDevice();
         device.SocialType = "Google";
@@ -152,7 +143,7 @@ public abstract class ReliabilityTests : IDisposable
         c.Identity = b;
         c.Login();
 
-        string Post(GuestIdentity who, string text)
+        string Post(Device who, string text)
         {
             c.Identity = who;
             var record = ProtocolRequest.FillIdentity(new REQ_Chat { requestType = REQ_Chat_RequestType.PutChat, json = "[\"World\",{\"Message\":\"" + text + "\"}]" });
@@ -176,14 +167,14 @@ public abstract class ReliabilityTests : IDisposable
     public void Friendship_grants_are_bounded_per_pair_sender_and_receiver_each_day()
     {
         var c = _client;
-        var receivers = new List<(GuestIdentity Device, int Id)>();
+        var receivers = new List<(Device Device, int Id)>();
         for (var i = 0; i < 4; i++)
         {
             var d = GameClient.NewDevice();
             c.Identity = d;
             receivers.Add((d, c.Login()));
         }
-        NetworkDefine.ResponseCode Add(GuestIdentity from, int to)
+        NetworkDefine.ResponseCode Add(Device from, int to)
         {
             c.Identity = from;
             var add = ProtocolJson.ToJson(new REQ_FriendshipPoint_Add { getPoint = 1000, givePoint = 1000, receiverID = to });

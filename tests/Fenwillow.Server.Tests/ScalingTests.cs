@@ -180,11 +180,9 @@ public sealed class ScalingTests : IDisposable
 
         // The game's client counts it a failed exchange: the request stays queued for its retry.
         using var c = new GameClient(server.ProtocolUrl);
-        NetworkServices.Log = new QuietLog();
         (NetworkDefine.ResponseCode, string?)? heard = null;
         Protocol_ServerCheck.Request((code, text) => heard = (code, text));
         c.RunUntil(() => !c.Manager.IsSending && c.Manager.continueErrorCount == 1);
-        NetworkServices.Log = new SilentNetworkLog();
         Assert.Null(heard);
         Assert.NotEmpty(c.Manager.DataList.GetList());
     }

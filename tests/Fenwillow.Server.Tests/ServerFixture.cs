@@ -48,15 +48,52 @@ public sealed class SqliteServerFixture() : ServerFixture(StoreKind.Sqlite);
 public sealed class PostgresServerFixture() : ServerFixture(StoreKind.Postgres);
 
 /// <summary>
+/// One device as the server sees it: its ids, the account's user id and its login session. While a
+/// client plays it (<see cref="GameClient.Identity"/>), every value set here is written into the
+/// game's own stores the requests read (the device identity store and the session store).
+/// </summary>
+public sealed class Device
+{
+    private GameClient? _client;
+    private int _userID;
+    private string _socialType = SessionManager.GuestType, _socialID = "", _socialToken = "";
+
+    public string InstantID { get; init; } = "";
+    public string RealDeviceID { get; init; } = "";
+
+    public int UserID { get => _userID; set { _userID = value; _client?.DeviceStore.SetUniqueID(value); } }
+    public string SocialType { get => _socialType; set { _socialType = value; _client?.Session.SetSessionType(value); } }
+    public string SocialID { get => _socialID; set { _socialID = value; _client?.Session.SetSessionID(value); } }
+    public string SocialToken { get => _socialToken; set { _socialToken = value; _client?.Session.SetSessionToken(value); } }
+
+    /// <summary>The client plays this device from now on (null: no longer).</summary>
+    internal void PlayedBy(GameClient? client)
+    {
+        _client = client;
+        if (client is null) return;
+        client.DeviceStore.deviceID = InstantID;
+        client.DeviceStore.RealDeviceID = RealDeviceID;
+        UserID = _userID;
+        SocialType = _socialType;
+        SocialID = _socialID;
+        SocialToken = _socialToken;
+    }
+}
+
+/// <summary>
 /// The game's own client (network manager, queue, cipher, HTTP) on a headless host, pointed at a
-/// server over loopback. Each client is a separate device with its own identity and queue folder.
+/// server over loopback. Each client is a separate device with its own identity, stores and queue folder.
 /// </summary>
 public sealed class GameClient : IDisposable
 {
     public readonly GameHost Host;
     public readonly NetworkManager Manager;
-    private GuestIdentity _identity = NewDevice();
-    public readonly ServerClockPair Clock = new();
+    private Device _identity = NewDevice();
+    /// <summary>The device identity store and the session store on the client's "Core" object.</summary>
+    internal readonly InstantDeviceID DeviceStore;
+    internal readonly SessionManager Session;
+    /// <summary>The game clock's base, which every reply with a server time re-bases.</summary>
+    public GameClockState Clock => GameUtils.ClockSettings;
     private readonly string _folder = Directory.CreateTempSubdirectory("fenwillow-client-").FullName;
 
     public GameClient(string protocolUrl)
@@ -64,28 +101,35 @@ public sealed class GameClient : IDisposable
         Host = new GameHost(new GameHostOptions { ThrowOnException = true });
         NetworkServices.DataFolder = _folder;
         NetworkServices.Transport = new HttpProtocolTransport();
-        NetworkServices.Popups = new SilentPopups();
-        NetworkServices.Log = new SilentNetworkLog();
-        NetworkServices.Identity = _identity;
-        NetworkServices.ServerTime = Clock;
+        SaveFileStore.Shared = new SaveFileStore(Path.Combine(_folder, "save"));
+        SessionManager.SaveFolder = Path.Combine(_folder, "save");
         NetworkManager.ServerURL = protocolUrl;
         NetworkManager.TimeServerURL = protocolUrl;
-        Manager = new GameObject("Core").AddComponent<NetworkManager>();
+        var core = new GameObject("Core");
+        Manager = core.AddComponent<NetworkManager>();
+        DeviceStore = core.AddComponent<InstantDeviceID>();
+        Session = core.AddComponent<SessionManager>();
+        _identity.PlayedBy(this);
     }
 
     /// <summary>The device the next requests come from (one engine host runs at a time, so devices take turns).</summary>
-    public GuestIdentity Identity
+    public Device Identity
     {
         get => _identity;
-        set => NetworkServices.Identity = _identity = value;
+        set
+        {
+            _identity.PlayedBy(null);
+            _identity = value;
+            value.PlayedBy(this);
+        }
     }
 
     /// <summary>A token of the login-provider stand-in beside the server the client talks to, as the game's login stand-in gets one.</summary>
     public static string ProviderToken(string provider, string socialID) =>
         new ProviderStandInTokens().GetTokenAsync(provider, socialID).GetAwaiter().GetResult() ?? throw new InvalidOperationException("no token from the provider stand-in");
 
-    public static GuestIdentity NewDevice() =>
-        new() { InstantID = "device-" + Guid.NewGuid().ToString("N"), RealDeviceID = "real-" + Guid.NewGuid().ToString("N"), ServerID = 1 };
+    public static Device NewDevice() =>
+        new() { InstantID = "device-" + Guid.NewGuid().ToString("N"), RealDeviceID = "real-" + Guid.NewGuid().ToString("N") };
 
     /// <summary>Sends through a request class and runs frames until its callback hears the reply.</summary>
     public (NetworkDefine.ResponseCode Code, string? Text) Call(Action<Action<NetworkDefine.ResponseCode, string?>> send)
@@ -114,7 +158,6 @@ public sealed class GameClient : IDisposable
     public (NetworkDefine.ResponseCode Code, string? Text) CallLosingTheFirstReply(Action<Action<NetworkDefine.ResponseCode, string?>> send, Action? beforeRetry = null)
     {
         NetworkServices.Transport = new LosingTransport(lose: 1);
-        NetworkServices.Log = new QuietLog();
         try
         {
             (NetworkDefine.ResponseCode, string?)? heard = null;
@@ -129,7 +172,6 @@ public sealed class GameClient : IDisposable
         finally
         {
             NetworkServices.Transport = new HttpProtocolTransport();
-            NetworkServices.Log = new SilentNetworkLog();
         }
     }
 
@@ -150,14 +192,9 @@ public sealed class GameClient : IDisposable
 
     public void Dispose()
     {
+        _identity.PlayedBy(null);
         Host.Dispose();
         NetworkServices.DataFolder = null;
         try { Directory.Delete(_folder, true); } catch (IOException) { }
-    }
-
-    private sealed class SilentPopups : INetworkPopups
-    {
-        public void SetLoadingView(bool isView) { }
-        public void ShowNetworkError() { }
     }
 }

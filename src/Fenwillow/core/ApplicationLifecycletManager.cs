@@ -28,9 +28,6 @@ public sealed class ApplicationLifecycletManager : Behaviour
     public IDisposable? disposable;
     public bool IsPressed;
 
-    /// <summary>What the handlers need of the battle: the hub, its hero and pause, the movement stick.</summary>
-    public static ILifecycleHooks Hooks { get; set; } = new GameLifecycleHooks();
-
     protected override void Awake()
     {
         CurrentState = State.None;
@@ -82,7 +79,7 @@ public sealed class ApplicationLifecycletManager : Behaviour
 
         GameUtils.Log("ApplicationLifecycletManager / OnPause() / SetOffline");
         Protocol_CheckOffline.Request(null, CheckOfflineRequestType.SetOffline);
-        if (Hooks.BattleHubActive) GameServices.Popups.Show(PausePopup, true);
+        if (InGame.IsBattleActive) GameServices.Popups.Show(PausePopup, true);
         TicketManager.Init_TicketExceptTimer();
     }
 
@@ -112,7 +109,7 @@ public sealed class ApplicationLifecycletManager : Behaviour
     public void CheckResume()
     {
         if (!StartCompleted()) return;
-        if (Hooks.MovementStick() is not { } stick) return;
+        if (InGame.Instance is not { } battle || MovementStick(battle) is not { } stick) return;
 
         var pressed = stick != Vector2.Zero;
         if (pressed == IsPressed) return;
@@ -121,59 +118,21 @@ public sealed class ApplicationLifecycletManager : Behaviour
 
         if (Time.TimeScale != 0f)
         {
-            if (Hooks.BattleHasHero && Hooks.BattleIsPause) Hooks.PauseInGame(false);
+            if (battle.HasPlayer && battle.IsPause) battle.PauseInGame(false);
             return;
         }
 
         GameUtils.Log("ApplicationLifecycletManager / CheckResume");
         UIPopUpManager.Instance?.HideAllDisabledPopups();
-        if (Hooks.BattleHubExists)
-        {
-            if (Hooks.BattleHasHero) Hooks.PauseSkillCoolTimer(false, false);
-            Hooks.PauseInGame(false);
-        }
+        if (battle.HasPlayer) battle.PauseSkillCoolTimer(false, false);
+        battle.PauseInGame(false);
         Time.TimeScale = 1f;
         DragThresholdController.Instance?.SetDragThreshold_ForInGame();
     }
 
+    /// <summary>The axes of the on-screen movement stick, or null while the battle's direction pad or its stick is missing.</summary>
+    private static Vector2? MovementStick(InGame battle) => battle.dPadManager?.stick?.Direction;
+
     private static LocalNotificationManager? LocalNotificationManagerOf(Core core) =>
         core.localNotificationManager ?? core.GameObject.GetComponent<LocalNotificationManager>();
-}
-
-/// <summary>What the life-cycle handlers read and call of the battle (tickets, mail, chat and the offline reward are their owners' own).</summary>
-public interface ILifecycleHooks
-{
-    /// <summary>The battle hub exists.</summary>
-    bool BattleHubExists { get; }
-
-    /// <summary>The battle hub exists and its object is active in the scene.</summary>
-    bool BattleHubActive { get; }
-
-    bool BattleHasHero { get; }
-    bool BattleIsPause { get; }
-
-    /// <summary>The axes of the on-screen movement stick, or null while the battle, its direction pad or the stick is missing.</summary>
-    Vector2? MovementStick();
-
-    void PauseInGame(bool pause);
-    void PauseSkillCoolTimer(bool onOff, bool force);
-}
-
-/// <summary>
-/// The battle hub as it stands. The movement stick is not read yet (the resume check has no stick).
-/// </summary>
-public sealed class GameLifecycleHooks : ILifecycleHooks
-{
-    private static InGame? Battle => InGame.Instance;
-
-    public bool BattleHubExists => Battle != null;
-    public bool BattleHubActive => Battle is { } battle && battle.GameObject.ActiveInHierarchy;
-    public bool BattleHasHero => Battle is { HasPlayer: true };
-    public bool BattleIsPause => Battle is { IsPause: true };
-
-    public Vector2? MovementStick() => null;
-
-    public void PauseInGame(bool pause) => Battle?.PauseInGame(pause);
-
-    public void PauseSkillCoolTimer(bool onOff, bool force) => Battle?.PauseSkillCoolTimer(onOff, force);
 }

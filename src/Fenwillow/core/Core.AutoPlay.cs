@@ -127,9 +127,7 @@ public partial class Core
         if (store is null || !store.GetPotionAutoUse()) return;
         if (!(hero.hp < store.GetPotionAutoUseRatio() * hero.maxHp)) return;
         if (EquippedHealingPotion(slot) is not { } row || !hero.isAlive) return;
-        if (((ISkillActor)hero).skillController.TryPotion(row)) PotionButtonsRefresh();
+        // After a drink the battle's skill and potion bar shows the potions left.
+        if (((ISkillActor)hero).skillController.TryPotion(row)) OutGame.Instance?.ui_SkillAndPotion?.SetPotionList();
     }
-
-    /// <summary>Refreshes the potion buttons of the battle's skill and potion bar after a drink.</summary>
-    public static Action PotionButtonsRefresh { get; set; } = static () => { };
 }

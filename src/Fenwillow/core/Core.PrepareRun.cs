@@ -10,18 +10,6 @@ namespace Fenwillow;
 /// </summary>
 public partial class Core
 {
-    /// <summary>Clears the drop and kill notices of the battle interface's left area.</summary>
-    public static Action ClearBattleNotices { get; set; } = static () => { };
-
-    /// <summary>Resets the hero's charge shot for a costume (its key).</summary>
-    public static Action<Player, string> ResetChargeShot { get; set; } = static (_, _) => { };
-
-    /// <summary>Empties the battle-royal rankings.</summary>
-    public static Action ClearBattleRoyalRankings { get; set; } = static () => { };
-
-    /// <summary>Leaves the chat's notice channel (the world-message option is off).</summary>
-    public static Action LeaveNoticeChannel { get; set; } = static () => { };
-
     /// <summary>Prepares a run of <paramref name="stageType"/>; only the demo play takes its own costume.</summary>
     public void InitializeBeforeInGame(GameDefine.StageType stageType)
     {
@@ -33,7 +21,8 @@ public partial class Core
         if (hub is not null)
         {
             if (hero is not null) ResetHero(hero, stageType, store);
-            ClearBattleNotices();
+            // The drop and kill notices of the battle interface's left area.
+            OutGame.Instance?.ui_LeftArea?.GetComponent<UI_LeftArea>()?.ClearInitIngame();
             ResetBattleScene(hub, hero);
         }
 
@@ -41,7 +30,7 @@ public partial class Core
         UIGameState.Current.VillageObject?.SetActive(false);
         WithShotSelect(static m => m.ResetAll());
         InitializeMissionDataSet();
-        if (store is not null && !store.GetNetworkOption_WorldMessage()) LeaveNoticeChannel();
+        if (store is not null && !store.GetNetworkOption_WorldMessage()) photonChatManager.DisconnectNoticeChannel();
 
         if (store is not null) ResetStoredRun(store, hero is not null);
         InitTempInventory();
@@ -56,7 +45,7 @@ public partial class Core
         hero.RemoveAllBuff();
         SkillManager.Init_GuildSkill();
         var costume = stageType == GameDefine.StageType.DemoPlay ? store?.GetCurrentSelectedCostumeData() : store?.GetCurrentCostumeData();
-        ResetChargeShot(hero, costume ?? "");
+        hero.GameObject.GetComponentInChildren<PlayerShotControllerManager>(includeInactive: true)?.CheckSetChargeData(costume ?? "");
     }
 
     // The battle scene back to the local hero alone.
@@ -69,7 +58,7 @@ public partial class Core
         hub.InitTransitionCompleteAction();
         hub.InitSkillCollTimer();
         hub.Init_Supporter();
-        ClearBattleRoyalRankings();
+        PlayerManager.Instance?.ClearBattleRoyalRankings();
         MonsterManager.Instance?.Marks?.RemoveAllBubble();
         if (PlayerManager.Instance is { } players)
             foreach (var other in players.playerList.ToArray())

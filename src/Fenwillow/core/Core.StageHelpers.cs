@@ -14,16 +14,12 @@ public partial class Core
     private (GameDefine.DifficultyType Difficulty, int Chapter) _limitDiff = (GameDefine.DifficultyType.None, -1);
     private bool _ProCamera2DOnOff = true;
 
-    /// <summary>Where a skip's rewards are counted beyond the store: missions (stages, placements) and the run result.</summary>
-    public static Action<List<StageDataSet>, List<ZF_TileMonsterDataSet>> MopupMissionEvent { get; set; } = static (_, _) => { };
-    public static Action<int> MopupKillsToMissions { get; set; } = static _ => { };
-    public static Action<double> MopupExpToRunResult { get; set; } = static _ => { };
-    public static Action MopupRunResultUpdate { get; set; } = static () => { };
-
     /// <summary>
     /// Grants the rewards of the normal stages <paramref name="startStage"/> to
     /// <paramref name="lastStage"/> − 1 at the current difficulty: every placed monster's drops,
-    /// kills and experience; the range is recorded so it is never paid twice.
+    /// kills (counted towards the missions that count kills) and experience (counted in the run
+    /// result too); the run result is updated for the current stage and the range is recorded so
+    /// it is never paid twice.
     /// </summary>
     public void GetNormalStageMopupReward(int startStage, int lastStage)
     {
@@ -53,12 +49,11 @@ public partial class Core
             GameUtils.Log(string.Format(CultureInfo.InvariantCulture, "Core / GetNormalStageMopupReward / stage {0}: exp {1}, kills {2}, items {3}", s, stageExp, monsters.Count, stageDrops.Count));
         }
         var merged = GetItemListAfterArrangeItems(drops);
-        MopupMissionEvent(stages, placed);
-        if (exp > 0) store.AddHeroCurrentEXP(exp);
-        MopupExpToRunResult(exp);
-        MopupKillsToMissions(kills);
+        MissionEvent_OnDungeonMopup(stages, placed);
+        if (exp > 0) HeroTryLevelUp((float)exp, true);
+        store.AddMissionProggress(GameDefine.MissionGoalType.MonsterKill, kills);
         foreach (var item in merged) TryGetItem_Drop(item, AppEventManager.HowGetType.Drop);
-        MopupRunResultUpdate();
+        InGame.GameResultManager?.UpdateUserData(InGame.Instance?.stageManager != null ? StageManager.stageData : null);
         store.SetStageMopupCheckData((startStage, lastStage), true);
         GameUtils.Log(string.Format(CultureInfo.InvariantCulture, "Core / GetNormalStageMopupReward / {0}: exp {1}, kills {2}, items {3}", key, exp, kills, merged.Count));
     }

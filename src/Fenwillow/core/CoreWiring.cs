@@ -4,14 +4,13 @@ namespace Fenwillow;
 
 /// <summary>
 /// Plugs the game's own managers into the narrow seams the lower layers reach through (scene
-/// flow, popups, interface state, protocol identity, fonts). Done once before the first scene;
+/// flow, popups, interface state, fonts). Done once before the first scene;
 /// every seam reads the central object anew, so a new "Core" after a log-out is picked up.
 /// </summary>
 public static class CoreWiring
 {
     public static void Apply()
     {
-        NetworkServices.Popups = new GameSceneLoadingViews();
         UserDataInventoryRules.Current = new CoreInventoryRules();
         GameServices.UserData = new CoreUserData();
         GameServices.Device = new CoreDeviceIdentity();
@@ -20,15 +19,6 @@ public static class CoreWiring
         UIGameState.Current = new GameUIState();
         TextMeshFontAssetManager.StartLoadCompleted = () => StartLoader.Instance?.loadCompleted ?? false;
         GameUtils.FontSource = new CoreFontSource();
-        NetworkServices.Identity = new GameProtocolIdentity
-        {
-            Session = () => Core.Instance?.sessionManager,
-            AppIDSource = () => Core.Instance?.staticSet.AppID ?? 1,
-            AppVersionCodeSource = () => StaticSet.AppVersionCode,
-            AppVersionSource = () => Core.Instance?.staticSet.AppVersion ?? "0.0.1",
-            // The engine's name of the language the player plays in ("Korean", "ChineseSimplified", ...).
-            LocalizationSource = () => Core.Instance?.localizationDataManager.LanguageName ?? "English",
-        };
     }
 
     private sealed class CoreFontSource : ILanguageFontSource

@@ -9,11 +9,7 @@ namespace Fenwillow;
 /// </summary>
 public sealed class GameSceneFlow : ISceneFlow
 {
-    public void SetLoadingView(bool show)
-    {
-        if (Core.Instance?.gameSceneManager is { } scenes) scenes.SetLoadingView(show);
-        else NetworkServices.Popups.SetLoadingView(show);
-    }
+    public void SetLoadingView(bool show) => GameSceneManager.SetCoreLoadingView(show);
 
     public void LoadScene(string name)
     {

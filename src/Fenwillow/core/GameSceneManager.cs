@@ -29,7 +29,7 @@ public sealed class GameSceneManager : Behaviour
     private int _loadsInFlight;
 
     /// <summary>Whether the network manager has an exchange in flight (the view is then left to it).</summary>
-    public static Func<bool> IsNetworkSending { get; set; } = () => (Core.Instance?.networkManager ?? NetworkManager.Instance)?.IsSending ?? false;
+    private static bool IsNetworkSending() => (Core.Instance?.networkManager ?? NetworkManager.Instance)?.IsSending ?? false;
 
     /// <summary>Loads the scene, replacing the loaded scenes, behind the loading view.</summary>
     public void LoadScene(string sceneName) => BeginLoad(sceneName, LoadSceneMode.Single);
@@ -74,6 +74,17 @@ public sealed class GameSceneManager : Behaviour
         _loadsInFlight = Math.Max(0, _loadsInFlight - 1);
         isLoadScene = _loadsInFlight > 0;
         if (!IsNetworkSending()) SetLoadingView(false);
+    }
+
+    /// <summary>
+    /// The loading view as the network manager and the scene flow ask for it: through the central
+    /// object's scene manager (<see cref="SetLoadingView"/>: a hide during a scene load is dropped,
+    /// hides are delayed), or the overlay's own before there is one.
+    /// </summary>
+    public static void SetCoreLoadingView(bool isView)
+    {
+        if (Core.Instance?.gameSceneManager is { } scenes) scenes.SetLoadingView(isView);
+        else NetworkLoadingUI.ShowOrHideLater(isView);
     }
 
     /// <summary>Shows the full loading view at once, or hides it 0.1 s later unless hiding is barred.</summary>
@@ -135,23 +146,4 @@ public sealed class GameSceneManager : Behaviour
         LoadingHideTimer.Dispose();
         LoadingHideTimer = Disposable.Empty;
     }
-}
-
-/// <summary>
-/// The network manager's view of the interface when the central object has a scene manager: its
-/// loading view goes through <see cref="GameSceneManager.SetLoadingView"/>, so a hide during a
-/// scene load is dropped and hides are delayed the same way. Without one it falls back to the
-/// plain views.
-/// </summary>
-public sealed class GameSceneLoadingViews : INetworkPopups
-{
-    private readonly NetworkPopups _plain = new();
-
-    public void SetLoadingView(bool isView)
-    {
-        if (Core.Instance?.gameSceneManager is { } scenes) scenes.SetLoadingView(isView);
-        else _plain.SetLoadingView(isView);
-    }
-
-    public void ShowNetworkError() => _plain.ShowNetworkError();
 }

@@ -7,7 +7,7 @@ namespace Fenwillow;
 /// What the player sees of the server exchange: a dimmed loading overlay while a request with a
 /// loading view is in flight, and the error popup whose Retry button sends the failed request again.
 /// </summary>
-public sealed class NetworkViews : Behaviour, INetworkPopupView
+public sealed class NetworkViews : Behaviour
 {
     public const string LoadingKey = "Network_Loading";
     public const string ErrorTitleKey = "Network_Error_Title";
@@ -61,15 +61,19 @@ public sealed class NetworkViews : Behaviour, INetworkPopupView
         views.loadingPlate = plate;
         loading.SetActive(false);
         error.SetActive(false);
-        NetworkViewServices.View = views;
         return views;
     }
 
     private static string Text(string key, string fallback) => LocalizationService.GetTranslation(key) ?? fallback;
 
+    /// <summary>The views of the central object (what the loading overlay and the error popup draw), or none.</summary>
+    public static NetworkViews? Instance { get; private set; }
+
+    protected override void Awake() => Instance = this;
+
     protected override void OnDestroy()
     {
-        if (NetworkViewServices.View == this) NetworkViewServices.View = null;
+        if (Instance == this) Instance = null;
     }
 
     public void SetErrorPopupVisible(bool visible) => error?.SetActive(visible);

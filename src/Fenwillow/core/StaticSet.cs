@@ -96,10 +96,7 @@ public sealed class StaticSet : Behaviour
         set => ClockBase.ServerDateTime = value;
     }
 
-    // The shared clock base when it is the plain one; a developer clock put in its place keeps
-    // its own pair, and these fields then keep theirs.
-    private GameClockState ClockBase => GameUtils.ClockSettings as GameClockState ?? (_ownClock ??= new GameClockState());
-    private GameClockState? _ownClock;
+    private static GameClockState ClockBase => GameUtils.ClockSettings;
 
     /// <summary>Writes the release values of the build's platform (once per start, before any request).</summary>
     public void SetDatas()

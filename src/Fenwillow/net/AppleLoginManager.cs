@@ -10,8 +10,8 @@ public interface IAppleSignInPlatform
     object CreateClient(object answerReader);
 }
 
-/// <summary>Desktop and Android: Sign in with Apple is not offered.</summary>
-public sealed class UnsupportedAppleSignIn : IAppleSignInPlatform
+/// <summary>The stand-in of this machine (desktop and Android): Sign in with Apple is not offered.</summary>
+public sealed class OfflineAppleSignIn : IAppleSignInPlatform
 {
     public bool IsCurrentPlatformSupported => false;
     public object CreateClient(object answerReader) => throw new PlatformNotSupportedException("Sign in with Apple is not available on this platform.");
@@ -23,7 +23,7 @@ public sealed class UnsupportedAppleSignIn : IAppleSignInPlatform
 /// </summary>
 public sealed class AppleLoginManager : Behaviour
 {
-    public static IAppleSignInPlatform Platform { get; set; } = new UnsupportedAppleSignIn();
+    public static IAppleSignInPlatform Platform { get; set; } = new OfflineAppleSignIn();
 
     /// <summary>The sign-in client; made on start on a supported platform, else null.</summary>
     public object? _appleAuthManager;

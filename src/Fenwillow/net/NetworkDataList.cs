@@ -19,7 +19,7 @@ public sealed class NetworkDataList : Behaviour
     /// <summary>Name of the queue file, one per app version code.</summary>
     public string savePath = "";
 
-    protected override void Awake() => savePath = FileNameFor(NetworkServices.Identity.AppVersionCode);
+    protected override void Awake() => savePath = FileNameFor(ProtocolIdentity.AppVersionCode);
 
     public static string FileNameFor(int appVersionCode) => string.Create(CultureInfo.InvariantCulture, $"x12iG_{appVersionCode}.es");
 
@@ -27,7 +27,7 @@ public sealed class NetworkDataList : Behaviour
     {
         get
         {
-            if (savePath.Length == 0) savePath = FileNameFor(NetworkServices.Identity.AppVersionCode);
+            if (savePath.Length == 0) savePath = FileNameFor(ProtocolIdentity.AppVersionCode);
             return savePath;
         }
     }
@@ -58,7 +58,7 @@ public sealed class NetworkDataList : Behaviour
             var (load, entries, _) = Store.Read(FileName);
             if (load == SaveFileLoad.Unreadable)
             {
-                NetworkServices.Log.Error("NetworkDataList / GetList / the queue file is unreadable; starting with an empty queue");
+                GameUtils.Error("NetworkDataList / GetList / the queue file is unreadable; starting with an empty queue");
                 return [];
             }
             if (!entries.TryGetValue(Key, out var value) || value.Text is null) return [];
@@ -67,7 +67,7 @@ public sealed class NetworkDataList : Behaviour
         }
         catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or InvalidDataException)
         {
-            NetworkServices.Log.Error($"NetworkDataList / GetList / the queue file is unreadable ({ex.GetType().Name}); starting with an empty queue");
+            GameUtils.Error($"NetworkDataList / GetList / the queue file is unreadable ({ex.GetType().Name}); starting with an empty queue");
             return [];
         }
     }
@@ -82,7 +82,7 @@ public sealed class NetworkDataList : Behaviour
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            NetworkServices.Log.Error($"NetworkDataList / SetList / the queue file cannot be written ({ex.GetType().Name}); the queue is kept in memory");
+            GameUtils.Error($"NetworkDataList / SetList / the queue file cannot be written ({ex.GetType().Name}); the queue is kept in memory");
             _unsaved = [.. list ?? []];
         }
     }

@@ -5,7 +5,7 @@ public static class NetworkTestCalls
 {
     public static void TestCall_GetABTestData() =>
         Protocol_GetABTestData.Request((_, text) => ProtocolJson.TryFromJson<RES_GetABTestData>(text),
-            NetworkServices.Identity.UserID % 2 != 0 ? "A" : "B", ["LevelTest_20201215"], NetworkDefine.LoadingType.Full);
+            ProtocolIdentity.UserID % 2 != 0 ? "A" : "B", ["LevelTest_20201215"], NetworkDefine.LoadingType.Full);
 
     public static void TestCall_HotSaleShopInfo() => Protocol_HotSaleShopInfo.Request((_, text) => ProtocolJson.TryFromJson<RES_HotSaleShopInfo>(text));
 
@@ -22,7 +22,7 @@ public static class NetworkTestCalls
 
     public static void TestChat_Put(string nickName, long gameTimeTicks)
     {
-        var chat = new Data_Chat { Message = "Test", GameTimeTicks = gameTimeTicks, NickName = nickName, UserID = NetworkServices.Identity.UserID };
+        var chat = new Data_Chat { Message = "Test", GameTimeTicks = gameTimeTicks, NickName = nickName, UserID = ProtocolIdentity.UserID };
         Protocol_Chat.Request((_, text) => ProtocolJson.TryFromJson<RES_Chat>(text), REQ_Chat_RequestType.PutChat, "[\"Test\"," + ProtocolJson.ToJson(chat) + "]");
     }
 
@@ -48,9 +48,9 @@ public static class NetworkTestCalls
         Protocol_FriendshipPoint.Request((code, text) =>
         {
             if (code != NetworkDefine.ResponseCode.Success || ProtocolJson.TryFromJson<RES_FriendshipPoint>(text) is not { } reply) return;
-            NetworkServices.Log.Log("FriendshipPoint / " + reply.point.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            GameUtils.Log("FriendshipPoint / " + reply.point.ToString(System.Globalization.CultureInfo.InvariantCulture));
             foreach (var h in reply.history ?? [])
-                NetworkServices.Log.Log(string.Format(System.Globalization.CultureInfo.InvariantCulture, "FriendshipPoint / {0} / {1} / {2} / {3} / {4}", h.type, h.date, h.send, h.recv, h.point));
+                GameUtils.Log(string.Format(System.Globalization.CultureInfo.InvariantCulture, "FriendshipPoint / {0} / {1} / {2} / {3} / {4}", h.type, h.date, h.send, h.recv, h.point));
             storePoint?.Invoke(reply.point);
         }, REQ_FriendshipPointType.GetPointAndHistory, null, true);
 
@@ -58,7 +58,7 @@ public static class NetworkTestCalls
     {
         var add = new REQ_FriendshipPoint_Add
         {
-            date = gameTimeTicks, getPoint = 10, givePoint = 10, sender = "Anonymous", receiver = nickName, receiverID = NetworkServices.Identity.UserID,
+            date = gameTimeTicks, getPoint = 10, givePoint = 10, sender = "Anonymous", receiver = nickName, receiverID = ProtocolIdentity.UserID,
         };
         Protocol_FriendshipPoint.Request((code, text) =>
         {
@@ -70,7 +70,7 @@ public static class NetworkTestCalls
         Protocol_FriendshipPoint.Request((code, text) =>
         {
             if (code != NetworkDefine.ResponseCode.Success || ProtocolJson.TryFromJson<RES_FriendshipPoint>(text) is not { } reply) return;
-            NetworkServices.Log.Log("FriendshipPoint / Use / " + reply.responseType + " / " + reply.point.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            GameUtils.Log("FriendshipPoint / Use / " + reply.responseType + " / " + reply.point.ToString(System.Globalization.CultureInfo.InvariantCulture));
             storePoint?.Invoke(reply.point);
         }, REQ_FriendshipPointType.Use, ProtocolJson.ToJson(new REQ_FriendshipPoint_Use { usePoint = 50 }), false);
 

@@ -87,9 +87,9 @@ public sealed class NetworkManager : Behaviour
         }
         catch (Exception ex)
         {
-            NetworkServices.Log.Error("NetworkManager / Init / " + ex.Message);
-            NetworkServices.Log.SetCustomKey("DevLog", "NetworkManager.Init: purging queued offline checks failed");
-            NetworkServices.Log.Exception(ex);
+            GameUtils.Error("NetworkManager / Init / " + ex.Message);
+            PlatformServices.CrashReporter.SetCustomKey("DevLog", "NetworkManager.Init: purging queued offline checks failed");
+            GameUtils.ReportException(ex);
         }
     }
 
@@ -155,10 +155,10 @@ public sealed class NetworkManager : Behaviour
                 DataList.SetList(list);
             }
         }
-        if (NetworkServices.IsLog) NetworkServices.Log.Log("Start_HTTPRequest() / " + netData.ProtocolName + " / " + ProtocolLogText.Redact(netData.JSONString));
+        if (NetworkServices.IsLog) GameUtils.Log("Start_HTTPRequest() / " + netData.ProtocolName + " / " + ProtocolLogText.Redact(netData.JSONString));
         IsSending = true;
         if (netData.LoadingType is NetworkDefine.LoadingType.Full or NetworkDefine.LoadingType.Semi)
-            NetworkServices.Popups.SetLoadingView(true);
+            GameSceneManager.SetCoreLoadingView(true);
         if (IsActiveAndEnabled) StartCoroutine(Start_HTTPRequest_Coroutine(netData));
         else Response_Error("Aborted");
     }
@@ -166,7 +166,7 @@ public sealed class NetworkManager : Behaviour
     private IEnumerator Start_HTTPRequest_Coroutine(NetworkData item)
     {
         var name = item.ProtocolName ?? "";
-        if (NetworkServices.IsLog) NetworkServices.Log.Log("Start_HTTPRequest_Coroutine / " + name + " / " + ProtocolLogText.Redact(item.JSONString));
+        if (NetworkServices.IsLog) GameUtils.Log("Start_HTTPRequest_Coroutine / " + name + " / " + ProtocolLogText.Redact(item.JSONString));
         var start = Time.Clock.UtcNow;
         var url = string.Equals(name, "Protocol_ServerTime", StringComparison.Ordinal) ? TimeServerURL : ServerURL;
         Task<TransportResult> task;
@@ -181,7 +181,7 @@ public sealed class NetworkManager : Behaviour
         if (result.State == TransportState.Success)
         {
             var ms = (Time.Clock.UtcNow - start).Ticks / 10_000;
-            NetworkServices.Log.Log(string.Create(CultureInfo.InvariantCulture, $"{name} / Ping RunTime = {ms}ms"));
+            GameUtils.Log(string.Create(CultureInfo.InvariantCulture, $"{name} / Ping RunTime = {ms}ms"));
             Response_OK(name, result.Body ?? "");
         }
         else
@@ -210,10 +210,10 @@ public sealed class NetworkManager : Behaviour
 
         // A reply without a usable server time leaves the game clock where it was.
         if (root.ServerTime > 0 && root.ServerTime <= DateTime.MaxValue.Ticks)
-            NetworkServices.ServerTime.SetServerTime(Time.Clock.UtcNow, new DateTime(root.ServerTime, DateTimeKind.Unspecified));
+            GameUtils.ClockSettings.Rebase(root.ServerTime);
 
         if (NetworkServices.IsLog)
-            NetworkServices.Log.Log(string.Create(CultureInfo.InvariantCulture, $"NetworkManager / Response_OK / runTime={root.RunTime} / {protocolName} / {ProtocolLogText.Redact(text)}"));
+            GameUtils.Log(string.Create(CultureInfo.InvariantCulture, $"NetworkManager / Response_OK / runTime={root.RunTime} / {protocolName} / {ProtocolLogText.Redact(text)}"));
 
         if (root.rCode == NetworkDefine.ResponseCode.Fail)
         {
@@ -229,13 +229,13 @@ public sealed class NetworkManager : Behaviour
         }
         catch (Exception ex)
         {
-            NetworkServices.Log.Error("NetworkManager / Response_OK / " + protocolName + " / " + ex.Message);
-            if (!NetworkServices.IsLog) NetworkServices.Log.Exception(ex);
+            GameUtils.Error("NetworkManager / Response_OK / " + protocolName + " / " + ex.Message);
+            if (!NetworkServices.IsLog) GameUtils.ReportException(ex);
         }
 
         RemoveHead(item);
         IsSending = false;
-        NetworkServices.Popups.SetLoadingView(false);
+        GameSceneManager.SetCoreLoadingView(false);
         Start_HTTPRequest();
     }
 
@@ -243,11 +243,11 @@ public sealed class NetworkManager : Behaviour
     public void Response_Error(string state)
     {
         EngineLog.Warning("NetworkManager / Response_Error / " + state);
-        NetworkServices.Log.Error("NetworkManager / Response_Error / " + state);
+        GameUtils.Error("NetworkManager / Response_Error / " + state);
         var item = netData;
         IsSending = false;
-        NetworkServices.Popups.SetLoadingView(false);
-        NetworkServices.Popups.ShowNetworkError();
+        GameSceneManager.SetCoreLoadingView(false);
+        NetworkError.Instance?.Show();
 
         continueErrorCount++;
         if (continueErrorCount > MaxConsecutiveFailures)
@@ -258,20 +258,20 @@ public sealed class NetworkManager : Behaviour
             netData = null;
             if (dropped is not null)
             {
-                NetworkServices.Log.Error("NetworkManager / Response_Error / dropped " + dropped.ProtocolName + " after repeated failures");
+                GameUtils.Error("NetworkManager / Response_Error / dropped " + dropped.ProtocolName + " after repeated failures");
                 try { ProtocolSwitch(dropped.ProtocolName ?? "", NetworkDefine.ResponseCode.Fail, null, dropped.RequestID); }
                 catch (Exception ex)
                 {
-                    NetworkServices.Log.Error("NetworkManager / Response_Error / " + ex.Message);
-                    if (!NetworkServices.IsLog) NetworkServices.Log.Exception(ex);
+                    GameUtils.Error("NetworkManager / Response_Error / " + ex.Message);
+                    if (!NetworkServices.IsLog) GameUtils.ReportException(ex);
                 }
             }
         }
 
-        NetworkServices.Log.SetCustomKey("Response_Error_State", state);
+        PlatformServices.CrashReporter.SetCustomKey("Response_Error_State", state);
         var head = DataList.GetNetworkData();
-        if (head is not null) NetworkServices.Log.SetCustomKey("Response_Error_Data", ProtocolLogText.Redact(ProtocolJson.ToJson(head)));
-        NetworkServices.Log.Exception(new NetworkExchangeException());
+        if (head is not null) PlatformServices.CrashReporter.SetCustomKey("Response_Error_Data", ProtocolLogText.Redact(ProtocolJson.ToJson(head)));
+        GameUtils.ReportException(new NetworkExchangeException());
     }
 
     /// <summary>Routes a reply to the class of that protocol name with this request's own callback in place.</summary>
@@ -281,7 +281,7 @@ public sealed class NetworkManager : Behaviour
         if (!string.IsNullOrEmpty(requestID) && _callbacks.Remove(requestID, out var cb)) callback = cb;
         if (!ProtocolRoutes.TryGet(protocolName, out var route))
         {
-            NetworkServices.Log.Log("NetworkManager / ProtocolSwitch / no route for " + protocolName);
+            GameUtils.Log("NetworkManager / ProtocolSwitch / no route for " + protocolName);
             return;
         }
         route.Deliver(callback, rCode, rDataStr);

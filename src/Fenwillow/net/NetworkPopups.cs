@@ -3,38 +3,9 @@ using Fenwillow.Engine;
 
 namespace Fenwillow;
 
-/// <summary>
-/// The exchange's default view of the interface: the loading overlay (shown at once, hidden 0.1 s
-/// later) and the error popup, through the two components when they exist. The scene manager may
-/// replace it with its own (which can bar hiding while a scene loads).
-/// </summary>
-public sealed class NetworkPopups : INetworkPopups
-{
-    public const float HideDelaySeconds = 0.1f;
-
-    public void SetLoadingView(bool isView)
-    {
-        var ui = NetworkLoadingUI.Instance;
-        if (ui is null) return;
-        if (isView) ui.Show_FullLoading();
-        else ui.HideLater(HideDelaySeconds);
-    }
-
-    public void ShowNetworkError() => NetworkError.Instance?.Show();
-}
-
-/// <summary>What the two network views draw. The real popup views implement it; tests record it.</summary>
-public interface INetworkPopupView
-{
-    void SetErrorPopupVisible(bool visible);
-    /// <summary>The overlay and which of its two views is on.</summary>
-    void SetLoadingVisible(bool overlay, bool full, bool semi);
-}
-
+/// <summary>How the network views pause a running battle, as a popup does.</summary>
 public static class NetworkViewServices
 {
-    public static INetworkPopupView? View { get; set; }
-
     /// <summary>The loaded battle while it runs (its object is active), or none.</summary>
     internal static IUIBattle? RunningBattle => UIGameState.Current.Battle is { GameObject.ActiveInHierarchy: true } battle ? battle : null;
 
@@ -76,13 +47,13 @@ public sealed class NetworkError : Behaviour
 
     public void Click_Retry()
     {
-        NetworkServices.Log.Log("NetworkError / Click_Retry()");
+        GameUtils.Log("NetworkError / Click_Retry()");
         Retry();
     }
 
     public void Click_Close()
     {
-        NetworkServices.Log.Log("NetworkError / Click_Close()");
+        GameUtils.Log("NetworkError / Click_Close()");
         Retry();
     }
 
@@ -91,7 +62,9 @@ public sealed class NetworkError : Behaviour
         var now = Time.Clock.UtcNow.ToLocalTime();
         if (latestRetryTime != DateTime.MinValue && (now - latestRetryTime).TotalSeconds <= RetryGapSeconds) return;
         latestRetryTime = now;
-        if (!NetworkServices.IsConnected())
+        // The central object's reachability check (the platform's port itself before it exists).
+        var connected = IRVManager.Instance is { } irv ? irv.IsConnected() : PlatformServices.Reachability.Status == ReachabilityStatus.Verified;
+        if (!connected)
         {
             Show();
             return;
@@ -105,7 +78,7 @@ public sealed class NetworkError : Behaviour
     private void SetVisible(bool visible)
     {
         IsShown = visible;
-        NetworkViewServices.View?.SetErrorPopupVisible(visible);
+        NetworkViews.Instance?.SetErrorPopupVisible(visible);
     }
 }
 
@@ -136,7 +109,7 @@ public sealed class NetworkLoadingUI : Behaviour
     protected override void Awake()
     {
         Instance = this;
-        NetworkViewServices.View?.SetLoadingVisible(false, false, false);
+        NetworkViews.Instance?.SetLoadingVisible(false, false, false);
     }
 
     protected override void OnDestroy()
@@ -144,15 +117,28 @@ public sealed class NetworkLoadingUI : Behaviour
         if (Instance == this) Instance = null;
     }
 
+    public const float HideDelaySeconds = 0.1f;
+
+    /// <summary>
+    /// The loading view without the central object's scene manager: the full view at once, or a
+    /// hide <see cref="HideDelaySeconds"/> later (nothing while there is no overlay).
+    /// </summary>
+    public static void ShowOrHideLater(bool isView)
+    {
+        if (Instance is not { } ui) return;
+        if (isView) ui.Show_FullLoading();
+        else ui.HideLater(HideDelaySeconds);
+    }
+
     public void Show_FullLoading()
     {
-        NetworkServices.Log.Log("Show_FullLoading()");
+        GameUtils.Log("Show_FullLoading()");
         ShowFull();
     }
 
     public void Show_FullLoading_Force()
     {
-        NetworkServices.Log.Log("Show_FullLoading_Force()");
+        GameUtils.Log("Show_FullLoading_Force()");
         ShowFull();
         if (!forceLoading) forceLoadingTryHide = 0;
         forceLoading = true;
@@ -160,10 +146,10 @@ public sealed class NetworkLoadingUI : Behaviour
 
     public void Show_SemiLoading()
     {
-        NetworkServices.Log.Log("Show_SemiLoading()");
+        GameUtils.Log("Show_SemiLoading()");
         CancelPendingHide();
         NowSemiLoading = true;
-        NetworkViewServices.View?.SetLoadingVisible(true, false, true);
+        NetworkViews.Instance?.SetLoadingVisible(true, false, true);
     }
 
     public void Hide()
@@ -174,7 +160,7 @@ public sealed class NetworkLoadingUI : Behaviour
             if (queued > 0 && forceLoadingTryHide < forceLoadingHideCount)
             {
                 forceLoadingTryHide++;
-                NetworkServices.Log.Log("NetworkLoadingUI / Hide Failed By ForceLoading");
+                GameUtils.Log("NetworkLoadingUI / Hide Failed By ForceLoading");
                 return;
             }
             forceLoading = false;
@@ -214,16 +200,16 @@ public sealed class NetworkLoadingUI : Behaviour
     {
         CancelPendingHide();
         NowFullLoading = true;
-        NetworkViewServices.View?.SetLoadingVisible(true, true, false);
+        NetworkViews.Instance?.SetLoadingVisible(true, true, false);
         SetPause();
     }
 
     private void HideNow()
     {
-        NetworkServices.Log.Log("NetworkLoadingUI / Hide");
+        GameUtils.Log("NetworkLoadingUI / Hide");
         NowFullLoading = false;
         NowSemiLoading = false;
-        NetworkViewServices.View?.SetLoadingVisible(false, false, false);
+        NetworkViews.Instance?.SetLoadingVisible(false, false, false);
         CheckResume();
     }
 
@@ -231,7 +217,7 @@ public sealed class NetworkLoadingUI : Behaviour
     {
         var game = UIGameState.Current;
         if (NetworkViewServices.RunningBattle is not { } battle || !NetworkViewServices.PausesWithPopups(game)) return;
-        NetworkServices.Log.Log("NetworkLoadingUI / SetPause()");
+        GameUtils.Log("NetworkLoadingUI / SetPause()");
         if (!battle.CheckCantPause())
         {
             if (battle.HasPlayer) battle.PauseSkillCoolTimer(true, false);
@@ -247,7 +233,7 @@ public sealed class NetworkLoadingUI : Behaviour
         if (NetworkViewServices.RunningBattle is not { } battle || Time.TimeScale != 0f || !NetworkViewServices.PausesWithPopups(game)) return;
         if (UIPopUpManager.Instance!.popUpBufferList.Keys.Any(p => !PopupsThatDoNotHoldPause.Contains(p))) return;
         if (UIEffectManager.Instance is { popUpBufferList.Count: > 0 }) return;
-        NetworkServices.Log.Log("NetworkLoadingUI / CheckResume()");
+        GameUtils.Log("NetworkLoadingUI / CheckResume()");
         if (battle.HasPlayer) battle.PauseSkillCoolTimer(false, false);
         battle.PauseInGame(false);
         battle.InitPlayerCameraRotation();

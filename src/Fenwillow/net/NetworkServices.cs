@@ -1,133 +1,11 @@
 namespace Fenwillow;
 
-/// <summary>Where the identity block of every request comes from (the device identity, the session, the build).</summary>
-public interface IProtocolIdentity
-{
-    /// <summary>The account's numeric user id; 0 while the device has no account.</summary>
-    int UserID { get; }
-    /// <summary>The chosen game server: Korean 0, English 1, Japanese 2, Chinese 3.</summary>
-    int ServerID { get; }
-    string InstantID { get; }
-    string RealDeviceID { get; }
-    /// <summary>The stored login session type; "Guest" when none.</summary>
-    string SocialType { get; }
-    string SocialID { get; }
-    /// <summary>The login provider's token for <see cref="SocialID"/> (sent with the login call only; never logged).</summary>
-    string SocialToken => "";
-    /// <summary>The running platform as the engine names it.</summary>
-    string Platform { get; }
-    int AppID { get; }
-    int AppVersionCode { get; }
-    /// <summary>The app's version text (sent by the one call that carries it).</summary>
-    string AppVersion { get; }
-    /// <summary>The current game language's name ("Korean", "English", ...).</summary>
-    string Localization { get; }
-}
-
-/// <summary>Receives the clock pair of every reply that carries a server time.</summary>
-public interface IServerTimeSink
-{
-    void SetServerTime(DateTime clientUtc, DateTime serverTime);
-}
-
-/// <summary>What the exchange asks of the interface: the loading view and the error popup.</summary>
-public interface INetworkPopups
-{
-    /// <summary>Shows the full loading view at once, or hides it a moment later.</summary>
-    void SetLoadingView(bool isView);
-    void ShowNetworkError();
-}
-
-/// <summary>The log and the crash reporter as the protocol uses them. Never given social ids or tokens.</summary>
-public interface INetworkLog
-{
-    void Log(string message);
-    void Error(string message);
-    void Exception(Exception exception);
-    /// <summary>A custom key of the crash reporter.</summary>
-    void SetCustomKey(string key, string value);
-}
-
-/// <summary>The identity of a device that has not been set up: a guest without an account.</summary>
-public sealed class GuestIdentity : IProtocolIdentity
-{
-    public int UserID { get; set; }
-    public int ServerID { get; set; } = 1;
-    public string InstantID { get; set; } = "";
-    public string RealDeviceID { get; set; } = "";
-    public string SocialType { get; set; } = "Guest";
-    public string SocialID { get; set; } = "";
-    public string SocialToken { get; set; } = "";
-    public string Platform { get; set; } = "LinuxPlayer";
-    public int AppID { get; set; } = 1;
-    public int AppVersionCode { get; set; } = 2600;
-    public string AppVersion { get; set; } = "0.0.1";
-    public string Localization { get; set; } = "English";
-}
-
-/// <summary>Keeps the clock pair itself when the static settings do not take it.</summary>
-public sealed class ServerClockPair : IServerTimeSink
-{
-    public DateTime ClientDateTime { get; private set; } = Engine.Time.Clock.UtcNow;
-    public DateTime ServerDateTime { get; private set; } = Engine.Time.Clock.UtcNow;
-
-    public void SetServerTime(DateTime clientUtc, DateTime serverTime)
-    {
-        ClientDateTime = clientUtc;
-        ServerDateTime = serverTime;
-    }
-
-    /// <summary>Server time of the last reply plus the device time elapsed since.</summary>
-    public DateTime Now => new(ServerDateTime.Ticks + (Engine.Time.Clock.UtcNow.Ticks - ClientDateTime.Ticks));
-}
-
-/// <summary>The game's log (written only with the debug switch on) and its crash reporter.</summary>
-public sealed class GameNetworkLog : INetworkLog
-{
-    public void Log(string message) => GameUtils.Log(message);
-    public void Error(string message) => GameUtils.Error(message);
-
-    public void Exception(Exception exception)
-    {
-        GameUtils.LogException(exception);
-        PlatformServices.CrashReporter.RecordException(exception);
-    }
-
-    public void SetCustomKey(string key, string value) => PlatformServices.CrashReporter.SetCustomKey(key, value);
-}
-
-/// <summary>Writes the clock pair into the game clock's base (the static settings take it over at start).</summary>
-public sealed class GameClockSink : IServerTimeSink
-{
-    public void SetServerTime(DateTime clientUtc, DateTime serverTime)
-    {
-        if (GameUtils.ClockSettings is GameClockState state)
-        {
-            state.ClientDateTime = clientUtc;
-            state.ServerDateTime = serverTime;
-        }
-    }
-}
-
-/// <summary>Writes nothing but warnings (tests and tools).</summary>
-public sealed class SilentNetworkLog : INetworkLog
-{
-    public void Log(string message) { }
-    public void Error(string message) => Engine.EngineLog.Warning(message);
-    public void Exception(Exception exception) => Engine.EngineLog.Exception(exception);
-    public void SetCustomKey(string key, string value) { }
-}
-
 /// <summary>
-/// The services the protocol layer reaches outside itself, set once at start (and by tests).
-/// Each has a stand-alone default so the layer works before the rest of the game is wired.
+/// The services the protocol layer reaches outside itself: the transport (a platform port), the
+/// debug-log switch and the queue file's folder.
 /// </summary>
 public static class NetworkServices
 {
-    public static IProtocolIdentity Identity { get; set; } = new GuestIdentity();
-    public static IServerTimeSink ServerTime { get; set; } = new GameClockSink();
-    public static INetworkPopups Popups { get; set; } = new NetworkPopups();
-    public static INetworkLog Log { get; set; } = new GameNetworkLog();
     public static IProtocolTransport Transport { get; set; } = new HttpProtocolTransport();
 
     /// <summary>The debug-log build switch: when off, exceptions caught in the reply dispatch also go to the crash reporter.</summary>
@@ -136,9 +14,6 @@ public static class NetworkServices
         get => AppSwitch.IsLog;
         set => AppSwitch.IsLog = value;
     }
-
-    /// <summary>The reachability check: true when the device is online.</summary>
-    public static Func<bool> IsConnected { get; set; } = () => true;
 
     /// <summary>Folder of the request queue file; the shared save-file store's folder when null.</summary>
     public static string? DataFolder { get; set; }

@@ -11,7 +11,7 @@ public static class PlayerDataKeys
     public const int AppPartition = PlayerStoreKeys.AppPartition;
 
     /// <summary>-1 names the player's own game server.</summary>
-    public static int ResolveServer(int serverID) => serverID == -1 ? NetworkServices.Identity.ServerID : serverID;
+    public static int ResolveServer(int serverID) => serverID == -1 ? ProtocolIdentity.ServerID : serverID;
 
     public static string ServerPartition(int serverID) => PlayerStoreKeys.ServerPartition(ResolveServer(serverID));
 
@@ -41,20 +41,20 @@ public partial class OtherPlayerData
     public Ostrel.Status HeroStatus => _heroStatus ??=
         Ostrel.StatusStoredForm.FromBase64(Values.GetValueOrDefault("HeroFinalStatus_DisplayOnly"), "OtherPlayerData") ?? new Ostrel.Status();
 
-    /// <summary>When true the decoration entry is not asked for (extra effects switched off).</summary>
-    public static Func<bool> ExtraEffectsOff { get; set; } = () => false;
+    // The decoration entry is not asked for while the player has switched extra effects off.
+    private static bool ExtraEffectsOff => GameEffectManager.CantShowETCEffect;
 
     public static List<REQ_GetDynamoDBData_Control> MakeRequestData(int userID, int serverID)
     {
         var keys = new List<string> { "HeroFinalStatus_DisplayOnly", "CurrentCostumeData", "JoinedGuildData_Temp" };
-        if (!ExtraEffectsOff()) keys.Add("CurrentDecorationData");
+        if (!ExtraEffectsOff) keys.Add("CurrentDecorationData");
         return Entries(userID, serverID, keys);
     }
 
     public static List<REQ_GetDynamoDBData_Control> MakePhotonRequestData(int userID, int serverID)
     {
         var keys = new List<string> { "HeroLevel", "HeroFinalStatus_DisplayOnly", "CurrentCostumeData", "JoinedGuildData_Temp", "BattlePvPMMR_11" };
-        if (!ExtraEffectsOff()) keys.Add("CurrentDecorationData");
+        if (!ExtraEffectsOff) keys.Add("CurrentDecorationData");
         return Entries(userID, serverID, keys);
     }
 

@@ -16,8 +16,7 @@ public static class ProtocolRequest
     /// <summary>Writes the identity block (read anew each time) into the record's leading fields that it declares.</summary>
     public static T FillIdentity<T>(T record) where T : class
     {
-        var id = NetworkServices.Identity;
-        FieldInfo?[] fields;
+                FieldInfo?[] fields;
         lock (IdentityFields)
         {
             if (!IdentityFields.TryGetValue(typeof(T), out fields!))
@@ -26,17 +25,17 @@ public static class ProtocolRequest
                 IdentityFields[typeof(T)] = fields;
             }
         }
-        fields[0]?.SetValue(record, id.UserID);
-        fields[1]?.SetValue(record, id.ServerID);
-        fields[2]?.SetValue(record, id.InstantID ?? "");
-        fields[3]?.SetValue(record, id.RealDeviceID);
-        fields[4]?.SetValue(record, string.IsNullOrEmpty(id.SocialType) ? "Guest" : id.SocialType);
-        fields[5]?.SetValue(record, id.SocialID ?? "");
-        fields[6]?.SetValue(record, id.Platform);
-        fields[7]?.SetValue(record, id.AppID);
+        fields[0]?.SetValue(record, ProtocolIdentity.UserID);
+        fields[1]?.SetValue(record, ProtocolIdentity.ServerID);
+        fields[2]?.SetValue(record, ProtocolIdentity.InstantID ?? "");
+        fields[3]?.SetValue(record, ProtocolIdentity.RealDeviceID);
+        fields[4]?.SetValue(record, string.IsNullOrEmpty(ProtocolIdentity.SocialType) ? "Guest" : ProtocolIdentity.SocialType);
+        fields[5]?.SetValue(record, ProtocolIdentity.SocialID ?? "");
+        fields[6]?.SetValue(record, ProtocolIdentity.Platform);
+        fields[7]?.SetValue(record, ProtocolIdentity.AppID);
         if (fields[8] is { } appVersion)
-            appVersion.SetValue(record, appVersion.FieldType == typeof(string) ? id.AppVersion : id.AppVersionCode);
-        fields[9]?.SetValue(record, id.Localization);
+            appVersion.SetValue(record, appVersion.FieldType == typeof(string) ? ProtocolIdentity.AppVersion : ProtocolIdentity.AppVersionCode);
+        fields[9]?.SetValue(record, ProtocolIdentity.Localization);
         return record;
     }
 
@@ -81,7 +80,7 @@ public static class ProtocolRequest
         var manager = NetworkManager.Instance;
         if (manager is null)
         {
-            NetworkServices.Log.Error("ProtocolRequest / Send / no network manager for " + item.ProtocolName);
+            GameUtils.Error("ProtocolRequest / Send / no network manager for " + item.ProtocolName);
             callback?.Invoke(NetworkDefine.ResponseCode.Fail, null);
             return;
         }

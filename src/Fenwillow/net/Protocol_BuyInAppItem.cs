@@ -17,7 +17,7 @@ public static class Protocol_BuyInAppItem
         });
         if (record.userID == 0)
         {
-            NetworkServices.Log.Error("Error => Protocol_BuyInAppItem / Request / UserID = 0");
+            GameUtils.Error("Error => Protocol_BuyInAppItem / Request / UserID = 0");
             return;
         }
         var item = ProtocolRequest.Build(ProtocolName, NetworkDefine.Protocol.Ostrel_BuyInAppItem, record);

@@ -12,7 +12,7 @@ public static class Protocol_CreateOrLogin
     {
         Callback = callback;
         var record = ProtocolRequest.FillIdentity(new REQ_CreateOrLogin());
-        record.socialToken = record.socialType == SessionManager.GuestType ? "" : NetworkServices.Identity.SocialToken;
+        record.socialToken = record.socialType == SessionManager.GuestType ? "" : ProtocolIdentity.SocialToken;
         var item = ProtocolRequest.Build(ProtocolName, NetworkDefine.Protocol.Ostrel_CreateOrLogin, record);
         item.LoadingType = NetworkDefine.LoadingType.None;
         ProtocolRequest.Send(item, callback);

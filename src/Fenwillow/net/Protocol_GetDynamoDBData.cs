@@ -55,8 +55,8 @@ public static class Protocol_GetDynamoDBData
         }
         catch (Exception ex) when (ex is FormatException or System.Text.Json.JsonException or InvalidOperationException)
         {
-            NetworkServices.Log.SetCustomKey("OtherPlayerData ParseResponseData Error", ProtocolLogText.Redact(rDataStr));
-            NetworkServices.Log.Exception(ex);
+            PlatformServices.CrashReporter.SetCustomKey("OtherPlayerData ParseResponseData Error", ProtocolLogText.Redact(rDataStr));
+            GameUtils.ReportException(ex);
             return;
         }
 
@@ -67,6 +67,6 @@ public static class Protocol_GetDynamoDBData
         }
         var ids = new StringBuilder();
         foreach (var id in Callback_UserID.Keys) ids.Append(id).Append(", ");
-        NetworkServices.Log.Error($"Protocol_GetDynamoDBData Response {record.UniqueID}키가 없습니다! {ids}");
+        GameUtils.Error($"Protocol_GetDynamoDBData Response {record.UniqueID}키가 없습니다! {ids}");
     }
 }

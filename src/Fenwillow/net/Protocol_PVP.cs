@@ -33,7 +33,7 @@ public static class Protocol_PVP
             if (code != NetworkDefine.ResponseCode.Success) return;
             var list = ProtocolJson.TryFromJson<RES_PVP_AIMatchMaking>(ProtocolJson.TryFromJson<RES_PVP>(text)?.json)?.matchAIList ?? [];
             for (var i = 0; i < list.Count; i++)
-                NetworkServices.Log.Log(string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}: {1}, {2}, {3}", i, list[i].key, list[i].mmr, list[i].nickname));
+                GameUtils.Log(string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}: {1}, {2}, {3}", i, list[i].key, list[i].mmr, list[i].nickname));
         }, REQ_PVPType.AIMatchMaking, "Battle_BattleLand", json, true);
     }
 }

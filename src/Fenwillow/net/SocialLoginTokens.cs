@@ -36,7 +36,7 @@ public sealed class ProviderStandInTokens : ISocialTokenSource
         }
         catch (Exception ex) when (ex is HttpRequestException or OperationCanceledException or JsonException or InvalidOperationException)
         {
-            NetworkServices.Log.Error("ProviderStandInTokens / no token (" + ex.GetType().Name + ")");
+            GameUtils.Error("ProviderStandInTokens / no token (" + ex.GetType().Name + ")");
             return null;
         }
     }

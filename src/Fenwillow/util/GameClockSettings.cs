@@ -4,27 +4,10 @@ namespace Fenwillow;
 
 /// <summary>
 /// What the game clock is computed from: the device time and server time of the last server
-/// reply, and the developer shifts of the central object. The static settings object and the
-/// central object provide these once they exist; until then <see cref="GameClockState"/> does.
+/// reply (every reply re-bases them), and the developer shifts of the central object. The static
+/// settings object shows the pair as its own fields. Starts with both times at the device's UTC time.
 /// </summary>
-public interface IGameClockSettings
-{
-    /// <summary>Device UTC time when the last server reply arrived.</summary>
-    DateTime ClientDateTime { get; }
-
-    /// <summary>Server time carried by that reply.</summary>
-    DateTime ServerDateTime { get; }
-
-    bool test_dateTime_enabled { get; }
-    DateTime test_dateTime { get; }
-    bool test_dateTimeUpdate_enabled { get; }
-    double test_deltaTimeUpdateSec { get; }
-    double test_deltaTimeUpdateHour { get; }
-    double test_deltaTimeUpdateDay { get; }
-}
-
-/// <summary>Holder of the clock base; starts with both times at the device's UTC time.</summary>
-public sealed class GameClockState : IGameClockSettings
+public sealed class GameClockState
 {
     public GameClockState()
     {
@@ -33,7 +16,10 @@ public sealed class GameClockState : IGameClockSettings
         ServerDateTime = now;
     }
 
+    /// <summary>Device UTC time when the last server reply arrived.</summary>
     public DateTime ClientDateTime { get; set; }
+
+    /// <summary>Server time carried by that reply.</summary>
     public DateTime ServerDateTime { get; set; }
     public bool test_dateTime_enabled { get; set; }
     public DateTime test_dateTime { get; set; }

@@ -27,6 +27,13 @@ public partial class GameUtils
         GameLog.Write(GameLogLevel.Error, FormatException(ex));
     }
 
+    /// <summary>Logs the exception as <see cref="LogException"/> does and sends it to the crash reporter.</summary>
+    public static void ReportException(Exception ex)
+    {
+        LogException(ex);
+        PlatformServices.CrashReporter.RecordException(ex);
+    }
+
     internal static string FormatException(Exception ex) =>
         string.Concat(ex.GetType().FullName ?? "", "\n", ex.Message ?? "", "\n", ex.Source ?? "", "\n", ex.StackTrace ?? "");
 }

@@ -6,10 +6,10 @@ namespace Fenwillow;
 
 public partial class GameUtils
 {
-    private static IGameClockSettings? _clockSettings;
+    private static GameClockState? _clockSettings;
 
     /// <summary>The base of the game clock; the static settings object takes this over at start.</summary>
-    public static IGameClockSettings ClockSettings
+    public static GameClockState ClockSettings
     {
         get => _clockSettings ??= new GameClockState();
         set => _clockSettings = value ?? throw new ArgumentNullException(nameof(value));

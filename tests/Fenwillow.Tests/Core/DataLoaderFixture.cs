@@ -43,10 +43,6 @@ internal sealed class DataLoaderFixture : IDisposable
         SocialLoginTokens.Source = new FixedSocialTokens();
         NetworkServices.DataFolder = Path.Combine(Dir, "net");
         NetworkServices.Transport = Transport;
-        NetworkServices.Popups = new RecordingPopups();
-        NetworkServices.Log = new RecordingLog();
-        NetworkServices.IsConnected = () => true;
-        NetworkServices.Identity = new GameProtocolIdentity { Session = () => Session };
         NetworkManager.ServerURL = "http://game.test/p";
         NetworkManager.TimeServerURL = "http://game.test/p";
         GameServices.SceneFlow = Flow;

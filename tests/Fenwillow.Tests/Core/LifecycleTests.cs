@@ -1,32 +1,20 @@
 using System.Numerics;
 using Fenwillow.Engine;
 using Fenwillow.Tests.Net;
+using Ostrel;
 
 namespace Fenwillow.Tests.CoreTests;
 
-internal sealed class FakeLifecycleHooks : ILifecycleHooks
-{
-    public readonly List<string> Calls = [];
-    public bool BattleHubExists { get; set; }
-    public bool BattleHubActive { get; set; }
-    public bool BattleHasHero { get; set; }
-    public bool BattleIsPause { get; set; }
-    public Vector2? Stick { get; set; }
-
-    public Vector2? MovementStick() => Stick;
-    public void PauseInGame(bool pause) => Calls.Add("PauseInGame " + pause);
-    public void PauseSkillCoolTimer(bool onOff, bool force) => Calls.Add("PauseSkillCoolTimer " + onOff + " " + force);
-}
-
 /// <summary>
 /// The life-cycle manager on a "Core" object in the start-up scene, with a start loader whose
-/// completion the test sets, a bare popup manager, the network on a scripted transport and the
-/// battle, tickets, missions and chat recorded.
+/// completion the test sets, a bare popup manager, the network on a scripted transport, the battle
+/// hub (with a hero and the direction pad's stick) when a test builds it, and the tickets,
+/// missions and chat heard through the recorder of owners not built yet.
 /// </summary>
 public sealed class LifecycleTests : IDisposable
 {
     private readonly NetFixture _net = new();
-    private readonly FakeLifecycleHooks _hooks = new();
+    private readonly VirtualJoystick _stick = new();
     private readonly RecordingPopupService _popups = new();
     private readonly UnbuiltCalls _unbuilt = new();
     private readonly ApplicationLifecycletManager _manager;
@@ -35,7 +23,8 @@ public sealed class LifecycleTests : IDisposable
     private readonly StartLoader _loader;
 
     // What the handlers asked of the battle, the tickets, the mail and the chat, the owners not
-    // built yet heard through their recorder, in the order: owners first, then the battle.
+    // built yet heard through their recorder, in the order: owners first, then the battle (its
+    // pause and cool-down calls as the hub's battle log writes them).
     private List<string> Calls =>
     [
         .. _unbuilt.Calls.Select(c => c switch
@@ -45,19 +34,47 @@ public sealed class LifecycleTests : IDisposable
             "PhotonChatManager.CheckConnect" => "CheckChatConnect",
             _ => null,
         }).OfType<string>(),
-        .. _hooks.Calls,
+        .. _net.Lines(GameLogLevel.Info).Skip(_battleLinesBefore).Select(l =>
+            l.StartsWith("PauseInGame / ", StringComparison.Ordinal) ? "PauseInGame " + l["PauseInGame / ".Length..]
+            : l.StartsWith("InGame / PauseSkillCoolTimer ", StringComparison.Ordinal) ? l["InGame / ".Length..]
+            : null).OfType<string>(),
     ];
+
+    private int _battleLinesBefore;
 
     private void ClearCalls()
     {
         _unbuilt.Clear();
-        _hooks.Calls.Clear();
+        _battleLinesBefore = _net.Lines(GameLogLevel.Info).Count();
+    }
+
+    /// <summary>The battle hub on the screen, with a hero when asked and the direction pad's stick (released).</summary>
+    private InGame Battle(bool hero)
+    {
+        var hub = new GameObject(InGame.ObjectName).AddComponent<InGame>();
+        if (hero)
+        {
+            hub.playerManager = hub.GameObject.AddComponent<PlayerManager>();
+            hub.playerManager.player = Player.Create(Vector3.Zero);
+        }
+        hub.dPadManager = hub.GameObject.AddComponent<DPadManager>();
+        hub.dPadManager.stick = _stick;
+        return hub;
+    }
+
+    /// <summary>The player holds the stick at <paramref name="direction"/> (a zero vector: released).</summary>
+    private void Hold(Vector2 direction)
+    {
+        _stick.Release();
+        if (direction == Vector2.Zero) return;
+        _stick.Press(Vector2.Zero);
+        _stick.Drag(new Vector2(direction.X, -direction.Y) * _stick.Radius);
     }
 
     public LifecycleTests()
     {
-        ApplicationLifecycletManager.Hooks = _hooks;
         GameServices.Popups = _popups;
+        AppSwitch.IsLog = true; // the battle's pause calls are read from its log
         _net.Transport.Handler = (_, _) => ScriptedTransport.Reply(NetworkDefine.ResponseCode.Success, "{}");
         // The fixture's "Core" object (with the network manager) is kept across the scene load, as the game's is.
         _net.Core.AddComponent<DontDestroySet>();
@@ -171,7 +188,7 @@ public sealed class LifecycleTests : IDisposable
     public void Leaving_during_a_battle_also_shows_the_pause_popup()
     {
         Started();
-        _hooks.BattleHubExists = _hooks.BattleHubActive = true;
+        Battle(hero: false);
         _manager.OnPause();
         Assert.Contains("Show " + ApplicationLifecycletManager.PausePopup, _popups.Calls);
     }
@@ -200,8 +217,8 @@ public sealed class LifecycleTests : IDisposable
     public void After_a_full_pause_the_first_stick_press_resumes_the_battle_once_per_press()
     {
         Started();
-        _hooks.BattleHubExists = _hooks.BattleHubActive = _hooks.BattleHasHero = true;
-        _hooks.Stick = Vector2.Zero;
+        var battle = Battle(hero: true);
+        battle.PauseInGame(true);
         _manager.OnPause();
         _manager.OnFocus();
         ClearCalls();
@@ -210,34 +227,37 @@ public sealed class LifecycleTests : IDisposable
         _net.Host.RunFrame();
         Assert.Empty(Calls);
 
-        _hooks.Stick = new Vector2(0.3f, 0f);
+        Hold(new Vector2(0.3f, 0f));
         _net.Host.RunFrame();
-        Assert.Equal(["PauseSkillCoolTimer False False", "PauseInGame False"], Calls);
+        // The cool-downs, then the battle (which re-bases the cool-downs itself once resumed).
+        Assert.Equal(["PauseSkillCoolTimer False False", "PauseInGame False", "PauseSkillCoolTimer False False"], Calls);
+        Assert.False(battle.IsPause || battle.IsPauseSkillCoomTime);
         Assert.Equal(1f, Time.TimeScale);
 
         // Held further: nothing more until released and pressed again.
         Time.TimeScale = 0f;
         _net.Host.RunFrames(3);
-        Assert.Equal(2, Calls.Count);
-        _hooks.Stick = Vector2.Zero;
+        Assert.Equal(3, Calls.Count);
+        Hold(Vector2.Zero);
         _net.Host.RunFrame();
-        _hooks.Stick = new Vector2(0f, -1f);
+        Hold(new Vector2(0f, -1f));
         _net.Host.RunFrame();
-        Assert.Equal(4, Calls.Count);
+        Assert.Equal(6, Calls.Count);
     }
 
     [Fact]
     public void A_battle_paused_without_stopping_time_resumes_on_the_first_press_without_touching_popups()
     {
         Started();
-        _hooks.BattleHubExists = _hooks.BattleHasHero = _hooks.BattleIsPause = true;
-        _hooks.Stick = Vector2.Zero;
+        var battle = Battle(hero: true);
+        battle.PauseInGame(true);
         _manager.OnFocus();
         ClearCalls();
         _net.Host.RunFrame();
-        _hooks.Stick = Vector2.One;
+        Hold(Vector2.One);
         _net.Host.RunFrame();
-        Assert.Equal(["PauseInGame False"], Calls);
+        Assert.Equal(["PauseInGame False", "PauseSkillCoolTimer False False"], Calls);
+        Assert.False(battle.IsPause);
         Assert.DoesNotContain(_popups.Calls, c => c.StartsWith("Hide", StringComparison.Ordinal));
     }
 
@@ -254,9 +274,8 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void The_game_hooks_see_the_battle_hub_and_show_the_pause_popup_while_it_is_active()
+    public void Leaving_shows_the_pause_popup_only_while_the_battle_hub_is_active()
     {
-        ApplicationLifecycletManager.Hooks = new GameLifecycleHooks();
         Started();
         var battle = new GameObject(InGame.ObjectName).AddComponent<InGame>();
         _manager.OnPause();

@@ -115,7 +115,7 @@ public sealed class LoginScreensTests : IDisposable
         }
         finally
         {
-            AppleLoginManager.Platform = new UnsupportedAppleSignIn();
+            AppleLoginManager.Platform = new OfflineAppleSignIn();
         }
     }
 

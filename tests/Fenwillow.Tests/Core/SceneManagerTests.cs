@@ -2,21 +2,28 @@ using Fenwillow.Engine;
 
 namespace Fenwillow.Tests.CoreTests;
 
-/// <summary>A keep-alive "Core" object with the loading view and the scene manager, on a 60-frames-a-second loop.</summary>
+/// <summary>A keep-alive "Core" object with the loading view, the scene manager and the network manager, on a 60-frames-a-second loop.</summary>
 internal sealed class SceneFlowFixture : IDisposable
 {
     public GameHost Host { get; } = new(new GameHostOptions { ThrowOnException = true });
     public NetworkLoadingUI View { get; }
     public GameSceneManager Scenes { get; }
     public Fenwillow.Core Core { get; }
-    public bool Sending { get; set; }
+    public NetworkManager Network { get; }
+
+    /// <summary>The network manager has an exchange in flight.</summary>
+    public bool Sending
+    {
+        get => Network.IsSending;
+        set => Network.IsSending = value;
+    }
+
     public List<(string Scene, long Frame)> Built { get; } = [];
 
     public SceneFlowFixture()
     {
         Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
         LocalizationService.Reload(); // the shipped tables, whatever other tests put in
-        GameSceneManager.IsNetworkSending = () => Sending;
         var go = new GameObject(Fenwillow.Core.ObjectName);
         GameObject.DontDestroyOnLoad(go);
         View = go.AddComponent<NetworkLoadingUI>();
@@ -24,6 +31,7 @@ internal sealed class SceneFlowFixture : IDisposable
         Core = go.AddComponent<Fenwillow.Core>();
         Core.gameSceneManager = Scenes;
         Core.networkLoadingUI = View;
+        Core.networkManager = Network = go.AddComponent<NetworkManager>();
         Host.RunFrame();
     }
 
@@ -121,14 +129,13 @@ public sealed class SceneManagerTests
     public void The_network_managers_view_goes_through_the_scene_manager()
     {
         using var f = new SceneFlowFixture();
-        var views = new GameSceneLoadingViews();
         f.Register("SceneFlow_Test");
         f.Scenes.LoadSceneAdditive("SceneFlow_Test");
-        views.SetLoadingView(false);   // a reply during the load: the load keeps the view
+        GameSceneManager.SetCoreLoadingView(false);   // a reply during the load: the load keeps the view
         Assert.False(f.Scenes.IsHidePending);
         Assert.True(f.Host.RunUntil(() => !f.Scenes.isLoadScene, 10));
-        views.SetLoadingView(true);
-        views.SetLoadingView(false);
+        GameSceneManager.SetCoreLoadingView(true);
+        GameSceneManager.SetCoreLoadingView(false);
         Assert.True(f.Scenes.IsHidePending);
         f.Host.RunFrames(10);
         Assert.False(f.View.NowFullLoading);

@@ -34,8 +34,13 @@ public sealed class ServerOverrideExchangeTests : IDisposable
     public void The_balance_request_carries_every_key_and_its_reply_is_stored()
     {
         _store.SetServerBalanceDataVersions(new() { ["Game_Base_AD_Movie_0"] = 3 });
-        _net.Transport.Handler = (_, _) => ScriptedTransport.Reply(NetworkDefine.ResponseCode.Success,
-            """{"serverDataList":[{"keyID":"Game_Base_AD_Movie_0","data":"[5]","version":4}]}""");
+        var loadingInFlight = false;
+        _net.Transport.Handler = (_, _) =>
+        {
+            loadingInFlight |= _net.Loading.NowLoading;
+            return ScriptedTransport.Reply(NetworkDefine.ResponseCode.Success,
+                """{"serverDataList":[{"keyID":"Game_Base_AD_Movie_0","data":"[5]","version":4}]}""");
+        };
 
         StartLoader.SendServerBalanceRequest();
         Assert.True(_net.Host.RunUntil(() => _store.GetData("Game_Base_AD_Movie_0") != null, 100));
@@ -44,7 +49,8 @@ public sealed class ServerOverrideExchangeTests : IDisposable
         var request = Sent<REQ_GetServerBalanceDBData>(0);
         Assert.Equal(StartLoader.ServerBalanceKeys(StageDataUtils.CurrentMaxChapterStage), request.controlDataList.Select(c => c.keyID));
         Assert.Equal(3, request.controlDataList[1].version);
-        Assert.DoesNotContain("show", _net.Popups.Calls);
+        Assert.False(loadingInFlight);
+        Assert.False(_net.Loading.NowLoading);
         Assert.Equal("[5]", _store.GetData("Game_Base_AD_Movie_0"));
         Assert.Equal(4, _store.GetServerBalanceDataVersions()["Game_Base_AD_Movie_0"]);
     }
@@ -65,8 +71,13 @@ public sealed class ServerOverrideExchangeTests : IDisposable
     {
         _device.SetUniqueID(userId);
         StoredSettings.SetString(StartLoader.DownloadedABTestDataKey, """["Shop"]""");
-        _net.Transport.Handler = (_, _) => ScriptedTransport.Reply(NetworkDefine.ResponseCode.Success,
-            """{"abTestDataList":{"Tutorial":[{"KeyData":"TutorialSkip","ValueData":"True"}]}}""");
+        var loadingInFlight = false;
+        _net.Transport.Handler = (_, _) =>
+        {
+            loadingInFlight = _net.Loading.NowFullLoading;
+            return ScriptedTransport.Reply(NetworkDefine.ResponseCode.Success,
+                """{"abTestDataList":{"Tutorial":[{"KeyData":"TutorialSkip","ValueData":"True"}]}}""");
+        };
 
         StartLoader.SendABTestRequest();
         Assert.True(_net.Host.RunUntil(() => _store.GetData("TutorialSkip") != null, 100));
@@ -75,6 +86,6 @@ public sealed class ServerOverrideExchangeTests : IDisposable
         Assert.Equal(group, request.abType);
         Assert.Equal(["Shop"], request.abTestTypeList);
         Assert.Equal(["Shop", "Tutorial"], StartLoader.DownloadedABTestTypes());
-        Assert.Equal("show", _net.Popups.Calls[0]); // the full loading view while it is in flight
+        Assert.True(loadingInFlight); // the full loading view while it is in flight
     }
 }

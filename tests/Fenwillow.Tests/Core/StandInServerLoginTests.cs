@@ -27,6 +27,6 @@ public sealed class StandInServerLoginTests
         Assert.Equal(userId, next.instantDeviceID.GetUniqueID());
         Assert.Equal("kept", next.userSecureDataManager.GetData("DeviceOnlyMark"));
         Assert.Equal(2, GameUtils.GetGameStartUpCount());
-        Assert.True(game.NetworkLog.Errors.Count == 0, string.Join("\n", game.NetworkLog.Errors));
+        Assert.True(game.ReportedErrors.Count == 0, string.Join("\n", game.ReportedErrors));
     }
 }

@@ -29,6 +29,6 @@ public sealed class StartLoaderTests : IDisposable
         Assert.NotNull(Fenwillow.Core.Instance);
         Assert.True(Fenwillow.Core.Instance!.managedStartCompleted);
         Assert.Equal(1, GameUtils.GetGameStartUpCount());
-        Assert.True(_game.NetworkLog.Errors.Count == 0, string.Join("\n", _game.NetworkLog.Errors));
+        Assert.True(_game.ReportedErrors.Count == 0, string.Join("\n", _game.ReportedErrors));
     }
 }

@@ -26,7 +26,11 @@ public sealed class StartUpFixture : IDisposable
     public string Folder => _dir;
 
     /// <summary>What the protocol layer logged; its errors are kept here rather than failing the frame.</summary>
-    public RecordingNetworkLog NetworkLog { get; } = new();
+    /// <summary>The crash reporter the game reports to (every failed server exchange, every exception a reply handler threw).</summary>
+    public RecordingCrashReporter Crash { get; } = new();
+
+    /// <summary>The exceptions reported to the crash reporter, as "full type name: message".</summary>
+    public IReadOnlyList<string> ReportedErrors => [.. Crash.Calls.Where(c => c.Operation == "RecordException").Select(c => c.Detail)];
 
     /// <param name="withServer">Starts the in-process stand-in server and points the game at it.</param>
     /// <param name="folder">The save and settings folder (a fresh temporary one when null).</param>
@@ -52,7 +56,7 @@ public sealed class StartUpFixture : IDisposable
         SaveFileStore.Shared = new SaveFileStore(Path.Combine(_dir, "save"));
         SessionManager.SaveFolder = Path.Combine(_dir, "save");
         NetworkServices.DataFolder = Path.Combine(_dir, "net");
-        NetworkServices.Log = NetworkLog;
+        PlatformServices.CrashReporter = Crash;
         PlatformServices.Locale = new OfflineDeviceLocale { Region = region };
         LocalizationService.CurrentLanguage = GameLanguage.English;
         LocalizationService.Reload(); // other tests may have swapped in tables of their own
@@ -113,15 +117,6 @@ public sealed class StartUpFixture : IDisposable
         Unbuilt.Dispose();
         GameStatics.Reset();
         try { Directory.Delete(_dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-    }
-
-    public sealed class RecordingNetworkLog : INetworkLog
-    {
-        public List<string> Errors { get; } = [];
-        public void Log(string message) { }
-        public void Error(string message) => Errors.Add(message);
-        public void Exception(Exception exception) => Errors.Add(exception.GetType().Name + ": " + exception.Message);
-        public void SetCustomKey(string key, string value) { }
     }
 
     /// <summary>Waits for the reply before answering, so the game sees every exchange as already complete.</summary>

@@ -82,7 +82,7 @@ public sealed class StaticSetTests : IDisposable
     {
         _statics.SetDatas();
         var server = new DateTime(2030, 1, 1, 0, 0, 0);
-        new GameClockSink().SetServerTime(Time.Clock.UtcNow, server);
+        GameUtils.ClockSettings.Rebase(server.Ticks); // as a server reply does
         Assert.Equal(server, _statics.ServerDateTime);
         Assert.Equal(server, GameUtils.GetGameTime());
     }

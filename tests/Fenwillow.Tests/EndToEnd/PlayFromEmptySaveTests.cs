@@ -141,7 +141,7 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         // The worn items load back from the save, and no second set was given.
         Assert.Equal(weaponId, Fenwillow.Core.Instance!.InventoryDataSet.EquippedWeapon?.id);
         Assert.Equal(13, Enumerable.Range(0, 4).Sum(t => Fenwillow.Core.Instance.InventoryDataSet[t].Count));
-        Assert.True(_game.NetworkLog.Errors.Count == 0, string.Join("\n", _game.NetworkLog.Errors));
+        Assert.True(_game.ReportedErrors.Count == 0, string.Join("\n", _game.ReportedErrors));
     }
 
     /// <summary>The start-up to the lobby and the lobby's start button into the first stage of the chapter.</summary>

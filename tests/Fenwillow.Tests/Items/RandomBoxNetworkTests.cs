@@ -16,11 +16,6 @@ public sealed class RandomBoxNetworkTests : IDisposable
     {
         NetworkServices.DataFolder = _folder;
         NetworkServices.Transport = _transport;
-        NetworkServices.Popups = new RecordingPopups();
-        NetworkServices.Log = new RecordingLog();
-        NetworkServices.Identity = new GuestIdentity();
-        NetworkServices.ServerTime = new ServerClockPair();
-        NetworkServices.IsConnected = () => true;
         NetworkManager.ServerURL = "http://game.test/p";
         NetworkManager.TimeServerURL = "http://time.test/p";
         _manager = _f.Keys.Data.Core.AddComponent<NetworkManager>();
@@ -47,10 +42,6 @@ public sealed class RandomBoxNetworkTests : IDisposable
     public void Dispose()
     {
         NetworkServices.Transport = new HttpProtocolTransport();
-        NetworkServices.Popups = new NetworkPopups();
-        NetworkServices.Log = new GameNetworkLog();
-        NetworkServices.ServerTime = new GameClockSink();
-        NetworkServices.Identity = new GuestIdentity();
         NetworkServices.DataFolder = null;
         _f.Dispose();
         Directory.Delete(_folder, recursive: true);

@@ -8,14 +8,14 @@ public class EnvelopeTests
     public void Server_check_is_field_only_with_nine_identity_fields_and_a_missing_uuid_as_empty_text()
     {
         using var f = new NetFixture();
-        f.Identity.RealDeviceID = null!;
+        PlatformServices.Platform = RuntimePlatform.IPhonePlayer; // no iOS bridge: no device id
         Protocol_ServerCheck.Request((_, _) => { });
         var item = Queued(f);
         Assert.Equal("Protocol_ServerCheck", item.ProtocolName);
         Assert.Equal(NetworkDefine.LoadingType.None, item.LoadingType);
         Assert.Equal(
             "{\"ProtocolType\":58,\"JSONProtocol\":\"{\\\"userID\\\":0,\\\"serverID\\\":1,\\\"instantID\\\":\\\"\\\",\\\"realDeviceID\\\":\\\"\\\","
-            + "\\\"socialType\\\":\\\"Guest\\\",\\\"socialID\\\":\\\"\\\",\\\"platform\\\":\\\"LinuxPlayer\\\",\\\"appID\\\":1,\\\"appVersion\\\":2600}\"}",
+            + "\\\"socialType\\\":\\\"Guest\\\",\\\"socialID\\\":\\\"\\\",\\\"platform\\\":\\\"IPhonePlayer\\\",\\\"appID\\\":1,\\\"appVersion\\\":2600}\"}",
             item.JSONString);
     }
 
@@ -23,9 +23,11 @@ public class EnvelopeTests
     public void General_writer_keeps_nulls_and_nests_the_record_as_escaped_text()
     {
         using var f = new NetFixture();
-        f.Identity.UserID = 42;
-        f.Identity.RealDeviceID = null!;
-        f.Identity.Localization = "Korean";
+        f.Device.SetUniqueID(42);
+        PlatformServices.Platform = RuntimePlatform.IPhonePlayer; // no iOS bridge: no device id
+        var core = f.Core.AddComponent<Core>();
+        core.localizationDataManager = f.Core.AddComponent<LocalizationDataManager>();
+        core.localizationDataManager.language = SystemLanguage.Korean;
         Protocol_MailBox.Request((_, _) => { }, MailBoxRequestType.GetList, "[]", NetworkDefine.LoadingType.Semi);
         var item = Queued(f);
         Assert.Equal(NetworkDefine.LoadingType.Semi, item.LoadingType);
@@ -33,7 +35,7 @@ public class EnvelopeTests
         Assert.Equal(NetworkDefine.Protocol.Ostrel_MailBox, root.ProtocolType);
         Assert.Equal(
             "{\"userID\":42,\"serverID\":1,\"instantID\":\"\",\"realDeviceID\":null,\"socialType\":\"Guest\",\"socialID\":\"\","
-            + "\"platform\":\"LinuxPlayer\",\"appID\":1,\"appVersion\":2600,\"localization\":\"Korean\",\"mailBoxRequestType\":0,\"reqJSON\":\"[]\"}",
+            + "\"platform\":\"IPhonePlayer\",\"appID\":1,\"appVersion\":2600,\"localization\":\"Korean\",\"mailBoxRequestType\":0,\"reqJSON\":\"[]\"}",
             root.JSONProtocol);
         Assert.StartsWith("{\"ProtocolType\":63,\"JSONProtocol\":\"{\\\"userID\\\":42,", item.JSONString);
     }
@@ -95,13 +97,29 @@ public class EnvelopeTests
         Assert.Equal(ProtocolRankingJson.Strings("BattleRoyal", "S1", 1000, text), record.json);
     }
 
+    [Theory]
+    [InlineData(2, true)]
+    [InlineData(1, false)]
+    public void Another_player_s_decoration_is_asked_for_only_while_extra_effects_show(int effectLevel, bool asked)
+    {
+        GameEffectManager.RefreshAllCachingLevel(effectLevel);
+        try
+        {
+            Assert.Equal(asked, OtherPlayerData.MakeRequestData(7, 1).Any(c => c.sortID == "CurrentDecorationData"));
+            Assert.Equal(asked, OtherPlayerData.MakePhotonRequestData(7, 1).Any(c => c.sortID == "CurrentDecorationData"));
+            Assert.Contains(OtherPlayerData.MakeRequestData(7, 1), c => c.sortID == "CurrentCostumeData");
+        }
+        finally { GameStatics.Reset(); }
+    }
+
     [Fact]
     public void Store_purchase_without_an_account_queues_nothing()
     {
         using var f = new NetFixture();
+        AppSwitch.IsLog = true; // the refusal's line is a debug line
         Protocol_BuyInAppItem.Request((_, _) => { }, new DataItemPurchase());
         Assert.Empty(f.Manager.DataList.GetList());
-        Assert.Contains(f.Log.Lines, l => l.Contains("Error => Protocol_BuyInAppItem / Request / UserID = 0"));
+        Assert.Contains(f.Lines(GameLogLevel.Error), l => l.Contains("Error => Protocol_BuyInAppItem / Request / UserID = 0"));
     }
 
     [Fact]
@@ -128,14 +146,11 @@ public class EnvelopeTests
     public void A_fresh_install_sends_user_zero_as_a_guest_without_a_social_id()
     {
         using var f = new NetFixture();
-        NetworkServices.Identity = new GameProtocolIdentity();
-        try
-        {
-            Protocol_CreateOrLogin.Request(null);
-            var record = ProtocolJson.FromJson<REQ_CreateOrLogin>(ProtocolJson.FromJson<Protocol_Request_Root>(Queued(f).JSONString)!.JSONProtocol)!;
-            Assert.Equal((0, "Guest", ""), (record.userID, record.socialType, record.socialID));
-        }
-        finally { NetworkServices.Identity = f.Identity; }
+        _ = f.Device; // a fresh identity store
+        _ = f.Session; // and no stored session
+        Protocol_CreateOrLogin.Request(null);
+        var record = ProtocolJson.FromJson<REQ_CreateOrLogin>(ProtocolJson.FromJson<Protocol_Request_Root>(Queued(f).JSONString)!.JSONProtocol)!;
+        Assert.Equal((0, "Guest", ""), (record.userID, record.socialType, record.socialID));
     }
 
     [Fact]

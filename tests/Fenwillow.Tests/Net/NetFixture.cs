@@ -28,34 +28,22 @@ internal sealed class ScriptedTransport : IProtocolTransport
     public static TransportResult Fail(TransportState state = TransportState.Error) => new(state, 0, null);
 }
 
-internal sealed class RecordingPopups : INetworkPopups
-{
-    public readonly List<string> Calls = [];
-    public void SetLoadingView(bool isView) => Calls.Add(isView ? "show" : "hide");
-    public void ShowNetworkError() => Calls.Add("error");
-}
-
-internal sealed class RecordingLog : INetworkLog
-{
-    public readonly List<string> Lines = [];
-    public readonly Dictionary<string, string> Keys = [];
-    public void Log(string message) => Lines.Add(message);
-    public void Error(string message) => Lines.Add("E " + message);
-    public void Exception(Exception exception) => Lines.Add("X " + exception.GetType().Name + " " + exception.Message);
-    public void SetCustomKey(string key, string value) => Keys[key] = value;
-}
-
-/// <summary>A headless host with the network manager on the "Core" object, a temporary data folder and scripted services.</summary>
+/// <summary>
+/// A headless host with the network manager, the loading overlay and the error popup on the "Core"
+/// object (as the central object's template puts them), a temporary data and save folder, a scripted
+/// transport, the game log kept in memory and a recording crash reporter.
+/// </summary>
 internal sealed class NetFixture : IDisposable
 {
     public readonly GameHost Host;
     public readonly GameObject Core;
     public readonly NetworkManager Manager;
     public readonly ScriptedTransport Transport = new();
-    public readonly RecordingPopups Popups = new();
-    public readonly RecordingLog Log = new();
-    public readonly GuestIdentity Identity = new();
-    public readonly ServerClockPair Clock = new();
+    public readonly NetworkLoadingUI Loading;
+    public readonly NetworkError Error;
+    /// <summary>The game log (written while the debug switch is on, <see cref="AppSwitch.IsLog"/>).</summary>
+    public readonly MemoryLogSink Log = new();
+    public readonly RecordingCrashReporter Crash = new();
     public readonly string Folder;
     private readonly bool _ownsFolder;
 
@@ -66,29 +54,40 @@ internal sealed class NetFixture : IDisposable
         Folder = folder ?? Directory.CreateTempSubdirectory("fenwillow-net-").FullName;
         NetworkServices.DataFolder = Folder;
         NetworkServices.Transport = Transport;
-        NetworkServices.Popups = Popups;
-        NetworkServices.Log = Log;
-        NetworkServices.Identity = Identity;
-        NetworkServices.ServerTime = Clock;
-        NetworkServices.IsConnected = () => true;
+        GameLog.Sink = Log;
+        PlatformServices.CrashReporter = Crash;
+        // The device's stores (identity, session) in the fixture's folder.
+        SaveFileStore.Shared = new SaveFileStore(Path.Combine(Folder, "save"));
+        SessionManager.SaveFolder = Path.Combine(Folder, "save");
         NetworkManager.ServerURL = "http://game.test/p";
         NetworkManager.TimeServerURL = "http://time.test/p";
         Core = new GameObject("Core");
         Manager = Core.AddComponent<NetworkManager>();
+        Error = Core.AddComponent<NetworkError>();
+        Loading = Core.AddComponent<NetworkLoadingUI>();
     }
+
+    /// <summary>The device identity store on the "Core" object (none until a test asks: a fresh install's identity).</summary>
+    public InstantDeviceID Device => _device ??= Core.AddComponent<InstantDeviceID>();
+    private InstantDeviceID? _device;
+
+    /// <summary>The login session store on the "Core" object (none until a test asks: a guest).</summary>
+    public SessionManager Session => _session ??= Core.AddComponent<SessionManager>();
+    private SessionManager? _session;
+
+    /// <summary>The game clock's base, which every reply with a server time re-bases.</summary>
+    public GameClockState Clock => GameUtils.ClockSettings;
+
+    /// <summary>The lines the game log was given at <paramref name="level"/>.</summary>
+    public IEnumerable<string> Lines(GameLogLevel level) => Log.Entries.Where(e => e.Level == level).Select(e => e.Message);
+
+    /// <summary>The exceptions sent to the crash reporter, as "full type name: message".</summary>
+    public IEnumerable<string> Reported => Crash.Calls.Where(c => c.Operation == "RecordException").Select(c => c.Detail);
 
     public void Dispose()
     {
         Host.Dispose();
-        NetworkServices.Transport = new HttpProtocolTransport();
-        NetworkServices.Popups = new NetworkPopups();
-        NetworkServices.Log = new GameNetworkLog();
-        NetworkServices.ServerTime = new GameClockSink();
-        NetworkServices.Identity = new GuestIdentity();
-        NetworkServices.IsConnected = () => true;
-        NetworkServices.DataFolder = null;
-        NetworkViewServices.View = null;
-        UIGameState.Current = null!;
+        GameStatics.Reset();
         if (_ownsFolder) Directory.Delete(Folder, recursive: true);
     }
 }

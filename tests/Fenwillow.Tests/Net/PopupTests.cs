@@ -2,12 +2,12 @@ using Fenwillow.Engine;
 
 namespace Fenwillow.Tests.Net;
 
-internal sealed class RecordingView : INetworkPopupView
+/// <summary>What the scene's network views show: the error popup and the loading overlay.</summary>
+internal sealed class ShownViews(NetworkViews views, NetworkLoadingUI loading)
 {
-    public bool ErrorShown;
-    public (bool Overlay, bool Full, bool Semi) Loading;
-    public void SetErrorPopupVisible(bool visible) => ErrorShown = visible;
-    public void SetLoadingVisible(bool overlay, bool full, bool semi) => Loading = (overlay, full, semi);
+    public bool ErrorShown => views.error!.ActiveSelf;
+    public (bool Overlay, bool Full, bool Semi) Loading =>
+        (views.loading!.ActiveSelf, views.loading.ActiveSelf && loading.NowFullLoading, views.loading.ActiveSelf && loading.NowSemiLoading);
 }
 
 /// <summary>The game and its battle as the popup framework sees them, recording what the network views ask.</summary>
@@ -41,7 +41,7 @@ internal sealed class RecordingPause : IUIGameState, IUIBattle
 
 public class PopupTests
 {
-    private static (NetFixture F, NetworkError Error, NetworkLoadingUI Loading, RecordingView View, RecordingPause Pause) Make()
+    private static (NetFixture F, NetworkError Error, NetworkLoadingUI Loading, ShownViews View, RecordingPause Pause) Make()
     {
         var f = new NetFixture();
         // The start-up scene with the popup manager up, as a network wait in a battle finds it.
@@ -49,15 +49,11 @@ public class PopupTests
         SceneManager.RegisterScene(UIPopUpManager.StartSceneName, _ => { });
         SceneManager.LoadScene(UIPopUpManager.StartSceneName);
         f.Host.RunFrame();
-        var view = new RecordingView();
+        var view = new ShownViews(NetworkViews.Build(f.Core.Transform), f.Loading);
         var pause = new RecordingPause();
-        NetworkViewServices.View = view;
         UIGameState.Current = pause;
         f.Core.AddComponent<UIPopUpManager>();
-        NetworkServices.Popups = new NetworkPopups();
-        var error = f.Core.AddComponent<NetworkError>();
-        var loading = f.Core.AddComponent<NetworkLoadingUI>();
-        return (f, error, loading, view, pause);
+        return (f, f.Error, f.Loading, view, pause);
     }
 
     private static void Open(string popupName) => UIPopUpManager.Instance!.popUpBufferList[popupName] = new GameObject(popupName);
@@ -101,7 +97,7 @@ public class PopupTests
         var (f, error, _, view, _) = Make();
         using var _f = f;
         Protocol_GetGMNotice.Request(null);
-        NetworkServices.IsConnected = () => false;
+        PlatformServices.Reachability = new OfflineReachabilityService { Status = ReachabilityStatus.Offline };
         error.Click_Retry();
         Assert.True(view.ErrorShown);
         Assert.Single(f.Transport.Posts);

@@ -9,19 +9,28 @@ public class QueueTests
     {
         using var f = new NetFixture();
         var heard = new List<NetworkDefine.ResponseCode>();
+        var shown = 0;
+        // Each failure shows the error popup; its retry hides it and sends the head again.
+        void Retry()
+        {
+            if (f.Error.IsShown) shown++;
+            f.Host.ManualClock!.Advance(NetworkError.RetryGapSeconds + 1);
+            f.Error.Click_Retry();
+        }
         Protocol_Coupon.Request((code, _) => heard.Add(code), RequestCouponType.GetItem, "[\"ABCD1234\"]");
-        for (var retry = 1; retry <= 4; retry++) f.Manager.Start_HTTPRequest();
+        for (var retry = 1; retry <= 4; retry++) Retry();
 
         Assert.Equal(5, f.Manager.continueErrorCount);
         Assert.Single(f.Manager.DataList.GetList());
         Assert.Empty(heard);
 
-        f.Manager.Start_HTTPRequest();
+        Retry();
+        if (f.Error.IsShown) shown++;
         Assert.Empty(f.Manager.DataList.GetList());
         Assert.Equal(0, f.Manager.continueErrorCount);
         Assert.Equal([NetworkDefine.ResponseCode.Fail], heard);
         Assert.Equal(6, f.Transport.Posts.Count);
-        Assert.Equal(6, f.Popups.Calls.Count(c => c == "error"));
+        Assert.Equal(6, shown);
         Assert.False(f.Manager.IsSending);
     }
 
@@ -57,7 +66,10 @@ public class QueueTests
         Assert.Equal(0, f.Manager.continueErrorCount);
         Assert.Empty(f.Manager.DataList.GetList());
         Assert.Equal([(code, "{\"nickName\":\"Fenwick\"}")], heard);
-        Assert.Equal("hide", f.Popups.Calls[^1]);
+        // The loading view shown for the resend goes a moment after the reply.
+        Assert.True(f.Loading.NowFullLoading);
+        f.Host.RunFrames(10);
+        Assert.False(f.Loading.NowLoading);
     }
 
     [Fact]
@@ -200,7 +212,7 @@ public class QueueTests
         f.Transport.Handler = (_, _) => ScriptedTransport.Reply(Success, "{}");
         Protocol_GetGMNotice.Request((_, _) => throw new InvalidOperationException("feature bug"));
         Assert.Empty(f.Manager.DataList.GetList());
-        Assert.Contains(f.Log.Lines, l => l.StartsWith("X InvalidOperationException", StringComparison.Ordinal));
+        Assert.Contains(f.Reported, l => l.StartsWith("System.InvalidOperationException: feature bug", StringComparison.Ordinal));
         Assert.False(f.Manager.IsSending);
     }
 
@@ -208,8 +220,8 @@ public class QueueTests
     public void Logs_never_carry_the_social_id()
     {
         using var f = new NetFixture();
-        f.Identity.SocialType = "Google";
-        f.Identity.SocialID = "g-123456789-secret";
+        f.Session.SetSessionType("Google");
+        f.Session.SetSessionID("g-123456789-secret");
         NetworkServices.IsLog = true;
         try
         {
@@ -219,8 +231,9 @@ public class QueueTests
             f.Manager.Start_HTTPRequest();
         }
         finally { NetworkServices.IsLog = false; }
-        Assert.Contains(f.Log.Lines, l => l.StartsWith("Start_HTTPRequest() / Protocol_CreateOrLogin", StringComparison.Ordinal));
-        Assert.DoesNotContain(f.Log.Lines.Concat(f.Log.Keys.Values), l => l.Contains("g-123456789-secret", StringComparison.Ordinal));
+        Assert.Contains(f.Lines(GameLogLevel.Info), l => l.StartsWith("Start_HTTPRequest() / Protocol_CreateOrLogin", StringComparison.Ordinal));
+        Assert.Contains(f.Crash.Calls, c => c.Operation == "SetCustomKey");
+        Assert.DoesNotContain(f.Log.Entries.Select(e => e.Message).Concat(f.Crash.Calls.Select(c => c.Detail)), l => l.Contains("g-123456789-secret", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -255,6 +268,7 @@ public class QueueTests
     public void Per_user_player_reads_are_matched_by_the_user_id_in_the_reply()
     {
         using var f = new NetFixture();
+        AppSwitch.IsLog = true; // the unmatched read's line is a debug line
         var got = new List<int>();
         Protocol_GetDynamoDBData.Request_UserIDSync(7, d => got.Add(d.UniqueID * 10), OtherPlayerData.MakePhotonRequestData(7, 1));
         Protocol_GetDynamoDBData.Request_UserIDSync(9, d => got.Add(d.UniqueID * 100), OtherPlayerData.MakePhotonRequestData(9, 1));
@@ -264,17 +278,17 @@ public class QueueTests
         f.Manager.Start_HTTPRequest();
         Assert.Equal([900, 70], got);
         Protocol_GetDynamoDBData.Request_UserIDSync(8, _ => { }, []);
-        Assert.Contains(f.Log.Lines, l => l == "E Protocol_GetDynamoDBData Response 5키가 없습니다! 8, ");
+        Assert.Contains(f.Lines(GameLogLevel.Error), l => l == "Protocol_GetDynamoDBData Response 5키가 없습니다! 8, ");
     }
 
     [Fact]
     public void The_queue_file_keeps_no_social_id_or_token_in_the_clear_and_a_damaged_one_reads_as_empty()
     {
         using var f = new NetFixture();
-        f.Identity.SocialType = "Google";
-        f.Identity.SocialID = "g-secret-4242";
+        f.Session.SetSessionType("Google");
+        f.Session.SetSessionID("g-secret-4242");
         Protocol_BuyItem.Request(null, new DataItemPurchase { itemPurchaseID = "p", itemData = new Data_BuyItem { token = "tok-secret-77" } });
-        var file = Path.Combine(f.Folder, NetworkDataList.FileNameFor(f.Identity.AppVersionCode));
+        var file = Path.Combine(f.Folder, NetworkDataList.FileNameFor(ProtocolIdentity.AppVersionCode));
         var bytes = System.Text.Encoding.UTF8.GetString(File.ReadAllBytes(file));
         Assert.DoesNotContain("g-secret-4242", bytes);
         Assert.DoesNotContain("tok-secret-77", bytes);

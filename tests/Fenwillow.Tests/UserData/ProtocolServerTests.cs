@@ -13,9 +13,6 @@ public sealed class ProtocolServerTests : IDisposable
     {
         NetworkServices.DataFolder = _queueFolder;
         NetworkServices.Transport = _transport;
-        NetworkServices.Popups = new RecordingPopups();
-        NetworkServices.Log = new RecordingLog();
-        NetworkServices.IsConnected = () => true;
         NetworkManager.ServerURL = "http://game.test/p";
         NetworkManager.TimeServerURL = "http://time.test/p";
         _f.Store.Server = null;
@@ -25,8 +22,6 @@ public sealed class ProtocolServerTests : IDisposable
     {
         _f.Dispose();
         NetworkServices.Transport = new HttpProtocolTransport();
-        NetworkServices.Popups = new NetworkPopups();
-        NetworkServices.Log = new SilentNetworkLog();
         NetworkServices.DataFolder = null;
         Directory.Delete(_queueFolder, recursive: true);
     }

@@ -199,6 +199,9 @@ public sealed partial class PlayerShotControllerManager : ShotControllerManager
         };
     }
 
+    /// <summary>Resets the charge-shot state and sets up the charge shots of the skin <paramref name="CostumeKey"/>: the skin's charge row is not looked up yet.</summary>
+    public void CheckSetChargeData(string CostumeKey) => NotBuilt.Call(nameof(PlayerShotControllerManager), CostumeKey);
+
     /// <summary>The base despawn, then the charge levels' controllers.</summary>
     public override void DespawnAll()
     {

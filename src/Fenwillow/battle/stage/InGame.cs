@@ -52,6 +52,8 @@ public sealed partial class InGame : Behaviour
     public ActorMarkManager? actorMarkManager;
     public SelfShotManager? selfShotManager;
     public GameResultManager? gameResultManager;
+    /// <summary>The on-screen direction pad's holder (its stick steers the hero); none until the battle scene sets one.</summary>
+    public DPadManager? dPadManager;
 
     /// <summary>The hub's result manager (made on the hub on first use); none without a hub.</summary>
     public static GameResultManager? GameResultManager

@@ -65,6 +65,9 @@ public partial class Core
     /// <summary>Refreshes the mail list behind the full loading view (on a return to the app): nothing yet.</summary>
     public void UpdateMail() => NotBuilt.Call(nameof(Core));
 
+    /// <summary>Counts a mop-up of skipped stages towards missions as kills and stage clears: nothing yet.</summary>
+    public void MissionEvent_OnDungeonMopup(List<StageDataSet> stages, List<ZF_TileMonsterDataSet> monsters) => NotBuilt.Call(nameof(Core), stages.Count);
+
     /// <summary>Asks for the offline-play reward: nothing yet.</summary>
     public void CheckOfflinePlay() => NotBuilt.Call(nameof(Core));
 

@@ -96,11 +96,25 @@ public sealed class CoreStageServiceTests : IDisposable
     [Fact]
     public void A_skipped_range_is_paid_once_and_an_empty_range_is_still_recorded()
     {
-        var updates = 0;
-        var kills = new List<int>();
-        var saved = (Core.MopupRunResultUpdate, Core.MopupKillsToMissions);
-        Core.MopupRunResultUpdate = () => updates++;
-        Core.MopupKillsToMissions = kills.Add;
+        // The missions hear each mop-up; a kill mission counts its kills; the run result of the
+        // battle under way takes the current stage's difficulty at every paid (or empty) range.
+        var mopups = new List<string>();
+        using var _ = NotBuilt.Listen(c => { if (c.Member == nameof(Core.MissionEvent_OnDungeonMopup)) mopups.Add(c.ToString()); });
+        _fx.Store.SetMissionDataList(new Data_MissionList
+        {
+            ProgressMissions = { ["Kills"] = new Data_Mission { Key = "Kills", MissionGoalType = GameDefine.MissionGoalType.MonsterKill, GoalProgress = 100 } },
+        });
+        var hub = new GameObject(InGame.ObjectName).AddComponent<InGame>();
+        StageManager.stageData = new StageDataSet { stageType = GameDefine.StageType.Normal, level = 5, difficultyType = Dif.Hard };
+        bool RunResultUpdated()
+        {
+            var updated = _fx.Store.GetGameResultData().difficultyType == Dif.Hard;
+            var record = GameResultManager.DataInGameResult!;
+            record.difficultyType = Dif.None; // ready to see the next update
+            _fx.Store.SetGameResultData(record);
+            return updated;
+        }
+        float Kills() => _fx.Store.GetMissionData("Kills").CurrentProgress;
         // Placement files for the maps of stages 1 and 2: one monster each.
         // A content root of links to the shipped content, with placement files added beside the maps.
         var root = Path.Combine(_fx.Dir, "content");
@@ -114,23 +128,21 @@ public sealed class CoreStageServiceTests : IDisposable
         foreach (var map in new[] { "MapData_Chapter1_1_0", "MapData_Chapter1_1_1", "MapData_Chapter1_2_0", "MapData_Chapter1_2_1" })
             File.WriteAllBytes(Path.Combine(root, "MapData", "MonsterData", map + ".bytes"), ZeroFormatterSerializer.Serialize(placement));
         Resources.ContentRoot = root;
-        try
-        {
-            _core.GetNormalStageMopupReward(3, 3);
-            Assert.Equal(1, updates);
-            Assert.True(_fx.Store.GetStageLoadData().mopupCheck["(3, 3)"]);
+        _core.GetNormalStageMopupReward(3, 3);
+        Assert.True(RunResultUpdated());
+        Assert.Equal(["MissionEvent_OnDungeonMopup 0"], mopups);
+        Assert.Equal(0f, Kills());
+        Assert.True(_fx.Store.GetStageLoadData().mopupCheck["(3, 3)"]);
 
-            _core.GetNormalStageMopupReward(1, 3);
-            _core.GetNormalStageMopupReward(1, 3);
-            Assert.Equal(2, updates);
-            Assert.Equal([0, 2], kills);
-            Assert.True(_fx.Store.GetHeroCurrentEXP() > 0f);
-            Assert.False(_fx.Store.GetStageLoadData().mopupCheck.ContainsKey("(3, 1)"));
-        }
-        finally
-        {
-            (Core.MopupRunResultUpdate, Core.MopupKillsToMissions) = saved;
-        }
+        _core.GetNormalStageMopupReward(1, 3);
+        Assert.True(RunResultUpdated());
+        _core.GetNormalStageMopupReward(1, 3);
+        Assert.False(RunResultUpdated());
+        Assert.Equal(["MissionEvent_OnDungeonMopup 0", "MissionEvent_OnDungeonMopup 2"], mopups);
+        Assert.Equal(2f, Kills());
+        Assert.True(_fx.Store.GetHeroCurrentEXP() > 0f);
+        Assert.False(_fx.Store.GetStageLoadData().mopupCheck.ContainsKey("(3, 1)"));
+        GameObject.Destroy(hub.GameObject);
     }
 
     private static void LinkTo(string link, string target)
@@ -229,6 +241,22 @@ public sealed class AutoPotionTests : IDisposable
         _hero.hp = hp;
         _core.TryAutoPotion(0);
         Assert.Equal(5 - drunk, PotionSlots.Current.Counts["Item_ETC_Portion_0"]);
+    }
+
+    [Fact]
+    public void A_drink_refreshes_the_potion_buttons_of_the_battle_bar()
+    {
+        var outGame = new GameObject("OutGame").AddComponent<OutGame>();
+        var bar = outGame.GameObject.AddComponent<UI_SkillAndPotion>();
+        var icon = bar.Image_PotionList[0] = new GameObject("Icon").AddComponent<Image>();
+        icon.GameObject.SetActive(false);
+        outGame.ui_SkillAndPotion = bar;
+        _hero.hp = 60f; // above the share: no drink, no refresh
+        _core.TryAutoPotion(0);
+        Assert.False(icon.GameObject.ActiveSelf);
+        _hero.hp = 1f;
+        _core.TryAutoPotion(0);
+        Assert.True(icon.GameObject.ActiveSelf); // the bar showed its potions again
     }
 
     [Fact]

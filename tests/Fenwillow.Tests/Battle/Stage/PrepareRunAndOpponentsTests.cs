@@ -53,6 +53,7 @@ public sealed class PrepareRunAndOpponentsTests
         hub.GetInteraction(hero, mob);
         hub.PauseSkillCoolTimer(true, false);
         hub.PvPAIDatas.Add(new InGame.PvPAIPlayerData("1_2"));
+        scene.Manager.AddtoBattleRoyalRankings(new PlayerRankingData(7, "Rival", 1000f, isAI: true), new Data_BattleRoyalRanking());
 
         core.InitializeBeforeInGame(GameDefine.StageType.None);
 
@@ -60,6 +61,7 @@ public sealed class PrepareRunAndOpponentsTests
         Assert.Empty(hub.StatusInteractionDatas);
         Assert.Empty(hub.RemainCoolTimes);
         Assert.Empty(hub.PvPAIDatas);
+        Assert.Empty(scene.Manager.BattleRoyalRankings);
         Assert.Equal([hero], scene.Manager.playerList);
         Assert.DoesNotContain(other, scene.Manager.playerList);
         Assert.True(((ISkillActor)hero).skillController.CanFireSkill);

@@ -202,10 +202,8 @@ public sealed class BattleHandOverTests
         // The demo play has no reset of its own to pass, and is reset for the demo all the same: the
         // hero's charge shot takes the skin chosen for the demo, not the one worn.
         Assert.True(f.Host.RunUntil(() => !f.Hub.stageManager.IsTransitionRunning && f.Hub.HasPlayer, 300));
-        var chargeCostumes = new List<string>();
-        var oldCharge = Fenwillow.Core.ResetChargeShot;
-        Fenwillow.Core.ResetChargeShot = (_, costume) => chargeCostumes.Add(costume);
-        try
+        var chargeCostumes = new List<string?>();
+        using (NotBuilt.Listen(c => { if (c.Member == nameof(PlayerShotControllerManager.CheckSetChargeData)) chargeCostumes.Add(c.Detail); }))
         {
             data.Store.SetCurrentCostumeData("Costume_1");
             data.Store.SetCurrentSelectedCostumeData("Costume_3");
@@ -213,10 +211,6 @@ public sealed class BattleHandOverTests
             menu.InGameDemoPlay(GameDefine.DemoType.SkinCheck, "Costume_3", "MapData_DemoStage_T0_0_0", null);
             Assert.True(f.RunPrepared);
             Assert.Equal(["Costume_3"], chargeCostumes);
-        }
-        finally
-        {
-            Fenwillow.Core.ResetChargeShot = oldCharge;
         }
         Assert.True(f.Host.RunUntil(() => !f.Hub.stageManager.IsTransitionRunning, 300));
         Assert.True(f.Host.RunUntil(() => f.Hub.StageType == StageType.DemoPlay, 60));
