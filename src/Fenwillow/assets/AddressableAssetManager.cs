@@ -204,13 +204,13 @@ public sealed class AddressableAssetManager : Behaviour
             }
             while (!done())
             {
-                if (GameServices.Popups.IsShown(ProgressPopup))
-                    GameServices.Popups.ShowAndGet<UI_PopUp_AddressableAssetDownloading>(ProgressPopup)?.SetProgress(0, percent());
+                if (UIPopUpManager.Instance?.CheckIsView(ProgressPopup) == true)
+                    UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_AddressableAssetDownloading>(ProgressPopup)?.SetProgress(0, percent());
                 yield return WaitForEndOfFrame.Instance;
             }
             RemoveFirst();
         }
-        GameServices.Popups.Hide(ProgressPopup);
+        UIPopUpManager.Instance?.Hide(ProgressPopup);
         NowLoading = false;
         _progress = null;
     }
@@ -223,14 +223,14 @@ public sealed class AddressableAssetManager : Behaviour
 
     private static void ShowProgress()
     {
-        var popup = GameServices.Popups.ShowAndGet<UI_PopUp_AddressableAssetDownloading>(ProgressPopup);
+        var popup = UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_AddressableAssetDownloading>(ProgressPopup);
         popup?.SetResourceCount(1);
         popup?.SetProgress(0, 0f);
     }
 
     private static void ShowError(Action<UI_PopUp_AddressableAssetDownloading_Error> setView)
     {
-        if (GameServices.Popups.ShowAndGet<UI_PopUp_AddressableAssetDownloading_Error>(ErrorPopup) is { } popup) setView(popup);
+        if (UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_AddressableAssetDownloading_Error>(ErrorPopup) is { } popup) setView(popup);
     }
 }
 
@@ -312,7 +312,7 @@ public sealed class UI_PopUp_AddressableAssetDownloading_Error : Behaviour
 
     public void Click_Ok()
     {
-        GameServices.Popups.Hide(AddressableAssetManager.ErrorPopup);
+        UIPopUpManager.Instance?.Hide(AddressableAssetManager.ErrorPopup);
         var retries = _slots.ToArray();
         Array.Clear(_slots);
         try
@@ -325,6 +325,6 @@ public sealed class UI_PopUp_AddressableAssetDownloading_Error : Behaviour
     public void Click_Cancel()
     {
         Array.Clear(_slots);
-        GameServices.Popups.Hide(AddressableAssetManager.ErrorPopup);
+        UIPopUpManager.Instance?.Hide(AddressableAssetManager.ErrorPopup);
     }
 }

@@ -192,30 +192,30 @@ public sealed class GameAssetBundleManager : Behaviour
     {
         LogProgress(progress, fileIndex, error);
         if (isComplete) OnAssetBundleDownloadingComplete(key);
-        else if (progress > 0f && GameServices.Popups.IsShown(ProgressPopup)) ProgressView?.SetProgress(fileIndex, progress);
+        else if (progress > 0f && UIPopUpManager.Instance?.CheckIsView(ProgressPopup) == true) ProgressView?.SetProgress(fileIndex, progress);
     }
 
     public void OnAssetBundleDownloading_Multi(string key, float progress, int fileIndex, int fileCount, bool isComplete, string? error)
     {
         LogProgress(progress, fileIndex, error);
         if (isComplete && fileIndex + 1 == fileCount) OnAssetBundleDownloadingComplete(_listRequestKey);
-        else if (GameServices.Popups.IsShown(ProgressPopup)) ProgressView?.SetProgress(fileIndex, progress);
+        else if (UIPopUpManager.Instance?.CheckIsView(ProgressPopup) == true) ProgressView?.SetProgress(fileIndex, progress);
     }
 
     public void OnAssetBundleDownloadingComplete(string bundleKey)
     {
-        GameServices.Popups.Hide(ProgressPopup);
+        UIPopUpManager.Instance?.Hide(ProgressPopup);
         isDownloading = false;
         if (onCompleteCallback.Remove(bundleKey, out var done)) done?.Invoke();
     }
 
     private void Failed(string requestKey, List<string> keys, bool single, bool clearCallbacks)
     {
-        GameServices.Popups.Hide(ProgressPopup);
+        UIPopUpManager.Instance?.Hide(ProgressPopup);
         isDownloading = false;
         var complete = onCompleteCallback.GetValueOrDefault(requestKey);
         var fail = onFailCallback.GetValueOrDefault(requestKey);
-        var popup = GameServices.Popups.ShowAndGet<UI_PopUp_AssetBundleDownloading_Error>(ErrorPopup);
+        var popup = UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_AssetBundleDownloading_Error>(ErrorPopup);
         if (single) popup?.SetView(requestKey, complete, fail, clearCallbacks);
         else popup?.SetView(keys, complete, fail, clearCallbacks);
         fail?.Invoke();
@@ -232,11 +232,11 @@ public sealed class GameAssetBundleManager : Behaviour
     }
 
     private static UI_PopUp_AssetBundleDownloading? ProgressView =>
-        GameServices.Popups.ShowAndGet<UI_PopUp_AssetBundleDownloading>(ProgressPopup);
+        UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_AssetBundleDownloading>(ProgressPopup);
 
     private static void ShowProgress(int count)
     {
-        var view = GameServices.Popups.ShowAndGet<UI_PopUp_AssetBundleDownloading>(ProgressPopup);
+        var view = UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_AssetBundleDownloading>(ProgressPopup);
         view?.SetResourceCount(count);
         view?.SetProgress(0, 0f);
     }
@@ -264,7 +264,7 @@ public sealed class GameAssetBundleManager : Behaviour
             "shop_notice_startpackage", "us_advancedenhancementpack_1024", "us_equipmentpullingpack_1024", "us_fastgrowingpack_1024",
             "us_halloweenskin_1024", "us_startpackage_1024",
         ];
-        GameServices.Popups.Show("UI_PopUp_TestPrefab");
+        UIPopUpManager.Instance?.Show("UI_PopUp_TestPrefab");
         LoadAssetBundle(keys, () => shown?.Invoke(keys.Select(k => GetAssetBundle(k, k)).ToList()), null, true);
     }
 }
@@ -320,7 +320,7 @@ public sealed class UI_PopUp_AssetBundleDownloading_Error : Behaviour
 
     public void Click_Ok()
     {
-        GameServices.Popups.Hide(GameAssetBundleManager.ErrorPopup);
+        UIPopUpManager.Instance?.Hide(GameAssetBundleManager.ErrorPopup);
         if (bundleKeyList != null) GameAssetBundleManager.Instance?.LoadAssetBundle(bundleKeyList, onComplete, onFail, clearCallbacks);
     }
 
@@ -329,6 +329,6 @@ public sealed class UI_PopUp_AssetBundleDownloading_Error : Behaviour
         bundleKeyList = null;
         onComplete = null;
         onFail = null;
-        GameServices.Popups.Hide(GameAssetBundleManager.ErrorPopup);
+        UIPopUpManager.Instance?.Hide(GameAssetBundleManager.ErrorPopup);
     }
 }

@@ -79,7 +79,7 @@ public sealed class ApplicationLifecycletManager : Behaviour
 
         GameUtils.Log("ApplicationLifecycletManager / OnPause() / SetOffline");
         Protocol_CheckOffline.Request(null, CheckOfflineRequestType.SetOffline);
-        if (InGame.IsBattleActive) GameServices.Popups.Show(PausePopup, true);
+        if (InGame.IsBattleActive) UIPopUpManager.Instance?.Show(PausePopup, true);
         TicketManager.Init_TicketExceptTimer();
     }
 

@@ -66,7 +66,7 @@ public partial class Core
         store.SetRequestConnectAccountDate(GameUtils.GetGameTime());
         var popups = uiPopUpManager ?? UIPopUpManager.Instance;
         if (popups != null) popups.Show(RequestConnectAccountPopup, true);
-        else GameServices.Popups.Show(RequestConnectAccountPopup, true);
+        else UIPopUpManager.Instance?.Show(RequestConnectAccountPopup, true);
     }
 
     /// <summary>True when the stored update version code is lower than the app's (a fresh install stores the app's and answers false).</summary>

@@ -93,7 +93,7 @@ public partial class Core
     public bool CanShowPenanceOpenMsg(GameDefine.DifficultyType dif, int chapter)
     {
         var (next, _) = GetNextStageDifAndChapter(dif, chapter);
-        return GetLimitPenance().Difficulty < next && next <= UserSecureDataManager.KeyRules.CurrentMaxDifficulty;
+        return GetLimitPenance().Difficulty < next && next <= (GameDefine.DifficultyType)StageDataUtils.CurrentMaxDifficulty;
     }
 
     public static (GameDefine.DifficultyType Difficulty, int Chapter) GetNextStageDifAndChapter(GameDefine.DifficultyType dif, int chapter) =>

@@ -9,7 +9,7 @@ namespace Fenwillow;
 /// </summary>
 internal sealed class CoreUserData : IUserSecureData
 {
-    private readonly InMemoryUserData _early = new();
+    private readonly OfflineUserData _early = new();
 
     private IUserSecureData? Early => Core.Instance?.userSecureDataManager is { } ? null : _early;
     private static UserSecureDataManager Store => Core.Instance!.userSecureDataManager;
@@ -68,7 +68,7 @@ internal sealed class CoreUserData : IUserSecureData
 /// <summary>The device identity of the central object (the local stand-in before it exists).</summary>
 internal sealed class CoreDeviceIdentity : IDeviceIdentity
 {
-    private readonly LocalDeviceIdentity _early = new();
+    private readonly OfflineDeviceIdentity _early = new();
     private static InstantDeviceID? Device => Core.Instance?.instantDeviceID;
 
     public int GetUniqueID() => Device?.GetUniqueID() ?? _early.GetUniqueID();
@@ -96,7 +96,7 @@ internal sealed class CoreDeviceIdentity : IDeviceIdentity
 /// <summary>The local settings file of the central object (the local stand-in before it exists).</summary>
 internal sealed class CoreLocalSettings : ILocalSettings
 {
-    private readonly InMemoryLocalSettings _early = new();
+    private readonly OfflineLocalSettings _early = new();
     private static GameDataManager? Settings => Core.Instance?.gameDataManager;
 
     public int GetData(string key, int defaultValue) => Settings?.GetData(key, defaultValue) ?? _early.GetData(key, defaultValue);

@@ -168,7 +168,7 @@ public sealed class GamePlayLoader : Behaviour
     {
         var store = Store;
         if (store == null || store.GetUpdateVersionCode() >= StaticSet.AppVersionCode) return;
-        GameServices.Popups.Show(UpdateRewardPopup);
+        UIPopUpManager.Instance?.Show(UpdateRewardPopup);
         store.SetUpdateVersionCode();
     }
 

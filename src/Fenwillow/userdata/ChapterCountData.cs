@@ -45,7 +45,7 @@ public class ChapterCountData
     public List<int> GetAllCount(GameDefine.DifficultyType difficulty)
     {
         var list = new List<int>();
-        for (var chapter = 1; chapter <= UserDataGameRules.Current.CurrentMaxChapter; chapter++)
+        for (var chapter = 1; chapter <= StageDataUtils.CurrentMaxChapter; chapter++)
             if (Map.TryGetValue(GetStringDataKey(difficulty, chapter), out var count)) list.Add(count);
         return list;
     }

@@ -23,11 +23,11 @@ public sealed class Data_Mission
         Key = key;
         GoalProgress = 1;
         if (key == MissionDataUtils.GetBattlePassMissionKey(GameDefine.BattlePassType.Normal)
-            && UserSecureDataManager.KeyRules.BattlePassLevelGoal() is { } pass)
+            && Core.Instance?.GetBattlePassData() is { } pass)
         {
-            MissionGoalType = pass.goalType;
+            MissionGoalType = pass.LevelType;
             MissionRepeatType = GameDefine.MissionRepeatType.ClearRepeat;
-            GoalProgress = pass.goal;
+            GoalProgress = pass.LevelExp;
         }
     }
 

@@ -169,7 +169,7 @@ public sealed partial class UserSecureDataManager
         if (isReset && data.count != null)
         {
             foreach (var (index, value) in data.count.ToList())
-                UserDataGameRules.Current.TryAddHeroTimeStat(value, () => SetContinueExtraSkillGimmickValue(index, 0));
+                InGame.player?.AddTimeStat(GameObject, value, () => SetContinueExtraSkillGimmickValue(index, 0));
         }
         if (data.count is not { Count: > 0 }) return;
         data.Clear();

@@ -26,11 +26,10 @@ public sealed partial class UserSecureDataManager
         return library;
     }
 
-    private static UserDataCollectionRow? FindCollection(string key) =>
-        UserDataInventoryRules.Current.CollectionTable is { } table && table.TryGetValue(key, out var row) ? row : null;
+    private static ZF_Collection? FindCollection(string key) => ZFManager.FindRow(z => z.zf_CollectionList.Items, key);
 
     /// <summary>The required item of every slot, per requirement row (each row numbers its slots from 0).</summary>
-    private static List<List<ItemData?>>? Requirements(UserDataCollectionRow collection)
+    private static List<List<ItemData?>>? Requirements(ZF_Collection collection)
     {
         switch (collection.Type)
         {
@@ -41,9 +40,8 @@ public sealed partial class UserSecureDataManager
                 return null;
             default: return null;
         }
-        var rules = UserDataInventoryRules.Current;
         var rows = new List<List<ItemData?>>();
-        var table = rules.EquipmentRequireTable?.Items;
+        var table = ZFManager.FindTable(z => z.msp_Collection_Equipment_Require)?.Items;
         foreach (var key in collection.Type_0_Requirements_0 ?? [])
         {
             if (table == null || !table.TryGetValue(key, out var req)) continue;
@@ -92,7 +90,7 @@ public sealed partial class UserSecureDataManager
     }
 
     /// <summary>The item qualifies for at least one slot of the collection.</summary>
-    public bool IsCorrectCollectionLibraryItem(UserDataCollectionRow? collection, InventoryData? item)
+    public bool IsCorrectCollectionLibraryItem(ZF_Collection? collection, InventoryData? item)
     {
         if (collection == null || item == null || collection.CollectType != 1) return false;
         var rows = Requirements(collection);
@@ -110,7 +108,7 @@ public sealed partial class UserSecureDataManager
     /// An item meant for another slot would count as fulfilled nowhere once the collection is
     /// complete, so it is refused rather than consumed for nothing.
     /// </summary>
-    private bool QualifiesForSlot(UserDataCollectionRow collection, InventoryData item, int slot)
+    private bool QualifiesForSlot(ZF_Collection collection, InventoryData item, int slot)
     {
         var rows = Requirements(collection);
         if (rows == null) return false;
@@ -164,13 +162,13 @@ public sealed partial class UserSecureDataManager
         if (entry.completeTick == 0 && IsCompleteToCollectionLibraryCollection(collection, entry))
             entry.completeTick = UserDataEnvironment.GameTime().Ticks;
         SetCollectionLibraryData(library);
-        UserDataInventoryRules.Current.InventoryRemoveItem(item, true);
+        Core.Instance?.InventoryRemoveItem(item, true);
         return CollectionAdded;
     }
 
     public bool IsPostUpdateData(CollectionLibraryDataItem? entry) => entry == null || fixDate.Ticks <= entry.completeTick;
 
-    public bool IsCompleteToCollectionLibraryCollection(UserDataCollectionRow? collection, CollectionLibraryDataItem? entry)
+    public bool IsCompleteToCollectionLibraryCollection(ZF_Collection? collection, CollectionLibraryDataItem? entry)
     {
         if (collection == null || entry == null || collection.CollectType != 1) return false;
         var rows = Requirements(collection);
@@ -200,7 +198,7 @@ public sealed partial class UserSecureDataManager
     }
 
     /// <summary>The number of fulfilled slots (-1 for no collection).</summary>
-    public int IsCompleteToCollectionLibraryCollectionCount(UserDataCollectionRow? collection, CollectionLibraryDataItem? entry)
+    public int IsCompleteToCollectionLibraryCollectionCount(ZF_Collection? collection, CollectionLibraryDataItem? entry)
     {
         if (collection == null) return -1;
         if (entry == null || collection.CollectType != 1) return 0;
@@ -218,11 +216,11 @@ public sealed partial class UserSecureDataManager
         return count;
     }
 
-    public List<UserDataCollectionRow> GetCompleteCollectionLibraryList() =>
-        GetCompleteCollectionLibraryList((UserDataInventoryRules.Current.CollectionTable?.Values ?? []).Where(r => r.Type == 2).ToList())!;
+    public List<ZF_Collection> GetCompleteCollectionLibraryList() =>
+        GetCompleteCollectionLibraryList(((IEnumerable<ZF_Collection>?)ZFManager.FindTable(z => z.zf_CollectionList)?.Items?.Values ?? []).Where(r => r.Type == 2).ToList())!;
 
-    public List<UserDataCollectionRow>? GetCompleteCollectionLibraryList(List<UserDataCollectionRow>? collections) =>
-        collections?.Where(c => IsCompleteToCollectionLibraryCollection(c.Key)).ToList();
+    public List<ZF_Collection>? GetCompleteCollectionLibraryList(List<ZF_Collection>? collections) =>
+        collections?.Where(c => c.Key != null && IsCompleteToCollectionLibraryCollection(c.Key)).ToList();
 
     /// <summary>How many of the given collection keys are complete (the screen passes its list items' collection keys).</summary>
     public int GetCompleteCollectionLibraryListCount(IEnumerable<string>? collectionKeys) =>
@@ -231,7 +229,8 @@ public sealed partial class UserSecureDataManager
     /// <summary>The inventory tab holds a free, appraised item that meets the required item.</summary>
     public bool IsNotValidInventoryToCollectionLibraryItem(ItemData required, int tabIndex)
     {
-        var tab = UserDataInventoryRules.Current.InventoryTab(tabIndex);
+        if (tabIndex is < 0 or > 5 || Core.Instance is not { } core) return false;
+        var tab = core.InventoryDataSet[tabIndex];
         if (tab == null) return false;
         return tab.Values.Count(e => !e.isLocked && !e.isEquipped && e.isAppraised && IsGreaterItemToCollectionLibraryItem(e, required)) > 0;
     }

@@ -21,8 +21,8 @@ public sealed partial class UserSecureDataManager
         var before = data.Count;
         data.AddCount(count);
         SetCostumeData(data);
-        if (count > 0 && before == 0) UserDataGameRules.Current.OnSkinGet();
-        else if (count < 0 && before > 0 && data.Count < 1) UserDataGameRules.Current.OnSkinConsume();
+        if (count > 0 && before == 0) Core.Instance?.CharacterSkinEvent_OnSkinGet();
+        else if (count < 0 && before > 0 && data.Count < 1) Core.Instance?.CharacterSkinEvent_OnSkinConsume();
         CommitToServer(UserDataSync.LoadingType.None);
     }
 

@@ -11,7 +11,7 @@ public sealed partial class UserSecureDataManager
     private const string GoldKey = "UserGold";
     private const string DiamondKey = "UserDiamond";
 
-    public ZF_Item_ETC? GetCurrencyData(string itemKey) => KeyRules.GetCurrencyRow(itemKey);
+    public ZF_Item_ETC? GetCurrencyData(string itemKey) => ZFManager.ItemEtcRow(itemKey);
 
     public double GetCurrency(string itemKey) => itemKey switch
     {
@@ -43,9 +43,13 @@ public sealed partial class UserSecureDataManager
         var current = GetCurrency(itemKey);
         amount = ClampSpend(current, amount);
         SetCurrency(itemKey, current + amount);
-        if (amount > 0) KeyRules.LogGetItem(itemKey, amount);
+        if (amount > 0) LogGetItem(itemKey, amount);
         else if (amount < 0) ReportSpend(itemKey, amount);
     }
+
+    // Analytics "GET_ITEM" of a gain (the analytics hub sends nothing while a battle runs) and "USE_ITEM" of a spend (a negative amount).
+    private static void LogGetItem(string itemKey, double amount) => AppEventManager.Instance?.LogEvent_GetItem(itemKey, amount, "");
+    private static void LogUseItem(string itemKey, double amount) => AppEventManager.Instance?.LogEvent_UseItem(itemKey, amount, "");
 
     /// <summary>A spend larger than what is left takes only what is left (never below 0).</summary>
     private static double ClampSpend(double current, double amount) =>
@@ -53,9 +57,9 @@ public sealed partial class UserSecureDataManager
 
     private void ReportSpend(string itemKey, double amount)
     {
-        KeyRules.LogUseItem(itemKey, amount);
-        var row = KeyRules.GetCurrencyRow(itemKey);
-        if (row != null) KeyRules.OnETCItemUsed(row, amount);
+        LogUseItem(itemKey, amount);
+        var row = ZFManager.ItemEtcRow(itemKey);
+        if (row != null) Core.Instance?.MissionEvent_OnETCItemUsed(row, amount);
         else UserDataLog.Error($"AddCurrency / {itemKey} has no ETC item row; the mission event of the spend is skipped");
     }
 
@@ -101,8 +105,8 @@ public sealed partial class UserSecureDataManager
         var current = GetDiamond();
         amount = (int)ClampSpend(current, amount);
         SetDiamond(current + amount);
-        if (amount > 0) KeyRules.LogGetItem(DiamondItemKey, amount);
-        else if (amount < 0) KeyRules.LogUseItem(DiamondItemKey, amount);
+        if (amount > 0) LogGetItem(DiamondItemKey, amount);
+        else if (amount < 0) LogUseItem(DiamondItemKey, amount);
     }
 
     public int GetMileagePoint() => (int)Math.Truncate(GetData_Double(MileagePointItemKey, 0));
@@ -112,9 +116,9 @@ public sealed partial class UserSecureDataManager
         var current = GetMileagePoint();
         amount = (int)ClampSpend(current, amount);
         SetData(MileagePointItemKey, current + amount, true);
-        KeyRules.OnMileagePointChanged();
-        if (amount < 0) KeyRules.LogUseItem(MileagePointItemKey, amount);
-        else if (amount > 0) KeyRules.LogGetItem(MileagePointItemKey, amount);
+        MainMenu.Instance?.CheckMileagePoint();
+        if (amount < 0) LogUseItem(MileagePointItemKey, amount);
+        else if (amount > 0) LogGetItem(MileagePointItemKey, amount);
     }
 
     public double GetRuinsCoin() => GetCurrency("Item_ETC_RuinsCoin");

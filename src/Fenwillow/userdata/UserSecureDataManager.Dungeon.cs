@@ -10,7 +10,7 @@ public sealed partial class UserSecureDataManager
     /// <summary>One level more, never beyond the maximum minus one.</summary>
     public void AddTotalDungeonLevel()
     {
-        var max = KeyRules.MaxDungeonLevel;
+        var max = MaxGDEData.dungeonLevel;
         var level = GetTotalDungeonLevel() + 1;
         if (level >= max) level = max - 1;
         SetData("TotalDungeonLevel", level, true);

@@ -14,6 +14,9 @@ public sealed class EndlessTowerDateStat
 // bought extra plays with their daily reset, and the weekly restart of the climb.
 public sealed partial class UserSecureDataManager
 {
+    /// <summary>Floors per map choice of the endless tower while the tower's settings are not filled.</summary>
+    private const int DefaultTowerMapInterval = 5;
+
     /// <summary>The stage-type number of the endless tower, used in place of a dungeon kind in its floor keys.</summary>
     private const int EndlessTowerFloorKind = (int)GameDefine.StageType.EndlessTower;
     private static readonly string TowerFloorKey = FloorKey(EndlessTowerFloorKind);
@@ -45,7 +48,7 @@ public sealed partial class UserSecureDataManager
     public int GetEndlessTowerRound(int floor)
     {
         if (floor < 2) return 0;
-        var interval = KeyRules.ChoiceEndlessTowerMapValue;
+        var interval = Core.Instance?.towerStat?.choiceEndlessTowerMapValue ?? DefaultTowerMapInterval;
         return interval <= 0 ? 0 : (floor - 1) / interval;
     }
 
@@ -93,15 +96,15 @@ public sealed partial class UserSecureDataManager
         SetData("EndlessTowerDailyPlayChargeCount", 0, true);
     }
 
-    public int GetEndlessTowerDailyPlayMaxCount() => KeyRules.GetDungeonBaseRow("DungeonStage_Base_T20DailyPlayCount")?.Var_2 ?? -1;
+    public int GetEndlessTowerDailyPlayMaxCount() => ZFManager.DungeonBaseRow("DungeonStage_Base_T20DailyPlayCount")?.Var_2 ?? -1;
 
-    public int GetEndlessTowerDailyPlayChargeMaxCount() => KeyRules.GetDungeonBaseRow("DungeonStage_Base_T20DailyPlayChargeCount")?.Var_2 ?? -1;
+    public int GetEndlessTowerDailyPlayChargeMaxCount() => ZFManager.DungeonBaseRow("DungeonStage_Base_T20DailyPlayChargeCount")?.Var_2 ?? -1;
 
     /// <summary>The diamond price of the next extra play; once the maximum is bought the last price
     /// is shown again. -1 without the price row or without any price in it.</summary>
     public int GetEndlessTowerDailyPlayChargeCountResetCost()
     {
-        var prices = KeyRules.GetDungeonBaseRow("DungeonStage_Base_T20DailyPlayChargeDiamond")?.Var_3;
+        var prices = ZFManager.DungeonBaseRow("DungeonStage_Base_T20DailyPlayChargeDiamond")?.Var_3;
         if (prices == null) return -1;
         if (prices.Count == 0) return -1;
         var n = GetEndlessTowerDailyPlayChargeCount();

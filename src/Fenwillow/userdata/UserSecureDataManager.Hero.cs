@@ -39,16 +39,16 @@ public sealed partial class UserSecureDataManager
     public void SetHeroCurrentEXP(float exp)
     {
         SetData("HeroCurrentEXP", exp, true);
-        UserDataGameRules.Current.RefreshTopBarExp();
+        RefreshTopBarExp();
     }
 
     public void SetHeroCurrentEXP(double exp)
     {
         SetData("HeroCurrentEXP", exp, true);
-        UserDataGameRules.Current.RefreshTopBarExp();
+        RefreshTopBarExp();
     }
 
-    public int GetHeroLevel() => Math.Min(GetData_Int("HeroLevel", 1), UserDataGameRules.Current.GetHeroMaxLevel());
+    public int GetHeroLevel() => Math.Min(GetData_Int("HeroLevel", 1), HeroMaxLevel());
 
     /// <summary>Stores the level; a new highest level also records when it was reached.</summary>
     public void SetHeroLevel(int level)
@@ -61,7 +61,7 @@ public sealed partial class UserSecureDataManager
             times[level] = now;
             SetLevelReachedTimes(times);
             if (times.TryGetValue(level - 1, out var previous))
-                UserDataGameRules.Current.OnHeroLevelUpTime(level, now - previous);
+                AppEventManager.Instance?.LogEvent_HeroLevelUpTime(level, now - previous);
         }
         SetData("HeroLevel", level, true);
     }
@@ -96,19 +96,30 @@ public sealed partial class UserSecureDataManager
     public int GetHeroLevel_v2()
     {
         var stored = GetData("HeroLevel_v2") == null ? GetHeroMaxReachedLevel() : GetData_Int("HeroLevel_v2", 1);
-        return Math.Min(stored, UserDataGameRules.Current.GetHeroMaxAnimaLevel());
+        return Math.Min(stored, HeroMaxAnimaLevel());
     }
 
     public void SetHeroLevel_v2(int level) => SetData("HeroLevel_v2", level, true);
 
+    // The hero's level caps are the central object's growth rules; without one nothing is capped.
+    private static int HeroMaxLevel() => Core.Instance?.GetHeroMaxLevel() ?? int.MaxValue;
+    private static int HeroMaxAnimaLevel() => Core.Instance?.GetHeroMaxAnimaLevel() ?? int.MaxValue;
+
+    // The lobby's top bars (the out-of-game hub's and the main menu's) show the hero's EXP again.
+    private static void RefreshTopBarExp()
+    {
+        OutGame.Instance?.ui_Top?.UpdateEXP();
+        MainMenu.Instance?.ui_Top?.UpdateEXP();
+    }
+
     private static float ControlRate(string row) =>
-        UserDataGameRules.Current.GameBaseTable?.Items?.GetValueOrDefault(row)?.Var_1 ?? 1f;
+        ZFManager.Instance?.zf_Game_BaseList.Items?.GetValueOrDefault(row)?.Var_1 ?? 1f;
 
     private static float HeroExpNeed(int level) =>
-        UserDataGameRules.Current.HeroExpTable?.Items?.GetValueOrDefault(Inv($"Hero_EXP_LV{level}"))?.Var_0 ?? float.MaxValue;
+        ZFManager.Instance?.zf_Hero_EXPList.Items?.GetValueOrDefault(Inv($"Hero_EXP_LV{level}"))?.Var_0 ?? float.MaxValue;
 
     private static float AnimaExpNeed(int level) =>
-        UserDataGameRules.Current.HeroExpAnimaTable?.Items?.GetValueOrDefault(Inv($"Hero_EXP_Anima_LV{level}"))?.Var_0 ?? float.MaxValue;
+        ZFManager.Instance?.zf_Hero_EXP_AnimaList.Items?.GetValueOrDefault(Inv($"Hero_EXP_Anima_LV{level}"))?.Var_0 ?? float.MaxValue;
 
     // The level-up loop: spends EXP on levels until it runs short, the cap is met (surplus dropped)
     // or the step limit is reached (remainder kept).
@@ -128,7 +139,7 @@ public sealed partial class UserSecureDataManager
     private void AddHeroExp(double amount, bool single)
     {
         var level = GetHeroLevel();
-        var max = UserDataGameRules.Current.GetHeroMaxLevel();
+        var max = HeroMaxLevel();
         if (level >= max) return;
         double exp = single ? GetHeroCurrentEXP() + (float)amount : GetHeroCurrentEXP() + amount;
         (level, exp) = RunLevelUps(level, max, exp, HeroExpNeed, ControlRate("Game_Base_Hero_EXP_Control_Rate"), single);
@@ -142,7 +153,7 @@ public sealed partial class UserSecureDataManager
     private void AddHeroExp_v2(double amount, bool single)
     {
         var level = GetHeroLevel_v2();
-        var max = UserDataGameRules.Current.GetHeroMaxAnimaLevel();
+        var max = HeroMaxAnimaLevel();
         if (level >= max) return;
         double exp = single ? GetHeroCurrentEXP_v2() + (float)amount : GetHeroCurrentEXP_v2() + amount;
         (level, exp) = RunLevelUps(level, max, exp, AnimaExpNeed, ControlRate("Game_Base_Hero_Anima_EXP_Control_Rate"), single);
@@ -157,7 +168,7 @@ public sealed partial class UserSecureDataManager
     public (int level, float exp) AddHeroCurrentEXP_v2_Simulate(float amount)
     {
         var level = GetHeroLevel_v2();
-        var max = UserDataGameRules.Current.GetHeroMaxAnimaLevel();
+        var max = HeroMaxAnimaLevel();
         if (level >= max) return (level, 0f);
         var (newLevel, exp) = RunLevelUps(level, max, GetHeroCurrentEXP_v2() + amount, AnimaExpNeed, ControlRate("Game_Base_Hero_Anima_EXP_Control_Rate"), true);
         return (newLevel, (float)exp);
@@ -165,7 +176,7 @@ public sealed partial class UserSecureDataManager
 
     public float GetHeroEXP()
     {
-        var row = UserDataGameRules.Current.HeroExpTable?.Items?.GetValueOrDefault(Inv($"Hero_EXP_LV{GetHeroLevel() - 1}"));
+        var row = ZFManager.Instance?.zf_Hero_EXPList.Items?.GetValueOrDefault(Inv($"Hero_EXP_LV{GetHeroLevel() - 1}"));
         return (row?.Var_1 ?? 0f) * ControlRate("Game_Base_Hero_EXP_Control_Rate") + GetHeroCurrentEXP();
     }
 
@@ -173,14 +184,14 @@ public sealed partial class UserSecureDataManager
 
     public float GetHeroEXP_v2_Simulate(int level, float currentExp)
     {
-        var row = UserDataGameRules.Current.HeroExpAnimaTable?.Items?.GetValueOrDefault(Inv($"Hero_EXP_Anima_LV{Math.Max(0, level - 1)}"));
+        var row = ZFManager.Instance?.zf_Hero_EXP_AnimaList.Items?.GetValueOrDefault(Inv($"Hero_EXP_Anima_LV{Math.Max(0, level - 1)}"));
         return (row?.Var_1 ?? 0f) * ControlRate("Game_Base_Hero_Anima_EXP_Control_Rate") + currentExp;
     }
 
     public float GetHeroLimitBreakTotalStatus()
     {
         if (GetData("HeroLimitBreakTotalStatus") == null)
-            SetHeroLimitBreakTotalStatus(UserDataGameRules.Current.GetHeroStatusRebirthBonus());
+            SetHeroLimitBreakTotalStatus(Core.Instance?.GetHeroStatusRebirthBonus() ?? 0f);
         return GetData_Float("HeroLimitBreakTotalStatus", 0f);
     }
 

@@ -13,7 +13,7 @@ public sealed partial class UserSecureDataManager
     /// <summary>Sets the attack and support skills back to level 1; the other kinds keep theirs.</summary>
     public void ResetAllHeroSkillLevel()
     {
-        var rows = UserDataGameRules.Current.HeroSkillTable?.Items;
+        var rows = ZFManager.Instance?.zf_Hero_SkillList.Items;
         if (rows == null) return;
         foreach (var row in rows.Values)
         {
@@ -22,7 +22,7 @@ public sealed partial class UserSecureDataManager
         }
     }
 
-    private static List<string>? SkillBaseValues(string row) => UserDataGameRules.Current.HeroSkillBaseTable?.Items?.GetValueOrDefault(row)?.Var_0;
+    private static List<string>? SkillBaseValues(string row) => ZFManager.Instance?.zf_Hero_Skill_BaseList.Items?.GetValueOrDefault(row)?.Var_0;
 
     private static int DefaultSkillSetCount()
     {
@@ -108,7 +108,7 @@ public sealed partial class UserSecureDataManager
     /// <summary>Empties every stored set; sets never stored stay missing.</summary>
     public void RemoveAllSkills()
     {
-        var max = UserDataGameRules.Current.MaxSkillSetCount;
+        var max = MaxGDEData.skillSet;
         for (var set = 0; set < max; set++)
         {
             var list = ReadSkillSet(set);

@@ -57,7 +57,35 @@ public sealed partial class UserSecureDataManager
         (Instance ?? this).SetMagicDollData(data);
     }
 
-    public List<MagicDollData> GetMagicDollAllData() => UserDataGameRules.Current.BuildDollDataSet(this);
+    /// <summary>The record of every doll of the doll table that is on offer (each read through the store).</summary>
+    public List<MagicDollData> GetMagicDollAllData()
+    {
+        var list = new List<MagicDollData>();
+        var table = ZFManager.Instance?.zf_magicDollList;
+        if (table?.Items == null) return list;
+        foreach (var (key, row) in table.Items)
+        {
+            if (row.IsDefault == -99) continue;
+            var data = GetMagicDollData(key);
+            data.Key = key;
+            if (data.Count < 1 && !IsOnOffer(row.LimitedPeriod, UserDataEnvironment.GameTime())) continue;
+            list.Add(data);
+        }
+        return list;
+    }
+
+    /// <summary>A doll with a limited period ("yyMMdd" start and end day, the end day included) is
+    /// offered only within it; a row without two dates is always offered.</summary>
+    public static bool IsOnOffer(IList<int>? limitedPeriod, DateTime now)
+    {
+        if (limitedPeriod is not { Count: >= 2 } || limitedPeriod[0] <= 0 || limitedPeriod[1] <= 0) return true;
+        if (!TryDay(limitedPeriod[0], out var start) || !TryDay(limitedPeriod[1], out var end)) return true;
+        return now >= start && now < end.AddDays(1);
+    }
+
+    private static bool TryDay(int yyMMdd, out DateTime day) =>
+        DateTime.TryParseExact(yyMMdd.ToString("000000", CultureInfo.InvariantCulture), "yyMMdd",
+            CultureInfo.InvariantCulture, DateTimeStyles.None, out day);
 
     public void SetMagicDollSlotData(int index, string key) => SetData(Inv($"MagicDollCollectionIsOn{index}"), key, true);
     public string GetMagicDollSlotData(int index) => GetData(Inv($"MagicDollCollectionIsOn{index}")) ?? "";
@@ -77,8 +105,7 @@ public sealed partial class UserSecureDataManager
     /// <summary>One line per status type of the equipped dolls, with both totals scaled for display.</summary>
     public List<string> GetMagicDollSlotToStatusData()
     {
-        var rules = UserDataGameRules.Current;
-        var dolls = rules.MagicDollTable?.Items;
+        var dolls = ZFManager.Instance?.zf_magicDollList.Items;
         var totals = new List<(string type, float first, float second)>();
         for (var slot = 0; slot < MagicDollSlotCount; slot++)
         {
@@ -94,7 +121,7 @@ public sealed partial class UserSecureDataManager
                 else totals[at] = (type, totals[at].first + first, totals[at].second + second);
             }
         }
-        var statusTypes = rules.StatusTypeTable?.Items;
+        var statusTypes = ZFManager.Instance?.zf_Status_TypeList.Items;
         var lines = new List<string>();
         foreach (var (type, first, second) in totals)
         {
@@ -102,7 +129,7 @@ public sealed partial class UserSecureDataManager
             var ratio = status.UIMultiplicationRatio;
             var a = "<color=#54FF00>+" + (first * ratio).ToString(CultureInfo.InvariantCulture) + "</color>";
             var b = "<color=#54FF00>+" + (second * ratio).ToString(CultureInfo.InvariantCulture);
-            lines.Add(rules.I2Format("Simple_Text_" + type, a, b) + "</color>\n");
+            lines.Add(GameUtils.I2Format("Simple_Text_" + type, a, b) + "</color>\n");
         }
         return lines;
     }

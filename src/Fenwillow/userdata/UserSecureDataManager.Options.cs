@@ -20,7 +20,7 @@ public sealed partial class UserSecureDataManager
     {
         if (GetData("LatestSelectedUpShopTabIndex") == null)
         {
-            var tabs = UserDataGameRules.Current.GetLocalizedShopTabList();
+            var tabs = Core.Instance?.GetLocalizedShopTabList() ?? [0];
             return tabs.Count > 0 ? tabs[0] : 0;
         }
         return GetData_TryInt("LatestSelectedUpShopTabIndex", 0);
@@ -95,7 +95,7 @@ public sealed partial class UserSecureDataManager
     public bool GetNetworkOption_WorldMessage() => GetBool("NetworkOption_WorldMessage", true);
 
     /// <summary>Stores the interface language now selected (its number), synced.</summary>
-    public void SetUserLanguage() => SetData("UserLanguage", UserDataGameRules.Current.CurrentLanguageNumber(), true);
+    public void SetUserLanguage() => SetData("UserLanguage", GameLanguageTable.NumberOf(LocalizationService.CurrentLanguage), true);
 
     /// <summary>The language the player chose, or none when never stored.</summary>
     public int? GetUserLanguage() => GetData("UserLanguage") == null ? null : GetData_Int("UserLanguage", 0);

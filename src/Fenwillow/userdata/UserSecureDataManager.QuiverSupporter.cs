@@ -4,7 +4,21 @@ namespace Fenwillow;
 // selected party, sort).
 public sealed partial class UserSecureDataManager
 {
-    public List<ArrowQuiverData> GetArrowQuiverAllData() => UserDataGameRules.Current.BuildQuiverDataSet(this);
+    /// <summary>The record of every quiver of the quiver table (each read through the store).</summary>
+    public List<ArrowQuiverData> GetArrowQuiverAllData()
+    {
+        var list = new List<ArrowQuiverData>();
+        var table = ZFManager.Instance?.zf_quiverList;
+        if (table?.Items == null) return list;
+        foreach (var (key, row) in table.Items)
+        {
+            if (row.IsDefault == -99) continue;
+            var data = GetQuiverData(key);
+            data.Key = key;
+            list.Add(data);
+        }
+        return list;
+    }
 
     public ArrowQuiverData GetQuiverData(string key)
     {
@@ -32,8 +46,8 @@ public sealed partial class UserSecureDataManager
         var before = data.Count;
         data.AddCount(count);
         SetQuiverData(data);
-        if (count > 0 && before == 0) UserDataGameRules.Current.OnQuiverGet();
-        else if (count < 0 && before > 0 && data.Count < 1) UserDataGameRules.Current.OnQuiverConsume();
+        if (count > 0 && before == 0) Core.Instance?.ArrowQuiverEvent_OnQuiverGet();
+        else if (count < 0 && before > 0 && data.Count < 1) Core.Instance?.ArrowQuiverEvent_OnQuiverConsume();
     }
 
     public void SetLatestQuiverSortType(GameDefine.QuiverDataSortType type) => SetData("LatestQuiverSortType", (int)type, true);

@@ -175,7 +175,7 @@ public sealed partial class UserSecureDataManager
         record.data.RaidPlayedTime += playedTime;
         record.data.InflictedDamage += inflicted;
         record.data.ReceivedDamage += received;
-        record.data.CurrentSkin = KeyRules.CurrentCostumeKey();
+        record.data.CurrentSkin = GetCurrentCostumeData();
         SetDailyRecord(RaidKey("DailyRaidTryCount", index), record, true);
     }
 

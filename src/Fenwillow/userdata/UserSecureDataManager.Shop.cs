@@ -123,7 +123,7 @@ public sealed partial class UserSecureDataManager
         var exp = GetVIPCurrentExp() + experience;
         for (var i = 0; i < 100; i++)
         {
-            var row = KeyRules.GetVIPRow(string.Create(CultureInfo.InvariantCulture, $"VIP_{level + 1}"));
+            var row = ZFManager.FindRow(z => z.zf_VIPList.Items, string.Create(CultureInfo.InvariantCulture, $"VIP_{level + 1}"));
             if (row == null)
             {
                 exp = 0;

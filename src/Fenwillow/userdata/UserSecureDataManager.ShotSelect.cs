@@ -25,7 +25,7 @@ public sealed partial class UserSecureDataManager
         /// Without that row (or with fewer than three ids in it) the lists stay empty.</summary>
         public void Init()
         {
-            var start = KeyRules.NormalAttackNewBullet();
+            var start = NormalAttackNewBullet();
             if (start == null)
             {
                 UserDataLog.Error("CurrentShotData.Init / Hero_Skill_NormalAttack_000 has no starting shot (three New_Bullet ids); the shot lists stay empty");
@@ -55,7 +55,7 @@ public sealed partial class UserSecureDataManager
 
         public void Init()
         {
-            var start = KeyRules.NormalAttackNewBullet();
+            var start = NormalAttackNewBullet();
             if (start == null) return;
             currentShotType = start[0];
             currentShotFlight = start[1];
@@ -180,4 +180,11 @@ public sealed partial class UserSecureDataManager
         SetData("IsFirstShotSelect", BoolText(false), true);
         return result;
     }
+}
+
+public sealed partial class UserSecureDataManager
+{
+    /// <summary>The starting shot (type, flight, bullet ids) of the normal attack's hero skill row, or null when the row lacks them.</summary>
+    private static List<int>? NormalAttackNewBullet() =>
+        ZFManager.FindRow(z => z.zf_Hero_SkillList.Items, "Hero_Skill_NormalAttack_000")?.New_Bullet is { Count: >= 3 } bullets ? bullets : null;
 }

@@ -22,7 +22,7 @@ public sealed partial class UserSecureDataManager
 
     public void SetStageLevel(GameDefine.DifficultyType difficulty, int level)
     {
-        var max = KeyRules.MaxStageNumber;
+        var max = MaxGDEData.stageData;
         if (level >= max) level = max - 1;
         SetStageMaxReachedLevel(difficulty, Math.Max(level, GetStageMaxReachedLevel(difficulty)));
         SetData(DifficultyKey("NormalStageLevel", difficulty), level, false);
@@ -37,7 +37,7 @@ public sealed partial class UserSecureDataManager
     public int GetStageMaxReachedLevel()
     {
         var best = 1;
-        for (var d = 0; d < (int)KeyRules.CurrentMaxDifficulty; d++)
+        for (var d = 0; d < StageDataUtils.CurrentMaxDifficulty; d++)
             best = Math.Max(best, GetStageMaxReachedLevel((GameDefine.DifficultyType)d));
         return best;
     }
@@ -56,7 +56,7 @@ public sealed partial class UserSecureDataManager
     {
         var stored = GetData_Int(StageTypeKey("StageDifficultyType", stageType), 0);
         if (stored == -1) return GameDefine.DifficultyType.Normal;
-        return (GameDefine.DifficultyType)Math.Min(stored, (int)KeyRules.CurrentMaxDifficulty);
+        return (GameDefine.DifficultyType)Math.Min(stored, StageDataUtils.CurrentMaxDifficulty);
     }
 
     public void SetStageDifficulty(GameDefine.StageType stageType, GameDefine.DifficultyType difficulty) =>
@@ -64,7 +64,7 @@ public sealed partial class UserSecureDataManager
 
     public GameDefine.DifficultyType GetStageDifficultyOpen(GameDefine.StageType stageType) =>
         stageType == GameDefine.StageType.Normal
-            ? KeyRules.CurrentMaxDifficulty
+            ? (GameDefine.DifficultyType)StageDataUtils.CurrentMaxDifficulty
             : (GameDefine.DifficultyType)GetData_Int(StageTypeKey("StageDifficultyOpen", stageType), (int)GameDefine.DifficultyType.Penance5);
 
     /// <summary>Raises the opened difficulty; never lowers it.</summary>
@@ -86,7 +86,7 @@ public sealed partial class UserSecureDataManager
 
     public void SetStageLevel_Old(int level)
     {
-        var max = KeyRules.MaxStageNumber;
+        var max = MaxGDEData.stageData;
         if (level >= max) level = max - 1;
         SetStageMaxReachedLevel_Old(Math.Max(level, GetStageMaxReachedLevel_Old()));
         SetData("StageLevel", level, true);
@@ -100,7 +100,7 @@ public sealed partial class UserSecureDataManager
 
     public void SetStageStartLevel(int level)
     {
-        var max = KeyRules.MaxStageNumber;
+        var max = MaxGDEData.stageData;
         SetData("StageStartLevel", level < max ? level : max - 1, true);
     }
 
@@ -278,7 +278,7 @@ public sealed partial class UserSecureDataManager
     /// <summary>Marks a chapter cleared, for difficulties whose clear reward is open.</summary>
     public void SetNormalChapterClear(GameDefine.DifficultyType difficulty, int chapter)
     {
-        var open = KeyRules.GetGameBaseRow("Game_Base_NormalStage_ClearRewardOpenDifficultyType")?.Var_2;
+        var open = ZFManager.GameBaseRow("Game_Base_NormalStage_ClearRewardOpenDifficultyType")?.Var_2;
         var index = (int)difficulty;
         if (open == null || index < 0 || index >= open.Count || open[index] == 0) return;
         if (GetNormalChapterClear(difficulty, chapter)) return;
@@ -288,14 +288,14 @@ public sealed partial class UserSecureDataManager
     /// <summary>The stage lock of normal stages (difficulty and chapter), or (Penance6, 12) without its row.</summary>
     public static (GameDefine.DifficultyType difficulty, int chapter) GetLimitPenance()
     {
-        var row = KeyRules.GetGameBaseRow("Game_Base_NormalStage_Lock");
+        var row = ZFManager.GameBaseRow("Game_Base_NormalStage_Lock");
         if (row != null) return ((GameDefine.DifficultyType)(int)row.Var_1, row.Var_0);
         UserDataLog.Log("Key Not Found : Game_Base_NormalStage_Lock");
         return (GameDefine.DifficultyType.Penance6, 12);
     }
 
     public static (GameDefine.DifficultyType difficulty, int chapter) GetPrevStageDifAndChapter(GameDefine.DifficultyType difficulty, int chapter) =>
-        chapter <= 1 ? (difficulty - 1, KeyRules.CurrentMaxChapter) : (difficulty, chapter - 1);
+        chapter <= 1 ? (difficulty - 1, StageDataUtils.CurrentMaxChapter) : (difficulty, chapter - 1);
 
     public bool IsGreaterLimitPenance()
     {
@@ -308,7 +308,7 @@ public sealed partial class UserSecureDataManager
         var (d, _) = GetLimitPenance();
         if (d >= difficulty) return true;
         var (pd, pc) = GetPrevStageDifAndChapter(difficulty, chapter);
-        return GetChapterClearCount(pd, pc) >= 1 && KeyRules.CurrentMaxDifficulty >= pd;
+        return GetChapterClearCount(pd, pc) >= 1 && (GameDefine.DifficultyType)StageDataUtils.CurrentMaxDifficulty >= pd;
     }
 
     // --- run results

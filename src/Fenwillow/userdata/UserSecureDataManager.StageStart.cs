@@ -28,7 +28,7 @@ public sealed partial class UserSecureDataManager
 
         private static List<JsonNode?>? BoosterInfo(string row)
         {
-            var text = UserDataGameRules.Current.GameBaseTable?.Items?.GetValueOrDefault(row)?.Var_5;
+            var text = ZFManager.Instance?.zf_Game_BaseList.Items?.GetValueOrDefault(row)?.Var_5;
             if (string.IsNullOrEmpty(text)) return null;
             try
             {

@@ -111,9 +111,9 @@ public sealed partial class UserSecureDataManager
         SetData(c.ResetKey, GetResetCount(c) + 1, true);
     }
 
-    private static int ChangeLimit(ChangeCounters c) => KeyRules.GetGameBaseRow(c.LimitRow)?.Var_0 ?? 0;
+    private static int ChangeLimit(ChangeCounters c) => ZFManager.GameBaseRow(c.LimitRow)?.Var_0 ?? 0;
 
-    private static int ResetLimit(ChangeCounters c) => (int)(KeyRules.GetGameBaseRow(c.LimitRow)?.Var_1 ?? 0);
+    private static int ResetLimit(ChangeCounters c) => (int)(ZFManager.GameBaseRow(c.LimitRow)?.Var_1 ?? 0);
 
     public void CheckDailyMagicDollReset() => CheckDailyReset(MagicDollCounters);
     public int GetDailyMagicDollChangeCount() => GetChangeCount(MagicDollCounters);

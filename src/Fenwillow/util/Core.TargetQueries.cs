@@ -184,7 +184,7 @@ public partial class Core
         Sphere(fallObject.Position, fallingRadius).Any(c => c.GameObject.GetComponent<T>() != null);
 
     /// <summary>Opens a popup by name and returns its view.</summary>
-    public T? ShowPopUpCommon<T>(string popupKey) where T : class => GameServices.Popups.ShowAndGet<T>(popupKey, true);
+    public T? ShowPopUpCommon<T>(string popupKey) where T : class => UIPopUpManager.Instance?.ShowAndGet<T>(popupKey, true);
 
     /// <summary>Parses an enumeration name in any letter case (or its number); the default for empty or unknown text.</summary>
     public T ToEnum<T>(string? value, T defaultValue) where T : struct, Enum =>

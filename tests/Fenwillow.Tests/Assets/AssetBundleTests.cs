@@ -10,24 +10,24 @@ public class BundleServerFixture : AssetsHostFixture
     public static readonly AESConfig Keys = new("test-password", "test-salt-1234");
     public string Root { get; } = Directory.CreateTempSubdirectory("fenwillow-bundles-").FullName;
     public LocalBundleSource Source { get; }
-    public RecordingPopupService Popups { get; } = new();
+    public Fenwillow.Tests.UI.PopupWatch Popups { get; }
     public GameAssetBundleManager Catalogue { get; }
     public UI_PopUp_AssetBundleDownloading Progress { get; }
     public UI_PopUp_AssetBundleDownloading_Error Error { get; }
 
     public BundleServerFixture()
     {
+        Popups = new Fenwillow.Tests.UI.PopupWatch();
         AssetBundleManager.ResetForTests();
         AssetBundle.UnloadAllForTests();
         BundleCache.ClearCache();
         AESConfig.Current = Keys;
         Source = new LocalBundleSource(Root);
         AssetBundleManager.Source = Source;
-        GameServices.Popups = Popups;
         Progress = new GameObject("P").AddComponent<UI_PopUp_AssetBundleDownloading>();
         Error = new GameObject("E").AddComponent<UI_PopUp_AssetBundleDownloading_Error>();
-        Popups.Views[GameAssetBundleManager.ProgressPopup] = Progress;
-        Popups.Views[GameAssetBundleManager.ErrorPopup] = Error;
+        Popups.Use(GameAssetBundleManager.ProgressPopup, Progress);
+        Popups.Use(GameAssetBundleManager.ErrorPopup, Error);
         Catalogue = new GameObject("GameAssetBundleManager").AddComponent<GameAssetBundleManager>();
         Catalogue.baseURL = Path.Combine(Root, "Android") + "/";
         Catalogue.Initialize();
@@ -57,7 +57,7 @@ public class BundleServerFixture : AssetsHostFixture
         return file;
     }
 
-    public bool Shown(string popup) => Popups.IsShown(popup);
+    public bool Shown(string popup) => Fenwillow.Tests.UI.PopupWatch.IsShown(popup);
 }
 
 public sealed class AssetBundleTests : BundleServerFixture

@@ -15,7 +15,7 @@ public class AssetsHostFixture : IDisposable
     public InGamePools Pools { get; }
     public GameEffectManager Effects { get; }
     public InGame Hub { get; }
-    public InMemoryUserData UserData { get; } = new();
+    public OfflineUserData UserData { get; } = new();
 
     public AssetsHostFixture()
     {

@@ -5,7 +5,7 @@ namespace Fenwillow.Tests.Assets;
 
 public class ContentFixture : AssetsHostFixture
 {
-    public RecordingPopupService Popups { get; } = new();
+    public Fenwillow.Tests.UI.PopupWatch Popups { get; }
     public LocalContentPackages Content { get; } = new() { Frames = 3 };
     public AddressableAssetManager Manager { get; }
     public UI_PopUp_AddressableAssetDownloading Progress { get; }
@@ -13,20 +13,20 @@ public class ContentFixture : AssetsHostFixture
 
     public ContentFixture()
     {
-        GameServices.Popups = Popups;
+        Popups = new Fenwillow.Tests.UI.PopupWatch();
         Manager = new GameObject("AddressableAssetManager").AddComponent<AddressableAssetManager>();
         Manager.Content = Content;
         Progress = new GameObject("Progress").AddComponent<UI_PopUp_AddressableAssetDownloading>();
         Error = new GameObject("Error").AddComponent<UI_PopUp_AddressableAssetDownloading_Error>();
-        Popups.Views[AddressableAssetManager.ProgressPopup] = Progress;
-        Popups.Views[AddressableAssetManager.ErrorPopup] = Error;
+        Popups.Use(AddressableAssetManager.ProgressPopup, Progress);
+        Popups.Use(AddressableAssetManager.ErrorPopup, Error);
         Content.Register("notice", () => new TextAsset("notice", [1, 2, 3]), 3000);
         Content.Register("font_xx", () => new FontAsset("font_xx", null), 10);
         Content.Register("map_bg", () => true, 0, "Map_1_0");
         Content.Register("Map_1_0", () => new GameSprite("Map_1_0", ""), 2_000_000);
     }
 
-    public bool Shown(string popup) => Popups.IsShown(popup);
+    public bool Shown(string popup) => Fenwillow.Tests.UI.PopupWatch.IsShown(popup);
 }
 
 public sealed class ContentLoadTests : ContentFixture

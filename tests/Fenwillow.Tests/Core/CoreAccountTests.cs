@@ -7,7 +7,7 @@ public sealed class CoreAccountTests : IDisposable
 {
     private readonly StoreFixture _f = new();
     private readonly GameClockState _clock = new() { test_dateTime_enabled = true };
-    private readonly RecordingPopupService _popups = new();
+    private readonly Fenwillow.Tests.UI.PopupWatch _popups;
     private readonly Core _core;
     private readonly SessionManager _session;
 
@@ -15,8 +15,8 @@ public sealed class CoreAccountTests : IDisposable
     {
         GameUtils.ClockSettings = _clock;
         UserDataEnvironment.GameTime = GameUtils.GetGameTime;
-        GameServices.Popups = _popups;
         _core = _f.AddCore();
+        _popups = new Fenwillow.Tests.UI.PopupWatch(Core.RequestConnectAccountPopup);
         _session = _f.Object.AddComponent<SessionManager>();
         _core.userSecureDataManager = _f.Store;
         _core.sessionManager = _session;

@@ -46,7 +46,6 @@ internal sealed class DataLoaderFixture : IDisposable
         NetworkManager.ServerURL = "http://game.test/p";
         NetworkManager.TimeServerURL = "http://game.test/p";
         GameServices.SceneFlow = Flow;
-        GameServices.Popups = new UIPopUpService();
         GameServices.Device = new CoreDeviceIdentity();
         Transport.Handler = (_, body) => Answer(body);
 

@@ -120,8 +120,7 @@ public sealed class GamePlayLoaderTests
     public void The_update_reward_opens_once_after_the_version_code_grew()
     {
         using var data = new UserDataFixture();
-        var popups = new RecordingPopupService();
-        GameServices.Popups = popups;
+        var popups = new Fenwillow.Tests.UI.PopupWatch(GamePlayLoader.UpdateRewardPopup);
         try
         {
             var loader = new GameObject(GamePlayLoader.ObjectName).AddComponent<GamePlayLoader>();

@@ -15,7 +15,7 @@ public sealed class LifecycleTests : IDisposable
 {
     private readonly NetFixture _net = new();
     private readonly VirtualJoystick _stick = new();
-    private readonly RecordingPopupService _popups = new();
+    private readonly Fenwillow.Tests.UI.PopupWatch _popups;
     private readonly UnbuiltCalls _unbuilt = new();
     private readonly ApplicationLifecycletManager _manager;
     private readonly Core _core;
@@ -73,7 +73,6 @@ public sealed class LifecycleTests : IDisposable
 
     public LifecycleTests()
     {
-        GameServices.Popups = _popups;
         AppSwitch.IsLog = true; // the battle's pause calls are read from its log
         _net.Transport.Handler = (_, _) => ScriptedTransport.Reply(NetworkDefine.ResponseCode.Success, "{}");
         // The fixture's "Core" object (with the network manager) is kept across the scene load, as the game's is.
@@ -93,7 +92,7 @@ public sealed class LifecycleTests : IDisposable
         _core.userSecureDataManager = _net.Core.AddComponent<UserSecureDataManager>();
         _core.userSecureDataManager.Init();
         _manager = _net.Core.AddComponent<ApplicationLifecycletManager>();
-        new GameObject("UIPopUpManager").AddComponent<UIPopUpManager>();
+        _popups = new Fenwillow.Tests.UI.PopupWatch(ApplicationLifecycletManager.PausePopup);
         var loaderObject = new GameObject("StartLoader");
         _loader = loaderObject.AddComponent<StartLoader>();
         _loader.Enabled = false; // its step list is not under test

@@ -8,6 +8,8 @@ internal sealed class StoreFixture : IDisposable
     public StoreFixture()
     {
         Dir = Directory.CreateTempSubdirectory("fenwillow-spine-").FullName;
+        // The stage cap the start-up derives from the tables (stored stage levels are kept below it).
+        MaxGDEData.stageData = MaxGDEData.StageDataMax;
         Host = new GameHost(new GameHostOptions { ThrowOnException = true, Clock = new ManualClock(new DateTime(2026, 12, 27, 9, 0, 0, DateTimeKind.Utc)) });
         StoredSettings.Open(Path.Combine(Dir, "settings.json"));
         SaveFileStore.Shared = new SaveFileStore(Path.Combine(Dir, "save"));

@@ -19,9 +19,8 @@ internal sealed class ItemsFixture : IDisposable
         Now = new DateTime(2026, 3, 14, 12, 0, 0);
         Seed(seed);
         DataSetServices.Tables = Content.Zf;
-        UserDataInventoryRules.Current = new CoreInventoryRules();
         StatServices.Tables = () => Content.Zf;
-        Core = Keys.Data.Core.AddComponent<Fenwillow.Core>();
+        Core = Keys.Rules.Core;
         Core.userSecureDataManager = Keys.Store;
         Core.zfManager = Content.Zf;
         Core.instantDeviceID = Keys.Data.Device;

@@ -54,9 +54,9 @@ public sealed class AccountPopupTests : IDisposable
     [Fact]
     public void Logging_out_flags_the_account_restores_time_and_restarts_at_the_start_up_scene()
     {
-        var store = new InMemoryUserData();
+        var store = new OfflineUserData();
         GameServices.UserData = store;
-        GameServices.Device = new LocalDeviceIdentity { UniqueID = 77 };
+        GameServices.Device = new OfflineDeviceIdentity { UniqueID = 77 };
         Resources.RegisterTemplate("PopUpPools/" + nameof(UI_PopUp_GameOption_Logout), () =>
         {
             var root = UIBuild.PopupRoot(nameof(UI_PopUp_GameOption_Logout));

@@ -19,7 +19,7 @@ internal sealed class FakeOptionsGame : IOptionsGame
 
 public sealed class OptionRuleTests : IDisposable
 {
-    private readonly InMemoryUserData _store = new();
+    private readonly OfflineUserData _store = new();
     private readonly FakeOptionsGame _game = new();
 
     public OptionRuleTests()
@@ -156,7 +156,7 @@ public sealed class OptionRuleTests : IDisposable
 public sealed class OptionPopupTests : IDisposable
 {
     private readonly UITestRig _rig;
-    private readonly InMemoryUserData _store = new();
+    private readonly OfflineUserData _store = new();
     private readonly FakeOptionsGame _game = new();
     private readonly UnbuiltCalls _unbuilt = new();
 
@@ -288,7 +288,7 @@ public sealed class OptionPopupTests : IDisposable
     [Fact]
     public void The_support_mail_names_the_player_server_version_and_platform()
     {
-        GameServices.Device = new LocalDeviceIdentity { UniqueID = 42, NickName = "Briar" };
+        GameServices.Device = new OfflineDeviceIdentity { UniqueID = 42, NickName = "Briar" };
         _store.SetData("GameServerIndex", 1);
         var mail = new RecordingMailComposer();
         var before = UI_PopUp_ReportRequest.Mail;

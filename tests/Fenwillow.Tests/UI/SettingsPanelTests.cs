@@ -7,7 +7,7 @@ namespace Fenwillow.Tests.UI;
 public sealed class SettingsPanelTests : IDisposable
 {
     private readonly GameHost _host = new(new GameHostOptions { ThrowOnException = true });
-    private readonly InMemoryLocalSettings _local = new();
+    private readonly OfflineLocalSettings _local = new();
     private int _sounds;
 
     public SettingsPanelTests()
@@ -99,7 +99,7 @@ public sealed class SettingsPanelTests : IDisposable
     [Fact]
     public void The_short_support_mail_subject()
     {
-        GameServices.Device = new LocalDeviceIdentity { UniqueID = 7, NickName = "Wren" };
+        GameServices.Device = new OfflineDeviceIdentity { UniqueID = 7, NickName = "Wren" };
         Assert.Equal("Support request from user #7, nickname #Wren, version #1, platform #Android", SupportMail.ShortSubject());
     }
 }

@@ -8,7 +8,7 @@ namespace Fenwillow.Tests.UI;
 public sealed class SettingsTemplateTests : IDisposable
 {
     private readonly UITestRig _rig = new();
-    private readonly InMemoryLocalSettings _local = new();
+    private readonly OfflineLocalSettings _local = new();
     private readonly RecordingMailComposer _mail = new();
     private readonly OpenedUrls _urls = new();
     private int _sounds;

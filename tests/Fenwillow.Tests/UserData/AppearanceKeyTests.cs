@@ -88,6 +88,7 @@ public sealed class AppearanceKeyTests : IDisposable
     {
         // The worn groups come from the central object's inventory, the hero's final stats from the
         // stat layers; this store has neither.
+        _f.Rules.RemoveCentralObject();
         Store.SetEquippedItems_DisplayOnly();
         Assert.Empty(_f.Listed);
         Store.SetHeroFinalStatus_DisplayOnly();

@@ -39,16 +39,22 @@ public sealed class BattleCarryOverKeyTests : IDisposable
     [InlineData(true, 2)]
     public void Continue_counters_run_on_as_timed_stats_only_with_a_hero(bool hasHero, int timers)
     {
-        _f.Rules.HasHero = hasHero;
+        // The battle hub's hero, when one is in battle.
+        Ostrel.Player? hero = null;
+        if (hasHero)
+        {
+            var heroes = new Fenwillow.Engine.GameObject("PlayerManager").AddComponent<PlayerManager>();
+            heroes.player = hero = new Fenwillow.Engine.GameObject("Hero").AddComponent<Ostrel.Player>();
+        }
         S.SetContinueExtraSkillGimmickValue(3, 30);
         S.SetContinueExtraSkillGimmickValue(4, 10);
         S.InitContiuneExtraSkillGimmickTypeValue(true);
-        Assert.Equal(timers, _f.Rules.TimeStats.Count);
+        Assert.Equal(timers, hero?.TimeStats.Count ?? 0);
         Assert.Equal("{\"count\":{},\"MaxLong\":false}", S.GetData("ContinueExtraSkillGimmickValueData"));
-        if (hasHero)
+        if (hero != null)
         {
-            Assert.Equal(30f, _f.Rules.TimeStats[0].time);
-            _f.Rules.TimeStats[0].done();
+            Assert.Equal(30f, hero.TimeStats[0]!.MaxTime);
+            hero.TimeStats[0]!.OnComplete!();
             Assert.Equal(0, S.GetContinueExtraSkillGimmickValue(3));
             Assert.True(S.GetContinueExtraSkillGimmickValueData().count.ContainsKey(3));
         }

@@ -5,30 +5,51 @@ namespace Fenwillow.Tests.UserData;
 public sealed class CollectionKeyTests : IDisposable
 {
     private readonly KeysFixture _f = new();
-    private readonly FakeInventoryRules _inv = new();
+    private readonly List<FakeEntry> _placed = [];
     private readonly Fenwillow.Tests.Data.DataSets.SampleContent _content = new();
 
     public CollectionKeyTests()
     {
         DataSetServices.Tables = _content.Zf;
         BalanceSerializers.Register();
-        UserDataInventoryRules.Current = _inv;
-        _inv.EquipmentRequireTable!.Items["Req_1"] = new MSP_Collection_Equipment_Require { Key = "Req_1", Type_0_Requirements_0 = ["Sword", "Shield"], Grade = [3, 2], Reinforce = [1, 0] };
-        _inv.Collections["Col_1"] = new UserDataCollectionRow("Col_1", 2, ["Req_1", "Missing"], 1);
-        _inv.Collections["Col_View"] = new UserDataCollectionRow("Col_View", 2, ["Req_1"], 0);
-        _inv.Collections["Col_Empty"] = new UserDataCollectionRow("Col_Empty", 2, ["Missing"], 1);
-        _inv.Collections["Col_Old"] = new UserDataCollectionRow("Col_Old", 3, ["Req_1"], 1);
+        _f.Rules.Tables.msp_Collection_Equipment_Require.Items["Req_1"] = new MSP_Collection_Equipment_Require { Key = "Req_1", Type_0_Requirements_0 = ["Sword", "Shield"], Grade = [3, 2], Reinforce = [1, 0] };
+        Collection("Col_1", 2, ["Req_1", "Missing"], 1);
+        Collection("Col_View", 2, ["Req_1"], 0);
+        Collection("Col_Empty", 2, ["Missing"], 1);
+        Collection("Col_Old", 3, ["Req_1"], 1);
+        // The central object's inventory starts up (its stat layers write the hero's keys) before the test's steps.
+        _ = _f.Rules.Core.InventoryDataSet;
+        _f.Store.ClearUpdateKeyList();
     }
 
     public void Dispose()
     {
-        UserDataInventoryRules.Reset();
         DataSetServices.Reset();
         _content.Dispose();
         _f.Dispose();
     }
 
     private UserSecureDataManager S => _f.Store;
+
+    private void Collection(string key, int type, List<string> requirements, int collectType) =>
+        _f.Rules.Tables.zf_CollectionList.Items[key] = new ZF_Collection { Key = key, Type = type, Type_0_Requirements_0 = requirements, CollectType = collectType };
+
+    private ZF_Collection Col(string key) => _f.Rules.Tables.zf_CollectionList.Items[key];
+
+    // The first inventory tab of the central object.
+    private Dictionary<int, InventoryData> Tab0 => _f.Rules.Core.InventoryDataSet[0];
+
+    /// <summary>A sword placed in the first inventory tab, so its removal can be seen.</summary>
+    private FakeEntry Placed(FakeEntry entry)
+    {
+        entry.Item!.inventoryTabType = InventoryTabType.Weapon;
+        Tab0[100 + _placed.Count] = entry;
+        _placed.Add(entry);
+        return entry;
+    }
+
+    /// <summary>The placed entries that have left the inventory.</summary>
+    private List<FakeEntry> Removed => [.. _placed.Where(e => !Tab0.ContainsValue(e))];
 
     private static FakeEntry Sword(int reinforce = 1, int level = 1) => new() { Item = new FakeItem { itemKey = "Sword", grade = 3, reinforce = reinforce, level = level } };
     private static FakeEntry Shield() => new() { Item = new FakeItem { itemKey = "Shield", grade = 2, level = 1 } };
@@ -41,19 +62,19 @@ public sealed class CollectionKeyTests : IDisposable
     [InlineData("Col_1", 1, -3)] // a sword meets slot 0 only: refused rather than consumed for nothing
     public void Adding_an_item_answers_by_the_rules(string key, int slot, int expected)
     {
-        Assert.Equal(expected, S.TryAddCollectionData(key, Sword(), slot));
-        Assert.Equal(expected == 1 ? 1 : 0, _inv.Removed.Count);
+        Assert.Equal(expected, S.TryAddCollectionData(key, Placed(Sword()), slot));
+        Assert.Equal(expected == 1 ? 1 : 0, Removed.Count);
     }
 
     [Fact]
     public void A_filled_slot_or_an_unqualified_item_changes_nothing()
     {
-        Assert.Equal(1, S.TryAddCollectionData("Col_1", Sword(), 0));
+        Assert.Equal(1, S.TryAddCollectionData("Col_1", Placed(Sword()), 0));
         var stored = S.GetData("CollectionLibraryData");
-        Assert.Equal(-2, S.TryAddCollectionData("Col_1", Sword(), 0));
-        Assert.Equal(-3, S.TryAddCollectionData("Col_1", Sword(reinforce: 0), 1));
+        Assert.Equal(-2, S.TryAddCollectionData("Col_1", Placed(Sword()), 0));
+        Assert.Equal(-3, S.TryAddCollectionData("Col_1", Placed(Sword(reinforce: 0)), 1));
         Assert.Equal(stored, S.GetData("CollectionLibraryData"));
-        Assert.Single(_inv.Removed);
+        Assert.Single(Removed);
     }
 
     [Fact]
@@ -61,7 +82,7 @@ public sealed class CollectionKeyTests : IDisposable
     {
         Assert.Equal(1, S.TryAddCollectionData("Col_1", Sword(), 0));
         Assert.False(S.IsCompleteToCollectionLibraryCollection("Col_1"));
-        Assert.Equal(1, S.IsCompleteToCollectionLibraryCollectionCount(_inv.Collections["Col_1"], S.GetCollectionLibraryData().datas!["Col_1"]));
+        Assert.Equal(1, S.IsCompleteToCollectionLibraryCollectionCount(Col("Col_1"), S.GetCollectionLibraryData().datas!["Col_1"]));
         var shield = Shield();
         Assert.Equal(1, S.TryAddCollectionData("Col_1", shield, 1));
         var entry = S.GetCollectionLibraryData().datas!["Col_1"];
@@ -84,14 +105,14 @@ public sealed class CollectionKeyTests : IDisposable
         {
             saveItemDatas = new()
             {
-                [0] = System.Text.Json.JsonSerializer.Serialize(FakeInventoryRules.SerializeItem(Sword().Item!)),
-                [1] = System.Text.Json.JsonSerializer.Serialize(FakeInventoryRules.SerializeItem(wrong)),
+                [0] = System.Text.Json.JsonSerializer.Serialize(ZeroFormatterSerializer.Serialize<ItemData>(Sword().Item!)),
+                [1] = System.Text.Json.JsonSerializer.Serialize(ZeroFormatterSerializer.Serialize<ItemData>(wrong)),
             },
             completeTick = new DateTime(y, m, d).Ticks,
         };
         S.SetCollectionLibraryData(new CollectionLibraryData { datas = new() { ["Col_1"] = entry } });
         Assert.Equal(complete, S.IsCompleteToCollectionLibraryCollection("Col_1"));
-        Assert.Equal(count, S.IsCompleteToCollectionLibraryCollectionCount(_inv.Collections["Col_1"], entry));
+        Assert.Equal(count, S.IsCompleteToCollectionLibraryCollectionCount(Col("Col_1"), entry));
     }
 
     [Fact]
@@ -109,7 +130,7 @@ public sealed class CollectionKeyTests : IDisposable
     [Fact]
     public void Unsupported_collection_types_take_no_item_and_never_complete_instead_of_throwing()
     {
-        var col = _inv.Collections["Col_Old"];
+        var col = Col("Col_Old");
         Assert.False(S.IsCorrectCollectionLibraryItem(col, Sword()));
         Assert.False(S.IsCompleteToCollectionLibraryCollection(col, new CollectionLibraryDataItem { saveItemDatas = [] }));
         Assert.Equal(UserSecureDataManager.CollectionItemNotQualified, S.TryAddCollectionData("Col_Old", Sword(), 0));
@@ -150,10 +171,10 @@ public sealed class CollectionKeyTests : IDisposable
     public void Inventory_check_counts_free_appraised_qualifying_items()
     {
         var required = new FakeItem { itemKey = "Sword", grade = 3, reinforce = 1, level = 1 };
-        _inv.Tab0[0] = new FakeEntry { Item = Sword().Item, isLocked = true };
-        _inv.Tab0[1] = new FakeEntry { Item = Sword().Item, isAppraised = false };
+        Tab0[0] = new FakeEntry { Item = Sword().Item, isLocked = true };
+        Tab0[1] = new FakeEntry { Item = Sword().Item, isAppraised = false };
         Assert.False(S.IsNotValidInventoryToCollectionLibraryItem(required, 0));
-        _inv.Tab0[3] = Sword();
+        Tab0[3] = Sword();
         Assert.True(S.IsNotValidInventoryToCollectionLibraryItem(required, 0));
         Assert.False(S.IsNotValidInventoryToCollectionLibraryItem(required, 1));
     }

@@ -7,8 +7,8 @@ public sealed class CostumeKeyTests : IDisposable
     private UserSecureDataManager S => _f.Store;
 
     [Theory]
-    [InlineData(0, 1, "SkinGet")]
-    [InlineData(1, -1, "SkinConsume")]
+    [InlineData(0, 1, "CharacterSkinEvent_OnSkinGet")]
+    [InlineData(1, -1, "CharacterSkinEvent_OnSkinConsume")]
     [InlineData(2, -1, null)]
     [InlineData(3, 1, null)]
     public void Count_changes_raise_the_collection_events_and_commit(int held, int add, string? evt)
@@ -16,7 +16,7 @@ public sealed class CostumeKeyTests : IDisposable
         if (held > 0) S.SetCostumeData(new CharacterSkinData("Costume_2_1") { Count = held });
         _f.Data.Server.Sent.Clear();
         S.AddCostumeCount("Costume_2_1", add);
-        Assert.Equal(evt == null ? [] : new[] { evt }, _f.Rules.Events);
+        Assert.Equal(evt == null ? [] : new[] { evt }, _f.Rules.Heard);
         Assert.Equal(held + add, S.GetCostumeData("Costume_2_1").Count);
         Assert.Single(_f.Data.Server.Sent);
     }

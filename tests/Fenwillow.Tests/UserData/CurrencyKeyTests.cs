@@ -7,7 +7,7 @@ public sealed class CurrencyKeyTests : IDisposable
     public CurrencyKeyTests()
     {
         foreach (var key in new[] { "Item_ETC_Gold", "Item_ETC_Diamond", "Item_ETC_DungeonTicket", "Item_ETC_BattleTicket", "Item_ETC_MileagePoint" })
-            _f.Rules.EtcRows[key] = new ZF_Item_ETC();
+            _f.Rules.EtcRow(key);
     }
 
     public void Dispose() => _f.Dispose();
@@ -49,11 +49,11 @@ public sealed class CurrencyKeyTests : IDisposable
     public void AddCurrency_changes_the_balance_never_below_zero_and_raises_its_events(string key, double start, double change, string stored, string[] events)
     {
         Store.SetCurrency(key, start);
-        _f.Rules.Events.Clear();
+        _f.Rules.Heard.Clear();
         Store.AddCurrency(key, change);
         var storeKey = key switch { "Item_ETC_Gold" => "UserGold", "Item_ETC_Diamond" => "UserDiamond", _ => key };
         Assert.Equal(stored, Store.GetData(storeKey));
-        Assert.Equal(events, _f.Rules.Events.Select(e => FormattableString.Invariant($"{e.kind} {e.key} {e.amount}")));
+        Assert.Equal(events, _f.Rules.ItemEvents().Select(e => FormattableString.Invariant($"{e.kind} {e.key} {e.amount}")));
     }
 
     [Theory]
@@ -93,9 +93,15 @@ public sealed class CurrencyKeyTests : IDisposable
         Store.SetCurrency("Item_ETC_MileagePoint", 12.5);
         Assert.Equal("12.5", Store.GetData("Item_ETC_MileagePoint"));
         Assert.Equal(12, Store.GetMileagePoint());
+        // The main menu's mileage-shop button (shown once the player has bought anything) is refreshed.
+        var menu = new Fenwillow.Engine.GameObject(MainMenu.ObjectName).AddComponent<MainMenu>();
+        menu.ui_ButtonMileagePointShop = new Fenwillow.Engine.GameObject("Mileage").AddComponent<UI_Button_Package>();
+        menu.ui_ButtonMileagePointShop.packageButtonType = UI_Button_Package.PackageButtonType.MileagePointShop;
+        menu.ui_ButtonMileagePointShop.GameObject.SetActive(false);
+        Store.SetIsInAppPurchased("Shop_Package_0");
         Store.AddMileagePoint(3);
         Assert.Equal("15", Store.GetData("Item_ETC_MileagePoint"));
-        Assert.Equal(1, _f.Rules.MileageRefreshes);
+        Assert.True(menu.ui_ButtonMileagePointShop.GameObject.ActiveSelf);
     }
 
     [Fact]
@@ -111,7 +117,7 @@ public sealed class CurrencyKeyTests : IDisposable
         Assert.Equal(4, Store.GetDungeonTicket());
         Assert.Equal(2, Store.GetDungeonMopupTicket());
         Assert.Equal(7, Store.GetRuinsCoin());
-        Assert.DoesNotContain(_f.Rules.Events, e => e.key == "Item_ETC_RuinsCoin");
+        Assert.DoesNotContain(_f.Rules.ItemEvents(), e => e.key == "Item_ETC_RuinsCoin");
         Assert.Empty(_f.Base.Server.Sent);
 
         Store.MinusBattleTicket(1);

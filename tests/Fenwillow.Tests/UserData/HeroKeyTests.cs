@@ -6,9 +6,23 @@ public sealed class HeroKeyTests : IDisposable
     public void Dispose() => _f.Dispose();
     private UserSecureDataManager S => _f.Store;
 
+    // The analytics hub's level-up reports (level, time taken), read from its log lines.
+    private List<(int level, TimeSpan time)> LevelUpTimes =>
+    [
+        .. _f.Rules.Heard.Where(l => l.StartsWith("LogEvent_HeroLevelUpTime / ", StringComparison.Ordinal))
+            .Select(l => l.Split(" / "))
+            .Select(p => (int.Parse(p[1], System.Globalization.CultureInfo.InvariantCulture), TimeSpan.Parse(p[2], System.Globalization.CultureInfo.InvariantCulture))),
+    ];
+
     [Fact]
     public void Defaults_when_absent()
     {
+        // One past rebirth at level 10, worth 2.5 of status bonus.
+        _f.Rules.HeroBase("Hero_Base_Rebirth_BonusStatus_Base", "2.5");
+        _f.Rules.HeroBase("Hero_Base_Rebirth_BonusStatus_AddLV", "100");
+        _f.Rules.HeroBase("Hero_Base_Rebirth_BonusStatus_AddPoint", "1");
+        S.SetHeroRebirthLevelList([10]);
+        _f.Store.ClearUpdateKeyList();
         Assert.Equal(1, S.GetStatusLevel(0));
         Assert.Equal(3, S.GetStatus012Level());
         Assert.Equal(1, S.GetHeroLevel());
@@ -27,6 +41,43 @@ public sealed class HeroKeyTests : IDisposable
         Assert.Equal(["HeroJob", "HeroLimitBreakTotalStatus"], _f.Listed);
     }
 
+    // default maximum 100, 50 more per transcendence, never above 300
+    [Theory]
+    [InlineData(0, 100)]
+    [InlineData(2, 200)]
+    [InlineData(9, 300)]
+    public void The_level_cap_rises_with_each_transcendence_up_to_the_absolute_maximum(int transcends, int cap)
+    {
+        _f.Rules.HeroBase("Hero_Base_HeroLv_DefaultMax", "100");
+        _f.Rules.HeroBase("Hero_Base_Transcend_TranscendLV_HeroLv_Max", "50");
+        _f.Rules.HeroBase("Hero_Base_HeroLv_ReallyMax", "300");
+        S.SetData("HeroTranscendTimes_v2", transcends, false);
+        S.SetData("HeroLevel", "999", false);
+        Assert.Equal(cap, S.GetHeroLevel());
+    }
+
+    [Fact]
+    public void Without_the_hero_base_rows_nothing_is_capped_and_no_rebirth_bonus_is_earned()
+    {
+        _f.Rules.Tables.zf_Hero_BaseList.Items.Clear();
+        S.SetData("HeroLevel", "999", false);
+        S.SetData("HeroLevel_v2", "999", false);
+        S.SetHeroRebirthLevelList([250]);
+        Assert.Equal((999, 999), (S.GetHeroLevel(), S.GetHeroLevel_v2()));
+        Assert.Equal(0f, S.GetHeroLimitBreakTotalStatus());
+    }
+
+    [Fact]
+    public void The_rebirth_bonus_sums_base_and_points_per_whole_step_of_each_rebirth_level()
+    {
+        _f.Rules.HeroBase("Hero_Base_Rebirth_BonusStatus_Base", "2.5");
+        _f.Rules.HeroBase("Hero_Base_Rebirth_BonusStatus_AddLV", "100");
+        _f.Rules.HeroBase("Hero_Base_Rebirth_BonusStatus_AddPoint", "1");
+        S.SetHeroRebirthLevelList([10, 250, 300]);
+        // 2.5 + 0, 2.5 + 2, 2.5 + 3
+        Assert.Equal(12.5f, S.GetHeroLimitBreakTotalStatus());
+    }
+
     [Fact]
     public void Levels_are_capped_on_read()
     {
@@ -34,7 +85,7 @@ public sealed class HeroKeyTests : IDisposable
         Assert.Equal(100, S.GetHeroLevel());
         S.SetHeroMaxReachedLevel(30);
         Assert.Equal(30, S.GetHeroLevel_v2());
-        _f.Rules.MaxAnimaLevel = 20;
+        _f.Rules.HeroBase("Hero_Base_HeroAnimaLv_ReallyMax", "20");
         Assert.Equal(20, S.GetHeroLevel_v2());
     }
 
@@ -46,8 +97,8 @@ public sealed class HeroKeyTests : IDisposable
     [InlineData(1000f, 3, 3, 0f)]       // reaching the cap drops the surplus
     public void Gaining_exp_runs_the_level_up_loop(float gain, int cap, int level, float exp)
     {
-        _f.Rules.HeroExpTable = FakeGameRules.ExpTable(10, 20, 30, 40, 50);
-        _f.Rules.MaxLevel = cap;
+        _f.Rules.HeroExp(10, 20, 30, 40, 50);
+        _f.Rules.HeroCaps(cap);
         S.AddHeroCurrentEXP(gain);
         Assert.Equal(level, S.GetHeroLevel());
         Assert.Equal(exp, S.GetHeroCurrentEXP());
@@ -56,15 +107,15 @@ public sealed class HeroKeyTests : IDisposable
     [Fact]
     public void At_the_cap_gains_change_nothing_and_a_zero_rate_levels_every_step()
     {
-        _f.Rules.HeroExpTable = FakeGameRules.ExpTable(10, 20, 30, 40, 50);
-        _f.Rules.MaxLevel = 1;
+        _f.Rules.HeroExp(10, 20, 30, 40, 50);
+        _f.Rules.HeroCaps(1);
         S.SetHeroCurrentEXP(7f);
         S.AddHeroCurrentEXP(100f);
         Assert.Equal("7", S.GetData("HeroCurrentEXP"));
         Assert.Equal("1", S.GetData("HeroLevel") ?? "1");
 
-        _f.Rules.MaxLevel = 5;
-        _f.Rules.GameBaseTable!.Items["Game_Base_Hero_EXP_Control_Rate"] = new ZF_Game_Base { Var_1 = 0f };
+        _f.Rules.HeroCaps(5);
+        _f.Rules.GameBaseRows["Game_Base_Hero_EXP_Control_Rate"] = new ZF_Game_Base { Var_1 = 0f };
         S.AddHeroCurrentEXP(0.5f);
         Assert.Equal(5, S.GetHeroLevel());
     }
@@ -72,10 +123,8 @@ public sealed class HeroKeyTests : IDisposable
     [Fact]
     public void Anima_simulation_stores_nothing()
     {
-        _f.Rules.HeroExpAnimaTable = new ZF_Hero_EXP_AnimaList
-        {
-            Items = new(StringComparer.Ordinal) { ["Hero_EXP_Anima_LV1"] = new() { Var_0 = 10 }, ["Hero_EXP_Anima_LV2"] = new() { Var_0 = 10 } },
-        };
+        _f.Rules.Tables.zf_Hero_EXP_AnimaList.Items["Hero_EXP_Anima_LV1"] = new() { Var_0 = 10 };
+        _f.Rules.Tables.zf_Hero_EXP_AnimaList.Items["Hero_EXP_Anima_LV2"] = new() { Var_0 = 10 };
         Assert.Equal((2, 5f), S.AddHeroCurrentEXP_v2_Simulate(15f));
         Assert.Empty(_f.Listed);
         S.AddHeroCurrentEXP_v2(15.0);
@@ -90,14 +139,14 @@ public sealed class HeroKeyTests : IDisposable
         _f.Now = start.AddMinutes(3);
         S.SetHeroLevel(2);
         Assert.Equal(2, S.GetHeroMaxReachedLevel());
-        Assert.Single(_f.Rules.LevelUpTimes);
-        Assert.Equal(2, _f.Rules.LevelUpTimes[0].level);
+        Assert.Single(LevelUpTimes);
+        Assert.Equal(2, LevelUpTimes[0].level);
         Assert.DoesNotContain("LevelUpTime", _f.Listed);
         var times = S.GetLevelReachedTimes();
         Assert.Equal(_f.Now, times[2]);
         S.SetHeroLevel(1);
         Assert.Equal(2, S.GetHeroMaxReachedLevel());
-        Assert.Single(_f.Rules.LevelUpTimes);
+        Assert.Single(LevelUpTimes);
     }
 
     [Fact]
@@ -107,7 +156,7 @@ public sealed class HeroKeyTests : IDisposable
         Assert.Equal("{\"0\":\"2026-03-14T12:00:00\",\"1\":\"2026-03-14T12:00:00\"}", S.GetData("LevelUpTime"));
         _f.Now = _f.Now.AddHours(1);
         S.SetHeroLevel(2);
-        Assert.Equal(TimeSpan.FromHours(1), _f.Rules.LevelUpTimes.Single().time);
+        Assert.Equal(TimeSpan.FromHours(1), LevelUpTimes.Single().time);
         Assert.Equal(new DateTime(2026, 3, 14, 13, 0, 0), S.GetLevelReachedTimes()[2]);
         Assert.DoesNotContain("LevelUpTime", _f.Listed);
     }

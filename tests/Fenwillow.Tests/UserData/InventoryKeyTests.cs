@@ -3,15 +3,7 @@ namespace Fenwillow.Tests.UserData;
 public sealed class InventoryKeyTests : IDisposable
 {
     private readonly KeysFixture _f = new();
-    private readonly FakeInventoryRules _inv = new();
-
-    public InventoryKeyTests() => UserDataInventoryRules.Current = _inv;
-
-    public void Dispose()
-    {
-        UserDataInventoryRules.Reset();
-        _f.Dispose();
-    }
+    public void Dispose() => _f.Dispose();
 
     private UserSecureDataManager S => _f.Store;
 
@@ -62,7 +54,7 @@ public sealed class InventoryKeyTests : IDisposable
     public void Entries_saved_before_presets_read_with_preset_zero_when_equipped(bool equipped, int[] presets)
     {
         var old = new FakeEntry { Item = new FakeItem { itemKey = "Ring" }, isEquipped = equipped };
-        S.SetData("InventoryItemData_0_0", Convert.ToBase64String(FakeInventoryRules.SerializeInventoryEntry(old)), true);
+        S.SetData("InventoryItemData_0_0", Convert.ToBase64String(ZeroFormatterSerializer.Serialize<InventoryData>(old)), true);
         Assert.Equal(presets, S.GetInventoryItemData(0, 0)!.equippedPresetIndex);
     }
 

@@ -16,9 +16,9 @@ public sealed class LanguageNumberTests : IDisposable
     [InlineData(GameLanguage.German, 15)]
     [InlineData(GameLanguage.Russian, 30)]
     [InlineData(GameLanguage.French, 14)]
-    public void The_default_rules_give_the_system_language_number(GameLanguage language, int number)
+    public void Each_game_language_has_its_system_language_number(GameLanguage language, int number)
     {
         LocalizationService.CurrentLanguage = language;
-        Assert.Equal(number, new UserDataGameRules.TableGameRules().CurrentLanguageNumber());
+        Assert.Equal(number, GameLanguageTable.NumberOf(language));
     }
 }

@@ -50,18 +50,19 @@ public sealed class MagicDollKeyTests : IDisposable
     [Fact]
     public void Stat_lines_sum_the_equipped_dolls_per_status_type()
     {
-        _f.Rules.MagicDollTable = new ZF_MagicDollList
-        {
-            Items = new(StringComparer.Ordinal)
+        var dolls = _f.Rules.Tables.zf_magicDollList.Items;
+        dolls["D1"] = new ZF_MagicDoll { StatusTypes = ["ATK", "HP"], Status_VarList0 = [5f, 1f], Status_VarList1 = [1f, 1f] };
+        dolls["D2"] = new ZF_MagicDoll { StatusTypes = ["ATK", "NOPE"], Status_VarList0 = [3f, 9f], Status_VarList1 = [2f, 9f] };
+        var types = _f.Rules.Tables.zf_Status_TypeList.Items;
+        types["ATK"] = new ZF_Status_Type { UIMultiplicationRatio = 10 };
+        types["HP"] = new ZF_Status_Type { UIMultiplicationRatio = 1 };
+        // The line texts: the type's key with both values.
+        foreach (var type in new[] { "ATK", "HP" })
+            LocalizationService.SetTable(LocalizationService.CurrentLanguage, new Dictionary<string, string>
             {
-                ["D1"] = new ZF_MagicDoll { StatusTypes = ["ATK", "HP"], Status_VarList0 = [5f, 1f], Status_VarList1 = [1f, 1f] },
-                ["D2"] = new ZF_MagicDoll { StatusTypes = ["ATK", "NOPE"], Status_VarList0 = [3f, 9f], Status_VarList1 = [2f, 9f] },
-            },
-        };
-        _f.Rules.StatusTypeTable = new ZF_Status_TypeList
-        {
-            Items = new(StringComparer.Ordinal) { ["ATK"] = new ZF_Status_Type { UIMultiplicationRatio = 10 }, ["HP"] = new ZF_Status_Type { UIMultiplicationRatio = 1 } },
-        };
+                ["Simple_Text_ATK"] = "Simple_Text_ATK({[0]}|{[1]})",
+                ["Simple_Text_HP"] = "Simple_Text_HP({[0]}|{[1]})",
+            });
         Assert.Empty(S.GetMagicDollSlotToStatusData());
         Assert.Equal("", S.GetMagicDollSlotToStatusDataToString());
         S.SetMagicDollSlotData(0, "D1");
@@ -87,5 +88,5 @@ public sealed class DollOfferTests
     [InlineData(new[] { 260201, 260313 }, false)]
     [InlineData(new[] { 260201, 260314 }, true)]
     public void Limited_dolls_are_offered_within_their_days(int[]? period, bool offered) =>
-        Assert.Equal(offered, UserDataGameRules.TableGameRules.IsOnOffer(period, new DateTime(2026, 3, 14, 12, 0, 0)));
+        Assert.Equal(offered, UserSecureDataManager.IsOnOffer(period, new DateTime(2026, 3, 14, 12, 0, 0)));
 }

@@ -20,7 +20,7 @@ public sealed class OptionsKeyTests : IDisposable
         { "NetworkOption_WorldMessage", s => s.GetNetworkOption_WorldMessage(), true },
         { "LatestPoppedUpCityTab", s => s.GetLatestPoppedUpCityTab(), GameDefine.CityTabType.Town },
         { "LatestPoppedUpHeroTab", s => s.GetLatestPoppedUpHeroTab(), GameDefine.CharacterTabType.Inventory },
-        { "LatestSelectedUpShopTabIndex", s => s.GetLatestSelectedUpShopTabIndex(), 4 },
+        { "LatestSelectedUpShopTabIndex", s => s.GetLatestSelectedUpShopTabIndex(), 0 }, // the shop's tab list is not built yet: no first tab
     };
 
     [Theory]
@@ -29,6 +29,13 @@ public sealed class OptionsKeyTests : IDisposable
     {
         Assert.Equal(expected, get(S));
         Assert.Null(S.GetData(key));
+    }
+
+    [Fact]
+    public void The_default_shop_tab_is_asked_of_the_shop()
+    {
+        S.GetLatestSelectedUpShopTabIndex();
+        Assert.Contains("GetLocalizedShopTabList", _f.Rules.Heard);
     }
 
     [Fact]

@@ -22,8 +22,8 @@ public sealed class QuiverSupporterKeyTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0, 1, 1, "QuiverGet")]
-    [InlineData(1, -1, 0, "QuiverConsume")]
+    [InlineData(0, 1, 1, "ArrowQuiverEvent_OnQuiverGet")]
+    [InlineData(1, -1, 0, "ArrowQuiverEvent_OnQuiverConsume")]
     [InlineData(0, -1, -1, null)]
     [InlineData(2, 1, 3, null)]
     public void Owned_count_changes_raise_the_collection_events(int before, int add, int after, string? evt)
@@ -31,7 +31,7 @@ public sealed class QuiverSupporterKeyTests : IDisposable
         if (before != 0) S.SetQuiverData(new ArrowQuiverData("Quiver_1") { Count = before });
         S.AddQuiverCount("Quiver_1", add);
         Assert.Equal(after, S.GetQuiverData("Quiver_1").Count);
-        Assert.Equal(evt == null ? [] : new[] { evt }, _f.Rules.Events);
+        Assert.Equal(evt == null ? [] : new[] { evt }, _f.Rules.Heard);
     }
 
     [Fact]

@@ -11,7 +11,7 @@ public sealed class RaidKeyTests : IDisposable
     public RaidKeyTests()
     {
         _f.Now = Noon;
-        _f.Rules.EtcRows["Item_ETC_RaidTicket"] = new ZF_Item_ETC();
+        _f.Rules.EtcRow("Item_ETC_RaidTicket");
     }
 
     public void Dispose() => _f.Dispose();
@@ -61,6 +61,8 @@ public sealed class RaidKeyTests : IDisposable
         Assert.Equal(1, Store.GetDailyFreeRaidCount(2));
         Assert.Equal(0, Store.GetDailyFreeRaidCount(1));
 
+        Store.SetCostumeData(new CharacterSkinData("Costume_Base") { Count = 1 });
+        Store.SetCurrentCostumeData("Costume_Base");
         Store.PlusDailyRaidTryCount(4);
         Store.PlusDailyRaidData(4, 600, 1500.5, 20);
         var day = Store.GetDailyRaidData(4).data;

@@ -8,8 +8,8 @@ public sealed class StageStartKeyTests : IDisposable
 
     public StageStartKeyTests()
     {
-        _f.Rules.GameBaseTable!.Items["Game_Base_Booster_Exp_0"] = new ZF_Game_Base { Var_5 = "[0, \"x\", 1, [3, 4]]" };
-        _f.Rules.GameBaseTable!.Items["Game_Base_Booster_Atk_0"] = new ZF_Game_Base { Var_5 = "[0, 1, 2, [\"Buff_A\", \"Buff_B\"]]" };
+        _f.Rules.GameBaseRows["Game_Base_Booster_Exp_0"] = new ZF_Game_Base { Var_5 = "[0, \"x\", 1, [3, 4]]" };
+        _f.Rules.GameBaseRows["Game_Base_Booster_Atk_0"] = new ZF_Game_Base { Var_5 = "[0, 1, 2, [\"Buff_A\", \"Buff_B\"]]" };
     }
 
     [Fact]
@@ -46,7 +46,7 @@ public sealed class StageStartKeyTests : IDisposable
     [Fact]
     public void A_malformed_booster_entry_yields_the_defaults()
     {
-        _f.Rules.GameBaseTable!.Items["Game_Base_Booster_Exp_0"] = new ZF_Game_Base { Var_5 = "[0, 1, 2, \"not a list\"]" };
+        _f.Rules.GameBaseRows["Game_Base_Booster_Exp_0"] = new ZF_Game_Base { Var_5 = "[0, 1, 2, \"not a list\"]" };
         var data = S.GetCurrentNormalStageStartInfo();
         data.isBoosterOn = [false, true];
         data.CloneInGameData();

@@ -76,6 +76,8 @@ internal sealed class UserDataFixture : IDisposable
         UserDataEnvironment.SaveFileUnreadable += OnUnreadable;
         // The network layer's queue file is kept in its own data folder: point it here too.
         NetworkServices.DataFolder = Dir;
+        // The stage cap the start-up derives from the tables (stored stage levels are kept below it).
+        MaxGDEData.stageData = MaxGDEData.StageDataMax;
         Start();
     }
 

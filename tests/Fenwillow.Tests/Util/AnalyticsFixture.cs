@@ -28,7 +28,6 @@ internal sealed class AnalyticsFixture : IDisposable
         PlatformServices.Http = Http;
         PlatformServices.LocalUtcOffset = TimeSpan.Zero;
         GameServices.ResetToLocal();
-        GameServices.Popups = new RecordingPopupService();
         GameServices.SceneFlow = new RecordingSceneFlow();
         GameServices.UserData = UserData;
         GameServices.LocalSettings = LocalSettings;
@@ -41,18 +40,25 @@ internal sealed class AnalyticsFixture : IDisposable
         Core.staticSet = core.AddComponent<StaticSet>();
         AppEventManager.RegisterTemplate();
         Manager = Resources.Instantiate(AppEventManager.TemplatePath)!.GetComponent<AppEventManager>()!;
+        Popups = new Fenwillow.Tests.UI.PopupWatch(LoginPopup);
         Host.RunFrame();
     }
+
+    /// <summary>The social login popup, which a finished login hides.</summary>
+    public const string LoginPopup = "UI_SocialLogin";
+
+    /// <summary>The game's popup manager, the login popup watched.</summary>
+    public Fenwillow.Tests.UI.PopupWatch Popups { get; }
 
     public ManualClock Device { get; }
     public GameHost Host { get; }
     public MemoryLogSink Log { get; } = new();
     public RecordingHttpService Http { get; } = new();
-    public InMemoryUserData UserData { get; } = new();
+    public OfflineUserData UserData { get; } = new();
     /// <summary>The central object, its staged start completed.</summary>
     public Fenwillow.Core Core { get; }
-    public InMemoryLocalSettings LocalSettings { get; } = new();
-    public LocalDeviceIdentity DeviceIdentity { get; } = new() { UniqueID = 321, RealDeviceID = "device-1", NickName = "Hero" };
+    public OfflineLocalSettings LocalSettings { get; } = new();
+    public OfflineDeviceIdentity DeviceIdentity { get; } = new() { UniqueID = 321, RealDeviceID = "device-1", NickName = "Hero" };
     public AppEventManager Manager { get; }
     public AppEventManager_Vesk Vesk => Manager.appEventManager_Vesk!;
     public RecordingAnalyticsService Analytics => (RecordingAnalyticsService)PlatformServices.Analytics;

@@ -93,7 +93,7 @@ public class RandomTests : IDisposable
     [InlineData(3, 0)] // Chinese
     public void The_per_server_value_is_fixed_by_the_game_day_and_the_server(int server, int expected)
     {
-        GameServices.UserData = new InMemoryUserData { GameServer = server };
+        GameServices.UserData = new OfflineUserData { GameServer = server };
         TestClock.Pin(new DateTime(2021, 3, 2, 17, 45, 0)); // a Tuesday, day 61 of the year
         Assert.Equal(expected, GameUtils.RandomRange_PerServer(0, 5, 0));
         Assert.Equal(10 + expected, GameUtils.RandomRange_PerServer(10, 15, 0));

@@ -2,36 +2,6 @@ using Fenwillow.Engine;
 
 namespace Fenwillow.Tests.Util;
 
-/// <summary>Popups as objects: showing activates the view and fires its show event, hiding deactivates it.</summary>
-internal sealed class ViewPopupService : IPopupService
-{
-    public Dictionary<string, GameObject> Views { get; } = new(StringComparer.Ordinal);
-    public List<string> Calls { get; } = [];
-
-    public void Show(string popUpName, bool isView = true)
-    {
-        Calls.Add("Show " + popUpName);
-        if (!Views.TryGetValue(popUpName, out var go)) return;
-        go.SetActive(true);
-        go.GetComponent<UIPopUpVisible>()?.Show();
-    }
-
-    public void Hide(string popUpName)
-    {
-        Calls.Add("Hide " + popUpName);
-        if (Views.TryGetValue(popUpName, out var go)) go.GetComponent<UIPopUpVisible>()?.Hide();
-    }
-
-    public void HideAll() => Calls.Add("HideAll");
-    public bool IsShown(string popUpName) => Views.TryGetValue(popUpName, out var go) && go.ActiveSelf;
-
-    public T? ShowAndGet<T>(string popUpName, bool isView = true) where T : class
-    {
-        Show(popUpName, isView);
-        return Views.TryGetValue(popUpName, out var go) ? go.GetComponent<T>() : null;
-    }
-}
-
 public class SocialAndReviewTests
 {
     [Fact]
@@ -39,7 +9,9 @@ public class SocialAndReviewTests
     {
         using var f = new AnalyticsFixture();
         var flow = (RecordingSceneFlow)GameServices.SceneFlow;
-        var popups = (RecordingPopupService)GameServices.Popups;
+        var popups = f.Popups;
+        UIPopUpManager.Instance!.Show(AnalyticsFixture.LoginPopup);
+        popups.Calls.Clear();
         var session = new GameObject("Core").AddComponent<SessionManager>();
         var facebook = session.GameObject.AddComponent<FacebookManager>();
         ((RecordingFacebookSdk)PlatformServices.Facebook).NextLogin = (true, "fb-7");
@@ -54,9 +26,11 @@ public class SocialAndReviewTests
     public void A_cancelled_login_only_hides_the_loading_view()
     {
         using var f = new AnalyticsFixture();
+        UIPopUpManager.Instance!.Show(AnalyticsFixture.LoginPopup);
+        f.Popups.Calls.Clear();
         var facebook = new GameObject("Core").AddComponent<FacebookManager>();
         facebook.LogIn();
-        Assert.Empty(((RecordingPopupService)GameServices.Popups).Calls);
+        Assert.Empty(f.Popups.Calls);
         Assert.Equal(321, f.DeviceIdentity.UniqueID);
         Assert.Contains((GameLogLevel.Info, "User cancelled login"), f.Log.Entries);
     }
@@ -97,7 +71,7 @@ public class SocialAndReviewTests
     {
         using var f = new AnalyticsFixture();
         var flow = (RecordingSceneFlow)GameServices.SceneFlow;
-        var popups = (RecordingPopupService)GameServices.Popups;
+        UIPopUpManager.Instance!.Show(AnalyticsFixture.LoginPopup);
         var go = new GameObject("Panel");
         var text = go.AddComponent<TestText>();
         var google = go.AddComponent<GoogleUIController>();
@@ -109,11 +83,13 @@ public class SocialAndReviewTests
         Assert.Equal("Hero", text.Text);
         google.Click_LogIn();
         Assert.Equal(321, f.DeviceIdentity.temporaryUniqueID);
-        Assert.Equal(["HideAll"], popups.Calls);
+        // Logging in closes every popup; the game center's panel closes none.
+        Assert.False(Fenwillow.Tests.UI.PopupWatch.IsShown(AnalyticsFixture.LoginPopup));
+        UIPopUpManager.Instance!.Show(AnalyticsFixture.LoginPopup);
         var gameCenter = new GameObject("Panel2").AddComponent<GameCenterUIController>();
         gameCenter.Click_LogIn();
         gameCenter.Click_LogOut();
-        Assert.Equal(["HideAll"], popups.Calls);
+        Assert.True(Fenwillow.Tests.UI.PopupWatch.IsShown(AnalyticsFixture.LoginPopup));
         Assert.Equal(0, f.DeviceIdentity.UniqueID);
         Assert.Equal(["LoadScene 04_StartMenu", "LoadScene 04_StartMenu", "LoadScene 04_StartMenu"], flow.Calls);
     }
@@ -131,7 +107,7 @@ public class SocialAndReviewTests
 
     private sealed class Review
     {
-        public required ViewPopupService Popups { get; init; }
+        public required Fenwillow.Tests.UI.PopupWatch Popups { get; init; }
         public required User_Comment_Check Check { get; init; }
         public required User_Comment_Report Report { get; init; }
         public required User_Comment_GiftDiamond Gift { get; init; }
@@ -144,15 +120,8 @@ public class SocialAndReviewTests
         ZFManager.MSPInitialize();
         var tables = new GameObject("ZFManager").AddComponent<ZFManager>();
         tables.zf_Game_BaseList.Items["Game_Base_CommentReward"] = new ZF_Game_Base { Var_0 = 50 };
-        var popups = new ViewPopupService();
-        GameServices.Popups = popups;
-        GameObject View(string name)
-        {
-            var go = new GameObject(name);
-            go.AddComponent<UIPopUpVisible>();
-            popups.Views[name] = go;
-            return go;
-        }
+        var popups = f.Popups;
+        GameObject View(string name) => popups.Use(name, new GameObject(name));
         List<GameObject?> Marks(GameObject parent, int n) => Enumerable.Range(0, n).Select(i =>
         {
             var m = new GameObject("On_" + i);
@@ -173,7 +142,6 @@ public class SocialAndReviewTests
         var gift = giftGo.AddComponent<User_Comment_GiftDiamond>();
         gift.diamondText2 = giftGo.AddComponent<TestText>();
         var share = View(ReviewPrompt.SharePopup).AddComponent<User_Comment_Share>();
-        foreach (var v in popups.Views.Values) v.SetActive(false);
         return new Review { Popups = popups, Check = check, Report = report, Gift = gift, Share = share };
     }
 
@@ -182,7 +150,7 @@ public class SocialAndReviewTests
     {
         using var f = new AnalyticsFixture();
         var r = BuildReview(f);
-        r.Popups.Show(ReviewPrompt.CheckPopup);
+        UIPopUpManager.Instance!.Show(ReviewPrompt.CheckPopup);
         r.Check.Click_OK();
         Assert.True(r.Check.toolTip!.ActiveSelf);
         Assert.DoesNotContain(f.Events, e => e.StartsWith("USER_REVIEW", StringComparison.Ordinal));
@@ -193,12 +161,12 @@ public class SocialAndReviewTests
     {
         using var f = new AnalyticsFixture();
         var r = BuildReview(f);
-        r.Popups.Show(ReviewPrompt.CheckPopup);
+        UIPopUpManager.Instance!.Show(ReviewPrompt.CheckPopup);
         r.Check.Click_CheckBox(4);
         r.Check.Click_CheckBox(2);
         r.Check.Click_OK();
         Assert.Contains("USER_REVIEW_SCORE SCORE=3", f.Events);
-        Assert.True(r.Popups.IsShown(ReviewPrompt.ReportPopup));
+        Assert.True(Fenwillow.Tests.UI.PopupWatch.IsShown(ReviewPrompt.ReportPopup));
 
         r.Report.Click_OK(); // nothing chosen yet
         Assert.True(r.Report.toolTip!.ActiveSelf);
@@ -207,13 +175,13 @@ public class SocialAndReviewTests
         r.Report.inputText.EndEdit();
         r.Report.Click_OK();
         Assert.Contains("USER_REVIEW REPORT_0=False, REPORT_1=False, REPORT_2=False, REPORT_3=False, REPORT_4=False, REPORT_5=too hard", f.Events);
-        Assert.True(r.Popups.IsShown(ReviewPrompt.GiftPopup));
+        Assert.True(Fenwillow.Tests.UI.PopupWatch.IsShown(ReviewPrompt.GiftPopup));
         Assert.Equal(50, f.UserData.Diamonds);
         Assert.Equal("x 50", ((TestText)r.Gift.diamondText2!).Text);
         Assert.Equal(5, ReviewPrompt.Counter);
 
         r.Gift.Click_OK();
-        Assert.False(r.Popups.IsShown(ReviewPrompt.SharePopup));
+        Assert.False(Fenwillow.Tests.UI.PopupWatch.IsShown(ReviewPrompt.SharePopup));
         Assert.Equal(5, ReviewPrompt.Counter);
         Assert.Contains(ReviewPrompt.CounterKey, f.UserData.UpdateKeys);
     }
@@ -223,17 +191,17 @@ public class SocialAndReviewTests
     {
         using var f = new AnalyticsFixture();
         var r = BuildReview(f);
-        r.Popups.Show(ReviewPrompt.CheckPopup);
+        UIPopUpManager.Instance!.Show(ReviewPrompt.CheckPopup);
         r.Check.Click_CheckBox(3);
         r.Check.Click_OK();
         Assert.Equal(3, r.Gift.userScore);
         r.Gift.Click_OK();
-        Assert.True(r.Popups.IsShown(ReviewPrompt.SharePopup));
+        Assert.True(Fenwillow.Tests.UI.PopupWatch.IsShown(ReviewPrompt.SharePopup));
         Assert.Equal(0, r.Gift.userScore);
         r.Share.Click_Next();
         Assert.Equal(6, ReviewPrompt.Counter);
 
-        r.Popups.Show(ReviewPrompt.GiftPopup);
+        UIPopUpManager.Instance!.Show(ReviewPrompt.GiftPopup);
         Assert.Equal(100, f.UserData.Diamonds); // paid every time it shows
         f.Core.staticSet.OpenURLStore = "https://store.test/app";
         r.Share.Click_Yes();
@@ -248,12 +216,12 @@ public class SocialAndReviewTests
         ReviewPrompt.IsAutoTestMode = static () => true;
         try
         {
-            r.Popups.Show(ReviewPrompt.CheckPopup);
+            UIPopUpManager.Instance!.Show(ReviewPrompt.CheckPopup);
             f.Host.RunUntil(() => Time.UnscaledTime >= 1.9);
             Assert.DoesNotContain(f.Events, e => e.StartsWith("USER_REVIEW_SCORE", StringComparison.Ordinal));
             f.Host.RunUntil(() => Time.UnscaledTime >= 6.5);
             Assert.Contains("USER_REVIEW_SCORE SCORE=4", f.Events);
-            Assert.False(r.Popups.IsShown(ReviewPrompt.SharePopup)); // the share popup declined by itself
+            Assert.False(Fenwillow.Tests.UI.PopupWatch.IsShown(ReviewPrompt.SharePopup)); // the share popup declined by itself
             Assert.Equal(5, ReviewPrompt.Counter);
         }
         finally

@@ -71,7 +71,7 @@ public static partial class StageDataUtils
 
     private static List<List<int>> DayLists(string key)
     {
-        var text = UserSecureDataManager.KeyRules.GetDungeonBaseRow(key)?.Var_4 ?? throw new KeyNotFoundException(key);
+        var text = ZFManager.DungeonBaseRow(key)?.Var_4 ?? throw new KeyNotFoundException(key);
         return JsonSerializer.Deserialize<List<List<int>>>(text) ?? [];
     }
 
@@ -103,7 +103,7 @@ public static partial class StageDataUtils
 
     public static int GetDailyFreeRaidCount()
     {
-        var row = UserSecureDataManager.KeyRules.GetDungeonBaseRow("RaidStage_Base_DailyFreeRaidCount") ?? throw new KeyNotFoundException("RaidStage_Base_DailyFreeRaidCount");
+        var row = ZFManager.DungeonBaseRow("RaidStage_Base_DailyFreeRaidCount") ?? throw new KeyNotFoundException("RaidStage_Base_DailyFreeRaidCount");
         return (row.Var_3 ?? [])[(int)GameUtils.GetFlooredGameTime_Day().DayOfWeek];
     }
 

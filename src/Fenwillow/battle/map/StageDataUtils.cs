@@ -27,12 +27,12 @@ public static partial class StageDataUtils
     public static IReadOnlyList<int> StagesPerChapter => ChapterCounts();
 
     private static IReadOnlyList<int> ReadChapterCounts() =>
-        UserSecureDataManager.KeyRules.GetGameBaseRow("Game_Base_StagePerChapter")?.Var_2 is { Count: > 0 } list ? list : DefaultStagesPerChapter;
+        ZFManager.GameBaseRow("Game_Base_StagePerChapter")?.Var_2 is { Count: > 0 } list ? list : DefaultStagesPerChapter;
 
     private static IReadOnlyList<int> ReadFloorCounts(GameDefine.DungeonType kind)
     {
         var key = string.Create(CultureInfo.InvariantCulture, $"DungeonStage_Base_T{(int)kind}StagePerFloor");
-        return UserSecureDataManager.KeyRules.GetDungeonBaseRow(key) is { } row ? (IReadOnlyList<int>?)row.Var_3 ?? [] : throw new KeyNotFoundException(key);
+        return ZFManager.DungeonBaseRow(key) is { } row ? (IReadOnlyList<int>?)row.Var_3 ?? [] : throw new KeyNotFoundException(key);
     }
 
     // ---- walking a count list: S0 = 0, Sk = c1 + … + ck ----

@@ -23,7 +23,7 @@ public sealed record ShotSelectStage(
             && Enum.TryParse<GameDefine.DungeonType>(manager.modeDetail, out var kind)) dungeon = (int)kind;
         if (manager != null && type == GameDefine.StageType.Raid) raid = manager.modeDetail;
         var chapter = StageDataUtils.GetChapter(level, StageDataUtils.StagesPerChapter);
-        return new ShotSelectStage(type, level, chapter, dungeon, raid, UserSecureDataManager.KeyRules.CurrentCostumeKey(),
+        return new ShotSelectStage(type, level, chapter, dungeon, raid, UserSecureDataManager.Instance?.GetCurrentCostumeData(),
             hub?.AutoType ?? GameDefine.AutomaticCombatType.None);
     }
 }

@@ -85,7 +85,7 @@ public sealed class SkillSetEditor(Func<UserSecureDataManager?> store)
     /// <summary>The hero level that opens slot <paramref name="slot"/>; a slot without a readable entry never opens.</summary>
     public static int SlotOpenLevel(int slot)
     {
-        var values = UserDataGameRules.Current.HeroSkillBaseTable?.Items?.GetValueOrDefault("Hero_SkillSlot_OpenLV")?.Var_0;
+        var values = ZFManager.Instance?.zf_Hero_Skill_BaseList.Items?.GetValueOrDefault("Hero_SkillSlot_OpenLV")?.Var_0;
         return values != null && slot >= 0 && slot < values.Count
                && int.TryParse(values[slot], NumberStyles.Integer, CultureInfo.InvariantCulture, out var level) ? level : int.MaxValue;
     }
@@ -101,5 +101,5 @@ public sealed class SkillSetEditor(Func<UserSecureDataManager?> store)
     public static ZF_Hero_Skill? RowOf(int index) => index < 0 ? null : Rows().FirstOrDefault(r => r.Index == index);
 
     private static IEnumerable<ZF_Hero_Skill> Rows() =>
-        ((IEnumerable<ZF_Hero_Skill>?)UserDataGameRules.Current.HeroSkillTable?.Items?.Values ?? []).Where(r => r.IsAbility == 0);
+        ((IEnumerable<ZF_Hero_Skill>?)ZFManager.Instance?.zf_Hero_SkillList.Items?.Values ?? []).Where(r => r.IsAbility == 0);
 }

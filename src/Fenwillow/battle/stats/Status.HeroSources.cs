@@ -168,10 +168,8 @@ public partial class Status
     {
         ClearStatusValue();
         var rows = Tables.zf_CollectionList.Items;
-        // Before the item rules are in place no library entry can be complete.
-        var completed = UserDataInventoryRules.IsSet ? Progress.GetCompleteCollectionLibraryList() : [];
-        foreach (var done in completed)
-            if (rows.TryGetValue(done.Key, out var row) && row.Type == 2) AddCollection(row);
+        foreach (var done in Progress.GetCompleteCollectionLibraryList())
+            if (done.Key != null && rows.TryGetValue(done.Key, out var row) && row.Type == 2) AddCollection(row);
         StatServices.Layers()?.UpdateHeroStatus();
     }
 

@@ -18,7 +18,7 @@ public sealed class BattleSkillBarGame : ISkillBarGame
     public bool IsOpen(SystemOpenKey key) => LevelGates.GetSystemOpenInfo(key, notUseClearCheck: false).isOpen;
 
     public IReadOnlyList<int> SlotOpenLevels =>
-        UserDataGameRules.Current.HeroSkillBaseTable?.Items?.GetValueOrDefault("Hero_SkillSlot_OpenLV")?.Var_0 is { } row
+        ZFManager.Instance?.zf_Hero_Skill_BaseList.Items?.GetValueOrDefault("Hero_SkillSlot_OpenLV")?.Var_0 is { } row
             ? [.. row.Select(v => int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : int.MaxValue)]
             : [];
 

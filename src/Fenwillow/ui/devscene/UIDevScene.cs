@@ -56,7 +56,6 @@ public static partial class UIDevScene
         topBar.uI_Top_WorldNotice.Show();
 
         UIGameState.Current = new UIGameState.LobbyOnlyState(lobby);
-        GameServices.Popups = new UIPopUpService();
         UI_PopUp_ResurrectionRequest.Game = new DevResurrection();
         var root = UIRoot.Create();
         var popups = UIPopUpManager.Instance!;

@@ -1,7 +1,9 @@
 namespace Fenwillow;
 
-/// <summary>The current battle pass as its lobby button reads it.</summary>
-public sealed record BattlePassInfo(string CurrentSeason, int LevelExp, int MaxLevel);
+/// <summary>The current battle pass as its lobby button and the pass's level mission read it: the
+/// experience per level, what that experience counts (<see cref="LevelType"/>) and the highest level.</summary>
+public sealed record BattlePassInfo(string CurrentSeason, int LevelExp, int MaxLevel,
+    GameDefine.MissionGoalType LevelType = GameDefine.MissionGoalType.None);
 
 // Missions, the battle pass, the daily bonus, mail and the offline-play reward on the central
 // object. The state the server fills (the pass, its refresh, the highlights) is kept here; the
@@ -24,6 +26,11 @@ public partial class Core
     public bool MissionIsHighlightOn { get; set; }
 
     public BattlePassInfo? GetBattlePassData() => battlePassData;
+
+    /// <summary>Counts a spent ETC item (the negative <paramref name="cost"/>) as progress of the titles and
+    /// missions that count spending: the mission data set is not built yet.</summary>
+    public void MissionEvent_OnETCItemUsed(ZF_Item_ETC data, double cost) =>
+        NotBuilt.Call(nameof(Core), FormattableString.Invariant($"{data.Key} {cost}"));
 
     /// <summary>Fills the goal caches of the current mission rows (the battle start's mission step).</summary>
     public void LoadAllMissionEventParameters() => NotBuilt.Call(nameof(Core));

@@ -77,10 +77,10 @@ public sealed class User_Comment_Check : Behaviour
             return;
         }
         AppEventManager.Instance?.LogEvent_USER_REVIEW_SCORE(box + 1);
-        var popups = GameServices.Popups;
-        popups.Hide(ReviewPrompt.CheckPopup);
-        if (box <= 2) popups.Show(ReviewPrompt.ReportPopup);
-        else if (popups.ShowAndGet<User_Comment_GiftDiamond>(ReviewPrompt.GiftPopup) is { } gift) gift.userScore = box;
+        var popups = UIPopUpManager.Instance;
+        popups?.Hide(ReviewPrompt.CheckPopup);
+        if (box <= 2) popups?.Show(ReviewPrompt.ReportPopup);
+        else if (popups?.ShowAndGet<User_Comment_GiftDiamond>(ReviewPrompt.GiftPopup) is { } gift) gift.userScore = box;
     }
 }
 
@@ -125,9 +125,9 @@ public sealed class User_Comment_Report : Behaviour
         }
         bool On(int i) => Mark(i) is { ActiveSelf: true };
         AppEventManager.Instance?.LogEvent_USER_REVIEW(On(0), On(1), On(2), On(3), On(4), inputText?.Text);
-        var popups = GameServices.Popups;
-        popups.Hide(ReviewPrompt.ReportPopup);
-        if (popups.ShowAndGet<User_Comment_GiftDiamond>(ReviewPrompt.GiftPopup) is { } gift) gift.userScore = 0;
+        var popups = UIPopUpManager.Instance;
+        popups?.Hide(ReviewPrompt.ReportPopup);
+        if (popups?.ShowAndGet<User_Comment_GiftDiamond>(ReviewPrompt.GiftPopup) is { } gift) gift.userScore = 0;
     }
 }
 
@@ -154,9 +154,9 @@ public sealed class User_Comment_GiftDiamond : Behaviour
 
     public void Click_OK()
     {
-        GameServices.Popups.Hide(ReviewPrompt.GiftPopup);
+        UIPopUpManager.Instance?.Hide(ReviewPrompt.GiftPopup);
         if (userScore < 3) ReviewPrompt.SetCounter(5);
-        else GameServices.Popups.Show(ReviewPrompt.SharePopup);
+        else UIPopUpManager.Instance?.Show(ReviewPrompt.SharePopup);
         userScore = 0;
     }
 }
@@ -173,20 +173,20 @@ public sealed class User_Comment_Share : Behaviour
 
     public void Click_Yes()
     {
-        GameServices.Popups.Hide(ReviewPrompt.SharePopup);
+        UIPopUpManager.Instance?.Hide(ReviewPrompt.SharePopup);
         PlatformServices.UrlOpener.OpenURL(Core.Instance?.staticSet?.OpenURLStore ?? "");
         ReviewPrompt.SetCounter(5);
     }
 
     public void Click_No()
     {
-        GameServices.Popups.Hide(ReviewPrompt.SharePopup);
+        UIPopUpManager.Instance?.Hide(ReviewPrompt.SharePopup);
         ReviewPrompt.SetCounter(5);
     }
 
     public void Click_Next()
     {
-        GameServices.Popups.Hide(ReviewPrompt.SharePopup);
+        UIPopUpManager.Instance?.Hide(ReviewPrompt.SharePopup);
         ReviewPrompt.SetCounter(ReviewPrompt.Counter + 1);
     }
 }

@@ -3,8 +3,9 @@ using System.Text.Json.Nodes;
 namespace Fenwillow;
 
 /// <summary>
-/// What the shared utilities need of the player's saved progress. The user data store implements
-/// this; until it is wired in, <see cref="InMemoryUserData"/> stands in.
+/// Platform port: the device's secure store of the player's progress, as the shared utilities
+/// read it. The start-up wires the user data store in; until then (and on a machine without one)
+/// <see cref="OfflineUserData"/> stands in.
 /// </summary>
 public interface IUserSecureData
 {
@@ -46,7 +47,7 @@ public sealed class LocalNotificationItem
     public Dictionary<string, string> userData { get; set; } = [];
 }
 
-/// <summary>The device identity: numeric user id, system device id and nickname.</summary>
+/// <summary>Platform port: the device identity (numeric user id, system device id and nickname); <see cref="OfflineDeviceIdentity"/> until the installation's identity is wired in.</summary>
 public interface IDeviceIdentity
 {
     int GetUniqueID();
@@ -56,21 +57,11 @@ public interface IDeviceIdentity
     string GetNickName();
 }
 
-/// <summary>Local settings of the device kept beside the save file.</summary>
+/// <summary>Platform port: the device's preferences kept beside the save file; <see cref="OfflineLocalSettings"/> until the settings file is wired in.</summary>
 public interface ILocalSettings
 {
     int GetData(string key, int defaultValue);
     void SetData(string key, string value);
-}
-
-/// <summary>Popups opened and hidden by name.</summary>
-public interface IPopupService
-{
-    void Show(string popUpName, bool isView = true);
-    void Hide(string popUpName);
-    void HideAll();
-    bool IsShown(string popUpName);
-    T? ShowAndGet<T>(string popUpName, bool isView = true) where T : class;
 }
 
 /// <summary>The start-up and scene flow the platform logins resume.</summary>
@@ -99,20 +90,18 @@ public interface IPayloadCipher
 /// </summary>
 public static class GameServices
 {
-    public static IUserSecureData UserData { get; set; } = new InMemoryUserData();
-    public static IDeviceIdentity Device { get; set; } = new LocalDeviceIdentity();
-    public static ILocalSettings LocalSettings { get; set; } = new InMemoryLocalSettings();
-    public static IPopupService Popups { get; set; } = new UIPopUpService();
+    public static IUserSecureData UserData { get; set; } = new OfflineUserData();
+    public static IDeviceIdentity Device { get; set; } = new OfflineDeviceIdentity();
+    public static ILocalSettings LocalSettings { get; set; } = new OfflineLocalSettings();
     public static ISceneFlow SceneFlow { get; set; } = new GameSceneFlow();
     public static IPayloadCipher? Cipher { get; set; }
 
     /// <summary>Puts every neighbour back to its local stand-in.</summary>
     public static void ResetToLocal()
     {
-        UserData = new InMemoryUserData();
-        Device = new LocalDeviceIdentity();
-        LocalSettings = new InMemoryLocalSettings();
-        Popups = new UIPopUpService();
+        UserData = new OfflineUserData();
+        Device = new OfflineDeviceIdentity();
+        LocalSettings = new OfflineLocalSettings();
         SceneFlow = new GameSceneFlow();
         Cipher = null;
     }

@@ -16,7 +16,7 @@ internal static class SocialLoginResult
 
     public static void Succeeded(string sessionType, string sessionId)
     {
-        GameServices.Popups.Hide(LoginPopup);
+        UIPopUpManager.Instance?.Hide(LoginPopup);
         var token = SocialLoginTokens.Source.GetTokenAsync(sessionType, sessionId);
         if (token.IsCompleted) Record(sessionType, sessionId, token);
         else _ = RecordWhenDone(sessionType, sessionId, token);
@@ -187,7 +187,7 @@ public abstract class AccountPanelBase : Behaviour
     {
         GameUtils.Log("Click_LogIn()");
         GameServices.Device.temporaryUniqueID = GameServices.Device.GetUniqueID();
-        if (HideAllOnLogIn) GameServices.Popups.HideAll();
+        if (HideAllOnLogIn) UIPopUpManager.Instance?.HideAll();
         GameServices.SceneFlow.LoadScene(SocialLoginResult.StartMenuScene);
     }
 

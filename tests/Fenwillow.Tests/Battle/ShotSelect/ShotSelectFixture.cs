@@ -40,7 +40,7 @@ internal sealed class ShotSelectFixture : IDisposable
     public ShotSelectManager Manager { get; private set; }
     public ShotSelectHero Hero { get; } = new();
     public UserSecureDataManager Store => _keys.Store;
-    public FakeKeyRules Rules => _keys.Rules;
+    public StoreOwners Rules => _keys.Rules;
     public Fenwillow.Engine.GameObject Core => _keys.Base.Core;
     public Fenwillow.Engine.GameHost Host => _keys.Base.Host;
 

@@ -71,9 +71,10 @@ public sealed class SkillScreenTests : IDisposable
     {
         DataSetServices.Tables = new ZFManager();
         SkillDataSet.Init();
-        UserDataGameRules.Current = new SkillRules();
+        SkillTables(_keys.Rules);
         Item_Skill.Now = () => _now;
         _rig = new UITestRig();
+        _keys.Rules.MoveToCurrentHost(_keys.Store);
         BattleScreensGame.Current = new StoreGame(_keys.Store);
         Store.SetHeroMaxReachedLevel(50);
         Store.SetGold(100_000);
@@ -308,20 +309,11 @@ public sealed class SkillScreenTests : IDisposable
         }
     }
 
-    private sealed class SkillRules : UserDataGameRules.TableGameRules
+    // Three skill sets at most, one by default, the sample skill table.
+    private static void SkillTables(StoreOwners owners)
     {
-        private readonly ZF_Hero_Skill_BaseList _base = new()
-        {
-            Items = new()
-            {
-                ["Hero_SkillSlot_OpenLV"] = new ZF_Hero_Skill_Base { Var_0 = ["1", "5", "10", "20"] },
-                ["Hero_SkillSet_DefaultCount"] = new ZF_Hero_Skill_Base { Var_0 = ["1"] },
-                ["Hero_SkillSet_MaxCount"] = new ZF_Hero_Skill_Base { Var_0 = ["3"] },
-                ["Hero_SkillSet_CountBuyCost"] = new ZF_Hero_Skill_Base { Var_0 = ["0", "100", "200", "300"] },
-            },
-        };
-        public override ZF_Hero_Skill_BaseList? HeroSkillBaseTable => _base;
-        public override ZF_Hero_SkillList? HeroSkillTable => DataSetServices.Tables.zf_Hero_SkillList;
+        owners.SkillSets(defaultCount: 1, maxCount: 3);
+        foreach (var (key, row) in DataSetServices.Tables.zf_Hero_SkillList.Items) owners.Tables.zf_Hero_SkillList.Items[key] = row;
     }
 
     private sealed class StoreGame(UserSecureDataManager store) : BattleScreensGame

@@ -194,7 +194,7 @@ public sealed class PlusAlphaAbilityTests : IDisposable
 
     public PlusAlphaAbilityTests()
     {
-        _core = _f.Core.AddComponent<Fenwillow.Core>();
+        _core = _f.Rules.Core;
         _core.userSecureDataManager = _f.Store;
         _core.shotSelectManager = _f.Manager;
     }
@@ -213,7 +213,7 @@ public sealed class PlusAlphaAbilityTests : IDisposable
         Assert.All(extra, e => Assert.NotNull(_f.Tables.GetCard(e.Type, e.Index)));
 
         using var again = new Fenwillow.Tests.Battle.ShotSelect.ShotSelectFixture();
-        var core = again.Core.AddComponent<Fenwillow.Core>();
+        var core = again.Rules.Core;
         core.shotSelectManager = again.Manager;
         Assert.Equal(extra, core.GetPlusAlphaAbilityDatasList(except, count));
     }

@@ -48,7 +48,7 @@ public sealed class CoreStageServiceTests : IDisposable
     [InlineData(Dif.Penance6, false)]
     public void Finishing_the_last_chapter_below_the_limit_announces_the_next_difficulty_only_when_it_exists(Dif maxDifficulty, bool shown)
     {
-        UserSecureDataManager.KeyRules = new TableKeyRules { CurrentMaxDifficulty = maxDifficulty };
+        StageDataUtils.CurrentMaxDifficulty = (int)maxDifficulty;
         Assert.Equal((Dif.Penance6, 12), _core.GetLimitPenance());
         Assert.Equal(shown, _core.CanShowPenanceOpenMsg(Dif.Penance6, 12));
     }

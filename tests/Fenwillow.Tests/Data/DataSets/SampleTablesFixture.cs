@@ -38,7 +38,7 @@ internal sealed class SaveProgress : IDisposable
     public SaveProgress(ZFManager tables)
     {
         _tables = tables;
-        Core = _keys.Base.Core.AddComponent<Fenwillow.Core>();
+        Core = _keys.Rules.Core;
         Core.userSecureDataManager = Store;
         Core.zfManager = tables;
         DataSetServices.Store = Store;

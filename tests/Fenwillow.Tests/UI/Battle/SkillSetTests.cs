@@ -12,8 +12,9 @@ public sealed class SkillSetTests : IDisposable
 
     public SkillSetTests()
     {
-        UserDataGameRules.Current = new SkillRules();
+        SkillTables(_keys.Rules);
         _rig = new UITestRig();
+        _keys.Rules.MoveToCurrentHost(_keys.Store);
         BattleScreensGame.Current = new StoreGame(_keys.Store);
         _keys.Store.SetDiamond(1000);
         _popup = _rig.Popups.ShowAndGet<UI_Popup_Skill>(UI_Popup_Skill.PopupName)!;
@@ -121,29 +122,15 @@ public sealed class SkillSetTests : IDisposable
         Assert.Equal(["Item_Skill_7"], _popup.skillScroller.content!.Children.Select(c => c.GameObject.Name));
     }
 
-    private sealed class SkillRules : UserDataGameRules.TableGameRules
+    // Three skill sets at most, one by default, and three skills: two attacks and a support.
+    private static void SkillTables(StoreOwners owners)
     {
-        private readonly ZF_Hero_Skill_BaseList _base = new()
-        {
-            Items = new()
-            {
-                ["Hero_SkillSlot_OpenLV"] = new ZF_Hero_Skill_Base { Var_0 = ["1", "5", "10", "20"] },
-                ["Hero_SkillSet_DefaultCount"] = new ZF_Hero_Skill_Base { Var_0 = ["1"] },
-                ["Hero_SkillSet_MaxCount"] = new ZF_Hero_Skill_Base { Var_0 = ["3"] },
-                ["Hero_SkillSet_CountBuyCost"] = new ZF_Hero_Skill_Base { Var_0 = ["0", "100", "200", "300"] },
-            },
-        };
-        private readonly ZF_Hero_SkillList _skills = new()
-        {
-            Items = new()
-            {
-                ["Hero_Skill_EarthSpear"] = new ZF_Hero_Skill { Index = 2, SkillProperty = 1, NameText_Key = "Hero_Skill_EarthSpear_Name" },
-                ["Hero_Skill_EnergyBlaster"] = new ZF_Hero_Skill { Index = 3, SkillProperty = 1, NameText_Key = "Hero_Skill_EnergyBlaster_Name" },
-                ["Hero_Skill_HealKit"] = new ZF_Hero_Skill { Index = 7, SkillProperty = 2, NameText_Key = "Hero_Skill_HealKit_Name" },
-            },
-        };
-        public override ZF_Hero_Skill_BaseList? HeroSkillBaseTable => _base;
-        public override ZF_Hero_SkillList? HeroSkillTable => _skills;
+        owners.SkillSets(defaultCount: 1, maxCount: 3);
+        var skills = owners.Tables.zf_Hero_SkillList.Items;
+        skills.Clear();
+        skills["Hero_Skill_EarthSpear"] = new ZF_Hero_Skill { Index = 2, SkillProperty = 1, NameText_Key = "Hero_Skill_EarthSpear_Name" };
+        skills["Hero_Skill_EnergyBlaster"] = new ZF_Hero_Skill { Index = 3, SkillProperty = 1, NameText_Key = "Hero_Skill_EnergyBlaster_Name" };
+        skills["Hero_Skill_HealKit"] = new ZF_Hero_Skill { Index = 7, SkillProperty = 2, NameText_Key = "Hero_Skill_HealKit_Name" };
     }
 
     private sealed class StoreGame(UserSecureDataManager store) : BattleScreensGame

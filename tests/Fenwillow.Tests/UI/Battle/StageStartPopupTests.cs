@@ -21,6 +21,7 @@ public sealed class StageStartPopupTests : IDisposable
         rules[UI_PopUp_NormalStageStart.GetPointRow] = new ZF_Game_Base { Var_3 = ["Item_ETC_Friendship_Point"], Var_4 = [10f] };
         rules[UI_PopUp_NormalStageStart.GivePointRow] = new ZF_Game_Base { Var_4 = [5f] };
         _rig = new UITestRig();
+        _keys.Rules.MoveToCurrentHost(_keys.Store);
         BattleScreensGame.Current = new StoreGame(_keys.Store);
         _popup = Open();
     }

@@ -24,6 +24,8 @@ internal sealed class LobbyCore : IDisposable
         NetworkServices.DataFolder = Path.Combine(_dir, "net");
         Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
         ZFManager.MSPInitialize();
+        // The stage cap the start-up derives from the tables (stored stage levels are kept below it).
+        MaxGDEData.stageData = MaxGDEData.StageDataMax;
 
         var coreObject = new GameObject(Core.ObjectName);
         var options = coreObject.AddComponent<GameDataManager>();

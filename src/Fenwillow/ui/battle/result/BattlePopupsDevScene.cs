@@ -44,7 +44,6 @@ public static class BattlePopupsDevScene
 
         var lobby = new GameObject("MainMenu");
         UIGameState.Current = new UIGameState.LobbyOnlyState(lobby);
-        GameServices.Popups = new UIPopUpService();
         var root = UIRoot.Create();
         var popups = UIPopUpManager.Instance!;
         lobby.SetActive(false);

@@ -104,9 +104,8 @@ public class UI_PopUp_GameResult : UI_PopUp_Request
     /// <summary>Reads the multiple and its price and sets up the offer's buttons; a run without kills is offered none.</summary>
     public void SetData()
     {
-        var rules = UserSecureDataManager.KeyRules;
-        ObtainMultipleCount = (int)(rules.GetGameBaseRow(RateRow)?.Var_1 ?? ObtainMultipleCount);
-        Cost_BuyObtain = rules.GetGameBaseRow(RateDiamondRow)?.Var_1 ?? Cost_BuyObtain;
+        ObtainMultipleCount = (int)(ZFManager.GameBaseRow(RateRow)?.Var_1 ?? ObtainMultipleCount);
+        Cost_BuyObtain = ZFManager.GameBaseRow(RateDiamondRow)?.Var_1 ?? Cost_BuyObtain;
         var description = Text_MultipleDescription?.GameObject;
         if (DataInGameResult!.killCount == 0)
         {

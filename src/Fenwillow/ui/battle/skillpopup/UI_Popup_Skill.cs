@@ -56,7 +56,7 @@ public sealed class UI_Popup_Skill : UI_PopUp_Notice
 
     /// <summary>Entry 0 of a hero skill-set row, as text ("" when the row is missing).</summary>
     internal static string SkillBase(string row, int entry) =>
-        UserDataGameRules.Current.HeroSkillBaseTable?.Items?.GetValueOrDefault(row)?.Var_0 is { } v && entry < v.Count ? v[entry] : "";
+        ZFManager.Instance?.zf_Hero_Skill_BaseList.Items?.GetValueOrDefault(row)?.Var_0 is { } v && entry < v.Count ? v[entry] : "";
 
     /// <summary>The largest number of skill sets.</summary>
     public static int MaxSets => int.TryParse(SkillBase("Hero_SkillSet_MaxCount", 0), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 1;
@@ -197,7 +197,7 @@ public sealed class UI_PopUp_Skill_Scroller : Behaviour
 
     /// <summary>The skills of the shown property, in table order.</summary>
     public static List<ZF_Hero_Skill> Skills(GameDefine.SkillProperty property) =>
-        [.. ((IEnumerable<ZF_Hero_Skill>?)UserDataGameRules.Current.HeroSkillTable?.Items?.Values ?? []).Where(s => s.SkillProperty == (int)property).OrderBy(s => s.Index)];
+        [.. ((IEnumerable<ZF_Hero_Skill>?)ZFManager.Instance?.zf_Hero_SkillList.Items?.Values ?? []).Where(s => s.SkillProperty == (int)property).OrderBy(s => s.Index)];
 
     public void Reset()
     {
@@ -225,7 +225,7 @@ public sealed class UI_PopUp_Skill_SelectedList : Behaviour
         placing = -1;
         var store = UI_Popup_Skill.S;
         var slots = store?.GetSkillSetSkillList() ?? [];
-        var rows = UserDataGameRules.Current.HeroSkillTable?.Items?.Values;
+        var rows = ZFManager.Instance?.zf_Hero_SkillList.Items?.Values;
         for (var i = 0; i < slotTexts.Count; i++)
         {
             var index = i < slots.Length ? slots[i] : -1;

@@ -17,7 +17,7 @@ public sealed class UI_PopUp_NormalStageStart_BuyDailyPlays : UI_PopUp_Request
     /// <summary>Plays bought today, the daily maximum and the price of the next one.</summary>
     public static (int bought, float max, int price) Prices()
     {
-        var row = UserSecureDataManager.KeyRules.GetGameBaseRow(LimitRow);
+        var row = ZFManager.GameBaseRow(LimitRow);
         var bought = S?.GetDailyAccompanyMemberChargeTimes() ?? 0;
         var steps = row?.Var_2 ?? [];
         var basePrice = steps.Count > 0 ? steps[0] : 0;
@@ -143,10 +143,9 @@ public sealed class UI_PopUp_NormalStageStart_HelpInform : UI_PopUp_Request
 
     public void SetView()
     {
-        var rules = UserSecureDataManager.KeyRules;
         static float First(ZF_Game_Base? r) => r?.Var_4 is { Count: > 0 } v ? v[0] : 0f;
         GameUtils.I2Format(_text, "Info_Tab_NormalStageStart_Description",
-            First(rules.GetGameBaseRow(UI_PopUp_NormalStageStart.GetPointRow)), First(rules.GetGameBaseRow(UI_PopUp_NormalStageStart.GivePointRow)));
+            First(ZFManager.GameBaseRow(UI_PopUp_NormalStageStart.GetPointRow)), First(ZFManager.GameBaseRow(UI_PopUp_NormalStageStart.GivePointRow)));
     }
 
     public void OnCloseButtonTouch() => UIPopUpManager.Instance?.Hide(PopupName);

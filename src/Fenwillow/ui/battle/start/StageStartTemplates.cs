@@ -283,7 +283,7 @@ public static class StageStartTemplates
         };
         var button = UIBuild.Button("Btn_" + state, row.Transform, new Vector2(1f, 0.5f), new Vector2(-104, 0), new Vector2(180, 70), fill, out var label);
         label.FontSize = 22f;
-        var give = UserSecureDataManager.KeyRules.GetGameBaseRow(UI_PopUp_NormalStageStart.GivePointRow)?.Var_4 is { Count: > 0 } g ? g[0] : 0f;
+        var give = ZFManager.GameBaseRow(UI_PopUp_NormalStageStart.GivePointRow)?.Var_4 is { Count: > 0 } g ? g[0] : 0f;
         GameUtils.I2Format(label, key, give);
         button.OnClick.AddPersistentListener(state switch
         {

@@ -31,7 +31,7 @@ public sealed class UI_AutoBalance_Description : Behaviour
         UIText?[] labels = [Text_ATK, Text_DEF, Text_HP, Text_EXP, Text_Gold];
         for (var i = 0; i < Rows.Length; i++)
         {
-            var values = UserSecureDataManager.KeyRules.GetGameBaseRow(Rows[i])?.Var_4;
+            var values = ZFManager.GameBaseRow(Rows[i])?.Var_4;
             var d = (int)difficulty;
             var v = values != null && d >= 0 && d < values.Count ? values[d] : 1f;
             if (labels[i] != null) labels[i]!.Text = Percent(v);

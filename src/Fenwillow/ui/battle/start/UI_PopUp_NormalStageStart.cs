@@ -62,7 +62,7 @@ public sealed class UI_PopUp_NormalStageStart : Behaviour
 
     private static BattleScreensGame G => BattleScreensGame.Current;
     private static UserSecureDataManager? S => G.Store;
-    private static ZF_Game_Base? Row(string key) => UserSecureDataManager.KeyRules.GetGameBaseRow(key);
+    private static ZF_Game_Base? Row(string key) => ZFManager.GameBaseRow(key);
 
     public UserSecureDataManager.NormalStageStartData startData =>
         _startData ??= S?.GetCurrentNormalStageStartInfo() ?? new UserSecureDataManager.NormalStageStartData();
@@ -160,7 +160,7 @@ public sealed class UI_PopUp_NormalStageStart : Behaviour
             var stock = Stock(i);
             if (stock < 1) _isBoosterSelected[i] = false;
             if (i < obj_checkBooster.Count) obj_checkBooster[i].SetActive(_isBoosterSelected[i]);
-            if (UserSecureDataManager.KeyRules.GetCurrencyRow(key) is { } row)
+            if (ZFManager.ItemEtcRow(key) is { } row)
             {
                 if (i < txt_Booster.Count) GameUtils.I2Format(txt_Booster[i], row.NameText_Key);
             }

@@ -41,7 +41,7 @@ public sealed class UI_PopUp_NormalStageStart_GuildMemberSelect : UI_PopUp_Reque
     }
 
     private static UserSecureDataManager? S => BattleScreensGame.Current.Store;
-    private static ZF_Game_Base? Row(string key) => UserSecureDataManager.KeyRules.GetGameBaseRow(key);
+    private static ZF_Game_Base? Row(string key) => ZFManager.GameBaseRow(key);
 
     /// <summary>How many requests a load has sent (the developer log and tests read it).</summary>
     public int Loads { get; private set; }

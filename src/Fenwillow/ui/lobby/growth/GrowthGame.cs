@@ -109,7 +109,7 @@ public class GrowthGame
     public virtual void SetLatestPoppedUpCityTab(GameDefine.CityTabType tab) => UserSecureDataManager.Instance?.SetLatestPoppedUpCityTab(tab);
 
     /// <summary>A Game_Base row, or null when the row or the whole table is missing.</summary>
-    public virtual ZF_Game_Base? GetGameBaseRow(string key) => UserSecureDataManager.KeyRules.GetGameBaseRow(key);
+    public virtual ZF_Game_Base? GetGameBaseRow(string key) => ZFManager.GameBaseRow(key);
 
     /// <summary>Shows a feature's popup by name: the screen itself once the game has it, else the lobby's placeholder naming it.</summary>
     public virtual void OpenScreen(string popupName)

@@ -30,7 +30,7 @@ public sealed class Item_WorldMap_NormalMode_Chapter_X : Behaviour
 
     /// <summary>Whether a chapter can be entered at a difficulty: the chapter before is cleared somewhere and the penance limit allows it.</summary>
     public static bool IsOpen(int chapter, GameDefine.DifficultyType d) =>
-        LobbyChapters.CheckChapterClear_WithAllDifficulty(chapter - 1, ClearCount, UserSecureDataManager.KeyRules.CurrentMaxDifficulty)
+        LobbyChapters.CheckChapterClear_WithAllDifficulty(chapter - 1, ClearCount, (GameDefine.DifficultyType)StageDataUtils.CurrentMaxDifficulty)
         && LimitAllows(d, chapter);
 
     public void SetView(GameDefine.DifficultyType d)

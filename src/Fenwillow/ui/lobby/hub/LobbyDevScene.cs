@@ -30,11 +30,10 @@ public static class LobbyDevScene
 
         var store = BuildCore();
         UI_Top.Game = new DevTopBar();
-        if (GameServices.Device is LocalDeviceIdentity device) device.NickName = "Briarwood";
+        if (GameServices.Device is OfflineDeviceIdentity device) device.NickName = "Briarwood";
 
         var lobby = LobbyTemplates.BuildMainMenu();
         UIGameState.Current = new UIGameState.LobbyOnlyState(lobby);
-        GameServices.Popups = new UIPopUpService();
         var root = UIRoot.Create(sortOrder: 10);
         var menu = lobby.GetComponent<MainMenu>()!;
         menu.ui_Footer?.Init();
@@ -84,7 +83,7 @@ public static class LobbyDevScene
     {
         store.SetHeroLevel(17);
         // The tour reaches the penance difficulties, each difficulty below the last one played through.
-        UserSecureDataManager.KeyRules = new TableKeyRules { CurrentMaxDifficulty = GameDefine.DifficultyType.Penance16 };
+        StageDataUtils.CurrentMaxDifficulty = (int)GameDefine.DifficultyType.Penance16;
         for (var d = GameDefine.DifficultyType.Normal; d <= GameDefine.DifficultyType.Penance16; d++)
         {
             store.AddChapterClearCount(d, 1);

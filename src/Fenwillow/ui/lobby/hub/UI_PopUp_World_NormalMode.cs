@@ -34,7 +34,7 @@ public sealed class UI_PopUp_World_NormalMode : UI_PopUp_Request
     /// <summary>One difficulty up or down, kept between Normal and the game's highest.</summary>
     public void StepDifficulty(int step)
     {
-        var max = UserSecureDataManager.KeyRules.CurrentMaxDifficulty;
+        var max = (GameDefine.DifficultyType)StageDataUtils.CurrentMaxDifficulty;
         var next = (GameDefine.DifficultyType)Math.Clamp((int)difficulty + step, (int)GameDefine.DifficultyType.Normal, (int)max);
         if (next != difficulty) SetView(next);
     }

@@ -36,6 +36,14 @@ public static class GameLanguageTable
         return null;
     }
 
+    /// <summary>The system-language number a game language is stored as (its first row: simplified Chinese is 40).</summary>
+    public static int NumberOf(GameLanguage language)
+    {
+        foreach (var row in Rows)
+            if (row.ServiceLanguage == language) return row.Number;
+        return English;
+    }
+
     /// <summary>
     /// The engine's system-language enumeration by name, in its order (the number is the index);
     /// the device reports its language by these names.

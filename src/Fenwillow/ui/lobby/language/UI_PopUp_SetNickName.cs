@@ -79,7 +79,7 @@ public sealed class UI_PopUp_SetNickName : Behaviour
     private static void SetNickName(string nickName)
     {
         if (InstantDeviceID.Instance is { } device) device.SetNickName(nickName);
-        else if (GameServices.Device is LocalDeviceIdentity local) local.NickName = nickName;
+        else if (GameServices.Device is OfflineDeviceIdentity local) local.NickName = nickName;
     }
 
     /// <summary>The server's answer to a registration of <paramref name="sent"/>.</summary>

@@ -116,7 +116,7 @@ public sealed class MainMenu_ADRoulette : Behaviour
     public void LoadSettings()
     {
         _rouletteData = default;
-        if (UserSecureDataManager.KeyRules.GetGameBaseRow(AppearRowKey) is { } row)
+        if (ZFManager.GameBaseRow(AppearRowKey) is { } row)
         {
             _rouletteData = new RouletteData(
                 row.Var_0,
@@ -125,7 +125,7 @@ public sealed class MainMenu_ADRoulette : Behaviour
         }
         _roulettePickData.Clear();
         for (var i = 0; i < VipBandCount; i++)
-            if (UserSecureDataManager.KeyRules.GetGameBaseRow(VipBandRowPrefix + i) is { } band) _roulettePickData.Add(band);
+            if (ZFManager.GameBaseRow(VipBandRowPrefix + i) is { } band) _roulettePickData.Add(band);
     }
 
     // A short list in a hand-edited row reads as 0 for the missing columns, as a missing row does.

@@ -19,6 +19,7 @@ internal sealed class HubFixture : IDisposable
 
     public HubFixture(int width = 720, int height = 1280, GameLanguage language = GameLanguage.English, float frameSeconds = 1f / 60f)
     {
+        MaxDifficulty = GameDefine.DifficultyType.Master;
         // Other tests may leave their own text tables behind; the lobby reads the shipped ones.
         LocalizationService.CurrentLanguage = language;
         LocalizationService.Reload();
@@ -40,7 +41,7 @@ internal sealed class HubFixture : IDisposable
     /// <summary>The game's highest difficulty (Master unless a test opens more).</summary>
     public GameDefine.DifficultyType MaxDifficulty
     {
-        set => UserSecureDataManager.KeyRules = new TableKeyRules { CurrentMaxDifficulty = value };
+        set => StageDataUtils.CurrentMaxDifficulty = (int)value;
     }
 
     /// <summary>The stored normal-stage difficulty.</summary>

@@ -8,7 +8,7 @@ namespace Fenwillow.Tests.UI.Lobby.Language;
 internal sealed class LanguageRig : IDisposable
 {
     public readonly UITestRig Ui;
-    public readonly InMemoryUserData UserData = new();
+    public readonly OfflineUserData UserData = new();
     public LocalizationDataManager Manager = null!;
 
     public LanguageRig(string deviceLanguage = "English")

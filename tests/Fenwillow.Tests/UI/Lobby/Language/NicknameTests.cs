@@ -49,7 +49,7 @@ public sealed class NicknameRuleTests
 public sealed class NicknamePopupTests : IDisposable
 {
     private readonly LanguageRig _rig = new();
-    private readonly LocalDeviceIdentity _device = new() { UniqueID = 7, NickName = "User_7" };
+    private readonly OfflineDeviceIdentity _device = new() { UniqueID = 7, NickName = "User_7" };
     private readonly List<string> _sent = [];
     private readonly List<string> _reached = [];
     private readonly IDisposable _listening;
@@ -214,7 +214,7 @@ public sealed class NicknamePopupTests : IDisposable
     [Fact]
     public void A_success_from_the_options_refreshes_their_name_line_and_drops_the_change_button()
     {
-        GameServices.Device = new LocalDeviceIdentity { UniqueID = 7, NickName = "User_7" };
+        GameServices.Device = new OfflineDeviceIdentity { UniqueID = 7, NickName = "User_7" };
         _rig.UserData.SetData("HeroLevel", 20);
         var options = Popups.ShowAndGet<UI_GameOption>(UI_GameOption.PopupName)!;
         _rig.Ui.Host.RunFrame();

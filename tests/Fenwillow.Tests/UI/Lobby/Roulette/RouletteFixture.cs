@@ -35,7 +35,6 @@ internal sealed class RouletteFixture : IDisposable
         Tables = Data.Core.AddComponent<ZFManager>();
         Rows.Clear();
         Data.Core.AddComponent<Core>();
-        GameServices.Popups = new UIPopUpService();
         UIRoot.Create();
         PlatformServices.Ads = new RewardingAds();
         Rows[MainMenu_ADRoulette.AppearRowKey] = new ZF_Game_Base

@@ -1,11 +1,8 @@
 namespace Fenwillow;
 
-// What the second group of feature keys shares: their rules hook and small read/write helpers.
+// What the second group of feature keys shares: small read/write helpers.
 public sealed partial class UserSecureDataManager
 {
-    /// <summary>The rules the currency, shop, stage, mission, dungeon and tower keys call out to.</summary>
-    public static IUserDataKeyRules KeyRules { get; set; } = new TableKeyRules();
-
     /// <summary>The record stored as JSON under <paramref name="key"/>, or null when missing.</summary>
     private T? GetJsonData<T>(string key) where T : class
     {

@@ -3,8 +3,8 @@ using System.Text.Json.Nodes;
 
 namespace Fenwillow;
 
-/// <summary>User data held in memory: the stand-in until the save-file store is wired in.</summary>
-public sealed class InMemoryUserData : IUserSecureData
+/// <summary>The secure store held in memory: the offline stand-in until the save-file store is wired in (and before it opens).</summary>
+public sealed class OfflineUserData : IUserSecureData
 {
     public Dictionary<string, string> Values { get; } = new(StringComparer.Ordinal);
 
@@ -56,7 +56,8 @@ public sealed class InMemoryUserData : IUserSecureData
     public void SetPushGiftData(List<JsonObject> list) => PushGifts = [.. list];
 }
 
-public sealed class LocalDeviceIdentity : IDeviceIdentity
+/// <summary>The device identity held in memory: the offline stand-in until the installation's identity is wired in.</summary>
+public sealed class OfflineDeviceIdentity : IDeviceIdentity
 {
     public int UniqueID { get; set; }
     public string RealDeviceID { get; set; } = "local-device";
@@ -69,7 +70,8 @@ public sealed class LocalDeviceIdentity : IDeviceIdentity
     public string GetNickName() => NickName;
 }
 
-public sealed class InMemoryLocalSettings : ILocalSettings
+/// <summary>The device's preferences held in memory: the offline stand-in until the settings file is wired in.</summary>
+public sealed class OfflineLocalSettings : ILocalSettings
 {
     public Dictionary<string, string> Values { get; } = new(StringComparer.Ordinal);
 

@@ -1,0 +1,170 @@
+using System.Globalization;
+using Fenwillow.Engine;
+
+namespace Fenwillow.Tests.UserData;
+
+/// <summary>An item of the item rules built by hand (a key no balance sheet needs to hold).</summary>
+internal sealed class FakeItem : ItemData;
+
+/// <summary>An inventory entry holding a hand-made item; appraised unless said otherwise.</summary>
+internal sealed class FakeEntry : InventoryData
+{
+    public FakeEntry() => isAppraised = true;
+
+    public ItemData? Item
+    {
+        get => itemData;
+        set => itemData = value;
+    }
+}
+
+/// <summary>
+/// The real owners a store test reads through, on the fixture's "Core" object: the central object
+/// (over the fixture's store), the balance tables of the sample content (the tables the keys read
+/// start empty, so a test sees only the rows it puts in), and the analytics hub. What the store
+/// reports is heard as it happens: the analytics hub's currency and level-up lines (from the game
+/// log) and the calls into parts not built yet, in one list.
+/// </summary>
+internal sealed class StoreOwners : IDisposable
+{
+    private readonly IDisposable _listening;
+
+    public StoreOwners(UserDataFixture data)
+    {
+        Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
+        Tables = data.Core.AddComponent<ZFManager>();
+        Core = data.Core.AddComponent<Fenwillow.Core>();
+        Core.userSecureDataManager = data.Store;
+        foreach (var rows in new System.Collections.IDictionary[]
+        {
+            Tables.zf_Item_ETCList.Items, Tables.zf_VIPList.Items, Tables.zf_Game_BaseList.Items, Tables.zf_DungeonStage_BaseList.Items,
+            Tables.zf_Hero_EXPList.Items, Tables.zf_Hero_EXP_AnimaList.Items, Tables.zf_Hero_SkillList.Items, Tables.zf_Hero_Skill_BaseList.Items,
+            Tables.zf_Hero_BaseList.Items, Tables.zf_magicDollList.Items, Tables.zf_quiverList.Items, Tables.zf_Status_TypeList.Items,
+            Tables.zf_CollectionList.Items,
+        })
+            rows.Clear();
+        // The sample content has no sheet of collection requirements: an empty table of the test's own stands in.
+        typeof(ZFManager).GetField("_msp_Collection_Equipment_Require", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!
+            .SetValue(Tables, new MSP_Collection_Equipment_RequireList { Items = new(StringComparer.Ordinal) });
+        new GameObject(AppEventManager.ObjectName).AddComponent<AppEventManager>();
+        // The analytics hub writes each event to the log while logging is on (and sends nothing then).
+        AppSwitch.IsLog = true;
+        GameLog.Sink = new Sink(this);
+        _listening = NotBuilt.Listen(c => Heard.Add(c.ToString()));
+    }
+
+    public ZFManager Tables { get; private set; }
+    public Fenwillow.Core Core { get; private set; }
+
+    /// <summary>
+    /// Puts the same tables, a central object over the same store and an analytics hub on the host
+    /// now running (a test that starts a host of its own after the fixture ends the fixture's).
+    /// </summary>
+    public void MoveToCurrentHost(UserSecureDataManager store, bool central = true)
+    {
+        var coreObject = new GameObject(Fenwillow.Core.ObjectName);
+        var tables = coreObject.AddComponent<ZFManager>();
+        foreach (var field in typeof(ZFManager).GetFields(System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance))
+            if (field.Name.StartsWith("_zf_", StringComparison.Ordinal) || field.Name.StartsWith("_msp_", StringComparison.Ordinal))
+                field.SetValue(tables, field.GetValue(Tables));
+        Tables = tables;
+        if (central)
+        {
+            var pass = Core.battlePassData;
+            Core = coreObject.AddComponent<Fenwillow.Core>();
+            Core.userSecureDataManager = store;
+            Core.battlePassData = pass;
+        }
+        new GameObject(AppEventManager.ObjectName).AddComponent<AppEventManager>();
+    }
+
+    /// <summary>Takes the central object away (the store on its own, as early in the start).</summary>
+    public void RemoveCentralObject() => GameObject.DestroyImmediate(Core);
+
+    /// <summary>What the store reported, in order: analytics lines ("LogEvent_GetItem / key / 2 / ") and unbuilt calls ("Member detail").</summary>
+    public List<string> Heard { get; } = [];
+
+    public Dictionary<string, ZF_Item_ETC> EtcRows => Tables.zf_Item_ETCList.Items;
+    public Dictionary<string, ZF_VIP> VipRows => Tables.zf_VIPList.Items;
+    public Dictionary<string, ZF_Game_Base> GameBaseRows => Tables.zf_Game_BaseList.Items;
+    public Dictionary<string, ZF_DungeonStage_Base> DungeonBaseRows => Tables.zf_DungeonStage_BaseList.Items;
+
+    /// <summary>Puts an ETC item row under its key (the row names itself).</summary>
+    public void EtcRow(string key) => EtcRows[key] = new ZF_Item_ETC { Key = key };
+
+    /// <summary>A hero base row holding one value.</summary>
+    public void HeroBase(string key, string value) => Tables.zf_Hero_BaseList.Items[key] = new ZF_Hero_Base { Var_0 = [value] };
+
+    /// <summary>The hero's level caps: the default maximum (no transcendence step) and the anima maximum.</summary>
+    public void HeroCaps(int level, int anima = int.MaxValue)
+    {
+        HeroBase("Hero_Base_HeroLv_DefaultMax", Text(level));
+        HeroBase("Hero_Base_Transcend_TranscendLV_HeroLv_Max", "0");
+        HeroBase("Hero_Base_HeroLv_ReallyMax", Text(level));
+        if (anima != int.MaxValue) HeroBase("Hero_Base_HeroAnimaLv_ReallyMax", Text(anima));
+    }
+
+    /// <summary>The analytics lines of currency gains and spends as (kind, key, amount): "get" or "use".</summary>
+    public List<(string kind, string key, double amount)> ItemEvents() =>
+        [.. Heard.Select(Parse).OfType<(string, string, double)>()];
+
+    /// <summary>The normal attack's starting shot ids (hero skill row "Hero_Skill_NormalAttack_000").</summary>
+    public List<int>? NewBullet
+    {
+        set => Tables.zf_Hero_SkillList.Items["Hero_Skill_NormalAttack_000"] = new ZF_Hero_Skill { New_Bullet = value };
+    }
+
+    /// <summary>The battle pass's level goal: what its experience counts and how much a level takes.</summary>
+    public (GameDefine.MissionGoalType type, float goal)? PassGoal
+    {
+        set => Core.battlePassData = value is { } v ? new BattlePassInfo("", (int)v.goal, 1, v.type) : null;
+    }
+
+    /// <summary>
+    /// The skill sets' rows: slots opening at levels 1, 5, 10 and 20, <paramref name="defaultCount"/>
+    /// sets owned from the start, at most <paramref name="maxCount"/> (the start-up's derived maximum
+    /// too), and their prices 0, 100, 200, 300.
+    /// </summary>
+    public void SkillSets(int defaultCount, int maxCount)
+    {
+        var rows = Tables.zf_Hero_Skill_BaseList.Items;
+        rows["Hero_SkillSlot_OpenLV"] = new ZF_Hero_Skill_Base { Var_0 = ["1", "5", "10", "20"] };
+        rows["Hero_SkillSet_DefaultCount"] = new ZF_Hero_Skill_Base { Var_0 = [Text(defaultCount)] };
+        rows["Hero_SkillSet_MaxCount"] = new ZF_Hero_Skill_Base { Var_0 = [Text(maxCount)] };
+        rows["Hero_SkillSet_CountBuyCost"] = new ZF_Hero_Skill_Base { Var_0 = ["0", "100", "200", "300"] };
+        MaxGDEData.skillSet = maxCount;
+    }
+
+    /// <summary>The hero experience table: the need to leave each level from 1 on.</summary>
+    public void HeroExp(params float[] needs)
+    {
+        var rows = Tables.zf_Hero_EXPList.Items;
+        rows.Clear();
+        for (var i = 0; i < needs.Length; i++) rows[$"Hero_EXP_LV{i + 1}"] = new ZF_Hero_EXP { Var_0 = needs[i], Var_1 = i * 1000 };
+    }
+
+    private static (string, string, double)? Parse(string line)
+    {
+        var parts = line.Split(" / ");
+        if (parts.Length >= 3 && parts[0] is "LogEvent_GetItem" or "LogEvent_UseItem")
+            return (parts[0] == "LogEvent_GetItem" ? "get" : "use", parts[1], double.Parse(parts[2], CultureInfo.InvariantCulture));
+        if (line.StartsWith("MissionEvent_OnETCItemUsed ", StringComparison.Ordinal))
+        {
+            var words = line.Split(' ');
+            return ("mission", words[1], double.Parse(words[2], CultureInfo.InvariantCulture));
+        }
+        return null;
+    }
+
+    private static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    public void Dispose() => _listening.Dispose();
+
+    private sealed class Sink(StoreOwners owners) : IGameLogSink
+    {
+        public void Write(GameLogLevel level, string message)
+        {
+            if (message.StartsWith("LogEvent_", StringComparison.Ordinal)) owners.Heard.Add(message);
+        }
+    }
+}
