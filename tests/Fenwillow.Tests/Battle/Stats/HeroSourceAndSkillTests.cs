@@ -115,8 +115,7 @@ public sealed class HeroSourceAndSkillTests : StatTablesTest
         Tables.zf_Hero_SkillList.Items = Enumerable.Range(0, 8).ToDictionary(i => "Hero_Skill_" + i,
             i => new ZF_Hero_Skill { Key = "Hero_Skill_" + i, Index = i, SkillATK_Base = i == 7 ? 300f : 1f, SkillATK_LVUp = attackPerLevel }, StringComparer.Ordinal);
         SkillDataSet.Init();
-        var core = _store.Base.Core.AddComponent<Core>();
-        core.userSecureDataManager = _store.Store;
+        var core = _store.Rules.Core;
         core.fixedStatusManager = _layers;
         _store.Store.SetData("SkillSetSkillList_0", "[-1,-1,7,-1]", true); // the selected set 0, as stored
     }

@@ -154,8 +154,7 @@ public sealed class StatLayerTests : StatTablesTest
     /// <summary>The central object on the test's store, tables and layers, its inventory built from the empty store.</summary>
     private Core InventoryCore()
     {
-        var core = _store.Base.Core.AddComponent<Core>();
-        core.userSecureDataManager = _store.Store;
+        var core = _store.Rules.Core;
         core.zfManager = Tables;
         core.fixedStatusManager = _layers;
         _ = core.InventoryDataSet;
