@@ -30,7 +30,6 @@ internal sealed class HubFixture : IDisposable
         Gates = new GateRows(Core.Core);
         Gates.OpenAll(SystemOpenInfo.ConditionToActionState.PRINT_MSG_THIS);
         var go = LobbyTemplates.BuildMainMenu();
-        Rig.Game.MainMenuObject = go;
         Menu = go.GetComponent<MainMenu>()!;
         Rig.Host.RunFrame();
     }
