@@ -86,6 +86,5 @@ internal sealed class LobbyButtonsRig : IDisposable
     {
         Ui.Dispose();
         _core.Dispose();
-        GameStatics.Reset();
     }
 }

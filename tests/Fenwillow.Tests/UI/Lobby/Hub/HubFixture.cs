@@ -80,7 +80,6 @@ internal sealed class HubFixture : IDisposable
 
     public void Dispose()
     {
-        GameStatics.Reset();
         Rig.Dispose();
         Core.Dispose();
     }
