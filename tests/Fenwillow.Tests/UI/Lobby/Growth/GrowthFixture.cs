@@ -3,40 +3,10 @@ using Fenwillow.Tests.UI;
 
 namespace Fenwillow.Tests.UI.Lobby.Growth;
 
-/// <summary>Features open or locked by key, each with its tutorial done or not; the lock calls are recorded.</summary>
-internal sealed class FakeGates : IGateGame
-{
-    public readonly HashSet<SystemOpenKey> Open = [];
-    public readonly HashSet<SystemOpenKey> TutorialPending = [];
-    public readonly List<SystemOpenKey> LockReads = [];
-    public bool HasCore => true;
-
-    public SystemOpenInfo GetSystemOpenInfo(SystemOpenKey key, bool notUseClearCheck)
-    {
-        if (notUseClearCheck) LockReads.Add(key);
-        return new SystemOpenInfo
-        {
-            isOpen = Open.Contains(key),
-            tutorialComplete = !TutorialPending.Contains(key),
-            conditionToActionState = SystemOpenInfo.ConditionToActionState.PRINT_MSG_THIS,
-        };
-    }
-
-    public void TryClearCheck(SystemOpenKey key, SystemOpenInfo info) { }
-    public SystemOpenRequirement? GetRequirement(SystemOpenKey key) => new(2, 0, 30, null);
-    public int HeroMaxReachedLevel => 10;
-    public int StageMaxReachedLevel => 1;
-    public bool IsInAppPurchased => false;
-    public bool IsTutorialPlaying => false;
-    public bool IsBattleActive => false;
-    public void FooterToWorldWithoutTutorial() { }
-    public void PlaySpecificTutorial(string? tutorialKey) { }
-}
-
 /// <summary>
 /// The popup framework's test rig with the growth hub's template, the central object on a
 /// throw-away save with the balance tables (a hero at level 10, every suggestion opening after
-/// level 5), the gates above with every feature open, and a record of what the hub and the guide
+/// level 5), the gate rows with every feature open, and a record of what the hub and the guide
 /// reached: the screens opened (as the lobby's placeholder) and the calls into parts not built
 /// yet ("Owner.Member"), in order. The owners' checks that are not built yet answer yes for the
 /// members named in <see cref="Can"/>.
@@ -44,7 +14,7 @@ internal sealed class FakeGates : IGateGame
 internal sealed class GrowthFixture : IDisposable
 {
     public readonly UITestRig Rig;
-    public readonly FakeGates Gates = new();
+    public readonly GateRows Gates;
     public readonly LobbyCore Owners;
     /// <summary>The central object's not-built checks that answer yes, by member ("CheckCanUpgradeSkill").</summary>
     public readonly HashSet<string> Can = new(StringComparer.Ordinal);
@@ -59,8 +29,8 @@ internal sealed class GrowthFixture : IDisposable
     {
         Rig = new UITestRig(width, height);
         Owners = new LobbyCore();
-        LevelGates.Game = Gates;
-        Gates.Open.UnionWith(Enum.GetValues<SystemOpenKey>());
+        Gates = new GateRows(Owners.Core);
+        Gates.All(2, 0, 0, SystemOpenInfo.ConditionToActionState.PRINT_MSG_THIS);
         // The placeholder popup logs each screen it stands in for; the record reads them back.
         GameLog.Sink = new ScreenLog(_calls);
         AppSwitch.IsLog = true;
