@@ -11,10 +11,40 @@ namespace Fenwillow.Engine;
 /// rebuild; an agent whose transform, velocity, radius, layer or snapshot changes since is marked
 /// and read again from the agent when next needed, so the arrays answer exactly what the agent
 /// itself would.
+/// <para>
+/// An agent heeds at most <see cref="MaxNeighbours"/> others a step (10 unless set, as crowd
+/// simulators usually keep): the nearest within its reach, by distance as seen at the step's
+/// start, ties going to the agent enabled first, so the choice never depends on the grid's
+/// order. In a packed crowd this bounds a steer's arithmetic; the farther agents are met again
+/// as the nearer ones move aside. The cap and its buffers allocate nothing per step.
+/// </para>
 /// </summary>
 public static class NavSimulator
 {
     private const float Push = 0.5f;
+
+    /// <summary>The neighbours an agent heeds unless <see cref="MaxNeighbours"/> is set.</summary>
+    public const int DefaultMaxNeighbours = 10;
+
+    private static int _maxNeighbours = DefaultMaxNeighbours;
+
+    // The nearest neighbours of the steer in progress: squared distance and index, nearest first.
+    private static float[] _nearDistance = [];
+    private static int[] _nearIndex = [];
+
+    /// <summary>
+    /// The most agents one agent heeds in a step, the nearest first (0: none; negative counts as
+    /// 0). A new host starts at <see cref="DefaultMaxNeighbours"/>.
+    /// </summary>
+    public static int MaxNeighbours
+    {
+        get => _maxNeighbours;
+        set
+        {
+            _maxNeighbours = Math.Max(0, value);
+            _builtFor = double.NaN;
+        }
+    }
     private static readonly List<NavAgent> Agents = [];
     private static readonly Dictionary<long, List<int>> Cells = [];
     private static readonly List<List<int>> FreeCells = [];
@@ -67,6 +97,7 @@ public static class NavSimulator
         foreach (var a in Agents) a.SimIndex = -1;
         Agents.Clear();
         ClearCells();
+        _maxNeighbours = DefaultMaxNeighbours;
         _builtFor = double.NaN;
     }
 
@@ -90,6 +121,12 @@ public static class NavSimulator
         var selfId = self.InstanceId;
         var horizon = self.TimeHorizon;
         var (xs, zs, vxs, vzs, radii, layers, ids, stale) = (_x, _z, _vx, _vz, _radius, _layer, _id, _stale);
+        var (nearDistance, nearIndex) = (_nearDistance, _nearIndex);
+        var cap = Math.Min(_maxNeighbours, nearIndex.Length);
+        if (cap == 0) return Limit(velocity, self);
+        // Keep the nearest within reach (distance, then join order), sorted by insertion into a
+        // buffer of the cap's size: the cells are few and a steer sees a few dozen candidates.
+        var count = 0;
         for (var cx = x0; cx <= x1; cx++)
             for (var cz = z0; cz <= z1; cz++)
             {
@@ -100,34 +137,56 @@ public static class NavSimulator
                     if (j == selfIndex) continue;
                     if (stale[j]) Copy(j, stepKey);
                     if ((mask & layers[j]) == 0) continue;
-                    var rel = new Vector2(xs[j], zs[j]) - here;
-                    if (rel.LengthSquared() > reachSq) continue;
-                    var sum = selfRadius + radii[j];
-                    var distance = rel.Length();
-                    if (distance < sum)
+                    float dx = xs[j] - here.X, dz = zs[j] - here.Y;
+                    var distanceSq = dx * dx + dz * dz;
+                    if (distanceSq > reachSq) continue;
+                    int at;
+                    if (count < cap) at = count++;
+                    else if (Nearer(distanceSq, j, nearDistance[cap - 1], nearIndex[cap - 1])) at = cap - 1;
+                    else continue;
+                    while (at > 0 && Nearer(distanceSq, j, nearDistance[at - 1], nearIndex[at - 1]))
                     {
-                        // Overlapping: push apart (half each when both move), straight away from the other.
-                        var away = distance > 1e-6f ? -rel / distance : new Vector2(selfId < ids[j] ? -1f : 1f, 0f);
-                        steer += away * ((sum - distance) * Push / deltaTime);
-                        continue;
+                        nearDistance[at] = nearDistance[at - 1];
+                        nearIndex[at] = nearIndex[at - 1];
+                        at--;
                     }
-                    // Closest approach within the horizon, moving as wished against the other's last velocity.
-                    var relVel = mine - new Vector2(vxs[j], vzs[j]);
-                    var speedSq = relVel.LengthSquared();
-                    if (speedSq < 1e-8f) continue;
-                    var t = Math.Clamp(Vector2.Dot(rel, relVel) / speedSq, 0f, horizon);
-                    if (t <= 0f) continue;
-                    var miss = rel - relVel * t;
-                    var missDistance = miss.Length();
-                    if (missDistance >= sum) continue;
-                    // Turn aside from the closest-approach point, harder the sooner and the deeper.
-                    var side = missDistance > 1e-6f ? -miss / missDistance : new Vector2(-relVel.Y, relVel.X) / MathF.Sqrt(speedSq);
-                    steer += side * ((sum - missDistance) / t);
+                    nearDistance[at] = distanceSq;
+                    nearIndex[at] = j;
                 }
             }
+        for (var k = 0; k < count; k++)
+        {
+            var j = nearIndex[k];
+            var rel = new Vector2(xs[j], zs[j]) - here;
+            var sum = selfRadius + radii[j];
+            var distance = MathF.Sqrt(nearDistance[k]);
+            if (distance < sum)
+            {
+                // Overlapping: push apart (half each when both move), straight away from the other.
+                var away = distance > 1e-6f ? -rel / distance : new Vector2(selfId < ids[j] ? -1f : 1f, 0f);
+                steer += away * ((sum - distance) * Push / deltaTime);
+                continue;
+            }
+            // Closest approach within the horizon, moving as wished against the other's last velocity.
+            var relVel = mine - new Vector2(vxs[j], vzs[j]);
+            var speedSq = relVel.LengthSquared();
+            if (speedSq < 1e-8f) continue;
+            var t = Math.Clamp(Vector2.Dot(rel, relVel) / speedSq, 0f, horizon);
+            if (t <= 0f) continue;
+            var miss = rel - relVel * t;
+            var missDistance = miss.Length();
+            if (missDistance >= sum) continue;
+            // Turn aside from the closest-approach point, harder the sooner and the deeper.
+            var side = missDistance > 1e-6f ? -miss / missDistance : new Vector2(-relVel.Y, relVel.X) / MathF.Sqrt(speedSq);
+            steer += side * ((sum - missDistance) / t);
+        }
         velocity += new Vector3(steer.X, 0f, steer.Y);
         return Limit(velocity, self);
     }
+
+    /// <summary>Whether a neighbour at <paramref name="distanceSq"/> with index <paramref name="index"/> comes before the other.</summary>
+    private static bool Nearer(float distanceSq, int index, float otherSq, int otherIndex) =>
+        distanceSq < otherSq || (distanceSq == otherSq && index < otherIndex);
 
     private static Vector3 Limit(Vector3 v, NavAgent self)
     {
@@ -158,6 +217,12 @@ public static class NavSimulator
         // Cells as wide as the farthest reach, so an agent looks at most one cell each way.
         _cell = Math.Clamp(2f * _maxRadius + 2f * _maxSpeed * horizon, 0.5f, 1e6f);
         if (_stale.Length < Agents.Count) Grow(Agents.Count);
+        var cap = Math.Min(_maxNeighbours, Agents.Count);
+        if (_nearIndex.Length < cap)
+        {
+            _nearIndex = new int[cap];
+            _nearDistance = new float[cap];
+        }
         for (var i = 0; i < Agents.Count; i++)
         {
             Agents[i].SimIndex = i;
