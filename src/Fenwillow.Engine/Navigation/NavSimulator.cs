@@ -53,6 +53,7 @@ public static class NavSimulator
     private static float _cell = 2f, _originX, _originZ;
     private static int _columns, _rows;
     private static int[] _cellStart = [], _cellAgents = [], _agentCell = [];
+    private const int CellsBeyondAgents = 256;
 
     public static int AgentCount => Agents.Count;
     public static IReadOnlyList<NavAgent> AllAgents => Agents;
@@ -243,8 +244,10 @@ public static class NavSimulator
         var cap = Math.Min(_maxNeighbours, Agents.Count);
         if (_nearIndex.Length < cap)
         {
-            _nearIndex = new int[cap];
-            _nearDistance = new float[cap];
+            // The whole cap at once while it is small, so a crowd that grows does not reallocate.
+            var size = Math.Min(_maxNeighbours, Math.Max(cap, Math.Max(_nearIndex.Length * 2, 64)));
+            _nearIndex = new int[size];
+            _nearDistance = new float[size];
         }
         float minX = float.PositiveInfinity, minZ = float.PositiveInfinity, maxX = float.NegativeInfinity, maxZ = float.NegativeInfinity;
         for (var i = 0; i < Agents.Count; i++)
@@ -264,12 +267,11 @@ public static class NavSimulator
         {
             columns = (long)MathF.Min(MathF.Min(maxX - minX, 1e30f) / _cell, 1e6f) + 1;
             rows = (long)MathF.Min(MathF.Min(maxZ - minZ, 1e30f) / _cell, 1e6f) + 1;
-            if (columns * rows <= 4L * Agents.Count + 256) break;
+            if (columns * rows <= 4L * Agents.Count + CellsBeyondAgents) break;
             _cell *= 2f;
         }
         (_columns, _rows, _originX, _originZ) = ((int)columns, (int)rows, minX, minZ);
         var cells = _columns * _rows;
-        if (_cellStart.Length < cells + 1) _cellStart = new int[Math.Max(cells + 1, _cellStart.Length * 2)];
         Array.Clear(_cellStart, 0, cells + 1);
         for (var i = 0; i < Agents.Count; i++)
         {
@@ -321,6 +323,8 @@ public static class NavSimulator
         Array.Resize(ref _stale, size);
         Array.Resize(ref _cellAgents, size);
         Array.Resize(ref _agentCell, size);
+        // As many cells as a box over this many agents may take (see Build).
+        _cellStart = new int[4 * size + CellsBeyondAgents + 1];
     }
 
     private static int CellOf(float v) => (int)MathF.Floor(Math.Clamp(v / _cell, -1e8f, 1e8f));
