@@ -17,7 +17,6 @@ public static class CoreWiring
         GameServices.LocalSettings = new CoreLocalSettings();
         PopUpBinding.CoreInstance = () => Core.Instance;
         UIGameState.Current = new GameUIState();
-        TextMeshFontAssetManager.StartLoadCompleted = () => StartLoader.Instance?.loadCompleted ?? false;
         GameUtils.FontSource = new CoreFontSource();
     }
 

@@ -6,15 +6,11 @@ namespace Fenwillow.Tests.UI;
 public sealed class AccountPopupTests : IDisposable
 {
     private readonly UITestRig _rig = new();
-    private readonly RecordingSceneFlow _flow = new();
-
-    public AccountPopupTests()
-    {
-        GameServices.SceneFlow = _flow;
-    }
+    private readonly SceneLoadWatch _scenes = new(GameScenes.StartLoader);
 
     public void Dispose()
     {
+        _scenes.Dispose();
         StoredSettings.DeleteKey(AccountPopups.IsShowLoginMenuKey);
         GameServices.ResetToLocal();
         Time.TimeScale = 1f;
@@ -72,6 +68,7 @@ public sealed class AccountPopupTests : IDisposable
         Assert.Equal(0, GameServices.Device.GetUniqueID());
         Assert.Equal(1, StoredSettings.GetInt(AccountPopups.IsShowLoginMenuKey, 0));
         Assert.False(_rig.Popups.CheckIsView(nameof(UI_PopUp_GameOption_Logout)));
-        Assert.Contains("LoadScene 00_StartLoader", _flow.Calls);
+        _rig.Host.RunFrame(); // the engine loads scenes at the frame's end
+        Assert.Contains(GameScenes.StartLoader, _scenes.Loaded);
     }
 }

@@ -28,7 +28,6 @@ internal sealed class AnalyticsFixture : IDisposable
         PlatformServices.Http = Http;
         PlatformServices.LocalUtcOffset = TimeSpan.Zero;
         GameServices.ResetToLocal();
-        GameServices.SceneFlow = new RecordingSceneFlow();
         GameServices.UserData = UserData;
         GameServices.LocalSettings = LocalSettings;
         GameServices.Device = DeviceIdentity;
