@@ -40,6 +40,8 @@ public partial class Core : Behaviour
 
     // The managers, set by the template that builds the object; the code never assigns them.
     public AchievementManager? achievementManager;
+    /// <summary>The developer's automatic play tester; none in a player's build.</summary>
+    public AutoTestManager? autoTestManager;
     public GoogleAchievement? googleAchievement;
     public NetworkManager networkManager = null!;
     public UserSecureDataManager userSecureDataManager = null!;

@@ -231,21 +231,16 @@ public class SocialAndReviewTests
     {
         using var f = new AnalyticsFixture();
         var r = BuildReview(f);
-        ReviewPrompt.IsAutoTestMode = static () => true;
-        try
-        {
-            UIPopUpManager.Instance!.Show(ReviewPrompt.CheckPopup);
-            f.Host.RunUntil(() => Time.UnscaledTime >= 1.9);
-            Assert.DoesNotContain(f.Events, e => e.StartsWith("USER_REVIEW_SCORE", StringComparison.Ordinal));
-            f.Host.RunUntil(() => Time.UnscaledTime >= 6.5);
-            Assert.Contains("USER_REVIEW_SCORE SCORE=4", f.Events);
-            Assert.False(Fenwillow.Tests.UI.PopupWatch.IsShown(ReviewPrompt.SharePopup)); // the share popup declined by itself
-            Assert.Equal(5, ReviewPrompt.Counter);
-        }
-        finally
-        {
-            ReviewPrompt.IsAutoTestMode = static () => false;
-        }
+        var tester = f.Core.GameObject.AddComponent<AutoTestManager>();
+        tester.TestModeOnOff = true;
+        f.Core.autoTestManager = tester;
+        UIPopUpManager.Instance!.Show(ReviewPrompt.CheckPopup);
+        f.Host.RunUntil(() => Time.UnscaledTime >= 1.9);
+        Assert.DoesNotContain(f.Events, e => e.StartsWith("USER_REVIEW_SCORE", StringComparison.Ordinal));
+        f.Host.RunUntil(() => Time.UnscaledTime >= 6.5);
+        Assert.Contains("USER_REVIEW_SCORE SCORE=4", f.Events);
+        Assert.False(Fenwillow.Tests.UI.PopupWatch.IsShown(ReviewPrompt.SharePopup)); // the share popup declined by itself
+        Assert.Equal(5, ReviewPrompt.Counter);
     }
 
     [Theory]
