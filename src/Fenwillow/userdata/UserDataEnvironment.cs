@@ -5,8 +5,8 @@ namespace Fenwillow;
 /// <summary>
 /// What the user data store needs from the rest of the game, as hooks the owning code sets
 /// once at start-up (and tests set to fixed values): the game clock, whether a battle is
-/// running, the interface and system language, the app version, the device identifier, the
-/// popup service and the caches that the local-options wipe clears.
+/// running, the interface and system language, the app version, the device identifier and
+/// the caches that the local-options wipe clears.
 /// </summary>
 public static class UserDataEnvironment
 {
@@ -27,9 +27,6 @@ public static class UserDataEnvironment
 
     /// <summary>The system's device unique identifier.</summary>
     public static Func<string> DeviceUniqueIdentifier { get; set; } = DefaultDeviceIdentifier;
-
-    /// <summary>Shows a popup by its view name.</summary>
-    public static Action<string>? ShowPopup { get; set; }
 
     /// <summary>Clears the engine's cache of downloaded asset bundles.</summary>
     public static Action? ClearAssetCache { get; set; }
