@@ -15,12 +15,11 @@ public sealed class AppearanceKeyTests : IDisposable
     public AppearanceKeyTests()
     {
         _f.Now = Noon;
-        UserSecureDataManager.DecorationRow = k => _rows.GetValueOrDefault(k);
+        foreach (var (key, row) in _rows) _f.Rules.Tables.zf_DecorationList.Items[key] = row;
     }
 
     public void Dispose()
     {
-        UserSecureDataManager.DecorationRow = static _ => null;
         _f.Dispose();
     }
 
