@@ -320,13 +320,16 @@ public partial class Core
         FixedStatus.UpdateItemStatus();
     }
 
-    /// <summary>The hero's weapon, weapon model, bullet looks and potion bar after a preset switch (the battle's hero refreshes itself through this hook).</summary>
-    public static Action? HeroEquipmentChanged { get; set; }
-
+    /// <summary>
+    /// After a preset switch the battle's hero takes up its new equipment: its weapon, the weapon's
+    /// model, its bullet looks and the potion bar. Without the battle hub's hero nothing is done.
+    /// </summary>
     public void DoInventoryPresetChanged()
     {
-        if (InGame.Instance == null || HeroEquipmentChanged == null) return;
-        HeroEquipmentChanged();
+        if (InGame.Instance?.playerManager?.player is not { IsDestroyed: false } hero) return;
+        hero.InitWeapon();
+        hero.InitWeaponCostume();
+        hero.playerShotManager?.InitBullet();
         OutGame.Instance?.ui_SkillAndPotion?.SetPotionList();
     }
 
