@@ -26,9 +26,6 @@ public sealed partial class UserSecureDataManager
         public int buyCount;
     }
 
-    /// <summary>Takes a tutorial off the tutorial manager's pending list (when it is there).</summary>
-    public static Action<string>? RemovePendingTutorial { get; set; }
-
     private T? GetMessagePackData<T>(string key) where T : class
     {
         var text = GetData(key);
@@ -148,7 +145,8 @@ public sealed partial class UserSecureDataManager
             foreach (var tutorial in TutorialsDoneByFirstPurchase)
             {
                 if (!done.Contains(tutorial, StringComparer.Ordinal)) done.Add(tutorial);
-                RemovePendingTutorial?.Invoke(tutorial);
+                if (Core.Instance is { } core && Enum.TryParse<TutorialManager.TutorialType>(tutorial, out var type))
+                    core.tutorialManager.tutorialCheckList.Remove(type);
             }
             SetTutorialProgress(done);
         }
