@@ -52,6 +52,11 @@ public sealed partial class GameObject
     private int _componentVersion;
     private NodeComponents? _node;
     internal void ComponentsChanged() => _componentVersion++;
+    internal int ComponentVersion => _componentVersion;
+
+    // The behaviours here that answer trigger contacts, kept by the physics world until the components change.
+    internal Behaviour[]? TriggerListeners;
+    internal int TriggerListenersVersion = -1;
 
     /// <summary>This object's groups, masks, graphics and canvas, read again only after its components changed.</summary>
     internal NodeComponents Node

@@ -16,6 +16,36 @@ public abstract class Collider : Behaviour
 {
     public bool IsTrigger { get; set; }
 
+    private int _contactGroups = 1, _contactMask = -1;
+
+    /// <summary>
+    /// The contact groups this collider belongs to, one bit each (default: group 1). Two
+    /// colliders can be in trigger contact only when each one's <see cref="ContactMask"/> holds at
+    /// least one of the other's groups, so the rule is the same from both sides; a pair it keeps
+    /// apart is never tested nor reported. Queries do not read it. Changing it (or the mask) while
+    /// in contact ends the contacts it now forbids at the next step, with exits on both sides.
+    /// </summary>
+    public int ContactGroups
+    {
+        get => _contactGroups;
+        set
+        {
+            _contactGroups = value;
+            Physics.FilterChanged(this);
+        }
+    }
+
+    /// <summary>The contact groups this collider may touch (default: every group); see <see cref="ContactGroups"/>.</summary>
+    public int ContactMask
+    {
+        get => _contactMask;
+        set
+        {
+            _contactMask = value;
+            Physics.FilterChanged(this);
+        }
+    }
+
     /// <summary>Set while the collider is in the physics world.</summary>
     internal bool InWorld;
 

@@ -22,6 +22,12 @@ public static partial class Physics
     private const int MaxCellsPerCollider = 256;
     private const float EdgeSlack = 1e-4f;
 
+    /// <summary>
+    /// The slots in one grid cell, kept in the order of their contact groups, so the colliders of
+    /// the same groups lie side by side: the trigger check skips the rest of that run for a
+    /// collider whose mask leaves its own groups out (a crowd of shots that never touch each other)
+    /// without walking it. The order among colliders of the same groups is free: no answer depends on it.
+    /// </summary>
     private sealed class Cell
     {
         public int[] Items = new int[4];
@@ -30,17 +36,21 @@ public static partial class Physics
         public void Add(int slot)
         {
             if (Count == Items.Length) Array.Resize(ref Items, Count * 2);
-            Items[Count++] = slot;
+            // After the last item of lower or equal groups (at the end for the crowd, whose groups come last).
+            var groups = (uint)_slotGroups[slot];
+            var at = Count;
+            while (at > 0 && (uint)_slotGroups[Items[at - 1]] > groups) at--;
+            if (at < Count) Array.Copy(Items, at, Items, at + 1, Count - at);
+            Items[at] = slot;
+            Count++;
         }
 
         public void Remove(int slot)
         {
-            for (var i = 0; i < Count; i++)
-            {
-                if (Items[i] != slot) continue;
-                Items[i] = Items[--Count];
-                return;
-            }
+            var i = Array.IndexOf(Items, slot, 0, Count);
+            if (i < 0) return;
+            Count--;
+            if (i < Count) Array.Copy(Items, i + 1, Items, i, Count - i);
         }
     }
 
@@ -48,9 +58,11 @@ public static partial class Physics
     private static readonly Dictionary<long, Cell> Cells = [];
     private static Collider?[] _slots = new Collider?[64];
     private static int[] _stamps = new int[64];
-    // Per slot, side by side for the trigger check's inner loop: the cached bounds and the first cell.
+    // Per slot, side by side for the trigger check's inner loop: the cached bounds, the first cell
+    // and the contact filter (groups, mask).
     private static Bounds[] _slotBounds = new Bounds[64];
     private static int[] _slotCellX0 = new int[64], _slotCellZ0 = new int[64];
+    private static int[] _slotGroups = new int[64], _slotMask = new int[64];
     private static readonly Stack<int> FreeSlots = new();
     private static int _slotCount;
     private static int _stamp;
@@ -100,6 +112,8 @@ public static partial class Physics
                 Array.Resize(ref _slotBounds, slot * 2);
                 Array.Resize(ref _slotCellX0, slot * 2);
                 Array.Resize(ref _slotCellZ0, slot * 2);
+                Array.Resize(ref _slotGroups, slot * 2);
+                Array.Resize(ref _slotMask, slot * 2);
             }
         }
         _slots[slot] = c;
@@ -108,7 +122,22 @@ public static partial class Physics
         c.Cached = c.WorldShape();
         c.CachedBounds = c.Cached.Bounds;
         _slotBounds[slot] = c.CachedBounds;
+        _slotGroups[slot] = c.ContactGroups;
+        _slotMask[slot] = c.ContactMask;
         Insert(c);
+    }
+
+    /// <summary>Copies a collider's contact filter beside its slot, re-filing it in its cells when its groups changed (nothing while it is out of the world).</summary>
+    internal static void FilterChanged(Collider c)
+    {
+        var slot = c.Slot;
+        if (slot < 0) return;
+        _slotMask[slot] = c.ContactMask;
+        if (_slotGroups[slot] == c.ContactGroups) return;
+        var inCells = !c.IsOversize;
+        if (inCells) RemoveFromCells(c);
+        _slotGroups[slot] = c.ContactGroups;
+        if (inCells) Insert(c);
     }
 
     private static void RemoveFromBroadPhase(Collider c)

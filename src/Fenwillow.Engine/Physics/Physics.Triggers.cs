@@ -2,7 +2,8 @@ namespace Fenwillow.Engine;
 
 // Trigger contacts. After each fixed step the world finds every overlapping pair of colliders
 // of which at least one is a trigger (colliders on the same object never pair, nor layers set
-// apart by IgnoreLayerCollision), compares them with the pairs touching after the previous
+// apart by IgnoreLayerCollision, nor colliders whose contact groups and masks keep them apart:
+// see Collider.ContactGroups), compares them with the pairs touching after the previous
 // step and reports the change: OnTriggerExit for pairs that parted, then OnTriggerEnter for
 // pairs that met, each pair in world order. Every enabled behaviour on both objects is told,
 // the object of the collider that joined the world first being told first.
@@ -12,6 +13,9 @@ namespace Fenwillow.Engine;
 // Behaviours on the collider's own object hear it only if they are still enabled at that
 // moment: deactivating the object disables them first; destroying it disables its components
 // in order, so those after the collider still hear it.
+//
+// Only behaviours whose type overrides a trigger callback are walked (found once per type and
+// kept per object until its components change): the others would do nothing when told.
 //
 // Callbacks may move, disable, create or destroy anything: events go through a queue, so a
 // change made inside one is reported after the event in progress. An enter that has not been
@@ -44,7 +48,6 @@ public static partial class Physics
     private static readonly Queue<(Contact Contact, bool Enter)> Events = new();
     private static readonly List<(Collider A, Collider B)> Met = [];
     private static readonly List<Contact> EndScratch = [];
-    private static readonly List<Behaviour> NotifyScratch = [];
     private static bool _dispatching;
     private static int _pairStep;
     private static long _nextContact;
@@ -94,6 +97,13 @@ public static partial class Physics
     private static void FindTouchingPairs(int step)
     {
         Met.Clear();
+        // Locals: the loop below calls out now and then, after which statics would be read again.
+        var slots = _slots;
+        var bounds = _slotBounds;
+        var groups = _slotGroups;
+        var masks = _slotMask;
+        var cellX0 = _slotCellX0;
+        var cellZ0 = _slotCellZ0;
         foreach (var (key, cell) in Cells)
         {
             var n = cell.Count;
@@ -101,20 +111,31 @@ public static partial class Physics
             var cellX = (int)(key >> 32);
             var cellZ = (int)(uint)key;
             var items = cell.Items;
+            var runEnd = 0;   // the end of the run of items sharing item i's groups
             for (var i = 0; i < n - 1; i++)
             {
                 var slotA = items[i];
-                var a = _slots[slotA]!;
+                int aGroups = groups[slotA], aMask = masks[slotA];
+                if (i >= runEnd)
+                {
+                    runEnd = i + 1;
+                    while (runEnd < n && groups[items[runEnd]] == aGroups) runEnd++;
+                }
+                // A mask that leaves out the collider's own groups pairs with none of the run.
+                var first = (aGroups & aMask) == 0 ? runEnd : i + 1;
+                if (first >= n) continue;
+                var a = slots[slotA]!;
                 var aTrigger = a.IsTrigger;
-                var aBounds = _slotBounds[slotA];
-                int ax = _slotCellX0[slotA], az = _slotCellZ0[slotA];
-                for (var j = i + 1; j < n; j++)
+                var aBounds = bounds[slotA];
+                int ax = cellX0[slotA], az = cellZ0[slotA];
+                for (var j = first; j < n; j++)
                 {
                     // The per-slot arrays first: most pairs fail here without touching the colliders.
                     var slotB = items[j];
-                    if (Math.Max(ax, _slotCellX0[slotB]) != cellX || Math.Max(az, _slotCellZ0[slotB]) != cellZ
-                        || !aBounds.Intersects(_slotBounds[slotB])) continue;
-                    var b = _slots[slotB]!;
+                    if ((aGroups & masks[slotB]) == 0 || (groups[slotB] & aMask) == 0
+                        || Math.Max(ax, cellX0[slotB]) != cellX || Math.Max(az, cellZ0[slotB]) != cellZ
+                        || !aBounds.Intersects(bounds[slotB])) continue;
+                    var b = slots[slotB]!;
                     if (!aTrigger && !b.IsTrigger) continue;
                     TestPair(a, b, step);
                 }
@@ -182,6 +203,7 @@ public static partial class Physics
 
     private static bool CanTouch(Collider a, Collider b) =>
         (a.IsTrigger || b.IsTrigger)
+        && (a.ContactGroups & b.ContactMask) != 0 && (b.ContactGroups & a.ContactMask) != 0
         && a.GameObject != b.GameObject
         && LayersInteract(a.GameObject.Layer, b.GameObject.Layer);
 
@@ -260,16 +282,12 @@ public static partial class Physics
     private static void Notify(GameObject go, Collider other, bool enter)
     {
         if (go.IsDestroyed) return;
-        // Callbacks may add or remove components, so walk a copy (reused: dispatch never nests).
-        var start = NotifyScratch.Count;
-        var components = go.ComponentList;
-        // An index walk: a foreach over the read-only list would box its enumerator on every event.
-        for (var i = 0; i < components.Count; i++)
-            if (components[i] is Behaviour b) NotifyScratch.Add(b);
-        var end = NotifyScratch.Count;
-        for (var i = start; i < end; i++)
+        // The listeners' array is replaced, never changed, when components come or go, so a
+        // callback adding or removing components leaves this walk as it began.
+        var listeners = ListenersOf(go);
+        for (var i = 0; i < listeners.Length; i++)
         {
-            var b = NotifyScratch[i];
+            var b = listeners[i];
             if (!b.IsActiveAndEnabled) continue;
             try
             {
@@ -278,7 +296,44 @@ public static partial class Physics
             }
             catch (Exception ex) { EngineLog.Exception(ex); }
         }
-        NotifyScratch.RemoveRange(start, end - start);
+    }
+
+    /// <summary>
+    /// The object's behaviours whose type overrides OnTriggerEnter or OnTriggerExit, in component
+    /// order: the others would do nothing when told. Read again only after the components changed.
+    /// </summary>
+    private static Behaviour[] ListenersOf(GameObject go)
+    {
+        if (go.TriggerListeners is { } known && go.TriggerListenersVersion == go.ComponentVersion) return known;
+        var components = go.ComponentList;
+        var count = 0;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Behaviour b && Listens(b.GetType())) count++;
+        var listeners = count == 0 ? [] : new Behaviour[count];
+        count = 0;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Behaviour b && Listens(b.GetType())) listeners[count++] = b;
+        go.TriggerListeners = listeners;
+        go.TriggerListenersVersion = go.ComponentVersion;
+        return listeners;
+    }
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> ListeningTypes = new();
+
+    /// <summary>True when the type (or a base below <see cref="Behaviour"/>) overrides either trigger callback.</summary>
+    private static bool Listens(Type type) => ListeningTypes.GetOrAdd(type, static t =>
+        Overrides(t, nameof(Behaviour.OnTriggerEnter)) || Overrides(t, nameof(Behaviour.OnTriggerExit)));
+
+    private static bool Overrides(Type type, string name)
+    {
+        const System.Reflection.BindingFlags Declared = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public
+            | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly;
+        for (var t = type; t != null && t != typeof(Behaviour); t = t.BaseType)
+        {
+            var m = t.GetMethod(name, Declared, [typeof(Collider)]);
+            if (m != null && m.GetBaseDefinition().DeclaringType == typeof(Behaviour)) return true;
+        }
+        return false;
     }
 
     private static void ResetContacts()
@@ -289,7 +344,6 @@ public static partial class Physics
         Events.Clear();
         Met.Clear();
         EndScratch.Clear();
-        NotifyScratch.Clear();
         _dispatching = false;
     }
 

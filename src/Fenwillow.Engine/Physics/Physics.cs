@@ -154,6 +154,9 @@ public static partial class Physics
         c.JoinOrder = _nextJoinOrder++;
         Colliders.Add(c);
         (c.Transform.WorldColliders ??= []).Add(c);
+        // Made on the first join, not the first contact: a pooled collider that touches nothing
+        // for many flights would otherwise allocate in the middle of a steady battle.
+        c.TouchList ??= new List<Touch>(4);
         AddToBroadPhase(c);
     }
 

@@ -299,12 +299,33 @@ public sealed class BroadPhaseTests : IDisposable
                 if (!(a.IsTrigger || b.IsTrigger) || a.GameObject == b.GameObject) continue;
                 int la = a.GameObject.Layer, lb = b.GameObject.Layer;
                 if (la is >= 0 and < 32 && lb is >= 0 and < 32 && Physics.GetIgnoreLayerCollision(la, lb)) continue;
+                if ((a.ContactGroups & b.ContactMask) == 0 || (b.ContactGroups & a.ContactMask) == 0) continue;
                 WorldShape sa = a.WorldShape(), sb = b.WorldShape();
                 var aFirst = sa.Bounds.Min.X < sb.Bounds.Min.X || (sa.Bounds.Min.X == sb.Bounds.Min.X && i < j);
                 var (p, q) = aFirst ? (sa, sb) : (sb, sa);
                 if (q.Bounds.Min.X <= p.Bounds.Max.X && p.Bounds.Intersects(q.Bounds) && Geometry.Overlaps(p, q)) pairs.Add((a, b));
             }
         return pairs;
+    }
+
+    /// <summary>The events the next step must send given the pairs in contact now (brought up to date): exits, then enters.</summary>
+    private static List<string> NextStepEvents(List<(Collider A, Collider B)> contacts)
+    {
+        var touching = AllTouchingPairs();
+        var expected = new List<string>();
+        foreach (var pair in contacts.Where(p => !touching.Contains(p)).ToList())
+        {
+            expected.Add($"{pair.A.Name}-{pair.B.Name}");
+            expected.Add($"{pair.B.Name}-{pair.A.Name}");
+            contacts.Remove(pair);
+        }
+        foreach (var pair in touching.Where(p => !contacts.Contains(p)))
+        {
+            expected.Add($"{pair.A.Name}+{pair.B.Name}");
+            expected.Add($"{pair.B.Name}+{pair.A.Name}");
+            contacts.Add(pair);
+        }
+        return expected;
     }
 
     [Theory]
@@ -320,31 +341,70 @@ public sealed class BroadPhaseTests : IDisposable
         foreach (var c in colliders) c.GameObject.AddComponent(new ContactLog { Log = log });
         Physics.IgnoreLayerCollision(1, 2);
         Physics.IgnoreLayerCollision(3, 3);
+        // Contact groups on a third of the colliders; some change every step, mid-contact or not.
+        var filters = new Random(seed + 100);
+        void Refilter(Collider c)
+        {
+            c.ContactGroups = 1 << filters.Next(3);
+            c.ContactMask = filters.Next(3) == 0 ? Physics.AllLayers : ~c.ContactGroups & filters.Next(8);
+        }
+        foreach (var c in colliders)
+            if (filters.Next(3) == 0) Refilter(c);
 
         var contacts = new List<(Collider A, Collider B)>();
         for (var step = 0; step < 12; step++)
         {
-            var touching = AllTouchingPairs();
-            var expected = new List<string>();
-            foreach (var pair in contacts.Where(p => !touching.Contains(p)).ToList())
-            {
-                expected.Add($"{pair.A.Name}-{pair.B.Name}");
-                expected.Add($"{pair.B.Name}-{pair.A.Name}");
-                contacts.Remove(pair);
-            }
-            foreach (var pair in touching.Where(p => !contacts.Contains(p)))
-            {
-                expected.Add($"{pair.A.Name}+{pair.B.Name}");
-                expected.Add($"{pair.B.Name}+{pair.A.Name}");
-                contacts.Add(pair);
-            }
+            var expected = NextStepEvents(contacts);
             log.Clear();
             _host.RunFrame();
             Assert.Equal(expected, log);
             // Move things without switching any off (a switch-off ends contacts at once, outside the step).
             foreach (var c in colliders)
                 if (r.Next(3) == 0) c.Transform.LocalPosition += new Vector3((float)r.NextDouble() - 0.5f, 0, (float)r.NextDouble() - 0.5f) * 2;
+            foreach (var c in colliders)
+                if (filters.Next(12) == 0) Refilter(c);
         }
         Assert.NotEmpty(contacts);
+    }
+
+    [Fact]
+    public void A_cell_crowded_with_colliders_that_ignore_each_other_still_reports_every_other_pair()
+    {
+        // Two crowds that each keep to themselves (but meet the other crowd), plain colliders
+        // among them, all in a handful of cells; some change crowd between steps, mid-contact.
+        var r = new Random(7);
+        var log = new List<string>();
+        var colliders = new List<Collider>();
+        for (var i = 0; i < 60; i++)
+        {
+            var go = new GameObject("k" + i);
+            go.Transform.Position = new Vector3((float)r.NextDouble() * 3f, 0f, (float)r.NextDouble() * 3f);
+            var c = go.AddComponent<SphereCollider>();
+            c.Radius = 0.3f;
+            c.IsTrigger = r.Next(4) != 0;
+            var crowd = r.Next(5);
+            if (crowd < 2) (c.ContactGroups, c.ContactMask) = (1 << (8 + crowd), ~(1 << (8 + crowd)));
+            go.AddComponent(new ContactLog { Log = log });
+            colliders.Add(c);
+        }
+        var contacts = new List<(Collider A, Collider B)>();
+        for (var step = 0; step < 10; step++)
+        {
+            var expected = NextStepEvents(contacts);
+            log.Clear();
+            _host.RunFrame();
+            Assert.Equal(expected, log);
+            foreach (var c in colliders)
+            {
+                if (r.Next(3) == 0) c.Transform.LocalPosition += new Vector3((float)r.NextDouble() - 0.5f, 0, (float)r.NextDouble() - 0.5f);
+                if (r.Next(8) == 0)
+                {
+                    var crowd = r.Next(3);
+                    (c.ContactGroups, c.ContactMask) = crowd < 2 ? (1 << (8 + crowd), ~(1 << (8 + crowd))) : (1, Physics.AllLayers);
+                }
+            }
+        }
+        Assert.True(contacts.Count > 20);
+        Assert.Contains(contacts, p => p.A.ContactGroups == p.B.ContactGroups && p.A.ContactGroups == 1);
     }
 }

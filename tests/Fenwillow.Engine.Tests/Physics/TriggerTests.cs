@@ -19,6 +19,18 @@ internal sealed class ContactLog : Behaviour
     protected internal override void OnTriggerExit(Collider other) => Log.Add($"{Name}-{other.Name}");
 }
 
+/// <summary>Inherits its callbacks from <see cref="ContactLog"/>'s base: writes "name:exit" on exit only.</summary>
+internal class ExitOnly : Behaviour
+{
+    public List<string> Log { get; set; } = [];
+    protected internal override void OnTriggerExit(Collider other) => Log.Add($"{GameObject.Name}:exit");
+}
+
+internal sealed class ExitOnlyChild : ExitOnly;
+
+/// <summary>Overrides nothing: must never be told anything (and cost nothing).</summary>
+internal sealed class Deaf : Behaviour;
+
 public sealed class TriggerTests : IDisposable
 {
     // One fixed step (0.02 s) per frame, so each frame is one trigger check.
@@ -133,6 +145,121 @@ public sealed class TriggerTests : IDisposable
         Assert.Empty(Frame());
         Physics.IgnoreLayerCollision(6, 4, ignore: false);
         Assert.Equal(["zone+mover", "mover+zone"], Frame());
+    }
+
+    [Theory]
+    // zone groups, zone mask, mover groups, mover mask, touching
+    [InlineData(1, -1, 1, -1, true)]           // the defaults: everything touches
+    [InlineData(2, ~2, 2, ~2, false)]          // a group that leaves itself out of its mask never meets itself
+    [InlineData(2, ~2, 1, -1, true)]           // ... but meets everyone else
+    [InlineData(1, 1, 2, -1, false)]           // the zone's mask lacks the mover's group
+    [InlineData(2, -1, 1, 1, false)]           // the mover's mask lacks the zone's group
+    [InlineData(6, 4, 5, 4, true)]             // one shared bit on each side is enough
+    [InlineData(1, -1, 0, -1, false)]          // no group at all touches nothing
+    public void Contact_groups_keep_pairs_apart_only_when_a_mask_lacks_the_other_side(int zoneGroups, int zoneMask, int moverGroups, int moverMask, bool touching)
+    {
+        // Both ways round: the rule must not depend on which collider joined the world first.
+        foreach (var zoneFirst in new[] { true, false })
+        {
+            using var host = new GameHost(new GameHostOptions { ThrowOnException = true, FixedFrameSeconds = 0.02f });
+            var log = new List<string>();
+            GameObject Make(string name, bool trigger, int groups, int mask)
+            {
+                var go = new GameObject(name);
+                Collider c = name == "zone" ? go.AddComponent<BoxCollider>() : go.AddComponent<SphereCollider>();
+                c.IsTrigger = trigger;
+                c.ContactGroups = groups;
+                c.ContactMask = mask;
+                go.AddComponent(new ContactLog { Log = log });
+                return go;
+            }
+            if (zoneFirst)
+            {
+                Make("zone", true, zoneGroups, zoneMask);
+                Make("mover", false, moverGroups, moverMask);
+            }
+            else
+            {
+                Make("mover", false, moverGroups, moverMask);
+                Make("zone", true, zoneGroups, zoneMask);
+            }
+            host.RunFrame();
+            string[] want = touching ? (zoneFirst ? ["zone+mover", "mover+zone"] : ["mover+zone", "zone+mover"]) : [];
+            Assert.Equal(want, log);
+            // Queries do not read the filter.
+            Assert.Equal(2, Physics.OverlapSphere(Vector3.Zero, 0.1f).Length);
+        }
+    }
+
+    [Fact]
+    public void Changing_a_contact_filter_mid_contact_ends_it_at_the_next_step_and_undoing_it_starts_a_new_one()
+    {
+        Zone();
+        var mover = Mover(x: 0f).GetComponent<SphereCollider>()!;
+        Assert.Equal(["zone+mover", "mover+zone"], Frame());
+        _log.Clear();
+        mover.ContactMask = ~1;
+        Assert.Empty(_log);   // nothing happens before the step
+        Assert.Equal(["zone-mover", "mover-zone"], Frame());
+        Assert.Empty(Frame());
+        mover.ContactMask = Physics.AllLayers;
+        Assert.Equal(["zone+mover", "mover+zone"], Frame());
+        mover.ContactGroups = 8;
+        mover.ContactGroups = 1;   // changed and changed back between two steps: the contact goes on
+        Assert.Empty(Frame());
+    }
+
+    [Fact]
+    public void A_filter_set_while_out_of_the_world_holds_when_the_collider_comes_back()
+    {
+        var zone = Zone().GetComponent<BoxCollider>()!;
+        var mover = Mover(x: 0f).GetComponent<SphereCollider>()!;
+        Frame();
+        mover.Enabled = false;
+        _log.Clear();
+        mover.ContactGroups = 4;
+        zone.ContactMask = ~4;
+        mover.Enabled = true;
+        Assert.Empty(Frame());
+        zone.ContactMask = 4;
+        Assert.Equal(["zone+mover", "mover+zone"], Frame());
+    }
+
+    [Fact]
+    public void A_collider_too_large_for_the_grid_keeps_to_the_filter_too()
+    {
+        var huge = Zone("huge");
+        huge.GetComponent<BoxCollider>()!.Size = new Vector3(500f, 1f, 500f);
+        var mover = Mover(x: 0f).GetComponent<SphereCollider>()!;
+        Mover("other", x: 30f);
+        Assert.Equal(["huge+mover", "mover+huge", "huge+other", "other+huge"], Frame());
+        mover.ContactMask = 0;
+        Assert.Equal(["huge-mover", "mover-huge"], Frame());
+    }
+
+    [Fact]
+    public void Listeners_are_the_behaviours_overriding_a_callback_as_the_object_stands_when_each_event_goes_out()
+    {
+        var zone = Zone();
+        zone.AddComponent<Deaf>();
+        var mover = Mover(x: 0f);
+        var zoneLog = zone.GetComponent<ContactLog>()!;
+        // Inside its enter, the zone gains an exit-only listener (inherited callback) and loses its log:
+        // neither changes the event in progress, both hold from the next one.
+        zoneLog.OnEnter = _ =>
+        {
+            zone.AddComponent(new ExitOnlyChild { Log = _log });
+            GameObject.DestroyImmediate(zoneLog);
+        };
+        Assert.Equal(["zone+mover", "mover+zone"], Frame());
+        mover.Transform.Position = new Vector3(5f, 0f, 0f);
+        Assert.Equal(["zone:exit", "mover-zone"], Frame());
+        // A listener added to an object that already took part in contacts is heard too.
+        mover.AddComponent(new ExitOnly { Log = _log });
+        mover.Transform.Position = Vector3.Zero;
+        Assert.Equal(["mover+zone"], Frame());
+        mover.Transform.Position = new Vector3(5f, 0f, 0f);
+        Assert.Equal(["zone:exit", "mover-zone", "mover:exit"], Frame());
     }
 
     [Fact]

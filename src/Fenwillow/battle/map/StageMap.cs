@@ -61,6 +61,7 @@ public sealed class StageMap : Behaviour
         map.Ground = map.TileMap.AddLayer("Ground", -10);
         map.BoxCollider = root.AddComponent<BoxCollider>();
         map.BoxCollider.IsTrigger = true;
+        map.BoxCollider.ContactGroups = BattleContactGroups.Scenery;   // every shot flies inside it and none reacts to it
         map.EntryCollider = Trigger(map, "EntryCollider", StageMapCollider.StageMapColliderType.Entry);
         map.ExitRightCollider = Trigger(map, "ExitRightCollider", StageMapCollider.StageMapColliderType.ExitRight);
         map.ExitUpCollider = Trigger(map, "ExitUpCollider", StageMapCollider.StageMapColliderType.ExitUp);

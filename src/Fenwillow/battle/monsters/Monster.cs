@@ -97,6 +97,7 @@ public sealed class Monster : AIActor
         var body = go.AddComponent<SphereCollider>();
         body.Radius = 0.4f;
         body.IsTrigger = true;
+        (body.ContactGroups, body.ContactMask) = (BattleContactGroups.MonsterBodies, BattleContactGroups.AllBut(BattleContactGroups.MonsterBodies));
         body.Center = new System.Numerics.Vector3(0f, 0.5f, 0f); // shots fly at chest height
         m.collider = body;
         var shot = go.AddComponent<ShotTarget>();

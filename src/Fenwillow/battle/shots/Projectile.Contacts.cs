@@ -37,7 +37,15 @@ public partial class Projectile
             OnTriggerEnterActor(actor);
             return;
         }
-        var kind = go.GetComponent<ShotObstacle>() != null ? 1 : go.GetComponent<ShotGround>() != null ? 2 : go.GetComponent<Projectile>() != null ? 3 : 0;
+        var kind = 0;
+        if (go.GetComponent<ShotObstacle>() != null) kind = 1;
+        else if (go.GetComponent<ShotGround>() != null) kind = 2;
+        else if (go.GetComponent<Projectile>() is { } shot)
+        {
+            // A projectile this row answers with nothing changes nothing, not even the deferred contact.
+            if (ProjectileReaction(shot) < 0) return;
+            kind = 3;
+        }
         if (kind == 0) return;
         if (IsIgnore)
         {
@@ -267,6 +275,62 @@ public partial class Projectile
         }
     }
 
+    /// <summary>The owner relation a contact with <paramref name="o"/> is read under: 0 without owners, else all enemies (7) or all allies (5).</summary>
+    private int RelationTo(Projectile o) =>
+        o.owner == null || owner == null ? 0 : owner.IsEnemyOf(o.owner) ? (int)GameDefine.SkillTargetType.AllEnemies : (int)GameDefine.SkillTargetType.AllAllies;
+
+    /// <summary>The entry of the row's projectile reactions that answers a contact with <paramref name="o"/>; −1 when none does (no entry for the relation, or its target is None).</summary>
+    private int ProjectileReaction(Projectile o)
+    {
+        var c = ShotBullet.BulletOwnerType?.IndexOf(RelationTo(o)) ?? -1;
+        if (c < 0) return -1;
+        return ShotBullet.ReactionTargetType is { } who && c < who.Count && who[c] == (int)GameDefine.ReactionTargetType.None ? -1 : c;
+    }
+
+    /// <summary>
+    /// True when the row answers a contact with any other projectile with nothing, whatever the
+    /// owners: no owner relation listed, or None as the reacting side of each listed one (a row
+    /// whose lists do not line up counts as reacting).
+    /// </summary>
+    public static bool IgnoresProjectiles(ZF_Shot_Bullet row)
+    {
+        var owners = row.BulletOwnerType;
+        if (owners is not { Count: > 0 }) return true;
+        ReadOnlySpan<int> relations = [0, (int)GameDefine.SkillTargetType.AllAllies, (int)GameDefine.SkillTargetType.AllEnemies];
+        foreach (var relation in relations)
+        {
+            var c = owners.IndexOf(relation);
+            if (c < 0) continue;
+            if (row.ReactionTargetType is not { } who || c >= who.Count || who[c] != (int)GameDefine.ReactionTargetType.None) return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Sets the collider's contact filter: a row that ignores other projectiles puts its shot among
+    /// the quiet shots, which never pair with each other; no shot pairs with scenery, nor with
+    /// monster bodies when its target filter passes no monster (a monster's plain shot flying
+    /// through its own crowd). Read at <see cref="Init"/> and again at each throw, from the row,
+    /// the owner's side and the skill's target.
+    /// </summary>
+    private void ApplyContactFilter()
+    {
+        if (collider == null) return;
+        var quiet = IgnoresProjectiles(ShotBullet);
+        collider.ContactGroups = quiet ? BattleContactGroups.QuietShots : BattleContactGroups.Default;
+        collider.ContactMask = ~(BattleContactGroups.Scenery
+            | (quiet ? BattleContactGroups.QuietShots : 0)
+            | (CanHitMonsters() ? 0 : BattleContactGroups.MonsterBodies));
+    }
+
+    /// <summary>Whether a monster (a body on shot side 1) can pass <see cref="PassesTargetFilter"/>: the same rule, read for that side.</summary>
+    private bool CanHitMonsters() => SkillTarget switch
+    {
+        -1 or (int)GameDefine.SkillTargetType.AllEnemies => owner == null || owner.Side != 1,
+        (int)GameDefine.SkillTargetType.AllAllies => owner != null && owner.Side == 1,
+        _ => false,
+    };
+
     /// <summary>True when the row allows no more projectile contacts.</summary>
     public bool CantReactionWithProjectile() => ShotBullet.ReactionCountBullet is not { Count: > 0 } l || ReactionCount_Projectile >= l[0];
 
@@ -276,13 +340,10 @@ public partial class Projectile
     {
         var o = other.GameObject.GetComponent<Projectile>();
         if (o == null) return;
-        var owners = ShotBullet.BulletOwnerType;
-        var relation = o.owner == null || owner == null ? 0 : owner.IsEnemyOf(o.owner) ? (int)GameDefine.SkillTargetType.AllEnemies : (int)GameDefine.SkillTargetType.AllAllies;
-        var c = owners?.IndexOf(relation) ?? -1;
+        var c = ProjectileReaction(o);
         if (c < 0) return;
         var who = (GameDefine.ReactionTargetType)ShotBullet.ReactionTargetType![c];
         var reaction = (BulletReaction)ShotBullet.CrashReactionType_Bullet![c];
-        if (who == GameDefine.ReactionTargetType.None) return;
         Projectile? a = null, b = null;   // the reacting projectiles (at most two)
         if (reaction == BulletReaction.OtherProjectileSpeed)
         {

@@ -95,6 +95,7 @@ public partial class Projectile : Behaviour
         overrideStatusEffectID = Named(shotBullet.OverrideStatusEffect) ? shotBullet.OverrideStatusEffect! : Named(SkillStatusEffect) ? SkillStatusEffect : "";
         if (string.IsNullOrEmpty(hitFX)) hitFX = shotBullet.HitFX ?? "";
         collider ??= GameObject.GetComponent<SphereCollider>();
+        ApplyContactFilter();
         HitTiming = shotBullet.BulletHitTiming;
         ResetFlightState();
     }
@@ -130,6 +131,7 @@ public partial class Projectile : Behaviour
         direction = currentDirection = towards;
         targetPosition = aim;
         target = aimed;
+        ApplyContactFilter();
         Init_Object();
         StartScaleTween();
         Trail?.Restart(start);

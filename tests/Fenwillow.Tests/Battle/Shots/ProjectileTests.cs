@@ -449,6 +449,101 @@ public sealed class ProjectileIgnoreAndRespawnTests : IDisposable
         Assert.Equal(survives, p.GameObject.ActiveSelf);
     }
 
+    /// <summary>A resting shot that passes actors and walls and ignores other shots.</summary>
+    private static ZF_Shot_Bullet Resting()
+    {
+        var row = ShotFixture.Bullet(speed: 0f, duration: 5f, onActor: GameDefine.ShotBulletCrashActorReaction.None);
+        row.ObjectType = [];
+        row.CrashReactionType_Obj = [];
+        return row;
+    }
+
+    /// <summary>The same, vanishing at the touch of an enemy's shot.</summary>
+    private static ZF_Shot_Bullet VanishesOnEnemyShots()
+    {
+        var row = Resting();
+        row.BulletOwnerType = [(int)GameDefine.SkillTargetType.AllEnemies];
+        row.ReactionTargetType = [(int)GameDefine.ReactionTargetType.Self];
+        row.CrashReactionType_Bullet = [(int)GameDefine.ShotBulletCrashBulletReaction.Disappear];
+        return row;
+    }
+
+    [Theory]
+    [InlineData(false)]   // the grazed shot ignores projectiles too
+    [InlineData(true)]    // the grazed shot reacts (it vanishes), the one in its window does not
+    public void A_graze_with_a_shot_the_row_ignores_does_not_replace_the_deferred_obstacle(bool grazedReacts)
+    {
+        var hero = _f.Actor("hero", new Vector3(0f, 0f, -30f), side: 0, type: GameDefine.AiActorType.Hero);
+        var foe = _f.Actor("foe", new Vector3(0f, 0f, 30f), side: 1);
+        _f.Wall(new Vector3(0f, 0.5f, 4f), new Vector3(4f, 1f, 6f));   // z 1 to 7: still inside when the window closes
+        var grazed = _f.Spawn(foe, ShotFixture.Type(), ShotFixture.Flight(),
+            grazedReacts ? VanishesOnEnemyShots() : Resting());
+        grazed.Throw(new Vector3(10f, 0.2f, 2f), Vector3.UnitZ, Vector3.Zero, null);
+        var p = _f.Spawn(hero, ShotFixture.Type(), ShotFixture.Flight(), ShotFixture.Bullet(speed: 6f, duration: 2f, onActor: GameDefine.ShotBulletCrashActorReaction.None));
+        p.Throw(new Vector3(0f, 0.2f, 0f), Vector3.UnitZ, Vector3.Zero, null);
+        p.StartIgnoreTimer(0.5f);
+        _f.Steps(12);   // inside the wall, its contact deferred
+        grazed.Position = new Vector3(0f, 0.2f, 2f);   // in the way: touched from z 1.7 to 2.3, left by the time the window closes
+        _f.Steps(14);
+        Assert.Equal(!grazedReacts, grazed.GameObject.ActiveSelf);
+        Assert.True(p.GameObject.ActiveSelf);
+        _f.Steps(8);   // the window has closed inside the wall: the wall's reaction ends the shot
+        Assert.False(p.GameObject.ActiveSelf);
+    }
+
+    private sealed class ContactCounter : Behaviour
+    {
+        public int Enters;
+        protected override void OnTriggerEnter(Collider other)
+        {
+            if (other.GameObject.GetComponent<Projectile>() != null) Enters++;
+        }
+    }
+
+    [Theory]
+    [InlineData(false, false, false)]
+    [InlineData(true, false, true)]
+    [InlineData(false, true, true)]
+    [InlineData(true, true, true)]
+    public void Two_shots_meet_when_either_row_reacts_to_projectiles_whatever_row_the_pooled_shot_flew_before(bool aReacts, bool bReacts, bool meet)
+    {
+        var hero = _f.Actor("hero", new Vector3(0f, 0f, -30f), side: 0, type: GameDefine.AiActorType.Hero);
+        var foe = _f.Actor("foe", new Vector3(0f, 0f, 30f), side: 1);
+        ZF_Shot_Bullet Row(bool reacts) => reacts ? VanishesOnEnemyShots() : Resting();
+        var a = _f.Spawn(hero, ShotFixture.Type(), ShotFixture.Flight(), Row(!aReacts));
+        a.Init(hero, ShotFixture.Type(), ShotFixture.Flight(), Row(aReacts));   // the same object on its next flight
+        var b = _f.Spawn(foe, ShotFixture.Type(), ShotFixture.Flight(), Row(bReacts));
+        // A listener on a shot that stays (one that vanishes is gone before a later component hears it).
+        var heard = (!aReacts ? a : !bReacts ? b : null)?.GameObject.AddComponent<ContactCounter>();
+        a.Throw(new Vector3(0f, 0.2f, 0f), Vector3.UnitZ, Vector3.Zero, null);
+        b.Throw(new Vector3(0.1f, 0.2f, 0f), Vector3.UnitZ, Vector3.Zero, null);
+        _f.Steps(2);
+        if (heard != null) Assert.Equal(meet ? 1 : 0, heard.Enters);
+        Assert.Equal(!aReacts, a.GameObject.ActiveSelf);
+        Assert.Equal(!bReacts, b.GameObject.ActiveSelf);
+    }
+
+    private sealed class AnyContact : Behaviour
+    {
+        public readonly List<string> Heard = [];
+        protected override void OnTriggerEnter(Collider other) => Heard.Add(other.GameObject.Name);
+    }
+
+    [Fact]
+    public void The_stage_area_box_touches_everything_but_the_shots_flying_in_it()
+    {
+        var map = StageMap.Create("StageMap", FenwillowTileset.Shared);
+        var heard = map.GameObject.AddComponent<AnyContact>();
+        var reacting = _f.Spawn(null, ShotFixture.Type(), ShotFixture.Flight(), VanishesOnEnemyShots());
+        reacting.Throw(new Vector3(0.1f, 0f, 0f), Vector3.UnitZ, Vector3.Zero, null);
+        var quiet = _f.Spawn(null, ShotFixture.Type(), ShotFixture.Flight(), Resting());
+        quiet.Throw(new Vector3(-0.1f, 0f, 0f), Vector3.UnitZ, Vector3.Zero, null);
+        var probe = new GameObject("probe");
+        probe.AddComponent<SphereCollider>().IsTrigger = true;
+        _f.Steps(2);
+        Assert.Equal(["probe"], heard.Heard);
+    }
+
     [Fact]
     public void A_projectile_respawns_its_follow_up_shots_once_per_flight()
     {
