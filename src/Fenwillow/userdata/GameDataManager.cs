@@ -93,7 +93,7 @@ public sealed class GameDataManager : Behaviour
         }
         catch (Exception ex)
         {
-            UserDataLog.OnCrashReport?.Invoke(ex);
+            UserDataLog.CrashReport(ex);
             return null;
         }
     }
@@ -118,7 +118,7 @@ public sealed class GameDataManager : Behaviour
         }
         catch (Exception ex)
         {
-            UserDataLog.OnCrashReport?.Invoke(ex);
+            UserDataLog.CrashReport(ex);
         }
     }
 

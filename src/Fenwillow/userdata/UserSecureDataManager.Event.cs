@@ -173,7 +173,7 @@ public sealed partial class UserSecureDataManager
         catch (JsonException ex)
         {
             if (UserDataLog.IsLog) UserDataLog.Error(ex.Message);
-            else UserDataLog.OnCrashReport?.Invoke(ex);
+            else UserDataLog.CrashReport(ex);
             return null;
         }
         if (record == null) return null;
