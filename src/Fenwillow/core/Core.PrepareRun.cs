@@ -27,7 +27,7 @@ public partial class Core
         }
 
         InitializePotionAutoUse();
-        UIGameState.Current.VillageObject?.SetActive(false);
+        OutGameVillage.Instance?.GameObject.SetActive(false);
         WithShotSelect(static m => m.ResetAll());
         InitializeMissionDataSet();
         if (store is not null && !store.GetNetworkOption_WorldMessage()) photonChatManager.DisconnectNoticeChannel();

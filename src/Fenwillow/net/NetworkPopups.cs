@@ -7,13 +7,13 @@ namespace Fenwillow;
 public static class NetworkViewServices
 {
     /// <summary>The loaded battle while it runs (its object is active), or none.</summary>
-    internal static IUIBattle? RunningBattle => UIGameState.Current.Battle is { GameObject.ActiveInHierarchy: true } battle ? battle : null;
+    internal static InGame? RunningBattle => UIPopUpManager.Battle is { GameObject.ActiveInHierarchy: true } battle ? battle : null;
 
     /// <summary>The popup manager is up in the start-up scene and the start has completed: only
     /// then does a network wait pause the battle, as a popup does.</summary>
-    internal static bool PausesWithPopups(IUIGameState game) =>
-        game.HasCore && UIPopUpManager.Instance != null
-        && SceneManager.ActiveSceneName == UIPopUpManager.StartSceneName && game.IsStartUpCompleted;
+    internal static bool PausesWithPopups() =>
+        UIPopUpManager.HasCore && UIPopUpManager.Instance != null
+        && SceneManager.ActiveSceneName == UIPopUpManager.StartSceneName && UIPopUpManager.IsStartUpCompleted;
 }
 
 /// <summary>The popup shown when an exchange has failed; its only way out is to retry.</summary>
@@ -215,30 +215,22 @@ public sealed class NetworkLoadingUI : Behaviour
 
     private static void SetPause()
     {
-        var game = UIGameState.Current;
-        if (NetworkViewServices.RunningBattle is not { } battle || !NetworkViewServices.PausesWithPopups(game)) return;
+        if (NetworkViewServices.RunningBattle is not { } battle || !NetworkViewServices.PausesWithPopups()) return;
         GameUtils.Log("NetworkLoadingUI / SetPause()");
-        if (!battle.CheckCantPause())
-        {
-            if (battle.HasPlayer) battle.PauseSkillCoolTimer(true, false);
-            battle.PauseInGame(true);
-        }
-        if (!battle.CheckCantTimeScalePause()) Time.TimeScale = 0f;
-        game.SetDragThresholdForUI();
+        UIPopUpManager.PauseBattle(battle);
     }
 
     private static void CheckResume()
     {
-        var game = UIGameState.Current;
-        if (NetworkViewServices.RunningBattle is not { } battle || Time.TimeScale != 0f || !NetworkViewServices.PausesWithPopups(game)) return;
+        if (NetworkViewServices.RunningBattle is not { } battle || Time.TimeScale != 0f || !NetworkViewServices.PausesWithPopups()) return;
         if (UIPopUpManager.Instance!.popUpBufferList.Keys.Any(p => !PopupsThatDoNotHoldPause.Contains(p))) return;
         if (UIEffectManager.Instance is { popUpBufferList.Count: > 0 }) return;
         GameUtils.Log("NetworkLoadingUI / CheckResume()");
         if (battle.HasPlayer) battle.PauseSkillCoolTimer(false, false);
         battle.PauseInGame(false);
-        battle.InitPlayerCameraRotation();
+        PlayerManager.Instance?.InitPlayerCameraRotation();
         Time.TimeScale = 1f;
-        if (game.MainMenuObject is { ActiveInHierarchy: true }) game.SetDragThresholdForUI();
-        else game.SetDragThresholdForInGame();
+        if (MainMenu.Instance is { GameObject.ActiveInHierarchy: true }) DragThresholdController.Instance?.SetDragThreshold_ForUI();
+        else DragThresholdController.Instance?.SetDragThreshold_ForInGame();
     }
 }

@@ -6,7 +6,7 @@ namespace Fenwillow;
 /// </summary>
 public sealed class TutorialManager
 {
-    /// <summary>The tutorials by number; the names are the tutorial table's row keys and what the list of finished tutorials stores.</summary>
+    /// <summary>The tutorials by name (the names are what tables and saves store).</summary>
     public enum TutorialType
     {
         None = 0,

@@ -77,8 +77,7 @@ public sealed class BackKeyManager : Behaviour
     /// <summary>Handles one press of the back key.</summary>
     public void BackKeyProcess()
     {
-        var game = UIGameState.Current;
-        if (!game.HasCore || game.MainMenuObject == null) return;
+        if (!UIPopUpManager.HasCore || MainMenu.Instance == null) return;
 
         var effects = UIEffectManager.Instance;
         if (effects != null)
@@ -90,7 +89,8 @@ public sealed class BackKeyManager : Behaviour
             }
 
         if (effects is { IsNetworkRun: true } or { IsViewPopUps: true }) return;
-        if (game.IsTutorialShowing || game.IsFullLoading || game.IsContentDownloading) return;
+        if (UIPopUpManager.IsShowTutorial || (NetworkLoadingUI.Instance?.NowFullLoading ?? false)
+            || (Core.Instance?.startDownloadManager?.isDownloading ?? false)) return;
 
         var discarded = 0;
         while (popupList.Count > 0)
@@ -109,11 +109,11 @@ public sealed class BackKeyManager : Behaviour
         }
 
         var popups = UIPopUpManager.Instance;
-        if (game.MainMenuObject is { ActiveInHierarchy: true })
+        if (MainMenu.Instance is { GameObject.ActiveInHierarchy: true })
             popups?.Show(GameQuitPopup, isView: true);
-        else if (game.Battle is { } battle && battle.GameObject.ActiveInHierarchy && !battle.CheckCantPause())
+        else if (UIPopUpManager.Battle is { GameObject.ActiveInHierarchy: true } && !InGame.CheckCantPause)
             LobbyPages.Show(PausePopup);
-        else if (game.VillageObject is { ActiveInHierarchy: true })
-            game.CloseVillage();
+        else if (OutGameVillage.Instance is { GameObject.ActiveInHierarchy: true } village)
+            village.ClickCloseButton();
     }
 }

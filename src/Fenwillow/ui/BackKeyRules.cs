@@ -202,7 +202,7 @@ public static class BackKeyRules
         foreach (var name in BackToMainTab)
             Add(name, static () =>
             {
-                UIGameState.Current.ReturnLobbyToMainTab();
+                MainMenu.Instance?.ui_Footer?.OnMainButtonClicked();
                 return true;
             });
         foreach (var name in NeverByBackKey) Add(name, static () => false);

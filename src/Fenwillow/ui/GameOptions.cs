@@ -3,27 +3,6 @@ using System.Globalization;
 namespace Fenwillow;
 
 /// <summary>
-/// What the options need of a running game: the lobby and battle music, the battle's camera and
-/// button layout (the chat channel and the purchase restore are their owners' own). The central object sets <see cref="GameOptions.Game"/>;
-/// the default does nothing, so the options work before (and without) a battle.
-/// </summary>
-public interface IOptionsGame
-{
-    /// <summary>The lobby hub exists and is active in the scene.</summary>
-    bool IsLobbyActive { get; }
-    /// <summary>The battle hub exists and is active in the scene.</summary>
-    bool IsBattleActive { get; }
-    void StopAllBGM();
-    void PlayLobbyBGM();
-    void PlayBattleBGM();
-    /// <summary>Lays out the battle's potion and special-skill buttons (left or right).</summary>
-    void AlignPotionLeft(bool left);
-    /// <summary>Passes the camera distance to the hero camera (not while spectating).</summary>
-    void SetPlayerCameraDistance(float distance);
-    void SetPotionAutoUse(bool on);
-}
-
-/// <summary>
 /// The player's options in the user data store. All of them are local: written without joining
 /// the changed keys sent to the server. Booleans are stored as "True"/"False", numbers as
 /// invariant decimal text.
@@ -67,8 +46,6 @@ public static class GameOptions
 
     public sealed record GraphicCategory(string Name, string Key, Action<int> RefreshCache);
 
-    public static IOptionsGame Game { get; set; } = new NoOptionsGame();
-
     private static IUserSecureData Store => GameServices.UserData;
 
     // ---- plain reads and writes ----
@@ -96,9 +73,9 @@ public static class GameOptions
     public static void SetBackgroundSoundOnOff(bool onoff)
     {
         SetBool(BackgroundSoundOnOff, onoff);
-        if (!onoff) { Game.StopAllBGM(); return; }
-        if (Game.IsLobbyActive) Game.PlayLobbyBGM();
-        else if (Game.IsBattleActive) Game.PlayBattleBGM();
+        if (!onoff) { GameSoundManager.Instance?.StopAllBGM(); return; }
+        if (MainMenu.Instance is { GameObject.ActiveInHierarchy: true }) GameSoundManager.Instance?.Play_BGM(GameSoundManager.BGM.UIBGM);
+        else if (InGame.IsBattleActive) InGame.SetBGM();
     }
 
     public static void SetEffectSoundOnOff(bool onoff) => SetBool(EffectSoundOnOff, onoff);
@@ -126,11 +103,24 @@ public static class GameOptions
         SetUIOption_SetPlayerCameraDistance();
     }
 
-    public static void SetUIOption_AlignPotionLeft() => Game.AlignPotionLeft(GetAlignPotionLeft());
+    /// <summary>
+    /// Lays out the battle's potion and special-skill groups and the emoticon button on the stored
+    /// side (<see cref="PotionLayout"/>). Not built yet: this build's battle bar places its groups
+    /// for the desktop window (the potions left of the skills), so the switch is stored and the
+    /// layout answers "nothing yet". Without the battle interface there is nothing to lay out.
+    /// </summary>
+    public static void SetUIOption_AlignPotionLeft()
+    {
+        if (OutGame.Instance?.ui_SkillAndPotion is null) return;
+        NotBuilt.Call(nameof(Core), GetAlignPotionLeft() ? "left" : "right");
+    }
 
+    /// <summary>Passes the stored camera distance to the hero camera while a battle shows (not while spectating).</summary>
     public static void SetUIOption_SetPlayerCameraDistance()
     {
-        if (Game.IsBattleActive) Game.SetPlayerCameraDistance(GetPlayerCameraDistance());
+        if (!InGame.IsBattleActive) return;
+        if ((InGame.Instance!.playerManager ?? PlayerManager.Instance) is { IsSpectating: false } heroes)
+            heroes.SetPlayerCameraDistance(GetPlayerCameraDistance());
     }
 
     /// <summary>Battle button placement (pivot, anchor and x of each group) for one alignment.</summary>
@@ -190,17 +180,5 @@ public static class GameOptions
         SetInt(c.Key, level);
         c.RefreshCache(level);
         return level;
-    }
-
-    private sealed class NoOptionsGame : IOptionsGame
-    {
-        public bool IsLobbyActive => false;
-        public bool IsBattleActive => false;
-        public void StopAllBGM() => GameSoundManager.Instance?.StopAllBGM();
-        public void PlayLobbyBGM() => GameSoundManager.Instance?.Play_BGM(GameSoundManager.BGM.UIBGM);
-        public void PlayBattleBGM() { }
-        public void AlignPotionLeft(bool left) { }
-        public void SetPlayerCameraDistance(float distance) { }
-        public void SetPotionAutoUse(bool on) { }
     }
 }

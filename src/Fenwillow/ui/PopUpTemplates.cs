@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Fenwillow.Engine;
 
@@ -79,6 +80,9 @@ public static class PopUpTemplates
         chapterLayout.FitContent = true;
         chapterScroll.Content = chapterContent.RectTransform;
         popup.ScrollRect_Chapter = chapterScroll;
+        // One icon per chapter of the stage data, as the game's chapters stand when the popup is first built.
+        for (var chapter = 1; chapter <= StageDataUtils.StagesPerChapter.Count; chapter++)
+            popup.ChapterIcons.Add(ChapterIcon(chapterContent.Transform, chapter, popup));
 
         var sections = UIBuild.Inset("ScrollRect_Content", body, 180, 140, 20, 150);
         UIBuild.Fill(sections, UIBuild.BodyFill);
@@ -106,8 +110,11 @@ public static class PopUpTemplates
         popup.Content_Monster = Section("Content_Monster", 120);
         StageStartTemplates.AutoBalancePanel(popup.Content_Monster.Transform);
         popup.Content_DropDataItemGradeList = Section("Content_DropDataItemGradeList", 100);
+        popup.ui_DropDataItemGradeList = popup.Content_DropDataItemGradeList.AddComponent<UI_DropData_ItemGradeList>();
         popup.Content_ClearDataItemList = Section("Content_ClearDataItemList", 120);
+        popup.ui_ClearDataItemList = popup.Content_ClearDataItemList.AddComponent<UI_ClearData_ItemList>();
         popup.Content_DropDataItemList = Section("Content_DropDataItemList", 120);
+        popup.ui_DropDataItemList = popup.Content_DropDataItemList.AddComponent<UI_DropData_ItemList>();
         popup.Content_Description = Section("Content_Description", 160);
         popup.Text_DetailDescription = UIBuild.Text("Text_DetailDescription", popup.Content_Description.Transform, 14, 10, 14, 10, 24f, alignment: TextAnchor.UpperLeft);
         popup.Content_AbilityDataList = Section("Content_AbilityDataList", 120);
@@ -118,6 +125,21 @@ public static class PopUpTemplates
         GameUtils.I2Format(okText, OkKey);
         ok.OnClick.AddPersistentListener(popup.Hide);
         return root;
+    }
+
+    /// <summary>A chapter of the difficulty help's list: its name on a plate, dimmed while not selected.</summary>
+    private static UI_HelpInformItem_ChapterIcon ChapterIcon(Transform list, int chapter, UI_PopUp_HelpInform_DetailDifficulty popup)
+    {
+        var button = UIBuild.Button("ChapterIcon_" + chapter.ToString(CultureInfo.InvariantCulture), list, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(120, 64), UIBuild.NeutralFill, out var label);
+        label.FontSize = 22f;
+        var icon = button.GameObject.AddComponent<UI_HelpInformItem_ChapterIcon>();
+        icon.chapter = chapter;
+        icon.Text_Chapter = label;
+        var unselected = UIBuild.Inset("Obj_UnSelected", button.Transform, 0, 0, 0, 0);
+        UIBuild.Fill(unselected, UIBuild.Backdrop, UIBuild.ButtonShape).RaycastTarget = false;
+        icon.Obj_UnSelected = unselected;
+        button.OnClick.AddPersistentListener(() => popup.OnChapterButtonClicked(chapter));
+        return icon;
     }
 
     private static (GameObject On, GameObject Off) Arrow(Transform parent, string name, string glyph, Vector2 anchor, Vector2 position, Action click)

@@ -65,13 +65,12 @@ public sealed class UIEffectManager : Behaviour
         // second, the screen below is already switched off.
         var first = !IsViewPopUps;
         IsViewPopUps = true;
-        var game = UIGameState.Current;
-        if (game.MainMenuObject is { } lobby)
+        if (MainMenu.Instance?.GameObject is { } lobby)
         {
             lobby.SetActive(false);
             if (first) latestOpen = lobby;
         }
-        if (game.VillageObject is { ActiveSelf: true } village)
+        if (OutGameVillage.Instance?.GameObject is { ActiveSelf: true } village)
         {
             village.SetActive(false);
             if (first) latestOpen = village;

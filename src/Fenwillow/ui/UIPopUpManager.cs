@@ -160,7 +160,7 @@ public sealed class UIPopUpManager : Behaviour
     /// <summary>Closes the topmost popup (the last active child of the safe area), then runs the resume check.</summary>
     public void Hide()
     {
-        if (UIGameState.Current.IsNetworkLoadingActive) return;
+        if (NetworkLoadingUI.Instance?.NowLoading ?? false) return;
         if (AppSwitch.IsLog) GameUtils.Log("UIPopUpManager / Hide () " + popUpBufferList.Count);
         // Collected first: moving a child while walking the list would skip its neighbour.
         var hidden = safeArea.Children.Where(c => !c.GameObject.ActiveSelf).ToList();
@@ -264,49 +264,71 @@ public sealed class UIPopUpManager : Behaviour
         return false;
     }
 
-    /// <summary>Pauses the battle and time for the popup being shown, unless its name or the moment exempts it.</summary>
-    public void SetPause(string origin)
-    {
-        var game = UIGameState.Current;
-        if (!game.HasCore || Instance == null) return;
-        if (SceneManager.ActiveSceneName != StartSceneName) return;
-        if (!game.IsStartUpCompleted) return;
-        if (game.IsTutorialShowing) return;
-        if (NonPausingNames.Contains(origin)) return;
+    // ---- what the popups read of the rest of the game ----
 
-        GameUtils.Log("UIPopupManager / SetPause()");
-        var battle = game.Battle;
-        if (battle != null && !battle.CheckCantPause())
+    /// <summary>The central object exists and holds the popup manager.</summary>
+    public static bool HasCore => Core.Instance?.uiPopUpManager != null;
+
+    /// <summary>The start-up loader exists and has run all its steps.</summary>
+    public static bool IsStartUpCompleted => StartLoader.Instance?.loadCompleted ?? false;
+
+    /// <summary>A tutorial is playing.</summary>
+    public static bool IsShowTutorial => Core.Instance?.tutorialManager.IsShowTutorial() ?? false;
+
+    /// <summary>The battle hub of the loaded battle scene, or none.</summary>
+    public static InGame? Battle => InGame.Instance is { IsDestroyed: false } hub ? hub : null;
+
+    /// <summary>Stops the battle (unless its mode refuses) and time (unless its room needs it) and gives input the interface's drag threshold.</summary>
+    internal static void PauseBattle(InGame? battle)
+    {
+        if (battle != null && !InGame.CheckCantPause)
         {
             if (battle.HasPlayer) battle.PauseSkillCoolTimer(true, false);
             battle.PauseInGame(true);
         }
-        if (battle == null || !battle.CheckCantTimeScalePause()) Time.TimeScale = 0f;
-        game.SetDragThresholdForUI();
+        if (battle == null || !InGame.CheckCantTimeScalePause) Time.TimeScale = 0f;
+        DragThresholdController.Instance?.SetDragThreshold_ForUI();
+    }
+
+    /// <summary>Lets the battle and time run again; the drag threshold follows the screen on show (the lobby's or the village's, else the battle's).</summary>
+    internal static void ResumeBattle(InGame? battle)
+    {
+        if (battle != null)
+        {
+            if (battle.HasPlayer) battle.PauseSkillCoolTimer(false, false);
+            battle.PauseInGame(false);
+            PlayerManager.Instance?.InitPlayerCameraRotation();
+        }
+        Time.TimeScale = 1f;
+        if (MainMenu.Instance is { GameObject.ActiveInHierarchy: true } || OutGameVillage.Instance is { GameObject.ActiveInHierarchy: true })
+            DragThresholdController.Instance?.SetDragThreshold_ForUI();
+        else
+            DragThresholdController.Instance?.SetDragThreshold_ForInGame();
+    }
+
+    /// <summary>Pauses the battle and time for the popup being shown, unless its name or the moment exempts it.</summary>
+    public void SetPause(string origin)
+    {
+        if (!HasCore || Instance == null) return;
+        if (SceneManager.ActiveSceneName != StartSceneName) return;
+        if (!IsStartUpCompleted) return;
+        if (IsShowTutorial) return;
+        if (NonPausingNames.Contains(origin)) return;
+
+        GameUtils.Log("UIPopupManager / SetPause()");
+        PauseBattle(Battle);
     }
 
     /// <summary>Resumes the battle and time when nothing that holds the pause is open.</summary>
     public void CheckResume()
     {
         if (Time.TimeScale != 0f) return;
-        var game = UIGameState.Current;
-        if (!game.HasCore || Instance == null) return;
-        if (SceneManager.ActiveSceneName != StartSceneName || !game.IsStartUpCompleted || game.IsTutorialShowing) return;
+        if (!HasCore || Instance == null) return;
+        if (SceneManager.ActiveSceneName != StartSceneName || !IsStartUpCompleted || IsShowTutorial) return;
         if (popUpBufferList.Keys.Any(name => !NonPausingNames.Contains(name))) return;
         if (UIEffectManager.Instance is { } effects && effects.popUpBufferList.Count > 0) return;
 
         GameUtils.Log("UIPopupManager / CheckResume()");
-        var battle = game.Battle;
-        if (battle != null)
-        {
-            if (battle.HasPlayer) battle.PauseSkillCoolTimer(false, false);
-            battle.PauseInGame(false);
-            battle.InitPlayerCameraRotation();
-        }
-        Time.TimeScale = 1f;
-        if (game.MainMenuObject is { ActiveInHierarchy: true } || game.VillageObject is { ActiveInHierarchy: true })
-            game.SetDragThresholdForUI();
-        else
-            game.SetDragThresholdForInGame();
+        ResumeBattle(Battle);
     }
 }

@@ -62,7 +62,7 @@ public sealed class UI_GameOption : Behaviour
     protected override void OnEnable()
     {
         btnCoupon?.SetActive(PlatformServices.Platform != RuntimePlatform.IPhonePlayer);
-        panel_account?.SetActive(!GameOptions.Game.IsBattleActive);
+        panel_account?.SetActive(!InGame.IsBattleActive);
         NickNameInit();
         GameUtils.I2Format(text_id, AccountIdKey, GameServices.Device.GetUniqueID().ToString(CultureInfo.InvariantCulture));
         if (text_appVersion != null) text_appVersion.Text = AppVersion;
@@ -91,7 +91,7 @@ public sealed class UI_GameOption : Behaviour
             GameOptions.SetFloat(GameOptions.PotionAutoUseRatio, GameOptions.ClampPotionRatio(potion));
             var camera = slider_CameraDistance?.Value ?? GameOptions.GetPlayerCameraDistance();
             GameOptions.SetFloat(GameOptions.PlayerCameraDistance, GameOptions.ClampCameraDistance(camera));
-            if (GameOptions.Game.IsBattleActive)
+            if (InGame.IsBattleActive)
             {
                 GameOptions.SetUIOption_SetPlayerCameraDistance();
                 if (!GameOptions.GetWorldMessage()) Core.Instance?.photonChatManager.DisconnectNoticeChannel();
@@ -189,7 +189,7 @@ public sealed class UI_GameOption : Behaviour
         var value = !GameOptions.GetPotionAutoUse();
         GameOptions.SetBool(GameOptions.PotionAutoUse, value);
         Swap(obj_potionOn, obj_potionOff, value);
-        GameOptions.Game.SetPotionAutoUse(value);
+        Core.Instance?.SetPotionAutoUse(value);
     }
 
     public void PotionSliderValueChanged()

@@ -5,36 +5,10 @@ using StageType = Fenwillow.GameDefine.StageType;
 
 namespace Fenwillow;
 
-/// <summary>A chapter icon of the difficulty help's chapter list.</summary>
-public interface IHelpChapterIcon
-{
-    int chapter { get; }
-    void SetSelect(bool selected);
-}
-
-/// <summary>What the difficulty help reads of the stage data, the player's progress and the section widgets.</summary>
-public interface IDifficultyHelpGame
-{
-    int ChapterStartStage(int chapter);
-    int ChapterLastStage(int chapter);
-    int ChapterOf(int stageLevel);
-    /// <summary>The game's highest difficulty.</summary>
-    DifficultyType CurrentMaxDifficulty { get; }
-    /// <summary>The highest difficulty the player has opened for normal stages.</summary>
-    DifficultyType OpenedNormalDifficulty { get; }
-    Color DifficultyColor(DifficultyType difficulty);
-    /// <summary>Applies the difficulty arrows' level lock to the objects it guards.</summary>
-    void ApplyDifficultyLock(IReadOnlyList<GameObject> guarded);
-    /// <summary>Fills the monster balance, drop grade, clear item, ability, drop item and element sections.</summary>
-    void FillSections(UI_PopUp_HelpInform_DetailDifficulty popup, StageType stageType, int firstLevel, int lastLevel, DifficultyType difficulty, int chapter);
-}
-
 /// <summary>What a chapter of normal stages holds at a difficulty, with arrows between difficulties and a chapter list.</summary>
 public sealed class UI_PopUp_HelpInform_DetailDifficulty : Behaviour
 {
     public const string PopupName = nameof(UI_PopUp_HelpInform_DetailDifficulty);
-
-    public static IDifficultyHelpGame? Game { get; set; }
 
     public GameObject? Content_Title { get; set; }
     public GameObject? Content_Monster { get; set; }
@@ -46,7 +20,13 @@ public sealed class UI_PopUp_HelpInform_DetailDifficulty : Behaviour
     public ScrollRect? ScrollRect_Chapter { get; set; }
     public ScrollRect? ScrollRect_Content { get; set; }
     public VerticalLayoutGroup? ScrollView_Content { get; set; }
-    public List<IHelpChapterIcon> ChapterIcons { get; } = [];
+    public UI_DropData_ItemGradeList? ui_DropDataItemGradeList { get; set; }
+    public UI_ClearData_ItemList? ui_ClearDataItemList { get; set; }
+    public UI_DropData_ItemList? ui_DropDataItemList { get; set; }
+    public UI_Elemental_Description? ui_ElementalDescription { get; set; }
+    public List<UI_HelpInformItem_ChapterIcon> ChapterIcons { get; } = [];
+    /// <summary>The level lock of the difficulty arrows; none opens them.</summary>
+    public UI_NewLevelLock? _uiLevelLock_Diff { get; set; }
     public UIText? Text_DifficultyType { get; set; }
     public UIText? Text_DifficultyDescription { get; set; }
     public UIText? Text_ChapterTitle { get; set; }
@@ -65,13 +45,12 @@ public sealed class UI_PopUp_HelpInform_DetailDifficulty : Behaviour
 
     public void SetView_Normal(DifficultyType difficulty, int chapter, bool scrollChapterList)
     {
-        var game = Game;
-        game?.ApplyDifficultyLock(_objs_diff);
+        _uiLevelLock_Diff?.CheckToAllow(true, [.. _objs_diff]);
         stageType = StageType.Normal;
         difficultyType = difficulty;
         currentChapter = chapter;
-        startLevel = game?.ChapterStartStage(chapter) ?? 0;
-        lastLevel = game?.ChapterLastStage(chapter) ?? 0;
+        startLevel = StageDataUtils.GetChapterStartStage(chapter);
+        lastLevel = StageDataUtils.GetChapterLastStage(chapter);
         UpdateSections(scrollChapterList);
         UpdateTexts();
         UpdateArrows();
@@ -91,9 +70,13 @@ public sealed class UI_PopUp_HelpInform_DetailDifficulty : Behaviour
         if (scroll && ScrollRect_Chapter != null)
             ScrollRect_Chapter.VerticalNormalizedPosition = ChapterScrollPosition(currentChapter, ChapterIcons.Count);
         if (ScrollRect_Content != null) ScrollRect_Content.VerticalNormalizedPosition = 1f;
-        Game?.FillSections(this, stageType, startLevel, lastLevel, difficultyType, currentChapter);
         Content_Monster?.GetComponentInChildren<UI_AutoBalance_Description>(true)?.SetView_Normal(stageType, lastLevel, difficultyType);
+        ui_DropDataItemGradeList?.SetView_Normal(stageType, startLevel, lastLevel, difficultyType);
+        ui_ClearDataItemList?.SetView_NormalDrop(stageType, lastLevel, difficultyType);
         Content_AbilityDataList?.GetComponentInChildren<UI_AbilityDataList>(true)?.SetView(stageType, currentChapter);
+        ui_DropDataItemList?.SetView_NormalDrop(stageType, lastLevel, difficultyType);
+        if (ui_ElementalDescription != null && Core.Instance is { } core)
+            ui_ElementalDescription.SetView(core.GetElementaltypesOfNormalChapter(StageDataUtils.GetChapter(lastLevel)));
         foreach (var icon in ChapterIcons) icon.SetSelect(icon.chapter == currentChapter);
     }
 
@@ -102,7 +85,7 @@ public sealed class UI_PopUp_HelpInform_DetailDifficulty : Behaviour
         var name = difficultyType.ToString();
         GameUtils.I2Format(Text_DifficultyType, "DifficultyType_" + name);
         GameUtils.I2Format(Text_DifficultyDescription, "DifficultyType_" + name + "_Description");
-        if (Text_DifficultyDescription != null && Game != null) Text_DifficultyDescription.Color = Game.DifficultyColor(difficultyType);
+        if (Text_DifficultyDescription != null) Text_DifficultyDescription.Color = StageDataUtils.GetDifficultyColor(difficultyType);
         GameUtils.I2Format(Text_DetailDescription, "DifficultyType_" + name + "_DescriptionDetail");
         GameUtils.I2Format(Text_ChapterTitle, $"NormalStage_Chapter_{currentChapter}_Name");
     }
@@ -110,7 +93,7 @@ public sealed class UI_PopUp_HelpInform_DetailDifficulty : Behaviour
     private void UpdateArrows()
     {
         LeftButton_Off?.SetActive((int)difficultyType < 1);
-        var canGoUp = Game != null && difficultyType < Game.CurrentMaxDifficulty && difficultyType < Game.OpenedNormalDifficulty;
+        var canGoUp = difficultyType < MaxDifficulty && difficultyType < OpenedNormalDifficulty;
         RightButton_Off?.SetActive(!canGoUp);
     }
 
@@ -130,10 +113,8 @@ public sealed class UI_PopUp_HelpInform_DetailDifficulty : Behaviour
 
     public void OnDifficultyRightButtonClicked()
     {
-        var game = Game;
-        if (game == null) return;
-        if (difficultyType >= game.CurrentMaxDifficulty) Toast("UI_LastDifficultyTooltip");
-        else if (difficultyType < game.OpenedNormalDifficulty) SetView_Normal(difficultyType + 1, ChapterOfLast(), scrollChapterList: false);
+        if (difficultyType >= MaxDifficulty) Toast("UI_LastDifficultyTooltip");
+        else if (difficultyType < OpenedNormalDifficulty) SetView_Normal(difficultyType + 1, ChapterOfLast(), scrollChapterList: false);
         else Toast("UI_NextDifficultyTooltip");
     }
 
@@ -148,7 +129,14 @@ public sealed class UI_PopUp_HelpInform_DetailDifficulty : Behaviour
 
     public void Hide() => UIPopUpManager.Instance?.Hide(PopupName);
 
-    private int ChapterOfLast() => Game?.ChapterOf(lastLevel) ?? currentChapter;
+    private int ChapterOfLast() => StageDataUtils.GetChapter(lastLevel);
+
+    // The game's highest difficulty, and the highest the player has opened for normal stages
+    // (none without a store: the arrows stay at the first difficulty).
+    private static DifficultyType MaxDifficulty => (DifficultyType)StageDataUtils.CurrentMaxDifficulty;
+
+    private static DifficultyType OpenedNormalDifficulty =>
+        UserSecureDataManager.Instance?.GetStageDifficultyOpen(StageType.Normal) ?? DifficultyType.Normal;
 
     private static void Toast(string key) =>
         UIPopUpManager.Instance?.ShowAndGet<UI_Level_Open_Info>(UI_Level_Open_Info.PopupName)?.Show(key, 0.8f);

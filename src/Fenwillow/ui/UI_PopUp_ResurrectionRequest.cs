@@ -5,35 +5,6 @@ using R3;
 namespace Fenwillow;
 
 /// <summary>
-/// What the resurrection offer needs of the battle: the stage type, the Game_Base integer lists,
-/// the run's resurrection counts, diamonds, rewarded advertisements, and the two endings
-/// (bringing the hero back, or losing the run). The battle sets <see cref="UI_PopUp_ResurrectionRequest.Game"/>.
-/// </summary>
-public interface IResurrectionGame
-{
-    /// <summary>The numeric stage type of the battle (Normal 1, Dungeon 2 … Mode_Temple 21): the index into the lists.</summary>
-    int StageType { get; }
-    /// <summary>The integer list (Var_2) of a Game_Base row.</summary>
-    IReadOnlyList<int> GameBaseInts(string rowKey);
-    /// <summary>Paid and advertisement resurrections of the run, kept in user data by the run's start level.</summary>
-    int PaidCount { get; set; }
-    int AdCount { get; set; }
-    /// <summary>A rewarded advertisement can be offered (its mediation is available).</summary>
-    bool IsAdOfferAvailable(string adKey);
-    /// <summary>A rewarded advertisement can be shown now.</summary>
-    bool CheckShowAdsVideo(string adKey);
-    bool IsUserRewardAdFree { get; }
-    /// <summary>True when the player holds the diamonds; otherwise opens the need-diamond popup.</summary>
-    bool CheckCanBuyDiamond(int price);
-    void AddDiamond(int amount);
-    void ShowRewardedAd(string adKey, string placement, Action onReward);
-    /// <summary>Brings the hero back: analytics, monsters, stage progress, hero health and invincibility, clear check, top bar, run result, missions.</summary>
-    void Resurrect(bool paid, float invincibleSeconds);
-    /// <summary>One step of ending the run as a loss (1 stage level, 2 result popup, 3 temporary inventory, 4 shot selections, 5 stored health, 8 analytics).</summary>
-    void LoseRunStep(int step);
-}
-
-/// <summary>
 /// Offered in battle when the hero dies: within a countdown the player resurrects with diamonds or
 /// a rewarded advertisement; declining or the countdown running out ends the run as a loss (a
 /// popup parked by another close keeps its countdown). The battle clock keeps running while it is open.
@@ -43,8 +14,6 @@ public sealed class UI_PopUp_ResurrectionRequest : UI_PopUp_Request
     public const string PopupName = nameof(UI_PopUp_ResurrectionRequest);
     public const string AdKey = "Game_Base_AD_Movie_Hero_Resurrection";
     public const string AdPlacement = "InGame_ResurrectionRequest";
-
-    public static IResurrectionGame? Game { get; set; }
 
     public UIText? Text_ResurrectCost { get; set; }
     public UIText? Text_ResurrectWaitingTime { get; set; }
@@ -57,31 +26,63 @@ public sealed class UI_PopUp_ResurrectionRequest : UI_PopUp_Request
     public Action? OnCloseAction { get; private set; }
     private bool _offered;
 
-    private int Row(string key)
+    // ---- what the offer reads of the battle, the tables, the store and the advertisements ----
+
+    private static UserSecureDataManager? Store => Core.Instance?.userSecureDataManager ?? UserSecureDataManager.Instance;
+
+    /// <summary>The run's start level, under which its resurrections are kept.</summary>
+    private static int StartLevel => InGame.Instance?.stageManager is { } s ? StageDataUtils.GetStageStartLevel(s.level) : 1;
+
+    /// <summary>Paid and advertisement resurrections of the run, kept in user data by the run's start level.</summary>
+    public static int PaidCount
     {
-        var list = Game?.GameBaseInts(key) ?? [];
-        var i = Game?.StageType ?? 0;
+        get => Store?.GetStageResurrectionCount(StartLevel) ?? 0;
+        set => Store?.SetStageResurrectionCount(StartLevel, value);
+    }
+
+    public static int AdCount
+    {
+        get => Store?.GetStageResurrectionCount_AD(StartLevel) ?? 0;
+        set => Store?.SetStageResurrectionCount_AD(StartLevel, value);
+    }
+
+    // The Game_Base row's integer list at the battle's numeric stage type (Normal 1 … Mode_Temple 21).
+    private static int Row(string key)
+    {
+        IReadOnlyList<int> list;
+        try
+        {
+            list = DataSetServices.Tables.zf_Game_BaseList.Items.TryGetValue(key, out var row) ? row.Var_2 ?? [] : [];
+        }
+        catch (InvalidOperationException ex)
+        {
+            GameUtils.LogException(ex);
+            return 0;
+        }
+        var i = (int)(InGame.Instance?.StageType ?? GameDefine.StageType.None);
         return i >= 0 && i < list.Count ? list[i] : 0;
     }
+
+    private static bool IsAdAvailable => PlatformServices.Ads.IsAvailable_Video(AdKey);
+    private static bool IsUserRewardAdFree => Store?.IsUserADFree(GameDefine.ADFreeType.Reward) ?? false;
 
     public int GetResurrectionMaxCount() => Row("Game_Base_Hero_Resurrection_ChapterCountMax");
     public int GetResurrectionMaxCount_AD() => Row("Game_Base_Hero_Resurrection_ChapterCountMax_AD");
     public int WaitingTime => Row("Game_Base_Hero_Resurrection_WaitingTime");
     public int InvincibleTime => Row("Game_Base_Hero_Resurrection_InvincibleTime");
     /// <summary>Base + step × (paid resurrections so far + 1).</summary>
-    public int Price => Row("Game_Base_Hero_Resurrection_Diamond_Base") + Row("Game_Base_Hero_Resurrection_Diamond_Up") * ((Game?.PaidCount ?? 0) + 1);
+    public int Price => Row("Game_Base_Hero_Resurrection_Diamond_Base") + Row("Game_Base_Hero_Resurrection_Diamond_Up") * (PaidCount + 1);
 
     public void SetView(Action? closeAction, bool canShowAd)
     {
-        var game = Game;
-        if (game == null || game.PaidCount >= GetResurrectionMaxCount())
+        if (Core.Instance == null || PaidCount >= GetResurrectionMaxCount())
         {
             SetInitOnDead();
             closeAction?.Invoke();
             HideSelf();
             return;
         }
-        if (game.IsAdOfferAvailable(AdKey) && canShowAd && game.AdCount < GetResurrectionMaxCount_AD()) ShowAdView();
+        if (IsAdAvailable && canShowAd && AdCount < GetResurrectionMaxCount_AD()) ShowAdView();
         else ShowDiamondView();
 
         SetText(Text_ResurrectWaitingTime, WaitingTime);
@@ -99,17 +100,16 @@ public sealed class UI_PopUp_ResurrectionRequest : UI_PopUp_Request
     {
         HideButtons();
         SetText(Text_ResurrectCost, Price);
-        SetText(Text_ResurrectCount, GetResurrectionMaxCount() - (Game?.PaidCount ?? 0));
+        SetText(Text_ResurrectCount, GetResurrectionMaxCount() - PaidCount);
         Btn_Yes?.SetActive(true);
     }
 
     private void ShowAdView()
     {
         HideButtons();
-        var game = Game!;
-        SetText(Text_ResurrectCount, GetResurrectionMaxCount() + GetResurrectionMaxCount_AD() - game.PaidCount - game.AdCount);
+        SetText(Text_ResurrectCount, GetResurrectionMaxCount() + GetResurrectionMaxCount_AD() - PaidCount - AdCount);
         Btn_Yes_Ad?.SetActive(true);
-        Icon_Yes_WithoutAd?.SetActive(game.IsUserRewardAdFree);
+        Icon_Yes_WithoutAd?.SetActive(IsUserRewardAdFree);
     }
 
     private void HideButtons()
@@ -122,10 +122,9 @@ public sealed class UI_PopUp_ResurrectionRequest : UI_PopUp_Request
     /// <summary>Pay with diamonds.</summary>
     public override void OnConfirmButtonClicked()
     {
-        var game = Game;
-        if (game == null || !game.CheckCanBuyDiamond(Price) || IsCompleted) return;
+        if (Store is not { } store || !CheckCanBuyDiamond(store, Price) || IsCompleted) return;
         IsCompleted = true;
-        game.AddDiamond(-Price);
+        store.AddDiamond(-Price);
         StopTimer();
         HideSelf();
         TryResurrect();
@@ -134,15 +133,14 @@ public sealed class UI_PopUp_ResurrectionRequest : UI_PopUp_Request
     /// <summary>Resurrect through a rewarded advertisement.</summary>
     public void OnConfirmButtonClicked_AD()
     {
-        var game = Game;
-        if (game == null || !game.CheckShowAdsVideo(AdKey) || IsCompleted)
+        if (Core.Instance == null || !IsAdAvailable || IsCompleted)
         {
             var message = "Check Game_Base_AD_Movie_Hero_Resurrection or IsCompleted " + (IsCompleted ? "True" : "False");
             if (AppSwitch.IsLog) GameUtils.Error(message);
             else UICrashReport.Log(message);
             return;
         }
-        if (game.IsUserRewardAdFree)
+        if (IsUserRewardAdFree)
         {
             IsCompleted = true;
             StopTimer();
@@ -153,7 +151,7 @@ public sealed class UI_PopUp_ResurrectionRequest : UI_PopUp_Request
         // Left on the paid offer, so an advertisement that yields no reward still leaves a way back.
         ShowDiamondView();
         GameUtils.Log("OnConfirmButtonClicked_AD()");
-        game.ShowRewardedAd(AdKey, AdPlacement, () =>
+        PlatformServices.Ads.ShowRewardedAd(AdKey, AdPlacement, () =>
         {
             GameUtils.Log("OnConfirmButtonClicked_AD() / Complete()");
             if (IsCompleted) return;
@@ -169,23 +167,55 @@ public sealed class UI_PopUp_ResurrectionRequest : UI_PopUp_Request
 
     public void TryResurrect()
     {
-        if (Game == null) return;
-        Game.PaidCount++;
-        Game.Resurrect(paid: true, InvincibleTime);
+        if (Core.Instance == null) return;
+        PaidCount++;
+        Resurrect(paid: true);
     }
 
     public void TryResurrect_AD()
     {
-        if (Game == null) return;
-        Game.AdCount++;
-        Game.Resurrect(paid: false, InvincibleTime);
+        if (Core.Instance == null) return;
+        AdCount++;
+        Resurrect(paid: false);
+    }
+
+    /// <summary>True when the player holds the diamonds; otherwise opens the need-diamond popup.</summary>
+    private static bool CheckCanBuyDiamond(UserSecureDataManager store, int price)
+    {
+        if (store.GetDiamond() >= price) return true;
+        UIPopUpManager.Instance?.Show("UI_PopUp_NeedDiamond", isView: true);
+        return false;
+    }
+
+    /// <summary>
+    /// Brings the battle's hero back, invincible for the offer's time, and counts it in the run's
+    /// result. Not built yet: the analytics, the monsters' and the stage's side, the clear check,
+    /// the top bar's timers and the missions.
+    /// </summary>
+    private void Resurrect(bool paid)
+    {
+        NotBuilt.Call(nameof(UI_PopUp_ResurrectionRequest), paid ? "paid" : "advertisement", member: nameof(TryResurrect));
+        if (PlayerManager.Instance?.player is not { } hero) return;
+        hero.Resurrection();
+        hero.StartInvincible(InvincibleTime);
+        if (GameResultManager.DataInGameResult is { } run) run.resurrectionCount++;
+    }
+
+    /// <summary>
+    /// One step of ending the run as a loss: the stored health goes back to full for the next run.
+    /// Not built yet: the stage level, the loss result, the temporary inventory, the shot
+    /// selections and the analytics (steps 1 to 4 and 8).
+    /// </summary>
+    private static void LoseRunStep(int step)
+    {
+        if (step == 5) Store?.SetStageHeroCurrentHP(float.MaxValue);
+        else NotBuilt.Call(nameof(UI_PopUp_ResurrectionRequest), step, member: nameof(SetInitOnDead));
     }
 
     /// <summary>Ends the run as a loss.</summary>
     public void SetInitOnDead()
     {
-        var game = Game;
-        if (game == null) return;
+        if (Core.Instance == null) return;
         GameUtils.Log("SetInitOnDead()");
         const string key = "UI_PopUp_ResurrectionRequest SetInitOnDead";
         try
@@ -197,11 +227,11 @@ public sealed class UI_PopUp_ResurrectionRequest : UI_PopUp_Request
                 {
                     case 4:
                         IsCompleted = true;
-                        game.LoseRunStep(step);
+                        LoseRunStep(step);
                         break;
-                    case 6: game.PaidCount = 0; break;
-                    case 7: game.AdCount = 0; break;
-                    default: game.LoseRunStep(step); break;
+                    case 6: PaidCount = 0; break;
+                    case 7: AdCount = 0; break;
+                    default: LoseRunStep(step); break;
                 }
             }
         }
@@ -230,7 +260,7 @@ public sealed class UI_PopUp_ResurrectionRequest : UI_PopUp_Request
     // player is not sent to the result screen by someone else's close.
     protected override void OnDisable()
     {
-        if (!_offered || IsCompleted || Game == null) StopTimer();
+        if (!_offered || IsCompleted || Core.Instance == null) StopTimer();
     }
 
     protected override void OnDestroy() => StopTimer();

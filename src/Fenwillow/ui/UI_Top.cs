@@ -20,39 +20,11 @@ public interface IDurationIconSlot
 }
 
 /// <summary>
-/// What the top bars need of the game: the currencies and the hero's level and EXP, the hero's
-/// timed effects in battle, the shop, the pause rules and the room of a custom battle.
-/// The central object sets <see cref="UI_Top.Game"/>.
-/// </summary>
-public interface ITopBarGame
-{
-    double GetGold();
-    int GetDiamond();
-    int GetHeroLevel();
-    /// <summary>The hero's EXP as a fraction of the current level (0..1).</summary>
-    float GetRatioExpAtCurrentLevel();
-    /// <summary>The hero's timed effects in its own order, or null when no hero is in battle.</summary>
-    IReadOnlyList<IDurationItem>? HeroDurations { get; }
-    /// <summary>Shows the currency tab of the open shop screen or popup; false when neither is open.</summary>
-    bool ShowOpenShopCurrencyTab();
-    /// <summary>Shows the full loading view, opens the shop popup and shows its currency tab.</summary>
-    void OpenShopOnCurrencyTab(string where);
-    bool CheckCantPause();
-    bool IsSpectating { get; }
-    bool IsHeroActive { get; }
-    /// <summary>A custom battle room whose master is this player and which holds more than one player.</summary>
-    bool CanForceStartCustomBattle { get; }
-    void SendGameStartForce();
-}
-
-/// <summary>
 /// The battle's top bar: currencies, the hero's level and EXP, the timed-effect icons and the
 /// world notice, with the pause, settings, menu and try-start buttons.
 /// </summary>
 public sealed class UI_Top : Behaviour
 {
-    public static ITopBarGame Game { get; set; } = new BattleTopBarGame();
-
     public UI_Top_Currency? uI_Top_Currency { get; set; }
     public UI_Top_Profile? uI_Top_Profile { get; set; }
     public UI_Top_DurationItems? uI_Top_DurationItems { get; set; }
@@ -88,7 +60,8 @@ public sealed class UI_Top : Behaviour
     /// <summary>A battle that forbids pausing, with the hero alive and not spectating, gets a toast instead of the pause popup.</summary>
     public void OnPauseButtonClicked()
     {
-        if (Game.CheckCantPause() && !Game.IsSpectating && Game.IsHeroActive)
+        var heroes = PlayerManager.Instance;
+        if (InGame.CheckCantPause && !(heroes?.IsSpectating ?? false) && (heroes?.IsHeroActive ?? false))
             UIPopUpManager.Instance?.ShowAndGet<UI_Level_Open_Info>(UI_Level_Open_Info.PopupName)?.Show("UI_BattleRoyal_CantLeaveWhileBattle", 1f);
         else LobbyPages.Show(BackKeyManager.PausePopup); // the placeholder until the pause screen exists
     }
@@ -101,30 +74,18 @@ public sealed class UI_Top : Behaviour
 
     public void OnMenuButtonClicked() => UIPopUpManager.Instance?.Show("UI_Popup_Menu", isView: true);
 
-    /// <summary>The try-start button forces the start of a custom battle, for the room's master with company only.</summary>
+    /// <summary>
+    /// The try-start button forces the start of a custom battle, for the room's master with company
+    /// only. The room service is not built yet: no room has a master with company, so it does nothing.
+    /// </summary>
     public bool OnTryStageButtonClicked()
     {
-        if (!Game.CanForceStartCustomBattle) return false;
-        Game.SendGameStartForce();
-        return true;
+        if (!InGame.CheckCustomBattle) return false;
+        return NotBuilt.Answer("PhotonManagerOst", false, member: "GameStartForce");
     }
 
-    /// <summary>The battle's answers come from the player manager's hero; the currencies stay with the lobby's game.</summary>
-    private sealed class BattleTopBarGame : ITopBarGame
-    {
-        public double GetGold() => 0;
-        public int GetDiamond() => 0;
-        public int GetHeroLevel() => 1;
-        public float GetRatioExpAtCurrentLevel() => 0f;
-        public IReadOnlyList<IDurationItem>? HeroDurations => PlayerManager.Instance?.HeroDurations;
-        public bool ShowOpenShopCurrencyTab() => false;
-        public void OpenShopOnCurrencyTab(string where) => LobbyButtons.ShowShop();
-        public bool CheckCantPause() => InGame.CheckCantTimeScalePause;
-        public bool IsSpectating => PlayerManager.Instance?.IsSpectating ?? false;
-        public bool IsHeroActive => PlayerManager.Instance?.IsHeroActive ?? false;
-        public bool CanForceStartCustomBattle => false;
-        public void SendGameStartForce() { }
-    }
+    /// <summary>The player's store: the central object's (none before the start-up made it).</summary>
+    internal static UserSecureDataManager? Store => Core.Instance?.userSecureDataManager ?? UserSecureDataManager.Instance;
 }
 
 /// <summary>
@@ -174,14 +135,16 @@ public sealed class UI_Top_Currency : Behaviour
     private void Refresh()
     {
         ResetTimers();
-        var game = UI_Top.Game;
-        if (Text_Gold != null) Text_Gold.Text = GoldText(game.GetGold());
-        if (Text_Diamond != null) Text_Diamond.Text = DiamondText(game.GetDiamond());
+        if (Text_Gold != null) Text_Gold.Text = GoldText(Gold());
+        if (Text_Diamond != null) Text_Diamond.Text = DiamondText(Diamond());
         if (_obj_gold == null || _obj_gold.ActiveSelf)
-            timerList.Add(Watch(() => game.GetGold(), v => { if (Text_Gold != null) Text_Gold.Text = GoldText(v); }));
+            timerList.Add(Watch(Gold, v => { if (Text_Gold != null) Text_Gold.Text = GoldText(v); }));
         if (_obj_diamond == null || _obj_diamond.ActiveSelf)
-            timerList.Add(Watch(() => game.GetDiamond(), v => { if (Text_Diamond != null) Text_Diamond.Text = DiamondText(v); }));
+            timerList.Add(Watch(Diamond, v => { if (Text_Diamond != null) Text_Diamond.Text = DiamondText(v); }));
     }
+
+    private static double Gold() => UI_Top.Store?.GetGold() ?? 0;
+    private static int Diamond() => UI_Top.Store?.GetDiamond() ?? 0;
 
     private IDisposable Watch<T>(Func<T> sample, Action<T> write) => new Watcher<T>(sample, write);
 
@@ -240,7 +203,9 @@ public sealed class UI_Top_Currency : Behaviour
     {
         GameUtils.Log("UI_Top OnDiamondButtonClicked");
         if (_uiLevelLock_Diamond != null && !_uiLevelLock_Diamond.CheckToAllow(false, _obj_diamond)) return;
-        if (!UI_Top.Game.ShowOpenShopCurrencyTab()) UI_Top.Game.OpenShopOnCurrencyTab(GameObject.Name);
+        // The open shop screen, else the shop opened now, on its currency tab.
+        var open = GameObject.Find(LobbyButtons.GetLocalizedShopName())?.GetComponent<UI_Shop>();
+        (open ?? LobbyButtons.ShowShop())?.ShowCurrencyTab();
     }
 }
 
@@ -257,9 +222,9 @@ public sealed class UI_Top_Profile : Behaviour
 
     public void SetView()
     {
-        var game = UI_Top.Game;
-        if (Text_Level != null) Text_Level.Text = string.Format(CultureInfo.InvariantCulture, "Lv. {0}", game.GetHeroLevel());
-        var ratio = game.GetRatioExpAtCurrentLevel();
+        var store = UI_Top.Store;
+        if (Text_Level != null) Text_Level.Text = string.Format(CultureInfo.InvariantCulture, "Lv. {0}", store?.GetHeroLevel() ?? 1);
+        var ratio = store is null ? 0f : HeroDataSet.GetRatioExpAtCurrentLevel(store.GetHeroEXP());
         if (Text_EXP != null) Text_EXP.Text = string.Format(CultureInfo.InvariantCulture, "{0:0.0}%", ratio * 100f);
         Slider_EXP?.SetValueWithoutNotify(ratio);
     }
@@ -286,9 +251,13 @@ public sealed class UI_Top_DurationItems : Behaviour
         SetView();
     }
 
-    public void SetView()
+    /// <summary>The hero's timed effects; nothing while no hero is in battle.</summary>
+    public void SetView() => SetView(PlayerManager.Instance?.HeroDurations);
+
+    /// <summary>Shows these effects in their order (none: the row stays as it is).</summary>
+    public void SetView(IReadOnlyList<IDurationItem>? effects)
     {
-        if (UI_Top.Game.HeroDurations is not { } effects) return;
+        if (effects is null) return;
         foreach (var slot in currentIconList) slot.Reset();
         durationItems.Clear();
         currentIconList.Clear();

@@ -233,7 +233,13 @@ public sealed partial class UserSecureDataManager : Behaviour
         {
             if (file == null) throw new InvalidOperationException($"the save file {savePath} is not open");
             var fileKey = FileKeyPrefix + key;
-            if (!file.HasKey(fileKey)) return null;
+            // A key the save does not hold is remembered too: the top bar asks for the amounts every
+            // frame, and every write goes through the buffer (reopening or wiping the save empties it).
+            if (!file.HasKey(fileKey))
+            {
+                bufferData[key] = null;
+                return null;
+            }
             var value = file.LoadString(fileKey);
             bufferData[key] = value;
             return value;

@@ -77,7 +77,9 @@ public sealed class GamePlayLoaderTests
         Assert.Single(f.Hub.Operations, "AllLoadComplete");
         Assert.Equal(GameDefine.StageType.Normal, f.Hub.StageType);
         Assert.Equal(
-            ["Core.CityInit", "TemporaryStorageManager.Init", "TicketManager.Init", "Core.InitMail", "TutorialManager.Init", "PhotonChatManager.Connect"],
+            // The interface options lay the potion buttons out on the stored side (not built yet).
+            ["Core.CityInit", "TemporaryStorageManager.Init", "TicketManager.Init", "Core.InitMail", "Core.SetUIOption_AlignPotionLeft right",
+                "TutorialManager.Init", "PhotonChatManager.Connect"],
             unbuilt.Calls);
     }
 

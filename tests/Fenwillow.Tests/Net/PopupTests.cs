@@ -10,38 +10,51 @@ internal sealed class ShownViews(NetworkViews views, NetworkLoadingUI loading)
         (views.loading!.ActiveSelf, views.loading.ActiveSelf && loading.NowFullLoading, views.loading.ActiveSelf && loading.NowSemiLoading);
 }
 
-/// <summary>The game and its battle as the popup framework sees them, recording what the network views ask.</summary>
-internal sealed class RecordingPause : IUIGameState, IUIBattle
+/// <summary>
+/// The loaded battle as a network wait finds it: the hub with a hero and the hero's camera (turned
+/// away), and the event system whose drag threshold is the interface's or the battle's.
+/// </summary>
+internal sealed class RunningBattle
 {
-    public readonly List<string> Calls = [];
-    public GameObject BattleObject { get; } = new("InGame");
-    public bool HasCore { get; set; } = true;
-    public bool IsStartUpCompleted { get; set; } = true;
-    public bool IsTutorialShowing => false;
-    public bool IsNetworkLoadingActive => false;
-    public bool IsFullLoading => false;
-    public bool IsContentDownloading => false;
-    public IUIBattle? Battle => this;
-    public GameObject? MainMenuObject { get; set; }
-    public GameObject? VillageObject => null;
-    public bool CantPause { get; set; }
-    public bool CantTimeScalePause { get; set; }
-    public bool HasPlayer { get; set; } = true;
-    GameObject IUIBattle.GameObject => BattleObject;
-    public bool CheckCantPause() => CantPause;
-    public bool CheckCantTimeScalePause() => CantTimeScalePause;
-    public void PauseSkillCoolTimer(bool pause, bool force) => Calls.Add("cool " + pause);
-    public void PauseInGame(bool pause) => Calls.Add("battle " + pause);
-    public void InitPlayerCameraRotation() => Calls.Add("camera");
-    public void SetDragThresholdForUI() => Calls.Add("drag ui");
-    public void SetDragThresholdForInGame() => Calls.Add("drag battle");
-    public void ReturnLobbyToMainTab() { }
-    public void CloseVillage() { }
+    public const float UiCentimetres = 0.5f, BattleCentimetres = 1f;
+    public readonly InGame Hub;
+    public readonly Camera HeroCamera;
+    public readonly EventSystem Events;
+
+    public RunningBattle()
+    {
+        Hub = new GameObject(InGame.ObjectName).AddComponent<InGame>();
+        var heroes = new GameObject("PlayerManager").AddComponent<PlayerManager>();
+        heroes.player = new GameObject("Hero").AddComponent<Ostrel.Player>();
+        var cameraObject = new GameObject("PlayerCamera");
+        HeroCamera = cameraObject.AddComponent<Camera>();
+        heroes.playerCamera = cameraObject.AddComponent<CameraFollow>();
+        Hub.playerManager = heroes;
+        var view = HeroCamera.View;
+        view.RotationDegrees = 30f;
+        HeroCamera.View = view;
+        var events = new GameObject("EventSystem");
+        Events = events.AddComponent<EventSystem>();
+        events.AddComponent<DragThresholdController>().dragThresholdCM_ForInGame = BattleCentimetres;
+    }
+
+    /// <summary>"ui" or "battle": which of the two drag thresholds input has now ("none" for neither).</summary>
+    public string Drag => Events.PixelDragThreshold switch
+    {
+        var px when px == Pixels(BattleCentimetres) => "battle",
+        var px when px == Pixels(UiCentimetres) => "ui",
+        _ => "none",
+    };
+
+    private static int Pixels(float centimetres) => DragThresholdController.PixelThreshold(centimetres, ScreenDpi.Current());
+
+    /// <summary>Cool-downs frozen, the game pause on, the hero camera's turn and the drag threshold.</summary>
+    public (bool Cool, bool Battle, float Turn, string Drag) State => (Hub.IsPauseSkillCoomTime, Hub.IsPause, HeroCamera.View.RotationDegrees, Drag);
 }
 
 public class PopupTests
 {
-    private static (NetFixture F, NetworkError Error, NetworkLoadingUI Loading, ShownViews View, RecordingPause Pause) Make()
+    private static (NetFixture F, NetworkError Error, NetworkLoadingUI Loading, ShownViews View, RunningBattle Pause) Make()
     {
         var f = new NetFixture();
         // The start-up scene with the popup manager up, as a network wait in a battle finds it.
@@ -50,9 +63,13 @@ public class PopupTests
         SceneManager.LoadScene(UIPopUpManager.StartSceneName);
         f.Host.RunFrame();
         var view = new ShownViews(NetworkViews.Build(f.Core.Transform), f.Loading);
-        var pause = new RecordingPause();
-        UIGameState.Current = pause;
-        f.Core.AddComponent<UIPopUpManager>();
+        // The central object holds the popup manager and the start-up has run all its steps.
+        var core = f.Core.GetComponent<Core>() ?? f.Core.AddComponent<Core>();
+        core.uiPopUpManager = f.Core.AddComponent<UIPopUpManager>();
+        var loader = new GameObject(StartLoader.ObjectName).AddComponent<StartLoader>();
+        loader.Enabled = false;
+        loader.loadCompleted = true;
+        var pause = new RunningBattle();
         return (f, f.Error, f.Loading, view, pause);
     }
 
@@ -84,11 +101,11 @@ public class PopupTests
         var (f, error, _, view, pause) = Make();
         using var _f = f;
         error.Show();
-        Assert.Contains("battle True", pause.Calls);
+        Assert.True(pause.Hub.IsPause);
         error.Click_Retry();
         Assert.False(view.ErrorShown);
         Assert.Empty(f.Transport.Posts);
-        Assert.Equal("battle False", pause.Calls[^1]);
+        Assert.False(pause.Hub.IsPause);
     }
 
     [Fact]
@@ -147,21 +164,19 @@ public class PopupTests
         var (f, _, loading, _, pause) = Make();
         using var _f = f;
         loading.Show_FullLoading();
-        Assert.Equal(["cool True", "battle True", "drag ui"], pause.Calls);
+        Assert.Equal((true, true, 30f, "ui"), pause.State);
         Assert.Equal(0f, Time.TimeScale);
 
-        pause.Calls.Clear();
         Open("UI_PopUp_Shop");
         loading.Hide();
-        Assert.Empty(pause.Calls);
+        Assert.Equal((true, true, 30f, "ui"), pause.State);   // the shop holds the pause
         Assert.Equal(0f, Time.TimeScale);
 
         UIPopUpManager.Instance!.popUpBufferList.Clear();
         Open("UI_StatusImproved");
         loading.Show_FullLoading();
-        pause.Calls.Clear();
         loading.Hide();
-        Assert.Equal(["cool False", "battle False", "camera", "drag battle"], pause.Calls);
+        Assert.Equal((false, false, 0f, "battle"), pause.State);
         Assert.Equal(1f, Time.TimeScale);
     }
 
@@ -170,10 +185,10 @@ public class PopupTests
     {
         var (f, _, loading, _, pause) = Make();
         using var _f = f;
-        pause.CantPause = true;
-        pause.CantTimeScalePause = true;
+        Fenwillow.Tests.UI.UITestRig.BarPause(pause.Hub);   // a battle-royal match: neither pause
+        pause.Events.PixelDragThreshold = 0;
         loading.Show_FullLoading();
-        Assert.Equal(["drag ui"], pause.Calls);
+        Assert.Equal((false, false, 30f, "ui"), pause.State);
         Assert.Equal(1f, Time.TimeScale);
     }
 

@@ -123,7 +123,7 @@ public sealed class AccountPopupTemplateTests : IDisposable
     [Fact]
     public void Both_update_notices_show_themselves_and_open_the_store()
     {
-        var core = new GameObject(Fenwillow.Core.ObjectName).AddComponent<Fenwillow.Core>();
+        var core = _rig.Core;
         core.staticSet = core.GameObject.AddComponent<StaticSet>();
         core.staticSet.OpenURLStore = "https://store.invalid/fenwillow";
         foreach (var name in new[] { AccountTemplates.VersionForceName, AccountTemplates.VersionRecommendName })

@@ -79,7 +79,7 @@ public sealed class BackKeyTests : IDisposable
     public void In_battle_the_back_key_opens_the_pause_popup_unless_the_battle_cannot_pause(bool cantPause, bool opens)
     {
         _rig.Lobby.SetActive(false);
-        _rig.Game.Battle = new FakeBattle(new GameObject("InGame")) { CantPause = cantPause };
+        _rig.Battle(cantPause);
         _rig.PressBack();
         Assert.Equal(opens, IsOpen(BackKeyManager.PausePopup));
     }
@@ -88,9 +88,10 @@ public sealed class BackKeyTests : IDisposable
     public void In_the_village_the_back_key_leaves_it()
     {
         _rig.Lobby.SetActive(false);
-        _rig.Game.VillageObject = new GameObject("OutGameVillage");
+        _rig.Village();
+        using var unbuilt = new UnbuiltCalls();
         _rig.PressBack();
-        Assert.Equal(1, _rig.Game.VillageCloses);
+        Assert.Equal(["OutGameVillage.ClickCloseButton"], unbuilt.Calls);
     }
 
     [Theory]
@@ -107,9 +108,12 @@ public sealed class BackKeyTests : IDisposable
     [Fact]
     public void A_lobby_page_goes_back_to_the_main_tab_and_closes()
     {
+        // The lobby's footer: its main button opens the world tab and lets a tutorial due there start.
+        _rig.Menu.ui_Footer = _rig.Lobby.AddComponent<MainMenu_UI_Footer>();
         _rig.Popups.Show("UI_Character");
+        using var unbuilt = new UnbuiltCalls();
         _rig.PressBack();
-        Assert.Equal(1, _rig.Game.MainTabReturns);
+        Assert.Equal(1, unbuilt.Calls.Count(c => c == "TutorialManager.CheckAndPlayTutorial"));
         Assert.False(IsOpen("UI_Character"));
     }
 
@@ -135,9 +139,12 @@ public sealed class BackKeyTests : IDisposable
         _rig.Popups.Show("UI_Popup_Menu");
         switch (busy)
         {
-            case "tutorial": _rig.Game.IsTutorialShowing = true; break;
-            case "full loading": _rig.Game.IsFullLoading = true; break;
-            default: _rig.Game.IsContentDownloading = true; break;
+            case "tutorial": _rig.TutorialShowing = true; break;
+            case "full loading": _rig.Core.GameObject.AddComponent<NetworkLoadingUI>().NowFullLoading = true; break;
+            default:
+                _rig.Core.startDownloadManager = _rig.Core.GameObject.AddComponent<StartDownloadManager>();
+                _rig.Core.startDownloadManager.isDownloading = true;
+                break;
         }
         _rig.PressBack();
         Assert.True(IsOpen("UI_Popup_Menu"));
@@ -151,7 +158,8 @@ public sealed class BackKeyTests : IDisposable
     public void Without_the_lobby_hub_the_back_key_is_ignored()
     {
         _rig.Popups.Show("UI_Popup_Menu");
-        _rig.Game.MainMenuObject = null;
+        GameObject.Destroy(_rig.Lobby);
+        _rig.Host.RunFrame();
         _rig.PressBack();
         Assert.True(IsOpen("UI_Popup_Menu"));
     }

@@ -1,42 +1,30 @@
 using Fenwillow;
 using Fenwillow.Engine;
+using Fenwillow.Tests.UI.Lobby;
 using DifficultyType = Fenwillow.GameDefine.DifficultyType;
 using StageType = Fenwillow.GameDefine.StageType;
 
 namespace Fenwillow.Tests.UI;
 
+/// <summary>The difficulty help opened on the game's own stage data and a real store.</summary>
 public sealed class DifficultyHelpTests : IDisposable
 {
     private readonly UITestRig _rig = new();
-    private readonly FakeStages _stages = new();
+    private readonly LobbyCore _core;
+    private readonly UnbuiltCalls _unbuilt = new();
 
-    private sealed class FakeStages : IDifficultyHelpGame
+    public DifficultyHelpTests()
     {
-        public List<string> Filled = [];
-        public int ChapterStartStage(int chapter) => (chapter - 1) * 10 + 1;
-        public int ChapterLastStage(int chapter) => chapter * 10;
-        public int ChapterOf(int stageLevel) => (stageLevel - 1) / 10 + 1;
-        public DifficultyType CurrentMaxDifficulty { get; set; } = DifficultyType.Master;
-        public DifficultyType OpenedNormalDifficulty { get; set; } = DifficultyType.Hard;
-        public Color DifficultyColor(DifficultyType difficulty) => new(200, (byte)(10 * (int)difficulty), 0);
-        public void ApplyDifficultyLock(IReadOnlyList<GameObject> guarded) { }
-        public void FillSections(UI_PopUp_HelpInform_DetailDifficulty popup, StageType stageType, int firstLevel, int lastLevel, DifficultyType difficulty, int chapter) =>
-            Filled.Add($"{stageType} {firstLevel}-{lastLevel} {difficulty} ch{chapter}");
+        _core = new LobbyCore();
+        // The game's highest difficulty is Hard (the player has every difficulty of normal stages open).
+        StageDataUtils.CurrentMaxDifficulty = (int)DifficultyType.Hard;
     }
-
-    private sealed class Icon(int c) : IHelpChapterIcon
-    {
-        public bool Selected;
-        public int chapter => c;
-        public void SetSelect(bool selected) => Selected = selected;
-    }
-
-    public DifficultyHelpTests() => UI_PopUp_HelpInform_DetailDifficulty.Game = _stages;
 
     public void Dispose()
     {
-        UI_PopUp_HelpInform_DetailDifficulty.Game = null;
+        _unbuilt.Dispose();
         _rig.Dispose();
+        _core.Dispose();
     }
 
     [Theory]
@@ -46,33 +34,56 @@ public sealed class DifficultyHelpTests : IDisposable
     public void The_chapter_list_scrolls_to_the_chapter(int chapter, int entries, float expected) =>
         Assert.Equal(expected, UI_PopUp_HelpInform_DetailDifficulty.ChapterScrollPosition(chapter, entries), 5);
 
+    private UI_PopUp_HelpInform_DetailDifficulty Open() =>
+        _rig.Popups.ShowAndGet<UI_PopUp_HelpInform_DetailDifficulty>(UI_PopUp_HelpInform_DetailDifficulty.PopupName)!;
+
     [Fact]
-    public void Arrows_move_between_opened_difficulties_and_toast_at_the_ends()
+    public void A_chapter_shows_its_stages_of_the_stage_data_and_lists_every_chapter()
     {
-        var help = _rig.Popups.ShowAndGet<UI_PopUp_HelpInform_DetailDifficulty>(UI_PopUp_HelpInform_DetailDifficulty.PopupName)!;
-        var icons = Enumerable.Range(1, 5).Select(i => new Icon(i)).ToList();
-        help.ChapterIcons.AddRange(icons);
+        var help = Open();
+        help.SetView_Normal(DifficultyType.Hard, 2, scrollChapterList: true);
+
+        Assert.Equal((StageDataUtils.GetChapterStartStage(2), StageDataUtils.GetChapterLastStage(2)), (help.startLevel, help.lastLevel));
+        Assert.True(help.startLevel > 1 && help.lastLevel > help.startLevel);
+        Assert.Equal(Enumerable.Range(1, StageDataUtils.StagesPerChapter.Count), help.ChapterIcons.Select(i => i.chapter));
+        Assert.Equal(LocalizationService.GetTranslation("NormalStage_Chapter_2_Name"), help.Text_ChapterTitle!.Text);
+        Assert.Equal(StageDataUtils.GetDifficultyColor(DifficultyType.Hard), help.Text_DifficultyDescription!.Color);
+        // The sections still to come hear the stage range they would show.
+        Assert.Contains("UI_DropData_ItemGradeList.SetView_Normal Normal", _unbuilt.Calls);
+        Assert.Contains("UI_DropData_ItemList.SetView_NormalDrop Normal", _unbuilt.Calls);
+
+        // A chapter icon's press shows its chapter at the same difficulty.
+        var third = help.ChapterIcons[2];
+        _rig.Host.RunFrame();
+        third.GetComponent<Button>()!.OnClick.Invoke();
+        Assert.Equal((3, DifficultyType.Hard), (help.currentChapter, help.difficultyType));
+        Assert.Equal(StageDataUtils.GetChapterStartStage(3), help.startLevel);
+        Assert.True(third.IsSelected);
+        Assert.False(help.ChapterIcons[1].IsSelected);
+    }
+
+    [Fact]
+    public void Arrows_move_between_difficulties_and_toast_at_the_last()
+    {
+        var help = Open();
+        var icons = help.ChapterIcons;
         help.SetView_Normal(DifficultyType.Normal, 2, scrollChapterList: true);
-        Assert.Equal("Normal 11-20 Normal ch2", _stages.Filled[^1]);
+        Assert.Equal((StageType.Normal, 2, DifficultyType.Normal), (help.stageType, help.currentChapter, help.difficultyType));
         Assert.True(help.LeftButton_Off!.ActiveSelf);
         Assert.False(help.RightButton_Off!.ActiveSelf);
-        Assert.Equal(new[] { false, true, false, false, false }, icons.Select(i => i.Selected));
+        Assert.Equal(icons.Select(i => i.chapter == 2), icons.Select(i => i.IsSelected));
 
         help.OnDifficultyLeftButtonClicked();           // at Normal: nothing
         Assert.Equal(DifficultyType.Normal, help.difficultyType);
 
         help.OnDifficultyRightButtonClicked();
         Assert.Equal(DifficultyType.Hard, help.difficultyType);
-        Assert.True(help.RightButton_Off.ActiveSelf);   // Hard is the highest opened
+        Assert.Equal(2, help.currentChapter);           // the chapter of the last stage shown stays
+        Assert.True(help.RightButton_Off.ActiveSelf);   // Hard is the highest
 
-        help.OnDifficultyRightButtonClicked();           // not opened yet: the next-difficulty toast
+        help.OnDifficultyRightButtonClicked();           // the game's last difficulty: its toast
         Assert.Equal(DifficultyType.Hard, help.difficultyType);
         Assert.True(_rig.Popups.popUpBufferList.ContainsKey(UI_Level_Open_Info.PopupName));
-        Assert.Equal(LocalizationService.GetTranslation("UI_NextDifficultyTooltip"), ToastText());
-
-        _stages.OpenedNormalDifficulty = DifficultyType.Master;
-        help.SetView_Normal(DifficultyType.Master, 2, false);
-        help.OnDifficultyRightButtonClicked();           // the game's last difficulty
         Assert.Equal(LocalizationService.GetTranslation("UI_LastDifficultyTooltip"), ToastText());
         _rig.Host.RunFrames(2);                          // the deferred layout rebuild runs without trouble
     }

@@ -1,39 +1,23 @@
+using R3;
 using Fenwillow;
 using Fenwillow.Engine;
 
 namespace Fenwillow.Tests.UI;
 
-/// <summary>A running game as the options see it, recording what they ask of it.</summary>
-internal sealed class FakeOptionsGame : IOptionsGame
-{
-    public bool IsLobbyActive { get; set; }
-    public bool IsBattleActive { get; set; }
-    public List<string> Calls { get; } = [];
-    public void StopAllBGM() => Calls.Add("StopAllBGM");
-    public void PlayLobbyBGM() => Calls.Add("UIBGM");
-    public void PlayBattleBGM() => Calls.Add("BattleBGM");
-    public void AlignPotionLeft(bool left) => Calls.Add("Align " + left);
-    public void SetPlayerCameraDistance(float distance) => Calls.Add("Camera " + distance.ToString(System.Globalization.CultureInfo.InvariantCulture));
-    public void SetPotionAutoUse(bool on) => Calls.Add("Potion " + on);
-}
-
 public sealed class OptionRuleTests : IDisposable
 {
     private readonly OfflineUserData _store = new();
-    private readonly FakeOptionsGame _game = new();
 
     public OptionRuleTests()
     {
         GameServices.UserData = _store;
-        GameOptions.Game = _game;
         GameEffectManager.ForgetCachedLevels();
     }
 
     public void Dispose()
     {
-        GameServices.ResetToLocal();
-        GameOptions.Game = new FakeOptionsGame();
         GameEffectManager.ForgetCachedLevels();
+        GameStatics.Reset();
     }
 
     [Theory]
@@ -116,13 +100,23 @@ public sealed class OptionRuleTests : IDisposable
     [Fact]
     public void Music_on_plays_the_lobby_or_the_battle_music_and_off_stops_all()
     {
-        _game.IsLobbyActive = true;
-        GameOptions.SetBackgroundSoundOnOff(true);
-        _game.IsLobbyActive = false;
-        _game.IsBattleActive = true;
-        GameOptions.SetBackgroundSoundOnOff(true);
+        using var host = new GameHost(new GameHostOptions { ThrowOnException = true });
+        GameSoundManager.Audio = new EngineGameAudio();
+        var core = new GameObject(Core.ObjectName).AddComponent<Core>();
+        core.gameSoundManager = core.GameObject.AddComponent<GameSoundManager>();
+        var lobby = new GameObject(MainMenu.ObjectName).AddComponent<MainMenu>();
+        string[] Playing() => [.. Enum.GetValues<GameSoundManager.BGM>().Select(t => t.ToString()).Where(GameSoundManager.Audio.IsPlaying)];
+        var heard = new List<string[]>();
+
+        GameOptions.SetBackgroundSoundOnOff(true);          // in the lobby
+        heard.Add(Playing());
+        lobby.GameObject.SetActive(false);
+        new GameObject(InGame.ObjectName).AddComponent<InGame>();
+        GameOptions.SetBackgroundSoundOnOff(true);          // in a battle of a normal stage
+        heard.Add(Playing());
         GameOptions.SetBackgroundSoundOnOff(false);
-        Assert.Equal(["UIBGM", "BattleBGM", "StopAllBGM"], _game.Calls);
+        heard.Add(Playing());
+        Assert.Equal([["UIBGM"], ["NomalBattleBGM"], []], heard);
     }
 
     [Fact]
@@ -157,16 +151,13 @@ public sealed class OptionPopupTests : IDisposable
 {
     private readonly UITestRig _rig;
     private readonly OfflineUserData _store = new();
-    private readonly FakeOptionsGame _game = new();
     private readonly UnbuiltCalls _unbuilt = new();
 
     public OptionPopupTests()
     {
-        _rig = new UITestRig();
         // The central object holds the chat and store owners the popup calls.
-        new GameObject(Core.ObjectName).AddComponent<Core>();
+        _rig = new UITestRig();
         GameServices.UserData = _store;
-        GameOptions.Game = _game;
         GameEffectManager.ForgetCachedLevels();
     }
 
@@ -175,7 +166,6 @@ public sealed class OptionPopupTests : IDisposable
         _unbuilt.Dispose();
         _rig.Dispose();
         GameServices.ResetToLocal();
-        GameOptions.Game = new FakeOptionsGame();
         RecordingPlatform.Install();
         GameEffectManager.ForgetCachedLevels();
     }
@@ -208,13 +198,13 @@ public sealed class OptionPopupTests : IDisposable
     [Fact]
     public void Closing_in_battle_applies_the_camera_and_leaves_the_notice_channel_when_world_messages_are_off()
     {
-        _game.IsBattleActive = true;
+        var battle = _rig.Battle();
         GameOptions.SetBool(GameOptions.NetworkOption_WorldMessage, false);
         var popup = Open();
         Assert.False(popup.panel_account!.ActiveSelf);
         popup.slider_CameraDistance!.Value = 6f;
         Close();
-        Assert.Contains("Camera 8", _game.Calls);
+        Assert.Equal(8f, battle.playerManager!.CameraDistanceGoal);
         Assert.Contains("PhotonChatManager.DisconnectNoticeChannel", _unbuilt.Calls);
     }
 
@@ -270,6 +260,14 @@ public sealed class OptionPopupTests : IDisposable
     [Fact]
     public void Switches_flip_their_stored_value_and_marks()
     {
+        // Potions drink on their own and the lobby music plays.
+        _rig.Core.potionAutoUseTimers[0] = R3.Observable.Interval(TimeSpan.FromSeconds(1)).Subscribe(static (R3.Unit _) => { });
+        GameSoundManager.Audio = new EngineGameAudio();
+        _rig.Core.gameSoundManager = _rig.Core.GameObject.AddComponent<GameSoundManager>();
+        GameOptions.SetBackgroundSoundOnOff(true);
+        // The battle interface whose potion buttons the side option lays out.
+        var outGame = new GameObject(OutGame.ObjectName).AddComponent<OutGame>();
+        outGame.ui_SkillAndPotion = GameObject.CreateUI("UI_SkillAndPotion", outGame.Transform).AddComponent<UI_SkillAndPotion>();
         var popup = Open();
         popup.Click_PotionAutoUse();
         popup.Click_UIOption_AlignPotionLeft();
@@ -282,7 +280,9 @@ public sealed class OptionPopupTests : IDisposable
         Assert.True(popup.obj_potionAlignLeft_on!.ActiveSelf);
         Assert.True(popup.btnMusicOff!.ActiveSelf);
         Assert.False(popup.btnMusicOn!.ActiveSelf);
-        Assert.Equal(["Potion False", "Align True", "StopAllBGM"], _game.Calls.TakeLast(3));
+        Assert.Equal([null, null], _rig.Core.potionAutoUseTimers);
+        Assert.Contains("Core.SetUIOption_AlignPotionLeft left", _unbuilt.Calls);
+        Assert.False(GameSoundManager.Audio.IsPlaying("UIBGM"));
     }
 
     [Fact]

@@ -38,11 +38,10 @@ public sealed class PopUpManagerTests : IDisposable
     [InlineData("UI_Popup_Menu", true, true)]
     public void Only_pausing_names_stop_time_and_toasts_stay_off_the_back_key(string name, bool pauses, bool backKey)
     {
-        var battle = new FakeBattle(new GameObject("InGame"));
-        _rig.Game.Battle = battle;
+        var battle = _rig.Battle();
         _rig.Popups.Show(name);
         Assert.Equal(pauses ? 0f : 1f, Time.TimeScale);
-        Assert.Equal(pauses, battle.Paused);
+        Assert.Equal(pauses, battle.IsPause);
         Assert.Equal(backKey, _rig.BackKey.popupList.ContainsKey(name));
     }
 
@@ -55,9 +54,9 @@ public sealed class PopUpManagerTests : IDisposable
     {
         switch (moment)
         {
-            case "tutorial": _rig.Game.IsTutorialShowing = true; break;
-            case "start-up": _rig.Game.IsStartUpCompleted = false; break;
-            case "no core": _rig.Game.HasCore = false; break;
+            case "tutorial": _rig.TutorialShowing = true; break;
+            case "start-up": _rig.StartLoader.loadCompleted = false; break;
+            case "no core": _rig.Core.uiPopUpManager = null; break;
             default:
                 SceneManager.RegisterScene("Elsewhere", _ => { });
                 SceneManager.LoadScene("Elsewhere", LoadSceneMode.Additive);
@@ -123,8 +122,7 @@ public sealed class PopUpManagerTests : IDisposable
     [Fact]
     public void A_second_effect_shown_from_the_village_brings_the_village_back_not_the_main_menu()
     {
-        var village = new GameObject("Village");
-        _rig.Game.VillageObject = village;
+        var village = _rig.Village().GameObject;
         _rig.Lobby.SetActive(false);
         UITestRig.Template<TestPopup>("UI_Popup_TranscendEffect");
         _rig.Effects.Show("UI_Popup_RandomBox_01");
@@ -208,7 +206,7 @@ public sealed class PopUpManagerTests : IDisposable
     public void Hiding_the_topmost_while_the_network_loading_view_is_up_does_nothing()
     {
         _rig.Popups.Show("UI_Popup_Menu");
-        _rig.Game.IsNetworkLoadingActive = true;
+        _rig.Core.GameObject.AddComponent<NetworkLoadingUI>().NowFullLoading = true;
         _rig.Popups.Hide();
         Assert.True(_rig.Popups.CheckIsView("UI_Popup_Menu"));
         Assert.Equal(0f, Time.TimeScale);

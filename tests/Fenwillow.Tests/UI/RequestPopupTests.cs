@@ -3,53 +3,81 @@ using Fenwillow.Engine;
 
 namespace Fenwillow.Tests.UI;
 
-internal sealed class FakeRun : IResurrectionGame
+/// <summary>An advertisement network whose videos can be shown or not and, once shown, reward or not.</summary>
+internal sealed class RecordingAds(List<string> log) : IAdService
 {
-    public int StageType => 1;
-    public int MaxPaid = 2;
-    public IReadOnlyList<int> GameBaseInts(string rowKey) => rowKey switch
-    {
-        "Game_Base_Hero_Resurrection_ChapterCountMax" => [0, MaxPaid],
-        "Game_Base_Hero_Resurrection_ChapterCountMax_AD" => [0, 1],
-        "Game_Base_Hero_Resurrection_WaitingTime" => [0, 5],
-        "Game_Base_Hero_Resurrection_InvincibleTime" => [0, 3],
-        "Game_Base_Hero_Resurrection_Diamond_Base" => [0, 30],
-        "Game_Base_Hero_Resurrection_Diamond_Up" => [0, 10],
-        _ => [],
-    };
-    public int PaidCount { get; set; }
-    public int AdCount { get; set; }
-    public bool AdOffer = true;
-    public bool AdShowable = true;
-    public bool AdFree;
+    public bool Available = true;
     public bool Rewards = true;
-    public int Diamonds = 100;
-    public List<string> Log = [];
-    public bool IsAdOfferAvailable(string adKey) => AdOffer;
-    public bool CheckShowAdsVideo(string adKey) => AdShowable;
-    public bool IsUserRewardAdFree => AdFree;
-    public bool CheckCanBuyDiamond(int price) => Diamonds >= price;
-    public void AddDiamond(int amount) => Diamonds += amount;
+    public bool IsAvailable_Video(string adKey) => Available;
     public void ShowRewardedAd(string adKey, string placement, Action onReward)
     {
-        Log.Add("ad " + placement);
+        log.Add("ad " + placement);
         if (Rewards) onReward();
     }
-    public void Resurrect(bool paid, float invincibleSeconds) => Log.Add($"resurrect paid={paid} inv={invincibleSeconds}");
-    public void LoseRunStep(int step) => Log.Add("lose" + step);
+    public void ShowInterstitial() { }
+}
+
+/// <summary>
+/// The run of the resurrection tests on the real owners: a normal stage's battle hub with a hero, a
+/// store holding 100 diamonds, the Game_Base rows (two paid revives of 30 + 10 × n diamonds, one
+/// by advertisement, a 5 s offer, 3 s invincible) and an advertisement network. <see cref="Log"/>
+/// holds, in order, the videos shown, the resurrections and the loss's steps that are not built yet.
+/// </summary>
+internal sealed class ResurrectionRun : IDisposable
+{
+    public const int InvincibleSeconds = 3;
+    public readonly List<string> Log = [];
+    public readonly RecordingAds Ads;
+    private readonly Lobby.LobbyCore _core = new();
+    private readonly IDisposable _listening;
+
+    public ResurrectionRun(UITestRig rig)
+    {
+        Ads = new RecordingAds(Log);
+        PlatformServices.Ads = Ads;
+        foreach (var (key, value) in new[] { ("ChapterCountMax", 2), ("ChapterCountMax_AD", 1), ("WaitingTime", 5), ("InvincibleTime", InvincibleSeconds), ("Diamond_Base", 30), ("Diamond_Up", 10) })
+            _core.Tables.zf_Game_BaseList.Items["Game_Base_Hero_Resurrection_" + key] = new ZF_Game_Base { Var_2 = [0, value] };
+        Diamonds = 100;
+        rig.Battle().stageManager.level = 1;
+        _listening = NotBuilt.Listen(c =>
+        {
+            if (c.Owner != nameof(UI_PopUp_ResurrectionRequest)) return;
+            Log.Add(c.Member == nameof(UI_PopUp_ResurrectionRequest.TryResurrect)
+                ? $"resurrect paid={c.Detail == "paid"} inv={InvincibleSeconds}"
+                : "lose" + c.Detail);
+        });
+    }
+
+    public UserSecureDataManager Store => _core.Store;
+    public int PaidCount { get => UI_PopUp_ResurrectionRequest.PaidCount; set => UI_PopUp_ResurrectionRequest.PaidCount = value; }
+    public int AdCount => UI_PopUp_ResurrectionRequest.AdCount;
+    public int Diamonds { get => Store.GetDiamond(); set => Store.SetDiamond(value); }
+    public bool AdOffer { set => Ads.Available = value; }
+    public bool AdShowable { set => Ads.Available = value; }
+    public bool Rewards { set => Ads.Rewards = value; }
+    public bool AdFree { set => Store.SetUserADFree(value ? GameDefine.ADFreeType.Reward : GameDefine.ADFreeType.None); }
+
+    /// <summary>The run was lost: the stored health is full again for the next run.</summary>
+    public bool HealthReset => Store.GetStageHeroCurrentHP() > 3e38f;   // the largest value, as seven digits keep it
+
+    public void Dispose()
+    {
+        _listening.Dispose();
+        _core.Dispose();
+    }
 }
 
 public sealed class ResurrectionTests : IDisposable
 {
     private readonly UITestRig _rig = new();
-    private readonly FakeRun _run = new();
+    private readonly ResurrectionRun _run;
 
-    public ResurrectionTests() => UI_PopUp_ResurrectionRequest.Game = _run;
+    public ResurrectionTests() => _run = new ResurrectionRun(_rig);
 
     public void Dispose()
     {
-        UI_PopUp_ResurrectionRequest.Game = null;
         _rig.Dispose();
+        _run.Dispose();
     }
 
     private UI_PopUp_ResurrectionRequest Offer(Action? close = null, bool canShowAd = true)
@@ -60,7 +88,8 @@ public sealed class ResurrectionTests : IDisposable
     }
 
     private bool Open => _rig.Popups.CheckIsView(UI_PopUp_ResurrectionRequest.PopupName);
-    private static readonly string[] LossSteps = ["lose1", "lose2", "lose3", "lose4", "lose5", "lose8"];
+    // Step 5 (the stored health) is built: HealthReset; the other steps are heard as not built yet.
+    private static readonly string[] LossSteps = ["lose1", "lose2", "lose3", "lose4", "lose8"];
 
     [Fact]
     public void With_the_paid_revives_used_up_the_run_ends_at_once_and_the_close_action_runs_once()
@@ -71,6 +100,7 @@ public sealed class ResurrectionTests : IDisposable
         Assert.Equal(1, closes);
         Assert.False(Open);
         Assert.Equal(LossSteps, _run.Log);
+        Assert.True(_run.HealthReset);
         Assert.Equal((0, 0), (_run.PaidCount, _run.AdCount));
     }
 
@@ -234,5 +264,41 @@ public sealed class ReportTests : IDisposable
         Assert.Equal(1, done);
         Assert.False(_rig.Popups.CheckIsView(nameof(UI_PopUp_ReportRequest)));
         Assert.True(_rig.Popups.CheckIsView("UI_PopUp_Notice"));
+    }
+}
+
+/// <summary>The resurrection offer on the battle's hero manager and a real store.</summary>
+public sealed class ResurrectionOnTheStoreTests : IDisposable
+{
+    private readonly UITestRig _rig = new();
+    private readonly Lobby.LobbyCore _core;
+
+    public ResurrectionOnTheStoreTests()
+    {
+        _core = new Lobby.LobbyCore();
+        // Normal stages (stage type 1): two paid resurrections of 30 + 10 × n diamonds, a 5 s offer.
+        foreach (var (key, value) in new[] { ("ChapterCountMax", 2), ("ChapterCountMax_AD", 0), ("WaitingTime", 5), ("InvincibleTime", 3), ("Diamond_Base", 30), ("Diamond_Up", 10) })
+            _core.Tables.zf_Game_BaseList.Items["Game_Base_Hero_Resurrection_" + key] = new ZF_Game_Base { Var_2 = [0, value] };
+        _core.Store.SetDiamond(100);
+    }
+
+    public void Dispose()
+    {
+        _rig.Dispose();
+        _core.Dispose();
+    }
+
+    [Fact]
+    public void A_paid_resurrection_counts_once_and_costs_its_price()
+    {
+        var hub = _rig.Battle();
+        hub.stageManager.level = 1;
+        var start = StageDataUtils.GetStageStartLevel(1);
+        var popup = _rig.Popups.ShowAndGet<UI_PopUp_ResurrectionRequest>(UI_PopUp_ResurrectionRequest.PopupName)!;
+        popup.SetView(null, canShowAd: false);
+        popup.OnConfirmButtonClicked();
+        Assert.Equal(1, _core.Store.GetStageResurrectionCount(start));
+        Assert.Equal(60, _core.Store.GetDiamond());   // 30 + 10 × 1
+        Assert.Equal(50, popup.Price);                 // the second one costs one step more
     }
 }

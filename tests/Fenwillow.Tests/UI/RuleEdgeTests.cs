@@ -108,8 +108,7 @@ public sealed class RuleEdgeTests : IDisposable
     [Fact]
     public void Showing_an_effect_from_the_village_switches_the_village_off_and_back_on()
     {
-        var village = new GameObject("OutGameVillage");
-        _rig.Game.VillageObject = village;
+        var village = _rig.Village().GameObject;
         _rig.Effects.Show("UI_Popup_RandomBox_01");
         Assert.False(village.ActiveSelf);
         Assert.Same(village, _rig.Effects.latestOpen);

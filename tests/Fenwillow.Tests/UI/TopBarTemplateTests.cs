@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fenwillow;
 using Fenwillow.Engine;
+using Fenwillow.Tests.UI.Lobby;
 
 namespace Fenwillow.Tests.UI;
 
@@ -8,12 +9,13 @@ namespace Fenwillow.Tests.UI;
 public sealed class TopBarTemplateTests : IDisposable
 {
     private readonly UITestRig _rig = new();
-    private readonly FakeTopBarGame _game = new();
+    private readonly LobbyCore _core;
     private readonly UI_Top _bar;
 
     public TopBarTemplateTests()
     {
-        UI_Top.Game = _game;
+        _core = new LobbyCore();
+        TopBarPlayer.Make(_core);
         var canvas = GameObject.CreateUI("Canvas_Battle");
         canvas.AddComponent<Canvas>();
         canvas.AddComponent<CanvasScaler>().ReferenceResolution = UIRoot.ReferenceResolution;
@@ -23,8 +25,8 @@ public sealed class TopBarTemplateTests : IDisposable
 
     public void Dispose()
     {
-        GameStatics.Reset();
         _rig.Dispose();
+        _core.Dispose();
     }
 
     private void Click(string name) => _rig.Click(UITestRig.CentreOf(_bar.GameObject, name));
@@ -40,7 +42,7 @@ public sealed class TopBarTemplateTests : IDisposable
         var profile = _bar.uI_Top_Profile!;
         Assert.Equal("Lv. 27", profile.Text_Level!.Text);
         Assert.Equal("45.7%", profile.Text_EXP!.Text);
-        Assert.Equal(0.4567f, profile.Slider_EXP!.Value, 0.0001f);
+        Assert.Equal(0.457f, profile.Slider_EXP!.Value, 0.0001f);
     }
 
     [Fact]
@@ -63,9 +65,9 @@ public sealed class TopBarTemplateTests : IDisposable
     [Fact]
     public void The_effect_row_shows_the_first_twelve_effects_in_order_with_buff_and_debuff_frames()
     {
-        _game.Durations = Enumerable.Range(0, 14).Select(i => (IDurationItem)new FakeEffect("E" + i, IsBuff: i % 2 == 0)).ToList();
         _bar.Init();
         var row = _bar.uI_Top_DurationItems!;
+        row.SetView(Enumerable.Range(0, 14).Select(i => (IDurationItem)new FakeEffect("E" + i, IsBuff: i % 2 == 0)).ToList());
         Assert.Equal(12, row.currentBuffIndex);
         Assert.True(row.CheckIsMax);
         var slots = row.iconList.Cast<DurationIconSlot>().ToList();
@@ -74,8 +76,7 @@ public sealed class TopBarTemplateTests : IDisposable
         Assert.Equal(DurationIconSlot.BuffFrame, slots[0].Frame!.Color);
         Assert.Equal(DurationIconSlot.DebuffFrame, slots[1].Frame!.Color);
 
-        _game.Durations = [new FakeEffect("Atk")];
-        _bar.UpdateBuff();
+        row.SetView([new FakeEffect("Atk")]);
         Assert.Equal(1, slots.Count(s => s.GameObject.ActiveSelf));
         Assert.Equal("At", slots[0].Label!.Text);
     }
@@ -95,8 +96,9 @@ public sealed class TopBarTemplateTests : IDisposable
             _rig.Popups.HideAll();
             _rig.Host.RunFrame();
         }
+        CountingShop.Register();
         Click("Obj_Diamond");
-        Assert.Equal(["OpenShopTab", "ShopPopup UI_Top_Currency"], _game.Calls);
+        Assert.Equal(1, CountingShop.Open()!.CurrencyTabs);
     }
 
     [Fact]

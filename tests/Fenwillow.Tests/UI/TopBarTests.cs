@@ -1,28 +1,29 @@
 using Fenwillow;
 using Fenwillow.Engine;
+using Fenwillow.Tests.UI.Lobby;
 
 namespace Fenwillow.Tests.UI;
 
-internal sealed class FakeTopBarGame : ITopBarGame
+/// <summary>The player of the top bar tests: 1,500 gold, 12,345 diamonds, hero level 27 and 45.7% of the way to 28, on a real store.</summary>
+internal static class TopBarPlayer
 {
-    public double Gold { get; set; } = 1500;
-    public int Diamond { get; set; } = 12345;
-    public List<IDurationItem>? Durations { get; set; }
-    public bool ShopOpen { get; set; }
-    public bool CantPause { get; set; }
-    public bool IsSpectating { get; set; }
-    public bool IsHeroActive { get; set; } = true;
-    public bool CanForceStartCustomBattle { get; set; }
-    public List<string> Calls { get; } = [];
-    public double GetGold() => Gold;
-    public int GetDiamond() => Diamond;
-    public int GetHeroLevel() => 27;
-    public float GetRatioExpAtCurrentLevel() => 0.4567f;
-    public IReadOnlyList<IDurationItem>? HeroDurations => Durations;
-    public bool ShowOpenShopCurrencyTab() { Calls.Add("OpenShopTab"); return ShopOpen; }
-    public void OpenShopOnCurrencyTab(string where) => Calls.Add("ShopPopup " + where);
-    public bool CheckCantPause() => CantPause;
-    public void SendGameStartForce() => Calls.Add("GameStartForce");
+    public static UserSecureDataManager Make(LobbyCore core)
+    {
+        DevSaves.SampleHero(core.Store, core.Tables, 27, 0.457f, 1500, 12345);
+        return core.Store;
+    }
+}
+
+/// <summary>A shop screen that counts how often its currency tab is shown.</summary>
+internal sealed class CountingShop : UI_Shop
+{
+    public int CurrencyTabs;
+    public override void ShowCurrencyTab() => CurrencyTabs++;
+
+    /// <summary>Registers it under the shop name of the player's server; the opened one is found by that name.</summary>
+    public static void Register() => UITestRig.Template<CountingShop>(LobbyButtons.GetLocalizedShopName());
+
+    public static CountingShop? Open() => UIPopUpManager.Instance?.Get<CountingShop>(LobbyButtons.GetLocalizedShopName());
 }
 
 internal sealed record FakeEffect(string IconKey, bool IsBuff = true) : IDurationItem;
@@ -38,14 +39,19 @@ internal sealed class FakeSlot(GameObject go) : IDurationIconSlot
 public sealed class TopBarTests : IDisposable
 {
     private readonly UITestRig _rig = new();
-    private readonly FakeTopBarGame _game = new();
+    private readonly LobbyCore _core;
+    private readonly UserSecureDataManager _store;
 
-    public TopBarTests() => UI_Top.Game = _game;
+    public TopBarTests()
+    {
+        _core = new LobbyCore();
+        _store = TopBarPlayer.Make(_core);
+    }
 
     public void Dispose()
     {
-        GameStatics.Reset();
         _rig.Dispose();
+        _core.Dispose();
     }
 
     private (UI_Top_Currency Widget, UIText Gold, UIText Diamond) Currency(bool active = true)
@@ -74,7 +80,7 @@ public sealed class TopBarTests : IDisposable
         var last = gold.Text;
         for (var frame = 0; frame < 3; frame++)   // three changes on three frames in a row
         {
-            _game.Gold += 1000;
+            _store.AddGold(1000);
             _rig.Host.RunFrame();
             if (gold.Text != last) { writes++; last = gold.Text; }
         }
@@ -96,7 +102,7 @@ public sealed class TopBarTests : IDisposable
         widget.Init();
         widget.GameObject.SetActive(false);
         Assert.Empty(widget.timerList);
-        _game.Gold = 999;
+        _store.SetGold(999);
         widget.GameObject.SetActive(true);
         Assert.Equal("999", gold.Text);
         Assert.Equal(2, widget.timerList.Count);
@@ -105,9 +111,12 @@ public sealed class TopBarTests : IDisposable
     [Fact]
     public void Diamonds_touched_with_no_shop_open_open_the_shop_popup()
     {
+        CountingShop.Register();
         var (widget, _, _) = Currency();
         widget.OnDiamondButtonClicked();
-        Assert.Equal(["OpenShopTab", "ShopPopup Currency"], _game.Calls);
+        Assert.Equal(1, CountingShop.Open()!.CurrencyTabs);   // opened, on its currency tab
+        widget.OnDiamondButtonClicked();
+        Assert.Equal(2, CountingShop.Open()!.CurrencyTabs);   // the open one again
     }
 
     [Fact]
@@ -117,14 +126,15 @@ public sealed class TopBarTests : IDisposable
         var row = go.AddComponent<UI_Top_DurationItems>();
         var slots = Enumerable.Range(0, 14).Select(i => new FakeSlot(GameObject.CreateUI("Slot" + i, go.Transform))).ToList();
         row.iconList.AddRange(slots);
-        _game.Durations = Enumerable.Range(0, 14).Select(i => (IDurationItem)new FakeEffect("Buff" + i)).ToList();
+        var effects = Enumerable.Range(0, 14).Select(i => (IDurationItem)new FakeEffect("Buff" + i)).ToList();
         row.Init();
+        row.SetView(effects);
         Assert.Equal(12, row.currentBuffIndex);
         Assert.True(row.CheckIsMax);
         Assert.Equal("Buff11", slots[11].Item!.IconKey);
         Assert.Null(slots[12].Item);
 
-        row.RemoveRemainTimer(slots[3], _game.Durations[3]);
+        row.RemoveRemainTimer(slots[3], effects[3]);
         Assert.Equal(11, row.currentBuffIndex);
         Assert.False(slots[3].GameObject.ActiveSelf);
     }
@@ -136,9 +146,10 @@ public sealed class TopBarTests : IDisposable
     public void The_pause_button_refuses_in_a_battle_that_forbids_pausing(bool cantPause, bool spectating, bool heroActive, bool toast)
     {
         UITestRig.Template<TestPopup>("UI_Pause");
-        _game.CantPause = cantPause;
-        _game.IsSpectating = spectating;
-        _game.IsHeroActive = heroActive;
+        var battle = _rig.Battle(cantPause);
+        var heroes = battle.playerManager!;
+        if (spectating) heroes.playerCameraMode = PlayerManager.CameraMode.Spectate;
+        if (heroActive) (heroes.player!.IsInitialized, heroes.player.hp) = (true, 100f);
         new GameObject("Top").AddComponent<UI_Top>().OnPauseButtonClicked();
         Assert.Equal(toast, _rig.Popups.CheckIsView(UI_Level_Open_Info.PopupName));
         Assert.Equal(!toast, _rig.Popups.CheckIsView("UI_Pause"));
@@ -161,8 +172,12 @@ public sealed class TopBarTests : IDisposable
     {
         var top = new GameObject("Top").AddComponent<UI_Top>();
         Assert.False(top.OnTryStageButtonClicked());
-        _game.CanForceStartCustomBattle = true;
-        Assert.True(top.OnTryStageButtonClicked());
-        Assert.Equal(["GameStartForce"], _game.Calls);
+        // A custom battle's waiting area: the room service (its master and company) is not built yet.
+        var battle = _rig.Battle();
+        battle.StageType = GameDefine.StageType.BattleRoyal;
+        battle.stageManager.UpdateStageData(new StageDataSet { stageType = GameDefine.StageType.BattleRoyal, BattleRoyalType = GameDefine.BattleRoyalType.Custom });
+        using var unbuilt = new UnbuiltCalls();
+        Assert.False(top.OnTryStageButtonClicked());
+        Assert.Equal(["PhotonManagerOst.GameStartForce"], unbuilt.Calls);
     }
 }

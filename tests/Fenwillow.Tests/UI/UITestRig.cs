@@ -4,39 +4,6 @@ using Fenwillow.Engine;
 
 namespace Fenwillow.Tests.UI;
 
-/// <summary>The game as the popup framework sees it, with every answer settable.</summary>
-internal sealed class FakeGame : IUIGameState
-{
-    public bool HasCore { get; set; } = true;
-    public bool IsStartUpCompleted { get; set; } = true;
-    public bool IsTutorialShowing { get; set; }
-    public bool IsNetworkLoadingActive { get; set; }
-    public bool IsFullLoading { get; set; }
-    public bool IsContentDownloading { get; set; }
-    public IUIBattle? Battle { get; set; }
-    public GameObject? MainMenuObject { get; set; }
-    public GameObject? VillageObject { get; set; }
-    public int MainTabReturns;
-    public int VillageCloses;
-    public void SetDragThresholdForUI() { }
-    public void SetDragThresholdForInGame() { }
-    public void ReturnLobbyToMainTab() => MainTabReturns++;
-    public void CloseVillage() => VillageCloses++;
-}
-
-internal sealed class FakeBattle(GameObject go) : IUIBattle
-{
-    public GameObject GameObject => go;
-    public bool HasPlayer => true;
-    public bool CantPause { get; set; }
-    public bool Paused { get; private set; }
-    public bool CheckCantPause() => CantPause;
-    public bool CheckCantTimeScalePause() => false;
-    public void PauseInGame(bool pause) => Paused = pause;
-    public void PauseSkillCoolTimer(bool pause, bool force) { }
-    public void InitPlayerCameraRotation() { }
-}
-
 /// <summary>A test popup controller that counts its show and hide handlers.</summary>
 public class TestPopup : UI_PopUp_Request
 {
@@ -51,8 +18,9 @@ public class TestPopup : UI_PopUp_Request
 }
 
 /// <summary>
-/// A host in the start-up scene with the interface root, a lobby object, a fake game and the
-/// common templates, plus plain test templates under any name asked for.
+/// A host in the start-up scene after the start-up has run: the interface root, the lobby hub, the
+/// central object holding the popup manager (no stores: a test that needs them adds them to
+/// <see cref="Core"/>) and the common templates, plus plain test templates under any name asked for.
 /// </summary>
 internal sealed class UITestRig : IDisposable
 {
@@ -64,11 +32,14 @@ internal sealed class UITestRig : IDisposable
 
     public readonly ScriptedInput Input = new();
     public readonly GameHost Host;
-    public readonly FakeGame Game = new();
-    public readonly GameObject Lobby;
+    private readonly Core? _core;
+    public readonly StartLoader StartLoader;
+    public readonly MainMenu Menu;
 
     // frameSeconds: the game time of one frame (longer steps for tests that wait out minutes).
-    public UITestRig(int width = 720, int height = 1280, float frameSeconds = 1f / 60f)
+    // centralObject false: no central object (popups then neither pause nor take the back key), for
+    // tests of screens that read the local stand-in stores when the game has none.
+    public UITestRig(int width = 720, int height = 1280, float frameSeconds = 1f / 60f, bool centralObject = true)
     {
         Host = new GameHost(new GameHostOptions { ThrowOnException = true, Input = Input, Renderer = new HeadlessRenderer(width, height), FixedFrameSeconds = frameSeconds });
         Time.TimeScale = 1f;
@@ -77,12 +48,53 @@ internal sealed class UITestRig : IDisposable
         SceneManager.RegisterScene(UIPopUpManager.StartSceneName, _ => { });
         SceneManager.LoadScene(UIPopUpManager.StartSceneName);
         Host.RunFrame();
-        Lobby = new GameObject("MainMenu");
-        Game.MainMenuObject = Lobby;
-        UIGameState.Current = Game;
+        // The lobby hub comes before the central object, so it leaves the level gates as the test sets them.
+        Menu = new GameObject(MainMenu.ObjectName).AddComponent<MainMenu>();
+        if (centralObject) _core = new GameObject(Fenwillow.Core.ObjectName).AddComponent<Core>();
+        // The start-up has run all its steps (its own start is not run again).
+        StartLoader = new GameObject(StartLoader.ObjectName).AddComponent<StartLoader>();
+        StartLoader.Enabled = false;
+        StartLoader.loadCompleted = true;
         UIRoot.Create();
+        if (_core != null) _core.uiPopUpManager = UIPopUpManager.Instance;
         Host.RunFrame();
     }
+
+    /// <summary>The central object holding the popup manager.</summary>
+    public Core Core => _core ?? throw new InvalidOperationException("This rig has no central object.");
+
+    public GameObject Lobby => Menu.GameObject;
+
+    /// <summary>Plays a tutorial from now on (or none).</summary>
+    public bool TutorialShowing
+    {
+        set => Core.tutorialManager.currentPlayTutorialType = value ? TutorialManager.TutorialType.Tutorial_000 : TutorialManager.TutorialType.None;
+    }
+
+    /// <summary>
+    /// A loaded battle hub with a hero. <paramref name="cantPause"/>: a battle-royal match under way
+    /// in a room with players, which refuses to pause.
+    /// </summary>
+    public InGame Battle(bool cantPause = false)
+    {
+        var hub = new GameObject(InGame.ObjectName).AddComponent<InGame>();
+        var heroes = new GameObject("PlayerManager").AddComponent<PlayerManager>();
+        heroes.player = new GameObject("Hero").AddComponent<Ostrel.Player>();
+        hub.playerManager = heroes;
+        if (cantPause) BarPause(hub);
+        return hub;
+    }
+
+    /// <summary>Makes the battle a battle-royal match under way in a room with players: it refuses to pause.</summary>
+    public static void BarPause(InGame hub)
+    {
+        hub.StageType = GameDefine.StageType.BattleRoyal;
+        hub.stageManager.level = 1;
+        InGame.RoomPlayerCount = static () => 2;
+    }
+
+    /// <summary>The village screen hub, shown.</summary>
+    public OutGameVillage Village() => new GameObject(OutGameVillage.ObjectName).AddComponent<OutGameVillage>();
 
     public UIPopUpManager Popups => UIPopUpManager.Instance!;
     public BackKeyManager BackKey => BackKeyManager.Instance!;
@@ -123,10 +135,10 @@ internal sealed class UITestRig : IDisposable
 
     public void Dispose()
     {
-        UIGameState.Current = null!;
         // Tests that put their own texts in place of a table leave the shipped ones behind them.
         LocalizationService.Reload();
         Host.Dispose();
         LocalizationService.Reload(); // tests may put tables of their own in place of the shipped ones
+        GameStatics.Reset();          // the battle's room and the rest of what a test set up
     }
 }

@@ -40,18 +40,14 @@ public sealed partial class PlayerManager : Behaviour
     public Func<float> CameraDistanceOption { get; set; } = static () => DefaultCameraDistance;
     public Func<GameDefine.StageType> StageType { get; set; } = static () => InGame.Instance?.StageType ?? GameDefine.StageType.None;
 
-    private HeroResurrectionGame? _resurrection;
-
     protected override void Awake()
     {
         _instance = this;
-        UI_PopUp_ResurrectionRequest.Game = _resurrection = new HeroResurrectionGame(this);
     }
 
     protected override void OnDestroy()
     {
         if (_instance == this) _instance = null;
-        if (ReferenceEquals(UI_PopUp_ResurrectionRequest.Game, _resurrection)) UI_PopUp_ResurrectionRequest.Game = null;
     }
 
     // ---- roster

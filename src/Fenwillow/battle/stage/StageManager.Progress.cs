@@ -197,9 +197,9 @@ public sealed partial class StageManager
         if (!ResurrectionOffer(Close, type != GameDefine.StageType.EndlessTower)) Close();
     }
 
-    /// <summary>Opens the resurrection offer with its close action; false when it cannot be shown (the failure then goes on at once).</summary>
+    /// <summary>Opens the resurrection offer with its close action; false when it cannot be shown (no hero manager or popups: the failure then goes on at once).</summary>
     public static Func<Action, bool, bool> ResurrectionOffer { get; set; } = static (close, withAd) =>
-        UI_PopUp_ResurrectionRequest.Game != null && UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_ResurrectionRequest>(ResurrectionPopupName) is { } popup
+        PlayerManager.Instance != null && UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_ResurrectionRequest>(ResurrectionPopupName) is { } popup
             && Offer(popup, close, withAd);
 
     private static bool Offer(UI_PopUp_ResurrectionRequest popup, Action close, bool withAd)

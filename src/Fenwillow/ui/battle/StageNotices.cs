@@ -186,6 +186,9 @@ public sealed class UI_HelpInformItem_ChapterIcon : Behaviour
     public GameObject? Obj_UnSelected;
     public string IconPath = "";
 
+    /// <summary>Shown as the chosen chapter (its dimming cover is off).</summary>
+    public bool IsSelected => Obj_UnSelected is not { ActiveSelf: true };
+
     protected override void OnEnable() => SetView();
 
     public void SetView()

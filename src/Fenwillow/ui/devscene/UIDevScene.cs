@@ -31,7 +31,8 @@ public static partial class UIDevScene
         var cameraObject = new GameObject("Main Camera");
         cameraObject.AddComponent<Camera>().Background = new Color(18, 24, 38);
 
-        var lobby = GameObject.CreateUI("MainMenu");
+        var lobby = GameObject.CreateUI(MainMenu.ObjectName);
+        lobby.AddComponent<MainMenu>();
         lobby.AddComponent<Canvas>();
         var scaler = lobby.AddComponent<CanvasScaler>();
         scaler.ReferenceResolution = UIRoot.ReferenceResolution;
@@ -48,17 +49,21 @@ public static partial class UIDevScene
         title.GameObject.RectTransform.AnchorMax = new Vector2(1, 0.81f);
         GameUtils.I2Format(title, "UI_Dev_Title");
 
-        // The battle's top bar over the backdrop, with a hero in the middle of a run.
-        UI_Top.Game = new DevTopBar();
+        // A central object on a throw-away save holding the popups; the battle's top bar over the
+        // backdrop shows a hero at level 12, almost half way to 13, with two buffs and a debuff.
+        var core = new GameObject(Core.ObjectName).AddComponent<Core>();
+        var store = DevSaves.ThrowAwayStore(core, "fenwillow-ui-dev-");
+        ZFManager.MSPInitialize();
+        DevSaves.SampleHero(store, core.zfManager = core.GameObject.AddComponent<ZFManager>(), 12, 0.475f, 12_345, 1_280);
         var topBar = TopBarTemplates.BattleTopBar(lobby.Transform);
         topBar.Init();
+        topBar.uI_Top_DurationItems?.SetView([new SampleEffect("Atk", true), new SampleEffect("Spd", true), new SampleEffect("Psn", false)]);
         topBar.uI_Top_WorldNotice!.Txt!.Text = "Briarwood found a Legendary Bow!";
         topBar.uI_Top_WorldNotice.Show();
 
-        UIGameState.Current = new UIGameState.LobbyOnlyState(lobby);
-        UI_PopUp_ResurrectionRequest.Game = new DevResurrection();
         var root = UIRoot.Create();
         var popups = UIPopUpManager.Instance!;
+        core.uiPopUpManager = popups;
         var costumes = HeroModels.Costumes.Select(c => c.Key).ToArray();
 
         var actions = new (string Key, Action Open)[]
@@ -73,8 +78,7 @@ public static partial class UIDevScene
             ("UI_Dev_Help", () => popups.ShowAndGet<UI_PopUp_HelpInform>(nameof(UI_PopUp_HelpInform))!.SetView("UI_Dev_HelpText")),
             ("UI_Dev_Report", () => popups.ShowAndGet<UI_PopUp_ReportRequest>(nameof(UI_PopUp_ReportRequest))!
                 .SetView(new PlayerRankingData(1042, "Briarwood", 1000f, false) { ServerID = 1 }, null)),
-            ("UI_Dev_Resurrect", () => popups.ShowAndGet<UI_PopUp_ResurrectionRequest>(UI_PopUp_ResurrectionRequest.PopupName)!
-                .SetView(null, canShowAd: false)),
+            ("UI_Dev_Resurrect", () => ShowResurrection(popups)),
         };
         for (var i = 0; i < actions.Length; i++)
         {
@@ -222,48 +226,25 @@ public static partial class UIDevScene
         popups.ShowAndGet<UI_PopUp_Common_YesNo>(UI_PopUp_Common_YesNo.PlainName)!
             .Init().SetTextKey("UI_Dev_Question").SetYesCallback(() => { }).SetNoCallback(() => { });
 
-    /// <summary>A run that offers three paid revives of 30 diamonds plus 10 per revive, within 10 seconds.</summary>
-    private sealed class DevResurrection : IResurrectionGame
+    /// <summary>
+    /// A normal stage's run that offers three paid revives of 30 diamonds plus 10 per revive,
+    /// within 10 seconds: its Game_Base rows in the tables in use, and a battle hub on a normal
+    /// stage, switched off behind the popups.
+    /// </summary>
+    private static void ShowResurrection(UIPopUpManager popups)
     {
-        public int StageType => 1;
-        public IReadOnlyList<int> GameBaseInts(string rowKey) => rowKey switch
+        var rows = DataSetServices.Tables.zf_Game_BaseList.Items;
+        foreach (var (key, value) in new[] { ("ChapterCountMax", 3), ("ChapterCountMax_AD", 1), ("WaitingTime", 10), ("InvincibleTime", 3), ("Diamond_Base", 30), ("Diamond_Up", 10) })
+            rows["Game_Base_Hero_Resurrection_" + key] = new ZF_Game_Base { Var_2 = [0, value] };
+        if (InGame.Instance == null)
         {
-            "Game_Base_Hero_Resurrection_ChapterCountMax" => [0, 3],
-            "Game_Base_Hero_Resurrection_ChapterCountMax_AD" => [0, 1],
-            "Game_Base_Hero_Resurrection_WaitingTime" => [0, 10],
-            "Game_Base_Hero_Resurrection_InvincibleTime" => [0, 3],
-            "Game_Base_Hero_Resurrection_Diamond_Base" => [0, 30],
-            "Game_Base_Hero_Resurrection_Diamond_Up" => [0, 10],
-            _ => [],
-        };
-        public int PaidCount { get; set; }
-        public int AdCount { get; set; }
-        public bool IsAdOfferAvailable(string adKey) => true;
-        public bool CheckShowAdsVideo(string adKey) => true;
-        public bool IsUserRewardAdFree => false;
-        public bool CheckCanBuyDiamond(int price) => true;
-        public void AddDiamond(int amount) { }
-        public void ShowRewardedAd(string adKey, string placement, Action onReward) => onReward();
-        public void Resurrect(bool paid, float invincibleSeconds) { }
-        public void LoseRunStep(int step) { }
+            var hub = new GameObject(InGame.ObjectName).AddComponent<InGame>();
+            hub.StageType = GameDefine.StageType.Normal;
+            hub.GameObject.SetActive(false);
+        }
+        popups.ShowAndGet<UI_PopUp_ResurrectionRequest>(UI_PopUp_ResurrectionRequest.PopupName)!.SetView(null, canShowAd: false);
     }
 
-    /// <summary>A hero at level 12, almost half way to 13, with two buffs and a debuff.</summary>
-    private sealed class DevTopBar : ITopBarGame
-    {
-        private sealed record Effect(string IconKey, bool IsBuff) : IDurationItem;
-
-        public double GetGold() => 12_345;
-        public int GetDiamond() => 1_280;
-        public int GetHeroLevel() => 12;
-        public float GetRatioExpAtCurrentLevel() => 0.475f;
-        public IReadOnlyList<IDurationItem>? HeroDurations { get; } = [new Effect("Atk", true), new Effect("Spd", true), new Effect("Psn", false)];
-        public bool ShowOpenShopCurrencyTab() => false;
-        public void OpenShopOnCurrencyTab(string where) => LobbyPlaceholders.Show("UI_Shop");
-        public bool CheckCantPause() => false;
-        public bool IsSpectating => false;
-        public bool IsHeroActive => true;
-        public bool CanForceStartCustomBattle => false;
-        public void SendGameStartForce() { }
-    }
+    /// <summary>A timed effect of the sample hero, as the top bar's row shows it.</summary>
+    private sealed record SampleEffect(string IconKey, bool IsBuff) : IDurationItem;
 }

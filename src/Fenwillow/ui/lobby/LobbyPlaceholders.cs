@@ -71,7 +71,7 @@ public sealed class UI_PopUp_ComingSoon : UI_PopUp_Request
     public override void HideCallback()
     {
         base.HideCallback();
-        var lobby = UIGameState.Current.MainMenuObject?.GetComponent<MainMenu>() ?? MainMenu.Instance;
+        var lobby = MainMenu.Instance;
         if (lobby is { GameObject.ActiveInHierarchy: true }) lobby.ui_Footer?.ReturnHomeIfNoTabPage();
     }
 }

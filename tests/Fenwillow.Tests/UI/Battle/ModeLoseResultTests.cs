@@ -15,7 +15,7 @@ public sealed class ModeLoseResultTests : IDisposable
 
     public ModeLoseResultTests()
     {
-        _rig = new UITestRig();
+        _rig = new UITestRig(centralObject: false);   // the results read their stand-in stores here
         BattleScreensGame.Current = new StoreGame(_keys.Store);
         GameResultManager.AllowWithoutCore = true;
         GameResultManager.Store = () => _keys.Store;

@@ -7,13 +7,11 @@ namespace Fenwillow.Tests.UI.Battle;
 public sealed class PauseScreenTests : IDisposable
 {
     private readonly UITestRig _rig = new();
-    private readonly GameObject _battleObject = new("Battle");
-    private readonly FakeBattle _battle;
+    private readonly InGame _battle;
 
     public PauseScreenTests()
     {
-        _battle = new FakeBattle(_battleObject);
-        _rig.Game.Battle = _battle;
+        _battle = _rig.Battle();
         _rig.Lobby.SetActive(false);
     }
 
@@ -31,12 +29,12 @@ public sealed class PauseScreenTests : IDisposable
         _rig.PressBack();
         Assert.True(_rig.Popups.CheckIsView(UI_Pause.PopupName));
         Assert.NotNull(_rig.Popups.Get<UI_Pause>(UI_Pause.PopupName));
-        Assert.True(_battle.Paused);
+        Assert.True(_battle.IsPause);
         Assert.Equal(0f, Time.TimeScale);
 
         _rig.PressBack();
         Assert.False(_rig.Popups.CheckIsView(UI_Pause.PopupName));
-        Assert.False(_battle.Paused);
+        Assert.False(_battle.IsPause);
         Assert.Equal(1f, Time.TimeScale);
     }
 
@@ -49,13 +47,13 @@ public sealed class PauseScreenTests : IDisposable
         _rig.PressBack();
         Assert.False(_rig.Popups.CheckIsView(UI_GameOption.PopupName));
         Assert.True(_rig.Popups.CheckIsView(UI_Pause.PopupName));
-        Assert.True(_battle.Paused);
+        Assert.True(_battle.IsPause);
     }
 
     [Fact]
     public void No_pause_where_the_battle_bars_it()
     {
-        _battle.CantPause = true;
+        UITestRig.BarPause(_battle);
         _rig.PressBack();
         Assert.False(_rig.Popups.CheckIsView(UI_Pause.PopupName));
     }
@@ -70,19 +68,21 @@ public sealed class PauseScreenTests : IDisposable
         var pause = _rig.Popups.Get<UI_Pause>(UI_Pause.PopupName)!;
         pause.ButtonClicked();
         Assert.False(_rig.Popups.CheckIsView(UI_Pause.PopupName));
-        Assert.False(_battle.Paused);
+        Assert.False(_battle.IsPause);
 
         _rig.PressBack();
         pause.GameOptionButtonClicked();
         UI_Pause.HideAllPause();
         Assert.False(_rig.Popups.CheckIsView(UI_GameOption.PopupName));
         Assert.False(_rig.Popups.CheckIsView(UI_Pause.PopupName));
-        Assert.False(_battle.Paused);
+        Assert.False(_battle.IsPause);
     }
 
     [Fact]
     public void Outside_battle_the_home_button_hides_and_no_ability_shows()
     {
+        GameObject.Destroy(_battle.GameObject);
+        _rig.Host.RunFrame();
         _rig.Popups.Show(UI_Pause.PopupName);
         var pause = _rig.Popups.Get<UI_Pause>(UI_Pause.PopupName)!;
         Assert.False(pause.btn_Home!.ActiveSelf);
@@ -108,8 +108,7 @@ public sealed class PauseScreenTests : IDisposable
         data.currentBuffChoice = [1, 2];
         data.buffChoiceRemainTime = [5, 2.5f];
 
-        var battleHub = new GameObject(InGame.ObjectName);
-        battleHub.AddComponent<InGame>();
+        var battleHub = _battle.GameObject;
         _rig.Popups.Show(UI_Pause.PopupName);
         var pause = _rig.Popups.Get<UI_Pause>(UI_Pause.PopupName)!;
         var shown = Shown(pause);
@@ -134,9 +133,8 @@ public sealed class PauseScreenTests : IDisposable
     [Fact]
     public void The_lobby_button_during_a_stage_transition_shows_the_notice_and_keeps_the_pause_open()
     {
-        var hubObject = new GameObject(InGame.ObjectName);
-        var hub = hubObject.AddComponent<InGame>();
-        hub.stageManager = hubObject.AddComponent<StageManager>();
+        var hub = _battle;
+        hub.stageManager = hub.GameObject.AddComponent<StageManager>();
         _rig.Popups.Show(UI_Pause.PopupName);
         var pause = _rig.Popups.Get<UI_Pause>(UI_Pause.PopupName)!;
         hub.TransitionType = StageManager.TransitionType.Fade;
@@ -148,7 +146,7 @@ public sealed class PauseScreenTests : IDisposable
         hub.TransitionType = StageManager.TransitionType.None;
         pause.HomeButtonClicked();
         Assert.True(LobbyPages.IsShown(UI_Pause.ReturnPopup));
-        GameObject.Destroy(hubObject);
+        GameObject.Destroy(hub.GameObject);
     }
 
     // The names of the shown icons ("I2 key: "T1" is null" for a key without a text reads T1).

@@ -14,7 +14,7 @@ public sealed class ResultPopupTests : IDisposable
     {
         _keys.Rules.GameBaseRows[UI_PopUp_GameResult.RateRow] = new ZF_Game_Base { Var_1 = 5 };
         _keys.Rules.GameBaseRows[UI_PopUp_GameResult.RateDiamondRow] = new ZF_Game_Base { Var_1 = 50 };
-        _rig = new UITestRig();
+        _rig = new UITestRig(centralObject: false);   // the results read their stand-in stores here
         _keys.Rules.MoveToCurrentHost(_keys.Store, central: false);
         _game = new StoreGame(_keys.Store);
         BattleScreensGame.Current = _game;

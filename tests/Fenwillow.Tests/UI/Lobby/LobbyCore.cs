@@ -27,7 +27,8 @@ internal sealed class LobbyCore : IDisposable
         // The stage cap the start-up derives from the tables (stored stage levels are kept below it).
         MaxGDEData.stageData = MaxGDEData.StageDataMax;
 
-        var coreObject = new GameObject(Core.ObjectName);
+        // The central object of the interface rig when there is one (it holds the popup manager).
+        var coreObject = Core.Instance?.GameObject ?? new GameObject(Core.ObjectName);
         var options = coreObject.AddComponent<GameDataManager>();
         Store = coreObject.AddComponent<UserSecureDataManager>();
         options.Init();
@@ -35,7 +36,7 @@ internal sealed class LobbyCore : IDisposable
         Tables = coreObject.AddComponent<ZFManager>();
         Tables.zf_Game_BaseList.Items.Clear();
         Tables.zf_ShopList.Items.Clear();
-        Core = coreObject.AddComponent<Core>();
+        Core = coreObject.GetComponent<Core>() ?? coreObject.AddComponent<Core>();
         Core.gameDataManager = options;
         Core.userSecureDataManager = Store;
         Core.zfManager = Tables;

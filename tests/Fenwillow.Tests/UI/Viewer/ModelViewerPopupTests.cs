@@ -24,10 +24,8 @@ public sealed class ModelViewerPopupTests : IDisposable
     {
         _costumes.Dispose();
         UIObject3DSetter.Stage = null;
-        UIGameState.Current = null!;
         GameServices.ResetToLocal();
         LocalizationService.Reload();   // the scene replaced the current language's table
-        UI_PopUp_ResurrectionRequest.Game = null;
         _host.Dispose();
     }
 

@@ -64,10 +64,8 @@ public class ModelViewerWindowTests
         finally
         {
             UIObject3DSetter.Stage = null;
-            UIGameState.Current = null!;
             GameServices.ResetToLocal();
             LocalizationService.Reload();   // the scene replaced the current language's table
-            UI_PopUp_ResurrectionRequest.Game = null;
             if (File.Exists(shot)) File.Delete(shot);
         }
     }

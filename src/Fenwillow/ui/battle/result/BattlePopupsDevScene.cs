@@ -42,10 +42,19 @@ public static class BattlePopupsDevScene
         var hub = new GameObject(InGame.ObjectName);
         hub.AddComponent<InGame>();
 
-        var lobby = new GameObject("MainMenu");
-        UIGameState.Current = new UIGameState.LobbyOnlyState(lobby);
+        // The lobby hub, off while the battle shows; the central object holds the store, the tables and the popups.
+        var lobby = new GameObject(MainMenu.ObjectName);
+        lobby.AddComponent<MainMenu>();
+        var central = core.AddComponent<Core>();
+        central.gameDataManager = options;
+        central.userSecureDataManager = store;
+        central.instantDeviceID = device;
+        central.zfManager = zf;
+        central.staticSet = core.AddComponent<StaticSet>();
+        central.localizationDataManager = core.AddComponent<LocalizationDataManager>();
         var root = UIRoot.Create();
         var popups = UIPopUpManager.Instance!;
+        central.uiPopUpManager = popups;
         lobby.SetActive(false);
 
         SampleSave(store);

@@ -30,12 +30,11 @@ public static class LobbyDevScene
 
         var store = BuildCore();
         LevelGates.Game = new DevGates();
-        UI_Top.Game = new DevTopBar();
         if (GameServices.Device is OfflineDeviceIdentity device) device.NickName = "Briarwood";
 
         var lobby = LobbyTemplates.BuildMainMenu();
-        UIGameState.Current = new UIGameState.LobbyOnlyState(lobby);
         var root = UIRoot.Create(sortOrder: 10);
+        Core.Instance!.uiPopUpManager = UIPopUpManager.Instance;
         var menu = lobby.GetComponent<MainMenu>()!;
         menu.ui_Footer?.Init();
         menu.ui_Top?.Init();
@@ -49,19 +48,9 @@ public static class LobbyDevScene
     /// </summary>
     private static UserSecureDataManager BuildCore()
     {
-        var dir = Directory.CreateTempSubdirectory("fenwillow-lobby-dev-").FullName;
-        StoredSettings.Open(Path.Combine(dir, "settings.json"));
-        SaveFileStore.Shared = new SaveFileStore(Path.Combine(dir, "save"));
-        var coreObject = new GameObject(Core.ObjectName);
-        var tables = coreObject.AddComponent<ZFManager>();
-        var options = coreObject.AddComponent<GameDataManager>();
-        var store = coreObject.AddComponent<UserSecureDataManager>();
-        options.Init();
-        store.Init();
-        var core = coreObject.AddComponent<Core>();
-        core.gameDataManager = options;
-        core.userSecureDataManager = store;
-        core.zfManager = tables;
+        var core = new GameObject(Core.ObjectName).AddComponent<Core>();
+        var tables = core.zfManager = core.GameObject.AddComponent<ZFManager>();
+        var store = DevSaves.ThrowAwayStore(core, "fenwillow-lobby-dev-");
         SampleSave(core, tables, store);
         return store;
     }
@@ -73,7 +62,7 @@ public static class LobbyDevScene
     /// </summary>
     private static void SampleSave(Core core, ZFManager tables, UserSecureDataManager store)
     {
-        store.SetHeroLevel(17);
+        DevSaves.SampleHero(store, tables, 17, 0.62f, 12_450, 320);
         // The tour reaches the penance difficulties, each difficulty below the last one played through.
         StageDataUtils.CurrentMaxDifficulty = (int)GameDefine.DifficultyType.Penance16;
         for (var d = GameDefine.DifficultyType.Normal; d <= GameDefine.DifficultyType.Penance16; d++)
@@ -137,21 +126,5 @@ public static class LobbyDevScene
         public bool IsBattleActive => false;
         public void FooterToWorldWithoutTutorial() { }
         public void PlaySpecificTutorial(string? tutorialKey) { }
-    }
-
-    private sealed class DevTopBar : ITopBarGame
-    {
-        public double GetGold() => 12_450;
-        public int GetDiamond() => 320;
-        public int GetHeroLevel() => 17;
-        public float GetRatioExpAtCurrentLevel() => 0.62f;
-        public IReadOnlyList<IDurationItem>? HeroDurations => null;
-        public bool ShowOpenShopCurrencyTab() => false;
-        public void OpenShopOnCurrencyTab(string where) => LobbyPlaceholders.Show("UI_Shop_US");
-        public bool CheckCantPause() => false;
-        public bool IsSpectating => false;
-        public bool IsHeroActive => false;
-        public bool CanForceStartCustomBattle => false;
-        public void SendGameStartForce() { }
     }
 }

@@ -173,7 +173,7 @@ public sealed class UI_Popup_Menu : Behaviour
 
     private void OnTap()
     {
-        if (UIGameState.Current.IsTutorialShowing) return;
+        if (UIPopUpManager.IsShowTutorial) return;
         _eventSystem ??= EventSystem.Current;
         if (_eventSystem == null) return;
         var selected = EventSystem.Raycast(Input.MousePosition);

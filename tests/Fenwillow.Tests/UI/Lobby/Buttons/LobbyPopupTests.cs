@@ -159,7 +159,7 @@ public sealed class LobbyMenuTests : IDisposable
     [InlineData(true, false)]
     public void A_tap_on_the_backdrop_closes_the_menu_unless_a_tutorial_shows(bool tutorial, bool closes)
     {
-        _rig.Ui.Game.IsTutorialShowing = tutorial;
+        _rig.Ui.TutorialShowing = tutorial;
         Open();
         _rig.Ui.Click(new Vector2(360, 1250));
         Assert.Equal(!closes, _rig.Ui.Popups.CheckIsView(UI_Popup_Menu.PopupName));
@@ -265,9 +265,8 @@ public sealed class ReturnAndContinueTests : IDisposable
         Assert.Contains("UI_PopUp_CharacterSkin_Recommend", _rig.Placeholders);
     }
 
-    /// <summary>The start-up's loader, finished or not; no frame runs, so it never starts its steps.</summary>
-    private static void StartLoader(bool completed) =>
-        new GameObject(Fenwillow.StartLoader.ObjectName).AddComponent<Fenwillow.StartLoader>().loadCompleted = completed;
+    /// <summary>The start-up's loader, finished or not.</summary>
+    private void StartLoader(bool completed) => _rig.Ui.StartLoader.loadCompleted = completed;
 
     private UI_Popup_ContinuePlaying Continue() =>
         _rig.Ui.Popups.ShowAndGet<UI_Popup_ContinuePlaying>(UI_Popup_ContinuePlaying.PopupName)!;
@@ -295,6 +294,9 @@ public sealed class ReturnAndContinueTests : IDisposable
     [Fact]
     public void Resuming_closes_every_popup_and_starts_the_stored_run_with_the_restart_flag_off()
     {
+        // No lobby hub to start from: the flag stays as the popup leaves it.
+        GameObject.Destroy(_rig.Ui.Lobby);
+        _rig.Ui.Host.RunFrame();
         _rig.Ui.Popups.Show(UI_Popup_Menu.PopupName);
         StartLoader(completed: true);
         _rig.Store.SetisGameInit(true);

@@ -55,7 +55,6 @@ internal sealed class HubFixture : IDisposable
         Core = new LobbyCore();
         LevelGates.Game = Gates;
         var go = LobbyTemplates.BuildMainMenu();
-        Rig.Game.MainMenuObject = go;
         Menu = go.GetComponent<MainMenu>()!;
         Rig.Host.RunFrame();
     }

@@ -13,7 +13,8 @@ internal sealed class LanguageRig : IDisposable
 
     public LanguageRig(string deviceLanguage = "English")
     {
-        Ui = new UITestRig();
+        // The local stores stand in for the central object's (none here).
+        Ui = new UITestRig(centralObject: false);
         LocalizationService.Reload(); // the shipped tables, whatever an earlier test put in their place
         GameServices.UserData = UserData;
         LocalizationService.CurrentLanguage = GameLanguage.German; // the manager must reset it to English

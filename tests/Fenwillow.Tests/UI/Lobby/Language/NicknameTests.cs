@@ -58,8 +58,8 @@ public sealed class NicknamePopupTests : IDisposable
     public NicknamePopupTests()
     {
         GameServices.Device = _device;
-        // The central object holds the tutorial, which hears the forced action's end.
-        new GameObject(Core.ObjectName).AddComponent<Core>();
+        // The central object holds the tutorial, which hears the forced action's end, and the popups.
+        new GameObject(Core.ObjectName).AddComponent<Core>().uiPopUpManager = UIPopUpManager.Instance;
         _listening = NotBuilt.Listen(c => _reached.Add(c.Owner + "." + c.Member));
         UI_PopUp_SetNickName.SendRegistration = (name, reply) => { _sent.Add(name); _reply = reply; };
     }

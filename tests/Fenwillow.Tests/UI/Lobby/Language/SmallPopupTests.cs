@@ -171,12 +171,12 @@ public sealed class SmallWidgetTests : IDisposable
         var dir = Directory.CreateTempSubdirectory("fenwillow-autoplay-").FullName;
         _autoPlay = (dir, SaveFileStore.Shared, Resources.ContentRoot);
         SaveFileStore.Shared = new SaveFileStore(Path.Combine(dir, "save"));
-        var go = new GameObject(Fenwillow.Core.ObjectName);
+        var core = _rig.Core;
+        var go = core.GameObject;
         var options = go.AddComponent<GameDataManager>();
         var store = go.AddComponent<UserSecureDataManager>();
         options.Init();
         store.Init();
-        var core = go.AddComponent<Fenwillow.Core>();
         core.gameDataManager = options;
         core.userSecureDataManager = store;
         Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");

@@ -31,7 +31,7 @@ public sealed class TranslationTests : IDisposable
     [MemberData(nameof(AllLanguages))]
     public void Every_popup_text_fits_its_box_on_a_small_phone(GameLanguage language)
     {
-        using var rig = new UITestRig(450, 800);
+        using var rig = new UITestRig(450, 800, centralObject: false);
         LocalizationService.CurrentLanguage = language;
         foreach (var name in Popups)
         {

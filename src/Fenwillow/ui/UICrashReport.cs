@@ -1,0 +1,42 @@
+using Fenwillow.Engine;
+
+namespace Fenwillow;
+
+/// <summary>
+/// Custom keys and exception reports for the crash reporter (<see cref="PlatformServices.CrashReporter"/>);
+/// the last value of each key and the latest exceptions are also kept, for tests and diagnostics.
+/// </summary>
+public static class UICrashReport
+{
+    private static readonly Dictionary<string, string> Keys = new(StringComparer.Ordinal);
+    private static readonly List<Exception> Reported = [];
+
+    public static Action<string, string>? OnKey { get; set; }
+    public static Action<Exception>? OnException { get; set; }
+
+    public static IReadOnlyDictionary<string, string> CustomKeys => Keys;
+    public static IReadOnlyList<Exception> Exceptions => Reported;
+
+    public static void SetCustomKey(string key, string value)
+    {
+        Keys[key] = value;
+        PlatformServices.CrashReporter.SetCustomKey(key, value);
+        OnKey?.Invoke(key, value);
+    }
+
+    public static void RecordException(Exception ex)
+    {
+        Reported.Add(ex);
+        if (Reported.Count > 100) Reported.RemoveAt(0);
+        PlatformServices.CrashReporter.RecordException(ex);
+        OnException?.Invoke(ex);
+    }
+
+    public static void Log(string message) => GameUtils.Log(message);
+
+    internal static void Clear()
+    {
+        Keys.Clear();
+        Reported.Clear();
+    }
+}
