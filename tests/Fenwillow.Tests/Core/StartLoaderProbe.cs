@@ -9,11 +9,16 @@ namespace Fenwillow.Tests;
 /// </summary>
 internal sealed class StartLoaderProbe
 {
-    public StartLoaderProbe(bool loadCompleted = false)
+    public StartLoaderProbe()
+        : this(new GameObject(StartLoader.ObjectName).AddComponent<StartLoader>())
     {
-        Loader = new GameObject(StartLoader.ObjectName).AddComponent<StartLoader>();
+    }
+
+    /// <summary>Counts on a loader already in the scene (a rig's), whose own start must be off.</summary>
+    public StartLoaderProbe(StartLoader loader)
+    {
+        Loader = loader;
         Loader.Enabled = false; // its own start (the real step list) never runs
-        Loader.loadCompleted = loadCompleted;
         Loader.sequenceList = [.. Enumerable.Range(0, 64).Select(i => new StartLoader.DataAction(static () => { }, "step " + i, autoNext: false))];
     }
 

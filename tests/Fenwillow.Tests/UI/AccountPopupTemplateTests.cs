@@ -9,11 +9,12 @@ public sealed class AccountPopupTemplateTests : IDisposable
 {
     private readonly UITestRig _rig = new();
     private readonly OpenedUrls _urls = new();
-    private readonly StartLoaderProbe _start = new();
+    private readonly StartLoaderProbe _start;
     private readonly CountedPermissions _permissions = new();
 
     public AccountPopupTemplateTests()
     {
+        _start = new StartLoaderProbe(_rig.StartLoader);
         PlatformServices.UrlOpener = _urls;
         LoginPlatform.Permissions = _permissions;
         LocalizationService.CurrentLanguage = GameLanguage.English;
