@@ -8,7 +8,7 @@ namespace Fenwillow.Bench;
 /// "--bare-window" opens the game's window renderer, draws one frame and quits: the floor that the
 /// desktop program's "--until-lobby" start-up is timed against.
 /// "load [--quick]" runs the stand-in server under load (<see cref="ServerLoad"/>).
-/// "stage-loop [steps]" times the crowded stage's frames in a plain loop (<see cref="StageFrameLoop"/>).
+/// "stage-loop [steps] [warm]" times the crowded stage's frames in a plain loop (<see cref="StageFrameLoop"/>).
 /// </summary>
 public static class BenchProgram
 {

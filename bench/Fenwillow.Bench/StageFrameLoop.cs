@@ -6,7 +6,7 @@ namespace Fenwillow.Bench;
 /// <summary>
 /// The crowded stage of <see cref="StageFrameBenchmarks"/> stepped in a plain loop: the thread's
 /// CPU time, the mean, median, quickest and slowest frame, the bytes allocated per frame and a
-/// fingerprint of the final state (two runs of the same code give the same one; a change that
+/// fingerprint of the final state (`stage-loop STEPS [WARM]`: WARM more steps before measuring; two runs of the same code give the same one; a change that
 /// keeps the battle the same keeps it too). Quicker to run than the benchmark and a steady
 /// process to attach a profiler to.
 /// </summary>
@@ -70,8 +70,12 @@ public static class StageFrameLoop
     public static int Run(string[] args)
     {
         var steps = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 300;
+        // Extra steps before measuring: each monster's first chatter line and first contacts make
+        // their objects once, which the benchmark's 600 set-up steps do not all reach.
+        var warm = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 0;
         var bench = new StageFrameBenchmarks();
         bench.Setup();
+        for (var i = 0; i < warm; i++) bench.StageLogicFrame();
         var times = new double[steps];
         var cpu0 = ThreadCpuMs();
         var before = GC.GetAllocatedBytesForCurrentThread();

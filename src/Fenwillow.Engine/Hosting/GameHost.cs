@@ -155,13 +155,9 @@ public sealed class GameHost : IDisposable
         for (var i = 0; i < live.Count; i++)
             if (!live[i].Started) Lifecycle.CallStart(live[i]);
 
-        RunFixedSteps(live);
+        RunFixedSteps();
 
-        for (var i = 0; i < live.Count; i++)
-        {
-            var b = live[i];
-            if (b.Started && b.IsActiveAndEnabled) Lifecycle.Invoke(b, static x => x.Update());
-        }
+        Lifecycle.UpdatePass();
 
         RoutineScheduler.RunFrame();
         FrameProvider.Run();
@@ -169,11 +165,7 @@ public sealed class GameHost : IDisposable
         UnscaledTimeProvider.Run();
         SyncContext.Drain();
 
-        for (var i = 0; i < live.Count; i++)
-        {
-            var b = live[i];
-            if (b.Started && b.IsActiveAndEnabled) Lifecycle.Invoke(b, static x => x.LateUpdate());
-        }
+        Lifecycle.LatePass();
 
         if (_options.Paint) FramePainter.Paint(Renderer);
         RoutineScheduler.RunEndOfFrame();
@@ -201,7 +193,7 @@ public sealed class GameHost : IDisposable
         Time.ScaledTime += Time.DeltaTime;
     }
 
-    private void RunFixedSteps(IReadOnlyList<Behaviour> live)
+    private void RunFixedSteps()
     {
         var fixedDt = Time.FixedDeltaTime;
         if (Time.TimeScale <= 0f || fixedDt <= 0f) return;
@@ -216,11 +208,7 @@ public sealed class GameHost : IDisposable
             Time.InFixedStep = true;
             Time.DeltaTime = fixedDt;
             Time.FixedTime += fixedDt;
-            for (var i = 0; i < live.Count; i++)
-            {
-                var b = live[i];
-                if (b.Started && b.IsActiveAndEnabled) Lifecycle.Invoke(b, static x => x.FixedUpdate());
-            }
+            Lifecycle.FixedPass();
             Physics.Step();
             RoutineScheduler.RunFixed();
             Time.InFixedStep = false;

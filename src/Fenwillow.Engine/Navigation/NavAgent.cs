@@ -46,14 +46,37 @@ public sealed class NavAgent : Behaviour
     private Vector3 _snapshotPosition;
     private Vector3 _snapshotVelocity;
 
-    public float Radius { get; set; } = 0.5f;
+    private float _radius = 0.5f;
+    private int _layer = 1;
+    private Vector3 _velocity;
+
+    // Where the simulator keeps this agent's copy for the others' steering (-1: none).
+    internal int SimIndex = -1;
+
+    public float Radius
+    {
+        get => _radius;
+        set
+        {
+            _radius = value;
+            NavSimulator.Changed(this);
+        }
+    }
     public float Speed { get; set; } = 3f;
     public float StoppingDistance { get; set; } = 0.1f;
     public float TimeHorizon { get; set; } = 1f;
     public bool Locked { get; set; }
 
     /// <summary>Layer bits this agent occupies (others avoid it when their mask meets them).</summary>
-    public int Layer { get; set; } = 1;
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            _layer = value;
+            NavSimulator.Changed(this);
+        }
+    }
 
     /// <summary>Layer bits of the agents this one avoids.</summary>
     public int CollidesWith { get; set; } = 1;
@@ -62,7 +85,15 @@ public sealed class NavAgent : Behaviour
     public bool AutoMove { get; set; } = true;
 
     /// <summary>Velocity of the last move (units per second).</summary>
-    public Vector3 Velocity { get; private set; }
+    public Vector3 Velocity
+    {
+        get => _velocity;
+        private set
+        {
+            _velocity = value;
+            NavSimulator.Changed(this);
+        }
+    }
 
     public Vector3 Destination { get; private set; }
     public bool HasDestination => _hasDestination;
@@ -111,11 +142,16 @@ public sealed class NavAgent : Behaviour
         return velocity * deltaTime;
     }
 
-    protected internal override void OnEnable() => NavSimulator.Add(this);
+    protected internal override void OnEnable()
+    {
+        NavSimulator.Add(this);
+        Transform.WatchAgent(this);
+    }
 
     protected internal override void OnDisable()
     {
         NavSimulator.Remove(this);
+        Transform.UnwatchAgent(this);
         Velocity = Vector3.Zero;
     }
 
@@ -154,6 +190,7 @@ public sealed class NavAgent : Behaviour
         _snapshotTime = StepKey;
         _snapshotPosition = Transform.Position;
         _snapshotVelocity = Velocity;
+        NavSimulator.Changed(this);
     }
 
     private bool Repath()

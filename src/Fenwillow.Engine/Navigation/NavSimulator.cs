@@ -6,7 +6,11 @@ namespace Fenwillow.Engine;
 /// The scene's local-avoidance simulation: every enabled <see cref="NavAgent"/>, in the order
 /// they were enabled, and the steering that keeps them apart (see <see cref="NavAgent"/>).
 /// Neighbours are found through a uniform grid of agent positions rebuilt once per step (at the
-/// first steer of a step), so a step costs what lies near each agent.
+/// first steer of a step), so a step costs what lies near each agent. What a steer reads of each
+/// neighbour (seen position and velocity, radius, layer) sits in flat arrays filled at the
+/// rebuild; an agent whose transform, velocity, radius, layer or snapshot changes since is marked
+/// and read again from the agent when next needed, so the arrays answer exactly what the agent
+/// itself would.
 /// </summary>
 public static class NavSimulator
 {
@@ -21,6 +25,11 @@ public static class NavSimulator
     public static int AgentCount => Agents.Count;
     public static IReadOnlyList<NavAgent> AllAgents => Agents;
 
+    // The neighbours' copies, by index in Agents, valid for the build of _builtFor.
+    private static float[] _x = [], _z = [], _vx = [], _vz = [], _radius = [];
+    private static int[] _layer = [], _id = [];
+    private static bool[] _stale = [];
+
     internal static void Add(NavAgent agent)
     {
         Agents.Add(agent);
@@ -30,11 +39,32 @@ public static class NavSimulator
     internal static void Remove(NavAgent agent)
     {
         Agents.Remove(agent);
+        agent.SimIndex = -1;
         _builtFor = double.NaN;
+    }
+
+    /// <summary>Something the others read of <paramref name="agent"/> may have changed: read it again when next needed.</summary>
+    internal static void Changed(NavAgent agent)
+    {
+        var i = agent.SimIndex;
+        if ((uint)i < (uint)Agents.Count && (uint)i < (uint)_stale.Length && ReferenceEquals(Agents[i], agent)) _stale[i] = true;
+    }
+
+    /// <summary>A watched transform's placement may have changed (<paramref name="many"/>: every agent on it).</summary>
+    internal static void Moved(NavAgent agent, Transform? many)
+    {
+        if (many == null)
+        {
+            Changed(agent);
+            return;
+        }
+        foreach (var a in Agents)
+            if (a.Transform == many) Changed(a);
     }
 
     internal static void Reset()
     {
+        foreach (var a in Agents) a.SimIndex = -1;
         Agents.Clear();
         ClearCells();
         _builtFor = double.NaN;
@@ -54,32 +84,38 @@ public static class NavSimulator
         var steer = Vector2.Zero;
         var stepKey = NavAgent.StepKey;
         var reachSq = reach * reach;
+        var selfIndex = self.SimIndex;
+        var mask = self.CollidesWith;
+        var selfRadius = self.Radius;
+        var selfId = self.InstanceId;
+        var horizon = self.TimeHorizon;
+        var (xs, zs, vxs, vzs, radii, layers, ids, stale) = (_x, _z, _vx, _vz, _radius, _layer, _id, _stale);
         for (var cx = x0; cx <= x1; cx++)
             for (var cz = z0; cz <= z1; cz++)
             {
                 if (!Cells.TryGetValue(Key(cx, cz), out var cell)) continue;
                 for (var n = 0; n < cell.Count; n++)
                 {
-                    var other = Agents[cell[n]];
-                    if (other == self || (self.CollidesWith & other.Layer) == 0) continue;
-                    var op = other.SeenPositionAt(stepKey);
-                    var rel = new Vector2(op.X, op.Z) - here;
+                    var j = cell[n];
+                    if (j == selfIndex) continue;
+                    if (stale[j]) Copy(j, stepKey);
+                    if ((mask & layers[j]) == 0) continue;
+                    var rel = new Vector2(xs[j], zs[j]) - here;
                     if (rel.LengthSquared() > reachSq) continue;
-                    var sum = self.Radius + other.Radius;
+                    var sum = selfRadius + radii[j];
                     var distance = rel.Length();
                     if (distance < sum)
                     {
                         // Overlapping: push apart (half each when both move), straight away from the other.
-                        var away = distance > 1e-6f ? -rel / distance : new Vector2(self.InstanceId < other.InstanceId ? -1f : 1f, 0f);
+                        var away = distance > 1e-6f ? -rel / distance : new Vector2(selfId < ids[j] ? -1f : 1f, 0f);
                         steer += away * ((sum - distance) * Push / deltaTime);
                         continue;
                     }
                     // Closest approach within the horizon, moving as wished against the other's last velocity.
-                    var ov = other.SeenVelocityAt(stepKey);
-                    var relVel = mine - new Vector2(ov.X, ov.Z);
+                    var relVel = mine - new Vector2(vxs[j], vzs[j]);
                     var speedSq = relVel.LengthSquared();
                     if (speedSq < 1e-8f) continue;
-                    var t = Math.Clamp(Vector2.Dot(rel, relVel) / speedSq, 0f, self.TimeHorizon);
+                    var t = Math.Clamp(Vector2.Dot(rel, relVel) / speedSq, 0f, horizon);
                     if (t <= 0f) continue;
                     var miss = rel - relVel * t;
                     var missDistance = miss.Length();
@@ -121,10 +157,12 @@ public static class NavSimulator
         }
         // Cells as wide as the farthest reach, so an agent looks at most one cell each way.
         _cell = Math.Clamp(2f * _maxRadius + 2f * _maxSpeed * horizon, 0.5f, 1e6f);
+        if (_stale.Length < Agents.Count) Grow(Agents.Count);
         for (var i = 0; i < Agents.Count; i++)
         {
-            var p = Agents[i].SeenPosition;
-            var k = Key(CellOf(p.X), CellOf(p.Z));
+            Agents[i].SimIndex = i;
+            Copy(i, key);
+            var k = Key(CellOf(_x[i]), CellOf(_z[i]));
             if (!Cells.TryGetValue(k, out var cell))
             {
                 cell = FreeCells.Count > 0 ? Pop() : [];
@@ -133,6 +171,37 @@ public static class NavSimulator
             }
             cell.Add(i);
         }
+    }
+
+    /// <summary>Takes agent <paramref name="i"/>'s seen position and velocity, radius and layer as it answers them now.</summary>
+    private static void Copy(int i, double stepKey)
+    {
+        var a = Agents[i];
+        var p = a.SeenPositionAt(stepKey);
+        var v = a.SeenVelocityAt(stepKey);
+        _x[i] = p.X;
+        _z[i] = p.Z;
+        _vx[i] = v.X;
+        _vz[i] = v.Z;
+        _radius[i] = a.Radius;
+        _layer[i] = a.Layer;
+        _id[i] = a.InstanceId;
+        // Up to date now, so the next change of the agent's placement is reported.
+        a.Transform.Clean();
+        _stale[i] = false;
+    }
+
+    private static void Grow(int count)
+    {
+        var size = Math.Max(count, _stale.Length * 2);
+        Array.Resize(ref _x, size);
+        Array.Resize(ref _z, size);
+        Array.Resize(ref _vx, size);
+        Array.Resize(ref _vz, size);
+        Array.Resize(ref _radius, size);
+        Array.Resize(ref _layer, size);
+        Array.Resize(ref _id, size);
+        Array.Resize(ref _stale, size);
     }
 
     private static List<int> Pop()

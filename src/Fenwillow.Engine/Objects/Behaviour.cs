@@ -63,6 +63,19 @@ public abstract class Behaviour : Component
         }
     }
 
+    /// <summary>True when <paramref name="type"/> (or a base below Behaviour) overrides Behaviour's call <paramref name="name"/>.</summary>
+    internal static bool Overrides(Type type, string name, Type[] parameters)
+    {
+        const System.Reflection.BindingFlags Declared = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public
+            | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly;
+        for (var t = type; t != null && t != typeof(Behaviour); t = t.BaseType)
+        {
+            var m = t.GetMethod(name, Declared, parameters);
+            if (m != null && m.GetBaseDefinition().DeclaringType == typeof(Behaviour)) return true;
+        }
+        return false;
+    }
+
     internal static int ReadExecutionOrder(Behaviour b)
     {
         try { return b.ExecutionOrder; }

@@ -6,11 +6,16 @@ namespace Fenwillow.Engine;
 /// changes under it. The loop list runs in (execution order, join order): a behaviour takes its
 /// <see cref="Behaviour.ExecutionOrder"/> when it joins and is placed after every behaviour of the
 /// same or a lower order. Enabling and disabling also put graphics, canvases and cameras into and
-/// out of their render passes, here rather than in an overridable call.
+/// out of their render passes, here rather than in an overridable call. Each pass walks only the
+/// behaviours whose class overrides its call (kept in loop order beside the loop list), so the
+/// thousands of pooled objects with nothing to do in a pass cost it nothing.
 /// </summary>
 internal static class Lifecycle
 {
     private static readonly List<Behaviour> Live = [];
+    private static readonly List<Behaviour> FixedLive = [];
+    private static readonly List<Behaviour> UpdateLive = [];
+    private static readonly List<Behaviour> LateLive = [];
     private static readonly List<Behaviour> Joining = [];
     private static readonly List<object> DestroyQueue = [];
     private static readonly List<(GameObject Go, double At)> Delayed = [];
@@ -21,6 +26,9 @@ internal static class Lifecycle
     {
         foreach (var b in Live) b.InLoop = false;
         Live.Clear();
+        FixedLive.Clear();
+        UpdateLive.Clear();
+        LateLive.Clear();
         Joining.Clear();
         DestroyQueue.Clear();
         Delayed.Clear();
@@ -47,23 +55,94 @@ internal static class Lifecycle
             if (b.IsDestroyed) continue;
             b.StepOrder = Behaviour.ReadExecutionOrder(b);
             b.InLoop = true;
-            Live.Insert(UpperBound(b.StepOrder), b);
+            Live.Insert(UpperBound(Live, b.StepOrder), b);
+            var passes = PassesOf(b.GetType());
+            if ((passes & Passes.Fixed) != 0) FixedLive.Insert(UpperBound(FixedLive, b.StepOrder), b);
+            if ((passes & Passes.Update) != 0) UpdateLive.Insert(UpperBound(UpdateLive, b.StepOrder), b);
+            if ((passes & Passes.Late) != 0) LateLive.Insert(UpperBound(LateLive, b.StepOrder), b);
         }
         Joining.Clear();
     }
 
-    /// <summary>The index after the last live behaviour whose order is at most <paramref name="order"/>.</summary>
-    private static int UpperBound(int order)
+    /// <summary>The index after the last behaviour of <paramref name="list"/> whose order is at most <paramref name="order"/>.</summary>
+    private static int UpperBound(List<Behaviour> list, int order)
     {
-        if (Live.Count == 0 || Live[^1].StepOrder <= order) return Live.Count;
-        int lo = 0, hi = Live.Count;
+        if (list.Count == 0 || list[^1].StepOrder <= order) return list.Count;
+        int lo = 0, hi = list.Count;
         while (lo < hi)
         {
             var mid = (lo + hi) >>> 1;
-            if (Live[mid].StepOrder <= order) lo = mid + 1;
+            if (list[mid].StepOrder <= order) lo = mid + 1;
             else hi = mid;
         }
         return lo;
+    }
+
+    [Flags]
+    private enum Passes : byte
+    {
+        None = 0,
+        Fixed = 1,
+        Update = 2,
+        Late = 4,
+    }
+
+    private static readonly Dictionary<Type, Passes> PassesByType = [];
+
+    /// <summary>The passes whose call a behaviour class overrides (read once per class).</summary>
+    private static Passes PassesOf(Type type)
+    {
+        lock (PassesByType)
+        {
+            if (PassesByType.TryGetValue(type, out var known)) return known;
+            var passes = Passes.None;
+            if (Behaviour.Overrides(type, nameof(Behaviour.FixedUpdate), Type.EmptyTypes)) passes |= Passes.Fixed;
+            if (Behaviour.Overrides(type, nameof(Behaviour.Update), Type.EmptyTypes)) passes |= Passes.Update;
+            if (Behaviour.Overrides(type, nameof(Behaviour.LateUpdate), Type.EmptyTypes)) passes |= Passes.Late;
+            PassesByType[type] = passes;
+            return passes;
+        }
+    }
+
+    /// <summary>FixedUpdate of every started behaviour that is active and enabled, in loop order.</summary>
+    public static void FixedPass() => RunPass<FixedCall>(FixedLive);
+
+    /// <summary>Update of every started behaviour that is active and enabled, in loop order.</summary>
+    public static void UpdatePass() => RunPass<UpdateCall>(UpdateLive);
+
+    /// <summary>LateUpdate of every started behaviour that is active and enabled, in loop order.</summary>
+    public static void LatePass() => RunPass<LateCall>(LateLive);
+
+    // One walk for the three passes; each call is its own struct, so the walk is compiled per pass with a direct call.
+    private interface IPassCall
+    {
+        static abstract void Call(Behaviour b);
+    }
+
+    private struct FixedCall : IPassCall
+    {
+        public static void Call(Behaviour b) => b.FixedUpdate();
+    }
+
+    private struct UpdateCall : IPassCall
+    {
+        public static void Call(Behaviour b) => b.Update();
+    }
+
+    private struct LateCall : IPassCall
+    {
+        public static void Call(Behaviour b) => b.LateUpdate();
+    }
+
+    private static void RunPass<TCall>(List<Behaviour> list) where TCall : struct, IPassCall
+    {
+        for (var i = 0; i < list.Count; i++)
+        {
+            var b = list[i];
+            if (!b.Started || !b.IsActiveAndEnabled) continue;
+            try { TCall.Call(b); }
+            catch (Exception ex) { EngineLog.Exception(ex); }
+        }
     }
 
     // Reused copies of the lists an activation walks (callbacks may add or remove components and
@@ -187,12 +266,15 @@ internal static class Lifecycle
                 else if (target is Component c) DestroyNow(c);
             }
         }
-        Live.RemoveAll(static b =>
-        {
-            if (!b.IsDestroyed) return false;
-            b.InLoop = false;
-            return true;
-        });
+        if (Live.RemoveAll(static b =>
+            {
+                if (!b.IsDestroyed) return false;
+                b.InLoop = false;
+                return true;
+            }) == 0) return;
+        FixedLive.RemoveAll(static b => b.IsDestroyed);
+        UpdateLive.RemoveAll(static b => b.IsDestroyed);
+        LateLive.RemoveAll(static b => b.IsDestroyed);
     }
 
     public static void DestroyNow(GameObject go)

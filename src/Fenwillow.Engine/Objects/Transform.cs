@@ -231,11 +231,34 @@ public class Transform : Component
         MarkDirty();
     }
 
-    /// <summary>Marks this subtree's world values stale and its colliders moved.</summary>
+    // The avoidance agent on this object (the simulator keeps copies of where agents stand): told
+    // when the world placement may change. Several on one object tell the simulator to look them up.
+    private NavAgent? _agent;
+    private bool _manyAgents;
+
+    internal void WatchAgent(NavAgent agent)
+    {
+        if (_agent == null || _agent == agent) _agent = agent;
+        else _manyAgents = true;
+    }
+
+    internal void UnwatchAgent(NavAgent agent)
+    {
+        if (_agent == agent && !_manyAgents) _agent = null;
+    }
+
+    /// <summary>Brings the world values up to date, so the next change of placement is reported to a watching agent.</summary>
+    internal void Clean()
+    {
+        if (_dirty) Refresh();
+    }
+
+    /// <summary>Marks this subtree's world values stale and its colliders (and avoidance agents) moved.</summary>
     private void MarkDirty()
     {
         if (_dirty) return;
         _dirty = true;
+        if (_agent != null) NavSimulator.Moved(_agent, _manyAgents ? this : null);
         if (WorldColliders != null)
             foreach (var c in WorldColliders) Physics.MarkMoved(c);
         foreach (var child in _children) child.MarkDirty();

@@ -322,19 +322,9 @@ public static partial class Physics
 
     /// <summary>True when the type (or a base below <see cref="Behaviour"/>) overrides either trigger callback.</summary>
     private static bool Listens(Type type) => ListeningTypes.GetOrAdd(type, static t =>
-        Overrides(t, nameof(Behaviour.OnTriggerEnter)) || Overrides(t, nameof(Behaviour.OnTriggerExit)));
+        Behaviour.Overrides(t, nameof(Behaviour.OnTriggerEnter), ColliderArgument) || Behaviour.Overrides(t, nameof(Behaviour.OnTriggerExit), ColliderArgument));
 
-    private static bool Overrides(Type type, string name)
-    {
-        const System.Reflection.BindingFlags Declared = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public
-            | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly;
-        for (var t = type; t != null && t != typeof(Behaviour); t = t.BaseType)
-        {
-            var m = t.GetMethod(name, Declared, [typeof(Collider)]);
-            if (m != null && m.GetBaseDefinition().DeclaringType == typeof(Behaviour)) return true;
-        }
-        return false;
-    }
+    private static readonly Type[] ColliderArgument = [typeof(Collider)];
 
     private static void ResetContacts()
     {

@@ -23,7 +23,6 @@ public sealed class FontAssetTests : ContentFixture
 
     public override void Dispose()
     {
-        LocalizationService.CurrentLanguage = GameLanguage.English;
         base.Dispose();
     }
 

@@ -11,9 +11,6 @@ public sealed class AccountPopupTests : IDisposable
     public void Dispose()
     {
         _scenes.Dispose();
-        StoredSettings.DeleteKey(AccountPopups.IsShowLoginMenuKey);
-        GameServices.ResetToLocal();
-        Time.TimeScale = 1f;
         _rig.Dispose();
     }
 

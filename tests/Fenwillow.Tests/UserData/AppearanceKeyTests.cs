@@ -18,10 +18,7 @@ public sealed class AppearanceKeyTests : IDisposable
         foreach (var (key, row) in _rows) _f.Rules.Tables.zf_DecorationList.Items[key] = row;
     }
 
-    public void Dispose()
-    {
-        _f.Dispose();
-    }
+    public void Dispose() => _f.Dispose();
 
     private UserSecureDataManager Store => _f.Store;
 

@@ -8,8 +8,12 @@ namespace Fenwillow;
 /// cycle of the spike field and the crowd-control tiles. A change time under 0.1 s in absolute
 /// value keeps the state for good.
 /// </summary>
-internal sealed class InOutCycle(TileScript owner, Func<float, Action, IDisposable> after, Action onActive, Action onInactive)
+internal sealed class InOutCycle(TileScript owner, Action onActive, Action onInactive)
 {
+    // The cycle's own timers, armed again at every change (nothing allocated per change).
+    private readonly OneShotTimer _start = new(), _change = new();
+    private Action? _changeAction;
+
     public GameDefine.ObjectInOutType Current;
     public GameDefine.ObjectInOutType Start = GameDefine.ObjectInOutType.OutSide;
     public float StartDelay = 1f, ToOutside = 2f, ToInside = 2f;
@@ -44,7 +48,7 @@ internal sealed class InOutCycle(TileScript owner, Func<float, Action, IDisposab
     public void Begin(Action? onShown = null)
     {
         StartTimer.Dispose();
-        StartTimer = after(StartDelay, () =>
+        StartTimer = owner.Arm(_start, StartDelay, () =>
         {
             owner.GameObject.SetActive(true);
             owner.IsActive = true;
@@ -59,10 +63,14 @@ internal sealed class InOutCycle(TileScript owner, Func<float, Action, IDisposab
     private void Schedule(bool toOutside)
     {
         var time = toOutside ? ToOutside : ToInside;
-        ChangeTimer.Dispose();
-        ChangeTimer = Disposable.Empty;
-        if (Math.Abs(time) < 0.1f) return;
-        ChangeTimer = after(time, Change);
+        if (Math.Abs(time) < 0.1f)
+        {
+            ChangeTimer.Dispose();
+            ChangeTimer = Disposable.Empty;
+            return;
+        }
+        // Armed again in place: the waiting change (if any) gives way to this one.
+        ChangeTimer = owner.Arm(_change, time, _changeAction ??= Change);
     }
 
     private void Change()

@@ -20,7 +20,7 @@ public class StatusControlObject : TileBaseObject
     /// <summary>The area's look: true while on.</summary>
     public bool AnimatorActive => Cycle.IsOn;
 
-    private InOutCycle Cycle => _cycle ??= new InOutCycle(this, After, OnActive, OnInactive);
+    private InOutCycle Cycle => _cycle ??= new InOutCycle(this, OnActive, OnInactive);
 
     public override void Init(IReadOnlyDictionary<P, string>? parameters)
     {

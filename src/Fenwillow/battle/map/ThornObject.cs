@@ -19,7 +19,7 @@ public sealed class ThornObject : TileHitObject
     /// <summary>The spikes' look: true while out.</summary>
     public bool AnimatorActive => Cycle.IsOn;
 
-    private InOutCycle Cycle => _cycle ??= new InOutCycle(this, After, OnActive, OnInactive);
+    private InOutCycle Cycle => _cycle ??= new InOutCycle(this, OnActive, OnInactive);
 
     protected override bool HitsOnEnter => Cycle.Current == GameDefine.ObjectInOutType.OutSide && IsActive;
 

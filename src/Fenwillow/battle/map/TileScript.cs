@@ -37,6 +37,13 @@ public abstract class TileScript : Behaviour
     protected IDisposable After(float seconds, Action action) =>
         Observable.Timer(TimeSpan.FromSeconds(Math.Max(0f, seconds)), Timers).Subscribe(_ => action());
 
+    /// <summary>
+    /// Arms the caller's own <paramref name="timer"/> for some seconds on the tile's clock, replacing
+    /// what it waited for: a timer armed again and again this way allocates nothing.
+    /// </summary>
+    internal IDisposable Arm(OneShotTimer timer, float seconds, Action action) =>
+        timer.Start(Timers, TimeSpan.FromSeconds(Math.Max(0f, seconds)), action);
+
     /// <summary>The actor of a collider when it is active and a hero or supporter; null otherwise.</summary>
     public static AIActor? HeroAlly(Collider? other)
     {

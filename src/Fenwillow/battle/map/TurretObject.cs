@@ -15,6 +15,10 @@ public sealed partial class TurretObject : TileHitObject
 {
     private IDisposable _attackCoolTimer = Disposable.Empty, _particleEndTimer = Disposable.Empty;
 
+    // The cool-down comes round all battle long: its timer is re-armed, its actions made once.
+    private readonly OneShotTimer _cool = new();
+    private Action? _coolEndedTimed, _coolEndedTriggered, _restartTimed, _restartTriggered;
+
     public GameDefine.TurretTriggerType triggerType;
     public GameDefine.TurretTargetType targetType;
     public GameDefine.TurretLaunchType launchType;
@@ -88,21 +92,29 @@ public sealed partial class TurretObject : TileHitObject
     {
         IsReadyToCool = false;
         OnInactive();
-        _attackCoolTimer.Dispose();
-        _attackCoolTimer = After(attackCoolTime, () =>
+        // Armed again in place: a cool-down still waiting gives way to this one.
+        _attackCoolTimer = Arm(_cool, attackCoolTime, timerMode
+            ? _coolEndedTimed ??= () => CoolEnded(true)
+            : _coolEndedTriggered ??= () => CoolEnded(false));
+    }
+
+    private Action RestartCool(bool timerMode) => timerMode
+        ? _restartTimed ??= () => StartAttackCoolTimer(true)
+        : _restartTriggered ??= () => StartAttackCoolTimer(false);
+
+    private void CoolEnded(bool timerMode)
+    {
+        IsReadyToCool = true;
+        if (timerMode)
         {
-            IsReadyToCool = true;
-            if (timerMode)
-            {
-                OnActive();
-                AttackStart(() => StartAttackCoolTimer(true));
-            }
-            else if (ReadyActor.Count > 0)
-            {
-                OnActive();
-                AttackStart(() => StartAttackCoolTimer(false));
-            }
-        });
+            OnActive();
+            AttackStart(RestartCool(true));
+        }
+        else if (ReadyActor.Count > 0)
+        {
+            OnActive();
+            AttackStart(RestartCool(false));
+        }
     }
 
     public override void OnReadyTriggerEnter(Collider other)
@@ -111,7 +123,7 @@ public sealed partial class TurretObject : TileHitObject
         if (!ReadyActor.Contains(actor)) ReadyActor.Add(actor);
         if (!IsReadyToCool) return;
         OnActive();
-        AttackStart(() => StartAttackCoolTimer(false));
+        AttackStart(RestartCool(false));
     }
 
     public override void OnReadyTriggerExit(Collider other)

@@ -28,6 +28,8 @@ public sealed class ActorMarkManager : Behaviour
         public SpeechBubbleType? Type;
         public Action? OnDespawnAction;
         public MonsterTimers.Handle? timer;
+        // Random chatter's bubble: kept for its actor's next line once it goes.
+        internal bool Chatter;
     }
 
     public readonly Dictionary<Monster, (Data_Skill Skill, MonsterTimers.Handle Timer)> MarkDic = [];
@@ -54,6 +56,7 @@ public sealed class ActorMarkManager : Behaviour
     {
         foreach (var m in MarkDic.Keys.ToArray()) DesposeTimer(m, false);
         Timers.Clear();
+        _spareChatter.Clear();
     }
 
     public void SummonFlash(Vector3 at, GameDefine.MonsterGrade grade) => Flashes.Add((at, grade, 0.6f));
@@ -105,12 +108,15 @@ public sealed class ActorMarkManager : Behaviour
         RemoveBubble(actor);
         var b = new Bubble { Actor = actor, Text = Emoticons.ContainsKey(key) ? key : "Emoticon_1", IsEmoticon = true };
         bubbleList[actor] = b;
-        b.timer = Timers.After(sec, () => Expire(b), GameObject);
+        b.timer = Timers.After(b.timer, sec, _expire ??= ExpireBubble, b, GameObject);
         return b;
     }
 
     /// <summary>A typed line: refused (its action runs at once) while another overlay stands, unless it is a retreat.</summary>
-    public Bubble? AddBubbleAction(AIActor actor, SpeechBubbleType type, string? line, Action? action, float sec)
+    public Bubble? AddBubbleAction(AIActor actor, SpeechBubbleType type, string? line, Action? action, float sec) =>
+        AddBubbleAction(actor, type, line, action, sec, chatter: false);
+
+    private Bubble? AddBubbleAction(AIActor actor, SpeechBubbleType type, string? line, Action? action, float sec, bool chatter)
     {
         if (bubbleList.ContainsKey(actor))
         {
@@ -126,9 +132,12 @@ public sealed class ActorMarkManager : Behaviour
             action?.Invoke();
             return null;
         }
-        var b = new Bubble { Actor = actor, Text = line, Type = type, OnDespawnAction = action };
+        var b = chatter ? ChatterBubble(actor) : new Bubble { Actor = actor };
+        b.Text = line;
+        b.Type = type;
+        b.OnDespawnAction = action;
         bubbleList[actor] = b;
-        b.timer = Timers.After(sec, () => Expire(b), GameObject);
+        b.timer = Timers.After(b.timer, sec, _expire ??= ExpireBubble, b, GameObject);
         return b;
     }
 
@@ -138,8 +147,12 @@ public sealed class ActorMarkManager : Behaviour
         RemoveBubble(actor);
         var b = new Bubble { Actor = actor, Text = text };
         bubbleList[actor] = b;
-        return b.timer = Timers.After(sec, () => Expire(b), GameObject);
+        return b.timer = Timers.After(b.timer, sec, _expire ??= ExpireBubble, b, GameObject);
     }
+
+    private Action<object>? _expire;   // made once: every bubble's timer calls it with its bubble
+
+    private void ExpireBubble(object bubble) => Expire((Bubble)bubble);
 
     private void Expire(Bubble b)
     {
@@ -147,10 +160,26 @@ public sealed class ActorMarkManager : Behaviour
         RemoveBubble(b.Actor);
     }
 
+    // Chatter comes every few steps in a crowd: each actor's chatter bubble (and its timer's handle) is made once.
+    private readonly Dictionary<AIActor, Bubble> _spareChatter = [];
+
+    private Bubble ChatterBubble(AIActor actor)
+    {
+        if (!_spareChatter.Remove(actor, out var b)) return new Bubble { Actor = actor, Chatter = true };
+        b.IsEmoticon = false;
+        return b;
+    }
+
+    private void Spare(Bubble b)
+    {
+        if (b.Chatter) _spareChatter[b.Actor] = b;
+    }
+
     public void RemoveBubble(AIActor actor)
     {
         if (!bubbleList.Remove(actor, out var b)) return;
         b.timer?.Dispose();
+        Spare(b);
         var a = b.OnDespawnAction;
         b.OnDespawnAction = null;
         a?.Invoke();
@@ -161,7 +190,11 @@ public sealed class ActorMarkManager : Behaviour
     /// <summary>Every overlay goes without running its action.</summary>
     public void RemoveAllBubble()
     {
-        foreach (var b in bubbleList.Values) b.timer?.Dispose();
+        foreach (var b in bubbleList.Values)
+        {
+            b.timer?.Dispose();
+            Spare(b);
+        }
         bubbleList.Clear();
     }
 
@@ -213,7 +246,10 @@ public sealed class ActorMarkManager : Behaviour
     public Bubble? AddBubble(AIActor actor, SpeechBubbleType type, int sec) => AddBubbleAction(actor, type, null, (float)sec);
 
     /// <summary>A typed line from the tables; <paramref name="action"/> runs when it goes, or at once when it is refused or there is no line.</summary>
-    public Bubble? AddBubbleAction(AIActor actor, SpeechBubbleType type, Action? action, float sec)
+    public Bubble? AddBubbleAction(AIActor actor, SpeechBubbleType type, Action? action, float sec) =>
+        AddLine(actor, type, action, sec, chatter: false);
+
+    private Bubble? AddLine(AIActor actor, SpeechBubbleType type, Action? action, float sec, bool chatter)
     {
         // Formatted only when it is written: random chatter passes here every few steps in a crowd.
         if (InGame.IsLogInGame && AppSwitch.IsLog)
@@ -227,7 +263,7 @@ public sealed class ActorMarkManager : Behaviour
         var keys = LineKeys(actor, type);
         var line = keys.Length == 0 ? null : GameUtils.I2Format(keys[GameUtils.RandomRange(0, keys.Length)]);
         if (line == null) RemoveBubble(actor);
-        return AddBubbleAction(actor, type, line, action, sec);
+        return AddBubbleAction(actor, type, line, action, sec, chatter);
     }
 
     /// <summary>
@@ -240,7 +276,7 @@ public sealed class ActorMarkManager : Behaviour
         var period = EngineRandom.Range(Second_RandomSpeech_Min, Second_RandomSpeech_Max);
         return Timers.Every(period, () =>
         {
-            if (!GameEffectManager.CantShowETCEffect && actor.CheckActive()) AddBubble(actor, SpeechBubbleType.Random, 2);
+            if (!GameEffectManager.CantShowETCEffect && actor.CheckActive()) AddLine(actor, SpeechBubbleType.Random, null, 2, chatter: true);
         }, actor.GameObject);
     }
 

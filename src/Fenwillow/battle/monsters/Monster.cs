@@ -517,13 +517,13 @@ public sealed class Monster : AIActor
         state = State.StandBy;
         ResetAITimers();
         target = GetPriorityTarget();
-        standByTimer = Manager.Timers.After(roamStartPeriod, _roamOn ??= RoamOn, GameObject);
+        standByTimer = Manager.Timers.After(_standByHandle ??= new(), roamStartPeriod, _roamOn ??= RoamOn, GameObject);
     }
 
     private void StandByStart_Again()
     {
         standByTimer?.Dispose();
-        standByTimer = Manager.Timers.After(roamPeriod, _roamOn ??= RoamOn, GameObject);
+        standByTimer = Manager.Timers.After(_standByHandle ??= new(), roamPeriod, _roamOn ??= RoamOn, GameObject);
     }
 
     private Vector3 GetNewRandomPos()
@@ -553,6 +553,9 @@ public sealed class Monster : AIActor
 
     // The roaming steps' callbacks, made once per monster: a crowd roams every few seconds each.
     private Action? _roamOn, _roamReached, _attackAgain;
+
+    // The stand-by and attack timers are rescheduled every few steps: each reuses its own handle.
+    private MonsterTimers.Handle? _standByHandle, _attackHandle;
 
     private void RoamOn() => StandByTo(GetNewRandomPos());
 
@@ -611,7 +614,7 @@ public sealed class Monster : AIActor
         attackPosition = Transform.Position;
         ResetAITimers();
         if (CanAttack) UseSkillAndStartTimer();
-        else attackInterval = Manager.Timers.After(0.3f, _attackAgain ??= AttackAgain, GameObject);
+        else attackInterval = Manager.Timers.After(_attackHandle ??= new(), 0.3f, _attackAgain ??= AttackAgain, GameObject);
     }
 
     public override Action? AttackTo() => AttackAgain;
@@ -621,7 +624,7 @@ public sealed class Monster : AIActor
         if (!Live(target)) return;
         // Waits while a skill animation plays or a warning mark runs.
         if (MonsterSkills.AnimationController.Current == "Idle" && Manager.Marks?.HasMark(this) != true && CanAttack) UseSkillAndStartTimer();
-        else attackInterval = Manager.Timers.After(0.3f, _attackAgain ??= AttackAgain, GameObject);
+        else attackInterval = Manager.Timers.After(_attackHandle ??= new(), 0.3f, _attackAgain ??= AttackAgain, GameObject);
     }
 
     private void UseSkillAndStartTimer()
@@ -631,7 +634,7 @@ public sealed class Monster : AIActor
         var delay = continues && pattern != null && patternSkillIndex < pattern.SkillStartDelay.Count
             ? pattern.SkillStartDelay[patternSkillIndex]
             : priorityDelay * (1f - status.Stored("Status_Type_AttackSpeed_Rate"));
-        attackInterval = Manager.Timers.After(MathF.Max(0.1f, delay), _attackAgain ??= AttackAgain, GameObject);
+        attackInterval = Manager.Timers.After(_attackHandle ??= new(), MathF.Max(0.1f, delay), _attackAgain ??= AttackAgain, GameObject);
     }
 
     public override State AttackFinish()

@@ -9,7 +9,6 @@ public sealed class MonsterHookTests : IDisposable
 
     public void Dispose()
     {
-        ActorRoomDirectory.Current = new ActorRoomDirectory();
         _f.Dispose();
     }
 
@@ -54,15 +53,25 @@ public sealed class MonsterHookTests : IDisposable
         Assert.IsType<MonsterTimers.Handle>(boss.speechInterval);
         var lines = 0;
         var was = false;
+        var bubbles = new HashSet<ActorMarkManager.Bubble>();
         for (var i = 0; i < (int)(45f / MonsterFixture.Frame); i++)
         {
             _f.Host.RunFrame();
-            var now = _f.Marks.GetSpeechBubble(boss) is { IsEmoticon: false };
+            var bubble = _f.Marks.GetSpeechBubble(boss);
+            var now = bubble is { IsEmoticon: false };
             if (now && !was) lines++;
+            if (now) bubbles.Add(bubble!);
             was = now;
         }
         // One period of 10 to 20 s for the timer's life: two or more lines in 45 s, each 2 s long.
         Assert.InRange(lines, 2, 4);
+        // Chatter comes every few steps in a crowd: every line of one monster goes in one bubble, made once.
+        Assert.Single(bubbles);
+        // A bubble handed to a caller is its own, never the chatter's.
+        _f.Marks.RemoveBubble(boss);
+        var shown = _f.Marks.AddBubble(boss, ActorMarkManager.SpeechBubbleType.Random, 2);
+        Assert.NotNull(shown);
+        Assert.DoesNotContain(shown!, bubbles);
     }
 
     [Fact]
