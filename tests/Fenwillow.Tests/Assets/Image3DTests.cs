@@ -6,10 +6,11 @@ namespace Fenwillow.Tests.Assets;
 public sealed class Image3DTests : AssetsHostFixture
 {
     // The loading overlay a model load shows and hides (there is no central object here).
-    private readonly NetworkLoadingUI _loadingView = new GameObject("NetworkLoadingUI").AddComponent<NetworkLoadingUI>();
+    private readonly NetworkLoadingUI _loadingView;
 
     public Image3DTests()
     {
+        _loadingView = new GameObject("NetworkLoadingUI").AddComponent<NetworkLoadingUI>(); // on the base fixture's host
         Image3D.ResetCounterForTests();
         Resources.RegisterTemplate("Models/Cube", () =>
         {
