@@ -22,7 +22,7 @@ public sealed class DecorationData
 public sealed partial class UserSecureDataManager
 {
     /// <summary>A decoration's balance row, or null when the key has none.</summary>
-    private static ZF_Decoration? DecorationRow(string key)
+    public static ZF_Decoration? DecorationRow(string key)
     {
         try
         {
