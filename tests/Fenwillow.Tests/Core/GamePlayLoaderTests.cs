@@ -77,9 +77,11 @@ public sealed class GamePlayLoaderTests
         Assert.Single(f.Hub.Operations, "AllLoadComplete");
         Assert.Equal(GameDefine.StageType.Normal, f.Hub.StageType);
         Assert.Equal(
-            // The interface options lay the potion buttons out on the stored side (not built yet).
-            ["Core.CityInit", "TemporaryStorageManager.Init", "TicketManager.Init", "Core.InitMail", "Core.SetUIOption_AlignPotionLeft right",
-                "TutorialManager.Init", "PhotonChatManager.Connect"],
+            // The stat layers' skin and quiver collections are filled when the layers are made; the
+            // interface options lay the potion buttons out on the stored side (not built yet).
+            ["Core.CityInit", "TemporaryStorageManager.Init", "TicketManager.Init",
+             "Core.IsSkinCollectionComplete", "Core.IsQuiverCollectionComplete",
+             "Core.InitMail", "Core.SetUIOption_AlignPotionLeft right", "TutorialManager.Init", "PhotonChatManager.Connect"],
             unbuilt.Calls);
     }
 

@@ -15,7 +15,7 @@ public sealed class BattleSkillBarGame : ISkillBarGame
     public int HeroMaxReachedLevel => Store?.GetHeroMaxReachedLevel() ?? 1;
     public GameDefine.StageType StageType => InGame.Instance?.StageType ?? GameDefine.StageType.None;
 
-    public bool IsOpen(SystemOpenKey key) => LevelGates.Game.GetSystemOpenInfo(key, notUseClearCheck: false).isOpen;
+    public bool IsOpen(SystemOpenKey key) => LevelGates.GetSystemOpenInfo(key, notUseClearCheck: false).isOpen;
 
     public IReadOnlyList<int> SlotOpenLevels =>
         ZFManager.Instance?.zf_Hero_Skill_BaseList.Items?.GetValueOrDefault("Hero_SkillSlot_OpenLV")?.Var_0 is { } row
