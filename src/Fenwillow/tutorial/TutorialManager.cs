@@ -93,9 +93,6 @@ public sealed class TutorialManager
         Rate_002 = 81,
     }
 
-    /// <summary>The tutorials still waiting to be shown, in the order they are checked; a removed one is not shown (nothing fills it yet).</summary>
-    public OrderedDictionary<TutorialType, ZF_Tutorial> tutorialCheckList = [];
-
     /// <summary>The running tutorial; None while none plays (a battle started from the lobby sets None).</summary>
     public TutorialType currentPlayTutorialType = TutorialType.None;
 

@@ -145,8 +145,7 @@ public sealed partial class UserSecureDataManager
             foreach (var tutorial in TutorialsDoneByFirstPurchase)
             {
                 if (!done.Contains(tutorial, StringComparer.Ordinal)) done.Add(tutorial);
-                if (Core.Instance is { } core && Enum.TryParse<TutorialManager.TutorialType>(tutorial, out var type))
-                    core.tutorialManager.tutorialCheckList.Remove(type);
+                Core.Instance?.tutorialManager.tutorialCheckList.Remove(tutorial);
             }
             SetTutorialProgress(done);
         }

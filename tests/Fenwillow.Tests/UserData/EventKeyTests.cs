@@ -91,12 +91,12 @@ public sealed class EventKeyTests : IDisposable
     {
         // The tutorial manager's pending list holds the shop tutorials between two others.
         var pending = Assert.IsType<Fenwillow.Core>(Fenwillow.Core.Instance).tutorialManager.tutorialCheckList;
-        for (var type = TutorialManager.TutorialType.Tutorial_012; type <= TutorialManager.TutorialType.Tutorial_019; type++) pending.Add(type, new ZF_Tutorial());
+        for (var type = TutorialManager.TutorialType.Tutorial_012; type <= TutorialManager.TutorialType.Tutorial_019; type++) pending.Add(type.ToString());
 
         Store.SetTutorialProgress(["Tutorial_001", "Tutorial_014"]);
         Store.SetIsInAppPurchased("US_Shop_Package_Gacha_11_11");
         Assert.Equal(["Tutorial_001", "Tutorial_014", "Tutorial_013", "Tutorial_015", "Tutorial_016", "Tutorial_017", "Tutorial_018"], Store.GetTutorialProgress());
-        Assert.Equal([TutorialManager.TutorialType.Tutorial_012, TutorialManager.TutorialType.Tutorial_019], pending.Keys);
+        Assert.Equal(["Tutorial_012", "Tutorial_019"], pending);
         Assert.True(Store.GetIsInAppPurchased());
         Assert.True(Store.GetBuyEquipmentPullingPack());
         Assert.False(Store.GetBuyStarterPack0());
