@@ -21,7 +21,8 @@ public static class BattleHudDevScene
     private static void Build(Scene scene)
     {
         ZFManager.MSPInitialize();
-        var zf = Core.Instance?.zfManager ?? new ZFManager();
+        // The tables on a component of their own, so the battle interface finds them as in the game.
+        var zf = Core.Instance?.zfManager ?? new GameObject("ZFManager").AddComponent<ZFManager>();
         DataSetServices.Tables = zf;
         StatServices.Tables = () => zf;
         InGame.IsTestScene = true;
@@ -66,7 +67,7 @@ public static class BattleHudDevScene
 
         UIRoot.Create();
         var outGame = OutGameTemplate.Build().GetComponent<OutGame>()!;
-        UI_SkillAndPotion.Game = new DevSkillBarGame(hero);
+        UI_SkillAndPotion.Game = new DevSkillBarGame();
         new GameObject("HudDevDirector").AddComponent<HudDevDirector>().Setup(outGame, monsters, hero);
     }
 }
@@ -177,7 +178,7 @@ public sealed class HudDevDirector : Behaviour
 }
 
 /// <summary>The skill bar's game in the developer scene: four sample skills on their own cool-downs and two potions.</summary>
-public sealed class DevSkillBarGame(Player hero) : ISkillBarGame
+public sealed class DevSkillBarGame : ISkillBarGame
 {
     private readonly Dictionary<int, double> _used = [];
     private readonly Dictionary<string, double> _drunk = [];
@@ -186,14 +187,8 @@ public sealed class DevSkillBarGame(Player hero) : ISkillBarGame
 
     private static double Now => Time.ScaledTime;
 
-    public bool HasBattle => true;
-    public bool HasHero => true;
-    public bool HeroAlive => hero.isAlive;
-    public float HeroHPRatio => hero.maxHp > 0f ? hero.hp / hero.maxHp : 1f;
     public int HeroMaxReachedLevel => 12;
-    public GameDefine.StageType StageType => GameDefine.StageType.Normal;
     public bool IsOpen(SystemOpenKey key) => true;
-    public IReadOnlyList<int> SlotOpenLevels => [1, 5, 10, 20];
     public int SkillSetCount => 2;
     public int SelectedSkillSet { get => _set; set => _set = value; }
 
@@ -205,7 +200,6 @@ public sealed class DevSkillBarGame(Player hero) : ISkillBarGame
         new() { index = -1 },
     ];
 
-    public IReadOnlyList<Data_HeroSkill> SpecialSkills() => [];
 
     public bool UseSkill(Data_HeroSkill skill)
     {

@@ -7,22 +7,18 @@ namespace Fenwillow;
 /// <summary>An equipped potion as the bar shows it.</summary>
 public sealed record PotionSlot(string Key, string? IconKey, double Count, string? FirstStatus);
 
-/// <summary>What the skill and potion bar reads of the battle and the player; tests give their own.</summary>
+/// <summary>
+/// What the skill and potion bar still reads through a stand-in: the player's progress and skill
+/// sets, the hero's skill and potion use and the popups (the battle hub, the hero's HP, the slots'
+/// open levels and the special skills it asks their owners directly); tests give their own.
+/// </summary>
 public interface ISkillBarGame
 {
-    bool HasBattle { get; }
-    bool HasHero { get; }
-    bool HeroAlive { get; }
-    float HeroHPRatio { get; }
     int HeroMaxReachedLevel { get; }
-    GameDefine.StageType StageType { get; }
     bool IsOpen(SystemOpenKey key);
-    /// <summary>The hero level that opens each slot.</summary>
-    IReadOnlyList<int> SlotOpenLevels { get; }
     int SkillSetCount { get; }
     int SelectedSkillSet { get; set; }
     List<Data_HeroSkill> CurrentSkills();
-    IReadOnlyList<Data_HeroSkill> SpecialSkills();
     bool UseSkill(Data_HeroSkill skill);
     bool UseSpecialSkill(Data_HeroSkill skill, int index);
     (float Elapsed, float Total) SkillCoolTime(Data_HeroSkill skill);
@@ -68,6 +64,20 @@ public sealed class UI_SkillAndPotion : Behaviour
     public IDisposable _disposable = Disposable.Empty;
 
     public static ISkillBarGame Game { get; set; } = new BattleSkillBarGame();
+
+    // The battle hub and its hero, asked directly.
+    private static bool HasBattle => InGame.Instance != null;
+    private static GameDefine.StageType StageType => InGame.Instance?.StageType ?? GameDefine.StageType.None;
+    private static bool HasHero => InGame.player != null;
+    private static bool HeroAlive => InGame.player is { isAlive: true };
+    private static float HeroHPRatio => InGame.player is { maxHp: > 0f } h ? h.hp / h.maxHp : 1f;
+
+    /// <summary>The hero level that opens skill slot <paramref name="slot"/> (the skill base table's row); no row or an unreadable value never opens.</summary>
+    public static int SlotOpenLevel(int slot) =>
+        ZFManager.Instance?.zf_Hero_Skill_BaseList.Items?.GetValueOrDefault("Hero_SkillSlot_OpenLV")?.Var_0 is { } row && slot < row.Count
+        && int.TryParse(row[slot], NumberStyles.Integer, CultureInfo.InvariantCulture, out var level)
+            ? level
+            : int.MaxValue;
 
     public int skillSetIndex
     {
@@ -115,22 +125,20 @@ public sealed class UI_SkillAndPotion : Behaviour
     public void SetSlotEnable()
     {
         var g = Game;
-        SpecialSkillSet?.SetActive(g.HasBattle && g.StageType != GameDefine.StageType.Square);
-        SkillSet?.SetActive(g.IsOpen(SystemOpenKey.SystemOpen_Skill) && g.HasBattle && g.StageType is not (GameDefine.StageType.Square or GameDefine.StageType.BattleRoyal));
-        PotionSet?.SetActive(g.IsOpen(SystemOpenKey.SystemOpen_Potion) && g.HasBattle && g.StageType is not (GameDefine.StageType.Square or GameDefine.StageType.DemoPlay));
+        SpecialSkillSet?.SetActive(HasBattle && StageType != GameDefine.StageType.Square);
+        SkillSet?.SetActive(g.IsOpen(SystemOpenKey.SystemOpen_Skill) && HasBattle && StageType is not (GameDefine.StageType.Square or GameDefine.StageType.BattleRoyal));
+        PotionSet?.SetActive(g.IsOpen(SystemOpenKey.SystemOpen_Potion) && HasBattle && StageType is not (GameDefine.StageType.Square or GameDefine.StageType.DemoPlay));
     }
-
-    private int OpenLevel(int slot) => slot < Game.SlotOpenLevels.Count ? Game.SlotOpenLevels[slot] : int.MaxValue;
 
     public bool CheckLevel(int needLevel) => Game.HeroMaxReachedLevel >= needLevel;
 
     public void SetCurrentSkillList()
     {
-        if (!Game.HasBattle) return;
+        if (!HasBattle) return;
         SkillList = Game.CurrentSkills();
         for (var i = 0; i < SkillList.Count && i < SkillIconList.Length; i++)
         {
-            var level = OpenLevel(i);
+            var level = SlotOpenLevel(i);
             if (CheckLevel(level))
             {
                 SetSkillLock(i, false);
@@ -150,7 +158,7 @@ public sealed class UI_SkillAndPotion : Behaviour
 
     public void SetNextSkillList()
     {
-        if (!Game.HasBattle || !Game.HasHero) return;
+        if (!HasBattle || !HasHero) return;
         if (Game.SkillSetCount <= 1)
         {
             NextSkillSetItem?.SetActive(false);
@@ -161,10 +169,10 @@ public sealed class UI_SkillAndPotion : Behaviour
 
     public void SetSpecialSkillList()
     {
-        if (!Game.HasBattle) return;
+        if (!HasBattle) return;
         foreach (var b in SpecialSkillIconList) b?.GameObject.SetActive(false);
         SpecialSkillList.Clear();
-        var skills = Game.SpecialSkills();
+        var skills = Core.GetHeroActiveSpecialSkills();
         for (var i = 0; i < skills.Count && i < SpecialSkillIconList.Length; i++)
         {
             SpecialSkillList.Add(skills[i]);
@@ -182,8 +190,8 @@ public sealed class UI_SkillAndPotion : Behaviour
     {
         try
         {
-            if (!Game.HasBattle || Game.StageType is GameDefine.StageType.BattleRoyal or GameDefine.StageType.Square) return;
-            if (OpenLevel(index) > Game.HeroMaxReachedLevel || index >= SkillList.Count) return;
+            if (!HasBattle || StageType is GameDefine.StageType.BattleRoyal or GameDefine.StageType.Square) return;
+            if (SlotOpenLevel(index) > Game.HeroMaxReachedLevel || index >= SkillList.Count) return;
             var skill = SkillList[index];
             if (skill.index != -1)
             {
@@ -203,7 +211,7 @@ public sealed class UI_SkillAndPotion : Behaviour
     {
         try
         {
-            if (!Game.HasHero || index >= SpecialSkillList.Count) return;
+            if (!HasHero || index >= SpecialSkillList.Count) return;
             if (Game.UseSpecialSkill(SpecialSkillList[index], index)) SpecialSkillIconList[index]?.StartCooldownTimer();
         }
         catch (Exception ex)
@@ -224,8 +232,8 @@ public sealed class UI_SkillAndPotion : Behaviour
     {
         try
         {
-            if (!Game.HasBattle || Game.StageType == GameDefine.StageType.Square) return;
-            if (Game.HasHero && !Game.HeroAlive) return;
+            if (!HasBattle || StageType == GameDefine.StageType.Square) return;
+            if (HasHero && !HeroAlive) return;
             if (index < 0 || index >= 2) return;
             if (Game.Potion(index) is { Count: > 0 } potion) Game.UsePotion(potion.Key);
             else
@@ -272,7 +280,7 @@ public sealed class UI_SkillAndPotion : Behaviour
                 Image_PotionList[i]?.GameObject.SetActive(true);
                 Obj_PotionBG[i]?.SetActive(false);
                 if (Text_PotionCount[i] is { } t) t.Text = potion.Count.ToString(CultureInfo.InvariantCulture);
-                if (Game.HasHero) StartCooldownTimer(i);
+                if (HasHero) StartCooldownTimer(i);
                 continue;
             }
             Game.Unequip(i);
@@ -292,13 +300,13 @@ public sealed class UI_SkillAndPotion : Behaviour
         potionTimers[index].Dispose();
         potionTimers[index] = Disposable.Empty;
         potionShine[index] = false;
-        if (!Game.HasHero || Game.Potion(index) is not { } potion) return;
+        if (!HasHero || Game.Potion(index) is not { } potion) return;
         var (elapsed, delay) = Game.PotionCoolTime(potion.Key);
         if (elapsed >= delay) return;
         Image_PotionCooldown[index]?.GameObject.SetActive(true);
         potionTimers[index] = Observable.Interval(TimeSpan.FromSeconds(PotionTick)).Subscribe(_ =>
         {
-            if (!Game.HasHero) return;
+            if (!HasHero) return;
             var (e, d) = Game.PotionCoolTime(potion.Key);
             if (e >= d)
             {
@@ -328,8 +336,8 @@ public sealed class UI_SkillAndPotion : Behaviour
     /// <summary>One pulse check: below or at half HP, each slot holding a healing potion pulses.</summary>
     public void CheckPotionCondition()
     {
-        if (!Game.HasBattle || !Game.HasHero) return;
-        var low = Game.HeroHPRatio <= 0.5f;
+        if (!HasBattle || !HasHero) return;
+        var low = HeroHPRatio <= 0.5f;
         for (var i = 0; i < 2; i++) animator_potions[i] = low && Game.Potion(i) is { FirstStatus: "CurrentHP" };
     }
 
@@ -347,7 +355,7 @@ public sealed class UI_SkillAndPotion : Behaviour
         _heldKeys = 0;
         for (var i = 0; i < BarKeys.Length; i++)
             if (pressed(BarKeys[i])) _heldKeys |= 1 << i;
-        if (!Game.HasBattle || Game.StageType == GameDefine.StageType.Square) return false;
+        if (!HasBattle || StageType == GameDefine.StageType.Square) return false;
         var down = _heldKeys & ~before;
         if (down == 0) return false;
         var first = System.Numerics.BitOperations.TrailingZeroCount(down);

@@ -3,23 +3,16 @@ using Fenwillow.Engine;
 
 namespace Fenwillow.Tests.UI.Battle;
 
-/// <summary>A battle as the skill bar reads it, every answer settable; cool-downs run on the test's game time.</summary>
+/// <summary>The player's progress, skill sets, skill and potion use as the skill bar reads them, every answer settable; cool-downs run on the test's game time.</summary>
 internal sealed class FakeSkillBar : ISkillBarGame
 {
-    public bool HasBattle { get; set; } = true;
-    public bool HasHero { get; set; } = true;
-    public bool HeroAlive { get; set; } = true;
-    public float HeroHPRatio { get; set; } = 1f;
     public int HeroMaxReachedLevel { get; set; } = 10;
-    public GameDefine.StageType StageType { get; set; } = GameDefine.StageType.Normal;
     public bool Open { get; set; } = true;
     public bool IsOpen(SystemOpenKey key) => Open;
-    public IReadOnlyList<int> SlotOpenLevels { get; set; } = [1, 5, 10, 20];
     public int SkillSetCount { get; set; } = 1;
     public int SelectedSkillSet { get; set; }
     public List<int> Slots { get; set; } = [0, 1, -1, 3];
     public List<Data_HeroSkill> CurrentSkills() => [.. Slots.Select(i => new Data_HeroSkill { index = i, coolTime = 4f })];
-    public IReadOnlyList<Data_HeroSkill> SpecialSkills() => [];
     public readonly Dictionary<int, double> Used = [];
     public readonly List<string> Toasts = [];
     public readonly List<string> Drunk = [];
@@ -62,9 +55,24 @@ internal sealed class FakeSkillBar : ISkillBarGame
 
 public sealed class SkillBarTests
 {
-    private static (HudFixture F, FakeSkillBar Game, UI_SkillAndPotion Bar) Bar(Action<FakeSkillBar>? set = null)
+    /// <summary>
+    /// The bar on a battle hub of <paramref name="stage"/>, a player manager with its hero, and the
+    /// balance tables (the skill slots open at levels 1, 5, 10 and 20); the hero is alive at 100 of 100 HP
+    /// unless <paramref name="hero"/> changes it.
+    /// </summary>
+    private static (HudFixture F, FakeSkillBar Game, UI_SkillAndPotion Bar) Bar(Action<FakeSkillBar>? set = null,
+        GameDefine.StageType stage = GameDefine.StageType.Normal, Action<Ostrel.Player>? hero = null)
     {
         var f = new HudFixture();
+        Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
+        ZFManager.MSPInitialize();
+        new GameObject("ZFManager").AddComponent<ZFManager>();
+        f.Hub.StageType = stage;
+        var players = new GameObject("PlayerManager").AddComponent<PlayerManager>();
+        var h = players.player = new GameObject("Hero").AddComponent<Ostrel.Player>();
+        (h.maxHp, h.hp, h.isAlive) = (100f, 100f, true);
+        f.Hub.playerManager = players;
+        hero?.Invoke(h);
         var game = new FakeSkillBar();
         set?.Invoke(game);
         UI_SkillAndPotion.Game = game;
@@ -147,7 +155,7 @@ public sealed class SkillBarTests
     [InlineData(GameDefine.StageType.DemoPlay, true, true, false)]
     public void Each_mode_shows_its_button_groups(GameDefine.StageType type, bool skills, bool special, bool potions)
     {
-        var (f, _, bar) = Bar(g => g.StageType = type);
+        var (f, _, bar) = Bar(stage: type);
         using (f)
         {
             Assert.Equal((skills, special, potions), (bar.SkillSet!.ActiveSelf, bar.SpecialSkillSet!.ActiveSelf, bar.PotionSet!.ActiveSelf));
@@ -157,15 +165,15 @@ public sealed class SkillBarTests
     [Fact]
     public void In_the_square_and_the_battle_royal_the_skill_keys_do_nothing()
     {
-        var (f, game, bar) = Bar(g => g.StageType = GameDefine.StageType.BattleRoyal);
+        var (f, game, bar) = Bar(stage: GameDefine.StageType.BattleRoyal);
         using (f)
         {
             Assert.True(bar.OnKeys(k => k == KeyCode.Q));
             Assert.Empty(game.Used);
-            game.StageType = GameDefine.StageType.Square;
+            f.Hub.StageType = GameDefine.StageType.Square;
             Assert.False(bar.OnKeys(k => k == KeyCode.Alpha1));
             Assert.Empty(game.Drunk);
-            game.StageType = GameDefine.StageType.Normal;
+            f.Hub.StageType = GameDefine.StageType.Normal;
             Assert.True(bar.OnKeys(k => k is KeyCode.R or KeyCode.Alpha2));
             Assert.Equal(["UI_Tooltip_ClickEmptySkill"], game.Toasts);
             Assert.Empty(game.Drunk);
@@ -264,7 +272,7 @@ public sealed class SkillBarTests
     [Fact]
     public void A_dead_hero_drinks_nothing()
     {
-        var (f, game, bar) = Bar(g => g.HeroAlive = false);
+        var (f, game, bar) = Bar(hero: h => h.isAlive = false);
         using (f)
         {
             bar.OnPotionButtonClicked(0);
@@ -278,7 +286,7 @@ public sealed class SkillBarTests
     [InlineData(0.2f, true, false)]
     public void At_half_hp_or_less_only_a_slot_with_a_healing_potion_pulses(float hp, bool heal, bool other)
     {
-        var (f, game, bar) = Bar(g => g.HeroHPRatio = hp);
+        var (f, game, bar) = Bar(hero: h => h.hp = hp * h.maxHp);
         using (f)
         {
             bar.CheckPotionCondition();
@@ -289,7 +297,7 @@ public sealed class SkillBarTests
     [Fact]
     public void The_pulse_check_runs_on_real_time_every_half_second()
     {
-        var (f, game, bar) = Bar(g => g.HeroHPRatio = 0.3f);
+        var (f, game, bar) = Bar(hero: h => h.hp = 30f);
         using (f)
         {
             Time.TimeScale = 0f;
