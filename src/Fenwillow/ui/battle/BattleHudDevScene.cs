@@ -65,6 +65,14 @@ public static class BattleHudDevScene
         foreach (var (key, x, z) in others) monsters.SpawnMonster_Additional(start + new Vector3(x, 0f, z), key, 5f, GameDefine.MonsterAttackType.AttackFirst);
         foreach (var m in monsters.monsterList) m.sight = 0f;
 
+        // The player on a throw-away save: level 12 reached (the hero's level stays 1) and two skill sets.
+        var core = new GameObject(Core.ObjectName).AddComponent<Core>();
+        var store = DevSaves.ThrowAwayStore(core, "fenwillow-hud-dev-");
+        core.zfManager = zf;
+        DevSaves.SampleHero(store, zf, 1, 0f, 0, 0);
+        store.SetHeroMaxReachedLevel(12);
+        store.SetSkillSetCount(2);
+
         UIRoot.Create();
         var outGame = OutGameTemplate.Build().GetComponent<OutGame>()!;
         UI_SkillAndPotion.Game = new DevSkillBarGame();
@@ -183,14 +191,10 @@ public sealed class DevSkillBarGame : ISkillBarGame
     private readonly Dictionary<int, double> _used = [];
     private readonly Dictionary<string, double> _drunk = [];
     private readonly double[] _counts = [3, 1];
-    private int _set;
 
     private static double Now => Time.ScaledTime;
 
-    public int HeroMaxReachedLevel => 12;
     public bool IsOpen(SystemOpenKey key) => true;
-    public int SkillSetCount => 2;
-    public int SelectedSkillSet { get => _set; set => _set = value; }
 
     public List<Data_HeroSkill> CurrentSkills() =>
     [

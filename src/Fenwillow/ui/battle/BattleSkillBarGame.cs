@@ -8,21 +8,12 @@ public sealed class BattleSkillBarGame : ISkillBarGame
     private static UserSecureDataManager? Store => Core.Instance?.userSecureDataManager ?? UserSecureDataManager.Instance;
     private static Ostrel.Player? Hero => InGame.player;
 
-    public int HeroMaxReachedLevel => Store?.GetHeroMaxReachedLevel() ?? 1;
 
     public bool IsOpen(SystemOpenKey key) => LevelGates.Game.GetSystemOpenInfo(key, notUseClearCheck: false).isOpen;
 
-    public int SkillSetCount => Store?.GetSkillSetCount() ?? 1;
-
-    public int SelectedSkillSet
-    {
-        get => Store?.GetSelectedSkillSetIndex() ?? 0;
-        set => Store?.SetSelectedSkillSetIndex(value);
-    }
-
     public List<Data_HeroSkill> CurrentSkills()
     {
-        var list = Store?.GetSkillSetSkillList(SelectedSkillSet) ?? [];
+        var list = Store?.GetSkillSetSkillList() ?? [];
         try
         {
             return SkillDataSet.ToHeroSkillDataList(list);

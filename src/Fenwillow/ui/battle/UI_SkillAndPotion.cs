@@ -8,16 +8,14 @@ namespace Fenwillow;
 public sealed record PotionSlot(string Key, string? IconKey, double Count, string? FirstStatus);
 
 /// <summary>
-/// What the skill and potion bar still reads through a stand-in: the player's progress and skill
-/// sets, the hero's skill and potion use and the popups (the battle hub, the hero's HP, the slots'
-/// open levels and the special skills it asks their owners directly); tests give their own.
+/// What the skill and potion bar still reads through a stand-in: the open features, the selected
+/// set's skills, the hero's skill and potion use and the popups (the battle hub, the hero's HP, the
+/// slots' open levels, the player's progress and skill sets in the store and the special skills it
+/// asks their owners directly); tests give their own.
 /// </summary>
 public interface ISkillBarGame
 {
-    int HeroMaxReachedLevel { get; }
     bool IsOpen(SystemOpenKey key);
-    int SkillSetCount { get; }
-    int SelectedSkillSet { get; set; }
     List<Data_HeroSkill> CurrentSkills();
     bool UseSkill(Data_HeroSkill skill);
     bool UseSpecialSkill(Data_HeroSkill skill, int index);
@@ -79,13 +77,19 @@ public sealed class UI_SkillAndPotion : Behaviour
             ? level
             : int.MaxValue;
 
+    private static UserSecureDataManager? Store => Core.Instance?.userSecureDataManager ?? UserSecureDataManager.Instance;
+
+    /// <summary>The selected skill set, kept in the store (0 without one).</summary>
     public int skillSetIndex
     {
-        get => Game.SelectedSkillSet;
-        set => Game.SelectedSkillSet = value;
+        get => Store?.GetSelectedSkillSetIndex() ?? 0;
+        set => Store?.SetSelectedSkillSetIndex(value);
     }
 
-    public int maxSkillSetIndex => Game.SkillSetCount;
+    /// <summary>The skill sets the player owns (1 without a store).</summary>
+    public int maxSkillSetIndex => Store?.GetSkillSetCount() ?? 1;
+
+    private static int HeroMaxReachedLevel => Store?.GetHeroMaxReachedLevel() ?? 1;
 
     public void Init()
     {
@@ -130,7 +134,7 @@ public sealed class UI_SkillAndPotion : Behaviour
         PotionSet?.SetActive(g.IsOpen(SystemOpenKey.SystemOpen_Potion) && HasBattle && StageType is not (GameDefine.StageType.Square or GameDefine.StageType.DemoPlay));
     }
 
-    public bool CheckLevel(int needLevel) => Game.HeroMaxReachedLevel >= needLevel;
+    public bool CheckLevel(int needLevel) => HeroMaxReachedLevel >= needLevel;
 
     public void SetCurrentSkillList()
     {
@@ -159,7 +163,7 @@ public sealed class UI_SkillAndPotion : Behaviour
     public void SetNextSkillList()
     {
         if (!HasBattle || !HasHero) return;
-        if (Game.SkillSetCount <= 1)
+        if (maxSkillSetIndex <= 1)
         {
             NextSkillSetItem?.SetActive(false);
             return;
@@ -191,7 +195,7 @@ public sealed class UI_SkillAndPotion : Behaviour
         try
         {
             if (!HasBattle || StageType is GameDefine.StageType.BattleRoyal or GameDefine.StageType.Square) return;
-            if (SlotOpenLevel(index) > Game.HeroMaxReachedLevel || index >= SkillList.Count) return;
+            if (SlotOpenLevel(index) > HeroMaxReachedLevel || index >= SkillList.Count) return;
             var skill = SkillList[index];
             if (skill.index != -1)
             {

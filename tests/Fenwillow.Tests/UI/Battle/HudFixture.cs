@@ -35,6 +35,9 @@ internal sealed class HudFixture : IDisposable
 
     public int LosePopups;
 
+    /// <summary>What a test adds to the scene and the fixture puts back after the host (a central object with its store).</summary>
+    public readonly List<IDisposable> Owned = [];
+
     public UI_Top_StageInfo Strip => OutGame.ui_Top!.uI_Top_StageInfo!;
     public UI_Top_StageWaveInfo Wave => OutGame.ui_Top!.uI_Top_WaveInfo!;
     public UI_LeftArea Left => OutGame.ui_LeftArea!.GetComponent<UI_LeftArea>()!;
@@ -64,5 +67,6 @@ internal sealed class HudFixture : IDisposable
         UI_LeftNoticeList.CantShowLeftDropList = () => GameEffectManager.CantShowLeftDropList;
         InGame.IsTestScene = false;
         Host.Dispose();
+        foreach (var o in Owned) o.Dispose();
     }
 }

@@ -1,16 +1,14 @@
 using Fenwillow;
 using Fenwillow.Engine;
+using Fenwillow.Tests.UI.Lobby;
 
 namespace Fenwillow.Tests.UI.Battle;
 
 /// <summary>The player's progress, skill sets, skill and potion use as the skill bar reads them, every answer settable; cool-downs run on the test's game time.</summary>
 internal sealed class FakeSkillBar : ISkillBarGame
 {
-    public int HeroMaxReachedLevel { get; set; } = 10;
     public bool Open { get; set; } = true;
     public bool IsOpen(SystemOpenKey key) => Open;
-    public int SkillSetCount { get; set; } = 1;
-    public int SelectedSkillSet { get; set; }
     public List<int> Slots { get; set; } = [0, 1, -1, 3];
     public List<Data_HeroSkill> CurrentSkills() => [.. Slots.Select(i => new Data_HeroSkill { index = i, coolTime = 4f })];
     public readonly Dictionary<int, double> Used = [];
@@ -56,17 +54,20 @@ internal sealed class FakeSkillBar : ISkillBarGame
 public sealed class SkillBarTests
 {
     /// <summary>
-    /// The bar on a battle hub of <paramref name="stage"/>, a player manager with its hero, and the
-    /// balance tables (the skill slots open at levels 1, 5, 10 and 20); the hero is alive at 100 of 100 HP
-    /// unless <paramref name="hero"/> changes it.
+    /// The bar on a battle hub of <paramref name="stage"/>, a player manager with its hero (alive at
+    /// 100 of 100 HP unless <paramref name="hero"/> changes it), and the central object with a store
+    /// (level 10 reached, one skill set unless <paramref name="store"/> changes it) and the balance
+    /// tables (the skill slots open at levels 1, 5, 10 and 20).
     /// </summary>
-    private static (HudFixture F, FakeSkillBar Game, UI_SkillAndPotion Bar) Bar(Action<FakeSkillBar>? set = null,
-        GameDefine.StageType stage = GameDefine.StageType.Normal, Action<Ostrel.Player>? hero = null)
+    private static Rig Bar(Action<FakeSkillBar>? set = null, GameDefine.StageType stage = GameDefine.StageType.Normal,
+        Action<Ostrel.Player>? hero = null, Action<UserSecureDataManager>? store = null)
     {
         var f = new HudFixture();
-        Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
-        ZFManager.MSPInitialize();
-        new GameObject("ZFManager").AddComponent<ZFManager>();
+        var core = new LobbyCore();
+        f.Owned.Add(core);
+        core.Store.SetHeroMaxReachedLevel(10);
+        core.Store.SetSkillSetCount(1);
+        store?.Invoke(core.Store);
         f.Hub.StageType = stage;
         var players = new GameObject("PlayerManager").AddComponent<PlayerManager>();
         var h = players.player = new GameObject("Hero").AddComponent<Ostrel.Player>();
@@ -79,7 +80,13 @@ public sealed class SkillBarTests
         var bar = f.Bar;
         bar.GameObject.SetActive(true);
         bar.Init();
-        return (f, game, bar);
+        return new Rig(f, game, bar, core.Store);
+    }
+
+    /// <summary>The fixture, the stand-in, the bar and the player's store.</summary>
+    private sealed record Rig(HudFixture F, FakeSkillBar Game, UI_SkillAndPotion Bar, UserSecureDataManager Store)
+    {
+        public void Deconstruct(out HudFixture f, out FakeSkillBar game, out UI_SkillAndPotion bar) => (f, game, bar) = (F, Game, Bar);
     }
 
     [Fact]
@@ -186,7 +193,7 @@ public sealed class SkillBarTests
     [InlineData(KeyCode.F, 3)]
     public void Each_skill_key_presses_its_slot_once_per_press(KeyCode key, int skillIndex)
     {
-        var (f, game, bar) = Bar(g => g.HeroMaxReachedLevel = 20);
+        var (f, game, bar) = Bar(store: s => s.SetHeroMaxReachedLevel(20));
         using (f)
         {
             Assert.True(bar.OnKeys(k => k == key));
@@ -221,14 +228,14 @@ public sealed class SkillBarTests
     [InlineData(3, new[] { 1, 2, 0 })]
     public void The_skill_set_button_cycles_through_the_sets_owned(int sets, int[] after)
     {
-        var (f, game, bar) = Bar(g => g.SkillSetCount = sets);
+        var (f, _, bar, store) = Bar(store: s => s.SetSkillSetCount(sets));
         using (f)
         {
             var seen = new List<int>();
             for (var i = 0; i < 3; i++)
             {
                 bar.OnSkillSetChangeButtonClicked();
-                seen.Add(game.SelectedSkillSet);
+                seen.Add(store.GetSelectedSkillSetIndex());
             }
             Assert.Equal(after, seen);
         }
