@@ -24,6 +24,10 @@ namespace Fenwillow.Tests;
 /// </summary>
 public static class GameStatics
 {
+    // Declared before the snapshot, which reads it (static fields start in this order).
+    private static readonly FieldInfo GenerationField =
+        typeof(RandomRoot).GetField("<Generation>k__BackingField", BindingFlags.Static | BindingFlags.NonPublic)!;
+
     private static readonly Entry[] Start = Snapshot();
 
     [ModuleInitializer]
@@ -39,6 +43,10 @@ public static class GameStatics
         GameHost.Current?.Dispose();
         foreach (var entry in Start) entry.Restore();
 
+        // A new generation, never one seen before: a view of the generator made before the
+        // reset (the game's root source keeps one) wraps the restored generator, not the old.
+        GenerationField.SetValue(null, RandomRoot.Generation + 1);
+
         // Holders whose start objects keep what they were told (recorders, stand-ins).
         GameServices.ResetToLocal();
         PlatformServices.ResetToOffline();
@@ -46,6 +54,14 @@ public static class GameStatics
         StatServices.Reset();
         SkillDataSet.Reset();
         UseScratchSaves();
+
+        // The battle's holders keep what was registered in them (actors, views, timers, slots).
+        BattleActors.Current = new BattleActors();
+        BattleClock.Current = new BattleClock();
+        ActorRoomDirectory.Current = new ActorRoomDirectory();
+        SkillRoster.Current = new SkillRoster { FollowBattle = true };
+        PotionSlots.Current = new PotionSlots();
+        StageDataUtils.ClearStageDropCount();
     }
 
     // A test that saves without a folder of its own writes to a scratch folder, never to the
@@ -77,10 +93,13 @@ public static class GameStatics
     }
 
     // Volatile flags guard once-per-process work (serializer registration and the like) and
-    // thread-static fields belong to one thread; neither is a holder a test swaps.
+    // thread-static fields belong to one thread; neither is a holder a test swaps. The random
+    // generator's generation only counts forward (see Reset).
     private static bool IsSkipped(FieldInfo field) =>
         field.IsDefined(typeof(ThreadStaticAttribute), false)
-        || field.GetRequiredCustomModifiers().Contains(typeof(IsVolatile));
+        || field.GetRequiredCustomModifiers().Contains(typeof(IsVolatile))
+        || field == GenerationField;
+
 
     // Caches of what the code and the drawing give (reflection by type, painted sprites) come out
     // the same whatever a test did; rebuilding them for every class would only slow the suite.
@@ -91,11 +110,16 @@ public static class GameStatics
 
     private sealed record Entry(FieldInfo Field, object? Value, Contents? Contents)
     {
+        private readonly bool _byValue = Field.FieldType.IsValueType;
+
         public void Restore()
         {
-            if (!Field.IsInitOnly) Field.SetValue(null, Value);
+            // Written back only when changed: most holders are where they started.
+            if (!Field.IsInitOnly && !Holds(Field.GetValue(null))) Field.SetValue(null, Value);
             Contents?.RestoreInto(Value!);
         }
+
+        private bool Holds(object? now) => _byValue ? Equals(now, Value) : ReferenceEquals(now, Value);
     }
 
     /// <summary>
@@ -130,8 +154,7 @@ public static class GameStatics
 
         public void RestoreInto(object target)
         {
-            var now = Items(target);
-            if (now.Length == _items.Length && now.SequenceEqual(_items)) return;
+            if (StillHolds(target)) return;
 
             switch (target)
             {
@@ -153,6 +176,25 @@ public static class GameStatics
                     foreach (var item in _items) add.Invoke(target, [item]);
                     break;
             }
+        }
+
+        // The same items in the same order, read without copying them (most holders are unchanged,
+        // and the reset runs after every test).
+        private bool StillHolds(object target)
+        {
+            if (target is ICollection c && c.Count != _items.Length) return false;
+            var i = 0;
+            if (target is IDictionary d)
+            {
+                var e = d.GetEnumerator();
+                while (e.MoveNext())
+                    if (i >= _items.Length || _items[i++] is not DictionaryEntry was || !Equals(e.Key, was.Key) || !Equals(e.Value, was.Value))
+                        return false;
+            }
+            else
+                foreach (var item in (IEnumerable)target)
+                    if (i >= _items.Length || !Equals(item, _items[i++])) return false;
+            return i == _items.Length;
         }
 
         private static Type? GenericCollection(Type type) =>

@@ -8,8 +8,14 @@ using Fenwillow.Engine;
 // and syncs with a server that keeps its data in <folder>/server.json (written before it
 // answers, as a real server commits before replying). Now and then the account is downloaded
 // again, as the start-up does. Without a round count it runs until it is killed.
+//
+// Usage: Fenwillow.UserData.KillChild <folder> check
+// Opens the store left in <folder> as the game's start-up does and writes what it found as one
+// line of JSON (KillStoreReport): the test checks it in its own process, which then holds no
+// game state and runs beside the other tests.
 
 var folder = args[0];
+if (args.Length > 1 && args[1] == "check") return KillStoreCheck.Run(folder);
 var random = new Random(int.Parse(args[1], CultureInfo.InvariantCulture));
 int? rounds = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : null;
 
@@ -59,6 +65,38 @@ return 0;
 internal static class KillTestKeys
 {
     public const int Count = 10;
+}
+
+/// <summary>What the store held when it was opened after a kill.</summary>
+internal sealed record KillStoreReport(string State, List<string> Errors, Dictionary<string, string?> Values, List<string> Pending);
+
+internal static class KillStoreCheck
+{
+    public static int Run(string folder)
+    {
+        var errors = new List<string>();
+        UserDataLog.OnError = errors.Add;
+        UserDataLog.OnException = null;
+        UserDataLog.OnInfo = null;
+        UserDataLog.OnLog = null;
+        using var host = new GameHost(new GameHostOptions { ThrowOnException = true });
+        StoredSettings.Open(Path.Combine(folder, "settings.json"));
+        SaveFileStore.Shared = new SaveFileStore(Path.Combine(folder, "save"));
+        var core = new GameObject("Core");
+        var options = core.AddComponent<GameDataManager>();
+        var store = core.AddComponent<UserSecureDataManager>();
+        core.AddComponent<InstantDeviceID>();
+        options.Init();
+        store.Init();
+
+        var values = new Dictionary<string, string?>(StringComparer.Ordinal);
+        foreach (var key in Enumerable.Range(0, KillTestKeys.Count).Select(k => "K" + k.ToString(CultureInfo.InvariantCulture)).Append("Opt").Append("Round"))
+            values[key] = store.GetData(key);
+        var report = new KillStoreReport(store.saveFileState.ToString(), errors, values, [.. store.updateKeyList]);
+        Console.Out.WriteLine(JsonSerializer.Serialize(report));
+        Console.Out.Flush();
+        return 0;
+    }
 }
 
 /// <summary>A server that refuses one batch in five and keeps what it accepts in a file.</summary>

@@ -60,7 +60,9 @@ public sealed class RootRandomSource : IRandomSource
     public static readonly RootRandomSource Instance = new();
 
     private SeededRandomSource? _view;
-    private int _generation;
+    // The generator the view wraps: compared by identity, so the view can never go on drawing
+    // from an old generator, whatever happened to the root's counters since.
+    private Random? _wrapped;
 
     private RootRandomSource() { }
 
@@ -69,10 +71,10 @@ public sealed class RootRandomSource : IRandomSource
         get
         {
             var root = RandomRoot.Shared;
-            if (_view == null || _generation != RandomRoot.Generation)
+            if (_view == null || !ReferenceEquals(_wrapped, root))
             {
                 _view = new SeededRandomSource(root);
-                _generation = RandomRoot.Generation;
+                _wrapped = root;
             }
             return _view;
         }

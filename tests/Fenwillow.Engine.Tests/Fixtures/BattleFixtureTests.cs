@@ -1,4 +1,6 @@
-namespace Fenwillow.Engine.Fixtures;
+using Fenwillow.Engine.Fixtures;
+
+namespace Fenwillow.Engine.Tests.Fixtures;
 
 public sealed class BattleFixtureTests
 {
@@ -22,7 +24,7 @@ public sealed class BattleFixtureTests
             Assert.True(battle.Monsters.Sum(m => m.Hits) > 100, first);
             Assert.True(battle.Monsters.Sum(m => m.Deaths) > 0, first);
             Assert.True(battle.Monsters.Sum(m => m.Arrivals) > 20, first);
-            Assert.Equal(BattleFixture.MonsterCount + BattleFixture.ShotCount + WallCount(battle), Physics.ColliderCount);
+            Assert.Equal(BattleFixture.MonsterCount + BattleFixture.ShotCount + WallCount(battle), Engine.Physics.ColliderCount);
             Assert.All(battle.Monsters, m =>
                 Assert.True(battle.Grid.TryGetNode(m.Transform.Position, out var x, out var z) && battle.IsFloor(x, z), $"{m.Name} stands in a wall at {m.Transform.Position}"));
         }

@@ -35,10 +35,6 @@ public class BundleServerFixture : AssetsHostFixture
 
     public override void Dispose()
     {
-        AssetBundleManager.ResetForTests();
-        AssetBundle.UnloadAllForTests();
-        AESConfig.Current = AESConfig.Load();
-        AssetBundleManager.IsIPhone = () => false;
         base.Dispose();
         Directory.Delete(Root, recursive: true);
     }
@@ -298,7 +294,6 @@ public sealed class AssetBundleTests : BundleServerFixture
 public sealed class VersionedBundleTests : BundleServerFixture
 {
     private readonly string _dir;
-    private readonly string? _settingsBefore = StoredSettings.FilePath;
 
     public VersionedBundleTests()
     {
@@ -308,13 +303,6 @@ public sealed class VersionedBundleTests : BundleServerFixture
         Qd5.AssetBundleManager.Source = Source;
         Qd5.AssetBundleManager.Initialize(_dir);
         StoredSettings.Open(Path.Combine(Root, "settings.json"));
-    }
-
-    public override void Dispose()
-    {
-        Qd5.AssetBundleManager.ResetForTests();
-        if (_settingsBefore != null) StoredSettings.Open(_settingsBefore);
-        base.Dispose();
     }
 
     private void Put(string name, uint crc)

@@ -19,10 +19,9 @@ public class AssetsHostFixture : IDisposable
 
     public AssetsHostFixture()
     {
+        GameStatics.Reset();
         Host = new GameHost(new GameHostOptions { ThrowOnException = true });
-        GameServices.ResetToLocal();
         GameServices.UserData = UserData;
-        GameEffectManager.ForgetCachedLevels();
         EffectTemplates.Register();
         Resources.RegisterTemplate(InGamePools.InGamePath + Box, () => new GameObject(Box));
         Pools = new GameObject("InGamePools").AddComponent<InGamePools>();
@@ -36,8 +35,7 @@ public class AssetsHostFixture : IDisposable
     public virtual void Dispose()
     {
         Host.Dispose();
-        GameServices.ResetToLocal();
-        GameEffectManager.ForgetCachedLevels();
+        GameStatics.Reset();
     }
 }
 

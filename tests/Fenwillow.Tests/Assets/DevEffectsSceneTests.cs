@@ -9,15 +9,15 @@ public sealed class DevEffectsSceneTests : IDisposable
 
     public DevEffectsSceneTests()
     {
+        GameStatics.Reset();
         _host = new GameHost(new GameHostOptions { Renderer = _renderer, ThrowOnException = true });
-        GameServices.ResetToLocal();
-        GameEffectManager.ForgetCachedLevels();
         DevEffectsScene.Register();
     }
 
     public void Dispose()
     {
         _host.Dispose();
+        GameStatics.Reset();
     }
 
     [Fact]

@@ -24,8 +24,6 @@ public sealed class FontAssetTests : ContentFixture
 
     public override void Dispose()
     {
-        TextMeshFontAssetManager.StartLoadCompleted = () => false;
-        LocalizationService.CurrentLanguage = GameLanguage.English;
         base.Dispose();
     }
 

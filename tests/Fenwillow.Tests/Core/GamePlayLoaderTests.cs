@@ -94,25 +94,18 @@ public sealed class GamePlayLoaderTests
         data.Core.AddComponent<Fenwillow.Core>().userSecureDataManager = data.Store;
         // The skin recommendation's first call only remembers that it ran, taking the turn.
         StoredSettings.SetInt(MainMenu.CostumeRecommendFirstLogicKey, recommendationRanBefore ? 1 : 0);
-        try
-        {
-            var loader = new GameObject(GamePlayLoader.ObjectName).AddComponent<GamePlayLoader>();
-            loader.Init();
-            var checks = loader.sequenceList[32];
-            Assert.Equal("Core / CheckOfflinePlay, CheckGMMessage, CheckDailyBonus 호출", checks.whatText);
+        var loader = new GameObject(GamePlayLoader.ObjectName).AddComponent<GamePlayLoader>();
+        loader.Init();
+        var checks = loader.sequenceList[32];
+        Assert.Equal("Core / CheckOfflinePlay, CheckGMMessage, CheckDailyBonus 호출", checks.whatText);
 
-            Assert.Null(data.Store.GetData("IsFirstRun_0"));
-            checks.method();
-            Assert.False(data.Store.GetIsFirstRun_0());
-            Assert.Empty(unbuilt.Calls);
+        Assert.Null(data.Store.GetData("IsFirstRun_0"));
+        checks.method();
+        Assert.False(data.Store.GetIsFirstRun_0());
+        Assert.Empty(unbuilt.Calls);
 
-            checks.method();
-            Assert.Equal(unbuiltCalls, unbuilt.Calls);
-        }
-        finally
-        {
-            StoredSettings.DeleteKey(MainMenu.CostumeRecommendFirstLogicKey);
-        }
+        checks.method();
+        Assert.Equal(unbuiltCalls, unbuilt.Calls);
     }
 
     [Fact]
@@ -120,22 +113,15 @@ public sealed class GamePlayLoaderTests
     {
         using var data = new UserDataFixture();
         var popups = new Fenwillow.Tests.UI.PopupWatch(GamePlayLoader.UpdateRewardPopup);
-        try
-        {
-            var loader = new GameObject(GamePlayLoader.ObjectName).AddComponent<GamePlayLoader>();
-            loader.CheckUpdateReward();
-            Assert.Empty(popups.Calls);   // a save without the code stores it on first read
+        var loader = new GameObject(GamePlayLoader.ObjectName).AddComponent<GamePlayLoader>();
+        loader.CheckUpdateReward();
+        Assert.Empty(popups.Calls);   // a save without the code stores it on first read
 
-            data.Store.SetData("UpdateVersionCode", StaticSet.AppVersionCode - 1, true);
-            loader.CheckUpdateReward();
-            loader.CheckUpdateReward();
-            Assert.Equal(["Show " + GamePlayLoader.UpdateRewardPopup], popups.Calls);
-            Assert.Equal(StaticSet.AppVersionCode, data.Store.GetUpdateVersionCode());
-        }
-        finally
-        {
-            GameServices.ResetToLocal();
-        }
+        data.Store.SetData("UpdateVersionCode", StaticSet.AppVersionCode - 1, true);
+        loader.CheckUpdateReward();
+        loader.CheckUpdateReward();
+        Assert.Equal(["Show " + GamePlayLoader.UpdateRewardPopup], popups.Calls);
+        Assert.Equal(StaticSet.AppVersionCode, data.Store.GetUpdateVersionCode());
     }
 
     [Theory]

@@ -103,7 +103,6 @@ public sealed class LifecycleTests : IDisposable
         _unbuilt.Dispose();
         GameStatics.Reset();
         _net.Dispose();
-        LocalizationService.Reload(); // the shipped tables for whoever comes next
     }
 
     private int OfflinePosts(CheckOfflineRequestType type) =>

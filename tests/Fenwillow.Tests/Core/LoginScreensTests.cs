@@ -20,7 +20,6 @@ public sealed class LoginScreensTests : IDisposable
 
     public void Dispose()
     {
-        StoredSettings.DeleteKey(DataLoader.IsShowLoginMenuKey);
         _f.Dispose();
     }
 

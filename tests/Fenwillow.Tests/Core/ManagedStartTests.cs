@@ -45,7 +45,6 @@ internal sealed class CoreFixture : IDisposable
         Host.Dispose();
         Unbuilt.Dispose();
         GameStatics.Reset();
-        LocalizationService.Reload(); // the shipped tables for whoever comes next
         try { Directory.Delete(Dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

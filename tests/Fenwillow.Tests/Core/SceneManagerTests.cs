@@ -46,7 +46,6 @@ internal sealed class SceneFlowFixture : IDisposable
     {
         Host.Dispose();
         GameStatics.Reset();
-        LocalizationService.Reload();
     }
 }
 

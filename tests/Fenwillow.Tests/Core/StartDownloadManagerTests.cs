@@ -46,9 +46,8 @@ public sealed class StartDownloadManagerTests : IDisposable
 
     public void Dispose()
     {
-        GameStatics.Reset();
         _host.Dispose();
-        LocalizationService.Reload(); // the shipped tables for whoever comes next
+        GameStatics.Reset();
     }
 
     [Fact]

@@ -10,7 +10,6 @@ public sealed class StartUpStepsTests : IDisposable
 
     public void Dispose()
     {
-        AppSwitch.IsLog = false;
         _game.Dispose();
     }
 

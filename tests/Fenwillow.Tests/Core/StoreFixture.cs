@@ -51,7 +51,6 @@ internal sealed class StoreFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        LocalizationService.Reload(); // the shipped tables for whoever comes next
         GameStatics.Reset();
         try { Directory.Delete(Dir, recursive: true); } catch (IOException) { }
     }

@@ -71,6 +71,7 @@ public sealed class ContentPipelineTests : IDisposable
     }
 }
 
+[RunsInParallel]
 public sealed class SheetFileTests
 {
     [Theory]

@@ -6,11 +6,7 @@ public sealed class DropTests : IDisposable
 {
     private readonly ItemsFixture _f = new();
 
-    public void Dispose()
-    {
-        StageDataUtils.ClearStageDropCount();
-        _f.Dispose();
-    }
+    public void Dispose() => _f.Dispose();
 
     private Fenwillow.Core C => _f.Core;
 

@@ -41,8 +41,6 @@ public sealed class RandomBoxNetworkTests : IDisposable
 
     public void Dispose()
     {
-        NetworkServices.Transport = new HttpProtocolTransport();
-        NetworkServices.DataFolder = null;
         _f.Dispose();
         Directory.Delete(_folder, recursive: true);
     }

@@ -3,6 +3,7 @@ using System.Text;
 
 namespace Fenwillow.Tests.Net;
 
+[RunsInParallel]
 public class CipherTests
 {
     [Theory]

@@ -21,14 +21,7 @@ public sealed class AccountPopupTemplateTests : IDisposable
         LocalizationService.Reload();
     }
 
-    public void Dispose()
-    {
-        LocalizationService.Reload();
-        GameStatics.Reset();
-        StoredSettings.DeleteKey("GameStartUpCount");
-        StoredSettings.DeleteKey(UI_Agreement.IsAgreementKey);
-        _rig.Dispose();
-    }
+    public void Dispose() => _rig.Dispose();
 
     private UIPopUpManager Popups => _rig.Popups;
 

@@ -13,13 +13,7 @@ public sealed class AccountPopupTests : IDisposable
         GameServices.SceneFlow = _flow;
     }
 
-    public void Dispose()
-    {
-        StoredSettings.DeleteKey(AccountPopups.IsShowLoginMenuKey);
-        GameServices.ResetToLocal();
-        Time.TimeScale = 1f;
-        _rig.Dispose();
-    }
+    public void Dispose() => _rig.Dispose();
 
     [Theory]
     [InlineData(1_572_864UL, "1.5")]

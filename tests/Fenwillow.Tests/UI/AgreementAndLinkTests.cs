@@ -31,14 +31,7 @@ public sealed class AgreementTests : IDisposable
         StoredSettings.DeleteKey(UI_Agreement.IsAgreementKey);
     }
 
-    public void Dispose()
-    {
-        StoredSettings.DeleteKey(UI_Agreement.IsAgreementKey);
-        UI_Agreement.CallSocialLogin = () => { };
-        RecordingPlatform.Install();
-        GameServices.ResetToLocal();
-        _rig.Dispose();
-    }
+    public void Dispose() => _rig.Dispose();
 
     [Fact]
     public void Korea_and_the_27_member_states_ask_exactly_and_case_sensitively()
@@ -139,12 +132,7 @@ public sealed class LinkTests : IDisposable
         UI_URLConnection.Probe = _probe;
     }
 
-    public void Dispose()
-    {
-        UI_URLConnection.Probe = new RecordingUrlProbe();
-        RecordingPlatform.Install();
-        _rig.Dispose();
-    }
+    public void Dispose() => _rig.Dispose();
 
     [Theory]
     [InlineData("https://open.kakao.com/o/abc", "Icon_OpenTalk_Kakao")]

@@ -197,11 +197,7 @@ public sealed class PopUpClickTests : IDisposable
         LocalizationService.Reload(); LocalizationService.CurrentLanguage = GameLanguage.English;
     }
 
-    public void Dispose()
-    {
-        LocalizationService.Reload(); // this test replaced the current language's table
-        _rig.Dispose();
-    }
+    public void Dispose() => _rig.Dispose();
 
     [Fact]
     public void Clicking_yes_through_the_pointer_closes_the_question_and_runs_the_yes_callback()

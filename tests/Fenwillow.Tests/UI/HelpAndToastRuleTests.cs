@@ -7,13 +7,7 @@ public sealed class HelpAndToastRuleTests : IDisposable
 {
     private readonly UITestRig _rig = new();
 
-    public void Dispose()
-    {
-        LocalizationService.Reload(); // this test replaced the current language's table
-        HelpInformDatas.InfoRows = HelpInformDatas.ReadInfoRowsFromTables;
-        UI_Level_Open_Info.ChapterStageOf = level => (1, level);
-        _rig.Dispose();
-    }
+    public void Dispose() => _rig.Dispose();
 
     [Theory]
     [InlineData("Tab_Growth_Skill", "Help_Skill")]

@@ -27,11 +27,7 @@ public sealed class PresetLockTests : IDisposable
         });
     }
 
-    public void Dispose()
-    {
-        LocalizationService.Reload(); // this test replaced the current language's table
-        _rig.Dispose();
-    }
+    public void Dispose() => _rig.Dispose();
 
     [Theory]
     [InlineData(new[] { 1f, 30f }, 30)]

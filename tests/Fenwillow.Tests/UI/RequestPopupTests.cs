@@ -225,11 +225,7 @@ public sealed class ReportTests : IDisposable
         UITestRig.Template<UI_PopUp_Notice>("UI_PopUp_Notice");
     }
 
-    public void Dispose()
-    {
-        UI_PopUp_ReportRequest.Mail = new RecordingMailComposer();
-        _rig.Dispose();
-    }
+    public void Dispose() => _rig.Dispose();
 
     [Fact]
     public void The_reasons_stop_at_both_ends_without_wrapping()

@@ -6,11 +6,7 @@ namespace Fenwillow.Tests.UI;
 
 public sealed class ScreenFitTests : IDisposable
 {
-    public void Dispose()
-    {
-        ScreenInfo.Size = () => (Screen.Width, Screen.Height);
-        ScreenInfo.SafeArea = () => { var (w, h) = ScreenInfo.Size(); return (w, h); };
-    }
+    public void Dispose() => GameStatics.Reset();
 
     [Theory]
     [InlineData(1920, 1280, 1.2f, 1152, 768, 1154f, 650f)]      // 3:2 exactly: zoomed

@@ -19,10 +19,8 @@ public sealed class SettingsPanelTests : IDisposable
 
     public void Dispose()
     {
-        GameStatics.Reset();
-        StoredSettings.DeleteKey(UI_SettingMenu.IsMiniMapKey);
-        StoredSettings.DeleteKey(UI_SettingMenu.IsYAxisInvertKey);
         _host.Dispose();
+        GameStatics.Reset();
     }
 
     private static GameObject Mark(GameObject parent, string name) => GameObject.CreateUI(name, parent.Transform);

@@ -24,15 +24,7 @@ public sealed class SettingsTemplateTests : IDisposable
         LocalizationService.Reload();
     }
 
-    public void Dispose()
-    {
-        GameStatics.Reset();
-        StoredSettings.DeleteKey(UI_SettingMenu.IsMiniMapKey);
-        StoredSettings.DeleteKey(UI_SettingMenu.IsYAxisInvertKey);
-        GameOptions.SetEffectSoundOnOff(true);
-        LocalizationService.Reload();
-        _rig.Dispose();
-    }
+    public void Dispose() => _rig.Dispose();
 
     private UIPopUpManager Popups => _rig.Popups;
     private void Click(GameObject popup, string path) => _rig.Click(UITestRig.CentreOf(popup, path));

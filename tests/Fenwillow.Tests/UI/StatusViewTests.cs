@@ -20,11 +20,8 @@ public sealed class StatusViewTests : IDisposable
 
     public void Dispose()
     {
-        LocalizationService.Reload(); // this test replaced the current language's table
-        UI_Scroll_StatusView.UIMultiplicationRatio = _ => 1;
-        LocalizationService.Reload(); // back to the shipped tables for the tests that follow
         _host.Dispose();
-        LocalizationService.Reload();
+        GameStatics.Reset();
     }
 
     [Fact]

@@ -14,11 +14,7 @@ public sealed class ToastTests : IDisposable
         LocalizationService.CurrentLanguage = GameLanguage.English;
     }
 
-    public void Dispose()
-    {
-        LocalizationService.Reload(); // this test replaced the current language's table
-        _rig.Dispose();
-    }
+    public void Dispose() => _rig.Dispose();
 
     private UI_Level_Open_Info Toast() => _rig.Popups.ShowAndGet<UI_Level_Open_Info>(UI_Level_Open_Info.PopupName)!;
     private bool Open => _rig.Popups.CheckIsView(UI_Level_Open_Info.PopupName);

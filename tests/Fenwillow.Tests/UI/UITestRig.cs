@@ -135,10 +135,7 @@ internal sealed class UITestRig : IDisposable
 
     public void Dispose()
     {
-        // Tests that put their own texts in place of a table leave the shipped ones behind them.
-        LocalizationService.Reload();
         Host.Dispose();
-        LocalizationService.Reload(); // tests may put tables of their own in place of the shipped ones
-        GameStatics.Reset();          // the battle's room and the rest of what a test set up
+        GameStatics.Reset();
     }
 }

@@ -25,11 +25,7 @@ public sealed class WidgetTemplateTests : IDisposable
         });
     }
 
-    public void Dispose()
-    {
-        LocalizationService.Reload();
-        _rig.Dispose();
-    }
+    public void Dispose() => _rig.Dispose();
 
     [Fact]
     public void A_tab_bar_starts_on_its_first_tab_and_a_touch_selects_another()

@@ -13,8 +13,8 @@ public sealed class PressAndHoldTests : IDisposable
 
     public void Dispose()
     {
-        Time.TimeScale = 1f;
         _host.Dispose();
+        GameStatics.Reset();
     }
 
     private double Now => Time.RealtimeSinceStartup - _start;

@@ -18,11 +18,7 @@ public sealed class AppearanceKeyTests : IDisposable
         UserSecureDataManager.DecorationRow = k => _rows.GetValueOrDefault(k);
     }
 
-    public void Dispose()
-    {
-        UserSecureDataManager.DecorationRow = static _ => null;
-        _f.Dispose();
-    }
+    public void Dispose() => _f.Dispose();
 
     private UserSecureDataManager Store => _f.Store;
 

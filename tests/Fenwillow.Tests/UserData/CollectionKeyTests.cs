@@ -24,7 +24,6 @@ public sealed class CollectionKeyTests : IDisposable
 
     public void Dispose()
     {
-        DataSetServices.Reset();
         _content.Dispose();
         _f.Dispose();
     }

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
-using Fenwillow.Engine;
 
 namespace Fenwillow.Tests.UserData;
 
@@ -11,6 +10,7 @@ namespace Fenwillow.Tests.UserData;
 /// damaged, empty or mixed state, never older than a round seen before), and every key whose
 /// value differs from the server's must still be listed for sending.
 /// </summary>
+[RunsInParallel]
 public sealed class KillTest : IDisposable
 {
     private const int Kills = 24;
@@ -55,54 +55,56 @@ public sealed class KillTest : IDisposable
         Assert.True(killedAfterReady > 0);
     }
 
+    // The store is opened by a child of its own, as the game's start-up opens it, so this class
+    // holds no game state and runs beside the others.
     private int CheckStore(int lastRound, string when)
     {
-        using var host = new GameHost(new GameHostOptions { ThrowOnException = true });
-        var errors = new List<string>();
-        var oldError = UserDataLog.OnError;
-        UserDataLog.OnError = errors.Add;
-        try
+        var store = OpenStore();
+        Assert.True(store.State is nameof(SaveFileState.Loaded) or nameof(SaveFileState.RestoredFromBackup) or nameof(SaveFileState.Fresh),
+            $"{when}: the store opened {store.State} ({string.Join("; ", store.Errors)})");
+        var round = store.Values["Round"] is { } stored ? int.Parse(stored, NumberStyles.Integer, CultureInfo.InvariantCulture) : 0;
+        if (store.State == nameof(SaveFileState.Fresh)) Assert.Equal(0, lastRound);
+        Assert.True(round >= lastRound, $"{when}: the store went back from round {lastRound} to {round}");
+
+        var text = round.ToString(CultureInfo.InvariantCulture);
+        for (var k = 0; k < KeyCount; k++)
+            Assert.True(round == 0 ? store.Values["K" + k] == null : store.Values["K" + k] == text, $"{when}: K{k} is {store.Values["K" + k]} in round {round}");
+        Assert.Equal(round == 0 || round % 3 == 0 ? null : text, store.Values["Opt"]);
+
+        var serverFile = Path.Combine(_dir, "server.json");
+        var server = File.Exists(serverFile)
+            ? JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(serverFile))!
+            : [];
+        foreach (var key in Enumerable.Range(0, KeyCount).Select(k => "K" + k).Append("Opt").Append("Round"))
         {
-            StoredSettings.Open(Path.Combine(_dir, "settings.json"));
-            SaveFileStore.Shared = new SaveFileStore(Path.Combine(_dir, "save"));
-            var core = new GameObject("Core");
-            var options = core.AddComponent<GameDataManager>();
-            var store = core.AddComponent<UserSecureDataManager>();
-            core.AddComponent<InstantDeviceID>();
-            options.Init();
-            store.Init();
-
-            Assert.True(store.saveFileState is SaveFileState.Loaded or SaveFileState.RestoredFromBackup or SaveFileState.Fresh,
-                $"{when}: the store opened {store.saveFileState} ({string.Join("; ", errors)})");
-            var round = store.GetData_Int("Round", 0);
-            if (store.saveFileState == SaveFileState.Fresh) Assert.Equal(0, lastRound);
-            Assert.True(round >= lastRound, $"{when}: the store went back from round {lastRound} to {round}");
-
-            var text = round.ToString(CultureInfo.InvariantCulture);
-            for (var k = 0; k < KeyCount; k++)
-                Assert.True(round == 0 ? store.GetData("K" + k) == null : store.GetData("K" + k) == text, $"{when}: K{k} is {store.GetData("K" + k)} in round {round}");
-            Assert.Equal(round == 0 || round % 3 == 0 ? null : text, store.GetData("Opt"));
-
-            var serverFile = Path.Combine(_dir, "server.json");
-            var server = File.Exists(serverFile)
-                ? JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(serverFile))!
-                : [];
-            foreach (var key in Enumerable.Range(0, KeyCount).Select(k => "K" + k).Append("Opt").Append("Round"))
-            {
-                var local = store.GetData(key);
-                server.TryGetValue(key, out var remote);
-                if (local != remote)
-                    Assert.True(store.updateKeyList.Contains(key), $"{when}: {key} is {local ?? "null"} here and {remote ?? "null"} on the server, but not listed");
-            }
-            return round;
+            var local = store.Values[key];
+            server.TryGetValue(key, out var remote);
+            if (local != remote)
+                Assert.True(store.Pending.Contains(key), $"{when}: {key} is {local ?? "null"} here and {remote ?? "null"} on the server, but not listed");
         }
-        finally
-        {
-            UserDataLog.OnError = oldError;
-        }
+        return round;
     }
 
-    private Process StartChild(int seed, int? rounds = null)
+    /// <summary>What the child found when it opened the store (see the child's check mode).</summary>
+    private sealed record StoreReport(string State, List<string> Errors, Dictionary<string, string?> Values, List<string> Pending);
+
+    private StoreReport OpenStore()
+    {
+        using var child = Run(_dir, "check");
+        var output = child.StandardOutput.ReadToEndAsync();
+        Assert.True(child.WaitForExit((int)StartTimeout.TotalMilliseconds), "the checking child did not finish");
+        Assert.True(output.Wait(StartTimeout), "the checking child did not close its output");
+        Assert.Equal(0, child.ExitCode);
+        return JsonSerializer.Deserialize<StoreReport>(output.Result.Trim())
+            ?? throw new InvalidOperationException("the checking child wrote no report");
+    }
+
+    private Process StartChild(int seed, int? rounds = null) =>
+        rounds is { } r
+            ? Run(_dir, seed.ToString(CultureInfo.InvariantCulture), r.ToString(CultureInfo.InvariantCulture))
+            : Run(_dir, seed.ToString(CultureInfo.InvariantCulture));
+
+    private static Process Run(params string[] args)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "Fenwillow.UserData.KillChild.dll");
         var info = new ProcessStartInfo(DotnetHost())
@@ -113,9 +115,7 @@ public sealed class KillTest : IDisposable
         };
         info.ArgumentList.Add("exec");
         info.ArgumentList.Add(dll);
-        info.ArgumentList.Add(_dir);
-        info.ArgumentList.Add(seed.ToString(CultureInfo.InvariantCulture));
-        if (rounds is { } r) info.ArgumentList.Add(r.ToString(CultureInfo.InvariantCulture));
+        foreach (var arg in args) info.ArgumentList.Add(arg);
         var process = Process.Start(info) ?? throw new InvalidOperationException("the child did not start");
         process.ErrorDataReceived += (_, _) => { };
         process.BeginErrorReadLine();

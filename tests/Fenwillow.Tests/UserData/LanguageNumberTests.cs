@@ -3,9 +3,7 @@ namespace Fenwillow.Tests.UserData;
 /// <summary>The stored language is the system-language number every other rule compares against.</summary>
 public sealed class LanguageNumberTests : IDisposable
 {
-    private readonly GameLanguage _previous = LocalizationService.CurrentLanguage;
-
-    public void Dispose() => LocalizationService.CurrentLanguage = _previous;
+    public void Dispose() => GameStatics.Reset();
 
     [Theory]
     [InlineData(GameLanguage.English, 10)]

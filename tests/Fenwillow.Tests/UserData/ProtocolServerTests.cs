@@ -21,8 +21,6 @@ public sealed class ProtocolServerTests : IDisposable
     public void Dispose()
     {
         _f.Dispose();
-        NetworkServices.Transport = new HttpProtocolTransport();
-        NetworkServices.DataFolder = null;
         Directory.Delete(_queueFolder, recursive: true);
     }
 

@@ -1,5 +1,6 @@
 namespace Fenwillow.Tests.UserData;
 
+[RunsInParallel]
 public sealed class SaveFileStoreTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("fenwillow-savefiles-").FullName;

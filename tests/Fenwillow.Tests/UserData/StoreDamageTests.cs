@@ -196,11 +196,7 @@ public sealed class SessionFileTests : IDisposable
 
     public SessionFileTests() => SessionManager.SaveFolder = _f.Dir;
 
-    public void Dispose()
-    {
-        SessionManager.SaveFolder = null;
-        _f.Dispose();
-    }
+    public void Dispose() => _f.Dispose();
 
     [Fact]
     public void The_session_is_sealed_private_to_the_user_and_an_earlier_plain_file_moves_in()

@@ -5,7 +5,7 @@ namespace Fenwillow.Tests.Util;
 
 public class GameClockTests : IDisposable
 {
-    public void Dispose() => TestClock.Reset();
+    public void Dispose() => GameStatics.Reset();
 
     private static DateTime D(string text) => DateTime.Parse(text, System.Globalization.CultureInfo.InvariantCulture);
 

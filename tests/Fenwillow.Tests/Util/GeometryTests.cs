@@ -37,8 +37,8 @@ public class GeometryTests : IDisposable
 
     public void Dispose()
     {
-        PhysicsQueries.Current = new EnginePhysicsQueries();
         _host.Dispose();
+        GameStatics.Reset();
     }
 
     [Theory]

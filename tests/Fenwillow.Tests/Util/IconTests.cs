@@ -38,8 +38,8 @@ public class IconTests : IDisposable
 
     public void Dispose()
     {
-        GameUtils.SpriteLoader = new ContentSpriteLoader();
         _host.Dispose();
+        GameStatics.Reset();
     }
 
     public static TheoryData<Func<GameSprite?>, string> Paths => new()

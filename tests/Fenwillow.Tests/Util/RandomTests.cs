@@ -8,11 +8,7 @@ public class RandomTests : IDisposable
         EngineRandom.InitState(99);
     }
 
-    public void Dispose()
-    {
-        GameServices.ResetToLocal();
-        TestClock.Reset();
-    }
+    public void Dispose() => GameStatics.Reset();
 
     [Theory]
     [InlineData(5, 5)]
@@ -65,6 +61,22 @@ public class RandomTests : IDisposable
         EngineRandom.InitState(42);
         Assert.Equal(expected[0], GameUtils.SysRand.Next());
         Assert.Equal(expected[1], DataSetServices.Random.Range(0, 1000));
+    }
+
+    [Fact]
+    public void After_the_one_reset_a_reseed_starts_the_game_s_draws_again_even_when_the_reseed_count_comes_back()
+    {
+        // The reset puts the root's statics (its count of reseeds too) back to the start, while
+        // the game's view of the root lives on: the view must draw from the new generator, not
+        // go on with the one it wrapped before the reset.
+        GameStatics.Reset();
+        Fenwillow.Engine.RandomRoot.Reseed(11);
+        int[] first = [EngineRandom.Range(0, 1_000_000), DataSetServices.Random.Range(0, 1_000_000)];
+        for (var i = 0; i < 5; i++) EngineRandom.Range(0, 1_000_000);
+        GameStatics.Reset();
+        Fenwillow.Engine.RandomRoot.Reseed(11);
+        int[] again = [EngineRandom.Range(0, 1_000_000), DataSetServices.Random.Range(0, 1_000_000)];
+        Assert.Equal(first, again);
     }
 
     [Fact]

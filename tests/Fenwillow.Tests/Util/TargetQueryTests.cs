@@ -14,8 +14,8 @@ public class TargetQueryTests : IDisposable
 
     public void Dispose()
     {
-        PhysicsQueries.Current = new EnginePhysicsQueries();
         _host.Dispose();
+        GameStatics.Reset();
     }
 
     private enum Side { Allies = 0, Enemies = 1 }

@@ -74,9 +74,8 @@ public sealed class ActorScene : IDisposable
 
     public void Dispose()
     {
-        GameStatics.Reset();
-        AggroSystem.ClearAggroData();
         Host.Dispose();
+        GameStatics.Reset();
     }
 }
 

@@ -196,8 +196,6 @@ public sealed class SummonTests : StatTablesTest
 
     public override void Dispose()
     {
-        AIObjectManager.DespawnAll();
-        AIObjectManager.SummonedBySkill.Clear();
         _scene.Dispose();
         base.Dispose();
     }

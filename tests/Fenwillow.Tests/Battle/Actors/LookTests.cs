@@ -10,7 +10,6 @@ public sealed class LookTests : IDisposable
 
     public void Dispose()
     {
-        AIActor.HideEtcEffects = static () => false;
         _scene.Dispose();
     }
 

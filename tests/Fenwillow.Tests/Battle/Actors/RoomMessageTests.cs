@@ -71,7 +71,6 @@ public sealed class RoomMessageTests : StatTablesTest
 
     public override void Dispose()
     {
-        ActorEffectRegistry.Clear();
         _scene.Dispose();
         base.Dispose();
     }

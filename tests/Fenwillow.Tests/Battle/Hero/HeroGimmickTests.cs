@@ -110,6 +110,7 @@ public sealed class HeroGimmickTests : IDisposable
     }
 }
 
+[RunsInParallel]
 public sealed class PlayerShotControllerTests
 {
     [Theory]

@@ -17,8 +17,6 @@ public sealed class HeroRankingTests : IDisposable
 
     public void Dispose()
     {
-        GameStatics.Reset();
-        AggroSystem.ClearAggroData();
         _s.Dispose();
     }
 

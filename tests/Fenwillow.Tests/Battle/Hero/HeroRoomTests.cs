@@ -47,7 +47,6 @@ public sealed class HeroRoomTests : IDisposable
 
     public void Dispose()
     {
-        ActorRoomDirectory.Current = new ActorRoomDirectory();
         _s.Dispose();
     }
 
@@ -178,8 +177,6 @@ public sealed class HeroChargeEffectTests : IDisposable
 
     public void Dispose()
     {
-        ActorEffectRegistry.Clear();
-        ActorRoomDirectory.Current = new ActorRoomDirectory();
         _s.Dispose();
     }
 

@@ -45,7 +45,6 @@ public sealed class SupporterBehaviourTests : IDisposable
 
     public void Dispose()
     {
-        AggroSystem.ClearAggroData();
         _s.Dispose();
     }
 

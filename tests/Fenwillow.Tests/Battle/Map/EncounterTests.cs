@@ -15,8 +15,8 @@ public sealed class EncounterTests : IDisposable
 
     public void Dispose()
     {
-        EncounterNPC.Encountered = null;
         _host.Dispose();
+        GameStatics.Reset();
     }
 
     private EncounterNPC Npc(ZF_TileProperty_Type type, params (P Key, string Value)[] parameters)

@@ -5,7 +5,6 @@ public sealed class StageNumberingTests : IDisposable
 {
     private static readonly int[] Chapters = [10, 15, 20];
     private static readonly int[] Floors = [5, 5, 10];
-    private readonly Func<IReadOnlyList<int>> _chapters = StageDataUtils.ChapterCounts;
 
     public StageNumberingTests()
     {
@@ -15,7 +14,6 @@ public sealed class StageNumberingTests : IDisposable
 
     public void Dispose()
     {
-        StageDataUtils.ChapterCounts = _chapters;
         GameStatics.Reset();
     }
 
@@ -97,7 +95,7 @@ public sealed class StageNumberingTests : IDisposable
     [Fact]
     public void Without_a_chapter_row_the_lobby_reads_the_default_counts_from_the_stage_rules()
     {
-        StageDataUtils.ChapterCounts = _chapters;
+        GameStatics.Reset(); // the program's own chapter counts, not this class's
         Assert.Equal(StageDataUtils.DefaultStagesPerChapter, StageDataUtils.StagesPerChapter);
         Assert.Equal(565, StageDataUtils.CurrentMaxStage);
     }

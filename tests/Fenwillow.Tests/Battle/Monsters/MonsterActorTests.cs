@@ -213,7 +213,6 @@ public sealed class MonsterDropTests : IDisposable
     public void Dispose()
     {
         _f.Dispose();
-        StageDataUtils.ClearStageDropCount();
         _items.Dispose();
     }
 

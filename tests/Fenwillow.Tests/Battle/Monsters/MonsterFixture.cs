@@ -120,7 +120,6 @@ internal sealed class MonsterFixture : IDisposable
     {
         Host.Dispose();
         GameStatics.Reset();
-        AggroSystem.ClearAggroData();
         _content.Dispose();
     }
 }

@@ -9,7 +9,6 @@ public sealed class MonsterHookTests : IDisposable
 
     public void Dispose()
     {
-        ActorRoomDirectory.Current = new ActorRoomDirectory();
         _f.Dispose();
     }
 

@@ -9,7 +9,6 @@ public sealed class MonsterSkillTests : IDisposable
 
     public void Dispose()
     {
-        InGame.isPacific = false;
         _f.Dispose();
     }
 

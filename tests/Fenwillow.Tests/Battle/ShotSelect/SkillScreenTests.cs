@@ -6,6 +6,7 @@ using Fenwillow.Tests.UserData;
 namespace Fenwillow.Tests.Battle.ShotSelect;
 
 /// <summary>Upgrade costs and limits, with no screen.</summary>
+[RunsInParallel]
 public sealed class SkillUpgradeRuleTests
 {
     // 10 + (x/2)^2 / (x/2)^1 = 10 + x/2 per level

@@ -24,13 +24,6 @@ public sealed class SkillTextTests : StatTablesTest
         };
     }
 
-    public override void Dispose()
-    {
-        Tables.zf_StatusEffectList.Items.Remove("T_Effect");
-        LocalizationService.Reload();
-        base.Dispose();
-    }
-
     private static ZF_Hero_Skill Row() => new()
     {
         Key = "T", Index = 7, DescriptionText_Key = "T_Desc", NameText_Key = "T_Name",

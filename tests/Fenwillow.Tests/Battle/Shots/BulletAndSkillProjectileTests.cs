@@ -40,8 +40,6 @@ public sealed class BulletAndSkillProjectileTests : SampleTablesTest
 
     public override void Dispose()
     {
-        GameStatics.Reset();
-        GameEffectManager.RefreshAllCachingLevel(-1);
         _f.Dispose();
         base.Dispose();
     }

@@ -4,12 +4,6 @@ namespace Fenwillow.Tests.Battle.Shots;
 
 public sealed class ChargeSkillAndReloadTests : SampleTablesTest
 {
-    public override void Dispose()
-    {
-        SkillDataSet.Reset();
-        base.Dispose();
-    }
-
     [Fact]
     public void Each_charge_level_lists_its_skills_in_order_and_unknown_keys_are_passed_over()
     {

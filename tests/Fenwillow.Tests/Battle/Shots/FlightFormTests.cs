@@ -8,11 +8,7 @@ public sealed class FlightFormTests : IDisposable
 {
     private readonly ShotFixture _f = new();
 
-    public void Dispose()
-    {
-        GameEffectManager.RefreshAllCachingLevel(-1);
-        _f.Dispose();
-    }
+    public void Dispose() => _f.Dispose();
 
     [Fact]
     public void A_guided_shot_slowed_by_another_turns_to_its_owner_s_target_at_the_row_s_own_speed()

@@ -280,6 +280,7 @@ public sealed class ProjectileContactTests : IDisposable
     }
 }
 
+[RunsInParallel]
 public sealed class ShotVolleyTests
 {
     private static Data_PositionDirection[,] Grid(int shots, int bullets)
@@ -425,11 +426,7 @@ public sealed class ProjectileIgnoreAndRespawnTests : IDisposable
 {
     private readonly ShotFixture _f = new();
 
-    public void Dispose()
-    {
-        Projectile.Respawner = null;
-        _f.Dispose();
-    }
+    public void Dispose() => _f.Dispose();
 
     [Theory]
     [InlineData(0.2f, true)]    // passed before the window closes: no reaction

@@ -60,5 +60,9 @@ public sealed class ShotFixture : IDisposable
 
     public void Steps(int n) => Host.RunFrames(n);
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose()
+    {
+        Host.Dispose();
+        GameStatics.Reset();
+    }
 }

@@ -9,17 +9,15 @@ public sealed class DevSkillsSceneTests : IDisposable
 
     public DevSkillsSceneTests()
     {
+        GameStatics.Reset();
         Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
         _host = new GameHost(new GameHostOptions { Renderer = _renderer, ThrowOnException = true });
-        GameServices.ResetToLocal();
-        GameEffectManager.ForgetCachedLevels();
         DevSkillsScene.Register();
     }
 
     public void Dispose()
     {
         _host.Dispose();
-        SkillRoster.Current = new SkillRoster { FollowBattle = true };
         GameStatics.Reset();
     }
 

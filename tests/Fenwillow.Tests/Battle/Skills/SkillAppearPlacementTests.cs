@@ -4,12 +4,6 @@ namespace Fenwillow.Tests.Battle.Skills;
 
 public sealed class SkillAppearPlacementTests : SkillTest
 {
-    public override void Dispose()
-    {
-        ShotController.MapRandomPosition = static () => Vector3.Zero;
-        base.Dispose();
-    }
-
     [Theory]
     [InlineData(GameDefine.SkillAppearType.Center, 1f, 0f, 1f)]
     [InlineData(GameDefine.SkillAppearType.TargetCenterWorld, 4f, 0f, 6f)]

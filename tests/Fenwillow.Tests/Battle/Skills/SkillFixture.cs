@@ -101,7 +101,6 @@ public abstract class SkillTest : SampleTablesTest
 
     public override void Dispose()
     {
-        SkillRoster.Current = new SkillRoster { FollowBattle = true };
         GameStatics.Reset();
         base.Dispose();
     }

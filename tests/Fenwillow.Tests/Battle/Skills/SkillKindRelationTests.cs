@@ -1,5 +1,6 @@
 namespace Fenwillow.Tests.Battle.Skills;
 
+[RunsInParallel]
 public sealed class SkillKindRelationTests
 {
     private static readonly int[] Kinds = [1, 2, 4, 8, 16, 32, 34, 36, 64, 66, 68];

@@ -91,8 +91,6 @@ internal sealed class StageFixture : IDisposable
 
     public void Dispose()
     {
-        InGame.IsTestScene = false;
-        GameEffectManager.RefreshItemEffect(-1);
         Items.Dispose();
     }
 }

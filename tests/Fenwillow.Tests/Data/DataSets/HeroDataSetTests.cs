@@ -2,13 +2,6 @@ namespace Fenwillow.Tests.Data.DataSets;
 
 public sealed class HeroDataSetTests : SampleTablesTest
 {
-    public override void Dispose()
-    {
-        HeroDataSet.EXPTable = [];
-        HeroDataSet.EXPTable_v2 = [];
-        base.Dispose();
-    }
-
     [Fact]
     public void Init_builds_scaled_curves_from_the_sample_tables_and_again_gives_the_same()
     {

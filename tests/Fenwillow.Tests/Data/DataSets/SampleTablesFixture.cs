@@ -87,7 +87,6 @@ internal sealed class SaveProgress : IDisposable
 
     public void Dispose()
     {
-        DataSetServices.Store = null;
         _keys.Dispose();
     }
 

@@ -4,11 +4,10 @@ namespace Fenwillow.Tests.Data.DataSets;
 
 /// <summary>
 /// Installs a generator in place of the game's shared one that returns the given doubles in turn
-/// (the last one repeated) and counts the draws; puts the previous generator back on dispose.
+/// (the last one repeated) and counts the draws; the test class's reset puts the game's own back.
 /// </summary>
-internal sealed class ScriptedRandom : Random, IDisposable
+internal sealed class ScriptedRandom : Random
 {
-    private readonly Random _saved = RandomRoot.Shared;
     private readonly double[] _values;
 
     public int Draws { get; private set; }
@@ -22,6 +21,4 @@ internal sealed class ScriptedRandom : Random, IDisposable
     public override double NextDouble() => _values[Math.Min(Draws++, _values.Length - 1)];
 
     protected override double Sample() => NextDouble();
-
-    public void Dispose() => RandomRoot.Use(_saved);
 }

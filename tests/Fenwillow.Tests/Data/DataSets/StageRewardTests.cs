@@ -3,8 +3,10 @@ using Ostrel;
 namespace Fenwillow.Tests.Data.DataSets;
 
 /// <summary>Stage rewards built from a drop plan: the copies, and the repeated-clear roll with its draws counted.</summary>
-public sealed class StageRewardTests
+public sealed class StageRewardTests : IDisposable
 {
+    public void Dispose() => GameStatics.Reset();
+
     private static Data_StageDrop Plan(List<string>? keys, List<float>? rates, List<string>? counts, string? battleIds = null, string? battleCounts = null) =>
         new(new ZF_DungeonStage
         {
@@ -81,7 +83,7 @@ public sealed class StageRewardTests
     public void The_repeated_clear_reward_rolls_each_slot_then_falls_back_to_one(string[]? keys, float[]? rates, string[]? counts, double[] draws, int[] expected, int drawCount)
     {
         var plan = Plan(keys?.ToList(), rates?.ToList(), counts?.ToList());
-        using var random = new ScriptedRandom(draws);
+        var random = new ScriptedRandom(draws);
 
         var r = new CommonStageRetryClearReward(plan);
 

@@ -6,6 +6,7 @@ namespace Fenwillow.Tests.Data.Records;
 /// Layouts stated as formulas: the grade and magic-stone stat pools (a weight, eight bounds and a
 /// stat key per grade) and the six base-stat groups of the gear sheets (nine texts per slot).
 /// </summary>
+[RunsInParallel]
 public sealed class PositionFormulaTests
 {
     // Pool table, number of grade groups, first bound column, first stat-key column.

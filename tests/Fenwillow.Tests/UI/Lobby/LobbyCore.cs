@@ -49,9 +49,6 @@ internal sealed class LobbyCore : IDisposable
 
     public void Dispose()
     {
-        // A shop screen a test put in place would stand in for the placeholder in the tests after it.
-        Resources.UnregisterTemplate(string.Format(CultureInfo.InvariantCulture, PopUpPools.ResourcePath, Core.KoreanShopName));
-        Resources.UnregisterTemplate(string.Format(CultureInfo.InvariantCulture, PopUpPools.ResourcePath, Core.GlobalShopName));
         GameStatics.Reset();
         try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
     }

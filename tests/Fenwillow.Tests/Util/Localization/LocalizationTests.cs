@@ -24,11 +24,7 @@ public class LocalizationTests : IDisposable
         });
     }
 
-    public void Dispose()
-    {
-        GameStatics.Reset();
-        LocalizationService.Reload();
-    }
+    public void Dispose() => GameStatics.Reset();
 
     [Theory]
     [InlineData("Two", new object[] { "A", 7 }, "A and 7")]

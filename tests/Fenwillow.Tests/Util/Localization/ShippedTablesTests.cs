@@ -33,11 +33,7 @@ public sealed partial class ShippedTablesTests : IDisposable
     public static readonly TheoryData<GameLanguage> OtherLanguages =
         new(LocalizationService.Languages.Where(l => l != GameLanguage.English));
 
-    public void Dispose()
-    {
-        LocalizationService.CurrentLanguage = GameLanguage.English;
-        LocalizationService.Reload();
-    }
+    public void Dispose() => GameStatics.Reset();
 
     /// <summary>A table as shipped beside the program, read straight from its file.</summary>
     private static Dictionary<string, string> Shipped(GameLanguage language)

@@ -10,11 +10,7 @@ public sealed class EventButtonTests : IDisposable
 
     public EventButtonTests() => Protocol_EventShop.Callback = null;
 
-    public void Dispose()
-    {
-        Protocol_EventShop.Callback = null;
-        _rig.Dispose();
-    }
+    public void Dispose() => _rig.Dispose();
 
     /// <summary>The reply of the open-info request the button sent last.</summary>
     private static void Answer(NetworkDefine.ResponseCode code, string? json) => Protocol_EventShop.Response(code, json);

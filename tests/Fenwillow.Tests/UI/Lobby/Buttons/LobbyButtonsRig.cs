@@ -85,6 +85,5 @@ internal sealed class LobbyButtonsRig : IDisposable
     {
         Ui.Dispose();
         _core.Dispose();
-        GameStatics.Reset();
     }
 }

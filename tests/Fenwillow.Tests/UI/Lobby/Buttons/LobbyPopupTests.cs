@@ -384,11 +384,7 @@ public sealed class LobbyTextTests : IDisposable
 {
     private readonly LobbyButtonsRig _rig = new();
 
-    public void Dispose()
-    {
-        LocalizationService.CurrentLanguage = GameLanguage.English;
-        _rig.Dispose();
-    }
+    public void Dispose() => _rig.Dispose();
 
     public static TheoryData<GameLanguage> Languages => [.. LocalizationService.Languages];
 

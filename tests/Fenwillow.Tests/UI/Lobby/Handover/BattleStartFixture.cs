@@ -112,6 +112,5 @@ internal sealed class BattleStartFixture : IDisposable
         if (_coreObject is { IsDestroyed: false }) GameObject.Destroy(_coreObject);
         _ownData?.Dispose();
         GameStatics.Reset();
-        LocalizationService.Reload();
     }
 }

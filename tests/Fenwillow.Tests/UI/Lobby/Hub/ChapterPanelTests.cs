@@ -5,6 +5,7 @@ using D = Fenwillow.GameDefine.DifficultyType;
 
 namespace Fenwillow.Tests.UI.Lobby.Hub;
 
+[RunsInParallel]
 public sealed class ChapterRuleTests
 {
     private static readonly IReadOnlyList<int> Chapters = [30, 40, 45];

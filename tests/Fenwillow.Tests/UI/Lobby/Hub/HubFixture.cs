@@ -105,7 +105,6 @@ internal sealed class HubFixture : IDisposable
 
     public void Dispose()
     {
-        GameStatics.Reset();
         Rig.Dispose();
         Core.Dispose();
     }

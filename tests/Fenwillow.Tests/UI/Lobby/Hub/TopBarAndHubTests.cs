@@ -81,7 +81,6 @@ public sealed class MainMenuHubTests : IDisposable
     public void Dispose()
     {
         _log.Dispose();
-        StoredSettings.SetInt(MainMenu.SpecialEventFirstLogicKey, 0);
         _f.Dispose();
     }
 

@@ -15,7 +15,6 @@ internal sealed class LanguageRig : IDisposable
     {
         // The local stores stand in for the central object's (none here).
         Ui = new UITestRig(centralObject: false);
-        LocalizationService.Reload(); // the shipped tables, whatever an earlier test put in their place
         GameServices.UserData = UserData;
         LocalizationService.CurrentLanguage = GameLanguage.German; // the manager must reset it to English
         MakeManager(deviceLanguage);
@@ -28,14 +27,7 @@ internal sealed class LanguageRig : IDisposable
         return Manager;
     }
 
-    public void Dispose()
-    {
-        PlatformServices.SystemLanguage = "English";
-        LocalizationService.CurrentLanguage = GameLanguage.English;
-        UI_GameOption_Language.RefreshChapterPanel = UI_GameOption_Language.DefaultRefreshChapterPanel;
-        GameServices.ResetToLocal();
-        Ui.Dispose();
-    }
+    public void Dispose() => Ui.Dispose();
 }
 
 public sealed class LanguageTableTests : IDisposable

@@ -5,6 +5,7 @@ using Notice = Fenwillow.UI_PopUp_SetNickName_Notice.PopUpType;
 
 namespace Fenwillow.Tests.UI.Lobby.Language;
 
+[RunsInParallel]
 public sealed class NicknameRuleTests
 {
     [Theory]
@@ -69,7 +70,6 @@ public sealed class NicknamePopupTests : IDisposable
     public void Dispose()
     {
         _listening.Dispose();
-        UI_PopUp_SetNickName.SendRegistration = static (n, cb) => Protocol_RegistNickName.Request(cb, n);
         _rig.Dispose();
     }
 

@@ -67,11 +67,7 @@ public sealed class ServerChoiceTests : IDisposable
 {
     private readonly LanguageRig _rig = new();
 
-    public void Dispose()
-    {
-        UI_PopUp_ServerList.ShowLoginMenu = null;
-        _rig.Dispose();
-    }
+    public void Dispose() => _rig.Dispose();
 
     [Theory]
     [InlineData(0)]

@@ -9,7 +9,7 @@ public sealed class TranslationTests : IDisposable
 {
     public TranslationTests() => LocalizationService.Reload();
 
-    public void Dispose() => LocalizationService.CurrentLanguage = GameLanguage.English;
+    public void Dispose() => GameStatics.Reset();
 
     public static TheoryData<GameLanguage> AllLanguages() => [.. LocalizationService.Languages];
 

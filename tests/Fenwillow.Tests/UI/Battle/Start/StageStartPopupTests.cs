@@ -2,7 +2,7 @@ using Fenwillow;
 using Fenwillow.Tests.UserData;
 using static Fenwillow.GameDefine;
 
-namespace Fenwillow.Tests.UI.Battle;
+namespace Fenwillow.Tests.UI.Battle.Start;
 
 /// <summary>The stage start popup's choices on a real store: boosters, the gauge, starting and closing.</summary>
 public sealed class StageStartPopupTests : IDisposable
@@ -28,7 +28,6 @@ public sealed class StageStartPopupTests : IDisposable
 
     public void Dispose()
     {
-        BattleScreensGame.Current = new BattleScreensGame();
         _rig.Dispose();
         _keys.Dispose();
     }

@@ -1,7 +1,7 @@
 using Fenwillow;
 using Fenwillow.Tests.UserData;
 
-namespace Fenwillow.Tests.UI.Battle;
+namespace Fenwillow.Tests.UI.Battle.Result;
 
 /// <summary>The result popups' multiple offer and rows on a real store.</summary>
 public sealed class ResultPopupTests : IDisposable
@@ -23,7 +23,6 @@ public sealed class ResultPopupTests : IDisposable
 
     public void Dispose()
     {
-        BattleScreensGame.Current = new BattleScreensGame();
         _rig.Dispose();
         _keys.Dispose();
     }

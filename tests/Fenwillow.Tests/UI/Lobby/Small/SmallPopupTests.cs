@@ -3,7 +3,7 @@ using Fenwillow.Engine;
 using Fenwillow.Tests.UI;
 using Flag = Fenwillow.UI_PopUp_SpecificTile.PopUpVisibleFlag;
 
-namespace Fenwillow.Tests.UI.Lobby.Language;
+namespace Fenwillow.Tests.UI.Lobby.Small;
 
 public sealed class SpecificTileTests : IDisposable
 {
@@ -101,15 +101,9 @@ public sealed class SmallWidgetTests : IDisposable
 
     public void Dispose()
     {
-        UI_DayOfWeek_Item.Today = () => (int)GameUtils.GetGameTime().DayOfWeek;
-        PlatformServices.Ads = new OfflineAdService();
-        if (_autoPlay is { } a)
-        {
-            SaveFileStore.Shared = a.OldSaves;
-            Resources.ContentRoot = a.OldContentRoot;
-            try { Directory.Delete(a.Dir, recursive: true); } catch (IOException) { }
-        }
         _rig.Dispose();
+        if (_autoPlayDir is { } dir)
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
     }
 
     [Fact]
@@ -162,14 +156,14 @@ public sealed class SmallWidgetTests : IDisposable
         public void ShowInterstitial() { }
     }
 
-    private (string Dir, SaveFileStore OldSaves, string OldContentRoot)? _autoPlay;
+    private string? _autoPlayDir;
 
     // The central object on a store in a temporary folder, with the automatic-play rows of these tests:
     // 10 + 5 × level points a level, 30 + 3 × level seconds, level 5 at most.
     private UserSecureDataManager AutoPlayStore(int level, int exp, bool running, bool ads, out VideoAds network)
     {
         var dir = Directory.CreateTempSubdirectory("fenwillow-autoplay-").FullName;
-        _autoPlay = (dir, SaveFileStore.Shared, Resources.ContentRoot);
+        _autoPlayDir = dir;
         SaveFileStore.Shared = new SaveFileStore(Path.Combine(dir, "save"));
         var core = _rig.Core;
         var go = core.GameObject;

@@ -1,7 +1,7 @@
 using Fenwillow;
 using Fenwillow.Engine;
 
-namespace Fenwillow.Tests.UI.Battle;
+namespace Fenwillow.Tests.UI.Battle.Pause;
 
 /// <summary>The pause screen on the popup framework: Escape, the back key, its buttons and its ability board.</summary>
 public sealed class PauseScreenTests : IDisposable
@@ -15,13 +15,7 @@ public sealed class PauseScreenTests : IDisposable
         _rig.Lobby.SetActive(false);
     }
 
-    public void Dispose()
-    {
-        UI_Pause.Tables = static () => ZFManager.Instance is { } zf ? ShotCardTables.FromManager(zf) : null;
-        UI_Pause.ShotData = static () => BattleScreensGame.Current.Store?.GetCurrentShotData();
-        UI_Pause.CostumeKey = static () => "";
-        _rig.Dispose();
-    }
+    public void Dispose() => _rig.Dispose();
 
     [Fact]
     public void Escape_in_battle_pauses_with_the_pause_screen_and_a_second_press_resumes()
