@@ -230,6 +230,4 @@ public sealed class DevSkillBarGame : ISkillBarGame
 
     public (float Elapsed, float Delay) PotionCoolTime(string key) => _drunk.TryGetValue(key, out var at) ? ((float)(Now - at), 10f) : (10f, 10f);
     public void Unequip(int slot) { }
-    public void ShowToast(string key) { }
-    public void OpenSkillPopup() { }
 }

@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace Fenwillow;
 
-/// <summary>The skill and potion bar's reads of the running battle: the hero's skill controller, the store, the inventory and the popups.</summary>
+/// <summary>The skill and potion bar's reads of the running battle: the hero's skill controller, the store and the inventory.</summary>
 public sealed class BattleSkillBarGame : ISkillBarGame
 {
     private static UserSecureDataManager? Store => Core.Instance?.userSecureDataManager ?? UserSecureDataManager.Instance;
@@ -62,9 +62,4 @@ public sealed class BattleSkillBarGame : ISkillBarGame
     {
         if (Entry(slot) is { } e) Core.Instance?.InventoryUnequipItem(e);
     }
-
-    public void ShowToast(string key) =>
-        UIPopUpManager.Instance?.ShowAndGet<UI_Level_Open_Info>(UI_Level_Open_Info.PopupName)?.Show(key, 0.8f);
-
-    public void OpenSkillPopup() => UIPopUpManager.Instance?.Show("UI_Popup_Skill");
 }

@@ -9,8 +9,8 @@ public sealed record PotionSlot(string Key, string? IconKey, double Count, strin
 
 /// <summary>
 /// What the skill and potion bar still reads through a stand-in: the open features, the selected
-/// set's skills, the hero's skill and potion use and the popups (the battle hub, the hero's HP, the
-/// slots' open levels, the player's progress and skill sets in the store and the special skills it
+/// set's skills and the hero's skill and potion use (the battle hub, the hero's HP, the slots' open
+/// levels, the player's progress and skill sets in the store, the special skills and the popups it
 /// asks their owners directly); tests give their own.
 /// </summary>
 public interface ISkillBarGame
@@ -24,8 +24,6 @@ public interface ISkillBarGame
     bool UsePotion(string key);
     (float Elapsed, float Delay) PotionCoolTime(string key);
     void Unequip(int slot);
-    void ShowToast(string key);
-    void OpenSkillPopup();
 }
 
 /// <summary>
@@ -37,6 +35,9 @@ public sealed class UI_SkillAndPotion : Behaviour
 {
     public const float PotionTick = 0.02f;
     public const float PulseTick = 0.5f;
+    /// <summary>How opaque the toast of an empty slot's press grows.</summary>
+    public const float ToastAlpha = 0.8f;
+    public const string SkillPopupName = "UI_Popup_Skill";
 
     public GameObject? SkillSet, PotionSet, SpecialSkillSet, GrowthHighlight_skill;
     public Item_SkillIcon?[] SkillIconList = new Item_SkillIcon?[4];
@@ -202,7 +203,7 @@ public sealed class UI_SkillAndPotion : Behaviour
                 if (Game.UseSkill(skill)) SkillIconList[index]?.StartCooldownTimer();
                 return;
             }
-            if (Game.IsOpen(SystemOpenKey.SystemOpen_Skill)) Game.ShowToast("UI_Tooltip_ClickEmptySkill");
+            if (Game.IsOpen(SystemOpenKey.SystemOpen_Skill)) LevelGates.ShowToast("UI_Tooltip_ClickEmptySkill", ToastAlpha);
         }
         catch (Exception ex)
         {
@@ -243,7 +244,7 @@ public sealed class UI_SkillAndPotion : Behaviour
             else
             {
                 if (!Game.IsOpen(SystemOpenKey.SystemOpen_Potion)) return;
-                Game.ShowToast("UI_Tooltip_ClickEmptyPotion");
+                LevelGates.ShowToast("UI_Tooltip_ClickEmptyPotion", ToastAlpha);
             }
             SetPotionList();
         }
@@ -266,7 +267,7 @@ public sealed class UI_SkillAndPotion : Behaviour
     public void OnSkillManagementButtonClicked()
     {
         GrowthHighlight_skill?.SetActive(false);
-        if (Game.IsOpen(SystemOpenKey.SystemOpen_Skill)) Game.OpenSkillPopup();
+        if (Game.IsOpen(SystemOpenKey.SystemOpen_Skill)) UIPopUpManager.Instance?.Show(SkillPopupName);
     }
 
     public void SetPotionList()

@@ -12,7 +12,6 @@ internal sealed class FakeSkillBar : ISkillBarGame
     public List<int> Slots { get; set; } = [0, 1, -1, 3];
     public List<Data_HeroSkill> CurrentSkills() => [.. Slots.Select(i => new Data_HeroSkill { index = i, coolTime = 4f })];
     public readonly Dictionary<int, double> Used = [];
-    public readonly List<string> Toasts = [];
     public readonly List<string> Drunk = [];
     public readonly List<int> Unequipped = [];
     public PotionSlot?[] Potions { get; set; } = [new("Potion_Heal", null, 3, "CurrentHP"), new("Potion_Atk", null, 1, "ATK")];
@@ -46,9 +45,6 @@ internal sealed class FakeSkillBar : ISkillBarGame
         Unequipped.Add(slot);
         Potions[slot] = null;
     }
-
-    public void ShowToast(string key) => Toasts.Add(key);
-    public void OpenSkillPopup() { }
 }
 
 public sealed class SkillBarTests
@@ -68,6 +64,9 @@ public sealed class SkillBarTests
         core.Store.SetHeroMaxReachedLevel(10);
         core.Store.SetSkillSetCount(1);
         store?.Invoke(core.Store);
+        // The interface root with its popups, for the toasts of empty slots.
+        UIRoot.Create();
+        core.Core.uiPopUpManager = UIPopUpManager.Instance;
         f.Hub.StageType = stage;
         var players = new GameObject("PlayerManager").AddComponent<PlayerManager>();
         var h = players.player = new GameObject("Hero").AddComponent<Ostrel.Player>();
@@ -82,6 +81,14 @@ public sealed class SkillBarTests
         bar.Init();
         return new Rig(f, game, bar, core.Store);
     }
+
+    /// <summary>The texts of the toasts in view: none, or the one the toast popup shows.</summary>
+    private static string[] Toasts() =>
+        UIPopUpManager.Instance!.CheckIsView(UI_Level_Open_Info.PopupName)
+            ? [UIPopUpManager.Instance.popUpBufferList[UI_Level_Open_Info.PopupName].GetComponent<UI_Level_Open_Info>()!.viewText!.Text]
+            : [];
+
+    private static string Toast(string key) => GameUtils.I2Format(key);
 
     /// <summary>The fixture, the stand-in, the bar and the player's store.</summary>
     private sealed record Rig(HudFixture F, FakeSkillBar Game, UI_SkillAndPotion Bar, UserSecureDataManager Store)
@@ -100,7 +107,7 @@ public sealed class SkillBarTests
             Assert.False(bar.SkillLockList[0]!.ActiveSelf);
             bar.OnSkillButtonClicked(3);
             Assert.Empty(game.Used);
-            Assert.Empty(game.Toasts);
+            Assert.Empty(Toasts());
         }
     }
 
@@ -111,10 +118,12 @@ public sealed class SkillBarTests
         using (f)
         {
             bar.OnSkillButtonClicked(2);
-            Assert.Equal(["UI_Tooltip_ClickEmptySkill"], game.Toasts);
+            Assert.Equal([Toast("UI_Tooltip_ClickEmptySkill")], Toasts());
+            // With the skills closed, a press shows no toast.
+            UIPopUpManager.Instance!.Hide(UI_Level_Open_Info.PopupName);
             game.Open = false;
             bar.OnSkillButtonClicked(2);
-            Assert.Single(game.Toasts);
+            Assert.Empty(Toasts());
         }
     }
 
@@ -182,7 +191,7 @@ public sealed class SkillBarTests
             Assert.Empty(game.Drunk);
             f.Hub.StageType = GameDefine.StageType.Normal;
             Assert.True(bar.OnKeys(k => k is KeyCode.R or KeyCode.Alpha2));
-            Assert.Equal(["UI_Tooltip_ClickEmptySkill"], game.Toasts);
+            Assert.Equal([Toast("UI_Tooltip_ClickEmptySkill")], Toasts());
             Assert.Empty(game.Drunk);
         }
     }
@@ -252,7 +261,7 @@ public sealed class SkillBarTests
             Assert.False(bar.Image_PotionList[0]!.GameObject.ActiveSelf);
             Assert.True(bar.Obj_PotionBG[1]!.ActiveSelf);
             bar.OnPotionButtonClicked(1);
-            Assert.Equal(["UI_Tooltip_ClickEmptyPotion"], game.Toasts);
+            Assert.Equal([Toast("UI_Tooltip_ClickEmptyPotion")], Toasts());
         }
     }
 
