@@ -12,13 +12,6 @@ public sealed class GDEDataSubManager : Behaviour
 {
     public static GDEDataSubManager? Instance { get; private set; }
 
-    /// <summary>
-    /// The data sets built after the maxima, in this order: the hero data set, then the skill data
-    /// set. Their owners point these at their own start-up.
-    /// </summary>
-    public static Action? HeroDataSetInit { get; set; }
-    public static Action? SkillDataSetInit { get; set; }
-
     /// <summary>Every ETC item row, in table order.</summary>
     public List<ZF_Item_ETC> GdeETCItemDatas = [];
 
@@ -39,8 +32,9 @@ public sealed class GDEDataSubManager : Behaviour
         ArgumentNullException.ThrowIfNull(zf);
         var start = Time.Clock.UtcNow;
         MaxGDEData.Init(zf);
-        HeroDataSetInit?.Invoke();
-        SkillDataSetInit?.Invoke();
+        // The data sets built on the maxima: the hero's curves, then the skills.
+        HeroDataSet.Init();
+        SkillDataSet.Init();
         GdeETCItemDatas = [.. zf.zf_Item_ETCList.Items.Values];
         GdeGuildSkillDatas = [.. zf.zf_Guild_SkillList.Items.Values];
         var elapsed = (Time.Clock.UtcNow - start).Ticks / 10000;

@@ -64,7 +64,7 @@ public partial class Core
     }
 
     /// <summary>The run's result record while a battle is loaded.</summary>
-    private static Data_InGameResult? BattleResult(Core core) => InGame.Instance != null ? core.Store.GetGameResultData() : null;
+    private static Data_InGameResult? BattleResult(Core core) => GameResultManager.OpenRecord(core.Store);
 
     private void Record(ItemData item)
     {

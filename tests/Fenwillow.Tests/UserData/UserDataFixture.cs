@@ -107,6 +107,17 @@ internal sealed class UserDataFixture : IDisposable
     private void Start()
     {
         Host = new GameHost(new GameHostOptions { ThrowOnException = true });
+        OpenStores();
+    }
+
+    /// <summary>
+    /// Opens the stores again on a new central object in the host running now: for a test whose
+    /// own rig started another host after this fixture (the stores went with the first host's scene).
+    /// </summary>
+    public void OpenStoresInCurrentHost() => OpenStores();
+
+    private void OpenStores()
+    {
         StoredSettings.Open(SettingsFile);
         SaveFileStore.Shared = new SaveFileStore(SaveDir);
         Core = new GameObject("Core");

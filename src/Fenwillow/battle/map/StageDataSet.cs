@@ -8,7 +8,7 @@ namespace Fenwillow;
 /// the drop plan, the monster spawn sets and balance rates, and the EXP gathered. Every random
 /// choice is made once, when the set is built.
 /// </summary>
-public sealed class StageDataSet
+public sealed partial class StageDataSet
 {
     private float totalEXP;
 

@@ -17,19 +17,12 @@ public static partial class StageDataUtils
 
     public static int CurrentMaxChapter = 12;
 
-    /// <summary>Chapter counts; the balance row when the tables are loaded and have it, else the defaults.</summary>
-    public static Func<IReadOnlyList<int>> ChapterCounts { get; set; } = ReadChapterCounts;
-
-    /// <summary>Floor counts of a dungeon kind (the balance row; a missing row is a key-not-found error).</summary>
-    public static Func<GameDefine.DungeonType, IReadOnlyList<int>> FloorCounts { get; set; } = ReadFloorCounts;
-
-    /// <summary>The chapter stage counts the lobby and the stage flow use.</summary>
-    public static IReadOnlyList<int> StagesPerChapter => ChapterCounts();
-
-    private static IReadOnlyList<int> ReadChapterCounts() =>
+    /// <summary>The chapter stage counts the lobby and the stage flow use: the balance row when the tables are loaded and have it, else the defaults.</summary>
+    public static IReadOnlyList<int> StagesPerChapter =>
         ZFManager.GameBaseRow("Game_Base_StagePerChapter")?.Var_2 is { Count: > 0 } list ? list : DefaultStagesPerChapter;
 
-    private static IReadOnlyList<int> ReadFloorCounts(GameDefine.DungeonType kind)
+    /// <summary>Floor counts of a dungeon kind (the balance row; a missing row is a key-not-found error).</summary>
+    private static IReadOnlyList<int> FloorCounts(GameDefine.DungeonType kind)
     {
         var key = string.Create(CultureInfo.InvariantCulture, $"DungeonStage_Base_T{(int)kind}StagePerFloor");
         return ZFManager.DungeonBaseRow(key) is { } row ? (IReadOnlyList<int>?)row.Var_3 ?? [] : throw new KeyNotFoundException(key);

@@ -5,9 +5,6 @@ namespace Fenwillow;
 /// <summary>The monster placement of maps: written from a map's spawner tiles, read for the drops and EXP of an instant clear.</summary>
 public static class TileMonsterData
 {
-    /// <summary>One spawn group of a map's spawn row: monster key and level range; null when the map has no row.</summary>
-    public static Func<string, int, (string? Id, int LvMin, int LvMax)?> SpawnGroup { get; set; } = TableGroup;
-
     /// <summary>The placement of a map's spawner tiles (kinds 4, 12, 13) in scan order; null when a tile misses its settings.</summary>
     public static ZF_TileMonsterDataSet? ConvertMapToMonsterData(TileMap tileMap)
     {
@@ -79,7 +76,8 @@ public static class TileMonsterData
         catch (ZeroFormatterException ex) { throw new TileMapFileException($"{file}: the file is damaged: {ex.Message}", ex); }
     }
 
-    private static (string? Id, int LvMin, int LvMax)? TableGroup(string map, int group)
+    /// <summary>One spawn group of a map's spawn row: monster key and level range; null when the map has no row.</summary>
+    private static (string? Id, int LvMin, int LvMax)? SpawnGroup(string map, int group)
     {
         var tables = ZFManager.Instance;
         if (tables is null) return null;

@@ -455,7 +455,7 @@ public sealed class Monster : AIActor
             return;
         }
         // A skill with a shot pattern goes out as projectiles, which carry the blow; one without lands it here.
-        if (skill.skillLaunchType == GameDefine.SkillLaunchType.None || (SkillController.ShotFirer != null && SkillShots.CarriesShots(skill))) return;
+        if (skill.skillLaunchType == GameDefine.SkillLaunchType.None || SkillShots.CarriesShots(skill)) return;
         if (delay <= 0f) Strike(skill);
         else behaviourTimer = Manager.Timers.After(delay, () => Strike(skill), GameObject);
     }

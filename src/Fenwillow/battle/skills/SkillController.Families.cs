@@ -25,21 +25,14 @@ public sealed class SkillTimer(float seconds, Action fire) : IDisposable
 // stepped by the controller; shots and summons go to the shot and summon services.
 public partial class SkillController
 {
-    /// <summary>Sends a skill's shot part out by a route (the shot service answers it).</summary>
-    public static Action<SkillController, Data_Skill, SkillShotRoute>? ShotFirer { get; set; } = SkillShots.Fire;
-    /// <summary>Lays a skill's shot part out now and answers the action that fires it later (animated skills).</summary>
-    public static Func<SkillController, Data_Skill, Action?>? ShotPlanner { get; set; } = SkillShots.Plan;
-    /// <summary>Draws an attack skill's aiming line from an actor; the answer removes it.</summary>
-    public static Func<ISkillActor, Action>? GuideLineDrawer { get; set; } = SkillShots.DrawAttackGuideLines;
-    /// <summary>Shows a monster's warning mark and runs the action when it ends (at once for other actors).</summary>
-    public static Action<ISkillActor, Data_Skill, Action> WarningMark { get; set; } = DefaultWarningMark;
     /// <summary>Brings a summon skill's objects, monsters or supporters into the battle.</summary>
     public static Action<ISkillActor, Data_Skill>? SummonTarget { get; set; } = DefaultSummon;
 
     /// <summary>Seconds an attack skill's aiming line shows before its effect part.</summary>
     public const float GuideLineSeconds = 1f;
 
-    private static void DefaultWarningMark(ISkillActor actor, Data_Skill skill, Action then)
+    /// <summary>Shows a monster's warning mark and runs the action when it ends (at once for other actors).</summary>
+    private static void WarningMark(ISkillActor actor, Data_Skill skill, Action then)
     {
         if (actor is Monster { Manager.Marks: { } marks } m) marks.SpawnMarkToActor(m, skill, null, then);
         else then();
@@ -165,7 +158,7 @@ public partial class SkillController
         }
         if (launch is GameDefine.SkillLaunchType.Launch or GameDefine.SkillLaunchType.Both)
         {
-            var fire = ShotPlanner?.Invoke(this, skill) ?? (() => Fire(skill));
+            var fire = SkillShots.Plan(this, skill) ?? (() => Fire(skill));
             AnimationController.TriggerSkill(skill, AnimationEvent.GetFireEvent(skill, fire));
         }
         if (skill is Data_HeroSkill) OtherSkillChain(skill);
@@ -205,7 +198,7 @@ public partial class SkillController
             if (shot)
             {
                 if (hero && SharedRoomOwner is { } sender) SendLaunch(sender, skill);
-                else ShotFirer?.Invoke(this, skill, SkillShotRoute.SelfShotFromCollection);
+                else SkillShots.Fire(this, skill, SkillShotRoute.SelfShotFromCollection);
             }
         }
         else
@@ -219,7 +212,7 @@ public partial class SkillController
             if (shot)
             {
                 if (hero && SharedRoomOwner is { } sender) SendLaunch(sender, skill);
-                else ShotFirer?.Invoke(this, skill, hero && launch == GameDefine.SkillLaunchType.Launch ? SkillShotRoute.SelfShot : SkillShotRoute.OwnerController);
+                else SkillShots.Fire(this, skill, hero && launch == GameDefine.SkillLaunchType.Launch ? SkillShotRoute.SelfShot : SkillShotRoute.OwnerController);
             }
         }
         if (hero) OtherSkillChain(skill);
@@ -277,7 +270,7 @@ public partial class SkillController
     /// <summary>An aiming line from the owner's fire point, 100 long; the answer removes it (at most once).</summary>
     public Action DrawAttackGuideLines(ISkillActor actor)
     {
-        var remove = GuideLineDrawer?.Invoke(actor);
+        var remove = SkillShots.DrawAttackGuideLines(actor);
         var done = false;
         return () =>
         {
@@ -321,7 +314,7 @@ public partial class SkillController
     }
 
     /// <summary>The shot part through the owner's own controller, laid out toward its target now.</summary>
-    public void Fire(Data_Skill skill) => ShotFirer?.Invoke(this, skill, SkillShotRoute.OwnerController);
+    public void Fire(Data_Skill skill) => SkillShots.Fire(this, skill, SkillShotRoute.OwnerController);
 
     // ---- support ----
 

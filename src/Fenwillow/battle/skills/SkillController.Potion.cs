@@ -30,15 +30,12 @@ public sealed class AppliedPotionInfo(Data_Potion potion)
     public string potionKey = potion.key;
     public List<string> noDuplications = potion.noDuplication;
 
-    /// <summary>Raised with the notice text key when a potion is refused for this one.</summary>
-    public static Action<string>? ShowNotice { get; set; }
-
     public bool CheckDuplication(string msg)
     {
         foreach (var k in noDuplications)
             if (string.Equals(k, msg, StringComparison.Ordinal))
             {
-                ShowNotice?.Invoke("UI_CantDuplicationTooltip");
+                LevelGates.ShowToast("UI_CantDuplicationTooltip", 0.5f);
                 return true;
             }
         return false;

@@ -13,7 +13,6 @@ public static class SkillDataSet
     private static bool _loaded;
 
     /// <summary>Hooks the rebuild into the derived-data start-up.</summary>
-    public static void RegisterStartUp() => GDEDataSubManager.SkillDataSetInit = Init;
 
     public static void Init()
     {

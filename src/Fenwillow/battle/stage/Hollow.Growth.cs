@@ -11,9 +11,8 @@ public partial class Core
         if (store == null) return;
         store.AddHeroCurrentEXP(exp);
         store.AddHeroCurrentEXP_v2(exp);
-        if (!ApplyResult || InGame.Instance == null) return;
-        var result = store.GetGameResultData();
-        result.obtainedExp += exp;
+        if (!ApplyResult || GameResultManager.OpenRecord(store) is not { } result) return;
+        result.AddObtainedEXP(exp);
         store.SetGameResultData(result);
     }
 }

@@ -129,17 +129,14 @@ public sealed class InteractionCache
     }
 
     /// <summary>The local user's numeric id, for the local hero's key.</summary>
-    public static Func<int> LocalUserId { get; set; } = static () => InstantDeviceID.Instance?.GetUniqueID() ?? 0;
-
-    /// <summary>The other-player record id of a hero that is not the local one (null: it has none).</summary>
-    public static Func<Player, int?> OtherPlayerUniqueId { get; set; } = static _ => null;
+    private static int LocalUserId() => InstantDeviceID.Instance?.GetUniqueID() ?? 0;
 
     private static string ObjectKey(AIObject o) => Cached(o, o.GameObject.Name, o.level);
 
     private static string? HeroKey(Player p)
     {
         if (p.IsLocalHero) return Cached(p, "Player", LocalUserId());
-        return OtherPlayerUniqueId(p) is { } id ? Cached(p, "Player", id) : null;
+        return p.OtherPlayerData is { } other ? Cached(p, "Player", other.UniqueID) : null;
     }
 
     private static string MonsterKey(Monster m)

@@ -243,6 +243,6 @@ public sealed partial class InGame
         });
     }
 
-    /// <summary>Brings the lobby back once the battle has closed; the lobby's own return replaces it.</summary>
-    public static Action ReturnToLobby { get; set; } = () => MainMenu.Instance?.ShowMainMenu();
+    /// <summary>Brings the lobby back once the battle has closed.</summary>
+    private static void ReturnToLobby() => MainMenu.Instance?.ShowMainMenu();
 }

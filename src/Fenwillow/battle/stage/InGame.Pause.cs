@@ -29,10 +29,9 @@ public sealed partial class InGame
     /// <summary>Per position of the hero's timed-buff list, the seconds it had left at the freeze.</summary>
     public readonly Dictionary<int, float> DurationItems = [];
 
-    /// <summary>Players in the joined room (0: no room, or nobody in it).</summary>
+
+    /// <summary>Players in the joined room (0: no room, or nobody in it; rooms are not built yet).</summary>
     public static Func<int> RoomPlayerCount { get; set; } = static () => 0;
-    /// <summary>The run result says the abilities were chosen after the waiting area.</summary>
-    public static Func<bool> AfterSelectAbilities { get; set; } = static () => false;
 
     private static InGame? Live => _instance is { IsDestroyed: false } hub ? hub : null;
 
@@ -44,8 +43,8 @@ public sealed partial class InGame
     /// <summary>Pausing is refused: a battle-royal match under way (past the waiting area, or choosing there) in a room with players.</summary>
     public static bool CheckCantPause => Live is { IsActiveAndEnabled: true } hub
         && hub.StageType == GameDefine.StageType.BattleRoyal
-        && (hub.stageManager.level != 0 || AfterSelectAbilities())
-        && RoomPlayerCount() != 0;
+        && RoomPlayerCount() != 0
+        && (hub.stageManager.level != 0 || GameResultManager.DataInGameResult is { afterSelectAbilities: true });
 
     /// <summary>The game pause or the battle pause is on; actors keep their AI off meanwhile.</summary>
     public static bool CheckPause => Live is { } hub && (hub.IsPause || hub.IsPauseBattle);

@@ -198,7 +198,7 @@ public sealed partial class StageManager
     }
 
     /// <summary>Opens the resurrection offer with its close action; false when it cannot be shown (no hero manager or popups: the failure then goes on at once).</summary>
-    public static Func<Action, bool, bool> ResurrectionOffer { get; set; } = static (close, withAd) =>
+    private static bool ResurrectionOffer(Action close, bool withAd) =>
         PlayerManager.Instance != null && UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_ResurrectionRequest>(ResurrectionPopupName) is { } popup
             && Offer(popup, close, withAd);
 

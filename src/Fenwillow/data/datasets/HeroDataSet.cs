@@ -36,7 +36,6 @@ public class HeroDataSet
     }
 
     /// <summary>Makes the derived-data start-up build this data set after the maxima.</summary>
-    public static void RegisterStartUp() => GDEDataSubManager.HeroDataSetInit = Init;
 
     private static void InitExpTables()
     {

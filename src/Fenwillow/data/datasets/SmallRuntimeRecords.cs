@@ -132,9 +132,6 @@ public class Data_Transformation
 /// <summary>A player-versus-player trophy: the tier reached in a season of a mode.</summary>
 public class Data_Trophy
 {
-    /// <summary>The last day of a season of a mode, as the central object computes it.</summary>
-    public static Func<GameDefine.StageType, string, DateTime> SeasonEndLookup { get; set; } = (_, _) => DateTime.MinValue;
-
     public GameDefine.StageType stageType;
     public string season;
     public int rank;
@@ -153,7 +150,7 @@ public class Data_Trophy
             : throw new KeyNotFoundException($"Data_Trophy / tier \"{tier.Key}\" names no trophy \"{trophyKey}\"");
     }
 
-    public DateTime GetObtainDate => SeasonEndLookup(stageType, season);
+    public DateTime GetObtainDate => Core.Instance?.GetSeasonLastDate(stageType, season) ?? DateTime.MinValue;
 }
 
 /// <summary>One change of a monster model's parts, from the monster row's ModelParts_JSON list.</summary>

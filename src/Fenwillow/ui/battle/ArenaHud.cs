@@ -12,7 +12,7 @@ public static class ArenaText
     public static string Gold() => CurrencyUtils.ToCostString((Core.Instance?.userSecureDataManager ?? UserSecureDataManager.Instance)?.GetGold() ?? 0);
 
     /// <summary>Back from the arena to the lobby.</summary>
-    public static Action ToMainMenu { get; set; } = () => Core.Instance?.gameSceneManager?.LoadScene_GamePlayToMainMenu();
+    public static void ToMainMenu() => Core.Instance?.gameSceneManager?.LoadScene_GamePlayToMainMenu();
 }
 
 /// <summary>The arena's in-match bar: coins, rankings, timer, dash state and cool-down, a top counter.</summary>
@@ -91,15 +91,12 @@ public sealed class UI_InGame_Result : Behaviour
     public int bufferStarCount;
     public IDisposable? getStarActionTimer;
 
-    /// <summary>Opens the coin popup of a hundred stars with its OK action (the shop's gold popup unless set).</summary>
-    public static Action<double, Action> ShowGoldGet { get; set; } = (coins, ok) =>
+    /// <summary>Opens the coin popup of a hundred stars, then runs its OK action.</summary>
+    private static void ShowGoldGet(double coins, Action ok)
     {
         UIPopUpManager.Instance?.Show("UI_Popup_GoldGet_Result");
         ok();
-    };
-
-    /// <summary>The coins of one hundred stars; none in this game.</summary>
-    public static Func<double> StarCoin { get; set; } = () => 0;
+    }
 
     private static UserSecureDataManager? Store => Core.Instance?.userSecureDataManager ?? UserSecureDataManager.Instance;
 
@@ -168,7 +165,7 @@ public sealed class UI_InGame_Result : Behaviour
                 return;
             }
             startStarCount = 0;
-            ShowGoldGet(StarCoin(), GetStarAction);
+            ShowGoldGet(Core.GetStarCoin(), GetStarAction);
         }).AddTo(this);
     }
 

@@ -75,11 +75,17 @@ public sealed class HPSlider : Behaviour
     public ReloadSlider? reloadSlider;
     public Vector3 offset_Timer = new(0f, 0.52f, 0.9f);
 
-    /// <summary>The decoration rows' HP-bar images by key (element 0 own, 1 ally, 2 enemy); none in the sample tables.</summary>
-    public static Func<string, IReadOnlyList<string>?> DecorationImages { get; set; } = _ => null;
+    /// <summary>A decoration row's HP-bar images (element 0 own, 1 ally, 2 enemy); null for a key with no row.</summary>
+    private static IReadOnlyList<string>? DecorationImages(string key) =>
+        UserSecureDataManager.DecorationRow(key) is { } row ? row.HPbarImages ?? [] : null;
 
-    /// <summary>The local hero's HP-bar decoration key when the player shows it, else null.</summary>
-    public static Func<string?> CurrentHeroDecoration { get; set; } = () => null;
+    /// <summary>The local hero's worn HP-bar decoration while the player's option shows HP-bar decorations, else null.</summary>
+    private static string? CurrentHeroDecoration()
+    {
+        var store = Core.Instance?.userSecureDataManager ?? UserSecureDataManager.Instance;
+        if (store == null || !store.GetMyDecorationOption(GameDefine.DecorationType.HPBar)) return null;
+        return store.GetCurrentDecorationData(GameDefine.DecorationType.HPBar)?.Key;
+    }
 
     public void SetHPBar(bool OnOff)
     {

@@ -73,9 +73,8 @@ public sealed class OffScreenIndicatorManagerCanvasArea : OffScreenIndicatorMana
     /// <summary>Every marker's scale (the battle's indicator manager sets it).</summary>
     public static float IndicatorSize { get; set; } = 1f;
 
-    /// <summary>Makes a marker (the pool's "TargetIndicator" unless set).</summary>
-    public static Func<Transform?, TargetIndicator?> MakeMarker { get; set; } =
-        parent => InGamePools.Instance?.Spawn<TargetIndicator>(MarkerName, true, parent) ?? BattleHudTemplates.TargetIndicator(parent);
+    /// <summary>Makes a marker (the pool's "TargetIndicator", the template's without a pool).</summary>
+    private static TargetIndicator? MakeMarker(Transform? parent) => InGamePools.Instance?.Spawn<TargetIndicator>(MarkerName, true, parent) ?? BattleHudTemplates.TargetIndicator(parent);
 
     protected override void Start()
     {

@@ -122,7 +122,7 @@ public sealed class Item_MaillBox_Get : Behaviour
     public void SetDatas(ItemData data)
     {
         item = data;
-        if (Text_Name != null) GameUtils.SetLocalizeText(Text_Name, Item_DropNotice.ExpressionName(data));
+        if (Text_Name != null) GameUtils.SetLocalizeText(Text_Name, Core.GetItemExpressionName(data));
         if (Image_Grade != null) Image_Grade.Color = Item_DropNotice.GradeColor(data.grade);
     }
 }
@@ -282,7 +282,7 @@ public sealed class DropItem : Behaviour
         if (item == null || Text_ItemName_UI == null) return;
         var c = Core.GetTextColorFromGrade(item.grade);
         Text_ItemName_UI.Color = new Color((byte)(c.r * 255f), (byte)(c.g * 255f), (byte)(c.b * 255f), 255);
-        GameUtils.SetLocalizeText(Text_ItemName_UI, Item_DropNotice.ExpressionName(item));
+        GameUtils.SetLocalizeText(Text_ItemName_UI, Core.GetItemExpressionName(item));
     }
 
     public void OnOffShadow(bool OnOff) => Obj_Shadow?.SetActive(OnOff);

@@ -58,9 +58,6 @@ public sealed class UI_LeftNoticeList : Behaviour
     public List<Item_KillNotice> currentKillNotices = [];
     public float fadeTime = 0.3f;
 
-    /// <summary>Whether the graphics option hides the drop list (the effect manager's answer unless set).</summary>
-    public static Func<bool> CantShowLeftDropList { get; set; } = () => GameEffectManager.CantShowLeftDropList;
-
     public void Init()
     {
         maxNoticeCount = 10;
@@ -82,7 +79,7 @@ public sealed class UI_LeftNoticeList : Behaviour
 
     public void AddDropNotice(ItemData item)
     {
-        if (CantShowLeftDropList()) return;
+        if (GameEffectManager.CantShowLeftDropList) return;
         var i = AddNotice_Index();
         if (i >= ItemDropNotices.Count) return;
         var row = Take(ItemDropNotices[i]);
@@ -165,8 +162,6 @@ public class Item_DropNotice : Behaviour
     public int index;
     public Tween? fadeTweener, moveTweener;
 
-    /// <summary>The text of an item as the row shows it (the item rules' display name unless set).</summary>
-    public static Func<ItemData, string> ExpressionName { get; set; } = item => Core.GetItemExpressionName(item);
 
     public void SetView_GetItem(ItemData item, int slot)
     {
@@ -201,7 +196,7 @@ public class Item_DropNotice : Behaviour
 
     public void SetText(ItemData item)
     {
-        if (Text_DropNotice != null) GameUtils.SetLocalizeText(Text_DropNotice, ExpressionName(item));
+        if (Text_DropNotice != null) GameUtils.SetLocalizeText(Text_DropNotice, Core.GetItemExpressionName(item));
     }
 
     public void MoveY(Vector2 target, int slot)

@@ -74,10 +74,10 @@ public sealed class UI_Top_StageInfo : Behaviour
     private IDisposable _fingerTimer = Disposable.Empty;
 
     /// <summary>Opens the mode's lose result (the run's result manager).</summary>
-    public static Action<bool> LosePopUp { get; set; } = goMainMenu => InGame.GameResultManager?.SetViewLosePopUp(goMainMenu);
+    private static void LosePopUp(bool goMainMenu) => InGame.GameResultManager?.SetViewLosePopUp(goMainMenu);
 
     /// <summary>The engine's stored whole-number settings (the finger hint's count).</summary>
-    public static Func<string, int> StoredInt { get; set; } = _ => 0;
+    private static int StoredInt(string key) => StoredSettings.GetInt(key, 0);
 
     // ---- laying out a stage ----
 

@@ -26,12 +26,6 @@ public sealed class UI_AbilityDataList : Behaviour
     /// <summary>The card tables; the loaded balance tables when unset.</summary>
     public ShotCardTables? Tables { get; set; }
 
-    /// <summary>Makes a cell under a parent (the templates' pool by default).</summary>
-    public static Func<Transform, UI_AbilityData> SpawnCell { get; set; } = AbilityTemplates.SpawnCell;
-
-    /// <summary>Gives a cell back (the templates' pool by default).</summary>
-    public static Action<UI_AbilityData> DespawnCell { get; set; } = AbilityTemplates.DespawnCell;
-
     /// <summary>Runs after each rebuild with the number of cells (the view fits its section to them).</summary>
     public Action<int>? Built { get; set; }
 
@@ -76,7 +70,7 @@ public sealed class UI_AbilityDataList : Behaviour
         foreach (var cell in _abilityDatas)
         {
             cell.abilityEvent -= showAbilityData;
-            DespawnCell(cell);
+            AbilityTemplates.DespawnCell(cell);
         }
         _abilityDatas.Clear();
         if (T is not { } tables)
@@ -86,7 +80,7 @@ public sealed class UI_AbilityDataList : Behaviour
         }
         foreach (var (_, _, levels) in Build(tables, stageType, chapter))
         {
-            var cell = SpawnCell(_parent ?? Transform);
+            var cell = AbilityTemplates.SpawnCell(_parent ?? Transform);
             cell.initAbilityData(levels, _abilityDatas.Count);
             cell.abilityEvent += showAbilityData;
             _abilityDatas.Add(cell);

@@ -34,9 +34,6 @@ public sealed class Item_Skill : Behaviour
     public Color color_btnEnabled = UIBuild.TextLight, color_btnDisabled = new(150, 150, 150);
     public Color sprite_btnEnabled = UIBuild.YesFill, sprite_btnDisabled = new(90, 90, 100);
 
-    /// <summary>The clock of the double tap (real time; tests put their own).</summary>
-    public static Func<DateTime> Now { get; set; } = () => Time.Clock.UtcNow;
-
     private static UserSecureDataManager? Store => BattleScreensGame.Current.Store;
     private static int MaxReached => Store?.GetHeroMaxReachedLevel() ?? 1;
     private static double Gold => Store?.GetGold() ?? 0;
@@ -187,7 +184,7 @@ public sealed class Item_Skill : Behaviour
     {
         ItemLevel_Up(count);
         SkillSetViews.Of(ui_Popup_Skill)?.row?.Init_Skill();
-        var now = Now();
+        var now = Time.Clock.UtcNow;
         if ((now - lastUpgradeTime).TotalSeconds < DoubleTapSeconds) SpawnPiece();
         SetLevelUpUI();
         timer_upgrade.Dispose();

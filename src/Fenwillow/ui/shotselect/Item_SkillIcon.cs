@@ -37,12 +37,11 @@ public sealed class Item_SkillIcon : Behaviour
     public Func<Data_HeroSkill, (float Elapsed, float Total)>? CoolTime;
 
     /// <summary>The battle hero's (elapsed, total) cool time of a skill; null without a battle hero or its skill controller.</summary>
-    public static Func<Data_HeroSkill, (float Elapsed, float Total)?> CoolTimeOf { get; set; } = static skill =>
+    private static (float Elapsed, float Total)? CoolTimeOf(Data_HeroSkill skill) =>
         InGame.player is { } hero ? hero.skillController.GetSkillCoolTime(skill) : null;
 
     /// <summary>The hero's final stat table, where the skill level bonuses are read.</summary>
-    public static Func<Ostrel.Status?> HeroFinalStatus { get; set; } =
-        () => Core.Instance?.fixedStatusManager?.GetStatus(FixedStatusType.Hero_FinalStatus);
+    private static Ostrel.Status? HeroFinalStatus() => Core.Instance?.fixedStatusManager?.GetStatus(FixedStatusType.Hero_FinalStatus);
 
     private static UserSecureDataManager? Store => BattleScreensGame.Current.Store;
 

@@ -301,7 +301,7 @@ public sealed class UI_PopUp_Pub_Ads : Behaviour
     private void Grant((int type, int index) data)
     {
         if (data.type == 0 && GetData_0(data.index) is { } buff) M.SelectCard(buff);
-        else if (data.type == 1 && GetData_1(data.index) is { } item) UI_Popup_SelectShot_ClearBoss.GrantItem(item.ItemID ?? "", item.ItemCount);
+        else if (data.type == 1 && GetData_1(data.index) is { } item) Core.GrantRunItem(item.ItemID ?? "", item.ItemCount);
     }
 
     public void OnComplete_SelectAnim(int type, int index)

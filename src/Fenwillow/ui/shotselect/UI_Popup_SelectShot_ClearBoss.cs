@@ -14,15 +14,12 @@ public class UI_Popup_SelectShot_ClearBoss : UI_Popup_SelectShot
     public int index_boss_0 = -1;
     public int index_boss_1 = -1;
 
-    /// <summary>Grants a run's item reward (boss and pub rewards): the shop's immediate grant and the potion bar's refresh.</summary>
-    public static Action<string, int> GrantItem { get; set; } = Core.GrantRunItem;
-
     /// <summary>Starts the hero's heal over time of a boss buff: its share of the maximum HP spread over its duration.</summary>
-    public static Action<ZF_Buff_Choice_Boss> HealHero { get; set; } = static buff =>
+    private static void HealHero(ZF_Buff_Choice_Boss buff)
     {
         if (InGame.player is { } hero)
             hero.HealHPRatioPerSeconds(hero, "Buff_Choice_Boss_" + buff.Index.ToString(CultureInfo.InvariantCulture), buff.Icon, buff.StatusControl0_Var0, buff.Duration);
-    };
+    }
 
     protected override string PopupKey => PopupName;
     public override int CardCount => 2;
@@ -83,7 +80,7 @@ public class UI_Popup_SelectShot_ClearBoss : UI_Popup_SelectShot
     {
         if (nowAnimating || IsEnded) return;
         selectedIndex = index;
-        if (index == 1 && GetTypeData_Boss_1(index_boss_1) is { } item) GrantItem(item.ItemID ?? "", item.ItemCount);
+        if (index == 1 && GetTypeData_Boss_1(index_boss_1) is { } item) Core.GrantRunItem(item.ItemID ?? "", item.ItemCount);
         if (index == 0 && GetTypeData_Boss_0(index_boss_0) is { StatusControl0_Status: "CurrentHP" } buff) HealHero(buff);
         End();
     }
@@ -125,7 +122,7 @@ public sealed class UI_Popup_SelectShot_ClearFinalBoss : UI_Popup_SelectShot_Cle
     public override void Select(int index)
     {
         if (nowAnimating || IsEnded) return;
-        if (GetTypeData_Boss_1(index_boss) is { } item) GrantItem(item.ItemID ?? "", item.ItemCount);
+        if (GetTypeData_Boss_1(index_boss) is { } item) Core.GrantRunItem(item.ItemID ?? "", item.ItemCount);
         End();
     }
 

@@ -246,9 +246,9 @@ public sealed class MapFileTests : IDisposable
     [Fact]
     public void Monster_placement_takes_the_middle_level_of_a_spawn_group_and_an_unknown_monster_fails_the_map()
     {
-        var saved = TileMonsterData.SpawnGroup;
-        TileMonsterData.SpawnGroup = (map, group) => group == 0 ? ("Mon_A", 3, 6) : ("Mon_B", 5, 5);
-        try
+        // The map's spawn row: group 0 levels 3 to 6, group 1 level 5.
+        var tables = new Fenwillow.Engine.GameObject("Tables").AddComponent<ZFManager>();
+        tables.zf_MapTool_MobList.Items["M"] = new ZF_MapTool_Mob { Mob0_ID = "Mon_A", Mob0_LvMin = 3, Mob0_LvMax = 6, Mob1_ID = "Mon_B", Mob1_LvMin = 5, Mob1_LvMax = 5 };
         {
             var parsed = MapSource.Parse("name M\nbg bg\ngrid\nmB\nend\nparam m MobSpawn_SpawnDB_LV=0\nparam B MobSpawn_SpawnDB_KEY_LV=1\n", "m.map");
             var map = NewTileMap("M");
@@ -258,7 +258,6 @@ public sealed class MapFileTests : IDisposable
             var bytes = ZeroFormatterSerializer.Serialize(monsters);
             Assert.Equal(2, ZeroFormatterSerializer.Deserialize<ZF_TileMonsterDataSet>(bytes)!.Count);
         }
-        finally { TileMonsterData.SpawnGroup = saved; }
 
         var component = new GameObject("spawn").AddComponent<TileProperty_Component>();
         component.Type = ZF_TileProperty_Type.Map_Object_MobSpawn;

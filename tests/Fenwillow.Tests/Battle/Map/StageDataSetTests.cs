@@ -46,15 +46,11 @@ public sealed class StageDataSetTests : SampleTablesTest
         Assert.True(serializer.ValidateTileset(Tables.zf_Map_ObjectList.Items.Values));
         Assert.False(serializer.ValidateTileset([new ZF_Map_Object { Index = TileKinds.Wall, PrefabName = "Tile_Wall", ObjectType = 4 }]));
         Assert.False(serializer.ValidateTileset([new ZF_Map_Object { Index = 999, PrefabName = "x" }]));
+        // The spawners' monsters come from the running manager's spawn rows: the sample ones.
+        var running = new Fenwillow.Engine.GameObject("Tables").AddComponent<ZFManager>().zf_MapTool_MobList.Items;
+        running.Clear();
+        foreach (var (key, row) in Tables.zf_MapTool_MobList.Items) running[key] = row;
 
-        var saved = TileMonsterData.SpawnGroup;
-        TileMonsterData.SpawnGroup = (map, group) =>
-        {
-            var row = Tables.zf_MapTool_MobList.Items[map];
-            var id = group switch { 0 => row.Mob0_ID, 1 => row.Mob1_ID, 2 => row.Mob2_ID, 3 => row.Mob3_ID, _ => row.Mob4_ID };
-            return id is null or "0" ? null : (id, 1, 1);
-        };
-        try
         {
             for (var stage = 1; stage <= 5; stage++)
                 for (var v = 0; v <= 1; v++)
@@ -68,7 +64,6 @@ public sealed class StageDataSetTests : SampleTablesTest
                     Assert.All(monsters!.TileMonsterData!, m => Assert.True(Tables.zf_MonsterList.Items.ContainsKey(m.ID!), m.ID));
                 }
         }
-        finally { TileMonsterData.SpawnGroup = saved; }
     }
 
     [Fact]

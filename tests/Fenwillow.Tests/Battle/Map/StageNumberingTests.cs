@@ -4,16 +4,20 @@ namespace Fenwillow.Tests.Battle.Map;
 public sealed class StageNumberingTests : IDisposable
 {
     private static readonly int[] Chapters = [10, 15, 20];
-    private static readonly int[] Floors = [5, 5, 10];
+    private readonly Fenwillow.Engine.GameHost _host = new(new Fenwillow.Engine.GameHostOptions { ThrowOnException = true });
+    private readonly ZFManager _tables;
 
+    // Three chapters of 10, 15 and 20 stages; the fire dungeon's floors of 5, 5 and 10 stages.
     public StageNumberingTests()
     {
-        StageDataUtils.ChapterCounts = () => Chapters;
-        StageDataUtils.FloorCounts = _ => Floors;
+        _tables = new Fenwillow.Engine.GameObject("Tables").AddComponent<ZFManager>();
+        _tables.zf_Game_BaseList.Items["Game_Base_StagePerChapter"] = new ZF_Game_Base { Var_2 = [.. Chapters] };
+        _tables.zf_DungeonStage_BaseList.Items["DungeonStage_Base_T" + (int)GameDefine.DungeonType.Fire + "StagePerFloor"] = new ZF_DungeonStage_Base { Var_3 = [5, 5, 10] };
     }
 
     public void Dispose()
     {
+        _host.Dispose();
         GameStatics.Reset();
     }
 
@@ -95,7 +99,7 @@ public sealed class StageNumberingTests : IDisposable
     [Fact]
     public void Without_a_chapter_row_the_lobby_reads_the_default_counts_from_the_stage_rules()
     {
-        GameStatics.Reset(); // the program's own chapter counts, not this class's
+        _tables.zf_Game_BaseList.Items.Remove("Game_Base_StagePerChapter");
         Assert.Equal(StageDataUtils.DefaultStagesPerChapter, StageDataUtils.StagesPerChapter);
         Assert.Equal(565, StageDataUtils.CurrentMaxStage);
     }

@@ -130,12 +130,7 @@ public sealed class ChoicePopupTests : IDisposable
     {
         _f.Tables.BossBuffs["Buff_Choice_Boss_0"] = new ZF_Buff_Choice_Boss { Index = 0, Group = 1, StatusControl0_Status = "CurrentHP", NameText_Key = "" };
         _f.Tables.BossItems["Item_Choice_Boss_3"] = new ZF_Item_Choice_Boss { Index = 3, Group = 2, ItemID = "Item_ETC_Gold", ItemCount = 7, NameText_Key = "" };
-        var granted = new List<string>();
-        var savedGrant = UI_Popup_SelectShot_ClearBoss.GrantItem;
-        var savedHeal = UI_Popup_SelectShot_ClearBoss.HealHero;
-        UI_Popup_SelectShot_ClearBoss.GrantItem = (id, n) => granted.Add($"{id} {n}");
-        UI_Popup_SelectShot_ClearBoss.HealHero = b => granted.Add("heal " + b.Index);
-        try
+        var gold = _f.GrantsOnTheStore();
         {
             _f.Store.SetBuffChoiceBossList(0, 3);
             var popup = Open<UI_Popup_SelectShot_ClearBoss>(UI_Popup_SelectShot_ClearBoss.PopupName);
@@ -143,7 +138,7 @@ public sealed class ChoicePopupTests : IDisposable
             Assert.Equal((0, 3), (popup.index_boss_0, popup.index_boss_1));
             Spin(popup);
             popup.Select(1);
-            Assert.Equal(["Item_ETC_Gold 7"], granted);
+            Assert.Equal(gold + 7, _f.Store.GetGold());
             Assert.Equal((-1, -1), _f.Store.GetBuffChoiceBossList());
 
             // No candidates in this chapter: nothing is drawn and taking the reward grants nothing.
@@ -151,12 +146,7 @@ public sealed class ChoicePopupTests : IDisposable
             Assert.Equal((-1, -1), (popup.index_boss_0, popup.index_boss_1));
             Spin(popup);
             popup.Select(0);
-            Assert.Single(granted);
-        }
-        finally
-        {
-            UI_Popup_SelectShot_ClearBoss.GrantItem = savedGrant;
-            UI_Popup_SelectShot_ClearBoss.HealHero = savedHeal;
+            Assert.Equal(gold + 7, _f.Store.GetGold());
         }
     }
 }

@@ -133,14 +133,13 @@ public sealed class PubPopupTests : IDisposable
         _f.Base("ChoiceBuff_Base_Chapter1_PubBonusFree_Buff_Choice", []);
         _f.Base("ChoiceBuff_Base_Chapter1_PubBonusFree_Item_Choice_Boss", [4]);
         _f.Tables.BossItems["Item_Choice_Boss_40"] = new ZF_Item_Choice_Boss { Index = 40, Group = 4, ItemID = "Item_ETC_Gold", ItemCount = 3, NameText_Key = "Item_Choice_Boss_0_Name" };
-        var granted = new List<string>();
-        UI_Popup_SelectShot_ClearBoss.GrantItem = (id, n) => granted.Add(id + " " + n);
+        var gold = _f.GrantsOnTheStore();
         var popup = Open();
         Assert.All(popup.itemList, c => Assert.EndsWith(" x3", c.text_name!.Text));
         Assert.Equal("Item_Pub_Ads_0 : (1, 40)", popup.itemList.Single(c => c.GameObject.Name == "Item_Pub_Ads_0").ToString());
         popup.Click_FreeButton();
         RunDraw(popup);
-        Assert.Equal(["Item_ETC_Gold 3"], granted);
+        Assert.Equal(gold + 3, _f.Store.GetGold());
     }
 
     [Fact]

@@ -57,6 +57,17 @@ internal sealed class ShotSelectFixture : IDisposable
     }
 
     /// <summary>Ends the process without a commit of anything unsaved and starts a new manager on the same save.</summary>
+    /// <summary>
+    /// Gives the central object the store's tables with the gold row, so a run reward of gold is
+    /// granted into the store; answers the gold held before.
+    /// </summary>
+    public double GrantsOnTheStore()
+    {
+        _keys.Rules.EtcRows[UserSecureDataManager.GoldItemKey] = new ZF_Item_ETC { Key = UserSecureDataManager.GoldItemKey };
+        _keys.Rules.Core.zfManager = _keys.Rules.Tables;
+        return Store.GetGold();
+    }
+
     public void PauseAndRestart()
     {
         _keys.Base.PauseAndRestart();

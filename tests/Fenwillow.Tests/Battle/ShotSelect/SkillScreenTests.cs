@@ -66,14 +66,12 @@ public sealed class SkillScreenTests : IDisposable
     private readonly KeyTestFixture _keys = new();
     private readonly UITestRig _rig;
     private readonly UI_Popup_Skill _popup;
-    private DateTime _now = new(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc);
 
     public SkillScreenTests()
     {
         DataSetServices.Tables = new ZFManager();
         SkillDataSet.Init();
         SkillTables(_keys.Rules);
-        Item_Skill.Now = () => _now;
         _rig = new UITestRig();
         _keys.Rules.MoveToCurrentHost(_keys.Store);
         BattleScreensGame.Current = new StoreGame(_keys.Store);
@@ -227,7 +225,7 @@ public sealed class SkillScreenTests : IDisposable
         Assert.Equal(2, Store.GetHeroSkillLevel(2));
         Assert.Null(cell.GetComponentInChildren<Item_Skill_Piece_UpgradeExtendedButton>());
 
-        _now = _now.AddSeconds(0.2);
+        _rig.Host.ManualClock!.Advance(0.2);
         cell.UpgradeOnce();
         Assert.Equal(3, Store.GetHeroSkillLevel(2));
         Assert.Equal(501 * 2 + 10, Store.GetGold());
@@ -254,7 +252,7 @@ public sealed class SkillScreenTests : IDisposable
     {
         var cell = Cell(3);
         cell.UpgradeOnce();
-        _now = _now.AddSeconds(0.6);
+        _rig.Host.ManualClock!.Advance(0.6);
         cell.UpgradeOnce();
         Assert.Null(cell.GetComponentInChildren<Item_Skill_Piece_UpgradeExtendedButton>());
         Assert.Equal(3, Store.GetHeroSkillLevel(3));

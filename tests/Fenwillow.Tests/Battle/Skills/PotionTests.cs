@@ -53,18 +53,19 @@ public sealed class PotionTests : SkillTest
         var (hero, c) = Hero();
         var steam = Potion("Item_ETC_SteamPack_0", GameDefine.PotionType.BuffStatus, "Status_Type_ATK_Speed", forbids: ["Item_ETC_Other"]);
         PotionSlots.Current.Counts[steam.key] = 5;
-        string? notice = null;
-        AppliedPotionInfo.ShowNotice = k => notice = k;
-        try
+        // The refusal's notice is the interface's toast.
+        using var host = new Fenwillow.Engine.GameHost(new Fenwillow.Engine.GameHostOptions { ThrowOnException = true, Renderer = new Fenwillow.Engine.HeadlessRenderer(720, 1280) });
+        UIRoot.Create();
         {
             Assert.True(c.UsePotion(steam));
             Assert.False(c.CanUsePotion("Item_ETC_Other"));
-            Assert.Equal("UI_CantDuplicationTooltip", notice);
+            var toast = UIPopUpManager.Instance!.Get<UI_Level_Open_Info>(UI_Level_Open_Info.PopupName);
+            Assert.True(UIPopUpManager.Instance.CheckIsView(UI_Level_Open_Info.PopupName));
+            Assert.Equal(GameUtils.I2Format("UI_CantDuplicationTooltip"), toast!.viewText!.Text);
             Assert.True(c.CanUsePotion(steam.key));
             hero.Completions[0]!();
             Assert.True(c.CanUsePotion("Item_ETC_Other"));
         }
-        finally { AppliedPotionInfo.ShowNotice = null; }
     }
 
     [Fact]

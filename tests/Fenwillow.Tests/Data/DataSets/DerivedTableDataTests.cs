@@ -57,19 +57,23 @@ public sealed class DerivedTableDataTests : IDisposable
     public void Init_over_the_sample_tables_gives_the_same_values_every_time()
     {
         using var c = new SampleContent();
-        var calls = new List<string>();
-        GDEDataSubManager.HeroDataSetInit = () => calls.Add("hero");
-        GDEDataSubManager.SkillDataSetInit = () => calls.Add("skill");
+        DataSetServices.Tables = c.Zf;
         var sub = new GDEDataSubManager();
 
         sub.Init(c.Zf);
         var first = (MaxGDEData.stageData, MaxGDEData.dungeonLevel, MaxGDEData.heroLevel, MaxGDEData.skillSlotCount, MaxGDEData.skillSet);
         var etc = sub.GdeETCItemDatas;
+        var (exp, skills) = (HeroDataSet.EXPTable, SkillDataSet.HeroSkillDatas);
+        Assert.Equal(c.Zf.zf_Hero_EXPList.Items.Count, exp.Count);
+        Assert.NotEmpty(skills);
         sub.Init(c.Zf);
 
         Assert.Equal((3000, 300, 501, 4, 3), first);
         Assert.Equal(first, (MaxGDEData.stageData, MaxGDEData.dungeonLevel, MaxGDEData.heroLevel, MaxGDEData.skillSlotCount, MaxGDEData.skillSet));
-        Assert.Equal(["hero", "skill", "hero", "skill"], calls);
+        // Each init builds the hero and skill data sets again.
+        Assert.NotSame(exp, HeroDataSet.EXPTable);
+        Assert.NotSame(skills, SkillDataSet.HeroSkillDatas);
+        Assert.Equal(skills, SkillDataSet.HeroSkillDatas);
         Assert.Equal(c.Zf.zf_Item_ETCList.Items.Values, sub.GdeETCItemDatas);
         Assert.Equal(etc, sub.GdeETCItemDatas);
         Assert.NotSame(etc, sub.GdeETCItemDatas);

@@ -119,20 +119,8 @@ public sealed class HeroDataSetTests : SampleTablesTest
     [Fact]
     public void Derived_data_start_up_builds_the_hero_data_set_after_the_maxima()
     {
-        var saved = GDEDataSubManager.HeroDataSetInit;
-        var savedSkill = GDEDataSubManager.SkillDataSetInit;
-        try
-        {
-            HeroDataSet.RegisterStartUp();
-            GDEDataSubManager.SkillDataSetInit = null;
-            new GDEDataSubManager().Init(Tables);
-            Assert.Equal(Tables.zf_Hero_EXPList.Items.Count, HeroDataSet.EXPTable.Count);
-        }
-        finally
-        {
-            GDEDataSubManager.HeroDataSetInit = saved;
-            GDEDataSubManager.SkillDataSetInit = savedSkill;
-        }
+        new GDEDataSubManager().Init(Tables);
+        Assert.Equal(Tables.zf_Hero_EXPList.Items.Count, HeroDataSet.EXPTable.Count);
     }
 
     [Fact]

@@ -74,42 +74,37 @@ public sealed class HPSliderTests
     [Fact]
     public void Decorated_hero_bars_fall_back_to_the_plain_frame_at_the_decorated_size()
     {
+        using var keys = new Fenwillow.Tests.UserData.KeyTestFixture();
         using var f = new HudFixture();
-        HPSlider.CurrentHeroDecoration = () => "Deco_Empty";
-        HPSlider.DecorationImages = key => key switch
-        {
-            "Deco_Empty" => [],
-            "Deco_One" => ["own"],
-            "Deco_Two" => ["own", "ally"],
-            _ => null,
-        };
-        try
-        {
-            var bar = Bar(f, HPSlider.Hero);
-            bar.SetGauge_Player();
-            Assert.Equal(HPSlider.HeroBg, bar.gauge_BG!.spritePath);
-            Assert.True(bar.gauge_BG.nineSliced);
-            Assert.Equal(new System.Numerics.Vector2(169, 127), bar.gauge_BG.size);
-            Assert.Equal(HPSlider.BG_CustomPos, bar.gauge_BG.localPosition);
-            bar.SetGauge_AllyPlayer("Deco_One");
-            Assert.Equal(HPSlider.AllyHeroBg, bar.gauge_BG.spritePath);
-            Assert.True(bar.gauge_BG.nineSliced);
-            bar.SetGauge_EnemyPlayer("Deco_Two");
-            Assert.Equal(HPSlider.EnemyHeroBg, bar.gauge_BG.spritePath);
-            Assert.True(bar.gauge_BG.nineSliced);
-            bar.SetGauge_EnemyPlayer("Unknown");
-            Assert.False(bar.gauge_BG.nineSliced);
-            Assert.Equal(new System.Numerics.Vector2(100, 50), bar.gauge_BG.size);
-            // With the decoration option off the hero's bar is the plain one.
-            HPSlider.CurrentHeroDecoration = () => null;
-            bar.SetGauge_Player();
-            Assert.False(bar.gauge_BG.nineSliced);
-        }
-        finally
-        {
-            HPSlider.CurrentHeroDecoration = () => null;
-            HPSlider.DecorationImages = _ => null;
-        }
+        keys.Base.OpenStoresInCurrentHost(); // the HUD's host replaced the store's
+        var rows = new GameObject("Tables").AddComponent<ZFManager>().zf_DecorationList.Items;
+        ZF_Decoration Row(string key, params string[] images) => rows[key] = new ZF_Decoration { Key = key, Type = (int)GameDefine.DecorationType.HPBar, HPbarImages = [.. images] };
+        Row("Deco_Empty");
+        Row("Deco_One", "own");
+        Row("Deco_Two", "own", "ally");
+        // The player wears the HP-bar decoration with no images of its own.
+        keys.Store.SetDecorationData("Deco_Empty", keys.Now.AddDays(7));
+        keys.Store.SetCurrentDecorationKeys("Deco_Empty");
+
+        var bar = Bar(f, HPSlider.Hero);
+        bar.SetGauge_Player();
+        Assert.Equal(HPSlider.HeroBg, bar.gauge_BG!.spritePath);
+        Assert.True(bar.gauge_BG.nineSliced);
+        Assert.Equal(new System.Numerics.Vector2(169, 127), bar.gauge_BG.size);
+        Assert.Equal(HPSlider.BG_CustomPos, bar.gauge_BG.localPosition);
+        bar.SetGauge_AllyPlayer("Deco_One");
+        Assert.Equal(HPSlider.AllyHeroBg, bar.gauge_BG.spritePath);
+        Assert.True(bar.gauge_BG.nineSliced);
+        bar.SetGauge_EnemyPlayer("Deco_Two");
+        Assert.Equal(HPSlider.EnemyHeroBg, bar.gauge_BG.spritePath);
+        Assert.True(bar.gauge_BG.nineSliced);
+        bar.SetGauge_EnemyPlayer("Unknown");
+        Assert.False(bar.gauge_BG.nineSliced);
+        Assert.Equal(new System.Numerics.Vector2(100, 50), bar.gauge_BG.size);
+        // With the decoration option off the hero's bar is the plain one.
+        keys.Store.SetMyDecorationOption(GameDefine.DecorationType.HPBar, false);
+        bar.SetGauge_Player();
+        Assert.False(bar.gauge_BG.nineSliced);
     }
 
     [Fact]

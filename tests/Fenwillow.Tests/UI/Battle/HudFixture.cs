@@ -26,14 +26,15 @@ internal sealed class HudFixture : IDisposable
         Hub.StageType = GameDefine.StageType.Normal;
         Hub.stageManager.StageProgressCondition = GameDefine.StageProgressCondition.Progress;
         OutGame = OutGameTemplate.Build().GetComponent<OutGame>()!;
-        UI_Top_StageInfo.LosePopUp = _ => LosePopups++;
+        GameResultManager.AllowWithoutCore = true;
+        DataSetServices.Tables = new ZFManager(); // the tables the item names take their grade colours from
         StageManager.stageData = null!;
-        Item_DropNotice.ExpressionName = i => i.nameKey ?? "";
-        UI_LeftNoticeList.CantShowLeftDropList = () => false;
+        GameEffectManager.RefreshAllCachingLevel(0); // every effect and the drop list shown
         Host.RunFrame();
     }
 
-    public int LosePopups;
+    /// <summary>Lose results opened: each leads the hub back to the lobby once.</summary>
+    public int LosePopups => Hub.Operations.Count(o => o == "LoadMainMenu");
 
     /// <summary>What a test adds to the scene and the fixture puts back after the host (a central object with its store).</summary>
     public readonly List<IDisposable> Owned = [];
@@ -62,11 +63,9 @@ internal sealed class HudFixture : IDisposable
         StageManager.stageData = null!;
         StageManager.CurrentWave = 0;
         UI_SkillAndPotion.Game = new BattleSkillBarGame();
-        UI_Top_StageInfo.LosePopUp = goMainMenu => InGame.GameResultManager?.SetViewLosePopUp(goMainMenu);
-        Item_DropNotice.ExpressionName = item => Core.GetItemExpressionName(item);
-        UI_LeftNoticeList.CantShowLeftDropList = () => GameEffectManager.CantShowLeftDropList;
         InGame.IsTestScene = false;
         Host.Dispose();
         foreach (var o in Owned) o.Dispose();
+        GameStatics.Reset();
     }
 }

@@ -16,9 +16,9 @@ public sealed class ModeLoseResultTests : IDisposable
     public ModeLoseResultTests()
     {
         _rig = new UITestRig(centralObject: false);   // the results read their stand-in stores here
+        _keys.Base.OpenStoresInCurrentHost(); // the rig's host replaced the fixture's
         BattleScreensGame.Current = new StoreGame(_keys.Store);
         GameResultManager.AllowWithoutCore = true;
-        GameResultManager.Store = () => _keys.Store;
         _hubObject = new GameObject(InGame.ObjectName);
         _hub = _hubObject.AddComponent<InGame>();
         _hub.stageManager = _hubObject.AddComponent<StageManager>();
@@ -92,7 +92,9 @@ public sealed class ModeLoseResultTests : IDisposable
     {
         var manager = Enter(GameDefine.StageType.Raid, 1);
         _keys.Store.SetDailyRaidBossHP(1, before);
-        UI_Popup_RaidRequest_Lose.RaidGaugeFill = () => taken;
+        // The strip's raid gauge shows the share of the boss taken in this run.
+        var outGame = OutGameTemplate.Build().GetComponent<OutGame>()!;
+        outGame.ui_Top!.uI_Top_StageInfo!.Gauge_Raid!.fillAmount = taken;
         var run = GameResultManager.DataInGameResult!;
         run.AddDamage(1234.56);
         run.AddDamageReceived(10);

@@ -27,7 +27,10 @@ public sealed class LeftNoticeTests
         list.AddDropNotice(Item(11));
         Assert.Equal(0, list.ItemNoticeIndex);
         Assert.Same(list.ItemDropNotices[0], list.currnetItemDropNotices[9]);
-        Assert.Equal("Item_11", list.ItemDropNotices[0].Text_DropNotice!.Text);
+        // The row shows the item's name in its grade's colour.
+        var text = list.ItemDropNotices[0].Text_DropNotice!.Text;
+        Assert.StartsWith("<color=", text);
+        Assert.Contains("Item_11", text);
     }
 
     [Fact]
@@ -54,7 +57,7 @@ public sealed class LeftNoticeTests
     public void With_the_drop_list_option_off_getting_items_shows_no_rows()
     {
         using var f = new HudFixture();
-        UI_LeftNoticeList.CantShowLeftDropList = () => true;
+        GameEffectManager.RefreshAllCachingLevel(1); // the graphics option hides the drop list
         f.Left.Init();
         f.Left.ui_DropNoticeList!.AddDropNotice(Item(0));
         Assert.Empty(f.Left.ui_DropNoticeList.currnetItemDropNotices);

@@ -13,7 +13,6 @@ public sealed class ResultRecordTests : IDisposable
 
     public ResultRecordTests()
     {
-        GameResultManager.Store = () => _f.Store;
         _clock.ServerDateTime = _clock.ClientDateTime = default;
         GameUtils.ClockSettings = _clock;
         _manager = _f.Base.Core.AddComponent<GameResultManager>();
@@ -65,6 +64,30 @@ public sealed class ResultRecordTests : IDisposable
         Assert.Equal(2, chapter2.chapter);
         Assert.Equal(7, chapter2.obtainedGold);
         Assert.Equal(0, chapter2.killCount);
+    }
+
+    [Fact]
+    public void Experience_and_drops_gained_during_a_stage_reach_the_live_record_and_survive_its_save_at_the_stage_end()
+    {
+        var core = _f.Base.Core.AddComponent<Core>();
+        core.userSecureDataManager = _f.Store;
+        var hub = new Fenwillow.Engine.GameObject(InGame.ObjectName).AddComponent<InGame>();
+        InGame.GameResultManager = _manager;
+        var stage = Stage(1);
+        _manager.GetUserData(stage);
+        var live = _manager._DataInGameResult!;
+        live.AddKillCount(2);
+
+        core.HeroTryLevelUp(120f, true);
+        core.HeroTryLevelUp(30f, false); // not counted for the run
+        Advance(10);
+        _manager.UpdateUserData(stage);
+
+        Assert.Same(live, GameResultManager.DataInGameResult);
+        Assert.Equal(120, live.obtainedExp);
+        var stored = _f.Store.GetGameResultData();
+        Assert.Equal((120d, 2), (stored.obtainedExp, stored.killCount));
+        Fenwillow.Engine.GameObject.Destroy(hub.GameObject);
     }
 
     [Fact]

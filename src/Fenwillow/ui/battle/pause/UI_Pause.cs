@@ -22,17 +22,17 @@ public sealed class UI_Pause : Behaviour
     public UIText? text_tooltip;
     public GameObject? btn_Home;
 
-    /// <summary>The card tables the icons are looked up in; the loaded balance tables unless a test sets others.</summary>
-    public static Func<ShotCardTables?> Tables { get; set; } = static () => ZFManager.Instance is { } zf ? ShotCardTables.FromManager(zf) : null;
+    /// <summary>The card tables the icons are looked up in: the loaded balance tables.</summary>
+    private static ShotCardTables? Tables() => ZFManager.Instance is { } zf ? ShotCardTables.FromManager(zf) : null;
 
     /// <summary>Drops a held direction of the hero's stick.</summary>
-    public static Action ResetJoyStick { get; set; } = static () => InGame.Instance?.GetComponentInChildren<Ostrel.PlayerController>()?.Joystick.Release();
+    private static void ResetJoyStick() => InGame.Instance?.GetComponentInChildren<Ostrel.PlayerController>()?.Joystick.Release();
 
-    /// <summary>The run's held cards; the saved shot data unless a test sets others.</summary>
-    public static Func<UserSecureDataManager.CurrentShotData?> ShotData { get; set; } = static () => BattleScreensGame.Current.Store?.GetCurrentShotData();
+    /// <summary>The run's held cards: the saved shot data.</summary>
+    private static UserSecureDataManager.CurrentShotData? ShotData() => BattleScreensGame.Current.Store?.GetCurrentShotData();
 
     /// <summary>The hero's current costume key (empty without a store).</summary>
-    public static Func<string> CostumeKey { get; set; } = static () => BattleScreensGame.Current.Store is { } s ? SafeCostumeKey(s) : "";
+    private static string CostumeKey() => BattleScreensGame.Current.Store is { } s ? SafeCostumeKey(s) : "";
 
     private IDisposable _press = Disposable.Empty;
 

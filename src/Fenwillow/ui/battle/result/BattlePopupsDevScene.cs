@@ -59,7 +59,7 @@ public static class BattlePopupsDevScene
 
         SampleSave(store);
         UI_PopUp_NormalStageStart.GetMonsterDeadCount = static (_, _) => 7.5f;
-        UI_Pause.ShotData = () => SampleCards(zf);
+        store.SetCurrentShotData(SampleCards(zf));
 
         var record = SampleRun(store);
         // The run's cards, for the pub's bonus draw (its rewards of chapter 1).

@@ -10,7 +10,7 @@ public sealed partial class Data_InGameResult
     /// <summary>Starts a fresh run in place, remembering the hero's anima level and EXP now.</summary>
     public void Init_Data()
     {
-        var store = GameResultManager.Store();
+        var store = GameResultManager.Store;
         var (level, exp) = store != null ? (store.GetHeroLevel_v2(), store.GetHeroEXP_v2()) : UserSecureDataManager.HeroLevelAndExp();
         Init_Data(level, exp);
     }

@@ -20,8 +20,8 @@ public sealed class GameResultManager : Behaviour
     public Data_InGameResult? _DataInGameResult;
     private DateTime startTime;
 
-    /// <summary>Where the record is kept; the game's store unless a test sets another.</summary>
-    public static Func<UserSecureDataManager?> Store { get; set; } = static () => Core.Instance?.userSecureDataManager ?? UserSecureDataManager.Instance;
+    /// <summary>Where the record is kept: the central object's store (the store itself before there is one).</summary>
+    public static UserSecureDataManager? Store => Core.Instance?.userSecureDataManager ?? UserSecureDataManager.Instance;
 
     private static Data_InGameResult? _standIn;
 
@@ -36,19 +36,27 @@ public sealed class GameResultManager : Behaviour
             if (_standIn != null) return _standIn;
             var manager = InGame.GameResultManager;
             if (manager == null) return null;
-            return manager._DataInGameResult ??= Store()?.GetGameResultData();
+            return manager._DataInGameResult ??= Store?.GetGameResultData();
         }
     }
 
     public DateTime StartTime => startTime;
 
-    public void InitUserData() => Store()?.InitGameResultData();
+    /// <summary>
+    /// The run's record a gain is added to while a battle is loaded: the hub's live record when it
+    /// holds one (its next save keeps the gain), else the stored one; null outside battle. The
+    /// caller saves it after adding.
+    /// </summary>
+    public static Data_InGameResult? OpenRecord(UserSecureDataManager store) =>
+        InGame.Instance == null ? null : DataInGameResult ?? store.GetGameResultData();
+
+    public void InitUserData() => Store?.InitGameResultData();
 
     /// <summary>A stage starts: the record is read again and, for normal stages, a new run starts
     /// at a chapter's first stage or when the chapter or difficulty of the record differ.</summary>
     public void GetUserData(StageDataSet? stageData)
     {
-        var store = Store();
+        var store = Store;
         _DataInGameResult = store?.GetGameResultData() ?? new Data_InGameResult();
         startTime = GameUtils.GetGameTime();
         if (stageData == null || stageData.stageType != GameDefine.StageType.Normal) return;
@@ -64,13 +72,13 @@ public sealed class GameResultManager : Behaviour
     /// <summary>A stage ends: its played time (first measurement only, none for the pub) and difficulty go into the record, which is saved.</summary>
     public void UpdateUserData(StageDataSet? stageData)
     {
-        var record = _DataInGameResult ??= Store()?.GetGameResultData() ?? new Data_InGameResult();
+        var record = _DataInGameResult ??= Store?.GetGameResultData() ?? new Data_InGameResult();
         if (stageData != null)
         {
             if (stageData.stageType != GameDefine.StageType.Pub) record.AddPlayedTime(stageData.level, startTime, GameUtils.GetGameTime());
             if (stageData.difficultyType != record.difficultyType) record.difficultyType = stageData.difficultyType;
         }
-        Store()?.SetGameResultData(record);
+        Store?.SetGameResultData(record);
     }
 
     /// <summary>The time spent in the current stage up to <paramref name="finishTime"/>.</summary>
@@ -104,7 +112,7 @@ public sealed class GameResultManager : Behaviour
                     var plain = StageDataUtils.CheckIsNotSpecialDungeon(dungeon);
                     var floor = hub.dungeonFloorLevel;
                     popups?.ShowAndGet<UI_Popup_DungeonRequest_Lose>(DungeonLosePopup)?.SetView(DataInGameResult, null, null, TempItems(), null,
-                        () => ShowModeScreen(plain ? "UI_Dungeon" : "UI_MaterialDungeon", screen => DungeonScreenAt?.Invoke(screen, dungeon, floor)), plain);
+                        () => ShowModeScreen(plain ? "UI_Dungeon" : "UI_MaterialDungeon", screen => DungeonScreenAt(screen, dungeon, floor)), plain);
                     PlatformServices.CrashReporter.SetCustomKey(crashKey, "3");
                     break;
                 }
@@ -116,23 +124,23 @@ public sealed class GameResultManager : Behaviour
                 case GameDefine.StageType.Square:
                     PlatformServices.CrashReporter.SetCustomKey(crashKey, "2");
                     InGame.player?.animationController?.SetParameters_Die(false);
-                    hub!.LoadMainMenu(DisconnectRoom);
+                    hub!.LoadMainMenu(PhotonManagerOst.DisconnectInGame);
                     PlatformServices.CrashReporter.SetCustomKey(crashKey, "3");
                     break;
                 case GameDefine.StageType.BattleRoyal:
                     if (InGame.CheckBattleRoyalSafeZone)
                     {
                         InGame.player?.animationController?.SetParameters_Die(false);
-                        hub!.LoadMainMenu(() => { DisconnectRoom(); ShowModeScreen("UI_BattleRoyal", null); });
+                        hub!.LoadMainMenu(() => { PhotonManagerOst.DisconnectInGame(); ShowModeScreen("UI_BattleRoyal", null); });
                         break;
                     }
                     if (InGame.player is { } hero && DataInGameResult is { } run) PlayerManager.Instance?.TryAddSurvivalTime_RankingDic(hero, run.GetTotalPlayedTime());
-                    popups?.ShowAndGet<UI_PopUp_BattleRoyalRequest_Lose>(BattleRoyalLosePopup)?.SetView(DataInGameResult, () => { DisconnectRoom(); ShowModeScreen("UI_BattleRoyal", null); });
+                    popups?.ShowAndGet<UI_PopUp_BattleRoyalRequest_Lose>(BattleRoyalLosePopup)?.SetView(DataInGameResult, () => { PhotonManagerOst.DisconnectInGame(); ShowModeScreen("UI_BattleRoyal", null); });
                     break;
                 case GameDefine.StageType.EndlessTower:
                 {
-                    var (items, special) = EndlessTowerTotalReward();
-                    var store = Store();
+                    var (items, special) = Core.Instance?.GetEndlessTowerTotalReward() ?? (null, null);
+                    var store = Store;
                     if (items != null || special != null) store?.InitEndlessTowerStartEndFloor();
                     if (MonsterManager.Instance is { } monsters && monsters.monsterList.Count == 0) store?.PlusEndlessTowerCurFloors();
                     popups?.ShowAndGet<UI_Popup_DungeonRequest_Lose>(DungeonLosePopup)?.SetView(DataInGameResult, null, items, TempItems(), special,
@@ -150,17 +158,16 @@ public sealed class GameResultManager : Behaviour
 
     private static List<ItemData> TempItems() => Core.Instance?.GetTempItems() ?? [];
 
-    /// <summary>The items and special rewards of the tower floors climbed in this run; none until the tower's reward tables exist.</summary>
-    public static Func<(List<ItemData>? Items, List<EndlessTowerSpecialReward>? Special)> EndlessTowerTotalReward { get; set; } = static () => (null, null);
+    // The dungeon screen set up at the lost floor once it shows.
+    private static void DungeonScreenAt(GameObject screen, GameDefine.DungeonType dungeon, int floor)
+    {
+        if (screen.GetComponent<UI_Dungeon>() is not { } view) return;
+        view.Reset_Floors();
+        view.Init_Buttons(false);
+        view.SetViewAndJumpTo(dungeon, floor);
+    }
 
-    /// <summary>Leaves the battle room (no room service on this machine: nothing to leave).</summary>
-    public static Action DisconnectRoom { get; set; } = static () => { };
-
-    /// <summary>Sets a dungeon screen up at the lost floor once it shows (the dungeon screens come with the game modes).</summary>
-    public static Action<GameObject, GameDefine.DungeonType, int>? DungeonScreenAt { get; set; }
-
-    /// <summary>Fills the raid screen once it shows (it comes with the game modes).</summary>
-    public static Action<GameObject>? RaidScreen { get; set; }
+    private static void RaidScreen(GameObject screen) => screen.GetComponent<UI_Raid>()?.SetView();
 
     /// <summary>Shows a mode's own screen in the lobby when the game has one; the lobby alone otherwise.</summary>
     private static void ShowModeScreen(string name, Action<GameObject>? setUp)

@@ -177,10 +177,10 @@ public sealed class UI_Popup_RaidRequest_Lose : ModeResultPopup
     public GameObject? Btn_RetryRaid;
 
     /// <summary>The share of the raid boss's health taken in this run (the strip's raid gauge).</summary>
-    public static Func<float> RaidGaugeFill { get; set; } = static () => OutGame.Instance?.ui_Top?.uI_Top_StageInfo?.Gauge_Raid?.fillAmount ?? 0f;
+    private static float RaidGaugeFill() => OutGame.Instance?.ui_Top?.uI_Top_StageInfo?.Gauge_Raid?.fillAmount ?? 0f;
 
     /// <summary>The raid slot being played.</summary>
-    public static Func<int> Slot { get; set; } = static () => InGame.Instance?.stageManager != null ? StageManager.stageData?.level ?? 0 : 0;
+    private static int Slot() => InGame.Instance?.stageManager != null ? StageManager.stageData?.level ?? 0 : 0;
 
     public void SetView(Data_InGameResult? data, List<ItemData>? firstRewardList, List<ItemData>? retryRewardList, List<ItemData>? monsterRewards, Action? closeAction)
     {
@@ -230,9 +230,6 @@ public sealed class UI_PopUp_BattleRoyalRequest_Lose : ModeResultPopup
     public GameObject? Obj_SpectateButton;
     public int ranking;
 
-    /// <summary>Whether a room connection is up (none on this machine).</summary>
-    public static Func<bool> RoomConnected { get; set; } = static () => false;
-
     public void SetView(Data_InGameResult? data, Action? closeAction)
     {
         UI_Pause.HideAllPause();
@@ -248,7 +245,7 @@ public sealed class UI_PopUp_BattleRoyalRequest_Lose : ModeResultPopup
         Set(Text_UserRank, ranking.ToString(CultureInfo.InvariantCulture) + " <color=#CBFFB9>(New)</color>");
         // The rating moves with the room's average rating, which a live room gives; here it shows the stored one.
         Set(Text_UserRating, ((int)(Store?.GetBattlePvPMMR(GameDefine.StageType.BattleRoyal) ?? 1000f)).ToString(CultureInfo.InvariantCulture));
-        Obj_SpectateButton?.SetActive(RoomConnected() && (manager?.AlivePlayerAmount ?? 0) >= 2
+        Obj_SpectateButton?.SetActive(PhotonManagerOst.IsConnected && (manager?.AlivePlayerAmount ?? 0) >= 2
             && OutGame.Instance?.ui_Top?.uI_Top_StageInfo is { HasBattleRoyalTimer: true });
         OutGame.Instance?.ui_Top?.uI_Top_StageInfo?.ModeTimer.Dispose();
     }

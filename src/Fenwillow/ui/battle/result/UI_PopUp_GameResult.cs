@@ -43,8 +43,9 @@ public class UI_PopUp_GameResult : UI_PopUp_Request
     public string _ca_ad_rb_scene = "";
     public UI_PopUp_GetItemEffect? getItemEffect;
 
-    /// <summary>The first-clear and retry-clear rewards of a stage; none until the chapter rewards are tabled.</summary>
-    public static Func<StageDataSet?, (List<ItemData> first, List<ItemData> retry)> ChapterRewards { get; set; } = static _ => ([], []);
+    /// <summary>The first-clear and retry-clear rewards of the stage's chapter.</summary>
+    protected static (List<ItemData> first, List<ItemData> retry) ChapterRewards(StageDataSet? stageData) =>
+        stageData == null ? ([], []) : (stageData.GetFirstRewardList(), stageData.GetRetryRewardList());
 
     protected static BattleScreensGame G => BattleScreensGame.Current;
     protected static UserSecureDataManager? S => G.Store;

@@ -86,25 +86,32 @@ public sealed class PauseScreenTests : IDisposable
     [Fact]
     public void Shot_types_fill_the_slots_first_then_flights_bullets_and_buffs_and_base_and_costume_entries_are_left_out()
     {
-        UI_Pause.CostumeKey = () => "Costume_Fox";
-        var tables = new ShotCardTables();
+        // The run's cards on a real store, their rows in the scene's balance tables.
+        using var keys = new Fenwillow.Tests.UserData.KeyTestFixture();
+        using var rig = new UITestRig();
+        keys.Base.OpenStoresInCurrentHost();
+        var battle = rig.Battle();
+        rig.Lobby.SetActive(false);
+        keys.Store.AddCostumeCount("Costume_Fox", 1);
+        keys.Store.SetCurrentCostumeData("Costume_Fox");
+        var tables = ShotCardTables.FromManager(new GameObject("Tables").AddComponent<ZFManager>());
+        foreach (var rows in new System.Collections.IDictionary[] { tables.ShotTypes, tables.ShotFlights, tables.ShotBullets, tables.BuffChoices }) rows.Clear();
         tables.ShotTypes["Shot_Type_10000"] = new ZF_Shot_Type { Index = 10000, NameText_Key = "T0" };
         for (var i = 1; i <= 6; i++) tables.ShotTypes["Shot_Type_" + i] = new ZF_Shot_Type { Index = i, NameText_Key = "T" + i, Duration = -1 };
         for (var i = 1; i <= 4; i++) tables.ShotFlights["Shot_Flight_" + i] = new ZF_Shot_Flight { Index = i, NameText_Key = "F" + i, Duration = -1 };
         for (var i = 1; i <= 3; i++) tables.ShotBullets["Shot_Bullet_" + i] = new ZF_Shot_Bullet { Index = i, NameText_Key = "U" + i, Duration = -1 };
         tables.BuffChoices["Buff_Choice_1"] = new ZF_Buff_Choice { Index = 1, NameText_Key = "B1", Skill_ID = "Skill_Costume_Fox_1", Duration = 10 };
         tables.BuffChoices["Buff_Choice_2"] = new ZF_Buff_Choice { Index = 2, NameText_Key = "B2", Skill_ID = "Skill_Haste", Duration = 10 };
-        UI_Pause.Tables = () => tables;
         var data = new UserSecureDataManager.CurrentShotData();
-        UI_Pause.ShotData = () => data;
         data.currentShotType = [10000, 1, 2, 3];
         data.currentShotFlight = [1, 2];
         data.currentBuffChoice = [1, 2];
         data.buffChoiceRemainTime = [5, 2.5f];
+        keys.Store.SetCurrentShotData(data);
 
-        var battleHub = _battle.GameObject;
-        _rig.Popups.Show(UI_Pause.PopupName);
-        var pause = _rig.Popups.Get<UI_Pause>(UI_Pause.PopupName)!;
+        var battleHub = battle.GameObject;
+        rig.Popups.Show(UI_Pause.PopupName);
+        var pause = rig.Popups.Get<UI_Pause>(UI_Pause.PopupName)!;
         var shown = Shown(pause);
         Assert.Equal(["T1", "T2", "T3", "F1", "F2", "B2"], shown);
         Assert.Equal(0.75f, pause.abilityIcons[5].Fill, 3);
@@ -114,8 +121,9 @@ public sealed class PauseScreenTests : IDisposable
         data.currentShotType = [1, 2, 3, 4, 5, 6];
         data.currentShotFlight = [1, 2, 3, 4];
         data.currentShotBullet = [1, 2, 3];
-        _rig.Popups.Hide(UI_Pause.PopupName);
-        _rig.Popups.Show(UI_Pause.PopupName);
+        keys.Store.SetCurrentShotData(data);
+        rig.Popups.Hide(UI_Pause.PopupName);
+        rig.Popups.Show(UI_Pause.PopupName);
         shown = Shown(pause);
         Assert.Equal(pause.abilityIcons.Count, shown.Count);
         Assert.Equal("T1", shown[0]);

@@ -15,6 +15,7 @@ public sealed class ResultPopupTests : IDisposable
         _keys.Rules.GameBaseRows[UI_PopUp_GameResult.RateRow] = new ZF_Game_Base { Var_1 = 5 };
         _keys.Rules.GameBaseRows[UI_PopUp_GameResult.RateDiamondRow] = new ZF_Game_Base { Var_1 = 50 };
         _rig = new UITestRig(centralObject: false);   // the results read their stand-in stores here
+        _keys.Base.OpenStoresInCurrentHost(); // the rig's host replaced the fixture's
         _keys.Rules.MoveToCurrentHost(_keys.Store, central: false);
         _game = new StoreGame(_keys.Store);
         BattleScreensGame.Current = _game;
@@ -160,8 +161,6 @@ public sealed class ResultPopupTests : IDisposable
     public void A_lost_normal_stage_shows_the_lose_result_then_leads_back_to_the_lobby_and_OK_does_not_leave_twice()
     {
         GameResultManager.AllowWithoutCore = true;
-        var oldStore = GameResultManager.Store;
-        GameResultManager.Store = () => _keys.Store;
         var hubObject = new Fenwillow.Engine.GameObject(InGame.ObjectName);
         try
         {
@@ -188,7 +187,6 @@ public sealed class ResultPopupTests : IDisposable
         finally
         {
             GameResultManager.AllowWithoutCore = false;
-            GameResultManager.Store = oldStore;
             Fenwillow.Engine.GameObject.Destroy(hubObject);
         }
     }

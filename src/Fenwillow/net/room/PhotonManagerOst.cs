@@ -1,0 +1,14 @@
+namespace Fenwillow;
+
+/// <summary>
+/// The room multiplayer's manager: the battle room a match is played in. Rooms are not built yet:
+/// no connection is ever up and no room is joined, so every member answers "nothing yet".
+/// </summary>
+public static class PhotonManagerOst
+{
+    /// <summary>The connection to the room service is up (never yet).</summary>
+    public static bool IsConnected => NotBuilt.Answer(nameof(PhotonManagerOst), false);
+
+    /// <summary>Stops the hero's synchronisation and leaves the battle room (no room to leave yet).</summary>
+    public static void DisconnectInGame() => NotBuilt.Call(nameof(PhotonManagerOst));
+}
