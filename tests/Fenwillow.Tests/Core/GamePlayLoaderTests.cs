@@ -77,9 +77,11 @@ public sealed class GamePlayLoaderTests
         Assert.Single(f.Hub.Operations, "AllLoadComplete");
         Assert.Equal(GameDefine.StageType.Normal, f.Hub.StageType);
         Assert.Equal(
-            // The interface options lay the potion buttons out on the stored side (not built yet).
-            ["Core.CityInit", "TemporaryStorageManager.Init", "TicketManager.Init", "Core.InitMail", "Core.SetUIOption_AlignPotionLeft right",
-                "TutorialManager.Init", "PhotonChatManager.Connect"],
+            // The interface options lay the potion buttons out on the stored side (not built yet); the
+            // skill bar asks for the gear's special skills (not built yet) each time it lists them.
+            ["Core.GetHeroActiveSpecialSkills", "Core.CityInit", "TemporaryStorageManager.Init", "TicketManager.Init", "Core.GetHeroActiveSpecialSkills",
+                "Core.InitMail", "Core.SetUIOption_AlignPotionLeft right", "TutorialManager.Init", "PhotonChatManager.Connect",
+                "Core.GetHeroActiveSpecialSkills", "Core.GetHeroActiveSpecialSkills"],
             unbuilt.Calls);
     }
 
