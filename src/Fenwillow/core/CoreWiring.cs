@@ -11,7 +11,6 @@ public static class CoreWiring
 {
     public static void Apply()
     {
-        InventoryStatRules.Install();
         GameServices.UserData = new CoreUserData();
         GameServices.Device = new CoreDeviceIdentity();
         GameServices.LocalSettings = new CoreLocalSettings();

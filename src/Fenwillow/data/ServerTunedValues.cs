@@ -4,29 +4,6 @@ using System.Text.Json;
 namespace Fenwillow;
 
 /// <summary>
-/// Where the balance tables read the values the game server tunes (the start-up download stores
-/// each one as text in user data under its own key). A narrow seam so that the data core does not
-/// depend on the user data store, and tests give their own values.
-/// </summary>
-public interface IServerTunedValues
-{
-    /// <summary>The stored text under <paramref name="key"/>, or null when none was stored.</summary>
-    string? GetData(string key);
-}
-
-/// <summary>The tuned values as the user data store holds them.</summary>
-public sealed class UserDataServerTunedValues : IServerTunedValues
-{
-    public string? GetData(string key) => UserSecureDataManager.Instance?.GetData(key);
-}
-
-/// <summary>Tuned values from a plain dictionary (tests, tools).</summary>
-public sealed class FixedServerTunedValues(IReadOnlyDictionary<string, string> values) : IServerTunedValues
-{
-    public string? GetData(string key) => values.TryGetValue(key, out var v) ? v : null;
-}
-
-/// <summary>
 /// Parsing of the tuned texts. A value may arrive as JSON itself or as a JSON string that holds
 /// the JSON (the server sends some arrays quoted); both read the same. Whole-number columns take
 /// fractional numbers rounded to the nearest integer, halves to the even neighbour, as the sheet

@@ -11,8 +11,11 @@ namespace Fenwillow;
 /// </summary>
 public partial class ZFManager
 {
-    /// <summary>Where the tuned values are read; the user data store unless a test or tool gives others.</summary>
-    public static IServerTunedValues ServerValues { get; set; } = new UserDataServerTunedValues();
+    /// <summary>
+    /// The tuned value stored under <paramref name="key"/> (the start-up's balance download keeps
+    /// each one as text in the user data store), or null when none was stored or no store is open.
+    /// </summary>
+    public static string? ServerTunedValue(string key) => UserSecureDataManager.Instance?.GetData(key);
 
     /// <summary>The Game_Base advertisement rows whose <c>Var_2</c> the server replaces, in the order applied.</summary>
     public static readonly string[] GameBaseAdvertisementKeys =
@@ -74,8 +77,8 @@ public partial class ZFManager
     static ZFManager()
     {
         RegisterServerOverride(ZF_NormalStageList.SheetName, (zf, t) => zf.ApplyStageAutoBalance((ZF_NormalStageList)t));
-        RegisterServerOverride(ZF_Game_BaseList.SheetName, (_, t) => ApplyGameBaseOverrides((ZF_Game_BaseList)t, ServerValues));
-        RegisterServerOverride(ZF_Guild_BaseList.SheetName, (_, t) => ApplyGuildBaseOverrides((ZF_Guild_BaseList)t, ServerValues));
+        RegisterServerOverride(ZF_Game_BaseList.SheetName, (_, t) => ApplyGameBaseOverrides((ZF_Game_BaseList)t));
+        RegisterServerOverride(ZF_Guild_BaseList.SheetName, (_, t) => ApplyGuildBaseOverrides((ZF_Guild_BaseList)t));
         RegisterServerOverride(ZF_Sale_LimitedList.SheetName, (zf, t) => zf.ApplySaleLimitedOverrides((ZF_Sale_LimitedList)t));
     }
 
@@ -88,22 +91,20 @@ public partial class ZFManager
     /// five arrays, an empty array to extend, a stage without a row) is logged and that stage keeps
     /// its rates; the other stages take theirs.
     /// </summary>
-    public void ApplyStageAutoBalance(ZF_NormalStageList part) => ApplyStageAutoBalance(part, ServerValues);
-
-    public static void ApplyStageAutoBalance(ZF_NormalStageList part, IServerTunedValues values)
+    public void ApplyStageAutoBalance(ZF_NormalStageList part)
     {
         for (var stage = 1; stage <= StageDataUtils.CurrentMaxChapterStage; stage++)
         {
             var number = stage;
-            ApplyOne(ZF_NormalStageList.SheetName, () => ApplyStageAutoBalance(part, values, number));
+            ApplyOne(ZF_NormalStageList.SheetName, () => ApplyStageAutoBalance(part, number));
         }
     }
 
-    private static void ApplyStageAutoBalance(ZF_NormalStageList part, IServerTunedValues values, int stage)
+    private static void ApplyStageAutoBalance(ZF_NormalStageList part, int stage)
     {
         {
             var key = "AutoBalance_NormalStage_" + ServerTunedJson.Invariant(stage);
-            var text = values.GetData(key);
+            var text = ServerTunedValue(key);
             if (text is null) return;
             List<List<float>> arrays;
             try
@@ -144,20 +145,20 @@ public partial class ZFManager
     /// anima rate's row is created when the table lacks it. A value for any other missing row, or
     /// one that does not parse, is logged and skipped.
     /// </summary>
-    public static void ApplyGameBaseOverrides(ZF_Game_BaseList table, IServerTunedValues values)
+    public static void ApplyGameBaseOverrides(ZF_Game_BaseList table)
     {
         const string sheet = ZF_Game_BaseList.SheetName;
         foreach (var key in GameBaseAdvertisementKeys)
         {
-            var text = values.GetData(key);
+            var text = ServerTunedValue(key);
             if (text is null) continue;
             ApplyOne(sheet, () => Row(table, key).Var_2 = Parsed(key, text, ServerTunedJson.ToIntList));
         }
 
-        var exp = values.GetData(HeroExpControlRateKey);
+        var exp = ServerTunedValue(HeroExpControlRateKey);
         if (exp is not null) ApplyOne(sheet, () => Row(table, HeroExpControlRateKey).Var_1 = Parsed(HeroExpControlRateKey, exp, ServerTunedJson.ToFloat));
 
-        var anima = values.GetData(HeroAnimaExpControlRateKey);
+        var anima = ServerTunedValue(HeroAnimaExpControlRateKey);
         if (anima is not null)
         {
             ApplyOne(sheet, () =>
@@ -194,11 +195,11 @@ public partial class ZFManager
     /// key would read an empty array, which every reader of these rows would trip over, so a
     /// missing value leaves the row as shipped.
     /// </summary>
-    public static void ApplyGuildBaseOverrides(ZF_Guild_BaseList table, IServerTunedValues values)
+    public static void ApplyGuildBaseOverrides(ZF_Guild_BaseList table)
     {
         foreach (var (key, wrapped) in GuildBaseKeys)
         {
-            var text = values.GetData(key);
+            var text = ServerTunedValue(key);
             if (text is null) continue;
             ApplyOne(ZF_Guild_BaseList.SheetName, () =>
             {
@@ -216,12 +217,12 @@ public partial class ZFManager
     {
         foreach (var id in SaleLimitedIds)
             ApplyOne(ZF_Sale_LimitedList.SheetName, () =>
-                SetSaleLimitedData(table, ServerValues, "AutoBalance_Sale_Limited_" + ServerTunedJson.Invariant(id), "Sale_Limited_" + ServerTunedJson.Invariant(id)));
+                SetSaleLimitedData(table, "AutoBalance_Sale_Limited_" + ServerTunedJson.Invariant(id), "Sale_Limited_" + ServerTunedJson.Invariant(id)));
     }
 
     /// <summary>Applies the stored value under <paramref name="serverDataKey"/> to the limited-sale row <paramref name="saleDataKey"/>.</summary>
     public void SetSaleLimitedData(string serverDataKey, string saleDataKey) =>
-        SetSaleLimitedData(zf_Sale_LimitedList, ServerValues, serverDataKey, saleDataKey);
+        SetSaleLimitedData(zf_Sale_LimitedList, serverDataKey, saleDataKey);
 
     /// <summary>
     /// The stored text is a JSON array of seven elements: appear type, appear chance, condition
@@ -229,9 +230,9 @@ public partial class ZFManager
     /// an array or a text holding one. Nothing stored leaves the row alone; a value that does not
     /// read changes nothing of the row.
     /// </summary>
-    public static void SetSaleLimitedData(ZF_Sale_LimitedList table, IServerTunedValues values, string serverDataKey, string saleDataKey)
+    public static void SetSaleLimitedData(ZF_Sale_LimitedList table, string serverDataKey, string saleDataKey)
     {
-        var text = values.GetData(serverDataKey);
+        var text = ServerTunedValue(serverDataKey);
         if (text is null) return;
         var e = Parsed(serverDataKey, text, ServerTunedJson.ToElements);
         if (e.Count < 7) throw new FormatException($"ZFManager / SetSaleLimitedData / {serverDataKey}: {e.Count} elements, seven needed");

@@ -197,7 +197,7 @@ public class ItemData : IStatItem
 
 /// <summary>One inventory entry: an item with the entry's own flags and identity.</summary>
 [ZeroFormatterFormatter(typeof(InventoryDataFormatter))]
-public class InventoryData : IStatBulletEntry
+public class InventoryData
 {
     public virtual ItemData? itemData { get; set; }            // 0
     public virtual string? id { get; set; }                    // 1
@@ -212,14 +212,6 @@ public class InventoryData : IStatBulletEntry
 
     /// <summary>The ETC row of a material or ETC entry; absent for equipment.</summary>
     public ZF_Item_ETC? EtcData;
-
-    List<int> IStatBulletEntry.equippedPresetIndex
-    {
-        get => equippedPresetIndex ??= [];
-        set => equippedPresetIndex = value;
-    }
-
-    Status IStatBulletEntry.TotalStatus => Item.TotalStatus;
 
     public void UpdateStatus()
     {

@@ -96,6 +96,15 @@ public sealed class TutorialManager
     /// <summary>The running tutorial; None while none plays (a battle started from the lobby sets None).</summary>
     public TutorialType currentPlayTutorialType = TutorialType.None;
 
+    /// <summary>
+    /// The tutorials still to play, by name: the tutorial table's rows the player has not finished,
+    /// filled by <see cref="Init"/>. Not built yet: nothing fills it, so no tutorial waits.
+    /// </summary>
+    public readonly List<string> tutorialCheckList = [];
+
+    /// <summary>Whether the tutorial that introduces a feature still waits to be played (a feature waits for it).</summary>
+    public bool IsTutorialWaiting(string? tutorialKey) => !string.IsNullOrEmpty(tutorialKey) && tutorialCheckList.Contains(tutorialKey);
+
     public void Init() => NotBuilt.Call(nameof(TutorialManager));
 
     /// <summary>The central object's tutorial plays none from now on (a battle started from the lobby runs outside any tutorial).</summary>
@@ -108,7 +117,7 @@ public sealed class TutorialManager
     public void CheckAndPlayTutorial(bool isLevelUp) => NotBuilt.Call(nameof(TutorialManager));
 
     /// <summary>Starts the tutorial named by a key: nothing yet.</summary>
-    public void CheckAndPlaySpecificTutorial(string key, bool isLevelUp) => NotBuilt.Call(nameof(TutorialManager));
+    public void CheckAndPlaySpecificTutorial(string key, bool isLevelUp) => NotBuilt.Call(nameof(TutorialManager), key);
 
     /// <summary>True while a tutorial plays.</summary>
     public bool IsShowTutorial()

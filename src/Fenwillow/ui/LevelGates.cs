@@ -32,27 +32,6 @@ public enum SystemOpenKey
 /// <summary>The numbers of a SystemOpen row the gates read.</summary>
 public readonly record struct SystemOpenRequirement(int CheckType, int StageLV, int HeroLV, string? TutorialKey);
 
-/// <summary>
-/// What the gates need of the game: the open state of a feature (built and refreshed by the
-/// central object), the row's requirement, the player's best levels and purchases, the tutorial,
-/// the battle and the lobby footer. The central object sets <see cref="LevelGates.Game"/>.
-/// </summary>
-public interface IGateGame
-{
-    bool HasCore { get; }
-    SystemOpenInfo GetSystemOpenInfo(SystemOpenKey key, bool notUseClearCheck);
-    void TryClearCheck(SystemOpenKey key, SystemOpenInfo info);
-    /// <summary>The row's requirement, or null when the table has no row for the key.</summary>
-    SystemOpenRequirement? GetRequirement(SystemOpenKey key);
-    int HeroMaxReachedLevel { get; }
-    int StageMaxReachedLevel { get; }
-    bool IsInAppPurchased { get; }
-    bool IsTutorialPlaying { get; }
-    bool IsBattleActive { get; }
-    void FooterToWorldWithoutTutorial();
-    void PlaySpecificTutorial(string? tutorialKey);
-}
-
 public static class LevelGates
 {
     public const string JustOpenedKey = "UI_Tooltip_FeatureAfterTutorial";
@@ -60,7 +39,26 @@ public static class LevelGates
     public const string LockStageKey = "UI_Level_Lock_Stage";
     public const string LockNoneKey = "UI_Level_Lock_None";
 
-    public static IGateGame Game { get; set; } = new NoGateGame();
+    // The gates ask the owners: the open state from the central object's content unlock, the best
+    // levels and purchases from the user data store, the tutorial and the battle from their own.
+
+    /// <summary>Whether the central object exists (without it every gate refuses).</summary>
+    public static bool HasCore => Core.Instance != null;
+
+    /// <summary>The feature's open state from the central object; without one, coming soon.</summary>
+    public static SystemOpenInfo GetSystemOpenInfo(SystemOpenKey key, bool notUseClearCheck) =>
+        Core.Instance?.GetSystemOpenInfo(key, notUseClearCheck) ?? new SystemOpenInfo { comingSoon = true };
+
+    /// <summary>The row's requirement, or null when the table has no row for the key (or there is no central object).</summary>
+    public static SystemOpenRequirement? GetRequirement(SystemOpenKey key) =>
+        Core.Instance?.SystemOpenRow(key) is { } row ? new SystemOpenRequirement(row.CheckType, row.StageLV, row.HeroLV, row.TutorialKey) : null;
+
+    private static UserSecureDataManager? Store => Core.Instance?.userSecureDataManager ?? UserSecureDataManager.Instance;
+
+    public static int HeroMaxReachedLevel => Store?.GetHeroMaxReachedLevel() ?? 1;
+    public static int StageMaxReachedLevel => Store?.GetStageMaxReachedLevel() ?? 1;
+    public static bool IsInAppPurchased => Store?.GetIsInAppPurchased() ?? false;
+    public static bool IsTutorialPlaying => Core.Instance?.tutorialManager.IsShowTutorial() ?? false;
 
     /// <summary>
     /// Whether a row's requirement is met: type 1 the stage, 2 the hero level, 3 both, 4 either;
@@ -100,7 +98,7 @@ public static class LevelGates
     /// <summary>What the info toast reads of a feature's open state.</summary>
     public static UI_Level_Open_Info.OpenRequirement ToastRequirement(SystemOpenKey key, SystemOpenInfo info)
     {
-        var row = Game.GetRequirement(key);
+        var row = GetRequirement(key);
         return new UI_Level_Open_Info.OpenRequirement(info.comingSoon || row == null, info.isOpen, row?.CheckType ?? 0, row?.StageLV ?? 0, row?.HeroLV ?? 0);
     }
 
@@ -143,8 +141,8 @@ public static class LevelGates
     /// <summary>The feature has just opened and is touched in the lobby: world tab, its tutorial, the toast.</summary>
     public static void JustOpened(SystemOpenKey key)
     {
-        Game.FooterToWorldWithoutTutorial();
-        Game.PlaySpecificTutorial(Game.GetRequirement(key)?.TutorialKey);
+        MainMenu.Instance?.ui_Footer?.OnWorldButtonClicked_WithoutTutorial();
+        Core.Instance?.tutorialManager.CheckAndPlaySpecificTutorial(GetRequirement(key)?.TutorialKey ?? "", false);
         ShowToast(JustOpenedKey, 0.8f);
     }
 
@@ -152,21 +150,6 @@ public static class LevelGates
     {
         foreach (var t in targets)
             if (t != null && !t.ActiveSelf) t.SetActive(true);
-    }
-
-    private sealed class NoGateGame : IGateGame
-    {
-        public bool HasCore => false;
-        public SystemOpenInfo GetSystemOpenInfo(SystemOpenKey key, bool notUseClearCheck) => new() { comingSoon = true };
-        public void TryClearCheck(SystemOpenKey key, SystemOpenInfo info) { }
-        public SystemOpenRequirement? GetRequirement(SystemOpenKey key) => null;
-        public int HeroMaxReachedLevel => 1;
-        public int StageMaxReachedLevel => 1;
-        public bool IsInAppPurchased => false;
-        public bool IsTutorialPlaying => false;
-        public bool IsBattleActive => false;
-        public void FooterToWorldWithoutTutorial() { }
-        public void PlaySpecificTutorial(string? tutorialKey) { }
     }
 }
 
@@ -258,15 +241,15 @@ public sealed class UI_NewLevelLock : LockOverlay
     public SystemOpenKey key { get; set; }
     private SystemOpenInfo? _openInfo;
 
-    public SystemOpenInfo OpenInfo => _openInfo ??= LevelGates.Game.GetSystemOpenInfo(key, notUseClearCheck: true);
+    public SystemOpenInfo OpenInfo => _openInfo ??= LevelGates.GetSystemOpenInfo(key, notUseClearCheck: true);
 
     public bool IsOpen
     {
         get
         {
             if (key == SystemOpenKey.None) return true;
-            if (!LevelGates.Game.HasCore) return false;
-            var info = LevelGates.Game.GetSystemOpenInfo(key, notUseClearCheck: false);
+            if (!LevelGates.HasCore) return false;
+            var info = LevelGates.GetSystemOpenInfo(key, notUseClearCheck: false);
             return info.isOpen && !info.comingSoon;
         }
     }
@@ -274,16 +257,15 @@ public sealed class UI_NewLevelLock : LockOverlay
     public bool CheckToAllow(bool isEnalbe, params GameObject?[] target)
     {
         if (key == SystemOpenKey.None) return true;
-        var game = LevelGates.Game;
-        if (!game.HasCore) return false;
+        if (Core.Instance is not { } core) return false;
         var info = OpenInfo;
-        game.TryClearCheck(key, info);
+        core.TryClearCheck(info);
         if (info.comingSoon)
         {
             CheckConditionToActionState(info, isEnalbe, target);
             return false;
         }
-        if (!info.CheckConditionState(SystemOpenInfo.ConditionState.NONE) && game.IsInAppPurchased)
+        if (!info.CheckConditionState(SystemOpenInfo.ConditionState.NONE) && LevelGates.IsInAppPurchased)
         {
             CheckConditionToActionState(info, isEnalbe, target);
             return true;
@@ -300,13 +282,13 @@ public sealed class UI_NewLevelLock : LockOverlay
             GameObject.SetActive(false);
             return true;
         }
-        if (game.IsTutorialPlaying)
+        if (LevelGates.IsTutorialPlaying)
         {
             GameObject.SetActive(false);
             LevelGates.ShowAll(target);
             return true;
         }
-        if (game.IsBattleActive) return false;
+        if (InGame.IsBattleActive) return false;
         GameObject.SetActive(false);
         LevelGates.ShowAll(target);
         LevelGates.JustOpened(key);
@@ -354,8 +336,8 @@ public sealed class UI_NewLevelLock : LockOverlay
 
     public void ShowLevelToWarningText(SystemOpenInfo openInfo)
     {
-        if (LevelGates.Game.GetRequirement(key) is not { } row) return;
-        if (LevelGates.RequirementText(row, LevelGates.Game.HeroMaxReachedLevel, LevelGates.Game.StageMaxReachedLevel) is { } text)
+        if (LevelGates.GetRequirement(key) is not { } row) return;
+        if (LevelGates.RequirementText(row, LevelGates.HeroMaxReachedLevel, LevelGates.StageMaxReachedLevel) is { } text)
             GameUtils.I2Format(levelText, text.Key, text.Args);
     }
 }
@@ -383,25 +365,24 @@ public sealed class UI_Level_Lock : LockOverlay
     private bool Decide(bool light)
     {
         if (key == SystemOpenKey.None) return true;
-        var game = LevelGates.Game;
-        if (!game.HasCore) return false;
-        var info = game.GetSystemOpenInfo(key, notUseClearCheck: false);
-        badge?.SetActive(info.comingSoon || !(info.isOpen || (PurchaseOpens.Contains(key) && game.IsInAppPurchased)));
+        if (!LevelGates.HasCore) return false;
+        var info = LevelGates.GetSystemOpenInfo(key, notUseClearCheck: false);
+        badge?.SetActive(info.comingSoon || !(info.isOpen || (PurchaseOpens.Contains(key) && LevelGates.IsInAppPurchased)));
         if (!info.comingSoon)
         {
-            if (PurchaseOpens.Contains(key) && game.IsInAppPurchased)
+            if (PurchaseOpens.Contains(key) && LevelGates.IsInAppPurchased)
             {
                 GameObject.SetActive(false);
                 return true;
             }
             if (info.isOpen)
             {
-                if (info.tutorialComplete || game.IsTutorialPlaying)
+                if (info.tutorialComplete || LevelGates.IsTutorialPlaying)
                 {
                     GameObject.SetActive(false);
                     return true;
                 }
-                if (game.IsBattleActive) return false;
+                if (InGame.IsBattleActive) return false;
                 GameObject.SetActive(false);
                 LevelGates.JustOpened(key);
                 return false;
@@ -424,10 +405,9 @@ public sealed class UI_Level_Lock : LockOverlay
 
     private void Refresh()
     {
-        var game = LevelGates.Game;
-        if (!game.HasCore) return;
-        var info = game.GetSystemOpenInfo(key, notUseClearCheck: false);
-        var row = game.GetRequirement(key);
+        if (!LevelGates.HasCore) return;
+        var info = LevelGates.GetSystemOpenInfo(key, notUseClearCheck: false);
+        var row = LevelGates.GetRequirement(key);
         if (info.comingSoon || row == null)
         {
             GameUtils.I2Format(levelText, LevelGates.LockNoneKey);
@@ -435,7 +415,7 @@ public sealed class UI_Level_Lock : LockOverlay
         }
         else if (!info.isOpen)
         {
-            if (LevelGates.RequirementText(row.Value, game.HeroMaxReachedLevel, game.StageMaxReachedLevel) is { } text)
+            if (LevelGates.RequirementText(row.Value, LevelGates.HeroMaxReachedLevel, LevelGates.StageMaxReachedLevel) is { } text)
                 GameUtils.I2Format(levelText, text.Key, text.Args);
             GameObject.SetActive(true);
         }

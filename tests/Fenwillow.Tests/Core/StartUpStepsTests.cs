@@ -41,7 +41,10 @@ public sealed class StartUpStepsTests : IDisposable
 
         Assert.Equal(
         [
-            "AppLovinMaxManager.Init", "ChattingManager.Init", "InAppManager.Init", "Core.CityInit", "TemporaryStorageManager.Init",
+            "AppLovinMaxManager.Init", "ChattingManager.Init", "InAppManager.Init",
+            // the stat layers' skin and quiver collections, filled when the layers are made
+            "Core.IsSkinCollectionComplete", "Core.IsQuiverCollectionComplete",
+            "Core.CityInit", "TemporaryStorageManager.Init",
             "TicketManager.Init", "TutorialManager.Init", "TicketManager.Init_TicketExceptTimer", "Core.UpdateGuildSkill",
             "Core.InitMail", "Core.InitializeMissionDataSet", "PhotonChatManager.Connect",
             // The lobby footer's growth highlight asks the hero owner (the only growth feature open on a fresh save).

@@ -20,7 +20,6 @@ internal sealed class ItemsFixture : IDisposable
         Seed(seed);
         DataSetServices.Tables = Content.Zf;
         StatServices.Tables = () => Content.Zf;
-        InventoryStatRules.Install();
         Core = Keys.Rules.Core;
         Core.userSecureDataManager = Keys.Store;
         Core.zfManager = Content.Zf;

@@ -3,45 +3,6 @@ using Fenwillow.Engine;
 
 namespace Fenwillow.Tests.UI;
 
-/// <summary>A game with one feature row; the open state is computed from it as the central object does.</summary>
-internal sealed class FakeGateGame : IGateGame
-{
-    public bool HasCore { get; set; } = true;
-    public SystemOpenRequirement? Row { get; set; }
-    public SystemOpenInfo.ConditionState Conditions { get; set; }
-    public SystemOpenInfo.ConditionToActionState Actions { get; set; }
-    public bool TutorialDone { get; set; } = true;
-    public int HeroMaxReachedLevel { get; set; } = 1;
-    public int StageMaxReachedLevel { get; set; } = 1;
-    public bool IsInAppPurchased { get; set; }
-    public bool IsTutorialPlaying { get; set; }
-    public bool IsBattleActive { get; set; }
-    public List<string> Calls { get; } = [];
-
-    public SystemOpenInfo GetSystemOpenInfo(SystemOpenKey key, bool notUseClearCheck)
-    {
-        var info = new SystemOpenInfo
-        {
-            conditionState = Conditions,
-            conditionToActionState = Row == null ? SystemOpenInfo.ConditionToActionState.NONE : Actions,
-        };
-        TryClearCheck(key, info);
-        return info;
-    }
-
-    public void TryClearCheck(SystemOpenKey key, SystemOpenInfo info)
-    {
-        info.comingSoon = Row is not { CheckType: not 0 };
-        info.isOpen = Row is { } r && LevelGates.IsRequirementMet(r, HeroMaxReachedLevel, StageMaxReachedLevel);
-        if (!info.isOpen && info.CheckConditionState(SystemOpenInfo.ConditionState.INAPPPURCHASED)) info.isOpen = IsInAppPurchased;
-        info.tutorialComplete = TutorialDone;
-    }
-
-    public SystemOpenRequirement? GetRequirement(SystemOpenKey key) => Row;
-    public void FooterToWorldWithoutTutorial() => Calls.Add("World");
-    public void PlaySpecificTutorial(string? tutorialKey) => Calls.Add("Tutorial " + tutorialKey);
-}
-
 public sealed class LevelGateRuleTests
 {
     [Theory]
@@ -84,28 +45,45 @@ public sealed class LevelGateRuleTests
     }
 }
 
+/// <summary>
+/// The lock widgets on the real owners: the lobby with its central object, the guild's row in its
+/// tables (a hero level of 30 opens it, its tutorial "Tutorial_Guild"), the player's best level and
+/// purchase in its store.
+/// </summary>
 public sealed class LevelGateTests : IDisposable
 {
-    private readonly UITestRig _rig = new();
-    private readonly FakeGateGame _game = new();
+    private readonly Lobby.Hub.HubFixture _f = new();
+    private readonly UITestRig _rig;
+    private readonly GateRows _game;
     private readonly GameObject _target;
     private readonly UI_NewLevelLock _gate;
+    private readonly List<string> _tutorials = [];
+    private readonly IDisposable _heard;
 
     public LevelGateTests()
     {
-        LevelGates.Game = _game;
+        _rig = _f.Rig;
+        _game = _f.Gates;
         _target = GameObject.CreateUI("Target");
         var lockObject = GameObject.CreateUI("Lock");
         _gate = lockObject.AddComponent<UI_NewLevelLock>();
         _gate.key = SystemOpenKey.SystemOpen_Guild;
-        _game.Row = new SystemOpenRequirement(2, 1, 30, "Tutorial_Guild");
+        Guild();
+        _heard = NotBuilt.Listen(c => { if (c.Member == nameof(TutorialManager.CheckAndPlaySpecificTutorial)) _tutorials.Add(c.Detail ?? ""); });
     }
 
     public void Dispose()
     {
-        LevelGates.Game = new FakeGateGame { HasCore = false };
-        _rig.Dispose();
+        _heard.Dispose();
+        _f.Dispose();
     }
+
+    private ZF_SystemOpen Guild(SystemOpenInfo.ConditionToActionState actions = SystemOpenInfo.ConditionToActionState.NONE,
+        SystemOpenInfo.ConditionState conditions = SystemOpenInfo.ConditionState.NONE) =>
+        _game.Row(SystemOpenKey.SystemOpen_Guild, 2, 1, 30, "Tutorial_Guild", actions, conditions);
+
+    /// <summary>The lobby's footer shows its world tab selected.</summary>
+    private bool WorldTabLit => _f.Menu.ui_Footer!.worldOff!.ActiveSelf;
 
     private bool ToastShown => _rig.Popups.CheckIsView(UI_Level_Open_Info.PopupName);
 
@@ -116,14 +94,15 @@ public sealed class LevelGateTests : IDisposable
         Assert.True(_gate.CheckToAllow(false));
         Assert.True(_gate.GameObject.ActiveSelf);
         _gate.key = SystemOpenKey.SystemOpen_Guild;
-        _game.HasCore = false;
+        GameObject.Destroy(_f.Core.Core.GameObject);
+        _rig.Host.RunFrame();
         Assert.False(_gate.CheckToAllow(false));
     }
 
     [Fact]
     public void A_touch_on_a_locked_gate_shows_the_lock_and_the_toast_while_the_enable_check_only_hides()
     {
-        _game.Actions = SystemOpenInfo.ConditionToActionState.PRINT_MSG_THIS_SCREEN_MID;
+        Guild(SystemOpenInfo.ConditionToActionState.PRINT_MSG_THIS_SCREEN_MID);
         Assert.False(_gate.CheckToAllow(true, _target));
         Assert.False(_gate.GameObject.ActiveSelf);
         Assert.False(ToastShown);
@@ -137,7 +116,7 @@ public sealed class LevelGateTests : IDisposable
     [Fact]
     public void Invisible_targets_hide_while_locked_and_show_once_open()
     {
-        _game.Actions = SystemOpenInfo.ConditionToActionState.INVISIBLE;
+        Guild(SystemOpenInfo.ConditionToActionState.INVISIBLE);
         Assert.False(_gate.CheckToAllow(true, _target));
         Assert.False(_target.ActiveSelf);
         _game.HeroMaxReachedLevel = 30;
@@ -149,9 +128,12 @@ public sealed class LevelGateTests : IDisposable
     public void A_just_opened_feature_touched_in_the_lobby_starts_its_tutorial_and_refuses_this_touch()
     {
         _game.HeroMaxReachedLevel = 30;
-        _game.TutorialDone = false;
+        _game.TutorialWaits(SystemOpenKey.SystemOpen_Guild);
+        _f.Menu.ui_Footer!.OnGrowthButtonClicked();
+        Assert.False(WorldTabLit);
         Assert.False(_gate.CheckToAllow(false, _target));
-        Assert.Equal(["World", "Tutorial Tutorial_Guild"], _game.Calls);
+        Assert.True(WorldTabLit);
+        Assert.Equal(["Tutorial_Guild"], _tutorials);
         Assert.True(ToastShown);
         _rig.Host.RunFrames(30);
         Assert.InRange(GetToast().Fraction, 0.01f, 0.8f);   // shown at most at 0.8 strength
@@ -161,10 +143,13 @@ public sealed class LevelGateTests : IDisposable
     public void A_just_opened_feature_in_battle_refuses_and_shows_nothing()
     {
         _game.HeroMaxReachedLevel = 30;
-        _game.TutorialDone = false;
-        _game.IsBattleActive = true;
+        _game.TutorialWaits(SystemOpenKey.SystemOpen_Guild);
+        new GameObject(InGame.ObjectName).AddComponent<InGame>();
+        Assert.True(InGame.IsBattleActive);
+        _f.Menu.ui_Footer!.OnGrowthButtonClicked();
         Assert.False(_gate.CheckToAllow(false, _target));
-        Assert.Empty(_game.Calls);
+        Assert.False(WorldTabLit);
+        Assert.Empty(_tutorials);
         Assert.False(ToastShown);
         Assert.True(_gate.GameObject.ActiveSelf);
     }
@@ -172,17 +157,17 @@ public sealed class LevelGateTests : IDisposable
     [Fact]
     public void A_paying_player_passes_a_purchase_condition_before_the_level()
     {
-        _game.Conditions = SystemOpenInfo.ConditionState.INAPPPURCHASED;
-        _game.TutorialDone = false;
+        Guild(conditions: SystemOpenInfo.ConditionState.INAPPPURCHASED);
+        _game.TutorialWaits(SystemOpenKey.SystemOpen_Guild);
         Assert.False(_gate.CheckToAllow(false));
-        _game.IsInAppPurchased = true;
+        _game.Purchase();
         Assert.True(_gate.CheckToAllow(false));
     }
 
     [Fact]
     public void A_key_without_row_is_coming_soon_for_good()
     {
-        _game.Row = null;
+        _game.Remove(SystemOpenKey.SystemOpen_Guild);
         Assert.False(_gate.CheckToAllow(false, _target));
         Assert.False(_gate.GameObject.ActiveSelf);
         Assert.True(_target.ActiveSelf);
@@ -192,7 +177,7 @@ public sealed class LevelGateTests : IDisposable
     [Fact]
     public void A_second_touch_while_the_fade_plays_restarts_from_fully_shown()
     {
-        _game.Actions = SystemOpenInfo.ConditionToActionState.PRINT_MSG_THIS;
+        Guild(SystemOpenInfo.ConditionToActionState.PRINT_MSG_THIS);
         _gate.CheckToAllow(false);
         _rig.Host.RunFrames(3);
         Assert.InRange(_gate.Fraction, 0.01f, 0.99f);
@@ -205,15 +190,15 @@ public sealed class LevelGateTests : IDisposable
     {
         var old = GameObject.CreateUI("OldLock").AddComponent<UI_Level_Lock>();
         old.key = SystemOpenKey.SystemOpen_City_Town;
-        _game.Row = new SystemOpenRequirement(2, 1, 99, null);
+        _game.Row(SystemOpenKey.SystemOpen_City_Town, 2, 1, 99);
         Assert.False(old.JustCheckToAllow());
         Assert.False(ToastShown);
         Assert.False(old.CheckToAllow());
         Assert.True(ToastShown);
-        _game.IsInAppPurchased = true;
+        _game.Purchase();
         Assert.True(old.CheckToAllow());
         Assert.False(old.GameObject.ActiveSelf);
-        _game.Row = new SystemOpenRequirement(0, 0, 0, null);  // coming soon beats the purchase
+        _game.Row(SystemOpenKey.SystemOpen_City_Town, 0, 0, 0);  // coming soon beats the purchase
         Assert.False(old.CheckToAllow());
         Assert.True(old.GameObject.ActiveSelf);
     }

@@ -109,11 +109,11 @@ public sealed class SkillManager
     private static SupporterData? PartyMember(string key)
     {
         var party = StatServices.UserData()?.GetUserSupporterSelectedPartyIndex() ?? 0;
-        return StatServices.Rules.GetSupportersInParty(party).FirstOrDefault(s => s.Key == key);
+        return Core.Instance?.GetSupportersInParty(party).FirstOrDefault(s => s.Key == key);
     }
 
     private static Ostrel.Status SupporterStatus(string key) =>
-        StatServices.Rules.GetAllCollectedSupporters().FirstOrDefault(s => s.Key == key)?.BaseStatus ?? new Ostrel.Status();
+        Core.Instance?.GetAllCollectedSupporters().FirstOrDefault(s => s.Key == key)?.BaseStatus ?? new Ostrel.Status();
 
     /// <summary>A new bag of one control: totalVar0 under the stat's name, or totalVar0/1 under "_0"/"_1" for a two-value stat.</summary>
     public static Ostrel.Status SetPassiveStatus(Ostrel.Status holder, Data_Skill skill, Data_Skill_StatusControl control)

@@ -42,7 +42,7 @@ public partial class Core
         Status t;
         if (a.statusOwnerType == GameDefine.StatusOwnerType.Hero)
         {
-            var i = StatServices.Rules.GetSkillSetSlotIndex(skill.index);
+            var i = Instance?.GetSkillSetSlotIndex(skill.index) ?? -1;
             if (i is >= 0 and <= 3 && layers is not null) t = layers.GetStatus(FixedStatusType.Hero_ActiveSkill_0 + i);
             else
             {
@@ -51,7 +51,7 @@ public partial class Core
                 a.skillATK_Rate = skill.skillATK_Rate(a, level);
                 t = a;
             }
-            if (StatServices.Rules.IsTestScene && layers is not null) t = layers.GetStatus(FixedStatusType.Hero_ActiveSkill_0);
+            if (InGame.IsTestScene && layers is not null) t = layers.GetStatus(FixedStatusType.Hero_ActiveSkill_0);
             return t;
         }
         a.skillATK = skill.skillATK(skill.level);

@@ -218,7 +218,7 @@ public class FixedStatusManager : Behaviour
         var layer = GetStatus(FixedStatusType.Hero_ActiveSkill_0 + index);
         layer.ResetPools();
         AddStatus(FixedStatusType.Hero_ActiveSkill_0 + index, GetStatus(FixedStatusType.Hero_FinalStatus));
-        StatServices.Rules.GetHeroSkillStatus(index, layer);
+        Core.Instance?.GetHeroSkillStatus(index);
     }
 
     public void UpdateHeroActiveSkill()
@@ -258,9 +258,9 @@ public class FixedStatusManager : Behaviour
     {
         var bullets = GetStatus(FixedStatusType.Item_Bullet);
         bullets.ResetPools();
-        if (StatServices.Rules.Bullets is { } inventory)
-            foreach (var entry in inventory.EquippedBullets)
-                if (entry is not null) bullets.AddStatus(entry.TotalStatus);
+        if (Core.Instance is { } core)
+            foreach (var entry in core.InventoryDataSet.EquippedBullets)
+                if (entry?.itemData is { } item) bullets.AddStatus(item.TotalStatus);
         bullets.ForceUpdate();
         GetStatus(FixedStatusType.Item_TotalStatus).ForceUpdate();
         UpdateHeroStatus();
@@ -302,10 +302,10 @@ public class FixedStatusManager : Behaviour
     /// <summary>Refreshes the five base layers from the selected party and applies the supporters' passive skills again.</summary>
     public void UpdateSupporterData()
     {
-        var rules = StatServices.Rules;
-        var collected = rules.GetAllCollectedSupporters();
-        rules.InitSupporterPassive();
-        var party = rules.GetSupportersInParty(StatServices.UserData()?.GetUserSupporterSelectedPartyIndex() ?? 0);
+        var core = Core.Instance;
+        var collected = core?.GetAllCollectedSupporters() ?? [];
+        SkillManager.Init_SupporterPassive();
+        var party = core?.GetSupportersInParty(StatServices.UserData()?.GetUserSupporterSelectedPartyIndex() ?? 0) ?? [];
         for (var i = 0; i < 5; i++)
         {
             var layer = GetStatus(FixedStatusType.Supporter_Base_0 + i);
@@ -317,11 +317,12 @@ public class FixedStatusManager : Behaviour
         var selected = StatServices.UserData()?.GetUserSupporterSelectedPartyIndex() ?? 0;
         foreach (var s in collected)
         {
-            foreach (var (trigger, skill) in rules.GetSupporterSkills(s))
+            foreach (var skill in SkillDataSet.GetSupporterSkillList(s))
             {
-                if (trigger == GameDefine.SupporterSkillTriggerCondition.Standby && !s.IsInParty) rules.TryPassiveSkill(skill, s.Key ?? "");
+                var trigger = skill.triggerCondition;
+                if (trigger == GameDefine.SupporterSkillTriggerCondition.Standby && !s.IsInParty) SkillManager.TryPassiveSkill(skill, s.Key ?? "");
                 else if (trigger == GameDefine.SupporterSkillTriggerCondition.InParty && s.IsInParty && s.PartyIndex == selected)
-                    rules.TryPassiveSkill(skill, s.Key ?? "");
+                    SkillManager.TryPassiveSkill(skill, s.Key ?? "");
             }
         }
     }

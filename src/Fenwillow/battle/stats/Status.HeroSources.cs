@@ -134,7 +134,7 @@ public partial class Status
     {
         ClearStatusValue();
         foreach (var row in Tables.zf_CollectionList.Items.Values)
-            if (row.Type == 1 && StatServices.Rules.IsSkinCollectionComplete(row)) AddCollection(row);
+            if (row.Type == 1 && Core.Instance?.IsSkinCollectionComplete(row) == true) AddCollection(row);
         StatServices.Layers()?.UpdateHeroStatus();
     }
 
@@ -161,7 +161,7 @@ public partial class Status
     {
         ClearStatusValue();
         foreach (var row in Tables.zf_CollectionList.Items.Values)
-            if (row.Type == 4 && StatServices.Rules.IsQuiverCollectionComplete(row)) AddCollection(row);
+            if (row.Type == 4 && Core.Instance?.IsQuiverCollectionComplete(row) == true) AddCollection(row);
     }
 
     public void SetHeroStatus_CollectionLibrary()
@@ -329,13 +329,13 @@ public partial class Status
                         row.BaseStatus_VarList1_Base![i] + row.BaseStatus_VarList1_LvUp![i] * q.Level,
                     ]);
         }
-        if (StatServices.Rules.Bullets is { } bullets) ApplyBulletSlots(store, bullets, stored, n);
+        if (Core.Instance is { } core) ApplyBulletSlots(store, core, stored, n);
         else if (stored != n)
         {
             store.SetInventoryBulletSlotCount(n);
             store.CommitToServer(NetworkDefine.LoadingType.None);
         }
-        if (inventoryUiUpdate) StatServices.Rules.RefreshInventoryScreen();
+        if (inventoryUiUpdate) UIPopUpManager.Instance?.Get<UI_Character_Inventory>(UI_Character_Inventory.PopupName)?.SetViewContentUpdate();
     }
 
     /// <summary>
@@ -343,17 +343,18 @@ public partial class Status
     /// that slot, but keeps its other presets: a preset that can still hold it in a free slot gets
     /// it back there, so losing a slot never empties the player's other presets.
     /// </summary>
-    private static void ApplyBulletSlots(UserSecureDataManager store, IStatBulletInventory bullets, int stored, int n)
+    private static void ApplyBulletSlots(UserSecureDataManager store, Core core, int stored, int n)
     {
+        var set = core.InventoryDataSet;
         if (stored > n)
         {
             var current = store.GetInventoryPresetIndex();
-            foreach (var entry in bullets.Entries.ToList())
+            foreach (var entry in BulletEntries(set).ToList())
             {
-                if (entry is null || entry.equippedPresetIndex.Count == 0 || entry.equippedSlotIndex < n) continue;
-                if (entry.equippedPresetIndex.Contains(current)) bullets.Unequip(entry);
-                var kept = entry.equippedPresetIndex.Where(p => p != current).ToList();
-                var free = FreeSlot(bullets, entry, kept, n);
+                if (Presets(entry).Count == 0 || entry.equippedSlotIndex < n) continue;
+                if (Presets(entry).Contains(current)) core.InventoryUnequipItem(entry);
+                var kept = Presets(entry).Where(p => p != current).ToList();
+                var free = FreeSlot(set, entry, kept, n);
                 if (kept.Count > 0 && free >= 0)
                 {
                     entry.equippedSlotIndex = free;
@@ -366,25 +367,32 @@ public partial class Status
                     entry.equippedSlotIndex = 0;
                     entry.equippedPresetIndex = [];
                 }
-                bullets.Save(entry);
+                core.InventoryItemSave(entry);
             }
         }
         if (stored == n) return;
         store.SetInventoryBulletSlotCount(n);
-        var old = bullets.EquippedBullets;
-        var resized = new List<IStatBulletEntry?>(Math.Max(0, n));
+        var old = set.EquippedBullets ?? [];
+        var resized = new List<InventoryData?>(Math.Max(0, n));
         for (var i = 0; i < n; i++) resized.Add(i < old.Count ? old[i] : null);
-        bullets.EquippedBullets = resized;
+        set.EquippedBullets = resized;
         store.CommitToServer(NetworkDefine.LoadingType.None);
     }
 
+    /// <summary>Every bullet of the bullet tab that holds an item, in the tab's order.</summary>
+    private static IEnumerable<InventoryData> BulletEntries(InventoryDataSet set) =>
+        set[InventoryTabType.Bullet].Values.Where(e => e.itemData != null);
+
+    /// <summary>The entry's presets; an entry stored without any gets an empty list.</summary>
+    private static List<int> Presets(InventoryData entry) => entry.equippedPresetIndex ??= [];
+
     /// <summary>The lowest slot below <paramref name="n"/> that no other bullet of the kept presets holds, or −1.</summary>
-    private static int FreeSlot(IStatBulletInventory bullets, IStatBulletEntry moving, List<int> presets, int n)
+    private static int FreeSlot(InventoryDataSet set, InventoryData moving, List<int> presets, int n)
     {
         for (var slot = 0; slot < n; slot++)
         {
-            var taken = bullets.Entries.Any(e => !ReferenceEquals(e, moving) && e.equippedSlotIndex == slot
-                && e.equippedPresetIndex.Any(presets.Contains));
+            var taken = BulletEntries(set).Any(e => !ReferenceEquals(e, moving) && e.equippedSlotIndex == slot
+                && Presets(e).Any(presets.Contains));
             if (!taken) return slot;
         }
         return -1;

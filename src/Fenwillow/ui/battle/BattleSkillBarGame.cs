@@ -9,7 +9,7 @@ public sealed class BattleSkillBarGame : ISkillBarGame
     private static Ostrel.Player? Hero => InGame.player;
 
 
-    public bool IsOpen(SystemOpenKey key) => LevelGates.Game.GetSystemOpenInfo(key, notUseClearCheck: false).isOpen;
+    public bool IsOpen(SystemOpenKey key) => LevelGates.GetSystemOpenInfo(key, notUseClearCheck: false).isOpen;
 
     public List<Data_HeroSkill> CurrentSkills()
     {

@@ -62,7 +62,6 @@ public partial class MainMenu : Behaviour
     protected override void Awake()
     {
         if (_instance == null || _instance.IsDestroyed) _instance = this;
-        SystemOpenGates.EnsureInPlace();
     }
 
     // The loading canvas of the battle start shows only while a battle is being built.
@@ -130,7 +129,7 @@ public partial class MainMenu : Behaviour
     /// <summary>Opens the special-event popup once per app start, after a fresh normal run, while no starter package waits.</summary>
     public void CheckSpecialEventPopUp()
     {
-        if (!LevelGates.Game.GetSystemOpenInfo(SystemOpenKey.SystemOpen_MaineMenu_RightMenu_SpecialEvent, notUseClearCheck: false).isOpen) return;
+        if (!LevelGates.GetSystemOpenInfo(SystemOpenKey.SystemOpen_MaineMenu_RightMenu_SpecialEvent, notUseClearCheck: false).isOpen) return;
         var init = UserSecureDataManager.Instance?.GetisGameInit() ?? false;
         var firstLogic = StoredSettings.GetInt(SpecialEventFirstLogicKey, 0);
         var open = Core.Instance?.CheckSpecialEventOpen() ?? [];
@@ -162,7 +161,7 @@ public partial class MainMenu : Behaviour
     public void Init() => Core.Instance?.InitHotSaleShop();
 
     public void SetFooterEnable() =>
-        ui_Footer?.GameObject.SetActive(LevelGates.Game.GetSystemOpenInfo(SystemOpenKey.SystemOpen_UIFooter, notUseClearCheck: false).isOpen);
+        ui_Footer?.GameObject.SetActive(LevelGates.GetSystemOpenInfo(SystemOpenKey.SystemOpen_UIFooter, notUseClearCheck: false).isOpen);
 
     public void Initialize_1() { }
 

@@ -106,17 +106,24 @@ public sealed class HeroSourceAndSkillTests : StatTablesTest
         Assert.Equal(2, t.Count);
     }
 
-    private sealed class SlotRules(int slot, bool testScene = false) : NoStatGameRules
+    /// <summary>
+    /// The central object on the test's store and layers, with eight hero skill rows (Index 0 to 7)
+    /// of which skill 7 attacks for 300 at every level, and skill 7 in slot 2 of the selected set.
+    /// </summary>
+    private void SkillSetWithSkill7InSlot2(float attackPerLevel = 0f)
     {
-        public override int GetSkillSetSlotIndex(int skillIndex) => slot;
-        public override bool IsTestScene => testScene;
-        public override void GetHeroSkillStatus(int index, Status layer) => layer.skillATK = 100f * (index + 1);
+        Tables.zf_Hero_SkillList.Items = Enumerable.Range(0, 8).ToDictionary(i => "Hero_Skill_" + i,
+            i => new ZF_Hero_Skill { Key = "Hero_Skill_" + i, Index = i, SkillATK_Base = i == 7 ? 300f : 1f, SkillATK_LVUp = attackPerLevel }, StringComparer.Ordinal);
+        SkillDataSet.Init();
+        var core = _store.Rules.Core;
+        core.fixedStatusManager = _layers;
+        _store.Store.SetData("SkillSetSkillList_0", "[-1,-1,7,-1]", true); // the selected set 0, as stored
     }
 
     [Fact]
     public void A_hero_skill_of_the_skill_set_is_computed_on_its_active_skill_layer()
     {
-        StatServices.Rules = new SlotRules(2);
+        SkillSetWithSkill7InSlot2();
         _layers.UpdateHeroActiveSkill(2);
         var hero = Table(GameDefine.StatusOwnerType.Hero, ("SkillAttack_Bonus", 1f));
         var skill = new Data_Skill { index = 7, skillATK_Base = 40f };
@@ -124,10 +131,23 @@ public sealed class HeroSourceAndSkillTests : StatTablesTest
         Assert.Equal(300f, damage, 2); // the slot layer's skill attack; the hero's own table untouched
         Assert.Equal(0f, hero.skillATK);
 
-        StatServices.Rules = new SlotRules(-1);
+        _store.Store.RemoveSkillSetSkillList(7);
         Core.GetHitDamage_Skill(GameDefine.HitType.SkillMelee, skill, hero, Table());
         Assert.Equal(40f + 0f, hero.skillATK);
         Assert.Equal(0f, Core.GetHitDamage_Skill(GameDefine.HitType.Melee, skill, hero, Table()));
+    }
+
+    [Theory]
+    [InlineData(2, 1, 310f)]   // skill 7 at the player's level 1
+    [InlineData(2, 4, 340f)]   // and at level 4: the stored level, not the skill record's own
+    [InlineData(0, 4, 0f)]     // an empty slot carries no skill's attack
+    public void A_slot_layer_carries_its_skills_attack_at_the_players_level(int slot, int level, float expected)
+    {
+        SkillSetWithSkill7InSlot2(attackPerLevel: 10f);
+        _store.Store.SetHeroSkillLevel(7, level);
+        _layers.UpdateHeroActiveSkill(slot);
+        Assert.Equal(expected, _layers.GetStatus(FixedStatusType.Hero_ActiveSkill_0 + slot).skillATK, 3);
+        Assert.Null(Core.Instance!.GetHeroSkillStatus(4)); // only slots 0 to 3 have a layer
     }
 
     [Fact]

@@ -151,62 +151,63 @@ public sealed class StatLayerTests : StatTablesTest
         Assert.Equal(5, t.heroAgilityLevel);
     }
 
+    /// <summary>The central object on the test's store, tables and layers, its inventory built from the empty store.</summary>
+    private Core InventoryCore()
+    {
+        var core = _store.Rules.Core;
+        core.zfManager = Tables;
+        core.fixedStatusManager = _layers;
+        _ = core.InventoryDataSet;
+        return core;
+    }
+
+    /// <summary>A rolled bullet of the sample tables placed in the bullet tab, equipped in <paramref name="slot"/> of <paramref name="presets"/>.</summary>
+    private static InventoryData Bullet(Core core, int slot, List<int> presets)
+    {
+        var definition = CommonItemDropData.FromSheet(core.zfManager, "Item_Bullet", "Item_Bullet_0")!;
+        var item = Core.GetItemData(definition);
+        core.SetItemSpecification(item, Items.ItemsFixture.Fixed(grade: 1), definition, null, null);
+        var entry = core.GetInventoryDataFromItemData(item, true);
+        Assert.True(core.InventoryAddItem(entry, AppEventManager.HowGetType.Test));
+        entry.isEquipped = true;
+        entry.equippedSlotIndex = slot;
+        entry.equippedPresetIndex = presets;
+        return entry;
+    }
+
+    private static int TabSlot(Core core, InventoryData entry) =>
+        core.InventoryDataSet[InventoryTabType.Bullet].Single(p => ReferenceEquals(p.Value, entry)).Key;
+
     [Fact]
     public void Shrinking_bullet_slots_unequips_from_the_current_preset_and_keeps_the_others()
     {
-        var bullets = new FakeBullets();
-        StatServices.Rules = new BulletRules(bullets);
-        var inCurrent = new FakeBullet(slot: 3, presets: [0, 1]);
-        var elsewhere = new FakeBullet(slot: 3, presets: [2]);
-        var kept = new FakeBullet(slot: 1, presets: [0]);
-        bullets.All.AddRange([inCurrent, elsewhere, kept]);
-        bullets.EquippedBullets = [null, kept, null, inCurrent];
+        var core = InventoryCore();
+        var unequipped = new List<InventoryData>();
+        core.doInventoryUnequipItem = (entry, _) => unequipped.Add(entry);
+        var inCurrent = Bullet(core, slot: 3, presets: [0, 1]);
+        var elsewhere = Bullet(core, slot: 3, presets: [2]);
+        var kept = Bullet(core, slot: 1, presets: [0]);
+        core.InventoryDataSet.EquippedBullets = [null, kept, null, inCurrent];
+        _store.Store.SetInventoryPresetIndex(0);
         _store.Store.SetInventoryBulletSlotCount(4);
+        _store.ClearListed();
 
         var quiver = new Status();
         quiver.SetHeroStatus_Quiver(false); // no main quiver: the default count
         var n = Tables.zf_Game_BaseList.Items["Game_Base_ArrowSlot_Default"].Var_0;
         Assert.Equal(n, _store.Store.GetInventoryBulletSlotCount(0));
-        Assert.Equal(n, bullets.EquippedBullets.Count);
-        Assert.Contains(inCurrent, bullets.Unequipped);
-        Assert.DoesNotContain(elsewhere, bullets.Unequipped);
+        Assert.Equal(n, core.InventoryDataSet.EquippedBullets.Count);
+        Assert.Contains(inCurrent, unequipped);
+        Assert.DoesNotContain(elsewhere, unequipped);
         // Both keep the presets that still have room, in a free slot below the new count.
-        Assert.Equal([1], inCurrent.equippedPresetIndex);
-        Assert.Equal([2], elsewhere.equippedPresetIndex);
+        Assert.Equal([1], inCurrent.equippedPresetIndex!);
+        Assert.Equal([2], elsewhere.equippedPresetIndex!);
         Assert.True(inCurrent.equippedSlotIndex < n && elsewhere.equippedSlotIndex < n);
-        Assert.Equal([0], kept.equippedPresetIndex);
-        Assert.Equal(2, bullets.Saved.Count);
-    }
-
-    private sealed class FakeBullet(int slot, List<int> presets) : IStatBulletEntry
-    {
-        public bool isEquipped { get; set; } = true;
-        public int equippedSlotIndex { get; set; } = slot;
-        public List<int> equippedPresetIndex { get; set; } = presets;
-        public Status TotalStatus { get; } = new();
-    }
-
-    private sealed class FakeBullets : IStatBulletInventory
-    {
-        public List<FakeBullet> All { get; } = [];
-        public List<IStatBulletEntry> Unequipped { get; } = [];
-        public List<IStatBulletEntry> Saved { get; } = [];
-        public IEnumerable<IStatBulletEntry> Entries => All;
-        public List<IStatBulletEntry?> EquippedBullets { get; set; } = [];
-
-        public void Unequip(IStatBulletEntry entry)
-        {
-            Unequipped.Add(entry);
-            var i = EquippedBullets.IndexOf(entry);
-            if (i >= 0) EquippedBullets[i] = null;
-            entry.equippedPresetIndex = [.. entry.equippedPresetIndex.Where(p => p != 0)];
-        }
-
-        public void Save(IStatBulletEntry entry) => Saved.Add(entry);
-    }
-
-    private sealed class BulletRules(IStatBulletInventory bullets) : NoStatGameRules
-    {
-        public override IStatBulletInventory? Bullets => bullets;
+        Assert.Equal([0], kept.equippedPresetIndex!);
+        // The two moved bullets are saved as they stand now; the kept one is not written.
+        var saved = _store.Listed.Where(k => k.StartsWith("InventoryItemData_3_", StringComparison.Ordinal)).Distinct().Order(StringComparer.Ordinal);
+        Assert.Equal(new[] { TabSlot(core, inCurrent), TabSlot(core, elsewhere) }.Select(i => "InventoryItemData_3_" + i).Order(StringComparer.Ordinal), saved);
+        Assert.Equal([1], _store.Store.GetInventoryItemData(3, TabSlot(core, inCurrent))!.equippedPresetIndex!);
+        Assert.Equal([2], _store.Store.GetInventoryItemData(3, TabSlot(core, elsewhere))!.equippedPresetIndex!);
     }
 }

@@ -2,7 +2,7 @@ using Fenwillow.Engine;
 
 namespace Fenwillow.Tests.Data.DataSets;
 
-/// <summary>Points the resources at the shipped sample content and gives a manager over it, with no tuned values.</summary>
+/// <summary>Points the resources at the shipped sample content and gives a manager over it, with no tuned values (no user data store is open).</summary>
 internal sealed class SampleContent : IDisposable
 {
     public ZFManager Zf { get; }
@@ -10,7 +10,6 @@ internal sealed class SampleContent : IDisposable
     public SampleContent()
     {
         Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
-        ZFManager.ServerValues = new FixedServerTunedValues(new Dictionary<string, string>());
         ZFManager.MSPInitialize();
         Zf = new ZFManager();
     }

@@ -2,7 +2,7 @@ namespace Fenwillow.Tests.Data.DataSets;
 
 /// <summary>
 /// The server's tuned values written over Game_Base, Guild_Base and Sale_Limited when they first
-/// load, read from given values (the user data store stands behind the same seam in the game).
+/// load, read from the user data store where the start-up's balance download keeps them.
 /// </summary>
 public sealed class ServerOverrideTests : IDisposable
 {
@@ -142,7 +142,14 @@ public sealed class ServerOverrideTests : IDisposable
         var table = new ZFManager().zf_Sale_LimitedList;
         Assert.Equal(24, table.Items.Count);
         Assert.All(table.Items.Values, r => Assert.Equal(["Shop_0"], r.SaleItem!));
-        Assert.Equal(ZFManager.SaleLimitedIds.Select(id => $"AutoBalance_Sale_Limited_{id}"), _f.KeysRead);
+        Assert.Empty(_f.Errors);
+
+        // Each offer's key is asked once, in increasing order, and no other: a value that does not
+        // read under every key (and under an id the list lacks) is one error per listed key.
+        foreach (var id in ZFManager.SaleLimitedIds.Append(100004)) _f.Values[$"AutoBalance_Sale_Limited_{id}"] = "[1]";
+        _ = new ZFManager().zf_Sale_LimitedList;
+        Assert.Equal(ZFManager.SaleLimitedIds.Select(id => $"AutoBalance_Sale_Limited_{id}"),
+            _f.Errors.Select(e => System.Text.RegularExpressions.Regex.Match(e, "AutoBalance_Sale_Limited_\\d+").Value));
     }
 
     [Theory]

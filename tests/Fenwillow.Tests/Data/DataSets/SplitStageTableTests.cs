@@ -95,10 +95,14 @@ public sealed class SplitStageTableTests : IDisposable
         var row = zf.GetNormalStage("NormalStage_2");
 
         Assert.Equal([2f], row.AutoBalance_MobATK_Rate!);
-        Assert.Equal(565, _f.KeysRead.Count(k => k.StartsWith("AutoBalance_NormalStage_", StringComparison.Ordinal)));
-        Assert.Contains("AutoBalance_NormalStage_565", _f.KeysRead);
-        Assert.DoesNotContain("AutoBalance_NormalStage_566", _f.KeysRead);
         Assert.Empty(_f.Errors);
+
+        // Every stage up to 565 is asked, and no further: a value stored for each of stages 4 to 566
+        // (which have no row) is an error for 4 to 565 alone, each named once.
+        for (var stage = 4; stage <= 566; stage++) _f.Values["AutoBalance_NormalStage_" + stage] = "[[1],[2],[3],[4],[5]]";
+        _ = new ZFManager().zf_NormalStageList;
+        Assert.Equal(Enumerable.Range(4, 562).Select(i => "NormalStage_" + i),
+            _f.Errors.Select(e => System.Text.RegularExpressions.Regex.Match(e, "no normal stage \"(NormalStage_\\d+)\"").Groups[1].Value));
     }
 
     [Fact]

@@ -4,19 +4,23 @@ using static Fenwillow.Tests.Data.DataTestKit;
 namespace Fenwillow.Tests.Data.DataSets;
 
 /// <summary>
-/// A content folder of the test's own holding encrypted tables, tuned server values given as a
-/// dictionary, and the data log captured. Restores everything it replaced on dispose.
+/// A content folder of the test's own holding encrypted tables, the server's tuned values stored
+/// in a real user data store (where the start-up's balance download keeps them), and the data log
+/// captured. Restores everything it replaced on dispose.
 /// </summary>
 internal sealed class TableFolder : IDisposable
 {
     private readonly string _root = Path.Combine(Path.GetTempPath(), "fw-ds1-" + Guid.NewGuid().ToString("N"));
+    private readonly UserData.UserDataFixture _user = new();
 
     public List<string> Errors { get; } = [];
-    public Dictionary<string, string> Values { get; } = new(StringComparer.Ordinal);
-    public List<string> KeysRead { get; } = [];
+
+    /// <summary>The tuned values: writing one stores it under its key.</summary>
+    public StoredValues Values { get; }
 
     public TableFolder()
     {
+        Values = new StoredValues(_user.Store);
         Directory.CreateDirectory(Path.Combine(_root, "BalanceData"));
         Directory.CreateDirectory(Path.Combine(_root, "settings"));
         var s = BalanceCipherTests.Settings;
@@ -25,7 +29,6 @@ internal sealed class TableFolder : IDisposable
         Resources.ContentRoot = _root;
         DataLog.OnError = Errors.Add;
         DataLog.OnException = _ => { };
-        ZFManager.ServerValues = new Spy(this);
     }
 
     public void Put<T>(string resource, T table) =>
@@ -35,16 +38,15 @@ internal sealed class TableFolder : IDisposable
 
     public void Dispose()
     {
-        GameStatics.Reset();
+        _user.Dispose();
         Directory.Delete(_root, recursive: true);
     }
 
-    private sealed class Spy(TableFolder f) : IServerTunedValues
+    internal sealed class StoredValues(UserSecureDataManager store)
     {
-        public string? GetData(string key)
+        public string this[string key]
         {
-            f.KeysRead.Add(key);
-            return f.Values.TryGetValue(key, out var v) ? v : null;
+            set => store.SetData(key, value, false);
         }
     }
 }

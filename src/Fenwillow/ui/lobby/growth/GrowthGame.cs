@@ -31,7 +31,7 @@ public class GrowthGame
     public virtual bool CheckCanLevelUpSupporter() => Owner?.CheckCanLevelUpSupporter() ?? false;
 
     /// <summary>The open state of a feature, as the level gates read it.</summary>
-    public virtual SystemOpenInfo GetSystemOpenInfo(SystemOpenKey key) => LevelGates.Game.GetSystemOpenInfo(key, notUseClearCheck: false);
+    public virtual SystemOpenInfo GetSystemOpenInfo(SystemOpenKey key) => LevelGates.GetSystemOpenInfo(key, notUseClearCheck: false);
 
     /// <summary>
     /// The entries of the inventory's etc tab as (etc type, item count), after loading the etc

@@ -29,7 +29,6 @@ public static class LobbyDevScene
         camera.AddComponent<Camera>().Background = new Color(18, 24, 38);
 
         var store = BuildCore();
-        LevelGates.Game = new DevGates();
         if (GameServices.Device is OfflineDeviceIdentity device) device.NickName = "Briarwood";
 
         var lobby = LobbyTemplates.BuildMainMenu();
@@ -51,8 +50,17 @@ public static class LobbyDevScene
         var core = new GameObject(Core.ObjectName).AddComponent<Core>();
         var tables = core.zfManager = core.GameObject.AddComponent<ZFManager>();
         var store = DevSaves.ThrowAwayStore(core, "fenwillow-lobby-dev-");
+        OpenEveryFeature(tables);
         SampleSave(core, tables, store);
         return store;
+    }
+
+    /// <summary>Every feature open from the start, its tutorial done: a row of its own for each key in this scene's tables.</summary>
+    private static void OpenEveryFeature(ZFManager tables)
+    {
+        var rows = tables.zf_SystemOpenList.Items;
+        foreach (var key in Enum.GetValues<SystemOpenKey>())
+            if (key != SystemOpenKey.None) rows[key.ToString()] = new ZF_SystemOpen { CheckType = 1, StageLV = 0, HeroLV = 0 };
     }
 
     /// <summary>
@@ -110,21 +118,5 @@ public static class LobbyDevScene
             ShowProgress(Store, chapter, difficulty);
             MainMenu.Instance?.SetSelectedChapterInfo();
         }
-    }
-
-    /// <summary>Every feature open, its tutorial done.</summary>
-    private sealed class DevGates : IGateGame
-    {
-        public bool HasCore => true;
-        public SystemOpenInfo GetSystemOpenInfo(SystemOpenKey key, bool notUseClearCheck) => new() { isOpen = true, tutorialComplete = true };
-        public void TryClearCheck(SystemOpenKey key, SystemOpenInfo info) { }
-        public SystemOpenRequirement? GetRequirement(SystemOpenKey key) => new SystemOpenRequirement(1, 0, 0, null);
-        public int HeroMaxReachedLevel => 17;
-        public int StageMaxReachedLevel => 40;
-        public bool IsInAppPurchased => false;
-        public bool IsTutorialPlaying => false;
-        public bool IsBattleActive => false;
-        public void FooterToWorldWithoutTutorial() { }
-        public void PlaySpecificTutorial(string? tutorialKey) { }
     }
 }

@@ -80,7 +80,7 @@ public sealed class GeneralButtonTests : IDisposable
     [Fact]
     public void A_refusing_gate_leaves_the_badge_as_it_was()
     {
-        _rig.Gates.Row = new SystemOpenRequirement(1, 99, 99, null);
+        _rig.Gates.All(1, 99, 99);
         _rig.Store.SetData("ConfirmTitleMission", "000123", false);
         _rig.Core.MissionIsHighlightOn = true;
         var button = _rig.Button<UI_Button_DailyMission>();
@@ -89,7 +89,7 @@ public sealed class GeneralButtonTests : IDisposable
         button.CheckEnable();
         Assert.False(button.obj_highlight.ActiveSelf);
 
-        _rig.Gates.Row = new SystemOpenRequirement(1, 1, 1, null);
+        _rig.Gates.All(1, 1, 1);
         button._uiLevelLock = _rig.Gate(button.GameObject);
         button.CheckEnable();
         Assert.True(button.obj_highlight.ActiveSelf);

@@ -7,12 +7,13 @@ namespace Fenwillow.Tests.UI.Lobby.Buttons;
 /// <summary>
 /// The interface root with the central object, a user data store in a temporary folder, the
 /// balance tables (their Game_Base and shop rows emptied, so each test names the rows it reads),
-/// an open gate, a settable game clock and a record of the screens opened as placeholders.
+/// open gates, a settable game clock and a record of the screens opened as placeholders.
 /// </summary>
 internal sealed class LobbyButtonsRig : IDisposable
 {
     public readonly UITestRig Ui;
-    public readonly FakeGateGame Gates = new() { Row = new SystemOpenRequirement(1, 1, 1, null) };
+    /// <summary>The gates' rows: every feature opens at stage 1 unless a test says otherwise.</summary>
+    public readonly GateRows Gates;
     private readonly MemoryLogSink _log = new();
     private readonly LobbyCore _core;
     private readonly GameClockState _clock = new() { ClientDateTime = new DateTime(0), ServerDateTime = new DateTime(0), test_dateTime_enabled = true };
@@ -24,8 +25,8 @@ internal sealed class LobbyButtonsRig : IDisposable
         LocalizationService.Reload();
         LocalizationService.CurrentLanguage = GameLanguage.English;
         _core = new LobbyCore();
-
-        LevelGates.Game = Gates;
+        Gates = new GateRows(_core.Core);
+        Gates.All(1, 1, 1);
         // The placeholder popup logs each screen it stands in for; the rig reads them back.
         GameLog.Sink = _log;
         AppSwitch.IsLog = true;

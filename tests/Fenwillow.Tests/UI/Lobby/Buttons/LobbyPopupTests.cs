@@ -5,46 +5,18 @@ using Fenwillow.Tests.UI;
 
 namespace Fenwillow.Tests.UI.Lobby.Buttons;
 
-/// <summary>Gates whose rows differ by feature key; a key without a row is open.</summary>
-internal sealed class KeyedGateGame : IGateGame
-{
-    public Dictionary<SystemOpenKey, SystemOpenRequirement> Rows { get; } = [];
-    public SystemOpenInfo.ConditionToActionState Actions { get; set; } = SystemOpenInfo.ConditionToActionState.INVISIBLE;
-    public bool HasCore => true;
-    public int HeroMaxReachedLevel => 10;
-    public int StageMaxReachedLevel => 10;
-    public bool IsInAppPurchased => false;
-    public bool IsTutorialPlaying => false;
-    public bool IsBattleActive => false;
-
-    public SystemOpenInfo GetSystemOpenInfo(SystemOpenKey key, bool notUseClearCheck)
-    {
-        var info = new SystemOpenInfo { conditionToActionState = Actions };
-        TryClearCheck(key, info);
-        return info;
-    }
-
-    public void TryClearCheck(SystemOpenKey key, SystemOpenInfo info)
-    {
-        var row = GetRequirement(key)!.Value;
-        info.comingSoon = false;
-        info.isOpen = LevelGates.IsRequirementMet(row, HeroMaxReachedLevel, StageMaxReachedLevel);
-        info.tutorialComplete = true;
-    }
-
-    public SystemOpenRequirement? GetRequirement(SystemOpenKey key) => Rows.GetValueOrDefault(key, new SystemOpenRequirement(1, 1, 1, null));
-    public void FooterToWorldWithoutTutorial() { }
-    public void PlaySpecificTutorial(string? tutorialKey) { }
-}
-
 public sealed class LobbyMenuTests : IDisposable
 {
     private readonly LobbyButtonsRig _rig = new();
-    private readonly KeyedGateGame _gates = new();
+    private readonly GateRows _gates;
 
+    /// <summary>Every feature opens at stage 1 and hides while locked; the player has reached hero level and stage 10.</summary>
     public LobbyMenuTests()
     {
-        LevelGates.Game = _gates;
+        _gates = _rig.Gates;
+        _gates.All(1, 1, 1, SystemOpenInfo.ConditionToActionState.INVISIBLE);
+        _gates.HeroMaxReachedLevel = 10;
+        _gates.StageMaxReachedLevel = 10;
     }
 
     public void Dispose() => _rig.Dispose();
@@ -68,8 +40,6 @@ public sealed class LobbyMenuTests : IDisposable
         return go.GetComponent<UI_Popup_Menu>()!;
     }
 
-    private static SystemOpenRequirement Locked => new(1, 99, 99, null);
-
     [Theory]
     [InlineData(false, 26, 445)]
     [InlineData(true, 25, 380)]
@@ -82,11 +52,11 @@ public sealed class LobbyMenuTests : IDisposable
         Assert.Equal(!korean, menu.btn_discord!.ActiveSelf);
         _rig.Ui.Popups.Hide(UI_Popup_Menu.PopupName);
 
-        _gates.Rows[SystemOpenKey.SystemOpen_Guild] = Locked;
-        _gates.Rows[SystemOpenKey.SystemOpen_Quiver] = Locked;
-        _gates.Rows[SystemOpenKey.SystemOpen_MaineMenu_BattlePass] = Locked;
-        _gates.Rows[SystemOpenKey.SystemOpen_City] = Locked;
-        _gates.Rows[SystemOpenKey.SystemOpen_MaineMenu_RightTop_MailBox] = Locked;
+        _gates.Close(SystemOpenKey.SystemOpen_Guild);
+        _gates.Close(SystemOpenKey.SystemOpen_Quiver);
+        _gates.Close(SystemOpenKey.SystemOpen_MaineMenu_BattlePass);
+        _gates.Close(SystemOpenKey.SystemOpen_City);
+        _gates.Close(SystemOpenKey.SystemOpen_MaineMenu_RightTop_MailBox);
         menu = Open();
         Assert.False(menu._obj_guild!.ActiveSelf);
         Assert.False(menu._obj_quiver!.ActiveSelf);
@@ -119,7 +89,7 @@ public sealed class LobbyMenuTests : IDisposable
     public void A_locked_entry_keeps_the_menu_open()
     {
         _gates.Actions = SystemOpenInfo.ConditionToActionState.PRINT_MSG_THIS;
-        _gates.Rows[SystemOpenKey.SystemOpen_MagicDoll] = Locked;
+        _gates.Close(SystemOpenKey.SystemOpen_MagicDoll);
         var menu = Open();
         Assert.True(menu._obj_magicDoll!.ActiveSelf);
         menu.Click_MagicDollButton();

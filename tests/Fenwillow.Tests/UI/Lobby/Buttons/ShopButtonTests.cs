@@ -99,7 +99,7 @@ public sealed class PackageButtonTests : IDisposable
     [Fact]
     public void A_refusing_gate_stops_the_refresh()
     {
-        _rig.Gates.Row = new SystemOpenRequirement(1, 99, 99, null);
+        _rig.Gates.All(1, 99, 99);
         _rig.Gates.Actions = SystemOpenInfo.ConditionToActionState.INVISIBLE;
         _rig.GameBase["Game_Base_Shop_LimitedSalePeriod"] = LobbyButtonsRig.Window(210201, 210214);
         var button = Package(UI_Button_Package.PackageButtonType.LimitedSale);

@@ -61,50 +61,25 @@ internal sealed class FakeGrowthGame : GrowthGame
     public override void OpenScreen(string popupName) => Call(popupName);
 }
 
-/// <summary>Features open or locked by key, each with its tutorial done or not; the lock calls are recorded.</summary>
-internal sealed class FakeGates : IGateGame
-{
-    public readonly HashSet<SystemOpenKey> Open = [];
-    public readonly HashSet<SystemOpenKey> TutorialPending = [];
-    public readonly List<SystemOpenKey> LockReads = [];
-    public bool HasCore => true;
-
-    public SystemOpenInfo GetSystemOpenInfo(SystemOpenKey key, bool notUseClearCheck)
-    {
-        if (notUseClearCheck) LockReads.Add(key);
-        return new SystemOpenInfo
-        {
-            isOpen = Open.Contains(key),
-            tutorialComplete = !TutorialPending.Contains(key),
-            conditionToActionState = SystemOpenInfo.ConditionToActionState.PRINT_MSG_THIS,
-        };
-    }
-
-    public void TryClearCheck(SystemOpenKey key, SystemOpenInfo info) { }
-    public SystemOpenRequirement? GetRequirement(SystemOpenKey key) => new(2, 0, 30, null);
-    public int HeroMaxReachedLevel => 10;
-    public int StageMaxReachedLevel => 1;
-    public bool IsInAppPurchased => false;
-    public bool IsTutorialPlaying => false;
-    public bool IsBattleActive => false;
-    public void FooterToWorldWithoutTutorial() { }
-    public void PlaySpecificTutorial(string? tutorialKey) { }
-}
-
-/// <summary>The popup framework's test rig with the growth hub's template and the fakes above in place.</summary>
+/// <summary>
+/// The popup framework's test rig with the growth hub's template and the fake above in place, and the
+/// central object whose gate rows open every feature (a refused touch shows the lock).
+/// </summary>
 internal sealed class GrowthFixture : IDisposable
 {
     public readonly UITestRig Rig;
     public readonly FakeGrowthGame Game = new();
-    public readonly FakeGates Gates = new();
+    public readonly LobbyCore Owners;
+    public readonly GateRows Gates;
 
     public GrowthFixture(int width = 720, int height = 1280)
     {
         Rig = new UITestRig(width, height);
-        LevelGates.Game = Gates;
+        Owners = new LobbyCore();
+        Gates = new GateRows(Owners.Core);
+        Gates.All(2, 0, 0, SystemOpenInfo.ConditionToActionState.PRINT_MSG_THIS);
         GrowthGame.Current = Game;
         StoredSettings.Open(Path.Combine(Path.GetTempPath(), $"fenwillow-growth-{Guid.NewGuid():N}.json"));
-        Gates.Open.UnionWith(Enum.GetValues<SystemOpenKey>());
     }
 
     public GameHost Host => Rig.Host;
@@ -128,7 +103,7 @@ internal sealed class GrowthFixture : IDisposable
 
     public void Dispose()
     {
-        GameStatics.Reset();
+        Owners.Dispose();
         if (StoredSettings.FilePath is { } path && File.Exists(path)) File.Delete(path);
         Rig.Dispose();
     }

@@ -49,16 +49,16 @@ public sealed class GrowthHubTests : IDisposable
         Assert.False(hub.IsHighlighted(entry));
 
         _f.Game.Can.Add(test);
-        _f.Gates.TutorialPending.Add(key);
+        _f.Gates.TutorialWaits(key);
         _f.Reopen();
         Assert.False(hub.IsHighlighted(entry));
 
-        _f.Gates.TutorialPending.Remove(key);
-        _f.Gates.Open.Remove(key);
+        _f.Gates.TutorialPlayed(key);
+        _f.Gates.Close(key);
         _f.Reopen();
         Assert.False(hub.IsHighlighted(entry));
 
-        _f.Gates.Open.Add(key);
+        _f.Gates.Open(key);
         _f.Reopen();
         Assert.True(hub.IsHighlighted(entry));
         // Only this entry's test held.
@@ -167,7 +167,7 @@ public sealed class GrowthHubTests : IDisposable
     public void A_refused_tap_keeps_the_hub_open_but_the_mark_stays_hidden_and_the_time_stamped(Entry entry, bool stamps)
     {
         var key = GrowthTemplates.Entries.Single(e => e.Entry == entry).Gate;
-        _f.Gates.Open.Remove(key);
+        _f.Gates.Close(key);
         _f.Game.Can.Add("CheckCanUpgradeSkill");
         var hub = _f.Open();
         _f.Game.Calls.Clear();
@@ -185,10 +185,20 @@ public sealed class GrowthHubTests : IDisposable
     [Fact]
     public void Opening_refreshes_the_gates_in_order_and_the_village_entry_but_not_rebirth_or_craft()
     {
+        // Each read of a gate's row reports the row's one unknown action name, so the reads show in
+        // order: the highlight checks' first, then the locks' (each lock reads its row once).
+        _f.Gates.Actions = SystemOpenInfo.ConditionToActionState.PRINT_MSG_THIS;
+        foreach (var row in _f.Owners.Tables.zf_SystemOpenList.Items.Values) row.ConditionToAction!.Add("Unread");
+        var sink = new MemoryLogSink();
+        GameLog.Sink = sink;
+        AppSwitch.IsLog = true;
         _f.Open();
+        var reads = sink.Entries.Select(e => e.Message).Where(m => m.StartsWith("SystemOpen / ", StringComparison.Ordinal))
+            .Select(m => m.Split(" / ")[1]).ToList();
+        var highlightReads = UI_Popup_Growth.HighlightTests.Count;
 
-        var expected = UI_Popup_Growth.RefreshOrder.Select(e => GrowthTemplates.Entries.Single(x => x.Entry == e).Gate);
-        Assert.Equal(expected, _f.Gates.LockReads);
+        var expected = UI_Popup_Growth.RefreshOrder.Select(e => GrowthTemplates.Entries.Single(x => x.Entry == e).Gate.ToString());
+        Assert.Equal(expected, reads.Skip(highlightReads));
         Assert.Contains("Village check", _f.Game.Calls);
     }
 

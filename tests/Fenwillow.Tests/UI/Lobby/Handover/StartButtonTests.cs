@@ -4,23 +4,6 @@ namespace Fenwillow.Tests.UI.Lobby.Handover;
 
 public sealed class StartButtonTests
 {
-    /// <summary>The level gates as they stand, with the chapter-enter popup open or closed.</summary>
-    private sealed class ChapterEnterGates(IGateGame inner, bool open) : IGateGame
-    {
-        public bool HasCore => inner.HasCore;
-        public SystemOpenInfo GetSystemOpenInfo(SystemOpenKey key, bool notUseClearCheck) =>
-            key == SystemOpenKey.SystemOpen_Chapter_Enter_PopUp ? new SystemOpenInfo { isOpen = open } : inner.GetSystemOpenInfo(key, notUseClearCheck);
-        public void TryClearCheck(SystemOpenKey key, SystemOpenInfo info) => inner.TryClearCheck(key, info);
-        public SystemOpenRequirement? GetRequirement(SystemOpenKey key) => inner.GetRequirement(key);
-        public int HeroMaxReachedLevel => inner.HeroMaxReachedLevel;
-        public int StageMaxReachedLevel => inner.StageMaxReachedLevel;
-        public bool IsInAppPurchased => inner.IsInAppPurchased;
-        public bool IsTutorialPlaying => inner.IsTutorialPlaying;
-        public bool IsBattleActive => inner.IsBattleActive;
-        public void FooterToWorldWithoutTutorial() => inner.FooterToWorldWithoutTutorial();
-        public void PlaySpecificTutorial(string? tutorialKey) => inner.PlaySpecificTutorial(tutorialKey);
-    }
-
     [Theory]
     [InlineData(false, false, true, new string[0], false)]       // the continue popup: no checks at all
     [InlineData(true, true, false, new string[0], false)]
@@ -33,30 +16,23 @@ public sealed class StartButtonTests
         using var f = new BattleStartFixture(host: data.Host);
         UIRoot.Create();
         f.Host.RunFrame();
-        var gates = LevelGates.Game;
-        LevelGates.Game = new ChapterEnterGates(gates, chapterEnterOpen);
-        try
-        {
-            var core = Fenwillow.Core.Instance!;
-            core.zfManager = ZFManager.Instance!;
-            core.InitializeInventoryDataSet();
-            if (weapon) core.InventoryGiveStartItems();
-            Assert.Equal(weapon, core.InventoryDataSet.EquippedWeapon != null);
-            f.MarkRunPlayed();
+        var core = Fenwillow.Core.Instance!;
+        core.zfManager = ZFManager.Instance!;
+        // The chapter-enter popup's gate: its row opens from the start, or asks for a stage not reached.
+        new UI.GateRows(core).Row(SystemOpenKey.SystemOpen_Chapter_Enter_PopUp, 1, chapterEnterOpen ? 0 : 9_999, 0);
+        core.InitializeInventoryDataSet();
+        if (weapon) core.InventoryGiveStartItems();
+        Assert.Equal(weapon, core.InventoryDataSet.EquippedWeapon != null);
+        f.MarkRunPlayed();
 
-            f.Menu.OnStartButtonClicked(isPopUpOK);
-            Assert.Equal(warnings, f.Timed.Where(t => t.Call == "Show").Select(t => t.Call));
-            Assert.Equal(stagePopup, UIPopUpManager.Instance!.CheckIsView(UI_PopUp_NormalStageStart.PopupName));
-            // The stage start popup holds the run until its start button; otherwise the list is built at once.
-            Assert.Equal(stagePopup ? 0 : 16, f.Menu.sequenceList.Count);
-            // No restart flag stored yet: the first run keeps the stored run state.
-            Assert.False(f.RunPrepared);
-            Assert.Equal(!stagePopup, data.Store.GetisGameInit());
-        }
-        finally
-        {
-            LevelGates.Game = gates;
-        }
+        f.Menu.OnStartButtonClicked(isPopUpOK);
+        Assert.Equal(warnings, f.Timed.Where(t => t.Call == "Show").Select(t => t.Call));
+        Assert.Equal(stagePopup, UIPopUpManager.Instance!.CheckIsView(UI_PopUp_NormalStageStart.PopupName));
+        // The stage start popup holds the run until its start button; otherwise the list is built at once.
+        Assert.Equal(stagePopup ? 0 : 16, f.Menu.sequenceList.Count);
+        // No restart flag stored yet: the first run keeps the stored run state.
+        Assert.False(f.RunPrepared);
+        Assert.Equal(!stagePopup, data.Store.GetisGameInit());
     }
 
     [Fact]

@@ -4,33 +4,6 @@ using Fenwillow.Tests.UI;
 
 namespace Fenwillow.Tests.UI.Lobby.Hub;
 
-/// <summary>A gate game in which every feature is open and its tutorial done, unless named closed.</summary>
-internal sealed class OpenGates : IGateGame
-{
-    public HashSet<SystemOpenKey> Closed { get; } = [];
-    /// <summary>Open features whose tutorial is not done yet.</summary>
-    public HashSet<SystemOpenKey> TutorialPending { get; } = [];
-    public SystemOpenInfo.ConditionToActionState Actions { get; set; } = SystemOpenInfo.ConditionToActionState.PRINT_MSG_THIS;
-    public bool HasCore => true;
-
-    public SystemOpenInfo GetSystemOpenInfo(SystemOpenKey key, bool notUseClearCheck) => new()
-    {
-        isOpen = !Closed.Contains(key),
-        tutorialComplete = !TutorialPending.Contains(key),
-        conditionToActionState = Actions,
-    };
-
-    public void TryClearCheck(SystemOpenKey key, SystemOpenInfo info) => info.isOpen = !Closed.Contains(key);
-    public SystemOpenRequirement? GetRequirement(SystemOpenKey key) => new SystemOpenRequirement(1, 10, 0, null);
-    public int HeroMaxReachedLevel => 1;
-    public int StageMaxReachedLevel => 1;
-    public bool IsInAppPurchased => false;
-    public bool IsTutorialPlaying => false;
-    public bool IsBattleActive => false;
-    public void FooterToWorldWithoutTutorial() { }
-    public void PlaySpecificTutorial(string? tutorialKey) { }
-}
-
 /// <summary>
 /// The interface root, the central object with a store and tables (stage progress, inventory), open gates, and the lobby built from its template
 /// (its object named "MainMenu" replaces the rig's plain lobby object). Puts the seams back.
@@ -38,7 +11,8 @@ internal sealed class OpenGates : IGateGame
 internal sealed class HubFixture : IDisposable
 {
     public readonly UITestRig Rig;
-    public readonly OpenGates Gates = new();
+    /// <summary>The gates' rows and progress; every feature opens from the start, its tutorial played, a refused touch shows the lock.</summary>
+    public readonly GateRows Gates;
     public readonly MainMenu Menu;
     /// <summary>The central object with its store and tables.</summary>
     public readonly LobbyCore Core;
@@ -53,7 +27,8 @@ internal sealed class HubFixture : IDisposable
         GameObject.Destroy(Rig.Lobby);
         Rig.Host.RunFrame();
         Core = new LobbyCore();
-        LevelGates.Game = Gates;
+        Gates = new GateRows(Core.Core);
+        Gates.OpenAll(SystemOpenInfo.ConditionToActionState.PRINT_MSG_THIS);
         var go = LobbyTemplates.BuildMainMenu();
         Menu = go.GetComponent<MainMenu>()!;
         Rig.Host.RunFrame();

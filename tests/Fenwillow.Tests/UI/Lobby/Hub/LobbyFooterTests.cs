@@ -18,6 +18,7 @@ public sealed class LobbyFooterTests : IDisposable
     private List<string> GrowthChecksAsked()
     {
         var asked = new List<string>();
+        _ = _f.Core.Core.FixedStatus; // the stat layers (asked once, when first made) are not the growth checks
         using (NotBuilt.Listen(c => asked.Add(c.Member)))
             Footer.CheckGrowthHighlight();
         return asked;
@@ -125,7 +126,7 @@ public sealed class LobbyFooterTests : IDisposable
     public void A_closed_gate_changes_nothing(string tab, SystemOpenKey key)
     {
         Footer.Init();
-        _f.Gates.Closed.Add(key);
+        _f.Gates.Close(key);
         Press(tab);
         AssertOnlySelected("World");
         Assert.False(_f.AnyPageShown);
@@ -136,7 +137,7 @@ public sealed class LobbyFooterTests : IDisposable
     public void The_community_tab_has_no_gate()
     {
         Footer.Init();
-        _f.Gates.Closed.Add(SystemOpenKey.SystemOpen_Guild);
+        _f.Gates.Close(SystemOpenKey.SystemOpen_Guild);
         Footer.OnCommunityButtonClicked();
         Assert.True(LobbyPages.IsShown("UI_PopUp_Community"));
     }
@@ -223,7 +224,7 @@ public sealed class LobbyFooterTests : IDisposable
     [Fact]
     public void A_feature_counts_for_highlights_only_once_its_tutorial_is_done()
     {
-        _f.Gates.TutorialPending.Add(SystemOpenKey.SystemOpen_Skill);
+        _f.Gates.TutorialWaits(SystemOpenKey.SystemOpen_Skill);
         var asked = GrowthChecksAsked();
         Assert.DoesNotContain("CheckCanUpgradeSkill", asked);
         Assert.Contains("CheckCanUpgradeStar", asked);

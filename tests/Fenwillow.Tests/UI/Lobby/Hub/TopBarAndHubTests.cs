@@ -146,7 +146,7 @@ public sealed class MainMenuHubTests : IDisposable
     [InlineData(true, true, 0, true, true, false)]
     public void The_special_event_popup_opens_once_after_a_fresh_run(bool open, bool init, int firstLogic, bool events, bool starterWaiting, bool shown)
     {
-        if (!open) _f.Gates.Closed.Add(SystemOpenKey.SystemOpen_MaineMenu_RightMenu_SpecialEvent);
+        if (!open) _f.Gates.Close(SystemOpenKey.SystemOpen_MaineMenu_RightMenu_SpecialEvent);
         _f.Core.Store.SetisGameInit(init);
         StoredSettings.SetInt(MainMenu.SpecialEventFirstLogicKey, firstLogic);
         if (events)
@@ -168,10 +168,10 @@ public sealed class MainMenuHubTests : IDisposable
     [Fact]
     public void The_footer_shows_only_while_its_feature_is_open()
     {
-        _f.Gates.Closed.Add(SystemOpenKey.SystemOpen_UIFooter);
+        _f.Gates.Close(SystemOpenKey.SystemOpen_UIFooter);
         _f.Menu.SetFooterEnable();
         Assert.False(_f.Footer.GameObject.ActiveSelf);
-        _f.Gates.Closed.Remove(SystemOpenKey.SystemOpen_UIFooter);
+        _f.Gates.Open(SystemOpenKey.SystemOpen_UIFooter);
         _f.Menu.SetFooterEnable();
         Assert.True(_f.Footer.GameObject.ActiveSelf);
     }
