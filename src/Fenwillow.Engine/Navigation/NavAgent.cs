@@ -20,9 +20,11 @@ namespace Fenwillow.Engine;
 /// <para>
 /// Keeping apart: each step an agent steers away from the agents it would meet within
 /// <see cref="TimeHorizon"/> seconds and is pushed out of any it overlaps, considering only
-/// agents whose <see cref="Layer"/> bits meet its <see cref="CollidesWith"/> mask. It reads the
-/// others' positions and velocities as they stood when the step began, so the agents' order
-/// never changes the outcome. A <see cref="Locked"/> agent does not move but others avoid it;
+/// agents whose <see cref="Layer"/> bits meet its <see cref="CollidesWith"/> mask, and of those
+/// at most <see cref="NavSimulator.MaxNeighbours"/>, the nearest. It reads the others' positions
+/// and velocities as they stood when the step began, so the order the agents step in never
+/// changes the outcome (only two neighbours at exactly the same distance, competing for the last
+/// place under the cap, go by the order they were enabled). A <see cref="Locked"/> agent does not move but others avoid it;
 /// a time horizon of 0 ignores the others altogether.
 /// </para>
 /// <para>

@@ -11,16 +11,49 @@ namespace Fenwillow.Engine;
 /// rebuild; an agent whose transform, velocity, radius, layer or snapshot changes since is marked
 /// and read again from the agent when next needed, so the arrays answer exactly what the agent
 /// itself would.
+/// <para>
+/// An agent heeds at most <see cref="MaxNeighbours"/> others a step (10 unless set, as crowd
+/// simulators usually keep): the nearest within its reach, by distance as seen at the step's
+/// start, ties going to the agent enabled first, so the choice never depends on the grid's
+/// order. In a packed crowd this bounds a steer's arithmetic; the farther agents are met again
+/// as the nearer ones move aside. The cap and its buffers allocate nothing per step.
+/// </para>
 /// </summary>
 public static class NavSimulator
 {
     private const float Push = 0.5f;
+
+    /// <summary>The neighbours an agent heeds unless <see cref="MaxNeighbours"/> is set.</summary>
+    public const int DefaultMaxNeighbours = 10;
+
+    private static int _maxNeighbours = DefaultMaxNeighbours;
+
+    // The nearest neighbours of the steer in progress: squared distance and index, nearest first.
+    private static float[] _nearDistance = [];
+    private static int[] _nearIndex = [];
+
+    /// <summary>
+    /// The most agents one agent heeds in a step, the nearest first (0: none; negative counts as
+    /// 0). A new host starts at <see cref="DefaultMaxNeighbours"/>.
+    /// </summary>
+    public static int MaxNeighbours
+    {
+        get => _maxNeighbours;
+        set
+        {
+            _maxNeighbours = Math.Max(0, value);
+            _builtFor = double.NaN;
+        }
+    }
     private static readonly List<NavAgent> Agents = [];
-    private static readonly Dictionary<long, List<int>> Cells = [];
-    private static readonly List<List<int>> FreeCells = [];
-    private static readonly List<long> UsedKeys = [];
     private static double _builtFor = double.NaN;
-    private static float _cell = 2f;
+
+    // The grid of the step's build over the agents' bounding box: the agents of cell c are
+    // _cellAgents[_cellStart[c] .. _cellStart[c + 1]), in join order.
+    private static float _cell = 2f, _originX, _originZ;
+    private static int _columns, _rows;
+    private static int[] _cellStart = [], _cellAgents = [], _agentCell = [];
+    private const int CellsBeyondAgents = 256;
 
     public static int AgentCount => Agents.Count;
     public static IReadOnlyList<NavAgent> AllAgents => Agents;
@@ -66,7 +99,7 @@ public static class NavSimulator
     {
         foreach (var a in Agents) a.SimIndex = -1;
         Agents.Clear();
-        ClearCells();
+        _maxNeighbours = DefaultMaxNeighbours;
         _builtFor = double.NaN;
     }
 
@@ -77,8 +110,6 @@ public static class NavSimulator
         Build();
         var velocity = preferred;
         var reach = self.Radius + _maxRadius + (_maxSpeed + self.Speed) * self.TimeHorizon;
-        int x0 = CellOf(position.X - reach), x1 = CellOf(position.X + reach);
-        int z0 = CellOf(position.Z - reach), z1 = CellOf(position.Z + reach);
         var here = new Vector2(position.X, position.Z);
         var mine = new Vector2(preferred.X, preferred.Z);
         var steer = Vector2.Zero;
@@ -90,44 +121,99 @@ public static class NavSimulator
         var selfId = self.InstanceId;
         var horizon = self.TimeHorizon;
         var (xs, zs, vxs, vzs, radii, layers, ids, stale) = (_x, _z, _vx, _vz, _radius, _layer, _id, _stale);
-        for (var cx = x0; cx <= x1; cx++)
-            for (var cz = z0; cz <= z1; cz++)
+        var (nearDistance, nearIndex) = (_nearDistance, _nearIndex);
+        var cap = Math.Min(_maxNeighbours, nearIndex.Length);
+        if (cap == 0) return Limit(velocity, self);
+        // Keep the nearest within reach (distance, then join order), sorted by insertion into a
+        // buffer of the cap's size, looking through rings of cells outward from the agent's and
+        // stopping once no cell farther out can hold anyone nearer than the last kept.
+        var count = 0;
+        var cell = _cell;
+        var cx = CellOf(position.X - _originX);
+        var cz = CellOf(position.Z - _originZ);
+        var (starts, members) = (_cellStart, _cellAgents);
+        for (var r = 0; ; r++)
+        {
+            if (r > 0)
             {
-                if (!Cells.TryGetValue(Key(cx, cz), out var cell)) continue;
-                for (var n = 0; n < cell.Count; n++)
+                var gap = MathF.Min(
+                    MathF.Min(position.X - _originX - (cx - r + 1) * cell, _originX + (cx + r) * cell - position.X),
+                    MathF.Min(position.Z - _originZ - (cz - r + 1) * cell, _originZ + (cz + r) * cell - position.Z));
+                if (gap > reach || (count == cap && nearDistance[cap - 1] < gap * gap)) break;
+            }
+            if (cx - r < 0 && cz - r < 0 && cx + r >= _columns && cz + r >= _rows && r > 0) break;
+            int xa = Math.Max(cx - r, 0), xb = Math.Min(cx + r, _columns - 1);
+            int za = Math.Max(cz - r, 0), zb = Math.Min(cz + r, _rows - 1);
+            for (var gx = xa; gx <= xb; gx++)
+            {
+                var edge = gx == cx - r || gx == cx + r;
+                for (var gz = za; gz <= zb; gz++)
                 {
-                    var j = cell[n];
-                    if (j == selfIndex) continue;
-                    if (stale[j]) Copy(j, stepKey);
-                    if ((mask & layers[j]) == 0) continue;
-                    var rel = new Vector2(xs[j], zs[j]) - here;
-                    if (rel.LengthSquared() > reachSq) continue;
-                    var sum = selfRadius + radii[j];
-                    var distance = rel.Length();
-                    if (distance < sum)
+                    // Inside the ring only its edge is new.
+                    if (!edge && gz != cz - r && gz != cz + r)
                     {
-                        // Overlapping: push apart (half each when both move), straight away from the other.
-                        var away = distance > 1e-6f ? -rel / distance : new Vector2(selfId < ids[j] ? -1f : 1f, 0f);
-                        steer += away * ((sum - distance) * Push / deltaTime);
+                        if (gz < cz + r) gz = cz + r - 1;
                         continue;
                     }
-                    // Closest approach within the horizon, moving as wished against the other's last velocity.
-                    var relVel = mine - new Vector2(vxs[j], vzs[j]);
-                    var speedSq = relVel.LengthSquared();
-                    if (speedSq < 1e-8f) continue;
-                    var t = Math.Clamp(Vector2.Dot(rel, relVel) / speedSq, 0f, horizon);
-                    if (t <= 0f) continue;
-                    var miss = rel - relVel * t;
-                    var missDistance = miss.Length();
-                    if (missDistance >= sum) continue;
-                    // Turn aside from the closest-approach point, harder the sooner and the deeper.
-                    var side = missDistance > 1e-6f ? -miss / missDistance : new Vector2(-relVel.Y, relVel.X) / MathF.Sqrt(speedSq);
-                    steer += side * ((sum - missDistance) / t);
+                    var c = gz * _columns + gx;
+                    for (int n = starts[c], end = starts[c + 1]; n < end; n++)
+                    {
+                        var j = members[n];
+                        if (j == selfIndex) continue;
+                        if (stale[j]) Copy(j, stepKey);
+                        if ((mask & layers[j]) == 0) continue;
+                        float dx = xs[j] - here.X, dz = zs[j] - here.Y;
+                        var distanceSq = dx * dx + dz * dz;
+                        if (distanceSq > reachSq) continue;
+                        int at;
+                        if (count < cap) at = count++;
+                        else if (Nearer(distanceSq, j, nearDistance[cap - 1], nearIndex[cap - 1])) at = cap - 1;
+                        else continue;
+                        while (at > 0 && Nearer(distanceSq, j, nearDistance[at - 1], nearIndex[at - 1]))
+                        {
+                            nearDistance[at] = nearDistance[at - 1];
+                            nearIndex[at] = nearIndex[at - 1];
+                            at--;
+                        }
+                        nearDistance[at] = distanceSq;
+                        nearIndex[at] = j;
+                    }
                 }
             }
+        }
+        for (var k = 0; k < count; k++)
+        {
+            var j = nearIndex[k];
+            var rel = new Vector2(xs[j], zs[j]) - here;
+            var sum = selfRadius + radii[j];
+            var distance = MathF.Sqrt(nearDistance[k]);
+            if (distance < sum)
+            {
+                // Overlapping: push apart (half each when both move), straight away from the other.
+                var away = distance > 1e-6f ? -rel / distance : new Vector2(selfId < ids[j] ? -1f : 1f, 0f);
+                steer += away * ((sum - distance) * Push / deltaTime);
+                continue;
+            }
+            // Closest approach within the horizon, moving as wished against the other's last velocity.
+            var relVel = mine - new Vector2(vxs[j], vzs[j]);
+            var speedSq = relVel.LengthSquared();
+            if (speedSq < 1e-8f) continue;
+            var t = Math.Clamp(Vector2.Dot(rel, relVel) / speedSq, 0f, horizon);
+            if (t <= 0f) continue;
+            var miss = rel - relVel * t;
+            var missDistance = miss.Length();
+            if (missDistance >= sum) continue;
+            // Turn aside from the closest-approach point, harder the sooner and the deeper.
+            var side = missDistance > 1e-6f ? -miss / missDistance : new Vector2(-relVel.Y, relVel.X) / MathF.Sqrt(speedSq);
+            steer += side * ((sum - missDistance) / t);
+        }
         velocity += new Vector3(steer.X, 0f, steer.Y);
         return Limit(velocity, self);
     }
+
+    /// <summary>Whether a neighbour at <paramref name="distanceSq"/> with index <paramref name="index"/> comes before the other.</summary>
+    private static bool Nearer(float distanceSq, int index, float otherSq, int otherIndex) =>
+        distanceSq < otherSq || (distanceSq == otherSq && index < otherIndex);
 
     private static Vector3 Limit(Vector3 v, NavAgent self)
     {
@@ -145,7 +231,6 @@ public static class NavSimulator
         var key = Time.InFixedStep ? Time.FixedTime : -Time.FrameCount - 1;
         if (_builtFor == key) return;
         _builtFor = key;
-        ClearCells();
         _maxRadius = 0f;
         _maxSpeed = 0f;
         var horizon = 0f;
@@ -155,22 +240,56 @@ public static class NavSimulator
             _maxSpeed = MathF.Max(_maxSpeed, a.Speed);
             horizon = MathF.Max(horizon, a.TimeHorizon);
         }
-        // Cells as wide as the farthest reach, so an agent looks at most one cell each way.
-        _cell = Math.Clamp(2f * _maxRadius + 2f * _maxSpeed * horizon, 0.5f, 1e6f);
         if (_stale.Length < Agents.Count) Grow(Agents.Count);
+        var cap = Math.Min(_maxNeighbours, Agents.Count);
+        if (_nearIndex.Length < cap)
+        {
+            // The whole cap at once while it is small, so a crowd that grows does not reallocate.
+            var size = Math.Min(_maxNeighbours, Math.Max(cap, Math.Max(_nearIndex.Length * 2, 64)));
+            _nearIndex = new int[size];
+            _nearDistance = new float[size];
+        }
+        float minX = float.PositiveInfinity, minZ = float.PositiveInfinity, maxX = float.NegativeInfinity, maxZ = float.NegativeInfinity;
         for (var i = 0; i < Agents.Count; i++)
         {
             Agents[i].SimIndex = i;
             Copy(i, key);
-            var k = Key(CellOf(_x[i]), CellOf(_z[i]));
-            if (!Cells.TryGetValue(k, out var cell))
-            {
-                cell = FreeCells.Count > 0 ? Pop() : [];
-                Cells.Add(k, cell);
-                UsedKeys.Add(k);
-            }
-            cell.Add(i);
+            if (float.IsFinite(_x[i])) { minX = MathF.Min(minX, _x[i]); maxX = MathF.Max(maxX, _x[i]); }
+            if (float.IsFinite(_z[i])) { minZ = MathF.Min(minZ, _z[i]); maxZ = MathF.Max(maxZ, _z[i]); }
         }
+        if (minX > maxX) minX = maxX = 0f;
+        if (minZ > maxZ) minZ = maxZ = 0f;
+        // Cells a quarter of the farthest reach, so the nearest few are found in the first rings;
+        // wider when the box would need many more cells than there are agents.
+        _cell = Math.Clamp((2f * _maxRadius + 2f * _maxSpeed * horizon) / 4f, 0.25f, 1e6f);
+        long columns, rows;
+        while (true)
+        {
+            columns = (long)MathF.Min(MathF.Min(maxX - minX, 1e30f) / _cell, 1e6f) + 1;
+            rows = (long)MathF.Min(MathF.Min(maxZ - minZ, 1e30f) / _cell, 1e6f) + 1;
+            if (columns * rows <= 4L * Agents.Count + CellsBeyondAgents) break;
+            _cell *= 2f;
+        }
+        (_columns, _rows, _originX, _originZ) = ((int)columns, (int)rows, minX, minZ);
+        var cells = _columns * _rows;
+        Array.Clear(_cellStart, 0, cells + 1);
+        for (var i = 0; i < Agents.Count; i++)
+        {
+            var c = Math.Clamp(CellOf(_z[i] - minZ), 0, _rows - 1) * _columns + Math.Clamp(CellOf(_x[i] - minX), 0, _columns - 1);
+            _agentCell[i] = c;
+            _cellStart[c + 1]++;
+        }
+        for (var c = 0; c < cells; c++) _cellStart[c + 1] += _cellStart[c];
+        // Place each agent at its cell's next free slot (counted down from the cell's end, so
+        // walking back keeps join order), leaving _cellStart as the cells' starts.
+        for (var i = Agents.Count - 1; i >= 0; i--)
+        {
+            var c = _agentCell[i];
+            _cellAgents[--_cellStart[c + 1]] = i;
+        }
+        // _cellStart[c + 1] is now cell c's start: shift down by one, the last entry the end.
+        for (var c = 0; c < cells; c++) _cellStart[c] = _cellStart[c + 1];
+        _cellStart[cells] = Agents.Count;
     }
 
     /// <summary>Takes agent <paramref name="i"/>'s seen position and velocity, radius and layer as it answers them now.</summary>
@@ -202,27 +321,11 @@ public static class NavSimulator
         Array.Resize(ref _layer, size);
         Array.Resize(ref _id, size);
         Array.Resize(ref _stale, size);
-    }
-
-    private static List<int> Pop()
-    {
-        var cell = FreeCells[^1];
-        FreeCells.RemoveAt(FreeCells.Count - 1);
-        return cell;
-    }
-
-    private static void ClearCells()
-    {
-        foreach (var k in UsedKeys)
-        {
-            var cell = Cells[k];
-            cell.Clear();
-            FreeCells.Add(cell);
-        }
-        UsedKeys.Clear();
-        Cells.Clear();
+        Array.Resize(ref _cellAgents, size);
+        Array.Resize(ref _agentCell, size);
+        // As many cells as a box over this many agents may take (see Build).
+        _cellStart = new int[4 * size + CellsBeyondAgents + 1];
     }
 
     private static int CellOf(float v) => (int)MathF.Floor(Math.Clamp(v / _cell, -1e8f, 1e8f));
-    private static long Key(int x, int z) => ((long)x << 32) | (uint)z;
 }

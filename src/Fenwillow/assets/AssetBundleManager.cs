@@ -48,7 +48,7 @@ public sealed class AssetBundleManager : Behaviour
     public static IBundleSource Source { get; set; } = new LocalBundleSource(Path.Combine(Resources.ContentRoot, "bundles", "server"));
 
     /// <summary>True on an iPhone build (its column of versions applies).</summary>
-    public static Func<bool> IsIPhone { get; set; } = () => false;
+    private static bool IsIPhone => PlatformServices.Platform == RuntimePlatform.IPhonePlayer;
 
     public static string AssetBundleDirectoryURL
     {
@@ -160,7 +160,7 @@ public sealed class AssetBundleManager : Behaviour
 
     /// <summary>The request URL of a record: directory, platform version, "/", name, time query.</summary>
     public static string BundleURL(GameAssetBundleData record) =>
-        WithTimeQuery(baseURL + (IsIPhone() ? record.iOS_Version : record.Android_Version).ToString(CultureInfo.InvariantCulture) + "/" + record.AssetBundleName);
+        WithTimeQuery(baseURL + (IsIPhone ? record.iOS_Version : record.Android_Version).ToString(CultureInfo.InvariantCulture) + "/" + record.AssetBundleName);
 
     internal IEnumerator Download(GameAssetBundleData[] bundles, OnDownloadProgressUpdate progress, Action? complete, Action? fail)
     {
@@ -172,7 +172,7 @@ public sealed class AssetBundleManager : Behaviour
             var name = record.AssetBundleName ?? "";
             var timer = new TimeLogger("AssetBundleManager.Download() / bundleKey: " + name);
             GameUtils.Log("AssetBundleManager / Download() / bundle: " + name + ", baseURL: " + baseURL);
-            var version = IsIPhone() ? record.iOS_Version : record.Android_Version;
+            var version = IsIPhone ? record.iOS_Version : record.Android_Version;
             var url = BundleURL(record);
             GameUtils.Log("url = " + url);
             timer.Check("Check streaming asset");

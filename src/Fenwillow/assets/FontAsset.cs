@@ -184,9 +184,6 @@ public sealed class TextMeshFontAssetManager : Behaviour
     public AddressableAssetManager? Addressables { get; set; }
     private AddressableAssetManager? Content => Addressables ?? AddressableAssetManager.Instance;
 
-    /// <summary>True once the start-up has completed (then a language change resumes nothing).</summary>
-    public static Func<bool> StartLoadCompleted { get; set; } = () => false;
-
     private static readonly Dictionary<string, string[]> Fallbacks = new(StringComparer.Ordinal)
     {
         ["font_cn"] = ["font_tw", "font_cn_dynamic", "font_tw_dynamic"],
@@ -290,6 +287,7 @@ public sealed class TextMeshFontAssetManager : Behaviour
     private void Finish()
     {
         Data.UpdateLanguage();
-        if (!StartLoadCompleted()) GameServices.SceneFlow.TryRunFirstSequence();
+        // Once the start-up has completed, a language change resumes nothing.
+        if (StartLoader.Instance is { loadCompleted: false } loader) loader.RunFirstSequence();
     }
 }

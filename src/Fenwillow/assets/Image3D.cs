@@ -95,7 +95,7 @@ public sealed class Image3D : Behaviour
     protected override void OnDisable()
     {
         // A load cut short by the disable must not leave its loading view up.
-        if (_nowLoading) GameServices.SceneFlow.SetLoadingView(false);
+        if (_nowLoading) GameSceneManager.SetCoreLoadingView(false);
         _nowLoading = false;
         StopAllCoroutines();
         DestroyResources();
@@ -176,7 +176,7 @@ public sealed class Image3D : Behaviour
     public IEnumerator LoadAsync(string path)
     {
         _nowLoading = true;
-        GameServices.SceneFlow.SetLoadingView(true);
+        GameSceneManager.SetCoreLoadingView(true);
         yield return WaitForEndOfFrame.Instance; // the load completes a frame later, like a resource request
         var modelPos = EnsureStage();
         for (var i = 0; i < 10 && modelPos.ChildCount > 0; i++) GameObject.DestroyImmediate(modelPos.GetChild(0).GameObject);
@@ -190,7 +190,7 @@ public sealed class Image3D : Behaviour
             GameUtils.SetLayerRecursively(model, RenderLayers.Register(LayerName));
         }
         _nowLoading = false;
-        GameServices.SceneFlow.SetLoadingView(false);
+        GameSceneManager.SetCoreLoadingView(false);
     }
 
     /// <summary>Releases the texture and the stage (the stage number and the queue stay).</summary>

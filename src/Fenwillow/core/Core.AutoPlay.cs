@@ -11,15 +11,6 @@ namespace Fenwillow;
 /// </summary>
 public partial class Core
 {
-    // Every tick of a slot's potion timer runs the potion rule below.
-    private static readonly bool PotionTickWired = WirePotionTick();
-
-    private static bool WirePotionTick()
-    {
-        PotionAutoUseTick ??= static slot => Instance?.TryAutoPotion(slot);
-        return true;
-    }
-
     /// <summary>The status a healing potion names first.</summary>
     public const string HealingPotionStatus = "CurrentHP";
 
@@ -100,7 +91,6 @@ public partial class Core
 
     public void StartPotionAutoUse()
     {
-        _ = PotionTickWired;
         StartPotionAutoUse(0);
         StartPotionAutoUse(1);
     }

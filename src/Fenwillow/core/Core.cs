@@ -40,6 +40,8 @@ public partial class Core : Behaviour
 
     // The managers, set by the template that builds the object; the code never assigns them.
     public AchievementManager? achievementManager;
+    /// <summary>The developer's automatic play tester; none in a player's build.</summary>
+    public AutoTestManager? autoTestManager;
     public GoogleAchievement? googleAchievement;
     public NetworkManager networkManager = null!;
     public UserSecureDataManager userSecureDataManager = null!;
@@ -114,9 +116,6 @@ public partial class Core : Behaviour
 
     /// <summary>The screen sleep timeout the game asked for (the desktop has none to set; kept for the platform layer).</summary>
     public static int ScreenSleepTimeout { get; set; } = -2;
-
-    /// <summary>How a staged-start part that waits continues the start when its own work cannot.</summary>
-    public static Action ContinueStart { get; set; } = static () => StartLoader.Instance?.RunFirstSequence();
 
     /// <summary>The parts run so far, in order (the debug console and tests read it).</summary>
     public List<int> ManagedStartParts { get; } = [];
@@ -255,7 +254,7 @@ public partial class Core : Behaviour
     private static void ContinueWithoutWaiting(int part, string why)
     {
         GameUtils.Error(string.Format(CultureInfo.InvariantCulture, "Core / ManagedStart() / Part {0} / {1}; the start goes on", part, why));
-        ContinueStart();
+        StartLoader.Instance?.RunFirstSequence();
     }
 
     /// <summary>Ends the village timers in list order, then the automatic play's timer.</summary>

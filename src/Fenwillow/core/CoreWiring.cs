@@ -15,7 +15,6 @@ public static class CoreWiring
         GameServices.Device = new CoreDeviceIdentity();
         GameServices.LocalSettings = new CoreLocalSettings();
         PopUpBinding.CoreInstance = () => Core.Instance;
-        TextMeshFontAssetManager.StartLoadCompleted = () => StartLoader.Instance?.loadCompleted ?? false;
         GameUtils.FontSource = new CoreFontSource();
     }
 

@@ -79,11 +79,7 @@ public sealed class DataLoader : Behaviour
     private static readonly Action ShowLoginMenuOfLoader = () => Instance?.dataLoaderLoginMenu?.Show();
 
     /// <summary>Resumes the start-up step list, once per call.</summary>
-    internal static void ContinueStart()
-    {
-        if (GameServices.SceneFlow.TryRunFirstSequence()) return;
-        StartLoader.Instance?.RunFirstSequence();
-    }
+    internal static void ContinueStart() => StartLoader.Instance?.RunFirstSequence();
 
     private static UserSecureDataManager? Store => Core.Instance?.userSecureDataManager ?? UserSecureDataManager.Instance;
     private static InstantDeviceID? Device => Core.Instance?.instantDeviceID ?? InstantDeviceID.Instance;
@@ -487,8 +483,6 @@ public sealed class DataLoader : Behaviour
     {
         GameUtils.Log("MoveToGameScene()");
         UIPopUpManager.Instance?.Hide(UI_PopUp_MainNotice.PopupName);
-        var scenes = Core.Instance?.gameSceneManager;
-        if (scenes != null) scenes.LoadScene(StartLoaderScene);
-        else GameServices.SceneFlow.LoadScene(StartLoaderScene);
+        GameSceneManager.LoadCoreScene(StartLoaderScene);
     }
 }

@@ -87,6 +87,13 @@ public sealed class GameSceneManager : Behaviour
         else NetworkLoadingUI.ShowOrHideLater(isView);
     }
 
+    /// <summary>Loads a scene through the central object's scene manager, or the engine's own loader before it exists.</summary>
+    public static void LoadCoreScene(string sceneName)
+    {
+        if (Core.Instance?.gameSceneManager is { } scenes) scenes.LoadScene(sceneName);
+        else SceneManager.LoadScene(sceneName);
+    }
+
     /// <summary>Shows the full loading view at once, or hides it 0.1 s later unless hiding is barred.</summary>
     public void SetLoadingView(bool isView)
     {

@@ -56,9 +56,6 @@ public sealed class StartDownloadManager : Behaviour
     /// <summary>The content service asked; the content manager's packages unless a test gives others.</summary>
     public IContentPackages? Content { get; set; }
 
-    /// <summary>How the start continues once the content is in place.</summary>
-    public static Action ContinueStart { get; set; } = static () => StartLoader.Instance?.RunFirstSequence();
-
     /// <summary>Keys the keyList is filled with at every <see cref="Initialize"/> (none in this build).</summary>
     public static IReadOnlyList<string> StartKeys { get; set; } = [];
 
@@ -315,7 +312,7 @@ public sealed class StartDownloadManager : Behaviour
     {
         if (_continued) return;
         _continued = true;
-        ContinueStart();
+        StartLoader.Instance?.RunFirstSequence();
     }
 
     private void SetFailPanel(bool on)

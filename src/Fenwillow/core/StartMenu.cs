@@ -72,8 +72,6 @@ public sealed class StartMenu : Behaviour
 
     public void Call_MainMenu()
     {
-        var scenes = Core.Instance?.gameSceneManager;
-        if (scenes != null) scenes.LoadScene(MainMenuScene);
-        else GameServices.SceneFlow.LoadScene(MainMenuScene);
+        GameSceneManager.LoadCoreScene(MainMenuScene);
     }
 }

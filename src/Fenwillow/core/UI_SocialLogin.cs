@@ -70,7 +70,7 @@ public sealed class UI_SocialLogin : Behaviour
     {
         var scenes = CoreObject?.gameSceneManager;
         if (scenes != null) scenes.SetLoadingView(isView);
-        else GameServices.SceneFlow.SetLoadingView(isView);
+        else GameSceneManager.SetCoreLoadingView(isView);
     }
 
     public void Click_Login_Guest()
@@ -134,7 +134,7 @@ public sealed class UI_SocialLogin : Behaviour
         }
         var scenes = CoreObject?.gameSceneManager;
         if (scenes != null) scenes.LoadScene(MainMenuScene);
-        else GameServices.SceneFlow.LoadScene(MainMenuScene);
+        else GameSceneManager.LoadCoreScene(MainMenuScene);
     }
 
     /// <summary>Sends the sign-up-or-login request with this screen's own completion.</summary>

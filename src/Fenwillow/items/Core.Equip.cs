@@ -17,9 +17,6 @@ public partial class Core
 
     public readonly IDisposable?[] potionAutoUseTimers = new IDisposable?[2];
 
-    /// <summary>The battle's potion auto-use step of a position (set by the battle; nothing runs without it).</summary>
-    public static Action<int>? PotionAutoUseTick { get; set; }
-
     private int CurrentPreset => Store.GetInventoryPresetIndex();
 
     private static bool IsPotion(InventoryData e) => e.itemData?.itemType == ItemType.Etc && e.EtcData is { ETCType: (int)EtcType.Potion };
@@ -207,7 +204,7 @@ public partial class Core
         var potion = InventoryDataSet.EquippedPotions[slotIndex];
         if (potion?.EtcData is not { } row || row.PotionStatus is not { Count: > 0 } status || status[0] != "CurrentHP" || !(potion.itemData?.count > 0)) return;
         var period = TimeSpan.FromSeconds(Math.Max(0.01, row.AutoPotionDelay));
-        potionAutoUseTimers[slotIndex] = Observable.Interval(period).Subscribe(_ => PotionAutoUseTick?.Invoke(slotIndex)).AddTo(this);
+        potionAutoUseTimers[slotIndex] = Observable.Interval(period).Subscribe(_ => Instance?.TryAutoPotion(slotIndex)).AddTo(this);
     }
 
     public void StopPotionAutoUse()
@@ -323,13 +320,16 @@ public partial class Core
         FixedStatus.UpdateItemStatus();
     }
 
-    /// <summary>The hero's weapon, weapon model, bullet looks and potion bar after a preset switch (the battle's hero refreshes itself through this hook).</summary>
-    public static Action? HeroEquipmentChanged { get; set; }
-
+    /// <summary>
+    /// After a preset switch the battle's hero takes up its new equipment: its weapon, the weapon's
+    /// model, its bullet looks and the potion bar. Without the battle hub's hero nothing is done.
+    /// </summary>
     public void DoInventoryPresetChanged()
     {
-        if (InGame.Instance == null || HeroEquipmentChanged == null) return;
-        HeroEquipmentChanged();
+        if (InGame.Instance?.playerManager?.player is not { IsDestroyed: false } hero) return;
+        hero.InitWeapon();
+        hero.InitWeaponCostume();
+        hero.playerShotManager?.InitBullet();
         OutGame.Instance?.ui_SkillAndPotion?.SetPotionList();
     }
 

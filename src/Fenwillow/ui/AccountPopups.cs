@@ -22,7 +22,7 @@ public static class AccountPopups
         StoredSettings.SetInt(IsShowLoginMenuKey, 1);
         UIPopUpManager.Instance?.Hide(popupName);
         UIPopUpManager.Instance?.Hide(UI_GameOption.PopupName);
-        GameServices.SceneFlow.LoadScene(StartLoaderScene);
+        GameSceneManager.LoadCoreScene(StartLoaderScene);
     }
 
     public static void ResumeGame()
@@ -119,7 +119,7 @@ public sealed class UI_PopUp_GuestLogin : Behaviour
             session.SetSessionID("");
             session.SetSessionType(SessionManager.GuestType);
         }
-        GameServices.SceneFlow.TryRunFirstSequence();
+        StartLoader.Instance?.RunFirstSequence();
     }
 
     public void Hide() => UIPopUpManager.Instance?.Hide(nameof(UI_PopUp_GuestLogin));
@@ -153,7 +153,7 @@ public sealed class UI_VersionCheck : Behaviour
     public void Click_Close()
     {
         UIPopUpManager.Instance?.Hide();
-        GameServices.SceneFlow.TryRunFirstSequence();
+        StartLoader.Instance?.RunFirstSequence();
     }
 
     public void Click_MoveStore() => PlatformServices.UrlOpener.OpenURL(Core.Instance?.staticSet?.OpenURLStore ?? "");
@@ -174,7 +174,7 @@ public sealed class UI_PopUp_DownloadSize : Behaviour
     public void Click_OK()
     {
         UIPopUpManager.Instance?.Hide(nameof(UI_PopUp_DownloadSize));
-        GameServices.SceneFlow.TryRunFirstSequence();
+        StartLoader.Instance?.RunFirstSequence();
     }
 }
 

@@ -110,7 +110,7 @@ public sealed class UI_Agreement : Behaviour
     {
         StoredSettings.SetInt(IsAgreementKey, 1);
         GameObject.SetActive(false);
-        GameServices.SceneFlow.TryRunFirstSequence();
+        StartLoader.Instance?.RunFirstSequence();
         UIPopUpManager.Instance?.Hide(PopupName);
     }
 
@@ -127,7 +127,7 @@ public sealed class Agreement : Behaviour
     public void Click_Agree()
     {
         StoredSettings.SetInt(UI_Agreement.IsAgreementKey, 1);
-        GameServices.SceneFlow.LoadScene("03_DataLoader");
+        GameSceneManager.LoadCoreScene("03_DataLoader");
     }
 
     public void Click_Privacy() { }

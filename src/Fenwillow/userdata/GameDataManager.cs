@@ -93,7 +93,7 @@ public sealed class GameDataManager : Behaviour
         }
         catch (Exception ex)
         {
-            UserDataLog.OnCrashReport?.Invoke(ex);
+            UserDataLog.CrashReport(ex);
             return null;
         }
     }
@@ -118,7 +118,7 @@ public sealed class GameDataManager : Behaviour
         }
         catch (Exception ex)
         {
-            UserDataLog.OnCrashReport?.Invoke(ex);
+            UserDataLog.CrashReport(ex);
         }
     }
 
@@ -193,9 +193,9 @@ public sealed class GameDataManager : Behaviour
         });
         Step(() => store.DeleteFile(UserSecureDataManager.CurrentNameFile));
         Step(() => store.DeleteFile(NetworkQueueFileName));
-        Step(() => UserDataEnvironment.DeleteNetworkQueueFile?.Invoke());
+        Step(DeleteNetworkQueueFile);
         foreach (var name in WipedFiles) Step(() => store.DeleteFile(name));
-        Step(() => UserDataEnvironment.ClearAssetCache?.Invoke());
+        Step(() => BundleCache.ClearCache());
         Step(() =>
         {
             StoredSettings.DeleteAll();
@@ -216,8 +216,9 @@ public sealed class GameDataManager : Behaviour
         try
         {
             SaveFileStore.Shared.DeleteFile(NetworkQueueFileName);
-            UserDataEnvironment.DeleteNetworkQueueFile?.Invoke();
-            UserDataEnvironment.ResetNetworkQueue?.Invoke();
+            DeleteNetworkQueueFile();
+            // The network layer goes on with an empty request queue.
+            NetworkManager.Instance?.DataList.SetList([]);
         }
         catch (Exception ex)
         {
@@ -225,5 +226,13 @@ public sealed class GameDataManager : Behaviour
         }
     }
 
-    public void RemoveAssets() => UserDataEnvironment.ClearAssetCache?.Invoke();
+    /// <summary>Drops the downloaded asset bundles the engine keeps.</summary>
+    public void RemoveAssets() => BundleCache.ClearCache();
+
+    // The network layer's request queue file lives in the network layer's own data folder.
+    private static void DeleteNetworkQueueFile()
+    {
+        var path = Path.Combine(NetworkServices.ResolveDataFolder(), NetworkQueueFileName);
+        if (File.Exists(path)) File.Delete(path);
+    }
 }

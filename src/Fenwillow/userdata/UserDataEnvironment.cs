@@ -5,8 +5,7 @@ namespace Fenwillow;
 /// <summary>
 /// What the user data store needs from the rest of the game, as hooks the owning code sets
 /// once at start-up (and tests set to fixed values): the game clock, whether a battle is
-/// running, the interface and system language, the app version, the device identifier, the
-/// popup service and the caches that the local-options wipe clears.
+/// running, the interface language, the app version and the device identifier.
 /// </summary>
 public static class UserDataEnvironment
 {
@@ -19,30 +18,11 @@ public static class UserDataEnvironment
     /// <summary>The interface language's name ("Korean", "Japanese", "Chinese", "ChineseSimplified", ...).</summary>
     public static Func<string> InterfaceLanguage { get; set; } = static () => LocalizationService.CurrentLanguage.ToString();
 
-    /// <summary>The name of the language the system reports.</summary>
-    public static Func<string> SystemLanguage { get; set; } = static () => PlatformServices.SystemLanguage;
-
     /// <summary>The app's version code.</summary>
     public static Func<int> AppVersionCode { get; set; } = static () => 2600;
 
     /// <summary>The system's device unique identifier.</summary>
     public static Func<string> DeviceUniqueIdentifier { get; set; } = DefaultDeviceIdentifier;
-
-    /// <summary>Shows a popup by its view name.</summary>
-    public static Action<string>? ShowPopup { get; set; }
-
-    /// <summary>Clears the engine's cache of downloaded asset bundles.</summary>
-    public static Action? ClearAssetCache { get; set; }
-
-    /// <summary>Gives the network layer an empty persistent request queue.</summary>
-    public static Action? ResetNetworkQueue { get; set; } = static () => NetworkManager.Instance?.DataList.SetList([]);
-
-    /// <summary>Deletes the network layer's request queue file, which lives in the network layer's own data folder.</summary>
-    public static Action? DeleteNetworkQueueFile { get; set; } = static () =>
-    {
-        var path = Path.Combine(NetworkServices.ResolveDataFolder(), NetworkDataList.FileNameFor(AppVersionCode()));
-        if (File.Exists(path)) File.Delete(path);
-    };
 
     /// <summary>Raised when the save file and its backup are both unreadable: the game should
     /// download the account's data from the server (which ends in <c>ResetAllData</c>).</summary>

@@ -3,7 +3,8 @@ namespace Fenwillow;
 /// <summary>
 /// Where the user data store writes its log lines and crash reports: by default the game's
 /// shared log (<see cref="GameUtils"/>, written while the debug switch is on) and, for the lines
-/// that are always written, the game log itself. Tests and tools swap these hooks.
+/// that are always written, the game log itself; crash reports go to the platform's crash
+/// reporter. Tests and tools swap the log hooks.
 /// </summary>
 public static class UserDataLog
 {
@@ -25,10 +26,6 @@ public static class UserDataLog
     public static Action<string>? OnError { get; set; } = GameUtils.Error;
     public static Action<Exception>? OnException { get; set; } = GameUtils.LogException;
 
-    /// <summary>Crash reporter: a named custom key and an exception report.</summary>
-    public static Action<string, string>? OnCrashCustomKey { get; set; } = static (k, v) => PlatformServices.CrashReporter.SetCustomKey(k, v);
-    public static Action<Exception>? OnCrashReport { get; set; } = static e => PlatformServices.CrashReporter.RecordException(e);
-
     public static void Log(string message)
     {
         if (IsLog) OnLog?.Invoke(message);
@@ -46,8 +43,14 @@ public static class UserDataLog
     /// <summary>Logs an exception and hands it to the crash reporter, with an optional custom key first.</summary>
     public static void Report(Exception ex, string? customKey = null, string? customValue = null)
     {
-        if (customKey != null) OnCrashCustomKey?.Invoke(customKey, customValue ?? "");
+        if (customKey != null) CrashCustomKey(customKey, customValue ?? "");
         OnException?.Invoke(ex);
-        OnCrashReport?.Invoke(ex);
+        CrashReport(ex);
     }
+
+    /// <summary>Sets a named custom key of the platform's crash reporter.</summary>
+    public static void CrashCustomKey(string key, string value) => PlatformServices.CrashReporter.SetCustomKey(key, value);
+
+    /// <summary>Hands an exception to the platform's crash reporter.</summary>
+    public static void CrashReport(Exception ex) => PlatformServices.CrashReporter.RecordException(ex);
 }

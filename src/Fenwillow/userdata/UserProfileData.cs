@@ -41,8 +41,28 @@ public sealed class UserProfileData
     public int PartyIndex;
     public List<int> PartySlotCountList = [];
 
-    /// <summary>The supporter table values the profile needs; the balance tables provide them.</summary>
-    public static Func<UserProfileTables> Tables { get; set; } = static () => new UserProfileTables([], 0, 0, 0);
+    /// <summary>
+    /// The supporter table values the profile needs, from the balance tables: the job keys in the
+    /// job table's order and the supporter base numbers; none without the tables (or with a sheet
+    /// that cannot be read).
+    /// </summary>
+    public static UserProfileTables Tables()
+    {
+        if (ZFManager.Instance is not { } zf) return new UserProfileTables([], 0, 0, 0);
+        try
+        {
+            var jobs = zf.zf_Supporter_JobList.Items.Keys.ToList();
+            var bases = zf.zf_Supporter_BaseList.Items;
+            int First(string key) =>
+                bases.TryGetValue(key, out var row) && row.Var_0 is { Count: > 0 } values
+                && int.TryParse(values[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 0;
+            return new UserProfileTables(jobs, First("PartyMaxCount"), First("PartyDefaultCount"), First("PartySlotDefaultCount"));
+        }
+        catch (BalanceTableException)
+        {
+            return new UserProfileTables([], 0, 0, 0);
+        }
+    }
 
     /// <summary>The entries to ask the server for, in the order the profile screen expects them.</summary>
     public static List<REQ_GetDynamoDBData_Control> MakeRequestData(int userID, int? guildID, int? gameServer = null)

@@ -50,7 +50,7 @@ public sealed partial class UserSecureDataManager
     /// <summary>Stores the device's local time minus UTC, in seconds.</summary>
     public void SetTimeZoneOffsetSeconds() => SetData("TimeZoneOffsetSeconds", PlatformServices.LocalUtcOffset.TotalSeconds, true);
 
-    public void SetSystemLanguage() => SetData("SystemLanguage", UserDataEnvironment.SystemLanguage(), true);
+    public void SetSystemLanguage() => SetData("SystemLanguage", PlatformServices.SystemLanguage, true);
 
     public bool GetIsFirstRun_0() => GetBool("IsFirstRun_0", true);
 

@@ -22,9 +22,7 @@ public sealed class DecorationData
 public sealed partial class UserSecureDataManager
 {
     /// <summary>A decoration's balance row, or null when the key has none.</summary>
-    public static Func<string, ZF_Decoration?> DecorationRow { get; set; } = DefaultDecorationRow;
-
-    private static ZF_Decoration? DefaultDecorationRow(string key)
+    public static ZF_Decoration? DecorationRow(string key)
     {
         try
         {

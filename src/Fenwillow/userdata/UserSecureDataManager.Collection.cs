@@ -156,7 +156,7 @@ public sealed partial class UserSecureDataManager
         catch (Exception ex)
         {
             UserDataLog.Error(ex.Message);
-            UserDataLog.OnCrashReport?.Invoke(ex);
+            UserDataLog.CrashReport(ex);
         }
         entry.saveItemDatas[slot] = SavedItemText(itemData);
         if (entry.completeTick == 0 && IsCompleteToCollectionLibraryCollection(collection, entry))

@@ -26,9 +26,6 @@ public sealed partial class UserSecureDataManager
         public int buyCount;
     }
 
-    /// <summary>Takes a tutorial off the tutorial manager's pending list (when it is there).</summary>
-    public static Action<string>? RemovePendingTutorial { get; set; }
-
     private T? GetMessagePackData<T>(string key) where T : class
     {
         var text = GetData(key);
@@ -148,7 +145,7 @@ public sealed partial class UserSecureDataManager
             foreach (var tutorial in TutorialsDoneByFirstPurchase)
             {
                 if (!done.Contains(tutorial, StringComparer.Ordinal)) done.Add(tutorial);
-                RemovePendingTutorial?.Invoke(tutorial);
+                Core.Instance?.tutorialManager.tutorialCheckList.Remove(tutorial);
             }
             SetTutorialProgress(done);
         }
@@ -175,7 +172,7 @@ public sealed partial class UserSecureDataManager
         catch (JsonException ex)
         {
             if (UserDataLog.IsLog) UserDataLog.Error(ex.Message);
-            else UserDataLog.OnCrashReport?.Invoke(ex);
+            else UserDataLog.CrashReport(ex);
             return null;
         }
         if (record == null) return null;

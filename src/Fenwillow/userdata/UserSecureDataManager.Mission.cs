@@ -86,8 +86,8 @@ public sealed partial class UserSecureDataManager
         catch (JsonException ex)
         {
             UserDataLog.LogException(ex);
-            UserDataLog.OnCrashCustomKey?.Invoke("str", text);
-            UserDataLog.OnCrashReport?.Invoke(ex);
+            UserDataLog.CrashCustomKey("str", text);
+            UserDataLog.CrashReport(ex);
             SetData(UnreadableMissionListKey, text, false);
             return new Data_MissionList();
         }

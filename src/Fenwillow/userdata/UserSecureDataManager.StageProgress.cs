@@ -10,9 +10,6 @@ public sealed partial class UserSecureDataManager
     /// <summary>The stage of the running battle (the stage-load record copies it); none outside battle.</summary>
     public static Func<RunningStage?> RunningStageOfBattle { get; set; } = static () => null;
 
-    /// <summary>The hero's current level and total experience, remembered at the start of a run.</summary>
-    public static Func<(int level, float totalExp)> HeroLevelAndExp { get; set; } = static () => (1, 0);
-
     private static string DifficultyKey(string baseKey, GameDefine.DifficultyType difficulty) =>
         difficulty == GameDefine.DifficultyType.Normal ? baseKey : string.Create(CultureInfo.InvariantCulture, $"{baseKey}_{(int)difficulty}");
 
@@ -325,8 +322,8 @@ public sealed partial class UserSecureDataManager
     public void InitGameResultData()
     {
         var record = GetGameResultData();
-        var (level, exp) = HeroLevelAndExp();
-        record.Init_Data(level, exp);
+        // The run remembers the hero's level and total experience as it starts.
+        record.Init_Data(GetHeroLevel_v2(), GetHeroEXP_v2());
         SetJsonData("InGameResultData", record, false);
     }
 

@@ -150,7 +150,7 @@ public sealed partial class UserSecureDataManager
         if (double.TryParse(text, NumberStyles.Float | NumberStyles.AllowThousands, CultureInfo.InvariantCulture, out var value)) return value;
         var compact = new string(text.Where(c => !char.IsWhiteSpace(c)).ToArray());
         if (double.TryParse(compact, NumberStyles.Float | NumberStyles.AllowThousands, CultureInfo.InvariantCulture, out value)) return value;
-        if (!UserDataLog.IsLog) UserDataLog.OnCrashCustomKey?.Invoke("Log", "GetAccompanyMemberStatus Parse Error" + text);
+        if (!UserDataLog.IsLog) UserDataLog.CrashCustomKey("Log", "GetAccompanyMemberStatus Parse Error" + text);
         return 0;
     }
 

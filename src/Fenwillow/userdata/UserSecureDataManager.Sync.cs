@@ -171,7 +171,7 @@ public sealed partial class UserSecureDataManager
         {
             if (responseCode == UserDataSync.SessionFail)
             {
-                if (!UserDataLog.IsLog) UserDataEnvironment.ShowPopup?.Invoke("UI_PopUp_DuplicateLogin");
+                if (!UserDataLog.IsLog) UIPopUpManager.Instance?.Show(nameof(UI_PopUp_DuplicateLogin));
             }
             else if (responseCode == UserDataSync.Success)
             {

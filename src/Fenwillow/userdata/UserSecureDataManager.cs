@@ -246,9 +246,9 @@ public sealed partial class UserSecureDataManager : Behaviour
         }
         catch (Exception ex)
         {
-            UserDataLog.OnCrashCustomKey?.Invoke("UserSecureDataManager GetData " + key, "0");
+            UserDataLog.CrashCustomKey("UserSecureDataManager GetData " + key, "0");
             UserDataLog.LogException(ex);
-            UserDataLog.OnCrashReport?.Invoke(ex);
+            UserDataLog.CrashReport(ex);
             return null;
         }
     }

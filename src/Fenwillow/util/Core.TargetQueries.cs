@@ -12,14 +12,12 @@ namespace Fenwillow;
 public partial class Core
 {
     /// <summary>The side test of the tag filters: "Player" or "Supporter" for allies (0), "Monster" for enemies (1).</summary>
-    public static Func<int, GameObject, bool> SideTagTest { get; set; } = static (side, go) => side switch
+    private static bool PassesTag(Enum tag, GameObject go) => Convert.ToInt32(tag, System.Globalization.CultureInfo.InvariantCulture) switch
     {
         0 => go.CompareTag("Player") || go.CompareTag("Supporter"),
         1 => go.CompareTag("Monster"),
         _ => false,
     };
-
-    private static bool PassesTag(Enum tag, GameObject go) => SideTagTest(Convert.ToInt32(tag, System.Globalization.CultureInfo.InvariantCulture), go);
 
     private static float Sq3(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b);
 

@@ -246,9 +246,13 @@ public sealed class NavigationTests : IDisposable
         Assert.True(agent.Arrived && agent.PathFailed);
     }
 
-    [Fact]
-    public void Crowding_agents_keep_apart_and_all_reach_their_goals()
+    [Theory]
+    [InlineData(NavSimulator.DefaultMaxNeighbours)]
+    [InlineData(2)]
+    [InlineData(1)]
+    public void Crowding_agents_keep_apart_and_all_reach_their_goals(int maxNeighbours)
     {
+        NavSimulator.MaxNeighbours = maxNeighbours;
         var pathfinder = new GameObject("AstarPath").AddComponent<Pathfinder>();
         pathfinder.Grid = Grid("............", "............", "............", "............", "............");
         var agents = new List<NavAgent>();
@@ -295,5 +299,73 @@ public sealed class NavigationTests : IDisposable
             return [.. agents.Select(a => a!.Transform.Position)];
         }
         Assert.Equal(Run(false), Run(true));
+    }
+
+    // Two neighbours overlapping the agent at the origin, one east, one north: each pushes it
+    // straight away, so the move's sign per axis says which it heeded.
+    public static TheoryData<int, float, float, bool, bool, bool> Heeded => new()
+    {
+        // cap, east at, north at, north made first, heeds east, heeds north
+        { 1, 0.4f, 0.5f, false, true, false },
+        { 1, 0.4f, 0.5f, true, true, false },
+        { 1, 0.5f, 0.4f, false, false, true },
+        // The same distance: the agent enabled first.
+        { 1, 0.45f, 0.45f, false, true, false },
+        { 1, 0.45f, 0.45f, true, false, true },
+        { 2, 0.4f, 0.5f, false, true, true },
+        { 0, 0.4f, 0.5f, false, false, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Heeded))]
+    public void An_agent_heeds_only_its_nearest_neighbours_up_to_the_cap(int cap, float east, float north, bool northFirst, bool heedsEast, bool heedsNorth)
+    {
+        NavSimulator.MaxNeighbours = cap;
+        var self = Agent("self", At(0, 0));
+        self.AutoMove = false;
+        NavAgent Neighbour(string name, Vector3 at)
+        {
+            var n = Agent(name, at);
+            n.Locked = true;
+            return n;
+        }
+        // Farther ones, made first and overlapping too, all west: heeding any would push the agent east.
+        for (var i = 0; i < 12; i++) Neighbour("far" + i, At(-0.51f - 0.006f * i, 0));
+        if (northFirst) Neighbour("north", At(0, north));
+        Neighbour("east", At(east, 0));
+        if (!northFirst) Neighbour("north", At(0, north));
+        _host.RunFrame();
+        self.SetTarget(self.Transform.Position, 0f, 0f);
+        var delta = self.CalculateMovementDelta(0.02f);
+        Assert.Equal(heedsEast, delta.X < -1e-4f);
+        if (!heedsEast) Assert.Equal(0f, delta.X, 4);
+        Assert.Equal(heedsNorth, delta.Z < -1e-4f);
+        if (!heedsNorth) Assert.Equal(0f, delta.Z, 4);
+    }
+
+    [Fact]
+    public void A_packed_crowd_steers_with_no_allocation_once_warm()
+    {
+        var pathfinder = new GameObject("AstarPath").AddComponent<Pathfinder>();
+        pathfinder.Grid = Grid("............", "............", "............", "............", "............", "............");
+        // Forty agents packed round the middle, each bound for the far side, so all press on one another.
+        var agents = new List<NavAgent>();
+        for (var i = 0; i < 40; i++) agents.Add(Agent("a" + i, At(4 + i % 5 * 0.5f, 1 + i / 5 * 0.5f)));
+        _host.RunFrame();
+        void Send(int round)
+        {
+            for (var i = 0; i < agents.Count; i++)
+                agents[i].SetDestination(round % 2 == i % 2 ? At(0, i % 6) : At(11, 5 - i % 6));
+        }
+        for (var round = 0; round < 3; round++)
+        {
+            Send(round);
+            _host.RunFrames(20);
+        }
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _host.RunFrames(40);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Contains(agents, a => !a.Arrived && a.Velocity != Vector3.Zero);
+        Assert.Equal(0, allocated);
     }
 }

@@ -98,7 +98,7 @@ public sealed class AssetBundleTests : BundleServerFixture
     [InlineData(true, "2/hero_mage_01_01?t=")]
     public void The_request_url_carries_the_platforms_version_and_a_time_query(bool iPhone, string tail)
     {
-        AssetBundleManager.IsIPhone = () => iPhone;
+        PlatformServices.Platform = iPhone ? RuntimePlatform.IPhonePlayer : RuntimePlatform.Android;
         var url = AssetBundleManager.BundleURL(Catalogue.BundleDataDictionary["hero_mage_01_01"]);
         var at = url.IndexOf(tail, StringComparison.Ordinal);
         Assert.Equal(Catalogue.baseURL, url[..at]);

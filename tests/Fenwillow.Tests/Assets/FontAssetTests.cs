@@ -4,14 +4,13 @@ namespace Fenwillow.Tests.Assets;
 
 public sealed class FontAssetTests : ContentFixture
 {
-    private readonly RecordingSceneFlow _flow = new() { HasStartLoader = true };
+    private readonly StartLoaderProbe _start;
     private readonly LocalizationFontData _data;
     private readonly TextMeshFontAssetManager _fonts;
 
     public FontAssetTests()
     {
-        GameServices.SceneFlow = _flow;
-        TextMeshFontAssetManager.StartLoadCompleted = () => false;
+        _start = new StartLoaderProbe(); // in the host's scene, made by the base fixture
         foreach (var name in GameFontFiles.LatinFonts.Concat(GameFontFiles.CjkFonts))
             Content.Register(name, () => new FontAsset(name, GameFontFiles.FileFor(name)), 100);
         foreach (var name in GameFontFiles.DynamicFonts)
@@ -27,7 +26,7 @@ public sealed class FontAssetTests : ContentFixture
         base.Dispose();
     }
 
-    private int Resumes => _flow.Calls.Count(c => c == "RunFirstSequence");
+    private int Resumes => _start.Resumes;
 
     [Fact]
     public void English_built_in_resumes_the_start_at_once_without_loading()
@@ -81,7 +80,7 @@ public sealed class FontAssetTests : ContentFixture
     {
         _fonts.LoadFontAsset(SystemLanguage.Korean);
         Host.RunFrames(10);
-        TextMeshFontAssetManager.StartLoadCompleted = () => true;
+        _start.Loader.loadCompleted = true;
         _fonts.LoadFontAsset(SystemLanguage.Korean);
         _fonts.LoadFontAsset(SystemLanguage.Korean);
         Host.RunFrames(10);

@@ -5,11 +5,12 @@ namespace Fenwillow.Tests.Assets;
 
 public sealed class Image3DTests : AssetsHostFixture
 {
-    private readonly RecordingSceneFlow _flow = new();
+    // The loading overlay a model load shows and hides (there is no central object here).
+    private readonly NetworkLoadingUI _loadingView;
 
     public Image3DTests()
     {
-        GameServices.SceneFlow = _flow;
+        _loadingView = new GameObject("NetworkLoadingUI").AddComponent<NetworkLoadingUI>(); // on the base fixture's host
         Image3D.ResetCounterForTests();
         Resources.RegisterTemplate("Models/Cube", () =>
         {
@@ -67,11 +68,14 @@ public sealed class Image3DTests : AssetsHostFixture
         Host.RunFrame();
         i3d.SetImage3D("Models/Cube");
         var before = i3d.CaptureCount;
+        Assert.False(_loadingView.NowFullLoading);
         Host.RunFrame(); // the load starts and runs through this frame
         Assert.Equal(before, i3d.CaptureCount);
+        Assert.True(_loadingView.NowFullLoading);
         Host.RunFrames(2);
         Assert.True(i3d.CaptureCount > before);
-        Assert.Equal(["SetLoadingView True", "SetLoadingView False"], _flow.Calls);
+        Host.RunFrames(10); // the view goes a tenth of a second after the load
+        Assert.False(_loadingView.NowFullLoading);
         var model = Assert.Single(i3d.ModelPos!.Children);
         Assert.Equal(RenderLayers.NameToLayer(Image3D.LayerName), model.GameObject.Layer);
     }

@@ -8,14 +8,15 @@ namespace Fenwillow.Tests.CoreTests;
 /// The title screen as the data loader sees it: a headless host in the start-up scene with the
 /// interface root, a "Core" object holding the real stores on a temporary folder, a data loader
 /// with its login menu, and a game server scripted per protocol. Continuations of the start are
-/// counted instead of running a step list.
+/// counted on a start loader of empty steps; the start-up scene's loads on an empty stand-in.
 /// </summary>
 internal sealed class DataLoaderFixture : IDisposable
 {
     public readonly string Dir = Directory.CreateTempSubdirectory("fenwillow-dataloader-").FullName;
     public readonly GameHost Host;
     public readonly ScriptedTransport Transport = new();
-    public readonly RecordingSceneFlow Flow = new() { HasStartLoader = true };
+    public StartLoaderProbe Start { get; private set; } = null!;
+    public SceneLoadWatch Scenes { get; }
     public readonly Dictionary<NetworkDefine.Protocol, Func<(NetworkDefine.ResponseCode Code, string? Json)>> Replies = [];
     public readonly List<NetworkDefine.Protocol> Sent = [];
 
@@ -45,15 +46,16 @@ internal sealed class DataLoaderFixture : IDisposable
         NetworkServices.Transport = Transport;
         NetworkManager.ServerURL = "http://game.test/p";
         NetworkManager.TimeServerURL = "http://game.test/p";
-        GameServices.SceneFlow = Flow;
         GameServices.Device = new CoreDeviceIdentity();
         Transport.Handler = (_, body) => Answer(body);
 
         SceneManager.RegisterScene(UIPopUpManager.StartSceneName, _ => { });
         SceneManager.LoadScene(UIPopUpManager.StartSceneName);
         Host.RunFrame();
+        Scenes = new SceneLoadWatch(GameScenes.StartLoader); // the loads the tests make from here on
         UIRoot.Create();
         BuildCore();
+        Start = new StartLoaderProbe();
         if (deviceUserId != 0) Device.SetUniqueID(deviceUserId);
         Loader = NewLoader();
         Host.RunFrame();
@@ -110,7 +112,7 @@ internal sealed class DataLoaderFixture : IDisposable
         userInfo = new RES_CreateOrLogin_UserInfo { UniqueID = userId, NickName = nick, CreateDateTime = new DateTime(2026, 1, 2, 3, 4, 5, DateTimeKind.Utc) },
     };
 
-    public int Continues => Flow.Calls.Count(c => c == "RunFirstSequence");
+    public int Continues => Start.Resumes;
 
     public int SentCount(NetworkDefine.Protocol protocol) => Sent.Count(p => p == protocol);
 
@@ -122,6 +124,7 @@ internal sealed class DataLoaderFixture : IDisposable
 
     public void Dispose()
     {
+        Scenes.Dispose();
         Host.Dispose();
         GameStatics.Reset();
         StoredSettings.Open(Path.Combine(Dir, "after.json"));

@@ -251,7 +251,8 @@ public sealed class LoginScreensTests : IDisposable
         _f.Popups.Show(UI_PopUp_MainNotice.PopupName);
         _f.Loader.MoveToGameScene();
         Assert.False(_f.IsShown(UI_PopUp_MainNotice.PopupName));
-        Assert.Contains("LoadScene 00_StartLoader", _f.Flow.Calls);
+        _f.Host.RunFrame(); // the engine loads scenes at the frame's end
+        Assert.Contains(GameScenes.StartLoader, _f.Scenes.Loaded);
     }
 
     [Fact]
@@ -263,7 +264,8 @@ public sealed class LoginScreensTests : IDisposable
         var button = _f.Loader.GameObject.AddComponent<Button_GameStart>();
         button.Click_Start();
         button.Click_Start();
-        Assert.Equal(1, _f.Flow.Calls.Count(c => c == "LoadScene 00_StartLoader"));
+        _f.Host.RunFrame(); // the engine loads scenes at the frame's end
+        Assert.Equal(1, _f.Scenes.Loaded.Count(s => s == GameScenes.StartLoader));
     }
 
     [Fact]

@@ -4,7 +4,7 @@ namespace Fenwillow.Tests.CoreTests;
 
 /// <summary>
 /// The central object made from its real template on temporary folders, with the features of
-/// later subsystems recorded and the start's continuation counted (nothing runs the step list).
+/// later subsystems recorded and the start's continuations counted on a start loader of empty steps.
 /// </summary>
 internal sealed class CoreFixture : IDisposable
 {
@@ -21,9 +21,7 @@ internal sealed class CoreFixture : IDisposable
         NetworkServices.DataFolder = Path.Combine(Dir, "net");
         NetworkServices.Transport = new StartUpFixture.SilentTransport();
         PlatformServices.LocalNotifications = Notifications;
-        Core.ContinueStart = () => CoreContinues++;
-        StartDownloadManager.ContinueStart = () => DownloadContinues++;
-        GameServices.SceneFlow = SceneFlow;
+        Start = new StartLoaderProbe();
         Core = CoreTemplates.BuildCore().GetComponent<Core>()!;
     }
 
@@ -33,12 +31,10 @@ internal sealed class CoreFixture : IDisposable
     public Core Core { get; }
     public UnbuiltCalls Unbuilt { get; } = new();
     public RecordingNotificationService Notifications { get; } = new();
-    public RecordingSceneFlow SceneFlow { get; } = new() { HasStartLoader = true };
-    public int CoreContinues { get; private set; }
-    public int DownloadContinues { get; private set; }
+    public StartLoaderProbe Start { get; }
 
     /// <summary>How often something asked the start to go on.</summary>
-    public int Continues => CoreContinues + DownloadContinues + SceneFlow.Calls.Count(c => c == "RunFirstSequence");
+    public int Continues => Start.Resumes;
 
     public void Dispose()
     {
@@ -148,13 +144,13 @@ public sealed class ManagedStartTests : IDisposable
         Assert.False(Core.managedStartCompleted);
         RunParts(5);
         Assert.True(Core.managedStartCompleted);
-        Assert.Equal(0, _f.DownloadContinues);
+        Assert.Equal(0, _f.Continues);
         Assert.True(Core.startDownloadManager.IsQueryingSize);
 
         // Nothing is listed to download at start: the size query answers 0 and the start goes on once.
-        Assert.True(_f.Host.RunUntil(() => _f.DownloadContinues > 0, 30));
+        Assert.True(_f.Host.RunUntil(() => _f.Continues > 0, 30));
         _f.Host.RunFrames(5);
-        Assert.Equal(1, _f.DownloadContinues);
+        Assert.Equal(1, _f.Continues);
     }
 
     [Fact]
@@ -183,7 +179,7 @@ public sealed class ManagedStartTests : IDisposable
         RunParts(0, 2, 3);
         Core.textMeshFontAssetManager = null!;
         RunParts(4);
-        Assert.Equal(1, _f.CoreContinues);
+        Assert.Equal(1, _f.Continues);
     }
 
     [Fact]
@@ -192,7 +188,7 @@ public sealed class ManagedStartTests : IDisposable
         RunParts(0, 2, 3);
         Core.startDownloadManager = null!;
         RunParts(5);
-        Assert.Equal(1, _f.CoreContinues);
+        Assert.Equal(1, _f.Continues);
         Assert.True(Core.managedStartCompleted);
     }
 

@@ -33,11 +33,10 @@ public sealed class StartDownloadManagerTests : IDisposable
     private readonly GameHost _host = new(new GameHostOptions { ThrowOnException = true });
     private readonly HandContent _content = new();
     private readonly StartDownloadManager _manager;
-    private int _continued;
+    private readonly StartLoaderProbe _start = new();
 
     public StartDownloadManagerTests()
     {
-        StartDownloadManager.ContinueStart = () => _continued++;
         StartDownloadManager.StartKeys = ["font_kr", "map_bg"];
         var go = new GameObject("StartDownloadManager");
         _manager = go.AddComponent<StartDownloadManager>();
@@ -67,7 +66,7 @@ public sealed class StartDownloadManagerTests : IDisposable
     {
         _manager.Initialize();
         _content.SizeQueries[0].Finish(0L, null);
-        Assert.Equal(1, _continued);
+        Assert.Equal(1, _start.Resumes);
         Assert.False(_manager.IsShown);
         Assert.Empty(_content.Downloads);
         Assert.False(_manager.IsFailShown);
@@ -82,7 +81,7 @@ public sealed class StartDownloadManagerTests : IDisposable
         Assert.Equal("1.00 bytes", _manager.DownloadSizeText);
         Assert.True(_manager.IsShown);
         Assert.Empty(_content.Downloads);
-        Assert.Equal(0, _continued);
+        Assert.Equal(0, _start.Resumes);
 
         _manager.ClickButton_Download();
         Assert.Equal(["font_kr", "map_bg"], _content.Downloads.Select(d => d.Key));
@@ -103,7 +102,7 @@ public sealed class StartDownloadManagerTests : IDisposable
         Assert.Equal(text, _manager.DownloadSizeText);
         Assert.Equal(2, _content.Downloads.Count);
         Assert.True(_manager.IsDownloadPanelShown);
-        Assert.Equal(0, _continued);
+        Assert.Equal(0, _start.Resumes);
     }
 
     [Fact]
@@ -118,9 +117,9 @@ public sealed class StartDownloadManagerTests : IDisposable
         Assert.Equal("37.5 %", _manager.ProgressText);
 
         _content.Downloads[0].Op.Finish(true, null);
-        Assert.Equal(0, _continued);
+        Assert.Equal(0, _start.Resumes);
         _content.Downloads[1].Op.Finish(true, null);
-        Assert.Equal(1, _continued);
+        Assert.Equal(1, _start.Resumes);
         Assert.False(_manager.IsShown);
         Assert.All(_content.Downloads, d => Assert.False(d.Op.IsValid));
     }
@@ -133,7 +132,7 @@ public sealed class StartDownloadManagerTests : IDisposable
         _content.Downloads[0].Op.Finish(true, null);
         _content.Downloads[1].Op.Finish(false, new InvalidOperationException("lost connection"));
         Assert.True(_manager.IsFailShown);
-        Assert.Equal(0, _continued);
+        Assert.Equal(0, _start.Resumes);
 
         _manager.ClickButton_Retry();
         Assert.False(_manager.IsFailShown);
@@ -141,7 +140,7 @@ public sealed class StartDownloadManagerTests : IDisposable
         Assert.Equal(4, _content.Downloads.Count);
         _content.Downloads[2].Op.Finish(true, null);
         _content.Downloads[3].Op.Finish(true, null);
-        Assert.Equal(1, _continued);
+        Assert.Equal(1, _start.Resumes);
     }
 
     [Fact]
@@ -155,10 +154,10 @@ public sealed class StartDownloadManagerTests : IDisposable
         Assert.Equal(4, _content.Downloads.Count);
         // The old attempt finishing late changes nothing.
         first.ForEach(op => op.Finish(true, null));
-        Assert.Equal(0, _continued);
+        Assert.Equal(0, _start.Resumes);
         _content.Downloads[2].Op.Finish(true, null);
         _content.Downloads[3].Op.Finish(true, null);
-        Assert.Equal(1, _continued);
+        Assert.Equal(1, _start.Resumes);
     }
 
     [Fact]
@@ -170,14 +169,14 @@ public sealed class StartDownloadManagerTests : IDisposable
         Assert.IsType<InvalidOperationException>(_manager.downloadSizeException);
         Assert.True(_manager.IsShown);
         Assert.True(_manager.IsFailShown);
-        Assert.Equal(0, _continued);
+        Assert.Equal(0, _start.Resumes);
 
         _manager.ClickButton_Retry();
         Assert.Equal(2, _content.SizeQueries.Count);
         Assert.Empty(_content.Downloads);
         Assert.False(_manager.IsFailShown);
         _content.SizeQueries[1].Finish(0L, null);
-        Assert.Equal(1, _continued);
+        Assert.Equal(1, _start.Resumes);
     }
 
     [Fact]
@@ -186,7 +185,7 @@ public sealed class StartDownloadManagerTests : IDisposable
         _manager.Content = null;
         _manager.Initialize();
         Assert.True(_manager.IsFailShown);
-        Assert.Equal(0, _continued);
+        Assert.Equal(0, _start.Resumes);
     }
 
     [Fact]
@@ -213,8 +212,8 @@ public sealed class StartDownloadManagerTests : IDisposable
         StartDownloadManager.StartKeys = [];
         _manager.Content = DefaultContent.Create();
         _manager.Initialize();
-        Assert.True(_host.RunUntil(() => _continued > 0, 20));
-        Assert.Equal(1, _continued);
+        Assert.True(_host.RunUntil(() => _start.Resumes > 0, 20));
+        Assert.Equal(1, _start.Resumes);
         Assert.Equal(0, _manager.downloadSize);
     }
 }

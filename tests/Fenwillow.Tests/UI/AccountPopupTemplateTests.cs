@@ -9,13 +9,13 @@ public sealed class AccountPopupTemplateTests : IDisposable
 {
     private readonly UITestRig _rig = new();
     private readonly OpenedUrls _urls = new();
-    private readonly RecordingSceneFlow _flow = new() { HasStartLoader = true };
+    private readonly StartLoaderProbe _start;
     private readonly CountedPermissions _permissions = new();
 
     public AccountPopupTemplateTests()
     {
+        _start = new StartLoaderProbe(_rig.StartLoader);
         PlatformServices.UrlOpener = _urls;
-        GameServices.SceneFlow = _flow;
         LoginPlatform.Permissions = _permissions;
         LocalizationService.CurrentLanguage = GameLanguage.English;
         LocalizationService.Reload();
@@ -136,7 +136,7 @@ public sealed class AccountPopupTemplateTests : IDisposable
         var go = Open(AccountTemplates.VersionRecommendName);
         Click(go, "Btn_0");
         Assert.False(Popups.CheckIsView(AccountTemplates.VersionRecommendName));
-        Assert.Contains("RunFirstSequence", _flow.Calls);
+        Assert.Equal(1, _start.Resumes);
         // Shown again, it comes back.
         Assert.True(Open(AccountTemplates.VersionRecommendName).ActiveSelf);
     }
@@ -150,7 +150,7 @@ public sealed class AccountPopupTemplateTests : IDisposable
         Assert.Equal("Download 1.5 MB of game data?\nWi-Fi is recommended.", popup.textMB!.Text);
         Click(popup.GameObject, "Btn_1");
         Assert.False(Popups.CheckIsView(nameof(UI_PopUp_DownloadSize)));
-        Assert.Equal(["RunFirstSequence"], _flow.Calls);
+        Assert.Equal(1, _start.Resumes);
         Assert.False(Application.QuitRequested);
     }
 
@@ -170,7 +170,7 @@ public sealed class AccountPopupTemplateTests : IDisposable
         StoredSettings.SetInt("GameStartUpCount", startUps);
         Open(nameof(UI_PopUp_GuestLogin));
         Assert.Equal(!loggedIn, Popups.CheckIsView(nameof(UI_PopUp_GuestLogin)));
-        Assert.Equal(loggedIn, _flow.Calls.Contains("RunFirstSequence"));
+        Assert.Equal(loggedIn ? 1 : 0, _start.Resumes);
     }
 
     [Fact]
@@ -180,10 +180,10 @@ public sealed class AccountPopupTemplateTests : IDisposable
         var go = Open(nameof(UI_PopUp_GuestLogin));
         Click(go, "Btn_0");
         Assert.False(Popups.CheckIsView(nameof(UI_PopUp_GuestLogin)));
-        Assert.Empty(_flow.Calls);
+        Assert.Equal(0, _start.Resumes);
         go = Open(nameof(UI_PopUp_GuestLogin));
         Click(go, "Btn_1");
-        Assert.Equal(["RunFirstSequence"], _flow.Calls);
+        Assert.Equal(1, _start.Resumes);
     }
 
     [Fact]
@@ -227,7 +227,7 @@ public sealed class AccountPopupTemplateTests : IDisposable
         Assert.False(go.ActiveSelf);
         Assert.False(Popups.CheckIsView(UI_Agreement.PopupName));
         Assert.Equal(1, StoredSettings.GetInt(UI_Agreement.IsAgreementKey, 0));
-        Assert.Equal(["RunFirstSequence"], _flow.Calls);
+        Assert.Equal(1, _start.Resumes);
     }
 
     [Fact]

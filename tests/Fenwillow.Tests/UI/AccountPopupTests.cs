@@ -6,14 +6,13 @@ namespace Fenwillow.Tests.UI;
 public sealed class AccountPopupTests : IDisposable
 {
     private readonly UITestRig _rig = new();
-    private readonly RecordingSceneFlow _flow = new();
+    private readonly SceneLoadWatch _scenes = new(GameScenes.StartLoader);
 
-    public AccountPopupTests()
+    public void Dispose()
     {
-        GameServices.SceneFlow = _flow;
+        _scenes.Dispose();
+        _rig.Dispose();
     }
-
-    public void Dispose() => _rig.Dispose();
 
     [Theory]
     [InlineData(1_572_864UL, "1.5")]
@@ -66,6 +65,7 @@ public sealed class AccountPopupTests : IDisposable
         Assert.Equal(0, GameServices.Device.GetUniqueID());
         Assert.Equal(1, StoredSettings.GetInt(AccountPopups.IsShowLoginMenuKey, 0));
         Assert.False(_rig.Popups.CheckIsView(nameof(UI_PopUp_GameOption_Logout)));
-        Assert.Contains("LoadScene 00_StartLoader", _flow.Calls);
+        _rig.Host.RunFrame(); // the engine loads scenes at the frame's end
+        Assert.Contains(GameScenes.StartLoader, _scenes.Loaded);
     }
 }

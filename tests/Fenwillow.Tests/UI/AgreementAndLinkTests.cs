@@ -84,8 +84,6 @@ public sealed class AgreementTests : IDisposable
     public void Start_needs_both_boxes_and_accepting_remembers_it_and_resumes_the_start_up()
     {
         PlatformServices.Locale = new RegionLocale("DE");
-        var flow = new RecordingSceneFlow();
-        GameServices.SceneFlow = flow;
         var popup = Popup();
         Assert.False(popup.GameObject.ActiveSelf);
         popup.Show();

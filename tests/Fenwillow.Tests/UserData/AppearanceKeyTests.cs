@@ -15,7 +15,7 @@ public sealed class AppearanceKeyTests : IDisposable
     public AppearanceKeyTests()
     {
         _f.Now = Noon;
-        UserSecureDataManager.DecorationRow = k => _rows.GetValueOrDefault(k);
+        foreach (var (key, row) in _rows) _f.Rules.Tables.zf_DecorationList.Items[key] = row;
     }
 
     public void Dispose() => _f.Dispose();

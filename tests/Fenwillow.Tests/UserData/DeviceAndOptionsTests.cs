@@ -116,15 +116,10 @@ public sealed class DeviceAndOptionsTests : IDisposable
         File.WriteAllText(_f.SavePath(queue), "queue");
         var netQueue = Path.Combine(_f.Dir, queue);
         File.WriteAllText(netQueue, "queue");
-        var cleared = 0;
-        UserDataEnvironment.ClearAssetCache = () => cleared++;
-        try
-        {
-            _f.Options.ResetDatas();
-        }
-        finally { UserDataEnvironment.ClearAssetCache = null; }
+        BundleCache.Put("hero_mage_01_01", 3, [1, 2, 3]); // a downloaded bundle the engine keeps
+        _f.Options.ResetDatas();
 
-        Assert.Equal(1, cleared);
+        Assert.False(BundleCache.IsCached("hero_mage_01_01"));
         foreach (var name in new[] { current, queue, UserSecureDataManager.CurrentNameFile, InstantDeviceID.SaveFileName, GameDataManager.SaveFileName, UserSecureDataManager.DefaultSaveFileName })
             Assert.False(_f.Files.FileExists(name), name);
         Assert.True(File.Exists(_f.SavePath("keep-me.txt")));
@@ -179,5 +174,15 @@ public sealed class DeviceAndOptionsTests : IDisposable
         _f.Options.RemoveNetworkQueue();
         Assert.Empty(manager.DataList.GetList());
         Assert.False(File.Exists(netQueue) && File.ReadAllText(netQueue) == "queue");
+    }
+
+    [Fact]
+    public void Dropping_the_assets_forgets_every_downloaded_bundle()
+    {
+        BundleCache.Put("hero_mage_01_01", 3, [1]);
+        BundleCache.Put("map_bg", 1, [2]);
+        _f.Options.RemoveAssets();
+        Assert.False(BundleCache.IsCached("hero_mage_01_01"));
+        Assert.False(BundleCache.IsCached("map_bg"));
     }
 }

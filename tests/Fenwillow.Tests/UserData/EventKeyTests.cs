@@ -89,26 +89,24 @@ public sealed class EventKeyTests : IDisposable
     [Fact]
     public void The_first_in_app_purchase_marks_the_shop_tutorials_done_and_each_sets_its_pack_flag()
     {
-        var removed = new List<string>();
-        UserSecureDataManager.RemovePendingTutorial = removed.Add;
-        try
-        {
-            Store.SetTutorialProgress(["Tutorial_001", "Tutorial_014"]);
-            Store.SetIsInAppPurchased("US_Shop_Package_Gacha_11_11");
-            Assert.Equal(["Tutorial_001", "Tutorial_014", "Tutorial_013", "Tutorial_015", "Tutorial_016", "Tutorial_017", "Tutorial_018"], Store.GetTutorialProgress());
-            Assert.Equal(6, removed.Count);
-            Assert.True(Store.GetIsInAppPurchased());
-            Assert.True(Store.GetBuyEquipmentPullingPack());
-            Assert.False(Store.GetBuyStarterPack0());
+        // The tutorial manager's pending list holds the shop tutorials between two others.
+        var pending = Assert.IsType<Fenwillow.Core>(Fenwillow.Core.Instance).tutorialManager.tutorialCheckList;
+        for (var type = TutorialManager.TutorialType.Tutorial_012; type <= TutorialManager.TutorialType.Tutorial_019; type++) pending.Add(type.ToString());
 
-            Store.SetTutorialProgress([]);
-            Store.SetIsInAppPurchased("Shop_Package_Hero_Start_0");
-            Assert.Empty(Store.GetTutorialProgress());
-            Assert.True(Store.GetBuyStarterPack0());
-            Store.SetIsInAppPurchased("Some_Other");
-            Assert.False(Store.GetBuyStarterPack30());
-        }
-        finally { UserSecureDataManager.RemovePendingTutorial = null; }
+        Store.SetTutorialProgress(["Tutorial_001", "Tutorial_014"]);
+        Store.SetIsInAppPurchased("US_Shop_Package_Gacha_11_11");
+        Assert.Equal(["Tutorial_001", "Tutorial_014", "Tutorial_013", "Tutorial_015", "Tutorial_016", "Tutorial_017", "Tutorial_018"], Store.GetTutorialProgress());
+        Assert.Equal(["Tutorial_012", "Tutorial_019"], pending);
+        Assert.True(Store.GetIsInAppPurchased());
+        Assert.True(Store.GetBuyEquipmentPullingPack());
+        Assert.False(Store.GetBuyStarterPack0());
+
+        Store.SetTutorialProgress([]);
+        Store.SetIsInAppPurchased("Shop_Package_Hero_Start_0");
+        Assert.Empty(Store.GetTutorialProgress());
+        Assert.True(Store.GetBuyStarterPack0());
+        Store.SetIsInAppPurchased("Some_Other");
+        Assert.False(Store.GetBuyStarterPack30());
     }
 
     [Fact]

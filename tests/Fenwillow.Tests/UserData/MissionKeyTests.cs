@@ -54,17 +54,12 @@ public sealed class MissionKeyTests : IDisposable
         Assert.Empty(Store.GetMissionDataList().ProgressMissions);
         Assert.Equal("{\"CompleteMissions\":{},\"ProgressMissions\":{}}", Store.GetData("MissionDataList"));
 
-        var reports = new List<(string, string)>();
-        var old = UserDataLog.OnCrashCustomKey;
-        UserDataLog.OnCrashCustomKey = (k, v) => reports.Add((k, v));
-        try
-        {
-            Store.SetData("MissionDataList", "{broken", true);
-            Assert.Empty(Store.GetMissionDataList().ProgressMissions);
-            Assert.Equal("{broken", Store.GetData("MissionDataList"));
-            Assert.Equal([("str", "{broken")], reports);
-        }
-        finally { UserDataLog.OnCrashCustomKey = old; }
+        var crashes = new RecordingCrashReporter();
+        PlatformServices.CrashReporter = crashes;
+        Store.SetData("MissionDataList", "{broken", true);
+        Assert.Empty(Store.GetMissionDataList().ProgressMissions);
+        Assert.Equal("{broken", Store.GetData("MissionDataList"));
+        Assert.Equal([new PlatformCall("SetCustomKey", "str={broken")], crashes.Calls.Where(c => c.Operation == "SetCustomKey"));
     }
 
     [Fact]

@@ -1,9 +1,24 @@
+using Fenwillow.Engine;
+
 namespace Fenwillow.Tests.UserData;
 
 public sealed class ProfileReadTests : IDisposable
 {
-    public ProfileReadTests() =>
-        UserProfileData.Tables = () => new UserProfileTables(["Supporter_Job_Archer", "Supporter_Job_Knight"], 3, 1, 2);
+    // The balance tables with two supporter jobs and the party numbers 3, 1 and 2.
+    public ProfileReadTests()
+    {
+        Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
+        var tables = new GameObject("Core").AddComponent<ZFManager>();
+        var jobs = tables.zf_Supporter_JobList.Items;
+        var template = jobs.Values.First();
+        jobs.Clear();
+        jobs["Supporter_Job_Archer"] = template;
+        jobs["Supporter_Job_Knight"] = template;
+        var bases = tables.zf_Supporter_BaseList.Items;
+        bases["PartyMaxCount"] = new ZF_Supporter_Base { Var_0 = ["3"] };
+        bases["PartyDefaultCount"] = new ZF_Supporter_Base { Var_0 = ["1"] };
+        bases["PartySlotDefaultCount"] = new ZF_Supporter_Base { Var_0 = ["2"] };
+    }
 
     public void Dispose() => GameStatics.Reset();
 

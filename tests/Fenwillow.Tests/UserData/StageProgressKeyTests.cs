@@ -223,10 +223,13 @@ public sealed class StageProgressKeyTests : IDisposable
         var read = Store.GetGameResultData();
         Assert.Equal(UserDataJson.Serialize(result), UserDataJson.Serialize(read));
 
-        UserSecureDataManager.HeroLevelAndExp = () => (30, 77.5f);
-        try { Store.InitGameResultData(); }
-        finally { UserSecureDataManager.HeroLevelAndExp = static () => (1, 0); }
+        Store.SetHeroLevel_v2(30);
+        Store.SetHeroCurrentEXP_v2(77.5f);
+        _f.ClearListed();
+        Store.InitGameResultData();
         var init = Store.GetGameResultData();
+        Assert.Equal(Store.GetHeroEXP_v2(), init.prevTotalAnimaExp);
+        Assert.Equal(77.5f, init.prevTotalAnimaExp); // no experience table here: the current share only
         Assert.Equal(0, init.obtainedGold);
         Assert.Empty(init.obtainedEquipments);
         Assert.Equal(30, init.prevAnimaSoul);

@@ -72,7 +72,6 @@ internal sealed class UserDataFixture : IDisposable
         UserDataLog.OnLog = m => DebugLines.Add(m);
         UserDataEnvironment.GameTime = () => Now;
         UserDataEnvironment.DeviceUniqueIdentifier = () => DeviceIdentifier;
-        UserDataEnvironment.ShowPopup = name => Popups.Add(name);
         UserDataEnvironment.SaveFileUnreadable += OnUnreadable;
         // The network layer's queue file is kept in its own data folder: point it here too.
         NetworkServices.DataFolder = Dir;
@@ -90,7 +89,6 @@ internal sealed class UserDataFixture : IDisposable
     public List<string> Infos { get; } = [];
     public List<string> DebugLines { get; } = [];
     public List<Exception> Exceptions { get; } = [];
-    public List<string> Popups { get; } = [];
     public List<string> UnreadableReports { get; } = [];
     public FakeUserDataServer Server { get; } = new();
 

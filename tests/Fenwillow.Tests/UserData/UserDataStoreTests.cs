@@ -310,21 +310,16 @@ public sealed class UserDataStoreTests : IDisposable
     [Fact]
     public void Reads_before_init_read_as_missing_and_are_reported()
     {
-        var reports = new List<Exception>();
-        var old = UserDataLog.OnCrashReport;
-        UserDataLog.OnCrashReport = reports.Add;
-        try
-        {
-            var go = new GameObject("Other");
-            var early = go.AddComponent<UserSecureDataManager>();
-            Assert.False(early.IsAvailable);
-            Assert.Null(early.GetData("A"));
-            early.SetData("A", "1", false);
-            Assert.Equal("1", early.GetData("A"));
-            // The read, the write's own look at the old value, and the write's file step.
-            Assert.Equal(3, reports.Count);
-        }
-        finally { UserDataLog.OnCrashReport = old; }
+        var crashes = new RecordingCrashReporter();
+        PlatformServices.CrashReporter = crashes;
+        var go = new GameObject("Other");
+        var early = go.AddComponent<UserSecureDataManager>();
+        Assert.False(early.IsAvailable);
+        Assert.Null(early.GetData("A"));
+        early.SetData("A", "1", false);
+        Assert.Equal("1", early.GetData("A"));
+        // The read, the write's own look at the old value, and the write's file step.
+        Assert.Equal(3, crashes.Calls.Count(c => c.Operation == "RecordException"));
     }
 
     [Fact]

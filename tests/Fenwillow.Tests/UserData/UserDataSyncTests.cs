@@ -94,12 +94,13 @@ public sealed class UserDataSyncTests : IDisposable
     [InlineData(5)]
     public void A_refused_pass_keeps_every_key_listed(int code)
     {
+        _ = new Fenwillow.Tests.UI.PopupWatch(nameof(UI_PopUp_DuplicateLogin));
         WriteKeys(3);
         Store.CommitToServer(UserDataSync.LoadingType.None);
         Server.Answer(code);
         Assert.Equal(["K0", "K1", "K2"], Store.updateKeyList);
         Assert.Equal(UserSecureDataManager.CommitToServerState.Idle, Store.currentCommitToServerState);
-        Assert.Equal(code == UserDataSync.SessionFail ? ["UI_PopUp_DuplicateLogin"] : [], _f.Popups);
+        Assert.Equal(code == UserDataSync.SessionFail, Fenwillow.Tests.UI.PopupWatch.IsShown(nameof(UI_PopUp_DuplicateLogin)));
     }
 
     [Fact]

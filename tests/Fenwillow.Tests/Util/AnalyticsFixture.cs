@@ -27,7 +27,6 @@ internal sealed class AnalyticsFixture : IDisposable
         RecordingPlatform.Install();
         PlatformServices.Http = Http;
         PlatformServices.LocalUtcOffset = TimeSpan.Zero;
-        GameServices.SceneFlow = new RecordingSceneFlow();
         GameServices.UserData = UserData;
         GameServices.LocalSettings = LocalSettings;
         GameServices.Device = DeviceIdentity;

@@ -4,11 +4,19 @@ namespace Fenwillow.Tests.Util;
 
 public class SocialAndReviewTests
 {
+    // The full loading overlay, shown as a login leaves it (there is no central scene manager here).
+    private static NetworkLoadingUI ShownLoadingView()
+    {
+        var view = new GameObject("NetworkLoadingUI").AddComponent<NetworkLoadingUI>();
+        view.Show_FullLoading();
+        return view;
+    }
+
     [Fact]
     public void A_social_login_without_a_start_loader_records_the_session_and_resumes_nothing()
     {
         using var f = new AnalyticsFixture();
-        var flow = (RecordingSceneFlow)GameServices.SceneFlow;
+        var loadingView = ShownLoadingView();
         var popups = f.Popups;
         UIPopUpManager.Instance!.Show(AnalyticsFixture.LoginPopup);
         popups.Calls.Clear();
@@ -18,7 +26,8 @@ public class SocialAndReviewTests
         facebook.LogIn();
         Assert.Equal(("Facebook", "fb-7", "token-fb-7"), (session.GetSessionType(), session.GetSessionID(), session.GetSessionToken()));
         Assert.Equal(0, f.DeviceIdentity.UniqueID);
-        Assert.Equal(["SetLoadingView False"], flow.Calls);
+        f.Host.RunFrames(10); // the view goes a tenth of a second later
+        Assert.False(loadingView.NowFullLoading);
         Assert.Equal(["Hide UI_SocialLogin"], popups.Calls);
     }
 
@@ -39,8 +48,8 @@ public class SocialAndReviewTests
     public void A_game_services_login_resumes_the_start_loader()
     {
         using var f = new AnalyticsFixture();
-        var flow = (RecordingSceneFlow)GameServices.SceneFlow;
-        flow.HasStartLoader = true;
+        var loadingView = ShownLoadingView();
+        var start = new StartLoaderProbe();
         var session = new GameObject("Core").AddComponent<SessionManager>();
         var google = session.GameObject.AddComponent<GooglePlayManager>();
         var services = (RecordingGamePlayServices)PlatformServices.GooglePlay;
@@ -48,7 +57,9 @@ public class SocialAndReviewTests
         services.LocalUserId = "g-1";
         google.LogIn();
         Assert.Equal(("Google", "g-1"), (session.GetSessionType(), session.GetSessionID()));
-        Assert.Equal(["SetLoadingView False", "RunFirstSequence"], flow.Calls);
+        Assert.Equal(1, start.Resumes);
+        f.Host.RunFrames(10); // the view goes a tenth of a second later
+        Assert.False(loadingView.NowFullLoading);
     }
 
     [Fact]
@@ -57,20 +68,26 @@ public class SocialAndReviewTests
         using var f = new AnalyticsFixture();
         var reach = (OfflineReachabilityService)PlatformServices.Reachability;
         var irv = new GameObject("Core").AddComponent<IRVManager>();
+        var error = new GameObject("NetworkError").AddComponent<NetworkError>();
         f.Host.RunFrame();
-        var flow = (RecordingSceneFlow)GameServices.SceneFlow;
         Assert.True(irv.IsConnected());
+        Assert.False(error.IsShown);
         reach.Status = ReachabilityStatus.PendingVerification;
         Assert.False(irv.IsConnected());
+        Assert.True(error.IsShown);
+        // Verified again, a retry closes it; going offline opens it once more.
+        reach.Status = ReachabilityStatus.Verified;
+        error.Click_Retry();
+        Assert.False(error.IsShown);
         reach.Status = ReachabilityStatus.Offline;
-        Assert.Equal(["ShowNetworkError", "ShowNetworkError"], flow.Calls);
+        Assert.True(error.IsShown);
     }
 
     [Fact]
     public void Account_panels_switch_accounts_through_the_start_menu()
     {
         using var f = new AnalyticsFixture();
-        var flow = (RecordingSceneFlow)GameServices.SceneFlow;
+        using var scenes = new SceneLoadWatch(SocialLoginResult.StartMenuScene);
         UIPopUpManager.Instance!.Show(AnalyticsFixture.LoginPopup);
         var go = new GameObject("Panel");
         var text = go.AddComponent<TestText>();
@@ -91,7 +108,8 @@ public class SocialAndReviewTests
         gameCenter.Click_LogOut();
         Assert.True(Fenwillow.Tests.UI.PopupWatch.IsShown(AnalyticsFixture.LoginPopup));
         Assert.Equal(0, f.DeviceIdentity.UniqueID);
-        Assert.Equal(["LoadScene 04_StartMenu", "LoadScene 04_StartMenu", "LoadScene 04_StartMenu"], flow.Calls);
+        f.Host.RunFrame(); // the engine loads scenes at the frame's end
+        Assert.Equal([SocialLoginResult.StartMenuScene, SocialLoginResult.StartMenuScene, SocialLoginResult.StartMenuScene], scenes.Loaded);
     }
 
     [Fact]
@@ -213,21 +231,16 @@ public class SocialAndReviewTests
     {
         using var f = new AnalyticsFixture();
         var r = BuildReview(f);
-        ReviewPrompt.IsAutoTestMode = static () => true;
-        try
-        {
-            UIPopUpManager.Instance!.Show(ReviewPrompt.CheckPopup);
-            f.Host.RunUntil(() => Time.UnscaledTime >= 1.9);
-            Assert.DoesNotContain(f.Events, e => e.StartsWith("USER_REVIEW_SCORE", StringComparison.Ordinal));
-            f.Host.RunUntil(() => Time.UnscaledTime >= 6.5);
-            Assert.Contains("USER_REVIEW_SCORE SCORE=4", f.Events);
-            Assert.False(Fenwillow.Tests.UI.PopupWatch.IsShown(ReviewPrompt.SharePopup)); // the share popup declined by itself
-            Assert.Equal(5, ReviewPrompt.Counter);
-        }
-        finally
-        {
-            ReviewPrompt.IsAutoTestMode = static () => false;
-        }
+        var tester = f.Core.GameObject.AddComponent<AutoTestManager>();
+        tester.TestModeOnOff = true;
+        f.Core.autoTestManager = tester;
+        UIPopUpManager.Instance!.Show(ReviewPrompt.CheckPopup);
+        f.Host.RunUntil(() => Time.UnscaledTime >= 1.9);
+        Assert.DoesNotContain(f.Events, e => e.StartsWith("USER_REVIEW_SCORE", StringComparison.Ordinal));
+        f.Host.RunUntil(() => Time.UnscaledTime >= 6.5);
+        Assert.Contains("USER_REVIEW_SCORE SCORE=4", f.Events);
+        Assert.False(Fenwillow.Tests.UI.PopupWatch.IsShown(ReviewPrompt.SharePopup)); // the share popup declined by itself
+        Assert.Equal(5, ReviewPrompt.Counter);
     }
 
     [Theory]

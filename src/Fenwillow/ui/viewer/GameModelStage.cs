@@ -21,7 +21,7 @@ public sealed class GameModelStage(Func<IReadOnlyList<CostumeModel>> costumes) :
 
     public void LoadBundle(string bundleKey, Action<GameObject?> done) => NextFrame(HeroModels.BundlePath + bundleKey, done);
 
-    public void SetLoadingView(bool show) => GameServices.SceneFlow.SetLoadingView(show);
+    public void SetLoadingView(bool show) => GameSceneManager.SetCoreLoadingView(show);
 
     private static void NextFrame(string path, Action<GameObject?> done) =>
         Observable.TimerFrame(1).Subscribe(_ =>

@@ -15,9 +15,6 @@ public static class ReviewPrompt
     public const string GiftPopup = "User_Comment_GiftDiamond";
     public const string SharePopup = "User_Comment_Share";
 
-    /// <summary>True while the automatic play tester runs; the popups then answer themselves.</summary>
-    public static Func<bool> IsAutoTestMode { get; set; } = static () => false;
-
     public const float AutoAnswerSeconds = 2f;
 
     public static int Counter => GameServices.UserData.GetData_Int(CounterKey, 0);
@@ -57,7 +54,7 @@ public sealed class User_Comment_Check : Behaviour
     {
         toolTip?.SetActive(false);
         ReviewPrompt.SetMarks(checkBox_On, false);
-        if (ReviewPrompt.IsAutoTestMode() && IsActiveAndEnabled)
+        if (AutoTestManager.IsTestModeOn && IsActiveAndEnabled)
             StartCoroutine(ReviewPrompt.AnswerLater(() => { Click_CheckBox(3); Click_OK(); }));
     }
 
@@ -149,7 +146,7 @@ public sealed class User_Comment_GiftDiamond : Behaviour
         if (diamondText != null) GameUtils.I2SetLocalizeParam(diamondText, amount);
         if (diamondText2 != null) diamondText2.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "x {0}", amount);
         ReviewPrompt.SetCounter(5);
-        if (ReviewPrompt.IsAutoTestMode() && IsActiveAndEnabled) StartCoroutine(ReviewPrompt.AnswerLater(Click_OK));
+        if (AutoTestManager.IsTestModeOn && IsActiveAndEnabled) StartCoroutine(ReviewPrompt.AnswerLater(Click_OK));
     }
 
     public void Click_OK()
@@ -168,7 +165,7 @@ public sealed class User_Comment_Share : Behaviour
 
     public void OnShow()
     {
-        if (ReviewPrompt.IsAutoTestMode() && IsActiveAndEnabled) StartCoroutine(ReviewPrompt.AnswerLater(Click_No));
+        if (AutoTestManager.IsTestModeOn && IsActiveAndEnabled) StartCoroutine(ReviewPrompt.AnswerLater(Click_No));
     }
 
     public void Click_Yes()

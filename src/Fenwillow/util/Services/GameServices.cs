@@ -64,19 +64,6 @@ public interface ILocalSettings
     void SetData(string key, string value);
 }
 
-/// <summary>The start-up and scene flow the platform logins resume.</summary>
-public interface ISceneFlow
-{
-    void SetLoadingView(bool show);
-    void LoadScene(string name);
-
-    /// <summary>Resumes the start-up step list; false when no start loader exists.</summary>
-    bool TryRunFirstSequence();
-
-    /// <summary>Shows the network-error panel (pausing a running battle).</summary>
-    void ShowNetworkError();
-}
-
 /// <summary>The server protocol's payload cipher (text ↔ encrypted Base64).</summary>
 public interface IPayloadCipher
 {
@@ -93,7 +80,6 @@ public static class GameServices
     public static IUserSecureData UserData { get; set; } = new OfflineUserData();
     public static IDeviceIdentity Device { get; set; } = new OfflineDeviceIdentity();
     public static ILocalSettings LocalSettings { get; set; } = new OfflineLocalSettings();
-    public static ISceneFlow SceneFlow { get; set; } = new GameSceneFlow();
     public static IPayloadCipher? Cipher { get; set; }
 
     /// <summary>Puts every neighbour back to its local stand-in.</summary>
@@ -102,7 +88,6 @@ public static class GameServices
         UserData = new OfflineUserData();
         Device = new OfflineDeviceIdentity();
         LocalSettings = new OfflineLocalSettings();
-        SceneFlow = new GameSceneFlow();
         Cipher = null;
     }
 }

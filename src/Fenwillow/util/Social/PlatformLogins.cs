@@ -37,7 +37,7 @@ internal static class SocialLoginResult
         session?.SetSessionID(sessionId);
         session?.SetSessionToken(token.IsCompletedSuccessfully ? token.Result ?? "" : "");
         GameServices.Device.SetUniqueID(0);
-        GameServices.SceneFlow.TryRunFirstSequence();
+        StartLoader.Instance?.RunFirstSequence();
     }
 }
 
@@ -64,7 +64,7 @@ public sealed class FacebookManager : Behaviour
 
     public void AuthCallback(bool loggedIn, string userId)
     {
-        GameServices.SceneFlow.SetLoadingView(false);
+        GameSceneManager.SetCoreLoadingView(false);
         if (!loggedIn)
         {
             GameLog.Write(GameLogLevel.Info, "User cancelled login");
@@ -91,7 +91,7 @@ public sealed class GooglePlayManager : Behaviour
         services.Authenticate(success =>
         {
             GameUtils.Log("LogIn() / success = " + success);
-            GameServices.SceneFlow.SetLoadingView(false);
+            GameSceneManager.SetCoreLoadingView(false);
             if (!success) return;
             GameUtils.Log("Social.localUser = " + services.LocalUserId + " / " + services.LocalUserName);
             SocialLoginResult.Succeeded(SessionType, services.LocalUserId);
@@ -188,14 +188,14 @@ public abstract class AccountPanelBase : Behaviour
         GameUtils.Log("Click_LogIn()");
         GameServices.Device.temporaryUniqueID = GameServices.Device.GetUniqueID();
         if (HideAllOnLogIn) UIPopUpManager.Instance?.HideAll();
-        GameServices.SceneFlow.LoadScene(SocialLoginResult.StartMenuScene);
+        GameSceneManager.LoadCoreScene(SocialLoginResult.StartMenuScene);
     }
 
     public void Click_LogOut()
     {
         GameUtils.Log("Click_LogOut()");
         GameServices.Device.SetUniqueID(0);
-        GameServices.SceneFlow.LoadScene(SocialLoginResult.StartMenuScene);
+        GameSceneManager.LoadCoreScene(SocialLoginResult.StartMenuScene);
     }
 }
 
@@ -248,5 +248,5 @@ public sealed class IRVManager : Behaviour
     }
 
     /// <summary>Shows the network-error panel; the game does not exit.</summary>
-    public void GameExitOnOffline() => GameServices.SceneFlow.ShowNetworkError();
+    public void GameExitOnOffline() => NetworkError.Instance?.Show();
 }

@@ -122,6 +122,20 @@ public sealed class HeroLookTests : IDisposable
     }
 
     [Fact]
+    public void A_preset_switch_refreshes_the_battle_heros_weapon_picture_and_nothing_without_a_hero()
+    {
+        _s.Core.DoInventoryPresetChanged(); // no hero yet: nothing to refresh
+        var hero = _s.SpawnHero(new Vector3(5f, 0f, 5f));
+        hero.FrontModelActor = Part("Front");
+        hero.BackModelActor = Part("Back");
+        hero.CostumeKey = "Flat";
+        Assert.Null(hero.FrontModelActor.WeaponPrefab);
+        _s.Core.DoInventoryPresetChanged();
+        Assert.Equal(HeroDataSet.GetCurrentCostumeWeapon("Flat"), hero.FrontModelActor.WeaponPrefab);
+        Assert.Equal(HeroDataSet.GetCurrentCostumeWeapon("Flat"), hero.BackModelActor.WeaponPrefab);
+    }
+
+    [Fact]
     public void Footprints_come_from_the_decoration_else_the_costume_and_the_swamp_waits_until_shown()
     {
         var go = new GameObject("Hero");

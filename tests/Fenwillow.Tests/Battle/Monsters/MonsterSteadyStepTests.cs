@@ -37,8 +37,9 @@ public sealed class MonsterSteadyStepTests : IDisposable
             }
         }
         // Every monster's chatter comes every 10 to 20 s, and the roams reach every corner of the
-        // arena (the physics grid keeps a list per cell met): after 400 s all of it exists.
-        for (var i = 0; i < (int)(400f / MonsterFixture.Frame); i++) Step();
+        // arena (the physics grid keeps a list per cell met, made the first time a monster
+        // enters the cell): after 600 s all of it exists.
+        for (var i = 0; i < (int)(600f / MonsterFixture.Frame); i++) Step();
         var linesBefore = lines;
         var start = monsters.Select(m => m.Transform.Position).ToArray();
         var before = GC.GetAllocatedBytesForCurrentThread();

@@ -11,7 +11,7 @@ public sealed partial class Data_InGameResult
     public void Init_Data()
     {
         var store = GameResultManager.Store;
-        var (level, exp) = store != null ? (store.GetHeroLevel_v2(), store.GetHeroEXP_v2()) : UserSecureDataManager.HeroLevelAndExp();
+        var (level, exp) = store != null ? (store.GetHeroLevel_v2(), store.GetHeroEXP_v2()) : (1, 0f);
         Init_Data(level, exp);
     }
 
