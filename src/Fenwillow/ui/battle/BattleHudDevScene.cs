@@ -21,7 +21,8 @@ public static class BattleHudDevScene
     private static void Build(Scene scene)
     {
         ZFManager.MSPInitialize();
-        var zf = Core.Instance?.zfManager ?? new ZFManager();
+        // The tables on a component of their own, so the battle interface finds them as in the game.
+        var zf = Core.Instance?.zfManager ?? new GameObject("ZFManager").AddComponent<ZFManager>();
         DataSetServices.Tables = zf;
         StatServices.Tables = () => zf;
         InGame.IsTestScene = true;
@@ -64,9 +65,17 @@ public static class BattleHudDevScene
         foreach (var (key, x, z) in others) monsters.SpawnMonster_Additional(start + new Vector3(x, 0f, z), key, 5f, GameDefine.MonsterAttackType.AttackFirst);
         foreach (var m in monsters.monsterList) m.sight = 0f;
 
+        // The player on a throw-away save: level 12 reached (the hero's level stays 1) and two skill sets.
+        var core = new GameObject(Core.ObjectName).AddComponent<Core>();
+        var store = DevSaves.ThrowAwayStore(core, "fenwillow-hud-dev-");
+        core.zfManager = zf;
+        DevSaves.SampleHero(store, zf, 1, 0f, 0, 0);
+        store.SetHeroMaxReachedLevel(12);
+        store.SetSkillSetCount(2);
+
         UIRoot.Create();
         var outGame = OutGameTemplate.Build().GetComponent<OutGame>()!;
-        UI_SkillAndPotion.Game = new DevSkillBarGame(hero);
+        UI_SkillAndPotion.Game = new DevSkillBarGame();
         new GameObject("HudDevDirector").AddComponent<HudDevDirector>().Setup(outGame, monsters, hero);
     }
 }
@@ -177,25 +186,15 @@ public sealed class HudDevDirector : Behaviour
 }
 
 /// <summary>The skill bar's game in the developer scene: four sample skills on their own cool-downs and two potions.</summary>
-public sealed class DevSkillBarGame(Player hero) : ISkillBarGame
+public sealed class DevSkillBarGame : ISkillBarGame
 {
     private readonly Dictionary<int, double> _used = [];
     private readonly Dictionary<string, double> _drunk = [];
     private readonly double[] _counts = [3, 1];
-    private int _set;
 
     private static double Now => Time.ScaledTime;
 
-    public bool HasBattle => true;
-    public bool HasHero => true;
-    public bool HeroAlive => hero.isAlive;
-    public float HeroHPRatio => hero.maxHp > 0f ? hero.hp / hero.maxHp : 1f;
-    public int HeroMaxReachedLevel => 12;
-    public GameDefine.StageType StageType => GameDefine.StageType.Normal;
     public bool IsOpen(SystemOpenKey key) => true;
-    public IReadOnlyList<int> SlotOpenLevels => [1, 5, 10, 20];
-    public int SkillSetCount => 2;
-    public int SelectedSkillSet { get => _set; set => _set = value; }
 
     public List<Data_HeroSkill> CurrentSkills() =>
     [
@@ -205,7 +204,6 @@ public sealed class DevSkillBarGame(Player hero) : ISkillBarGame
         new() { index = -1 },
     ];
 
-    public IReadOnlyList<Data_HeroSkill> SpecialSkills() => [];
 
     public bool UseSkill(Data_HeroSkill skill)
     {
@@ -232,6 +230,4 @@ public sealed class DevSkillBarGame(Player hero) : ISkillBarGame
 
     public (float Elapsed, float Delay) PotionCoolTime(string key) => _drunk.TryGetValue(key, out var at) ? ((float)(Now - at), 10f) : (10f, 10f);
     public void Unequip(int slot) { }
-    public void ShowToast(string key) { }
-    public void OpenSkillPopup() { }
 }

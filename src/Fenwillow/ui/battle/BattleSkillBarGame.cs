@@ -2,37 +2,18 @@ using System.Globalization;
 
 namespace Fenwillow;
 
-/// <summary>The skill and potion bar's reads of the running battle: the hub, the hero, its skill controller, the store and the inventory.</summary>
+/// <summary>The skill and potion bar's reads of the running battle: the hero's skill controller, the store and the inventory.</summary>
 public sealed class BattleSkillBarGame : ISkillBarGame
 {
     private static UserSecureDataManager? Store => Core.Instance?.userSecureDataManager ?? UserSecureDataManager.Instance;
     private static Ostrel.Player? Hero => InGame.player;
 
-    public bool HasBattle => InGame.Instance != null;
-    public bool HasHero => Hero != null;
-    public bool HeroAlive => Hero is { isAlive: true };
-    public float HeroHPRatio => Hero is { maxHp: > 0f } h ? h.hp / h.maxHp : 1f;
-    public int HeroMaxReachedLevel => Store?.GetHeroMaxReachedLevel() ?? 1;
-    public GameDefine.StageType StageType => InGame.Instance?.StageType ?? GameDefine.StageType.None;
 
     public bool IsOpen(SystemOpenKey key) => LevelGates.GetSystemOpenInfo(key, notUseClearCheck: false).isOpen;
 
-    public IReadOnlyList<int> SlotOpenLevels =>
-        ZFManager.Instance?.zf_Hero_Skill_BaseList.Items?.GetValueOrDefault("Hero_SkillSlot_OpenLV")?.Var_0 is { } row
-            ? [.. row.Select(v => int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : int.MaxValue)]
-            : [];
-
-    public int SkillSetCount => Store?.GetSkillSetCount() ?? 1;
-
-    public int SelectedSkillSet
-    {
-        get => Store?.GetSelectedSkillSetIndex() ?? 0;
-        set => Store?.SetSelectedSkillSetIndex(value);
-    }
-
     public List<Data_HeroSkill> CurrentSkills()
     {
-        var list = Store?.GetSkillSetSkillList(SelectedSkillSet) ?? [];
+        var list = Store?.GetSkillSetSkillList() ?? [];
         try
         {
             return SkillDataSet.ToHeroSkillDataList(list);
@@ -43,8 +24,6 @@ public sealed class BattleSkillBarGame : ISkillBarGame
             return [.. list.Select(_ => new Data_HeroSkill { index = -1 })];
         }
     }
-
-    public IReadOnlyList<Data_HeroSkill> SpecialSkills() => [];
 
     public bool UseSkill(Data_HeroSkill skill) => Hero?.skillController is Ostrel.PlayerSkillController c && c.UseSkill(skill);
 
@@ -83,9 +62,4 @@ public sealed class BattleSkillBarGame : ISkillBarGame
     {
         if (Entry(slot) is { } e) Core.Instance?.InventoryUnequipItem(e);
     }
-
-    public void ShowToast(string key) =>
-        UIPopUpManager.Instance?.ShowAndGet<UI_Level_Open_Info>(UI_Level_Open_Info.PopupName)?.Show(key, 0.8f);
-
-    public void OpenSkillPopup() => UIPopUpManager.Instance?.Show("UI_Popup_Skill");
 }

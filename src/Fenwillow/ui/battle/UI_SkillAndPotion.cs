@@ -7,22 +7,16 @@ namespace Fenwillow;
 /// <summary>An equipped potion as the bar shows it.</summary>
 public sealed record PotionSlot(string Key, string? IconKey, double Count, string? FirstStatus);
 
-/// <summary>What the skill and potion bar reads of the battle and the player; tests give their own.</summary>
+/// <summary>
+/// What the skill and potion bar still reads through a stand-in: the open features, the selected
+/// set's skills and the hero's skill and potion use (the battle hub, the hero's HP, the slots' open
+/// levels, the player's progress and skill sets in the store, the special skills and the popups it
+/// asks their owners directly); tests give their own.
+/// </summary>
 public interface ISkillBarGame
 {
-    bool HasBattle { get; }
-    bool HasHero { get; }
-    bool HeroAlive { get; }
-    float HeroHPRatio { get; }
-    int HeroMaxReachedLevel { get; }
-    GameDefine.StageType StageType { get; }
     bool IsOpen(SystemOpenKey key);
-    /// <summary>The hero level that opens each slot.</summary>
-    IReadOnlyList<int> SlotOpenLevels { get; }
-    int SkillSetCount { get; }
-    int SelectedSkillSet { get; set; }
     List<Data_HeroSkill> CurrentSkills();
-    IReadOnlyList<Data_HeroSkill> SpecialSkills();
     bool UseSkill(Data_HeroSkill skill);
     bool UseSpecialSkill(Data_HeroSkill skill, int index);
     (float Elapsed, float Total) SkillCoolTime(Data_HeroSkill skill);
@@ -30,8 +24,6 @@ public interface ISkillBarGame
     bool UsePotion(string key);
     (float Elapsed, float Delay) PotionCoolTime(string key);
     void Unequip(int slot);
-    void ShowToast(string key);
-    void OpenSkillPopup();
 }
 
 /// <summary>
@@ -43,6 +35,9 @@ public sealed class UI_SkillAndPotion : Behaviour
 {
     public const float PotionTick = 0.02f;
     public const float PulseTick = 0.5f;
+    /// <summary>How opaque the toast of an empty slot's press grows.</summary>
+    public const float ToastAlpha = 0.8f;
+    public const string SkillPopupName = "UI_Popup_Skill";
 
     public GameObject? SkillSet, PotionSet, SpecialSkillSet, GrowthHighlight_skill;
     public Item_SkillIcon?[] SkillIconList = new Item_SkillIcon?[4];
@@ -69,13 +64,33 @@ public sealed class UI_SkillAndPotion : Behaviour
 
     public static ISkillBarGame Game { get; set; } = new BattleSkillBarGame();
 
+    // The battle hub and its hero, asked directly.
+    private static bool HasBattle => InGame.Instance != null;
+    private static GameDefine.StageType StageType => InGame.Instance?.StageType ?? GameDefine.StageType.None;
+    private static bool HasHero => InGame.player != null;
+    private static bool HeroAlive => InGame.player is { isAlive: true };
+    private static float HeroHPRatio => InGame.player is { maxHp: > 0f } h ? h.hp / h.maxHp : 1f;
+
+    /// <summary>The hero level that opens skill slot <paramref name="slot"/> (the skill base table's row); no row or an unreadable value never opens.</summary>
+    public static int SlotOpenLevel(int slot) =>
+        ZFManager.Instance?.zf_Hero_Skill_BaseList.Items?.GetValueOrDefault("Hero_SkillSlot_OpenLV")?.Var_0 is { } row && slot < row.Count
+        && int.TryParse(row[slot], NumberStyles.Integer, CultureInfo.InvariantCulture, out var level)
+            ? level
+            : int.MaxValue;
+
+    private static UserSecureDataManager? Store => Core.Instance?.userSecureDataManager ?? UserSecureDataManager.Instance;
+
+    /// <summary>The selected skill set, kept in the store (0 without one).</summary>
     public int skillSetIndex
     {
-        get => Game.SelectedSkillSet;
-        set => Game.SelectedSkillSet = value;
+        get => Store?.GetSelectedSkillSetIndex() ?? 0;
+        set => Store?.SetSelectedSkillSetIndex(value);
     }
 
-    public int maxSkillSetIndex => Game.SkillSetCount;
+    /// <summary>The skill sets the player owns (1 without a store).</summary>
+    public int maxSkillSetIndex => Store?.GetSkillSetCount() ?? 1;
+
+    private static int HeroMaxReachedLevel => Store?.GetHeroMaxReachedLevel() ?? 1;
 
     public void Init()
     {
@@ -115,22 +130,20 @@ public sealed class UI_SkillAndPotion : Behaviour
     public void SetSlotEnable()
     {
         var g = Game;
-        SpecialSkillSet?.SetActive(g.HasBattle && g.StageType != GameDefine.StageType.Square);
-        SkillSet?.SetActive(g.IsOpen(SystemOpenKey.SystemOpen_Skill) && g.HasBattle && g.StageType is not (GameDefine.StageType.Square or GameDefine.StageType.BattleRoyal));
-        PotionSet?.SetActive(g.IsOpen(SystemOpenKey.SystemOpen_Potion) && g.HasBattle && g.StageType is not (GameDefine.StageType.Square or GameDefine.StageType.DemoPlay));
+        SpecialSkillSet?.SetActive(HasBattle && StageType != GameDefine.StageType.Square);
+        SkillSet?.SetActive(g.IsOpen(SystemOpenKey.SystemOpen_Skill) && HasBattle && StageType is not (GameDefine.StageType.Square or GameDefine.StageType.BattleRoyal));
+        PotionSet?.SetActive(g.IsOpen(SystemOpenKey.SystemOpen_Potion) && HasBattle && StageType is not (GameDefine.StageType.Square or GameDefine.StageType.DemoPlay));
     }
 
-    private int OpenLevel(int slot) => slot < Game.SlotOpenLevels.Count ? Game.SlotOpenLevels[slot] : int.MaxValue;
-
-    public bool CheckLevel(int needLevel) => Game.HeroMaxReachedLevel >= needLevel;
+    public bool CheckLevel(int needLevel) => HeroMaxReachedLevel >= needLevel;
 
     public void SetCurrentSkillList()
     {
-        if (!Game.HasBattle) return;
+        if (!HasBattle) return;
         SkillList = Game.CurrentSkills();
         for (var i = 0; i < SkillList.Count && i < SkillIconList.Length; i++)
         {
-            var level = OpenLevel(i);
+            var level = SlotOpenLevel(i);
             if (CheckLevel(level))
             {
                 SetSkillLock(i, false);
@@ -150,8 +163,8 @@ public sealed class UI_SkillAndPotion : Behaviour
 
     public void SetNextSkillList()
     {
-        if (!Game.HasBattle || !Game.HasHero) return;
-        if (Game.SkillSetCount <= 1)
+        if (!HasBattle || !HasHero) return;
+        if (maxSkillSetIndex <= 1)
         {
             NextSkillSetItem?.SetActive(false);
             return;
@@ -161,10 +174,10 @@ public sealed class UI_SkillAndPotion : Behaviour
 
     public void SetSpecialSkillList()
     {
-        if (!Game.HasBattle) return;
+        if (!HasBattle) return;
         foreach (var b in SpecialSkillIconList) b?.GameObject.SetActive(false);
         SpecialSkillList.Clear();
-        var skills = Game.SpecialSkills();
+        var skills = Core.GetHeroActiveSpecialSkills();
         for (var i = 0; i < skills.Count && i < SpecialSkillIconList.Length; i++)
         {
             SpecialSkillList.Add(skills[i]);
@@ -182,15 +195,15 @@ public sealed class UI_SkillAndPotion : Behaviour
     {
         try
         {
-            if (!Game.HasBattle || Game.StageType is GameDefine.StageType.BattleRoyal or GameDefine.StageType.Square) return;
-            if (OpenLevel(index) > Game.HeroMaxReachedLevel || index >= SkillList.Count) return;
+            if (!HasBattle || StageType is GameDefine.StageType.BattleRoyal or GameDefine.StageType.Square) return;
+            if (SlotOpenLevel(index) > HeroMaxReachedLevel || index >= SkillList.Count) return;
             var skill = SkillList[index];
             if (skill.index != -1)
             {
                 if (Game.UseSkill(skill)) SkillIconList[index]?.StartCooldownTimer();
                 return;
             }
-            if (Game.IsOpen(SystemOpenKey.SystemOpen_Skill)) Game.ShowToast("UI_Tooltip_ClickEmptySkill");
+            if (Game.IsOpen(SystemOpenKey.SystemOpen_Skill)) LevelGates.ShowToast("UI_Tooltip_ClickEmptySkill", ToastAlpha);
         }
         catch (Exception ex)
         {
@@ -203,7 +216,7 @@ public sealed class UI_SkillAndPotion : Behaviour
     {
         try
         {
-            if (!Game.HasHero || index >= SpecialSkillList.Count) return;
+            if (!HasHero || index >= SpecialSkillList.Count) return;
             if (Game.UseSpecialSkill(SpecialSkillList[index], index)) SpecialSkillIconList[index]?.StartCooldownTimer();
         }
         catch (Exception ex)
@@ -224,14 +237,14 @@ public sealed class UI_SkillAndPotion : Behaviour
     {
         try
         {
-            if (!Game.HasBattle || Game.StageType == GameDefine.StageType.Square) return;
-            if (Game.HasHero && !Game.HeroAlive) return;
+            if (!HasBattle || StageType == GameDefine.StageType.Square) return;
+            if (HasHero && !HeroAlive) return;
             if (index < 0 || index >= 2) return;
             if (Game.Potion(index) is { Count: > 0 } potion) Game.UsePotion(potion.Key);
             else
             {
                 if (!Game.IsOpen(SystemOpenKey.SystemOpen_Potion)) return;
-                Game.ShowToast("UI_Tooltip_ClickEmptyPotion");
+                LevelGates.ShowToast("UI_Tooltip_ClickEmptyPotion", ToastAlpha);
             }
             SetPotionList();
         }
@@ -254,7 +267,7 @@ public sealed class UI_SkillAndPotion : Behaviour
     public void OnSkillManagementButtonClicked()
     {
         GrowthHighlight_skill?.SetActive(false);
-        if (Game.IsOpen(SystemOpenKey.SystemOpen_Skill)) Game.OpenSkillPopup();
+        if (Game.IsOpen(SystemOpenKey.SystemOpen_Skill)) UIPopUpManager.Instance?.Show(SkillPopupName);
     }
 
     public void SetPotionList()
@@ -272,7 +285,7 @@ public sealed class UI_SkillAndPotion : Behaviour
                 Image_PotionList[i]?.GameObject.SetActive(true);
                 Obj_PotionBG[i]?.SetActive(false);
                 if (Text_PotionCount[i] is { } t) t.Text = potion.Count.ToString(CultureInfo.InvariantCulture);
-                if (Game.HasHero) StartCooldownTimer(i);
+                if (HasHero) StartCooldownTimer(i);
                 continue;
             }
             Game.Unequip(i);
@@ -292,13 +305,13 @@ public sealed class UI_SkillAndPotion : Behaviour
         potionTimers[index].Dispose();
         potionTimers[index] = Disposable.Empty;
         potionShine[index] = false;
-        if (!Game.HasHero || Game.Potion(index) is not { } potion) return;
+        if (!HasHero || Game.Potion(index) is not { } potion) return;
         var (elapsed, delay) = Game.PotionCoolTime(potion.Key);
         if (elapsed >= delay) return;
         Image_PotionCooldown[index]?.GameObject.SetActive(true);
         potionTimers[index] = Observable.Interval(TimeSpan.FromSeconds(PotionTick)).Subscribe(_ =>
         {
-            if (!Game.HasHero) return;
+            if (!HasHero) return;
             var (e, d) = Game.PotionCoolTime(potion.Key);
             if (e >= d)
             {
@@ -328,8 +341,8 @@ public sealed class UI_SkillAndPotion : Behaviour
     /// <summary>One pulse check: below or at half HP, each slot holding a healing potion pulses.</summary>
     public void CheckPotionCondition()
     {
-        if (!Game.HasBattle || !Game.HasHero) return;
-        var low = Game.HeroHPRatio <= 0.5f;
+        if (!HasBattle || !HasHero) return;
+        var low = HeroHPRatio <= 0.5f;
         for (var i = 0; i < 2; i++) animator_potions[i] = low && Game.Potion(i) is { FirstStatus: "CurrentHP" };
     }
 
@@ -347,7 +360,7 @@ public sealed class UI_SkillAndPotion : Behaviour
         _heldKeys = 0;
         for (var i = 0; i < BarKeys.Length; i++)
             if (pressed(BarKeys[i])) _heldKeys |= 1 << i;
-        if (!Game.HasBattle || Game.StageType == GameDefine.StageType.Square) return false;
+        if (!HasBattle || StageType == GameDefine.StageType.Square) return false;
         var down = _heldKeys & ~before;
         if (down == 0) return false;
         var first = System.Numerics.BitOperations.TrailingZeroCount(down);

@@ -36,6 +36,9 @@ internal sealed class HudFixture : IDisposable
     /// <summary>Lose results opened: each leads the hub back to the lobby once.</summary>
     public int LosePopups => Hub.Operations.Count(o => o == "LoadMainMenu");
 
+    /// <summary>What a test adds to the scene and the fixture puts back after the host (a central object with its store).</summary>
+    public readonly List<IDisposable> Owned = [];
+
     public UI_Top_StageInfo Strip => OutGame.ui_Top!.uI_Top_StageInfo!;
     public UI_Top_StageWaveInfo Wave => OutGame.ui_Top!.uI_Top_WaveInfo!;
     public UI_LeftArea Left => OutGame.ui_LeftArea!.GetComponent<UI_LeftArea>()!;
@@ -62,6 +65,7 @@ internal sealed class HudFixture : IDisposable
         UI_SkillAndPotion.Game = new BattleSkillBarGame();
         InGame.IsTestScene = false;
         Host.Dispose();
+        foreach (var o in Owned) o.Dispose();
         GameStatics.Reset();
     }
 }

@@ -1,27 +1,17 @@
 using Fenwillow;
 using Fenwillow.Engine;
+using Fenwillow.Tests.UI.Lobby;
 
 namespace Fenwillow.Tests.UI.Battle;
 
-/// <summary>A battle as the skill bar reads it, every answer settable; cool-downs run on the test's game time.</summary>
+/// <summary>The player's progress, skill sets, skill and potion use as the skill bar reads them, every answer settable; cool-downs run on the test's game time.</summary>
 internal sealed class FakeSkillBar : ISkillBarGame
 {
-    public bool HasBattle { get; set; } = true;
-    public bool HasHero { get; set; } = true;
-    public bool HeroAlive { get; set; } = true;
-    public float HeroHPRatio { get; set; } = 1f;
-    public int HeroMaxReachedLevel { get; set; } = 10;
-    public GameDefine.StageType StageType { get; set; } = GameDefine.StageType.Normal;
     public bool Open { get; set; } = true;
     public bool IsOpen(SystemOpenKey key) => Open;
-    public IReadOnlyList<int> SlotOpenLevels { get; set; } = [1, 5, 10, 20];
-    public int SkillSetCount { get; set; } = 1;
-    public int SelectedSkillSet { get; set; }
     public List<int> Slots { get; set; } = [0, 1, -1, 3];
     public List<Data_HeroSkill> CurrentSkills() => [.. Slots.Select(i => new Data_HeroSkill { index = i, coolTime = 4f })];
-    public IReadOnlyList<Data_HeroSkill> SpecialSkills() => [];
     public readonly Dictionary<int, double> Used = [];
-    public readonly List<string> Toasts = [];
     public readonly List<string> Drunk = [];
     public readonly List<int> Unequipped = [];
     public PotionSlot?[] Potions { get; set; } = [new("Potion_Heal", null, 3, "CurrentHP"), new("Potion_Atk", null, 1, "ATK")];
@@ -55,23 +45,55 @@ internal sealed class FakeSkillBar : ISkillBarGame
         Unequipped.Add(slot);
         Potions[slot] = null;
     }
-
-    public void ShowToast(string key) => Toasts.Add(key);
-    public void OpenSkillPopup() { }
 }
 
 public sealed class SkillBarTests
 {
-    private static (HudFixture F, FakeSkillBar Game, UI_SkillAndPotion Bar) Bar(Action<FakeSkillBar>? set = null)
+    /// <summary>
+    /// The bar on a battle hub of <paramref name="stage"/>, a player manager with its hero (alive at
+    /// 100 of 100 HP unless <paramref name="hero"/> changes it), and the central object with a store
+    /// (level 10 reached, one skill set unless <paramref name="store"/> changes it) and the balance
+    /// tables (the skill slots open at levels 1, 5, 10 and 20).
+    /// </summary>
+    private static Rig Bar(Action<FakeSkillBar>? set = null, GameDefine.StageType stage = GameDefine.StageType.Normal,
+        Action<Ostrel.Player>? hero = null, Action<UserSecureDataManager>? store = null)
     {
         var f = new HudFixture();
+        var core = new LobbyCore();
+        f.Owned.Add(core);
+        core.Store.SetHeroMaxReachedLevel(10);
+        core.Store.SetSkillSetCount(1);
+        store?.Invoke(core.Store);
+        // The interface root with its popups, for the toasts of empty slots.
+        UIRoot.Create();
+        core.Core.uiPopUpManager = UIPopUpManager.Instance;
+        f.Hub.StageType = stage;
+        var players = new GameObject("PlayerManager").AddComponent<PlayerManager>();
+        var h = players.player = new GameObject("Hero").AddComponent<Ostrel.Player>();
+        (h.maxHp, h.hp, h.isAlive) = (100f, 100f, true);
+        f.Hub.playerManager = players;
+        hero?.Invoke(h);
         var game = new FakeSkillBar();
         set?.Invoke(game);
         UI_SkillAndPotion.Game = game;
         var bar = f.Bar;
         bar.GameObject.SetActive(true);
         bar.Init();
-        return (f, game, bar);
+        return new Rig(f, game, bar, core.Store);
+    }
+
+    /// <summary>The texts of the toasts in view: none, or the one the toast popup shows.</summary>
+    private static string[] Toasts() =>
+        UIPopUpManager.Instance!.CheckIsView(UI_Level_Open_Info.PopupName)
+            ? [UIPopUpManager.Instance.popUpBufferList[UI_Level_Open_Info.PopupName].GetComponent<UI_Level_Open_Info>()!.viewText!.Text]
+            : [];
+
+    private static string Toast(string key) => GameUtils.I2Format(key);
+
+    /// <summary>The fixture, the stand-in, the bar and the player's store.</summary>
+    private sealed record Rig(HudFixture F, FakeSkillBar Game, UI_SkillAndPotion Bar, UserSecureDataManager Store)
+    {
+        public void Deconstruct(out HudFixture f, out FakeSkillBar game, out UI_SkillAndPotion bar) => (f, game, bar) = (F, Game, Bar);
     }
 
     [Fact]
@@ -85,7 +107,7 @@ public sealed class SkillBarTests
             Assert.False(bar.SkillLockList[0]!.ActiveSelf);
             bar.OnSkillButtonClicked(3);
             Assert.Empty(game.Used);
-            Assert.Empty(game.Toasts);
+            Assert.Empty(Toasts());
         }
     }
 
@@ -96,10 +118,12 @@ public sealed class SkillBarTests
         using (f)
         {
             bar.OnSkillButtonClicked(2);
-            Assert.Equal(["UI_Tooltip_ClickEmptySkill"], game.Toasts);
+            Assert.Equal([Toast("UI_Tooltip_ClickEmptySkill")], Toasts());
+            // With the skills closed, a press shows no toast.
+            UIPopUpManager.Instance!.Hide(UI_Level_Open_Info.PopupName);
             game.Open = false;
             bar.OnSkillButtonClicked(2);
-            Assert.Single(game.Toasts);
+            Assert.Empty(Toasts());
         }
     }
 
@@ -147,7 +171,7 @@ public sealed class SkillBarTests
     [InlineData(GameDefine.StageType.DemoPlay, true, true, false)]
     public void Each_mode_shows_its_button_groups(GameDefine.StageType type, bool skills, bool special, bool potions)
     {
-        var (f, _, bar) = Bar(g => g.StageType = type);
+        var (f, _, bar) = Bar(stage: type);
         using (f)
         {
             Assert.Equal((skills, special, potions), (bar.SkillSet!.ActiveSelf, bar.SpecialSkillSet!.ActiveSelf, bar.PotionSet!.ActiveSelf));
@@ -157,17 +181,17 @@ public sealed class SkillBarTests
     [Fact]
     public void In_the_square_and_the_battle_royal_the_skill_keys_do_nothing()
     {
-        var (f, game, bar) = Bar(g => g.StageType = GameDefine.StageType.BattleRoyal);
+        var (f, game, bar) = Bar(stage: GameDefine.StageType.BattleRoyal);
         using (f)
         {
             Assert.True(bar.OnKeys(k => k == KeyCode.Q));
             Assert.Empty(game.Used);
-            game.StageType = GameDefine.StageType.Square;
+            f.Hub.StageType = GameDefine.StageType.Square;
             Assert.False(bar.OnKeys(k => k == KeyCode.Alpha1));
             Assert.Empty(game.Drunk);
-            game.StageType = GameDefine.StageType.Normal;
+            f.Hub.StageType = GameDefine.StageType.Normal;
             Assert.True(bar.OnKeys(k => k is KeyCode.R or KeyCode.Alpha2));
-            Assert.Equal(["UI_Tooltip_ClickEmptySkill"], game.Toasts);
+            Assert.Equal([Toast("UI_Tooltip_ClickEmptySkill")], Toasts());
             Assert.Empty(game.Drunk);
         }
     }
@@ -178,7 +202,7 @@ public sealed class SkillBarTests
     [InlineData(KeyCode.F, 3)]
     public void Each_skill_key_presses_its_slot_once_per_press(KeyCode key, int skillIndex)
     {
-        var (f, game, bar) = Bar(g => g.HeroMaxReachedLevel = 20);
+        var (f, game, bar) = Bar(store: s => s.SetHeroMaxReachedLevel(20));
         using (f)
         {
             Assert.True(bar.OnKeys(k => k == key));
@@ -213,14 +237,14 @@ public sealed class SkillBarTests
     [InlineData(3, new[] { 1, 2, 0 })]
     public void The_skill_set_button_cycles_through_the_sets_owned(int sets, int[] after)
     {
-        var (f, game, bar) = Bar(g => g.SkillSetCount = sets);
+        var (f, _, bar, store) = Bar(store: s => s.SetSkillSetCount(sets));
         using (f)
         {
             var seen = new List<int>();
             for (var i = 0; i < 3; i++)
             {
                 bar.OnSkillSetChangeButtonClicked();
-                seen.Add(game.SelectedSkillSet);
+                seen.Add(store.GetSelectedSkillSetIndex());
             }
             Assert.Equal(after, seen);
         }
@@ -237,7 +261,7 @@ public sealed class SkillBarTests
             Assert.False(bar.Image_PotionList[0]!.GameObject.ActiveSelf);
             Assert.True(bar.Obj_PotionBG[1]!.ActiveSelf);
             bar.OnPotionButtonClicked(1);
-            Assert.Equal(["UI_Tooltip_ClickEmptyPotion"], game.Toasts);
+            Assert.Equal([Toast("UI_Tooltip_ClickEmptyPotion")], Toasts());
         }
     }
 
@@ -264,7 +288,7 @@ public sealed class SkillBarTests
     [Fact]
     public void A_dead_hero_drinks_nothing()
     {
-        var (f, game, bar) = Bar(g => g.HeroAlive = false);
+        var (f, game, bar) = Bar(hero: h => h.isAlive = false);
         using (f)
         {
             bar.OnPotionButtonClicked(0);
@@ -278,7 +302,7 @@ public sealed class SkillBarTests
     [InlineData(0.2f, true, false)]
     public void At_half_hp_or_less_only_a_slot_with_a_healing_potion_pulses(float hp, bool heal, bool other)
     {
-        var (f, game, bar) = Bar(g => g.HeroHPRatio = hp);
+        var (f, game, bar) = Bar(hero: h => h.hp = hp * h.maxHp);
         using (f)
         {
             bar.CheckPotionCondition();
@@ -289,7 +313,7 @@ public sealed class SkillBarTests
     [Fact]
     public void The_pulse_check_runs_on_real_time_every_half_second()
     {
-        var (f, game, bar) = Bar(g => g.HeroHPRatio = 0.3f);
+        var (f, game, bar) = Bar(hero: h => h.hp = 30f);
         using (f)
         {
             Time.TimeScale = 0f;
