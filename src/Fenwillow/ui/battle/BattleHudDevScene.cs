@@ -72,6 +72,8 @@ public static class BattleHudDevScene
         DevSaves.SampleHero(store, zf, 1, 0f, 0, 0);
         store.SetHeroMaxReachedLevel(12);
         store.SetSkillSetCount(2);
+        // The shipped tables gate no potions yet: the scene opens them from the start.
+        zf.zf_SystemOpenList.Items[nameof(SystemOpenKey.SystemOpen_Potion)] = new ZF_SystemOpen { CheckType = 1, StageLV = 0, HeroLV = 0 };
 
         UIRoot.Create();
         var outGame = OutGameTemplate.Build().GetComponent<OutGame>()!;
@@ -193,8 +195,6 @@ public sealed class DevSkillBarGame : ISkillBarGame
     private readonly double[] _counts = [3, 1];
 
     private static double Now => Time.ScaledTime;
-
-    public bool IsOpen(SystemOpenKey key) => true;
 
     public List<Data_HeroSkill> CurrentSkills() =>
     [

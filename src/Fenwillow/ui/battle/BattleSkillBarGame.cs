@@ -8,9 +8,6 @@ public sealed class BattleSkillBarGame : ISkillBarGame
     private static UserSecureDataManager? Store => Core.Instance?.userSecureDataManager ?? UserSecureDataManager.Instance;
     private static Ostrel.Player? Hero => InGame.player;
 
-
-    public bool IsOpen(SystemOpenKey key) => LevelGates.GetSystemOpenInfo(key, notUseClearCheck: false).isOpen;
-
     public List<Data_HeroSkill> CurrentSkills()
     {
         var list = Store?.GetSkillSetSkillList() ?? [];
