@@ -8,14 +8,13 @@ namespace Fenwillow;
 public sealed record PotionSlot(string Key, string? IconKey, double Count, string? FirstStatus);
 
 /// <summary>
-/// What the skill and potion bar still reads through a stand-in: the selected set's skills and the
-/// hero's skill and potion use (the battle hub, the hero's HP, the slots' open levels, the level
-/// gates, the player's progress and skill sets in the store, the special skills and the popups it
-/// asks their owners directly); tests give their own.
+/// What the skill and potion bar still reads through a stand-in: the hero's skill and potion use
+/// (the battle hub, the hero's HP, the slots' open levels, the level gates, the player's progress,
+/// skill sets and their skills in the store and the skill table, the special skills and the popups
+/// it asks their owners directly); tests give their own.
 /// </summary>
 public interface ISkillBarGame
 {
-    List<Data_HeroSkill> CurrentSkills();
     bool UseSkill(Data_HeroSkill skill);
     bool UseSpecialSkill(Data_HeroSkill skill, int index);
     (float Elapsed, float Total) SkillCoolTime(Data_HeroSkill skill);
@@ -94,6 +93,21 @@ public sealed class UI_SkillAndPotion : Behaviour
 
     private static int HeroMaxReachedLevel => Store?.GetHeroMaxReachedLevel() ?? 1;
 
+    /// <summary>The selected set's skills from the skill table, an empty record (index −1) for an empty slot.</summary>
+    public static List<Data_HeroSkill> CurrentSkills()
+    {
+        var list = Store?.GetSkillSetSkillList() ?? [];
+        try
+        {
+            return SkillDataSet.ToHeroSkillDataList(list);
+        }
+        catch (InvalidOperationException)
+        {
+            // No skill table loaded: the slots stay empty.
+            return [.. list.Select(_ => new Data_HeroSkill { index = -1 })];
+        }
+    }
+
     public void Init()
     {
         SetCurrentSkillList();
@@ -141,7 +155,7 @@ public sealed class UI_SkillAndPotion : Behaviour
     public void SetCurrentSkillList()
     {
         if (!HasBattle) return;
-        SkillList = Game.CurrentSkills();
+        SkillList = CurrentSkills();
         for (var i = 0; i < SkillList.Count && i < SkillIconList.Length; i++)
         {
             var level = SlotOpenLevel(i);

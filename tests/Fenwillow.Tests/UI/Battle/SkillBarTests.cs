@@ -4,11 +4,10 @@ using Fenwillow.Tests.UI.Lobby;
 
 namespace Fenwillow.Tests.UI.Battle;
 
-/// <summary>The selected set's skills, skill and potion use as the skill bar reads them, every answer settable; cool-downs run on the test's game time.</summary>
+/// <summary>The hero's skill and potion use as the skill bar reads them, every answer settable; every skill cools down for <see cref="CoolTime"/> seconds of the test's game time.</summary>
 internal sealed class FakeSkillBar : ISkillBarGame
 {
-    public List<int> Slots { get; set; } = [0, 1, -1, 3];
-    public List<Data_HeroSkill> CurrentSkills() => [.. Slots.Select(i => new Data_HeroSkill { index = i, coolTime = 4f })];
+    public const float CoolTime = 4f;
     public readonly Dictionary<int, double> Used = [];
     public readonly List<string> Drunk = [];
     public readonly List<int> Unequipped = [];
@@ -17,7 +16,7 @@ internal sealed class FakeSkillBar : ISkillBarGame
 
     public bool UseSkill(Data_HeroSkill skill)
     {
-        if (Used.TryGetValue(skill.index, out var at) && Time.ScaledTime - at < skill.coolTime) return false;
+        if (Used.TryGetValue(skill.index, out var at) && Time.ScaledTime - at < CoolTime) return false;
         Used[skill.index] = Time.ScaledTime;
         return true;
     }
@@ -25,7 +24,7 @@ internal sealed class FakeSkillBar : ISkillBarGame
     public bool UseSpecialSkill(Data_HeroSkill skill, int index) => UseSkill(skill);
 
     public (float Elapsed, float Total) SkillCoolTime(Data_HeroSkill skill) =>
-        Used.TryGetValue(skill.index, out var at) ? ((float)(Time.ScaledTime - at), skill.coolTime) : (0f, 1f);
+        Used.TryGetValue(skill.index, out var at) ? ((float)(Time.ScaledTime - at), CoolTime) : (0f, 1f);
 
     public PotionSlot? Potion(int slot) => Potions[slot];
 
@@ -50,8 +49,9 @@ public sealed class SkillBarTests
     /// <summary>
     /// The bar on a battle hub of <paramref name="stage"/>, a player manager with its hero (alive at
     /// 100 of 100 HP unless <paramref name="hero"/> changes it), and the central object with a store
-    /// (level 10 reached, one skill set unless <paramref name="store"/> changes it) and the balance
-    /// tables (the skill slots open at levels 1, 5, 10 and 20), the skills and potions open from the start.
+    /// (level 10 reached, one skill set holding skills 0, 1 and 3 with slot 2 empty unless
+    /// <paramref name="store"/> changes it) and the balance tables (the skill slots open at levels
+    /// 1, 5, 10 and 20), the skills and potions open from the start.
     /// </summary>
     private static Rig Bar(Action<FakeSkillBar>? set = null, GameDefine.StageType stage = GameDefine.StageType.Normal,
         Action<Ostrel.Player>? hero = null, Action<UserSecureDataManager>? store = null)
@@ -61,6 +61,7 @@ public sealed class SkillBarTests
         f.Owned.Add(core);
         core.Store.SetHeroMaxReachedLevel(10);
         core.Store.SetSkillSetCount(1);
+        foreach (var slot in new[] { 0, 1, 3 }) core.Store.AddSkillSetSkillList(slot, slot);
         var gates = new GateRows(core.Core);
         gates.Row(SystemOpenKey.SystemOpen_Skill, 1, 0, 0);
         gates.Row(SystemOpenKey.SystemOpen_Potion, 1, 0, 0);
