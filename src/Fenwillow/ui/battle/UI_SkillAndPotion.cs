@@ -10,7 +10,7 @@ public sealed record PotionSlot(string Key, string? IconKey, double Count, strin
 /// <summary>
 /// What the skill and potion bar still reads through a stand-in: the hero's skill and potion use
 /// (the battle hub, the hero's HP, the slots' open levels, the level gates, the player's progress,
-/// skill sets and their skills in the store and the skill table, the special skills and the popups
+/// skill sets and their skills in the store and the skill table, the gear's special skills and the popups
 /// it asks their owners directly); tests give their own.
 /// </summary>
 public interface ISkillBarGame
