@@ -22,12 +22,12 @@ public sealed class PlayerEffect : Behaviour
     public string Key_FootPrint = "", Key_FootPrint_Swamp = "";
     public Transform? AuraPos, AuraDeco;
 
-    /// <summary>Decoration rows by key (the loaded table unless set).</summary>
-    public static Func<IReadOnlyDictionary<string, ZF_Decoration>?> Decorations { get; set; } = static () =>
+    // Decoration rows by key: the loaded table (none before the tables load).
+    private static IReadOnlyDictionary<string, ZF_Decoration>? Decorations()
     {
         try { return DataSetServices.Tables.zf_DecorationList.Items; }
         catch (InvalidOperationException) { return null; }
-    };
+    }
 
     // A pooled effect by name (not yet shown); none when the pool has no such object.
     private static GameObject? SpawnPooled(string name) => InGamePools.Instance?.Spawn(name, isView: false);

@@ -22,7 +22,7 @@ public sealed class HeroLookTests : IDisposable
     public HeroLookTests()
     {
         HeroCostumes.Table = () => _costumes;
-        PlayerEffect.Decorations = () => _decos;
+        foreach (var (key, row) in _decos) DataSetServices.Tables.zf_DecorationList.Items[key] = row;
         foreach (var name in new[] { "FX_Print_Flat", "FX_Print_Gold", "FX_Aura_Blue", PlayerEffect.DefaultFootPrint, PlayerEffect.DefaultFootPrintSwamp })
             Resources.RegisterTemplate(InGamePools.InGamePath + name, () => new GameObject(name));
         _pools = new GameObject("InGamePools").AddComponent<InGamePools>();
