@@ -59,6 +59,8 @@ public sealed partial class RaylibRenderer : IRenderer
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("The window could not be opened (no display, or no OpenGL 3.3). Run under a desktop session or Xvfb.");
+        // A later window (the tests open several) must find the GL libraries where this one loaded them.
+        GraphicsLibraryPin.HoldLoaded();
         Raylib.SetWindowMinSize(Math.Min(options.Width, 180), Math.Min(options.Height, 320));
         // Escape is the game's back key, not a request to quit.
         Raylib.SetExitKey(KeyboardKey.Null);
