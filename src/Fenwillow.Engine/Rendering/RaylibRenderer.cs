@@ -54,11 +54,15 @@ public sealed partial class RaylibRenderer : IRenderer
         _warn = options.Warn ?? EngineLog.Warning;
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (options.Resizable) Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         RaylibTexture.WindowOpening();
+        // A window that fails to open takes the process down inside raylib (its graphics set-up
+        // still runs and calls through null or stale GL addresses), so the display is tried first.
+        if (!XDisplayCheck.CanOpen())
+            throw new InvalidOperationException(NoWindow);
+        if (options.Resizable) Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib.IsWindowReady())
-            throw new InvalidOperationException("The window could not be opened (no display, or no OpenGL 3.3). Run under a desktop session or Xvfb.");
+            throw new InvalidOperationException(NoWindow);
         // A later window (the tests open several) must find the GL libraries where this one loaded them.
         GraphicsLibraryPin.HoldLoaded();
         Raylib.SetWindowMinSize(Math.Min(options.Width, 180), Math.Min(options.Height, 320));
@@ -75,6 +79,7 @@ public sealed partial class RaylibRenderer : IRenderer
         _text = new TextDrawer(fonts);
     }
 
+    private const string NoWindow = "The window could not be opened (no display, or no OpenGL 3.3). Run under a desktop session or Xvfb.";
     private readonly int _ownFps;
     private int _appliedFps;
 

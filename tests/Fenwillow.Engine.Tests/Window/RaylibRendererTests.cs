@@ -151,6 +151,20 @@ public class RaylibRendererTests
     }
 
     [Fact]
+    public void AWindowWithNoDisplayToOpenOnIsRefusedWithoutTakingTheProcessDown()
+    {
+        TestDisplay.RequireInProcess();
+        try
+        {
+            // A display number no server holds: raylib's failed open used to crash the process.
+            TestDisplay.SetInProcess(":64999");
+            var ex = Assert.Throws<InvalidOperationException>(() => new RaylibRenderer(new RaylibRendererOptions { Width = 64, Height = 64, Resizable = false, TargetFps = 0 }));
+            Assert.Contains("could not be opened", ex.Message, StringComparison.Ordinal);
+        }
+        finally { TestDisplay.RequireInProcess(); }
+    }
+
+    [Fact]
     public void TheGraphicsLibrariesAreFoundInTheMapOfFiles()
     {
         string[] lines =

@@ -18,9 +18,11 @@ internal static partial class TestDisplay
     public static string Require() => Shared.Value;
 
     /// <summary>Makes the display visible to native code in this process (the window library reads DISPLAY itself).</summary>
-    public static void RequireInProcess()
+    public static void RequireInProcess() => SetInProcess(Require());
+
+    /// <summary>Points this process's native code at <paramref name="display"/>.</summary>
+    public static void SetInProcess(string display)
     {
-        var display = Require();
         // .NET keeps its own copy of the environment; native code only sees what setenv wrote.
         if (setenv("DISPLAY", display, 1) != 0) throw new InvalidOperationException("setenv(DISPLAY) failed.");
         Environment.SetEnvironmentVariable("DISPLAY", display);
