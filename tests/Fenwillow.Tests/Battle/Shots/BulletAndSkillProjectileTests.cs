@@ -249,15 +249,16 @@ public sealed class BulletAndSkillProjectileTests : SampleTablesTest
     {
         var lines = new GameObject("lines").AddComponent<VectrosityManager>();
         ShotController.BattleLines = lines;
-        var points = new Queue<Vector3>([new Vector3(3f, 0f, 4f), new Vector3(-2f, 0f, 1f)]);
-        ShotController.MapRandomPosition = () => points.Dequeue();
+        // A battle on no map: the map's random points are the path grid's centre.
+        var hub = new GameObject(InGame.ObjectName).AddComponent<InGame>();
+        hub.stageManager.GridGrapth_Center = new Vector3(3f, 0f, 4f);
         var hero = Fighter("hero", Vector3.Zero, GameDefine.AiActorType.Hero);
         var skill = LaunchSkill();
         skill.ShotCollection = [8, 7, 7];
         var c = _manager.Init_ShotController(hero, skill, null)!;
         var grid = c.DataPositionDirections;
         Assert.Equal(new Vector3(3f, ShotController.Height_OverHeadProjectile, 4f), grid[0, 0].shotPosition);
-        Assert.Equal(new Vector3(-2f, ShotController.Height_OverHeadProjectile, 1f), grid[1, 0].shotPosition);
+        Assert.Equal(new Vector3(3f, ShotController.Height_OverHeadProjectile, 4f), grid[1, 0].shotPosition);
         Assert.Equal(-Vector3.UnitY, grid[0, 0].shotRotation);
         c.DrawGuidLines();
         Assert.Equal(0, LiveLines());   // circles, not lines
