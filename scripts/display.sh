@@ -21,23 +21,28 @@ ensure_display() {
     echo "display: no DISPLAY and no Xvfb; run scripts/setup.sh (as root) to install it" >&2
     return 1
   fi
-  local n=99
-  while [ -e "/tmp/.X${n}-lock" ] || [ -e "/tmp/.X11-unix/X${n}" ]; do
-    n=$((n + 1))
-  done
-  Xvfb ":${n}" -screen 0 1280x1024x24 -nolisten tcp >"${TMPDIR:-/tmp}/fenwillow-xvfb-${n}.log" 2>&1 &
+  # Xvfb picks a free display number itself (-displayfd) and writes it once it accepts clients:
+  # choosing a number here raced with other runs starting at the same moment, and the loser then
+  # used the winner's server, which vanished when the winner's run ended (killing a window test).
+  local num log
+  num=$(mktemp "${TMPDIR:-/tmp}/fenwillow-xvfb-display.XXXXXX")
+  log="${num}.log"
+  Xvfb -displayfd 3 -screen 0 1280x1024x24 -nolisten tcp 3>"$num" >"$log" 2>&1 &
   FENWILLOW_XVFB_PID=$!
-  on_exit 'kill "${FENWILLOW_XVFB_PID}" 2>/dev/null || true'
-  local i
+  FENWILLOW_XVFB_FILES="$num"
+  on_exit 'kill "${FENWILLOW_XVFB_PID}" 2>/dev/null || true; rm -f ${FENWILLOW_XVFB_FILES}'
+  local i n
   for i in $(seq 1 100); do
-    if [ -e "/tmp/.X11-unix/X${n}" ]; then
+    n=$(tr -dc '0-9' <"$num")
+    if [ -n "$n" ]; then
       export DISPLAY=":${n}"
+      FENWILLOW_XVFB_FILES="$num $log" # the log is kept only when the server failed
       echo "display: started Xvfb on :${n}"
       return 0
     fi
     if ! kill -0 "${FENWILLOW_XVFB_PID}" 2>/dev/null; then break; fi
     sleep 0.1
   done
-  echo "display: Xvfb did not start; see ${TMPDIR:-/tmp}/fenwillow-xvfb-${n}.log" >&2
+  echo "display: Xvfb did not start; see $log" >&2
   return 1
 }

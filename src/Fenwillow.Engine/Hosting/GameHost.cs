@@ -69,6 +69,9 @@ public sealed class GameHost : IDisposable
         Time.Reset(clock, _options.FixedDeltaTime);
         Input.Reset(_options.Input ?? new ScriptedInput());
         Application.Reset(Renderer.IsHeadless);
+        // The screen is this host's renderer's from the start, not the last host's until a frame runs.
+        Screen.Width = Renderer.Width;
+        Screen.Height = Renderer.Height;
         if (_options.ContentRoot != null) Resources.ContentRoot = _options.ContentRoot;
         if (_options.RandomSeed is { } seed) RandomRoot.Reseed(seed);
         _lastClock = clock.Seconds;

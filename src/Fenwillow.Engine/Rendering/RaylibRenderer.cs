@@ -54,11 +54,24 @@ public sealed partial class RaylibRenderer : IRenderer
         _warn = options.Warn ?? EngineLog.Warning;
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (options.Resizable) Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         RaylibTexture.WindowOpening();
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
-        if (!Raylib.IsWindowReady())
-            throw new InvalidOperationException("The window could not be opened (no display, or no OpenGL 3.3). Run under a desktop session or Xvfb.");
+        // A window that fails to open takes the process down inside raylib (its graphics set-up
+        // still runs and calls through null or stale GL addresses), so the display is tried first.
+        if (!XDisplayCheck.CanOpen())
+            throw new InvalidOperationException(NoWindow);
+        // A connection refused right after the last window closed is tried again: safe only once
+        // an earlier window has left the GL libraries held (a failed open then calls no stale address).
+        var attempts = GraphicsLibraryPin.HeldFiles.Count > 0 ? 4 : 1;
+        for (var attempt = 1; ; attempt++)
+        {
+            if (options.Resizable) Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+            Raylib.InitWindow(options.Width, options.Height, options.Title);
+            if (Raylib.IsWindowReady()) break;
+            if (attempt >= attempts) throw new InvalidOperationException(NoWindow);
+            Thread.Sleep(50 * attempt);
+        }
+        // A later window (the tests open several) must find the GL libraries where this one loaded them.
+        GraphicsLibraryPin.HoldLoaded();
         Raylib.SetWindowMinSize(Math.Min(options.Width, 180), Math.Min(options.Height, 320));
         // Escape is the game's back key, not a request to quit.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -73,6 +86,7 @@ public sealed partial class RaylibRenderer : IRenderer
         _text = new TextDrawer(fonts);
     }
 
+    private const string NoWindow = "The window could not be opened (no display, or no OpenGL 3.3). Run under a desktop session or Xvfb.";
     private readonly int _ownFps;
     private int _appliedFps;
 

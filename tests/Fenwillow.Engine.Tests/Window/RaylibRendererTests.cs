@@ -135,6 +135,71 @@ public class RaylibRendererTests
         }
     }
 
+    [Fact]
+    public void ClosingTheWindowLeavesItsGraphicsLibrariesWhereTheyWere()
+    {
+        // Closing a window used to unload the GL libraries and driver; the next window loaded them
+        // elsewhere and now and then crashed inside its start-up calling through an old address.
+        TestDisplay.RequireInProcess();
+        string[] open;
+        using (new RaylibRenderer(new RaylibRendererOptions { Width = 64, Height = 64, Resizable = false, TargetFps = 0 }))
+            open = GraphicsMappings();
+        Assert.Contains(open, m => m.EndsWith("_dri.so", StringComparison.Ordinal) || m.Contains("libgallium", StringComparison.Ordinal));
+        Assert.Equal(open, GraphicsMappings());
+        using (new RaylibRenderer(new RaylibRendererOptions { Width = 64, Height = 64, Resizable = false, TargetFps = 0 }))
+            Assert.Equal(open, GraphicsMappings());
+    }
+
+    [Fact]
+    public void AWindowWithNoDisplayToOpenOnIsRefusedWithoutTakingTheProcessDown()
+    {
+        TestDisplay.RequireInProcess();
+        try
+        {
+            // A display number no server holds: raylib's failed open used to crash the process.
+            TestDisplay.SetInProcess(":64999");
+            var ex = Assert.Throws<InvalidOperationException>(() => new RaylibRenderer(new RaylibRendererOptions { Width = 64, Height = 64, Resizable = false, TargetFps = 0 }));
+            Assert.Contains("could not be opened", ex.Message, StringComparison.Ordinal);
+        }
+        finally { TestDisplay.RequireInProcess(); }
+    }
+
+    [Fact]
+    public void TheGraphicsLibrariesAreFoundInTheMapOfFiles()
+    {
+        string[] lines =
+        [
+            "7f68f585c000-7f68f5870000 r-xp 00002000 08:01 123 /usr/lib/x86_64-linux-gnu/libGLX.so.0.0.0",
+            "7f68f585c000-7f68f5870000 r--p 00000000 08:01 123 /usr/lib/x86_64-linux-gnu/libGLX.so.0.0.0",
+            "7f68f5588000-7f68f5600000 r-xp 00000000 08:01 124 /usr/lib/x86_64-linux-gnu/libGLdispatch.so.0.0.0",
+            "7f68f3290000-7f68f5000000 r-xp 00000000 08:01 125 /usr/lib/x86_64-linux-gnu/dri/swrast_dri.so",
+            "7f68f3290000-7f68f5000000 r-xp 00000000 08:01 126 /usr/lib/x86_64-linux-gnu/libgallium-24.2.so",
+            "7f68f3290000-7f68f5000000 r-xp 00000000 08:01 127 /usr/lib/x86_64-linux-gnu/libEGL_mesa.so.0",
+            "7f69d02dc000-7f69d0360000 r-xp 00000000 08:01 128 /usr/lib/x86_64-linux-gnu/libX11.so.6",
+            "7f69d02dc000-7f69d0360000 r-xp 00000000 08:01 129 /work/bin/runtimes/linux-x64/native/libraylib.so",
+            "7f69d02dc000-7f69d0360000 rw-p 00000000 00:00 0 [heap]",
+            "7f69d02dc000-7f69d0360000 rw-p 00000000 00:00 0",
+            "7f69d02dc000-7f69d0360000 r-xp 00000000 08:01 130 /tmp/old/iris_dri.so (deleted)",
+        ];
+        Assert.Equal(
+            [
+                "/usr/lib/x86_64-linux-gnu/libGLX.so.0.0.0", "/usr/lib/x86_64-linux-gnu/libGLdispatch.so.0.0.0",
+                "/usr/lib/x86_64-linux-gnu/dri/swrast_dri.so", "/usr/lib/x86_64-linux-gnu/libgallium-24.2.so",
+                "/usr/lib/x86_64-linux-gnu/libEGL_mesa.so.0",
+            ],
+            GraphicsLibraryPin.GraphicsFiles(lines));
+    }
+
+    /// <summary>The graphics library files mapped into this process, each with the address it starts at.</summary>
+    private static string[] GraphicsMappings()
+    {
+        var lines = File.ReadAllLines("/proc/self/maps");
+        return GraphicsLibraryPin.GraphicsFiles(lines)
+            .Select(f => lines.First(l => l.EndsWith(f, StringComparison.Ordinal)).Split('-')[0] + " " + f)
+            .Order(StringComparer.Ordinal)
+            .ToArray();
+    }
+
     private static Rgb[] Frame(RaylibRenderer r, string shot, Engine.Camera2D camera, Action<IRenderer> world, Action<IRenderer> ui)
     {
         r.BeginFrame(Engine.Color.Black);

@@ -18,9 +18,11 @@ internal static partial class TestDisplay
     public static string Require() => Shared.Value;
 
     /// <summary>Makes the display visible to native code in this process (the window library reads DISPLAY itself).</summary>
-    public static void RequireInProcess()
+    public static void RequireInProcess() => SetInProcess(Require());
+
+    /// <summary>Points this process's native code at <paramref name="display"/>.</summary>
+    public static void SetInProcess(string display)
     {
-        var display = Require();
         // .NET keeps its own copy of the environment; native code only sees what setenv wrote.
         if (setenv("DISPLAY", display, 1) != 0) throw new InvalidOperationException("setenv(DISPLAY) failed.");
         Environment.SetEnvironmentVariable("DISPLAY", display);
@@ -36,29 +38,27 @@ internal static partial class TestDisplay
 
         var xvfb = FindOnPath("Xvfb") ?? throw new InvalidOperationException(
             "No DISPLAY is set and Xvfb is not installed, so the window cannot open. Run ./test.sh (it installs Xvfb and starts it).");
-        var n = 140;
-        while (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) n++;
-        _xvfb = Process.Start(new ProcessStartInfo(xvfb, $":{n} -screen 0 1280x1024x24 -nolisten tcp")
+        // Xvfb picks a free display number itself and writes it to its output once it accepts
+        // clients (choosing one here raced with other runs starting at the same moment).
+        var number = new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously);
+        _xvfb = Process.Start(new ProcessStartInfo(xvfb, "-displayfd 1 -screen 0 1280x1024x24 -nolisten tcp")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         }) ?? throw new InvalidOperationException("Xvfb did not start.");
-        _xvfb.OutputDataReceived += (_, _) => { };
+        _xvfb.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data?.Trim() is { Length: > 0 } line && line.All(char.IsAsciiDigit)) number.TrySetResult(line);
+        };
         _xvfb.ErrorDataReceived += (_, _) => { };
         _xvfb.BeginOutputReadLine();
         _xvfb.BeginErrorReadLine();
         AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
 
-        var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (DateTime.UtcNow < deadline)
-        {
-            if (File.Exists($"/tmp/.X11-unix/X{n}")) return $":{n}";
-            if (_xvfb.HasExited) break;
-            Thread.Sleep(50);
-        }
+        if (number.Task.Wait(TimeSpan.FromSeconds(10))) return ":" + number.Task.Result;
         Stop();
-        throw new InvalidOperationException($"Xvfb did not come up on :{n}.");
+        throw new InvalidOperationException("Xvfb did not come up.");
     }
 
     private static void Stop()
