@@ -65,13 +65,19 @@ public static class BattleHudDevScene
         foreach (var (key, x, z) in others) monsters.SpawnMonster_Additional(start + new Vector3(x, 0f, z), key, 5f, GameDefine.MonsterAttackType.AttackFirst);
         foreach (var m in monsters.monsterList) m.sight = 0f;
 
-        // The player on a throw-away save: level 12 reached (the hero's level stays 1) and two skill sets.
+        // The player on a throw-away save: level 12 reached (the hero's level stays 1), two skill sets,
+        // the first holding fire breath, ice nova and earth spear.
         var core = new GameObject(Core.ObjectName).AddComponent<Core>();
         var store = DevSaves.ThrowAwayStore(core, "fenwillow-hud-dev-");
         core.zfManager = zf;
         DevSaves.SampleHero(store, zf, 1, 0f, 0, 0);
         store.SetHeroMaxReachedLevel(12);
         store.SetSkillSetCount(2);
+        store.AddSkillSetSkillList(0, 0, SkillDataSet.GetHeroSkill("Hero_Skill_FireBreath").index);
+        store.AddSkillSetSkillList(0, 1, SkillDataSet.GetHeroSkill("Hero_Skill_IceNova").index);
+        store.AddSkillSetSkillList(0, 2, SkillDataSet.GetHeroSkill("Hero_Skill_EarthSpear").index);
+        // The shipped tables gate no potions yet: the scene opens them from the start.
+        zf.zf_SystemOpenList.Items[nameof(SystemOpenKey.SystemOpen_Potion)] = new ZF_SystemOpen { CheckType = 1, StageLV = 0, HeroLV = 0 };
 
         UIRoot.Create();
         var outGame = OutGameTemplate.Build().GetComponent<OutGame>()!;
@@ -185,7 +191,7 @@ public sealed class HudDevDirector : Behaviour
     }
 }
 
-/// <summary>The skill bar's game in the developer scene: four sample skills on their own cool-downs and two potions.</summary>
+/// <summary>The skill bar's game in the developer scene: the set's skills on their table's cool-downs and two potions.</summary>
 public sealed class DevSkillBarGame : ISkillBarGame
 {
     private readonly Dictionary<int, double> _used = [];
@@ -193,17 +199,6 @@ public sealed class DevSkillBarGame : ISkillBarGame
     private readonly double[] _counts = [3, 1];
 
     private static double Now => Time.ScaledTime;
-
-    public bool IsOpen(SystemOpenKey key) => true;
-
-    public List<Data_HeroSkill> CurrentSkills() =>
-    [
-        new() { index = 0, Text_NameKey = "Hero_Skill_FireBreath_Name", coolTime = 8f },
-        new() { index = 1, Text_NameKey = "Hero_Skill_IceNova_Name", coolTime = 5f },
-        new() { index = 2, Text_NameKey = "Hero_Skill_EarthSpear_Name", coolTime = 12f },
-        new() { index = -1 },
-    ];
-
 
     public bool UseSkill(Data_HeroSkill skill)
     {

@@ -2,28 +2,10 @@ using System.Globalization;
 
 namespace Fenwillow;
 
-/// <summary>The skill and potion bar's reads of the running battle: the hero's skill controller, the store and the inventory.</summary>
+/// <summary>The skill and potion bar's reads of the running battle: the hero's skill controller and the inventory.</summary>
 public sealed class BattleSkillBarGame : ISkillBarGame
 {
-    private static UserSecureDataManager? Store => Core.Instance?.userSecureDataManager ?? UserSecureDataManager.Instance;
     private static Ostrel.Player? Hero => InGame.player;
-
-
-    public bool IsOpen(SystemOpenKey key) => LevelGates.GetSystemOpenInfo(key, notUseClearCheck: false).isOpen;
-
-    public List<Data_HeroSkill> CurrentSkills()
-    {
-        var list = Store?.GetSkillSetSkillList() ?? [];
-        try
-        {
-            return SkillDataSet.ToHeroSkillDataList(list);
-        }
-        catch (InvalidOperationException)
-        {
-            // No skill table loaded (a developer scene): the slots stay empty.
-            return [.. list.Select(_ => new Data_HeroSkill { index = -1 })];
-        }
-    }
 
     public bool UseSkill(Data_HeroSkill skill) => Hero?.skillController is Ostrel.PlayerSkillController c && c.UseSkill(skill);
 

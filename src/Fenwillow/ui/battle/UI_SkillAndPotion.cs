@@ -8,15 +8,13 @@ namespace Fenwillow;
 public sealed record PotionSlot(string Key, string? IconKey, double Count, string? FirstStatus);
 
 /// <summary>
-/// What the skill and potion bar still reads through a stand-in: the open features, the selected
-/// set's skills and the hero's skill and potion use (the battle hub, the hero's HP, the slots' open
-/// levels, the player's progress and skill sets in the store, the special skills and the popups it
-/// asks their owners directly); tests give their own.
+/// What the skill and potion bar still reads through a stand-in: the hero's skill and potion use
+/// (the battle hub, the hero's HP, the slots' open levels, the level gates, the player's progress,
+/// skill sets and their skills in the store and the skill table, the gear's special skills and the popups
+/// it asks their owners directly); tests give their own.
 /// </summary>
 public interface ISkillBarGame
 {
-    bool IsOpen(SystemOpenKey key);
-    List<Data_HeroSkill> CurrentSkills();
     bool UseSkill(Data_HeroSkill skill);
     bool UseSpecialSkill(Data_HeroSkill skill, int index);
     (float Elapsed, float Total) SkillCoolTime(Data_HeroSkill skill);
@@ -71,6 +69,9 @@ public sealed class UI_SkillAndPotion : Behaviour
     private static bool HeroAlive => InGame.player is { isAlive: true };
     private static float HeroHPRatio => InGame.player is { maxHp: > 0f } h ? h.hp / h.maxHp : 1f;
 
+    /// <summary>The feature's level gate is open (the central object's "SystemOpen" row against the player's progress).</summary>
+    private static bool IsOpen(SystemOpenKey key) => LevelGates.GetSystemOpenInfo(key, notUseClearCheck: false).isOpen;
+
     /// <summary>The hero level that opens skill slot <paramref name="slot"/> (the skill base table's row); no row or an unreadable value never opens.</summary>
     public static int SlotOpenLevel(int slot) =>
         ZFManager.Instance?.zf_Hero_Skill_BaseList.Items?.GetValueOrDefault("Hero_SkillSlot_OpenLV")?.Var_0 is { } row && slot < row.Count
@@ -91,6 +92,21 @@ public sealed class UI_SkillAndPotion : Behaviour
     public int maxSkillSetIndex => Store?.GetSkillSetCount() ?? 1;
 
     private static int HeroMaxReachedLevel => Store?.GetHeroMaxReachedLevel() ?? 1;
+
+    /// <summary>The selected set's skills from the skill table, an empty record (index −1) for an empty slot.</summary>
+    public static List<Data_HeroSkill> CurrentSkills()
+    {
+        var list = Store?.GetSkillSetSkillList() ?? [];
+        try
+        {
+            return SkillDataSet.ToHeroSkillDataList(list);
+        }
+        catch (InvalidOperationException)
+        {
+            // No skill table loaded: the slots stay empty.
+            return [.. list.Select(_ => new Data_HeroSkill { index = -1 })];
+        }
+    }
 
     public void Init()
     {
@@ -129,10 +145,9 @@ public sealed class UI_SkillAndPotion : Behaviour
 
     public void SetSlotEnable()
     {
-        var g = Game;
         SpecialSkillSet?.SetActive(HasBattle && StageType != GameDefine.StageType.Square);
-        SkillSet?.SetActive(g.IsOpen(SystemOpenKey.SystemOpen_Skill) && HasBattle && StageType is not (GameDefine.StageType.Square or GameDefine.StageType.BattleRoyal));
-        PotionSet?.SetActive(g.IsOpen(SystemOpenKey.SystemOpen_Potion) && HasBattle && StageType is not (GameDefine.StageType.Square or GameDefine.StageType.DemoPlay));
+        SkillSet?.SetActive(IsOpen(SystemOpenKey.SystemOpen_Skill) && HasBattle && StageType is not (GameDefine.StageType.Square or GameDefine.StageType.BattleRoyal));
+        PotionSet?.SetActive(IsOpen(SystemOpenKey.SystemOpen_Potion) && HasBattle && StageType is not (GameDefine.StageType.Square or GameDefine.StageType.DemoPlay));
     }
 
     public bool CheckLevel(int needLevel) => HeroMaxReachedLevel >= needLevel;
@@ -140,7 +155,7 @@ public sealed class UI_SkillAndPotion : Behaviour
     public void SetCurrentSkillList()
     {
         if (!HasBattle) return;
-        SkillList = Game.CurrentSkills();
+        SkillList = CurrentSkills();
         for (var i = 0; i < SkillList.Count && i < SkillIconList.Length; i++)
         {
             var level = SlotOpenLevel(i);
@@ -203,7 +218,7 @@ public sealed class UI_SkillAndPotion : Behaviour
                 if (Game.UseSkill(skill)) SkillIconList[index]?.StartCooldownTimer();
                 return;
             }
-            if (Game.IsOpen(SystemOpenKey.SystemOpen_Skill)) LevelGates.ShowToast("UI_Tooltip_ClickEmptySkill", ToastAlpha);
+            if (IsOpen(SystemOpenKey.SystemOpen_Skill)) LevelGates.ShowToast("UI_Tooltip_ClickEmptySkill", ToastAlpha);
         }
         catch (Exception ex)
         {
@@ -243,7 +258,7 @@ public sealed class UI_SkillAndPotion : Behaviour
             if (Game.Potion(index) is { Count: > 0 } potion) Game.UsePotion(potion.Key);
             else
             {
-                if (!Game.IsOpen(SystemOpenKey.SystemOpen_Potion)) return;
+                if (!IsOpen(SystemOpenKey.SystemOpen_Potion)) return;
                 LevelGates.ShowToast("UI_Tooltip_ClickEmptyPotion", ToastAlpha);
             }
             SetPotionList();
@@ -257,7 +272,7 @@ public sealed class UI_SkillAndPotion : Behaviour
 
     public void OnSkillSetChangeButtonClicked()
     {
-        if (!Game.IsOpen(SystemOpenKey.SystemOpen_Skill)) return;
+        if (!IsOpen(SystemOpenKey.SystemOpen_Skill)) return;
         var next = skillSetIndex + 1 < maxSkillSetIndex ? skillSetIndex + 1 : 0;
         skillSetIndex = next;
         SetCurrentSkillList();
@@ -267,7 +282,7 @@ public sealed class UI_SkillAndPotion : Behaviour
     public void OnSkillManagementButtonClicked()
     {
         GrowthHighlight_skill?.SetActive(false);
-        if (Game.IsOpen(SystemOpenKey.SystemOpen_Skill)) UIPopUpManager.Instance?.Show(SkillPopupName);
+        if (IsOpen(SystemOpenKey.SystemOpen_Skill)) UIPopUpManager.Instance?.Show(SkillPopupName);
     }
 
     public void SetPotionList()

@@ -4,13 +4,10 @@ using Fenwillow.Tests.UI.Lobby;
 
 namespace Fenwillow.Tests.UI.Battle;
 
-/// <summary>The player's progress, skill sets, skill and potion use as the skill bar reads them, every answer settable; cool-downs run on the test's game time.</summary>
+/// <summary>The hero's skill and potion use as the skill bar reads them, every answer settable; every skill cools down for <see cref="CoolTime"/> seconds of the test's game time.</summary>
 internal sealed class FakeSkillBar : ISkillBarGame
 {
-    public bool Open { get; set; } = true;
-    public bool IsOpen(SystemOpenKey key) => Open;
-    public List<int> Slots { get; set; } = [0, 1, -1, 3];
-    public List<Data_HeroSkill> CurrentSkills() => [.. Slots.Select(i => new Data_HeroSkill { index = i, coolTime = 4f })];
+    public const float CoolTime = 4f;
     public readonly Dictionary<int, double> Used = [];
     public readonly List<string> Drunk = [];
     public readonly List<int> Unequipped = [];
@@ -19,7 +16,7 @@ internal sealed class FakeSkillBar : ISkillBarGame
 
     public bool UseSkill(Data_HeroSkill skill)
     {
-        if (Used.TryGetValue(skill.index, out var at) && Time.ScaledTime - at < skill.coolTime) return false;
+        if (Used.TryGetValue(skill.index, out var at) && Time.ScaledTime - at < CoolTime) return false;
         Used[skill.index] = Time.ScaledTime;
         return true;
     }
@@ -27,7 +24,7 @@ internal sealed class FakeSkillBar : ISkillBarGame
     public bool UseSpecialSkill(Data_HeroSkill skill, int index) => UseSkill(skill);
 
     public (float Elapsed, float Total) SkillCoolTime(Data_HeroSkill skill) =>
-        Used.TryGetValue(skill.index, out var at) ? ((float)(Time.ScaledTime - at), skill.coolTime) : (0f, 1f);
+        Used.TryGetValue(skill.index, out var at) ? ((float)(Time.ScaledTime - at), CoolTime) : (0f, 1f);
 
     public PotionSlot? Potion(int slot) => Potions[slot];
 
@@ -52,8 +49,9 @@ public sealed class SkillBarTests
     /// <summary>
     /// The bar on a battle hub of <paramref name="stage"/>, a player manager with its hero (alive at
     /// 100 of 100 HP unless <paramref name="hero"/> changes it), and the central object with a store
-    /// (level 10 reached, one skill set unless <paramref name="store"/> changes it) and the balance
-    /// tables (the skill slots open at levels 1, 5, 10 and 20).
+    /// (level 10 reached, one skill set holding skills 0, 1 and 3 with slot 2 empty unless
+    /// <paramref name="store"/> changes it) and the balance tables (the skill slots open at levels
+    /// 1, 5, 10 and 20), the skills and potions open from the start.
     /// </summary>
     private static Rig Bar(Action<FakeSkillBar>? set = null, GameDefine.StageType stage = GameDefine.StageType.Normal,
         Action<Ostrel.Player>? hero = null, Action<UserSecureDataManager>? store = null)
@@ -63,6 +61,10 @@ public sealed class SkillBarTests
         f.Owned.Add(core);
         core.Store.SetHeroMaxReachedLevel(10);
         core.Store.SetSkillSetCount(1);
+        foreach (var slot in new[] { 0, 1, 3 }) core.Store.AddSkillSetSkillList(slot, slot);
+        var gates = new GateRows(core.Core);
+        gates.Row(SystemOpenKey.SystemOpen_Skill, 1, 0, 0);
+        gates.Row(SystemOpenKey.SystemOpen_Potion, 1, 0, 0);
         store?.Invoke(core.Store);
         // The interface root with its popups, for the toasts of empty slots.
         UIRoot.Create();
@@ -79,7 +81,7 @@ public sealed class SkillBarTests
         var bar = f.Bar;
         bar.GameObject.SetActive(true);
         bar.Init();
-        return new Rig(f, game, bar, core.Store);
+        return new Rig(f, game, bar, core.Store, gates);
     }
 
     /// <summary>The texts of the toasts in view: none, or the one the toast popup shows.</summary>
@@ -90,10 +92,12 @@ public sealed class SkillBarTests
 
     private static string Toast(string key) => GameUtils.I2Format(key);
 
-    /// <summary>The fixture, the stand-in, the bar and the player's store.</summary>
-    private sealed record Rig(HudFixture F, FakeSkillBar Game, UI_SkillAndPotion Bar, UserSecureDataManager Store)
+    /// <summary>The fixture, the stand-in, the bar, the player's store and the level gates' rows.</summary>
+    private sealed record Rig(HudFixture F, FakeSkillBar Game, UI_SkillAndPotion Bar, UserSecureDataManager Store, GateRows Gates)
     {
         public void Deconstruct(out HudFixture f, out FakeSkillBar game, out UI_SkillAndPotion bar) => (f, game, bar) = (F, Game, Bar);
+        public void Deconstruct(out HudFixture f, out FakeSkillBar game, out UI_SkillAndPotion bar, out UserSecureDataManager store) =>
+            (f, game, bar, store) = (F, Game, Bar, Store);
     }
 
     [Fact]
@@ -114,14 +118,15 @@ public sealed class SkillBarTests
     [Fact]
     public void An_open_empty_slot_tells_the_player_to_choose_a_skill()
     {
-        var (f, game, bar) = Bar();
+        var rig = Bar();
+        var (f, _, bar) = rig;
         using (f)
         {
             bar.OnSkillButtonClicked(2);
             Assert.Equal([Toast("UI_Tooltip_ClickEmptySkill")], Toasts());
             // With the skills closed, a press shows no toast.
             UIPopUpManager.Instance!.Hide(UI_Level_Open_Info.PopupName);
-            game.Open = false;
+            rig.Gates.Close(SystemOpenKey.SystemOpen_Skill);
             bar.OnSkillButtonClicked(2);
             Assert.Empty(Toasts());
         }
