@@ -73,8 +73,8 @@ public partial class AIActor
     public static Func<string, ZF_StatusEffect?> FindStatusEffect { get; set; } =
         static key => ZFManager.Instance?.zf_StatusEffectList.Items.GetValueOrDefault(key);
 
-    /// <summary>Battle-royal stages apply the rows' player-versus-player corrections.</summary>
-    public static Func<bool> IsBattleRoyal { get; set; } = static () => false;
+    // Battle-royal stages apply the rows' player-versus-player corrections.
+    private static bool IsBattleRoyal() => InGame.IsBattleRoyalStage;
 
     public Dictionary<int, BuffData> currentBuffList = [];
 

@@ -13,9 +13,6 @@ public partial class AIActor
     /// <summary>The developer test battle: a killing hit heals the actor to full instead.</summary>
     public static bool IsTestBattle { get; set; }
 
-    /// <summary>The battle royal's safe zone holds (every hit does 0).</summary>
-    public static Func<bool> CheckSafeZone { get; set; } = static () => false;
-
     /// <summary>The battle's damage roll (hit type, attacker, victim, rate) → (type, damage): the battle hub's cached interactions.</summary>
     public static Func<GameDefine.HitType, AIActor, AIActor, float, (GameDefine.HitType Type, float Damage)> RollDamage { get; set; } = InGame.RollDamage;
 
@@ -70,7 +67,7 @@ public partial class AIActor
 
     public virtual void ReduceHP(GameDefine.HitType hitType, AIActor? from, float damage)
     {
-        if (isInvincible || CheckSafeZone()) damage = 0f;
+        if (isInvincible || InGame.CheckSafeZone) damage = 0f;
         if (Room.InRoom)
         {
             Room.SendBeHit(this, hitType, from, damage);
@@ -157,7 +154,7 @@ public partial class AIActor
     /// <summary>An HP cost that never kills: no text, no hooks, no attacker, no death.</summary>
     public virtual void BeReduceHP(float damage)
     {
-        if (CheckSafeZone()) damage = 0f;
+        if (InGame.CheckSafeZone) damage = 0f;
         if (Room.InRoom)
         {
             Room.SendBeReduce(this, damage);

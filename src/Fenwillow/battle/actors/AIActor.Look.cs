@@ -36,9 +36,6 @@ public partial class AIActor
     /// <summary>The model's current animation on its first layer (its animation controller writes it).</summary>
     public string CurrentAnimation = "Idle";
 
-    /// <summary>The graphics options hide hit effects, or miscellaneous effects (flashes).</summary>
-    public static Func<bool> HideHitEffects { get; set; } = static () => false;
-    public static Func<bool> HideEtcEffects { get; set; } = static () => false;
 
     public virtual List<ModelSpritesEffect> modelSprites { get => _modelSprites; set => _modelSprites = value; }
     public virtual bool IsMovingAutoRotate { get => _IsMovingAutoRotate; set => _IsMovingAutoRotate = value; }
@@ -71,7 +68,7 @@ public partial class AIActor
     /// <summary>A hit flash: the sprites take the colour at once and go back to the current tint over the duration.</summary>
     public void SetSpriteColor(List<ModelSpritesEffect> sprites, Vector4 color, float duration)
     {
-        if (HideEtcEffects()) return;
+        if (GameEffectManager.CantShowETCEffect) return;
         foreach (var s in sprites)
         {
             if (s.modelSprite is not { IsDestroyed: false } r) continue;
@@ -95,7 +92,7 @@ public partial class AIActor
 
     public void ResetSpriteColor(List<ModelSpritesEffect> sprites)
     {
-        if (HideHitEffects()) return;
+        if (GameEffectManager.CantShowHitEffect) return;
         foreach (var s in sprites)
         {
             if (s.modelSprite is not { IsDestroyed: false } r) continue;

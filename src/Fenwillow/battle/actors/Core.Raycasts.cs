@@ -133,11 +133,9 @@ public partial class Core
     public static bool CheckLayersObject(GameObject obj, int[] layers) => Array.IndexOf(layers, obj.Layer) >= 0;
     public static bool CheckLayersObject(GameObject obj, int layer) => obj.Layer == layer;
 
-    /// <summary>The marker component of map tiles; an obstacle is an obstacle-layer object under one.</summary>
-    public static Func<GameObject, bool> HasTileProperty { get; set; } = static _ => false;
-
+    /// <summary>An obstacle is an obstacle-layer object under a map tile (its tile property marks it).</summary>
     public static bool CheckObjectObstacle(GameObject obj) =>
-        obj.Layer == ObstaclesLayer && obj.Transform.Parent is { } p && HasTileProperty(p.GameObject);
+        obj.Layer == ObstaclesLayer && obj.Transform.Parent is { } p && p.GameObject.GetComponent<TileProperty_Component>() != null;
 
     /// <summary>The unit direction after bouncing at <paramref name="point"/> with <paramref name="normal"/>, coming from <paramref name="pos"/>.</summary>
     public static Vector3 GetRotationAfterCollisionRicochet(Vector3 point, Vector3 normal, Vector3 pos)

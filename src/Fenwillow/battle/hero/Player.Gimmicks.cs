@@ -22,8 +22,8 @@ public partial class Player
     /// <summary>Where ability rows land: the hero's shot tables and buffs (the card system's hero side).</summary>
     public ShotSelectHero? abilityTarget;
 
-    /// <summary>Warms the pool for a launching skill's bullets (object name, count).</summary>
-    public static Action<string, int> PoolBullets { get; set; } = static (name, count) => InGamePools.Instance?.PoolingAndAddToDespawnPool(name, count);
+    // Warms the pool for a launching skill's bullets (object name, count).
+    private static void PoolBullets(string name, int count) => InGamePools.Instance?.PoolingAndAddToDespawnPool(name, count);
 
     public SkillGimmickTypeBase? GetGimmick(GameDefine.SkillGimmickType type) => _cachingGimmickValue.GetValueOrDefault(type);
 

@@ -22,18 +22,20 @@ public sealed class PlayerEffect : Behaviour
     public string Key_FootPrint = "", Key_FootPrint_Swamp = "";
     public Transform? AuraPos, AuraDeco;
 
-    /// <summary>Decoration rows by key (the loaded table unless set).</summary>
-    public static Func<IReadOnlyDictionary<string, ZF_Decoration>?> Decorations { get; set; } = static () =>
+    // Decoration rows by key: the loaded table (none before the tables load).
+    private static IReadOnlyDictionary<string, ZF_Decoration>? Decorations()
     {
         try { return DataSetServices.Tables.zf_DecorationList.Items; }
         catch (InvalidOperationException) { return null; }
-    };
+    }
 
-    /// <summary>Takes a pooled effect by name (not yet shown); none when the pool has no such object.</summary>
-    public static Func<string, GameObject?> SpawnPooled { get; set; } = static name => InGamePools.Instance?.Spawn(name, isView: false);
-    public static Func<GameObject, bool> IsPooledSpawned { get; set; } = static go => InGamePools.Instance?.IsSpawned(go) ?? false;
-    public static Action<GameObject> DespawnPooled { get; set; } = static go => InGamePools.Instance?.Despawn(go);
-    public static Func<bool> ExtraEffectsHidden { get; set; } = static () => GameEffectManager.CantShowETCEffect;
+    // A pooled effect by name (not yet shown); none when the pool has no such object.
+    private static GameObject? SpawnPooled(string name) => InGamePools.Instance?.Spawn(name, isView: false);
+
+    private static void DespawnIfPooled(GameObject go)
+    {
+        if (InGamePools.Instance is { } pools && pools.IsSpawned(go)) pools.Despawn(go);
+    }
 
     private static ZF_Decoration? Decoration(List<string>? keys, int type) =>
         keys?.Select(k => Decorations()?.GetValueOrDefault(k)).FirstOrDefault(r => r is not null && r.Type == type);
@@ -42,7 +44,7 @@ public sealed class PlayerEffect : Behaviour
     {
         if (Decoration(decorationKeys, FootPrintDecoration) is { } deco) Init_Decoration(deco.Key);
         else Init_Costume(costumeKey);
-        if (ExtraEffectsHidden() || Decoration(decorationKeys, AuraDecoration) is null) DespawnAura();
+        if (GameEffectManager.CantShowETCEffect || Decoration(decorationKeys, AuraDecoration) is null) DespawnAura();
         else SpawnAura(decorationKeys!);
     }
 
@@ -96,7 +98,7 @@ public sealed class PlayerEffect : Behaviour
     {
         if (FootPrintPos is null) return;
         foreach (var child in FootPrintPos.Children.ToArray())
-            if (IsPooledSpawned(child.GameObject)) DespawnPooled(child.GameObject);
+            DespawnIfPooled(child.GameObject);
         FX_FootPrint = FX_FootPrint_Swamp = null;
     }
 
@@ -115,7 +117,7 @@ public sealed class PlayerEffect : Behaviour
 
     public void DespawnAura()
     {
-        if (AuraDeco is { } a && IsPooledSpawned(a.GameObject)) DespawnPooled(a.GameObject);
+        if (AuraDeco is { } a) DespawnIfPooled(a.GameObject);
     }
 
     public void ViewFootPrint(bool on)

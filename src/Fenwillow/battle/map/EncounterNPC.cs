@@ -6,8 +6,8 @@ namespace Fenwillow;
 
 /// <summary>
 /// An encounter character on a map tile. Shown when the stage asks; touched by the local hero (or
-/// at once, when <see cref="ImmediateEncounter"/>), it opens the popup of its kind through
-/// <see cref="Encountered"/>, is recorded as met, and leaves when the popup is done.
+/// at once, when <see cref="ImmediateEncounter"/>), it opens the popup of its kind through the popup
+/// manager, is recorded as met, and leaves when the popup is done.
 /// </summary>
 public sealed class EncounterNPC : TileScript
 {
@@ -15,9 +15,6 @@ public sealed class EncounterNPC : TileScript
     public bool ImmediateEncounter { get; set; }
     public int SelectShotCount { get; set; } = 1;
     public EncounterNPC.NPCGimmickType npcGimmickType { get; set; }
-
-    /// <summary>Called with the character and the popup name (null for none) and the action that completes the encounter.</summary>
-    public static Action<EncounterNPC, string?, Action>? Encountered { get; set; }
 
     /// <summary>Seconds of a character's fade in or out.</summary>
     public const float FadeSeconds = 1f;
@@ -137,15 +134,29 @@ public sealed class EncounterNPC : TileScript
             var popup = PopupName;
             if (NpcType == ZF_TileProperty_Type.Map_Object_NPC_Pub_Bonus_Item)
             {
-                Encountered?.Invoke(this, popup, () => { });
+                OpenPopup(popup!, static () => { });
                 SetAppear(false);
             }
             else if (popup != null)
-                Encountered?.Invoke(this, popup, () => SetAppear(false, () => InGame.Instance?.stageManager?.TryNextStep()));
+                OpenPopup(popup, () => SetAppear(false, () => InGame.Instance?.stageManager?.TryNextStep()));
         }
         UserSecureDataManager.Instance?.SetNPCEncounterData(NpcType, true);
         if (npcGimmickType == NPCGimmickType.StartAbility) UserSecureDataManager.Instance?.SetFalseCurrentNormalStageStartAbility();
     }
+
+    // The character's choice opens (the bingo boards with the picks of their count); when it is made
+    // the encounter completes. A popup without a choice (the pub's bonus) completes it at once.
+    private void OpenPopup(string popup, Action done)
+    {
+        if (UIPopUpManager.Instance?.ShowAndGet<UI_Popup_SelectShot>(popup) is not { } choice) done();
+        else if (choice is UI_Popup_SelectShot_BinGo bingo && BoardPicks is { } picks) bingo.SetView(picks, done);
+        else choice.SetView(done);
+    }
+
+    /// <summary>The picks of the board a shot-selection character opens, by its count (null for the other popups).</summary>
+    public int? BoardPicks => NpcType is ZF_TileProperty_Type.Map_Object_NPC_SelectShot or ZF_TileProperty_Type.Map_Object_NPC_SelectShot_Before
+        ? SelectShotCount switch { 3 => 12, 4 => 9, 5 => 3, _ => null }
+        : null;
 
     public enum NPCGimmickType
     {

@@ -17,8 +17,8 @@ public partial class ShotController
     /// <summary>Length of a straight guide line.</summary>
     public const float GuideLineLength = 100f;
 
-    /// <summary>A random open point of the current map (the stage answers; zero without one).</summary>
-    public static Func<Vector3> MapRandomPosition { get; set; } = static () => Vector3.Zero;
+    /// <summary>A random point of the current map (the stage manager draws it; zero without a battle).</summary>
+    public static Vector3 MapRandomPosition() => InGame.Instance?.stageManager is { } stage ? stage.GetCurrentMapRandomPosition() : Vector3.Zero;
 
     /// <summary>The shot tables the skill forms read (the loaded balance data unless set).</summary>
     public ShotRows? Rows { get; set; }

@@ -83,24 +83,9 @@ public static class BattleScene
         var selfShots = scripts.AddComponent<SelfShotManager>();
         hub.selfShotManager = selfShots;
         RegisterProjectiles();
-        InstallLinks();
         BattleClock.Current = new BattleClock();
         BattleActors.Current = new BattleActors();
         return root;
-    }
-
-    /// <summary>
-    /// Points the encounter characters' choice at the battle's popups (the hero asks the hub, its
-    /// stage manager and the store directly).
-    /// </summary>
-    public static void InstallLinks()
-    {
-        EncounterNPC.Encountered = static (npc, popup, done) =>
-        {
-            // The character's choice opens; when it is made the character leaves and the stage may pass on.
-            if (popup != null && UIPopUpManager.Instance?.ShowAndGet<UI_Popup_SelectShot>(popup) is { } choice) choice.SetView(done);
-            else done();
-        };
     }
 
     private static GameObject Child(GameObject parent, string name)

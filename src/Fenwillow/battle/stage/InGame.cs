@@ -189,6 +189,9 @@ public sealed partial class InGame : Behaviour
     /// <summary>The battle royal's waiting area before a match.</summary>
     public static bool CheckSafeZone => _instance is { StageType: GameDefine.StageType.BattleRoyal } && StageManager.stageData.level == 0;
 
+    /// <summary>A battle-royal stage runs (status effects take their player-versus-player corrections).</summary>
+    public static bool IsBattleRoyalStage => _instance is { StageType: GameDefine.StageType.BattleRoyal };
+
     /// <summary>A stage change is under way.</summary>
     public bool IsTransiting => TransitionType != StageManager.TransitionType.None;
 

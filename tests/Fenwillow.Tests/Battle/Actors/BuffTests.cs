@@ -34,6 +34,25 @@ public sealed class BuffTests : StatTablesTest
 
     private Fighter Target() => _scene.Spawn("target", new Vector3(5, 0, 5), A.Monster, hp: 1000f, agent: false);
 
+    [Theory]
+    [InlineData(GameDefine.StageType.BattleRoyal, 0.05f, 20f)] // the rows' player-versus-player corrections: half the stats, twice as long
+    [InlineData(GameDefine.StageType.Normal, 0.1f, 10f)]
+    public void Battle_royal_stages_correct_a_status_effects_stats_and_duration(GameDefine.StageType type, float moveSpeed, float seconds)
+    {
+        new GameObject(InGame.ObjectName).AddComponent<InGame>().StageType = type;
+        var t = Target();
+        var row = Row("slow_1");
+        (row.PvP_Damage_Correction, row.PvP_Duration_Correction) = (0.5f, 2f);
+
+        t.AppendBuff(row, null);
+        Assert.Equal(moveSpeed, t.status.GetStatus_Type_MoveSpeed_Rate(0f), 4);
+        Assert.Equal(seconds, t.currentBuffList[1].durationItem!.duration, 4);
+        _scene.Run(seconds - 0.5f);
+        Assert.True(t.currentBuffList.ContainsKey(1));
+        _scene.Run(1f);
+        Assert.False(t.currentBuffList.ContainsKey(1));
+    }
+
     [Fact]
     public void The_same_row_stacks_then_levels_up_into_its_next_row_at_stack_one()
     {

@@ -17,6 +17,24 @@ public sealed class DamageAndDeathTests : StatTablesTest
     private Fighter Hero() => _scene.Spawn("hero", new Vector3(5, 0, 5), A.Hero, agent: false);
     private Fighter Monster(string name = "monster") => _scene.Spawn(name, new Vector3(6, 0, 5), A.Monster, agent: false);
 
+    [Theory]
+    [InlineData(GameDefine.StageType.BattleRoyal, 0, 100f, 100f)] // the battle royal's waiting area: every hit and cost does 0
+    [InlineData(GameDefine.StageType.BattleRoyal, 1, 80f, 75f)]
+    [InlineData(GameDefine.StageType.Normal, 0, 80f, 75f)]
+    public void The_battle_royals_safe_zone_takes_no_hp(GameDefine.StageType type, int level, float afterHit, float afterCost)
+    {
+        var hub = new Fenwillow.Engine.GameObject(InGame.ObjectName).AddComponent<InGame>();
+        hub.StageType = type;
+        hub.stageManager.UpdateStageData(new StageDataSet { stageType = type, level = level });
+        var hero = Hero();
+        var monster = Monster();
+
+        monster.BeHit(GameDefine.HitType.Melee, 20f, hero);
+        Assert.Equal(afterHit, monster.hp);
+        monster.BeReduceHP(5f);
+        Assert.Equal(afterCost, monster.hp);
+    }
+
     [Fact]
     public void A_killing_hit_reduces_records_the_attacker_then_kills_once_and_credits_the_killer()
     {

@@ -65,8 +65,8 @@ public sealed class ForceTests : IDisposable
         var a = Actor();
         var obstacle = new GameObject("rock") { Layer = Core.ObstaclesLayer };
         obstacle.AddComponent<BoxCollider>();
-        Core.HasTileProperty = _ => true;
         var tile = new GameObject("tile");
+        tile.AddComponent<TileProperty_Component>();
         obstacle.Transform.SetParent(tile.Transform);
         a.CurrentTriggerColliders.Add(obstacle.GetComponent<BoxCollider>()!);
         var completed = 0;

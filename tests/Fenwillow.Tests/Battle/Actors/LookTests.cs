@@ -40,7 +40,7 @@ public sealed class LookTests : IDisposable
         _scene.Run(0.6f);
         Assert.Equal(a.pubColor, body.Color);
 
-        AIActor.HideEtcEffects = static () => true;
+        GameEffectManager.RefreshAllCachingLevel(1); // the graphics options hide the effects
         a.SetSpriteColor(a.modelSprites, red, 0.5f);
         a.SetSpriteFade(a.modelSprites, 0f, 0.2f);
         _scene.Run(0.3f);

@@ -6,12 +6,13 @@ namespace Fenwillow.Tests.Battle.Hero;
 public sealed class HeroGimmickTests : IDisposable
 {
     private readonly HeroScene _s = new();
-    private readonly List<(string, int)> _pooled = [];
+    private readonly InGamePools _pools;
     private readonly ShotCardTables _tables = new();
 
     public HeroGimmickTests()
     {
-        Player.PoolBullets = (n, c) => _pooled.Add((n, c));
+        Fenwillow.Engine.Resources.RegisterTemplate(InGamePools.InGamePath + "Bullet_Fire", () => new Fenwillow.Engine.GameObject("Bullet_Fire"));
+        _pools = new Fenwillow.Engine.GameObject("InGamePools").AddComponent<InGamePools>();
         Player.AbilityTables = () => _tables;
     }
 
@@ -69,7 +70,7 @@ public sealed class HeroGimmickTests : IDisposable
         var hero = _s.SpawnHero(new Vector3(5f, 0f, 5f));
         Player.CurrentSkills = _ => [Launch(1, 1, 0, 7), Launch(2, 1, 0, 8), Launch(3, 2, 0, 7), Launch(4, 1, 0), Launch(5, 9, 0, 7)];
         hero.RefreshSpecialGimmicType();
-        Assert.Equal([("Bullet_Fire", 4)], _pooled);
+        Assert.Equal([("Bullet_Fire", 4)], _pools.despawnPoolList.Select(kv => (kv.Key, kv.Value.Count)));
     }
 
     [Fact]

@@ -17,21 +17,15 @@ public sealed class HeroLookTests : IDisposable
         ["Deco_Feet"] = new ZF_Decoration { Key = "Deco_Feet", Type = 2, Prefab = "FX_Print_Gold", Prefab2 = "0" },
         ["Deco_Aura"] = new ZF_Decoration { Key = "Deco_Aura", Type = 4, Effect = "FX_Aura_Blue" },
     };
-    private readonly List<GameObject> _spawned = [];
+    private readonly InGamePools _pools;
 
     public HeroLookTests()
     {
         HeroCostumes.Table = () => _costumes;
-        PlayerEffect.Decorations = () => _decos;
-        PlayerEffect.SpawnPooled = name =>
-        {
-            var go = new GameObject(name);
-            _spawned.Add(go);
-            return go;
-        };
-        PlayerEffect.IsPooledSpawned = go => _spawned.Contains(go);
-        PlayerEffect.DespawnPooled = go => _spawned.Remove(go);
-        PlayerEffect.ExtraEffectsHidden = () => false;
+        foreach (var (key, row) in _decos) DataSetServices.Tables.zf_DecorationList.Items[key] = row;
+        foreach (var name in new[] { "FX_Print_Flat", "FX_Print_Gold", "FX_Aura_Blue", PlayerEffect.DefaultFootPrint, PlayerEffect.DefaultFootPrintSwamp })
+            Resources.RegisterTemplate(InGamePools.InGamePath + name, () => new GameObject(name));
+        _pools = new GameObject("InGamePools").AddComponent<InGamePools>();
     }
 
     public void Dispose()
@@ -147,7 +141,7 @@ public sealed class HeroLookTests : IDisposable
 
         fx.Init("Flat", []);
         Assert.Equal(("FX_Print_Flat", PlayerEffect.DefaultFootPrintSwamp), (fx.Key_FootPrint, fx.Key_FootPrint_Swamp));
-        Assert.DoesNotContain(fx.AuraDeco.GameObject, _spawned);
+        Assert.False(_pools.IsSpawned(fx.AuraDeco.GameObject));
 
         fx.ViewFootPrint(false);
         fx.SetFootPrint(FootPrintType.Swamp);

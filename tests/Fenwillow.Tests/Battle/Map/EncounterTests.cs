@@ -1,23 +1,27 @@
 using Fenwillow.Engine;
+using Fenwillow.Tests.UI;
 using P = Fenwillow.ZF_TilerProperty_Parameter;
 
 namespace Fenwillow.Tests.Battle.Map;
 
-/// <summary>Encounter characters and doors on a hand-moved clock.</summary>
+/// <summary>
+/// Encounter characters and doors on a hand-moved clock, with the popup manager holding plain
+/// popups under the characters' popup names (no choice in them, so an encounter completes as it opens).
+/// </summary>
 public sealed class EncounterTests : IDisposable
 {
-    private readonly GameHost _host = new(new GameHostOptions { ThrowOnException = true });
+    private readonly UITestRig _rig = new(centralObject: false);
     private readonly ManualClock _clock = new();
-    private readonly List<string?> _popups = [];
-    private readonly List<Action> _finishers = [];
 
-    public EncounterTests() => EncounterNPC.Encountered = (_, popup, done) => { _popups.Add(popup); _finishers.Add(done); };
-
-    public void Dispose()
+    public EncounterTests()
     {
-        _host.Dispose();
-        GameStatics.Reset();
+        foreach (var name in new[] { "UI_Popup_SelectShot", "UI_Popup_SelectShot_ClearBoss" })
+            UITestRig.Template<TestPopup>(name);
     }
+
+    public void Dispose() => _rig.Dispose();
+
+    private int Shows(string popup) => _rig.Popups.Get<TestPopup>(popup)?.Shows ?? 0;
 
     private EncounterNPC Npc(ZF_TileProperty_Type type, params (P Key, string Value)[] parameters)
     {
@@ -38,15 +42,17 @@ public sealed class EncounterTests : IDisposable
     }
 
     [Theory]
-    [InlineData(null, "UI_Popup_SelectShot")]
-    [InlineData("2", "UI_Popup_SelectShot_Twice")]
-    [InlineData("4", "UI_Popup_SelectShot_BinGo")]
-    [InlineData("5", "UI_Popup_SelectShot_Tripple")]
-    [InlineData("9", null)]
-    public void A_shot_selection_character_opens_the_popup_of_its_count(string? count, string? popup)
+    [InlineData(null, "UI_Popup_SelectShot", null)]
+    [InlineData("2", "UI_Popup_SelectShot_Twice", null)]
+    [InlineData("3", "UI_Popup_SelectShot_BinGo", 12)]
+    [InlineData("4", "UI_Popup_SelectShot_BinGo", 9)]
+    [InlineData("5", "UI_Popup_SelectShot_Tripple", 3)]
+    [InlineData("9", null, null)]
+    public void A_shot_selection_character_opens_the_popup_and_picks_of_its_count(string? count, string? popup, int? picks)
     {
         var npc = count is null ? Npc(ZF_TileProperty_Type.Map_Object_NPC_SelectShot) : Npc(ZF_TileProperty_Type.Map_Object_NPC_SelectShot, (P.Map_Object_NPC_SelectShot_Count, count));
         Assert.Equal(popup, npc.PopupName);
+        Assert.Equal(picks, npc.BoardPicks);
     }
 
     [Fact]
@@ -59,8 +65,7 @@ public sealed class EncounterTests : IDisposable
         var hero = LocalHero();
         npc.OnTileTriggerEnter(hero);
         npc.OnTileTriggerEnter(hero);
-        Assert.Equal(["UI_Popup_SelectShot_ClearBoss"], _popups);
-        _finishers[0]();
+        Assert.Equal(1, Shows("UI_Popup_SelectShot_ClearBoss"));
         _clock.Advance(0.9);
         Assert.True(npc.IsShown);
         _clock.Advance(0.2);
@@ -75,9 +80,9 @@ public sealed class EncounterTests : IDisposable
         npc.ImmediateEncounter = true;
         npc.SetAppear(true);
         npc.OnTileTriggerEnter(LocalHero());
-        Assert.Empty(_popups);
+        Assert.Equal(0, Shows("UI_Popup_SelectShot"));
         _clock.Advance(1.0);
-        Assert.Equal(["UI_Popup_SelectShot"], _popups);
+        Assert.Equal(1, Shows("UI_Popup_SelectShot"));
     }
 
     [Fact]

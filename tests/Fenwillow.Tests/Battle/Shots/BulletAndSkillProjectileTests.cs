@@ -249,15 +249,23 @@ public sealed class BulletAndSkillProjectileTests : SampleTablesTest
     {
         var lines = new GameObject("lines").AddComponent<VectrosityManager>();
         ShotController.BattleLines = lines;
-        var points = new Queue<Vector3>([new Vector3(3f, 0f, 4f), new Vector3(-2f, 0f, 1f)]);
-        ShotController.MapRandomPosition = () => points.Dequeue();
+        // An 8 x 8 map round the path grid's centre (3, 4): each bullet draws its own point on it.
+        var hub = new GameObject(InGame.ObjectName).AddComponent<InGame>();
+        hub.stageManager.GridGrapth_Center = new Vector3(3f, 0f, 4f);
+        hub.stageManager.CurrentMap = Fenwillow.Tests.Battle.Map.OneTileMap.Load("MapData_Random", 1, ZF_TileProperty_Type.None);
         var hero = Fighter("hero", Vector3.Zero, GameDefine.AiActorType.Hero);
         var skill = LaunchSkill();
         skill.ShotCollection = [8, 7, 7];
         var c = _manager.Init_ShotController(hero, skill, null)!;
         var grid = c.DataPositionDirections;
-        Assert.Equal(new Vector3(3f, ShotController.Height_OverHeadProjectile, 4f), grid[0, 0].shotPosition);
-        Assert.Equal(new Vector3(-2f, ShotController.Height_OverHeadProjectile, 1f), grid[1, 0].shotPosition);
+        var centre = new Vector3(3f, 0f, 4f) + new Vector3(hub.stageManager.CurrentMap.FinalOffset.X, 0f, hub.stageManager.CurrentMap.FinalOffset.Z);
+        foreach (var p in new[] { grid[0, 0].shotPosition, grid[1, 0].shotPosition })
+        {
+            Assert.Equal(ShotController.Height_OverHeadProjectile, p.Y);
+            Assert.InRange(p.X, centre.X - 4f, centre.X + 4f);
+            Assert.InRange(p.Z, centre.Z - 4f, centre.Z + 4f);
+        }
+        Assert.NotEqual(grid[0, 0].shotPosition, grid[1, 0].shotPosition);
         Assert.Equal(-Vector3.UnitY, grid[0, 0].shotRotation);
         c.DrawGuidLines();
         Assert.Equal(0, LiveLines());   // circles, not lines
