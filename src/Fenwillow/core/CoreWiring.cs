@@ -14,7 +14,6 @@ public static class CoreWiring
         GameServices.UserData = new CoreUserData();
         GameServices.Device = new CoreDeviceIdentity();
         GameServices.LocalSettings = new CoreLocalSettings();
-        PopUpBinding.CoreInstance = () => Core.Instance;
         GameUtils.FontSource = new CoreFontSource();
     }
 

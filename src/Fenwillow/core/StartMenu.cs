@@ -32,19 +32,13 @@ public sealed class StartMenu : Behaviour
             GameUtils.Log("StartMenu Instance Null");
             return;
         }
-        // The agreement screen goes on to the social login of this scene when no agreement is needed.
-        _previousCallSocialLogin = UI_Agreement.CallSocialLogin;
-        UI_Agreement.CallSocialLogin = static () => Instance?.Call_SocialLogin();
     }
 
     protected override void OnDestroy()
     {
         if (!ReferenceEquals(_instance, this)) return;
         _instance = null;
-        if (_previousCallSocialLogin != null) UI_Agreement.CallSocialLogin = _previousCallSocialLogin;
     }
-
-    private Action? _previousCallSocialLogin;
 
     public void ManagedStart()
     {

@@ -106,9 +106,7 @@ public sealed class UI_URLConnection : Behaviour
 public sealed class Button_Naver : Behaviour
 {
     public static string CommunityLink { get; set; } = "https://fenwillow.invalid/community";
-    public static Func<bool> IsKorean { get; set; } = () => LocalizationService.CurrentLanguage == GameLanguage.Korean;
-
-    protected override void Start() => GameObject.SetActive(IsKorean());
+    protected override void Start() => GameObject.SetActive(LocalizationService.CurrentLanguage == GameLanguage.Korean);
 
     public void ClickButton() => PlatformServices.UrlOpener.OpenURL(CommunityLink);
 }

@@ -98,7 +98,6 @@ public sealed class UI_SettingMenu : Behaviour
     /// <summary>The static flags the panel shows (start: minimap on, axis not inverted).</summary>
     public static bool IsMiniMap { get; set; } = true;
     public static bool IsYAxisInvert { get; set; }
-    public static Action? PlayButtonSound { get; set; } = () => GameSoundManager.Instance?.PlayFx(GameSoundManager.FX.SoundFX_Button_0);
 
     public GameObject? Button_MAP_on { get; set; }
     public GameObject? Button_MAP_off { get; set; }
@@ -168,7 +167,7 @@ public sealed class UI_SettingMenu : Behaviour
     /// <summary>A logged-in provider alone at the first place; a guest sees Facebook and the platform's second provider, to log in.</summary>
     public void CheckSocialLogin()
     {
-        var type = UI_GameOption.SessionType();
+        var type = UI_GameOption.SessionType;
         switch (type)
         {
             case "Facebook":
@@ -195,7 +194,7 @@ public sealed class UI_SettingMenu : Behaviour
     {
         IsMiniMap = !IsMiniMap;
         StoredSettings.SetInt(IsMiniMapKey, IsMiniMap ? 1 : 0);
-        if (IsMiniMap) PlayButtonSound?.Invoke();
+        if (IsMiniMap) GameSoundManager.Instance?.PlayFx(GameSoundManager.FX.SoundFX_Button_0);
         SetView();
     }
 

@@ -28,9 +28,6 @@ public sealed class UI_Agreement : Behaviour
     public static string link_tos_kr { get; set; } = "https://fenwillow.invalid/kr/terms";
     public static string link_pp_kr { get; set; } = "https://fenwillow.invalid/kr/privacy";
 
-    /// <summary>The start menu's social log-in view, shown when no agreement is needed.</summary>
-    public static Action CallSocialLogin { get; set; } = () => { };
-
     public GameObject? UserAgreement_CheckBox_Yes { get; set; }
     public GameObject? PrivacyStatement_CheckBox_Yes { get; set; }
     public GameObject? btn_Start { get; set; }
@@ -73,7 +70,7 @@ public sealed class UI_Agreement : Behaviour
 
     public void Show()
     {
-        if (!IsAgreementNeeded()) { CallSocialLogin(); return; }
+        if (!IsAgreementNeeded()) { StartMenu.Instance?.Call_SocialLogin(); return; }
         GameObject.SetActive(true);
     }
 

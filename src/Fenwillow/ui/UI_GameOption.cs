@@ -50,7 +50,7 @@ public sealed class UI_GameOption : Behaviour
     public static string AppName { get; set; } = "Fenwillow";
     public static string SupportAddress { get; set; } = "support@fenwillow.invalid";
     /// <summary>The session type ("Guest", "Google" …) as the log-in layer reports it.</summary>
-    public static Func<string> SessionType { get; set; } = () => SessionManager.Instance?.GetSessionType() ?? SessionManager.GuestType;
+    public static string SessionType => SessionManager.Instance?.GetSessionType() ?? SessionManager.GuestType;
 
     protected override void Awake()
     {
@@ -78,7 +78,7 @@ public sealed class UI_GameOption : Behaviour
         Swap(obj_worldmessage_on, obj_worldmessage_off, GameOptions.GetWorldMessage());
         slider_CameraDistance?.SetValueWithoutNotify(GameOptions.GetPlayerCameraDistance());
 
-        var guest = SessionType() == SessionManager.GuestType;
+        var guest = SessionType == SessionManager.GuestType;
         btn_AccountConnect?.SetActive(guest);
         btn_LogOut?.SetActive(!guest);
     }

@@ -37,8 +37,8 @@ public sealed class UI_Level_Open_Info : Behaviour
     /// <summary>A feature's open state as the toast reads it (from its system-open info and row).</summary>
     public readonly record struct OpenRequirement(bool comingSoon, bool isOpen, int CheckType, int StageLV, int HeroLV);
 
-    /// <summary>Chapter and stage-in-chapter of a stage level; the stage data sets this once loaded.</summary>
-    public static Func<int, (int Chapter, int Stage)> ChapterStageOf { get; set; } = level => (1, level);
+    /// <summary>Chapter and stage-in-chapter of a stage level, by the chapters' stage counts.</summary>
+    public static (int Chapter, int Stage) ChapterStageOf(int level) => (StageDataUtils.GetChapter(level), StageDataUtils.GetChapterStage(level));
 
     /// <summary>The requirement key and arguments of a feature, or null when the text stays as it was (open, or an unknown check).</summary>
     public static (string Key, object[] Args)? RequirementText(OpenRequirement info)

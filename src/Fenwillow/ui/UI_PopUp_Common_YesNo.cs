@@ -22,16 +22,16 @@ public sealed class UI_PopUp_Common_YesNo : Behaviour
     /// key "VillageItemCraftReturnPopupTime" (stored locally), or a value in memory before the
     /// store is open; missing is the earliest time.
     /// </summary>
-    public static Func<DateTime> GetSkipDay { get; set; } = () =>
+    public static DateTime GetSkipDay() =>
         UserSecureDataManager.Instance is { IsAvailable: true } store
             ? new DateTime(Math.Clamp(store.GetData_Long(SkipDayKey, 0), DateTime.MinValue.Ticks, DateTime.MaxValue.Ticks))
             : _skipDay;
 
-    public static Action<DateTime> SetSkipDay { get; set; } = day =>
+    public static void SetSkipDay(DateTime day)
     {
         if (UserSecureDataManager.Instance is { IsAvailable: true } store) store.SetData(SkipDayKey, day.Ticks, false);
         else _skipDay = day;
-    };
+    }
 
     private static DateTime _skipDay = DateTime.MinValue;
 

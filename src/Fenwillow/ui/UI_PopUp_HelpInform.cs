@@ -22,8 +22,6 @@ public static class HelpInformDatas
     /// The parallel text lists (Var_3) of the Game_Base rows "Game_Base_Info_Tag" and
     /// "Game_Base_Info_Description"; read from the balance tables, empty while they are not loaded.
     /// </summary>
-    public static Func<(IReadOnlyList<string> Tags, IReadOnlyList<string> Keys)> InfoRows { get; set; } = ReadInfoRowsFromTables;
-
     public static (IReadOnlyList<string> Tags, IReadOnlyList<string> Keys) ReadInfoRowsFromTables()
     {
         try
@@ -45,7 +43,7 @@ public static class HelpInformDatas
     /// <summary>The text key at the position of the tag's first occurrence, or null when the tag is not listed.</summary>
     public static string? GetHelpInformLocalization(string tag)
     {
-        var (tags, keys) = InfoRows();
+        var (tags, keys) = ReadInfoRowsFromTables();
         for (var i = 0; i < tags.Count; i++)
             if (string.Equals(tags[i], tag, StringComparison.Ordinal)) return i < keys.Count ? keys[i] : null;
         return null;

@@ -33,7 +33,6 @@ public sealed class UI_PopUp_ReportRequest : UI_PopUp_Request
     public static Func<string?, ITexture?> SkinIcon { get; set; } = _ => null;
     /// <summary>The app's name and whether the game language is Korean (comments are re-encoded for Korean mail bodies).</summary>
     public static string AppName { get; set; } = "Fenwillow";
-    public static Func<bool> IsKoreanLanguage { get; set; } = () => LocalizationService.CurrentLanguage.ToString().StartsWith("Korean", StringComparison.Ordinal);
 
     public UIText? Text_UserName { get; set; }
     public UIText? Text_Server { get; set; }
@@ -117,7 +116,7 @@ public sealed class UI_PopUp_ReportRequest : UI_PopUp_Request
         body.Append("\nReport Reason : ").Append(CurrentReportReason.ToString());
         var comment = inputContent?.Text ?? "";
         if (comment.Length > 0)
-            body.Append("\n\nContent\n").Append(IsKoreanLanguage() ? GameUtils.Utf16ToUtf8Ansi(comment) : comment);
+            body.Append("\n\nContent\n").Append(LocalizationService.CurrentLanguage == GameLanguage.Korean ? GameUtils.Utf16ToUtf8Ansi(comment) : comment);
         try { Mail.Compose(SupportAddress, subject, body.ToString(), "Help"); }
         catch (Exception ex) { GameUtils.LogException(ex); }
     }

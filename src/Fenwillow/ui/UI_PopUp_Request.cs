@@ -19,7 +19,7 @@ public class UI_PopUp_Request : Behaviour
     protected override void Awake()
     {
         PopUpBinding.Bind(this, ShowCallback, HideCallback);
-        core = PopUpBinding.CoreInstance?.Invoke();
+        core = Core.Instance;
     }
 
     public virtual void ShowCallback() { }
@@ -49,7 +49,7 @@ public class UI_PopUp_Notice : Behaviour
     protected sealed override void Awake()
     {
         PopUpBinding.Bind(this, ShowCallback, HideCallback);
-        core = PopUpBinding.CoreInstance?.Invoke();
+        core = Core.Instance;
         OnAwake();
     }
 
@@ -74,9 +74,6 @@ public class UI_PopUp_Notice : Behaviour
 
 internal static class PopUpBinding
 {
-    /// <summary>How a popup finds the central object; start-up sets it once <c>Core</c> exists.</summary>
-    public static Func<object?>? CoreInstance { get; set; }
-
     /// <summary>Replaces the run-time listeners of the popup's show and hide events with the controller's handlers.</summary>
     public static void Bind(Component controller, Action show, Action hide)
     {

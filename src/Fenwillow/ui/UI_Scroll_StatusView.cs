@@ -61,8 +61,9 @@ public sealed class UI_Scroll_StatusView : Behaviour, IListViewDataSource
     public ScrollCellDataSet CellDataSet { get; } = new();
     public bool _calculateLayout { get; private set; }
 
-    /// <summary>The multiplier of a status type's display values (its Status_Type row); 1 when unknown.</summary>
-    public static Func<string, int> UIMultiplicationRatio { get; set; } = _ => 1;
+    /// <summary>The multiplier of a status type's display values (its Status_Type row); 1 when the tables or the row are missing.</summary>
+    public static int UIMultiplicationRatio(string statusType) =>
+        ZFManager.Instance?.zf_Status_TypeList?.Items.GetValueOrDefault(statusType) is { } row ? row.UIMultiplicationRatio : 1;
 
     protected override void OnEnable()
     {

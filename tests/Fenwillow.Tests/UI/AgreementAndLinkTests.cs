@@ -22,12 +22,25 @@ public sealed class AgreementTests : IDisposable
 {
     private readonly UITestRig _rig = new();
     private readonly OpenedUrls _urls = new();
-    private int _socialLogins;
+    private readonly GameObject _socialLogin;
+
+    // The start menu's social log-in view, counting each time the agreement goes on to it.
+    private sealed class Shows : Behaviour
+    {
+        public int Count { get; private set; }
+        protected override void OnEnable() => Count++;
+    }
+
+    private int _socialLogins => _socialLogin.GetComponent<Shows>()!.Count;
 
     public AgreementTests()
     {
         PlatformServices.UrlOpener = _urls;
-        UI_Agreement.CallSocialLogin = () => _socialLogins++;
+        var menu = new GameObject("StartMenu").AddComponent<StartMenu>();
+        _socialLogin = new GameObject("UI_SocialLogin");
+        _socialLogin.SetActive(false);
+        _socialLogin.AddComponent<Shows>();
+        menu.uiSocialLogin = _socialLogin.AddComponent<UI_SocialLogin>();
         StoredSettings.DeleteKey(UI_Agreement.IsAgreementKey);
     }
 
@@ -73,6 +86,7 @@ public sealed class AgreementTests : IDisposable
         popup.Show();
         Assert.Equal(1, _socialLogins);
         Assert.False(popup.GameObject.ActiveSelf);
+        _socialLogin.SetActive(false);
 
         PlatformServices.Locale = new RegionLocale("KR");
         StoredSettings.SetInt(UI_Agreement.IsAgreementKey, 1);

@@ -15,7 +15,9 @@ public sealed class HelpAndToastRuleTests : IDisposable
     [InlineData("Tab_Nope", null)]
     public void A_help_tag_finds_the_text_key_at_its_first_position(string tag, string? key)
     {
-        HelpInformDatas.InfoRows = () => (["Tab_Growth_Skill", "Tab_Growth_Town", "Tab_Growth_Town"], ["Help_Skill", "Help_Town_First", "Help_Town_Second"]);
+        var tables = new GameObject("ZFManager").AddComponent<ZFManager>();
+        tables.zf_Game_BaseList.Items["Game_Base_Info_Tag"] = new ZF_Game_Base { Var_3 = ["Tab_Growth_Skill", "Tab_Growth_Town", "Tab_Growth_Town"] };
+        tables.zf_Game_BaseList.Items["Game_Base_Info_Description"] = new ZF_Game_Base { Var_3 = ["Help_Skill", "Help_Town_First", "Help_Town_Second"] };
         Assert.Equal(key, HelpInformDatas.GetHelpInformLocalization(tag));
     }
 
@@ -29,7 +31,9 @@ public sealed class HelpAndToastRuleTests : IDisposable
     [InlineData(false, true, 2, null, null)]    // an open feature keeps the text
     public void The_toast_names_what_a_locked_feature_needs(bool comingSoon, bool isOpen, int check, string? key, string? args)
     {
-        UI_Level_Open_Info.ChapterStageOf = level => (level / 10, level % 10);
+        // Chapters of 15, 15 and 10 stages: level 35 is the third chapter's fifth stage.
+        var tables = new GameObject("ZFManager").AddComponent<ZFManager>();
+        tables.zf_Game_BaseList.Items["Game_Base_StagePerChapter"] = new ZF_Game_Base { Var_2 = [15, 15, 10] };
         var text = UI_Level_Open_Info.RequirementText(new UI_Level_Open_Info.OpenRequirement(comingSoon, isOpen, check, 35, 20));
         Assert.Equal(key, text?.Key);
         Assert.Equal(args, text is { } t ? string.Join(",", t.Args) : null);

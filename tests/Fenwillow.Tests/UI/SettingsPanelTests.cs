@@ -8,19 +8,36 @@ public sealed class SettingsPanelTests : IDisposable
 {
     private readonly GameHost _host = new(new GameHostOptions { ThrowOnException = true });
     private readonly OfflineLocalSettings _local = new();
-    private int _sounds;
+    private readonly SilentAudioBackend _device = new();
+    private readonly IDisposable _audio;
+    private readonly string _saves = Path.Combine(Path.GetTempPath(), "fenwillow-settings-" + Guid.NewGuid().ToString("N"));
+
+    // The button sound as the sound player hands it to the audio device.
+    private int _sounds => _device.Played.Count(f => f == "sounds/fx_button");
 
     public SettingsPanelTests()
     {
         GameServices.LocalSettings = _local;
-        UI_SettingMenu.PlayButtonSound = () => _sounds++;
+        _audio = AudioSystem.Open(_device);
+        GameSoundManager.Audio = new EngineGameAudio();
+        new GameObject("GameSoundManager").AddComponent<GameSoundManager>();
         UI_SettingMenu.IsMiniMap = true;
     }
 
     public void Dispose()
     {
+        _audio.Dispose();
         _host.Dispose();
+        if (Directory.Exists(_saves)) Directory.Delete(_saves, recursive: true);
         GameStatics.Reset();
+    }
+
+    // The player's session as the log-in layer keeps it, in a save folder of this test's own.
+    private void LogIn(string sessionType)
+    {
+        SaveFileStore.Shared = new SaveFileStore(_saves);
+        SessionManager.SaveFolder = _saves;
+        new GameObject("SessionManager").AddComponent<SessionManager>().SetSessionType(sessionType);
     }
 
     private static GameObject Mark(GameObject parent, string name) => GameObject.CreateUI(name, parent.Transform);
@@ -60,7 +77,7 @@ public sealed class SettingsPanelTests : IDisposable
     public void A_guest_sees_facebook_first_and_the_platforms_second_provider(RuntimePlatform platform, bool gameCenter, bool google)
     {
         PlatformServices.Platform = platform;
-        UI_GameOption.SessionType = () => "Guest";
+        LogIn("Guest");
         var menu = Panel();
         menu.socialPosY = [10f, -80f];
         menu.CheckSocialLogin();
@@ -75,7 +92,7 @@ public sealed class SettingsPanelTests : IDisposable
     [Fact]
     public void A_logged_in_provider_stands_alone_with_its_log_out_button()
     {
-        UI_GameOption.SessionType = () => "Google";
+        LogIn("Google");
         var menu = Panel();
         menu.CheckSocialLogin();
         Assert.False(menu.facebookUIController.Root!.ActiveSelf);

@@ -11,20 +11,40 @@ public sealed class SettingsTemplateTests : IDisposable
     private readonly OfflineLocalSettings _local = new();
     private readonly RecordingMailComposer _mail = new();
     private readonly OpenedUrls _urls = new();
-    private int _sounds;
+    private readonly SilentAudioBackend _device = new();
+    private readonly IDisposable _audio;
+    private readonly string _saves = Path.Combine(Path.GetTempPath(), "fenwillow-settings-" + Guid.NewGuid().ToString("N"));
+
+    // The button sound as the sound player hands it to the audio device.
+    private int _sounds => _device.Played.Count(f => f == "sounds/fx_button");
 
     public SettingsTemplateTests()
     {
         GameServices.LocalSettings = _local;
         UI_PopUp_ReportRequest.Mail = _mail;
         PlatformServices.UrlOpener = _urls;
-        UI_SettingMenu.PlayButtonSound = () => _sounds++;
+        _audio = AudioSystem.Open(_device);
+        GameSoundManager.Audio = new EngineGameAudio();
+        new GameObject("GameSoundManager").AddComponent<GameSoundManager>();
         UI_SettingMenu.IsMiniMap = true;
         UI_SettingMenu.IsYAxisInvert = false;
         LocalizationService.Reload();
     }
 
-    public void Dispose() => _rig.Dispose();
+    public void Dispose()
+    {
+        _audio.Dispose();
+        _rig.Dispose();
+        if (Directory.Exists(_saves)) Directory.Delete(_saves, recursive: true);
+    }
+
+    // The player's session as the log-in layer keeps it, in a save folder of this test's own.
+    private void LogIn(string sessionType)
+    {
+        SaveFileStore.Shared = new SaveFileStore(_saves);
+        SessionManager.SaveFolder = _saves;
+        new GameObject("SessionManager").AddComponent<SessionManager>().SetSessionType(sessionType);
+    }
 
     private UIPopUpManager Popups => _rig.Popups;
     private void Click(GameObject popup, string path) => _rig.Click(UITestRig.CentreOf(popup, path));
@@ -105,7 +125,7 @@ public sealed class SettingsTemplateTests : IDisposable
     [InlineData("Facebook", RuntimePlatform.IPhonePlayer, "Facebook", true)]
     public void The_social_controls_follow_the_session(string session, RuntimePlatform platform, string shown, bool loggedIn)
     {
-        UI_GameOption.SessionType = () => session;
+        LogIn(session);
         PlatformServices.Platform = platform;
         var menu = OpenMenu();
         var controls = new[] { ("Facebook", menu.facebookUIController), ("Google", menu.googleUIController), ("GameCenter", menu.gameCenterUIController) };

@@ -14,8 +14,10 @@ public sealed class StatusViewTests : IDisposable
             ["UI_Character_Hero_Status_Text_Info"] = "Stats",
             ["UI_Tooltip_None"] = "None",
             ["Simple_Text_Attack"] = "Attack{[0]} /{[1]}",
+            ["Simple_Text_Guard"] = "Guard{[0]} /{[1]}",
         });
-        UI_Scroll_StatusView.UIMultiplicationRatio = type => type == "Attack" ? 100 : 1;
+        var tables = new GameObject("ZFManager").AddComponent<ZFManager>();
+        tables.zf_Status_TypeList.Items["Attack"] = new ZF_Status_Type { UIMultiplicationRatio = 100 };
     }
 
     public void Dispose()
@@ -42,5 +44,13 @@ public sealed class StatusViewTests : IDisposable
         var view = new GameObject("Status").AddComponent<UI_Scroll_StatusView>();
         view.SetStatus(["Attack"], [0.05f], [0.1f]);
         Assert.Equal("Attack<color=#54FF00> + 5</color> /<color=#54FF00> + 10</color>", view.CellDataSet[1].text);
+    }
+
+    [Fact]
+    public void A_status_without_a_row_keeps_its_values_as_they_stand()
+    {
+        var view = new GameObject("Status").AddComponent<UI_Scroll_StatusView>();
+        view.SetStatus(["Guard"], [3f], [7f]);
+        Assert.Equal("Guard<color=#54FF00> + 3</color> /<color=#54FF00> + 7</color>", view.CellDataSet[1].text);
     }
 }

@@ -189,16 +189,24 @@ public sealed class UI_MainMenu : Behaviour
     public void GameStart() { }
 }
 
-/// <summary>Opens the platform's achievements view (none on the desktop).</summary>
+/// <summary>
+/// Opens the platform's achievements view: the game service on Android, the game centre held by the
+/// central object's game-service manager on the iPhone, nothing elsewhere (the desktop has none).
+/// </summary>
 public sealed class UI_MainMenu_Button_Achievements : Behaviour
 {
-    /// <summary>The platform's achievements view; none on platforms without a game service.</summary>
-    public static Action? OpenAchievements { get; set; }
-
     public void Click_Button()
     {
         GameUtils.Log("UI_MainMenu_Button_Achievements / Click_Button ()");
-        OpenAchievements?.Invoke();
+        switch (PlatformServices.Platform)
+        {
+            case RuntimePlatform.Android:
+                PlatformServices.GooglePlay.ShowAchievementsUI();
+                break;
+            case RuntimePlatform.IPhonePlayer:
+                (Core.Instance?.gameCenterManager?.gameCenter ?? PlatformServices.GameCenter).ShowAchievementsUI();
+                break;
+        }
     }
 }
 

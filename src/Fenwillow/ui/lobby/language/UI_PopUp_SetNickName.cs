@@ -25,7 +25,7 @@ public sealed class UI_PopUp_SetNickName : Behaviour
 
     protected override void Start()
     {
-        core = PopUpBinding.CoreInstance?.Invoke();
+        core = Core.Instance;
         if (nickNameText == null) return;
         nickNameText.Text = GameServices.Device.GetNickName();
         // Typing stops at the longest name; a longer text can still be set, and OK refuses it.

@@ -28,9 +28,6 @@ public sealed class UI_DayOfWeek_Item : Behaviour
     public GameObject? Obj_Selected { get; set; }
     public int currentindex { get; private set; }
 
-    /// <summary>Today's weekday by the game clock (0 = Sunday); tests replace it.</summary>
-    public static Func<int> Today { get; set; } = () => (int)GameUtils.GetGameTime().DayOfWeek;
-
     public void SetView(int index)
     {
         currentindex = index;
@@ -42,7 +39,7 @@ public sealed class UI_DayOfWeek_Item : Behaviour
     {
         Obj_Selected?.SetActive(OnOff);
         if (Text_Day == null) return;
-        var tag = !OnOff ? ClosedColor : currentindex == Today() ? OpenTodayColor : OpenColor;
+        var tag = !OnOff ? ClosedColor : currentindex == (int)GameUtils.GetGameTime().DayOfWeek ? OpenTodayColor : OpenColor;
         Text_Day.Text = tag + Text_Day.Text + "</color>";
     }
 }

@@ -29,7 +29,7 @@ public sealed class UI_PopUp_AutoPlay : Behaviour
 
     protected override void Awake()
     {
-        core = PopUpBinding.CoreInstance?.Invoke();
+        core = Core.Instance;
         PopUpBinding.Bind(this, SetView, () => { });
     }
 

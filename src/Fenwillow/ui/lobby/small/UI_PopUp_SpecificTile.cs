@@ -37,9 +37,6 @@ public sealed class UI_PopUp_SpecificTile : UI_PopUp_Request
         public List<string>? middleDesciprtionList { get; set; }
     }
 
-    /// <summary>Finds the picture of an icon path (the game's icon loader).</summary>
-    public static Func<string, ITexture?> LoadIcon { get; set; } = path => UI_PopUp_HelpInform_Detail.GetIcon(path);
-
     public UIText? _text_popupTitle { get; set; }
     public UIText? _text_top_description { get; set; }
     public UIText? _text_middle_description { get; set; }
@@ -77,7 +74,7 @@ public sealed class UI_PopUp_SpecificTile : UI_PopUp_Request
         }
         if (data.visibleFlag.HasFlag(PopUpVisibleFlag.top_panel_icon) && _image_top_icon != null)
         {
-            _image_top_icon.Texture = data.titleIconKey is { } path ? LoadIcon(path) : null;
+            _image_top_icon.Texture = data.titleIconKey is { } path ? UI_PopUp_HelpInform_Detail.GetIcon(path) : null;
             // Without a picture the frame stays empty rather than showing a white square.
             _image_top_icon.Color = _image_top_icon.Texture == null ? Color.Clear : Color.White;
         }

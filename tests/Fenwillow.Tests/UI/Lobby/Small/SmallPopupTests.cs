@@ -109,7 +109,8 @@ public sealed class SmallWidgetTests : IDisposable
     [Fact]
     public void Weekday_marks_colour_today_white_other_open_days_blue_and_closed_days_grey()
     {
-        UI_DayOfWeek_Item.Today = () => 0;
+        // A Sunday by the game clock.
+        GameUtils.ClockSettings = new GameClockState { ClientDateTime = new DateTime(0), ServerDateTime = new DateTime(0), test_dateTime_enabled = true, test_dateTime = new DateTime(2026, 12, 27, 12, 0, 0) };
         var canvas = GameObject.CreateUI("Screen");
         var week = SmallLobbyTemplates.BuildDayOfWeek(canvas.Transform, new System.Numerics.Vector2(0.5f, 0.5f), default);
         _rig.Host.RunFrame();
