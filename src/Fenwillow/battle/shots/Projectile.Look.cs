@@ -155,4 +155,21 @@ public partial class Projectile
             SetShadowPos();
         }
     }
+
+    /// <summary>
+    /// A hit effect at the centre of this projectile's collider (of <paramref name="other"/>'s when the
+    /// projectile has none, else at the projectile); nothing while the options hide hit effects.
+    /// </summary>
+    public GameObject? SpawnHitEffect(string? effect, Collider? other)
+    {
+        if (GameEffectManager.CantShowHitEffect) return null;
+        var at = collider != null ? collider.Bounds.Center : other != null ? other.Bounds.Center : Transform.Position;
+        return SpawnHitEffect(effect, at, 1f);
+    }
+
+    /// <summary>A capped hit effect under the projectile's target (usually none); nothing for "", "0" or hidden hit effects.</summary>
+    public GameObject? SpawnHitEffect(string? effect, Vector3 position, float scale) =>
+        GameEffectManager.CantShowHitEffect || GameEffectManager.IsNoEffect(effect)
+            ? null
+            : GameEffectManager.Instance?.TrySpawnHitEffect(effect, target?.Transform, position, scale);
 }

@@ -21,8 +21,6 @@ public partial class SkillParticle
 
     /// <summary>The buff object this effect belongs to (its respawn time brings a blocked-out effect back).</summary>
     public SkillBuffObject? BuffObject;
-    /// <summary>Told of every reaction effect shown on a blocked projectile: (effect name, projectile).</summary>
-    public static Action<string, Projectile>? ReactionEffect { get; set; }
 
     /// <summary>True while switched off after its count ran out.</summary>
     public bool IsSuspended => _suspendLeft >= 0f;
@@ -137,9 +135,9 @@ public partial class SkillParticle
             {
                 if (slot < fx.Count)
                 {
-                    if (!string.IsNullOrEmpty(fx[slot]) && fx[slot] != "0") ReactionEffect?.Invoke(fx[slot], p);
+                    if (!string.IsNullOrEmpty(fx[slot]) && fx[slot] != "0") p.SpawnHitEffect(fx[slot], null);
                 }
-                else ReactionEffect?.Invoke(fx[0], p);
+                else p.SpawnHitEffect(fx[0], null);
             }
         if (slot >= s.crashReactionType_Skill!.Count || s.crashReactionType_Skill[slot] != 1) return;
         foreach (var p in _collected)

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Fenwillow.Engine;
+using Color = Fenwillow.Engine.Color;
 using Fenwillow.Tests.Battle.Shots;
 
 namespace Fenwillow.Tests.Battle.Skills;
@@ -42,29 +44,26 @@ public sealed class SkillBlockingTests : SkillTest
     {
         var (hero, shield) = Shield(count: 2);
         shield.BuffObject = new SkillBuffObject { respawnTime = 0.5f };
-        var shown = new List<string>();
-        SkillParticle.ReactionEffect = (fx, _) => shown.Add(fx);
-        try
-        {
-            var a = Incoming(0.5f);
-            var b = Incoming(-0.5f);
-            _f.Steps(1);
-            hero.skillController.Step(0.02f);
-            Assert.False(a.IsActive);
-            Assert.False(b.IsActive);
-            Assert.Equal(2, shield.reactionCount);
-            Assert.Equal(["FX_Block", "FX_Block"], shown);
-            var c = Incoming(0f);
-            _f.Steps(1);
-            hero.skillController.Step(0.02f);
-            Assert.False(c.IsActive);          // the one over the count still ends
-            Assert.True(shield.IsSuspended);   // and the effect goes off for its respawn time
-            Assert.Equal(0, shield.reactionCount);
-            Run(hero.skillController, 0.6f);
-            Assert.False(shield.IsSuspended);
-            Assert.True(shield.IsActive);
-        }
-        finally { SkillParticle.ReactionEffect = null; }
+        // The reaction effect comes out of the battle's pool as a hit effect.
+        EffectTemplates.RegisterEffect("FX_Block", EffectShape.Ring, Color.White, Color.White, 5f, 0.5f, 4, loop: false);
+        var effects = new GameObject("effects").AddComponent<GameEffectManager>();
+        var a = Incoming(0.5f);
+        var b = Incoming(-0.5f);
+        _f.Steps(1);
+        hero.skillController.Step(0.02f);
+        Assert.False(a.IsActive);
+        Assert.False(b.IsActive);
+        Assert.Equal(2, shield.reactionCount);
+        Assert.Equal(2, effects.TrackedHitEffectCount);   // one reaction effect per blocked projectile
+        var c = Incoming(0f);
+        _f.Steps(1);
+        hero.skillController.Step(0.02f);
+        Assert.False(c.IsActive);          // the one over the count still ends
+        Assert.True(shield.IsSuspended);   // and the effect goes off for its respawn time
+        Assert.Equal(0, shield.reactionCount);
+        Run(hero.skillController, 0.6f);
+        Assert.False(shield.IsSuspended);
+        Assert.True(shield.IsActive);
     }
 
     // A monster's magic effect standing at x (its hit type: a magic skill's).
