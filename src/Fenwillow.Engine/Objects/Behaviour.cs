@@ -63,6 +63,32 @@ public abstract class Behaviour : Component
         }
     }
 
+    /// <summary>The engine's calls a behaviour class can override and the engine skips when it does not.</summary>
+    [Flags]
+    internal enum Callbacks : byte
+    {
+        None = 0,
+        FixedUpdate = 1,
+        Update = 2,
+        LateUpdate = 4,
+        /// <summary>OnTriggerEnter or OnTriggerExit.</summary>
+        Trigger = 8,
+    }
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Callbacks> CallbacksByType = new();
+    private static readonly Type[] ColliderArgument = [typeof(Collider)];
+
+    /// <summary>The calls a behaviour class overrides (read once per class): the loop's passes and the trigger callbacks.</summary>
+    internal static Callbacks CallbacksOf(Type type) => CallbacksByType.GetOrAdd(type, static t =>
+    {
+        var calls = Callbacks.None;
+        if (Overrides(t, nameof(FixedUpdate), Type.EmptyTypes)) calls |= Callbacks.FixedUpdate;
+        if (Overrides(t, nameof(Update), Type.EmptyTypes)) calls |= Callbacks.Update;
+        if (Overrides(t, nameof(LateUpdate), Type.EmptyTypes)) calls |= Callbacks.LateUpdate;
+        if (Overrides(t, nameof(OnTriggerEnter), ColliderArgument) || Overrides(t, nameof(OnTriggerExit), ColliderArgument)) calls |= Callbacks.Trigger;
+        return calls;
+    });
+
     /// <summary>True when <paramref name="type"/> (or a base below Behaviour) overrides Behaviour's call <paramref name="name"/>.</summary>
     internal static bool Overrides(Type type, string name, Type[] parameters)
     {

@@ -56,10 +56,10 @@ internal static class Lifecycle
             b.StepOrder = Behaviour.ReadExecutionOrder(b);
             b.InLoop = true;
             Live.Insert(UpperBound(Live, b.StepOrder), b);
-            var passes = PassesOf(b.GetType());
-            if ((passes & Passes.Fixed) != 0) FixedLive.Insert(UpperBound(FixedLive, b.StepOrder), b);
-            if ((passes & Passes.Update) != 0) UpdateLive.Insert(UpperBound(UpdateLive, b.StepOrder), b);
-            if ((passes & Passes.Late) != 0) LateLive.Insert(UpperBound(LateLive, b.StepOrder), b);
+            var passes = Behaviour.CallbacksOf(b.GetType());
+            if ((passes & Behaviour.Callbacks.FixedUpdate) != 0) FixedLive.Insert(UpperBound(FixedLive, b.StepOrder), b);
+            if ((passes & Behaviour.Callbacks.Update) != 0) UpdateLive.Insert(UpperBound(UpdateLive, b.StepOrder), b);
+            if ((passes & Behaviour.Callbacks.LateUpdate) != 0) LateLive.Insert(UpperBound(LateLive, b.StepOrder), b);
         }
         Joining.Clear();
     }
@@ -76,32 +76,6 @@ internal static class Lifecycle
             else hi = mid;
         }
         return lo;
-    }
-
-    [Flags]
-    private enum Passes : byte
-    {
-        None = 0,
-        Fixed = 1,
-        Update = 2,
-        Late = 4,
-    }
-
-    private static readonly Dictionary<Type, Passes> PassesByType = [];
-
-    /// <summary>The passes whose call a behaviour class overrides (read once per class).</summary>
-    private static Passes PassesOf(Type type)
-    {
-        lock (PassesByType)
-        {
-            if (PassesByType.TryGetValue(type, out var known)) return known;
-            var passes = Passes.None;
-            if (Behaviour.Overrides(type, nameof(Behaviour.FixedUpdate), Type.EmptyTypes)) passes |= Passes.Fixed;
-            if (Behaviour.Overrides(type, nameof(Behaviour.Update), Type.EmptyTypes)) passes |= Passes.Update;
-            if (Behaviour.Overrides(type, nameof(Behaviour.LateUpdate), Type.EmptyTypes)) passes |= Passes.Late;
-            PassesByType[type] = passes;
-            return passes;
-        }
     }
 
     /// <summary>FixedUpdate of every started behaviour that is active and enabled, in loop order.</summary>

@@ -318,13 +318,8 @@ public static partial class Physics
         return listeners;
     }
 
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> ListeningTypes = new();
-
     /// <summary>True when the type (or a base below <see cref="Behaviour"/>) overrides either trigger callback.</summary>
-    private static bool Listens(Type type) => ListeningTypes.GetOrAdd(type, static t =>
-        Behaviour.Overrides(t, nameof(Behaviour.OnTriggerEnter), ColliderArgument) || Behaviour.Overrides(t, nameof(Behaviour.OnTriggerExit), ColliderArgument));
-
-    private static readonly Type[] ColliderArgument = [typeof(Collider)];
+    private static bool Listens(Type type) => (Behaviour.CallbacksOf(type) & Behaviour.Callbacks.Trigger) != 0;
 
     private static void ResetContacts()
     {
