@@ -42,8 +42,7 @@ public sealed class GamePlayLoader : Behaviour
         {
             Failed = true;
             GameUtils.Error(string.Format(CultureInfo.InvariantCulture, "GamePlayLoader / step {0} \"{1}\" failed: {2}", number, text, ex.Message));
-            GameUtils.LogException(ex);
-            PlatformServices.CrashReporter.RecordException(ex);
+            GameUtils.ReportException(ex);
         },
     };
 

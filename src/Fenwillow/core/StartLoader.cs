@@ -39,7 +39,8 @@ public sealed partial class StartLoader : Behaviour
     public bool loadCompleted;
     public TimeLogger logger = new("StartLoader.Init()");
     public TimeLogger logger2 = new("StartLoader.Prev()");
-    public string prevWhatText = "";
+    /// <summary>The text of the step taken last (the runner keeps it).</summary>
+    public string prevWhatText => Steps.RunningStepText;
 
     /// <summary>The texts of the steps taken so far, in order (the debug console and tests read it).</summary>
     public List<string> TakenSteps => Steps.TakenSteps;
@@ -136,11 +137,7 @@ public sealed partial class StartLoader : Behaviour
     public void RunFirstSequence()
     {
         if (AppSwitch.IsLog) logger2.Check(prevWhatText);
-        if (Steps.TakeNext())
-        {
-            prevWhatText = Steps.RunningStepText;
-            return;
-        }
+        if (Steps.TakeNext()) return;
         GameUtils.Log(string.Format(CultureInfo.InvariantCulture, "StartLoader / End / {0}", (float)Time.RealtimeSinceStartup));
         GameUtils.Log(string.Format(CultureInfo.InvariantCulture, "Test1 / {0}", (float)Time.RealtimeSinceStartup));
         isLoadComplete1 = true;

@@ -130,8 +130,7 @@ public sealed partial class AppEventManager : Behaviour
         }
         catch (Exception ex)
         {
-            GameUtils.LogException(ex);
-            PlatformServices.CrashReporter.RecordException(ex);
+            GameUtils.ReportException(ex);
         }
     }
 
@@ -191,8 +190,7 @@ public sealed class AppEventManager_Firebase : Behaviour
         }
         catch (Exception ex)
         {
-            GameUtils.LogException(ex);
-            PlatformServices.CrashReporter.RecordException(ex);
+            GameUtils.ReportException(ex);
         }
     }
 
