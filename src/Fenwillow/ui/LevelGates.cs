@@ -58,7 +58,7 @@ public static class LevelGates
     public static int HeroMaxReachedLevel => Store?.GetHeroMaxReachedLevel() ?? 1;
     public static int StageMaxReachedLevel => Store?.GetStageMaxReachedLevel() ?? 1;
     public static bool IsInAppPurchased => Store?.GetIsInAppPurchased() ?? false;
-    public static bool IsTutorialPlaying => Core.Instance?.tutorialManager.IsShowTutorial() ?? false;
+    public static bool IsTutorialPlaying => UIPopUpManager.IsShowTutorial;
 
     /// <summary>
     /// Whether a row's requirement is met: type 1 the stage, 2 the hero level, 3 both, 4 either;

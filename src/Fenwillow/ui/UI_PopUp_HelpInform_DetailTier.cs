@@ -11,18 +11,8 @@ public sealed class UI_PopUp_HelpInform_DetailTier : UI_PopUp_HelpInform_Detail
 {
     /// <summary>The tiers of a battle type in ladder order (their index), from the tier table;
     /// none without the tables.</summary>
-    public static IReadOnlyList<ZF_BattlePvPTier> GetTierDataList(int battleType)
-    {
-        if (ZFManager.Instance is not { } tables) return [];
-        try
-        {
-            return tables.zf_battlePvPTierList.Items.Values.Where(t => t.BattleType == battleType).OrderBy(t => t.Index).ToList();
-        }
-        catch (BalanceTableException)
-        {
-            return [];
-        }
-    }
+    public static IReadOnlyList<ZF_BattlePvPTier> GetTierDataList(int battleType) =>
+        ZFManager.FindTable(z => z.zf_battlePvPTierList.Items)?.Values.Where(t => t.BattleType == battleType).OrderBy(t => t.Index).ToList() ?? [];
 
     public Transform? currentEffect { get; private set; }
     public ZF_BattlePvPTier? currentTier { get; private set; }

@@ -72,13 +72,6 @@ public sealed class UI_SkillAndPotion : Behaviour
     /// <summary>The feature's level gate is open (the central object's "SystemOpen" row against the player's progress).</summary>
     private static bool IsOpen(SystemOpenKey key) => LevelGates.GetSystemOpenInfo(key, notUseClearCheck: false).isOpen;
 
-    /// <summary>The hero level that opens skill slot <paramref name="slot"/> (the skill base table's row); no row or an unreadable value never opens.</summary>
-    public static int SlotOpenLevel(int slot) =>
-        ZFManager.Instance?.zf_Hero_Skill_BaseList.Items?.GetValueOrDefault("Hero_SkillSlot_OpenLV")?.Var_0 is { } row && slot < row.Count
-        && int.TryParse(row[slot], NumberStyles.Integer, CultureInfo.InvariantCulture, out var level)
-            ? level
-            : int.MaxValue;
-
     private static UserSecureDataManager? Store => Core.Instance?.userSecureDataManager ?? UserSecureDataManager.Instance;
 
     /// <summary>The selected skill set, kept in the store (0 without one).</summary>
@@ -91,7 +84,7 @@ public sealed class UI_SkillAndPotion : Behaviour
     /// <summary>The skill sets the player owns (1 without a store).</summary>
     public int maxSkillSetIndex => Store?.GetSkillSetCount() ?? 1;
 
-    private static int HeroMaxReachedLevel => Store?.GetHeroMaxReachedLevel() ?? 1;
+    private static int HeroMaxReachedLevel => LevelGates.HeroMaxReachedLevel;
 
     /// <summary>The selected set's skills from the skill table, an empty record (index −1) for an empty slot.</summary>
     public static List<Data_HeroSkill> CurrentSkills()
@@ -158,7 +151,7 @@ public sealed class UI_SkillAndPotion : Behaviour
         SkillList = CurrentSkills();
         for (var i = 0; i < SkillList.Count && i < SkillIconList.Length; i++)
         {
-            var level = SlotOpenLevel(i);
+            var level = SkillSetEditor.SlotOpenLevel(i);
             if (CheckLevel(level))
             {
                 SetSkillLock(i, false);
@@ -211,7 +204,7 @@ public sealed class UI_SkillAndPotion : Behaviour
         try
         {
             if (!HasBattle || StageType is GameDefine.StageType.BattleRoyal or GameDefine.StageType.Square) return;
-            if (SlotOpenLevel(index) > HeroMaxReachedLevel || index >= SkillList.Count) return;
+            if (SkillSetEditor.SlotOpenLevel(index) > HeroMaxReachedLevel || index >= SkillList.Count) return;
             var skill = SkillList[index];
             if (skill.index != -1)
             {

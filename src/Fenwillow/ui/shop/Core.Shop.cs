@@ -89,7 +89,7 @@ public partial class Core
         LobbyButtons.Open("UI_Popup_BlackFridaySale");
     }
 
-    public const string LinkedPackageRow = "Game_Base_Linked_Package";
+    public const string LinkedPackageRow = StartLoader.LinkedPackageRow;
 
     /// <summary>The starter package's shop row key and window length in seconds, or null without the row's entry.</summary>
     private (string Key, float Seconds)? StarterPackage(int index)

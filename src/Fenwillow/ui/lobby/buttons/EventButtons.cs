@@ -110,7 +110,7 @@ public sealed class UI_Button_SpecialEvent_Main : Behaviour
     public const string PopupName = "UI_PopUp_SpecialEvent_Main";
     public const string TitleKey = "UI_PopUp_NthEvent_StarterPackage_Title_0";
     public const string DaysKey = "UI_PopUp_SpecialEvent_StarterPackage_Timer_2";
-    public const string LinkedPackageRow = "Game_Base_Linked_Package";
+    public const string LinkedPackageRow = StartLoader.LinkedPackageRow;
 
     private IDisposable? timer;
     public UIText? text_name { get; set; }

@@ -9,9 +9,6 @@ namespace Fenwillow;
 /// </summary>
 public static class LobbyButtons
 {
-    public const string KoreanShopName = Core.KoreanShopName;
-    public const string GlobalShopName = Core.GlobalShopName;
-
     /// <summary>The chosen game server is the Korean one (false without a central object).</summary>
     public static bool IsKoreanServer => Core.Instance?.IsKoreanServer ?? false;
 

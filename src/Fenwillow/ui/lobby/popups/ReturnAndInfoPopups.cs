@@ -102,7 +102,7 @@ public sealed class UI_Popup_ContinuePlaying : Behaviour
     {
         var loading = NetworkLoadingUI.Instance?.NowLoading ?? false;
         var sending = NetworkManager.Instance?.IsSending ?? false;
-        var started = StartLoader.Instance?.loadCompleted ?? false;
+        var started = UIPopUpManager.IsStartUpCompleted;
         if (!loading && !sending && started) return false;
         LevelGates.ShowToast(BusyKey, 0.8f);
         return true;
