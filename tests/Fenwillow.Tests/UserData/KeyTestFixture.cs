@@ -33,6 +33,5 @@ internal sealed class KeyTestFixture : IDisposable
     {
         Rules.Dispose();
         _f.Dispose();
-        GameStatics.Reset();
     }
 }

@@ -37,7 +37,6 @@ internal sealed class KeysFixture : IDisposable
     public void Dispose()
     {
         Rules.Dispose();
-        GameStatics.Reset();
         Data.Dispose();
     }
 }
