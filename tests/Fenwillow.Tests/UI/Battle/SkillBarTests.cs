@@ -159,6 +159,28 @@ public sealed class SkillBarTests
     }
 
     [Fact]
+    public void A_special_skill_press_starts_that_skills_own_cool_down_and_a_press_meanwhile_is_refused()
+    {
+        var (f, rig, bar) = Bar();
+        using (f)
+        {
+            // The gear grants skill 3 (not in the set) as a special skill.
+            var special = SkillDataSet.ToHeroSkillDataList(new[] { 3 })[0];
+            using var gear = NotBuilt.Pretend(c => c.Member == nameof(Core.GetHeroActiveSpecialSkills) ? new List<Data_HeroSkill> { special } : null);
+            bar.SetSpecialSkillList();
+            bar.OnSpecialSkillButtonClicked(0);
+            Assert.Equal([3], rig.Used.Keys);
+            var icon = bar.SpecialSkillIconList[0]!;
+            Assert.True(icon.IsCooling);
+            var used = rig.Used;
+            f.Seconds(1f);
+            bar.OnSpecialSkillButtonClicked(0);
+            Assert.Equal(used, rig.Used);
+            Assert.Equal(0.75f, icon.Image_Cooldown!.fillAmount, 1);
+        }
+    }
+
+    [Fact]
     public void A_rebuilt_bar_keeps_a_running_cool_down()
     {
         var (f, rig, bar) = Bar();
