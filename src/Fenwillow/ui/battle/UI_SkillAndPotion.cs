@@ -7,7 +7,7 @@ namespace Fenwillow;
 /// <summary>
 /// The battle's skill and potion bar: the current skill set's slots (each opened by hero level),
 /// special skills of equipment and skin, and the two equipped potions with counts, cool-down
-/// covers and a pulse while the hero is low on HP. Keys Q, W, E, R and 1, 2 press the same buttons.
+/// covers and a pulse while the hero is low on HP. Keys Q, E, R, F and 1, 2 press the same buttons.
 /// </summary>
 public sealed class UI_SkillAndPotion : Behaviour
 {
