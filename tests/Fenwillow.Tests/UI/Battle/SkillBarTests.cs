@@ -181,6 +181,24 @@ public sealed class SkillBarTests
     }
 
     [Fact]
+    public void The_first_slot_s_direct_use_ignores_a_running_cool_down()
+    {
+        var (f, rig, bar) = Bar();
+        using (f)
+        {
+            bar.OnSkillButtonClicked(0);
+            var first = rig.Used[1];
+            f.Seconds(1f);
+            bar.OnSkillButtonClicked_0();
+            Assert.Equal([1], rig.Used.Keys);
+            Assert.True(rig.Used[1] > first);
+            f.Host.RunFrame();
+            Assert.True(bar.SkillIconList[0]!.IsCooling);
+            Assert.Equal("4", bar.SkillIconList[0]!.Text_Cooldown!.Text);
+        }
+    }
+
+    [Fact]
     public void A_rebuilt_bar_keeps_a_running_cool_down()
     {
         var (f, rig, bar) = Bar();
