@@ -99,17 +99,11 @@ public static partial class OptionTemplates
         var body = UIBuild.Panel(root.Transform, new Vector2(680, 1160)).Transform;
         GameUtils.I2Format(UIBuild.TitleBar(body), TitleKey);
 
-        var view = UIBuild.Inset("Scroll View", body, 20, 120, 20, 96);
-        UIBuild.Fill(view, UIBuild.BodyFill, UIBuild.PlateShape);
-        view.AddComponent<RectMask>();
-        var scroll = view.AddComponent<ScrollRect>();
-        var content = GameObject.CreateUI("Rect_Contents", view.Transform);
-        ScrollRect.AnchorContentTopLeft(content.RectTransform!, new Vector2(636, 1600));
+        UIBuild.ScrollList("Scroll View", body, 20, 120, 20, 96, "Rect_Contents", new Vector2(636, 1600), out var content);
         var layout = content.AddComponent<VerticalLayoutGroup>();
         layout.Padding = new Padding(18, 18, 14, 14);
         layout.Spacing = 8;
         layout.FitContent = true;
-        scroll.Content = content.RectTransform;
         popup.Rect_Contents = content.RectTransform;
         var c = content.Transform;
 

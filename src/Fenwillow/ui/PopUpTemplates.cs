@@ -67,35 +67,25 @@ public static class PopUpTemplates
         (popup.RightButton_On, popup.RightButton_Off) = Arrow(titleBar, "RightButton", ">", new Vector2(1f, 0.5f), new Vector2(-44, 0), popup.OnDifficultyRightButtonClicked);
         popup.Text_DifficultyDescription = UIBuild.Text("Text_DifficultyDescription", body, 30, 904, 30, 82, 26f);
 
-        var chapters = UIBuild.Inset("ScrollRect_Chapter", body, 20, 140, 500, 150);
-        UIBuild.Fill(chapters, UIBuild.BodyFill);
-        chapters.AddComponent<RectMask>();
-        var chapterScroll = chapters.AddComponent<ScrollRect>();
-        var chapterContent = GameObject.CreateUI("Content", chapters.Transform);
-        ScrollRect.AnchorContentTopLeft(chapterContent.RectTransform!, new Vector2(140, 750));
+        var chapters = UIBuild.ScrollList("ScrollRect_Chapter", body, 20, 140, 500, 150, "Content", new Vector2(140, 750), out var chapterContent, plate: false);
+        var chapterScroll = chapters.GetComponent<ScrollRect>()!;
         var chapterLayout = chapterContent.AddComponent<VerticalLayoutGroup>();
         chapterLayout.Padding = Padding.All(10);
         chapterLayout.Spacing = 10;
         chapterLayout.ChildForceExpand = true;
         chapterLayout.FitContent = true;
-        chapterScroll.Content = chapterContent.RectTransform;
         popup.ScrollRect_Chapter = chapterScroll;
         // One icon per chapter of the stage data, as the game's chapters stand when the popup is first built.
         for (var chapter = 1; chapter <= StageDataUtils.StagesPerChapter.Count; chapter++)
             popup.ChapterIcons.Add(ChapterIcon(chapterContent.Transform, chapter, popup));
 
-        var sections = UIBuild.Inset("ScrollRect_Content", body, 180, 140, 20, 150);
-        UIBuild.Fill(sections, UIBuild.BodyFill);
-        sections.AddComponent<RectMask>();
-        var sectionScroll = sections.AddComponent<ScrollRect>();
-        var content = GameObject.CreateUI("ScrollView_Content", sections.Transform);
-        ScrollRect.AnchorContentTopLeft(content.RectTransform!, new Vector2(460, 750));
+        var sections = UIBuild.ScrollList("ScrollRect_Content", body, 180, 140, 20, 150, "ScrollView_Content", new Vector2(460, 750), out var content, plate: false);
+        var sectionScroll = sections.GetComponent<ScrollRect>()!;
         var layout = content.AddComponent<VerticalLayoutGroup>();
         layout.Padding = Padding.All(12);
         layout.Spacing = 12;
         layout.ChildForceExpand = true;
         layout.FitContent = true;
-        sectionScroll.Content = content.RectTransform;
         popup.ScrollRect_Content = sectionScroll;
         popup.ScrollView_Content = layout;
 
@@ -160,19 +150,13 @@ public static class PopUpTemplates
         UIBuild.Dim(root.Transform);
         var body = UIBuild.Panel(root.Transform, new Vector2(620, 620)).Transform;
         Title(body, ItemsGetTitleKey);
-        var view = UIBuild.Inset("Scroll View", body, 30, 150, 30, 100);
-        UIBuild.Fill(view, UIBuild.BodyFill, UIBuild.PlateShape);
-        view.AddComponent<RectMask>();
-        var scroll = view.AddComponent<ScrollRect>();
-        var content = GameObject.CreateUI("Content", view.Transform);
-        ScrollRect.AnchorContentTopLeft(content.RectTransform!, new Vector2(560, 370));
+        UIBuild.ScrollList("Scroll View", body, 30, 150, 30, 100, "Content", new Vector2(560, 370), out var content);
         var grid = content.AddComponent<GridLayoutGroup>();
         grid.Constraint = GridConstraint.FixedColumnCount;
         grid.ConstraintCount = 4;
         grid.CellSize = new Vector2(120, 120);
         grid.GridSpacing = new Vector2(16, 16);
         grid.Padding = new Padding(16, 16, 16, 16);
-        scroll.Content = content.RectTransform;
         popup._panel_ScrollContents = content;
         var ok = UIBuild.Button("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(260, 84), UIBuild.YesFill, out var okText);
         GameUtils.I2Format(okText, OkKey);

@@ -70,7 +70,7 @@ public static class LobbyPopupTemplates
         UIBuild.Dim(root.Transform);
         var body = UIBuild.Panel(root.Transform, new Vector2(620, 900)).Transform;
         Title(body, "UI_Popup_Credit_Title");
-        LobbyTemplates.ScrollList("Scroll View", body, 30, 150, 30, 100, "Content", new Vector2(560, 640), out var content);
+        UIBuild.ScrollList("Scroll View", body, 30, 150, 30, 100, "Content", new Vector2(560, 640), out var content);
         var text = UIBuild.Text("Text_Credit", content.Transform, 20, 20, 20, 20, 28f, UIBuild.TextLight, TextAnchor.UpperCenter);
         GameUtils.I2Format(text, "UI_Popup_Credit_Text");
         Button("Btn_Close", body, 0, UIBuild.NeutralFill, CloseKey, popup.Click_Button_Close, width: 260);

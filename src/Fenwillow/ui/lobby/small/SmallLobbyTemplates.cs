@@ -95,7 +95,7 @@ public static class SmallLobbyTemplates
         var body = Fitted(UIBuild.Panel(root.Transform, new Vector2(620, 900)));
         GameUtils.I2Format(UIBuild.TitleBar(body), StorageTitleKey);
 
-        var view = LobbyTemplates.ScrollList("scrollViews", body, 24, 150, 24, 100, "scrollContents", new Vector2(572, 650), out var content);
+        var view = UIBuild.ScrollList("scrollViews", body, 24, 150, 24, 100, "scrollContents", new Vector2(572, 650), out var content);
         var layout = content.AddComponent<VerticalLayoutGroup>();
         layout.Padding = Padding.All(12);
         layout.Spacing = 8;
