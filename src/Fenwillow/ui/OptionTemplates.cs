@@ -231,14 +231,8 @@ public static partial class OptionTemplates
         return mark;
     }
 
-    private static GameObject Small(Transform parent, string name, Vector2 position, string key, Color fill, Action click)
-    {
-        var button = UIBuild.Button(name, parent, new Vector2(1f, 0f), position, new Vector2(220, 54), fill, out var label);
-        label.FontSize = 22f;
-        GameUtils.I2Format(label, key);
-        button.OnClick.AddPersistentListener(click);
-        return button.GameObject;
-    }
+    private static GameObject Small(Transform parent, string name, Vector2 position, string key, Color fill, Action click) =>
+        UIBuild.KeyButton(name, parent, new Vector2(1f, 0f), position, new Vector2(220, 54), fill, key, click, 22f).GameObject;
 
     /// <summary>A slider across the row's right part: a track, its gold fill and a round handle.</summary>
     public static Slider MakeSlider(Transform row, string name, float min, float max, float rightInset)

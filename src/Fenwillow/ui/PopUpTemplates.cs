@@ -149,7 +149,7 @@ public static class PopUpTemplates
         var popup = root.AddComponent<UI_PopUp_Common_Items_Get>();
         UIBuild.Dim(root.Transform);
         var body = UIBuild.Panel(root.Transform, new Vector2(620, 620)).Transform;
-        Title(body, ItemsGetTitleKey);
+        UIBuild.TitleBar(body, ItemsGetTitleKey);
         UIBuild.ScrollList("Scroll View", body, 30, 150, 30, 100, "Content", new Vector2(560, 370), out var content);
         var grid = content.AddComponent<GridLayoutGroup>();
         grid.Constraint = GridConstraint.FixedColumnCount;
@@ -177,7 +177,7 @@ public static class PopUpTemplates
         var popup = root.AddComponent<UI_PopUp_ResurrectionRequest>();
         UIBuild.Dim(root.Transform, new Color(40, 0, 0, 150));
         var body = UIBuild.Panel(root.Transform, new Vector2(560, 560)).Transform;
-        Title(body, ResurrectTitleKey);
+        UIBuild.TitleBar(body, ResurrectTitleKey);
         var ring = UIBuild.Rect("Timer", body, new Vector2(0.5f, 1f), new Vector2(0, -190), new Vector2(150, 150));
         UIBuild.Fill(ring, UIBuild.FrameEdge, UIBuild.PanelShape);
         var inner = UIBuild.Inset("Inner", ring.Transform, 8, 8, 8, 8);
@@ -215,7 +215,7 @@ public static class PopUpTemplates
         var popup = root.AddComponent<UI_PopUp_ReportRequest>();
         UIBuild.Dim(root.Transform);
         var body = UIBuild.Panel(root.Transform, new Vector2(620, 720)).Transform;
-        Title(body, ReportTitleKey);
+        UIBuild.TitleBar(body, ReportTitleKey);
 
         var skin = UIBuild.Rect("Img_UserSkin", body, new Vector2(0f, 1f), new Vector2(100, -160), new Vector2(110, 110));
         popup.Img_UserSkin = UIBuild.Fill(skin, UIBuild.BodyFill, UIBuild.PlateShape);
@@ -267,15 +267,13 @@ public static class PopUpTemplates
 
     private static void Register(string name, Func<GameObject> build) => PopUpPools.RegisterTemplate(name, build);
 
-    private static UIText Title(Transform body, string key) => UIBuild.TitleBar(body, key);
-
     private static GameObject YesNo(string name, bool withCost)
     {
         var root = UIBuild.PopupRoot(name);
         var popup = root.AddComponent<UI_PopUp_Common_YesNo>();
         UIBuild.Dim(root.Transform);
         var body = UIBuild.Panel(root.Transform, new Vector2(600, withCost ? 560 : 440)).Transform;
-        Title(body, TitleConfirmKey);
+        UIBuild.TitleBar(body, TitleConfirmKey);
         popup.text_Description = UIBuild.Text("Text_Description", body, 36, withCost ? 280 : 180, 36, 96, 30f);
 
         if (withCost)
@@ -315,7 +313,7 @@ public static class PopUpTemplates
         var popup = root.AddComponent<UI_PopUp_Common_Alert>();
         UIBuild.Dim(root.Transform);
         var body = UIBuild.Panel(root.Transform, new Vector2(600, 400)).Transform;
-        Title(body, TitleNoticeKey);
+        UIBuild.TitleBar(body, TitleNoticeKey);
         popup.text_Description = UIBuild.Text("Text_Description", body, 36, 140, 36, 96, 30f);
         var ok = UIBuild.Button("Btn_Yes", body, new Vector2(0.5f, 0f), new Vector2(0, 62), new Vector2(260, 84), UIBuild.YesFill, out var okText);
         GameUtils.I2Format(okText, OkKey);
@@ -330,7 +328,7 @@ public static class PopUpTemplates
         var popup = root.AddComponent<T>();
         UIBuild.Dim(root.Transform);
         var body = UIBuild.Panel(root.Transform, new Vector2(600, bodyHeight + 240)).Transform;
-        Title(body, titleKey);
+        UIBuild.TitleBar(body, titleKey);
         var text = UIBuild.Text("Text_Description", body, 36, 140, 36, 96, 30f);
         popup.Text_Description = text;
         if (popup is UI_PopUp_HelpInform help)
@@ -350,7 +348,7 @@ public static class PopUpTemplates
         var popup = root.AddComponent<UI_PopUp_GameQuit>();
         UIBuild.Dim(root.Transform);
         var body = UIBuild.Panel(root.Transform, new Vector2(600, 400)).Transform;
-        Title(body, TitleConfirmKey);
+        UIBuild.TitleBar(body, TitleConfirmKey);
         GameUtils.I2Format(UIBuild.Text("Text_Description", body, 36, 140, 36, 96, 30f), GameQuitKey);
         var no = UIBuild.Button("Btn_No", body, new Vector2(0.5f, 0f), new Vector2(-130, 62), new Vector2(220, 84), UIBuild.NoFill, out var noText);
         GameUtils.I2Format(noText, NoKey);
@@ -367,7 +365,7 @@ public static class PopUpTemplates
         var popup = root.AddComponent<T>();
         UIBuild.Dim(root.Transform);
         var body = UIBuild.Panel(root.Transform, new Vector2(620, 760)).Transform;
-        popup.Text_DetailTitle = Title(body, HelpTitleKey);
+        popup.Text_DetailTitle = UIBuild.TitleBar(body, HelpTitleKey);
         var picture = UIBuild.Rect("Image_Detail", body, new Vector2(0.5f, 1f), new Vector2(0, -230), new Vector2(540, 240));
         popup.Image_Detail = UIBuild.Fill(picture, UIBuild.BodyFill, UIBuild.PlateShape);
         var text = UIBuild.Text("Text_DetailDescription", body, 36, 140, 36, 370, 28f, alignment: TextAnchor.UpperLeft);
