@@ -15,12 +15,11 @@ internal sealed class KeyTestFixture : IDisposable
         Rules.NewBullet = [7, 8, 9];
         MaxGDEData.stageData = 100;
         StageDataUtils.CurrentMaxDifficulty = (int)GameDefine.DifficultyType.Master;
-        UserDataEnvironment.IsInBattle = () => InBattle;
         Store.ClearUpdateKeyList();
     }
 
     public StoreOwners Rules { get; }
-    public bool InBattle { get; set; }
+    public bool InBattle { get => _f.InBattle; set => _f.InBattle = value; }
     public UserSecureDataManager Store => _f.Store;
     public UserDataFixture Base => _f;
     public DateTime Now { get => _f.Now; set => _f.Now = value; }
