@@ -3,13 +3,6 @@ using Fenwillow.Engine;
 
 namespace Fenwillow.Tests.Util;
 
-/// <summary>A reversible stand-in for the payload cipher.</summary>
-internal sealed class ReversingCipher : IPayloadCipher
-{
-    public string EncryptString(string text) => Convert.ToBase64String(System.Text.Encoding.UTF8.GetBytes(new string(text.Reverse().ToArray())));
-    public string DecryptString(string text) => new(System.Text.Encoding.UTF8.GetString(Convert.FromBase64String(text)).Reverse().ToArray());
-}
-
 public class NotificationTests
 {
     [Theory]
@@ -80,8 +73,8 @@ public class NotificationTests
     }
 
     private static Dictionary<string, string> PushData(string start, string? end, string gifts) => end is null
-        ? new() { ["PushDataJSON"] = new ReversingCipher().EncryptString(gifts), ["StartTime"] = start }
-        : new() { ["PushDataJSON"] = new ReversingCipher().EncryptString(gifts), ["StartTime"] = start, ["EndTime"] = end };
+        ? new() { ["PushDataJSON"] = ProtocolUtil.EncryptString(gifts), ["StartTime"] = start }
+        : new() { ["PushDataJSON"] = ProtocolUtil.EncryptString(gifts), ["StartTime"] = start, ["EndTime"] = end };
 
     [Theory]
     [InlineData(18, 45, "9", "18", 1)]
@@ -92,7 +85,6 @@ public class NotificationTests
     public void Push_gifts_are_accepted_only_inside_their_hours(int hour, int minute, string start, string? end, int stored)
     {
         using var f = new AnalyticsFixture(deviceUtc: new DateTime(2026, 4, 6, hour, minute, 0, DateTimeKind.Utc));
-        GameServices.Cipher = new ReversingCipher();
         var fcm = new GameObject("Core").AddComponent<FCMManager>();
         fcm.CheckPushData(PushData(start, end, "[{\"mailBoxID\":\"g1\",\"itemKey\":\"Item_ETC_Diamond\",\"amount\":50}]"));
         Assert.Equal(stored, f.UserData.PushGifts.Count);
@@ -102,7 +94,6 @@ public class NotificationTests
     public void A_gift_is_taken_once_per_gift_id_from_the_trusted_sender_with_a_week_to_live()
     {
         using var f = new AnalyticsFixture(deviceUtc: new DateTime(2026, 4, 6, 12, 0, 0, DateTimeKind.Utc));
-        GameServices.Cipher = new ReversingCipher();
         var push = (RecordingPushService)PlatformServices.Push;
         var fcm = new GameObject("Core").AddComponent<FCMManager>();
         f.Host.RunFrame(); // starts: registers with the push service
@@ -129,10 +120,21 @@ public class NotificationTests
     }
 
     [Fact]
+    public void A_payload_made_by_the_developer_aid_is_read_back_by_the_push_handler()
+    {
+        using var f = new AnalyticsFixture(deviceUtc: new DateTime(2026, 4, 6, 12, 0, 0, DateTimeKind.Utc));
+        var maker = new GameObject("Maker").AddComponent<FCMPushDataMaker>();
+        (maker.itemKey, maker.count, maker.deadlineDay) = ("Item_ETC_Diamond", 30, 7);
+        var fcm = new GameObject("Core").AddComponent<FCMManager>();
+        fcm.CheckPushData(new Dictionary<string, string> { ["PushDataJSON"] = maker.Make(), ["StartTime"] = "0", ["EndTime"] = "23" });
+        var gift = Assert.Single(f.UserData.PushGifts);
+        Assert.Equal(("Item_ETC_Diamond", 30), (gift["itemKey"]!.GetValue<string>(), gift["amount"]!.GetValue<int>()));
+    }
+
+    [Fact]
     public void An_unreadable_payload_drops_the_message()
     {
         using var f = new AnalyticsFixture(deviceUtc: new DateTime(2026, 4, 6, 12, 0, 0, DateTimeKind.Utc));
-        GameServices.Cipher = new ReversingCipher();
         var fcm = new GameObject("Core").AddComponent<FCMManager>();
         fcm.CheckPushData(PushData("0", "23", "{not a list"));
         fcm.CheckPushData(new Dictionary<string, string> { ["PushDataJSON"] = "%%%", ["StartTime"] = "0", ["EndTime"] = "23" });

@@ -89,8 +89,7 @@ public sealed class FCMManager : Behaviour
                 switch (key)
                 {
                     case "PushDataJSON":
-                        var cipher = GameServices.Cipher ?? throw new InvalidOperationException("no payload cipher to read push gifts");
-                        gifts = ParseGifts(cipher.DecryptString(value));
+                        gifts = ParseGifts(ProtocolUtil.DecryptString(value));
                         break;
                     case "StartTime":
                         startTime = int.Parse(value, NumberStyles.Integer, CultureInfo.InvariantCulture);
@@ -101,7 +100,7 @@ public sealed class FCMManager : Behaviour
                 }
             }
         }
-        catch (Exception ex) when (ex is FormatException or OverflowException or JsonException or InvalidOperationException)
+        catch (Exception ex) when (ex is FormatException or OverflowException or JsonException or InvalidOperationException or InvalidDataException)
         {
             // A bad hour or an unreadable payload drops the whole message.
             GameUtils.LogException(ex);
@@ -200,8 +199,8 @@ public sealed class FCMPushDataMaker : Behaviour
     public string messageKey = "";
     public int deadlineDay;
 
-    /// <summary>Builds the "PushDataJSON" value of one gift, logs it and returns it (null without a cipher).</summary>
-    public string? Make()
+    /// <summary>Builds the "PushDataJSON" value of one gift (enciphered with the protocol's payload cipher), logs it and returns it.</summary>
+    public string Make()
     {
         var now = Time.Clock.UtcNow;
         var list = new JsonArray(new JsonObject
@@ -217,12 +216,7 @@ public sealed class FCMPushDataMaker : Behaviour
             ["sendUTC"] = JsonValue.Create(now),
             ["deadlineUTC"] = JsonValue.Create(now.AddDays(deadlineDay)),
         });
-        if (GameServices.Cipher is not { } cipher)
-        {
-            GameUtils.Error("FCMPushDataMaker / Make / no payload cipher");
-            return null;
-        }
-        var payload = cipher.EncryptString(list.ToJsonString());
+        var payload = ProtocolUtil.EncryptString(list.ToJsonString());
         GameUtils.Log(payload);
         return payload;
     }

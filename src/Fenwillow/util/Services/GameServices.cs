@@ -64,13 +64,6 @@ public interface ILocalSettings
     void SetData(string key, string value);
 }
 
-/// <summary>The server protocol's payload cipher (text ↔ encrypted Base64).</summary>
-public interface IPayloadCipher
-{
-    string EncryptString(string text);
-    string DecryptString(string text);
-}
-
 /// <summary>
 /// The neighbours the shared utilities lean on, each behind a narrow interface. The subsystems
 /// that own them set themselves here at start; the defaults keep everything local.
@@ -80,7 +73,6 @@ public static class GameServices
     public static IUserSecureData UserData { get; set; } = new OfflineUserData();
     public static IDeviceIdentity Device { get; set; } = new OfflineDeviceIdentity();
     public static ILocalSettings LocalSettings { get; set; } = new OfflineLocalSettings();
-    public static IPayloadCipher? Cipher { get; set; }
 
     /// <summary>Puts every neighbour back to its local stand-in.</summary>
     public static void ResetToLocal()
@@ -88,6 +80,5 @@ public static class GameServices
         UserData = new OfflineUserData();
         Device = new OfflineDeviceIdentity();
         LocalSettings = new OfflineLocalSettings();
-        Cipher = null;
     }
 }
