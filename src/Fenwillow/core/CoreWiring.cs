@@ -14,11 +14,5 @@ public static class CoreWiring
         GameServices.UserData = new CoreUserData();
         GameServices.Device = new CoreDeviceIdentity();
         GameServices.LocalSettings = new CoreLocalSettings();
-        GameUtils.FontSource = new CoreFontSource();
-    }
-
-    private sealed class CoreFontSource : ILanguageFontSource
-    {
-        public string GetCurrentFont() => Core.Instance?.localizationDataManager?.fontKey ?? "font_en";
     }
 }

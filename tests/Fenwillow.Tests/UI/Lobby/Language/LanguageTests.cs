@@ -121,10 +121,10 @@ public sealed class LanguageTableTests : IDisposable
         manager.language = 23;
         manager.FilterLanguage();
         Assert.Same(english, manager.GetCurrentFont());
-        Assert.Equal("font_en", GameUtils.FontSource.GetCurrentFont());
+        Assert.Equal("font_en", LocalizationDataManager.CurrentFontKey);
         manager.fontAssets["font_kr"] = korean;
         Assert.Same(korean, manager.GetCurrentFont());
-        Assert.Equal("font_kr", GameUtils.FontSource.GetCurrentFont());
+        Assert.Equal("font_kr", LocalizationDataManager.CurrentFontKey);
     }
 
     [Theory]
