@@ -48,7 +48,6 @@ public static class GameStatics
         GenerationField.SetValue(null, RandomRoot.Generation + 1);
 
         // Holders whose start objects keep what they were told (recorders, stand-ins).
-        GameServices.ResetToLocal();
         PlatformServices.ResetToOffline();
         DataSetServices.Reset();
         StatServices.Reset();
