@@ -5,7 +5,7 @@ namespace Fenwillow.Tests.UserData;
 
 public sealed class StageProgressKeyTests : IDisposable
 {
-    private readonly KeyTestFixture _f = new();
+    private readonly KeysFixture _f = new(KeyRows.Stages);
 
     public void Dispose() => _f.Dispose();
 
@@ -128,7 +128,7 @@ public sealed class StageProgressKeyTests : IDisposable
         _f.ClearListed();
         Store.SetETCStageLoadData(true, StageType.Dungeon, DungeonType.Water, 4);
         Store.SetStageMopupCheckData((3, 9), true);
-        var hub = _f.Base.StartBattle();
+        var hub = _f.Data.StartBattle();
         (hub.StageType, hub.DungeonType, hub.stageManager.level) = (StageType.Dungeon, DungeonType.Dark, 5);
         Store.SetNPCEncounterData(ZF_TileProperty_Type.Map_Object_NPC_SelectShot, true);
         Assert.Empty(_f.Listed);
@@ -250,7 +250,7 @@ public sealed class StageProgressKeyTests : IDisposable
         UserDataLog.IsLog = true;
         Store.TryAddToFirstDropRecord(DifficultyType.Hard, "Monster_7");
         Store.TryAddToFirstDropRecord(DifficultyType.Hard, "Monster_7");
-        Assert.Single(_f.Base.DebugLines, l => l == "#FRISTDROP# Record MobKey Monster_7");
+        Assert.Single(_f.Data.DebugLines, l => l == "#FRISTDROP# Record MobKey Monster_7");
         Assert.True(Store.IsRecordFirstDropData(DifficultyType.Hard, "Monster_7"));
         Assert.False(Store.IsRecordFirstDropData(DifficultyType.Normal, "Monster_7"));
 
