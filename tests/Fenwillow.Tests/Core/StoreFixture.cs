@@ -13,8 +13,7 @@ internal sealed class StoreFixture : IDisposable
         // The stage cap the start-up derives from the tables (stored stage levels are kept below it).
         MaxGDEData.stageData = MaxGDEData.StageDataMax;
         Host = new GameHost(new GameHostOptions { ThrowOnException = true, Clock = new ManualClock(new DateTime(2026, 12, 27, 9, 0, 0, DateTimeKind.Utc)) });
-        _stores = new DeviceStores("Core");
-        NetworkServices.DataFolder = Path.Combine(Dir, "net");
+        _stores = new DeviceStores(new GameObject("Core"), "fenwillow-spine-");
     }
 
     public string Dir => _stores.Dir;
