@@ -170,7 +170,7 @@ public sealed class UIObject3DSetter : Behaviour
             // A model that says where its camera stands gets it there; any other keeps the camera's
             // distance and looks at a height of one unit (in the stage's own space: the stage stands
             // far off the world origin, so world coordinates would lose the model).
-            camera.LocalPosition = model.GetComponent<IViewerModelActor>() is { } actor
+            camera.LocalPosition = model.GetComponent<ModelShape>() is { } actor
                 ? actor.CaptureCamPos
                 : new Vector3(camera.LocalPosition.X, 1f, camera.LocalPosition.Z);
             nowLoading = false;
@@ -331,7 +331,7 @@ public sealed class UIObject3DSetter : Behaviour
         model.Transform.LocalRotation = Quaternion.Identity;
         model.Transform.LocalScale = Vector3.One;
         Obj_MainTarget = model;
-        foreach (var animator in model.GetComponentsInChildren<IViewerAnimator>(includeInactive: true)) animator.UnscaledTime = true;
+        foreach (var animator in model.GetComponentsInChildren<ModelShapeAnimator>(includeInactive: true)) animator.UnscaledTime = true;
         holder.LocalEulerAngles = flat ? FlatTurn : StandingTurn;
         model.SetLayerRecursively(RenderLayers.Register(LayerName));
     }
@@ -383,7 +383,7 @@ public sealed class UIObject3DSetter : Behaviour
     {
         var holder = modelPos;
         if (holder.ChildCount == 0) return;
-        var animator = holder.GetChild(0).GameObject.GetComponent<IViewerModelActor>()?.animator;
+        var animator = holder.GetChild(0).GameObject.GetComponent<ModelShape>()?.animator;
         _idle?.Dispose();
         _idle = null;
         var clock = GameHost.Current?.UnscaledTimeProvider ?? TimeProvider.System;
@@ -392,7 +392,7 @@ public sealed class UIObject3DSetter : Behaviour
     }
 
     /// <summary>One idle firing on the model's animation controller.</summary>
-    public static void IdleStep(IViewerAnimator? animator, Func<bool>? coin = null)
+    public static void IdleStep(ModelShapeAnimator? animator, Func<bool>? coin = null)
     {
         if (animator == null) return;
         if (animator.GetBool(ModelShapeAnimator.Move)) animator.SetBool(ModelShapeAnimator.Move, false);

@@ -349,22 +349,24 @@ public sealed class ModelViewerTests : IDisposable
         Assert.True(Vector3.Distance(Viewer.modelPos.Position, footprint.Transform.Position) < 0.0001f);
     }
 
-    public static TheoryData<bool, bool, string> IdleSteps => new()
+    public static TheoryData<bool, bool, bool, bool> IdleSteps => new()
     {
-        { true, true, "Move=False" },
-        { true, false, "Move=False" },
-        { false, true, "Skill_0" },
-        { false, false, "Move=True" },
+        // walking, coin: walking and playing the skill afterwards
+        { true, true, false, false },
+        { true, false, false, false },
+        { false, true, false, true },
+        { false, false, true, false },
     };
 
     [Theory]
     [MemberData(nameof(IdleSteps))]
-    public void An_idle_firing_stops_a_walk_or_else_starts_one_or_plays_the_skill(bool moving, bool coin, string expected)
+    public void An_idle_firing_stops_a_walk_or_else_starts_one_or_plays_the_skill(bool moving, bool coin, bool walks, bool skill)
     {
-        var animator = new RecordingAnimator();
-        animator.Bools["Move"] = moving;
+        var animator = new GameObject("Model").AddComponent<ModelShapeAnimator>();
+        animator.SetBool(ModelShapeAnimator.Move, moving);
         UIObject3DSetter.IdleStep(animator, () => coin);
-        Assert.Equal(expected, Assert.Single(animator.Calls));
+        _v.Host.RunFrame();
+        Assert.Equal((walks, skill), (animator.GetBool(ModelShapeAnimator.Move), animator.InSkill));
     }
 
     [Fact]
@@ -399,20 +401,6 @@ public sealed class ModelViewerTests : IDisposable
         var a = EulerAngles.ToQuaternion(expected);
         var b = EulerAngles.ToQuaternion(actual);
         Assert.True(MathF.Abs(Quaternion.Dot(a, b)) > 0.9999f, $"expected {expected}, got {actual}");
-    }
-
-    private sealed class RecordingAnimator : IViewerAnimator
-    {
-        public readonly Dictionary<string, bool> Bools = [];
-        public readonly List<string> Calls = [];
-        public bool UnscaledTime { get; set; }
-        public bool GetBool(string name) => Bools.GetValueOrDefault(name);
-        public void SetBool(string name, bool value)
-        {
-            Bools[name] = value;
-            Calls.Add($"{name}={value}");
-        }
-        public void SetTrigger(string name) => Calls.Add(name);
     }
 }
 
