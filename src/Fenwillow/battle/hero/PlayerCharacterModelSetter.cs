@@ -37,15 +37,24 @@ public sealed class PlayerCharacterModelSetter : Behaviour
             Failed();
             return;
         }
-        // The hero is drawn from its look; the bundle's model only has to arrive.
+        // The hero is drawn from its look; the bundle's model only has to arrive. A retry from the
+        // error popup may answer again after the fallback: the first answer of a load stands.
+        var answered = false;
         content.LoadAsync<GameObject>(bundle, model =>
         {
             if (model is { IsDestroyed: false }) GameObject.Destroy(model);
-            if (load == Loads && !IsDestroyed) Finish(chosen);
+            if (Current()) Finish(chosen);
         }, () =>
         {
-            if (load == Loads && !IsDestroyed) Failed();
+            if (Current()) Failed();
         });
+
+        bool Current()
+        {
+            if (answered || load != Loads || IsDestroyed) return false;
+            answered = true;
+            return true;
+        }
 
         void Failed()
         {

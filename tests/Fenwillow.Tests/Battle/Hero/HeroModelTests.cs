@@ -47,6 +47,28 @@ public sealed class HeroModelTests : IDisposable
     }
 
     [Fact]
+    public void A_retry_that_succeeds_after_the_fallback_does_not_complete_the_load_again()
+    {
+        using var s = new HeroScene();
+        var popups = new Fenwillow.Tests.UI.PopupWatch();
+        var error = popups.Use(AddressableAssetManager.ErrorPopup, GameObject.CreateUI("Error").AddComponent<UI_PopUp_AddressableAssetDownloading_Error>());
+        var content = new GameObject("Content").AddComponent<AddressableAssetManager>();
+        var packages = (LocalContentPackages)content.Content;
+        packages.Failing.Add(HeroModels.RobinBundle);
+        var setter = s.SpawnHero(new Vector3(5f, 0f, 5f)).GameObject.AddComponent<PlayerCharacterModelSetter>();
+        var done = new List<string>();
+        setter.LoadModel("Costume_5_5007", m => done.Add(m.CostumeKey!));
+        s.Scene.Run(0.1f);
+        Assert.Equal(["Costume_1_1"], done);
+
+        packages.Failing.Clear();
+        error.Click_Ok();
+        s.Scene.Run(0.1f);
+        Assert.Equal(["Costume_1_1"], done);
+        Assert.Equal("Costume_1_1", setter.Model!.CostumeKey);
+    }
+
+    [Fact]
     public void Only_the_latest_of_two_loads_completes_when_the_older_one_arrives_later()
     {
         using var s = new HeroScene();
