@@ -19,7 +19,7 @@ public sealed class HeroModelTests : IDisposable
         using var s = new HeroScene();
         // The game's content packages, which hold the sample bundle costume's model unless it is broken.
         var content = new GameObject("Content").AddComponent<AddressableAssetManager>();
-        if (!bundleLoads) ((LocalContentPackages)content.Content).Failing.Add(HeroModels.RobinBundle);
+        if (!bundleLoads) ((OfflineContentPackages)content.Content).Failing.Add(HeroModels.RobinBundle);
         var hero = s.SpawnHero(new Vector3(5f, 0f, 5f));
         var setter = hero.GameObject.AddComponent<PlayerCharacterModelSetter>();
         HeroModel? loaded = null;
@@ -53,7 +53,7 @@ public sealed class HeroModelTests : IDisposable
         var popups = new Fenwillow.Tests.UI.PopupWatch();
         var error = popups.Use(AddressableAssetManager.ErrorPopup, GameObject.CreateUI("Error").AddComponent<UI_PopUp_AddressableAssetDownloading_Error>());
         var content = new GameObject("Content").AddComponent<AddressableAssetManager>();
-        var packages = (LocalContentPackages)content.Content;
+        var packages = (OfflineContentPackages)content.Content;
         packages.Failing.Add(HeroModels.RobinBundle);
         var setter = s.SpawnHero(new Vector3(5f, 0f, 5f)).GameObject.AddComponent<PlayerCharacterModelSetter>();
         var done = new List<string>();

@@ -46,7 +46,7 @@ internal sealed class ViewerRig : IDisposable
     public readonly Image Picture;
     public readonly UIObject3DSetter Viewer;
     public readonly UIObject3DDragRotater Rotater;
-    public readonly LocalContentPackages Bundles = new() { Frames = 1 };
+    public readonly OfflineContentPackages Bundles = new() { Frames = 1 };
     public readonly AddressableAssetManager Content;
     public readonly NetworkLoadingUI LoadingView;
 
