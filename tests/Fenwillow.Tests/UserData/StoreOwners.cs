@@ -21,7 +21,8 @@ internal sealed class FakeEntry : InventoryData
 /// <summary>
 /// The real owners a store test reads through, on the fixture's "Core" object: the central object
 /// (over the fixture's store), the balance tables of the sample content (the tables the keys read
-/// start empty, so a test sees only the rows it puts in), and the analytics hub. What the store
+/// start empty, so a test sees only the rows it puts in; or the whole tables a test installed, when
+/// it hands them in), and the analytics hub. What the store
 /// reports is heard as it happens: the analytics hub's currency and level-up lines (from the game
 /// log) and the calls into parts not built yet, in one list.
 /// </summary>
@@ -29,20 +30,13 @@ internal sealed class StoreOwners : IDisposable
 {
     private readonly IDisposable _listening;
 
-    public StoreOwners(UserDataFixture data)
+    public StoreOwners(UserDataFixture data, ZFManager? tables = null)
     {
         Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
-        Tables = data.Core.AddComponent<ZFManager>();
+        Tables = tables ?? data.Core.AddComponent<ZFManager>();
         Core = data.Core.AddComponent<Fenwillow.Core>();
         Core.userSecureDataManager = data.Store;
-        foreach (var rows in new System.Collections.IDictionary[]
-        {
-            Tables.zf_Item_ETCList.Items, Tables.zf_VIPList.Items, Tables.zf_Game_BaseList.Items, Tables.zf_DungeonStage_BaseList.Items,
-            Tables.zf_Hero_EXPList.Items, Tables.zf_Hero_EXP_AnimaList.Items, Tables.zf_Hero_SkillList.Items, Tables.zf_Hero_Skill_BaseList.Items,
-            Tables.zf_Hero_BaseList.Items, Tables.zf_magicDollList.Items, Tables.zf_quiverList.Items, Tables.zf_Status_TypeList.Items,
-            Tables.zf_CollectionList.Items,
-        })
-            rows.Clear();
+        if (tables is null) EmptyKeyTables();
         // The sample content has no sheet of collection requirements: an empty table of the test's own stands in.
         typeof(ZFManager).GetField("_msp_Collection_Equipment_Require", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!
             .SetValue(Tables, new MSP_Collection_Equipment_RequireList { Items = new(StringComparer.Ordinal) });
@@ -51,6 +45,18 @@ internal sealed class StoreOwners : IDisposable
         AppSwitch.IsLog = true;
         GameLog.Sink = new Sink(this);
         _listening = NotBuilt.Listen(c => Heard.Add(c.ToString()));
+    }
+
+    private void EmptyKeyTables()
+    {
+        foreach (var rows in new System.Collections.IDictionary[]
+        {
+            Tables.zf_Item_ETCList.Items, Tables.zf_VIPList.Items, Tables.zf_Game_BaseList.Items, Tables.zf_DungeonStage_BaseList.Items,
+            Tables.zf_Hero_EXPList.Items, Tables.zf_Hero_EXP_AnimaList.Items, Tables.zf_Hero_SkillList.Items, Tables.zf_Hero_Skill_BaseList.Items,
+            Tables.zf_Hero_BaseList.Items, Tables.zf_magicDollList.Items, Tables.zf_quiverList.Items, Tables.zf_Status_TypeList.Items,
+            Tables.zf_CollectionList.Items,
+        })
+            rows.Clear();
     }
 
     public ZFManager Tables { get; private set; }
@@ -88,6 +94,13 @@ internal sealed class StoreOwners : IDisposable
     public Dictionary<string, ZF_VIP> VipRows => Tables.zf_VIPList.Items;
     public Dictionary<string, ZF_Game_Base> GameBaseRows => Tables.zf_Game_BaseList.Items;
     public Dictionary<string, ZF_DungeonStage_Base> DungeonBaseRows => Tables.zf_DungeonStage_BaseList.Items;
+
+    /// <summary>Puts the shipped sample rows of one table into the owner's (emptied) table, for a test that needs a whole table.</summary>
+    public void SampleRows<T>(Func<ZFManager, Dictionary<string, T>> table)
+    {
+        var rows = table(Tables);
+        foreach (var (key, row) in table(new ZFManager())) rows[key] = row;
+    }
 
     /// <summary>Puts an ETC item row under its key (the row names itself).</summary>
     public void EtcRow(string key) => EtcRows[key] = new ZF_Item_ETC { Key = key };

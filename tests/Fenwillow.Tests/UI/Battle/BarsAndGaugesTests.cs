@@ -182,10 +182,9 @@ public sealed class ReloadGaugeTests
         using var f = new HudFixture();
         var hero = new GameObject("Hero").AddComponent<HeroDevDummy>();
         var bar = BattleHudTemplates.AttachBar(hero, HPSlider.Hero);
-        var tables = new ZFManager();
+        var tables = new GameObject("ZFManager").AddComponent<ZFManager>();
         tables.zf_CostumeList.Items["Costume_Reload"] = new ZF_Costume { ReloadMaxCount = 3, ReloadDelay = 2f };
         var oldKey = ReloadManager.CostumeKeyOf;
-        DataSetServices.Tables = tables;
         ReloadManager.CostumeKeyOf = _ => "Costume_Reload";
         try
         {
@@ -199,7 +198,6 @@ public sealed class ReloadGaugeTests
         finally
         {
             ReloadManager.CostumeKeyOf = oldKey;
-            DataSetServices.Tables = null!;
         }
     }
 

@@ -58,7 +58,7 @@ internal sealed class ViewerRig : IDisposable
     public ViewerRig(Vector2? textureSize = null)
     {
         ZFManager.MSPInitialize();
-        DataSetServices.Tables = new ZFManager();
+        new GameObject("ZFManager").AddComponent<ZFManager>();
         foreach (var row in ViewerCostumes.All)
         {
             DataSetServices.Tables.zf_CostumeList.Items[row.Key!] = row;

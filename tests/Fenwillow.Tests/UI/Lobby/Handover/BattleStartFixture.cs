@@ -35,7 +35,6 @@ internal sealed class BattleStartFixture : IDisposable
         LocalizationService.Reload(); // the shipped tables, whatever other tests put in
         ZFManager.MSPInitialize();
         var tables = new GameObject("ZFManager").AddComponent<ZFManager>();
-        DataSetServices.Tables = tables;
         StatServices.Tables = () => tables;
         var tip = 0;
         SequentialProgressBar.NextTip = max => tip++ % max;
