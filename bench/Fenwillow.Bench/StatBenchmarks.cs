@@ -25,14 +25,11 @@ public class StatBenchmarks
         Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
         ZFManager.MSPInitialize();
         var tables = new ZFManager();
-        StatServices.Tables = () => tables;
-        StatServices.UserData = static () => null;
         FixedStatusManager.IsFixedStatusLog = false;
         EngineRandom.InitState(1);
         GameUtils.SeedSysRand(2);
 
         _layers = new FixedStatusManager();
-        StatServices.Layers = () => _layers;
         _layers.CreateLayers();
         string[] keys =
         [

@@ -51,7 +51,6 @@ public static class GameStatics
         GameServices.ResetToLocal();
         PlatformServices.ResetToOffline();
         DataSetServices.Reset();
-        StatServices.Reset();
         SkillDataSet.Reset();
         UseScratchSaves();
 

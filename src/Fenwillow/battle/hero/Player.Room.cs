@@ -152,9 +152,6 @@ public static class HeroRoomReceiver
     public static int Rejected { get; private set; }
     public static void ResetCounts() => Rejected = 0;
 
-    /// <summary>An enemy running its own behaviour near a hero's emoticon may answer it (enemy, sender, key).</summary>
-    public static Action<AIActor, Player, string> AnswerEmoticon { get; set; } = static (_, _, _) => { };
-
     private static ActorRoomDirectory Dir => ActorRoomDirectory.Current;
 
     private static bool Reject(string? log = null)
@@ -251,7 +248,7 @@ public static class HeroRoomReceiver
         if (!etcEffectsOff || hero.IsPlayer) hero.EmoticonShown?.Invoke(effectKey);
         foreach (var enemy in hero.GetAllEnemies_Array)
             if (enemy is not null && enemy.CheckAI && Vector3.DistanceSquared(enemy.Position, hero.Position) <= NearEmoticonSqr)
-                AnswerEmoticon(enemy, hero, effectKey);
+                enemy.TryAnswerEmoticon(effectKey);
         return true;
     }
 }

@@ -140,27 +140,39 @@ public sealed class HeroRoomTests : IDisposable
     [Fact]
     public void An_emoticon_is_answered_only_by_near_enemies_running_their_own_behaviour()
     {
-        var answered = new List<AIActor>();
-        var saved = HeroRoomReceiver.AnswerEmoticon;
-        HeroRoomReceiver.AnswerEmoticon = (enemy, _, _) => answered.Add(enemy);
-        try
-        {
-            var near = _s.Scene.Spawn("near", new Vector3(6f, 0f, 6f), GameDefine.AiActorType.Monster, team: 1, agent: true);
-            var far = _s.Scene.Spawn("far", new Vector3(15f, 0f, 15f), GameDefine.AiActorType.Monster, team: 1, agent: true);
-            near.EnableAIAgent(true);
-            far.EnableAIAgent(true);
-            _s.Scene.Spawn("idle", new Vector3(5f, 0f, 6f), GameDefine.AiActorType.Monster, team: 1, agent: false);
-            _mine.UpdateEnemies();
-            var shown = new List<string>();
-            _mine.EmoticonShown = shown.Add;
-            Assert.True(HeroRoomReceiver.SpawnEffectRpc(1, 1001, "Emoticon_Smile", _mine.Position, ownedHere: true));
-            Assert.Equal(["Emoticon_Smile"], shown);
-            Assert.Equal([near], answered);
-        }
-        finally
-        {
-            HeroRoomReceiver.AnswerEmoticon = saved;
-        }
+        var marks = new Fenwillow.Engine.GameObject("ActorMarkManager").AddComponent<ActorMarkManager>();
+        marks.Emoticons = new() { ["Emoticon_Smile"] = (1, [2]), ["Emoticon_Wave"] = (2, []) };
+        new Fenwillow.Engine.GameObject("MonsterManager").AddComponent<MonsterManager>().Marks = marks;
+        var near = _s.Scene.Spawn("near", new Vector3(6f, 0f, 6f), GameDefine.AiActorType.Monster, team: 1, agent: true);
+        var far = _s.Scene.Spawn("far", new Vector3(15f, 0f, 15f), GameDefine.AiActorType.Monster, team: 1, agent: true);
+        near.EnableAIAgent(true);
+        far.EnableAIAgent(true);
+        var idle = _s.Scene.Spawn("idle", new Vector3(5f, 0f, 6f), GameDefine.AiActorType.Monster, team: 1, agent: false);
+        foreach (var enemy in new[] { near, far, idle }) enemy.EmoticonChance = 1f;
+        _mine.UpdateEnemies();
+        var shown = new List<string>();
+        _mine.EmoticonShown = shown.Add;
+        Assert.True(HeroRoomReceiver.SpawnEffectRpc(1, 1001, "Emoticon_Smile", _mine.Position, ownedHere: true));
+        Assert.Equal(["Emoticon_Smile"], shown);
+        // The answer comes a second later, over the near enemy only, with an emoticon answering the smile.
+        Assert.Empty(marks.bubbleList);
+        _s.Scene.Run(1.25f);
+        Assert.Equal([near], marks.bubbleList.Keys);
+        Assert.Equal("Emoticon_Wave", marks.bubbleList[near].Text);
+    }
+
+    [Fact]
+    public void An_enemy_whose_chance_fails_does_not_answer()
+    {
+        var marks = new Fenwillow.Engine.GameObject("ActorMarkManager").AddComponent<ActorMarkManager>();
+        new Fenwillow.Engine.GameObject("MonsterManager").AddComponent<MonsterManager>().Marks = marks;
+        var near = _s.Scene.Spawn("near", new Vector3(6f, 0f, 6f), GameDefine.AiActorType.Monster, team: 1, agent: true);
+        near.EnableAIAgent(true);
+        near.EmoticonChance = -1f;
+        _mine.UpdateEnemies();
+        Assert.True(HeroRoomReceiver.SpawnEffectRpc(1, 1001, "Emoticon_Smile", _mine.Position, ownedHere: true));
+        _s.Scene.Run(1.25f);
+        Assert.Empty(marks.bubbleList);
     }
 }
 
