@@ -116,6 +116,31 @@ public sealed class HeroLookTests : IDisposable
     }
 
     [Fact]
+    public void The_hero_takes_its_weapon_row_and_a_flat_skins_picture_from_the_weapon_equipped_in_the_inventory()
+    {
+        var hero = _s.SpawnHero(new Vector3(5f, 0f, 5f));
+        hero.FrontModelActor = Part("Front");
+        hero.BackModelActor = Part("Back");
+        hero.CostumeKey = "Flat";
+        Assert.Null(hero.gdeCurrentWeapon); // nothing equipped at set-up
+
+        var tables = DataSetServices.Tables;
+        var definition = CommonItemDropData.FromSheet(tables, "Item_Weapon_Pistol", "Item_Weapon_Pistol_0")!;
+        var item = Fenwillow.Core.GetItemData(definition);
+        _s.Core.SetItemSpecification(item, Fenwillow.Tests.Items.ItemsFixture.Fixed(grade: 1), definition, null, null);
+        var entry = _s.Core.GetInventoryDataFromItemData(item, true);
+        Assert.True(_s.Core.InventoryAddItem(entry, AppEventManager.HowGetType.Test));
+        _s.Core.InventoryEquipItem(entry);
+
+        hero.InitWeapon();
+        hero.InitWeaponCostume();
+        Assert.Same(tables.zf_Item_Weapon_PistolList.Items["Item_Weapon_Pistol_0"], hero.gdeCurrentWeapon);
+        Assert.NotEqual(HeroDataSet.GetCurrentCostumeWeapon("Flat"), item.prefabKey);
+        Assert.Equal(item.prefabKey, hero.FrontModelActor.WeaponPrefab);
+        Assert.Equal(item.prefabKey, hero.BackModelActor.WeaponPrefab);
+    }
+
+    [Fact]
     public void A_preset_switch_refreshes_the_battle_heros_weapon_picture_and_nothing_without_a_hero()
     {
         _s.Core.DoInventoryPresetChanged(); // no hero yet: nothing to refresh
