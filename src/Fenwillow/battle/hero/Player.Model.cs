@@ -119,7 +119,7 @@ public partial class Player
 
     /// <summary>The pub's warm tint in a pub stage, the base tint elsewhere.</summary>
     public void SetModelColor() =>
-        currentColor = (PlayerManager.Instance?.StageType() ?? GameDefine.StageType.None) == GameDefine.StageType.Pub ? pubColor : baseColor;
+        currentColor = PlayerManager.StageType() == GameDefine.StageType.Pub ? pubColor : baseColor;
 
     /// <summary>Caches the equipped weapon's pistol row (kept when nothing is equipped).</summary>
     public void InitWeapon()

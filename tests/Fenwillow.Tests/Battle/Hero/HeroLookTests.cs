@@ -81,7 +81,7 @@ public sealed class HeroLookTests : IDisposable
     public void A_pub_stage_tints_the_hero_with_the_pub_colour(GameDefine.StageType type, bool pub)
     {
         var hero = _s.SpawnHero(new Vector3(5f, 0f, 5f));
-        _s.Manager.StageType = () => type;
+        _s.Hub.StageType = type;
         hero.SetModelColor();
         Assert.Equal(pub ? hero.pubColor : hero.baseColor, hero.currentColor);
     }

@@ -113,7 +113,7 @@ public sealed class HeroRoomTests : IDisposable
     [Fact]
     public void A_death_from_an_unknown_killer_is_dropped_and_a_known_one_is_ranked()
     {
-        _s.Manager.IsBattleRoyalClear = () => true;
+        _s.Hub.stageData!.stageClearType = GameDefine.StageClearCondition.BattleRoyal;
         Assert.False(HeroRoomReceiver.DeadRpc(2, 2001, 999));
         Assert.True(_theirs.isAlive);
 

@@ -12,7 +12,6 @@ public sealed class RoomSpawnTests : IDisposable
     private readonly NetworkManager _net;
     private readonly List<(int User, int Server, bool Room)> _fetched = [];
     private readonly Player _own;
-    private GameDefine.StageType _type = GameDefine.StageType.BattleRoyal;
 
     public RoomSpawnTests()
     {
@@ -27,7 +26,7 @@ public sealed class RoomSpawnTests : IDisposable
             [HeroDataSet.GetBaseCostume()] = new() { Key = HeroDataSet.GetBaseCostume() },
             ["Costume_Gold"] = new() { Key = "Costume_Gold" },
         };
-        _s.Manager.StageType = () => _type;
+        _s.Hub.StageType = GameDefine.StageType.BattleRoyal;
         _own = _s.SpawnHero(new Vector3(5f, 0f, 5f));
         _own.teamIndex = 12;
     }
@@ -65,7 +64,7 @@ public sealed class RoomSpawnTests : IDisposable
     [Fact]
     public void Another_human_whose_array_holds_only_the_user_id_gets_team_0_no_costume_and_server_0()
     {
-        _type = GameDefine.StageType.Square;
+        _s.Hub.StageType = GameDefine.StageType.Square;
         var other = Player.Create(new Vector3(8f, 0f, 5f), "Player");
         _s.Manager.OnOtherPlayerPhotonSpawned(other, [77]);
         Reply();
