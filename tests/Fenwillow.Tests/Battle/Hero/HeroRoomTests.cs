@@ -150,15 +150,28 @@ public sealed class HeroRoomTests : IDisposable
         var idle = _s.Scene.Spawn("idle", new Vector3(5f, 0f, 6f), GameDefine.AiActorType.Monster, team: 1, agent: false);
         foreach (var enemy in new[] { near, far, idle }) enemy.EmoticonChance = 1f;
         _mine.UpdateEnemies();
-        var shown = new List<string>();
-        _mine.EmoticonShown = shown.Add;
         Assert.True(HeroRoomReceiver.SpawnEffectRpc(1, 1001, "Emoticon_Smile", _mine.Position, ownedHere: true));
-        Assert.Equal(["Emoticon_Smile"], shown);
+        Assert.Equal("Emoticon_Smile", marks.bubbleList[_mine].Text);
         // The answer comes a second later, over the near enemy only, with an emoticon answering the smile.
-        Assert.Empty(marks.bubbleList);
+        Assert.Equal([_mine], marks.bubbleList.Keys);
         _s.Scene.Run(1.25f);
-        Assert.Equal([near], marks.bubbleList.Keys);
+        Assert.Equal(new AIActor[] { _mine, near }.ToHashSet(), marks.bubbleList.Keys.ToHashSet());
         Assert.Equal("Emoticon_Wave", marks.bubbleList[near].Text);
+    }
+
+    [Theory]
+    [InlineData(true, false, true)]
+    [InlineData(true, true, true)]
+    [InlineData(false, false, true)]
+    [InlineData(false, true, false)]
+    public void A_players_emoticon_shows_over_its_hero_unless_extra_effects_are_hidden_and_the_hero_is_not_ours(bool ours, bool effectsOff, bool shown)
+    {
+        var marks = new Fenwillow.Engine.GameObject("ActorMarkManager").AddComponent<ActorMarkManager>();
+        marks.Emoticons = new() { ["Emoticon_Smile"] = (1, []) };
+        new Fenwillow.Engine.GameObject("MonsterManager").AddComponent<MonsterManager>().Marks = marks;
+        var (hero, sender, view) = ours ? (_mine, 1, 1001) : (_theirs, 2, 2001);
+        Assert.True(HeroRoomReceiver.SpawnEffectRpc(sender, view, "Emoticon_Smile", hero.Position, ownedHere: ours, etcEffectsOff: effectsOff));
+        Assert.Equal(shown, marks.bubbleList.TryGetValue(hero, out var bubble) && bubble.Text == "Emoticon_Smile");
     }
 
     [Fact]
@@ -172,7 +185,7 @@ public sealed class HeroRoomTests : IDisposable
         _mine.UpdateEnemies();
         Assert.True(HeroRoomReceiver.SpawnEffectRpc(1, 1001, "Emoticon_Smile", _mine.Position, ownedHere: true));
         _s.Scene.Run(1.25f);
-        Assert.Empty(marks.bubbleList);
+        Assert.Equal([_mine], marks.bubbleList.Keys);
     }
 }
 
