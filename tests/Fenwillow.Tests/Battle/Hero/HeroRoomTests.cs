@@ -137,12 +137,19 @@ public sealed class HeroRoomTests : IDisposable
         Assert.Equal(at, _mine.Position);
     }
 
-    [Fact]
-    public void An_emoticon_is_answered_only_by_near_enemies_running_their_own_behaviour()
+    // The battle's overlays on its monster manager, with a smile that a wave answers.
+    private static ActorMarkManager Marks()
     {
         var marks = new Fenwillow.Engine.GameObject("ActorMarkManager").AddComponent<ActorMarkManager>();
         marks.Emoticons = new() { ["Emoticon_Smile"] = (1, [2]), ["Emoticon_Wave"] = (2, []) };
         new Fenwillow.Engine.GameObject("MonsterManager").AddComponent<MonsterManager>().Marks = marks;
+        return marks;
+    }
+
+    [Fact]
+    public void An_emoticon_is_answered_only_by_near_enemies_running_their_own_behaviour()
+    {
+        var marks = Marks();
         var near = _s.Scene.Spawn("near", new Vector3(6f, 0f, 6f), GameDefine.AiActorType.Monster, team: 1, agent: true);
         var far = _s.Scene.Spawn("far", new Vector3(15f, 0f, 15f), GameDefine.AiActorType.Monster, team: 1, agent: true);
         near.EnableAIAgent(true);
@@ -166,9 +173,7 @@ public sealed class HeroRoomTests : IDisposable
     [InlineData(false, true, false)]
     public void A_players_emoticon_shows_over_its_hero_unless_extra_effects_are_hidden_and_the_hero_is_not_ours(bool ours, bool effectsOff, bool shown)
     {
-        var marks = new Fenwillow.Engine.GameObject("ActorMarkManager").AddComponent<ActorMarkManager>();
-        marks.Emoticons = new() { ["Emoticon_Smile"] = (1, []) };
-        new Fenwillow.Engine.GameObject("MonsterManager").AddComponent<MonsterManager>().Marks = marks;
+        var marks = Marks();
         var (hero, sender, view) = ours ? (_mine, 1, 1001) : (_theirs, 2, 2001);
         Assert.True(HeroRoomReceiver.SpawnEffectRpc(sender, view, "Emoticon_Smile", hero.Position, ownedHere: ours, etcEffectsOff: effectsOff));
         Assert.Equal(shown, marks.bubbleList.TryGetValue(hero, out var bubble) && bubble.Text == "Emoticon_Smile");
@@ -177,8 +182,7 @@ public sealed class HeroRoomTests : IDisposable
     [Fact]
     public void An_enemy_whose_chance_fails_does_not_answer()
     {
-        var marks = new Fenwillow.Engine.GameObject("ActorMarkManager").AddComponent<ActorMarkManager>();
-        new Fenwillow.Engine.GameObject("MonsterManager").AddComponent<MonsterManager>().Marks = marks;
+        var marks = Marks();
         var near = _s.Scene.Spawn("near", new Vector3(6f, 0f, 6f), GameDefine.AiActorType.Monster, team: 1, agent: true);
         near.EnableAIAgent(true);
         near.EmoticonChance = -1f;
