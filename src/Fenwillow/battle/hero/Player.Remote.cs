@@ -10,6 +10,8 @@ public partial class Player
 {
     public OtherPlayerRole otherRole;
     public OtherPlayerAI? aiDatas;
+    /// <summary>A computer-driven other player's pattern skills, read by index by its skill controller; empty unless its template brings some.</summary>
+    public List<Data_SkillPattern> SkillPatterns = [];
 
     /// <summary>Reads another player's data from the server (the plain form); the hero is set up when it arrives.</summary>
     public void Init_OtherDatas(int uniqueID, Action? complete) =>
@@ -46,7 +48,14 @@ public partial class Player
         InitVirtualTargetPos();
         playerEffect?.Init(costume, data.DecorationKeys);
         playerEffect?.ViewFootPrint(false);
-        if (skillController is PlayerSkillController psc) psc.Init_ExceptPotion(this, true);
+        // A computer-driven other player takes its skills from its own patterns and starts with
+        // every table fresh; a human's hero keeps its potion table.
+        if (otherRole != OtherPlayerRole.Human)
+        {
+            if (playerSkillController is not OtherPlayerSkillController) BindSkills(new OtherPlayerSkillController());
+            playerSkillController.Init(this, true);
+        }
+        else if (skillController is PlayerSkillController psc) psc.Init_ExceptPotion(this, true);
         DecorationKeys = data.DecorationKeys;
         CostumeKey = costume ?? "";
         IsPlayer = false;
@@ -65,6 +74,13 @@ public partial class Player
         InitStatus(true);
         InitWeapon();
         IsInitialized = true;
+    }
+
+    private void BindSkills(PlayerSkillController skills)
+    {
+        skills.player = this;
+        playerSkillController = skills;
+        skillController = skills;
     }
 }
 
