@@ -65,8 +65,7 @@ public static class HeroDevScene
         if (ZFManager.Instance is null)
         {
             ZFManager.MSPInitialize();
-            var tables = new GameObject("ZFManager").AddComponent<ZFManager>();
-            StatServices.Tables = () => tables;
+            new GameObject("ZFManager").AddComponent<ZFManager>();
         }
     }
 

@@ -24,7 +24,6 @@ public static class DropsDevScene
     {
         ZFManager.MSPInitialize();
         var zf = new GameObject("ZFManager").AddComponent<ZFManager>();
-        StatServices.Tables = () => zf;
         BattleClock.Current = new BattleClock();
         BattleActors.Current = new BattleActors();
         new GameObject("BattleClock").AddComponent<BattleClockDriver>();

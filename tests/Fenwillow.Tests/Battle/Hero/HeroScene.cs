@@ -25,16 +25,17 @@ public sealed class HeroScene : IDisposable
         GameUtils.SeedSysRand(777);
         Ostrel.Status.ResetKeyMaps();
         Scene = new ActorScene(seed, 20, walkable);
-        var tables = new GameObject("ZFManager").AddComponent<ZFManager>();
-        StatServices.Tables = () => tables;
+        new GameObject("ZFManager").AddComponent<ZFManager>();
         // No job row loaded: the hero walks at 3 and reaches 6 and 8 (another test may have loaded the row).
         (Data_HeroJob.moveSpeed, Data_HeroJob.AttackRange, Data_HeroJob.LongAttackRange) = (0f, 0f, 0f);
 
         _central = new CentralStore("fenwillow-hero-");
         Store = _central.Store;
         Core = _central.Core;
-        // The hero's stats stay the bare tables' (the store's progress would add its stat points).
-        StatServices.UserData = static () => null;
+        // The hero's stat layers are made but never filled from the store's progress: the hero
+        // keeps the bare tables' stats (500 HP).
+        Core.fixedStatusManager = Core.GameObject.AddComponent<FixedStatusManager>();
+        Core.fixedStatusManager.CreateLayers();
 
         Hub = new GameObject(InGame.ObjectName).AddComponent<InGame>();
         Hub.StageType = GameDefine.StageType.Normal;

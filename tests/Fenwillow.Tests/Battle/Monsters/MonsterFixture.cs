@@ -26,7 +26,6 @@ internal sealed class MonsterFixture : IDisposable
         AggroSystem.ClearAggroData();
         ActorClock.UseBattleClock();
         EngineRandom.InitState(seed);
-        StatServices.Tables = () => Zf;
         rows ??= Open(16, 16);
         Grid = FromRows(rows);
         new GameObject("AstarPath").AddComponent<Pathfinder>().Grid = Grid;

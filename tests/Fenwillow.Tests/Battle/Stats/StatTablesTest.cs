@@ -16,7 +16,6 @@ public abstract class StatTablesTest : IDisposable
         Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
         ZFManager.MSPInitialize();
         Tables = new GameObject("ZFManager").AddComponent<ZFManager>();
-        StatServices.Tables = () => Tables;
         EngineRandom.InitState(20240);
         GameUtils.SeedSysRand(777);
         Status.ResetKeyMaps();
