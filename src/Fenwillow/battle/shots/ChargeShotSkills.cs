@@ -143,7 +143,7 @@ public sealed class ReloadManager
     public void InitReload(AIActor hero)
     {
         var key = CostumeKeyOf(hero);
-        if (!string.IsNullOrEmpty(key) && DataSetServices.Tables.zf_CostumeList.Items.TryGetValue(key, out var row) && row.ReloadMaxCount > 0)
+        if (!string.IsNullOrEmpty(key) && ZFManager.Current.zf_CostumeList.Items.TryGetValue(key, out var row) && row.ReloadMaxCount > 0)
             InitReload(row.ReloadMaxCount, row.ReloadDelay);
         else InitReload(0, 0f);
     }

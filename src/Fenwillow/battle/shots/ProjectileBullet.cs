@@ -279,12 +279,12 @@ public sealed class ProjectileBullet : Projectile
     private static bool IsNone(string? s) => string.IsNullOrEmpty(s) || s == "0";
 
     private static (float, float, float)? DefaultCostumeRatios(string key) =>
-        !string.IsNullOrEmpty(key) && DataSetServices.Tables.zf_CostumeList.Items.TryGetValue(key, out var row)
+        !string.IsNullOrEmpty(key) && ZFManager.Current.zf_CostumeList.Items.TryGetValue(key, out var row)
             ? (row.MeleeAttackRatio, row.RangeAttackRatio, row.MagicAttackRatio)
             : null;
 
     private static string? DefaultBulletItemHitFX(string key) =>
-        DataSetServices.Tables.zf_Item_BulletList.Items.TryGetValue(key, out var row) ? row.HitFX : null;
+        ZFManager.Current.zf_Item_BulletList.Items.TryGetValue(key, out var row) ? row.HitFX : null;
 }
 
 /// <summary>A skill's projectile: fired by a skill pattern, it carries the skill (which may be missing).</summary>

@@ -1,11 +1,8 @@
 namespace Fenwillow;
 
-/// <summary>Where the data sets find their tables and their neighbours.</summary>
+/// <summary>Where the data sets find their neighbours (the tables are the table owner's, <see cref="ZFManager.Current"/>).</summary>
 public static class DataSetServices
 {
-    /// <summary>The balance tables: the game's one table owner (<see cref="ZFManager.Instance"/>); a data error before it is up.</summary>
-    public static ZFManager Tables => ZFManager.Instance ?? throw new InvalidOperationException("DataSetServices / no balance-table manager");
-
     /// <summary>The player's save the data sets read and change: the game's store; none before a save is open.</summary>
     public static UserSecureDataManager? Store => UserSecureDataManager.Instance;
 

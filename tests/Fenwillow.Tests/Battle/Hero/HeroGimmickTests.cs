@@ -8,7 +8,7 @@ public sealed class HeroGimmickTests : IDisposable
     private const string Skin = "Costume_Gimmicks";
     private readonly HeroScene _s = new();
     private readonly InGamePools _pools;
-    private readonly ZFManager _tables = DataSetServices.Tables;
+    private readonly ZFManager _tables = ZFManager.Current;
 
     public HeroGimmickTests()
     {

@@ -61,7 +61,7 @@ internal sealed class ViewerRig : IDisposable
         new GameObject("ZFManager").AddComponent<ZFManager>();
         foreach (var row in ViewerCostumes.All)
         {
-            DataSetServices.Tables.zf_CostumeList.Items[row.Key!] = row;
+            ZFManager.Current.zf_CostumeList.Items[row.Key!] = row;
             if (row == ViewerCostumes.Missing) continue;
             var model = row.Prefab![0];
             if (string.IsNullOrEmpty(row.AssetBundle))
