@@ -16,7 +16,10 @@ internal static class ScratchFolders
         if (!OperatingSystem.IsLinux() || Environment.GetEnvironmentVariable("TMPDIR") is { Length: > 0 } || !Directory.Exists(RamDisk)) return;
         try
         {
-            var folder = Directory.CreateDirectory(Path.Combine(RamDisk, "fenwillow-tests-" + Environment.UserName)).FullName;
+            // One folder per user, kept between runs like the usual one (the server tests sweep the
+            // database clusters a killed run left there); private to its owner.
+            var folder = Directory.CreateDirectory(Path.Combine(RamDisk, "fenwillow-tests-" + Environment.UserName),
+                UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute).FullName;
             Environment.SetEnvironmentVariable("TMPDIR", folder);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
