@@ -24,21 +24,26 @@ internal sealed class StaticSnapshot
     private readonly Entry[] _entries;
 
     public StaticSnapshot(params Assembly[] assemblies)
+        : this(assemblies.SelectMany(a => a.GetTypes()).ToArray())
+    {
+    }
+
+    /// <summary>The snapshot of the static holders of just these types.</summary>
+    public StaticSnapshot(params Type[] types)
     {
         var found = new List<Entry>();
-        foreach (var assembly in assemblies)
-            foreach (var type in assembly.GetTypes())
+        foreach (var type in types)
+        {
+            if (type.ContainsGenericParameters || type.IsDefined(typeof(CompilerGeneratedAttribute), false)) continue;
+            foreach (var field in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                if (type.ContainsGenericParameters || type.IsDefined(typeof(CompilerGeneratedAttribute), false)) continue;
-                foreach (var field in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                {
-                    if (field.IsLiteral || IsSkipped(field) || IsCache(field.FieldType)) continue;
-                    var value = field.GetValue(null);
-                    var contents = Contents.Of(value);
-                    if (field.IsInitOnly && contents is null) continue;
-                    found.Add(new Entry(field, value, contents));
-                }
+                if (field.IsLiteral || IsSkipped(field) || IsCache(field.FieldType)) continue;
+                var value = field.GetValue(null);
+                var contents = Contents.Of(value);
+                if (field.IsInitOnly && contents is null) continue;
+                found.Add(new Entry(field, value, contents));
             }
+        }
         _entries = [.. found];
     }
 
@@ -88,7 +93,8 @@ internal sealed class StaticSnapshot
     /// What a collection held at the start, put back into the same object (so a read-only field's
     /// registry or cache loses what tests added); left alone when it still holds just that. The
     /// reset runs after every test and most collections are unchanged, so the common kinds
-    /// (arrays, lists, sets, dictionaries) are compared through their own types, without boxing.
+    /// (arrays, lists, sets, dictionaries, queues, stacks: pools and pending work) are compared
+    /// through their own types, without boxing.
     /// </summary>
     private abstract class Contents
     {
@@ -106,6 +112,8 @@ internal sealed class StaticSnapshot
                 if (kind == typeof(List<>)) return Typed(typeof(ListContents<>), type.GetGenericArguments(), value);
                 if (kind == typeof(HashSet<>)) return Typed(typeof(SetContents<>), type.GetGenericArguments(), value);
                 if (kind == typeof(Dictionary<,>)) return Typed(typeof(DictionaryContents<,>), type.GetGenericArguments(), value);
+                if (kind == typeof(Queue<>)) return Typed(typeof(QueueContents<>), type.GetGenericArguments(), value);
+                if (kind == typeof(Stack<>)) return Typed(typeof(StackContents<>), type.GetGenericArguments(), value);
             }
             return value is Array or IDictionary or IList || AnyContents.GenericCollection(type) != null ? new AnyContents(value) : null;
         }
@@ -181,6 +189,33 @@ internal sealed class StaticSnapshot
                 if (!EqualityComparer<TKey>.Default.Equals(key, was.Key) || !EqualityComparer<TValue>.Default.Equals(value, was.Value)) return false;
             }
             return true;
+        }
+    }
+
+    private sealed class QueueContents<T>(Queue<T> start) : Contents
+    {
+        private readonly T[] _items = start.ToArray();
+
+        public override void RestoreInto(object target)
+        {
+            var now = (Queue<T>)target;
+            if (now.Count == _items.Length && now.SequenceEqual(_items)) return;
+            now.Clear();
+            foreach (var item in _items) now.Enqueue(item);
+        }
+    }
+
+    private sealed class StackContents<T>(Stack<T> start) : Contents
+    {
+        // Top first, as the stack gives them.
+        private readonly T[] _items = start.ToArray();
+
+        public override void RestoreInto(object target)
+        {
+            var now = (Stack<T>)target;
+            if (now.Count == _items.Length && now.SequenceEqual(_items)) return;
+            now.Clear();
+            for (var i = _items.Length - 1; i >= 0; i--) now.Push(_items[i]);
         }
     }
 
