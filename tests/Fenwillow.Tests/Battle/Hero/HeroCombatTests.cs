@@ -171,3 +171,57 @@ public sealed class HeroTargetPointTests
         Assert.Equal(new Vector2(19.5f, 0f), hero.GetPriorityTargetVector2());
     }
 }
+
+public sealed class HeroBuffLayerTests
+{
+    private const string Strength = "Status_Type_Strength";
+
+    [Fact]
+    public void A_buff_on_the_hero_goes_to_the_hero_buff_layer_and_reaches_its_final_and_skill_tables()
+    {
+        using var s = new HeroScene();
+        FixedStatusManager.IsFixedStatusLog = false;
+        var layers = s.Core.GameObject.AddComponent<FixedStatusManager>();
+        layers.CreateLayers();
+        s.Core.fixedStatusManager = layers;
+        var hero = s.SpawnHero(new Vector3(10f, 0f, 10f));
+        var final = layers.GetStatus(FixedStatusType.Hero_FinalStatus);
+        Assert.Same(final, hero.status);
+        layers.UpdateHeroActiveSkill(0);
+        var skill = layers.GetStatus(FixedStatusType.Hero_ActiveSkill_0);
+        var before = (final.Stored(Strength), skill.Stored(Strength));
+
+        var bag = new Status();
+        bag.SetValue(Strength, 25f);
+        hero.AddBuffStatus(bag);
+        Assert.Contains(bag, layers.GetStatus(FixedStatusType.Hero_Buff).Pools);
+        Assert.DoesNotContain(bag, final.Pools);
+        Assert.Equal(before.Item1 + 25f, final.Stored(Strength), 3);
+        Assert.Equal(before.Item2 + 25f, skill.Stored(Strength), 3);
+
+        hero.RemoveBuffStatus(bag);
+        Assert.Empty(layers.GetStatus(FixedStatusType.Hero_Buff).Pools);
+        Assert.Equal(before, (final.Stored(Strength), skill.Stored(Strength)));
+    }
+
+    [Fact]
+    public void A_hero_whose_table_is_its_own_sums_its_buffs_itself()
+    {
+        using var s = new HeroScene();
+        FixedStatusManager.IsFixedStatusLog = false;
+        var layers = s.Core.GameObject.AddComponent<FixedStatusManager>();
+        layers.CreateLayers();
+        s.Core.fixedStatusManager = layers;
+        var hero = s.SpawnHero(new Vector3(10f, 0f, 10f));
+        // Another player's hero in a room keeps a table of its own.
+        hero.IsPlayer = false;
+        var own = new CalculatedStatus();
+        hero.status = own;
+        var bag = new Status();
+        bag.SetValue(Strength, 25f);
+        hero.AddBuffStatus(bag);
+        Assert.Contains(bag, own.Pools);
+        Assert.Equal(25f, own.Stored(Strength), 3);
+        Assert.Empty(layers.GetStatus(FixedStatusType.Hero_Buff).Pools);
+    }
+}
