@@ -12,18 +12,14 @@ public sealed class SceneUtilitiesTests : AssetsHostFixture
     [InlineData(0.5f, 0f, 0)]     // a screen that reports no density
     public void Drag_threshold_in_centimetres_at_a_density(float cm, float dpi, int pixels)
     {
-        ScreenDpi.Current = () => dpi;
-        try
-        {
-            var go = new GameObject("EventSystem");
-            var events = go.AddComponent<EventSystem>();
-            var controller = go.AddComponent<DragThresholdController>();
-            controller.dragThresholdCM_ForInGame = cm;
-            Assert.Same(controller, DragThresholdController.Instance);
-            controller.SetDragThreshold_ForInGame();
-            Assert.Equal(pixels, events.PixelDragThreshold);
-        }
-        finally { ScreenDpi.Current = () => 96f; }
+        Screen.Dpi = dpi;
+        var go = new GameObject("EventSystem");
+        var events = go.AddComponent<EventSystem>();
+        var controller = go.AddComponent<DragThresholdController>();
+        controller.dragThresholdCM_ForInGame = cm;
+        Assert.Same(controller, DragThresholdController.Instance);
+        controller.SetDragThreshold_ForInGame();
+        Assert.Equal(pixels, events.PixelDragThreshold);
     }
 
     [Theory]
