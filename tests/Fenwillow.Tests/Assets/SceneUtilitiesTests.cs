@@ -22,6 +22,44 @@ public sealed class SceneUtilitiesTests : AssetsHostFixture
         Assert.Equal(pixels, events.PixelDragThreshold);
     }
 
+    [Fact]
+    public void The_frame_setter_sets_the_windows_target_on_creation_and_again_on_enable_when_asked()
+    {
+        var go = new GameObject("Frames");
+        go.SetActive(false);
+        var setter = go.AddComponent<SetGameFrame>();
+        setter.frame = 30;
+        setter.SetGameFrame_OnEnable = true;
+        go.SetActive(true);
+        Assert.Equal(30, Application.TargetFrameRate);
+
+        Application.TargetFrameRate = 240; // a loading screen took the pace
+        go.SetActive(false);
+        go.SetActive(true);
+        Assert.Equal(30, Application.TargetFrameRate);
+
+        setter.SetGameFrame_OnEnable = false;
+        Application.TargetFrameRate = 240;
+        go.SetActive(false);
+        go.SetActive(true);
+        Assert.Equal(240, Application.TargetFrameRate);
+    }
+
+    [Fact]
+    public void A_preset_picture_object_goes_back_to_its_pool_and_one_the_pool_never_gave_out_stays()
+    {
+        var pooled = Pools.Spawn(Box)!;
+        pooled.AddComponent<PreSetSpriteChangeObject>().DespawnObject();
+        Assert.False(Pools.IsSpawned(pooled));
+        Assert.False(pooled.ActiveSelf);
+        Assert.Same(pooled, Pools.Spawn(Box)); // handed out again from the pool
+
+        var loose = new GameObject("Loose");
+        loose.AddComponent<PreSetSpriteChangeObject>().DespawnObject();
+        Assert.True(loose.ActiveSelf);
+        Assert.False(Pools.IsSpawned(loose));
+    }
+
     [Theory]
     [InlineData(2.5, 2.0, 3.0)]
     [InlineData(-2.5, -3.0, -3.0)]
