@@ -68,7 +68,7 @@ internal sealed partial class ProtocolService(GameStore store, ProtocolSettings 
     public ServerSettings Limits { get; init; } = new();
 
     /// <summary>How a social login's token is checked.</summary>
-    public ISocialTokenVerifier TokenVerifier { get; init; } = new LocalLoginProvider(new ServerSettings().ProviderTokenKey, TimeSpan.FromDays(1));
+    public ISocialTokenVerifier TokenVerifier { get; init; } = new OfflineLoginProvider(new ServerSettings().ProviderTokenKey, TimeSpan.FromDays(1));
 
     public (int Status, ReplyBody Body) Handle(string body)
     {

@@ -9,7 +9,7 @@ namespace Fenwillow.Server;
 /// exactly this provider and social id and it is still valid. The server asks nothing else
 /// before it lets a device into a social account. A production server plugs the provider's own
 /// verification in here (the provider's token-check call or its signed identity token); the
-/// stand-in server's default is <see cref="LocalLoginProvider"/>.
+/// stand-in server's default is <see cref="OfflineLoginProvider"/>.
 /// </summary>
 public interface ISocialTokenVerifier
 {
@@ -22,7 +22,7 @@ public interface ISocialTokenVerifier
 /// under a key that only the server holds (<see cref="ServerSettings.ProviderTokenKey"/>), and
 /// verifies such tokens. Token: base64url(JSON {p, s, exp}) "." base64url(signature).
 /// </summary>
-public sealed class LocalLoginProvider(string key, TimeSpan lifetime) : ISocialTokenVerifier
+public sealed class OfflineLoginProvider(string key, TimeSpan lifetime) : ISocialTokenVerifier
 {
     public const int MaxIdLength = 256;
     private readonly byte[] _key = Encoding.UTF8.GetBytes(key);

@@ -104,7 +104,7 @@ public sealed class StandInServer : IAsyncDisposable, IDisposable
             });
             var app = builder.Build();
             Action<string>? log = options.LogToConsole ? m => Console.Error.WriteLine("[server] " + m) : null;
-            var provider = new LocalLoginProvider(limits.ProviderTokenKey, limits.ProviderTokenLifetime);
+            var provider = new OfflineLoginProvider(limits.ProviderTokenKey, limits.ProviderTokenLifetime);
             var service = new ProtocolService(store, settings, options.Time, log)
             {
                 AllowDeveloperCalls = options.AllowDeveloperCalls,
@@ -178,7 +178,7 @@ public sealed class StandInServer : IAsyncDisposable, IDisposable
     /// token signed with the server's key. A real provider authenticates its user first; the
     /// stand-in answers any id, which is why a server for other machines leaves it off.
     /// </summary>
-    private static async Task IssueToken(HttpContext context, LocalLoginProvider provider, TimeProvider time)
+    private static async Task IssueToken(HttpContext context, OfflineLoginProvider provider, TimeProvider time)
     {
         const int maxBody = 4096;
         try
@@ -192,7 +192,7 @@ public sealed class StandInServer : IAsyncDisposable, IDisposable
             var root = doc.RootElement;
             var kind = root.GetProperty("provider").GetString() ?? "";
             var id = root.GetProperty("socialId").GetString() ?? "";
-            if (kind.Length is 0 or > 32 || kind == "Guest" || id.Length is 0 or > LocalLoginProvider.MaxIdLength) throw new FormatException("bad provider or id");
+            if (kind.Length is 0 or > 32 || kind == "Guest" || id.Length is 0 or > OfflineLoginProvider.MaxIdLength) throw new FormatException("bad provider or id");
             var token = provider.Issue(kind, id, time.GetUtcNow().UtcDateTime);
             context.Response.ContentType = "application/json";
             await context.Response.WriteAsync(System.Text.Json.JsonSerializer.Serialize(new Dictionary<string, string> { ["token"] = token }), context.RequestAborted);

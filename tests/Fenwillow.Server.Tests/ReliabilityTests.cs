@@ -82,8 +82,8 @@ public abstract class ReliabilityTests : IDisposable
         c.Identity = owner;
         var me = c.Login();
 
-        var forger = new LocalLoginProvider("some-other-key-than-the-servers", TimeSpan.FromDays(1));
-        var expired = new LocalLoginProvider("a-test-key-of-the-provider-stand-in", TimeSpan.FromDays(-1));
+        var forger = new OfflineLoginProvider("some-other-key-than-the-servers", TimeSpan.FromDays(1));
+        var expired = new OfflineLoginProvider("a-test-key-of-the-provider-stand-in", TimeSpan.FromDays(-1));
         foreach (var token in new[]
                  {
                      null,

@@ -182,7 +182,7 @@ public interface IBundleSource
 /// '?') is a file under <see cref="Root"/>. Files arrive over a few frames; a cached request
 /// under a version already cached arrives at once, without a "Content-Length" header.
 /// </summary>
-public sealed class LocalBundleSource(string root) : IBundleSource
+public sealed class OfflineBundleSource(string root) : IBundleSource
 {
     public string Root { get; } = Path.GetFullPath(root);
     public int Frames { get; set; } = 3;

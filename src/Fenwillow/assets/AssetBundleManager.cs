@@ -45,7 +45,7 @@ public sealed class AssetBundleManager : Behaviour
     private static AssetBundleManager? instance;
 
     /// <summary>Where bundles come from; a folder of this machine unless set.</summary>
-    public static IBundleSource Source { get; set; } = new LocalBundleSource(Path.Combine(Resources.ContentRoot, "bundles", "server"));
+    public static IBundleSource Source { get; set; } = new OfflineBundleSource(Path.Combine(Resources.ContentRoot, "bundles", "server"));
 
     /// <summary>True on an iPhone build (its column of versions applies).</summary>
     private static bool IsIPhone => PlatformServices.Platform == RuntimePlatform.IPhonePlayer;

@@ -69,7 +69,7 @@ public interface IContentPackages
 /// Downloads move nothing (the files are local already); they only mark keys as present.
 /// Operations finish a few frames later, so callers see real asynchronous behaviour.
 /// </summary>
-public sealed class LocalContentPackages : IContentPackages
+public sealed class OfflineContentPackages : IContentPackages
 {
     public sealed record Entry(Func<object?> Load, long Size, IReadOnlyList<string> Dependencies);
 

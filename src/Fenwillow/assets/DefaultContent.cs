@@ -3,9 +3,9 @@ namespace Fenwillow;
 /// <summary>The content packages of this build: the game's fonts under their content keys, and the map backgrounds.</summary>
 public static class DefaultContent
 {
-    public static LocalContentPackages Create()
+    public static OfflineContentPackages Create()
     {
-        var content = new LocalContentPackages();
+        var content = new OfflineContentPackages();
         foreach (var name in GameFontFiles.LatinFonts.Concat(GameFontFiles.CjkFonts))
             content.Register(name, () => new FontAsset(name, GameFontFiles.FileFor(name)), SizeOf(GameFontFiles.FileFor(name)));
         foreach (var name in GameFontFiles.DynamicFonts)

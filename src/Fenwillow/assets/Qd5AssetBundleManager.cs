@@ -31,7 +31,7 @@ public sealed class AssetBundleManager : Behaviour
     private static bool initialized;
     private static string baseURL = "";
 
-    public static IBundleSource Source { get; set; } = new LocalBundleSource(Path.Combine(Resources.ContentRoot, "bundles", "server"));
+    public static IBundleSource Source { get; set; } = new OfflineBundleSource(Path.Combine(Resources.ContentRoot, "bundles", "server"));
 
     public static string AssetBundleDirectoryURL
     {

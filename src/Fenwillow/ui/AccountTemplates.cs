@@ -111,9 +111,7 @@ public static class AccountTemplates
         {
             var (key, fill, click) = buttons[i];
             var x = buttons.Length == 1 ? 0f : (i == 0 ? -130f : 130f);
-            var button = UIBuild.Button("Btn_" + i, body, new Vector2(0.5f, 0f), new Vector2(x, 62), new Vector2(220, 84), fill, out var label);
-            GameUtils.I2Format(label, key);
-            button.OnClick.AddPersistentListener(click(popup));
+            UIBuild.KeyButton("Btn_" + i, body, new Vector2(0.5f, 0f), new Vector2(x, 62), new Vector2(220, 84), fill, key, click(popup));
         }
         return root;
     }

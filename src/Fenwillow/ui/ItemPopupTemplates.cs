@@ -106,16 +106,10 @@ public static class ItemPopupTemplates
 
     private static GameObject List(Transform body, float bottom, float top, out GameObject content)
     {
-        var view = UIBuild.Inset("Scroll View", body, 30, bottom, 30, top);
-        UIBuild.Fill(view, UIBuild.BodyFill, UIBuild.PlateShape);
-        view.AddComponent<RectMask>();
-        var scroll = view.AddComponent<ScrollRect>();
-        content = GameObject.CreateUI("Content", view.Transform);
-        ScrollRect.AnchorContentTopLeft(content.RectTransform!, new Vector2(544, 70));
+        var view = UIBuild.ScrollList("Scroll View", body, 30, bottom, 30, top, "Content", new Vector2(544, 70), out content);
         var layout = content.AddComponent<VerticalLayoutGroup>();
         layout.Spacing = 8;
         layout.Padding = new Padding(12, 12, 12, 12);
-        scroll.Content = content.RectTransform;
         return view;
     }
 

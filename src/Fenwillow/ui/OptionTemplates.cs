@@ -99,17 +99,11 @@ public static partial class OptionTemplates
         var body = UIBuild.Panel(root.Transform, new Vector2(680, 1160)).Transform;
         GameUtils.I2Format(UIBuild.TitleBar(body), TitleKey);
 
-        var view = UIBuild.Inset("Scroll View", body, 20, 120, 20, 96);
-        UIBuild.Fill(view, UIBuild.BodyFill, UIBuild.PlateShape);
-        view.AddComponent<RectMask>();
-        var scroll = view.AddComponent<ScrollRect>();
-        var content = GameObject.CreateUI("Rect_Contents", view.Transform);
-        ScrollRect.AnchorContentTopLeft(content.RectTransform!, new Vector2(636, 1600));
+        UIBuild.ScrollList("Scroll View", body, 20, 120, 20, 96, "Rect_Contents", new Vector2(636, 1600), out var content);
         var layout = content.AddComponent<VerticalLayoutGroup>();
         layout.Padding = new Padding(18, 18, 14, 14);
         layout.Spacing = 8;
         layout.FitContent = true;
-        scroll.Content = content.RectTransform;
         popup.Rect_Contents = content.RectTransform;
         var c = content.Transform;
 
@@ -237,14 +231,8 @@ public static partial class OptionTemplates
         return mark;
     }
 
-    private static GameObject Small(Transform parent, string name, Vector2 position, string key, Color fill, Action click)
-    {
-        var button = UIBuild.Button(name, parent, new Vector2(1f, 0f), position, new Vector2(220, 54), fill, out var label);
-        label.FontSize = 22f;
-        GameUtils.I2Format(label, key);
-        button.OnClick.AddPersistentListener(click);
-        return button.GameObject;
-    }
+    private static GameObject Small(Transform parent, string name, Vector2 position, string key, Color fill, Action click) =>
+        UIBuild.KeyButton(name, parent, new Vector2(1f, 0f), position, new Vector2(220, 54), fill, key, click, 22f).GameObject;
 
     /// <summary>A slider across the row's right part: a track, its gold fill and a round handle.</summary>
     public static Slider MakeSlider(Transform row, string name, float min, float max, float rightInset)

@@ -67,35 +67,25 @@ public static class PopUpTemplates
         (popup.RightButton_On, popup.RightButton_Off) = Arrow(titleBar, "RightButton", ">", new Vector2(1f, 0.5f), new Vector2(-44, 0), popup.OnDifficultyRightButtonClicked);
         popup.Text_DifficultyDescription = UIBuild.Text("Text_DifficultyDescription", body, 30, 904, 30, 82, 26f);
 
-        var chapters = UIBuild.Inset("ScrollRect_Chapter", body, 20, 140, 500, 150);
-        UIBuild.Fill(chapters, UIBuild.BodyFill);
-        chapters.AddComponent<RectMask>();
-        var chapterScroll = chapters.AddComponent<ScrollRect>();
-        var chapterContent = GameObject.CreateUI("Content", chapters.Transform);
-        ScrollRect.AnchorContentTopLeft(chapterContent.RectTransform!, new Vector2(140, 750));
+        var chapters = UIBuild.ScrollList("ScrollRect_Chapter", body, 20, 140, 500, 150, "Content", new Vector2(140, 750), out var chapterContent, plate: false);
+        var chapterScroll = chapters.GetComponent<ScrollRect>()!;
         var chapterLayout = chapterContent.AddComponent<VerticalLayoutGroup>();
         chapterLayout.Padding = Padding.All(10);
         chapterLayout.Spacing = 10;
         chapterLayout.ChildForceExpand = true;
         chapterLayout.FitContent = true;
-        chapterScroll.Content = chapterContent.RectTransform;
         popup.ScrollRect_Chapter = chapterScroll;
         // One icon per chapter of the stage data, as the game's chapters stand when the popup is first built.
         for (var chapter = 1; chapter <= StageDataUtils.StagesPerChapter.Count; chapter++)
             popup.ChapterIcons.Add(ChapterIcon(chapterContent.Transform, chapter, popup));
 
-        var sections = UIBuild.Inset("ScrollRect_Content", body, 180, 140, 20, 150);
-        UIBuild.Fill(sections, UIBuild.BodyFill);
-        sections.AddComponent<RectMask>();
-        var sectionScroll = sections.AddComponent<ScrollRect>();
-        var content = GameObject.CreateUI("ScrollView_Content", sections.Transform);
-        ScrollRect.AnchorContentTopLeft(content.RectTransform!, new Vector2(460, 750));
+        var sections = UIBuild.ScrollList("ScrollRect_Content", body, 180, 140, 20, 150, "ScrollView_Content", new Vector2(460, 750), out var content, plate: false);
+        var sectionScroll = sections.GetComponent<ScrollRect>()!;
         var layout = content.AddComponent<VerticalLayoutGroup>();
         layout.Padding = Padding.All(12);
         layout.Spacing = 12;
         layout.ChildForceExpand = true;
         layout.FitContent = true;
-        sectionScroll.Content = content.RectTransform;
         popup.ScrollRect_Content = sectionScroll;
         popup.ScrollView_Content = layout;
 
@@ -159,20 +149,14 @@ public static class PopUpTemplates
         var popup = root.AddComponent<UI_PopUp_Common_Items_Get>();
         UIBuild.Dim(root.Transform);
         var body = UIBuild.Panel(root.Transform, new Vector2(620, 620)).Transform;
-        Title(body, ItemsGetTitleKey);
-        var view = UIBuild.Inset("Scroll View", body, 30, 150, 30, 100);
-        UIBuild.Fill(view, UIBuild.BodyFill, UIBuild.PlateShape);
-        view.AddComponent<RectMask>();
-        var scroll = view.AddComponent<ScrollRect>();
-        var content = GameObject.CreateUI("Content", view.Transform);
-        ScrollRect.AnchorContentTopLeft(content.RectTransform!, new Vector2(560, 370));
+        UIBuild.TitleBar(body, ItemsGetTitleKey);
+        UIBuild.ScrollList("Scroll View", body, 30, 150, 30, 100, "Content", new Vector2(560, 370), out var content);
         var grid = content.AddComponent<GridLayoutGroup>();
         grid.Constraint = GridConstraint.FixedColumnCount;
         grid.ConstraintCount = 4;
         grid.CellSize = new Vector2(120, 120);
         grid.GridSpacing = new Vector2(16, 16);
         grid.Padding = new Padding(16, 16, 16, 16);
-        scroll.Content = content.RectTransform;
         popup._panel_ScrollContents = content;
         var ok = UIBuild.Button("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(260, 84), UIBuild.YesFill, out var okText);
         GameUtils.I2Format(okText, OkKey);
@@ -193,7 +177,7 @@ public static class PopUpTemplates
         var popup = root.AddComponent<UI_PopUp_ResurrectionRequest>();
         UIBuild.Dim(root.Transform, new Color(40, 0, 0, 150));
         var body = UIBuild.Panel(root.Transform, new Vector2(560, 560)).Transform;
-        Title(body, ResurrectTitleKey);
+        UIBuild.TitleBar(body, ResurrectTitleKey);
         var ring = UIBuild.Rect("Timer", body, new Vector2(0.5f, 1f), new Vector2(0, -190), new Vector2(150, 150));
         UIBuild.Fill(ring, UIBuild.FrameEdge, UIBuild.PanelShape);
         var inner = UIBuild.Inset("Inner", ring.Transform, 8, 8, 8, 8);
@@ -231,7 +215,7 @@ public static class PopUpTemplates
         var popup = root.AddComponent<UI_PopUp_ReportRequest>();
         UIBuild.Dim(root.Transform);
         var body = UIBuild.Panel(root.Transform, new Vector2(620, 720)).Transform;
-        Title(body, ReportTitleKey);
+        UIBuild.TitleBar(body, ReportTitleKey);
 
         var skin = UIBuild.Rect("Img_UserSkin", body, new Vector2(0f, 1f), new Vector2(100, -160), new Vector2(110, 110));
         popup.Img_UserSkin = UIBuild.Fill(skin, UIBuild.BodyFill, UIBuild.PlateShape);
@@ -283,15 +267,13 @@ public static class PopUpTemplates
 
     private static void Register(string name, Func<GameObject> build) => PopUpPools.RegisterTemplate(name, build);
 
-    private static UIText Title(Transform body, string key) => UIBuild.TitleBar(body, key);
-
     private static GameObject YesNo(string name, bool withCost)
     {
         var root = UIBuild.PopupRoot(name);
         var popup = root.AddComponent<UI_PopUp_Common_YesNo>();
         UIBuild.Dim(root.Transform);
         var body = UIBuild.Panel(root.Transform, new Vector2(600, withCost ? 560 : 440)).Transform;
-        Title(body, TitleConfirmKey);
+        UIBuild.TitleBar(body, TitleConfirmKey);
         popup.text_Description = UIBuild.Text("Text_Description", body, 36, withCost ? 280 : 180, 36, 96, 30f);
 
         if (withCost)
@@ -331,7 +313,7 @@ public static class PopUpTemplates
         var popup = root.AddComponent<UI_PopUp_Common_Alert>();
         UIBuild.Dim(root.Transform);
         var body = UIBuild.Panel(root.Transform, new Vector2(600, 400)).Transform;
-        Title(body, TitleNoticeKey);
+        UIBuild.TitleBar(body, TitleNoticeKey);
         popup.text_Description = UIBuild.Text("Text_Description", body, 36, 140, 36, 96, 30f);
         var ok = UIBuild.Button("Btn_Yes", body, new Vector2(0.5f, 0f), new Vector2(0, 62), new Vector2(260, 84), UIBuild.YesFill, out var okText);
         GameUtils.I2Format(okText, OkKey);
@@ -346,7 +328,7 @@ public static class PopUpTemplates
         var popup = root.AddComponent<T>();
         UIBuild.Dim(root.Transform);
         var body = UIBuild.Panel(root.Transform, new Vector2(600, bodyHeight + 240)).Transform;
-        Title(body, titleKey);
+        UIBuild.TitleBar(body, titleKey);
         var text = UIBuild.Text("Text_Description", body, 36, 140, 36, 96, 30f);
         popup.Text_Description = text;
         if (popup is UI_PopUp_HelpInform help)
@@ -366,7 +348,7 @@ public static class PopUpTemplates
         var popup = root.AddComponent<UI_PopUp_GameQuit>();
         UIBuild.Dim(root.Transform);
         var body = UIBuild.Panel(root.Transform, new Vector2(600, 400)).Transform;
-        Title(body, TitleConfirmKey);
+        UIBuild.TitleBar(body, TitleConfirmKey);
         GameUtils.I2Format(UIBuild.Text("Text_Description", body, 36, 140, 36, 96, 30f), GameQuitKey);
         var no = UIBuild.Button("Btn_No", body, new Vector2(0.5f, 0f), new Vector2(-130, 62), new Vector2(220, 84), UIBuild.NoFill, out var noText);
         GameUtils.I2Format(noText, NoKey);
@@ -383,7 +365,7 @@ public static class PopUpTemplates
         var popup = root.AddComponent<T>();
         UIBuild.Dim(root.Transform);
         var body = UIBuild.Panel(root.Transform, new Vector2(620, 760)).Transform;
-        popup.Text_DetailTitle = Title(body, HelpTitleKey);
+        popup.Text_DetailTitle = UIBuild.TitleBar(body, HelpTitleKey);
         var picture = UIBuild.Rect("Image_Detail", body, new Vector2(0.5f, 1f), new Vector2(0, -230), new Vector2(540, 240));
         popup.Image_Detail = UIBuild.Fill(picture, UIBuild.BodyFill, UIBuild.PlateShape);
         var text = UIBuild.Text("Text_DetailDescription", body, 36, 140, 36, 370, 28f, alignment: TextAnchor.UpperLeft);

@@ -77,6 +77,26 @@ public static class UIBuild
         return go;
     }
 
+    /// <summary>
+    /// A scrolling list area: stretched over the parent with insets (left, bottom, right, top),
+    /// filled with the body colour (as a rounded plate unless <paramref name="plate"/> is false; no
+    /// fill at all when <paramref name="filled"/> is false), clipped, with a <see cref="ScrollRect"/>
+    /// whose content object hangs from its top-left corner at <paramref name="contentSize"/> (the
+    /// list's layout goes on the content). Returns the area; <paramref name="content"/> is its content.
+    /// </summary>
+    public static GameObject ScrollList(string name, Transform parent, float left, float bottom, float right, float top,
+        string contentName, Vector2 contentSize, out GameObject content, bool filled = true, bool plate = true)
+    {
+        var view = Inset(name, parent, left, bottom, right, top);
+        if (filled) Fill(view, BodyFill, plate ? PlateShape : null);
+        view.AddComponent<RectMask>();
+        var scroll = view.AddComponent<ScrollRect>();
+        content = GameObject.CreateUI(contentName, view.Transform);
+        ScrollRect.AnchorContentTopLeft(content.RectTransform!, contentSize);
+        scroll.Content = content.RectTransform;
+        return view;
+    }
+
     public static Image Fill(GameObject go, Color color, Sprite? shape = null)
     {
         var image = go.AddComponent<Image>();

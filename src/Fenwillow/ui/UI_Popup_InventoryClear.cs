@@ -4,17 +4,12 @@ namespace Fenwillow;
 
 /// <summary>
 /// The inventory-full popup of the inventory screens: not built yet. Only its switch to take
-/// overflow items into freed slots exists (off); refreshing it says so once.
+/// overflow items into freed slots exists (off); refreshing it answers "nothing yet".
 /// </summary>
 public sealed class UI_Popup_InventoryClear : Behaviour
 {
     public static bool getTempItemAutomatically;
-    private static bool _logged;
 
-    public void SetView()
-    {
-        if (_logged) return;
-        _logged = true;
-        GameUtils.Log("UI_Popup_InventoryClear / SetView / nothing yet");
-    }
+    /// <summary>Redraws the popup: nothing yet.</summary>
+    public void SetView() => NotBuilt.Call(nameof(UI_Popup_InventoryClear));
 }

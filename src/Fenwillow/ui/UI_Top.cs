@@ -81,7 +81,7 @@ public sealed class UI_Top : Behaviour
     public bool OnTryStageButtonClicked()
     {
         if (!InGame.CheckCustomBattle) return false;
-        return NotBuilt.Answer("PhotonManagerOst", false, member: "GameStartForce");
+        return PhotonManagerOst.GameStartForce();
     }
 
     /// <summary>The player's store: the central object's (none before the start-up made it).</summary>

@@ -9,7 +9,7 @@ public class BundleServerFixture : AssetsHostFixture
 {
     public static readonly AESConfig Keys = new("test-password", "test-salt-1234");
     public string Root { get; } = Directory.CreateTempSubdirectory("fenwillow-bundles-").FullName;
-    public LocalBundleSource Source { get; }
+    public OfflineBundleSource Source { get; }
     public Fenwillow.Tests.UI.PopupWatch Popups { get; }
     public GameAssetBundleManager Catalogue { get; }
     public UI_PopUp_AssetBundleDownloading Progress { get; }
@@ -22,7 +22,7 @@ public class BundleServerFixture : AssetsHostFixture
         AssetBundle.UnloadAllForTests();
         BundleCache.ClearCache();
         AESConfig.Current = Keys;
-        Source = new LocalBundleSource(Root);
+        Source = new OfflineBundleSource(Root);
         AssetBundleManager.Source = Source;
         Progress = new GameObject("P").AddComponent<UI_PopUp_AssetBundleDownloading>();
         Error = new GameObject("E").AddComponent<UI_PopUp_AssetBundleDownloading_Error>();
@@ -161,7 +161,7 @@ public sealed class AssetBundleTests : BundleServerFixture
     public void The_shipped_sample_bundle_opens_with_the_shipped_keys()
     {
         AESConfig.Current = AESConfig.Load();
-        AssetBundleManager.Source = new LocalBundleSource(Path.Combine(Resources.ContentRoot, "bundles", "server"));
+        AssetBundleManager.Source = new OfflineBundleSource(Path.Combine(Resources.ContentRoot, "bundles", "server"));
         AssetBundleManager.ResetForTests();
         var catalogue = new GameObject("Shipped").AddComponent<GameAssetBundleManager>();
         catalogue.Initialize();

@@ -6,7 +6,7 @@ namespace Fenwillow.Tests.Assets;
 public class ContentFixture : AssetsHostFixture
 {
     public Fenwillow.Tests.UI.PopupWatch Popups { get; }
-    public LocalContentPackages Content { get; } = new() { Frames = 3 };
+    public OfflineContentPackages Content { get; } = new() { Frames = 3 };
     public AddressableAssetManager Manager { get; }
     public UI_PopUp_AddressableAssetDownloading Progress { get; }
     public UI_PopUp_AddressableAssetDownloading_Error Error { get; }

@@ -55,10 +55,10 @@ public sealed partial class InGame
         Core.Instance?.CheckCostumeRecommend();
     }
 
-    /// <summary>A step of a part not built yet: recorded, logged, nothing else.</summary>
+    /// <summary>A step of a part not built yet: recorded in the run's steps and answered "nothing yet".</summary>
     private void NotBuilt(string step)
     {
         Operations.Add(step);
-        GameUtils.Log("InGame / " + step + " / nothing yet");
+        Fenwillow.NotBuilt.Call(nameof(InGame), member: step);
     }
 }

@@ -43,13 +43,8 @@ public static class LoginTemplates
         return (root, popup, body);
     }
 
-    private static Button BottomButton(Transform body, string name, float x, Color fill, string key, Action click, float width = 240f)
-    {
-        var button = UIBuild.Button(name, body, new Vector2(0.5f, 0f), new Vector2(x, 62), new Vector2(width, 84), fill, out var label);
-        GameUtils.I2Format(label, key);
-        button.OnClick.AddPersistentListener(click);
-        return button;
-    }
+    private static Button BottomButton(Transform body, string name, float x, Color fill, string key, Action click, float width = 240f) =>
+        UIBuild.KeyButton(name, body, new Vector2(0.5f, 0f), new Vector2(x, 62), new Vector2(width, 84), fill, key, click);
 
 
 

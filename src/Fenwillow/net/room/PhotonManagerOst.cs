@@ -11,4 +11,7 @@ public static class PhotonManagerOst
 
     /// <summary>Stops the hero's synchronisation and leaves the battle room (no room to leave yet).</summary>
     public static void DisconnectInGame() => NotBuilt.Call(nameof(PhotonManagerOst));
+
+    /// <summary>Starts the room's custom battle at once, for its master with company (no room yet: false).</summary>
+    public static bool GameStartForce() => NotBuilt.Answer(nameof(PhotonManagerOst), false);
 }

@@ -29,15 +29,10 @@ public static class ArenaTemplates
         var board = HudBuild.Plate_(name, parent, anchor, position, size);
         var title = HudBuild.Label("Text_Title", board.Transform, Top, new Vector2(0, -18), new Vector2(size.X - 20, 28), 20f, HudBuild.Gold);
         GameUtils.I2Format(title, titleKey);
-        var view = UIBuild.Inset("View", board.Transform, 8, 8, 8, 36);
-        view.AddComponent<RectMask>();
-        var scroll = view.AddComponent<ScrollRect>();
-        var content = GameObject.CreateUI("Content", view.Transform);
-        ScrollRect.AnchorContentTopLeft(content.RectTransform!, new Vector2(size.X - 16, size.Y - 44));
+        UIBuild.ScrollList("View", board.Transform, 8, 8, 8, 36, "Content", new Vector2(size.X - 16, size.Y - 44), out var content, filled: false);
         var layout = content.AddComponent<VerticalLayoutGroup>();
         layout.Spacing = 4;
         layout.FitContent = true;
-        scroll.Content = content.RectTransform;
         return board;
     }
 

@@ -353,21 +353,12 @@ internal static class BattlePopupParts
     /// <summary>The no and yes buttons side by side along the bottom.</summary>
     public static (Button no, Button yes) NoYes(Transform body, string noName, Action no, string yesName, string yesKey, Action yes, Color? yesFill = null)
     {
-        var noButton = UIBuild.Button(noName, body, new Vector2(0.5f, 0f), new Vector2(-130, 56), new Vector2(220, 76), UIBuild.NoFill, out var noLabel);
-        GameUtils.I2Format(noLabel, "UI_PopUp_NormalStageStart_No");
-        noButton.OnClick.AddPersistentListener(no);
-        var yesButton = UIBuild.Button(yesName, body, new Vector2(0.5f, 0f), new Vector2(130, 56), new Vector2(220, 76), yesFill ?? UIBuild.YesFill, out var yesLabel);
-        GameUtils.I2Format(yesLabel, yesKey);
-        yesButton.OnClick.AddPersistentListener(yes);
+        var noButton = UIBuild.KeyButton(noName, body, new Vector2(0.5f, 0f), new Vector2(-130, 56), new Vector2(220, 76), UIBuild.NoFill, "UI_PopUp_NormalStageStart_No", no);
+        var yesButton = UIBuild.KeyButton(yesName, body, new Vector2(0.5f, 0f), new Vector2(130, 56), new Vector2(220, 76), yesFill ?? UIBuild.YesFill, yesKey, yes);
         return (noButton, yesButton);
     }
 
     /// <summary>One button across the bottom middle.</summary>
-    public static Button Bottom(Transform body, string name, string key, Action click, Color fill, float width = 240f)
-    {
-        var button = UIBuild.Button(name, body, new Vector2(0.5f, 0f), new Vector2(0, 56), new Vector2(width, 76), fill, out var label);
-        GameUtils.I2Format(label, key);
-        button.OnClick.AddPersistentListener(click);
-        return button;
-    }
+    public static Button Bottom(Transform body, string name, string key, Action click, Color fill, float width = 240f) =>
+        UIBuild.KeyButton(name, body, new Vector2(0.5f, 0f), new Vector2(0, 56), new Vector2(width, 76), fill, key, click);
 }

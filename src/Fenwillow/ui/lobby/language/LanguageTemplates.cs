@@ -68,17 +68,6 @@ public static class LanguageTemplates
 
     private static void Register(string name, Func<GameObject> build) => PopUpPools.RegisterTemplate(name, build);
 
-    private static UIText Title(Transform body, string key) => UIBuild.TitleBar(body, key);
-
-    /// <summary>A button whose label is bound to a localisation key, pressing it runs <paramref name="click"/>.</summary>
-    internal static Button KeyButton(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Color fill, string key, Action click)
-    {
-        var button = UIBuild.Button(name, parent, anchor, position, size, fill, out var label);
-        GameUtils.I2Format(label, key);
-        button.OnClick.AddPersistentListener(click);
-        return button;
-    }
-
     /// <summary>A panel that shrinks to stay whole on a short or narrow screen; returns its body.</summary>
     internal static Transform Fitted(GameObject body)
     {
@@ -101,7 +90,7 @@ public static class LanguageTemplates
         var popup = root.AddComponent<UI_GameOption_Language>();
         UIBuild.Dim(root.Transform);
         var body = Fitted(UIBuild.Panel(root.Transform, new Vector2(640, 800)));
-        Title(body, LanguageTitleKey);
+        UIBuild.TitleBar(body, LanguageTitleKey);
 
         var grid = UIBuild.Inset("Grid", body, 24, 250, 24, 100);
         UIBuild.Fill(grid, UIBuild.BodyFill, UIBuild.PlateShape);
@@ -110,14 +99,14 @@ public static class LanguageTemplates
             var (key, number, click) = LanguageButtons[i];
             var column = i % 2;
             var row = i / 2;
-            var button = KeyButton("Btn_" + key["UI_GameOption_Language_".Length..], grid.Transform, new Vector2(0.5f, 1f),
+            var button = UIBuild.KeyButton("Btn_" + key["UI_GameOption_Language_".Length..], grid.Transform, new Vector2(0.5f, 1f),
                 new Vector2(column == 0 ? -142 : 142, -62 - row * 108), new Vector2(262, 88), UIBuild.NeutralFill, key, click(popup));
             popup.SelectedMarks[number] = SelectedMark(button.Transform);
         }
 
-        popup.Btn_TranslationSuggestion = KeyButton("Btn_TranslationSuggestion", body, new Vector2(0.5f, 0f), new Vector2(0, 180),
+        popup.Btn_TranslationSuggestion = UIBuild.KeyButton("Btn_TranslationSuggestion", body, new Vector2(0.5f, 0f), new Vector2(0, 180),
             new Vector2(560, 76), UIBuild.Darker(UIBuild.NeutralFill), TranslationSuggestionKey, popup.Click_TranslationSuggestions).GameObject;
-        KeyButton("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(0, 72), new Vector2(260, 88), UIBuild.NoFill, CloseKey, popup.HidePopup);
+        UIBuild.KeyButton("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(0, 72), new Vector2(260, 88), UIBuild.NoFill, CloseKey, popup.HidePopup);
         return root;
     }
 
@@ -127,7 +116,7 @@ public static class LanguageTemplates
         var popup = root.AddComponent<UI_Popup_CountrySelect>();
         UIBuild.Dim(root.Transform);
         var body = Fitted(UIBuild.Panel(root.Transform, new Vector2(600, 904)));
-        Title(body, CountryTitleKey);
+        UIBuild.TitleBar(body, CountryTitleKey);
 
         var view = UIBuild.Inset("ScrollView_CountrySelect", body, 24, 150, 24, 100);
         UIBuild.Fill(view, UIBuild.BodyFill, UIBuild.PlateShape);
@@ -149,7 +138,7 @@ public static class LanguageTemplates
         template.GameObject.SetActive(false);
         popup.cellViewPrefab = template;
 
-        KeyButton("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(0, 72), new Vector2(260, 88), UIBuild.NoFill, CloseKey, popup.Click_Button_Close);
+        UIBuild.KeyButton("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(0, 72), new Vector2(260, 88), UIBuild.NoFill, CloseKey, popup.Click_Button_Close);
         return root;
     }
 
@@ -182,11 +171,11 @@ public static class LanguageTemplates
         var popup = root.AddComponent<UI_PopUp_ServerList>();
         UIBuild.Dim(root.Transform);
         var body = Fitted(UIBuild.Panel(root.Transform, new Vector2(560, 580)));
-        Title(body, ServerTitleKey);
+        UIBuild.TitleBar(body, ServerTitleKey);
         for (var i = 0; i < GameServerChoice.Count; i++)
         {
             var index = i;
-            var button = KeyButton("Btn_Server_" + i, body, new Vector2(0.5f, 1f), new Vector2(0, -160 - i * 108), new Vector2(440, 90),
+            var button = UIBuild.KeyButton("Btn_Server_" + i, body, new Vector2(0.5f, 1f), new Vector2(0, -160 - i * 108), new Vector2(440, 90),
                 UIBuild.NeutralFill, GameServerChoice.NameKey(i), () => popup.Click_ServerIndex(index));
             popup.SelectedMarks[i] = SelectedMark(button.Transform);
         }
@@ -199,7 +188,7 @@ public static class LanguageTemplates
         var popup = root.AddComponent<UI_PopUp_SetNickName>();
         UIBuild.Dim(root.Transform);
         var body = Fitted(UIBuild.Panel(root.Transform, new Vector2(600, 500)));
-        Title(body, NickNameTitleKey);
+        UIBuild.TitleBar(body, NickNameTitleKey);
         GameUtils.I2Format(UIBuild.Text("Text_Rule", body, 36, 300, 36, 96, 26f), NickNameRuleKey);
 
         var field = UIBuild.Rect("nickNameText", body, new Vector2(0.5f, 0f), new Vector2(0, 230), new Vector2(500, 84));
@@ -212,8 +201,8 @@ public static class LanguageTemplates
         input.Placeholder = hint;
         popup.nickNameText = input;
 
-        popup.btn_Close = KeyButton("btn_Close", body, new Vector2(0.5f, 0f), new Vector2(-140, 80), new Vector2(230, 90), UIBuild.NoFill, CloseKey, popup.Click_Close).GameObject;
-        KeyButton("Btn_OK", body, new Vector2(0.5f, 0f), new Vector2(140, 80), new Vector2(230, 90), UIBuild.YesFill, OkKey, popup.Click_OK);
+        popup.btn_Close = UIBuild.KeyButton("btn_Close", body, new Vector2(0.5f, 0f), new Vector2(-140, 80), new Vector2(230, 90), UIBuild.NoFill, CloseKey, popup.Click_Close).GameObject;
+        UIBuild.KeyButton("Btn_OK", body, new Vector2(0.5f, 0f), new Vector2(140, 80), new Vector2(230, 90), UIBuild.YesFill, OkKey, popup.Click_OK);
         return root;
     }
 
@@ -223,7 +212,7 @@ public static class LanguageTemplates
         var popup = root.AddComponent<UI_PopUp_SetNickName_Notice>();
         UIBuild.Dim(root.Transform);
         var body = Fitted(UIBuild.Panel(root.Transform, new Vector2(560, 380)));
-        Title(body, NoticeTitleKey);
+        UIBuild.TitleBar(body, NoticeTitleKey);
         var texts = new GameObject?[NoticeKeys.Length];
         for (var i = 0; i < NoticeKeys.Length; i++)
         {
@@ -233,7 +222,7 @@ public static class LanguageTemplates
             texts[i] = text.GameObject;
         }
         popup.infoTexts = texts;
-        KeyButton("Btn_OK", body, new Vector2(0.5f, 0f), new Vector2(0, 72), new Vector2(240, 88), UIBuild.YesFill, OkKey, popup.OnCloseButtonClicked);
+        UIBuild.KeyButton("Btn_OK", body, new Vector2(0.5f, 0f), new Vector2(0, 72), new Vector2(240, 88), UIBuild.YesFill, OkKey, popup.OnCloseButtonClicked);
         return root;
     }
 }

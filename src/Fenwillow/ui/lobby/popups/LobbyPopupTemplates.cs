@@ -32,8 +32,6 @@ public static class LobbyPopupTemplates
 
     private static void Register(string name, Func<GameObject> build) => PopUpPools.RegisterTemplate(name, build);
 
-    private static UIText Title(Transform body, string key) => UIBuild.TitleBar(body, key);
-
     private static Button Button(string name, Transform body, float x, Color fill, string key, Action click, float y = 70, float width = 230) =>
         UIBuild.KeyButton(name, body, new Vector2(0.5f, 0f), new Vector2(x, y), new Vector2(width, 88), fill, key, click);
 
@@ -43,7 +41,7 @@ public static class LobbyPopupTemplates
         var popup = root.AddComponent<UI_Popup_ReturnToMainMenu>();
         UIBuild.Dim(root.Transform);
         var body = UIBuild.Panel(root.Transform, new Vector2(600, 440)).Transform;
-        Title(body, "UI_Popup_ReturnToMainMenu_Title");
+        UIBuild.TitleBar(body, "UI_Popup_ReturnToMainMenu_Title");
         GameUtils.I2Format(UIBuild.Text("Text_Description", body, 40, 150, 40, 100, 30f), "UI_Popup_ReturnToMainMenu_Description");
         Button("Btn_No", body, -140, UIBuild.NoFill, NoKey, popup.ClickButton_Close);
         Button("Btn_Yes", body, 140, UIBuild.YesFill, YesKey, popup.ClickButton_Ok);
@@ -56,7 +54,7 @@ public static class LobbyPopupTemplates
         var popup = root.AddComponent<UI_Popup_ContinuePlaying>();
         UIBuild.Dim(root.Transform);
         var body = UIBuild.Panel(root.Transform, new Vector2(600, 460)).Transform;
-        Title(body, "UI_Popup_ContinuePlaying_Title");
+        UIBuild.TitleBar(body, "UI_Popup_ContinuePlaying_Title");
         GameUtils.I2Format(UIBuild.Text("Text_Description", body, 40, 150, 40, 100, 30f), "UI_Popup_ContinuePlaying_Description");
         Button("Btn_Close", body, -140, UIBuild.NoFill, "UI_Popup_ContinuePlaying_Drop", popup.ClickButton_Close);
         Button("Btn_Ok", body, 140, UIBuild.YesFill, "UI_Popup_ContinuePlaying_Continue", popup.ClickButton_Ok);
@@ -69,8 +67,8 @@ public static class LobbyPopupTemplates
         var popup = root.AddComponent<UI_Popup_Credit>();
         UIBuild.Dim(root.Transform);
         var body = UIBuild.Panel(root.Transform, new Vector2(620, 900)).Transform;
-        Title(body, "UI_Popup_Credit_Title");
-        LobbyTemplates.ScrollList("Scroll View", body, 30, 150, 30, 100, "Content", new Vector2(560, 640), out var content);
+        UIBuild.TitleBar(body, "UI_Popup_Credit_Title");
+        UIBuild.ScrollList("Scroll View", body, 30, 150, 30, 100, "Content", new Vector2(560, 640), out var content);
         var text = UIBuild.Text("Text_Credit", content.Transform, 20, 20, 20, 20, 28f, UIBuild.TextLight, TextAnchor.UpperCenter);
         GameUtils.I2Format(text, "UI_Popup_Credit_Text");
         Button("Btn_Close", body, 0, UIBuild.NeutralFill, CloseKey, popup.Click_Button_Close, width: 260);
@@ -83,7 +81,7 @@ public static class LobbyPopupTemplates
         var popup = root.AddComponent<UI_Popup_Info>();
         UIBuild.Dim(root.Transform);
         var body = UIBuild.Panel(root.Transform, new Vector2(600, 720)).Transform;
-        Title(body, "UI_Popup_Info_Title");
+        UIBuild.TitleBar(body, "UI_Popup_Info_Title");
         popup.Text_Version = UIBuild.Text("Text_Version", body, 40, 540, 40, 100, 28f, UIBuild.TextGold);
         GameUtils.I2Format(UIBuild.Text("Text_Description", body, 40, 440, 40, 170, 26f), "UI_Popup_Info_Description");
         Button("Btn_Email", body, 0, UIBuild.YesFill, "UI_Popup_Info_Email", popup.Click_Button_Email, y: 380, width: 420);

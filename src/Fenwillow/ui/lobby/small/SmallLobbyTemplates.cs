@@ -41,8 +41,6 @@ public static class SmallLobbyTemplates
 
     private static Transform Fitted(GameObject body) => LanguageTemplates.Fitted(body);
 
-    private static Button KeyButton(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Color fill, string key, Action click) =>
-        LanguageTemplates.KeyButton(name, parent, anchor, position, size, fill, key, click);
 
     private static GameObject SpecificTile()
     {
@@ -77,10 +75,10 @@ public static class SmallLobbyTemplates
         popup._panel_middle_item = items;
 
         var buttons = UIBuild.Rect("_panel_bottom_buttons", body, new Vector2(0.5f, 0f), new Vector2(0, 80), new Vector2(560, 100));
-        var no = KeyButton("_obj_bottom_button_no", buttons.Transform, new Vector2(0.5f, 0.5f), new Vector2(-140, 0), new Vector2(230, 90), UIBuild.NoFill, NoKey, popup.OnClickedButton_No);
+        var no = UIBuild.KeyButton("_obj_bottom_button_no", buttons.Transform, new Vector2(0.5f, 0.5f), new Vector2(-140, 0), new Vector2(230, 90), UIBuild.NoFill, NoKey, popup.OnClickedButton_No);
         popup._text_button_no = no.GetComponentInChildren<UIText>();
         popup._obj_bottom_button_no = no.GameObject;
-        var yes = KeyButton("_obj_bottom_button_yes", buttons.Transform, new Vector2(0.5f, 0.5f), new Vector2(140, 0), new Vector2(230, 90), UIBuild.YesFill, YesKey, popup.OnClickedButton_Yes);
+        var yes = UIBuild.KeyButton("_obj_bottom_button_yes", buttons.Transform, new Vector2(0.5f, 0.5f), new Vector2(140, 0), new Vector2(230, 90), UIBuild.YesFill, YesKey, popup.OnClickedButton_Yes);
         popup._text_button_yes = yes.GetComponentInChildren<UIText>();
         popup._obj_bottom_button_yes = yes.GameObject;
         popup._panel_bottom_buttons = buttons;
@@ -95,7 +93,7 @@ public static class SmallLobbyTemplates
         var body = Fitted(UIBuild.Panel(root.Transform, new Vector2(620, 900)));
         GameUtils.I2Format(UIBuild.TitleBar(body), StorageTitleKey);
 
-        var view = LobbyTemplates.ScrollList("scrollViews", body, 24, 150, 24, 100, "scrollContents", new Vector2(572, 650), out var content);
+        var view = UIBuild.ScrollList("scrollViews", body, 24, 150, 24, 100, "scrollContents", new Vector2(572, 650), out var content);
         var layout = content.AddComponent<VerticalLayoutGroup>();
         layout.Padding = Padding.All(12);
         layout.Spacing = 8;
@@ -103,7 +101,7 @@ public static class SmallLobbyTemplates
         popup.scrollViews = view;
         popup.scrollContents = content.Transform;
 
-        KeyButton("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(0, 72), new Vector2(260, 88), UIBuild.NoFill, CloseKey, popup.Click_Close);
+        UIBuild.KeyButton("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(0, 72), new Vector2(260, 88), UIBuild.NoFill, CloseKey, popup.Click_Close);
         return root;
     }
 
@@ -147,15 +145,15 @@ public static class SmallLobbyTemplates
 
         var at = new Vector2(0, 150);
         var size = new Vector2(400, 90);
-        popup.btn_showAds = KeyButton("btn_showAds", body, new Vector2(0.5f, 0f), at, size, UIBuild.YesFill, AutoPlayAdKey, popup.Click_ShowAdsButton).GameObject;
-        popup.btn_useItem = KeyButton("btn_useItem", body, new Vector2(0.5f, 0f), at, size, UIBuild.YesFill, AutoPlayUseItemKey, popup.Click_UseItemButton).GameObject;
-        var running = KeyButton("btn_alreadyUse", body, new Vector2(0.5f, 0f), at, size, UIBuild.NeutralFill, AutoPlayRunningKey, () => { });
+        popup.btn_showAds = UIBuild.KeyButton("btn_showAds", body, new Vector2(0.5f, 0f), at, size, UIBuild.YesFill, AutoPlayAdKey, popup.Click_ShowAdsButton).GameObject;
+        popup.btn_useItem = UIBuild.KeyButton("btn_useItem", body, new Vector2(0.5f, 0f), at, size, UIBuild.YesFill, AutoPlayUseItemKey, popup.Click_UseItemButton).GameObject;
+        var running = UIBuild.KeyButton("btn_alreadyUse", body, new Vector2(0.5f, 0f), at, size, UIBuild.NeutralFill, AutoPlayRunningKey, () => { });
         running.Interactable = false;
         popup.btn_alreadyUse = running.GameObject;
-        var exhausted = KeyButton("btn_adExhausted", body, new Vector2(0.5f, 0f), at, size, UIBuild.NeutralFill, AutoPlayExhaustedKey, () => { });
+        var exhausted = UIBuild.KeyButton("btn_adExhausted", body, new Vector2(0.5f, 0f), at, size, UIBuild.NeutralFill, AutoPlayExhaustedKey, () => { });
         exhausted.Interactable = false;
         popup.btn_adExhausted = exhausted.GameObject;
-        KeyButton("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(0, 52), new Vector2(240, 76), UIBuild.NoFill, CloseKey, popup.Click_CloseButton);
+        UIBuild.KeyButton("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(0, 52), new Vector2(240, 76), UIBuild.NoFill, CloseKey, popup.Click_CloseButton);
         return root;
     }
 
