@@ -49,7 +49,6 @@ public static class GameStatics
         BattleClock.Current = new BattleClock();
         ActorRoomDirectory.Current = new ActorRoomDirectory();
         SkillRoster.Current = new SkillRoster { FollowBattle = true };
-        PotionSlots.Current = new PotionSlots();
         StageDataUtils.ClearStageDropCount();
     }
 
