@@ -37,7 +37,6 @@ public static class GameStatics
         Start.Restore();
 
         // Holders whose start objects keep what they were told (recorders, stand-ins).
-        GameServices.ResetToLocal();
         PlatformServices.ResetToOffline();
         DataSetServices.Reset();
         StatServices.Reset();
