@@ -180,25 +180,18 @@ public sealed class ReloadGaugeTests
     public void The_hero_set_up_for_a_stage_gets_its_costume_magazine_in_the_battle_royal_only(GameDefine.StageType stage, int shots, bool shown)
     {
         using var f = new HudFixture();
-        var hero = new GameObject("Hero").AddComponent<HeroDevDummy>();
+        // The hero wears a costume whose row gives a magazine of three.
+        var hero = new GameObject("Hero").AddComponent<Ostrel.Player>();
+        hero.CostumeKey = "Costume_Reload";
         var bar = BattleHudTemplates.AttachBar(hero, HPSlider.Hero);
         var tables = new GameObject("ZFManager").AddComponent<ZFManager>();
         tables.zf_CostumeList.Items["Costume_Reload"] = new ZF_Costume { ReloadMaxCount = 3, ReloadDelay = 2f };
-        var oldKey = ReloadManager.CostumeKeyOf;
-        ReloadManager.CostumeKeyOf = _ => "Costume_Reload";
-        try
-        {
-            var firing = new GameObject("Firing").AddComponent<PlayerShotControllerManager>();
-            ReloadSlider.BindHero(hero, bar, firing, stage);
-            Assert.Equal((int)stage, firing.StageType);
-            Assert.Equal(shots, firing.Reload!.MaxCount);
-            Assert.Equal(shown, bar.reloadSlider!.GameObject.ActiveSelf);
-            Assert.Equal(shown ? 3 : 0, bar.reloadSlider.sliders.Count);
-        }
-        finally
-        {
-            ReloadManager.CostumeKeyOf = oldKey;
-        }
+        var firing = new GameObject("Firing").AddComponent<PlayerShotControllerManager>();
+        ReloadSlider.BindHero(hero, bar, firing, stage);
+        Assert.Equal((int)stage, firing.StageType);
+        Assert.Equal(shots, firing.Reload!.MaxCount);
+        Assert.Equal(shown, bar.reloadSlider!.GameObject.ActiveSelf);
+        Assert.Equal(shown ? 3 : 0, bar.reloadSlider.sliders.Count);
     }
 
     [Theory]
