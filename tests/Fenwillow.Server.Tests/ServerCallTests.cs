@@ -1,5 +1,6 @@
 using System.Net;
 using System.Text;
+using Fenwillow.Tests;
 
 namespace Fenwillow.Server.Tests;
 
@@ -366,21 +367,18 @@ public sealed class ServerPersistenceTests : IDisposable
         Assert.StartsWith("http://127.0.0.1:", url, StringComparison.Ordinal);
         Assert.Equal(url, StandInServer.StartInProcess());
         NetworkManager.UseServer(url);
-        try
-        {
-            Assert.Equal(url, NetworkManager.ServerURL);
-            Assert.Equal(url, NetworkManager.TimeServerURL);
-            using var c = new GameClient(url);
-            Assert.Equal(1, c.Reply<RES_ServerCheck>(cb => Protocol_ServerCheck.Request(cb)).state);
-            Assert.Equal(NetworkDefine.ResponseCode.Success, c.Call(cb => Protocol_ServerTime.Request(cb)).Code);
-        }
-        finally { ProtocolSettings.Current = ProtocolSettings.LoadDefault(); }
+        Assert.Equal(url, NetworkManager.ServerURL);
+        Assert.Equal(url, NetworkManager.TimeServerURL);
+        using var c = new GameClient(url);
+        Assert.Equal(1, c.Reply<RES_ServerCheck>(cb => Protocol_ServerCheck.Request(cb)).state);
+        Assert.Equal(NetworkDefine.ResponseCode.Success, c.Call(cb => Protocol_ServerTime.Request(cb)).Code);
     }
 
     private readonly string _folder = Directory.CreateTempSubdirectory("fenwillow-server-db-").FullName;
 
     public void Dispose()
     {
+        GameStatics.Reset();
         try { Directory.Delete(_folder, true); } catch (IOException) { }
     }
 

@@ -1,4 +1,5 @@
 using Fenwillow.Engine;
+using Fenwillow.Tests;
 
 namespace Fenwillow.Server.Tests;
 
@@ -194,7 +195,7 @@ public sealed class GameClient : IDisposable
     {
         _identity.PlayedBy(null);
         Host.Dispose();
-        NetworkServices.DataFolder = null;
+        GameStatics.Reset();
         try { Directory.Delete(_folder, true); } catch (IOException) { }
     }
 }

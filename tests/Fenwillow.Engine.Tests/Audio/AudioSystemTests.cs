@@ -5,11 +5,9 @@ namespace Fenwillow.Engine.Tests.Audio;
 public sealed class AudioSystemTests : IDisposable
 {
     private readonly DirectoryInfo _content = Directory.CreateTempSubdirectory("fenwillow-audio-");
-    private readonly string _oldRoot = Resources.ContentRoot;
     private readonly SilentAudioBackend _backend = new();
     private readonly IDisposable _open;
     private readonly List<string> _warnings = [];
-    private readonly Action<string>? _oldWarn = EngineLog.OnWarning;
 
     public AudioSystemTests()
     {
@@ -24,8 +22,7 @@ public sealed class AudioSystemTests : IDisposable
     public void Dispose()
     {
         _open.Dispose();
-        EngineLog.OnWarning = _oldWarn;
-        Resources.ContentRoot = _oldRoot;
+        EngineStatics.Reset();
         _content.Delete(recursive: true);
     }
 

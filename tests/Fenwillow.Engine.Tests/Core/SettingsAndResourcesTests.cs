@@ -5,11 +5,10 @@ namespace Fenwillow.Engine.Tests.Core;
 public sealed class SettingsAndResourcesTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("fenwillow-settings-").FullName;
-    private readonly string? _oldContent = Resources.ContentRoot;
 
     public void Dispose()
     {
-        Resources.ContentRoot = _oldContent!;
+        EngineStatics.Reset();
         Directory.Delete(_dir, recursive: true);
     }
 
@@ -70,18 +69,14 @@ public sealed class SettingsAndResourcesTests : IDisposable
 
         var warnings = new List<string>();
         StoredSettings.Warn = warnings.Add;
-        try
-        {
-            StoredSettings.Open(SettingsFile);
-            Assert.Equal(0, StoredSettings.GetInt("coins"));
-            Assert.Single(warnings);
-            // The store keeps working after a bad file.
-            StoredSettings.SetInt("coins", 7);
-            StoredSettings.Save();
-            StoredSettings.Open(SettingsFile);
-            Assert.Equal(7, StoredSettings.GetInt("coins"));
-        }
-        finally { StoredSettings.Warn = null; }
+        StoredSettings.Open(SettingsFile);
+        Assert.Equal(0, StoredSettings.GetInt("coins"));
+        Assert.Single(warnings);
+        // The store keeps working after a bad file.
+        StoredSettings.SetInt("coins", 7);
+        StoredSettings.Save();
+        StoredSettings.Open(SettingsFile);
+        Assert.Equal(7, StoredSettings.GetInt("coins"));
     }
 
     [Fact]

@@ -18,7 +18,7 @@ public sealed class BroadPhaseTests : IDisposable
     public void Dispose()
     {
         _host.Dispose();
-        Physics.CellSize = 2f;
+        EngineStatics.Reset();
     }
 
     // ---- the oracle: today's linear scan, shapes computed at the moment of the query ----

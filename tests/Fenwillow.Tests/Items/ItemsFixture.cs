@@ -27,7 +27,7 @@ internal sealed class ItemsFixture : IDisposable
         Keys.Store.updateKeyList.Clear();
     }
 
-    public KeysFixture Keys { get; } = new();
+    public KeysFixture Keys { get; } = new(KeyRows.Heroes);
     public SampleContent Content { get; } = new();
     public Fenwillow.Core Core { get; }
     public ZFManager Zf => Content.Zf;

@@ -4,7 +4,7 @@ namespace Fenwillow.Tests.UserData;
 
 public sealed class AppearanceKeyTests : IDisposable
 {
-    private readonly KeyTestFixture _f = new();
+    private readonly KeysFixture _f = new(KeyRows.Stages);
     private static readonly DateTime Noon = new(2026, 3, 18, 12, 0, 0);
     private readonly Dictionary<string, ZF_Decoration> _rows = new(StringComparer.Ordinal)
     {

@@ -4,7 +4,7 @@ namespace Fenwillow.Tests.UserData;
 
 public sealed class CharacterKeyTests : IDisposable
 {
-    private readonly KeysFixture _f = new();
+    private readonly KeysFixture _f = new(KeyRows.Heroes);
     public void Dispose() => _f.Dispose();
     private UserSecureDataManager S => _f.Store;
 

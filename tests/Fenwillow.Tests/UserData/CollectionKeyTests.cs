@@ -4,7 +4,7 @@ namespace Fenwillow.Tests.UserData;
 
 public sealed class CollectionKeyTests : IDisposable
 {
-    private readonly KeysFixture _f = new();
+    private readonly KeysFixture _f = new(KeyRows.Heroes);
     private readonly List<FakeEntry> _placed = [];
     private readonly Fenwillow.Tests.Data.DataSets.SampleContent _content = new();
 

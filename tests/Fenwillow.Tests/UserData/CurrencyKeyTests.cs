@@ -2,7 +2,7 @@ namespace Fenwillow.Tests.UserData;
 
 public sealed class CurrencyKeyTests : IDisposable
 {
-    private readonly KeyTestFixture _f = new();
+    private readonly KeysFixture _f = new(KeyRows.Stages);
 
     public CurrencyKeyTests()
     {
@@ -107,7 +107,7 @@ public sealed class CurrencyKeyTests : IDisposable
     [Fact]
     public void Ticket_wrappers_use_their_row_keys_and_only_adding_battle_tickets_commits()
     {
-        _f.Base.Server.Mode = FakeUserDataServer.Behaviour.Succeed;
+        _f.Data.Server.Mode = FakeUserDataServer.Behaviour.Succeed;
         Store.AddDungeonTicket();
         Store.AddDungeonTicket(4);
         Store.MinusDungeonTicket();
@@ -118,14 +118,14 @@ public sealed class CurrencyKeyTests : IDisposable
         Assert.Equal(2, Store.GetDungeonMopupTicket());
         Assert.Equal(7, Store.GetRuinsCoin());
         Assert.DoesNotContain(_f.Rules.ItemEvents(), e => e.key == "Item_ETC_RuinsCoin");
-        Assert.Empty(_f.Base.Server.Sent);
+        Assert.Empty(_f.Data.Server.Sent);
 
         Store.MinusBattleTicket(1);
-        Assert.Empty(_f.Base.Server.Sent);
+        Assert.Empty(_f.Data.Server.Sent);
         Store.AddBattleTicket(3);
-        Assert.Single(_f.Base.Server.Sent);
+        Assert.Single(_f.Data.Server.Sent);
         Assert.Equal(3, Store.GetBattleTicket());
-        Assert.Equal("3", _f.Base.Server.Data["Item_ETC_BattleTicket"]);
+        Assert.Equal("3", _f.Data.Server.Data["Item_ETC_BattleTicket"]);
     }
 
     [Fact]

@@ -6,7 +6,7 @@ namespace Fenwillow.Tests.UserData;
 
 public sealed class DungeonKeyTests : IDisposable
 {
-    private readonly KeyTestFixture _f = new();
+    private readonly KeysFixture _f = new(KeyRows.Stages);
 
     public DungeonKeyTests() => _f.Now = new DateTime(2026, 3, 18, 10, 0, 0);
 
@@ -75,7 +75,7 @@ public sealed class DungeonKeyTests : IDisposable
 
 public sealed class EndlessTowerKeyTests : IDisposable
 {
-    private readonly KeyTestFixture _f = new();
+    private readonly KeysFixture _f = new(KeyRows.Stages);
 
     public EndlessTowerKeyTests() => _f.Now = new DateTime(2026, 3, 18, 10, 0, 0); // Wednesday, week 12
 

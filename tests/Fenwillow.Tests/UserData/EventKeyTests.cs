@@ -4,7 +4,7 @@ namespace Fenwillow.Tests.UserData;
 
 public sealed class EventKeyTests : IDisposable
 {
-    private readonly KeyTestFixture _f = new();
+    private readonly KeysFixture _f = new(KeyRows.Stages);
     private static readonly DateTime Noon = new(2026, 3, 18, 12, 0, 0);
 
     public EventKeyTests() => _f.Now = Noon;
@@ -81,7 +81,7 @@ public sealed class EventKeyTests : IDisposable
     {
         Store.SetDataItemPurchase(new DataItemPurchase { itemPurchaseID = "p1", purchaseStateType = PurchaseStateType.Pending });
         Store.SetIsThirdInventoryPurchased();
-        _f.Base.Restart();
+        _f.Data.Restart();
         Assert.Equal(["p1"], Store.GetDataItemPurchaseList().Keys);
         Assert.True(Store.GetIsThirdInventoryPurchased());
     }
@@ -143,7 +143,7 @@ public sealed class EventKeyTests : IDisposable
 
 public sealed class VillageKeyTests : IDisposable
 {
-    private readonly KeyTestFixture _f = new();
+    private readonly KeysFixture _f = new(KeyRows.Stages);
     private static readonly DateTime Noon = new(2026, 3, 18, 12, 0, 0);
 
     public VillageKeyTests() => _f.Now = Noon;

@@ -2,22 +2,42 @@ using System.Text.Json;
 
 namespace Fenwillow.Tests.UserData;
 
+/// <summary>The rows a <see cref="KeysFixture"/> starts with.</summary>
+internal enum KeyRows
+{
+    /// <summary>Stage limits of 100 stages and the Master difficulty, the normal attack's start shot 7, 8, 9 and the base costume worn.</summary>
+    Stages,
+
+    /// <summary>Three chapters, hero level caps of 100, two default skill sets and skill slots opening at levels 1, 5, 10 and 20.</summary>
+    Heroes,
+}
+
 /// <summary>
 /// The store on a temporary folder (the user-data fixture) with the real owners it asks
-/// (<see cref="StoreOwners"/>): three chapters, hero level caps of 100, two default skill sets and
-/// skill slots opening at levels 1, 5, 10 and 20.
+/// (<see cref="StoreOwners"/>) and the rows of one preset (<see cref="KeyRows"/>); the changed-key
+/// list starts empty. Undone on dispose.
 /// </summary>
 internal sealed class KeysFixture : IDisposable
 {
-    public KeysFixture()
+    public KeysFixture(KeyRows rows)
     {
         Rules = new StoreOwners(Data);
-        StageDataUtils.CurrentMaxChapter = 3;
-        Rules.HeroCaps(100, 100);
-        Rules.Tables.zf_Hero_Skill_BaseList.Items["Hero_SkillSet_DefaultCount"] = new ZF_Hero_Skill_Base { Var_0 = ["2"] };
-        Rules.Tables.zf_Hero_Skill_BaseList.Items["Hero_SkillSlot_OpenLV"] = new ZF_Hero_Skill_Base { Var_0 = ["1", "5", "10", "20"] };
+        switch (rows)
+        {
+            case KeyRows.Stages:
+                Rules.NewBullet = [7, 8, 9];
+                MaxGDEData.stageData = 100;
+                StageDataUtils.CurrentMaxDifficulty = (int)GameDefine.DifficultyType.Master;
+                break;
+            case KeyRows.Heroes:
+                StageDataUtils.CurrentMaxChapter = 3;
+                Rules.HeroCaps(100, 100);
+                Rules.Tables.zf_Hero_Skill_BaseList.Items["Hero_SkillSet_DefaultCount"] = new ZF_Hero_Skill_Base { Var_0 = ["2"] };
+                Rules.Tables.zf_Hero_Skill_BaseList.Items["Hero_SkillSlot_OpenLV"] = new ZF_Hero_Skill_Base { Var_0 = ["1", "5", "10", "20"] };
+                break;
+        }
         UserDataEnvironment.IsInBattle = () => InBattle;
-        Store.updateKeyList.Clear();
+        Store.ClearUpdateKeyList();
     }
 
     public UserDataFixture Data { get; } = new();
@@ -31,6 +51,9 @@ internal sealed class KeysFixture : IDisposable
         get => Data.Now;
         set => Data.Now = value;
     }
+
+    /// <summary>Empties the changed-key list, so a test sees only what its own step lists.</summary>
+    public void ClearListed() => Store.ClearUpdateKeyList();
 
     public static string Json<T>(T value) => JsonSerializer.Serialize(value, UserDataJson.Options);
 

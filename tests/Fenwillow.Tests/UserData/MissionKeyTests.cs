@@ -5,7 +5,7 @@ namespace Fenwillow.Tests.UserData;
 
 public sealed class MissionKeyTests : IDisposable
 {
-    private readonly KeyTestFixture _f = new();
+    private readonly KeysFixture _f = new(KeyRows.Stages);
 
     public void Dispose() => _f.Dispose();
 

@@ -5,12 +5,12 @@ namespace Fenwillow.Tests.UserData;
 
 public sealed class PvpKeyTests : IDisposable
 {
-    private readonly KeyTestFixture _f = new();
+    private readonly KeysFixture _f = new(KeyRows.Stages);
 
     public PvpKeyTests()
     {
         _f.Now = new DateTime(2026, 3, 18, 12, 0, 0);
-        _f.Base.Server.Mode = FakeUserDataServer.Behaviour.Succeed;
+        _f.Data.Server.Mode = FakeUserDataServer.Behaviour.Succeed;
     }
 
     public void Dispose() => _f.Dispose();
@@ -53,17 +53,17 @@ public sealed class PvpKeyTests : IDisposable
     public void Rating_season_and_tier_writes_commit_at_once_the_others_do_not()
     {
         Store.SetBattlePvPMMR(StageType.BattleRoyal, 1100.5f);
-        Assert.Equal("1100.5", _f.Base.Server.Data["BattlePvPMMR_11"]);
+        Assert.Equal("1100.5", _f.Data.Server.Data["BattlePvPMMR_11"]);
         Store.SetDailyTierData(StageType.BattleRoyal, "Beta", 5000, new BattleRankingData { UserRanking = 42, UserRating = 1500 });
-        Assert.True(_f.Base.Server.Data.ContainsKey("DailyTierData_BattleRoyal_Beta"));
+        Assert.True(_f.Data.Server.Data.ContainsKey("DailyTierData_BattleRoyal_Beta"));
         Assert.Equal((42, 5000), Store.GetRateOfDailyTierData(StageType.BattleRoyal, "Beta"));
         Assert.Equal(1500f, Store.GetDailyBattleRankingData(StageType.BattleRoyal, "Beta").UserRating);
         Store.SetDailyTierDataFinish(StageType.BattleRoyal, "Beta");
         Assert.True(Store.GetDailyTierData(StageType.BattleRoyal, "Beta").CheckFinishSeason);
 
-        var sent = _f.Base.Server.Sent.Count;
+        var sent = _f.Data.Server.Sent.Count;
         Store.SetBattlePvPRoomPrivate(StageType.BattleRoyal, true);
-        Assert.Equal(sent, _f.Base.Server.Sent.Count);
+        Assert.Equal(sent, _f.Data.Server.Sent.Count);
         Assert.Equal(["BattlePvPRoomPrivate_BattleRoyal"], _f.Listed);
         Store.SetPvPSeasonStartDate(StageType.BattleRoyal, new DateTime(2026, 3, 1), 2);
         Assert.Equal(["BattlePvPRoomPrivate_BattleRoyal"], _f.Listed);
@@ -74,7 +74,7 @@ public sealed class PvpKeyTests : IDisposable
 
 public sealed class GuildKeyTests : IDisposable
 {
-    private readonly KeyTestFixture _f = new();
+    private readonly KeysFixture _f = new(KeyRows.Stages);
     private static readonly DateTime Noon = new(2026, 3, 18, 12, 0, 0);
 
     public GuildKeyTests() => _f.Now = Noon;

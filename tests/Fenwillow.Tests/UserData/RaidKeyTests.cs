@@ -5,7 +5,7 @@ namespace Fenwillow.Tests.UserData;
 
 public sealed class RaidKeyTests : IDisposable
 {
-    private readonly KeyTestFixture _f = new();
+    private readonly KeysFixture _f = new(KeyRows.Stages);
     private static readonly DateTime Noon = new(2026, 3, 18, 12, 0, 0);
 
     public RaidKeyTests()

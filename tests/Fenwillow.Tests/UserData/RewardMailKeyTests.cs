@@ -5,7 +5,7 @@ namespace Fenwillow.Tests.UserData;
 
 public sealed class RewardMailKeyTests : IDisposable
 {
-    private readonly KeyTestFixture _f = new();
+    private readonly KeysFixture _f = new(KeyRows.Stages);
     private static readonly DateTime Noon = new(2026, 3, 18, 12, 0, 0); // a Wednesday
 
     public RewardMailKeyTests() => _f.Now = Noon;
@@ -138,7 +138,7 @@ public sealed class RewardMailKeyTests : IDisposable
 
 public sealed class PushGiftKeyTests : IDisposable
 {
-    private readonly KeyTestFixture _f = new();
+    private readonly KeysFixture _f = new(KeyRows.Stages);
     private static readonly DateTime Noon = new(2026, 3, 18, 12, 0, 0);
 
     public PushGiftKeyTests() => _f.Now = Noon;

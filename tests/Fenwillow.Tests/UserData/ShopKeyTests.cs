@@ -5,7 +5,7 @@ namespace Fenwillow.Tests.UserData;
 
 public sealed class ShopKeyTests : IDisposable
 {
-    private readonly KeyTestFixture _f = new();
+    private readonly KeysFixture _f = new(KeyRows.Stages);
 
     public ShopKeyTests() => _f.Now = new DateTime(2026, 3, 18, 15, 30, 0); // a Wednesday
 

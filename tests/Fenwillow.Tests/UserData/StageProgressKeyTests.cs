@@ -5,7 +5,7 @@ namespace Fenwillow.Tests.UserData;
 
 public sealed class StageProgressKeyTests : IDisposable
 {
-    private readonly KeyTestFixture _f = new();
+    private readonly KeysFixture _f = new(KeyRows.Stages);
 
     public void Dispose() => _f.Dispose();
 
@@ -250,7 +250,7 @@ public sealed class StageProgressKeyTests : IDisposable
         UserDataLog.IsLog = true;
         Store.TryAddToFirstDropRecord(DifficultyType.Hard, "Monster_7");
         Store.TryAddToFirstDropRecord(DifficultyType.Hard, "Monster_7");
-        Assert.Single(_f.Base.DebugLines, l => l == "#FRISTDROP# Record MobKey Monster_7");
+        Assert.Single(_f.Data.DebugLines, l => l == "#FRISTDROP# Record MobKey Monster_7");
         Assert.True(Store.IsRecordFirstDropData(DifficultyType.Hard, "Monster_7"));
         Assert.False(Store.IsRecordFirstDropData(DifficultyType.Normal, "Monster_7"));
 

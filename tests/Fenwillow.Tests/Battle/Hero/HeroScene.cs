@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fenwillow.Engine;
 using Fenwillow.Tests.Battle.Actors;
+using Fenwillow.Tests.UserData;
 using Ostrel;
 
 namespace Fenwillow.Tests.Battle.Hero;
@@ -14,7 +15,7 @@ namespace Fenwillow.Tests.Battle.Hero;
 /// </summary>
 public sealed class HeroScene : IDisposable
 {
-    private readonly string _dir;
+    private readonly CentralStore _central;
     private Vector3? _mapExit;
 
     public HeroScene(int seed = 7, Func<int, int, bool>? walkable = null)
@@ -30,18 +31,9 @@ public sealed class HeroScene : IDisposable
         // No job row loaded: the hero walks at 3 and reaches 6 and 8 (another test may have loaded the row).
         (Data_HeroJob.moveSpeed, Data_HeroJob.AttackRange, Data_HeroJob.LongAttackRange) = (0f, 0f, 0f);
 
-        _dir = Directory.CreateTempSubdirectory("fenwillow-hero-").FullName;
-        StoredSettings.Open(Path.Combine(_dir, "settings.json"));
-        SaveFileStore.Shared = new SaveFileStore(Path.Combine(_dir, "save"));
-        NetworkServices.DataFolder = Path.Combine(_dir, "net");
-        var coreObject = new GameObject(Fenwillow.Core.ObjectName);
-        var options = coreObject.AddComponent<GameDataManager>();
-        Store = coreObject.AddComponent<UserSecureDataManager>();
-        options.Init();
-        Store.Init();
-        Core = coreObject.AddComponent<Fenwillow.Core>();
-        Core.gameDataManager = options;
-        Core.userSecureDataManager = Store;
+        _central = new CentralStore("fenwillow-hero-");
+        Store = _central.Store;
+        Core = _central.Core;
         // The hero's stats stay the bare tables' (the store's progress would add its stat points).
         StatServices.UserData = static () => null;
 
@@ -121,6 +113,6 @@ public sealed class HeroScene : IDisposable
     {
         Scene.Dispose();
         GameStatics.Reset();
-        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+        _central.Dispose();
     }
 }

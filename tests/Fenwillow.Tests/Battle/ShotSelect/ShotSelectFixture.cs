@@ -5,7 +5,7 @@ namespace Fenwillow.Tests.Battle.ShotSelect;
 /// <summary>A card manager over a temporary user data store, small in-memory card tables and a seeded generator.</summary>
 internal sealed class ShotSelectFixture : IDisposable
 {
-    private readonly KeyTestFixture _keys = new();
+    private readonly KeysFixture _keys = new(KeyRows.Stages);
 
     public ShotSelectFixture(int seed = 7)
     {
@@ -41,12 +41,12 @@ internal sealed class ShotSelectFixture : IDisposable
     public ShotSelectHero Hero { get; } = new();
     public UserSecureDataManager Store => _keys.Store;
     public StoreOwners Rules => _keys.Rules;
-    public Fenwillow.Engine.GameObject Core => _keys.Base.Core;
-    public Fenwillow.Engine.GameHost Host => _keys.Base.Host;
+    public Fenwillow.Engine.GameObject Core => _keys.Data.Core;
+    public Fenwillow.Engine.GameHost Host => _keys.Data.Host;
 
     public ShotSelectManager NewManager()
     {
-        var m = _keys.Base.Core.AddComponent<ShotSelectManager>();
+        var m = _keys.Data.Core.AddComponent<ShotSelectManager>();
         m.Store = _keys.Store;
         m.Tables = Tables;
         m.Random = new SeededRandomSource(Seed);
@@ -70,7 +70,7 @@ internal sealed class ShotSelectFixture : IDisposable
 
     public void PauseAndRestart()
     {
-        _keys.Base.PauseAndRestart();
+        _keys.Data.PauseAndRestart();
         Manager = NewManager();
     }
 

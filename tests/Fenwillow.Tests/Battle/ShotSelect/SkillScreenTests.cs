@@ -63,7 +63,7 @@ public sealed class SkillUpgradeRuleTests
 /// <summary>The skill popup's upgrade cells, slot row and placing panel on a real store and the sample skill table.</summary>
 public sealed class SkillScreenTests : IDisposable
 {
-    private readonly KeyTestFixture _keys = new();
+    private readonly KeysFixture _keys = new(KeyRows.Stages);
     private readonly UITestRig _rig;
     private readonly UI_Popup_Skill _popup;
 

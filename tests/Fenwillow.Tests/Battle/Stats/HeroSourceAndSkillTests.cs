@@ -6,7 +6,7 @@ namespace Fenwillow.Tests.Battle.Stats;
 /// <summary>The worked examples of the hero sources, the supporter stats and skill hits.</summary>
 public sealed class HeroSourceAndSkillTests : StatTablesTest
 {
-    private readonly KeyTestFixture _store = new();
+    private readonly KeysFixture _store = new(KeyRows.Stages);
     private readonly FixedStatusManager _layers = new();
 
     public HeroSourceAndSkillTests()

@@ -6,7 +6,7 @@ namespace Fenwillow.Tests.Battle.Stats;
 /// <summary>The 55 stat layers, the hero sources filling them, and the stored final table.</summary>
 public sealed class StatLayerTests : StatTablesTest
 {
-    private readonly KeyTestFixture _store = new();
+    private readonly KeysFixture _store = new(KeyRows.Stages);
     private readonly FixedStatusManager _layers = new();
 
     public StatLayerTests()

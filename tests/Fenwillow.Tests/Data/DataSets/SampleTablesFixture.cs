@@ -32,7 +32,7 @@ public abstract class SampleTablesTest : IDisposable
 /// <summary>A real user data store the data sets read, with setters for the progress a test arranges.</summary>
 internal sealed class SaveProgress : IDisposable
 {
-    private readonly KeyTestFixture _keys = new();
+    private readonly KeysFixture _keys = new(KeyRows.Stages);
     private readonly ZFManager _tables;
 
     public SaveProgress(ZFManager tables)
@@ -47,7 +47,7 @@ internal sealed class SaveProgress : IDisposable
 
     public UserSecureDataManager Store => _keys.Store;
     public Fenwillow.Core Core { get; }
-    public FakeUserDataServer Server => _keys.Base.Server;
+    public FakeUserDataServer Server => _keys.Data.Server;
     public CurrencyView Currencies { get; }
 
     public int TranscendTimes

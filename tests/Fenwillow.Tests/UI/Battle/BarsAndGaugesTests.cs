@@ -74,9 +74,9 @@ public sealed class HPSliderTests
     [Fact]
     public void Decorated_hero_bars_fall_back_to_the_plain_frame_at_the_decorated_size()
     {
-        using var keys = new Fenwillow.Tests.UserData.KeyTestFixture();
+        using var keys = new Fenwillow.Tests.UserData.KeysFixture(Fenwillow.Tests.UserData.KeyRows.Stages);
         using var f = new HudFixture();
-        keys.Base.OpenStoresInCurrentHost(); // the HUD's host replaced the store's
+        keys.Data.OpenStoresInCurrentHost(); // the HUD's host replaced the store's
         var rows = new GameObject("Tables").AddComponent<ZFManager>().zf_DecorationList.Items;
         ZF_Decoration Row(string key, params string[] images) => rows[key] = new ZF_Decoration { Key = key, Type = (int)GameDefine.DecorationType.HPBar, HPbarImages = [.. images] };
         Row("Deco_Empty");

@@ -8,7 +8,7 @@ namespace Fenwillow.Tests.UI.Battle;
 /// <summary>The lose results of the dungeon, raid, tower, square and battle royal on a real store, through the result manager.</summary>
 public sealed class ModeLoseResultTests : IDisposable
 {
-    private readonly KeyTestFixture _keys = new();
+    private readonly KeysFixture _keys = new(KeyRows.Stages);
     private readonly UITestRig _rig;
     private readonly GameObject _hubObject;
     private readonly InGame _hub;
@@ -16,7 +16,7 @@ public sealed class ModeLoseResultTests : IDisposable
     public ModeLoseResultTests()
     {
         _rig = new UITestRig(centralObject: false);   // the results read their stand-in stores here
-        _keys.Base.OpenStoresInCurrentHost(); // the rig's host replaced the fixture's
+        _keys.Data.OpenStoresInCurrentHost(); // the rig's host replaced the fixture's
         BattleScreensGame.Current = new StoreGame(_keys.Store);
         GameResultManager.AllowWithoutCore = true;
         _hubObject = new GameObject(InGame.ObjectName);

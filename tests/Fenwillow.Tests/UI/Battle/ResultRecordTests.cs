@@ -7,7 +7,7 @@ namespace Fenwillow.Tests.UI.Battle;
 /// <summary>The run's result record through stage starts and ends, on a real store and a fixed game clock.</summary>
 public sealed class ResultRecordTests : IDisposable
 {
-    private readonly KeyTestFixture _f = new();
+    private readonly KeysFixture _f = new(KeyRows.Stages);
     private readonly GameClockState _clock = new() { test_dateTime_enabled = true, test_dateTime = new DateTime(2026, 5, 1, 10, 0, 0) };
     private readonly GameResultManager _manager;
 
@@ -15,7 +15,7 @@ public sealed class ResultRecordTests : IDisposable
     {
         _clock.ServerDateTime = _clock.ClientDateTime = default;
         GameUtils.ClockSettings = _clock;
-        _manager = _f.Base.Core.AddComponent<GameResultManager>();
+        _manager = _f.Data.Core.AddComponent<GameResultManager>();
     }
 
     public void Dispose()
@@ -69,7 +69,7 @@ public sealed class ResultRecordTests : IDisposable
     [Fact]
     public void Experience_and_drops_gained_during_a_stage_reach_the_live_record_and_survive_its_save_at_the_stage_end()
     {
-        var core = _f.Base.Core.AddComponent<Core>();
+        var core = _f.Data.Core.AddComponent<Core>();
         core.userSecureDataManager = _f.Store;
         var hub = new Fenwillow.Engine.GameObject(InGame.ObjectName).AddComponent<InGame>();
         InGame.GameResultManager = _manager;

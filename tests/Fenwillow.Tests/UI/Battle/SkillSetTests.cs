@@ -6,7 +6,7 @@ namespace Fenwillow.Tests.UI.Battle;
 /// <summary>The skill popup's set buttons and the set purchase on a real store and small skill tables.</summary>
 public sealed class SkillSetTests : IDisposable
 {
-    private readonly KeyTestFixture _keys = new();
+    private readonly KeysFixture _keys = new(KeyRows.Stages);
     private readonly UITestRig _rig;
     private readonly UI_Popup_Skill _popup;
 

@@ -87,9 +87,9 @@ public sealed class PauseScreenTests : IDisposable
     public void Shot_types_fill_the_slots_first_then_flights_bullets_and_buffs_and_base_and_costume_entries_are_left_out()
     {
         // The run's cards on a real store, their rows in the scene's balance tables.
-        using var keys = new Fenwillow.Tests.UserData.KeyTestFixture();
+        using var keys = new Fenwillow.Tests.UserData.KeysFixture(Fenwillow.Tests.UserData.KeyRows.Stages);
         using var rig = new UITestRig();
-        keys.Base.OpenStoresInCurrentHost();
+        keys.Data.OpenStoresInCurrentHost();
         var battle = rig.Battle();
         rig.Lobby.SetActive(false);
         keys.Store.AddCostumeCount("Costume_Fox", 1);

@@ -6,7 +6,7 @@ namespace Fenwillow.Tests.UI.Battle.Result;
 /// <summary>The result popups' multiple offer and rows on a real store.</summary>
 public sealed class ResultPopupTests : IDisposable
 {
-    private readonly KeyTestFixture _keys = new();
+    private readonly KeysFixture _keys = new(KeyRows.Stages);
     private readonly UITestRig _rig;
     private readonly StoreGame _game;
 
@@ -15,7 +15,7 @@ public sealed class ResultPopupTests : IDisposable
         _keys.Rules.GameBaseRows[UI_PopUp_GameResult.RateRow] = new ZF_Game_Base { Var_1 = 5 };
         _keys.Rules.GameBaseRows[UI_PopUp_GameResult.RateDiamondRow] = new ZF_Game_Base { Var_1 = 50 };
         _rig = new UITestRig(centralObject: false);   // the results read their stand-in stores here
-        _keys.Base.OpenStoresInCurrentHost(); // the rig's host replaced the fixture's
+        _keys.Data.OpenStoresInCurrentHost(); // the rig's host replaced the fixture's
         _keys.Rules.MoveToCurrentHost(_keys.Store, central: false);
         _game = new StoreGame(_keys.Store);
         BattleScreensGame.Current = _game;

@@ -7,7 +7,7 @@ namespace Fenwillow.Tests.UI.Battle.Start;
 /// <summary>The stage start popup's choices on a real store: boosters, the gauge, starting and closing.</summary>
 public sealed class StageStartPopupTests : IDisposable
 {
-    private readonly KeyTestFixture _keys = new();
+    private readonly KeysFixture _keys = new(KeyRows.Stages);
     private readonly UITestRig _rig;
     private readonly UI_PopUp_NormalStageStart _popup;
     private int _starts;

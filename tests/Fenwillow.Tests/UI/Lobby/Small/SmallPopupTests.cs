@@ -1,6 +1,7 @@
 using Fenwillow;
 using Fenwillow.Engine;
 using Fenwillow.Tests.UI;
+using Fenwillow.Tests.UserData;
 using Flag = Fenwillow.UI_PopUp_SpecificTile.PopUpVisibleFlag;
 
 namespace Fenwillow.Tests.UI.Lobby.Small;
@@ -102,8 +103,7 @@ public sealed class SmallWidgetTests : IDisposable
     public void Dispose()
     {
         _rig.Dispose();
-        if (_autoPlayDir is { } dir)
-            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        _autoPlay?.Dispose();
     }
 
     [Fact]
@@ -157,23 +157,15 @@ public sealed class SmallWidgetTests : IDisposable
         public void ShowInterstitial() { }
     }
 
-    private string? _autoPlayDir;
+    private CentralStore? _autoPlay;
 
-    // The central object on a store in a temporary folder, with the automatic-play rows of these tests:
-    // 10 + 5 × level points a level, 30 + 3 × level seconds, level 5 at most.
+    // The rig's central object on a store in a temporary folder, with the automatic-play rows of these
+    // tests: 10 + 5 × level points a level, 30 + 3 × level seconds, level 5 at most.
     private UserSecureDataManager AutoPlayStore(int level, int exp, bool running, bool ads, out VideoAds network)
     {
-        var dir = Directory.CreateTempSubdirectory("fenwillow-autoplay-").FullName;
-        _autoPlayDir = dir;
-        SaveFileStore.Shared = new SaveFileStore(Path.Combine(dir, "save"));
-        var core = _rig.Core;
-        var go = core.GameObject;
-        var options = go.AddComponent<GameDataManager>();
-        var store = go.AddComponent<UserSecureDataManager>();
-        options.Init();
-        store.Init();
-        core.gameDataManager = options;
-        core.userSecureDataManager = store;
+        _autoPlay = new CentralStore("fenwillow-autoplay-", _rig.Core.GameObject);
+        var core = _autoPlay.Core;
+        var store = _autoPlay.Store;
         Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
         ZFManager.MSPInitialize();
         core.zfManager = new ZFManager();
