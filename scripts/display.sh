@@ -24,10 +24,13 @@ ensure_display() {
   # Xvfb picks a free display number itself (-displayfd) and writes it once it accepts clients:
   # choosing a number here raced with other runs starting at the same moment, and the loser then
   # used the winner's server, which vanished when the winner's run ended (killing a window test).
+  # -noreset: by default the server resets whenever its last client leaves and refuses
+  # connections while it does, so a window opened right after another closed failed now and
+  # then (raylib then crashed the test process).
   local num log
   num=$(mktemp "${TMPDIR:-/tmp}/fenwillow-xvfb-display.XXXXXX")
   log="${num}.log"
-  Xvfb -displayfd 3 -screen 0 1280x1024x24 -nolisten tcp 3>"$num" >"$log" 2>&1 &
+  Xvfb -displayfd 3 -screen 0 1280x1024x24 -nolisten tcp -noreset 3>"$num" >"$log" 2>&1 &
   FENWILLOW_XVFB_PID=$!
   FENWILLOW_XVFB_FILES="$num"
   on_exit 'kill "${FENWILLOW_XVFB_PID}" 2>/dev/null || true; rm -f ${FENWILLOW_XVFB_FILES}'

@@ -39,9 +39,10 @@ internal static partial class TestDisplay
         var xvfb = FindOnPath("Xvfb") ?? throw new InvalidOperationException(
             "No DISPLAY is set and Xvfb is not installed, so the window cannot open. Run ./test.sh (it installs Xvfb and starts it).");
         // Xvfb picks a free display number itself and writes it to its output once it accepts
-        // clients (choosing one here raced with other runs starting at the same moment).
+        // clients (choosing one here raced with other runs starting at the same moment). Without
+        // -noreset it resets whenever its last client leaves and refuses the next window meanwhile.
         var number = new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously);
-        _xvfb = Process.Start(new ProcessStartInfo(xvfb, "-displayfd 1 -screen 0 1280x1024x24 -nolisten tcp")
+        _xvfb = Process.Start(new ProcessStartInfo(xvfb, "-displayfd 1 -screen 0 1280x1024x24 -nolisten tcp -noreset")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
