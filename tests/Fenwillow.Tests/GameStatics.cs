@@ -37,7 +37,6 @@ public static class GameStatics
         Start.Restore();
 
         // Holders whose start objects keep what they were told (recorders, stand-ins).
-        GameServices.ResetToLocal();
         PlatformServices.ResetToOffline();
         DataSetServices.Reset();
         StatServices.Reset();
@@ -49,7 +48,6 @@ public static class GameStatics
         BattleClock.Current = new BattleClock();
         ActorRoomDirectory.Current = new ActorRoomDirectory();
         SkillRoster.Current = new SkillRoster { FollowBattle = true };
-        PotionSlots.Current = new PotionSlots();
         StageDataUtils.ClearStageDropCount();
     }
 

@@ -172,9 +172,9 @@ public sealed class GameEffectManager : Behaviour
     public const string Key_LeftDropList = "GraphicOption_LeftDropList_Level";
     public const string Key_PlayerProjectile = "GraphicOption_PlayerProjectile_Level";
 
-    private static int OverallLevel => GameServices.UserData.GetData_Int(Key_Level, 2);
-    private static int LevelOf(string key) => GameServices.UserData.GetData_Int(key, OverallLevel);
-    private static int HitTextLevel => GameServices.UserData.GetData_Int(Key_HitText, 2);
+    private static int OverallLevel => UserSecureDataManager.Instance?.GetData_Int(Key_Level, 2) ?? 2;
+    private static int LevelOf(string key) => UserSecureDataManager.Instance?.GetData_Int(key, OverallLevel) ?? OverallLevel;
+    private static int HitTextLevel => UserSecureDataManager.Instance?.GetData_Int(Key_HitText, 2) ?? 2;
 
     private static bool Hidden(ref int cache, Func<int> read)
     {

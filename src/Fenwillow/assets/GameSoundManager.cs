@@ -44,7 +44,7 @@ public sealed class GameSoundManager : Behaviour
     public static bool GetEffectSoundOnOff() => Switch(EffectSoundKey);
 
     private static bool Switch(string key) =>
-        GameServices.UserData.GetData(key) is not { } v || !(v == "0" || v.Equals("false", StringComparison.OrdinalIgnoreCase));
+        UserSecureDataManager.Instance?.GetData(key) is not { } v || !(v == "0" || v.Equals("false", StringComparison.OrdinalIgnoreCase));
 
     protected override void Awake() => Instance ??= this;
 

@@ -8,10 +8,9 @@ public static class GameScenes
 {
     public const string StartLoader = "00_StartLoader";
 
-    /// <summary>Registers the scenes and templates and wires the game's managers into the lower layers.</summary>
+    /// <summary>Registers the scenes and templates.</summary>
     public static void Register()
     {
-        CoreWiring.Apply();
         CoreTemplates.RegisterAll();
         SceneManager.RegisterScene(StartLoader, BuildStartLoader);
         GameFlowScenes.Register();

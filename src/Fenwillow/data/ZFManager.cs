@@ -30,12 +30,6 @@ public partial class ZFManager : Behaviour
     public int completed;
     public int target;
 
-    /// <summary>
-    /// Resumes the start-up sequence; start-up points it at the start loader's next step.
-    /// Kept as a hook so the data core does not depend on the start-up code.
-    /// </summary>
-    public static Action? RunNextStartStep { get; set; }
-
     public ZFManager()
     {
         try
@@ -120,12 +114,13 @@ public partial class ZFManager : Behaviour
     /// <summary>The same operation as <see cref="Decrypt_Bytes"/>.</summary>
     public byte[]? Decrypt(byte[] encryptedContent) => Decrypt_Bytes(encryptedContent);
 
+    /// <summary>When every counted asset load has ended, resets the counters and resumes the start loader's steps.</summary>
     public void CheckLoadAddressableAssetsCompleted()
     {
         if (completed != target) return;
         completed = 0;
         target = 0;
-        RunNextStartStep?.Invoke();
+        StartLoader.Instance?.RunFirstSequence();
     }
 
     private BalanceDataSettings RequireSettings() =>

@@ -176,6 +176,21 @@ public partial class Core
         };
     }
 
+    /// <summary>The potion slot <paramref name="slot"/> (0 or 1) holds; null for an empty or unknown slot.</summary>
+    public InventoryData? InventoryGetEquippedPotion(int slot)
+    {
+        var potions = InventoryDataSet.EquippedPotions;
+        return slot >= 0 && slot < potions.Count ? potions[slot] : null;
+    }
+
+    /// <summary>The first potion slot's entry whose item is <paramref name="key"/>; null when no slot holds it.</summary>
+    public InventoryData? InventoryGetEquippedPotion(string key)
+    {
+        foreach (var e in InventoryDataSet.EquippedPotions)
+            if (e?.itemData?.itemKey == key) return e;
+        return null;
+    }
+
     public InventoryData? InventoryGetCompareTarget(InventoryData entry)
     {
         var set = InventoryDataSet;

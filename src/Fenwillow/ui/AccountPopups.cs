@@ -18,7 +18,7 @@ public static class AccountPopups
     {
         GameUtils.Log("LogoutProcess() / 로그아웃 프로세스 실행");
         ResumeGame();
-        GameServices.Device.SetUniqueID(0);
+        InstantDeviceID.Instance?.SetUniqueID(0);
         StoredSettings.SetInt(IsShowLoginMenuKey, 1);
         UIPopUpManager.Instance?.Hide(popupName);
         UIPopUpManager.Instance?.Hide(UI_GameOption.PopupName);
@@ -58,7 +58,7 @@ public sealed class UI_PopUp_GameOption_Logout : Behaviour
 
     public void Click_OK()
     {
-        GameServices.UserData.SetData(AccountPopups.LogOutKey, "true", allowAddUpdateKeyList: true);
+        UserSecureDataManager.Instance?.SetData(AccountPopups.LogOutKey, "true", true);
         AccountPopups.CommitToServerFull();
         LogoutProcess();
     }

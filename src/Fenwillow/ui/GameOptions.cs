@@ -46,23 +46,23 @@ public static class GameOptions
 
     public sealed record GraphicCategory(string Name, string Key, Action<int> RefreshCache);
 
-    private static IUserSecureData Store => GameServices.UserData;
+    private static UserSecureDataManager? Store => UserSecureDataManager.Instance;
 
     // ---- plain reads and writes ----
 
     public static bool GetBool(string key, bool fallback) =>
-        Store.GetData(key) is { } v && bool.TryParse(v, out var b) ? b : fallback;
+        Store?.GetData(key) is { } v && bool.TryParse(v, out var b) ? b : fallback;
 
-    public static void SetBool(string key, bool value) => Store.SetData(key, value.ToString(CultureInfo.InvariantCulture));
+    public static void SetBool(string key, bool value) => Store?.SetData(key, value.ToString(CultureInfo.InvariantCulture), false);
 
     public static float GetFloat(string key, float fallback) =>
-        Store.GetData(key) is { } v && float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && float.IsFinite(f) ? f : fallback;
+        Store?.GetData(key) is { } v && float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && float.IsFinite(f) ? f : fallback;
 
-    public static void SetFloat(string key, float value) => Store.SetData(key, value.ToString("R", CultureInfo.InvariantCulture));
+    public static void SetFloat(string key, float value) => Store?.SetData(key, value.ToString("R", CultureInfo.InvariantCulture), false);
 
-    public static int GetInt(string key, int fallback) => Store.GetData_Int(key, fallback);
+    public static int GetInt(string key, int fallback) => Store?.GetData_Int(key, fallback) ?? fallback;
 
-    public static void SetInt(string key, int value) => Store.SetData(key, value);
+    public static void SetInt(string key, int value) => Store?.SetData(key, value, false);
 
     // ---- sound ----
 

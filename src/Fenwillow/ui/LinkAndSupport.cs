@@ -170,7 +170,7 @@ public static class SupportMessages
     public static bool IsShowRatePopUp()
     {
         if (UIPopUpManager.Instance is { } popups && RatePopups.Any(popups.CheckIsView)) return false;
-        return GameServices.UserData.GetData_Int("ShowRatePopUp", 0) == 0;
+        return (UserSecureDataManager.Instance?.GetData_Int("ShowRatePopUp", 0) ?? 0) == 0;
     }
 
     public static void ShowRatePopUp()

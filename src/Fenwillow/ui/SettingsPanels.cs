@@ -7,8 +7,8 @@ namespace Fenwillow;
 public static class SupportMail
 {
     public static string ShortSubject() =>
-        "Support request from user #" + GameServices.Device.GetUniqueID().ToString(CultureInfo.InvariantCulture) +
-        ", nickname #" + GameServices.Device.GetNickName() +
+        "Support request from user #" + (InstantDeviceID.Instance?.GetUniqueID() ?? 0).ToString(CultureInfo.InvariantCulture) +
+        ", nickname #" + (InstantDeviceID.Instance?.GetNickName() ?? InstantDeviceID.GuestNickName) +
         ", version #" + UI_GameOption.AppVersionCode.ToString(CultureInfo.InvariantCulture) +
         ", platform #" + PlatformServices.PlatformName;
 
@@ -35,7 +35,7 @@ public sealed class UI_Popup_Setting : Behaviour
         soundOn?.SetActive(music);
         soundOff?.SetActive(!music);
         DrawEffect();
-        if (textUser != null) textUser.Text = GameServices.Device.GetRealDeviceID();
+        if (textUser != null) textUser.Text = (InstantDeviceID.Instance?.GetRealDeviceID() ?? "local-device");
         if (textVersion != null)
             textVersion.Text = GameUtils.I2Format("UI_Setting_Account_Facebook_Logout_AppVersion").Replace("{[0]}", UI_GameOption.AppVersion, StringComparison.Ordinal);
     }
@@ -137,14 +137,14 @@ public sealed class UI_SettingMenu : Behaviour
     public void CheckView()
     {
         Pair(Button_YAxisReversal_on, Button_YAxisReversal_off, IsYAxisInvert);
-        var graphic = GameServices.LocalSettings.GetData(GraphicLevelKey, 0);
+        var graphic = GameDataManager.Instance?.GetData(GraphicLevelKey, 0) ?? 0;
         for (var i = 0; i < 3; i++)
         {
             var known = graphic is >= 0 and <= 2;
             GraphicMarks[i].On?.SetActive(known && graphic == i);
             GraphicMarks[i].Off?.SetActive(known && graphic != i);
         }
-        var control = GameServices.LocalSettings.GetData(GameControlTypeKey, 0);
+        var control = GameDataManager.Instance?.GetData(GameControlTypeKey, 0) ?? 0;
         var knownControl = control is 0 or 1;
         ControlTouch.On?.SetActive(knownControl && control == 0);
         ControlTouch.Off?.SetActive(knownControl && control != 0);
@@ -161,7 +161,7 @@ public sealed class UI_SettingMenu : Behaviour
         off?.SetActive(!value);
     }
 
-    public void SetTextUserID() { if (text_UserId != null) text_UserId.Text = GameServices.Device.GetNickName(); }
+    public void SetTextUserID() { if (text_UserId != null) text_UserId.Text = (InstantDeviceID.Instance?.GetNickName() ?? InstantDeviceID.GuestNickName); }
     public void SetTextVersion() { if (text_GameVer != null) text_GameVer.Text = UI_GameOption.AppVersion; }
 
     /// <summary>A logged-in provider alone at the first place; a guest sees Facebook and the platform's second provider, to log in.</summary>
@@ -212,7 +212,7 @@ public sealed class UI_SettingMenu : Behaviour
     private void Graphic(int level, string log)
     {
         GameUtils.Log(log);
-        GameServices.LocalSettings.SetData(GraphicLevelKey, level.ToString(CultureInfo.InvariantCulture));
+        GameDataManager.Instance?.SetData(GraphicLevelKey, level);
         CheckView();
     }
 
@@ -222,7 +222,7 @@ public sealed class UI_SettingMenu : Behaviour
     private void Control(int type, string log)
     {
         GameUtils.Log(log);
-        GameServices.LocalSettings.SetData(GameControlTypeKey, type.ToString(CultureInfo.InvariantCulture));
+        GameDataManager.Instance?.SetData(GameControlTypeKey, type);
         CheckView();
     }
 

@@ -87,7 +87,7 @@ public sealed class UI_Level_Open_Info : Behaviour
         var text = GameUtils.I2Format(localizationKey);
         if (viewText != null)
         {
-            var font = GameUtils.FontSource.GetCurrentFont();
+            var font = LocalizationDataManager.CurrentFontKey;
             if (viewText.FontKey != font) viewText.FontKey = font;
             for (var i = 0; i < args.Length; i++) text = text.Replace("{[" + i + "]}", args[i], StringComparison.Ordinal);
             if (viewText.GetComponent<Localize>() is { } bound) bound.Term = null;

@@ -16,7 +16,7 @@ namespace Fenwillow;
 public sealed class InstantDeviceID : Behaviour
 {
     public const string SaveFileName = "wviWxztIio.es";
-    private const string GuestNickName = "Guest";
+    public const string GuestNickName = "Guest";
 
     public static InstantDeviceID? Instance { get; private set; }
 

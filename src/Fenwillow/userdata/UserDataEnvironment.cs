@@ -4,16 +4,14 @@ namespace Fenwillow;
 
 /// <summary>
 /// What the user data store needs from the rest of the game, as hooks the owning code sets
-/// once at start-up (and tests set to fixed values): the game clock, whether a battle is
-/// running, the interface language, the app version and the device identifier.
+/// once at start-up (and tests set to fixed values): the game clock, the interface language, the
+/// app version and the device identifier. Whether a battle runs the store asks the battle hub
+/// (<see cref="InGame.IsBattleActive"/>).
 /// </summary>
 public static class UserDataEnvironment
 {
     /// <summary>"Now" of the game: the server time of the last reply plus the time since.</summary>
     public static Func<DateTime> GameTime { get; set; } = GameUtils.GetGameTime;
-
-    /// <summary>True while the battle hub exists and its object is active.</summary>
-    public static Func<bool> IsInBattle { get; set; } = static () => false;
 
     /// <summary>The interface language's name ("Korean", "Japanese", "Chinese", "ChineseSimplified", ...).</summary>
     public static Func<string> InterfaceLanguage { get; set; } = static () => LocalizationService.CurrentLanguage.ToString();

@@ -19,7 +19,7 @@ public sealed partial class UserSecureDataManager
     /// <summary>Writes with the word "synced outside battle", remembering in-battle writes for the server.</summary>
     internal void SetDataSyncedOutsideBattle(string key, string? data)
     {
-        if (UserDataEnvironment.IsInBattle())
+        if (InGame.IsBattleActive)
         {
             SetData(key, data, false);
             if (!KeysWrittenInBattle.Contains(key))
@@ -36,7 +36,7 @@ public sealed partial class UserSecureDataManager
     /// <summary>Lists the keys written during a battle (once it is over) for the next sync.</summary>
     public void ListKeysWrittenInBattle()
     {
-        if (KeysWrittenInBattle.Count == 0 || UserDataEnvironment.IsInBattle()) return;
+        if (KeysWrittenInBattle.Count == 0 || InGame.IsBattleActive) return;
         foreach (var key in KeysWrittenInBattle) AddUpdateKeyList(key);
         KeysWrittenInBattle.Clear();
         SetData(KeysWrittenInBattleKey, null, false);

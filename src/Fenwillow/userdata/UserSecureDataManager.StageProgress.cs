@@ -7,8 +7,9 @@ namespace Fenwillow;
 // resurrection checks, repeat counters, chapter clear flags, run results and first drops.
 public sealed partial class UserSecureDataManager
 {
-    /// <summary>The stage of the running battle (the stage-load record copies it); none outside battle.</summary>
-    public static Func<RunningStage?> RunningStageOfBattle { get; set; } = static () => null;
+    /// <summary>The stage the battle hub is playing (the stage-load record copies it); none without a hub.</summary>
+    private static RunningStage? RunningStageOfBattle =>
+        InGame.Instance is { } hub ? new RunningStage(hub.StageType, hub.stageManager.level, hub.DungeonType, hub.RaidBossKey) : null;
 
     private static string DifficultyKey(string baseKey, GameDefine.DifficultyType difficulty) =>
         difficulty == GameDefine.DifficultyType.Normal ? baseKey : string.Create(CultureInfo.InvariantCulture, $"{baseKey}_{(int)difficulty}");
@@ -156,7 +157,7 @@ public sealed partial class UserSecureDataManager
     public void SetNPCEncounterData(ZF_TileProperty_Type tile, bool encountered)
     {
         var record = GetStageLoadData();
-        var running = RunningStageOfBattle() ?? new RunningStage(record.loadStageType, record.loadStageLevel, record.loadDungeonType, record.RaidBossKey);
+        var running = RunningStageOfBattle ?? new RunningStage(record.loadStageType, record.loadStageLevel, record.loadDungeonType, record.RaidBossKey);
         record.AddNPCEncounter(running, tile, encountered);
         SetJsonData("StageLoadCheck", record, false);
     }

@@ -317,13 +317,13 @@ public sealed partial class UserSecureDataManager : Behaviour
         if (UserDataLog.IsLog)
         {
             UserDataLog.Log(string.Format(CultureInfo.InvariantCulture, "{0}={1} / 유저데이터 Sync 테이블이 {2}개 쌓임", key, data, updateKeyList.Count));
-            if (updateKeyList.Count >= maxSyncSendCount && !UserDataEnvironment.IsInBattle())
+            if (updateKeyList.Count >= maxSyncSendCount && !InGame.IsBattleActive)
                 UserDataLog.Log(string.Format(CultureInfo.InvariantCulture, "유저데이터가 {0}개 이상 쌓임 / CommitToServer() 실행", maxSyncSendCount));
         }
     }
 
     /// <summary>The sync word "synced outside battle": true unless a battle is running.</summary>
-    public static bool SyncOutsideBattle => !UserDataEnvironment.IsInBattle();
+    public static bool SyncOutsideBattle => !InGame.IsBattleActive;
 
     /// <summary>Writes the save file to storage (after the changed-key list it describes).</summary>
     public void Commit()

@@ -6,16 +6,7 @@ namespace Fenwillow;
 
 public partial class GameUtils
 {
-    private static ILanguageFontSource _fontSource = new DefaultLanguageFontSource();
-
     static GameUtils() => Encoding.RegisterProvider(CodePagesEncodingProvider.Instance);
-
-    /// <summary>Source of the current language's font (the localisation data manager sets itself here).</summary>
-    public static ILanguageFontSource FontSource
-    {
-        get => _fontSource;
-        set => _fontSource = value ?? throw new ArgumentNullException(nameof(value));
-    }
 
     private static string MissingKeyText(string? key) => "I2 key: \"" + key + "\" is null";
 
@@ -68,7 +59,7 @@ public partial class GameUtils
             manager.SetParameterValue(i.ToString(CultureInfo.InvariantCulture), TextOf(args[i]), localize: i == args.Length - 1);
     }
 
-    public static void SetLocalizeFont(ILocalizableText text) => text.FontKey = FontSource.GetCurrentFont();
+    public static void SetLocalizeFont(ILocalizableText text) => text.FontKey = LocalizationDataManager.CurrentFontKey;
 
     public static void SetLocalizeText(ILocalizableText text, string str)
     {

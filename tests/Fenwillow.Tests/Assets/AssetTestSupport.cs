@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fenwillow.Engine;
+using Fenwillow.Tests.UserData;
 
 namespace Fenwillow.Tests.Assets;
 
@@ -15,13 +16,16 @@ public class AssetsHostFixture : IDisposable
     public InGamePools Pools { get; }
     public GameEffectManager Effects { get; }
     public InGame Hub { get; }
-    public OfflineUserData UserData { get; } = new();
+    private readonly DeviceStores _stores;
+
+    /// <summary>The user data store the graphics options and sound switches are read from.</summary>
+    public UserSecureDataManager UserData => _stores.Store;
 
     public AssetsHostFixture()
     {
         GameStatics.Reset();
         Host = new GameHost(new GameHostOptions { ThrowOnException = true });
-        GameServices.UserData = UserData;
+        _stores = new DeviceStores();
         EffectTemplates.Register();
         Resources.RegisterTemplate(InGamePools.InGamePath + Box, () => new GameObject(Box));
         Pools = new GameObject("InGamePools").AddComponent<InGamePools>();
@@ -35,6 +39,7 @@ public class AssetsHostFixture : IDisposable
     public virtual void Dispose()
     {
         Host.Dispose();
+        _stores.Dispose();
         GameStatics.Reset();
     }
 }

@@ -109,9 +109,9 @@ public sealed class GameEffectManagerTests : AssetsHostFixture
     [MemberData(nameof(Levels))]
     public void Graphics_levels_hide_the_kinds_set_to_low(string? overall, string? hitText, string? hitEffect, bool noText, bool noHit, bool noEffect)
     {
-        if (overall != null) UserData.SetData(GameEffectManager.Key_Level, overall);
-        if (hitText != null) UserData.SetData(GameEffectManager.Key_HitText, hitText);
-        if (hitEffect != null) UserData.SetData(GameEffectManager.Key_HitEffect, hitEffect);
+        if (overall != null) UserData.SetData(GameEffectManager.Key_Level, overall, false);
+        if (hitText != null) UserData.SetData(GameEffectManager.Key_HitText, hitText, false);
+        if (hitEffect != null) UserData.SetData(GameEffectManager.Key_HitEffect, hitEffect, false);
         Assert.Equal(noText, GameEffectManager.CantShowHitText);
         Assert.Equal(noHit, GameEffectManager.CantShowHitEffect);
         Assert.Equal(noEffect, GameEffectManager.CantShowEffect);
@@ -121,7 +121,7 @@ public sealed class GameEffectManagerTests : AssetsHostFixture
     public void Levels_are_read_once_until_refreshed_while_the_overall_answer_follows_the_store()
     {
         Assert.False(GameEffectManager.CantShowSkillEffect);
-        UserData.SetData(GameEffectManager.Key_Level, "1");
+        UserData.SetData(GameEffectManager.Key_Level, "1", false);
         Assert.False(GameEffectManager.CantShowSkillEffect); // cached
         Assert.True(GameEffectManager.CantShowEffect);
 
@@ -130,7 +130,7 @@ public sealed class GameEffectManagerTests : AssetsHostFixture
         Assert.True(GameEffectManager.CantShowPlayerProjectile);
         Assert.Null(Effects.SpawnHealEffect(EffectTemplates.Heal, null, Vector3.Zero, 1f));
 
-        UserData.SetData(GameEffectManager.Key_Level, "2");
+        UserData.SetData(GameEffectManager.Key_Level, "2", false);
         GameEffectManager.RefreshAllCachingLevel();
         Assert.False(GameEffectManager.CantShowSkillEffect);
         Assert.NotNull(Effects.SpawnHealEffect(EffectTemplates.Heal, null, Vector3.Zero, 1f));

@@ -60,7 +60,7 @@ public sealed class GameSoundManagerTests : AssetsHostFixture
     public void With_music_off_a_track_only_stops_the_others()
     {
         _sound.Play_BGM(GameSoundManager.BGM.UIBGM);
-        UserData.SetData(GameSoundManager.BackgroundSoundKey, "False");
+        UserData.SetData(GameSoundManager.BackgroundSoundKey, "False", false);
         _sound.Play_BGM(GameSoundManager.BGM.PubBGM);
         Assert.False(GameSoundManager.Audio.IsPlaying("UIBGM"));
         Assert.False(GameSoundManager.Audio.IsPlaying("PubBGM"));
@@ -69,7 +69,7 @@ public sealed class GameSoundManagerTests : AssetsHostFixture
     [Fact]
     public void With_effects_off_no_effect_or_click_plays_but_music_does()
     {
-        UserData.SetData(GameSoundManager.EffectSoundKey, "0");
+        UserData.SetData(GameSoundManager.EffectSoundKey, "0", false);
         _sound.PlayFx(GameSoundManager.FX.SoundFX_Hero_LevelUp);
         _sound.Play_ES_Button_Common();
         Assert.Empty(_device.Played);

@@ -171,12 +171,12 @@ public sealed class EffectLifeTimeTests : AssetsHostFixture
     public void Interface_effects_are_not_made_while_effects_are_switched_off()
     {
         var holder = new GameObject("OutGameEffect").AddComponent<UI_OutGameEffect>();
-        UserData.SetData(GameEffectManager.Key_Level, "1");
+        UserData.SetData(GameEffectManager.Key_Level, "1", false);
         Assert.Null(holder.SpawnEffect(EffectTemplates.Flash, out var none));
         Assert.Null(none);
         Assert.Empty(holder._effects);
 
-        UserData.SetData(GameEffectManager.Key_Level, "2");
+        UserData.SetData(GameEffectManager.Key_Level, "2", false);
         holder.SpawnEffect(EffectTemplates.Portal, out var fx);
         holder.SpawnEffect(EffectTemplates.Portal, out var ended);
         Pools.Despawn(ended!);                                    // ended by itself ...

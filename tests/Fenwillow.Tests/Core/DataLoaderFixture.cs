@@ -46,7 +46,6 @@ internal sealed class DataLoaderFixture : IDisposable
         NetworkServices.Transport = Transport;
         NetworkManager.ServerURL = "http://game.test/p";
         NetworkManager.TimeServerURL = "http://game.test/p";
-        GameServices.Device = new CoreDeviceIdentity();
         Transport.Handler = (_, body) => Answer(body);
 
         SceneManager.RegisterScene(UIPopUpManager.StartSceneName, _ => { });

@@ -1,34 +1,27 @@
 using Fenwillow.Engine;
+using Fenwillow.Tests.UserData;
 
 namespace Fenwillow.Tests.CoreTests;
 
 /// <summary>The user data store on a temporary folder, with stored settings there too.</summary>
 internal sealed class StoreFixture : IDisposable
 {
+    private readonly DeviceStores _stores;
+
     public StoreFixture()
     {
-        Dir = Directory.CreateTempSubdirectory("fenwillow-spine-").FullName;
         // The stage cap the start-up derives from the tables (stored stage levels are kept below it).
         MaxGDEData.stageData = MaxGDEData.StageDataMax;
         Host = new GameHost(new GameHostOptions { ThrowOnException = true, Clock = new ManualClock(new DateTime(2026, 12, 27, 9, 0, 0, DateTimeKind.Utc)) });
-        StoredSettings.Open(Path.Combine(Dir, "settings.json"));
-        SaveFileStore.Shared = new SaveFileStore(Path.Combine(Dir, "save"));
-        NetworkServices.DataFolder = Path.Combine(Dir, "net");
-        Object = new GameObject("Core");
-        Options = Object.AddComponent<GameDataManager>();
-        Store = Object.AddComponent<UserSecureDataManager>();
-        Device = Object.AddComponent<InstantDeviceID>();
-        Options.Init();
-        Store.Init();
-        Device.Init();
+        _stores = new DeviceStores(new GameObject("Core"), "fenwillow-spine-");
     }
 
-    public string Dir { get; }
+    public string Dir => _stores.Dir;
     public GameHost Host { get; }
-    public GameObject Object { get; }
-    public GameDataManager Options { get; }
-    public UserSecureDataManager Store { get; }
-    public InstantDeviceID Device { get; }
+    public GameObject Object => _stores.Object;
+    public GameDataManager Options => _stores.Options;
+    public UserSecureDataManager Store => _stores.Store;
+    public InstantDeviceID Device => _stores.Device;
 
     /// <summary>Puts the central object on the stores' object, with the stores set on it.</summary>
     public Core AddCore()
@@ -52,7 +45,7 @@ internal sealed class StoreFixture : IDisposable
     {
         Host.Dispose();
         GameStatics.Reset();
-        try { Directory.Delete(Dir, recursive: true); } catch (IOException) { }
+        _stores.Dispose();
     }
 }
 

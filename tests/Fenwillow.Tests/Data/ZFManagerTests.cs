@@ -177,20 +177,21 @@ public sealed class ZFManagerTests : IDisposable
     [InlineData(3, 3, true)]
     public void Finished_asset_loads_resume_the_start_sequence(int completed, int target, bool resumes)
     {
-        var resumed = 0;
-        var saved = ZFManager.RunNextStartStep;
-        ZFManager.RunNextStartStep = () => resumed++;
-        try
-        {
-            var zf = new ZFManager { completed = completed, target = target };
-            zf.CheckLoadAddressableAssetsCompleted();
-            Assert.Equal(resumes ? 1 : 0, resumed);
-            Assert.Equal(resumes ? (0, 0) : (completed, target), (zf.completed, zf.target));
-        }
-        finally
-        {
-            ZFManager.RunNextStartStep = saved;
-        }
+        using var host = new GameHost(new GameHostOptions { ThrowOnException = true });
+        var start = new StartLoaderProbe();
+        var zf = new ZFManager { completed = completed, target = target };
+        zf.CheckLoadAddressableAssetsCompleted();
+        Assert.Equal(resumes ? 1 : 0, start.Resumes);
+        Assert.Equal(resumes ? (0, 0) : (completed, target), (zf.completed, zf.target));
+    }
+
+    [Fact]
+    public void Finished_asset_loads_without_a_start_loader_only_reset_the_counters()
+    {
+        using var host = new GameHost(new GameHostOptions { ThrowOnException = true });
+        var zf = new ZFManager { completed = 4, target = 4 };
+        zf.CheckLoadAddressableAssetsCompleted();
+        Assert.Equal((0, 0), (zf.completed, zf.target));
     }
 
     [Fact]

@@ -219,8 +219,12 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         var (level, exp) = (Store.GetHeroLevel_v2(), Store.GetHeroCurrentEXP_v2());
         int Pieces() => Core.Instance!.InventoryDataSet.UserData.Sum(tab => tab.Count);
         var pieces = Pieces();
+        // Gold is kept on the device while the battle runs: the changed-key list never holds it then.
+        var goldListedInBattle = false;
+        Assert.DoesNotContain("UserGold", Store.updateKeyList);
         Play(() =>
         {
+            goldListedInBattle |= Store.updateKeyList.Contains("UserGold");
             if (hub.stageManager.StageProgressCondition == GameDefine.StageProgressCondition.Progress && hub.supporterManager.supporterList.Count == 1)
                 supportersOnStages.Add(StageManager.stageData.level);
             // A monster the supporter's shots struck counts the supporter among its attackers.
@@ -243,8 +247,27 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         // pistol's pace (0.8 s between attacks, plus the attack clip up to its release) and only
         // while it stands in its attack state, which puts the 6,000-HP boss at about 80 s.
         var boss = hub.monsterManager!.monsterList.First(m => m.grade == GameDefine.MonsterGrade.Boss);
-        Play(() => !boss.isAlive, "the boss to fall within two minutes", maxFrames: 60 * 60 * 2, keepHeroAlive: true);
+        // Gold paid while the battle runs (the sample chapter drops none) is saved on the device only.
+        var gold = (Store.GetGold() + 125).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Store.AddGold(125);
+        Assert.Equal(gold, Store.GetData("UserGold"));
+        Play(() =>
+        {
+            goldListedInBattle |= Store.updateKeyList.Contains("UserGold");
+            return !boss.isAlive;
+        }, "the boss to fall within two minutes", maxFrames: 60 * 60 * 2, keepHeroAlive: true);
         Play(() => menu.GameObject.ActiveSelf, "the run to end in the lobby", maxFrames: 60 * 60 * 2, keepHeroAlive: true);
+        Assert.False(goldListedInBattle, "gold written in battle is not listed for the server while the battle runs");
+        // Once the battle is over the gold is listed, and the next sync leaves it on the server.
+        _game.Host.RunFrame();
+        Assert.False(InGame.IsBattleActive);
+        Store.CommitToServer(NetworkDefine.LoadingType.None);
+        _game.RunUntil(() => Store.updateKeyList.Count == 0
+            && Store.currentCommitToServerState == UserSecureDataManager.CommitToServerState.Idle, "the user-data sync after the run");
+        RES_DownloadUserData? downloaded = null;
+        Protocol_DownloadUserData.Request((_, text) => downloaded = ProtocolJson.FromJson<RES_DownloadUserData>(text), Device.GetUniqueID());
+        _game.RunUntil(() => downloaded != null, "the user-data download");
+        Assert.Contains(downloaded!.userDataList, d => d.key == "UserGold" && d.data == gold);
         Assert.DoesNotContain(hub.Operations, o => o.StartsWith("FailStage", StringComparison.Ordinal));
         Assert.Equal(["ClearStage 1", "ClearStage 2", "ClearStage 3", "ClearStage 4", "ClearStage 5"], Cleared(hub));
         Assert.Contains("RunEnd 1", hub.Operations);

@@ -1,5 +1,6 @@
 using Fenwillow;
 using Fenwillow.Engine;
+using Fenwillow.Tests.UserData;
 
 namespace Fenwillow.Tests.UI;
 
@@ -47,9 +48,9 @@ public sealed class AccountPopupTests : IDisposable
     [Fact]
     public void Logging_out_flags_the_account_restores_time_and_restarts_at_the_start_up_scene()
     {
-        var store = new OfflineUserData();
-        GameServices.UserData = store;
-        GameServices.Device = new OfflineDeviceIdentity { UniqueID = 77 };
+        using var stores = new DeviceStores();
+        var store = stores.Store;
+        stores.Device.SetUniqueID(77);
         Resources.RegisterTemplate("PopUpPools/" + nameof(UI_PopUp_GameOption_Logout), () =>
         {
             var root = UIBuild.PopupRoot(nameof(UI_PopUp_GameOption_Logout));
@@ -60,9 +61,9 @@ public sealed class AccountPopupTests : IDisposable
         var popup = _rig.Popups.ShowAndGet<UI_PopUp_GameOption_Logout>(nameof(UI_PopUp_GameOption_Logout))!;
         popup.Click_OK();
         Assert.Equal("true", store.GetData(AccountPopups.LogOutKey));
-        Assert.Contains(AccountPopups.LogOutKey, store.UpdateKeys);   // synced with the server
+        Assert.Contains(AccountPopups.LogOutKey, store.updateKeyList);   // synced with the server
         Assert.Equal(1f, Time.TimeScale);
-        Assert.Equal(0, GameServices.Device.GetUniqueID());
+        Assert.Equal(0, stores.Device.GetUniqueID());
         Assert.Equal(1, StoredSettings.GetInt(AccountPopups.IsShowLoginMenuKey, 0));
         Assert.False(_rig.Popups.CheckIsView(nameof(UI_PopUp_GameOption_Logout)));
         _rig.Host.RunFrame(); // the engine loads scenes at the frame's end

@@ -1,22 +1,24 @@
 using R3;
 using Fenwillow;
 using Fenwillow.Engine;
+using Fenwillow.Tests.UserData;
 
 namespace Fenwillow.Tests.UI;
 
 public sealed class OptionRuleTests : IDisposable
 {
-    private readonly OfflineUserData _store = new();
+    private readonly GameHost _host = new(new GameHostOptions { ThrowOnException = true });
+    private readonly DeviceStores _stores = new();
 
-    public OptionRuleTests()
-    {
-        GameServices.UserData = _store;
-        GameEffectManager.ForgetCachedLevels();
-    }
+    public OptionRuleTests() => GameEffectManager.ForgetCachedLevels();
+
+    private UserSecureDataManager _store => _stores.Store;
 
     public void Dispose()
     {
         GameEffectManager.ForgetCachedLevels();
+        _host.Dispose();
+        _stores.Dispose();
         GameStatics.Reset();
     }
 
@@ -80,9 +82,9 @@ public sealed class OptionRuleTests : IDisposable
     [Fact]
     public void Categories_follow_the_overall_level_except_hit_texts()
     {
-        _store.SetData(GameOptions.GraphicOption_Level, 1);
+        _store.SetData(GameOptions.GraphicOption_Level, 1, false);
         Assert.Equal(1.5f, GameOptions.GetCurrentGraphicOptionLevel()); // hit texts stay at 2
-        _store.SetData(GameOptions.GraphicOption_HitText_Level, 1);
+        _store.SetData(GameOptions.GraphicOption_HitText_Level, 1, false);
         Assert.Equal(1f, GameOptions.GetCurrentGraphicOptionLevel());
     }
 
@@ -92,7 +94,7 @@ public sealed class OptionRuleTests : IDisposable
         GameOptions.SetBackgroundSoundOnOff(false);
         GameOptions.SetFloat(GameOptions.PotionAutoUseRatio, 0.3f);
         GameOptions.SetGraphicOptionLevelChanged(1);
-        Assert.Empty(_store.UpdateKeys);
+        Assert.Empty(_store.updateKeyList);
         Assert.Equal(0.3f, GameOptions.GetPotionAutoUseRatio());
         Assert.False(GameSoundManager.GetBackgroundSoundOnOff()); // the sound player reads the same switch
     }
@@ -150,22 +152,24 @@ public sealed class OptionRuleTests : IDisposable
 public sealed class OptionPopupTests : IDisposable
 {
     private readonly UITestRig _rig;
-    private readonly OfflineUserData _store = new();
+    private readonly DeviceStores _stores;
     private readonly UnbuiltCalls _unbuilt = new();
 
     public OptionPopupTests()
     {
         // The central object holds the chat and store owners the popup calls.
         _rig = new UITestRig();
-        GameServices.UserData = _store;
+        _stores = new DeviceStores();
         GameEffectManager.ForgetCachedLevels();
     }
+
+    private UserSecureDataManager _store => _stores.Store;
 
     public void Dispose()
     {
         _unbuilt.Dispose();
         _rig.Dispose();
-        GameServices.ResetToLocal();
+        _stores.Dispose();
         RecordingPlatform.Install();
         GameEffectManager.ForgetCachedLevels();
     }
@@ -211,8 +215,8 @@ public sealed class OptionPopupTests : IDisposable
     [Fact]
     public void The_popup_opens_with_the_stored_marks()
     {
-        foreach (var c in GameOptions.Categories) _store.SetData(c.Key, 2);
-        _store.SetData(GameOptions.GraphicOption_HitText_Level, 1);
+        foreach (var c in GameOptions.Categories) _store.SetData(c.Key, 2, false);
+        _store.SetData(GameOptions.GraphicOption_HitText_Level, 1, false);
         PlatformServices.Platform = RuntimePlatform.IPhonePlayer;
         var popup = Open();
         Assert.Equal(1.5f, popup.slider_GraphicOption!.Value);
@@ -288,8 +292,9 @@ public sealed class OptionPopupTests : IDisposable
     [Fact]
     public void The_support_mail_names_the_player_server_version_and_platform()
     {
-        GameServices.Device = new OfflineDeviceIdentity { UniqueID = 42, NickName = "Briar" };
-        _store.SetData("GameServerIndex", 1);
+        _stores.Device.SetUniqueID(42);
+        _stores.Device.SetNickName("Briar");
+        _store.SetData("GameServerIndex", 1, false);
         var mail = new RecordingMailComposer();
         var before = UI_PopUp_ReportRequest.Mail;
         UI_PopUp_ReportRequest.Mail = mail;

@@ -1,13 +1,14 @@
 using System.Globalization;
 using Fenwillow;
 using Fenwillow.Engine;
+using Fenwillow.Tests.UserData;
 
 namespace Fenwillow.Tests.UI;
 
 public sealed class SettingsPanelTests : IDisposable
 {
     private readonly GameHost _host = new(new GameHostOptions { ThrowOnException = true });
-    private readonly OfflineLocalSettings _local = new();
+    private readonly DeviceStores _stores;
     private readonly SilentAudioBackend _device = new();
     private readonly IDisposable _audio;
     private readonly string _saves = Path.Combine(Path.GetTempPath(), "fenwillow-settings-" + Guid.NewGuid().ToString("N"));
@@ -17,7 +18,7 @@ public sealed class SettingsPanelTests : IDisposable
 
     public SettingsPanelTests()
     {
-        GameServices.LocalSettings = _local;
+        _stores = new DeviceStores();
         _audio = AudioSystem.Open(_device);
         GameSoundManager.Audio = new EngineGameAudio();
         new GameObject("GameSoundManager").AddComponent<GameSoundManager>();
@@ -28,6 +29,7 @@ public sealed class SettingsPanelTests : IDisposable
     {
         _audio.Dispose();
         _host.Dispose();
+        _stores.Dispose();
         if (Directory.Exists(_saves)) Directory.Delete(_saves, recursive: true);
         GameStatics.Reset();
     }
@@ -63,8 +65,8 @@ public sealed class SettingsPanelTests : IDisposable
     [InlineData(1, 2, new[] { false, true, true, false, false, true })]
     public void Unknown_graphics_or_control_values_show_no_marks(int graphic, int control, bool[] graphicMarks)
     {
-        _local.SetData(UI_SettingMenu.GraphicLevelKey, graphic.ToString(CultureInfo.InvariantCulture));
-        _local.SetData(UI_SettingMenu.GameControlTypeKey, control.ToString(CultureInfo.InvariantCulture));
+        _stores.Options.SetData(UI_SettingMenu.GraphicLevelKey, graphic.ToString(CultureInfo.InvariantCulture));
+        _stores.Options.SetData(UI_SettingMenu.GameControlTypeKey, control.ToString(CultureInfo.InvariantCulture));
         var menu = Panel();
         menu.CheckView();
         Assert.Equal(graphicMarks, menu.GraphicMarks.SelectMany(m => new[] { m.On!.ActiveSelf, m.Off!.ActiveSelf }));
@@ -114,7 +116,8 @@ public sealed class SettingsPanelTests : IDisposable
     [Fact]
     public void The_short_support_mail_subject()
     {
-        GameServices.Device = new OfflineDeviceIdentity { UniqueID = 7, NickName = "Wren" };
+        _stores.Device.SetUniqueID(7);
+        _stores.Device.SetNickName("Wren");
         Assert.Equal("Support request from user #7, nickname #Wren, version #1, platform #Android", SupportMail.ShortSubject());
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fenwillow;
 using Fenwillow.Engine;
+using Fenwillow.Tests.UserData;
 
 namespace Fenwillow.Tests.UI;
 
@@ -8,7 +9,7 @@ namespace Fenwillow.Tests.UI;
 public sealed class SettingsTemplateTests : IDisposable
 {
     private readonly UITestRig _rig = new();
-    private readonly OfflineLocalSettings _local = new();
+    private readonly DeviceStores _stores;
     private readonly RecordingMailComposer _mail = new();
     private readonly OpenedUrls _urls = new();
     private readonly SilentAudioBackend _device = new();
@@ -20,7 +21,7 @@ public sealed class SettingsTemplateTests : IDisposable
 
     public SettingsTemplateTests()
     {
-        GameServices.LocalSettings = _local;
+        _stores = new DeviceStores();
         UI_PopUp_ReportRequest.Mail = _mail;
         PlatformServices.UrlOpener = _urls;
         _audio = AudioSystem.Open(_device);
@@ -35,6 +36,7 @@ public sealed class SettingsTemplateTests : IDisposable
     {
         _audio.Dispose();
         _rig.Dispose();
+        _stores.Dispose();
         if (Directory.Exists(_saves)) Directory.Delete(_saves, recursive: true);
     }
 
@@ -59,7 +61,7 @@ public sealed class SettingsTemplateTests : IDisposable
         var go = popup.GameObject;
         Assert.True(Shown(popup.effectOn) && !Shown(popup.effectOff));
         Assert.Equal("Version " + UI_GameOption.AppVersion, popup.textVersion!.Text);
-        Assert.Equal(GameServices.Device.GetRealDeviceID(), popup.textUser!.Text);
+        Assert.Equal(_stores.Device.GetRealDeviceID(), popup.textUser!.Text);
 
         Click(go, "Btn_Effect");
         Assert.False(GameOptions.GetEffectSoundOnOff());
@@ -88,15 +90,15 @@ public sealed class SettingsTemplateTests : IDisposable
         var go = menu.GameObject;
         Assert.All(menu.GraphicMarks, m => Assert.False(Shown(m.On)));   // until a button refreshes them
         Click(go, "GraphicNormal");
-        Assert.Equal(1, _local.GetData(UI_SettingMenu.GraphicLevelKey, 0));
+        Assert.Equal(1, _stores.Options.GetData(UI_SettingMenu.GraphicLevelKey, 0));
         Assert.Equal([false, true, false], menu.GraphicMarks.Select(m => Shown(m.On)));
         Assert.Equal([true, false, true], menu.GraphicMarks.Select(m => Shown(m.Off)));
         Click(go, "ControlAccelerometer");
-        Assert.Equal(1, _local.GetData(UI_SettingMenu.GameControlTypeKey, 0));
+        Assert.Equal(1, _stores.Options.GetData(UI_SettingMenu.GameControlTypeKey, 0));
         Assert.True(Shown(menu.ControlAccelerometer.On) && !Shown(menu.ControlTouch.On));
 
         // A value the panel does not know hides every mark of its kind.
-        _local.SetData(UI_SettingMenu.GraphicLevelKey, "5");
+        _stores.Options.SetData(UI_SettingMenu.GraphicLevelKey, "5");
         Click(go, "Button_YAxisReversal");
         Assert.All(menu.GraphicMarks, m => Assert.False(Shown(m.On) || Shown(m.Off)));
         Assert.True(UI_SettingMenu.IsYAxisInvert);
@@ -159,7 +161,7 @@ public sealed class SettingsTemplateTests : IDisposable
     public void The_panel_shows_the_player_name_and_version_and_fits_the_screen()
     {
         var menu = OpenMenu();
-        Assert.Equal(GameServices.Device.GetNickName(), menu.text_UserId!.Text);
+        Assert.Equal(_stores.Device.GetNickName(), menu.text_UserId!.Text);
         Assert.Equal(UI_GameOption.AppVersion, menu.text_GameVer!.Text);
         foreach (var name in new[] { OptionTemplates.SettingMenuName, UI_Popup_Setting.PopupName })
         {

@@ -62,6 +62,7 @@ public sealed class CityKeyTests : IDisposable
         Assert.Empty(_f.Listed);
         _f.Data.Store.Commit();
         _f.Data.Restart();
+        _f.InBattle = true; // the next run plays a battle again before the lobby
         _f.Store.Server = _f.Data.Server;
         Assert.Equal("9", _f.Store.GetData("City_progress_2"));
         _f.Data.Host.RunFrame();

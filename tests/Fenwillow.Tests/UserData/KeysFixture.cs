@@ -36,13 +36,12 @@ internal sealed class KeysFixture : IDisposable
                 Rules.Tables.zf_Hero_Skill_BaseList.Items["Hero_SkillSlot_OpenLV"] = new ZF_Hero_Skill_Base { Var_0 = ["1", "5", "10", "20"] };
                 break;
         }
-        UserDataEnvironment.IsInBattle = () => InBattle;
         Store.ClearUpdateKeyList();
     }
 
     public UserDataFixture Data { get; } = new();
     public StoreOwners Rules { get; }
-    public bool InBattle { get; set; }
+    public bool InBattle { get => Data.InBattle; set => Data.InBattle = value; }
     public UserSecureDataManager Store => Data.Store;
     public List<string> Listed => Store.updateKeyList;
 

@@ -128,9 +128,9 @@ public sealed class StageProgressKeyTests : IDisposable
         _f.ClearListed();
         Store.SetETCStageLoadData(true, StageType.Dungeon, DungeonType.Water, 4);
         Store.SetStageMopupCheckData((3, 9), true);
-        UserSecureDataManager.RunningStageOfBattle = () => new RunningStage(StageType.Dungeon, 5, DungeonType.Dark, null);
-        try { Store.SetNPCEncounterData(ZF_TileProperty_Type.Map_Object_NPC_SelectShot, true); }
-        finally { UserSecureDataManager.RunningStageOfBattle = static () => null; }
+        var hub = _f.Data.StartBattle();
+        (hub.StageType, hub.DungeonType, hub.stageManager.level) = (StageType.Dungeon, DungeonType.Dark, 5);
+        Store.SetNPCEncounterData(ZF_TileProperty_Type.Map_Object_NPC_SelectShot, true);
         Assert.Empty(_f.Listed);
 
         var read = Store.GetStageLoadData();

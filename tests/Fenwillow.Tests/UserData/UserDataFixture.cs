@@ -100,6 +100,29 @@ internal sealed class UserDataFixture : IDisposable
 
     public SaveFileStore Files => SaveFileStore.Shared;
 
+    private InGame? _hub;
+
+    /// <summary>
+    /// A battle runs: the battle hub is in the host's scene with its object active. Setting it
+    /// makes the hub on first use (again after a restart) and shows or hides its object.
+    /// </summary>
+    public bool InBattle
+    {
+        get => InGame.IsBattleActive;
+        set
+        {
+            if (value && (_hub == null || _hub.IsDestroyed)) _hub = new GameObject(InGame.ObjectName).AddComponent<InGame>();
+            _hub?.GameObject.SetActive(value);
+        }
+    }
+
+    /// <summary>Starts a battle (<see cref="InBattle"/>) and hands over its hub.</summary>
+    public InGame StartBattle()
+    {
+        InBattle = true;
+        return _hub!;
+    }
+
     private void OnUnreadable(string name) => UnreadableReports.Add(name);
 
     private void Start()

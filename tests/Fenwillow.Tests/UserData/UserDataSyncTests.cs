@@ -40,6 +40,45 @@ public sealed class UserDataSyncTests : IDisposable
     }
 
     [Fact]
+    public void A_pass_during_a_battle_sends_the_synced_keys_and_holds_gold_and_city_progress_until_the_battle_is_over()
+    {
+        _f.InBattle = true;
+        Store.SetData("HeroLevel", "3", true);
+        Store.SetGold(250);
+        Store.SetCityProgressTime(1, 40.7f);
+        Store.CommitToServer(UserDataSync.LoadingType.None);
+        Assert.Equal(["HeroLevel"], Assert.Single(Server.Sent).Select(e => e.userDataCategory));
+        Server.Answer();
+        Assert.Empty(Store.updateKeyList);
+        Assert.Equal(("250", "40"), (Store.GetData("UserGold"), Store.GetData("City_progress_1")));
+        _f.Host.RunFrames(3);
+        Assert.Empty(Store.updateKeyList);
+
+        // The first frame outside battle lists them; the next pass sends their values.
+        _f.InBattle = false;
+        _f.Host.RunFrame();
+        Assert.Equal(["UserGold", "City_progress_1"], Store.updateKeyList);
+        Store.CommitToServer(UserDataSync.LoadingType.None);
+        Server.Answer();
+        Assert.Empty(Store.updateKeyList);
+        Assert.Equal(("250", "40"), (Server.Data["UserGold"], Server.Data["City_progress_1"]));
+    }
+
+    // (keys listed, in battle, pile-up line logged)
+    [Theory]
+    [InlineData(29, false, false)]
+    [InlineData(30, false, true)]
+    [InlineData(30, true, false)]
+    public void Thirty_listed_keys_log_the_pile_up_only_outside_battle(int count, bool inBattle, bool logged)
+    {
+        UserDataLog.IsLog = true;
+        _f.InBattle = inBattle;
+        WriteKeys(count);
+        Assert.Equal(logged, _f.DebugLines.Any(l => l.Contains("30개 이상 쌓임", StringComparison.Ordinal)));
+        Assert.Empty(Server.Sent);
+    }
+
+    [Fact]
     public void A_call_during_a_flight_sends_once_more_three_seconds_after_the_reply()
     {
         WriteKeys(2);

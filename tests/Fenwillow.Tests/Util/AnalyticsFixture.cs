@@ -27,13 +27,20 @@ internal sealed class AnalyticsFixture : IDisposable
         RecordingPlatform.Install();
         PlatformServices.Http = Http;
         PlatformServices.LocalUtcOffset = TimeSpan.Zero;
-        GameServices.UserData = UserData;
-        GameServices.LocalSettings = LocalSettings;
-        GameServices.Device = DeviceIdentity;
         GameUtils.ClockSettings = new GameClockState();
         ReportServiceSettings.Current = settings ?? new ReportServiceSettings();
         var core = new GameObject(Fenwillow.Core.ObjectName);
         Core = core.AddComponent<Fenwillow.Core>();
+        // The device's stores on the central object, in the fixture's folder; the player is user 321, "Hero".
+        LocalSettings = Core.gameDataManager = core.AddComponent<GameDataManager>();
+        UserData = Core.userSecureDataManager = core.AddComponent<UserSecureDataManager>();
+        DeviceIdentity = Core.instantDeviceID = core.AddComponent<InstantDeviceID>();
+        LocalSettings.Init();
+        UserData.Init();
+        DeviceIdentity.Init();
+        DeviceIdentity.SetUniqueID(321);
+        DeviceIdentity.SetNickName("Hero");
+        DeviceIdentity.RealDeviceID = "device-1";
         Core.managedStartCompleted = true;
         Core.staticSet = core.AddComponent<StaticSet>();
         AppEventManager.RegisterTemplate();
@@ -52,11 +59,11 @@ internal sealed class AnalyticsFixture : IDisposable
     public GameHost Host { get; }
     public MemoryLogSink Log { get; } = new();
     public RecordingHttpService Http { get; } = new();
-    public OfflineUserData UserData { get; } = new();
+    public UserSecureDataManager UserData { get; }
     /// <summary>The central object, its staged start completed.</summary>
     public Fenwillow.Core Core { get; }
-    public OfflineLocalSettings LocalSettings { get; } = new();
-    public OfflineDeviceIdentity DeviceIdentity { get; } = new() { UniqueID = 321, RealDeviceID = "device-1", NickName = "Hero" };
+    public GameDataManager LocalSettings { get; }
+    public InstantDeviceID DeviceIdentity { get; }
     public AppEventManager Manager { get; }
     public AppEventManager_Vesk Vesk => Manager.appEventManager_Vesk!;
     public RecordingAnalyticsService Analytics => (RecordingAnalyticsService)PlatformServices.Analytics;

@@ -21,9 +21,9 @@ public class AnalyticsTests
     public void Typed_events_refresh_the_user_properties_in_order_then_log()
     {
         using var f = new AnalyticsFixture();
-        f.UserData.Values["HeroLevel"] = "17";
-        f.UserData.HeroRebirthTimes = 2;
-        f.UserData.CreateDate = GameUtils.GetGameTime().Ticks - 90 * TimeSpan.TicksPerSecond - 5;
+        f.UserData.SetData("HeroLevel", "17", false);
+        f.UserData.SetHeroRebirthTimes(2);
+        f.UserData.SetCreateDate(GameUtils.GetGameTime().Ticks - 90 * TimeSpan.TicksPerSecond - 5);
         f.Manager.LogEvent_ClickUI("UI_Shop");
         var properties = f.Analytics.Calls.Where(c => c.Operation == "SetUserProperty").Select(c => c.Detail).ToList();
         Assert.Equal(
@@ -42,7 +42,7 @@ public class AnalyticsTests
     public void Seconds_after_joining_truncate_toward_zero(long createdAfterNow, string expected)
     {
         using var f = new AnalyticsFixture();
-        f.UserData.CreateDate = GameUtils.GetGameTime().Ticks + createdAfterNow * (createdAfterNow == 1 ? TimeSpan.TicksPerSecond : 1);
+        f.UserData.SetCreateDate(GameUtils.GetGameTime().Ticks + createdAfterNow * (createdAfterNow == 1 ? TimeSpan.TicksPerSecond : 1));
         f.Manager.SetCommonParameters();
         Assert.Contains(f.Analytics.Calls, c => c.Detail == "SECOND_AFTER_JOIN=" + expected);
     }
@@ -97,7 +97,7 @@ public class AnalyticsTests
         f.Manager.LogEvent_HeroLevel();
         f.Manager.LogEvent_HeroLevel();
         Assert.Single(f.Events, e => e.StartsWith("HERO_LEVEL", StringComparison.Ordinal));
-        Assert.Equal("6", f.LocalSettings.Values["LogEvent_DailyHeroLevel_1"]);
+        Assert.Equal("6", f.LocalSettings.GetData("LogEvent_DailyHeroLevel_1"));
         f.Device.Advance(86_400);
         f.Manager.LogEvent_HeroLevel();
         Assert.Equal(2, f.Events.Count(e => e.StartsWith("HERO_LEVEL", StringComparison.Ordinal)));

@@ -3,13 +3,6 @@ using Fenwillow.Engine;
 
 namespace Fenwillow.Tests.Util;
 
-/// <summary>A reversible stand-in for the payload cipher.</summary>
-internal sealed class ReversingCipher : IPayloadCipher
-{
-    public string EncryptString(string text) => Convert.ToBase64String(System.Text.Encoding.UTF8.GetBytes(new string(text.Reverse().ToArray())));
-    public string DecryptString(string text) => new(System.Text.Encoding.UTF8.GetString(Convert.FromBase64String(text)).Reverse().ToArray());
-}
-
 public class NotificationTests
 {
     [Theory]
@@ -46,7 +39,7 @@ public class NotificationTests
         Assert.Equal(1001, reminder.Id);
         Assert.InRange(reminder.DelaySeconds, 41_399, 41_400); // 08:00 next morning, less the frame already run
         Assert.Equal("Offline rewards", reminder.Title);
-        Assert.Single(f.UserData.LocalNotifications, n => n.notiID == 1001);
+        Assert.Single(f.UserData.GetLocalNotificationList(), n => n.notiID == 1001);
         m.OnFocus();
         Assert.Empty(s.Pending);
         Assert.Equal(0, s.Badge);
@@ -58,15 +51,15 @@ public class NotificationTests
         var (f, m, s) = Start(new DateTime(2026, 4, 6, 12, 0, 0, DateTimeKind.Utc));
         using var _ = f;
         var now = GameUtils.GetGameTime().Ticks;
-        f.UserData.LocalNotifications =
+        f.UserData.SetLocalNotificationList(
         [
             new() { notiID = 1, showTime = now + TimeSpan.TicksPerSecond / 2 },
             new() { notiID = 2, showTime = now - TimeSpan.TicksPerSecond * 3 / 2 },
             new() { notiID = 3, showTime = now + TimeSpan.TicksPerSecond * 90 + 5, titleText = "t", viewText = "v" },
             new() { notiID = 4, showTime = now - TimeSpan.TicksPerSecond / 2 },
-        ];
+        ]);
         m.OnPause();
-        Assert.Equal([1, 3, 4, 1001], f.UserData.LocalNotifications.Select(n => n.notiID).Order());
+        Assert.Equal([1, 3, 4, 1001], f.UserData.GetLocalNotificationList().Select(n => n.notiID).Order());
         Assert.Equal([(3, 90), (1001, 3 * 3600)], s.Pending.Select(p => (p.Id, p.DelaySeconds)).OrderBy(p => p.Id));
     }
 
@@ -76,12 +69,12 @@ public class NotificationTests
         using var f = new AnalyticsFixture();
         var m = new GameObject("Core").AddComponent<LocalNotificationManager>();
         m.OnPause();
-        Assert.Empty(f.UserData.LocalNotifications);
+        Assert.Empty(f.UserData.GetLocalNotificationList());
     }
 
     private static Dictionary<string, string> PushData(string start, string? end, string gifts) => end is null
-        ? new() { ["PushDataJSON"] = new ReversingCipher().EncryptString(gifts), ["StartTime"] = start }
-        : new() { ["PushDataJSON"] = new ReversingCipher().EncryptString(gifts), ["StartTime"] = start, ["EndTime"] = end };
+        ? new() { ["PushDataJSON"] = ProtocolUtil.EncryptString(gifts), ["StartTime"] = start }
+        : new() { ["PushDataJSON"] = ProtocolUtil.EncryptString(gifts), ["StartTime"] = start, ["EndTime"] = end };
 
     [Theory]
     [InlineData(18, 45, "9", "18", 1)]
@@ -92,34 +85,32 @@ public class NotificationTests
     public void Push_gifts_are_accepted_only_inside_their_hours(int hour, int minute, string start, string? end, int stored)
     {
         using var f = new AnalyticsFixture(deviceUtc: new DateTime(2026, 4, 6, hour, minute, 0, DateTimeKind.Utc));
-        GameServices.Cipher = new ReversingCipher();
         var fcm = new GameObject("Core").AddComponent<FCMManager>();
         fcm.CheckPushData(PushData(start, end, "[{\"mailBoxID\":\"g1\",\"itemKey\":\"Item_ETC_Diamond\",\"amount\":50}]"));
-        Assert.Equal(stored, f.UserData.PushGifts.Count);
+        Assert.Equal(stored, f.UserData.GetPushGiftData().Count);
     }
 
     [Fact]
     public void A_gift_is_taken_once_per_gift_id_from_the_trusted_sender_with_a_week_to_live()
     {
         using var f = new AnalyticsFixture(deviceUtc: new DateTime(2026, 4, 6, 12, 0, 0, DateTimeKind.Utc));
-        GameServices.Cipher = new ReversingCipher();
         var push = (RecordingPushService)PlatformServices.Push;
         var fcm = new GameObject("Core").AddComponent<FCMManager>();
         f.Host.RunFrame(); // starts: registers with the push service
         Assert.True(fcm.isFirebaseInitialized);
         var data = PushData("0", "23", "[{\"mailBoxID\":\"g1\",\"itemKey\":\"Item_ETC_Diamond\",\"amount\":50},{\"itemKey\":\"Item_ETC_Diamond\",\"amount\":9}]");
         push.DeliverMessage(new PushMessage("t", "b", "/topics/Elsewhere", null, data)); // not the trusted sender
-        Assert.Empty(f.UserData.PushGifts);
+        Assert.Empty(f.UserData.GetPushGiftData());
         push.DeliverMessage(new PushMessage("t", "b", "/topics/TestTopic", null, data));
         push.DeliverMessage(new PushMessage("t", "b", "/topics/TestTopic", null, data)); // a replay
         // One gift: the replay and the gift without an id are not taken.
-        var gift = Assert.Single(f.UserData.PushGifts);
-        Assert.Equal("g1", gift["mailBoxID"]!.GetValue<string>());
-        Assert.Equal(gift["sendUTC"]!.GetValue<DateTime>().AddDays(7), gift["deadlineUTC"]!.GetValue<DateTime>());
-        Assert.Equal(50, gift["amount"]!.GetValue<int>());
-        f.UserData.PushGifts.Clear(); // received and gone from the list
+        var gift = Assert.Single(f.UserData.GetPushGiftData());
+        Assert.Equal("g1", gift.mailBoxID);
+        Assert.Equal(gift.sendUTC.AddDays(7), gift.deadlineUTC);
+        Assert.Equal(50, gift.amount);
+        f.UserData.SetPushGiftData([]); // received and gone from the list
         push.DeliverMessage(new PushMessage("t", "b", "/topics/TestTopic", null, data));
-        Assert.Empty(f.UserData.PushGifts);
+        Assert.Empty(f.UserData.GetPushGiftData());
 
         push.DeliverToken("token-1");
         Assert.Equal("token-1", fcm.fcmToken);
@@ -129,14 +120,25 @@ public class NotificationTests
     }
 
     [Fact]
+    public void A_payload_made_by_the_developer_aid_is_read_back_by_the_push_handler()
+    {
+        using var f = new AnalyticsFixture(deviceUtc: new DateTime(2026, 4, 6, 12, 0, 0, DateTimeKind.Utc));
+        var maker = new GameObject("Maker").AddComponent<FCMPushDataMaker>();
+        (maker.itemKey, maker.count, maker.deadlineDay) = ("Item_ETC_Diamond", 30, 7);
+        var fcm = new GameObject("Core").AddComponent<FCMManager>();
+        fcm.CheckPushData(new Dictionary<string, string> { ["PushDataJSON"] = maker.Make(), ["StartTime"] = "0", ["EndTime"] = "23" });
+        var gift = Assert.Single(f.UserData.GetPushGiftData());
+        Assert.Equal(("Item_ETC_Diamond", 30f), (gift.itemKey, gift.amount));
+    }
+
+    [Fact]
     public void An_unreadable_payload_drops_the_message()
     {
         using var f = new AnalyticsFixture(deviceUtc: new DateTime(2026, 4, 6, 12, 0, 0, DateTimeKind.Utc));
-        GameServices.Cipher = new ReversingCipher();
         var fcm = new GameObject("Core").AddComponent<FCMManager>();
         fcm.CheckPushData(PushData("0", "23", "{not a list"));
         fcm.CheckPushData(new Dictionary<string, string> { ["PushDataJSON"] = "%%%", ["StartTime"] = "0", ["EndTime"] = "23" });
-        Assert.Empty(f.UserData.PushGifts);
+        Assert.Empty(f.UserData.GetPushGiftData());
     }
 
     [Fact]

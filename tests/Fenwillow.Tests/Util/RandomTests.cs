@@ -1,3 +1,6 @@
+using Fenwillow.Engine;
+using Fenwillow.Tests.UserData;
+
 namespace Fenwillow.Tests.Util;
 
 public class RandomTests : IDisposable
@@ -105,7 +108,9 @@ public class RandomTests : IDisposable
     [InlineData(3, 0)] // Chinese
     public void The_per_server_value_is_fixed_by_the_game_day_and_the_server(int server, int expected)
     {
-        GameServices.UserData = new OfflineUserData { GameServer = server };
+        using var host = new GameHost(new GameHostOptions { ThrowOnException = true });
+        using var stores = new DeviceStores();
+        stores.Store.SetData("GameServerIndex", server, false);
         TestClock.Pin(new DateTime(2021, 3, 2, 17, 45, 0)); // a Tuesday, day 61 of the year
         Assert.Equal(expected, GameUtils.RandomRange_PerServer(0, 5, 0));
         Assert.Equal(10 + expected, GameUtils.RandomRange_PerServer(10, 15, 0));

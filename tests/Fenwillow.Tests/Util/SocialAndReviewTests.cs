@@ -25,7 +25,7 @@ public class SocialAndReviewTests
         ((RecordingFacebookSdk)PlatformServices.Facebook).NextLogin = (true, "fb-7");
         facebook.LogIn();
         Assert.Equal(("Facebook", "fb-7", "token-fb-7"), (session.GetSessionType(), session.GetSessionID(), session.GetSessionToken()));
-        Assert.Equal(0, f.DeviceIdentity.UniqueID);
+        Assert.Equal(0, f.DeviceIdentity.GetUniqueID());
         f.Host.RunFrames(10); // the view goes a tenth of a second later
         Assert.False(loadingView.NowFullLoading);
         Assert.Equal(["Hide UI_SocialLogin"], popups.Calls);
@@ -40,7 +40,7 @@ public class SocialAndReviewTests
         var facebook = new GameObject("Core").AddComponent<FacebookManager>();
         facebook.LogIn();
         Assert.Empty(f.Popups.Calls);
-        Assert.Equal(321, f.DeviceIdentity.UniqueID);
+        Assert.Equal(321, f.DeviceIdentity.GetUniqueID());
         Assert.Contains((GameLogLevel.Info, "User cancelled login"), f.Log.Entries);
     }
 
@@ -107,7 +107,7 @@ public class SocialAndReviewTests
         gameCenter.Click_LogIn();
         gameCenter.Click_LogOut();
         Assert.True(Fenwillow.Tests.UI.PopupWatch.IsShown(AnalyticsFixture.LoginPopup));
-        Assert.Equal(0, f.DeviceIdentity.UniqueID);
+        Assert.Equal(0, f.DeviceIdentity.GetUniqueID());
         f.Host.RunFrame(); // the engine loads scenes at the frame's end
         Assert.Equal([SocialLoginResult.StartMenuScene, SocialLoginResult.StartMenuScene, SocialLoginResult.StartMenuScene], scenes.Loaded);
     }
@@ -194,14 +194,14 @@ public class SocialAndReviewTests
         r.Report.Click_OK();
         Assert.Contains("USER_REVIEW REPORT_0=False, REPORT_1=False, REPORT_2=False, REPORT_3=False, REPORT_4=False, REPORT_5=too hard", f.Events);
         Assert.True(Fenwillow.Tests.UI.PopupWatch.IsShown(ReviewPrompt.GiftPopup));
-        Assert.Equal(50, f.UserData.Diamonds);
+        Assert.Equal(50, f.UserData.GetDiamond());
         Assert.Equal("x 50", ((TestText)r.Gift.diamondText2!).Text);
         Assert.Equal(5, ReviewPrompt.Counter);
 
         r.Gift.Click_OK();
         Assert.False(Fenwillow.Tests.UI.PopupWatch.IsShown(ReviewPrompt.SharePopup));
         Assert.Equal(5, ReviewPrompt.Counter);
-        Assert.Contains(ReviewPrompt.CounterKey, f.UserData.UpdateKeys);
+        Assert.Contains(ReviewPrompt.CounterKey, f.UserData.updateKeyList);
     }
 
     [Fact]
@@ -220,7 +220,7 @@ public class SocialAndReviewTests
         Assert.Equal(6, ReviewPrompt.Counter);
 
         UIPopUpManager.Instance!.Show(ReviewPrompt.GiftPopup);
-        Assert.Equal(100, f.UserData.Diamonds); // paid every time it shows
+        Assert.Equal(100, f.UserData.GetDiamond()); // paid every time it shows
         f.Core.staticSet.OpenURLStore = "https://store.test/app";
         r.Share.Click_Yes();
         Assert.Equal([new PlatformCall("OpenURL", "https://store.test/app")], ((RecordingUrlOpener)PlatformServices.UrlOpener).Calls);

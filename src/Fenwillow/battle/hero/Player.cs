@@ -18,6 +18,8 @@ public partial class Player : AIActor
     public PlayerController? playerController;
     public PlayerModelAnimationController? animationController;
     public PlayerCharacterModelSetter? playerCharacterModelSetter;
+    /// <summary>The hero's skills and potions; bound as the actor's skill controller when the hero wakes.</summary>
+    public PlayerSkillController playerSkillController = new();
     public int characterIndex;
     /// <summary>The direction pivot: its forward vector is the hero's facing.</summary>
     public Transform? DirPos;
@@ -86,6 +88,8 @@ public partial class Player : AIActor
         animationController ??= GameObject.GetComponent<PlayerModelAnimationController>();
         playerCharacterModelSetter ??= GameObject.GetComponent<PlayerCharacterModelSetter>();
         navigationController ??= GameObject.GetComponent<NavAgent>();
+        playerSkillController.player = this;
+        skillController = playerSkillController;
         rotationPos = Transform.Find("RotatePos");
         modelPos = Transform.Find("ModelPos");
         if (rotationPos != Transform && rotationPos?.Find("FirePos") is { } fire) firePos = fire;
@@ -127,6 +131,9 @@ public partial class Player : AIActor
         InitStatus(false);
         Initialization();
         SetHPSliderHeight();
+        // The battle's skill and potion cool timers start afresh for this hero, the skin's special skills ready.
+        playerSkillController.Init(this, force: true);
+        playerSkillController.AddSpecialSkillCoolTimer(CostumeKey);
         IsInitialized = true;
         playerShotManager?.Init();
     }

@@ -42,18 +42,8 @@ public sealed class AppliedPotionInfo(Data_Potion potion)
     }
 }
 
-/// <summary>The equipped potion stacks the battle spends from, and the run's used-potion count.</summary>
-public sealed class PotionSlots
-{
-    public static PotionSlots Current { get; set; } = new();
-
-    public Dictionary<string, double> Counts { get; } = new(StringComparer.Ordinal);
-    /// <summary>Called with the potion key after its stack changed (the inventory saves the entry).</summary>
-    public Action<string>? Saved { get; set; }
-    public int UsedPotionCount { get; set; }
-}
-
-// Drinking potions: cool time first, then the applied potions that forbid it, then one item spent.
+// Drinking potions: cool time first, then the applied potions that forbid it, then one item spent
+// from the potion slot of the central object's inventory that holds it.
 public partial class SkillController
 {
     public bool TryPotion(ZF_Item_ETC row)
@@ -80,13 +70,13 @@ public partial class SkillController
     public bool UsePotion(Data_Potion potion)
     {
         ArgumentNullException.ThrowIfNull(potion);
-        var slots = PotionSlots.Current;
-        if (!slots.Counts.TryGetValue(potion.key, out var count) || !(count > 0)) return false;
-        slots.Counts[potion.key] = count - 1;
-        slots.Saved?.Invoke(potion.key);
+        var core = Core.Instance;
+        if (core?.InventoryGetEquippedPotion(potion.key) is not { itemData: { count: > 0 } item } entry) return false;
+        item.count -= 1;
+        core.InventoryItemSave(entry);
         PotionCoolTimer[potion.key] = Now;
         if (actorType == GameDefine.AiActorType.Hero && aiActor is not null && ReferenceEquals(aiActor, SkillRoster.Current.LocalHero))
-            slots.UsedPotionCount++;
+            GameResultManager.DataInGameResult?.AddUsedPotionCount(1);
         foreach (var c in potion.potionStatusControls)
             if (aiActor is not null) UsePotionStatusControlSkill(aiActor, null, potion, c);
         return true;

@@ -12,14 +12,8 @@ public static class DataSetServices
         set => _tables = value;
     }
 
-    private static UserSecureDataManager? _store;
-
-    /// <summary>The player's save the data sets read and change: the one set here, else the game's store; none before a save is open.</summary>
-    public static UserSecureDataManager? Store
-    {
-        get => _store ?? UserSecureDataManager.Instance;
-        set => _store = value;
-    }
+    /// <summary>The player's save the data sets read and change: the game's store; none before a save is open.</summary>
+    public static UserSecureDataManager? Store => UserSecureDataManager.Instance;
 
     /// <summary>The save, for rules that change it (rebirth, transcendence); a data error without one.</summary>
     public static UserSecureDataManager RequireStore => Store ?? throw new InvalidOperationException("DataSetServices / no user data store");
@@ -37,11 +31,10 @@ public static class DataSetServices
         set => _random = value is RootRandomSource ? null : value;
     }
 
-    /// <summary>Back to the scene's manager and store and the run's generator.</summary>
+    /// <summary>Back to the scene's manager and the run's generator.</summary>
     public static void Reset()
     {
         _tables = null;
-        _store = null;
         _random = null;
     }
 

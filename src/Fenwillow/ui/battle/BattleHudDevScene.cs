@@ -78,10 +78,11 @@ public static class BattleHudDevScene
         store.AddSkillSetSkillList(0, 2, SkillDataSet.GetHeroSkill("Hero_Skill_EarthSpear").index);
         // The shipped tables gate no potions yet: the scene opens them from the start.
         zf.zf_SystemOpenList.Items[nameof(SystemOpenKey.SystemOpen_Potion)] = new ZF_SystemOpen { CheckType = 1, StageLV = 0, HeroLV = 0 };
+        // Three healing potions in the first slot, one steam pack in the second.
+        DevSaves.EquipPotions(core, ("Item_ETC_Portion_0", 3), ("Item_ETC_SteamPack_0", 1));
 
         UIRoot.Create();
         var outGame = OutGameTemplate.Build().GetComponent<OutGame>()!;
-        UI_SkillAndPotion.Game = new DevSkillBarGame();
         new GameObject("HudDevDirector").AddComponent<HudDevDirector>().Setup(outGame, monsters, hero);
     }
 }
@@ -145,7 +146,7 @@ public sealed class HudDevDirector : Behaviour
         // The monsters fight the hero; it shrugs their blows off so the scene plays to its end.
         _hero.isInvincible = true;
         // The bars the battle gives every fighter, kept in step with their HP.
-        ActorHpBars.AttachHero(_hero, local: true).SetNickname(GameServices.Device.GetNickName() is { Length: > 0 } n ? n : "Robin");
+        ActorHpBars.AttachHero(_hero, local: true).SetNickname((InstantDeviceID.Instance?.GetNickName() ?? InstantDeviceID.GuestNickName) is { Length: > 0 } n ? n : "Robin");
         foreach (var m in _monsters.monsterList) ActorHpBars.AttachMonster(m);
         var indicators = _out.GetComponentInChildren<OffScreenIndicatorManagerCanvasArea>();
         if (indicators != null)
@@ -162,8 +163,9 @@ public sealed class HudDevDirector : Behaviour
                 if (m.grade == GameDefine.MonsterGrade.Boss && m.MonsterData != null) strip.OnOffAdventInfo(m.grade, m.MonsterData);
         if (_frame % 34 == 20 && _frame < 400)
             _out.ui_LeftArea?.GetComponent<UI_LeftArea>()?.ui_DropNoticeList?.AddDropNotice(Drops[_frame / 34 % Drops.Length]);
-        if (_frame == 40) bar?.OnSkillButtonClicked(0);
-        if (_frame == 55) bar?.OnSkillButtonClicked(2);
+        // The skills are pressed before the boss banner pauses the battle (a paused battle refuses them).
+        if (_frame == 3) bar?.OnSkillButtonClicked(0);
+        if (_frame == 9) bar?.OnSkillButtonClicked(2);
         if (_frame == 60) bar?.OnPotionButtonClicked(0);
         // Hits now and then, so the bars and the stage gauge move.
         if (_frame % 20 == 0 && _frame < 420)
@@ -176,7 +178,8 @@ public sealed class HudDevDirector : Behaviour
                     m.BeHit(GameDefine.HitType.Melee, m.maxHp * 0.3f, _hero);
                     break;
                 }
-        if (_frame == 100) _hero.hp = _hero.maxHp * 0.42f;
+        // From here the hero stays low on HP (above what the drunk potion heals), so the healing slot pulses.
+        if (_frame >= 100 && _frame % 10 == 0) _hero.hp = _hero.maxHp * 0.42f;
         if (_frame == 430)
         {
             foreach (var m in _monsters.monsterList.ToArray()) if (m.isAlive) m.BeHit(GameDefine.HitType.Melee, m.maxHp * 2f, _hero);
@@ -189,40 +192,4 @@ public sealed class HudDevDirector : Behaviour
                 if (!a.Target.isAlive) indicators.RemoveIndicator(a.Target);
         if (_frame % 30 == 0) bar?.CheckPotionCondition();
     }
-}
-
-/// <summary>The skill bar's game in the developer scene: the set's skills on their table's cool-downs and two potions.</summary>
-public sealed class DevSkillBarGame : ISkillBarGame
-{
-    private readonly Dictionary<int, double> _used = [];
-    private readonly Dictionary<string, double> _drunk = [];
-    private readonly double[] _counts = [3, 1];
-
-    private static double Now => Time.ScaledTime;
-
-    public bool UseSkill(Data_HeroSkill skill)
-    {
-        if (SkillCoolTime(skill) is var (e, t) && e < t && _used.ContainsKey(skill.index)) return false;
-        _used[skill.index] = Now;
-        return true;
-    }
-
-    public bool UseSpecialSkill(Data_HeroSkill skill, int index) => UseSkill(skill);
-
-    public (float Elapsed, float Total) SkillCoolTime(Data_HeroSkill skill) =>
-        _used.TryGetValue(skill.index, out var at) ? ((float)(Now - at), skill.coolTime) : (0f, 1f);
-
-    public PotionSlot? Potion(int slot) => new("Potion_" + slot, null, _counts[slot], slot == 0 ? "CurrentHP" : "ATK");
-
-    public bool UsePotion(string key)
-    {
-        var slot = key.EndsWith('1') ? 1 : 0;
-        if (PotionCoolTime(key) is var (e, d) && e < d) return false;
-        _drunk[key] = Now;
-        _counts[slot]--;
-        return true;
-    }
-
-    public (float Elapsed, float Delay) PotionCoolTime(string key) => _drunk.TryGetValue(key, out var at) ? ((float)(Now - at), 10f) : (10f, 10f);
-    public void Unequip(int slot) { }
 }

@@ -4,30 +4,10 @@ using R3;
 
 namespace Fenwillow;
 
-/// <summary>An equipped potion as the bar shows it.</summary>
-public sealed record PotionSlot(string Key, string? IconKey, double Count, string? FirstStatus);
-
-/// <summary>
-/// What the skill and potion bar still reads through a stand-in: the hero's skill and potion use
-/// (the battle hub, the hero's HP, the slots' open levels, the level gates, the player's progress,
-/// skill sets and their skills in the store and the skill table, the gear's special skills and the popups
-/// it asks their owners directly); tests give their own.
-/// </summary>
-public interface ISkillBarGame
-{
-    bool UseSkill(Data_HeroSkill skill);
-    bool UseSpecialSkill(Data_HeroSkill skill, int index);
-    (float Elapsed, float Total) SkillCoolTime(Data_HeroSkill skill);
-    PotionSlot? Potion(int slot);
-    bool UsePotion(string key);
-    (float Elapsed, float Delay) PotionCoolTime(string key);
-    void Unequip(int slot);
-}
-
 /// <summary>
 /// The battle's skill and potion bar: the current skill set's slots (each opened by hero level),
 /// special skills of equipment and skin, and the two equipped potions with counts, cool-down
-/// covers and a pulse while the hero is low on HP. Keys Q, W, E, R and 1, 2 press the same buttons.
+/// covers and a pulse while the hero is low on HP. Keys Q, E, R, F and 1, 2 press the same buttons.
 /// </summary>
 public sealed class UI_SkillAndPotion : Behaviour
 {
@@ -60,14 +40,23 @@ public sealed class UI_SkillAndPotion : Behaviour
     public bool[] potionShine = new bool[2];
     public IDisposable _disposable = Disposable.Empty;
 
-    public static ISkillBarGame Game { get; set; } = new BattleSkillBarGame();
-
     // The battle hub and its hero, asked directly.
     private static bool HasBattle => InGame.Instance != null;
     private static GameDefine.StageType StageType => InGame.Instance?.StageType ?? GameDefine.StageType.None;
     private static bool HasHero => InGame.player != null;
     private static bool HeroAlive => InGame.player is { isAlive: true };
     private static float HeroHPRatio => InGame.player is { maxHp: > 0f } h ? h.hp / h.maxHp : 1f;
+    /// <summary>The hero's skills and potions.</summary>
+    private static Ostrel.PlayerSkillController? HeroSkills => InGame.player?.playerSkillController;
+
+    /// <summary>The potion slot's entry in the central object's inventory (null when empty or without one).</summary>
+    private static InventoryData? EquippedPotion(int slot) => Core.Instance?.InventoryGetEquippedPotion(slot);
+
+    /// <summary>The entry's potion row: its own, else the item table's row of its key.</summary>
+    private static ZF_Item_ETC? PotionRow(InventoryData entry) =>
+        entry.EtcData ?? (entry.itemData?.itemKey is { } key ? Core.Instance?.zfManager?.zf_Item_ETCList.Items.GetValueOrDefault(key) : null);
+
+    private static double PotionCount(InventoryData entry) => entry.itemData?.count ?? 0d;
 
     /// <summary>The feature's level gate is open (the central object's "SystemOpen" row against the player's progress).</summary>
     private static bool IsOpen(SystemOpenKey key) => LevelGates.GetSystemOpenInfo(key, notUseClearCheck: false).isOpen;
@@ -155,11 +144,7 @@ public sealed class UI_SkillAndPotion : Behaviour
             if (CheckLevel(level))
             {
                 SetSkillLock(i, false);
-                if (SkillIconList[i] is { } icon)
-                {
-                    icon.CoolTime = Game.SkillCoolTime;
-                    icon.SetSkillWithTimer(SkillList[i], 0);
-                }
+                SkillIconList[i]?.SetSkillWithTimer(SkillList[i], 0);
             }
             else
             {
@@ -191,7 +176,6 @@ public sealed class UI_SkillAndPotion : Behaviour
             SpecialSkillList.Add(skills[i]);
             if (SpecialSkillIconList[i] is not { } b) continue;
             b.GameObject.SetActive(true);
-            b.CoolTime = Game.SkillCoolTime;
             b.SetSkillWithoutLevel(skills[i]);
         }
     }
@@ -208,7 +192,7 @@ public sealed class UI_SkillAndPotion : Behaviour
             var skill = SkillList[index];
             if (skill.index != -1)
             {
-                if (Game.UseSkill(skill)) SkillIconList[index]?.StartCooldownTimer();
+                if (HeroSkills?.UseSkill(skill) == true) SkillIconList[index]?.StartCooldownTimer();
                 return;
             }
             if (IsOpen(SystemOpenKey.SystemOpen_Skill)) LevelGates.ShowToast("UI_Tooltip_ClickEmptySkill", ToastAlpha);
@@ -224,8 +208,12 @@ public sealed class UI_SkillAndPotion : Behaviour
     {
         try
         {
-            if (!HasHero || index >= SpecialSkillList.Count) return;
-            if (Game.UseSpecialSkill(SpecialSkillList[index], index)) SpecialSkillIconList[index]?.StartCooldownTimer();
+            if (HeroSkills is not { } skills || index >= SpecialSkillList.Count) return;
+            var skill = SpecialSkillList[index];
+            if (!skills.CanFire(skill)) return;
+            // The skill's own cool timer starts (the one its button shows and the next press asks).
+            skills.UseSkill_ForceWithoutAnim(skill, skill.index);
+            SpecialSkillIconList[index]?.StartCooldownTimer();
         }
         catch (Exception ex)
         {
@@ -236,8 +224,8 @@ public sealed class UI_SkillAndPotion : Behaviour
 
     public void OnSkillButtonClicked_0()
     {
-        if (SkillList.Count == 0) return;
-        Game.UseSpecialSkill(SkillList[0], 0);
+        if (SkillList.Count == 0 || HeroSkills is not { } skills) return;
+        skills.UseSkill_Force(SkillList[0], SkillList[0].index);
         SkillIconList[0]?.StartCooldownTimer();
     }
 
@@ -248,7 +236,10 @@ public sealed class UI_SkillAndPotion : Behaviour
             if (!HasBattle || StageType == GameDefine.StageType.Square) return;
             if (HasHero && !HeroAlive) return;
             if (index < 0 || index >= 2) return;
-            if (Game.Potion(index) is { Count: > 0 } potion) Game.UsePotion(potion.Key);
+            if (EquippedPotion(index) is { } potion && PotionCount(potion) > 0)
+            {
+                if (PotionRow(potion) is { } row) HeroSkills?.UsePotion(row);
+            }
             else
             {
                 if (!IsOpen(SystemOpenKey.SystemOpen_Potion)) return;
@@ -282,21 +273,22 @@ public sealed class UI_SkillAndPotion : Behaviour
     {
         for (var i = 0; i < 2; i++)
         {
-            var potion = Game.Potion(i);
+            var potion = EquippedPotion(i);
             if (potion == null)
             {
                 ShowEmpty(i);
                 continue;
             }
-            if (potion.Count > 0)
+            if (PotionCount(potion) > 0)
             {
                 Image_PotionList[i]?.GameObject.SetActive(true);
                 Obj_PotionBG[i]?.SetActive(false);
-                if (Text_PotionCount[i] is { } t) t.Text = potion.Count.ToString(CultureInfo.InvariantCulture);
+                if (Text_PotionCount[i] is { } t) t.Text = PotionCount(potion).ToString(CultureInfo.InvariantCulture);
                 if (HasHero) StartCooldownTimer(i);
                 continue;
             }
-            Game.Unequip(i);
+            // An emptied stack leaves its slot (the inventory refreshes the bar again).
+            Core.Instance?.InventoryUnequipItem(potion);
             ShowEmpty(i);
             Image_PotionCooldown[i]?.GameObject.SetActive(false);
         }
@@ -313,14 +305,16 @@ public sealed class UI_SkillAndPotion : Behaviour
         potionTimers[index].Dispose();
         potionTimers[index] = Disposable.Empty;
         potionShine[index] = false;
-        if (!HasHero || Game.Potion(index) is not { } potion) return;
-        var (elapsed, delay) = Game.PotionCoolTime(potion.Key);
+        if (EquippedPotion(index) is not { } entry || PotionRow(entry) is not { } row) return;
+        var potion = new Data_Potion(row);
+        if (HeroSkills is not { } skills) return;
+        var (elapsed, delay) = skills.GetPotionCoolTime(potion);
         if (elapsed >= delay) return;
         Image_PotionCooldown[index]?.GameObject.SetActive(true);
         potionTimers[index] = Observable.Interval(TimeSpan.FromSeconds(PotionTick)).Subscribe(_ =>
         {
-            if (!HasHero) return;
-            var (e, d) = Game.PotionCoolTime(potion.Key);
+            if (HeroSkills is not { } now) return;
+            var (e, d) = now.GetPotionCoolTime(potion);
             if (e >= d)
             {
                 potionShine[index] = !GameEffectManager.CantShowSkillEffect;
@@ -351,7 +345,7 @@ public sealed class UI_SkillAndPotion : Behaviour
     {
         if (!HasBattle || !HasHero) return;
         var low = HeroHPRatio <= 0.5f;
-        for (var i = 0; i < 2; i++) animator_potions[i] = low && Game.Potion(i) is { FirstStatus: "CurrentHP" };
+        for (var i = 0; i < 2; i++) animator_potions[i] = low && EquippedPotion(i) is { } p && PotionRow(p)?.PotionStatus is ["CurrentHP", ..];
     }
 
     public void SetSkillGrowthHighlight() => GrowthHighlight_skill?.SetActive(false);

@@ -15,7 +15,7 @@ public sealed class ParamDict : Dictionary<string, FontAsset>
 /// choice; the font loader switches the localisation service once the language's font is in
 /// place. It also filters typed names down to the characters the fonts can show.
 /// </summary>
-public sealed class LocalizationDataManager : Behaviour, ILocalizationFontData, ILanguageFontSource
+public sealed class LocalizationDataManager : Behaviour, ILocalizationFontData
 {
     public static LocalizationDataManager? Instance { get; private set; }
 
@@ -43,7 +43,6 @@ public sealed class LocalizationDataManager : Behaviour, ILocalizationFontData, 
         LocalizationService.CurrentLanguage = GameLanguage.English;
         language = GameLanguageTable.NumberOfEngineName(PlatformServices.SystemLanguage);
         FilterLanguage();
-        GameUtils.FontSource = this;
         // The default game server of an account that never chose one follows the game language.
         _interfaceLanguage = () => LanguageName;
         UserDataEnvironment.InterfaceLanguage = _interfaceLanguage;
@@ -52,7 +51,6 @@ public sealed class LocalizationDataManager : Behaviour, ILocalizationFontData, 
     protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
-        if (GameUtils.FontSource == this) GameUtils.FontSource = new DefaultLanguageFontSource();
         if (UserDataEnvironment.InterfaceLanguage == _interfaceLanguage)
             UserDataEnvironment.InterfaceLanguage = static () => LocalizationService.CurrentLanguage.ToString();
     }
@@ -95,7 +93,8 @@ public sealed class LocalizationDataManager : Behaviour, ILocalizationFontData, 
     public FontAsset? GetCurrentFont() =>
         fontAssets.TryGetValue(fontKey, out var font) ? font : fontAssets.GetValueOrDefault(GameLanguageTable.EnglishFont);
 
-    string ILanguageFontSource.GetCurrentFont() => GetCurrentFont()?.name ?? GameLanguageTable.EnglishFont;
+    /// <summary>The key of the font texts are drawn with now: the language's, the English one until it is loaded (and without a manager).</summary>
+    public static string CurrentFontKey => Instance?.GetCurrentFont()?.name ?? GameLanguageTable.EnglishFont;
 
     private static readonly Regex Plain = new("[^a-zA-Z0-9_]", RegexOptions.Singleline | RegexOptions.CultureInvariant);
     private static readonly Regex PlainKorean = new("[^a-zA-Z0-9가-힣_]", RegexOptions.Singleline | RegexOptions.CultureInvariant);

@@ -33,9 +33,6 @@ public sealed class Item_SkillIcon : Behaviour
     public int viewType;
     public IDisposable disposable = Disposable.Empty;
 
-    /// <summary>Where this icon reads (elapsed, total) cool time; the battle hero's skill controller when unset.</summary>
-    public Func<Data_HeroSkill, (float Elapsed, float Total)>? CoolTime;
-
     /// <summary>The battle hero's (elapsed, total) cool time of a skill; null without a battle hero or its skill controller.</summary>
     private static (float Elapsed, float Total)? CoolTimeOf(Data_HeroSkill skill) =>
         InGame.player is { } hero ? hero.skillController.GetSkillCoolTime(skill) : null;
@@ -56,8 +53,6 @@ public sealed class Item_SkillIcon : Behaviour
     protected override void OnDisable() => StopCooldownTimer();
 
     protected override void OnDestroy() => StopCooldownTimer();
-
-    private (float Elapsed, float Total)? CoolTimeNow(Data_HeroSkill skill) => CoolTime != null ? CoolTime(skill) : CoolTimeOf(skill);
 
     private void HideCooldown()
     {
@@ -91,7 +86,7 @@ public sealed class Item_SkillIcon : Behaviour
         ShowSkill(true);
         if (viewType == 1) return;
         // No reading (no battle hero) or a skill never used (nothing elapsed yet) shows no cool-down.
-        if (CoolTimeNow(skill!) is not { } t || t.Elapsed >= t.Total || t.Elapsed <= 0f) StopCooldownTimer();
+        if (CoolTimeOf(skill!) is not { } t || t.Elapsed >= t.Total || t.Elapsed <= 0f) StopCooldownTimer();
         else StartCooldownTimer();
     }
 
@@ -196,7 +191,7 @@ public sealed class Item_SkillIcon : Behaviour
     /// <summary>One step of the cool-down display (the timer's tick): the overlay's share and the seconds left.</summary>
     public void CooldownTickNow()
     {
-        if (skillData == null || CoolTimeNow(skillData) is not { } t) return;
+        if (skillData == null || CoolTimeOf(skillData) is not { } t) return;
         if (t.Elapsed >= t.Total || t.Total <= 0f)
         {
             StartShinyEffect();

@@ -211,10 +211,11 @@ public sealed partial class AppEventManager
     /// <summary>At most once per day of the month and game server.</summary>
     public void LogEvent_HeroLevel()
     {
-        var key = string.Format(CultureInfo.InvariantCulture, "LogEvent_DailyHeroLevel_{0}", GameServices.UserData.GetGameServer());
+        var key = string.Format(CultureInfo.InvariantCulture, "LogEvent_DailyHeroLevel_{0}", UserSecureDataManager.Instance?.GetGameServer() ?? 1);
         var today = GameUtils.GetGameTime().Day;
-        if (GameServices.LocalSettings.GetData(key, -1) == today) return;
-        GameServices.LocalSettings.SetData(key, Dec(today));
+        var options = GameDataManager.Instance;
+        if (options?.GetData(key, -1) == today) return;
+        options?.SetData(key, Dec(today));
         Send("HERO_LEVEL", new Dictionary<string, object?>());
     }
 

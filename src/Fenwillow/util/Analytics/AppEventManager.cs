@@ -84,19 +84,19 @@ public sealed partial class AppEventManager : Behaviour
     public void SetCommonParameters(Dictionary<string, object?>? parameters = null)
     {
         var analytics = PlatformServices.Analytics;
-        var user = GameServices.UserData;
-        var device = GameServices.Device;
+        var user = UserSecureDataManager.Instance;
+        var device = InstantDeviceID.Instance;
         analytics.SetUserProperty("af_status", af_status);
         analytics.SetUserProperty("af_message", af_message);
         analytics.SetUserProperty("is_first_launch", is_first_launch);
         analytics.SetUserProperty("LANGUAGE", PlatformServices.SystemLanguage);
         analytics.SetUserProperty("APP_VERSION_CODE", Dec(StaticSet.AppVersionCode));
-        analytics.SetUserProperty("USER_ID", Dec(device.GetUniqueID()));
-        analytics.SetUserProperty("NICKNAME", device.GetNickName());
+        analytics.SetUserProperty("USER_ID", Dec(device?.GetUniqueID() ?? 0));
+        analytics.SetUserProperty("NICKNAME", device?.GetNickName() ?? InstantDeviceID.GuestNickName);
         analytics.SetUserProperty("PLATFORM", PlatformServices.PlatformName);
-        analytics.SetUserProperty("HERO_LEVEL", user.GetData("HeroLevel") ?? "");
-        analytics.SetUserProperty("HERO_REBIRTH_TIMES", Dec(user.GetHeroRebirthTimes()));
-        analytics.SetUserProperty("SECOND_AFTER_JOIN", Dec((GameUtils.GetGameTime().Ticks - user.GetCreateDate()) / TimeSpan.TicksPerSecond));
+        analytics.SetUserProperty("HERO_LEVEL", user?.GetData("HeroLevel") ?? "");
+        analytics.SetUserProperty("HERO_REBIRTH_TIMES", Dec(user?.GetHeroRebirthTimes() ?? 0));
+        analytics.SetUserProperty("SECOND_AFTER_JOIN", Dec((GameUtils.GetGameTime().Ticks - (user?.GetCreateDate() ?? 0)) / TimeSpan.TicksPerSecond));
     }
 
     private static string Dec(long value) => value.ToString(CultureInfo.InvariantCulture);
@@ -114,7 +114,7 @@ public sealed partial class AppEventManager : Behaviour
     /// <summary>The iOS bridge's device id on iOS, the real device id elsewhere.</summary>
     internal static string DeviceId() => PlatformServices.Platform == RuntimePlatform.IPhonePlayer
         ? PellworthIOSManager.Current?.IOS_GetUUID() ?? ""
-        : GameServices.Device.GetRealDeviceID();
+        : (InstantDeviceID.Instance?.GetRealDeviceID() ?? "local-device");
 
     /// <summary>The session event, straight to the analytics service.</summary>
     public void LogEvent_BIEngine_Session()
@@ -124,8 +124,8 @@ public sealed partial class AppEventManager : Behaviour
         {
             PlatformServices.Analytics.LogEvent("BIEngine_Session",
             [
-                new("User_ID", Dec(GameServices.Device.GetUniqueID())),
-                new("Device_ID", GameServices.Device.GetRealDeviceID()),
+                new("User_ID", Dec((InstantDeviceID.Instance?.GetUniqueID() ?? 0))),
+                new("Device_ID", (InstantDeviceID.Instance?.GetRealDeviceID() ?? "local-device")),
             ]);
         }
         catch (Exception ex)

@@ -142,14 +142,13 @@ public sealed class AppEventManager_Vesk : Behaviour
 
     private string BuildRecord(string eventName, Dictionary<string, string>? parameters)
     {
-        var device = GameServices.Device;
         using var stream = new MemoryStream();
         using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
         {
             w.WriteStartObject();
             w.WriteString("game_id", GameId);
-            w.WriteString("user_id", device.GetUniqueID().ToString(CultureInfo.InvariantCulture));
-            w.WriteString("server_id", GameServices.UserData.GetGameServer().ToString(CultureInfo.InvariantCulture));
+            w.WriteString("user_id", (InstantDeviceID.Instance?.GetUniqueID() ?? 0).ToString(CultureInfo.InvariantCulture));
+            w.WriteString("server_id", (UserSecureDataManager.Instance?.GetGameServer() ?? 1).ToString(CultureInfo.InvariantCulture));
             w.WriteString("platform", PlatformServices.PlatformName);
             w.WriteString("unique_id", AppEventManager.DeviceId());
             w.WriteString("app_version_code", app_version_code);
@@ -187,7 +186,7 @@ public sealed class AppEventManager_Vesk : Behaviour
                 ["language"] = locale.Language,
                 ["currency_code"] = locale.CurrencyCode,
                 ["currency_symbol"] = locale.CurrencySymbol,
-                ["nickname"] = GameServices.Device.GetNickName(),
+                ["nickname"] = (InstantDeviceID.Instance?.GetNickName() ?? InstantDeviceID.GuestNickName),
             };
             parameters["ip_address"] = await GetExternalIpAddress();
             LogEvent("session_start", parameters);
@@ -265,11 +264,11 @@ public sealed class AppEventManager_Vesk : Behaviour
 
     private static Dictionary<string, string> WithProgress(Dictionary<string, string> parameters)
     {
-        var user = GameServices.UserData;
-        var difficulty = user.GetMaxReachedDifficultyType();
-        parameters["max_reached_difficulty_type"] = difficulty.ToString(CultureInfo.InvariantCulture);
-        parameters["max_reached_stage"] = user.GetStageMaxReachedLevel(difficulty).ToString(CultureInfo.InvariantCulture);
-        parameters["max_reached_user_level"] = user.GetHeroMaxReachedLevel().ToString(CultureInfo.InvariantCulture);
+        var user = UserSecureDataManager.Instance;
+        var difficulty = user?.GetMaxReachedDifficultyType() ?? GameDefine.DifficultyType.Normal;
+        parameters["max_reached_difficulty_type"] = ((int)difficulty).ToString(CultureInfo.InvariantCulture);
+        parameters["max_reached_stage"] = (user?.GetStageMaxReachedLevel(difficulty) ?? 1).ToString(CultureInfo.InvariantCulture);
+        parameters["max_reached_user_level"] = (user?.GetHeroMaxReachedLevel() ?? 1).ToString(CultureInfo.InvariantCulture);
         parameters["day_after_created"] = (Core.Instance?.GetDayAfterJoined() ?? 0).ToString(CultureInfo.InvariantCulture);
         return parameters;
     }

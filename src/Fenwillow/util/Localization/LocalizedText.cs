@@ -12,17 +12,6 @@ public interface ILocalizableText
     string? FontKey { get; set; }
 }
 
-/// <summary>Where the current language's font key comes from (the localisation data manager; "font_en" until it exists).</summary>
-public interface ILanguageFontSource
-{
-    string GetCurrentFont();
-}
-
-public sealed class DefaultLanguageFontSource : ILanguageFontSource
-{
-    public string GetCurrentFont() => "font_en";
-}
-
 /// <summary>
 /// Binds the text on its object to a localisation key: shows the translation in the current
 /// language, filled with the parameters of a <see cref="LocalizationParamsManager"/> on the same

@@ -80,7 +80,7 @@ public sealed class FCMManager : Behaviour
     /// <summary>Accepts the message's gifts when the device's local hour lies in its StartTime to EndTime.</summary>
     public void CheckPushData(IReadOnlyDictionary<string, string> data)
     {
-        List<JsonObject>? gifts = null;
+        List<MailBoxDataItem>? gifts = null;
         int startTime = -1, endTime = -1;
         try
         {
@@ -89,8 +89,7 @@ public sealed class FCMManager : Behaviour
                 switch (key)
                 {
                     case "PushDataJSON":
-                        var cipher = GameServices.Cipher ?? throw new InvalidOperationException("no payload cipher to read push gifts");
-                        gifts = ParseGifts(cipher.DecryptString(value));
+                        gifts = ParseGifts(ProtocolUtil.DecryptString(value));
                         break;
                     case "StartTime":
                         startTime = int.Parse(value, NumberStyles.Integer, CultureInfo.InvariantCulture);
@@ -101,7 +100,7 @@ public sealed class FCMManager : Behaviour
                 }
             }
         }
-        catch (Exception ex) when (ex is FormatException or OverflowException or JsonException or InvalidOperationException)
+        catch (Exception ex) when (ex is FormatException or OverflowException or JsonException or InvalidOperationException or InvalidDataException)
         {
             // A bad hour or an unreadable payload drops the whole message.
             GameUtils.LogException(ex);
@@ -111,12 +110,17 @@ public sealed class FCMManager : Behaviour
         var hour = PlatformServices.LocalNow.Hour;
         if (!(startTime <= hour && hour <= endTime)) return;
 
-        var stored = GameServices.UserData.GetPushGiftData();
+        if (UserSecureDataManager.Instance is not { } store)
+        {
+            GameUtils.Error("FCMManager / CheckPushData / no user data store; the gifts are not kept");
+            return;
+        }
+        var stored = store.GetPushGiftData();
         var accepted = AcceptedGiftIds();
         foreach (var gift in gifts ?? [])
         {
             // The gift's own id decides: a gift without one, or one taken before, is not taken again.
-            var id = gift["mailBoxID"] is JsonValue v && v.TryGetValue<string>(out var text) && text.Length > 0 ? text : null;
+            var id = string.IsNullOrEmpty(gift.mailBoxID) ? null : gift.mailBoxID;
             if (id == null || accepted.Contains(id, StringComparer.Ordinal))
             {
                 GameUtils.Error("FCMManager / CheckPushData / a gift " + (id == null ? "without an id" : "already taken (" + id + ")") + " is ignored");
@@ -124,25 +128,22 @@ public sealed class FCMManager : Behaviour
             }
             accepted.Add(id);
             var now = GameUtils.GetGameTime();
-            gift["sendUTC"] = JsonValue.Create(now);
-            gift["deadlineUTC"] = JsonValue.Create(now.AddDays(7));
+            gift.sendUTC = now;
+            gift.deadlineUTC = now.AddDays(7);
             stored.Add(gift);
         }
-        GameUtils.Log("FCMManager / CheckPushData / " + new JsonArray(stored.Select(g => (JsonNode)g.DeepClone()).ToArray()).ToJsonString());
-        GameServices.UserData.SetPushGiftData(stored);
+        GameUtils.Log("FCMManager / CheckPushData / " + ProtocolJson.ToJson(stored));
+        store.SetPushGiftData(stored);
         StoredTextList.Write(AcceptedGiftIdsKey, accepted, AcceptedGiftIdsKept);
     }
 
     /// <summary>The gift ids accepted on this device, oldest first.</summary>
     public static List<string> AcceptedGiftIds() => StoredTextList.Read(AcceptedGiftIdsKey);
 
-    private static List<JsonObject> ParseGifts(string json)
+    private static List<MailBoxDataItem> ParseGifts(string json)
     {
-        if (JsonNode.Parse(json) is not JsonArray array) throw new JsonException("push gifts are not a JSON list");
-        var gifts = new List<JsonObject>(array.Count);
-        foreach (var node in array)
-            gifts.Add(node as JsonObject ?? throw new JsonException("a push gift is not a JSON object"));
-        return gifts;
+        var gifts = ProtocolJson.FromJson<List<MailBoxDataItem?>>(json) ?? throw new JsonException("push gifts are not a JSON list");
+        return [.. gifts.Select(static g => g ?? throw new JsonException("a push gift is not a JSON object"))];
     }
 
     public static bool LogTaskCompletion(Task task, string operation)
@@ -200,8 +201,8 @@ public sealed class FCMPushDataMaker : Behaviour
     public string messageKey = "";
     public int deadlineDay;
 
-    /// <summary>Builds the "PushDataJSON" value of one gift, logs it and returns it (null without a cipher).</summary>
-    public string? Make()
+    /// <summary>Builds the "PushDataJSON" value of one gift (enciphered with the protocol's payload cipher), logs it and returns it.</summary>
+    public string Make()
     {
         var now = Time.Clock.UtcNow;
         var list = new JsonArray(new JsonObject
@@ -217,12 +218,7 @@ public sealed class FCMPushDataMaker : Behaviour
             ["sendUTC"] = JsonValue.Create(now),
             ["deadlineUTC"] = JsonValue.Create(now.AddDays(deadlineDay)),
         });
-        if (GameServices.Cipher is not { } cipher)
-        {
-            GameUtils.Error("FCMPushDataMaker / Make / no payload cipher");
-            return null;
-        }
-        var payload = cipher.EncryptString(list.ToJsonString());
+        var payload = ProtocolUtil.EncryptString(list.ToJsonString());
         GameUtils.Log(payload);
         return payload;
     }

@@ -48,14 +48,14 @@ public sealed class LocalNotificationManager : Behaviour
     {
         if (!PlatformServices.LocalNotifications.IsInitialized) return;
         SetLocalPush_OfflineReward();
-        var user = GameServices.UserData;
+        if (UserSecureDataManager.Instance is not { } user) return;
         var list = user.GetLocalNotificationList();
         var now = GameUtils.GetGameTime().Ticks;
         list.RemoveAll(n => n.showTime - now <= -OneSecond);
         foreach (var n in list)
         {
             var d = n.showTime - now;
-            if (d >= OneSecond) Set_LocalNotification(n.notiID, (int)(d / OneSecond), n.titleText, n.viewText, n.userData);
+            if (d >= OneSecond) Set_LocalNotification(n.notiID, (int)(d / OneSecond), n.titleText ?? "", n.viewText ?? "", n.userData);
         }
         user.SetLocalNotificationList(list);
     }
@@ -63,12 +63,12 @@ public sealed class LocalNotificationManager : Behaviour
     /// <summary>The reminder three hours on, moved to 08:00 when that falls between 22:00 and 08:00.</summary>
     public void SetLocalPush_OfflineReward()
     {
-        var user = GameServices.UserData;
+        if (UserSecureDataManager.Instance is not { } user) return;
         var list = user.GetLocalNotificationList();
         list.RemoveAll(n => n.notiID == OfflineRewardId);
         var localNow = PlatformServices.LocalNow;
         var target = ReminderTime(localNow);
-        list.Add(new LocalNotificationItem
+        list.Add(new UserSecureData_LocalNotification
         {
             notiID = OfflineRewardId,
             titleText = GameUtils.I2Format("LocalPushTitle_0"),

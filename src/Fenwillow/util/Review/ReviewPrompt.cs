@@ -17,8 +17,8 @@ public static class ReviewPrompt
 
     public const float AutoAnswerSeconds = 2f;
 
-    public static int Counter => GameServices.UserData.GetData_Int(CounterKey, 0);
-    public static void SetCounter(int value) => GameServices.UserData.SetData(CounterKey, value, allowAddUpdateKeyList: true);
+    public static int Counter => UserSecureDataManager.Instance?.GetData_Int(CounterKey, 0) ?? 0;
+    public static void SetCounter(int value) => UserSecureDataManager.Instance?.SetData(CounterKey, value, true);
     /// <summary>The review gift in diamonds ("Game_Base_CommentReward", Var_0); 0 without the table or the row.</summary>
     public static int GiftAmount =>
         ZFManager.Instance?.zf_Game_BaseList.Items.TryGetValue("Game_Base_CommentReward", out var row) == true ? row.Var_0 : 0;
@@ -142,7 +142,7 @@ public sealed class User_Comment_GiftDiamond : Behaviour
     public void OnShow()
     {
         var amount = ReviewPrompt.GiftAmount;
-        GameServices.UserData.AddDiamond(amount);
+        UserSecureDataManager.Instance?.AddDiamond(amount);
         if (diamondText != null) GameUtils.I2SetLocalizeParam(diamondText, amount);
         if (diamondText2 != null) diamondText2.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "x {0}", amount);
         ReviewPrompt.SetCounter(5);

@@ -36,7 +36,7 @@ internal static class SocialLoginResult
         session?.SetSessionType(sessionType);
         session?.SetSessionID(sessionId);
         session?.SetSessionToken(token.IsCompletedSuccessfully ? token.Result ?? "" : "");
-        GameServices.Device.SetUniqueID(0);
+        InstantDeviceID.Instance?.SetUniqueID(0);
         StartLoader.Instance?.RunFirstSequence();
     }
 }
@@ -180,13 +180,13 @@ public abstract class AccountPanelBase : Behaviour
 
     private void ShowNickName()
     {
-        if (textNickName != null) textNickName.Text = GameServices.Device.GetNickName();
+        if (textNickName != null) textNickName.Text = (InstantDeviceID.Instance?.GetNickName() ?? InstantDeviceID.GuestNickName);
     }
 
     public void Click_LogIn()
     {
         GameUtils.Log("Click_LogIn()");
-        GameServices.Device.temporaryUniqueID = GameServices.Device.GetUniqueID();
+        if (InstantDeviceID.Instance is { } device) device.temporaryUniqueID = device.GetUniqueID();
         if (HideAllOnLogIn) UIPopUpManager.Instance?.HideAll();
         GameSceneManager.LoadCoreScene(SocialLoginResult.StartMenuScene);
     }
@@ -194,7 +194,7 @@ public abstract class AccountPanelBase : Behaviour
     public void Click_LogOut()
     {
         GameUtils.Log("Click_LogOut()");
-        GameServices.Device.SetUniqueID(0);
+        InstantDeviceID.Instance?.SetUniqueID(0);
         GameSceneManager.LoadCoreScene(SocialLoginResult.StartMenuScene);
     }
 }

@@ -40,6 +40,24 @@ public class HeroLifeTests
     }
 
     [Fact]
+    public void The_set_up_gives_the_hero_its_own_skill_controller_ready_for_the_battle()
+    {
+        using var s = new HeroScene();
+        var hero = s.SpawnHero(new Vector3(5f, 0f, 5f));
+        var skills = hero.playerSkillController;
+        Assert.Same(skills, ((ISkillActor)hero).skillController);
+        Assert.True(skills.IsInitialized);
+        Assert.Same(hero, skills.player);
+        Assert.Contains("Item_ETC_Portion_0", skills.PotionCoolTimer.Keys);
+        var fire = SkillDataSet.GetHeroSkill("Hero_Skill_FireBreath");
+        Assert.True(skills.UseSkill(fire));
+        Assert.False(skills.UseSkill(fire)); // cooling down
+        // The next battle's set-up starts every cool-down afresh.
+        hero.Init("");
+        Assert.True(skills.UseSkill(fire));
+    }
+
+    [Fact]
     public void Death_runs_the_failure_flow_once()
     {
         using var s = new HeroScene();

@@ -1,7 +1,29 @@
+using Fenwillow.Tests.CoreTests;
+
 namespace Fenwillow.Tests.Battle.Skills;
 
 public sealed class PotionTests : SkillTest
 {
+    private StoreFixture? _store;
+
+    public override void Dispose()
+    {
+        _store?.Dispose();
+        base.Dispose();
+    }
+
+    /// <summary>The central object on a store holding the stacks, equipped in the potion slots in order; the run's record listens for used potions.</summary>
+    private Data_InGameResult Equipped(params (string Key, double Count)[] potions)
+    {
+        _store = new StoreFixture();
+        var core = _store.AddCore();
+        core.zfManager = Tables;
+        DevSaves.EquipPotions(core, potions);
+        return GameResultManager.DataInGameResult = new Data_InGameResult();
+    }
+
+    /// <summary>The potions of a kind the player holds (the store keeps the stacks).</summary>
+    private double Held(string key) => _store!.Store.GetCurrency(key);
     private static Data_Potion Potion(string key, GameDefine.PotionType type, string stat, float duration = 5f, float delay = 10f, params string[] forbids) => new()
     {
         key = key,
@@ -24,11 +46,12 @@ public sealed class PotionTests : SkillTest
     {
         var (hero, c) = Hero();
         var p = Potion("Item_ETC_Portion_0", GameDefine.PotionType.HealRatioPerSec, "CurrentHP");
-        PotionSlots.Current.Counts[p.key] = 2;
+        var run = Equipped((p.key, 2));
         Assert.True(c.CanUse(p));
         Assert.True(c.UsePotion(p));
-        Assert.Equal(1, PotionSlots.Current.Counts[p.key]);
-        Assert.Equal(1, PotionSlots.Current.UsedPotionCount);
+        Assert.Equal(1, Held(p.key));
+        Assert.Equal(1, Core.Instance!.InventoryGetEquippedPotion(0)!.itemData!.count);
+        Assert.Equal(1, run.usePotionCount);
         Assert.Equal([("ratio", 0.3f, 5f)], hero.Heals);
         Assert.True(c.IsAppliedPotion(p.key));
         Assert.False(c.CanUse(p));
@@ -41,10 +64,34 @@ public sealed class PotionTests : SkillTest
     {
         var (hero, c) = Hero();
         var p = Potion("Item_ETC_Portion_0", GameDefine.PotionType.HealPerSec, "CurrentHP");
-        PotionSlots.Current.Counts[p.key] = 0;
+        // Equipped with an emptied stack, then not equipped at all.
+        var run = Equipped((p.key, 1));
+        Core.Instance!.InventoryGetEquippedPotion(0)!.itemData!.count = 0;
+        Assert.False(c.UsePotion(p));
+        Core.Instance.InventoryUnequipItem(Core.Instance.InventoryGetEquippedPotion(0));
         Assert.False(c.UsePotion(p));
         Assert.Empty(hero.Heals);
         Assert.True(c.CanUse(p));
+        Assert.Equal(0, run.usePotionCount);
+    }
+
+    [Fact]
+    public void Without_a_central_object_nothing_is_drunk()
+    {
+        var (hero, c) = Hero();
+        Assert.False(c.UsePotion(Potion("Item_ETC_Portion_0", GameDefine.PotionType.HealPerSec, "CurrentHP")));
+        Assert.Empty(hero.Heals);
+    }
+
+    [Fact]
+    public void A_potion_is_spent_from_the_slot_that_holds_it()
+    {
+        var (_, c) = Hero();
+        var steam = Potion("Item_ETC_SteamPack_0", GameDefine.PotionType.BuffStatus, "Status_Type_ATK_Speed");
+        Equipped(("Item_ETC_Portion_0", 3), (steam.key, 2));
+        Assert.True(c.UsePotion(steam));
+        Assert.Equal((3d, 1d), (Held("Item_ETC_Portion_0"), Held(steam.key)));
+        Assert.Equal(1, Core.Instance!.InventoryGetEquippedPotion(1)!.itemData!.count);
     }
 
     [Fact]
@@ -52,9 +99,8 @@ public sealed class PotionTests : SkillTest
     {
         var (hero, c) = Hero();
         var steam = Potion("Item_ETC_SteamPack_0", GameDefine.PotionType.BuffStatus, "Status_Type_ATK_Speed", forbids: ["Item_ETC_Other"]);
-        PotionSlots.Current.Counts[steam.key] = 5;
+        Equipped((steam.key, 5));
         // The refusal's notice is the interface's toast.
-        using var host = new Fenwillow.Engine.GameHost(new Fenwillow.Engine.GameHostOptions { ThrowOnException = true, Renderer = new Fenwillow.Engine.HeadlessRenderer(720, 1280) });
         UIRoot.Create();
         {
             Assert.True(c.UsePotion(steam));
@@ -74,10 +120,10 @@ public sealed class PotionTests : SkillTest
         var c = new SkillController();
         Actor("Supporter_0", GameDefine.AiActorType.Supporter, c);
         var p = Potion("Item_ETC_Portion_0", GameDefine.PotionType.HealPerSec, "CurrentHP");
-        PotionSlots.Current.Counts[p.key] = 1;
+        var run = Equipped((p.key, 1));
         c.PotionCoolTimer[p.key] = DateTime.MinValue;
         Assert.True(c.UsePotion(p));
-        Assert.Equal(0, PotionSlots.Current.UsedPotionCount);
+        Assert.Equal(0, run.usePotionCount);
     }
 
     [Fact]
@@ -119,7 +165,7 @@ public sealed class PotionTests : SkillTest
     {
         var (hero, c) = Hero();
         var row = Tables.zf_Item_ETCList.Items["Item_ETC_SteamPack_0"];
-        PotionSlots.Current.Counts[row.Key!] = 3;
+        Equipped((row.Key!, 3));
         Assert.True(c.TryPotion(row));
         Assert.False(c.TryPotion(row));
         Assert.Single(hero.Bags);

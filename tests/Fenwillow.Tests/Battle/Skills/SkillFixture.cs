@@ -94,7 +94,6 @@ public abstract class SkillTest : SampleTablesTest
     protected SkillTest()
     {
         SkillRoster.Current = Roster;
-        PotionSlots.Current = new PotionSlots();
         InGame.isPacific = false;
         SkillDataSet.Reset();
     }

@@ -210,14 +210,8 @@ public sealed class AutoPotionTests : IDisposable
         _hero.maxHp = 100f;
         var controller = ((ISkillActor)_hero).skillController;
         controller.Init(_hero, force: true);
-        PotionSlots.Current = new PotionSlots();
-        foreach (var key in new[] { "Item_ETC_Portion_0", "Item_ETC_SteamPack_0" })
-        {
-            controller.PotionCoolTimer[key] = DateTime.MinValue;
-            PotionSlots.Current.Counts[key] = 5;
-        }
-        Equip(0, "Item_ETC_Portion_0");
-        Equip(1, "Item_ETC_SteamPack_0");
+        foreach (var key in new[] { "Item_ETC_Portion_0", "Item_ETC_SteamPack_0" }) controller.PotionCoolTimer[key] = DateTime.MinValue;
+        DevSaves.EquipPotions(_core, ("Item_ETC_Portion_0", 5), ("Item_ETC_SteamPack_0", 5));
     }
 
     public void Dispose()
@@ -226,11 +220,8 @@ public sealed class AutoPotionTests : IDisposable
         GameStatics.Reset();
     }
 
-    private void Equip(int slot, string key) => _core.InventoryDataSet.EquippedPotions[slot] = new InventoryData
-    {
-        itemData = new ItemData { itemKey = key, count = 5 },
-        EtcData = _core.zfManager.zf_Item_ETCList.Items[key],
-    };
+    /// <summary>The potions of a kind the player holds (the store keeps the stacks).</summary>
+    private double Held(string key) => _fx.Store.GetCurrency(key);
 
     [Theory]
     [InlineData(50f, 0)]
@@ -240,7 +231,7 @@ public sealed class AutoPotionTests : IDisposable
         _fx.Store.SetPotionAutoUseRatio(0.5f);
         _hero.hp = hp;
         _core.TryAutoPotion(0);
-        Assert.Equal(5 - drunk, PotionSlots.Current.Counts["Item_ETC_Portion_0"]);
+        Assert.Equal(5 - drunk, Held("Item_ETC_Portion_0"));
     }
 
     [Fact]
@@ -264,9 +255,9 @@ public sealed class AutoPotionTests : IDisposable
     {
         _hero.hp = 1f;
         _core.TryAutoPotion(1);
-        Assert.Equal(5, PotionSlots.Current.Counts["Item_ETC_SteamPack_0"]);
+        Assert.Equal(5, Held("Item_ETC_SteamPack_0"));
         _fx.Store.SetPotionAutoUse(false);
         _core.TryAutoPotion(0);
-        Assert.Equal(5, PotionSlots.Current.Counts["Item_ETC_Portion_0"]);
+        Assert.Equal(5, Held("Item_ETC_Portion_0"));
     }
 }

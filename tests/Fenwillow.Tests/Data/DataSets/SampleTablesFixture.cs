@@ -41,7 +41,6 @@ internal sealed class SaveProgress : IDisposable
         Core = _keys.Rules.Core;
         Core.userSecureDataManager = Store;
         Core.zfManager = tables;
-        DataSetServices.Store = Store;
         Currencies = new CurrencyView(Store);
     }
 

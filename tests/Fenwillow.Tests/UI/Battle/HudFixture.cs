@@ -62,7 +62,6 @@ internal sealed class HudFixture : IDisposable
     {
         StageManager.stageData = null!;
         StageManager.CurrentWave = 0;
-        UI_SkillAndPotion.Game = new BattleSkillBarGame();
         InGame.IsTestScene = false;
         Host.Dispose();
         foreach (var o in Owned) o.Dispose();

@@ -4,84 +4,76 @@ using Fenwillow.Tests.UI.Lobby;
 
 namespace Fenwillow.Tests.UI.Battle;
 
-/// <summary>The hero's skill and potion use as the skill bar reads them, every answer settable; every skill cools down for <see cref="CoolTime"/> seconds of the test's game time.</summary>
-internal sealed class FakeSkillBar : ISkillBarGame
-{
-    public const float CoolTime = 4f;
-    public readonly Dictionary<int, double> Used = [];
-    public readonly List<string> Drunk = [];
-    public readonly List<int> Unequipped = [];
-    public PotionSlot?[] Potions { get; set; } = [new("Potion_Heal", null, 3, "CurrentHP"), new("Potion_Atk", null, 1, "ATK")];
-    public readonly Dictionary<string, double> DrunkAt = [];
-
-    public bool UseSkill(Data_HeroSkill skill)
-    {
-        if (Used.TryGetValue(skill.index, out var at) && Time.ScaledTime - at < CoolTime) return false;
-        Used[skill.index] = Time.ScaledTime;
-        return true;
-    }
-
-    public bool UseSpecialSkill(Data_HeroSkill skill, int index) => UseSkill(skill);
-
-    public (float Elapsed, float Total) SkillCoolTime(Data_HeroSkill skill) =>
-        Used.TryGetValue(skill.index, out var at) ? ((float)(Time.ScaledTime - at), CoolTime) : (0f, 1f);
-
-    public PotionSlot? Potion(int slot) => Potions[slot];
-
-    public bool UsePotion(string key)
-    {
-        if (PotionCoolTime(key) is var (e, d) && e < d) return false;
-        Drunk.Add(key);
-        DrunkAt[key] = Time.ScaledTime;
-        return true;
-    }
-
-    public (float Elapsed, float Delay) PotionCoolTime(string key) => DrunkAt.TryGetValue(key, out var at) ? ((float)(Time.ScaledTime - at), 2f) : (2f, 2f);
-    public void Unequip(int slot)
-    {
-        Unequipped.Add(slot);
-        Potions[slot] = null;
-    }
-}
-
 public sealed class SkillBarTests
 {
+    /// <summary>Every test skill cools down for this many seconds.</summary>
+    private const float CoolTime = 4f;
+    /// <summary>Every test potion cools down for this many seconds.</summary>
+    private const float PotionDelay = 2f;
+    private const string Heal = "Item_ETC_Portion_0", SteamPack = "Item_ETC_SteamPack_0";
+
     /// <summary>
     /// The bar on a battle hub of <paramref name="stage"/>, a player manager with its hero (alive at
-    /// 100 of 100 HP unless <paramref name="hero"/> changes it), and the central object with a store
-    /// (level 10 reached, one skill set holding skills 0, 1 and 3 with slot 2 empty unless
-    /// <paramref name="store"/> changes it) and the balance tables (the skill slots open at levels
-    /// 1, 5, 10 and 20), the skills and potions open from the start.
+    /// 100 of 100 HP unless <paramref name="hero"/> changes it) and the hero's skill controller set
+    /// up as a battle does, and the central object with a store (level 10 reached, one skill set
+    /// holding skills 1, 2 and 4 in slots 0, 1 and 3 with slot 2 empty unless <paramref name="store"/>
+    /// changes it; three healing potions and one steam pack equipped unless <paramref name="potions"/>
+    /// says otherwise, then <paramref name="inventory"/>) and the balance tables (the skill slots open
+    /// at levels 1, 5, 10 and 20; the hero skills are support skills on the hero itself cooling for
+    /// <see cref="CoolTime"/> seconds, the potions cool for <see cref="PotionDelay"/>), the skills and
+    /// potions open from the start.
     /// </summary>
-    private static Rig Bar(Action<FakeSkillBar>? set = null, GameDefine.StageType stage = GameDefine.StageType.Normal,
-        Action<Ostrel.Player>? hero = null, Action<UserSecureDataManager>? store = null)
+    private static Rig Bar(GameDefine.StageType stage = GameDefine.StageType.Normal, Action<Ostrel.Player>? hero = null,
+        Action<UserSecureDataManager>? store = null, (string Key, double Count)[]? potions = null, Action<Core>? inventory = null)
     {
         var f = new HudFixture();
         var core = new LobbyCore();
         f.Owned.Add(core);
+        DataSetServices.Tables = core.Tables;
+        SkillRows(core.Tables);
+        foreach (var key in new[] { Heal, SteamPack }) core.Tables.zf_Item_ETCList.Items[key].PotionDelay = PotionDelay;
         core.Store.SetHeroMaxReachedLevel(10);
         core.Store.SetSkillSetCount(1);
-        foreach (var slot in new[] { 0, 1, 3 }) core.Store.AddSkillSetSkillList(slot, slot);
+        foreach (var (slot, skill) in new[] { (0, 1), (1, 2), (3, 4) }) core.Store.AddSkillSetSkillList(slot, skill);
         var gates = new GateRows(core.Core);
         gates.Row(SystemOpenKey.SystemOpen_Skill, 1, 0, 0);
         gates.Row(SystemOpenKey.SystemOpen_Potion, 1, 0, 0);
         store?.Invoke(core.Store);
+        potions ??= [(Heal, 3), (SteamPack, 1)];
+        DevSaves.EquipPotions(core.Core, potions);
+        inventory?.Invoke(core.Core);
         // The interface root with its popups, for the toasts of empty slots.
         UIRoot.Create();
         core.Core.uiPopUpManager = UIPopUpManager.Instance;
         f.Hub.StageType = stage;
         var players = new GameObject("PlayerManager").AddComponent<PlayerManager>();
         var h = players.player = new GameObject("Hero").AddComponent<Ostrel.Player>();
-        (h.maxHp, h.hp, h.isAlive) = (100f, 100f, true);
+        (h.maxHp, h.hp, h.isAlive, h.actorType) = (100f, 100f, true, GameDefine.AiActorType.Hero);
+        h.playerSkillController.Init(h, force: true);
         f.Hub.playerManager = players;
         hero?.Invoke(h);
-        var game = new FakeSkillBar();
-        set?.Invoke(game);
-        UI_SkillAndPotion.Game = game;
         var bar = f.Bar;
         bar.GameObject.SetActive(true);
         bar.Init();
-        return new Rig(f, game, bar, core.Store, gates);
+        return new Rig(f, bar, core.Store, gates, h, [.. potions.Select(p => p.Key)], potions.ToDictionary(p => p.Key, p => p.Count));
+    }
+
+    /// <summary>The hero skill table of the tests: the normal attack and four support skills on the hero itself.</summary>
+    private static void SkillRows(ZFManager tables)
+    {
+        var rows = tables.zf_Hero_SkillList.Items;
+        rows.Clear();
+        rows["Test_NormalAttack"] = new ZF_Hero_Skill { Key = "Test_NormalAttack", Index = 0, SkillType = (int)GameDefine.SkillType.Active };
+        for (var i = 1; i <= 4; i++)
+        {
+            var key = "Test_Skill_" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            rows[key] = new ZF_Hero_Skill
+            {
+                Key = key, Index = i, SkillType = (int)GameDefine.SkillType.Active, SkillProperty = (int)GameDefine.SkillProperty.Support,
+                TargetType = (int)GameDefine.SkillTargetType.HeroSelf, CoolTime = CoolTime,
+            };
+        }
+        SkillDataSet.Reset();
     }
 
     /// <summary>The texts of the toasts in view: none, or the one the toast popup shows.</summary>
@@ -92,25 +84,37 @@ public sealed class SkillBarTests
 
     private static string Toast(string key) => GameUtils.I2Format(key);
 
-    /// <summary>The fixture, the stand-in, the bar, the player's store and the level gates' rows.</summary>
-    private sealed record Rig(HudFixture F, FakeSkillBar Game, UI_SkillAndPotion Bar, UserSecureDataManager Store, GateRows Gates)
+    /// <summary>The fixture, the bar, the player's store, the level gates' rows, the hero, and the potions equipped with their first counts.</summary>
+    private sealed record Rig(HudFixture F, UI_SkillAndPotion Bar, UserSecureDataManager Store, GateRows Gates, Ostrel.Player Hero,
+        string[] Potions, Dictionary<string, double> FirstCounts)
     {
-        public void Deconstruct(out HudFixture f, out FakeSkillBar game, out UI_SkillAndPotion bar) => (f, game, bar) = (F, Game, Bar);
-        public void Deconstruct(out HudFixture f, out FakeSkillBar game, out UI_SkillAndPotion bar, out UserSecureDataManager store) =>
-            (f, game, bar, store) = (F, Game, Bar, Store);
+        public void Deconstruct(out HudFixture f, out Rig rig, out UI_SkillAndPotion bar) => (f, rig, bar) = (F, this, Bar);
+        public void Deconstruct(out HudFixture f, out Rig rig, out UI_SkillAndPotion bar, out UserSecureDataManager store) =>
+            (f, rig, bar, store) = (F, this, Bar, Store);
+
+        private Ostrel.PlayerSkillController Skills => Hero.playerSkillController;
+
+        /// <summary>The skills used so far and when: the hero's cool timers not at their ready mark.</summary>
+        public Dictionary<int, DateTime> Used => Skills.SkillCoolTimer.Where(e => e.Value != DateTime.MinValue).ToDictionary();
+
+        /// <summary>Every skill ready again, as if none was used.</summary>
+        public void ForgetUsed() => Skills.SkillCoolTimeReset();
+
+        /// <summary>The potions drunk so far: each key once for every item its stored stack lost.</summary>
+        public string[] Drunk => [.. Potions.SelectMany(k => Enumerable.Repeat(k, (int)(FirstCounts[k] - Store.GetCurrency(k))))];
     }
 
     [Fact]
     public void A_slot_above_the_highest_level_reached_shows_its_lock_and_a_press_does_nothing()
     {
-        var (f, game, bar) = Bar();
+        var (f, rig, bar) = Bar();
         using (f)
         {
             Assert.True(bar.SkillLockList[3]!.ActiveSelf);
             Assert.Equal(GameUtils.I2Format("UI_SkillSlot_OpenLevel", 20), bar.Text_SkillLock[3]!.Text);
             Assert.False(bar.SkillLockList[0]!.ActiveSelf);
             bar.OnSkillButtonClicked(3);
-            Assert.Empty(game.Used);
+            Assert.Empty(rig.Used);
             Assert.Empty(Toasts());
         }
     }
@@ -135,7 +139,7 @@ public sealed class SkillBarTests
     [Fact]
     public void A_used_skill_shows_its_cool_down_share_and_seconds_until_ready_and_a_refused_press_changes_nothing()
     {
-        var (f, game, bar) = Bar();
+        var (f, rig, bar) = Bar();
         using (f)
         {
             bar.OnSkillButtonClicked(0);
@@ -144,8 +148,10 @@ public sealed class SkillBarTests
             f.Seconds(1f);
             Assert.Equal(0.75f, icon.Image_Cooldown!.fillAmount, 1);
             Assert.Equal("3", icon.Text_Cooldown!.Text);
+            var used = rig.Used;
             bar.OnSkillButtonClicked(0);
-            Assert.Single(game.Used);
+            Assert.Single(rig.Used);
+            Assert.Equal(used, rig.Used);
             f.Seconds(3.1f);
             Assert.False(icon.IsCooling);
             Assert.False(icon.Image_Cooldown.GameObject.ActiveSelf);
@@ -153,9 +159,49 @@ public sealed class SkillBarTests
     }
 
     [Fact]
+    public void A_special_skill_press_starts_that_skills_own_cool_down_and_a_press_meanwhile_is_refused()
+    {
+        var (f, rig, bar) = Bar();
+        using (f)
+        {
+            // The gear grants skill 3 (not in the set) as a special skill.
+            var special = SkillDataSet.ToHeroSkillDataList(new[] { 3 })[0];
+            using var gear = NotBuilt.Pretend(c => c.Member == nameof(Core.GetHeroActiveSpecialSkills) ? new List<Data_HeroSkill> { special } : null);
+            bar.SetSpecialSkillList();
+            bar.OnSpecialSkillButtonClicked(0);
+            Assert.Equal([3], rig.Used.Keys);
+            var icon = bar.SpecialSkillIconList[0]!;
+            Assert.True(icon.IsCooling);
+            var used = rig.Used;
+            f.Seconds(1f);
+            bar.OnSpecialSkillButtonClicked(0);
+            Assert.Equal(used, rig.Used);
+            Assert.Equal(0.75f, icon.Image_Cooldown!.fillAmount, 1);
+        }
+    }
+
+    [Fact]
+    public void The_first_slot_s_direct_use_ignores_a_running_cool_down()
+    {
+        var (f, rig, bar) = Bar();
+        using (f)
+        {
+            bar.OnSkillButtonClicked(0);
+            var first = rig.Used[1];
+            f.Seconds(1f);
+            bar.OnSkillButtonClicked_0();
+            Assert.Equal([1], rig.Used.Keys);
+            Assert.True(rig.Used[1] > first);
+            f.Host.RunFrame();
+            Assert.True(bar.SkillIconList[0]!.IsCooling);
+            Assert.Equal("4", bar.SkillIconList[0]!.Text_Cooldown!.Text);
+        }
+    }
+
+    [Fact]
     public void A_rebuilt_bar_keeps_a_running_cool_down()
     {
-        var (f, game, bar) = Bar();
+        var (f, rig, bar) = Bar();
         using (f)
         {
             bar.OnSkillButtonClicked(1);
@@ -186,54 +232,54 @@ public sealed class SkillBarTests
     [Fact]
     public void In_the_square_and_the_battle_royal_the_skill_keys_do_nothing()
     {
-        var (f, game, bar) = Bar(stage: GameDefine.StageType.BattleRoyal);
+        var (f, rig, bar) = Bar(stage: GameDefine.StageType.BattleRoyal);
         using (f)
         {
             Assert.True(bar.OnKeys(k => k == KeyCode.Q));
-            Assert.Empty(game.Used);
+            Assert.Empty(rig.Used);
             f.Hub.StageType = GameDefine.StageType.Square;
             Assert.False(bar.OnKeys(k => k == KeyCode.Alpha1));
-            Assert.Empty(game.Drunk);
+            Assert.Empty(rig.Drunk);
             f.Hub.StageType = GameDefine.StageType.Normal;
             Assert.True(bar.OnKeys(k => k is KeyCode.R or KeyCode.Alpha2));
             Assert.Equal([Toast("UI_Tooltip_ClickEmptySkill")], Toasts());
-            Assert.Empty(game.Drunk);
+            Assert.Empty(rig.Drunk);
         }
     }
 
     [Theory]
-    [InlineData(KeyCode.Q, 0)]
-    [InlineData(KeyCode.E, 1)]
-    [InlineData(KeyCode.F, 3)]
+    [InlineData(KeyCode.Q, 1)]
+    [InlineData(KeyCode.E, 2)]
+    [InlineData(KeyCode.F, 4)]
     public void Each_skill_key_presses_its_slot_once_per_press(KeyCode key, int skillIndex)
     {
-        var (f, game, bar) = Bar(store: s => s.SetHeroMaxReachedLevel(20));
+        var (f, rig, bar) = Bar(store: s => s.SetHeroMaxReachedLevel(20));
         using (f)
         {
             Assert.True(bar.OnKeys(k => k == key));
-            Assert.Equal([skillIndex], game.Used.Keys);
+            Assert.Equal([skillIndex], rig.Used.Keys);
             // Held down over the next steps it does not press again; released and pressed again it does.
-            game.Used.Clear();
+            rig.ForgetUsed();
             Assert.False(bar.OnKeys(k => k == key));
             Assert.False(bar.OnKeys(_ => false));
             Assert.True(bar.OnKeys(k => k == key));
-            Assert.Equal([skillIndex], game.Used.Keys);
+            Assert.Equal([skillIndex], rig.Used.Keys);
         }
     }
 
     [Fact]
     public void The_walking_keys_press_nothing_and_a_new_key_counts_while_another_is_held()
     {
-        var (f, game, bar) = Bar(null);
+        var (f, rig, bar) = Bar();
         using (f)
         {
             KeyCode[] walking = [KeyCode.W, KeyCode.A, KeyCode.S, KeyCode.D, KeyCode.Up, KeyCode.Down, KeyCode.Left, KeyCode.Right];
             Assert.False(bar.OnKeys(walking.Contains));
-            Assert.Empty(game.Used);
+            Assert.Empty(rig.Used);
             Assert.True(bar.OnKeys(k => k is KeyCode.W or KeyCode.Q));
             Assert.True(bar.OnKeys(k => k is KeyCode.W or KeyCode.Q or KeyCode.Alpha1));
-            Assert.Equal([0], game.Used.Keys);
-            Assert.Equal(["Potion_Heal"], game.Drunk);
+            Assert.Equal([1], rig.Used.Keys);
+            Assert.Equal([Heal], rig.Drunk);
         }
     }
 
@@ -258,10 +304,12 @@ public sealed class SkillBarTests
     [Fact]
     public void A_potion_at_zero_is_unequipped_and_its_slot_shows_the_empty_background()
     {
-        var (f, game, bar) = Bar(g => g.Potions = [new("Potion_Heal", null, 0, "CurrentHP"), null]);
+        // The first slot's stack has just run out; the second slot holds nothing.
+        var (f, rig, bar) = Bar(potions: [(Heal, 1)], inventory: c => c.InventoryGetEquippedPotion(0)!.itemData!.count = 0);
         using (f)
         {
-            Assert.Contains(0, game.Unequipped);
+            Assert.Null(Core.Instance!.InventoryGetEquippedPotion(0));
+            Assert.Equal("", rig.Store.GetInventoryEquippedPotionKey(0));
             Assert.True(bar.Obj_PotionBG[0]!.ActiveSelf);
             Assert.False(bar.Image_PotionList[0]!.GameObject.ActiveSelf);
             Assert.True(bar.Obj_PotionBG[1]!.ActiveSelf);
@@ -273,17 +321,17 @@ public sealed class SkillBarTests
     [Fact]
     public void A_drunk_potion_shows_its_cool_down_cover_until_ready_and_a_press_meanwhile_is_refused()
     {
-        var (f, game, bar) = Bar();
+        var (f, rig, bar) = Bar();
         using (f)
         {
             bar.OnPotionButtonClicked(0);
-            Assert.Equal(["Potion_Heal"], game.Drunk);
+            Assert.Equal([Heal], rig.Drunk);
             var cover = bar.Image_PotionCooldown[0]!;
             Assert.True(cover.GameObject.ActiveSelf);
             f.Seconds(1f);
             Assert.Equal(0.5f, cover.fillAmount, 1);
             bar.OnPotionButtonClicked(0);
-            Assert.Single(game.Drunk);
+            Assert.Single(rig.Drunk);
             Assert.True(cover.GameObject.ActiveSelf);
             f.Seconds(1.1f);
             Assert.False(cover.GameObject.ActiveSelf);
@@ -293,11 +341,11 @@ public sealed class SkillBarTests
     [Fact]
     public void A_dead_hero_drinks_nothing()
     {
-        var (f, game, bar) = Bar(hero: h => h.isAlive = false);
+        var (f, rig, bar) = Bar(hero: h => h.isAlive = false);
         using (f)
         {
             bar.OnPotionButtonClicked(0);
-            Assert.Empty(game.Drunk);
+            Assert.Empty(rig.Drunk);
         }
     }
 
@@ -307,7 +355,7 @@ public sealed class SkillBarTests
     [InlineData(0.2f, true, false)]
     public void At_half_hp_or_less_only_a_slot_with_a_healing_potion_pulses(float hp, bool heal, bool other)
     {
-        var (f, game, bar) = Bar(hero: h => h.hp = hp * h.maxHp);
+        var (f, _, bar) = Bar(hero: h => h.hp = hp * h.maxHp);
         using (f)
         {
             bar.CheckPotionCondition();
@@ -318,7 +366,7 @@ public sealed class SkillBarTests
     [Fact]
     public void The_pulse_check_runs_on_real_time_every_half_second()
     {
-        var (f, game, bar) = Bar(hero: h => h.hp = 30f);
+        var (f, _, bar) = Bar(hero: h => h.hp = 30f);
         using (f)
         {
             Time.TimeScale = 0f;

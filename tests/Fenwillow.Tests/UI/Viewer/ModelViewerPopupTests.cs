@@ -24,7 +24,6 @@ public sealed class ModelViewerPopupTests : IDisposable
     {
         _costumes.Dispose();
         UIObject3DSetter.Stage = null;
-        GameServices.ResetToLocal();
         LocalizationService.Reload();   // the scene replaced the current language's table
         _host.Dispose();
     }

@@ -64,7 +64,6 @@ public class ModelViewerWindowTests
         finally
         {
             UIObject3DSetter.Stage = null;
-            GameServices.ResetToLocal();
             LocalizationService.Reload();   // the scene replaced the current language's table
             if (File.Exists(shot)) File.Delete(shot);
         }

@@ -17,6 +17,7 @@ public partial class PlayerSkillController : SkillController
         ArgumentNullException.ThrowIfNull(_aiActor);
         if (IsInitialized && !force) return;
         aiActor = _aiActor;
+        player = _aiActor as Player;
         actorType = _aiActor.actorType;
         Init_SkillCoolTimer();
         Init_PotionCoolTimer();

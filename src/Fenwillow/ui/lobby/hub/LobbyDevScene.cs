@@ -29,7 +29,6 @@ public static class LobbyDevScene
         camera.AddComponent<Camera>().Background = new Color(18, 24, 38);
 
         var store = BuildCore();
-        if (GameServices.Device is OfflineDeviceIdentity device) device.NickName = "Briarwood";
 
         var lobby = LobbyTemplates.BuildMainMenu();
         var root = UIRoot.Create(sortOrder: 10);
@@ -50,6 +49,10 @@ public static class LobbyDevScene
         var core = new GameObject(Core.ObjectName).AddComponent<Core>();
         var tables = core.zfManager = core.GameObject.AddComponent<ZFManager>();
         var store = DevSaves.ThrowAwayStore(core, "fenwillow-lobby-dev-");
+        // The dev player's identity on the same throw-away folder, under the dev player's name.
+        var device = core.instantDeviceID = core.GameObject.AddComponent<InstantDeviceID>();
+        device.Init();
+        device.SetNickName("Briarwood");
         OpenEveryFeature(tables);
         SampleSave(core, tables, store);
         return store;

@@ -27,7 +27,7 @@ public sealed class UI_PopUp_SetNickName : Behaviour
     {
         core = Core.Instance;
         if (nickNameText == null) return;
-        nickNameText.Text = GameServices.Device.GetNickName();
+        nickNameText.Text = (InstantDeviceID.Instance?.GetNickName() ?? InstantDeviceID.GuestNickName);
         // Typing stops at the longest name; a longer text can still be set, and OK refuses it.
         nickNameText.OnValidateInput = (text, _, c) => text.Length >= MaxLength ? '\0' : c;
         nickNameText.OnEndEdit.AddListener(OnEndEdit);
@@ -35,7 +35,7 @@ public sealed class UI_PopUp_SetNickName : Behaviour
 
     protected override void OnEnable()
     {
-        if (nickNameText != null) nickNameText.Text = GameServices.Device.GetNickName();
+        if (nickNameText != null) nickNameText.Text = (InstantDeviceID.Instance?.GetNickName() ?? InstantDeviceID.GuestNickName);
     }
 
     private void OnEndEdit(string text)
@@ -76,11 +76,7 @@ public sealed class UI_PopUp_SetNickName : Behaviour
     };
 
     /// <summary>The device identity takes the registered name.</summary>
-    private static void SetNickName(string nickName)
-    {
-        if (InstantDeviceID.Instance is { } device) device.SetNickName(nickName);
-        else if (GameServices.Device is OfflineDeviceIdentity local) local.NickName = nickName;
-    }
+    private static void SetNickName(string nickName) => InstantDeviceID.Instance?.SetNickName(nickName);
 
     /// <summary>The server's answer to a registration of <paramref name="sent"/>.</summary>
     public void OnRegistered(NetworkDefine.ResponseCode code, string? data, string sent)

@@ -151,8 +151,8 @@ public sealed class UI_Popup_Info : Behaviour
     }
 
     public static string MailSubject() =>
-        "Support request from user #" + GameServices.Device.GetUniqueID().ToString(CultureInfo.InvariantCulture) +
-        ", nickname #" + GameServices.Device.GetNickName() +
+        "Support request from user #" + (InstantDeviceID.Instance?.GetUniqueID() ?? 0).ToString(CultureInfo.InvariantCulture) +
+        ", nickname #" + (InstantDeviceID.Instance?.GetNickName() ?? InstantDeviceID.GuestNickName) +
         ", version #" + StaticSet.AppVersionCode.ToString(CultureInfo.InvariantCulture) +
         ", platform #" + PlatformServices.PlatformName;
 

@@ -1,21 +1,22 @@
 using Fenwillow;
 using Fenwillow.Engine;
 using Fenwillow.Tests.UI;
+using Fenwillow.Tests.UserData;
 
 namespace Fenwillow.Tests.UI.Lobby.Language;
 
-/// <summary>A host with the interface root, the localisation data manager made for a device language, and the local user data.</summary>
+/// <summary>A host with the interface root, the localisation data manager made for a device language, and the device's stores.</summary>
 internal sealed class LanguageRig : IDisposable
 {
     public readonly UITestRig Ui;
-    public readonly OfflineUserData UserData = new();
+    private readonly DeviceStores _stores;
     public LocalizationDataManager Manager = null!;
 
     public LanguageRig(string deviceLanguage = "English")
     {
-        // The local stores stand in for the central object's (none here).
+        // The stores on their own object (no central object here).
         Ui = new UITestRig(centralObject: false);
-        GameServices.UserData = UserData;
+        _stores = new DeviceStores();
         LocalizationService.CurrentLanguage = GameLanguage.German; // the manager must reset it to English
         MakeManager(deviceLanguage);
     }
@@ -27,7 +28,14 @@ internal sealed class LanguageRig : IDisposable
         return Manager;
     }
 
-    public void Dispose() => Ui.Dispose();
+    public UserSecureDataManager UserData => _stores.Store;
+    public InstantDeviceID Device => _stores.Device;
+
+    public void Dispose()
+    {
+        Ui.Dispose();
+        _stores.Dispose();
+    }
 }
 
 public sealed class LanguageTableTests : IDisposable
@@ -121,10 +129,10 @@ public sealed class LanguageTableTests : IDisposable
         manager.language = 23;
         manager.FilterLanguage();
         Assert.Same(english, manager.GetCurrentFont());
-        Assert.Equal("font_en", GameUtils.FontSource.GetCurrentFont());
+        Assert.Equal("font_en", LocalizationDataManager.CurrentFontKey);
         manager.fontAssets["font_kr"] = korean;
         Assert.Same(korean, manager.GetCurrentFont());
-        Assert.Equal("font_kr", GameUtils.FontSource.GetCurrentFont());
+        Assert.Equal("font_kr", LocalizationDataManager.CurrentFontKey);
     }
 
     [Theory]
@@ -198,7 +206,7 @@ public sealed class LanguagePopupTests : IDisposable
         _rig.Ui.Click(UITestRig.CentreOf(go, "Btn_Close"));
         Assert.False(_rig.Ui.Popups.CheckIsView(UI_GameOption_Language.PopupName));
         Assert.Equal(number.ToString(System.Globalization.CultureInfo.InvariantCulture), _rig.UserData.GetData("UserLanguage"));
-        Assert.Contains("UserLanguage", _rig.UserData.UpdateKeys);
+        Assert.Contains("UserLanguage", _rig.UserData.updateKeyList);
         Assert.Equal(1, refreshed);
     }
 
@@ -229,7 +237,7 @@ public sealed class LanguagePopupTests : IDisposable
     [InlineData(3, true)]
     public void The_translation_suggestions_button_is_hidden_on_the_Korean_server(int server, bool shown)
     {
-        _rig.UserData.GameServer = server;
+        _rig.UserData.SetData("GameServerIndex", server, false);
         var popup = Open();
         Assert.Equal(shown, popup.Btn_TranslationSuggestion!.ActiveSelf);
     }

@@ -50,7 +50,6 @@ public sealed class NicknameRuleTests
 public sealed class NicknamePopupTests : IDisposable
 {
     private readonly LanguageRig _rig = new();
-    private readonly OfflineDeviceIdentity _device = new() { UniqueID = 7, NickName = "User_7" };
     private readonly List<string> _sent = [];
     private readonly List<string> _reached = [];
     private readonly IDisposable _listening;
@@ -58,7 +57,8 @@ public sealed class NicknamePopupTests : IDisposable
 
     public NicknamePopupTests()
     {
-        GameServices.Device = _device;
+        _rig.Device.SetUniqueID(7);
+        _rig.Device.SetNickName("User_7");
         // The central object holds the tutorial, which hears the forced action's end, and the popups.
         new GameObject(Core.ObjectName).AddComponent<Core>().uiPopUpManager = UIPopUpManager.Instance;
         _listening = NotBuilt.Listen(c => _reached.Add(c.Owner + "." + c.Member));
@@ -154,7 +154,7 @@ public sealed class NicknamePopupTests : IDisposable
         _reply!(NetworkDefine.ResponseCode.Success, "{\"nickName\":\"Hero_1\"}");
         Assert.Equal(Notice.Success, ShownNotice());
         Assert.False(Popups.CheckIsView(UI_PopUp_SetNickName.PopupName));
-        Assert.Equal("Hero_1", _device.NickName);
+        Assert.Equal("Hero_1", _rig.Device.GetNickName());
     }
 
     [Fact]
@@ -164,7 +164,7 @@ public sealed class NicknamePopupTests : IDisposable
         popup.nickNameText!.Text = "Hero_1";
         popup.Click_OK();
         _reply!(NetworkDefine.ResponseCode.Success, null);
-        Assert.Equal("Hero_1", _device.NickName);
+        Assert.Equal("Hero_1", _rig.Device.GetNickName());
     }
 
     [Theory]
@@ -180,7 +180,7 @@ public sealed class NicknamePopupTests : IDisposable
         _reply!(code, null);
         Assert.Equal(notice, ShownNotice());
         Assert.Equal(stillOpen, Popups.CheckIsView(UI_PopUp_SetNickName.PopupName));
-        Assert.Equal("User_7", _device.NickName);
+        Assert.Equal("User_7", _rig.Device.GetNickName());
     }
 
     [Fact]
@@ -214,8 +214,7 @@ public sealed class NicknamePopupTests : IDisposable
     [Fact]
     public void A_success_from_the_options_refreshes_their_name_line_and_drops_the_change_button()
     {
-        GameServices.Device = new OfflineDeviceIdentity { UniqueID = 7, NickName = "User_7" };
-        _rig.UserData.SetData("HeroLevel", 20);
+        _rig.UserData.SetData("HeroLevel", 20, false);
         var options = Popups.ShowAndGet<UI_GameOption>(UI_GameOption.PopupName)!;
         _rig.Ui.Host.RunFrame();
         Assert.True(options.btnChangeNickname!.ActiveSelf);

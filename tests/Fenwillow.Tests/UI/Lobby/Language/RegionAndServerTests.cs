@@ -38,17 +38,17 @@ public sealed class RegionTests : IDisposable
         var row = popup.ScrollView_CountrySelect!.ActiveCells.Cast<ScrollItem_CountrySelect>().Single(c => c.index == 4);
         _rig.Ui.Click(row.Tab_Country_Off!.RectTransform!.GetWorldRect().Center);
         Assert.Equal("photon_eu", _rig.UserData.GetData("SelectedCountry"));
-        Assert.Contains("SelectedCountry", _rig.UserData.UpdateKeys);
+        Assert.Contains("SelectedCountry", _rig.UserData.updateKeyList);
         Assert.Equal(["UI_Popup_CountrySelect_Country_EU"], SelectedRows(popup));
     }
 
     [Fact]
     public void A_stored_region_is_marked_when_the_popup_opens_again()
     {
-        _rig.UserData.SetData("SelectedCountry", "photon_sa");
+        _rig.UserData.SetData("SelectedCountry", "photon_sa", false);
         var popup = Open();
         Assert.Equal(["UI_Popup_CountrySelect_Country_SA"], SelectedRows(popup));
-        Assert.Empty(_rig.UserData.UpdateKeys); // opening stores nothing
+        Assert.Empty(_rig.UserData.updateKeyList); // opening stores nothing
     }
 
     [Fact]
@@ -86,7 +86,7 @@ public sealed class ServerChoiceTests : IDisposable
         _rig.Ui.Click(UITestRig.CentreOf(go, "Btn_Server_" + index));
         Assert.True(button.isChange);
         Assert.Equal(index.ToString(System.Globalization.CultureInfo.InvariantCulture), _rig.UserData.GetData("GameServerIndex"));
-        Assert.Contains("GameServerIndex", _rig.UserData.UpdateKeys);
+        Assert.Contains("GameServerIndex", _rig.UserData.updateKeyList);
         Assert.False(_rig.Ui.Popups.CheckIsView(UI_PopUp_ServerList.PopupName));
         Assert.Equal(1, shown);
     }
@@ -109,7 +109,7 @@ public sealed class ServerChoiceTests : IDisposable
     [InlineData(3)]
     public void The_current_server_is_marked(int server)
     {
-        _rig.UserData.GameServer = server;
+        _rig.UserData.SetData("GameServerIndex", server, false);
         var popup = _rig.Ui.Popups.ShowAndGet<UI_PopUp_ServerList>(UI_PopUp_ServerList.PopupName)!;
         Assert.Equal([server], popup.SelectedMarks.Where(m => m.Value.ActiveSelf).Select(m => m.Key));
     }
