@@ -33,9 +33,6 @@ public sealed class GameAssetBundleManager : Behaviour
     private float prevProgress = -1f;
     private string _listRequestKey = "";
 
-    /// <summary>The bundle key of the costume the hero wears now (the costume data), or null.</summary>
-    public static Func<string?> CurrentCostumeBundleKey { get; set; } = () => null;
-
     protected override void Awake() => Instance ??= this;
 
     protected override void OnDestroy()
@@ -180,10 +177,10 @@ public sealed class GameAssetBundleManager : Behaviour
         foreach (var k in bundleKeys) UnloadAssetBundle(k);
     }
 
-    /// <summary>A skin screen closed: every skin bundle goes but the one the hero wears.</summary>
+    /// <summary>A skin screen closed: every skin bundle goes but the one of the costume the player wears.</summary>
     public void UnloadAssetBundles_CloseSkinPopup()
     {
-        var worn = CurrentCostumeBundleKey();
+        var worn = HeroCostumes.WornBundleKey();
         foreach (var k in UnloadTargetBundleKeys_CloseSkinPopup)
             if (k != worn) UnloadAssetBundle(k);
     }

@@ -1,30 +1,10 @@
+using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Fenwillow.Engine;
 using R3;
 
 namespace Fenwillow;
-
-/// <summary>The costume row columns the model viewer reads.</summary>
-public sealed record CostumeModel(string Key, IReadOnlyList<string> ModelKeys, bool IsDefault, string AssetBundleKey, int Dimension);
-
-/// <summary>
-/// What the model viewer needs of the game: costume rows, loading a model (built-in or from a
-/// bundle) and the global loading view. <see cref="GameModelStage"/> is the game's.
-/// </summary>
-public interface IModelStage
-{
-    CostumeModel? Costume(string key);
-    IEnumerable<CostumeModel> AllCostumes { get; }
-
-    /// <summary>Starts loading a built-in model; the new model (null when the path names none) comes on a later frame.</summary>
-    void LoadBuiltIn(string path, Action<GameObject?> done);
-
-    /// <summary>Loads a model from a downloadable bundle; null on failure.</summary>
-    void LoadBundle(string bundleKey, Action<GameObject?> done);
-
-    void SetLoadingView(bool show);
-}
 
 /// <summary>The space a model turn is given in.</summary>
 public enum RotateSpace { Self, World }
@@ -35,7 +15,9 @@ public enum RotateSpace { Self, World }
 /// models to load and loads one at a time, and about 30 times a second of real time, while not
 /// loading, renders the stage camera into a render texture that its image shows. It plays idle
 /// animations and turns three-dimensional costumes. Everything it made goes when it is
-/// disabled and is made again on next use.
+/// disabled and is made again on next use. Costume rows come from the costume table
+/// (<see cref="HeroCostumes"/>), built-in models from the resource templates (the hero ones are
+/// added on first use), bundle models from the content manager (<see cref="AddressableAssetManager"/>).
 /// </summary>
 public sealed class UIObject3DSetter : Behaviour
 {
@@ -48,25 +30,8 @@ public sealed class UIObject3DSetter : Behaviour
     public static readonly Vector3 StandingTurn = new(5f, 20f, 0f);
     public const float IdleSeconds = 5f;
 
-    private static IModelStage? _stage;
-
-    /// <summary>
-    /// The costume rows and loaders. Unless start-up sets its own, the first viewer gets the game's
-    /// stage over the built-in hero models (registered then).
-    /// </summary>
-    public static IModelStage? Stage
-    {
-        get
-        {
-            if (_stage != null) return _stage;
-            HeroModels.Register();
-            return _stage = new GameModelStage(() => HeroModels.Costumes);
-        }
-        set => _stage = value;
-    }
-
     public Image? img { get; set; }
-    public CostumeModel? ZfCostume { get; private set; }
+    public ZF_Costume? ZfCostume { get; private set; }
     public GameObject? loadingIcon { get; set; }
     public bool nowLoading { get; private set; }
     public List<string> loadingQueue { get; } = [];
@@ -85,7 +50,7 @@ public sealed class UIObject3DSetter : Behaviour
 
     private IDisposable? _idle;
     private bool _builtInLoading;
-    private int _life;  // changes on every disable, so answers to loads started before it are dropped
+    private int _life;  // changes on every disable, so bundle answers to loads started before it are dropped
     private IRenderTexture? _renderTexture;
     private Transform? _container;
     private Transform? _modelPos;
@@ -167,55 +132,63 @@ public sealed class UIObject3DSetter : Behaviour
 
     public void SetCharacter3D_UIObject3D(string costumeKey)
     {
-        ZfCostume = Stage?.Costume(costumeKey);
+        ZfCostume = HeroCostumes.Row(costumeKey);
         if (ZfCostume == null)
         {
             GameUtils.Error("UIObject3DSetter / no costume " + costumeKey);
             return;
         }
-        if (ZfCostume.IsDefault)
+        if (HeroCostumes.IsBuiltIn(ZfCostume))
         {
-            if (ZfCostume.ModelKeys.Count > 0) Enqueue(loadingQueue, HeroPath + ZfCostume.ModelKeys[0]);
+            if (ZfCostume.Prefab is { Count: > 0 } models) Enqueue(loadingQueue, HeroPath + models[0]);
         }
-        else SetCharacter3D_UIObject3D_AssetBundle(ZfCostume.AssetBundleKey, "");
+        else SetCharacter3D_UIObject3D_AssetBundle(ZfCostume.AssetBundle!, ZfCostume.AssetNameKey?.FirstOrDefault() ?? "");
     }
 
     /// <summary>Loads a model from a bundle at once, without the queue; <paramref name="assetName"/> is not read.</summary>
     public void SetCharacter3D_UIObject3D_AssetBundle(string bundleKey, string assetName)
     {
-        if (Stage == null) return;
         nowLoading = true;
         loadingIcon?.SetActive(true);
         var life = _life;
-        Stage.LoadBundle(bundleKey, model =>
+        if (AddressableAssetManager.Instance is not { } content)
         {
-            if (life != _life)
+            GameUtils.Error("UIObject3DSetter / no content manager for " + bundleKey);
+            BundleFailed();
+            return;
+        }
+        content.LoadAsync<GameObject>(bundleKey, model =>
+        {
+            if (life != _life || IsDestroyed)
             {
                 Discard(model);
                 return;
             }
-            if (model == null)
-            {
-                // Whatever the build, fall back to the costume's built-in model so the viewer never hangs.
-                nowLoading = false;
-                loadingIcon?.SetActive(false);
-                if (ZfCostume is { ModelKeys.Count: > 0 } c) Enqueue(loadingQueue, HeroPath + c.ModelKeys[0]);
-                return;
-            }
-            var flat = Stage.AllCostumes.Any(c => c.Dimension == 2 && c.AssetBundleKey == bundleKey);
+            var flat = HeroCostumes.Rows.Any(c => c.Dimension == 2 && c.AssetBundle == bundleKey);
             Place(model, model.Name, flat);
             var camera = targetCamera.Transform;
             // A model that says where its camera stands gets it there; any other keeps the camera's
             // distance and looks at a height of one unit (in the stage's own space: the stage stands
             // far off the world origin, so world coordinates would lose the model).
-            camera.LocalPosition = model.GetComponent<IViewerModelActor>() is { } actor
+            camera.LocalPosition = model.GetComponent<ModelShape>() is { } actor
                 ? actor.CaptureCamPos
                 : new Vector3(camera.LocalPosition.X, 1f, camera.LocalPosition.Z);
             nowLoading = false;
             loadingIcon?.SetActive(false);
             AutoAnimation_UIObject3D();
             TryLoadCompleteAction();
+        }, () =>
+        {
+            if (life == _life && !IsDestroyed) BundleFailed();
         });
+    }
+
+    // Whatever the build, a failed bundle falls back to the costume's built-in model so the viewer never hangs.
+    private void BundleFailed()
+    {
+        nowLoading = false;
+        loadingIcon?.SetActive(false);
+        if (ZfCostume is { Prefab.Count: > 0 } c) Enqueue(loadingQueue, HeroPath + c.Prefab[0]);
     }
 
     /// <summary>Puts another object on the stage (under the model, keeping its placement, when asked and there is one).</summary>
@@ -244,7 +217,7 @@ public sealed class UIObject3DSetter : Behaviour
         {
             // The load was cut short after it showed the loading view; nothing else would hide it.
             _builtInLoading = false;
-            Stage?.SetLoadingView(false);
+            GameSceneManager.SetCoreLoadingView(false);
         }
         if (img != null && ReferenceEquals(img.Texture, _renderTexture)) img.Texture = null;
         _renderTexture?.Dispose();
@@ -263,7 +236,7 @@ public sealed class UIObject3DSetter : Behaviour
         {
             var path = loadingQueue[0];
             loadingQueue.RemoveAt(0);
-            LoadAsync(path);
+            StartCoroutine(LoadAsync(path));
         }
         if (nowLoading) return;
         timeSinceLastRender += Time.UnscaledDeltaTime;
@@ -312,37 +285,41 @@ public sealed class UIObject3DSetter : Behaviour
         });
     }
 
-    /// <summary>Loads a built-in model by resource path (the answer comes on a later frame).</summary>
-    public void LoadAsync(string path)
+    /// <summary>
+    /// Loads a built-in model by resource path: the model comes on the next frame, like an
+    /// asynchronous resource load; the routine ends with the viewer's disable.
+    /// </summary>
+    public IEnumerator LoadAsync(string path)
     {
-        if (Stage == null) return;
         nowLoading = true;
         _builtInLoading = true;
-        Stage.SetLoadingView(true);
-        var life = _life;
-        Stage.LoadBuiltIn(path, model =>
+        GameSceneManager.SetCoreLoadingView(true);
+        yield return null;
+        HeroModels.Register();
+        GameObject? model = null;
+        try
         {
-            if (life != _life)
-            {
-                Discard(model);
-                return;
-            }
-            _builtInLoading = false;
-            if (model == null)
-            {
-                // Nothing at that path: keep what is shown and leave the loading state.
-                GameUtils.Error("UIObject3DSetter / no model at " + path);
-                nowLoading = false;
-                Stage.SetLoadingView(false);
-                return;
-            }
-            var flat = Stage.AllCostumes.Any(c => c.Dimension == 2 && c.ModelKeys.Any(k => HeroPath + k == path));
-            Place(model, path, flat);
+            if (Resources.HasTemplate(path)) model = Resources.Instantiate(path);
+        }
+        catch (Exception ex)
+        {
+            GameUtils.LogException(ex);
+        }
+        _builtInLoading = false;
+        if (model == null)
+        {
+            // Nothing at that path: keep what is shown and leave the loading state.
+            GameUtils.Error("UIObject3DSetter / no model at " + path);
             nowLoading = false;
-            AutoAnimation_UIObject3D();
-            Stage.SetLoadingView(false);
-            TryLoadCompleteAction();
-        });
+            GameSceneManager.SetCoreLoadingView(false);
+            yield break;
+        }
+        var flat = HeroCostumes.Rows.Any(c => c.Dimension == 2 && c.Prefab is { } keys && keys.Any(k => HeroPath + k == path));
+        Place(model, path, flat);
+        nowLoading = false;
+        AutoAnimation_UIObject3D();
+        GameSceneManager.SetCoreLoadingView(false);
+        TryLoadCompleteAction();
     }
 
     private void Place(GameObject model, string name, bool flat)
@@ -354,7 +331,7 @@ public sealed class UIObject3DSetter : Behaviour
         model.Transform.LocalRotation = Quaternion.Identity;
         model.Transform.LocalScale = Vector3.One;
         Obj_MainTarget = model;
-        foreach (var animator in model.GetComponentsInChildren<IViewerAnimator>(includeInactive: true)) animator.UnscaledTime = true;
+        foreach (var animator in model.GetComponentsInChildren<ModelShapeAnimator>(includeInactive: true)) animator.UnscaledTime = true;
         holder.LocalEulerAngles = flat ? FlatTurn : StandingTurn;
         model.SetLayerRecursively(RenderLayers.Register(LayerName));
     }
@@ -406,7 +383,7 @@ public sealed class UIObject3DSetter : Behaviour
     {
         var holder = modelPos;
         if (holder.ChildCount == 0) return;
-        var animator = holder.GetChild(0).GameObject.GetComponent<IViewerModelActor>()?.animator;
+        var animator = holder.GetChild(0).GameObject.GetComponent<ModelShape>()?.animator;
         _idle?.Dispose();
         _idle = null;
         var clock = GameHost.Current?.UnscaledTimeProvider ?? TimeProvider.System;
@@ -415,7 +392,7 @@ public sealed class UIObject3DSetter : Behaviour
     }
 
     /// <summary>One idle firing on the model's animation controller.</summary>
-    public static void IdleStep(IViewerAnimator? animator, Func<bool>? coin = null)
+    public static void IdleStep(ModelShapeAnimator? animator, Func<bool>? coin = null)
     {
         if (animator == null) return;
         if (animator.GetBool(ModelShapeAnimator.Move)) animator.SetBool(ModelShapeAnimator.Move, false);
@@ -426,7 +403,7 @@ public sealed class UIObject3DSetter : Behaviour
     /// <summary>Turns the shown model; only three-dimensional costumes turn.</summary>
     public bool TryObjectRotate(Vector3 eulers, RotateSpace relativeTo = RotateSpace.Self)
     {
-        if (ZfCostume is not { Dimension: 3 }) return false;
+        if (ZfCostume is null || HeroCostumes.Dimension(ZfCostume) != 3) return false;
         var holder = modelPos;
         if (holder.ChildCount == 0) return false;
         var target = holder.GetChild(0);

@@ -275,12 +275,43 @@ public sealed class AssetBundleTests : BundleServerFixture
         Catalogue.LoadAssetBundle(["hero_mouse_01", "hero_mage_01_01"], null, null, false);
         Host.RunFrames(20);
         var taken = Catalogue.GetAssetBundle("hero_mage_01_01", "hero_mage_01_01")!;
-        GameAssetBundleManager.CurrentCostumeBundleKey = () => "hero_mouse_01";
-        try { Catalogue.UnloadAssetBundles_CloseSkinPopup(); }
-        finally { GameAssetBundleManager.CurrentCostumeBundleKey = () => null; }
+        WearCostumeOfBundle("hero_mouse_01");
+        Catalogue.UnloadAssetBundles_CloseSkinPopup();
         Assert.True(AssetBundleManager.IsLoadAssetBundle("hero_mouse_01"));
         Assert.False(AssetBundleManager.IsLoadAssetBundle("hero_mage_01_01"));
         Assert.True(taken.IsDestroyed);
+    }
+
+    [Fact]
+    public void Closing_a_skin_screen_with_no_save_open_unloads_every_skin()
+    {
+        Publish("hero_mouse_01", 3, "m", encrypted: false);
+        Catalogue.LoadAssetBundle(["hero_mouse_01"], null, null, false);
+        Host.RunFrames(20);
+        Catalogue.UnloadAssetBundles_CloseSkinPopup();
+        Assert.False(AssetBundleManager.IsLoadAssetBundle("hero_mouse_01"));
+    }
+
+    // A save (on a temporary folder) whose player owns and wears a costume of the shipped table's
+    // kind whose model comes from the bundle.
+    private void WearCostumeOfBundle(string bundleKey)
+    {
+        Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
+        ZFManager.MSPInitialize();
+        DataSetServices.Tables = new ZFManager();
+        DataSetServices.Tables.zf_CostumeList.Items["Costume_Mouse"] = new ZF_Costume { Key = "Costume_Mouse", Prefab = ["Hero_01"], AssetBundle = bundleKey, Dimension = 3 };
+        var dir = Path.Combine(Root, "save-" + bundleKey);
+        StoredSettings.Open(Path.Combine(dir, "settings.json"));
+        SaveFileStore.Shared = new SaveFileStore(Path.Combine(dir, "save"));
+        NetworkServices.DataFolder = Path.Combine(dir, "net");
+        var core = new GameObject(Fenwillow.Core.ObjectName);
+        core.AddComponent<GameDataManager>().Init();
+        var store = core.AddComponent<UserSecureDataManager>();
+        store.Init();
+        var owned = store.GetCostumeData("Costume_Mouse");
+        owned.AddCount(1);
+        store.SetCostumeData(owned);
+        store.SetCurrentCostumeData("Costume_Mouse");
     }
 
     [Fact]

@@ -47,7 +47,7 @@ public partial class Player
         IsInitialized = true;
         IsPlayer = true;
         if (!InRoom) teamIndex = 0;
-        CostumeKey = PlayerCharacterModelSetter.Costume(costumeKey) is null ? PlayerCharacterModelSetter.BaseCostume : costumeKey;
+        CostumeKey = HeroCostumes.IsKey(costumeKey) ? costumeKey : PlayerCharacterModelSetter.BaseCostume;
         PlayerManager.Instance?.ConsumePlayerLoadComplete();
         Transform.Position = startPosition;
         void Loaded(HeroModel m)

@@ -55,6 +55,8 @@ public static partial class UIDevScene
         var store = DevSaves.ThrowAwayStore(core, "fenwillow-ui-dev-");
         ZFManager.MSPInitialize();
         DevSaves.SampleHero(store, core.zfManager = core.GameObject.AddComponent<ZFManager>(), 12, 0.475f, 12_345, 1_280);
+        // The content manager hands the costume viewer its downloadable costumes' models.
+        core.addressableAssetManager = core.GameObject.AddComponent<AddressableAssetManager>();
         var topBar = TopBarTemplates.BattleTopBar(lobby.Transform);
         topBar.Init();
         topBar.uI_Top_DurationItems?.SetView([new SampleEffect("Atk", true), new SampleEffect("Spd", true), new SampleEffect("Psn", false)]);
@@ -64,7 +66,7 @@ public static partial class UIDevScene
         var root = UIRoot.Create();
         var popups = UIPopUpManager.Instance!;
         core.uiPopUpManager = popups;
-        var costumes = HeroModels.Costumes.Select(c => c.Key).ToArray();
+        var costumes = HeroModels.CostumeKeys;
 
         var actions = new (string Key, Action Open)[]
         {
@@ -89,7 +91,7 @@ public static partial class UIDevScene
             button.OnClick.AddListener(open);
         }
         // The tour shows the options, then the costume viewer once per costume, then the rest.
-        var costumeSteps = Enumerable.Range(0, costumes.Length).Select(i => (Action)(() =>
+        var costumeSteps = Enumerable.Range(0, costumes.Count).Select(i => (Action)(() =>
             popups.ShowAndGet<UI_PopUp_ModelViewer>(UI_PopUp_ModelViewer.PopupName)!.SetView(costumes, i)));
         root.AddComponent<DevTour>().Steps = ChoiceSteps(popups, root).Concat(actions.Take(2).Select(a => a.Open).Skip(1)).Concat(ItemSteps(popups)).Concat(costumeSteps)
             .Concat(actions.Skip(3).Select(a => a.Open))

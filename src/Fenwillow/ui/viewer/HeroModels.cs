@@ -4,29 +4,23 @@ using Fenwillow.Engine;
 namespace Fenwillow;
 
 /// <summary>
-/// The hero models the viewer shows, as drawn shapes: model templates under "Character/Hero/"
-/// (and one downloadable costume under <see cref="BundlePath"/>) and the costume rows that name them.
-/// Figures stand on y = 0, about two units tall, facing +z.
+/// The hero models the viewer shows, as drawn shapes: model templates under "Character/Hero/",
+/// the models of the downloadable costumes (the content packages hand them out by bundle key)
+/// and the costume rows that name them. Figures stand on y = 0, about two units tall, facing +z.
 /// </summary>
 public static class HeroModels
 {
-    /// <summary>Where a downloaded costume's model template is found by its bundle key.</summary>
-    public const string BundlePath = "Bundles/";
-
     public const string Archer = "Hero_01";
     public const string Knight = "Hero_02";
     public const string Rider = "Hero_Cavalry_01";
     public const string Paper = "Hero_Paper_01";
     public const string RobinBundle = "Costume_VeteranRobin";
 
-    /// <summary>
-    /// The costume rows as the viewer reads them, from the costume table in sheet order: the model
-    /// keys, built in (no bundle) or from a bundle, and the dimension. Empty when the table cannot be read.
-    /// </summary>
-    public static IReadOnlyList<CostumeModel> Costumes =>
-        HeroCostumes.Table() is { } rows
-            ? rows.Values.Select(r => new CostumeModel(r.Key ?? "", r.Prefab ?? [], string.IsNullOrEmpty(r.AssetBundle), r.AssetBundle ?? "", r.Dimension == 2 ? 2 : 3)).ToList()
-            : [];
+    /// <summary>The keys of the costumes the viewers step through, in sheet order (empty when the table cannot be read).</summary>
+    public static IReadOnlyList<string> CostumeKeys => HeroCostumes.Table()?.Keys.ToList() ?? [];
+
+    /// <summary>The bundle keys whose models the downloadable content holds.</summary>
+    public static IReadOnlyList<string> BundleKeys { get; } = [RobinBundle];
 
     private static readonly Color Skin = new(246, 206, 168);
     private static readonly Color Leather = new(120, 78, 46);
@@ -35,19 +29,28 @@ public static class HeroModels
     private static readonly Color Steel = new(196, 204, 216);
     private static readonly Color Eye = new(30, 26, 36);
 
+    /// <summary>Adds the built-in hero templates, each only where no template of its path is registered yet.</summary>
     public static void Register()
     {
-        Resources.RegisterTemplate(UIObject3DSetter.HeroPath + Archer, () => MakeArcher(Archer, new Color(70, 150, 84), new Color(196, 60, 52), new Color(120, 72, 36)));
-        Resources.RegisterTemplate(UIObject3DSetter.HeroPath + Knight, MakeKnight);
-        Resources.RegisterTemplate(UIObject3DSetter.HeroPath + Rider, MakeRider);
-        Resources.RegisterTemplate(UIObject3DSetter.HeroPath + Paper, MakePaper);
-        Resources.RegisterTemplate(BundlePath + RobinBundle, () =>
+        Add(Archer, () => MakeArcher(Archer, new Color(70, 150, 84), new Color(196, 60, 52), new Color(120, 72, 36)));
+        Add(Knight, MakeKnight);
+        Add(Rider, MakeRider);
+        Add(Paper, MakePaper);
+
+        static void Add(string name, Func<GameObject> make)
         {
-            var robin = MakeArcher(RobinBundle, new Color(48, 96, 60), new Color(92, 64, 40), new Color(230, 190, 90));
-            // Framed a little closer than the built-in figures.
-            robin.GetComponent<ModelShape>()!.CaptureCamPos = new Vector3(0f, 1.02f, 6.8f);
-            return robin;
-        });
+            if (!Resources.HasTemplate(UIObject3DSetter.HeroPath + name)) Resources.RegisterTemplate(UIObject3DSetter.HeroPath + name, make);
+        }
+    }
+
+    /// <summary>A new model of a downloadable costume, by its bundle key; null for a key the content does not hold.</summary>
+    public static GameObject? MakeBundleModel(string bundleKey)
+    {
+        if (bundleKey != RobinBundle) return null;
+        var robin = MakeArcher(RobinBundle, new Color(48, 96, 60), new Color(92, 64, 40), new Color(230, 190, 90));
+        // Framed a little closer than the built-in figures.
+        robin.GetComponent<ModelShape>()!.CaptureCamPos = new Vector3(0f, 1.02f, 6.8f);
+        return robin;
     }
 
     /// <summary>Legs, body, arms and head shared by the standing figures; returns the shape for extras.</summary>

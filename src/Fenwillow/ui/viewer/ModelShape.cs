@@ -3,25 +3,6 @@ using Fenwillow.Engine;
 
 namespace Fenwillow;
 
-/// <summary>The animation controller of a shown model: boolean parameters and triggers by name.</summary>
-public interface IViewerAnimator
-{
-    /// <summary>Runs on real time (true) or on the game's scaled time.</summary>
-    bool UnscaledTime { get; set; }
-    bool GetBool(string name);
-    void SetBool(string name, bool value);
-    void SetTrigger(string name);
-}
-
-/// <summary>What the model viewer reads from the root of a model: its animation controller and where its camera should stand.</summary>
-public interface IViewerModelActor
-{
-    IViewerAnimator? animator { get; }
-
-    /// <summary>The stage camera's local position that frames this model.</summary>
-    Vector3 CaptureCamPos { get; }
-}
-
 public enum ShapeKind
 {
     /// <summary>A sphere around <see cref="ShapePart.A"/>.</summary>
@@ -38,7 +19,7 @@ public sealed record ShapePart(string Bone, ShapeKind Kind, Vector3 A, Vector3 B
 /// through the stage camera, drawn back to front with a dark outline round the whole figure and
 /// shaded by the stage light. Bones (legs, arms, body) follow the model's animation controller.
 /// </summary>
-public sealed class ModelShape : Behaviour, IModelDrawing, IViewerModelActor
+public sealed class ModelShape : Behaviour, IModelDrawing
 {
     private readonly List<(float Depth, int Part, Vector2 A, Vector2 B, float Radius, Color Fill)> _drawList = [];
 
@@ -47,6 +28,7 @@ public sealed class ModelShape : Behaviour, IModelDrawing, IViewerModelActor
     /// <summary>Where each bone turns (shoulders, hips), in the model's own space.</summary>
     public Dictionary<string, Vector3> Pivots { get; } = new(StringComparer.Ordinal);
 
+    /// <summary>The stage camera's local position that frames this model.</summary>
     public Vector3 CaptureCamPos { get; set; } = new(0f, 1f, 7.5f);
     public Color Outline { get; set; } = new(22, 18, 30);
     public float OutlinePixels { get; set; } = 2f;
@@ -54,7 +36,8 @@ public sealed class ModelShape : Behaviour, IModelDrawing, IViewerModelActor
     /// <summary>A flat cut-out: pieces are drawn in the order listed, not by depth (they all lie in one plane).</summary>
     public bool Flat { get; set; }
 
-    public IViewerAnimator? animator => GetComponent<ModelShapeAnimator>();
+    /// <summary>The model's animation controller (on the same object), if it has one.</summary>
+    public ModelShapeAnimator? animator => GetComponent<ModelShapeAnimator>();
 
     public void DrawModel(IRenderer renderer, ModelView view)
     {
@@ -122,7 +105,7 @@ public sealed class ModelShape : Behaviour, IModelDrawing, IViewerModelActor
 /// The animation controller of a drawn model. "Move" true walks (legs and arms swing, the body
 /// bobs); the trigger "Skill_0" raises both arms once, over 0.8 s.
 /// </summary>
-public sealed class ModelShapeAnimator : Behaviour, IViewerAnimator
+public sealed class ModelShapeAnimator : Behaviour
 {
     public const string Move = "Move";
     public const string Skill = "Skill_0";
@@ -132,6 +115,7 @@ public sealed class ModelShapeAnimator : Behaviour, IViewerAnimator
     private readonly HashSet<string> _triggers = new(StringComparer.Ordinal);
     private double _skillStart = double.NegativeInfinity;
 
+    /// <summary>Runs on real time (true) or on the game's scaled time.</summary>
     public bool UnscaledTime { get; set; }
 
     /// <summary>Seconds this controller has run, on its own time.</summary>

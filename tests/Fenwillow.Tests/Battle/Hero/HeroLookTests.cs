@@ -21,7 +21,7 @@ public sealed class HeroLookTests : IDisposable
 
     public HeroLookTests()
     {
-        HeroCostumes.Table = () => _costumes;
+        foreach (var (key, row) in _costumes) DataSetServices.Tables.zf_CostumeList.Items[key] = row;
         foreach (var (key, row) in _decos) DataSetServices.Tables.zf_DecorationList.Items[key] = row;
         foreach (var name in new[] { "FX_Print_Flat", "FX_Print_Gold", "FX_Aura_Blue", PlayerEffect.DefaultFootPrint, PlayerEffect.DefaultFootPrintSwamp })
             Resources.RegisterTemplate(InGamePools.InGamePath + name, () => new GameObject(name));

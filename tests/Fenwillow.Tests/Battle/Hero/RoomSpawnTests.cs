@@ -17,11 +17,8 @@ public sealed class RoomSpawnTests : IDisposable
             _fetched.Add((user, server, room));
             done(new OtherPlayerData { UniqueID = user, NickName = "U" + user, Values = { ["CurrentCostumeData"] = "Not_A_Costume" } });
         };
-        HeroCostumes.Table = () => new Dictionary<string, ZF_Costume>
-        {
-            [HeroDataSet.GetBaseCostume()] = new() { Key = HeroDataSet.GetBaseCostume() },
-            ["Costume_Gold"] = new() { Key = "Costume_Gold" },
-        };
+        // The shipped costume table (the base costume among its rows) and a costume of the test's own.
+        DataSetServices.Tables.zf_CostumeList.Items["Costume_Gold"] = new() { Key = "Costume_Gold" };
         _s.Manager.StageType = () => _type;
         _own = _s.SpawnHero(new Vector3(5f, 0f, 5f));
         _own.teamIndex = 12;

@@ -36,7 +36,7 @@ public sealed class DragRotationTests : IDisposable
     [Fact]
     public void A_drag_begun_on_the_picture_turns_the_model_and_stops_at_release_without_inertia()
     {
-        var model = _v.Show(FakeModelStage.Knight);
+        var model = _v.Show(ViewerCostumes.Knight);
         Drag(_v.PictureRect.Center, new Vector2(7.2f, 0), 1);
         Assert.True(_v.Rotater.beingDragged);
         // 7.2 px of a 720 px screen: speed 1, times 10 degrees; dragging right turns it to the left.
@@ -53,7 +53,7 @@ public sealed class DragRotationTests : IDisposable
     [Fact]
     public void A_drag_begun_off_the_picture_does_not_turn_the_model_when_it_crosses_it()
     {
-        var model = _v.Show(FakeModelStage.Knight);
+        var model = _v.Show(ViewerCostumes.Knight);
         var start = new Vector2(_v.PictureRect.Min.X - 100, _v.PictureRect.Center.Y);
         Drag(start, new Vector2(20, 0), 10);
         Assert.True(_v.PictureRect.Contains(_v.Input.MousePosition));
@@ -65,7 +65,7 @@ public sealed class DragRotationTests : IDisposable
     public void With_inertia_the_model_keeps_turning_after_release_and_slows_down()
     {
         _v.Rotater.UseInertia = true;
-        var model = _v.Show(FakeModelStage.Knight);
+        var model = _v.Show(ViewerCostumes.Knight);
         Drag(_v.PictureRect.Center, new Vector2(7.2f, 0), 20);
         Release();
         var turns = new List<float>();
@@ -88,7 +88,7 @@ public sealed class DragRotationTests : IDisposable
     {
         _v.Rotater.InvertX = invertX;
         _v.Rotater.RotateY = rotateY;
-        var model = _v.Show(FakeModelStage.Knight);
+        var model = _v.Show(ViewerCostumes.Knight);
         Drag(_v.PictureRect.Center, new Vector2(7.2f, 0), 1);
         var e = EulerAngles.FromQuaternion(model.Transform.LocalRotation);
         Assert.Equal(yaw, e.Y, 0.01f);
@@ -100,7 +100,7 @@ public sealed class DragRotationTests : IDisposable
     {
         _v.Rotater.RotateX = false;
         _v.Rotater.RotateY = true;
-        var model = _v.Show(FakeModelStage.Knight);
+        var model = _v.Show(ViewerCostumes.Knight);
         Drag(_v.PictureRect.Center, new Vector2(0, 12.8f), 1);
         // 12.8 px of a 1280 px screen: speed 1, times 10 degrees about x.
         Assert.Equal(10f, EulerAngles.FromQuaternion(model.Transform.LocalRotation).X, 0.01f);
@@ -109,7 +109,7 @@ public sealed class DragRotationTests : IDisposable
     [Fact]
     public void Flat_costumes_do_not_turn_under_a_drag()
     {
-        var model = _v.Show(FakeModelStage.Paper);
+        var model = _v.Show(ViewerCostumes.Paper);
         Drag(_v.PictureRect.Center, new Vector2(20, 0), 5);
         Assert.Equal(Quaternion.Identity, model.Transform.LocalRotation);
     }

@@ -4,11 +4,10 @@ using Fenwillow.Engine;
 
 namespace Fenwillow.Tests.UI.Viewer;
 
-/// <summary>The costume viewer popup of the developer scene, on the game's own stage and hero models.</summary>
+/// <summary>The costume viewer popup of the developer scene, on its costume table, content manager and hero models.</summary>
 public sealed class ModelViewerPopupTests : IDisposable
 {
     private readonly ScriptedInput _input = new();
-    private readonly ShippedCostumes _costumes = new();
     private readonly GameHost _host;
 
     public ModelViewerPopupTests()
@@ -22,10 +21,9 @@ public sealed class ModelViewerPopupTests : IDisposable
 
     public void Dispose()
     {
-        _costumes.Dispose();
-        UIObject3DSetter.Stage = null;
-        LocalizationService.Reload();   // the scene replaced the current language's table
         _host.Dispose();
+        LocalizationService.Reload();   // the scene replaced the current language's table
+        GameStatics.Reset();
     }
 
     private HeadlessRenderer Renderer => (HeadlessRenderer)_host.Renderer;
@@ -34,7 +32,7 @@ public sealed class ModelViewerPopupTests : IDisposable
     {
         var popups = UIPopUpManager.Instance!;
         var popup = popups.ShowAndGet<UI_PopUp_ModelViewer>(UI_PopUp_ModelViewer.PopupName)!;
-        popup.SetView(HeroModels.Costumes.Select(c => c.Key).ToList(), index);
+        popup.SetView(HeroModels.CostumeKeys, index);
         _host.RunFrames(6);
         return (popup, popups.popUpBufferList[UI_PopUp_ModelViewer.PopupName]);
     }
@@ -73,7 +71,7 @@ public sealed class ModelViewerPopupTests : IDisposable
     {
         var (popup, root) = Open();
         Click(UITestRig.CentreOf(root, "Btn_Prev"));
-        Assert.Equal(HeroModels.Costumes.Count - 1, popup.Index);
+        Assert.Equal(HeroModels.CostumeKeys.Count - 1, popup.Index);
         Assert.Equal("Veteran Robin", popup.Text_Name!.Text);
         Click(UITestRig.CentreOf(root, "Btn_Next"));
         Click(UITestRig.CentreOf(root, "Btn_Next"));
@@ -86,7 +84,7 @@ public sealed class ModelViewerPopupTests : IDisposable
     [Fact]
     public void The_bundle_costume_comes_from_its_downloaded_template_and_frames_it_closer()
     {
-        var (popup, _) = Open(HeroModels.Costumes.Count - 1);
+        var (popup, _) = Open(HeroModels.CostumeKeys.Count - 1);
         Assert.Equal(HeroModels.RobinBundle, popup.Viewer!.GetMainTarget!.Name);
         Assert.Equal(new Vector3(0f, 1.02f, 6.8f), popup.Viewer.targetCamera.Transform.LocalPosition);
     }

@@ -11,7 +11,6 @@ public sealed class ModelViewerTests : IDisposable
     public void Dispose() => _v.Dispose();
 
     private UIObject3DSetter Viewer => _v.Viewer;
-    private FakeModelStage Stage => _v.Stage;
 
     [Theory]
     [InlineData(new[] { "a" }, new[] { "a" })]
@@ -28,28 +27,31 @@ public sealed class ModelViewerTests : IDisposable
     [Fact]
     public void Three_requests_while_a_model_loads_leave_the_first_and_the_third_waiting()
     {
-        Viewer.SetCharacter3D_UIObject3D(FakeModelStage.Knight.Key);
+        Viewer.SetCharacter3D_UIObject3D(ViewerCostumes.Knight.Key!);
         _v.Host.RunFrame();
         Assert.True(Viewer.nowLoading);
-        Viewer.SetCharacter3D_UIObject3D(FakeModelStage.Rider.Key);
-        Viewer.SetCharacter3D_UIObject3D(FakeModelStage.Paper.Key);
-        Viewer.SetCharacter3D_UIObject3D(FakeModelStage.Knight.Key);
-        _v.Host.RunFrames(3);
+        Viewer.SetCharacter3D_UIObject3D(ViewerCostumes.Rider.Key!);
+        Viewer.SetCharacter3D_UIObject3D(ViewerCostumes.Paper.Key!);
+        Viewer.SetCharacter3D_UIObject3D(ViewerCostumes.Knight.Key!);
         Assert.Equal(["Character/Hero/Hero_Cavalry_Pony", "Character/Hero/Hero_Knight"], Viewer.loadingQueue);
-        Assert.Single(Stage.BuiltIn); // one load at a time
-
-        Stage.FinishBuiltIn(FakeModelStage.Model("Hero_Knight"));
         _v.Host.RunFrame();
-        Assert.Equal("Character/Hero/Hero_Cavalry_Pony", Assert.Single(Stage.BuiltIn).Path);
+        Assert.Equal(["Character/Hero/Hero_Cavalry_Pony", "Character/Hero/Hero_Knight"], Viewer.loadingQueue);
+        Assert.Equal("Character/Hero/Hero_Knight", Assert.Single(_v.BuiltInLoads)); // one load at a time
+
+        _v.Host.RunFrames(2);
+        Assert.Equal(["Character/Hero/Hero_Knight", "Character/Hero/Hero_Cavalry_Pony"], _v.BuiltInLoads);
+        Assert.Equal(["Character/Hero/Hero_Knight"], Viewer.loadingQueue);
     }
 
     [Fact]
     public void A_costume_from_a_bundle_starts_loading_at_once_even_while_a_built_in_load_runs()
     {
-        Viewer.SetCharacter3D_UIObject3D(FakeModelStage.Knight.Key);
+        Viewer.SetCharacter3D_UIObject3D(ViewerCostumes.Knight.Key!);
         _v.Host.RunFrame();
-        Viewer.SetCharacter3D_UIObject3D(FakeModelStage.Bundle.Key);
-        Assert.Equal("bundle_skin", Assert.Single(Stage.Bundles).Key);
+        Viewer.SetCharacter3D_UIObject3D(ViewerCostumes.Bundle.Key!);
+        Assert.Equal(1, _v.Content.PendingCount);
+        Assert.Equal("bundle_skin", _v.Content.CrashKeys["AddressableAssetManager.LoadAsync Key"]);
+        Assert.Equal("GameObject", _v.Content.CrashKeys["AddressableAssetManager.LoadAsync Type"]);
         Assert.Empty(Viewer.loadingQueue);
     }
 
@@ -61,12 +63,12 @@ public sealed class ModelViewerTests : IDisposable
         _v.Host.RunFrames(30);
         Assert.Equal(10, Viewer.Captures - before);
 
-        Viewer.SetCharacter3D_UIObject3D(FakeModelStage.Knight.Key);
+        _v.Bundles.Frames = 11; // a bundle that takes its time
+        Viewer.SetCharacter3D_UIObject3D(ViewerCostumes.Bundle.Key!);
         _v.Host.RunFrame();
         var during = Viewer.Captures;
         _v.Host.RunFrames(10);
         Assert.Equal(during, Viewer.Captures);
-        Stage.FinishBuiltIn(FakeModelStage.Model("Hero_Knight"));
         _v.Host.RunFrames(3);
         Assert.True(Viewer.Captures > during);
     }
@@ -131,18 +133,18 @@ public sealed class ModelViewerTests : IDisposable
         Assert.Equal((128, 64), (Viewer.RenderTexture!.Width, Viewer.RenderTexture.Height));
     }
 
-    public static TheoryData<CostumeModel, Vector3, Vector3> Placements => new()
+    public static TheoryData<ZF_Costume, Vector3, Vector3> Placements => new()
     {
-        { FakeModelStage.Knight, Vector3.Zero, new Vector3(5, 20, 0) },
-        { FakeModelStage.Rider, new Vector3(0, -0.25f, 0), new Vector3(5, 20, 0) },
-        { FakeModelStage.Paper, Vector3.Zero, new Vector3(300, 180, 0) },
+        { ViewerCostumes.Knight, Vector3.Zero, new Vector3(5, 20, 0) },
+        { ViewerCostumes.Rider, new Vector3(0, -0.25f, 0), new Vector3(5, 20, 0) },
+        { ViewerCostumes.Paper, Vector3.Zero, new Vector3(300, 180, 0) },
     };
 
     [Theory]
     [MemberData(nameof(Placements))]
-    public void A_loaded_model_is_placed_by_its_path_and_costume(CostumeModel costume, Vector3 position, Vector3 holderTurn)
+    public void A_loaded_model_is_placed_by_its_path_and_costume(ZF_Costume costume, Vector3 position, Vector3 holderTurn)
     {
-        var model = FakeModelStage.Model(costume.ModelKeys[0]);
+        var model = ViewerCostumes.Model(costume.Prefab![0]);
         var child = new GameObject("Cape");
         child.Transform.SetParent(model.Transform);
         model.Transform.LocalScale = new Vector3(3, 3, 3);
@@ -159,15 +161,17 @@ public sealed class ModelViewerTests : IDisposable
         Assert.Equal((layer, layer), (model.Layer, child.Layer));
         Assert.True(model.GetComponent<ModelShapeAnimator>()!.UnscaledTime);
         Assert.False(Viewer.nowLoading);
-        Assert.Equal([true, false], Stage.LoadingViewCalls);
+        Assert.True(_v.LoadingViewShown); // shown for the load, hidden a tenth of a second later
+        _v.Host.RunFrames(ViewerRig.HideFrames);
+        Assert.False(_v.LoadingViewShown);
     }
 
     [Fact]
     public void A_new_model_takes_the_place_of_the_old_one()
     {
-        var first = _v.Show(FakeModelStage.Knight);
+        var first = _v.Show(ViewerCostumes.Knight);
         _v.Host.RunFrame();
-        var second = _v.Show(FakeModelStage.Rider);
+        var second = _v.Show(ViewerCostumes.Rider);
         Assert.True(first.IsDestroyed);
         Assert.Same(second, Assert.Single(Viewer.modelPos.Children).GameObject);
     }
@@ -175,11 +179,11 @@ public sealed class ModelViewerTests : IDisposable
     [Fact]
     public void Only_three_dimensional_costumes_turn()
     {
-        var knight = _v.Show(FakeModelStage.Knight);
+        var knight = _v.Show(ViewerCostumes.Knight);
         Assert.True(Viewer.TryObjectRotate(new Vector3(0, 30, 0)));
         AssertAngles(new Vector3(0, 30, 0), knight.Transform.LocalEulerAngles);
         _v.Host.RunFrame();
-        var paper = _v.Show(FakeModelStage.Paper);
+        var paper = _v.Show(ViewerCostumes.Paper);
         Assert.False(Viewer.TryObjectRotate(new Vector3(0, 30, 0)));
         Assert.Equal(Quaternion.Identity, paper.Transform.LocalRotation);
     }
@@ -187,7 +191,7 @@ public sealed class ModelViewerTests : IDisposable
     [Fact]
     public void Turns_in_the_model_own_space_add_to_its_turn_and_world_turns_ignore_the_stage_tilt()
     {
-        var knight = _v.Show(FakeModelStage.Knight);
+        var knight = _v.Show(ViewerCostumes.Knight);
         Viewer.TryObjectRotate(new Vector3(0, 20, 0));
         Viewer.TryObjectRotate(new Vector3(0, 25, 0), RotateSpace.Self);
         AssertAngles(new Vector3(0, 45, 0), knight.Transform.LocalEulerAngles);
@@ -210,14 +214,14 @@ public sealed class ModelViewerTests : IDisposable
     [Fact]
     public void A_path_that_names_no_model_leaves_the_loading_state_and_keeps_what_was_shown()
     {
-        var knight = _v.Show(FakeModelStage.Knight);
+        var knight = _v.Show(ViewerCostumes.Knight);
         var ran = 0;
         Viewer.SetLoadCompleteAction(() => ran++);
-        Viewer.SetCharacter3D_UIObject3D(FakeModelStage.Rider.Key);
-        _v.Host.RunFrame();
-        Stage.FinishBuiltIn(null);
+        Viewer.SetCharacter3D_UIObject3D(ViewerCostumes.Missing.Key!);
+        _v.RunUntilLoaded();
         Assert.False(Viewer.nowLoading);
-        Assert.False(Stage.LoadingViewShown);
+        _v.Host.RunFrames(ViewerRig.HideFrames);
+        Assert.False(_v.LoadingViewShown);
         Assert.Same(knight, Viewer.GetMainTarget);
         Assert.False(knight.IsDestroyed);
         Assert.Equal(0, ran);
@@ -227,25 +231,32 @@ public sealed class ModelViewerTests : IDisposable
     [Fact]
     public void Disabling_mid_load_hides_the_loading_view_drops_the_late_model_and_frees_the_stage()
     {
-        _v.Show(FakeModelStage.Knight);
+        _v.Show(ViewerCostumes.Knight);
         _v.Host.RunFrames(3);
         var oldTexture = (HeadlessRenderTexture)Viewer.RenderTexture!;
         var oldContainer = Viewer.container;
-        Viewer.SetCharacter3D_UIObject3D(FakeModelStage.Rider.Key);
+        var pony = ViewerCostumes.Model("Hero_Cavalry_Pony");
+        _v.NextModel("Hero_Cavalry_Pony", pony);
+        Viewer.SetCharacter3D_UIObject3D(ViewerCostumes.Rider.Key!);
         _v.Host.RunFrame();
-        Assert.True(Stage.LoadingViewShown);
+        Assert.True(_v.LoadingViewShown);
+        var late = ViewerCostumes.Model("Hero_Bundle");
+        _v.NextModel("bundle_skin", late);
+        Viewer.SetCharacter3D_UIObject3D(ViewerCostumes.Bundle.Key!);
 
         Viewer.GameObject.SetActive(false);
         Assert.False(Viewer.nowLoading);
-        Assert.False(Stage.LoadingViewShown);
+        _v.Host.RunFrames(ViewerRig.HideFrames);
+        Assert.False(_v.LoadingViewShown);
         Assert.True(oldTexture.IsDisposed);
         Assert.True(oldContainer.IsDestroyed);
         Assert.Null(_v.Picture.Texture);
         Assert.Null(Viewer.GetMainTarget);
 
-        var late = FakeModelStage.Model("Hero_Cavalry_Pony");
-        Stage.FinishBuiltIn(late);
-        _v.Host.RunFrame();
+        // The built-in load ended with the viewer (its model never comes); the bundle that arrives late is dropped.
+        _v.Host.RunFrames(3);
+        Assert.DoesNotContain("Character/Hero/Hero_Cavalry_Pony", _v.BuiltInLoads);
+        Assert.False(pony.ActiveSelf);
         Assert.True(late.IsDestroyed);
         Assert.Null(Viewer.GetMainTarget);
 
@@ -263,10 +274,11 @@ public sealed class ModelViewerTests : IDisposable
     {
         var icon = new GameObject("Loading");
         Viewer.loadingIcon = icon;
-        Viewer.SetCharacter3D_UIObject3D(FakeModelStage.Bundle.Key);
+        _v.Bundles.Failing.Add("bundle_skin");
+        Viewer.SetCharacter3D_UIObject3D(ViewerCostumes.Bundle.Key!);
         Assert.True(Viewer.nowLoading);
         Assert.True(icon.ActiveSelf);
-        Stage.FinishBundle(null);
+        _v.Host.RunFrame();
         Assert.False(Viewer.nowLoading);
         Assert.False(icon.ActiveSelf);
         Assert.Equal(["Character/Hero/Hero_Bundle"], Viewer.loadingQueue);
@@ -277,9 +289,10 @@ public sealed class ModelViewerTests : IDisposable
     {
         var ran = 0;
         Viewer.SetLoadCompleteAction(() => ran++);
-        Viewer.SetCharacter3D_UIObject3D(FakeModelStage.Bundle.Key);
-        var model = FakeModelStage.Model("Robin_Bundle", cameraAt: new Vector3(0, 1.2f, 6));
-        Stage.FinishBundle(model);
+        var model = ViewerCostumes.Model("Robin_Bundle", cameraAt: new Vector3(0, 1.2f, 6));
+        _v.NextModel("bundle_skin", model);
+        Viewer.SetCharacter3D_UIObject3D(ViewerCostumes.Bundle.Key!);
+        _v.Host.RunFrame();
         Assert.Equal(new Vector3(0, 1.2f, 6), Viewer.targetCamera.Transform.LocalPosition);
         Assert.Same(model, Viewer.GetMainTarget);
         AssertAngles(new Vector3(5, 20, 0), Viewer.modelPos.LocalEulerAngles);
@@ -291,8 +304,9 @@ public sealed class ModelViewerTests : IDisposable
     public void A_bundle_model_without_an_actor_keeps_the_camera_distance_at_a_height_of_one()
     {
         Viewer.targetCamera.Transform.LocalPosition = new Vector3(0.5f, 3f, 9f);
-        Viewer.SetCharacter3D_UIObject3D(FakeModelStage.FlatBundle.Key);
-        Stage.FinishBundle(new GameObject("Plain"));
+        _v.NextModel("bundle_flat", new GameObject("Plain"));
+        Viewer.SetCharacter3D_UIObject3D(ViewerCostumes.FlatBundle.Key!);
+        _v.Host.RunFrame();
         Assert.Equal(new Vector3(0.5f, 1f, 9f), Viewer.targetCamera.Transform.LocalPosition);
         AssertAngles(new Vector3(300, 180, 0), Viewer.modelPos.LocalEulerAngles);
     }
@@ -307,11 +321,11 @@ public sealed class ModelViewerTests : IDisposable
             calls++;
             if (calls == 1) throw new InvalidOperationException("boom");
         });
-        _v.Show(FakeModelStage.Knight);
+        _v.Show(ViewerCostumes.Knight);
         Assert.NotNull(Viewer.LoadCompleteAction);
         Assert.NotEmpty(UICrashReport.Exceptions);
         _v.Host.RunFrame();
-        _v.Show(FakeModelStage.Rider);
+        _v.Show(ViewerCostumes.Rider);
         Assert.Equal(2, calls);
         Assert.Null(Viewer.LoadCompleteAction);
     }
@@ -319,7 +333,7 @@ public sealed class ModelViewerTests : IDisposable
     [Fact]
     public void Other_objects_join_the_stage_or_the_model()
     {
-        var model = _v.Show(FakeModelStage.Knight);
+        var model = _v.Show(ViewerCostumes.Knight);
         var aura = new GameObject("Aura");
         aura.Transform.Position = new Vector3(5, 5, 5);
         Viewer.SetObject_UIObject3D(aura.Transform, childOfMain: false);
@@ -335,28 +349,30 @@ public sealed class ModelViewerTests : IDisposable
         Assert.True(Vector3.Distance(Viewer.modelPos.Position, footprint.Transform.Position) < 0.0001f);
     }
 
-    public static TheoryData<bool, bool, string> IdleSteps => new()
+    public static TheoryData<bool, bool, bool, bool> IdleSteps => new()
     {
-        { true, true, "Move=False" },
-        { true, false, "Move=False" },
-        { false, true, "Skill_0" },
-        { false, false, "Move=True" },
+        // walking, coin: walking and playing the skill afterwards
+        { true, true, false, false },
+        { true, false, false, false },
+        { false, true, false, true },
+        { false, false, true, false },
     };
 
     [Theory]
     [MemberData(nameof(IdleSteps))]
-    public void An_idle_firing_stops_a_walk_or_else_starts_one_or_plays_the_skill(bool moving, bool coin, string expected)
+    public void An_idle_firing_stops_a_walk_or_else_starts_one_or_plays_the_skill(bool moving, bool coin, bool walks, bool skill)
     {
-        var animator = new RecordingAnimator();
-        animator.Bools["Move"] = moving;
+        var animator = new GameObject("Model").AddComponent<ModelShapeAnimator>();
+        animator.SetBool(ModelShapeAnimator.Move, moving);
         UIObject3DSetter.IdleStep(animator, () => coin);
-        Assert.Equal(expected, Assert.Single(animator.Calls));
+        _v.Host.RunFrame();
+        Assert.Equal((walks, skill), (animator.GetBool(ModelShapeAnimator.Move), animator.InSkill));
     }
 
     [Fact]
     public void The_idle_timer_fires_every_five_seconds_of_real_time()
     {
-        var model = _v.Show(FakeModelStage.Knight);
+        var model = _v.Show(ViewerCostumes.Knight);
         var animator = model.GetComponent<ModelShapeAnimator>()!;
         Time.TimeScale = 0f;
         var changes = 0;
@@ -386,42 +402,29 @@ public sealed class ModelViewerTests : IDisposable
         var b = EulerAngles.ToQuaternion(actual);
         Assert.True(MathF.Abs(Quaternion.Dot(a, b)) > 0.9999f, $"expected {expected}, got {actual}");
     }
-
-    private sealed class RecordingAnimator : IViewerAnimator
-    {
-        public readonly Dictionary<string, bool> Bools = [];
-        public readonly List<string> Calls = [];
-        public bool UnscaledTime { get; set; }
-        public bool GetBool(string name) => Bools.GetValueOrDefault(name);
-        public void SetBool(string name, bool value)
-        {
-            Bools[name] = value;
-            Calls.Add($"{name}={value}");
-        }
-        public void SetTrigger(string name) => Calls.Add(name);
-    }
 }
 
 public sealed class DefaultStageTests : IDisposable
 {
     private readonly GameHost _host = new(new GameHostOptions { ThrowOnException = true });
-    private readonly ShippedCostumes _costumes = new();
 
-    public DefaultStageTests() => UIObject3DSetter.Stage = null;
+    public DefaultStageTests()
+    {
+        ZFManager.MSPInitialize();
+        DataSetServices.Tables = new ZFManager();
+    }
 
     public void Dispose()
     {
-        UIObject3DSetter.Stage = null;
-        _costumes.Dispose();
         _host.Dispose();
+        GameStatics.Reset();
     }
 
     [Fact]
-    public void Without_a_stage_of_its_own_the_viewer_shows_the_built_in_heroes()
+    public void Without_templates_of_its_own_the_viewer_shows_the_built_in_heroes()
     {
-        Assert.IsType<GameModelStage>(UIObject3DSetter.Stage);
         var viewer = GameObject.CreateUI("Viewer").AddComponent<UIObject3DSetter>();
-        viewer.SetCharacter3D_UIObject3D(HeroModels.Costumes[0].Key);
+        viewer.SetCharacter3D_UIObject3D(HeroModels.CostumeKeys[0]);
         _host.RunFrames(4);
         Assert.Equal(HeroModels.Archer, viewer.GetMainTarget!.Name);
         Assert.NotNull(viewer.GetMainTarget.GetComponent<ModelShape>());
@@ -436,5 +439,15 @@ public sealed class DefaultStageTests : IDisposable
         Assert.Null(viewer.ZfCostume);
         Assert.Empty(viewer.loadingQueue);
         Assert.False(viewer.nowLoading);
+    }
+
+    [Fact]
+    public void A_bundle_costume_without_a_content_manager_falls_back_to_its_built_in_model()
+    {
+        var viewer = GameObject.CreateUI("Viewer").AddComponent<UIObject3DSetter>();
+        viewer.SetCharacter3D_UIObject3D("Costume_5_5007");
+        Assert.False(viewer.nowLoading);
+        _host.RunFrames(4);
+        Assert.Equal(HeroModels.Archer, viewer.GetMainTarget!.Name);
     }
 }

@@ -25,7 +25,6 @@ public class ModelViewerWindowTests
         TestDisplay.RequireInProcess();
         var shot = Path.Combine(Path.GetTempPath(), $"fenwillow-viewer-{Guid.NewGuid():N}.png");
         var renderer = new RaylibRenderer(new RaylibRendererOptions { Width = Width, Height = Height, Resizable = false, TargetFps = 0 });
-        using var costumes = new ShippedCostumes();
         using var host = new GameHost(new GameHostOptions { ThrowOnException = true, Renderer = renderer });
         try
         {
@@ -35,7 +34,7 @@ public class ModelViewerWindowTests
             var popups = UIPopUpManager.Instance!;
             popups.HideAll();
             var popup = popups.ShowAndGet<UI_PopUp_ModelViewer>(UI_PopUp_ModelViewer.PopupName)!;
-            popup.SetView(HeroModels.Costumes.Select(c => c.Key).ToList());
+            popup.SetView(HeroModels.CostumeKeys);
             host.RunFrames(8);
             Assert.True(popup.Viewer!.RenderTexture!.TimesDrawn > 0);
             renderer.SaveScreenshot(shot);
@@ -63,7 +62,6 @@ public class ModelViewerWindowTests
         }
         finally
         {
-            UIObject3DSetter.Stage = null;
             LocalizationService.Reload();   // the scene replaced the current language's table
             if (File.Exists(shot)) File.Delete(shot);
         }

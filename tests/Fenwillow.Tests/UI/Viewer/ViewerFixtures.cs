@@ -4,44 +4,22 @@ using Fenwillow.Engine;
 
 namespace Fenwillow.Tests.UI.Viewer;
 
-/// <summary>Costume rows and model loads the test answers by hand, counting the loading view.</summary>
-internal sealed class FakeModelStage : IModelStage
+/// <summary>Costume rows the viewer tests add to the shipped costume table.</summary>
+internal static class ViewerCostumes
 {
-    public readonly List<(string Path, Action<GameObject?> Done)> BuiltIn = [];
-    public readonly List<(string Key, Action<GameObject?> Done)> Bundles = [];
-    public readonly List<bool> LoadingViewCalls = [];
+    public static readonly ZF_Costume Knight = Row("Skin_Knight", "Hero_Knight", "", 3);
+    public static readonly ZF_Costume Rider = Row("Skin_Rider", "Hero_Cavalry_Pony", "", 3);
+    public static readonly ZF_Costume Paper = Row("Skin_Paper", "Hero_Paper", "", 2);
+    public static readonly ZF_Costume Bundle = Row("Skin_Bundle", "Hero_Bundle", "bundle_skin", 3);
+    public static readonly ZF_Costume FlatBundle = Row("Skin_FlatBundle", "Hero_Flat", "bundle_flat", 2);
 
-    public static readonly CostumeModel Knight = new("Skin_Knight", ["Hero_Knight"], true, "", 3);
-    public static readonly CostumeModel Rider = new("Skin_Rider", ["Hero_Cavalry_Pony"], true, "", 3);
-    public static readonly CostumeModel Paper = new("Skin_Paper", ["Hero_Paper"], true, "", 2);
-    public static readonly CostumeModel Bundle = new("Skin_Bundle", ["Hero_Bundle"], false, "bundle_skin", 3);
-    public static readonly CostumeModel FlatBundle = new("Skin_FlatBundle", ["Hero_Flat"], false, "bundle_flat", 2);
+    /// <summary>A built-in costume whose model path names no template.</summary>
+    public static readonly ZF_Costume Missing = Row("Skin_Missing", "Hero_Nowhere", "", 3);
 
-    private readonly CostumeModel[] _rows = [Knight, Rider, Paper, Bundle, FlatBundle];
+    public static readonly ZF_Costume[] All = [Knight, Rider, Paper, Bundle, FlatBundle, Missing];
 
-    public CostumeModel? Costume(string key) => _rows.FirstOrDefault(r => r.Key == key);
-    public IEnumerable<CostumeModel> AllCostumes => _rows;
-    public void LoadBuiltIn(string path, Action<GameObject?> done) => BuiltIn.Add((path, done));
-    public void LoadBundle(string bundleKey, Action<GameObject?> done) => Bundles.Add((bundleKey, done));
-    public void SetLoadingView(bool show) => LoadingViewCalls.Add(show);
-
-    /// <summary>The loading view is up after these calls.</summary>
-    public bool LoadingViewShown => LoadingViewCalls.Count > 0 && LoadingViewCalls[^1];
-
-    /// <summary>Answers the oldest built-in load.</summary>
-    public void FinishBuiltIn(GameObject? model)
-    {
-        var (_, done) = BuiltIn[0];
-        BuiltIn.RemoveAt(0);
-        done(model);
-    }
-
-    public void FinishBundle(GameObject? model)
-    {
-        var (_, done) = Bundles[0];
-        Bundles.RemoveAt(0);
-        done(model);
-    }
+    private static ZF_Costume Row(string key, string model, string bundle, int dimension) =>
+        new() { Key = key, Prefab = [model], AssetNameKey = [model], AssetBundle = bundle, Dimension = dimension };
 
     /// <summary>A drawn model of one ball at chest height, with an animation controller.</summary>
     public static GameObject Model(string name, Color? color = null, Vector3? cameraAt = null)
@@ -55,18 +33,54 @@ internal sealed class FakeModelStage : IModelStage
     }
 }
 
-/// <summary>A picture on a canvas of the interface root, with a viewer and a drag rotater on it.</summary>
+/// <summary>
+/// A picture on a canvas of the interface root, with a viewer and a drag rotater on it, over the
+/// game's own owners: the shipped costume table with the test rows added, built-in model
+/// templates under the hero path, a content manager whose packages hold the test bundles (each
+/// load takes one frame), and the loading overlay. A model a test hands to <see cref="Show"/> or
+/// <see cref="NextModel"/> is what the next load of its path or bundle gives.
+/// </summary>
 internal sealed class ViewerRig : IDisposable
 {
     public readonly UITestRig Rig = new();
-    public readonly FakeModelStage Stage = new();
     public readonly Image Picture;
     public readonly UIObject3DSetter Viewer;
     public readonly UIObject3DDragRotater Rotater;
+    public readonly OfflineContentPackages Bundles = new() { Frames = 1 };
+    public readonly AddressableAssetManager Content;
+    public readonly NetworkLoadingUI LoadingView;
+
+    /// <summary>The built-in model paths loaded so far, in order.</summary>
+    public readonly List<string> BuiltInLoads = [];
+
+    private readonly Dictionary<string, GameObject> _next = new(StringComparer.Ordinal);
 
     public ViewerRig(Vector2? textureSize = null)
     {
-        UIObject3DSetter.Stage = Stage;
+        ZFManager.MSPInitialize();
+        DataSetServices.Tables = new ZFManager();
+        foreach (var row in ViewerCostumes.All)
+        {
+            DataSetServices.Tables.zf_CostumeList.Items[row.Key!] = row;
+            if (row == ViewerCostumes.Missing) continue;
+            var model = row.Prefab![0];
+            if (string.IsNullOrEmpty(row.AssetBundle))
+                Resources.RegisterTemplate(UIObject3DSetter.HeroPath + model, () =>
+                {
+                    BuiltInLoads.Add(UIObject3DSetter.HeroPath + model);
+                    return Take(model);
+                });
+            else
+            {
+                Resources.RegisterTemplate(UIObject3DSetter.HeroPath + model, () => Take(model)); // the fallback after a failed bundle
+                Bundles.Register(row.AssetBundle!, () => Take(row.AssetBundle!));
+            }
+        }
+        Content = Rig.Core.GameObject.AddComponent<AddressableAssetManager>();
+        Content.Content = Bundles;
+        Rig.Core.addressableAssetManager = Content;
+        LoadingView = Rig.Core.GameObject.AddComponent<NetworkLoadingUI>();
+
         var canvas = GameObject.CreateUI("ViewerCanvas");
         canvas.AddComponent<Canvas>().SortOrder = 50;
         canvas.AddComponent<CanvasScaler>().ReferenceResolution = UIRoot.ReferenceResolution;
@@ -86,37 +100,42 @@ internal sealed class ViewerRig : IDisposable
     public HeadlessRenderer Renderer => (HeadlessRenderer)Rig.Host.Renderer;
     public RectF PictureRect => Picture.GameObject.RectTransform!.GetWorldRect();
 
-    /// <summary>Shows a default costume and answers its load with a fresh model.</summary>
-    public GameObject Show(CostumeModel costume, GameObject? model = null)
+    /// <summary>The loading overlay is up.</summary>
+    public bool LoadingViewShown => LoadingView.NowFullLoading;
+
+    /// <summary>The loading overlay's hide waits this many frames (a tenth of a second).</summary>
+    public const int HideFrames = 8;
+
+    /// <summary>The next load of this model key (a built-in model) or bundle key gives this model.</summary>
+    public void NextModel(string key, GameObject model)
     {
-        Viewer.SetCharacter3D_UIObject3D(costume.Key);
-        Host.RunFrame();
-        model ??= FakeModelStage.Model(costume.ModelKeys[0]);
-        Stage.FinishBuiltIn(model);
+        model.SetActive(false); // parked until loaded, as a template would be
+        _next[key] = model;
+    }
+
+    private GameObject Take(string key)
+    {
+        if (!_next.Remove(key, out var model)) return ViewerCostumes.Model(key);
+        model.SetActive(true);
         return model;
     }
 
-    public void Dispose()
+    /// <summary>Runs frames until the viewer has nothing loading or waiting (at most a second).</summary>
+    public void RunUntilLoaded()
     {
-        UIObject3DSetter.Stage = null;
-        Rig.Dispose();
-    }
-}
-
-/// <summary>The shipped costume table as the viewer's costume rows, put back on dispose.</summary>
-internal sealed class ShippedCostumes : IDisposable
-{
-    private readonly Func<IReadOnlyDictionary<string, ZF_Costume>?> _saved = HeroCostumes.Table;
-
-    public ShippedCostumes()
-    {
-        var root = Resources.ContentRoot;
-        Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
-        ZFManager.MSPInitialize();
-        var rows = new ZFManager().zf_CostumeList.Items;
-        Resources.ContentRoot = root;
-        HeroCostumes.Table = () => rows;
+        for (var i = 0; i < 60 && (Viewer.nowLoading || Viewer.loadingQueue.Count > 0); i++) Host.RunFrame();
     }
 
-    public void Dispose() => HeroCostumes.Table = _saved;
+    /// <summary>Shows a costume and runs the frames its load takes; the model is a fresh one unless given.</summary>
+    public GameObject Show(ZF_Costume costume, GameObject? model = null)
+    {
+        var key = HeroCostumes.IsBuiltIn(costume) ? costume.Prefab![0] : costume.AssetBundle!;
+        model ??= ViewerCostumes.Model(costume.Prefab![0]);
+        NextModel(key, model);
+        Viewer.SetCharacter3D_UIObject3D(costume.Key!);
+        RunUntilLoaded();
+        return model;
+    }
+
+    public void Dispose() => Rig.Dispose();
 }

@@ -32,7 +32,7 @@ public sealed class ViewerPictureTests : IDisposable
     [Fact]
     public void The_model_is_drawn_into_the_texture_and_the_frame_shows_it_inside_the_picture()
     {
-        var model = _v.Show(FakeModelStage.Knight, Balls("Hero_Knight", (new Vector3(0, 1, 0), 0.5f, Red)));
+        var model = _v.Show(ViewerCostumes.Knight, Balls("Hero_Knight", (new Vector3(0, 1, 0), 0.5f, Red)));
         Viewer.Color_CameraBackground = new Color(10, 20, 30, 0);
         _v.Host.RunFrames(3);
 
@@ -60,7 +60,7 @@ public sealed class ViewerPictureTests : IDisposable
     public void Nearer_pieces_are_drawn_after_farther_ones_whichever_way_the_model_faces()
     {
         // Red in front (+z, toward the camera), blue behind.
-        var model = _v.Show(FakeModelStage.Knight, Balls("Hero_Knight", (new Vector3(0, 1, 0.4f), 0.3f, Red), (new Vector3(0, 1, -0.4f), 0.3f, Blue)));
+        var model = _v.Show(ViewerCostumes.Knight, Balls("Hero_Knight", (new Vector3(0, 1, 0.4f), 0.3f, Red), (new Vector3(0, 1, -0.4f), 0.3f, Blue)));
         Viewer.Capture();
         Assert.Equal(["blue", "red"], Order(Target.Draws));
 
@@ -78,7 +78,7 @@ public sealed class ViewerPictureTests : IDisposable
     [Fact]
     public void A_turn_moves_a_side_piece_to_the_other_side_of_the_picture()
     {
-        _v.Show(FakeModelStage.Knight, Balls("Hero_Knight", (new Vector3(0.6f, 1, 0), 0.2f, Red)));
+        _v.Show(ViewerCostumes.Knight, Balls("Hero_Knight", (new Vector3(0.6f, 1, 0), 0.2f, Red)));
         Viewer.Capture();
         var before = Fills(Target.Draws, new ModelShape().Outline).First(d => Hue(d.Color) == "red").Bounds.Center.X;
         Viewer.TryObjectRotate(new Vector3(0, 180, 0));
@@ -90,7 +90,7 @@ public sealed class ViewerPictureTests : IDisposable
     [Fact]
     public void The_camera_sees_only_its_layer_and_only_drawings_that_are_switched_on()
     {
-        _v.Show(FakeModelStage.Knight, Balls("Hero_Knight", (new Vector3(0, 1, 0), 0.3f, Red)));
+        _v.Show(ViewerCostumes.Knight, Balls("Hero_Knight", (new Vector3(0, 1, 0), 0.3f, Red)));
         var stray = Balls("Stray", (new Vector3(0, 1.5f, 0), 0.3f, Blue));
         stray.Transform.SetParent(Viewer.modelPos, worldPositionStays: false);  // on the default layer
         Viewer.Capture();
@@ -109,7 +109,7 @@ public sealed class ViewerPictureTests : IDisposable
     [Fact]
     public void Pieces_behind_the_camera_or_past_the_far_plane_are_left_out()
     {
-        _v.Show(FakeModelStage.Knight, Balls("Hero_Knight", (new Vector3(0, 1, 0), 0.3f, Red), (new Vector3(0, 1, 9f), 0.3f, Blue), (new Vector3(0, 1, -60f), 0.3f, Blue)));
+        _v.Show(ViewerCostumes.Knight, Balls("Hero_Knight", (new Vector3(0, 1, 0), 0.3f, Red), (new Vector3(0, 1, 9f), 0.3f, Blue), (new Vector3(0, 1, -60f), 0.3f, Blue)));
         Viewer.Capture();
         Assert.Contains(Target.Draws, d => Hue(d.Color) == "red");
         Assert.DoesNotContain(Target.Draws, d => Hue(d.Color) == "blue");
@@ -118,7 +118,7 @@ public sealed class ViewerPictureTests : IDisposable
     [Fact]
     public void A_drawing_that_throws_is_logged_and_the_rest_still_draw()
     {
-        _v.Show(FakeModelStage.Knight, Balls("Hero_Knight", (new Vector3(0, 1, 0), 0.3f, Red)));
+        _v.Show(ViewerCostumes.Knight, Balls("Hero_Knight", (new Vector3(0, 1, 0), 0.3f, Red)));
         var broken = new GameObject("Broken");
         broken.AddComponent<ThrowingDrawing>();
         Viewer.SetObject_UIObject3D(broken.Transform, false);
@@ -131,7 +131,7 @@ public sealed class ViewerPictureTests : IDisposable
     {
         HeroModels.Register();
         var hero = Resources.Instantiate(UIObject3DSetter.HeroPath + HeroModels.Archer)!;
-        _v.Show(FakeModelStage.Knight, hero);
+        _v.Show(ViewerCostumes.Knight, hero);
         Viewer.Capture();
         var still = Target.Draws.Select(d => d.Bounds).ToList();
         hero.GetComponent<ModelShapeAnimator>()!.SetBool(ModelShapeAnimator.Move, true);

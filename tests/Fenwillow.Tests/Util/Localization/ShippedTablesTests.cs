@@ -106,7 +106,9 @@ public sealed partial class ShippedTablesTests : IDisposable
             UI_Popup_Inventory_EquipmentCrafting_Description.BasicStatKey, "UI_Popup_Inventory_EquipmentCrafting_Item_Name", string.Format(CultureInfo.InvariantCulture, LanguageTemplates.ServerKeyFormat, 1),
         };
         foreach (var key in new UI_PopUp_ReportRequest().reportReasonKey.Values) keys.Add(key);
-        foreach (var costume in HeroModels.Costumes) keys.Add(UI_PopUp_ModelViewer.NameKey(costume.Key));
+        // The costume viewer names every shipped costume row (read here: no table is loaded while the cases are listed).
+        ZFManager.MSPInitialize();
+        foreach (var costume in new ZFManager().zf_CostumeList.Items.Keys) keys.Add(UI_PopUp_ModelViewer.NameKey(costume));
         var requirements = new[] { new UI_Level_Open_Info.OpenRequirement(true, false, 0, 0, 0) }
             .Concat(Enumerable.Range(1, 4).Select(type => new UI_Level_Open_Info.OpenRequirement(false, false, type, 12, 20)));
         foreach (var r in requirements) keys.Add(UI_Level_Open_Info.RequirementText(r)!.Value.Key);
