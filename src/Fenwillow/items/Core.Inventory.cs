@@ -150,8 +150,22 @@ public partial class Core
         InventoryLoadEtcItems(InventoryDataSet[InventoryTabType.Material], AllEtcRows().Where(r => (EtcType)r.ETCType is EtcType.ReinforceStone or EtcType.MagicStone
             or EtcType.Jewel or EtcType.Important or EtcType.Piece or EtcType.ETC).ToList());
 
-    public void InventoryLoadEtcItems() =>
-        InventoryLoadEtcItems(InventoryDataSet[InventoryTabType.Etc], AllEtcRows().Where(r => (EtcType)r.ETCType is EtcType.Potion or EtcType.RandomBox).ToList());
+    /// <summary>
+    /// Rebuilds the Etc tab from the stored counts and marks the stored potion keys equipped. A
+    /// potion slot whose stack was not rebuilt (its stored count ran out) keeps its old entry: that
+    /// entry takes the stored count, so no slot shows or drinks potions the store no longer holds.
+    /// </summary>
+    public void InventoryLoadEtcItems()
+    {
+        var tab = InventoryDataSet[InventoryTabType.Etc];
+        InventoryLoadEtcItems(tab, AllEtcRows().Where(r => (EtcType)r.ETCType is EtcType.Potion or EtcType.RandomBox).ToList());
+        foreach (var entry in InventoryDataSet.EquippedPotions)
+        {
+            if (entry?.itemData is not { itemKey: { } key } item || tab.ContainsValue(entry)) continue;
+            var stored = Store.GetCurrency(key);
+            item.count = stored > 0 && double.IsFinite(stored) ? stored : 0d;
+        }
+    }
 
     private List<ZF_Item_ETC> AllEtcRows() => EtcRowsInOrder().ToList();
 

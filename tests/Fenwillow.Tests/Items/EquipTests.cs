@@ -110,6 +110,24 @@ public sealed class EquipTests : IDisposable
         _ = p2;
     }
 
+    [Theory]
+    [InlineData(4d, 4d)]
+    [InlineData(0d, 0d)]
+    [InlineData(-3d, 0d)]
+    [InlineData(double.NaN, 0d)]
+    [InlineData(double.PositiveInfinity, 0d)]
+    public void A_reload_of_the_etc_tab_gives_each_potion_slot_its_stored_count(double stored, double shown)
+    {
+        C.InventoryEquipItem(Potion("Item_ETC_Portion_0", 5));
+        _f.Store.SetCurrency("Item_ETC_Portion_0", stored);
+        C.InventoryLoadEtcItems();
+        var slot = C.InventoryGetEquippedPotion(0)!;
+        Assert.Equal(shown, slot.itemData!.count);
+        // A stack still held is the tab's own entry again; a spent one is in the slot only, until it is unequipped.
+        Assert.Equal(shown > 0, Set[InventoryTabType.Etc].ContainsValue(slot));
+        Assert.Equal("Item_ETC_Portion_0", _f.Store.GetInventoryEquippedPotionKey(0));
+    }
+
     [Fact]
     public void Unequipping_in_one_preset_keeps_the_others()
     {

@@ -10,6 +10,8 @@ public partial class Player
 {
     public OtherPlayerRole otherRole;
     public OtherPlayerAI? aiDatas;
+    /// <summary>A computer-driven other player's pattern skills, read by index by its skill controller; empty unless its template brings some.</summary>
+    public List<Data_SkillPattern> SkillPatterns = [];
 
     /// <summary>Fetches another player's data (user, server or −1 for ours, room form, completion with the data or none on failure).</summary>
     public static Action<int, int, bool, Action<OtherPlayerData?>> FetchOtherPlayerData { get; set; } = static (user, server, room, done) =>
@@ -50,7 +52,14 @@ public partial class Player
         InitVirtualTargetPos();
         playerEffect?.Init(costume, data.DecorationKeys);
         playerEffect?.ViewFootPrint(false);
-        if (skillController is PlayerSkillController psc) psc.Init_ExceptPotion(this, true);
+        // A computer-driven other player takes its skills from its own patterns and starts with
+        // every table fresh; a human's hero keeps its potion table.
+        if (otherRole != OtherPlayerRole.Human)
+        {
+            if (playerSkillController is not OtherPlayerSkillController) BindSkills(new OtherPlayerSkillController());
+            playerSkillController.Init(this, true);
+        }
+        else if (skillController is PlayerSkillController psc) psc.Init_ExceptPotion(this, true);
         DecorationKeys = data.DecorationKeys;
         CostumeKey = costume ?? "";
         IsPlayer = false;
@@ -69,6 +78,13 @@ public partial class Player
         InitStatus(true);
         InitWeapon();
         IsInitialized = true;
+    }
+
+    private void BindSkills(PlayerSkillController skills)
+    {
+        skills.player = this;
+        playerSkillController = skills;
+        skillController = skills;
     }
 }
 

@@ -269,8 +269,14 @@ public sealed class UI_SkillAndPotion : Behaviour
         if (IsOpen(SystemOpenKey.SystemOpen_Skill)) UIPopUpManager.Instance?.Show(SkillPopupName);
     }
 
+    /// <summary>
+    /// Redraws both potion slots from the stored stacks: the Etc tab is reloaded first (counts the
+    /// store gained or lost elsewhere, a potion just put in a slot), then an emptied stack leaves
+    /// its slot.
+    /// </summary>
     public void SetPotionList()
     {
+        Core.Instance?.InventoryLoadEtcItems();
         for (var i = 0; i < 2; i++)
         {
             var potion = EquippedPotion(i);

@@ -100,4 +100,66 @@ public sealed class RoomSpawnTests : IDisposable
         Assert.Equal((r.type, r.pos, r.uniqueID, r.nickname, r.skinKey, r.aiPhysical, r.aiTactics), (back.type, back.pos, back.uniqueID, back.nickname, back.skinKey, back.aiPhysical, back.aiTactics));
         Assert.Throws<FormatException>(() => PlayerManager.PlayerSpawnData.Deserialize([1, 2]));
     }
+
+    /// <summary>How each kind of other player's hero arrives: a human's through the room, the computer-driven ones through the room or at once in a solo run.</summary>
+    private Player Arrive(string how) => how switch
+    {
+        "human" => Spawned("Player", o => _s.Manager.OnOtherPlayerPhotonSpawned(o, [40, 12, "Costume_Gold", 1])),
+        "room supporter" => Spawned("OtherPlayer_AI", o => _s.Manager.OnOtherPlayerAIPhotonSpawned(o, [57, 2, -1])),
+        "room ally" => Spawned("OtherPlayer_AI", o => _s.Manager.OnOtherPlayerAIPhotonSpawned(o, [57, 2, 12])),
+        "room enemy" => Spawned("OtherPlayer_AI", o => _s.Manager.OnOtherPlayerAIPhotonSpawned(o, [57, 2, 99])),
+        "solo supporter" => _s.Manager.SpawnOtherPlayerSupporter(58, "Costume_Gold", null)!,
+        "solo enemy" => _s.Manager.SpawnOtherPlayerEnemy(59, "Costume_Gold", null)!,
+        _ => throw new ArgumentOutOfRangeException(nameof(how)),
+    };
+
+    private static Player Spawned(string resource, Action<Player> arrive)
+    {
+        var other = Player.Create(new Vector3(8f, 0f, 5f), resource);
+        arrive(other);
+        return other;
+    }
+
+    [Theory]
+    [InlineData("human", false)]
+    [InlineData("room supporter", true)]
+    [InlineData("room ally", true)]
+    [InlineData("room enemy", true)]
+    [InlineData("solo supporter", true)]
+    [InlineData("solo enemy", true)]
+    public void Computer_driven_other_players_use_the_other_player_skill_controller_and_humans_the_hero_s(string how, bool computer)
+    {
+        var other = Arrive(how);
+        var skills = other.playerSkillController;
+        Assert.Equal(computer ? typeof(OtherPlayerSkillController) : typeof(PlayerSkillController), skills.GetType());
+        Assert.Same(skills, other.skillController);
+        Assert.Same(other, skills.player);
+        Assert.True(skills.IsInitialized);
+        Assert.NotSame(_own.skillController, skills);
+        // A second set-up of the same object keeps its controller.
+        other.Init_OtherPlayer(other.teamIndex);
+        Assert.Same(skills, other.skillController);
+    }
+
+    [Theory]
+    [InlineData(0, 0, "A0")]
+    [InlineData(0, 1, "A1")]
+    [InlineData(1, 0, "B0")]
+    [InlineData(1, 1, null)]
+    [InlineData(2, 0, null)]
+    [InlineData(-1, 0, null)]
+    [InlineData(0, -1, null)]
+    public void A_computer_driven_other_player_s_pattern_skill_is_the_step_of_its_own_pattern_counted_from_0(int pattern, int step, string? key)
+    {
+        var other = Arrive("solo enemy");
+        var skills = other.playerSkillController;
+        Assert.Null(skills.GetPatternSkill(0, 0));
+        other.SkillPatterns =
+        [
+            new Data_SkillPattern(GameDefine.AiActorType.Hero, new Json_SkillPattern(), 1) { SkillDatas = [new Data_Skill { key = "A0" }, new Data_Skill { key = "A1" }] },
+            new Data_SkillPattern(GameDefine.AiActorType.Hero, new Json_SkillPattern(), 2) { SkillDatas = [new Data_Skill { key = "B0" }] },
+        ];
+        Assert.Equal(key, skills.GetPatternSkill(pattern, step)?.key);
+        Assert.Null(_own.playerSkillController.GetPatternSkill(0, 0));
+    }
 }

@@ -304,8 +304,8 @@ public sealed class SkillBarTests
     [Fact]
     public void A_potion_at_zero_is_unequipped_and_its_slot_shows_the_empty_background()
     {
-        // The first slot's stack has just run out; the second slot holds nothing.
-        var (f, rig, bar) = Bar(potions: [(Heal, 1)], inventory: c => c.InventoryGetEquippedPotion(0)!.itemData!.count = 0);
+        // The first slot's stored stack has just run out; the second slot holds nothing.
+        var (f, rig, bar) = Bar(potions: [(Heal, 1)], inventory: c => c.userSecureDataManager.SetCurrency(Heal, 0));
         using (f)
         {
             Assert.Null(Core.Instance!.InventoryGetEquippedPotion(0));
@@ -314,6 +314,60 @@ public sealed class SkillBarTests
             Assert.False(bar.Image_PotionList[0]!.GameObject.ActiveSelf);
             Assert.True(bar.Obj_PotionBG[1]!.ActiveSelf);
             bar.OnPotionButtonClicked(1);
+            Assert.Equal([Toast("UI_Tooltip_ClickEmptyPotion")], Toasts());
+        }
+    }
+
+    private const string Temple = "Item_ETC_Mode_Temple_Potion";
+
+    /// <summary>What each potion slot shows: its count, or null for the empty background.</summary>
+    private static string?[] Shown(UI_SkillAndPotion bar) =>
+        [.. Enumerable.Range(0, 2).Select(i => bar.Image_PotionList[i]!.GameObject.ActiveSelf && !bar.Obj_PotionBG[i]!.ActiveSelf ? bar.Text_PotionCount[i]!.Text : null)];
+
+    /// <summary>A change of the store behind the bar's back, the counts both slots then show and the potion the second slot holds ("" for none, kept so in the store).</summary>
+    public static TheoryData<string, string?, string?, string> StoredChanges => new()
+    {
+        { "nothing", "3", "1", SteamPack },
+        { "a reward adds two healing potions", "5", "1", SteamPack },
+        { "the second slot's key names another potion", "3", "4", Temple },
+        { "the second slot's stack runs out", "3", null, "" },
+        { "the second slot's stored count is not a number", "3", null, "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(StoredChanges))]
+    public void The_potion_refresh_shows_the_stacks_and_slots_as_stored(string change, string? first, string? second, string secondKey)
+    {
+        var (f, rig, bar, store) = Bar();
+        using (f)
+        {
+            switch (change)
+            {
+                case "a reward adds two healing potions": store.AddCurrency(Heal, 2); break;
+                case "the second slot's key names another potion": store.AddCurrency(Temple, 4); store.SetInventoryEquippedPotionKey(1, Temple); break;
+                case "the second slot's stack runs out": store.SetCurrency(SteamPack, 0); break;
+                case "the second slot's stored count is not a number": store.SetCurrency(SteamPack, double.NaN); break;
+            }
+            bar.SetPotionList();
+            Assert.Equal(new[] { first, second }, Shown(bar));
+            Assert.Equal(secondKey, store.GetInventoryEquippedPotionKey(1));
+            Assert.Equal(secondKey, Core.Instance!.InventoryGetEquippedPotion(1)?.itemData?.itemKey ?? "");
+        }
+    }
+
+    [Fact]
+    public void Drinking_the_last_potion_empties_its_slot_and_a_second_press_tells_the_player_it_is_empty()
+    {
+        var (f, rig, bar, store) = Bar(potions: [(Heal, 1), (SteamPack, 1)]);
+        using (f)
+        {
+            bar.OnPotionButtonClicked(0);
+            Assert.Equal([Heal], rig.Drunk);
+            Assert.Equal(new[] { null, "1" }, Shown(bar));
+            Assert.Equal("", store.GetInventoryEquippedPotionKey(0));
+            Assert.Empty(Toasts());
+            bar.OnPotionButtonClicked(0);
+            Assert.Equal([Heal], rig.Drunk);
             Assert.Equal([Toast("UI_Tooltip_ClickEmptyPotion")], Toasts());
         }
     }

@@ -36,7 +36,16 @@ public partial class PlayerSkillController : SkillController
     public bool UsePotion(ZF_Item_ETC row) => TryPotion(row);
 }
 
-/// <summary>Another player's hero in a shared room: its skills arrive as room messages.</summary>
+/// <summary>
+/// A computer-driven other player's controller (a supporter, ally or enemy standing in for another
+/// user): its pattern skills are the hero's own <see cref="Player.SkillPatterns"/>, counted from 0.
+/// A human's hero in a room keeps the plain hero controller.
+/// </summary>
 public class OtherPlayerSkillController : PlayerSkillController
 {
+    /// <summary>Step <paramref name="skillIndex"/> of pattern <paramref name="patternIndex"/>; none outside the patterns or their steps.</summary>
+    public override Data_Skill? GetPatternSkill(int patternIndex, int skillIndex) =>
+        player?.SkillPatterns is { } patterns && patternIndex >= 0 && patternIndex < patterns.Count
+            && skillIndex >= 0 && skillIndex < patterns[patternIndex].SkillDatas.Count
+            ? patterns[patternIndex].SkillDatas[skillIndex] : null;
 }
