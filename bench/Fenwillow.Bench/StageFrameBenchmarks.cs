@@ -30,7 +30,6 @@ public class StageFrameBenchmarks
         ZFManager.MSPInitialize();
         var tables = new GameObject("ZFManager").AddComponent<ZFManager>();
         DataSetServices.Tables = tables;
-        StatServices.Tables = () => tables;
         BattleTemplates.RegisterAll();
         // The pools live on the central object in the game; headless they stand alone, as in the developer scenes.
         new GameObject("InGamePools").AddComponent<InGamePools>();

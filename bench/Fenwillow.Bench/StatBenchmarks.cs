@@ -24,15 +24,12 @@ public class StatBenchmarks
     {
         Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
         ZFManager.MSPInitialize();
-        var tables = new ZFManager();
-        StatServices.Tables = () => tables;
-        StatServices.UserData = static () => null;
+        DataSetServices.Tables = new ZFManager();
         FixedStatusManager.IsFixedStatusLog = false;
         EngineRandom.InitState(1);
         GameUtils.SeedSysRand(2);
 
         _layers = new FixedStatusManager();
-        StatServices.Layers = () => _layers;
         _layers.CreateLayers();
         string[] keys =
         [

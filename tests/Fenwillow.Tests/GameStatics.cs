@@ -39,7 +39,6 @@ public static class GameStatics
         // Holders whose start objects keep what they were told (recorders, stand-ins).
         PlatformServices.ResetToOffline();
         DataSetServices.Reset();
-        StatServices.Reset();
         SkillDataSet.Reset();
         UseScratchSaves();
 

@@ -230,23 +230,28 @@ public sealed partial class GameObject
     /// <summary>The first active object with exactly this name in any loaded scene, or null.</summary>
     public static GameObject? Find(string name)
     {
-        foreach (var scene in SceneManager.AllScenes)
-            foreach (var root in scene.RootObjects)
-            {
-                var found = FindIn(root, name);
-                if (found != null) return found;
-            }
-        return null;
+        // Walked by index, in the order of AllScenes: a lookup allocates nothing, found or not
+        // (scene singletons look their object up each time it is missing).
+        var loaded = SceneManager.LoadedScenes;
+        for (var i = 0; i < loaded.Count; i++)
+            if (FindInScene(loaded[i], name) is { } found) return found;
+        return SceneManager.KeepAliveScene is { } kept ? FindInScene(kept, name) : null;
+
+        static GameObject? FindInScene(Scene scene, string name)
+        {
+            var roots = scene.RootObjects;
+            for (var i = 0; i < roots.Count; i++)
+                if (FindIn(roots[i], name) is { } found) return found;
+            return null;
+        }
 
         static GameObject? FindIn(GameObject go, string name)
         {
             if (!go.ActiveInHierarchy) return null;
             if (go.Name == name) return go;
-            foreach (var child in go.Transform.Children)
-            {
-                var found = FindIn(child.GameObject, name);
-                if (found != null) return found;
-            }
+            var children = go.Transform.Children;
+            for (var i = 0; i < children.Count; i++)
+                if (FindIn(children[i].GameObject, name) is { } found) return found;
             return null;
         }
     }

@@ -32,6 +32,9 @@ public static class SceneManager
 
     public static IReadOnlyList<Scene> LoadedScenes => Loaded;
 
+    /// <summary>The keep-alive scene, or null while nothing has been kept alive.</summary>
+    internal static Scene? KeepAliveScene => _keepAlive;
+
     /// <summary>Raised after a scene has been built, with the scene and the mode.</summary>
     public static event Action<Scene, LoadSceneMode>? SceneLoaded;
 

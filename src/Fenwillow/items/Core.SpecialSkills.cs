@@ -1,6 +1,6 @@
 namespace Fenwillow;
 
-// The special skills the hero's gear and skin grant, for the battle's skill bar.
+// The special skills the hero's gear and skin grant: for the hero's gimmicks and the battle's skill bar.
 public partial class Core
 {
     /// <summary>
@@ -9,4 +9,34 @@ public partial class Core
     /// special skills are not built yet: none.
     /// </summary>
     public static List<Data_HeroSkill> GetHeroActiveSpecialSkills() => NotBuilt.Answer<List<Data_HeroSkill>>(nameof(Core), []);
+
+    /// <summary>
+    /// The special skills of the equipped gear, then of the skin, the first of several with the same
+    /// skill number kept. The gear's are not built yet (none); the skin is <paramref name="costumeKey"/>
+    /// when given (not empty), else the selected skin (the worn one when none is selected).
+    /// </summary>
+    public List<Data_HeroSkill> GetHeroSpecialSkills(string? costumeKey = null)
+    {
+        var skills = new List<Data_HeroSkill>(NotBuilt.Answer<List<Data_HeroSkill>>(nameof(Core), [], "gear"));
+        skills.AddRange(string.IsNullOrEmpty(costumeKey) ? GetCostumeSkillDatas() : HeroCostumes.GetCostumeSkillDatas(costumeKey));
+        return GetMergeHeroSpecialSkillDatas(skills);
+    }
+
+    /// <summary>The skills of the selected skin (the worn one when none is selected); none without a store.</summary>
+    public List<Data_HeroSkill> GetCostumeSkillDatas()
+    {
+        if (userSecureDataManager is not { } store) return [];
+        var selected = store.GetCurrentSelectedCostumeData();
+        return HeroCostumes.GetCostumeSkillDatas(selected.Length > 0 ? selected : store.GetCurrentCostumeData());
+    }
+
+    /// <summary>The list with the first record of every skill number, in order.</summary>
+    public static List<Data_HeroSkill> GetMergeHeroSpecialSkillDatas(List<Data_HeroSkill> skills)
+    {
+        var seen = new HashSet<int>();
+        var merged = new List<Data_HeroSkill>(skills.Count);
+        foreach (var skill in skills)
+            if (seen.Add(skill.index)) merged.Add(skill);
+        return merged;
+    }
 }

@@ -96,7 +96,7 @@ public sealed partial class UserSecureDataManager
     /// <summary>Stores the hero's final stat layer for other players (a change sent with the next commit).</summary>
     public void SetHeroFinalStatus_DisplayOnly()
     {
-        if (StatServices.Layers() is not { } layers || !layers.Status.ContainsKey(FixedStatusType.Hero_FinalStatus)) return;
+        if (Core.Instance?.fixedStatusManager is not { } layers || !layers.Status.ContainsKey(FixedStatusType.Hero_FinalStatus)) return;
         SetHeroFinalStatus_DisplayOnly(layers.GetStatus(FixedStatusType.Hero_FinalStatus));
     }
 

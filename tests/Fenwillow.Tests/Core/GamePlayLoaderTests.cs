@@ -79,9 +79,10 @@ public sealed class GamePlayLoaderTests
         Assert.Equal(
             // The stat layers' skin and quiver collections are filled when the layers are made; the
             // interface options lay the potion buttons out on the stored side; the skill bar asks for
-            // the gear's special skills each time it lists them (none of them built yet).
+            // the gear's special skills each time it lists them, the hero each time it reads its
+            // current skills (none of them built yet).
             ["Core.GetHeroActiveSpecialSkills", "Core.CityInit", "TemporaryStorageManager.Init", "TicketManager.Init",
-             "Core.IsSkinCollectionComplete", "Core.IsQuiverCollectionComplete", "Core.GetHeroActiveSpecialSkills",
+             "Core.GetHeroSpecialSkills gear", "Core.IsSkinCollectionComplete", "Core.IsQuiverCollectionComplete", "Core.GetHeroActiveSpecialSkills",
              "Core.InitMail", "Core.SetUIOption_AlignPotionLeft right", "TutorialManager.Init", "PhotonChatManager.Connect",
              "Core.GetHeroActiveSpecialSkills", "Core.GetHeroActiveSpecialSkills"],
             unbuilt.Calls);

@@ -71,7 +71,6 @@ public static class HeroDevScene
             ZFManager.MSPInitialize();
             var tables = new ZFManager();
             DataSetServices.Tables = tables;
-            StatServices.Tables = () => tables;
         }
     }
 

@@ -7,17 +7,28 @@ public partial class Player
     private readonly Dictionary<GameDefine.SkillGimmickType, SkillGimmickTypeBase> _cachingGimmickValue = [];
 
     /// <summary>
-    /// The hero's current skills for its gimmicks: the worn skin's own skills unless set (the
-    /// hero skill screen's equipped list joins them when it exists).
+    /// The hero's current skills for its gimmicks: the local hero's are the central object's (the
+    /// selected skill set's, then the gear's special skills and those of the skin it wears);
+    /// another player's hero, or a hero without a central object, has its skin's own. A stored set
+    /// the skill table cannot read leaves the skin's skills, logged.
     /// </summary>
-    public static Func<Player, List<Data_HeroSkill>> CurrentSkills { get; set; } = static p => HeroCostumes.GetCostumeSkillDatas(p.CostumeKey);
+    private List<Data_HeroSkill> CurrentSkills()
+    {
+        if (!IsLocalHero || Core.Instance is not { } core) return HeroCostumes.GetCostumeSkillDatas(CostumeKey);
+        try { return core.GetCurrentSkillsWearing(CostumeKey); }
+        catch (Exception ex) when (ex is InvalidOperationException or ArgumentOutOfRangeException)
+        {
+            GameUtils.LogException(ex);
+            return HeroCostumes.GetCostumeSkillDatas(CostumeKey);
+        }
+    }
 
-    /// <summary>The rows the in-run abilities name (the loaded card tables unless set).</summary>
-    public static Func<ShotCardTables?> AbilityTables { get; set; } = static () =>
+    // The rows the in-run abilities name: the loaded card tables (none while they cannot be read).
+    private static ShotCardTables? AbilityTables()
     {
         try { return ShotCardTables.FromManager(DataSetServices.Tables); }
         catch (Exception ex) { GameUtils.LogException(ex); return null; }
-    };
+    }
 
     /// <summary>Where ability rows land: the hero's shot tables and buffs (the card system's hero side).</summary>
     public ShotSelectHero? abilityTarget;
@@ -37,7 +48,7 @@ public partial class Player
         foreach (var g in _cachingGimmickValue.Values) g.clear();
         foreach (var list in _cachingSpecialSkill.Values) list.Clear();
         var tables = AbilityTables();
-        foreach (var skill in CurrentSkills(this))
+        foreach (var skill in CurrentSkills())
         {
             if (skill.skillGimmick_Type != GameDefine.SkillGimmickType.None)
             {

@@ -21,12 +21,12 @@ public partial class Player
     /// <summary>The skin the hero wears was changed in battle (its new key).</summary>
     public event Action<string>? SkinChanged;
 
-    /// <summary>The equipped weapon's item (the inventory's, unless set).</summary>
-    public static Func<InventoryData?> EquippedWeapon { get; set; } = static () =>
+    // The inventory's equipped weapon: none without a central object or while its inventory cannot be built.
+    private static InventoryData? EquippedWeapon()
     {
         try { return Core.Instance?.InventoryDataSet.EquippedWeapon; }
         catch (InvalidOperationException) { return null; }
-    };
+    }
 
     /// <summary>The hero's model in 2D or 3D (the worn skin's row).</summary>
     public int Dimension => HeroCostumes.Dimension(CostumeKey);
@@ -119,7 +119,7 @@ public partial class Player
 
     /// <summary>The pub's warm tint in a pub stage, the base tint elsewhere.</summary>
     public void SetModelColor() =>
-        currentColor = (PlayerManager.Instance?.StageType() ?? GameDefine.StageType.None) == GameDefine.StageType.Pub ? pubColor : baseColor;
+        currentColor = PlayerManager.StageType() == GameDefine.StageType.Pub ? pubColor : baseColor;
 
     /// <summary>Caches the equipped weapon's pistol row (kept when nothing is equipped).</summary>
     public void InitWeapon()

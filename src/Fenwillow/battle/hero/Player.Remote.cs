@@ -13,20 +13,16 @@ public partial class Player
     /// <summary>A computer-driven other player's pattern skills, read by index by its skill controller; empty unless its template brings some.</summary>
     public List<Data_SkillPattern> SkillPatterns = [];
 
-    /// <summary>Fetches another player's data (user, server or −1 for ours, room form, completion with the data or none on failure).</summary>
-    public static Action<int, int, bool, Action<OtherPlayerData?>> FetchOtherPlayerData { get; set; } = static (user, server, room, done) =>
-    {
-        if (!room) Protocol_OtherPlayerData.Request_GetOtherPlayerData(user, d => done(d));
-        else if (server >= 0) Protocol_OtherPlayerData.Request_GetOtherPlayerData_Sync(user, server, d => done(d));
-        else Protocol_OtherPlayerData.Request_GetOtherPlayerData_Sync(user, d => done(d));
-    };
+    /// <summary>Reads another player's data from the server (the plain form); the hero is set up when it arrives.</summary>
+    public void Init_OtherDatas(int uniqueID, Action? complete) =>
+        Protocol_OtherPlayerData.Request_GetOtherPlayerData(uniqueID, d => Arrived(d, complete));
 
-    public void Init_OtherDatas(int uniqueID, Action? complete) => FetchOtherPlayerData(uniqueID, -1, false, d => Arrived(d, complete));
-
+    /// <summary>The room form of the read, on the given server (−1 for ours).</summary>
     public void Init_OtherDatas_Sync(int uniqueID, int serverID, Action? complete)
     {
         GameUtils.Log($"PlayerInitializer Init_OtherDatas_Sync {uniqueID} {serverID}");
-        FetchOtherPlayerData(uniqueID, serverID, true, d => Arrived(d, complete));
+        if (serverID >= 0) Protocol_OtherPlayerData.Request_GetOtherPlayerData_Sync(uniqueID, serverID, d => Arrived(d, complete));
+        else Protocol_OtherPlayerData.Request_GetOtherPlayerData_Sync(uniqueID, d => Arrived(d, complete));
     }
 
     private void Arrived(OtherPlayerData? data, Action? complete)

@@ -94,9 +94,6 @@ public partial class Player
     /// <summary>The charge effect shown on the hero (its registered name), or none; the shot manager's charge look follows it.</summary>
     public string? ChargeEffect { get; set; }
 
-    /// <summary>Raised when the hero shows an emoticon (its key), for two seconds.</summary>
-    public Action<string>? EmoticonShown;
-
     /// <summary>The resurrection skill of this hero under the key, or none.</summary>
     public Data_HeroSkill? FindResurrectionSkill(string? key) =>
         key is null ? null : GetSpecialSkill(GameDefine.SkillGimmickType.Resurrection)?.Find(s => s.key == key);
@@ -151,9 +148,6 @@ public static class HeroRoomReceiver
 
     public static int Rejected { get; private set; }
     public static void ResetCounts() => Rejected = 0;
-
-    /// <summary>An enemy running its own behaviour near a hero's emoticon may answer it (enemy, sender, key).</summary>
-    public static Action<AIActor, Player, string> AnswerEmoticon { get; set; } = static (_, _, _) => { };
 
     private static ActorRoomDirectory Dir => ActorRoomDirectory.Current;
 
@@ -233,7 +227,7 @@ public static class HeroRoomReceiver
         return true;
     }
 
-    /// <summary>"SpawnEffectRpc": the enter and leave effects play on every device but the owner's; an emoticon shows and may be answered by near enemies.</summary>
+    /// <summary>"SpawnEffectRpc": the enter and leave effects play on every device but the owner's; an emoticon shows over the hero for 2 s (unless extra effects are hidden and the hero is not ours) and may be answered by near enemies.</summary>
     public static bool SpawnEffectRpc(int senderPlayer, int viewId, string? effectKey, Vector3 position, bool ownedHere, bool etcEffectsOff = false)
     {
         if (OwnedHero(senderPlayer, viewId) is not { } hero) return Reject($"FindActor_ByPhotonViewID에서 {viewId} 찾을 수 없습니다!");
@@ -248,10 +242,10 @@ public static class HeroRoomReceiver
                 return true;
         }
         if (!effectKey.Contains("Emoticon", StringComparison.Ordinal)) return true;
-        if (!etcEffectsOff || hero.IsPlayer) hero.EmoticonShown?.Invoke(effectKey);
+        if (!etcEffectsOff || hero.IsPlayer) MonsterManager.Instance?.Marks?.AddEmoticon(hero, effectKey, 2);
         foreach (var enemy in hero.GetAllEnemies_Array)
             if (enemy is not null && enemy.CheckAI && Vector3.DistanceSquared(enemy.Position, hero.Position) <= NearEmoticonSqr)
-                AnswerEmoticon(enemy, hero, effectKey);
+                enemy.TryAnswerEmoticon(effectKey);
         return true;
     }
 }

@@ -30,7 +30,7 @@ public partial class Player
 
     /// <summary>The hero's stat table in solo play: the final layer of the fixed stats, or none.</summary>
     private static CalculatedStatus? HeroFinalStatus =>
-        StatServices.Layers() is { } layers && layers.Status.ContainsKey(FixedStatusType.Hero_FinalStatus)
+        Core.Instance?.fixedStatusManager is { } layers && layers.Status.ContainsKey(FixedStatusType.Hero_FinalStatus)
             ? layers.GetStatus(FixedStatusType.Hero_FinalStatus) : null;
 
     /// <summary>The height the hero rises to when it leaves a stage and drops from when it enters.</summary>

@@ -13,14 +13,11 @@ public sealed partial class PlayerManager
     public readonly Dictionary<PlayerRankingData, Data_BattleRoyalRanking> BattleRoyalRankings = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>The stage's clear condition is the battle royal's.</summary>
-    public Func<bool> IsBattleRoyalClear { get; set; } = static () =>
+    public static bool IsBattleRoyalClear() =>
         InGame.Instance?.stageData?.stageClearType == GameDefine.StageClearCondition.BattleRoyal;
 
-    /// <summary>The local user's unique id.</summary>
-    public Func<int> OwnUniqueID { get; set; } = static () => InstantDeviceID.Instance?.GetUniqueID() ?? 0;
-
-    /// <summary>The lowest and highest battle-royal rating.</summary>
-    public Func<(float Min, float Max)> MinMaxRating { get; set; } = static () => (0f, 5000f);
+    /// <summary>The local user's unique id (the device identity's; 0 without one).</summary>
+    public static int OwnUniqueID() => InstantDeviceID.Instance?.GetUniqueID() ?? 0;
 
     /// <summary>Raised for every recorded kill (killer, victim); the kill-notice list shows it.</summary>
     public event Action<Player, Player?>? KillNotice;
@@ -43,7 +40,7 @@ public sealed partial class PlayerManager
             var sum = 0f;
             foreach (var k in BattleRoyalRankings.Keys) sum += k.Rating;
             if (sum <= 0f) return 1000f;
-            var (min, max) = MinMaxRating();
+            var (min, max) = BattlePvPManager.MinMaxRating;
             return Math.Clamp(sum / BattleRoyalRankings.Count, min, max);
         }
     }

@@ -29,12 +29,17 @@ public sealed partial class PlayerManager
 
     public Transform? playerPos;
     public IRoomInstantiator? RoomInstantiator { get; set; }
-    public Func<bool> InRoomRun { get; set; } = static () => InGame.Instance?.CheckNeedPhoton ?? false;
-    public Func<int> OwnGameServer { get; set; } = static () => UserSecureDataManager.Instance?.GetGameServer() ?? 0;
     public static float HeroSize { get; set; } = 1f;
 
-    /// <summary>Makes the object of another player's hero in a solo run (the pooled "OtherPlayer" object in the battle scene).</summary>
-    public Func<string, Player> MakeOtherPlayer { get; set; } = static resource => Player.Create(Vector3.Zero, resource);
+    // The battle runs in a room (the battle hub's answer).
+    private static bool InRoomRun() => InGame.Instance?.CheckNeedPhoton ?? false;
+
+    // The game server the player plays on (the store's; 0 without one).
+    private static int OwnGameServer() => UserSecureDataManager.Instance?.GetGameServer() ?? 0;
+
+    // Makes the object of another player's hero in a solo run (the pooled "OtherPlayer" object of
+    // the battle scene is not built: a hero object of that name).
+    private static Player MakeOtherPlayer(string resource) => Player.Create(Vector3.Zero, resource);
 
     // ---- reading a peer's array
 

@@ -36,9 +36,8 @@ public sealed partial class PlayerManager : Behaviour
     /// <summary>The camera's current view distance and the one it is easing toward.</summary>
     public float CameraDistance { get; private set; } = DefaultCameraDistance;
     public float CameraDistanceGoal { get; private set; } = DefaultCameraDistance;
-    /// <summary>The stored camera-distance option (12.5 when absent).</summary>
-    public Func<float> CameraDistanceOption { get; set; } = static () => DefaultCameraDistance;
-    public Func<GameDefine.StageType> StageType { get; set; } = static () => InGame.Instance?.StageType ?? GameDefine.StageType.None;
+    /// <summary>The running battle's stage type (the battle hub's; none outside a battle).</summary>
+    public static GameDefine.StageType StageType() => InGame.Instance?.StageType ?? GameDefine.StageType.None;
 
     protected override void Awake()
     {
@@ -113,7 +112,7 @@ public sealed partial class PlayerManager : Behaviour
         playerCameraMode = CameraMode.Normal;
         playerCamera.Target ??= target;
         playerCamera.Offset = SetPlayerCameraOffset(exitUp, exitDown);
-        SetPlayerCameraDistance(CameraDistanceOption());
+        SetPlayerCameraDistance(GameOptions.GetPlayerCameraDistance());
     }
 
     /// <summary>The distance the camera shows for an option value: raids stretch [min, max] onto [min, raid max].</summary>

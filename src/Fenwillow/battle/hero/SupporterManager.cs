@@ -23,10 +23,8 @@ public sealed class SupporterManager : Behaviour
     /// <summary>The load chain's next link, run once when the supporters are in.</summary>
     public Action? SupporterLoadComplete;
 
-    /// <summary>The tables the job rows come from (the central object's, unless set).</summary>
-    public ZFManager? Tables { get; set; }
-
-    private ZFManager Zf => Tables ?? Core.Instance?.zfManager ?? ZFManager.Instance ?? DataSetServices.Tables;
+    // The tables the job rows come from: the central object's, else the scene's.
+    private static ZFManager Zf => Core.Instance?.zfManager ?? ZFManager.Instance ?? DataSetServices.Tables;
 
     private static UserSecureDataManager? Store => Core.Instance?.userSecureDataManager ?? UserSecureDataManager.Instance;
 

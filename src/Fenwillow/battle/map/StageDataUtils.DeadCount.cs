@@ -53,7 +53,7 @@ public static partial class StageDataUtils
     public static float GetMonsterDeadCount(int chapter, GameDefine.DifficultyType difficultyType)
     {
         var tables = DataSetServices.Tables;
-        var hero = StatServices.Layers()?.GetStatus(FixedStatusType.Hero_FinalStatus);
+        var hero = Core.Instance?.fixedStatusManager?.GetStatus(FixedStatusType.Hero_FinalStatus);
         if (hero == null) return 0f;
         var monster = GetStageNormalMonster(chapter, difficultyType, tables) ?? GetStageNormalMonster(chapter, difficultyType, tables, anyRange: true);
         if (monster == null) return 0f;

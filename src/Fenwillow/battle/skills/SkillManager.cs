@@ -21,7 +21,7 @@ public sealed class SkillManager
 
     public static void Init_SupporterPassive()
     {
-        var layers = StatServices.Layers();
+        var layers = Core.Instance?.fixedStatusManager;
         foreach (var ((slot, _), (layer, status)) in SupporterPassiveList)
         {
             if (layer == GameDefine.AiActorType.Hero) layers?.RemoveHeroPassiveSkill(status);
@@ -70,7 +70,7 @@ public sealed class SkillManager
     public static void UsePassiveStatusControlSkill(string userKey, string targetKey, Data_SupporterSkill skill, Data_Skill_StatusControl? control)
     {
         if (control is null || SkillController.IsEmptySlot(control.name)) return;
-        var layers = StatServices.Layers();
+        var layers = Core.Instance?.fixedStatusManager;
         if (targetKey.Contains("Hero", StringComparison.Ordinal))
         {
             var status = SetPassiveStatus(SupporterStatus(userKey), skill, control);
@@ -88,7 +88,7 @@ public sealed class SkillManager
     public static void UsePassiveStatusControlSkill(string userKey, GameDefine.AiActorType target, Data_SupporterSkill skill, Data_Skill_StatusControl? control)
     {
         if (control is null || SkillController.IsEmptySlot(control.name)) return;
-        var layers = StatServices.Layers();
+        var layers = Core.Instance?.fixedStatusManager;
         if (target == GameDefine.AiActorType.Supporter)
         {
             var status = SetPassiveStatus(SupporterStatus(userKey), skill, control);
@@ -108,7 +108,7 @@ public sealed class SkillManager
 
     private static SupporterData? PartyMember(string key)
     {
-        var party = StatServices.UserData()?.GetUserSupporterSelectedPartyIndex() ?? 0;
+        var party = (Core.Instance?.userSecureDataManager ?? UserSecureDataManager.Instance)?.GetUserSupporterSelectedPartyIndex() ?? 0;
         return Core.Instance?.GetSupportersInParty(party).FirstOrDefault(s => s.Key == key);
     }
 
@@ -222,18 +222,18 @@ public sealed class SkillManager
     public static void AddGuildPassiveSkill(Ostrel.Status status)
     {
         GuildPassiveList.Add(status);
-        StatServices.Layers()?.AddHeroPassiveSkill(status);
+        Core.Instance?.fixedStatusManager?.AddHeroPassiveSkill(status);
     }
 
     /// <summary>The out-of-battle form of an active guild buff: into the hero's buff layer until the next update.</summary>
     public static void AddGuildBuffSkill(Ostrel.Status status)
     {
         GuildBuffList.Add(status);
-        StatServices.Layers()?.AddHeroBuffSkill(status);
+        Core.Instance?.fixedStatusManager?.AddHeroBuffSkill(status);
     }
 
-    public static void RemoveGuildPassiveSkill(Ostrel.Status status) => StatServices.Layers()?.RemoveHeroPassiveSkill(status);
-    public static void RemoveGuildBuffSkill(Ostrel.Status status) => StatServices.Layers()?.RemoveHeroBuffSkill(status);
+    public static void RemoveGuildPassiveSkill(Ostrel.Status status) => Core.Instance?.fixedStatusManager?.RemoveHeroPassiveSkill(status);
+    public static void RemoveGuildBuffSkill(Ostrel.Status status) => Core.Instance?.fixedStatusManager?.RemoveHeroBuffSkill(status);
 
     public void Test_GuildSkillInit() => Init_GuildSkill();
     public void Test_GuildActiveSkill(ISkillActor? hero) => AddGuildBuff(hero, TestBuff(Data_GuildBuff.GuildBuff.Active));

@@ -25,7 +25,6 @@ public static class DropsDevScene
         ZFManager.MSPInitialize();
         var zf = new ZFManager();
         DataSetServices.Tables = zf;
-        StatServices.Tables = () => zf;
         BattleClock.Current = new BattleClock();
         BattleActors.Current = new BattleActors();
         new GameObject("BattleClock").AddComponent<BattleClockDriver>();

@@ -99,7 +99,7 @@ public sealed class InteractionCache
     // A tick count that never repeats, so a change in the same clock tick as a computation still counts as later.
     private long NextTicks()
     {
-        var now = StatusInteractionData.Now().Ticks;
+        var now = ActorClock.Device().Ticks;
         _lastTicks = now > _lastTicks ? now : _lastTicks + 1;
         return _lastTicks;
     }

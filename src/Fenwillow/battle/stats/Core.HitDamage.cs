@@ -38,7 +38,7 @@ public partial class Core
 
     private static Status SkillAttackTable(Data_Skill skill, Status a)
     {
-        var layers = StatServices.Layers();
+        var layers = Instance?.fixedStatusManager;
         Status t;
         if (a.statusOwnerType == GameDefine.StatusOwnerType.Hero)
         {

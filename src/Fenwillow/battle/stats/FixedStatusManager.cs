@@ -77,6 +77,9 @@ public class FixedStatusManager : Behaviour
 
     public static bool IsFixedStatusLog { get; set; } = true;
 
+    // The player's progress the hero sources read (the central object's store).
+    private static UserSecureDataManager? Store => Core.Instance?.userSecureDataManager ?? UserSecureDataManager.Instance;
+
     public IReadOnlyDictionary<FixedStatusType, CalculatedStatus> Status => statusPool;
 
     /// <summary>The members of the hero's final table, in summation order.</summary>
@@ -196,7 +199,7 @@ public class FixedStatusManager : Behaviour
             var layer = GetStatus(FixedStatusType.Hero_ActiveSkill_0 + i);
             if (layer.Pools.Count > 0) layer.ForceUpdate();
         }
-        StatServices.UserData()?.SetHeroFinalStatus_DisplayOnly(final);
+        Store?.SetHeroFinalStatus_DisplayOnly(final);
     }
 
     public void AddHeroBuffSkill(Status status) => ChangeHero(FixedStatusType.Hero_Buff, status, add: true);
@@ -292,7 +295,7 @@ public class FixedStatusManager : Behaviour
     /// <summary>Refreshes the base layer of one supporter of the selected party.</summary>
     public void UpdateSupporterBaseStatus(SupporterData data)
     {
-        if (!data.IsInParty || data.PartyIndex != (StatServices.UserData()?.GetUserSupporterSelectedPartyIndex() ?? 0)) return;
+        if (!data.IsInParty || data.PartyIndex != (Store?.GetUserSupporterSelectedPartyIndex() ?? 0)) return;
         var i = data.PartySlotIndex;
         if (i is < 0 or > 4) return;
         GetStatus(FixedStatusType.Supporter_Base_0 + i).CopyStatusValue(data.BaseStatus);
@@ -305,7 +308,7 @@ public class FixedStatusManager : Behaviour
         var core = Core.Instance;
         var collected = core?.GetAllCollectedSupporters() ?? [];
         SkillManager.Init_SupporterPassive();
-        var party = core?.GetSupportersInParty(StatServices.UserData()?.GetUserSupporterSelectedPartyIndex() ?? 0) ?? [];
+        var party = core?.GetSupportersInParty(Store?.GetUserSupporterSelectedPartyIndex() ?? 0) ?? [];
         for (var i = 0; i < 5; i++)
         {
             var layer = GetStatus(FixedStatusType.Supporter_Base_0 + i);
@@ -314,7 +317,7 @@ public class FixedStatusManager : Behaviour
             else layer.ClearStatusValue();
             UpdateSupporterStatus(i);
         }
-        var selected = StatServices.UserData()?.GetUserSupporterSelectedPartyIndex() ?? 0;
+        var selected = Store?.GetUserSupporterSelectedPartyIndex() ?? 0;
         foreach (var s in collected)
         {
             foreach (var skill in SkillDataSet.GetSupporterSkillList(s))

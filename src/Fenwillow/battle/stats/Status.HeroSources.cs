@@ -6,10 +6,10 @@ namespace Ostrel;
 // player's progress. Every source clears its layer first, so a refill never accumulates.
 public partial class Status
 {
-    private static ZFManager Tables => StatServices.Tables();
+    private static ZFManager Tables => DataSetServices.Tables;
 
     private static UserSecureDataManager Progress =>
-        StatServices.UserData() ?? throw new InvalidOperationException("Status / no user data store");
+        Core.Instance?.userSecureDataManager ?? UserSecureDataManager.Instance ?? throw new InvalidOperationException("Status / no user data store");
 
     // ---- base stats ----
 
@@ -135,7 +135,7 @@ public partial class Status
         ClearStatusValue();
         foreach (var row in Tables.zf_CollectionList.Items.Values)
             if (row.Type == 1 && Core.Instance?.IsSkinCollectionComplete(row) == true) AddCollection(row);
-        StatServices.Layers()?.UpdateHeroStatus();
+        Core.Instance?.fixedStatusManager?.UpdateHeroStatus();
     }
 
     public void SetHeroStatus_DollCollection()
@@ -145,7 +145,7 @@ public partial class Status
         {
             foreach (var (key, row) in Tables.zf_CollectionList.Items)
             {
-                CrashReporter_SetCustomKey("DollStatusStep", key + " / check");
+                PlatformServices.CrashReporter.SetCustomKey("DollStatusStep", key + " / check");
                 if (row.Type == 3 && Progress.GetMagicDollCollectionData(key)) AddCollection(row);
             }
         }
@@ -154,7 +154,7 @@ public partial class Status
             GameUtils.LogException(e);
             return;
         }
-        StatServices.Layers()?.UpdateHeroStatus();
+        Core.Instance?.fixedStatusManager?.UpdateHeroStatus();
     }
 
     public void SetHeroStatus_QuiverCollection()
@@ -170,7 +170,7 @@ public partial class Status
         var rows = Tables.zf_CollectionList.Items;
         foreach (var done in Progress.GetCompleteCollectionLibraryList())
             if (done.Key != null && rows.TryGetValue(done.Key, out var row) && row.Type == 2) AddCollection(row);
-        StatServices.Layers()?.UpdateHeroStatus();
+        Core.Instance?.fixedStatusManager?.UpdateHeroStatus();
     }
 
     // ---- decorations, constellation, dolls ----
@@ -223,7 +223,7 @@ public partial class Status
             for (var slot = 0; slot < 4; slot++)
             {
                 var key = Progress.GetMagicDollSlotData(slot);
-                CrashReporter_SetCustomKey("DollEquipStatusStep", slot.ToString(System.Globalization.CultureInfo.InvariantCulture) + " / " + key);
+                PlatformServices.CrashReporter.SetCustomKey("DollEquipStatusStep", slot.ToString(System.Globalization.CultureInfo.InvariantCulture) + " / " + key);
                 if (string.IsNullOrEmpty(key)) continue;
                 var row = dolls[key];
                 AddPairs(row.StatusTypes?.ToList(), row.Status_VarList0?.ToList(), row.Status_VarList1?.ToList());
@@ -234,10 +234,8 @@ public partial class Status
             GameUtils.LogException(e);
             return;
         }
-        StatServices.Layers()?.UpdateHeroStatus();
+        Core.Instance?.fixedStatusManager?.UpdateHeroStatus();
     }
-
-    private static void CrashReporter_SetCustomKey(string key, string value) => StatServices.CrashKey?.Invoke(key, value);
 
     // ---- ruins, spirit, titles, village ----
 

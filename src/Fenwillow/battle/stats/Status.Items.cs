@@ -32,7 +32,7 @@ public partial class Status
     {
         if (key is null || StatusTypeRow(key) is not { } row) return;
         var f = 1f + gradeBonus;
-        var random = StatServices.EngineRandom;
+        var random = Fenwillow.EngineRandom.Source;
         Span<float> v =
         [
             f * random.Range(var0_min, var0_max), f * random.Range(var1_min, var1_max),
@@ -203,9 +203,9 @@ public partial class Status
         }
         catch (Exception e) when (e is ArgumentOutOfRangeException or KeyNotFoundException or InvalidCastException)
         {
-            StatServices.CrashKey?.Invoke("InventorySetItemAdditionalStatus itemType", slot);
-            StatServices.CrashKey?.Invoke("InventorySetItemAdditionalStatus item.grade", item.grade.ToString(CultureInfo.InvariantCulture));
-            StatServices.CrashKey?.Invoke("InventorySetItemAdditionalStatus itemGradeStatusList.ContainsKey", "True");
+            PlatformServices.CrashReporter.SetCustomKey("InventorySetItemAdditionalStatus itemType", slot);
+            PlatformServices.CrashReporter.SetCustomKey("InventorySetItemAdditionalStatus item.grade", item.grade.ToString(CultureInfo.InvariantCulture));
+            PlatformServices.CrashReporter.SetCustomKey("InventorySetItemAdditionalStatus itemGradeStatusList.ContainsKey", "True");
             GameUtils.LogException(e);
         }
     }

@@ -87,7 +87,7 @@ public partial class Status
     public static void InitStringKeyList()
     {
         if (_stringKeyList is not null) return;
-        var tables = StatServices.Tables();
+        var tables = DataSetServices.Tables;
         var keys = new Dictionary<string, ushort>(StringComparer.Ordinal);
         var rows = new Dictionary<ushort, ZF_Status_Type>();
         Init_BaseStatus(tables, keys, rows);
@@ -190,7 +190,7 @@ public partial class Status
 
     /// <summary>The status-type row of a key, or null when the table has none.</summary>
     internal static ZF_Status_Type? StatusTypeRow(string key) =>
-        StatServices.Tables().zf_Status_TypeList.Items.GetValueOrDefault(key);
+        DataSetServices.Tables.zf_Status_TypeList.Items.GetValueOrDefault(key);
 
     // ---- basic operations ----
 
@@ -320,7 +320,7 @@ public partial class Status
     {
         if (a == 0f && b == 0f) return 0f;
         if (a == b) return a;
-        return StatServices.EngineRandom.Range(a, b);
+        return Fenwillow.EngineRandom.Source.Range(a, b);
     }
 
     private float TwoValue(string key0, string key1, float defVar)

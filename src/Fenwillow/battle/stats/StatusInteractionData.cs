@@ -9,6 +9,7 @@ namespace Fenwillow;
 /// </summary>
 public sealed class StatusInteractionData
 {
+    /// <summary>When the record was computed, on the actors' device clock (<see cref="ActorClock.Device"/>).</summary>
     public DateTime UpdateTime;
     public float MeleeChance, RangeChance, MagicChance, CriticalChance;
     public float meleeDamageMin, meleeDamageMax, rangeDamageMin, rangeDamageMax, magicDamageMin, magicDamageMax;
@@ -18,9 +19,6 @@ public sealed class StatusInteractionData
     public float fireElemDamageMin, fireElemDamageMax, waterElemDamageMin, waterElemDamageMax, landElemDamageMin, landElemDamageMax;
     public float windElemDamageMin, windElemDamageMax, lightElemDamageMin, lightElemDamageMax, darkElemDamageMin, darkElemDamageMax;
     public float spiritElemDamageMin, spiritElemDamageMax;
-
-    /// <summary>The clock the update time is read from (local time); tests set a fixed one.</summary>
-    public static Func<DateTime> Now { get; set; } = static () => DateTime.Now;
 
     public StatusInteractionData(Status attacker, Status defender) => Update(attacker, defender);
 
@@ -62,7 +60,7 @@ public sealed class StatusInteractionData
         spiritElemDamageMax = Core.GetBT_DamageSpirit_MinMax(a, d, false, 0f);
         elemDamageMin = fireElemDamageMin + waterElemDamageMin + landElemDamageMin + windElemDamageMin + lightElemDamageMin + darkElemDamageMin + spiritElemDamageMin;
         elemDamageMax = fireElemDamageMax + waterElemDamageMax + landElemDamageMax + windElemDamageMax + lightElemDamageMax + darkElemDamageMax + spiritElemDamageMax;
-        UpdateTime = Now();
+        UpdateTime = ActorClock.Device();
     }
 
     /// <summary>min + u × (max − min), u in [0, 1) from the game's shared generator.</summary>

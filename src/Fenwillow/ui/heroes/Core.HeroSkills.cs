@@ -2,8 +2,9 @@ using Ostrel;
 
 namespace Fenwillow;
 
-// The hero's skill sets as the stat model reads them: the slot of the selected set that holds a
-// skill, and the active-skill layer of a slot carrying that slot's skill attack values.
+// The hero's skill sets as the stat model and the hero read them: the slot of the selected set that
+// holds a skill, the active-skill layer of a slot carrying that slot's skill attack values, and the
+// hero's current skills.
 public partial class Core
 {
     /// <summary>The slot (0 upward) of the skill number <paramref name="index"/> in the selected skill set, −1 when the set does not hold it.</summary>
@@ -25,5 +26,19 @@ public partial class Core
         layer.skillATK = skill.skillATK(level);
         layer.skillATK_Rate = skill.skillATK_Rate(layer, level);
         return layer;
+    }
+
+    /// <summary>
+    /// The hero's current skills: the selected set's, one record per slot (an empty slot as a record
+    /// of index −1; none without a store), followed by the special skills of the gear and the skin.
+    /// </summary>
+    public List<Data_HeroSkill> GetCurrentSkills() => GetCurrentSkillsWearing(null);
+
+    /// <summary>The same with the skills of the skin <paramref name="costumeKey"/> (the one the hero wears in battle; null or empty for the selected one).</summary>
+    public List<Data_HeroSkill> GetCurrentSkillsWearing(string? costumeKey)
+    {
+        var skills = userSecureDataManager is { } store ? SkillDataSet.ToHeroSkillDataList(store.GetSkillSetSkillList()) : [];
+        skills.AddRange(GetHeroSpecialSkills(costumeKey));
+        return skills;
     }
 }

@@ -5,15 +5,20 @@ namespace Fenwillow.Tests.Battle.Hero;
 
 public sealed class HeroGimmickTests : IDisposable
 {
+    private const string Skin = "Costume_Gimmicks";
     private readonly HeroScene _s = new();
     private readonly InGamePools _pools;
-    private readonly ShotCardTables _tables = new();
+    private readonly ZFManager _tables = DataSetServices.Tables;
 
     public HeroGimmickTests()
     {
         Fenwillow.Engine.Resources.RegisterTemplate(InGamePools.InGamePath + "Bullet_Fire", () => new Fenwillow.Engine.GameObject("Bullet_Fire"));
         _pools = new Fenwillow.Engine.GameObject("InGamePools").AddComponent<InGamePools>();
-        Player.AbilityTables = () => _tables;
+        // Only the rows a test writes: the card tables and the hero skills (the skins keep the base one).
+        _tables.zf_Shot_TypeList.Items.Clear();
+        _tables.zf_Shot_FlightList.Items.Clear();
+        _tables.zf_Shot_BulletList.Items.Clear();
+        _tables.zf_Hero_SkillList.Items.Clear();
     }
 
     public void Dispose()
@@ -22,53 +27,104 @@ public sealed class HeroGimmickTests : IDisposable
         _s.Dispose();
     }
 
-    private static Data_HeroSkill Skill(int index, GameDefine.SkillGimmickType type, params string[] vars) => new()
+    private static ZF_Hero_Skill Skill(int index, GameDefine.SkillGimmickType type, params string[] vars) => new()
     {
-        index = index,
-        key = "Skill_" + index,
-        skillGimmick_Type = type,
-        skillGimmick_Var = [.. vars],
+        Index = index,
+        Key = "Skill_" + index,
+        SkillGimmick_Type = (int)type,
+        SkillGimmick_Var = [.. vars],
     };
 
-    private static Data_HeroSkill Launch(int index, params int[] collection) => new()
+    private static ZF_Hero_Skill Launch(int index, params int[] collection) => new()
     {
-        index = index,
-        key = "Launch_" + index,
-        skillLaunchType = GameDefine.SkillLaunchType.Launch,
-        ShotCollection = [.. collection],
+        Index = index,
+        Key = "Launch_" + index,
+        LaunchType = (int)GameDefine.SkillLaunchType.Launch,
+        New_Bullet = [.. collection],
     };
+
+    // The skin the heroes wear grants these skills, in order. The skill table holds them and a
+    // plain row for every other skill number below theirs (its numbers run from 0 without gaps).
+    private void SkinSkills(params ZF_Hero_Skill[] rows)
+    {
+        _tables.zf_Hero_SkillList.Items.Clear();
+        foreach (var row in rows) _tables.zf_Hero_SkillList.Items[row.Key!] = row;
+        for (var i = 0; i < rows.Select(r => r.Index).DefaultIfEmpty(-1).Max(); i++)
+            if (!rows.Any(r => r.Index == i)) _tables.zf_Hero_SkillList.Items["Plain_" + i] = new ZF_Hero_Skill { Index = i, Key = "Plain_" + i };
+        _tables.zf_CostumeList.Items[Skin] = new ZF_Costume { Key = Skin, Skill_List = [.. rows.Select(r => r.Key!)] };
+        SkillDataSet.Reset();
+    }
 
     [Fact]
     public void Each_gimmick_type_keeps_the_last_skill_of_its_type_and_hooks_are_cleared_without_one()
     {
         var hero = _s.SpawnHero(new Vector3(5f, 0f, 5f));
-        Player.CurrentSkills = _ =>
-        [
+        hero.CostumeKey = Skin;
+        SkinSkills(
             Skill(1, GameDefine.SkillGimmickType.Resurrection, "0", "1", "0.3", "1"),
             Skill(2, GameDefine.SkillGimmickType.Resurrection, "0", "1", "0.5", "1"),
-            Skill(3, GameDefine.SkillGimmickType.KillCountCondition, "3", "1", "5", "1"),
-        ];
+            Skill(3, GameDefine.SkillGimmickType.KillCountCondition, "3", "1", "5", "1"));
         hero.RefreshSpecialGimmicType();
         Assert.Equal([2], hero.GetSpecialSkill(GameDefine.SkillGimmickType.Resurrection)!.Select(s => s.index));
         Assert.NotNull(hero.KillCountConditionEvent);
         Assert.Null(hero.HpConditionStatusBuffEvent);
         Assert.False(hero.CheckSpecialSkill(GameDefine.SkillGimmickType.HealthConditionBuff));
 
-        Player.CurrentSkills = _ => [];
+        SkinSkills();
         hero.RefreshSpecialGimmicType();
         Assert.Null(hero.GetSpecialSkill(GameDefine.SkillGimmickType.Resurrection));
         Assert.Null(hero.KillCountConditionEvent);
     }
 
     [Fact]
+    public void The_selected_skill_sets_skills_join_the_skins_and_another_players_hero_has_only_its_own_skins()
+    {
+        SkinSkills(
+            Skill(1, GameDefine.SkillGimmickType.Resurrection, "0", "1", "0.3", "1"),
+            Skill(3, GameDefine.SkillGimmickType.KillCountCondition, "3", "1", "5", "1"));
+        _tables.zf_CostumeList.Items[Skin].Skill_List = ["Skill_1"];
+        _tables.zf_CostumeList.Items["Costume_Rival"] = new ZF_Costume { Key = "Costume_Rival", Skill_List = ["Skill_1"] };
+        // The store's skill sets have four slots (the skill base row of the scene's tables); the
+        // first holds the kill-count skill (number 3).
+        var slots = new Fenwillow.Engine.GameObject("Tables").AddComponent<ZFManager>();
+        slots.zf_Hero_Skill_BaseList.Items["Hero_SkillSlot_OpenLV"] = new ZF_Hero_Skill_Base { Var_0 = ["1", "5", "10", "20"] };
+        _s.Store.AddSkillSetSkillList(0, 3);
+        var heard = new List<string>();
+        using var listening = NotBuilt.Listen(c => heard.Add(c.ToString()));
+
+        var hero = _s.SpawnHero(new Vector3(5f, 0f, 5f));
+        hero.CostumeKey = Skin;
+        hero.RefreshSpecialGimmicType();
+        Assert.NotNull(hero.KillCountConditionEvent);
+        Assert.Equal([1], hero.GetSpecialSkill(GameDefine.SkillGimmickType.Resurrection)!.Select(s => s.index));
+        Assert.Contains("GetHeroSpecialSkills gear", heard);
+
+        var rival = _s.SpawnHero(new Vector3(9f, 0f, 5f), local: false);
+        rival.CostumeKey = "Costume_Rival";
+        rival.RefreshSpecialGimmicType();
+        Assert.Null(rival.KillCountConditionEvent);
+        Assert.Equal([1], rival.GetSpecialSkill(GameDefine.SkillGimmickType.Resurrection)!.Select(s => s.index));
+    }
+
+    [Fact]
+    public void Special_skills_keep_the_first_of_each_skill_number()
+    {
+        var a = new Data_HeroSkill { index = 4, key = "A" };
+        var b = new Data_HeroSkill { index = 2, key = "B" };
+        var c = new Data_HeroSkill { index = 4, key = "C" };
+        Assert.Equal(["A", "B"], Fenwillow.Core.GetMergeHeroSpecialSkillDatas([a, b, c]).Select(s => s.key));
+    }
+
+    [Fact]
     public void Launch_skills_pool_their_bullets_and_rows_that_cannot_pool_are_skipped()
     {
-        _tables.ShotTypes["Shot_Type_1"] = new ZF_Shot_Type { Shot_Count = 2, Bullet_Count = 4 };
-        _tables.ShotTypes["Shot_Type_2"] = new ZF_Shot_Type { Shot_Count = 0, Bullet_Count = 0 };
-        _tables.ShotBullets["Shot_Bullet_7"] = new ZF_Shot_Bullet { BulletPrefab = "Bullet_Fire" };
-        _tables.ShotBullets["Shot_Bullet_8"] = new ZF_Shot_Bullet { BulletPrefab = "0" };
+        _tables.zf_Shot_TypeList.Items["Shot_Type_1"] = new ZF_Shot_Type { Shot_Count = 2, Bullet_Count = 4 };
+        _tables.zf_Shot_TypeList.Items["Shot_Type_2"] = new ZF_Shot_Type { Shot_Count = 0, Bullet_Count = 0 };
+        _tables.zf_Shot_BulletList.Items["Shot_Bullet_7"] = new ZF_Shot_Bullet { BulletPrefab = "Bullet_Fire" };
+        _tables.zf_Shot_BulletList.Items["Shot_Bullet_8"] = new ZF_Shot_Bullet { BulletPrefab = "0" };
         var hero = _s.SpawnHero(new Vector3(5f, 0f, 5f));
-        Player.CurrentSkills = _ => [Launch(1, 1, 0, 7), Launch(2, 1, 0, 8), Launch(3, 2, 0, 7), Launch(4, 1, 0), Launch(5, 9, 0, 7)];
+        hero.CostumeKey = Skin;
+        SkinSkills(Launch(1, 1, 0, 7), Launch(2, 1, 0, 8), Launch(3, 2, 0, 7), Launch(4, 1, 0), Launch(5, 9, 0, 7));
         hero.RefreshSpecialGimmicType();
         Assert.Equal([("Bullet_Fire", 4)], _pools.despawnPoolList.Select(kv => (kv.Key, kv.Value.Count)));
     }
@@ -76,9 +132,10 @@ public sealed class HeroGimmickTests : IDisposable
     [Fact]
     public void Abilities_apply_in_order_and_a_skin_with_none_leaves_none()
     {
-        _tables.ShotTypes["Shot_Type_5"] = new ZF_Shot_Type { Index = 5 };
-        _tables.ShotFlights["Shot_Flight_6"] = new ZF_Shot_Flight { Index = 6 };
+        _tables.zf_Shot_TypeList.Items["Shot_Type_5"] = new ZF_Shot_Type { Index = 5 };
+        _tables.zf_Shot_FlightList.Items["Shot_Flight_6"] = new ZF_Shot_Flight { Index = 6 };
         var hero = _s.SpawnHero(new Vector3(5f, 0f, 5f));
+        hero.CostumeKey = Skin;
         var target = new ShotSelectHero();
         hero.abilityTarget = target;
         hero.AddAbilities([]);

@@ -34,6 +34,16 @@ public sealed class HeroLookTests : IDisposable
         _s.Dispose();
     }
 
+    // A hero showing a front and a back model part, wearing the skin.
+    private Player HeroWithParts(string costume)
+    {
+        var hero = _s.SpawnHero(new Vector3(5f, 0f, 5f));
+        hero.FrontModelActor = Part("Front");
+        hero.BackModelActor = Part("Back");
+        hero.CostumeKey = costume;
+        return hero;
+    }
+
     private static ModelActor Part(string name)
     {
         var go = new GameObject(name);
@@ -60,8 +70,8 @@ public sealed class HeroLookTests : IDisposable
 
         hero.Rotate(hero.Position + new Vector3(0f, 0f, 3f));
         Assert.Same(hero.BackModelActor, hero.CurrentModelActor);
-        Assert.False(hero.FrontModelActor.GameObject.ActiveSelf);
-        Assert.Same(hero.BackModelActor.firePos, hero.ModelActor.firePos);
+        Assert.False(hero.FrontModelActor!.GameObject.ActiveSelf);
+        Assert.Same(hero.BackModelActor!.firePos, hero.ModelActor.firePos);
         Assert.Equal(1.4f, hero.ModelActor.collider!.Size.Y);
 
         // A point 0.05 away only switches the footprints off.
@@ -72,7 +82,7 @@ public sealed class HeroLookTests : IDisposable
 
         hero.Rotate(hero.Position + new Vector3(0f, 0f, -3f));
         Assert.Same(hero.FrontModelActor, hero.CurrentModelActor);
-        Assert.False(hero.BackModelActor.GameObject.ActiveSelf);
+        Assert.False(hero.BackModelActor!.GameObject.ActiveSelf);
     }
 
     [Theory]
@@ -81,7 +91,7 @@ public sealed class HeroLookTests : IDisposable
     public void A_pub_stage_tints_the_hero_with_the_pub_colour(GameDefine.StageType type, bool pub)
     {
         var hero = _s.SpawnHero(new Vector3(5f, 0f, 5f));
-        _s.Manager.StageType = () => type;
+        _s.Hub.StageType = type;
         hero.SetModelColor();
         Assert.Equal(pub ? hero.pubColor : hero.baseColor, hero.currentColor);
     }
@@ -100,33 +110,49 @@ public sealed class HeroLookTests : IDisposable
     [Fact]
     public void Weapon_pictures_go_on_flat_skins_only()
     {
-        var hero = _s.SpawnHero(new Vector3(5f, 0f, 5f));
-        hero.FrontModelActor = Part("Front");
-        hero.BackModelActor = Part("Back");
-        hero.CostumeKey = "Round";
+        var hero = HeroWithParts("Round");
         hero.InitWeaponCostume();
         hero.InitSubWeaponCostume("Arrow_Fire");
-        Assert.Null(hero.FrontModelActor.WeaponPrefab);
-        Assert.Null(hero.BackModelActor.SubWeaponPrefab);
+        Assert.Null(hero.FrontModelActor!.WeaponPrefab);
+        Assert.Null(hero.BackModelActor!.SubWeaponPrefab);
         hero.CostumeKey = "Flat";
         hero.InitWeaponCostume();
         hero.InitSubWeaponCostume("Arrow_Fire");
-        Assert.Equal(HeroDataSet.GetCurrentCostumeWeapon("Flat"), hero.BackModelActor.WeaponPrefab);
-        Assert.Equal("Arrow_Fire", hero.FrontModelActor.SubWeaponPrefab);
+        Assert.Equal(HeroDataSet.GetCurrentCostumeWeapon("Flat"), hero.BackModelActor!.WeaponPrefab);
+        Assert.Equal("Arrow_Fire", hero.FrontModelActor!.SubWeaponPrefab);
+    }
+
+    [Fact]
+    public void The_hero_takes_its_weapon_row_and_a_flat_skins_picture_from_the_weapon_equipped_in_the_inventory()
+    {
+        var hero = HeroWithParts("Flat");
+        Assert.Null(hero.gdeCurrentWeapon); // nothing equipped at set-up
+
+        var tables = DataSetServices.Tables;
+        var definition = CommonItemDropData.FromSheet(tables, "Item_Weapon_Pistol", "Item_Weapon_Pistol_0")!;
+        var item = Fenwillow.Core.GetItemData(definition);
+        _s.Core.SetItemSpecification(item, Fenwillow.Tests.Items.ItemsFixture.Fixed(grade: 1), definition, null, null);
+        var entry = _s.Core.GetInventoryDataFromItemData(item, true);
+        Assert.True(_s.Core.InventoryAddItem(entry, AppEventManager.HowGetType.Test));
+        _s.Core.InventoryEquipItem(entry);
+
+        hero.InitWeapon();
+        hero.InitWeaponCostume();
+        Assert.Same(tables.zf_Item_Weapon_PistolList.Items["Item_Weapon_Pistol_0"], hero.gdeCurrentWeapon);
+        Assert.NotEqual(HeroDataSet.GetCurrentCostumeWeapon("Flat"), item.prefabKey);
+        Assert.Equal(item.prefabKey, hero.FrontModelActor!.WeaponPrefab);
+        Assert.Equal(item.prefabKey, hero.BackModelActor!.WeaponPrefab);
     }
 
     [Fact]
     public void A_preset_switch_refreshes_the_battle_heros_weapon_picture_and_nothing_without_a_hero()
     {
         _s.Core.DoInventoryPresetChanged(); // no hero yet: nothing to refresh
-        var hero = _s.SpawnHero(new Vector3(5f, 0f, 5f));
-        hero.FrontModelActor = Part("Front");
-        hero.BackModelActor = Part("Back");
-        hero.CostumeKey = "Flat";
-        Assert.Null(hero.FrontModelActor.WeaponPrefab);
+        var hero = HeroWithParts("Flat");
+        Assert.Null(hero.FrontModelActor!.WeaponPrefab);
         _s.Core.DoInventoryPresetChanged();
-        Assert.Equal(HeroDataSet.GetCurrentCostumeWeapon("Flat"), hero.FrontModelActor.WeaponPrefab);
-        Assert.Equal(HeroDataSet.GetCurrentCostumeWeapon("Flat"), hero.BackModelActor.WeaponPrefab);
+        Assert.Equal(HeroDataSet.GetCurrentCostumeWeapon("Flat"), hero.FrontModelActor!.WeaponPrefab);
+        Assert.Equal(HeroDataSet.GetCurrentCostumeWeapon("Flat"), hero.BackModelActor!.WeaponPrefab);
     }
 
     [Fact]

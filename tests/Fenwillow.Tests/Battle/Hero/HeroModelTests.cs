@@ -115,7 +115,6 @@ public sealed class HeroModelTests : IDisposable
         {
             BattleClock.Current = new BattleClock();
             BattleActors.Current = new BattleActors();
-            StatServices.Reset();
             DataSetServices.Reset();
             Ostrel.Status.ResetKeyMaps();
         }

@@ -6,17 +6,20 @@ namespace Fenwillow.Tests.Battle.Hero;
 public sealed class HeroRankingTests : IDisposable
 {
     private readonly HeroScene _s = new();
+    private readonly IDisposable _ratingBounds;
 
     public HeroRankingTests()
     {
-        _s.Manager.IsBattleRoyalClear = () => true;
-        _s.Manager.OwnUniqueID = () => 1;
-        _s.Manager.MinMaxRating = () => (1000f, 1050f);
+        // A battle-royal stage, the device's user 1, and rating bounds of 1,000 to 1,050.
+        _s.Hub.stageData!.stageClearType = GameDefine.StageClearCondition.BattleRoyal;
+        _s.Core.GameObject.AddComponent<InstantDeviceID>().SetUniqueID(1);
+        _ratingBounds = NotBuilt.Pretend(c => c.Owner == nameof(BattlePvPManager) ? (1000f, 1050f) : null);
         GameResultManager.DataInGameResult = new Data_InGameResult();
     }
 
     public void Dispose()
     {
+        _ratingBounds.Dispose();
         _s.Dispose();
     }
 
@@ -106,7 +109,7 @@ public sealed class HeroRankingTests : IDisposable
     [Fact]
     public void Outside_the_battle_royal_nothing_is_ranked_but_the_run_still_counts()
     {
-        _s.Manager.IsBattleRoyalClear = () => false;
+        _s.Hub.stageData!.stageClearType = GameDefine.StageClearCondition.Normal;
         var local = _s.SpawnHero(new Vector3(1f, 0f, 1f));
         var victim = Remote(12, 6f);
         PlayerManager.AddDataGameResult_OnReduceHP(local, victim, 20f);

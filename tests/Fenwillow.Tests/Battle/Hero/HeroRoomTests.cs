@@ -113,7 +113,7 @@ public sealed class HeroRoomTests : IDisposable
     [Fact]
     public void A_death_from_an_unknown_killer_is_dropped_and_a_known_one_is_ranked()
     {
-        _s.Manager.IsBattleRoyalClear = () => true;
+        _s.Hub.stageData!.stageClearType = GameDefine.StageClearCondition.BattleRoyal;
         Assert.False(HeroRoomReceiver.DeadRpc(2, 2001, 999));
         Assert.True(_theirs.isAlive);
 
@@ -137,30 +137,59 @@ public sealed class HeroRoomTests : IDisposable
         Assert.Equal(at, _mine.Position);
     }
 
+    // The battle's overlays on its monster manager, with a smile that a wave answers.
+    private static ActorMarkManager Marks()
+    {
+        var marks = new Fenwillow.Engine.GameObject("ActorMarkManager").AddComponent<ActorMarkManager>();
+        marks.Emoticons = new() { ["Emoticon_Smile"] = (1, [2]), ["Emoticon_Wave"] = (2, []) };
+        new Fenwillow.Engine.GameObject("MonsterManager").AddComponent<MonsterManager>().Marks = marks;
+        return marks;
+    }
+
     [Fact]
     public void An_emoticon_is_answered_only_by_near_enemies_running_their_own_behaviour()
     {
-        var answered = new List<AIActor>();
-        var saved = HeroRoomReceiver.AnswerEmoticon;
-        HeroRoomReceiver.AnswerEmoticon = (enemy, _, _) => answered.Add(enemy);
-        try
-        {
-            var near = _s.Scene.Spawn("near", new Vector3(6f, 0f, 6f), GameDefine.AiActorType.Monster, team: 1, agent: true);
-            var far = _s.Scene.Spawn("far", new Vector3(15f, 0f, 15f), GameDefine.AiActorType.Monster, team: 1, agent: true);
-            near.EnableAIAgent(true);
-            far.EnableAIAgent(true);
-            _s.Scene.Spawn("idle", new Vector3(5f, 0f, 6f), GameDefine.AiActorType.Monster, team: 1, agent: false);
-            _mine.UpdateEnemies();
-            var shown = new List<string>();
-            _mine.EmoticonShown = shown.Add;
-            Assert.True(HeroRoomReceiver.SpawnEffectRpc(1, 1001, "Emoticon_Smile", _mine.Position, ownedHere: true));
-            Assert.Equal(["Emoticon_Smile"], shown);
-            Assert.Equal([near], answered);
-        }
-        finally
-        {
-            HeroRoomReceiver.AnswerEmoticon = saved;
-        }
+        var marks = Marks();
+        var near = _s.Scene.Spawn("near", new Vector3(6f, 0f, 6f), GameDefine.AiActorType.Monster, team: 1, agent: true);
+        var far = _s.Scene.Spawn("far", new Vector3(15f, 0f, 15f), GameDefine.AiActorType.Monster, team: 1, agent: true);
+        near.EnableAIAgent(true);
+        far.EnableAIAgent(true);
+        var idle = _s.Scene.Spawn("idle", new Vector3(5f, 0f, 6f), GameDefine.AiActorType.Monster, team: 1, agent: false);
+        foreach (var enemy in new[] { near, far, idle }) enemy.EmoticonChance = 1f;
+        _mine.UpdateEnemies();
+        Assert.True(HeroRoomReceiver.SpawnEffectRpc(1, 1001, "Emoticon_Smile", _mine.Position, ownedHere: true));
+        Assert.Equal("Emoticon_Smile", marks.bubbleList[_mine].Text);
+        // The answer comes a second later, over the near enemy only, with an emoticon answering the smile.
+        Assert.Equal([_mine], marks.bubbleList.Keys);
+        _s.Scene.Run(1.25f);
+        Assert.Equal(new AIActor[] { _mine, near }.ToHashSet(), marks.bubbleList.Keys.ToHashSet());
+        Assert.Equal("Emoticon_Wave", marks.bubbleList[near].Text);
+    }
+
+    [Theory]
+    [InlineData(true, false, true)]
+    [InlineData(true, true, true)]
+    [InlineData(false, false, true)]
+    [InlineData(false, true, false)]
+    public void A_players_emoticon_shows_over_its_hero_unless_extra_effects_are_hidden_and_the_hero_is_not_ours(bool ours, bool effectsOff, bool shown)
+    {
+        var marks = Marks();
+        var (hero, sender, view) = ours ? (_mine, 1, 1001) : (_theirs, 2, 2001);
+        Assert.True(HeroRoomReceiver.SpawnEffectRpc(sender, view, "Emoticon_Smile", hero.Position, ownedHere: ours, etcEffectsOff: effectsOff));
+        Assert.Equal(shown, marks.bubbleList.TryGetValue(hero, out var bubble) && bubble.Text == "Emoticon_Smile");
+    }
+
+    [Fact]
+    public void An_enemy_whose_chance_fails_does_not_answer()
+    {
+        var marks = Marks();
+        var near = _s.Scene.Spawn("near", new Vector3(6f, 0f, 6f), GameDefine.AiActorType.Monster, team: 1, agent: true);
+        near.EnableAIAgent(true);
+        near.EmoticonChance = -1f;
+        _mine.UpdateEnemies();
+        Assert.True(HeroRoomReceiver.SpawnEffectRpc(1, 1001, "Emoticon_Smile", _mine.Position, ownedHere: true));
+        _s.Scene.Run(1.25f);
+        Assert.Equal([_mine], marks.bubbleList.Keys);
     }
 }
 

@@ -24,7 +24,6 @@ public sealed class HeroScene : IDisposable
         ZFManager.MSPInitialize();
         var tables = new ZFManager();
         DataSetServices.Tables = tables;
-        StatServices.Tables = () => tables;
         GameUtils.SeedSysRand(777);
         Ostrel.Status.ResetKeyMaps();
         Scene = new ActorScene(seed, 20, walkable);
@@ -34,8 +33,10 @@ public sealed class HeroScene : IDisposable
         _central = new CentralStore("fenwillow-hero-");
         Store = _central.Store;
         Core = _central.Core;
-        // The hero's stats stay the bare tables' (the store's progress would add its stat points).
-        StatServices.UserData = static () => null;
+        // The hero's stat layers are made but never filled from the store's progress: the hero
+        // keeps the bare tables' stats (500 HP).
+        Core.fixedStatusManager = Core.GameObject.AddComponent<FixedStatusManager>();
+        Core.fixedStatusManager.CreateLayers();
 
         Hub = new GameObject(InGame.ObjectName).AddComponent<InGame>();
         Hub.StageType = GameDefine.StageType.Normal;

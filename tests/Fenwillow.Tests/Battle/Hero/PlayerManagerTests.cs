@@ -30,7 +30,7 @@ public class PlayerManagerTests
     public void The_camera_follows_the_virtual_target_and_eases_to_the_distance_in_half_a_second()
     {
         using var s = new HeroScene();
-        s.Manager.CameraDistanceOption = () => 10f;
+        GameOptions.SetFloat(GameOptions.PlayerCameraDistance, 10f); // the stored option
         var hero = s.SpawnHero(new Vector3(5f, 0f, 5f));
         Assert.Same(hero.virtualTarget, s.Follow.Target);
         Assert.Equal(10f, s.Manager.CameraDistanceGoal);

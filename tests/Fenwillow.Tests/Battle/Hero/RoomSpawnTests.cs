@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Numerics;
+using Fenwillow.Tests.Net;
 using Ostrel;
 
 namespace Fenwillow.Tests.Battle.Hero;
@@ -6,20 +8,22 @@ namespace Fenwillow.Tests.Battle.Hero;
 public sealed class RoomSpawnTests : IDisposable
 {
     private readonly HeroScene _s = new();
+    private readonly ScriptedTransport _server = new();
+    private readonly NetworkManager _net;
     private readonly List<(int User, int Server, bool Room)> _fetched = [];
     private readonly Player _own;
-    private GameDefine.StageType _type = GameDefine.StageType.BattleRoyal;
 
     public RoomSpawnTests()
     {
-        Player.FetchOtherPlayerData = (user, server, room, done) =>
-        {
-            _fetched.Add((user, server, room));
-            done(new OtherPlayerData { UniqueID = user, NickName = "U" + user, Values = { ["CurrentCostumeData"] = "Not_A_Costume" } });
-        };
+        // The server answers each read of another player with its nickname entry and a skin no table has.
+        NetworkServices.Transport = _server;
+        NetworkManager.ServerURL = "http://game.test/p";
+        NetworkManager.TimeServerURL = "http://time.test/p";
+        _net = _s.Core.GameObject.AddComponent<NetworkManager>();
+        _server.Handler = (_, body) => Answer(body);
         // The shipped costume table (the base costume among its rows) and a costume of the test's own.
         DataSetServices.Tables.zf_CostumeList.Items["Costume_Gold"] = new() { Key = "Costume_Gold" };
-        _s.Manager.StageType = () => _type;
+        _s.Hub.StageType = GameDefine.StageType.BattleRoyal;
         _own = _s.SpawnHero(new Vector3(5f, 0f, 5f));
         _own.teamIndex = 12;
     }
@@ -30,12 +34,37 @@ public sealed class RoomSpawnTests : IDisposable
         _s.Dispose();
     }
 
+    private TransportResult Answer(string body)
+    {
+        var root = ProtocolJson.FromJson<Protocol_Request_Root>(ProtocolUtil.DecryptString(body))!;
+        // The store's own saves pass.
+        if (root.ProtocolType != NetworkDefine.Protocol.Ostrel_GetDynamoDBData) return ScriptedTransport.Reply(NetworkDefine.ResponseCode.Success, null);
+        var asked = ProtocolJson.FromJson<REQ_GetDynamoDBData>(root.JSONProtocol!)!.controlDataList!;
+        var name = asked.Single(e => e.sortID!.StartsWith("FindNickName_", StringComparison.Ordinal));
+        var user = int.Parse(name.sortID!["FindNickName_".Length..], CultureInfo.InvariantCulture);
+        var server = int.Parse(name.keyID!.Split('_')[1], CultureInfo.InvariantCulture);
+        // The room form also asks for the level and the rating.
+        _fetched.Add((user, server, asked.Any(e => e.sortID == "BattlePvPMMR_11")));
+        var reply = new RES_GetDynamoDBData
+        {
+            serverDataList = [new() { keyID = name.keyID, sortID = name.sortID, data = "U" + user }, new() { sortID = "CurrentCostumeData", data = "Not_A_Costume" }],
+        };
+        return ScriptedTransport.Reply(NetworkDefine.ResponseCode.Success, ProtocolJson.ToJson(reply));
+    }
+
+    // The reads the spawns asked for go out and their replies are handled (one exchange a frame).
+    private void Reply()
+    {
+        for (var i = 0; i < 8 && (_net.IsSending || _net.QueueCount > 0); i++) _s.Scene.Host.RunFrame();
+    }
+
     [Fact]
     public void Another_human_whose_array_holds_only_the_user_id_gets_team_0_no_costume_and_server_0()
     {
-        _type = GameDefine.StageType.Square;
+        _s.Hub.StageType = GameDefine.StageType.Square;
         var other = Player.Create(new Vector3(8f, 0f, 5f), "Player");
         _s.Manager.OnOtherPlayerPhotonSpawned(other, [77]);
+        Reply();
         Assert.Equal([(77, 0, true)], _fetched);
         Assert.Equal(0, other.teamIndex);
         Assert.Equal(HeroDataSet.GetBaseCostume(), other.OtherPlayerData!.skinID);
@@ -47,6 +76,7 @@ public sealed class RoomSpawnTests : IDisposable
     {
         var other = Player.Create(new Vector3(8f, 0f, 5f), "Player");
         _s.Manager.OnOtherPlayerPhotonSpawned(other, [40, 12, "Costume_Gold", 1]);
+        Reply();
         Assert.Equal(40, other.teamIndex);
         Assert.True(other.actorType.HasFlag(GameDefine.AiActorType.Enemy));
         Assert.Equal("Costume_Gold", other.OtherPlayerData!.skinID);
@@ -61,6 +91,7 @@ public sealed class RoomSpawnTests : IDisposable
     {
         var other = Player.Create(new Vector3(8f, 0f, 5f), "OtherPlayer_AI");
         _s.Manager.OnOtherPlayerAIPhotonSpawned(other, [57, 2, kind]);
+        Reply();
         Assert.Equal(role, other.otherRole);
         Assert.Equal(2, other.aiDatas!.level);
         Assert.Equal("U57", other.OtherPlayerData!.NickName);
@@ -73,6 +104,7 @@ public sealed class RoomSpawnTests : IDisposable
     {
         var other = Player.Create(new Vector3(8f, 0f, 5f), "OtherPlayer_AI");
         _s.Manager.OnOtherPlayerAIPhotonSpawned(other, [57, "not a number", -57, new string('x', 5000), "{\"level\": 9999}", 3.5f]);
+        Reply();
         Assert.Equal((57, 0, true), _fetched.Single());
         Assert.Equal(OtherPlayerAI.MaxLevel, other.aiDatas!.level);
         Assert.Equal(HeroDataSet.GetBaseCostume(), other.OtherPlayerData!.skinID);
@@ -83,11 +115,14 @@ public sealed class RoomSpawnTests : IDisposable
     public void Solo_enemies_with_a_server_id_keep_the_data_skin_and_the_plain_form_falls_back()
     {
         var a = _s.Manager.SpawnOtherPlayerEnemy(31, 2, "Nope", null)!;
+        Reply();
         Assert.Equal("Not_A_Costume", a.OtherPlayerData!.skinID);
         Assert.Equal(1, a.teamIndex);
         var b = _s.Manager.SpawnOtherPlayerEnemy(32, "Nope", null)!;
+        Reply();
         Assert.Equal(HeroDataSet.GetBaseCostume(), b.OtherPlayerData!.skinID);
         var c = _s.Manager.SpawnOtherPlayerEnemy(33, 2, "Boss", "Costume_Gold", new OtherPlayerAI { level = 3 })!;
+        Reply();
         Assert.Equal(("Boss", "Costume_Gold", 3), (c.OtherPlayerData!.NickName, c.OtherPlayerData.skinID, c.aiDatas!.level));
         Assert.True(Vector3.Distance(c.Position with { Y = 0f }, _own.Position with { Y = 0f }) <= PlayerManager.OtherRadius + 1e-3f);
     }

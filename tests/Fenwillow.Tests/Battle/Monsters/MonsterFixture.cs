@@ -25,7 +25,6 @@ internal sealed class MonsterFixture : IDisposable
         ActorClock.UseBattleClock();
         EngineRandom.InitState(seed);
         DataSetServices.Tables = Zf;
-        StatServices.Tables = () => Zf;
         rows ??= Open(16, 16);
         Grid = FromRows(rows);
         new GameObject("AstarPath").AddComponent<Pathfinder>().Grid = Grid;

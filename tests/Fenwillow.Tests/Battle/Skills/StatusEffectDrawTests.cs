@@ -6,7 +6,6 @@ public sealed class StatusEffectDrawTests : SkillTest
     public StatusEffectDrawTests()
     {
         // The stat key map of the sample tables (the shown number reads the owner's stats by it).
-        StatServices.Tables = () => Tables;
         Ostrel.Status.ResetKeyMaps();
         var types = Tables.zf_Status_TypeList.Items;
         types["Status_Type_ATK_Add_MOB_Boss"] = new ZF_Status_Type { UseVar = [0], UIMultiplicationRatio = 100 };
@@ -23,7 +22,6 @@ public sealed class StatusEffectDrawTests : SkillTest
 
     public override void Dispose()
     {
-        StatServices.Reset();
         Ostrel.Status.ResetKeyMaps();
         base.Dispose();
     }

@@ -168,7 +168,7 @@ public sealed class DamageRollTests : StatTablesTest
     [Fact]
     public void A_record_refreshes_even_when_the_change_falls_in_the_clock_tick_of_its_computation()
     {
-        StatusInteractionData.Now = static () => new DateTime(2026, 1, 1);
+        ActorClock.Device = static () => new DateTime(2026, 1, 1);
         var (a, d) = (Actor("A", 1), Actor("D", 1));
         _cache.GetInteraction(a, d);
         _cache.AddInteractionUpdate(a);

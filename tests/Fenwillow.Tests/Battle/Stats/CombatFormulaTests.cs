@@ -232,7 +232,7 @@ public sealed class CombatFormulaTests : StatTablesTest
     {
         var a = Hero(("Hit", 100f), ("Strength", 100f), ("Weapon_ATK_0", 100f), ("Weapon_ATK_1", 200f), ("ATK_Elemental_Fire_0", 10f), ("ATK_Elemental_Fire_1", 20f));
         var d = Table(("Evade", 100f));
-        StatusInteractionData.Now = () => new DateTime(2026, 1, 1, 12, 0, 0);
+        ActorClock.Device = () => new DateTime(2026, 1, 1, 12, 0, 0);
         try
         {
             var s = new StatusInteractionData(a, d);
@@ -250,7 +250,7 @@ public sealed class CombatFormulaTests : StatTablesTest
         }
         finally
         {
-            StatusInteractionData.Now = static () => DateTime.Now;
+            ActorClock.Device = static () => DateTime.Now;
         }
     }
 

@@ -11,8 +11,7 @@ public sealed class HeroSourceAndSkillTests : StatTablesTest
 
     public HeroSourceAndSkillTests()
     {
-        StatServices.UserData = () => _store.Store;
-        StatServices.Layers = () => _layers;
+        _store.Rules.Core.fixedStatusManager = _layers;
         FixedStatusManager.IsFixedStatusLog = false;
         _layers.CreateLayers();
     }

@@ -11,8 +11,7 @@ public sealed class StatLayerTests : StatTablesTest
 
     public StatLayerTests()
     {
-        StatServices.UserData = () => _store.Store;
-        StatServices.Layers = () => _layers;
+        _store.Rules.Core.fixedStatusManager = _layers;
         FixedStatusManager.IsFixedStatusLog = false;
     }
 

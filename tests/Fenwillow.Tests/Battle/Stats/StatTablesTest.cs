@@ -17,7 +17,6 @@ public abstract class StatTablesTest : IDisposable
         ZFManager.MSPInitialize();
         Tables = new ZFManager();
         DataSetServices.Tables = Tables;
-        StatServices.Tables = () => Tables;
         EngineRandom.InitState(20240);
         GameUtils.SeedSysRand(777);
         Status.ResetKeyMaps();

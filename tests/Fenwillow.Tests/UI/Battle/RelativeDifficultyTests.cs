@@ -12,13 +12,11 @@ public sealed class RelativeDifficultyTests : IDisposable
     public RelativeDifficultyTests()
     {
         DataSetServices.Tables = _content.Zf;
-        StatServices.Tables = () => _content.Zf;
     }
 
     public void Dispose()
     {
         DataSetServices.Tables = null!;
-        StatServices.Tables = null!;
         _content.Dispose();
     }
 

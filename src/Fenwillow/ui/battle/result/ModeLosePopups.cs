@@ -240,7 +240,7 @@ public sealed class UI_PopUp_BattleRoyalRequest_Lose : ModeResultPopup
         ReportKills();
         SetStatistics();
         var manager = PlayerManager.Instance;
-        var own = manager?.OwnUniqueID() ?? 0;
+        var own = PlayerManager.OwnUniqueID();
         ranking = manager?.GetRankings.FirstOrDefault(r => r.userID == own)?.userRanking ?? 0;
         Set(Text_UserRank, ranking.ToString(CultureInfo.InvariantCulture) + " <color=#CBFFB9>(New)</color>");
         // The rating moves with the room's average rating, which a live room gives; here it shows the stored one.

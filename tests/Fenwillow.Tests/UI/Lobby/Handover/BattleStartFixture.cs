@@ -36,7 +36,6 @@ internal sealed class BattleStartFixture : IDisposable
         ZFManager.MSPInitialize();
         var tables = new GameObject("ZFManager").AddComponent<ZFManager>();
         DataSetServices.Tables = tables;
-        StatServices.Tables = () => tables;
         var tip = 0;
         SequentialProgressBar.NextTip = max => tip++ % max;
         _listening = NotBuilt.Listen(c =>
