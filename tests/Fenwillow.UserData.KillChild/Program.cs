@@ -26,6 +26,8 @@ UserDataLog.OnInfo = null;
 UserDataLog.OnLog = null;
 StoredSettings.Open(Path.Combine(folder, "settings.json"));
 SaveFileStore.Shared = new SaveFileStore(Path.Combine(folder, "save"));
+NetworkServices.DataFolder = Path.Combine(folder, "net");
+NetworkManager.ServerURL = "http://game.test/p";
 using var host = new GameHost();
 var core = new GameObject("Core");
 var options = core.AddComponent<GameDataManager>();
@@ -34,8 +36,9 @@ var device = core.AddComponent<InstantDeviceID>();
 options.Init();
 store.Init();
 device.Init();
+core.AddComponent<NetworkManager>();
 var server = new FileServer(Path.Combine(folder, "server.json"), random);
-store.Server = server;
+NetworkServices.Transport = server;
 
 var round = store.GetData_Int("Round", 0);
 Console.Out.WriteLine("ready " + round.ToString(CultureInfo.InvariantCulture));
@@ -99,26 +102,31 @@ internal static class KillStoreCheck
     }
 }
 
-/// <summary>A server that refuses one batch in five and keeps what it accepts in a file.</summary>
-internal sealed class FileServer(string path, Random random) : IUserDataServer
+/// <summary>
+/// The game server's user-data call, answering at once: it turns one batch in five down and keeps
+/// what it accepts in a file (written before it answers, as a real server commits before replying).
+/// </summary>
+internal sealed class FileServer(string path, Random random) : IProtocolTransport
 {
     public Dictionary<string, string> Read() =>
         File.Exists(path) ? JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(path)) ?? [] : [];
 
-    public void SendUserData(IReadOnlyList<UserDataSyncEntry> controlDataList, UserDataSync.LoadingType loadingType, Action<int, string?> onReply)
+    public Task<TransportResult> PostAsync(string url, string body)
     {
-        if (random.Next(5) == 0)
-        {
-            onReply(UserDataSync.Fail, null);
-            return;
-        }
+        var root = ProtocolJson.FromJson<Protocol_Request_Root>(ProtocolUtil.DecryptString(body))!;
+        if (root.ProtocolType != NetworkDefine.Protocol.Ostrel_UserData) return Task.FromResult(new TransportResult(TransportState.Error, 0, null));
+        // Refused with a code the store keeps its keys for (a plain Fail would leave the request queued for a retry).
+        if (random.Next(5) == 0) return Task.FromResult(Reply(NetworkDefine.ResponseCode.OverAddCount));
         var data = Read();
-        foreach (var e in controlDataList)
+        foreach (var e in ProtocolJson.FromJson<REQ_UserData>(root.JSONProtocol!)!.controlDataList)
         {
-            if (e.userDataControlType == UserDataSync.ControlType.Delete) data.Remove(e.userDataCategory);
-            else data[e.userDataCategory] = e.userData!;
+            if (e.userDataControlType == NetworkDefine.UserDataControlType.Delete) data.Remove(e.userDataCategory!);
+            else data[e.userDataCategory!] = e.userData!;
         }
         AtomicFile.WriteAllText(path, JsonSerializer.Serialize(data));
-        onReply(UserDataSync.Success, "{}");
+        return Task.FromResult(Reply(NetworkDefine.ResponseCode.Success));
     }
+
+    private static TransportResult Reply(NetworkDefine.ResponseCode code) =>
+        new(TransportState.Success, 200, ProtocolUtil.EncryptString(ProtocolJson.ToJsonFieldOnly(new Protocol_Response_Root { rCode = code, JSONProtocol = "{}" })));
 }

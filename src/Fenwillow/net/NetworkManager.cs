@@ -173,7 +173,7 @@ public sealed class NetworkManager : Behaviour
         if (string.IsNullOrWhiteSpace(url))
             task = Task.FromResult(new TransportResult(TransportState.Error, 0, null));
         else
-            task = NetworkServices.Transport.PostAsync(url, ProtocolUtil.EncryptString(ProtocolRequest.WithRequestId(item.JSONString ?? "", item.RequestID)));
+            task = Post(url, item);
         while (!task.IsCompleted) yield return new WaitForSecondsRealtime(PollSeconds);
         if (!ReferenceEquals(netData, item)) yield break;
 
@@ -187,6 +187,22 @@ public sealed class NetworkManager : Behaviour
         else
         {
             Response_Error(result.State.ToString());
+        }
+    }
+
+    // A transport (or cipher) that throws instead of answering is a failed exchange like any other:
+    // thrown inside the exchange routine it would end the routine and leave the queue "in flight" for good.
+    private static Task<TransportResult> Post(string url, NetworkData item)
+    {
+        try
+        {
+            return NetworkServices.Transport.PostAsync(url, ProtocolUtil.EncryptString(ProtocolRequest.WithRequestId(item.JSONString ?? "", item.RequestID)));
+        }
+        catch (Exception ex)
+        {
+            GameUtils.Error("NetworkManager / Post / " + item.ProtocolName + " / " + ex.Message);
+            GameUtils.ReportException(ex);
+            return Task.FromResult(new TransportResult(TransportState.Error, 0, null));
         }
     }
 

@@ -26,15 +26,6 @@ public sealed partial class UserSecureDataManager
     /// <summary>Seconds after a call made during a flight at which one more pass starts.</summary>
     public const double ResendDelaySeconds = 3;
 
-    private IUserDataServer? _server;
-
-    /// <summary>The server the batches go to: the game-server protocol unless another is set (tests, tools).</summary>
-    public IUserDataServer? Server
-    {
-        get => _server ??= new UserDataProtocolServer();
-        set => _server = value;
-    }
-
     /// <summary>A pass with no reply after this long is given up (its keys stay listed), so a lost
     /// reply never keeps the store from syncing again.</summary>
     public TimeSpan SyncReplyTimeout { get; set; } = TimeSpan.FromSeconds(60);
@@ -112,26 +103,19 @@ public sealed partial class UserSecureDataManager
             UserDataLog.Error("CommitToServer () refused: the save file was unreadable; download the account's data first");
             return;
         }
-        var server = Server;
-        if (server == null)
-        {
-            UserDataLog.Error("CommitToServer () no server to send to; the keys stay listed");
-            return;
-        }
-
         currentCommitToServerState = CommitToServerState.Sending;
         Pass? pass = null;
         try
         {
             MergeDuplicateKeys();
             var userId = InstantDeviceID.Instance?.GetUniqueID() ?? 0;
-            var batch = new List<UserDataSyncEntry>();
+            var batch = new List<REQ_UserData_Control>();
             foreach (var key in updateKeyList.Take(maxSyncSendCount))
             {
                 var value = GetData(key);
-                batch.Add(new UserDataSyncEntry
+                batch.Add(new REQ_UserData_Control
                 {
-                    userDataControlType = value != null ? UserDataSync.ControlType.Update : UserDataSync.ControlType.Delete,
+                    userDataControlType = value != null ? NetworkDefine.UserDataControlType.Update : NetworkDefine.UserDataControlType.Delete,
                     userDataCategory = key,
                     userID = userId,
                     userData = value,
@@ -141,7 +125,9 @@ public sealed partial class UserSecureDataManager
             _inFlight = pass;
             var timed = pass;
             pass.Timeout = Observable.Timer(SyncReplyTimeout, Timers).Subscribe(_ => OnReplyTimeout(timed)).AddTo(this);
-            server.SendUserData(batch, this.loadingType, (code, text) => OnUserDataReply(timed, code, text));
+            // The network manager queues the request with this pass's own callback; without a
+            // network manager the pass hears Fail at once and its keys stay listed.
+            Protocol_UserData.Request((code, text) => OnUserDataReply(timed, (int)code, text), batch, (NetworkDefine.LoadingType)(int)this.loadingType);
         }
         catch (Exception ex)
         {
@@ -249,10 +235,10 @@ public sealed partial class UserSecureDataManager
         CommitToServer(UserDataSync.LoadingType.None);
     }
 
-    private sealed class Pass(int number, List<UserDataSyncEntry> batch, long startedAt)
+    private sealed class Pass(int number, List<REQ_UserData_Control> batch, long startedAt)
     {
         public int Number { get; } = number;
-        public List<UserDataSyncEntry> Batch { get; } = batch;
+        public List<REQ_UserData_Control> Batch { get; } = batch;
         public long StartedAt { get; } = startedAt;
         public IDisposable? Timeout { get; set; }
     }

@@ -47,6 +47,9 @@ internal sealed class DataLoaderFixture : IDisposable
         NetworkManager.ServerURL = "http://game.test/p";
         NetworkManager.TimeServerURL = "http://game.test/p";
         Transport.Handler = (_, body) => Answer(body);
+        // The server turns every user-data batch down (with a code the store keeps its keys for),
+        // so commits stay listed, which the tests read.
+        Reply(NetworkDefine.Protocol.Ostrel_UserData, NetworkDefine.ResponseCode.OverAddCount, null);
 
         SceneManager.RegisterScene(UIPopUpManager.StartSceneName, _ => { });
         SceneManager.LoadScene(UIPopUpManager.StartSceneName);
@@ -77,7 +80,6 @@ internal sealed class DataLoaderFixture : IDisposable
         options.Init();
         Store.Init();
         Device.Init();
-        Store.Server = new HeldUserDataServer();
     }
 
     /// <summary>A data loader object as the start-up step makes it, initialised.</summary>
@@ -129,10 +131,4 @@ internal sealed class DataLoaderFixture : IDisposable
         StoredSettings.Open(Path.Combine(Dir, "after.json"));
         try { Directory.Delete(Dir, recursive: true); } catch (IOException) { }
     }
-}
-
-/// <summary>A user-data server that never answers: commits stay listed, which the tests read.</summary>
-internal sealed class HeldUserDataServer : IUserDataServer
-{
-    public void SendUserData(IReadOnlyList<UserDataSyncEntry> controlDataList, UserDataSync.LoadingType loadingType, Action<int, string?> onReply) { }
 }

@@ -35,6 +35,27 @@ public class QueueTests
     }
 
     [Fact]
+    public void A_transport_that_throws_is_a_failed_exchange_and_the_queue_goes_on()
+    {
+        using var f = new NetFixture();
+        f.Transport.Handler = (_, _) => throw new InvalidOperationException("socket layer broke");
+        var heard = new List<NetworkDefine.ResponseCode>();
+        Protocol_GetGMNotice.Request((code, _) => heard.Add(code));
+
+        Assert.False(f.Manager.IsSending);
+        Assert.Equal(1, f.Manager.continueErrorCount);
+        Assert.Single(f.Manager.DataList.GetList());
+        Assert.True(f.Error.IsShown);
+        Assert.Contains(f.Crash.Calls, c => c.Detail == "System.InvalidOperationException: socket layer broke");
+
+        // The retry goes out again and its answer reaches the caller.
+        f.Transport.Handler = (_, _) => ScriptedTransport.Reply(Success, "{}");
+        f.Manager.Start_HTTPRequest();
+        Assert.Equal([Success], heard);
+        Assert.Empty(f.Manager.DataList.GetList());
+    }
+
+    [Fact]
     public void A_server_fail_code_counts_as_a_failure_and_still_sets_the_clock()
     {
         using var f = new NetFixture();

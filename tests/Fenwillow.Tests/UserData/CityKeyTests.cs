@@ -63,7 +63,6 @@ public sealed class CityKeyTests : IDisposable
         _f.Data.Store.Commit();
         _f.Data.Restart();
         _f.InBattle = true; // the next run plays a battle again before the lobby
-        _f.Store.Server = _f.Data.Server;
         Assert.Equal("9", _f.Store.GetData("City_progress_2"));
         _f.Data.Host.RunFrame();
         Assert.DoesNotContain("City_progress_2", _f.Store.updateKeyList);

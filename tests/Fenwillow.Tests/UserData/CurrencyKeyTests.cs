@@ -107,7 +107,7 @@ public sealed class CurrencyKeyTests : IDisposable
     [Fact]
     public void Ticket_wrappers_use_their_row_keys_and_only_adding_battle_tickets_commits()
     {
-        _f.Data.Server.Mode = FakeUserDataServer.Behaviour.Succeed;
+        _f.Data.Server.Mode = RecordingUserDataTransport.Behaviour.Succeed;
         Store.AddDungeonTicket();
         Store.AddDungeonTicket(4);
         Store.MinusDungeonTicket();

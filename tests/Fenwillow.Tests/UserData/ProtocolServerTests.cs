@@ -1,3 +1,4 @@
+using Fenwillow.Engine;
 using Fenwillow.Tests.Net;
 
 namespace Fenwillow.Tests.UserData;
@@ -15,7 +16,6 @@ public sealed class ProtocolServerTests : IDisposable
         NetworkServices.Transport = _transport;
         NetworkManager.ServerURL = "http://game.test/p";
         NetworkManager.TimeServerURL = "http://time.test/p";
-        _f.Store.Server = null;
     }
 
     public void Dispose()
@@ -27,6 +27,8 @@ public sealed class ProtocolServerTests : IDisposable
     [Fact]
     public void Without_a_network_manager_a_pass_fails_and_keeps_its_keys()
     {
+        GameObject.DestroyImmediate(_f.Network.GameObject);
+        Assert.Null(NetworkManager.Instance);
         _f.Store.SetData("Gold", 5, true);
         _f.Store.CommitToServer(NetworkDefine.LoadingType.None);
         Assert.Equal(["Gold"], _f.Store.updateKeyList);
@@ -36,7 +38,6 @@ public sealed class ProtocolServerTests : IDisposable
     [Fact]
     public void A_batch_goes_out_as_the_user_data_request_and_its_success_clears_the_keys()
     {
-        _f.Core.AddComponent<NetworkManager>();
         _transport.Handler = (_, _) => ScriptedTransport.Reply(NetworkDefine.ResponseCode.Success, "{\"userDataList\":[]}");
         _f.Store.SetData("Gold", 5, true);
         _f.Store.SetData("Old", (string?)null, true);

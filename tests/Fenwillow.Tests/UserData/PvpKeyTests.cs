@@ -10,7 +10,7 @@ public sealed class PvpKeyTests : IDisposable
     public PvpKeyTests()
     {
         _f.Now = new DateTime(2026, 3, 18, 12, 0, 0);
-        _f.Data.Server.Mode = FakeUserDataServer.Behaviour.Succeed;
+        _f.Data.Server.Mode = RecordingUserDataTransport.Behaviour.Succeed;
     }
 
     public void Dispose() => _f.Dispose();

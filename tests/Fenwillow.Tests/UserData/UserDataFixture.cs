@@ -1,58 +1,73 @@
 using Fenwillow.Engine;
+using Fenwillow.Tests.Net;
 
 namespace Fenwillow.Tests.UserData;
 
-/// <summary>A user server that holds each batch until the test answers it, or answers at once.</summary>
-internal sealed class FakeUserDataServer : IUserDataServer
+/// <summary>
+/// The game server's user-data call as the network manager reaches it: each request's batch is
+/// read off the wire and held until the test answers it, or answered at once. Requests of other
+/// calls fail. A request the server refused comes back (the player's retry) and is refused again.
+/// </summary>
+internal sealed class RecordingUserDataTransport : IProtocolTransport
 {
-    public enum Behaviour { Hold, Succeed, Fail, Throw }
+    public enum Behaviour { Hold, Succeed, Throw }
+
+    private readonly List<(string Id, TaskCompletionSource<TransportResult> Reply, List<REQ_UserData_Control> Batch)> _held = [];
+    private readonly HashSet<string> _seen = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _refused = new(StringComparer.Ordinal);
 
     public Behaviour Mode { get; set; } = Behaviour.Hold;
-    public List<List<UserDataSyncEntry>> Sent { get; } = [];
-    public List<Action<int, string?>> Waiting { get; } = [];
+
+    /// <summary>The batches of the requests posted, once each (a resend of a request is not a new batch).</summary>
+    public List<List<REQ_UserData_Control>> Sent { get; } = [];
 
     /// <summary>What the server holds after the batches it accepted.</summary>
     public Dictionary<string, string> Data { get; } = new(StringComparer.Ordinal);
 
-    public void SendUserData(IReadOnlyList<UserDataSyncEntry> controlDataList, UserDataSync.LoadingType loadingType, Action<int, string?> onReply)
+    /// <summary>Runs the loop while a reply travels back through the network manager.</summary>
+    public GameHost? Host { get; set; }
+
+    public Task<TransportResult> PostAsync(string url, string body)
     {
         if (Mode == Behaviour.Throw) throw new InvalidOperationException("network layer failed");
-        var batch = controlDataList.ToList();
-        Sent.Add(batch);
-        switch (Mode)
-        {
-            case Behaviour.Succeed:
-                Apply(batch);
-                onReply(UserDataSync.Success, "{}");
-                break;
-            case Behaviour.Fail:
-                onReply(UserDataSync.Fail, null);
-                break;
-            default:
-                Waiting.Add((code, text) =>
-                {
-                    if (code == UserDataSync.Success) Apply(batch);
-                    onReply(code, text);
-                });
-                break;
-        }
+        var root = ProtocolJson.FromJson<Protocol_Request_Root>(ProtocolUtil.DecryptString(body))!;
+        var id = System.Text.Json.Nodes.JsonNode.Parse(ProtocolUtil.DecryptString(body))?["RequestID"]?.GetValue<string>() ?? "";
+        if (root.ProtocolType != NetworkDefine.Protocol.Ostrel_UserData) return Task.FromResult(ScriptedTransport.Fail());
+        if (_refused.Contains(id)) return Task.FromResult(ScriptedTransport.Reply(NetworkDefine.ResponseCode.Fail, null));
+        var batch = ProtocolJson.FromJson<REQ_UserData>(root.JSONProtocol!)!.controlDataList;
+        if (_seen.Add(id)) Sent.Add(batch);
+        if (Mode == Behaviour.Succeed) return Task.FromResult(Accept(batch));
+        var reply = new TaskCompletionSource<TransportResult>();
+        _held.Add((id, reply, batch));
+        return reply.Task;
     }
 
-    /// <summary>Answers the oldest held batch.</summary>
+    /// <summary>
+    /// Answers the oldest held request (or the one at <paramref name="index"/>) and runs the loop
+    /// until the network manager is done with it. A refusal (<see cref="UserDataSync.Fail"/>) is
+    /// retried, as the error popup's button does, until the network manager drops the request.
+    /// </summary>
     public void Answer(int code = UserDataSync.Success, int index = 0)
     {
-        var reply = Waiting[index];
-        Waiting.RemoveAt(index);
-        reply(code, code == UserDataSync.Success ? "{\"userDataList\":[],\"responseCode\":0}" : null);
+        var (id, reply, batch) = _held[index];
+        _held.RemoveAt(index);
+        if (code == UserDataSync.Fail) _refused.Add(id);
+        reply.SetResult(code == UserDataSync.Success ? Accept(batch) : ScriptedTransport.Reply((NetworkDefine.ResponseCode)code, null));
+        var manager = NetworkManager.Instance!;
+        bool Queued() => manager.DataList.GetList().Any(i => string.Equals(i.RequestID, id, StringComparison.Ordinal));
+        Assert.True(Host!.RunUntil(() => !manager.IsSending || !Queued(), 600), "the network manager took no reply");
+        for (var tries = 0; Queued() && tries <= NetworkManager.MaxConsecutiveFailures; tries++) manager.Start_HTTPRequest();
+        Assert.False(Queued(), "the network manager kept a refused request");
     }
 
-    private void Apply(List<UserDataSyncEntry> batch)
+    private TransportResult Accept(List<REQ_UserData_Control> batch)
     {
         foreach (var e in batch)
         {
-            if (e.userDataControlType == UserDataSync.ControlType.Delete) Data.Remove(e.userDataCategory);
-            else Data[e.userDataCategory] = e.userData!;
+            if (e.userDataControlType == NetworkDefine.UserDataControlType.Delete) Data.Remove(e.userDataCategory!);
+            else Data[e.userDataCategory!] = e.userData!;
         }
+        return ScriptedTransport.Reply(NetworkDefine.ResponseCode.Success, "{\"userDataList\":[],\"responseCode\":0}");
     }
 }
 
@@ -75,6 +90,10 @@ internal sealed class UserDataFixture : IDisposable
         UserDataEnvironment.SaveFileUnreadable += OnUnreadable;
         // The network layer's queue file is kept in its own data folder: point it here too.
         NetworkServices.DataFolder = Dir;
+        NetworkServices.Transport = Server;
+        NetworkManager.ServerURL = "http://game.test/p";
+        NetworkManager.TimeServerURL = "http://time.test/p";
+        PlatformServices.CrashReporter = Crash;
         // The stage cap the start-up derives from the tables (stored stage levels are kept below it).
         MaxGDEData.stageData = MaxGDEData.StageDataMax;
         Start();
@@ -90,13 +109,17 @@ internal sealed class UserDataFixture : IDisposable
     public List<string> DebugLines { get; } = [];
     public List<Exception> Exceptions { get; } = [];
     public List<string> UnreadableReports { get; } = [];
-    public FakeUserDataServer Server { get; } = new();
+    /// <summary>The game server's end of the user-data call.</summary>
+    public RecordingUserDataTransport Server { get; } = new();
+    public RecordingCrashReporter Crash { get; } = new();
 
     public GameHost Host { get; private set; } = null!;
     public GameObject Core { get; private set; } = null!;
     public GameDataManager Options { get; private set; } = null!;
     public UserSecureDataManager Store { get; private set; } = null!;
     public InstantDeviceID Device { get; private set; } = null!;
+    /// <summary>The network manager, on an object of its own so a test can switch the stores' object off.</summary>
+    public NetworkManager Network { get; private set; } = null!;
 
     public SaveFileStore Files => SaveFileStore.Shared;
 
@@ -128,6 +151,7 @@ internal sealed class UserDataFixture : IDisposable
     private void Start()
     {
         Host = new GameHost(new GameHostOptions { ThrowOnException = true });
+        Server.Host = Host;
         OpenStores();
     }
 
@@ -148,7 +172,7 @@ internal sealed class UserDataFixture : IDisposable
         Options.Init();
         Store.Init();
         Device.Init();
-        Store.Server = Server;
+        Network = new GameObject("Network").AddComponent<NetworkManager>();
     }
 
     /// <summary>Ends this run without committing anything (as a killed process would) and starts the next.</summary>

@@ -7,7 +7,7 @@ public sealed class UserDataSyncTests : IDisposable
     public void Dispose() => _f.Dispose();
 
     private UserSecureDataManager Store => _f.Store;
-    private FakeUserDataServer Server => _f.Server;
+    private RecordingUserDataTransport Server => _f.Server;
 
     private void WriteKeys(int count, string prefix = "K")
     {
@@ -120,9 +120,9 @@ public sealed class UserDataSyncTests : IDisposable
         Store.SetData("Gone", (string?)null, true);
         Store.CommitToServer(UserDataSync.LoadingType.Full);
         var batch = Server.Sent.Single();
-        Assert.Equal(UserDataSync.ControlType.Delete, batch[0].userDataControlType);
+        Assert.Equal(NetworkDefine.UserDataControlType.Delete, batch[0].userDataControlType);
         Assert.Null(batch[0].userData);
-        Assert.Equal(UserDataSync.ControlType.Update, batch[1].userDataControlType);
+        Assert.Equal(NetworkDefine.UserDataControlType.Update, batch[1].userDataControlType);
         Assert.All(batch, e => Assert.Equal(4711, e.userID));
         Assert.Equal(UserDataSync.LoadingType.Full, Store.loadingType);
     }
@@ -200,12 +200,19 @@ public sealed class UserDataSyncTests : IDisposable
     public void A_failing_network_layer_does_not_jam_the_sync()
     {
         WriteKeys(2);
-        Server.Mode = FakeUserDataServer.Behaviour.Throw;
+        Server.Mode = RecordingUserDataTransport.Behaviour.Throw;
         Store.CommitToServer(UserDataSync.LoadingType.None);
+        // The throw is a failed exchange: the request stays queued for the error popup's retry,
+        // and the network manager gives up on it (telling the store) after the last retry.
+        Assert.False(_f.Network.IsSending);
+        Assert.Equal(1, _f.Network.QueueCount);
+        for (var i = 0; i < NetworkManager.MaxConsecutiveFailures; i++) _f.Network.Start_HTTPRequest();
+        Assert.Equal(0, _f.Network.QueueCount);
+        Assert.Equal(["K0", "K1"], Store.updateKeyList);
         Assert.Equal(UserSecureDataManager.CommitToServerState.Idle, Store.currentCommitToServerState);
-        Assert.Contains(_f.Exceptions, e => e.Message == "network layer failed");
+        Assert.Contains(_f.Crash.Calls, c => c.Detail.EndsWith(": network layer failed", StringComparison.Ordinal));
 
-        Server.Mode = FakeUserDataServer.Behaviour.Succeed;
+        Server.Mode = RecordingUserDataTransport.Behaviour.Succeed;
         Store.CommitToServer(UserDataSync.LoadingType.None);
         Assert.Empty(Store.updateKeyList);
     }
@@ -223,8 +230,10 @@ public sealed class UserDataSyncTests : IDisposable
         // The next pass goes out; the first pass's late reply must not count for it.
         Store.SetData("A", "2", true);
         Store.CommitToServer(UserDataSync.LoadingType.None);
-        Assert.Equal(2, Server.Sent.Count);
+        // The network manager sends one request at a time: the second waits behind the first.
+        Assert.Equal(2, _f.Network.QueueCount);
         Server.Answer(UserDataSync.Success, index: 0);
+        Assert.Equal(2, Server.Sent.Count);
         Assert.Equal(["A"], Store.updateKeyList);
         Assert.Equal(UserSecureDataManager.CommitToServerState.Sending, Store.currentCommitToServerState);
 
@@ -244,7 +253,9 @@ public sealed class UserDataSyncTests : IDisposable
         RunSeconds(11);
         Assert.Equal(UserSecureDataManager.CommitToServerState.Sending, Store.currentCommitToServerState);
         Store.CommitToServer(UserDataSync.LoadingType.None);
-        Assert.Equal(2, Server.Sent.Count);
+        // The second pass is with the network manager, behind the first one's request.
+        Assert.Equal(2, _f.Network.QueueCount);
+        Assert.Equal(UserSecureDataManager.CommitToServerState.Sending, Store.currentCommitToServerState);
     }
 
     [Fact]

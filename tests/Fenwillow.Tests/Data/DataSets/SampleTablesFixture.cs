@@ -46,7 +46,7 @@ internal sealed class SaveProgress : IDisposable
 
     public UserSecureDataManager Store => _keys.Store;
     public Fenwillow.Core Core { get; }
-    public FakeUserDataServer Server => _keys.Data.Server;
+    public RecordingUserDataTransport Server => _keys.Data.Server;
     public CurrencyView Currencies { get; }
 
     public int TranscendTimes
