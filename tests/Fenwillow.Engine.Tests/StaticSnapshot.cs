@@ -24,21 +24,26 @@ internal sealed class StaticSnapshot
     private readonly Entry[] _entries;
 
     public StaticSnapshot(params Assembly[] assemblies)
+        : this(assemblies.SelectMany(a => a.GetTypes()).ToArray())
+    {
+    }
+
+    /// <summary>The snapshot of the static holders of just these types.</summary>
+    public StaticSnapshot(params Type[] types)
     {
         var found = new List<Entry>();
-        foreach (var assembly in assemblies)
-            foreach (var type in assembly.GetTypes())
+        foreach (var type in types)
+        {
+            if (type.ContainsGenericParameters || type.IsDefined(typeof(CompilerGeneratedAttribute), false)) continue;
+            foreach (var field in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                if (type.ContainsGenericParameters || type.IsDefined(typeof(CompilerGeneratedAttribute), false)) continue;
-                foreach (var field in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                {
-                    if (field.IsLiteral || IsSkipped(field) || IsCache(field.FieldType)) continue;
-                    var value = field.GetValue(null);
-                    var contents = Contents.Of(value);
-                    if (field.IsInitOnly && contents is null) continue;
-                    found.Add(new Entry(field, value, contents));
-                }
+                if (field.IsLiteral || IsSkipped(field) || IsCache(field.FieldType)) continue;
+                var value = field.GetValue(null);
+                var contents = Contents.Of(value);
+                if (field.IsInitOnly && contents is null) continue;
+                found.Add(new Entry(field, value, contents));
             }
+        }
         _entries = [.. found];
     }
 
@@ -86,20 +91,138 @@ internal sealed class StaticSnapshot
 
     /// <summary>
     /// What a collection held at the start, put back into the same object (so a read-only field's
-    /// registry or cache loses what tests added); left alone when it still holds just that.
+    /// registry or cache loses what tests added); left alone when it still holds just that. The
+    /// reset runs after every test and most collections are unchanged, so the common kinds
+    /// (arrays, lists, sets, dictionaries, queues, stacks: pools and pending work) are compared
+    /// through their own types, without boxing.
     /// </summary>
-    private sealed class Contents
+    private abstract class Contents
     {
-        private readonly object?[] _items;
+        public abstract void RestoreInto(object target);
 
-        private Contents(object?[] items) => _items = items;
-
-        public static Contents? Of(object? value) => value switch
+        public static Contents? Of(object? value)
         {
-            Array or IDictionary or IList => new Contents(Items(value)),
-            _ when value != null && GenericCollection(value.GetType()) != null => new Contents(Items(value)),
-            _ => null,
-        };
+            if (value is null) return null;
+            var type = value.GetType();
+            if (type.IsArray && type.GetElementType() is { IsPointer: false, IsByRefLike: false } element && type == element.MakeArrayType())
+                return Typed(typeof(ArrayContents<>), [element], value);
+            if (type.IsGenericType)
+            {
+                var kind = type.GetGenericTypeDefinition();
+                if (kind == typeof(List<>)) return Typed(typeof(ListContents<>), type.GetGenericArguments(), value);
+                if (kind == typeof(HashSet<>)) return Typed(typeof(SetContents<>), type.GetGenericArguments(), value);
+                if (kind == typeof(Dictionary<,>)) return Typed(typeof(DictionaryContents<,>), type.GetGenericArguments(), value);
+                if (kind == typeof(Queue<>)) return Typed(typeof(QueueContents<>), type.GetGenericArguments(), value);
+                if (kind == typeof(Stack<>)) return Typed(typeof(StackContents<>), type.GetGenericArguments(), value);
+            }
+            return value is Array or IDictionary or IList || AnyContents.GenericCollection(type) != null ? new AnyContents(value) : null;
+        }
+
+        private static Contents Typed(Type kind, Type[] arguments, object value) =>
+            (Contents)Activator.CreateInstance(kind.MakeGenericType(arguments), value)!;
+    }
+
+    private sealed class ArrayContents<T>(T[] start) : Contents
+    {
+        private readonly T[] _items = (T[])start.Clone();
+
+        public override void RestoreInto(object target)
+        {
+            var now = (T[])target;
+            if (!_items.AsSpan().SequenceEqual(now)) _items.CopyTo(now, 0);
+        }
+    }
+
+    private sealed class ListContents<T>(List<T> start) : Contents
+    {
+        private readonly T[] _items = [.. start];
+
+        public override void RestoreInto(object target)
+        {
+            var now = (List<T>)target;
+            if (now.Count == _items.Length && _items.AsSpan().SequenceEqual(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(now))) return;
+            now.Clear();
+            now.AddRange(_items);
+        }
+    }
+
+    private sealed class SetContents<T>(HashSet<T> start) : Contents
+    {
+        private readonly T[] _items = [.. start];
+
+        public override void RestoreInto(object target)
+        {
+            var now = (HashSet<T>)target;
+            if (now.Count == _items.Length && StillHolds(now)) return;
+            now.Clear();
+            foreach (var item in _items) now.Add(item);
+        }
+
+        // The same items in the same order, as the start's (a set rebuilt in another order is put back too).
+        private bool StillHolds(HashSet<T> now)
+        {
+            var i = 0;
+            foreach (var item in now)
+                if (!EqualityComparer<T>.Default.Equals(item, _items[i++])) return false;
+            return true;
+        }
+    }
+
+    private sealed class DictionaryContents<TKey, TValue>(Dictionary<TKey, TValue> start) : Contents where TKey : notnull
+    {
+        private readonly KeyValuePair<TKey, TValue>[] _items = [.. start];
+
+        public override void RestoreInto(object target)
+        {
+            var now = (Dictionary<TKey, TValue>)target;
+            if (now.Count == _items.Length && StillHolds(now)) return;
+            now.Clear();
+            foreach (var (key, value) in _items) now.Add(key, value);
+        }
+
+        private bool StillHolds(Dictionary<TKey, TValue> now)
+        {
+            var i = 0;
+            foreach (var (key, value) in now)
+            {
+                var was = _items[i++];
+                if (!EqualityComparer<TKey>.Default.Equals(key, was.Key) || !EqualityComparer<TValue>.Default.Equals(value, was.Value)) return false;
+            }
+            return true;
+        }
+    }
+
+    private sealed class QueueContents<T>(Queue<T> start) : Contents
+    {
+        private readonly T[] _items = start.ToArray();
+
+        public override void RestoreInto(object target)
+        {
+            var now = (Queue<T>)target;
+            if (now.Count == _items.Length && now.SequenceEqual(_items)) return;
+            now.Clear();
+            foreach (var item in _items) now.Enqueue(item);
+        }
+    }
+
+    private sealed class StackContents<T>(Stack<T> start) : Contents
+    {
+        // Top first, as the stack gives them.
+        private readonly T[] _items = start.ToArray();
+
+        public override void RestoreInto(object target)
+        {
+            var now = (Stack<T>)target;
+            if (now.Count == _items.Length && now.SequenceEqual(_items)) return;
+            now.Clear();
+            for (var i = _items.Length - 1; i >= 0; i--) now.Push(_items[i]);
+        }
+    }
+
+    /// <summary>Any other collection, read and compared through its non-generic or generic collection interface.</summary>
+    private sealed class AnyContents(object start) : Contents
+    {
+        private readonly object?[] _items = Items(start);
 
         private static object?[] Items(object collection)
         {
@@ -114,7 +237,7 @@ internal sealed class StaticSnapshot
             return [.. items];
         }
 
-        public void RestoreInto(object target)
+        public override void RestoreInto(object target)
         {
             if (StillHolds(target)) return;
 
@@ -140,8 +263,7 @@ internal sealed class StaticSnapshot
             }
         }
 
-        // The same items in the same order, read without copying them (most holders are unchanged,
-        // and the reset runs after every test).
+        // The same items in the same order, read without copying them.
         private bool StillHolds(object target)
         {
             if (target is ICollection c && c.Count != _items.Length) return false;
@@ -159,7 +281,7 @@ internal sealed class StaticSnapshot
             return i == _items.Length;
         }
 
-        private static Type? GenericCollection(Type type) =>
+        public static Type? GenericCollection(Type type) =>
             type.GetInterfaces().FirstOrDefault(i => i.IsGenericType && i.GetGenericTypeDefinition() == typeof(ICollection<>));
     }
 }

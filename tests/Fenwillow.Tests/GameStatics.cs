@@ -11,14 +11,15 @@ namespace Fenwillow.Tests;
 /// restores them by hand: it changes what it needs and calls <see cref="Reset"/> when done.
 ///
 /// The values to go back to are the ones the program starts with: a snapshot of every static
-/// holder of the game, the engine and the protocol library (<see cref="StaticSnapshot"/>), taken once when the test
-/// assembly loads, before any test runs. <see cref="Reset"/> puts the snapshot back (a host still
-/// running is disposed first) and then puts the service holders whose start objects record what
-/// they were told back to fresh ones. A new static field or collection needs no line here; a
-/// holder whose state lives inside some other object needs its reset entry called below. Call it
-/// from Dispose (after the test's host is gone) or before a fixture builds its host, never while
-/// a host the test still uses is running. The server tests link this file: their game clients
-/// end through the same reset.
+/// holder of the game, the engine and the protocol library (<see cref="StaticSnapshot"/>), taken
+/// once when the test assembly loads, before any test runs (the temporary folders have moved to a
+/// RAM disk by then where there is one: <see cref="ScratchFolders"/>). <see cref="Reset"/> puts
+/// the snapshot back (a host still running is disposed first) and then puts the service holders
+/// whose start objects record what they were told back to fresh ones. A new static field or
+/// collection needs no line here; a holder whose state lives inside some other object needs its
+/// reset entry called below. Call it from Dispose (after the test's host is gone) or before a
+/// fixture builds its host, never while a host the test still uses is running. The server tests
+/// link this file: their game clients end through the same reset.
 /// </summary>
 public static class GameStatics
 {
@@ -57,6 +58,7 @@ public static class GameStatics
 
     private static StaticSnapshot Snapshot()
     {
+        ScratchFolders.PreferRamDisk();
         // The shipped text tables are part of the start state: read once here, put back after a
         // test swapped its own in, instead of being read again by every class.
         foreach (var language in LocalizationService.Languages) LocalizationService.GetTranslation("-", language);

@@ -3,6 +3,7 @@ using Fenwillow.Engine;
 
 namespace Fenwillow.Tests.UI;
 
+[RunsInParallel]
 public sealed class LevelGateRuleTests
 {
     [Theory]

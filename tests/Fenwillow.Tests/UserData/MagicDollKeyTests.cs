@@ -78,6 +78,7 @@ public sealed class MagicDollKeyTests : IDisposable
     }
 }
 
+[RunsInParallel]
 public sealed class DollOfferTests
 {
     [Theory]

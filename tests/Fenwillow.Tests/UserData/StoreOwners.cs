@@ -35,22 +35,32 @@ internal sealed class StoreOwners : IDisposable
         Tables = data.Core.AddComponent<ZFManager>();
         Core = data.Core.AddComponent<Fenwillow.Core>();
         Core.userSecureDataManager = data.Store;
-        foreach (var rows in new System.Collections.IDictionary[]
-        {
-            Tables.zf_Item_ETCList.Items, Tables.zf_VIPList.Items, Tables.zf_Game_BaseList.Items, Tables.zf_DungeonStage_BaseList.Items,
-            Tables.zf_Hero_EXPList.Items, Tables.zf_Hero_EXP_AnimaList.Items, Tables.zf_Hero_SkillList.Items, Tables.zf_Hero_Skill_BaseList.Items,
-            Tables.zf_Hero_BaseList.Items, Tables.zf_magicDollList.Items, Tables.zf_quiverList.Items, Tables.zf_Status_TypeList.Items,
-            Tables.zf_CollectionList.Items,
-        })
-            rows.Clear();
-        // The sample content has no sheet of collection requirements: an empty table of the test's own stands in.
-        typeof(ZFManager).GetField("_msp_Collection_Equipment_Require", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!
-            .SetValue(Tables, new MSP_Collection_Equipment_RequireList { Items = new(StringComparer.Ordinal) });
+        foreach (var table in EmptyTables) StartEmpty(Tables, table);
         new GameObject(AppEventManager.ObjectName).AddComponent<AppEventManager>();
         // The analytics hub writes each event to the log while logging is on (and sends nothing then).
         AppSwitch.IsLog = true;
         GameLog.Sink = new Sink(this);
         _listening = NotBuilt.Listen(c => Heard.Add(c.ToString()));
+    }
+
+    // The tables the keys read, empty from the start: put in as empty tables instead of read from
+    // the content and emptied (reading them was most of a store test's set-up). The sample content
+    // has no sheet of collection requirements at all.
+    private static readonly string[] EmptyTables =
+    [
+        nameof(ZFManager.zf_Item_ETCList), nameof(ZFManager.zf_VIPList), nameof(ZFManager.zf_Game_BaseList), nameof(ZFManager.zf_DungeonStage_BaseList),
+        nameof(ZFManager.zf_Hero_EXPList), nameof(ZFManager.zf_Hero_EXP_AnimaList), nameof(ZFManager.zf_Hero_SkillList), nameof(ZFManager.zf_Hero_Skill_BaseList),
+        nameof(ZFManager.zf_Hero_BaseList), nameof(ZFManager.zf_magicDollList), nameof(ZFManager.zf_quiverList), nameof(ZFManager.zf_Status_TypeList),
+        nameof(ZFManager.zf_CollectionList), nameof(ZFManager.msp_Collection_Equipment_Require),
+    ];
+
+    private static void StartEmpty(ZFManager tables, string table)
+    {
+        var field = typeof(ZFManager).GetField("_" + table, System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!;
+        var list = Activator.CreateInstance(field.FieldType)!;
+        var items = field.FieldType.GetProperty("Items")!;
+        items.SetValue(list, Activator.CreateInstance(items.PropertyType, StringComparer.Ordinal));
+        field.SetValue(tables, list);
     }
 
     public ZFManager Tables { get; private set; }

@@ -5,6 +5,7 @@ namespace Fenwillow.Tests.Battle.Monsters;
 /// entry serves later timers; a handle handed back in names the new timer; steady rescheduling
 /// allocates nothing.
 /// </summary>
+[RunsInParallel]
 public sealed class MonsterTimersTests
 {
     private const float Step = 0.1f;
