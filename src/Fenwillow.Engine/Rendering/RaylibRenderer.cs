@@ -75,6 +75,10 @@ public sealed partial class RaylibRenderer : IRenderer
         Raylib.SetWindowMinSize(Math.Min(options.Width, 180), Math.Min(options.Height, 320));
         // Escape is the game's back key, not a request to quit.
         Raylib.SetExitKey(KeyboardKey.Null);
+        // The monitor's density, when it reports its width in millimetres (a virtual screen may not).
+        var monitor = Raylib.GetCurrentMonitor();
+        var millimetres = Raylib.GetMonitorPhysicalWidth(monitor);
+        if (millimetres > 0 && Raylib.GetMonitorWidth(monitor) is > 0 and var pixels) Screen.Dpi = pixels * 25.4f / millimetres;
         _ownFps = Math.Max(0, options.TargetFps);
         _appliedFps = _ownFps;
         if (_ownFps > 0) Raylib.SetTargetFPS(_ownFps);

@@ -5,32 +5,17 @@ using Color = Fenwillow.Engine.Color;
 
 namespace Fenwillow;
 
-/// <summary>The frame rate the program aims for; the desktop program hands it to its window.</summary>
-public static class GameFrameRate
-{
-    public static int Target { get; private set; } = 60;
-
-    /// <summary>Called with each new target (the window's frame limiter).</summary>
-    public static Action<int>? Apply { get; set; }
-
-    public static void Set(int frames)
-    {
-        Target = frames;
-        Apply?.Invoke(frames);
-    }
-}
-
-/// <summary>Sets the target frame rate when it is created, and again on enable when asked to.</summary>
+/// <summary>Sets the window's target frame rate when it is created, and again on enable when asked to.</summary>
 public sealed class SetGameFrame : Behaviour
 {
     public int frame { get; set; } = 60;
     public bool SetGameFrame_OnEnable { get; set; }
 
-    protected override void Awake() => GameFrameRate.Set(frame);
+    protected override void Awake() => Application.TargetFrameRate = frame;
 
     protected override void OnEnable()
     {
-        if (SetGameFrame_OnEnable && GameFrameRate.Target != frame) GameFrameRate.Set(frame);
+        if (SetGameFrame_OnEnable && Application.TargetFrameRate != frame) Application.TargetFrameRate = frame;
     }
 }
 
@@ -46,12 +31,6 @@ public sealed class SetTags : Behaviour
 public sealed class DontDestroySet : Behaviour
 {
     protected override void Awake() => GameObject.DontDestroyOnLoad(GameObject);
-}
-
-/// <summary>The screen's dots per inch; the desktop program sets the monitor's, 96 until then.</summary>
-public static class ScreenDpi
-{
-    public static Func<float> Current { get; set; } = () => 96f;
 }
 
 /// <summary>
@@ -102,7 +81,7 @@ public sealed class DragThresholdController : Behaviour
     private void Apply(float centimetres)
     {
         if (eventSystem == null) return;
-        eventSystem.PixelDragThreshold = PixelThreshold(centimetres, ScreenDpi.Current());
+        eventSystem.PixelDragThreshold = PixelThreshold(centimetres, Screen.Dpi);
     }
 }
 

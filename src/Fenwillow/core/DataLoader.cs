@@ -69,14 +69,7 @@ public sealed class DataLoader : Behaviour
     protected override void OnDestroy()
     {
         if (_instance == this) _instance = null;
-        if (ReferenceEquals(UI_PopUp_ServerList.ServerButton, ServerButtonOfLoader)) UI_PopUp_ServerList.ServerButton = () => Button_ServerChange.Current;
-        if (ReferenceEquals(UI_PopUp_ServerList.ShowLoginMenu, ShowLoginMenuOfLoader)) UI_PopUp_ServerList.ShowLoginMenu = null;
     }
-
-    private static readonly Func<Button_ServerChange?> ServerButtonOfLoader =
-        () => Instance?.dataLoaderLoginMenu?.button_ServerChange ?? Button_ServerChange.Current;
-
-    private static readonly Action ShowLoginMenuOfLoader = () => Instance?.dataLoaderLoginMenu?.Show();
 
     /// <summary>Resumes the start-up step list, once per call.</summary>
     internal static void ContinueStart() => StartLoader.Instance?.RunFirstSequence();
@@ -92,9 +85,6 @@ public sealed class DataLoader : Behaviour
     public void Init()
     {
         SetInstance();
-        // The title screen's server list reaches this loader and its login menu.
-        UI_PopUp_ServerList.ServerButton = ServerButtonOfLoader;
-        UI_PopUp_ServerList.ShowLoginMenu = ShowLoginMenuOfLoader;
         dataLoaderLoginMenu?.GameObject.SetActive(false);
         var korean = Core.Instance?.localizationDataManager?.language == (int)Core.GameLanguage.Korean;
         gameTitleLogo_Korean?.SetActive(korean);

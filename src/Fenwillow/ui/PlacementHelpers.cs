@@ -170,9 +170,6 @@ public sealed class PreSetSpriteChangeObject : Behaviour
     /// <summary>Where the chosen picture goes (the sprite renderer of the object).</summary>
     public Action<Sprite?>? _spriteRenderer { get; set; }
     public int CurrentIndex { get; private set; } = -1;
-    /// <summary>The object pool: whether it lists an object as spawned, and despawning it.</summary>
-    public static Func<GameObject, bool>? IsSpawned { get; set; }
-    public static Action<GameObject>? Despawn { get; set; }
 
     public int SpriteLength => _sprites?.Length ?? 0;
 
@@ -183,8 +180,9 @@ public sealed class PreSetSpriteChangeObject : Behaviour
         _spriteRenderer?.Invoke(_sprites![idx]);
     }
 
+    /// <summary>Returns the object to the pool when the pool lists it as handed out.</summary>
     public void DespawnObject()
     {
-        if (IsSpawned != null && Despawn != null && IsSpawned(GameObject)) Despawn(GameObject);
+        if (InGamePools.Instance is { } pools && pools.IsSpawned(GameObject)) pools.Despawn(GameObject);
     }
 }

@@ -11,9 +11,6 @@ public static class UICrashReport
     private static readonly Dictionary<string, string> Keys = new(StringComparer.Ordinal);
     private static readonly List<Exception> Reported = [];
 
-    public static Action<string, string>? OnKey { get; set; }
-    public static Action<Exception>? OnException { get; set; }
-
     public static IReadOnlyDictionary<string, string> CustomKeys => Keys;
     public static IReadOnlyList<Exception> Exceptions => Reported;
 
@@ -21,7 +18,6 @@ public static class UICrashReport
     {
         Keys[key] = value;
         PlatformServices.CrashReporter.SetCustomKey(key, value);
-        OnKey?.Invoke(key, value);
     }
 
     public static void RecordException(Exception ex)
@@ -29,7 +25,6 @@ public static class UICrashReport
         Reported.Add(ex);
         if (Reported.Count > 100) Reported.RemoveAt(0);
         PlatformServices.CrashReporter.RecordException(ex);
-        OnException?.Invoke(ex);
     }
 
     public static void Log(string message) => GameUtils.Log(message);

@@ -76,15 +76,12 @@ public class UI_PopUp_HelpInform_Detail : UI_PopUp_Notice
     public UIText? Text_DetailDescription { get; set; }
     public Image? Image_Detail { get; set; }
 
-    /// <summary>Finds the picture of an icon path (the game's icon loader sets this).</summary>
-    public static Func<string, ITexture?> GetIcon { get; set; } = _ => null;
-
     public virtual void SetView(params object[] args) { }
 
     public virtual void SetView(string textKey, string iconPath)
     {
         GameUtils.I2Format(Text_DetailDescription, textKey);
-        if (Image_Detail != null) Image_Detail.Texture = GetIcon(iconPath);
+        if (Image_Detail != null) Image_Detail.Texture = GameUtils.IconTexture(GameUtils.GetIcon(iconPath));
     }
 
     public virtual void SetView(string titleKey, string textKey, string iconPath)

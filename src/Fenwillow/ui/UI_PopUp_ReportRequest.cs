@@ -28,9 +28,6 @@ public sealed class UI_PopUp_ReportRequest : UI_PopUp_Request
     /// <summary>The support address: a setting, with the development default.</summary>
     public static string SupportAddress { get; set; } = "support@fenwillow.invalid";
     public static IMailComposer Mail { get; set; } = new OfflineMailComposer();
-    /// <summary>Asks the server for the reported player's report data and answers with its skin key (null when none).</summary>
-    public static Action<int, int, Action<string?>> RequestSkin { get; set; } = (_, _, done) => done(null);
-    public static Func<string?, ITexture?> SkinIcon { get; set; } = _ => null;
     /// <summary>The app's name and whether the game language is Korean (comments are re-encoded for Korean mail bodies).</summary>
     public static string AppName { get; set; } = "Fenwillow";
 
@@ -58,9 +55,10 @@ public sealed class UI_PopUp_ReportRequest : UI_PopUp_Request
         Action_ReportComplete = onComplete;
         if (Text_UserName != null) GameUtils.SetLocalizeText(Text_UserName, player.NickName ?? "");
         GameUtils.I2Format(Text_Server, string.Format(CultureInfo.InvariantCulture, "UI_PopUp_ServerList_Server_{0}", player.ServerID));
-        RequestSkin(player.ID, player.ServerID, skin =>
+        // The reported player's skin shows once the server's report data arrives.
+        Protocol_OtherPlayerData.Request_GetPlayerReportData_Sync(player.ID, player.ServerID, data =>
         {
-            if (Img_UserSkin != null) Img_UserSkin.Texture = SkinIcon(skin);
+            if (Img_UserSkin != null) Img_UserSkin.Texture = GameUtils.IconTexture(GameUtils.GetSkinIcon(data.skinID));
         });
         if (Text_ReportReasonDetail != null) Text_ReportReasonDetail.Text = "";
         CurrentReportReason = ReportReason.OverPower;

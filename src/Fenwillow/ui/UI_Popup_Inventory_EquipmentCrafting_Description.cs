@@ -72,9 +72,6 @@ public sealed class UI_Popup_Inventory_EquipmentCrafting_Description_Item : Beha
 {
     public const string SelectPopupName = "UI_Popup_Inventory_EquipmentCrafting_SelectMaterial";
 
-    /// <summary>How many of a material the player holds (recipe item type, key); the item rules' counts by default.</summary>
-    public static Func<int, string, double> Owned { get; set; } = OwnedByItemRules;
-
     public UIText? text_itemName { get; set; }
     public GameObject? image_check { get; set; }
     public GameObject? panel_select { get; set; }
@@ -145,7 +142,11 @@ public sealed class UI_Popup_Inventory_EquipmentCrafting_Description_Item : Beha
         }
     }
 
-    private static double OwnedByItemRules(int type, string key)
+    /// <summary>
+    /// How many of a material the player holds (recipe item type, key): free appraised pieces in the
+    /// inventory, the currency, the supporter's spare copies or the free skins; none without the item rules.
+    /// </summary>
+    public static double Owned(int type, string key)
     {
         if (Core.Instance is not { HasItemRules: true } core) return 0;
         return type switch
@@ -159,14 +160,12 @@ public sealed class UI_Popup_Inventory_EquipmentCrafting_Description_Item : Beha
         };
     }
 
-    /// <summary>Where to get a material the player lacks: its acquisition row; none in a bare test world.</summary>
-    public static Func<string, ZF_ItemAcquisition?> Acquisition { get; set; } = AcquisitionRow;
-
-    private static ZF_ItemAcquisition? AcquisitionRow(string key)
+    /// <summary>Where to get a material the player lacks: its acquisition row; none without the tables.</summary>
+    public static ZF_ItemAcquisition? Acquisition(string key)
     {
         try
         {
-            return ZFManager.Instance?.zf_ItemAcquisitionList?.Items.GetValueOrDefault("ItemAcquisition_" + key);
+            return (Core.Instance?.zfManager ?? ZFManager.Instance)?.zf_ItemAcquisitionList?.Items.GetValueOrDefault("ItemAcquisition_" + key);
         }
         catch (BalanceTableException)
         {

@@ -12,18 +12,52 @@ public sealed class SceneUtilitiesTests : AssetsHostFixture
     [InlineData(0.5f, 0f, 0)]     // a screen that reports no density
     public void Drag_threshold_in_centimetres_at_a_density(float cm, float dpi, int pixels)
     {
-        ScreenDpi.Current = () => dpi;
-        try
-        {
-            var go = new GameObject("EventSystem");
-            var events = go.AddComponent<EventSystem>();
-            var controller = go.AddComponent<DragThresholdController>();
-            controller.dragThresholdCM_ForInGame = cm;
-            Assert.Same(controller, DragThresholdController.Instance);
-            controller.SetDragThreshold_ForInGame();
-            Assert.Equal(pixels, events.PixelDragThreshold);
-        }
-        finally { ScreenDpi.Current = () => 96f; }
+        Screen.Dpi = dpi;
+        var go = new GameObject("EventSystem");
+        var events = go.AddComponent<EventSystem>();
+        var controller = go.AddComponent<DragThresholdController>();
+        controller.dragThresholdCM_ForInGame = cm;
+        Assert.Same(controller, DragThresholdController.Instance);
+        controller.SetDragThreshold_ForInGame();
+        Assert.Equal(pixels, events.PixelDragThreshold);
+    }
+
+    [Fact]
+    public void The_frame_setter_sets_the_windows_target_on_creation_and_again_on_enable_when_asked()
+    {
+        var go = new GameObject("Frames");
+        go.SetActive(false);
+        var setter = go.AddComponent<SetGameFrame>();
+        setter.frame = 30;
+        setter.SetGameFrame_OnEnable = true;
+        go.SetActive(true);
+        Assert.Equal(30, Application.TargetFrameRate);
+
+        Application.TargetFrameRate = 240; // a loading screen took the pace
+        go.SetActive(false);
+        go.SetActive(true);
+        Assert.Equal(30, Application.TargetFrameRate);
+
+        setter.SetGameFrame_OnEnable = false;
+        Application.TargetFrameRate = 240;
+        go.SetActive(false);
+        go.SetActive(true);
+        Assert.Equal(240, Application.TargetFrameRate);
+    }
+
+    [Fact]
+    public void A_preset_picture_object_goes_back_to_its_pool_and_one_the_pool_never_gave_out_stays()
+    {
+        var pooled = Pools.Spawn(Box)!;
+        pooled.AddComponent<PreSetSpriteChangeObject>().DespawnObject();
+        Assert.False(Pools.IsSpawned(pooled));
+        Assert.False(pooled.ActiveSelf);
+        Assert.Same(pooled, Pools.Spawn(Box)); // handed out again from the pool
+
+        var loose = new GameObject("Loose");
+        loose.AddComponent<PreSetSpriteChangeObject>().DespawnObject();
+        Assert.True(loose.ActiveSelf);
+        Assert.False(Pools.IsSpawned(loose));
     }
 
     [Theory]

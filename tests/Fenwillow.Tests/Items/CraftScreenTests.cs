@@ -109,8 +109,8 @@ public sealed class CraftScreenTests : IDisposable
     [InlineData(3, true, false)]    // enough held
     public void The_info_control_shows_for_a_lacking_material_that_can_be_got_somewhere(int firstWay, bool enough, bool shown)
     {
-        UI_Popup_Inventory_EquipmentCrafting_Description_Item.Acquisition =
-            key => key == "Item_ETC_OblivionBook_0" ? new ZF_ItemAcquisition { Key = "ItemAcquisition_" + key, ItemKey = key, GetType = [firstWay, 2] } : null;
+        const string book = "Item_ETC_OblivionBook_0";
+        _f.Zf.zf_ItemAcquisitionList.Items["ItemAcquisition_" + book] = new ZF_ItemAcquisition { Key = "ItemAcquisition_" + book, ItemKey = book, GetType = [firstWay, 2] };
         _f.Store.SetCurrency("Item_ETC_OblivionBook_0", enough ? 5 : 1);
         var cell = ItemPopupTemplates.MaterialCell(GameObject.CreateUI("List").Transform).GetComponent<UI_Popup_Inventory_EquipmentCrafting_Description_Item>()!;
         cell.SetData(13, "Item_ETC_OblivionBook_0", 3);

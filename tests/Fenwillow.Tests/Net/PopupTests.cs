@@ -46,7 +46,7 @@ internal sealed class RunningBattle
         _ => "none",
     };
 
-    private static int Pixels(float centimetres) => DragThresholdController.PixelThreshold(centimetres, ScreenDpi.Current());
+    private static int Pixels(float centimetres) => DragThresholdController.PixelThreshold(centimetres, Screen.Dpi);
 
     /// <summary>Cool-downs frozen, the game pause on, the hero camera's turn and the drag threshold.</summary>
     public (bool Cool, bool Battle, float Turn, string Drag) State => (Hub.IsPauseSkillCoomTime, Hub.IsPause, HeroCamera.View.RotationDegrees, Drag);

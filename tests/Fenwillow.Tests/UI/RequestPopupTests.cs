@@ -263,6 +263,61 @@ public sealed class ReportTests : IDisposable
     }
 }
 
+/// <summary>The report popup asking the server for the reported player's data through the real network manager.</summary>
+public sealed class ReportDataTests : IDisposable
+{
+    private readonly UITestRig _rig = new();
+    private readonly Net.ScriptedTransport _transport = new();
+    private readonly string _folder = Directory.CreateTempSubdirectory("fenwillow-report-").FullName;
+
+    public ReportDataTests()
+    {
+        NetworkServices.DataFolder = _folder;
+        NetworkServices.Transport = _transport;
+        NetworkManager.ServerURL = "http://game.test/p";
+        _rig.Core.GameObject.AddComponent<NetworkManager>();
+    }
+
+    public void Dispose()
+    {
+        _rig.Dispose();
+        GameStatics.Reset();
+        try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
+    }
+
+    // The server's answer to a read of the per-user store: each asked entry, the nickname and the skin filled in.
+    private static TransportResult Answer(string body)
+    {
+        var root = ProtocolJson.FromJson<Protocol_Request_Root>(ProtocolUtil.DecryptString(body))!;
+        var asked = ProtocolJson.FromJson<REQ_GetDynamoDBData>(root.JSONProtocol!)!.controlDataList!;
+        var entries = asked.Select(e => new REQ_GetDynamoDBData_Control
+        {
+            keyID = e.keyID, sortID = e.sortID,
+            data = e.sortID!.StartsWith("FindNickName_", StringComparison.Ordinal) ? "Thorn" : e.sortID == "CurrentCostumeData" ? "Costume_2_1" : null,
+        }).ToList();
+        return Net.ScriptedTransport.Reply(NetworkDefine.ResponseCode.Success, ProtocolJson.ToJson(new RES_GetDynamoDBData { serverDataList = entries }));
+    }
+
+    [Fact]
+    public void Showing_a_player_reads_their_report_data_and_the_answer_sets_the_skin_picture()
+    {
+        _transport.Handler = (_, body) => Answer(body);
+        var asked = new List<string>();
+        using var listening = NotBuilt.Listen(c => asked.Add(c.Member));
+        var popup = _rig.Popups.ShowAndGet<UI_PopUp_ReportRequest>(nameof(UI_PopUp_ReportRequest))!;
+        popup.SetView(new PlayerRankingData(77, "Thorn", 1000f, false) { ServerID = 2 }, null);
+
+        Assert.Single(_transport.Posts);
+        var root = _transport.Root(0);
+        Assert.Equal(NetworkDefine.Protocol.Ostrel_GetDynamoDBData, root.ProtocolType);
+        var entries = ProtocolJson.FromJson<REQ_GetDynamoDBData>(root.JSONProtocol!)!.controlDataList!;
+        Assert.Contains(entries, e => e.sortID == "FindNickName_77");
+        Assert.Contains(entries, e => e.sortID == "CurrentCostumeData");
+        // The skin's picture is asked for once the data arrives (no icon picture ships yet).
+        Assert.Equal(1, asked.Count(m => m == nameof(GameUtils.IconTexture)));
+    }
+}
+
 /// <summary>The resurrection offer on the battle's hero manager and a real store.</summary>
 public sealed class ResurrectionOnTheStoreTests : IDisposable
 {

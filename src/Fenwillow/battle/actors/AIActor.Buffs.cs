@@ -69,9 +69,8 @@ public partial class AIActor
         public int tickCount;
     }
 
-    /// <summary>The status-effect rows by key (the balance table by default).</summary>
-    public static Func<string, ZF_StatusEffect?> FindStatusEffect { get; set; } =
-        static key => ZFManager.Instance?.zf_StatusEffectList.Items.GetValueOrDefault(key);
+    /// <summary>A status-effect row by key from the loaded balance tables, or none.</summary>
+    public static ZF_StatusEffect? FindStatusEffect(string key) => ZFManager.FindRow(static z => z.zf_StatusEffectList.Items, key);
 
     // Battle-royal stages apply the rows' player-versus-player corrections.
     private static bool IsBattleRoyal() => InGame.IsBattleRoyalStage;
@@ -266,14 +265,22 @@ public partial class AIActor
         foreach (var group in currentBuffList.Keys.ToList()) RemoveBuff(group);
     }
 
-    /// <summary>Where a hero's buff bags go (its buff layer); other actors sum them into their own stats.</summary>
-    public static Action<AIActor, Status, bool>? HeroBuffLayer { get; set; }
+    /// <summary>
+    /// The fixed-stat layers whose final table is this hero's own (the local hero in solo play):
+    /// its buff bags go to their hero buff layer, which rebuilds the hero's final table, the
+    /// active-skill tables and the copy shown to other players. Null for every other actor, and
+    /// for a hero whose table is its own (a room battle, a scene without the layers).
+    /// </summary>
+    private FixedStatusManager? HeroBuffLayers() =>
+        IsPlayer && Core.Instance?.fixedStatusManager is { } layers
+        && layers.Status.TryGetValue(FixedStatusType.Hero_FinalStatus, out var final) && ReferenceEquals(final, status)
+            ? layers : null;
 
     public void AddBuffStatus(Status bag)
     {
         InGame.AddInteractionUpdate(this);
         _buffedStatus.Add(bag);
-        if (IsPlayer && HeroBuffLayer is { } layer) layer(this, bag, true);
+        if (HeroBuffLayers() is { } layers) layers.AddHeroBuffSkill(bag);
         else
         {
             status.AddStatus(bag);
@@ -286,7 +293,7 @@ public partial class AIActor
         InGame.AddInteractionUpdate(this);
         _buffedStatus.Remove(bag);
         _buffedStatus_ByPotion.Remove(bag);
-        if (IsPlayer && HeroBuffLayer is { } layer) layer(this, bag, false);
+        if (HeroBuffLayers() is { } layers) layers.RemoveHeroBuffSkill(bag);
         else
         {
             status.RemoveStatus(bag);

@@ -13,24 +13,18 @@ public partial class AIActor
     /// <summary>The developer test battle: a killing hit heals the actor to full instead.</summary>
     public static bool IsTestBattle { get; set; }
 
-    /// <summary>The battle's damage roll (hit type, attacker, victim, rate) → (type, damage): the battle hub's cached interactions.</summary>
-    public static Func<GameDefine.HitType, AIActor, AIActor, float, (GameDefine.HitType Type, float Damage)> RollDamage { get; set; } = InGame.RollDamage;
-
-    /// <summary>The roll of a skill blow (hit type, skill, attacker, victim, rate).</summary>
-    public static Func<GameDefine.HitType, Data_Skill, AIActor, AIActor, float, (GameDefine.HitType Type, float Damage)> RollSkillDamage { get; set; } = InGame.RollSkillDamage;
-
-    /// <summary>Rolled hit of one type: nothing unless this actor is active.</summary>
+    /// <summary>Rolled hit of one type (the battle hub's roll over its cached interactions): nothing unless this actor is active.</summary>
     public virtual void BeHit(GameDefine.HitType hitType, AIActor from, float rate = 1f)
     {
         if (!CheckActive()) return;
-        AfterBeHit(from, RollDamage(hitType, from, this, rate));
+        AfterBeHit(from, InGame.RollDamage(hitType, from, this, rate));
     }
 
     /// <summary>Rolled skill hit: the skill's own record, element and critical bonus; nothing unless this actor is active.</summary>
     public virtual void BeHit_Skill(GameDefine.HitType hitType, Data_Skill skill, AIActor from, float rate = 1f)
     {
         if (!CheckActive()) return;
-        AfterBeHit(from, RollSkillDamage(hitType, skill, from, this, rate));
+        AfterBeHit(from, InGame.RollSkillDamage(hitType, skill, from, this, rate));
     }
 
     /// <summary>Rolled hit mixing kinds of damage by weight; nothing unless this actor is active.</summary>

@@ -81,7 +81,7 @@ public static partial class StageDataUtils
     }
 
     // The stage's auto-balance lists as the monster's status routine reads them (a missing list counts as 1).
-    private static MonsterBalanceRates RatesOf(StageDataSet set)
+    internal static MonsterBalanceRates RatesOf(StageDataSet set)
     {
         static List<float> Or1(List<float> l) => l.Count > 0 ? l : [1f];
         return new MonsterBalanceRates

@@ -444,16 +444,12 @@ public sealed class Monster : AIActor
     /// What the battle's shot and summon services do not do for a monster skill: a launched skill
     /// with no shot pattern to fire (or no shot manager in the battle) lands its blow on the
     /// target at its fire moment, through the actor's hit path, when the target is still within
-    /// reach; a monster summon calls in its monsters when no summon service is set.
+    /// reach. A summon is the skill controller's: at its effect moment it calls the monster's
+    /// monsters in through the manager.
     /// </summary>
     private void StandIn(Data_MonsterSkill skill, float delay)
     {
-        if (skill.skillProperty == GameDefine.SkillProperty.Summon)
-        {
-            // The skills' summon service calls a monster's monsters in through its manager.
-            if (SkillController.SummonTarget == null) Manager.SummonMonsters(this, skill);
-            return;
-        }
+        if (skill.skillProperty == GameDefine.SkillProperty.Summon) return;
         // A skill with a shot pattern goes out as projectiles, which carry the blow; one without lands it here.
         if (skill.skillLaunchType == GameDefine.SkillLaunchType.None || SkillShots.CarriesShots(skill)) return;
         if (delay <= 0f) Strike(skill);

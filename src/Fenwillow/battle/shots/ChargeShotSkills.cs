@@ -126,9 +126,6 @@ public sealed class ReloadManager
 
     private float _reloadLeft = -1f;
 
-    /// <summary>The worn costume's key of a hero (the hero answers; "" when unknown).</summary>
-    public static Func<AIActor, string> CostumeKeyOf { get; set; } = static a => (a as Ostrel.Player)?.CostumeKey ?? "";
-
     public int MaxCount { get; private set; }
     public float ReloadDelay { get; private set; }
     public int Loaded { get; private set; }
@@ -142,7 +139,8 @@ public sealed class ReloadManager
     /// <summary>Loads the hero's costume magazine (a costume without one never runs dry).</summary>
     public void InitReload(AIActor hero)
     {
-        var key = CostumeKeyOf(hero);
+        // The costume the hero wears ("" for an actor that is not a hero).
+        var key = (hero as Ostrel.Player)?.CostumeKey ?? "";
         if (!string.IsNullOrEmpty(key) && DataSetServices.Tables.zf_CostumeList.Items.TryGetValue(key, out var row) && row.ReloadMaxCount > 0)
             InitReload(row.ReloadMaxCount, row.ReloadDelay);
         else InitReload(0, 0f);

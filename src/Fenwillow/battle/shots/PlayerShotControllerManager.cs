@@ -135,7 +135,6 @@ public sealed partial class PlayerShotControllerManager : ShotControllerManager
             ChangePrefab(HeroFirePrefab);
             EffectTemplates.EnsureEffect(EffectTemplates.GunFireSmoke);
         }
-        ShotController.HeroLook ??= LookOf;
     }
 
     /// <summary>

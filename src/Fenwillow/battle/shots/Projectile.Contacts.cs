@@ -503,12 +503,12 @@ public partial class Projectile
         }
     }
 
-    /// <summary>Fires the listed shot rows from here, at most once per flight.</summary>
+    /// <summary>Fires the listed shot rows from here through the battle's self-shot manager, at most once per flight.</summary>
     public void RespawnProjectile(List<int>? shotCollection, Vector3 dir)
     {
         if (IsRespawn || !IsActive) return;
         IsRespawn = true;
-        if (shotCollection is { Count: >= 3 }) Respawner?.Invoke(this, shotCollection, dir);
+        if (shotCollection is { Count: >= 3 }) SelfShotManager.Current?.Respawn(this, shotCollection, dir);
     }
 
     private void GroundBounce()

@@ -66,9 +66,6 @@ public partial class Projectile : Behaviour
     /// <summary>Pool template name this object came from (empty when it was made by hand).</summary>
     public string PoolName { get; set; } = "";
 
-    /// <summary>Called when a contact respawns new shots: (projectile, shot collection, direction).</summary>
-    public static Action<Projectile, List<int>, Vector3>? Respawner { get; set; }
-
     /// <summary>The lifetime in seconds.</summary>
     public float bulletDuration => ShotBullet.BulletDuration;
 

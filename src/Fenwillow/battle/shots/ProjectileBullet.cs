@@ -43,11 +43,6 @@ public sealed class ProjectileTrailObject : Behaviour
 /// </summary>
 public sealed class ProjectileBullet : Projectile
 {
-    /// <summary>A costume's shares of melee, ranged and magic damage (the costume table unless set).</summary>
-    public static Func<string, (float Melee, float Range, float Magic)?> CostumeRatios { get; set; } = DefaultCostumeRatios;
-    /// <summary>The hit effect of a bullet item row by its key ("Item_Bullet_{0}"), when the look names none.</summary>
-    public static Func<string, string?> BulletItemHitFX { get; set; } = DefaultBulletItemHitFX;
-
     public Data_ProjectileBullet? data_ProjectileBullet;
     public ITexture? Img_Bullet;
     public int bulletIndex = -1;
@@ -278,12 +273,14 @@ public sealed class ProjectileBullet : Projectile
 
     private static bool IsNone(string? s) => string.IsNullOrEmpty(s) || s == "0";
 
-    private static (float, float, float)? DefaultCostumeRatios(string key) =>
+    // A costume's shares of melee, ranged and magic damage, from the costume table.
+    private static (float Melee, float Range, float Magic)? CostumeRatios(string key) =>
         !string.IsNullOrEmpty(key) && DataSetServices.Tables.zf_CostumeList.Items.TryGetValue(key, out var row)
             ? (row.MeleeAttackRatio, row.RangeAttackRatio, row.MagicAttackRatio)
             : null;
 
-    private static string? DefaultBulletItemHitFX(string key) =>
+    // The hit effect of a bullet item row by its key ("Item_Bullet_{0}"), when the look names none.
+    private static string? BulletItemHitFX(string key) =>
         DataSetServices.Tables.zf_Item_BulletList.Items.TryGetValue(key, out var row) ? row.HitFX : null;
 }
 

@@ -8,13 +8,12 @@ namespace Fenwillow;
 /// respawns when it ends or bounces, turret shots and skill patterns. Each firing takes a
 /// "SelfShotController" from the pool, lays the collection's rows out from the given start
 /// (no appear rules), fires it and gives the controller back when its volley completes. While
-/// enabled it is where projectiles send their respawns.
+/// enabled it is where projectiles send their respawns (the last one enabled).
 /// </summary>
 public sealed class SelfShotManager : Behaviour
 {
     public const string ControllerTemplate = "SelfShotController";
 
-    private Action<Projectile, List<int>, Vector3>? _respawn;
     private readonly Dictionary<AIActor, ShotController> _actorControllers = [];
 
     public List<ShotController> ShotControllers { get; } = [];
@@ -163,7 +162,8 @@ public sealed class SelfShotManager : Behaviour
         InGamePools.Instance?.Despawn(c.GameObject);
     }
 
-    private void Respawn(Projectile p, List<int> collection, Vector3 direction)
+    /// <summary>A projectile's follow-up shots: the collection fired from where it is, for its owner, with its status effect.</summary>
+    public void Respawn(Projectile p, List<int> collection, Vector3 direction)
     {
         if (p.owner?.Actor is { } actor) Init(actor, p.Position, direction, p.DataSkill, collection, null, p.overrideStatusEffectID);
         else Init(p.owner, p.Position, direction, collection, null, p.overrideStatusEffectID);
@@ -171,13 +171,11 @@ public sealed class SelfShotManager : Behaviour
 
     protected override void OnEnable()
     {
-        Projectile.Respawner = _respawn ??= Respawn;
         Current = this;
     }
 
     protected override void OnDisable()
     {
-        if (Projectile.Respawner == _respawn) Projectile.Respawner = null;
         if (Current == this) Current = null;
     }
 }

@@ -274,8 +274,9 @@ public partial class ShotController
         var skillShot = skillData != null && skillData.skillProperty != GameDefine.SkillProperty.NormalAttack;
         if (!skillShot && (owner.actorType & GameDefine.AiActorType.Hero) != 0 && go.GetComponent<ProjectileBullet>() is { } hero)
         {
-            var look = HeroLook?.Invoke(owner);
-            hero.InitBullet(owner, skillData as Data_HeroSkill, look?.Look, look?.Index ?? 0, rows.Shot_Type, rows.Shot_Flight, rows.Shot_Bullet);
+            // The hero's current bullet look and its index: its firing manager answers.
+            var look = PlayerShotControllerManager.LookOf(owner);
+            hero.InitBullet(owner, skillData as Data_HeroSkill, look.Look, look.Index, rows.Shot_Type, rows.Shot_Flight, rows.Shot_Bullet);
             return hero;
         }
         if (!skillShot && owner.actorType == GameDefine.AiActorType.Supporter && go.GetComponent<ProjectileBullet>() is { } sup)
@@ -297,7 +298,4 @@ public partial class ShotController
         pools.Despawn(go);
         return null;
     }
-
-    /// <summary>The hero's current bullet look and its index (the hero's firing manager answers).</summary>
-    public static Func<AIActor, (Data_ProjectileBullet? Look, int Index)>? HeroLook { get; set; }
 }

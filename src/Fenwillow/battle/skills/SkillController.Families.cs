@@ -25,9 +25,6 @@ public sealed class SkillTimer(float seconds, Action fire) : IDisposable
 // stepped by the controller; shots and summons go to the shot and summon services.
 public partial class SkillController
 {
-    /// <summary>Brings a summon skill's objects, monsters or supporters into the battle.</summary>
-    public static Action<ISkillActor, Data_Skill>? SummonTarget { get; set; } = DefaultSummon;
-
     /// <summary>Seconds an attack skill's aiming line shows before its effect part.</summary>
     public const float GuideLineSeconds = 1f;
 
@@ -38,7 +35,8 @@ public partial class SkillController
         else then();
     }
 
-    private static void DefaultSummon(ISkillActor actor, Data_Skill skill)
+    /// <summary>Brings a summon skill's objects, monsters or supporters into the battle.</summary>
+    private static void SummonTarget(ISkillActor actor, Data_Skill skill)
     {
         // A monster calls its monsters in through its manager (counted for the stage's clear test).
         if (actor is Monster { Manager: { } manager } m)
@@ -490,7 +488,7 @@ public partial class SkillController
         portal.colliders = [];
         portal.InitLoopSkill(aiActor, skill, GameDefine.SkillHitTiming.AnimationEvent);
         portal.Loop = false;
-        SummonTarget?.Invoke(aiActor, skill);
+        SummonTarget(aiActor, skill);
     }
 
     // ---- behaviour (the charge) ----

@@ -46,10 +46,6 @@ public sealed class UI_Popup_StageNotice_ClearResult : UI_PopUp_Notice
 
     private IDisposable _closeTimer = Disposable.Empty;
 
-    /// <summary>Grants one reward (the item rules' grant unless set).</summary>
-    public static Func<ItemData, bool> Grant { get; set; } =
-        item => Core.Instance?.TryGetItem(item, AppEventManager.HowGetType.StageClearReward, false) ?? false;
-
     public void SetView(List<ItemData> rewards, Action? closeAction)
     {
         OnCloseAction = closeAction;
@@ -78,7 +74,7 @@ public sealed class UI_Popup_StageNotice_ClearResult : UI_PopUp_Notice
                 row.GetComponent<Item_MaillBox_Get>()?.SetDatas(reward);
                 despawnList.Add(row.Transform);
             }
-            Grant(reward);
+            Core.Instance?.TryGetItem(reward, AppEventManager.HowGetType.StageClearReward, false);
         }
     }
 

@@ -25,12 +25,14 @@ public static partial class UIDevScene
         () =>
         {
             EnsureTables();
-            UI_Popup_Inventory_EquipmentCrafting_Description_Item.Owned = (_, key) => key switch
-            {
-                UserSecureDataManager.GoldItemKey => 1500,
-                "Item_ETC_OblivionBook_0" => 3,
-                _ => 1,
-            };
+            // The sample player holds one free pair of boots, three of the five books and a little gold.
+            var core = Core.Instance!;
+            var store = core.Store;
+            var boots = Core.GetItemData("Item_Armor_Boot_0", 1, 0, 0);
+            core.InventoryDataSet[InventoryTabType.Armor][0] = new InventoryData { itemData = boots, isAppraised = true };
+            store.SetCurrency("Item_ETC_OblivionBook_0", 3);
+            var gold = store.GetGold();
+            store.SetGold(1500);
             var recipe = new ZF_Recipe { Key = "Recipe_0", ResultItem_Type = 1, ResultItem_ID = "Item_Weapon_Pistol_0", NameText_Key = "Name_Recipe_0" };
             var data = new InventoryCraftData
             {
@@ -41,6 +43,8 @@ public static partial class UIDevScene
             };
             popups.ShowAndGet<UI_Popup_Inventory_EquipmentCrafting_Description>(UI_Popup_Inventory_EquipmentCrafting_Description.PopupName)!
                 .SetView(data, "14.0 ~ 22.0");
+            // The top bar keeps the sample hero's gold.
+            store.SetGold(gold);
         },
         () =>
         {

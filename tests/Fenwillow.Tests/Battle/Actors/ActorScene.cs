@@ -5,8 +5,8 @@ namespace Fenwillow.Tests.Battle.Actors;
 
 /// <summary>
 /// A headless battle for the actor tests: a host stepping 1/60 s per frame from a seed, a walled
-/// path grid, the battle clock and actor lists of its own, and a plain damage roll for blows and skills (the
-/// attacker's power × 0.8 to 1.2, one in ten critical at double), all put back on dispose.
+/// path grid, the battle clock and actor lists of its own, all put back on dispose. Its fighters
+/// roll the blows and skills they take in a plain way (see <see cref="Fighter"/>).
 /// </summary>
 public sealed class ActorScene : IDisposable
 {
@@ -20,13 +20,6 @@ public sealed class ActorScene : IDisposable
         ActorRoomDirectory.Current = new ActorRoomDirectory();
         AggroSystem.ClearAggroData();
         ActorClock.UseBattleClock();
-        AIActor.RollDamage = static (type, from, to, rate) =>
-        {
-            var power = from is Fighter f ? f.Power : 10f;
-            var roll = power * (0.8f + 0.4f * (float)RandomRoot.Shared.NextDouble()) * rate;
-            return RandomRoot.Shared.NextDouble() < 0.1 ? (GameDefine.HitType.Critical, roll * 2f) : (type, roll);
-        };
-        AIActor.RollSkillDamage = static (type, _, from, to, rate) => AIActor.RollDamage(type, from, to, rate);
         var cells = new bool[size * size];
         for (var z = 0; z < size; z++)
             for (var x = 0; x < size; x++)
@@ -40,7 +33,7 @@ public sealed class ActorScene : IDisposable
     public NavGrid Grid { get; }
     public BattleActors Actors => BattleActors.Current;
 
-    public Fighter Spawn(string name, Vector3 at, GameDefine.AiActorType type, int team = 0, float hp = 100f, float power = 10f, bool agent = true)
+    public Fighter Spawn(string name, Vector3 at, GameDefine.AiActorType type, int team = 0, float hp = 100f, float power = 10f, bool agent = true, bool plainRoll = true)
     {
         var go = new GameObject(name) { Layer = BattleActors.ActorLayer, Tag = type == GameDefine.AiActorType.Monster ? "Monster" : "Player" };
         go.Transform.Position = at;
@@ -54,6 +47,7 @@ public sealed class ActorScene : IDisposable
         f.teamIndex = team;
         f.maxHp = f.hp = hp;
         f.Power = power;
+        f.PlainRoll = plainRoll;
         f.collider = body;
         f.navigationController = nav;
         f.sight = 30f;
@@ -81,11 +75,35 @@ public sealed class ActorScene : IDisposable
 
 /// <summary>
 /// A plain fighter: stands by until an enemy is in sight, follows it on the path grid, attacks
-/// it when in range at its attack delay, and dies at 0 HP (recording the order of deaths).
+/// it when in range at its attack delay, and dies at 0 HP (recording the order of deaths). It has
+/// no stat tables for the battle's roll: a blow or a skill it takes is the attacker's power × 0.8
+/// to 1.2 (10 for an attacker that is not a fighter), one in ten critical at double, from the
+/// host's seeded source, and then goes the shared way of a rolled hit. One spawned without the
+/// plain roll takes the battle hub's roll like every actor of the game.
 /// </summary>
 public sealed class Fighter : AIActor
 {
     public float Power = 10f;
+    public bool PlainRoll = true;
+
+    private static (GameDefine.HitType, float) Roll(GameDefine.HitType type, AIActor from, float rate)
+    {
+        var power = from is Fighter f ? f.Power : 10f;
+        var roll = power * (0.8f + 0.4f * (float)RandomRoot.Shared.NextDouble()) * rate;
+        return RandomRoot.Shared.NextDouble() < 0.1 ? (GameDefine.HitType.Critical, roll * 2f) : (type, roll);
+    }
+
+    public override void BeHit(GameDefine.HitType hitType, AIActor from, float rate = 1f)
+    {
+        if (!PlainRoll) base.BeHit(hitType, from, rate);
+        else if (CheckActive()) AfterBeHit(from, Roll(hitType, from, rate));
+    }
+
+    public override void BeHit_Skill(GameDefine.HitType hitType, Data_Skill skill, AIActor from, float rate = 1f)
+    {
+        if (!PlainRoll) base.BeHit_Skill(hitType, skill, from, rate);
+        else if (CheckActive()) AfterBeHit(from, Roll(hitType, from, rate));
+    }
     public List<string> Log { get; } = [];
     public static List<string> Deaths { get; } = [];
     public int DeadCalls;

@@ -8,9 +8,8 @@ namespace Fenwillow.Tests.Battle.Actors;
 public sealed class BuffTests : StatTablesTest
 {
     private readonly ActorScene _scene = new();
-    private readonly Dictionary<string, ZF_StatusEffect> _rows = [];
-
-    public BuffTests() => AIActor.FindStatusEffect = k => _rows.GetValueOrDefault(k);
+    // The running balance tables, where the status-effect rows a test writes are looked up.
+    private readonly ZFManager _tables = new GameObject("ZFManager").AddComponent<ZFManager>();
 
     public override void Dispose()
     {
@@ -28,7 +27,7 @@ public sealed class BuffTests : StatTablesTest
             StatusList_Key = ["Status_Type_MoveSpeed_Rate"], StatusList_Var_0 = [moveSpeed], EffectList_Type = ticks, EffectList_Var = tickVars,
             PvP_Damage_Correction = 1f, PvP_Duration_Correction = 1f,
         };
-        _rows[key] = row;
+        _tables.zf_StatusEffectList.Items[key] = row;
         return row;
     }
 

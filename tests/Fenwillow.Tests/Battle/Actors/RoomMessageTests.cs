@@ -136,20 +136,13 @@ public sealed class RoomMessageTests : StatTablesTest
     [Fact]
     public void A_status_effect_message_needs_the_caster_s_owner_and_a_known_row()
     {
-        var saved = AIActor.FindStatusEffect;
-        try
-        {
-            var row = new ZF_StatusEffect { Key = "stun", Group = 3, Duration = 2f, ApplyChance = 1f };
-            AIActor.FindStatusEffect = k => k == "stun" ? row : null;
-            Assert.False(ActorRoomReceiver.UseAppendBuffRpc(1, 2001, 1001, "stun"));
-            Assert.False(ActorRoomReceiver.UseAppendBuffRpc(2, 2001, 1001, "Resources/anything"));
-            Assert.Empty(_mine.currentBuffList);
-            Assert.True(ActorRoomReceiver.UseAppendBuffRpc(2, 2001, 1001, "stun"));
-            Assert.True(_mine.currentBuffList.ContainsKey(3));
-        }
-        finally
-        {
-            AIActor.FindStatusEffect = saved;
-        }
+        // The row is in the running balance tables' status-effect table.
+        var tables = new Fenwillow.Engine.GameObject("ZFManager").AddComponent<ZFManager>();
+        tables.zf_StatusEffectList.Items["stun"] = new ZF_StatusEffect { Key = "stun", Group = 3, Duration = 2f, ApplyChance = 1f };
+        Assert.False(ActorRoomReceiver.UseAppendBuffRpc(1, 2001, 1001, "stun"));
+        Assert.False(ActorRoomReceiver.UseAppendBuffRpc(2, 2001, 1001, "Resources/anything"));
+        Assert.Empty(_mine.currentBuffList);
+        Assert.True(ActorRoomReceiver.UseAppendBuffRpc(2, 2001, 1001, "stun"));
+        Assert.True(_mine.currentBuffList.ContainsKey(3));
     }
 }

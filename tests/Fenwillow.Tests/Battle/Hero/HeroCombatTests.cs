@@ -171,3 +171,65 @@ public sealed class HeroTargetPointTests
         Assert.Equal(new Vector2(19.5f, 0f), hero.GetPriorityTargetVector2());
     }
 }
+
+public sealed class HeroBuffLayerTests : IDisposable
+{
+    private const string Strength = "Status_Type_Strength";
+    private readonly HeroScene _scene = new();
+    private readonly FixedStatusManager _layers;
+    private readonly Player _hero;
+
+    // The local hero in solo play, its table the final table of the central object's fixed stats.
+    public HeroBuffLayerTests()
+    {
+        FixedStatusManager.IsFixedStatusLog = false;
+        _layers = _scene.Core.GameObject.AddComponent<FixedStatusManager>();
+        _layers.CreateLayers();
+        _scene.Core.fixedStatusManager = _layers;
+        _hero = _scene.SpawnHero(new Vector3(10f, 0f, 10f));
+    }
+
+    public void Dispose() => _scene.Dispose();
+
+    private static Status Bag(float strength)
+    {
+        var bag = new Status();
+        bag.SetValue(Strength, strength);
+        return bag;
+    }
+
+    [Fact]
+    public void A_buff_on_the_hero_goes_to_the_hero_buff_layer_and_reaches_its_final_and_skill_tables()
+    {
+        var final = _layers.GetStatus(FixedStatusType.Hero_FinalStatus);
+        Assert.Same(final, _hero.status);
+        _layers.UpdateHeroActiveSkill(0);
+        var skill = _layers.GetStatus(FixedStatusType.Hero_ActiveSkill_0);
+        var before = (final.Stored(Strength), skill.Stored(Strength));
+
+        var bag = Bag(25f);
+        _hero.AddBuffStatus(bag);
+        Assert.Contains(bag, _layers.GetStatus(FixedStatusType.Hero_Buff).Pools);
+        Assert.DoesNotContain(bag, final.Pools);
+        Assert.Equal(before.Item1 + 25f, final.Stored(Strength), 3);
+        Assert.Equal(before.Item2 + 25f, skill.Stored(Strength), 3);
+
+        _hero.RemoveBuffStatus(bag);
+        Assert.Empty(_layers.GetStatus(FixedStatusType.Hero_Buff).Pools);
+        Assert.Equal(before, (final.Stored(Strength), skill.Stored(Strength)));
+    }
+
+    [Fact]
+    public void A_hero_whose_table_is_its_own_sums_its_buffs_itself()
+    {
+        // Another player's hero in a room keeps a table of its own.
+        _hero.IsPlayer = false;
+        var own = new CalculatedStatus();
+        _hero.status = own;
+        var bag = Bag(25f);
+        _hero.AddBuffStatus(bag);
+        Assert.Contains(bag, own.Pools);
+        Assert.Equal(25f, own.Stored(Strength), 3);
+        Assert.Empty(_layers.GetStatus(FixedStatusType.Hero_Buff).Pools);
+    }
+}

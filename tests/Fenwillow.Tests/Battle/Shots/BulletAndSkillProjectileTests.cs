@@ -15,7 +15,6 @@ public sealed class BulletAndSkillProjectileTests : SampleTablesTest
 
     public BulletAndSkillProjectileTests()
     {
-        ProjectileBullet.BulletItemHitFX = _ => null;
         ProjectileTemplates.Register("TestHeroBullet", ProjectileLook.Arrow, Color.White, kind: ProjectileKind.Bullet);
         ProjectileTemplates.Register("TestSkillShot", ProjectileLook.Orb, Color.White, kind: ProjectileKind.Skill);
         ProjectileTemplates.RegisterTrail("TestTrail");
@@ -56,6 +55,10 @@ public sealed class BulletAndSkillProjectileTests : SampleTablesTest
         Assert.Equal(0.7f, b.AttackHitTypes[HitType.Range], 4);
     }
 
+    // A costume row of the balance tables with its shares of melee, ranged and magic damage.
+    private void Costume(string key, float melee, float range, float magic) =>
+        Tables.zf_CostumeList.Items[key] = new ZF_Costume { MeleeAttackRatio = melee, RangeAttackRatio = range, MagicAttackRatio = magic };
+
     private static AIActor Fighter(string name, Vector3 at, GameDefine.AiActorType type)
     {
         var go = new GameObject(name);
@@ -88,7 +91,7 @@ public sealed class BulletAndSkillProjectileTests : SampleTablesTest
     [InlineData(0f, 0f, 1f, HitType.Magic, new[] { HitType.Magic })]
     public void A_costume_s_ratios_give_the_main_hit_type_and_the_shares_times_the_shot_rate(float melee, float range, float magic, HitType main, HitType[] types)
     {
-        ProjectileBullet.CostumeRatios = _ => (melee, range, magic);
+        Costume("Costume_T", melee, range, magic);
         var hero = Fighter("hero", Vector3.Zero, GameDefine.AiActorType.Hero);
         var type = ShotFixture.Type();
         type.ATK_Rate_ShotType = 2f;
@@ -107,7 +110,7 @@ public sealed class BulletAndSkillProjectileTests : SampleTablesTest
     [Fact]
     public void A_costume_without_shares_leaves_no_hit_types_and_keeps_the_main_type()
     {
-        ProjectileBullet.CostumeRatios = _ => (0f, 0f, 0f);
+        Costume("C", 0f, 0f, 0f);
         var b = HeroBullet();
         b.MainMixedHitType = HitType.Magic;
         b.InitBullet(Fighter("hero", Vector3.Zero, GameDefine.AiActorType.Hero), null, new Data_ProjectileBullet { costumeKey = "C" }, 0, ShotFixture.Type(), ShotFixture.Flight(), ShotFixture.Bullet());
@@ -137,7 +140,7 @@ public sealed class BulletAndSkillProjectileTests : SampleTablesTest
     [InlineData("FX_Own", 2, "FX_Own")]
     public void A_look_without_hit_effect_takes_the_skill_s_or_the_bullet_item_row_s(string own, int index, string expected)
     {
-        ProjectileBullet.BulletItemHitFX = key => key == "Item_Bullet_2" ? "FX_Item_2" : null;
+        Tables.zf_Item_BulletList.Items["Item_Bullet_2"] = new ZF_Item_Bullet { Index = 2, HitFX = "FX_Item_2" };
         var skill = new Data_HeroSkill { hitFX = "FX_Skill", skillProperty = GameDefine.SkillProperty.NormalAttack };
         var b = HeroBullet();
         b.InitBullet(Fighter("hero", Vector3.Zero, GameDefine.AiActorType.Hero), skill, new Data_ProjectileBullet { hitEffect = own }, index, ShotFixture.Type(), ShotFixture.Flight(), ShotFixture.Bullet());
@@ -162,11 +165,11 @@ public sealed class BulletAndSkillProjectileTests : SampleTablesTest
     [Fact]
     public void A_hero_bullet_deals_the_mixed_roll_to_the_monster_it_hits()
     {
-        ProjectileBullet.CostumeRatios = _ => (0f, 1f, 0f);
+        Costume("Costume_Range", 0f, 1f, 0f);
         var hero = Fighter("hero", new Vector3(0f, 0f, -30f), GameDefine.AiActorType.Hero);
         var mob = Fighter("mob", new Vector3(0f, 0f, 2f), GameDefine.AiActorType.Monster);
         var b = HeroBullet();
-        b.InitBullet(hero, null, new Data_ProjectileBullet(), 0, ShotFixture.Type(), ShotFixture.Flight(), ShotFixture.Bullet(speed: 6f, duration: 1f));
+        b.InitBullet(hero, null, new Data_ProjectileBullet { costumeKey = "Costume_Range" }, 0, ShotFixture.Type(), ShotFixture.Flight(), ShotFixture.Bullet(speed: 6f, duration: 1f));
         b.Throw(Vector3.Zero, Vector3.UnitZ, Vector3.Zero, null);
         _f.Steps(40);
         Assert.Equal(1, mob.GetComponent<ShotTarget>()!.Hits);

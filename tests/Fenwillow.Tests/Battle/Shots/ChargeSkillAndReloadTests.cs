@@ -55,18 +55,15 @@ public sealed class ChargeSkillAndReloadTests : SampleTablesTest
     [InlineData("", 0)]
     public void The_costume_gives_the_magazine_and_one_without_never_runs_dry(string costume, int max)
     {
-        var saved = ReloadManager.CostumeKeyOf;
-        try
-        {
-            ReloadManager.CostumeKeyOf = _ => costume;
-            var r = new ReloadManager();
-            r.InitReload(new Fenwillow.Engine.GameObject("hero").AddComponent<AIActor>());
-            Assert.Equal(max, r.MaxCount);
-            r.MinusLoadedShot(100);
-            Assert.Equal(max == 0, r.CanFire);
-            Assert.True(ReloadManager.CheckReloadStage(11));
-            Assert.False(ReloadManager.CheckReloadStage(10));
-        }
-        finally { ReloadManager.CostumeKeyOf = saved; }
+        // The hero wears the costume.
+        var hero = new Fenwillow.Engine.GameObject("hero").AddComponent<Ostrel.Player>();
+        hero.CostumeKey = costume;
+        var r = new ReloadManager();
+        r.InitReload(hero);
+        Assert.Equal(max, r.MaxCount);
+        r.MinusLoadedShot(100);
+        Assert.Equal(max == 0, r.CanFire);
+        Assert.True(ReloadManager.CheckReloadStage(11));
+        Assert.False(ReloadManager.CheckReloadStage(10));
     }
 }

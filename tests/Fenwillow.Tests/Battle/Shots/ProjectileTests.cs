@@ -542,20 +542,6 @@ public sealed class ProjectileIgnoreAndRespawnTests : IDisposable
     }
 
     [Fact]
-    public void A_projectile_respawns_its_follow_up_shots_once_per_flight()
-    {
-        var spawned = 0;
-        Projectile.Respawner = (_, _, _) => spawned++;
-        var p = _f.Spawn(null, ShotFixture.Type(), ShotFixture.Flight(), ShotFixture.Bullet());
-        p.RespawnProjectile([1, 1, 1], Vector3.UnitZ);
-        p.RespawnProjectile([1, 1, 1], Vector3.UnitZ);
-        Assert.Equal(1, spawned);
-        p.Init(null, ShotFixture.Type(), ShotFixture.Flight(), ShotFixture.Bullet());
-        p.RespawnProjectile([1, 1, 1], Vector3.UnitZ);
-        Assert.Equal(2, spawned);
-    }
-
-    [Fact]
     public void A_speed_changing_projectile_slows_an_enemy_shot_while_they_overlap()
     {
         var hero = _f.Actor("hero", new Vector3(0f, 0f, -30f), side: 0, type: GameDefine.AiActorType.Hero);
@@ -676,6 +662,25 @@ public sealed class SelfShotManagerTests : IDisposable
         Assert.All(spawned, s => Assert.True(s.currentDirection.Z < 0f));   // fanned back off the wall
         Assert.Empty(m.ShotControllers);
         Assert.Empty(_f.Pools.GetSpawnedItems(SelfShotManager.ControllerTemplate));
+    }
+
+    [Fact]
+    public void A_projectile_respawns_its_follow_up_shots_once_per_flight()
+    {
+        var m = Manager();
+        var hero = _f.Actor("hero", new Vector3(0f, 0f, -30f), side: 0, type: GameDefine.AiActorType.Hero);
+        var p = _f.Spawn(hero, ShotFixture.Type(), ShotFixture.Flight(), ShotFixture.Bullet());
+        // Each respawn fires the fan of three from the projectile.
+        int Spawned() => _f.Pools.GetSpawnedItems("TestBullet").Count(g => g != p.GameObject);
+        p.RespawnProjectile([7, 7, 7], Vector3.UnitZ);
+        p.RespawnProjectile([7, 7, 7], Vector3.UnitZ);
+        _f.Steps(1);
+        Assert.Equal(3, Spawned());
+        p.Init(hero, ShotFixture.Type(), ShotFixture.Flight(), ShotFixture.Bullet());
+        p.RespawnProjectile([7, 7, 7], Vector3.UnitZ);
+        _f.Steps(1);
+        Assert.Equal(6, Spawned());
+        Assert.Empty(m.ShotControllers);
     }
 
     [Fact]

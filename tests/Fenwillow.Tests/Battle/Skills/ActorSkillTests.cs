@@ -42,6 +42,30 @@ public sealed class ActorSkillTests : SkillTest
     }
 
     [Fact]
+    public void A_summon_waits_for_the_effect_moment_and_an_interrupted_animation_summons_nothing()
+    {
+        var (hero, _) = Pair();
+        // A summon row of one object, at once, at the summoner.
+        Tables.zf_SummonSkillList.Items["Summon_Test"] = new ZF_SummonSkill
+        {
+            Index = 1, SummonedTargetType = 1, SummonedTargetValue = ["0", "1", "1", "1", "0", "0"], Duration = 5f, AttackRange = 3f,
+        };
+        var skill = HeroSkill(8, GameDefine.SkillProperty.Summon);
+        skill.summonSkill_ID = "Summon_Test";
+        var c = ((ISkillActor)hero).skillController;
+        AIActor[] Summoned() => [.. AIObjectManager.Live.Select(o => o.owner!)];
+        c.UseSummonSkill(skill);
+        c.AnimationController.ResetEvents();
+        Run(c, 1f);
+        _scene.Run(0.1f);
+        Assert.Empty(Summoned());
+        c.UseSummonSkill(skill);
+        Run(c, ModelAnimationController.EffectMoment + 0.02f);
+        _scene.Run(0.1f);
+        Assert.Equal([hero], Summoned());
+    }
+
+    [Fact]
     public void A_stat_buff_skill_lays_a_bag_on_the_actor_and_it_ends_on_the_battle_clock()
     {
         var (hero, _) = Pair();

@@ -124,22 +124,6 @@ public sealed class SkillFamilyTests : SkillTest
         Assert.Equal("Idle", supporter.skillController.AnimationController.Current);
     }
 
-    [Fact]
-    public void A_summon_waits_for_the_effect_moment_and_an_interrupted_animation_summons_nothing()
-    {
-        var summoned = new List<string>();
-        SkillController.SummonTarget = (owner, skill) => summoned.Add(skill.key!);
-        var hero = Actor("Hero_0", GameDefine.AiActorType.Hero);
-        var skill = HeroSkill(8, GameDefine.SkillProperty.Summon);
-        hero.skillController.UseSummonSkill(skill);
-        hero.skillController.AnimationController.ResetEvents();
-        Run(hero.skillController, 1f);
-        Assert.Empty(summoned);
-        hero.skillController.UseSummonSkill(skill);
-        Run(hero.skillController, ModelAnimationController.EffectMoment + 0.02f);
-        Assert.Equal([skill.key!], summoned);
-    }
-
     private static Data_MonsterSkill Charge(string direction = "1") => new(new ZF_Monster_Skill
     {
         Key = "Mon_Charge", Index = 3, SkillType = 1, SkillProperty = 1, SkillGimmick_Type = 1,

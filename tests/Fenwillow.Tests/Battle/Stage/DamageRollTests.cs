@@ -216,21 +216,21 @@ public sealed class DamageRollTests : StatTablesTest
     [Fact]
     public void A_shot_of_an_actor_rolls_its_damage_through_the_actor_base()
     {
-        var seen = new List<(HitType, AIActor, AIActor)>();
-        AIActor.RollDamage = (type, from, to, _) =>
-        {
-            seen.Add((type, from, to));
-            return (type, 7f);
-        };
-        var shooter = _scene.Spawn("hero", new Vector3(2, 0, 2), GameDefine.AiActorType.Hero, agent: false);
-        var mob = _scene.Spawn("mob", new Vector3(3, 0, 2), GameDefine.AiActorType.Monster, team: 1, agent: false);
+        var shooter = _scene.Spawn("hero", new Vector3(2, 0, 2), GameDefine.AiActorType.Hero, agent: false, plainRoll: false);
+        var mob = _scene.Spawn("mob", new Vector3(3, 0, 2), GameDefine.AiActorType.Monster, team: 1, agent: false, plainRoll: false);
+        // The battle hub's cache holds the pair's record: a ranged blow of 7, a melee one of 50.
+        var hub = new GameObject(InGame.ObjectName).AddComponent<InGame>();
+        hub.Interactions.Records[hub.Interactions.PairKey(shooter, mob)] = Fixed(shooter, mob, range: 7f, melee: 50f, elem: 0f);
         var ownerTarget = shooter.GameObject.AddComponent<ShotTarget>();
         var mobTarget = mob.GameObject.AddComponent<ShotTarget>();
         var shot = new GameObject("shot").AddComponent<Projectile>();
         shot.owner = ownerTarget;
         shot.hitType = Fenwillow.HitType.Range;
         mobTarget.TakeHit(shot);
-        Assert.Equal([(HitType.Range, (AIActor)shooter, (AIActor)mob)], seen);
+        // One ranged roll of the shooter against the mob, on the hub's record.
+        Assert.Equal(0, hub.Interactions.Computations);
+        Assert.Same(shooter, mob.GetFirstAttacker());
+        Assert.Equal(100f, shooter.hp);
         Assert.Equal(93f, mob.hp);
     }
 }

@@ -180,13 +180,13 @@ public sealed class ReloadGaugeTests
     public void The_hero_set_up_for_a_stage_gets_its_costume_magazine_in_the_battle_royal_only(GameDefine.StageType stage, int shots, bool shown)
     {
         using var f = new HudFixture();
-        var hero = new GameObject("Hero").AddComponent<HeroDevDummy>();
+        // The hero wears a costume whose row gives a magazine of three.
+        var hero = new GameObject("Hero").AddComponent<Ostrel.Player>();
+        hero.CostumeKey = "Costume_Reload";
         var bar = BattleHudTemplates.AttachBar(hero, HPSlider.Hero);
         var tables = new ZFManager();
         tables.zf_CostumeList.Items["Costume_Reload"] = new ZF_Costume { ReloadMaxCount = 3, ReloadDelay = 2f };
-        var oldKey = ReloadManager.CostumeKeyOf;
         DataSetServices.Tables = tables;
-        ReloadManager.CostumeKeyOf = _ => "Costume_Reload";
         try
         {
             var firing = new GameObject("Firing").AddComponent<PlayerShotControllerManager>();
@@ -198,7 +198,6 @@ public sealed class ReloadGaugeTests
         }
         finally
         {
-            ReloadManager.CostumeKeyOf = oldKey;
             DataSetServices.Tables = null!;
         }
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fenwillow;
 using Fenwillow.Engine;
+using Fenwillow.Tests.UI.Lobby;
 
 namespace Fenwillow.Tests.UI.Battle;
 
@@ -134,32 +135,24 @@ public sealed class StageNoticeTests
     public void The_reward_list_grants_every_reward_closes_itself_after_eight_seconds_and_runs_its_action_once()
     {
         using var rig = new UITestRig();
+        using var central = new LobbyCore();
         UITestRig.Template<UI_Popup_StageNotice_ClearResult>(UI_Popup_StageNotice_ClearResult.PopupName);
-        var granted = new List<ItemData>();
-        UI_Popup_StageNotice_ClearResult.Grant = i =>
-        {
-            granted.Add(i);
-            return true;
-        };
-        try
-        {
-            var popup = rig.Popups.ShowAndGet<UI_Popup_StageNotice_ClearResult>(UI_Popup_StageNotice_ClearResult.PopupName)!;
-            var closed = 0;
-            ItemData[] rewards = [new() { nameKey = "a" }, new() { nameKey = "b" }, new() { nameKey = "c" }];
-            popup.SetView([.. rewards], () => closed++);
-            Assert.Equal(rewards, granted);
-            rig.Host.RunFrames(7 * 60);
-            Assert.True(popup.GameObject.ActiveSelf);
-            rig.Host.RunFrames(70);
-            Assert.False(popup.GameObject.ActiveInHierarchy);
-            rig.Host.RunFrames(60 * 9);
-            Assert.Equal(1, closed);
-        }
-        finally
-        {
-            UI_Popup_StageNotice_ClearResult.Grant = item => Core.Instance?.TryGetItem(item, AppEventManager.HowGetType.StageClearReward, false) ?? false;
-        }
+        var popup = rig.Popups.ShowAndGet<UI_Popup_StageNotice_ClearResult>(UI_Popup_StageNotice_ClearResult.PopupName)!;
+        var closed = 0;
+        // Skins go straight to the store's owned counts, so each grant shows there.
+        ItemData[] rewards = [Skin("a", 1), Skin("b", 2), Skin("c", 1)];
+        popup.SetView([.. rewards], () => closed++);
+        Assert.Equal([1, 2, 1], rewards.Select(r => central.Store.GetCostumeData(r.itemKey!).Count));
+        rig.Host.RunFrames(7 * 60);
+        Assert.True(popup.GameObject.ActiveSelf);
+        rig.Host.RunFrames(70);
+        Assert.False(popup.GameObject.ActiveInHierarchy);
+        rig.Host.RunFrames(60 * 9);
+        Assert.Equal(1, closed);
     }
+
+    private static ItemData Skin(string name, int count) =>
+        new() { nameKey = name, itemKey = "Costume_Test_" + name, itemType = Ostrel.ItemType.Costume, count = count };
 }
 
 public sealed class IndicatorTests

@@ -58,7 +58,6 @@ public static class BattlePopupsDevScene
         lobby.SetActive(false);
 
         SampleSave(store);
-        UI_PopUp_NormalStageStart.GetMonsterDeadCount = static (_, _) => 7.5f;
         store.SetCurrentShotData(SampleCards(zf));
 
         var record = SampleRun(store);
@@ -69,10 +68,10 @@ public static class BattlePopupsDevScene
         cards.Stage = static () => new ShotSelectStage(GameDefine.StageType.Normal, 1, 1);
         Action[] steps =
         [
-            () => popups.ShowAndGet<UI_PopUp_NormalStageStart>(UI_PopUp_NormalStageStart.PopupName)!.SetView(null),
+            () => ShowStageStart(popups),
             () =>
             {
-                popups.ShowAndGet<UI_PopUp_NormalStageStart>(UI_PopUp_NormalStageStart.PopupName)!.SetView(null);
+                ShowStageStart(popups);
                 var select = popups.ShowAndGet<UI_PopUp_NormalStageStart_GuildMemberSelect>(UI_PopUp_NormalStageStart_GuildMemberSelect.PopupName)!;
                 select.guildItem = new UI_PopUp_NormalStageStart_GuildMemberSelect.GuildInfo
                 {
@@ -110,6 +109,15 @@ public static class BattlePopupsDevScene
     }
 
     /// <summary>The pub's bonus popup: a free draw started, shown with its highlight running, or its reward once it ends.</summary>
+    // The sample save has no fighting hero to measure the chapter with: the gauge shows a sample
+    // count of hits (a middle step).
+    private static void ShowStageStart(UIPopUpManager popups)
+    {
+        var popup = popups.ShowAndGet<UI_PopUp_NormalStageStart>(UI_PopUp_NormalStageStart.PopupName)!;
+        popup.SetView(null);
+        popup.SetRelativeDifficulty(7.5f);
+    }
+
     private static void PubDraw(UIPopUpManager popups, float slow)
     {
         var pub = popups.ShowAndGet<UI_PopUp_Pub_Ads>(UI_PopUp_Pub_Ads.PopupName)!;

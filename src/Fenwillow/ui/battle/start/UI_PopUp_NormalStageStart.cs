@@ -46,7 +46,7 @@ public sealed class UI_PopUp_NormalStageStart : Behaviour
     public List<string> conditions = [];
 
     /// <summary>How hard the chapter's monsters are for the hero: ranged hits to bring one down, averaged over simulated fights.</summary>
-    public static Func<int, GameDefine.DifficultyType, float> GetMonsterDeadCount { get; set; } = static (chapter, difficulty) =>
+    public static float GetMonsterDeadCount(int chapter, GameDefine.DifficultyType difficulty)
     {
         try
         {
@@ -58,7 +58,7 @@ public sealed class UI_PopUp_NormalStageStart : Behaviour
             GameUtils.LogException(ex);
             return 0f;
         }
-    };
+    }
 
     private static BattleScreensGame G => BattleScreensGame.Current;
     private static UserSecureDataManager? S => G.Store;

@@ -73,9 +73,13 @@ public sealed class UI_Footer : Behaviour
     public Action<InventoryTabType, InventoryFullType>? InventoryTabWarning { get; set; }
     public List<InventoryFullType> InventoryFullList { get; } = [];
 
-    /// <summary>Where the hero stands in screen coordinates of the battle camera (the position diagnostic).</summary>
-    public static Func<Vector2?>? HeroScreenPosition { get; set; }
-
+    /// <summary>Where the hero stands in screen coordinates of the battle camera (the position diagnostic); none without a hero.</summary>
+    public static Vector2? HeroScreenPosition()
+    {
+        var battle = InGame.Instance;
+        if ((battle?.playerManager ?? PlayerManager.Instance)?.player is not { IsDestroyed: false } hero) return null;
+        return GamePlayUIHelper.WorldToScreenPoint(battle?.playerCamera ?? Camera.Main, hero.Transform.Position);
+    }
 
     protected override void Awake()
     {
@@ -383,5 +387,5 @@ public sealed class UI_Footer : Behaviour
         GameUtils.Log(string.Format(CultureInfo.InvariantCulture, "UI_Footer InventoryPos : {0}", inventoryOn?.Transform.Position));
 
     public void Test_PlayerPos() =>
-        GameUtils.Log(string.Format(CultureInfo.InvariantCulture, "UI_Footer PlayerPos : {0}", HeroScreenPosition?.Invoke()));
+        GameUtils.Log(string.Format(CultureInfo.InvariantCulture, "UI_Footer PlayerPos : {0}", HeroScreenPosition()));
 }

@@ -14,11 +14,6 @@ public sealed class UI_GameOption_Language : Behaviour
     /// <summary>The translation suggestions page (a setting).</summary>
     public static string link_translationSuggestions { get; set; } = "https://fenwillow.invalid/translate";
 
-    /// <summary>Refreshes the lobby's chapter panel after a language change; its texts are filled by hand.</summary>
-    public static Action? RefreshChapterPanel { get; set; } = DefaultRefreshChapterPanel;
-
-    public static void DefaultRefreshChapterPanel() => MainMenu.Instance?.SetSelectedChapterInfo();
-
     public GameObject? Btn_TranslationSuggestion { get; set; }
 
     /// <summary>The buttons' selected marks by language number, so the current language stands out.</summary>
@@ -34,7 +29,8 @@ public sealed class UI_GameOption_Language : Behaviour
 
     protected override void OnDisable()
     {
-        RefreshChapterPanel?.Invoke();
+        // The lobby's chapter panel fills its texts by hand: refresh them in the new language.
+        MainMenu.Instance?.SetSelectedChapterInfo();
         Manager?.SaveUserLanguage();
     }
 

@@ -64,12 +64,6 @@ public sealed class UI_PopUp_ServerList : Behaviour
 {
     public const string PopupName = "UI_PopUp_ServerList";
 
-    /// <summary>The log-in menu's server button; the log-in menu's own one by default.</summary>
-    public static Func<Button_ServerChange?> ServerButton { get; set; } = () => Button_ServerChange.Current;
-
-    /// <summary>Shows the log-in menu again (which refreshes its account and server buttons); the log-in menu sets it.</summary>
-    public static Action? ShowLoginMenu { get; set; }
-
     /// <summary>The server buttons' selected marks by index, so the current server stands out.</summary>
     public Dictionary<int, GameObject> SelectedMarks { get; } = [];
 
@@ -81,9 +75,12 @@ public sealed class UI_PopUp_ServerList : Behaviour
 
     public void Click_ServerIndex(int index)
     {
-        if (ServerButton() is { } button) button.isChange = true;
+        // The title screen's log-in menu: its server button marks the change, and it shows again
+        // (refreshing its account and server buttons) once the list closes.
+        var loginMenu = DataLoader.Instance?.dataLoaderLoginMenu;
+        if ((loginMenu?.button_ServerChange ?? Button_ServerChange.Current) is { } button) button.isChange = true;
         GameServerChoice.Select(index);
         UIPopUpManager.Instance?.Hide(PopupName);
-        ShowLoginMenu?.Invoke();
+        loginMenu?.Show();
     }
 }

@@ -14,10 +14,6 @@ public sealed class UI_PopUp_SetNickName : Behaviour
     public const int MinLength = 2;
     public const int MaxLength = 15;
 
-    /// <summary>Sends a registration; the name travels only as a field of the request record.</summary>
-    public static Action<string, Action<NetworkDefine.ResponseCode, string?>> SendRegistration { get; set; } =
-        static (nickName, callback) => Protocol_RegistNickName.Request(callback, nickName);
-
     public object? core { get; private set; }
     public InputField? nickNameText { get; set; }
     public GameObject? btn_Close { get; set; }
@@ -62,7 +58,8 @@ public sealed class UI_PopUp_SetNickName : Behaviour
             ShowNotice(refusal);
             return;
         }
-        SendRegistration(nickName, (code, data) => OnRegistered(code, data, nickName));
+        // The name travels only as a field of the request record.
+        Protocol_RegistNickName.Request((code, data) => OnRegistered(code, data, nickName), nickName);
     }
 
     /// <summary>Why a name cannot be sent, or null when it may go to the server.</summary>

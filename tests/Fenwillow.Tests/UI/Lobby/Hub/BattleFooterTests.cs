@@ -41,6 +41,19 @@ public sealed class BattleFooterTests : IDisposable
     private void RunSeconds(int seconds) => _f.Rig.Host.RunFrames((int)(seconds / FrameSeconds));
 
     [Fact]
+    public void The_position_diagnostic_reads_the_battle_heros_screen_point()
+    {
+        Assert.Null(UI_Footer.HeroScreenPosition());
+        var hero = _f.Rig.Battle().playerManager!.player!;
+        foreach (var at in new[] { new Vector3(3f, 4f, 0f), new Vector3(-2f, 1f, 0f) })
+        {
+            hero.Transform.Position = at;
+            Assert.Equal(GamePlayUIHelper.WorldToScreenPoint(Camera.Main, at), UI_Footer.HeroScreenPosition());
+        }
+        Assert.NotEqual(UI_Footer.HeroScreenPosition(), GamePlayUIHelper.WorldToScreenPoint(Camera.Main, new Vector3(3f, 4f, 0f)));
+    }
+
+    [Fact]
     public void Waking_hides_the_highlights_and_init_selects_no_tab()
     {
         Assert.False(_footer.growthHighlight_city!.ActiveSelf);

@@ -194,20 +194,22 @@ public sealed class LanguagePopupTests : IDisposable
     [InlineData("Btn_French", GameLanguage.French, 14)]
     public void A_language_button_switches_the_texts_and_closing_stores_the_choice(string button, GameLanguage service, int number)
     {
-        var refreshed = 0;
-        UI_GameOption_Language.RefreshChapterPanel = () => refreshed++;
+        // The rig's lobby hub: its chapter panel's name, filled by hand, is redrawn once the popup closes.
+        var chapterName = GameObject.CreateUI("Text_ChapterName").AddComponent<UIText>();
+        _rig.Ui.Menu.text_chapterName = chapterName;
         var go = Open().GameObject;
         _rig.Ui.Click(UITestRig.CentreOf(go, button));
         Assert.Equal(service, LocalizationService.CurrentLanguage);
         Assert.Equal(number, _rig.Manager.language);
         Assert.True(go.Transform.FindDeep(button)!.Find("Mark_Selected")!.GameObject.ActiveSelf);
         Assert.Null(_rig.UserData.GetData("UserLanguage"));
+        Assert.Equal("", chapterName.Text);
 
         _rig.Ui.Click(UITestRig.CentreOf(go, "Btn_Close"));
         Assert.False(_rig.Ui.Popups.CheckIsView(UI_GameOption_Language.PopupName));
         Assert.Equal(number.ToString(System.Globalization.CultureInfo.InvariantCulture), _rig.UserData.GetData("UserLanguage"));
         Assert.Contains("UserLanguage", _rig.UserData.updateKeyList);
-        Assert.Equal(1, refreshed);
+        Assert.Equal(LocalizationService.GetTranslation(LobbyChapters.ChapterNameKey(1), service), chapterName.Text);
     }
 
     [Fact]

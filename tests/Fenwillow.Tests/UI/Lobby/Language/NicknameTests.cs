@@ -50,27 +50,53 @@ public sealed class NicknameRuleTests
 public sealed class NicknamePopupTests : IDisposable
 {
     private readonly LanguageRig _rig = new();
-    private readonly List<string> _sent = [];
+    private readonly WaitingTransport _transport = new();
     private readonly List<string> _reached = [];
     private readonly IDisposable _listening;
-    private Action<NetworkDefine.ResponseCode, string?>? _reply;
+    private readonly string _netFolder = Directory.CreateTempSubdirectory("fenwillow-nickname-").FullName;
 
     public NicknamePopupTests()
     {
         _rig.Device.SetUniqueID(7);
         _rig.Device.SetNickName("User_7");
-        // The central object holds the tutorial, which hears the forced action's end, and the popups.
-        new GameObject(Core.ObjectName).AddComponent<Core>().uiPopUpManager = UIPopUpManager.Instance;
+        // The central object holds the tutorial, which hears the forced action's end, the popups
+        // and the network manager, whose posts wait until the test hands in the server's reply.
+        var core = new GameObject(Core.ObjectName);
+        core.AddComponent<Core>().uiPopUpManager = UIPopUpManager.Instance;
+        NetworkServices.DataFolder = _netFolder;
+        NetworkServices.Transport = _transport;
+        NetworkManager.ServerURL = "http://game.test/p";
+        core.AddComponent<NetworkManager>();
         _listening = NotBuilt.Listen(c => _reached.Add(c.Owner + "." + c.Member));
-        UI_PopUp_SetNickName.SendRegistration = (name, reply) => { _sent.Add(name); _reply = reply; };
     }
 
     private bool TutorialHeard => _reached.Contains("TutorialManager.OnComplte_ForceAction_Tutorial_001");
+
+    /// <summary>The names sent to the server, in order.</summary>
+    private List<string> Sent => _transport.Names;
+
+    /// <summary>The server's reply to the registration waiting.</summary>
+    private static void Reply(NetworkDefine.ResponseCode code, string? data) => Protocol_RegistNickName.Response(code, data);
 
     public void Dispose()
     {
         _listening.Dispose();
         _rig.Dispose();
+        GameStatics.Reset();
+        try { Directory.Delete(_netFolder, recursive: true); } catch (IOException) { }
+    }
+
+    /// <summary>Keeps every post waiting (no reply ever comes through it) and reads the nickname each one sends.</summary>
+    private sealed class WaitingTransport : IProtocolTransport
+    {
+        public readonly List<string> Names = [];
+
+        public Task<TransportResult> PostAsync(string url, string body)
+        {
+            var root = ProtocolJson.FromJson<Protocol_Request_Root>(ProtocolUtil.DecryptString(body))!;
+            Names.Add(ProtocolJson.FromJson<REQ_RegistNickName>(root.JSONProtocol!)!.nickName!);
+            return new TaskCompletionSource<TransportResult>().Task;
+        }
     }
 
     private UIPopUpManager Popups => _rig.Ui.Popups;
@@ -126,7 +152,7 @@ public sealed class NicknamePopupTests : IDisposable
         popup.Click_OK();
         Assert.Equal(expected, ShownNotice());
         Assert.True(Popups.CheckIsView(UI_PopUp_SetNickName.PopupName));
-        Assert.Empty(_sent);
+        Assert.Empty(Sent);
         var notice = Popups.popUpBufferList[UI_PopUp_SetNickName_Notice.PopupName];
         var shown = notice.GetComponent<UI_PopUp_SetNickName_Notice>()!.infoTexts.Where(t => t!.ActiveSelf).ToList();
         Assert.Single(shown);
@@ -141,7 +167,7 @@ public sealed class NicknamePopupTests : IDisposable
         var popup = Open();
         popup.nickNameText!.Text = name;
         popup.Click_OK();
-        Assert.Equal([name], _sent);
+        Assert.Equal([name], Sent);
         Assert.Null(ShownNotice());
     }
 
@@ -151,7 +177,7 @@ public sealed class NicknamePopupTests : IDisposable
         var popup = Open();
         popup.nickNameText!.Text = "Hero_1";
         popup.Click_OK();
-        _reply!(NetworkDefine.ResponseCode.Success, "{\"nickName\":\"Hero_1\"}");
+        Reply(NetworkDefine.ResponseCode.Success, "{\"nickName\":\"Hero_1\"}");
         Assert.Equal(Notice.Success, ShownNotice());
         Assert.False(Popups.CheckIsView(UI_PopUp_SetNickName.PopupName));
         Assert.Equal("Hero_1", _rig.Device.GetNickName());
@@ -163,7 +189,7 @@ public sealed class NicknamePopupTests : IDisposable
         var popup = Open();
         popup.nickNameText!.Text = "Hero_1";
         popup.Click_OK();
-        _reply!(NetworkDefine.ResponseCode.Success, null);
+        Reply(NetworkDefine.ResponseCode.Success, null);
         Assert.Equal("Hero_1", _rig.Device.GetNickName());
     }
 
@@ -177,7 +203,7 @@ public sealed class NicknamePopupTests : IDisposable
         var popup = Open();
         popup.nickNameText!.Text = "Taken";
         popup.Click_OK();
-        _reply!(code, null);
+        Reply(code, null);
         Assert.Equal(notice, ShownNotice());
         Assert.Equal(stillOpen, Popups.CheckIsView(UI_PopUp_SetNickName.PopupName));
         Assert.Equal("User_7", _rig.Device.GetNickName());
@@ -191,7 +217,7 @@ public sealed class NicknamePopupTests : IDisposable
         Assert.False(popup.btn_Close!.ActiveSelf);
         popup.nickNameText!.Text = "Hero_1";
         popup.Click_OK();
-        _reply!(NetworkDefine.ResponseCode.Success, "{\"nickName\":\"Hero_1\"}");
+        Reply(NetworkDefine.ResponseCode.Success, "{\"nickName\":\"Hero_1\"}");
         var notice = Popups.Get<UI_PopUp_SetNickName_Notice>(UI_PopUp_SetNickName_Notice.PopupName)!;
         notice.OnCloseButtonClicked();
         Assert.True(TutorialHeard);
@@ -223,7 +249,7 @@ public sealed class NicknamePopupTests : IDisposable
         var popup = Popups.Get<UI_PopUp_SetNickName>(UI_PopUp_SetNickName.PopupName)!;
         popup.nickNameText!.Text = "Hero_1";
         popup.Click_OK();
-        _reply!(NetworkDefine.ResponseCode.Success, "{\"nickName\":\"Hero_1\"}");
+        Reply(NetworkDefine.ResponseCode.Success, "{\"nickName\":\"Hero_1\"}");
         Popups.Get<UI_PopUp_SetNickName_Notice>(UI_PopUp_SetNickName_Notice.PopupName)!.OnCloseButtonClicked();
         Assert.Equal("Hero_1", options.text_Nickname!.Text);
         Assert.False(options.btnChangeNickname.ActiveSelf);
@@ -236,7 +262,7 @@ public sealed class NicknamePopupTests : IDisposable
         popup.SetOnTutorial();
         popup.nickNameText!.Text = "Hero_1";
         popup.Click_OK();
-        _reply!(NetworkDefine.ResponseCode.Success, "{\"nickName\":\"Hero_1\"}");
+        Reply(NetworkDefine.ResponseCode.Success, "{\"nickName\":\"Hero_1\"}");
         _rig.Ui.Host.RunFrame();
         _rig.Ui.PressBack();
         Assert.True(TutorialHeard);

@@ -76,9 +76,11 @@ public sealed class ServerChoiceTests : IDisposable
     [InlineData(3)]
     public void Picking_a_server_marks_the_change_stores_it_synced_and_shows_the_login_menu_again(int index)
     {
-        var button = new GameObject("Button_ServerChange").AddComponent<Button_ServerChange>();
-        var shown = 0;
-        UI_PopUp_ServerList.ShowLoginMenu = () => shown++;
+        // The title screen's loader with its log-in menu, hidden while the list shows.
+        var loader = GameObject.CreateUI(DataLoader.ObjectName).AddComponent<DataLoader>();
+        var menu = loader.dataLoaderLoginMenu!;
+        var button = menu.button_ServerChange!;
+        menu.GameObject.SetActive(false);
         var go = _rig.Ui.Popups.Show(UI_PopUp_ServerList.PopupName)!;
         _rig.Ui.Host.RunFrame();
         Assert.False(button.isChange);
@@ -88,7 +90,7 @@ public sealed class ServerChoiceTests : IDisposable
         Assert.Equal(index.ToString(System.Globalization.CultureInfo.InvariantCulture), _rig.UserData.GetData("GameServerIndex"));
         Assert.Contains("GameServerIndex", _rig.UserData.updateKeyList);
         Assert.False(_rig.Ui.Popups.CheckIsView(UI_PopUp_ServerList.PopupName));
-        Assert.Equal(1, shown);
+        Assert.True(menu.GameObject.ActiveSelf);
     }
 
     [Fact]
