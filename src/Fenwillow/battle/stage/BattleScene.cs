@@ -83,6 +83,7 @@ public static class BattleScene
         var selfShots = scripts.AddComponent<SelfShotManager>();
         hub.selfShotManager = selfShots;
         RegisterProjectiles();
+        EffectTemplates.EnsureHitTexts();
         BattleClock.Current = new BattleClock();
         BattleActors.Current = new BattleActors();
         return root;
