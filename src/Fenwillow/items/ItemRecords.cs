@@ -169,7 +169,7 @@ public class ItemData : IStatItem
     /// <summary>The stat keys reinforcement raises, from the definition's base stats.</summary>
     public void SetItemReinforceAffected(CommonItemDropData definition)
     {
-        var zf = DataSetServices.Tables;
+        var zf = ZFManager.Current;
         affectedStatByReinforce = [];
         for (var i = 0; i < definition.baseStatus_type.Count; i++)
         {

@@ -298,8 +298,7 @@ public sealed class AssetBundleTests : BundleServerFixture
     {
         Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
         ZFManager.MSPInitialize();
-        DataSetServices.Tables = new ZFManager();
-        DataSetServices.Tables.zf_CostumeList.Items["Costume_Mouse"] = new ZF_Costume { Key = "Costume_Mouse", Prefab = ["Hero_01"], AssetBundle = bundleKey, Dimension = 3 };
+        new GameObject("ZFManager").AddComponent<ZFManager>().zf_CostumeList.Items["Costume_Mouse"] = new ZF_Costume { Key = "Costume_Mouse", Prefab = ["Hero_01"], AssetBundle = bundleKey, Dimension = 3 };
         var dir = Path.Combine(Root, "save-" + bundleKey);
         StoredSettings.Open(Path.Combine(dir, "settings.json"));
         SaveFileStore.Shared = new SaveFileStore(Path.Combine(dir, "save"));
