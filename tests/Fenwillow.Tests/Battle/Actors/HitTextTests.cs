@@ -99,6 +99,22 @@ public sealed class HitTextTests : StatTablesTest
         Assert.Contains((Hit_Text.Critical, "20"), texts);
     }
 
+    [Fact]
+    public void In_the_battle_a_hit_text_is_counted_by_the_hubs_effect_manager_and_kept_under_its_holder()
+    {
+        GameEffectManager.RefreshAllCachingLevel(2);
+        var hub = BattleScene.BuildInGame().GetComponent<InGame>()!;
+        var f = Spawn(A.Monster);
+
+        f.BeHit(GameDefine.HitType.Melee, 7f);
+
+        Assert.Same(hub.gameEffectManager, GameEffectManager.Instance);
+        Assert.Equal(1, hub.gameEffectManager!.TrackedHitTextCount);
+        var text = Assert.Single(_scene.Pools!.GetSpawnedItems(Hit_Text.White));
+        Assert.Same(hub.hitTexts, text.Transform.Parent);
+        Assert.Equal("7", text.GetComponent<Hit_Text>()!.hitText!.Text);
+    }
+
     [Theory]
     [InlineData(12f, "12")]
     [InlineData(12.01f, "13")]
