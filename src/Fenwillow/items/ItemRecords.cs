@@ -23,7 +23,7 @@ public enum EtcType
 /// on each property; the stat sum, the cached definition and the power values are rebuilt.
 /// </summary>
 [ZeroFormatterFormatter(typeof(ItemDataFormatter))]
-public class ItemData : IStatItem
+public class ItemData
 {
     public virtual string? itemKey { get; set; }                                // 0
     public virtual InventoryTabType inventoryTabType { get; set; }             // 1
