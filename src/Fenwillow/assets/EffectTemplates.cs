@@ -65,6 +65,14 @@ public static class EffectTemplates
             Resources.RegisterTemplate(InGamePools.InGamePath + name, () => BuildText(name, look));
     }
 
+    /// <summary>Registers the hit-text templates whose names have none yet (the battle's damage, miss and heal texts).</summary>
+    public static void EnsureHitTexts()
+    {
+        foreach (var (name, look) in Texts)
+            if (!Resources.HasTemplate(InGamePools.InGamePath + name))
+                Resources.RegisterTemplate(InGamePools.InGamePath + name, () => BuildText(name, look));
+    }
+
     /// <summary>Registers one template of this table unless one of that name is there already (a content pack's own stands).</summary>
     public static void EnsureEffect(string name)
     {

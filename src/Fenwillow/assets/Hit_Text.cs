@@ -83,6 +83,25 @@ public sealed class Hit_Text : Behaviour
         if (go.Layer != InGame.ObjectLayer) go.SetLayerRecursively(InGame.ObjectLayer);
     }
 
+    /// <summary>Shows an amount rounded up to a whole number, in plain digits.</summary>
+    public void SetNumber(float amount) => SetText(NumberText(amount));
+
+    // The digits of the amounts already shown: a battle shows the same few hundred numbers over
+    // and over, so a hit needs no new string once the battle is warm. Bounded; past the bound an
+    // amount gets a fresh string each time.
+    private const int CachedNumbers = 4096;
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<long, string> Numbers = new();
+
+    /// <summary>An amount rounded up to a whole number, as plain decimal digits (0 for an amount that is not a number).</summary>
+    public static string NumberText(float amount)
+    {
+        var n = float.IsNaN(amount) ? 0L : (long)Math.Clamp(MathF.Ceiling(amount), -1e15f, 1e15f);
+        if (Numbers.TryGetValue(n, out var text)) return text;
+        text = n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (Numbers.Count < CachedNumbers) Numbers.TryAdd(n, text);
+        return text;
+    }
+
     public void SetText(string text)
     {
         if (hitText != null) hitText.Text = text;

@@ -56,8 +56,22 @@ public partial class AIActor
         from.HPRecoverAfterHitEnemy(result.Damage);
     }
 
-    /// <summary>What the hit texts show (type, damage), for the battle view and tests.</summary>
-    public Action<AIActor, GameDefine.HitType, float>? HitTextShown;
+    // Hit, miss and heal texts: shown unless the player's option hides them, and always on the
+    // hero's side.
+    private bool ShowsHitTexts => !GameEffectManager.CantShowHitText || Core.CheckAlliesActorType(actorType, GameDefine.AiActorType.Hero);
+
+    // The damage text (or, for a miss, the miss text, which writes itself) over this actor, counted by the cap.
+    private void ShowHitText(GameDefine.HitType hitType, float damage)
+    {
+        if (!ShowsHitTexts) return;
+        var text = Hit_Text.Spawn_HitText2D(this, (HitType)hitType, true);
+        if (text != null && hitType != GameDefine.HitType.Miss) text.SetNumber(damage);
+    }
+
+    private void ShowHealText(float heal, bool shown)
+    {
+        if (shown && maxHp - hp > 0.1f) Hit_Text.Spawn_HealText2D(this)?.SetNumber(heal);
+    }
 
     public virtual void ReduceHP(GameDefine.HitType hitType, AIActor? from, float damage)
     {
@@ -74,7 +88,7 @@ public partial class AIActor
     // The local part of a hit: text, clamp, recovery restart, hooks, attacker record.
     private void ApplyLoss(GameDefine.HitType hitType, AIActor? from, float damage)
     {
-        HitTextShown?.Invoke(this, hitType, MathF.Ceiling(damage));
+        ShowHitText(hitType, damage);
         var old = hp;
         hp = Math.Clamp(hp - damage, 0f, old);
         RecoveryRestart();
@@ -123,7 +137,7 @@ public partial class AIActor
 
     public void MissEvent_Only(GameDefine.HitType hitType, AIActor? from, float damage)
     {
-        HitTextShown?.Invoke(this, GameDefine.HitType.Miss, 0f);
+        ShowHitText(hitType, damage);
         RecoveryRestart();
         if (from is not null) AddAttacker(from, damage);
     }
@@ -219,9 +233,6 @@ public partial class AIActor
         }
     }
 
-    /// <summary>What the heal texts show, for the battle view and tests.</summary>
-    public Action<AIActor, float>? HealTextShown;
-
     public virtual void BeHealed(float heal, bool forceView)
     {
         if (Room.InRoom)
@@ -229,16 +240,16 @@ public partial class AIActor
             if (ViewId != 0 && Room.IsMine(this)) Room.SendBeHealed(this, heal);
             return;
         }
-        ApplyHeal(heal);
+        ApplyHeal(heal, !GameEffectManager.CantShowHitText || (forceView && Core.CheckAlliesActorType(actorType, GameDefine.AiActorType.Hero)));
     }
 
-    public void BeHealed_Only(float heal) => ApplyHeal(heal);
+    public void BeHealed_Only(float heal) => ApplyHeal(heal, ShowsHitTexts);
 
-    private void ApplyHeal(float heal)
+    private void ApplyHeal(float heal, bool showText)
     {
         var healed = Math.Clamp(hp + heal, hp, Math.Max(hp, maxHp));
         OnBeHealed(healed - hp);
-        if (maxHp - hp > 0.1f) HealTextShown?.Invoke(this, MathF.Ceiling(heal));
+        ShowHealText(heal, showText);
         hp = healed;
         if (hp > 0f) _deathHandled = false;
         UpdateUI();
@@ -251,7 +262,7 @@ public partial class AIActor
     public virtual void BeHealedRatio_ExceptStatistics(float ratio)
     {
         var heal = maxHp * ratio;
-        if (maxHp - hp > 0.1f) HealTextShown?.Invoke(this, MathF.Ceiling(heal));
+        ShowHealText(heal, ShowsHitTexts);
         hp = Math.Clamp(hp + heal, hp, Math.Max(hp, maxHp));
         if (hp > 0f) _deathHandled = false;
         UpdateUI();

@@ -82,7 +82,9 @@ public static class BattleScene
         players.playerCamera = cameraGo.AddComponent<CameraFollow>();
         var selfShots = scripts.AddComponent<SelfShotManager>();
         hub.selfShotManager = selfShots;
+        hub.gameEffectManager = scripts.AddComponent<GameEffectManager>();
         RegisterProjectiles();
+        EffectTemplates.EnsureHitTexts();
         BattleClock.Current = new BattleClock();
         BattleActors.Current = new BattleActors();
         return root;

@@ -51,6 +51,9 @@ public sealed partial class InGame : Behaviour
     public SupporterManager? supporterManager;
     public ActorMarkManager? actorMarkManager;
     public SelfShotManager? selfShotManager;
+
+    /// <summary>The battle's effect manager: effects by name and the on-screen caps of hit effects and hit texts.</summary>
+    public GameEffectManager? gameEffectManager;
     public GameResultManager? gameResultManager;
     /// <summary>The on-screen direction pad's holder (its stick steers the hero); none until the battle scene sets one.</summary>
     public DPadManager? dPadManager;

@@ -66,6 +66,44 @@ public sealed class ActorScene : IDisposable
 
     public void Run(float seconds) => Host.RunFrames((int)MathF.Round(seconds / Step));
 
+    /// <summary>The pool of the battle's floating texts, once <see cref="ShowHitTexts"/> put it in place.</summary>
+    public InGamePools? Pools { get; private set; }
+
+    /// <summary>Puts the pool and the hit-text templates in place: from then on hits, misses and heals spawn their texts.</summary>
+    public InGamePools ShowHitTexts()
+    {
+        EffectTemplates.EnsureHitTexts();
+        return Pools ??= new GameObject("InGamePools").AddComponent<InGamePools>();
+    }
+
+    /// <summary>The floating texts on screen now (template, text), each template's in the order spawned.</summary>
+    public List<(string Template, string Text)> HitTexts()
+    {
+        var all = new List<(string, string)>();
+        if (Pools == null) return all;
+        foreach (var name in EffectTemplates.HitTextNames)
+            foreach (var go in Pools.GetSpawnedItems(name))
+                all.Add((name, go.GetComponent<Hit_Text>()?.hitText?.Text ?? ""));
+        return all;
+    }
+
+    /// <summary>Runs frame by frame and returns every text spawned meanwhile, also those gone again by the end.</summary>
+    public List<(string Template, string Text)> RunWatchingHitTexts(float seconds)
+    {
+        var pools = ShowHitTexts();
+        var seen = new HashSet<(GameObject, int)>();
+        var texts = new List<(string, string)>();
+        for (var frame = (int)MathF.Round(seconds / Step); frame > 0; frame--)
+        {
+            Host.RunFrame();
+            foreach (var name in EffectTemplates.HitTextNames)
+                foreach (var go in pools.GetSpawnedItems(name))
+                    if (seen.Add((go, pools.GetSpawnTicket(go))))
+                        texts.Add((name, go.GetComponent<Hit_Text>()?.hitText?.Text ?? ""));
+        }
+        return texts;
+    }
+
     public void Dispose()
     {
         Host.Dispose();

@@ -110,11 +110,9 @@ public sealed class BuffTests : StatTablesTest
         var t = Target();
         // Share of maximum HP: 0.5 over the whole duration.
         t.AppendBuff(Row("poison", duration: duration, ticks: "[10010]", tickVars: $"[[0.5,{ticks}]]"), null);
-        var hits = 0;
-        t.HitTextShown = (_, _, _) => hits++;
-        _scene.Run(duration + 1f);
+        var texts = _scene.RunWatchingHitTexts(duration + 1f);
 
-        Assert.Equal(ticks, hits);
+        Assert.Equal(ticks, texts.Count(x => x.Template == Hit_Text.White));
         Assert.Equal(500f, t.hp, 2);
         Assert.Empty(t.currentBuffList);
     }

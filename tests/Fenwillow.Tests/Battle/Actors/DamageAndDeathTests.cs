@@ -99,33 +99,31 @@ public sealed class DamageAndDeathTests : StatTablesTest
         var hero = Hero();
         var monster = Monster();
         hero.isInvincible = true;
-        var texts = new List<float>();
-        hero.HitTextShown = (_, _, d) => texts.Add(d);
+        _scene.ShowHitTexts();
 
         hero.BeHit(GameDefine.HitType.Melee, 40f, monster);
         hero.BeHitRatio(GameDefine.HitType.Melee, 0.5f, monster);
 
         Assert.Equal(100f, hero.hp);
-        Assert.Equal([0f, 0f], texts);
+        Assert.Equal([(Hit_Text.Red, "0"), (Hit_Text.Red, "0")], _scene.HitTexts());
         Assert.True(AggroSystem.CheckAggroData(monster, hero));
         Assert.Equal(0f, AggroSystem.GetDamageFromAggroData(monster, hero));
     }
 
     [Theory]
-    [InlineData(GameDefine.HitType.Melee, 12f, GameDefine.HitType.Range)]
-    [InlineData(GameDefine.HitType.Magic, 12f, GameDefine.HitType.Range)]
-    [InlineData(GameDefine.HitType.Critical, 12f, GameDefine.HitType.Critical)]
-    [InlineData(GameDefine.HitType.Melee, 0f, GameDefine.HitType.Miss)]
-    public void A_rolled_hit_lands_as_ranged_unless_critical_and_zero_is_a_miss(GameDefine.HitType rolled, float damage, GameDefine.HitType landed)
+    [InlineData(GameDefine.HitType.Melee, 12f, Hit_Text.White, "12")]      // lands as a ranged hit: the plain damage text
+    [InlineData(GameDefine.HitType.Magic, 12f, Hit_Text.White, "12")]
+    [InlineData(GameDefine.HitType.Critical, 12f, Hit_Text.Critical, "12")]
+    [InlineData(GameDefine.HitType.Melee, 0f, Hit_Text.Miss, "MISS")]      // a miss writes no number over its own text
+    public void A_rolled_hit_lands_as_ranged_unless_critical_and_zero_is_a_miss(GameDefine.HitType rolled, float damage, string template, string text)
     {
         var hero = Hero();
         var monster = Monster();
-        GameDefine.HitType? seen = null;
-        monster.HitTextShown = (_, t, _) => seen = t;
+        _scene.ShowHitTexts();
 
         monster.AfterBeHit(hero, (rolled, damage));
 
-        Assert.Equal(landed, seen);
+        Assert.Equal([(template, text)], _scene.HitTexts());
         Assert.Equal(100f - damage, monster.hp);
     }
 
@@ -147,11 +145,10 @@ public sealed class DamageAndDeathTests : StatTablesTest
     {
         var hero = Hero();
         hero.hp = 60f;
-        GameDefine.HitType? type = null;
-        hero.HitTextShown = (_, t, _) => type = t;
+        _scene.ShowHitTexts();
         hero.SetHP(30f);
         Assert.Equal(30f, hero.hp);
-        Assert.Equal(GameDefine.HitType.Critical, type);
+        Assert.Equal([(Hit_Text.Critical, "70")], _scene.HitTexts());
 
         hero.BeReduceHP(80f);
         Assert.Equal(0f, hero.hp);
