@@ -4,14 +4,29 @@ namespace Fenwillow;
 // needs (the experience reaches user data and the run result; no level-up handling yet).
 public partial class Core
 {
-    /// <summary>Adds experience to the hero (both curves) and, with <paramref name="ApplyResult"/>, to the open run result.</summary>
+    /// <summary>Adds experience to the hero (both curves, at single precision) and, with <paramref name="ApplyResult"/>, to the open run result.</summary>
     public void HeroTryLevelUp(float exp, bool ApplyResult)
     {
         var store = userSecureDataManager;
         if (store == null) return;
         store.AddHeroCurrentEXP(exp);
         store.AddHeroCurrentEXP_v2(exp);
-        if (!ApplyResult || GameResultManager.OpenRecord(store) is not { } result) return;
+        if (ApplyResult) AddRunExp(store, exp);
+    }
+
+    /// <summary>The same for a double amount (a result multiplier's extra experience).</summary>
+    public void HeroTryLevelUp(double exp, bool ApplyResult)
+    {
+        var store = userSecureDataManager;
+        if (store == null) return;
+        store.AddHeroCurrentEXP(exp);
+        store.AddHeroCurrentEXP_v2(exp);
+        if (ApplyResult) AddRunExp(store, exp);
+    }
+
+    private static void AddRunExp(UserSecureDataManager store, double exp)
+    {
+        if (GameResultManager.OpenRecord(store) is not { } result) return;
         result.AddObtainedEXP(exp);
         store.SetGameResultData(result);
     }

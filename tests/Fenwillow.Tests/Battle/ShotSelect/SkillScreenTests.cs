@@ -74,7 +74,7 @@ public sealed class SkillScreenTests : IDisposable
         SkillTables(_keys.Rules);
         _rig = new UITestRig();
         _keys.Rules.MoveToCurrentHost(_keys.Store);
-        BattleScreensGame.Current = new StoreGame(_keys.Store);
+        _rig.Core.userSecureDataManager = _keys.Store;
         Store.SetHeroMaxReachedLevel(50);
         Store.SetGold(100_000);
         _popup = _rig.Popups.ShowAndGet<UI_Popup_Skill>(UI_Popup_Skill.PopupName)!;
@@ -313,10 +313,5 @@ public sealed class SkillScreenTests : IDisposable
     {
         owners.SkillSets(defaultCount: 1, maxCount: 3);
         foreach (var (key, row) in DataSetServices.Tables.zf_Hero_SkillList.Items) owners.Tables.zf_Hero_SkillList.Items[key] = row;
-    }
-
-    private sealed class StoreGame(UserSecureDataManager store) : BattleScreensGame
-    {
-        public override UserSecureDataManager? Store => store;
     }
 }
