@@ -76,6 +76,16 @@ public sealed class StageStartPopupTests : IDisposable
         Assert.Equal("0", _popup.txt_BoosterCount[1].Text);
     }
 
+    [Theory]
+    [InlineData(7, true)]
+    [InlineData(0, false)]
+    [InlineData(-1, false)]
+    public void Only_a_stored_guild_id_other_than_0_and_minus_one_counts_as_joined(int id, bool joined)
+    {
+        Store.SetJoinedGuildID(id);
+        Assert.Equal(joined, _rig.Core.CheckJoinedGuild());
+    }
+
     [Fact]
     public void The_ability_booster_at_zero_offers_the_video_and_its_reward_sets_the_stock_to_one_and_selects_it()
     {
