@@ -28,8 +28,7 @@ public class StageFrameBenchmarks
         Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
         LocalizationService.Reload();
         ZFManager.MSPInitialize();
-        var tables = new GameObject("ZFManager").AddComponent<ZFManager>();
-        DataSetServices.Tables = tables;
+        new GameObject("ZFManager").AddComponent<ZFManager>();
         BattleTemplates.RegisterAll();
         // The pools live on the central object in the game; headless they stand alone, as in the developer scenes.
         new GameObject("InGamePools").AddComponent<InGamePools>();

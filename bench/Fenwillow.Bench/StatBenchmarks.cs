@@ -24,7 +24,7 @@ public class StatBenchmarks
     {
         Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
         ZFManager.MSPInitialize();
-        DataSetServices.Tables = new ZFManager();
+        new GameObject("ZFManager").AddComponent<ZFManager>();
         FixedStatusManager.IsFixedStatusLog = false;
         EngineRandom.InitState(1);
         GameUtils.SeedSysRand(2);

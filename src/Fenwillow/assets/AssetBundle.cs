@@ -187,12 +187,8 @@ public sealed class OfflineBundleSource(string root) : IBundleSource
     public string Root { get; } = Path.GetFullPath(root);
     public int Frames { get; set; } = 3;
 
-    /// <summary>Every URL asked for, in order (tests).</summary>
-    public List<string> Requested { get; } = [];
-
     public BundleRequest Get(string url, uint? cacheVersion = null)
     {
-        Requested.Add(url);
         var request = new BundleRequest();
         var path = PathOf(url);
         var name = Path.GetFileName(path ?? "");

@@ -23,6 +23,9 @@ public partial class ZFManager : Behaviour
 
     public static ZFManager? Instance { get; private set; }
 
+    /// <summary>The game's one table owner, for the reads that cannot go on without tables: a data error before it is up.</summary>
+    public static ZFManager Current => Instance ?? throw new InvalidOperationException("ZFManager / no balance-table manager is up");
+
     /// <summary>Whether <see cref="MSPInitialize"/> has registered the serializers in this process.</summary>
     public static bool serializerRegistered => BalanceSerializers.IsRegistered;
 

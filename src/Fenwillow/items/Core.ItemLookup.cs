@@ -7,10 +7,10 @@ namespace Fenwillow;
 // tier, ETC picks, drop presence, drop kind weights and the gold test; and the drop preview.
 public partial class Core
 {
-    /// <summary>The balance tables: the central object's, else the data sets' manager.</summary>
-    internal ZFManager Zf => zfManager ?? DataSetServices.Tables;
+    /// <summary>The balance tables: the central object's, else the game's table owner.</summary>
+    internal ZFManager Zf => zfManager ?? ZFManager.Current;
 
-    internal static ZFManager Tables => Instance?.zfManager ?? DataSetServices.Tables;
+    internal static ZFManager Tables => Instance?.zfManager ?? ZFManager.Current;
 
     /// <summary>The rows of one of the twelve equipment sheets, in table order; null for another name.</summary>
     public static IEnumerable<IEquipmentRow>? EquipmentRows(ZFManager zf, string? sheet) => sheet switch

@@ -23,7 +23,7 @@ public enum EtcType
 /// on each property; the stat sum, the cached definition and the power values are rebuilt.
 /// </summary>
 [ZeroFormatterFormatter(typeof(ItemDataFormatter))]
-public class ItemData : IStatItem
+public class ItemData
 {
     public virtual string? itemKey { get; set; }                                // 0
     public virtual InventoryTabType inventoryTabType { get; set; }             // 1
@@ -169,7 +169,7 @@ public class ItemData : IStatItem
     /// <summary>The stat keys reinforcement raises, from the definition's base stats.</summary>
     public void SetItemReinforceAffected(CommonItemDropData definition)
     {
-        var zf = DataSetServices.Tables;
+        var zf = ZFManager.Current;
         affectedStatByReinforce = [];
         for (var i = 0; i < definition.baseStatus_type.Count; i++)
         {

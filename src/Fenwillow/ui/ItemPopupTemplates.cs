@@ -144,13 +144,9 @@ public static class ItemPopupTemplates
         var check = UIBuild.Rect("Img_Check", go.Transform, new Vector2(1f, 0.5f), new Vector2(-30, 0), new Vector2(36, 36));
         UIBuild.Fill(check, UIBuild.YesFill, UIBuild.ButtonShape);
         cell.image_check = check;
-        var select = UIBuild.Button("Btn_Select", go.Transform, new Vector2(1f, 0.5f), new Vector2(-80, 0), new Vector2(130, 50), UIBuild.NeutralFill, out var selectText);
-        GameUtils.I2Format(selectText, CraftSelectKey);
-        select.OnClick.AddPersistentListener(cell.Click_Select);
+        var select = UIBuild.KeyButton("Btn_Select", go.Transform, new Vector2(1f, 0.5f), new Vector2(-80, 0), new Vector2(130, 50), UIBuild.NeutralFill, CraftSelectKey, cell.Click_Select);
         cell.panel_select = select.GameObject;
-        var change = UIBuild.Button("Btn_Change", go.Transform, new Vector2(1f, 0.5f), new Vector2(-110, 0), new Vector2(90, 50), UIBuild.NeutralFill, out var changeText);
-        GameUtils.I2Format(changeText, CraftSelectKey);
-        change.OnClick.AddPersistentListener(cell.Click_Select);
+        var change = UIBuild.KeyButton("Btn_Change", go.Transform, new Vector2(1f, 0.5f), new Vector2(-110, 0), new Vector2(90, 50), UIBuild.NeutralFill, CraftSelectKey, cell.Click_Select);
         cell.btn_change = change.GameObject;
         var info = UIBuild.Button("Btn_Info", go.Transform, new Vector2(1f, 0.5f), new Vector2(-40, 0), new Vector2(56, 50), UIBuild.NeutralFill, out var infoText);
         infoText.Text = "?";

@@ -82,12 +82,8 @@ public static partial class OptionTemplates
         version.RectTransform!.SizeDelta = new Vector2(RowWidth, RowHeight);
         UIBuild.Fill(version, UIBuild.FrameFill, UIBuild.PlateShape);
         popup.textVersion = UIBuild.Text("textVersion", version.Transform, 18, 0, 18, 0, 24f, new Color(190, 196, 216), TextAnchor.MiddleLeft);
-        var help = UIBuild.Button("Btn_Help", body, new Vector2(0.5f, 0f), new Vector2(-130, 62), new Vector2(220, 84), UIBuild.NeutralFill, out var helpText);
-        GameUtils.I2Format(helpText, SettingHelpKey);
-        help.OnClick.AddPersistentListener(popup.Click_Btn_Help);
-        var close = UIBuild.Button("Btn_Cancel", body, new Vector2(0.5f, 0f), new Vector2(130, 62), new Vector2(220, 84), UIBuild.NoFill, out var closeText);
-        GameUtils.I2Format(closeText, SettingCloseKey);
-        close.OnClick.AddPersistentListener(popup.Click_Btn_Cancel);
+        UIBuild.KeyButton("Btn_Help", body, new Vector2(0.5f, 0f), new Vector2(-130, 62), new Vector2(220, 84), UIBuild.NeutralFill, SettingHelpKey, popup.Click_Btn_Help);
+        UIBuild.KeyButton("Btn_Cancel", body, new Vector2(0.5f, 0f), new Vector2(130, 62), new Vector2(220, 84), UIBuild.NoFill, SettingCloseKey, popup.Click_Btn_Cancel);
         return root;
     }
 
@@ -157,9 +153,7 @@ public static partial class OptionTemplates
         popup.text_UserId = UIBuild.Text("text_UserId", who.Transform, 18, 0, 300, 0, 26f, UIBuild.TextGold, TextAnchor.MiddleLeft);
         popup.text_GameVer = UIBuild.Text("text_GameVer", who.Transform, 300, 0, 18, 0, 22f, new Color(170, 176, 200), TextAnchor.MiddleRight);
 
-        var close = UIBuild.Button("Button_Close", body, new Vector2(0.5f, 0f), new Vector2(0, 66), new Vector2(260, 84), UIBuild.NeutralFill, out var closeText);
-        GameUtils.I2Format(closeText, SettingCloseKey);
-        close.OnClick.AddPersistentListener(popup.Click_Button_Close);
+        UIBuild.KeyButton("Button_Close", body, new Vector2(0.5f, 0f), new Vector2(0, 66), new Vector2(260, 84), UIBuild.NeutralFill, SettingCloseKey, popup.Click_Button_Close);
         return root;
     }
 

@@ -61,12 +61,8 @@ public static partial class OptionTemplates
         var body = UIBuild.Panel(root.Transform, new Vector2(600, 400)).Transform;
         GameUtils.I2Format(UIBuild.TitleBar(body), PopUpTemplates.TitleConfirmKey);
         GameUtils.I2Format(UIBuild.Text("Text_Description", body, 36, 140, 36, 96, 30f), questionKey);
-        var no = UIBuild.Button("Btn_No", body, new Vector2(0.5f, 0f), new Vector2(-130, 62), new Vector2(220, 84), UIBuild.NoFill, out var noText);
-        GameUtils.I2Format(noText, PopUpTemplates.NoKey);
-        no.OnClick.AddPersistentListener(cancel(popup));
-        var yes = UIBuild.Button("Btn_Yes", body, new Vector2(0.5f, 0f), new Vector2(130, 62), new Vector2(220, 84), UIBuild.YesFill, out var yesText);
-        GameUtils.I2Format(yesText, PopUpTemplates.YesKey);
-        yes.OnClick.AddPersistentListener(ok(popup));
+        UIBuild.KeyButton("Btn_No", body, new Vector2(0.5f, 0f), new Vector2(-130, 62), new Vector2(220, 84), UIBuild.NoFill, PopUpTemplates.NoKey, cancel(popup));
+        UIBuild.KeyButton("Btn_Yes", body, new Vector2(0.5f, 0f), new Vector2(130, 62), new Vector2(220, 84), UIBuild.YesFill, PopUpTemplates.YesKey, ok(popup));
         return root;
     }
 
@@ -186,9 +182,7 @@ public static partial class OptionTemplates
             if (i == 0) popup.btnCoupon = b.GameObject;
         }
 
-        var close = UIBuild.Button("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(0, 62), new Vector2(260, 84), UIBuild.NeutralFill, out var closeText);
-        GameUtils.I2Format(closeText, CloseKey);
-        close.OnClick.AddPersistentListener(popup.HidePopup);
+        UIBuild.KeyButton("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(0, 62), new Vector2(260, 84), UIBuild.NeutralFill, CloseKey, popup.HidePopup);
         return root;
     }
 
@@ -205,10 +199,7 @@ public static partial class OptionTemplates
     /// <summary>One face of a two-button switch (the "on" face or the "off" face), at the row's right end.</summary>
     private static GameObject SwitchFace(Transform row, string name, bool on, Action click)
     {
-        var button = UIBuild.Button(name, row, new Vector2(1f, 0.5f), new Vector2(-70, 0), new Vector2(116, 48), on ? UIBuild.YesFill : new Color(92, 96, 110), out var label);
-        label.FontSize = 24f;
-        GameUtils.I2Format(label, on ? OnKey : OffKey);
-        button.OnClick.AddPersistentListener(click);
+        var button = UIBuild.KeyButton(name, row, new Vector2(1f, 0.5f), new Vector2(-70, 0), new Vector2(116, 48), on ? UIBuild.YesFill : new Color(92, 96, 110), on ? OnKey : OffKey, click, 24f);
         return button.GameObject;
     }
 

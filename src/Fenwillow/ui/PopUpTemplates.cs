@@ -111,9 +111,7 @@ public static class PopUpTemplates
         AbilityTemplates.List(popup.Content_AbilityDataList.Transform);
         popup._objs_diff.Add(popup.RightButton_On);
 
-        var ok = UIBuild.Button("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(260, 84), UIBuild.NeutralFill, out var okText);
-        GameUtils.I2Format(okText, OkKey);
-        ok.OnClick.AddPersistentListener(popup.Hide);
+        UIBuild.KeyButton("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(260, 84), UIBuild.NeutralFill, OkKey, popup.Hide);
         return root;
     }
 
@@ -158,9 +156,7 @@ public static class PopUpTemplates
         grid.GridSpacing = new Vector2(16, 16);
         grid.Padding = new Padding(16, 16, 16, 16);
         popup._panel_ScrollContents = content;
-        var ok = UIBuild.Button("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(260, 84), UIBuild.YesFill, out var okText);
-        GameUtils.I2Format(okText, OkKey);
-        ok.OnClick.AddPersistentListener(popup.OnCloseButtonClicked);
+        UIBuild.KeyButton("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(260, 84), UIBuild.YesFill, OkKey, popup.OnCloseButtonClicked);
         return root;
     }
 
@@ -187,9 +183,7 @@ public static class PopUpTemplates
         GameUtils.I2Format(UIBuild.Text("Text_CountLabel", countRow.Transform, 0, 0, 120, 0, 26f, alignment: TextAnchor.MiddleRight), ResurrectCountKey);
         popup.Text_ResurrectCount = UIBuild.Text("Text_ResurrectCount", countRow.Transform, 330, 0, 0, 0, 30f, UIBuild.TextGold, TextAnchor.MiddleLeft);
 
-        var no = UIBuild.Button("Btn_No", body, new Vector2(0.5f, 0f), new Vector2(-130, 80), new Vector2(220, 90), UIBuild.NoFill, out var noText);
-        GameUtils.I2Format(noText, NoKey);
-        no.OnClick.AddPersistentListener(popup.OnCloseButtonClicked);
+        UIBuild.KeyButton("Btn_No", body, new Vector2(0.5f, 0f), new Vector2(-130, 80), new Vector2(220, 90), UIBuild.NoFill, NoKey, popup.OnCloseButtonClicked);
 
         var yes = UIBuild.Button("Btn_Yes", body, new Vector2(0.5f, 0f), new Vector2(130, 80), new Vector2(220, 90), UIBuild.YesFill, out var yesText);
         yesText.GameObject.RectTransform!.OffsetMin = new Vector2(56, 4);
@@ -199,9 +193,7 @@ public static class PopUpTemplates
         yes.OnClick.AddPersistentListener(popup.OnConfirmButtonClicked);
         popup.Btn_Yes = yes.GameObject;
 
-        var ad = UIBuild.Button("Btn_Yes_Ad", body, new Vector2(0.5f, 0f), new Vector2(130, 80), new Vector2(220, 90), UIBuild.NeutralFill, out var adText);
-        GameUtils.I2Format(adText, ResurrectAdKey);
-        ad.OnClick.AddPersistentListener(popup.OnConfirmButtonClicked_AD);
+        var ad = UIBuild.KeyButton("Btn_Yes_Ad", body, new Vector2(0.5f, 0f), new Vector2(130, 80), new Vector2(220, 90), UIBuild.NeutralFill, ResurrectAdKey, popup.OnConfirmButtonClicked_AD);
         popup.Btn_Yes_Ad = ad.GameObject;
         var free = UIBuild.Rect("Icon_Yes_WithoutAd", ad.Transform, new Vector2(1f, 1f), new Vector2(-14, -14), new Vector2(26, 26));
         UIBuild.Fill(free, UIBuild.TextGold).RaycastTarget = false;
@@ -247,12 +239,8 @@ public static class PopUpTemplates
         input.Placeholder = hint;
         popup.inputContent = input;
 
-        var no = UIBuild.Button("Btn_No", body, new Vector2(0.5f, 0f), new Vector2(-140, 80), new Vector2(230, 90), UIBuild.NoFill, out var noText);
-        GameUtils.I2Format(noText, NoKey);
-        no.OnClick.AddPersistentListener(popup.OnCloseButtonClicked);
-        var send = UIBuild.Button("Btn_Yes", body, new Vector2(0.5f, 0f), new Vector2(140, 80), new Vector2(230, 90), UIBuild.YesFill, out var sendText);
-        GameUtils.I2Format(sendText, ReportSendKey);
-        send.OnClick.AddPersistentListener(popup.OnConfirmButtonClicked);
+        UIBuild.KeyButton("Btn_No", body, new Vector2(0.5f, 0f), new Vector2(-140, 80), new Vector2(230, 90), UIBuild.NoFill, NoKey, popup.OnCloseButtonClicked);
+        UIBuild.KeyButton("Btn_Yes", body, new Vector2(0.5f, 0f), new Vector2(140, 80), new Vector2(230, 90), UIBuild.YesFill, ReportSendKey, popup.OnConfirmButtonClicked);
         return root;
     }
 
@@ -298,12 +286,8 @@ public static class PopUpTemplates
         popup._Toggle = toggle;
         toggleRow.SetActive(false);
 
-        var no = UIBuild.Button("Btn_No", body, new Vector2(0.5f, 0f), new Vector2(-130, 62), new Vector2(220, 84), UIBuild.NoFill, out var noText);
-        GameUtils.I2Format(noText, NoKey);
-        no.OnClick.AddPersistentListener(popup.Click_No);
-        var yes = UIBuild.Button("Btn_Yes", body, new Vector2(0.5f, 0f), new Vector2(130, 62), new Vector2(220, 84), UIBuild.YesFill, out var yesText);
-        GameUtils.I2Format(yesText, YesKey);
-        yes.OnClick.AddPersistentListener(popup.Click_Yes);
+        UIBuild.KeyButton("Btn_No", body, new Vector2(0.5f, 0f), new Vector2(-130, 62), new Vector2(220, 84), UIBuild.NoFill, NoKey, popup.Click_No);
+        UIBuild.KeyButton("Btn_Yes", body, new Vector2(0.5f, 0f), new Vector2(130, 62), new Vector2(220, 84), UIBuild.YesFill, YesKey, popup.Click_Yes);
         return root;
     }
 
@@ -315,9 +299,7 @@ public static class PopUpTemplates
         var body = UIBuild.Panel(root.Transform, new Vector2(600, 400)).Transform;
         UIBuild.TitleBar(body, TitleNoticeKey);
         popup.text_Description = UIBuild.Text("Text_Description", body, 36, 140, 36, 96, 30f);
-        var ok = UIBuild.Button("Btn_Yes", body, new Vector2(0.5f, 0f), new Vector2(0, 62), new Vector2(260, 84), UIBuild.YesFill, out var okText);
-        GameUtils.I2Format(okText, OkKey);
-        ok.OnClick.AddPersistentListener(popup.Click_Yes);
+        UIBuild.KeyButton("Btn_Yes", body, new Vector2(0.5f, 0f), new Vector2(0, 62), new Vector2(260, 84), UIBuild.YesFill, OkKey, popup.Click_Yes);
         return root;
     }
 
@@ -336,9 +318,7 @@ public static class PopUpTemplates
             text.Alignment = TextAnchor.UpperLeft;
             help.Text_DetailDescription = text;
         }
-        var ok = UIBuild.Button("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(0, 62), new Vector2(260, 84), UIBuild.NeutralFill, out var okText);
-        GameUtils.I2Format(okText, OkKey);
-        ok.OnClick.AddPersistentListener(() => popup.OnCloseButtonClicked());
+        UIBuild.KeyButton("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(0, 62), new Vector2(260, 84), UIBuild.NeutralFill, OkKey, () => popup.OnCloseButtonClicked());
         return root;
     }
 
@@ -350,12 +330,8 @@ public static class PopUpTemplates
         var body = UIBuild.Panel(root.Transform, new Vector2(600, 400)).Transform;
         UIBuild.TitleBar(body, TitleConfirmKey);
         GameUtils.I2Format(UIBuild.Text("Text_Description", body, 36, 140, 36, 96, 30f), GameQuitKey);
-        var no = UIBuild.Button("Btn_No", body, new Vector2(0.5f, 0f), new Vector2(-130, 62), new Vector2(220, 84), UIBuild.NoFill, out var noText);
-        GameUtils.I2Format(noText, NoKey);
-        no.OnClick.AddPersistentListener(popup.OnCloseButtonClicked);
-        var yes = UIBuild.Button("Btn_Yes", body, new Vector2(0.5f, 0f), new Vector2(130, 62), new Vector2(220, 84), UIBuild.YesFill, out var yesText);
-        GameUtils.I2Format(yesText, YesKey);
-        yes.OnClick.AddPersistentListener(popup.OnConfirmButtonClicked);
+        UIBuild.KeyButton("Btn_No", body, new Vector2(0.5f, 0f), new Vector2(-130, 62), new Vector2(220, 84), UIBuild.NoFill, NoKey, popup.OnCloseButtonClicked);
+        UIBuild.KeyButton("Btn_Yes", body, new Vector2(0.5f, 0f), new Vector2(130, 62), new Vector2(220, 84), UIBuild.YesFill, YesKey, popup.OnConfirmButtonClicked);
         return root;
     }
 
@@ -383,9 +359,7 @@ public static class PopUpTemplates
             tier.Btn_Left = left.GameObject;
             tier.Btn_Right = right.GameObject;
         }
-        var ok = UIBuild.Button("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(0, 62), new Vector2(260, 84), UIBuild.NeutralFill, out var okText);
-        GameUtils.I2Format(okText, OkKey);
-        ok.OnClick.AddPersistentListener(popup.OnCloseButtonClicked);
+        UIBuild.KeyButton("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(0, 62), new Vector2(260, 84), UIBuild.NeutralFill, OkKey, popup.OnCloseButtonClicked);
         return root;
     }
 

@@ -52,7 +52,7 @@ public sealed class UI_PopUp_ResurrectionRequest : UI_PopUp_Request
         IReadOnlyList<int> list;
         try
         {
-            list = DataSetServices.Tables.zf_Game_BaseList.Items.TryGetValue(key, out var row) ? row.Var_2 ?? [] : [];
+            list = ZFManager.Current.zf_Game_BaseList.Items.TryGetValue(key, out var row) ? row.Var_2 ?? [] : [];
         }
         catch (InvalidOperationException ex)
         {

@@ -4,12 +4,24 @@ using Fenwillow.Engine;
 
 namespace Fenwillow.Tests.Assets;
 
+/// <summary>A bundle server that notes every URL asked of it, in order, before the inner one answers.</summary>
+public sealed class RecordingBundleSource(IBundleSource inner) : IBundleSource
+{
+    public List<string> Requested { get; } = [];
+
+    public BundleRequest Get(string url, uint? cacheVersion = null)
+    {
+        Requested.Add(url);
+        return inner.Get(url, cacheVersion);
+    }
+}
+
 /// <summary>A bundle server in a temporary folder, with the test's own keys, and the catalogue.</summary>
 public class BundleServerFixture : AssetsHostFixture
 {
     public static readonly AESConfig Keys = new("test-password", "test-salt-1234");
     public string Root { get; } = Directory.CreateTempSubdirectory("fenwillow-bundles-").FullName;
-    public OfflineBundleSource Source { get; }
+    public RecordingBundleSource Source { get; }
     public Fenwillow.Tests.UI.PopupWatch Popups { get; }
     public GameAssetBundleManager Catalogue { get; }
     public UI_PopUp_AssetBundleDownloading Progress { get; }
@@ -22,7 +34,7 @@ public class BundleServerFixture : AssetsHostFixture
         AssetBundle.UnloadAllForTests();
         BundleCache.ClearCache();
         AESConfig.Current = Keys;
-        Source = new OfflineBundleSource(Root);
+        Source = new RecordingBundleSource(new OfflineBundleSource(Root));
         AssetBundleManager.Source = Source;
         Progress = new GameObject("P").AddComponent<UI_PopUp_AssetBundleDownloading>();
         Error = new GameObject("E").AddComponent<UI_PopUp_AssetBundleDownloading_Error>();
@@ -210,6 +222,7 @@ public sealed class AssetBundleTests : BundleServerFixture
         Assert.Equal(1, failed);
         Assert.Equal(0, done);
         Assert.True(AssetBundleManager.IsLoadAssetBundle("blackfriday"));
+        Assert.Contains(Source.Requested, u => u.Contains("/christmaspack?", StringComparison.Ordinal));
         Assert.DoesNotContain(Source.Requested, u => u.Contains("/happynewyear?", StringComparison.Ordinal));
         Assert.Equal(keys, Error.bundleKeyList);
 
@@ -218,6 +231,7 @@ public sealed class AssetBundleTests : BundleServerFixture
         Error.Click_Ok();
         Host.RunFrames(20);
         Assert.Equal(1, done);
+        Assert.Contains(Source.Requested, u => u.Contains("/happynewyear?", StringComparison.Ordinal));
         Assert.DoesNotContain(Source.Requested, u => u.Contains("/blackfriday?", StringComparison.Ordinal));
         Assert.True(AssetBundleManager.IsLoadAssetBundle("happynewyear"));
     }
@@ -284,8 +298,7 @@ public sealed class AssetBundleTests : BundleServerFixture
     {
         Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
         ZFManager.MSPInitialize();
-        DataSetServices.Tables = new ZFManager();
-        DataSetServices.Tables.zf_CostumeList.Items["Costume_Mouse"] = new ZF_Costume { Key = "Costume_Mouse", Prefab = ["Hero_01"], AssetBundle = bundleKey, Dimension = 3 };
+        new GameObject("ZFManager").AddComponent<ZFManager>().zf_CostumeList.Items["Costume_Mouse"] = new ZF_Costume { Key = "Costume_Mouse", Prefab = ["Hero_01"], AssetBundle = bundleKey, Dimension = 3 };
         var dir = Path.Combine(Root, "save-" + bundleKey);
         StoredSettings.Open(Path.Combine(dir, "settings.json"));
         SaveFileStore.Shared = new SaveFileStore(Path.Combine(dir, "save"));

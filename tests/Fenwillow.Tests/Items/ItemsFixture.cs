@@ -18,7 +18,6 @@ internal sealed class ItemsFixture : IDisposable
         GameUtils.ClockSettings = _clock;
         Now = new DateTime(2026, 3, 14, 12, 0, 0);
         Seed(seed);
-        DataSetServices.Tables = Content.Zf;
         Core = Keys.Rules.Core;
         Core.userSecureDataManager = Keys.Store;
         Core.zfManager = Content.Zf;

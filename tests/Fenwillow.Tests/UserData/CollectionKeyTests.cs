@@ -6,12 +6,12 @@ public sealed class CollectionKeyTests : IDisposable
 {
     private readonly KeysFixture _f = new(KeyRows.Heroes);
     private readonly List<FakeEntry> _placed = [];
-    private readonly Fenwillow.Tests.Data.DataSets.SampleContent _content = new();
 
     public CollectionKeyTests()
     {
-        DataSetServices.Tables = _content.Zf;
         BalanceSerializers.Register();
+        // The hero's stats are keyed by the shipped stat types.
+        _f.Rules.SampleRows(z => z.zf_Status_TypeList.Items);
         _f.Rules.Tables.msp_Collection_Equipment_Require.Items["Req_1"] = new MSP_Collection_Equipment_Require { Key = "Req_1", Type_0_Requirements_0 = ["Sword", "Shield"], Grade = [3, 2], Reinforce = [1, 0] };
         Collection("Col_1", 2, ["Req_1", "Missing"], 1);
         Collection("Col_View", 2, ["Req_1"], 0);
@@ -24,7 +24,6 @@ public sealed class CollectionKeyTests : IDisposable
 
     public void Dispose()
     {
-        _content.Dispose();
         _f.Dispose();
     }
 

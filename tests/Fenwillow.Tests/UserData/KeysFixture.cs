@@ -15,13 +15,14 @@ internal enum KeyRows
 /// <summary>
 /// The store on a temporary folder (the user-data fixture) with the real owners it asks
 /// (<see cref="StoreOwners"/>) and the rows of one preset (<see cref="KeyRows"/>); the changed-key
-/// list starts empty. Undone on dispose.
+/// list starts empty. Undone on dispose. A test that installed whole tables of its own hands them in:
+/// the store reads those (the preset's rows go into them).
 /// </summary>
 internal sealed class KeysFixture : IDisposable
 {
-    public KeysFixture(KeyRows rows)
+    public KeysFixture(KeyRows rows, ZFManager? tables = null)
     {
-        Rules = new StoreOwners(Data);
+        Rules = new StoreOwners(Data, tables);
         switch (rows)
         {
             case KeyRows.Stages:

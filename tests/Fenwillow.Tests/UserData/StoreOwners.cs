@@ -21,7 +21,8 @@ internal sealed class FakeEntry : InventoryData
 /// <summary>
 /// The real owners a store test reads through, on the fixture's "Core" object: the central object
 /// (over the fixture's store), the balance tables of the sample content (the tables the keys read
-/// start empty, so a test sees only the rows it puts in), and the analytics hub. What the store
+/// start empty, so a test sees only the rows it puts in; or the whole tables a test installed, when
+/// it hands them in), and the analytics hub. What the store
 /// reports is heard as it happens: the analytics hub's currency and level-up lines (from the game
 /// log) and the calls into parts not built yet, in one list.
 /// </summary>
@@ -29,13 +30,16 @@ internal sealed class StoreOwners : IDisposable
 {
     private readonly IDisposable _listening;
 
-    public StoreOwners(UserDataFixture data)
+    public StoreOwners(UserDataFixture data, ZFManager? tables = null)
     {
         Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
-        Tables = data.Core.AddComponent<ZFManager>();
+        Tables = tables ?? data.Core.AddComponent<ZFManager>();
         Core = data.Core.AddComponent<Fenwillow.Core>();
         Core.userSecureDataManager = data.Store;
-        foreach (var table in EmptyTables) StartEmpty(Tables, table);
+        if (tables is null)
+            foreach (var table in EmptyTables) StartEmpty(Tables, table);
+        else
+            StartEmpty(Tables, nameof(ZFManager.msp_Collection_Equipment_Require)); // no such sheet in the sample content
         new GameObject(AppEventManager.ObjectName).AddComponent<AppEventManager>();
         // The analytics hub writes each event to the log while logging is on (and sends nothing then).
         AppSwitch.IsLog = true;
@@ -98,6 +102,13 @@ internal sealed class StoreOwners : IDisposable
     public Dictionary<string, ZF_VIP> VipRows => Tables.zf_VIPList.Items;
     public Dictionary<string, ZF_Game_Base> GameBaseRows => Tables.zf_Game_BaseList.Items;
     public Dictionary<string, ZF_DungeonStage_Base> DungeonBaseRows => Tables.zf_DungeonStage_BaseList.Items;
+
+    /// <summary>Puts the shipped sample rows of one table into the owner's (emptied) table, for a test that needs a whole table.</summary>
+    public void SampleRows<T>(Func<ZFManager, Dictionary<string, T>> table)
+    {
+        var rows = table(Tables);
+        foreach (var (key, row) in table(new ZFManager())) rows[key] = row;
+    }
 
     /// <summary>Puts an ETC item row under its key (the row names itself).</summary>
     public void EtcRow(string key) => EtcRows[key] = new ZF_Item_ETC { Key = key };

@@ -10,7 +10,7 @@ public static class HeroCostumes
     /// <summary>The loaded costume rows by key; null (logged) when no table can be read.</summary>
     public static IReadOnlyDictionary<string, ZF_Costume>? Table()
     {
-        try { return DataSetServices.Tables.zf_CostumeList.Items; }
+        try { return ZFManager.Current.zf_CostumeList.Items; }
         catch (Exception ex) when (ex is not OutOfMemoryException)
         {
             GameUtils.LogException(ex);
@@ -43,7 +43,7 @@ public static class HeroCostumes
         var result = new List<Data_HeroSkill>();
         if (Row(key)?.Skill_List is not { } list) return result;
         foreach (var k in list)
-            if (!string.IsNullOrEmpty(k) && DataSetServices.Tables.zf_Hero_SkillList.Items.ContainsKey(k)) result.Add(SkillDataSet.GetHeroSkill(k));
+            if (!string.IsNullOrEmpty(k) && ZFManager.Current.zf_Hero_SkillList.Items.ContainsKey(k)) result.Add(SkillDataSet.GetHeroSkill(k));
         return result;
     }
 

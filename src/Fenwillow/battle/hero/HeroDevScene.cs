@@ -62,15 +62,10 @@ public static class HeroDevScene
 
     private static void EnsureTables()
     {
-        try
-        {
-            _ = DataSetServices.Tables;
-        }
-        catch (InvalidOperationException)
+        if (ZFManager.Instance is null)
         {
             ZFManager.MSPInitialize();
-            var tables = new ZFManager();
-            DataSetServices.Tables = tables;
+            new GameObject("ZFManager").AddComponent<ZFManager>();
         }
     }
 

@@ -26,7 +26,7 @@ public partial class Player
     // The rows the in-run abilities name: the loaded card tables (none while they cannot be read).
     private static ShotCardTables? AbilityTables()
     {
-        try { return ShotCardTables.FromManager(DataSetServices.Tables); }
+        try { return ShotCardTables.FromManager(ZFManager.Current); }
         catch (Exception ex) { GameUtils.LogException(ex); return null; }
     }
 

@@ -127,7 +127,7 @@ public partial class Player
         if (EquippedWeapon()?.itemData?.itemKey is not { } key) return;
         try
         {
-            if (DataSetServices.Tables.zf_Item_Weapon_PistolList.Items.TryGetValue(key, out var row)) gdeCurrentWeapon = row;
+            if (ZFManager.Current.zf_Item_Weapon_PistolList.Items.TryGetValue(key, out var row)) gdeCurrentWeapon = row;
         }
         catch (InvalidOperationException ex)
         {

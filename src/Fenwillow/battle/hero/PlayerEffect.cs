@@ -25,7 +25,7 @@ public sealed class PlayerEffect : Behaviour
     // Decoration rows by key: the loaded table (none before the tables load).
     private static IReadOnlyDictionary<string, ZF_Decoration>? Decorations()
     {
-        try { return DataSetServices.Tables.zf_DecorationList.Items; }
+        try { return ZFManager.Current.zf_DecorationList.Items; }
         catch (InvalidOperationException) { return null; }
     }
 

@@ -52,7 +52,7 @@ public partial class PlayerSkillController
                     data.Icon, data.StatusControl0_Status ?? "", data.StatusControl0_Var0, data.StatusControl0_Var1, duration, null);
                 break;
             case 2:
-                if (data.Skill_ID is { Length: > 0 } key && DataSetServices.Tables.zf_Hero_SkillList.Items.ContainsKey(key))
+                if (data.Skill_ID is { Length: > 0 } key && ZFManager.Current.zf_Hero_SkillList.Items.ContainsKey(key))
                     UseSkillBuff_Force(SkillDataSet.GetHeroSkill(key), duration);
                 break;
         }
@@ -68,7 +68,7 @@ public partial class PlayerSkillController
     }
 
     private bool TestSkill(string key) =>
-        DataSetServices.Tables.zf_Hero_SkillList.Items.ContainsKey(key) && UseSkill(SkillDataSet.GetHeroSkill(key));
+        ZFManager.Current.zf_Hero_SkillList.Items.ContainsKey(key) && UseSkill(SkillDataSet.GetHeroSkill(key));
 
     public bool Hero_Skill_EnergyBlaster() => TestSkill("Hero_Skill_EnergyBlaster");
     public bool Hero_Skill_FireBreath() => TestSkill("Hero_Skill_FireBreath");

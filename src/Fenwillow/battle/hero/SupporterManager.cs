@@ -24,7 +24,7 @@ public sealed class SupporterManager : Behaviour
     public Action? SupporterLoadComplete;
 
     // The tables the job rows come from: the central object's, else the scene's.
-    private static ZFManager Zf => Core.Instance?.zfManager ?? ZFManager.Instance ?? DataSetServices.Tables;
+    private static ZFManager Zf => Core.Instance?.zfManager ?? ZFManager.Current;
 
     private static UserSecureDataManager? Store => Core.Instance?.userSecureDataManager ?? UserSecureDataManager.Instance;
 

@@ -166,7 +166,7 @@ public sealed partial class StageDataSet
     private static string Key(string format, int n) => string.Format(CultureInfo.InvariantCulture, format, n);
 
     private static ZF_DungeonStage DungeonRow(string key) =>
-        DataSetServices.Tables.zf_DungeonStageList.Items.TryGetValue(key, out var r) ? r : throw new KeyNotFoundException(key);
+        ZFManager.Current.zf_DungeonStageList.Items.TryGetValue(key, out var r) ? r : throw new KeyNotFoundException(key);
 
     private void FieldBosses(int chapter)
     {
@@ -199,7 +199,7 @@ public sealed partial class StageDataSet
     private void FillNormal(string key)
     {
         stageLevel = key;
-        var row = DataSetServices.Tables.GetNormalStage(key);
+        var row = ZFManager.Current.GetNormalStage(key);
         gdeNormalStageData = row;
         FillCommon(row.StageMap, row.MapData, row.StageBlock_Min, row.StageBlock_Max, row.StageType);
         dropData = new Data_StageDrop(row, (int)difficultyType);

@@ -52,7 +52,7 @@ public static partial class StageDataUtils
     /// </summary>
     public static float GetMonsterDeadCount(int chapter, GameDefine.DifficultyType difficultyType)
     {
-        var tables = DataSetServices.Tables;
+        var tables = ZFManager.Current;
         var hero = Core.Instance?.fixedStatusManager?.GetStatus(FixedStatusType.Hero_FinalStatus);
         if (hero == null) return 0f;
         var monster = GetStageNormalMonster(chapter, difficultyType, tables) ?? GetStageNormalMonster(chapter, difficultyType, tables, anyRange: true);

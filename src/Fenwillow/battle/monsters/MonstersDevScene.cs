@@ -21,8 +21,7 @@ public static class MonstersDevScene
     private static void Build(Scene scene)
     {
         ZFManager.MSPInitialize();
-        var zf = Core.Instance?.zfManager ?? new ZFManager();
-        DataSetServices.Tables = zf;
+        var zf = ZFManager.Instance ?? new GameObject("ZFManager").AddComponent<ZFManager>();
 
         var camera = new GameObject("Main Camera").AddComponent<Camera>();
         camera.Background = new Color(30, 28, 36);

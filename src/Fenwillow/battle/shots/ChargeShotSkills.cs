@@ -141,7 +141,7 @@ public sealed class ReloadManager
     {
         // The costume the hero wears ("" for an actor that is not a hero).
         var key = (hero as Ostrel.Player)?.CostumeKey ?? "";
-        if (!string.IsNullOrEmpty(key) && DataSetServices.Tables.zf_CostumeList.Items.TryGetValue(key, out var row) && row.ReloadMaxCount > 0)
+        if (!string.IsNullOrEmpty(key) && ZFManager.Current.zf_CostumeList.Items.TryGetValue(key, out var row) && row.ReloadMaxCount > 0)
             InitReload(row.ReloadMaxCount, row.ReloadDelay);
         else InitReload(0, 0f);
     }

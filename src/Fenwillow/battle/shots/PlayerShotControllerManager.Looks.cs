@@ -52,7 +52,7 @@ public sealed partial class PlayerShotControllerManager
     /// <summary>One of the hero's decoration keys names a decoration of this kind.</summary>
     public static bool HasDecorationView(GameDefine.DecorationType kind, IReadOnlyList<string> keys)
     {
-        var rows = DataSetServices.Tables.zf_DecorationList.Items;
+        var rows = ZFManager.Current.zf_DecorationList.Items;
         foreach (var k in keys)
             if (k != null && rows.TryGetValue(k, out var row) && row.Type == (int)kind) return true;
         return false;
@@ -61,7 +61,7 @@ public sealed partial class PlayerShotControllerManager
     private void SetBulletSprites_Decoration(InventoryData? item)
     {
         var deco = (CurrentProjectileDecoration ?? StoredProjectileDecoration)();
-        if (deco?.Key is not { } key || IsNone(key) || !DataSetServices.Tables.zf_DecorationList.Items.TryGetValue(key, out var row))
+        if (deco?.Key is not { } key || IsNone(key) || !ZFManager.Current.zf_DecorationList.Items.TryGetValue(key, out var row))
         {
             SetBulletSprites_Costume(item);
             return;
@@ -113,10 +113,10 @@ public sealed partial class PlayerShotControllerManager
     }
 
     private ZF_Costume? CostumeRow() =>
-        player != null && DataSetServices.Tables.zf_CostumeList.Items.TryGetValue(player.CostumeKey, out var row) ? row : null;
+        player != null && ZFManager.Current.zf_CostumeList.Items.TryGetValue(player.CostumeKey, out var row) ? row : null;
 
     private static ZF_Item_Bullet? BulletItemRow(InventoryData? item) =>
-        item?.itemData?.itemKey is { } key && DataSetServices.Tables.zf_Item_BulletList.Items.TryGetValue(key, out var row) ? row : null;
+        item?.itemData?.itemKey is { } key && ZFManager.Current.zf_Item_BulletList.Items.TryGetValue(key, out var row) ? row : null;
 
     private static bool IsNone(string? s) => string.IsNullOrEmpty(s) || s == "0";
 

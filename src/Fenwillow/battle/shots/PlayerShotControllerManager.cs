@@ -166,7 +166,7 @@ public sealed partial class PlayerShotControllerManager : ShotControllerManager
     private static string? NormalAttackKey()
     {
         if (!string.IsNullOrEmpty(Data_HeroJob.normalAttack)) return Data_HeroJob.normalAttack;
-        return DataSetServices.Tables.zf_Hero_JobList.Items.TryGetValue(DataSetServices.HeroJobKey, out var job) ? job.NormalAttack : null;
+        return ZFManager.Current.zf_Hero_JobList.Items.TryGetValue(DataSetServices.HeroJobKey, out var job) ? job.NormalAttack : null;
     }
 
     private static Data_HeroSkill? NormalAttackOf(string? key)

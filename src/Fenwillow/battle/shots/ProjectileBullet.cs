@@ -275,13 +275,13 @@ public sealed class ProjectileBullet : Projectile
 
     // A costume's shares of melee, ranged and magic damage, from the costume table.
     private static (float Melee, float Range, float Magic)? CostumeRatios(string key) =>
-        !string.IsNullOrEmpty(key) && DataSetServices.Tables.zf_CostumeList.Items.TryGetValue(key, out var row)
+        !string.IsNullOrEmpty(key) && ZFManager.Current.zf_CostumeList.Items.TryGetValue(key, out var row)
             ? (row.MeleeAttackRatio, row.RangeAttackRatio, row.MagicAttackRatio)
             : null;
 
     // The hit effect of a bullet item row by its key ("Item_Bullet_{0}"), when the look names none.
     private static string? BulletItemHitFX(string key) =>
-        DataSetServices.Tables.zf_Item_BulletList.Items.TryGetValue(key, out var row) ? row.HitFX : null;
+        ZFManager.Current.zf_Item_BulletList.Items.TryGetValue(key, out var row) ? row.HitFX : null;
 }
 
 /// <summary>A skill's projectile: fired by a skill pattern, it carries the skill (which may be missing).</summary>

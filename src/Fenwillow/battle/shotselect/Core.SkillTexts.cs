@@ -86,7 +86,7 @@ public partial class Core
     public static string GetStatusEffectStatToString(ZF_StatusEffect? inStatusEffect)
     {
         if (inStatusEffect?.StatusList_Key is not { } keys) return "";
-        var types = DataSetServices.Tables.zf_Status_TypeList.Items;
+        var types = ZFManager.Current.zf_Status_TypeList.Items;
         var c = CultureInfo.InvariantCulture;
         var sb = new StringBuilder();
         for (var i = 0; i < keys.Count; i++)

@@ -31,7 +31,7 @@ public partial class AIActor : ISkillActor
     /// <summary>A two-value stat takes two bags (name_0 and name_1) that end together; the completion comes with the first.</summary>
     void ISkillActor.BuffStatus(ISkillActor? from, string key, string? icon, string statusName, float var0, float var1, float duration, Action? completion)
     {
-        var use = DataSetServices.Tables.zf_Status_TypeList.Items.TryGetValue(statusName, out var row) ? row.UseVar?.Count ?? 1 : 1;
+        var use = ZFManager.Current.zf_Status_TypeList.Items.TryGetValue(statusName, out var row) ? row.UseVar?.Count ?? 1 : 1;
         if (use == 2)
         {
             BuffStatus(key, icon, statusName + "_0", var0, duration, completion);

@@ -24,7 +24,7 @@ public static class DevSkillsScene
         if (ZFManager.Instance is null)
         {
             ZFManager.MSPInitialize();
-            DataSetServices.Tables = new ZFManager();
+            new GameObject("ZFManager").AddComponent<ZFManager>();
         }
 
         var roster = new SkillRoster();

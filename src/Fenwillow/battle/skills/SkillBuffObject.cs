@@ -37,7 +37,7 @@ public class SkillBuffObject
     }
 
     public static ZF_SkillBuff SkillBuffRow(Data_Skill skill) =>
-        DataSetServices.Tables.zf_SkillBuffList.Items.TryGetValue(skill.SkillBuffKey ?? "", out var row)
+        ZFManager.Current.zf_SkillBuffList.Items.TryGetValue(skill.SkillBuffKey ?? "", out var row)
             ? row
             : throw new KeyNotFoundException($"SkillBuff / no row \"{skill.SkillBuffKey}\" for skill \"{skill.key}\"");
 

@@ -24,7 +24,7 @@ public partial class SkillController
     {
         RemoveAllAppliedPotions();
         PotionCoolTimer.Clear();
-        foreach (var row in DataSetServices.Tables.zf_Item_ETCList.Items.Values)
+        foreach (var row in ZFManager.Current.zf_Item_ETCList.Items.Values)
             if (row.ETCType == PotionEtcType && row.Key is { } key) PotionCoolTimer[key] = time;
     }
 

@@ -45,7 +45,7 @@ public partial class SkillController
             return;
         }
         if (actor is not AIActor a || string.IsNullOrEmpty(skill.summonSkill_ID)) return;
-        if (!DataSetServices.Tables.zf_SummonSkillList.Items.TryGetValue(skill.summonSkill_ID, out var row))
+        if (!ZFManager.Current.zf_SummonSkillList.Items.TryGetValue(skill.summonSkill_ID, out var row))
         {
             GameUtils.Error("SkillController / Summon / no summon row " + skill.summonSkill_ID);
             return;

@@ -233,7 +233,7 @@ public partial class SkillController
     {
         if (aiActor is null || skill.skillGimmick_Var.Count == 0) return;
         var group = int.Parse(skill.skillGimmick_Var[0], CultureInfo.InvariantCulture);
-        var candidates = DataSetServices.Tables.zf_StatusEffectList.Items.Values.Where(r => r.Group == group).OrderBy(r => r.Level).ToList();
+        var candidates = ZFManager.Current.zf_StatusEffectList.Items.Values.Where(r => r.Group == group).OrderBy(r => r.Level).ToList();
         // No row in the group: nothing to draw, nothing shown.
         if (candidates.Count == 0) return;
         var drawn = DataSetServices.Random.Range(0, candidates.Count);
@@ -260,7 +260,7 @@ public partial class SkillController
     {
         var keys = row.StatusList_Key ?? [];
         var values = row.StatusList_Var_0 ?? [];
-        var types = DataSetServices.Tables.zf_Status_TypeList.Items;
+        var types = ZFManager.Current.zf_Status_TypeList.Items;
         long sum = 0;
         var count = 0;
         for (var i = 0; i < keys.Count && i < values.Count; i++)
@@ -304,7 +304,7 @@ public partial class SkillController
     {
         if (skill is not Data_HeroSkill || skill.skillGimmick_Type != GameDefine.SkillGimmickType.OtherSKillAction) return;
         foreach (var key in skill.skillGimmick_Var)
-            if (DataSetServices.Tables.zf_Hero_SkillList.Items.TryGetValue(key, out var row))
+            if (ZFManager.Current.zf_Hero_SkillList.Items.TryGetValue(key, out var row))
                 UseSkill_ForceWithoutAnim(new Data_HeroSkill(row), -1);
     }
 

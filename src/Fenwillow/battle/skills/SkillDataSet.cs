@@ -24,7 +24,7 @@ public static class SkillDataSet
 
     public static void InitHeroDatas()
     {
-        var rows = DataSetServices.Tables.zf_Hero_SkillList.Items;
+        var rows = ZFManager.Current.zf_Hero_SkillList.Items;
         var kept = new List<ZF_Hero_Skill>();
         foreach (var key in rows.Keys.ToList())
         {
@@ -52,7 +52,7 @@ public static class SkillDataSet
 
     /// <summary>The guild buff's skill, or null when its position names no guild skill row.</summary>
     public static Data_GuildSkill? GetGuildSkill(Data_GuildBuff guildBuff) =>
-        guildBuff.buffID >= 0 && guildBuff.buffID < DataSetServices.Tables.zf_Guild_SkillList.Items.Count ? new Data_GuildSkill(guildBuff) : null;
+        guildBuff.buffID >= 0 && guildBuff.buffID < ZFManager.Current.zf_Guild_SkillList.Items.Count ? new Data_GuildSkill(guildBuff) : null;
 
     public static Data_HeroSkill GetHeroSkill(string skillKey)
     {
@@ -103,7 +103,7 @@ public static class SkillDataSet
     public static List<Data_SupporterSkill> GetSupporterSkillList(SupporterData supporterData)
     {
         ArgumentNullException.ThrowIfNull(supporterData);
-        var tables = DataSetServices.Tables;
+        var tables = ZFManager.Current;
         var job = tables.zf_Supporter_JobList.Items[supporterData.Key ?? ""];
         return [new(tables.zf_Supporter_SkillList.Items[job.Skill_0 ?? ""]), new(tables.zf_Supporter_SkillList.Items[job.Skill_1 ?? ""])];
     }
@@ -112,7 +112,7 @@ public static class SkillDataSet
     public static List<Data_Skill> GetSupporterSkillList(ZF_Supporter_Job supporterJob)
     {
         ArgumentNullException.ThrowIfNull(supporterJob);
-        var tables = DataSetServices.Tables;
+        var tables = ZFManager.Current;
         var result = new List<Data_Skill> { new Data_SupporterSkill(tables.zf_Supporter_SkillList.Items[supporterJob.NormalAttack ?? ""]) };
         if (string.IsNullOrEmpty(supporterJob.Skill_JSON) || supporterJob.Skill_JSON == "0") return result;
         var patterns = Json_SkillPattern.ParseList(supporterJob.Skill_JSON);
@@ -124,7 +124,7 @@ public static class SkillDataSet
     /// <summary>Hero rows first (abilities too), then supporter rows, then monster rows; unknown keys are skipped.</summary>
     public static List<Data_Skill> GetSkillList(IEnumerable<string> skills)
     {
-        var tables = DataSetServices.Tables;
+        var tables = ZFManager.Current;
         var result = new List<Data_Skill>();
         foreach (var key in skills)
         {
@@ -139,7 +139,7 @@ public static class SkillDataSet
     public static List<Data_Skill> GetMonsterSkillList(string? normalAttackKey, IEnumerable<Data_SkillPattern> patterns)
     {
         var result = new List<Data_Skill>();
-        if (normalAttackKey is not null && DataSetServices.Tables.zf_Monster_SkillList.Items.TryGetValue(normalAttackKey, out var row))
+        if (normalAttackKey is not null && ZFManager.Current.zf_Monster_SkillList.Items.TryGetValue(normalAttackKey, out var row))
             result.Add(new Data_MonsterSkill(row));
         result.AddRange(patterns);
         return result;
@@ -148,7 +148,7 @@ public static class SkillDataSet
     /// <summary>An empty skill set: one −1 per value of "Hero_SkillSlot_OpenLV".</summary>
     public static List<int> InitSkillSetSkillList()
     {
-        var slots = DataSetServices.Tables.zf_Hero_Skill_BaseList.Items["Hero_SkillSlot_OpenLV"].Var_0 ?? [];
+        var slots = ZFManager.Current.zf_Hero_Skill_BaseList.Items["Hero_SkillSlot_OpenLV"].Var_0 ?? [];
         return [.. slots.Select(_ => -1)];
     }
 

@@ -33,7 +33,7 @@ public sealed class KillCountConditionGimmick : SkillGimmickTypeBase
         _maxCount = int.Parse(v[0], CultureInfo.InvariantCulture);
         _level = int.Parse(v[1], CultureInfo.InvariantCulture);
         _coolTime = float.Parse(v[2], CultureInfo.InvariantCulture);
-        if (v.Count > 3 && DataSetServices.Tables.zf_Hero_SkillList.Items.TryGetValue(v[3], out var row)) _activeSkill = new Data_HeroSkill(row);
+        if (v.Count > 3 && ZFManager.Current.zf_Hero_SkillList.Items.TryGetValue(v[3], out var row)) _activeSkill = new Data_HeroSkill(row);
         else GameUtils.Log("Key Not Found " + (v.Count > 3 ? v[3] : ""));
         _upCount = _level != 0 ? Math.Max(1, _maxCount / _level) : 1;
     }

@@ -120,7 +120,7 @@ public sealed class SkillManager
     {
         var first = skill is Data_SupporterSkill s ? control.totalVar0(holder, s) : control.totalVar0(holder, skill);
         var second = skill is Data_SupporterSkill s2 ? control.totalVar1(holder, s2) : control.totalVar1(holder, skill);
-        var row = DataSetServices.Tables.zf_Status_TypeList.Items[control.name ?? ""];
+        var row = ZFManager.Current.zf_Status_TypeList.Items[control.name ?? ""];
         var status = NewBag();
         var use = row.UseVar ?? [];
         if (use.Count == 1) status.BuffStatus(control.name!, first);
@@ -161,7 +161,7 @@ public sealed class SkillManager
         Init_GuildSkill();
         if (Test_CheckAllGuildSkill)
         {
-            var rows = DataSetServices.Tables.zf_Guild_SkillList.Items.Values.ToList();
+            var rows = ZFManager.Current.zf_Guild_SkillList.Items.Values.ToList();
             foreach (var row in rows)
                 AddGuildBuff(hero, new Data_GuildBuff
                 {
@@ -194,20 +194,20 @@ public sealed class SkillManager
     {
         if (!GameUtils.IsBiggerThanGameTime(skill.finishTime) || hero is null || !hero.IsActive) return;
         if (hero.IsActivatingDuration(skill.key ?? "")) return;
-        if (!DataSetServices.Tables.zf_Status_TypeList.Items.ContainsKey(control.name ?? "")) return;
+        if (!ZFManager.Current.zf_Status_TypeList.Items.ContainsKey(control.name ?? "")) return;
         var seconds = (float)(skill.finishTime - GameUtils.GetGameTime()).TotalSeconds;
         hero.BuffStatus(hero, skill.key ?? "", skill.Icon, control.name!, control.var0, control.var1, seconds, null);
     }
 
     public static void AddGuildPassiveStatus(Data_GuildSkill skill, Data_Skill_StatusControl control)
     {
-        if (DataSetServices.Tables.zf_Status_TypeList.Items.ContainsKey(control.name ?? "")) AddGuildPassiveSkill(SetPassiveStatus(control));
+        if (ZFManager.Current.zf_Status_TypeList.Items.ContainsKey(control.name ?? "")) AddGuildPassiveSkill(SetPassiveStatus(control));
     }
 
     /// <summary>The guild form: a bag of the control's base values, var0 under the stat's name, or var0/var1 under "_0"/"_1" for a two-value stat.</summary>
     public static Ostrel.Status SetPassiveStatus(Data_Skill_StatusControl control)
     {
-        var row = DataSetServices.Tables.zf_Status_TypeList.Items[control.name ?? ""];
+        var row = ZFManager.Current.zf_Status_TypeList.Items[control.name ?? ""];
         var status = NewBag();
         var use = row.UseVar ?? [];
         if (use.Count == 1) status.BuffStatus(control.name!, control.var0);

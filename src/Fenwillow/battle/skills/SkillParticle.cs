@@ -263,7 +263,7 @@ public partial class SkillParticle
     {
         if (overrideStatusEffectID == "-1" || DataSkill is null || owner is null) return;
         if (string.IsNullOrEmpty(overrideStatusEffectID) && string.IsNullOrEmpty(DataSkill.statusEffect_ID)) return;
-        var table = DataSetServices.Tables.zf_StatusEffectList.Items;
+        var table = ZFManager.Current.zf_StatusEffectList.Items;
         ZF_StatusEffect? row = null;
         if (!string.IsNullOrEmpty(overrideStatusEffectID) && table.TryGetValue(overrideStatusEffectID, out var o)) row = o;
         else if (!string.IsNullOrEmpty(DataSkill.statusEffect_ID) && table.TryGetValue(DataSkill.statusEffect_ID, out var s)) row = s;

@@ -48,7 +48,7 @@ public static class SkillRoomReceiver
 
     internal static Data_Skill? SkillOf(GameDefine.AiActorType type, string key)
     {
-        var t = DataSetServices.Tables;
+        var t = ZFManager.Current;
         if (SkillRoster.Has(type, GameDefine.AiActorType.Hero))
             return t.zf_Hero_SkillList.Items.TryGetValue(key, out var h) ? new Data_HeroSkill(h) : null;
         if (SkillRoster.Has(type, GameDefine.AiActorType.Supporter))

@@ -23,8 +23,7 @@ public static class DropsDevScene
     private static void Build(Scene scene)
     {
         ZFManager.MSPInitialize();
-        var zf = new ZFManager();
-        DataSetServices.Tables = zf;
+        var zf = new GameObject("ZFManager").AddComponent<ZFManager>();
         BattleClock.Current = new BattleClock();
         BattleActors.Current = new BattleActors();
         new GameObject("BattleClock").AddComponent<BattleClockDriver>();

@@ -60,7 +60,7 @@ public sealed partial class StageManager
         }
     }
 
-    private static ZFManager Tables => DataSetServices.Tables;
+    private static ZFManager Tables => ZFManager.Current;
 
     /// <summary>Grants a kill's experience and items by mode, then schedules its drop objects (none in a demo).</summary>
     public void ItemsDropped(Monster monster, List<ItemData> items, int exp)

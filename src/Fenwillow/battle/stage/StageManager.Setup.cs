@@ -39,7 +39,7 @@ public sealed partial class StageManager
 
     /// <summary>The clear condition of a normal stage level (Normal when the table has no such row).</summary>
     internal static GameDefine.StageClearCondition ClearConditionOf(int level) =>
-        DataSetServices.Tables.zf_NormalStageList.Items.TryGetValue("NormalStage_" + level.ToString(System.Globalization.CultureInfo.InvariantCulture), out var row)
+        ZFManager.Current.zf_NormalStageList.Items.TryGetValue("NormalStage_" + level.ToString(System.Globalization.CultureInfo.InvariantCulture), out var row)
             ? (GameDefine.StageClearCondition)row.StageType : GameDefine.StageClearCondition.Normal;
 
     public void InitBase_DemoPlay(GameDefine.DemoType demoType, string targetSkin, string targetMap)
@@ -194,7 +194,7 @@ public sealed partial class StageManager
         var ids = data.gdeZF_DungeonStage?.DropID_List;
         var i = (int)data.difficultyType;
         if (ids == null || i < 0 || i >= ids.Count) return;
-        if (!DataSetServices.Tables.zf_DungeonStage_DropList.Items.TryGetValue(ids[i], out var row) || row.Supporter_ChanceUp <= 0f) return;
+        if (!ZFManager.Current.zf_DungeonStage_DropList.Items.TryGetValue(ids[i], out var row) || row.Supporter_ChanceUp <= 0f) return;
         Store?.AddStageRepeatCount(data.stageType, data.level, "Supporter");
     }
 }

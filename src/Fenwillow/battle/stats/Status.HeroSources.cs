@@ -6,7 +6,7 @@ namespace Ostrel;
 // player's progress. Every source clears its layer first, so a refill never accumulates.
 public partial class Status
 {
-    private static ZFManager Tables => DataSetServices.Tables;
+    private static ZFManager Tables => ZFManager.Current;
 
     private static UserSecureDataManager Progress =>
         Core.Instance?.userSecureDataManager ?? UserSecureDataManager.Instance ?? throw new InvalidOperationException("Status / no user data store");

@@ -3,23 +3,6 @@ using Fenwillow;
 
 namespace Ostrel;
 
-/// <summary>
-/// What the item-stat operations read and write of an item, under the item record's own member
-/// names: the item rules' <c>ItemData</c> (items/) can implement it as it stands.
-/// </summary>
-public interface IStatItem
-{
-    ItemType itemType { get; }
-    InventoryTabType inventoryTabType { get; }
-    WeaponType weaponType { get; }
-    ArmorParts armorParts { get; }
-    AccessoryType accessoryType { get; }
-    int grade { get; }
-    Status? baseStatus { get; }
-    List<int>? baseStatus_reinforce { get; }
-    List<string>? affectedStatByReinforce { get; set; }
-}
-
 // The item tables: base stats rolled from the drop data with the grade bonus, reinforcement marks
 // and rate, prefixes, jewels, magic stones, and the additional statuses drawn per slot and grade.
 public partial class Status
@@ -68,7 +51,7 @@ public partial class Status
         SetItemStatus(key, n[0], n[4], n[1], n[5], n[2], n[6], n[3], n[7], gradeBonus);
     }
 
-    public void SetItemBaseStatus(IStatItem item, CommonItemDropData itemDropData)
+    public void SetItemBaseStatus(ItemData item, CommonItemDropData itemDropData)
     {
         var affected = new List<string>();
         item.affectedStatByReinforce = affected;
@@ -123,7 +106,7 @@ public partial class Status
     }
 
     /// <summary>Adds the jewel's fixed stats for the item's slot (weapons, armour, necklaces, bullets, rings).</summary>
-    public void SetItemJewelStatus(IStatItem item, ItemJewel Jewel)
+    public void SetItemJewelStatus(ItemData item, ItemJewel Jewel)
     {
         if (Jewel.itemKey is null || !Tables.zf_Jewelry_StatusList.Items.TryGetValue(Jewel.itemKey, out var r)) return;
         var (types, v0, v1) = (item.inventoryTabType, item.accessoryType) switch
@@ -138,7 +121,7 @@ public partial class Status
         AddPairs(types, v0, v1);
     }
 
-    private static string? MagicStoneFragment(IStatItem item) => item.inventoryTabType switch
+    private static string? MagicStoneFragment(ItemData item) => item.inventoryTabType switch
     {
         InventoryTabType.Weapon when item.weaponType == WeaponType.Pistol => "Item_MagicStone_Status_Pistol_",
         InventoryTabType.Armor when item.armorParts is >= ArmorParts.Helmet and <= ArmorParts.Belt => "Item_MagicStone_Status_" + item.armorParts + "_",
@@ -149,7 +132,7 @@ public partial class Status
     };
 
     /// <summary>Rolls one stat of the stone's grade from the rows of the item's slot, picked by weight.</summary>
-    public void SetItemMagicStoneStatus(IStatItem item, ItemMagicStone magicStone)
+    public void SetItemMagicStoneStatus(ItemData item, ItemMagicStone magicStone)
     {
         if (MagicStoneFragment(item) is not { } fragment) return;
         var g = magicStone.grade;
@@ -176,7 +159,7 @@ public partial class Status
     // ---- additional statuses ----
 
     /// <summary>The slot key of the item-grade status rows of an item, chosen by its item type.</summary>
-    public static string? ItemGradeSlotKey(IStatItem item) => item.itemType switch
+    public static string? ItemGradeSlotKey(ItemData item) => item.itemType switch
     {
         ItemType.Weapon when item.weaponType == WeaponType.Pistol => "Item_Grade_Status_Pistol",
         ItemType.Bullet => "Item_Grade_Status_Bullet",
@@ -187,7 +170,7 @@ public partial class Status
     };
 
     /// <summary>Rolls one additional status of the item into this table (the status's own table).</summary>
-    public void InventorySetItemAdditionalStatus(IStatItem item)
+    public void InventorySetItemAdditionalStatus(ItemData item)
     {
         var slot = ItemGradeSlotKey(item);
         if (slot is null || !itemGradeStatusList.TryGetValue(slot, out var rows)) return;
@@ -211,7 +194,7 @@ public partial class Status
     }
 
     /// <summary>The four (min, max) value ranges of a stat key at a grade for the item's slot; empty when there are none.</summary>
-    public static List<(float min, float max)> InventoryGetItemAdditionalStatus_Preview(IStatItem item, int grade, string statusKey)
+    public static List<(float min, float max)> InventoryGetItemAdditionalStatus_Preview(ItemData item, int grade, string statusKey)
     {
         var list = new List<(float, float)>();
         var slot = ItemGradeSlotKey(item);

@@ -87,7 +87,7 @@ public partial class Status
     public static void InitStringKeyList()
     {
         if (_stringKeyList is not null) return;
-        var tables = DataSetServices.Tables;
+        var tables = ZFManager.Current;
         var keys = new Dictionary<string, ushort>(StringComparer.Ordinal);
         var rows = new Dictionary<ushort, ZF_Status_Type>();
         Init_BaseStatus(tables, keys, rows);
@@ -190,7 +190,7 @@ public partial class Status
 
     /// <summary>The status-type row of a key, or null when the table has none.</summary>
     internal static ZF_Status_Type? StatusTypeRow(string key) =>
-        DataSetServices.Tables.zf_Status_TypeList.Items.GetValueOrDefault(key);
+        ZFManager.Current.zf_Status_TypeList.Items.GetValueOrDefault(key);
 
     // ---- basic operations ----
 

@@ -66,9 +66,7 @@ public static class LoginTemplates
         popup.Button_GameCenter = Provider("Button_GameCenter", -150, new Color(90, 90, 110), "Game Center", popup.Click_Login_GameCenter);
         popup.Button_Facebook = Provider("Button_Facebook", -250, new Color(59, 89, 152), "Facebook", popup.Click_Login_Facebook);
         popup.Button_Apple = Provider("Button_Apple", -350, new Color(20, 20, 20), "Apple", popup.Click_Login_Apple);
-        var guest = UIBuild.Button("Button_Guest", body, new Vector2(0.5f, 1f), new Vector2(0, -450), new Vector2(440, 84), UIBuild.YesFill, out var guestText);
-        GameUtils.I2Format(guestText, SocialGuestKey);
-        guest.OnClick.AddPersistentListener(popup.Click_Login_Guest);
+        var guest = UIBuild.KeyButton("Button_Guest", body, new Vector2(0.5f, 1f), new Vector2(0, -450), new Vector2(440, 84), UIBuild.YesFill, SocialGuestKey, popup.Click_Login_Guest);
         popup.Button_Guest = guest.GameObject;
         var back = BottomButton(body, "Button_Back", 0, UIBuild.NoFill, SocialBackKey, popup.Click_ButtonBack);
         popup.Button_Back = back.GameObject;
@@ -116,14 +114,10 @@ public static class LoginTemplates
         var menuObject = UIBuild.Inset("DataLoaderLoginMenu", parent, 0, 0, 0, 0);
         menuObject.SetActive(false);
         var menu = menuObject.AddComponent<DataLoaderLoginMenu>();
-        var server = UIBuild.Button("Button_ServerChange", menuObject.Transform, new Vector2(0.5f, 0.3f), new Vector2(0, 120), new Vector2(380, 80), UIBuild.NeutralFill, out var serverText);
-        GameUtils.I2Format(serverText, LoginMenuServerKey);
-        server.OnClick.AddPersistentListener(menu.Click_ServerChange);
+        var server = UIBuild.KeyButton("Button_ServerChange", menuObject.Transform, new Vector2(0.5f, 0.3f), new Vector2(0, 120), new Vector2(380, 80), UIBuild.NeutralFill, LoginMenuServerKey, menu.Click_ServerChange);
         menu.button_ServerChange = server.GameObject.AddComponent<Button_ServerChange>();
 
-        var account = UIBuild.Button("Button_AccountChange", menuObject.Transform, new Vector2(0.5f, 0.3f), new Vector2(0, 20), new Vector2(380, 80), UIBuild.NeutralFill, out var accountText);
-        GameUtils.I2Format(accountText, LoginMenuAccountKey);
-        account.OnClick.AddPersistentListener(menu.Click_AccountChange);
+        var account = UIBuild.KeyButton("Button_AccountChange", menuObject.Transform, new Vector2(0.5f, 0.3f), new Vector2(0, 20), new Vector2(380, 80), UIBuild.NeutralFill, LoginMenuAccountKey, menu.Click_AccountChange);
         var accountButton = account.GameObject.AddComponent<Button_AccountChange>();
         GameObject Icon(string name, Color color)
         {
@@ -138,9 +132,7 @@ public static class LoginTemplates
         accountButton.iconGuest = Icon("Icon_Guest", UIBuild.YesFill);
         menu.button_AccountChange = accountButton;
 
-        var start = UIBuild.Button("Button_GameStart", menuObject.Transform, new Vector2(0.5f, 0.3f), new Vector2(0, -90), new Vector2(380, 96), UIBuild.YesFill, out var startText);
-        GameUtils.I2Format(startText, LoginMenuStartKey);
-        start.OnClick.AddPersistentListener(menu.Click_GameStart);
+        UIBuild.KeyButton("Button_GameStart", menuObject.Transform, new Vector2(0.5f, 0.3f), new Vector2(0, -90), new Vector2(380, 96), UIBuild.YesFill, LoginMenuStartKey, menu.Click_GameStart);
         loader.dataLoaderLoginMenu = menu;
     }
 }

@@ -1,17 +1,8 @@
 namespace Fenwillow;
 
-/// <summary>Where the data sets find their tables and their neighbours.</summary>
+/// <summary>Where the data sets find their neighbours (the tables are the table owner's, <see cref="ZFManager.Current"/>).</summary>
 public static class DataSetServices
 {
-    private static ZFManager? _tables;
-
-    /// <summary>The balance tables: the one set here, else the scene's manager.</summary>
-    public static ZFManager Tables
-    {
-        get => _tables ?? ZFManager.Instance ?? throw new InvalidOperationException("DataSetServices / no balance-table manager");
-        set => _tables = value;
-    }
-
     /// <summary>The player's save the data sets read and change: the game's store; none before a save is open.</summary>
     public static UserSecureDataManager? Store => UserSecureDataManager.Instance;
 
@@ -31,12 +22,8 @@ public static class DataSetServices
         set => _random = value is RootRandomSource ? null : value;
     }
 
-    /// <summary>Back to the scene's manager and the run's generator.</summary>
-    public static void Reset()
-    {
-        _tables = null;
-        _random = null;
-    }
+    /// <summary>Back to the run's generator.</summary>
+    public static void Reset() => _random = null;
 
     /// <summary>Weighted draw: position p with probability weight ÷ sum; the last position when no weight is positive, −1 for none.</summary>
     public static int RandomWeighted(IReadOnlyList<int> weights)

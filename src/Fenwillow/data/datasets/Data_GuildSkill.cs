@@ -30,7 +30,7 @@ public sealed class Data_GuildSkill : Data_Skill
     public Data_GuildSkill(Data_GuildBuff buff)
     {
         guildBuff = buff;
-        var (rowKey, row) = DataSetServices.Tables.zf_Guild_SkillList.Items.ElementAt(buff.buffID);
+        var (rowKey, row) = ZFManager.Current.zf_Guild_SkillList.Items.ElementAt(buff.buffID);
         key = rowKey;
         skillType = (GameDefine.SkillType)row.Type;
         index = row.Index;

@@ -117,7 +117,7 @@ public class Data_Skill
     public ZF_StatusEffect? GetStatusEffect()
     {
         if (string.IsNullOrEmpty(statusEffect_ID) || statusEffect_ID == "0") return null;
-        return DataSetServices.Tables.zf_StatusEffectList.Items.TryGetValue(statusEffect_ID, out var row) ? row : null;
+        return ZFManager.Current.zf_StatusEffectList.Items.TryGetValue(statusEffect_ID, out var row) ? row : null;
     }
 
     /// <summary>A temporary buff skill (map objects, test tools): one stat buff per entry, at most two.</summary>

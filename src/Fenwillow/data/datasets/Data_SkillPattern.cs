@@ -102,7 +102,7 @@ public class Data_SkillPattern : Data_Skill
     // An exact Monster type builds monster skills; a Monster combined with other flags is not a monster here.
     private static Data_Skill? BuildMember(GameDefine.AiActorType actorType, string skillId)
     {
-        var tables = DataSetServices.Tables;
+        var tables = ZFManager.Current;
         if (actorType == GameDefine.AiActorType.Monster)
             return new Data_MonsterSkill(Row(tables.zf_Monster_SkillList.Items, skillId, "Monster_Skill"));
         if (actorType.HasFlag(GameDefine.AiActorType.Hero))

@@ -152,7 +152,7 @@ public class Data_StageDrop
     {
         var a = level + dungeonLVDropItemLVUp * ((DataSetServices.Store?.GetTotalDungeonLevel() ?? 1) - 1);
         if (dungeonLVDropItemLVUp == 0f) return a;
-        if (!DataSetServices.Tables.zf_DungeonStage_BaseList.Items.TryGetValue(capRow, out var cap))
+        if (!ZFManager.Current.zf_DungeonStage_BaseList.Items.TryGetValue(capRow, out var cap))
             throw new KeyNotFoundException($"DungeonStage_Base / row \"{capRow}\" is missing");
         return a > cap.Var_0 ? cap.Var_0 : a;
     }

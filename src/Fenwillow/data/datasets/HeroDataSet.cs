@@ -39,7 +39,7 @@ public class HeroDataSet
 
     private static void InitExpTables()
     {
-        var tables = DataSetServices.Tables;
+        var tables = ZFManager.Current;
         var expRows = tables.zf_Hero_EXPList.Items;
         var gameBase = tables.zf_Game_BaseList.Items;
         var heroLevels = MaxGDEData.heroLevel;
@@ -67,7 +67,7 @@ public class HeroDataSet
     private static void InitHeroJob()
     {
         var jobKey = DataSetServices.HeroJobKey;
-        var job = Row(DataSetServices.Tables.zf_Hero_JobList.Items, jobKey, "Hero_Job");
+        var job = Row(ZFManager.Current.zf_Hero_JobList.Items, jobKey, "Hero_Job");
         Data_HeroJob.normalAttack = job.NormalAttack;
         Data_HeroJob.respawnTime = job.RespawnTime;
         Data_HeroJob.moveSpeed = job.MoveSpeed;

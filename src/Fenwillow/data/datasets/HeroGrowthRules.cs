@@ -7,7 +7,7 @@ internal static class HeroBase
 {
     public static int Int(string rowKey)
     {
-        var items = DataSetServices.Tables.zf_Hero_BaseList.Items;
+        var items = ZFManager.Current.zf_Hero_BaseList.Items;
         if (!items.TryGetValue(rowKey, out var row))
             throw new KeyNotFoundException($"Hero_Base / row \"{rowKey}\" is missing");
         var text = row.Var_0 is { Count: > 0 } values ? values[0] : null;
@@ -80,7 +80,7 @@ public static class Data_Rebirth
     public static int GetDailyAvailableRebirthTimes()
     {
         var times = HeroBase.Int("Hero_Base_Rebirth_DailyRebirthMaxCount");
-        var vip = Core.VipRowOf(DataSetServices.Tables);
+        var vip = Core.VipRowOf(ZFManager.Current);
         if (vip is not null) times += (int)vip.Hero_Base_Rebirth_RebirthLV_Max_UP;
         return times;
     }
@@ -129,7 +129,7 @@ public static class Data_Transcend
         var times = store.GetHeroTranscendTimes();
         if (times == 1)
         {
-            var items = DataSetServices.Tables.zf_Hero_EXPList.Items;
+            var items = ZFManager.Current.zf_Hero_EXPList.Items;
             if (!items.TryGetValue("Hero_EXP_LV500", out var row))
                 throw new KeyNotFoundException("Hero_EXP / row \"Hero_EXP_LV500\" is missing");
             store.AddHeroCurrentEXP(row.Var_0);

@@ -115,7 +115,7 @@ public class Data_Transformation
     public Data_Transformation(string costumeKey)
     {
         ArgumentNullException.ThrowIfNull(costumeKey);
-        var rows = DataSetServices.Tables.zf_CostumeList.Items;
+        var rows = ZFManager.Current.zf_CostumeList.Items;
         if (rows is null || !rows.TryGetValue(costumeKey, out var row))
             throw new KeyNotFoundException($"Data_Transformation / no costume \"{costumeKey}\"");
         key = costumeKey;
@@ -145,7 +145,7 @@ public class Data_Trophy
         this.season = season;
         rank = tier.Index;
         var trophyKey = tier.TrophyKey ?? "";
-        data = DataSetServices.Tables.zf_TrophiesList.Items.TryGetValue(trophyKey, out var row)
+        data = ZFManager.Current.zf_TrophiesList.Items.TryGetValue(trophyKey, out var row)
             ? row
             : throw new KeyNotFoundException($"Data_Trophy / tier \"{tier.Key}\" names no trophy \"{trophyKey}\"");
     }

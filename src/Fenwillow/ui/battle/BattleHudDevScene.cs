@@ -23,7 +23,6 @@ public static class BattleHudDevScene
         ZFManager.MSPInitialize();
         // The tables on a component of their own, so the battle interface finds them as in the game.
         var zf = Core.Instance?.zfManager ?? new GameObject("ZFManager").AddComponent<ZFManager>();
-        DataSetServices.Tables = zf;
         InGame.IsTestScene = true;
         BattleClock.Current = new BattleClock();
         BattleActors.Current = new BattleActors();

@@ -1,3 +1,4 @@
+using Fenwillow.Engine;
 using Ostrel;
 
 namespace Fenwillow;
@@ -9,15 +10,9 @@ public static partial class UIDevScene
     /// <summary>The shipped balance tables, for the item names and grade colours (the scene has no start-up to load them).</summary>
     private static void EnsureTables()
     {
-        try
-        {
-            _ = DataSetServices.Tables;
-        }
-        catch (InvalidOperationException)
-        {
-            ZFManager.MSPInitialize();
-            DataSetServices.Tables = new ZFManager();
-        }
+        if (ZFManager.Instance is not null) return;
+        ZFManager.MSPInitialize();
+        new GameObject("ZFManager").AddComponent<ZFManager>();
     }
 
     private static IEnumerable<Action> ItemSteps(UIPopUpManager popups) =>

@@ -235,7 +235,7 @@ public static partial class UIDevScene
     /// </summary>
     private static void ShowResurrection(UIPopUpManager popups)
     {
-        var rows = DataSetServices.Tables.zf_Game_BaseList.Items;
+        var rows = ZFManager.Current.zf_Game_BaseList.Items;
         foreach (var (key, value) in new[] { ("ChapterCountMax", 3), ("ChapterCountMax_AD", 1), ("WaitingTime", 10), ("InvincibleTime", 3), ("Diamond_Base", 30), ("Diamond_Up", 10) })
             rows["Game_Base_Hero_Resurrection_" + key] = new ZF_Game_Base { Var_2 = [0, value] };
         if (InGame.Instance == null)

@@ -88,9 +88,7 @@ public static class ShotSelectTemplates
             popup.reels.Add(BoardCell(board.Transform, popup, p, position, cell));
         }
 
-        var button = UIBuild.Button("Btn_Cancel", body, new Vector2(0.5f, 0f), new Vector2(0, 58), new Vector2(220, 76), UIBuild.NoFill, out var label);
-        GameUtils.I2Format(label, UI_Popup_SelectShot.CancelKey);
-        button.OnClick.AddPersistentListener(popup.Click_CancelButton);
+        UIBuild.KeyButton("Btn_Cancel", body, new Vector2(0.5f, 0f), new Vector2(0, 58), new Vector2(220, 76), UIBuild.NoFill, UI_Popup_SelectShot.CancelKey, popup.Click_CancelButton);
         return root;
     }
 
@@ -140,9 +138,7 @@ public static class ShotSelectTemplates
             var reel = Reel(body, popup, c, new Vector2(x, height / 2f - 130f - rowHeight / 2f), new Vector2(columnWidth - 12f, rowHeight - 14f), takeButton: false);
             popup.reels.Add(reel);
         }
-        var button = UIBuild.Button("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(0, 58), new Vector2(220, 76), UIBuild.YesFill, out var label);
-        GameUtils.I2Format(label, UI_Popup_GetShot_BinGo.CloseKey);
-        button.OnClick.AddPersistentListener(popup.OnCloseButtonClicked);
+        UIBuild.KeyButton("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(0, 58), new Vector2(220, 76), UIBuild.YesFill, UI_Popup_GetShot_BinGo.CloseKey, popup.OnCloseButtonClicked);
         return root;
     }
 
@@ -175,9 +171,7 @@ public static class ShotSelectTemplates
             popup.text_RemainAbilities = UIBuild.Text("Text_RemainAbilities", body, width / 2f, height - 130f, 24, 84f, 26f, UIBuild.TextLight, TextAnchor.MiddleRight);
         if (cancel)
         {
-            var button = UIBuild.Button("Btn_Cancel", body, new Vector2(0.5f, 0f), new Vector2(0, 58), new Vector2(220, 76), UIBuild.NoFill, out var label);
-            GameUtils.I2Format(label, UI_Popup_SelectShot.CancelKey);
-            button.OnClick.AddPersistentListener(popup.Click_CancelButton);
+            UIBuild.KeyButton("Btn_Cancel", body, new Vector2(0.5f, 0f), new Vector2(0, 58), new Vector2(220, 76), UIBuild.NoFill, UI_Popup_SelectShot.CancelKey, popup.Click_CancelButton);
         }
         return root;
     }
@@ -204,9 +198,7 @@ public static class ShotSelectTemplates
         reel.name = UIBuild.Text("Text_Name", column.Transform, 8, size.Y - 200, 8, 160, 24f, UIBuild.TextGold);
         reel.description = UIBuild.Text("Text_Description", column.Transform, 10, 90, 10, 208, 19f, UIBuild.TextLight, TextAnchor.UpperCenter);
         if (!takeButton) return reel;
-        var take = UIBuild.Button("Btn_Select_" + k, column.Transform, new Vector2(0.5f, 0f), new Vector2(0, 44), new Vector2(170, 62), UIBuild.YesFill, out var label);
-        GameUtils.I2Format(label, TakeKey);
-        take.OnClick.AddPersistentListener(() => popup.Select(k));
+        UIBuild.KeyButton("Btn_Select_" + k, column.Transform, new Vector2(0.5f, 0f), new Vector2(0, 44), new Vector2(170, 62), UIBuild.YesFill, TakeKey, () => popup.Select(k));
         return reel;
     }
 }

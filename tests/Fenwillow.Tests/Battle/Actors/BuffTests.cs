@@ -8,8 +8,8 @@ namespace Fenwillow.Tests.Battle.Actors;
 public sealed class BuffTests : StatTablesTest
 {
     private readonly ActorScene _scene = new();
-    // The running balance tables, where the status-effect rows a test writes are looked up.
-    private readonly ZFManager _tables = new GameObject("ZFManager").AddComponent<ZFManager>();
+    // The status-effect rows a test writes go into the running balance tables (the base class's,
+    // put up after the scene's loop starts), where they are looked up.
 
     public override void Dispose()
     {
@@ -27,7 +27,7 @@ public sealed class BuffTests : StatTablesTest
             StatusList_Key = ["Status_Type_MoveSpeed_Rate"], StatusList_Var_0 = [moveSpeed], EffectList_Type = ticks, EffectList_Var = tickVars,
             PvP_Damage_Correction = 1f, PvP_Duration_Correction = 1f,
         };
-        _tables.zf_StatusEffectList.Items[key] = row;
+        Tables.zf_StatusEffectList.Items[key] = row;
         return row;
     }
 

@@ -8,7 +8,7 @@ public sealed class HeroGimmickTests : IDisposable
     private const string Skin = "Costume_Gimmicks";
     private readonly HeroScene _s = new();
     private readonly InGamePools _pools;
-    private readonly ZFManager _tables = DataSetServices.Tables;
+    private readonly ZFManager _tables = ZFManager.Current;
 
     public HeroGimmickTests()
     {
@@ -86,8 +86,7 @@ public sealed class HeroGimmickTests : IDisposable
         _tables.zf_CostumeList.Items["Costume_Rival"] = new ZF_Costume { Key = "Costume_Rival", Skill_List = ["Skill_1"] };
         // The store's skill sets have four slots (the skill base row of the scene's tables); the
         // first holds the kill-count skill (number 3).
-        var slots = new Fenwillow.Engine.GameObject("Tables").AddComponent<ZFManager>();
-        slots.zf_Hero_Skill_BaseList.Items["Hero_SkillSlot_OpenLV"] = new ZF_Hero_Skill_Base { Var_0 = ["1", "5", "10", "20"] };
+        _tables.zf_Hero_Skill_BaseList.Items["Hero_SkillSlot_OpenLV"] = new ZF_Hero_Skill_Base { Var_0 = ["1", "5", "10", "20"] };
         _s.Store.AddSkillSetSkillList(0, 3);
         var heard = new List<string>();
         using var listening = NotBuilt.Listen(c => heard.Add(c.ToString()));

@@ -21,8 +21,8 @@ public sealed class HeroLookTests : IDisposable
 
     public HeroLookTests()
     {
-        foreach (var (key, row) in _costumes) DataSetServices.Tables.zf_CostumeList.Items[key] = row;
-        foreach (var (key, row) in _decos) DataSetServices.Tables.zf_DecorationList.Items[key] = row;
+        foreach (var (key, row) in _costumes) ZFManager.Current.zf_CostumeList.Items[key] = row;
+        foreach (var (key, row) in _decos) ZFManager.Current.zf_DecorationList.Items[key] = row;
         foreach (var name in new[] { "FX_Print_Flat", "FX_Print_Gold", "FX_Aura_Blue", PlayerEffect.DefaultFootPrint, PlayerEffect.DefaultFootPrintSwamp })
             Resources.RegisterTemplate(InGamePools.InGamePath + name, () => new GameObject(name));
         _pools = new GameObject("InGamePools").AddComponent<InGamePools>();
@@ -128,7 +128,7 @@ public sealed class HeroLookTests : IDisposable
         var hero = HeroWithParts("Flat");
         Assert.Null(hero.gdeCurrentWeapon); // nothing equipped at set-up
 
-        var tables = DataSetServices.Tables;
+        var tables = ZFManager.Current;
         var definition = CommonItemDropData.FromSheet(tables, "Item_Weapon_Pistol", "Item_Weapon_Pistol_0")!;
         var item = Fenwillow.Core.GetItemData(definition);
         _s.Core.SetItemSpecification(item, Fenwillow.Tests.Items.ItemsFixture.Fixed(grade: 1), definition, null, null);

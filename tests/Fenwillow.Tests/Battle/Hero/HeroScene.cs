@@ -22,11 +22,10 @@ public sealed class HeroScene : IDisposable
     {
         Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
         ZFManager.MSPInitialize();
-        var tables = new ZFManager();
-        DataSetServices.Tables = tables;
         GameUtils.SeedSysRand(777);
         Ostrel.Status.ResetKeyMaps();
         Scene = new ActorScene(seed, 20, walkable);
+        new GameObject("ZFManager").AddComponent<ZFManager>();
         // No job row loaded: the hero walks at 3 and reaches 6 and 8 (another test may have loaded the row).
         (Data_HeroJob.moveSpeed, Data_HeroJob.AttackRange, Data_HeroJob.LongAttackRange) = (0f, 0f, 0f);
 

@@ -22,7 +22,7 @@ public sealed class RoomSpawnTests : IDisposable
         _net = _s.Core.GameObject.AddComponent<NetworkManager>();
         _server.Handler = (_, body) => Answer(body);
         // The shipped costume table (the base costume among its rows) and a costume of the test's own.
-        DataSetServices.Tables.zf_CostumeList.Items["Costume_Gold"] = new() { Key = "Costume_Gold" };
+        ZFManager.Current.zf_CostumeList.Items["Costume_Gold"] = new() { Key = "Costume_Gold" };
         _s.Hub.StageType = GameDefine.StageType.BattleRoyal;
         _own = _s.SpawnHero(new Vector3(5f, 0f, 5f));
         _own.teamIndex = 12;

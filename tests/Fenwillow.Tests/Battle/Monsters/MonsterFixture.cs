@@ -13,18 +13,19 @@ namespace Fenwillow.Tests.Battle.Monsters;
 internal sealed class MonsterFixture : IDisposable
 {
     public const float Frame = 0.02f;
-    private readonly SampleContent _content = new();
+    private readonly SampleContent _content;
 
     public MonsterFixture(int seed = 3, string[]? rows = null)
     {
         Host = new GameHost(new GameHostOptions { ThrowOnException = true, FixedFrameSeconds = Frame, FixedDeltaTime = Frame, RandomSeed = seed });
+        // The tables on the loop's own objects (a loop started later would take them away).
+        _content = new SampleContent();
         GameUtils.SeedSysRand(seed);
         BattleActors.Current = new BattleActors();
         BattleClock.Current = new BattleClock();
         AggroSystem.ClearAggroData();
         ActorClock.UseBattleClock();
         EngineRandom.InitState(seed);
-        DataSetServices.Tables = Zf;
         rows ??= Open(16, 16);
         Grid = FromRows(rows);
         new GameObject("AstarPath").AddComponent<Pathfinder>().Grid = Grid;

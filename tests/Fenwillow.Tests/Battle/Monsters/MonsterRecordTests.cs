@@ -6,11 +6,7 @@ public sealed class MonsterRecordTests : IDisposable
 {
     private readonly SampleContent _content = new();
 
-    public MonsterRecordTests()
-    {
-        DataSetServices.Tables = _content.Zf;
-        EngineRandom.InitState(5);
-    }
+    public MonsterRecordTests() => EngineRandom.InitState(5);
 
     public void Dispose() => _content.Dispose();
 

@@ -69,9 +69,8 @@ public sealed class SkillScreenTests : IDisposable
 
     public SkillScreenTests()
     {
-        DataSetServices.Tables = new ZFManager();
-        SkillDataSet.Init();
         SkillTables(_keys.Rules);
+        SkillDataSet.Init();
         _rig = new UITestRig();
         _keys.Rules.MoveToCurrentHost(_keys.Store);
         _rig.Core.userSecureDataManager = _keys.Store;
@@ -312,6 +311,6 @@ public sealed class SkillScreenTests : IDisposable
     private static void SkillTables(StoreOwners owners)
     {
         owners.SkillSets(defaultCount: 1, maxCount: 3);
-        foreach (var (key, row) in DataSetServices.Tables.zf_Hero_SkillList.Items) owners.Tables.zf_Hero_SkillList.Items[key] = row;
+        owners.SampleRows(z => z.zf_Hero_SkillList.Items);
     }
 }

@@ -208,7 +208,7 @@ public sealed class HeroFiringTests
     public void The_costumes_own_bullet_and_a_shown_projectile_decoration_take_precedence_over_the_items_look()
     {
         using var f = new Firing([BulletItem(0)]);
-        var costume = DataSetServices.Tables.zf_CostumeList.Items[f.Hero.CostumeKey];
+        var costume = ZFManager.Current.zf_CostumeList.Items[f.Hero.CostumeKey];
         costume.BulletIcon = "Icons/Projectiles/Icon_Costume";
         costume.BulletTrailFX = "FX_Trail_Costume";
         costume.FX_HitEffect = "FX_Hit_Costume";
@@ -217,7 +217,7 @@ public sealed class HeroFiringTests
         Assert.Equal(("Icons/Projectiles/Icon_Costume", HeroDataSet.GetCurrentCostumeBulletPrefab(f.Hero.CostumeKey), "FX_Trail_Costume", "FX_Hit_Costume"),
             (look.IconKey, look.PrefabName, look.Key_Trail, look.hitEffect));
 
-        var decorations = DataSetServices.Tables.zf_DecorationList.Items;
+        var decorations = ZFManager.Current.zf_DecorationList.Items;
         decorations["Deco_Arrow"] = new ZF_Decoration { Key = "Deco_Arrow", Type = (int)GameDefine.DecorationType.Projectile, ProjectileIcon = "Icons/Deco", Prefab = "Deco_Arrow_Prefab", Effect = "0" };
         f.Hero.DecorationKeys = ["Deco_Arrow"];
         f.Manager.CurrentProjectileDecoration = () => new DecorationData("Deco_Arrow");

@@ -17,8 +17,7 @@ public sealed class CoreStageServiceTests : IDisposable
     {
         Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
         ZFManager.MSPInitialize();
-        _tables = new ZFManager();
-        DataSetServices.Tables = _tables;
+        _tables = new GameObject("ZFManager").AddComponent<ZFManager>();
         _fx = new StoreFixture();
         _core = _fx.AddCore();
         _core.zfManager = _tables;
@@ -197,8 +196,7 @@ public sealed class AutoPotionTests : IDisposable
     {
         Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
         ZFManager.MSPInitialize();
-        var tables = new ZFManager();
-        DataSetServices.Tables = tables;
+        var tables = new GameObject("ZFManager").AddComponent<ZFManager>();
         _fx = new StoreFixture();
         _core = _fx.AddCore();
         _core.zfManager = tables;

@@ -14,7 +14,7 @@ public sealed class PrepareRunAndOpponentsTests
         var savedRoot = Resources.ContentRoot;
         Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
         ZFManager.MSPInitialize();
-        DataSetServices.Tables = new ZFManager();
+        new GameObject("ZFManager").AddComponent<ZFManager>();
         try
         {
             using var fx = new StoreFixture();

@@ -5,17 +5,18 @@ namespace Fenwillow.Tests.Battle.Stats;
 /// <summary>Item figures and power, item stat rolls, display values, and the stored form read from outside.</summary>
 public sealed class ItemStatAndStoredFormTests : StatTablesTest
 {
-    private sealed class Item : IStatItem
+    /// <summary>An item record with the defaults these cases start from (a grade-1 helmet).</summary>
+    private sealed class Item : ItemData
     {
-        public ItemType itemType { get; set; } = ItemType.Armor;
-        public InventoryTabType inventoryTabType { get; set; } = InventoryTabType.Armor;
-        public WeaponType weaponType { get; set; }
-        public ArmorParts armorParts { get; set; } = ArmorParts.Helmet;
-        public AccessoryType accessoryType { get; set; }
-        public int grade { get; set; } = 1;
-        public Status? baseStatus { get; set; }
-        public List<int>? baseStatus_reinforce { get; set; } = [];
-        public List<string>? affectedStatByReinforce { get; set; } = [];
+        public Item()
+        {
+            itemType = ItemType.Armor;
+            inventoryTabType = InventoryTabType.Armor;
+            armorParts = ArmorParts.Helmet;
+            grade = 1;
+            baseStatus_reinforce = [];
+            affectedStatByReinforce = [];
+        }
     }
 
     [Fact]

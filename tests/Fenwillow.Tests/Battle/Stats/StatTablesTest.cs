@@ -15,8 +15,7 @@ public abstract class StatTablesTest : IDisposable
     {
         Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
         ZFManager.MSPInitialize();
-        Tables = new ZFManager();
-        DataSetServices.Tables = Tables;
+        Tables = new GameObject("ZFManager").AddComponent<ZFManager>();
         EngineRandom.InitState(20240);
         GameUtils.SeedSysRand(777);
         Status.ResetKeyMaps();

@@ -57,7 +57,6 @@ public sealed class DerivedTableDataTests : IDisposable
     public void Init_over_the_sample_tables_gives_the_same_values_every_time()
     {
         using var c = new SampleContent();
-        DataSetServices.Tables = c.Zf;
         var sub = new GDEDataSubManager();
 
         sub.Init(c.Zf);

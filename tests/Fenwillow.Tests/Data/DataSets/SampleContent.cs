@@ -2,7 +2,7 @@ using Fenwillow.Engine;
 
 namespace Fenwillow.Tests.Data.DataSets;
 
-/// <summary>Points the resources at the shipped sample content and gives a manager over it, with no tuned values (no user data store is open).</summary>
+/// <summary>Points the resources at the shipped sample content and installs a manager over it as the game's table owner, with no tuned values (no user data store is open).</summary>
 internal sealed class SampleContent : IDisposable
 {
     public ZFManager Zf { get; }
@@ -11,7 +11,7 @@ internal sealed class SampleContent : IDisposable
     {
         Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
         ZFManager.MSPInitialize();
-        Zf = new ZFManager();
+        Zf = new GameObject("ZFManager").AddComponent<ZFManager>();
     }
 
     public void Dispose()

@@ -13,8 +13,7 @@ public abstract class SampleTablesTest : IDisposable
     {
         Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
         ZFManager.MSPInitialize();
-        Tables = new ZFManager();
-        DataSetServices.Tables = Tables;
+        Tables = new GameObject("ZFManager").AddComponent<ZFManager>();
         DataSetServices.Random = new SeededRandomSource(1234);
     }
 
@@ -32,11 +31,12 @@ public abstract class SampleTablesTest : IDisposable
 /// <summary>A real user data store the data sets read, with setters for the progress a test arranges.</summary>
 internal sealed class SaveProgress : IDisposable
 {
-    private readonly KeysFixture _keys = new(KeyRows.Stages);
+    private readonly KeysFixture _keys;
     private readonly ZFManager _tables;
 
     public SaveProgress(ZFManager tables)
     {
+        _keys = new(KeyRows.Stages, tables);
         _tables = tables;
         Core = _keys.Rules.Core;
         Core.userSecureDataManager = Store;

@@ -184,22 +184,14 @@ public sealed class ReloadGaugeTests
         var hero = new GameObject("Hero").AddComponent<Ostrel.Player>();
         hero.CostumeKey = "Costume_Reload";
         var bar = BattleHudTemplates.AttachBar(hero, HPSlider.Hero);
-        var tables = new ZFManager();
+        var tables = new GameObject("ZFManager").AddComponent<ZFManager>();
         tables.zf_CostumeList.Items["Costume_Reload"] = new ZF_Costume { ReloadMaxCount = 3, ReloadDelay = 2f };
-        DataSetServices.Tables = tables;
-        try
-        {
-            var firing = new GameObject("Firing").AddComponent<PlayerShotControllerManager>();
-            ReloadSlider.BindHero(hero, bar, firing, stage);
-            Assert.Equal((int)stage, firing.StageType);
-            Assert.Equal(shots, firing.Reload!.MaxCount);
-            Assert.Equal(shown, bar.reloadSlider!.GameObject.ActiveSelf);
-            Assert.Equal(shown ? 3 : 0, bar.reloadSlider.sliders.Count);
-        }
-        finally
-        {
-            DataSetServices.Tables = null!;
-        }
+        var firing = new GameObject("Firing").AddComponent<PlayerShotControllerManager>();
+        ReloadSlider.BindHero(hero, bar, firing, stage);
+        Assert.Equal((int)stage, firing.StageType);
+        Assert.Equal(shots, firing.Reload!.MaxCount);
+        Assert.Equal(shown, bar.reloadSlider!.GameObject.ActiveSelf);
+        Assert.Equal(shown ? 3 : 0, bar.reloadSlider.sliders.Count);
     }
 
     [Theory]

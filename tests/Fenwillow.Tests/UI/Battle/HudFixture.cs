@@ -27,7 +27,7 @@ internal sealed class HudFixture : IDisposable
         Hub.stageManager.StageProgressCondition = GameDefine.StageProgressCondition.Progress;
         OutGame = OutGameTemplate.Build().GetComponent<OutGame>()!;
         GameResultManager.AllowWithoutCore = true;
-        DataSetServices.Tables = new ZFManager(); // the tables the item names take their grade colours from
+        new GameObject("ZFManager").AddComponent<ZFManager>(); // the tables the item names take their grade colours from
         StageManager.stageData = null!;
         GameEffectManager.RefreshAllCachingLevel(0); // every effect and the drop list shown
         Host.RunFrame();

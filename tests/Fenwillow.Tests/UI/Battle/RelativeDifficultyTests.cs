@@ -9,14 +9,8 @@ public sealed class RelativeDifficultyTests : IDisposable
 {
     private readonly SampleContent _content = new();
 
-    public RelativeDifficultyTests()
-    {
-        DataSetServices.Tables = _content.Zf;
-    }
-
     public void Dispose()
     {
-        DataSetServices.Tables = null!;
         _content.Dispose();
     }
 

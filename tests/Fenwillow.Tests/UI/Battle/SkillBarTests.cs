@@ -29,7 +29,6 @@ public sealed class SkillBarTests
         var f = new HudFixture();
         var core = new LobbyCore();
         f.Owned.Add(core);
-        DataSetServices.Tables = core.Tables;
         SkillRows(core.Tables);
         foreach (var key in new[] { Heal, SteamPack }) core.Tables.zf_Item_ETCList.Items[key].PotionDelay = PotionDelay;
         core.Store.SetHeroMaxReachedLevel(10);

@@ -411,7 +411,7 @@ public sealed class DefaultStageTests : IDisposable
     public DefaultStageTests()
     {
         ZFManager.MSPInitialize();
-        DataSetServices.Tables = new ZFManager();
+        new GameObject("ZFManager").AddComponent<ZFManager>();
     }
 
     public void Dispose()

@@ -58,10 +58,10 @@ internal sealed class ViewerRig : IDisposable
     public ViewerRig(Vector2? textureSize = null)
     {
         ZFManager.MSPInitialize();
-        DataSetServices.Tables = new ZFManager();
+        new GameObject("ZFManager").AddComponent<ZFManager>();
         foreach (var row in ViewerCostumes.All)
         {
-            DataSetServices.Tables.zf_CostumeList.Items[row.Key!] = row;
+            ZFManager.Current.zf_CostumeList.Items[row.Key!] = row;
             if (row == ViewerCostumes.Missing) continue;
             var model = row.Prefab![0];
             if (string.IsNullOrEmpty(row.AssetBundle))

@@ -40,15 +40,9 @@ public static class PauseTemplates
         pause.obj_tooltip = tooltip;
         tooltip.SetActive(false);
 
-        var resume = UIBuild.Button("Btn_Resume", body, new Vector2(0.5f, 0f), new Vector2(0, 250), new Vector2(420, 86), UIBuild.YesFill, out var resumeLabel);
-        GameUtils.I2Format(resumeLabel, "UI_Pause_Resume");
-        resume.OnClick.AddPersistentListener(pause.ButtonClicked);
-        var options = UIBuild.Button("Btn_GameOption", body, new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(420, 80), UIBuild.NeutralFill, out var optionsLabel);
-        GameUtils.I2Format(optionsLabel, "UI_Pause_Options");
-        options.OnClick.AddPersistentListener(pause.GameOptionButtonClicked);
-        var home = UIBuild.Button("Btn_Home", body, new Vector2(0.5f, 0f), new Vector2(0, 58), new Vector2(420, 80), UIBuild.NoFill, out var homeLabel);
-        GameUtils.I2Format(homeLabel, "UI_Pause_Home");
-        home.OnClick.AddPersistentListener(pause.HomeButtonClicked);
+        UIBuild.KeyButton("Btn_Resume", body, new Vector2(0.5f, 0f), new Vector2(0, 250), new Vector2(420, 86), UIBuild.YesFill, "UI_Pause_Resume", pause.ButtonClicked);
+        UIBuild.KeyButton("Btn_GameOption", body, new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(420, 80), UIBuild.NeutralFill, "UI_Pause_Options", pause.GameOptionButtonClicked);
+        var home = UIBuild.KeyButton("Btn_Home", body, new Vector2(0.5f, 0f), new Vector2(0, 58), new Vector2(420, 80), UIBuild.NoFill, "UI_Pause_Home", pause.HomeButtonClicked);
         pause.btn_Home = home.GameObject;
         return root;
     }

@@ -103,9 +103,7 @@ public static class BattleResultTemplates
         buy.OnClick.AddPersistentListener(popup.OnConfirmButtonClicked);
         popup.Btn_MultipleReward = buy.GameObject;
 
-        var ok = UIBuild.Button("Btn_Close", b, new Vector2(0.5f, 0f), new Vector2(0, 52), new Vector2(300, 76), UIBuild.YesFill, out var okLabel);
-        GameUtils.I2Format(okLabel, "UI_PopUp_GameResult_OK");
-        ok.OnClick.AddPersistentListener(popup.OnCloseButtonClicked);
+        UIBuild.KeyButton("Btn_Close", b, new Vector2(0.5f, 0f), new Vector2(0, 52), new Vector2(300, 76), UIBuild.YesFill, "UI_PopUp_GameResult_OK", popup.OnCloseButtonClicked);
 
         popup.getItemEffect = root.AddComponent<UI_PopUp_GetItemEffect>();
         return root;

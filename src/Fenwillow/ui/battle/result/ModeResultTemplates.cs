@@ -30,9 +30,7 @@ public static class ModeResultTemplates
         var title = UIBuild.TitleBar(body.Transform, titleKey);
         title.FontSize = 40f;
         title.GameObject.Transform.Parent!.GameObject.GetComponent<Image>()!.Color = LoseTitle;
-        var ok = UIBuild.Button("Btn_Close", body.Transform, new Vector2(0.5f, 0f), new Vector2(0, 52), new Vector2(300, 76), UIBuild.YesFill, out var okLabel);
-        GameUtils.I2Format(okLabel, "UI_PopUp_GameResult_OK");
-        ok.OnClick.AddPersistentListener(popup.OnCloseButtonClicked);
+        UIBuild.KeyButton("Btn_Close", body.Transform, new Vector2(0.5f, 0f), new Vector2(0, 52), new Vector2(300, 76), UIBuild.YesFill, "UI_PopUp_GameResult_OK", popup.OnCloseButtonClicked);
         return (root, popup, body.Transform);
     }
 

@@ -111,15 +111,11 @@ public static class SkillPopupTemplates
         var hint = UIBuild.Text("Text_Hint", setting.Transform, 30, 140, 30, 40, 28f, UIBuild.TextGold);
         hint.Wrap = true;
         GameUtils.I2Format(hint, "UI_Popup_Skill_PlaceHint");
-        var done = UIBuild.Button("Btn_SlotSettingClose", setting.Transform, new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(240, 76), UIBuild.NoFill, out var doneLabel);
-        GameUtils.I2Format(doneLabel, "UI_PopUp_NormalStageStart_Close");
-        done.OnClick.AddPersistentListener(popup.OnSlotSettingCloseButtonClicked);
+        UIBuild.KeyButton("Btn_SlotSettingClose", setting.Transform, new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(240, 76), UIBuild.NoFill, "UI_PopUp_NormalStageStart_Close", popup.OnSlotSettingCloseButtonClicked);
         popup.skill_SlotSetting = setting.AddComponent<UI_PopUp_Skill_SlotSetting>();
         setting.SetActive(false);
 
-        var close = UIBuild.Button("Btn_Close", b, new Vector2(0.5f, 0f), new Vector2(0, 58), new Vector2(260, 76), UIBuild.NoFill, out var closeLabel);
-        GameUtils.I2Format(closeLabel, "UI_PopUp_NormalStageStart_Close");
-        close.OnClick.AddPersistentListener(popup.OnCloseButtonClicked);
+        UIBuild.KeyButton("Btn_Close", b, new Vector2(0.5f, 0f), new Vector2(0, 58), new Vector2(260, 76), UIBuild.NoFill, "UI_PopUp_NormalStageStart_Close", popup.OnCloseButtonClicked);
         SkillViewTemplates.Attach(popup);
         return root;
     }
@@ -151,10 +147,7 @@ public static class SkillPopupTemplates
         GameUtils.I2Format(UIBuild.Text("Text_Name", row.Transform, 104, 44, 220, 6, 26f, UIBuild.TextLight, TextAnchor.MiddleLeft), skill.NameText_Key);
         GameUtils.I2Format(UIBuild.Text("Text_Level", row.Transform, 104, 6, 220, 50, 22f, UIBuild.TextGold, TextAnchor.MiddleLeft), "UI_Popup_Skill_Level", level);
         if (inSet) GameUtils.I2Format(UIBuild.Text("Text_InSet", row.Transform, 300, 6, 200, 6, 20f, new Color(150, 230, 150)), "UI_Popup_Skill_InSet");
-        var button = UIBuild.Button("Btn_Place", row.Transform, new Vector2(1f, 0.5f), new Vector2(-94, 0), new Vector2(160, 64), UIBuild.YesFill, out var label);
-        label.FontSize = 24f;
-        GameUtils.I2Format(label, "UI_Popup_Skill_Place");
-        button.OnClick.AddPersistentListener(place);
+        UIBuild.KeyButton("Btn_Place", row.Transform, new Vector2(1f, 0.5f), new Vector2(-94, 0), new Vector2(160, 64), UIBuild.YesFill, "UI_Popup_Skill_Place", place, 24f);
         return row;
     }
 

@@ -130,9 +130,7 @@ public static class StageStartTemplates
         popup.obj_selectedGuildMember = chosen;
         chosen.SetActive(false);
 
-        var close = UIBuild.Button("Btn_Close", b, new Vector2(0.5f, 0f), new Vector2(-150, 70), new Vector2(260, 90), UIBuild.NoFill, out var closeLabel);
-        GameUtils.I2Format(closeLabel, "UI_PopUp_NormalStageStart_Close");
-        close.OnClick.AddPersistentListener(popup.OnCloseButtonClicked);
+        UIBuild.KeyButton("Btn_Close", b, new Vector2(0.5f, 0f), new Vector2(-150, 70), new Vector2(260, 90), UIBuild.NoFill, "UI_PopUp_NormalStageStart_Close", popup.OnCloseButtonClicked);
         var start = UIBuild.Button("Btn_Start", b, new Vector2(0.5f, 0f), new Vector2(150, 70), new Vector2(260, 90), UIBuild.YesFill, out var startLabel);
         GameUtils.I2Format(startLabel, "UI_PopUp_NormalStageStart_Start");
         startLabel.FontSize = 34f;
@@ -210,9 +208,7 @@ public static class StageStartTemplates
             popup.OnAdsButtonTouch, BattleResultTemplates.AdFill);
         popup.Button_No = no.GameObject;
         popup.Button_Ads = ads.GameObject;
-        var claim = UIBuild.Button("Button_WithoutAds", b, new Vector2(0.5f, 0f), new Vector2(130, 56), new Vector2(220, 76), UIBuild.YesFill, out var claimLabel);
-        GameUtils.I2Format(claimLabel, "UI_PopUp_NormalStageStart_ShowAds_Claim");
-        claim.OnClick.AddPersistentListener(popup.OnAdsButtonTouch);
+        var claim = UIBuild.KeyButton("Button_WithoutAds", b, new Vector2(0.5f, 0f), new Vector2(130, 56), new Vector2(220, 76), UIBuild.YesFill, "UI_PopUp_NormalStageStart_ShowAds_Claim", popup.OnAdsButtonTouch);
         popup.Button_WithoutAds = claim.GameObject;
         var close = UIBuild.Button("Button_Close", b, new Vector2(0.5f, 0f), new Vector2(0, 56), new Vector2(480, 76), UIBuild.NeutralFill, out var closeLabel);
         closeLabel.FontSize = 20f;
@@ -259,9 +255,7 @@ public static class StageStartTemplates
         layout.ChildForceExpand = true;
         layout.Spacing = 8;
         popup.listContent = list.Transform;
-        var close = UIBuild.Button("Btn_Close", b, new Vector2(0.5f, 0f), new Vector2(0, 58), new Vector2(260, 76), UIBuild.NoFill, out var closeLabel);
-        GameUtils.I2Format(closeLabel, "UI_PopUp_NormalStageStart_Close");
-        close.OnClick.AddPersistentListener(popup.OnCloseButtonTouch);
+        UIBuild.KeyButton("Btn_Close", b, new Vector2(0.5f, 0f), new Vector2(0, 58), new Vector2(260, 76), UIBuild.NoFill, "UI_PopUp_NormalStageStart_Close", popup.OnCloseButtonTouch);
         return root;
     }
 

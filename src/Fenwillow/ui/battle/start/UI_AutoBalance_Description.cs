@@ -70,7 +70,7 @@ public sealed class UI_AutoBalance_Description : Behaviour
 
     private static (float atk, float def, float hp, float exp) RealData(StageDataSet stage, int stageLevel)
     {
-        var tables = DataSetServices.Tables;
+        var tables = ZFManager.Current;
         var max = (0f, 0f, 0f, 0f);
         var chapter = StageDataUtils.GetChapter(stageLevel);
         for (var s = StageDataUtils.GetChapterStartStage(chapter); s <= StageDataUtils.GetChapterLastStage(chapter); s++)
@@ -97,8 +97,8 @@ public sealed class UI_AutoBalance_Description : Behaviour
         ArgumentNullException.ThrowIfNull(stage);
         if (string.IsNullOrEmpty(key) || key == "0" || key.Contains("Boss", StringComparison.Ordinal)) return max;
         // A slot naming a monster the tables lack has nothing to measure.
-        if (!DataSetServices.Tables.zf_MonsterList.Items.ContainsKey(key)) return max;
-        var monster = new MonsterDataSet(DataSetServices.Tables, key, level);
+        if (!ZFManager.Current.zf_MonsterList.Items.ContainsKey(key)) return max;
+        var monster = new MonsterDataSet(ZFManager.Current, key, level);
         monster.SetStatusData(stage.difficultyType, StageDataUtils.RatesOf(stage));
         var status = monster.statusData;
         status.statusOwnerType = GameDefine.ToStatusOwnerType(monster.MonsterGrade);

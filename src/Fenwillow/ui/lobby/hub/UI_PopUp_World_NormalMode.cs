@@ -85,9 +85,7 @@ public static class WorldMapTemplate
         var chapters = StageDataUtils.CurrentMaxChapter;
         for (var chapter = 1; chapter <= chapters; chapter++) popup.cells.Add(Cell(grid.Transform, chapter));
 
-        var close = UIBuild.Button("Button_Close", body.Transform, new Vector2(0.5f, 0f), new Vector2(0, 52), new Vector2(240, 70), UIBuild.NoFill, out var closeLabel);
-        GameUtils.I2Format(closeLabel, UI_PopUp_World_NormalMode.CloseKey);
-        close.OnClick.AddPersistentListener(popup.OnCloseButtonClicked);
+        UIBuild.KeyButton("Button_Close", body.Transform, new Vector2(0.5f, 0f), new Vector2(0, 52), new Vector2(240, 70), UIBuild.NoFill, UI_PopUp_World_NormalMode.CloseKey, popup.OnCloseButtonClicked);
         return root;
     }
 
@@ -111,10 +109,7 @@ public static class WorldMapTemplate
         cell.clearCountText = UIBuild.Text("Text_ClearCount", inner.Transform, 4, 43, 4, 131, 18f, new Color(200, 210, 226));
         GameUtils.I2Format(cell.clearCountText, "WorldMap_ChapterClearCount", 0);
 
-        var enter = UIBuild.Button("Button_Enter", inner.Transform, new Vector2(0.5f, 0f), new Vector2(0, 22), new Vector2(140, 38), UIBuild.YesFill, out var enterLabel);
-        enterLabel.FontSize = 22f;
-        GameUtils.I2Format(enterLabel, UI_PopUp_World_NormalMode.EnterKey);
-        enter.OnClick.AddPersistentListener(cell.Click_MoveChapter);
+        var enter = UIBuild.KeyButton("Button_Enter", inner.Transform, new Vector2(0.5f, 0f), new Vector2(0, 22), new Vector2(140, 38), UIBuild.YesFill, UI_PopUp_World_NormalMode.EnterKey, cell.Click_MoveChapter, 22f);
         cell.btnEnter = enter.GameObject;
 
         var locked = UIBuild.Button("Button_CannotEnter", inner.Transform, new Vector2(0.5f, 0f), new Vector2(0, 22), new Vector2(140, 38), new Color(86, 90, 104), out var lockedLabel);

@@ -200,12 +200,8 @@ public static class RouletteTemplates
 
         popup.Text_State = UIBuild.Text("Text_State", body, 40, 130, 40, 600, 26f);
 
-        var close = UIBuild.Button("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(-150, 70), new Vector2(240, 90), UIBuild.NoFill, out var closeText);
-        GameUtils.I2Format(closeText, CloseKey);
-        close.OnClick.AddPersistentListener(popup.Click_CloseButton);
-        var spin = UIBuild.Button("Btn_Spin", body, new Vector2(0.5f, 0f), new Vector2(130, 70), new Vector2(300, 90), UIBuild.YesFill, out var spinText);
-        GameUtils.I2Format(spinText, SpinKey);
-        spin.OnClick.AddPersistentListener(popup.Click_SpinButton);
+        UIBuild.KeyButton("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(-150, 70), new Vector2(240, 90), UIBuild.NoFill, CloseKey, popup.Click_CloseButton);
+        var spin = UIBuild.KeyButton("Btn_Spin", body, new Vector2(0.5f, 0f), new Vector2(130, 70), new Vector2(300, 90), UIBuild.YesFill, SpinKey, popup.Click_SpinButton);
         popup.Btn_Spin = spin;
         return root;
     }

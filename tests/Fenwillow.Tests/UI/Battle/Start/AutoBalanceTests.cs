@@ -15,7 +15,6 @@ public sealed class AutoBalanceTests : IDisposable
 
     public AutoBalanceTests()
     {
-        DataSetServices.Tables = _content.Zf;
         _panel = GameObject.CreateUI("AutoBalance").AddComponent<UI_AutoBalance_Description>();
         _panel.Text_TestRealATK = Label("ATK");
         _panel.Text_TestRealDEF = Label("DEF");

@@ -34,8 +34,7 @@ internal sealed class BattleStartFixture : IDisposable
         Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
         LocalizationService.Reload(); // the shipped tables, whatever other tests put in
         ZFManager.MSPInitialize();
-        var tables = new GameObject("ZFManager").AddComponent<ZFManager>();
-        DataSetServices.Tables = tables;
+        new GameObject("ZFManager").AddComponent<ZFManager>();
         var tip = 0;
         SequentialProgressBar.NextTip = max => tip++ % max;
         _listening = NotBuilt.Listen(c =>

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Fenwillow.Tests.Data.Enums;
+namespace Fenwillow.Tests.Data;
 
 [RunsInParallel]
 public sealed class GameDefineTests
