@@ -334,7 +334,7 @@ public sealed class UI_PopUp_Pub_Ads : Behaviour
             SelectRandom();
             return;
         }
-        PlatformServices.Ads.ShowRewardedAd(key, Placement, SelectRandom);
+        Core.Instance?.appLovinMaxManager.ShowRewardedAd(SelectRandom, key, Placement);
     }
 
     public void Click_CloseButton()

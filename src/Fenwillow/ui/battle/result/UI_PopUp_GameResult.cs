@@ -353,7 +353,7 @@ public class UI_PopUp_GameResult : UI_PopUp_Request
             SetView_AfterGetMultiple();
             GrantMultiple();
         }
-        if (!(S?.IsUserADFree(GameDefine.ADFreeType.Reward) ?? false)) PlatformServices.Ads.ShowRewardedAd(AdKey, _ca_ad_rb_scene, Grant);
+        if (!(S?.IsUserADFree(GameDefine.ADFreeType.Reward) ?? false)) Core.Instance?.appLovinMaxManager.ShowRewardedAd(Grant, AdKey, _ca_ad_rb_scene);
         else
         {
             Core.Instance?.CountAdView(AdKey);

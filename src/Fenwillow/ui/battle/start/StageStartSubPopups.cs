@@ -114,7 +114,7 @@ public sealed class UI_PopUp_NormalStageStart_ShowAds : UI_PopUp_Request
             Core.Instance?.CountAdView(AdKey);
             Reward();
         }
-        else if (Core.Instance?.CheckShowAds_Video(AdKey) ?? false) PlatformServices.Ads.ShowRewardedAd(AdKey, "OutGame_AbilityBooster", Reward);
+        else if (Core.Instance?.CheckShowAds_Video(AdKey) ?? false) Core.Instance?.appLovinMaxManager.ShowRewardedAd(Reward, AdKey, "OutGame_AbilityBooster");
     }
 
     // The booster's stock becomes 1 (set, not added), the start popup selects it, and this closes.
