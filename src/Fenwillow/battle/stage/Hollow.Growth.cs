@@ -5,28 +5,26 @@ namespace Fenwillow;
 public partial class Core
 {
     /// <summary>Adds experience to the hero (both curves, at single precision) and, with <paramref name="ApplyResult"/>, to the open run result.</summary>
-    public void HeroTryLevelUp(float exp, bool ApplyResult)
-    {
-        var store = userSecureDataManager;
-        if (store == null) return;
-        store.AddHeroCurrentEXP(exp);
-        store.AddHeroCurrentEXP_v2(exp);
-        if (ApplyResult) AddRunExp(store, exp);
-    }
+    public void HeroTryLevelUp(float exp, bool ApplyResult) => AddHeroExp(exp, ApplyResult, single: true);
 
     /// <summary>The same for a double amount (a result multiplier's extra experience).</summary>
-    public void HeroTryLevelUp(double exp, bool ApplyResult)
+    public void HeroTryLevelUp(double exp, bool ApplyResult) => AddHeroExp(exp, ApplyResult, single: false);
+
+    private void AddHeroExp(double exp, bool ApplyResult, bool single)
     {
         var store = userSecureDataManager;
         if (store == null) return;
-        store.AddHeroCurrentEXP(exp);
-        store.AddHeroCurrentEXP_v2(exp);
-        if (ApplyResult) AddRunExp(store, exp);
-    }
-
-    private static void AddRunExp(UserSecureDataManager store, double exp)
-    {
-        if (GameResultManager.OpenRecord(store) is not { } result) return;
+        if (single)
+        {
+            store.AddHeroCurrentEXP((float)exp);
+            store.AddHeroCurrentEXP_v2((float)exp);
+        }
+        else
+        {
+            store.AddHeroCurrentEXP(exp);
+            store.AddHeroCurrentEXP_v2(exp);
+        }
+        if (!ApplyResult || GameResultManager.OpenRecord(store) is not { } result) return;
         result.AddObtainedEXP(exp);
         store.SetGameResultData(result);
     }
