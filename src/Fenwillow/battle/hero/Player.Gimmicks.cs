@@ -30,9 +30,6 @@ public partial class Player
         catch (Exception ex) { GameUtils.LogException(ex); return null; }
     }
 
-    /// <summary>Where ability rows land: the hero's shot tables and buffs (the card system's hero side).</summary>
-    public ShotSelectHero? abilityTarget;
-
     // Warms the pool for a launching skill's bullets (object name, count).
     private static void PoolBullets(string name, int count) => InGamePools.Instance?.PoolingAndAddToDespawnPool(name, count);
 
@@ -128,8 +125,7 @@ public partial class Player
     /// <summary>Every in-run ability goes: the shot tables back to their start, every skill buff removed.</summary>
     public void ClearAbilities()
     {
-        abilityTarget?.ResetShotTables();
-        abilityTarget?.RemoveAllSkillBuff();
+        playerShotManager?.ResetAll();
         skillController.RemoveAllSkillBuff();
     }
 
@@ -182,13 +178,13 @@ public partial class Player
         switch (kind)
         {
             case 0:
-                if (tables?.GetShotTypeData(id) is { } t) abilityTarget?.SetCurrentShotData(t);
+                if (tables?.GetShotTypeData(id) is { } t) playerShotManager?.SetCurrentShotData(t);
                 break;
             case 1:
-                if (tables?.GetShotFlightData(id) is { } f) abilityTarget?.SetCurrentShotData(f);
+                if (tables?.GetShotFlightData(id) is { } f) playerShotManager?.SetCurrentShotData(f);
                 break;
             case 2:
-                if (tables?.GetShotBulletData(id) is { } b) abilityTarget?.SetCurrentShotData(b);
+                if (tables?.GetShotBulletData(id) is { } b) playerShotManager?.SetCurrentShotData(b);
                 break;
             case 3:
                 if (skillController is PlayerSkillController psc) psc.UseAbility(tables?.GetBuffChoiceData(id));

@@ -171,6 +171,12 @@ public class ShotControllerManager : Behaviour
         CurrentShotBullet = ShotRows.CloneShot(bullet ?? merge.Rows.BaseBullet);
     }
 
+    /// <summary>Every shot table back to its start: clones of the base rows again (nothing while no rows were set up).</summary>
+    public void ResetAll()
+    {
+        if (Merge != null) InitRows(Merge);
+    }
+
     public void MergeShotType(ZF_Shot_Type card) => Merge?.GetMergeShotTypeDic(CurrentShotTypes, card);
     public void MergeShotFlight(ZF_Shot_Flight card) => Merge?.GetMergeShotFlight(CurrentShotFlight, card);
     public void MergeShotBullet(ZF_Shot_Bullet card) => Merge?.GetMergeShotBullet(CurrentShotBullet, card);

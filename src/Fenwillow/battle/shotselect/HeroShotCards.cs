@@ -9,14 +9,16 @@ namespace Fenwillow;
 /// stats change while it runs, and its timed effect shows in the top bar); a skill buff card
 /// runs the hero-skill row's buff through the hero's skill controller.
 /// </summary>
-public sealed class HeroShotCards : ShotSelectHero
+public sealed class HeroShotCards
 {
     private readonly ShotControllerManager _shots;
     private readonly ShotMerge _merge;
-    private readonly AIActor? _actor;
+    private readonly AIActor _actor;
 
-    public HeroShotCards(ShotControllerManager shots, ShotRows rows, ShotSelectManager cards, AIActor? actor = null)
+    public HeroShotCards(ShotControllerManager shots, ShotRows rows, ShotSelectManager cards, AIActor actor)
     {
+        ArgumentNullException.ThrowIfNull(shots);
+        ArgumentNullException.ThrowIfNull(actor);
         _shots = shots;
         _actor = actor;
         _merge = new ShotMerge(rows)
@@ -34,8 +36,8 @@ public sealed class HeroShotCards : ShotSelectHero
 
     public ShotControllerManager Shots => _shots;
 
-    /// <summary>The hero actor the buffs land on (none: they are only recorded here).</summary>
-    public AIActor? Actor => _actor;
+    /// <summary>The hero actor the buffs land on.</summary>
+    public AIActor Actor => _actor;
 
     /// <summary>
     /// Links the battle hero to the card manager: the hero's shots take the held cards and the
@@ -55,64 +57,27 @@ public sealed class HeroShotCards : ShotSelectHero
         return cards;
     }
 
-    public override void ResetShotTables()
-    {
-        base.ResetShotTables();
-        _shots.InitRows(_merge);
-    }
+    /// <summary>The hero's shot tables go back to the base shot (row 10000).</summary>
+    public void ResetShotTables() => _shots.ResetAll();
 
-    public override void SetCurrentShotData(ZF_Shot_Type row)
-    {
-        base.SetCurrentShotData(row);
-        _shots.MergeShotType(row);
-    }
+    public void SetCurrentShotData(ZF_Shot_Type row) => _shots.MergeShotType(row);
+    public void SetCurrentShotData(ZF_Shot_Flight row) => _shots.MergeShotFlight(row);
+    public void SetCurrentShotData(ZF_Shot_Bullet row) => _shots.MergeShotBullet(row);
 
-    public override void SetCurrentShotData(ZF_Shot_Flight row)
-    {
-        base.SetCurrentShotData(row);
-        _shots.MergeShotFlight(row);
-    }
+    /// <summary>Starts a status buff on the hero; the returned bag ends it through <see cref="BuffExpired"/>.</summary>
+    public Ostrel.Status BuffStatus(ZF_Buff_Choice row, float duration) =>
+        _actor.BuffStatus(_actor, new Data_SelectionBuffSkill(row), duration);
 
-    public override void SetCurrentShotData(ZF_Shot_Bullet row)
-    {
-        base.SetCurrentShotData(row);
-        _shots.MergeShotBullet(row);
-    }
+    public void BuffExpired(Ostrel.Status bag) => _actor.BuffExpired(bag);
 
-    public override object BuffStatus(ZF_Buff_Choice row, float duration)
+    public void UseSkillBuff_Force(string skillKey, float duration)
     {
-        if (_actor == null) return base.BuffStatus(row, duration);
-        return _actor.BuffStatus(_actor, new Data_SelectionBuffSkill(row), duration);
-    }
-
-    public override void BuffExpired(object status)
-    {
-        if (_actor != null && status is Ostrel.Status bag) _actor.BuffExpired(bag);
-        else base.BuffExpired(status);
-    }
-
-    public override void UseSkillBuff_Force(string skillKey, float duration)
-    {
-        if (_actor == null)
-        {
-            base.UseSkillBuff_Force(skillKey, duration);
-            return;
-        }
         if (!_actor.GameObject.ActiveInHierarchy) return;
         if (HeroSkill(skillKey) is { } skill) _actor.skillController.UseSkillBuff_Force(skill, duration);
     }
 
-    public override void RemoveSkillBuff_Force(string skillKey)
-    {
-        if (_actor == null) base.RemoveSkillBuff_Force(skillKey);
-        else _actor.skillController.RemoveSkillBuff_Force(skillKey);
-    }
-
-    public override void RemoveAllSkillBuff()
-    {
-        if (_actor == null) base.RemoveAllSkillBuff();
-        else _actor.skillController.RemoveAllSkillBuff();
-    }
+    public void RemoveSkillBuff_Force(string skillKey) => _actor.skillController.RemoveSkillBuff_Force(skillKey);
+    public void RemoveAllSkillBuff() => _actor.skillController.RemoveAllSkillBuff();
 
     private static Data_HeroSkill? HeroSkill(string key)
     {
@@ -125,9 +90,9 @@ public sealed class HeroShotCards : ShotSelectHero
 public sealed class HeroCardLink : Behaviour
 {
     private ShotSelectManager? _manager;
-    private ShotSelectHero? _hero;
+    private HeroShotCards? _hero;
 
-    public void Set(ShotSelectManager manager, ShotSelectHero hero)
+    public void Set(ShotSelectManager manager, HeroShotCards hero)
     {
         _manager = manager;
         _hero = hero;

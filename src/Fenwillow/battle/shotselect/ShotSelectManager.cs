@@ -20,7 +20,7 @@ public sealed partial class ShotSelectManager : Behaviour
     private UserSecureDataManager.CurrentShotData? _shotData;
 
     /// <summary>For each held status buff-choice card active on the hero: what the hero's buff returned.</summary>
-    public readonly Dictionary<ZF_Buff_Choice, object> buffChoiceStatusList = [];
+    public readonly Dictionary<ZF_Buff_Choice, Ostrel.Status> buffChoiceStatusList = [];
 
     private IDisposable? timer;
     public List<int> test_selectedTypeList = [];
@@ -39,7 +39,7 @@ public sealed partial class ShotSelectManager : Behaviour
     public Func<ShotSelectStage> Stage { get; set; } = ShotSelectStage.FromBattle;
 
     /// <summary>The hero side, or null while no battle with a hero exists.</summary>
-    public ShotSelectHero? Hero { get; set; }
+    public HeroShotCards? Hero { get; set; }
 
     /// <summary>The hero's base cards by type: what its equipped items and its costume grant (none without the game's Core).</summary>
     public Func<int, IReadOnlyList<int>> BaseCards { get; set; } = static type =>
@@ -132,7 +132,7 @@ public sealed partial class ShotSelectManager : Behaviour
     }
 
     /// <summary>The hero has loaded: sets it and runs each <see cref="UpdateShot"/> asked for before.</summary>
-    public void HeroLoaded(ShotSelectHero hero)
+    public void HeroLoaded(HeroShotCards hero)
     {
         Hero = hero;
         var pending = _pendingUpdateShot;

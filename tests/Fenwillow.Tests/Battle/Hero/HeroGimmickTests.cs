@@ -131,21 +131,29 @@ public sealed class HeroGimmickTests : IDisposable
     [Fact]
     public void Abilities_apply_in_order_and_a_skin_with_none_leaves_none()
     {
-        _tables.zf_Shot_TypeList.Items["Shot_Type_5"] = new ZF_Shot_Type { Index = 5 };
-        _tables.zf_Shot_FlightList.Items["Shot_Flight_6"] = new ZF_Shot_Flight { Index = 6 };
+        // The base rows of the hero's shots; shot type 5 opens a shot group of its own, flight 6
+        // turns the flight's guidance up: what reached the hero's shots shows there.
+        _tables.zf_Shot_TypeList.Items["Shot_Type_10000"] = new ZF_Shot_Type { Index = 10000, MergingGroup = [ShotControllerManager.NormalAttackGroup] };
+        _tables.zf_Shot_FlightList.Items["Shot_Flight_10000"] = new ZF_Shot_Flight { Index = 10000 };
+        _tables.zf_Shot_BulletList.Items["Shot_Bullet_10000"] = new ZF_Shot_Bullet { Index = 10000 };
+        _tables.zf_Shot_TypeList.Items["Shot_Type_5"] = new ZF_Shot_Type { Index = 5, MergingGroup = [5] };
+        _tables.zf_Shot_FlightList.Items["Shot_Flight_6"] = new ZF_Shot_Flight { Index = 6, ChangeColumns = ["Guided_AngleChangeCount"], ChangeValues = [3f], ChangeTypes = [(int)GameDefine.ShotMergeType.Add] };
         var hero = _s.SpawnHero(new Vector3(5f, 0f, 5f));
         hero.CostumeKey = Skin;
-        var target = new ShotSelectHero();
-        hero.abilityTarget = target;
+        var shots = hero.GameObject.AddComponent<PlayerShotControllerManager>();
+        shots.InitRows(new ShotMerge(ShotRows.Current!));
+        Assert.Same(shots, hero.playerShotManager);
+        List<int> ShotGroups() => [.. shots.CurrentShotTypes.Keys.Where(g => g != ShotControllerManager.NormalAttackGroup)];
+
         hero.AddAbilities([]);
-        Assert.Empty(target.ShotTypes);
+        Assert.Empty(ShotGroups());
         hero.AddAbilities([0, 1, 0, 7], [5, 6, 404, 1]);
-        Assert.Equal([5], target.ShotTypes.Select(t => t.Index));
-        Assert.Equal([6], target.ShotFlights.Select(t => t.Index));
+        Assert.Equal([5], ShotGroups());
+        Assert.Equal(3, shots.CurrentShotFlight.Guided_AngleChangeCount);
 
         hero.SetAbilities("No_Such_Costume");
-        Assert.Empty(target.ShotTypes);
-        Assert.Empty(target.ShotFlights);
+        Assert.Empty(ShotGroups());
+        Assert.Equal(0, shots.CurrentShotFlight.Guided_AngleChangeCount);
     }
 
     [Theory]

@@ -19,15 +19,15 @@ public sealed class CardStateTests : IDisposable
         Assert.Equal([10, 1], M.shotData.currentBuffChoice);
         Assert.Equal([ShotSelectManager.UnlimitedTime, 5f], M.shotData.buffChoiceRemainTime);
         // The replaced level's status ended; the hero carries level 1 and the move-speed buff.
-        Assert.Equal(0.2f, _f.Hero.StatusBuffTotal("ATK"));
-        Assert.Equal(0.3f, _f.Hero.StatusBuffTotal("MoveSpeed"));
+        Assert.Equal(0.2f, _f.StatusBuffTotal("ATK"));
+        Assert.Equal(0.3f, _f.StatusBuffTotal("MoveSpeed"));
 
         M.SelectCard(_f.Tables.GetShotTypeData(10010)!);
         M.SelectCard(_f.Tables.GetShotTypeData(10020)!);
         M.SelectCard(_f.Tables.GetShotTypeData(10011)!);
         Assert.Equal([10020, 10011], M.shotData.currentShotType);
         Assert.Equal(2, M.shotData.shotTypeRemainTime.Count);
-        Assert.Equal([10010, 10020, 10011], _f.Hero.ShotTypes.Select(r => r.Index));
+        Assert.Equal([10010, 10020, 10011], _f.HeroShotTypes);
     }
 
     [Fact]
@@ -39,7 +39,7 @@ public sealed class CardStateTests : IDisposable
         Assert.Equal([0], M.shotData.currentBuffChoice);
         M.Tick();
         Assert.Empty(M.shotData.currentBuffChoice);
-        Assert.Equal(0f, _f.Hero.StatusBuffTotal("ATK"));
+        Assert.Equal(0f, _f.StatusBuffTotal("ATK"));
 
         var d = M.shotData;
         d.currentBuffChoice.AddRange([0, 10, 1]);
@@ -89,9 +89,9 @@ public sealed class CardStateTests : IDisposable
         // Applied before the hero exists: runs once the hero has loaded, once per call.
         M.UpdateShot();
         M.UpdateShot();
-        Assert.Empty(_f.Hero.ShotTypes);
+        Assert.Empty(_f.HeroShotTypes);
         M.HeroLoaded(_f.Hero);
-        Assert.Equal(2, _f.Hero.ShotTypes.Count);
+        Assert.Equal(2, _f.HeroShotTypes.Count);
     }
 
     [Fact]
@@ -103,8 +103,8 @@ public sealed class CardStateTests : IDisposable
 
         M.HeroLoaded(_f.Hero);
         M.Init_InGame();
-        Assert.Equal([10010], _f.Hero.ShotTypes.Select(r => r.Index));
-        Assert.Equal(0.3f, _f.Hero.StatusBuffTotal("MoveSpeed"));
+        Assert.Equal([10010], _f.HeroShotTypes);
+        Assert.Equal(0.3f, _f.StatusBuffTotal("MoveSpeed"));
     }
 
     [Fact]

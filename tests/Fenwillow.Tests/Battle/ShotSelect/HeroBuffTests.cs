@@ -26,11 +26,7 @@ public sealed class HeroBuffTests : StatTablesTest
 
     private (Fighter Hero, HeroShotCards Cards) NewHero()
     {
-        var go = new GameObject("Hero");
-        var hero = go.AddComponent<Fighter>();
-        hero.actorType = GameDefine.AiActorType.Hero;
-        var shots = go.AddComponent<ShotControllerManager>();
-        var cards = new HeroShotCards(shots, new ShotRows(_f.Tables.ShotTypes, _f.Tables.ShotFlights, _f.Tables.ShotBullets), _f.Manager, hero);
+        var (hero, cards) = _f.NewHero();
         _f.Manager.HeroLoaded(cards);
         return (hero, cards);
     }
@@ -46,7 +42,8 @@ public sealed class HeroBuffTests : StatTablesTest
         _f.Manager.SelectCard(card);
         Assert.Equal(0.25f, SpeedOf(hero), 4);
         Assert.Contains(hero.durationDatas, d => d.buffProfitType == Data_DurationItem.BuffProfitType.Buff);
-        Assert.Empty(_f.Hero.StatusBuffs);
+        // The card keeps the actor's own bag, the one its end takes away again.
+        Assert.Contains(Assert.Single(_f.Manager.buffChoiceStatusList).Value, hero.buffedStatus);
 
         _f.Manager.Tick();
         _f.Manager.Tick();

@@ -24,8 +24,8 @@ public sealed class NextVolleyTests : IDisposable
         card.ChangeValues = [2f];
         card.ChangeTypes = [1];
 
-        var shots = new GameObject("Hero").AddComponent<ShotControllerManager>();
-        var hero = new HeroShotCards(shots, new ShotRows(_f.Tables.ShotTypes, _f.Tables.ShotFlights, _f.Tables.ShotBullets), _f.Manager);
+        var hero = _f.Hero;
+        var shots = hero.Shots;
         _f.Manager.HeroLoaded(hero);
         Assert.Equal(1, shots.CurrentShotTypes[ShotControllerManager.NormalAttackGroup].Shot_Count);
 

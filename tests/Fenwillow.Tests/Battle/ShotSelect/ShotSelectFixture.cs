@@ -1,4 +1,5 @@
 using Fenwillow.Tests.UserData;
+using Fenwillow.Tests.Battle.Actors;
 
 namespace Fenwillow.Tests.Battle.ShotSelect;
 
@@ -31,6 +32,11 @@ internal sealed class ShotSelectFixture : IDisposable
         Buff(1, 7, 1, 5f, "ATK", 0.2f);
         Buff(10, 8, 0, -1f, "MoveSpeed", 0.3f);
         Buff(90, 9, 0, -1f, "ATK", 1f, obtain: 1);
+        // The two stats the buff cards raise, so a hero's buff bags can hold them (the key map is
+        // built now, from these tables, and outlives a restart).
+        foreach (var stat in new[] { "ATK", "MoveSpeed" }) _keys.Rules.Tables.zf_Status_TypeList.Items[stat] = new ZF_Status_Type { Key = stat, UseVar = [0] };
+        Ostrel.Status.ResetKeyMaps();
+        Ostrel.Status.InitStringKeyList();
         Manager = NewManager();
     }
 
@@ -38,11 +44,40 @@ internal sealed class ShotSelectFixture : IDisposable
     public ShotCardTables Tables { get; } = new();
     public ShotSelectStage Stage { get; set; } = new(GameDefine.StageType.Normal, 1, 1);
     public ShotSelectManager Manager { get; private set; }
-    public ShotSelectHero Hero { get; } = new();
+    /// <summary>The card system's side of a battle hero built on first use (not yet loaded into the manager).</summary>
+    public HeroShotCards Hero => _hero ??= NewHero().Cards;
+    private HeroShotCards? _hero;
+
+    /// <summary>The hero actor under <see cref="Hero"/>.</summary>
+    public AIActor HeroActor => Hero.Actor;
     public UserSecureDataManager Store => _keys.Store;
     public StoreOwners Rules => _keys.Rules;
     public Fenwillow.Engine.GameObject Core => _keys.Data.Core;
     public Fenwillow.Engine.GameHost Host => _keys.Data.Host;
+
+    /// <summary>
+    /// A battle hero with a shot controller manager over these card tables and the card side over
+    /// both (base flight and bullet rows are put in when missing). Not loaded into the manager.
+    /// </summary>
+    public (Fighter Actor, HeroShotCards Cards) NewHero()
+    {
+        if (Tables.GetShotFlightData(ShotRows.BaseIndex) == null) Flight(ShotRows.BaseIndex, 0, 0, obtain: 1);
+        if (Tables.GetShotBulletData(ShotRows.BaseIndex) == null) Bullet(ShotRows.BaseIndex, 0, 0);
+        var go = new Fenwillow.Engine.GameObject("Hero");
+        var hero = go.AddComponent<Fighter>();
+        hero.actorType = GameDefine.AiActorType.Hero;
+        var shots = go.AddComponent<ShotControllerManager>();
+        return (hero, new HeroShotCards(shots, new ShotRows(Tables.ShotTypes, Tables.ShotFlights, Tables.ShotBullets), Manager, hero));
+    }
+
+    /// <summary>The shot type cards merged into the hero's shots, in the order they first arrived, each once per merge.</summary>
+    public List<int> HeroShotTypes => Hero.Shots.CurrentShotTypes
+        .Where(g => g.Key != ShotControllerManager.NormalAttackGroup)
+        .SelectMany(g => Enumerable.Repeat(g.Key, (int)g.Value.Shot_Count))
+        .ToList();
+
+    /// <summary>The sum of the hero's running buff bags on one stat.</summary>
+    public float StatusBuffTotal(string status) => HeroActor.buffedStatus.Sum(b => b.Stored(status));
 
     public ShotSelectManager NewManager()
     {
@@ -77,8 +112,12 @@ internal sealed class ShotSelectFixture : IDisposable
     public void Base(string key, List<int> var0, float var1 = 0f, string var2 = "", List<float>? var3 = null) =>
         Tables.Base[key] = new ZF_ChoiceBuff_Base { Var_0 = var0, Var_1 = var1, Var_2 = var2, Var_3 = var3 ?? [] };
 
+    // A card merges into a shot group of its own (named by its index) and adds one shot there, so
+    // the hero's shots show which cards reached them and how often; the base row is the normal attack.
     public ZF_Shot_Type ShotType(int index, int group, int groupIndex, int obtain = 0, int duration = -1, int rate = 0) =>
-        Tables.ShotTypes["Shot_Type_" + index] = new ZF_Shot_Type { Index = index, Group = group, GroupIndex = groupIndex, ObtainType = obtain, Duration = duration, TypeAppearControlRate = rate, NameText_Key = $"Shot_Type_{index}_Name", DescriptionText_Key = $"Shot_Type_{index}_Desc", Icon = "" };
+        Tables.ShotTypes["Shot_Type_" + index] = index == ShotRows.BaseIndex
+            ? new ZF_Shot_Type { Index = index, Group = group, GroupIndex = groupIndex, ObtainType = obtain, Duration = duration, TypeAppearControlRate = rate, NameText_Key = $"Shot_Type_{index}_Name", DescriptionText_Key = $"Shot_Type_{index}_Desc", Icon = "", MergingGroup = [ShotControllerManager.NormalAttackGroup] }
+            : new ZF_Shot_Type { Index = index, Group = group, GroupIndex = groupIndex, ObtainType = obtain, Duration = duration, TypeAppearControlRate = rate, NameText_Key = $"Shot_Type_{index}_Name", DescriptionText_Key = $"Shot_Type_{index}_Desc", Icon = "", MergingGroup = [index], ChangeColumns = ["Shot_Count"], ChangeValues = [1f], ChangeTypes = [(int)GameDefine.ShotMergeType.Add] };
 
     public ZF_Shot_Flight Flight(int index, int group, int groupIndex, int obtain = 0) =>
         Tables.ShotFlights["Shot_Flight_" + index] = new ZF_Shot_Flight { Index = index, Group = group, GroupIndex = groupIndex, ObtainType = obtain, Duration = -1, NameText_Key = "", DescriptionText_Key = "", Icon = "" };
