@@ -16,7 +16,7 @@ public partial class Core
         if (string.IsNullOrEmpty(key) || !double.IsFinite(value) || value <= 0) return;
         var zf = Zf;
         var whole = (int)Math.Min(Math.Truncate(value), int.MaxValue);
-        if (key == HeroExpKey) BattleScreensGame.Current.HeroTryLevelUp(value, true);
+        if (key == HeroExpKey) HeroTryLevelUp((float)value, true);
         else if (zf.zf_Item_ETCList.Items.ContainsKey(key)) Store.AddCurrency(key, value);
         else if (zf.zf_CostumeList.Items.ContainsKey(key)) Store.AddCostumeCount(key, whole);
         else if (zf.zf_magicDollList.Items.ContainsKey(key)) Store.AddDollCount(key, whole);

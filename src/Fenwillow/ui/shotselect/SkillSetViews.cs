@@ -102,11 +102,13 @@ public sealed class SkillList : Behaviour
 /// </summary>
 public sealed class SkillSlotRow : Behaviour
 {
+    private static UserSecureDataManager? Store => Core.Instance?.userSecureDataManager ?? UserSecureDataManager.Instance;
+
     public UI_Popup_Skill? ui_Popup_Skill;
     public SkillPlacingPanel? panel;
     public SkillList? list;
     public readonly List<Item_SkillSet_Skill> Obj_SkillSlotList = [];
-    public readonly SkillSetEditor editor = new(() => BattleScreensGame.Current.Store);
+    public readonly SkillSetEditor editor = new(() => Store);
 
     public bool changingSkill => editor.changingSkill;
     public int changingIndex => editor.changingIndex;
@@ -114,8 +116,8 @@ public sealed class SkillSlotRow : Behaviour
 
     public int CurrentSkillSetIndex
     {
-        get => BattleScreensGame.Current.Store?.GetSelectedSkillSetIndex() ?? 0;
-        set => BattleScreensGame.Current.Store?.SetSelectedSkillSetIndex(value);
+        get => Store?.GetSelectedSkillSetIndex() ?? 0;
+        set => Store?.SetSelectedSkillSetIndex(value);
     }
 
     public void Init()
@@ -126,7 +128,7 @@ public sealed class SkillSlotRow : Behaviour
 
     public void Init_Skill()
     {
-        var set = BattleScreensGame.Current.Store?.GetSkillSetSkillList() ?? [];
+        var set = Store?.GetSkillSetSkillList() ?? [];
         for (var i = 0; i < Obj_SkillSlotList.Count; i++)
         {
             var slot = Obj_SkillSlotList[i];
@@ -144,7 +146,7 @@ public sealed class SkillSlotRow : Behaviour
         }
     }
 
-    public bool CheckLevel(int needLevel) => (BattleScreensGame.Current.Store?.GetHeroMaxReachedLevel() ?? 1) >= needLevel;
+    public bool CheckLevel(int needLevel) => (Store?.GetHeroMaxReachedLevel() ?? 1) >= needLevel;
 
     public void ChangeSkillSet(int index)
     {
@@ -186,18 +188,18 @@ public sealed class SkillSlotRow : Behaviour
 
     public void AddItem(int slotIndex, Data_Skill skill)
     {
-        BattleScreensGame.Current.Store?.AddSkillSetSkillList(slotIndex, skill.index);
+        Store?.AddSkillSetSkillList(slotIndex, skill.index);
         Init_Skill();
     }
 
     public void RemoveItem(Data_Skill skill)
     {
-        BattleScreensGame.Current.Store?.RemoveSkillSetSkillList(skill.index);
+        Store?.RemoveSkillSetSkillList(skill.index);
         Init_Skill();
     }
 
     public void ChangeItem(Data_Skill before, Data_Skill after) =>
-        BattleScreensGame.Current.Store?.ChangeSkillSetSkillList(before.index, after.index);
+        Store?.ChangeSkillSetSkillList(before.index, after.index);
 }
 
 /// <summary>One slot of the current set: locked (with its open level), empty or filled, and its placing buttons.</summary>
@@ -310,6 +312,8 @@ public sealed class Item_SkillSet_Skill : Behaviour
 /// <summary>The placing panel: the chosen skill's icon, name, description and cool time while it waits for a slot (built hidden).</summary>
 public sealed class SkillPlacingPanel : Behaviour
 {
+    private static UserSecureDataManager? Store => Core.Instance?.userSecureDataManager ?? UserSecureDataManager.Instance;
+
     public UI_Popup_Skill? ui_Popup_Skill;
     public Item_SkillIcon? skillIcon;
     public UIText? Text_SkillName, Text_SkillInfo, Text_SkillCoolTime;
@@ -327,7 +331,7 @@ public sealed class SkillPlacingPanel : Behaviour
         View.SetActive(true);
         skillIcon?.SetSkill(index);
         GameUtils.I2Format(Text_SkillName, skill.Text_NameKey);
-        var level = BattleScreensGame.Current.Store?.GetHeroSkillLevel(index) ?? 1;
+        var level = Store?.GetHeroSkillLevel(index) ?? 1;
         if (Text_SkillInfo != null) GameUtils.SetLocalizeText(Text_SkillInfo, Core.GetSkillLocalizedDescription(row, level));
         var cool = skill.coolTime + skill.coolTimeLVUp * level;
         GameUtils.I2Format(Text_SkillCoolTime, "Item_Skill_CoolTime", cool.ToString(CultureInfo.InvariantCulture));

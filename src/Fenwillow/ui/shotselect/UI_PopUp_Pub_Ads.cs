@@ -133,7 +133,7 @@ public sealed class UI_PopUp_Pub_Ads : Behaviour
     private ShotSelectManager M => Manager ?? Core.Instance?.shotSelectManager ?? ShotSelectManager.Current
         ?? throw new InvalidOperationException("the pub popup needs the card manager");
 
-    private static BattleScreensGame Ads => BattleScreensGame.Current;
+    private static UserSecureDataManager? Store => Core.Instance?.userSecureDataManager ?? UserSecureDataManager.Instance;
 
     protected override void Awake() => PopUpBinding.Bind(this, OnShow, static () => { });
 
@@ -178,19 +178,19 @@ public sealed class UI_PopUp_Pub_Ads : Behaviour
         ResetView();
         textCollect?.GameObject.SetActive(true);
         var key = AdsKey();
-        if (Ads.CheckShowAds_Video(key))
+        if (Core.Instance?.CheckShowAds_Video(key) ?? false)
         {
-            (Ads.IsUserADFree(GameDefine.ADFreeType.Reward) ? Button_WithoutAds : Button_Ads)?.SetActive(true);
-            GameUtils.I2Format(textCollect, RemainKey, Ads.GetAdsViewRemainCountOfTick(key));
+            ((Store?.IsUserADFree(GameDefine.ADFreeType.Reward) ?? false) ? Button_WithoutAds : Button_Ads)?.SetActive(true);
+            GameUtils.I2Format(textCollect, RemainKey, Core.Instance?.GetAdsViewRemainCountOfTick(key) ?? 0);
             SetItems(M.GetAvailableCards_PubBonus_Ad(CellCount));
             return;
         }
         Button_Close?.SetActive(true);
-        GameUtils.I2Format(textCollect, Ads.CheckShowAds_Video_Exhausted_AllTicks(key) ? MediationKey : ExhaustedKey);
+        GameUtils.I2Format(textCollect, (Core.Instance?.CheckShowAds_Video_Exhausted_AllTicks(key) ?? true) ? MediationKey : ExhaustedKey);
         var provider = (TimeProvider?)GameHost.Current?.UnscaledTimeProvider ?? TimeProvider.System;
         _disposable = Observable.Interval(TimeSpan.FromSeconds(1), provider).Subscribe(_ =>
         {
-            if (Ads.CheckShowAds_Video_Mediation()) SetView_Ad();
+            if (Core.Instance?.CheckShowAds_Video_Mediation() ?? false) SetView_Ad();
         });
     }
 
@@ -327,14 +327,14 @@ public sealed class UI_PopUp_Pub_Ads : Behaviour
     {
         if (nowAnimating) return;
         var key = AdsKey();
-        if (!Ads.CheckShowAds_Video(key)) return;
-        if (Ads.IsUserADFree(GameDefine.ADFreeType.Reward))
+        if (!(Core.Instance?.CheckShowAds_Video(key) ?? false)) return;
+        if (Store?.IsUserADFree(GameDefine.ADFreeType.Reward) ?? false)
         {
-            Ads.CountAdView(key);
+            Core.Instance?.CountAdView(key);
             SelectRandom();
             return;
         }
-        Ads.ShowRewardedAd(key, Placement, SelectRandom);
+        Core.Instance?.appLovinMaxManager.ShowRewardedAd(SelectRandom, key, Placement);
     }
 
     public void Click_CloseButton()

@@ -6,26 +6,29 @@ namespace Fenwillow.Tests.Battle.ShotSelect;
 public sealed class PubPopupTests : IDisposable
 {
     private readonly ShotSelectFixture _f = new();
-    private readonly FakeAds _ads = new();
+    private readonly RecordingPubAds _ads = new();
+    private readonly IDisposable _remain, _counts;
 
-    private sealed class FakeAds : BattleScreensGame
+    // The advertisement network: a video is ready or not; a shown one rewards at once.
+    private sealed class RecordingPubAds : IAdService
     {
-        public bool Ready, AdFree;
+        public bool Ready;
         public List<string> Log { get; } = [];
-        public override bool CheckShowAds_Video(string adKey) => Ready;
-        public override bool IsUserADFree(GameDefine.ADFreeType kind) => AdFree;
-        public override int GetAdsViewRemainCountOfTick(string adKey) => 2;
-        public override void CountAdView(string adKey) => Log.Add("count " + adKey);
-        public override void ShowRewardedAd(string adKey, string scene, Action onReward)
+        public bool IsAvailable_Video(string adKey) => Ready;
+        public void ShowRewardedAd(string adKey, string placement, Action onReward)
         {
-            Log.Add("video " + adKey + " " + scene);
+            Log.Add("video " + adKey + " " + placement);
             onReward();
         }
+        public void ShowInterstitial() { }
     }
 
     public PubPopupTests()
     {
-        BattleScreensGame.Current = _ads;
+        PlatformServices.Ads = _ads;
+        // Two views left in the tick; a view counted without a video is heard.
+        _remain = NotBuilt.Pretend(c => c.Member == nameof(Core.GetAdsViewRemainCountOfTick) ? 2 : null);
+        _counts = NotBuilt.Listen(c => { if (c.Member == nameof(Core.CountAdView)) _ads.Log.Add("count " + c.Detail); });
         _f.Base("ChoiceBuff_Base_Chapter1_PubBonusFree_Buff_Choice", [7]);
         _f.Base("ChoiceBuff_Base_Chapter1_PubBonusFree_Item_Choice_Boss", []);
         _f.Base("ChoiceBuff_Base_Chapter1_PubBonus_AD_Movie_Buff_Choice", [8]);
@@ -35,6 +38,8 @@ public sealed class PubPopupTests : IDisposable
 
     public void Dispose()
     {
+        _counts.Dispose();
+        _remain.Dispose();
         GameStatics.Reset();
         _f.Dispose();
     }
@@ -97,7 +102,7 @@ public sealed class PubPopupTests : IDisposable
     public void A_ready_video_offers_the_advertisement_cards_and_pays_one_more_draw(bool adFree, string paid)
     {
         _ads.Ready = true;
-        _ads.AdFree = adFree;
+        if (adFree) _f.Store.SetUserADFree(GameDefine.ADFreeType.Reward);
         var popup = Open();
         popup.Click_FreeButton();
         RunDraw(popup);

@@ -73,7 +73,7 @@ public sealed class SkillScreenTests : IDisposable
         SkillDataSet.Init();
         _rig = new UITestRig();
         _keys.Rules.MoveToCurrentHost(_keys.Store);
-        BattleScreensGame.Current = new StoreGame(_keys.Store);
+        _rig.Core.userSecureDataManager = _keys.Store;
         Store.SetHeroMaxReachedLevel(50);
         Store.SetGold(100_000);
         _popup = _rig.Popups.ShowAndGet<UI_Popup_Skill>(UI_Popup_Skill.PopupName)!;
@@ -312,10 +312,5 @@ public sealed class SkillScreenTests : IDisposable
     {
         owners.SkillSets(defaultCount: 1, maxCount: 3);
         owners.SampleRows(z => z.zf_Hero_SkillList.Items);
-    }
-
-    private sealed class StoreGame(UserSecureDataManager store) : BattleScreensGame
-    {
-        public override UserSecureDataManager? Store => store;
     }
 }

@@ -17,7 +17,6 @@ public sealed class ModeLoseResultTests : IDisposable
     {
         _rig = new UITestRig(centralObject: false);   // the results read their stand-in stores here
         _keys.Data.OpenStoresInCurrentHost(); // the rig's host replaced the fixture's
-        BattleScreensGame.Current = new StoreGame(_keys.Store);
         GameResultManager.AllowWithoutCore = true;
         _hubObject = new GameObject(InGame.ObjectName);
         _hub = _hubObject.AddComponent<InGame>();
@@ -154,10 +153,5 @@ public sealed class ModeLoseResultTests : IDisposable
         bar.SetDashAbled(false);
         Assert.Equal((false, true), (bar.DashAbled!.ActiveSelf, bar.DashDisabled!.ActiveSelf));
         Assert.Equal(0, bar.killDisplayBoard!.Transform.FindDeep("Content")!.ChildCount);
-    }
-
-    private sealed class StoreGame(UserSecureDataManager store) : BattleScreensGame
-    {
-        public override UserSecureDataManager? Store => store;
     }
 }

@@ -90,6 +90,27 @@ public sealed class ResultRecordTests : IDisposable
         Fenwillow.Engine.GameObject.Destroy(hub.GameObject);
     }
 
+    [Theory]
+    [InlineData("shop", 40d)]         // the pub's "Hero_EXP" reward: counted for the run
+    [InlineData("double", 0d)]        // a result multiplier's extra: not counted again
+    [InlineData("double-run", 40d)]
+    public void Hero_experience_grows_both_curves_and_reaches_the_run_only_when_asked(string path, double forRun)
+    {
+        var core = _f.Data.Core.AddComponent<Core>();
+        core.userSecureDataManager = _f.Store;
+        var hub = new Fenwillow.Engine.GameObject(InGame.ObjectName).AddComponent<InGame>();
+        InGame.GameResultManager = _manager;
+        _manager.GetUserData(Stage(1));
+        var (hero, anima) = (_f.Store.GetHeroCurrentEXP(), _f.Store.GetHeroCurrentEXP_v2());
+
+        if (path == "shop") core.ShopGetItemImmediately(Core.HeroExpKey, 40);
+        else core.HeroTryLevelUp(40d, path == "double-run");
+
+        Assert.Equal((hero + 40, anima + 40), (_f.Store.GetHeroCurrentEXP(), _f.Store.GetHeroCurrentEXP_v2()));
+        Assert.Equal(forRun, GameResultManager.DataInGameResult!.obtainedExp);
+        Fenwillow.Engine.GameObject.Destroy(hub.GameObject);
+    }
+
     [Fact]
     public void A_new_run_remembers_the_heroes_anima_level_and_EXP_at_its_start()
     {

@@ -15,7 +15,7 @@ public sealed class SkillSetTests : IDisposable
         SkillTables(_keys.Rules);
         _rig = new UITestRig();
         _keys.Rules.MoveToCurrentHost(_keys.Store);
-        BattleScreensGame.Current = new StoreGame(_keys.Store);
+        _rig.Core.userSecureDataManager = _keys.Store;
         _keys.Store.SetDiamond(1000);
         _popup = _rig.Popups.ShowAndGet<UI_Popup_Skill>(UI_Popup_Skill.PopupName)!;
         _popup.Init();
@@ -81,7 +81,7 @@ public sealed class SkillSetTests : IDisposable
         Assert.Equal(1, Store.GetSkillSetCount());
         Assert.Equal(50, Store.GetDiamond());
         Assert.False(_rig.Popups.CheckIsView(UI_Popup_SkillRequest_BuySkillSet.PopupName));
-        Assert.True(LobbyPages.IsShown(BattleScreensGame.NeedDiamondPopup));
+        Assert.True(LobbyPages.IsShown(CurrencyPopupManager.NeedDiamondPopup));
     }
 
     [Fact]
@@ -131,10 +131,5 @@ public sealed class SkillSetTests : IDisposable
         skills["Hero_Skill_EarthSpear"] = new ZF_Hero_Skill { Index = 2, SkillProperty = 1, NameText_Key = "Hero_Skill_EarthSpear_Name" };
         skills["Hero_Skill_EnergyBlaster"] = new ZF_Hero_Skill { Index = 3, SkillProperty = 1, NameText_Key = "Hero_Skill_EnergyBlaster_Name" };
         skills["Hero_Skill_HealKit"] = new ZF_Hero_Skill { Index = 7, SkillProperty = 2, NameText_Key = "Hero_Skill_HealKit_Name" };
-    }
-
-    private sealed class StoreGame(UserSecureDataManager store) : BattleScreensGame
-    {
-        public override UserSecureDataManager? Store => store;
     }
 }

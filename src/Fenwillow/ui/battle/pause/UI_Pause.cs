@@ -28,11 +28,13 @@ public sealed class UI_Pause : Behaviour
     /// <summary>Drops a held direction of the hero's stick.</summary>
     private static void ResetJoyStick() => InGame.Instance?.GetComponentInChildren<Ostrel.PlayerController>()?.Joystick.Release();
 
+    private static UserSecureDataManager? Store => Core.Instance?.userSecureDataManager ?? UserSecureDataManager.Instance;
+
     /// <summary>The run's held cards: the saved shot data.</summary>
-    private static UserSecureDataManager.CurrentShotData? ShotData() => BattleScreensGame.Current.Store?.GetCurrentShotData();
+    private static UserSecureDataManager.CurrentShotData? ShotData() => Store?.GetCurrentShotData();
 
     /// <summary>The hero's current costume key (empty without a store).</summary>
-    private static string CostumeKey() => BattleScreensGame.Current.Store is { } s ? SafeCostumeKey(s) : "";
+    private static string CostumeKey() => Store is { } s ? SafeCostumeKey(s) : "";
 
     private IDisposable _press = Disposable.Empty;
 

@@ -47,8 +47,7 @@ public class UI_PopUp_GameResult : UI_PopUp_Request
     protected static (List<ItemData> first, List<ItemData> retry) ChapterRewards(StageDataSet? stageData) =>
         stageData == null ? ([], []) : (stageData.GetFirstRewardList(), stageData.GetRetryRewardList());
 
-    protected static BattleScreensGame G => BattleScreensGame.Current;
-    protected static UserSecureDataManager? S => G.Store;
+    protected static UserSecureDataManager? S => Core.Instance?.userSecureDataManager ?? UserSecureDataManager.Instance;
     protected virtual string Heading => "UI_PopUp_GameResult_Title";
 
     public virtual void SetView(StageDataSet? stageData, Data_InGameResult? data) =>
@@ -119,8 +118,8 @@ public class UI_PopUp_GameResult : UI_PopUp_Request
         {
             GetMultipleReward = false;
             description?.SetActive(true);
-            _obj_addReward_ADFree?.SetActive(G.IsUserADFree(GameDefine.ADFreeType.Reward));
-            var video = G.CheckShowAds_Video(AdKey);
+            _obj_addReward_ADFree?.SetActive(S?.IsUserADFree(GameDefine.ADFreeType.Reward) ?? false);
+            var video = Core.Instance?.CheckShowAds_Video(AdKey) ?? false;
             _obj_addReward_ADButton?.SetActive(video);
             Btn_MultipleReward?.SetActive(!video);
             // The diamond button takes the middle when it is the only offer.
@@ -157,7 +156,7 @@ public class UI_PopUp_GameResult : UI_PopUp_Request
     {
         var b = BoosterMultiple;
         if (b < 2) return;
-        G.HeroTryLevelUp(DataInGameResult!.obtainedExp * (b - 1), false);
+        Core.Instance?.HeroTryLevelUp(DataInGameResult!.obtainedExp * (b - 1), false);
         SetAnimaSoulView_AfterApplyAdditional();
     }
 
@@ -318,7 +317,7 @@ public class UI_PopUp_GameResult : UI_PopUp_Request
     /// <summary>Buys the multiple with diamonds (once per opening).</summary>
     public override void OnConfirmButtonClicked()
     {
-        if (!G.CheckCanBuy_Diamond((float)Cost_BuyObtain) || GetMultipleReward) return;
+        if (!CurrencyPopupManager.CheckCanBuy_Diamond((float)Cost_BuyObtain) || GetMultipleReward) return;
         SetView_AfterGetMultiple();
         S?.AddDiamond(-(int)Cost_BuyObtain);
         GrantMultiple();
@@ -331,7 +330,7 @@ public class UI_PopUp_GameResult : UI_PopUp_Request
     {
         var n = ObtainMultipleCount;
         S?.AddGold(DataInGameResult!.obtainedGold * (n - 1));
-        G.HeroTryLevelUp(DataInGameResult!.obtainedExp * (n - 1), false);
+        Core.Instance?.HeroTryLevelUp(DataInGameResult!.obtainedExp * (n - 1), false);
         if (Text_BuyItemCost != null) getItemEffect?.Init(Text_BuyItemCost.GameObject.RectTransform!.GetWorldRect().Center, 4, 9);
         GetMultipleReward = true;
         SetAnimaSoulView_AfterGetMultiple();
@@ -341,7 +340,7 @@ public class UI_PopUp_GameResult : UI_PopUp_Request
     public void OnClickedADButton()
     {
         if (string.IsNullOrEmpty(_ca_ad_rb_scene)) _ca_ad_rb_scene = "GameResult";
-        if (!G.CheckShowAds_Video(AdKey))
+        if (!(Core.Instance?.CheckShowAds_Video(AdKey) ?? false))
         {
             _obj_addReward_ADButton?.SetActive(false);
             SetData();
@@ -354,10 +353,10 @@ public class UI_PopUp_GameResult : UI_PopUp_Request
             SetView_AfterGetMultiple();
             GrantMultiple();
         }
-        if (!G.IsUserADFree(GameDefine.ADFreeType.Reward)) G.ShowRewardedAd(AdKey, _ca_ad_rb_scene, Grant);
+        if (!(S?.IsUserADFree(GameDefine.ADFreeType.Reward) ?? false)) Core.Instance?.appLovinMaxManager.ShowRewardedAd(Grant, AdKey, _ca_ad_rb_scene);
         else
         {
-            G.CountAdView(AdKey);
+            Core.Instance?.CountAdView(AdKey);
             Grant();
         }
     }

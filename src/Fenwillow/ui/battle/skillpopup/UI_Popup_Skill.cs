@@ -20,7 +20,7 @@ public sealed class UI_Popup_Skill : UI_PopUp_Notice
     public UI_Tab? ui_Tab;
     public UIText? goldText, diamondText;
 
-    internal static UserSecureDataManager? S => BattleScreensGame.Current.Store;
+    internal static UserSecureDataManager? S => Core.Instance?.userSecureDataManager ?? UserSecureDataManager.Instance;
 
     public void Init()
     {
@@ -151,7 +151,7 @@ public sealed class UI_Popup_SkillRequest_BuySkillSet : UI_PopUp_Request
     public override void OnConfirmButtonClicked()
     {
         HideSelf();
-        if (!BattleScreensGame.Current.CheckCanBuy_Diamond(cost)) return;
+        if (!CurrencyPopupManager.CheckCanBuy_Diamond(cost)) return;
         var store = UI_Popup_Skill.S;
         if (store == null) return;
         store.AddDiamond(-(int)cost);

@@ -12,7 +12,7 @@ public sealed class UI_PopUp_NormalStageStart_BuyDailyPlays : UI_PopUp_Request
     public UIText? Text_DailyPlays, Text_ChargeCost;
     public Action? onComplete;
 
-    private static UserSecureDataManager? S => BattleScreensGame.Current.Store;
+    private static UserSecureDataManager? S => Core.Instance?.userSecureDataManager ?? UserSecureDataManager.Instance;
 
     /// <summary>Plays bought today, the daily maximum and the price of the next one.</summary>
     public static (int bought, float max, int price) Prices()
@@ -47,7 +47,7 @@ public sealed class UI_PopUp_NormalStageStart_BuyDailyPlays : UI_PopUp_Request
         }
         if ((S?.GetDiamond() ?? 0) < price)
         {
-            LobbyPages.Show(BattleScreensGame.NeedDiamondPopup);
+            LobbyPages.Show(CurrencyPopupManager.NeedDiamondPopup);
             return;
         }
         onComplete?.Invoke();
@@ -66,6 +66,8 @@ public sealed class UI_PopUp_NormalStageStart_CantBuyDailyPlays : UI_PopUp_Reque
 /// <summary>The rewarded video that grants one ability booster (claimed without a video by an ad-free player).</summary>
 public sealed class UI_PopUp_NormalStageStart_ShowAds : UI_PopUp_Request
 {
+    private static UserSecureDataManager? S => Core.Instance?.userSecureDataManager ?? UserSecureDataManager.Instance;
+
     public const string PopupName = "UI_PopUp_NormalStageStart_ShowAds";
     public const string AdKey = UI_PopUp_NormalStageStart.AdKey;
     public const string BoosterKey = "Item_ETC_Booster_Ability_0";
@@ -74,27 +76,26 @@ public sealed class UI_PopUp_NormalStageStart_ShowAds : UI_PopUp_Request
     public UIText? Text_Button_Close;
     private IDisposable _disposable = Disposable.Empty;
 
-    private static BattleScreensGame G => BattleScreensGame.Current;
 
     public void SetView(Action? onComplete)
     {
         _onComplete = onComplete;
         _disposable.Dispose();
         foreach (var b in new[] { Button_No, Button_Ads, Button_WithoutAds, Button_Close }) b?.SetActive(false);
-        if (G.IsUserADFree(GameDefine.ADFreeType.Reward))
+        if (S?.IsUserADFree(GameDefine.ADFreeType.Reward) ?? false)
         {
             Button_No?.SetActive(true);
             Button_WithoutAds?.SetActive(true);
             return;
         }
-        if (G.CheckShowAds_Video_ExceptReplaceInterstitial(AdKey))
+        if (Core.Instance?.CheckShowAds_Video_ExceptReplaceInterstitial(AdKey) ?? false)
         {
             Button_No?.SetActive(true);
             Button_Ads?.SetActive(true);
             return;
         }
         Button_Close?.SetActive(true);
-        if (!G.CheckShowAds_Video_Exhausted_AllTicks(AdKey))
+        if (!(Core.Instance?.CheckShowAds_Video_Exhausted_AllTicks(AdKey) ?? true))
         {
             GameUtils.I2Format(Text_Button_Close, "UI_Shop_Item_CanNotBuy_Ad_Exhausted_AllTicks");
             return;
@@ -102,24 +103,24 @@ public sealed class UI_PopUp_NormalStageStart_ShowAds : UI_PopUp_Request
         GameUtils.I2Format(Text_Button_Close, "UI_Shop_Item_CanNotBuy_Ad_Mediation");
         _disposable = UI_PopUp_NormalStageStart.EverySecond(() =>
         {
-            if (G.CheckShowAds_Video_ExceptReplaceInterstitial(AdKey)) SetView(_onComplete);
+            if (Core.Instance?.CheckShowAds_Video_ExceptReplaceInterstitial(AdKey) ?? false) SetView(_onComplete);
         });
     }
 
     public void OnAdsButtonTouch()
     {
-        if (G.IsUserADFree(GameDefine.ADFreeType.Reward))
+        if (S?.IsUserADFree(GameDefine.ADFreeType.Reward) ?? false)
         {
-            G.CountAdView(AdKey);
+            Core.Instance?.CountAdView(AdKey);
             Reward();
         }
-        else if (G.CheckShowAds_Video(AdKey)) G.ShowRewardedAd(AdKey, "OutGame_AbilityBooster", Reward);
+        else if (Core.Instance?.CheckShowAds_Video(AdKey) ?? false) Core.Instance?.appLovinMaxManager.ShowRewardedAd(Reward, AdKey, "OutGame_AbilityBooster");
     }
 
     // The booster's stock becomes 1 (set, not added), the start popup selects it, and this closes.
     private void Reward()
     {
-        G.Store?.SetCurrency(BoosterKey, 1);
+        S?.SetCurrency(BoosterKey, 1);
         UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_NormalStageStart>(UI_PopUp_NormalStageStart.PopupName)?.SetView_AbilityBoosterItems();
         UIPopUpManager.Instance?.Hide(PopupName);
         var done = _onComplete;
@@ -228,6 +229,8 @@ public sealed class UI_PopUp_NormalStageStart_ClearWarning : UI_PopUp_Request
 /// <summary>Not in a guild: no member can be taken along; shows the player's friendship points.</summary>
 public sealed class UI_PopUp_NormalStageStart_NotGuildWarning : UI_PopUp_Request
 {
+    private static UserSecureDataManager? S => Core.Instance?.userSecureDataManager ?? UserSecureDataManager.Instance;
+
     public const string PopupName = "UI_PopUp_NormalStageStart_NotGuildWarning";
     public UIText? _text;
 
@@ -235,7 +238,7 @@ public sealed class UI_PopUp_NormalStageStart_NotGuildWarning : UI_PopUp_Request
 
     public void SetView() =>
         GameUtils.I2Format(_text, "Name_NormalStageStart_SelectGuildMember_NotGuildWarning",
-            CurrencyUtils.ToCostString(BattleScreensGame.Current.Store?.GetCurrency("Item_ETC_Friendship_Point") ?? 0));
+            CurrencyUtils.ToCostString(S?.GetCurrency("Item_ETC_Friendship_Point") ?? 0));
 
     public void OnCloseButtonTouch() => UIPopUpManager.Instance?.Hide(PopupName);
 }

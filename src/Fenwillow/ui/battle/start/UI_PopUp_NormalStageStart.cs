@@ -60,8 +60,7 @@ public sealed class UI_PopUp_NormalStageStart : Behaviour
         }
     }
 
-    private static BattleScreensGame G => BattleScreensGame.Current;
-    private static UserSecureDataManager? S => G.Store;
+    private static UserSecureDataManager? S => Core.Instance?.userSecureDataManager ?? UserSecureDataManager.Instance;
     private static ZF_Game_Base? Row(string key) => ZFManager.GameBaseRow(key);
 
     public UserSecureDataManager.NormalStageStartData startData =>
@@ -202,31 +201,31 @@ public sealed class UI_PopUp_NormalStageStart : Behaviour
 
     public void Confirm_AdTicks()
     {
-        if (Stock(Ability) != 0 || G.IsUserADFree(GameDefine.ADFreeType.Reward)) return;
+        if (Stock(Ability) != 0 || (S?.IsUserADFree(GameDefine.ADFreeType.Reward) ?? false)) return;
         _disposable.Dispose();
-        if (!G.CheckShowAds_Video_Exhausted_AllTicks(AdKey))
+        if (!(Core.Instance?.CheckShowAds_Video_Exhausted_AllTicks(AdKey) ?? true))
         {
             ShowAdPanel("UI_Shop_Item_CanNotBuy_Ad_Exhausted_AllTicks");
             return;
         }
-        if (G.CheckShowAds_Video_Mediation())
+        if (Core.Instance?.CheckShowAds_Video_Mediation() ?? false)
         {
-            if (!G.CheckShowAds_Video_Exhausted_CurrentTick(AdKey))
+            if (!(Core.Instance?.CheckShowAds_Video_Exhausted_CurrentTick(AdKey) ?? true))
             {
-                ShowAdPanel("UI_Shop_Item_CanNotBuy_Ad_Exhausted_CurrentTick", G.GetAdsViewNextTickRemainTime_Min(AdKey));
+                ShowAdPanel("UI_Shop_Item_CanNotBuy_Ad_Exhausted_CurrentTick", Core.Instance?.GetAdsViewNextTickRemainTime_Min(AdKey) ?? 0);
                 return;
             }
             panel_cannotShowAds?.SetActive(false);
             _disposable = EverySecond(() =>
             {
-                if (!G.CheckShowAds_Video(AdKey)) SetView_BoosterItems();
+                if (!(Core.Instance?.CheckShowAds_Video(AdKey) ?? false)) SetView_BoosterItems();
             });
             return;
         }
         ShowAdPanel("UI_Shop_Item_CanNotBuy_Ad_Mediation");
         _disposable = EverySecond(() =>
         {
-            if (G.CheckShowAds_Video_Mediation()) SetView_BoosterItems();
+            if (Core.Instance?.CheckShowAds_Video_Mediation() ?? false) SetView_BoosterItems();
         });
     }
 
@@ -242,7 +241,7 @@ public sealed class UI_PopUp_NormalStageStart : Behaviour
     public void UpdateGuildMemberPopUp()
     {
         var name = S?.GetAccompanyMemberName() ?? "";
-        if (name.Length == 0 || !G.CheckJoinedGuild())
+        if (name.Length == 0 || !(Core.Instance?.CheckJoinedGuild() ?? false))
         {
             obj_selectGuildMember?.SetActive(true);
             obj_selectedGuildMember?.SetActive(false);
@@ -257,7 +256,7 @@ public sealed class UI_PopUp_NormalStageStart : Behaviour
 
     public void OnSelectButtonClicked()
     {
-        if (G.CheckJoinedGuild()) UIPopUpManager.Instance?.Show(UI_PopUp_NormalStageStart_GuildMemberSelect.PopupName);
+        if (Core.Instance?.CheckJoinedGuild() ?? false) UIPopUpManager.Instance?.Show(UI_PopUp_NormalStageStart_GuildMemberSelect.PopupName);
         else UIPopUpManager.Instance?.Show(UI_PopUp_NormalStageStart_NotGuildWarning.PopupName);
     }
 

@@ -8,7 +8,8 @@ public sealed class ResultPopupTests : IDisposable
 {
     private readonly KeysFixture _keys = new(KeyRows.Stages);
     private readonly UITestRig _rig;
-    private readonly StoreGame _game;
+    private readonly HeldAds _ads = new();
+    private readonly double _startExp;
 
     public ResultPopupTests()
     {
@@ -17,13 +18,19 @@ public sealed class ResultPopupTests : IDisposable
         _rig = new UITestRig(centralObject: false);   // the results read their stand-in stores here
         _keys.Data.OpenStoresInCurrentHost(); // the rig's host replaced the fixture's
         _keys.Rules.MoveToCurrentHost(_keys.Store, central: false);
-        _game = new StoreGame(_keys.Store);
-        BattleScreensGame.Current = _game;
+        // the hero's EXP goes through the central object over the stores, whose hero stats read the sample stat types
+        var samples = new ZFManager();
+        foreach (var (key, row) in samples.zf_Status_TypeList.Items) _keys.Rules.Tables.zf_Status_TypeList.Items[key] = row;
+        var core = _keys.Data.Core.GetComponent<Core>() ?? _keys.Data.Core.AddComponent<Core>();
+        core.userSecureDataManager = _keys.Store;
+        PlatformServices.Ads = _ads;
         _keys.Store.SetDiamond(120);
+        _startExp = _keys.Store.GetHeroCurrentEXP();
     }
 
     public void Dispose()
     {
+        PlatformServices.ResetToOffline();
         _rig.Dispose();
         _keys.Dispose();
     }
@@ -54,7 +61,7 @@ public sealed class ResultPopupTests : IDisposable
 
         popup.OnConfirmButtonClicked();
         Assert.Equal(gold + 4000, _keys.Store.GetGold());
-        Assert.Equal(800, _game.Exp);
+        Assert.Equal(800, GainedExp);
         Assert.Equal(70, _keys.Store.GetDiamond());
         Assert.True(popup.GetMultipleReward);
         Assert.Equal(CurrencyUtils.ToCostString(1000.0) + "<color=green> + " + CurrencyUtils.ToCostString(4000.0) + "</color>", popup.Text_TotalObtainedGold!.Text);
@@ -88,13 +95,13 @@ public sealed class ResultPopupTests : IDisposable
         popup.OnConfirmButtonClicked();
         Assert.False(popup.GetMultipleReward);
         Assert.Equal(10, _keys.Store.GetDiamond());
-        Assert.True(LobbyPages.IsShown(BattleScreensGame.NeedDiamondPopup));
+        Assert.True(LobbyPages.IsShown(CurrencyPopupManager.NeedDiamondPopup));
     }
 
     [Fact]
     public void A_video_that_ends_without_its_reward_grants_nothing_and_leaves_both_buttons_hidden()
     {
-        _game.Video = true;
+        _ads.Video = true;
         var popup = Win(Run(1000, 200, 3));
         Assert.True(popup._obj_addReward_ADButton!.ActiveSelf);
         Assert.False(popup.Btn_MultipleReward!.ActiveSelf);
@@ -103,9 +110,9 @@ public sealed class ResultPopupTests : IDisposable
         Assert.Equal(gold, _keys.Store.GetGold());
         Assert.False(popup._obj_addReward_ADButton.ActiveSelf);
         Assert.False(popup.Btn_MultipleReward.ActiveSelf);
-        Assert.Equal("GameResult_Win", _game.Scene);
+        Assert.Equal("GameResult_Win", _ads.Scene);
 
-        _game.PendingReward!();
+        _ads.PendingReward!();
         Assert.Equal(gold + 4000, _keys.Store.GetGold());
     }
 
@@ -118,7 +125,7 @@ public sealed class ResultPopupTests : IDisposable
         _keys.Store.SetCurrentNormalStageStartInfo(data);
         var popup = Win(Run(0, 150, 1));
         Assert.Equal("150<color=#CBFFB9> + 150</color>", popup.Text_TotalObtainedEXP!.Text);
-        Assert.Equal(150, _game.Exp);
+        Assert.Equal(150, GainedExp);
     }
 
     [Fact]
@@ -191,19 +198,21 @@ public sealed class ResultPopupTests : IDisposable
         }
     }
 
-    private sealed class StoreGame(UserSecureDataManager store) : BattleScreensGame
+    // The hero's EXP gained since the test began.
+    private double GainedExp => _keys.Store.GetHeroCurrentEXP() - _startExp;
+
+    // The advertisement network: a video is ready or not; a shown one keeps its reward for the test to run.
+    private sealed class HeldAds : IAdService
     {
-        public double Exp;
         public bool Video;
         public string? Scene;
         public Action? PendingReward;
-        public override UserSecureDataManager? Store => store;
-        public override void HeroTryLevelUp(double exp, bool countForRun) => Exp += exp;
-        public override bool CheckShowAds_Video(string adKey) => Video;
-        public override void ShowRewardedAd(string adKey, string scene, Action onReward)
+        public bool IsAvailable_Video(string adKey) => Video;
+        public void ShowRewardedAd(string adKey, string placement, Action onReward)
         {
-            Scene = scene;
+            Scene = placement;
             PendingReward = onReward;
         }
+        public void ShowInterstitial() { }
     }
 }

@@ -22,7 +22,8 @@ public sealed class StageStartPopupTests : IDisposable
         rules[UI_PopUp_NormalStageStart.GivePointRow] = new ZF_Game_Base { Var_4 = [5f] };
         _rig = new UITestRig();
         _keys.Rules.MoveToCurrentHost(_keys.Store);
-        BattleScreensGame.Current = new StoreGame(_keys.Store);
+        _rig.Core.userSecureDataManager = _keys.Store;
+        _keys.Store.SetJoinedGuildID(7);
         _popup = Open();
     }
 
@@ -75,10 +76,22 @@ public sealed class StageStartPopupTests : IDisposable
         Assert.Equal("0", _popup.txt_BoosterCount[1].Text);
     }
 
+    [Theory]
+    [InlineData(7, true)]
+    [InlineData(0, false)]
+    [InlineData(-1, false)]
+    public void Only_a_stored_guild_id_other_than_0_and_minus_one_counts_as_joined(int id, bool joined)
+    {
+        Store.SetJoinedGuildID(id);
+        Assert.Equal(joined, _rig.Core.CheckJoinedGuild());
+    }
+
     [Fact]
     public void The_ability_booster_at_zero_offers_the_video_and_its_reward_sets_the_stock_to_one_and_selects_it()
     {
-        BattleScreensGame.Current = new StoreGame(Store) { AdFree = true };
+        Store.SetUserADFree(ADFreeType.Reward);
+        var views = 0;
+        using var counted = NotBuilt.Listen(c => { if (c.Member == nameof(Core.CountAdView) && c.Detail == UI_PopUp_NormalStageStart_ShowAds.AdKey) views++; });
         _popup.OnBoosterButtonClicked(3);
         var ads = _rig.Popups.Get<UI_PopUp_NormalStageStart_ShowAds>(UI_PopUp_NormalStageStart_ShowAds.PopupName)!;
         Assert.True(ads.Button_WithoutAds!.ActiveSelf);
@@ -86,7 +99,7 @@ public sealed class StageStartPopupTests : IDisposable
         Assert.Equal(1, Store.GetCurrency(AbilityKey));
         Assert.True(_popup.IsBoosterSelected(3));
         Assert.False(_rig.Popups.CheckIsView(UI_PopUp_NormalStageStart_ShowAds.PopupName));
-        Assert.Equal(1, ((StoreGame)BattleScreensGame.Current).AdViews);
+        Assert.Equal(1, views);
     }
 
     [Fact]
@@ -235,15 +248,5 @@ public sealed class StageStartPopupTests : IDisposable
         select.UpdateScroller(UI_PopUp_NormalStageStart_GuildMemberSelect.SortWeekly(members));
         Assert.Equal([3, 4, 1, 2], select._data.Select(m => m.userID));
         Assert.Equal("12,345 6,789 123,456", UI_PopUp_NormalStageStart_GuildMemberSelect.StatusText(12345, 6789, 123456));
-    }
-
-    private sealed class StoreGame(UserSecureDataManager store) : BattleScreensGame
-    {
-        public bool AdFree { get; init; }
-        public int AdViews;
-        public override UserSecureDataManager? Store => store;
-        public override bool IsUserADFree(ADFreeType kind) => AdFree;
-        public override bool CheckJoinedGuild() => true;
-        public override void CountAdView(string adKey) => AdViews++;
     }
 }
