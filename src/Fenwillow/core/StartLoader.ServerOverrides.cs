@@ -134,7 +134,7 @@ public sealed partial class StartLoader
 
     public static void SendABTestRequest()
     {
-        var group = ABTestGroup(InstantDeviceID.Instance?.GetUniqueID() ?? 0);
+        var group = ABTestGroup(InstantDeviceID.CurrentUniqueID);
         Protocol_GetABTestData.Request(OnABTestData, group, DownloadedABTestTypes(), ABTestLoadingType);
     }
 

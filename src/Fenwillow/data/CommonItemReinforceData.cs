@@ -80,7 +80,7 @@ public class CommonItemReinforceData
 
     /// <summary>The level <paramref name="key"/> of <paramref name="schema"/> from the running manager's tables.</summary>
     public static CommonItemReinforceData? GetData(string? schema, string key) =>
-        GetData(ZFManager.Instance ?? throw new InvalidOperationException("CommonItemReinforceData / GetData / no balance-table manager"), schema, key);
+        GetData(ZFManager.Current, schema, key);
 
     /// <summary>
     /// A new record of row <paramref name="key"/> of the schema's table; null when the table has no

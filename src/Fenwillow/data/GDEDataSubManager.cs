@@ -25,7 +25,7 @@ public sealed class GDEDataSubManager : Behaviour
         if (Instance == this) Instance = null;
     }
 
-    public void Init() => Init(ZFManager.Instance ?? throw new InvalidOperationException("GDEDataSubManager / Init / no balance-table manager"));
+    public void Init() => Init(ZFManager.Current);
 
     public void Init(ZFManager zf)
     {

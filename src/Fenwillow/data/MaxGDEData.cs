@@ -26,7 +26,7 @@ public static class MaxGDEData
     public const int StageDataMax = 3000;
 
     /// <summary>Fills the maxima from the tables of the running manager.</summary>
-    public static void Init() => Init(ZFManager.Instance ?? throw new InvalidOperationException("MaxGDEData / Init / no balance-table manager"));
+    public static void Init() => Init(ZFManager.Current);
 
     /// <summary>
     /// Sets, in this order, the dungeon level, skill sets, skill slots, stage cap and hero level.

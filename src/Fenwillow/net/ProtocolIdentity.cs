@@ -9,10 +9,10 @@ namespace Fenwillow;
 public static class ProtocolIdentity
 {
     /// <summary>The account's numeric user id; 0 while the device has no account.</summary>
-    public static int UserID => InstantDeviceID.Instance?.GetUniqueID() ?? 0;
+    public static int UserID => InstantDeviceID.CurrentUniqueID;
 
     /// <summary>The chosen game server: Korean 0, English 1, Japanese 2, Chinese 3.</summary>
-    public static int ServerID => UserSecureDataManager.Instance?.GetGameServer() ?? 1;
+    public static int ServerID => UserSecureDataManager.CurrentGameServer;
 
     public static string InstantID => InstantDeviceID.Instance?.GetDeviceID() ?? "";
 

@@ -7,8 +7,8 @@ namespace Fenwillow;
 public static class SupportMail
 {
     public static string ShortSubject() =>
-        "Support request from user #" + (InstantDeviceID.Instance?.GetUniqueID() ?? 0).ToString(CultureInfo.InvariantCulture) +
-        ", nickname #" + (InstantDeviceID.Instance?.GetNickName() ?? InstantDeviceID.GuestNickName) +
+        "Support request from user #" + InstantDeviceID.CurrentUniqueID.ToString(CultureInfo.InvariantCulture) +
+        ", nickname #" + InstantDeviceID.CurrentNickName +
         ", version #" + UI_GameOption.AppVersionCode.ToString(CultureInfo.InvariantCulture) +
         ", platform #" + PlatformServices.PlatformName;
 
@@ -161,7 +161,7 @@ public sealed class UI_SettingMenu : Behaviour
         off?.SetActive(!value);
     }
 
-    public void SetTextUserID() { if (text_UserId != null) text_UserId.Text = (InstantDeviceID.Instance?.GetNickName() ?? InstantDeviceID.GuestNickName); }
+    public void SetTextUserID() { if (text_UserId != null) text_UserId.Text = InstantDeviceID.CurrentNickName; }
     public void SetTextVersion() { if (text_GameVer != null) text_GameVer.Text = UI_GameOption.AppVersion; }
 
     /// <summary>A logged-in provider alone at the first place; a guest sees Facebook and the platform's second provider, to log in.</summary>

@@ -64,7 +64,7 @@ public sealed class UI_GameOption : Behaviour
         btnCoupon?.SetActive(PlatformServices.Platform != RuntimePlatform.IPhonePlayer);
         panel_account?.SetActive(!InGame.IsBattleActive);
         NickNameInit();
-        GameUtils.I2Format(text_id, AccountIdKey, (InstantDeviceID.Instance?.GetUniqueID() ?? 0).ToString(CultureInfo.InvariantCulture));
+        GameUtils.I2Format(text_id, AccountIdKey, InstantDeviceID.CurrentUniqueID.ToString(CultureInfo.InvariantCulture));
         if (text_appVersion != null) text_appVersion.Text = AppVersion;
 
         Swap(obj_potionOn, obj_potionOff, GameOptions.GetPotionAutoUse());
@@ -127,11 +127,11 @@ public sealed class UI_GameOption : Behaviour
     /// </summary>
     public void NickNameInit()
     {
-        var nick = (InstantDeviceID.Instance?.GetNickName() ?? InstantDeviceID.GuestNickName);
+        var nick = InstantDeviceID.CurrentNickName;
         // A guest who never chose a name reads as one, not as a blank.
         if (string.IsNullOrEmpty(nick)) GameUtils.I2Format(text_Nickname, NoNicknameKey);
         else if (text_Nickname != null) text_Nickname.Text = nick;
-        btnChangeNickname?.SetActive(CanChangeNickname(UserSecureDataManager.Instance?.GetData_Int("HeroLevel", 1) ?? 1, nick, (InstantDeviceID.Instance?.GetUniqueID() ?? 0)));
+        btnChangeNickname?.SetActive(CanChangeNickname(UserSecureDataManager.Instance?.GetData_Int("HeroLevel", 1) ?? 1, nick, InstantDeviceID.CurrentUniqueID));
     }
 
     public static bool CanChangeNickname(int heroLevel, string nickName, int uniqueId) =>
@@ -178,9 +178,9 @@ public sealed class UI_GameOption : Behaviour
         UIPopUpManager.Instance?.ShowAndGet<UI_Level_Open_Info>(UI_Level_Open_Info.PopupName)?.Show(key, 0.8f, args);
 
     public static string SupportSubject() =>
-        AppName + " : Support request from user #" + (InstantDeviceID.Instance?.GetUniqueID() ?? 0).ToString(CultureInfo.InvariantCulture) +
+        AppName + " : Support request from user #" + InstantDeviceID.CurrentUniqueID.ToString(CultureInfo.InvariantCulture) +
         ", server #" + (UserSecureDataManager.Instance?.GetData_Int("GameServerIndex", 0) ?? 0).ToString(CultureInfo.InvariantCulture) +
-        ", nickname #" + (InstantDeviceID.Instance?.GetNickName() ?? InstantDeviceID.GuestNickName) +
+        ", nickname #" + InstantDeviceID.CurrentNickName +
         ", version #" + AppVersionCode.ToString(CultureInfo.InvariantCulture) +
         ", platform #" + PlatformServices.PlatformName;
 

@@ -103,9 +103,9 @@ public sealed class UI_PopUp_ReportRequest : UI_PopUp_Request
         if (player == null) return;
         var subject = string.Concat(
             "[Report Hack] ", AppName,
-            " : Support request from user #", (InstantDeviceID.Instance?.GetUniqueID() ?? 0).ToString(CultureInfo.InvariantCulture),
-            ", server #", (UserSecureDataManager.Instance?.GetGameServer() ?? 1).ToString(CultureInfo.InvariantCulture),
-            ", nickname #", (InstantDeviceID.Instance?.GetNickName() ?? InstantDeviceID.GuestNickName),
+            " : Support request from user #", InstantDeviceID.CurrentUniqueID.ToString(CultureInfo.InvariantCulture),
+            ", server #", UserSecureDataManager.CurrentGameServer.ToString(CultureInfo.InvariantCulture),
+            ", nickname #", InstantDeviceID.CurrentNickName,
             ", version #", StaticSet.AppVersionCode.ToString(CultureInfo.InvariantCulture),
             ", platform #", PlatformServices.PlatformName);
         var body = new StringBuilder();

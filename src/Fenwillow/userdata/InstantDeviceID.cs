@@ -16,9 +16,15 @@ namespace Fenwillow;
 public sealed class InstantDeviceID : Behaviour
 {
     public const string SaveFileName = "wviWxztIio.es";
-    public const string GuestNickName = "Guest";
+    private const string GuestNickName = "Guest";
 
     public static InstantDeviceID? Instance { get; private set; }
+
+    /// <summary>The account's user id; 0 before the device identity exists or has an account.</summary>
+    public static int CurrentUniqueID => Instance?.GetUniqueID() ?? 0;
+
+    /// <summary>The player's nickname; "Guest" before the device identity exists.</summary>
+    public static string CurrentNickName => Instance?.GetNickName() ?? GuestNickName;
 
     public string deviceID = "";
     public string RealDeviceID = "";

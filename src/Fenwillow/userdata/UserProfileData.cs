@@ -68,7 +68,7 @@ public sealed class UserProfileData
     public static List<REQ_GetDynamoDBData_Control> MakeRequestData(int userID, int? guildID, int? gameServer = null)
     {
         var tables = Tables();
-        var server = gameServer ?? UserSecureDataManager.Instance?.GetGameServer() ?? 1;
+        var server = gameServer ?? UserSecureDataManager.CurrentGameServer;
         var serverPartition = string.Create(CultureInfo.InvariantCulture, $"73_{server}");
         var userPartition = string.Create(CultureInfo.InvariantCulture, $"{serverPartition}_{userID}");
         var dataPartition = userPartition + "_UserData";

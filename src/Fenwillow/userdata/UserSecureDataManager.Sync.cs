@@ -108,7 +108,7 @@ public sealed partial class UserSecureDataManager
         try
         {
             MergeDuplicateKeys();
-            var userId = InstantDeviceID.Instance?.GetUniqueID() ?? 0;
+            var userId = InstantDeviceID.CurrentUniqueID;
             var batch = new List<REQ_UserData_Control>();
             foreach (var key in updateKeyList.Take(maxSyncSendCount))
             {

@@ -51,6 +51,9 @@ public sealed partial class UserSecureDataManager : Behaviour
 
     public static UserSecureDataManager? Instance { get; private set; }
 
+    /// <summary>The chosen game server (Korean 0, English 1, Japanese 2, Chinese 3); 1 before the store exists.</summary>
+    public static int CurrentGameServer => Instance?.GetGameServer() ?? 1;
+
     public string savePath = DefaultSaveFileName;
     private SaveFile? file;
     private readonly Dictionary<string, string?> bufferData = new(StringComparer.Ordinal);

@@ -41,7 +41,7 @@ public partial class GameUtils
     public static int RandomRange_PerServer(int min, int max, int offset)
     {
         var day = GetFlooredGameTime_Day();
-        var server = UserSecureDataManager.Instance?.GetGameServer() ?? 1;
+        var server = UserSecureDataManager.CurrentGameServer;
         var s = offset + server + (int)day.DayOfWeek + day.Day + day.Year / day.DayOfYear;
         return min + s % (max - min);
     }

@@ -30,7 +30,7 @@ public sealed class Data_BattleRoyalRanking
         var store = UserSecureDataManager.Instance;
         return new Data_BattleRoyalRanking
         {
-            userID = InstantDeviceID.Instance?.GetUniqueID() ?? 0,
+            userID = InstantDeviceID.CurrentUniqueID,
             nickName = InstantDeviceID.Instance?.GetNickName(),
             heroLevel = store?.GetHeroLevel() ?? 1,
             skinID = store?.GetCurrentCostumeData(),

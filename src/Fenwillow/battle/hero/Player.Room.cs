@@ -39,7 +39,7 @@ public partial class Player
     /// <summary>A hero that is not the local player's own.</summary>
     public bool IsRemote => !IsPlayer;
 
-    public int UniqueID => IsPlayer ? InstantDeviceID.Instance?.GetUniqueID() ?? 0 : OtherPlayerData?.UniqueID ?? 0;
+    public int UniqueID => IsPlayer ? InstantDeviceID.CurrentUniqueID : OtherPlayerData?.UniqueID ?? 0;
     public int ServerID => IsPlayer ? UserSecureDataManager.Instance?.GetGameServer() ?? 0 : OtherPlayerData?.ServerID ?? 0;
     public string? NickName => IsPlayer ? InstantDeviceID.Instance?.GetNickName() : OtherPlayerData?.NickName;
 

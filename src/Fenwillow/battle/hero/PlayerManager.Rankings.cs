@@ -17,7 +17,7 @@ public sealed partial class PlayerManager
         InGame.Instance?.stageData?.stageClearType == GameDefine.StageClearCondition.BattleRoyal;
 
     /// <summary>The local user's unique id (the device identity's; 0 without one).</summary>
-    public static int OwnUniqueID() => InstantDeviceID.Instance?.GetUniqueID() ?? 0;
+    public static int OwnUniqueID() => InstantDeviceID.CurrentUniqueID;
 
     /// <summary>Raised for every recorded kill (killer, victim); the kill-notice list shows it.</summary>
     public event Action<Player, Player?>? KillNotice;

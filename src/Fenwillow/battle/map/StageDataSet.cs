@@ -108,7 +108,7 @@ public sealed partial class StageDataSet
         var set = new StageDataSet { stageType = GameDefine.StageType.BattleRoyal, level = index, difficultyType = Difficulty(GameDefine.StageType.BattleRoyal) };
         if (royalType == GameDefine.BattleRoyalType.Custom && type is GameDefine.BattleType.CustomEnter or GameDefine.BattleType.CustomCreate)
         {
-            set.stageCustomValue_Int = type == GameDefine.BattleType.CustomEnter ? index : InstantDeviceID.Instance?.GetUniqueID() ?? 0;
+            set.stageCustomValue_Int = type == GameDefine.BattleType.CustomEnter ? index : InstantDeviceID.CurrentUniqueID;
             set.level = 0;
             type = GameDefine.BattleType.WaitForFull;
         }

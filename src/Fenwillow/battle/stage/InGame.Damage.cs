@@ -129,7 +129,7 @@ public sealed class InteractionCache
     }
 
     /// <summary>The local user's numeric id, for the local hero's key.</summary>
-    private static int LocalUserId() => InstantDeviceID.Instance?.GetUniqueID() ?? 0;
+    private static int LocalUserId() => InstantDeviceID.CurrentUniqueID;
 
     private static string ObjectKey(AIObject o) => Cached(o, o.GameObject.Name, o.level);
 

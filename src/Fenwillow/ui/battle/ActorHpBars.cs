@@ -27,7 +27,7 @@ public static class ActorHpBars
         if (local)
         {
             bar.SetGauge_Player();
-            bar.SetNickname((InstantDeviceID.Instance?.GetNickName() ?? InstantDeviceID.GuestNickName));
+            bar.SetNickname(InstantDeviceID.CurrentNickName);
             if (InGame.Instance is { } hub) ReloadSlider.BindHero(hero, bar, hub.HeroFiring, hub.StageType);
         }
         else bar.SetGauge_AllyPlayer();

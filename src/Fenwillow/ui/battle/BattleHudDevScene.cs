@@ -144,7 +144,7 @@ public sealed class HudDevDirector : Behaviour
         // The monsters fight the hero; it shrugs their blows off so the scene plays to its end.
         _hero.isInvincible = true;
         // The bars the battle gives every fighter, kept in step with their HP.
-        ActorHpBars.AttachHero(_hero, local: true).SetNickname((InstantDeviceID.Instance?.GetNickName() ?? InstantDeviceID.GuestNickName) is { Length: > 0 } n ? n : "Robin");
+        ActorHpBars.AttachHero(_hero, local: true).SetNickname(InstantDeviceID.CurrentNickName is { Length: > 0 } n ? n : "Robin");
         foreach (var m in _monsters.monsterList) ActorHpBars.AttachMonster(m);
         var indicators = _out.GetComponentInChildren<OffScreenIndicatorManagerCanvasArea>();
         if (indicators != null)

@@ -211,7 +211,7 @@ public sealed partial class AppEventManager
     /// <summary>At most once per day of the month and game server.</summary>
     public void LogEvent_HeroLevel()
     {
-        var key = string.Format(CultureInfo.InvariantCulture, "LogEvent_DailyHeroLevel_{0}", UserSecureDataManager.Instance?.GetGameServer() ?? 1);
+        var key = string.Format(CultureInfo.InvariantCulture, "LogEvent_DailyHeroLevel_{0}", UserSecureDataManager.CurrentGameServer);
         var today = GameUtils.GetGameTime().Day;
         var options = GameDataManager.Instance;
         if (options?.GetData(key, -1) == today) return;

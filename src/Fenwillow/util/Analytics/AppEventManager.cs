@@ -85,14 +85,13 @@ public sealed partial class AppEventManager : Behaviour
     {
         var analytics = PlatformServices.Analytics;
         var user = UserSecureDataManager.Instance;
-        var device = InstantDeviceID.Instance;
         analytics.SetUserProperty("af_status", af_status);
         analytics.SetUserProperty("af_message", af_message);
         analytics.SetUserProperty("is_first_launch", is_first_launch);
         analytics.SetUserProperty("LANGUAGE", PlatformServices.SystemLanguage);
         analytics.SetUserProperty("APP_VERSION_CODE", Dec(StaticSet.AppVersionCode));
-        analytics.SetUserProperty("USER_ID", Dec(device?.GetUniqueID() ?? 0));
-        analytics.SetUserProperty("NICKNAME", device?.GetNickName() ?? InstantDeviceID.GuestNickName);
+        analytics.SetUserProperty("USER_ID", Dec(InstantDeviceID.CurrentUniqueID));
+        analytics.SetUserProperty("NICKNAME", InstantDeviceID.CurrentNickName);
         analytics.SetUserProperty("PLATFORM", PlatformServices.PlatformName);
         analytics.SetUserProperty("HERO_LEVEL", user?.GetData("HeroLevel") ?? "");
         analytics.SetUserProperty("HERO_REBIRTH_TIMES", Dec(user?.GetHeroRebirthTimes() ?? 0));
@@ -124,7 +123,7 @@ public sealed partial class AppEventManager : Behaviour
         {
             PlatformServices.Analytics.LogEvent("BIEngine_Session",
             [
-                new("User_ID", Dec((InstantDeviceID.Instance?.GetUniqueID() ?? 0))),
+                new("User_ID", Dec(InstantDeviceID.CurrentUniqueID)),
                 new("Device_ID", (InstantDeviceID.Instance?.GetRealDeviceID() ?? "local-device")),
             ]);
         }

@@ -147,8 +147,8 @@ public sealed class AppEventManager_Vesk : Behaviour
         {
             w.WriteStartObject();
             w.WriteString("game_id", GameId);
-            w.WriteString("user_id", (InstantDeviceID.Instance?.GetUniqueID() ?? 0).ToString(CultureInfo.InvariantCulture));
-            w.WriteString("server_id", (UserSecureDataManager.Instance?.GetGameServer() ?? 1).ToString(CultureInfo.InvariantCulture));
+            w.WriteString("user_id", InstantDeviceID.CurrentUniqueID.ToString(CultureInfo.InvariantCulture));
+            w.WriteString("server_id", UserSecureDataManager.CurrentGameServer.ToString(CultureInfo.InvariantCulture));
             w.WriteString("platform", PlatformServices.PlatformName);
             w.WriteString("unique_id", AppEventManager.DeviceId());
             w.WriteString("app_version_code", app_version_code);
@@ -186,7 +186,7 @@ public sealed class AppEventManager_Vesk : Behaviour
                 ["language"] = locale.Language,
                 ["currency_code"] = locale.CurrencyCode,
                 ["currency_symbol"] = locale.CurrencySymbol,
-                ["nickname"] = (InstantDeviceID.Instance?.GetNickName() ?? InstantDeviceID.GuestNickName),
+                ["nickname"] = InstantDeviceID.CurrentNickName,
             };
             parameters["ip_address"] = await GetExternalIpAddress();
             LogEvent("session_start", parameters);

@@ -180,7 +180,7 @@ public abstract class AccountPanelBase : Behaviour
 
     private void ShowNickName()
     {
-        if (textNickName != null) textNickName.Text = (InstantDeviceID.Instance?.GetNickName() ?? InstantDeviceID.GuestNickName);
+        if (textNickName != null) textNickName.Text = InstantDeviceID.CurrentNickName;
     }
 
     public void Click_LogIn()

@@ -150,7 +150,7 @@ public sealed class UI_MainMenu : Behaviour
     private System.Collections.IEnumerator CheckNickName()
     {
         yield return null;
-        if (string.IsNullOrEmpty((InstantDeviceID.Instance?.GetNickName() ?? InstantDeviceID.GuestNickName))) UIPopUpManager.Instance?.Show("UI_Popup_UserName");
+        if (string.IsNullOrEmpty(InstantDeviceID.CurrentNickName)) UIPopUpManager.Instance?.Show("UI_Popup_UserName");
     }
 
     /// <summary>Removes any character model placed under the character position.</summary>

@@ -15,5 +15,5 @@ internal static class LobbyUserData
     public static void Set(string key, int value, bool synced) => Set(key, value.ToString(CultureInfo.InvariantCulture), synced);
 
     /// <summary>The stored game server, or the one the game language points to.</summary>
-    public static int GameServer() => UserSecureDataManager.Instance?.GetGameServer() ?? 1;
+    public static int GameServer() => UserSecureDataManager.CurrentGameServer;
 }

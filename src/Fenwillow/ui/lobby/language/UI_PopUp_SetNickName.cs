@@ -23,7 +23,7 @@ public sealed class UI_PopUp_SetNickName : Behaviour
     {
         core = Core.Instance;
         if (nickNameText == null) return;
-        nickNameText.Text = (InstantDeviceID.Instance?.GetNickName() ?? InstantDeviceID.GuestNickName);
+        nickNameText.Text = InstantDeviceID.CurrentNickName;
         // Typing stops at the longest name; a longer text can still be set, and OK refuses it.
         nickNameText.OnValidateInput = (text, _, c) => text.Length >= MaxLength ? '\0' : c;
         nickNameText.OnEndEdit.AddListener(OnEndEdit);
@@ -31,7 +31,7 @@ public sealed class UI_PopUp_SetNickName : Behaviour
 
     protected override void OnEnable()
     {
-        if (nickNameText != null) nickNameText.Text = (InstantDeviceID.Instance?.GetNickName() ?? InstantDeviceID.GuestNickName);
+        if (nickNameText != null) nickNameText.Text = InstantDeviceID.CurrentNickName;
     }
 
     private void OnEndEdit(string text)

@@ -151,8 +151,8 @@ public sealed class UI_Popup_Info : Behaviour
     }
 
     public static string MailSubject() =>
-        "Support request from user #" + (InstantDeviceID.Instance?.GetUniqueID() ?? 0).ToString(CultureInfo.InvariantCulture) +
-        ", nickname #" + (InstantDeviceID.Instance?.GetNickName() ?? InstantDeviceID.GuestNickName) +
+        "Support request from user #" + InstantDeviceID.CurrentUniqueID.ToString(CultureInfo.InvariantCulture) +
+        ", nickname #" + InstantDeviceID.CurrentNickName +
         ", version #" + StaticSet.AppVersionCode.ToString(CultureInfo.InvariantCulture) +
         ", platform #" + PlatformServices.PlatformName;
 
