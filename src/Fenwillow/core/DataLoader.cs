@@ -74,7 +74,7 @@ public sealed class DataLoader : Behaviour
     /// <summary>Resumes the start-up step list, once per call.</summary>
     internal static void ContinueStart() => StartLoader.Instance?.RunFirstSequence();
 
-    private static UserSecureDataManager? Store => Core.Instance?.userSecureDataManager ?? UserSecureDataManager.Instance;
+    private static UserSecureDataManager? Store => UserSecureDataManager.Current;
     private static InstantDeviceID? Device => Core.Instance?.instantDeviceID ?? InstantDeviceID.Instance;
     private static SessionManager? Session => Core.Instance?.sessionManager ?? SessionManager.Instance;
 

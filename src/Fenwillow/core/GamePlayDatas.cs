@@ -9,7 +9,7 @@ public sealed class GamePlayDatas : Behaviour
     public static int GetPlayerLevelFromExp(float exp)
     {
         _ = exp;
-        var store = Core.Instance?.userSecureDataManager ?? UserSecureDataManager.Instance;
+        var store = UserSecureDataManager.Current;
         return store?.GetHeroLevel() ?? 1;
     }
 }

@@ -55,7 +55,7 @@ public sealed class GamePlayLoader : Behaviour
         }
     }
 
-    private static UserSecureDataManager? Store => Core.Instance?.userSecureDataManager ?? UserSecureDataManager.Instance;
+    private static UserSecureDataManager? Store => UserSecureDataManager.Current;
     private static ZFManager? Tables => Core.Instance?.zfManager ?? ZFManager.Instance;
 
     protected override void OnDestroy()

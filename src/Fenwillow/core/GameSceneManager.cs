@@ -145,7 +145,7 @@ public sealed class GameSceneManager : Behaviour
         if (MainMenu.Instance == null) LoadScene(GameFlowScenes.MainMenu);
         else if (InGame.Instance is { IsActiveAndEnabled: true } hub) hub.LoadMainMenu(null);
         // Otherwise the lobby is already what shows.
-        (Core.Instance?.userSecureDataManager ?? UserSecureDataManager.Instance)?.CommitToServer(NetworkDefine.LoadingType.None);
+        UserSecureDataManager.Current?.CommitToServer(NetworkDefine.LoadingType.None);
     }
 
     protected override void OnDisable()

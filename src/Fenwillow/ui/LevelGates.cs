@@ -53,7 +53,7 @@ public static class LevelGates
     public static SystemOpenRequirement? GetRequirement(SystemOpenKey key) =>
         Core.Instance?.SystemOpenRow(key) is { } row ? new SystemOpenRequirement(row.CheckType, row.StageLV, row.HeroLV, row.TutorialKey) : null;
 
-    private static UserSecureDataManager? Store => Core.Instance?.userSecureDataManager ?? UserSecureDataManager.Instance;
+    private static UserSecureDataManager? Store => UserSecureDataManager.Current;
 
     public static int HeroMaxReachedLevel => Store?.GetHeroMaxReachedLevel() ?? 1;
     public static int StageMaxReachedLevel => Store?.GetStageMaxReachedLevel() ?? 1;

@@ -28,7 +28,7 @@ public sealed class UI_PopUp_ResurrectionRequest : UI_PopUp_Request
 
     // ---- what the offer reads of the battle, the tables, the store and the advertisements ----
 
-    private static UserSecureDataManager? Store => Core.Instance?.userSecureDataManager ?? UserSecureDataManager.Instance;
+    private static UserSecureDataManager? Store => UserSecureDataManager.Current;
 
     /// <summary>The run's start level, under which its resurrections are kept.</summary>
     private static int StartLevel => InGame.Instance?.stageManager is { } s ? StageDataUtils.GetStageStartLevel(s.level) : 1;

@@ -85,7 +85,7 @@ public sealed class UI_Top : Behaviour
     }
 
     /// <summary>The player's store: the central object's (none before the start-up made it).</summary>
-    internal static UserSecureDataManager? Store => Core.Instance?.userSecureDataManager ?? UserSecureDataManager.Instance;
+    internal static UserSecureDataManager? Store => UserSecureDataManager.Current;
 }
 
 /// <summary>

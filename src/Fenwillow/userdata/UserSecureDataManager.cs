@@ -51,6 +51,9 @@ public sealed partial class UserSecureDataManager : Behaviour
 
     public static UserSecureDataManager? Instance { get; private set; }
 
+    /// <summary>The central object's store, else the one open store (none before either exists).</summary>
+    public static UserSecureDataManager? Current => Core.Instance?.userSecureDataManager ?? Instance;
+
     /// <summary>The chosen game server (Korean 0, English 1, Japanese 2, Chinese 3); 1 before the store exists.</summary>
     public static int CurrentGameServer => Instance?.GetGameServer() ?? 1;
 

@@ -88,8 +88,7 @@ public partial class Player : AIActor
         animationController ??= GameObject.GetComponent<PlayerModelAnimationController>();
         playerCharacterModelSetter ??= GameObject.GetComponent<PlayerCharacterModelSetter>();
         navigationController ??= GameObject.GetComponent<NavAgent>();
-        playerSkillController.player = this;
-        skillController = playerSkillController;
+        BindSkills(playerSkillController);
         rotationPos = Transform.Find("RotatePos");
         modelPos = Transform.Find("ModelPos");
         if (rotationPos != Transform && rotationPos?.Find("FirePos") is { } fire) firePos = fire;

@@ -125,7 +125,7 @@ public sealed partial class Supporter
     /// <summary>Only an equip-kind party supporter comes back, and only while its stored record is still in the party.</summary>
     public override Func<bool> CheckRespawnStart() => () =>
         supporterAppearType == GameDefine.SupporterAppearType.Equip && supporterData?.Key is { } key
-        && (Core.Instance?.userSecureDataManager ?? UserSecureDataManager.Instance)?.GetSupporterData(key).IsInParty == true;
+        && UserSecureDataManager.Current?.GetSupporterData(key).IsInParty == true;
 
     public override void RespawnStart()
     {

@@ -26,7 +26,7 @@ public sealed class SupporterManager : Behaviour
     // The tables the job rows come from: the central object's, else the scene's.
     private static ZFManager Zf => Core.Instance?.zfManager ?? ZFManager.Current;
 
-    private static UserSecureDataManager? Store => Core.Instance?.userSecureDataManager ?? UserSecureDataManager.Instance;
+    private static UserSecureDataManager? Store => UserSecureDataManager.Current;
 
     /// <summary>The first set-up of a run: as <see cref="StartSpawnSupporter"/> (the party is read afresh on every spawn).</summary>
     public void Init() => StartSpawnSupporter();

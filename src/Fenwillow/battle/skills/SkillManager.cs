@@ -108,7 +108,7 @@ public sealed class SkillManager
 
     private static SupporterData? PartyMember(string key)
     {
-        var party = (Core.Instance?.userSecureDataManager ?? UserSecureDataManager.Instance)?.GetUserSupporterSelectedPartyIndex() ?? 0;
+        var party = UserSecureDataManager.Current?.GetUserSupporterSelectedPartyIndex() ?? 0;
         return Core.Instance?.GetSupportersInParty(party).FirstOrDefault(s => s.Key == key);
     }
 

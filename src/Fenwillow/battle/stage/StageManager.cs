@@ -57,7 +57,7 @@ public sealed partial class StageManager : Behaviour
 
     private static InGame? HubInstance => InGame.Instance;
 
-    internal static UserSecureDataManager? Store => Core.Instance?.userSecureDataManager ?? UserSecureDataManager.Instance;
+    internal static UserSecureDataManager? Store => UserSecureDataManager.Current;
 
     // ---- static accessors through the hub ----
 

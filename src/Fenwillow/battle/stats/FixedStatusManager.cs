@@ -78,7 +78,7 @@ public class FixedStatusManager : Behaviour
     public static bool IsFixedStatusLog { get; set; } = true;
 
     // The player's progress the hero sources read (the central object's store).
-    private static UserSecureDataManager? Store => Core.Instance?.userSecureDataManager ?? UserSecureDataManager.Instance;
+    private static UserSecureDataManager? Store => UserSecureDataManager.Current;
 
     public IReadOnlyDictionary<FixedStatusType, CalculatedStatus> Status => statusPool;
 

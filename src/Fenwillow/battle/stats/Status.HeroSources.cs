@@ -9,7 +9,7 @@ public partial class Status
     private static ZFManager Tables => ZFManager.Current;
 
     private static UserSecureDataManager Progress =>
-        Core.Instance?.userSecureDataManager ?? UserSecureDataManager.Instance ?? throw new InvalidOperationException("Status / no user data store");
+        UserSecureDataManager.Current ?? throw new InvalidOperationException("Status / no user data store");
 
     // ---- base stats ----
 

@@ -9,7 +9,7 @@ public static class ArenaText
 {
     public static string Substring(string str) => str.Length < 10 ? str : str[..8] + "...";
 
-    public static string Gold() => CurrencyUtils.ToCostString((Core.Instance?.userSecureDataManager ?? UserSecureDataManager.Instance)?.GetGold() ?? 0);
+    public static string Gold() => CurrencyUtils.ToCostString(UserSecureDataManager.Current?.GetGold() ?? 0);
 
     /// <summary>Back from the arena to the lobby.</summary>
     public static void ToMainMenu() => Core.Instance?.gameSceneManager?.LoadScene_GamePlayToMainMenu();
@@ -98,7 +98,7 @@ public sealed class UI_InGame_Result : Behaviour
         ok();
     }
 
-    private static UserSecureDataManager? Store => Core.Instance?.userSecureDataManager ?? UserSecureDataManager.Instance;
+    private static UserSecureDataManager? Store => UserSecureDataManager.Current;
 
     protected override void Awake()
     {

@@ -48,7 +48,7 @@ public sealed class SpectateCamera : Behaviour
     public void Init(StageMap stageMap)
     {
         touchInput = true;
-        var store = Core.Instance?.userSecureDataManager ?? UserSecureDataManager.Instance;
+        var store = UserSecureDataManager.Current;
         size = store?.GetPlayerCameraDistance() ?? 10f;
         SetBounds(stageMap.FinalOffset, stageMap.Width, stageMap.Height);
         Target ??= new GameObject("Target").Transform;

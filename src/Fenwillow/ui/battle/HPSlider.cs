@@ -82,7 +82,7 @@ public sealed class HPSlider : Behaviour
     /// <summary>The local hero's worn HP-bar decoration while the player's option shows HP-bar decorations, else null.</summary>
     private static string? CurrentHeroDecoration()
     {
-        var store = Core.Instance?.userSecureDataManager ?? UserSecureDataManager.Instance;
+        var store = UserSecureDataManager.Current;
         if (store == null || !store.GetMyDecorationOption(GameDefine.DecorationType.HPBar)) return null;
         return store.GetCurrentDecorationData(GameDefine.DecorationType.HPBar)?.Key;
     }

@@ -208,7 +208,7 @@ public sealed class UI_PopUp_NextDifficultyNotice : Behaviour
 
     protected override void OnEnable()
     {
-        var store = Core.Instance?.userSecureDataManager ?? UserSecureDataManager.Instance;
+        var store = UserSecureDataManager.Current;
         var difficulty = store?.GetStageDifficulty(GameDefine.StageType.Normal) ?? GameDefine.DifficultyType.Normal;
         GameUtils.I2Format(Text_DifficultyType, "DifficultyType_" + difficulty);
     }

@@ -61,7 +61,7 @@ public sealed class UI_SkillAndPotion : Behaviour
     /// <summary>The feature's level gate is open (the central object's "SystemOpen" row against the player's progress).</summary>
     private static bool IsOpen(SystemOpenKey key) => LevelGates.GetSystemOpenInfo(key, notUseClearCheck: false).isOpen;
 
-    private static UserSecureDataManager? Store => Core.Instance?.userSecureDataManager ?? UserSecureDataManager.Instance;
+    private static UserSecureDataManager? Store => UserSecureDataManager.Current;
 
     /// <summary>The selected skill set, kept in the store (0 without one).</summary>
     public int skillSetIndex

@@ -270,7 +270,7 @@ public sealed class UI_Top_StageInfo : Behaviour
         if (number != null) number.Text = value.ToString(CultureInfo.InvariantCulture);
     }
 
-    private static UserSecureDataManager? Store => Core.Instance?.userSecureDataManager ?? UserSecureDataManager.Instance;
+    private static UserSecureDataManager? Store => UserSecureDataManager.Current;
 
     // ---- gauges ----
 

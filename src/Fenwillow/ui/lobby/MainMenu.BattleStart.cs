@@ -44,7 +44,7 @@ public partial class MainMenu
     private GameObject? _startFailure;
     private bool _battleHiddenAfterFailure;
 
-    private static UserSecureDataManager? Store => Core.Instance?.userSecureDataManager ?? UserSecureDataManager.Instance;
+    private static UserSecureDataManager? Store => UserSecureDataManager.Current;
 
     /// <summary>The out-of-battle interface root (found by name, kept once found so it is reached while hidden).</summary>
     public GameObject? OutGameObject

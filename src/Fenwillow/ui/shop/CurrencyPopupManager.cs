@@ -8,7 +8,7 @@ public static class CurrencyPopupManager
     /// <summary>Enough diamonds for the price; otherwise the need-diamond popup opens and the answer is false.</summary>
     public static bool CheckCanBuy_Diamond(double cost)
     {
-        var store = Core.Instance?.userSecureDataManager ?? UserSecureDataManager.Instance;
+        var store = UserSecureDataManager.Current;
         if ((store?.GetDiamond() ?? 0) >= cost) return true;
         LobbyPages.Show(NeedDiamondPopup);
         return false;

@@ -34,7 +34,7 @@ public sealed class Item_Skill : Behaviour
     public Color color_btnEnabled = UIBuild.TextLight, color_btnDisabled = new(150, 150, 150);
     public Color sprite_btnEnabled = UIBuild.YesFill, sprite_btnDisabled = new(90, 90, 100);
 
-    private static UserSecureDataManager? Store => Core.Instance?.userSecureDataManager ?? UserSecureDataManager.Instance;
+    private static UserSecureDataManager? Store => UserSecureDataManager.Current;
     private static int MaxReached => Store?.GetHeroMaxReachedLevel() ?? 1;
     private static double Gold => Store?.GetGold() ?? 0;
     private ZF_Hero_Skill? Row => HeroSkillUpgrade.Row(skillIndex);

@@ -40,7 +40,7 @@ public sealed class Item_SkillIcon : Behaviour
     /// <summary>The hero's final stat table, where the skill level bonuses are read.</summary>
     private static Ostrel.Status? HeroFinalStatus() => Core.Instance?.fixedStatusManager?.GetStatus(FixedStatusType.Hero_FinalStatus);
 
-    private static UserSecureDataManager? Store => Core.Instance?.userSecureDataManager ?? UserSecureDataManager.Instance;
+    private static UserSecureDataManager? Store => UserSecureDataManager.Current;
 
     /// <summary>The cool-down display runs.</summary>
     public bool IsCooling { get; private set; }

@@ -102,7 +102,7 @@ public sealed class SkillList : Behaviour
 /// </summary>
 public sealed class SkillSlotRow : Behaviour
 {
-    private static UserSecureDataManager? Store => Core.Instance?.userSecureDataManager ?? UserSecureDataManager.Instance;
+    private static UserSecureDataManager? Store => UserSecureDataManager.Current;
 
     public UI_Popup_Skill? ui_Popup_Skill;
     public SkillPlacingPanel? panel;
@@ -312,7 +312,7 @@ public sealed class Item_SkillSet_Skill : Behaviour
 /// <summary>The placing panel: the chosen skill's icon, name, description and cool time while it waits for a slot (built hidden).</summary>
 public sealed class SkillPlacingPanel : Behaviour
 {
-    private static UserSecureDataManager? Store => Core.Instance?.userSecureDataManager ?? UserSecureDataManager.Instance;
+    private static UserSecureDataManager? Store => UserSecureDataManager.Current;
 
     public UI_Popup_Skill? ui_Popup_Skill;
     public Item_SkillIcon? skillIcon;

@@ -133,7 +133,7 @@ public sealed class UI_PopUp_Pub_Ads : Behaviour
     private ShotSelectManager M => Manager ?? Core.Instance?.shotSelectManager ?? ShotSelectManager.Current
         ?? throw new InvalidOperationException("the pub popup needs the card manager");
 
-    private static UserSecureDataManager? Store => Core.Instance?.userSecureDataManager ?? UserSecureDataManager.Instance;
+    private static UserSecureDataManager? Store => UserSecureDataManager.Current;
 
     protected override void Awake() => PopUpBinding.Bind(this, OnShow, static () => { });
 

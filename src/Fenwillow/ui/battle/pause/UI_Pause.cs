@@ -28,7 +28,7 @@ public sealed class UI_Pause : Behaviour
     /// <summary>Drops a held direction of the hero's stick.</summary>
     private static void ResetJoyStick() => InGame.Instance?.GetComponentInChildren<Ostrel.PlayerController>()?.Joystick.Release();
 
-    private static UserSecureDataManager? Store => Core.Instance?.userSecureDataManager ?? UserSecureDataManager.Instance;
+    private static UserSecureDataManager? Store => UserSecureDataManager.Current;
 
     /// <summary>The run's held cards: the saved shot data.</summary>
     private static UserSecureDataManager.CurrentShotData? ShotData() => Store?.GetCurrentShotData();

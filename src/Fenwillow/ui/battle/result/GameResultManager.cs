@@ -21,7 +21,7 @@ public sealed class GameResultManager : Behaviour
     private DateTime startTime;
 
     /// <summary>Where the record is kept: the central object's store (the store itself before there is one).</summary>
-    public static UserSecureDataManager? Store => Core.Instance?.userSecureDataManager ?? UserSecureDataManager.Instance;
+    public static UserSecureDataManager? Store => UserSecureDataManager.Current;
 
     private static Data_InGameResult? _standIn;
 

@@ -19,7 +19,7 @@ public abstract class ModeResultPopup : UI_PopUp_Request
     public override void ShowCallback() { }
     public override void HideCallback() { }
 
-    protected static UserSecureDataManager? Store => Core.Instance?.userSecureDataManager ?? UserSecureDataManager.Instance;
+    protected static UserSecureDataManager? Store => UserSecureDataManager.Current;
 
     public override void OnCloseButtonClicked()
     {

@@ -47,7 +47,7 @@ public class UI_PopUp_GameResult : UI_PopUp_Request
     protected static (List<ItemData> first, List<ItemData> retry) ChapterRewards(StageDataSet? stageData) =>
         stageData == null ? ([], []) : (stageData.GetFirstRewardList(), stageData.GetRetryRewardList());
 
-    protected static UserSecureDataManager? S => Core.Instance?.userSecureDataManager ?? UserSecureDataManager.Instance;
+    protected static UserSecureDataManager? S => UserSecureDataManager.Current;
     protected virtual string Heading => "UI_PopUp_GameResult_Title";
 
     public virtual void SetView(StageDataSet? stageData, Data_InGameResult? data) =>

@@ -20,7 +20,7 @@ public sealed class UI_Popup_Skill : UI_PopUp_Notice
     public UI_Tab? ui_Tab;
     public UIText? goldText, diamondText;
 
-    internal static UserSecureDataManager? S => Core.Instance?.userSecureDataManager ?? UserSecureDataManager.Instance;
+    internal static UserSecureDataManager? S => UserSecureDataManager.Current;
 
     public void Init()
     {

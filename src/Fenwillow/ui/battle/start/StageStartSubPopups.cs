@@ -12,7 +12,7 @@ public sealed class UI_PopUp_NormalStageStart_BuyDailyPlays : UI_PopUp_Request
     public UIText? Text_DailyPlays, Text_ChargeCost;
     public Action? onComplete;
 
-    private static UserSecureDataManager? S => Core.Instance?.userSecureDataManager ?? UserSecureDataManager.Instance;
+    private static UserSecureDataManager? S => UserSecureDataManager.Current;
 
     /// <summary>Plays bought today, the daily maximum and the price of the next one.</summary>
     public static (int bought, float max, int price) Prices()
@@ -66,7 +66,7 @@ public sealed class UI_PopUp_NormalStageStart_CantBuyDailyPlays : UI_PopUp_Reque
 /// <summary>The rewarded video that grants one ability booster (claimed without a video by an ad-free player).</summary>
 public sealed class UI_PopUp_NormalStageStart_ShowAds : UI_PopUp_Request
 {
-    private static UserSecureDataManager? S => Core.Instance?.userSecureDataManager ?? UserSecureDataManager.Instance;
+    private static UserSecureDataManager? S => UserSecureDataManager.Current;
 
     public const string PopupName = "UI_PopUp_NormalStageStart_ShowAds";
     public const string AdKey = UI_PopUp_NormalStageStart.AdKey;
@@ -229,7 +229,7 @@ public sealed class UI_PopUp_NormalStageStart_ClearWarning : UI_PopUp_Request
 /// <summary>Not in a guild: no member can be taken along; shows the player's friendship points.</summary>
 public sealed class UI_PopUp_NormalStageStart_NotGuildWarning : UI_PopUp_Request
 {
-    private static UserSecureDataManager? S => Core.Instance?.userSecureDataManager ?? UserSecureDataManager.Instance;
+    private static UserSecureDataManager? S => UserSecureDataManager.Current;
 
     public const string PopupName = "UI_PopUp_NormalStageStart_NotGuildWarning";
     public UIText? _text;

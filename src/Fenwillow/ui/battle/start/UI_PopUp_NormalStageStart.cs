@@ -60,7 +60,7 @@ public sealed class UI_PopUp_NormalStageStart : Behaviour
         }
     }
 
-    private static UserSecureDataManager? S => Core.Instance?.userSecureDataManager ?? UserSecureDataManager.Instance;
+    private static UserSecureDataManager? S => UserSecureDataManager.Current;
     private static ZF_Game_Base? Row(string key) => ZFManager.GameBaseRow(key);
 
     public UserSecureDataManager.NormalStageStartData startData =>

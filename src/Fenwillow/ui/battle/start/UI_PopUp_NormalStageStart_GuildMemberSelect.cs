@@ -40,7 +40,7 @@ public sealed class UI_PopUp_NormalStageStart_GuildMemberSelect : UI_PopUp_Reque
         public int level, headCount, maxHeadCount;
     }
 
-    private static UserSecureDataManager? S => Core.Instance?.userSecureDataManager ?? UserSecureDataManager.Instance;
+    private static UserSecureDataManager? S => UserSecureDataManager.Current;
     private static ZF_Game_Base? Row(string key) => ZFManager.GameBaseRow(key);
 
     /// <summary>How many requests a load has sent (the developer log and tests read it).</summary>
