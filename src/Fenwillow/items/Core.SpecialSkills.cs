@@ -25,9 +25,7 @@ public partial class Core
     /// <summary>The skills of the selected skin (the worn one when none is selected); none without a store.</summary>
     public List<Data_HeroSkill> GetCostumeSkillDatas()
     {
-        if (userSecureDataManager is not { } store) return [];
-        var selected = store.GetCurrentSelectedCostumeData();
-        return HeroCostumes.GetCostumeSkillDatas(selected.Length > 0 ? selected : store.GetCurrentCostumeData());
+        return userSecureDataManager is { } store ? HeroCostumes.GetCostumeSkillDatas(store.GetCostumeInUse()) : [];
     }
 
     /// <summary>The list with the first record of every skill number, in order.</summary>

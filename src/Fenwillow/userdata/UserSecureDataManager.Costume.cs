@@ -39,6 +39,9 @@ public sealed partial class UserSecureDataManager
     public string GetCurrentSelectedCostumeData() => GetData("CurrentSelectedCostumeData") ?? "";
     public void SetCurrentSelectedCostumeData(string skinKey) => SetData("CurrentSelectedCostumeData", skinKey, false);
 
+    /// <summary>The costume in use: the one selected for this battle when there is one, else the worn one.</summary>
+    public string GetCostumeInUse() => GetCurrentSelectedCostumeData() is { Length: > 0 } selected ? selected : GetCurrentCostumeData();
+
     public GameDefine.SkinDataSortType GetLatestSkinSortType() => (GameDefine.SkinDataSortType)GetData_TryInt("LatestSkinSortType", 0);
     public void SetLatestSkinSortType(GameDefine.SkinDataSortType type) => SetData("LatestSkinSortType", (int)type, true);
 

@@ -16,7 +16,12 @@ public partial class AIActor
         Dispose(ref _speechInterval);
         if (GameEffectManager.CantShowETCEffect || Marks is not { } marks) return;
         var seconds = GameUtils.RandomRange(ActorMarkManager.Second_RandomEmoticon_Min, ActorMarkManager.Second_RandomEmoticon_Max);
-        speechInterval = marks.StartRandomEmoticon(this, seconds);
+        // One emoticon a period; the next period is drawn anew when it shows.
+        speechInterval = marks.Timers.After(seconds, () =>
+        {
+            marks.AddRandomEmoticon(this, 2);
+            StartEmoticon();
+        }, GameObject);
     }
 
     /// <summary>

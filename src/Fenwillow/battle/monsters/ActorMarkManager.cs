@@ -280,17 +280,6 @@ public sealed class ActorMarkManager : Behaviour
         }, actor.GameObject);
     }
 
-    /// <summary>
-    /// Every <paramref name="seconds"/> a random emoticon over the actor for 2 seconds, after which
-    /// the actor starts its random emoticons again (a new period). Ends with the actor's object.
-    /// </summary>
-    public MonsterTimers.Handle StartRandomEmoticon(AIActor actor, float seconds) =>
-        Timers.Every(seconds, () =>
-        {
-            AddRandomEmoticon(actor, 2);
-            actor.StartEmoticon();
-        }, actor.GameObject);
-
     /// <summary>A random emoticon ("Emoticon_1" to "Emoticon_5") for <paramref name="sec"/> seconds.</summary>
     public Bubble AddRandomEmoticon(AIActor actor, int sec) =>
         AddEmoticon(actor, "Emoticon_" + GameUtils.RandomRange(1, 6).ToString(System.Globalization.CultureInfo.InvariantCulture), sec);

@@ -85,11 +85,7 @@ public partial class Core
     }
 
     /// <summary>The costume in use: the one chosen for this battle when there is one, else the worn one.</summary>
-    public Dictionary<int, List<int>> GetCostumeAbilityDatas()
-    {
-        var selected = Store.GetCurrentSelectedCostumeData();
-        return GetCostumeAbilityDatas(selected != "" ? selected : Store.GetCurrentCostumeData());
-    }
+    public Dictionary<int, List<int>> GetCostumeAbilityDatas() => GetCostumeAbilityDatas(Store.GetCostumeInUse());
 
     /// <summary>A costume's abilities whose rows exist; a key naming no costume is a balance data error.</summary>
     public Dictionary<int, List<int>> GetCostumeAbilityDatas(string key)
