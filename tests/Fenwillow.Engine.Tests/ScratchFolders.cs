@@ -1,30 +1,90 @@
+using System.Globalization;
+
 namespace Fenwillow.TestSupport;
 
 /// <summary>
 /// Where the tests' temporary folders go: a RAM disk when the machine has one and no temporary
 /// folder was chosen (TMPDIR unset), else the usual place. The save store flushes every file it
 /// writes to disk, which costs milliseconds per file on a real disk and most of the store tests'
-/// time; on a RAM disk the same code runs the same way, without the wait. Child processes the
-/// tests start inherit the choice. Each test assembly's one reset turns it on before its snapshot.
+/// time; on a RAM disk the same code runs the same way, without the wait.
+/// Each test process makes a root of its own there (<c>fenwillow-tests-USER-PID</c>, private to
+/// its owner, its process id in <c>owner.pid</c>) and deletes it when the process ends; the root
+/// of a process that was killed is swept by the next one. Nothing a run finds there comes from
+/// an earlier run. Child processes the tests start inherit the choice through TMPDIR. Each test
+/// assembly's one reset turns it on before its snapshot.
 /// </summary>
 internal static class ScratchFolders
 {
     private const string RamDisk = "/dev/shm";
+    public const string Prefix = "fenwillow-tests-";
+    private const string OwnerFile = "owner.pid";
+
+    /// <summary>This process's root, or null when the usual temporary folder serves.</summary>
+    public static string? Root { get; private set; }
 
     public static void PreferRamDisk()
     {
+        if (Root is not null) return;
         if (!OperatingSystem.IsLinux() || Environment.GetEnvironmentVariable("TMPDIR") is { Length: > 0 } || !Directory.Exists(RamDisk)) return;
         try
         {
-            // One folder per user, kept between runs like the usual one (the server tests sweep the
-            // database clusters a killed run left there); private to its owner.
-            var folder = Directory.CreateDirectory(Path.Combine(RamDisk, "fenwillow-tests-" + Environment.UserName),
+            SweepAbandoned();
+            var folder = Directory.CreateDirectory(
+                Path.Combine(RamDisk, Prefix + Environment.UserName + "-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture)),
                 UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute).FullName;
+            // A folder left with this process id by an earlier process (ids are reused) is not ours.
+            foreach (var entry in Directory.EnumerateFileSystemEntries(folder)) DeleteEntry(entry);
+            File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            File.WriteAllText(Path.Combine(folder, OwnerFile), Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
+            Root = folder;
             Environment.SetEnvironmentVariable("TMPDIR", folder);
+            AppDomain.CurrentDomain.ProcessExit += (_, _) => TryDelete(folder);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Not writable here: the usual temporary folder serves.
         }
+    }
+
+    /// <summary>
+    /// Deletes the roots of test processes that are gone: a root whose owner process no longer
+    /// runs, and the one shared root per user that earlier versions kept between runs.
+    /// </summary>
+    private static void SweepAbandoned()
+    {
+        foreach (var folder in Directory.EnumerateDirectories(RamDisk, Prefix + "*"))
+        {
+            var owner = Path.Combine(folder, OwnerFile);
+            try
+            {
+                if (File.Exists(owner))
+                {
+                    if (int.TryParse(File.ReadAllText(owner), NumberStyles.None, CultureInfo.InvariantCulture, out var pid) && IsAlive(pid)) continue;
+                }
+                else if (Directory.GetLastWriteTimeUtc(folder) > DateTime.UtcNow.AddMinutes(-10))
+                {
+                    continue; // one being made right now
+                }
+                TryDelete(folder);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Another user's, or going away under us: not ours to sweep.
+            }
+        }
+    }
+
+    private static bool IsAlive(int pid) => Directory.Exists("/proc/" + pid.ToString(CultureInfo.InvariantCulture));
+
+    private static void DeleteEntry(string entry)
+    {
+        if (Directory.Exists(entry)) Directory.Delete(entry, true);
+        else File.Delete(entry);
+    }
+
+    private static void TryDelete(string folder)
+    {
+        try { Directory.Delete(folder, true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 }

@@ -55,13 +55,17 @@ public sealed class ThrowAwayPostgres : IDisposable
         var binaries = FindBinaries() ?? throw new InvalidOperationException(
             "PostgreSQL's server programs (initdb, pg_ctl) are not installed: run scripts/setup.sh, or set " + ExistingServerVariable);
         var runAs = IsRoot() ? ClusterUser() : null;
-        SweepAbandoned(binaries, runAs);
-        var folder = Directory.CreateTempSubdirectory(FolderPrefix).FullName;
+        foreach (var place in Places()) SweepAbandoned(place, binaries, runAs);
+        var folder = MakeFolder(runAs);
         try
         {
             File.WriteAllText(Path.Combine(folder, OwnerFile), Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
             var data = Path.Combine(folder, "data");
-            if (runAs is not null) Run("chown", [runAs, folder]);
+            if (runAs is not null)
+            {
+                Run("chown", [runAs, folder]);
+                CheckReachable(runAs, folder);
+            }
             Run(runAs, Path.Combine(binaries, "initdb"), ["-D", data, "-U", Role, "-A", "trust", "-E", "UTF8", "--locale=C", "--no-sync"]);
             Exception? last = null;
             for (var attempt = 0; attempt < 3; attempt++)
@@ -151,10 +155,66 @@ public sealed class ThrowAwayPostgres : IDisposable
         catch (InvalidOperationException) { }
     }
 
-    /// <summary>Stops and deletes the clusters of earlier runs whose process was ended before it could.</summary>
-    private static void SweepAbandoned(string binaries, string? runAs)
+    /// <summary>
+    /// Where a cluster's folder may go: the temporary folder, then the RAM disk and /tmp. A cluster
+    /// that runs as another user needs every folder above its own to let that user pass, which a
+    /// temporary folder private to the test run does not: such a cluster goes to the first place
+    /// others may pass through, its own folder private to the cluster's user.
+    /// </summary>
+    private static IEnumerable<string> Places()
     {
-        foreach (var folder in Directory.GetDirectories(Path.GetTempPath(), FolderPrefix + "*"))
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var place in new[] { Path.GetTempPath(), "/dev/shm", "/tmp" })
+        {
+            var full = Path.TrimEndingDirectorySeparator(Path.GetFullPath(place));
+            if (Directory.Exists(full) && seen.Add(full)) yield return full;
+        }
+    }
+
+    private static string MakeFolder(string? runAs)
+    {
+        if (OperatingSystem.IsWindows()) return Directory.CreateTempSubdirectory(FolderPrefix).FullName;
+        var place = Path.GetTempPath();
+        if (runAs is not null)
+            foreach (var candidate in Places())
+                if (FirstClosedFolder(candidate) is null) { place = candidate; break; }
+        var folder = Path.Combine(place, FolderPrefix + Guid.NewGuid().ToString("N")[..12]);
+        Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        return folder;
+    }
+
+    /// <summary>The first folder from the root down to <paramref name="path"/> that others may not pass through, or null.</summary>
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    private static string? FirstClosedFolder(string path)
+    {
+        var folders = new List<string>();
+        for (var d = new DirectoryInfo(Path.GetFullPath(path)); d is not null; d = d.Parent) folders.Add(d.FullName);
+        folders.Reverse();
+        return folders.FirstOrDefault(f => (File.GetUnixFileMode(f) & UnixFileMode.OtherExecute) == 0);
+    }
+
+    /// <summary>Fails with the cause when the cluster's user cannot enter its own folder.</summary>
+    private static void CheckReachable(string runAs, string folder)
+    {
+        try
+        {
+            Run(runAs, "test", ["-w", folder, "-a", "-x", folder]);
+        }
+        catch (InvalidOperationException)
+        {
+            var closed = "";
+            if (!OperatingSystem.IsWindows() && FirstClosedFolder(Path.GetDirectoryName(folder)!) is { } f)
+                closed = $": {f} is mode {Convert.ToString((int)File.GetUnixFileMode(f), 8)} and lets no other user pass";
+            throw new InvalidOperationException(
+                $"the throw-away PostgreSQL cluster runs as the user \"{runAs}\", who cannot reach its folder {folder}" + closed
+                + ". Make the cluster's folder where that user can pass, or set " + ExistingServerVariable + ".");
+        }
+    }
+
+    /// <summary>Stops and deletes the clusters of earlier runs whose process was ended before it could.</summary>
+    private static void SweepAbandoned(string place, string binaries, string? runAs)
+    {
+        foreach (var folder in Directory.GetDirectories(place, FolderPrefix + "*"))
         {
             try
             {

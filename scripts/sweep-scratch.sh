@@ -1,0 +1,27 @@
+#!/usr/bin/env bash
+# Removes the scratch folders earlier test runs left behind: the test processes' roots on the RAM
+# disk (fenwillow-tests-*) and the throw-away PostgreSQL clusters (fenwillow-pg-*, stopped first),
+# so the next run starts as a fresh machine's would. Only the project's own folders, and only
+# those whose owner process (owner.pid) no longer runs: a run going on beside this one keeps its own.
+set -uo pipefail
+
+pg_ctl=$(ls -d /usr/lib/postgresql/*/bin/pg_ctl 2>/dev/null | sort -V | tail -n 1)
+swept=0
+for folder in /dev/shm/fenwillow-tests-* /dev/shm/fenwillow-pg-* "${TMPDIR:-/tmp}"/fenwillow-pg-* /tmp/fenwillow-pg-*; do
+  [ -d "$folder" ] || continue
+  if [ -f "$folder/owner.pid" ]; then
+    pid=$(tr -dc '0-9' <"$folder/owner.pid")
+    if [ -n "$pid" ] && [ -d "/proc/$pid" ]; then continue; fi
+  fi
+  if [ -f "$folder/data/postmaster.pid" ] && [ -n "$pg_ctl" ]; then
+    owner=$(stat -c %U "$folder/data")
+    if [ "$(id -u)" -eq 0 ] && [ "$owner" != root ]; then
+      runuser -u "$owner" -- "$pg_ctl" -D "$folder/data" -m immediate -w stop >/dev/null 2>&1
+    else
+      "$pg_ctl" -D "$folder/data" -m immediate -w stop >/dev/null 2>&1
+    fi
+  fi
+  rm -rf "$folder" && swept=$((swept + 1))
+done
+[ "$swept" -eq 0 ] || echo "sweep: removed $swept scratch folder(s) of earlier test runs"
+exit 0
