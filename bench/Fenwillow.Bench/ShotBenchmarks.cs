@@ -35,8 +35,14 @@ public class ShotStepBenchmarks
         var flight = new ZF_Shot_Flight { FlightType = 0, EaseType = "Linear", BulletSpeed_Rate = 1f };
         var bullet = new ZF_Shot_Bullet
         {
-            BulletSpeed = 8f, BulletDuration = 2.5f, CrashReactionType_Mob = (int)GameDefine.ShotBulletCrashActorReaction.Penetration, ReactionCountMob = int.MaxValue,
-            BulletHitTiming = (int)GameDefine.SkillHitTiming.Always, ObjectType = [1], CrashReactionType_Obj = [(int)GameDefine.ShotBulletCrashOBJReaction.Ricochet], ReactionCountObj = int.MaxValue,
+            BulletSpeed = 8f,
+            BulletDuration = 2.5f,
+            CrashReactionType_Mob = (int)GameDefine.ShotBulletCrashActorReaction.Penetration,
+            ReactionCountMob = int.MaxValue,
+            BulletHitTiming = (int)GameDefine.SkillHitTiming.Always,
+            ObjectType = [1],
+            CrashReactionType_Obj = [(int)GameDefine.ShotBulletCrashOBJReaction.Ricochet],
+            ReactionCountObj = int.MaxValue,
         };
         var refill = new GameObject("refill").AddComponent<ShotRefill>();
         (refill.Owner, refill.Type, refill.Flight, refill.Bullet, refill.Random) = (hero, type, flight, bullet, random);

@@ -82,8 +82,12 @@ public static class Program
                 if (options.Party is { } key && Core.Instance?.userSecureDataManager is { } store)
                     store.SetSupporterData(new SupporterData
                     {
-                        Key = key, Count = 1, Level = 1, IsInParty = true,
-                        PartyIndex = store.GetUserSupporterSelectedPartyIndex(), PartySlotIndex = 0,
+                        Key = key,
+                        Count = 1,
+                        Level = 1,
+                        IsInParty = true,
+                        PartyIndex = store.GetUserSupporterSelectedPartyIndex(),
+                        PartySlotIndex = 0,
                     });
                 // A run left unfinished is offered first: it is taken up, as a player would.
                 if (UIPopUpManager.Instance is { } popups && popups.CheckIsView(UI_Popup_ContinuePlaying.PopupName))

@@ -150,15 +150,15 @@ internal sealed partial class ProtocolService
             case MailBoxRequestType.GetList:
                 return CallResult.Ok(new RES_MailBox { mailItems = MailOf(account, paidNow: null) });
             case MailBoxRequestType.OpenMailBox:
-            {
-                var ids = ProtocolJson.TryFromJson<List<string>>(request.reqJSON) ?? [];
-                return CallResult.Ok(new RES_MailBox { mailItems = MailOf(account, OpenMail(account, ids)) });
-            }
+                {
+                    var ids = ProtocolJson.TryFromJson<List<string>>(request.reqJSON) ?? [];
+                    return CallResult.Ok(new RES_MailBox { mailItems = MailOf(account, OpenMail(account, ids)) });
+                }
             case MailBoxRequestType.AllOpenMailBox:
-            {
-                var outer = ProtocolJson.TryFromJson<List<List<string>>>(request.reqJSON);
-                return CallResult.Ok(new RES_MailBox { mailItems = MailOf(account, OpenMail(account, outer is { Count: > 0 } ? outer[0] ?? [] : [])) });
-            }
+                {
+                    var outer = ProtocolJson.TryFromJson<List<List<string>>>(request.reqJSON);
+                    return CallResult.Ok(new RES_MailBox { mailItems = MailOf(account, OpenMail(account, outer is { Count: > 0 } ? outer[0] ?? [] : [])) });
+                }
             case MailBoxRequestType.InsertList:
                 // Inserting mail grants items: only a server started for development accepts it.
                 if (!AllowDeveloperCalls) throw new ProtocolRefusal(NetworkDefine.ResponseCode.Pass, "mail insertion is a developer call");

@@ -72,27 +72,27 @@ internal sealed partial class ProtocolService
         switch (request.requestType)
         {
             case REQ_BattleRoyalTierRanking_RequestType.PutRankingData:
-            {
-                var rating = Int(args, 2, 0, 1_000_000);
-                var rate = float.TryParse(Text(args, 3), NumberStyles.Float, CultureInfo.InvariantCulture, out var r) ? Math.Clamp(r, 0f, 1f) : 0f;
-                store.PutRanking(board, account.UserID, rating, rate.ToString("F3", CultureInfo.InvariantCulture));
-                return RankingReply(request.requestType, board, account, null);
-            }
+                {
+                    var rating = Int(args, 2, 0, 1_000_000);
+                    var rate = float.TryParse(Text(args, 3), NumberStyles.Float, CultureInfo.InvariantCulture, out var r) ? Math.Clamp(r, 0f, 1f) : 0f;
+                    store.PutRanking(board, account.UserID, rating, rate.ToString("F3", CultureInfo.InvariantCulture));
+                    return RankingReply(request.requestType, board, account, null);
+                }
             case REQ_BattleRoyalTierRanking_RequestType.GetMyRank:
                 return RankingReply(request.requestType, board, account, null);
             case REQ_BattleRoyalTierRanking_RequestType.GetRankingDataMinMax:
-            {
-                var min = Int(args, 2, 1, int.MaxValue);
-                var max = Int(args, 3, min, int.MaxValue);
-                return RankingReply(request.requestType, board, account, BattleRows(board, min, Math.Min(max, min + MaxRankingRows - 1)));
-            }
+                {
+                    var min = Int(args, 2, 1, int.MaxValue);
+                    var max = Int(args, 3, min, int.MaxValue);
+                    return RankingReply(request.requestType, board, account, BattleRows(board, min, Math.Min(max, min + MaxRankingRows - 1)));
+                }
             case REQ_BattleRoyalTierRanking_RequestType.GetRankingDataUpDown:
-            {
-                var up = Int(args, 2, 0, MaxRankingRows);
-                var down = Int(args, 3, 0, MaxRankingRows);
-                var mine = (int)Math.Max(1, store.RankOf(board, account.UserID));
-                return RankingReply(request.requestType, board, account, BattleRows(board, Math.Max(1, mine - up), mine + down));
-            }
+                {
+                    var up = Int(args, 2, 0, MaxRankingRows);
+                    var down = Int(args, 3, 0, MaxRankingRows);
+                    var mine = (int)Math.Max(1, store.RankOf(board, account.UserID));
+                    return RankingReply(request.requestType, board, account, BattleRows(board, Math.Max(1, mine - up), mine + down));
+                }
             default:
                 throw new ProtocolRefusal(NetworkDefine.ResponseCode.Fail, "unknown ranking request");
         }
@@ -193,43 +193,43 @@ internal sealed partial class ProtocolService
         switch (request.requestType)
         {
             case REQ_FriendshipPointType.Add:
-            {
-                var add = ProtocolJson.TryFromJson<REQ_FriendshipPoint_Add>(request.json)
-                    ?? throw new ProtocolRefusal(NetworkDefine.ResponseCode.Fail, "no friendship record");
-                var get = float.IsNaN(add.getPoint) ? 0f : Math.Clamp(add.getPoint, 0f, MaxFriendshipGrant);
-                var give = float.IsNaN(add.givePoint) ? 0f : Math.Clamp(add.givePoint, 0f, MaxFriendshipGrant);
-                var receiverAccount = add.receiverID != account.UserID ? store.AccountById(add.receiverID) : null;
-                // A companion is taken at most once a day, and each player sends and receives a bounded number of grants a day.
-                var day = Now.Ticks / TimeSpan.TicksPerDay;
-                var (sent, received, pair) = store.FriendshipGrants(account.UserID, receiverAccount?.UserID ?? 0, day);
-                if (sent >= Limits.FriendshipGrantsPerSenderPerDay
-                    || (receiverAccount is not null && (pair > 0 || received >= Limits.FriendshipGrantsPerReceiverPerDay)))
-                    throw new ProtocolRefusal(NetworkDefine.ResponseCode.OverAddCount, "today's friendship grants are used up");
-                store.AddFriendshipGrant(account.UserID, receiverAccount?.UserID ?? 0, day);
-                point += get;
-                store.SetFriendshipPoint(account.UserID, point);
-                store.AddFriendshipHistory(account.UserID, (int)RES_FriendshipPoint_History_Type.Get, Now.Ticks, account.NickName, add.receiver, get, FriendshipHistoryKept);
-                // The companion named by id receives its share only when it is a real account other than the sender.
-                if (receiverAccount is { } receiver)
                 {
-                    store.SetFriendshipPoint(receiver.UserID, receiver.FriendshipPoint + give);
-                    store.AddFriendshipHistory(receiver.UserID, (int)RES_FriendshipPoint_History_Type.Receive, Now.Ticks, account.NickName, receiver.NickName, give, FriendshipHistoryKept);
-                }
-                break;
-            }
-            case REQ_FriendshipPointType.Use:
-            {
-                var use = ProtocolJson.TryFromJson<REQ_FriendshipPoint_Use>(request.json)
-                    ?? throw new ProtocolRefusal(NetworkDefine.ResponseCode.Fail, "no friendship record");
-                if (use.usePoint < 0 || float.IsNaN(use.usePoint)) throw new ProtocolRefusal(NetworkDefine.ResponseCode.Fail, "negative points");
-                if (use.usePoint > point) reply.responseType = RES_FriendshipPointType.Fail_NotEnoughPoint;
-                else
-                {
-                    point -= use.usePoint;
+                    var add = ProtocolJson.TryFromJson<REQ_FriendshipPoint_Add>(request.json)
+                        ?? throw new ProtocolRefusal(NetworkDefine.ResponseCode.Fail, "no friendship record");
+                    var get = float.IsNaN(add.getPoint) ? 0f : Math.Clamp(add.getPoint, 0f, MaxFriendshipGrant);
+                    var give = float.IsNaN(add.givePoint) ? 0f : Math.Clamp(add.givePoint, 0f, MaxFriendshipGrant);
+                    var receiverAccount = add.receiverID != account.UserID ? store.AccountById(add.receiverID) : null;
+                    // A companion is taken at most once a day, and each player sends and receives a bounded number of grants a day.
+                    var day = Now.Ticks / TimeSpan.TicksPerDay;
+                    var (sent, received, pair) = store.FriendshipGrants(account.UserID, receiverAccount?.UserID ?? 0, day);
+                    if (sent >= Limits.FriendshipGrantsPerSenderPerDay
+                        || (receiverAccount is not null && (pair > 0 || received >= Limits.FriendshipGrantsPerReceiverPerDay)))
+                        throw new ProtocolRefusal(NetworkDefine.ResponseCode.OverAddCount, "today's friendship grants are used up");
+                    store.AddFriendshipGrant(account.UserID, receiverAccount?.UserID ?? 0, day);
+                    point += get;
                     store.SetFriendshipPoint(account.UserID, point);
+                    store.AddFriendshipHistory(account.UserID, (int)RES_FriendshipPoint_History_Type.Get, Now.Ticks, account.NickName, add.receiver, get, FriendshipHistoryKept);
+                    // The companion named by id receives its share only when it is a real account other than the sender.
+                    if (receiverAccount is { } receiver)
+                    {
+                        store.SetFriendshipPoint(receiver.UserID, receiver.FriendshipPoint + give);
+                        store.AddFriendshipHistory(receiver.UserID, (int)RES_FriendshipPoint_History_Type.Receive, Now.Ticks, account.NickName, receiver.NickName, give, FriendshipHistoryKept);
+                    }
+                    break;
                 }
-                break;
-            }
+            case REQ_FriendshipPointType.Use:
+                {
+                    var use = ProtocolJson.TryFromJson<REQ_FriendshipPoint_Use>(request.json)
+                        ?? throw new ProtocolRefusal(NetworkDefine.ResponseCode.Fail, "no friendship record");
+                    if (use.usePoint < 0 || float.IsNaN(use.usePoint)) throw new ProtocolRefusal(NetworkDefine.ResponseCode.Fail, "negative points");
+                    if (use.usePoint > point) reply.responseType = RES_FriendshipPointType.Fail_NotEnoughPoint;
+                    else
+                    {
+                        point -= use.usePoint;
+                        store.SetFriendshipPoint(account.UserID, point);
+                    }
+                    break;
+                }
             case REQ_FriendshipPointType.GetPointAndHistory:
                 reply.history = store.FriendshipHistory(account.UserID).Select(h => new RES_FriendshipPoint_History
                 {

@@ -350,7 +350,10 @@ public abstract class ServerCallTests(ServerFixture fixture) : IDisposable
         var me = c.Login();
         var entries = Enumerable.Range(0, 31).Select(i => new REQ_UserData_Control
         {
-            userDataControlType = NetworkDefine.UserDataControlType.Update, userDataCategory = "K" + i, userID = me, userData = "v",
+            userDataControlType = NetworkDefine.UserDataControlType.Update,
+            userDataCategory = "K" + i,
+            userID = me,
+            userData = "v",
         }).ToList();
         Assert.Equal(NetworkDefine.ResponseCode.OverAddCount, c.Call(cb => Protocol_UserData.Request(cb, entries, NetworkDefine.LoadingType.None)).Code);
     }

@@ -81,12 +81,12 @@ public static class MapSource
                 case "theme": theme = Whole(Need(parts, 1, fileName, n), fileName, n); break;
                 case "grid": inGrid = true; break;
                 case "param":
-                {
-                    var letter = Need(parts, 1, fileName, n);
-                    if (letter.Length != 1 || TileKinds.ByLetter(letter[0]) is null) throw Fail(fileName, n, $"'{letter}' is not a tile letter");
-                    letterParams[letter[0]] = Params(parts, 2, fileName, n);
-                    break;
-                }
+                    {
+                        var letter = Need(parts, 1, fileName, n);
+                        if (letter.Length != 1 || TileKinds.ByLetter(letter[0]) is null) throw Fail(fileName, n, $"'{letter}' is not a tile letter");
+                        letterParams[letter[0]] = Params(parts, 2, fileName, n);
+                        break;
+                    }
                 case "at":
                     pendingAt.Add((n, Whole(Need(parts, 1, fileName, n), fileName, n), Whole(Need(parts, 2, fileName, n), fileName, n), Params(parts, 3, fileName, n)));
                     break;
@@ -106,8 +106,15 @@ public static class MapSource
 
         var set = new ZF_TileDataSet
         {
-            MinGridX = 0, MaxGridX = columns - 1, MinGridY = 0, MaxGridY = height - 1,
-            CellSizeX = cw, CellSizeY = ch, BG = bg, Direction = direction, Theme = theme,
+            MinGridX = 0,
+            MaxGridX = columns - 1,
+            MinGridY = 0,
+            MaxGridY = height - 1,
+            CellSizeX = cw,
+            CellSizeY = ch,
+            BG = bg,
+            Direction = direction,
+            Theme = theme,
         };
         set.Init();
         var late = new List<(int X, int Y, TileKinds.Kind Kind, Dictionary<ZF_TilerProperty_Parameter, string> P)>();

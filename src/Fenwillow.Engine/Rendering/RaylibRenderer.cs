@@ -1,8 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
-using RlImage = Raylib_cs.Image;
-using RlColor = Raylib_cs.Color;
 using RlCamera2D = Raylib_cs.Camera2D;
+using RlColor = Raylib_cs.Color;
+using RlImage = Raylib_cs.Image;
 
 namespace Fenwillow.Engine;
 

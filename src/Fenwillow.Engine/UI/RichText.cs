@@ -154,8 +154,12 @@ public static class RichText
     // The colour names texts use besides hexadecimal codes.
     private static readonly Dictionary<string, Color> NamedColors = new(StringComparer.OrdinalIgnoreCase)
     {
-        ["white"] = new Color(255, 255, 255), ["black"] = new Color(0, 0, 0), ["red"] = new Color(255, 0, 0),
-        ["green"] = new Color(0, 255, 0), ["blue"] = new Color(0, 0, 255), ["yellow"] = new Color(255, 255, 0),
+        ["white"] = new Color(255, 255, 255),
+        ["black"] = new Color(0, 0, 0),
+        ["red"] = new Color(255, 0, 0),
+        ["green"] = new Color(0, 255, 0),
+        ["blue"] = new Color(0, 0, 255),
+        ["yellow"] = new Color(255, 255, 0),
     };
 
     public static bool TryColor(string s, out Color color)

@@ -62,20 +62,35 @@ public partial class Core
 
     public static ItemData GetItemData(ZF_Costume itemCostumeData, double count) => new()
     {
-        itemType = ItemType.Costume, inventoryTabType = InventoryTabType.None, itemKey = itemCostumeData.Key, count = count,
-        nameKey = itemCostumeData.NameText_Key, iconKey = itemCostumeData.Icon, grade = itemCostumeData.Grade,
+        itemType = ItemType.Costume,
+        inventoryTabType = InventoryTabType.None,
+        itemKey = itemCostumeData.Key,
+        count = count,
+        nameKey = itemCostumeData.NameText_Key,
+        iconKey = itemCostumeData.Icon,
+        grade = itemCostumeData.Grade,
     };
 
     public static ItemData GetItemData(ZF_MagicDoll itemDollData, double count) => new()
     {
-        itemType = ItemType.MagicDoll, inventoryTabType = InventoryTabType.None, itemKey = itemDollData.Key, count = count,
-        nameKey = itemDollData.NameText_Key, iconKey = itemDollData.MagicDollIcon, grade = itemDollData.Grade,
+        itemType = ItemType.MagicDoll,
+        inventoryTabType = InventoryTabType.None,
+        itemKey = itemDollData.Key,
+        count = count,
+        nameKey = itemDollData.NameText_Key,
+        iconKey = itemDollData.MagicDollIcon,
+        grade = itemDollData.Grade,
     };
 
     public static ItemData GetItemData(ZF_Quiver itemArrowData, double count) => new()
     {
-        itemType = ItemType.ArrowQuiver, inventoryTabType = InventoryTabType.None, itemKey = itemArrowData.Key, count = count,
-        nameKey = itemArrowData.NameText_Key, iconKey = itemArrowData.Icon, grade = itemArrowData.Grade,
+        itemType = ItemType.ArrowQuiver,
+        inventoryTabType = InventoryTabType.None,
+        itemKey = itemArrowData.Key,
+        count = count,
+        nameKey = itemArrowData.NameText_Key,
+        iconKey = itemArrowData.Icon,
+        grade = itemArrowData.Grade,
     };
 
     private static readonly (string Sheet, ItemType Type, ArmorParts Part, AccessoryType Accessory)[] DisplayOrder =

@@ -58,7 +58,12 @@ public static class NetworkTestCalls
     {
         var add = new REQ_FriendshipPoint_Add
         {
-            date = gameTimeTicks, getPoint = 10, givePoint = 10, sender = "Anonymous", receiver = nickName, receiverID = ProtocolIdentity.UserID,
+            date = gameTimeTicks,
+            getPoint = 10,
+            givePoint = 10,
+            sender = "Anonymous",
+            receiver = nickName,
+            receiverID = ProtocolIdentity.UserID,
         };
         Protocol_FriendshipPoint.Request((code, text) =>
         {

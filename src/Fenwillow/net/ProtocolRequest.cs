@@ -16,7 +16,7 @@ public static class ProtocolRequest
     /// <summary>Writes the identity block (read anew each time) into the record's leading fields that it declares.</summary>
     public static T FillIdentity<T>(T record) where T : class
     {
-                FieldInfo?[] fields;
+        FieldInfo?[] fields;
         lock (IdentityFields)
         {
             if (!IdentityFields.TryGetValue(typeof(T), out fields!))

@@ -117,8 +117,12 @@ public class RaylibRendererTests
         var warnings = new List<string>();
         using var r = new RaylibRenderer(new RaylibRendererOptions
         {
-            Width = Size, Height = Size, Resizable = false, TargetFps = 0,
-            FontFiles = ["/nonexistent/font.ttf"], Warn = warnings.Add,
+            Width = Size,
+            Height = Size,
+            Resizable = false,
+            TargetFps = 0,
+            FontFiles = ["/nonexistent/font.ttf"],
+            Warn = warnings.Add,
         });
         try
         {

@@ -59,7 +59,10 @@ public sealed class WireClient(HttpClient http)
         {
             controlDataList = values.Select(v => new REQ_UserData_Control
             {
-                userID = device.UserID, userDataControlType = NetworkDefine.UserDataControlType.Update, userDataCategory = v.Key, userData = v.Value,
+                userID = device.UserID,
+                userDataControlType = NetworkDefine.UserDataControlType.Update,
+                userDataCategory = v.Key,
+                userData = v.Value,
             }).ToList(),
         }, requestId, cancel);
 

@@ -255,8 +255,15 @@ public sealed class CraftListTests : IDisposable
         recipes.Clear();
         ZF_Recipe R(string key, int type, int index, int grade) => recipes[key] = new ZF_Recipe
         {
-            Key = key, Recipe_Type = type, Index_UI = index, ResultItem_Grade = grade, UI_Tab_Type = 1, ResultItem_Type = 1, ResultItem_SpecialType = 1,
-            Material_0_ID = "Item_ETC_OblivionBook_0", Material_0_Count = 1,
+            Key = key,
+            Recipe_Type = type,
+            Index_UI = index,
+            ResultItem_Grade = grade,
+            UI_Tab_Type = 1,
+            ResultItem_Type = 1,
+            ResultItem_SpecialType = 1,
+            Material_0_ID = "Item_ETC_OblivionBook_0",
+            Material_0_Count = 1,
         };
         R("a", 1, 3, 1);
         R("b", 2, 1, 2);

@@ -200,8 +200,12 @@ public sealed class RandomBoxGradeFormTests : IDisposable
         var box = new ZF_RandomBox
         {
             Key = "RandomBox_Forms",
-            MagicDoll_Grade_List = [1, 2], MagicDoll_Chance_List = [1f, 1f], MagicDoll_Count_List = [3, 1],
-            Quiver_Grade_List = [0, 2], Quiver_Chance_List = [1f, 1f], Quiver_Count_List = [1, 2],
+            MagicDoll_Grade_List = [1, 2],
+            MagicDoll_Chance_List = [1f, 1f],
+            MagicDoll_Count_List = [3, 1],
+            Quiver_Grade_List = [0, 2],
+            Quiver_Chance_List = [1f, 1f],
+            Quiver_Count_List = [1, 2],
         };
         var boxes = new ItemRandomBox(_f.Core);
         var items = new List<ItemData>();

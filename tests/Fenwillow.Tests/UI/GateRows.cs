@@ -18,8 +18,12 @@ internal sealed class GateRows(Core core)
     {
         var row = new ZF_SystemOpen
         {
-            CheckType = checkType, StageLV = stageLv, HeroLV = heroLv, TutorialKey = tutorialKey,
-            ConditionToAction = Names(actions), AppendCondition = Names(conditions),
+            CheckType = checkType,
+            StageLV = stageLv,
+            HeroLV = heroLv,
+            TutorialKey = tutorialKey,
+            ConditionToAction = Names(actions),
+            AppendCondition = Names(conditions),
         };
         Rows[key.ToString()] = row;
         return row;

@@ -1,7 +1,7 @@
-using R3;
 using Fenwillow;
 using Fenwillow.Engine;
 using Fenwillow.Tests.UserData;
+using R3;
 
 namespace Fenwillow.Tests.UI;
 

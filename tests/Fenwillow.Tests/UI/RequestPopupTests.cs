@@ -292,7 +292,8 @@ public sealed class ReportDataTests : IDisposable
         var asked = ProtocolJson.FromJson<REQ_GetDynamoDBData>(root.JSONProtocol!)!.controlDataList!;
         var entries = asked.Select(e => new REQ_GetDynamoDBData_Control
         {
-            keyID = e.keyID, sortID = e.sortID,
+            keyID = e.keyID,
+            sortID = e.sortID,
             data = e.sortID!.StartsWith("FindNickName_", StringComparison.Ordinal) ? "Thorn" : e.sortID == "CurrentCostumeData" ? "Costume_2_1" : null,
         }).ToList();
         return Net.ScriptedTransport.Reply(NetworkDefine.ResponseCode.Success, ProtocolJson.ToJson(new RES_GetDynamoDBData { serverDataList = entries }));

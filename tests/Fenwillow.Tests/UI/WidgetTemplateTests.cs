@@ -17,7 +17,9 @@ public sealed class WidgetTemplateTests : IDisposable
         _canvas.AddComponent<CanvasScaler>().ReferenceResolution = UIRoot.ReferenceResolution;
         LocalizationService.SetTable(LocalizationService.CurrentLanguage, new Dictionary<string, string>
         {
-            ["Tab_A"] = "Skills", ["Tab_B"] = "Stats", ["Tab_C"] = "Relics",
+            ["Tab_A"] = "Skills",
+            ["Tab_B"] = "Stats",
+            ["Tab_C"] = "Relics",
             ["UI_Character_Hero_Status_Text_Info"] = "Stats",
             ["UI_Tooltip_None"] = "None",
             ["Simple_Text_Attack"] = "Attack{[0]} /{[1]}",

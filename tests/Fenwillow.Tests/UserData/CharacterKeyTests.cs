@@ -90,6 +90,12 @@ internal sealed class NotificationSample
 {
     public UserSecureData_LocalNotification Make() => new()
     {
-        notiID = 7, titleText = "t", viewText = "v", showTime = 1, effectTime_Start = 2, effectTime_End = 3, userData = new() { ["a"] = "b" },
+        notiID = 7,
+        titleText = "t",
+        viewText = "v",
+        showTime = 1,
+        effectTime_Start = 2,
+        effectTime_End = 3,
+        userData = new() { ["a"] = "b" },
     };
 }

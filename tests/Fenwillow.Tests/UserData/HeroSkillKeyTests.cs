@@ -84,11 +84,11 @@ public sealed class HeroSkillKeyTests : IDisposable
         S.AddHeroSkillLevel(4, 2);
         Assert.Equal("3", S.GetData("HeroSkillLevel_4"));
         foreach (var (key, row) in new Dictionary<string, ZF_Hero_Skill>(StringComparer.Ordinal)
-            {
-                ["a"] = new ZF_Hero_Skill { Index = 4, SkillProperty = 1 },
-                ["b"] = new ZF_Hero_Skill { Index = 5, SkillProperty = 2 },
-                ["c"] = new ZF_Hero_Skill { Index = 6, SkillProperty = 3 },
-            })
+        {
+            ["a"] = new ZF_Hero_Skill { Index = 4, SkillProperty = 1 },
+            ["b"] = new ZF_Hero_Skill { Index = 5, SkillProperty = 2 },
+            ["c"] = new ZF_Hero_Skill { Index = 6, SkillProperty = 3 },
+        })
             _f.Rules.Tables.zf_Hero_SkillList.Items[key] = row;
         S.SetHeroSkillLevel(5, 9);
         S.SetHeroSkillLevel(6, 9);

@@ -267,8 +267,13 @@ public sealed class StageProgressKeyTests : IDisposable
     {
         Data_InGameResult Run(double gold, int kills, double received, long ticks) => new()
         {
-            stageType = StageType.Normal, chapter = 2, difficultyType = DifficultyType.Normal,
-            obtainedGold = gold, killCount = kills, damageReceived = received, playedTimeTicks = new() { [1] = ticks },
+            stageType = StageType.Normal,
+            chapter = 2,
+            difficultyType = DifficultyType.Normal,
+            obtainedGold = gold,
+            killCount = kills,
+            damageReceived = received,
+            playedTimeTicks = new() { [1] = ticks },
         };
         Store.UpdateGameBestResultData(Run(100, 5, 50, 900));
         Store.UpdateGameBestResultData(Run(80, 9, 70, 600));

@@ -216,20 +216,20 @@ public partial class AIActor
         switch (type)
         {
             case StatusEffectType.TickDamage_Absolute_0 or StatusEffectType.TickDamage_Absolute_1:
-            {
-                if (from is null) return null;
-                var values = type == StatusEffectType.TickDamage_Absolute_0 ? GetBuffDamage(p.damageType, from.status) : GetBuffBTDamage(p.damageType, from.status, status);
-                var total = 0f;
-                for (var i = 0; i < values.Count && i < p.atkRatio.Count; i++) total += values[i] * p.atkRatio[i];
-                var share = total / n;
-                return BattleClock.Current.Ticks(n, interval, _ => BeHit(GameDefine.HitType.Melee, share, from),
-                    endsWhenInactive: type == StatusEffectType.TickDamage_Absolute_0 ? GameObject : null);
-            }
+                {
+                    if (from is null) return null;
+                    var values = type == StatusEffectType.TickDamage_Absolute_0 ? GetBuffDamage(p.damageType, from.status) : GetBuffBTDamage(p.damageType, from.status, status);
+                    var total = 0f;
+                    for (var i = 0; i < values.Count && i < p.atkRatio.Count; i++) total += values[i] * p.atkRatio[i];
+                    var share = total / n;
+                    return BattleClock.Current.Ticks(n, interval, _ => BeHit(GameDefine.HitType.Melee, share, from),
+                        endsWhenInactive: type == StatusEffectType.TickDamage_Absolute_0 ? GameObject : null);
+                }
             case StatusEffectType.TickDamage_Relative_0:
-            {
-                var share = p.hpRatio / n;
-                return BattleClock.Current.Ticks(n, interval, _ => BeHitRatio(GameDefine.HitType.Melee, share, from));
-            }
+                {
+                    var share = p.hpRatio / n;
+                    return BattleClock.Current.Ticks(n, interval, _ => BeHitRatio(GameDefine.HitType.Melee, share, from));
+                }
             default:
                 return null;
         }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Fenwillow.Engine;
-using R3;
 using Ostrel;
+using R3;
 
 namespace Fenwillow;
 

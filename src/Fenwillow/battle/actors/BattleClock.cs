@@ -76,7 +76,13 @@ public sealed class BattleClock
     {
         var e = new Entry
         {
-            Due = Now + due, Period = period, Remaining = count, Action = action, Complete = complete, Watch = watch, Order = _order++,
+            Due = Now + due,
+            Period = period,
+            Remaining = count,
+            Action = action,
+            Complete = complete,
+            Watch = watch,
+            Order = _order++,
         };
         _entries.Add(e);
         return e;

@@ -60,33 +60,33 @@ public static class FenwillowTileset
                 obj.AddComponent<MapObjectLook>();
                 break;
             case TileKinds.SawBlade:
-            {
-                Trigger(obj, new Vector3(0.8f, 1f, 0.8f));
-                var saw = obj.AddComponent<SawBladeObject>();
-                saw.TileA = Child(obj, "TileA");
-                saw.TileB = Child(obj, "TileB");
-                saw.rail = Child(obj, "Rail");
-                saw.blade = Child(obj, "Blade");
-                obj.AddComponent<MapObjectLook>();
-                break;
-            }
+                {
+                    Trigger(obj, new Vector3(0.8f, 1f, 0.8f));
+                    var saw = obj.AddComponent<SawBladeObject>();
+                    saw.TileA = Child(obj, "TileA");
+                    saw.TileB = Child(obj, "TileB");
+                    saw.rail = Child(obj, "Rail");
+                    saw.blade = Child(obj, "Blade");
+                    obj.AddComponent<MapObjectLook>();
+                    break;
+                }
             case TileKinds.Turret:
-            {
-                Trigger(obj, new Vector3(1f, 1f, 3f)).Center = new Vector3(0f, 0f, 1.5f);
-                var turret = obj.AddComponent<TurretObject>();
-                turret.Head = Child(obj, "Head");
-                turret.FirePos = Child(turret.Head.GameObject, "FirePos");
-                turret.FirePos.LocalPosition = new Vector3(0f, 0.5f, 0.5f);
-                var check = Child(obj, "Check").GameObject;
-                turret.CheckCollider = check.AddComponent<BoxCollider>();
-                turret.CheckCollider.IsTrigger = true;
-                turret.CheckCollider.Size = new Vector3(7f, 1f, 7f);
-                var forward = check.AddComponent<TileCollider>();
-                forward.TileScript = turret;
-                forward.TileColliderType = GameDefine.TileColliderType.OnReadyTrigger;
-                obj.AddComponent<MapObjectLook>();
-                break;
-            }
+                {
+                    Trigger(obj, new Vector3(1f, 1f, 3f)).Center = new Vector3(0f, 0f, 1.5f);
+                    var turret = obj.AddComponent<TurretObject>();
+                    turret.Head = Child(obj, "Head");
+                    turret.FirePos = Child(turret.Head.GameObject, "FirePos");
+                    turret.FirePos.LocalPosition = new Vector3(0f, 0.5f, 0.5f);
+                    var check = Child(obj, "Check").GameObject;
+                    turret.CheckCollider = check.AddComponent<BoxCollider>();
+                    turret.CheckCollider.IsTrigger = true;
+                    turret.CheckCollider.Size = new Vector3(7f, 1f, 7f);
+                    var forward = check.AddComponent<TileCollider>();
+                    forward.TileScript = turret;
+                    forward.TileColliderType = GameDefine.TileColliderType.OnReadyTrigger;
+                    obj.AddComponent<MapObjectLook>();
+                    break;
+                }
             case TileKinds.Slow:
                 Trigger(obj, Vector3.One);
                 obj.AddComponent<StatusControlObject>();

@@ -86,8 +86,11 @@ public static partial class StageDataUtils
         static List<float> Or1(List<float> l) => l.Count > 0 ? l : [1f];
         return new MonsterBalanceRates
         {
-            LvRate = Or1(set.autoBalanceMobLvRate_New), HPRate = Or1(set.autoBalanceMobHPRate), ATKRate = Or1(set.autoBalanceMobATKRate),
-            DEFRate = Or1(set.autoBalanceMobDEFRate), EXPRate = Or1(set.autoBalanceMobEXPRate),
+            LvRate = Or1(set.autoBalanceMobLvRate_New),
+            HPRate = Or1(set.autoBalanceMobHPRate),
+            ATKRate = Or1(set.autoBalanceMobATKRate),
+            DEFRate = Or1(set.autoBalanceMobDEFRate),
+            EXPRate = Or1(set.autoBalanceMobEXPRate),
         };
     }
 }

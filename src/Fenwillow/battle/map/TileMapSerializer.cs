@@ -102,8 +102,15 @@ public sealed class TileMapSerializer : Behaviour
         }
         var set = new ZF_TileDataSet
         {
-            MinGridX = tileMap.MinGridX, MaxGridX = tileMap.MaxGridX, MinGridY = tileMap.MinGridY, MaxGridY = tileMap.MaxGridY,
-            CellSizeX = tileMap.CellSize.X, CellSizeY = tileMap.CellSize.Y, BG = bg, Direction = mapProperty.direction, Theme = mapProperty.theme,
+            MinGridX = tileMap.MinGridX,
+            MaxGridX = tileMap.MaxGridX,
+            MinGridY = tileMap.MinGridY,
+            MaxGridY = tileMap.MaxGridY,
+            CellSizeX = tileMap.CellSize.X,
+            CellSizeY = tileMap.CellSize.Y,
+            BG = bg,
+            Direction = mapProperty.direction,
+            Theme = mapProperty.theme,
         };
         set.Init();
         var failed = false;

@@ -864,27 +864,27 @@ public sealed class Monster : AIActor
         switch (MonsterData.gimmickType)
         {
             case GameDefine.MonsterGimmickType.DeadSpawn_New when v.Count >= 7:
-            {
-                var count = EngineRandom.Range(Int(v[3]), Int(v[4]));
-                Manager.AddAllMonster(count);
-                for (var i = 0; i < count; i++)
-                    Manager.SpawnMonster_AdditionalAfterSec(Around(Float(v[5])), v[1], Float(v[2]) * level, GameDefine.MonsterAttackType.AttackFirst, Float(v[6]) * i);
-                break;
-            }
-            case GameDefine.MonsterGimmickType.DeadSpawn_Chance when v.Count >= 9:
-            {
-                var n = Int(v[1]);
-                string[] keys = v[2].Split(','), rates = v[3].Split(','), mins = v[4].Split(','), maxs = v[5].Split(','), chances = v[6].Split(',');
-                for (var g = 0; g < n && g < keys.Length; g++)
                 {
-                    var count = EngineRandom.Range(Int(mins[g]), Int(maxs[g]));
-                    if (!GameUtils.RandomBoolFromPercent(Float(chances[g]))) continue;
+                    var count = EngineRandom.Range(Int(v[3]), Int(v[4]));
                     Manager.AddAllMonster(count);
                     for (var i = 0; i < count; i++)
-                        Manager.SpawnMonster_AdditionalAfterSec(Around(Float(v[7])), keys[g].Trim(), Float(rates[g]) * level, GameDefine.MonsterAttackType.AttackFirst, Float(v[8]) * g);
+                        Manager.SpawnMonster_AdditionalAfterSec(Around(Float(v[5])), v[1], Float(v[2]) * level, GameDefine.MonsterAttackType.AttackFirst, Float(v[6]) * i);
+                    break;
                 }
-                break;
-            }
+            case GameDefine.MonsterGimmickType.DeadSpawn_Chance when v.Count >= 9:
+                {
+                    var n = Int(v[1]);
+                    string[] keys = v[2].Split(','), rates = v[3].Split(','), mins = v[4].Split(','), maxs = v[5].Split(','), chances = v[6].Split(',');
+                    for (var g = 0; g < n && g < keys.Length; g++)
+                    {
+                        var count = EngineRandom.Range(Int(mins[g]), Int(maxs[g]));
+                        if (!GameUtils.RandomBoolFromPercent(Float(chances[g]))) continue;
+                        Manager.AddAllMonster(count);
+                        for (var i = 0; i < count; i++)
+                            Manager.SpawnMonster_AdditionalAfterSec(Around(Float(v[7])), keys[g].Trim(), Float(rates[g]) * level, GameDefine.MonsterAttackType.AttackFirst, Float(v[8]) * g);
+                    }
+                    break;
+                }
         }
     }
 

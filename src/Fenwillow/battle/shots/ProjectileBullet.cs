@@ -20,7 +20,13 @@ public sealed class Data_ProjectileBullet
 
     public Data_ProjectileBullet Copy() => new()
     {
-        PrefabName = PrefabName, Image_Bullet = Image_Bullet, IconKey = IconKey, Icon = Icon, Key_Trail = Key_Trail, hitEffect = hitEffect, costumeKey = costumeKey,
+        PrefabName = PrefabName,
+        Image_Bullet = Image_Bullet,
+        IconKey = IconKey,
+        Icon = Icon,
+        Key_Trail = Key_Trail,
+        hitEffect = hitEffect,
+        costumeKey = costumeKey,
     };
 }
 

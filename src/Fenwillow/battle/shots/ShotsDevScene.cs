@@ -70,8 +70,13 @@ public static class ShotsDevScene
 
     private static ZF_Shot_Type Fan(int shots, float angle) => new()
     {
-        Index = 10000, Shot_Count = shots, Bullet_Count = 1, AppearType = 1, ATK_Rate_ShotType = 1f,
-        Shot_AngleChange = angle, Shot_AngleChangeType = angle > 0f ? (int)GameDefine.ShotAngleChangeType.LeftAndRight : 0,
+        Index = 10000,
+        Shot_Count = shots,
+        Bullet_Count = 1,
+        AppearType = 1,
+        ATK_Rate_ShotType = 1f,
+        Shot_AngleChange = angle,
+        Shot_AngleChangeType = angle > 0f ? (int)GameDefine.ShotAngleChangeType.LeftAndRight : 0,
         Shot_AngleCenter = shots % 2 == 0 ? (int)GameDefine.ShotAngleCenter.Even : (int)GameDefine.ShotAngleCenter.Odd,
         MergingGroup = [ShotControllerManager.NormalAttackGroup],
     };
@@ -108,9 +113,15 @@ public static class ShotsDevScene
 
     private static ZF_Shot_Bullet Bullet(float speed, float duration, GameDefine.ShotBulletCrashActorReaction onActor, int count) => new()
     {
-        Index = 10000, BulletSpeed = speed, BulletDuration = duration, CrashReactionType_Mob = (int)onActor, ReactionCountMob = count,
-        BulletHitTiming = (int)GameDefine.SkillHitTiming.Always, HitCountMob = 1,
-        ObjectType = [1], CrashReactionType_Obj = [(int)GameDefine.ShotBulletCrashOBJReaction.Disappear],
+        Index = 10000,
+        BulletSpeed = speed,
+        BulletDuration = duration,
+        CrashReactionType_Mob = (int)onActor,
+        ReactionCountMob = count,
+        BulletHitTiming = (int)GameDefine.SkillHitTiming.Always,
+        HitCountMob = 1,
+        ObjectType = [1],
+        CrashReactionType_Obj = [(int)GameDefine.ShotBulletCrashOBJReaction.Disappear],
     };
 
     private static ZF_Shot_Bullet Ricochet()

@@ -141,7 +141,11 @@ public sealed class DevSkillsDirector : Behaviour
 
     private static Data_HeroSkill Skill(string key, GameDefine.SkillProperty property, GameDefine.SkillTargetType target) => new()
     {
-        key = key, index = 1, skillType = GameDefine.SkillType.Active, skillProperty = property, skillTarget = target,
+        key = key,
+        index = 1,
+        skillType = GameDefine.SkillType.Active,
+        skillProperty = property,
+        skillTarget = target,
         skillAttackType = GameDefine.SkillAttackType.Magic,
     };
 
@@ -159,7 +163,12 @@ public sealed class DevSkillsDirector : Behaviour
         _heal.skillStatusControl0 = new Data_Skill_StatusControl { type = GameDefine.SkillStatusControlType.HealPerSec, name = "CurrentHP", var0 = 60f, duration_Base = 2f };
         _charge = new Data_MonsterSkill(new ZF_Monster_Skill
         {
-            Key = "Dev_Charge", Index = 2, SkillType = 1, SkillProperty = 1, SkillGimmick_Type = 1, TargetType = 7,
+            Key = "Dev_Charge",
+            Index = 2,
+            SkillType = 1,
+            SkillProperty = 1,
+            SkillGimmick_Type = 1,
+            TargetType = 7,
             SkillGimmick_Var = ["1", "0", "3", "6", "0.25", "0", "0"],
         });
         _ogreHome = Monsters[2].Position;

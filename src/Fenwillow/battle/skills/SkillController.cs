@@ -1,5 +1,5 @@
-using System.Numerics;
 using System.Globalization;
+using System.Numerics;
 using Fenwillow.Engine;
 
 namespace Fenwillow;

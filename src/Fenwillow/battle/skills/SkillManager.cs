@@ -165,7 +165,10 @@ public sealed class SkillManager
             foreach (var row in rows)
                 AddGuildBuff(hero, new Data_GuildBuff
                 {
-                    type = (Data_GuildBuff.GuildBuff)row.Type, level = 1, isActive = true, buffID = row.Index,
+                    type = (Data_GuildBuff.GuildBuff)row.Type,
+                    level = 1,
+                    isActive = true,
+                    buffID = row.Index,
                     buffEndTime = GameUtils.GetGameTimeAddedDayHour((1, 0)),
                 });
             return;

@@ -1,5 +1,5 @@
-using Ostrel;
 using System.Runtime.CompilerServices;
+using Ostrel;
 
 namespace Fenwillow;
 

@@ -1,5 +1,5 @@
-using Ostrel;
 using System.Globalization;
+using Ostrel;
 
 namespace Fenwillow;
 

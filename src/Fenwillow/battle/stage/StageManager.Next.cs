@@ -1,8 +1,8 @@
 using System.Globalization;
 using Fenwillow.Engine;
 using R3;
-using T = Fenwillow.ZF_TileProperty_Type;
 using P = Fenwillow.ZF_TilerProperty_Parameter;
+using T = Fenwillow.ZF_TileProperty_Type;
 
 namespace Fenwillow;
 

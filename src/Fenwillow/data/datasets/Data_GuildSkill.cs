@@ -41,8 +41,10 @@ public sealed class Data_GuildSkill : Data_Skill
         skillStatusControl = new Data_Skill_StatusControl
         {
             name = row.StatusControl0_Status,
-            var0 = row.StatusControl0_Var0, var1 = row.StatusControl0_Var1,
-            var2 = row.StatusControl0_Var2, var3 = row.StatusControl0_Var3,
+            var0 = row.StatusControl0_Var0,
+            var1 = row.StatusControl0_Var1,
+            var2 = row.StatusControl0_Var2,
+            var3 = row.StatusControl0_Var3,
         };
         skillStatusControl0 = skillStatusControl;
     }

@@ -124,7 +124,9 @@ public sealed class HudDevDirector : Behaviour
     {
         var data = new StageDataSet
         {
-            stageType = GameDefine.StageType.Normal, level = 5, stageClearType = GameDefine.StageClearCondition.Boss,
+            stageType = GameDefine.StageType.Normal,
+            level = 5,
+            stageClearType = GameDefine.StageClearCondition.Boss,
             difficultyType = GameDefine.DifficultyType.Hard,
         };
         StageManager.stageData = data;

@@ -23,9 +23,19 @@ public sealed class BuffTests : StatTablesTest
     {
         var row = new ZF_StatusEffect
         {
-            Key = key, Group = group, Level = level, Duration = duration, ApplyChance = 1f, StackCountForLevelUp = stackForLevelUp, NextLevelDataKey = next,
-            StatusList_Key = ["Status_Type_MoveSpeed_Rate"], StatusList_Var_0 = [moveSpeed], EffectList_Type = ticks, EffectList_Var = tickVars,
-            PvP_Damage_Correction = 1f, PvP_Duration_Correction = 1f,
+            Key = key,
+            Group = group,
+            Level = level,
+            Duration = duration,
+            ApplyChance = 1f,
+            StackCountForLevelUp = stackForLevelUp,
+            NextLevelDataKey = next,
+            StatusList_Key = ["Status_Type_MoveSpeed_Rate"],
+            StatusList_Var_0 = [moveSpeed],
+            EffectList_Type = ticks,
+            EffectList_Var = tickVars,
+            PvP_Damage_Correction = 1f,
+            PvP_Duration_Correction = 1f,
         };
         Tables.zf_StatusEffectList.Items[key] = row;
         return row;

@@ -104,8 +104,10 @@ public sealed class HazardTimingTests : IDisposable
         saw.LayOut(2f, startAtB: false);
         saw.Init(new Dictionary<P, string>
         {
-            [P.Map_Object_FloorSawBlade_0_Distance] = "2", [P.Map_Object_FloorSawBlade_0_Change_Delay_0_to_1] = "5",
-            [P.Map_Object_FloorSawBlade_0_Change_Delay_1_to_0] = "1", [P.Map_Object_FloorSawBlade_0_Change_Speed_0_to_1] = "2",
+            [P.Map_Object_FloorSawBlade_0_Distance] = "2",
+            [P.Map_Object_FloorSawBlade_0_Change_Delay_0_to_1] = "5",
+            [P.Map_Object_FloorSawBlade_0_Change_Delay_1_to_0] = "1",
+            [P.Map_Object_FloorSawBlade_0_Change_Speed_0_to_1] = "2",
             [P.Map_Object_FloorSawBlade_0_Change_Speed_1_to_0] = "2",
         });
         var log = new List<(double, bool)>();

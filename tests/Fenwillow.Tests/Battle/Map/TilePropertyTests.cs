@@ -49,7 +49,9 @@ public sealed class TilePropertyTests : IDisposable
         var obj = FenwillowTileset.MakeObject(TileKinds.ById(TileKinds.SawBlade)!);
         Apply(obj, ZF_TileProperty_Type.Map_Object_FloorSawBlade_0, new()
         {
-            [P.Map_Object_FloorSawBlade_0_Direction] = "90", [P.Map_Object_FloorSawBlade_0_Distance] = "2", [P.Map_Object_FloorSawBlade_0_Start_Type] = start,
+            [P.Map_Object_FloorSawBlade_0_Direction] = "90",
+            [P.Map_Object_FloorSawBlade_0_Distance] = "2",
+            [P.Map_Object_FloorSawBlade_0_Start_Type] = start,
         });
         var saw = obj.GetComponent<SawBladeObject>()!;
         Assert.Equal(bladeZ, saw.blade!.LocalPosition.Z, 4);
@@ -97,8 +99,10 @@ public sealed class TilePropertyTests : IDisposable
         side.Sprites_BG_Right.AddRange(["r0", "r1"]);
         Apply(obj, ZF_TileProperty_Type.Map_Object_Side_Right, new()
         {
-            [P.Map_Object_Side_Object_Position_X_List] = "0.5,1,1.5", [P.Map_Object_Side_Object_Position_Y_List] = "1,2,3",
-            [P.Map_Object_Side_Object_IndexList] = "1,0,7", [P.Map_Object_Side_Object_BGIndex] = "1",
+            [P.Map_Object_Side_Object_Position_X_List] = "0.5,1,1.5",
+            [P.Map_Object_Side_Object_Position_Y_List] = "1,2,3",
+            [P.Map_Object_Side_Object_IndexList] = "1,0,7",
+            [P.Map_Object_Side_Object_BGIndex] = "1",
         });
         Assert.Equal([true, true, true, false, false], side.Objects.Select(o => o.ActiveSelf));
         Assert.Equal(new string?[] { "rock", "tree", null, null, null }, side.SlotSprites.AsEnumerable());

@@ -41,7 +41,11 @@ public sealed class OverlayAndNavigationTests : IDisposable
     {
         _f.Marks.Emoticons = new()
         {
-            ["Emoticon_1"] = (1, [2, 3]), ["Emoticon_2"] = (2, []), ["Emoticon_3"] = (3, []), ["Emoticon_4"] = (2, []), ["Emoticon_5"] = (5, []),
+            ["Emoticon_1"] = (1, [2, 3]),
+            ["Emoticon_2"] = (2, []),
+            ["Emoticon_3"] = (3, []),
+            ["Emoticon_4"] = (2, []),
+            ["Emoticon_5"] = (5, []),
         };
         var seen = Enumerable.Range(0, 60).Select(_ => _f.Marks.GetAnswerEmoticonKey("Emoticon_1")).ToHashSet();
         Assert.Equal(["Emoticon_2", "Emoticon_3", "Emoticon_4"], seen.Order());

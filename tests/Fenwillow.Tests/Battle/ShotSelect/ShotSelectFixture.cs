@@ -1,5 +1,5 @@
-using Fenwillow.Tests.UserData;
 using Fenwillow.Tests.Battle.Actors;
+using Fenwillow.Tests.UserData;
 
 namespace Fenwillow.Tests.Battle.ShotSelect;
 

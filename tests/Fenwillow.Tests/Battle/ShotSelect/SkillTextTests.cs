@@ -20,15 +20,25 @@ public sealed class SkillTextTests : StatTablesTest
         });
         Tables.zf_StatusEffectList.Items["T_Effect"] = new ZF_StatusEffect
         {
-            Key = "T_Effect", StatusList_Key = ["Status_Type_MoveSpeed", "Status_Type_Nothing"], StatusList_Var_0 = [0.2f, 1f], StatusList_Var_1 = [0f, 0f],
+            Key = "T_Effect",
+            StatusList_Key = ["Status_Type_MoveSpeed", "Status_Type_Nothing"],
+            StatusList_Var_0 = [0.2f, 1f],
+            StatusList_Var_1 = [0f, 0f],
         };
     }
 
     private static ZF_Hero_Skill Row() => new()
     {
-        Key = "T", Index = 7, DescriptionText_Key = "T_Desc", NameText_Key = "T_Name",
-        CoolTime = 10f, CoolTimeLVUp = -0.5f, StatusControl0_Var0 = 0.2f, StatusControl0_Var0_LVUp = 0.05f,
-        SkillATK_Rate_Base = 1.5f, SkillATK_Rate_LVUp = 0.1f,
+        Key = "T",
+        Index = 7,
+        DescriptionText_Key = "T_Desc",
+        NameText_Key = "T_Name",
+        CoolTime = 10f,
+        CoolTimeLVUp = -0.5f,
+        StatusControl0_Var0 = 0.2f,
+        StatusControl0_Var0_LVUp = 0.05f,
+        SkillATK_Rate_Base = 1.5f,
+        SkillATK_Rate_LVUp = 0.1f,
     };
 
     [Fact]
@@ -70,7 +80,11 @@ public sealed class SkillTextTests : StatTablesTest
     {
         var skill = new Data_HeroSkill(Row())
         {
-            Text_DescriptionKey = key, skillGimmick_Type = type, skillGimmick_Var = [.. vars], statusEffect_ID = "T_Effect", skillProperty = property,
+            Text_DescriptionKey = key,
+            skillGimmick_Type = type,
+            skillGimmick_Var = [.. vars],
+            statusEffect_ID = "T_Effect",
+            skillProperty = property,
         };
         Assert.Equal(expected, Core.GetSkillGimmickToLocalizeDes(skill, type));
 

@@ -81,8 +81,14 @@ public sealed class BulletAndSkillProjectileTests : SampleTablesTest
 
     private static Data_HeroSkill LaunchSkill(GameDefine.SkillLaunchType launch = GameDefine.SkillLaunchType.Launch) => new()
     {
-        key = "Test_Shot_Skill", index = 41, skillType = GameDefine.SkillType.Active, skillProperty = GameDefine.SkillProperty.Attack,
-        skillLaunchType = launch, skillTarget = GameDefine.SkillTargetType.AllEnemies, ShotCollection = [7, 7, 7], statusEffect_ID = "0",
+        key = "Test_Shot_Skill",
+        index = 41,
+        skillType = GameDefine.SkillType.Active,
+        skillProperty = GameDefine.SkillProperty.Attack,
+        skillLaunchType = launch,
+        skillTarget = GameDefine.SkillTargetType.AllEnemies,
+        ShotCollection = [7, 7, 7],
+        statusEffect_ID = "0",
     };
 
     [Theory]

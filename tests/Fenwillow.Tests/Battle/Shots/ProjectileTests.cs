@@ -329,7 +329,13 @@ public sealed class ChargeShotTests
 {
     private static ZF_Hero_ChargeShot Row(int action = 0) => new()
     {
-        Key = "Charge_1", MaxChargeLevel = 2, MaxChargeTime = [1f, 1f], ActionAmountRatio = [1f, 1f], ChargeDelay = 0.5f, ActionType = action, UIType = 1,
+        Key = "Charge_1",
+        MaxChargeLevel = 2,
+        MaxChargeTime = [1f, 1f],
+        ActionAmountRatio = [1f, 1f],
+        ChargeDelay = 0.5f,
+        ActionType = action,
+        UIType = 1,
     };
 
     [Fact]

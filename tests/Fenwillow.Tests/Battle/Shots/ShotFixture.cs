@@ -27,8 +27,15 @@ public sealed class ShotFixture : IDisposable
     public static ZF_Shot_Bullet Bullet(float speed = 5f, float duration = 2f, GameDefine.ShotBulletCrashActorReaction onActor = GameDefine.ShotBulletCrashActorReaction.Hit, int count = 1) =>
         new()
         {
-            Index = 1, BulletSpeed = speed, BulletDuration = duration, CrashReactionType_Mob = (int)onActor, ReactionCountMob = count,
-            BulletHitTiming = (int)GameDefine.SkillHitTiming.Always, HitCountMob = 1, ObjectType = [1], CrashReactionType_Obj = [(int)GameDefine.ShotBulletCrashOBJReaction.Disappear],
+            Index = 1,
+            BulletSpeed = speed,
+            BulletDuration = duration,
+            CrashReactionType_Mob = (int)onActor,
+            ReactionCountMob = count,
+            BulletHitTiming = (int)GameDefine.SkillHitTiming.Always,
+            HitCountMob = 1,
+            ObjectType = [1],
+            CrashReactionType_Obj = [(int)GameDefine.ShotBulletCrashOBJReaction.Disappear],
         };
 
     public Projectile Spawn(ShotTarget? owner, ZF_Shot_Type t, ZF_Shot_Flight f, ZF_Shot_Bullet b)

@@ -48,7 +48,11 @@ public sealed class ActorSkillTests : SkillTest
         // A summon row of one object, at once, at the summoner.
         Tables.zf_SummonSkillList.Items["Summon_Test"] = new ZF_SummonSkill
         {
-            Index = 1, SummonedTargetType = 1, SummonedTargetValue = ["0", "1", "1", "1", "0", "0"], Duration = 5f, AttackRange = 3f,
+            Index = 1,
+            SummonedTargetType = 1,
+            SummonedTargetValue = ["0", "1", "1", "1", "0", "0"],
+            Duration = 5f,
+            AttackRange = 3f,
         };
         var skill = HeroSkill(8, GameDefine.SkillProperty.Summon);
         skill.summonSkill_ID = "Summon_Test";

@@ -6,7 +6,8 @@ public sealed class ChargeTurnTests : SkillTest
 {
     private static Data_Skill Charge(int turnMode) => new()
     {
-        key = "Charge", skillGimmick_Type = GameDefine.SkillGimmickType.Charge,
+        key = "Charge",
+        skillGimmick_Type = GameDefine.SkillGimmickType.Charge,
         // direction toward the target, no spread, 4 units at 8 a second, avoidance kept, turn mode
         skillGimmick_Var = ["1", "0", "4", "8", "0", "0", turnMode.ToString(System.Globalization.CultureInfo.InvariantCulture)],
     };

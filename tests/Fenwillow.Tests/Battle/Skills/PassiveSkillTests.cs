@@ -5,8 +5,15 @@ public sealed class PassiveSkillTests : SkillTest
     private static Data_SupporterSkill Passive(GameDefine.SkillTargetType target, GameDefine.SkillProperty property, string stat = "Status_Type_ATK") =>
         new(new ZF_Supporter_Skill
         {
-            Key = "Supporter_Skill_P", Index = 1, SkillType = 2, SkillProperty = (int)property, TargetType = (int)target,
-            StatusControl0_Status = stat, StatusControl0_Type = 2, StatusControl0_Var0 = 0.1f, StatusControl0_Var1 = 0.2f,
+            Key = "Supporter_Skill_P",
+            Index = 1,
+            SkillType = 2,
+            SkillProperty = (int)property,
+            TargetType = (int)target,
+            StatusControl0_Status = stat,
+            StatusControl0_Type = 2,
+            StatusControl0_Var0 = 0.1f,
+            StatusControl0_Var1 = 0.2f,
         });
 
     public override void Dispose()

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Fenwillow.Engine;
-using Color = Fenwillow.Engine.Color;
 using Fenwillow.Tests.Battle.Shots;
+using Color = Fenwillow.Engine.Color;
 
 namespace Fenwillow.Tests.Battle.Skills;
 

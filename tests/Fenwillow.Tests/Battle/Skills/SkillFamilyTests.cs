@@ -126,7 +126,11 @@ public sealed class SkillFamilyTests : SkillTest
 
     private static Data_MonsterSkill Charge(string direction = "1") => new(new ZF_Monster_Skill
     {
-        Key = "Mon_Charge", Index = 3, SkillType = 1, SkillProperty = 1, SkillGimmick_Type = 1,
+        Key = "Mon_Charge",
+        Index = 3,
+        SkillType = 1,
+        SkillProperty = 1,
+        SkillGimmick_Type = 1,
         SkillGimmick_Var = [direction, "0", "4", "8", "0.2", "1", "0"],
     });
 

@@ -31,8 +31,11 @@ public sealed class StatusEffectDrawTests : SkillTest
 
     private static Data_HeroSkill Draw(string group) => new()
     {
-        key = "Draw", skillType = GameDefine.SkillType.Active, skillProperty = GameDefine.SkillProperty.Support,
-        skillGimmick_Type = GameDefine.SkillGimmickType.BuffToStatusEffect, skillGimmick_Var = [group, "0", "0"],
+        key = "Draw",
+        skillType = GameDefine.SkillType.Active,
+        skillProperty = GameDefine.SkillProperty.Support,
+        skillGimmick_Type = GameDefine.SkillGimmickType.BuffToStatusEffect,
+        skillGimmick_Var = [group, "0", "0"],
     };
 
     [Fact]

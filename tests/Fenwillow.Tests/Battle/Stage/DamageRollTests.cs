@@ -40,10 +40,22 @@ public sealed class DamageRollTests : StatTablesTest
     {
         var r = new StatusInteractionData(new Ostrel.Status(), new Ostrel.Status())
         {
-            RangeChance = hit, MeleeChance = hit, MagicChance = hit, CriticalChance = critChance,
-            rangeDamageMin = range, rangeDamageMax = range, meleeDamageMin = melee, meleeDamageMax = melee,
-            critDamageMin = crit, critDamageMax = crit, elemDamageMin = elem, elemDamageMax = elem,
-            rangeSkillDamageMin = rangeSkill, rangeSkillDamageMax = rangeSkill, fireElemDamageMin = fire, fireElemDamageMax = fire,
+            RangeChance = hit,
+            MeleeChance = hit,
+            MagicChance = hit,
+            CriticalChance = critChance,
+            rangeDamageMin = range,
+            rangeDamageMax = range,
+            meleeDamageMin = melee,
+            meleeDamageMax = melee,
+            critDamageMin = crit,
+            critDamageMax = crit,
+            elemDamageMin = elem,
+            elemDamageMax = elem,
+            rangeSkillDamageMin = rangeSkill,
+            rangeSkillDamageMax = rangeSkill,
+            fireElemDamageMin = fire,
+            fireElemDamageMax = fire,
             UpdateTime = new DateTime(1),
         };
         _cache.Records[skill is null ? _cache.PairKey(from, to) : _cache.PairKey(from, to) + "&" + skill] = r;

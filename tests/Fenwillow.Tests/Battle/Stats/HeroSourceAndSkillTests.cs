@@ -25,8 +25,13 @@ public sealed class HeroSourceAndSkillTests : StatTablesTest
 
     private static ZF_Hero_MagicCircle Circle(int index, int indexType, string type, string second = "Status_Type_Luck") => new()
     {
-        Index = index, IndexType = indexType, StatusTypes = [type, second],
-        Status_VarList0 = [1f], Status_VarList1 = [0f], Status_VarList0_Increase = [2f, 10f], Status_VarList1_Increase = [0f, 0f],
+        Index = index,
+        IndexType = indexType,
+        StatusTypes = [type, second],
+        Status_VarList0 = [1f],
+        Status_VarList1 = [0f],
+        Status_VarList0_Increase = [2f, 10f],
+        Status_VarList1_Increase = [0f, 0f],
     };
 
     [Theory]

@@ -18,7 +18,10 @@ public sealed class StatLineTests : StatTablesTest
         (restrict.SimpleText_Key, restrict.IsProfit, restrict.UIMultiplicationRatio, restrict.CheckImprovedVar, restrict.Index_UI) = ("L_Res", 0, 1, -2, 3);
         LocalizationService.SetTable(LocalizationService.CurrentLanguage, new Dictionary<string, string>
         {
-            ["L_Str"] = "STR {[0]}", ["C_Str"] = "STR +{[0]}", ["L_Crit"] = "CRIT {[0]}", ["L_Res"] = "RES {[0]}",
+            ["L_Str"] = "STR {[0]}",
+            ["C_Str"] = "STR +{[0]}",
+            ["L_Crit"] = "CRIT {[0]}",
+            ["L_Res"] = "RES {[0]}",
         });
     }
 

@@ -20,10 +20,26 @@ public sealed class CommonDropDataTests
     {
         var row = new ZF_Monster_Drop
         {
-            DropCount = 2, DropChance_None = 10, DropChance_Gold = 300, DropChance_Item = 20, DropChance_ETCItem = 30, DropChance_Supporter = 4,
-            Supporter_DropMax = 1, Supporter_ChanceUp = 5, GoldMin = 1.5f, GoldMax = 9.5f, Supporter_ID = "Supporter_Job_0",
-            Item_Prefix = [1], Item_Grade = [2], Item_Reinforce = [3], Item_DropTier = [4], ETCItem_DropTier = [-99, 1], Item_Type = ["Item_Bullet"],
-            Item_Specific_DropCount = 0, Item_Specific_Key = null, Item_Specific_DropChance = [7, 3],
+            DropCount = 2,
+            DropChance_None = 10,
+            DropChance_Gold = 300,
+            DropChance_Item = 20,
+            DropChance_ETCItem = 30,
+            DropChance_Supporter = 4,
+            Supporter_DropMax = 1,
+            Supporter_ChanceUp = 5,
+            GoldMin = 1.5f,
+            GoldMax = 9.5f,
+            Supporter_ID = "Supporter_Job_0",
+            Item_Prefix = [1],
+            Item_Grade = [2],
+            Item_Reinforce = [3],
+            Item_DropTier = [4],
+            ETCItem_DropTier = [-99, 1],
+            Item_Type = ["Item_Bullet"],
+            Item_Specific_DropCount = 0,
+            Item_Specific_Key = null,
+            Item_Specific_DropChance = [7, 3],
         };
 
         var d = new CommonDropData(row);
@@ -97,8 +113,12 @@ public sealed class CommonDropDataTests
     {
         var box = new ZF_RandomBox
         {
-            Item_Fix_Prefix_List = [1], Item_Fix_GradeChance_List = [2], Item_Fix_Reinforce_List = [3],
-            Item_ChangeRandom_Prefix_List = [4], Item_ChangeRandom_GradeChance_List = [5], Item_ChangeRandom_Reinforce_List = [6],
+            Item_Fix_Prefix_List = [1],
+            Item_Fix_GradeChance_List = [2],
+            Item_Fix_Reinforce_List = [3],
+            Item_ChangeRandom_Prefix_List = [4],
+            Item_ChangeRandom_GradeChance_List = [5],
+            Item_ChangeRandom_Reinforce_List = [6],
         };
         List<int> grades = [0, 5, 5];
 

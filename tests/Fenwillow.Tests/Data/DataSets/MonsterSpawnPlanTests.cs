@@ -44,10 +44,22 @@ public sealed class MonsterSpawnPlanTests : SampleTablesTest
     {
         var row = new ZF_DungeonStage
         {
-            Mon0_ID = "Mon_Normal_Fire_0", Mon0_LVMin = 10f, Mon0_LVMax = 12f, Mon0_CountMin = 3, Mon0_CountMax = 3,
-            Mon1_ID = "0", Mon2_ID = "", Mon3_ID = null!, Mon4_ID = "0", Boss_ID = "0",
-            ChampionMon0_ID = "0", ChampionMon1_ID = "0", ChampionMon2_ID = "0",
-            RareMon0_ID = "0", RareMon1_ID = "0", RareMon2_ID = "0",
+            Mon0_ID = "Mon_Normal_Fire_0",
+            Mon0_LVMin = 10f,
+            Mon0_LVMax = 12f,
+            Mon0_CountMin = 3,
+            Mon0_CountMax = 3,
+            Mon1_ID = "0",
+            Mon2_ID = "",
+            Mon3_ID = null!,
+            Mon4_ID = "0",
+            Boss_ID = "0",
+            ChampionMon0_ID = "0",
+            ChampionMon1_ID = "0",
+            ChampionMon2_ID = "0",
+            RareMon0_ID = "0",
+            RareMon1_ID = "0",
+            RareMon2_ID = "0",
             DungeonLVMobLVUp = 2f,
         };
         Player.TotalDungeonLevel = 4;

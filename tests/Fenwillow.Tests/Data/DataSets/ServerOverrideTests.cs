@@ -131,7 +131,11 @@ public sealed class ServerOverrideTests : IDisposable
         {
             Items = ZFManager.SaleLimitedIds.ToDictionary(id => $"Sale_Limited_{id}", id => new ZF_Sale_Limited
             {
-                Appear_Type = id % 10, Appear_Chance = 1f, Condition_Var = [0f], SaleItem = ["Shop_0"], Sale_Rate = [0.1f],
+                Appear_Type = id % 10,
+                Appear_Chance = 1f,
+                Condition_Var = [0f],
+                SaleItem = ["Shop_0"],
+                Sale_Rate = [0.1f],
             }),
         });
 

@@ -19,10 +19,14 @@ public sealed class SkillFormulaTests : SampleTablesTest
         index = 7,
         skillProperty = GameDefine.SkillProperty.Support,
         skillAttackType = GameDefine.SkillAttackType.Melee,
-        skillATK_Base = 10f, skillATK_LVUp = 2.5f,
-        skillATK_Rate_Base = 0.5f, skillATK_Rate_LVUp = 0.1f,
-        elementalATK_Base = 4f, elementalATK_LVUp = -1f,
-        coolTime = 10f, coolTimeLVUp = -0.5f,
+        skillATK_Base = 10f,
+        skillATK_LVUp = 2.5f,
+        skillATK_Rate_Base = 0.5f,
+        skillATK_Rate_LVUp = 0.1f,
+        elementalATK_Base = 4f,
+        elementalATK_LVUp = -1f,
+        coolTime = 10f,
+        coolTimeLVUp = -0.5f,
     };
 
     [Theory]
@@ -86,8 +90,15 @@ public sealed class SkillFormulaTests : SampleTablesTest
 
     private static Data_Skill_StatusControl Control() => new()
     {
-        var0 = 10f, var0_LVUp = 2f, var1 = 1f, var1_LVUp = 0.5f, var2 = 3f, var3 = -1f, var3_LVUp = -1f,
-        duration_Base = 5f, duration_LVUp = 1f,
+        var0 = 10f,
+        var0_LVUp = 2f,
+        var1 = 1f,
+        var1_LVUp = 0.5f,
+        var2 = 3f,
+        var3 = -1f,
+        var3_LVUp = -1f,
+        duration_Base = 5f,
+        duration_LVUp = 1f,
     };
 
     [Theory]
@@ -197,7 +208,10 @@ public sealed class SkillFormulaTests : SampleTablesTest
     {
         var source = new Data_MonsterSkill(Tables.zf_Monster_SkillList.Items["Monster_Skill_Mon_Boss_Fire_0_Breath"])
         {
-            Power_Push = 3f, movingCoolTime = 2f, isAbility = true, IsPattern = true,
+            Power_Push = 3f,
+            movingCoolTime = 2f,
+            isAbility = true,
+            IsPattern = true,
         };
         var copy = new Data_SupporterSkill(source);
         Assert.Equal(source.index, copy.index);
@@ -222,8 +236,14 @@ public sealed class SkillFormulaTests : SampleTablesTest
 
     private static ZF_Buff_Choice BuffRow(int duration) => new()
     {
-        Index = 3, Duration = duration, StatusControl0_Type = 2, NameText_Key = "Buff_Name", DescriptionText_Key = "Buff_Desc",
-        Icon = "Icon_Buff", StatusControl0_Status = "Status_Type_ATK", StatusControl0_Var0 = 0.1f,
+        Index = 3,
+        Duration = duration,
+        StatusControl0_Type = 2,
+        NameText_Key = "Buff_Name",
+        DescriptionText_Key = "Buff_Desc",
+        Icon = "Icon_Buff",
+        StatusControl0_Status = "Status_Type_ATK",
+        StatusControl0_Var0 = 0.1f,
     };
 
     [Theory]

@@ -51,11 +51,23 @@ public sealed class StageDropPlanTests : SampleTablesTest
 
     private static ZF_NormalStage Row(string clearType = "0", string retryIds = "0", string retryRate = "0", string retryCount = "0") => new()
     {
-        DropID = "D", ClearReward_Type = clearType, ClearReward_ItemCount = "0", ClearReward_LVMin = "", ClearReward_LVMax = "0",
-        ClearReward_ItemID = "0", ClearReward_Prefix = "0", ClearReward_Grade = "0", ClearReward_Reinforce = "0",
-        ClearReward_DropTier = "0", ClearReward_ItemType = "0",
-        RetryClearReward_ItemID = retryIds, RetryClearReward_Rate = retryRate, RetryClearReward_Count = retryCount,
-        DropID_List = [], DropItemLVMin_List = [], DropItemLVMax_List = [],
+        DropID = "D",
+        ClearReward_Type = clearType,
+        ClearReward_ItemCount = "0",
+        ClearReward_LVMin = "",
+        ClearReward_LVMax = "0",
+        ClearReward_ItemID = "0",
+        ClearReward_Prefix = "0",
+        ClearReward_Grade = "0",
+        ClearReward_Reinforce = "0",
+        ClearReward_DropTier = "0",
+        ClearReward_ItemType = "0",
+        RetryClearReward_ItemID = retryIds,
+        RetryClearReward_Rate = retryRate,
+        RetryClearReward_Count = retryCount,
+        DropID_List = [],
+        DropItemLVMin_List = [],
+        DropItemLVMax_List = [],
     };
 
     [Fact]
@@ -92,10 +104,20 @@ public sealed class StageDropPlanTests : SampleTablesTest
 
     private static ZF_DungeonStage Dungeon(int type, float min, float max) => new()
     {
-        Key = "DungeonStage_T20_1", DungeonType = type, DropID = "D", DropItemLVMin = min, DropItemLVMax = max, DungeonLVDropItemLVUp = 1f,
-        DropID_List = ["D"], DropItemLVMin_List = [min, 10f], DropItemLVMax_List = [max, 20f],
-        RetryClearReward_ItemID = ["0", "B"], RetryClearReward_Rate = [1f, 0.5f], RetryClearReward_Count = ["3,5", "4"],
-        BattleReward_ItemID = """[["A","B"],["C"]]""", BattleReward_ItemCount = "[[1,20000000000],[3]]",
+        Key = "DungeonStage_T20_1",
+        DungeonType = type,
+        DropID = "D",
+        DropItemLVMin = min,
+        DropItemLVMax = max,
+        DungeonLVDropItemLVUp = 1f,
+        DropID_List = ["D"],
+        DropItemLVMin_List = [min, 10f],
+        DropItemLVMax_List = [max, 20f],
+        RetryClearReward_ItemID = ["0", "B"],
+        RetryClearReward_Rate = [1f, 0.5f],
+        RetryClearReward_Count = ["3,5", "4"],
+        BattleReward_ItemID = """[["A","B"],["C"]]""",
+        BattleReward_ItemCount = "[[1,20000000000],[3]]",
     };
 
     [Theory]

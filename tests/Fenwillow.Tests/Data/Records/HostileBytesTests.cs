@@ -26,7 +26,13 @@ public sealed class HostileBytesTests
 
     private static byte[] Village() => ZeroFormatterSerializer.Serialize(new ZF_Village_Battle_Status
     {
-        Barrack = [1, 2], Temp = [], Creature = [3], Research = ["R"], Researching = "R", ProductItem = ["C"], CompleteProductItem = [],
+        Barrack = [1, 2],
+        Temp = [],
+        Creature = [3],
+        Research = ["R"],
+        Researching = "R",
+        ProductItem = ["C"],
+        CompleteProductItem = [],
     });
 
     private static byte[] Mission() => ZeroFormatterSerializer.Serialize(new ZF_MissionData { Key = "Mission_0", ProgressCount = 1 });

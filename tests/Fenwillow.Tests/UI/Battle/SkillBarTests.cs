@@ -68,8 +68,12 @@ public sealed class SkillBarTests
             var key = "Test_Skill_" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
             rows[key] = new ZF_Hero_Skill
             {
-                Key = key, Index = i, SkillType = (int)GameDefine.SkillType.Active, SkillProperty = (int)GameDefine.SkillProperty.Support,
-                TargetType = (int)GameDefine.SkillTargetType.HeroSelf, CoolTime = CoolTime,
+                Key = key,
+                Index = i,
+                SkillType = (int)GameDefine.SkillType.Active,
+                SkillProperty = (int)GameDefine.SkillProperty.Support,
+                TargetType = (int)GameDefine.SkillTargetType.HeroSelf,
+                CoolTime = CoolTime,
             };
         }
         SkillDataSet.Reset();

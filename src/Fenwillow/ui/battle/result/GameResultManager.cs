@@ -106,16 +106,16 @@ public sealed class GameResultManager : Behaviour
                     PlatformServices.CrashReporter.SetCustomKey(crashKey, "3");
                     break;
                 case GameDefine.StageType.Dungeon:
-                {
-                    PlatformServices.CrashReporter.SetCustomKey(crashKey, "2");
-                    var dungeon = hub!.DungeonType;
-                    var plain = StageDataUtils.CheckIsNotSpecialDungeon(dungeon);
-                    var floor = hub.dungeonFloorLevel;
-                    popups?.ShowAndGet<UI_Popup_DungeonRequest_Lose>(DungeonLosePopup)?.SetView(DataInGameResult, null, null, TempItems(), null,
-                        () => ShowModeScreen(plain ? "UI_Dungeon" : "UI_MaterialDungeon", screen => DungeonScreenAt(screen, dungeon, floor)), plain);
-                    PlatformServices.CrashReporter.SetCustomKey(crashKey, "3");
-                    break;
-                }
+                    {
+                        PlatformServices.CrashReporter.SetCustomKey(crashKey, "2");
+                        var dungeon = hub!.DungeonType;
+                        var plain = StageDataUtils.CheckIsNotSpecialDungeon(dungeon);
+                        var floor = hub.dungeonFloorLevel;
+                        popups?.ShowAndGet<UI_Popup_DungeonRequest_Lose>(DungeonLosePopup)?.SetView(DataInGameResult, null, null, TempItems(), null,
+                            () => ShowModeScreen(plain ? "UI_Dungeon" : "UI_MaterialDungeon", screen => DungeonScreenAt(screen, dungeon, floor)), plain);
+                        PlatformServices.CrashReporter.SetCustomKey(crashKey, "3");
+                        break;
+                    }
                 case GameDefine.StageType.Raid:
                     PlatformServices.CrashReporter.SetCustomKey(crashKey, "2");
                     popups?.ShowAndGet<UI_Popup_RaidRequest_Lose>(RaidLosePopup)?.SetView(DataInGameResult, null, null, TempItems(), () => ShowModeScreen("UI_Raid", RaidScreen));
@@ -138,15 +138,15 @@ public sealed class GameResultManager : Behaviour
                     popups?.ShowAndGet<UI_PopUp_BattleRoyalRequest_Lose>(BattleRoyalLosePopup)?.SetView(DataInGameResult, () => { PhotonManagerOst.DisconnectInGame(); ShowModeScreen("UI_BattleRoyal", null); });
                     break;
                 case GameDefine.StageType.EndlessTower:
-                {
-                    var (items, special) = Core.Instance?.GetEndlessTowerTotalReward() ?? (null, null);
-                    var store = Store;
-                    if (items != null || special != null) store?.InitEndlessTowerStartEndFloor();
-                    if (MonsterManager.Instance is { } monsters && monsters.monsterList.Count == 0) store?.PlusEndlessTowerCurFloors();
-                    popups?.ShowAndGet<UI_Popup_DungeonRequest_Lose>(DungeonLosePopup)?.SetView(DataInGameResult, null, items, TempItems(), special,
-                        () => ShowModeScreen("UI_EndlessTower", null), false);
-                    break;
-                }
+                    {
+                        var (items, special) = Core.Instance?.GetEndlessTowerTotalReward() ?? (null, null);
+                        var store = Store;
+                        if (items != null || special != null) store?.InitEndlessTowerStartEndFloor();
+                        if (MonsterManager.Instance is { } monsters && monsters.monsterList.Count == 0) store?.PlusEndlessTowerCurFloors();
+                        popups?.ShowAndGet<UI_Popup_DungeonRequest_Lose>(DungeonLosePopup)?.SetView(DataInGameResult, null, items, TempItems(), special,
+                            () => ShowModeScreen("UI_EndlessTower", null), false);
+                        break;
+                    }
             }
         }
         catch (Exception ex)

@@ -171,7 +171,8 @@ public static class GrowthTemplates
         UI_Popup_Growth.Entry.Doll => p.Click_DollButton,
         UI_Popup_Growth.Entry.Skin => p.Click_HeroSkinButton,
         UI_Popup_Growth.Entry.CollectionLibrary => p.Click_CollectionLibrary,
-        _ => () => { },
+        _ => () => { }
+        ,
     };
 
     /// <summary>An entry plate: the edge, the face, the emblem in a round badge, the name and a line on what it does.</summary>

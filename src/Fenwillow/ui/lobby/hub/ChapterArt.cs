@@ -130,19 +130,19 @@ public static class ChapterArt
                 break;
             case Landmark.Castle:
             case Landmark.Citadel:
-            {
-                var wall = t.Mark == Landmark.Citadel ? new Color(120, 80, 70) : new Color(150, 160, 190);
-                c.Fill(Box(V(180, 122), V(60, 26)), wall);
-                for (var i = 0; i < 3; i++)
                 {
-                    var x = 130 + i * 50;
-                    var top = i == 1 ? 62 : 82;
-                    c.Fill(Box(V(x, (top + 148) / 2f), V(12, (148 - top) / 2f)), Shade(wall, 0.9f));
-                    c.Fill(Polygon(V(x, top - 26), V(x + 16, top), V(x - 16, top)), t.Mark == Landmark.Citadel ? new Color(200, 150, 60) : new Color(80, 100, 170));
+                    var wall = t.Mark == Landmark.Citadel ? new Color(120, 80, 70) : new Color(150, 160, 190);
+                    c.Fill(Box(V(180, 122), V(60, 26)), wall);
+                    for (var i = 0; i < 3; i++)
+                    {
+                        var x = 130 + i * 50;
+                        var top = i == 1 ? 62 : 82;
+                        c.Fill(Box(V(x, (top + 148) / 2f), V(12, (148 - top) / 2f)), Shade(wall, 0.9f));
+                        c.Fill(Polygon(V(x, top - 26), V(x + 16, top), V(x - 16, top)), t.Mark == Landmark.Citadel ? new Color(200, 150, 60) : new Color(80, 100, 170));
+                    }
+                    c.Fill(Box(V(180, 136), V(9, 12), 8), Shade(wall, 0.5f));
+                    break;
                 }
-                c.Fill(Box(V(180, 136), V(9, 12), 8), Shade(wall, 0.5f));
-                break;
-            }
             case Landmark.Crystals:
                 for (var i = 0; i < 7; i++)
                 {

@@ -68,7 +68,7 @@ public static class LobbyDevScene
 
     /// <summary>
     /// A player of level 17 part-way through the game: chapter 1 cleared twice at every difficulty and
-/// the last chapter once below Penance 12,
+    /// the last chapter once below Penance 12,
     /// an armour tab nine-tenths full of helmets not yet worn (its warning mark on the footer).
     /// </summary>
     private static void SampleSave(Core core, ZFManager tables, UserSecureDataManager store)

@@ -40,16 +40,16 @@ public static class LobbyIcons
         switch (name)
         {
             case "gear":
-            {
-                var teeth = new List<Func<Vector2, float>> { Circle(m, 28) };
-                for (var i = 0; i < 8; i++)
                 {
-                    var a = i * MathF.PI / 4f;
-                    teeth.Add(Box(m + new Vector2(MathF.Cos(a), MathF.Sin(a)) * 32, V(8, 7), 2, a));
+                    var teeth = new List<Func<Vector2, float>> { Circle(m, 28) };
+                    for (var i = 0; i < 8; i++)
+                    {
+                        var a = i * MathF.PI / 4f;
+                        teeth.Add(Box(m + new Vector2(MathF.Cos(a), MathF.Sin(a)) * 32, V(8, 7), 2, a));
+                    }
+                    c.Fill(Subtract(Union([.. teeth]), Circle(m, 12)), W);
+                    break;
                 }
-                c.Fill(Subtract(Union([.. teeth]), Circle(m, 12)), W);
-                break;
-            }
             case "menu":
                 for (var i = 0; i < 3; i++) c.Fill(Box(V(48, 26 + i * 22), V(32, 6), 6), W);
                 break;

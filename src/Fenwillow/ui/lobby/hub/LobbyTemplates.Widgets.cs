@@ -19,27 +19,27 @@ public static partial class LobbyTemplates
                 button.OnClick.AddPersistentListener(top.OnMenuButtonClicked);
                 break;
             case "UI_Button_DailyBonus":
-            {
-                var bonus = AddInactive<UI_Button_DailyBonus>(go, b =>
                 {
-                    b.obj_highlight = highlight;
-                    b._uiLevelLock_NoticeButton = Gate(go.Transform, SystemOpenKey.SystemOpen_MaineMenu_RightTop_DailyBonus, 34);
-                });
-                button.OnClick.AddPersistentListener(bonus.OnButtonClicked);
-                top.ui_Button_DailyBonus = bonus;
-                break;
-            }
+                    var bonus = AddInactive<UI_Button_DailyBonus>(go, b =>
+                    {
+                        b.obj_highlight = highlight;
+                        b._uiLevelLock_NoticeButton = Gate(go.Transform, SystemOpenKey.SystemOpen_MaineMenu_RightTop_DailyBonus, 34);
+                    });
+                    button.OnClick.AddPersistentListener(bonus.OnButtonClicked);
+                    top.ui_Button_DailyBonus = bonus;
+                    break;
+                }
             case "UI_Button_BattlePass":
-            {
-                var pass = AddInactive<UI_Button_BattlePass>(go, p =>
                 {
-                    p.obj_highlight = highlight;
-                    p._uiLevelLock = Gate(go.Transform, SystemOpenKey.SystemOpen_MaineMenu_BattlePass, 34);
-                });
-                button.OnClick.AddPersistentListener(pass.OnButtonClicked);
-                top.ui_Button_BattlePass = pass;
-                break;
-            }
+                    var pass = AddInactive<UI_Button_BattlePass>(go, p =>
+                    {
+                        p.obj_highlight = highlight;
+                        p._uiLevelLock = Gate(go.Transform, SystemOpenKey.SystemOpen_MaineMenu_BattlePass, 34);
+                    });
+                    button.OnClick.AddPersistentListener(pass.OnButtonClicked);
+                    top.ui_Button_BattlePass = pass;
+                    break;
+                }
         }
     }
 

@@ -1,5 +1,5 @@
-using Fenwillow.Tests.UserData;
 using Fenwillow.Engine;
+using Fenwillow.Tests.UserData;
 using StageType = Fenwillow.GameDefine.StageType;
 
 namespace Fenwillow.Tests.UI.Lobby.Handover;

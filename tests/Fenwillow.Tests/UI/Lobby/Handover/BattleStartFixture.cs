@@ -1,5 +1,5 @@
-using Fenwillow.Tests.UserData;
 using Fenwillow.Engine;
+using Fenwillow.Tests.UserData;
 
 namespace Fenwillow.Tests.UI.Lobby.Handover;
 
