@@ -108,6 +108,10 @@ public sealed partial class UserSecureDataManager
             return;
         }
         MergeDuplicateKeys();
+        // A damaged value is set aside rather than sent as if it were the player's.
+        foreach (var key in updateKeyList.ToList())
+            if (GetData(key) is { } text && !IsValidStoredValue(key, text)) SetAsideDamaged(key, text, "not a valid value of the key");
+        if (updateKeyList.Count == 0) return;
         // Only committed values go out, with their keys listed on storage: a kill after the server
         // applied the pass leaves the device holding the same values and still owing them.
         if (!CommitIfChanged())

@@ -295,29 +295,15 @@ public sealed partial class UserSecureDataManager : Behaviour
         }
     }
 
-    public int GetData_Int(string key, int defaultValue)
-    {
-        var text = GetData(key);
-        return text == null ? defaultValue : int.Parse(text, NumberStyles.Integer, CultureInfo.InvariantCulture);
-    }
+    // The typed reads answer the default for a missing key and never throw: a text that is not a
+    // valid value of the key is set aside (see UserSecureDataManager.Damaged.cs).
+    public int GetData_Int(string key, int defaultValue) => (int?)ReadWhole(key, int.MinValue, int.MaxValue) ?? defaultValue;
 
-    public long GetData_Long(string key, long defaultValue)
-    {
-        var text = GetData(key);
-        return text == null ? defaultValue : long.Parse(text, NumberStyles.Integer, CultureInfo.InvariantCulture);
-    }
+    public long GetData_Long(string key, long defaultValue) => ReadWhole(key, long.MinValue, long.MaxValue) ?? defaultValue;
 
-    public float GetData_Float(string key, float defaultValue)
-    {
-        var text = GetData(key);
-        return text == null ? defaultValue : float.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture);
-    }
+    public float GetData_Float(string key, float defaultValue) => (float?)ReadReal(key, float.MinValue, float.MaxValue) ?? defaultValue;
 
-    public double GetData_Double(string key, double defaultValue)
-    {
-        var text = GetData(key);
-        return text == null ? defaultValue : double.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture);
-    }
+    public double GetData_Double(string key, double defaultValue) => ReadReal(key, double.MinValue, double.MaxValue) ?? defaultValue;
 
     public void SetData(string key, int data, bool allowAddUpdateKeyList) =>
         SetData(key, data.ToString(CultureInfo.InvariantCulture), allowAddUpdateKeyList);
