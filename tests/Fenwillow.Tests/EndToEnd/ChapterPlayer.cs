@@ -15,6 +15,10 @@ public sealed class ChapterPlayer(StartUpFixture game)
     /// <summary>The run's result popup was seen (and closed) while playing.</summary>
     public bool SawResult { get; private set; }
 
+    /// <summary>The first-clear and retry rewards the result popup listed, as (item, count).</summary>
+    public List<(string? key, double count)> FirstClearRewards { get; private set; } = [];
+    public List<(string? key, double count)> RetryClearRewards { get; private set; } = [];
+
     /// <summary>Leaves the result popup open when it shows (a kill at the result).</summary>
     public bool KeepResultOpen { get; set; }
 
@@ -54,6 +58,8 @@ public sealed class ChapterPlayer(StartUpFixture game)
             if (popups.CheckIsView(UI_PopUp_GameResult_Win.PopupName) && popups.Get<UI_PopUp_GameResult_Win>(UI_PopUp_GameResult_Win.PopupName) is { } result)
             {
                 SawResult = true;
+                FirstClearRewards = [.. result.firstRewardList.Select(i => (i.itemKey, i.count))];
+                RetryClearRewards = [.. result.rewardList.Select(i => (i.itemKey, i.count))];
                 if (KeepResultOpen) return;
                 result.OnCloseButtonClicked();
             }

@@ -230,6 +230,13 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         RES_DownloadUserData? downloaded = null;
         Protocol_DownloadUserData.Request((_, text) => downloaded = ProtocolJson.FromJson<RES_DownloadUserData>(text), Device.GetUniqueID());
         _game.RunUntil(() => downloaded != null, "the user-data download");
+        // The chapter's first clear paid the boss stage's first-clear and retry rewards in gold.
+        Assert.Equal([("Item_ETC_Gold", 250.0)], _player.FirstClearRewards);
+        var retryGold = Assert.Single(_player.RetryClearRewards);
+        Assert.Equal("Item_ETC_Gold", retryGold.key);
+        Assert.InRange(retryGold.count, 10, 20);
+        gold = (double.Parse(gold, System.Globalization.CultureInfo.InvariantCulture) + 250 + retryGold.count).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(gold, Store.GetData("UserGold"));
         Assert.Contains(downloaded!.userDataList, d => d.key == "UserGold" && d.data == gold);
         Assert.DoesNotContain(hub.Operations, o => o.StartsWith("FailStage", StringComparison.Ordinal));
         Assert.Equal(["ClearStage 1", "ClearStage 2", "ClearStage 3", "ClearStage 4", "ClearStage 5"], Cleared(hub));
