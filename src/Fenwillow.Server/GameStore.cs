@@ -103,6 +103,13 @@ internal abstract class GameStore : IDisposable
 
     public void Run(Action work) => Run(() => { work(); return 0; });
 
+    /// <summary>True when the engine answers a query now (the health check).</summary>
+    public bool Answers()
+    {
+        try { return Run(() => Scalar<long>("SELECT 1")) == 1; }
+        catch (Exception ex) when (ex is StoreUnavailableException or DbException or InvalidOperationException or TimeoutException) { return false; }
+    }
+
     private T RunOnce<T>(Func<T> work)
     {
         using var connection = Connect();

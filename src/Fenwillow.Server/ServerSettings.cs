@@ -8,14 +8,22 @@ namespace Fenwillow.Server;
 /// key its login-provider stand-in signs tokens with, and the bounds of what one account may
 /// store or send. Read from
 /// "ServerSettings.json" beside the server's assembly (or the file named by
-/// FENWILLOW_SERVER_SETTINGS); a missing file gives the defaults below and a key made at random
-/// for this run. The key and the connection string (which may hold a password) are never logged:
+/// FENWILLOW_SERVER_SETTINGS, which must then exist); a missing file beside the assembly gives the
+/// defaults below and a key made at random for this run. A file that is not JSON or holds a bad
+/// value is refused with an <see cref="InvalidDataException"/> naming the file and the value. The
+/// key and the connection string (which may hold a password) are never logged:
 /// <see cref="ToString"/> leaves them out.
 /// </summary>
 public sealed record ServerSettings
 {
     public const string FileName = "ServerSettings.json";
     public const string FileVariable = "FENWILLOW_SERVER_SETTINGS";
+
+    /// <summary>The provider key the shipped settings file holds: public, so fit for loopback development only.</summary>
+    public const string DevelopmentProviderKey = "fenwillow-dev-provider-key-7c1e9a4b52d8";
+
+    /// <summary>Random bytes a provider key needs on a server other machines reach.</summary>
+    public const int MinKeyBytesBeyondLoopback = 32;
 
     /// <summary>
     /// The PostgreSQL database (an Npgsql connection string, for example
@@ -43,18 +51,42 @@ public sealed record ServerSettings
     public int ReportsKeptPerAccount { get; init; } = 20;
     /// <summary>Newest answered request ids remembered per account (a request sent again gets the first answer).</summary>
     public int RequestIdsKeptPerAccount { get; init; } = 200;
+    /// <summary>How long a stopping server lets the requests in flight finish before it closes their connections.</summary>
+    public TimeSpan ShutdownTimeout { get; init; } = TimeSpan.FromSeconds(5);
 
-    public static ServerSettings LoadDefault()
+    /// <param name="beyondLoopback">The server listens for other machines: the key must be a strong one of the operator's own.</param>
+    public static ServerSettings LoadDefault(bool beyondLoopback = false)
     {
         var path = Environment.GetEnvironmentVariable(FileVariable);
-        if (string.IsNullOrWhiteSpace(path)) path = Path.Combine(AppContext.BaseDirectory, FileName);
-        return File.Exists(path) ? Parse(File.ReadAllText(path), path) : new ServerSettings();
+        if (!string.IsNullOrWhiteSpace(path))
+        {
+            // A file named on purpose and missing is a mistake: running on defaults would serve with a key nobody set.
+            if (!File.Exists(path)) throw new InvalidDataException($"{FileVariable} names {path}, which does not exist");
+        }
+        else path = Path.Combine(AppContext.BaseDirectory, FileName);
+        if (!File.Exists(path))
+        {
+            var defaults = new ServerSettings();
+            if (beyondLoopback) RequireKeyForOtherMachines(defaults.ProviderTokenKey, path);
+            return defaults;
+        }
+        string text;
+        try { text = File.ReadAllText(path); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { throw new InvalidDataException($"{path}: cannot be read ({ex.Message})", ex); }
+        return Parse(text, path, beyondLoopback);
     }
 
-    public static ServerSettings Parse(string json, string source = "settings")
+    /// <param name="json">The settings file's text.</param>
+    /// <param name="source">The file's name, for the errors.</param>
+    /// <param name="beyondLoopback">The server listens for other machines: the key must be a strong one of the operator's own.</param>
+    public static ServerSettings Parse(string json, string source = "settings", bool beyondLoopback = false)
     {
-        using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        JsonDocument doc;
+        try { doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }); }
+        catch (JsonException ex) { throw new InvalidDataException($"{source}: not a JSON settings file (line {ex.LineNumber + 1}: {FirstSentence(ex.Message)})", ex); }
+        using var owned = doc;
         var root = doc.RootElement;
+        if (root.ValueKind != JsonValueKind.Object) throw new InvalidDataException($"{source}: the settings must be one JSON object");
         var d = new ServerSettings();
         long Number(string name, long fallback, long min)
         {
@@ -65,6 +97,7 @@ public sealed record ServerSettings
         }
         var key = root.TryGetProperty("providerTokenKey", out var k) && k.ValueKind == JsonValueKind.String ? k.GetString()! : d.ProviderTokenKey;
         if (key.Length < 16) throw new InvalidDataException($"{source}: providerTokenKey must be at least 16 characters");
+        if (beyondLoopback) RequireKeyForOtherMachines(key, source);
         var postgres = root.TryGetProperty("postgresConnection", out var pg) ? pg : default;
         if (postgres.ValueKind is not (JsonValueKind.Undefined or JsonValueKind.Null or JsonValueKind.String))
             throw new InvalidDataException($"{source}: postgresConnection must be a text");
@@ -80,7 +113,36 @@ public sealed record ServerSettings
             ChatKeptInTotal = (int)Number("chatKeptInTotal", d.ChatKeptInTotal, 1),
             ReportsKeptPerAccount = (int)Number("reportsKeptPerAccount", d.ReportsKeptPerAccount, 1),
             RequestIdsKeptPerAccount = (int)Number("requestIdsKeptPerAccount", d.RequestIdsKeptPerAccount, 1),
+            ShutdownTimeout = TimeSpan.FromSeconds(Number("shutdownTimeoutSeconds", (long)d.ShutdownTimeout.TotalSeconds, 0)),
         };
+    }
+
+    /// <summary>
+    /// Refuses a key others could know or guess on a server other machines reach: the shipped
+    /// development key (public, so anyone could sign a social login with it), or a key of fewer than
+    /// <see cref="MinKeyBytesBeyondLoopback"/> random bytes, written as hexadecimal or Base64.
+    /// </summary>
+    public static void RequireKeyForOtherMachines(string key, string source)
+    {
+        const string how = "set providerTokenKey to your own key (for example the output of `openssl rand -hex 32`) in " + FileName + " or the file " + FileVariable + " names";
+        if (key == DevelopmentProviderKey)
+            throw new InvalidDataException($"{source}: providerTokenKey is the shipped development key, which a server other machines reach must not use; {how}");
+        if (KeyBytes(key) < MinKeyBytesBeyondLoopback)
+            throw new InvalidDataException($"{source}: providerTokenKey must be at least {MinKeyBytesBeyondLoopback} random bytes (hexadecimal or Base64) on a server other machines reach; {how}");
+    }
+
+    /// <summary>Bytes of a key written as hexadecimal or Base64; 0 when it is neither (a pass phrase is not counted as random).</summary>
+    private static int KeyBytes(string key)
+    {
+        if (key.Length % 2 == 0 && key.All(Uri.IsHexDigit)) return key.Length / 2;
+        var buffer = new byte[key.Length];
+        return Convert.TryFromBase64String(key, buffer, out var written) ? written : 0;
+    }
+
+    private static string FirstSentence(string message)
+    {
+        var end = message.IndexOf(". ", StringComparison.Ordinal);
+        return end < 0 ? message.TrimEnd('.') : message[..end];
     }
 
     public override string ToString() =>

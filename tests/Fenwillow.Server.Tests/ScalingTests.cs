@@ -130,7 +130,8 @@ public sealed class ScalingTests : IDisposable
             ["providerTokenKey"] = "a-test-key-of-the-provider-stand-in",
             ["postgresConnection"] = kind == StoreKind.Postgres ? db : "",
         }));
-        using var process = StartServerProcess(settingsFile, kind == StoreKind.Sqlite ? db : Path.Combine(_folder, "unused.db"), out var url);
+        using var process = ServerProcess.Start(["--port", "0", "--db", kind == StoreKind.Sqlite ? db : Path.Combine(_folder, "unused.db")],
+            new Dictionary<string, string?> { [ServerSettings.FileVariable] = settingsFile }, out var url);
         var wire = new WireClient(Http);
         var device = new WireClient.Device();
         await wire.LoginAsync(url, device);
@@ -185,24 +186,5 @@ public sealed class ScalingTests : IDisposable
         c.RunUntil(() => !c.Manager.IsSending && c.Manager.continueErrorCount == 1);
         Assert.Null(heard);
         Assert.NotEmpty(c.Manager.DataList.GetList());
-    }
-
-    /// <summary>The server program in a process of its own, on a free loopback port.</summary>
-    private static Process StartServerProcess(string settingsFile, string sqlitePath, out string url)
-    {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var arg in new[] { typeof(StandInServer).Assembly.Location, "--port", "0", "--db", sqlitePath }) start.ArgumentList.Add(arg);
-        start.Environment[ServerSettings.FileVariable] = settingsFile;
-        var process = Process.Start(start)!;
-        process.ErrorDataReceived += (_, _) => { };
-        process.BeginErrorReadLine();
-        var read = process.StandardOutput.ReadLineAsync();
-        if (!read.Wait(TimeSpan.FromSeconds(60)) || read.Result is not { } line || !line.Contains("http://127.0.0.1:", StringComparison.Ordinal))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new InvalidOperationException("the server program did not start");
-        }
-        url = line.Split(' ').First(w => w.StartsWith("http://", StringComparison.Ordinal));
-        return process;
     }
 }
