@@ -417,6 +417,10 @@ internal abstract class GameStore : IDisposable
         cmd.CommandText = sql;
         foreach (var (name, value) in args)
         {
+            // The protocol's edge refuses NUL by field; this keeps any text that got past it from
+            // reaching an engine that cannot store it (PostgreSQL), the same on both engines.
+            if (value is string text && text.Contains('\0', StringComparison.Ordinal))
+                throw new ProtocolRefusal(NetworkDefine.ResponseCode.Fail, "a text holds a NUL character");
             var p = cmd.CreateParameter();
             p.ParameterName = name;
             p.Value = value ?? DBNull.Value;

@@ -101,6 +101,7 @@ internal sealed partial class ProtocolService(GameStore store, ProtocolSettings 
             call = root.ProtocolType.ToString();
             if (string.IsNullOrEmpty(root.JSONProtocol)) throw new ProtocolRefusal(NetworkDefine.ResponseCode.Fail, "the request root carries no record");
             using var doc = JsonDocument.Parse(root.JSONProtocol, new JsonDocumentOptions { MaxDepth = 32 });
+            RefuseNul(text, root.ProtocolType);
             var clientRequestId = RequestIdOf(text);
             requestId = clientRequestId ?? traceId;
             userId = doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("userID", out var u) && u.TryGetInt32(out var uid) ? uid : 0;
@@ -151,6 +152,60 @@ internal sealed partial class ProtocolService(GameStore store, ProtocolSettings 
     }
 
     private DateTime Now => time.GetUtcNow().UtcDateTime;
+
+    /// <summary>
+    /// Refuses a request holding a NUL character in any text (a name, a value, or a record written
+    /// as JSON text inside a text), naming the field: PostgreSQL cannot store one, and a request the
+    /// store would refuse is better refused whole, before it runs, with the field named. The
+    /// entries of a user-data pass are judged one by one in the pass itself, so one bad key does
+    /// not hold back the others.
+    /// </summary>
+    private static void RefuseNul(string rootText, NetworkDefine.Protocol protocol)
+    {
+        using var doc = JsonDocument.Parse(rootText, new JsonDocumentOptions { MaxDepth = 32 });
+        var perEntry = protocol == NetworkDefine.Protocol.Ostrel_UserData ? "JSONProtocol.controlDataList" : null;
+        if (FieldWithNul(doc.RootElement, "", perEntry, 0) is { } field)
+            throw new ProtocolRefusal(NetworkDefine.ResponseCode.Fail, NulMessage(field));
+    }
+
+    internal static string NulMessage(string field) => "the field " + field.Replace("\0", "\\0", StringComparison.Ordinal) + " holds a NUL character";
+
+    /// <summary>The path of the first text under <paramref name="e"/> that holds a NUL character, or null.</summary>
+    internal static string? FieldWithNul(JsonElement e, string path, string? skip, int depth)
+    {
+        const int nestedRecords = 4;
+        switch (e.ValueKind)
+        {
+            case JsonValueKind.Object:
+                foreach (var p in e.EnumerateObject())
+                {
+                    var sub = path.Length == 0 ? p.Name : path + "." + p.Name;
+                    if (p.Name.Contains('\0', StringComparison.Ordinal)) return sub;
+                    if (sub == skip) continue;
+                    if (FieldWithNul(p.Value, sub, skip, depth) is { } found) return found;
+                }
+                break;
+            case JsonValueKind.Array:
+                var i = 0;
+                foreach (var item in e.EnumerateArray())
+                    if (FieldWithNul(item, path + "[" + (i++).ToString(System.Globalization.CultureInfo.InvariantCulture) + "]", skip, depth) is { } found) return found;
+                break;
+            case JsonValueKind.String:
+                var text = e.GetString()!;
+                if (text.Contains('\0', StringComparison.Ordinal)) return path;
+                if (depth < nestedRecords && text.Length > 1 && text[0] is '{' or '[')
+                {
+                    try
+                    {
+                        using var inner = JsonDocument.Parse(text, new JsonDocumentOptions { MaxDepth = 32 });
+                        return FieldWithNul(inner.RootElement, path, skip, depth + 1);
+                    }
+                    catch (JsonException) { }
+                }
+                break;
+        }
+        return null;
+    }
 
     /// <summary>The request id of the root, when it carries a usable one.</summary>
     private static string? RequestIdOf(string rootText)
