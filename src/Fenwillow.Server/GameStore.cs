@@ -375,6 +375,8 @@ internal abstract class GameStore : IDisposable
         return list;
     }
 
+    public string? ServerBalanceValue(string key) => Scalar<string?>("SELECT data FROM server_balance WHERE key_id = @a", key);
+
     public void SetServerBalance(string key, string data, int version) =>
         Exec("INSERT INTO server_balance(key_id, data, version) VALUES(@a, @b, @c) ON CONFLICT(key_id) DO UPDATE SET data = excluded.data, version = excluded.version", key, data, version);
 

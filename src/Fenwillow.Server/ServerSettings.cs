@@ -42,6 +42,14 @@ public sealed record ServerSettings
     /// <summary>Friendship grants one player may receive in a server day.</summary>
     public int FriendshipGrantsPerReceiverPerDay { get; init; } = 50;
 
+    /// <summary>
+    /// Friendship points a grant gives the player who took a companion along, and the companion,
+    /// unless the balance rows "Game_Base_Get_FriendshipPoint" / "Game_Base_Give_FriendshipPoint"
+    /// say otherwise (the same values as the game's own rows). The client's numbers are never taken.
+    /// </summary>
+    public int FriendshipPointPerGrant { get; init; } = 10;
+    public int FriendshipPointToCompanion { get; init; } = 5;
+
     /// <summary>Bytes of user data (keys and values) one account may hold.</summary>
     public long MaxUserDataBytesPerAccount { get; init; } = 8L << 20;
     /// <summary>Newest chat records kept per channel, and over all channels.</summary>
@@ -108,6 +116,8 @@ public sealed record ServerSettings
             ProviderTokenLifetime = TimeSpan.FromHours(Number("providerTokenLifetimeHours", (long)d.ProviderTokenLifetime.TotalHours, 1)),
             FriendshipGrantsPerSenderPerDay = (int)Number("friendshipGrantsPerSenderPerDay", d.FriendshipGrantsPerSenderPerDay, 0),
             FriendshipGrantsPerReceiverPerDay = (int)Number("friendshipGrantsPerReceiverPerDay", d.FriendshipGrantsPerReceiverPerDay, 0),
+            FriendshipPointPerGrant = (int)Math.Min(Number("friendshipPointPerGrant", d.FriendshipPointPerGrant, 0), 1000),
+            FriendshipPointToCompanion = (int)Math.Min(Number("friendshipPointToCompanion", d.FriendshipPointToCompanion, 0), 1000),
             MaxUserDataBytesPerAccount = Number("maxUserDataBytesPerAccount", d.MaxUserDataBytesPerAccount, 1024),
             ChatKeptPerChannel = (int)Number("chatKeptPerChannel", d.ChatKeptPerChannel, 1),
             ChatKeptInTotal = (int)Number("chatKeptInTotal", d.ChatKeptInTotal, 1),

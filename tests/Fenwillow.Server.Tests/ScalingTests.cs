@@ -24,6 +24,8 @@ public sealed class ScalingTests : IDisposable
         ProviderTokenKey = "a-test-key-of-the-provider-stand-in",
         FriendshipGrantsPerSenderPerDay = 3,
         FriendshipGrantsPerReceiverPerDay = 50,
+        FriendshipPointPerGrant = 10,
+        FriendshipPointToCompanion = 1,
     };
 
     [Fact]
@@ -64,11 +66,11 @@ public sealed class ScalingTests : IDisposable
         var add = ProtocolJson.ToJson(new REQ_FriendshipPoint_Add { getPoint = 100, givePoint = 10, receiverID = receiverId });
         var heard = c.CallLosingTheFirstReply(cb => Protocol_FriendshipPoint.Request(cb, REQ_FriendshipPointType.Add, add, false), () => On(b));
         Assert.Equal(NetworkDefine.ResponseCode.Success, heard.Code);
-        Assert.Equal(100f, ProtocolJson.FromJson<RES_FriendshipPoint>(heard.Text)!.point);
+        Assert.Equal(10f, ProtocolJson.FromJson<RES_FriendshipPoint>(heard.Text)!.point);
         On(a);
-        Assert.Equal(100f, c.Reply<RES_FriendshipPoint>(cb => Protocol_FriendshipPoint.Request(cb, REQ_FriendshipPointType.GetPoint, "{}", false)).point);
-        c.Identity = receiver;
         Assert.Equal(10f, c.Reply<RES_FriendshipPoint>(cb => Protocol_FriendshipPoint.Request(cb, REQ_FriendshipPointType.GetPoint, "{}", false)).point);
+        c.Identity = receiver;
+        Assert.Equal(1f, c.Reply<RES_FriendshipPoint>(cb => Protocol_FriendshipPoint.Request(cb, REQ_FriendshipPointType.GetPoint, "{}", false)).point);
     }
 
     [Theory]
