@@ -76,6 +76,10 @@ internal abstract class GameStore : IDisposable
     private sealed record Unit(DbConnection Connection, DbTransaction Transaction);
 
     private readonly AsyncLocal<Unit?> _unit = new();
+    private long _conflicts;
+
+    /// <summary>Calls run again because they collided with another call, since the store opened.</summary>
+    public long Conflicts => Interlocked.Read(ref _conflicts);
 
     /// <summary>Runs <paramref name="work"/> in one transaction (or in the one already open on this call).</summary>
     public T Run<T>(Func<T> work)
@@ -91,6 +95,7 @@ internal abstract class GameStore : IDisposable
             catch (Exception ex) when (IsRetryable(ex))
             {
                 failure = ex;
+                Interlocked.Increment(ref _conflicts);
             }
             catch (Exception ex) when (IsUnavailable(ex))
             {

@@ -87,6 +87,29 @@ internal sealed class PostgresGameStore : GameStore
 
     protected override string ByteLength(string column) => $"octet_length({column})";
 
+    /// <summary>
+    /// The least max_pred_locks_per_page a game database should have (PostgreSQL's default is 2):
+    /// with the default a call that reads three of its account's rows on one table page locks the
+    /// whole page, and another account's write to that page makes one of the two run again.
+    /// </summary>
+    public const int PredicateLocksPerPage = 128;
+
+    /// <summary>The database server's max_pred_locks_per_page; null where the engine has no such setting.</summary>
+    public int? PredicateLocksPerPageSetting()
+    {
+        try
+        {
+            using var db = _source.OpenConnection();
+            using var cmd = db.CreateCommand();
+            cmd.CommandText = "SHOW max_pred_locks_per_page";
+            return int.TryParse(cmd.ExecuteScalar() as string, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var n) ? n : null;
+        }
+        catch (PostgresException)
+        {
+            return null;
+        }
+    }
+
     protected override string MailOrder => "seq";
 
     public override void Dispose() => _source.Dispose();

@@ -133,6 +133,9 @@ public sealed class StandInServer : IAsyncDisposable, IDisposable
                 k.Listen(options.ListenOnAllInterfaces ? IPAddress.Any : IPAddress.Loopback, options.Port);
             });
             var app = builder.Build();
+            if (store is PostgresGameStore postgres && postgres.PredicateLocksPerPageSetting() is { } locks && locks < PostgresGameStore.PredicateLocksPerPage)
+                app.Logger.LogWarning("The PostgreSQL server's max_pred_locks_per_page is {Setting}; at least {Needed} keeps calls of different accounts from conflicting (see the server's README)",
+                    locks, PostgresGameStore.PredicateLocksPerPage);
             var provider = new OfflineLoginProvider(limits.ProviderTokenKey, limits.ProviderTokenLifetime);
             var service = new ProtocolService(store, settings, options.Time, app.Services.GetRequiredService<ILoggerFactory>().CreateLogger<ProtocolService>())
             {
@@ -244,6 +247,9 @@ public sealed class StandInServer : IAsyncDisposable, IDisposable
     {
         _store.Run(() => _store.SetServerBalance(key, data, version));
     }
+
+    /// <summary>Calls this instance ran again because they collided with another call.</summary>
+    public long StoreConflicts => _store.Conflicts;
 
     /// <summary>Test reports the server keeps for an account.</summary>
     public long ReportCount(int userID)

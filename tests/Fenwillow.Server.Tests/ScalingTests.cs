@@ -190,3 +190,58 @@ public sealed class ScalingTests : IDisposable
         Assert.NotEmpty(c.Manager.DataList.GetList());
     }
 }
+
+/// <summary>On PostgreSQL an account's calls touch only its own rows, through indexes, so two accounts never make each other's calls run again.</summary>
+public sealed class AccountIsolationTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("fenwillow-server-isolation-").FullName;
+    private static readonly HttpClient Http = new() { Timeout = TimeSpan.FromSeconds(30) };
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_folder, true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public async Task Two_accounts_calls_side_by_side_never_conflict()
+    {
+        var db = TestStores.NewStore(StoreKind.Postgres, _folder);
+        // Few request ids kept, so every call also trims the account's answered requests.
+        await using var server = StandInServer.Start(TestStores.Options(StoreKind.Postgres, db,
+            new ServerSettings { ProviderTokenKey = "a-test-key-of-the-provider-stand-in", RequestIdsKeptPerAccount = 3 }));
+        var wire = new WireClient(Http);
+        var accounts = new[] { new WireClient.Device(), new WireClient.Device() };
+        await wire.LoginAsync(server.ProtocolUrl, accounts[0]);
+        // The engine's predicate locks on an index are per page: on a new database every account's
+        // entries share one. Other players' rows between the two, as on a server in use, put them apart.
+        using (var filler = new Npgsql.NpgsqlConnection(db))
+        {
+            filler.Open();
+            using var cmd = filler.CreateCommand();
+            cmd.CommandText = """
+                INSERT INTO accounts(server_id, instant_id, social_type, social_id, created_ticks, last_login_ticks)
+                    SELECT 1, 'filler-' || n, 'Guest', '', 0, 0 FROM generate_series(1, 2000) AS n;
+                INSERT INTO user_data(user_id, key, value) SELECT user_id, 'K' || k, 'v' FROM accounts, generate_series(0, 6) AS k WHERE instant_id LIKE 'filler-%';
+                INSERT INTO request_replies(user_id, request_id, reply) SELECT user_id, 'r' || k, '{}' FROM accounts, generate_series(0, 2) AS k WHERE instant_id LIKE 'filler-%';
+                ANALYZE;
+                """;
+            cmd.ExecuteNonQuery();
+        }
+        await wire.LoginAsync(server.ProtocolUrl, accounts[1]);
+        var before = server.StoreConflicts;
+
+        var barrier = new Barrier(accounts.Length);
+        await Task.WhenAll(accounts.Select((a, n) => Task.Run(async () =>
+        {
+            for (var i = 0; i < 60; i++)
+            {
+                barrier.SignalAndWait();
+                var key = string.Create(CultureInfo.InvariantCulture, $"K{i % 7}");
+                var reply = await wire.WriteAsync(server.ProtocolUrl, a, [(key, "v" + i)], requestId: string.Create(CultureInfo.InvariantCulture, $"r{n}-{i}"));
+                Assert.Equal(NetworkDefine.ResponseCode.Success, reply.Code);
+            }
+        })));
+
+        Assert.Equal(0, server.StoreConflicts - before);
+    }
+}
