@@ -55,14 +55,23 @@ internal sealed class PostgresGameStore : GameStore
     /// </summary>
     private void MigrateUnderLock(NpgsqlConnection db)
     {
-        RunScript(db, $"SELECT pg_advisory_lock({MigrationLock})");
+        var locked = true;
+        try
+        {
+            RunScript(db, $"SELECT pg_advisory_lock({MigrationLock})");
+        }
+        catch (PostgresException ex) when (ex.SqlState is "42883" or "0A000")
+        {
+            // An engine without advisory locks (a distributed one): the statements may run twice, and races are run again.
+            locked = false;
+        }
         try
         {
             Migrate(db, m => m.Postgres, statementPerTransaction: true);
         }
         finally
         {
-            RunScript(db, $"SELECT pg_advisory_unlock({MigrationLock})");
+            if (locked) RunScript(db, $"SELECT pg_advisory_unlock({MigrationLock})");
         }
     }
 
