@@ -96,35 +96,45 @@ public sealed record ServerSettings
         var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object) throw new InvalidDataException($"{source}: the settings must be one JSON object");
         var d = new ServerSettings();
-        long Number(string name, long fallback, long min)
+        // Every name is read once from here; one not read is a misspelt setting, refused rather
+        // than left at its default (a misspelt key would mean a random key for the run).
+        var known = new HashSet<string>(StringComparer.Ordinal) { "providerTokenKey", "postgresConnection" };
+        long Number(string name, long fallback, long min, long max = int.MaxValue)
         {
+            known.Add(name);
             if (!root.TryGetProperty(name, out var e)) return fallback;
-            if (e.ValueKind != JsonValueKind.Number || !e.TryGetInt64(out var v) || v < min)
-                throw new InvalidDataException($"{source}: {name} must be a whole number of at least {min}");
+            if (e.ValueKind != JsonValueKind.Number || !e.TryGetInt64(out var v) || v < min || v > max)
+                throw new InvalidDataException($"{source}: {name} must be a whole number from {min} to {max}");
             return v;
         }
-        var key = root.TryGetProperty("providerTokenKey", out var k) && k.ValueKind == JsonValueKind.String ? k.GetString()! : d.ProviderTokenKey;
+        var key = d.ProviderTokenKey;
+        if (root.TryGetProperty("providerTokenKey", out var k))
+            key = k.ValueKind == JsonValueKind.String ? k.GetString()! : throw new InvalidDataException($"{source}: providerTokenKey must be a text");
         if (key.Length < 16) throw new InvalidDataException($"{source}: providerTokenKey must be at least 16 characters");
         if (beyondLoopback) RequireKeyForOtherMachines(key, source);
         var postgres = root.TryGetProperty("postgresConnection", out var pg) ? pg : default;
         if (postgres.ValueKind is not (JsonValueKind.Undefined or JsonValueKind.Null or JsonValueKind.String))
             throw new InvalidDataException($"{source}: postgresConnection must be a text");
-        return new ServerSettings
+        var settings = new ServerSettings
         {
             PostgresConnection = postgres.ValueKind == JsonValueKind.String ? postgres.GetString()! : "",
             ProviderTokenKey = key,
-            ProviderTokenLifetime = TimeSpan.FromHours(Number("providerTokenLifetimeHours", (long)d.ProviderTokenLifetime.TotalHours, 1)),
+            ProviderTokenLifetime = TimeSpan.FromHours(Number("providerTokenLifetimeHours", (long)d.ProviderTokenLifetime.TotalHours, 1, 10 * 366 * 24)),
             FriendshipGrantsPerSenderPerDay = (int)Number("friendshipGrantsPerSenderPerDay", d.FriendshipGrantsPerSenderPerDay, 0),
             FriendshipGrantsPerReceiverPerDay = (int)Number("friendshipGrantsPerReceiverPerDay", d.FriendshipGrantsPerReceiverPerDay, 0),
-            FriendshipPointPerGrant = (int)Math.Min(Number("friendshipPointPerGrant", d.FriendshipPointPerGrant, 0), 1000),
-            FriendshipPointToCompanion = (int)Math.Min(Number("friendshipPointToCompanion", d.FriendshipPointToCompanion, 0), 1000),
-            MaxUserDataBytesPerAccount = Number("maxUserDataBytesPerAccount", d.MaxUserDataBytesPerAccount, 1024),
+            FriendshipPointPerGrant = (int)Number("friendshipPointPerGrant", d.FriendshipPointPerGrant, 0, 1000),
+            FriendshipPointToCompanion = (int)Number("friendshipPointToCompanion", d.FriendshipPointToCompanion, 0, 1000),
+            MaxUserDataBytesPerAccount = Number("maxUserDataBytesPerAccount", d.MaxUserDataBytesPerAccount, 1024, 1L << 40),
             ChatKeptPerChannel = (int)Number("chatKeptPerChannel", d.ChatKeptPerChannel, 1),
             ChatKeptInTotal = (int)Number("chatKeptInTotal", d.ChatKeptInTotal, 1),
             ReportsKeptPerAccount = (int)Number("reportsKeptPerAccount", d.ReportsKeptPerAccount, 1),
             RequestIdsKeptPerAccount = (int)Number("requestIdsKeptPerAccount", d.RequestIdsKeptPerAccount, 1),
-            ShutdownTimeout = TimeSpan.FromSeconds(Number("shutdownTimeoutSeconds", (long)d.ShutdownTimeout.TotalSeconds, 0)),
+            ShutdownTimeout = TimeSpan.FromSeconds(Number("shutdownTimeoutSeconds", (long)d.ShutdownTimeout.TotalSeconds, 0, 3600)),
         };
+        foreach (var property in root.EnumerateObject())
+            if (!known.Contains(property.Name))
+                throw new InvalidDataException($"{source}: unknown setting \"{property.Name}\" (the settings are {string.Join(", ", known.Order(StringComparer.Ordinal))})");
+        return settings;
     }
 
     /// <summary>
