@@ -92,9 +92,10 @@ public sealed class ServerProgramTests : IDisposable
     }
 
     [Theory]
-    [InlineData(StoreKind.Sqlite)]
-    [InlineData(StoreKind.Postgres)]
-    public async Task SIGTERM_under_load_keeps_every_acknowledged_write_and_ends_the_process_within_its_bound(StoreKind kind)
+    [InlineData(StoreKind.Sqlite, ServerProcess.SigTerm)]
+    [InlineData(StoreKind.Postgres, ServerProcess.SigTerm)]
+    [InlineData(StoreKind.Sqlite, ServerProcess.SigInt)]
+    public async Task A_stop_signal_under_load_keeps_every_acknowledged_write_and_ends_the_process_within_its_bound(StoreKind kind, int signal)
     {
         const int bound = 3;
         var db = TestStores.NewStore(kind, _folder);
@@ -128,12 +129,12 @@ public sealed class ServerProgramTests : IDisposable
         while (acknowledged.Count < 60 && !stop.IsCancellationRequested) await Task.Delay(5);
         Assert.True(acknowledged.Count >= 60, "the writers had too few answers before the signal");
 
-        ServerProcess.Terminate(process);
+        ServerProcess.Signal(process, signal);
         // A guard against a server that keeps serving, not a speed check: the bound plus room for a busy machine.
         using (var gone = new CancellationTokenSource(TimeSpan.FromSeconds(bound + 30)))
         {
             try { await process.WaitForExitAsync(gone.Token); }
-            catch (OperationCanceledException) { process.Kill(entireProcessTree: true); Assert.Fail("the server kept running after SIGTERM"); }
+            catch (OperationCanceledException) { process.Kill(entireProcessTree: true); Assert.Fail("the server kept running after the signal"); }
         }
         await Task.WhenAll(writers);
         Assert.Equal(0, process.ExitCode);

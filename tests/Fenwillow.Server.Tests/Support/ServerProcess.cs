@@ -52,11 +52,12 @@ public static partial class ServerProcess
         return (process.ExitCode, await output, await error);
     }
 
-    /// <summary>Sends SIGTERM, as a service manager or a container runtime stops a program.</summary>
-    public static void Terminate(Process process)
+    /// <summary>How a service manager or a container runtime stops a program, and Ctrl+C in a terminal.</summary>
+    public const int SigTerm = 15, SigInt = 2;
+
+    public static void Signal(Process process, int signal)
     {
-        const int sigterm = 15;
-        if (Kill(process.Id, sigterm) != 0) throw new InvalidOperationException("kill -TERM failed: " + Marshal.GetLastPInvokeError());
+        if (Kill(process.Id, signal) != 0) throw new InvalidOperationException($"kill -{signal} failed: {Marshal.GetLastPInvokeError()}");
     }
 
     [LibraryImport("libc", EntryPoint = "kill", SetLastError = true)]
