@@ -19,9 +19,8 @@ public sealed class SheetConverterTests
         // Integer column.
         { "Index", null, 0 },
         { "Index", 42, 42 },
-        { "Index", 2.5, 2 },
-        { "Index", 3.5, 4 },
-        { "Index", -2.5f, -2 },
+        { "Index", 3.0, 3 },
+        { "Index", -2f, -2 },
         { "Index", 7L, 7 },
         { "Index", " -12 ", -12 },
         { "Index", "12", 12 },
@@ -49,6 +48,11 @@ public sealed class SheetConverterTests
     public static TheoryData<string, object?, SheetFailure> Failures => new()
     {
         { "Index", "12.5", SheetFailure.NumberFormat },
+        // A fraction in a whole-number column is a mistake of the sheet, never cut or rounded away.
+        { "Index", 2.5, SheetFailure.NotWhole },
+        { "Index", 3.5, SheetFailure.NotWhole },
+        { "Index", -2.5f, SheetFailure.NotWhole },
+        { "Index", 0.1f, SheetFailure.NotWhole },
         { "Index", "twelve", SheetFailure.NumberFormat },
         { "Index", 3_000_000_000L, SheetFailure.OutOfRange },
         { "Index", "3000000000", SheetFailure.OutOfRange },
