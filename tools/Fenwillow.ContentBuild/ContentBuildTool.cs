@@ -8,8 +8,9 @@ namespace Fenwillow.ContentBuild;
 /// "BalanceData/N3q2Uz_{sheet}"). Unchanged outputs are left alone; outputs of removed sheets go.
 /// <para>
 /// Every bad sheet is reported, one line each in MSBuild's form <c>file(line,col): error FWCBnnn:
-/// text</c> at the row or cell at fault (exit 1); a bad command line is one line and exit 2.
-/// Messages name files, sheets, rows and columns, never the settings' values.
+/// text</c> at the row or cell at fault; a bad command line or a bad settings file is one line.
+/// A mistake in the input exits 2, a failure to write the output 1. Messages name files, sheets,
+/// rows and columns, never the settings' values.
 /// </para>
 /// </summary>
 public static class ContentBuildTool
@@ -47,7 +48,7 @@ public static class ContentBuildTool
             catch (FormatException e)
             {
                 error.WriteLine(BuildDiagnostic.Error(Path.GetFullPath(settingsFile), 0, 0, "FWCB033", e.Message));
-                return 1;
+                return 2;
             }
             BalanceSerializers.Register();
             Directory.CreateDirectory(outDir);
@@ -85,8 +86,8 @@ public static class ContentBuildTool
             }
             if (failed > 0)
             {
-                error.WriteLine($"{Tool}: error FWCB034: {failed} sheet(s) failed; nothing else was changed");
-                return 1;
+                output.WriteLine($"ContentBuild: {failed} sheet(s) failed; no resource was removed and no stamp written");
+                return 2;
             }
             foreach (var stale in Directory.GetFiles(outDir, "N3q2Uz_*.bytes"))
                 if (!expected.Contains(Path.GetFullPath(stale))) File.Delete(stale);

@@ -28,6 +28,9 @@ public sealed class TileMapFileException : Exception
 
     /// <summary>The fault without its place.</summary>
     public string What { get; }
+
+    /// <summary>The map tool's error code for the fault: "FWMAP001", a source the game cannot use, unless said otherwise.</summary>
+    public string Code { get; init; } = "FWMAP001";
 }
 
 /// <summary>

@@ -5,7 +5,7 @@ namespace Fenwillow.Tests.Data.Tools;
 /// <summary>
 /// The content build refuses a sheet the game would misread, with one line per bad sheet in
 /// MSBuild's form <c>file(line,col): error FWCBnnn: text</c> at the row or cell at fault, naming
-/// the sheet, row and column; a command-line mistake is one line and exit 2. Shared, not parallel:
+/// the sheet, row and column; a command-line mistake is one line. Both exit 2. Shared, not parallel:
 /// the build encrypts, and the cipher's key-derivation count is a process-wide static.
 /// </summary>
 public sealed class ContentBuildToolTests
@@ -49,10 +49,9 @@ public sealed class ContentBuildToolTests
 
         var (exit, _, errors) = run.Run(ContentBuildTool.Run, run.PathOf("sheets"), run.PathOf("settings.json"), run.PathOf("out"));
 
-        Assert.True(exit == 1, why);
-        Assert.Equal(2, errors.Length); // the sheet's line, then the count of failed sheets
+        Assert.True(exit == 2, why);
         var where = at.Length == 0 ? file : $"{file}({LineOf(json, at)},";
-        Assert.StartsWith(where, errors[0]);
+        Assert.StartsWith(where, Assert.Single(errors));
         Assert.Contains($": error {code}: ", errors[0]);
         Assert.Contains(names, errors[0]);
         Assert.Empty(Directory.GetFiles(run.PathOf("out")));
@@ -79,8 +78,8 @@ public sealed class ContentBuildToolTests
 
         var (exit, _, errors) = run.Run(ContentBuildTool.Run, run.PathOf("sheets"), run.PathOf("settings.json"), run.PathOf("out"));
 
-        Assert.Equal(1, exit);
-        Assert.Equal(4, errors.Length);
+        Assert.Equal(2, exit);
+        Assert.Equal(3, errors.Length);
         Assert.Contains(errors, e => e.Contains("Game_Base.json: error FWCB001") && e.Contains("Game_Base_StagePerChapter"));
         Assert.Contains(errors, e => e.Contains("Monster.json(") && e.Contains("error FWCB010"));
         Assert.Contains(errors, e => e.Contains("Nonsense.json: error " + ContentBuildTool.NoSchemaCode));
@@ -108,6 +107,7 @@ public sealed class ContentBuildToolTests
         { [], "usage:" },
         { ["{0}/no-such-folder", "{0}/settings.json", "{0}/out"], "the sheets folder '{0}/no-such-folder' does not exist" },
         { ["{0}", "{0}/no-such-settings.json", "{0}/out"], "the settings file '{0}/no-such-settings.json' does not exist" },
+        { ["{0}", "{0}/settings.txt", "{0}/out"], "settings.txt: error FWCB033: " },
     };
 
     [Theory]
@@ -115,6 +115,7 @@ public sealed class ContentBuildToolTests
     public void A_bad_command_line_is_one_line_and_exit_2(string[] args, string text)
     {
         using var run = new ToolRun();
+        run.Write("settings.txt", "not the settings");
         var (exit, _, errors) = run.Run(ContentBuildTool.Run, args.Select(a => a.Replace("{0}", run.Folder)).ToArray());
 
         Assert.Equal(2, exit);

@@ -4,7 +4,7 @@ namespace Fenwillow.Tests.Data.Tools;
 
 /// <summary>
 /// The map tool refuses a source the game could not play, in one line an editor jumps from:
-/// <c>file(line,col): error FWMAP001: ...</c>, exit 1; a command-line mistake is one line, exit 2.
+/// <c>file(line,col): error FWMAP001: ...</c>; a command-line mistake is one line too. Both exit 2.
 /// </summary>
 [RunsInParallel]
 public sealed class MapBuildToolTests
@@ -32,7 +32,7 @@ public sealed class MapBuildToolTests
 
         var (exit, _, errors) = run.Run(MapBuildTool.Run, run.PathOf("maps"), run.PathOf("out"));
 
-        Assert.True(exit == 1, why);
+        Assert.True(exit == 2, why);
         var expected = column > 0 ? $"{file}({line},{column}): error FWMAP001: " : $"{file}({line}): error FWMAP001: ";
         Assert.StartsWith(expected, Assert.Single(errors));
         Assert.Contains(text, errors[0]);
