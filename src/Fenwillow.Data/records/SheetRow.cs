@@ -81,14 +81,19 @@ public readonly struct SheetRow
 
     public double Double(string column) => Bounded(column, ToDouble(Cell(column), column));
 
+    // Every number is finite (a sheet's 1e40 reads as infinity, its "NaN" as NaN; no reader wants
+    // either) and within its stated bound, if it has one.
     private T Bounded<T>(string column, T value) where T : INumberBase<T>
     {
+        if (!T.IsFinite(value)) throw Fail(SheetFailure.OutOfRange, column, string.Create(CultureInfo.InvariantCulture, $"{value} is not a finite number"));
         BalanceBounds.Check(_sheet, _rowKey, column, double.CreateSaturating(value));
         return value;
     }
 
     private List<T> BoundedList<T>(string column, List<T> values) where T : INumberBase<T>
     {
+        for (var i = 0; i < values.Count; i++)
+            if (!T.IsFinite(values[i])) throw Fail(SheetFailure.OutOfRange, column, string.Create(CultureInfo.InvariantCulture, $"element {i}, {values[i]}, is not a finite number"));
         BalanceBounds.Check(_sheet, _rowKey, column, values);
         return values;
     }

@@ -60,6 +60,11 @@ public sealed class SheetConverterTests
         { "Index", double.NaN, SheetFailure.OutOfRange },
         { "Index", new List<object?> { 1 }, SheetFailure.WrongType },
         { "SellGold", "lots", SheetFailure.NumberFormat },
+        // No reader wants a number that is not finite: a sheet's 1e40 reads as infinity.
+        { "SellGold", float.PositiveInfinity, SheetFailure.OutOfRange },
+        { "SellGold", "NaN", SheetFailure.OutOfRange },
+        { "SellGold", "1e40", SheetFailure.OutOfRange },
+        { "SpecialType_Status_VarList0_Min", new List<object?> { 1f, float.NegativeInfinity }, SheetFailure.OutOfRange },
         { "SellGold", new List<object?>(), SheetFailure.WrongType },
         // Lists are strict: the cell must be a list and each element of the element type.
         { "SpecialType_AdditionalStatusCount", null, SheetFailure.MissingList },
