@@ -170,7 +170,6 @@ public static class MapSource
                 if (c == ' ') continue;
                 var line = rowLines[height - 1 - y] + 1;
                 var kind = TileKinds.ByLetter(c) ?? throw new TileMapFileException(fileName, line, x + 1, $"the letter '{c}' at the cell ({x}, {y}) is not a tile");
-
                 var p = new Dictionary<ZF_TilerProperty_Parameter, string>();
                 if (letterParams.TryGetValue(c, out var lp)) foreach (var (k, v) in lp) p[k] = v;
                 if (cellParams.Remove((x, y), out var cp)) foreach (var (k, v) in cp) p[k] = v;
