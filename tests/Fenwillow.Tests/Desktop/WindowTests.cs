@@ -62,6 +62,18 @@ public class WindowTests
         Assert.True(exit == 0, output);
     }
 
+    [Fact]
+    public void AWindowThatCannotOpenSaysSoInOneLineAndExitsNonZero()
+    {
+        // A display number no server holds: the program used to die at address 0 inside raylib.
+        var (exit, output) = RunDesktop(["--frames", "5"], display: ":64998");
+        Assert.True(exit is not (0 or 134 or 139), $"exit {exit}:\n{output}");
+        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        var message = Assert.Single(lines, l => l.StartsWith("window could not be opened: ", StringComparison.Ordinal));
+        Assert.Contains(":64998", message, StringComparison.Ordinal);
+        Assert.DoesNotContain(lines, l => l.StartsWith("at ", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData("--frames", "0")]
     [InlineData("--screenshot", "shot.jpg")]
@@ -73,7 +85,9 @@ public class WindowTests
         Assert.Contains("Usage:", output);
     }
 
-    private static (int Exit, string Output) RunDesktop(params string[] args)
+    private static (int Exit, string Output) RunDesktop(params string[] args) => RunDesktop(args, display: null);
+
+    private static (int Exit, string Output) RunDesktop(string[] args, string? display)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "Fenwillow.Desktop.dll");
         Assert.True(File.Exists(dll), $"the desktop program is not beside the tests ({dll})");
@@ -88,7 +102,7 @@ public class WindowTests
         };
         start.ArgumentList.Add(dll);
         foreach (var a in args) start.ArgumentList.Add(a);
-        if (!args.Contains("--headless")) start.Environment["DISPLAY"] = TestDisplay.Require();
+        if (!args.Contains("--headless")) start.Environment["DISPLAY"] = display ?? TestDisplay.Require();
         // Keep the player's own settings file out of the test, and start every run as a fresh install
         // (a shared folder would make a later run a second start, which asks for a login).
         var config = Directory.CreateTempSubdirectory("fenwillow-test-config-").FullName;
