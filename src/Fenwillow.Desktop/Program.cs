@@ -11,14 +11,18 @@ public static class Program
         try { options = DesktopOptions.Parse(args); }
         catch (FormatException ex)
         {
-            Console.Error.WriteLine(ex.Message);
-            Console.Error.WriteLine(DesktopOptions.Usage);
+            Console.Error.WriteLine(ex.Message + " (--help lists the options)");
             return 2;
         }
         if (options.Help)
         {
             Console.WriteLine(DesktopOptions.Usage);
             return 0;
+        }
+        if (StartChecks.Problem(options) is { } problem)
+        {
+            Console.Error.WriteLine(problem);
+            return 2;
         }
 
         StoredSettings.Warn = m => Console.Error.WriteLine("[settings] " + m);
