@@ -55,10 +55,25 @@ public class WindowTests
     }
 
     [Fact]
-    public void HeadlessRunEndsAfterTheFramesAsked()
+    public void HeadlessRunEndsAfterTheFramesAskedAndSaysWhereItsLogIs()
     {
-        var (exit, output) = DesktopProcess.Run("--headless", "--frames", "5");
-        Assert.True(exit == 0, output);
+        var data = Directory.CreateTempSubdirectory("fenwillow-test-data-").FullName;
+        try
+        {
+            // A settings file edited by hand (no checksum) that asks for the information lines too.
+            Directory.CreateDirectory(Path.Combine(data, "Fenwillow"));
+            File.WriteAllText(Path.Combine(data, "Fenwillow", "settings.json"), """{"body":{"LogLevel":{"t":"s","v":"info"}}}""");
+            var (exit, output) = DesktopProcess.Run(["--headless", "--frames", "5"], display: null, new Dictionary<string, string> { ["XDG_CONFIG_HOME"] = data });
+            Assert.True(exit == 0, output);
+
+            var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+            Assert.StartsWith("log: " + Path.Combine(data, "Fenwillow", "logs", "fenwillow-"), lines[0], StringComparison.Ordinal);
+            Assert.Contains("headless: ran 5 frames without a window", lines);
+            var log = File.ReadAllText(lines[0]["log: ".Length..]);
+            Assert.Contains(" WARN  [settings] StoredSettings / Load / ", log, StringComparison.Ordinal);
+            Assert.Contains(" INFO  StartLoader / Start", log, StringComparison.Ordinal);
+        }
+        finally { Directory.Delete(data, recursive: true); }
     }
 
     [Fact]
