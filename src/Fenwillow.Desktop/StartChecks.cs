@@ -14,7 +14,7 @@ public static class StartChecks
     {
         if (options.MapDev is { } map && MapProblem(map) is { } m) return m;
         if (options.Party is { } key && SupporterProblem(key) is { } s) return s;
-        return ProtocolSettingsProblem();
+        return ProtocolSettingsProblem() ?? ServerSettingsProblem();
     }
 
     /// <summary>The map names the --map-dev option takes (resources under MapData/), sorted.</summary>
@@ -54,6 +54,23 @@ public static class StartChecks
         try
         {
             _ = ProtocolSettings.Current;
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or System.Text.Json.JsonException or InvalidDataException)
+        {
+            return $"{where}: " + OneLine(ex.Message);
+        }
+    }
+
+    /// <summary>The in-process server's settings, read only when that server is the one the game will use.</summary>
+    private static string? ServerSettingsProblem()
+    {
+        if (ProtocolSettings.Current.HasServer) return null;
+        var named = Environment.GetEnvironmentVariable(Server.ServerSettings.FileVariable);
+        var where = string.IsNullOrWhiteSpace(named) ? "the server settings file" : $"{Server.ServerSettings.FileVariable} ({named})";
+        try
+        {
+            _ = Server.ServerSettings.LoadDefault();
             return null;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or System.Text.Json.JsonException or InvalidDataException)

@@ -12,7 +12,10 @@ public class BadCommandLineTests
         {"payloadKey":["1","2","3","4"],"ticketMagic":["5","6","7","8"],"xorPassword":"0123456789abcdef","aesKey":"01234567890123456789012345678901"}
         """;
 
-    /// <summary>Arguments, the protocol settings file's text (null: none named; "-": a file that does not exist), words the line must hold.</summary>
+    /// <summary>
+    /// Arguments, the protocol settings file's text (null: none named; "-": a file that does not
+    /// exist; "server:" and a text: the in-process server's settings file instead), words the line must hold.
+    /// </summary>
     public static TheoryData<string[], string?, string[]> Cases => new()
     {
         { ["--bogus"], null, ["'--bogus'", "--help"] },
@@ -28,6 +31,7 @@ public class BadCommandLineTests
         { ["--headless", "--frames", "1"], "-", ["FENWILLOW_PROTOCOL_SETTINGS", "protocol.json"] },
         { ["--headless", "--frames", "1"], GoodProtocolSettings.Replace("0123456789abcdef", "short", StringComparison.Ordinal), ["FENWILLOW_PROTOCOL_SETTINGS", "xorPassword"] },
         { ["--headless", "--frames", "1"], GoodProtocolSettings.Replace("\"payloadKey\":[\"1\",\"2\",\"3\",\"4\"],", "", StringComparison.Ordinal), ["FENWILLOW_PROTOCOL_SETTINGS", "payloadKey"] },
+        { ["--headless", "--frames", "1"], "server:this is not JSON", ["FENWILLOW_SERVER_SETTINGS", "server.json"] },
     };
 
     [Theory]
@@ -38,7 +42,13 @@ public class BadCommandLineTests
         try
         {
             var env = new Dictionary<string, string>();
-            if (protocolSettings != null)
+            if (protocolSettings?.StartsWith("server:", StringComparison.Ordinal) == true)
+            {
+                var file = Path.Combine(folder, "server.json");
+                File.WriteAllText(file, protocolSettings["server:".Length..]);
+                env["FENWILLOW_SERVER_SETTINGS"] = file;
+            }
+            else if (protocolSettings != null)
             {
                 var file = Path.Combine(folder, "protocol.json");
                 if (protocolSettings != "-") File.WriteAllText(file, protocolSettings);
