@@ -31,7 +31,6 @@ public static class Program
         StoredSettings.Open(StoredSettings.DefaultPath());
         if (log != null && options.LogLevel is null && DesktopOptions.ParseLogLevel(StoredSettings.GetString(GameLogFile.LevelSetting, "")) is { } setLevel)
             log.Level = setLevel;
-        StartGameServer();
 
         IRenderer renderer;
         try
@@ -52,6 +51,8 @@ public static class Program
             GameLog.WriteFile(GameLogLevel.Error, ex.Message);
             return 3;
         }
+        // Once the window is open: a run that cannot show one starts no server.
+        StartGameServer();
 
         using var host = new GameHost(new GameHostOptions
         {
