@@ -45,7 +45,7 @@ public sealed class ZeroFormatterTests
     {
         var rows = new List<KeyValuePair<string, object?>>
         {
-            new("B", new Dictionary<string, object?> { ["Index"] = 2, ["PrefabName"] = null, ["ObjectType"] = 1.5 }),
+            new("B", new Dictionary<string, object?> { ["Index"] = 2, ["PrefabName"] = null, ["ObjectType"] = 2.0 }),
             new("A", new Dictionary<string, object?> { ["Index"] = "7", ["PrefabName"] = "Saw", ["ObjectType"] = 3 }),
         };
         var back = ZeroFormatterSerializer.Deserialize<ZF_Map_ObjectList>(ZF_Map_ObjectList.ConvertData(rows))!;
@@ -69,6 +69,24 @@ public sealed class ZeroFormatterTests
         var row = new ZF_Map_ObjectZeroFormatter().Deserialize(reader)!;
         Assert.Equal((1, null, 9), (row.Index, row.PrefabName, row.ObjectType));
         Assert.Equal(77, reader.ReadInt32());
+    }
+
+    [Fact]
+    public void A_field_whose_offset_is_zero_is_absent_and_keeps_its_default()
+    {
+        // Index and ObjectType carried, PrefabName left out (offset 0).
+        var row = ZeroFormatterSerializer.Deserialize<ZF_Map_Object>([.. Le(28, 2, 20, 0, 24, 29, 4)])!;
+        Assert.Equal((29, null, 4), (row.Index, row.PrefabName, row.ObjectType));
+
+        // Every offset 0: a record of defaults, and the reader stands after it.
+        var reader = new ZeroFormatterReader([.. Le(20, 2, 0, 0, 0), .. Le(77)]);
+        var empty = new ZF_Map_ObjectZeroFormatter().Deserialize(reader)!;
+        Assert.Equal((0, null, 0), (empty.Index, empty.PrefabName, empty.ObjectType));
+        Assert.Equal(77, reader.ReadInt32());
+
+        // A tile monster of the map files with its level left out.
+        var monster = ZeroFormatterSerializer.Deserialize<ZF_TileMonster>([.. Le(22, 1, 16, 0, 2), .. "M1"u8])!;
+        Assert.Equal(("M1", 0), (monster.ID, monster.Level));
     }
 
     public static TheoryData<string, byte[], string> Damaged => new()
