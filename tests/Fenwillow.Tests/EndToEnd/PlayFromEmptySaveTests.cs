@@ -287,10 +287,13 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Assert.Equal(1, Store.GetStageLevel(GameDefine.DifficultyType.Normal));
         Assert.False(Store.GetStageLoadData().IsStageCleared);
         Assert.True(StageDataUtils.CheckChapterClear_WithAllDifficulty(1));
+
+        // After the result the lobby is drawn, and its start button plays the chapter again.
+        AssertTheLobbyIsDrawnAndStartsASecondRun(menu);
     }
 
     [Fact]
-    public void A_hero_that_dies_fails_the_stage_and_the_run_returns_to_the_lobby_at_the_chapters_start()
+    public void A_hero_that_dies_is_offered_a_revive_refusing_it_shows_the_lose_result_and_the_drawn_lobby_starts_a_second_run()
     {
         var (menu, hub) = StartTheChapter(seed: 99);
         var hero = InGame.player!;
@@ -300,13 +303,117 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         hero.BeHit(GameDefine.HitType.Melee, hero.maxHp * 10f);
         Assert.False(hero.isAlive);
         Assert.Equal(GameDefine.StageProgressCondition.Fail, hub.stageManager.StageProgressCondition);
-        Play(() => menu.GameObject.ActiveSelf, "the failed run to end in the lobby", maxFrames: 60 * 30);
+        // The fallen hero lies where it fell and takes nothing more while its death plays.
+        var fallenAt = hero.Position;
+        hero.BeHit(GameDefine.HitType.Melee, 10f, hub.monsterManager!.monsterList.FirstOrDefault());
+        var popups = UIPopUpManager.Instance!;
+        Play(() => popups.CheckIsView(UI_PopUp_ResurrectionRequest.PopupName), "the resurrection offer", maxFrames: 60 * 5);
+        Assert.Equal(0f, hero.hp);
+        Assert.Equal(fallenAt, hero.Position);
+        // The offer counts down its seconds on screen.
+        var offer = popups.Get<UI_PopUp_ResurrectionRequest>(UI_PopUp_ResurrectionRequest.PopupName)!;
+        var left = offer.Text_ResurrectWaitingTime!.Text;
+        Assert.True(Shows(left), "the countdown " + left + " is drawn over the battle");
+        Play(() => offer.Text_ResurrectWaitingTime.Text != left, "the countdown to move", maxFrames: 90);
 
+        // The player refuses: the lose result shows over the stopped battle until the player closes it.
+        Tap(offer.GameObject.Transform.FindDeep("Btn_No")!.GameObject);
+        Assert.False(popups.CheckIsView(UI_PopUp_ResurrectionRequest.PopupName));
+        Assert.True(popups.CheckIsView(GameResultManager.LosePopup), "refusing the revive shows the lose result");
+        for (var i = 0; i < 120; i++) _game.Host.RunFrame();
+        Assert.True(popups.CheckIsView(GameResultManager.LosePopup));
+        Assert.True(Shows(LocalizationService.GetTranslation("UI_PopUp_GameResult_OK") ?? ""), "the result's button is drawn");
+        Tap(popups.Get<UI_PopUp_GameResult_Lose>(GameResultManager.LosePopup)!.GameObject.Transform.FindDeep("Btn_Close")!.GameObject);
+        Play(() => menu.GameObject.ActiveSelf, "the failed run to end in the lobby", maxFrames: 60 * 30);
+        Assert.False(popups.CheckIsView(GameResultManager.LosePopup));
         Assert.Single(hub.Operations, o => o.StartsWith("FailStage", StringComparison.Ordinal));
         Assert.True(Store.GetStageFailCheck());
         Assert.Equal(1, Store.GetStageLevel(GameDefine.DifficultyType.Normal));
         Assert.Equal(0, Store.GetChapterClearCount(GameDefine.DifficultyType.Normal, 1));
         // The next run starts with the hero's HP full again.
         Assert.True(Store.GetStageHeroCurrentHP() > 0f);
+
+        // The lobby is drawn and its start button starts a second run.
+        AssertTheLobbyIsDrawnAndStartsASecondRun(menu);
+    }
+
+    [Fact]
+    public void A_revive_paid_with_diamonds_brings_the_hero_back_in_the_same_stage()
+    {
+        var (_, hub) = StartTheChapter(seed: 99);
+        Store.SetDiamond(500);
+        var hero = InGame.player!;
+        var popups = UIPopUpManager.Instance!;
+        hero.BeHit(GameDefine.HitType.Melee, hero.maxHp * 10f);
+        Play(() => popups.CheckIsView(UI_PopUp_ResurrectionRequest.PopupName), "the resurrection offer", maxFrames: 60 * 5);
+        var offer = popups.Get<UI_PopUp_ResurrectionRequest>(UI_PopUp_ResurrectionRequest.PopupName)!;
+        var price = offer.Price;
+        Tap(offer.Btn_Yes!);
+
+        Assert.False(popups.CheckIsView(UI_PopUp_ResurrectionRequest.PopupName));
+        Assert.False(popups.CheckIsView(GameResultManager.LosePopup));
+        Assert.Equal(500 - price, Store.GetDiamond());
+        Assert.True(hero.isAlive && hero.hp == hero.maxHp, "the revived hero is back with full HP");
+        Assert.True(hero.isInvincible);
+        Assert.Equal(GameDefine.StageProgressCondition.Progress, hub.stageManager.StageProgressCondition);
+        Assert.Equal(1, GameResultManager.DataInGameResult!.resurrectionCount);
+        // The run goes on: the stage is still the first, and hits land on the hero again once its invincibility ends.
+        Play(() => !hero.isInvincible, "the revive's invincibility to end", maxFrames: 60 * 10);
+        hero.BeHit(GameDefine.HitType.Melee, 1f);
+        Assert.True(hero.hp < hero.maxHp);
+        Assert.Equal(1, StageManager.stageData.level);
+    }
+
+    // ---- what the screen shows ----
+
+    // A text is seen when it was drawn last frame and no opaque interface rectangle after it covers
+    // its middle (a texture is left out: its pixels may be clear, as the focus window's are).
+    private bool Shows(string text)
+    {
+        var draws = _game.Renderer.DrawsLastFrame;
+        var i = draws.FindLastIndex(d => d.Kind == DrawKind.Text && d.Text == text);
+        if (i < 0) return false;
+        var middle = draws[i].Bounds.Center;
+        return !draws.Skip(i + 1).Any(d => !d.World && d.Color.A >= 250 && d.Kind == DrawKind.Rect && d.Bounds.Contains(middle));
+    }
+
+    private IEnumerable<DrawRecord> CoversOf(string text)
+    {
+        var draws = _game.Renderer.DrawsLastFrame;
+        var i = draws.FindLastIndex(d => d.Kind == DrawKind.Text && d.Text == text);
+        return i < 0 ? [] : draws.Skip(i + 1).Where(d => !d.World && d.Color.A >= 250 && d.Kind == DrawKind.Rect && d.Bounds.Contains(draws[i].Bounds.Center));
+    }
+
+    // A tap through the pointer: down for a frame, then up, at the middle of the button.
+    private void Tap(GameObject button)
+    {
+        var input = (ScriptedInput)Fenwillow.Engine.Input.Source;
+        input.MousePosition = button.RectTransform!.GetWorldRect().Center;
+        input.SetButton(0, true);
+        _game.Host.RunFrame();
+        input.SetButton(0, false);
+        _game.Host.RunFrame();
+    }
+
+    private void AssertTheLobbyIsDrawnAndStartsASecondRun(MainMenu menu)
+    {
+        for (var i = 0; i < 30; i++) _game.Host.RunFrame();
+        var start = LocalizationService.GetTranslation(LobbyTemplates.StartKey) ?? LobbyTemplates.StartKey;
+        Assert.True(Shows(start), "the lobby's start button is drawn and nothing covers it; drawn over it: " + string.Join(", ", CoversOf(start)));
+        Assert.True(_game.Renderer.DrawsLastFrame.Select(d => d.Color).Distinct().Count() > 3, "the lobby is not one colour");
+        Tap(menu.GameObject.Transform.FindDeep("Button_Start")!.GameObject);
+        // The stage start popup asks first; its start button starts the run.
+        if (UIPopUpManager.Instance!.CheckIsView(UI_PopUp_NormalStageStart.PopupName))
+            Tap(UIPopUpManager.Instance.Get<UI_PopUp_NormalStageStart>(UI_PopUp_NormalStageStart.PopupName)!.GameObject.Transform.FindDeep("Btn_Start")!.GameObject);
+        Play(() => InGame.Instance is { isInitialized: true } hub && !menu.GameObject.ActiveSelf && hub.stageManager.StageProgressCondition == GameDefine.StageProgressCondition.Progress
+            && hub.TransitionType == StageManager.TransitionType.None, "the second run's first stage", maxFrames: 60 * 20);
+        Assert.Equal(1, StageManager.stageData.level);
+        // The hero drops in and stands.
+        for (var i = 0; i < 90; i++) _game.Host.RunFrame();
+        Assert.True(InGame.player is { isAlive: true } hero && hero.hp > 0f, "the second run's hero stands");
+        // The battle is drawn: the world shows and no cover lies over it.
+        Assert.Contains(_game.Renderer.DrawsLastFrame, d => d.World);
+        Assert.False(_game.Renderer.DrawsLastFrame.Any(d => !d.World && d.Color.A >= 250 && d.Bounds.Size.X >= _game.Renderer.Width && d.Bounds.Size.Y >= _game.Renderer.Height),
+            "nothing opaque covers the whole battle");
     }
 }

@@ -155,7 +155,18 @@ public sealed partial class StageManager
     public void FailStage()
     {
         var hub = Hub;
-        if (Core.Instance == null || (hub?.IsTransiting ?? false) || !CheckStageProgressCondition(GameDefine.StageProgressCondition.Fail)) return;
+        if (Core.Instance == null) return;
+        if (hub is { IsTransiting: true })
+        {
+            // A hero that falls while the stage changes fails the stage once the change is over,
+            // unless the change brought it back; dropped, the run would go on with a dead hero.
+            if (Hero is { isAlive: false }) hub.AddTransitionCompleteAction(() =>
+            {
+                if (Hero is { isAlive: false }) FailStage();
+            });
+            return;
+        }
+        if (!CheckStageProgressCondition(GameDefine.StageProgressCondition.Fail)) return;
         InGame.InGameLog("StageManager FailStage " + _stageData.stageType);
         StageProgressCondition = GameDefine.StageProgressCondition.Fail;
         hub?.Record("FailStage " + _stageData.level.ToString(CultureInfo.InvariantCulture));
