@@ -364,6 +364,39 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Assert.Equal(1, StageManager.stageData.level);
     }
 
+    [Fact]
+    public void A_mouse_drag_on_the_battle_view_walks_the_hero_toward_the_drag_and_draws_the_stick()
+    {
+        var (_, hub) = StartTheChapter(seed: 2);
+        var hero = InGame.player!;
+        Play(() => hub.stageManager.StageProgressCondition == GameDefine.StageProgressCondition.Progress && hub.TransitionType == StageManager.TransitionType.None
+            && hero.playerController is { canControl: true }, "the first stage to open", maxFrames: 60 * 10);
+        var input = (ScriptedInput)Fenwillow.Engine.Input.Source;
+        var press = new System.Numerics.Vector2(_game.Renderer.Width / 2f, _game.Renderer.Height * 0.4f);
+        Assert.NotNull(EventSystem.Raycast(press)?.GetComponent<MovementStickArea>());
+        var from = hero.Position;
+        input.MousePosition = press;
+        input.SetButton(0, true);
+        _game.Host.RunFrame();
+        // Up the screen: the drag passes the pointer's drag threshold and is held there.
+        for (var i = 1; i <= 10; i++)
+        {
+            input.MousePosition = press + new System.Numerics.Vector2(0f, 8f * i);
+            _game.Host.RunFrame();
+        }
+        for (var i = 0; i < 40; i++) _game.Host.RunFrame();
+        Assert.True(hero.playerController!.IsDirection, "the held stick steers the hero");
+        Assert.Contains(_game.Renderer.DrawsLastFrame, d => !d.World && d.Kind == DrawKind.Circle && d.Bounds.Contains(press));
+        input.SetButton(0, false);
+        // The release lands in this frame's interface step, the hero's next fixed step hears it.
+        _game.Host.RunFrame();
+        _game.Host.RunFrame();
+        var walked = hero.Position - from;
+        Assert.True(walked.Z > 0.5f && MathF.Abs(walked.X) < walked.Z, "the hero walks up the screen: " + walked);
+        Assert.False(hero.playerController.IsDirection);
+        Assert.DoesNotContain(_game.Renderer.DrawsLastFrame, d => !d.World && d.Kind == DrawKind.Circle && d.Bounds.Contains(press) && d.Bounds.Size.X >= 150f);
+    }
+
     // ---- what the screen shows ----
 
     // A text is seen when it was drawn last frame and no opaque interface rectangle after it covers
