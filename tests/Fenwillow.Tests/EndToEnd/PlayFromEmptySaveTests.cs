@@ -397,6 +397,50 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Assert.DoesNotContain(_game.Renderer.DrawsLastFrame, d => !d.World && d.Kind == DrawKind.Circle && d.Bounds.Contains(press) && d.Bounds.Size.X >= 150f);
     }
 
+    [Theory]
+    [InlineData("Btn_Setting", "UI_GameOption")]
+    [InlineData("Btn_Pause", "UI_Pause")]
+    [InlineData("Btn_Menu", "UI_Popup_Menu")]
+    public void What_the_battle_top_bar_opens_stops_the_battle_until_it_closes(string button, string popup)
+    {
+        var (_, hub) = StartTheChapter(seed: 2);
+        Play(() => hub.stageManager.StageProgressCondition == GameDefine.StageProgressCondition.Progress && hub.TransitionType == StageManager.TransitionType.None
+            && hub.monsterManager!.monsterList.Count > 0, "the first stage to open", maxFrames: 60 * 10);
+        for (var i = 0; i < 60; i++) _game.Host.RunFrame();
+        var top = OutGame.Instance!.ui_Top!;
+        Tap(top.GameObject.Transform.FindDeep(button)!.GameObject);
+        var popups = UIPopUpManager.Instance!;
+        Assert.True(popups.CheckIsView(popup), button + " opens " + popup);
+        Assert.True(hub.IsPause, "the battle pauses under " + popup);
+        var world = (InGame.player!.Position, string.Join(";", hub.monsterManager!.monsterList.Select(m => m.Position + " " + m.hp)));
+        for (var i = 0; i < 180; i++) _game.Host.RunFrame();
+        Assert.Equal(world, (InGame.player!.Position, string.Join(";", hub.monsterManager.monsterList.Select(m => m.Position + " " + m.hp))));
+        Assert.Equal(GameDefine.StageProgressCondition.Progress, hub.stageManager.StageProgressCondition);
+        popups.Hide(popup);
+        Assert.False(hub.IsPause);
+    }
+
+    [Fact]
+    public void Leaving_the_battle_from_the_pause_screen_shows_the_defeat_and_the_drawn_lobby_starts_a_second_run()
+    {
+        var (menu, hub) = StartTheChapter(seed: 2);
+        Play(() => hub.stageManager.StageProgressCondition == GameDefine.StageProgressCondition.Progress && hub.TransitionType == StageManager.TransitionType.None,
+            "the first stage to open", maxFrames: 60 * 10);
+        var popups = UIPopUpManager.Instance!;
+        Tap(OutGame.Instance!.ui_Top!.GameObject.Transform.FindDeep("Btn_Pause")!.GameObject);
+        Tap(popups.popUpBufferList[UI_Pause.PopupName].Transform.FindDeep("Btn_Home")!.GameObject);
+        Assert.True(popups.CheckIsView(UI_Pause.ReturnPopup), "the pause screen's home button asks first");
+        Assert.True(Shows("Leave the battle"));
+        Tap(popups.popUpBufferList[UI_Pause.ReturnPopup].Transform.FindDeep("Btn_Yes")!.GameObject);
+
+        // The warning said the run ends as a defeat: the defeat result shows, and its button leads to the lobby.
+        Assert.True(popups.CheckIsView(GameResultManager.LosePopup), "leaving shows the defeat result");
+        Tap(popups.Get<UI_PopUp_GameResult_Lose>(GameResultManager.LosePopup)!.GameObject.Transform.FindDeep("Btn_Close")!.GameObject);
+        Play(() => menu.GameObject.ActiveSelf, "the left run to end in the lobby", maxFrames: 60 * 30);
+        Assert.Equal(0, Store.GetChapterClearCount(GameDefine.DifficultyType.Normal, 1));
+        AssertTheLobbyIsDrawnAndStartsASecondRun(menu);
+    }
+
     // ---- what the screen shows ----
 
     // A text is seen when it was drawn last frame and no opaque interface rectangle after it covers
