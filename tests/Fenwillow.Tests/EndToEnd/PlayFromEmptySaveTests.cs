@@ -495,9 +495,16 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Play(() => InGame.Instance is { isInitialized: true } hub && !menu.GameObject.ActiveSelf && hub.stageManager.StageProgressCondition == GameDefine.StageProgressCondition.Progress
             && hub.TransitionType == StageManager.TransitionType.None, "the second run's first stage", maxFrames: 60 * 20);
         Assert.Equal(1, StageManager.stageData.level);
-        // The hero drops in and stands.
+        // The hero drops in, stands in its living pose, and the battle runs.
         for (var i = 0; i < 90; i++) _game.Host.RunFrame();
-        Assert.True(InGame.player is { isAlive: true } hero && hero.hp > 0f, "the second run's hero stands");
+        var hero = InGame.player!;
+        Assert.True(hero.isAlive && hero.hp > 0f, "the second run's hero stands");
+        Assert.False(hero.animationController!.Animator.GetBool(Ostrel.PlayerModelAnimationController.Die), "the second run's hero is not drawn fallen");
+        var battle = InGame.Instance!;
+        Assert.False(battle.IsPause, "the second run's battle is not paused");
+        var before = (hero.Position, string.Join(";", battle.monsterManager!.monsterList.Select(m => m.Position)));
+        for (var i = 0; i < 180; i++) _game.Host.RunFrame();
+        Assert.NotEqual(before, (hero.Position, string.Join(";", battle.monsterManager.monsterList.Select(m => m.Position))));
         // The battle is drawn: the world shows and no cover lies over it.
         Assert.Contains(_game.Renderer.DrawsLastFrame, d => d.World);
         Assert.False(_game.Renderer.DrawsLastFrame.Any(d => !d.World && d.Color.A >= 250 && d.Bounds.Size.X >= _game.Renderer.Width && d.Bounds.Size.Y >= _game.Renderer.Height),
