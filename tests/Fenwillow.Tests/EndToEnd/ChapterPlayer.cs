@@ -26,12 +26,14 @@ public sealed class ChapterPlayer(StartUpFixture game)
     public bool RefusesRevives { get; set; }
 
     /// <summary>The start-up to the lobby and the lobby's start button into the first stage of the chapter.</summary>
-    public (MainMenu Menu, InGame Hub) StartTheChapter(int seed, int heroLevel = 1, string? supporter = null)
+    public (MainMenu Menu, InGame Hub) StartTheChapter(int seed, int heroLevel = 1, string? supporter = null,
+        GameDefine.DifficultyType difficulty = GameDefine.DifficultyType.Normal)
     {
         InGame.BattleSeed = () => seed;
         game.RunStart();
-        if (heroLevel > 1 || supporter != null)
+        if (heroLevel > 1 || supporter != null || difficulty != GameDefine.DifficultyType.Normal)
         {
+            if (difficulty != GameDefine.DifficultyType.Normal) Store.SetStageDifficulty(GameDefine.StageType.Normal, difficulty);
             // A seasoned hero: the level is stored and the next start builds the hero's stats from it.
             if (heroLevel > 1) Store.SetData("HeroLevel", heroLevel, true);
             // A supporter taken into the selected party's first slot.

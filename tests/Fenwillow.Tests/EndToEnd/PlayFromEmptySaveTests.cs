@@ -208,9 +208,9 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Assert.True(turretsArmed > 0, "the second stage's turret stands armed");
         // The boss falls to automatic combat within two minutes: the hero shoots at its starting
         // pistol's pace (0.8 s between attacks, plus the attack clip up to its release) and only
-        // while it stands in its attack state, which puts the 6,000-HP boss at about 80 s.
+        // while it stands in its attack state, which puts the 3,650-HP boss well inside it.
         var boss = hub.monsterManager!.monsterList.First(m => m.grade == GameDefine.MonsterGrade.Boss);
-        // Gold paid while the battle runs (the sample chapter drops none) is saved on the device only.
+        // Gold paid while the battle runs is saved on the device only.
         var gold = (Store.GetGold() + 125).ToString(System.Globalization.CultureInfo.InvariantCulture);
         Store.AddGold(125);
         Assert.Equal(gold, Store.GetData("UserGold"));
@@ -219,6 +219,9 @@ public sealed class PlayFromEmptySaveTests : IDisposable
             goldListedInBattle |= Store.updateKeyList.Contains("UserGold");
             return !boss.isAlive;
         }, "the boss to fall within two minutes", maxFrames: 60 * 60 * 2, keepHeroAlive: true);
+        // What the boss's kill dropped was paid as it fell (its drop roll may give gold): the
+        // result's rewards come on top of what the device holds now.
+        gold = Store.GetData("UserGold") ?? "0";
         Play(() => menu.GameObject.ActiveSelf, "the run to end in the lobby", maxFrames: 60 * 60 * 2, keepHeroAlive: true);
         Assert.False(goldListedInBattle, "gold written in battle is not listed for the server while the battle runs");
         // Once the battle is over the gold is listed, and the next sync leaves it on the server.

@@ -16,6 +16,8 @@ public sealed partial class StageManager
             StageType = data.stageType,
             ClearType = data.stageClearType,
             Difficulty = data.difficultyType,
+            // The stage row's auto-balance lists, read at the difficulty for every monster it spawns.
+            Rates = StageDataUtils.RatesOf(data),
             IsStageCleared = Store?.GetStageLoadData().IsStageCleared ?? false,
             FirstMapId = data.MapData.Count > 0 ? data.MapData[0] : MapTileName,
             Core = Core.Instance,
