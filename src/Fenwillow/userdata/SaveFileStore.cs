@@ -1,7 +1,7 @@
 using System.Buffers;
 using System.Text;
 using System.Text.Json;
-using Microsoft.Win32.SafeHandles;
+using Fenwillow.Engine;
 
 namespace Fenwillow;
 
@@ -26,11 +26,13 @@ public readonly record struct SaveValue(string? Text, int? Number)
 
 /// <summary>
 /// The key-value save-file store: a folder of sealed files (<see cref="SaveFileCipher"/>), each
-/// a map from key to value. A file is replaced whole and atomically: the new contents go to a
-/// temporary file that is flushed to disk, the current file becomes the backup
-/// ("name.bak"), and the temporary file is renamed into place. A process killed at any moment
-/// leaves either the old or the new file readable, and opening a damaged file falls back to
-/// its backup.
+/// a map from key to value. A file is replaced whole and atomically, its previous contents
+/// kept as the backup ("name.bak"): the new contents are written over the backup's name and
+/// flushed to disk while the file stays whole, then the two names are swapped in one step
+/// (<see cref="AtomicFile.TryExchange"/>). Where names cannot be swapped, the contents go to a
+/// flushed temporary file, the current file becomes the backup and the temporary file is
+/// renamed into place. A process killed at any moment leaves either the old or the new file
+/// readable, and opening a damaged file falls back to its backup.
 ///
 /// Only plain file names are accepted, so nothing outside the folder is ever opened, written
 /// or deleted.
@@ -52,6 +54,7 @@ public sealed class SaveFileStore
     private readonly ArrayBufferWriter<byte> _plain = new(4096);
     private Utf8JsonWriter? _json;
     private byte[] _sealed = [];
+    private bool _cannotExchange;
 
     public SaveFileStore(string root)
     {
@@ -172,8 +175,21 @@ public sealed class SaveFileStore
     {
         lock (_writeLock)
         {
-            WriteDurably(paths.Temp, SealIntoBuffer(entries));
-            if (keepBackup && File.Exists(paths.File)) File.Move(paths.File, paths.Backup, overwrite: true);
+            var bytes = SealIntoBuffer(entries);
+            var current = keepBackup && File.Exists(paths.File);
+            if (current && !_cannotExchange)
+            {
+                // One rename instead of two: the new contents are written (and flushed) over the
+                // backup's name while the file itself stays whole, then the two names are swapped
+                // in one atomic step, so the previous contents become the backup. A kill before
+                // the swap leaves the file as it was; after it, the new file and its backup.
+                WriteDurably(paths.Backup, bytes);
+                if (AtomicFile.TryExchange(paths.Backup, paths.File)) return;
+                _cannotExchange = true;
+                File.Move(paths.Backup, paths.Temp, overwrite: true);
+            }
+            else WriteDurably(paths.Temp, bytes);
+            if (current) File.Move(paths.File, paths.Backup, overwrite: true);
             File.Move(paths.Temp, paths.File, overwrite: true);
         }
     }
