@@ -56,6 +56,13 @@ public sealed class SaveFileStore
     private byte[] _sealed = [];
     private bool _cannotExchange;
 
+    /// <summary>False once swapping names failed as unsupported: writes then take the temporary file and two renames (tests turn it off).</summary>
+    internal bool SwapsNames
+    {
+        get => !_cannotExchange;
+        set => _cannotExchange = !value;
+    }
+
     public SaveFileStore(string root)
     {
         ArgumentException.ThrowIfNullOrEmpty(root);

@@ -66,9 +66,12 @@ public sealed class SaveFileStoreTests : IDisposable
         }
     }
 
-    [Fact]
-    public void Every_write_keeps_the_previous_contents_as_the_backup_private_to_the_user_and_leaves_no_temporary_file()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)] // where the system cannot swap names: the temporary file and two renames
+    public void Every_write_keeps_the_previous_contents_as_the_backup_private_to_the_user_and_leaves_no_temporary_file(bool swapsNames)
     {
+        _store.SwapsNames = swapsNames;
         var file = _store.CreateEmpty("f.es");
         for (var round = 1; round <= 4; round++)
         {
