@@ -51,7 +51,7 @@ public static class BalanceBounds
         R(AnySheet, "^GetEXP_", 0, 1_000_000_000, "experience of one kill"),
         // The values the game server tunes at start.
         R("Game_Base", "^Var_1$", 0, 100, "experience multiplier", row: "^Game_Base_Hero(_Anima)?_EXP_Control_Rate$"),
-        R("Game_Base", "^Var_2$", 0, CountMax, "advertisement counts and seconds", row: "^Game_Base_AD_"),
+        R("Game_Base", "^Var_2$", -1, CountMax, "advertisement counts and seconds; -1 is no limit", row: "^Game_Base_AD_"),
         R("Guild_Base", "^Var_0$", 0, 1_000_000_000, "guild limits, costs and points", row: "^Guild_Base_"),
         R("NormalStage", "^AutoBalance_", 0, 10_000, "monster level and stat rates of a difficulty"),
         R("Sale_Limited", "^Appear_Chance$", 0, 100, "chance in percent"),
