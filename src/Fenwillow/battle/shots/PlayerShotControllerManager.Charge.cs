@@ -69,9 +69,11 @@ public sealed partial class PlayerShotControllerManager
     /// <summary>Resets the charge and sets it up for the costume (no charge key: it does not charge).</summary>
     public void CheckSetChargeData(string CostumeKey)
     {
-        var charge = Zf.zf_CostumeList.Items.TryGetValue(CostumeKey ?? "", out var costume) ? costume.ChargeKey : null;
+        // Without loaded tables (a bare developer scene) nothing charges.
+        var zf = ZFManager.Instance;
+        var charge = zf != null && zf.zf_CostumeList.Items.TryGetValue(CostumeKey ?? "", out var costume) ? costume.ChargeKey : null;
         ResetCharge();
-        if (!string.IsNullOrEmpty(charge) && charge != "0" && Zf.zf_Hero_ChargeShotList.Items.ContainsKey(charge))
+        if (!string.IsNullOrEmpty(charge) && charge != "0" && zf!.zf_Hero_ChargeShotList.Items.ContainsKey(charge))
         {
             _firstSpawnEffect = false;
             _isCharging = true;
@@ -82,7 +84,7 @@ public sealed partial class PlayerShotControllerManager
         SetPlayerChargeEvent();
     }
 
-    /// <summary>Resets and takes a charge row directly (the developer scenes and the test fixtures).</summary>
+    /// <summary>Resets and takes a charge row directly, with its skills from the given sources (the test fixtures).</summary>
     internal void SetChargeShot(ZF_Hero_ChargeShot? row, Func<string, Data_HeroSkill?>? skillOf = null, ShotRows? rows = null)
     {
         ResetCharge();
@@ -94,8 +96,6 @@ public sealed partial class PlayerShotControllerManager
         }
         SetPlayerChargeEvent();
     }
-
-    private static ZFManager Zf => ZFManager.Current;
 
     private void ResetCharge()
     {
@@ -117,7 +117,7 @@ public sealed partial class PlayerShotControllerManager
     /// <summary>Loads the charge row and hooks the charging events.</summary>
     public void SetChargeKey(string key)
     {
-        if (!Zf.zf_Hero_ChargeShotList.Items.TryGetValue(key, out var row)) return;
+        if (ZFManager.Instance is not { } zf || !zf.zf_Hero_ChargeShotList.Items.TryGetValue(key, out var row)) return;
         SetChargeRow(row, null, null);
     }
 
