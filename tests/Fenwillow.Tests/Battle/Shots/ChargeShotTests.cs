@@ -88,6 +88,9 @@ public sealed class ChargeShotTests : SampleTablesTest
         { GameDefine.ChargeActionType.Movement, 3, [0.5f, 1f], [1f, 1f], 1, 0f, "0" },
         { GameDefine.ChargeActionType.Movement, 7, [0.5f, 1f], [1f, 1f], 1, 1f, "0" },
         { GameDefine.ChargeActionType.Movement, 8, [0.5f, 1f], [1f, 1f], 2, 0f, "1" },
+        // a zero charge time is a data error and counts as 1 s, not a division by zero
+        { GameDefine.ChargeActionType.Movement, 4, [0f], [1f], 0, 1f, "" },
+        { GameDefine.ChargeActionType.Movement, 5, [0f], [1f], 1, 0f, "0" },
     };
 
     [Theory]
@@ -123,6 +126,47 @@ public sealed class ChargeShotTests : SampleTablesTest
         Assert.Equal((1, ""), (_m.CurChargeLevel, Fired()));
         _m.AddChargeTime();
         Assert.Equal((0, "0"), (_m.CurChargeLevel, Fired()));
+    }
+
+    [Theory]
+    // level asked (−1: the top) → list fired, "" for a level past the configured ones
+    [InlineData(-1, "1")]
+    [InlineData(1, "0")]
+    [InlineData(3, "")]
+    public void A_forced_top_level_shot_fills_the_gauge_up_to_the_level_and_fires_it(int level, string fired)
+    {
+        Set(Row(GameDefine.ChargeActionType.FireMotion, [1f, 2f], [1f, 1f]));
+        var sent = new List<float>();
+        _m.chargeGaugeEvent = sent.Add;
+        _m.ForcedFireMaxLevelChargeShot(level);
+        Assert.Equal(fired, Fired());
+        Assert.Equal(fired switch { "1" => [1f, 2f], "0" => [1f], _ => [] }, sent);
+        Assert.Equal((0, 0f), (_m.CurChargeLevel, _m.ChargeGauge));
+    }
+
+    [Fact]
+    public void The_gauge_panel_follows_the_charge_and_hides_for_rows_without_a_gauge()
+    {
+        var panel = new GameObject("panel");
+        panel.SetActive(false);
+        var gauge = new GameObject("gauge").AddComponent<ChargeGaugeManager>();
+        gauge.Panel = panel;
+        gauge.Views = [new GameObject("view").AddComponent<UI_ChargeGauge_Type_0>()];
+        var row = Row(GameDefine.ChargeActionType.FireMotion, [3f, 3f], [1f, 1f]);
+        Set(row);
+        gauge.TryInit(row, _m.ChargeShotDatas);
+        _m.chargeGaugeEvent = gauge.AddGaugeEvent;
+        _m.clearChargeEvent = gauge.ClearGaugeEvent;
+        Assert.True(panel.ActiveSelf);
+        _m.AddChargeTime();
+        _m.AddChargeTime();
+        Assert.Equal(2f, gauge.Value);
+        _m.ClearChargeTime();
+        Assert.Equal(0f, gauge.Value);
+
+        row.UIType = -1;
+        gauge.TryInit(row, _m.ChargeShotDatas);
+        Assert.False(panel.ActiveSelf);
     }
 
     [Fact]

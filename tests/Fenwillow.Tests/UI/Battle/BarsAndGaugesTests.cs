@@ -331,6 +331,26 @@ public sealed class ChargeGaugeTests
         Assert.False(view._increaseEffect.ActiveSelf);
     }
 
+    [Fact]
+    public void The_battle_heros_charge_costume_opens_the_panel_at_its_rows_view_and_a_plain_one_closes_it()
+    {
+        using var f = new HudFixture();
+        f.Hub.playerManager = f.Hub.GameObject.AddComponent<PlayerManager>();
+        var hero = f.Hub.playerManager.player = Ostrel.Player.Create(System.Numerics.Vector3.Zero);
+        var shots = hero.GameObject.AddComponent<PlayerShotControllerManager>();
+        var manager = (ChargeGaugeManager)f.OutGame.ChargeGaugeManager!;
+
+        shots.CheckSetChargeData("Costume_1_2");
+        Assert.True(manager.Panel!.ActiveSelf);
+        Assert.Equal((0, true), (manager.CurrentGaugeType, manager.CurrentView!.GameObject.ActiveSelf));
+        hero.RaiseChargeEvent();
+        Assert.Equal(1f, manager.Value);
+
+        shots.CheckSetChargeData("Costume_1_1");
+        Assert.False(manager.Panel.ActiveSelf);
+        Assert.Equal(-1, manager.CurrentGaugeType);
+    }
+
     [Theory]
     // Gauge kind, levels, level charge times → the view shown and the maximum it was set up for.
     [InlineData(0, 3, new[] { 1.2f, 0.5f }, 3)]
