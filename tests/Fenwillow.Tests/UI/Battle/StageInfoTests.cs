@@ -1,5 +1,6 @@
 using Fenwillow;
 using Fenwillow.Engine;
+using Fenwillow.Tests.UI.Lobby;
 
 namespace Fenwillow.Tests.UI.Battle;
 
@@ -25,6 +26,20 @@ public sealed class StageInfoTests
         f.Seconds(1.1f);
         Assert.Equal(1, f.LosePopups);
         Assert.True(f.Strip.HasRaidTimer);
+    }
+
+    [Fact]
+    public void A_raid_time_out_leaves_the_normal_stage_level_where_the_player_left_it()
+    {
+        using var f = new HudFixture();
+        var core = new LobbyCore();
+        f.Owned.Add(core);
+        core.Store.SetData("StageStartLevel", 11, false);
+        f.Hub.StageType = GameDefine.StageType.Raid;
+        StageManager.normalStageLevel = 15;
+        f.Strip.StartRaidTimer(1f);
+        f.Seconds(2.5f);
+        Assert.Equal(15, StageManager.normalStageLevel);
     }
 
     [Fact]
