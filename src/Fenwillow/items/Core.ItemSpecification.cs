@@ -123,7 +123,15 @@ public partial class Core
             if (use.Count == 1) r = item.baseStatus.GetStatusValue(key);
             else foreach (var n in use) r += item.baseStatus.GetStatusValue(key + "_" + n.ToString(CultureInfo.InvariantCulture));
         }
-        var ratio = (r - k * sumMin) / (k * sumMax - k * sumMin);
+        var span = k * sumMax - k * sumMin;
+        if (span == 0f || !float.IsFinite(span))
+        {
+            // A recipe whose first stat has no range says nothing of how well it rolled: the lowest grade.
+            GameUtils.Error(string.Format(CultureInfo.InvariantCulture, "Craft grade: recipe {0} has no range on its first base stat {1} (min {2}, max {3})",
+                item.itemKey, key, sumMin, sumMax));
+            return 0;
+        }
+        var ratio = (r - k * sumMin) / span;
         var index = 0;
         if (zf.zf_Game_BaseList.Items.TryGetValue("Game_Base_RecipeLv_NamedCondition_GradeRatio", out var g) && g.Var_4 != null)
         {
