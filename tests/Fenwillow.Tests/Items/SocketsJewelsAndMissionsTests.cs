@@ -68,6 +68,7 @@ public sealed class SocketsJewelsAndMissionsTests : IDisposable
         Assert.Equal(0, C.GetJewelHWImmediateNeedDiamond(now, 1));
         Assert.Equal(2, C.GetJewelHWImmediateNeedDiamond(now.AddSeconds(30), 1));
         Assert.Equal(10, C.GetJewelHWImmediateNeedDiamond(now.AddHours(2), 1));
+        Assert.Equal(10, C.GetJewelHWImmediateNeedDiamond(now.AddDays(1).AddSeconds(30), 1)); // whole days count: not the 2 of half a minute
 
         _f.Store.SetCurrency(C.GetJewelOriginKey(0, 1), 2);
         Assert.True(C.IsJewelCanHandwork(0, 1, 2));
