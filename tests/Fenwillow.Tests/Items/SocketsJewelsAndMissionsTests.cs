@@ -87,6 +87,8 @@ public sealed class SocketsJewelsAndMissionsTests : IDisposable
         C.SelectCharacter("character12");
         Assert.Equal("character12", _f.Store.GetSelectedCharacter());
         Assert.Equal(12, _f.Store.GetSelectChatacterIndex());
+        C.SelectCharacter("characterX"); // no number: neither half changes
+        Assert.Equal(("character12", 12), (_f.Store.GetSelectedCharacter(), _f.Store.GetSelectChatacterIndex()));
         C.DisableGameView();
         C.DisableGameView();
         Assert.False(C.GameViewShown);

@@ -173,7 +173,7 @@ public partial class Status
     public void InventorySetItemAdditionalStatus(ItemData item)
     {
         var slot = ItemGradeSlotKey(item);
-        if (slot is null || !itemGradeStatusList.TryGetValue(slot, out var rows)) return;
+        if (slot is null || !itemGradeStatusList.TryGetValue(slot, out var rows) || rows.Count == 0) return;
         if (item.grade is < 1 or > 11) return;
         var g = item.grade - 1;
         try
