@@ -43,6 +43,15 @@ public sealed class StageInfoTests
     }
 
     [Fact]
+    public void A_map_load_that_fails_to_start_puts_the_hub_back_out_of_its_change()
+    {
+        using var f = new HudFixture();
+        f.Hub.TransitionType = StageManager.TransitionType.IsTransiting;
+        f.Hub.StartLoadMap_Stage(); // no stage data to build a map from: the start fails
+        Assert.False(f.Hub.IsTransiting);
+    }
+
+    [Fact]
     public void A_stopped_raid_countdown_opens_no_lose_popup_and_resumes_from_the_last_seconds_shown()
     {
         using var f = new HudFixture();
