@@ -107,6 +107,9 @@ public sealed class PlayerController : Behaviour
         _walking = false;
     }
 
+    /// <summary>Forgets the automatic move target and its position: nothing yet (no automatic move target is kept).</summary>
+    public void ResetAutoMove() => NotBuilt.Call(nameof(PlayerController));
+
     /// <summary>
     /// Moves the hero by <paramref name="distance"/> along <paramref name="dir"/>, never into a
     /// blocked cell of the path grid: a blocked step keeps whichever axis is free (sliding along
