@@ -43,6 +43,17 @@ public sealed class StageInfoTests
     }
 
     [Fact]
+    public void The_arena_loss_names_the_winner_as_typed_without_reading_their_markup()
+    {
+        using var f = new HudFixture();
+        var result = new GameObject("result").AddComponent<UI_InGame_Result>();
+        result.resultText = new GameObject("text").AddComponent<UIText>();
+        result.SetLoseText("<color=red>Ash<size=90>");
+        Assert.All(RichText.Parse(result.resultText.Text), r => Assert.NotEqual(new Color(255, 0, 0), r.Color));
+        Assert.Contains("<color=red>Ash<size=90>", RichText.Strip(result.resultText.Text), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_map_load_that_fails_to_start_puts_the_hub_back_out_of_its_change()
     {
         using var f = new HudFixture();
