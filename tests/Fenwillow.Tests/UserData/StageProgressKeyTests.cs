@@ -177,6 +177,22 @@ public sealed class StageProgressKeyTests : IDisposable
         Assert.Equal(1, Store.GetChapterClearCount(DifficultyType.Penance2, 4));
     }
 
+    // the highest difficulty and the last chapter count as cleared like the others
+    [Theory]
+    [InlineData(DifficultyType.Normal, 3)]
+    [InlineData(DifficultyType.Master, 3)]
+    [InlineData(DifficultyType.Master, 12)]
+    [InlineData(DifficultyType.Hard, 12)]
+    public void A_chapter_cleared_on_any_offered_difficulty_counts_as_cleared(DifficultyType d, int chapter)
+    {
+        Assert.Equal((int)DifficultyType.Master, StageDataUtils.CurrentMaxDifficulty); // the highest the fixture offers
+        Assert.False(StageDataUtils.CheckChapterClear(chapter));
+        Store.AddChapterClearCount(d, chapter);
+        Assert.True(StageDataUtils.CheckChapterClear(chapter));
+        Assert.True(StageDataUtils.CheckChapterClear_WithAllDifficulty(chapter));
+        Assert.Equal(chapter, StageDataUtils.GetMaxClearChapter(d));
+    }
+
     [Theory]
     [InlineData(DifficultyType.Hard, true)]
     [InlineData(DifficultyType.Expert, false)]

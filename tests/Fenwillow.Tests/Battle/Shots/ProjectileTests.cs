@@ -78,6 +78,28 @@ public sealed class ProjectileFlightTests : IDisposable
         Assert.Equal(landYaw, MathF.Atan2(p.Position.X, p.Position.Z) * 180f / MathF.PI, 0);
     }
 
+    // (ricochet type, expected landing offset along z from where the re-throw starts): an unknown type rests where it is, not at the origin
+    [Theory]
+    [InlineData(0, -3f)]
+    [InlineData(2, 0f)]
+    [InlineData(7, 0f)]
+    public void An_arc_rethrown_without_a_target_lands_by_its_ricochet_type(int ricochetType, float offsetZ)
+    {
+        var flight = ShotFixture.Flight(Flight.Arc);
+        flight.Trajectory_Angle = 30f;
+        flight.Trajectory_BaseDistance = 3f;
+        flight.Trajectory_RicochetType = ricochetType;
+        var p = _f.Spawn(null, ShotFixture.Type(), flight, ShotFixture.Bullet(duration: 9f));
+        p.Throw(new Vector3(5f, 0f, 0f), Vector3.UnitZ, new Vector3(5f, 0f, 6f), null);
+        for (var i = 0; i < 300 && p.OnThrowArc; i++) _f.Steps(1);
+        var from = p.Position;
+        Assert.Equal(6f, from.Z, 1);
+        p.JustThrow(-Vector3.UnitZ, (ShotTarget?)null);
+        _f.Steps(300);
+        Assert.Equal(from.X, p.Position.X, 1);
+        Assert.Equal(from.Z + offsetZ, p.Position.Z, 1);
+    }
+
     [Fact]
     public void A_side_arc_turns_by_its_fixed_angle_at_every_due_turn()
     {
