@@ -45,14 +45,18 @@ public sealed class StageProgressKeyTests : IDisposable
     }
 
     [Fact]
-    public void Max_reached_over_difficulties_and_the_highest_difficulty_reached()
+    public void Max_reached_over_every_offered_difficulty_the_highest_included_and_the_highest_difficulty_reached()
     {
         Assert.Equal(1, Store.GetStageMaxReachedLevel());
         Assert.Equal(DifficultyType.Normal, Store.GetMaxReachedDifficultyType());
         Store.SetStageMaxReachedLevel(DifficultyType.Hard, 40);
-        Store.SetStageMaxReachedLevel(DifficultyType.Master, 90); // not offered (Master is the limit)
         Store.SetStageMaxReachedLevel(DifficultyType.Penance9, 2);
         Assert.Equal(40, Store.GetStageMaxReachedLevel());
+        // The highest offered difficulty counts too.
+        Store.SetStageMaxReachedLevel((DifficultyType)StageDataUtils.CurrentMaxDifficulty, 90);
+        Assert.Equal(90, Store.GetStageMaxReachedLevel());
+        Store.SetStageMaxReachedLevel((DifficultyType)(StageDataUtils.CurrentMaxDifficulty + 1), 120); // beyond the offered ones
+        Assert.Equal(90, Store.GetStageMaxReachedLevel());
         Assert.Equal(DifficultyType.Penance9, Store.GetMaxReachedDifficultyType());
     }
 
