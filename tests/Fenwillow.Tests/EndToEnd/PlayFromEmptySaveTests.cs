@@ -167,6 +167,14 @@ public sealed class PlayFromEmptySaveTests : IDisposable
     // Plays frames (no real-time wait unless a server exchange is under way) until the condition
     // holds; the choices characters offer are answered with their first card once the reels stop.
     private bool sawResult;
+    private ResultShown? shownResult;
+
+    // What the clear's result screen said, and the record it was given, as the player saw them.
+    private sealed record ResultShown(string Chapter, string Difficulty, string Gold, string Time, string Anima, string Gained, Data_InGameResult Record, int AnimaLevel)
+    {
+        public static ResultShown Of(UI_PopUp_GameResult r) => new(r.Text_Chapter!.Text, r.Text_Difficulty!.Text, r.Text_TotalObtainedGold!.Text,
+            r.Text_TotalPlayedTime!.Text, r.Text_CurrentAnimaSoul!.Text, r.Text_ObtainedAnimaSoul!.Text, r.DataInGameResult!, Store.GetHeroLevel_v2());
+    }
 
     private void Play(Func<bool> done, string what, int maxFrames, bool keepHeroAlive = false, bool giveUp = false)
     {
@@ -184,6 +192,7 @@ public sealed class PlayFromEmptySaveTests : IDisposable
             if (popups.CheckIsView(UI_PopUp_GameResult_Win.PopupName) && popups.Get<UI_PopUp_GameResult_Win>(UI_PopUp_GameResult_Win.PopupName) is { } result)
             {
                 sawResult = true;
+                shownResult ??= ResultShown.Of(result);
                 result.OnCloseButtonClicked();
             }
             foreach (var name in (string[])["UI_Popup_SelectShot", ChoicePopupOpeners.ClearBossPopup, ChoicePopupOpeners.ClearFinalBossPopup])
@@ -217,6 +226,7 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         // Nobody steers: the hero's automatic combat walks, shoots and kills, stage after stage, to the boss.
         var firstHp = InGame.player!.hp;
         var (level, exp) = (Store.GetHeroLevel_v2(), Store.GetHeroCurrentEXP_v2());
+        var startAnima = level;
         int Pieces() => Core.Instance!.InventoryDataSet.UserData.Sum(tab => tab.Count);
         var pieces = Pieces();
         // Gold is kept on the device while the battle runs: the changed-key list never holds it then.
@@ -247,6 +257,9 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         // pistol's pace (0.8 s between attacks, plus the attack clip up to its release) and only
         // while it stands in its attack state, which puts the 6,000-HP boss at about 80 s.
         var boss = hub.monsterManager!.monsterList.First(m => m.grade == GameDefine.MonsterGrade.Boss);
+        // A gold drop in the boss's room counts toward the run's gold on the result.
+        var goldItem = Fenwillow.Core.GetItemData(Fenwillow.Core.Instance!.zfManager.zf_Item_ETCList.Items[UserSecureDataManager.GoldItemKey], 500);
+        Fenwillow.Core.Instance.TryGetItem_Drop(goldItem, AppEventManager.HowGetType.Drop);
         // Gold paid while the battle runs (the sample chapter drops none) is saved on the device only.
         var gold = (Store.GetGold() + 125).ToString(System.Globalization.CultureInfo.InvariantCulture);
         Store.AddGold(125);
@@ -275,6 +288,21 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Assert.Empty(hub.supporterManager.supporterList);
         Assert.True(companion.IsDestroyed);
         Assert.True(sawResult, "the run's result popup shows");
+        // Every number the result showed is the run's record: the chapter and difficulty played,
+        // the drops' gold, the stages' time, and the anima levels gained since the run began.
+        var shown = shownResult!;
+        var record = shown.Record;
+        Assert.Equal((1, GameDefine.DifficultyType.Normal), (record.chapter, record.difficultyType));
+        Assert.Equal("1", shown.Chapter);
+        Assert.Equal(GameUtils.I2Format("DifficultyType_" + record.difficultyType), shown.Difficulty);
+        Assert.Equal(500d, record.obtainedGold);
+        Assert.Equal(CurrencyUtils.ToCostString(record.obtainedGold), shown.Gold);
+        Assert.Equal(5, record.playedTimeTicks!.Count);
+        Assert.True(record.GetTotalPlayedTime() > TimeSpan.TicksPerMinute, "five stages take over a minute");
+        Assert.Equal(record.GetTotalPlayedTimeString(), shown.Time);
+        Assert.Equal(startAnima, record.prevAnimaSoul);
+        Assert.Equal(GameUtils.I2Format("UI_PopUp_GameResult_AnimaLevel", shown.AnimaLevel), shown.Anima);
+        Assert.Equal(GameUtils.I2Format("UI_PopUp_GameResult_AnimaGained", shown.AnimaLevel - startAnima, ""), shown.Gained);
         // The kills paid their experience to the hero and their items to the inventory as they fell.
         Assert.True(Store.GetHeroLevel_v2() > level || Store.GetHeroCurrentEXP_v2() > exp, "the kills' experience reaches the hero");
         Assert.True(Pieces() > pieces, "the kills' items reach the inventory");

@@ -56,7 +56,7 @@ public sealed class BattleCameraFraming : Behaviour
         var camera = follow.GameObject.GetComponent<Camera>();
         if (camera == null || follow.Target == null) return 0f;
         var zoom = camera.View.Zoom > 0f ? camera.View.Zoom : 1f;
-        var goal = camera.Projection.Project(follow.Target.Position) + baseOffset;
+        var goal = camera.Projection.Project(follow.Target.Position) + baseOffset + follow.LookAhead;
         // The hero's height above the window's centre, in pixels, once the camera has settled.
         var y = (camera.Projection.Project(hero).Y - goal.Y) * zoom;
         var upper = height / 2f - top - MarginAbove;
