@@ -67,6 +67,28 @@ public sealed class BattleCameraFraming : Behaviour
         return 0f;
     }
 
+    /// <summary>
+    /// Where a text of <paramref name="halfExtent"/> pixels (half width, half height) that rises
+    /// <paramref name="rise"/> world units may start so that all of its flight stays inside the
+    /// window and below the top covers: the world point moved the least along the ground's depth
+    /// and across. A point already inside comes back unchanged.
+    /// </summary>
+    public Vector3 KeepInOpenView(Camera camera, Vector3 world, Vector2 halfExtent, float rise)
+    {
+        var zoom = camera.View.Zoom > 0f ? camera.View.Zoom : 1f;
+        var screen = camera.WorldToScreenPoint(world);
+        var top = Screen.Height - CoveredFromTop(Screen.Height) - halfExtent.Y - rise * zoom;
+        var bottom = CoveredFromBottom() + halfExtent.Y;
+        var dy = screen.Y > top ? top - screen.Y : screen.Y < bottom ? bottom - screen.Y : 0f;
+        var (left, right) = (halfExtent.X, Screen.Width - halfExtent.X);
+        var dx = screen.X < left ? left - screen.X : screen.X > right ? right - screen.X : 0f;
+        if (dx == 0f && dy == 0f) return world;
+        // Up the screen is the ground's depth on the battle's tilted view, height on a flat one.
+        return camera.Projection is TiltedGroundProjection { GroundShare: > 0f } g
+            ? world + new Vector3(dx / zoom, 0f, dy / zoom / g.GroundShare)
+            : world + new Vector3(dx / zoom, dy / zoom, 0f);
+    }
+
     /// <summary>How far down from the window's top edge the shown top covers reach (pixels).</summary>
     public float CoveredFromTop(float height)
     {

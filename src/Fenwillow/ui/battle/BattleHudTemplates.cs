@@ -60,7 +60,7 @@ public static class BattleHudTemplates
             charge.Views = ChargeGaugeTemplates.BuildViews(charge.Panel.Transform);
         }
         // The battle camera keeps the hero out from under the top bar, the strip and the skill bar.
-        var framing = hud.AddComponent<BattleCameraFraming>();
+        var framing = outGame.battleFraming = hud.AddComponent<BattleCameraFraming>();
         if (top != null) framing.TopCovers.Add(top.Transform);
         if (top?.uI_Top_StageInfo is { } strip) framing.TopCovers.Add(strip.Transform);
         framing.BottomCovers.Add(bar.Transform);
