@@ -18,6 +18,19 @@ public sealed class ItemDropStage
     public float dungeonGoldUp_Rate;
     public string? CurrentMapData;
 
+    /// <summary>The drop side of a stage being played; null for a stage without drop rows.</summary>
+    public static ItemDropStage? From(StageDataSet stage) => stage.dropData is { } drops
+        ? new ItemDropStage
+        {
+            stageType = stage.stageType,
+            difficultyType = (int)stage.difficultyType,
+            stageLevel = string.IsNullOrEmpty(stage.stageLevel) ? stage.level.ToString(CultureInfo.InvariantCulture) : stage.stageLevel,
+            level = stage.level,
+            dropData = drops,
+            CurrentMapData = stage.CurrentMapData,
+        }
+        : null;
+
     /// <summary>A normal stage row of the balance tables at a difficulty.</summary>
     public static ItemDropStage FromNormalStage(ZFManager zf, int stageNumber, int difficulty = 0)
     {

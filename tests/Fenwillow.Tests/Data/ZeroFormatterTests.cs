@@ -71,6 +71,24 @@ public sealed class ZeroFormatterTests
         Assert.Equal(77, reader.ReadInt32());
     }
 
+    [Fact]
+    public void A_field_whose_offset_is_zero_is_absent_and_keeps_its_default()
+    {
+        // Index and ObjectType carried, PrefabName left out (offset 0).
+        var row = ZeroFormatterSerializer.Deserialize<ZF_Map_Object>([.. Le(28, 2, 20, 0, 24, 29, 4)])!;
+        Assert.Equal((29, null, 4), (row.Index, row.PrefabName, row.ObjectType));
+
+        // Every offset 0: a record of defaults, and the reader stands after it.
+        var reader = new ZeroFormatterReader([.. Le(20, 2, 0, 0, 0), .. Le(77)]);
+        var empty = new ZF_Map_ObjectZeroFormatter().Deserialize(reader)!;
+        Assert.Equal((0, null, 0), (empty.Index, empty.PrefabName, empty.ObjectType));
+        Assert.Equal(77, reader.ReadInt32());
+
+        // A tile monster of the map files with its level left out.
+        var monster = ZeroFormatterSerializer.Deserialize<ZF_TileMonster>([.. Le(22, 1, 16, 0, 2), .. "M1"u8])!;
+        Assert.Equal(("M1", 0), (monster.ID, monster.Level));
+    }
+
     public static TheoryData<string, byte[], string> Damaged => new()
     {
         { "empty", [], "needs 4 bytes" },

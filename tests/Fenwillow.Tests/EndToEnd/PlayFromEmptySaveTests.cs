@@ -175,6 +175,7 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         public static ResultShown Of(UI_PopUp_GameResult r) => new(r.Text_Chapter!.Text, r.Text_Difficulty!.Text, r.Text_TotalObtainedGold!.Text,
             r.Text_TotalPlayedTime!.Text, r.Text_CurrentAnimaSoul!.Text, r.Text_ObtainedAnimaSoul!.Text, r.DataInGameResult!, Store.GetHeroLevel_v2());
     }
+    private List<(string? key, double count)> resultFirstClear = [], resultRetryClear = [];
 
     private void Play(Func<bool> done, string what, int maxFrames, bool keepHeroAlive = false, bool giveUp = false)
     {
@@ -193,6 +194,8 @@ public sealed class PlayFromEmptySaveTests : IDisposable
             {
                 sawResult = true;
                 shownResult ??= ResultShown.Of(result);
+                resultFirstClear = [.. result.firstRewardList.Select(i => (i.itemKey, i.count))];
+                resultRetryClear = [.. result.rewardList.Select(i => (i.itemKey, i.count))];
                 result.OnCloseButtonClicked();
             }
             foreach (var name in (string[])["UI_Popup_SelectShot", ChoicePopupOpeners.ClearBossPopup, ChoicePopupOpeners.ClearFinalBossPopup])
@@ -280,6 +283,13 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         RES_DownloadUserData? downloaded = null;
         Protocol_DownloadUserData.Request((_, text) => downloaded = ProtocolJson.FromJson<RES_DownloadUserData>(text), Device.GetUniqueID());
         _game.RunUntil(() => downloaded != null, "the user-data download");
+        // The chapter's first clear paid the boss stage's first-clear and retry rewards in gold.
+        Assert.Equal([("Item_ETC_Gold", 250.0)], resultFirstClear);
+        var retryGold = Assert.Single(resultRetryClear);
+        Assert.Equal("Item_ETC_Gold", retryGold.key);
+        Assert.InRange(retryGold.count, 10, 20);
+        gold = (double.Parse(gold, System.Globalization.CultureInfo.InvariantCulture) + 250 + retryGold.count).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(gold, Store.GetData("UserGold"));
         Assert.Contains(downloaded!.userDataList, d => d.key == "UserGold" && d.data == gold);
         Assert.DoesNotContain(hub.Operations, o => o.StartsWith("FailStage", StringComparison.Ordinal));
         Assert.Equal(["ClearStage 1", "ClearStage 2", "ClearStage 3", "ClearStage 4", "ClearStage 5"], Cleared(hub));

@@ -204,3 +204,32 @@ public sealed class RewardQueryTextTests : IDisposable
         Assert.Equal(-1, Fenwillow.Core.GetActiveJewelryStatusType(jewel, 8));
     }
 }
+
+/// <summary>A stage's own clear rewards: the first-clear list until its chapter is cleared, the retry list always.</summary>
+public sealed class StageClearRewardTests : IDisposable
+{
+    private readonly ItemsFixture _f = new();
+
+    public void Dispose() => _f.Dispose();
+
+    [Fact]
+    public void The_first_clear_reward_is_given_until_the_chapter_is_cleared_and_the_retry_reward_always()
+    {
+        var boss = StageDataSet.LoadNormalStage(5, GameDefine.DifficultyType.Normal);
+        var first = boss.GetFirstRewardList();
+        Assert.NotEmpty(first);
+        Assert.Equal(first.Select(i => (i.itemKey, i.count)), boss.GetFirstRewardList_View().Select(i => (i.itemKey, i.count)));
+        // The retry reward rolls its count in the row's range each time.
+        var retry = Assert.Single(boss.GetRetryRewardList());
+        Assert.Equal("Item_ETC_Gold", retry.itemKey);
+        Assert.InRange(retry.count, 10, 20);
+
+        _f.Store.SetNormalChapterClear(GameDefine.DifficultyType.Normal, StageDataUtils.GetChapter(5));
+        Assert.Empty(boss.GetFirstRewardList());
+        Assert.NotEmpty(boss.GetFirstRewardList_View()); // the preview ignores the clear
+        Assert.Equal("Item_ETC_Gold", Assert.Single(boss.GetRetryRewardList()).itemKey);
+
+        // Another difficulty of the same chapter is still uncleared.
+        Assert.NotEmpty(StageDataSet.LoadNormalStage(5, GameDefine.DifficultyType.Hard).GetFirstRewardList());
+    }
+}

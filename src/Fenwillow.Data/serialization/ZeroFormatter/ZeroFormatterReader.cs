@@ -105,7 +105,8 @@ public sealed class ZeroFormatterReader
         for (var i = 0; i <= lastIndex; i++)
         {
             offsets[i] = ReadInt32();
-            if (offsets[i] < dataStart || offsets[i] > size)
+            // Offset 0 marks a field the writer left out: it reads as absent (its default).
+            if (offsets[i] != 0 && (offsets[i] < dataStart || offsets[i] > size))
                 throw new ZeroFormatterException($"field {i} of the object at offset {start} has the offset {offsets[i]}, outside {dataStart}..{size}");
         }
         scope = new ObjectScope(this, start, size, offsets, _limit);
@@ -142,10 +143,13 @@ public sealed class ZeroFormatterReader
 
         public int LastIndex => _offsets.Length - 1;
 
-        /// <summary>Positions the reader at field <paramref name="index"/>; false when the object does not carry it.</summary>
+        /// <summary>
+        /// Positions the reader at field <paramref name="index"/>; false when the object does not
+        /// carry it (an index past its last one, or an offset of 0).
+        /// </summary>
         public bool Seek(int index)
         {
-            if (index >= _offsets.Length) return false;
+            if (index >= _offsets.Length || _offsets[index] == 0) return false;
             _reader.Seek(Start + _offsets[index]);
             return true;
         }

@@ -20,17 +20,7 @@ public sealed partial class StageManager
             FirstMapId = data.MapData.Count > 0 ? data.MapData[0] : MapTileName,
             Core = Core.Instance,
             // What a kill drops: the running stage's drop rows (none for a stage without them).
-            DropStage = data.dropData is { } drops
-                ? new ItemDropStage
-                {
-                    stageType = data.stageType,
-                    difficultyType = (int)data.difficultyType,
-                    stageLevel = string.IsNullOrEmpty(data.stageLevel) ? data.level.ToString(System.Globalization.CultureInfo.InvariantCulture) : data.stageLevel,
-                    level = data.level,
-                    dropData = drops,
-                    CurrentMapData = data.CurrentMapData,
-                }
-                : null,
+            DropStage = ItemDropStage.From(data),
         };
     }
 }

@@ -14,7 +14,7 @@ public sealed class StageDropPlanTests : SampleTablesTest
         Assert.Equal("NormalStage_1_Drop_0", plan.dropID);
         Assert.Same(row.DropID_List, plan.DropID_List);
         Assert.Same(row.DropItemLVMin_List, plan.DropItemLVMin_List);
-        Assert.Equal(Data_StageDrop.ClearRewardType.Equipment, plan.clearRewardType);
+        Assert.Equal(Data_StageDrop.ClearRewardType.Material, plan.clearRewardType);
         Assert.Equal((lvMin, lvMax), (plan.clearRewardLVMin, plan.clearRewardLVMax));
         Assert.Equal(count, plan.clearRewardCount);
         Assert.Equal("Item_ETC_Gold", plan.clearRewardItemID);
