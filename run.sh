@@ -5,6 +5,7 @@ set -euo pipefail
 cd "$(dirname "$0")"
 scripts/setup.sh
 log="${TMPDIR:-/tmp}/fenwillow-build.log"
+echo "run: building the game (the first build takes a minute or two)"
 if ! dotnet build src/Fenwillow.Desktop -c Release -nologo >"$log" 2>&1; then
   cat "$log" >&2
   exit 1
@@ -22,6 +23,12 @@ fi
 ensure_display
 shots="$(pwd)/screenshots"
 mkdir -p "$shots"
-echo "run: no screen here, so the game runs for 300 frames under Xvfb and saves screenshots"
+# The game's own --frames, when given, is the one that counts (the last one given wins).
+frames=300
+args=("$@")
+for ((i = 0; i < ${#args[@]}; i++)); do
+  if [ "${args[i]}" = "--frames" ] && [ $((i + 1)) -lt ${#args[@]} ]; then frames="${args[i + 1]}"; fi
+done
+echo "run: no screen here, so the game runs for ${frames} frames under Xvfb and saves screenshots"
 "${game[@]}" --frames 300 --screenshot "$shots/start.png" --screenshot-every 60 "$@"
 echo "run: screenshots are in $shots (start.png is the last frame)"

@@ -27,6 +27,8 @@ public sealed record DesktopOptions
           --until-lobby          quit as soon as the start-up has reached the lobby (start-up timing)
           --play                 press the lobby's start button once the lobby is reached (the sample chapter by automatic combat)
           --party KEY            with --play: the supporter KEY (e.g. Supporter_Job_0) joins the selected party's first slot first
+          --log-level LEVEL      what the run's log file keeps: warning (warnings and errors, the default) or info (everything);
+                                 the setting LogLevel in settings.json does the same when the option is not given
           --help                 show this text
         """;
 
@@ -51,6 +53,7 @@ public sealed record DesktopOptions
     public bool UntilLobby { get; init; }
     public string? Party { get; init; }
     public bool Play { get; init; }
+    public GameLogLevel? LogLevel { get; init; }
 
     /// <summary>Parses the arguments; throws <see cref="FormatException"/> naming the bad option.</summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args)
@@ -82,6 +85,7 @@ public sealed record DesktopOptions
                 case "--until-lobby": o = o with { UntilLobby = true }; break;
                 case "--play": o = o with { Play = true }; break;
                 case "--party": o = o with { Party = ResourceName(a, Next(ref i)) }; break;
+                case "--log-level": o = o with { LogLevel = ParseLogLevel(Next(ref i)) ?? throw new FormatException($"Option '--log-level' takes info or warning, got '{args[i]}'.") }; break;
                 default: throw new FormatException($"Unknown option '{a}'.");
             }
         }
@@ -103,6 +107,14 @@ public sealed record DesktopOptions
             return args[++i];
         }
     }
+
+    /// <summary>A log level by name (info, warning), or null; the log file keeps warnings and errors whatever the level.</summary>
+    public static GameLogLevel? ParseLogLevel(string? name) => name?.Trim().ToLowerInvariant() switch
+    {
+        "info" => GameLogLevel.Info,
+        "warning" => GameLogLevel.Warning,
+        _ => null,
+    };
 
     /// <summary>The file for frame <paramref name="frame"/> when saving every Nth frame: shot.png → shot-0060.png.</summary>
     public static string NumberedShot(string file, long frame)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Fenwillow.Engine;
 
 namespace Fenwillow.Desktop;
@@ -11,8 +12,7 @@ public static class Program
         try { options = DesktopOptions.Parse(args); }
         catch (FormatException ex)
         {
-            Console.Error.WriteLine(ex.Message);
-            Console.Error.WriteLine(DesktopOptions.Usage);
+            Console.Error.WriteLine(ex.Message + " (--help lists the options)");
             return 2;
         }
         if (options.Help)
@@ -20,10 +20,17 @@ public static class Program
             Console.WriteLine(DesktopOptions.Usage);
             return 0;
         }
+        if (StartChecks.Problem(options) is { } problem)
+        {
+            Console.Error.WriteLine(problem);
+            return 2;
+        }
 
-        StoredSettings.Warn = m => Console.Error.WriteLine("[settings] " + m);
+        using var log = OpenLog(options);
+        StoredSettings.Warn = m => Warn("[settings] ", m);
         StoredSettings.Open(StoredSettings.DefaultPath());
-        StartGameServer();
+        if (log != null && options.LogLevel is null && DesktopOptions.ParseLogLevel(StoredSettings.GetString(GameLogFile.LevelSetting, "")) is { } setLevel)
+            log.Level = setLevel;
 
         IRenderer renderer;
         try
@@ -35,14 +42,17 @@ public static class Program
                     Width = options.Width,
                     Height = options.Height,
                     FontFiles = FontSearch.FromSettings(),
-                    Warn = m => Console.Error.WriteLine("[render] " + m),
+                    Warn = m => Warn("[render] ", m),
                 });
         }
         catch (InvalidOperationException ex)
         {
             Console.Error.WriteLine(ex.Message);
+            GameLog.WriteFile(GameLogLevel.Error, ex.Message);
             return 3;
         }
+        // Once the window is open: a run that cannot show one starts no server.
+        StartGameServer();
 
         using var host = new GameHost(new GameHostOptions
         {
@@ -51,6 +61,14 @@ public static class Program
             // The window runs on the wall clock; headless runs step a fixed 1/60 s per frame.
             FixedFrameSeconds = options.Headless ? 1f / 60f : null,
         });
+        // The engine's warnings and the exceptions it catches go to the run's log file as well.
+        var engineException = EngineLog.OnException;
+        EngineLog.OnWarning = m => Warn("[engine] ", m);
+        EngineLog.OnException = ex =>
+        {
+            engineException?.Invoke(ex);
+            GameLog.WriteFile(GameLogLevel.Error, "[engine] " + ex);
+        };
         using var audio = AudioSystem.Open(options.Headless ? new SilentAudioBackend() : RaylibAudioBackend.OpenOrSilent());
         host.FrameEnded += _ => AudioSystem.Update();
         if (renderer is RaylibRenderer window)
@@ -131,6 +149,7 @@ public static class Program
         using (new QuitSignals(Application.Quit))
             try { host.Run(options.Frames); }
             finally { Server.StandInServer.StopInProcess(); }
+        if (options.Headless) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"headless: ran {Time.FrameCount} frames without a window"));
 
         if (options.Screenshot != null && !Save(renderer, options.Screenshot)) return 4;
         return 0;
@@ -146,8 +165,38 @@ public static class Program
         try { NetworkManager.UseServer(Server.StandInServer.StartInProcess()); }
         catch (Exception ex) when (ex is IOException or InvalidOperationException or Microsoft.Data.Sqlite.SqliteException)
         {
-            Console.Error.WriteLine("[server] the stand-in game server did not start: " + ex.Message);
+            Warn("[server] ", "the stand-in game server did not start: " + ex.Message);
         }
+    }
+
+    /// <summary>
+    /// Opens this run's log file in the data folder's logs/ and says where it is, as the run's first
+    /// line; a folder that cannot be written leaves the run without one (said on that line).
+    /// </summary>
+    private static GameLogFile? OpenLog(DesktopOptions options)
+    {
+        var folder = GameLogFile.FolderBeside(StoredSettings.DefaultPath());
+        try
+        {
+            var log = GameLogFile.Open(folder, options.LogLevel ?? GameLogLevel.Warning);
+            GameLog.RunFile = log;
+            Console.WriteLine("log: " + log.FilePath);
+            // An exception that ends the program is the last thing the log keeps.
+            AppDomain.CurrentDomain.UnhandledException += (_, e) => log.Write(GameLogLevel.Error, "unhandled: " + e.ExceptionObject);
+            return log;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.WriteLine($"log: none this run ({folder} cannot be written: {ex.Message})");
+            return null;
+        }
+    }
+
+    /// <summary>A warning of the program's own: on the console and in the run's log file.</summary>
+    private static void Warn(string source, string message)
+    {
+        Console.Error.WriteLine(source + message);
+        GameLog.WriteFile(GameLogLevel.Warning, source + message);
     }
 
     private static bool Save(IRenderer renderer, string file)

@@ -30,7 +30,8 @@ internal sealed class StoreUnavailableException(string message, Exception inner)
 /// Two engines sit under this one class: SQLite in one file (<see cref="SqliteGameStore"/>, the
 /// default) and PostgreSQL through Npgsql (<see cref="PostgresGameStore"/>). The queries are the
 /// same text for both and keep to what PostgreSQL-compatible distributed engines also run: no
-/// advisory or explicit locks, no reliance on ids being gap-free, upserts through ON CONFLICT.
+/// advisory or explicit locks in a call, no reliance on ids being gap-free, upserts through ON
+/// CONFLICT. The tables are made and changed only by <see cref="SchemaMigrations"/>, at start.
 ///
 /// Work runs through <see cref="Run{T}"/>: one connection and one serializable transaction for the
 /// whole call, committed once at the end, rolled back on any exception, and run again from the
@@ -75,6 +76,10 @@ internal abstract class GameStore : IDisposable
     private sealed record Unit(DbConnection Connection, DbTransaction Transaction);
 
     private readonly AsyncLocal<Unit?> _unit = new();
+    private long _conflicts;
+
+    /// <summary>Calls run again because they collided with another call, since the store opened.</summary>
+    public long Conflicts => Interlocked.Read(ref _conflicts);
 
     /// <summary>Runs <paramref name="work"/> in one transaction (or in the one already open on this call).</summary>
     public T Run<T>(Func<T> work)
@@ -90,6 +95,7 @@ internal abstract class GameStore : IDisposable
             catch (Exception ex) when (IsRetryable(ex))
             {
                 failure = ex;
+                Interlocked.Increment(ref _conflicts);
             }
             catch (Exception ex) when (IsUnavailable(ex))
             {
@@ -102,6 +108,13 @@ internal abstract class GameStore : IDisposable
     }
 
     public void Run(Action work) => Run(() => { work(); return 0; });
+
+    /// <summary>True when the engine answers a query now (the health check).</summary>
+    public bool Answers()
+    {
+        try { return Run(() => Scalar<long>("SELECT 1")) == 1; }
+        catch (Exception ex) when (ex is StoreUnavailableException or DbException or InvalidOperationException or TimeoutException) { return false; }
+    }
 
     private T RunOnce<T>(Func<T> work)
     {
@@ -248,7 +261,7 @@ internal abstract class GameStore : IDisposable
     public void AddChat(string channel, string record, int keep, int keepInTotal) =>
         Exec("""
             INSERT INTO chat(channel, record) VALUES(@a, @b);
-            DELETE FROM chat WHERE channel = @a AND id NOT IN (SELECT id FROM chat WHERE channel = @a ORDER BY id DESC LIMIT @c);
+            DELETE FROM chat WHERE channel = @a AND id <= (SELECT id FROM chat WHERE channel = @a ORDER BY id DESC LIMIT 1 OFFSET @c);
             DELETE FROM chat WHERE id <= (SELECT id FROM chat ORDER BY id DESC LIMIT 1 OFFSET @d);
             """, channel, record, keep, keepInTotal);
 
@@ -296,7 +309,7 @@ internal abstract class GameStore : IDisposable
     public void AddFriendshipHistory(int userID, int type, long date, string? send, string? recv, double point, int keep) =>
         Exec("""
             INSERT INTO friendship_history(user_id, type, date, send, recv, point) VALUES(@a, @b, @c, @d, @e, @f);
-            DELETE FROM friendship_history WHERE user_id = @a AND id NOT IN (SELECT id FROM friendship_history WHERE user_id = @a ORDER BY id DESC LIMIT @g);
+            DELETE FROM friendship_history WHERE user_id = @a AND id <= (SELECT id FROM friendship_history WHERE user_id = @a ORDER BY id DESC LIMIT 1 OFFSET @g);
             """, userID, type, date, send, recv, point, keep);
 
     public List<(int Type, long Date, string? Send, string? Recv, double Point)> FriendshipHistory(int userID)
@@ -367,13 +380,15 @@ internal abstract class GameStore : IDisposable
         return list;
     }
 
+    public string? ServerBalanceValue(string key) => Scalar<string?>("SELECT data FROM server_balance WHERE key_id = @a", key);
+
     public void SetServerBalance(string key, string data, int version) =>
         Exec("INSERT INTO server_balance(key_id, data, version) VALUES(@a, @b, @c) ON CONFLICT(key_id) DO UPDATE SET data = excluded.data, version = excluded.version", key, data, version);
 
     public void AddAutoTest(int userID, string report, int keep) =>
         Exec("""
             INSERT INTO auto_tests(user_id, report) VALUES(@a, @b);
-            DELETE FROM auto_tests WHERE user_id = @a AND id NOT IN (SELECT id FROM auto_tests WHERE user_id = @a ORDER BY id DESC LIMIT @c);
+            DELETE FROM auto_tests WHERE user_id = @a AND id <= (SELECT id FROM auto_tests WHERE user_id = @a ORDER BY id DESC LIMIT 1 OFFSET @c);
             """, userID, report, keep);
 
     public long AutoTestCount(int userID) => Scalar<long>("SELECT COUNT(*) FROM auto_tests WHERE user_id = @a", userID);
@@ -385,6 +400,8 @@ internal abstract class GameStore : IDisposable
         Scalar<long>($"SELECT COALESCE(SUM({ByteLength("key")} + COALESCE({ByteLength("value")}, 0)), 0) FROM user_data WHERE user_id = @a", userID);
 
     // --- answered requests (a request sent again is answered from here, not applied twice)
+    // The trims here and above are bounded by key ("id at or below the one past the newest N") and
+    // walk the account's own (user_id, id) index, so trims of different accounts touch different rows.
 
     public string? RememberedReply(int userID, string requestID) =>
         Scalar<string?>("SELECT reply FROM request_replies WHERE user_id = @a AND request_id = @b", userID, requestID);
@@ -392,7 +409,7 @@ internal abstract class GameStore : IDisposable
     public void RememberReply(int userID, string requestID, string reply, int keep) =>
         Exec("""
             INSERT INTO request_replies(user_id, request_id, reply) VALUES(@a, @b, @c) ON CONFLICT(user_id, request_id) DO UPDATE SET reply = excluded.reply;
-            DELETE FROM request_replies WHERE user_id = @a AND id NOT IN (SELECT id FROM request_replies WHERE user_id = @a ORDER BY id DESC LIMIT @d);
+            DELETE FROM request_replies WHERE user_id = @a AND id <= (SELECT id FROM request_replies WHERE user_id = @a ORDER BY id DESC LIMIT 1 OFFSET @d);
             """, userID, requestID, reply, keep);
 
     // --- plumbing
@@ -407,6 +424,10 @@ internal abstract class GameStore : IDisposable
         cmd.CommandText = sql;
         foreach (var (name, value) in args)
         {
+            // The protocol's edge refuses NUL by field; this keeps any text that got past it from
+            // reaching an engine that cannot store it (PostgreSQL), the same on both engines.
+            if (value is string text && text.Contains('\0', StringComparison.Ordinal))
+                throw new ProtocolRefusal(NetworkDefine.ResponseCode.Fail, "a text holds a NUL character");
             var p = cmd.CreateParameter();
             p.ParameterName = name;
             p.Value = value ?? DBNull.Value;
@@ -458,11 +479,53 @@ internal abstract class GameStore : IDisposable
             Text(r, 5), Long(r, 6), Long(r, 7), Long(r, 8), Convert.ToDouble(r.GetValue(9), CultureInfo.InvariantCulture), (int)Long(r, 10));
     }
 
-    /// <summary>Runs a schema script outside any call's transaction.</summary>
-    protected static void RunScript(DbConnection connection, string sql)
+    /// <summary>Runs a schema script outside any call's transaction (or in <paramref name="transaction"/>).</summary>
+    protected static void RunScript(DbConnection connection, string sql, DbTransaction? transaction = null, long? value = null)
     {
         using var cmd = connection.CreateCommand();
         cmd.CommandText = sql;
+        cmd.Transaction = transaction;
+        if (value is { } v)
+        {
+            var p = cmd.CreateParameter();
+            p.ParameterName = "@v";
+            p.Value = v;
+            cmd.Parameters.Add(p);
+        }
         cmd.ExecuteNonQuery();
+    }
+
+    /// <summary>The highest script applied to the database (0 for a new one).</summary>
+    public int SchemaVersion() => (int)Run(() => Scalar<long>("SELECT COALESCE(MAX(version), 0) FROM schema_version"));
+
+    /// <summary>
+    /// Applies the scripts of <see cref="SchemaMigrations"/> the database lacks, on a connection
+    /// outside any call. With <paramref name="statementPerTransaction"/> each statement commits on
+    /// its own (so no index is ever built in a transaction that also holds live tables) and the
+    /// caller holds the engine's lock that keeps other instances out; otherwise each script is one
+    /// transaction of <see cref="BeginTransaction"/>, whose write lock does that.
+    /// </summary>
+    protected void Migrate(DbConnection db, Func<SchemaMigrations.Migration, string[]> statementsOf, bool statementPerTransaction)
+    {
+        RunScript(db, SchemaMigrations.VersionTable);
+        foreach (var migration in SchemaMigrations.All)
+        {
+            using var transaction = statementPerTransaction ? null : BeginTransaction(db);
+            var current = VersionOf(db, transaction);
+            if (current > SchemaMigrations.Latest)
+                throw new InvalidDataException($"the game database's schema is version {current}, newer than this server's {SchemaMigrations.Latest}: run the newer server");
+            if (current >= migration.Version) continue;
+            foreach (var statement in statementsOf(migration)) RunScript(db, statement, transaction);
+            RunScript(db, $"INSERT INTO schema_version(version, applied_ticks) VALUES({migration.Version}, @v) ON CONFLICT(version) DO NOTHING", transaction, DateTime.UtcNow.Ticks);
+            transaction?.Commit();
+        }
+    }
+
+    private static long VersionOf(DbConnection db, DbTransaction? transaction)
+    {
+        using var cmd = db.CreateCommand();
+        cmd.CommandText = "SELECT COALESCE(MAX(version), 0) FROM schema_version";
+        cmd.Transaction = transaction;
+        return Convert.ToInt64(cmd.ExecuteScalar(), CultureInfo.InvariantCulture);
     }
 }

@@ -1,40 +1,94 @@
 using System.Globalization;
 using Fenwillow.Server;
+using Microsoft.Extensions.Logging;
 
 // The stand-in game server as its own program:
-//   dotnet run --project src/Fenwillow.Server [-- --port N] [--db PATH] [--any] [--dev]
-var settings = Fenwillow.ProtocolSettings.Current;
-var port = new Uri(settings.StandaloneListenUrl).Port;
-string? db = null;
-bool any = false, dev = false;
-for (var i = 0; i < args.Length; i++)
+//   dotnet run --project src/Fenwillow.Server [-- --port N] [--db PATH] [--any] [--dev] [--log-level LEVEL]
+// Ctrl+C or SIGTERM stops it: no new connections, the requests in flight finish (within the
+// settings' shutdownTimeoutSeconds), then it exits 0. A mistake in the command line or the
+// settings is told in one line and exits 2.
+const string usage = "usage: Fenwillow.Server [--port N] [--db PATH] [--any] [--dev] [--log-level Trace|Debug|Information|Warning|Error]";
+StandInServer server;
+try
 {
-    switch (args[i])
+    var settings = Fenwillow.ProtocolSettings.Current;
+    var port = new Uri(settings.StandaloneListenUrl).Port;
+    string? db = null;
+    bool any = false, dev = false;
+    var level = LogLevel.Warning;
+    for (var i = 0; i < args.Length; i++)
     {
-        case "--port" when i + 1 < args.Length: port = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
-        case "--db" when i + 1 < args.Length: db = args[++i]; break;
-        case "--any": any = true; break;
-        case "--dev": dev = true; break;
-        default:
-            Console.Error.WriteLine("usage: Fenwillow.Server [--port N] [--db PATH] [--any] [--dev]");
-            return 2;
+        string Value() => i + 1 < args.Length ? args[++i] : throw new UsageException($"{args[i]} needs a value; {usage}");
+        switch (args[i])
+        {
+            case "--port":
+                var text = Value();
+                if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out port) || port > 65535)
+                    throw new UsageException($"--port: \"{text}\" is not a port number (0 to 65535; 0 picks a free one)");
+                break;
+            case "--db": db = Value(); break;
+            case "--any": any = true; break;
+            case "--dev": dev = true; break;
+            case "--log-level":
+                var name = Value();
+                if (!Enum.TryParse(name, ignoreCase: true, out level) || !Enum.IsDefined(level) || int.TryParse(name, CultureInfo.InvariantCulture, out _))
+                    throw new UsageException($"--log-level: \"{name}\" is not one of Trace, Debug, Information, Warning, Error, Critical, None");
+                break;
+            default: throw new UsageException($"unknown option \"{args[i]}\"; {usage}");
+        }
+    }
+    var limits = ServerSettings.LoadDefault(beyondLoopback: any);
+    var databasePath = db is null ? StandInServer.DefaultDatabasePath(settings) : Path.GetFullPath(db);
+    if (limits.PostgresConnection.Length == 0) MakeFolderOf(databasePath, db is null ? "the database" : "--db");
+
+    server = StandInServer.Start(new StandInServerOptions
+    {
+        Settings = settings,
+        ServerSettings = limits,
+        Port = port,
+        DatabasePath = databasePath,
+        ListenOnAllInterfaces = any,
+        AllowDeveloperCalls = dev,
+        // The provider stand-in issues a token for any id: a server that other machines reach serves it only as a developer server.
+        ProviderStandIn = !any || dev,
+        LogToConsole = true,
+        ConsoleLogLevel = level,
+        StopOnSignals = true,
+    });
+    Console.WriteLine($"Fenwillow stand-in server at {server.ProtocolUrl} on {server.StoreEngine}"
+        + (server.StoreEngine == "SQLite" ? $" ({databasePath})" : "") + " (Ctrl+C stops it)");
+}
+catch (Exception ex) when (ex is UsageException or InvalidDataException)
+{
+    Console.Error.WriteLine("Fenwillow.Server: " + ex.Message);
+    return 2;
+}
+catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+{
+    // A port in use or a database file that cannot be opened: the machine's state, told as it is.
+    Console.Error.WriteLine("Fenwillow.Server: cannot start: " + ex.Message);
+    return 2;
+}
+catch (Exception ex) when (ex is Microsoft.Data.Sqlite.SqliteException or Npgsql.NpgsqlException)
+{
+    Console.Error.WriteLine("Fenwillow.Server: cannot open the game database: " + ex.Message);
+    return 1;
+}
+
+await using (server)
+    await server.WaitForShutdownAsync();
+return 0;
+
+static void MakeFolderOf(string databasePath, string option)
+{
+    var folder = Path.GetDirectoryName(databasePath);
+    if (string.IsNullOrEmpty(folder)) return;
+    try { Directory.CreateDirectory(folder); }
+    catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+    {
+        throw new UsageException($"{option}: cannot make the folder {folder} ({ex.Message})");
     }
 }
 
-await using var server = StandInServer.Start(new StandInServerOptions
-{
-    Settings = settings,
-    Port = port,
-    DatabasePath = db ?? Path.Combine(Environment.CurrentDirectory, settings.DatabaseFile),
-    ListenOnAllInterfaces = any,
-    AllowDeveloperCalls = dev,
-    // The provider stand-in issues a token for any id: a server that other machines reach serves it only as a developer server.
-    ProviderStandIn = !any || dev,
-    LogToConsole = true,
-});
-Console.WriteLine($"Fenwillow stand-in server at {server.ProtocolUrl} on {server.StoreEngine} (Ctrl+C stops it)");
-var stop = new TaskCompletionSource();
-Console.CancelKeyPress += (_, e) => { e.Cancel = true; stop.TrySetResult(); };
-AppDomain.CurrentDomain.ProcessExit += (_, _) => stop.TrySetResult();
-await stop.Task;
-return 0;
+/// <summary>A mistake in the command line: told in one line, no stack.</summary>
+internal sealed class UsageException(string message) : Exception(message);

@@ -89,29 +89,46 @@ internal sealed partial class ProtocolService
         });
     }
 
+    /// <summary>
+    /// A user-data pass. An entry that can never be stored (a key empty, too long or holding NUL, a
+    /// value too long or holding NUL, an unknown operation) is left out and named in the reply's
+    /// Error, and the rest of the pass is applied: resending the pass would only meet the same
+    /// refusal, and would hold back every key behind it. The reply lists the entries applied.
+    /// </summary>
     private CallResult UserData(Account account, REQ_UserData request)
     {
         var entries = request.controlDataList ?? [];
         if (entries.Count > MaxUserDataEntries) throw new ProtocolRefusal(NetworkDefine.ResponseCode.OverAddCount, "too many user-data entries");
-        foreach (var e in entries)
+        var applied = new List<REQ_UserData_Control>(entries.Count);
+        var refused = new List<string>();
+        for (var i = 0; i < entries.Count; i++)
         {
-            if (e is null) throw new ProtocolRefusal(NetworkDefine.ResponseCode.Fail, "null user-data entry");
+            var e = entries[i];
+            var field = "controlDataList[" + i.ToString(CultureInfo.InvariantCulture) + "]";
+            if (e is null) { refused.Add(field + " is null"); continue; }
             if (e.userID != account.UserID) throw new ProtocolRefusal(NetworkDefine.ResponseCode.SessionFail, "a user-data entry names another account");
-            if (string.IsNullOrEmpty(e.userDataCategory) || e.userDataCategory.Length > MaxUserDataKeyLength)
-                throw new ProtocolRefusal(NetworkDefine.ResponseCode.Fail, "bad user-data key");
-            if (e.userData is { Length: > MaxUserDataValueLength }) throw new ProtocolRefusal(NetworkDefine.ResponseCode.OverAddCount, "user-data value too long");
-            if (e.userDataControlType is not (NetworkDefine.UserDataControlType.Update or NetworkDefine.UserDataControlType.Delete))
-                throw new ProtocolRefusal(NetworkDefine.ResponseCode.Fail, "unknown user-data operation");
+            var why = e switch
+            {
+                { userDataCategory: null or "" } => field + ".userDataCategory is empty",
+                { userDataCategory.Length: > MaxUserDataKeyLength } => field + ".userDataCategory is longer than " + MaxUserDataKeyLength.ToString(CultureInfo.InvariantCulture),
+                _ when e.userDataCategory.Contains('\0', StringComparison.Ordinal) => NulMessage(field + ".userDataCategory"),
+                { userData.Length: > MaxUserDataValueLength } => field + ".userData is longer than " + MaxUserDataValueLength.ToString(CultureInfo.InvariantCulture),
+                _ when e.userData?.Contains('\0', StringComparison.Ordinal) == true => NulMessage(field + ".userData"),
+                { userDataControlType: not (NetworkDefine.UserDataControlType.Update or NetworkDefine.UserDataControlType.Delete) } => field + ".userDataControlType is unknown",
+                _ => null,
+            };
+            if (why is null) applied.Add(e); else refused.Add(why);
         }
-        var adds = entries.Count(e => e.userDataControlType == NetworkDefine.UserDataControlType.Update);
+        var adds = applied.Count(e => e.userDataControlType == NetworkDefine.UserDataControlType.Update);
         if (store.UserDataCount(account.UserID) + adds > MaxUserDataKeysPerAccount)
             throw new ProtocolRefusal(NetworkDefine.ResponseCode.OverAddCount, "too many user-data keys");
-        store.WriteUserData(account.UserID, entries.Select(e => (e.userDataCategory!, e.userData, e.userDataControlType == NetworkDefine.UserDataControlType.Delete)));
+        store.WriteUserData(account.UserID, applied.Select(e => (e.userDataCategory!, e.userData, e.userDataControlType == NetworkDefine.UserDataControlType.Delete)));
         // Checked on the result, so replacing a value with a shorter one is always allowed; the
         // refusal rolls the whole batch back.
         if (store.UserDataBytes(account.UserID) > Limits.MaxUserDataBytesPerAccount)
             throw new ProtocolRefusal(NetworkDefine.ResponseCode.OverAddCount, "the account's user data would exceed its storage bound");
-        return CallResult.Ok(new RES_UserData { userDataList = entries });
+        return new CallResult(NetworkDefine.ResponseCode.Success, new RES_UserData { userDataList = applied },
+            refused.Count == 0 ? null : "left out: " + string.Join("; ", refused));
     }
 
     private CallResult ServerBalance(REQ_GetServerBalanceDBData request)

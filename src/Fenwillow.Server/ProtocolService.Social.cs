@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Text.Json;
+using Microsoft.Extensions.Logging;
 
 namespace Fenwillow.Server;
 
@@ -186,6 +188,35 @@ internal sealed partial class ProtocolService
         });
     }
 
+    /// <summary>The balance rows of the points a friendship grant gives (the game's Game_Base rows of the same names).</summary>
+    public const string GetFriendshipPointRow = "Game_Base_Get_FriendshipPoint";
+    public const string GiveFriendshipPointRow = "Game_Base_Give_FriendshipPoint";
+
+    /// <summary>
+    /// A balance row's amount: its value as a number, or the first number of a list (the game's
+    /// rows hold their points as a list); the settings' amount when there is no row or it does not
+    /// read. Always within 0 to <see cref="MaxFriendshipGrant"/>.
+    /// </summary>
+    private float BalancePoint(string row, int fallback)
+    {
+        var value = (double)fallback;
+        if (store.ServerBalanceValue(row) is { } text)
+        {
+            try
+            {
+                using var doc = JsonDocument.Parse(text);
+                var e = doc.RootElement.ValueKind == JsonValueKind.Array && doc.RootElement.GetArrayLength() > 0 ? doc.RootElement[0] : doc.RootElement;
+                if (e.ValueKind == JsonValueKind.Number && double.IsFinite(e.GetDouble())) value = e.GetDouble();
+                else logger?.LogWarning("The balance row {Row} holds no number; friendship grants give {Fallback}", row, fallback);
+            }
+            catch (JsonException)
+            {
+                logger?.LogWarning("The balance row {Row} is not JSON; friendship grants give {Fallback}", row, fallback);
+            }
+        }
+        return (float)Math.Clamp(value, 0, MaxFriendshipGrant);
+    }
+
     private CallResult FriendshipPoint(Account account, REQ_FriendshipPoint request)
     {
         var reply = new RES_FriendshipPoint { responseType = RES_FriendshipPointType.Success };
@@ -196,25 +227,23 @@ internal sealed partial class ProtocolService
                 {
                     var add = ProtocolJson.TryFromJson<REQ_FriendshipPoint_Add>(request.json)
                         ?? throw new ProtocolRefusal(NetworkDefine.ResponseCode.Fail, "no friendship record");
-                    var get = float.IsNaN(add.getPoint) ? 0f : Math.Clamp(add.getPoint, 0f, MaxFriendshipGrant);
-                    var give = float.IsNaN(add.givePoint) ? 0f : Math.Clamp(add.givePoint, 0f, MaxFriendshipGrant);
-                    var receiverAccount = add.receiverID != account.UserID ? store.AccountById(add.receiverID) : null;
+                    // The amounts are the server's: what the client names (getPoint, givePoint) is not read.
+                    var get = BalancePoint(GetFriendshipPointRow, Limits.FriendshipPointPerGrant);
+                    var give = BalancePoint(GiveFriendshipPointRow, Limits.FriendshipPointToCompanion);
+                    // A grant thanks a companion taken along: another player's account.
+                    var receiverAccount = (add.receiverID != account.UserID ? store.AccountById(add.receiverID) : null)
+                        ?? throw new ProtocolRefusal(NetworkDefine.ResponseCode.NotFindUser, "a friendship grant needs a companion: another player's account");
                     // A companion is taken at most once a day, and each player sends and receives a bounded number of grants a day.
                     var day = Now.Ticks / TimeSpan.TicksPerDay;
-                    var (sent, received, pair) = store.FriendshipGrants(account.UserID, receiverAccount?.UserID ?? 0, day);
-                    if (sent >= Limits.FriendshipGrantsPerSenderPerDay
-                        || (receiverAccount is not null && (pair > 0 || received >= Limits.FriendshipGrantsPerReceiverPerDay)))
+                    var (sent, received, pair) = store.FriendshipGrants(account.UserID, receiverAccount.UserID, day);
+                    if (sent >= Limits.FriendshipGrantsPerSenderPerDay || pair > 0 || received >= Limits.FriendshipGrantsPerReceiverPerDay)
                         throw new ProtocolRefusal(NetworkDefine.ResponseCode.OverAddCount, "today's friendship grants are used up");
-                    store.AddFriendshipGrant(account.UserID, receiverAccount?.UserID ?? 0, day);
+                    store.AddFriendshipGrant(account.UserID, receiverAccount.UserID, day);
                     point += get;
                     store.SetFriendshipPoint(account.UserID, point);
-                    store.AddFriendshipHistory(account.UserID, (int)RES_FriendshipPoint_History_Type.Get, Now.Ticks, account.NickName, add.receiver, get, FriendshipHistoryKept);
-                    // The companion named by id receives its share only when it is a real account other than the sender.
-                    if (receiverAccount is { } receiver)
-                    {
-                        store.SetFriendshipPoint(receiver.UserID, receiver.FriendshipPoint + give);
-                        store.AddFriendshipHistory(receiver.UserID, (int)RES_FriendshipPoint_History_Type.Receive, Now.Ticks, account.NickName, receiver.NickName, give, FriendshipHistoryKept);
-                    }
+                    store.AddFriendshipHistory(account.UserID, (int)RES_FriendshipPoint_History_Type.Get, Now.Ticks, account.NickName, receiverAccount.NickName, get, FriendshipHistoryKept);
+                    store.SetFriendshipPoint(receiverAccount.UserID, receiverAccount.FriendshipPoint + give);
+                    store.AddFriendshipHistory(receiverAccount.UserID, (int)RES_FriendshipPoint_History_Type.Receive, Now.Ticks, account.NickName, receiverAccount.NickName, give, FriendshipHistoryKept);
                     break;
                 }
             case REQ_FriendshipPointType.Use:

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json;
+using Microsoft.Extensions.Logging;
 
 namespace Fenwillow.Server;
 
@@ -47,7 +48,7 @@ internal sealed record RequestIdentity(int UserID, int ServerID, string InstantI
 /// id sent again is answered with that first answer without running the call again, so a
 /// request cut off mid-exchange and sent again after a restart is applied once.
 /// </summary>
-internal sealed partial class ProtocolService(GameStore store, ProtocolSettings settings, TimeProvider time, Action<string>? log = null)
+internal sealed partial class ProtocolService(GameStore store, ProtocolSettings settings, TimeProvider time, ILogger? logger = null)
 {
     public const int MaxBodyBytes = 1 << 20;
     public const int MaxRequestIdLength = 64;
@@ -70,7 +71,12 @@ internal sealed partial class ProtocolService(GameStore store, ProtocolSettings 
     /// <summary>How a social login's token is checked.</summary>
     public ISocialTokenVerifier TokenVerifier { get; init; } = new OfflineLoginProvider(new ServerSettings().ProviderTokenKey, TimeSpan.FromDays(1));
 
-    public (int Status, ReplyBody Body) Handle(string body)
+    /// <summary>
+    /// Answers one body. Every call is logged once with its request id (the client's, else
+    /// <paramref name="traceId"/>), the account it names, the call, the duration and the result;
+    /// never a token, key, password or the values sent.
+    /// </summary>
+    public (int Status, ReplyBody Body) Handle(string body, string traceId = "")
     {
         var watch = Stopwatch.StartNew();
         string text;
@@ -80,22 +86,31 @@ internal sealed partial class ProtocolService(GameStore store, ProtocolSettings 
         }
         catch (InvalidDataException)
         {
+            LogCall(traceId, 0, "undecipherable", watch, "400");
             return (400, ReplyBody.Plain("undecipherable body"));
         }
 
         CallResult result;
+        var call = "unread";
+        var requestId = traceId;
+        var userId = 0;
         try
         {
             var root = ProtocolJson.FromJson<Protocol_Request_Root>(text)
                 ?? throw new ProtocolRefusal(NetworkDefine.ResponseCode.Fail, "empty request root");
+            call = root.ProtocolType.ToString();
             if (string.IsNullOrEmpty(root.JSONProtocol)) throw new ProtocolRefusal(NetworkDefine.ResponseCode.Fail, "the request root carries no record");
             using var doc = JsonDocument.Parse(root.JSONProtocol, new JsonDocumentOptions { MaxDepth = 32 });
-            var requestId = RequestIdOf(text);
-            result = store.Run(() => Run(root.ProtocolType, root.JSONProtocol, doc.RootElement, requestId));
+            RefuseNul(text, root.ProtocolType);
+            var clientRequestId = RequestIdOf(text);
+            requestId = clientRequestId ?? traceId;
+            userId = doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("userID", out var u) && u.TryGetInt32(out var uid) ? uid : 0;
+            result = store.Run(() => Run(root.ProtocolType, root.JSONProtocol, doc.RootElement, clientRequestId));
         }
         catch (StoreUnavailableException ex)
         {
-            log?.Invoke("ProtocolService / Handle / " + ex.Message);
+            logger?.LogWarning(ex.InnerException, "Call {Call} of account {Account} (request {RequestId}): {Reason}", call, userId, requestId, ex.Message);
+            LogCall(requestId, userId, call, watch, "503");
             return (503, ReplyBody.Plain("the game database is unavailable; try again"));
         }
         catch (ProtocolRefusal refusal)
@@ -108,7 +123,7 @@ internal sealed partial class ProtocolService(GameStore store, ProtocolSettings 
         }
         catch (Exception ex)
         {
-            log?.Invoke("ProtocolService / Handle / " + ex.GetType().Name + ": " + ex.Message);
+            logger?.LogError(ex, "Call {Call} of account {Account} (request {RequestId}) failed in the server", call, userId, requestId);
             result = new CallResult(NetworkDefine.ResponseCode.Fail, null, "server error");
         }
 
@@ -125,10 +140,72 @@ internal sealed partial class ProtocolService(GameStore store, ProtocolSettings 
             RunTime = watch.ElapsedMilliseconds,
             ServerTime = Now.Ticks,
         };
+        LogCall(requestId, userId, call, watch, result.Code.ToString());
         return (200, ReplyBody.Encode(reply, _cipher));
     }
 
+    private void LogCall(string requestId, int userId, string call, Stopwatch watch, string result)
+    {
+        if (logger is null || !logger.IsEnabled(LogLevel.Information)) return;
+        logger.LogInformation("Request {RequestId} account {Account} call {Call} took {DurationMs} ms: {Result}",
+            requestId, userId, call, watch.Elapsed.TotalMilliseconds, result);
+    }
+
     private DateTime Now => time.GetUtcNow().UtcDateTime;
+
+    /// <summary>
+    /// Refuses a request holding a NUL character in any text (a name, a value, or a record written
+    /// as JSON text inside a text), naming the field: PostgreSQL cannot store one, and a request the
+    /// store would refuse is better refused whole, before it runs, with the field named. The
+    /// entries of a user-data pass are judged one by one in the pass itself, so one bad key does
+    /// not hold back the others.
+    /// </summary>
+    private static void RefuseNul(string rootText, NetworkDefine.Protocol protocol)
+    {
+        using var doc = JsonDocument.Parse(rootText, new JsonDocumentOptions { MaxDepth = 32 });
+        var perEntry = protocol == NetworkDefine.Protocol.Ostrel_UserData ? "JSONProtocol.controlDataList" : null;
+        if (FieldWithNul(doc.RootElement, "", perEntry, 0) is { } field)
+            throw new ProtocolRefusal(NetworkDefine.ResponseCode.Fail, NulMessage(field));
+    }
+
+    internal static string NulMessage(string field) => "the field " + field.Replace("\0", "\\0", StringComparison.Ordinal) + " holds a NUL character";
+
+    /// <summary>The path of the first text under <paramref name="e"/> that holds a NUL character, or null.</summary>
+    internal static string? FieldWithNul(JsonElement e, string path, string? skip, int depth)
+    {
+        const int nestedRecords = 4;
+        switch (e.ValueKind)
+        {
+            case JsonValueKind.Object:
+                foreach (var p in e.EnumerateObject())
+                {
+                    var sub = path.Length == 0 ? p.Name : path + "." + p.Name;
+                    if (p.Name.Contains('\0', StringComparison.Ordinal)) return sub;
+                    if (sub == skip) continue;
+                    if (FieldWithNul(p.Value, sub, skip, depth) is { } found) return found;
+                }
+                break;
+            case JsonValueKind.Array:
+                var i = 0;
+                foreach (var item in e.EnumerateArray())
+                    if (FieldWithNul(item, path + "[" + (i++).ToString(System.Globalization.CultureInfo.InvariantCulture) + "]", skip, depth) is { } found) return found;
+                break;
+            case JsonValueKind.String:
+                var text = e.GetString()!;
+                if (text.Contains('\0', StringComparison.Ordinal)) return path;
+                if (depth < nestedRecords && text.Length > 1 && text[0] is '{' or '[')
+                {
+                    try
+                    {
+                        using var inner = JsonDocument.Parse(text, new JsonDocumentOptions { MaxDepth = 32 });
+                        return FieldWithNul(inner.RootElement, path, skip, depth + 1);
+                    }
+                    catch (JsonException) { }
+                }
+                break;
+        }
+        return null;
+    }
 
     /// <summary>The request id of the root, when it carries a usable one.</summary>
     private static string? RequestIdOf(string rootText)

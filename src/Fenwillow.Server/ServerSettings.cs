@@ -8,14 +8,22 @@ namespace Fenwillow.Server;
 /// key its login-provider stand-in signs tokens with, and the bounds of what one account may
 /// store or send. Read from
 /// "ServerSettings.json" beside the server's assembly (or the file named by
-/// FENWILLOW_SERVER_SETTINGS); a missing file gives the defaults below and a key made at random
-/// for this run. The key and the connection string (which may hold a password) are never logged:
+/// FENWILLOW_SERVER_SETTINGS, which must then exist); a missing file beside the assembly gives the
+/// defaults below and a key made at random for this run. A file that is not JSON or holds a bad
+/// value is refused with an <see cref="InvalidDataException"/> naming the file and the value. The
+/// key and the connection string (which may hold a password) are never logged:
 /// <see cref="ToString"/> leaves them out.
 /// </summary>
 public sealed record ServerSettings
 {
     public const string FileName = "ServerSettings.json";
     public const string FileVariable = "FENWILLOW_SERVER_SETTINGS";
+
+    /// <summary>The provider key the shipped settings file holds: public, so fit for loopback development only.</summary>
+    public const string DevelopmentProviderKey = "fenwillow-dev-provider-key-7c1e9a4b52d8";
+
+    /// <summary>Random bytes a provider key needs on a server other machines reach.</summary>
+    public const int MinKeyBytesBeyondLoopback = 32;
 
     /// <summary>
     /// The PostgreSQL database (an Npgsql connection string, for example
@@ -34,6 +42,14 @@ public sealed record ServerSettings
     /// <summary>Friendship grants one player may receive in a server day.</summary>
     public int FriendshipGrantsPerReceiverPerDay { get; init; } = 50;
 
+    /// <summary>
+    /// Friendship points a grant gives the player who took a companion along, and the companion,
+    /// unless the balance rows "Game_Base_Get_FriendshipPoint" / "Game_Base_Give_FriendshipPoint"
+    /// say otherwise (the same values as the game's own rows). The client's numbers are never taken.
+    /// </summary>
+    public int FriendshipPointPerGrant { get; init; } = 10;
+    public int FriendshipPointToCompanion { get; init; } = 5;
+
     /// <summary>Bytes of user data (keys and values) one account may hold.</summary>
     public long MaxUserDataBytesPerAccount { get; init; } = 8L << 20;
     /// <summary>Newest chat records kept per channel, and over all channels.</summary>
@@ -43,44 +59,110 @@ public sealed record ServerSettings
     public int ReportsKeptPerAccount { get; init; } = 20;
     /// <summary>Newest answered request ids remembered per account (a request sent again gets the first answer).</summary>
     public int RequestIdsKeptPerAccount { get; init; } = 200;
+    /// <summary>How long a stopping server lets the requests in flight finish before it closes their connections.</summary>
+    public TimeSpan ShutdownTimeout { get; init; } = TimeSpan.FromSeconds(5);
 
-    public static ServerSettings LoadDefault()
+    /// <param name="beyondLoopback">The server listens for other machines: the key must be a strong one of the operator's own.</param>
+    public static ServerSettings LoadDefault(bool beyondLoopback = false)
     {
         var path = Environment.GetEnvironmentVariable(FileVariable);
-        if (string.IsNullOrWhiteSpace(path)) path = Path.Combine(AppContext.BaseDirectory, FileName);
-        return File.Exists(path) ? Parse(File.ReadAllText(path), path) : new ServerSettings();
+        if (!string.IsNullOrWhiteSpace(path))
+        {
+            // A file named on purpose and missing is a mistake: running on defaults would serve with a key nobody set.
+            if (!File.Exists(path)) throw new InvalidDataException($"{FileVariable} names {path}, which does not exist");
+        }
+        else path = Path.Combine(AppContext.BaseDirectory, FileName);
+        if (!File.Exists(path))
+        {
+            var defaults = new ServerSettings();
+            if (beyondLoopback) RequireKeyForOtherMachines(defaults.ProviderTokenKey, path);
+            return defaults;
+        }
+        string text;
+        try { text = File.ReadAllText(path); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { throw new InvalidDataException($"{path}: cannot be read ({ex.Message})", ex); }
+        return Parse(text, path, beyondLoopback);
     }
 
-    public static ServerSettings Parse(string json, string source = "settings")
+    /// <param name="json">The settings file's text.</param>
+    /// <param name="source">The file's name, for the errors.</param>
+    /// <param name="beyondLoopback">The server listens for other machines: the key must be a strong one of the operator's own.</param>
+    public static ServerSettings Parse(string json, string source = "settings", bool beyondLoopback = false)
     {
-        using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        JsonDocument doc;
+        try { doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }); }
+        catch (JsonException ex) { throw new InvalidDataException($"{source}: not a JSON settings file (line {ex.LineNumber + 1}: {FirstSentence(ex.Message)})", ex); }
+        using var owned = doc;
         var root = doc.RootElement;
+        if (root.ValueKind != JsonValueKind.Object) throw new InvalidDataException($"{source}: the settings must be one JSON object");
         var d = new ServerSettings();
-        long Number(string name, long fallback, long min)
+        // Every name is read once from here; one not read is a misspelt setting, refused rather
+        // than left at its default (a misspelt key would mean a random key for the run).
+        var known = new HashSet<string>(StringComparer.Ordinal) { "providerTokenKey", "postgresConnection" };
+        long Number(string name, long fallback, long min, long max = int.MaxValue)
         {
+            known.Add(name);
             if (!root.TryGetProperty(name, out var e)) return fallback;
-            if (e.ValueKind != JsonValueKind.Number || !e.TryGetInt64(out var v) || v < min)
-                throw new InvalidDataException($"{source}: {name} must be a whole number of at least {min}");
+            if (e.ValueKind != JsonValueKind.Number || !e.TryGetInt64(out var v) || v < min || v > max)
+                throw new InvalidDataException($"{source}: {name} must be a whole number from {min} to {max}");
             return v;
         }
-        var key = root.TryGetProperty("providerTokenKey", out var k) && k.ValueKind == JsonValueKind.String ? k.GetString()! : d.ProviderTokenKey;
+        var key = d.ProviderTokenKey;
+        if (root.TryGetProperty("providerTokenKey", out var k))
+            key = k.ValueKind == JsonValueKind.String ? k.GetString()! : throw new InvalidDataException($"{source}: providerTokenKey must be a text");
         if (key.Length < 16) throw new InvalidDataException($"{source}: providerTokenKey must be at least 16 characters");
+        if (beyondLoopback) RequireKeyForOtherMachines(key, source);
         var postgres = root.TryGetProperty("postgresConnection", out var pg) ? pg : default;
         if (postgres.ValueKind is not (JsonValueKind.Undefined or JsonValueKind.Null or JsonValueKind.String))
             throw new InvalidDataException($"{source}: postgresConnection must be a text");
-        return new ServerSettings
+        var settings = new ServerSettings
         {
             PostgresConnection = postgres.ValueKind == JsonValueKind.String ? postgres.GetString()! : "",
             ProviderTokenKey = key,
-            ProviderTokenLifetime = TimeSpan.FromHours(Number("providerTokenLifetimeHours", (long)d.ProviderTokenLifetime.TotalHours, 1)),
+            ProviderTokenLifetime = TimeSpan.FromHours(Number("providerTokenLifetimeHours", (long)d.ProviderTokenLifetime.TotalHours, 1, 10 * 366 * 24)),
             FriendshipGrantsPerSenderPerDay = (int)Number("friendshipGrantsPerSenderPerDay", d.FriendshipGrantsPerSenderPerDay, 0),
             FriendshipGrantsPerReceiverPerDay = (int)Number("friendshipGrantsPerReceiverPerDay", d.FriendshipGrantsPerReceiverPerDay, 0),
-            MaxUserDataBytesPerAccount = Number("maxUserDataBytesPerAccount", d.MaxUserDataBytesPerAccount, 1024),
+            FriendshipPointPerGrant = (int)Number("friendshipPointPerGrant", d.FriendshipPointPerGrant, 0, 1000),
+            FriendshipPointToCompanion = (int)Number("friendshipPointToCompanion", d.FriendshipPointToCompanion, 0, 1000),
+            MaxUserDataBytesPerAccount = Number("maxUserDataBytesPerAccount", d.MaxUserDataBytesPerAccount, 1024, 1L << 40),
             ChatKeptPerChannel = (int)Number("chatKeptPerChannel", d.ChatKeptPerChannel, 1),
             ChatKeptInTotal = (int)Number("chatKeptInTotal", d.ChatKeptInTotal, 1),
             ReportsKeptPerAccount = (int)Number("reportsKeptPerAccount", d.ReportsKeptPerAccount, 1),
             RequestIdsKeptPerAccount = (int)Number("requestIdsKeptPerAccount", d.RequestIdsKeptPerAccount, 1),
+            ShutdownTimeout = TimeSpan.FromSeconds(Number("shutdownTimeoutSeconds", (long)d.ShutdownTimeout.TotalSeconds, 0, 3600)),
         };
+        foreach (var property in root.EnumerateObject())
+            if (!known.Contains(property.Name))
+                throw new InvalidDataException($"{source}: unknown setting \"{property.Name}\" (the settings are {string.Join(", ", known.Order(StringComparer.Ordinal))})");
+        return settings;
+    }
+
+    /// <summary>
+    /// Refuses a key others could know or guess on a server other machines reach: the shipped
+    /// development key (public, so anyone could sign a social login with it), or a key of fewer than
+    /// <see cref="MinKeyBytesBeyondLoopback"/> random bytes, written as hexadecimal or Base64.
+    /// </summary>
+    public static void RequireKeyForOtherMachines(string key, string source)
+    {
+        const string how = "set providerTokenKey to your own key (for example the output of `openssl rand -hex 32`) in " + FileName + " or the file " + FileVariable + " names";
+        if (key == DevelopmentProviderKey)
+            throw new InvalidDataException($"{source}: providerTokenKey is the shipped development key, which a server other machines reach must not use; {how}");
+        if (KeyBytes(key) < MinKeyBytesBeyondLoopback)
+            throw new InvalidDataException($"{source}: providerTokenKey must be at least {MinKeyBytesBeyondLoopback} random bytes (hexadecimal or Base64) on a server other machines reach; {how}");
+    }
+
+    /// <summary>Bytes of a key written as hexadecimal or Base64; 0 when it is neither (a pass phrase is not counted as random).</summary>
+    private static int KeyBytes(string key)
+    {
+        if (key.Length % 2 == 0 && key.All(Uri.IsHexDigit)) return key.Length / 2;
+        var buffer = new byte[key.Length];
+        return Convert.TryFromBase64String(key, buffer, out var written) ? written : 0;
+    }
+
+    private static string FirstSentence(string message)
+    {
+        var end = message.IndexOf(". ", StringComparison.Ordinal);
+        return end < 0 ? message.TrimEnd('.') : message[..end];
     }
 
     public override string ToString() =>

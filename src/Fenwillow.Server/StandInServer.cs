@@ -6,6 +6,7 @@ using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 
 namespace Fenwillow.Server;
@@ -25,8 +26,17 @@ public sealed class StandInServerOptions
     public bool AllowDeveloperCalls { get; init; }
     /// <summary>The manager notices every player is told (switched-on rows for the asking app, by sort index).</summary>
     public IReadOnlyList<AdminNoticeGM> GMNotices { get; init; } = [];
-    /// <summary>Writes warnings and errors to the console (the stand-alone program).</summary>
+    /// <summary>Writes the log to the console (the stand-alone program), from <see cref="ConsoleLogLevel"/> up.</summary>
     public bool LogToConsole { get; init; }
+    /// <summary>The least level the console log shows.</summary>
+    public LogLevel ConsoleLogLevel { get; init; } = LogLevel.Warning;
+    /// <summary>Where else the log goes (a test's recorder); called once while the server is built.</summary>
+    public Action<ILoggingBuilder>? ConfigureLogging { get; init; }
+    /// <summary>
+    /// Ctrl+C and SIGTERM stop the server (the stand-alone program). Off for a server inside another
+    /// program, which decides itself when its process ends.
+    /// </summary>
+    public bool StopOnSignals { get; init; }
     /// <summary>The server's own settings (provider key, bounds); "ServerSettings.json" when null.</summary>
     public ServerSettings? ServerSettings { get; init; }
     /// <summary>How social login tokens are checked; the provider stand-in's own check when null.
@@ -67,6 +77,16 @@ public sealed class StandInServer : IAsyncDisposable, IDisposable
     /// <summary>"SQLite" or "PostgreSQL".</summary>
     public string StoreEngine => _store.Engine;
 
+    /// <summary>GET answers 200 while the store answers a query, 503 while it does not (for a load balancer or an orchestrator).</summary>
+    public const string HealthPath = "/healthz";
+
+    /// <summary>
+    /// Waits until the server is told to stop (Ctrl+C or SIGTERM when <see cref="StandInServerOptions.StopOnSignals"/>),
+    /// then stops it as the host stops: no new connections, the requests in flight finished within
+    /// <see cref="ServerSettings.ShutdownTimeout"/>.
+    /// </summary>
+    public Task WaitForShutdownAsync() => _app.WaitForShutdownAsync();
+
     /// <summary>The database beside the game's stored settings on this machine ("Fenwillow" under the user's application data).</summary>
     public static string DefaultDatabasePath(ProtocolSettings settings)
     {
@@ -79,7 +99,9 @@ public sealed class StandInServer : IAsyncDisposable, IDisposable
     {
         options ??= new StandInServerOptions();
         var settings = options.Settings ?? ProtocolSettings.Current;
-        var limits = options.ServerSettings ?? ServerSettings.LoadDefault();
+        var limits = options.ServerSettings ?? ServerSettings.LoadDefault(options.ListenOnAllInterfaces);
+        if (options.ListenOnAllInterfaces && options.TokenVerifier is null)
+            ServerSettings.RequireKeyForOtherMachines(limits.ProviderTokenKey, "the server settings");
         var store = GameStore.Open(limits.PostgresConnection, options.DatabasePath ?? DefaultDatabasePath(settings));
         // A call holds its thread while it waits on the database: with a database across the
         // network, let the pool run enough of them at once instead of growing a thread a second.
@@ -92,20 +114,30 @@ public sealed class StandInServer : IAsyncDisposable, IDisposable
         {
             var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
             builder.Logging.ClearProviders();
+            builder.Logging.SetMinimumLevel(LogLevel.Information);
+            // The framework's own per-request lines would double the server's call lines.
+            builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
             if (options.LogToConsole)
             {
-                builder.Logging.AddSimpleConsole();
-                builder.Logging.SetMinimumLevel(LogLevel.Warning);
+                builder.Logging.AddSimpleConsole(c => c.SingleLine = true);
+                builder.Logging.AddFilter<Microsoft.Extensions.Logging.Console.ConsoleLoggerProvider>(null, options.ConsoleLogLevel);
+                builder.Logging.AddFilter<Microsoft.Extensions.Logging.Console.ConsoleLoggerProvider>("Microsoft", (LogLevel)Math.Max((int)options.ConsoleLogLevel, (int)LogLevel.Warning));
             }
+            options.ConfigureLogging?.Invoke(builder.Logging);
+            // Stopping lets the requests in flight finish (and commit) within the bound, then closes what is left.
+            builder.Services.Configure<HostOptions>(h => h.ShutdownTimeout = limits.ShutdownTimeout);
+            if (!options.StopOnSignals) builder.Services.AddSingleton<IHostLifetime, EmbeddedLifetime>();
             builder.WebHost.UseKestrel(k =>
             {
                 k.Limits.MaxRequestBodySize = ProtocolService.MaxBodyBytes;
                 k.Listen(options.ListenOnAllInterfaces ? IPAddress.Any : IPAddress.Loopback, options.Port);
             });
             var app = builder.Build();
-            Action<string>? log = options.LogToConsole ? m => Console.Error.WriteLine("[server] " + m) : null;
+            if (store is PostgresGameStore postgres && postgres.PredicateLocksPerPageSetting() is { } locks && locks < PostgresGameStore.PredicateLocksPerPage)
+                app.Logger.LogWarning("The PostgreSQL server's max_pred_locks_per_page is {Setting}; at least {Needed} keeps calls of different accounts from conflicting (see the server's README)",
+                    locks, PostgresGameStore.PredicateLocksPerPage);
             var provider = new OfflineLoginProvider(limits.ProviderTokenKey, limits.ProviderTokenLifetime);
-            var service = new ProtocolService(store, settings, options.Time, log)
+            var service = new ProtocolService(store, settings, options.Time, app.Services.GetRequiredService<ILoggerFactory>().CreateLogger<ProtocolService>())
             {
                 AllowDeveloperCalls = options.AllowDeveloperCalls,
                 Limits = limits,
@@ -113,6 +145,7 @@ public sealed class StandInServer : IAsyncDisposable, IDisposable
                 GMNotices = options.GMNotices,
             };
             app.MapPost(settings.ProtocolPath, (HttpContext context) => Serve(context, service));
+            app.MapGet(HealthPath, () => store.Answers() ? Results.Text("ok") : Results.Text("the game database does not answer", statusCode: StatusCodes.Status503ServiceUnavailable));
             if (options.ProviderStandIn)
                 app.MapPost(settings.ProviderStandInPath, (HttpContext context) => IssueToken(context, provider, options.Time));
             app.StartAsync().GetAwaiter().GetResult();
@@ -162,7 +195,7 @@ public sealed class StandInServer : IAsyncDisposable, IDisposable
             context.Response.StatusCode = ex.StatusCode;
             return;
         }
-        var (status, reply) = service.Handle(body);
+        var (status, reply) = service.Handle(body, context.TraceIdentifier);
         using (reply)
         {
             context.Response.StatusCode = status;
@@ -215,6 +248,9 @@ public sealed class StandInServer : IAsyncDisposable, IDisposable
         _store.Run(() => _store.SetServerBalance(key, data, version));
     }
 
+    /// <summary>Calls this instance ran again because they collided with another call.</summary>
+    public long StoreConflicts => _store.Conflicts;
+
     /// <summary>Test reports the server keeps for an account.</summary>
     public long ReportCount(int userID)
     {
@@ -229,4 +265,11 @@ public sealed class StandInServer : IAsyncDisposable, IDisposable
     }
 
     public void Dispose() => DisposeAsync().AsTask().GetAwaiter().GetResult();
+
+    /// <summary>The host's lifetime inside another program: no signal handlers, so the program's own Ctrl+C and SIGTERM still end it.</summary>
+    private sealed class EmbeddedLifetime : IHostLifetime
+    {
+        public Task WaitForStartAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+        public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+    }
 }

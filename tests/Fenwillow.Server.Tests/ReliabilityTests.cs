@@ -47,6 +47,8 @@ public abstract class ReliabilityTests : IDisposable
                 ProviderTokenKey = "a-test-key-of-the-provider-stand-in",
                 FriendshipGrantsPerSenderPerDay = 3,
                 FriendshipGrantsPerReceiverPerDay = 2,
+                FriendshipPointPerGrant = 100,
+                FriendshipPointToCompanion = 10,
                 MaxUserDataBytesPerAccount = 4096,
                 ChatKeptPerChannel = 4,
                 ChatKeptInTotal = 6,
@@ -110,6 +112,34 @@ public abstract class ReliabilityTests : IDisposable
         var url = _server.BaseAddress + ProtocolSettings.Current.ProviderStandInPath;
         foreach (var body in new[] { "", "{}", "{\"provider\":\"Guest\",\"socialId\":\"x\"}", "{\"provider\":\"Google\",\"socialId\":\"\"}", new string('{', 5000) })
             Assert.Equal(System.Net.HttpStatusCode.BadRequest, (await http.PostAsync(url, new StringContent(body))).StatusCode);
+    }
+
+    [Fact]
+    public void Friendship_points_are_the_servers_amounts_and_need_another_players_account()
+    {
+        var c = _client;
+        var companionDevice = GameClient.NewDevice();
+        c.Identity = companionDevice;
+        var companion = c.Login();
+        var player = GameClient.NewDevice();
+        c.Identity = player;
+        var me = c.Login();
+        float Point() => c.Reply<RES_FriendshipPoint>(cb => Protocol_FriendshipPoint.Request(cb, REQ_FriendshipPointType.GetPoint, "{}", false)).point;
+        NetworkDefine.ResponseCode Add(int to) => c.Call(cb => Protocol_FriendshipPoint.Request(cb, REQ_FriendshipPointType.Add,
+            ProtocolJson.ToJson(new REQ_FriendshipPoint_Add { getPoint = 1000, givePoint = 1000, receiverID = to }), false)).Code;
+
+        // No companion, or oneself as the companion: nothing to thank.
+        Assert.Equal(NetworkDefine.ResponseCode.NotFindUser, Add(me));
+        Assert.Equal(NetworkDefine.ResponseCode.NotFindUser, Add(-1));
+        Assert.Equal(0f, Point());
+
+        // The balance rows decide, whatever the client names (the settings' amounts without them).
+        _server.SetServerBalance(ProtocolService.GetFriendshipPointRow, "[25.0]", 1);
+        _server.SetServerBalance(ProtocolService.GiveFriendshipPointRow, "7", 1);
+        Assert.Equal(Success, Add(companion));
+        Assert.Equal(25f, Point());
+        c.Identity = companionDevice;
+        Assert.Equal(7f, Point());
     }
 
     [Fact]
@@ -190,13 +220,13 @@ public abstract class ReliabilityTests : IDisposable
         Assert.Equal(Success, Add(sender, receivers[2].Id));
         Assert.Equal(NetworkDefine.ResponseCode.OverAddCount, Add(sender, receivers[3].Id)); // three a day per sender
         c.Identity = sender;
-        Assert.Equal(3000f, c.Reply<RES_FriendshipPoint>(cb => Protocol_FriendshipPoint.Request(cb, REQ_FriendshipPointType.GetPoint, "{}", false)).point);
+        Assert.Equal(300f, c.Reply<RES_FriendshipPoint>(cb => Protocol_FriendshipPoint.Request(cb, REQ_FriendshipPointType.GetPoint, "{}", false)).point);
 
         // Two a day per receiver.
         Assert.Equal(Success, Add(receivers[1].Device, receivers[0].Id));
         Assert.Equal(NetworkDefine.ResponseCode.OverAddCount, Add(receivers[2].Device, receivers[0].Id));
         c.Identity = receivers[0].Device;
-        Assert.Equal(2000f, c.Reply<RES_FriendshipPoint>(cb => Protocol_FriendshipPoint.Request(cb, REQ_FriendshipPointType.GetPoint, "{}", false)).point);
+        Assert.Equal(20f, c.Reply<RES_FriendshipPoint>(cb => Protocol_FriendshipPoint.Request(cb, REQ_FriendshipPointType.GetPoint, "{}", false)).point);
     }
 
     [Fact]

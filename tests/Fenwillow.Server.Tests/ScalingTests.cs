@@ -24,6 +24,8 @@ public sealed class ScalingTests : IDisposable
         ProviderTokenKey = "a-test-key-of-the-provider-stand-in",
         FriendshipGrantsPerSenderPerDay = 3,
         FriendshipGrantsPerReceiverPerDay = 50,
+        FriendshipPointPerGrant = 10,
+        FriendshipPointToCompanion = 1,
     };
 
     [Fact]
@@ -64,11 +66,11 @@ public sealed class ScalingTests : IDisposable
         var add = ProtocolJson.ToJson(new REQ_FriendshipPoint_Add { getPoint = 100, givePoint = 10, receiverID = receiverId });
         var heard = c.CallLosingTheFirstReply(cb => Protocol_FriendshipPoint.Request(cb, REQ_FriendshipPointType.Add, add, false), () => On(b));
         Assert.Equal(NetworkDefine.ResponseCode.Success, heard.Code);
-        Assert.Equal(100f, ProtocolJson.FromJson<RES_FriendshipPoint>(heard.Text)!.point);
+        Assert.Equal(10f, ProtocolJson.FromJson<RES_FriendshipPoint>(heard.Text)!.point);
         On(a);
-        Assert.Equal(100f, c.Reply<RES_FriendshipPoint>(cb => Protocol_FriendshipPoint.Request(cb, REQ_FriendshipPointType.GetPoint, "{}", false)).point);
-        c.Identity = receiver;
         Assert.Equal(10f, c.Reply<RES_FriendshipPoint>(cb => Protocol_FriendshipPoint.Request(cb, REQ_FriendshipPointType.GetPoint, "{}", false)).point);
+        c.Identity = receiver;
+        Assert.Equal(1f, c.Reply<RES_FriendshipPoint>(cb => Protocol_FriendshipPoint.Request(cb, REQ_FriendshipPointType.GetPoint, "{}", false)).point);
     }
 
     [Theory]
@@ -130,7 +132,8 @@ public sealed class ScalingTests : IDisposable
             ["providerTokenKey"] = "a-test-key-of-the-provider-stand-in",
             ["postgresConnection"] = kind == StoreKind.Postgres ? db : "",
         }));
-        using var process = StartServerProcess(settingsFile, kind == StoreKind.Sqlite ? db : Path.Combine(_folder, "unused.db"), out var url);
+        using var process = ServerProcess.Start(["--port", "0", "--db", kind == StoreKind.Sqlite ? db : Path.Combine(_folder, "unused.db")],
+            new Dictionary<string, string?> { [ServerSettings.FileVariable] = settingsFile }, out var url);
         var wire = new WireClient(Http);
         var device = new WireClient.Device();
         await wire.LoginAsync(url, device);
@@ -186,23 +189,59 @@ public sealed class ScalingTests : IDisposable
         Assert.Null(heard);
         Assert.NotEmpty(c.Manager.DataList.GetList());
     }
+}
 
-    /// <summary>The server program in a process of its own, on a free loopback port.</summary>
-    private static Process StartServerProcess(string settingsFile, string sqlitePath, out string url)
+/// <summary>On PostgreSQL an account's calls touch only its own rows, through indexes, so two accounts never make each other's calls run again.</summary>
+public sealed class AccountIsolationTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("fenwillow-server-isolation-").FullName;
+    private static readonly HttpClient Http = new() { Timeout = TimeSpan.FromSeconds(30) };
+
+    public void Dispose()
     {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var arg in new[] { typeof(StandInServer).Assembly.Location, "--port", "0", "--db", sqlitePath }) start.ArgumentList.Add(arg);
-        start.Environment[ServerSettings.FileVariable] = settingsFile;
-        var process = Process.Start(start)!;
-        process.ErrorDataReceived += (_, _) => { };
-        process.BeginErrorReadLine();
-        var read = process.StandardOutput.ReadLineAsync();
-        if (!read.Wait(TimeSpan.FromSeconds(60)) || read.Result is not { } line || !line.Contains("http://127.0.0.1:", StringComparison.Ordinal))
+        try { Directory.Delete(_folder, true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public async Task Two_accounts_calls_side_by_side_never_conflict()
+    {
+        var db = TestStores.NewStore(StoreKind.Postgres, _folder);
+        // Few request ids kept, so every call also trims the account's answered requests.
+        await using var server = StandInServer.Start(TestStores.Options(StoreKind.Postgres, db,
+            new ServerSettings { ProviderTokenKey = "a-test-key-of-the-provider-stand-in", RequestIdsKeptPerAccount = 3 }));
+        var wire = new WireClient(Http);
+        var accounts = new[] { new WireClient.Device(), new WireClient.Device() };
+        await wire.LoginAsync(server.ProtocolUrl, accounts[0]);
+        // The engine's predicate locks on an index are per page: on a new database every account's
+        // entries share one. Other players' rows between the two, as on a server in use, put them apart.
+        using (var filler = new Npgsql.NpgsqlConnection(db))
         {
-            process.Kill(entireProcessTree: true);
-            throw new InvalidOperationException("the server program did not start");
+            filler.Open();
+            using var cmd = filler.CreateCommand();
+            cmd.CommandText = """
+                INSERT INTO accounts(server_id, instant_id, social_type, social_id, created_ticks, last_login_ticks)
+                    SELECT 1, 'filler-' || n, 'Guest', '', 0, 0 FROM generate_series(1, 2000) AS n;
+                INSERT INTO user_data(user_id, key, value) SELECT user_id, 'K' || k, 'v' FROM accounts, generate_series(0, 6) AS k WHERE instant_id LIKE 'filler-%';
+                INSERT INTO request_replies(user_id, request_id, reply) SELECT user_id, 'r' || k, '{}' FROM accounts, generate_series(0, 2) AS k WHERE instant_id LIKE 'filler-%';
+                ANALYZE;
+                """;
+            cmd.ExecuteNonQuery();
         }
-        url = line.Split(' ').First(w => w.StartsWith("http://", StringComparison.Ordinal));
-        return process;
+        await wire.LoginAsync(server.ProtocolUrl, accounts[1]);
+        var before = server.StoreConflicts;
+
+        var barrier = new Barrier(accounts.Length);
+        await Task.WhenAll(accounts.Select((a, n) => Task.Run(async () =>
+        {
+            for (var i = 0; i < 60; i++)
+            {
+                barrier.SignalAndWait();
+                var key = string.Create(CultureInfo.InvariantCulture, $"K{i % 7}");
+                var reply = await wire.WriteAsync(server.ProtocolUrl, a, [(key, "v" + i)], requestId: string.Create(CultureInfo.InvariantCulture, $"r{n}-{i}"));
+                Assert.Equal(NetworkDefine.ResponseCode.Success, reply.Code);
+            }
+        })));
+
+        Assert.Equal(0, server.StoreConflicts - before);
     }
 }

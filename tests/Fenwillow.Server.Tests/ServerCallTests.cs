@@ -261,8 +261,13 @@ public abstract class ServerCallTests(ServerFixture fixture) : IDisposable
         c.Reply<RES_CheckOffline>(cb => Protocol_CheckOffline.Request(cb, CheckOfflineRequestType.SetOffline));
         Assert.True(c.Reply<RES_CheckOffline>(cb => Protocol_CheckOffline.Request(cb, CheckOfflineRequestType.GetOffline)).offlineSeconds >= 0);
 
-        var add = ProtocolJson.ToJson(new REQ_FriendshipPoint_Add { getPoint = 1e9f, givePoint = 10, receiverID = me });
-        Assert.Equal(ProtocolService.MaxFriendshipGrant, c.Reply<RES_FriendshipPoint>(cb => Protocol_FriendshipPoint.Request(cb, REQ_FriendshipPointType.Add, add, false)).point);
+        // The client's amount is not taken: a grant gives the server's.
+        var player = c.Identity;
+        c.Identity = GameClient.NewDevice();
+        var companion = c.Login();
+        c.Identity = player;
+        var add = ProtocolJson.ToJson(new REQ_FriendshipPoint_Add { getPoint = 1e9f, givePoint = 10, receiverID = companion });
+        Assert.Equal(ServerSettings.LoadDefault().FriendshipPointPerGrant, c.Reply<RES_FriendshipPoint>(cb => Protocol_FriendshipPoint.Request(cb, REQ_FriendshipPointType.Add, add, false)).point);
         var use = ProtocolJson.ToJson(new REQ_FriendshipPoint_Use { usePoint = 5000 });
         Assert.Equal(RES_FriendshipPointType.Fail_NotEnoughPoint, c.Reply<RES_FriendshipPoint>(cb => Protocol_FriendshipPoint.Request(cb, REQ_FriendshipPointType.Use, use, false)).responseType);
     }

@@ -51,13 +51,18 @@ public static class Emitter
                 sb.Append("        ").Append(string.Join(" ", t.RequiredRows.Skip(i).Take(4).Select(k => $"\"{k}\","))).Append('\n');
             sb.Append("    ];\n\n");
         }
+        sb.Append("    /// <summary>The sheet's columns; a row holding any other name fails the conversion (a misspelt column).</summary>\n");
+        sb.Append("    public static readonly IReadOnlySet<string> SheetColumns = new HashSet<string>(StringComparer.Ordinal)\n    {\n");
+        for (var i = 0; i < t.Columns.Count; i += 4)
+            sb.Append("        ").Append(string.Join(" ", t.Columns.Skip(i).Take(4).Select(c => $"\"{c.Name}\","))).Append('\n');
+        sb.Append("    };\n\n");
         sb.Append("    /// <summary>Builds the table blob from sheet rows (row key to a map of column name to cell). All or nothing.</summary>\n");
         sb.Append("    public static byte[] ConvertData(IEnumerable<KeyValuePair<string, object?>> gdeAllData)\n    {\n");
         sb.Append("        SheetCells.RequireSheet(SheetName, gdeAllData);\n");
         sb.Append("        BalanceSerializers.Register();\n");
         sb.Append(CultureInfo.InvariantCulture, $"        var items = new Dictionary<string, {t.RecordClass}>(StringComparer.Ordinal);\n");
         sb.Append("        foreach (var (rowKey, rowValue) in gdeAllData)\n        {\n");
-        sb.Append("            var row = new SheetRow(SheetName, rowKey, rowValue);\n");
+        sb.Append("            var row = new SheetRow(SheetName, rowKey, rowValue, SheetColumns);\n");
         sb.Append(CultureInfo.InvariantCulture, $"            var record = new {t.RecordClass}();\n");
         foreach (var c in t.Columns)
         {

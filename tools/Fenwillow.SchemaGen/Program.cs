@@ -4,7 +4,12 @@ using Fenwillow.SchemaGen;
 // Writes only files whose text changed, and removes generated files whose schema is gone.
 if (args.Length < 4)
 {
-    Console.Error.WriteLine("usage: Fenwillow.SchemaGen <schemas> <records out> <serialization out> <manager out> [stamp]");
+    Console.Error.WriteLine("Fenwillow.SchemaGen: error FWSG010: usage: Fenwillow.SchemaGen <schemas> <records out> <serialization out> <manager out> [stamp]");
+    return 2;
+}
+if (!Directory.Exists(args[0]))
+{
+    Console.Error.WriteLine($"Fenwillow.SchemaGen: error FWSG011: the schemas folder '{args[0]}' does not exist");
     return 2;
 }
 
@@ -50,7 +55,10 @@ try
 }
 catch (SchemaException e)
 {
-    // MSBuild shows "error:" lines as build errors.
-    Console.Error.WriteLine("error: " + e.Message);
-    return 1;
+    // MSBuild's own error form, "file(line): error CODE: text", so the build lists the schema's
+    // line and an editor jumps to it; a mistake in a schema exits 2.
+    Console.Error.WriteLine(e.Where is { } where
+        ? BuildError.Line(where.File, where.Line, "FWSG001", e.What)
+        : "Fenwillow.SchemaGen: error FWSG001: " + e.Message);
+    return 2;
 }

@@ -3,7 +3,27 @@ using System.Text.RegularExpressions;
 
 namespace Fenwillow.SchemaGen;
 
-public sealed class SchemaException(string message) : Exception(message);
+/// <summary>A schema that cannot be used; <see cref="Where"/> is the file and line when the message starts with them.</summary>
+public sealed partial class SchemaException(string message) : Exception(message)
+{
+    // The messages read "{file}:{line}: why" or "{file}: why".
+    [GeneratedRegex(@"^(?<file>[^\n]+?\.schema)(?::(?<line>\d+))?: (?<what>.*)$", RegexOptions.Singleline)]
+    private static partial Regex Placed();
+
+    public (string File, int Line)? Where => Placed().Match(Message) is { Success: true } m
+        ? (Path.GetFullPath(m.Groups["file"].Value), m.Groups["line"].Success ? int.Parse(m.Groups["line"].Value, CultureInfo.InvariantCulture) : 0)
+        : null;
+
+    /// <summary>The message without its place.</summary>
+    public string What => Placed().Match(Message) is { Success: true } m ? m.Groups["what"].Value : Message;
+}
+
+/// <summary>An error line in MSBuild's form; line 0 leaves the line out.</summary>
+public static class BuildError
+{
+    public static string Line(string file, int line, string code, string text) =>
+        line > 0 ? string.Create(CultureInfo.InvariantCulture, $"{file}({line}): error {code}: {text}") : $"{file}: error {code}: {text}";
+}
 
 /// <summary>
 /// Reads one schema file. Layout (one item per line, '#' starts a comment):

@@ -6,7 +6,13 @@ using System.Text;
 // every accessor, the getter-table rows and the key constants. Writes only when the text changed.
 if (args.Length < 2)
 {
-    Console.Error.WriteLine("usage: Fenwillow.StatGen <name table> <output .g.cs> [stamp]");
+    Console.Error.WriteLine("Fenwillow.StatGen: error FWSTAT010: usage: Fenwillow.StatGen <name table> <output .g.cs> [stamp]");
+    return 2;
+}
+
+if (!File.Exists(args[0]))
+{
+    Console.Error.WriteLine($"Fenwillow.StatGen: error FWSTAT011: the name table '{args[0]}' does not exist");
     return 2;
 }
 
@@ -26,8 +32,13 @@ try
 }
 catch (FormatException e)
 {
-    Console.Error.WriteLine("error: " + e.Message);
-    return 1;
+    // MSBuild's own error form, "file(line): error CODE: text"; a mistake in the table exits 2.
+    var placed = System.Text.RegularExpressions.Regex.Match(e.Message, @"^line (\d+): (.*)$", System.Text.RegularExpressions.RegexOptions.Singleline);
+    var file = Path.GetFullPath(args[0]);
+    Console.Error.WriteLine(placed.Success
+        ? $"{file}({placed.Groups[1].Value}): error FWSTAT001: {placed.Groups[2].Value}"
+        : $"{file}: error FWSTAT001: {e.Message}");
+    return 2;
 }
 
 /// <summary>One name of a family: the stat name and the member name when it departs from the pattern.</summary>

@@ -2,8 +2,36 @@ using System.Globalization;
 
 namespace Fenwillow;
 
-/// <summary>A map file or map source that cannot be read; the message names the file.</summary>
-public sealed class TileMapFileException(string message, Exception? inner = null) : Exception(message, inner);
+/// <summary>
+/// A map file or map source that cannot be read; the message names the file, and for a source
+/// also the line and the column of the text (1-based; 0 where no one place is at fault).
+/// </summary>
+public sealed class TileMapFileException : Exception
+{
+    public TileMapFileException(string message, Exception? inner = null) : base(message, inner) => What = message;
+
+    public TileMapFileException(string file, int line, int column, string what)
+        : base(BuildDiagnostic.Where(file, line, column) + ": " + what)
+    {
+        File = file;
+        Line = line;
+        Column = column;
+        What = what;
+    }
+
+    /// <summary>The source file at fault, or null for a message that names the file itself.</summary>
+    public string? File { get; }
+
+    public int Line { get; }
+
+    public int Column { get; }
+
+    /// <summary>The fault without its place.</summary>
+    public string What { get; }
+
+    /// <summary>The map tool's error code for the fault: "FWMAP001", a source the game cannot use, unless said otherwise.</summary>
+    public string Code { get; init; } = "FWMAP001";
+}
 
 /// <summary>
 /// The readable map source of content/maps: a few header lines, a grid of letters (first line
@@ -25,7 +53,10 @@ public sealed class TileMapFileException(string message, Exception? inner = null
 /// at 3 1 MobSpawn_SpawnDB_LV=2                      # one cell (column, row from the bottom)
 /// </code>
 /// '.' is open floor (the placeable tile) and ' ' a cell without a tile (outside the room); every
-/// other letter must be one of <see cref="TileKinds"/>.
+/// other letter must be one of <see cref="TileKinds"/>. Every grid row is as wide as the widest:
+/// cells outside the room are spaces written out, so a row cut short by an editor is refused
+/// rather than read as a room with a missing wall. A whole map (the map tool's) also holds
+/// exactly one hero entry ('H'). Errors name the file, the line and the column.
 /// </summary>
 public static class MapSource
 {
@@ -38,7 +69,11 @@ public static class MapSource
         public ZF_TileDataSet Data = new();
     }
 
-    public static Parsed Parse(string text, string fileName)
+    /// <summary>
+    /// Reads a source. <paramref name="wholeMap"/> asks for a map the game can play (one hero
+    /// entry); fragments built in tests leave it off.
+    /// </summary>
+    public static Parsed Parse(string text, string fileName, bool wholeMap = false)
     {
         var result = new Parsed();
         float cw = 1f, ch = 1f;
@@ -46,6 +81,7 @@ public static class MapSource
         var direction = ZF_TileMapProperty_Direction.None;
         var theme = 0;
         var rows = new List<string>();
+        var rowLines = new List<int>();
         var letterParams = new Dictionary<char, Dictionary<ZF_TilerProperty_Parameter, string>>();
         var cellParams = new Dictionary<(int, int), Dictionary<ZF_TilerProperty_Parameter, string>>();
         var pendingAt = new List<(int Line, int X, int Y, Dictionary<ZF_TilerProperty_Parameter, string> P)>();
@@ -58,7 +94,8 @@ public static class MapSource
             {
                 if (raw.Trim() == "end") { inGrid = false; continue; }
                 if (rows.Count >= MaxSide || raw.Length > MaxSide) throw Fail(fileName, n, $"the grid is larger than {MaxSide} x {MaxSide}");
-                rows.Add(raw.TrimEnd());
+                rows.Add(raw.TrimEnd('\r'));
+                rowLines.Add(n);
                 continue;
             }
             var line = StripComment(raw).Trim();
@@ -94,15 +131,21 @@ public static class MapSource
             }
         }
         if (inGrid) throw Fail(fileName, lines.Length - 1, "the grid has no 'end' line");
-        if (result.Name.Length == 0) throw new TileMapFileException($"{fileName}: the map has no 'name' line");
-        if (rows.Count == 0) throw new TileMapFileException($"{fileName}: the map has no grid");
+        if (result.Name.Length == 0) throw Fail(fileName, -1, "the map has no 'name' line");
+        if (rows.Count == 0) throw Fail(fileName, -1, "the map has no grid");
         var columns = rows.Max(r => r.Length);
         var height = rows.Count;
+        for (var r = 0; r < rows.Count; r++)
+            if (rows[r].Length < columns)
+                throw new TileMapFileException(fileName, rowLines[r] + 1, rows[r].Length + 1,
+                    $"the grid row is {rows[r].Length} cells wide, the grid {columns}: the cell ({rows[r].Length}, {height - 1 - r}) is missing (write cells outside the room as spaces)");
         foreach (var (line, x, y, p) in pendingAt)
         {
             if (x < 0 || x >= columns || y < 0 || y >= height) throw Fail(fileName, line, $"the cell ({x}, {y}) is outside the grid {columns} x {height}");
             cellParams[(x, y)] = p;
         }
+
+        if (wholeMap) CheckHeroEntry(rows, rowLines, fileName);
 
         var set = new ZF_TileDataSet
         {
@@ -123,9 +166,10 @@ public static class MapSource
             var row = rows[height - 1 - y];
             for (var x = 0; x < columns; x++)
             {
-                var c = x < row.Length ? row[x] : ' ';
+                var c = row[x];
                 if (c == ' ') continue;
-                var kind = TileKinds.ByLetter(c) ?? throw new TileMapFileException($"{fileName}: the letter '{c}' at ({x}, {y}) is not a tile");
+                var line = rowLines[height - 1 - y] + 1;
+                var kind = TileKinds.ByLetter(c) ?? throw new TileMapFileException(fileName, line, x + 1, $"the letter '{c}' at the cell ({x}, {y}) is not a tile");
                 var p = new Dictionary<ZF_TilerProperty_Parameter, string>();
                 if (letterParams.TryGetValue(c, out var lp)) foreach (var (k, v) in lp) p[k] = v;
                 if (cellParams.Remove((x, y), out var cp)) foreach (var (k, v) in cp) p[k] = v;
@@ -142,10 +186,35 @@ public static class MapSource
         if (cellParams.Count > 0)
         {
             var (cx, cy) = cellParams.Keys.First();
-            throw new TileMapFileException($"{fileName}: the 'at {cx} {cy}' line names a cell without a tile");
+            var atLine = pendingAt.Last(a => a.X == cx && a.Y == cy).Line;
+            throw Fail(fileName, atLine, $"the 'at {cx} {cy}' line names the cell ({cx}, {cy}), which has no tile");
         }
+
         result.Data = set;
         return result;
+    }
+
+    // Exactly one hero entry, reported in reading order (the second one in the text is the extra one).
+    private static void CheckHeroEntry(List<string> rows, List<int> rowLines, string fileName)
+    {
+        var letter = TileKinds.ById(TileKinds.HeroIn)!.Letter;
+        (int Row, int X)? first = null;
+        for (var r = 0; r < rows.Count; r++)
+        {
+            for (var x = rows[r].IndexOf(letter); x >= 0; x = rows[r].IndexOf(letter, x + 1))
+            {
+                if (first is not { } f)
+                {
+                    first = (r, x);
+                    continue;
+                }
+                int Y(int row) => rows.Count - 1 - row;
+                throw new TileMapFileException(fileName, rowLines[r] + 1, x + 1,
+                    $"a second hero entry at the cell ({x}, {Y(r)}); the first is at ({f.X}, {Y(f.Row)}) on line {rowLines[f.Row] + 1}: a map has one");
+            }
+        }
+        if (first is null)
+            throw new TileMapFileException(fileName, rowLines[0] + 1, 0, $"the grid has no hero entry ('{letter}'): the hero would have nowhere to start");
     }
 
     private static string StripComment(string line)
@@ -180,7 +249,8 @@ public static class MapSource
     private static int Whole(string s, string file, int line) =>
         int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : throw Fail(file, line, $"'{s}' is not a whole number");
 
-    private static TileMapFileException Fail(string file, int line, string what) => new($"{file}:{line + 1}: {what}");
+    // line is 0-based here (an index into the text); -1 for a fault of the whole file.
+    private static TileMapFileException Fail(string file, int line, string what) => new(file, line + 1, 0, what);
 }
 
 /// <summary>

@@ -43,6 +43,46 @@ public static class SheetJson
         return rows;
     }
 
+    /// <summary>
+    /// Where a row, or a cell of it, stands in the sheet's text: the line and column (1-based) of
+    /// its name. The last row of that key counts (a repeated key is reported at its repeat), and
+    /// within it the last cell of that name. Null when the text does not hold it (a row the sheet
+    /// lacks) or does not read.
+    /// </summary>
+    public static (int Line, int Column)? Locate(string json, string? rowKey, string? column)
+    {
+        if (rowKey is null) return null;
+        var bytes = System.Text.Encoding.UTF8.GetBytes(json);
+        var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip, MaxDepth = 16 });
+        long? rowAt = null, cellAt = null;
+        var inRow = false;
+        try
+        {
+            while (reader.Read())
+            {
+                if (reader.TokenType != JsonTokenType.PropertyName) continue;
+                if (reader.CurrentDepth == 1)
+                {
+                    inRow = reader.ValueTextEquals(rowKey);
+                    if (inRow) (rowAt, cellAt) = (reader.TokenStartIndex, null);
+                }
+                else if (inRow && reader.CurrentDepth == 2 && column is not null && reader.ValueTextEquals(column))
+                    cellAt = reader.TokenStartIndex;
+            }
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+        if ((cellAt ?? rowAt) is not { } at) return null;
+        var line = 1;
+        var lineStart = 0;
+        for (var i = 0; i < at; i++)
+            if (bytes[i] == (byte)'\n') (line, lineStart) = (line + 1, i + 1);
+        // Columns count characters, as editors do, not bytes.
+        return (line, System.Text.Encoding.UTF8.GetCharCount(bytes, lineStart, (int)at - lineStart) + 1);
+    }
+
     private static JsonDocument ParseDocument(string sheet, string json)
     {
         try
@@ -52,7 +92,10 @@ public static class SheetJson
         catch (JsonException e)
         {
             throw new SheetConversionException(SheetFailure.WrongType, sheet, null, null,
-                $"not valid JSON (line {e.LineNumber + 1}, byte {e.BytePositionInLine + 1})");
+                $"not valid JSON (line {e.LineNumber + 1}, byte {e.BytePositionInLine + 1})")
+            {
+                TextPosition = ((int)(e.LineNumber ?? 0) + 1, (int)(e.BytePositionInLine ?? 0) + 1),
+            };
         }
     }
 

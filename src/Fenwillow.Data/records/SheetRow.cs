@@ -6,8 +6,11 @@ namespace Fenwillow;
 
 /// <summary>
 /// The cells of one sheet row, read by column type for the converters. Scalar cells convert
-/// leniently (a float rounds half to even into an integer column, text is parsed with the
-/// invariant culture); list elements must already be of the element type.
+/// where nothing is lost (a whole float such as 3.0 fills an integer column, 2.5 does not; text is
+/// parsed with the invariant culture); list elements must already be of the element type. A row
+/// with an empty key, or with a column the table does not have (a misspelt name would otherwise
+/// leave the real column at 0 without a word), fails at once. Numbers are held to their stated
+/// bound (<see cref="BalanceBounds"/>).
 /// </summary>
 public readonly struct SheetRow
 {
@@ -15,12 +18,49 @@ public readonly struct SheetRow
     private readonly string _rowKey;
     private readonly IReadOnlyDictionary<string, object?>? _cells;
 
-    public SheetRow(string sheet, string rowKey, object? rowValue)
+    /// <summary>A row of <paramref name="sheet"/>; <paramref name="columns"/> are the table's columns (a cell of any other name fails), null takes every name.</summary>
+    public SheetRow(string sheet, string rowKey, object? rowValue, IReadOnlySet<string>? columns = null)
     {
         _sheet = sheet;
         _rowKey = rowKey;
+        if (rowKey is not null && rowKey.Trim().Length == 0)
+            throw new SheetConversionException(SheetFailure.EmptyRowKey, sheet, rowKey, null, "the row key is empty; every row needs a key the game can find it by");
         // A row value of any other kind counts as absent: the first cell read fails.
         _cells = rowValue as IReadOnlyDictionary<string, object?>;
+        if (_cells is null || columns is null) return;
+        foreach (var name in _cells.Keys)
+            if (!columns.Contains(name))
+                throw new SheetConversionException(SheetFailure.UnknownColumn, sheet, rowKey, name,
+                    $"the table has no such column{Nearest(name, columns)}");
+    }
+
+    // The closest column name, as a hint for a typo: same letters in another case, or at most two edits away.
+    private static string Nearest(string name, IReadOnlySet<string> columns)
+    {
+        string? best = null;
+        var bestDistance = 3;
+        foreach (var c in columns)
+        {
+            var d = string.Equals(c, name, StringComparison.OrdinalIgnoreCase) ? 0 : EditDistance(c, name, bestDistance);
+            if (d < bestDistance) (best, bestDistance) = (c, d);
+        }
+        return best is null ? "" : $" (did you mean {best}?)";
+    }
+
+    private static int EditDistance(string a, string b, int cap)
+    {
+        if (Math.Abs(a.Length - b.Length) >= cap) return cap;
+        var previous = new int[b.Length + 1];
+        var current = new int[b.Length + 1];
+        for (var j = 0; j <= b.Length; j++) previous[j] = j;
+        for (var i = 1; i <= a.Length; i++)
+        {
+            current[0] = i;
+            for (var j = 1; j <= b.Length; j++)
+                current[j] = Math.Min(Math.Min(current[j - 1] + 1, previous[j] + 1), previous[j - 1] + (a[i - 1] == b[j - 1] ? 0 : 1));
+            (previous, current) = (current, previous);
+        }
+        return previous[b.Length];
     }
 
     private SheetConversionException Fail(SheetFailure failure, string column, string detail) =>
@@ -33,25 +73,46 @@ public readonly struct SheetRow
         return value;
     }
 
-    public int Int(string column) => ToInt(Cell(column), column);
+    public int Int(string column) => Bounded(column, ToInt(Cell(column), column));
 
-    public long Long(string column)
+    public long Long(string column) => Bounded(column, ToLong(Cell(column), column));
+
+    public float Float(string column) => Bounded(column, ToFloat(Cell(column), column));
+
+    public double Double(string column) => Bounded(column, ToDouble(Cell(column), column));
+
+    // Every number is finite (a sheet's 1e40 reads as infinity, its "NaN" as NaN; no reader wants
+    // either) and within its stated bound, if it has one.
+    private T Bounded<T>(string column, T value) where T : INumberBase<T>
     {
-        var cell = Cell(column);
+        if (!T.IsFinite(value)) throw Fail(SheetFailure.OutOfRange, column, string.Create(CultureInfo.InvariantCulture, $"{value} is not a finite number"));
+        BalanceBounds.Check(_sheet, _rowKey, column, double.CreateSaturating(value));
+        return value;
+    }
+
+    private List<T> BoundedList<T>(string column, List<T> values) where T : INumberBase<T>
+    {
+        for (var i = 0; i < values.Count; i++)
+            if (!T.IsFinite(values[i])) throw Fail(SheetFailure.OutOfRange, column, string.Create(CultureInfo.InvariantCulture, $"element {i}, {values[i]}, is not a finite number"));
+        BalanceBounds.Check(_sheet, _rowKey, column, values);
+        return values;
+    }
+
+    private long ToLong(object? cell, string column)
+    {
         return cell switch
         {
             null => 0,
             int or long or short or sbyte or byte or ushort or uint => Convert.ToInt64(cell, CultureInfo.InvariantCulture),
-            float or double => RoundToLong(Convert.ToDouble(cell, CultureInfo.InvariantCulture), column),
+            float or double => WholeLong(Convert.ToDouble(cell, CultureInfo.InvariantCulture), column),
             string s => long.TryParse(s.Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v)
                 ? v : throw Fail(SheetFailure.NumberFormat, column, $"'{s}' is not an integer"),
             _ => throw Fail(SheetFailure.WrongType, column, $"a {Kind(cell)} cannot fill an integer column"),
         };
     }
 
-    public float Float(string column)
+    private float ToFloat(object? cell, string column)
     {
-        var cell = Cell(column);
         return cell switch
         {
             null => 0f,
@@ -65,9 +126,8 @@ public readonly struct SheetRow
         };
     }
 
-    public double Double(string column)
+    private double ToDouble(object? cell, string column)
     {
-        var cell = Cell(column);
         return cell switch
         {
             null => 0d,
@@ -96,13 +156,13 @@ public readonly struct SheetRow
     /// <summary>Text form of the cell; an absent cell gives the empty text, never null.</summary>
     public string String(string column) => TextOf(Cell(column));
 
-    public List<int> IntList(string column) => ListOf(column, "integer", static e => e is int i ? (true, i) : (false, 0));
+    public List<int> IntList(string column) => BoundedList(column, ListOf(column, "integer", static e => e is int i ? (true, i) : (false, 0)));
 
-    public List<float> FloatList(string column) => ListOf(column, "32-bit float", static e => e is float f ? (true, f) : (false, 0f));
+    public List<float> FloatList(string column) => BoundedList(column, ListOf(column, "32-bit float", static e => e is float f ? (true, f) : (false, 0f)));
 
-    public List<long> LongList(string column) => ListOf(column, "integer", static e => e is long l ? (true, l) : e is int i ? (true, i) : (false, 0L));
+    public List<long> LongList(string column) => BoundedList(column, ListOf(column, "integer", static e => e is long l ? (true, l) : e is int i ? (true, i) : (false, 0L)));
 
-    public List<double> DoubleList(string column) => ListOf(column, "float", static e => e is double d ? (true, d) : e is float f ? (true, f) : (false, 0d));
+    public List<double> DoubleList(string column) => BoundedList(column, ListOf(column, "float", static e => e is double d ? (true, d) : e is float f ? (true, f) : (false, 0d)));
 
     public List<bool> BoolList(string column) => ListOf(column, "bool", static e => e is bool b ? (true, b) : (false, false));
 
@@ -159,7 +219,7 @@ public readonly struct SheetRow
             case float or double or decimal:
                 var d = Convert.ToDouble(cell, CultureInfo.InvariantCulture);
                 if (double.IsNaN(d) || double.IsInfinity(d)) throw Fail(SheetFailure.OutOfRange, column, $"{d} is not a finite number");
-                return FitInt(new BigInteger(Math.Round(d, MidpointRounding.ToEven)), column);
+                return FitInt(new BigInteger(Whole(d, column)), column);
             case string s:
                 if (!BigInteger.TryParse(s.Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var parsed))
                     throw Fail(SheetFailure.NumberFormat, column, $"'{s}' is not an integer");
@@ -174,12 +234,16 @@ public readonly struct SheetRow
             ? throw Fail(SheetFailure.OutOfRange, column, $"{value} does not fit a 32-bit integer")
             : (int)value;
 
-    private long RoundToLong(double d, string column)
+    private long WholeLong(double d, string column)
     {
         if (double.IsNaN(d) || double.IsInfinity(d) || d >= 9.2233720368547758E18 || d < -9.2233720368547758E18)
             throw Fail(SheetFailure.OutOfRange, column, $"{d} does not fit a 64-bit integer");
-        return (long)Math.Round(d, MidpointRounding.ToEven);
+        return (long)Whole(d, column);
     }
+
+    // A whole-number column takes 3.0 as 3 but never cuts 2.5 to 2: the sheet meant something else.
+    private double Whole(double d, string column) =>
+        Math.Floor(d) == d ? d : throw Fail(SheetFailure.NotWhole, column, string.Create(CultureInfo.InvariantCulture, $"{d:R} is not a whole number"));
 
     private static string TextOf(object? cell) => cell switch
     {

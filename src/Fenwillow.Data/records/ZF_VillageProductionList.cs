@@ -22,7 +22,7 @@ public class ZF_VillageProductionList
         var items = new Dictionary<string, ZF_Village_Production>(StringComparer.Ordinal);
         foreach (var (rowKey, rowValue) in gdeAllData)
         {
-            var row = new SheetRow(sheet, rowKey, rowValue);
+            var row = new SheetRow(sheet, rowKey, rowValue, ZF_Village_ProductionList.SheetColumns);
             var record = new ZF_Village_Production
             {
                 Material = row.StringList("Material"),

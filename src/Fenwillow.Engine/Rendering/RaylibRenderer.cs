@@ -54,20 +54,26 @@ public sealed partial class RaylibRenderer : IRenderer
         _warn = options.Warn ?? EngineLog.Warning;
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.Install(_warn);
         RaylibTexture.WindowOpening();
-        // A window that fails to open takes the process down inside raylib (its graphics set-up
-        // still runs and calls through null or stale GL addresses), so the display is tried first.
-        if (!XDisplayCheck.CanOpen())
-            throw new InvalidOperationException(NoWindow);
-        // A connection refused right after the last window closed is tried again: safe only once
-        // an earlier window has left the GL libraries held (a failed open then calls no stale address).
-        var attempts = GraphicsLibraryPin.HeldFiles.Count > 0 ? 4 : 1;
+        // A busy X server now and then refuses a connection made right after another client
+        // left; a few tries a moment apart get through. A failed try is harmless only because the
+        // stand-in GL entry points are loaded first (raylib's start-up goes on after a failure).
+        string? failure = null;
         for (var attempt = 1; ; attempt++)
         {
+            NoContextGl.Load();
+            RaylibLog.BeginKeeping();
             if (options.Resizable) Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
             Raylib.InitWindow(options.Width, options.Height, options.Title);
-            if (Raylib.IsWindowReady()) break;
-            if (attempt >= attempts) throw new InvalidOperationException(NoWindow);
+            var kept = RaylibLog.EndKeeping();
+            if (Raylib.IsWindowReady())
+            {
+                foreach (var m in kept) _warn("raylib / " + m);
+                break;
+            }
+            failure = RaylibLog.WindowFailure(kept) ?? failure;
+            if (attempt >= OpenAttempts) throw new InvalidOperationException(NoWindow(failure));
             Thread.Sleep(50 * attempt);
         }
         // A later window (the tests open several) must find the GL libraries where this one loaded them.
@@ -90,7 +96,13 @@ public sealed partial class RaylibRenderer : IRenderer
         _text = new TextDrawer(fonts);
     }
 
-    private const string NoWindow = "The window could not be opened (no display, or no OpenGL 3.3). Run under a desktop session or Xvfb.";
+    private const int OpenAttempts = 5;
+
+    /// <summary>The one line a window that cannot open says: the window library's reason, then what to do.</summary>
+    internal static string NoWindow(string? reason) =>
+        "window could not be opened: " + (reason ?? "no display, or no OpenGL 3.3")
+        + " (DISPLAY=" + (Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } d ? d : "unset")
+        + "; run under a desktop session or Xvfb)";
     private readonly int _ownFps;
     private int _appliedFps;
 
@@ -274,6 +286,8 @@ public sealed partial class RaylibRenderer : IRenderer
         _target = default;
         RaylibTexture.WindowClosing();
         Raylib.CloseWindow();
+        // A late GL call (another thread, a texture freed after the close) now does nothing.
+        NoContextGl.Load();
     }
 
     private Vector2 Flip(Vector2 p) => new(p.X, _flipBase - p.Y);

@@ -8,9 +8,14 @@ namespace Fenwillow.Engine;
 /// <summary>
 /// The engine's stored settings: small int, float and string values by key, kept in one
 /// file in the user's data folder. Values are cached in memory; <see cref="Save"/> writes
-/// the file atomically. A torn or corrupt file yields empty settings and a warning.
+/// the file atomically.
 ///
 /// File layout: a JSON object {"v":1,"sum":"&lt;sha256 hex of body&gt;","body":{key:{"t":"i|f|s","v":...}}}.
+///
+/// The file may be edited by hand. One whose checksum does not match (an edit, a torn copy)
+/// keeps every value that still reads and is of its kind; the others go back to their
+/// defaults. The file as found is kept beside it as "settings.json.damaged", the values kept
+/// are written back at once, and one warning says how many were kept and lost.
 /// </summary>
 public static class StoredSettings
 {
@@ -132,37 +137,109 @@ public static class StoredSettings
         return file;
     }
 
+    /// <summary>Suffix of the copy of a file that did not check out, kept beside it.</summary>
+    public const string DamagedSuffix = ".damaged";
+
     private static Dictionary<string, Entry> Load(string path)
     {
         var result = new Dictionary<string, Entry>(StringComparer.Ordinal);
-        if (!File.Exists(path)) return result;
+        byte[] bytes;
         try
         {
-            var bytes = File.ReadAllBytes(path);
-            using var doc = JsonDocument.Parse(bytes);
-            var root = doc.RootElement;
-            var body = root.GetProperty("body");
-            var raw = Encoding.UTF8.GetBytes(body.GetRawText());
-            if (!string.Equals(Convert.ToHexString(SHA256.HashData(raw)), root.GetProperty("sum").GetString(), StringComparison.OrdinalIgnoreCase))
-                throw new InvalidDataException("checksum mismatch");
-            foreach (var p in body.EnumerateObject())
-            {
-                var kind = p.Value.GetProperty("t").GetString();
-                var v = p.Value.GetProperty("v");
-                result[p.Name] = kind switch
-                {
-                    "i" => new Entry('i', v.GetInt32(), null),
-                    "f" => new Entry('f', v.GetSingle(), null),
-                    "s" => new Entry('s', 0, v.GetString() ?? ""),
-                    _ => throw new InvalidDataException($"unknown value kind '{kind}' for key '{p.Name}'"),
-                };
-            }
+            if (!File.Exists(path)) return result;
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Warn?.Invoke($"StoredSettings / Load / {path} could not be read ({ex.Message}); starting from defaults");
             return result;
         }
-        catch (Exception ex) when (ex is JsonException or InvalidDataException or KeyNotFoundException or InvalidOperationException or FormatException or IOException)
+
+        var (problem, unreadable) = Read(bytes, result);
+        if (problem is null) return result;
+        var kept = $"{result.Count} value{(result.Count == 1 ? "" : "s")} kept";
+        var lost = unreadable > 0 ? string.Create(CultureInfo.InvariantCulture, $", {unreadable} unreadable back to their defaults") : "";
+        var aside = SetAside(path, bytes, result);
+        Warn?.Invoke($"StoredSettings / Load / {path} {problem}: {kept}{lost}; {aside}");
+        return result;
+    }
+
+    /// <summary>Keeps the file as found beside it and writes the values kept in its place.</summary>
+    private static string SetAside(string path, byte[] found, Dictionary<string, Entry> kept)
+    {
+        try
         {
-            Warn?.Invoke(string.Create(CultureInfo.InvariantCulture, $"StoredSettings / Load / {path} is unreadable ({ex.Message}); starting from defaults"));
-            return new Dictionary<string, Entry>(StringComparer.Ordinal);
+            AtomicFile.WriteAllBytes(path + DamagedSuffix, found);
+            AtomicFile.WriteAllBytes(path, Serialize(kept));
+            return $"the file as found is kept as {Path.GetFileName(path)}{DamagedSuffix}";
         }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return $"it could not be set aside ({ex.Message})";
+        }
+    }
+
+    /// <summary>
+    /// Reads every value that reads into <paramref name="into"/>: the problem with the file (null
+    /// when it checks out) and how many entries were found unreadable. Reading stops where the
+    /// text stops being JSON (a file cut short keeps the values before the cut).
+    /// </summary>
+    private static (string? Problem, int Unreadable) Read(byte[] bytes, Dictionary<string, Entry> into)
+    {
+        string? sum = null;
+        var bodyStart = -1;
+        var bodyEnd = -1;
+        var unreadable = 0;
+        long? brokenAt = null;
+        if (bytes.Length == 0) return ("is empty", 0);
+        var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip });
+        try
+        {
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) return ("is not a settings file", 0);
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+            {
+                var name = reader.GetString();
+                reader.Read();
+                if (name == "sum" && reader.TokenType == JsonTokenType.String) sum = reader.GetString();
+                else if (name == "body" && reader.TokenType == JsonTokenType.StartObject)
+                {
+                    bodyStart = (int)reader.TokenStartIndex;
+                    while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+                    {
+                        var key = reader.GetString()!;
+                        reader.Read();
+                        using var value = JsonDocument.ParseValue(ref reader);
+                        if (ReadEntry(value.RootElement) is { } entry) into[key] = entry;
+                        else unreadable++;
+                    }
+                    bodyEnd = (int)reader.BytesConsumed;
+                }
+                else reader.Skip();
+            }
+        }
+        catch (JsonException ex)
+        {
+            brokenAt = (ex.LineNumber ?? 0) + 1;
+        }
+
+        if (brokenAt is { } line) return (string.Create(CultureInfo.InvariantCulture, $"stops being JSON on line {line}"), unreadable);
+        if (bodyStart < 0) return ("has no values", unreadable);
+        if (sum is null) return ("has no checksum", unreadable);
+        var actual = Convert.ToHexString(SHA256.HashData(bytes.AsSpan(bodyStart, bodyEnd - bodyStart)));
+        if (!string.Equals(actual, sum, StringComparison.OrdinalIgnoreCase)) return ("does not match its checksum (edited by hand?)", unreadable);
+        return (unreadable > 0 ? "holds values that do not read" : null, unreadable);
+    }
+
+    /// <summary>One stored value, or null when it is not of a known kind or not of its kind.</summary>
+    private static Entry? ReadEntry(JsonElement e)
+    {
+        if (e.ValueKind != JsonValueKind.Object || !e.TryGetProperty("t", out var t) || !e.TryGetProperty("v", out var v)) return null;
+        return t.ValueKind != JsonValueKind.String ? null : t.GetString() switch
+        {
+            "i" when v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i) => new Entry('i', i, null),
+            "f" when v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out var f) && float.IsFinite(f) => new Entry('f', f, null),
+            "s" when v.ValueKind == JsonValueKind.String => new Entry('s', 0, v.GetString() ?? ""),
+            _ => null,
+        };
     }
 }

@@ -6,8 +6,9 @@ namespace Fenwillow;
 /// Values the game server tunes over the shipped tables: the stage auto-balance rates, the
 /// advertisement and experience constants of Game_Base, the guild constants and the limited
 /// sales. Each applies once, right after its table is first read and cached; a value stored
-/// later in the run reaches the table only in the next run. A value that does not read is logged
-/// and skipped: every other value still applies, and its row keeps what it had.
+/// later in the run reaches the table only in the next run. A value that does not read, or lies
+/// outside the bound the content build holds the shipped tables to (<see cref="BalanceBounds"/>),
+/// is logged and skipped: every other value still applies, and its row keeps what it had.
 /// </summary>
 public partial class ZFManager
 {
@@ -121,6 +122,8 @@ public partial class ZFManager
             var rowKey = "NormalStage_" + ServerTunedJson.Invariant(stage);
             if (!part.Items.TryGetValue(rowKey, out var row))
                 throw new KeyNotFoundException($"ZFManager / AutoBalance / {key}: no normal stage \"{rowKey}\"");
+            string[] columns = [nameof(row.AutoBalance_MobLv_Rate_New), nameof(row.AutoBalance_MobATK_Rate), nameof(row.AutoBalance_MobDEF_Rate), nameof(row.AutoBalance_MobHP_Rate), nameof(row.AutoBalance_MobEXP_Rate)];
+            for (var i = 0; i < columns.Length; i++) BalanceBounds.Check("NormalStage", rowKey, columns[i], arrays[i]);
             row.AutoBalance_MobLv_Rate_New = arrays[0];
             row.AutoBalance_MobATK_Rate = arrays[1];
             row.AutoBalance_MobDEF_Rate = arrays[2];
@@ -152,11 +155,22 @@ public partial class ZFManager
         {
             var text = ServerTunedValue(key);
             if (text is null) continue;
-            ApplyOne(sheet, () => Row(table, key).Var_2 = Parsed(key, text, ServerTunedJson.ToIntList));
+            ApplyOne(sheet, () =>
+            {
+                var list = Parsed(key, text, ServerTunedJson.ToIntList);
+                BalanceBounds.Check(sheet, key, nameof(ZF_Game_Base.Var_2), list);
+                Row(table, key).Var_2 = list;
+            });
         }
 
         var exp = ServerTunedValue(HeroExpControlRateKey);
-        if (exp is not null) ApplyOne(sheet, () => Row(table, HeroExpControlRateKey).Var_1 = Parsed(HeroExpControlRateKey, exp, ServerTunedJson.ToFloat));
+        if (exp is not null)
+            ApplyOne(sheet, () =>
+            {
+                var rate = Parsed(HeroExpControlRateKey, exp, ServerTunedJson.ToFloat);
+                BalanceBounds.Check(sheet, HeroExpControlRateKey, nameof(ZF_Game_Base.Var_1), rate);
+                Row(table, HeroExpControlRateKey).Var_1 = rate;
+            });
 
         var anima = ServerTunedValue(HeroAnimaExpControlRateKey);
         if (anima is not null)
@@ -164,6 +178,7 @@ public partial class ZFManager
             ApplyOne(sheet, () =>
             {
                 var rate = Parsed(HeroAnimaExpControlRateKey, anima, ServerTunedJson.ToFloat);
+                BalanceBounds.Check(sheet, HeroAnimaExpControlRateKey, nameof(ZF_Game_Base.Var_1), rate);
                 if (table.Items.TryGetValue(HeroAnimaExpControlRateKey, out var row)) row.Var_1 = rate;
                 else table.Items[HeroAnimaExpControlRateKey] = new ZF_Game_Base { Var_1 = rate };
             });
@@ -204,6 +219,7 @@ public partial class ZFManager
             ApplyOne(ZF_Guild_BaseList.SheetName, () =>
             {
                 var list = Parsed(key, wrapped ? "[" + text + "]" : text, ServerTunedJson.ToFloatList);
+                BalanceBounds.Check(ZF_Guild_BaseList.SheetName, key, nameof(ZF_Guild_Base.Var_0), list);
                 if (!table.Items.TryGetValue(key, out var row))
                     throw new KeyNotFoundException($"ZFManager / ServerOverride / Guild_Base: a value is stored for \"{key}\", which the table lacks");
                 row.Var_0 = list;
@@ -245,6 +261,8 @@ public partial class ZFManager
         var compare = Parsed(serverDataKey, e[4], ServerTunedJson.ToInt);
         var items = Parsed(serverDataKey, e[5], ServerTunedJson.ToStringList);
         var rates = Parsed(serverDataKey, e[6], ServerTunedJson.ToFloatList);
+        BalanceBounds.Check(ZF_Sale_LimitedList.SheetName, saleDataKey, nameof(row.Appear_Chance), appearChance);
+        BalanceBounds.Check(ZF_Sale_LimitedList.SheetName, saleDataKey, nameof(row.Sale_Rate), rates);
         row.Appear_Type = appearType;
         row.Appear_Chance = appearChance;
         row.Condition_Type = conditionType;

@@ -43,13 +43,29 @@ public sealed class MemoryLogSink : IGameLogSink
 }
 
 /// <summary>
-/// The engine-level log the game writes to. <see cref="GameUtils"/> writes here only while
-/// <see cref="AppSwitch.IsLog"/> is on; the few places that always log (save backups, tile-map
-/// files, some platform callbacks) call <see cref="Write"/> directly.
+/// The engine-level log the game writes to: the console (<see cref="Sink"/>) and, when the
+/// program has opened one, the run's log file (<see cref="RunFile"/>). <see cref="GameUtils"/>
+/// writes to the console only while <see cref="AppSwitch.IsLog"/> is on, and to the file always
+/// (the file keeps warnings and errors; information too when its level says so); the few places
+/// that always log (save backups, tile-map files, some platform callbacks) call <see cref="Write"/>.
 /// </summary>
 public static class GameLog
 {
     public static IGameLogSink Sink { get; set; } = new ConsoleLogSink();
 
-    public static void Write(GameLogLevel level, string message) => Sink.Write(level, message);
+    /// <summary>The run's log file; none until the program opens one (tests leave it closed).</summary>
+    public static GameLogFile? RunFile { get; set; }
+
+    public static void Write(GameLogLevel level, string message)
+    {
+        Sink.Write(level, message);
+        RunFile?.Write(level, message);
+    }
+
+    /// <summary>To the run's log file only.</summary>
+    public static void WriteFile(GameLogLevel level, string message) => RunFile?.Write(level, message);
+
+    /// <summary>Whether an entry of <paramref name="level"/> would reach the file (so its text is worth making).</summary>
+    public static bool FileTakes(GameLogLevel level) =>
+        RunFile is { } file && (level >= GameLogLevel.Warning || level >= file.Level);
 }

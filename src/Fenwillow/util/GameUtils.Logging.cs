@@ -2,38 +2,39 @@ namespace Fenwillow;
 
 public partial class GameUtils
 {
-    public static void Log(string message)
-    {
-        if (!AppSwitch.IsLog) return;
-        GameLog.Write(GameLogLevel.Info, message ?? "");
-    }
+    public static void Log(string message) => Write(GameLogLevel.Info, message ?? "");
 
     public static void Warning(object? message)
     {
-        if (!AppSwitch.IsLog) return;
-        GameLog.Write(GameLogLevel.Warning, message?.ToString() ?? "");
+        if (AppSwitch.IsLog || GameLog.FileTakes(GameLogLevel.Warning)) Write(GameLogLevel.Warning, message?.ToString() ?? "");
     }
 
-    public static void Error(string message)
-    {
-        if (!AppSwitch.IsLog) return;
-        GameLog.Write(GameLogLevel.Error, message ?? "");
-    }
+    public static void Error(string message) => Write(GameLogLevel.Error, message ?? "");
 
     /// <summary>One error entry: full type name, message, source and stack trace, each on its own line.</summary>
     public static void LogException(Exception? ex)
     {
-        if (!AppSwitch.IsLog || ex is null) return;
-        GameLog.Write(GameLogLevel.Error, FormatException(ex));
+        if (ex is null || !(AppSwitch.IsLog || GameLog.FileTakes(GameLogLevel.Error))) return;
+        Write(GameLogLevel.Error, FormatException(ex));
     }
 
-    /// <summary>Logs the exception as <see cref="LogException"/> does and sends it to the crash reporter.</summary>
+    /// <summary>
+    /// Sends the exception to the crash reporter (whose stand-in writes it, with its stack, to the
+    /// run's log file), and to the console as <see cref="LogException"/> does while the log switch is on.
+    /// </summary>
     public static void ReportException(Exception ex)
     {
-        LogException(ex);
+        if (AppSwitch.IsLog) GameLog.Sink.Write(GameLogLevel.Error, FormatException(ex));
         PlatformServices.CrashReporter.RecordException(ex);
     }
 
     internal static string FormatException(Exception ex) =>
         string.Concat(ex.GetType().FullName ?? "", "\n", ex.Message ?? "", "\n", ex.Source ?? "", "\n", ex.StackTrace ?? "");
+
+    // The console while the switch is on, the run's log file always (it keeps what its level takes).
+    private static void Write(GameLogLevel level, string message)
+    {
+        if (AppSwitch.IsLog) GameLog.Write(level, message);
+        else GameLog.WriteFile(level, message);
+    }
 }

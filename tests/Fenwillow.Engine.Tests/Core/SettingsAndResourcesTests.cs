@@ -48,36 +48,79 @@ public sealed class SettingsAndResourcesTests : IDisposable
         Assert.False(StoredSettings.HasKey("a"));
     }
 
-    public static TheoryData<string, Func<byte[], byte[]>> Damage => new()
+    /// <summary>A change made to the stored file's text, the values still there after it, the keys back to their defaults.</summary>
+    public static TheoryData<string, Func<string, string>, string[], string[]> Damage => new()
     {
-        { "cut in half", b => b[..(b.Length / 2)] },
-        { "empty", _ => [] },
-        { "one byte flipped in the body", b => { var c = (byte[])b.Clone(); c[^5] ^= 0x01; return c; } },
-        { "not json", _ => "\u0000\u0001garbage"u8.ToArray() },
-        { "wrong value kind", _ => """{"v":1,"sum":"x","body":{"a":{"t":"q","v":1}}}"""u8.ToArray() },
+        { "untouched", t => t, ["coins=500", "lang=ko", "volume=0.5", "zone=north"], [] },
+        { "a value edited by hand", t => t.Replace("\"v\":500", "\"v\":900", StringComparison.Ordinal), ["coins=900", "lang=ko", "volume=0.5", "zone=north"], [] },
+        { "spread over lines and edited", t => t.Replace(",", ",\n  ", StringComparison.Ordinal).Replace("\"ko\"", "\"en\"", StringComparison.Ordinal), ["coins=500", "lang=en", "volume=0.5", "zone=north"], [] },
+        { "the checksum removed", t => System.Text.RegularExpressions.Regex.Replace(t, "\"sum\":\"[0-9A-F]+\",", ""), ["coins=500", "lang=ko", "volume=0.5", "zone=north"], [] },
+        { "a number edited into words", t => t.Replace("\"v\":500", "\"v\":\"lots\"", StringComparison.Ordinal), ["lang=ko", "volume=0.5", "zone=north"], ["coins"] },
+        { "an integer too big", t => t.Replace("\"v\":500", "\"v\":99999999999", StringComparison.Ordinal), ["lang=ko", "volume=0.5", "zone=north"], ["coins"] },
+        { "a float too big", t => t.Replace("\"v\":0.5", "\"v\":1e39", StringComparison.Ordinal), ["coins=500", "lang=ko", "zone=north"], ["volume"] },
+        { "an unknown kind", t => t.Replace("{\"t\":\"s\",\"v\":\"ko\"}", "{\"t\":\"q\",\"v\":\"ko\"}", StringComparison.Ordinal), ["coins=500", "volume=0.5", "zone=north"], ["lang"] },
+        { "a value that is no entry", t => t.Replace("{\"t\":\"s\",\"v\":\"north\"}", "7", StringComparison.Ordinal), ["coins=500", "lang=ko", "volume=0.5"], ["zone"] },
+        { "cut short in the third value", t => t[..(t.IndexOf("\"volume\"", StringComparison.Ordinal) + 12)], ["coins=500", "lang=ko"], ["volume", "zone"] },
+        { "one byte flipped in the last value", t => t.Replace("north", "nosth", StringComparison.Ordinal), ["coins=500", "lang=ko", "volume=0.5", "zone=nosth"], [] },
+        { "empty", _ => "", [], ["coins", "lang", "volume", "zone"] },
+        { "not JSON", _ => "\u0000\u0001garbage", [], ["coins", "lang", "volume", "zone"] },
     };
 
     [Theory]
     [MemberData(nameof(Damage))]
-    public void A_damaged_file_gives_defaults_and_a_warning(string _, Func<byte[], byte[]> damage)
+    public void A_file_that_does_not_check_out_keeps_each_value_that_reads(string _, Func<string, string> damage, string[] kept, string[] defaulted)
     {
         StoredSettings.Open(SettingsFile);
         StoredSettings.SetInt("coins", 500);
         StoredSettings.SetString("lang", "ko");
+        StoredSettings.SetFloat("volume", 0.5f);
+        StoredSettings.SetString("zone", "north");
         StoredSettings.Save();
-        File.WriteAllBytes(SettingsFile, damage(File.ReadAllBytes(SettingsFile)));
+        var original = File.ReadAllText(SettingsFile);
+        var found = damage(original);
+        File.WriteAllText(SettingsFile, found);
 
         var warnings = new List<string>();
         StoredSettings.Warn = warnings.Add;
         StoredSettings.Open(SettingsFile);
-        Assert.Equal(0, StoredSettings.GetInt("coins"));
-        Assert.Single(warnings);
+        Assert.Equal(kept, Values());
+        foreach (var key in defaulted) Assert.False(StoredSettings.HasKey(key), key + " should be back to its default");
+
+        var damaged = SettingsFile + StoredSettings.DamagedSuffix;
+        if (found == original)
+        {
+            Assert.Empty(warnings);
+            Assert.False(File.Exists(damaged));
+            return;
+        }
+        // Said once, with the count kept; the file as found is kept aside.
+        var warning = Assert.Single(warnings);
+        Assert.Contains(kept.Length.ToString(System.Globalization.CultureInfo.InvariantCulture) + " value", warning, StringComparison.Ordinal);
+        Assert.Equal(found, File.ReadAllText(damaged));
+
+        // The values kept are written back at once: a run that ends without saving still has them.
+        warnings.Clear();
+        StoredSettings.Open(SettingsFile);
+        Assert.Empty(warnings);
+        Assert.Equal(kept, Values());
         // The store keeps working after a bad file.
         StoredSettings.SetInt("coins", 7);
         StoredSettings.Save();
         StoredSettings.Open(SettingsFile);
         Assert.Equal(7, StoredSettings.GetInt("coins"));
+        Assert.Empty(warnings);
     }
+
+    private static string[] Values() =>
+    [
+        .. new[]
+        {
+            StoredSettings.HasKey("coins") ? $"coins={StoredSettings.GetInt("coins", -1)}" : null,
+            StoredSettings.HasKey("lang") ? $"lang={StoredSettings.GetString("lang", "?")}" : null,
+            StoredSettings.HasKey("volume") ? string.Create(System.Globalization.CultureInfo.InvariantCulture, $"volume={StoredSettings.GetFloat("volume", -1)}") : null,
+            StoredSettings.HasKey("zone") ? $"zone={StoredSettings.GetString("zone", "?")}" : null,
+        }.OfType<string>(),
+    ];
 
     [Fact]
     public void Resources_find_assets_by_path_and_never_leave_the_content_root()

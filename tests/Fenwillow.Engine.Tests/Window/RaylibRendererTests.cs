@@ -155,17 +155,35 @@ public class RaylibRendererTests
     }
 
     [Fact]
-    public void AWindowWithNoDisplayToOpenOnIsRefusedWithoutTakingTheProcessDown()
+    public void AWindowWithNoDisplayToOpenOnIsRefusedInOneLineAndALaterWindowStillOpens()
     {
+        // Raylib's start-up goes on after its window library failed and called GL through
+        // entry points never loaded: the process died at address 0 instead of reporting.
         TestDisplay.RequireInProcess();
         try
         {
-            // A display number no server holds: raylib's failed open used to crash the process.
-            TestDisplay.SetInProcess(":64999");
-            var ex = Assert.Throws<InvalidOperationException>(() => new RaylibRenderer(new RaylibRendererOptions { Width = 64, Height = 64, Resizable = false, TargetFps = 0 }));
-            Assert.Contains("could not be opened", ex.Message, StringComparison.Ordinal);
+            TestDisplay.SetInProcess(":64999"); // a display number no server holds
+            for (var i = 0; i < 2; i++)
+            {
+                var ex = Assert.Throws<InvalidOperationException>(() => new RaylibRenderer(new RaylibRendererOptions { Width = 64, Height = 64, Resizable = false, TargetFps = 0 }));
+                Assert.StartsWith("window could not be opened: ", ex.Message, StringComparison.Ordinal);
+                Assert.Contains(":64999", ex.Message, StringComparison.Ordinal);
+                Assert.DoesNotContain('\n', ex.Message);
+            }
         }
         finally { TestDisplay.RequireInProcess(); }
+
+        var shot = Path.Combine(Path.GetTempPath(), $"fenwillow-renderer-{Guid.NewGuid():N}.png");
+        using var r = new RaylibRenderer(new RaylibRendererOptions { Width = Size, Height = Size, Resizable = false, TargetFps = 0 });
+        try
+        {
+            var px = Frame(r, shot, Engine.Camera2D.Default, _ => { }, ui => ui.DrawRect(new RectF(10, 10, 20, 20), new Engine.Color(0, 255, 0)));
+            Assert.True(At(px, 20, 20).IsGreen, "the window opened after a refused one draws nothing");
+        }
+        finally
+        {
+            if (File.Exists(shot)) File.Delete(shot);
+        }
     }
 
     [Fact]

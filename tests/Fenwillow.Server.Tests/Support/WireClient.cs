@@ -12,7 +12,7 @@ public sealed class WireClient(HttpClient http)
 {
     public sealed class Device
     {
-        public string InstantID { get; } = "wire-" + Guid.NewGuid().ToString("N");
+        public string InstantID { get; init; } = "wire-" + Guid.NewGuid().ToString("N");
         public int UserID { get; set; }
         public int ServerID { get; init; } = 1;
     }
@@ -24,9 +24,12 @@ public sealed class WireClient(HttpClient http)
         public T? Record<T>() where T : class => ProtocolJson.FromJson<T>(Root?.JSONProtocol);
     }
 
-    public async Task<Reply> CallAsync<T>(string url, Device device, NetworkDefine.Protocol protocol, T record, string? requestId = null, CancellationToken cancel = default)
+    public Task<Reply> CallAsync<T>(string url, Device device, NetworkDefine.Protocol protocol, T record, string? requestId = null, CancellationToken cancel = default) =>
+        CallAsync(url, device, protocol, JsonNode.Parse(ProtocolJson.ToJson(record))!.AsObject(), requestId, cancel);
+
+    /// <summary>Sends a record written by hand (any field, any value), with the device's identity block.</summary>
+    public async Task<Reply> CallAsync(string url, Device device, NetworkDefine.Protocol protocol, JsonObject json, string? requestId = null, CancellationToken cancel = default)
     {
-        var json = JsonNode.Parse(ProtocolJson.ToJson(record))!.AsObject();
         json["userID"] = device.UserID;
         json["serverID"] = device.ServerID;
         json["instantID"] = device.InstantID;

@@ -19,9 +19,8 @@ public sealed class SheetConverterTests
         // Integer column.
         { "Index", null, 0 },
         { "Index", 42, 42 },
-        { "Index", 2.5, 2 },
-        { "Index", 3.5, 4 },
-        { "Index", -2.5f, -2 },
+        { "Index", 3.0, 3 },
+        { "Index", -2f, -2 },
         { "Index", 7L, 7 },
         { "Index", " -12 ", -12 },
         { "Index", "12", 12 },
@@ -49,6 +48,11 @@ public sealed class SheetConverterTests
     public static TheoryData<string, object?, SheetFailure> Failures => new()
     {
         { "Index", "12.5", SheetFailure.NumberFormat },
+        // A fraction in a whole-number column is a mistake of the sheet, never cut or rounded away.
+        { "Index", 2.5, SheetFailure.NotWhole },
+        { "Index", 3.5, SheetFailure.NotWhole },
+        { "Index", -2.5f, SheetFailure.NotWhole },
+        { "Index", 0.1f, SheetFailure.NotWhole },
         { "Index", "twelve", SheetFailure.NumberFormat },
         { "Index", 3_000_000_000L, SheetFailure.OutOfRange },
         { "Index", "3000000000", SheetFailure.OutOfRange },
@@ -56,6 +60,11 @@ public sealed class SheetConverterTests
         { "Index", double.NaN, SheetFailure.OutOfRange },
         { "Index", new List<object?> { 1 }, SheetFailure.WrongType },
         { "SellGold", "lots", SheetFailure.NumberFormat },
+        // No reader wants a number that is not finite: a sheet's 1e40 reads as infinity.
+        { "SellGold", float.PositiveInfinity, SheetFailure.OutOfRange },
+        { "SellGold", "NaN", SheetFailure.OutOfRange },
+        { "SellGold", "1e40", SheetFailure.OutOfRange },
+        { "SpecialType_Status_VarList0_Min", new List<object?> { 1f, float.NegativeInfinity }, SheetFailure.OutOfRange },
         { "SellGold", new List<object?>(), SheetFailure.WrongType },
         // Lists are strict: the cell must be a list and each element of the element type.
         { "SpecialType_AdditionalStatusCount", null, SheetFailure.MissingList },

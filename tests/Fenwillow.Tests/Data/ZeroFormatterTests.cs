@@ -45,7 +45,7 @@ public sealed class ZeroFormatterTests
     {
         var rows = new List<KeyValuePair<string, object?>>
         {
-            new("B", new Dictionary<string, object?> { ["Index"] = 2, ["PrefabName"] = null, ["ObjectType"] = 1.5 }),
+            new("B", new Dictionary<string, object?> { ["Index"] = 2, ["PrefabName"] = null, ["ObjectType"] = 2.0 }),
             new("A", new Dictionary<string, object?> { ["Index"] = "7", ["PrefabName"] = "Saw", ["ObjectType"] = 3 }),
         };
         var back = ZeroFormatterSerializer.Deserialize<ZF_Map_ObjectList>(ZF_Map_ObjectList.ConvertData(rows))!;

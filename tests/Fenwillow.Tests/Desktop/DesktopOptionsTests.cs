@@ -17,6 +17,8 @@ public class DesktopOptionsTests
         Assert.Equal(new DesktopOptions { UntilLobby = true }, DesktopOptions.Parse(["--until-lobby"]));
         Assert.Equal(new DesktopOptions { Play = true }, DesktopOptions.Parse(["--play"]));
         Assert.Equal(new DesktopOptions { Play = true, Party = "Supporter_Job_0" }, DesktopOptions.Parse(["--play", "--party", "Supporter_Job_0"]));
+        Assert.Equal(new DesktopOptions { LogLevel = GameLogLevel.Info }, DesktopOptions.Parse(["--log-level", "info"]));
+        Assert.Equal(new DesktopOptions { LogLevel = GameLogLevel.Warning }, DesktopOptions.Parse(["--log-level", "Warning"]));
     }
 
     [Theory]
@@ -32,6 +34,7 @@ public class DesktopOptionsTests
     [InlineData("--shots-dev")]
     [InlineData("--until-lobby")]
     [InlineData("--party")]
+    [InlineData("--log-level")]
     public void TheHelpListsEveryOption(string option) => Assert.Contains(option + " ", DesktopOptions.Usage);
 
     [Fact]
@@ -56,6 +59,7 @@ public class DesktopOptionsTests
     [InlineData("needs --screenshot", "--screenshot-every", "5")]
     [InlineData("--party needs --play", "--party", "Supporter_Job_0")]
     [InlineData("letters, digits and '_'", "--play", "--party", "../save")]
+    [InlineData("takes info or warning, got 'error'", "--log-level", "error")]
     public void RefusesBadOptionsNamingTheFault(string fault, params string[] args)
     {
         var ex = Assert.Throws<FormatException>(() => DesktopOptions.Parse(args));

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Fenwillow.TestSupport;
 using Raylib_cs;
 
@@ -21,7 +20,7 @@ public class WindowTests
         var shot = Path.Combine(Path.GetTempPath(), $"fenwillow-window-{Guid.NewGuid():N}.png");
         try
         {
-            var (exit, output) = RunDesktop("--frames", "12", "--screenshot", shot);
+            var (exit, output) = DesktopProcess.Run("--frames", "12", "--screenshot", shot);
             Assert.True(exit == 0, $"the desktop program exited with {exit}:\n{output}");
             Assert.True(File.Exists(shot), $"no screenshot was written:\n{output}");
 
@@ -56,59 +55,37 @@ public class WindowTests
     }
 
     [Fact]
-    public void HeadlessRunEndsAfterTheFramesAsked()
+    public void HeadlessRunEndsAfterTheFramesAskedAndSaysWhereItsLogIs()
     {
-        var (exit, output) = RunDesktop("--headless", "--frames", "5");
-        Assert.True(exit == 0, output);
-    }
-
-    [Theory]
-    [InlineData("--frames", "0")]
-    [InlineData("--screenshot", "shot.jpg")]
-    [InlineData("--bogus")]
-    public void BadOptionsExitWithUsage(params string[] args)
-    {
-        var (exit, output) = RunDesktop(args);
-        Assert.Equal(2, exit);
-        Assert.Contains("Usage:", output);
-    }
-
-    private static (int Exit, string Output) RunDesktop(params string[] args)
-    {
-        var dll = Path.Combine(AppContext.BaseDirectory, "Fenwillow.Desktop.dll");
-        Assert.True(File.Exists(dll), $"the desktop program is not beside the tests ({dll})");
-        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet)) dotnet = "dotnet";
-        var start = new ProcessStartInfo(dotnet)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            WorkingDirectory = AppContext.BaseDirectory,
-        };
-        start.ArgumentList.Add(dll);
-        foreach (var a in args) start.ArgumentList.Add(a);
-        if (!args.Contains("--headless")) start.Environment["DISPLAY"] = TestDisplay.Require();
-        // Keep the player's own settings file out of the test, and start every run as a fresh install
-        // (a shared folder would make a later run a second start, which asks for a login).
-        var config = Directory.CreateTempSubdirectory("fenwillow-test-config-").FullName;
-        start.Environment["XDG_CONFIG_HOME"] = config;
+        var data = Directory.CreateTempSubdirectory("fenwillow-test-data-").FullName;
         try
         {
-            using var p = Process.Start(start)!;
-            var stdout = p.StandardOutput.ReadToEndAsync();
-            var stderr = p.StandardError.ReadToEndAsync();
-            if (!p.WaitForExit(TimeSpan.FromSeconds(90)))
-            {
-                p.Kill(entireProcessTree: true);
-                Assert.Fail("the desktop program did not finish within 90 s");
-            }
-            return (p.ExitCode, stdout.Result + stderr.Result);
+            // A settings file edited by hand (no checksum) that asks for the information lines too.
+            Directory.CreateDirectory(Path.Combine(data, "Fenwillow"));
+            File.WriteAllText(Path.Combine(data, "Fenwillow", "settings.json"), """{"body":{"LogLevel":{"t":"s","v":"info"}}}""");
+            var (exit, output) = DesktopProcess.Run(["--headless", "--frames", "5"], display: null, new Dictionary<string, string> { ["XDG_CONFIG_HOME"] = data });
+            Assert.True(exit == 0, output);
+
+            var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+            Assert.StartsWith("log: " + Path.Combine(data, "Fenwillow", "logs", "fenwillow-"), lines[0], StringComparison.Ordinal);
+            Assert.Contains("headless: ran 5 frames without a window", lines);
+            var log = File.ReadAllText(lines[0]["log: ".Length..]);
+            Assert.Contains(" WARN  [settings] StoredSettings / Load / ", log, StringComparison.Ordinal);
+            Assert.Contains(" INFO  StartLoader / Start", log, StringComparison.Ordinal);
         }
-        finally
-        {
-            try { Directory.Delete(config, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-        }
+        finally { Directory.Delete(data, recursive: true); }
+    }
+
+    [Fact]
+    public void AWindowThatCannotOpenSaysSoInOneLineAndExitsNonZero()
+    {
+        // A display number no server holds: the program used to die at address 0 inside raylib.
+        var (exit, output) = DesktopProcess.Run(["--frames", "5"], display: ":64998");
+        Assert.True(exit is not (0 or 134 or 139), $"exit {exit}:\n{output}");
+        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        var message = Assert.Single(lines, l => l.StartsWith("window could not be opened: ", StringComparison.Ordinal));
+        Assert.Contains(":64998", message, StringComparison.Ordinal);
+        Assert.DoesNotContain(lines, l => l.StartsWith("at ", StringComparison.Ordinal));
     }
 
     private static unsafe Rgb[] LoadPixels(string file, out int width, out int height)

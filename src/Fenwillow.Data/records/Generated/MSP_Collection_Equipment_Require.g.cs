@@ -29,6 +29,12 @@ public partial class MSP_Collection_Equipment_RequireList
     /// <summary>Sheet name of this table.</summary>
     public const string SheetName = "Collection_Equipment_Require";
 
+    /// <summary>The sheet's columns; a row holding any other name fails the conversion (a misspelt column).</summary>
+    public static readonly IReadOnlySet<string> SheetColumns = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "Key", "Type_0_Requirements_0", "Grade", "Reinforce",
+    };
+
     /// <summary>Builds the table blob from sheet rows (row key to a map of column name to cell). All or nothing.</summary>
     public static byte[] ConvertData(IEnumerable<KeyValuePair<string, object?>> gdeAllData)
     {
@@ -37,7 +43,7 @@ public partial class MSP_Collection_Equipment_RequireList
         var items = new Dictionary<string, MSP_Collection_Equipment_Require>(StringComparer.Ordinal);
         foreach (var (rowKey, rowValue) in gdeAllData)
         {
-            var row = new SheetRow(SheetName, rowKey, rowValue);
+            var row = new SheetRow(SheetName, rowKey, rowValue, SheetColumns);
             var record = new MSP_Collection_Equipment_Require();
             record.Type_0_Requirements_0 = row.StringList("Type_0_Requirements_0");
             record.Grade = row.IntList("Grade");

@@ -49,6 +49,15 @@ public partial class ZF_BattlePvPTierList
     /// <summary>Sheet name of this table.</summary>
     public const string SheetName = "BattlePvPTier";
 
+    /// <summary>The sheet's columns; a row holding any other name fails the conversion (a misspelt column).</summary>
+    public static readonly IReadOnlySet<string> SheetColumns = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "Index", "Key", "TotalRate_Int", "TotalRate_Float",
+        "NameTextKey", "DescriptionTextKey", "Icon", "Effect",
+        "BattleType", "IsDefault", "AppliedSeasons", "Prefab",
+        "TrophyKey", "DecorationRewards",
+    };
+
     /// <summary>Builds the table blob from sheet rows (row key to a map of column name to cell). All or nothing.</summary>
     public static byte[] ConvertData(IEnumerable<KeyValuePair<string, object?>> gdeAllData)
     {
@@ -57,7 +66,7 @@ public partial class ZF_BattlePvPTierList
         var items = new Dictionary<string, ZF_BattlePvPTier>(StringComparer.Ordinal);
         foreach (var (rowKey, rowValue) in gdeAllData)
         {
-            var row = new SheetRow(SheetName, rowKey, rowValue);
+            var row = new SheetRow(SheetName, rowKey, rowValue, SheetColumns);
             var record = new ZF_BattlePvPTier();
             record.Index = row.Int("Index");
             record.Key = row.String("Key");

@@ -47,6 +47,15 @@ public partial class ZF_Buff_Choice_BossList
     /// <summary>Sheet name of this table.</summary>
     public const string SheetName = "Buff_Choice_Boss";
 
+    /// <summary>The sheet's columns; a row holding any other name fails the conversion (a misspelt column).</summary>
+    public static readonly IReadOnlySet<string> SheetColumns = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "Index", "Duration", "Group", "GroupIndex",
+        "NameText_Key", "DescriptionText_Key", "Icon", "StatusControl0_Status",
+        "StatusControl0_Type", "StatusControl0_Var0", "StatusControl0_Var1", "StatusControl0_Var2",
+        "StatusControl0_Var3",
+    };
+
     /// <summary>Builds the table blob from sheet rows (row key to a map of column name to cell). All or nothing.</summary>
     public static byte[] ConvertData(IEnumerable<KeyValuePair<string, object?>> gdeAllData)
     {
@@ -55,7 +64,7 @@ public partial class ZF_Buff_Choice_BossList
         var items = new Dictionary<string, ZF_Buff_Choice_Boss>(StringComparer.Ordinal);
         foreach (var (rowKey, rowValue) in gdeAllData)
         {
-            var row = new SheetRow(SheetName, rowKey, rowValue);
+            var row = new SheetRow(SheetName, rowKey, rowValue, SheetColumns);
             var record = new ZF_Buff_Choice_Boss();
             record.Index = row.Int("Index");
             record.Duration = row.Float("Duration");

@@ -36,6 +36,12 @@ public partial class ZF_ChoiceBuff_BaseList
         "ChoiceBuff_Base_GroupRandom_Shot_Bullet", "ChoiceBuff_Base_GroupRandom_Buff_Choice", "ChoiceBuff_Base_Time",
     ];
 
+    /// <summary>The sheet's columns; a row holding any other name fails the conversion (a misspelt column).</summary>
+    public static readonly IReadOnlySet<string> SheetColumns = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "Var_0", "Var_1", "Var_2", "Var_3",
+    };
+
     /// <summary>Builds the table blob from sheet rows (row key to a map of column name to cell). All or nothing.</summary>
     public static byte[] ConvertData(IEnumerable<KeyValuePair<string, object?>> gdeAllData)
     {
@@ -44,7 +50,7 @@ public partial class ZF_ChoiceBuff_BaseList
         var items = new Dictionary<string, ZF_ChoiceBuff_Base>(StringComparer.Ordinal);
         foreach (var (rowKey, rowValue) in gdeAllData)
         {
-            var row = new SheetRow(SheetName, rowKey, rowValue);
+            var row = new SheetRow(SheetName, rowKey, rowValue, SheetColumns);
             var record = new ZF_ChoiceBuff_Base();
             record.Var_0 = row.IntList("Var_0");
             record.Var_1 = row.Float("Var_1");

@@ -35,6 +35,13 @@ public partial class ZF_CollectionList
     /// <summary>Sheet name of this table.</summary>
     public const string SheetName = "Collection";
 
+    /// <summary>The sheet's columns; a row holding any other name fails the conversion (a misspelt column).</summary>
+    public static readonly IReadOnlySet<string> SheetColumns = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "Key", "Type", "CollectType", "Type_0_Requirements_0",
+        "StatusList_Key", "StatusList_Var_0", "StatusList_Var_1",
+    };
+
     /// <summary>Builds the table blob from sheet rows (row key to a map of column name to cell). All or nothing.</summary>
     public static byte[] ConvertData(IEnumerable<KeyValuePair<string, object?>> gdeAllData)
     {
@@ -43,7 +50,7 @@ public partial class ZF_CollectionList
         var items = new Dictionary<string, ZF_Collection>(StringComparer.Ordinal);
         foreach (var (rowKey, rowValue) in gdeAllData)
         {
-            var row = new SheetRow(SheetName, rowKey, rowValue);
+            var row = new SheetRow(SheetName, rowKey, rowValue, SheetColumns);
             var record = new ZF_Collection();
             record.Type = row.Int("Type");
             record.CollectType = row.Int("CollectType");

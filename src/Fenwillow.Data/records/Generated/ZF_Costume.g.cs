@@ -73,6 +73,18 @@ public partial class ZF_CostumeList
     /// <summary>Sheet name of this table.</summary>
     public const string SheetName = "Costume";
 
+    /// <summary>The sheet's columns; a row holding any other name fails the conversion (a misspelt column).</summary>
+    public static readonly IReadOnlySet<string> SheetColumns = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "Key", "StatusTypes", "Status_VarList0", "Status_VarList1",
+        "IsDefault", "Grade", "NameText_Key", "Icon",
+        "Prefab", "AssetBundle", "Dimension", "FootPrintFX",
+        "Skill_List", "Ability_Type", "Ability_ID", "MeleeAttackRatio",
+        "RangeAttackRatio", "MagicAttackRatio", "ReloadMaxCount", "ReloadDelay",
+        "index", "HasBackward", "AssetNameKey", "BulletIcon",
+        "BulletTrailFX", "FX_HitEffect",
+    };
+
     /// <summary>Builds the table blob from sheet rows (row key to a map of column name to cell). All or nothing.</summary>
     public static byte[] ConvertData(IEnumerable<KeyValuePair<string, object?>> gdeAllData)
     {
@@ -81,7 +93,7 @@ public partial class ZF_CostumeList
         var items = new Dictionary<string, ZF_Costume>(StringComparer.Ordinal);
         foreach (var (rowKey, rowValue) in gdeAllData)
         {
-            var row = new SheetRow(SheetName, rowKey, rowValue);
+            var row = new SheetRow(SheetName, rowKey, rowValue, SheetColumns);
             var record = new ZF_Costume();
             record.StatusTypes = row.StringList("StatusTypes");
             record.Status_VarList0 = row.FloatList("Status_VarList0");

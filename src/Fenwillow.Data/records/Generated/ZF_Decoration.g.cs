@@ -53,6 +53,15 @@ public partial class ZF_DecorationList
     /// <summary>Sheet name of this table.</summary>
     public const string SheetName = "Decoration";
 
+    /// <summary>The sheet's columns; a row holding any other name fails the conversion (a misspelt column).</summary>
+    public static readonly IReadOnlySet<string> SheetColumns = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "Index", "Type", "Key", "Icon",
+        "NameTextKey", "DescriptionTextKey", "Effect", "Prefab",
+        "Grade", "ProjectileIcon", "Prefab2", "HPbarImages",
+        "StatusTypes", "Status_VarList0", "Status_VarList1", "BaseShot_Index_List",
+    };
+
     /// <summary>Builds the table blob from sheet rows (row key to a map of column name to cell). All or nothing.</summary>
     public static byte[] ConvertData(IEnumerable<KeyValuePair<string, object?>> gdeAllData)
     {
@@ -61,7 +70,7 @@ public partial class ZF_DecorationList
         var items = new Dictionary<string, ZF_Decoration>(StringComparer.Ordinal);
         foreach (var (rowKey, rowValue) in gdeAllData)
         {
-            var row = new SheetRow(SheetName, rowKey, rowValue);
+            var row = new SheetRow(SheetName, rowKey, rowValue, SheetColumns);
             var record = new ZF_Decoration();
             record.Index = row.Int("Index");
             record.Type = row.Int("Type");

@@ -33,6 +33,13 @@ public partial class ZF_DungeonStage_BaseList
     /// <summary>Sheet name of this table.</summary>
     public const string SheetName = "DungeonStage_Base";
 
+    /// <summary>The sheet's columns; a row holding any other name fails the conversion (a misspelt column).</summary>
+    public static readonly IReadOnlySet<string> SheetColumns = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "Var_0", "Var_1", "Var_2", "Var_3",
+        "Var_4", "Var_5",
+    };
+
     /// <summary>Builds the table blob from sheet rows (row key to a map of column name to cell). All or nothing.</summary>
     public static byte[] ConvertData(IEnumerable<KeyValuePair<string, object?>> gdeAllData)
     {
@@ -41,7 +48,7 @@ public partial class ZF_DungeonStage_BaseList
         var items = new Dictionary<string, ZF_DungeonStage_Base>(StringComparer.Ordinal);
         foreach (var (rowKey, rowValue) in gdeAllData)
         {
-            var row = new SheetRow(SheetName, rowKey, rowValue);
+            var row = new SheetRow(SheetName, rowKey, rowValue, SheetColumns);
             var record = new ZF_DungeonStage_Base();
             record.Var_0 = row.Float("Var_0");
             record.Var_1 = row.FloatList("Var_1");

@@ -63,6 +63,17 @@ public partial class ZF_DungeonStage_DropList
     /// <summary>Sheet name of this table.</summary>
     public const string SheetName = "DungeonStage_Drop";
 
+    /// <summary>The sheet's columns; a row holding any other name fails the conversion (a misspelt column).</summary>
+    public static readonly IReadOnlySet<string> SheetColumns = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "DropCount", "DropChance_None", "DropChance_Gold", "DropChance_Item",
+        "DropChance_ETCItem", "DropChance_Supporter", "Supporter_DropMax", "Supporter_ChanceUp",
+        "GoldMin", "GoldMax", "Supporter_ID", "Item_Prefix",
+        "Item_Grade", "Item_Reinforce", "Item_DropTier", "ETCItem_DropTier",
+        "Item_Type", "PeriodDrop_Date", "PeriodDrop_ItemID", "PeriodDrop_Rate",
+        "PeriodDrop_Count",
+    };
+
     /// <summary>Builds the table blob from sheet rows (row key to a map of column name to cell). All or nothing.</summary>
     public static byte[] ConvertData(IEnumerable<KeyValuePair<string, object?>> gdeAllData)
     {
@@ -71,7 +82,7 @@ public partial class ZF_DungeonStage_DropList
         var items = new Dictionary<string, ZF_DungeonStage_Drop>(StringComparer.Ordinal);
         foreach (var (rowKey, rowValue) in gdeAllData)
         {
-            var row = new SheetRow(SheetName, rowKey, rowValue);
+            var row = new SheetRow(SheetName, rowKey, rowValue, SheetColumns);
             var record = new ZF_DungeonStage_Drop();
             record.DropCount = row.Int("DropCount");
             record.DropChance_None = row.Int("DropChance_None");

@@ -35,6 +35,13 @@ public partial class ZF_EmoticonList
     /// <summary>Sheet name of this table.</summary>
     public const string SheetName = "Emoticon";
 
+    /// <summary>The sheet's columns; a row holding any other name fails the conversion (a misspelt column).</summary>
+    public static readonly IReadOnlySet<string> SheetColumns = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "Key", "Grade", "Index", "Emotion",
+        "Response", "Icon", "AppearEffect",
+    };
+
     /// <summary>Builds the table blob from sheet rows (row key to a map of column name to cell). All or nothing.</summary>
     public static byte[] ConvertData(IEnumerable<KeyValuePair<string, object?>> gdeAllData)
     {
@@ -43,7 +50,7 @@ public partial class ZF_EmoticonList
         var items = new Dictionary<string, ZF_Emoticon>(StringComparer.Ordinal);
         foreach (var (rowKey, rowValue) in gdeAllData)
         {
-            var row = new SheetRow(SheetName, rowKey, rowValue);
+            var row = new SheetRow(SheetName, rowKey, rowValue, SheetColumns);
             var record = new ZF_Emoticon();
             record.Key = row.String("Key");
             record.Grade = row.Int("Grade");

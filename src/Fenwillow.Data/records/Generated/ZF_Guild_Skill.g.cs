@@ -51,6 +51,15 @@ public partial class ZF_Guild_SkillList
     /// <summary>Sheet name of this table.</summary>
     public const string SheetName = "Guild_Skill";
 
+    /// <summary>The sheet's columns; a row holding any other name fails the conversion (a misspelt column).</summary>
+    public static readonly IReadOnlySet<string> SheetColumns = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "Index", "Type", "UIArray", "OpenUseGuildLV",
+        "OpenUseGuildPoint", "ActiveUseGuildPoint", "ActiveDuration", "StatusControl0_Var0",
+        "StatusControl0_Var1", "StatusControl0_Var2", "StatusControl0_Var3", "NameText_Key",
+        "DescriptionText_Key", "Icon", "StatusControl0_Status",
+    };
+
     /// <summary>Builds the table blob from sheet rows (row key to a map of column name to cell). All or nothing.</summary>
     public static byte[] ConvertData(IEnumerable<KeyValuePair<string, object?>> gdeAllData)
     {
@@ -59,7 +68,7 @@ public partial class ZF_Guild_SkillList
         var items = new Dictionary<string, ZF_Guild_Skill>(StringComparer.Ordinal);
         foreach (var (rowKey, rowValue) in gdeAllData)
         {
-            var row = new SheetRow(SheetName, rowKey, rowValue);
+            var row = new SheetRow(SheetName, rowKey, rowValue, SheetColumns);
             var record = new ZF_Guild_Skill();
             record.Index = row.Int("Index");
             record.Type = row.Int("Type");

@@ -59,6 +59,16 @@ public partial class ZF_Hero_ChargeShotList
     /// <summary>Sheet name of this table.</summary>
     public const string SheetName = "Hero_ChargeShot";
 
+    /// <summary>The sheet's columns; a row holding any other name fails the conversion (a misspelt column).</summary>
+    public static readonly IReadOnlySet<string> SheetColumns = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "Key", "Skill_Key", "MaxChargeTime", "MaxChargeLevel",
+        "ChargeDelay", "ChargeEffect", "ChargeLevelStepEffect", "MaximumChargeEffect",
+        "NameText_Key", "DescriptionText_Key", "Icon", "CanShotToNoTarget",
+        "ActionType", "UIType", "ReductionWaitType", "ReductionWaitTime",
+        "ReductionWaitAmount", "ActionAmountRatio", "Use_AutoActive",
+    };
+
     /// <summary>Builds the table blob from sheet rows (row key to a map of column name to cell). All or nothing.</summary>
     public static byte[] ConvertData(IEnumerable<KeyValuePair<string, object?>> gdeAllData)
     {
@@ -67,7 +77,7 @@ public partial class ZF_Hero_ChargeShotList
         var items = new Dictionary<string, ZF_Hero_ChargeShot>(StringComparer.Ordinal);
         foreach (var (rowKey, rowValue) in gdeAllData)
         {
-            var row = new SheetRow(SheetName, rowKey, rowValue);
+            var row = new SheetRow(SheetName, rowKey, rowValue, SheetColumns);
             var record = new ZF_Hero_ChargeShot();
             record.Skill_Key = row.String("Skill_Key");
             record.MaxChargeTime = row.FloatList("MaxChargeTime");

@@ -33,6 +33,12 @@ public partial class ZF_Hero_EXP_AnimaList
         "Hero_EXP_Anima_LV0",
     ];
 
+    /// <summary>The sheet's columns; a row holding any other name fails the conversion (a misspelt column).</summary>
+    public static readonly IReadOnlySet<string> SheetColumns = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "Var_0", "Var_1", "Var_2",
+    };
+
     /// <summary>Builds the table blob from sheet rows (row key to a map of column name to cell). All or nothing.</summary>
     public static byte[] ConvertData(IEnumerable<KeyValuePair<string, object?>> gdeAllData)
     {
@@ -41,7 +47,7 @@ public partial class ZF_Hero_EXP_AnimaList
         var items = new Dictionary<string, ZF_Hero_EXP_Anima>(StringComparer.Ordinal);
         foreach (var (rowKey, rowValue) in gdeAllData)
         {
-            var row = new SheetRow(SheetName, rowKey, rowValue);
+            var row = new SheetRow(SheetName, rowKey, rowValue, SheetColumns);
             var record = new ZF_Hero_EXP_Anima();
             record.Var_0 = row.Float("Var_0");
             record.Var_1 = row.Float("Var_1");

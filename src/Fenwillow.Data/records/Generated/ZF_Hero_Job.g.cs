@@ -43,6 +43,13 @@ public partial class ZF_Hero_JobList
         "Hero_Job_0",
     ];
 
+    /// <summary>The sheet's columns; a row holding any other name fails the conversion (a misspelt column).</summary>
+    public static readonly IReadOnlySet<string> SheetColumns = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "RespawnTime", "MoveSpeed", "Prefab", "NormalAttack",
+        "AttackRange", "LongAttackRange", "Size3DForGame", "SizeFX_Rate",
+    };
+
     /// <summary>Builds the table blob from sheet rows (row key to a map of column name to cell). All or nothing.</summary>
     public static byte[] ConvertData(IEnumerable<KeyValuePair<string, object?>> gdeAllData)
     {
@@ -51,7 +58,7 @@ public partial class ZF_Hero_JobList
         var items = new Dictionary<string, ZF_Hero_Job>(StringComparer.Ordinal);
         foreach (var (rowKey, rowValue) in gdeAllData)
         {
-            var row = new SheetRow(SheetName, rowKey, rowValue);
+            var row = new SheetRow(SheetName, rowKey, rowValue, SheetColumns);
             var record = new ZF_Hero_Job();
             record.RespawnTime = row.Float("RespawnTime");
             record.MoveSpeed = row.Float("MoveSpeed");

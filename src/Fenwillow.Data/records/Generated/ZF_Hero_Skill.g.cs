@@ -202,6 +202,33 @@ public partial class ZF_Hero_SkillList
         "Hero_Skill_WindCutter",
     ];
 
+    /// <summary>The sheet's columns; a row holding any other name fails the conversion (a misspelt column).</summary>
+    public static readonly IReadOnlySet<string> SheetColumns = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "Index", "UIArray", "TargetType", "SkillType",
+        "SkillProperty", "SkillAttackType", "SkillAppearType", "MaxLV",
+        "UseHeroLV", "LaunchType", "SkillBulletType", "ElementalType",
+        "StatusControl0_Type", "StatusControl1_Type", "LVUpUseGold_Var_0", "LVUpUseGold_Var_1",
+        "LVUpUseGold_Var_2", "LVUpUseGold_Var_3", "SkillBulletAttackRange_Base", "SkillBulletAttackRange_LVUp",
+        "SkillBulletSpeed", "CoolTime", "CoolTimeLVUp", "SkillATK_Base",
+        "SkillATK_LVUp", "SkillATK_Rate_Base", "SkillATK_Rate_LVUp", "ElementalATK_Base",
+        "ElementalATK_LVUp", "StatusControl0_Var0", "StatusControl0_Var1", "StatusControl0_Var2",
+        "StatusControl0_Var3", "StatusControl0_Var0_LVUp", "StatusControl0_Var1_LVUp", "StatusControl0_Var2_LVUp",
+        "StatusControl0_Var3_LVUp", "StatusControl0_Duration_Base", "StatusControl0_Duration_LVUp", "StatusControl1_Var0",
+        "StatusControl1_Var1", "StatusControl1_Var2", "StatusControl1_Var3", "StatusControl1_Var0_LVUp",
+        "StatusControl1_Var1_LVUp", "StatusControl1_Var2_LVUp", "StatusControl1_Var3_LVUp", "StatusControl1_Duration_Base",
+        "StatusControl1_Duration_LVUp", "Target_Var", "NameText_Key", "DescriptionText_Key",
+        "Icon", "StartFX", "ActionFX", "HitFX",
+        "ExplosionFX", "SoundFX", "SoundHitFX", "SkillBullet",
+        "StatusControl0_Status", "StatusControl1_Status", "Key", "New_Bullet",
+        "GuideLinesType", "PushPower", "HorizontalPower", "VerticalPower",
+        "MovingCoolTime", "AutoRotate", "SkillBuff_ID", "StatusEffect_ID",
+        "SummonSkill_ID", "IsAbility", "SkillGimmick_Type", "SkillGimmick_Var",
+        "SkillAttackRange_Base", "ReactionSkillAttackType", "SkillOwnerType", "SkillReactionTargetType",
+        "CrashReactionType_Skill", "ReactionTypeFX_Skill", "ReactionCountSkill", "PvP_Damage_Correction",
+        "PvP_Duration_Correction", "SkillATK_Critical_Rate_Base",
+    };
+
     /// <summary>Builds the table blob from sheet rows (row key to a map of column name to cell). All or nothing.</summary>
     public static byte[] ConvertData(IEnumerable<KeyValuePair<string, object?>> gdeAllData)
     {
@@ -210,7 +237,7 @@ public partial class ZF_Hero_SkillList
         var items = new Dictionary<string, ZF_Hero_Skill>(StringComparer.Ordinal);
         foreach (var (rowKey, rowValue) in gdeAllData)
         {
-            var row = new SheetRow(SheetName, rowKey, rowValue);
+            var row = new SheetRow(SheetName, rowKey, rowValue, SheetColumns);
             var record = new ZF_Hero_Skill();
             record.Index = row.Int("Index");
             record.UIArray = row.Int("UIArray");

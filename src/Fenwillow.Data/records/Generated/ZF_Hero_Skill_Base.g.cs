@@ -29,6 +29,12 @@ public partial class ZF_Hero_Skill_BaseList
         "Hero_SkillSlot_OpenLV", "Hero_SkillSet_DefaultCount", "Hero_SkillSet_MaxCount", "Hero_SkillSet_CountBuyCost",
     ];
 
+    /// <summary>The sheet's columns; a row holding any other name fails the conversion (a misspelt column).</summary>
+    public static readonly IReadOnlySet<string> SheetColumns = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "Var_0",
+    };
+
     /// <summary>Builds the table blob from sheet rows (row key to a map of column name to cell). All or nothing.</summary>
     public static byte[] ConvertData(IEnumerable<KeyValuePair<string, object?>> gdeAllData)
     {
@@ -37,7 +43,7 @@ public partial class ZF_Hero_Skill_BaseList
         var items = new Dictionary<string, ZF_Hero_Skill_Base>(StringComparer.Ordinal);
         foreach (var (rowKey, rowValue) in gdeAllData)
         {
-            var row = new SheetRow(SheetName, rowKey, rowValue);
+            var row = new SheetRow(SheetName, rowKey, rowValue, SheetColumns);
             var record = new ZF_Hero_Skill_Base();
             record.Var_0 = row.StringList("Var_0");
             SheetCells.AddRow(items, SheetName, rowKey, record);

@@ -73,6 +73,17 @@ public partial class ZF_Hero_StatusSpecialList
         "Hero_StatusSpecial_0", "Hero_StatusSpecial_1", "Hero_StatusSpecial_2", "Hero_StatusSpecial_3",
     ];
 
+    /// <summary>The sheet's columns; a row holding any other name fails the conversion (a misspelt column).</summary>
+    public static readonly IReadOnlySet<string> SheetColumns = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "Index", "UIArray", "UseHeroLV", "MaxLV",
+        "BaseStatus_Var_0", "BaseStatus_Var_1", "BaseStatus_Var_2", "BaseStatus_Var_3",
+        "LVUpStatus_Var_0", "LVUpStatus_Var_1", "LVUpStatus_Var_2", "LVUpStatus_Var_3",
+        "MaxStatus_Var_0", "MaxStatus_Var_1", "MaxStatus_Var_2", "MaxStatus_Var_3",
+        "LVUpUseAncientGold_Var_0", "LVUpUseAncientGold_Var_1", "LVUpUseAncientGold_Var_2", "LVUpUseAncientGold_Var_3",
+        "StatusType", "NameText_Key", "DescriptionText_Key",
+    };
+
     /// <summary>Builds the table blob from sheet rows (row key to a map of column name to cell). All or nothing.</summary>
     public static byte[] ConvertData(IEnumerable<KeyValuePair<string, object?>> gdeAllData)
     {
@@ -81,7 +92,7 @@ public partial class ZF_Hero_StatusSpecialList
         var items = new Dictionary<string, ZF_Hero_StatusSpecial>(StringComparer.Ordinal);
         foreach (var (rowKey, rowValue) in gdeAllData)
         {
-            var row = new SheetRow(SheetName, rowKey, rowValue);
+            var row = new SheetRow(SheetName, rowKey, rowValue, SheetColumns);
             var record = new ZF_Hero_StatusSpecial();
             record.Index = row.Int("Index");
             record.UIArray = row.Int("UIArray");

@@ -53,6 +53,15 @@ public partial class ZF_Hero_TitleList
     /// <summary>Sheet name of this table.</summary>
     public const string SheetName = "Hero_Title";
 
+    /// <summary>The sheet's columns; a row holding any other name fails the conversion (a misspelt column).</summary>
+    public static readonly IReadOnlySet<string> SheetColumns = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "Key", "Index", "GradeType", "ConditionType",
+        "Index_UI", "ConditionVar_0", "ConditionCount", "StatusTypes",
+        "Status_VarList0", "Status_VarList1", "CarryStatusTypes", "CarryStatus_VarList0",
+        "CarryStatus_VarList1", "Name_Icon", "Name", "DescriptionText_Key",
+    };
+
     /// <summary>Builds the table blob from sheet rows (row key to a map of column name to cell). All or nothing.</summary>
     public static byte[] ConvertData(IEnumerable<KeyValuePair<string, object?>> gdeAllData)
     {
@@ -61,7 +70,7 @@ public partial class ZF_Hero_TitleList
         var items = new Dictionary<string, ZF_Hero_Title>(StringComparer.Ordinal);
         foreach (var (rowKey, rowValue) in gdeAllData)
         {
-            var row = new SheetRow(SheetName, rowKey, rowValue);
+            var row = new SheetRow(SheetName, rowKey, rowValue, SheetColumns);
             var record = new ZF_Hero_Title();
             record.Index = row.Int("Index");
             record.GradeType = row.Int("GradeType");

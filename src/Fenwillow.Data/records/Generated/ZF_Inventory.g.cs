@@ -38,6 +38,13 @@ public partial class ZF_InventoryList
         "Inventory_4", "Inventory_5",
     ];
 
+    /// <summary>The sheet's columns; a row holding any other name fails the conversion (a misspelt column).</summary>
+    public static readonly IReadOnlySet<string> SheetColumns = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "BaseInventoryCount", "BuyInventoryCount", "BuyInventoryCountCost_Base", "BuyInventoryCountCost_LVUp",
+        "BuyMaxCount",
+    };
+
     /// <summary>Builds the table blob from sheet rows (row key to a map of column name to cell). All or nothing.</summary>
     public static byte[] ConvertData(IEnumerable<KeyValuePair<string, object?>> gdeAllData)
     {
@@ -46,7 +53,7 @@ public partial class ZF_InventoryList
         var items = new Dictionary<string, ZF_Inventory>(StringComparer.Ordinal);
         foreach (var (rowKey, rowValue) in gdeAllData)
         {
-            var row = new SheetRow(SheetName, rowKey, rowValue);
+            var row = new SheetRow(SheetName, rowKey, rowValue, SheetColumns);
             var record = new ZF_Inventory();
             record.BaseInventoryCount = row.Int("BaseInventoryCount");
             record.BuyInventoryCount = row.Int("BuyInventoryCount");

@@ -28,6 +28,12 @@ public partial class ZF_InventoryPresetList
     /// <summary>Sheet name of this table.</summary>
     public const string SheetName = "InventoryPreset";
 
+    /// <summary>The sheet's columns; a row holding any other name fails the conversion (a misspelt column).</summary>
+    public static readonly IReadOnlySet<string> SheetColumns = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "Index", "OpenType", "OpenTypeVar",
+    };
+
     /// <summary>Builds the table blob from sheet rows (row key to a map of column name to cell). All or nothing.</summary>
     public static byte[] ConvertData(IEnumerable<KeyValuePair<string, object?>> gdeAllData)
     {
@@ -36,7 +42,7 @@ public partial class ZF_InventoryPresetList
         var items = new Dictionary<string, ZF_InventoryPreset>(StringComparer.Ordinal);
         foreach (var (rowKey, rowValue) in gdeAllData)
         {
-            var row = new SheetRow(SheetName, rowKey, rowValue);
+            var row = new SheetRow(SheetName, rowKey, rowValue, SheetColumns);
             var record = new ZF_InventoryPreset();
             record.Index = row.Int("Index");
             record.OpenType = row.Int("OpenType");

@@ -32,6 +32,12 @@ public partial class ZF_Inventory_BaseList
         "Inventory_Base_Preset_2",
     ];
 
+    /// <summary>The sheet's columns; a row holding any other name fails the conversion (a misspelt column).</summary>
+    public static readonly IReadOnlySet<string> SheetColumns = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "Var_0", "Var_1",
+    };
+
     /// <summary>Builds the table blob from sheet rows (row key to a map of column name to cell). All or nothing.</summary>
     public static byte[] ConvertData(IEnumerable<KeyValuePair<string, object?>> gdeAllData)
     {
@@ -40,7 +46,7 @@ public partial class ZF_Inventory_BaseList
         var items = new Dictionary<string, ZF_Inventory_Base>(StringComparer.Ordinal);
         foreach (var (rowKey, rowValue) in gdeAllData)
         {
-            var row = new SheetRow(SheetName, rowKey, rowValue);
+            var row = new SheetRow(SheetName, rowKey, rowValue, SheetColumns);
             var record = new ZF_Inventory_Base();
             record.Var_0 = row.Float("Var_0");
             record.Var_1 = row.FloatList("Var_1");

@@ -27,6 +27,12 @@ public partial class ZF_ItemAcquisitionList
     /// <summary>Sheet name of this table.</summary>
     public const string SheetName = "ItemAcquisition";
 
+    /// <summary>The sheet's columns; a row holding any other name fails the conversion (a misspelt column).</summary>
+    public static readonly IReadOnlySet<string> SheetColumns = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "Key", "ItemKey", "GetType",
+    };
+
     /// <summary>Builds the table blob from sheet rows (row key to a map of column name to cell). All or nothing.</summary>
     public static byte[] ConvertData(IEnumerable<KeyValuePair<string, object?>> gdeAllData)
     {
@@ -35,7 +41,7 @@ public partial class ZF_ItemAcquisitionList
         var items = new Dictionary<string, ZF_ItemAcquisition>(StringComparer.Ordinal);
         foreach (var (rowKey, rowValue) in gdeAllData)
         {
-            var row = new SheetRow(SheetName, rowKey, rowValue);
+            var row = new SheetRow(SheetName, rowKey, rowValue, SheetColumns);
             var record = new ZF_ItemAcquisition();
             record.ItemKey = row.String("ItemKey");
             record.GetType = row.IntList("GetType");

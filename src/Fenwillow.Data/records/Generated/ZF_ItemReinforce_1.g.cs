@@ -45,6 +45,14 @@ public partial class ZF_ItemReinforce_1List
     /// <summary>Sheet name of this table.</summary>
     public const string SheetName = "ItemReinforce_1";
 
+    /// <summary>The sheet's columns; a row holding any other name fails the conversion (a misspelt column).</summary>
+    public static readonly IReadOnlySet<string> SheetColumns = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "Penalty_G1", "UseReinforceStoneCount_G1", "UseRestoreCount_G1", "ReinforceRate",
+        "ReinforceChance_G1", "ReinforceChanceBonus_G1", "PenaltyRecoverChance1_G1", "UseGoldCount_G1",
+        "UseReinforceStoneID_G1", "Key", "ReinforceChanceSuper_G1", "UseReinforceStoneCountSuper_G1",
+    };
+
     /// <summary>Builds the table blob from sheet rows (row key to a map of column name to cell). All or nothing.</summary>
     public static byte[] ConvertData(IEnumerable<KeyValuePair<string, object?>> gdeAllData)
     {
@@ -53,7 +61,7 @@ public partial class ZF_ItemReinforce_1List
         var items = new Dictionary<string, ZF_ItemReinforce_1>(StringComparer.Ordinal);
         foreach (var (rowKey, rowValue) in gdeAllData)
         {
-            var row = new SheetRow(SheetName, rowKey, rowValue);
+            var row = new SheetRow(SheetName, rowKey, rowValue, SheetColumns);
             var record = new ZF_ItemReinforce_1();
             record.Penalty_G1 = row.Int("Penalty_G1");
             record.UseReinforceStoneCount_G1 = row.Int("UseReinforceStoneCount_G1");

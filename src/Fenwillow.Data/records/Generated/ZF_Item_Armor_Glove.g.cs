@@ -217,6 +217,35 @@ public partial class ZF_Item_Armor_GloveList
         "Item_Armor_Glove_0",
     ];
 
+    /// <summary>The sheet's columns; a row holding any other name fails the conversion (a misspelt column).</summary>
+    public static readonly IReadOnlySet<string> SheetColumns = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "Index", "ArmorType", "TypeIndex", "StackCount",
+        "UseHeroLV", "DropTier", "BaseStatus0_Reinforce", "BaseStatus1_Reinforce",
+        "BaseStatus2_Reinforce", "BaseStatus3_Reinforce", "BaseStatus4_Reinforce", "BaseStatus5_Reinforce",
+        "SellGold", "ReinforceType", "NameText_Key", "DescriptionText_Key",
+        "ItemIcon_0", "ItemIcon_1", "ItemIcon_2", "ItemIcon_3",
+        "ItemPrefab_0", "ItemPrefab_1", "ItemPrefab_2", "ItemPrefab_3",
+        "DropItemPrefab", "BaseStatus0_Type", "BaseStatus0_Var0_Min", "BaseStatus0_Var1_Min",
+        "BaseStatus0_Var2_Min", "BaseStatus0_Var3_Min", "BaseStatus0_Var0_Max", "BaseStatus0_Var1_Max",
+        "BaseStatus0_Var2_Max", "BaseStatus0_Var3_Max", "BaseStatus1_Type", "BaseStatus1_Var0_Min",
+        "BaseStatus1_Var1_Min", "BaseStatus1_Var2_Min", "BaseStatus1_Var3_Min", "BaseStatus1_Var0_Max",
+        "BaseStatus1_Var1_Max", "BaseStatus1_Var2_Max", "BaseStatus1_Var3_Max", "BaseStatus2_Type",
+        "BaseStatus2_Var0_Min", "BaseStatus2_Var1_Min", "BaseStatus2_Var2_Min", "BaseStatus2_Var3_Min",
+        "BaseStatus2_Var0_Max", "BaseStatus2_Var1_Max", "BaseStatus2_Var2_Max", "BaseStatus2_Var3_Max",
+        "BaseStatus3_Type", "BaseStatus3_Var0_Min", "BaseStatus3_Var1_Min", "BaseStatus3_Var2_Min",
+        "BaseStatus3_Var3_Min", "BaseStatus3_Var0_Max", "BaseStatus3_Var1_Max", "BaseStatus3_Var2_Max",
+        "BaseStatus3_Var3_Max", "BaseStatus4_Type", "BaseStatus4_Var0_Min", "BaseStatus4_Var1_Min",
+        "BaseStatus4_Var2_Min", "BaseStatus4_Var3_Min", "BaseStatus4_Var0_Max", "BaseStatus4_Var1_Max",
+        "BaseStatus4_Var2_Max", "BaseStatus4_Var3_Max", "BaseStatus5_Type", "BaseStatus5_Var0_Min",
+        "BaseStatus5_Var1_Min", "BaseStatus5_Var2_Min", "BaseStatus5_Var3_Min", "BaseStatus5_Var0_Max",
+        "BaseStatus5_Var1_Max", "BaseStatus5_Var2_Max", "BaseStatus5_Var3_Max", "Key",
+        "ItemSpecialType", "SpecialType_Grade", "SpecialType_Set_Key", "SpecialType_AdditionalStatusCount",
+        "SpecialType_MagicSlotCount", "SpecialType_JewelSlotCount", "SpecialType_StatusTypes", "SpecialType_Status_VarList0_Min",
+        "SpecialType_Status_VarList1_Min", "SpecialType_Status_VarList0_Max", "SpecialType_Status_VarList1_Max", "SpecialType_BaseShot_Index_List",
+        "SpecialType_SpecialSkills", "UseHeroLV_ItemUI", "UseHeroLV_Equip",
+    };
+
     /// <summary>Builds the table blob from sheet rows (row key to a map of column name to cell). All or nothing.</summary>
     public static byte[] ConvertData(IEnumerable<KeyValuePair<string, object?>> gdeAllData)
     {
@@ -225,7 +254,7 @@ public partial class ZF_Item_Armor_GloveList
         var items = new Dictionary<string, ZF_Item_Armor_Glove>(StringComparer.Ordinal);
         foreach (var (rowKey, rowValue) in gdeAllData)
         {
-            var row = new SheetRow(SheetName, rowKey, rowValue);
+            var row = new SheetRow(SheetName, rowKey, rowValue, SheetColumns);
             var record = new ZF_Item_Armor_Glove();
             record.Index = row.Int("Index");
             record.ArmorType = row.Int("ArmorType");

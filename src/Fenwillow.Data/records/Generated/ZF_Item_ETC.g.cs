@@ -104,6 +104,20 @@ public partial class ZF_Item_ETCList
         "Item_ETC_Village_Material_Iron", "Item_ETC_Village_Material_Mana",
     ];
 
+    /// <summary>The sheet's columns; a row holding any other name fails the conversion (a misspelt column).</summary>
+    public static readonly IReadOnlySet<string> SheetColumns = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "Index", "ETCType", "TypeIndex", "TypeGrade",
+        "UIButtonType", "StackCount", "UseHeroLV", "DropTier",
+        "SaleInShop", "MakingUseCount", "MakingResultType", "SellGold",
+        "PotionDelay", "PotionDuration", "MakingResult", "RandomBox_ID",
+        "NameText_Key", "DescriptionText_Key", "ItemIcon", "ItemPrefab",
+        "DropItemPrefab", "PotionType", "PotionVar_0", "PotionVar_1",
+        "PotionVar_2", "PotionVar_3", "PotionStatus", "PotionDisabled",
+        "Key", "RandomBox_Count", "CanOpenManyBoxes", "DropTenMinuteMaxCount",
+        "AutoPotionDelay",
+    };
+
     /// <summary>Builds the table blob from sheet rows (row key to a map of column name to cell). All or nothing.</summary>
     public static byte[] ConvertData(IEnumerable<KeyValuePair<string, object?>> gdeAllData)
     {
@@ -112,7 +126,7 @@ public partial class ZF_Item_ETCList
         var items = new Dictionary<string, ZF_Item_ETC>(StringComparer.Ordinal);
         foreach (var (rowKey, rowValue) in gdeAllData)
         {
-            var row = new SheetRow(SheetName, rowKey, rowValue);
+            var row = new SheetRow(SheetName, rowKey, rowValue, SheetColumns);
             var record = new ZF_Item_ETC();
             record.Index = row.Int("Index");
             record.ETCType = row.Int("ETCType");

@@ -39,6 +39,13 @@ public partial class ZF_Item_Grade_BaseList
         "Item_Grade_Base_BaseStatusBonus", "Item_Grade_Base_Identify", "Item_Grade_Base_IdentifyUseGoldCost", "Item_Grade_Base_SellGoldBonus",
     ];
 
+    /// <summary>The sheet's columns; a row holding any other name fails the conversion (a misspelt column).</summary>
+    public static readonly IReadOnlySet<string> SheetColumns = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "Var_0", "Var_1", "Var_2", "Var_3",
+        "Var_4", "Var_5",
+    };
+
     /// <summary>Builds the table blob from sheet rows (row key to a map of column name to cell). All or nothing.</summary>
     public static byte[] ConvertData(IEnumerable<KeyValuePair<string, object?>> gdeAllData)
     {
@@ -47,7 +54,7 @@ public partial class ZF_Item_Grade_BaseList
         var items = new Dictionary<string, ZF_Item_Grade_Base>(StringComparer.Ordinal);
         foreach (var (rowKey, rowValue) in gdeAllData)
         {
-            var row = new SheetRow(SheetName, rowKey, rowValue);
+            var row = new SheetRow(SheetName, rowKey, rowValue, SheetColumns);
             var record = new ZF_Item_Grade_Base();
             record.Var_0 = row.FloatList("Var_0");
             record.Var_1 = row.IntList("Var_1");

@@ -492,6 +492,39 @@ public partial class ZF_Item_Grade_StatusList
     /// <summary>Sheet name of this table.</summary>
     public const string SheetName = "Item_Grade_Status";
 
+    /// <summary>The sheet's columns; a row holding any other name fails the conversion (a misspelt column).</summary>
+    public static readonly IReadOnlySet<string> SheetColumns = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "Type", "Status0_AppearChance", "Status1_AppearChance", "Status2_AppearChance",
+        "Status3_AppearChance", "Status4_AppearChance", "Status5_AppearChance", "Status6_AppearChance",
+        "Status7_AppearChance", "Status8_AppearChance", "Status9_AppearChance", "Status10_AppearChance",
+        "Status0_Var0_Min", "Status0_Var1_Min", "Status0_Var2_Min", "Status0_Var3_Min",
+        "Status0_Var0_Max", "Status0_Var1_Max", "Status0_Var2_Max", "Status0_Var3_Max",
+        "Status1_Var0_Min", "Status1_Var1_Min", "Status1_Var2_Min", "Status1_Var3_Min",
+        "Status1_Var0_Max", "Status1_Var1_Max", "Status1_Var2_Max", "Status1_Var3_Max",
+        "Status2_Var0_Min", "Status2_Var1_Min", "Status2_Var2_Min", "Status2_Var3_Min",
+        "Status2_Var0_Max", "Status2_Var1_Max", "Status2_Var2_Max", "Status2_Var3_Max",
+        "Status3_Var0_Min", "Status3_Var1_Min", "Status3_Var2_Min", "Status3_Var3_Min",
+        "Status3_Var0_Max", "Status3_Var1_Max", "Status3_Var2_Max", "Status3_Var3_Max",
+        "Status4_Var0_Min", "Status4_Var1_Min", "Status4_Var2_Min", "Status4_Var3_Min",
+        "Status4_Var0_Max", "Status4_Var1_Max", "Status4_Var2_Max", "Status4_Var3_Max",
+        "Status5_Var0_Min", "Status5_Var1_Min", "Status5_Var2_Min", "Status5_Var3_Min",
+        "Status5_Var0_Max", "Status5_Var1_Max", "Status5_Var2_Max", "Status5_Var3_Max",
+        "Status6_Var0_Min", "Status6_Var1_Min", "Status6_Var2_Min", "Status6_Var3_Min",
+        "Status6_Var0_Max", "Status6_Var1_Max", "Status6_Var2_Max", "Status6_Var3_Max",
+        "Status7_Var0_Min", "Status7_Var1_Min", "Status7_Var2_Min", "Status7_Var3_Min",
+        "Status7_Var0_Max", "Status7_Var1_Max", "Status7_Var2_Max", "Status7_Var3_Max",
+        "Status8_Var0_Min", "Status8_Var1_Min", "Status8_Var2_Min", "Status8_Var3_Min",
+        "Status8_Var0_Max", "Status8_Var1_Max", "Status8_Var2_Max", "Status8_Var3_Max",
+        "Status9_Var0_Min", "Status9_Var1_Min", "Status9_Var2_Min", "Status9_Var3_Min",
+        "Status9_Var0_Max", "Status9_Var1_Max", "Status9_Var2_Max", "Status9_Var3_Max",
+        "Status10_Var0_Min", "Status10_Var1_Min", "Status10_Var2_Min", "Status10_Var3_Min",
+        "Status10_Var0_Max", "Status10_Var1_Max", "Status10_Var2_Max", "Status10_Var3_Max",
+        "Status0_StatusType", "Status1_StatusType", "Status2_StatusType", "Status3_StatusType",
+        "Status4_StatusType", "Status5_StatusType", "Status6_StatusType", "Status7_StatusType",
+        "Status8_StatusType", "Status9_StatusType", "Status10_StatusType",
+    };
+
     /// <summary>Builds the table blob from sheet rows (row key to a map of column name to cell). All or nothing.</summary>
     public static byte[] ConvertData(IEnumerable<KeyValuePair<string, object?>> gdeAllData)
     {
@@ -500,7 +533,7 @@ public partial class ZF_Item_Grade_StatusList
         var items = new Dictionary<string, ZF_Item_Grade_Status>(StringComparer.Ordinal);
         foreach (var (rowKey, rowValue) in gdeAllData)
         {
-            var row = new SheetRow(SheetName, rowKey, rowValue);
+            var row = new SheetRow(SheetName, rowKey, rowValue, SheetColumns);
             var record = new ZF_Item_Grade_Status();
             record.Type = row.Int("Type");
             record.Status0_AppearChance = row.Int("Status0_AppearChance");

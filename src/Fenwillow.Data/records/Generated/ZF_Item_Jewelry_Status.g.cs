@@ -41,6 +41,14 @@ public partial class ZF_Item_Jewelry_StatusList
     /// <summary>Sheet name of this table.</summary>
     public const string SheetName = "Item_Jewelry_Status";
 
+    /// <summary>The sheet's columns; a row holding any other name fails the conversion (a misspelt column).</summary>
+    public static readonly IReadOnlySet<string> SheetColumns = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "Item_ETC_Key", "Status_0_Type", "Status_0_VarList0", "Status_0_VarList1",
+        "Status_1_Type", "Status_1_VarList0", "Status_1_VarList1", "Status_2_Type",
+        "Status_2_VarList0", "Status_2_VarList1",
+    };
+
     /// <summary>Builds the table blob from sheet rows (row key to a map of column name to cell). All or nothing.</summary>
     public static byte[] ConvertData(IEnumerable<KeyValuePair<string, object?>> gdeAllData)
     {
@@ -49,7 +57,7 @@ public partial class ZF_Item_Jewelry_StatusList
         var items = new Dictionary<string, ZF_Item_Jewelry_Status>(StringComparer.Ordinal);
         foreach (var (rowKey, rowValue) in gdeAllData)
         {
-            var row = new SheetRow(SheetName, rowKey, rowValue);
+            var row = new SheetRow(SheetName, rowKey, rowValue, SheetColumns);
             var record = new ZF_Item_Jewelry_Status();
             record.Item_ETC_Key = row.String("Item_ETC_Key");
             record.Status_0_Type = row.StringList("Status_0_Type");

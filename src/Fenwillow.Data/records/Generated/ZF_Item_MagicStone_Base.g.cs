@@ -23,6 +23,12 @@ public partial class ZF_Item_MagicStone_BaseList
     /// <summary>Sheet name of this table.</summary>
     public const string SheetName = "Item_MagicStone_Base";
 
+    /// <summary>The sheet's columns; a row holding any other name fails the conversion (a misspelt column).</summary>
+    public static readonly IReadOnlySet<string> SheetColumns = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "Var_0",
+    };
+
     /// <summary>Builds the table blob from sheet rows (row key to a map of column name to cell). All or nothing.</summary>
     public static byte[] ConvertData(IEnumerable<KeyValuePair<string, object?>> gdeAllData)
     {
@@ -31,7 +37,7 @@ public partial class ZF_Item_MagicStone_BaseList
         var items = new Dictionary<string, ZF_Item_MagicStone_Base>(StringComparer.Ordinal);
         foreach (var (rowKey, rowValue) in gdeAllData)
         {
-            var row = new SheetRow(SheetName, rowKey, rowValue);
+            var row = new SheetRow(SheetName, rowKey, rowValue, SheetColumns);
             var record = new ZF_Item_MagicStone_Base();
             record.Var_0 = row.FloatList("Var_0");
             SheetCells.AddRow(items, SheetName, rowKey, record);

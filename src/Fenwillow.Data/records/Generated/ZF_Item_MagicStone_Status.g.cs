@@ -332,6 +332,29 @@ public partial class ZF_Item_MagicStone_StatusList
     /// <summary>Sheet name of this table.</summary>
     public const string SheetName = "Item_MagicStone_Status";
 
+    /// <summary>The sheet's columns; a row holding any other name fails the conversion (a misspelt column).</summary>
+    public static readonly IReadOnlySet<string> SheetColumns = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "Type", "Status0_AppearChance", "Status1_AppearChance", "Status2_AppearChance",
+        "Status3_AppearChance", "Status4_AppearChance", "Status5_AppearChance", "Status6_AppearChance",
+        "Status0_Var0_Min", "Status0_Var1_Min", "Status0_Var2_Min", "Status0_Var3_Min",
+        "Status0_Var0_Max", "Status0_Var1_Max", "Status0_Var2_Max", "Status0_Var3_Max",
+        "Status1_Var0_Min", "Status1_Var1_Min", "Status1_Var2_Min", "Status1_Var3_Min",
+        "Status1_Var0_Max", "Status1_Var1_Max", "Status1_Var2_Max", "Status1_Var3_Max",
+        "Status2_Var0_Min", "Status2_Var1_Min", "Status2_Var2_Min", "Status2_Var3_Min",
+        "Status2_Var0_Max", "Status2_Var1_Max", "Status2_Var2_Max", "Status2_Var3_Max",
+        "Status3_Var0_Min", "Status3_Var1_Min", "Status3_Var2_Min", "Status3_Var3_Min",
+        "Status3_Var0_Max", "Status3_Var1_Max", "Status3_Var2_Max", "Status3_Var3_Max",
+        "Status4_Var0_Min", "Status4_Var1_Min", "Status4_Var2_Min", "Status4_Var3_Min",
+        "Status4_Var0_Max", "Status4_Var1_Max", "Status4_Var2_Max", "Status4_Var3_Max",
+        "Status5_Var0_Min", "Status5_Var1_Min", "Status5_Var2_Min", "Status5_Var3_Min",
+        "Status5_Var0_Max", "Status5_Var1_Max", "Status5_Var2_Max", "Status5_Var3_Max",
+        "Status6_Var0_Min", "Status6_Var1_Min", "Status6_Var2_Min", "Status6_Var3_Min",
+        "Status6_Var0_Max", "Status6_Var1_Max", "Status6_Var2_Max", "Status6_Var3_Max",
+        "Status0_StatusType", "Status1_StatusType", "Status2_StatusType", "Status3_StatusType",
+        "Status4_StatusType", "Status5_StatusType", "Status6_StatusType",
+    };
+
     /// <summary>Builds the table blob from sheet rows (row key to a map of column name to cell). All or nothing.</summary>
     public static byte[] ConvertData(IEnumerable<KeyValuePair<string, object?>> gdeAllData)
     {
@@ -340,7 +363,7 @@ public partial class ZF_Item_MagicStone_StatusList
         var items = new Dictionary<string, ZF_Item_MagicStone_Status>(StringComparer.Ordinal);
         foreach (var (rowKey, rowValue) in gdeAllData)
         {
-            var row = new SheetRow(SheetName, rowKey, rowValue);
+            var row = new SheetRow(SheetName, rowKey, rowValue, SheetColumns);
             var record = new ZF_Item_MagicStone_Status();
             record.Type = row.Int("Type");
             record.Status0_AppearChance = row.Int("Status0_AppearChance");

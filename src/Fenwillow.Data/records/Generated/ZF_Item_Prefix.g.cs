@@ -47,6 +47,15 @@ public partial class ZF_Item_PrefixList
     /// <summary>Sheet name of this table.</summary>
     public const string SheetName = "Item_Prefix";
 
+    /// <summary>The sheet's columns; a row holding any other name fails the conversion (a misspelt column).</summary>
+    public static readonly IReadOnlySet<string> SheetColumns = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "Grade", "AppearChance", "Status0_Var0_Min", "Status0_Var1_Min",
+        "Status0_Var2_Min", "Status0_Var3_Min", "Status0_Var0_Max", "Status0_Var1_Max",
+        "Status0_Var2_Max", "Status0_Var3_Max", "Status0_Type", "NameText_Key",
+        "Key",
+    };
+
     /// <summary>Builds the table blob from sheet rows (row key to a map of column name to cell). All or nothing.</summary>
     public static byte[] ConvertData(IEnumerable<KeyValuePair<string, object?>> gdeAllData)
     {
@@ -55,7 +64,7 @@ public partial class ZF_Item_PrefixList
         var items = new Dictionary<string, ZF_Item_Prefix>(StringComparer.Ordinal);
         foreach (var (rowKey, rowValue) in gdeAllData)
         {
-            var row = new SheetRow(SheetName, rowKey, rowValue);
+            var row = new SheetRow(SheetName, rowKey, rowValue, SheetColumns);
             var record = new ZF_Item_Prefix();
             record.Grade = row.Int("Grade");
             record.AppearChance = row.Int("AppearChance");

@@ -36,6 +36,12 @@ public partial class ZF_Jewelry_BaseList
         "Jewelry_Base_Attach_Inc_Cost",
     ];
 
+    /// <summary>The sheet's columns; a row holding any other name fails the conversion (a misspelt column).</summary>
+    public static readonly IReadOnlySet<string> SheetColumns = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "Var_0", "Var_1", "Var_2",
+    };
+
     /// <summary>Builds the table blob from sheet rows (row key to a map of column name to cell). All or nothing.</summary>
     public static byte[] ConvertData(IEnumerable<KeyValuePair<string, object?>> gdeAllData)
     {
@@ -44,7 +50,7 @@ public partial class ZF_Jewelry_BaseList
         var items = new Dictionary<string, ZF_Jewelry_Base>(StringComparer.Ordinal);
         foreach (var (rowKey, rowValue) in gdeAllData)
         {
-            var row = new SheetRow(SheetName, rowKey, rowValue);
+            var row = new SheetRow(SheetName, rowKey, rowValue, SheetColumns);
             var record = new ZF_Jewelry_Base();
             record.Var_0 = row.IntList("Var_0");
             record.Var_1 = row.StringList("Var_1");

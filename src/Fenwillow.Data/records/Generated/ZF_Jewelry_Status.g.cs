@@ -71,6 +71,18 @@ public partial class ZF_Jewelry_StatusList
     /// <summary>Sheet name of this table.</summary>
     public const string SheetName = "Jewelry_Status";
 
+    /// <summary>The sheet's columns; a row holding any other name fails the conversion (a misspelt column).</summary>
+    public static readonly IReadOnlySet<string> SheetColumns = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "Item_ETC_Key", "Status_0_Type", "Status_0_VarList0", "Status_0_VarList1",
+        "Status_1_Type", "Status_1_VarList0", "Status_1_VarList1", "Status_2_Type",
+        "Status_2_VarList0", "Status_2_VarList1", "Key", "Jewelry_Type",
+        "Jewelry_Level", "Status_0_Eqip_Slot", "Status_1_Eqip_Slot", "Status_2_Eqip_Slot",
+        "Status_3_Eqip_Slot", "Status_3_Type", "Status_3_VarList0", "Status_3_VarList1",
+        "Jewelry_Attach_Cost", "Status_4_Eqip_Slot", "Status_4_Type", "Status_4_VarList0",
+        "Status_4_VarList1",
+    };
+
     /// <summary>Builds the table blob from sheet rows (row key to a map of column name to cell). All or nothing.</summary>
     public static byte[] ConvertData(IEnumerable<KeyValuePair<string, object?>> gdeAllData)
     {
@@ -79,7 +91,7 @@ public partial class ZF_Jewelry_StatusList
         var items = new Dictionary<string, ZF_Jewelry_Status>(StringComparer.Ordinal);
         foreach (var (rowKey, rowValue) in gdeAllData)
         {
-            var row = new SheetRow(SheetName, rowKey, rowValue);
+            var row = new SheetRow(SheetName, rowKey, rowValue, SheetColumns);
             var record = new ZF_Jewelry_Status();
             record.Item_ETC_Key = row.String("Item_ETC_Key");
             record.Status_0_Type = row.StringList("Status_0_Type");

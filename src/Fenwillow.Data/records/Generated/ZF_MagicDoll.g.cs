@@ -75,6 +75,18 @@ public partial class ZF_MagicDollList
     /// <summary>Sheet name of this table.</summary>
     public const string SheetName = "MagicDoll";
 
+    /// <summary>The sheet's columns; a row holding any other name fails the conversion (a misspelt column).</summary>
+    public static readonly IReadOnlySet<string> SheetColumns = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "Key", "IsDefault", "Grade", "ModelIndex",
+        "ModelKeys", "AssetBundleKey", "AssetNameKey", "Dimension",
+        "HasBackward", "LimitedPeriod", "StatusTypes", "Status_VarList0",
+        "Status_VarList1", "BaseShot_Index", "BaseShot_Index_List", "SpecialSkills",
+        "MeleeAttackRatio", "RangeAttackRatio", "MagicAttackRatio", "BulletIcon",
+        "FX_HitEffect", "BulletTrailFX", "FootPrintFX", "MagicDollProb",
+        "Can_MagicDollChange", "MagicDollIcon", "NameText_Key",
+    };
+
     /// <summary>Builds the table blob from sheet rows (row key to a map of column name to cell). All or nothing.</summary>
     public static byte[] ConvertData(IEnumerable<KeyValuePair<string, object?>> gdeAllData)
     {
@@ -83,7 +95,7 @@ public partial class ZF_MagicDollList
         var items = new Dictionary<string, ZF_MagicDoll>(StringComparer.Ordinal);
         foreach (var (rowKey, rowValue) in gdeAllData)
         {
-            var row = new SheetRow(SheetName, rowKey, rowValue);
+            var row = new SheetRow(SheetName, rowKey, rowValue, SheetColumns);
             var record = new ZF_MagicDoll();
             record.IsDefault = row.Int("IsDefault");
             record.Grade = row.Int("Grade");

@@ -55,6 +55,16 @@ public partial class ZF_Magic_CircleList
     /// <summary>Sheet name of this table.</summary>
     public const string SheetName = "Magic_Circle";
 
+    /// <summary>The sheet's columns; a row holding any other name fails the conversion (a misspelt column).</summary>
+    public static readonly IReadOnlySet<string> SheetColumns = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "Key", "Index", "IndexType", "Icon",
+        "NameText_Key", "OpenType", "OpenTypeVar", "LvUpLimitType",
+        "Level_Max", "Cost_Type", "Cost_Base", "Cost_Increase",
+        "StatusTypes", "Status_VarList0", "Status_VarList1", "Status_VarList0_Increase",
+        "Status_VarList1_Increase",
+    };
+
     /// <summary>Builds the table blob from sheet rows (row key to a map of column name to cell). All or nothing.</summary>
     public static byte[] ConvertData(IEnumerable<KeyValuePair<string, object?>> gdeAllData)
     {
@@ -63,7 +73,7 @@ public partial class ZF_Magic_CircleList
         var items = new Dictionary<string, ZF_Magic_Circle>(StringComparer.Ordinal);
         foreach (var (rowKey, rowValue) in gdeAllData)
         {
-            var row = new SheetRow(SheetName, rowKey, rowValue);
+            var row = new SheetRow(SheetName, rowKey, rowValue, SheetColumns);
             var record = new ZF_Magic_Circle();
             record.Index = row.Int("Index");
             record.IndexType = row.Int("IndexType");

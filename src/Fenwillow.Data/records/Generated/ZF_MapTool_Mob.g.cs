@@ -74,6 +74,18 @@ public partial class ZF_MapTool_MobList
     /// <summary>Sheet name of this table.</summary>
     public const string SheetName = "MapTool_Mob";
 
+    /// <summary>The sheet's columns; a row holding any other name fails the conversion (a misspelt column).</summary>
+    public static readonly IReadOnlySet<string> SheetColumns = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "MapID", "Mob0_ID", "Mob0_CountMin", "Mob0_CountMax",
+        "Mob0_LvMin", "Mob0_LvMax", "Mob1_ID", "Mob1_CountMin",
+        "Mob1_CountMax", "Mob1_LvMin", "Mob1_LvMax", "Mob2_ID",
+        "Mob2_CountMin", "Mob2_CountMax", "Mob2_LvMin", "Mob2_LvMax",
+        "Mob3_ID", "Mob3_CountMin", "Mob3_CountMax", "Mob3_LvMin",
+        "Mob3_LvMax", "Mob4_ID", "Mob4_CountMin", "Mob4_CountMax",
+        "Mob4_LvMin", "Mob4_LvMax",
+    };
+
     /// <summary>Builds the table blob from sheet rows (row key to a map of column name to cell). All or nothing.</summary>
     public static byte[] ConvertData(IEnumerable<KeyValuePair<string, object?>> gdeAllData)
     {
@@ -82,7 +94,7 @@ public partial class ZF_MapTool_MobList
         var items = new Dictionary<string, ZF_MapTool_Mob>(StringComparer.Ordinal);
         foreach (var (rowKey, rowValue) in gdeAllData)
         {
-            var row = new SheetRow(SheetName, rowKey, rowValue);
+            var row = new SheetRow(SheetName, rowKey, rowValue, SheetColumns);
             var record = new ZF_MapTool_Mob();
             record.MapID = row.String("MapID");
             record.Mob0_ID = row.String("Mob0_ID");

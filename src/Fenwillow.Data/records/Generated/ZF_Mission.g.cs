@@ -43,6 +43,14 @@ public partial class ZF_MissionList
     /// <summary>Sheet name of this table.</summary>
     public const string SheetName = "Mission";
 
+    /// <summary>The sheet's columns; a row holding any other name fails the conversion (a misspelt column).</summary>
+    public static readonly IReadOnlySet<string> SheetColumns = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "Key", "MissionType", "DailyOpen", "ConditionType",
+        "Index_UI", "ConditionVar_0", "RewardItem", "RewardCount",
+        "MissionIcon", "DescriptionText_Key", "ConditionCount",
+    };
+
     /// <summary>Builds the table blob from sheet rows (row key to a map of column name to cell). All or nothing.</summary>
     public static byte[] ConvertData(IEnumerable<KeyValuePair<string, object?>> gdeAllData)
     {
@@ -51,7 +59,7 @@ public partial class ZF_MissionList
         var items = new Dictionary<string, ZF_Mission>(StringComparer.Ordinal);
         foreach (var (rowKey, rowValue) in gdeAllData)
         {
-            var row = new SheetRow(SheetName, rowKey, rowValue);
+            var row = new SheetRow(SheetName, rowKey, rowValue, SheetColumns);
             var record = new ZF_Mission();
             record.MissionType = row.Int("MissionType");
             record.DailyOpen = row.IntList("DailyOpen");

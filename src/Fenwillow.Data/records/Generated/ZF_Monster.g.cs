@@ -215,6 +215,36 @@ public partial class ZF_MonsterList
     /// <summary>Sheet name of this table.</summary>
     public const string SheetName = "Monster";
 
+    /// <summary>The sheet's columns; a row holding any other name fails the conversion (a misspelt column).</summary>
+    public static readonly IReadOnlySet<string> SheetColumns = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "Grade", "DropAddCountMin", "DropAddCountMax", "GetEXP_Base",
+        "GetEXP_LVUp", "Elemental", "Immune_Physical", "Immune_Physical_Melee",
+        "Immune_Physical_Range", "Immune_Magic", "Immune_Elemental_Fire", "Immune_Elemental_Water",
+        "Immune_Elemental_Land", "Immune_Elemental_Wind", "Immune_Elemental_Light", "Immune_Elemental_Dark",
+        "Immune_Elemental_Spirit", "Immune_Elemental_All", "Immune_Critical", "Size3DForGame",
+        "Skill_0_CoolTime", "Sight", "FinalHP", "FinalHP_LVUp",
+        "WeaponMinATK", "WeaponMaxATK", "WeaponATK_LVUp", "FinalHit",
+        "FinalHit_LVUp", "FinalCriticalChance", "FinalCriticalChance_LVUp", "FinalCriticalATK",
+        "FinalCriticalATK_LVUp", "FinalFireATK", "FinalFireATK_LVUp", "FinalWaterATK",
+        "FinalWaterATK_LVUp", "FinalLandATK", "FinalLandATK_LVUp", "FinalWindATK",
+        "FinalWindATK_LVUp", "FinalLightATK", "FinalLightATK_LVUp", "FinalDarkATK",
+        "FinalDarkATK_LVUp", "FinalSpiritATK", "FinalSpiritATK_LVUp", "FinalPhysicalMeleeDEF",
+        "FinalPhysicalMeleeDEF_LVUp", "FinalPhysicalRangeDEF", "FinalPhysicalRangeDEF_LVUp", "FinalMagicDEF",
+        "FinalMagicDEF_LVUp", "FinalFireDEF", "FinalFireDEF_LVUp", "FinalWaterDEF",
+        "FinalWaterDEF_LVUp", "FinalLandDEF", "FinalLandDEF_LVUp", "FinalWindDEF",
+        "FinalWindDEF_LVUp", "FinalLightDEF", "FinalLightDEF_LVUp", "FinalDarkDEF",
+        "FinalDarkDEF_LVUp", "FinalSpiritDEF", "FinalSpiritDEF_LVUp", "FinalEvade",
+        "FinalEvade_LVUp", "FinalRangeEvade", "FinalRangeEvade_LVUp", "FinalCriticalEvade",
+        "FinalCriticalEvade_LVUp", "FinalCriticalDEF", "FinalCriticalDEF_LVUp", "Prefab",
+        "Icon", "DropData", "NormalAttack", "Skill_0",
+        "MoveSpeed", "AttackRange", "LongAttackRange", "Skill_JSON",
+        "PushResist", "HorizontalResist", "VerticalResist", "SizeFX_Rate",
+        "DropID_List", "MonsterGimmick_Type", "MonsterGimmick_Var", "RotateSpeed",
+        "HasDeadAnimation", "Is3DObject", "ModelParts_JSON", "AssetBundleKey",
+        "FirstDropID_List",
+    };
+
     /// <summary>Builds the table blob from sheet rows (row key to a map of column name to cell). All or nothing.</summary>
     public static byte[] ConvertData(IEnumerable<KeyValuePair<string, object?>> gdeAllData)
     {
@@ -223,7 +253,7 @@ public partial class ZF_MonsterList
         var items = new Dictionary<string, ZF_Monster>(StringComparer.Ordinal);
         foreach (var (rowKey, rowValue) in gdeAllData)
         {
-            var row = new SheetRow(SheetName, rowKey, rowValue);
+            var row = new SheetRow(SheetName, rowKey, rowValue, SheetColumns);
             var record = new ZF_Monster();
             record.Grade = row.Int("Grade");
             record.DropAddCountMin = row.Int("DropAddCountMin");

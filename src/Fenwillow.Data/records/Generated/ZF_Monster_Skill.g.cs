@@ -161,6 +161,29 @@ public partial class ZF_Monster_SkillList
     /// <summary>Sheet name of this table.</summary>
     public const string SheetName = "Monster_Skill";
 
+    /// <summary>The sheet's columns; a row holding any other name fails the conversion (a misspelt column).</summary>
+    public static readonly IReadOnlySet<string> SheetColumns = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "Index", "UIArray", "TargetType", "SkillType",
+        "SkillProperty", "SkillAttackType", "SkillAppearType", "LaunchType",
+        "SkillBulletType", "StatusControl0_Type", "StatusControl1_Type", "SkillBulletAttackRange",
+        "SkillBulletSpeed", "CoolTime", "CoolTimeLVUp", "SkillATK_Base",
+        "SkillATK_LVUp", "SkillATK_Rate_Base", "SkillATK_Rate_LVUp", "ElementalATK_Base",
+        "ElementalATK_LVUp", "StatusControl0_Var0", "StatusControl0_Var1", "StatusControl0_Var2",
+        "StatusControl0_Var3", "StatusControl0_Var0_LVUp", "StatusControl0_Var1_LVUp", "StatusControl0_Var2_LVUp",
+        "StatusControl0_Var3_LVUp", "StatusControl0_Duration_Base", "StatusControl0_Duration_LVUp", "StatusControl1_Var0",
+        "StatusControl1_Var1", "StatusControl1_Var2", "StatusControl1_Var3", "StatusControl1_Var0_LVUp",
+        "StatusControl1_Var1_LVUp", "StatusControl1_Var2_LVUp", "StatusControl1_Var3_LVUp", "StatusControl1_Duration_Base",
+        "StatusControl1_Duration_LVUp", "Target_Var", "NameText_Key", "DescriptionText_Key",
+        "Icon", "StartFX", "ActionFX", "HitFX",
+        "ExplosionFX", "SoundFX", "SoundHitFX", "SkillBullet",
+        "ElementalType", "StatusControl0_Status", "StatusControl1_Status", "Key",
+        "WarnFX", "New_Bullet", "GuideLinesType", "PushPower",
+        "HorizontalPower", "VerticalPower", "SkillGimmick_Type", "SkillGimmick_Var",
+        "StatusEffect_ID", "SkillBuff_ID", "SummonSkill_ID", "Ko",
+        "Skill_Trigger", "SkillATK_Critical_Rate_Base",
+    };
+
     /// <summary>Builds the table blob from sheet rows (row key to a map of column name to cell). All or nothing.</summary>
     public static byte[] ConvertData(IEnumerable<KeyValuePair<string, object?>> gdeAllData)
     {
@@ -169,7 +192,7 @@ public partial class ZF_Monster_SkillList
         var items = new Dictionary<string, ZF_Monster_Skill>(StringComparer.Ordinal);
         foreach (var (rowKey, rowValue) in gdeAllData)
         {
-            var row = new SheetRow(SheetName, rowKey, rowValue);
+            var row = new SheetRow(SheetName, rowKey, rowValue, SheetColumns);
             var record = new ZF_Monster_Skill();
             record.Index = row.Int("Index");
             record.UIArray = row.Int("UIArray");

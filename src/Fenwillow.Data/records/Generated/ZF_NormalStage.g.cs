@@ -229,6 +229,37 @@ public partial class ZF_NormalStageList
     /// <summary>Sheet name of this table.</summary>
     public const string SheetName = "NormalStage";
 
+    /// <summary>The sheet's columns; a row holding any other name fails the conversion (a misspelt column).</summary>
+    public static readonly IReadOnlySet<string> SheetColumns = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "StageBlock_Min", "StageBlock_Max", "DungeonType", "DungeonKind",
+        "UseTicket", "UseMopupTicket", "DailyPlayCount", "DailyPlayChargeCount",
+        "DailyPlayChargeDiamond", "DailyPlayChargeDiamondUp", "StageType", "ClearReward_Type",
+        "ClearReward_ItemCount", "Mon0_CountMin", "Mon0_CountMax", "Mon1_CountMin",
+        "Mon1_CountMax", "Mon2_CountMin", "Mon2_CountMax", "Mon3_CountMin",
+        "Mon3_CountMax", "Mon4_CountMin", "Mon4_CountMax", "ChampionMon0_CountMin",
+        "ChampionMon0_CountMax", "ChampionMon1_CountMin", "ChampionMon1_CountMax", "ChampionMon2_CountMin",
+        "ChampionMon2_CountMax", "RareMon0_CountMin", "RareMon0_CountMax", "RareMon1_CountMin",
+        "RareMon1_CountMax", "RareMon2_CountMin", "RareMon2_CountMax", "DungeonLV",
+        "DropItemLVMin", "DropItemLVMax", "ClearReward_LVMin", "ClearReward_LVMax",
+        "Mon0_LVMin", "Mon0_LVMax", "Mon1_LVMin", "Mon1_LVMax",
+        "Mon2_LVMin", "Mon2_LVMax", "Mon3_LVMin", "Mon3_LVMax",
+        "Mon4_LVMin", "Mon4_LVMax", "Boss_LVMin", "Boss_LVMax",
+        "ChampionMon0_Chance", "ChampionMon0_LVMin", "ChampionMon0_LVMax", "ChampionMon1_Chance",
+        "ChampionMon1_LVMin", "ChampionMon1_LVMax", "ChampionMon2_Chance", "ChampionMon2_LVMin",
+        "ChampionMon2_LVMax", "RareMon0_Chance", "RareMon0_LVMin", "RareMon0_LVMax",
+        "RareMon1_Chance", "RareMon1_LVMin", "RareMon1_LVMax", "RareMon2_Chance",
+        "RareMon2_LVMin", "RareMon2_LVMax", "StageMap", "DropID",
+        "ClearReward_ItemID", "Mon0_ID", "Mon1_ID", "Mon2_ID",
+        "Mon3_ID", "Mon4_ID", "Boss_ID", "ChampionMon0_ID",
+        "ChampionMon1_ID", "ChampionMon2_ID", "RareMon0_ID", "RareMon1_ID",
+        "RareMon2_ID", "ClearReward_Prefix", "ClearReward_Grade", "ClearReward_Reinforce",
+        "ClearReward_DropTier", "ClearReward_ItemType", "MapData", "AutoBalance_MobLv_Rate",
+        "FieldBoss", "AutoBalance_MobATK_Rate", "AutoBalance_MobDEF_Rate", "AutoBalance_MobHP_Rate",
+        "DropID_List", "DropItemLVMin_List", "DropItemLVMax_List", "AutoBalance_MobLv_Rate_New",
+        "AutoBalance_MobEXP_Rate", "RetryClearReward_ItemID", "RetryClearReward_Rate", "RetryClearReward_Count",
+    };
+
     /// <summary>Builds the table blob from sheet rows (row key to a map of column name to cell). All or nothing.</summary>
     public static byte[] ConvertData(IEnumerable<KeyValuePair<string, object?>> gdeAllData)
     {
@@ -237,7 +268,7 @@ public partial class ZF_NormalStageList
         var items = new Dictionary<string, ZF_NormalStage>(StringComparer.Ordinal);
         foreach (var (rowKey, rowValue) in gdeAllData)
         {
-            var row = new SheetRow(SheetName, rowKey, rowValue);
+            var row = new SheetRow(SheetName, rowKey, rowValue, SheetColumns);
             var record = new ZF_NormalStage();
             record.StageBlock_Min = row.Int("StageBlock_Min");
             record.StageBlock_Max = row.Int("StageBlock_Max");

@@ -55,6 +55,16 @@ public partial class ZF_NormalStage_DropList
     /// <summary>Sheet name of this table.</summary>
     public const string SheetName = "NormalStage_Drop";
 
+    /// <summary>The sheet's columns; a row holding any other name fails the conversion (a misspelt column).</summary>
+    public static readonly IReadOnlySet<string> SheetColumns = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "DropCount", "DropChance_None", "DropChance_Gold", "DropChance_Item",
+        "DropChance_ETCItem", "DropChance_Supporter", "Supporter_DropMax", "Supporter_ChanceUp",
+        "GoldMin", "GoldMax", "Supporter_ID", "Item_Prefix",
+        "Item_Grade", "Item_Reinforce", "Item_DropTier", "ETCItem_DropTier",
+        "Item_Type",
+    };
+
     /// <summary>Builds the table blob from sheet rows (row key to a map of column name to cell). All or nothing.</summary>
     public static byte[] ConvertData(IEnumerable<KeyValuePair<string, object?>> gdeAllData)
     {
@@ -63,7 +73,7 @@ public partial class ZF_NormalStage_DropList
         var items = new Dictionary<string, ZF_NormalStage_Drop>(StringComparer.Ordinal);
         foreach (var (rowKey, rowValue) in gdeAllData)
         {
-            var row = new SheetRow(SheetName, rowKey, rowValue);
+            var row = new SheetRow(SheetName, rowKey, rowValue, SheetColumns);
             var record = new ZF_NormalStage_Drop();
             record.DropCount = row.Int("DropCount");
             record.DropChance_None = row.Int("DropChance_None");

@@ -57,6 +57,16 @@ public partial class ZF_QuiverList
     /// <summary>Sheet name of this table.</summary>
     public const string SheetName = "Quiver";
 
+    /// <summary>The sheet's columns; a row holding any other name fails the conversion (a misspelt column).</summary>
+    public static readonly IReadOnlySet<string> SheetColumns = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "Key", "IsDefault", "Grade", "Reinforce_Max",
+        "Reinforce_Useitem_ID", "Reinforce_Useitem_Count", "Reinforce_UseGold_Count", "BaseStatusTypes",
+        "BaseStatus_VarList0_Base", "BaseStatus_VarList1_Base", "BaseStatus_VarList0_LvUp", "BaseStatus_VarList1_LvUp",
+        "UniqueStatusType", "UniqueStatus_VarList0", "UniqueStatus_VarList1", "Icon",
+        "NameText_Key", "Can_QuiverChange",
+    };
+
     /// <summary>Builds the table blob from sheet rows (row key to a map of column name to cell). All or nothing.</summary>
     public static byte[] ConvertData(IEnumerable<KeyValuePair<string, object?>> gdeAllData)
     {
@@ -65,7 +75,7 @@ public partial class ZF_QuiverList
         var items = new Dictionary<string, ZF_Quiver>(StringComparer.Ordinal);
         foreach (var (rowKey, rowValue) in gdeAllData)
         {
-            var row = new SheetRow(SheetName, rowKey, rowValue);
+            var row = new SheetRow(SheetName, rowKey, rowValue, SheetColumns);
             var record = new ZF_Quiver();
             record.IsDefault = row.Int("IsDefault");
             record.Grade = row.Int("Grade");

@@ -99,6 +99,21 @@ public partial class ZF_RandomBoxList
     /// <summary>Sheet name of this table.</summary>
     public const string SheetName = "RandomBox";
 
+    /// <summary>The sheet's columns; a row holding any other name fails the conversion (a misspelt column).</summary>
+    public static readonly IReadOnlySet<string> SheetColumns = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "Item_ChangeRandom_ItemLV_Min", "Item_ChangeRandom_ItemLV_Max", "Item_ChangeRandom_GradeMainItem", "Item_ChangeRandom_GradeMainItem_GradeChance_Up",
+        "ETC_ChangeRandom_MainItem", "ETC_ChangeRandom_MainItem_Chance_Up", "Item_Fix_Prefix_List", "Item_Fix_Reinforce_List",
+        "Item_Fix_GradeChance_List", "Item_ChangeRandom_Prefix_List", "Item_ChangeRandom_Reinforce_List", "Item_ChangeRandom_GradeChance_List",
+        "ETC_ChangeRandom_Chance_List", "ETC_Fix_Count_Min_List", "ETC_Fix_Count_Max_List", "ETC_ChangeRandom_Count_Min_List",
+        "ETC_ChangeRandom_Count_Max_List", "Item_Fix_ID", "Item_ChangeRandom_Schema_List", "ETC_Fix_ID",
+        "ETC_ChangeRandom_ID_List", "Key", "Item_ChangeRandom_ItemLV_User", "Costume_Grade_List",
+        "Costume_Chance_List", "Costume_Count_List", "MagicDoll_Grade_List", "MagicDoll_Chance_List",
+        "MagicDoll_Count_List", "Quiver_Grade_List", "Quiver_Chance_List", "Quiver_Count_List",
+        "Mixed_ChangeRandom_ID_List", "Mixed_ChangeRandom_Chance_List", "Mixed_ChangeRandom_Count_Min_List", "Mixed_ChangeRandom_Count_Max_List",
+        "Item_ChangeRandom_DropTier_List", "CustomRandom", "CustomRandomType",
+    };
+
     /// <summary>Builds the table blob from sheet rows (row key to a map of column name to cell). All or nothing.</summary>
     public static byte[] ConvertData(IEnumerable<KeyValuePair<string, object?>> gdeAllData)
     {
@@ -107,7 +122,7 @@ public partial class ZF_RandomBoxList
         var items = new Dictionary<string, ZF_RandomBox>(StringComparer.Ordinal);
         foreach (var (rowKey, rowValue) in gdeAllData)
         {
-            var row = new SheetRow(SheetName, rowKey, rowValue);
+            var row = new SheetRow(SheetName, rowKey, rowValue, SheetColumns);
             var record = new ZF_RandomBox();
             record.Item_ChangeRandom_ItemLV_Min = row.Int("Item_ChangeRandom_ItemLV_Min");
             record.Item_ChangeRandom_ItemLV_Max = row.Int("Item_ChangeRandom_ItemLV_Max");

@@ -101,6 +101,21 @@ public partial class ZF_RecipeList
     /// <summary>Sheet name of this table.</summary>
     public const string SheetName = "Recipe";
 
+    /// <summary>The sheet's columns; a row holding any other name fails the conversion (a misspelt column).</summary>
+    public static readonly IReadOnlySet<string> SheetColumns = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "Key", "Index", "Recipe_Type", "Icon",
+        "ResultItem_ID", "ResultItem_Grade", "Material_0_ID", "Material_1_ID",
+        "Material_2_ID", "Material_3_ID", "Material_4_ID", "Material_5_ID",
+        "Material_6_ID", "Material_7_ID", "Material_8_ID", "Material_9_ID",
+        "Material_10_ID", "Material_0_Count", "Material_1_Count", "Material_2_Count",
+        "Material_3_Count", "Material_4_Count", "Material_5_Count", "Material_6_Count",
+        "Material_7_Count", "Material_8_Count", "Material_9_Count", "Material_10_Count",
+        "UI_Tab_Type", "ResultItem_Type", "Index_UI", "ResultItem_Level",
+        "NameText_Key", "ResultItem_Elemental", "OpenRecipeLvId", "GetLvExp",
+        "NewMaterial_Type", "NewMaterial_ID", "NewMaterial_Count", "ResultItem_SpecialType",
+    };
+
     /// <summary>Builds the table blob from sheet rows (row key to a map of column name to cell). All or nothing.</summary>
     public static byte[] ConvertData(IEnumerable<KeyValuePair<string, object?>> gdeAllData)
     {
@@ -109,7 +124,7 @@ public partial class ZF_RecipeList
         var items = new Dictionary<string, ZF_Recipe>(StringComparer.Ordinal);
         foreach (var (rowKey, rowValue) in gdeAllData)
         {
-            var row = new SheetRow(SheetName, rowKey, rowValue);
+            var row = new SheetRow(SheetName, rowKey, rowValue, SheetColumns);
             var record = new ZF_Recipe();
             record.Index = row.Int("Index");
             record.Recipe_Type = row.Int("Recipe_Type");

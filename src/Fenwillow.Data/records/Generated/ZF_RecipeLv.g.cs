@@ -49,6 +49,15 @@ public partial class ZF_RecipeLvList
     /// <summary>Sheet name of this table.</summary>
     public const string SheetName = "RecipeLv";
 
+    /// <summary>The sheet's columns; a row holding any other name fails the conversion (a misspelt column).</summary>
+    public static readonly IReadOnlySet<string> SheetColumns = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "Key", "RecipeLv", "RecipeLvName", "Description",
+        "Icon", "UseNextExp", "RecipeTabType", "MakingBonus_Count",
+        "Making_Prefix_Rate", "Making_Reinforce_Rate", "Making_AdditionalStatusCount", "Making_MagicSlotCount",
+        "Making_JewelSlotCount", "LevelUpCost",
+    };
+
     /// <summary>Builds the table blob from sheet rows (row key to a map of column name to cell). All or nothing.</summary>
     public static byte[] ConvertData(IEnumerable<KeyValuePair<string, object?>> gdeAllData)
     {
@@ -57,7 +66,7 @@ public partial class ZF_RecipeLvList
         var items = new Dictionary<string, ZF_RecipeLv>(StringComparer.Ordinal);
         foreach (var (rowKey, rowValue) in gdeAllData)
         {
-            var row = new SheetRow(SheetName, rowKey, rowValue);
+            var row = new SheetRow(SheetName, rowKey, rowValue, SheetColumns);
             var record = new ZF_RecipeLv();
             record.RecipeLv = row.Int("RecipeLv");
             record.RecipeLvName = row.String("RecipeLvName");

@@ -35,6 +35,13 @@ public partial class ZF_RouletteList
     /// <summary>Sheet name of this table.</summary>
     public const string SheetName = "Roulette";
 
+    /// <summary>The sheet's columns; a row holding any other name fails the conversion (a misspelt column).</summary>
+    public static readonly IReadOnlySet<string> SheetColumns = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "Index", "LimitedPeriod", "PurchaseType", "PurchaseValue",
+        "GetItems_JSON", "CountKey", "Type",
+    };
+
     /// <summary>Builds the table blob from sheet rows (row key to a map of column name to cell). All or nothing.</summary>
     public static byte[] ConvertData(IEnumerable<KeyValuePair<string, object?>> gdeAllData)
     {
@@ -43,7 +50,7 @@ public partial class ZF_RouletteList
         var items = new Dictionary<string, ZF_Roulette>(StringComparer.Ordinal);
         foreach (var (rowKey, rowValue) in gdeAllData)
         {
-            var row = new SheetRow(SheetName, rowKey, rowValue);
+            var row = new SheetRow(SheetName, rowKey, rowValue, SheetColumns);
             var record = new ZF_Roulette();
             record.Index = row.Int("Index");
             record.LimitedPeriod = row.IntList("LimitedPeriod");

@@ -65,6 +65,17 @@ public partial class ZF_Ruins_StatusList
     /// <summary>Sheet name of this table.</summary>
     public const string SheetName = "Ruins_Status";
 
+    /// <summary>The sheet's columns; a row holding any other name fails the conversion (a misspelt column).</summary>
+    public static readonly IReadOnlySet<string> SheetColumns = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "Index", "UIArray", "MaxLV", "BaseStatus_Var_0",
+        "BaseStatus_Var_1", "BaseStatus_Var_2", "BaseStatus_Var_3", "LVUpStatus_Var_0",
+        "LVUpStatus_Var_1", "LVUpStatus_Var_2", "LVUpStatus_Var_3", "MaxStatus_Var_0",
+        "MaxStatus_Var_1", "MaxStatus_Var_2", "MaxStatus_Var_3", "StatusType",
+        "NameText_Key", "DescriptionText_Key", "AppearChance", "AppearChance_Up",
+        "ToolTipText_Key", "Icon",
+    };
+
     /// <summary>Builds the table blob from sheet rows (row key to a map of column name to cell). All or nothing.</summary>
     public static byte[] ConvertData(IEnumerable<KeyValuePair<string, object?>> gdeAllData)
     {
@@ -73,7 +84,7 @@ public partial class ZF_Ruins_StatusList
         var items = new Dictionary<string, ZF_Ruins_Status>(StringComparer.Ordinal);
         foreach (var (rowKey, rowValue) in gdeAllData)
         {
-            var row = new SheetRow(SheetName, rowKey, rowValue);
+            var row = new SheetRow(SheetName, rowKey, rowValue, SheetColumns);
             var record = new ZF_Ruins_Status();
             record.Index = row.Int("Index");
             record.UIArray = row.Int("UIArray");

@@ -35,6 +35,13 @@ public partial class ZF_Sale_LimitedList
     /// <summary>Sheet name of this table.</summary>
     public const string SheetName = "Sale_Limited";
 
+    /// <summary>The sheet's columns; a row holding any other name fails the conversion (a misspelt column).</summary>
+    public static readonly IReadOnlySet<string> SheetColumns = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "Appear_Type", "Appear_Chance", "Condition_Type", "Condition_Var",
+        "Condition_Compare", "SaleItem", "Sale_Rate",
+    };
+
     /// <summary>Builds the table blob from sheet rows (row key to a map of column name to cell). All or nothing.</summary>
     public static byte[] ConvertData(IEnumerable<KeyValuePair<string, object?>> gdeAllData)
     {
@@ -43,7 +50,7 @@ public partial class ZF_Sale_LimitedList
         var items = new Dictionary<string, ZF_Sale_Limited>(StringComparer.Ordinal);
         foreach (var (rowKey, rowValue) in gdeAllData)
         {
-            var row = new SheetRow(SheetName, rowKey, rowValue);
+            var row = new SheetRow(SheetName, rowKey, rowValue, SheetColumns);
             var record = new ZF_Sale_Limited();
             record.Appear_Type = row.Int("Appear_Type");
             record.Appear_Chance = row.Float("Appear_Chance");

@@ -115,6 +115,23 @@ public partial class ZF_ShopList
     /// <summary>Sheet name of this table.</summary>
     public const string SheetName = "Shop";
 
+    /// <summary>The sheet's columns; a row holding any other name fails the conversion (a misspelt column).</summary>
+    public static readonly IReadOnlySet<string> SheetColumns = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "TabType", "TabTypeItemIndex", "PackageType", "UseGoodsType",
+        "BuyType", "BuyCount", "FlatRate", "BuyType2_WaitingTime",
+        "Get_Item_Piece", "FlatRate_DayCount", "BlackMarket_ID", "PostType",
+        "VIP_GetEXP", "UseGoodsCount", "InGameSpeedUp", "InGameSpeedUpDuration",
+        "NameText_Key", "DescriptionText_Key", "MailBoxTitleKey", "MailBoxMessageKey",
+        "ItemIcon", "InAppKey", "Get_ItemCount_List", "FlatRate_Get_ItemCount_List",
+        "Get_Item_List", "FlatRate_Get_Item_List", "Key", "AD_MovieID",
+        "InApp_Sale", "InApp_SaleDescription", "ShopItemSize", "BuyType6_LimitedPeriod",
+        "Server_ID", "ShopItemSize_float", "ShopItem_ChangeType", "ShopItem_ChangeItem",
+        "PrefabName", "PrefabBG", "OS_ID", "PrefabBG_Pattern",
+        "LimitedPeriodSeason", "Server_ID_List", "ShopType", "Shop_Icon_Coordinate",
+        "Shop_Icon_Scale", "OpenCondition", "OpenType",
+    };
+
     /// <summary>Builds the table blob from sheet rows (row key to a map of column name to cell). All or nothing.</summary>
     public static byte[] ConvertData(IEnumerable<KeyValuePair<string, object?>> gdeAllData)
     {
@@ -123,7 +140,7 @@ public partial class ZF_ShopList
         var items = new Dictionary<string, ZF_Shop>(StringComparer.Ordinal);
         foreach (var (rowKey, rowValue) in gdeAllData)
         {
-            var row = new SheetRow(SheetName, rowKey, rowValue);
+            var row = new SheetRow(SheetName, rowKey, rowValue, SheetColumns);
             var record = new ZF_Shop();
             record.TabType = row.Int("TabType");
             record.TabTypeItemIndex = row.Int("TabTypeItemIndex");

@@ -250,6 +250,24 @@ public partial class ZF_Shot_BulletList
         "Shot_Bullet_10000",
     ];
 
+    /// <summary>The sheet's columns; a row holding any other name fails the conversion (a misspelt column).</summary>
+    public static readonly IReadOnlySet<string> SheetColumns = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "Index", "BulletSpeed", "BulletDuration", "DurationReactionType",
+        "New_Duration", "CrashReactionType_Mob", "ReactionCountMob", "ObjectType",
+        "CrashReactionType_Obj", "ReactionCountObj", "New_CrashObject", "HitFX",
+        "ExplosionFX", "SoundHitFX", "BulletPrefab", "Duration",
+        "Group", "GroupIndex", "NameText_Key", "DescriptionText_Key",
+        "Icon", "CrashReactionType_Ground", "ReactionCountGround", "New_CrashGround",
+        "BulletObjectIgnoreTime", "ReactionTypeFX_Obj", "LookAt3D", "ReactionTypeFX_Ground",
+        "BulletOwnerType", "CrashReactionType_Bullet", "ReactionTypeFX_Bullet", "ReactionCountBullet",
+        "ReactionTargetType", "Is3DObject", "ChangeColumns", "ChangeValues",
+        "ChangeTypes", "BulletHitTiming", "HitCountMob", "UniqueID",
+        "ObtainType", "MergingType", "MergingTargetGroup", "TypeAppearControlRate",
+        "ControlRateType", "ReactionCountMob_Gimmick", "CrashReactionType_Gimmick", "DurationReaction_FX",
+        "OverrideStatusEffect",
+    };
+
     /// <summary>Builds the table blob from sheet rows (row key to a map of column name to cell). All or nothing.</summary>
     public static byte[] ConvertData(IEnumerable<KeyValuePair<string, object?>> gdeAllData)
     {
@@ -258,7 +276,7 @@ public partial class ZF_Shot_BulletList
         var items = new Dictionary<string, ZF_Shot_Bullet>(StringComparer.Ordinal);
         foreach (var (rowKey, rowValue) in gdeAllData)
         {
-            var row = new SheetRow(SheetName, rowKey, rowValue);
+            var row = new SheetRow(SheetName, rowKey, rowValue, SheetColumns);
             var record = new ZF_Shot_Bullet();
             record.Index = row.Int("Index");
             record.BulletSpeed = row.Float("BulletSpeed");

@@ -158,6 +158,18 @@ public partial class ZF_Shot_FlightList
         "Shot_Flight_10000",
     ];
 
+    /// <summary>The sheet's columns; a row holding any other name fails the conversion (a misspelt column).</summary>
+    public static readonly IReadOnlySet<string> SheetColumns = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "Index", "FlightType", "Guided_AngleChangeCount", "Guided_AngleChangeCheck",
+        "Guided_AngleChangeMax", "Guided_AngleChangeTime", "EaseType", "Duration",
+        "Group", "GroupIndex", "NameText_Key", "DescriptionText_Key",
+        "Icon", "Trajectory_BaseDistance", "Trajectory_Angle", "BulletSpeed_Rate",
+        "ChangeColumns", "ChangeValues", "ChangeTypes", "UniqueID",
+        "ObtainType", "MergingType", "MergingTargetGroup", "Trajectory_RicochetType",
+        "TypeAppearControlRate", "ControlRateType",
+    };
+
     /// <summary>Builds the table blob from sheet rows (row key to a map of column name to cell). All or nothing.</summary>
     public static byte[] ConvertData(IEnumerable<KeyValuePair<string, object?>> gdeAllData)
     {
@@ -166,7 +178,7 @@ public partial class ZF_Shot_FlightList
         var items = new Dictionary<string, ZF_Shot_Flight>(StringComparer.Ordinal);
         foreach (var (rowKey, rowValue) in gdeAllData)
         {
-            var row = new SheetRow(SheetName, rowKey, rowValue);
+            var row = new SheetRow(SheetName, rowKey, rowValue, SheetColumns);
             var record = new ZF_Shot_Flight();
             record.Index = row.Int("Index");
             record.FlightType = row.Int("FlightType");

@@ -218,6 +218,22 @@ public partial class ZF_Shot_TypeList
         "Shot_Type_10000",
     ];
 
+    /// <summary>The sheet's columns; a row holding any other name fails the conversion (a misspelt column).</summary>
+    public static readonly IReadOnlySet<string> SheetColumns = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "Index", "ATK_Rate_ShotType", "CoolTimeAdd", "GuideLinesType",
+        "TargetType", "AppearType", "OverheadAngle", "Shot_PositionType",
+        "Shot_Count", "Shot_Delay", "Shot_AngleCenter", "Shot_AngleChange",
+        "Shot_AngleChangeType", "Bullet_PositionType", "Bullet_Center", "Bullet_Distance",
+        "Bullet_Count", "Bullet_Delay", "Duration", "Group",
+        "GroupIndex", "NameText_Key", "DescriptionText_Key", "Icon",
+        "AccuracyRadius", "Bullet_AngleChange", "Bullet_AngleChangeType", "MergingGroup",
+        "InitAngle", "ChangeColumns", "ChangeValues", "ChangeTypes",
+        "CoolTime", "Bullet_AngleCenter", "InitAppearType_OnShot", "UniqueID",
+        "ObtainType", "MergingType", "MergingTargetGroup", "TypeAppearControlRate",
+        "ControlRateType",
+    };
+
     /// <summary>Builds the table blob from sheet rows (row key to a map of column name to cell). All or nothing.</summary>
     public static byte[] ConvertData(IEnumerable<KeyValuePair<string, object?>> gdeAllData)
     {
@@ -226,7 +242,7 @@ public partial class ZF_Shot_TypeList
         var items = new Dictionary<string, ZF_Shot_Type>(StringComparer.Ordinal);
         foreach (var (rowKey, rowValue) in gdeAllData)
         {
-            var row = new SheetRow(SheetName, rowKey, rowValue);
+            var row = new SheetRow(SheetName, rowKey, rowValue, SheetColumns);
             var record = new ZF_Shot_Type();
             record.Index = row.Int("Index");
             record.ATK_Rate_ShotType = row.Float("ATK_Rate_ShotType");

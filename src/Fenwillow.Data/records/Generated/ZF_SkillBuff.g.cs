@@ -33,6 +33,13 @@ public partial class ZF_SkillBuffList
     /// <summary>Sheet name of this table.</summary>
     public const string SheetName = "SkillBuff";
 
+    /// <summary>The sheet's columns; a row holding any other name fails the conversion (a misspelt column).</summary>
+    public static readonly IReadOnlySet<string> SheetColumns = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "AppearType", "Prefab", "Duration", "SkillBuffType",
+        "TypeValues", "Group",
+    };
+
     /// <summary>Builds the table blob from sheet rows (row key to a map of column name to cell). All or nothing.</summary>
     public static byte[] ConvertData(IEnumerable<KeyValuePair<string, object?>> gdeAllData)
     {
@@ -41,7 +48,7 @@ public partial class ZF_SkillBuffList
         var items = new Dictionary<string, ZF_SkillBuff>(StringComparer.Ordinal);
         foreach (var (rowKey, rowValue) in gdeAllData)
         {
-            var row = new SheetRow(SheetName, rowKey, rowValue);
+            var row = new SheetRow(SheetName, rowKey, rowValue, SheetColumns);
             var record = new ZF_SkillBuff();
             record.AppearType = row.Int("AppearType");
             record.Prefab = row.String("Prefab");

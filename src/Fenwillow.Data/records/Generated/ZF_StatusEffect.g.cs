@@ -69,6 +69,17 @@ public partial class ZF_StatusEffectList
     /// <summary>Sheet name of this table.</summary>
     public const string SheetName = "StatusEffect";
 
+    /// <summary>The sheet's columns; a row holding any other name fails the conversion (a misspelt column).</summary>
+    public static readonly IReadOnlySet<string> SheetColumns = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "Key", "Group", "Level", "Type",
+        "NameText_Key", "DescriptionText_Key", "IconKey", "Duration",
+        "StackCountForLevelUp", "NextLevelDataKey", "StatusList_Key", "StatusList_Var_0",
+        "StatusList_Var_1", "StatusList_Var_2", "StatusList_Var_3", "EffectList_Type",
+        "EffectList_Var", "EffectType", "EffectPrefab", "ApplyChance",
+        "PvP_Damage_Correction", "PvP_Duration_Correction", "UI_EffectPrefab", "EffectAppearType",
+    };
+
     /// <summary>Builds the table blob from sheet rows (row key to a map of column name to cell). All or nothing.</summary>
     public static byte[] ConvertData(IEnumerable<KeyValuePair<string, object?>> gdeAllData)
     {
@@ -77,7 +88,7 @@ public partial class ZF_StatusEffectList
         var items = new Dictionary<string, ZF_StatusEffect>(StringComparer.Ordinal);
         foreach (var (rowKey, rowValue) in gdeAllData)
         {
-            var row = new SheetRow(SheetName, rowKey, rowValue);
+            var row = new SheetRow(SheetName, rowKey, rowValue, SheetColumns);
             var record = new ZF_StatusEffect();
             record.Group = row.Int("Group");
             record.Level = row.Int("Level");

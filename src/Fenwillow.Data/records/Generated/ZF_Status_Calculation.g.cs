@@ -25,6 +25,12 @@ public partial class ZF_Status_CalculationList
     /// <summary>Sheet name of this table.</summary>
     public const string SheetName = "Status_Calculation";
 
+    /// <summary>The sheet's columns; a row holding any other name fails the conversion (a misspelt column).</summary>
+    public static readonly IReadOnlySet<string> SheetColumns = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "RoundingDigit", "Calculation",
+    };
+
     /// <summary>Builds the table blob from sheet rows (row key to a map of column name to cell). All or nothing.</summary>
     public static byte[] ConvertData(IEnumerable<KeyValuePair<string, object?>> gdeAllData)
     {
@@ -33,7 +39,7 @@ public partial class ZF_Status_CalculationList
         var items = new Dictionary<string, ZF_Status_Calculation>(StringComparer.Ordinal);
         foreach (var (rowKey, rowValue) in gdeAllData)
         {
-            var row = new SheetRow(SheetName, rowKey, rowValue);
+            var row = new SheetRow(SheetName, rowKey, rowValue, SheetColumns);
             var record = new ZF_Status_Calculation();
             record.RoundingDigit = row.Int("RoundingDigit");
             record.Calculation = row.String("Calculation");

@@ -51,6 +51,15 @@ public partial class ZF_Status_TypeList
     /// <summary>Sheet name of this table.</summary>
     public const string SheetName = "Status_Type";
 
+    /// <summary>The sheet's columns; a row holding any other name fails the conversion (a misspelt column).</summary>
+    public static readonly IReadOnlySet<string> SheetColumns = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "Index", "RoundingDigit", "Index_UI", "OptionType",
+        "StatusFildType", "MaxStatus", "SimpleText_Key", "UseVar",
+        "PowerType", "PowerTransform", "Key", "UIMultiplicationRatio",
+        "CheckImprovedVar", "CheckImprovedText_Key", "IsProfit",
+    };
+
     /// <summary>Builds the table blob from sheet rows (row key to a map of column name to cell). All or nothing.</summary>
     public static byte[] ConvertData(IEnumerable<KeyValuePair<string, object?>> gdeAllData)
     {
@@ -59,7 +68,7 @@ public partial class ZF_Status_TypeList
         var items = new Dictionary<string, ZF_Status_Type>(StringComparer.Ordinal);
         foreach (var (rowKey, rowValue) in gdeAllData)
         {
-            var row = new SheetRow(SheetName, rowKey, rowValue);
+            var row = new SheetRow(SheetName, rowKey, rowValue, SheetColumns);
             var record = new ZF_Status_Type();
             record.Index = row.Int("Index");
             record.RoundingDigit = row.Int("RoundingDigit");

@@ -43,6 +43,14 @@ public partial class ZF_SummonSkillList
     /// <summary>Sheet name of this table.</summary>
     public const string SheetName = "SummonSkill";
 
+    /// <summary>The sheet's columns; a row holding any other name fails the conversion (a misspelt column).</summary>
+    public static readonly IReadOnlySet<string> SheetColumns = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "Group", "Index", "SummonedTargetType", "Is3DObject",
+        "SummonedTargetValue", "Duration", "AttackRange", "SkillAttackType",
+        "SkillKeyActorType", "SkillKey", "RotateSpeed",
+    };
+
     /// <summary>Builds the table blob from sheet rows (row key to a map of column name to cell). All or nothing.</summary>
     public static byte[] ConvertData(IEnumerable<KeyValuePair<string, object?>> gdeAllData)
     {
@@ -51,7 +59,7 @@ public partial class ZF_SummonSkillList
         var items = new Dictionary<string, ZF_SummonSkill>(StringComparer.Ordinal);
         foreach (var (rowKey, rowValue) in gdeAllData)
         {
-            var row = new SheetRow(SheetName, rowKey, rowValue);
+            var row = new SheetRow(SheetName, rowKey, rowValue, SheetColumns);
             var record = new ZF_SummonSkill();
             record.Group = row.Int("Group");
             record.Index = row.Int("Index");

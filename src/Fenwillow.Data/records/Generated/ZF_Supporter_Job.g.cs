@@ -211,6 +211,35 @@ public partial class ZF_Supporter_JobList
     /// <summary>Sheet name of this table.</summary>
     public const string SheetName = "Supporter_Job";
 
+    /// <summary>The sheet's columns; a row holding any other name fails the conversion (a misspelt column).</summary>
+    public static readonly IReadOnlySet<string> SheetColumns = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "Grade", "Elemental", "LVUpUse_Count", "LVUpUse_CountLVUp",
+        "LVUpUseGold_Var_0", "LVUpUseGold_Var_1", "LVUpUseGold_Var_2", "LVUpUseGold_Var_3",
+        "RespawnTime", "Sight", "MoveSpeed", "Status_Type_Strength",
+        "Status_Type_Vitality", "Status_Type_Agility", "Status_Type_Concentrate", "Status_Type_Intelligence",
+        "Status_Type_Luck", "Status_Type_Strength_LVUp", "Status_Type_Vitality_LVUp", "Status_Type_Agility_LVUp",
+        "Status_Type_Concentrate_LVUp", "Status_Type_Intelligence_LVUp", "Status_Type_Luck_LVUp", "Status0_Base0",
+        "Status0_Base1", "Status0_Base2", "Status0_Base3", "Status0_LVUp0",
+        "Status0_LVUp1", "Status0_LVUp2", "Status0_LVUp3", "Status1_Base0",
+        "Status1_Base1", "Status1_Base2", "Status1_Base3", "Status1_LVUp0",
+        "Status1_LVUp1", "Status1_LVUp2", "Status1_LVUp3", "Status2_Base0",
+        "Status2_Base1", "Status2_Base2", "Status2_Base3", "Status2_LVUp0",
+        "Status2_LVUp1", "Status2_LVUp2", "Status2_LVUp3", "Status3_Base0",
+        "Status3_Base1", "Status3_Base2", "Status3_Base3", "Status3_LVUp0",
+        "Status3_LVUp1", "Status3_LVUp2", "Status3_LVUp3", "Status4_Base0",
+        "Status4_Base1", "Status4_Base2", "Status4_Base3", "Status4_LVUp0",
+        "Status4_LVUp1", "Status4_LVUp2", "Status4_LVUp3", "Status5_Base0",
+        "Status5_Base1", "Status5_Base2", "Status5_Base3", "Status5_LVUp0",
+        "Status5_LVUp1", "Status5_LVUp2", "Status5_LVUp3", "NameText_Key",
+        "Prefab", "Icon", "DropItemPrefab", "NormalAttack",
+        "Skill_0", "Skill_1", "Status0Type", "Status1Type",
+        "Status2Type", "Status3Type", "Status4Type", "Status5Type",
+        "Icon_Disable", "Icon_FULL", "AttackRange", "LongAttackRange",
+        "Size3DForGame", "SizeFX_Rate", "AppearType", "Skill_JSON",
+        "Is3DObject", "RotateSpeed", "HasDeadAnimation",
+    };
+
     /// <summary>Builds the table blob from sheet rows (row key to a map of column name to cell). All or nothing.</summary>
     public static byte[] ConvertData(IEnumerable<KeyValuePair<string, object?>> gdeAllData)
     {
@@ -219,7 +248,7 @@ public partial class ZF_Supporter_JobList
         var items = new Dictionary<string, ZF_Supporter_Job>(StringComparer.Ordinal);
         foreach (var (rowKey, rowValue) in gdeAllData)
         {
-            var row = new SheetRow(SheetName, rowKey, rowValue);
+            var row = new SheetRow(SheetName, rowKey, rowValue, SheetColumns);
             var record = new ZF_Supporter_Job();
             record.Grade = row.Int("Grade");
             record.Elemental = row.Int("Elemental");

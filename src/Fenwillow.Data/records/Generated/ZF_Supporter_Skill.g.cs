@@ -147,6 +147,27 @@ public partial class ZF_Supporter_SkillList
     /// <summary>Sheet name of this table.</summary>
     public const string SheetName = "Supporter_Skill";
 
+    /// <summary>The sheet's columns; a row holding any other name fails the conversion (a misspelt column).</summary>
+    public static readonly IReadOnlySet<string> SheetColumns = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "Index", "UIArray", "TargetType", "TriggerCondition",
+        "SkillType", "SkillProperty", "SkillAttackType", "SkillAppearType",
+        "LaunchType", "SkillBulletType", "StatusControl0_Type", "StatusControl1_Type",
+        "SkillBulletAttackRange", "SkillBulletSpeed", "CoolTime", "CoolTimeLVUp",
+        "SkillATK_Base", "SkillATK_LVUp", "SkillATK_Rate_Base", "SkillATK_Rate_LVUp",
+        "ElementalATK_Base", "ElementalATK_LVUp", "StatusControl0_Var0", "StatusControl0_Var1",
+        "StatusControl0_Var2", "StatusControl0_Var3", "StatusControl0_Var0_LVUp", "StatusControl0_Var1_LVUp",
+        "StatusControl0_Var2_LVUp", "StatusControl0_Var3_LVUp", "StatusControl0_Duration_Base", "StatusControl0_Duration_LVUp",
+        "StatusControl1_Var0", "StatusControl1_Var1", "StatusControl1_Var2", "StatusControl1_Var3",
+        "StatusControl1_Var0_LVUp", "StatusControl1_Var1_LVUp", "StatusControl1_Var2_LVUp", "StatusControl1_Var3_LVUp",
+        "StatusControl1_Duration_Base", "StatusControl1_Duration_LVUp", "Target_Var", "NameText_Key",
+        "DescriptionText_Key", "Icon", "StartFX", "ActionFX",
+        "HitFX", "ExplosionFX", "SoundFX", "SoundHitFX",
+        "SkillBullet", "ElementalType", "StatusControl0_Status", "StatusControl1_Status",
+        "Key", "New_Bullet", "GuideLinesType", "PushPower",
+        "HorizontalPower", "VerticalPower", "StatusEffect_ID",
+    };
+
     /// <summary>Builds the table blob from sheet rows (row key to a map of column name to cell). All or nothing.</summary>
     public static byte[] ConvertData(IEnumerable<KeyValuePair<string, object?>> gdeAllData)
     {
@@ -155,7 +176,7 @@ public partial class ZF_Supporter_SkillList
         var items = new Dictionary<string, ZF_Supporter_Skill>(StringComparer.Ordinal);
         foreach (var (rowKey, rowValue) in gdeAllData)
         {
-            var row = new SheetRow(SheetName, rowKey, rowValue);
+            var row = new SheetRow(SheetName, rowKey, rowValue, SheetColumns);
             var record = new ZF_Supporter_Skill();
             record.Index = row.Int("Index");
             record.UIArray = row.Int("UIArray");

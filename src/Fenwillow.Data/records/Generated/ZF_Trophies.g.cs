@@ -37,6 +37,13 @@ public partial class ZF_TrophiesList
     /// <summary>Sheet name of this table.</summary>
     public const string SheetName = "Trophies";
 
+    /// <summary>The sheet's columns; a row holding any other name fails the conversion (a misspelt column).</summary>
+    public static readonly IReadOnlySet<string> SheetColumns = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "Index", "Key", "BattleType", "Icon",
+        "NameTextKey", "DescriptionTextKey", "Effect", "Prefab",
+    };
+
     /// <summary>Builds the table blob from sheet rows (row key to a map of column name to cell). All or nothing.</summary>
     public static byte[] ConvertData(IEnumerable<KeyValuePair<string, object?>> gdeAllData)
     {
@@ -45,7 +52,7 @@ public partial class ZF_TrophiesList
         var items = new Dictionary<string, ZF_Trophies>(StringComparer.Ordinal);
         foreach (var (rowKey, rowValue) in gdeAllData)
         {
-            var row = new SheetRow(SheetName, rowKey, rowValue);
+            var row = new SheetRow(SheetName, rowKey, rowValue, SheetColumns);
             var record = new ZF_Trophies();
             record.Index = row.Int("Index");
             record.Key = row.String("Key");

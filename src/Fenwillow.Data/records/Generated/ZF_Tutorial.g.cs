@@ -31,6 +31,13 @@ public partial class ZF_TutorialList
     /// <summary>Sheet name of this table.</summary>
     public const string SheetName = "Tutorial";
 
+    /// <summary>The sheet's columns; a row holding any other name fails the conversion (a misspelt column).</summary>
+    public static readonly IReadOnlySet<string> SheetColumns = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "CheckType", "StageLV", "HeroLV", "Script",
+        "Key",
+    };
+
     /// <summary>Builds the table blob from sheet rows (row key to a map of column name to cell). All or nothing.</summary>
     public static byte[] ConvertData(IEnumerable<KeyValuePair<string, object?>> gdeAllData)
     {
@@ -39,7 +46,7 @@ public partial class ZF_TutorialList
         var items = new Dictionary<string, ZF_Tutorial>(StringComparer.Ordinal);
         foreach (var (rowKey, rowValue) in gdeAllData)
         {
-            var row = new SheetRow(SheetName, rowKey, rowValue);
+            var row = new SheetRow(SheetName, rowKey, rowValue, SheetColumns);
             var record = new ZF_Tutorial();
             record.CheckType = row.Int("CheckType");
             record.StageLV = row.Int("StageLV");

@@ -49,6 +49,15 @@ public partial class ZF_VIPList
     /// <summary>Sheet name of this table.</summary>
     public const string SheetName = "VIP";
 
+    /// <summary>The sheet's columns; a row holding any other name fails the conversion (a misspelt column).</summary>
+    public static readonly IReadOnlySet<string> SheetColumns = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "Use_VIPEXP", "DungeonStage_DailyPlayChargeCount_UP", "BlackMarket_Base_ResetMaxCount_UP", "Monster_GetEXP_UP_Rate",
+        "Monster_GetGold_UP_Rate", "Shop_DungeonTicket_0_BuyCount_UP", "Shop_DungeonTicketSweep_0_BuyCount_UP", "Hero_Base_Rebirth_RebirthLV_Max_UP",
+        "Hero_Base_HeroLv_StatusLVPoint_UP", "Shop_ReinforceStoneWeapon_0_2_BuyCount_UP", "Shop_ReinforceStoneArmor_0_2_BuyCount_UP", "CityAllUpgrade",
+        "Shop_TranscendStone_0_BuyCount_UP", "DescriptionText_Key",
+    };
+
     /// <summary>Builds the table blob from sheet rows (row key to a map of column name to cell). All or nothing.</summary>
     public static byte[] ConvertData(IEnumerable<KeyValuePair<string, object?>> gdeAllData)
     {
@@ -57,7 +66,7 @@ public partial class ZF_VIPList
         var items = new Dictionary<string, ZF_VIP>(StringComparer.Ordinal);
         foreach (var (rowKey, rowValue) in gdeAllData)
         {
-            var row = new SheetRow(SheetName, rowKey, rowValue);
+            var row = new SheetRow(SheetName, rowKey, rowValue, SheetColumns);
             var record = new ZF_VIP();
             record.Use_VIPEXP = row.Float("Use_VIPEXP");
             record.DungeonStage_DailyPlayChargeCount_UP = row.Float("DungeonStage_DailyPlayChargeCount_UP");

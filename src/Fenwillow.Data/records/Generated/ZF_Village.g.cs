@@ -75,6 +75,18 @@ public partial class ZF_VillageList
     /// <summary>Sheet name of this table.</summary>
     public const string SheetName = "Village";
 
+    /// <summary>The sheet's columns; a row holding any other name fails the conversion (a misspelt column).</summary>
+    public static readonly IReadOnlySet<string> SheetColumns = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "VillageType", "Icon", "Prefab", "Name",
+        "Description", "Size", "Buff", "ConditionBuilding",
+        "ConditionMaterial", "ConditionQuantity", "NextVillageID", "BuildTime",
+        "BattleID", "ProductionID", "ResearchID", "PrefabType",
+        "VillageDetailType", "VillageKey", "VillageLevel", "ConditionBuildingCnt",
+        "DropItemKey", "DropItemCnt", "DropItemRate", "Acceleration",
+        "UiIndex", "Population", "InfoStatus",
+    };
+
     /// <summary>Builds the table blob from sheet rows (row key to a map of column name to cell). All or nothing.</summary>
     public static byte[] ConvertData(IEnumerable<KeyValuePair<string, object?>> gdeAllData)
     {
@@ -83,7 +95,7 @@ public partial class ZF_VillageList
         var items = new Dictionary<string, ZF_Village>(StringComparer.Ordinal);
         foreach (var (rowKey, rowValue) in gdeAllData)
         {
-            var row = new SheetRow(SheetName, rowKey, rowValue);
+            var row = new SheetRow(SheetName, rowKey, rowValue, SheetColumns);
             var record = new ZF_Village();
             record.VillageType = row.Int("VillageType");
             record.Icon = row.String("Icon");

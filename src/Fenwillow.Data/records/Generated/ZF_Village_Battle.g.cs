@@ -39,6 +39,14 @@ public partial class ZF_Village_BattleList
     /// <summary>Sheet name of this table.</summary>
     public const string SheetName = "Village_Battle";
 
+    /// <summary>The sheet's columns; a row holding any other name fails the conversion (a misspelt column).</summary>
+    public static readonly IReadOnlySet<string> SheetColumns = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "RecoveryTime", "RecoveryItemKey", "RecoveryQuantity", "ReferKey",
+        "Level", "AutoBalance_MobLv_Rate_New", "AutoBalance_MobATK_Rate", "AutoBalance_MobDEF_Rate",
+        "AutoBalance_MobHP_Rate",
+    };
+
     /// <summary>Builds the table blob from sheet rows (row key to a map of column name to cell). All or nothing.</summary>
     public static byte[] ConvertData(IEnumerable<KeyValuePair<string, object?>> gdeAllData)
     {
@@ -47,7 +55,7 @@ public partial class ZF_Village_BattleList
         var items = new Dictionary<string, ZF_Village_Battle>(StringComparer.Ordinal);
         foreach (var (rowKey, rowValue) in gdeAllData)
         {
-            var row = new SheetRow(SheetName, rowKey, rowValue);
+            var row = new SheetRow(SheetName, rowKey, rowValue, SheetColumns);
             var record = new ZF_Village_Battle();
             record.RecoveryTime = row.Int("RecoveryTime");
             record.RecoveryItemKey = row.StringList("RecoveryItemKey");

@@ -57,6 +57,16 @@ public partial class ZF_Village_BuffList
     /// <summary>Sheet name of this table.</summary>
     public const string SheetName = "Village_Buff";
 
+    /// <summary>The sheet's columns; a row holding any other name fails the conversion (a misspelt column).</summary>
+    public static readonly IReadOnlySet<string> SheetColumns = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "Condition_Building", "type", "Icon", "Name",
+        "Description", "Level_Max", "StatusKey", "Status_VarList0",
+        "Status_VarList1", "Status_VarList0_Increase", "Status_VarList1_Increase", "Item_Key",
+        "Item_Bonus_Cnt_Base", "Item_Bonus_Cnt_Increase", "Cost_Type", "Cost_Base",
+        "Cost_Increase", "Ui_Idx",
+    };
+
     /// <summary>Builds the table blob from sheet rows (row key to a map of column name to cell). All or nothing.</summary>
     public static byte[] ConvertData(IEnumerable<KeyValuePair<string, object?>> gdeAllData)
     {
@@ -65,7 +75,7 @@ public partial class ZF_Village_BuffList
         var items = new Dictionary<string, ZF_Village_Buff>(StringComparer.Ordinal);
         foreach (var (rowKey, rowValue) in gdeAllData)
         {
-            var row = new SheetRow(SheetName, rowKey, rowValue);
+            var row = new SheetRow(SheetName, rowKey, rowValue, SheetColumns);
             var record = new ZF_Village_Buff();
             record.Condition_Building = row.StringList("Condition_Building");
             record.type = row.Int("type");

@@ -35,6 +35,13 @@ public partial class ZF_Village_CraftList
     /// <summary>Sheet name of this table.</summary>
     public const string SheetName = "Village_Craft";
 
+    /// <summary>The sheet's columns; a row holding any other name fails the conversion (a misspelt column).</summary>
+    public static readonly IReadOnlySet<string> SheetColumns = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "Condition_Building", "Item_Key", "Craft_Cnt", "Craft_Time",
+        "Craft_Wait_line", "Craft_Cost_Key", "Craft_Cost_Cnt",
+    };
+
     /// <summary>Builds the table blob from sheet rows (row key to a map of column name to cell). All or nothing.</summary>
     public static byte[] ConvertData(IEnumerable<KeyValuePair<string, object?>> gdeAllData)
     {
@@ -43,7 +50,7 @@ public partial class ZF_Village_CraftList
         var items = new Dictionary<string, ZF_Village_Craft>(StringComparer.Ordinal);
         foreach (var (rowKey, rowValue) in gdeAllData)
         {
-            var row = new SheetRow(SheetName, rowKey, rowValue);
+            var row = new SheetRow(SheetName, rowKey, rowValue, SheetColumns);
             var record = new ZF_Village_Craft();
             record.Condition_Building = row.StringList("Condition_Building");
             record.Item_Key = row.String("Item_Key");

@@ -37,6 +37,13 @@ public partial class ZF_Village_ProductionList
     /// <summary>Sheet name of this table.</summary>
     public const string SheetName = "Village_Production";
 
+    /// <summary>The sheet's columns; a row holding any other name fails the conversion (a misspelt column).</summary>
+    public static readonly IReadOnlySet<string> SheetColumns = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "Material", "Output", "MaxReserve", "UsePickRate",
+        "StorageIconWood", "StorageIconStone", "StorageIconIron", "StorageIconMana",
+    };
+
     /// <summary>Builds the table blob from sheet rows (row key to a map of column name to cell). All or nothing.</summary>
     public static byte[] ConvertData(IEnumerable<KeyValuePair<string, object?>> gdeAllData)
     {
@@ -45,7 +52,7 @@ public partial class ZF_Village_ProductionList
         var items = new Dictionary<string, ZF_Village_Production>(StringComparer.Ordinal);
         foreach (var (rowKey, rowValue) in gdeAllData)
         {
-            var row = new SheetRow(SheetName, rowKey, rowValue);
+            var row = new SheetRow(SheetName, rowKey, rowValue, SheetColumns);
             var record = new ZF_Village_Production();
             record.Material = row.StringList("Material");
             record.Output = row.FloatList("Output");

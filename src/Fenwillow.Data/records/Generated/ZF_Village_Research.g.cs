@@ -37,6 +37,13 @@ public partial class ZF_Village_ResearchList
     /// <summary>Sheet name of this table.</summary>
     public const string SheetName = "Village_Research";
 
+    /// <summary>The sheet's columns; a row holding any other name fails the conversion (a misspelt column).</summary>
+    public static readonly IReadOnlySet<string> SheetColumns = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "ResearchDetailType", "ResearchType", "ConditionBuilding", "ConditionBuildingCnt",
+        "NextResearchID", "ConditionMaterial", "ConditionQuantity", "ResearchTime",
+    };
+
     /// <summary>Builds the table blob from sheet rows (row key to a map of column name to cell). All or nothing.</summary>
     public static byte[] ConvertData(IEnumerable<KeyValuePair<string, object?>> gdeAllData)
     {
@@ -45,7 +52,7 @@ public partial class ZF_Village_ResearchList
         var items = new Dictionary<string, ZF_Village_Research>(StringComparer.Ordinal);
         foreach (var (rowKey, rowValue) in gdeAllData)
         {
-            var row = new SheetRow(SheetName, rowKey, rowValue);
+            var row = new SheetRow(SheetName, rowKey, rowValue, SheetColumns);
             var record = new ZF_Village_Research();
             record.ResearchDetailType = row.String("ResearchDetailType");
             record.ResearchType = row.Int("ResearchType");

@@ -377,7 +377,7 @@ public static partial class BalanceTables
         new("DungeonStage_Base", typeof(ZF_DungeonStage_BaseList), BalanceTableFormat.MessagePack, ZF_DungeonStage_BaseList.ConvertData),
         new("DungeonStage_Drop", typeof(ZF_DungeonStage_DropList), BalanceTableFormat.MessagePack, ZF_DungeonStage_DropList.ConvertData),
         new("Emoticon", typeof(ZF_EmoticonList), BalanceTableFormat.MessagePack, ZF_EmoticonList.ConvertData),
-        new("Game_Base", typeof(ZF_Game_BaseList), BalanceTableFormat.MessagePack, ZF_Game_BaseList.ConvertData),
+        new("Game_Base", typeof(ZF_Game_BaseList), BalanceTableFormat.MessagePack, SheetRequiredRows.Check(ZF_Game_BaseList.SheetName, ZF_Game_BaseList.RequiredRows, ZF_Game_BaseList.ConvertData)),
         new("Guild_Base", typeof(ZF_Guild_BaseList), BalanceTableFormat.MessagePack, ZF_Guild_BaseList.ConvertData),
         new("Guild_Skill", typeof(ZF_Guild_SkillList), BalanceTableFormat.MessagePack, ZF_Guild_SkillList.ConvertData),
         new("Hero_Base", typeof(ZF_Hero_BaseList), BalanceTableFormat.MessagePack, SheetRequiredRows.Check(ZF_Hero_BaseList.SheetName, ZF_Hero_BaseList.RequiredRows, ZF_Hero_BaseList.ConvertData)),

@@ -25,7 +25,12 @@ public class OfflineSocialEventLogger() : OfflineService("SocialEvents"), ISocia
 
 public class OfflineCrashReporter() : OfflineService("CrashReporter"), ICrashReporter
 {
-    public void RecordException(Exception exception) => Note("RecordException", exception.GetType().FullName + ": " + exception.Message);
+    /// <summary>No crash service here: the exception goes to the run's log file with its stack.</summary>
+    public void RecordException(Exception exception)
+    {
+        GameLog.WriteFile(GameLogLevel.Error, "CrashReporter / RecordException / " + GameUtils.FormatException(exception));
+        Note("RecordException", exception.GetType().FullName + ": " + exception.Message);
+    }
     public void SetCustomKey(string key, string value) => Note("SetCustomKey", key + "=" + value);
 }
 

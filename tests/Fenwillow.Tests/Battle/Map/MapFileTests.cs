@@ -102,7 +102,7 @@ public sealed class MapFileTests : IDisposable
         Assert.Contains("bad.map", ex.Message);
         Assert.Contains("'Q'", ex.Message);
         ex = Assert.Throws<TileMapFileException>(() => MapSource.Parse("name X\nparam ^ NoSuchParameter=1\ngrid\n^\nend\n", "bad.map"));
-        Assert.Contains("bad.map:2", ex.Message);
+        Assert.Contains("bad.map(2)", ex.Message);
     }
 
     private static byte[] SampleBytes() =>

@@ -75,6 +75,26 @@ public sealed class ServerOverrideTests : IDisposable
         Assert.Same(table, zf.zf_Game_BaseList);
     }
 
+    public static TheoryData<string, string> OutOfBounds => new()
+    {
+        { "Game_Base_Hero_EXP_Control_Rate", "1e30" },
+        { "Game_Base_Hero_EXP_Control_Rate", "-2" },
+        { "Game_Base_AD_Movie_0", "[10, 100000000]" },
+        { "Game_Base_AD_Movie_Pub_0", "[-5]" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OutOfBounds))]
+    public void A_tuned_value_beyond_the_bound_of_the_shipped_tables_is_logged_and_skipped(string key, string stored)
+    {
+        PutGameBase([.. ZFManager.GameBaseAdvertisementKeys, ZFManager.HeroExpControlRateKey]);
+        _f.Values[key] = stored;
+        var row = new ZFManager().zf_Game_BaseList.Items[key];
+        Assert.Equal(1f, row.Var_1);
+        Assert.Equal([1], row.Var_2!);
+        Assert.Contains("lies outside", Assert.Single(_f.Errors));
+    }
+
     [Fact]
     public void A_value_for_a_missing_advertisement_row_fails()
     {

@@ -23,8 +23,13 @@ public sealed class BadSheetTests
     {
         // A text that is no number in a float column.
         { "Hero_Job", "{ \"Hero_Job_0\": {" + Job.Replace("\"MoveSpeed\": 5.0", "\"MoveSpeed\": \"fast\"") + "} }", SheetFailure.NumberFormat, "Hero_Job_0", "MoveSpeed" },
-        // A misspelt column: the record's own column is missing from the row.
-        { "Hero_Job", "{ \"Hero_Job_0\": {" + Job.Replace("\"MoveSpeed\"", "\"MoveSped\"") + "} }", SheetFailure.MissingColumn, "Hero_Job_0", "MoveSpeed" },
+        // A misspelt column is named as such (before the record's own column is found missing).
+        { "Hero_Job", "{ \"Hero_Job_0\": {" + Job.Replace("\"MoveSpeed\"", "\"MoveSped\"") + "} }", SheetFailure.UnknownColumn, "Hero_Job_0", "MoveSped" },
+        // A column left out of the row.
+        { "Hero_Job", "{ \"Hero_Job_0\": {" + Job.Replace("\"MoveSpeed\": 5.0,", "") + "} }", SheetFailure.MissingColumn, "Hero_Job_0", "MoveSpeed" },
+        // An empty row key: nothing could find the row.
+        { "Hero_Job", "{ \"\": {" + Job + "} }", SheetFailure.EmptyRowKey, "", null },
+        { "Hero_Job", "{ \"  \": {" + Job + "} }", SheetFailure.EmptyRowKey, "  ", null },
         // The starting job is read by its key.
         { "Hero_Job", "{ \"Hero_Job_1\": {" + Job + "} }", SheetFailure.MissingValue, "Hero_Job_0", null },
         // A bad cell is reported ahead of a missing row.

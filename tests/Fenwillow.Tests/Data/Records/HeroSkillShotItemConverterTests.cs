@@ -73,7 +73,7 @@ public sealed class HeroSkillShotItemConverterTests
         var row = EmptyRow(typeof(ZF_Item_Weapon_Pistol));
         row["BaseStatus0_Var0_Min"] = 1.5f;
         row["BaseStatus0_Var0_Max"] = 3;
-        row["WeaponType"] = 2.5f; // rounds half to even
+        row["WeaponType"] = 2f; // a whole float fills an integer column
         var pistol = (ZF_Item_Weapon_Pistol)Convert(typeof(ZF_Item_Weapon_PistolList), "Item_Weapon_Pistol_0", row)["Item_Weapon_Pistol_0"]!;
         Assert.Equal(("1.5", "3", 2), (pistol.BaseStatus0_Var0_Min, pistol.BaseStatus0_Var0_Max, pistol.WeaponType));
     }

@@ -1,0 +1,105 @@
+using System.Data.Common;
+using Fenwillow.Server.Testing;
+using Microsoft.Data.Sqlite;
+using Npgsql;
+
+namespace Fenwillow.Server.Tests;
+
+/// <summary>The store's tables change only through the ordered migrations, which upgrade an existing database without loss.</summary>
+public sealed class SchemaMigrationTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("fenwillow-server-schema-").FullName;
+    private static readonly HttpClient Http = new() { Timeout = TimeSpan.FromSeconds(30) };
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_folder, true); } catch (IOException) { }
+    }
+
+    private static DbConnection Open(StoreKind kind, string store)
+    {
+        DbConnection db = kind == StoreKind.Sqlite ? new SqliteConnection("Data Source=" + store) : new NpgsqlConnection(store);
+        db.Open();
+        return db;
+    }
+
+    private static object? Query(DbConnection db, string sql)
+    {
+        using var cmd = db.CreateCommand();
+        cmd.CommandText = sql;
+        return cmd.ExecuteScalar();
+    }
+
+    private static void ClosePools(StoreKind kind)
+    {
+        if (kind == StoreKind.Sqlite) SqliteConnection.ClearAllPools(); else NpgsqlConnection.ClearAllPools();
+    }
+
+    [Theory]
+    [InlineData(StoreKind.Sqlite)]
+    [InlineData(StoreKind.Postgres)]
+    public async Task A_database_made_before_the_schema_was_versioned_is_upgraded_at_start_and_keeps_its_rows(StoreKind kind)
+    {
+        var store = TestStores.NewStore(kind, _folder);
+        var device = new WireClient.Device();
+        // As the server made it before its schema had versions: the first tables, no schema_version.
+        using (var db = Open(kind, store))
+        {
+            var first = SchemaMigrations.All[0];
+            foreach (var statement in kind == StoreKind.Sqlite ? first.Sqlite : first.Postgres) Query(db, statement);
+            Query(db, $"INSERT INTO accounts(server_id, instant_id, social_type, social_id, created_ticks, last_login_ticks) VALUES(1, '{device.InstantID}', 'Guest', '', 1, 1)");
+            Query(db, "INSERT INTO user_data(user_id, key, value) VALUES(1, 'HeroLevel', '42'), (1, 'UserGold', '77')");
+            Query(db, "INSERT INTO request_replies(user_id, request_id, reply) VALUES(1, 'r-old', '{}')");
+            Query(db, "INSERT INTO chat(channel, record) VALUES('World', 'hello from before')");
+        }
+        ClosePools(kind);
+
+        await using (var server = StandInServer.Start(TestStores.Options(kind, store)))
+        {
+            device.UserID = 1;
+            var data = await new WireClient(Http).ReadAsync(server.ProtocolUrl, device);
+            Assert.Equal("42", data["HeroLevel"]);
+            Assert.Equal("77", data["UserGold"]);
+        }
+        // A second start finds nothing to do and changes nothing.
+        await using (StandInServer.Start(TestStores.Options(kind, store))) { }
+        ClosePools(kind);
+
+        using (var db = Open(kind, store))
+        {
+            Assert.Equal((long)SchemaMigrations.Latest, Convert.ToInt64(Query(db, "SELECT MAX(version) FROM schema_version"), System.Globalization.CultureInfo.InvariantCulture));
+            Assert.Equal((long)SchemaMigrations.All.Length, Convert.ToInt64(Query(db, "SELECT COUNT(*) FROM schema_version"), System.Globalization.CultureInfo.InvariantCulture));
+            Assert.Equal(1L, Convert.ToInt64(Query(db, "SELECT COUNT(*) FROM request_replies WHERE request_id = 'r-old'"), System.Globalization.CultureInfo.InvariantCulture));
+            Assert.Equal("hello from before", Query(db, "SELECT record FROM chat"));
+            var index = kind == StoreKind.Sqlite
+                ? "SELECT COUNT(*) FROM sqlite_master WHERE type = 'index' AND name = 'request_replies_user'"
+                : "SELECT COUNT(*) FROM pg_indexes WHERE indexname = 'request_replies_user'";
+            Assert.Equal(1L, Convert.ToInt64(Query(db, index), System.Globalization.CultureInfo.InvariantCulture));
+        }
+    }
+
+    [Theory]
+    [InlineData(StoreKind.Sqlite)]
+    [InlineData(StoreKind.Postgres)]
+    public void A_database_of_a_newer_schema_than_the_server_knows_is_refused(StoreKind kind)
+    {
+        var store = TestStores.NewStore(kind, _folder);
+        using (StandInServer.Start(TestStores.Options(kind, store))) { }
+        ClosePools(kind);
+        using (var db = Open(kind, store)) Query(db, $"INSERT INTO schema_version(version, applied_ticks) VALUES({SchemaMigrations.Latest + 1}, 0)");
+        ClosePools(kind);
+
+        var refused = Assert.Throws<InvalidDataException>(() => StandInServer.Start(TestStores.Options(kind, store)));
+        Assert.Contains("newer", refused.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task Instances_starting_together_on_a_new_postgres_database_apply_each_migration_once()
+    {
+        var store = TestStores.NewStore(StoreKind.Postgres, _folder);
+        var starts = Enumerable.Range(0, 4).Select(_ => Task.Run(() => StandInServer.Start(TestStores.Options(StoreKind.Postgres, store)))).ToArray();
+        foreach (var server in await Task.WhenAll(starts)) await server.DisposeAsync();
+        using var db = Open(StoreKind.Postgres, store);
+        Assert.Equal((long)SchemaMigrations.All.Length, Convert.ToInt64(Query(db, "SELECT COUNT(*) FROM schema_version"), System.Globalization.CultureInfo.InvariantCulture));
+    }
+}

@@ -1,0 +1,76 @@
+using Fenwillow.MapBuild;
+
+namespace Fenwillow.Tests.Data.Tools;
+
+/// <summary>
+/// The map tool refuses a source the game could not play, in one line an editor jumps from:
+/// <c>file(line,col): error FWMAP001: ...</c>; a command-line mistake is one line too. Both exit 2.
+/// </summary>
+[RunsInParallel]
+public sealed class MapBuildToolTests
+{
+    private const string Head = "name MapData_T\nbg bg\ncell 1 1\ngrid\n";
+
+    public static TheoryData<string, string, int, int, string> BadSources => new()
+    {
+        // grid lines start at line 5.
+        { "no hero entry", Head + "###\n#.#\n###\nend\n", 5, 0, "no hero entry" },
+        { "two hero entries", Head + "####\n#H.#\n#.H#\n####\nend\n", 7, 3, "second hero entry at the cell (2, 1)" },
+        { "a row cut short", Head + "#####\n#H..#\n#..\n#####\nend\n", 7, 4, "the cell (3, 1) is missing" },
+        { "an empty row", Head + "###\n\n#H#\nend\n", 6, 1, "the cell (0, 1) is missing" },
+        { "a letter that is no tile", Head + "###\n#HQ\n###\nend\n", 6, 3, "'Q' at the cell (2, 1)" },
+        { "a bad header line", "name MapData_T\ncell 1 x\ngrid\n#H#\nend\n", 2, 0, "'x' is not a number" },
+        { "a cell parameter on no tile", Head + "# H\nend\nat 1 0 MobSpawn_SpawnDB_LV=1\n", 7, 0, "the cell (1, 0), which has no tile" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadSources))]
+    public void A_bad_map_is_refused_in_one_line_naming_file_line_and_cell(string why, string source, int line, int column, string text)
+    {
+        using var run = new ToolRun();
+        var file = run.Write("maps/bad.map", source);
+
+        var (exit, _, errors) = run.Run(MapBuildTool.Run, run.PathOf("maps"), run.PathOf("out"));
+
+        Assert.True(exit == 2, why);
+        var expected = column > 0 ? $"{file}({line},{column}): error FWMAP001: " : $"{file}({line}): error FWMAP001: ";
+        Assert.StartsWith(expected, Assert.Single(errors));
+        Assert.Contains(text, errors[0]);
+        Assert.Empty(Directory.GetFiles(run.PathOf("out")));
+    }
+
+    [Fact]
+    public void A_good_map_is_written_and_a_stale_one_removed()
+    {
+        using var run = new ToolRun();
+        run.Write("maps/good.map", Head + "#####\n#H. #\n#####\nend\n");
+        run.Write("out/MapData_Old.bytes", "old");
+
+        var (exit, output, errors) = run.Run(MapBuildTool.Run, run.PathOf("maps"), run.PathOf("out"), run.PathOf("stamp"));
+
+        Assert.Equal(0, exit);
+        Assert.Empty(errors);
+        Assert.Contains("1 maps", output);
+        Assert.Equal(["MapData_T.bytes"], Directory.GetFiles(run.PathOf("out")).Select(Path.GetFileName));
+        Assert.Equal(3, TileMapFile.Decode(File.ReadAllBytes(run.PathOf("out/MapData_T.bytes")), "t").MaxGridY + 1);
+    }
+
+    public static TheoryData<string[], string> BadCommandLines => new()
+    {
+        { [], "usage:" },
+        { ["only-one"], "usage:" },
+        { ["{0}/no-such-folder", "{0}/out"], "the source folder '{0}/no-such-folder' does not exist" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadCommandLines))]
+    public void A_bad_command_line_is_one_line_and_exit_2(string[] args, string text)
+    {
+        using var run = new ToolRun();
+        var (exit, _, errors) = run.Run(MapBuildTool.Run, args.Select(a => a.Replace("{0}", run.Folder)).ToArray());
+
+        Assert.Equal(2, exit);
+        Assert.Contains(text.Replace("{0}", run.Folder), Assert.Single(errors));
+        Assert.Contains("error FWMAP", errors[0]);
+    }
+}
