@@ -46,6 +46,17 @@ public sealed class BattleWindowShapeTests
         Assert.InRange(hero.Y, bottom, top);
         var monsters = hub.monsterManager!.monsterList.Where(m => m.isAlive).Select(m => camera.WorldToScreenPoint(m.Position)).ToList();
         Assert.Contains(monsters, p => p.X >= 0f && p.X <= width && p.Y >= bottom && p.Y <= top);
+        // Damage numbers read as labels over the fight, not as banners over it, and stay in the open view.
+        var shownTexts = 0;
+        foreach (var text in hub.hitTexts!.GetComponentsInChildren<Hit_Text>())
+        {
+            if (text.hitText is not { Text.Length: > 0 } label || !text.GameObject.ActiveInHierarchy) continue;
+            var at = camera.WorldToScreenPoint(text.Transform.Position);
+            Assert.InRange(at.Y, bottom, top);
+            Assert.InRange(label.Size * MathF.Abs(text.Transform.LossyScale.Y) * camera.View.Zoom, 8f, 40f);
+            shownTexts++;
+        }
+        Assert.True(shownTexts > 0, "the fight shows its damage numbers");
         // The camera distance is what the window shows: twice the distance from its bottom to its top edge.
         Assert.Equal(2f * hub.playerManager!.CameraDistance, height / camera.View.Zoom, 2);
     }
