@@ -9,7 +9,8 @@ namespace Fenwillow;
 /// camera's framing would put the hero under either, it adds the least vertical shift to the
 /// camera's offset that brings the hero (with room for its HP bar) back into the open band. The
 /// camera's own offset (set by the hero's manager at each stage) stays the base; only the shift
-/// this component added is taken back or changed.
+/// this component added is taken back or changed. Hit texts ask it where they may start, so
+/// their whole rise shows in the same open band.
 /// </summary>
 public sealed class BattleCameraFraming : Behaviour
 {
