@@ -10,11 +10,19 @@ namespace Fenwillow.Bench;
 /// own rows spawned up to 200 through the monster manager, about 1,000 projectiles of the base
 /// shot rows kept flying (half the hero's, half the monsters'), everyone's HP topped up so the
 /// crowd stays. Beside it the floor: the same counts of moves and contact tests in plain loops.
+/// Two crowds: 200 monsters with 1,000 projectiles, and five times that, to show the frame
+/// grows with the crowd no faster than the floor does.
 /// </summary>
 [MemoryDiagnoser]
 public class StageFrameBenchmarks
 {
-    public const int Monsters = 200, Projectiles = 1000, Seed = 4242;
+    public const int Seed = 4242, ProjectilesPerMonster = 5;
+
+    /// <summary>Monsters in the crowd; five projectiles fly for each.</summary>
+    [Params(200, 1000)]
+    public int Monsters { get; set; } = 200;
+
+    public int Projectiles => Monsters * ProjectilesPerMonster;
     private const float Dt = 1f / 60f;
     private GameHost? _host;
     private string? _oldContentRoot;
@@ -53,7 +61,7 @@ public class StageFrameBenchmarks
 
         var rows = ShotRows.Current ?? throw new InvalidOperationException("no shot rows");
         var keeper = new GameObject("StageCrowd").AddComponent<StageCrowd>();
-        keeper.Setup(hub, rows);
+        keeper.Setup(hub, rows, Projectiles);
         keeper.FixedUpdateNow();
         _host.RunFrames(600);   // past the start: pools and lists grown, contacts pooled, damage records cached
         if (monsters.monsterList.Count < Monsters) throw new InvalidOperationException($"the crowd shrank to {monsters.monsterList.Count}");
@@ -62,7 +70,7 @@ public class StageFrameBenchmarks
     }
 
     [GlobalSetup(Target = nameof(StageLogicFrameFloor))]
-    public void SetupFloor() => _floor = new StageFloor(Seed);
+    public void SetupFloor() => _floor = new StageFloor(Seed, Monsters, Projectiles);
 
     [GlobalCleanup]
     public void Cleanup()
@@ -91,12 +99,14 @@ internal sealed class StageCrowd : Behaviour
     private ZF_Shot_Flight _flight = null!;
     private ZF_Shot_Bullet _bullet = null!;
     private string _prefab = "";
+    private int _projectiles;
     public string Prefab => _prefab;
     private readonly Random _random = new(StageFrameBenchmarks.Seed);
 
-    public void Setup(InGame hub, ShotRows rows)
+    public void Setup(InGame hub, ShotRows rows, int projectiles)
     {
         _hub = hub;
+        _projectiles = projectiles;
         (_type, _flight, _bullet) = (rows.BaseType, rows.BaseFlight, rows.BaseBullet);
         _prefab = _bullet.BulletPrefab ?? throw new InvalidOperationException("the base bullet row names no projectile");
     }
@@ -111,7 +121,7 @@ internal sealed class StageCrowd : Behaviour
         for (var i = 0; i < monsters.Count; i++) monsters[i].hp = monsters[i].maxHp;
         var pools = InGamePools.Instance!;
         var heroShot = hero.GetComponent<ShotTarget>()!;
-        while (pools.GetSpawnedItems(_prefab).Count < StageFrameBenchmarks.Projectiles)
+        while (pools.GetSpawnedItems(_prefab).Count < _projectiles)
         {
             var fromHero = (pools.GetSpawnedItems(_prefab).Count & 1) == 0;
             var monster = monsters[_random.Next(monsters.Count)];
@@ -132,14 +142,14 @@ internal sealed class StageFloor
 {
     private const float Dt = 1f / 60f, Reach = 0.4f + 0.15f;
     private const int Size = 32;
-    private readonly Vector2[] _monster = new Vector2[StageFrameBenchmarks.Monsters + 1];
-    private readonly Vector2[] _shot = new Vector2[StageFrameBenchmarks.Projectiles];
-    private readonly Vector2[] _velocity = new Vector2[StageFrameBenchmarks.Projectiles];
+    private readonly Vector2[] _monster, _shot, _velocity;
     private readonly int[] _head = new int[Size * Size];
-    private readonly int[] _next = new int[StageFrameBenchmarks.Monsters + 1];
+    private readonly int[] _next;
 
-    public StageFloor(int seed)
+    public StageFloor(int seed, int monsters, int projectiles)
     {
+        (_monster, _next) = (new Vector2[monsters + 1], new int[monsters + 1]);
+        (_shot, _velocity) = (new Vector2[projectiles], new Vector2[projectiles]);
         var random = new Random(seed);
         for (var i = 0; i < _monster.Length; i++) _monster[i] = new Vector2((float)random.NextDouble(), (float)random.NextDouble()) * Size;
         for (var i = 0; i < _shot.Length; i++)

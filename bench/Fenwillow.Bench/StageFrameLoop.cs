@@ -6,7 +6,8 @@ namespace Fenwillow.Bench;
 /// <summary>
 /// The crowded stage of <see cref="StageFrameBenchmarks"/> stepped in a plain loop: the thread's
 /// CPU time, the mean, median, quickest and slowest frame, the bytes allocated per frame and a
-/// fingerprint of the final state (`stage-loop STEPS [WARM]`: WARM more steps before measuring; two runs of the same code give the same one; a change that
+/// fingerprint of the final state (`stage-loop STEPS [WARM] [MONSTERS]`: WARM more steps before
+/// measuring, MONSTERS the crowd (200 by default, five projectiles each); two runs of the same code give the same one; a change that
 /// keeps the battle the same keeps it too). Quicker to run than the benchmark and a steady
 /// process to attach a profiler to.
 /// </summary>
@@ -73,7 +74,8 @@ public static class StageFrameLoop
         // Extra steps before measuring: each monster's first chatter line and first contacts make
         // their objects once, which the benchmark's 600 set-up steps do not all reach.
         var warm = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 0;
-        var bench = new StageFrameBenchmarks();
+        var monsters = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 200;
+        var bench = new StageFrameBenchmarks { Monsters = monsters };
         bench.Setup();
         for (var i = 0; i < warm; i++) bench.StageLogicFrame();
         var times = new double[steps];
@@ -92,7 +94,13 @@ public static class StageFrameLoop
         if (Environment.GetEnvironmentVariable("STAGE_STATS") == "1") PrintStats();
         Console.WriteLine($"fingerprint {Fingerprint()}");
         Array.Sort(times);
-        Console.WriteLine($"{steps} steps: {cpu:F3} ms of thread CPU a step; wall mean {times.Average():F3} ms, median {times[steps / 2]:F3} ms, min {times[0]:F3} ms, max {times[^1]:F3} ms, {bytes / (double)steps:F1} B a step; {GC.CollectionCount(0) - gcs} collections, {(GC.GetTotalAllocatedBytes(true) - all) / (double)steps:F1} B a step on all threads, {GC.GetTotalPauseDuration().TotalMilliseconds:F0} ms paused in all");
+        // The floor, timed in the same process right after: the same crowd's moves and contact tests over plain arrays.
+        bench.SetupFloor();
+        for (var i = 0; i < 60; i++) bench.StageLogicFrameFloor();
+        var floorCpu0 = ThreadCpuMs();
+        for (var i = 0; i < steps; i++) bench.StageLogicFrameFloor();
+        var floorCpu = (ThreadCpuMs() - floorCpu0) / steps;
+        Console.WriteLine($"{steps} steps: {cpu:F3} ms of thread CPU a step (floor {floorCpu * 1e3:F1} µs, ×{cpu / floorCpu:F0}); wall mean {times.Average():F3} ms, median {times[steps / 2]:F3} ms, min {times[0]:F3} ms, max {times[^1]:F3} ms, {bytes / (double)steps:F1} B a step; {GC.CollectionCount(0) - gcs} collections, {(GC.GetTotalAllocatedBytes(true) - all) / (double)steps:F1} B a step on all threads, {GC.GetTotalPauseDuration().TotalMilliseconds:F0} ms paused in all");
         bench.Cleanup();
         return 0;
     }

@@ -163,7 +163,7 @@ public static class Program
     {
         if (ProtocolSettings.Current.HasServer) return;
         try { NetworkManager.UseServer(Server.StandInServer.StartInProcess()); }
-        catch (Exception ex) when (ex is IOException or InvalidOperationException or Microsoft.Data.Sqlite.SqliteException)
+        catch (Exception ex) when (ex is IOException or InvalidDataException or InvalidOperationException or Microsoft.Data.Sqlite.SqliteException)
         {
             Warn("[server] ", "the stand-in game server did not start: " + ex.Message);
         }

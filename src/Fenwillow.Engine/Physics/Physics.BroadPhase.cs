@@ -23,34 +23,96 @@ public static partial class Physics
     private const float EdgeSlack = 1e-4f;
 
     /// <summary>
-    /// The slots in one grid cell, kept in the order of their contact groups, so the colliders of
-    /// the same groups lie side by side: the trigger check skips the rest of that run for a
-    /// collider whose mask leaves its own groups out (a crowd of shots that never touch each other)
-    /// without walking it. The order among colliders of the same groups is free: no answer depends on it.
+    /// The slots in one grid cell, kept in runs of equal contact groups (runs in ascending order of
+    /// their groups), so the colliders of the same groups lie side by side: the trigger check skips
+    /// the rest of that run for a collider whose mask leaves its own groups out (a crowd of shots
+    /// that never touch each other) without walking it. The order within a run is free: no answer
+    /// depends on it, so a collider leaves by swapping with the last of its run and each later run
+    /// hands its last item to the gap (and joins the other way round): a move costs the number of
+    /// runs in the cell (a handful of groups), whatever the cell holds.
     /// </summary>
     private sealed class Cell
     {
         public int[] Items = new int[4];
+        // Per item: the entry of its collider's cell list that points back here (see _slotEntries).
+        private int[] _entries = new int[4];
         public int Count;
+        private uint[] _runGroups = new uint[2];
+        private int[] _runEnds = new int[2];   // exclusive: run r is [end of run r - 1, _runEnds[r])
+        private int _runs;
 
-        public void Add(int slot)
+        /// <summary>Adds the slot at the end of its groups' run; returns its place.</summary>
+        public int Add(int slot, int entry)
         {
-            if (Count == Items.Length) Array.Resize(ref Items, Count * 2);
-            // After the last item of lower or equal groups (at the end for the crowd, whose groups come last).
+            if (Count == Items.Length)
+            {
+                Array.Resize(ref Items, Count * 2);
+                Array.Resize(ref _entries, Count * 2);
+            }
             var groups = (uint)_slotGroups[slot];
-            var at = Count;
-            while (at > 0 && (uint)_slotGroups[Items[at - 1]] > groups) at--;
-            if (at < Count) Array.Copy(Items, at, Items, at + 1, Count - at);
-            Items[at] = slot;
+            // The gap starts past the end and walks down: each run of higher groups moves its first item to its end.
+            var gap = Count;
+            var r = _runs - 1;
+            for (; r >= 0 && _runGroups[r] > groups; r--)
+            {
+                var first = r > 0 ? _runEnds[r - 1] : 0;
+                Put(gap, Items[first], _entries[first]);
+                gap = first;
+                _runEnds[r]++;
+            }
+            if (r >= 0 && _runGroups[r] == groups) _runEnds[r]++;
+            else OpenRun(r + 1, groups, gap + 1);
+            Put(gap, slot, entry);
             Count++;
+            return gap;
         }
 
-        public void Remove(int slot)
+        /// <summary>Takes out the item at <paramref name="at"/>: the last of its run fills its place, then each later run closes up by one.</summary>
+        public void RemoveAt(int at)
         {
-            var i = Array.IndexOf(Items, slot, 0, Count);
-            if (i < 0) return;
+            var r = 0;
+            while (_runEnds[r] <= at) r++;
+            var gap = _runEnds[r] - 1;
+            if (at != gap) Put(at, Items[gap], _entries[gap]);
+            _runEnds[r]--;
+            var emptied = _runEnds[r] == (r > 0 ? _runEnds[r - 1] : 0);
+            for (var k = r + 1; k < _runs; k++)
+            {
+                var last = _runEnds[k] - 1;
+                if (last != gap) Put(gap, Items[last], _entries[last]);
+                gap = last;
+                _runEnds[k]--;
+            }
             Count--;
-            if (i < Count) Array.Copy(Items, i + 1, Items, i, Count - i);
+            if (emptied) CloseRun(r);
+        }
+
+        private void Put(int at, int slot, int entry)
+        {
+            Items[at] = slot;
+            _entries[at] = entry;
+            _slotAt[slot][entry] = at;
+        }
+
+        private void OpenRun(int r, uint groups, int end)
+        {
+            if (_runs == _runGroups.Length)
+            {
+                Array.Resize(ref _runGroups, _runs * 2);
+                Array.Resize(ref _runEnds, _runs * 2);
+            }
+            Array.Copy(_runGroups, r, _runGroups, r + 1, _runs - r);
+            Array.Copy(_runEnds, r, _runEnds, r + 1, _runs - r);
+            _runGroups[r] = groups;
+            _runEnds[r] = end;
+            _runs++;
+        }
+
+        private void CloseRun(int r)
+        {
+            _runs--;
+            Array.Copy(_runGroups, r + 1, _runGroups, r, _runs - r);
+            Array.Copy(_runEnds, r + 1, _runEnds, r, _runs - r);
         }
     }
 
@@ -63,6 +125,10 @@ public static partial class Physics
     private static Bounds[] _slotBounds = new Bounds[64];
     private static int[] _slotCellX0 = new int[64], _slotCellZ0 = new int[64];
     private static int[] _slotGroups = new int[64], _slotMask = new int[64];
+    // Per slot, the cells the collider sits in (in the order Insert visits them) and its place in
+    // each: leaving a cell takes no search. Kept with the slot, so a reused slot reuses its array.
+    private static Cell[][] _slotCells = new Cell[64][];
+    private static int[][] _slotAt = new int[64][];
     private static readonly Stack<int> FreeSlots = new();
     private static int _slotCount;
     private static int _stamp;
@@ -114,6 +180,8 @@ public static partial class Physics
                 Array.Resize(ref _slotCellZ0, slot * 2);
                 Array.Resize(ref _slotGroups, slot * 2);
                 Array.Resize(ref _slotMask, slot * 2);
+                Array.Resize(ref _slotCells, slot * 2);
+                Array.Resize(ref _slotAt, slot * 2);
             }
         }
         _slots[slot] = c;
@@ -207,14 +275,26 @@ public static partial class Physics
         }
         c.IsOversize = false;
         c.CellX0 = x0; c.CellZ0 = z0; c.CellX1 = x1; c.CellZ1 = z1;
-        _slotCellX0[c.Slot] = x0;
-        _slotCellZ0[c.Slot] = z0;
+        var slot = c.Slot;
+        _slotCellX0[slot] = x0;
+        _slotCellZ0[slot] = z0;
+        var count = (x1 - x0 + 1) * (z1 - z0 + 1);
+        var cells = _slotCells[slot];
+        if (cells == null || cells.Length < count)
+        {
+            var size = Math.Max(count, (cells?.Length ?? 2) * 2);
+            _slotCells[slot] = cells = new Cell[size];
+            _slotAt[slot] = new int[size];
+        }
+        var e = 0;
         for (var x = x0; x <= x1; x++)
             for (var z = z0; z <= z1; z++)
             {
                 var key = Key(x, z);
                 if (!Cells.TryGetValue(key, out var cell)) Cells.Add(key, cell = new Cell());
-                cell.Add(c.Slot);
+                cells[e] = cell;
+                cell.Add(slot, e);
+                e++;
             }
         _minCellX = Math.Min(_minCellX, x0);
         _minCellZ = Math.Min(_minCellZ, z0);
@@ -231,9 +311,14 @@ public static partial class Physics
             c.IsOversize = false;
             return;
         }
-        for (var x = c.CellX0; x <= c.CellX1; x++)
-            for (var z = c.CellZ0; z <= c.CellZ1; z++)
-                if (Cells.TryGetValue(Key(x, z), out var cell)) cell.Remove(c.Slot);
+        var cells = _slotCells[c.Slot];
+        var at = _slotAt[c.Slot];
+        var count = (c.CellX1 - c.CellX0 + 1) * (c.CellZ1 - c.CellZ0 + 1);
+        for (var e = 0; e < count; e++)
+        {
+            cells[e].RemoveAt(at[e]);
+            cells[e] = null!;
+        }
         c.CellX0 = 0; c.CellZ0 = 0; c.CellX1 = -1; c.CellZ1 = -1;
     }
 

@@ -93,7 +93,7 @@ public static class StoredSettings
         lock (Gate)
         {
             if (!_dirty || _path is null) return;
-            AtomicFile.WriteAllBytes(_path, Serialize(_values));
+            AtomicFile.WriteAllBytes(_path, Serialize(_values), userOnly: true);
             _dirty = false;
         }
     }

@@ -81,7 +81,7 @@ public sealed class GameEffectManager : Behaviour
     /// <summary>Tracks a spawned hit text against the cap of 15 (up to 16 tracked) and returns its component.</summary>
     public T? TrySpawnHitText<T>(GameObject hitText) where T : class
     {
-        Track(HitTextList, maxHitTextCount, hitText);
+        Track(HitTextList, maxHitTextCount, hitText, keepParent: true);
         return hitText.GetComponent<T>();
     }
 
@@ -140,13 +140,13 @@ public sealed class GameEffectManager : Behaviour
         return fx;
     }
 
-    private void Track(Queue<(GameObject, int)> queue, int cap, GameObject go)
+    private void Track(Queue<(GameObject, int)> queue, int cap, GameObject go, bool keepParent = false)
     {
         var pool = Pool;
         if (queue.Count > cap)
         {
             var (oldest, ticket) = queue.Dequeue();
-            if (pool != null && pool.IsSpawned(oldest, ticket)) pool.Despawn(oldest);
+            if (pool != null && pool.IsSpawned(oldest, ticket)) pool.Despawn(oldest, keepParent);
         }
         queue.Enqueue((go, pool?.GetSpawnTicket(go) ?? 0));
     }

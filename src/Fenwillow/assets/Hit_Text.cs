@@ -13,7 +13,8 @@ public enum HitType { Miss = 0, Melee = 1, Range = 2, Magic = 3, SkillMelee = 4,
 /// operations pick the template for the kind, spawn it from the pool, place it over the
 /// target's head and hand it to the hit-text cap; the caller then writes the text. Once placed
 /// the text no longer follows the target. Its look and its end live on the template
-/// (<see cref="HitTextMotion"/>).
+/// (<see cref="HitTextMotion"/>). A text lives under the hub's holder from its first hand-out
+/// on and goes back to the pool there, so a battle's hits move nothing between parents.
 /// </summary>
 public sealed class Hit_Text : Behaviour
 {
@@ -53,23 +54,25 @@ public sealed class Hit_Text : Behaviour
 
     private static Hit_Text? SpawnKind(string template, AIActor target, bool track)
     {
-        var go = InGamePools.Instance?.Spawn(template, true, null);
+        var go = InGamePools.Instance?.Spawn(template, true, InGame.HitTextsHolder);
         var text = go?.GetComponent<Hit_Text>();
         if (text == null) return null;
         SetHitText(target, text, track);
         return text;
     }
 
-    /// <summary>Places the text over the target's head (boss and middle-boss heights apart), then leaves it there.</summary>
+    /// <summary>
+    /// Places the text over the target's head (boss and middle-boss heights apart), then leaves it
+    /// there: where it would stand as the target's child at the head's local offset, worked out
+    /// from the target's placement, so it is never parented to the target and back.
+    /// </summary>
     public static void SetHitText(AIActor target, Hit_Text text, bool limitCheck)
     {
         var go = text.GameObject;
         if (limitCheck) GameEffectManager.Instance?.TrySpawnHitText<Hit_Text>(go);
         if (go.GetComponent<InGameUIFollowTarget>() is { } follow) follow.Enabled = false;
         var t = go.Transform;
-        t.LocalScale = scale;
         var targetTransform = target.GameObject.Transform;
-        t.SetParent(targetTransform, worldPositionStays: false);
         var head = target.GetHead();
         var off = MonsterManager.offset_HitText;
         var grade = (GameDefine.MonsterGrade)target.monsterGrade;
@@ -77,11 +80,17 @@ public sealed class Hit_Text : Behaviour
         else if (target.actorType == GameDefine.AiActorType.Monster && grade == GameDefine.MonsterGrade.MiddleBoss) off = MonsterManager.offset_HitTextMiddleBoss;
         var local = new Vector3(0f, head.Y + off.Y, head.Z + off.Z);
         var sx = targetTransform.LocalScale.X;
-        t.LocalPosition = sx == 0f ? local : local / sx;
-        if (InGame.BattleCamera is { } camera) t.Rotation = GameUtils.GetRotationStaringCamera(camera);
-        t.SetParent(InGame.HitTextsHolder, worldPositionStays: true);
+        var holder = InGame.HitTextsHolder;
+        if (holder == null) t.SetParent(null, worldPositionStays: false);   // no hub: at the scene root, as ever
+        t.Position = targetTransform.TransformPoint(sx == 0f ? local : local / sx);
+        t.Rotation = InGame.BattleCamera is { } camera ? GameUtils.GetRotationStaringCamera(camera) : Quaternion.Normalize(targetTransform.Rotation);
+        var worldScale = scale * targetTransform.LossyScale;
+        var ps = t.Parent?.LossyScale ?? Vector3.One;
+        t.LocalScale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
         if (go.Layer != InGame.ObjectLayer) go.SetLayerRecursively(InGame.ObjectLayer);
     }
+
+    private static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 
     /// <summary>Shows an amount rounded up to a whole number, in plain digits.</summary>
     public void SetNumber(float amount) => SetText(NumberText(amount));
@@ -131,8 +140,7 @@ public sealed class Hit_Text : Behaviour
             GameObject.SetActive(false);
             return;
         }
-        Transform.SetParent(null, worldPositionStays: true);
-        pool.Despawn(GameObject);
+        pool.Despawn(GameObject, keepParent: true);
     }
 }
 

@@ -150,10 +150,18 @@ public sealed class InGamePools : Behaviour
     /// object is switched off), locally reset, its linked items despawned, then queued free.
     /// An instance the pool does not list as spawned is parked under the empty name.
     /// </summary>
-    public void Despawn(GameObject instance)
+    public void Despawn(GameObject instance) => Despawn(instance, keepParent: false);
+
+    /// <summary>
+    /// <see cref="Despawn(GameObject)"/>; with <paramref name="keepParent"/> the instance waits
+    /// where it is instead of under the pool, for a kind always handed out under the same parent
+    /// (hit texts under their holder): neither its return nor its next hand-out moves it between
+    /// parents, and the pool's own long child list is never searched for it.
+    /// </summary>
+    public void Despawn(GameObject instance, bool keepParent)
     {
         instance.SetActive(false);
-        instance.Transform.SetParent(GameObject.ActiveSelf ? Transform : null, worldPositionStays: false);
+        if (!keepParent) instance.Transform.SetParent(GameObject.ActiveSelf ? Transform : null, worldPositionStays: false);
         LocalReset(instance.Transform);
         if (_spawnedAs.Remove(instance, out var name)) InGamePoolsFunction.RemoveItem(spawnPoolList, name, instance);
         else name = "";

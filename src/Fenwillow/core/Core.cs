@@ -167,7 +167,7 @@ public partial class Core : Behaviour
     // The save-file store under every store of part 3: its folder must exist before they open files.
     private void ManagedStart2()
     {
-        if (!Run(2, "SaveFileStore", () => Directory.CreateDirectory(SaveFileStore.Shared.Root))) return;
+        if (!Run(2, "SaveFileStore", () => AtomicFile.CreateUserOnlyDirectory(SaveFileStore.Shared.Root))) return;
         _saveFileStoreReady = true;
     }
 

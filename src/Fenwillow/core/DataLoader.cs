@@ -412,7 +412,7 @@ public sealed class DataLoader : Behaviour
                     GameUtils.Error("DownloadUserData / an entry without a key is skipped");
                     continue;
                 }
-                store.SetData(entry.key, entry.data, false);
+                store.SetDownloadedData(entry.key, entry.data);
             }
             store.SetGameServer(gameServer);
             EnsureUserIDKey(store, uniqueID);

@@ -104,8 +104,9 @@ public sealed class GameDataManager : Behaviour
 
     public int GetData_Int(string key, int defaultValue)
     {
+        // A damaged option reads its default (options are local and start over).
         var text = GetData(key);
-        return text == null ? defaultValue : int.Parse(text, NumberStyles.Integer, CultureInfo.InvariantCulture);
+        return text != null && int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) ? value : defaultValue;
     }
 
     public void SetData(string key, string? value)

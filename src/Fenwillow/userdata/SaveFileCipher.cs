@@ -1,4 +1,5 @@
 using System.Security.Cryptography;
+using Fenwillow.Engine;
 
 namespace Fenwillow;
 
@@ -35,7 +36,7 @@ public sealed class SaveFileCipher
     /// </summary>
     public static SaveFileCipher OpenOrCreate(string folder)
     {
-        Directory.CreateDirectory(folder);
+        AtomicFile.CreateUserOnlyDirectory(folder);
         var path = Path.Combine(folder, KeyFileName);
         var backup = path + SaveFileStore.BackupSuffix;
         var main = ReadKeyFile(path, out var mainBytes);
@@ -171,12 +172,7 @@ public sealed class SaveFileCipher
         return true;
     }
 
-    internal static void RestrictToUser(string path)
-    {
-        if (OperatingSystem.IsWindows()) return;
-        const UnixFileMode userOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-        if (File.GetUnixFileMode(path) != userOnly) File.SetUnixFileMode(path, userOnly);
-    }
+    internal static void RestrictToUser(string path) => AtomicFile.RestrictToUser(path);
 }
 
 /// <summary>Both copies of the store's key are lost while sealed files remain: nothing of the store can be opened.</summary>

@@ -16,8 +16,7 @@ public sealed partial class UserSecureDataManager
 
     public int GetGameServer()
     {
-        var text = GetData("GameServerIndex");
-        if (text != null) return int.Parse(text, NumberStyles.Integer, CultureInfo.InvariantCulture);
+        if (ReadWhole("GameServerIndex", 0, 3) is { } stored) return (int)stored;
         return UserDataEnvironment.InterfaceLanguage() switch
         {
             "Korean" => 0,

@@ -18,11 +18,7 @@ public sealed partial class UserSecureDataManager
         public TempleTempData(bool isTry, bool isClear, short x, short y) { IsTry = isTry; IsClear = isClear; TryPosX = x; TryPosY = y; }
     }
 
-    private T? ReadJson<T>(string key) where T : class
-    {
-        var text = GetData(key);
-        return text == null ? null : UserDataJson.Deserialize<T>(text);
-    }
+    private T? ReadJson<T>(string key) where T : class => GetJsonData<T>(key);
 
     private void WriteJson<T>(string key, T value, bool synced) => SetData(key, UserDataJson.Serialize(value), synced);
 

@@ -42,7 +42,8 @@ public sealed partial class UserSecureDataManager
         SetData(KeysWrittenInBattleKey, null, false);
     }
 
-    protected override void LateUpdate()
+    // At the first frame outside battle the keys written in battle are listed (called from the late update).
+    private void ListKeysWrittenInBattleOnceOut()
     {
         if (IsAvailable && (_keysWrittenInBattle == null || _keysWrittenInBattle.Count > 0)) ListKeysWrittenInBattle();
     }

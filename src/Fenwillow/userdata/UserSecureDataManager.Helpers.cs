@@ -4,11 +4,8 @@ namespace Fenwillow;
 public sealed partial class UserSecureDataManager
 {
     /// <summary>The record stored as JSON under <paramref name="key"/>, or null when missing.</summary>
-    private T? GetJsonData<T>(string key) where T : class
-    {
-        var text = GetData(key);
-        return text == null ? null : UserDataJson.Deserialize<T>(text);
-    }
+    private T? GetJsonData<T>(string key) where T : class =>
+        TryReadStored(key, UserDataJson.Deserialize<T>, out var value) ? value : null;
 
     private void SetJsonData<T>(string key, T value, bool allowAddUpdateKeyList) =>
         SetData(key, UserDataJson.Serialize(value), allowAddUpdateKeyList);

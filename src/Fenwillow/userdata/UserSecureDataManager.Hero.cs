@@ -72,8 +72,7 @@ public sealed partial class UserSecureDataManager
     /// <summary>When each level was first reached; levels 0 and 1 read "now" until stored.</summary>
     public Dictionary<int, DateTime> GetLevelReachedTimes()
     {
-        var text = GetData("LevelUpTime");
-        if (text != null && UserDataJson.Deserialize<Dictionary<int, DateTime>>(text) is { } stored) return stored;
+        if (GetJsonData<Dictionary<int, DateTime>>("LevelUpTime") is { } stored) return stored;
         var now = UserDataEnvironment.GameTime();
         return new Dictionary<int, DateTime> { [0] = now, [1] = now };
     }

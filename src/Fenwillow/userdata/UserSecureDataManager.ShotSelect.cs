@@ -154,8 +154,9 @@ public sealed partial class UserSecureDataManager
 
     public (int first, int second) GetBuffChoiceBossList()
     {
-        var text = GetData("BuffChoiceBossList");
-        return string.IsNullOrEmpty(text) ? (-1, -1) : JsonSerializer.Deserialize<(int, int)>(text, UserDataJson.Options);
+        return GetData("BuffChoiceBossList") is { Length: > 0 } && TryReadStored("BuffChoiceBossList", t => JsonSerializer.Deserialize<(int, int)>(t, UserDataJson.Options), out var pair)
+            ? pair
+            : (-1, -1);
     }
 
     public void SetBuffChoiceFinalBossList(int choice) => SetData("BuffChoiceFinalBossList", choice, false);

@@ -361,14 +361,12 @@ public sealed partial class UserSecureDataManager
 
     public MSP_UserData_MonsterFirstDropData GetFirstDropRecordData(GameDefine.DifficultyType difficulty)
     {
-        var text = GetData(FirstDropKey);
-        MSP_UserData_MonsterFirstDropData? record = null;
-        if (text != null)
+        TryReadStored(FirstDropKey, text =>
         {
             var bytes = JsonSerializer.Deserialize<byte[]>(text) ?? [];
             ZFManager.MSPInitialize();
-            record = MessagePack.MessagePackSerializer.Deserialize<MSP_UserData_MonsterFirstDropData>(bytes, BalanceSerializers.UntrustedOptions);
-        }
+            return MessagePack.MessagePackSerializer.Deserialize<MSP_UserData_MonsterFirstDropData>(bytes, BalanceSerializers.UntrustedOptions);
+        }, out var record);
         record ??= new MSP_UserData_MonsterFirstDropData();
         record.datas ??= [];
         if (!record.datas.ContainsKey((int)difficulty)) record.datas[(int)difficulty] = [];

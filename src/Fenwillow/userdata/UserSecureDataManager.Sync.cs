@@ -54,7 +54,11 @@ public sealed partial class UserSecureDataManager
     private bool _updateKeyListDirty;
     private string? _updateKeyListText;
 
-    private void PersistUpdateKeyList() => _updateKeyListDirty = true;
+    private void PersistUpdateKeyList()
+    {
+        _updateKeyListDirty = true;
+        _uncommitted = true;
+    }
 
     /// <summary>Puts the changed-key list into the options file's contents when it changed since the
     /// last time; called before the options file is written. Returns the list's text.</summary>
@@ -103,11 +107,22 @@ public sealed partial class UserSecureDataManager
             UserDataLog.Error("CommitToServer () refused: the save file was unreadable; download the account's data first");
             return;
         }
+        MergeDuplicateKeys();
+        // A damaged value is set aside rather than sent as if it were the player's.
+        foreach (var key in updateKeyList.ToList())
+            if (GetData(key) is { } text && !IsValidStoredValue(key, text)) SetAsideDamaged(key, text, "not a valid value of the key");
+        if (updateKeyList.Count == 0) return;
+        // Only committed values go out, with their keys listed on storage: a kill after the server
+        // applied the pass leaves the device holding the same values and still owing them.
+        if (!CommitIfChanged())
+        {
+            UserDataLog.Error("CommitToServer () not sent: the save file could not be written; the keys stay listed");
+            return;
+        }
         currentCommitToServerState = CommitToServerState.Sending;
         Pass? pass = null;
         try
         {
-            MergeDuplicateKeys();
             var userId = InstantDeviceID.CurrentUniqueID;
             var batch = new List<REQ_UserData_Control>();
             foreach (var key in updateKeyList.Take(maxSyncSendCount))
@@ -162,9 +177,10 @@ public sealed partial class UserSecureDataManager
             else if (responseCode == UserDataSync.Success)
             {
                 UserDataLog.Log(string.Format(CultureInfo.InvariantCulture, "CommitToServer () Complete = {0}", pass.Batch.Count));
-                // The confirmed values reach storage before their keys leave the list; when the
-                // save file cannot be written the keys stay listed and are simply sent again.
-                if (TryCommit())
+                // The confirmed values went out committed; whatever changed since reaches storage
+                // before the keys leave the list, and when the save file cannot be written they
+                // stay listed and are simply sent again.
+                if (CommitIfChanged())
                 {
                     foreach (var entry in pass.Batch)
                     {

@@ -28,9 +28,22 @@ public enum SaveFileState
 /// save file it describes, and keys leave it only after the save file holding the values the
 /// server confirmed is written, so an end of the process at any moment never forgets a change
 /// still owed to the server.
+///
+/// Every change reaches storage before the frame that made it is drawn: the store commits in its
+/// late update, after every other behaviour's, whenever a value or the changed-key list changed
+/// in the frame. A grant the player was shown is therefore on the device, and owed to the server
+/// from then on, whatever ends the process next.
 /// </summary>
+[ExecutionOrder(CommitOrder)]
 public sealed partial class UserSecureDataManager : Behaviour
 {
+    /// <summary>The store's place in each pass of the loop: after every behaviour of the game, so
+    /// its late update commits what the frame changed before the frame is drawn.</summary>
+    public const int CommitOrder = 1_000_000;
+
+    // Frames a failed frame-end commit waits before it is tried again (so a full disk does not
+    // log every frame).
+    private const int CommitRetryFrames = 60;
     public const string DefaultSaveFileName = "arbszPsOCg.es";
     public const string DefDataKey = "DefDataKey";
     public const string DeleteDataKeyList = "DeleteDataKeyList";
@@ -71,6 +84,13 @@ public sealed partial class UserSecureDataManager : Behaviour
 
     public SaveFileState saveFileState { get; private set; } = SaveFileState.NotOpen;
 
+    // A value or the changed-key list changed since the last commit.
+    private bool _uncommitted;
+    private int _commitRetryWait;
+
+    /// <summary>True while something changed in memory is not yet on storage.</summary>
+    public bool HasUncommittedChanges => _uncommitted;
+
     public bool IsAvailable => file != null;
 
     protected override void Awake()
@@ -106,6 +126,22 @@ public sealed partial class UserSecureDataManager : Behaviour
         if (paused) Commit();
     }
 
+    protected override void LateUpdate()
+    {
+        ListKeysWrittenInBattleOnceOut();
+        if (!_uncommitted || saveFileState is SaveFileState.Unreadable or SaveFileState.NotOpen) return;
+        if (_commitRetryWait > 0)
+        {
+            _commitRetryWait--;
+            return;
+        }
+        if (!TryCommit()) _commitRetryWait = CommitRetryFrames;
+    }
+
+    /// <summary>Commits when something changed since the last commit; true when storage then holds
+    /// what memory holds.</summary>
+    internal bool CommitIfChanged() => !_uncommitted || TryCommit();
+
     /// <summary>Opens the save file (once per run) and reloads the persisted changed-key list.</summary>
     public void Init()
     {
@@ -133,12 +169,12 @@ public sealed partial class UserSecureDataManager : Behaviour
 
     private GameDataManager? Options => GameDataManager.Instance;
 
-    /// <summary>When the options file was lost or unreadable but the save file opened, the keys the
-    /// save file recorded as owed are listed again.</summary>
+    /// <summary>The keys the save file recorded as owed when it was written are listed again beside
+    /// the options file's list: the save file's list was committed with the values it covers, so a
+    /// lost, damaged or older options file never leaves a stored value unsent.</summary>
     private void RecoverOwedKeys()
     {
         if (file == null || saveFileState is not (SaveFileState.Loaded or SaveFileState.RestoredFromBackup)) return;
-        if (Options?.FileLoad is not (SaveFileLoad.New or SaveFileLoad.Unreadable)) return;
         if (!file.HasKey(OwedKeysFileKey)) return;
         try
         {
@@ -151,7 +187,7 @@ public sealed partial class UserSecureDataManager : Behaviour
                 added++;
             }
             if (added == 0) return;
-            UserDataLog.Info($"UserSecureDataManager / Init / the local options file was lost; {added} keys the save file recorded as owed are listed again");
+            UserDataLog.Info($"UserSecureDataManager / Init / {added} keys the save file recorded as owed were missing from the local options file; they are listed again");
             PersistUpdateKeyList();
         }
         catch (JsonException ex)
@@ -259,29 +295,15 @@ public sealed partial class UserSecureDataManager : Behaviour
         }
     }
 
-    public int GetData_Int(string key, int defaultValue)
-    {
-        var text = GetData(key);
-        return text == null ? defaultValue : int.Parse(text, NumberStyles.Integer, CultureInfo.InvariantCulture);
-    }
+    // The typed reads answer the default for a missing key and never throw: a text that is not a
+    // valid value of the key is set aside (see UserSecureDataManager.Damaged.cs).
+    public int GetData_Int(string key, int defaultValue) => (int?)ReadWhole(key, int.MinValue, int.MaxValue) ?? defaultValue;
 
-    public long GetData_Long(string key, long defaultValue)
-    {
-        var text = GetData(key);
-        return text == null ? defaultValue : long.Parse(text, NumberStyles.Integer, CultureInfo.InvariantCulture);
-    }
+    public long GetData_Long(string key, long defaultValue) => ReadWhole(key, long.MinValue, long.MaxValue) ?? defaultValue;
 
-    public float GetData_Float(string key, float defaultValue)
-    {
-        var text = GetData(key);
-        return text == null ? defaultValue : float.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture);
-    }
+    public float GetData_Float(string key, float defaultValue) => (float?)ReadReal(key, float.MinValue, float.MaxValue) ?? defaultValue;
 
-    public double GetData_Double(string key, double defaultValue)
-    {
-        var text = GetData(key);
-        return text == null ? defaultValue : double.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture);
-    }
+    public double GetData_Double(string key, double defaultValue) => ReadReal(key, double.MinValue, double.MaxValue) ?? defaultValue;
 
     public void SetData(string key, int data, bool allowAddUpdateKeyList) =>
         SetData(key, data.ToString(CultureInfo.InvariantCulture), allowAddUpdateKeyList);
@@ -308,6 +330,7 @@ public sealed partial class UserSecureDataManager : Behaviour
             UserDataLog.Error(string.Format(CultureInfo.InvariantCulture, "유저데이터 아이템 크기가 너무 큼! 반드시 수정필요! {0} = {1}", key, data.Length));
 
         bufferData[key] = data;
+        if (changed) _uncommitted = true;
         try
         {
             if (file == null) throw new InvalidOperationException($"the save file {savePath} is not open");
@@ -353,10 +376,12 @@ public sealed partial class UserSecureDataManager : Behaviour
             Options?.TryCommit();
             var owed = FlushUpdateKeyList();
             file.SaveString(OwedKeysFileKey, _pendingReset == null ? owed : JsonSerializer.Serialize(updateKeyList));
+            _uncommitted = false;
             file.Sync();
         }
         catch (Exception ex)
         {
+            _uncommitted = true;
             UserDataLog.Report(ex, "Message", "UserSecureDataManager.Commit()");
             return false;
         }

@@ -407,4 +407,56 @@ public sealed class BroadPhaseTests : IDisposable
         Assert.True(contacts.Count > 20);
         Assert.Contains(contacts, p => p.A.ContactGroups == p.B.ContactGroups && p.A.ContactGroups == 1);
     }
+
+    [Theory]
+    [InlineData(31, 2f)]
+    [InlineData(32, 0.75f)]
+    public void Colliders_joining_and_leaving_crowded_cells_in_any_group_keep_every_pair(int seed, float cellSize)
+    {
+        // Cells keep their colliders in runs of equal groups; joins, leaves, moves and group
+        // changes in every order (the sign bit among the groups, so runs order unsigned) must
+        // leave each run whole, so the next step reports exactly the pairs a scan finds.
+        Physics.CellSize = cellSize;
+        var r = new Random(seed);
+        var log = new List<string>();
+        int[] groups = [1, 1 << 8, 1 << 9, 1 << 30, int.MinValue];
+        void Regroup(Collider c)
+        {
+            var g = groups[r.Next(groups.Length)];
+            (c.ContactGroups, c.ContactMask) = (g, r.Next(2) == 0 ? ~g : Physics.AllLayers);
+        }
+        var colliders = new List<Collider>();
+        for (var i = 0; i < 80; i++)
+        {
+            var go = new GameObject("j" + i);
+            go.Transform.Position = new Vector3((float)r.NextDouble() * 4f, 0f, (float)r.NextDouble() * 4f);
+            var c = go.AddComponent<SphereCollider>();
+            c.Radius = 0.35f;
+            c.IsTrigger = r.Next(3) != 0;
+            Regroup(c);
+            go.AddComponent(new ContactLog { Log = log });
+            colliders.Add(c);
+        }
+        var contacts = new List<(Collider A, Collider B)>();
+        for (var step = 0; step < 16; step++)
+        {
+            var left = new HashSet<Collider>();
+            foreach (var c in colliders)
+                switch (r.Next(6))
+                {
+                    case 0:
+                        c.Enabled = !c.Enabled;
+                        left.Add(c);   // switched off: its contacts ended at once; switched on: it joined anew
+                        break;
+                    case 1: Regroup(c); break;
+                    case 2: c.Transform.LocalPosition += new Vector3((float)r.NextDouble() - 0.5f, 0, (float)r.NextDouble() - 0.5f) * 2f; break;
+                }
+            contacts.RemoveAll(p => left.Contains(p.A) || left.Contains(p.B));
+            log.Clear();
+            var expected = NextStepEvents(contacts);
+            _host.RunFrame();
+            Assert.Equal(expected, log);
+        }
+        Assert.True(contacts.Count > 10);
+    }
 }

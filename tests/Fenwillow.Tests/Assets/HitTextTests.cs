@@ -68,6 +68,26 @@ public sealed class HitTextTests : AssetsHostFixture
     }
 
     [Fact]
+    public void A_text_waits_under_the_holder_between_hand_outs_so_a_hit_moves_nothing_through_the_pool()
+    {
+        var target = TestActor.Make(GameDefine.AiActorType.Monster, position: new Vector3(3, 0, 2));
+        var pooled = Pools.Transform.ChildCount;
+        var text = Hit_Text.Spawn_HitText2D_Monster(target, false)!;
+        Assert.Empty(target.Transform.Children);
+        text.DespawnSelf();
+        Assert.False(text.GameObject.ActiveSelf);
+        Assert.Same(Hub.hitTexts, text.Transform.Parent);
+        Assert.Same(text, Hit_Text.Spawn_HitText2D_Monster(target, false));
+        Assert.Equal(3f, text.Transform.Position.X, 4);
+
+        // Texts the cap takes back wait under the holder too.
+        var texts = Enumerable.Range(0, 16).Select(_ => Hit_Text.Spawn_HitText2D_Monster(target, false)!).ToList();
+        Assert.False(Pools.IsSpawned(text.GameObject));
+        Assert.All(texts.Prepend(text), t => Assert.Same(Hub.hitTexts, t.Transform.Parent));
+        Assert.Equal(pooled, Pools.Transform.ChildCount);
+    }
+
+    [Fact]
     public void Beyond_sixteen_tracked_texts_the_oldest_goes_but_never_one_handed_out_again()
     {
         var target = TestActor.Make(GameDefine.AiActorType.Monster);

@@ -223,7 +223,6 @@ public sealed class LoginReplyTests : IDisposable
         { "Item_ETC_Gold", "\"1500.5\"", "1501" },
         { "Item_ETC_Gold", "2500", "2500" },
         { "Item_ETC_Diamond", "\"12\"", "12" },
-        { "Item_ETC_Diamond", "\"-3\"", "-3" },
         { "HeroLevel", "\"20\"", "20" },
     };
 
@@ -279,6 +278,7 @@ public sealed class LoginReplyTests : IDisposable
         { "{\"Item_ETC_Diamond\":\"12.5\",\"HeroLevel\":\"3\"}", ["HeroLevel"], ["Item_ETC_Diamond"] },
         { "{\"Item_ETC_Diamond\":\"99999999999\"}", [], ["Item_ETC_Diamond"] },
         { "{\"Item_ETC_Gold\":\"NaN\"}", [], ["Item_ETC_Gold"] },
+        { "{\"Item_ETC_Diamond\":\"-3\",\"HeroLevel\":\"-3\",\"GameServerIndex\":\"abc\",\"StageLoadCheck\":\"{not json\"}", [], ["Item_ETC_Diamond", "HeroLevel", "GameServerIndex", "StageLoadCheck"] },
         { "{\"Item_ETC_Gold\":\"Infinity\"}", [], ["Item_ETC_Gold"] },
         { "{\"HeroLevel\":null,\"Other\":{\"a\":1}}", [], ["HeroLevel", "Other"] },
         { "{\"\":\"1\"}", [], [""] },

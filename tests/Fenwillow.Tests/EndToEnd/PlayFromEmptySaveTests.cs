@@ -144,64 +144,15 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Assert.True(_game.ReportedErrors.Count == 0, string.Join("\n", _game.ReportedErrors));
     }
 
-    /// <summary>The start-up to the lobby and the lobby's start button into the first stage of the chapter.</summary>
-    private (MainMenu Menu, InGame Hub) StartTheChapter(int seed, int heroLevel = 1, string? supporter = null)
-    {
-        InGame.BattleSeed = () => seed;
-        _game.RunStart();
-        if (heroLevel > 1 || supporter != null)
-        {
-            // A seasoned hero: the level is stored and the next start builds the hero's stats from it.
-            if (heroLevel > 1) Store.SetData("HeroLevel", heroLevel, true);
-            // A supporter taken into the selected party's first slot.
-            if (supporter != null) Store.SetSupporterData(new SupporterData { Key = supporter, Count = 1, Level = 1, IsInParty = true, PartyIndex = 0, PartySlotIndex = 0 });
-            Store.Commit();
-            _game.RunStart();
-        }
-        var menu = MainMenu.Instance!;
-        menu.OnStartButtonClicked(true);
-        _game.RunUntil(() => InGame.Instance is { isInitialized: true } && !menu.GameObject.ActiveSelf, "the first battle");
-        return (menu, InGame.Instance!);
-    }
+    private readonly ChapterPlayer _player;
 
-    // Plays frames (no real-time wait unless a server exchange is under way) until the condition
-    // holds; the choices characters offer are answered with their first card once the reels stop.
-    private bool sawResult;
-    private ResultShown? shownResult;
+    public PlayFromEmptySaveTests() => _player = new ChapterPlayer(_game);
 
-    // What the clear's result screen said, and the record it was given, as the player saw them.
-    private sealed record ResultShown(string Chapter, string Difficulty, string Gold, string Time, string Anima, string Gained, Data_InGameResult Record, int AnimaLevel)
-    {
-        public static ResultShown Of(UI_PopUp_GameResult r) => new(r.Text_Chapter!.Text, r.Text_Difficulty!.Text, r.Text_TotalObtainedGold!.Text,
-            r.Text_TotalPlayedTime!.Text, r.Text_CurrentAnimaSoul!.Text, r.Text_ObtainedAnimaSoul!.Text, r.DataInGameResult!, Store.GetHeroLevel_v2());
-    }
-    private List<(string? key, double count)> resultFirstClear = [], resultRetryClear = [];
+    private (MainMenu Menu, InGame Hub) StartTheChapter(int seed, int heroLevel = 1, string? supporter = null) =>
+        _player.StartTheChapter(seed, heroLevel, supporter);
 
-    private void Play(Func<bool> done, string what, int maxFrames, bool keepHeroAlive = false, bool giveUp = false)
-    {
-        for (var frame = 0; !done(); frame++)
-        {
-            if (giveUp && frame > maxFrames) return;
-            // The scripted player of the clear run keeps the hero's HP topped up (a potion a frame);
-            // the monsters still fight back, the failure run shows what a death does.
-            if (keepHeroAlive && InGame.player is { isAlive: true } hero) hero.hp = hero.maxHp;
-            if (frame > maxFrames) throw new TimeoutException("gave up playing until " + what + "; the battle's steps: " + string.Join(", ", InGame.Instance?.Operations.Where(o => o.Contains("Stage", StringComparison.Ordinal) || o.StartsWith("Run", StringComparison.Ordinal)) ?? []) + "; hero " + InGame.player?.hp + " at " + InGame.player?.Position + " " + InGame.player?.state + "; monsters " + string.Join(", ", InGame.Instance?.monsterManager?.monsterList.Select(m => m.Key + " " + m.hp + " " + m.Position) ?? []));
-            _game.Host.RunFrame();
-            if (StartUpFixture.NetworkBusy()) Thread.Sleep(1);
-            if (UIPopUpManager.Instance is not { } popups) continue;
-            // The run's result is read and closed.
-            if (popups.CheckIsView(UI_PopUp_GameResult_Win.PopupName) && popups.Get<UI_PopUp_GameResult_Win>(UI_PopUp_GameResult_Win.PopupName) is { } result)
-            {
-                sawResult = true;
-                shownResult ??= ResultShown.Of(result);
-                resultFirstClear = [.. result.firstRewardList.Select(i => (i.itemKey, i.count))];
-                resultRetryClear = [.. result.rewardList.Select(i => (i.itemKey, i.count))];
-                result.OnCloseButtonClicked();
-            }
-            foreach (var name in (string[])["UI_Popup_SelectShot", ChoicePopupOpeners.ClearBossPopup, ChoicePopupOpeners.ClearFinalBossPopup])
-                if (popups.CheckIsView(name) && popups.Get<UI_Popup_SelectShot>(name) is { nowAnimating: false } choice) choice.Select(0);
-        }
-    }
+    private void Play(Func<bool> done, string what, int maxFrames, bool keepHeroAlive = false) =>
+        _player.Play(done, what, maxFrames, keepHeroAlive);
 
     private static IEnumerable<string> Cleared(InGame hub) => hub.Operations.Where(o => o.StartsWith("ClearStage ", StringComparison.Ordinal));
 
@@ -284,8 +235,8 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Protocol_DownloadUserData.Request((_, text) => downloaded = ProtocolJson.FromJson<RES_DownloadUserData>(text), Device.GetUniqueID());
         _game.RunUntil(() => downloaded != null, "the user-data download");
         // The chapter's first clear paid the boss stage's first-clear and retry rewards in gold.
-        Assert.Equal([("Item_ETC_Gold", 250.0)], resultFirstClear);
-        var retryGold = Assert.Single(resultRetryClear);
+        Assert.Equal([("Item_ETC_Gold", 250.0)], _player.FirstClearRewards);
+        var retryGold = Assert.Single(_player.RetryClearRewards);
         Assert.Equal("Item_ETC_Gold", retryGold.key);
         Assert.InRange(retryGold.count, 10, 20);
         gold = (double.Parse(gold, System.Globalization.CultureInfo.InvariantCulture) + 250 + retryGold.count).ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -297,10 +248,10 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         // The supporter left with the run.
         Assert.Empty(hub.supporterManager.supporterList);
         Assert.True(companion.IsDestroyed);
-        Assert.True(sawResult, "the run's result popup shows");
+        Assert.True(_player.SawResult, "the run's result popup shows");
         // Every number the result showed is the run's record: the chapter and difficulty played,
         // the drops' gold, the stages' time, and the anima levels gained since the run began.
-        var shown = shownResult!;
+        var shown = _player.Shown!;
         var record = shown.Record;
         Assert.Equal((1, GameDefine.DifficultyType.Normal), (record.chapter, record.difficultyType));
         Assert.Equal("1", shown.Chapter);

@@ -105,6 +105,7 @@ public sealed class InventoryKeyTests : IDisposable
         S.SetInventoryCraftProficiencyData(1, new InventoryCraftProficiencyData { currentLevel = 3, currentExp = 2.5f });
         Assert.Equal("{\"currentLevel\":3,\"currentExp\":2.5}", S.GetData("InventoryCraftProficiencyData_1"));
         S.SetData("InventoryPresetIndex", "x", true);
-        Assert.Throws<FormatException>(() => S.GetInventoryPresetIndex());
+        Assert.Equal(0, S.GetInventoryPresetIndex());
+        Assert.Equal("x", S.GetData("InventoryPresetIndex" + UserSecureDataManager.UnreadableSuffix));
     }
 }

@@ -104,15 +104,24 @@ public sealed class KillTest : IDisposable
             ? Run(_dir, seed.ToString(CultureInfo.InvariantCulture), r.ToString(CultureInfo.InvariantCulture))
             : Run(_dir, seed.ToString(CultureInfo.InvariantCulture));
 
-    private static Process Run(params string[] args)
+    private static Process Run(params string[] args) => RunWithUmask(null, args);
+
+    /// <summary>Starts the child; with <paramref name="umask"/> it runs under that file-creation mask.</summary>
+    internal static Process RunWithUmask(string? umask, params string[] args)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "Fenwillow.UserData.KillChild.dll");
-        var info = new ProcessStartInfo(DotnetHost())
+        var info = new ProcessStartInfo(umask == null ? DotnetHost() : "/bin/sh")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (umask != null)
+        {
+            info.ArgumentList.Add("-c");
+            info.ArgumentList.Add("umask " + umask + " && exec \"$0\" \"$@\"");
+            info.ArgumentList.Add(DotnetHost());
+        }
         info.ArgumentList.Add("exec");
         info.ArgumentList.Add(dll);
         foreach (var arg in args) info.ArgumentList.Add(arg);

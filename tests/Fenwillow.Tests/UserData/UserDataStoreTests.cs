@@ -71,11 +71,14 @@ public sealed class UserDataStoreTests : IDisposable
     }
 
     [Fact]
-    public void An_int_read_of_a_decimal_text_fails_for_the_caller()
+    public void An_int_read_of_a_decimal_text_answers_the_default_and_keeps_the_text_aside()
     {
-        Store.SetData("K", "12.5", false);
-        Assert.Throws<FormatException>(() => Store.GetData_Int("K", 0));
+        Store.SetData("K", "12.5", true);
         Assert.Equal(12.5f, Store.GetData_Float("K", 0));
+        Assert.Equal(7, Store.GetData_Int("K", 7));
+        Assert.Equal("12.5", Store.GetData("K" + UserSecureDataManager.UnreadableSuffix));
+        Assert.Null(Store.GetData("K"));
+        Assert.DoesNotContain("K", Store.updateKeyList);
     }
 
     [Fact]

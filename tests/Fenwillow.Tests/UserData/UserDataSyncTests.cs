@@ -270,4 +270,44 @@ public sealed class UserDataSyncTests : IDisposable
         Assert.Equal(["TestKey1", "TestKey2", "TestKey3"], Server.Sent.Single().Select(e => e.userDataCategory));
         Assert.All(Server.Sent.Single(), e => Assert.Equal("TestData", e.userData));
     }
+
+    [Fact]
+    public void A_kill_after_the_server_applied_a_pass_leaves_the_device_with_the_sent_values_and_still_owing_them()
+    {
+        Store.SetData("HeroLevel", "5", true);
+        Store.SetData("UserGold", "77", true);
+        Store.CommitToServer(UserDataSync.LoadingType.None);
+        // The server applied the pass; the process ends before its reply is heard (no frame ran, no commit).
+        Assert.Equal(["HeroLevel", "UserGold"], Assert.Single(Server.Sent).Select(e => e.userDataCategory));
+        _f.Restart();
+
+        Assert.Equal(("5", "77"), (Store.GetData("HeroLevel"), Store.GetData("UserGold")));
+        Assert.Equal(["HeroLevel", "UserGold"], Store.updateKeyList);
+    }
+
+    [Fact]
+    public void A_key_the_save_file_owes_is_listed_again_when_the_options_file_holds_an_older_list()
+    {
+        Store.SetData("HeroLevel", "5", true);
+        Store.Commit();
+        // The options file written last holds a list without the key (an older copy, a failed write).
+        _f.Options.SetData(GameDataManager.UpdateKeyListKey, "[]");
+        _f.Options.Commit();
+        _f.Restart();
+
+        Assert.Equal("5", Store.GetData("HeroLevel"));
+        Assert.Contains("HeroLevel", Store.updateKeyList);
+    }
+
+    [Fact]
+    public void A_change_reaches_storage_at_the_end_of_its_frame()
+    {
+        Store.SetData("UserGold", "120", true);
+        Assert.True(Store.HasUncommittedChanges);
+        _f.Host.RunFrame();
+        Assert.False(Store.HasUncommittedChanges);
+        _f.Restart();
+        Assert.Equal("120", Store.GetData("UserGold"));
+        Assert.Contains("UserGold", Store.updateKeyList);
+    }
 }

@@ -97,8 +97,9 @@ public static class ActorEffectRegistry
 /// The receiving side of the actor messages. Before anything changes, a receiver checks that
 /// the sending player may act on the actor (its owner; for a hit, also the owner of the
 /// attacker, since the device that computed a hit sends it), bounds every number (finite, not
-/// negative, a hit or heal cut to the actor's maximum HP, a known hit type) and resolves names through the
-/// registries. A message that fails a check is dropped and counted in <see cref="Rejected"/>.
+/// negative, a hit or heal cut to the actor's maximum HP, a known hit type, a position within the
+/// shots' <see cref="ShotRoomReceiver.MaxCoordinate"/>) and resolves names through the registries. A
+/// message that fails a check is dropped whole, before any state changes, and counted in <see cref="Rejected"/>.
 /// </summary>
 public static class ActorRoomReceiver
 {
@@ -120,6 +121,11 @@ public static class ActorRoomReceiver
         value = Math.Min(value, Math.Max(0f, max));
         return true;
     }
+
+    // A position is finite and within the shots' bounds on every axis.
+    private static bool WithinRoom(Vector3 p) =>
+        float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z)
+        && MathF.Abs(p.X) <= ShotRoomReceiver.MaxCoordinate && MathF.Abs(p.Y) <= ShotRoomReceiver.MaxCoordinate && MathF.Abs(p.Z) <= ShotRoomReceiver.MaxCoordinate;
 
     public static bool BeHitRpc(int senderPlayer, int viewId, int hitType, float damage, int hitById)
     {
@@ -143,8 +149,8 @@ public static class ActorRoomReceiver
     public static bool DeadRpc(int senderPlayer, int viewId, int hitById)
     {
         if (Dir.Find(viewId) is not { } actor || Dir.OwnerOf(viewId) != senderPlayer) return Reject();
-        actor.sendingDeadState = false;
         if (Dir.Find(hitById) is not { } killer) return Reject();
+        actor.sendingDeadState = false;
         actor.DeadCheck_Only(killer);
         return true;
     }
@@ -156,11 +162,11 @@ public static class ActorRoomReceiver
         return true;
     }
 
-    public static bool UseAppendBuffRpc(int senderPlayer, int casterId, int targetId, string statusEffectKey)
+    public static bool UseAppendBuffRpc(int senderPlayer, int casterId, int targetId, string? statusEffectKey)
     {
         if (Dir.Find(casterId) is not { } caster || Dir.OwnerOf(casterId) != senderPlayer) return Reject();
         if (Dir.Find(targetId) is not { } target) return Reject();
-        if (AIActor.FindStatusEffect(statusEffectKey) is not { } row) return Reject();
+        if (string.IsNullOrEmpty(statusEffectKey) || AIActor.FindStatusEffect(statusEffectKey) is not { } row) return Reject();
         target.AppendBuff(row, caster);
         return true;
     }
@@ -168,16 +174,16 @@ public static class ActorRoomReceiver
     public static bool RotateToRpc(int senderPlayer, int viewId, Vector3 targetPos)
     {
         if (Dir.Find(viewId) is not { } actor || Dir.OwnerOf(viewId) != senderPlayer) return Reject();
-        if (!float.IsFinite(targetPos.X) || !float.IsFinite(targetPos.Y) || !float.IsFinite(targetPos.Z)) return Reject();
+        if (!WithinRoom(targetPos)) return Reject();
         actor.Rotate_Only(targetPos);
         return true;
     }
 
-    public static bool SpawnEffectRpc(int senderPlayer, int viewId, string effectKey, Vector3 position)
+    public static bool SpawnEffectRpc(int senderPlayer, int viewId, string? effectKey, Vector3 position)
     {
         var actor = Dir.Find(viewId);
         if (actor is null || Dir.OwnerOf(viewId) != senderPlayer) return Reject();
-        if (!float.IsFinite(position.X) || !float.IsFinite(position.Y) || !float.IsFinite(position.Z)) return Reject();
+        if (!WithinRoom(position)) return Reject();
         if (!ActorEffectRegistry.TryGet(effectKey, out var spawn)) return Reject();
         spawn(actor, position);
         return true;

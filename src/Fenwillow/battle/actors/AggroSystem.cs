@@ -29,21 +29,37 @@ public static class AggroSystem
 {
     public static List<AggroData> AggroDatas { get; } = [];
 
+    // Each victim's entries in table order: a victim's questions (a live attacker, its first
+    // attacker, one pair's entry) walk its own entries, not the whole table, whose size is the
+    // crowd's (a monster's decision asked the whole table every fifth of a second). Kept by the
+    // members below; a table changed in place (cleared) is indexed again at the next question.
+    private static readonly Dictionary<AIActor, List<AggroData>> ByVictim = new(ReferenceEqualityComparer.Instance);
+    private static readonly Stack<List<AggroData>> SpareLists = new();
+    private static int _indexed;
+
     public static void AddAggroData(AIActor attacker, AIActor victim, float damage)
     {
         var entry = GetAggroData(attacker, victim);
         if (entry is not null) entry.AddDamage(damage);
-        else AggroDatas.Add(new AggroData(attacker, victim, damage, ActorClock.Game));
+        else AddAggroData(new AggroData(attacker, victim, damage, ActorClock.Game));
     }
 
-    public static void AddAggroData(AggroData data) => AggroDatas.Add(data);
+    public static void AddAggroData(AggroData data)
+    {
+        Index();
+        AggroDatas.Add(data);
+        Listed(data.victim).Add(data);
+        _indexed++;
+    }
 
     public static bool CheckAggroData(AIActor attacker, AIActor victim) => GetAggroData(attacker, victim) is not null;
 
     public static AggroData? GetAggroData(AIActor attacker, AIActor victim)
     {
-        for (var i = AggroDatas.Count - 1; i >= 0; i--)
-            if (AggroDatas[i].CheckAggroData(attacker, victim)) return AggroDatas[i];
+        var entries = EntriesOf(victim);
+        if (entries is null) return null;
+        for (var i = entries.Count - 1; i >= 0; i--)
+            if (entries[i].CheckAggroData(attacker, victim)) return entries[i];
         return null;
     }
 
@@ -53,10 +69,12 @@ public static class AggroSystem
 
     public static AggroData? GetAggroDataFirstAttacker(AIActor victim)
     {
+        var entries = EntriesOf(victim);
+        if (entries is null) return null;
         var t = ActorClock.Game;
         AggroData? answer = null;
         var first = true;
-        foreach (var e in AggroDatas)
+        foreach (var e in entries)
         {
             if (!e.CheckAggroDataVictim(victim)) continue;
             if (first)
@@ -76,15 +94,68 @@ public static class AggroSystem
     /// <summary>True when the victim has an entry whose attacker is still active (no list is built).</summary>
     public static bool HasActiveAttacker(AIActor victim)
     {
-        foreach (var e in AggroDatas)
+        var entries = EntriesOf(victim);
+        if (entries is null) return false;
+        foreach (var e in entries)
             if (e.CheckAggroDataVictim(victim) && e.attacker.CheckActive()) return true;
         return false;
     }
 
     public static float GetDamageFromAggroData(AIActor attacker, AIActor victim) => GetAggroData(attacker, victim)?.totalDamage ?? 0f;
 
-    public static void RemoveAggroData(AIActor actor) =>
-        AggroDatas.RemoveAll(a => ReferenceEquals(a.attacker, actor) || ReferenceEquals(a.victim, actor));
+    /// <summary>Every entry the actor is in goes, the others keep their order.</summary>
+    public static void RemoveAggroData(AIActor actor)
+    {
+        Index();
+        var kept = 0;
+        for (var i = 0; i < AggroDatas.Count; i++)
+        {
+            var e = AggroDatas[i];
+            if (!ReferenceEquals(e.attacker, actor) && !ReferenceEquals(e.victim, actor))
+            {
+                AggroDatas[kept++] = e;
+                continue;
+            }
+            if (!ReferenceEquals(e.victim, actor) && ByVictim.TryGetValue(e.victim, out var list)) list.Remove(e);
+        }
+        AggroDatas.RemoveRange(kept, AggroDatas.Count - kept);
+        if (ByVictim.Remove(actor, out var own)) Spare(own);
+        _indexed = AggroDatas.Count;
+    }
 
-    public static void ClearAggroData() => AggroDatas.Clear();
+    public static void ClearAggroData()
+    {
+        AggroDatas.Clear();
+        Index();
+    }
+
+    /// <summary>The victim's entries in table order (null for none, and for a destroyed victim, which no entry names).</summary>
+    private static List<AggroData>? EntriesOf(AIActor victim)
+    {
+        Index();
+        return victim.IsDestroyed ? null : ByVictim.GetValueOrDefault(victim);
+    }
+
+    private static List<AggroData> Listed(AIActor victim)
+    {
+        if (!ByVictim.TryGetValue(victim, out var list))
+            ByVictim[victim] = list = SpareLists.Count > 0 ? SpareLists.Pop() : [];
+        return list;
+    }
+
+    /// <summary>Indexes the table again when it was changed other than through these members.</summary>
+    private static void Index()
+    {
+        if (_indexed == AggroDatas.Count && (_indexed > 0 || ByVictim.Count == 0)) return;
+        foreach (var list in ByVictim.Values) Spare(list);
+        ByVictim.Clear();
+        foreach (var e in AggroDatas) Listed(e.victim).Add(e);
+        _indexed = AggroDatas.Count;
+    }
+
+    private static void Spare(List<AggroData> list)
+    {
+        list.Clear();
+        SpareLists.Push(list);
+    }
 }

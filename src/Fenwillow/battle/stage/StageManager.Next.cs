@@ -125,8 +125,9 @@ public sealed partial class StageManager
         NextFrame(() => hub?.LoadStage_Step(GameDefine.StageType.Normal, normalStageLevel, onComplete));
     }
 
-    // The run ends on this map: the result shows, the chapter counts as cleared and the next
-    // chapter (or the chapter again, when it was cleared before) is stored; then the lobby.
+    // The run ends on this map: the result opens (granting its rewards), the chapter counts as
+    // cleared and the next chapter (or the chapter again, when it was cleared before) is stored,
+    // and all of it is committed before the frame draws the result; then the lobby.
     private void EndNormalRun(int current, StageDataSet next, bool lastStage, Action? onComplete)
     {
         var store = Store;
@@ -148,6 +149,7 @@ public sealed partial class StageManager
         var difficulty = cleared.difficultyType;
         store?.AddChapterClearCount(difficulty, chapter);
         store?.SetNormalChapterClear(difficulty, chapter);
+        store?.Commit();
         Core.Instance?.shotSelectManager?.ResetAll();
         Hub?.Record("RunEnd " + chapter.ToString(CultureInfo.InvariantCulture));
         Hub?.LoadMainMenu(onComplete);

@@ -6,7 +6,8 @@ namespace Fenwillow;
 /// <summary>
 /// Values the server forces into the player's progress at login: a JSON object of user-data keys
 /// to texts. Gold is read as a double, diamonds as a 32-bit integer, every other key is stored as it
-/// stands without being sent back to the server. A pair whose value does not convert is skipped and
+/// stands without being sent back to the server; each must be a valid value of its key
+/// (<see cref="UserSecureDataManager.IsValidStoredValue"/>). A pair whose value does not convert is skipped and
 /// logged with its key; the others still apply, and the start goes on.
 /// </summary>
 public static class ForcedUserData
@@ -40,16 +41,17 @@ public static class ForcedUserData
         switch (key)
         {
             case DataLoader.GoldKey:
-                if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var gold) || !double.IsFinite(gold))
-                    return "'" + value + "' is not a number";
+                if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var gold) || !UserSecureDataManager.IsValidStoredValue("UserGold", value))
+                    return "'" + value + "' is not a number of gold the game holds";
                 store?.SetGold(gold);
                 return null;
             case DataLoader.DiamondKey:
-                if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var diamonds))
-                    return "'" + value + "' is not a 32-bit integer";
+                if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var diamonds) || diamonds < 0)
+                    return "'" + value + "' is not a count of diamonds (a 32-bit integer, not negative)";
                 store?.SetDiamond(diamonds);
                 return null;
             default:
+                if (!UserSecureDataManager.IsValidStoredValue(key, value)) return "'" + value + "' is not a valid value of " + key;
                 store?.SetData(key, value, false);
                 return null;
         }

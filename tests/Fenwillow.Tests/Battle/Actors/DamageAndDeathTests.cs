@@ -263,6 +263,37 @@ public sealed class AggroTests : StatTablesTest
     }
 
     [Fact]
+    public void A_victims_answers_match_a_walk_of_the_whole_table_through_hits_removals_and_a_clear_in_place()
+    {
+        var fighters = Enumerable.Range(0, 6).Select(i => _scene.Spawn("f" + i, new Vector3(i, 0, 2), i % 2 == 0 ? A.Hero : A.Monster, agent: false)).ToArray();
+        var r = new Random(5);
+        for (var step = 0; step < 200; step++)
+        {
+            var (x, y) = (fighters[r.Next(6)], fighters[r.Next(6)]);
+            switch (r.Next(10))
+            {
+                case 0: AggroSystem.RemoveAggroData(x); break;
+                case 1: x.isAlive = !x.isAlive; break;
+                case 2 when step % 50 == 0: AggroSystem.AggroDatas.Clear(); break;   // the stage's reset clears the list itself
+                case 3: BattleClock.Current.Advance(0.5f); break;
+                default: y.AddAttacker(x, r.Next(3)); break;
+            }
+            foreach (var v in fighters)
+            {
+                var mine = AggroSystem.AggroDatas.Where(e => ReferenceEquals(e.victim, v)).ToList();
+                Assert.Equal(mine.Any(e => e.attacker.CheckActive()), AggroSystem.HasActiveAttacker(v));
+                var first = mine.FirstOrDefault();
+                var t = ActorClock.Game;
+                foreach (var e in mine)
+                    if (e.HasFasterTime(t) && e.IsValid) (first, t) = (e, e.firstTime);
+                Assert.Same(first, AggroSystem.GetAggroDataFirstAttacker(v));
+                foreach (var u in fighters)
+                    Assert.Same(mine.LastOrDefault(e => ReferenceEquals(e.attacker, u)), AggroSystem.GetAggroData(u, v));
+            }
+        }
+    }
+
+    [Fact]
     public void A_fighter_that_was_hit_turns_on_its_first_attacker_rather_than_the_nearest_enemy()
     {
         var m = _scene.Spawn("m", new Vector3(10, 0, 10), A.Monster);

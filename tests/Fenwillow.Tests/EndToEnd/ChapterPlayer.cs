@@ -1,0 +1,81 @@
+using Fenwillow.Engine;
+using Fenwillow.Tests.CoreTests;
+
+namespace Fenwillow.Tests.EndToEnd;
+
+/// <summary>
+/// Drives a started game through the sample chapter as a player who never steers: the lobby's
+/// start button, then frames until a condition holds, the run's result read and closed and the
+/// choices characters offer answered with their first card once the reels stop.
+/// </summary>
+public sealed class ChapterPlayer(StartUpFixture game)
+{
+    private static UserSecureDataManager Store => Fenwillow.Core.Instance!.userSecureDataManager;
+
+    /// <summary>The run's result popup was seen (and closed) while playing.</summary>
+    public bool SawResult { get; private set; }
+
+    /// <summary>The first-clear and retry rewards the result popup listed, as (item, count).</summary>
+    public List<(string? key, double count)> FirstClearRewards { get; private set; } = [];
+    public List<(string? key, double count)> RetryClearRewards { get; private set; } = [];
+
+    /// <summary>What the first result screen of the play said, and the record it was given.</summary>
+    public ResultShown? Shown { get; private set; }
+
+    /// <summary>A result screen's texts as the player saw them, its record, and the hero's anima level then.</summary>
+    public sealed record ResultShown(string Chapter, string Difficulty, string Gold, string Time, string Anima, string Gained, Data_InGameResult Record, int AnimaLevel)
+    {
+        public static ResultShown Of(UI_PopUp_GameResult r) => new(r.Text_Chapter!.Text, r.Text_Difficulty!.Text, r.Text_TotalObtainedGold!.Text,
+            r.Text_TotalPlayedTime!.Text, r.Text_CurrentAnimaSoul!.Text, r.Text_ObtainedAnimaSoul!.Text, r.DataInGameResult!, Store.GetHeroLevel_v2());
+    }
+
+    /// <summary>Leaves the result popup open when it shows (a kill at the result).</summary>
+    public bool KeepResultOpen { get; set; }
+
+    /// <summary>The start-up to the lobby and the lobby's start button into the first stage of the chapter.</summary>
+    public (MainMenu Menu, InGame Hub) StartTheChapter(int seed, int heroLevel = 1, string? supporter = null)
+    {
+        InGame.BattleSeed = () => seed;
+        game.RunStart();
+        if (heroLevel > 1 || supporter != null)
+        {
+            // A seasoned hero: the level is stored and the next start builds the hero's stats from it.
+            if (heroLevel > 1) Store.SetData("HeroLevel", heroLevel, true);
+            // A supporter taken into the selected party's first slot.
+            if (supporter != null) Store.SetSupporterData(new SupporterData { Key = supporter, Count = 1, Level = 1, IsInParty = true, PartyIndex = 0, PartySlotIndex = 0 });
+            Store.Commit();
+            game.RunStart();
+        }
+        var menu = MainMenu.Instance!;
+        menu.OnStartButtonClicked(true);
+        game.RunUntil(() => InGame.Instance is { isInitialized: true } && !menu.GameObject.ActiveSelf, "the first battle");
+        return (menu, InGame.Instance!);
+    }
+
+    /// <summary>Plays frames (no real-time wait unless a server exchange is under way) until the condition holds.</summary>
+    public void Play(Func<bool> done, string what, int maxFrames, bool keepHeroAlive = false)
+    {
+        for (var frame = 0; !done(); frame++)
+        {
+            // The scripted player of the clear run keeps the hero's HP topped up (a potion a frame);
+            // the monsters still fight back, the failure run shows what a death does.
+            if (keepHeroAlive && InGame.player is { isAlive: true } hero) hero.hp = hero.maxHp;
+            if (frame > maxFrames) throw new TimeoutException("gave up playing until " + what + "; the battle's steps: " + string.Join(", ", InGame.Instance?.Operations.Where(o => o.Contains("Stage", StringComparison.Ordinal) || o.StartsWith("Run", StringComparison.Ordinal)) ?? []) + "; hero " + InGame.player?.hp + " at " + InGame.player?.Position + " " + InGame.player?.state + "; monsters " + string.Join(", ", InGame.Instance?.monsterManager?.monsterList.Select(m => m.Key + " " + m.hp + " " + m.Position) ?? []));
+            game.Host.RunFrame();
+            if (StartUpFixture.NetworkBusy()) Thread.Sleep(1);
+            if (UIPopUpManager.Instance is not { } popups) continue;
+            // The run's result is read and closed.
+            if (popups.CheckIsView(UI_PopUp_GameResult_Win.PopupName) && popups.Get<UI_PopUp_GameResult_Win>(UI_PopUp_GameResult_Win.PopupName) is { } result)
+            {
+                SawResult = true;
+                Shown ??= ResultShown.Of(result);
+                FirstClearRewards = [.. result.firstRewardList.Select(i => (i.itemKey, i.count))];
+                RetryClearRewards = [.. result.rewardList.Select(i => (i.itemKey, i.count))];
+                if (KeepResultOpen) return;
+                result.OnCloseButtonClicked();
+            }
+            foreach (var name in (string[])["UI_Popup_SelectShot", ChoicePopupOpeners.ClearBossPopup, ChoicePopupOpeners.ClearFinalBossPopup])
+                if (popups.CheckIsView(name) && popups.Get<UI_Popup_SelectShot>(name) is { nowAnimating: false } choice) choice.Select(0);
+        }
+    }
+}

@@ -1,0 +1,173 @@
+using System.Globalization;
+using Fenwillow.Engine;
+using Fenwillow.Tests.CoreTests;
+
+namespace Fenwillow.Tests.EndToEnd;
+
+/// <summary>
+/// The game ended at the moments a player can lose progress: what storage holds at that moment
+/// is copied aside (as a kill leaves it), and a new game starts from the copy against the same
+/// server. The restart must show what the player was shown, and device and server must agree or
+/// the device must still owe the difference.
+/// </summary>
+[Collection(EndToEndCollection.Name)]
+public sealed class KilledGameTests : IDisposable
+{
+    public enum KillPoint
+    {
+        AtTheWinPopup,
+        InTheLobbyBeforeTheSyncReply,
+        WithTheServerUnreachable,
+        AfterALostRun,
+    }
+
+    private readonly List<IDisposable> _fixtures = [];
+    private readonly List<string> _folders = [];
+
+    public void Dispose()
+    {
+        foreach (var f in _fixtures) f.Dispose();
+        foreach (var d in _folders)
+        {
+            try { Directory.Delete(d, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    private static UserSecureDataManager Store => Fenwillow.Core.Instance!.userSecureDataManager;
+
+    /// <summary>What the player saw when the game ended.</summary>
+    private sealed record Shown(int Clears, bool Failed, string? Gold, int HeroLevel, float HeroExp, int Pieces);
+
+    private static Shown Now() => new(
+        Store.GetChapterClearCount(GameDefine.DifficultyType.Normal, 1),
+        Store.GetStageFailCheck(),
+        Store.GetData("UserGold"),
+        Store.GetHeroLevel_v2(),
+        Store.GetHeroCurrentEXP_v2(),
+        Fenwillow.Core.Instance!.InventoryDataSet.UserData.Sum(tab => tab.Count));
+
+    // The keys a run's end changes, which the server must hold or be owed.
+    private static readonly string[] RunKeys = ["ChapterClearCount", "UserGold", "HeroLevel_v2", "HeroCurrentEXP_v2"];
+
+    [Theory]
+    [InlineData(KillPoint.AtTheWinPopup)]
+    [InlineData(KillPoint.InTheLobbyBeforeTheSyncReply)]
+    [InlineData(KillPoint.WithTheServerUnreachable)]
+    [InlineData(KillPoint.AfterALostRun)]
+    public void A_game_killed_after_showing_a_result_shows_it_after_the_restart_and_owes_the_server_what_it_lacks(KillPoint point)
+    {
+        var game = Track(new StartUpFixture(withServer: true, repliesInTheSameFrame: true));
+        var transport = new KillTransport(NetworkServices.Transport);
+        NetworkServices.Transport = transport;
+        var player = new ChapterPlayer(game) { KeepResultOpen = point == KillPoint.AtTheWinPopup };
+        var (menu, hub) = player.StartTheChapter(seed: 2, heroLevel: 30);
+        var lost = point == KillPoint.AfterALostRun;
+        transport.Mode = point switch
+        {
+            // From the battle on, every user-data pass reaches the server and none of its replies comes back.
+            KillPoint.InTheLobbyBeforeTheSyncReply => KillTransport.Replies.UserDataHeld,
+            KillPoint.WithTheServerUnreachable => KillTransport.Replies.None,
+            _ => KillTransport.Replies.All,
+        };
+
+        if (lost)
+        {
+            player.Play(() => StageManager.stageData.level == 2 && hub.stageManager.StageProgressCondition == GameDefine.StageProgressCondition.Progress,
+                "the second stage", maxFrames: 60 * 60 * 2);
+            InGame.player!.BeHit(GameDefine.HitType.Melee, InGame.player.maxHp * 10f);
+            player.Play(() => menu.GameObject.ActiveSelf, "the lost run to end in the lobby", maxFrames: 60 * 30);
+        }
+        else if (point == KillPoint.AtTheWinPopup)
+            player.Play(() => player.SawResult, "the win popup", maxFrames: 60 * 60 * 8, keepHeroAlive: true);
+        else
+        {
+            player.Play(() => menu.GameObject.ActiveSelf, "the run to end in the lobby", maxFrames: 60 * 60 * 8, keepHeroAlive: true);
+            game.Host.RunFrame();
+            Store.CommitToServer(NetworkDefine.LoadingType.None);
+            for (var i = 0; i < 30; i++) game.Host.RunFrame();
+            if (point == KillPoint.InTheLobbyBeforeTheSyncReply)
+                Assert.True(transport.Held > 0, "the server applied a pass whose reply is held");
+        }
+        var shown = Now();
+        if (lost) Assert.True(shown.Failed);
+        else Assert.Equal(1, shown.Clears);
+
+        var copy = KillCopy(game.Folder);
+        var restarted = Track(new StartUpFixture(withServer: true, folder: copy, repliesInTheSameFrame: true));
+        restarted.RunStart();
+        Assert.Equal(shown, Now());
+
+        // Device and server agree on every key the server holds, or the device still owes it.
+        var server = Download(restarted);
+        foreach (var (key, value) in server)
+            Assert.True(Store.GetData(key) == value || Store.updateKeyList.Contains(key),
+                $"{key} is {Store.GetData(key) ?? "null"} on the device and {value} on the server, and not owed");
+        foreach (var key in RunKeys)
+            Assert.True(server.GetValueOrDefault(key) == Store.GetData(key) || Store.updateKeyList.Contains(key), $"{key} differs from the server and is not owed");
+
+        // The next sync leaves the server with what the player was shown.
+        Store.CommitToServer(NetworkDefine.LoadingType.None);
+        restarted.RunUntil(() => Store.updateKeyList.Count == 0 && Store.currentCommitToServerState == UserSecureDataManager.CommitToServerState.Idle, "the sync after the restart");
+        server = Download(restarted);
+        foreach (var key in RunKeys.Where(k => Store.GetData(k) != null))
+            Assert.Equal(Store.GetData(key), server.GetValueOrDefault(key));
+    }
+
+    private StartUpFixture Track(StartUpFixture fixture)
+    {
+        _fixtures.Add(fixture);
+        return fixture;
+    }
+
+    // Storage as a kill leaves it: the device's files and the server's database, copied while the
+    // game still runs (the server answers nothing meanwhile, so its files are at rest).
+    private string KillCopy(string folder)
+    {
+        var copy = Directory.CreateTempSubdirectory("fenwillow-killed-").FullName;
+        _folders.Add(copy);
+        foreach (var path in Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(copy, Path.GetRelativePath(folder, path));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            using var source = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            using var destination = File.Create(target);
+            source.CopyTo(destination);
+        }
+        return copy;
+    }
+
+    private static Dictionary<string, string?> Download(StartUpFixture game)
+    {
+        RES_DownloadUserData? downloaded = null;
+        Protocol_DownloadUserData.Request((_, text) => downloaded = ProtocolJson.FromJson<RES_DownloadUserData>(text), Fenwillow.Core.Instance!.instantDeviceID.GetUniqueID());
+        game.RunUntil(() => downloaded != null, "the user-data download");
+        return downloaded!.userDataList.Where(d => d.key != null).ToDictionary(d => d.key!, d => d.data, StringComparer.Ordinal);
+    }
+
+    /// <summary>The way to the server as the kill point needs it: every reply, none (unreachable),
+    /// or every reply but the user-data call's, which the server applies and whose reply is held.</summary>
+    private sealed class KillTransport(IProtocolTransport inner) : IProtocolTransport
+    {
+        public enum Replies
+        {
+            All,
+            UserDataHeld,
+            None,
+        }
+
+        public Replies Mode { get; set; }
+        public int Held { get; private set; }
+
+        public Task<TransportResult> PostAsync(string url, string body)
+        {
+            if (Mode == Replies.None) return new TaskCompletionSource<TransportResult>().Task;
+            var reply = inner.PostAsync(url, body);
+            if (Mode != Replies.UserDataHeld) return reply;
+            var root = ProtocolJson.FromJson<Protocol_Request_Root>(ProtocolUtil.DecryptString(body));
+            if (root?.ProtocolType != NetworkDefine.Protocol.Ostrel_UserData) return reply;
+            reply.GetAwaiter().GetResult();
+            Held++;
+            return new TaskCompletionSource<TransportResult>().Task;
+        }
+    }
+}
