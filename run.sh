@@ -21,14 +21,22 @@ fi
 
 . scripts/display.sh
 ensure_display
-shots="$(pwd)/screenshots"
-mkdir -p "$shots"
-# The game's own --frames, when given, is the one that counts (the last one given wins).
+# The game's own --frames and --screenshot, when given, are the ones that count (the last one
+# given wins); without a --screenshot of the caller's, the frames go to screenshots/.
 frames=300
+shot=""
 args=("$@")
 for ((i = 0; i < ${#args[@]}; i++)); do
   if [ "${args[i]}" = "--frames" ] && [ $((i + 1)) -lt ${#args[@]} ]; then frames="${args[i + 1]}"; fi
+  if [ "${args[i]}" = "--screenshot" ] && [ $((i + 1)) -lt ${#args[@]} ]; then shot="${args[i + 1]}"; fi
 done
 echo "run: no screen here, so the game runs for ${frames} frames under Xvfb and saves screenshots"
-"${game[@]}" --frames 300 --screenshot "$shots/start.png" --screenshot-every 60 "$@"
-echo "run: screenshots are in $shots (start.png is the last frame)"
+if [ -n "$shot" ]; then
+  "${game[@]}" --frames 300 "$@"
+  echo "run: the last frame is in $shot"
+else
+  shots="$(pwd)/screenshots"
+  mkdir -p "$shots"
+  "${game[@]}" --frames 300 --screenshot "$shots/start.png" --screenshot-every 60 "$@"
+  echo "run: screenshots are in $shots (start.png is the last frame, start-NNNN.png every 60th)"
+fi

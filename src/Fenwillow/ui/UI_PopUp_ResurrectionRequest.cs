@@ -188,34 +188,45 @@ public sealed class UI_PopUp_ResurrectionRequest : UI_PopUp_Request
     }
 
     /// <summary>
-    /// Brings the battle's hero back, invincible for the offer's time, and counts it in the run's
-    /// result. Not built yet: the analytics, the monsters' and the stage's side, the clear check,
-    /// the top bar's timers and the missions.
+    /// Brings the battle's hero back, full and invincible for the offer's time: the monsters can be
+    /// hurt again, the stage runs on (cleared at once when nothing is left to fight), the top bar's
+    /// timers resume and the run counts the revive, measuring the stage again from its start.
+    /// Not built yet: the missions.
     /// </summary>
     private void Resurrect(bool paid)
     {
-        NotBuilt.Call(nameof(UI_PopUp_ResurrectionRequest), paid ? "paid" : "advertisement", member: nameof(TryResurrect));
+        var hub = InGame.Instance;
+        if (hub?.stageManager != null)
+            StageManager.SendTryInfo(paid ? AppEventManager_Vesk.TryType.Retry_Diamond : AppEventManager_Vesk.TryType.Retry_Video, StageManager.stageData);
+        hub?.monsterManager?.SetInvincible(false);
         if (PlayerManager.Instance?.player is not { } hero) return;
+        hero.animationController?.SetParameters_Die(false);
+        if (hub?.stageManager is { } progress) progress.StageProgressCondition = GameDefine.StageProgressCondition.Progress;
         hero.Resurrection();
+        hero.BeHealedRatio_ExceptStatistics(1f);
         hero.StartInvincible(InvincibleTime);
-        if (GameResultManager.DataInGameResult is { } run) run.resurrectionCount++;
+        hub?.stageManager?.TryClear_Monster(null);
+        if (OutGame.Instance?.ui_Top?.uI_Top_StageInfo is { } strip)
+        {
+            strip.TryPauseTimer(false);
+            strip.ResetEndlessTowerTimeForResurrection();
+        }
+        if (GameResultManager.DataInGameResult is { } run)
+        {
+            run.AddResurrectionCount(1);
+            run.TryRemovePlayedTime(StageManager.stageData.level);
+        }
+        NotBuilt.Call(nameof(UI_PopUp_ResurrectionRequest), paid ? "paid" : "advertisement", member: nameof(TryResurrect));
     }
 
     /// <summary>
-    /// One step of ending the run as a loss: the stored health goes back to full for the next run.
-    /// Not built yet: the stage level, the loss result, the temporary inventory, the shot
-    /// selections and the analytics (steps 1 to 4 and 8).
+    /// Ends the run as a loss: the run goes back to its start level, the loss result shows (the
+    /// battle leads to the lobby through its own failure), the run's picked-up items and cards are
+    /// dropped, the stored health is full again for the next run and the revive counts start over.
     /// </summary>
-    private static void LoseRunStep(int step)
-    {
-        if (step == 5) Store?.SetStageHeroCurrentHP(float.MaxValue);
-        else NotBuilt.Call(nameof(UI_PopUp_ResurrectionRequest), step, member: nameof(SetInitOnDead));
-    }
-
-    /// <summary>Ends the run as a loss.</summary>
     public void SetInitOnDead()
     {
-        if (Core.Instance == null) return;
+        if (Core.Instance is not { } core) return;
         GameUtils.Log("SetInitOnDead()");
         const string key = "UI_PopUp_ResurrectionRequest SetInitOnDead";
         try
@@ -225,13 +236,19 @@ public sealed class UI_PopUp_ResurrectionRequest : UI_PopUp_Request
                 UICrashReport.SetCustomKey(key, (step - 1).ToString(CultureInfo.InvariantCulture));
                 switch (step)
                 {
+                    case 1: StageManager.normalStageLevel = Math.Max(1, Store?.GetStageStartLevel() ?? StartLevel); break;
+                    case 2: InGame.GameResultManager?.SetViewLosePopUp(false); break;
+                    case 3: core.InitTempInventory(); break;
                     case 4:
                         IsCompleted = true;
-                        LoseRunStep(step);
+                        core.shotSelectManager?.ResetAll();
                         break;
+                    case 5: Store?.SetStageHeroCurrentHP(float.MaxValue); break;
                     case 6: PaidCount = 0; break;
                     case 7: AdCount = 0; break;
-                    default: LoseRunStep(step); break;
+                    default:
+                        if (InGame.Instance?.stageManager != null) StageManager.SendTryInfo(AppEventManager_Vesk.TryType.Lose_Dead, StageManager.stageData);
+                        break;
                 }
             }
         }

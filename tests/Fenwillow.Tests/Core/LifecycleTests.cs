@@ -68,7 +68,7 @@ public sealed class LifecycleTests : IDisposable
         _stick.Release();
         if (direction == Vector2.Zero) return;
         _stick.Press(Vector2.Zero);
-        _stick.Drag(new Vector2(direction.X, -direction.Y) * _stick.Radius);
+        _stick.Drag(direction * _stick.Radius);
     }
 
     public LifecycleTests()

@@ -32,6 +32,9 @@ public sealed class ChapterPlayer(StartUpFixture game)
     /// <summary>Leaves the result popup open when it shows (a kill at the result).</summary>
     public bool KeepResultOpen { get; set; }
 
+    /// <summary>Answers a death as a player who gives up: the revive offer is refused and the lose result closed.</summary>
+    public bool RefusesRevives { get; set; }
+
     /// <summary>The start-up to the lobby and the lobby's start button into the first stage of the chapter.</summary>
     public (MainMenu Menu, InGame Hub) StartTheChapter(int seed, int heroLevel = 1, string? supporter = null)
     {
@@ -73,6 +76,13 @@ public sealed class ChapterPlayer(StartUpFixture game)
                 RetryClearRewards = [.. result.rewardList.Select(i => (i.itemKey, i.count))];
                 if (KeepResultOpen) return;
                 result.OnCloseButtonClicked();
+            }
+            if (RefusesRevives)
+            {
+                if (popups.CheckIsView(UI_PopUp_ResurrectionRequest.PopupName))
+                    popups.Get<UI_PopUp_ResurrectionRequest>(UI_PopUp_ResurrectionRequest.PopupName)?.OnCloseButtonClicked();
+                if (popups.CheckIsView(GameResultManager.LosePopup))
+                    popups.Get<UI_PopUp_GameResult_Lose>(GameResultManager.LosePopup)?.OnCloseButtonClicked();
             }
             foreach (var name in (string[])["UI_Popup_SelectShot", ChoicePopupOpeners.ClearBossPopup, ChoicePopupOpeners.ClearFinalBossPopup])
                 if (popups.CheckIsView(name) && popups.Get<UI_Popup_SelectShot>(name) is { nowAnimating: false } choice) choice.Select(0);

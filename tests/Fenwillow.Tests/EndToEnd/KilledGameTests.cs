@@ -59,7 +59,7 @@ public sealed class KilledGameTests : IDisposable
         var game = Track(new StartUpFixture(withServer: true, repliesInTheSameFrame: true));
         var transport = new KillTransport(NetworkServices.Transport);
         NetworkServices.Transport = transport;
-        var player = new ChapterPlayer(game) { KeepResultOpen = point == KillPoint.AtTheWinPopup };
+        var player = new ChapterPlayer(game) { KeepResultOpen = point == KillPoint.AtTheWinPopup, RefusesRevives = point == KillPoint.AfterALostRun };
         var (menu, hub) = player.StartTheChapter(seed: 2, heroLevel: 30);
         var lost = point == KillPoint.AfterALostRun;
         transport.Mode = point switch

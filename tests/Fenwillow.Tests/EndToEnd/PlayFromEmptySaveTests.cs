@@ -276,10 +276,13 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Assert.Equal(1, Store.GetStageLevel(GameDefine.DifficultyType.Normal));
         Assert.False(Store.GetStageLoadData().IsStageCleared);
         Assert.True(StageDataUtils.CheckChapterClear_WithAllDifficulty(1));
+
+        // After the result the lobby is drawn, and its start button plays the chapter again.
+        AssertTheLobbyIsDrawnAndStartsASecondRun(menu);
     }
 
     [Fact]
-    public void A_hero_that_dies_fails_the_stage_and_the_run_returns_to_the_lobby_at_the_chapters_start()
+    public void A_hero_that_dies_is_offered_a_revive_refusing_it_shows_the_lose_result_and_the_drawn_lobby_starts_a_second_run()
     {
         var (menu, hub) = StartTheChapter(seed: 99);
         var hero = InGame.player!;
@@ -289,13 +292,201 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         hero.BeHit(GameDefine.HitType.Melee, hero.maxHp * 10f);
         Assert.False(hero.isAlive);
         Assert.Equal(GameDefine.StageProgressCondition.Fail, hub.stageManager.StageProgressCondition);
-        Play(() => menu.GameObject.ActiveSelf, "the failed run to end in the lobby", maxFrames: 60 * 30);
+        // The fallen hero lies where it fell and takes nothing more while its death plays.
+        var fallenAt = hero.Position;
+        hero.BeHit(GameDefine.HitType.Melee, 10f, hub.monsterManager!.monsterList.FirstOrDefault());
+        var popups = UIPopUpManager.Instance!;
+        Play(() => popups.CheckIsView(UI_PopUp_ResurrectionRequest.PopupName), "the resurrection offer", maxFrames: 60 * 5);
+        Assert.Equal(0f, hero.hp);
+        Assert.Equal(fallenAt, hero.Position);
+        // The offer counts down its seconds on screen.
+        var offer = popups.Get<UI_PopUp_ResurrectionRequest>(UI_PopUp_ResurrectionRequest.PopupName)!;
+        var left = offer.Text_ResurrectWaitingTime!.Text;
+        Assert.True(Shows(left), "the countdown " + left + " is drawn over the battle");
+        Play(() => offer.Text_ResurrectWaitingTime.Text != left, "the countdown to move", maxFrames: 90);
 
+        // The player refuses: the lose result shows over the stopped battle until the player closes it.
+        Tap(offer.GameObject.Transform.FindDeep("Btn_No")!.GameObject);
+        Assert.False(popups.CheckIsView(UI_PopUp_ResurrectionRequest.PopupName));
+        Assert.True(popups.CheckIsView(GameResultManager.LosePopup), "refusing the revive shows the lose result");
+        for (var i = 0; i < 120; i++) _game.Host.RunFrame();
+        Assert.True(popups.CheckIsView(GameResultManager.LosePopup));
+        Assert.True(Shows(LocalizationService.GetTranslation("UI_PopUp_GameResult_OK") ?? ""), "the result's button is drawn");
+        Tap(popups.Get<UI_PopUp_GameResult_Lose>(GameResultManager.LosePopup)!.GameObject.Transform.FindDeep("Btn_Close")!.GameObject);
+        Play(() => menu.GameObject.ActiveSelf, "the failed run to end in the lobby", maxFrames: 60 * 30);
+        Assert.False(popups.CheckIsView(GameResultManager.LosePopup));
         Assert.Single(hub.Operations, o => o.StartsWith("FailStage", StringComparison.Ordinal));
         Assert.True(Store.GetStageFailCheck());
         Assert.Equal(1, Store.GetStageLevel(GameDefine.DifficultyType.Normal));
         Assert.Equal(0, Store.GetChapterClearCount(GameDefine.DifficultyType.Normal, 1));
         // The next run starts with the hero's HP full again.
         Assert.True(Store.GetStageHeroCurrentHP() > 0f);
+
+        // The lobby is drawn and its start button starts a second run.
+        AssertTheLobbyIsDrawnAndStartsASecondRun(menu);
+    }
+
+    [Fact]
+    public void A_revive_paid_with_diamonds_brings_the_hero_back_in_the_same_stage()
+    {
+        var (_, hub) = StartTheChapter(seed: 99);
+        Store.SetDiamond(500);
+        var hero = InGame.player!;
+        var popups = UIPopUpManager.Instance!;
+        hero.BeHit(GameDefine.HitType.Melee, hero.maxHp * 10f);
+        Play(() => popups.CheckIsView(UI_PopUp_ResurrectionRequest.PopupName), "the resurrection offer", maxFrames: 60 * 5);
+        var offer = popups.Get<UI_PopUp_ResurrectionRequest>(UI_PopUp_ResurrectionRequest.PopupName)!;
+        var price = offer.Price;
+        Tap(offer.Btn_Yes!);
+
+        Assert.False(popups.CheckIsView(UI_PopUp_ResurrectionRequest.PopupName));
+        Assert.False(popups.CheckIsView(GameResultManager.LosePopup));
+        Assert.Equal(500 - price, Store.GetDiamond());
+        Assert.True(hero.isAlive && hero.hp == hero.maxHp, "the revived hero is back with full HP");
+        Assert.True(hero.isInvincible);
+        Assert.Equal(GameDefine.StageProgressCondition.Progress, hub.stageManager.StageProgressCondition);
+        Assert.Equal(1, GameResultManager.DataInGameResult!.resurrectionCount);
+        // The run goes on: the stage is still the first, and hits land on the hero again once its invincibility ends.
+        Play(() => !hero.isInvincible, "the revive's invincibility to end", maxFrames: 60 * 10);
+        hero.BeHit(GameDefine.HitType.Melee, 1f);
+        Assert.True(hero.hp < hero.maxHp);
+        Assert.Equal(1, StageManager.stageData.level);
+    }
+
+    [Fact]
+    public void A_mouse_drag_on_the_battle_view_walks_the_hero_toward_the_drag_and_draws_the_stick()
+    {
+        var (_, hub) = StartTheChapter(seed: 2);
+        var hero = InGame.player!;
+        Play(() => hub.stageManager.StageProgressCondition == GameDefine.StageProgressCondition.Progress && hub.TransitionType == StageManager.TransitionType.None
+            && hero.playerController is { canControl: true }, "the first stage to open", maxFrames: 60 * 10);
+        var input = (ScriptedInput)Fenwillow.Engine.Input.Source;
+        var press = new System.Numerics.Vector2(_game.Renderer.Width / 2f, _game.Renderer.Height * 0.4f);
+        Assert.NotNull(EventSystem.Raycast(press)?.GetComponent<MovementStickArea>());
+        var from = hero.Position;
+        input.MousePosition = press;
+        input.SetButton(0, true);
+        _game.Host.RunFrame();
+        // Up the screen: the drag passes the pointer's drag threshold and is held there.
+        for (var i = 1; i <= 10; i++)
+        {
+            input.MousePosition = press + new System.Numerics.Vector2(0f, 8f * i);
+            _game.Host.RunFrame();
+        }
+        for (var i = 0; i < 40; i++) _game.Host.RunFrame();
+        Assert.True(hero.playerController!.IsDirection, "the held stick steers the hero");
+        Assert.Contains(_game.Renderer.DrawsLastFrame, d => !d.World && d.Kind == DrawKind.Circle && d.Bounds.Contains(press));
+        input.SetButton(0, false);
+        // The release lands in this frame's interface step, the hero's next fixed step hears it.
+        _game.Host.RunFrame();
+        _game.Host.RunFrame();
+        var walked = hero.Position - from;
+        Assert.True(walked.Z > 0.5f && MathF.Abs(walked.X) < walked.Z, "the hero walks up the screen: " + walked);
+        Assert.False(hero.playerController.IsDirection);
+        Assert.DoesNotContain(_game.Renderer.DrawsLastFrame, d => !d.World && d.Kind == DrawKind.Circle && d.Bounds.Contains(press) && d.Bounds.Size.X >= 150f);
+    }
+
+    [Theory]
+    [InlineData("Btn_Setting", "UI_GameOption")]
+    [InlineData("Btn_Pause", "UI_Pause")]
+    [InlineData("Btn_Menu", "UI_Popup_Menu")]
+    public void What_the_battle_top_bar_opens_stops_the_battle_until_it_closes(string button, string popup)
+    {
+        var (_, hub) = StartTheChapter(seed: 2);
+        Play(() => hub.stageManager.StageProgressCondition == GameDefine.StageProgressCondition.Progress && hub.TransitionType == StageManager.TransitionType.None
+            && hub.monsterManager!.monsterList.Count > 0, "the first stage to open", maxFrames: 60 * 10);
+        for (var i = 0; i < 60; i++) _game.Host.RunFrame();
+        var top = OutGame.Instance!.ui_Top!;
+        Tap(top.GameObject.Transform.FindDeep(button)!.GameObject);
+        var popups = UIPopUpManager.Instance!;
+        Assert.True(popups.CheckIsView(popup), button + " opens " + popup);
+        Assert.True(hub.IsPause, "the battle pauses under " + popup);
+        var world = (InGame.player!.Position, string.Join(";", hub.monsterManager!.monsterList.Select(m => m.Position + " " + m.hp)));
+        for (var i = 0; i < 180; i++) _game.Host.RunFrame();
+        Assert.Equal(world, (InGame.player!.Position, string.Join(";", hub.monsterManager.monsterList.Select(m => m.Position + " " + m.hp))));
+        Assert.Equal(GameDefine.StageProgressCondition.Progress, hub.stageManager.StageProgressCondition);
+        popups.Hide(popup);
+        Assert.False(hub.IsPause);
+    }
+
+    [Fact]
+    public void Leaving_the_battle_from_the_pause_screen_shows_the_defeat_and_the_drawn_lobby_starts_a_second_run()
+    {
+        var (menu, hub) = StartTheChapter(seed: 2);
+        Play(() => hub.stageManager.StageProgressCondition == GameDefine.StageProgressCondition.Progress && hub.TransitionType == StageManager.TransitionType.None,
+            "the first stage to open", maxFrames: 60 * 10);
+        var popups = UIPopUpManager.Instance!;
+        Tap(OutGame.Instance!.ui_Top!.GameObject.Transform.FindDeep("Btn_Pause")!.GameObject);
+        Tap(popups.popUpBufferList[UI_Pause.PopupName].Transform.FindDeep("Btn_Home")!.GameObject);
+        Assert.True(popups.CheckIsView(UI_Pause.ReturnPopup), "the pause screen's home button asks first");
+        Assert.True(Shows("Leave the battle"));
+        Tap(popups.popUpBufferList[UI_Pause.ReturnPopup].Transform.FindDeep("Btn_Yes")!.GameObject);
+
+        // The warning said the run ends as a defeat: the defeat result shows, and its button leads to the lobby.
+        Assert.True(popups.CheckIsView(GameResultManager.LosePopup), "leaving shows the defeat result");
+        Tap(popups.Get<UI_PopUp_GameResult_Lose>(GameResultManager.LosePopup)!.GameObject.Transform.FindDeep("Btn_Close")!.GameObject);
+        Play(() => menu.GameObject.ActiveSelf, "the left run to end in the lobby", maxFrames: 60 * 30);
+        Assert.Equal(0, Store.GetChapterClearCount(GameDefine.DifficultyType.Normal, 1));
+        AssertTheLobbyIsDrawnAndStartsASecondRun(menu);
+    }
+
+    // ---- what the screen shows ----
+
+    // A text is seen when it was drawn last frame and no opaque interface rectangle after it covers
+    // its middle (a texture is left out: its pixels may be clear, as the focus window's are).
+    private bool Shows(string text)
+    {
+        var draws = _game.Renderer.DrawsLastFrame;
+        var i = draws.FindLastIndex(d => d.Kind == DrawKind.Text && d.Text == text);
+        if (i < 0) return false;
+        var middle = draws[i].Bounds.Center;
+        return !draws.Skip(i + 1).Any(d => !d.World && d.Color.A >= 250 && d.Kind == DrawKind.Rect && d.Bounds.Contains(middle));
+    }
+
+    private IEnumerable<DrawRecord> CoversOf(string text)
+    {
+        var draws = _game.Renderer.DrawsLastFrame;
+        var i = draws.FindLastIndex(d => d.Kind == DrawKind.Text && d.Text == text);
+        return i < 0 ? [] : draws.Skip(i + 1).Where(d => !d.World && d.Color.A >= 250 && d.Kind == DrawKind.Rect && d.Bounds.Contains(draws[i].Bounds.Center));
+    }
+
+    // A tap through the pointer: down for a frame, then up, at the middle of the button.
+    private void Tap(GameObject button)
+    {
+        var input = (ScriptedInput)Fenwillow.Engine.Input.Source;
+        input.MousePosition = button.RectTransform!.GetWorldRect().Center;
+        input.SetButton(0, true);
+        _game.Host.RunFrame();
+        input.SetButton(0, false);
+        _game.Host.RunFrame();
+    }
+
+    private void AssertTheLobbyIsDrawnAndStartsASecondRun(MainMenu menu)
+    {
+        for (var i = 0; i < 30; i++) _game.Host.RunFrame();
+        var start = LocalizationService.GetTranslation(LobbyTemplates.StartKey) ?? LobbyTemplates.StartKey;
+        Assert.True(Shows(start), "the lobby's start button is drawn and nothing covers it; drawn over it: " + string.Join(", ", CoversOf(start)));
+        Assert.True(_game.Renderer.DrawsLastFrame.Select(d => d.Color).Distinct().Count() > 3, "the lobby is not one colour");
+        Tap(menu.GameObject.Transform.FindDeep("Button_Start")!.GameObject);
+        // The stage start popup asks first; its start button starts the run.
+        if (UIPopUpManager.Instance!.CheckIsView(UI_PopUp_NormalStageStart.PopupName))
+            Tap(UIPopUpManager.Instance.Get<UI_PopUp_NormalStageStart>(UI_PopUp_NormalStageStart.PopupName)!.GameObject.Transform.FindDeep("Btn_Start")!.GameObject);
+        Play(() => InGame.Instance is { isInitialized: true } hub && !menu.GameObject.ActiveSelf && hub.stageManager.StageProgressCondition == GameDefine.StageProgressCondition.Progress
+            && hub.TransitionType == StageManager.TransitionType.None, "the second run's first stage", maxFrames: 60 * 20);
+        Assert.Equal(1, StageManager.stageData.level);
+        // The hero drops in, stands in its living pose, and the battle runs.
+        for (var i = 0; i < 90; i++) _game.Host.RunFrame();
+        var hero = InGame.player!;
+        Assert.True(hero.isAlive && hero.hp > 0f, "the second run's hero stands");
+        Assert.False(hero.animationController!.Animator.GetBool(Ostrel.PlayerModelAnimationController.Die), "the second run's hero is not drawn fallen");
+        var battle = InGame.Instance!;
+        Assert.False(battle.IsPause, "the second run's battle is not paused");
+        var before = (hero.Position, string.Join(";", battle.monsterManager!.monsterList.Select(m => m.Position)));
+        for (var i = 0; i < 180; i++) _game.Host.RunFrame();
+        Assert.NotEqual(before, (hero.Position, string.Join(";", battle.monsterManager.monsterList.Select(m => m.Position))));
+        // The battle is drawn: the world shows and no cover lies over it.
+        Assert.Contains(_game.Renderer.DrawsLastFrame, d => d.World);
+        Assert.False(_game.Renderer.DrawsLastFrame.Any(d => !d.World && d.Color.A >= 250 && d.Bounds.Size.X >= _game.Renderer.Width && d.Bounds.Size.Y >= _game.Renderer.Height),
+            "nothing opaque covers the whole battle");
     }
 }

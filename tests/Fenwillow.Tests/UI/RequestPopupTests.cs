@@ -88,8 +88,14 @@ public sealed class ResurrectionTests : IDisposable
     }
 
     private bool Open => _rig.Popups.CheckIsView(UI_PopUp_ResurrectionRequest.PopupName);
-    // Step 5 (the stored health) is built: HealthReset; the other steps are heard as not built yet.
-    private static readonly string[] LossSteps = ["lose1", "lose2", "lose3", "lose4", "lose8"];
+
+    // The run was lost: no revive, the lose result on screen, the stored health full again.
+    private void AssertLost()
+    {
+        Assert.Empty(_run.Log);
+        Assert.True(_rig.Popups.CheckIsView(GameResultManager.LosePopup), "the lose result shows");
+        Assert.True(_run.HealthReset);
+    }
 
     [Fact]
     public void With_the_paid_revives_used_up_the_run_ends_at_once_and_the_close_action_runs_once()
@@ -99,8 +105,7 @@ public sealed class ResurrectionTests : IDisposable
         Offer(() => closes++);
         Assert.Equal(1, closes);
         Assert.False(Open);
-        Assert.Equal(LossSteps, _run.Log);
-        Assert.True(_run.HealthReset);
+        AssertLost();
         Assert.Equal((0, 0), (_run.PaidCount, _run.AdCount));
     }
 
@@ -175,7 +180,7 @@ public sealed class ResurrectionTests : IDisposable
         _rig.Host.RunFrames(2 * 60 + 2);
         Assert.False(Open);
         Assert.Equal(1, closes);
-        Assert.Equal(LossSteps, _run.Log);
+        AssertLost();
     }
 
     [Fact]
@@ -188,7 +193,7 @@ public sealed class ResurrectionTests : IDisposable
         Assert.Empty(_run.Log);
         _rig.Host.RunFrames(5 * 60 + 2);
         Assert.Equal(1, closes);
-        Assert.Equal(LossSteps, _run.Log);
+        AssertLost();
     }
 
     [Fact]

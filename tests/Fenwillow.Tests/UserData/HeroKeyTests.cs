@@ -104,6 +104,22 @@ public sealed class HeroKeyTests : IDisposable
         Assert.Equal(exp, S.GetHeroCurrentEXP());
     }
 
+    // needs per level 1..5: 10, 20, 30, 40, 50; cap 100 unless said.
+    [Theory]
+    [InlineData(5f, 100, "")]                                            // no level gained: no handler
+    [InlineData(10f, 100, "OnHeroLevelUp_Final 2")]                       // one level: the final handler only
+    [InlineData(65f, 100, "OnHeroLevelUp 2,OnHeroLevelUp 3,OnHeroLevelUp_Final 4")]
+    [InlineData(1000f, 3, "OnHeroLevelUp 2,OnHeroLevelUp_Final 3")]       // stopped at the cap
+    public void A_gain_runs_one_plain_handler_per_level_passed_and_one_final_handler_for_the_level_reached(float gain, int cap, string handlers)
+    {
+        _f.Rules.HeroExp(10, 20, 30, 40, 50);
+        _f.Rules.HeroCaps(cap);
+        var heard = new List<string>();
+        using (NotBuilt.Listen(c => { if (c.Member.StartsWith("OnHeroLevelUp", StringComparison.Ordinal)) heard.Add(c.ToString()); }))
+            _f.Rules.Core.HeroTryLevelUp(gain, false);
+        Assert.Equal(handlers, string.Join(",", heard));
+    }
+
     [Fact]
     public void At_the_cap_gains_change_nothing_and_a_zero_rate_levels_every_step()
     {

@@ -144,11 +144,11 @@ public sealed class HeroDevDriver : Behaviour
         if (c.Joystick.Origin is null)
         {
             var phase = _frame++ % 360;
-            var centre = new Vector2(Screen.Width * 0.5f, Screen.Height - 110f);
-            if (phase < 80) Scripted(c, centre, new Vector2(0f, -60f));
-            else if (phase < 150) Scripted(c, centre, new Vector2(60f, -20f));
+            var centre = new Vector2(Screen.Width * 0.5f, 110f);
+            if (phase < 80) Scripted(c, centre, new Vector2(0f, 60f));
+            else if (phase < 150) Scripted(c, centre, new Vector2(60f, 20f));
             else if (phase < 240) c.Joystick.Release();
-            else if (phase < 300) Scripted(c, centre, new Vector2(-60f, 40f));
+            else if (phase < 300) Scripted(c, centre, new Vector2(-60f, -40f));
             else c.Joystick.Release();
         }
         hero.animationController?.SetParameters_Run(c.IsDirection);
@@ -168,12 +168,6 @@ public sealed class JoystickView : Graphic
 
     public override void Draw(IRenderer r)
     {
-        if (HeroDevScene.Hero?.playerController?.Joystick is not { Origin: { } mouse } j) return;
-        // The mouse counts down from the top; the interface draws up from the bottom.
-        var o = new Vector2(mouse.X, Screen.Height - mouse.Y);
-        var knob = new Vector2(j.Knob.X, Screen.Height - j.Knob.Y);
-        r.DrawCircle(o, j.Radius, new Color(255, 255, 255, 40));
-        r.DrawCircle(o, j.Radius * 0.9f, new Color(20, 20, 30, 60));
-        r.DrawCircle(knob, j.Radius * 0.4f, new Color(255, 255, 255, 120));
+        if (HeroDevScene.Hero?.playerController?.Joystick is { } j) MovementStickArea.DrawStick(r, j);
     }
 }

@@ -106,6 +106,13 @@ public partial class Player
         }
     }
 
+    /// <summary>A fallen hero is out of the fight: nothing lands on it until it is brought back.</summary>
+    public override void ReduceHP(GameDefine.HitType hitType, AIActor? from, float damage)
+    {
+        if (!isAlive) return;
+        base.ReduceHP(hitType, from, damage);
+    }
+
     /// <summary>Switches automatic play off.</summary>
     public void StopAI()
     {

@@ -107,6 +107,9 @@ public sealed class PlayerController : Behaviour
         _walking = false;
     }
 
+    /// <summary>Forgets the automatic move target and its position: nothing yet (no automatic move target is kept).</summary>
+    public void ResetAutoMove() => NotBuilt.Call(nameof(PlayerController));
+
     /// <summary>
     /// Moves the hero by <paramref name="distance"/> along <paramref name="dir"/>, never into a
     /// blocked cell of the path grid: a blocked step keeps whichever axis is free (sliding along
@@ -146,8 +149,9 @@ public sealed class PlayerController : Behaviour
 }
 
 /// <summary>
-/// The on-screen joystick: a mouse drag from where the button went down; the direction is the
-/// drag over <see cref="Radius"/> pixels, clamped to length 1, screen up giving +z.
+/// The on-screen joystick: a mouse drag from where the button went down, in interface space
+/// (+Y up, as the pointer reports it); the direction is the drag over <see cref="Radius"/>
+/// pixels, clamped to length 1, screen up giving +z.
 /// </summary>
 public sealed class VirtualJoystick
 {
@@ -177,7 +181,7 @@ public sealed class VirtualJoystick
         var d = (at - o) / Math.Max(1f, Radius);
         if (d.LengthSquared() > 1f) d = Vector2.Normalize(d);
         Knob = o + d * Radius;
-        Direction = new Vector2(d.X, -d.Y);
+        Direction = d;
     }
 
     public void Release()

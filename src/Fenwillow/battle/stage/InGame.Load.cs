@@ -219,7 +219,8 @@ public sealed partial class InGame
 
     /// <summary>
     /// Leaves the battle for the lobby: the wipe closes (after the hero's leave effect), the game
-    /// pauses, then <paramref name="closeTransition"/> runs and the lobby shows. Queued behind a change.
+    /// pauses, then <paramref name="closeTransition"/> runs, the wipe and the pause views are
+    /// cleared away and the lobby shows. Queued behind a change.
     /// </summary>
     public void LoadMainMenu(Action? closeTransition)
     {
@@ -239,6 +240,9 @@ public sealed partial class InGame
             PauseInGame(true);
             closeTransition?.Invoke();
             TransitionType = StageManager.TransitionType.None;
+            // The wipe's canvas lives beside the battle, not under it: left on, it would cover the lobby.
+            stageManager.ClearTransition();
+            UI_Pause.HideAllPause();
             ReturnToLobby();
         });
     }

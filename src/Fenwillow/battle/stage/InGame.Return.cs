@@ -2,8 +2,8 @@ namespace Fenwillow;
 
 /// <summary>
 /// What the return-to-lobby popup asks of the running battle when the player leaves a run. Each
-/// step is recorded in <see cref="Operations"/>; the steps for parts not built yet (the top bar's
-/// stage timers, the battle camera's modes, demo stages, forced kills) only say so.
+/// step is recorded in <see cref="Operations"/>; the steps for parts not built yet (the battle
+/// camera's modes, demo stages, forced kills) only say so.
 /// </summary>
 public sealed partial class InGame
 {
@@ -27,13 +27,18 @@ public sealed partial class InGame
     }
 
     /// <summary>Pauses the raid and endless-tower timers of the battle top bar.</summary>
-    public void PauseStageTimers() => NotBuilt(nameof(PauseStageTimers));
+    public void PauseStageTimers()
+    {
+        Record(nameof(PauseStageTimers));
+        OutGame.Instance?.ui_Top?.uI_Top_StageInfo?.TryPauseTimer(true);
+    }
 
-    /// <summary>Ends the run as a defeat whose result leads back to the lobby (for now straight back to the lobby).</summary>
+    /// <summary>Ends the run as a defeat: the mode's lose result shows and the battle leads back to the lobby.</summary>
     public void ShowDefeatAndReturnToLobby()
     {
         Record(nameof(ShowDefeatAndReturnToLobby));
-        LoadMainMenu(null);
+        if (GameResultManager is { } results) results.SetViewLosePopUp(true);
+        else LoadMainMenu(null);
     }
 
     public void SetCameraNormal() => NotBuilt(nameof(SetCameraNormal));

@@ -137,6 +137,23 @@ public sealed partial class StageManager
         }
     }
 
+    /// <summary>Takes the wipe, the fade and the focus off the screen, whatever state they are in; their pending actions are dropped.</summary>
+    public void ClearTransition()
+    {
+        _closeDelay.Dispose();
+        TransitionComplete = null;
+        transitionTweener?.Kill();
+        transitionTweener = null;
+        NextTransition = null;
+        SetTransition(false);
+        foreach (ScreenTransition? cover in (ScreenTransition?[])[WipeCamera, FadeCamera])
+        {
+            if (cover == null) continue;
+            cover.Stop();
+            cover.Enabled = false;
+        }
+    }
+
     // Only one action is pending: a run started meanwhile replaced it, and this completion runs the newer one.
     private void RunTransitionComplete() => TransitionComplete?.Invoke();
 

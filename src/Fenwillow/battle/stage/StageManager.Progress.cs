@@ -155,7 +155,18 @@ public sealed partial class StageManager
     public void FailStage()
     {
         var hub = Hub;
-        if (Core.Instance == null || (hub?.IsTransiting ?? false) || !CheckStageProgressCondition(GameDefine.StageProgressCondition.Fail)) return;
+        if (Core.Instance == null) return;
+        if (hub is { IsTransiting: true })
+        {
+            // A hero that falls while the stage changes fails the stage once the change is over,
+            // unless the change brought it back; dropped, the run would go on with a dead hero.
+            if (Hero is { isAlive: false }) hub.AddTransitionCompleteAction(() =>
+            {
+                if (Hero is { isAlive: false }) FailStage();
+            });
+            return;
+        }
+        if (!CheckStageProgressCondition(GameDefine.StageProgressCondition.Fail)) return;
         InGame.InGameLog("StageManager FailStage " + _stageData.stageType);
         StageProgressCondition = GameDefine.StageProgressCondition.Fail;
         hub?.Record("FailStage " + _stageData.level.ToString(CultureInfo.InvariantCulture));
@@ -189,10 +200,20 @@ public sealed partial class StageManager
         if (StageProgressCondition == GameDefine.StageProgressCondition.MainMenu) return;
         void Close()
         {
-            // The supporters follow the hero and the retreat bubble shows before the way out.
-            var after = failAction;
+            // The hero gets up again after a normal stage's way out, at once elsewhere; the
+            // supporters follow the hero and the retreat bubble shows before the way out.
+            var way = failAction;
+            var upAtOnce = type != GameDefine.StageType.Normal;
+            if (upAtOnce) Hero?.animationController?.SetParameters_Die(false);
+            void Out()
+            {
+                way?.Invoke();
+                if (!upAtOnce) Hero?.animationController?.SetParameters_Die(false);
+            }
             _failTimer.Dispose();
-            _failTimer = Observable.Timer(TimeSpan.FromSeconds(RetreatBubbleSeconds)).Subscribe(_ => after?.Invoke()).AddTo(this);
+            Hub?.supporterManager?.ForceFollowPlayer();
+            if (Hub?.actorMarkManager is { } marks && Hero is { } hero) marks.AddBubbleAction(hero, ActorMarkManager.SpeechBubbleType.Retreat, Out, RetreatBubbleSeconds);
+            else _failTimer = Observable.Timer(TimeSpan.FromSeconds(RetreatBubbleSeconds)).Subscribe(_ => Out()).AddTo(this);
         }
         if (!ResurrectionOffer(Close, type != GameDefine.StageType.EndlessTower)) Close();
     }

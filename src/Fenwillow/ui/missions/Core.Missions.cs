@@ -32,6 +32,9 @@ public partial class Core
     public void MissionEvent_OnETCItemUsed(ZF_Item_ETC data, double cost) =>
         NotBuilt.Call(nameof(Core), FormattableString.Invariant($"{data.Key} {cost}"));
 
+    /// <summary>Adds a kill to every mission whose parameters match the monster (a monster's death): the mission data set is not built yet.</summary>
+    public void MissionEvent_OnKillMonster(MonsterDataSet monster) => NotBuilt.Call(nameof(Core));
+
     /// <summary>Fills the goal caches of the current mission rows (the battle start's mission step).</summary>
     public void LoadAllMissionEventParameters() => NotBuilt.Call(nameof(Core));
 

@@ -47,8 +47,9 @@ public class HeroMovementTests
     [Theory]
     [InlineData(140f, 0f, 1f, 0f)]
     [InlineData(40f, 0f, 0.5f, 0f)]
-    [InlineData(0f, -200f, 0f, 1f)]
-    [InlineData(100f, -100f, 0.7071f, 0.7071f)]
+    [InlineData(0f, 200f, 0f, 1f)]     // the pointer's interface space is +Y up
+    [InlineData(100f, 100f, 0.7071f, 0.7071f)]
+    [InlineData(0f, -40f, 0f, -0.5f)]
     public void The_joystick_drag_gives_a_clamped_direction_with_screen_up_forward(float dx, float dy, float x, float z)
     {
         var j = new VirtualJoystick { Radius = 80f };

@@ -26,6 +26,8 @@ public static class OutGameTemplate
         scaler.MatchWidthOrHeight = 0.5f;
         scaler.Apply();
         var outGame = root.AddComponent<OutGame>();
+        // The drag stick lies under everything else of the battle interface.
+        MovementStickArea.Build(root.Transform);
         outGame.ui_Top = TopBarTemplates.BattleTopBar(root.Transform);
         // The charge-shot gauge: its panel stays hidden until a charging hero connects to it.
         var gaugePanel = GameObject.CreateUI("ChargeGaugePanel");

@@ -179,22 +179,26 @@ public sealed class ReturnAndContinueTests : IDisposable
     private UI_Popup_ReturnToMainMenu Return() =>
         _rig.Ui.Popups.ShowAndGet<UI_Popup_ReturnToMainMenu>(UI_Popup_ReturnToMainMenu.PopupName)!;
 
+    // The defeat is the mode's lose result: a normal or pub run's leads back to the lobby at once
+    // (the result stays over it); a dungeon's or the tower's leads back when it is closed.
     [Theory]
-    [InlineData(GameDefine.StageType.Normal, GameDefine.StageProgressCondition.Progress, true)]
-    [InlineData(GameDefine.StageType.Pub, GameDefine.StageProgressCondition.Fail, true)]
-    [InlineData(GameDefine.StageType.Normal, GameDefine.StageProgressCondition.Clear, false)]
-    [InlineData(GameDefine.StageType.Dungeon, GameDefine.StageProgressCondition.Progress, false)]
-    [InlineData(GameDefine.StageType.EndlessTower, GameDefine.StageProgressCondition.Progress, false)]
+    [InlineData(GameDefine.StageType.Normal, GameDefine.StageProgressCondition.Progress, true, GameResultManager.LosePopup)]
+    [InlineData(GameDefine.StageType.Pub, GameDefine.StageProgressCondition.Fail, true, GameResultManager.LosePopup)]
+    [InlineData(GameDefine.StageType.Normal, GameDefine.StageProgressCondition.Clear, false, GameResultManager.LosePopup)]
+    [InlineData(GameDefine.StageType.Dungeon, GameDefine.StageProgressCondition.Progress, false, GameResultManager.DungeonLosePopup)]
+    [InlineData(GameDefine.StageType.EndlessTower, GameDefine.StageProgressCondition.Progress, false, GameResultManager.DungeonLosePopup)]
     public void Leaving_a_battle_ends_it_as_a_defeat_and_logs_a_quit_only_for_an_uncleared_normal_stage(
-        GameDefine.StageType type, GameDefine.StageProgressCondition condition, bool logged)
+        GameDefine.StageType type, GameDefine.StageProgressCondition condition, bool logged, string defeat)
     {
         _battle.StageType = type;
         _battle.stageManager.StageProgressCondition = condition;
         var popup = Return();
         popup.ClickButton_Ok();
-        string[] end = ["PauseStageTimers", "ShowDefeatAndReturnToLobby", "LoadMainMenu", "SetCameraNormal"];
+        var atOnce = defeat == GameResultManager.LosePopup ? ["LoadMainMenu"] : Array.Empty<string>();
+        string[] end = ["PauseStageTimers", "ShowDefeatAndReturnToLobby", .. atOnce, "SetCameraNormal"];
         Assert.Equal(["RestoreStageStartLevel", .. logged ? ["LogStageTryQuit"] : Array.Empty<string>(), .. end], _battle.Operations);
         Assert.False(_rig.Ui.Popups.CheckIsView(UI_Popup_ReturnToMainMenu.PopupName));
+        Assert.True(_rig.Ui.Popups.CheckIsView(defeat), "the defeat result " + defeat + " shows");
     }
 
     [Fact]
