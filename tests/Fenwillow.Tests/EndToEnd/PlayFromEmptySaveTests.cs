@@ -180,6 +180,7 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         // Nobody steers: the hero's automatic combat walks, shoots and kills, stage after stage, to the boss.
         var firstHp = InGame.player!.hp;
         var (level, exp) = (Store.GetHeroLevel_v2(), Store.GetHeroCurrentEXP_v2());
+        var startAnima = level;
         int Pieces() => Core.Instance!.InventoryDataSet.UserData.Sum(tab => tab.Count);
         var pieces = Pieces();
         // Gold is kept on the device while the battle runs: the changed-key list never holds it then.
@@ -210,6 +211,10 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         // pistol's pace (0.8 s between attacks, plus the attack clip up to its release) and only
         // while it stands in its attack state, which puts the 3,650-HP boss well inside it.
         var boss = hub.monsterManager!.monsterList.First(m => m.grade == GameDefine.MonsterGrade.Boss);
+        // A gold drop in the boss's room counts toward the run's gold on the result.
+        var runGoldBefore = GameResultManager.OpenRecord(Store)!.obtainedGold;
+        var goldItem = Fenwillow.Core.GetItemData(Fenwillow.Core.Instance!.zfManager.zf_Item_ETCList.Items[UserSecureDataManager.GoldItemKey], 500);
+        Fenwillow.Core.Instance.TryGetItem_Drop(goldItem, AppEventManager.HowGetType.Drop);
         // Gold paid while the battle runs is saved on the device only.
         var gold = (Store.GetGold() + 125).ToString(System.Globalization.CultureInfo.InvariantCulture);
         Store.AddGold(125);
@@ -222,6 +227,8 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         // What the boss's kill dropped was paid as it fell (its drop roll may give gold): the
         // result's rewards come on top of what the device holds now.
         gold = Store.GetData("UserGold") ?? "0";
+        var runGold = GameResultManager.OpenRecord(Store)!.obtainedGold;
+        Assert.True(runGold >= runGoldBefore + 500, "the room's gold drop counts toward the run's gold");
         Play(() => menu.GameObject.ActiveSelf, "the run to end in the lobby", maxFrames: 60 * 60 * 2, keepHeroAlive: true);
         Assert.False(goldListedInBattle, "gold written in battle is not listed for the server while the battle runs");
         // Once the battle is over the gold is listed, and the next sync leaves it on the server.
@@ -248,6 +255,21 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Assert.Empty(hub.supporterManager.supporterList);
         Assert.True(companion.IsDestroyed);
         Assert.True(_player.SawResult, "the run's result popup shows");
+        // Every number the result showed is the run's record: the chapter and difficulty played,
+        // the drops' gold, the stages' time, and the anima levels gained since the run began.
+        var shown = _player.Shown!;
+        var record = shown.Record;
+        Assert.Equal((1, GameDefine.DifficultyType.Normal), (record.chapter, record.difficultyType));
+        Assert.Equal("1", shown.Chapter);
+        Assert.Equal(GameUtils.I2Format("DifficultyType_" + record.difficultyType), shown.Difficulty);
+        Assert.Equal(runGold, record.obtainedGold);
+        Assert.Equal(CurrencyUtils.ToCostString(record.obtainedGold), shown.Gold);
+        Assert.Equal(5, record.playedTimeTicks!.Count);
+        Assert.True(record.GetTotalPlayedTime() > TimeSpan.TicksPerMinute, "five stages take over a minute");
+        Assert.Equal(record.GetTotalPlayedTimeString(), shown.Time);
+        Assert.Equal(startAnima, record.prevAnimaSoul);
+        Assert.Equal(GameUtils.I2Format("UI_PopUp_GameResult_AnimaLevel", shown.AnimaLevel), shown.Anima);
+        Assert.Equal(GameUtils.I2Format("UI_PopUp_GameResult_AnimaGained", shown.AnimaLevel - startAnima, ""), shown.Gained);
         // The kills paid their experience to the hero and their items to the inventory as they fell.
         Assert.True(Store.GetHeroLevel_v2() > level || Store.GetHeroCurrentEXP_v2() > exp, "the kills' experience reaches the hero");
         Assert.True(Pieces() > pieces, "the kills' items reach the inventory");
