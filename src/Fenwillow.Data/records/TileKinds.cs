@@ -10,7 +10,7 @@ public static class TileKinds
     public sealed record Kind(int Id, string Name, char Letter, ZF_TileProperty_Type Type);
 
     public const int Wall = 2, Water = 3, Pit = 4, Rock = 5, HeroIn = 6, Door = 7, Spawner = 8, Spikes = 9,
-        Turret = 10, Slow = 11, LastStage = 12, BossSpawner = 13, BossNpc = 14, Fence = 15, SawBlade = 20,
+        Turret = 10, Slow = 11, LastStage = 12, BossSpawner = 13, BossNpc = 14, Fence = 15, SelectShotNpc = 16, FinalBossNpc = 17, SawBlade = 20,
         Placeable = 29, Swamp = 38, HeroOut = 39;
 
     public static readonly IReadOnlyList<Kind> All =
@@ -29,6 +29,8 @@ public static class TileKinds
         new(BossSpawner, "BossSpawner", 'B', ZF_TileProperty_Type.Map_Object_MobSpawnDB_KEY_LV),
         new(BossNpc, "BossNpc", 'N', ZF_TileProperty_Type.Map_Object_NPC_ClearBoss),
         new(Fence, "Fence", '|', ZF_TileProperty_Type.Map_Object_Block_0),
+        new(SelectShotNpc, "SelectShotNpc", 'S', ZF_TileProperty_Type.Map_Object_NPC_SelectShot),
+        new(FinalBossNpc, "FinalBossNpc", 'F', ZF_TileProperty_Type.Map_Object_NPC_ClearFinalBoss),
         new(SawBlade, "SawBlade", 'z', ZF_TileProperty_Type.Map_Object_FloorSawBlade_0),
         new(Placeable, "Floor", '.', ZF_TileProperty_Type.None),
         new(Swamp, "Swamp", '%', ZF_TileProperty_Type.Map_Object_FieldCrowdControl_0),

@@ -13,9 +13,9 @@ public sealed class ChapterBalanceTests
 {
     private const int Seed = 5;
 
-    private sealed record Run(IReadOnlyList<string> Cleared, bool Failed, int Frames, float HpLost, GameDefine.DifficultyType Difficulty, string Steps)
+    private sealed record Run(IReadOnlyList<string> Cleared, bool Failed, int Frames, float HpLost, GameDefine.DifficultyType Difficulty, string Steps, IReadOnlySet<string> Choices)
     {
-        public override string ToString() => $"{Difficulty}: cleared {string.Join(", ", Cleared)}{(Failed ? ", fell" : "")} in {Frames} frames, {HpLost:0} HP lost ({Steps})";
+        public override string ToString() => $"{Difficulty}: cleared {string.Join(", ", Cleared)}{(Failed ? ", fell" : "")} in {Frames} frames, {HpLost:0} HP lost ({Steps}) choices {string.Join(", ", Choices)}";
     }
 
     private static Run PlayTheChapter(GameDefine.DifficultyType difficulty)
@@ -40,7 +40,7 @@ public sealed class ChapterBalanceTests
             return menu.GameObject.ActiveSelf;
         }, "the run to end in the lobby", maxFrames: 60 * 60 * 15);
         return new Run([.. hub.Operations.Where(o => o.StartsWith("ClearStage ", StringComparison.Ordinal))],
-            hub.Operations.Any(o => o.StartsWith("FailStage", StringComparison.Ordinal)), frames, hpLost, StageManager.stageData.difficultyType, steps.ToString());
+            hub.Operations.Any(o => o.StartsWith("FailStage", StringComparison.Ordinal)), frames, hpLost, StageManager.stageData.difficultyType, steps.ToString(), player.ChoicesSeen);
     }
 
     [Fact]
@@ -51,6 +51,11 @@ public sealed class ChapterBalanceTests
         var said = $"normal {normal}; hard {hard}";
         Assert.False(normal.Failed, "the new hero fell on Normal: " + said);
         Assert.Equal(["ClearStage 1", "ClearStage 2", "ClearStage 3", "ClearStage 4", "ClearStage 5"], normal.Cleared);
+        // The encounter characters offered their choices across the chapter: the single pick, the
+        // middle boss's and the boss's, and at least two of the multi-pick boards (which ones
+        // depends on the maps the stages drew).
+        Assert.Subset(normal.Choices.ToHashSet(), new HashSet<string> { "UI_Popup_SelectShot", ChoicePopupOpeners.ClearBossPopup, ChoicePopupOpeners.ClearFinalBossPopup });
+        Assert.True(normal.Choices.Count >= 5, "the chapter offers the multi-pick boards: " + said);
         Assert.Equal(GameDefine.DifficultyType.Hard, hard.Difficulty);
         Assert.True(hard.Failed || hard.Frames > normal.Frames * 1.2f || hard.HpLost > normal.HpLost * 1.5f, "Hard is no harder than Normal: " + said);
     }

@@ -29,6 +29,13 @@ public sealed class ChapterPlayer(StartUpFixture game)
             r.Text_TotalPlayedTime!.Text, r.Text_CurrentAnimaSoul!.Text, r.Text_ObtainedAnimaSoul!.Text, r.DataInGameResult!, Store.GetHeroLevel_v2());
     }
 
+    /// <summary>The choice popups the encounter characters open, each answered with its first card.</summary>
+    public static readonly string[] ChoicePopups = ["UI_Popup_SelectShot", "UI_Popup_SelectShot_Twice", "UI_Popup_SelectShot_BinGo",
+        "UI_Popup_SelectShot_Tripple", ChoicePopupOpeners.ClearBossPopup, ChoicePopupOpeners.ClearFinalBossPopup];
+
+    /// <summary>The choice popups answered while playing.</summary>
+    public HashSet<string> ChoicesSeen { get; } = [];
+
     /// <summary>Leaves the result popup open when it shows (a kill at the result).</summary>
     public bool KeepResultOpen { get; set; }
 
@@ -86,8 +93,12 @@ public sealed class ChapterPlayer(StartUpFixture game)
                 if (popups.CheckIsView(GameResultManager.LosePopup))
                     popups.Get<UI_PopUp_GameResult_Lose>(GameResultManager.LosePopup)?.OnCloseButtonClicked();
             }
-            foreach (var name in (string[])["UI_Popup_SelectShot", ChoicePopupOpeners.ClearBossPopup, ChoicePopupOpeners.ClearFinalBossPopup])
-                if (popups.CheckIsView(name) && popups.Get<UI_Popup_SelectShot>(name) is { nowAnimating: false } choice) choice.Select(0);
+            foreach (var name in ChoicePopups)
+                if (popups.CheckIsView(name) && popups.Get<UI_Popup_SelectShot>(name) is { nowAnimating: false } choice)
+                {
+                    ChoicesSeen.Add(name);
+                    choice.Select(0);
+                }
         }
     }
 }

@@ -108,9 +108,9 @@ public static class FenwillowTileset
                 Child(obj, "Set_Right");
                 Child(obj, "Sign").GameObject.AddComponent<Map_Object_LastStage>();
                 break;
-            case TileKinds.BossNpc:
+            case TileKinds.BossNpc or TileKinds.SelectShotNpc or TileKinds.FinalBossNpc:
                 Trigger(obj, Vector3.One);
-                obj.AddComponent<EncounterNPC>().NpcType = ZF_TileProperty_Type.Map_Object_NPC_ClearBoss;
+                obj.AddComponent<EncounterNPC>().NpcType = kind.Type;
                 obj.AddComponent<MapObjectLook>();
                 break;
             case TileKinds.Wall or TileKinds.Fence or TileKinds.Rock or TileKinds.Water or TileKinds.Pit:
@@ -268,7 +268,7 @@ public static class FenwillowTileset
                     Spike(x, y, 23, 6, 14, 3, new Color(250, 210, 70));
                     Rect(x + 7, y + 14, 19, 4, new Color(250, 210, 70));
                     break;
-                case TileKinds.BossNpc:
+                case TileKinds.BossNpc or TileKinds.SelectShotNpc or TileKinds.FinalBossNpc:
                     // Only the spot: the character itself is drawn while it is shown.
                     Rect(x, y, Px, Px, new Color(150, 170, 120));
                     Ring(x, y, 16, 16, 12, 2, new Color(220, 200, 110, 160));
