@@ -4,9 +4,13 @@ namespace Fenwillow;
 
 // The starting items: once per save, a pistol, two bullets, the eight armour parts, a necklace
 // and a ring, rolled like drops of the first normal stage at grade 1 and reinforcement 0, then
-// equipped.
+// equipped; and a few healing potions in the first potion slot, so the battle's potion button has
+// something to drink from the first run.
 public partial class Core
 {
+    public const string StartPotionKey = "Item_ETC_Portion_0";
+    public const double StartPotionCount = 3;
+
     public static readonly (string Key, string Sheet)[] StartItemRows =
     [
         ("Item_Weapon_Pistol_0", "Item_Weapon_Pistol"), ("Item_Bullet_0", "Item_Bullet"), ("Item_Bullet_0", "Item_Bullet"),
@@ -38,5 +42,16 @@ public partial class Core
             InventoryAddItem(GetInventoryDataFromItemData(item, false), AppEventManager.HowGetType.None);
         }
         InventoryAutoEquipItems();
+        InventoryAddAndEquipPotions((StartPotionKey, StartPotionCount));
+    }
+
+    /// <summary>Adds the potions to the stock and puts each in a potion slot (the first free one, else slot 0).</summary>
+    public void InventoryAddAndEquipPotions(params (string Key, double Count)[] potions)
+    {
+        foreach (var (key, count) in potions) Store.AddCurrency(key, count);
+        InventoryLoadEtcItems();
+        foreach (var (key, _) in potions)
+            if (InventoryDataSet[InventoryTabType.Etc].Values.FirstOrDefault(e => e.itemData?.itemKey == key) is { isEquipped: false } entry)
+                InventoryEquipItem(entry);
     }
 }

@@ -98,6 +98,26 @@ public sealed class UI_SkillAndPotion : Behaviour
         StartCheckPotionCondition();
         foreach (var c in Image_PotionCooldown) c?.GameObject.SetActive(false);
         SetSlotEnable();
+        SetPotionAlignment(GameOptions.GetAlignPotionLeft());
+    }
+
+    /// <summary>How far the potions sit from the window's left edge when the player wants them there.</summary>
+    public const float LeftEdgeInset = 10f;
+
+    // Where the bar was built to hold the potions (beside the skills), taken at the first move.
+    private (System.Numerics.Vector2 Anchor, System.Numerics.Vector2 Position, System.Numerics.Vector2 Pivot)? _potionsBeside;
+
+    /// <summary>
+    /// Puts the potion buttons at the window's left edge (the "Potions on the left" option) or back
+    /// beside the skills, at the same height; the skills stay where they are.
+    /// </summary>
+    public void SetPotionAlignment(bool alignLeft)
+    {
+        if (PotionSet?.RectTransform is not { } rt) return;
+        var beside = _potionsBeside ??= (rt.AnchorMin, rt.AnchoredPosition, rt.Pivot);
+        var size = rt.SizeDelta;
+        if (alignLeft) rt.Place(new System.Numerics.Vector2(0f, beside.Anchor.Y), new System.Numerics.Vector2(LeftEdgeInset, beside.Position.Y), size, new System.Numerics.Vector2(0f, beside.Pivot.Y));
+        else rt.Place(beside.Anchor, beside.Position, size, beside.Pivot);
     }
 
     public void Init_SetView()
@@ -188,7 +208,13 @@ public sealed class UI_SkillAndPotion : Behaviour
         try
         {
             if (!HasBattle || StageType is GameDefine.StageType.BattleRoyal or GameDefine.StageType.Square) return;
-            if (SkillSetEditor.SlotOpenLevel(index) > HeroMaxReachedLevel || index >= SkillList.Count) return;
+            if (index < 0 || index >= SkillList.Count) return;
+            if (SkillSetEditor.SlotOpenLevel(index) > HeroMaxReachedLevel)
+            {
+                // A locked slot says what opens it, rather than nothing (or the skill screen it cannot fill).
+                if (IsOpen(SystemOpenKey.SystemOpen_Skill)) LevelGates.ShowToast("UI_SkillSlot_OpenLevel", ToastAlpha, SkillSetEditor.SlotOpenLevel(index));
+                return;
+            }
             var skill = SkillList[index];
             if (skill.index != -1)
             {

@@ -108,17 +108,50 @@ public sealed class SkillBarTests
     }
 
     [Fact]
-    public void A_slot_above_the_highest_level_reached_shows_its_lock_and_a_press_does_nothing()
+    public void A_slot_above_the_highest_level_reached_shows_its_lock_and_a_press_tells_the_level_that_opens_it()
     {
-        var (f, rig, bar) = Bar();
+        var rig = Bar();
+        var (f, _, bar) = rig;
         using (f)
         {
             Assert.True(bar.SkillLockList[3]!.ActiveSelf);
-            Assert.Equal(GameUtils.I2Format("UI_SkillSlot_OpenLevel", 20), bar.Text_SkillLock[3]!.Text);
+            var lockText = GameUtils.I2Format("UI_SkillSlot_OpenLevel", 20);
+            Assert.Equal(lockText, bar.Text_SkillLock[3]!.Text);
             Assert.False(bar.SkillLockList[0]!.ActiveSelf);
             bar.OnSkillButtonClicked(3);
             Assert.Empty(rig.Used);
+            Assert.Equal([lockText], Toasts());
+            // With the skills closed, the press stays silent.
+            UIPopUpManager.Instance!.Hide(UI_Level_Open_Info.PopupName);
+            rig.Gates.Close(SystemOpenKey.SystemOpen_Skill);
+            bar.OnSkillButtonClicked(3);
             Assert.Empty(Toasts());
+        }
+    }
+
+    [Fact]
+    public void The_potions_on_the_left_option_moves_the_potion_buttons_to_the_left_edge_and_back()
+    {
+        var (f, _, bar) = Bar();
+        using (f)
+        {
+            f.Host.RunFrame();
+            var root = bar.GameObject.RectTransform!.GetWorldRect();
+            var beside = bar.PotionSet!.RectTransform!.GetWorldRect();
+            var skills = bar.SkillSet!.RectTransform!.GetWorldRect();
+            GameOptions.SetBool(GameOptions.UIOption_PotionAlignLeft, true);
+            GameOptions.SetUIOption_AlignPotionLeft();
+            var left = bar.PotionSet.RectTransform.GetWorldRect();
+            Assert.True(left.X < beside.X);
+            Assert.InRange(left.X - root.X, 0f, beside.X - root.X);
+            Assert.Equal(beside.Y, left.Y, 3);
+            Assert.Equal(skills, bar.SkillSet.RectTransform.GetWorldRect());
+            // A rebuilt bar keeps the side; switching back restores the place beside the skills.
+            bar.Init();
+            Assert.Equal(left, bar.PotionSet.RectTransform.GetWorldRect());
+            GameOptions.SetBool(GameOptions.UIOption_PotionAlignLeft, false);
+            GameOptions.SetUIOption_AlignPotionLeft();
+            Assert.Equal(beside, bar.PotionSet.RectTransform.GetWorldRect());
         }
     }
 
