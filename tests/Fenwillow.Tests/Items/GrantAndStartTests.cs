@@ -40,6 +40,9 @@ public sealed class GrantAndStartTests : IDisposable
         Assert.Equal(["CurrentHP"], C.InventoryGetEquippedPotion(0)!.EtcData!.PotionStatus);
         Assert.Null(C.InventoryGetEquippedPotion(1));
         Assert.Equal(Fenwillow.Core.StartPotionKey, _f.Store.GetInventoryEquippedPotionKey(0));
+        // The first skill set holds an attack and a heal in the slots that open first, the rest empty.
+        var skills = _f.Zf.zf_Hero_SkillList.Items;
+        Assert.Equal([skills["Hero_Skill_EarthSpear"].Index, skills["Hero_Skill_HealKit"].Index, -1, -1], _f.Store.GetSkillSetSkillList(0));
 
         C.InventoryGiveStartItems();
         Assert.Equal(13, Enumerable.Range(0, 4).Sum(t => set[t].Count));

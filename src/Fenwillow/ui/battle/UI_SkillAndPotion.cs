@@ -16,6 +16,10 @@ public sealed class UI_SkillAndPotion : Behaviour
     /// <summary>How opaque the toast of an empty slot's press grows.</summary>
     public const float ToastAlpha = 0.8f;
     public const string SkillPopupName = "UI_Popup_Skill";
+    /// <summary>The toast of a locked slot's press ("Opens at Lv. N").</summary>
+    public const string LockedSlotToastKey = "Item_SkillSet_Skill_OpenLevel";
+    /// <summary>The toast of the set button while only one set is owned.</summary>
+    public const string OneSkillSetToastKey = "UI_Tooltip_OneSkillSet";
 
     public GameObject? SkillSet, PotionSet, SpecialSkillSet, GrowthHighlight_skill;
     public Item_SkillIcon?[] SkillIconList = new Item_SkillIcon?[4];
@@ -212,7 +216,7 @@ public sealed class UI_SkillAndPotion : Behaviour
             if (SkillSetEditor.SlotOpenLevel(index) > HeroMaxReachedLevel)
             {
                 // A locked slot says what opens it, rather than nothing (or the skill screen it cannot fill).
-                if (IsOpen(SystemOpenKey.SystemOpen_Skill)) LevelGates.ShowToast("UI_SkillSlot_OpenLevel", ToastAlpha, SkillSetEditor.SlotOpenLevel(index));
+                if (IsOpen(SystemOpenKey.SystemOpen_Skill)) LevelGates.ShowToast(LockedSlotToastKey, ToastAlpha, SkillSetEditor.SlotOpenLevel(index));
                 return;
             }
             var skill = SkillList[index];
@@ -283,6 +287,8 @@ public sealed class UI_SkillAndPotion : Behaviour
     public void OnSkillSetChangeButtonClicked()
     {
         if (!IsOpen(SystemOpenKey.SystemOpen_Skill)) return;
+        // With a single set the switch has nowhere to go: say how to get another rather than stay silent.
+        if (maxSkillSetIndex <= 1) LevelGates.ShowToast(OneSkillSetToastKey, ToastAlpha);
         var next = skillSetIndex + 1 < maxSkillSetIndex ? skillSetIndex + 1 : 0;
         skillSetIndex = next;
         SetCurrentSkillList();
@@ -292,7 +298,8 @@ public sealed class UI_SkillAndPotion : Behaviour
     public void OnSkillManagementButtonClicked()
     {
         GrowthHighlight_skill?.SetActive(false);
-        if (IsOpen(SystemOpenKey.SystemOpen_Skill)) UIPopUpManager.Instance?.Show(SkillPopupName);
+        // The popup fills its tabs and slots from the store only when told to.
+        if (IsOpen(SystemOpenKey.SystemOpen_Skill)) UIPopUpManager.Instance?.ShowAndGet<UI_Popup_Skill>(SkillPopupName)?.Init();
     }
 
     /// <summary>

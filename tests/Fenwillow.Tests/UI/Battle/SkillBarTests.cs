@@ -115,12 +115,11 @@ public sealed class SkillBarTests
         using (f)
         {
             Assert.True(bar.SkillLockList[3]!.ActiveSelf);
-            var lockText = GameUtils.I2Format("UI_SkillSlot_OpenLevel", 20);
-            Assert.Equal(lockText, bar.Text_SkillLock[3]!.Text);
+            Assert.Equal(GameUtils.I2Format("UI_SkillSlot_OpenLevel", 20), bar.Text_SkillLock[3]!.Text);
             Assert.False(bar.SkillLockList[0]!.ActiveSelf);
             bar.OnSkillButtonClicked(3);
             Assert.Empty(rig.Used);
-            Assert.Equal([lockText], Toasts());
+            Assert.Equal([GameUtils.I2Format(UI_SkillAndPotion.LockedSlotToastKey, 20)], Toasts());
             // With the skills closed, the press stays silent.
             UIPopUpManager.Instance!.Hide(UI_Level_Open_Info.PopupName);
             rig.Gates.Close(SystemOpenKey.SystemOpen_Skill);
@@ -320,9 +319,9 @@ public sealed class SkillBarTests
     }
 
     [Theory]
-    [InlineData(1, new[] { 0, 0, 0 })]
-    [InlineData(3, new[] { 1, 2, 0 })]
-    public void The_skill_set_button_cycles_through_the_sets_owned(int sets, int[] after)
+    [InlineData(1, new[] { 0, 0, 0 }, true)]
+    [InlineData(3, new[] { 1, 2, 0 }, false)]
+    public void The_skill_set_button_cycles_through_the_sets_owned_and_with_one_set_says_how_to_get_more(int sets, int[] after, bool told)
     {
         var (f, _, bar, store) = Bar(store: s => s.SetSkillSetCount(sets));
         using (f)
@@ -334,6 +333,21 @@ public sealed class SkillBarTests
                 seen.Add(store.GetSelectedSkillSetIndex());
             }
             Assert.Equal(after, seen);
+            Assert.Equal(told ? [Toast(UI_SkillAndPotion.OneSkillSetToastKey)] : [], Toasts());
+        }
+    }
+
+    [Fact]
+    public void The_skill_management_button_opens_the_skill_popup_filled_with_the_heros_skills()
+    {
+        var (f, _, bar) = Bar();
+        using (f)
+        {
+            ZFManager.Instance!.zf_Hero_SkillList.Items["Test_Attack"] = new ZF_Hero_Skill { Key = "Test_Attack", Index = 5, SkillType = (int)GameDefine.SkillType.Active, SkillProperty = (int)GameDefine.SkillProperty.Attack };
+            bar.OnSkillManagementButtonClicked();
+            var popup = UIPopUpManager.Instance!.Get<UI_Popup_Skill>(UI_Popup_Skill.PopupName)!;
+            Assert.True(UIPopUpManager.Instance.CheckIsView(UI_Popup_Skill.PopupName));
+            Assert.Equal([5], SkillSetViews.Of(popup)!.list!.Cells.Select(c => c.skillData!.index));
         }
     }
 
