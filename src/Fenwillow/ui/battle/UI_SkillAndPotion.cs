@@ -108,8 +108,12 @@ public sealed class UI_SkillAndPotion : Behaviour
     /// <summary>How far the potions sit from the window's left edge when the player wants them there.</summary>
     public const float LeftEdgeInset = 10f;
 
-    // Where the bar was built to hold the potions (beside the skills), taken at the first move.
+    // Where the bar was built to hold the potions (beside the skills), taken before the first move.
     private (System.Numerics.Vector2 Anchor, System.Numerics.Vector2 Position, System.Numerics.Vector2 Pivot)? _potionsBeside;
+    private bool _potionsLeft;
+
+    private (System.Numerics.Vector2 Anchor, System.Numerics.Vector2 Position, System.Numerics.Vector2 Pivot) Beside(RectTransform rt) =>
+        _potionsBeside ??= (rt.AnchorMin, rt.AnchoredPosition, rt.Pivot);
 
     /// <summary>
     /// Puts the potion buttons at the window's left edge (the "Potions on the left" option) or back
@@ -118,10 +122,32 @@ public sealed class UI_SkillAndPotion : Behaviour
     public void SetPotionAlignment(bool alignLeft)
     {
         if (PotionSet?.RectTransform is not { } rt) return;
-        var beside = _potionsBeside ??= (rt.AnchorMin, rt.AnchoredPosition, rt.Pivot);
+        var beside = Beside(rt);
+        _potionsLeft = alignLeft;
         var size = rt.SizeDelta;
         if (alignLeft) rt.Place(new System.Numerics.Vector2(0f, beside.Anchor.Y), new System.Numerics.Vector2(LeftEdgeInset, beside.Position.Y), size, new System.Numerics.Vector2(0f, beside.Pivot.Y));
         else rt.Place(beside.Anchor, beside.Position, size, beside.Pivot);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (!_potionsLeft) FitPotionsBeside();
+    }
+
+    /// <summary>
+    /// A narrow window leaves less room left of the skills than the bar was built for: the potions
+    /// beside the skills move right just enough to stay whole in view (there is room before the skills).
+    /// </summary>
+    private void FitPotionsBeside()
+    {
+        if (PotionSet?.RectTransform is not { } rt || GameObject.RectTransform is not { } root) return;
+        var beside = Beside(rt);
+        var set = rt.GetWorldRect();
+        var scale = rt.SizeDelta.X > 0f ? set.Size.X / rt.SizeDelta.X : 0f;
+        if (!(scale > 0f)) return;
+        var leftAtBeside = set.X - (rt.AnchoredPosition.X - beside.Position.X) * scale;
+        var x = beside.Position.X + MathF.Max(0f, (root.GetWorldRect().X + LeftEdgeInset * scale - leftAtBeside) / scale);
+        if (MathF.Abs(x - rt.AnchoredPosition.X) > 0.01f) rt.AnchoredPosition = new System.Numerics.Vector2(x, beside.Position.Y);
     }
 
     public void Init_SetView()
