@@ -8,7 +8,7 @@ namespace Fenwillow.Bench;
 /// "--bare-window" opens the game's window renderer, draws one frame and quits: the floor that the
 /// desktop program's "--until-lobby" start-up is timed against.
 /// "load [--quick]" runs the stand-in server under load (<see cref="ServerLoad"/>).
-/// "load-mix [--seconds 90] [--clients 32] [--instances 3] [--filler 40]" runs the game's mix of calls
+/// "load-mix [--seconds 90] [--clients 32] [--instances 3] [--filler 40] [--postgres-only]" runs the game's mix of calls
 /// against one SQLite server and several instances on one PostgreSQL cluster (<see cref="ServerMixLoad"/>).
 /// "stage-loop [steps] [warm]" times the crowded stage's frames in a plain loop (<see cref="StageFrameLoop"/>).
 /// </summary>

@@ -41,6 +41,19 @@ public static class ServerMixLoad
         var folder = Directory.CreateTempSubdirectory("fenwillow-mix-").FullName;
         using var cluster = ThrowAwayPostgres.Start(durable: true);
         var settings = ServerSettings.LoadDefault();
+        // "--pred-locks-per-relation N": the cluster's max_pred_locks_per_relation (its default, 32 at the
+        // default max_pred_locks_per_transaction, turns a call's locks on more rows of one table than that into a lock on the table).
+        var perRelation = Option(args, "--pred-locks-per-relation", 0);
+        if (perRelation > 0)
+        {
+            using var admin = new Npgsql.NpgsqlConnection(cluster.AdminConnection);
+            admin.Open();
+            using var set = admin.CreateCommand();
+            set.CommandText = string.Create(CultureInfo.InvariantCulture, $"ALTER SYSTEM SET max_pred_locks_per_relation = {perRelation}");
+            set.ExecuteNonQuery();
+            set.CommandText = "SELECT pg_reload_conf()";
+            set.ExecuteNonQuery();
+        }
         try
         {
             var setups = new List<Setup>
@@ -54,6 +67,8 @@ public static class ServerMixLoad
                 new(string.Create(CultureInfo.InvariantCulture, $"PostgreSQL, {instances} instances"), instances,
                     () => Servers(instances, new StandInServerOptions { ServerSettings = settings with { PostgresConnection = cluster.NewDatabase() } })),
             };
+            // "--postgres-only" leaves the floor and SQLite out (to try other spacings of the accounts quickly).
+            if (args.Contains("--postgres-only")) setups.RemoveRange(0, 2);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{clients} clients, the game's mix with request ids, {seconds} s per setup, {filler} other accounts made before each client, loopback only; load average at start {LoadAverage()}."));
             Console.WriteLine("| Setup | Calls | Calls/s | p50 | p99 | Max | Runs again (conflicts) | Calls retried > 2 (at most) | 503 | Other failures |");
