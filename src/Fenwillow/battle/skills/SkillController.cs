@@ -286,7 +286,7 @@ public partial class SkillController
     private void ShowDrawn(Data_Skill skill, int percent, int drawn)
     {
         if (aiActor is not AIActor a) return;
-        var off = InGame.OffsetHitText;
+        var off = MonsterManager.offset_HitText;
         if (!GameEffectManager.CantShowHitText && Hit_Text.Spawn_HitText2D(a, HitType.Range, false) is { } text)
         {
             text.SetText(DrawnPercentText(percent));
