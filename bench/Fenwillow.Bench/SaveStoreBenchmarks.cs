@@ -7,7 +7,9 @@ namespace Fenwillow.Bench;
 /// <summary>
 /// The save store's commit (options file with the changed-key list, then the save file, each
 /// sealed, flushed and renamed over a backup) beside its floor: two bare write-fsync-renames of
-/// files of the same sizes. And marking 200 keys changed beside its floor: the same 200 values
+/// files of the same sizes; for a first-start player's save (the three stores opened on an empty
+/// folder, as the tests make a new player, and one value changed) and for a played save of a few
+/// hundred keys. And marking 200 keys changed beside its floor: the same 200 values
 /// put in a dictionary and their keys in a list, in a plain loop.
 /// </summary>
 [MemoryDiagnoser]
@@ -22,6 +24,10 @@ public class SaveStoreBenchmarks
     private byte[] _optionsBytes = null!, _saveBytes = null!;
     private string[] _markKeys = null!;
     private int _round;
+
+    /// <summary>"FirstStart": a new player's store; "Played": 400 keys of 120 characters, a quarter owed.</summary>
+    [Params("FirstStart", "Played")]
+    public string Save { get; set; } = "FirstStart";
 
     private readonly Dictionary<string, string?> _floorValues = new(StringComparer.Ordinal);
     private readonly List<string> _floorList = [];
@@ -42,10 +48,18 @@ public class SaveStoreBenchmarks
         options.Init();
         _store.Init();
         device.Init();
-        // A player's save of a few hundred keys, some of them owed to the server.
-        for (var i = 0; i < StoredKeys; i++)
-            _store.SetData(string.Create(CultureInfo.InvariantCulture, $"Key_{i}"), new string((char)('a' + i % 26), 120), i % 4 == 0);
+        // A played save holds a few hundred keys, some of them owed to the server; a first start
+        // holds what opening the stores wrote.
+        if (Save == "Played")
+        {
+            for (var i = 0; i < StoredKeys; i++)
+                _store.SetData(string.Create(CultureInfo.InvariantCulture, $"Key_{i}"), new string((char)('a' + i % 26), 120), i % 4 == 0);
+        }
+        _store.SetData("Key_0", "0", true);
         _store.Commit();
+        // Warm: the first commits grow the store's buffers.
+        Commit();
+        Commit();
         _optionsBytes = File.ReadAllBytes(SaveFileStore.Shared.PathOf(GameDataManager.SaveFileName));
         _saveBytes = File.ReadAllBytes(SaveFileStore.Shared.PathOf(_store.savePath));
         _markKeys = Enumerable.Range(0, MarkedKeys).Select(i => string.Create(CultureInfo.InvariantCulture, $"Marked_{i}")).ToArray();

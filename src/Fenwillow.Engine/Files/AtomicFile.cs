@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Fenwillow.Engine;
 
 /// <summary>
@@ -5,7 +7,7 @@ namespace Fenwillow.Engine;
 /// temporary file beside the target, are flushed to disk, and then replace the target
 /// in one rename.
 /// </summary>
-public static class AtomicFile
+public static partial class AtomicFile
 {
     private const UnixFileMode UserOnlyFile = UnixFileMode.UserRead | UnixFileMode.UserWrite;
     private const UnixFileMode UserOnlyFolder = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
@@ -56,6 +58,37 @@ public static class AtomicFile
         if (OperatingSystem.IsWindows()) return;
         if (File.GetUnixFileMode(path) != UserOnlyFile) File.SetUnixFileMode(path, UserOnlyFile);
     }
+
+    /// <summary>
+    /// Swaps two existing files' names in one atomic step (Linux's <c>renameat2</c> with
+    /// <c>RENAME_EXCHANGE</c>): at every moment each name holds one of the two whole files.
+    /// False when the system or the file system cannot swap names, and nothing was changed;
+    /// any other failure throws <see cref="IOException"/>.
+    /// </summary>
+    public static bool TryExchange(string first, string second)
+    {
+        if (!OperatingSystem.IsLinux() || !_canExchange) return false;
+        try
+        {
+            if (renameat2(AtFdCwd, first, AtFdCwd, second, RenameExchange) == 0) return true;
+        }
+        catch (Exception ex) when (ex is EntryPointNotFoundException or DllNotFoundException)
+        {
+            _canExchange = false;
+            return false;
+        }
+        var errno = Marshal.GetLastPInvokeError();
+        if (errno is EINVAL or ENOSYS or EOPNOTSUPP) return false;
+        throw new IOException($"exchanging {first} and {second} failed (errno {errno})");
+    }
+
+    private const int AtFdCwd = -100;
+    private const uint RenameExchange = 2;
+    private const int EINVAL = 22, ENOSYS = 38, EOPNOTSUPP = 95;
+    private static bool _canExchange = true;
+
+    [LibraryImport("libc", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int renameat2(int oldDirFd, string oldPath, int newDirFd, string newPath, uint flags);
 
     public static void WriteAllText(string path, string text) =>
         WriteAllBytes(path, System.Text.Encoding.UTF8.GetBytes(text));

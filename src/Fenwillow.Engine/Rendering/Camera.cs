@@ -127,6 +127,12 @@ public sealed class CameraFollow : Behaviour
     public Vector2 Offset { get; set; }
     public float Smoothing { get; set; } = 0.15f;
 
+    /// <summary>
+    /// From the camera's point over the plane to the point its view centres on: a camera tilted
+    /// down from a height sees the ground ahead of where it stands.
+    /// </summary>
+    public Vector2 LookAhead { get; set; }
+
     /// <summary>The part of the drawing plane the window may show; null for no limit.</summary>
     public RectF? Bounds { get; set; }
 
@@ -139,7 +145,7 @@ public sealed class CameraFollow : Behaviour
     {
         var camera = GameObject.GetComponent<Camera>();
         if (camera == null || Target == null || Target.IsDestroyed) return;
-        var goal = Clamp(camera.Projection.Project(Target.Position) + Offset, camera.HalfExtent);
+        var goal = Clamp(camera.Projection.Project(Target.Position) + Offset + LookAhead, camera.HalfExtent);
         var view = camera.View;
         var k = !_placed || Smoothing <= 0f ? 1f : 1f - MathF.Exp(-Math.Max(0f, dt) / Smoothing);
         view.Target += (goal - view.Target) * k;

@@ -14,6 +14,15 @@ public static class RichText
 {
     public readonly record struct Run(string Text, Color? Color);
 
+    /// <summary>Stands for a literal '&lt;' that opens no tag (a private-use character no text carries otherwise).</summary>
+    public const char LiteralLessThan = '\uE000';
+
+    /// <summary>
+    /// Text from outside (another player's name, a guild's intro) made safe for a label: every '&lt;'
+    /// shows as itself and never opens a colour or size tag. Null gives an empty text.
+    /// </summary>
+    public static string Escape(string? text) => string.IsNullOrEmpty(text) ? "" : text.Replace('<', LiteralLessThan);
+
     /// <summary>The runs of a text; a run without a colour uses the element's colour.</summary>
     public static List<Run> Parse(string text)
     {
@@ -41,7 +50,7 @@ public static class RichText
                 }
                 if (IsDroppedTag(tag)) { i = end; continue; }
             }
-            sb.Append(text[i]);
+            sb.Append(text[i] == LiteralLessThan ? '<' : text[i]);
             i++;
         }
         Flush();

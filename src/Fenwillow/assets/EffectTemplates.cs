@@ -46,11 +46,11 @@ public static class EffectTemplates
 
     private static readonly Dictionary<string, TextLook> Texts = new(StringComparer.Ordinal)
     {
-        [Hit_Text.White] = new("", new Color(255, 255, 255), new Color(30, 30, 40, 230), 30f, 0.8f, 0.9f, 1.4f, 0f),
-        [Hit_Text.Red] = new("", new Color(255, 80, 70), new Color(50, 10, 10, 230), 30f, 0.8f, 0.9f, 1.4f, 0f),
-        [Hit_Text.Heal] = new("", new Color(110, 255, 120), new Color(10, 50, 20, 230), 30f, 0.9f, 1.1f, 1.3f, 0f),
-        [Hit_Text.Critical] = new("", new Color(255, 214, 50), new Color(120, 30, 0, 240), 42f, 1.0f, 1.2f, 1.9f, 0.3f),
-        [Hit_Text.Miss] = new("MISS", new Color(190, 200, 215), new Color(30, 30, 40, 220), 26f, 0.7f, 0.7f, 1.1f, 0f),
+        [Hit_Text.White] = new("", new Color(255, 255, 255), new Color(30, 30, 40, 230), 24f, 0.8f, 0.9f, 1.2f, 0f),
+        [Hit_Text.Red] = new("", new Color(255, 80, 70), new Color(50, 10, 10, 230), 24f, 0.8f, 0.9f, 1.2f, 0f),
+        [Hit_Text.Heal] = new("", new Color(110, 255, 120), new Color(10, 50, 20, 230), 24f, 0.9f, 1.1f, 1.2f, 0f),
+        [Hit_Text.Critical] = new("", new Color(255, 214, 50), new Color(120, 30, 0, 240), 28f, 1.0f, 1.2f, 1.3f, 0.3f),
+        [Hit_Text.Miss] = new("MISS", new Color(190, 200, 215), new Color(30, 30, 40, 220), 22f, 0.7f, 0.7f, 1.1f, 0f),
     };
 
     public static IEnumerable<string> EffectNames => Effects.Keys;

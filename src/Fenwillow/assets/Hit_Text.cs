@@ -74,10 +74,10 @@ public sealed class Hit_Text : Behaviour
         var t = go.Transform;
         var targetTransform = target.GameObject.Transform;
         var head = target.GetHead();
-        var off = InGame.OffsetHitText;
+        var off = MonsterManager.offset_HitText;
         var grade = (GameDefine.MonsterGrade)target.monsterGrade;
-        if (target.actorType == GameDefine.AiActorType.Monster && grade == GameDefine.MonsterGrade.Boss) off = InGame.OffsetHitTextBoss;
-        else if (target.actorType == GameDefine.AiActorType.Monster && grade == GameDefine.MonsterGrade.MiddleBoss) off = InGame.OffsetHitTextMiddleBoss;
+        if (target.actorType == GameDefine.AiActorType.Monster && grade == GameDefine.MonsterGrade.Boss) off = MonsterManager.offset_HitTextBoss;
+        else if (target.actorType == GameDefine.AiActorType.Monster && grade == GameDefine.MonsterGrade.MiddleBoss) off = MonsterManager.offset_HitTextMiddleBoss;
         var local = new Vector3(0f, head.Y + off.Y, head.Z + off.Z);
         var sx = targetTransform.LocalScale.X;
         var holder = InGame.HitTextsHolder;
@@ -172,6 +172,7 @@ public sealed class HitTextMotion : Behaviour
             _start = Transform.Position;
             _scale = Transform.LocalScale;
             _startedAt = Time.ScaledTime;
+            KeepInView();
         }
         var t = (float)((Time.ScaledTime - _startedAt) / LifeTime);
         if (t >= 1f)
@@ -184,6 +185,19 @@ public sealed class HitTextMotion : Behaviour
         var pop = t < 0.15f ? 1f + (Pop - 1f) * MathF.Sin(t / 0.15f * MathF.PI) : 1f;
         Transform.LocalScale = _scale * pop;
         if (GetComponent<Hit_Text>()?.hitText is { } label) label.Alpha = t < 0.6f ? 1f : 1f - (t - 0.6f) / 0.4f;
+    }
+
+    // A text over an actor near the window's edge or under the battle's top bar starts where its
+    // whole flight (at its largest, with its rise) can be read.
+    private void KeepInView()
+    {
+        if (OutGame.Instance?.battleFraming is not { } framing || InGame.Instance?.playerCamera is not { } camera) return;
+        if (GetComponent<Hit_Text>()?.hitText is not { } label || string.IsNullOrEmpty(label.Text)) return;
+        var zoom = camera.View.Zoom > 0f ? camera.View.Zoom : 1f;
+        var px = label.Size * MathF.Abs(Transform.LossyScale.Y) * zoom * Math.Max(1f, Pop);
+        var half = new Vector2(px * 0.3f * label.Text.Length + Math.Abs(Drift) * zoom, px * 0.5f);
+        _start = framing.KeepInOpenView(camera, _start, half, Rise);
+        Transform.Position = _start;
     }
 
     protected override void OnDisable()

@@ -6,7 +6,8 @@ namespace Fenwillow;
 
 /// <summary>
 /// The progress bar of every step list (start-up, first battle start, game-play loader): the
-/// bar, the percentage and, in release builds, a loading tip that changes with every step.
+/// bar, the percentage and, in release builds, a loading tip that a step changes once it has been
+/// up for its reading time.
 /// </summary>
 public sealed class SequentialProgressBar : Behaviour
 {
@@ -19,6 +20,10 @@ public sealed class SequentialProgressBar : Behaviour
     public Slider? slider;
     /// <summary>Number of the tip shown last (0 to 9; -1 before the first).</summary>
     public int whatLoadingNum = -1;
+
+    /// <summary>Seconds (real time) a tip stands before the next step may change it.</summary>
+    public const double TipSeconds = 3.0;
+    private double _tipShownAt;
 
     // The tips draw from a generator of their own: the battle-start steps show them after the
     // battle has seeded the game's generator, and a tip drawn from it would shift the battle's draws.
@@ -33,12 +38,19 @@ public sealed class SequentialProgressBar : Behaviour
         var ratio = current / (float)maxNum;
         if (slider != null) slider.Value = ratio;
 
-        for (var i = 0; i < 100; i++)
+        // The steps of a list come a frame apart, so a tip drawn at each would never be read: a
+        // new one is drawn once the shown one has stood for its reading time.
+        var now = Time.UnscaledTime;
+        if (whatLoadingNum < 0 || now - _tipShownAt >= TipSeconds)
         {
-            var n = NextTip(TipCount);
-            if (n == whatLoadingNum) continue;
-            whatLoadingNum = n;
-            break;
+            _tipShownAt = now;
+            for (var i = 0; i < 100; i++)
+            {
+                var n = NextTip(TipCount);
+                if (n == whatLoadingNum) continue;
+                whatLoadingNum = n;
+                break;
+            }
         }
 
         if (AppSwitch.IsLog)

@@ -73,12 +73,15 @@ public partial class Core
 
     private bool HoldsTyped(int code, string key, double need) => code switch
     {
-        >= 1 and <= 12 => IsInventoryHasItem((int)CraftCodeTab(code), key),
+        >= 1 and <= 12 => FreeMatches((int)CraftCodeTab(code), key).Take(EquipmentPieces(need)).Count() == EquipmentPieces(need),
         13 => Store.GetCurrency(key) >= need,
         14 => false,
         15 => need <= CostumeFree(key),
         _ => true,
     };
+
+    /// <summary>Pieces an equipment material takes: its count in whole pieces, at least the one selected.</summary>
+    private static int EquipmentPieces(double count) => Math.Max(1, (int)Math.Ceiling(count));
 
     public bool IsInventoryCanCraft(List<(string key, float count)> requireMaterials, List<(int type, string key, float count)>? requireMaterials_new)
     {
@@ -287,11 +290,24 @@ public partial class Core
                 case 14: SpendSupporterCards(key, (int)Math.Truncate(truncate ? count * times : count)); break;
                 case 15: Store.AddCostumeCount(key, -(int)Math.Truncate(truncate ? count * times : count)); break;
                 case >= 1 and <= 12:
-                    if (selected != null && selected.TryGetValue(i, out var at) && InventoryDataSet[at.tab].TryGetValue(at.slot, out var piece))
-                        InventoryRemoveItem(piece, true);
+                    SpendEquipment(code, key, EquipmentPieces(truncate ? count * times : count),
+                        selected != null && selected.TryGetValue(i, out var at) && InventoryDataSet[at.tab].TryGetValue(at.slot, out var piece) ? piece : null);
                     break;
             }
         }
+    }
+
+    // The selected piece first, then other free pieces of the key until the material's count is spent.
+    private void SpendEquipment(int code, string key, int pieces, InventoryData? selected)
+    {
+        var spent = new List<InventoryData>(pieces);
+        if (selected != null) spent.Add(selected);
+        foreach (var e in FreeMatches((int)CraftCodeTab(code), key))
+        {
+            if (spent.Count >= pieces) break;
+            if (!ReferenceEquals(e, selected)) spent.Add(e);
+        }
+        foreach (var piece in spent) InventoryRemoveItem(piece, true);
     }
 
     // Card gains refuse negative counts, so cards are taken here, never below none.

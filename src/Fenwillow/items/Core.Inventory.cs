@@ -99,10 +99,9 @@ public partial class Core
                 }
                 set[tab][slot] = e;
                 if (e.isEquipped && e.equippedPresetIndex!.Contains(preset)) LinkEquipped(set, e);
+                // No stored item is deleted on the patch marker: no boot row of level 530 exists in our tables, so
+                // the old high-HP boots clean-up could only ever remove a player's items.
                 InventoryUpdateEquippedItemStatus(e);
-                if (patch && item.itemType == ItemType.Armor && item.armorParts == ArmorParts.Boot && item.useHeroLV == 530
-                    && item.baseStatus != null && item.baseStatus.GetStatusValue("Status_Type_HP") > 20000f)
-                    InventoryRemoveItem(e, false);
             }
         }
         if (InventoryLoadDropped.Count > 0)

@@ -252,11 +252,12 @@ public partial class Core
         list.Add(item);
     }
 
-    /// <summary>The level-0 VIP row (always level 0, whatever the player's VIP level).</summary>
-    public ZF_VIP? GetVIPCurrentLvGDE() => VipRowOf(Zf);
+    /// <summary>The VIP row of the player's stored VIP level; nothing when the table has no row for it.</summary>
+    public ZF_VIP? GetVIPCurrentLvGDE() => VipRowOf(Zf, userSecureDataManager?.GetVIPLevel() ?? 0);
 
-    /// <summary>The same row of the given tables (the data sets' rules read it without the central object).</summary>
-    public static ZF_VIP? VipRowOf(ZFManager tables) => tables.zf_VIPList.Items.TryGetValue(string.Format(CultureInfo.InvariantCulture, "VIP_{0}", 0), out var row) ? row : null;
+    /// <summary>The VIP row of a level in the given tables (the data sets' rules read it without the central object).</summary>
+    public static ZF_VIP? VipRowOf(ZFManager tables, int vipLevel) =>
+        tables.zf_VIPList.Items.TryGetValue(string.Format(CultureInfo.InvariantCulture, "VIP_{0}", vipLevel), out var row) ? row : null;
 
     private float VipFactor() => GetVIPCurrentLvGDE() is { } vip ? 1f + vip.Monster_GetGold_UP_Rate : 1f;
 

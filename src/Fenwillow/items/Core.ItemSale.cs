@@ -31,7 +31,8 @@ public partial class Core
         foreach (var e in items)
         {
             var item = e.itemData!;
-            price += item.sellGold * (item.count * (double)bonus[item.grade] + 1.0);
+            // Each piece of a stack sells at the same price: selling a stack at once pays what selling it piece by piece would.
+            price += item.sellGold * item.count * (1.0 + bonus[item.grade]);
         }
         return price;
     }

@@ -86,11 +86,11 @@ public partial class Core
             switch (k)
             {
                 case 0:
-                    var v = GameUtils.RandomWeightedList(craft.prefix_Rate);
+                    var v = Math.Max(0, GameUtils.RandomWeightedList(craft.prefix_Rate)); // no rates: no prefix
                     if (Zf.zf_Item_Grade_BaseList.Items.ContainsKey(PrefixCapRow)) v = Math.Clamp(v, 0, PrefixCap(item.useHeroLV));
                     item.prefixCount = v;
                     break;
-                case 1: item.reinforce = GameUtils.RandomWeightedList(craft.reinforce_Rate); break;
+                case 1: item.reinforce = Math.Max(0, GameUtils.RandomWeightedList(craft.reinforce_Rate)); break; // no rates: unreinforced
                 case 2: item.additionalStatusCount = GameUtils.RandomRange(craft.addStatus_min, craft.addStatus_max); break;
                 case 3: item.magicStoneSlotCount = GameUtils.RandomRange(craft.magicSlot_min, craft.magicSlot_max); break;
                 case 4: item.jewelSlotCount = GameUtils.RandomRange(craft.jewelSlot_min, craft.jewelSlot_max); break;
@@ -123,7 +123,15 @@ public partial class Core
             if (use.Count == 1) r = item.baseStatus.GetStatusValue(key);
             else foreach (var n in use) r += item.baseStatus.GetStatusValue(key + "_" + n.ToString(CultureInfo.InvariantCulture));
         }
-        var ratio = (r - k * sumMin) / (k * sumMax - k * sumMin);
+        var span = k * sumMax - k * sumMin;
+        if (span == 0f || !float.IsFinite(span))
+        {
+            // A recipe whose first stat has no range says nothing of how well it rolled: the lowest grade.
+            GameUtils.Error(string.Format(CultureInfo.InvariantCulture, "Craft grade: recipe {0} has no range on its first base stat {1} (min {2}, max {3})",
+                item.itemKey, key, sumMin, sumMax));
+            return 0;
+        }
+        var ratio = (r - k * sumMin) / span;
         var index = 0;
         if (zf.zf_Game_BaseList.Items.TryGetValue("Game_Base_RecipeLv_NamedCondition_GradeRatio", out var g) && g.Var_4 != null)
         {
@@ -136,9 +144,10 @@ public partial class Core
         return index;
     }
 
-    public static int GetItemGrade(CommonDropData dropData) => GameUtils.RandomWeightedList(dropData.Item_Grade ?? []);
+    // An empty weight list picks nothing (−1): the lowest grade, prefix count and reinforcement stand in.
+    public static int GetItemGrade(CommonDropData dropData) => Math.Max(0, GameUtils.RandomWeightedList(dropData.Item_Grade ?? []));
 
-    public int GetItemGrade(CommonDropData dropData, Status killer) => GameUtils.RandomWeightedList(GetItemGrade_Additional(dropData, killer));
+    public int GetItemGrade(CommonDropData dropData, Status killer) => Math.Max(0, GameUtils.RandomWeightedList(GetItemGrade_Additional(dropData, killer)));
 
     /// <summary>The grade weights raised by the killer's magic-item rate: (r × m + 1) × weight, truncated.</summary>
     public List<int> GetItemGrade_Additional(CommonDropData dropData, Status? killer)
@@ -171,12 +180,12 @@ public partial class Core
 
     public int GetItemPrefixCount(CommonDropData dropData, int itemLevel)
     {
-        var n = GameUtils.RandomWeightedList(dropData.Item_Prefix ?? []);
+        var n = Math.Max(0, GameUtils.RandomWeightedList(dropData.Item_Prefix ?? []));
         if (!Zf.zf_Item_Grade_BaseList.Items.ContainsKey(PrefixCapRow)) return n;
         return Math.Clamp(n, 0, PrefixCap(itemLevel));
     }
 
-    public static int GetItemReinforce(ItemData itemData, CommonDropData dropData) => GameUtils.RandomWeightedList(dropData.Item_Reinforce ?? []);
+    public static int GetItemReinforce(ItemData itemData, CommonDropData dropData) => Math.Max(0, GameUtils.RandomWeightedList(dropData.Item_Reinforce ?? []));
 
     private int SlotCount(ItemData item, string what)
     {

@@ -82,12 +82,12 @@ public partial class Core
     public int GetJewelHWOpenSlotNeedDiamond(int openedSlotCountUseDiamond) => JewelInts("Jewelry_Base_Add_Slot_Diamonds")[openedSlotCountUseDiamond];
     public int GetJewelHWImmediateNeedMaxDiamond(int jewelLevel) => (int)JewelFloats("Jewelry_Base_Jewelry_ImmediatelyEnd_Diamonds_Max")[jewelLevel];
 
-    /// <summary>Diamonds to finish now: whole minutes left (hours of the day and minutes, plus one) at the per-minute price, capped.</summary>
+    /// <summary>Diamonds to finish now: whole minutes left (whole days counted too, plus one) at the per-minute price, capped.</summary>
     public int GetJewelHWImmediateNeedDiamond(DateTime finishTime, int jewelLevel)
     {
         var remaining = finishTime - GameUtils.GetGameTime();
         if (remaining <= TimeSpan.Zero) return 0;
-        return GetJewelHWImmediateNeedDiamond((float)(remaining.Hours * 60 + remaining.Minutes + 1), jewelLevel);
+        return GetJewelHWImmediateNeedDiamond((float)(Math.Floor(remaining.TotalMinutes) + 1), jewelLevel);
     }
 
     public int GetJewelHWImmediateNeedDiamond(float needTime, int jewelLevel)

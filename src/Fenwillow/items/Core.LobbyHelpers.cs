@@ -8,8 +8,14 @@ public partial class Core
 {
     public void SelectCharacter(string key)
     {
+        // Parsed first: a key without its number stores neither half, so key and index never disagree.
+        if (!int.TryParse(key.Replace("character", "", StringComparison.Ordinal), NumberStyles.Integer, CultureInfo.InvariantCulture, out var index))
+        {
+            GameUtils.Error("SelectCharacter: \"" + key + "\" names no character number; the selection is kept");
+            return;
+        }
         Store.SetSelectedCharacter(key);
-        Store.SetSelectChatacterIndex(int.Parse(key.Replace("character", "", StringComparison.Ordinal), NumberStyles.Integer, CultureInfo.InvariantCulture));
+        Store.SetSelectChatacterIndex(index);
     }
 
     /// <summary>Whether the battle view behind the lobby is shown (the last Enable or Disable wins).</summary>

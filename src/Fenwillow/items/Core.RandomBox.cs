@@ -77,6 +77,12 @@ public partial class Core
     public void OpenRandomBoxes(ZF_Item_ETC? etc, int openCount, Action<List<ItemData>, List<int>>? onComplete)
     {
         if (etc is not { ETCType: (int)EtcType.RandomBox }) return;
+        // A box without its table row would be spent for nothing: refused before anything is asked or consumed.
+        if (etc.RandomBox_ID is not { } id || !Zf.zf_RandomBoxList.Items.ContainsKey(id))
+        {
+            GameUtils.Error("Core / RandomBox / " + etc.Key + " names no RandomBox row (" + (etc.RandomBox_ID ?? "none") + "): not opened");
+            return;
+        }
         NetworkLoadingUI.Instance?.Show_FullLoading();
         if (UIEffectManager.Instance is { } effects) effects.IsNetworkRun = true;
         var json = JsonSerializer.Serialize(new Dictionary<string, object> { ["boxKey"] = etc.Key ?? "", ["openCount"] = openCount });

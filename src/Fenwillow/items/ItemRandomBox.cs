@@ -131,6 +131,7 @@ public sealed class ItemRandomBox(Core core)
         var b = Store.GetRandomBoxItemCount_B(key);
         if (b >= 1 && m >= 0 && m < w.Count) w[m] = table[m] + b * box.ETC_ChangeRandom_MainItem_Chance_Up;
         var p = GameUtils.RandomWeightedList(w);
+        if (p < 0) return; // no chances listed: nothing drawn, the streak stays
         Store.SetRandomBoxItemCount_B(key, p == m ? 0 : b + 1);
         if (box.ETC_ChangeRandom_ID_List is not { } ids || p >= ids.Count || ids[p] is not { } id
             || !Zf.zf_Item_ETCList.Items.TryGetValue(id, out var row)) return;
@@ -204,6 +205,11 @@ public sealed class ItemRandomBox(Core core)
     {
         var weights = root[0].EnumerateArray().Select(e => e.GetInt32()).ToList();
         var s = GameUtils.RandomWeightedList(weights);
+        if (s < 0 || s >= root[1].GetArrayLength())
+        {
+            GameUtils.Error("RandomBox " + box.Key + ": its custom sets have no weights to pick from");
+            return null;
+        }
         var set = root[1][s];
         var keys = set[0].EnumerateArray().Select(e => e.GetString() ?? "").ToList();
         var w = set[1].EnumerateArray().Select(e => e.GetInt32()).ToList();
@@ -246,7 +252,7 @@ public sealed class ItemRandomBox(Core core)
             foreach (var (key, weights, counts) in PickSet(box, doc.RootElement) ?? [])
             {
                 var q = GameUtils.RandomWeightedList(weights);
-                if (!Zf.zf_Item_ETCList.Items.TryGetValue(key, out var row)) continue;
+                if (q < 0 || !Zf.zf_Item_ETCList.Items.TryGetValue(key, out var row)) continue;
                 items.Add(Core.GetItemData(row, counts[q].GetInt32()));
                 grades.Add(0);
             }
@@ -272,6 +278,7 @@ public sealed class ItemRandomBox(Core core)
             for (var i = 0; i < n; i++)
             {
                 var p = GameUtils.RandomWeightedList(weights);
+                if (p < 0) break; // no keys to draw from
                 if (Core.ItemGetDropDataFromKey(keys[p]) is not { } d) continue;
                 var item = Core.GetItemData(d);
                 item.grade = gradeList[p];
@@ -290,6 +297,7 @@ public sealed class ItemRandomBox(Core core)
             foreach (var (key, weights, counts) in PickSet(box, doc.RootElement) ?? [])
             {
                 var q = GameUtils.RandomWeightedList(weights);
+                if (q < 0) continue;
                 var count = counts[q].GetDouble();
                 if (Zf.zf_Item_ETCList.Items.TryGetValue(key, out var etc))
                 {

@@ -22,8 +22,6 @@ public static class GameOptions
 
     public const float PotionRatioMin = 0.05f;
     public const float PotionRatioMax = 0.95f;
-    public const float CameraDistance_Min = 8f;
-    public const float CameraDistance_Max = 14f;
     public const float DefaultPotionRatio = 0.5f;
     public const float DefaultCameraDistance = 12.5f;
     /// <summary>The overall slider's position when the categories differ.</summary>
@@ -90,7 +88,7 @@ public static class GameOptions
     public static bool GetWorldMessage() => GetBool(NetworkOption_WorldMessage, true);
 
     public static float ClampPotionRatio(float v) => float.IsNaN(v) ? DefaultPotionRatio : Math.Clamp(v, PotionRatioMin, PotionRatioMax);
-    public static float ClampCameraDistance(float v) => float.IsNaN(v) ? DefaultCameraDistance : Math.Clamp(v, CameraDistance_Min, CameraDistance_Max);
+    public static float ClampCameraDistance(float v) => float.IsNaN(v) ? DefaultCameraDistance : Math.Clamp(v, PlayerManager.CameraDistance_Min, PlayerManager.CameraDistance_Max);
 
     /// <summary>The ratio rounded down to whole hundredths, as a whole percentage ("50 %").</summary>
     public static string FormatPotionRatio(float ratio) =>

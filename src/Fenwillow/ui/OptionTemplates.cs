@@ -118,7 +118,7 @@ public static partial class OptionTemplates
             26f, UIBuild.TextGold);
         (popup.obj_potionAlignLeft_on, popup.obj_potionAlignLeft_off) = Switch(Row(c, "Row_PotionAlignLeft", AlignLeftKey), "Btn_PotionAlignLeft", popup.Click_UIOption_AlignPotionLeft);
         (popup.obj_cameraShaking_on, popup.obj_cameraShaking_off) = Switch(Row(c, "Row_CameraShaking", CameraShakeKey), "Btn_CameraShaking", popup.Click_UIOption_CameraShaking);
-        popup.slider_CameraDistance = MakeSlider(Row(c, "Row_CameraDistance", CameraDistanceKey), "slider_CameraDistance", 6f, 16f, 60f);
+        popup.slider_CameraDistance = MakeSlider(Row(c, "Row_CameraDistance", CameraDistanceKey), "slider_CameraDistance", PlayerManager.CameraDistance_Min, PlayerManager.CameraDistance_Max, 60f);
 
         var graphic = Row(c, "Row_Graphic", GraphicKey);
         popup.slider_GraphicOption = MakeSlider(graphic, "slider_GraphicOption", 1f, 2f, 60f);

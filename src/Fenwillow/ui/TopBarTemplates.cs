@@ -15,6 +15,8 @@ public static class TopBarTemplates
     public static readonly Color GoldColor = new(255, 200, 64);
     public static readonly Color DiamondColor = new(110, 200, 255);
     private static readonly Sprite Round = Sprite.RoundedRect(24);
+    // Each amount (coin and cost-format digits, at most five) and the pair with its gap.
+    private const float AmountWidth = 140f, AmountGap = 8f, CurrencyWidth = 2 * AmountWidth + AmountGap;
 
     /// <summary>
     /// The battle's top bar across the top of <paramref name="parent"/>. Built switched off and
@@ -34,8 +36,10 @@ public static class TopBarTemplates
         UIBuild.Fill(strip, new Color(10, 12, 22, 150)).RaycastTarget = false;
         var top = go.AddComponent<UI_Top>();
 
-        top.uI_Top_Profile = Profile(go.Transform, new Vector2(0f, 1f), new Vector2(160, -50));
-        top.uI_Top_Currency = Currency(go.Transform, new Vector2(1f, 1f), new Vector2(-330, -34));
+        // The currencies sit right of the profile at every window shape: on the narrowest canvas
+        // (a 9:20 phone, 576 units wide) they end 15 units short of the level text.
+        top.uI_Top_Profile = Profile(go.Transform, new Vector2(0f, 1f), new Vector2(140, -50));
+        top.uI_Top_Currency = Currency(go.Transform, new Vector2(1f, 1f), new Vector2(-8 - CurrencyWidth / 2f, -34));
         top.uI_Top_DurationItems = DurationItems(go.Transform, new Vector2(0f, 1f), new Vector2(20, -118));
         top.uI_Top_WorldNotice = WorldNotice(go.Transform, new Vector2(0.5f, 0f), new Vector2(0, -40));
 
@@ -59,17 +63,18 @@ public static class TopBarTemplates
     /// <summary>Gold and diamonds, each a touchable group with its coin and amount; gold effects fly to the coin.</summary>
     public static UI_Top_Currency Currency(Transform parent, Vector2 anchor, Vector2 position)
     {
-        var go = UIBuild.Rect("UI_Top_Currency", parent, anchor, position, new Vector2(400, 56));
+        var go = UIBuild.Rect("UI_Top_Currency", parent, anchor, position, new Vector2(CurrencyWidth, 56));
         var currency = go.AddComponent<UI_Top_Currency>();
-        (currency._obj_gold, currency.Text_Gold, var goldCoin) = Amount(go.Transform, "Gold", new Vector2(-100, 0), GoldColor, currency.OnGoldButtonClicked);
-        (currency._obj_diamond, currency.Text_Diamond, _) = Amount(go.Transform, "Diamond", new Vector2(100, 0), DiamondColor, currency.OnDiamondButtonClicked);
+        const float centre = (AmountWidth + AmountGap) / 2f;
+        (currency._obj_gold, currency.Text_Gold, var goldCoin) = Amount(go.Transform, "Gold", new Vector2(-centre, 0), GoldColor, currency.OnGoldButtonClicked);
+        (currency._obj_diamond, currency.Text_Diamond, _) = Amount(go.Transform, "Diamond", new Vector2(centre, 0), DiamondColor, currency.OnDiamondButtonClicked);
         currency.GoldPos = goldCoin;
         return currency;
     }
 
     private static (GameObject Group, UIText Text, RectTransform Coin) Amount(Transform parent, string name, Vector2 position, Color coin, Action click)
     {
-        var group = UIBuild.Rect("Obj_" + name, parent, new Vector2(0.5f, 0.5f), position, new Vector2(190, 50));
+        var group = UIBuild.Rect("Obj_" + name, parent, new Vector2(0.5f, 0.5f), position, new Vector2(AmountWidth, 50));
         UIBuild.Fill(group, new Color(16, 18, 32, 220), Round);
         var button = group.AddComponent<Button>();
         button.OnClick.AddPersistentListener(click);
@@ -83,7 +88,7 @@ public static class TopBarTemplates
     /// <summary>The hero's portrait (EXP effects fly to it), level, EXP bar and percentage.</summary>
     public static UI_Top_Profile Profile(Transform parent, Vector2 anchor, Vector2 position)
     {
-        var go = UIBuild.Rect("UI_Top_Profile", parent, anchor, position, new Vector2(290, 84));
+        var go = UIBuild.Rect("UI_Top_Profile", parent, anchor, position, new Vector2(250, 84));
         var profile = go.AddComponent<UI_Top_Profile>();
         var portrait = UIBuild.Rect("Img_Profile", go.Transform, new Vector2(0f, 0.5f), new Vector2(42, 0), new Vector2(76, 76));
         UIBuild.Fill(portrait, UIBuild.FrameEdge, Round);
@@ -93,7 +98,7 @@ public static class TopBarTemplates
         profile.CharacterPos = portrait.RectTransform;
         profile.Text_Level = UIBuild.Text("Text_Level", go.Transform, 92, 42, 0, 0, 28f, UIBuild.TextGold, TextAnchor.MiddleLeft);
         profile.Text_Level.Wrap = false;
-        var bar = UIBuild.Rect("Slider_EXP", go.Transform, new Vector2(0f, 0f), new Vector2(180, 22), new Vector2(176, 18));
+        var bar = UIBuild.Rect("Slider_EXP", go.Transform, new Vector2(0f, 0f), new Vector2(167, 22), new Vector2(150, 18));
         UIBuild.Fill(bar, new Color(16, 18, 30), UIBuild.ButtonShape).RaycastTarget = false;
         var fill = GameObject.CreateUI("Fill", bar.Transform);
         fill.RectTransform!.Stretch();

@@ -46,10 +46,13 @@ public sealed class UI_PopUp_Common_YesNo : Behaviour
 
     // Set by the first answer; a question is answered once until the next Init.
     private bool _answered;
+    // Yes actions already run: an action given after a skip-today yes runs at once, each exactly once.
+    private int _yesRun;
 
     public UI_PopUp_Common_YesNo Init()
     {
         _answered = false;
+        _yesRun = 0;
         yesCallback.Clear();
         noCallback.Clear();
         ToggleRow?.SetActive(false);
@@ -82,8 +85,9 @@ public sealed class UI_PopUp_Common_YesNo : Behaviour
         {
             _answered = true;
             UIPopUpManager.Instance?.Hide(TemplateName);
-            RunAll(yesCallback);
+            RunYes();
         }
+        else if (_answered && _yesRun > 0) RunYes(); // already answered yes: the late actions run now
         return this;
     }
 
@@ -99,7 +103,13 @@ public sealed class UI_PopUp_Common_YesNo : Behaviour
         _answered = true;
         UIPopUpManager.Instance?.Hide(TemplateName);
         if (_Toggle is { IsOn: true }) SetSkipDay(GameUtils.GetFlooredTime_Day(GameUtils.GetGameTime()));
-        RunAll(yesCallback);
+        RunYes();
+    }
+
+    // Runs the yes actions not run yet, in the order given (one added while running runs too).
+    private void RunYes()
+    {
+        while (_yesRun < yesCallback.Count) yesCallback[_yesRun++]();
     }
 
     public void Click_No()

@@ -22,9 +22,18 @@ public sealed class SaveFileCipher
     private const int HeaderSize = 5, KeyFileSize = HeaderSize + KeySize + 32;
     private const int SealedOverhead = HeaderSize + NonceSize + TagSize;
 
-    private readonly byte[] _key;
+    // One AES-GCM instance for the store's life: a commit runs at the end of every frame that
+    // changed a value, and a new instance costs its key schedule and an allocation each time.
+    private readonly AesGcm _aes;
+    private readonly Lock _aesLock = new();
 
-    private SaveFileCipher(byte[] key) => _key = key;
+    private SaveFileCipher(byte[] key)
+    {
+        _aes = new AesGcm(key, TagSize);
+    }
+
+    /// <summary>The size of a sealed file holding <paramref name="plainLength"/> bytes.</summary>
+    public static int SealedLength(int plainLength) => SealedOverhead + plainLength;
 
     /// <summary>
     /// Loads the key of the folder. The key is kept twice ("save.key" and "save.key.bak", each
@@ -127,16 +136,22 @@ public sealed class SaveFileCipher
 
     public byte[] Seal(ReadOnlySpan<byte> plain)
     {
-        var sealedBytes = new byte[SealedOverhead + plain.Length];
-        var span = sealedBytes.AsSpan();
+        var sealedBytes = new byte[SealedLength(plain.Length)];
+        Seal(plain, sealedBytes);
+        return sealedBytes;
+    }
+
+    /// <summary>Seals into <paramref name="destination"/> (at least <see cref="SealedLength"/> bytes); returns the bytes written.</summary>
+    public int Seal(ReadOnlySpan<byte> plain, Span<byte> destination)
+    {
+        var span = destination[..SealedLength(plain.Length)];
         FileMagic.CopyTo(span);
         span[4] = Version;
         var nonce = span.Slice(HeaderSize, NonceSize);
         RandomNumberGenerator.Fill(nonce);
         var tag = span.Slice(HeaderSize + NonceSize, TagSize);
-        using var aes = new AesGcm(_key, TagSize);
-        aes.Encrypt(nonce, plain, span[SealedOverhead..], tag, span[..HeaderSize]);
-        return sealedBytes;
+        lock (_aesLock) _aes.Encrypt(nonce, plain, span[SealedOverhead..], tag, span[..HeaderSize]);
+        return span.Length;
     }
 
     /// <summary>Opens a sealed file; throws <see cref="InvalidDataException"/> naming the cause when it is not intact.</summary>
@@ -151,8 +166,7 @@ public sealed class SaveFileCipher
         var plain = new byte[sealedBytes.Length - SealedOverhead];
         try
         {
-            using var aes = new AesGcm(_key, TagSize);
-            aes.Decrypt(sealedBytes.Slice(HeaderSize, NonceSize), sealedBytes[SealedOverhead..],
+            lock (_aesLock) _aes.Decrypt(sealedBytes.Slice(HeaderSize, NonceSize), sealedBytes[SealedOverhead..],
                 sealedBytes.Slice(HeaderSize + NonceSize, TagSize), plain, sealedBytes[..HeaderSize]);
         }
         catch (CryptographicException ex)

@@ -1,5 +1,7 @@
+using System.Buffers;
 using System.Text;
 using System.Text.Json;
+using Fenwillow.Engine;
 
 namespace Fenwillow;
 
@@ -24,11 +26,13 @@ public readonly record struct SaveValue(string? Text, int? Number)
 
 /// <summary>
 /// The key-value save-file store: a folder of sealed files (<see cref="SaveFileCipher"/>), each
-/// a map from key to value. A file is replaced whole and atomically: the new contents go to a
-/// temporary file that is flushed to disk, the current file becomes the backup
-/// ("name.bak"), and the temporary file is renamed into place. A process killed at any moment
-/// leaves either the old or the new file readable, and opening a damaged file falls back to
-/// its backup.
+/// a map from key to value. A file is replaced whole and atomically, its previous contents
+/// kept as the backup ("name.bak"): the new contents are written over the backup's name and
+/// flushed to disk while the file stays whole, then the two names are swapped in one step
+/// (<see cref="AtomicFile.TryExchange"/>). Where names cannot be swapped, the contents go to a
+/// flushed temporary file, the current file becomes the backup and the temporary file is
+/// renamed into place. A process killed at any moment leaves either the old or the new file
+/// readable, and opening a damaged file falls back to its backup.
 ///
 /// Only plain file names are accepted, so nothing outside the folder is ever opened, written
 /// or deleted.
@@ -39,10 +43,25 @@ public readonly record struct SaveValue(string? Text, int? Number)
 public sealed class SaveFileStore
 {
     public const string BackupSuffix = ".bak";
-    private const string TempSuffix = ".tmp";
+    internal const string TempSuffix = ".tmp";
     private const string DamagedSuffix = ".damaged";
     private static SaveFileStore? _shared;
     private SaveFileCipher? _cipher;
+
+    // A commit runs at the end of every frame that changed a value: the serialised contents and
+    // the sealed bytes go through buffers kept for the store's life (grown to the largest file).
+    private readonly Lock _writeLock = new();
+    private readonly ArrayBufferWriter<byte> _plain = new(4096);
+    private Utf8JsonWriter? _json;
+    private byte[] _sealed = [];
+    private bool _cannotExchange;
+
+    /// <summary>False once swapping names failed as unsupported: writes then take the temporary file and two renames (tests turn it off).</summary>
+    internal bool SwapsNames
+    {
+        get => !_cannotExchange;
+        set => _cannotExchange = !value;
+    }
 
     public SaveFileStore(string root)
     {
@@ -156,14 +175,44 @@ public sealed class SaveFileStore
 
     /// <summary>Replaces a file with new contents. With <paramref name="keepBackup"/> the current
     /// file (known to be good) becomes the backup first; otherwise the backup is left as it is.</summary>
-    public void Write(string name, IReadOnlyDictionary<string, SaveValue> entries, bool keepBackup)
+    public void Write(string name, IReadOnlyDictionary<string, SaveValue> entries, bool keepBackup) =>
+        Write(FilePaths.Of(this, name), entries, keepBackup);
+
+    internal void Write(FilePaths paths, IReadOnlyDictionary<string, SaveValue> entries, bool keepBackup)
     {
-        var path = PathOf(name);
-        var sealedBytes = Cipher.Seal(Serialize(entries));
-        var temp = path + TempSuffix;
-        WriteDurably(temp, sealedBytes);
-        if (keepBackup && File.Exists(path)) File.Move(path, path + BackupSuffix, overwrite: true);
-        File.Move(temp, path, overwrite: true);
+        lock (_writeLock)
+        {
+            var bytes = SealIntoBuffer(entries);
+            var current = keepBackup && File.Exists(paths.File);
+            if (current && !_cannotExchange)
+            {
+                // One rename instead of two: the new contents are written (and flushed) over the
+                // backup's name while the file itself stays whole, then the two names are swapped
+                // in one atomic step, so the previous contents become the backup. A kill before
+                // the swap leaves the file as it was; after it, the new file and its backup.
+                WriteDurably(paths.Backup, bytes);
+                if (AtomicFile.TryExchange(paths.Backup, paths.File)) return;
+                _cannotExchange = true;
+                File.Move(paths.Backup, paths.Temp, overwrite: true);
+            }
+            else WriteDurably(paths.Temp, bytes);
+            if (current) File.Move(paths.File, paths.Backup, overwrite: true);
+            File.Move(paths.Temp, paths.File, overwrite: true);
+        }
+    }
+
+    /// <summary>Serialises and seals into the store's buffers; the span is valid until the next write.</summary>
+    private ReadOnlySpan<byte> SealIntoBuffer(IReadOnlyDictionary<string, SaveValue> entries)
+    {
+        _plain.ResetWrittenCount();
+        if (_json == null) _json = new Utf8JsonWriter(_plain);
+        else _json.Reset(_plain);
+        WriteEntries(_json, entries);
+        _json.Flush();
+        var plain = _plain.WrittenSpan;
+        var length = SaveFileCipher.SealedLength(plain.Length);
+        if (_sealed.Length < length) _sealed = new byte[Math.Max(length, _sealed.Length * 2)];
+        return _sealed.AsSpan(0, Cipher.Seal(plain, _sealed));
     }
 
     /// <summary>
@@ -174,13 +223,15 @@ public sealed class SaveFileStore
     /// </summary>
     public void WriteMirrored(string name, IReadOnlyDictionary<string, SaveValue> entries)
     {
-        var path = PathOf(name);
-        var sealedBytes = Cipher.Seal(Serialize(entries));
-        var temp = path + TempSuffix;
-        WriteDurably(temp, sealedBytes);
-        File.Move(temp, path + BackupSuffix, overwrite: true);
-        WriteDurably(temp, sealedBytes);
-        File.Move(temp, path, overwrite: true);
+        var paths = FilePaths.Of(this, name);
+        lock (_writeLock)
+        {
+            var sealedBytes = SealIntoBuffer(entries);
+            WriteDurably(paths.Temp, sealedBytes);
+            File.Move(paths.Temp, paths.Backup, overwrite: true);
+            WriteDurably(paths.Temp, sealedBytes);
+            File.Move(paths.Temp, paths.File, overwrite: true);
+        }
     }
 
     /// <summary>True when the store's key cannot be read while sealed files remain (see <see cref="SaveFileCipher.OpenOrCreate"/>):
@@ -269,19 +320,27 @@ public sealed class SaveFileStore
 
     internal static byte[] Serialize(IReadOnlyDictionary<string, SaveValue> entries)
     {
-        var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer))
-        {
-            w.WriteStartObject();
-            foreach (var (key, value) in entries)
-            {
-                if (value.Number is { } n) w.WriteNumber(key, n);
-                else if (value.Text is null) w.WriteNull(key);
-                else w.WriteString(key, value.Text);
-            }
-            w.WriteEndObject();
-        }
-        return buffer.ToArray();
+        var buffer = new ArrayBufferWriter<byte>();
+        using (var w = new Utf8JsonWriter(buffer)) WriteEntries(w, entries);
+        return buffer.WrittenSpan.ToArray();
+    }
+
+    private static void WriteEntries(Utf8JsonWriter w, IReadOnlyDictionary<string, SaveValue> entries)
+    {
+        w.WriteStartObject();
+        // The store's own files are plain dictionaries: walk them without boxing their enumerator.
+        if (entries is Dictionary<string, SaveValue> dictionary)
+            foreach (var (key, value) in dictionary) WriteEntry(w, key, value);
+        else
+            foreach (var (key, value) in entries) WriteEntry(w, key, value);
+        w.WriteEndObject();
+    }
+
+    private static void WriteEntry(Utf8JsonWriter w, string key, SaveValue value)
+    {
+        if (value.Number is { } n) w.WriteNumber(key, n);
+        else if (value.Text is null) w.WriteNull(key);
+        else w.WriteString(key, value.Text);
     }
 
     private static Dictionary<string, SaveValue> Parse(byte[] plain, string label)
@@ -303,18 +362,37 @@ public sealed class SaveFileStore
     }
 
     /// <summary>Writes a whole file and flushes it to disk; on Unix the file is made readable by its owner only.</summary>
-    internal static void WriteDurably(string path, byte[] bytes)
+    internal static void WriteDurably(string path, ReadOnlySpan<byte> bytes)
     {
-        var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None };
-        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-        using (var stream = new FileStream(path, options))
-        {
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
-        }
+        // No stream buffer: the whole file is one write, so a buffer would only be copied through.
+        var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None, BufferSize = 0 };
+        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UserOnlyFile;
+        using var stream = new FileStream(path, options);
+        stream.Write(bytes);
+        stream.Flush(flushToDisk: true);
         // A file that existed before keeps its old mode when truncated; make sure it is private.
-        SaveFileCipher.RestrictToUser(path);
+        if (!OperatingSystem.IsWindows() && File.GetUnixFileMode(stream.SafeFileHandle) != UserOnlyFile)
+            File.SetUnixFileMode(stream.SafeFileHandle, UserOnlyFile);
     }
+
+    private const UnixFileMode UserOnlyFile = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+}
+
+/// <summary>The paths of one file of the store: the file, its backup and its temporary file.</summary>
+internal sealed class FilePaths
+{
+    private FilePaths(string file)
+    {
+        File = file;
+        Backup = file + SaveFileStore.BackupSuffix;
+        Temp = file + SaveFileStore.TempSuffix;
+    }
+
+    public string File { get; }
+    public string Backup { get; }
+    public string Temp { get; }
+
+    public static FilePaths Of(SaveFileStore store, string name) => new(store.PathOf(name));
 }
 
 /// <summary>
@@ -325,6 +403,7 @@ public sealed class SaveFile
 {
     private readonly SaveFileStore _store;
     private readonly Dictionary<string, SaveValue> _entries;
+    private readonly FilePaths _paths;
     private bool _currentIsGood;
 
     internal SaveFile(SaveFileStore store, string name, SaveFileLoad load, string? problem, Dictionary<string, SaveValue> entries)
@@ -334,6 +413,7 @@ public sealed class SaveFile
         Load = load;
         Problem = problem;
         _entries = entries;
+        _paths = FilePaths.Of(store, name);
         _currentIsGood = load == SaveFileLoad.Loaded;
     }
 
@@ -358,7 +438,7 @@ public sealed class SaveFile
     /// backup out: the damaged copy is overwritten instead.</summary>
     public void Sync()
     {
-        _store.Write(Name, _entries, keepBackup: _currentIsGood);
+        _store.Write(_paths, _entries, keepBackup: _currentIsGood);
         _currentIsGood = true;
     }
 }

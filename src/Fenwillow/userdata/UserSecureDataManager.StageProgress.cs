@@ -35,7 +35,7 @@ public sealed partial class UserSecureDataManager
     public int GetStageMaxReachedLevel()
     {
         var best = 1;
-        for (var d = 0; d < StageDataUtils.CurrentMaxDifficulty; d++)
+        for (var d = 0; d <= StageDataUtils.CurrentMaxDifficulty; d++)
             best = Math.Max(best, GetStageMaxReachedLevel((GameDefine.DifficultyType)d));
         return best;
     }

@@ -68,15 +68,20 @@ public partial class GameUtils
     public static List<int> GetRandomList(int Range)
     {
         var list = new List<int>();
-        for (var i = 0; i < Range; i++) list.Add(GetNewIndex(Range, list));
+        for (var i = 0; i < Range; i++)
+        {
+            var next = GetNewIndex(Range, list);
+            if (next < 0) break;
+            list.Add(next);
+        }
         return list;
     }
 
-    /// <summary>A value in [0, Range) not in the list; 0 (and an error) when every value is excluded.</summary>
+    /// <summary>A value in [0, Range) not in the list; −1 (and an error) when every value is excluded.</summary>
     public static int GetNewIndex(int Range, List<int> NotThisIndex) => GetNewIndex(0, Range, NotThisIndex);
 
-    /// <summary>A value in [minRange, maxRange) not in the list, or minRange (and an error) when
-    /// every value is excluded. One draw among the allowed values.</summary>
+    /// <summary>A value in [minRange, maxRange) not in the list, or minRange − 1, outside the range, (and an
+    /// error) when every value is excluded: a caller checks the answer before using it. One draw among the allowed values.</summary>
     public static int GetNewIndex(int minRange, int maxRange, List<int> NotThisIndex)
     {
         var allowed = new List<int>();
@@ -85,34 +90,39 @@ public partial class GameUtils
         if (allowed.Count == 0)
         {
             Error(string.Format(CultureInfo.InvariantCulture, "GetNewIndex every value of [{0}, {1}) is excluded", minRange, maxRange));
-            return minRange;
+            return minRange - 1;
         }
         return allowed[RandomRange(0, allowed.Count)];
     }
 
+    /// <summary>A value drawn in [minRange, maxRange] that is none of the listed values; NaN (and an error)
+    /// when the range is empty or the draws keep landing on listed values: a caller checks with <see cref="float.IsNaN(float)"/>.</summary>
     public static float GetNewIndex(float minRange, float maxRange, List<float> NotThisIndex)
     {
-        var a = EngineRandom.Range(minRange, maxRange);
-        if (Math.Abs(Math.Abs(maxRange) - Math.Abs(minRange)) <= NotThisIndex.Count) return minRange;
-        foreach (var n in NotThisIndex)
-            if (a == n) a = GetNewIndex(minRange, maxRange, NotThisIndex);
-        return a;
+        if (maxRange >= minRange)
+            for (var attempt = 0; attempt < 32; attempt++)
+            {
+                var a = EngineRandom.Range(minRange, maxRange);
+                if (!NotThisIndex.Contains(a)) return a;
+            }
+        Error(string.Format(CultureInfo.InvariantCulture, "GetNewIndex no value of [{0}, {1}] outside the {2} excluded ones", minRange, maxRange, NotThisIndex.Count));
+        return float.NaN;
     }
 
-    /// <summary>A position in pools whose value is not in the list; 0 (and an error) when every value is excluded.</summary>
+    /// <summary>A position in pools whose value is not in the list; −1 (and an error) when every value is excluded or a list is missing.</summary>
     public static int GetNewIndex(List<int>? pools, List<int>? NotThisIndex)
     {
         if (pools is null || NotThisIndex is null)
         {
             Error(string.Format(CultureInfo.InvariantCulture, "GetNewIndex Error {0} {1}", 0, pools?.Count ?? 0));
             LogException(new ArgumentNullException(pools is null ? nameof(pools) : nameof(NotThisIndex)));
-            return 0;
+            return -1;
         }
         var candidates = pools.Where(v => !NotThisIndex.Contains(v)).ToList();
         if (candidates.Count == 0)
         {
             Error(string.Format(CultureInfo.InvariantCulture, "GetNewIndex NotThisIndex Error {0} >= {1}", NotThisIndex.Count, pools.Count));
-            return 0;
+            return -1;
         }
         return pools.IndexOf(candidates[RandomRange(0, candidates.Count)]);
     }

@@ -21,6 +21,19 @@ public sealed class RichTextTests
         Assert.Equal(expected, string.Join(",", runs));
     }
 
+    // (text from another player, what a label shows): escaped markup shows as typed and colours nothing
+    [Theory]
+    [InlineData("<color=red>Boss</color>", "<color=red>Boss</color>|-")]
+    [InlineData("<size=200>Huge", "<size=200>Huge|-")]
+    [InlineData("a<b>c", "a<b>c|-")]
+    [InlineData(null, "")]
+    public void Escaped_outside_text_shows_its_markup_literally(string? peer, string expected)
+    {
+        var runs = RichText.Parse(RichText.Escape(peer)).Select(r => r.Text + "|" + (r.Color is { } c ? $"{c.R:X2}{c.G:X2}{c.B:X2}{c.A:X2}" : "-"));
+        Assert.Equal(expected, string.Join(",", runs));
+        Assert.Equal("x <color=#FF0000>y</color>".Length, RichText.Escape("x <color=#FF0000>y</color>").Length);
+    }
+
     [Theory]
     [InlineData("one two three four", 0f, 1)]
     [InlineData("one two three four", 120f, 2)]     // 10 px a character: "one two " / "three four"

@@ -40,10 +40,10 @@ public sealed class HitTextTests : AssetsHostFixture
     }
 
     [Theory]
-    [InlineData(GameDefine.MonsterGrade.Boss, 1.4f)]
-    [InlineData(GameDefine.MonsterGrade.MiddleBoss, 0.8f)]
-    [InlineData(GameDefine.MonsterGrade.Champion, 0.4f)]
-    public void Texts_stand_over_the_head_at_the_grades_offset(GameDefine.MonsterGrade grade, float offsetY)
+    [InlineData(GameDefine.MonsterGrade.Boss, 0.4616f, 0.8f)]
+    [InlineData(GameDefine.MonsterGrade.MiddleBoss, 0.4616f, 0.8f)]
+    [InlineData(GameDefine.MonsterGrade.Champion, 0.577f, 1f)]
+    public void Texts_stand_over_the_head_at_the_grades_offset(GameDefine.MonsterGrade grade, float offsetY, float offsetZ)
     {
         var monster = TestActor.Make(GameDefine.AiActorType.Monster, grade, new Vector3(3, 0, 2));
         var text = Hit_Text.Spawn_HitText2D_Monster(monster, false)!;
@@ -51,7 +51,7 @@ public sealed class HitTextTests : AssetsHostFixture
         var p = text.Transform.Position;
         Assert.Equal(3f, p.X, 4);
         Assert.Equal(1f + offsetY, p.Y, 4);
-        Assert.Equal(2.5f, p.Z, 4);
+        Assert.Equal(2.5f + offsetZ, p.Z, 4);
         Assert.Equal(Hit_Text.scale, text.Transform.LossyScale);
     }
 
@@ -61,7 +61,7 @@ public sealed class HitTextTests : AssetsHostFixture
         var big = TestActor.Make(GameDefine.AiActorType.Monster);
         big.Transform.LocalScale = new Vector3(2f);
         var text = Hit_Text.Spawn_HitText2D_Monster(big, false)!;
-        Assert.Equal(1.4f, text.Transform.Position.Y, 4);
+        Assert.Equal(1.577f, text.Transform.Position.Y, 4);
 
         big.Transform.Position = new Vector3(10, 0, 10);
         Assert.Equal(0f, text.Transform.Position.X, 4);

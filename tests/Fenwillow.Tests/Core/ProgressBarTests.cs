@@ -5,7 +5,7 @@ namespace Fenwillow.Tests.CoreTests;
 /// <summary>The step lists' progress bar: bar value, percentage, step numbers and the loading tips.</summary>
 public sealed class ProgressBarTests : IDisposable
 {
-    private readonly GameHost _host = new(new GameHostOptions { ThrowOnException = true });
+    private readonly GameHost _host = new(new GameHostOptions { ThrowOnException = true, FixedFrameSeconds = 1f / 60f });
     private readonly SequentialProgressBar _bar;
 
     public ProgressBarTests()
@@ -48,23 +48,30 @@ public sealed class ProgressBarTests : IDisposable
 
         AppSwitch.IsLog = false;
         SequentialProgressBar.NextTip = _ => 4;
+        _host.RunFrames((int)(SequentialProgressBar.TipSeconds * 60) + 1);
         _bar.SetProgressText(4, "데이터로더 로딩");
         Assert.Equal(LocalizationService.GetTranslation("LoadingBar_Text_4"), _bar.whatText.Text);
         Assert.StartsWith("Tip:", _bar.whatText.Text, StringComparison.Ordinal);
     }
 
     [Fact]
-    public void Two_calls_in_a_row_never_show_the_same_tip_unless_every_draw_repeats_it()
+    public void A_tip_stands_for_its_reading_time_and_the_next_is_never_the_same_unless_every_draw_repeats_it()
     {
         var draws = new Queue<int>([3, 3, 3, 7]);
         SequentialProgressBar.NextTip = _ => draws.Count > 0 ? draws.Dequeue() : 3;
         _bar.SetProgressText(1, "");
         Assert.Equal(3, _bar.whatLoadingNum);
+        // Steps a frame apart (the start-up's pace) keep the tip up.
+        _host.RunFrame();
         _bar.SetProgressText(2, "");
+        Assert.Equal(3, _bar.whatLoadingNum);
+        _host.RunFrames((int)(SequentialProgressBar.TipSeconds * 60) + 1);
+        _bar.SetProgressText(3, "");
         Assert.Equal(7, _bar.whatLoadingNum);
 
         SequentialProgressBar.NextTip = _ => 7;
-        _bar.SetProgressText(3, "");
+        _host.RunFrames((int)(SequentialProgressBar.TipSeconds * 60) + 1);
+        _bar.SetProgressText(4, "");
         Assert.Equal(7, _bar.whatLoadingNum); // 100 equal draws: the number stays
     }
 }

@@ -17,7 +17,7 @@ public sealed class StartUpFixture : IDisposable
     /// <summary>The game's generator starts from this at every fixture, so a new account's items and an unseeded battle are the same in any test order.</summary>
     public const int RandomSeed = 20261227;
 
-    public HeadlessRenderer Renderer { get; } = new(450, 800);
+    public HeadlessRenderer Renderer { get; }
     public GameHost Host { get; }
     public ManualClock Clock { get; } = new(StartUtc);
     public StandInServer? Server { get; private set; }
@@ -40,9 +40,12 @@ public sealed class StartUpFixture : IDisposable
     /// a reply is handled on the same frame however long the server took: the frames (and the
     /// battle steps) a run takes no longer depend on the machine's speed.
     /// </param>
-    public StartUpFixture(bool withServer = true, string? folder = null, string region = "US", bool repliesInTheSameFrame = false)
+    /// <param name="width">The window's width in pixels (a phone's 450 by default).</param>
+    /// <param name="height">The window's height in pixels.</param>
+    public StartUpFixture(bool withServer = true, string? folder = null, string region = "US", bool repliesInTheSameFrame = false, int width = 450, int height = 800)
     {
         GameStatics.Reset(); // whatever an earlier test left behind
+        Renderer = new HeadlessRenderer(width, height);
         _dir = folder ?? Directory.CreateTempSubdirectory("fenwillow-start-").FullName;
         Host = new GameHost(new GameHostOptions
         {

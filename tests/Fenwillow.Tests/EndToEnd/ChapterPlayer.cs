@@ -19,6 +19,16 @@ public sealed class ChapterPlayer(StartUpFixture game)
     public List<(string? key, double count)> FirstClearRewards { get; private set; } = [];
     public List<(string? key, double count)> RetryClearRewards { get; private set; } = [];
 
+    /// <summary>What the first result screen of the play said, and the record it was given.</summary>
+    public ResultShown? Shown { get; private set; }
+
+    /// <summary>A result screen's texts as the player saw them, its record, and the hero's anima level then.</summary>
+    public sealed record ResultShown(string Chapter, string Difficulty, string Gold, string Time, string Anima, string Gained, Data_InGameResult Record, int AnimaLevel)
+    {
+        public static ResultShown Of(UI_PopUp_GameResult r) => new(r.Text_Chapter!.Text, r.Text_Difficulty!.Text, r.Text_TotalObtainedGold!.Text,
+            r.Text_TotalPlayedTime!.Text, r.Text_CurrentAnimaSoul!.Text, r.Text_ObtainedAnimaSoul!.Text, r.DataInGameResult!, Store.GetHeroLevel_v2());
+    }
+
     /// <summary>Leaves the result popup open when it shows (a kill at the result).</summary>
     public bool KeepResultOpen { get; set; }
 
@@ -61,6 +71,7 @@ public sealed class ChapterPlayer(StartUpFixture game)
             if (popups.CheckIsView(UI_PopUp_GameResult_Win.PopupName) && popups.Get<UI_PopUp_GameResult_Win>(UI_PopUp_GameResult_Win.PopupName) is { } result)
             {
                 SawResult = true;
+                Shown ??= ResultShown.Of(result);
                 FirstClearRewards = [.. result.firstRewardList.Select(i => (i.itemKey, i.count))];
                 RetryClearRewards = [.. result.rewardList.Select(i => (i.itemKey, i.count))];
                 if (KeepResultOpen) return;

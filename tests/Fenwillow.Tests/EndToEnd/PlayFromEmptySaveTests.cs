@@ -180,6 +180,7 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         // Nobody steers: the hero's automatic combat walks, shoots and kills, stage after stage, to the boss.
         var firstHp = InGame.player!.hp;
         var (level, exp) = (Store.GetHeroLevel_v2(), Store.GetHeroCurrentEXP_v2());
+        var startAnima = level;
         int Pieces() => Core.Instance!.InventoryDataSet.UserData.Sum(tab => tab.Count);
         var pieces = Pieces();
         // Gold is kept on the device while the battle runs: the changed-key list never holds it then.
@@ -210,6 +211,9 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         // pistol's pace (0.8 s between attacks, plus the attack clip up to its release) and only
         // while it stands in its attack state, which puts the 6,000-HP boss at about 80 s.
         var boss = hub.monsterManager!.monsterList.First(m => m.grade == GameDefine.MonsterGrade.Boss);
+        // A gold drop in the boss's room counts toward the run's gold on the result.
+        var goldItem = Fenwillow.Core.GetItemData(Fenwillow.Core.Instance!.zfManager.zf_Item_ETCList.Items[UserSecureDataManager.GoldItemKey], 500);
+        Fenwillow.Core.Instance.TryGetItem_Drop(goldItem, AppEventManager.HowGetType.Drop);
         // Gold paid while the battle runs (the sample chapter drops none) is saved on the device only.
         var gold = (Store.GetGold() + 125).ToString(System.Globalization.CultureInfo.InvariantCulture);
         Store.AddGold(125);
@@ -245,6 +249,21 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Assert.Empty(hub.supporterManager.supporterList);
         Assert.True(companion.IsDestroyed);
         Assert.True(_player.SawResult, "the run's result popup shows");
+        // Every number the result showed is the run's record: the chapter and difficulty played,
+        // the drops' gold, the stages' time, and the anima levels gained since the run began.
+        var shown = _player.Shown!;
+        var record = shown.Record;
+        Assert.Equal((1, GameDefine.DifficultyType.Normal), (record.chapter, record.difficultyType));
+        Assert.Equal("1", shown.Chapter);
+        Assert.Equal(GameUtils.I2Format("DifficultyType_" + record.difficultyType), shown.Difficulty);
+        Assert.Equal(500d, record.obtainedGold);
+        Assert.Equal(CurrencyUtils.ToCostString(record.obtainedGold), shown.Gold);
+        Assert.Equal(5, record.playedTimeTicks!.Count);
+        Assert.True(record.GetTotalPlayedTime() > TimeSpan.TicksPerMinute, "five stages take over a minute");
+        Assert.Equal(record.GetTotalPlayedTimeString(), shown.Time);
+        Assert.Equal(startAnima, record.prevAnimaSoul);
+        Assert.Equal(GameUtils.I2Format("UI_PopUp_GameResult_AnimaLevel", shown.AnimaLevel), shown.Anima);
+        Assert.Equal(GameUtils.I2Format("UI_PopUp_GameResult_AnimaGained", shown.AnimaLevel - startAnima, ""), shown.Gained);
         // The kills paid their experience to the hero and their items to the inventory as they fell.
         Assert.True(Store.GetHeroLevel_v2() > level || Store.GetHeroCurrentEXP_v2() > exp, "the kills' experience reaches the hero");
         Assert.True(Pieces() > pieces, "the kills' items reach the inventory");

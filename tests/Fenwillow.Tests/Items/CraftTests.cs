@@ -64,13 +64,17 @@ public sealed class CraftTests : IDisposable
     }
 
     [Fact]
-    public void An_equipment_material_counts_only_free_appraised_pieces_and_needs_a_valid_selection()
+    public void An_equipment_material_needs_its_count_of_free_appraised_pieces_a_valid_selection_and_spends_that_many()
     {
         var r = Recipe(stones: 0, types: [6], ids: ["Item_Armor_Boot_0"], counts: [2]);
         var data = C.InventoryGetCraftData(r);
         var boot = _f.Place(_f.Make("Item_Armor_Boot", "Item_Armor_Boot_0"));
+        Assert.False(C.IsInventoryCanCraft(data.materialList, data.materialList_new)); // one boot of the two
+        _f.Place(_f.Make("Item_Armor_Boot", "Item_Armor_Boot_0"));
+        var third = _f.Place(_f.Make("Item_Armor_Boot", "Item_Armor_Boot_0"));
         Assert.True(C.IsInventoryCanCraft(data.materialList, data.materialList_new));
         C.InventoryLockItem(boot, true);
+        C.InventoryLockItem(third, true);
         Assert.False(C.IsInventoryCanCraft(data.materialList, data.materialList_new));
         C.InventoryLockItem(boot, false);
 
@@ -78,6 +82,11 @@ public sealed class CraftTests : IDisposable
         Assert.False(C.IsInventoryCanCraft_CheckSelected(data.materialList_new, []));
         Assert.True(C.IsInventoryCanCraft_CheckSelected(data.materialList_new, new() { [0] = (1, slot) }));
         Assert.False(C.IsInventoryCanCraft_CheckSelected(data.materialList_new, new() { [0] = (1, slot) }, 2));
+
+        // the selected boot and one more free boot go; the locked one stays
+        C.InventoryCraft_ConsumeMaterials(data.materialList, data.materialList_new, new() { [0] = (1, slot) });
+        var left = C.InventoryDataSet[1].Values.Where(e => e.itemData?.itemKey == "Item_Armor_Boot_0").ToList();
+        Assert.Equal([third], left);
     }
 
     [Theory]

@@ -117,6 +117,22 @@ public sealed class DropTests : IDisposable
         Assert.Equal(160.0, list.Single().count, 3);
     }
 
+    // (stored VIP level, gold of a 100-gold drop): the player's own row raises it, a level without a row gives none
+    [Theory]
+    [InlineData(0, 110.0)]
+    [InlineData(2, 150.0)]
+    [InlineData(9, 100.0)]
+    public void Monster_gold_takes_the_VIP_row_of_the_players_level(int vipLevel, double gold)
+    {
+        _f.Zf.zf_VIPList.Items.Clear();
+        _f.Zf.zf_VIPList.Items["VIP_0"] = new ZF_VIP { Monster_GetGold_UP_Rate = 0.1f };
+        _f.Zf.zf_VIPList.Items["VIP_2"] = new ZF_VIP { Monster_GetGold_UP_Rate = 0.5f };
+        _f.Store.SetVIPLevel(vipLevel);
+        var list = new List<ItemData>();
+        C.MakeItemGold(Stage(GameDefine.StageType.Normal), new CommonDropData { GoldMin = 100, GoldMax = 100 }, null, list);
+        Assert.Equal(gold, list.Single().count, 3);
+    }
+
     [Theory]
     [InlineData(1, 3, new[] { 1, 2 })]
     [InlineData(2, 2, new[] { 2 })]

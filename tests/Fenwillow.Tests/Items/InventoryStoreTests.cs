@@ -192,7 +192,7 @@ public sealed class InventoryStoreTests : IDisposable
     }
 
     [Fact]
-    public void On_the_first_build_after_the_patch_marker_high_boots_are_removed_and_the_store_commits()
+    public void On_the_first_build_after_the_patch_marker_no_stored_boots_are_deleted()
     {
         var boots = new[] { 20001f, 20000f }.Select(hp =>
         {
@@ -203,6 +203,6 @@ public sealed class InventoryStoreTests : IDisposable
         }).ToList();
         _f.Store.SetData("FirstRun_Patch_" + Fenwillow.Core.InventoryPatchMarker, UserSecureDataManager.BoolText(true), true);
         C.InitializeInventoryDataSet();
-        Assert.Equal([boots[1].id], C.InventoryDataSet[InventoryTabType.Armor].Values.Select(e => e.id));
+        Assert.Equal(boots.Select(b => b.id), C.InventoryDataSet[InventoryTabType.Armor].Values.Select(e => e.id));
     }
 }

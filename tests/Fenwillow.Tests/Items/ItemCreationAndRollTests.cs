@@ -68,6 +68,31 @@ public sealed class ItemCreationAndRollTests : IDisposable
         Assert.Equal("Item_Armor_Boot_0_Name", Fenwillow.Core.FindAndGetNameKey("Item_Armor_Boot_0"));
     }
 
+    // (first stat's min, max, rolled value before the grade bonus, craft grade index): thresholds 0, 0.5, 0.9 give 1, 2, 3;
+    // a recipe without a range (0/0) gets the lowest index, where the scan once ran to the top
+    [Theory]
+    [InlineData("10", "20", 10f, 1)]
+    [InlineData("10", "20", 16f, 2)]
+    [InlineData("10", "20", 20f, 3)]
+    [InlineData("10", "10", 10f, 0)]
+    [InlineData("0", "0", 0f, 0)]
+    [InlineData("10", "10", 12f, 0)]
+    public void The_craft_grade_index_places_the_roll_within_the_first_stat_range(string min, string max, float rolled, int expected)
+    {
+        _f.Zf.zf_Game_BaseList.Items["Game_Base_RecipeLv_NamedCondition_GradeRatio"] = new ZF_Game_Base { Var_4 = [0f, 0.5f, 0.9f], Var_2 = [1, 2, 3] };
+        var d = Boot(0);
+        foreach (var list in new[] { d.baseStatus_type, d.baseStatus_var0_min, d.baseStatus_var0_max, d.baseStatus_var1_min, d.baseStatus_var1_max,
+            d.baseStatus_var2_min, d.baseStatus_var2_max, d.baseStatus_var3_min, d.baseStatus_var3_max }) list.Clear();
+        d.baseStatus_type.Add("Status_Type_DEF_Physical");
+        d.baseStatus_var0_min.Add(min);
+        d.baseStatus_var0_max.Add(max);
+        foreach (var list in new[] { d.baseStatus_var1_min, d.baseStatus_var1_max, d.baseStatus_var2_min, d.baseStatus_var2_max, d.baseStatus_var3_min, d.baseStatus_var3_max }) list.Add("0");
+        var item = new ItemData { itemKey = "Item_Armor_Boot_0", grade = 0, baseStatus = new Status(GameDefine.StatusOwnerType.Item) };
+        var k = 1f + _f.Zf.zf_Item_Grade_BaseList.Items["Item_Grade_Base_BaseStatusBonus"].Var_0![0];
+        item.baseStatus.SetValue("Status_Type_DEF_Physical", rolled * k);
+        Assert.Equal(expected, C.CraftGradeIndex(item, d));
+    }
+
     [Theory]
     [InlineData(new[] { 0, 0, 5 }, 2)]
     [InlineData(new[] { 0, 0, 0 }, 2)]

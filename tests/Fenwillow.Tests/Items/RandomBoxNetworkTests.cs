@@ -62,4 +62,16 @@ public sealed class RandomBoxNetworkTests : IDisposable
         Assert.Equal(REQ_RandomBox_RequestType.Open, sent.requestType);
         Assert.Contains(BoxKey, sent.json);
     }
+
+    [Fact]
+    public void A_box_whose_table_row_is_missing_is_refused_before_asking_and_nothing_is_consumed()
+    {
+        var etc = _f.Zf.zf_Item_ETCList.Items[BoxKey];
+        etc.RandomBox_ID = "RandomBox_Missing";
+        var called = false;
+        _f.Core.OpenRandomBoxes(etc, 1, (_, _) => called = true);
+        _manager.Start_HTTPRequest();
+        Assert.False(called);
+        Assert.Empty(_transport.Posts);
+    }
 }

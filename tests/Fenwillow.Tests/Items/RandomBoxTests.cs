@@ -157,6 +157,19 @@ public sealed class RandomBoxTests : IDisposable
         Assert.Equal([0, 0, 1], grades);
     }
 
+    // (custom form, set data with an empty weight list): the empty draw (−1) gives nothing instead of indexing with it
+    [Theory]
+    [InlineData(1, "[[],[]]")]
+    [InlineData(1, "[[1],[[[],[],[]]]]")]
+    [InlineData(3, "[[],[]]")]
+    [InlineData(2, "[2,[],[],[]]")]
+    public void Empty_weight_lists_give_no_items(int type, string json)
+    {
+        var (items, grades) = new ItemRandomBox(C).OpenItemRandomBox(CustomOnly(type, json), [9]);
+        Assert.Empty(items);
+        Assert.Empty(grades);
+    }
+
     [Theory]
     [InlineData(2, "[2,[\"Item_Armor_Boot_0\"],[1],[3]]", 2)]
     [InlineData(2, "[0,[\"Item_Armor_Boot_0\"],[1],[3]]", 0)]

@@ -13,10 +13,10 @@ public sealed class SaleAndExtractionTests : IDisposable
     private ZF_Item_Grade_Base Row(string key) => _f.Zf.zf_Item_Grade_BaseList.Items[key];
 
     [Theory]
-    [InlineData(100, 3, 0.5f, 250)]
-    [InlineData(100, 7, 0f, 100)]
+    [InlineData(100, 3, 0.5f, 450)]
+    [InlineData(100, 7, 0f, 700)]
     [InlineData(40, 1, 1f, 80)]
-    public void The_count_multiplies_only_the_grade_bonus_of_the_sale_price(double sellGold, double count, float bonus, double price)
+    public void The_count_multiplies_the_whole_sale_price_with_its_grade_bonus(double sellGold, double count, float bonus, double price)
     {
         Row("Item_Grade_Base_SellGoldBonus").Var_0 = [bonus, bonus, bonus];
         var item = _f.Make("Item_Armor_Boot", "Item_Armor_Boot_0");
@@ -36,9 +36,9 @@ public sealed class SaleAndExtractionTests : IDisposable
         part.itemData!.sellGold = 10;
         var gold = _f.Store.GetGold();
 
-        Assert.Equal(10, C.InventorySellAllItems([part]));
+        Assert.Equal(50, C.InventorySellAllItems([part]));
         Assert.Equal(2, _f.Store.GetCurrency("Item_ETC_MagicStone_0"));
-        Assert.Equal(gold + 10, _f.Store.GetGold());
+        Assert.Equal(gold + 50, _f.Store.GetGold());
     }
 
     [Fact]

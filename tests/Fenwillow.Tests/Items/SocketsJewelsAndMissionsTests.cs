@@ -68,6 +68,7 @@ public sealed class SocketsJewelsAndMissionsTests : IDisposable
         Assert.Equal(0, C.GetJewelHWImmediateNeedDiamond(now, 1));
         Assert.Equal(2, C.GetJewelHWImmediateNeedDiamond(now.AddSeconds(30), 1));
         Assert.Equal(10, C.GetJewelHWImmediateNeedDiamond(now.AddHours(2), 1));
+        Assert.Equal(10, C.GetJewelHWImmediateNeedDiamond(now.AddDays(1).AddSeconds(30), 1)); // whole days count: not the 2 of half a minute
 
         _f.Store.SetCurrency(C.GetJewelOriginKey(0, 1), 2);
         Assert.True(C.IsJewelCanHandwork(0, 1, 2));
@@ -86,6 +87,8 @@ public sealed class SocketsJewelsAndMissionsTests : IDisposable
         C.SelectCharacter("character12");
         Assert.Equal("character12", _f.Store.GetSelectedCharacter());
         Assert.Equal(12, _f.Store.GetSelectChatacterIndex());
+        C.SelectCharacter("characterX"); // no number: neither half changes
+        Assert.Equal(("character12", 12), (_f.Store.GetSelectedCharacter(), _f.Store.GetSelectChatacterIndex()));
         C.DisableGameView();
         C.DisableGameView();
         Assert.False(C.GameViewShown);

@@ -256,6 +256,9 @@ public sealed class PopUpClickTests : IDisposable
         again.Click_Yes();
         again.Click_No();
         Assert.Equal(2, yes);
+        // An action given after the answer runs once too, and the earlier ones do not run again.
+        again.SetYesCallback(() => yes += 10);
+        Assert.Equal(12, yes);
     }
 
     [Fact]

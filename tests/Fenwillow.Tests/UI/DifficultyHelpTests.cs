@@ -51,6 +51,11 @@ public sealed class DifficultyHelpTests : IDisposable
         // The sections still to come hear the stage range they would show.
         Assert.Contains("UI_DropData_ItemGradeList.SetView_Normal Normal", _unbuilt.Calls);
         Assert.Contains("UI_DropData_ItemList.SetView_NormalDrop Normal", _unbuilt.Calls);
+        // Until they are built they show no empty boxes; the built sections stay.
+        Assert.False(help.Content_DropDataItemGradeList!.ActiveSelf);
+        Assert.False(help.Content_ClearDataItemList!.ActiveSelf);
+        Assert.False(help.Content_DropDataItemList!.ActiveSelf);
+        Assert.True(help.Content_Title!.ActiveSelf && help.Content_Monster!.ActiveSelf && help.Content_Description!.ActiveSelf);
 
         // A chapter icon's press shows its chapter at the same difficulty.
         var third = help.ChapterIcons[2];

@@ -43,6 +43,9 @@ public sealed class SaveFileStoreTests : IDisposable
     [InlineData("flipped", "missing", SaveFileLoad.Unreadable, null)]
     [InlineData("truncated", "flipped", SaveFileLoad.Unreadable, null)]
     [InlineData("missing", "missing", SaveFileLoad.New, null)]
+    // A kill while the next contents are written over the backup's name leaves a torn backup beside the whole file.
+    [InlineData("ok", "truncated", SaveFileLoad.Loaded, "2")]
+    [InlineData("ok", "flipped", SaveFileLoad.Loaded, "2")]
     public void Opening_falls_back_to_the_backup_and_reports_when_neither_reads(string current, string backup, SaveFileLoad load, string? round)
     {
         _store.Write("f.es", Entries("1"), keepBackup: true);
@@ -60,6 +63,29 @@ public sealed class SaveFileStoreTests : IDisposable
             Assert.Equal(7, file.Entries["Id"].Number);
             Assert.True(file.HasKey("Gone"));
             Assert.Null(file.LoadString("Gone"));
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)] // where the system cannot swap names: the temporary file and two renames
+    public void Every_write_keeps_the_previous_contents_as_the_backup_private_to_the_user_and_leaves_no_temporary_file(bool swapsNames)
+    {
+        _store.SwapsNames = swapsNames;
+        var file = _store.CreateEmpty("f.es");
+        for (var round = 1; round <= 4; round++)
+        {
+            file.SaveString("Round", round.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            file.Sync();
+            Assert.Equal(file.LoadString("Round"), _store.Open("f.es").LoadString("Round"));
+            if (round > 1)
+            {
+                File.Copy(PathOf("f.es.bak"), PathOf("previous.es"), overwrite: true);
+                Assert.Equal((round - 1).ToString(System.Globalization.CultureInfo.InvariantCulture), _store.Open("previous.es").LoadString("Round"));
+            }
+            Assert.False(File.Exists(PathOf("f.es.tmp")));
+            foreach (var name in round > 1 ? new[] { "f.es", "f.es.bak" } : ["f.es"])
+                if (!OperatingSystem.IsWindows()) Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(PathOf(name)));
         }
     }
 

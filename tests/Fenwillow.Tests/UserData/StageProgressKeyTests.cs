@@ -45,14 +45,18 @@ public sealed class StageProgressKeyTests : IDisposable
     }
 
     [Fact]
-    public void Max_reached_over_difficulties_and_the_highest_difficulty_reached()
+    public void Max_reached_over_every_offered_difficulty_the_highest_included_and_the_highest_difficulty_reached()
     {
         Assert.Equal(1, Store.GetStageMaxReachedLevel());
         Assert.Equal(DifficultyType.Normal, Store.GetMaxReachedDifficultyType());
         Store.SetStageMaxReachedLevel(DifficultyType.Hard, 40);
-        Store.SetStageMaxReachedLevel(DifficultyType.Master, 90); // not offered (Master is the limit)
         Store.SetStageMaxReachedLevel(DifficultyType.Penance9, 2);
         Assert.Equal(40, Store.GetStageMaxReachedLevel());
+        // The highest offered difficulty counts too.
+        Store.SetStageMaxReachedLevel((DifficultyType)StageDataUtils.CurrentMaxDifficulty, 90);
+        Assert.Equal(90, Store.GetStageMaxReachedLevel());
+        Store.SetStageMaxReachedLevel((DifficultyType)(StageDataUtils.CurrentMaxDifficulty + 1), 120); // beyond the offered ones
+        Assert.Equal(90, Store.GetStageMaxReachedLevel());
         Assert.Equal(DifficultyType.Penance9, Store.GetMaxReachedDifficultyType());
     }
 
@@ -175,6 +179,22 @@ public sealed class StageProgressKeyTests : IDisposable
         Store.RemoveChapterClearCount(DifficultyType.Expert, 4);
         Assert.Equal(0, Store.GetChapterClearCount(DifficultyType.Expert, 4));
         Assert.Equal(1, Store.GetChapterClearCount(DifficultyType.Penance2, 4));
+    }
+
+    // the highest difficulty and the last chapter count as cleared like the others
+    [Theory]
+    [InlineData(DifficultyType.Normal, 3)]
+    [InlineData(DifficultyType.Master, 3)]
+    [InlineData(DifficultyType.Master, 12)]
+    [InlineData(DifficultyType.Hard, 12)]
+    public void A_chapter_cleared_on_any_offered_difficulty_counts_as_cleared(DifficultyType d, int chapter)
+    {
+        Assert.Equal((int)DifficultyType.Master, StageDataUtils.CurrentMaxDifficulty); // the highest the fixture offers
+        Assert.False(StageDataUtils.CheckChapterClear(chapter));
+        Store.AddChapterClearCount(d, chapter);
+        Assert.True(StageDataUtils.CheckChapterClear(chapter));
+        Assert.True(StageDataUtils.CheckChapterClear_WithAllDifficulty(chapter));
+        Assert.Equal(chapter, StageDataUtils.GetMaxClearChapter(d));
     }
 
     [Theory]

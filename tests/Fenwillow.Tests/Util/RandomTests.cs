@@ -128,19 +128,19 @@ public class RandomTests : IDisposable
     }
 
     [Fact]
-    public void Excluding_every_value_returns_the_lower_bound_instead_of_recursing()
+    public void Excluding_every_value_answers_a_value_below_the_range_and_an_error()
     {
         using var log = new LogCapture();
-        Assert.Equal(0, GameUtils.GetNewIndex(3, [0, 1, 2]));
-        Assert.Equal(0, GameUtils.GetNewIndex(0, [5]));
-        Assert.Equal(4, GameUtils.GetNewIndex(4, 6, [4, 5, 6]));
+        Assert.Equal(-1, GameUtils.GetNewIndex(3, [0, 1, 2]));
+        Assert.Equal(-1, GameUtils.GetNewIndex(0, [5]));
+        Assert.Equal(3, GameUtils.GetNewIndex(4, 6, [4, 5, 6]));
         Assert.Contains(log.Entries, e => e.Level == GameLogLevel.Error);
     }
 
     [Fact]
-    public void Excluding_draws_avoid_the_list_or_give_min_when_it_is_full()
+    public void Excluding_draws_avoid_the_list_or_answer_below_the_range_when_it_is_full()
     {
-        Assert.All(Enumerable.Range(0, 200), _ => Assert.Equal(0, GameUtils.GetNewIndex(0, 5, [0, 1, 2, 3, 4])));
+        Assert.All(Enumerable.Range(0, 200), _ => Assert.Equal(-1, GameUtils.GetNewIndex(0, 5, [0, 1, 2, 3, 4])));
         Assert.All(Enumerable.Range(0, 200), _ => Assert.Equal(4, GameUtils.GetNewIndex(0, 5, [0, 1, 2, 3])));
         Assert.All(Enumerable.Range(0, 200), _ => Assert.Equal(2, GameUtils.GetNewIndex(3, [0, 1])));
     }
@@ -151,10 +151,21 @@ public class RandomTests : IDisposable
         using var log = new LogCapture();
         Assert.All(Enumerable.Range(0, 50), _ => Assert.Equal(0, GameUtils.GetNewIndex([7, 8, 7], [8])));
         Assert.Equal(1, GameUtils.GetNewIndex([7, 8, 7], [7]));
-        Assert.Equal(0, GameUtils.GetNewIndex([7, 8, 7], [7, 8]));
+        Assert.Equal(-1, GameUtils.GetNewIndex([7, 8, 7], [7, 8]));
         Assert.Contains((GameLogLevel.Error, "GetNewIndex NotThisIndex Error 2 >= 3"), log.Entries);
-        Assert.Equal(0, GameUtils.GetNewIndex(null, [1]));
+        Assert.Equal(-1, GameUtils.GetNewIndex(null, [1]));
         Assert.Contains((GameLogLevel.Error, "GetNewIndex Error 0 0"), log.Entries);
+    }
+
+    [Fact]
+    public void The_float_draw_never_answers_an_excluded_value_and_fails_clearly_on_an_empty_range()
+    {
+        using var log = new LogCapture();
+        EngineRandom.InitState(3);
+        Assert.All(Enumerable.Range(0, 200), _ => Assert.NotEqual(0f, GameUtils.GetNewIndex(0f, 1f, [0f])));
+        Assert.True(float.IsNaN(GameUtils.GetNewIndex(2f, 1f, [])));
+        Assert.True(float.IsNaN(GameUtils.GetNewIndex(1f, 1f, [1f])));
+        Assert.Contains(log.Entries, e => e.Level == GameLogLevel.Error);
     }
 
     [Fact]

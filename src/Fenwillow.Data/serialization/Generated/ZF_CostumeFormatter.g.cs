@@ -9,7 +9,7 @@ using MessagePack.Formatters;
 namespace Fenwillow;
 
 /// <summary>
-/// One Costume row as a MessagePack array of 26 elements, element k = column k:
+/// One Costume row as a MessagePack array of 27 elements, element k = column k:
 ///   0 Key (string)<br/>
 ///   1 StatusTypes (list&lt;string&gt;)<br/>
 ///   2 Status_VarList0 (list&lt;float&gt;)<br/>
@@ -36,12 +36,13 @@ namespace Fenwillow;
 ///  23 BulletIcon (string)<br/>
 ///  24 BulletTrailFX (string)<br/>
 ///  25 FX_HitEffect (string)<br/>
+///  26 ChargeKey (string)<br/>
 /// A null row is nil. Reading goes by position: missing trailing columns keep 0, 0.0 or null,
 /// elements past the last column are skipped whole.
 /// </summary>
 public sealed class ZF_CostumeFormatter : IMessagePackFormatter<ZF_Costume?>
 {
-    public const int ColumnCount = 26;
+    public const int ColumnCount = 27;
 
     public void Serialize(ref MessagePackWriter writer, ZF_Costume? value, MessagePackSerializerOptions options)
     {
@@ -78,6 +79,7 @@ public sealed class ZF_CostumeFormatter : IMessagePackFormatter<ZF_Costume?>
         resolver.GetFormatterWithVerify<string?>().Serialize(ref writer, value.BulletIcon, options);
         resolver.GetFormatterWithVerify<string?>().Serialize(ref writer, value.BulletTrailFX, options);
         resolver.GetFormatterWithVerify<string?>().Serialize(ref writer, value.FX_HitEffect, options);
+        resolver.GetFormatterWithVerify<string?>().Serialize(ref writer, value.ChargeKey, options);
     }
 
     public ZF_Costume? Deserialize(ref MessagePackReader reader, MessagePackSerializerOptions options)
@@ -112,6 +114,7 @@ public sealed class ZF_CostumeFormatter : IMessagePackFormatter<ZF_Costume?>
         string? c23 = default;
         string? c24 = default;
         string? c25 = default;
+        string? c26 = default;
         for (var i = 0; i < length; i++)
         {
             switch (i)
@@ -142,6 +145,7 @@ public sealed class ZF_CostumeFormatter : IMessagePackFormatter<ZF_Costume?>
                 case 23: c23 = resolver.GetFormatterWithVerify<string?>().Deserialize(ref reader, options); break;
                 case 24: c24 = resolver.GetFormatterWithVerify<string?>().Deserialize(ref reader, options); break;
                 case 25: c25 = resolver.GetFormatterWithVerify<string?>().Deserialize(ref reader, options); break;
+                case 26: c26 = resolver.GetFormatterWithVerify<string?>().Deserialize(ref reader, options); break;
                 default: reader.Skip(); break;
             }
         }
@@ -172,6 +176,7 @@ public sealed class ZF_CostumeFormatter : IMessagePackFormatter<ZF_Costume?>
         result.BulletIcon = c23;
         result.BulletTrailFX = c24;
         result.FX_HitEffect = c25;
+        result.ChargeKey = c26;
         reader.Depth--;
         return result;
     }

@@ -351,8 +351,10 @@ public partial class AIActor
         var t = HPRecoveryTic;
         if (duration < t)
         {
+            // Shorter than one tick: the whole heal in one tick, and it completes like any other.
             if (ratio) BeHealedRatio(value);
             else BeHealed(value, true);
+            completion?.Invoke();
             return;
         }
         StopHeal(key);

@@ -141,7 +141,7 @@ public partial class Player
         Key = JobKey;
         if (!InRoom) teamIndex = 0;
         InitVirtualTargetPos();
-        PlayerManager.Instance?.SetPlayerCamera(virtualTarget ?? Transform);
+        PlayerManager.Instance?.SetPlayerCamera(virtualTarget ?? Transform, NextMapDirection);
         playerController?.SetDirection(false);
         animationController?.SetParameters_Die(false);
         InitStatus(true);

@@ -11,6 +11,9 @@ public partial class Player
     // transition, a first stage, full HP carried).
 
     private static InGame? StageHub => InGame.Instance;
+
+    /// <summary>Where the current map's exit lies; the battle camera leads toward it.</summary>
+    private static ZF_TileMapProperty_Direction NextMapDirection => StageHub?.stageManager?.CurrentMap?.NextMapDirection ?? ZF_TileMapProperty_Direction.None;
     private static bool BattlePaused => StageHub?.IsPause ?? false;
     private static bool InRoom => InGame.InRoomBattle;
     private static bool StageTransiting => StageHub?.IsTransiting ?? false;
@@ -56,7 +59,7 @@ public partial class Player
             actorType = GameDefine.AiActorType.Hero;
             Key = JobKey;
             InitVirtualTargetPos();
-            PlayerManager.Instance?.SetPlayerCamera(virtualTarget ?? Transform);
+            PlayerManager.Instance?.SetPlayerCamera(virtualTarget ?? Transform, NextMapDirection);
             InitStatus(false);
             playerShotManager?.Init();
             SpawnPlayerEffect(spawnSeconds, () =>
@@ -80,7 +83,7 @@ public partial class Player
         playerController?.SetDirection(false);
         if (FromTransition) Transform.Position = startPosition;
         InitVirtualTargetPos();
-        PlayerManager.Instance?.SetPlayerCamera(virtualTarget ?? Transform);
+        PlayerManager.Instance?.SetPlayerCamera(virtualTarget ?? Transform, NextMapDirection);
         if (FromTransition) PlayerManager.Instance?.ResetPlayerCameraSmoothness();
         UpdateStatus(false);
         IsInitialized = true;

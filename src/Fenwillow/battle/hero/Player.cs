@@ -121,7 +121,7 @@ public partial class Player : AIActor
             if (playerController is { } c) c.Model = m;
         });
         InitVirtualTargetPos();
-        PlayerManager.Instance?.SetPlayerCamera(virtualTarget ?? Transform);
+        PlayerManager.Instance?.SetPlayerCamera(virtualTarget ?? Transform, NextMapDirection);
         playerEffect?.Init(CostumeKey, DecorationKeys);
         playerEffect?.ViewFootPrint(false);
         SetModelColor();

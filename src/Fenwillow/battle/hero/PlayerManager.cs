@@ -16,7 +16,6 @@ public sealed partial class PlayerManager : Behaviour
     public const float CameraDistance_Min = 8f;
     public const float CameraDistance_Max = 14f;
     public const float CameraDistance_MaxRaid = 17f;
-    public const float DefaultCameraDistance = 12.5f;
 
     public enum CameraMode { None = 0, Normal = 1, Spectate = 2 }
 
@@ -31,11 +30,17 @@ public sealed partial class PlayerManager : Behaviour
     public float Camera_DirectionOffset = 2f;
     public Vector3 CameraInitRotation = new(60f, 0f, 0f);
 
+    /// <summary>
+    /// The battle camera's height over the ground: looking down at its tilt from over the hero's
+    /// virtual target (4 behind the hero), its view centres on the hero.
+    /// </summary>
+    public const float CameraHeight = 6.9282f;
+
     /// <summary>The battle camera's follow component; set when the battle scene is built.</summary>
     public CameraFollow? playerCamera;
     /// <summary>The camera's current view distance and the one it is easing toward.</summary>
-    public float CameraDistance { get; private set; } = DefaultCameraDistance;
-    public float CameraDistanceGoal { get; private set; } = DefaultCameraDistance;
+    public float CameraDistance { get; private set; } = GameOptions.DefaultCameraDistance;
+    public float CameraDistanceGoal { get; private set; } = GameOptions.DefaultCameraDistance;
     /// <summary>The running battle's stage type (the battle hub's; none outside a battle).</summary>
     public static GameDefine.StageType StageType() => InGame.Instance?.StageType ?? GameDefine.StageType.None;
 
@@ -101,18 +106,42 @@ public sealed partial class PlayerManager : Behaviour
 
     // ---- camera
 
-    /// <summary>The camera's vertical offset toward the map's exit: up or down by the offset, else 0.</summary>
-    public Vector2 SetPlayerCameraOffset(bool exitUp, bool exitDown) =>
-        new(0f, exitUp && !exitDown ? Camera_DirectionOffset : exitDown && !exitUp ? -Camera_DirectionOffset : 0f);
+    /// <summary>The camera's vertical lead toward the map's exit: up or down by the offset, else 0 (left and right lead nowhere).</summary>
+    public Vector2 SetPlayerCameraOffset(ZF_TileMapProperty_Direction direction)
+    {
+        var up = (direction & ZF_TileMapProperty_Direction.Up) != 0;
+        var down = (direction & ZF_TileMapProperty_Direction.Down) != 0;
+        return new(0f, up && !down ? Camera_DirectionOffset : down && !up ? -Camera_DirectionOffset : 0f);
+    }
 
-    /// <summary>Points the battle camera at the hero's virtual target (the target is kept once set; only its offset changes).</summary>
-    public void SetPlayerCamera(Transform target, bool exitUp = false, bool exitDown = false)
+    /// <summary>
+    /// Points the battle camera at the hero's virtual target, leading toward the current map's exit
+    /// (the target is kept once set; only its offset changes). The camera starts from x = 0 and is
+    /// kept over the current map's width, so a map narrower than the window sits in its middle.
+    /// </summary>
+    public void SetPlayerCamera(Transform target, ZF_TileMapProperty_Direction direction)
     {
         if (playerCamera is null) return;
         playerCameraMode = CameraMode.Normal;
         playerCamera.Target ??= target;
-        playerCamera.Offset = SetPlayerCameraOffset(exitUp, exitDown);
+        playerCamera.Offset = SetPlayerCameraOffset(direction);
+        if (playerCamera.GameObject.GetComponent<Fenwillow.Engine.Camera>() is { } cam)
+        {
+            var view = cam.View;
+            view.Target = view.Target with { X = 0f };
+            cam.View = view;
+        }
+        playerCamera.Bounds = InGame.Instance?.stageManager?.CurrentMap is { } map ? MapWidthBounds(map) : null;
         SetPlayerCameraDistance(GameOptions.GetPlayerCameraDistance());
+        InitPlayerCameraRotation();
+    }
+
+    /// <summary>The current map's left and right edges as the camera's limits; up and down stay open for the lead.</summary>
+    public static RectF MapWidthBounds(StageMap map)
+    {
+        const float open = 1e6f;
+        var x = map.FinalOffset.X;
+        return RectF.FromMinMax(new Vector2(x - map.Width / 2f, -open), new Vector2(x + map.Width / 2f, open));
     }
 
     /// <summary>The distance the camera shows for an option value: raids stretch [min, max] onto [min, raid max].</summary>
@@ -150,7 +179,7 @@ public sealed partial class PlayerManager : Behaviour
         if (playerCamera is not null) playerCamera.Smoothing = 0.01f;
     }
 
-    private float _distanceFrom = DefaultCameraDistance;
+    private float _distanceFrom = GameOptions.DefaultCameraDistance;
     private float _distanceTime = float.MaxValue;
     public const float DistanceEaseSeconds = 0.5f;
 
@@ -167,13 +196,16 @@ public sealed partial class PlayerManager : Behaviour
         if (playerCamera?.GameObject.GetComponent<Fenwillow.Engine.Camera>() is { } cam)
         {
             var view = cam.View;
-            view.Zoom = CameraZoomAtDistance(CameraDistance);
+            view.Zoom = CameraZoomAtDistance(CameraDistance, Screen.Height);
             cam.View = view;
         }
     }
 
-    /// <summary>Pixels per world unit the camera draws at a distance (the default distance draws 48).</summary>
-    public static float CameraZoomAtDistance(float distance) => 48f * DefaultCameraDistance / Math.Max(1f, distance);
+    /// <summary>
+    /// Pixels per world unit the camera draws at a distance: the distance is the view's size, the
+    /// world units from the window's middle to its top edge, so a window of any shape shows the same height of the fight.
+    /// </summary>
+    public static float CameraZoomAtDistance(float distance, float windowHeight) => windowHeight / (2f * Math.Max(1f, distance));
 
     protected override void Update() => StepCamera(Time.DeltaTime);
 

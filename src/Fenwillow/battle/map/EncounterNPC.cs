@@ -41,6 +41,12 @@ public sealed class EncounterNPC : TileScript
         else if (datas.TryGetValue(P.Map_Object_NPC_SelectShot_Before_Count, out var b) && b.Length > 0)
             SelectShotCount = TileParams.Int(datas, P.Map_Object_NPC_SelectShot_Before_Count) ?? 1;
         else SelectShotCount = 1;
+        if (SelectShotCount is < 1 or > 5)
+        {
+            // A count no choice popup has would block the stage: the nearest count the popups offer.
+            GameUtils.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture, "EncounterNPC: choice count {0} is outside 1 to 5; {1} offered", SelectShotCount, Math.Clamp(SelectShotCount, 1, 5)));
+            SelectShotCount = Math.Clamp(SelectShotCount, 1, 5);
+        }
     }
 
     /// <summary>Whether the character's appearance condition holds for the running stage.</summary>
@@ -139,6 +145,7 @@ public sealed class EncounterNPC : TileScript
             }
             else if (popup != null)
                 OpenPopup(popup, () => SetAppear(false, () => InGame.Instance?.stageManager?.TryNextStep()));
+            else SetAppear(false, () => InGame.Instance?.stageManager?.TryNextStep()); // nothing to offer: the stage goes on
         }
         UserSecureDataManager.Instance?.SetNPCEncounterData(NpcType, true);
         if (npcGimmickType == NPCGimmickType.StartAbility) UserSecureDataManager.Instance?.SetFalseCurrentNormalStageStartAbility();

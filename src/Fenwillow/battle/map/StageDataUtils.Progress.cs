@@ -24,10 +24,10 @@ public static partial class StageDataUtils
     public static int GetReachedStage(int stageLevel, int chapterNum) =>
         GetReachedStage(stageLevel, chapterNum, (User?.GetChapterClearCount(NormalDifficulty, chapterNum) ?? 0) > 0, StagesPerChapter);
 
-    /// <summary>Cleared on some difficulty from Normal up to, not including, the highest.</summary>
+    /// <summary>Cleared on some difficulty from Normal up to and including the highest.</summary>
     public static bool CheckChapterClear(int chapterLevel)
     {
-        for (var d = GameDefine.DifficultyType.Normal; (int)d < CurrentMaxDifficulty; d++)
+        for (var d = GameDefine.DifficultyType.Normal; (int)d <= CurrentMaxDifficulty; d++)
             if (CheckChapterClear(d, chapterLevel)) return true;
         return false;
     }

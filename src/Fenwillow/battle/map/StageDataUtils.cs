@@ -64,7 +64,7 @@ public static partial class StageDataUtils
 
     public static int GetStageLastLevel(int stageLevel) => GetStageLastLevel(stageLevel, StagesPerChapter);
     public static int GetStageLastLevel(int stageLevel, IReadOnlyList<int> c) =>
-        stageLevel <= 0 ? SumOf(1, c) : Beyond(stageLevel, c) ? 50 : SumOf(GroupOf(stageLevel, c), c);
+        stageLevel <= 0 ? SumOf(1, c) : SumOf(GroupOf(stageLevel, c), c); // past the end: the tables' last stage
 
     public static int GetChapterStage(int stageLevel) => GetChapterStage(stageLevel, StagesPerChapter);
     public static int GetChapterStage(int stageLevel, IReadOnlyList<int> c) =>
@@ -116,11 +116,11 @@ public static partial class StageDataUtils
 
     // ---- clears ----
 
-    /// <summary>The highest chapter from 1 to 11 cleared at least once on a difficulty; 0 when none.</summary>
+    /// <summary>The highest chapter, the last one included, cleared at least once on a difficulty; 0 when none.</summary>
     public static int GetMaxClearChapter(Func<int, int> clearCount)
     {
         var max = 0;
-        for (var chapter = 1; chapter < CurrentMaxChapter; chapter++)
+        for (var chapter = 1; chapter <= CurrentMaxChapter; chapter++)
             if (clearCount(chapter) >= 1) max = chapter;
         return max;
     }

@@ -67,7 +67,7 @@ public sealed partial class PlayerShotControllerManager
             return;
         }
         var trail = IsNone(row.Effect) ? BulletItemRow(item)?.TrailFX : row.Effect;
-        Add(row.ProjectileIcon, row.Prefab, trail, CostumeRow()?.FX_HitEffect);
+        Add(item, row.ProjectileIcon, row.Prefab, trail, CostumeRow()?.FX_HitEffect);
     }
 
     private void SetBulletSprites_Costume(InventoryData? item)
@@ -94,10 +94,10 @@ public sealed partial class PlayerShotControllerManager
             prefab = HeroDataSet.GetCurrentCostumeBulletPrefab(player?.CostumeKey);
         }
         var trail = IsNone(costume.BulletTrailFX) ? BulletItemRow(item)?.TrailFX : costume.BulletTrailFX;
-        Add(icon, prefab, trail, costume.FX_HitEffect);
+        Add(item, icon, prefab, trail, costume.FX_HitEffect);
     }
 
-    private void Add(string? icon, string? prefab, string? trail, string? hitEffect)
+    private void Add(InventoryData? item, string? icon, string? prefab, string? trail, string? hitEffect)
     {
         // A trail the content brings no object for is made as a plain pooled trail.
         if (!IsNone(trail) && !Resources.HasTemplate(InGamePools.InGamePath + trail)) ProjectileTemplates.RegisterTrail(trail!);
@@ -109,6 +109,7 @@ public sealed partial class PlayerShotControllerManager
             Key_Trail = trail ?? "",
             hitEffect = hitEffect ?? "",
             costumeKey = player?.CostumeKey ?? "",
+            bulletItemKey = item?.itemData?.itemKey ?? "",
         });
     }
 

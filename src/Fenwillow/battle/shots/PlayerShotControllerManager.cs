@@ -26,7 +26,7 @@ public sealed partial class PlayerShotControllerManager : ShotControllerManager
 
     private float _sinceAttack = float.PositiveInfinity;
     private bool _autoFire = true;
-    private Action? _fireToNearest, _onVolleyComplete, _fireRoomVolley;
+    private Action? _fireAtMark, _onVolleyComplete, _fireRoomVolley;
     private Action<AIActor?, Vector3, Vector3>? _roomFire;
 
     /// <summary>The plain form's delay between attacks (a hero reads its own).</summary>
@@ -60,10 +60,6 @@ public sealed partial class PlayerShotControllerManager : ShotControllerManager
     /// <summary>The clock the attack times are read on (the host's unless set).</summary>
     public IClock? Clock { get; set; }
 
-    /// <summary>The costume's charge shot (no row: the hero does not charge).</summary>
-    public ChargeShot Charge { get; } = new();
-    /// <summary>The skills the charge levels fire.</summary>
-    public ChargeShotSkills ChargeSkills { get; } = new();
     /// <summary>The magazine of the reload modes (none: the hero never runs dry).</summary>
     public ReloadManager? Reload { get; set; }
     /// <summary>The battle's stage type (the battle royal reloads; room stages send their attacks).</summary>
@@ -183,29 +179,11 @@ public sealed partial class PlayerShotControllerManager : ShotControllerManager
         }
     }
 
-    /// <summary>Takes the costume's charge row: its levels' skills from the skill data set, fired through the level controllers.</summary>
-    public void SetChargeShot(ZF_Hero_ChargeShot? row, ShotRows? rows = null)
-    {
-        Charge.Set(row);
-        ChargeSkills.Set(row, static key =>
-        {
-            try { return SkillDataSet.GetHeroSkill(key); }
-            catch (KeyNotFoundException) { return null; }
-        }, rows ?? ShotRows.Current);
-        Charge.Fire = index =>
-        {
-            if (Owner?.Actor is { } hero) ChargeSkills.FireLevel(hero, index, Transform);
-        };
-    }
-
-    /// <summary>Resets the charge-shot state and sets up the charge shots of the skin <paramref name="CostumeKey"/>: the skin's charge row is not looked up yet.</summary>
-    public void CheckSetChargeData(string CostumeKey) => NotBuilt.Call(nameof(PlayerShotControllerManager), CostumeKey);
-
     /// <summary>The base despawn, then the charge levels' controllers.</summary>
     public override void DespawnAll()
     {
         base.DespawnAll();
-        ChargeSkills.DespawnAll();
+        DespawnChargeShotControllers();
     }
 
     /// <summary>Merges a picked shot type card into the current rows.</summary>
@@ -239,7 +217,7 @@ public sealed partial class PlayerShotControllerManager : ShotControllerManager
     /// <summary>One fixed step of the firing: the charge and magazine move on, then the attack when its time has come.</summary>
     public void FixedUpdate_Fire(float dt)
     {
-        Charge.Step(dt);
+        StepChargeRoutines();
         Reload?.Step(dt);
         if (player == null)
         {
@@ -298,8 +276,8 @@ public sealed partial class PlayerShotControllerManager : ShotControllerManager
         }
         else if (player.IsLocalHero)
         {
-            if (!(Charge.IsCharging && Charge.Level >= 1)) player.SendAttackRpc();
-            else Charge.FireChargeShot(clear: true);
+            if (!(_isCharging && _curChargeLevel >= 1)) player.SendAttackRpc();
+            else FireChargeShot(false, true, false);
         }
     }
 
@@ -314,7 +292,7 @@ public sealed partial class PlayerShotControllerManager : ShotControllerManager
         player.SetPriorityAtUpdate = false;
         if (player.SetPriorityTarget() || player.target is not { } target) return;
         var immediate = SteeredByHand && MovingShot;
-        var charged = Charge.IsCharging && Charge.Level > 0;
+        var charged = _isCharging && _curChargeLevel > 0;
         var anim = player.animationController;
         if (!immediate && anim != null)
         {
@@ -322,13 +300,15 @@ public sealed partial class PlayerShotControllerManager : ShotControllerManager
             player.Rotate(target.Position);
             player.playerController?.SetDestinationHear();
         }
-        if (charged && Charge.FireChargeShot(clear: true)) return;
+        if (charged)
+        {
+            FireChargeShot(false, true, false);
+            return;
+        }
         Owner ??= ShotTarget.Of(player);
         InitTypes(ShotTarget.Of(target), Facing, Data_NormalAttack);
-        // A costume charging with every attack fills its gauge by one step per attack.
-        if (Charge.IsCharging && Charge.Row!.ActionType == 1) Charge.AddChargeTime(Time.FixedDeltaTime);
         if (immediate || anim == null) FireToNearest();
-        else anim.TriggerNormalAttack(_fireToNearest ??= FireToNearest);
+        else anim.TriggerNormalAttack(_fireAtMark ??= FireAtMark);
     }
 
     /// <summary>An attack another device announced: from its position along its direction.</summary>
@@ -346,6 +326,14 @@ public sealed partial class PlayerShotControllerManager : ShotControllerManager
         InitTypes(target != null ? ShotTarget.Of(target) : null, new Vector3(position.X, 0.5f, position.Z), direction, Data_NormalAttack);
         if (immediate) FireRoomVolley();
         else anim.TriggerNormalAttack(_fireRoomVolley ??= FireRoomVolley);
+    }
+
+    // The attack clip's fire mark: the volley, then the hero's charge event (a fire-motion charge
+    // fills by one step per animated attack).
+    private void FireAtMark()
+    {
+        FireToNearest();
+        player?.RaiseChargeEvent();
     }
 
     private void FireRoomVolley()
@@ -470,8 +458,13 @@ public sealed partial class PlayerShotControllerManager : ShotControllerManager
         var target = ShotTarget.NearestEnemy(Owner, Owner.Position, maxSqr: AttackRange * AttackRange);
         if (target == null) return;
         _sinceAttack = 0f;
-        if (Charge.IsCharging && Charge.FireChargeShot(clear: true)) return;
-        if (Charge.IsCharging && Charge.Row!.ActionType == 1) Charge.AddChargeTime(dt);
+        if (CanFireChargeShot())
+        {
+            FireChargeShot(false, true, false);
+            return;
+        }
+        // No clip here: the attack itself is the fire mark.
+        Owner.Actor?.RaiseChargeEvent();
         if (Reloads) Reload!.MinusLoadedShot(1);
         Fire(target, Vector3.UnitZ, _onVolleyComplete ??= OnVolleyComplete);
     }

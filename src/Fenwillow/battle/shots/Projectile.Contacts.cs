@@ -513,16 +513,8 @@ public partial class Projectile
 
     private void GroundBounce()
     {
-        var f = SafeNormalize(Position - currentStartPosition);
-        currentStartPosition = Position;
-        f = new Vector3(f.X, 0f, f.Z);
-        var dest = ShotFlight.Trajectory_RicochetType switch
-        {
-            0 => Position - f * ShotFlight.Trajectory_BaseDistance,
-            1 => Position + SafeNormalize(RandomInUnitSphere() - Position) * ShotFlight.Trajectory_BaseDistance,
-            _ => Vector3.Zero,
-        };
-        JustThrow(f, dest);
+        if (BounceLanding(out var f) is { } dest) JustThrow(f, dest);
+        else KillTweeners(true);
     }
 
     // ---- hits ----

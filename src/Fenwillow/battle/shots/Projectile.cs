@@ -165,7 +165,7 @@ public partial class Projectile : Behaviour
             case Flight.Arc:
                 KillTweeners(true);
                 if (aimed != null) ThrowArc(towards, aimed.Position);
-                else ThrowArc(towards, RicochetLanding());
+                else if (BounceLanding(out _) is { } land) ThrowArc(towards, land);
                 break;
             case Flight.Curve: KillTweeners(true); ThrowSteer(f, SteerMode.SideArc, restartTimer: true); break;
             case Flight.Random: KillTweeners(true); ThrowSteer(f, SteerMode.Random, restartTimer: true); break;
@@ -188,18 +188,22 @@ public partial class Projectile : Behaviour
         ThrowArc(direction, point);
     }
 
-    /// <summary>Where an arc bounces to without a target, by the flight row's ricochet type.</summary>
-    private Vector3 RicochetLanding()
+    /// <summary>
+    /// Where an arc bounces to without a target, by the flight row's ricochet type: 0 lands the base
+    /// distance back the way it came, 1 the base distance towards a random point; any other type has
+    /// no bounce, so the arc ends where it is (null) and rests there until its timer.
+    /// <paramref name="flat"/> is the last leg's direction on the ground.
+    /// </summary>
+    private Vector3? BounceLanding(out Vector3 flat)
     {
-        var d = Position - currentStartPosition;
-        d = d == Vector3.Zero ? Vector3.Zero : Vector3.Normalize(d);
+        var d = SafeNormalize(Position - currentStartPosition);
         currentStartPosition = Position;
-        var f = new Vector3(d.X, 0f, d.Z);
+        flat = new Vector3(d.X, 0f, d.Z);
         return ShotFlight.Trajectory_RicochetType switch
         {
-            0 => Position - f * ShotFlight.Trajectory_BaseDistance,
+            0 => Position - flat * ShotFlight.Trajectory_BaseDistance,
             1 => Position + SafeNormalize(RandomInUnitSphere() - Position) * ShotFlight.Trajectory_BaseDistance,
-            _ => Vector3.Zero,
+            _ => null,
         };
     }
 

@@ -17,6 +17,8 @@ public sealed class Data_ProjectileBullet
     public GameObject? Trail;
     public string hitEffect = "";
     public string costumeKey = "";
+    /// <summary>The bullet item's row key ("Item_Bullet_{0}" with the bullet's number), whose hit effect stands in when the look names none.</summary>
+    public string bulletItemKey = "";
 
     public Data_ProjectileBullet Copy() => new()
     {
@@ -27,6 +29,7 @@ public sealed class Data_ProjectileBullet
         Key_Trail = Key_Trail,
         hitEffect = hitEffect,
         costumeKey = costumeKey,
+        bulletItemKey = bulletItemKey,
     };
 }
 
@@ -52,6 +55,8 @@ public sealed class ProjectileBullet : Projectile
     public Data_ProjectileBullet? data_ProjectileBullet;
     public ITexture? Img_Bullet;
     public int bulletIndex = -1;
+    /// <summary>The fired bullet item's row key (empty for none).</summary>
+    public string bulletItemKey = "";
     public GameObject? currentTrail;
     public string costumeKey = "";
     public float atk_Rate = 1f;
@@ -65,6 +70,7 @@ public sealed class ProjectileBullet : Projectile
     public void InitBullet(AIActor owner, Data_HeroSkill? skill, Data_ProjectileBullet? bullet, int index, ZF_Shot_Type type, ZF_Shot_Flight flight, ZF_Shot_Bullet row)
     {
         bulletIndex = index;
+        bulletItemKey = bullet?.bulletItemKey ?? "";
         var ws = owner.Transform.LossyScale;
         finalScale = new Vector3(maxScale * ws.X, ws.Y, maxScale * ws.Z);
         initScale = Transform.LossyScale;
@@ -112,7 +118,7 @@ public sealed class ProjectileBullet : Projectile
         return z < 0f ? z + 360f : z;
     }
 
-    /// <summary>The hit effect: the look's own, else the skill's (index −1), else the bullet item row's.</summary>
+    /// <summary>The hit effect: the look's own, else the skill's (index −1), else the fired bullet item's row's (the look index is a slot, not the bullet's number).</summary>
     public void SetHitEffect(string? inhitEffect)
     {
         if (!IsNone(inhitEffect))
@@ -122,7 +128,7 @@ public sealed class ProjectileBullet : Projectile
         }
         hitFX = bulletIndex == -1
             ? DataHeroSkill?.hitFX ?? ""
-            : BulletItemHitFX("Item_Bullet_" + bulletIndex.ToString(System.Globalization.CultureInfo.InvariantCulture)) ?? "";
+            : BulletItemHitFX(bulletItemKey) ?? "";
     }
 
     /// <summary>The hero's trail: kept for the same key, replaced for another, none when the graphics options hide it.</summary>
@@ -285,7 +291,7 @@ public sealed class ProjectileBullet : Projectile
             ? (row.MeleeAttackRatio, row.RangeAttackRatio, row.MagicAttackRatio)
             : null;
 
-    // The hit effect of a bullet item row by its key ("Item_Bullet_{0}"), when the look names none.
+    // The hit effect of a bullet item row by its key, when the look names none.
     private static string? BulletItemHitFX(string key) =>
         ZFManager.Current.zf_Item_BulletList.Items.TryGetValue(key, out var row) ? row.HitFX : null;
 }

@@ -87,6 +87,9 @@ public partial class SkillController
     {
         ArgumentNullException.ThrowIfNull(user);
         if (IsEmptySlot(control.name)) return;
+        if (control.potionType is not (GameDefine.PotionType.BuffStatus or GameDefine.PotionType.HealRatioPerSec or GameDefine.PotionType.HealPerSec)) return;
+        // Recorded before the effect starts, so an effect that ends at once (a heal shorter than a tick) still takes its record away.
+        AddAppliedPotion(potion);
         var done = () => RemoveAppliedPotion(potion.key);
         switch (control.potionType)
         {
@@ -100,7 +103,6 @@ public partial class SkillController
                 user.HealHPPerSeconds(aiActor, potion.key, null, control.var0 * (1f + PotionRate(user)), potion.duration, done);
                 break;
         }
-        AddAppliedPotion(potion);
     }
 
     /// <summary>Lays a stored potion on the actor again until its end time; an empty slot ends the walk unrecorded.</summary>
@@ -113,6 +115,7 @@ public partial class SkillController
         foreach (var c in potion.potionStatusControls)
         {
             if (IsEmptySlot(c.name)) return;
+            if (c.potionType is GameDefine.PotionType.BuffStatus or GameDefine.PotionType.HealRatioPerSec or GameDefine.PotionType.HealPerSec) AddAppliedPotion(potion);
             switch (c.potionType)
             {
                 case GameDefine.PotionType.BuffStatus:
@@ -126,7 +129,6 @@ public partial class SkillController
                     break;
             }
         }
-        AddAppliedPotion(potion);
     }
 
     private static float PotionRate(ISkillActor actor) => actor.SkillStatus.GetStatus_Type_Potion_HP_Up_Rate(0f);

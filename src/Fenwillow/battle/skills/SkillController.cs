@@ -286,7 +286,7 @@ public partial class SkillController
     private void ShowDrawn(Data_Skill skill, int percent, int drawn)
     {
         if (aiActor is not AIActor a) return;
-        var off = InGame.OffsetHitText;
+        var off = MonsterManager.offset_HitText;
         if (!GameEffectManager.CantShowHitText && Hit_Text.Spawn_HitText2D(a, HitType.Range, false) is { } text)
         {
             text.SetText(DrawnPercentText(percent));
@@ -299,13 +299,32 @@ public partial class SkillController
             over.GetComponent<PreSetSpriteChangeObject>()?.ChangeSpriteIdx(drawn);
     }
 
-    /// <summary>The other-skill chain: each hero skill key is used at once without stamping a cool timer.</summary>
+    // The skill keys of the other-skill chain being run: a row that names itself, or a loop of rows, stops at the repeat.
+    private readonly HashSet<string> _otherSkillChain = new(StringComparer.Ordinal);
+
+    /// <summary>The other-skill chain: each hero skill key is used at once without stamping a cool timer; a key already in the chain is skipped and logged.</summary>
     protected void OtherSkillChain(Data_Skill skill)
     {
         if (skill is not Data_HeroSkill || skill.skillGimmick_Type != GameDefine.SkillGimmickType.OtherSKillAction) return;
-        foreach (var key in skill.skillGimmick_Var)
-            if (ZFManager.Current.zf_Hero_SkillList.Items.TryGetValue(key, out var row))
-                UseSkill_ForceWithoutAnim(new Data_HeroSkill(row), -1);
+        var own = skill.key ?? "";
+        var added = _otherSkillChain.Add(own);
+        try
+        {
+            foreach (var key in skill.skillGimmick_Var)
+            {
+                if (_otherSkillChain.Contains(key))
+                {
+                    GameUtils.Error("Skill " + own + ": the other-skill chain comes back to " + key + "; stopped there");
+                    continue;
+                }
+                if (ZFManager.Current.zf_Hero_SkillList.Items.TryGetValue(key, out var row))
+                    UseSkill_ForceWithoutAnim(new Data_HeroSkill(row), -1);
+            }
+        }
+        finally
+        {
+            if (added) _otherSkillChain.Remove(own);
+        }
     }
 
     // ---- developer operations ----

@@ -80,6 +80,7 @@ public static class BattleScene
         camera.Projection = new TiltedGroundProjection();
         hub.playerCamera = camera;
         players.playerCamera = cameraGo.AddComponent<CameraFollow>();
+        players.playerCamera.LookAhead = new Vector2(0f, PlayerManager.CameraHeight / MathF.Tan(players.CameraInitRotation.X * MathF.PI / 180f));
         var selfShots = scripts.AddComponent<SelfShotManager>();
         hub.selfShotManager = selfShots;
         hub.gameEffectManager = scripts.AddComponent<GameEffectManager>();

@@ -11,11 +11,6 @@ namespace Fenwillow;
 /// </summary>
 public sealed partial class InGame
 {
-    /// <summary>Offsets added to an actor's head point to place hit texts (middle bosses and bosses stand taller).</summary>
-    public static readonly Vector3 OffsetHitText = new(0f, 0.4f, 0f);
-    public static readonly Vector3 OffsetHitTextMiddleBoss = new(0f, 0.8f, 0f);
-    public static readonly Vector3 OffsetHitTextBoss = new(0f, 1.4f, 0f);
-
     /// <summary>Holder of hit effects, or none (effects then stay at the scene root).</summary>
     public static Transform? HitFXHolder => Instance?.hitFX;
 

@@ -72,6 +72,10 @@ public sealed partial class InGame
             GameUtils.Error("InGame / StartLoadMap_Stage / " + ex.Message);
             GameUtils.LogException(ex);
             PlatformServices.CrashReporter.RecordException(ex);
+            // The change never completes: the hub leaves it, so later requests (the way back to the lobby) are heard.
+            TransitionType = StageManager.TransitionType.None;
+            if (player?.playerController is { } c) c.canControl = true;
+            playerManager?.SetAllPlayersInvincible_Force(false);
         }
     }
 

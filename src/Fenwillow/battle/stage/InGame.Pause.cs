@@ -94,8 +94,8 @@ public sealed partial class InGame
     /// <summary>Flips the game pause and hands the new value on (a refused pause leaves the flag set).</summary>
     public void Pause()
     {
-        IsPause = !IsPause;
-        PauseInGame(IsPause);
+        // The flag changes only where the pause is taken: a refused pause (no hero, a mode that cannot pause) leaves it as it was.
+        PauseInGame(!IsPause);
     }
 
     /// <summary>The game pause: control, fire, skills and AI off and cool-downs frozen, or given back once the battle pause is off too.</summary>

@@ -114,7 +114,7 @@ public sealed partial class InGame : Behaviour
     public bool HasPlayer => (playerManager ?? PlayerManager.Instance)?.player != null;
 
     /// <summary>The hero is filling its charge-shot gauge (the gauge widget shows then).</summary>
-    public bool IsHeroCharging => HasPlayer && (HeroFiring?.Charge.IsCharging ?? false);
+    public bool IsHeroCharging => HasPlayer && (HeroFiring?.IsCharging ?? false);
 
     /// <summary>The battle's steps in order (load chain, clears, failures), for the developer log and tests.</summary>
     public List<string> Operations { get; } = [];

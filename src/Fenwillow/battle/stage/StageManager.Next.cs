@@ -51,6 +51,9 @@ public sealed partial class StageManager
         return load;
     }
 
+    // Step 7 of every check: the cleared stage's time goes into the run's record, which is saved.
+    private void AddStageToRunRecord() => InGame.GameResultManager?.UpdateUserData(_stageData);
+
     private bool OnMap(T type) => currentMap?.CheckHasTile(type) ?? false;
 
     private void Arm(Action pass)
@@ -85,6 +88,8 @@ public sealed partial class StageManager
             next = GetNextStageData(load.loadStageType, GetNextStageLevel(stage), checkSkip: true);
         else next = GetNextStageData(stageType == GameDefine.StageType.Pub ? GameDefine.StageType.Normal : stageType, stage, checkSkip: false);
         if (!lastStage) ShowExitArrow(next.stageClearType);
+        // A pub's clear (the stage was cleared before the pub) adds nothing.
+        if (load is not { IsStageCleared: true }) AddStageToRunRecord();
         Arm(() => PassNormal(stageType, current, next, lastStage, onComplete));
     }
 
@@ -171,6 +176,7 @@ public sealed partial class StageManager
         }
         else next = StageDataSet.LoadDungeonStage(dungeonType, GetNextStageLevel(stage));
         ShowExitArrow(next.stageClearType);
+        AddStageToRunRecord();
         Arm(() =>
         {
             var hub = Hub;
@@ -200,6 +206,7 @@ public sealed partial class StageManager
         var lastStage = OnMap(T.Map_Object_LastStage);
         if (lastStage) OpenNextDifficulty(stageType);
         ShowExitArrow(() => lastStage ? _stageData : StageDataSet.LoadStage(GameDefine.StageType.Raid, GetNextStageLevel(stage)));
+        AddStageToRunRecord();
         Arm(() =>
         {
             var hub = Hub;
@@ -228,6 +235,7 @@ public sealed partial class StageManager
         PrepareNext();
         var nextLevel = GetNextStageLevel(inFloor);
         ShowExitArrow(() => StageDataSet.LoadEndlessTowerStage(nextLevel));
+        AddStageToRunRecord();
         _towerArm.Dispose();
         _towerArm = Observable.Timer(TimeSpan.FromSeconds(1.4), (TimeProvider?)GameHost.Current?.UnscaledTimeProvider ?? ObservableSystem.DefaultTimeProvider).Subscribe(_ =>
         {

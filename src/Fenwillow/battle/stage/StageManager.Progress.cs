@@ -178,10 +178,14 @@ public sealed partial class StageManager
                 Store?.SetStageFailCheck(true, normalStageLevel);
                 failAction = ReturnToChapter;
                 break;
+            // These modes show their lose result from the resurrection offer; nothing is left to run after the
+            // retreat bubble, and an earlier normal stage's return to the chapter must not run here.
             case GameDefine.StageType.Raid:
                 Monsters?.SetInvincible(true);
+                failAction = null;
                 break;
             case GameDefine.StageType.Dungeon or GameDefine.StageType.EndlessTower:
+                failAction = null;
                 break;
             default:
                 StageDataUtils.RemoveStageDropCount(_stageData, Ostrel.ItemDropType.Supporter);

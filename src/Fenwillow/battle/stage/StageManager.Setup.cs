@@ -168,6 +168,7 @@ public sealed partial class StageManager
                 break;
         }
         InGame.InGameLog("StageManager UpdateStageData " + data.stageType + " " + data.level.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        InGame.GameResultManager?.GetUserData(data);
     }
 
     /// <summary>Whether <paramref name="data"/> differs from the stage being played.</summary>

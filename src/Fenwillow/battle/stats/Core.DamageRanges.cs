@@ -136,15 +136,15 @@ public partial class Core
             : PhysicalDamageOf(GameDefine.HitType.SkillRange, GetFinalSkillRangeATK_MinMax(attackStatus, defenderStatus, minMaxFlag, 0f), attackStatus.GetStatus_Type_ATK_IgnoreDEF_MinMax(minMaxFlag, 0f), attackStatus, defenderStatus, defVar);
 
     public static float GetBT_DamageNormalMagic_MinMax(Status attackStatus, Status defenderStatus, bool minMaxFlag, float defVar) =>
-        defenderStatus.GetStatus_Type_Immune_Magic(0f) == 1f ? 0f
+        defenderStatus.GetStatus_Type_Immune_Magic(0f) >= ImmuneAt ? 0f
             : MagicDamageOf(GetFinalNormalMagicATK_MinMax(attackStatus, defenderStatus, minMaxFlag, 0f), IgnoreEnd(attackStatus, minMaxFlag), 0.78f, attackStatus, defenderStatus, defVar);
 
     public static float GetBT_DamageSkillMagic_MinMax(Status attackStatus, Status defenderStatus, bool minMaxFlag, float defVar) =>
-        defenderStatus.GetStatus_Type_Immune_Magic(0f) == 1f ? 0f
+        defenderStatus.GetStatus_Type_Immune_Magic(0f) >= ImmuneAt ? 0f
             : MagicDamageOf(GetFinalSkillMagicATK_MinMax(attackStatus, defenderStatus, minMaxFlag, 0f), attackStatus.GetStatus_Type_ATK_IgnoreDEF_MinMax(minMaxFlag, 0f), 1f, attackStatus, defenderStatus, defVar);
 
     public static float GetBT_DamageCritical_MinMax(Status attackStatus, Status defenderStatus, bool minMaxFlag, float defVar) =>
-        defenderStatus.GetStatus_Type_Immune_Critical(0f) == 1f ? 0f
+        defenderStatus.GetStatus_Type_Immune_Critical(0f) >= ImmuneAt ? 0f
             : CriticalDamageOf(GetFinalCriticalATK_MinMax(attackStatus, minMaxFlag, 0f), attackStatus, defenderStatus, defVar);
 
     public static float GetBT_DamageCritical_Min(Status attackStatus, Status defenderStatus, float defVar) => GetBT_DamageCritical(attackStatus, defenderStatus, defVar);

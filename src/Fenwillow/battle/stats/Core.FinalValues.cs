@@ -108,17 +108,11 @@ public partial class Core
         s.GetStatus_Type_Weapon_ATK(0f) * (s.GetStatus_Type_Weapon_ATK_Rate(0f) + 1f)
         + s.GetWeapon_MinMaxATK(0f) * (s.GetWeapon_MinMaxATK_Rate(0f) + 1f);
 
-    public static float GetWeaponMinATK(Status status, Status? status2, float defVar)
-    {
-        if (Precomputed(status, PK_WeaponMinATK, out var p)) return p;
-        return Or(WeaponATK(status), defVar);
-    }
+    /// <summary>The low end of the weapon attack the display shows: the weapon stat's low ends, as the damage ranges read them.</summary>
+    public static float GetWeaponMinATK(Status status, Status? status2, float defVar) => GetWeaponATK_MinMax(status, true, defVar);
 
-    public static float GetWeaponMaxATK(Status status, Status? status2, float defVar)
-    {
-        if (Precomputed(status, PK_WeaponMaxATK, out var p)) return p;
-        return defVar;
-    }
+    /// <summary>The high end of the weapon attack the display shows.</summary>
+    public static float GetWeaponMaxATK(Status status, Status? status2, float defVar) => GetWeaponATK_MinMax(status, false, defVar);
 
     // ---- attacks ----
 

@@ -88,13 +88,13 @@ public partial class Core
 
     public static float GetBT_DamageNormalMagic(Status attackStatus, Status defenderStatus, float defVar)
     {
-        if (defenderStatus.GetStatus_Type_Immune_Magic(0f) == 1f) return 0f;
+        if (defenderStatus.GetStatus_Type_Immune_Magic(0f) >= ImmuneAt) return 0f;
         return MagicDamageOf(GetFinalNormalMagicATK(attackStatus, defenderStatus, 0f), attackStatus.GetStatus_Type_ATK_IgnoreDEF(0f), 0.78f, attackStatus, defenderStatus, defVar);
     }
 
     public static float GetBT_DamageSkillMagic(Status attackStatus, Status defenderStatus, float defVar)
     {
-        if (defenderStatus.GetStatus_Type_Immune_Magic(0f) == 1f) return 0f;
+        if (defenderStatus.GetStatus_Type_Immune_Magic(0f) >= ImmuneAt) return 0f;
         return MagicDamageOf(GetFinalSkillMagicATK(attackStatus, defenderStatus, 0f), attackStatus.GetStatus_Type_ATK_IgnoreDEF(0f), 1f, attackStatus, defenderStatus, defVar);
     }
 
@@ -107,7 +107,7 @@ public partial class Core
 
     public static float GetBT_DamageCritical(Status attackStatus, Status defenderStatus, float defVar)
     {
-        if (defenderStatus.GetStatus_Type_Immune_Critical(0f) == 1f) return 0f;
+        if (defenderStatus.GetStatus_Type_Immune_Critical(0f) >= ImmuneAt) return 0f;
         return CriticalDamageOf(GetFinalCriticalATK(attackStatus, null, 0f), attackStatus, defenderStatus, defVar);
     }
 
@@ -239,21 +239,24 @@ public partial class Core
 
     // ---- immunity ----
 
+    /// <summary>An immunity stat of 1 or more makes immune: two sources of the same immunity sum to 2 and still hold.</summary>
+    public const float ImmuneAt = 1f;
+
     public static bool CheckImmune(Status defenderStatus, GameDefine.HitType attackType) => attackType switch
     {
         GameDefine.HitType.Melee or GameDefine.HitType.SkillMelee =>
-            defenderStatus.GetStatus_Type_Immune_Physical(0f) == 1f || defenderStatus.GetStatus_Type_Immune_Physical_Melee(0f) == 1f,
+            defenderStatus.GetStatus_Type_Immune_Physical(0f) >= ImmuneAt || defenderStatus.GetStatus_Type_Immune_Physical_Melee(0f) >= ImmuneAt,
         GameDefine.HitType.Range or GameDefine.HitType.SkillRange =>
-            defenderStatus.GetStatus_Type_Immune_Physical(0f) == 1f || defenderStatus.GetStatus_Type_Immune_Physical_Range(0f) == 1f,
-        GameDefine.HitType.Magic or GameDefine.HitType.SkillMagic => defenderStatus.GetStatus_Type_Immune_Magic(0f) == 1f,
-        GameDefine.HitType.Critical => defenderStatus.GetStatus_Type_Immune_Critical(0f) == 1f,
+            defenderStatus.GetStatus_Type_Immune_Physical(0f) >= ImmuneAt || defenderStatus.GetStatus_Type_Immune_Physical_Range(0f) >= ImmuneAt,
+        GameDefine.HitType.Magic or GameDefine.HitType.SkillMagic => defenderStatus.GetStatus_Type_Immune_Magic(0f) >= ImmuneAt,
+        GameDefine.HitType.Critical => defenderStatus.GetStatus_Type_Immune_Critical(0f) >= ImmuneAt,
         _ => false,
     };
 
     public static bool CheckImmune(Status defenderStatus, GameDefine.ElementalType elementalType)
     {
         if (elementalType is < GameDefine.ElementalType.Fire or > GameDefine.ElementalType.Spirit) return false;
-        if (defenderStatus.GetStatus_Type_Immune_Elemental_All(0f) == 1f) return true;
+        if (defenderStatus.GetStatus_Type_Immune_Elemental_All(0f) >= ImmuneAt) return true;
         return elementalType switch
         {
             GameDefine.ElementalType.Fire => defenderStatus.GetStatus_Type_Immune_Elemental_Fire(0f),
@@ -263,7 +266,7 @@ public partial class Core
             GameDefine.ElementalType.Lightness => defenderStatus.GetStatus_Type_Immune_Elemental_Light(0f),
             GameDefine.ElementalType.Darkness => defenderStatus.GetStatus_Type_Immune_Elemental_Dark(0f),
             _ => defenderStatus.GetStatus_Type_Immune_Elemental_Spirit(0f),
-        } == 1f;
+        } >= ImmuneAt;
     }
 
     // ---- chances ----

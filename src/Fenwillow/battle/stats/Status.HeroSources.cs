@@ -290,7 +290,8 @@ public partial class Status
         foreach (var (key, row) in Tables.zf_Village_BuffList.Items)
         {
             float level = (int)(float)Progress.GetVillageBuffLevel(key);
-            if (row.StatusKey is not { } types) continue;
+            // Level 0 is a building not built yet: it gives nothing.
+            if (level <= 0f || row.StatusKey is not { } types) continue;
             for (var i = 0; i < types.Count; i++)
                 SetTransformationStatus(types[i], [row.Status_VarList0![i] + row.Status_VarList0_Increase![i] * level, row.Status_VarList1![i] + row.Status_VarList1_Increase![i] * level]);
         }

@@ -30,7 +30,7 @@ public partial class Status
         foreach (var u in use) SetValue(ComponentKey(key, u), u is >= 0 and <= 3 ? v[u] : 0f);
     }
 
-    /// <summary>The same from texts; a text that does not parse leaves it and the later bounds at 0 and is reported.</summary>
+    /// <summary>The same from texts; a text that does not parse is reported and writes nothing, so the table keeps the stat it had.</summary>
     public void SetItemStatus(string? key, string? var0_min, string? var0_max, string? var1_min, string? var1_max,
         string? var2_min, string? var2_max, string? var3_min, string? var3_max, float gradeBonus)
     {
@@ -45,7 +45,7 @@ public partial class Status
                 var line = "Key : " + key + ", var0Min : " + var0_min + ", var1Min : " + var1_min + ", var2Min : " + var2_min + ", var3Min : " + var3_min
                     + ", var0Max : " + var0_max + ", var1Max : " + var1_max + ", var2Max : " + var2_max + ", var3Max : " + var3_max + "\n";
                 GameUtils.Error(line);
-                break;
+                return;
             }
         }
         SetItemStatus(key, n[0], n[4], n[1], n[5], n[2], n[6], n[3], n[7], gradeBonus);
@@ -173,7 +173,7 @@ public partial class Status
     public void InventorySetItemAdditionalStatus(ItemData item)
     {
         var slot = ItemGradeSlotKey(item);
-        if (slot is null || !itemGradeStatusList.TryGetValue(slot, out var rows)) return;
+        if (slot is null || !itemGradeStatusList.TryGetValue(slot, out var rows) || rows.Count == 0) return;
         if (item.grade is < 1 or > 11) return;
         var g = item.grade - 1;
         try

@@ -80,7 +80,7 @@ public static class Data_Rebirth
     public static int GetDailyAvailableRebirthTimes()
     {
         var times = HeroBase.Int("Hero_Base_Rebirth_DailyRebirthMaxCount");
-        var vip = Core.VipRowOf(ZFManager.Current);
+        var vip = Core.VipRowOf(ZFManager.Current, UserSecureDataManager.Current?.GetVIPLevel() ?? 0);
         if (vip is not null) times += (int)vip.Hero_Base_Rebirth_RebirthLV_Max_UP;
         return times;
     }

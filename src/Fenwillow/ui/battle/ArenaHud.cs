@@ -109,7 +109,7 @@ public sealed class UI_InGame_Result : Behaviour
     public void SetView() { }
 
     public void SetKillCount(int count) => UI_InGame.Set(killCount, GameUtils.I2Format("UI_InGame_Result_Kill", count));
-    public void SetLoseText(string userName) => UI_InGame.Set(resultText, GameUtils.I2Format("UI_InGame_Result_Result_Text", userName));
+    public void SetLoseText(string userName) => UI_InGame.Set(resultText, GameUtils.I2Format("UI_InGame_Result_Result_Text", RichText.Escape(userName)));
     public void SetWin() => resultText?.GameObject.SetActive(false);
 
     public void SetRank(int rank)

@@ -9,7 +9,8 @@ namespace Fenwillow;
 /// camera's framing would put the hero under either, it adds the least vertical shift to the
 /// camera's offset that brings the hero (with room for its HP bar) back into the open band. The
 /// camera's own offset (set by the hero's manager at each stage) stays the base; only the shift
-/// this component added is taken back or changed.
+/// this component added is taken back or changed. Hit texts ask it where they may start, so
+/// their whole rise shows in the same open band.
 /// </summary>
 public sealed class BattleCameraFraming : Behaviour
 {
@@ -56,7 +57,7 @@ public sealed class BattleCameraFraming : Behaviour
         var camera = follow.GameObject.GetComponent<Camera>();
         if (camera == null || follow.Target == null) return 0f;
         var zoom = camera.View.Zoom > 0f ? camera.View.Zoom : 1f;
-        var goal = camera.Projection.Project(follow.Target.Position) + baseOffset;
+        var goal = camera.Projection.Project(follow.Target.Position) + baseOffset + follow.LookAhead;
         // The hero's height above the window's centre, in pixels, once the camera has settled.
         var y = (camera.Projection.Project(hero).Y - goal.Y) * zoom;
         var upper = height / 2f - top - MarginAbove;
@@ -65,6 +66,28 @@ public sealed class BattleCameraFraming : Behaviour
         if (y > upper) return (y - upper) / zoom;
         if (y < lower) return (y - lower) / zoom;
         return 0f;
+    }
+
+    /// <summary>
+    /// Where a text of <paramref name="halfExtent"/> pixels (half width, half height) that rises
+    /// <paramref name="rise"/> world units may start so that all of its flight stays inside the
+    /// window and below the top covers: the world point moved the least along the ground's depth
+    /// and across. A point already inside comes back unchanged.
+    /// </summary>
+    public Vector3 KeepInOpenView(Camera camera, Vector3 world, Vector2 halfExtent, float rise)
+    {
+        var zoom = camera.View.Zoom > 0f ? camera.View.Zoom : 1f;
+        var screen = camera.WorldToScreenPoint(world);
+        var top = Screen.Height - CoveredFromTop(Screen.Height) - halfExtent.Y - rise * zoom;
+        var bottom = CoveredFromBottom() + halfExtent.Y;
+        var dy = screen.Y > top ? top - screen.Y : screen.Y < bottom ? bottom - screen.Y : 0f;
+        var (left, right) = (halfExtent.X, Screen.Width - halfExtent.X);
+        var dx = screen.X < left ? left - screen.X : screen.X > right ? right - screen.X : 0f;
+        if (dx == 0f && dy == 0f) return world;
+        // Up the screen is the ground's depth on the battle's tilted view, height on a flat one.
+        return camera.Projection is TiltedGroundProjection { GroundShare: > 0f } g
+            ? world + new Vector3(dx / zoom, 0f, dy / zoom / g.GroundShare)
+            : world + new Vector3(dx / zoom, dy / zoom, 0f);
     }
 
     /// <summary>How far down from the window's top edge the shown top covers reach (pixels).</summary>

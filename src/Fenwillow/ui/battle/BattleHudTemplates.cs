@@ -60,7 +60,7 @@ public static class BattleHudTemplates
             charge.Views = ChargeGaugeTemplates.BuildViews(charge.Panel.Transform);
         }
         // The battle camera keeps the hero out from under the top bar, the strip and the skill bar.
-        var framing = hud.AddComponent<BattleCameraFraming>();
+        var framing = outGame.battleFraming = hud.AddComponent<BattleCameraFraming>();
         if (top != null) framing.TopCovers.Add(top.Transform);
         if (top?.uI_Top_StageInfo is { } strip) framing.TopCovers.Add(strip.Transform);
         framing.BottomCovers.Add(bar.Transform);
@@ -242,8 +242,7 @@ public static class BattleHudTemplates
         UIBuild.Fill(go, new Color(10, 12, 22, 170), UIBuild.ButtonShape).RaycastTarget = false;
         var row = go.AddComponent<Item_DropNotice>();
         var icon = UIBuild.Rect("image_Item", go.Transform, new Vector2(0f, 0.5f), new Vector2(22, 0), new Vector2(32, 32));
-        row.image_Item = UIBuild.Fill(icon, new Color(170, 170, 170), UIBuild.ButtonShape);
-        row.image_Item.RaycastTarget = false;
+        row.image_Item = icon.AddComponent<ItemIcon>();
         row.Text_DropNotice = HudBuild.Label("Text_DropNotice", go.Transform, new Vector2(0f, 0.5f), new Vector2(188, 0), new Vector2(280, 34), 24f, UIBuild.TextLight, TextAnchor.MiddleLeft);
         go.SetActive(false);
         return row;

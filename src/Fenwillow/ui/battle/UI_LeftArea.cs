@@ -155,7 +155,7 @@ public class Item_DropNotice : Behaviour
 {
     public UIText? Text_DropNotice;
     public UI_LeftNoticeList? uiLeftNoticeList;
-    public Image? image_Item;
+    public ItemIcon? image_Item;
     public IDisposable despawnTimer = Disposable.Empty;
     public int despawnTime = 2;
     public ItemData? itemData;
@@ -172,8 +172,7 @@ public class Item_DropNotice : Behaviour
         itemData = item;
         SetText(item);
         GameObject.SetActive(true);
-        // No icon pictures ship: the icon plate takes the item's grade colour.
-        if (image_Item != null) image_Item.Color = GradeColor(item.grade);
+        image_Item?.Show(item);
         if (Text_DropNotice != null)
         {
             Text_DropNotice.Color = WithAlpha(Text_DropNotice.Color, 0f);

@@ -425,7 +425,8 @@ public sealed class UI_Top_StageInfo : Behaviour
         RaidTimer = Count(time, scaled: true, SetTimerText, () =>
         {
             if (!InProgress() || InGame.IsTest) return;
-            if (Store is { } s) StageManager.normalStageLevel = s.GetStageStartLevel();
+            // The raid's level is its own (the hub's floor): the normal stage the player left stays where it was.
+            StageManager.SetRaidStage(StageManager.dungeonFloorLevel);
             LosePopUp(true);
         });
     }

@@ -148,19 +148,20 @@ public sealed class MainMenu_UI_Footer : Behaviour
         if (growthHighlight_inventory is { ActiveSelf: false }
             && Counts(SystemOpenKey.SystemOpen_Character_Inventory)
             && (LobbyImprovements.Can(LobbyImprovement.EquipBetterItem) || LobbyImprovements.Can(LobbyImprovement.GetAnyJewel)))
-            growthHighlight_inventory.SetActive(true);
+            SetGrowthHighlight_Inventory(true);
 
         if (growthHighlight_growth is { ActiveSelf: false })
             foreach (var (key, what) in GrowthChecks)
                 if (Counts(key) && LobbyImprovements.Can(what))
                 {
-                    growthHighlight_growth.SetActive(true);
+                    SetGrowthHighlight_Growth(true);
                     break;
                 }
     }
 
-    public void SetGrowthHighlight_Growth(bool isOn) => growthHighlight_growth?.SetActive(isOn);
-    public void SetGrowthHighlight_Inventory(bool isOn) => growthHighlight_inventory?.SetActive(isOn);
+    // A tab whose screen comes later opens a placeholder: it never calls the player with a "new" mark.
+    public void SetGrowthHighlight_Growth(bool isOn) => growthHighlight_growth?.SetActive(isOn && LobbyPages.HasTemplate(GrowthPopup));
+    public void SetGrowthHighlight_Inventory(bool isOn) => growthHighlight_inventory?.SetActive(isOn && LobbyPages.HasTemplate(CharacterPopup));
 
     // --- tab looks
 

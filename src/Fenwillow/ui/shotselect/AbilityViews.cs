@@ -31,14 +31,19 @@ public sealed class UI_AbilityDataList : Behaviour
 
     private ShotCardTables? T => Tables ??= ZFManager.Instance is { } zf ? ShotCardTables.FromManager(zf) : null;
 
-    /// <summary>The row listing the appearable groups of a card type: chapter rows for normal stages, the bare type name otherwise.</summary>
+    /// <summary>
+    /// The row listing the appearable groups of a card type: the chapter's row for normal stages;
+    /// for the other modes the modes' common row, the list their rolls fall back on.
+    /// </summary>
     public static string ChoiceBuffBaseKey(GameDefine.StageType type, int chapter, int buffType) =>
         (type == GameDefine.StageType.Normal
             ? string.Format(CultureInfo.InvariantCulture, "ChoiceBuff_Base_GroupRandomChapter{0}_", chapter)
-            : "") + TypeNames[buffType];
+            : "ChoiceBuff_Base_GroupRandom_") + TypeNames[buffType];
 
+    /// <summary>The mode's row; the chapter's normal row when the mode has none.</summary>
     public static ZF_ChoiceBuff_Base? getChoiceBuffBaseList(ShotCardTables tables, GameDefine.StageType type, int chapter, int buffType) =>
-        tables.BaseRow(ChoiceBuffBaseKey(type, chapter, buffType));
+        tables.BaseRow(ChoiceBuffBaseKey(type, chapter, buffType))
+        ?? (type == GameDefine.StageType.Normal ? null : tables.BaseRow(ChoiceBuffBaseKey(GameDefine.StageType.Normal, chapter, buffType)));
 
     /// <summary>One entry per offerable group in card-type order: (type, group, the group's levels).</summary>
     public static List<(int type, int group, List<UI_Popup_SelectShot.SlotData> levels)> Build(ShotCardTables tables, GameDefine.StageType stageType, int chapter)

@@ -174,6 +174,23 @@ public sealed class BuffTests : StatTablesTest
         Assert.Empty(t.durationDatas);
     }
 
+    // (duration, completions): a heal shorter than one tick heals at once and completes, where its entry once stuck
+    [Theory]
+    [InlineData(0.5f, 1)]
+    [InlineData(0f, 1)]
+    [InlineData(2f, 1)]
+    public void A_heal_over_time_completes_once_whatever_its_length(float duration, int completions)
+    {
+        var t = Target();
+        t.hp = 100f;
+        var done = 0;
+        t.HealHPPerSeconds(null, "potion", null, 50f, duration, () => done++);
+        _scene.Run(5f);
+        Assert.Equal(150f, t.hp, 2);
+        Assert.Equal(completions, done);
+        Assert.False(t.IsHealing("potion"));
+    }
+
     [Fact]
     public void An_area_heal_runs_while_the_ally_stands_in_the_area_and_stops_when_it_leaves_or_the_object_goes()
     {

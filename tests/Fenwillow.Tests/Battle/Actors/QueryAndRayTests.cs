@@ -102,7 +102,7 @@ public sealed class RaycastTests : IDisposable
     }
 
     [Fact]
-    public void The_nearest_passing_hit_ignores_one_nearer_than_a_tenth()
+    public void The_nearest_passing_hit_ignores_one_nearer_than_a_tenth_kept_so_a_ray_starting_on_a_surface_looks_past_it()
     {
         Wall(new Vector3(0.05f + 0.5f, 0, 0), new Vector3(0.5f, 1, 1), tag: "Skin");
         var far = Wall(new Vector3(3.5f, 0, 0), new Vector3(0.5f, 1, 1), tag: "Target");

@@ -76,6 +76,26 @@ public class HeroLifeTests
         Assert.True(hero.animationController!.Animator.GetBool(PlayerModelAnimationController.Die));
     }
 
+    // the mode failing: none runs an earlier normal stage's fail action after the retreat bubble (a normal stage sets its own)
+    [Theory]
+    [InlineData(GameDefine.StageType.Normal)]
+    [InlineData(GameDefine.StageType.Raid)]
+    [InlineData(GameDefine.StageType.Dungeon)]
+    [InlineData(GameDefine.StageType.EndlessTower)]
+    public void A_failure_outside_normal_stages_runs_no_stale_normal_stage_fail_action(GameDefine.StageType type)
+    {
+        using var s = new HeroScene();
+        var hero = s.SpawnHero(new Vector3(5f, 0f, 5f));
+        var monster = s.SpawnMonster("M", new Vector3(6f, 0f, 5f));
+        var stale = 0;
+        s.Hub.stageManager.failAction = () => stale++;
+        StageManager.stageData.stageType = type;
+        hero.BeHit(GameDefine.HitType.Melee, 10_000f, monster);
+        s.Scene.Run(6f);
+        Assert.Equal(1, s.Failures);
+        Assert.Equal(0, stale);
+    }
+
     private static Data_HeroSkill Resurrect(int index, float chance, float ratio, float invincible) => new()
     {
         index = index,

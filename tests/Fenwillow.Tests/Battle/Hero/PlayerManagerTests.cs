@@ -16,14 +16,16 @@ public class PlayerManagerTests
         Assert.Equal(expected, PlayerManager.CameraDistanceFor(option, type), 3);
 
     [Theory]
-    [InlineData(true, false, 2f)]
-    [InlineData(false, true, -2f)]
-    [InlineData(true, true, 0f)]
-    [InlineData(false, false, 0f)]
-    public void Camera_offset_follows_the_exit_direction(bool up, bool down, float y)
+    [InlineData(ZF_TileMapProperty_Direction.Up, 2f)]
+    [InlineData(ZF_TileMapProperty_Direction.Up | ZF_TileMapProperty_Direction.Right, 2f)]
+    [InlineData(ZF_TileMapProperty_Direction.Down, -2f)]
+    [InlineData(ZF_TileMapProperty_Direction.Up | ZF_TileMapProperty_Direction.Down, 0f)]
+    [InlineData(ZF_TileMapProperty_Direction.Right, 0f)]
+    [InlineData(ZF_TileMapProperty_Direction.None, 0f)]
+    public void Camera_offset_follows_the_exit_direction(ZF_TileMapProperty_Direction direction, float y)
     {
         using var s = new HeroScene();
-        Assert.Equal(new Vector2(0f, y), s.Manager.SetPlayerCameraOffset(up, down));
+        Assert.Equal(new Vector2(0f, y), s.Manager.SetPlayerCameraOffset(direction));
     }
 
     [Fact]
@@ -39,7 +41,7 @@ public class PlayerManagerTests
         s.Manager.StepCamera(0.3f);
         Assert.Equal(10f, s.Manager.CameraDistance, 3);
         var other = new GameObject("Other").Transform;
-        s.Manager.SetPlayerCamera(other, exitUp: true);
+        s.Manager.SetPlayerCamera(other, ZF_TileMapProperty_Direction.Up);
         Assert.Same(hero.virtualTarget, s.Follow.Target); // the first target stays; only its offset changes
         Assert.Equal(new Vector2(0f, 2f), s.Follow.Offset);
     }

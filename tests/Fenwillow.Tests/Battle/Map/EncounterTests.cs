@@ -47,8 +47,10 @@ public sealed class EncounterTests : IDisposable
     [InlineData("3", "UI_Popup_SelectShot_BinGo", 12)]
     [InlineData("4", "UI_Popup_SelectShot_BinGo", 9)]
     [InlineData("5", "UI_Popup_SelectShot_Tripple", 3)]
-    [InlineData("9", null, null)]
-    public void A_shot_selection_character_opens_the_popup_and_picks_of_its_count(string? count, string? popup, int? picks)
+    [InlineData("9", "UI_Popup_SelectShot_Tripple", 3)]   // outside 1 to 5: the nearest count, never a stage blocked
+    [InlineData("0", "UI_Popup_SelectShot", null)]
+    [InlineData("-2", "UI_Popup_SelectShot", null)]
+    public void A_shot_selection_character_opens_the_popup_and_picks_of_its_count_or_the_nearest_valid_one(string? count, string? popup, int? picks)
     {
         var npc = count is null ? Npc(ZF_TileProperty_Type.Map_Object_NPC_SelectShot) : Npc(ZF_TileProperty_Type.Map_Object_NPC_SelectShot, (P.Map_Object_NPC_SelectShot_Count, count));
         Assert.Equal(popup, npc.PopupName);

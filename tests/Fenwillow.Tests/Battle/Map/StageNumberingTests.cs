@@ -35,7 +35,7 @@ public sealed class StageNumberingTests : IDisposable
 
     [Theory]
     [InlineData(20, 11, 25, 10)]
-    [InlineData(46, 1, 50, 1)]    // past the last chapter
+    [InlineData(46, 1, 45, 1)]    // past the last chapter: the tables' last stage
     [InlineData(15, 11, 25, 5)]
     [InlineData(0, 1, 10, 0)]
     public void Chapter_start_last_and_place_of_a_stage(int stage, int start, int last, int place)
@@ -87,10 +87,11 @@ public sealed class StageNumberingTests : IDisposable
     }
 
     [Fact]
-    public void The_highest_cleared_chapter_never_reaches_the_last_one_and_special_dungeons_are_told_apart()
+    public void The_highest_cleared_chapter_counts_the_last_one_and_special_dungeons_are_told_apart()
     {
-        Assert.Equal(11, StageDataUtils.GetMaxClearChapter(_ => 1));
-        Assert.Equal(0, StageDataUtils.GetMaxClearChapter(c => c == 12 ? 1 : 0));
+        Assert.Equal(12, StageDataUtils.GetMaxClearChapter(_ => 1));
+        Assert.Equal(12, StageDataUtils.GetMaxClearChapter(c => c == 12 ? 1 : 0));
+        Assert.Equal(11, StageDataUtils.GetMaxClearChapter(c => c == 11 ? 1 : 0));
         Assert.False(StageDataUtils.CheckIsNotSpecialDungeon(GameDefine.DungeonType.Gold));
         Assert.True(StageDataUtils.CheckIsNotSpecialDungeon(GameDefine.DungeonType.Fire));
         Assert.Equal(GameDefine.MonsterGrade.Boss, StageDataUtils.GetMonsterGradeFromClearCondition(GameDefine.StageClearCondition.Boss));

@@ -13,7 +13,22 @@ public sealed class AbilityViewTests : IDisposable
         _f.Base("ChoiceBuff_Base_GroupRandomChapter2_Buff_Choice", [7]);
         var cells = UI_AbilityDataList.Build(_f.Tables, GameDefine.StageType.Normal, 2);
         Assert.Equal([(0, 2, 1), (0, 1, 4), (3, 7, 2)], cells.Select(c => (c.type, c.group, c.levels.Count)));
-        Assert.Equal("Shot_Type", UI_AbilityDataList.ChoiceBuffBaseKey(GameDefine.StageType.Dungeon, 2, 0));
+    }
+
+    private List<int> ShotTypeGroups(GameDefine.StageType type) =>
+        [.. UI_AbilityDataList.Build(_f.Tables, type, 2).Where(c => c.type == 0).Select(c => c.group)];
+
+    [Fact]
+    public void Outside_normal_stages_the_catalogue_reads_the_modes_row_else_the_chapters_normal_row()
+    {
+        _f.Base("ChoiceBuff_Base_GroupRandomChapter2_Shot_Type", [2, 1]);
+        _f.Tables.Base.Remove("ChoiceBuff_Base_GroupRandom_Shot_Type");
+        Assert.Equal("ChoiceBuff_Base_GroupRandom_Shot_Type", UI_AbilityDataList.ChoiceBuffBaseKey(GameDefine.StageType.Dungeon, 2, 0));
+        // no mode row: the normal row stands in (a bare "Shot_Type" key had no row at all)
+        Assert.Equal([2, 1], ShotTypeGroups(GameDefine.StageType.Dungeon));
+        _f.Base("ChoiceBuff_Base_GroupRandom_Shot_Type", [1]);
+        Assert.Equal([1], ShotTypeGroups(GameDefine.StageType.Raid));
+        Assert.Equal([2, 1], ShotTypeGroups(GameDefine.StageType.Normal));
     }
 
     [Theory]

@@ -140,16 +140,19 @@ public sealed class BulletAndSkillProjectileTests : SampleTablesTest
         Assert.Equal(mirrored, b.finalScale.X < 0f);
     }
 
+    // (look's own effect, look index, fired bullet item, expected): the slot index never picks the row
     [Theory]
-    [InlineData("0", 2, "FX_Item_2")]
-    [InlineData("", -1, "FX_Skill")]
-    [InlineData("FX_Own", 2, "FX_Own")]
-    public void A_look_without_hit_effect_takes_the_skill_s_or_the_bullet_item_row_s(string own, int index, string expected)
+    [InlineData("0", 0, "Item_Bullet_2", "FX_Item_2")]
+    [InlineData("0", 2, "Item_Bullet_5", "")]
+    [InlineData("0", 2, "", "")]
+    [InlineData("", -1, "Item_Bullet_2", "FX_Skill")]
+    [InlineData("FX_Own", 2, "Item_Bullet_2", "FX_Own")]
+    public void A_look_without_hit_effect_takes_the_skill_s_or_the_fired_bullet_item_row_s_by_its_key(string own, int index, string item, string expected)
     {
         Tables.zf_Item_BulletList.Items["Item_Bullet_2"] = new ZF_Item_Bullet { Index = 2, HitFX = "FX_Item_2" };
         var skill = new Data_HeroSkill { hitFX = "FX_Skill", skillProperty = GameDefine.SkillProperty.NormalAttack };
         var b = HeroBullet();
-        b.InitBullet(Fighter("hero", Vector3.Zero, GameDefine.AiActorType.Hero), skill, new Data_ProjectileBullet { hitEffect = own }, index, ShotFixture.Type(), ShotFixture.Flight(), ShotFixture.Bullet());
+        b.InitBullet(Fighter("hero", Vector3.Zero, GameDefine.AiActorType.Hero), skill, new Data_ProjectileBullet { hitEffect = own, bulletItemKey = item }, index, ShotFixture.Type(), ShotFixture.Flight(), ShotFixture.Bullet());
         Assert.Equal(expected, b.hitFX);
     }
 

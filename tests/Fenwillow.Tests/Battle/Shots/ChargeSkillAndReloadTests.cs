@@ -9,7 +9,8 @@ public sealed class ChargeSkillAndReloadTests : SampleTablesTest
     {
         var row = new ZF_Hero_ChargeShot { Key = "C", Skill_Key = "[[[\"A\"]], [[\"A\", \"Nope\", \"B\"]]]" };
         var skills = new Dictionary<string, Data_HeroSkill> { ["A"] = new() { key = "A" }, ["B"] = new() { key = "B" } };
-        var levels = ChargeShotSkills.TryGetChargeSkillData(row, k => skills.GetValueOrDefault(k), null);
+        var levels = new List<List<PlayerChargeShotData>>();
+        Core.TryGetChargeSkillData(row, levels, k => skills.GetValueOrDefault(k), null);
         Assert.Equal(2, levels.Count);
         Assert.Equal(["A"], levels[0].Select(d => d.heroSkill.key));
         Assert.Equal(["A", "B"], levels[1].Select(d => d.heroSkill.key));
@@ -20,16 +21,20 @@ public sealed class ChargeSkillAndReloadTests : SampleTablesTest
     [InlineData("")]
     [InlineData("not json")]
     [InlineData("{\"a\": 1}")]
-    public void A_row_without_readable_skill_keys_fires_nothing(string keys) =>
-        Assert.Empty(ChargeShotSkills.TryGetChargeSkillData(new ZF_Hero_ChargeShot { Key = "C", Skill_Key = keys }, _ => new Data_HeroSkill(), null));
+    public void A_row_without_readable_skill_keys_fires_nothing(string keys)
+    {
+        var levels = new List<List<PlayerChargeShotData>>();
+        Core.TryGetChargeSkillData(new ZF_Hero_ChargeShot { Key = "C", Skill_Key = keys }, levels, _ => new Data_HeroSkill(), null);
+        Assert.Empty(levels);
+    }
 
     [Fact]
     public void The_sample_charge_row_reads_its_hero_skills_from_the_tables()
     {
-        var c = new ChargeShotSkills();
-        c.Set(Tables.zf_Hero_ChargeShotList.Items["Hero_ChargeShot_0"], SkillDataSet.GetHeroSkill, null);
-        Assert.Equal([1, 2], c.Levels.Select(l => l.Count));
-        Assert.Equal("Hero_Skill_WindCutter", c.Levels[1][1].heroSkill.key);
+        var levels = new List<List<PlayerChargeShotData>>();
+        Core.TryGetChargeSkillData(Tables.zf_Hero_ChargeShotList.Items["Hero_ChargeShot_0"], levels);
+        Assert.Equal([1, 2], levels.Select(l => l.Count));
+        Assert.Equal("Hero_Skill_WindCutter", levels[1][1].heroSkill.key);
     }
 
     [Fact]

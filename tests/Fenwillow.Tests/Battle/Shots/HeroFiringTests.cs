@@ -304,7 +304,7 @@ public sealed class HeroFiringTests
         f.Step();
         Assert.Empty(f.Manager.Controllers);
         Assert.True(before.IsDestroyed);
-        Assert.Equal(0, f.Manager.ChargeSkills.ControllerCount);
+        Assert.Equal(0, f.Manager.ChargeShotControllerCount);
         // Twice is harmless.
         f.Manager.DespawnAll();
 

@@ -94,9 +94,8 @@ public sealed class ShotRoomReceiverTests : SampleTablesTest
             _hero.target = mob;
         }
         var skill = new Data_HeroSkill(Tables.zf_Hero_SkillList.Items[Skill]) { skillLaunchType = GameDefine.SkillLaunchType.Launch, ShotCollection = [10000, 10000, 10000] };
-        var levels = new ChargeShotSkills();
-        levels.Set(new ZF_Hero_ChargeShot { Key = "C", Skill_Key = $"[[[\"{Skill}\"]]]" }, _ => skill, SelfShotManager.Current!.Rows);
-        levels.FireLevel(_hero, 0, null);
+        var charge = ChargeOn(_hero, $"[[[\"{Skill}\"]]]", skill);
+        charge.ForcedFireMaxLevelChargeShot(1);
         _f.Host.RunFrame();
         Assert.Equal(messages, room.Sent.Count(m => m == $"UseLaunchSkillRpc 5 6 {Skill} 2x1"));
         Assert.Equal(shots, _f.Pools.GetSpawnedItems("RoomShot").Count());
@@ -106,21 +105,28 @@ public sealed class ShotRoomReceiverTests : SampleTablesTest
     public void The_hero_managers_despawn_all_also_takes_the_charge_levels_controllers_away_and_a_later_level_makes_its_own()
     {
         var skill = new Data_HeroSkill(Tables.zf_Hero_SkillList.Items[Skill]) { skillLaunchType = GameDefine.SkillLaunchType.Launch, ShotCollection = [10000, 10000, 10000] };
-        var manager = new GameObject("firing").AddComponent<PlayerShotControllerManager>();
-        var levels = manager.ChargeSkills;
-        levels.Set(new ZF_Hero_ChargeShot { Key = "C", Skill_Key = $"[[[\"{Skill}\"]], [[\"{Skill}\"]]]" }, _ => skill, SelfShotManager.Current!.Rows);
-        levels.FireLevel(_hero, 0, manager.Transform);
-        levels.FireLevel(_hero, 1, manager.Transform);
-        Assert.Equal(2, levels.ControllerCount);
+        var manager = ChargeOn(_hero, $"[[[\"{Skill}\"]], [[\"{Skill}\"]]]", skill);
+        manager.ForcedFireMaxLevelChargeShot(1);
+        manager.ForcedFireMaxLevelChargeShot(2);
+        Assert.Equal(2, manager.ChargeShotControllerCount);
         var made = manager.Transform.Children.Select(t => t.GameObject).Where(g => g.Name.StartsWith("ChargeShotController_", StringComparison.Ordinal)).ToList();
         Assert.Equal(2, made.Count);
 
         manager.DespawnAll();
         _f.Host.RunFrame();
-        Assert.Equal(0, levels.ControllerCount);
+        Assert.Equal(0, manager.ChargeShotControllerCount);
         Assert.All(made, g => Assert.True(g.IsDestroyed));
-        levels.FireLevel(_hero, 0, null);
-        Assert.Equal(1, levels.ControllerCount);
+        manager.ForcedFireMaxLevelChargeShot(1);
+        Assert.Equal(1, manager.ChargeShotControllerCount);
+    }
+
+    // A charge shot on the actor's own firing, its levels firing the given skill.
+    private static PlayerShotControllerManager ChargeOn(AIActor hero, string skillKeys, Data_HeroSkill skill)
+    {
+        var manager = hero.GameObject.AddComponent<PlayerShotControllerManager>();
+        manager.Owner = ShotTarget.Of(hero);
+        manager.SetChargeShot(new ZF_Hero_ChargeShot { Key = "C", Skill_Key = skillKeys, MaxChargeLevel = 2, MaxChargeTime = [1f, 1f], ActionAmountRatio = [1f, 1f], ActionType = 1 }, _ => skill, SelfShotManager.Current!.Rows);
+        return manager;
     }
 
     public static TheoryData<int, string, float[], int, int> Refused() => new()

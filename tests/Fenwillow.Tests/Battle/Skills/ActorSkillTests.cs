@@ -116,6 +116,23 @@ public sealed class ActorSkillTests : SkillTest
         return (hero, room, new Data_HeroSkill(row));
     }
 
+    // (the rows' other-skill keys): a row naming itself, or two naming each other, stop at the repeat and log it
+    [Theory]
+    [InlineData("Chain_A", "Chain_A")]
+    [InlineData("Chain_B", "Chain_A")]
+    public void An_other_skill_chain_that_comes_back_stops_at_the_repeat(string aNames, string bNames)
+    {
+        using var log = new Fenwillow.Tests.Util.LogCapture();
+        var (hero, _) = Pair();
+        ZF_Hero_Skill Row(string key, string next) => new() { Key = key, Index = 8, SkillProperty = (int)GameDefine.SkillProperty.Attack, SkillGimmick_Type = (int)GameDefine.SkillGimmickType.OtherSKillAction, SkillGimmick_Var = [next] };
+        Tables.zf_Hero_SkillList.Items["Chain_A"] = Row("Chain_A", aNames);
+        Tables.zf_Hero_SkillList.Items["Chain_B"] = Row("Chain_B", bNames);
+        var c = ((ISkillActor)hero).skillController;
+        c.UseSkill_ForceWithoutAnim(new Data_HeroSkill(Tables.zf_Hero_SkillList.Items["Chain_A"]), -1);
+        Run(c, 1f);
+        Assert.Contains(log.Entries, e => e.Level == GameLogLevel.Error && e.Message.Contains("other-skill chain", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData(GameDefine.SkillGimmickType.WithTick, 1, SkillEffectKind.AttackTick)]
     [InlineData(GameDefine.SkillGimmickType.None, 0, SkillEffectKind.Attack)]

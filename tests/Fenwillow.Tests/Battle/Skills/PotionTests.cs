@@ -95,7 +95,7 @@ public sealed class PotionTests : SkillTest
     }
 
     [Fact]
-    public void An_applied_potion_forbids_the_potions_it_names_until_its_first_effect_ends()
+    public void An_applied_potion_forbids_the_potions_it_names_until_its_first_effect_ends_kept_as_every_effect_shares_the_potions_one_duration()
     {
         var (hero, c) = Hero();
         var steam = Potion("Item_ETC_SteamPack_0", GameDefine.PotionType.BuffStatus, "Status_Type_ATK_Speed", forbids: ["Item_ETC_Other"]);

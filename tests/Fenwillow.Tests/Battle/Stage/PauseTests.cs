@@ -52,6 +52,21 @@ public sealed class PauseTests : IDisposable
         Assert.Null(_hub.GetPlayerRemainCoolTimes());
     }
 
+    // (stage type, paused after the toggle): a refused pause leaves the flag off, where it once stayed set
+    [Theory]
+    [InlineData(StageType.Normal, true)]
+    [InlineData(StageType.Square, false)]
+    public void The_pause_toggle_sets_the_flag_only_when_the_pause_is_taken(StageType type, bool paused)
+    {
+        _hub.StageType = type;
+        _hub.Pause();
+        Assert.Equal(paused, _hub.IsPause);
+        Assert.Equal(!paused, _hero.playerController!.canControl);
+        _hub.StageType = StageType.Normal;
+        _hub.Pause();
+        Assert.Equal(!paused, _hub.IsPause);
+    }
+
     [Fact]
     public void Resuming_the_game_under_a_battle_pause_gives_control_back_but_keeps_the_fight_stopped()
     {

@@ -43,7 +43,24 @@ public sealed class CombatFormulaTests : StatTablesTest
         t.ATK_Rate_ShotType = 2f;
         Assert.Equal(410f, Core.GetFinalPhysicalRangeATK(t, null, 0f), 3);
         Assert.Equal(225f, Core.GetFinalPhysicalMeleeATK(t, null, 0f), 3);
-        Assert.Equal(7f, Core.GetWeaponMaxATK(t, null, 7f));
+    }
+
+    // (weapon stats, expected min, expected max); an empty table answers the default 7
+    public static TheoryData<(string, float)[], float, float> WeaponRanges => new()
+    {
+        { [], 7f, 7f },
+        { [("Weapon_ATK_0", 100f), ("Weapon_ATK_1", 300f)], 100f, 300f },
+        { [("Weapon_ATK_0", 100f), ("Weapon_ATK_1", 300f), ("Weapon_ATK_Rate", 0.5f)], 150f, 450f },
+        { [("Weapon_MinATK", 10f), ("Weapon_MaxATK", 20f), ("Weapon_MaxATK_Rate", 1f)], 10f, 40f },
+    };
+
+    [Theory]
+    [MemberData(nameof(WeaponRanges))]
+    public void Weapon_min_and_max_attack_span_the_weapon_stat_range((string, float)[] stats, float min, float max)
+    {
+        var t = Hero(stats);
+        Assert.Equal(min, Core.GetWeaponMinATK(t, null, 7f), 3);
+        Assert.Equal(max, Core.GetWeaponMaxATK(t, null, 7f), 3);
     }
 
     [Fact]
@@ -89,6 +106,10 @@ public sealed class CombatFormulaTests : StatTablesTest
         { GameDefine.HitType.Melee, [("NormalAttack_Bonus", 1000f)], [("Immune_Physical", 1f)], 0f },
         { GameDefine.HitType.Melee, [("NormalAttack_Bonus", 1000f)], [("Immune_Physical", 0.5f)], 1000f },
         { GameDefine.HitType.Range, [("NormalAttack_Bonus", 1000f)], [("Immune_Physical_Range", 1f)], 0f },
+        // two sources of one immunity sum to 2: still immune
+        { GameDefine.HitType.Melee, [("NormalAttack_Bonus", 1000f)], [("Immune_Physical", 2f)], 0f },
+        { GameDefine.HitType.Magic, [("NormalAttack_Bonus", 1000f)], [("Immune_Magic", 2f)], 0f },
+        { GameDefine.HitType.Critical, [("Strength", 1000f)], [("Immune_Critical", 2f)], 0f },
         { GameDefine.HitType.Melee, [("NormalAttack_Bonus", 1000f)], [("Damage_Physical_Rate", 1f)], 0f },
         { GameDefine.HitType.Magic, [("NormalAttack_Bonus", 1000f)], [], 780f },
         { GameDefine.HitType.Critical, [("Strength", 1000f)], [], 350f },
@@ -109,6 +130,8 @@ public sealed class CombatFormulaTests : StatTablesTest
         Assert.Equal(150f, Core.GetElementalDamage(a, Table()), 2);
         Assert.Equal(50f, Core.GetElementalDamage(a, Table(("Immune_Elemental_Fire", 1f))), 2);
         Assert.Equal(0f, Core.GetElementalDamage(a, Table(("Immune_Elemental_All", 1f))), 2);
+        Assert.Equal(0f, Core.GetElementalDamage(a, Table(("Immune_Elemental_All", 2f))), 2);
+        Assert.Equal(50f, Core.GetElementalDamage(a, Table(("Immune_Elemental_Fire", 2f))), 2);
         Assert.Equal(50f, Core.GetBT_DamageFire(a, Table(("DEF_Elemental_Fire", 1000f)), 0f), 2); // 1000 elemental defence halves
     }
 

@@ -76,7 +76,7 @@ public sealed class HeroSourceAndSkillTests : StatTablesTest
     }
 
     [Fact]
-    public void Village_buffs_add_their_base_values_even_at_level_zero()
+    public void Village_buffs_give_nothing_at_level_zero_and_base_plus_increase_per_level_once_built()
     {
         Tables.zf_Village_BuffList.Items = new(StringComparer.Ordinal)
         {
@@ -84,7 +84,7 @@ public sealed class HeroSourceAndSkillTests : StatTablesTest
         };
         var t = new Status();
         t.Set_Hero_Village_Buff();
-        Assert.Equal(10f, Value(t, "HP"));
+        Assert.Equal(0f, Value(t, "HP"));
         _store.Store.SetVillageBuffLevel("B", 3);
         t.Set_Hero_Village_Buff();
         Assert.Equal(22f, Value(t, "HP"));

@@ -47,8 +47,9 @@ public sealed class ItemStatAndStoredFormTests : StatTablesTest
     }
 
     [Fact]
-    public void Base_stats_roll_with_the_grade_bonus_and_mark_reinforced_keys()
+    public void Base_stats_roll_with_the_grade_bonus_mark_reinforced_keys_and_a_text_that_does_not_parse_leaves_its_stat_as_it_was()
     {
+        using var log = new Fenwillow.Tests.Util.LogCapture();
         var item = new Item { grade = 2, baseStatus_reinforce = [1, 0] };
         var drop = new CommonItemDropData(Tables.zf_Item_Armor_HelmetList.Items.Values.First());
         foreach (var list in new[] { drop.baseStatus_type, drop.baseStatus_var0_min, drop.baseStatus_var0_max, drop.baseStatus_var1_min, drop.baseStatus_var1_max,
@@ -63,15 +64,18 @@ public sealed class ItemStatAndStoredFormTests : StatTablesTest
         drop.baseStatus_var3_min.AddRange(["0", "0"]);
         drop.baseStatus_var3_max.AddRange(["0", "0"]);
         var t = new Status(GameDefine.StatusOwnerType.Item);
+        t.SetValue(Key("ATK_Magic_0"), 7f);
+        t.SetValue(Key("ATK_Magic_1"), 9f);
         item.baseStatus = t;
         t.SetItemBaseStatus(item, drop);
         var bonus = Tables.zf_Item_Grade_BaseList.Items["Item_Grade_Base_BaseStatusBonus"].Var_0![2];
         Assert.Equal(10f * (1f + bonus), Value(t, "DEF_Physical"), 3);
         Assert.Equal(["Status_Type_DEF_Physical"], item.affectedStatByReinforce);
         Assert.True(t.IsReinforceAffected("Status_Type_DEF_Physical"));
-        // "abc" stops the parse: every bound after var0's minimum is 0, and the stat is still written.
-        Assert.InRange(Value(t, "ATK_Magic_0"), 0f, 1f * (1f + bonus) + 1e-4f);
-        Assert.Equal(0f, Value(t, "ATK_Magic_1"));
+        // "abc" stops the parse: the stat keeps what it had, and the row is reported.
+        Assert.Equal(7f, Value(t, "ATK_Magic_0"));
+        Assert.Equal(9f, Value(t, "ATK_Magic_1"));
+        Assert.Contains(log.Entries, e => e.Level == GameLogLevel.Error && e.Message.Contains("Status_Type_ATK_Magic", StringComparison.Ordinal));
         t.SetItemReinforce_Bonus_Rate("ItemReinforce_9", 1);
         Assert.Equal(0f, t.reinforceBonusRate);
     }

@@ -331,6 +331,26 @@ public sealed class ChargeGaugeTests
         Assert.False(view._increaseEffect.ActiveSelf);
     }
 
+    [Fact]
+    public void The_battle_heros_charge_costume_opens_the_panel_at_its_rows_view_and_a_plain_one_closes_it()
+    {
+        using var f = new HudFixture();
+        f.Hub.playerManager = f.Hub.GameObject.AddComponent<PlayerManager>();
+        var hero = f.Hub.playerManager.player = Ostrel.Player.Create(System.Numerics.Vector3.Zero);
+        var shots = hero.GameObject.AddComponent<PlayerShotControllerManager>();
+        var manager = (ChargeGaugeManager)f.OutGame.ChargeGaugeManager!;
+
+        shots.CheckSetChargeData("Costume_1_2");
+        Assert.True(manager.Panel!.ActiveSelf);
+        Assert.Equal((0, true), (manager.CurrentGaugeType, manager.CurrentView!.GameObject.ActiveSelf));
+        hero.RaiseChargeEvent();
+        Assert.Equal(1f, manager.Value);
+
+        shots.CheckSetChargeData("Costume_1_1");
+        Assert.False(manager.Panel.ActiveSelf);
+        Assert.Equal(-1, manager.CurrentGaugeType);
+    }
+
     [Theory]
     // Gauge kind, levels, level charge times → the view shown and the maximum it was set up for.
     [InlineData(0, 3, new[] { 1.2f, 0.5f }, 3)]
@@ -341,15 +361,17 @@ public sealed class ChargeGaugeTests
         using var f = new HudFixture();
         var manager = (ChargeGaugeManager)f.OutGame.ChargeGaugeManager!;
         Assert.Equal(4, manager.Views.Length);
-        var charge = new ChargeShot();
-        charge.Set(new ZF_Hero_ChargeShot { UIType = kind, MaxChargeLevel = levels, MaxChargeTime = [.. times], ChargeDelay = 5f });
-        manager.TryInit(charge, supportDuration: 2f);
+        // The longest support effect among the levels' skills (the slow's 3 s) is the timed view's effect time.
+        var support = new Data_HeroSkill { skillProperty = GameDefine.SkillProperty.Support, statusEffect_ID = "StatusEffect_Slow_1" };
+        var attack = new Data_HeroSkill { skillProperty = GameDefine.SkillProperty.Attack, statusEffect_ID = "StatusEffect_Burn_2" };
+        List<List<PlayerChargeShotData>> skills = [[new(attack, null, null, null)], [new(support, null, null, null)]];
+        manager.TryInit(new ZF_Hero_ChargeShot { UIType = kind, MaxChargeLevel = levels, MaxChargeTime = [.. times], ChargeDelay = 5f }, skills);
         Assert.True(manager.Panel!.ActiveSelf);
         var view = manager.CurrentView!;
         Assert.Equal([kind], manager.Views.Select((v, i) => (v, i)).Where(p => p.v!.GameObject.ActiveSelf).Select(p => p.i));
         if (view is UI_ChargeGauge_Type_1 timed)
         {
-            Assert.Equal((max, 2f, 3f), (timed._maxValue, timed._skillDuration, timed._coolTimeDuration));
+            Assert.Equal((max, 3f, 2f), (timed._maxValue, timed._skillDuration, timed._coolTimeDuration));
             Assert.Equal(GameDefine.ChargeGauge_UIType_1_State.Init, timed.state);
             manager.AddGaugeEvent(1.5f);
             Assert.Equal(1.5f, timed._currentValue);

@@ -62,4 +62,29 @@ public sealed class CameraFramingTests
         Assert.True(framing.CoveredFromTop(Screen.Height) < withStrip);
         Assert.Equal(0f, framing.CoveredFromBottom());
     }
+
+    [Theory]
+    // A text 40 px wide and 20 px tall rising 2 units (20 px), on a 720 x 1280 window at 10 px a unit, centred on (0, 0).
+    [InlineData(0f, 0f, 0f, 0f)]       // the window's middle: left where it is
+    [InlineData(0f, 60f, 0f, -1f)]     // 600 px up, under the top bar: moved down below it
+    [InlineData(-40f, 0f, 6f, 0f)]     // 40 px past the left edge: moved in 60 px, until the whole text shows
+    [InlineData(0f, -70f, 0f, 7f)]     // 60 px below the bottom edge: lifted 70 px
+    public void A_hit_text_starts_where_its_whole_flight_stays_in_the_open_view(float x, float y, float dx, float dy)
+    {
+        using var f = new HudFixture();
+        var framing = f.OutGame.GetComponentInChildren<BattleCameraFraming>()!;
+        f.Strip.GameObject.SetActive(false);
+        f.Host.RunFrame();
+        var camera = new GameObject("Cam").AddComponent<Camera>();
+        camera.View = new Camera2D(Vector2.Zero, 10f);
+        var top = framing.CoveredFromTop(Screen.Height);
+        var at = new Vector3(x, y, 0f);
+        var kept = framing.KeepInOpenView(camera, at, new Vector2(20f, 10f), 2f);
+        var screen = camera.WorldToScreenPoint(kept);
+        Assert.InRange(screen.X, 20f, Screen.Width - 20f);
+        Assert.InRange(screen.Y, 10f, Screen.Height - top - 10f - 20f);
+        Assert.Equal(dx, kept.X - x, 3);
+        if (dy < 0f) Assert.True(kept.Y < y, "moved down from under the top covers");
+        else Assert.Equal(dy, kept.Y - y, 3);
+    }
 }

@@ -1,5 +1,6 @@
 using Fenwillow;
 using Fenwillow.Engine;
+using Fenwillow.Tests.UI.Lobby;
 
 namespace Fenwillow.Tests.UI.Battle;
 
@@ -25,6 +26,40 @@ public sealed class StageInfoTests
         f.Seconds(1.1f);
         Assert.Equal(1, f.LosePopups);
         Assert.True(f.Strip.HasRaidTimer);
+    }
+
+    [Fact]
+    public void A_raid_time_out_leaves_the_normal_stage_level_where_the_player_left_it()
+    {
+        using var f = new HudFixture();
+        var core = new LobbyCore();
+        f.Owned.Add(core);
+        core.Store.SetData("StageStartLevel", 11, false);
+        f.Hub.StageType = GameDefine.StageType.Raid;
+        StageManager.normalStageLevel = 15;
+        f.Strip.StartRaidTimer(1f);
+        f.Seconds(2.5f);
+        Assert.Equal(15, StageManager.normalStageLevel);
+    }
+
+    [Fact]
+    public void The_arena_loss_names_the_winner_as_typed_without_reading_their_markup()
+    {
+        using var f = new HudFixture();
+        var result = new GameObject("result").AddComponent<UI_InGame_Result>();
+        result.resultText = new GameObject("text").AddComponent<UIText>();
+        result.SetLoseText("<color=red>Ash<size=90>");
+        Assert.All(RichText.Parse(result.resultText.Text), r => Assert.NotEqual(new Color(255, 0, 0), r.Color));
+        Assert.Contains("<color=red>Ash<size=90>", RichText.Strip(result.resultText.Text), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_map_load_that_fails_to_start_puts_the_hub_back_out_of_its_change()
+    {
+        using var f = new HudFixture();
+        f.Hub.TransitionType = StageManager.TransitionType.IsTransiting;
+        f.Hub.StartLoadMap_Stage(); // no stage data to build a map from: the start fails
+        Assert.False(f.Hub.IsTransiting);
     }
 
     [Fact]

@@ -104,6 +104,13 @@ public class UI_PopUp_GameResult : UI_PopUp_Request
     /// <summary>Reads the multiple and its price and sets up the offer's buttons; a run without kills is offered none.</summary>
     public void SetData()
     {
+        SetUpOffer();
+        SetUserSecureData();
+    }
+
+    // The offer's controls alone: the ad button's refusal sets them up again without counting the kills a second time.
+    private void SetUpOffer()
+    {
         ObtainMultipleCount = (int)(ZFManager.GameBaseRow(RateRow)?.Var_1 ?? ObtainMultipleCount);
         Cost_BuyObtain = ZFManager.GameBaseRow(RateDiamondRow)?.Var_1 ?? Cost_BuyObtain;
         var description = Text_MultipleDescription?.GameObject;
@@ -126,7 +133,6 @@ public class UI_PopUp_GameResult : UI_PopUp_Request
             if (Btn_MultipleReward?.RectTransform is { } buy && _obj_addReward_ADButton?.RectTransform is { } ad)
                 buy.AnchoredPosition = new System.Numerics.Vector2(video ? -ad.AnchoredPosition.X : 0f, buy.AnchoredPosition.Y);
         }
-        SetUserSecureData();
     }
 
     /// <summary>The run's kills go to the missions.</summary>
@@ -343,7 +349,7 @@ public class UI_PopUp_GameResult : UI_PopUp_Request
         if (!(Core.Instance?.CheckShowAds_Video(AdKey) ?? false))
         {
             _obj_addReward_ADButton?.SetActive(false);
-            SetData();
+            SetUpOffer();
             return;
         }
         _obj_addReward_ADButton?.SetActive(false);

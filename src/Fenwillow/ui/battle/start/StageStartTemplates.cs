@@ -267,7 +267,7 @@ public static class StageStartTemplates
         UIBuild.Fill(row, UIBuild.BodyFill, UIBuild.PlateShape);
         UIBuild.Fill(UIBuild.Rect("Img_Skin", row.Transform, new Vector2(0, 0.5f), new Vector2(60, 0), new Vector2(86, 86)), new Color(120, 150, 200), UIBuild.PlateShape);
         var name = UIBuild.Text("Text_Name", row.Transform, 116, 56, 220, 8, 26f, UIBuild.TextLight, TextAnchor.MiddleLeft);
-        GameUtils.SetLocalizeText(name, (m.name ?? "") + "  Lv." + m.level.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        GameUtils.SetLocalizeText(name, RichText.Escape(m.name) + "  Lv." + m.level.ToString(System.Globalization.CultureInfo.InvariantCulture));
         UIBuild.Text("Text_Status", row.Transform, 116, 8, 220, 56, 20f, UIBuild.TextGold, TextAnchor.MiddleLeft).Text = status;
         var (key, fill) = state switch
         {

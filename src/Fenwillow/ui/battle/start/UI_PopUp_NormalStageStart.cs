@@ -249,7 +249,7 @@ public sealed class UI_PopUp_NormalStageStart : Behaviour
         }
         obj_selectedGuildMember?.SetActive(true);
         obj_selectGuildMember?.SetActive(false);
-        if (txt_GuildMember != null) GameUtils.SetLocalizeText(txt_GuildMember, name);
+        if (txt_GuildMember != null) GameUtils.SetLocalizeText(txt_GuildMember, RichText.Escape(name));
         for (var i = 0; i < txt_GuildMemberStatus.Count; i++)
             txt_GuildMemberStatus[i].Text = (S?.GetAccompanyMemberStatus(i) ?? 0).ToString("#,##0", CultureInfo.InvariantCulture);
     }

@@ -149,10 +149,10 @@ public sealed class UI_PopUp_NormalStageStart_GuildMemberSelect : UI_PopUp_Reque
     {
         var g = guildItem!;
         if (Text_guildLevel != null) Text_guildLevel.Text = string.Format(CultureInfo.InvariantCulture, "[Lv.{0}]", g.level);
-        if (Text_guildName != null) GameUtils.SetLocalizeText(Text_guildName, g.name ?? "");
-        if (Text_guildIntro != null) GameUtils.SetLocalizeText(Text_guildIntro, g.intro ?? "");
+        if (Text_guildName != null) GameUtils.SetLocalizeText(Text_guildName, RichText.Escape(g.name));
+        if (Text_guildIntro != null) GameUtils.SetLocalizeText(Text_guildIntro, RichText.Escape(g.intro));
         if (Text_guildHeadCount != null) Text_guildHeadCount.Text = string.Format(CultureInfo.InvariantCulture, "[{0}/{1}]", g.headCount, g.maxHeadCount);
-        if (Text_guildMaster != null) Text_guildMaster.Text = g.master ?? "";
+        if (Text_guildMaster != null) Text_guildMaster.Text = RichText.Escape(g.master);
         if (Text_friendshipPoint != null) Text_friendshipPoint.Text = CurrencyUtils.ToCostString(S?.GetCurrency("Item_ETC_Friendship_Point") ?? 0);
         GameUtils.I2Format(Text_takeGuildMemberDailyCount, "Name_NormalStageStart_SelectGuildMember_Description",
             S?.GetDailyAccompanyMemberTimes() ?? 0, Row(UI_PopUp_NormalStageStart_BuyDailyPlays.LimitRow)?.Var_0 ?? 0);
@@ -199,8 +199,9 @@ public sealed class UI_PopUp_NormalStageStart_GuildMemberSelect : UI_PopUp_Reque
         catch (Exception ex) when (ex is JsonException or InvalidOperationException or FormatException)
         {
             GameUtils.LogException(ex);
-            PlatformServices.CrashReporter.SetCustomKey("res.json", text ?? "");
-            PlatformServices.CrashReporter.SetCustomKey("GuildID", (S?.GetJoinedGuildID() ?? 0).ToString(CultureInfo.InvariantCulture));
+            // Counts only: the reply holds other players' names and ids, which never go to a third party.
+            PlatformServices.CrashReporter.SetCustomKey("GuildMemberReplyEntries", list.Count.ToString(CultureInfo.InvariantCulture));
+            PlatformServices.CrashReporter.SetCustomKey("GuildMemberReplyLength", (text?.Length ?? 0).ToString(CultureInfo.InvariantCulture));
             PlatformServices.CrashReporter.RecordException(ex);
         }
     }
@@ -378,8 +379,8 @@ public sealed class UI_PopUp_NormalStageStart_FriendShipPointEarn : UI_PopUp_Req
         {
             if (today - h.date / TimeSpan.TicksPerDay > 7) continue;
             var received = h.recv == nickName || h.recv == "User_" + uniqueId.ToString(CultureInfo.InvariantCulture);
-            var sender = (received ? "<color=green>" : "<color=yellow>") + h.send + "</color>";
-            var receiver = (received ? "<color=yellow>" : "<color=green>") + h.recv + "</color>";
+            var sender = (received ? "<color=green>" : "<color=yellow>") + RichText.Escape(h.send) + "</color>";
+            var receiver = (received ? "<color=yellow>" : "<color=green>") + RichText.Escape(h.recv) + "</color>";
             var line = GameUtils.I2Format("Description_NormalStageStart_FriendShipPointEarn", sender, receiver, h.point);
             text += "  " + line + "\n";
         }

@@ -18,6 +18,8 @@ public sealed class OutGame : Behaviour
     public UI_Top? ui_Top { get; set; }
     public GameObject? ui_LeftArea { get; set; }
     public UI_SkillAndPotion? ui_SkillAndPotion { get; set; }
+    /// <summary>Keeps the hero and the hit texts out from under the battle's top bar, strip and skill bar.</summary>
+    public BattleCameraFraming? battleFraming { get; set; }
     public GameObject? ui_StageMoveIndicator { get; set; }
     public UI_SquareChatting? ui_SquareChatting { get; set; }
     public UI_InGameEmoticon? ui_InGameEmoticon { get; set; }

@@ -250,6 +250,12 @@ public static class LobbyPopupTemplates
         badge.SetActive(false);
 
         gate = feature == SystemOpenKey.None ? null : LobbyButtonTemplates.Lock(go.Transform, feature, 11f);
+        // The padlock sits on the cell's corner, above the label's first letters rather than over them.
+        if (gate?.badge?.RectTransform is { } lockBadge)
+        {
+            lockBadge.SizeDelta = new Vector2(18f);
+            lockBadge.AnchoredPosition = new Vector2(2f, -2f);
+        }
         return go;
     }
 }

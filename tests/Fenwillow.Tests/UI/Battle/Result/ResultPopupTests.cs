@@ -117,6 +117,19 @@ public sealed class ResultPopupTests : IDisposable
     }
 
     [Fact]
+    public void An_advertisement_no_longer_available_counts_the_kills_into_the_missions_only_once()
+    {
+        _keys.Store.SetSpecificMission("Kills", new Data_Mission("Kills") { MissionGoalType = GameDefine.MissionGoalType.MonsterKill, GoalProgress = 100 });
+        _ads.Video = true;
+        var popup = Win(Run(1000, 200, 7));
+        Assert.Equal(7f, _keys.Store.GetMissionData("Kills").CurrentProgress);
+        _ads.Video = false;
+        popup.OnClickedADButton();
+        Assert.Equal(7f, _keys.Store.GetMissionData("Kills").CurrentProgress);
+        Assert.True(popup.Btn_MultipleReward!.ActiveSelf); // the diamond offer takes the advertisement's place
+    }
+
+    [Fact]
     public void The_EXP_booster_shows_and_grants_its_extra_EXP()
     {
         var data = _keys.Store.GetCurrentNormalStageStartInfo();

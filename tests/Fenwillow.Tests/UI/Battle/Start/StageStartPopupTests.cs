@@ -234,6 +234,18 @@ public sealed class StageStartPopupTests : IDisposable
     }
 
     [Fact]
+    public void Another_players_name_with_markup_cannot_recolour_or_resize_the_history()
+    {
+        var now = new DateTime(2026, 5, 10, 12, 0, 0);
+        var history = new List<RES_FriendshipPoint_History> { new() { date = now.Ticks, send = "</color><size=90><color=red>Ash", recv = "Me", point = 5 } };
+        var text = UI_PopUp_NormalStageStart_FriendShipPointEarn.HistoryText(history, now, "Me", 42);
+        var runs = Fenwillow.Engine.RichText.Parse(text);
+        var name = Assert.Single(runs, r => r.Text.Contains("Ash", StringComparison.Ordinal));
+        Assert.Equal("</color><size=90><color=red>Ash", name.Text);   // shown as typed, in the sender's own green
+        Assert.Equal(new Fenwillow.Engine.Color(0, 255, 0), name.Color);
+    }
+
+    [Fact]
     public void The_member_list_puts_members_taken_today_last_in_weekly_order()
     {
         Store.AddDailyAccompanyMemberLists(2);

@@ -38,6 +38,9 @@ internal sealed class GrowthFixture : IDisposable
         _pretending = NotBuilt.Pretend(c => c.Owner == nameof(Fenwillow.Core) && Can.Contains(c.Member) ? true : null);
         OpenLevels = Enumerable.Repeat(5, 11).ToArray();
         HeroLevel = 10;
+        // The box's own table row (a box without one is refused before the server is asked).
+        if (Owners.Tables.zf_Item_ETCList.Items.TryGetValue(BoxKey, out var box) && box.RandomBox_ID is { } id)
+            Owners.Tables.zf_RandomBoxList.Items.TryAdd(id, new ZF_RandomBox { Key = id });
     }
 
     public GameHost Host => Rig.Host;

@@ -202,16 +202,16 @@ public sealed class BattleHandOverTests
         // The demo play has no reset of its own to pass, and is reset for the demo all the same: the
         // hero's charge shot takes the skin chosen for the demo, not the one worn.
         Assert.True(f.Host.RunUntil(() => !f.Hub.stageManager.IsTransitionRunning && f.Hub.HasPlayer, 300));
-        var chargeCostumes = new List<string?>();
-        using (NotBuilt.Listen(c => { if (c.Member == nameof(PlayerShotControllerManager.CheckSetChargeData)) chargeCostumes.Add(c.Detail); }))
-        {
-            data.Store.SetCurrentCostumeData("Costume_1");
-            data.Store.SetCurrentSelectedCostumeData("Costume_3");
-            f.MarkRunPlayed();
-            menu.InGameDemoPlay(GameDefine.DemoType.SkinCheck, "Costume_3", "MapData_DemoStage_T0_0_0", null);
-            Assert.True(f.RunPrepared);
-            Assert.Equal(["Costume_3"], chargeCostumes);
-        }
+        var shots = InGame.player!.GameObject.GetComponentInChildren<PlayerShotControllerManager>(includeInactive: true)!;
+        Assert.False(shots.IsCharging);
+        // The worn skin does not charge, the one chosen for the demo does.
+        data.Store.SetCurrentCostumeData("Costume_1_1");
+        data.Store.SetCurrentSelectedCostumeData("Costume_1_2");
+        f.MarkRunPlayed();
+        menu.InGameDemoPlay(GameDefine.DemoType.SkinCheck, "Costume_1_2", "MapData_DemoStage_T0_0_0", null);
+        Assert.True(f.RunPrepared);
+        Assert.True(shots.IsCharging);
+        Assert.Equal("Hero_ChargeShot_0", shots.ChargeShotRow?.Key);
         Assert.True(f.Host.RunUntil(() => !f.Hub.stageManager.IsTransitionRunning, 300));
         Assert.True(f.Host.RunUntil(() => f.Hub.StageType == StageType.DemoPlay, 60));
     }

@@ -255,8 +255,24 @@ public sealed class LobbyFooterTests : IDisposable
     }
 
     [Fact]
+    public void The_inventory_tab_calls_with_its_mark_only_when_its_screen_is_there()
+    {
+        // Healing potions not worn yet: the inventory could equip something better, but the tab
+        // opens a placeholder, so the mark would lead nowhere.
+        _f.Store.SetCurrency("Item_ETC_Portion_0", 3);
+        Footer.Init();
+        Footer.CheckGrowthHighlight();
+        Assert.False(Footer.growthHighlight_inventory!.ActiveSelf);
+        Footer.SetGrowthHighlight_Inventory(true);
+        Assert.False(Footer.growthHighlight_inventory.ActiveSelf);
+    }
+
+    [Fact]
     public void Opening_a_tab_clears_its_highlight_and_a_shown_highlight_is_not_checked_again()
     {
+        // The inventory's screen is there (a stand-in page).
+        Resources.RegisterTemplate(string.Format(System.Globalization.CultureInfo.InvariantCulture, PopUpPools.ResourcePath, MainMenu_UI_Footer.CharacterPopup),
+            () => UIBuild.PopupRoot(MainMenu_UI_Footer.CharacterPopup));
         // Healing potions not worn yet: the inventory can equip something better.
         _f.Store.SetCurrency("Item_ETC_Portion_0", 3);
         Footer.Init();
@@ -268,6 +284,7 @@ public sealed class LobbyFooterTests : IDisposable
         Assert.True(Footer.growthHighlight_inventory.ActiveSelf);
         Footer.OnInventoryButtonClicked();
         Assert.False(Footer.growthHighlight_inventory.ActiveSelf);
+        Resources.UnregisterTemplate(string.Format(System.Globalization.CultureInfo.InvariantCulture, PopUpPools.ResourcePath, MainMenu_UI_Footer.CharacterPopup));
     }
 
     [Fact]

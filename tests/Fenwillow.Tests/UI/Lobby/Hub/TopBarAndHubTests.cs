@@ -253,7 +253,7 @@ public sealed class OutGameTests : IDisposable
             hub.playerManager = hub.GameObject.AddComponent<PlayerManager>();
             hub.playerManager.player = Ostrel.Player.Create(System.Numerics.Vector3.Zero);
             hub.HeroFiring = hub.GameObject.AddComponent<PlayerShotControllerManager>();
-            hub.HeroFiring.Charge.Set(new ZF_Hero_ChargeShot());
+            hub.HeroFiring.SetChargeShot(new ZF_Hero_ChargeShot { Key = "C", MaxChargeLevel = 1, MaxChargeTime = [1f], ActionAmountRatio = [1f] });
         }
         return hub;
     }

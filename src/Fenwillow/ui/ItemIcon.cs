@@ -1,0 +1,132 @@
+using System.Numerics;
+using Fenwillow.Engine;
+using Ostrel;
+using Color = Fenwillow.Engine.Color;
+
+namespace Fenwillow;
+
+/// <summary>
+/// An item's icon drawn in its rectangle from the item's kind, on a plate of its grade's colour:
+/// no icon pictures ship, so a coin, a gem, a box, a potion, a weapon or a shield says what was
+/// gained at a glance. The kind is worked out once, when <see cref="Show"/> is given the item.
+/// </summary>
+public sealed class ItemIcon : Graphic
+{
+    public enum Kind { Other, Gold, Diamond, Box, Potion, Material, Weapon, Armor, Accessory, Ammo, Supporter, Costume, Doll }
+
+    public Kind Look { get; private set; }
+    public Color Plate { get; private set; } = new(170, 170, 170);
+
+    /// <summary>Shows <paramref name="item"/>: its kind's picture on its grade's plate.</summary>
+    public void Show(ItemData item)
+    {
+        Look = KindOf(item);
+        Plate = Item_DropNotice.GradeColor(item.grade);
+    }
+
+    /// <summary>The picture an item takes: currencies and boxes and potions by their key and table row, the rest by item type.</summary>
+    public static Kind KindOf(ItemData item)
+    {
+        switch (item.itemType)
+        {
+            case ItemType.Etc or ItemType.Material:
+                if (item.itemKey == UserSecureDataManager.GoldItemKey) return Kind.Gold;
+                if (item.itemKey == UserSecureDataManager.DiamondItemKey) return Kind.Diamond;
+                if (item.itemType == ItemType.Etc && item.itemKey != null && ZFManager.ItemEtcRow(item.itemKey) is { } row)
+                {
+                    if (row.RandomBox_ID is { Length: > 0 } box && box != "0") return Kind.Box;
+                    if (row.PotionType is { Count: > 0 }) return Kind.Potion;
+                }
+                return item.itemType == ItemType.Material ? Kind.Material : Kind.Other;
+            case ItemType.Weapon: return Kind.Weapon;
+            case ItemType.Armor: return Kind.Armor;
+            case ItemType.Accessory: return Kind.Accessory;
+            case ItemType.Bullet or ItemType.ArrowQuiver: return Kind.Ammo;
+            case ItemType.Supporter: return Kind.Supporter;
+            case ItemType.Costume: return Kind.Costume;
+            case ItemType.MagicDoll: return Kind.Doll;
+            default: return Kind.Other;
+        }
+    }
+
+    public override void Draw(IRenderer r)
+    {
+        if (GameObject.RectTransform is not { } rt) return;
+        var rect = rt.GetWorldRect();
+        var c = rect.Center;
+        var s = MathF.Min(rect.Width, rect.Height) / 2f;
+        if (s <= 0f) return;
+        r.DrawCircle(c, s, Shade(Plate, 0.45f));
+        r.DrawCircle(c, s * 0.9f, Plate);
+        s *= 0.62f;
+        switch (Look)
+        {
+            case Kind.Gold:
+                r.DrawCircle(c, s, new Color(150, 100, 20));
+                r.DrawCircle(c, s * 0.84f, new Color(250, 200, 60));
+                r.DrawLine(c - new Vector2(0f, s * 0.45f), c + new Vector2(0f, s * 0.45f), s * 0.22f, new Color(180, 120, 30));
+                break;
+            case Kind.Diamond:
+                Gem(r, c, s, new Color(110, 200, 255));
+                break;
+            case Kind.Box:
+                r.DrawRect(new RectF(c.X - s, c.Y - s * 0.8f, s * 2f, s * 1.3f), new Color(130, 80, 40));
+                r.DrawRect(new RectF(c.X - s, c.Y + s * 0.5f, s * 2f, s * 0.4f), new Color(170, 110, 55));
+                r.DrawRect(new RectF(c.X - s * 0.18f, c.Y - s * 0.8f, s * 0.36f, s * 1.7f), new Color(240, 200, 80));
+                break;
+            case Kind.Potion:
+                r.DrawCircle(c - new Vector2(0f, s * 0.25f), s * 0.72f, new Color(230, 70, 80));
+                r.DrawRect(new RectF(c.X - s * 0.22f, c.Y + s * 0.3f, s * 0.44f, s * 0.55f), new Color(220, 230, 240));
+                r.DrawRect(new RectF(c.X - s * 0.3f, c.Y + s * 0.8f, s * 0.6f, s * 0.2f), new Color(140, 90, 50));
+                break;
+            case Kind.Material:
+                Gem(r, c, s, new Color(170, 120, 235));
+                break;
+            case Kind.Weapon:
+                r.DrawLine(c + new Vector2(-s * 0.8f, -s * 0.8f), c + new Vector2(s * 0.8f, s * 0.8f), s * 0.26f, new Color(225, 230, 240));
+                r.DrawLine(c + new Vector2(-s * 0.7f, -s * 0.2f), c + new Vector2(-s * 0.2f, -s * 0.7f), s * 0.22f, new Color(140, 90, 50));
+                break;
+            case Kind.Armor:
+                r.DrawRect(new RectF(c.X - s * 0.75f, c.Y - s * 0.2f, s * 1.5f, s * 1.0f), new Color(120, 140, 170));
+                r.DrawCircle(c - new Vector2(0f, s * 0.25f), s * 0.75f, new Color(120, 140, 170));
+                r.DrawLine(c + new Vector2(0f, s * 0.75f), c - new Vector2(0f, s * 0.85f), s * 0.2f, new Color(220, 225, 235));
+                break;
+            case Kind.Accessory:
+                r.DrawCircle(c - new Vector2(0f, s * 0.15f), s * 0.72f, new Color(240, 200, 80));
+                r.DrawCircle(c - new Vector2(0f, s * 0.15f), s * 0.48f, Plate);
+                Gem(r, c + new Vector2(0f, s * 0.6f), s * 0.38f, new Color(235, 80, 110));
+                break;
+            case Kind.Ammo:
+                r.DrawLine(c + new Vector2(-s * 0.8f, -s * 0.8f), c + new Vector2(s * 0.7f, s * 0.7f), s * 0.16f, new Color(200, 160, 100));
+                r.DrawCircle(c + new Vector2(s * 0.7f, s * 0.7f), s * 0.25f, new Color(220, 225, 235));
+                break;
+            case Kind.Supporter or Kind.Doll:
+                var skin = Look == Kind.Doll ? new Color(250, 170, 200) : new Color(250, 215, 175);
+                r.DrawCircle(c + new Vector2(0f, s * 0.35f), s * 0.45f, skin);
+                r.DrawCircle(c - new Vector2(0f, s * 0.65f), s * 0.65f, new Color(90, 140, 220));
+                break;
+            case Kind.Costume:
+                r.DrawRect(new RectF(c.X - s * 0.5f, c.Y - s * 0.8f, s, s * 1.4f), new Color(210, 90, 90));
+                r.DrawLine(c + new Vector2(-s * 0.5f, s * 0.5f), c + new Vector2(-s * 0.95f, -s * 0.1f), s * 0.3f, new Color(210, 90, 90));
+                r.DrawLine(c + new Vector2(s * 0.5f, s * 0.5f), c + new Vector2(s * 0.95f, -s * 0.1f), s * 0.3f, new Color(210, 90, 90));
+                break;
+            default:
+                r.DrawCircle(c, s * 0.7f, new Color(235, 235, 240));
+                break;
+        }
+    }
+
+    private static void Gem(IRenderer r, Vector2 c, float s, Color colour)
+    {
+        // A rhombus of thick strokes, lit on its upper left.
+        var top = c + new Vector2(0f, s);
+        var bottom = c - new Vector2(0f, s);
+        var left = c - new Vector2(s * 0.75f, 0f);
+        var right = c + new Vector2(s * 0.75f, 0f);
+        for (var t = 0f; t <= 1f; t += 0.2f)
+            r.DrawLine(Vector2.Lerp(left, top, t), Vector2.Lerp(bottom, right, t), s * 0.3f, colour);
+        r.DrawLine(Vector2.Lerp(left, top, 0.35f), Vector2.Lerp(left, top, 0.7f), s * 0.14f, new Color(255, 255, 255, 200));
+    }
+
+    private static Color Shade(Color c, float k) => new((byte)(c.R * k), (byte)(c.G * k), (byte)(c.B * k), c.A);
+}

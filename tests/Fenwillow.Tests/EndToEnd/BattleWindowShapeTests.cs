@@ -1,0 +1,105 @@
+using System.Numerics;
+using Fenwillow.Engine;
+using Fenwillow.Tests.CoreTests;
+
+namespace Fenwillow.Tests.EndToEnd;
+
+/// <summary>
+/// The first stage of the sample chapter at the window shapes a player meets (a phone, a wide
+/// desktop window, a tall phone): what the battle's interface draws does not cover itself, and
+/// the camera shows the hero and the fight in the part of the window the interface leaves open.
+/// </summary>
+[Collection(EndToEndCollection.Name)]
+public sealed class BattleWindowShapeTests
+{
+    [Theory]
+    [InlineData(450, 800)]
+    [InlineData(1200, 700)]
+    [InlineData(450, 1000)]
+    public void At_each_window_shape_the_hud_keeps_apart_and_the_hero_fights_in_the_open_view(int width, int height)
+    {
+        using var game = new StartUpFixture(withServer: true, repliesInTheSameFrame: true, width: width, height: height);
+        InGame.BattleSeed = () => 2;
+        game.RunStart();
+        var menu = MainMenu.Instance!;
+        menu.OnStartButtonClicked(true);
+        game.RunUntil(() => InGame.Instance is { isInitialized: true } && !menu.GameObject.ActiveSelf, "the first battle");
+        var hub = InGame.Instance!;
+        // The first stage's monsters are out and the camera has had a second to settle on the hero.
+        game.RunUntil(() => hub.stageManager.StageProgressCondition == GameDefine.StageProgressCondition.Progress
+            && hub.monsterManager!.monsterList.Count(m => m.isAlive) >= 2, "the first stage's fight");
+        game.Host.RunFrames(60);
+
+        var widgets = HudWidgets(OutGame.Instance!);
+        Assert.True(widgets.Count >= 9, "the top bar's widgets and the stage strip are shown");
+        foreach (var (name, rect) in widgets)
+            Assert.True(rect.Min.X >= -0.5f && rect.Min.Y >= -0.5f && rect.Max.X <= width + 0.5f && rect.Max.Y <= height + 0.5f, $"{name} {rect.Min}..{rect.Max} lies inside the window");
+        for (var i = 0; i < widgets.Count; i++)
+            for (var j = i + 1; j < widgets.Count; j++)
+                Assert.False(Overlap(widgets[i].Rect, widgets[j].Rect), $"{widgets[i].Name} {widgets[i].Rect.Min}..{widgets[i].Rect.Max} overlaps {widgets[j].Name} {widgets[j].Rect.Min}..{widgets[j].Rect.Max}");
+
+        var camera = hub.playerCamera!;
+        var framing = OutGame.Instance!.battleFraming!;
+        var (top, bottom) = (height - framing.CoveredFromTop(height), framing.CoveredFromBottom());
+        var hero = camera.WorldToScreenPoint(InGame.player!.Position);
+        Assert.InRange(hero.X, 0f, width);
+        Assert.InRange(hero.Y, bottom, top);
+        var monsters = hub.monsterManager!.monsterList.Where(m => m.isAlive).Select(m => camera.WorldToScreenPoint(m.Position)).ToList();
+        Assert.Contains(monsters, p => p.X >= 0f && p.X <= width && p.Y >= bottom && p.Y <= top);
+        // Damage numbers read as labels over the fight, not as banners over it, and stay in the open view.
+        var shownTexts = 0;
+        foreach (var text in hub.hitTexts!.GetComponentsInChildren<Hit_Text>())
+        {
+            if (text.hitText is not { Text.Length: > 0 } label || !text.GameObject.ActiveInHierarchy) continue;
+            var at = camera.WorldToScreenPoint(text.Transform.Position);
+            Assert.InRange(at.Y, bottom, top);
+            Assert.InRange(label.Size * MathF.Abs(text.Transform.LossyScale.Y) * camera.View.Zoom, 8f, 40f);
+            shownTexts++;
+        }
+        Assert.True(shownTexts > 0, "the fight shows its damage numbers");
+        // The camera distance is what the window shows: twice the distance from its bottom to its top edge.
+        Assert.Equal(2f * hub.playerManager!.CameraDistance, height / camera.View.Zoom, 2);
+    }
+
+    private static bool Overlap(RectF a, RectF b) =>
+        a.Min.X < b.Max.X - 0.5f && b.Min.X < a.Max.X - 0.5f && a.Min.Y < b.Max.Y - 0.5f && b.Min.Y < a.Max.Y - 0.5f;
+
+    // The battle interface's widgets a player reads or touches, each as the rectangle it covers; hidden ones are left out.
+    private static List<(string Name, RectF Rect)> HudWidgets(OutGame outGame)
+    {
+        var top = outGame.ui_Top!;
+        var list = new List<(string, RectF)>();
+        foreach (var name in (string[])["Img_Profile", "Text_Level", "Slider_EXP", "Obj_Gold", "Obj_Diamond", "Btn_Menu", "Btn_Setting", "Btn_Pause"])
+            Add(list, name, Find(top.Transform, name));
+        // The stage strip and the skill bar are groups: what they cover is what their shown parts draw.
+        Drawn(list, "StageInfo", top.uI_Top_StageInfo?.Transform);
+        Drawn(list, "SkillAndPotion", outGame.ui_SkillAndPotion?.Transform);
+        return list;
+    }
+
+    private static void Drawn(List<(string, RectF)> list, string name, Transform? t)
+    {
+        if (t == null || !t.GameObject.ActiveInHierarchy) return;
+        RectF? all = null;
+        foreach (var g in t.GameObject.GetComponentsInChildren<Graphic>())
+        {
+            if (!g.Enabled || !g.GameObject.ActiveInHierarchy || g.Transform is not RectTransform r) continue;
+            var rect = r.GetWorldRect();
+            all = all is { } a ? RectF.FromMinMax(Vector2.Min(a.Min, rect.Min), Vector2.Max(a.Max, rect.Max)) : rect;
+        }
+        if (all is { } covered) list.Add((name, covered));
+    }
+
+    private static void Add(List<(string, RectF)> list, string name, Transform? t)
+    {
+        if (t is RectTransform r && t.GameObject.ActiveInHierarchy) list.Add((name, r.GetWorldRect()));
+    }
+
+    private static Transform? Find(Transform root, string name)
+    {
+        if (root.GameObject.Name == name) return root;
+        for (var i = 0; i < root.ChildCount; i++)
+            if (Find(root.GetChild(i), name) is { } found) return found;
+        return null;
+    }
+}
