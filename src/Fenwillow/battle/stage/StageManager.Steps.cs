@@ -93,9 +93,15 @@ public sealed partial class StageManager
         var serializer = TileMapSerializer ?? throw new InvalidOperationException("StageManager / no map reader in the battle scene");
         if (map.LoadMapStart(MapTileName, serializer, previous) == null)
         {
+            // A map file that is there and does not read is a damaged installation; a mode whose
+            // map is not made yet plays on in an empty room, as it always has.
             var resource = "MapData/" + MapTileName;
-            UI_PopUp_DamagedInstallation.Report(resource);
-            throw new TileMapFileException("StageManager / the map \"" + resource + "\" could not be read");
+            if (Resources.Find(resource) == null) GameUtils.Error("StageManager / the map \"" + MapTileName + "\" could not be read");
+            else
+            {
+                UI_PopUp_DamagedInstallation.Report(resource);
+                throw new TileMapFileException("StageManager / the map \"" + resource + "\" is damaged");
+            }
         }
         if (previous == null) CheckTutorialDespawn(false);
         CheckStageTutorial();
