@@ -91,6 +91,7 @@ public sealed class DamagedContentTests : IDisposable
         // It stays the one popup while the game runs on, and its button quits.
         for (var i = 0; i < 300; i++) game.Host.RunFrame();
         Assert.Equal(file, Shown()!.DamagedFile);
+        Assert.True(UIPopUpManager.Instance!.CheckHideOthers(UI_PopUp_DamagedInstallation.PopupName), "another popup is up beside it");
         Assert.False(Application.QuitRequested);
         Shown()!.Click_Quit();
         Assert.True(Application.QuitRequested);
