@@ -151,10 +151,12 @@ public partial class AIActor
         return n with { Y = 0f };
     }
 
-    /// <summary>Turns on the auto-rotation while moving for some seconds (the previous timer is left to run out).</summary>
+    /// <summary>Turns on the auto-rotation while moving for some seconds, counted from the latest start.</summary>
     public void StartAutoRotateTimer(float seconds)
     {
         IsMovingAutoRotate = true;
+        // An earlier timer left running would end a later start early (and outlive the actor).
+        _moveControlTimer.Dispose();
         _moveControlTimer = BattleClock.Current.After(seconds, () => IsMovingAutoRotate = false);
     }
 }

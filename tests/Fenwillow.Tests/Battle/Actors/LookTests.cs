@@ -62,13 +62,15 @@ public sealed class LookTests : IDisposable
     }
 
     [Fact]
-    public void The_first_auto_rotate_timer_ends_the_flag_and_a_flip_is_absolute()
+    public void A_restarted_auto_rotate_timer_runs_from_the_restart_and_a_flip_is_absolute()
     {
         var a = _scene.Spawn("a", new Vector3(5, 0, 5), A.Hero, agent: false);
         a.StartAutoRotateTimer(2f);
         BattleClock.Current.Advance(1f);
         a.StartAutoRotateTimer(2f);
         BattleClock.Current.Advance(1.05f);
+        Assert.True(a.IsMovingAutoRotate);
+        BattleClock.Current.Advance(1f);
         Assert.False(a.IsMovingAutoRotate);
 
         var model = new GameObject("model").AddComponent<ModelActor>();
