@@ -124,7 +124,7 @@ public partial class AIActor
     public Vector3 GetFixedHead()
     {
         var h = GetFixedHeight();
-        return new Vector3(0f, h, MathF.Abs(h * MathF.Tan(AngleOf2D * MathF.PI / 180f)));
+        return new Vector3(0f, h, MathF.Abs(h * MathF.Tan(InGame.AngleOf2D * MathF.PI / 180f)));
     }
 
     /// <summary>The horizontal flip of a 2D model: the scale object's x becomes the base scale times <paramref name="x"/>.</summary>
