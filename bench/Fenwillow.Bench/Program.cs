@@ -8,6 +8,8 @@ namespace Fenwillow.Bench;
 /// "--bare-window" opens the game's window renderer, draws one frame and quits: the floor that the
 /// desktop program's "--until-lobby" start-up is timed against.
 /// "load [--quick]" runs the stand-in server under load (<see cref="ServerLoad"/>).
+/// "load-mix [--seconds 90] [--clients 32] [--instances 3] [--filler 40] [--postgres-only]" runs the game's mix of calls
+/// against one SQLite server and several instances on one PostgreSQL cluster (<see cref="ServerMixLoad"/>).
 /// "stage-loop [steps] [warm]" times the crowded stage's frames in a plain loop (<see cref="StageFrameLoop"/>).
 /// </summary>
 public static class BenchProgram
@@ -26,6 +28,7 @@ public static class BenchProgram
             return 0;
         }
         if (args.Length > 0 && args[0] == "load") return await ServerLoad.RunAsync(args[1..]);
+        if (args.Length > 0 && args[0] == "load-mix") return await ServerMixLoad.RunAsync(args[1..]);
         if (args.Length > 0 && args[0] == "stage-loop") return StageFrameLoop.Run(args[1..]);
         BenchmarkSwitcher.FromAssembly(typeof(BenchProgram).Assembly).Run(args);
         return 0;

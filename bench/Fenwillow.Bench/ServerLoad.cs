@@ -128,13 +128,13 @@ public static class ServerLoad
         return new Result(w.Length + r.Length, seconds, Percentile(w, 0.5), Percentile(w, 0.99), Percentile(r, 0.5), Percentile(r, 0.99));
     }
 
-    private static double Percentile(double[] sorted, double p) => sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(p * sorted.Length) - 1)];
+    internal static double Percentile(double[] sorted, double p) => sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(p * sorted.Length) - 1)];
 
-    private static string Address(WebApplication app) =>
+    internal static string Address(WebApplication app) =>
         app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First() + "/";
 
     /// <summary>The floor: Kestrel on loopback answering each POST with its own body.</summary>
-    private static async Task<WebApplication> EchoEndpoint()
+    internal static async Task<WebApplication> EchoEndpoint()
     {
         var builder = WebApplication.CreateSlimBuilder();
         builder.Logging.ClearProviders();

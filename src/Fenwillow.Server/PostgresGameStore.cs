@@ -103,14 +103,27 @@ internal sealed class PostgresGameStore : GameStore
     /// </summary>
     public const int PredicateLocksPerPage = 128;
 
+    /// <summary>
+    /// The least max_pred_locks_per_relation (default 32): a call that reads more rows of one table
+    /// than this (the reply trim reads up to the 200 kept answers, a download all of an account's
+    /// keys) locks the whole table, and then every other account's write conflicts with it. Sized to
+    /// the trim, not far above it: the cluster's shared table of predicate locks must hold them all.
+    /// </summary>
+    public const int PredicateLocksPerRelation = 256;
+
     /// <summary>The database server's max_pred_locks_per_page; null where the engine has no such setting.</summary>
-    public int? PredicateLocksPerPageSetting()
+    public int? PredicateLocksPerPageSetting() => IntSetting("max_pred_locks_per_page");
+
+    /// <summary>The database server's max_pred_locks_per_relation; null where the engine has no such setting.</summary>
+    public int? PredicateLocksPerRelationSetting() => IntSetting("max_pred_locks_per_relation");
+
+    private int? IntSetting(string name)
     {
         try
         {
             using var db = _source.OpenConnection();
             using var cmd = db.CreateCommand();
-            cmd.CommandText = "SHOW max_pred_locks_per_page";
+            cmd.CommandText = "SHOW " + name;
             return int.TryParse(cmd.ExecuteScalar() as string, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var n) ? n : null;
         }
         catch (PostgresException)

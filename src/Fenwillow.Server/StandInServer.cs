@@ -133,9 +133,15 @@ public sealed class StandInServer : IAsyncDisposable, IDisposable
                 k.Listen(options.ListenOnAllInterfaces ? IPAddress.Any : IPAddress.Loopback, options.Port);
             });
             var app = builder.Build();
-            if (store is PostgresGameStore postgres && postgres.PredicateLocksPerPageSetting() is { } locks && locks < PostgresGameStore.PredicateLocksPerPage)
-                app.Logger.LogWarning("The PostgreSQL server's max_pred_locks_per_page is {Setting}; at least {Needed} keeps calls of different accounts from conflicting (see the server's README)",
-                    locks, PostgresGameStore.PredicateLocksPerPage);
+            if (store is PostgresGameStore postgres)
+            {
+                if (postgres.PredicateLocksPerPageSetting() is { } locks && locks < PostgresGameStore.PredicateLocksPerPage)
+                    app.Logger.LogWarning("The PostgreSQL server's max_pred_locks_per_page is {Setting}; at least {Needed} keeps calls of different accounts from conflicting (see the server's README)",
+                        locks, PostgresGameStore.PredicateLocksPerPage);
+                if (postgres.PredicateLocksPerRelationSetting() is { } perTable && perTable < PostgresGameStore.PredicateLocksPerRelation)
+                    app.Logger.LogWarning("The PostgreSQL server's max_pred_locks_per_relation is {Setting}; at least {Needed} keeps calls of different accounts from conflicting (see the server's README)",
+                        perTable, PostgresGameStore.PredicateLocksPerRelation);
+            }
             var provider = new OfflineLoginProvider(limits.ProviderTokenKey, limits.ProviderTokenLifetime);
             var service = new ProtocolService(store, settings, options.Time, app.Services.GetRequiredService<ILoggerFactory>().CreateLogger<ProtocolService>())
             {

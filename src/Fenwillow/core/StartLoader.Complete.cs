@@ -42,6 +42,8 @@ public sealed partial class StartLoader
             menu.ui_Footer?.CheckGrowthHighlight();
         }
         loadCompleted = true;
+        // A table that failed before the popups were up is told now, over the lobby.
+        if (ZFManager.Instance?.DamagedResource is { } damaged) UI_PopUp_DamagedInstallation.Report(damaged);
 
         UserFlow(Flow.StartLoader_OnCompleteLoader_1);
         events?.appEventManager_Vesk?.LogEvent_SessionStart();

@@ -52,10 +52,17 @@ public sealed partial class StartLoader : Behaviour
     private StepRunner? _steps;
 
     // The start's steps go through the shared runner; each step's work waits one frame (a frame
-    // timer, as the start always has) and a step that throws is not caught.
+    // timer, as the start always has). A step that finds a table damaged stops the start there:
+    // the damaged-installation popup is up, and going on would only fail again every frame.
+    // Any other failure is not caught.
     private StepRunner Steps => _steps ??= new StepRunner(this, RunFirstSequence, () => sequentialProgressBar)
     {
         NextFrame = (owner, work) => Observable.TimerFrame(1).Subscribe(_ => work()).AddTo(owner),
+        OnFailure = (number, text, ex) =>
+        {
+            if (ex is not BalanceTableException) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(ex);
+            GameUtils.Error(string.Format(CultureInfo.InvariantCulture, "StartLoader / step {0} \"{1}\" stopped the start: {2}", number, text, ex.Message));
+        },
         AfterStep = text =>
         {
             if (AppSwitch.IsLog) logger.Check(text);

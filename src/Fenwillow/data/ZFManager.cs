@@ -8,8 +8,8 @@ namespace Fenwillow;
 /// Owner of every balance table. Each table is a property (generated from the schemas, see
 /// ZFManager.Tables.g.cs) that on its first read loads the resource "BalanceData/N3q2Uz_{sheet}",
 /// decrypts it, deserializes it and keeps it for the manager's life. A read that fails logs one
-/// error naming the table and the cause, throws <see cref="BalanceTableException"/> and caches
-/// nothing, so the next read tries again.
+/// error naming the table and the cause, shows the player the damaged-installation popup, throws
+/// <see cref="BalanceTableException"/> and caches nothing, so the next read tries again.
 /// </summary>
 public partial class ZFManager : Behaviour
 {
@@ -129,7 +129,10 @@ public partial class ZFManager : Behaviour
     private BalanceDataSettings RequireSettings() =>
         _settings ?? throw new InvalidOperationException("no balance data settings: " + _settingsProblem);
 
-    /// <summary>Loads, decrypts and deserializes one table; all or nothing.</summary>
+    /// <summary>The first table resource that failed to load in this manager's life; null while every read succeeded.</summary>
+    public string? DamagedResource { get; private set; }
+
+    /// <summary>Loads, decrypts and deserializes one table; all or nothing. A failure also puts up the damaged-installation popup.</summary>
     internal T LoadTable<T>(string sheet, BalanceTableFormat format) where T : class
     {
         try
@@ -174,6 +177,8 @@ public partial class ZFManager : Behaviour
         catch (BalanceTableException e)
         {
             DataLog.Error(e.Message);
+            DamagedResource ??= ResourcePrefix + sheet;
+            UI_PopUp_DamagedInstallation.Report(ResourcePrefix + sheet);
             throw;
         }
     }

@@ -328,7 +328,7 @@ public partial class Core
             for (var slot = 0; slot < slots; slot++)
             {
                 if (!set[tab].TryGetValue(slot, out var e)) continue;
-                if (e.isEquipped && e.equippedPresetIndex != null && e.equippedPresetIndex.Contains(p)) LinkEquipped(set, e);
+                if (e.isEquipped && e.equippedPresetIndex != null && e.equippedPresetIndex.Contains(p)) LinkEquipped(set, e, p);
                 if (e.isEquipped) InventoryUpdateEquippedItemStatus(e);
             }
         }

@@ -98,7 +98,7 @@ public partial class Core
                     continue;
                 }
                 set[tab][slot] = e;
-                if (e.isEquipped && e.equippedPresetIndex!.Contains(preset)) LinkEquipped(set, e);
+                if (e.isEquipped && e.equippedPresetIndex!.Contains(preset)) LinkEquipped(set, e, preset);
                 // No stored item is deleted on the patch marker: no boot row of level 530 exists in our tables, so
                 // the old high-HP boots clean-up could only ever remove a player's items.
                 InventoryUpdateEquippedItemStatus(e);
@@ -123,7 +123,7 @@ public partial class Core
         return null;
     }
 
-    private static void LinkEquipped(InventoryDataSet set, InventoryData e)
+    private static void LinkEquipped(InventoryDataSet set, InventoryData e, int preset)
     {
         var item = e.itemData!;
         switch (item.inventoryTabType)
@@ -132,10 +132,11 @@ public partial class Core
             case InventoryTabType.Armor when item.armorParts is >= ArmorParts.Helmet and <= ArmorParts.Belt:
                 set.EquippedArmors[(int)item.armorParts - 1] = e; break;
             case InventoryTabType.Accessory when item.accessoryType == AccessoryType.Necklace: set.EquippedNecklace = e; break;
-            case InventoryTabType.Accessory when item.accessoryType == AccessoryType.Ring && e.equippedSlotIndex is 0 or 1:
-                set.EquippedRings[e.equippedSlotIndex] = e; break;
+            case InventoryTabType.Accessory when item.accessoryType == AccessoryType.Ring:
+                LinkPositioned(set.EquippedRings, e, preset);
+                break;
             case InventoryTabType.Bullet:
-                if (e.equippedSlotIndex >= 0 && e.equippedSlotIndex < set.EquippedBullets.Count) set.EquippedBullets[e.equippedSlotIndex] = e;
+                if (e.equippedSlotIndex >= 0 && e.equippedSlotIndex < set.EquippedBullets.Count) LinkPositioned(set.EquippedBullets, e, preset);
                 else
                 {
                     e.isEquipped = false;
@@ -143,6 +144,23 @@ public partial class Core
                 }
                 break;
         }
+    }
+
+    // Ring and bullet positions are kept per entry for every preset, so two members of one preset
+    // may name the same position (or a ring none at all). The newcomer then takes a free position;
+    // with none free it leaves this preset, so no member stays "worn" without a position.
+    private static void LinkPositioned(List<InventoryData?> positions, InventoryData e, int preset)
+    {
+        var at = e.equippedSlotIndex;
+        if (at < 0 || at >= positions.Count || (positions[at] is { } other && !ReferenceEquals(other, e))) at = positions.FindIndex(x => x is null);
+        if (at >= 0)
+        {
+            e.equippedSlotIndex = at;
+            positions[at] = e;
+            return;
+        }
+        e.equippedPresetIndex?.Remove(preset);
+        e.isEquipped = e.equippedPresetIndex is { Count: > 0 };
     }
 
     public void InventoryLoadMaterialItems() =>

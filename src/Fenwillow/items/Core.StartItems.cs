@@ -4,9 +4,17 @@ namespace Fenwillow;
 
 // The starting items: once per save, a pistol, two bullets, the eight armour parts, a necklace
 // and a ring, rolled like drops of the first normal stage at grade 1 and reinforcement 0, then
-// equipped.
+// equipped; and a few healing potions in the first potion slot, so the battle's potion button has
+// something to drink from the first run; and the hero's first skill set holds a skill in each of
+// the slots that open with the skills, so those slots have something to use when they open.
 public partial class Core
 {
+    /// <summary>The skills of the first skill set's first slots in a new save, by slot: an attack and a heal.</summary>
+    public static readonly string[] StartSkillRows = ["Hero_Skill_EarthSpear", "Hero_Skill_HealKit"];
+
+    public const string StartPotionKey = "Item_ETC_Portion_0";
+    public const double StartPotionCount = 3;
+
     public static readonly (string Key, string Sheet)[] StartItemRows =
     [
         ("Item_Weapon_Pistol_0", "Item_Weapon_Pistol"), ("Item_Bullet_0", "Item_Bullet"), ("Item_Bullet_0", "Item_Bullet"),
@@ -38,5 +46,31 @@ public partial class Core
             InventoryAddItem(GetInventoryDataFromItemData(item, false), AppEventManager.HowGetType.None);
         }
         InventoryAutoEquipItems();
+        InventoryAddAndEquipPotions((StartPotionKey, StartPotionCount));
+        GiveStartSkills();
+    }
+
+    private void GiveStartSkills()
+    {
+        var rows = Zf.zf_Hero_SkillList.Items;
+        for (var slot = 0; slot < StartSkillRows.Length; slot++)
+        {
+            if (rows.GetValueOrDefault(StartSkillRows[slot]) is not { } row)
+            {
+                GameUtils.Error("Core / GiveStartSkills / no row " + StartSkillRows[slot]);
+                continue;
+            }
+            if (slot < Store.GetSkillSetSkillList(0).Length) Store.AddSkillSetSkillList(0, slot, row.Index);
+        }
+    }
+
+    /// <summary>Adds the potions to the stock and puts each in a potion slot (the first free one, else slot 0).</summary>
+    public void InventoryAddAndEquipPotions(params (string Key, double Count)[] potions)
+    {
+        foreach (var (key, count) in potions) Store.AddCurrency(key, count);
+        InventoryLoadEtcItems();
+        foreach (var (key, _) in potions)
+            if (InventoryDataSet[InventoryTabType.Etc].Values.FirstOrDefault(e => e.itemData?.itemKey == key) is { isEquipped: false } entry)
+                InventoryEquipItem(entry);
     }
 }

@@ -101,17 +101,8 @@ public static class GameOptions
         SetUIOption_SetPlayerCameraDistance();
     }
 
-    /// <summary>
-    /// Lays out the battle's potion and special-skill groups and the emoticon button on the stored
-    /// side (<see cref="PotionLayout"/>). Not built yet: this build's battle bar places its groups
-    /// for the desktop window (the potions left of the skills), so the switch is stored and the
-    /// layout answers "nothing yet". Without the battle interface there is nothing to lay out.
-    /// </summary>
-    public static void SetUIOption_AlignPotionLeft()
-    {
-        if (OutGame.Instance?.ui_SkillAndPotion is null) return;
-        NotBuilt.Call(nameof(Core), GetAlignPotionLeft() ? "left" : "right");
-    }
+    /// <summary>Puts the battle's potion buttons on the stored side. Without the battle interface there is nothing to lay out.</summary>
+    public static void SetUIOption_AlignPotionLeft() => OutGame.Instance?.ui_SkillAndPotion?.SetPotionAlignment(GetAlignPotionLeft());
 
     /// <summary>Passes the stored camera distance to the hero camera while a battle shows (not while spectating).</summary>
     public static void SetUIOption_SetPlayerCameraDistance()

@@ -135,8 +135,8 @@ public static class LevelGates
     public static void ShowToast(SystemOpenKey key, SystemOpenInfo info) =>
         UIPopUpManager.Instance?.ShowAndGet<UI_Level_Open_Info>(UI_Level_Open_Info.PopupName)?.Show(ToastRequirement(key, info));
 
-    public static void ShowToast(string localizationKey, float maxAlpha) =>
-        UIPopUpManager.Instance?.ShowAndGet<UI_Level_Open_Info>(UI_Level_Open_Info.PopupName)?.Show(localizationKey, maxAlpha);
+    public static void ShowToast(string localizationKey, float maxAlpha, params object?[] args) =>
+        UIPopUpManager.Instance?.ShowAndGet<UI_Level_Open_Info>(UI_Level_Open_Info.PopupName)?.Show(localizationKey, maxAlpha, args);
 
     /// <summary>The feature has just opened and is touched in the lobby: world tab, its tutorial, the toast.</summary>
     public static void JustOpened(SystemOpenKey key)

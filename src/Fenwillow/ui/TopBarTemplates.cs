@@ -93,7 +93,9 @@ public static class TopBarTemplates
         var portrait = UIBuild.Rect("Img_Profile", go.Transform, new Vector2(0f, 0.5f), new Vector2(42, 0), new Vector2(76, 76));
         UIBuild.Fill(portrait, UIBuild.FrameEdge, Round);
         var face = UIBuild.Inset("Face", portrait.Transform, 4, 4, 4, 4);
-        profile.Img_Profile = UIBuild.Fill(face, new Color(70, 150, 84), Round);
+        UIBuild.Fill(face, new Color(40, 70, 96), Round).RaycastTarget = false;
+        // The hero's picture, the same one the lobby's portrait shows.
+        profile.Img_Profile = UIBuild.Fill(UIBuild.Inset("Hero", portrait.Transform, 8, 8, 8, 8), Color.White, LobbyIcons.Get("hero"));
         profile.Img_Profile.RaycastTarget = false;
         profile.CharacterPos = portrait.RectTransform;
         profile.Text_Level = UIBuild.Text("Text_Level", go.Transform, 92, 42, 0, 0, 28f, UIBuild.TextGold, TextAnchor.MiddleLeft);

@@ -71,9 +71,9 @@ public sealed class ThrowAwayPostgres : IDisposable
             for (var attempt = 0; attempt < 3; attempt++)
             {
                 var port = FreePort();
-                // max_pred_locks_per_page as the server's README asks of a game database: predicate
-                // locks stay per row, so accounts whose rows share a page do not conflict.
-                var options = $"-c listen_addresses=127.0.0.1 -p {port} -c unix_socket_directories='' -c max_connections=300 -c max_pred_locks_per_page={PostgresGameStore.PredicateLocksPerPage} -c fsync={(durable ? "on" : "off")}"
+                // max_pred_locks_per_page and _per_relation as the server's README asks of a game
+                // database: predicate locks stay per row, so accounts do not conflict.
+                var options = $"-c listen_addresses=127.0.0.1 -p {port} -c unix_socket_directories='' -c max_connections=300 -c max_pred_locks_per_page={PostgresGameStore.PredicateLocksPerPage} -c max_pred_locks_per_relation={PostgresGameStore.PredicateLocksPerRelation} -c fsync={(durable ? "on" : "off")}"
                     + (durable ? "" : " -c synchronous_commit=on -c full_page_writes=off");
                 try
                 {

@@ -83,7 +83,7 @@ public sealed class GamePlayLoaderTests
             // current skills (none of them built yet).
             ["Core.GetHeroActiveSpecialSkills", "Core.CityInit", "TemporaryStorageManager.Init", "TicketManager.Init",
              "Core.GetHeroSpecialSkills gear", "Core.IsSkinCollectionComplete", "Core.IsQuiverCollectionComplete", "Core.GetHeroActiveSpecialSkills",
-             "Core.InitMail", "Core.SetUIOption_AlignPotionLeft right", "TutorialManager.Init", "PhotonChatManager.Connect",
+             "Core.InitMail", "TutorialManager.Init", "PhotonChatManager.Connect",
              "Core.GetHeroActiveSpecialSkills", "Core.GetHeroActiveSpecialSkills"],
             unbuilt.Calls);
     }

@@ -288,4 +288,31 @@ public sealed class EquipTests : IDisposable
         C.InventoryUpdateEquippedItemStatus(Potion("Item_ETC_Portion_0"));
         Assert.Equal("null", C.ItemCrashKeys["InventoryUpdateEquippedItemStatus StatusType"]);
     }
+
+    [Theory]
+    [InlineData(new[] { 0, 0 }, new[] { 0, 1 }, 2)]
+    [InlineData(new[] { 5, 1 }, new[] { 0, 1 }, 2)]          // a ring naming no position takes a free one
+    [InlineData(new[] { 1, 1, 1 }, new[] { 1, 0, -1 }, 2)]    // no position left: the third leaves the preset
+    public void Rings_of_one_preset_naming_one_position_each_get_one_or_leave_the_preset(int[] stored, int[] placed, int worn)
+    {
+        var rings = stored.Select(at =>
+        {
+            var r = Ring();
+            (r.isEquipped, r.equippedPresetIndex, r.equippedSlotIndex) = (true, [0], at);
+            return r;
+        }).ToList();
+        C.InitializeInventoryPreset();
+        for (var i = 0; i < rings.Count; i++)
+        {
+            if (placed[i] < 0)
+            {
+                Assert.False(rings[i].isEquipped);
+                Assert.DoesNotContain(rings[i], Set.EquippedRings);
+                continue;
+            }
+            Assert.Same(rings[i], Set.EquippedRings[placed[i]]);
+            Assert.Equal(placed[i], rings[i].equippedSlotIndex);
+        }
+        Assert.Equal(worn, rings.Count(r => r.isEquipped));
+    }
 }

@@ -35,8 +35,18 @@ public sealed class GrantAndStartTests : IDisposable
             + set.EquippedBullets.Sum(b => b?.itemData?.TotalStatus.GetStatusValue("Status_Type_Weapon_ATK_0") ?? 0f),
             total.GetStatusValue("Status_Type_Weapon_ATK_0"), 3);
 
+        // A stack of healing potions waits in the first potion slot.
+        Assert.Equal((Fenwillow.Core.StartPotionKey, Fenwillow.Core.StartPotionCount), (C.InventoryGetEquippedPotion(0)?.itemData?.itemKey, C.InventoryGetEquippedPotion(0)?.itemData?.count));
+        Assert.Equal(["CurrentHP"], C.InventoryGetEquippedPotion(0)!.EtcData!.PotionStatus);
+        Assert.Null(C.InventoryGetEquippedPotion(1));
+        Assert.Equal(Fenwillow.Core.StartPotionKey, _f.Store.GetInventoryEquippedPotionKey(0));
+        // The first skill set holds an attack and a heal in the slots that open first, the rest empty.
+        var skills = _f.Zf.zf_Hero_SkillList.Items;
+        Assert.Equal([skills["Hero_Skill_EarthSpear"].Index, skills["Hero_Skill_HealKit"].Index, -1, -1], _f.Store.GetSkillSetSkillList(0));
+
         C.InventoryGiveStartItems();
         Assert.Equal(13, Enumerable.Range(0, 4).Sum(t => set[t].Count));
+        Assert.Equal(Fenwillow.Core.StartPotionCount, _f.Store.GetCurrency(Fenwillow.Core.StartPotionKey));
     }
 
     [Fact]

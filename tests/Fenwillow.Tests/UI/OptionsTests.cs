@@ -272,6 +272,7 @@ public sealed class OptionPopupTests : IDisposable
         // The battle interface whose potion buttons the side option lays out.
         var outGame = new GameObject(OutGame.ObjectName).AddComponent<OutGame>();
         outGame.ui_SkillAndPotion = GameObject.CreateUI("UI_SkillAndPotion", outGame.Transform).AddComponent<UI_SkillAndPotion>();
+        var potions = outGame.ui_SkillAndPotion.PotionSet = UIBuild.Rect("PotionSet", outGame.ui_SkillAndPotion.Transform, new System.Numerics.Vector2(1f, 0f), new System.Numerics.Vector2(-540, 72), new System.Numerics.Vector2(240, 110));
         var popup = Open();
         popup.Click_PotionAutoUse();
         popup.Click_UIOption_AlignPotionLeft();
@@ -285,7 +286,8 @@ public sealed class OptionPopupTests : IDisposable
         Assert.True(popup.btnMusicOff!.ActiveSelf);
         Assert.False(popup.btnMusicOn!.ActiveSelf);
         Assert.Equal([null, null], _rig.Core.potionAutoUseTimers);
-        Assert.Contains("Core.SetUIOption_AlignPotionLeft left", _unbuilt.Calls);
+        // The potion buttons went to the window's left edge.
+        Assert.Equal(0f, potions.RectTransform!.AnchorMin.X);
         Assert.False(GameSoundManager.Audio.IsPlaying("UIBGM"));
     }
 

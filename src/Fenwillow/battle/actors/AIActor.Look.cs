@@ -124,7 +124,7 @@ public partial class AIActor
     public Vector3 GetFixedHead()
     {
         var h = GetFixedHeight();
-        return new Vector3(0f, h, MathF.Abs(h * MathF.Tan(AngleOf2D * MathF.PI / 180f)));
+        return new Vector3(0f, h, MathF.Abs(h * MathF.Tan(InGame.AngleOf2D * MathF.PI / 180f)));
     }
 
     /// <summary>The horizontal flip of a 2D model: the scale object's x becomes the base scale times <paramref name="x"/>.</summary>
@@ -151,10 +151,12 @@ public partial class AIActor
         return n with { Y = 0f };
     }
 
-    /// <summary>Turns on the auto-rotation while moving for some seconds (the previous timer is left to run out).</summary>
+    /// <summary>Turns on the auto-rotation while moving for some seconds, counted from the latest start.</summary>
     public void StartAutoRotateTimer(float seconds)
     {
         IsMovingAutoRotate = true;
+        // An earlier timer left running would end a later start early (and outlive the actor).
+        _moveControlTimer.Dispose();
         _moveControlTimer = BattleClock.Current.After(seconds, () => IsMovingAutoRotate = false);
     }
 }

@@ -347,13 +347,10 @@ public partial class AIActor : Behaviour
         return b.Center.Y + b.Size.Y * 0.5f - Transform.Position.Y;
     }
 
-    /// <summary>The battle camera's view angle in degrees (the head point leans toward the viewer by it).</summary>
-    public static float AngleOf2D { get; set; } = 30f;
-
     public virtual Vector3 GetHead()
     {
         var h = GetHeight();
-        var d = h * MathF.Tan(AngleOf2D * MathF.PI / 180f);
+        var d = h * MathF.Tan(InGame.AngleOf2D * MathF.PI / 180f);
         return new Vector3(0f, h, MathF.Abs(d));
     }
 

@@ -131,7 +131,7 @@ public sealed partial class PlayerManager
         if (kind == SupporterMark) (role, team) = (OtherPlayerRole.Supporter, player?.teamIndex ?? 0);
         else if (player is not null && kind == player.teamIndex) (role, team) = (OtherPlayerRole.Ally, kind);
         else (role, team) = (OtherPlayerRole.Enemy, BattleRoyal ? -Math.Abs(user) : kind);
-        other.Transform.Position = other.Transform.Position with { Y = StageMap.GroundY };
+        other.Transform.Position = other.Transform.Position with { Y = StageManager.GroundY };
         other.Init_OtherDatas_Sync(user, server, () => SetUpOther(other, role, team, skin, nickname, ai, fallback: true));
         BattleActors.Current.Add(other);
         AddPlayerToList(other);
@@ -199,7 +199,7 @@ public sealed partial class PlayerManager
         var other = MakeOtherPlayer(resource);
         Place(other);
         var offset = Core.ChangePositionFromMaster(radius) with { Y = 0f };
-        other.Transform.Position = (here + offset) with { Y = StageMap.GroundY };
+        other.Transform.Position = (here + offset) with { Y = StageManager.GroundY };
         other.IsPlayer = false;
         var team = role == OtherPlayerRole.Enemy ? 1 : player?.teamIndex ?? 0;
         other.Init_OtherDatas(userID, () => SetUpOther(other, role, team, skinID, nickname, ai, fallback));

@@ -15,9 +15,6 @@ public sealed class StageMap : Behaviour
 {
     public static readonly Vector3 BaseColliderSize = new(25f, 0.002f, 16.53105f);
 
-    /// <summary>Ground height of the battle (the stage manager's).</summary>
-    public static float GroundY { get; set; }
-
     public int StepIndex { get; set; }
     public Vector3 FinalOffset { get; private set; }
     public TileMap TileMap { get; private set; } = null!;
@@ -255,9 +252,9 @@ public sealed class StageMap : Behaviour
     public Vector3 GetPositionFromType(T type)
     {
         var first = GetComponentsFromType(type).FirstOrDefault();
-        if (first is null) return new Vector3(0f, GroundY, 0f);
+        if (first is null) return new Vector3(0f, StageManager.GroundY, 0f);
         var p = first.Transform.Position;
-        return new Vector3(p.X, GroundY, p.Z);
+        return new Vector3(p.X, StageManager.GroundY, p.Z);
     }
 
     public Transform? GetTransformFromType(T type) => GetComponentsFromType(type).FirstOrDefault()?.Transform;

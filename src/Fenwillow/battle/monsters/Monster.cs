@@ -188,7 +188,6 @@ public sealed class Monster : AIActor
         prefabName = MonsterData.prefab;
         GameObject.Name = prefabName + ":" + lv;
         normalAttack = Manager.Tables.zf_Monster_SkillList.Items.TryGetValue(MonsterData.skillData.normalAttack, out var row) ? new Data_MonsterSkill(row) : null;
-        navigation.GroundY = Manager.Stage.GroundY;
         // A pooled body's last death switched its walking off: every life walks again.
         navigation.OnOffNavAgent_Force(true);
         navigation.SetDestinationHear();

@@ -110,15 +110,20 @@ public sealed class MonsterDataSet
         statusData = new Status();
     }
 
-    /// <summary>The stage-difficulty status. Errors (a difficulty past a list's end) are logged and leave the values set so far.</summary>
+    /// <summary>
+    /// The stage-difficulty status. A difficulty past a list's end takes the list's last entry
+    /// (logged), so the monster never fights with an empty table; an empty list is logged and
+    /// leaves the values set so far.
+    /// </summary>
     public void SetStatusData(GameDefine.DifficultyType difficultyType, MonsterBalanceRates rates)
     {
         ArgumentNullException.ThrowIfNull(rates);
-        var d = (int)difficultyType;
+        var d = Math.Max(0, (int)difficultyType);
         try
         {
-            Fill(rates.LvRate[d], rates.HPRate[d], rates.ATKRate[d], rates.DEFRate[d]);
-            dropData.getEXP *= rates.EXPRate[d];
+            Fill(At(rates.LvRate, d, "autoBalanceMobLvRate_New"), At(rates.HPRate, d, "autoBalanceMobHPRate"),
+                At(rates.ATKRate, d, "autoBalanceMobATKRate"), At(rates.DEFRate, d, "autoBalanceMobDEFRate"));
+            dropData.getEXP *= At(rates.EXPRate, d, "autoBalanceMobEXPRate");
         }
         catch (ArgumentOutOfRangeException e)
         {

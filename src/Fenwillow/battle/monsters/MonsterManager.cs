@@ -450,7 +450,7 @@ public sealed class MonsterManager : Behaviour
         // A monster placed off the walkable ground (a wall, outside the room) could never be
         // reached or hit, and the stage would never clear: it stands on the nearest open cell.
         if (Pathfinder.Active?.Grid is { } grid && grid.GetNearest(position, out var open)) position = open;
-        m.Transform.Position = new Vector3(position.X, Stage.GroundY, position.Z);
+        m.Transform.Position = new Vector3(position.X, StageManager.GroundY, position.Z);
         m.Transform.Rotation = Quaternion.Identity;
         return m;
     }

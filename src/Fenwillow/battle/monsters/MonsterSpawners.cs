@@ -106,7 +106,7 @@ public class MonsterSpawner : Behaviour
             return;
         }
         var c = cells[EngineRandom.Range(0, cells.Count)];
-        SpawnPos = new Vector3(c.X, M.Stage.GroundY, c.Z);
+        SpawnPos = new Vector3(c.X, StageManager.GroundY, c.Z);
     }
 
     /// <summary>The start rule: the chance gate, then by spawn type.</summary>
@@ -432,7 +432,7 @@ public sealed class MonsterChanceSpawner : MonsterSpawner
         }
         CountUnannounced();
         M.AddMonsterToList(m);
-        m.StartFall(M.MonsterSpawnPosY, M.Stage.GroundY, M.MonsterSpawnDuration, aiOnOff);
+        m.StartFall(M.MonsterSpawnPosY, StageManager.GroundY, M.MonsterSpawnDuration, aiOnOff);
         return m;
     }
 }

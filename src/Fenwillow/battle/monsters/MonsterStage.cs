@@ -14,10 +14,11 @@ public sealed class MapSpawnTile
 
 /// <summary>
 /// What the monsters read of the running stage and its current map: the stage's kind, clear
-/// condition and difficulty, the map's spawner tiles and free points, the ground height, the drop
-/// rolls. A kill's experience and items and the stage's clear are counted here and handed to the
-/// stage manager that set the stage up (<see cref="Owner"/>); a stage without one (the developer
-/// scene, tests of the monsters alone) only counts them.
+/// condition and difficulty, the map's spawner tiles and free points, the drop rolls (the ground
+/// height is the stage manager's <see cref="StageManager.GroundY"/>). A kill's experience and
+/// items and the stage's clear are counted here and handed to the stage manager that set the
+/// stage up (<see cref="Owner"/>); a stage without one (the developer scene, tests of the monsters
+/// alone) only counts them.
 /// </summary>
 public class MonsterStage
 {
@@ -26,7 +27,6 @@ public class MonsterStage
     public GameDefine.DifficultyType Difficulty { get; set; } = GameDefine.DifficultyType.Normal;
     public MonsterBalanceRates Rates { get; set; } = new();
     public bool IsStageCleared { get; set; }
-    public float GroundY { get; set; } = 0.01f;
     public string CurrentMapId { get; set; } = "";
     public string FirstMapId { get; set; } = "";
     public Vector3 BossSpawnPosition { get; set; }
@@ -45,7 +45,7 @@ public class MonsterStage
     public List<ItemData> ItemsGranted { get; } = [];
 
     public virtual Vector3 RandomPosition() =>
-        new(EngineRandom.Range(AreaMin.X, AreaMax.X), GroundY, EngineRandom.Range(AreaMin.Y, AreaMax.Y));
+        new(EngineRandom.Range(AreaMin.X, AreaMax.X), StageManager.GroundY, EngineRandom.Range(AreaMin.Y, AreaMax.Y));
 
     public IReadOnlyList<Vector3> PlaceableNeighbours(MapSpawnTile tile, int range)
     {
@@ -53,7 +53,7 @@ public class MonsterStage
         var p = tile.Node.Transform.Position;
         for (var i = -range; i <= range; i++)
             for (var j = -range; j <= range; j++)
-                if (i != 0 || j != 0) list.Add(new Vector3(p.X + i, GroundY, p.Z + j));
+                if (i != 0 || j != 0) list.Add(new Vector3(p.X + i, StageManager.GroundY, p.Z + j));
         return list;
     }
 

@@ -26,7 +26,6 @@ public sealed class NavigationController : Behaviour
     public bool IsUpdate = true;
     public float nextUpdateAction;
     public float updateRate = 1f;
-    public float GroundY = 0.01f;
 
     private NavAgent _agent = null!;
     private NavSeeker _seeker = null!;
@@ -54,7 +53,7 @@ public sealed class NavigationController : Behaviour
         destinationEvent?.Invoke();
         OnReachAction = onComplete;
         OnUpdatePosAction = null;
-        target = new Vector3(to.X, GroundY, to.Z);
+        target = new Vector3(to.X, StageManager.GroundY, to.Z);
         RecalculatePath();
     }
 
@@ -62,7 +61,7 @@ public sealed class NavigationController : Behaviour
     {
         var p = Transform.Position;
         if (!IsFar(target, p, 0.05f) && NavActorState == GameDefine.NavActorState.Idle) return;
-        target = new Vector3(p.X, GroundY, p.Z);
+        target = new Vector3(p.X, StageManager.GroundY, p.Z);
         OnUpdatePosAction = null;
         RecalculatePath();
         NavActorState = GameDefine.NavActorState.Idle;
@@ -101,7 +100,7 @@ public sealed class NavigationController : Behaviour
         IsUpdate = on;
         _agent.Enabled = on;
         if (!on) SetDestinationHear();
-        else Transform.Position = new Vector3(Transform.Position.X, GroundY, Transform.Position.Z);
+        else Transform.Position = new Vector3(Transform.Position.X, StageManager.GroundY, Transform.Position.Z);
     }
 
     public void OnOffNavAgent_Force(bool on)
@@ -165,7 +164,7 @@ public sealed class NavigationController : Behaviour
             _held = false;
             if (NavActorState == GameDefine.NavActorState.Idle)
             {
-                target = new Vector3(Transform.Position.X, GroundY, Transform.Position.Z);
+                target = new Vector3(Transform.Position.X, StageManager.GroundY, Transform.Position.Z);
                 _waypoints.Clear();
             }
             else RecalculatePath();
@@ -198,7 +197,7 @@ public sealed class NavigationController : Behaviour
             }
         }
         pos += delta;
-        pos.Y = GroundY;
+        pos.Y = StageManager.GroundY;
         if (OnUpdatePosAction != null && _now >= nextUpdateAction)
         {
             nextUpdateAction = _now + updateRate * ((float)GameUtils.SysRand.NextDouble() + 0.5f);

@@ -6,7 +6,7 @@ namespace Fenwillow;
 
 /// <summary>
 /// The monsters' view of a loaded stage map: its spawner tiles (each tile object gets the
-/// spawner of its kind, as the map files name no components), its ground height, boss point and
+/// spawner of its kind, as the map files name no components), its boss point and
 /// open spots, and its map id for the monster rows.
 /// </summary>
 public sealed class StageMapMonsterStage : MonsterStage
@@ -24,7 +24,6 @@ public sealed class StageMapMonsterStage : MonsterStage
         Map = map;
         CurrentMapId = mapId;
         FirstMapId = mapId;
-        GroundY = StageMap.GroundY;
         BossSpawnPosition = map.BossSpawnPosition;
         var min = map.MapStartPos;
         AreaMin = new Vector2(min.X + 1f, min.Z + 1f);

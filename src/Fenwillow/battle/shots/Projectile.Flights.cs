@@ -333,7 +333,7 @@ public partial class Projectile
         max_height = h;
         start_pos = Position;
         destPos = land;
-        gravity = AccelGravity;
+        gravity = Hub?.AccelGravity ?? InGame.DefaultAccelGravity;
         elapsed_time = 0f;
         var g = gravity;
         ty = MathF.Sqrt(2f * g * (h - start_pos.Y));

@@ -10,15 +10,6 @@ namespace Fenwillow;
 // grows with its height and its shadow shrinks, both clamped; the graphics options hide shadows.
 public partial class Projectile
 {
-    /// <summary>Largest scale factor of an arc at <see cref="Height_ProjectileMaxScale"/> above the ground.</summary>
-    public static float ProjectileMaxScale { get; set; } = 1.6f;
-    public static float Height_ProjectileMaxScale { get; set; } = 4f;
-    /// <summary>Smallest shadow factor, reached <see cref="Height_ShadowMinScale"/> above the ground.</summary>
-    public static float ShadowMinScale { get; set; } = 0.35f;
-    public static float Height_ShadowMinScale { get; set; } = 4f;
-    /// <summary>Height of the stage's ground.</summary>
-    public const float GroundY = 0.01f;
-
     /// <summary>World scale of the object when a hero bullet was initialised.</summary>
     public Vector3 initScale = Vector3.One;
     /// <summary>Full local scale of the flying object (x negative: the sprite is mirrored).</summary>
@@ -102,18 +93,30 @@ public partial class Projectile
         }
     }
 
-    /// <summary>Arcs grow with their height above the ground, up to <see cref="ProjectileMaxScale"/>.</summary>
+    /// <summary>Arcs grow with their height above the ground, up to the hub's <see cref="InGame.ProjectileMaxScale"/>.</summary>
     public void SetHeightScale()
     {
         if (FlightType != (int)Flight.Arc) return;
-        Transform.LocalScale = finalScale * HeightFactor(Position.Y);
+        Transform.LocalScale = finalScale * HeightFactor(Hub, Position.Y);
     }
 
-    public static float HeightFactor(float y)
+    /// <summary>Scale factor of an arc at world height <paramref name="y"/>: 1 on the ground, the hub's largest at its height, clamped.</summary>
+    public static float HeightFactor(InGame? hub, float y)
     {
-        var h = y - GroundY;
-        var k = Height_ProjectileMaxScale > 0f ? (ProjectileMaxScale - 1f) * (h / Height_ProjectileMaxScale) + 1f : 1f;
-        return Math.Clamp(k, 1f, Math.Max(1f, ProjectileMaxScale));
+        var max = hub?.ProjectileMaxScale ?? InGame.DefaultProjectileMaxScale;
+        var at = hub?.Height_ProjectileMaxScale ?? InGame.DefaultHeight_ProjectileMaxScale;
+        var h = y - StageManager.GroundY;
+        var k = at > 0f ? (max - 1f) * (h / at) + 1f : 1f;
+        return Math.Clamp(k, 1f, Math.Max(1f, max));
+    }
+
+    /// <summary>Shadow factor of an arc at world height <paramref name="y"/>: 1 on the ground, down to the hub's smallest at its height.</summary>
+    public static float ShadowFactor(InGame? hub, float y)
+    {
+        var min = hub?.ShadowMinScale ?? InGame.DefaultShadowMinScale;
+        var at = hub?.Height_ShadowMinScale ?? InGame.DefaultHeight_ShadowMinScale;
+        var h = y - StageManager.GroundY;
+        return at > 0f ? Math.Clamp(1f - h / at, Math.Min(min, 1f), 1f) : 1f;
     }
 
     /// <summary>The shadow shrinks linearly with height; the shadow and player-projectile options hide it.</summary>
@@ -121,8 +124,7 @@ public partial class Projectile
     {
         ShadowVisible = !(GameEffectManager.CantShowShadow || GameEffectManager.CantShowPlayerProjectile);
         if (!ShadowVisible) return;
-        var h = Position.Y - GroundY;
-        ShadowScale = Height_ShadowMinScale > 0f ? Math.Clamp(1f - h / Height_ShadowMinScale, ShadowMinScale, 1f) : 1f;
+        ShadowScale = ShadowFactor(Hub, Position.Y);
     }
 
     /// <summary>The grow-to-full-size tween of a flight's start: to finalScale over MaxDurationScale unless given.</summary>

@@ -19,10 +19,23 @@ public partial class Projectile : Behaviour
     public const float StationarySpeed = 0.01f;
     public const float ArcConfigAngle = 13f;
     public const float FlatTangent = 1.01f;
-    public const float DefaultGravity = 7f;
 
-    /// <summary>Downward acceleration of arcs (the battle scene's setting).</summary>
-    public static float AccelGravity { get; set; } = DefaultGravity;
+    private InGame? _hub;
+    private bool _hubSought;
+
+    /// <summary>The battle hub whose arc tuning this object reads: sought once per flight (none in a scene without one).</summary>
+    public InGame? Hub
+    {
+        get
+        {
+            if (!_hubSought || _hub is { IsDestroyed: true })
+            {
+                _hub = GameObject.GetComponentInParent<InGame>() ?? InGame.Instance;
+                _hubSought = true;
+            }
+            return _hub;
+        }
+    }
 
     public ShotTarget? owner;
     public ZF_Shot_Type ShotType = new();
@@ -80,6 +93,7 @@ public partial class Projectile : Behaviour
     {
         IsRespawn = false;
         IsActive = true;
+        _hubSought = false;
         GuideCount = 0;
         owner = _owner;
         ShotType = shotType;

@@ -268,10 +268,17 @@ public sealed class ProjectileBullet : Projectile
             base.Hit(target);
             return;
         }
+        var rate = ShotType.ATK_Rate_ShotType;
+        if (DataSkill != null && InGame.CheckPvPMode)
+        {
+            // Skills carry their own damage correction for battles between players.
+            rate *= DataSkill.pvp_damage_correction;
+            if (InGame.IsLogInGame) InGame.InGameLog(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"#Projectile# Damage Ratio : {rate}"));
+        }
         if (from is AIObject mapObject)
-            victim.BeHitRatio(GameDefine.HitType.Magic, mapObject.damage * ShotType.ATK_Rate_ShotType, from);
+            victim.BeHitRatio(GameDefine.HitType.Magic, mapObject.damage * rate, from);
         else if (DataSkill != null && DataSkill.skillProperty != GameDefine.SkillProperty.NormalAttack)
-            victim.BeHit_Skill((GameDefine.HitType)(int)hitType, DataSkill, from, ShotType.ATK_Rate_ShotType);
+            victim.BeHit_Skill((GameDefine.HitType)(int)hitType, DataSkill, from, rate);
         else
             Hit_MixedType(victim);
         if (DataSkill != null) victim.BeAppliedPhysicsForce(DataSkill, Position);

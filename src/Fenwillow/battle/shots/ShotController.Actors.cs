@@ -219,7 +219,7 @@ public partial class ShotController
                 var e = grid[s, b];
                 var start = init + e.shotPosition + e.bulletPosition;
                 if (appear is 5 or 7 or 9 or 10)
-                    e.RemoveLine = lines.DrawCircle(start with { Y = Projectile.GroundY }, GuideCircleRadius);
+                    e.RemoveLine = lines.DrawCircle(start with { Y = StageManager.GroundY }, GuideCircleRadius);
                 else if (Shot_Flight.FlightType == (int)GameDefine.ShotFlightType.Straight)
                     e.RemoveLine = lines.DrawLine(start, initDir + e.shotRotation + e.bulletDirection, GuideLineLength, Shot_Bullet.ReactionCountObj, Shot_Bullet);
                 else if (Shot_Bullet.CrashReactionType_Ground == (int)GameDefine.ShotBulletCrashOBJReaction.Explosion)

@@ -67,9 +67,11 @@ public sealed class ShotMerge(ShotRows rows)
 
     // ---- column merges ----
 
-    public ZF_Shot_Type GetMergeShotType(ZF_Shot_Type currentType, ZF_Shot_Type mergeType, bool firstAdd)
+    public ZF_Shot_Type GetMergeShotType(ZF_Shot_Type currentType, ZF_Shot_Type mergeType, bool firstAdd) =>
+        MergeShotTypeColumns(currentType, firstAdd ? SetMergeShotType(mergeType) : mergeType, firstAdd);
+
+    private static ZF_Shot_Type MergeShotTypeColumns(ZF_Shot_Type currentType, ZF_Shot_Type mergeType, bool firstAdd)
     {
-        if (firstAdd) mergeType = SetMergeShotType(mergeType);
         var columns = mergeType.ChangeColumns ?? [];
         for (var i = 0; i < columns.Count; i++)
         {
@@ -145,11 +147,13 @@ public sealed class ShotMerge(ShotRows rows)
         return currentBullet;
     }
 
-    public ZF_Shot_Type GetMergeBaseShotType(ZF_Shot_Type mergeType)
+    public ZF_Shot_Type GetMergeBaseShotType(ZF_Shot_Type mergeType) => MergeShotTypeColumns(BaseShotTypeFor(mergeType), SetMergeShotType(mergeType), firstAdd: true);
+
+    private ZF_Shot_Type BaseShotTypeFor(ZF_Shot_Type mergeType)
     {
         var c = ShotRows.CloneShot(Rows.BaseType);
         c.MergingGroup = mergeType.MergingGroup;
-        return GetMergeShotType(c, mergeType, firstAdd: true);
+        return c;
     }
 
     public ZF_Shot_Flight GetMergeBaseShotFlight(ZF_Shot_Flight mergeType) => GetMergeShotFlight(ShotRows.CloneShot(Rows.BaseFlight), mergeType);
@@ -162,7 +166,8 @@ public sealed class ShotMerge(ShotRows rows)
         foreach (var g in adjusted.MergingGroup ?? [])
         {
             if (currentShot.TryGetValue(g, out var row)) currentShot[g] = GetMergeShotType(row, adjusted, firstAdd: false);
-            else currentShot[g] = GetMergeBaseShotType(adjusted);
+            // The picked row is adjusted once, whether its group is new or not.
+            else currentShot[g] = MergeShotTypeColumns(BaseShotTypeFor(adjusted), adjusted, firstAdd: true);
         }
         return currentShot;
     }

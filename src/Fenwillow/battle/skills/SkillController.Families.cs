@@ -640,10 +640,11 @@ public partial class SkillController
         }
         if (accuracy > 0f && dir != Vector3.Zero)
         {
-            // The spread in degrees stays under 1.571 whatever the accuracy.
+            // The accuracy is a half-angle in degrees, bent toward a right angle for large values;
+            // the spread is in radians (taken as degrees it would never pass 1.571).
             var s = MathF.Atan2(accuracy, 57.29578f);
-            var deg = DataSetServices.Random.Range(-s, s);
-            dir = Vector3.Transform(dir, Quaternion.CreateFromAxisAngle(Vector3.UnitY, deg * MathF.PI / 180f));
+            var rad = DataSetServices.Random.Range(-s, s);
+            dir = Vector3.Transform(dir, Quaternion.CreateFromAxisAngle(Vector3.UnitY, rad));
         }
         return dir;
     }

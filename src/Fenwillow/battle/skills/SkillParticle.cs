@@ -256,7 +256,15 @@ public partial class SkillParticle
         if (HitAges.Count < MaxHitAges) HitAges.Add(Age);
         Hitting?.Invoke(this, target);
         AppendBuffToTarget(target);
-        target.BeHit_Skill(hitType, DataSkill, owner, 1f);
+        target.BeHit_Skill(hitType, DataSkill, owner, DamageRate(DataSkill));
+    }
+
+    /// <summary>1, but a normal-attack skill's own correction in a battle between players.</summary>
+    public static float DamageRate(Data_Skill skill)
+    {
+        if (skill.skillProperty != GameDefine.SkillProperty.NormalAttack || !InGame.CheckPvPMode) return 1f;
+        if (InGame.IsLogInGame) InGame.InGameLog(string.Create(CultureInfo.InvariantCulture, $"SkillParticle Damage Ratio : {skill.pvp_damage_correction}"));
+        return skill.pvp_damage_correction;
     }
 
     public void AppendBuffToTarget(ISkillActor actor)

@@ -132,7 +132,7 @@ public sealed class DropShadow : Graphic
         var grow = owner is { FinalScale: > 0f } o ? MathF.Abs(Transform.Parent!.LocalScale.X) / o.FinalScale : 1f;
         if (grow <= 0.01f) return;
         var p = Transform.Position;
-        var c = Project(new Vector3(p.X, StageMap.GroundY, p.Z));
+        var c = Project(new Vector3(p.X, StageManager.GroundY, p.Z));
         var radius = DropObject.WorldRadius * 0.8f * Math.Min(grow, 1.5f);
         var shade = new Color(0, 0, 0, 70);
         r.DrawCircle(c + new Vector2(-radius * 0.45f, 0f), radius * 0.55f, shade);

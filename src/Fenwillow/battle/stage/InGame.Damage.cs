@@ -167,18 +167,23 @@ public sealed class InteractionCache
         return memo.Value;
     }
 
+    // An actor without a key of its own (a remote hero without its record) stands for itself:
+    // keyless actors sharing one empty key would fight with each other's stats and never refresh.
+    private static string PartKey(AIActor actor) =>
+        GetActorKey(actor) ?? "#" + actor.InstanceId.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     public string PairKey(AIActor attacker, AIActor defender)
     {
-        var a = GetActorKey(attacker) ?? "";
-        var d = GetActorKey(defender) ?? "";
+        var a = PartKey(attacker);
+        var d = PartKey(defender);
         if (!_pairKeys.TryGetValue((a, d), out var key)) _pairKeys[(a, d)] = key = a + "&" + d;
         return key;
     }
 
     public string SkillKey(AIActor attacker, AIActor defender, Data_Skill skill)
     {
-        var a = GetActorKey(attacker) ?? "";
-        var d = GetActorKey(defender) ?? "";
+        var a = PartKey(attacker);
+        var d = PartKey(defender);
         var s = skill.key ?? "";
         if (!_skillKeys.TryGetValue((a, d, s), out var key)) _skillKeys[(a, d, s)] = key = a + "&" + d + "&" + s;
         return key;
@@ -245,8 +250,8 @@ public sealed class InteractionCache
     // A change mark of either actor later than the record; or other stat tables than the record's while either key carries a mark.
     private bool NeedsUpdate(string key, StatusInteractionData record, AIActor attacker, AIActor defender)
     {
-        var aKey = GetActorKey(attacker);
-        var dKey = GetActorKey(defender);
+        var aKey = PartKey(attacker);
+        var dKey = PartKey(defender);
         var aMark = MarkOf(aKey);
         var dMark = MarkOf(dKey);
         var stamp = record.UpdateTime.Ticks;
@@ -260,9 +265,8 @@ public sealed class InteractionCache
 
     public void AddInteractionUpdate(AIActor actor)
     {
-        var key = GetActorKey(actor);
-        if (string.IsNullOrEmpty(key)) return;
-        Marks[key] = NextTicks();
+        ArgumentNullException.ThrowIfNull(actor);
+        Marks[PartKey(actor)] = NextTicks();
     }
 
     /// <summary>Builds the skill record from the two current tables when it is not cached yet (the skill's attack values are not applied first).</summary>

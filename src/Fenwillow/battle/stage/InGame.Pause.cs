@@ -91,7 +91,7 @@ public sealed partial class InGame
 
     // ---- the game pause ----
 
-    /// <summary>Flips the game pause and hands the new value on (a refused pause leaves the flag set).</summary>
+    /// <summary>Flips the game pause and hands the new value on.</summary>
     public void Pause()
     {
         // The flag changes only where the pause is taken: a refused pause (no hero, a mode that cannot pause) leaves it as it was.

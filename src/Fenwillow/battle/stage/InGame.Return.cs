@@ -33,6 +33,27 @@ public sealed partial class InGame
         OutGame.Instance?.ui_Top?.uI_Top_StageInfo?.TryPauseTimer(true);
     }
 
+    /// <summary>
+    /// Leaves a stage that cannot load (its table rows or its map do not read) for the lobby: the
+    /// change under way is dropped, the run's level goes back to where it started, and the battle
+    /// closes as a quit does. The player is told by the damaged-installation popup.
+    /// </summary>
+    public void AbandonStage()
+    {
+        Record(nameof(AbandonStage));
+        stageManager.MapLoadComplete = null;
+        TransitionType = StageManager.TransitionType.None;
+        RestoreStageStartLevel();
+        // The first stage of an entry from the lobby: the entry's list stops and the lobby comes back.
+        if (!isInitialized && MainMenu.Instance is { } menu)
+        {
+            stageManager.StageProgressCondition = GameDefine.StageProgressCondition.MainMenu;
+            menu.AbandonBattleStartList();
+            return;
+        }
+        LoadMainMenu(null);
+    }
+
     /// <summary>Ends the run as a defeat: the mode's lose result shows and the battle leads back to the lobby.</summary>
     public void ShowDefeatAndReturnToLobby()
     {

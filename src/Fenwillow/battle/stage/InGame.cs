@@ -103,11 +103,22 @@ public sealed partial class InGame : Behaviour
     public TimeLogger? inGameTimeLogger;
 
     // ---- tuning read by the shots ----
-    public float AccelGravity = 7f;
-    public float ShadowMinScale = 0.4f;
-    public float Height_ShadowMinScale = 13f;
-    public float ProjectileMaxScale = 1.5f;
-    public float Height_ProjectileMaxScale = 13f;
+    // The scene object may set its own; a shot flying in a scene without a hub (a developer scene,
+    // a test of the shots alone) reads the defaults.
+    public const float DefaultAccelGravity = 7f;
+    public const float DefaultShadowMinScale = 0.4f;
+    public const float DefaultHeight_ShadowMinScale = 13f;
+    public const float DefaultProjectileMaxScale = 1.5f;
+    public const float DefaultHeight_ProjectileMaxScale = 13f;
+
+    /// <summary>Downward acceleration of arcs.</summary>
+    public float AccelGravity = DefaultAccelGravity;
+    /// <summary>Smallest shadow factor of an arc, reached <see cref="Height_ShadowMinScale"/> above the ground.</summary>
+    public float ShadowMinScale = DefaultShadowMinScale;
+    public float Height_ShadowMinScale = DefaultHeight_ShadowMinScale;
+    /// <summary>Largest scale factor of an arc, reached <see cref="Height_ProjectileMaxScale"/> above the ground.</summary>
+    public float ProjectileMaxScale = DefaultProjectileMaxScale;
+    public float Height_ProjectileMaxScale = DefaultHeight_ProjectileMaxScale;
     public float Height_OverHeadProjectile = 10f;
 
     /// <summary>The hero of the running battle exists.</summary>

@@ -28,7 +28,7 @@ public sealed partial class StageManager
     public float CloseTransitionDelay_Fade;
     /// <summary>The gradient that shapes the wipe as top to bottom.</summary>
     public GradientMask? Texture_TopToBottom = GradientMask.TopToBottom;
-    /// <summary>The action of the most recent fade or wipe, run when it completes.</summary>
+    /// <summary>The action of the most recent fade or wipe still to complete.</summary>
     public Action? TransitionComplete;
     /// <summary>One cutoff request waiting behind the running cutoff tween.</summary>
     public Action? NextTransition;
@@ -57,7 +57,7 @@ public sealed partial class StageManager
             wipe.InWipe.Mask = Texture_TopToBottom;
             wipe.InRun.Duration = TransitionSec_UpDown;
             wipe.InRun.Completed.RemoveAllListeners();
-            wipe.InRun.Completed.AddListener(RunTransitionComplete);
+            wipe.InRun.Completed.AddListener(CompletionOf(action));
             wipe.StartIn();
         }
         else
@@ -77,10 +77,11 @@ public sealed partial class StageManager
             wipe.OutWipe.Mask = Texture_TopToBottom;
             wipe.OutRun.Duration = TransitionSec_UpDown;
             wipe.OutRun.Completed.RemoveAllListeners();
+            var complete = CompletionOf(action);
             wipe.OutRun.Completed.AddListener(() =>
             {
                 wipe.Enabled = false;
-                RunTransitionComplete();
+                complete();
             });
             wipe.StartOut();
         }
@@ -103,7 +104,7 @@ public sealed partial class StageManager
                 TransitionComplete = action;
                 fade.InRun.Duration = TransitionSec_Fade;
                 fade.InRun.Completed.RemoveAllListeners();
-                fade.InRun.Completed.AddListener(RunTransitionComplete);
+                fade.InRun.Completed.AddListener(CompletionOf(action));
                 fade.StartIn();
             }
             else
@@ -123,10 +124,11 @@ public sealed partial class StageManager
             TransitionComplete = action;
             fade.OutRun.Duration = TransitionSec_Fade;
             fade.OutRun.Completed.RemoveAllListeners();
+            var complete = CompletionOf(action);
             fade.OutRun.Completed.AddListener(() =>
             {
                 fade.Enabled = false;
-                RunTransitionComplete();
+                complete();
             });
             fade.StartOut();
         }
@@ -142,6 +144,7 @@ public sealed partial class StageManager
     {
         _closeDelay.Dispose();
         TransitionComplete = null;
+        _transitionEpoch++;
         transitionTweener?.Kill();
         transitionTweener = null;
         NextTransition = null;
@@ -154,8 +157,23 @@ public sealed partial class StageManager
         }
     }
 
-    // Only one action is pending: a run started meanwhile replaced it, and this completion runs the newer one.
-    private void RunTransitionComplete() => TransitionComplete?.Invoke();
+    // Each run completes with its own action, once: a run started meanwhile on the other cover must
+    // neither take over an earlier action (a stage load waiting for its closing) nor be run early by
+    // the earlier run's end. Clearing the transitions drops the actions still pending.
+    private int _transitionEpoch;
+
+    private Action CompletionOf(Action? action)
+    {
+        var epoch = _transitionEpoch;
+        var done = false;
+        return () =>
+        {
+            if (done || epoch != _transitionEpoch) return;
+            done = true;
+            if (ReferenceEquals(TransitionComplete, action)) TransitionComplete = null;
+            action?.Invoke();
+        };
+    }
 
     /// <summary>Switches the focus effect's transitioning state, when the effect exists.</summary>
     public void SetTransition(bool on)

@@ -53,7 +53,7 @@ public sealed partial class StageManager
         var point = Vector3.Zero;
         for (var i = 0; i < 16; i++)
         {
-            point = CurrentMap?.RandomOpenPosition() ?? new Vector3(EngineRandom.Range(-5f, 5f), StageMap.GroundY, EngineRandom.Range(-5f, 5f));
+            point = CurrentMap?.RandomOpenPosition() ?? new Vector3(EngineRandom.Range(-5f, 5f), StageManager.GroundY, EngineRandom.Range(-5f, 5f));
             if (hero is not { } h || Vector2.Distance(new Vector2(point.X, point.Z), new Vector2(h.X, h.Z)) >= clearance) break;
         }
         return point;

@@ -30,7 +30,32 @@ public sealed partial class StageManager
     }
 
     /// <summary>Starts the stage afresh: every map goes, map 0 is spawned and built.</summary>
-    public void LoadMapStageStart()
+    public void LoadMapStageStart() => GuardStageLoad(LoadMapStageStartCore);
+
+    /// <summary>Places the next map after the current one and builds it; the earlier maps go once it stands.</summary>
+    public void LoadMapStepStart() => GuardStageLoad(LoadMapStepStartCore);
+
+    /// <summary>
+    /// Every map load and every load chain that follows it (hero, supporters, monsters) runs
+    /// through here: a stage whose table rows or map do not read cannot be played, so the battle
+    /// goes back to the lobby, where the damaged-installation popup names the file, instead of a
+    /// change that never ends or a room that never opens.
+    /// </summary>
+    private void GuardStageLoad(Action load)
+    {
+        try
+        {
+            load();
+        }
+        catch (Exception ex) when (ex is BalanceTableException or TileMapFileException)
+        {
+            GameUtils.Error("StageManager / the stage cannot load: " + ex.Message);
+            MapLoadComplete = null;
+            Hub?.AbandonStage();
+        }
+    }
+
+    private void LoadMapStageStartCore()
     {
         DespawnAllMap();
         var map = SpawnMap(StageMapList.Count, false);
@@ -45,8 +70,7 @@ public sealed partial class StageManager
         map.LoadBGStart(map.zfTileDataSet?.BG ?? MapSpriteName, TryMapLoadCompleteAction);
     }
 
-    /// <summary>Places the next map after the current one and builds it; the earlier maps go once it stands.</summary>
-    public void LoadMapStepStart()
+    private void LoadMapStepStartCore()
     {
         var before = currentMap;
         var map = SpawnMap(StageMapList.Count, false);
@@ -68,7 +92,17 @@ public sealed partial class StageManager
     {
         var serializer = TileMapSerializer ?? throw new InvalidOperationException("StageManager / no map reader in the battle scene");
         if (map.LoadMapStart(MapTileName, serializer, previous) == null)
-            GameUtils.Error("StageManager / the map \"" + MapTileName + "\" could not be read");
+        {
+            // A map file that is there and does not read is a damaged installation; a mode whose
+            // map is not made yet plays on in an empty room, as it always has.
+            var resource = "MapData/" + MapTileName;
+            if (Resources.Find(resource) == null) GameUtils.Error("StageManager / the map \"" + MapTileName + "\" could not be read");
+            else
+            {
+                UI_PopUp_DamagedInstallation.Report(resource);
+                throw new TileMapFileException("StageManager / the map \"" + resource + "\" is damaged");
+            }
+        }
         if (previous == null) CheckTutorialDespawn(false);
         CheckStageTutorial();
     }
@@ -78,7 +112,7 @@ public sealed partial class StageManager
     {
         if (currentMap is not { CheckLoadBG: true, CheckAstarScan: true } || MapLoadComplete is not { } done) return;
         MapLoadComplete = null;
-        done();
+        GuardStageLoad(done);
     }
 
     /// <summary>Every listed map that still exists goes; the list is emptied.</summary>

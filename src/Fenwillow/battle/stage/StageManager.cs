@@ -29,8 +29,8 @@ public sealed partial class StageManager : Behaviour
 
     private StageDataSet _stageData = new();
 
-    /// <summary>Height of the ground for random positions and spawns.</summary>
-    public static float GroundY { get; set; } = 0.01f;
+    /// <summary>Height of the stage's ground: heroes, monsters, drops and random positions stand on it, and arcs measure their height from it.</summary>
+    public const float GroundY = 0.01f;
 
     /// <summary>The map reader; the battle scene supplies it.</summary>
     public TileMapSerializer? TileMapSerializer;

@@ -16,6 +16,10 @@ public sealed class UI_SkillAndPotion : Behaviour
     /// <summary>How opaque the toast of an empty slot's press grows.</summary>
     public const float ToastAlpha = 0.8f;
     public const string SkillPopupName = "UI_Popup_Skill";
+    /// <summary>The toast of a locked slot's press ("Opens at Lv. N").</summary>
+    public const string LockedSlotToastKey = "Item_SkillSet_Skill_OpenLevel";
+    /// <summary>The toast of the set button while only one set is owned.</summary>
+    public const string OneSkillSetToastKey = "UI_Tooltip_OneSkillSet";
 
     public GameObject? SkillSet, PotionSet, SpecialSkillSet, GrowthHighlight_skill;
     public Item_SkillIcon?[] SkillIconList = new Item_SkillIcon?[4];
@@ -98,6 +102,52 @@ public sealed class UI_SkillAndPotion : Behaviour
         StartCheckPotionCondition();
         foreach (var c in Image_PotionCooldown) c?.GameObject.SetActive(false);
         SetSlotEnable();
+        SetPotionAlignment(GameOptions.GetAlignPotionLeft());
+    }
+
+    /// <summary>How far the potions sit from the window's left edge when the player wants them there.</summary>
+    public const float LeftEdgeInset = 10f;
+
+    // Where the bar was built to hold the potions (beside the skills), taken before the first move.
+    private (System.Numerics.Vector2 Anchor, System.Numerics.Vector2 Position, System.Numerics.Vector2 Pivot)? _potionsBeside;
+    private bool _potionsLeft;
+
+    private (System.Numerics.Vector2 Anchor, System.Numerics.Vector2 Position, System.Numerics.Vector2 Pivot) Beside(RectTransform rt) =>
+        _potionsBeside ??= (rt.AnchorMin, rt.AnchoredPosition, rt.Pivot);
+
+    /// <summary>
+    /// Puts the potion buttons at the window's left edge (the "Potions on the left" option) or back
+    /// beside the skills, at the same height; the skills stay where they are.
+    /// </summary>
+    public void SetPotionAlignment(bool alignLeft)
+    {
+        if (PotionSet?.RectTransform is not { } rt) return;
+        var beside = Beside(rt);
+        _potionsLeft = alignLeft;
+        var size = rt.SizeDelta;
+        if (alignLeft) rt.Place(new System.Numerics.Vector2(0f, beside.Anchor.Y), new System.Numerics.Vector2(LeftEdgeInset, beside.Position.Y), size, new System.Numerics.Vector2(0f, beside.Pivot.Y));
+        else rt.Place(beside.Anchor, beside.Position, size, beside.Pivot);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (!_potionsLeft) FitPotionsBeside();
+    }
+
+    /// <summary>
+    /// A narrow window leaves less room left of the skills than the bar was built for: the potions
+    /// beside the skills move right just enough to stay whole in view (there is room before the skills).
+    /// </summary>
+    private void FitPotionsBeside()
+    {
+        if (PotionSet?.RectTransform is not { } rt || GameObject.RectTransform is not { } root) return;
+        var beside = Beside(rt);
+        var set = rt.GetWorldRect();
+        var scale = rt.SizeDelta.X > 0f ? set.Size.X / rt.SizeDelta.X : 0f;
+        if (!(scale > 0f)) return;
+        var leftAtBeside = set.X - (rt.AnchoredPosition.X - beside.Position.X) * scale;
+        var x = beside.Position.X + MathF.Max(0f, (root.GetWorldRect().X + LeftEdgeInset * scale - leftAtBeside) / scale);
+        if (MathF.Abs(x - rt.AnchoredPosition.X) > 0.01f) rt.AnchoredPosition = new System.Numerics.Vector2(x, beside.Position.Y);
     }
 
     public void Init_SetView()
@@ -188,7 +238,13 @@ public sealed class UI_SkillAndPotion : Behaviour
         try
         {
             if (!HasBattle || StageType is GameDefine.StageType.BattleRoyal or GameDefine.StageType.Square) return;
-            if (SkillSetEditor.SlotOpenLevel(index) > HeroMaxReachedLevel || index >= SkillList.Count) return;
+            if (index < 0 || index >= SkillList.Count) return;
+            if (SkillSetEditor.SlotOpenLevel(index) > HeroMaxReachedLevel)
+            {
+                // A locked slot says what opens it, rather than nothing (or the skill screen it cannot fill).
+                if (IsOpen(SystemOpenKey.SystemOpen_Skill)) LevelGates.ShowToast(LockedSlotToastKey, ToastAlpha, SkillSetEditor.SlotOpenLevel(index));
+                return;
+            }
             var skill = SkillList[index];
             if (skill.index != -1)
             {
@@ -257,6 +313,8 @@ public sealed class UI_SkillAndPotion : Behaviour
     public void OnSkillSetChangeButtonClicked()
     {
         if (!IsOpen(SystemOpenKey.SystemOpen_Skill)) return;
+        // With a single set the switch has nowhere to go: say how to get another rather than stay silent.
+        if (maxSkillSetIndex <= 1) LevelGates.ShowToast(OneSkillSetToastKey, ToastAlpha);
         var next = skillSetIndex + 1 < maxSkillSetIndex ? skillSetIndex + 1 : 0;
         skillSetIndex = next;
         SetCurrentSkillList();
@@ -266,7 +324,8 @@ public sealed class UI_SkillAndPotion : Behaviour
     public void OnSkillManagementButtonClicked()
     {
         GrowthHighlight_skill?.SetActive(false);
-        if (IsOpen(SystemOpenKey.SystemOpen_Skill)) UIPopUpManager.Instance?.Show(SkillPopupName);
+        // The popup fills its tabs and slots from the store only when told to.
+        if (IsOpen(SystemOpenKey.SystemOpen_Skill)) UIPopUpManager.Instance?.ShowAndGet<UI_Popup_Skill>(SkillPopupName)?.Init();
     }
 
     /// <summary>

@@ -54,13 +54,5 @@ internal static class DevSaves
     /// Puts the stacks of potions in the store and equips them in the potion slots in order, as the
     /// inventory does (the store keeps the slots' keys).
     /// </summary>
-    public static void EquipPotions(Core core, params (string Key, double Count)[] potions)
-    {
-        var store = core.userSecureDataManager;
-        foreach (var (key, count) in potions) store.AddCurrency(key, count);
-        core.InventoryLoadEtcItems();
-        foreach (var (key, _) in potions)
-            if (core.InventoryDataSet[InventoryTabType.Etc].Values.FirstOrDefault(e => e.itemData?.itemKey == key) is { } entry)
-                core.InventoryEquipItem(entry);
-    }
+    public static void EquipPotions(Core core, params (string Key, double Count)[] potions) => core.InventoryAddAndEquipPotions(potions);
 }

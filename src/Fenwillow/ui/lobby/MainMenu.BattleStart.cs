@@ -289,6 +289,7 @@ public partial class MainMenu
         var logger = new TimeLogger(StepTimerTitle);
         stepTimer = logger;
         sequenceList = [];
+        _listStopped = false;
         AddStep(logger, "OutGame 프리팹 로딩", CreateOutGame);
         AddStep(logger, "InGame 프리팹 로딩", CreateInGame);
         AddStep(logger, "InGame / AstarPath 로딩", () => Hub().InitializeAstarPath());
@@ -351,6 +352,11 @@ public partial class MainMenu
     /// <summary>Shows the loading canvas and starts the head step, or completes the list when none is left.</summary>
     public void RunFirstSequence()
     {
+        if (_listStopped)
+        {
+            _listStopped = false;
+            return;
+        }
         EnsureLoadingCanvas();
         canvasTr?.GameObject.SetActive(true);
         sequentialProgressBar?.GameObject.SetActive(true);
@@ -408,7 +414,9 @@ public partial class MainMenu
         sequenceList.Clear();
         _listRunning = false;
         StartFailed = true;
-        ShowStartFailure();
+        // A damaged table has its own popup up already: straight back to the lobby, one popup.
+        if (ex is BalanceTableException) AbandonBattleStart();
+        else ShowStartFailure();
     }
 
     /// <summary>The last battle-entry list stopped on a failing step (until the player goes back).</summary>
@@ -425,6 +433,18 @@ public partial class MainMenu
         _battleHiddenAfterFailure = true;
         GameObject.SetActive(true);
     }
+
+    /// <summary>Stops the battle-entry list where it is and leaves for the lobby (its first stage cannot load).</summary>
+    public void AbandonBattleStartList()
+    {
+        // The step under way still hands over when it ends; that hand-over must not show the battle.
+        _listStopped = _listRunning;
+        sequenceList.Clear();
+        _listRunning = false;
+        AbandonBattleStart();
+    }
+
+    private bool _listStopped;
 
     // ---- the return ----
 

@@ -195,9 +195,12 @@ public class UI_Popup_SelectShot_BinGo : UI_Popup_SelectShot
     /// <summary>The full lines of picks (rows, columns, both diagonals); 0 without bingo.</summary>
     public int BingoCheck() => GetBingoAbilities ? BoardRules.BingoCheck() : 0;
 
-    /// <summary>The rolled card of each picked cell, in pick order (before any level step).</summary>
+    /// <summary>
+    /// The card each picked cell grants, in pick order, at the level it holds after the level steps
+    /// (the rolled cards would tell a reader other cards than the hero was given).
+    /// </summary>
     public override List<(int type, int index)> GetSelectedList() =>
-        [.. selectList.Where(p => p < typeList.Count).Select(p => (typeList[p], indexList[p]))];
+        [.. selectList.Where(p => p < BoardRules.Cells.Count).Select(p => (BoardRules.Cells[p].type, BoardRules.Cells[p].index))];
 
     public List<int> GetSelectedTypeList => typeList;
     public List<int> GetSelectedIndexList => indexList;

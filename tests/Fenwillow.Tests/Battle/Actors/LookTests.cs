@@ -62,13 +62,15 @@ public sealed class LookTests : IDisposable
     }
 
     [Fact]
-    public void The_first_auto_rotate_timer_ends_the_flag_and_a_flip_is_absolute()
+    public void A_restarted_auto_rotate_timer_runs_from_the_restart_and_a_flip_is_absolute()
     {
         var a = _scene.Spawn("a", new Vector3(5, 0, 5), A.Hero, agent: false);
         a.StartAutoRotateTimer(2f);
         BattleClock.Current.Advance(1f);
         a.StartAutoRotateTimer(2f);
         BattleClock.Current.Advance(1.05f);
+        Assert.True(a.IsMovingAutoRotate);
+        BattleClock.Current.Advance(1f);
         Assert.False(a.IsMovingAutoRotate);
 
         var model = new GameObject("model").AddComponent<ModelActor>();
@@ -83,5 +85,27 @@ public sealed class LookTests : IDisposable
         Assert.False(a.CanRotate);
         a.CurrentAnimation = "Walk";
         Assert.True(a.CanRotate);
+    }
+
+    // The head leans toward the viewer by the battle camera's tilt of 60°: (0, h, h·tan 60°).
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(1f)]
+    [InlineData(2.5f)]
+    public void The_head_point_stands_at_the_actor_height_and_leans_by_tan_60(float h)
+    {
+        var a = _scene.Spawn("a", new Vector3(5, 0, 5), A.Monster, agent: false);
+        var box = new GameObject("Supple");
+        box.Transform.SetParent(a.Transform, worldPositionStays: false);
+        var c = box.AddComponent<BoxCollider>();
+        c.Size = new Vector3(1f, h, 1f);
+        c.Center = new Vector3(0f, h / 2f, 0f);
+        a.suppleCollider = c;
+        var expected = new Vector3(0f, h, h * MathF.Sqrt(3f));
+        Assert.Equal(expected.Y, a.GetFixedHead().Y, 4);
+        Assert.Equal(expected.Z, a.GetFixedHead().Z, 4);
+        Assert.Equal(expected.Y, a.GetHead().Y, 4);
+        Assert.Equal(expected.Z, a.GetHead().Z, 4);
+        Assert.Equal(0f, a.GetHead().X);
     }
 }

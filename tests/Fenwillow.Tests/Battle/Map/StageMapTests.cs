@@ -85,10 +85,10 @@ public sealed class StageMapTests : IDisposable
     {
         var map = StageMap.Create("boss", FenwillowTileset.Shared);
         Assert.NotNull(map.LoadMapStart("MapData_Chapter1_3_0", _serializer));
-        // 18 x 16 cells of 1 unit, centred: cell (x, y) has its centre at (x - 8.5, y - 7.5).
-        Assert.Equal(new Vector3(0.5f, 0f, -6.5f), map.PlayerInitPositon);
-        Assert.Equal(new Vector3(-1.5f, 0f, 7.5f), map.GetOutPosition);
-        Assert.Equal(new Vector3(-0.5f, 0f, 2.5f), map.BossSpawnPosition);
+        // 18 x 16 cells of 1 unit, centred: cell (x, y) has its centre at (x - 8.5, y - 7.5), on the stage ground.
+        Assert.Equal(new Vector3(0.5f, StageManager.GroundY, -6.5f), map.PlayerInitPositon);
+        Assert.Equal(new Vector3(-1.5f, StageManager.GroundY, 7.5f), map.GetOutPosition);
+        Assert.Equal(new Vector3(-0.5f, StageManager.GroundY, 2.5f), map.BossSpawnPosition);
         Assert.True(map.CheckHasTile(ZF_TileProperty_Type.Map_Object_AreaAttack_0));
         Assert.Equal(2, map.GetComponentsFromType(ZF_TileProperty_Type.Map_Object_Stage_Load).Count);
         Assert.All(map.GetComponentsFromType(ZF_TileProperty_Type.Map_Object_Stage_Load), c => Assert.False(c.GetComponent<DoorObject>()!.IsOpen));

@@ -111,7 +111,7 @@ public sealed class ClearCountingTests : IDisposable
         _f.RunSeconds(2.1f);
         Assert.Equal(2, M.monsterList.Count);
         Assert.Equal(2, M.AllMonsterAmount);
-        Assert.All(M.monsterList, m => Assert.Equal(_f.Stage.GroundY, m.Transform.Position.Y, 3));
+        Assert.All(M.monsterList, m => Assert.Equal(StageManager.GroundY, m.Transform.Position.Y, 3));
     }
 
     [Fact]
@@ -178,7 +178,7 @@ public sealed class ClearCountingTests : IDisposable
         foreach (var m in new[] { inWall, outside })
         {
             Assert.True(_f.Grid.TryGetNode(m.Transform.Position, out var x, out var z) && _f.Grid.CanPass(x, z));
-            Assert.Equal(_f.Stage.GroundY, m.Transform.Position.Y);
+            Assert.Equal(StageManager.GroundY, m.Transform.Position.Y);
         }
     }
 }

@@ -84,13 +84,26 @@ public sealed class MonsterRecordTests : IDisposable
         Assert.Equal(GameDefine.StatusOwnerType.Monster_Normal, data.statusData.statusOwnerType);
     }
 
-    [Fact]
-    public void A_difficulty_past_the_rate_lists_is_logged_and_leaves_the_table_empty()
+    [Theory]
+    [InlineData(GameDefine.DifficultyType.Hard, 2f)]       // past the lists: their last entries
+    [InlineData(GameDefine.DifficultyType.Penance16, 2f)]
+    [InlineData(GameDefine.DifficultyType.Normal, 1f)]
+    [InlineData(GameDefine.DifficultyType.None, 1f)]
+    public void A_difficulty_past_the_rate_lists_takes_their_last_entries_and_never_an_empty_table(GameDefine.DifficultyType difficulty, float hpRate)
     {
         var data = new MonsterDataSet(_content.Zf, "Mon_Normal_Fire_0", 3);
-        data.SetStatusData(GameDefine.DifficultyType.Hard, new MonsterBalanceRates());
-        Assert.Equal(0f, data.statusData.Stored("FinalHP"));
+        var row = data.ZF_Monster;
+        data.SetStatusData(difficulty, new MonsterBalanceRates { HPRate = [1f, 2f], LvRate = [1f] });
+        Assert.Equal((row.FinalHP + row.FinalHP_LVUp * 3) * hpRate, data.statusData.Stored("FinalHP"), 3);
         Assert.Throws<KeyNotFoundException>(() => new MonsterDataSet(_content.Zf, "Mon_Nobody", 1));
+    }
+
+    [Fact]
+    public void An_empty_rate_list_is_logged_and_leaves_the_table_empty()
+    {
+        var data = new MonsterDataSet(_content.Zf, "Mon_Normal_Fire_0", 3);
+        data.SetStatusData(GameDefine.DifficultyType.Normal, new MonsterBalanceRates { LvRate = [] });
+        Assert.Equal(0f, data.statusData.Stored("FinalHP"));
     }
 
     [Fact]

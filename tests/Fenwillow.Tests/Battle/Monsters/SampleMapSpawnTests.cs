@@ -48,4 +48,15 @@ public sealed class SampleMapSpawnTests : IDisposable
         while (_f.Alive.Count > 0) _f.KillOne();
         Assert.Equal(1, stage.Clears);
     }
+
+    [Fact]
+    public void Monsters_of_a_loaded_map_stand_and_walk_on_the_stage_ground()
+    {
+        Load("MapData_Chapter1_4_0");
+        _f.Manager.StartSpawn();
+        Assert.NotEmpty(_f.Manager.monsterList);
+        _f.RunSeconds(3f);
+        Assert.All(_f.Manager.monsterList, m => Assert.Equal(StageManager.GroundY, m.Transform.Position.Y, 4));
+        Assert.All(_f.Manager.monsterList, m => Assert.Equal(StageManager.GroundY, m.navigation.target.Y, 4));
+    }
 }

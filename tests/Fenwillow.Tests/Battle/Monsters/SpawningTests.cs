@@ -20,7 +20,7 @@ public sealed class SpawningTests : IDisposable
         var m = Assert.Single(M.monsterList);
         Assert.Equal("Mon_Normal_Fire_0", m.Key);
         Assert.Equal(1, m.level);
-        Assert.Equal(new Vector3(5.5f, _f.Stage.GroundY, 5.5f), m.Transform.Position);
+        Assert.Equal(new Vector3(5.5f, StageManager.GroundY, 5.5f), m.Transform.Position);
         Assert.Equal(1, M.AllMonsterAmount);
         Assert.False(m.AIEnabled);
         M.StartMonsterAI();
@@ -96,7 +96,7 @@ public sealed class SpawningTests : IDisposable
         var boss = Assert.Single(M.StartSpawnBoss());
         Assert.Equal(GameDefine.MonsterGrade.Boss, boss.grade);
         Assert.Equal(GameDefine.MonsterAttackType.AttackFirst, boss.monsterAttackType);
-        Assert.Equal(new Vector3(8.5f, _f.Stage.GroundY, 12.5f), boss.Transform.Position);
+        Assert.Equal(new Vector3(8.5f, StageManager.GroundY, 12.5f), boss.Transform.Position);
         Assert.Equal(11, boss.level);
         Assert.Equal([1f], gauge);
         var normal = M.SpawnMonster_Additional(new Vector3(4.5f, 0f, 4.5f), "Mon_Normal_Fire_0", 1f, GameDefine.MonsterAttackType.None)!;

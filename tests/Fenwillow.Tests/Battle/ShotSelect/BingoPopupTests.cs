@@ -45,7 +45,7 @@ public sealed class BingoPopupTests : IDisposable
     }
 
     [Fact]
-    public void Picks_wait_for_the_spin_stack_copies_and_grant_the_raised_levels_while_reporting_the_rolled_cards()
+    public void Picks_wait_for_the_spin_stack_copies_and_grant_and_report_the_raised_levels()
     {
         Offer(ShotOffer.BingoPopup, (0, 10010), (0, 10010), (0, 10010));
         var popup = Open<UI_Popup_SelectShot_BinGo>(UI_Popup_SelectShot_BinGo.PopupName);
@@ -64,7 +64,7 @@ public sealed class BingoPopupTests : IDisposable
         Assert.Equal(1, done);
         // Granted in pick order at the levels the cells hold now: each level replaces the one before.
         Assert.Equal([10012], _f.Manager.shotData.currentShotType);
-        Assert.Equal([(0, 10010), (0, 10010), (0, 10010)], popup.GetSelectedList());
+        Assert.Equal([(0, 10010), (0, 10011), (0, 10012)], popup.GetSelectedList());
         Assert.Null(_f.Store.GetShotSelectableList(ShotOffer.KeyOf(ShotOffer.BingoPopup)).kinds);
     }
 

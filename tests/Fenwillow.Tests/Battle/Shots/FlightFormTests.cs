@@ -81,21 +81,50 @@ public sealed class FlightFormTests : IDisposable
         Assert.Equal(x, q.Transform.Forward.X, 3);
     }
 
+    // The hub's arc tuning: the largest scale 1.5 at 13 above the ground, the smallest shadow 0.4 at 13.
     [Theory]
+    [InlineData(-1f, 1f, 1f)]
     [InlineData(0f, 1f, 1f)]
-    [InlineData(4f, 1.6f, 0.35f)]
-    [InlineData(20f, 1.6f, 0.35f)]
+    [InlineData(3.25f, 1.125f, 0.75f)]
+    [InlineData(6.5f, 1.25f, 0.5f)]
+    [InlineData(13f, 1.5f, 0.4f)]
+    [InlineData(26f, 1.5f, 0.4f)]
     public void An_arc_grows_with_height_and_its_shadow_shrinks_both_clamped(float height, float scale, float shadow)
     {
-        Assert.Equal(scale, Projectile.HeightFactor(height + Projectile.GroundY), 3);
+        Assert.Equal(scale, Projectile.HeightFactor(null, height + StageManager.GroundY), 4);
+        Assert.Equal(shadow, Projectile.ShadowFactor(null, height + StageManager.GroundY), 4);
         GameEffectManager.RefreshAllCachingLevel(0);
         var owner = _f.Actor("hero", new Vector3(0f, 0f, -30f), side: 0, type: GameDefine.AiActorType.Hero);
-        var p = _f.Spawn(owner, ShotFixture.Type(), ShotFixture.Flight(), ShotFixture.Bullet());
-        p.Position = new Vector3(0f, height + Projectile.GroundY, 0f);
+        var p = _f.Spawn(owner, ShotFixture.Type(), ShotFixture.Flight(GameDefine.ShotFlightType.Arc), ShotFixture.Bullet());
+        p.Position = new Vector3(0f, height + StageManager.GroundY, 0f);
+        p.SetHeightScale();
+        Assert.Equal(scale, p.DrawScale, 4);
         p.SetShadowPos();
-        Assert.Equal(shadow, p.ShadowScale, 3);
+        Assert.Equal(shadow, p.ShadowScale, 4);
         GameEffectManager.RefreshShadow(1);
         p.SetShadowPos();
         Assert.False(p.ShadowVisible);
+    }
+
+    [Fact]
+    public void A_shot_reads_the_arc_tuning_its_hub_was_given()
+    {
+        var hub = new GameObject(InGame.ObjectName).AddComponent<InGame>();
+        hub.ProjectileMaxScale = 2f;
+        hub.Height_ProjectileMaxScale = 4f;
+        hub.ShadowMinScale = 0.2f;
+        hub.Height_ShadowMinScale = 2f;
+        hub.AccelGravity = 3f;
+        GameEffectManager.RefreshAllCachingLevel(0);
+        var owner = _f.Actor("hero", new Vector3(0f, 0f, -30f), side: 0, type: GameDefine.AiActorType.Hero);
+        var p = _f.Spawn(owner, ShotFixture.Type(), ShotFixture.Flight(GameDefine.ShotFlightType.Arc), ShotFixture.Bullet());
+        Assert.Same(hub, p.Hub);
+        p.Position = new Vector3(0f, 2f + StageManager.GroundY, 0f);
+        p.SetHeightScale();
+        p.SetShadowPos();
+        Assert.Equal(1.5f, p.DrawScale, 4);
+        Assert.Equal(0.2f, p.ShadowScale, 4);
+        p.ThrowBallistic(new Vector3(4f, StageManager.GroundY, 0f), 3f);
+        Assert.Equal(3f, p.gravity);
     }
 }

@@ -73,6 +73,24 @@ public sealed class ShotRowsTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_picked_card_is_raised_once_by_held_cards_whether_its_group_is_new_or_not(bool groupExists)
+    {
+        // A held card targeting group 5 raises a pick of row 100 one level, to row 101; twice would reach row 102.
+        static ZF_Shot_Type Sets(ZF_Shot_Type r, int count)
+        {
+            (r.ChangeColumns, r.ChangeValues, r.ChangeTypes) = (["Shot_Count"], [count], [2]);
+            return r;
+        }
+        var m = new ShotMerge(Rows(T(410, 12, 0, target: 5), Sets(T(101, 5, 1), 11), Sets(T(102, 5, 2), 12))) { HeldCards = _ => [410] };
+        var map = new Dictionary<int, ZF_Shot_Type>();
+        if (groupExists) map[0] = new ZF_Shot_Type { Shot_Count = 1 };
+        m.GetMergeShotTypeDic(map, T(100, 5, 0));
+        Assert.Equal(11, map[0].Shot_Count);
+    }
+
+    [Theory]
     [InlineData(MergeType.FirstReplace)]
     [InlineData(MergeType.Multi)]
     [InlineData(MergeType.None)]

@@ -177,4 +177,21 @@ public sealed class SkillFamilyTests : SkillTest
         hero.skillController.GetBehaviourAction(skill, null);
         Assert.True(hero.canMove);
     }
+
+    [Theory]
+    [InlineData(10f, 9.89f)]
+    [InlineData(30f, 27.64f)]
+    [InlineData(1000f, 86.72f)]
+    public void A_charge_spreads_by_its_accuracy_in_degrees(float accuracy, float widest)
+    {
+        var mob = Actor("Mon", GameDefine.AiActorType.Monster);
+        mob.SkillTarget = new FakeActor("T", GameDefine.AiActorType.Hero) { Position = new Vector3(0f, 0f, 5f) };
+        DataSetServices.Random = new SeededRandomSource(7);
+        var angles = Enumerable.Range(0, 200).Select(_ =>
+        {
+            var d = mob.skillController.GetBehaviourDirection(1, accuracy);
+            return MathF.Abs(MathF.Atan2(d.X, d.Z)) * 57.29578f;
+        }).ToList();
+        Assert.InRange(angles.Max(), widest * 0.9f, widest + 0.01f);
+    }
 }

@@ -124,3 +124,18 @@ public sealed class SkillPlacementTests : SkillTest
         Assert.Equal(x, Assert.Single(hero.skillController.Particles).Position.X);
     }
 }
+
+public sealed class PvPDamageRateTests : SkillTest
+{
+    [Theory]
+    [InlineData(GameDefine.SkillProperty.NormalAttack, GameDefine.StageType.BattleRoyal, 0.6f)]
+    [InlineData(GameDefine.SkillProperty.NormalAttack, GameDefine.StageType.Normal, 1f)]
+    [InlineData(GameDefine.SkillProperty.Attack, GameDefine.StageType.BattleRoyal, 1f)]
+    public void A_normal_attack_skill_takes_its_pvp_correction_only_in_a_battle_between_players(GameDefine.SkillProperty property, GameDefine.StageType stage, float rate)
+    {
+        new Fenwillow.Engine.GameObject(InGame.ObjectName).AddComponent<InGame>().StageType = stage;
+        var skill = HeroSkill(3, property);
+        skill.pvp_damage_correction = 0.6f;
+        Assert.Equal(rate, SkillParticle.DamageRate(skill));
+    }
+}

@@ -73,10 +73,23 @@ public sealed class DamageRollTests : StatTablesTest
         Assert.Equal("Archer_1&Goblin_3&Skill_Fire", _cache.SkillKey(archer, goblin, new Data_Skill { key = "Skill_Fire" }));
         goblin.level = 4;
         Assert.Equal("Goblin_4", InteractionCache.GetActorKey(goblin));
-        // An actor of no known kind has no key: its part of a pair is empty.
+    }
+
+    [Fact]
+    public void Actors_without_a_key_each_keep_their_own_records_and_refresh_on_their_marks()
+    {
+        var goblin = Actor("Goblin", 3);
         var plain = _scene.Spawn("plain", Vector3.Zero, GameDefine.AiActorType.Hero, agent: false);
+        var other = _scene.Spawn("other", Vector3.Zero, GameDefine.AiActorType.Hero, agent: false);
         Assert.Null(InteractionCache.GetActorKey(plain));
-        Assert.Equal("&Goblin_4", _cache.PairKey(plain, goblin));
+        Assert.NotEqual(_cache.PairKey(plain, goblin), _cache.PairKey(other, goblin));
+        Assert.NotEqual(_cache.SkillKey(plain, goblin, new Data_Skill { key = "S" }), _cache.SkillKey(other, goblin, new Data_Skill { key = "S" }));
+        Assert.False(_cache.PairKey(plain, goblin).StartsWith('&'));
+        var record = _cache.GetInteraction(plain, goblin);
+        Assert.False(_cache.CheckInteractionUpdate(plain, goblin));
+        _cache.AddInteractionUpdate(plain);
+        Assert.True(_cache.CheckInteractionUpdate(plain, goblin));
+        Assert.NotSame(record, _cache.GetInteraction(other, goblin));
     }
 
     public static TheoryData<HitType, float, float, HitType, float> NormalRolls => new()

@@ -90,15 +90,15 @@ public sealed class TransitionsTests : IDisposable
     }
 
     [Fact]
-    public void A_later_run_takes_over_the_pending_action()
+    public void Runs_that_overlap_each_complete_with_their_own_action_once()
     {
         var runs = new List<string>();
         S.CloseTransition_Fade(() => runs.Add("first"));
         _f.Run(2);
         S.OpenTransition_UpDown(() => runs.Add("second"));
         _f.RunSeconds(1f);
-        // The fade's completion runs the newer action, and so does the wipe's.
-        Assert.Equal(["second", "second"], runs);
+        Assert.Equal(["first", "second"], runs);
+        Assert.Null(S.TransitionComplete);
     }
 
     [Fact]

@@ -108,9 +108,10 @@ public sealed class SkillBarTests
     }
 
     [Fact]
-    public void A_slot_above_the_highest_level_reached_shows_its_lock_and_a_press_does_nothing()
+    public void A_slot_above_the_highest_level_reached_shows_its_lock_and_a_press_tells_the_level_that_opens_it()
     {
-        var (f, rig, bar) = Bar();
+        var rig = Bar();
+        var (f, _, bar) = rig;
         using (f)
         {
             Assert.True(bar.SkillLockList[3]!.ActiveSelf);
@@ -118,7 +119,38 @@ public sealed class SkillBarTests
             Assert.False(bar.SkillLockList[0]!.ActiveSelf);
             bar.OnSkillButtonClicked(3);
             Assert.Empty(rig.Used);
+            Assert.Equal([GameUtils.I2Format(UI_SkillAndPotion.LockedSlotToastKey, 20)], Toasts());
+            // With the skills closed, the press stays silent.
+            UIPopUpManager.Instance!.Hide(UI_Level_Open_Info.PopupName);
+            rig.Gates.Close(SystemOpenKey.SystemOpen_Skill);
+            bar.OnSkillButtonClicked(3);
             Assert.Empty(Toasts());
+        }
+    }
+
+    [Fact]
+    public void The_potions_on_the_left_option_moves_the_potion_buttons_to_the_left_edge_and_back()
+    {
+        var (f, _, bar) = Bar();
+        using (f)
+        {
+            f.Host.RunFrame();
+            var root = bar.GameObject.RectTransform!.GetWorldRect();
+            var beside = bar.PotionSet!.RectTransform!.GetWorldRect();
+            var skills = bar.SkillSet!.RectTransform!.GetWorldRect();
+            GameOptions.SetBool(GameOptions.UIOption_PotionAlignLeft, true);
+            GameOptions.SetUIOption_AlignPotionLeft();
+            var left = bar.PotionSet.RectTransform.GetWorldRect();
+            Assert.True(left.X < beside.X);
+            Assert.InRange(left.X - root.X, 0f, beside.X - root.X);
+            Assert.Equal(beside.Y, left.Y, 3);
+            Assert.Equal(skills, bar.SkillSet.RectTransform.GetWorldRect());
+            // A rebuilt bar keeps the side; switching back restores the place beside the skills.
+            bar.Init();
+            Assert.Equal(left, bar.PotionSet.RectTransform.GetWorldRect());
+            GameOptions.SetBool(GameOptions.UIOption_PotionAlignLeft, false);
+            GameOptions.SetUIOption_AlignPotionLeft();
+            Assert.Equal(beside, bar.PotionSet.RectTransform.GetWorldRect());
         }
     }
 
@@ -287,9 +319,9 @@ public sealed class SkillBarTests
     }
 
     [Theory]
-    [InlineData(1, new[] { 0, 0, 0 })]
-    [InlineData(3, new[] { 1, 2, 0 })]
-    public void The_skill_set_button_cycles_through_the_sets_owned(int sets, int[] after)
+    [InlineData(1, new[] { 0, 0, 0 }, true)]
+    [InlineData(3, new[] { 1, 2, 0 }, false)]
+    public void The_skill_set_button_cycles_through_the_sets_owned_and_with_one_set_says_how_to_get_more(int sets, int[] after, bool told)
     {
         var (f, _, bar, store) = Bar(store: s => s.SetSkillSetCount(sets));
         using (f)
@@ -301,6 +333,21 @@ public sealed class SkillBarTests
                 seen.Add(store.GetSelectedSkillSetIndex());
             }
             Assert.Equal(after, seen);
+            Assert.Equal(told ? [Toast(UI_SkillAndPotion.OneSkillSetToastKey)] : [], Toasts());
+        }
+    }
+
+    [Fact]
+    public void The_skill_management_button_opens_the_skill_popup_filled_with_the_heros_skills()
+    {
+        var (f, _, bar) = Bar();
+        using (f)
+        {
+            ZFManager.Instance!.zf_Hero_SkillList.Items["Test_Attack"] = new ZF_Hero_Skill { Key = "Test_Attack", Index = 5, SkillType = (int)GameDefine.SkillType.Active, SkillProperty = (int)GameDefine.SkillProperty.Attack };
+            bar.OnSkillManagementButtonClicked();
+            var popup = UIPopUpManager.Instance!.Get<UI_Popup_Skill>(UI_Popup_Skill.PopupName)!;
+            Assert.True(UIPopUpManager.Instance.CheckIsView(UI_Popup_Skill.PopupName));
+            Assert.Equal([5], SkillSetViews.Of(popup)!.list!.Cells.Select(c => c.skillData!.index));
         }
     }
 

@@ -78,15 +78,30 @@ public sealed class UI_PopUp_NormalStageStart_GuildMemberSelect : UI_PopUp_Reque
         return ProtocolJson.TryFromJson<List<JsonElement>>(res.json);
     }
 
+    // A load that stops part-way leaves the popup hidden under the full-screen loading view, and
+    // the fresh load time would keep the next opening from asking again: close it, and load anew next time.
+    private void LoadFailed(string step)
+    {
+        GameUtils.Log("UI_PopUp_NormalStageStart_GuildMemberSelect / the member list did not load / " + step);
+        checkDateTime = DateTime.MinValue;
+        NetworkLoadingUI.Instance?.Hide();
+        UIPopUpManager.Instance?.Hide(PopupName);
+    }
+
     private void NotInGuild()
     {
+        checkDateTime = DateTime.MinValue;
         UIPopUpManager.Instance?.Hide(PopupName);
         UIPopUpManager.Instance?.Show(UI_PopUp_NormalStageStart_NotGuildWarning.PopupName);
     }
 
     public void Protocol_GetGuildJoinStatus_Complete(NetworkDefine.ResponseCode code, string? text)
     {
-        if (Lead(code, text, REQ_Guild_RequestType.GetGuildJoinStatus) is not { Count: > 0 } list) return;
+        if (Lead(code, text, REQ_Guild_RequestType.GetGuildJoinStatus) is not { Count: > 0 } list)
+        {
+            LoadFailed("join status");
+            return;
+        }
         switch ((RES_Guild_ResponseType)list[0].GetInt32())
         {
             case RES_Guild_ResponseType.State_NotJoin:
@@ -100,21 +115,29 @@ public sealed class UI_PopUp_NormalStageStart_GuildMemberSelect : UI_PopUp_Reque
                 NotInGuild();
                 break;
             case RES_Guild_ResponseType.State_Join:
-                if (list.Count < 2 || !list[1].TryGetInt32(out var id)) return;
+                if (list.Count < 2 || !list[1].TryGetInt32(out var id) || id < 1)
+                {
+                    LoadFailed("joined guild id");
+                    return;
+                }
                 GameUtils.Log(string.Format(CultureInfo.InvariantCulture, "Protocol_GetGuildJoinStatus_Complete State_Join! {0}", id));
-                if (id < 1) return;
                 S?.SetJoinedGuildID(id);
                 Protocol_Guild.Request(Protocol_GetMyGuild_Complete, REQ_Guild_RequestType.GetGuildInfo, ProtocolJson.ToJson(new[] { id }));
                 break;
             default:
                 GameUtils.Log("Protocol_GetGuildJoinStatus_Complete Error!");
+                LoadFailed("join status");
                 break;
         }
     }
 
     public void Protocol_GetMyGuild_Complete(NetworkDefine.ResponseCode code, string? text)
     {
-        if (Lead(code, text, REQ_Guild_RequestType.GetGuildInfo) is not { Count: > 0 } list) return;
+        if (Lead(code, text, REQ_Guild_RequestType.GetGuildInfo) is not { Count: > 0 } list)
+        {
+            LoadFailed("guild");
+            return;
+        }
         var result = (RES_Guild_ResponseType)list[0].GetInt32();
         if (result == RES_Guild_ResponseType.NotAvailableGuild)
         {
@@ -125,12 +148,12 @@ public sealed class UI_PopUp_NormalStageStart_GuildMemberSelect : UI_PopUp_Reque
             S?.SetJoinedGuildData(null);
             return;
         }
-        if (result != RES_Guild_ResponseType.Success)
+        if (result != RES_Guild_ResponseType.Success || list.Count < 2)
         {
             GameUtils.Log("Protocol_GetMyGuild_Complete Error!");
+            LoadFailed("guild");
             return;
         }
-        if (list.Count < 2) return;
         guildItem = Payload<GuildInfo>(list[1]);
         if (guildItem == null)
         {
@@ -177,7 +200,11 @@ public sealed class UI_PopUp_NormalStageStart_GuildMemberSelect : UI_PopUp_Reque
 
     public void Protocol_GetGuildMember_Complete(NetworkDefine.ResponseCode code, string? text)
     {
-        if (Lead(code, text, REQ_Guild_RequestType.GetGuildMembers) is not { Count: >= 2 } list || list[0].GetInt32() != 0) return;
+        if (Lead(code, text, REQ_Guild_RequestType.GetGuildMembers) is not { Count: >= 2 } list || list[0].GetInt32() != 0)
+        {
+            LoadFailed("member list");
+            return;
+        }
         try
         {
             var members = Payload<List<Data_GuildMember>>(list[1]) ?? [];
@@ -203,6 +230,7 @@ public sealed class UI_PopUp_NormalStageStart_GuildMemberSelect : UI_PopUp_Reque
             PlatformServices.CrashReporter.SetCustomKey("GuildMemberReplyEntries", list.Count.ToString(CultureInfo.InvariantCulture));
             PlatformServices.CrashReporter.SetCustomKey("GuildMemberReplyLength", (text?.Length ?? 0).ToString(CultureInfo.InvariantCulture));
             PlatformServices.CrashReporter.RecordException(ex);
+            LoadFailed("member list");
         }
     }
 
@@ -231,7 +259,11 @@ public sealed class UI_PopUp_NormalStageStart_GuildMemberSelect : UI_PopUp_Reque
     {
         try
         {
-            if (code != NetworkDefine.ResponseCode.Success || ProtocolJson.TryFromJson<RES_GetDynamoDBData>(text) is not { } res) return;
+            if (code != NetworkDefine.ResponseCode.Success || ProtocolJson.TryFromJson<RES_GetDynamoDBData>(text) is not { } res)
+            {
+                LoadFailed("member status");
+                return;
+            }
             guildMemberStatus.Clear();
             cantSelectGuildMemberStatus.Clear();
             var taken = S?.GetDailyAccompanyMemberLists() ?? [];

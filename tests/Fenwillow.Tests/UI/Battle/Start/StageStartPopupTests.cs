@@ -27,8 +27,11 @@ public sealed class StageStartPopupTests : IDisposable
         _popup = Open();
     }
 
+    private readonly IProtocolTransport _transport = NetworkServices.Transport;
+
     public void Dispose()
     {
+        NetworkServices.Transport = _transport;
         _rig.Dispose();
         _keys.Dispose();
     }
@@ -245,9 +248,23 @@ public sealed class StageStartPopupTests : IDisposable
         Assert.Equal(new Fenwillow.Engine.Color(0, 255, 0), name.Color);
     }
 
+    // A server that takes the requests and never answers: the member-select popup stays open, loading.
+    private sealed class SilentServer : IProtocolTransport
+    {
+        public Task<TransportResult> PostAsync(string url, string body) => new TaskCompletionSource<TransportResult>().Task;
+    }
+
+    private void ServerNeverAnswers()
+    {
+        NetworkServices.Transport = new SilentServer();
+        NetworkManager.ServerURL = "http://game.test/p";
+        _rig.Core.GameObject.AddComponent<NetworkManager>();
+    }
+
     [Fact]
     public void The_member_list_puts_members_taken_today_last_in_weekly_order()
     {
+        ServerNeverAnswers();
         Store.AddDailyAccompanyMemberLists(2);
         var select = _rig.Popups.ShowAndGet<UI_PopUp_NormalStageStart_GuildMemberSelect>(UI_PopUp_NormalStageStart_GuildMemberSelect.PopupName)!;
         var members = new List<Data_GuildMember>
@@ -260,5 +277,30 @@ public sealed class StageStartPopupTests : IDisposable
         select.UpdateScroller(UI_PopUp_NormalStageStart_GuildMemberSelect.SortWeekly(members));
         Assert.Equal([3, 4, 1, 2], select._data.Select(m => m.userID));
         Assert.Equal("12,345 6,789 123,456", UI_PopUp_NormalStageStart_GuildMemberSelect.StatusText(12345, 6789, 123456));
+    }
+
+    [Theory]
+    [InlineData("join status")]
+    [InlineData("guild")]
+    [InlineData("member list")]
+    [InlineData("member status")]
+    public void A_member_list_load_failing_at_any_step_closes_the_popup_and_the_next_opening_loads_again(string step)
+    {
+        ServerNeverAnswers();
+        const string name = UI_PopUp_NormalStageStart_GuildMemberSelect.PopupName;
+        var select = _rig.Popups.ShowAndGet<UI_PopUp_NormalStageStart_GuildMemberSelect>(name)!;
+        var loads = select.Loads;
+        Assert.False(select.GameObject.ActiveSelf);
+        const NetworkDefine.ResponseCode fail = NetworkDefine.ResponseCode.Fail;
+        switch (step)
+        {
+            case "join status": select.Protocol_GetGuildJoinStatus_Complete(fail, null); break;
+            case "guild": select.Protocol_GetMyGuild_Complete(fail, null); break;
+            case "member list": select.Protocol_GetGuildMember_Complete(fail, null); break;
+            default: select.Protocol_GetStatus_Complete(fail, null); break;
+        }
+        Assert.False(_rig.Popups.CheckIsView(name));
+        var again = _rig.Popups.ShowAndGet<UI_PopUp_NormalStageStart_GuildMemberSelect>(name)!;
+        Assert.Equal(loads + 1, again.Loads);
     }
 }

@@ -1,0 +1,223 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json.Nodes;
+using Fenwillow.Server;
+using Fenwillow.Server.Testing;
+
+namespace Fenwillow.Bench;
+
+/// <summary>
+/// The stand-in server under the game's own mix of calls, over loopback only, for a fixed time:
+/// N clients (32 by default), each with its own account, send one call after another, every call
+/// with its own request id as the game sends it. Run against one SQLite server and three server
+/// instances sharing one throw-away PostgreSQL cluster (fsync on), beside the floor (a bare
+/// endpoint echoing the same bodies). Before the clients sign up, other accounts with some user
+/// data are made between them, so their rows lie apart as on a server in use.
+/// </summary>
+public static class ServerMixLoad
+{
+    /// <summary>The mix, in hundredths: mostly sync passes of a few keys, as the lobby and the battle's end send them.</summary>
+    private enum Call { Sync, Download, ReadChat, PutChat, Mail, FriendshipPoint, FriendshipGrant }
+
+    private static Call Pick(int roll) => roll switch
+    {
+        < 55 => Call.Sync,
+        < 62 => Call.Download,
+        < 77 => Call.ReadChat,
+        < 80 => Call.PutChat,
+        < 88 => Call.Mail,
+        < 96 => Call.FriendshipPoint,
+        _ => Call.FriendshipGrant,
+    };
+
+    private sealed record Setup(string Name, int Instances, Func<Task<(string[] Urls, Func<long> Conflicts, Func<ValueTask> Stop)>> Start);
+
+    public static async Task<int> RunAsync(string[] args)
+    {
+        var seconds = Option(args, "--seconds", 90);
+        var clients = Option(args, "--clients", 32);
+        var instances = Option(args, "--instances", 3);
+        var filler = Option(args, "--filler", 40);
+        var folder = Directory.CreateTempSubdirectory("fenwillow-mix-").FullName;
+        using var cluster = ThrowAwayPostgres.Start(durable: true);
+        var settings = ServerSettings.LoadDefault();
+        // "--pred-locks-per-relation N": the cluster's max_pred_locks_per_relation (its default, 32 at the
+        // default max_pred_locks_per_transaction, turns a call's locks on more rows of one table than that into a lock on the table).
+        var perRelation = Option(args, "--pred-locks-per-relation", 0);
+        if (perRelation > 0)
+        {
+            using var admin = new Npgsql.NpgsqlConnection(cluster.AdminConnection);
+            admin.Open();
+            using var set = admin.CreateCommand();
+            set.CommandText = string.Create(CultureInfo.InvariantCulture, $"ALTER SYSTEM SET max_pred_locks_per_relation = {perRelation}");
+            set.ExecuteNonQuery();
+            set.CommandText = "SELECT pg_reload_conf()";
+            set.ExecuteNonQuery();
+        }
+        try
+        {
+            var setups = new List<Setup>
+            {
+                new("Bare endpoint (floor)", 1, async () =>
+                {
+                    var app = await ServerLoad.EchoEndpoint();
+                    return ([ServerLoad.Address(app)], (Func<long>)(() => 0L), app.DisposeAsync);
+                }),
+                new("SQLite, 1 instance", 1, () => Servers(1, new StandInServerOptions { DatabasePath = Path.Combine(folder, "mix.db"), ServerSettings = settings })),
+                new(string.Create(CultureInfo.InvariantCulture, $"PostgreSQL, {instances} instances"), instances,
+                    () => Servers(instances, new StandInServerOptions { ServerSettings = settings with { PostgresConnection = cluster.NewDatabase() } })),
+            };
+            // "--postgres-only" leaves the floor and SQLite out (to try other spacings of the accounts quickly).
+            if (args.Contains("--postgres-only")) setups.RemoveRange(0, 2);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{clients} clients, the game's mix with request ids, {seconds} s per setup, {filler} other accounts made before each client, loopback only; load average at start {LoadAverage()}."));
+            Console.WriteLine("| Setup | Calls | Calls/s | p50 | p99 | Max | Runs again (conflicts) | Calls retried > 2 (at most) | 503 | Other failures |");
+            Console.WriteLine("|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
+            foreach (var setup in setups)
+            {
+                var (urls, conflicts, stop) = await setup.Start();
+                try
+                {
+                    var echo = setup.Name.StartsWith("Bare", StringComparison.Ordinal);
+                    var r = await Drive(urls, clients, echo ? 0 : filler, TimeSpan.FromSeconds(seconds), echo, conflicts);
+                    // A call run again three times or more took at least three conflicts: the count of such calls is at most a third of them.
+                    var atMost = r.Conflicts / 3;
+                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                        $"| {setup.Name} | {r.Calls:N0} | {r.Calls / r.Seconds:N0} | {r.P50:0.0} ms | {r.P99:0.0} ms | {r.Max:0} ms | {(echo ? "–" : r.Conflicts.ToString("N0", CultureInfo.InvariantCulture))} | {(echo ? "–" : string.Create(CultureInfo.InvariantCulture, $"{atMost:N0} ({100.0 * atMost / Math.Max(1, r.Calls):0.000} %)"))} | {r.Unavailable} | {r.Failed} |"));
+                    if (!echo) Console.WriteLine("  results: " + string.Join(", ", r.Codes.OrderByDescending(c => c.Value).Select(c => c.Key + " " + c.Value.ToString(CultureInfo.InvariantCulture))));
+                }
+                finally
+                {
+                    await stop();
+                }
+            }
+            Console.WriteLine("Load average at the end: " + LoadAverage());
+            return 0;
+        }
+        finally
+        {
+            try { Directory.Delete(folder, true); } catch (IOException) { }
+        }
+    }
+
+    private static int Option(string[] args, string name, int fallback)
+    {
+        var at = Array.IndexOf(args, name);
+        return at >= 0 && at + 1 < args.Length && int.TryParse(args[at + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) && v > 0 ? v : fallback;
+    }
+
+    private static string LoadAverage()
+    {
+        try { return File.ReadAllText("/proc/loadavg").Split(' ')[0]; }
+        catch (IOException) { return "unknown"; }
+    }
+
+    private static Task<(string[], Func<long>, Func<ValueTask>)> Servers(int count, StandInServerOptions shared)
+    {
+        var servers = Enumerable.Range(0, count)
+            .Select(_ => StandInServer.Start(new StandInServerOptions { DatabasePath = shared.DatabasePath, ServerSettings = shared.ServerSettings, LogToConsole = true }))
+            .ToList();
+        return Task.FromResult<(string[], Func<long>, Func<ValueTask>)>((
+            servers.Select(s => s.ProtocolUrl).ToArray(),
+            () => servers.Sum(s => s.StoreConflicts),
+            async () => { foreach (var s in servers) await s.DisposeAsync(); }
+        ));
+    }
+
+    private sealed record Result(int Calls, double Seconds, double P50, double P99, double Max, long Conflicts, int Unavailable, int Failed, Dictionary<string, int> Codes);
+
+    private static async Task<Result> Drive(string[] urls, int clients, int filler, TimeSpan length, bool echo, Func<long> conflicts)
+    {
+        using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = 1024 }) { Timeout = TimeSpan.FromSeconds(60) };
+        var wire = new WireClient(http);
+        var devices = Enumerable.Range(0, clients).Select(_ => new WireClient.Device()).ToArray();
+        if (!echo)
+        {
+            var others = Enumerable.Range(0, 8).Select(k => ("Key" + k.ToString(CultureInfo.InvariantCulture), new string('o', 120))).ToArray();
+            for (var c = 0; c < clients; c++)
+            {
+                await Task.WhenAll(Enumerable.Range(0, filler).Select(async n =>
+                {
+                    var other = new WireClient.Device();
+                    var url = urls[n % urls.Length];
+                    await wire.LoginAsync(url, other);
+                    await wire.WriteAsync(url, other, others, Guid.NewGuid().ToString("N"));
+                }));
+                await wire.LoginAsync(urls[c % urls.Length], devices[c]);
+            }
+        }
+        // Warm-up calls (JIT, pools, prepared statements) before the clock starts.
+        await Task.WhenAll(devices.Select((d, c) => Task.Run(async () =>
+        {
+            var rng = new Random(1000 + c);
+            for (var i = 0; i < 10; i++) await Send(wire, urls[c % urls.Length], d, devices, Pick(rng.Next(100)), rng);
+        })));
+        var latencies = new List<double>[clients];
+        var codes = new Dictionary<string, int>[clients];
+        var unavailable = 0;
+        var failed = 0;
+        var before = conflicts();
+        using var stop = new CancellationTokenSource(length);
+        var clock = Stopwatch.StartNew();
+        await Task.WhenAll(devices.Select((device, c) => Task.Run(async () =>
+        {
+            latencies[c] = [];
+            codes[c] = [];
+            var rng = new Random(c);
+            var url = urls[c % urls.Length];
+            while (!stop.IsCancellationRequested)
+            {
+                var call = Pick(rng.Next(100));
+                var t = Stopwatch.GetTimestamp();
+                var reply = await Send(wire, url, device, devices, call, rng);
+                latencies[c].Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds);
+                if (echo) continue;
+                var key = reply.Status == 200 ? call + " " + reply.Code : call + " HTTP " + reply.Status.ToString(CultureInfo.InvariantCulture);
+                codes[c][key] = codes[c].GetValueOrDefault(key) + 1;
+                if (reply.Status == 503) Interlocked.Increment(ref unavailable);
+                // A grant past the day's bounds is answered OverAddCount by design; anything else but success is a failure.
+                else if (reply.Status != 200 || !(reply.Code == NetworkDefine.ResponseCode.Success || (call == Call.FriendshipGrant && reply.Code == NetworkDefine.ResponseCode.OverAddCount)))
+                    Interlocked.Increment(ref failed);
+            }
+        })));
+        var seconds = clock.Elapsed.TotalSeconds;
+        var all = latencies.SelectMany(x => x).Order().ToArray();
+        var merged = codes.SelectMany(x => x).GroupBy(x => x.Key, StringComparer.Ordinal).ToDictionary(g => g.Key, g => g.Sum(x => x.Value), StringComparer.Ordinal);
+        return new Result(all.Length, seconds, ServerLoad.Percentile(all, 0.5), ServerLoad.Percentile(all, 0.99), all.Length == 0 ? 0 : all[^1],
+            conflicts() - before, unavailable, failed, merged);
+    }
+
+    private static Task<WireClient.Reply> Send(WireClient wire, string url, WireClient.Device device, WireClient.Device[] everyone, Call call, Random rng)
+    {
+        var id = Guid.NewGuid().ToString("N");
+        switch (call)
+        {
+            case Call.Sync:
+                {
+                    var count = rng.Next(1, 11);
+                    var values = Enumerable.Range(0, count).Select(_ => ("Key" + rng.Next(40).ToString(CultureInfo.InvariantCulture), new string('v', rng.Next(20, 200))));
+                    return wire.WriteAsync(url, device, values.ToArray(), id);
+                }
+            case Call.Download:
+                return wire.CallAsync(url, device, NetworkDefine.Protocol.Ostrel_DownloadUserData, new REQ_DownloadUserData { requestUserID = device.UserID }, id);
+            case Call.ReadChat:
+                return wire.CallAsync(url, device, NetworkDefine.Protocol.Ostrel_Chat, new REQ_Chat { requestType = REQ_Chat_RequestType.GetChat, json = "[\"World\",30]" }, id);
+            case Call.PutChat:
+                {
+                    var chat = new Data_Chat { Message = "hello " + rng.Next(1000).ToString(CultureInfo.InvariantCulture) };
+                    return wire.CallAsync(url, device, NetworkDefine.Protocol.Ostrel_Chat, new REQ_Chat { requestType = REQ_Chat_RequestType.PutChat, json = new JsonArray("World", JsonNode.Parse(ProtocolJson.ToJson(chat))).ToJsonString() }, id);
+                }
+            case Call.Mail:
+                return wire.CallAsync(url, device, NetworkDefine.Protocol.Ostrel_MailBox, new REQ_MailBox { mailBoxRequestType = MailBoxRequestType.GetList }, id);
+            case Call.FriendshipPoint:
+                return wire.CallAsync(url, device, NetworkDefine.Protocol.Ostrel_FriendshipPoint, new REQ_FriendshipPoint { requestType = REQ_FriendshipPointType.GetPoint, json = "{}" }, id);
+            default:
+                {
+                    var companion = everyone[rng.Next(everyone.Length)];
+                    if (companion == device) companion = everyone[(Array.IndexOf(everyone, device) + 1) % everyone.Length];
+                    var add = new REQ_FriendshipPoint_Add { receiverID = companion.UserID, date = DateTime.UtcNow.Ticks };
+                    return wire.CallAsync(url, device, NetworkDefine.Protocol.Ostrel_FriendshipPoint, new REQ_FriendshipPoint { requestType = REQ_FriendshipPointType.Add, json = ProtocolJson.ToJson(add) }, id);
+                }
+        }
+    }
+}
