@@ -27,10 +27,7 @@ public static class AssetPopupTemplates
 
     private static GameObject Progress<T>(string name, Action<T, Label, Slider> bind) where T : Behaviour, new()
     {
-        var root = UIBuild.PopupRoot(name);
-        var popup = root.AddComponent<T>();
-        UIBuild.Dim(root.Transform);
-        var body = UIBuild.Panel(root.Transform, new Vector2(600, 300)).Transform;
+        var (root, popup, body, _) = UIBuild.Popup<T>(name, new Vector2(600, 300));
         UIBuild.TitleBar(body).Text = DownloadingTitle;
         var track = UIBuild.Rect("Slider", body, new Vector2(0.5f, 0.5f), new Vector2(0, -10), new Vector2(500, 34));
         UIBuild.Fill(track, UIBuild.BodyFill, UIBuild.PlateShape);
@@ -46,10 +43,7 @@ public static class AssetPopupTemplates
 
     private static GameObject Error<T>(string name, Action<T, GameObject> bindCancel, Func<T, Action> ok, Func<T, Action> cancel) where T : Behaviour, new()
     {
-        var root = UIBuild.PopupRoot(name);
-        var popup = root.AddComponent<T>();
-        UIBuild.Dim(root.Transform);
-        var body = UIBuild.Panel(root.Transform, new Vector2(600, 380)).Transform;
+        var (root, popup, body, _) = UIBuild.Popup<T>(name, new Vector2(600, 380));
         UIBuild.TitleBar(body).Text = "!";
         UIBuild.Text("Text_Description", body, 36, 140, 36, 96, 28f).Text = LocalizationService.GetTranslation(ErrorTextKey) ?? ErrorText;
         var okButton = UIBuild.Button("Btn_Ok", body, new Vector2(0.5f, 0f), new Vector2(-140, 62), new Vector2(240, 84), UIBuild.YesFill, out var okText);

@@ -80,11 +80,7 @@ public static class ItemPopupTemplates
 
     private static GameObject SelectMaterial()
     {
-        var root = UIBuild.PopupRoot(UI_Popup_Inventory_EquipmentCrafting_SelectMaterial.PopupName);
-        var popup = root.AddComponent<UI_Popup_Inventory_EquipmentCrafting_SelectMaterial>();
-        UIBuild.Dim(root.Transform);
-        var body = UIBuild.Panel(root.Transform, new Vector2(620, 760)).Transform;
-        UIBuild.TitleBar(body, UI_Popup_Inventory_EquipmentCrafting_SelectMaterial.TitleKey);
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Inventory_EquipmentCrafting_SelectMaterial>(UI_Popup_Inventory_EquipmentCrafting_SelectMaterial.PopupName, new Vector2(620, 760), UI_Popup_Inventory_EquipmentCrafting_SelectMaterial.TitleKey);
         List(body, 150, 100, out var content);
         popup.listContent = content;
         popup.text_empty = UIBuild.Text("Text_Empty", body, 40, 300, 40, 300, 26f, UIBuild.TextLight);
@@ -115,11 +111,7 @@ public static class ItemPopupTemplates
 
     private static GameObject Crafting()
     {
-        var root = UIBuild.PopupRoot(UI_Popup_Inventory_EquipmentCrafting_Description.PopupName);
-        var popup = root.AddComponent<UI_Popup_Inventory_EquipmentCrafting_Description>();
-        UIBuild.Dim(root.Transform);
-        var body = UIBuild.Panel(root.Transform, new Vector2(640, 860)).Transform;
-        UIBuild.TitleBar(body, CraftTitleKey);
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Inventory_EquipmentCrafting_Description>(UI_Popup_Inventory_EquipmentCrafting_Description.PopupName, new Vector2(640, 860), CraftTitleKey);
         popup.text_name = UIBuild.Text("Text_Name", body, 30, 700, 30, 96, 36f, UIBuild.TextGold);
         popup.text_stat = UIBuild.Text("Text_Stat", body, 30, 650, 30, 160, 26f);
         var heading = UIBuild.Text("Text_Materials", body, 30, 600, 30, 210, 26f, UIBuild.TextGold, TextAnchor.MiddleLeft);
@@ -157,11 +149,7 @@ public static class ItemPopupTemplates
 
     private static GameObject CraftingList()
     {
-        var root = UIBuild.PopupRoot(UI_Popup_Inventory_EquipmentCrafting.PopupName);
-        var popup = root.AddComponent<UI_Popup_Inventory_EquipmentCrafting>();
-        UIBuild.Dim(root.Transform);
-        var body = UIBuild.Panel(root.Transform, new Vector2(620, 860)).Transform;
-        UIBuild.TitleBar(body, CraftTitleKey);
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Inventory_EquipmentCrafting>(UI_Popup_Inventory_EquipmentCrafting.PopupName, new Vector2(620, 860), CraftTitleKey);
         List(body, 150, 100, out var content);
         popup.listContent = content;
         UIBuild.KeyButton("Btn_Filter", body, new Vector2(0.5f, 0f), new Vector2(-140, 70), new Vector2(240, 84), UIBuild.NeutralFill, FilterKey, () => UIPopUpManager.Instance?.Show(UI_Popup_Inventory_EquipmentCrafting_Filter.PopupName));
@@ -171,11 +159,7 @@ public static class ItemPopupTemplates
 
     private static GameObject RandomBox()
     {
-        var root = UIBuild.PopupRoot(UI_Popup_RandomBox_01.PopupName);
-        var popup = root.AddComponent<UI_Popup_RandomBox_01>();
-        UIBuild.Dim(root.Transform);
-        var body = UIBuild.Panel(root.Transform, new Vector2(620, 760)).Transform;
-        UIBuild.TitleBar(body, BoxTitleKey);
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_RandomBox_01>(UI_Popup_RandomBox_01.PopupName, new Vector2(620, 760), BoxTitleKey);
         popup.text_box = UIBuild.Text("Text_Box", body, 30, 600, 30, 96, 32f, UIBuild.TextGold);
         List(body, 150, 170, out var content);
         popup.listContent = content;

@@ -55,10 +55,7 @@ public static partial class OptionTemplates
     /// <summary>A question with cancel and confirm buttons bound to the controller's handlers.</summary>
     private static GameObject Confirm<T>(string questionKey, Func<T, Action> cancel, Func<T, Action> ok) where T : Behaviour, new()
     {
-        var root = UIBuild.PopupRoot(typeof(T).Name);
-        var popup = root.AddComponent<T>();
-        UIBuild.Dim(root.Transform);
-        var body = UIBuild.Panel(root.Transform, new Vector2(600, 400)).Transform;
+        var (root, popup, body, _) = UIBuild.Popup<T>(typeof(T).Name, new Vector2(600, 400));
         GameUtils.I2Format(UIBuild.TitleBar(body), PopUpTemplates.TitleConfirmKey);
         GameUtils.I2Format(UIBuild.Text("Text_Description", body, 36, 140, 36, 96, 30f), questionKey);
         UIBuild.KeyButton("Btn_No", body, new Vector2(0.5f, 0f), new Vector2(-130, 62), new Vector2(220, 84), UIBuild.NoFill, PopUpTemplates.NoKey, cancel(popup));
@@ -89,10 +86,7 @@ public static partial class OptionTemplates
 
     private static GameObject GameOption()
     {
-        var root = UIBuild.PopupRoot(UI_GameOption.PopupName);
-        var popup = root.AddComponent<UI_GameOption>();
-        UIBuild.Dim(root.Transform);
-        var body = UIBuild.Panel(root.Transform, new Vector2(680, 1160)).Transform;
+        var (root, popup, body, _) = UIBuild.Popup<UI_GameOption>(UI_GameOption.PopupName, new Vector2(680, 1160));
         GameUtils.I2Format(UIBuild.TitleBar(body), TitleKey);
 
         UIBuild.ScrollList("Scroll View", body, 20, 120, 20, 96, "Rect_Contents", new Vector2(636, 1600), out var content);

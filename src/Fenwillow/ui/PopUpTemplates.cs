@@ -58,10 +58,7 @@ public static class PopUpTemplates
     /// </summary>
     private static GameObject DetailDifficulty()
     {
-        var root = UIBuild.PopupRoot(UI_PopUp_HelpInform_DetailDifficulty.PopupName);
-        var popup = root.AddComponent<UI_PopUp_HelpInform_DetailDifficulty>();
-        UIBuild.Dim(root.Transform);
-        var body = UIBuild.Panel(root.Transform, new Vector2(660, 1040)).Transform;
+        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_HelpInform_DetailDifficulty>(UI_PopUp_HelpInform_DetailDifficulty.PopupName, new Vector2(660, 1040));
         popup.Text_DifficultyType = UIBuild.TitleBar(body);
         var titleBar = popup.Text_DifficultyType.Transform.Parent!;
         (popup.LeftButton_On, popup.LeftButton_Off) = Arrow(titleBar, "LeftButton", "<", new Vector2(0f, 0.5f), new Vector2(44, 0), popup.OnDifficultyLeftButtonClicked);
@@ -144,11 +141,7 @@ public static class PopUpTemplates
     /// <summary>The obtained items: a title, a scrolling grid of reward cells, one button.</summary>
     private static GameObject ItemsGet()
     {
-        var root = UIBuild.PopupRoot(UI_PopUp_Common_Items_Get.PopupName);
-        var popup = root.AddComponent<UI_PopUp_Common_Items_Get>();
-        UIBuild.Dim(root.Transform);
-        var body = UIBuild.Panel(root.Transform, new Vector2(620, 620)).Transform;
-        UIBuild.TitleBar(body, ItemsGetTitleKey);
+        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_Common_Items_Get>(UI_PopUp_Common_Items_Get.PopupName, new Vector2(620, 620), ItemsGetTitleKey);
         UIBuild.ScrollList("Scroll View", body, 30, 150, 30, 100, "Content", new Vector2(560, 370), out var content);
         var grid = content.AddComponent<GridLayoutGroup>();
         grid.Constraint = GridConstraint.FixedColumnCount;
@@ -170,11 +163,7 @@ public static class PopUpTemplates
 
     private static GameObject Resurrection()
     {
-        var root = UIBuild.PopupRoot(UI_PopUp_ResurrectionRequest.PopupName);
-        var popup = root.AddComponent<UI_PopUp_ResurrectionRequest>();
-        UIBuild.Dim(root.Transform, new Color(40, 0, 0, 150));
-        var body = UIBuild.Panel(root.Transform, new Vector2(560, 560)).Transform;
-        UIBuild.TitleBar(body, ResurrectTitleKey);
+        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_ResurrectionRequest>(UI_PopUp_ResurrectionRequest.PopupName, new Vector2(560, 560), ResurrectTitleKey, dim: new Color(40, 0, 0, 150));
         var ring = UIBuild.Rect("Timer", body, new Vector2(0.5f, 1f), new Vector2(0, -190), new Vector2(150, 150));
         UIBuild.Fill(ring, UIBuild.FrameEdge, UIBuild.PanelShape);
         var inner = UIBuild.Inset("Inner", ring.Transform, 8, 8, 8, 8);
@@ -204,11 +193,7 @@ public static class PopUpTemplates
 
     private static GameObject Report()
     {
-        var root = UIBuild.PopupRoot(nameof(UI_PopUp_ReportRequest));
-        var popup = root.AddComponent<UI_PopUp_ReportRequest>();
-        UIBuild.Dim(root.Transform);
-        var body = UIBuild.Panel(root.Transform, new Vector2(620, 720)).Transform;
-        UIBuild.TitleBar(body, ReportTitleKey);
+        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_ReportRequest>(nameof(UI_PopUp_ReportRequest), new Vector2(620, 720), ReportTitleKey);
 
         var skin = UIBuild.Rect("Img_UserSkin", body, new Vector2(0f, 1f), new Vector2(100, -160), new Vector2(110, 110));
         popup.Img_UserSkin = UIBuild.Fill(skin, UIBuild.BodyFill, UIBuild.PlateShape);
@@ -258,11 +243,7 @@ public static class PopUpTemplates
 
     private static GameObject YesNo(string name, bool withCost)
     {
-        var root = UIBuild.PopupRoot(name);
-        var popup = root.AddComponent<UI_PopUp_Common_YesNo>();
-        UIBuild.Dim(root.Transform);
-        var body = UIBuild.Panel(root.Transform, new Vector2(600, withCost ? 560 : 440)).Transform;
-        UIBuild.TitleBar(body, TitleConfirmKey);
+        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_Common_YesNo>(name, new Vector2(600, withCost ? 560 : 440), TitleConfirmKey);
         popup.text_Description = UIBuild.Text("Text_Description", body, 36, withCost ? 280 : 180, 36, 96, 30f);
 
         if (withCost)
@@ -294,11 +275,7 @@ public static class PopUpTemplates
 
     private static GameObject Alert()
     {
-        var root = UIBuild.PopupRoot(UI_PopUp_Common_Alert.PopupName);
-        var popup = root.AddComponent<UI_PopUp_Common_Alert>();
-        UIBuild.Dim(root.Transform);
-        var body = UIBuild.Panel(root.Transform, new Vector2(600, 400)).Transform;
-        UIBuild.TitleBar(body, TitleNoticeKey);
+        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_Common_Alert>(UI_PopUp_Common_Alert.PopupName, new Vector2(600, 400), TitleNoticeKey);
         popup.text_Description = UIBuild.Text("Text_Description", body, 36, 140, 36, 96, 30f);
         UIBuild.KeyButton("Btn_Yes", body, new Vector2(0.5f, 0f), new Vector2(0, 62), new Vector2(260, 84), UIBuild.YesFill, OkKey, popup.Click_Yes);
         return root;
@@ -307,11 +284,7 @@ public static class PopUpTemplates
     /// <summary>A notice: title, description and one close button bound to the controller's close handler.</summary>
     private static GameObject Notice<T>(string name, float bodyHeight, string titleKey = TitleNoticeKey) where T : UI_PopUp_Notice, new()
     {
-        var root = UIBuild.PopupRoot(name);
-        var popup = root.AddComponent<T>();
-        UIBuild.Dim(root.Transform);
-        var body = UIBuild.Panel(root.Transform, new Vector2(600, bodyHeight + 240)).Transform;
-        UIBuild.TitleBar(body, titleKey);
+        var (root, popup, body, _) = UIBuild.Popup<T>(name, new Vector2(600, bodyHeight + 240), titleKey);
         var text = UIBuild.Text("Text_Description", body, 36, 140, 36, 96, 30f);
         popup.Text_Description = text;
         if (popup is UI_PopUp_HelpInform help)
@@ -325,11 +298,7 @@ public static class PopUpTemplates
 
     private static GameObject GameQuit()
     {
-        var root = UIBuild.PopupRoot(nameof(UI_PopUp_GameQuit));
-        var popup = root.AddComponent<UI_PopUp_GameQuit>();
-        UIBuild.Dim(root.Transform);
-        var body = UIBuild.Panel(root.Transform, new Vector2(600, 400)).Transform;
-        UIBuild.TitleBar(body, TitleConfirmKey);
+        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_GameQuit>(nameof(UI_PopUp_GameQuit), new Vector2(600, 400), TitleConfirmKey);
         GameUtils.I2Format(UIBuild.Text("Text_Description", body, 36, 140, 36, 96, 30f), GameQuitKey);
         UIBuild.KeyButton("Btn_No", body, new Vector2(0.5f, 0f), new Vector2(-130, 62), new Vector2(220, 84), UIBuild.NoFill, NoKey, popup.OnCloseButtonClicked);
         UIBuild.KeyButton("Btn_Yes", body, new Vector2(0.5f, 0f), new Vector2(130, 62), new Vector2(220, 84), UIBuild.YesFill, YesKey, popup.OnConfirmButtonClicked);
@@ -338,10 +307,7 @@ public static class PopUpTemplates
 
     private static GameObject HelpDetail<T>() where T : UI_PopUp_HelpInform_Detail, new()
     {
-        var root = UIBuild.PopupRoot(typeof(T).Name);
-        var popup = root.AddComponent<T>();
-        UIBuild.Dim(root.Transform);
-        var body = UIBuild.Panel(root.Transform, new Vector2(620, 760)).Transform;
+        var (root, popup, body, _) = UIBuild.Popup<T>(typeof(T).Name, new Vector2(620, 760));
         popup.Text_DetailTitle = UIBuild.TitleBar(body, HelpTitleKey);
         var picture = UIBuild.Rect("Image_Detail", body, new Vector2(0.5f, 1f), new Vector2(0, -230), new Vector2(540, 240));
         popup.Image_Detail = UIBuild.Fill(picture, UIBuild.BodyFill, UIBuild.PlateShape);

@@ -49,6 +49,22 @@ public static class UIBuild
         return root;
     }
 
+    /// <summary>
+    /// The opener every popup shares: an inactive root named <paramref name="name"/> holding the popup
+    /// component, the dimmed layer, a framed panel of <paramref name="size"/> and, when
+    /// <paramref name="titleKey"/> is given, its title bar bound to that key.
+    /// </summary>
+    public static PopupParts<T> Popup<T>(string name, Vector2 size, string? titleKey = null, Color? dim = null, Vector2? offset = null)
+        where T : Component, new()
+    {
+        var root = PopupRoot(name);
+        var popup = root.AddComponent<T>();
+        Dim(root.Transform, dim);
+        var body = Panel(root.Transform, size, offset).Transform;
+        var title = titleKey is null ? null : TitleBar(body, titleKey);
+        return new PopupParts<T>(root, popup, body, title);
+    }
+
     /// <summary>A full-screen dimmed layer that also keeps touches from reaching what lies below.</summary>
     public static Image Dim(Transform parent, Color? color = null)
     {
@@ -187,3 +203,6 @@ public static class UIBuild
 
     public static Color Darker(Color c) => new((byte)(c.R * 0.7f), (byte)(c.G * 0.7f), (byte)(c.B * 0.7f), c.A);
 }
+
+/// <summary>What <see cref="UIBuild.Popup{T}"/> made: the root to return from a template, the popup, the panel body and its title.</summary>
+public readonly record struct PopupParts<T>(GameObject Root, T Popup, Transform Body, UIText? Title) where T : Component;

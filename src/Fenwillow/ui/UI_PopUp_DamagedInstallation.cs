@@ -44,11 +44,7 @@ public sealed class UI_PopUp_DamagedInstallation : Behaviour
     /// <summary>The template: title, the message naming the file and the quit button.</summary>
     public static GameObject Build()
     {
-        var root = UIBuild.PopupRoot(PopupName);
-        var popup = root.AddComponent<UI_PopUp_DamagedInstallation>();
-        UIBuild.Dim(root.Transform);
-        var body = UIBuild.Panel(root.Transform, new Vector2(600, 440)).Transform;
-        UIBuild.TitleBar(body, PopUpTemplates.TitleNoticeKey);
+        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_DamagedInstallation>(PopupName, new Vector2(600, 440), PopUpTemplates.TitleNoticeKey);
         popup.text_Description = UIBuild.Text("Text_Description", body, 36, 140, 36, 96, 28f);
         UIBuild.KeyButton("Btn_Quit", body, new Vector2(0.5f, 0f), new Vector2(0, 62), new Vector2(260, 84), UIBuild.NoFill, QuitKey, popup.Click_Quit);
         return root;

@@ -36,10 +36,7 @@ public static class LoginTemplates
 
     private static (GameObject Root, T Popup, Transform Body) Frame<T>(string name, Vector2 size) where T : Behaviour, new()
     {
-        var root = UIBuild.PopupRoot(name);
-        var popup = root.AddComponent<T>();
-        UIBuild.Dim(root.Transform);
-        var body = UIBuild.Panel(root.Transform, size).Transform;
+        var (root, popup, body, _) = UIBuild.Popup<T>(name, size);
         return (root, popup, body);
     }
 

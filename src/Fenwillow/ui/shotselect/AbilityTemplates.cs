@@ -83,11 +83,7 @@ public static class AbilityTemplates
     public static GameObject BuildDescription()
     {
         const float width = 600f, height = 720f;
-        var root = UIBuild.PopupRoot(UI_AbilityDataList.DescriptionPopup);
-        var popup = root.AddComponent<UI_AbilityDataDescription>();
-        UIBuild.Dim(root.Transform);
-        var body = UIBuild.Panel(root.Transform, new Vector2(width, height)).Transform;
-        UIBuild.TitleBar(body, TitleKey);
+        var (root, popup, body, _) = UIBuild.Popup<UI_AbilityDataDescription>(UI_AbilityDataList.DescriptionPopup, new Vector2(width, height), TitleKey);
 
         var top = new Vector2(0.5f, 1f);
         (popup.abilityPreviousIconBG, popup.abilityPreviousIcon) = Icon(body, "Previous", top, new Vector2(-158, -220), 100f);

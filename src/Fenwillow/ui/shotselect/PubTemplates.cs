@@ -36,11 +36,7 @@ public static class PubTemplates
     private static GameObject BuildPub()
     {
         const float cell = 176f, gap = 16f, width = 3 * cell + 2 * gap + 80f, height = 3 * cell + 2 * gap + 420f;
-        var root = UIBuild.PopupRoot(UI_PopUp_Pub_Ads.PopupName);
-        var popup = root.AddComponent<UI_PopUp_Pub_Ads>();
-        UIBuild.Dim(root.Transform);
-        var body = UIBuild.Panel(root.Transform, new Vector2(width, height)).Transform;
-        UIBuild.TitleBar(body, UI_PopUp_Pub_Ads.TitleKey);
+        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_Pub_Ads>(UI_PopUp_Pub_Ads.PopupName, new Vector2(width, height), UI_PopUp_Pub_Ads.TitleKey);
 
         var grid = UIBuild.Rect("Grid", body, new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(3 * cell + 2 * gap, 3 * cell + 2 * gap));
         for (var i = 0; i < UI_PopUp_Pub_Ads.CellCount; i++)
@@ -86,11 +82,7 @@ public static class PubTemplates
     private static GameObject BuildReward()
     {
         const float width = 520f, height = 560f;
-        var root = UIBuild.PopupRoot(UI_PopUp_Pub_GetReward.PopupName);
-        var popup = root.AddComponent<UI_PopUp_Pub_GetReward>();
-        UIBuild.Dim(root.Transform);
-        var body = UIBuild.Panel(root.Transform, new Vector2(width, height)).Transform;
-        UIBuild.TitleBar(body, UI_PopUp_Pub_GetReward.TitleKey);
+        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_Pub_GetReward>(UI_PopUp_Pub_GetReward.PopupName, new Vector2(width, height), UI_PopUp_Pub_GetReward.TitleKey);
         var icon = UIBuild.Rect("Image_Icon", body, new Vector2(0.5f, 1f), new Vector2(0, -190), new Vector2(150, 150));
         popup.image_icon = UIBuild.Fill(icon, UIBuild.NeutralFill, UIBuild.PlateShape);
         popup.text_name = UIBuild.Text("Text_Name", body, 24, 230, 24, 280, 30f, UIBuild.TextGold);

@@ -49,10 +49,7 @@ public sealed class UI_PopUp_ModelViewer : UI_PopUp_Request
 
     private static GameObject Build()
     {
-        var root = UIBuild.PopupRoot(PopupName);
-        var popup = root.AddComponent<UI_PopUp_ModelViewer>();
-        UIBuild.Dim(root.Transform);
-        var body = UIBuild.Panel(root.Transform, new Vector2(620, 900)).Transform;
+        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_ModelViewer>(PopupName, new Vector2(620, 900));
         GameUtils.I2Format(UIBuild.TitleBar(body), TitleKey);
 
         // A round stage plate behind the model, then the picture itself.

@@ -17,8 +17,8 @@ public enum GameLanguage
 }
 
 /// <summary>
-/// Localisation tables: key → text per language, read from "localization/{code}.json" under the
-/// content root (a flat JSON object of key and text). Translations carry placeholders "{[0]}",
+/// Localisation tables: key → text per language, read from "localization/{code}.json" and each
+/// area's "localization/{area}/{code}.json" under the content root (flat JSON objects of key and text). Translations carry placeholders "{[0]}",
 /// "{[1]}", … which bound texts fill from their parameters "0", "1", ….
 /// </summary>
 public static class LocalizationService
@@ -98,16 +98,42 @@ public static class LocalizationService
         }
     }
 
+    /// <summary>
+    /// The files of one language: "localization/{code}.json", then "localization/{area}/{code}.json"
+    /// for every area folder in name order (each screen family keeps its texts in its own folder).
+    /// </summary>
+    public static IReadOnlyList<string> TablePaths(GameLanguage language)
+    {
+        var code = Code(language);
+        var paths = new List<string> { "localization/" + code + ".json" };
+        var folder = Path.Combine(Resources.ContentRoot, "localization");
+        if (Directory.Exists(folder))
+        {
+            var areas = Directory.GetDirectories(folder).Select(Path.GetFileName).OfType<string>().Order(StringComparer.Ordinal);
+            foreach (var area in areas)
+                if (Resources.Find("localization/" + area + "/" + code + ".json") is not null)
+                    paths.Add("localization/" + area + "/" + code + ".json");
+        }
+        return paths;
+    }
+
     private static Dictionary<string, string> Load(GameLanguage language)
     {
-        var path = "localization/" + Code(language) + ".json";
         var result = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var path in TablePaths(language)) LoadFile(path, result);
+        return result;
+    }
+
+    /// <summary>Adds one file's texts; an unreadable file adds nothing and is logged, the others still count.</summary>
+    private static void LoadFile(string path, Dictionary<string, string> result)
+    {
         var json = Resources.LoadText(path);
         if (json is null)
         {
             GameLog.Write(GameLogLevel.Warning, "LocalizationService / Load / no table " + path);
-            return result;
+            return;
         }
+        var read = new Dictionary<string, string>(StringComparer.Ordinal);
         try
         {
             using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
@@ -116,14 +142,18 @@ public static class LocalizationService
             {
                 if (p.Value.ValueKind != JsonValueKind.String)
                     throw new JsonException($"key '{p.Name}' holds {p.Value.ValueKind}, not text");
-                result[p.Name] = p.Value.GetString()!;
+                read[p.Name] = p.Value.GetString()!;
             }
         }
         catch (JsonException ex)
         {
             GameLog.Write(GameLogLevel.Error, "LocalizationService / Load / " + path + " is unreadable: " + ex.Message);
-            result.Clear();
+            return;
         }
-        return result;
+        foreach (var (key, text) in read)
+        {
+            if (result.ContainsKey(key)) GameLog.Write(GameLogLevel.Warning, "LocalizationService / Load / " + path + " repeats '" + key + "'; the later text is used");
+            result[key] = text;
+        }
     }
 }

@@ -181,4 +181,40 @@ public class LocalizationTests : IDisposable
             foreach (var key in new[] { "DurationInfo_Days", "DurationInfo_Hours", "DurationInfo_Minutes", "SubscriptionPriceInfo_Week", "LocalPushTitle_0", "LocalPushText_0", "GameFont" })
                 Assert.False(string.IsNullOrEmpty(LocalizationService.GetTranslation(key, language)), $"{language} lacks {key}");
     }
+
+    [Fact]
+    public void Area_files_add_to_the_main_table_and_a_broken_one_costs_only_its_own_texts()
+    {
+        var root = Directory.CreateTempSubdirectory("fenwillow-loc-").FullName;
+        var saved = Resources.ContentRoot;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(root, "localization", "bag"));
+            Directory.CreateDirectory(Path.Combine(root, "localization", "broken"));
+            Directory.CreateDirectory(Path.Combine(root, "localization", "shop"));
+            File.WriteAllText(Path.Combine(root, "localization", "en.json"), """{ "Main": "main", "Both": "main text" }""");
+            File.WriteAllText(Path.Combine(root, "localization", "bag", "en.json"), """{ "Bag": "bag" }""");
+            File.WriteAllText(Path.Combine(root, "localization", "broken", "en.json"), """{ "Lost": """);
+            File.WriteAllText(Path.Combine(root, "localization", "shop", "en.json"), """{ "Shop": "shop", "Both": "shop text" }""");
+            Resources.ContentRoot = root;
+            LocalizationService.Reload();
+            using var log = new LogCapture();
+
+            Assert.Equal(["localization/en.json", "localization/bag/en.json", "localization/broken/en.json", "localization/shop/en.json"],
+                LocalizationService.TablePaths(GameLanguage.English));
+            Assert.Equal("main", LocalizationService.GetTranslation("Main", GameLanguage.English));
+            Assert.Equal("bag", LocalizationService.GetTranslation("Bag", GameLanguage.English));
+            Assert.Equal("shop", LocalizationService.GetTranslation("Shop", GameLanguage.English));
+            Assert.Null(LocalizationService.GetTranslation("Lost", GameLanguage.English));
+            Assert.Equal("shop text", LocalizationService.GetTranslation("Both", GameLanguage.English));
+            Assert.Contains(log.Entries, e => e.Level == GameLogLevel.Error && e.Message.Contains("broken/en.json"));
+            Assert.Contains(log.Entries, e => e.Level == GameLogLevel.Warning && e.Message.Contains("repeats 'Both'"));
+        }
+        finally
+        {
+            Resources.ContentRoot = saved;
+            LocalizationService.Reload();
+            Directory.Delete(root, recursive: true);
+        }
+    }
 }

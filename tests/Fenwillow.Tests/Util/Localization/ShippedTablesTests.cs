@@ -35,14 +35,52 @@ public sealed partial class ShippedTablesTests : IDisposable
 
     public void Dispose() => GameStatics.Reset();
 
-    /// <summary>A table as shipped beside the program, read straight from its file.</summary>
+    /// <summary>A table as shipped beside the program, read straight from its files (the main one and each area's).</summary>
     private static Dictionary<string, string> Shipped(GameLanguage language)
     {
-        var path = Path.Combine(AppContext.BaseDirectory, "content", "localization", LocalizationService.Code(language) + ".json");
-        Assert.True(File.Exists(path), "no table " + path);
-        return JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(path))
-               ?? throw new InvalidDataException(path + " is not a JSON object of texts");
+        var table = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var (path, texts) in ShippedFiles(language))
+            foreach (var (key, text) in texts) table[key] = text;
+        return table;
     }
+
+    private static IEnumerable<(string Path, Dictionary<string, string> Texts)> ShippedFiles(GameLanguage language)
+    {
+        var root = Path.Combine(AppContext.BaseDirectory, "content");
+        var main = Path.Combine(root, "localization", LocalizationService.Code(language) + ".json");
+        Assert.True(File.Exists(main), "no table " + main);
+        foreach (var relative in LocalizationService.TablePaths(language))
+        {
+            var path = Path.Combine(root, relative);
+            if (!File.Exists(path)) continue;
+            yield return (relative, JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(path))
+                                    ?? throw new InvalidDataException(path + " is not a JSON object of texts"));
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(AllLanguages))]
+    public void No_key_is_given_by_two_files(GameLanguage language)
+    {
+        var seen = new Dictionary<string, string>(StringComparer.Ordinal);
+        var repeats = new List<string>();
+        foreach (var (path, texts) in ShippedFiles(language))
+            foreach (var key in texts.Keys)
+                if (!seen.TryAdd(key, path)) repeats.Add($"{key} ({seen[key]} and {path})");
+        Assert.True(repeats.Count == 0, "repeated keys: " + string.Join(", ", repeats));
+    }
+
+    [Fact]
+    public void Every_area_folder_has_a_file_per_language()
+    {
+        var folder = Path.Combine(AppContext.BaseDirectory, "content", "localization");
+        foreach (var area in Directory.GetDirectories(folder))
+            foreach (var language in LocalizationService.Languages)
+                Assert.True(File.Exists(Path.Combine(area, LocalizationService.Code(language) + ".json")),
+                    $"{Path.GetFileName(area)} has no {LocalizationService.Code(language)}.json");
+    }
+
+    public static readonly TheoryData<GameLanguage> AllLanguages = new(LocalizationService.Languages);
 
     [GeneratedRegex(@"\{\[?\d+\]?\}")]
     private static partial Regex Placeholder();
@@ -57,7 +95,7 @@ public sealed partial class ShippedTablesTests : IDisposable
         var english = Shipped(GameLanguage.English);
         var table = Shipped(language);
         var missing = english.Keys.Where(k => !table.TryGetValue(k, out var t) || string.IsNullOrWhiteSpace(t)).ToList();
-        Assert.True(missing.Count == 0, $"{LocalizationService.Code(language)}.json lacks: {string.Join(", ", missing)}");
+        Assert.True(missing.Count == 0, $"{LocalizationService.Code(language)} tables lack: {string.Join(", ", missing)}");
         var mismatched = english.Where(e => Placeholders(e.Value) != Placeholders(table[e.Key])).Select(e => e.Key).ToList();
         Assert.True(mismatched.Count == 0, $"{LocalizationService.Code(language)}.json has other placeholders in: {string.Join(", ", mismatched)}");
     }

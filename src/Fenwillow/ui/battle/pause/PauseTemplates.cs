@@ -16,10 +16,7 @@ public static class PauseTemplates
 
     private static GameObject Build()
     {
-        var root = UIBuild.PopupRoot(UI_Pause.PopupName);
-        var pause = root.AddComponent<UI_Pause>();
-        UIBuild.Dim(root.Transform, new Color(6, 8, 16, 200));
-        var body = UIBuild.Panel(root.Transform, new Vector2(620, 900)).Transform;
+        var (root, pause, body, _) = UIBuild.Popup<UI_Pause>(UI_Pause.PopupName, new Vector2(620, 900), dim: new Color(6, 8, 16, 200));
         var title = UIBuild.TitleBar(body, "UI_Pause_Title");
         title.FontSize = 44f;
 

@@ -33,11 +33,7 @@ public static class SkillPopupTemplates
 
     private static GameObject Build()
     {
-        var root = UIBuild.PopupRoot(UI_Popup_Skill.PopupName);
-        var popup = root.AddComponent<UI_Popup_Skill>();
-        UIBuild.Dim(root.Transform);
-        var b = UIBuild.Panel(root.Transform, new Vector2(680, 1120)).Transform;
-        UIBuild.TitleBar(b, "UI_Popup_Skill_Title");
+        var (root, popup, b, _) = UIBuild.Popup<UI_Popup_Skill>(UI_Popup_Skill.PopupName, new Vector2(680, 1120), "UI_Popup_Skill_Title");
 
         // Gold and diamonds under the title.
         popup.goldText = Currency(b, "Gold", new Color(255, 200, 60), new Vector2(-160, -116));

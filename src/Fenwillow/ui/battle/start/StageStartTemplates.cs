@@ -55,10 +55,7 @@ public static class StageStartTemplates
 
     private static GameObject StartPopup()
     {
-        var root = UIBuild.PopupRoot(UI_PopUp_NormalStageStart.PopupName);
-        var popup = root.AddComponent<UI_PopUp_NormalStageStart>();
-        UIBuild.Dim(root.Transform);
-        var b = UIBuild.Panel(root.Transform, new Vector2(660, 1080)).Transform;
+        var (root, popup, b, _) = UIBuild.Popup<UI_PopUp_NormalStageStart>(UI_PopUp_NormalStageStart.PopupName, new Vector2(660, 1080));
         var title = UIBuild.TitleBar(b, "UI_PopUp_NormalStageStart_Title");
         var info = UIBuild.Button("Btn_Info", title.Transform.Parent!, new Vector2(1f, 0.5f), new Vector2(-36, 0), new Vector2(52, 52), UIBuild.NeutralFill, out var infoLabel);
         infoLabel.Text = "?";
@@ -336,10 +333,7 @@ internal static class BattlePopupParts
     /// <summary>A popup root with its controller, a dim and a framed body of the size (with a title when given).</summary>
     public static (GameObject root, T popup, Transform body) Box<T>(string name, Vector2 size, string? titleKey) where T : Behaviour, new()
     {
-        var root = UIBuild.PopupRoot(name);
-        var popup = root.AddComponent<T>();
-        UIBuild.Dim(root.Transform);
-        var body = UIBuild.Panel(root.Transform, size).Transform;
+        var (root, popup, body, _) = UIBuild.Popup<T>(name, size);
         if (titleKey != null) UIBuild.TitleBar(body, titleKey);
         return (root, popup, body);
     }

@@ -37,11 +37,7 @@ public static class LobbyPopupTemplates
 
     private static GameObject ReturnToMainMenu()
     {
-        var root = UIBuild.PopupRoot(UI_Popup_ReturnToMainMenu.PopupName);
-        var popup = root.AddComponent<UI_Popup_ReturnToMainMenu>();
-        UIBuild.Dim(root.Transform);
-        var body = UIBuild.Panel(root.Transform, new Vector2(600, 440)).Transform;
-        UIBuild.TitleBar(body, "UI_Popup_ReturnToMainMenu_Title");
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_ReturnToMainMenu>(UI_Popup_ReturnToMainMenu.PopupName, new Vector2(600, 440), "UI_Popup_ReturnToMainMenu_Title");
         GameUtils.I2Format(UIBuild.Text("Text_Description", body, 40, 150, 40, 100, 30f), "UI_Popup_ReturnToMainMenu_Description");
         Button("Btn_No", body, -140, UIBuild.NoFill, NoKey, popup.ClickButton_Close);
         Button("Btn_Yes", body, 140, UIBuild.YesFill, YesKey, popup.ClickButton_Ok);
@@ -50,11 +46,7 @@ public static class LobbyPopupTemplates
 
     private static GameObject ContinuePlaying()
     {
-        var root = UIBuild.PopupRoot(UI_Popup_ContinuePlaying.PopupName);
-        var popup = root.AddComponent<UI_Popup_ContinuePlaying>();
-        UIBuild.Dim(root.Transform);
-        var body = UIBuild.Panel(root.Transform, new Vector2(600, 460)).Transform;
-        UIBuild.TitleBar(body, "UI_Popup_ContinuePlaying_Title");
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_ContinuePlaying>(UI_Popup_ContinuePlaying.PopupName, new Vector2(600, 460), "UI_Popup_ContinuePlaying_Title");
         GameUtils.I2Format(UIBuild.Text("Text_Description", body, 40, 150, 40, 100, 30f), "UI_Popup_ContinuePlaying_Description");
         Button("Btn_Close", body, -140, UIBuild.NoFill, "UI_Popup_ContinuePlaying_Drop", popup.ClickButton_Close);
         Button("Btn_Ok", body, 140, UIBuild.YesFill, "UI_Popup_ContinuePlaying_Continue", popup.ClickButton_Ok);
@@ -63,11 +55,7 @@ public static class LobbyPopupTemplates
 
     private static GameObject Credit()
     {
-        var root = UIBuild.PopupRoot(UI_Popup_Credit.PopupName);
-        var popup = root.AddComponent<UI_Popup_Credit>();
-        UIBuild.Dim(root.Transform);
-        var body = UIBuild.Panel(root.Transform, new Vector2(620, 900)).Transform;
-        UIBuild.TitleBar(body, "UI_Popup_Credit_Title");
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Credit>(UI_Popup_Credit.PopupName, new Vector2(620, 900), "UI_Popup_Credit_Title");
         UIBuild.ScrollList("Scroll View", body, 30, 150, 30, 100, "Content", new Vector2(560, 640), out var content);
         var text = UIBuild.Text("Text_Credit", content.Transform, 20, 20, 20, 20, 28f, UIBuild.TextLight, TextAnchor.UpperCenter);
         GameUtils.I2Format(text, "UI_Popup_Credit_Text");
@@ -77,11 +65,7 @@ public static class LobbyPopupTemplates
 
     private static GameObject Info()
     {
-        var root = UIBuild.PopupRoot(UI_Popup_Info.PopupName);
-        var popup = root.AddComponent<UI_Popup_Info>();
-        UIBuild.Dim(root.Transform);
-        var body = UIBuild.Panel(root.Transform, new Vector2(600, 720)).Transform;
-        UIBuild.TitleBar(body, "UI_Popup_Info_Title");
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Info>(UI_Popup_Info.PopupName, new Vector2(600, 720), "UI_Popup_Info_Title");
         popup.Text_Version = UIBuild.Text("Text_Version", body, 40, 540, 40, 100, 28f, UIBuild.TextGold);
         GameUtils.I2Format(UIBuild.Text("Text_Description", body, 40, 440, 40, 170, 26f), "UI_Popup_Info_Description");
         Button("Btn_Email", body, 0, UIBuild.YesFill, "UI_Popup_Info_Email", popup.Click_Button_Email, y: 380, width: 420);

@@ -168,10 +168,7 @@ public static class RouletteTemplates
     /// <summary>The board: a frame of eight tiles around the row name, a status line and two buttons.</summary>
     private static GameObject Popup()
     {
-        var root = UIBuild.PopupRoot(UI_PopUp_LobbyRoulette.PopupName);
-        var popup = root.AddComponent<UI_PopUp_LobbyRoulette>();
-        UIBuild.Dim(root.Transform);
-        var body = UIBuild.Panel(root.Transform, new Vector2(620, 820)).Transform;
+        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_LobbyRoulette>(UI_PopUp_LobbyRoulette.PopupName, new Vector2(620, 820));
         GameUtils.I2Format(UIBuild.TitleBar(body), TitleKey);
 
         var board = UIBuild.Rect("Board", body, new Vector2(0.5f, 1f), new Vector2(0, -330), new Vector2(510, 510));
