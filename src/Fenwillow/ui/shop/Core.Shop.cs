@@ -34,9 +34,6 @@ public partial class Core
         return Zf.zf_ShopList.Items.Values.Where(r => r.TabType == tab && r.ShopType == (int)type).ToList();
     }
 
-    /// <summary>How many more times a row can be bought: nothing yet (the purchase limits are not built).</summary>
-    public int GetShopRemainingPurchaseCount(ZF_Shop row) => NotBuilt.Answer(nameof(Core), 0);
-
     /// <summary>The shop tab indexes of the chosen server: nothing yet.</summary>
     public IReadOnlyList<int> GetLocalizedShopTabList() => NotBuilt.Answer<IReadOnlyList<int>>(nameof(Core), []);
 
