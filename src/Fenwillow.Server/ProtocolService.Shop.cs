@@ -186,8 +186,10 @@ internal sealed partial class ProtocolService
         if (store.StoreTransaction(receipt.TransactionID) is null && store.PurchaseKey(account.UserID, checkedPurchase.itemPurchaseID!) is not null)
             return Refuse(account, checkedPurchase, "the purchase id was paid under another transaction", true);
         var (result, paid) = Pay(account, checkedPurchase, row, receipt.TransactionID);
-        var add = result == RES_BuyItem_Type.Paid ? (int)Math.Clamp(row.VIP_GetEXP, 0, MaxVipExpPerPurchase) : 0;
-        if (add > 0) store.AddVipScore(account.UserID, add);
+        // A resend of a paid purchase is told the experience the purchase gave, so a device whose
+        // first answer was lost credits it once; the server adds it only the first time.
+        var add = result is RES_BuyItem_Type.Paid or RES_BuyItem_Type.AlreadyPaid ? (int)Math.Clamp(row.VIP_GetEXP, 0, MaxVipExpPerPurchase) : 0;
+        if (result == RES_BuyItem_Type.Paid && add > 0) store.AddVipScore(account.UserID, add);
         return CallResult.Ok(new RES_BuyInAppItem
         {
             buyItemData = paid,

@@ -100,9 +100,9 @@ public abstract class ShopPurchaseTests(ServerFixture fixture) : IDisposable
         Assert.Null(first.buyItemData.itemData.token);
         Assert.Equal(transaction, first.buyItemData.itemData.transactionID);
 
-        // The game's own resend of the same record: AlreadyPaid, nothing added.
+        // The game's own resend of the same record: AlreadyPaid, told what the purchase gave, nothing added again.
         var again = BuyInApp(Forged("iap-1", StoreRow, receipt));
-        Assert.Equal((RES_BuyItem_Type.AlreadyPaid, 0, 10), (again.resBuyItemType, again.addVIPScore, again.totalVIPScore));
+        Assert.Equal((RES_BuyItem_Type.AlreadyPaid, 10, 10), (again.resBuyItemType, again.addVIPScore, again.totalVIPScore));
         // The same receipt under a new purchase id: refused.
         var replay = BuyInApp(Forged("iap-2", StoreRow, receipt));
         Assert.Equal((RES_BuyItem_Type.Reject, 0, 10), (replay.resBuyItemType, replay.addVIPScore, replay.totalVIPScore));
