@@ -53,7 +53,7 @@ public sealed class InAppManager : IStoreListener
     {
         if (IsInitialized || _initializing) return;
         _initializing = true;
-        PlatformServices.Store.Initialize(this, Catalogue(Core.Instance?.Zf ?? ZFManager.Instance));
+        PlatformServices.Store.Initialize(this, Catalogue(Core.Instance?.zfManager ?? ZFManager.Instance));
     }
 
     /// <summary>

@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using Fenwillow.Engine;
 
 namespace Fenwillow;
 
@@ -92,15 +93,22 @@ public sealed class OfflineStore : IStoreService, IStoreController
 
     public StoreProduct? WithID(string id) => _products.GetValueOrDefault(id);
 
+    /// <summary>Runs on the game loop at its next frame (a store answers later, never inside the call); at once without a loop.</summary>
+    private static void OnLoop(Action action)
+    {
+        var loop = SynchronizationContext.Current as LoopSynchronizationContext ?? GameHost.Current?.SyncContext;
+        if (loop is null) action();
+        else loop.Post(_ => action(), null);
+    }
+
     public void Initialize(IStoreListener listener, IReadOnlyList<StoreProductDefinition> products)
     {
         _listener = listener;
-        _ = InitializeAsync(listener, products);
+        OnLoop(() => Start(listener, products));
     }
 
-    private async Task InitializeAsync(IStoreListener listener, IReadOnlyList<StoreProductDefinition> products)
+    private void Start(IStoreListener listener, IReadOnlyList<StoreProductDefinition> products)
     {
-        await Task.Yield(); // a store answers its start later, never inside the call
         if (InitFailure is { } failure)
         {
             InitFailure = null;
@@ -139,7 +147,8 @@ public sealed class OfflineStore : IStoreService, IStoreController
             return;
         }
         _purchasing = true;
-        _ = PurchaseAsync(listener, known);
+        // Started on the loop, so the sheet's answer and the settlement come back there.
+        OnLoop(() => _ = PurchaseAsync(listener, known));
     }
 
     private async Task PurchaseAsync(IStoreListener listener, StoreProduct product)
