@@ -23,17 +23,6 @@ public partial class Core
     /// <summary>A shop row by key, or null.</summary>
     public ZF_Shop? GetShopRow(string key) => Zf.zf_ShopList.Items.GetValueOrDefault(key);
 
-    /// <summary>The shop rows of a tab (0 to 10) of one shop type, in table order; empty outside that range.</summary>
-    public IReadOnlyList<ZF_Shop> GetShopAllDataByTabIndex(int tab, GameDefine.ShopType type)
-    {
-        if (tab is < 0 or > 10)
-        {
-            GameUtils.Warning("GetShopAllDataByTabIndex / tab out of range / " + tab);
-            return [];
-        }
-        return Zf.zf_ShopList.Items.Values.Where(r => r.TabType == tab && r.ShopType == (int)type).ToList();
-    }
-
     /// <summary>The shop tab indexes of the chosen server: nothing yet.</summary>
     public IReadOnlyList<int> GetLocalizedShopTabList() => NotBuilt.Answer<IReadOnlyList<int>>(nameof(Core), []);
 
