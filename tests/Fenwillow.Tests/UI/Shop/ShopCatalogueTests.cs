@@ -145,4 +145,40 @@ public sealed class ShopCatalogueTests : IDisposable
         var rows = Core.GetEventShopItemData([new RES_EventShop_Item { ShopKey = "X" }, new RES_EventShop_Item { ShopKey = "Missing" }, new RES_EventShop_Item { ShopKey = "Y" }]);
         Assert.Equal(["X", "Y"], rows.Select(r => r.Key));
     }
+
+    [Theory]
+    [InlineData(0, "[10,0,1]", "10,0,1")]
+    [InlineData(1, "[10,0,1,11,11,-3,40]", "10,0,1,11")] // repeats and unknown tabs left out
+    [InlineData(2, "not json", "")]
+    [InlineData(3, "", "")] // the row holds no entry for that server
+    public void The_tab_bar_is_the_servers_entry_of_the_tab_array(int server, string entry, string tabs)
+    {
+        var entries = Enumerable.Repeat("[4]", 4).ToList();
+        if (entry.Length == 0) entries = entries[..server];
+        else entries[server] = entry;
+        _owners.Tables.zf_Game_BaseList.Items[Fenwillow.Core.ShopTabArrayRow] = new ZF_Game_Base { Var_3 = entries };
+        _owners.Store.SetGameServer(server);
+        Assert.Equal(tabs, string.Join(",", Core.GetLocalizedShopTabList()));
+    }
+
+    [Theory]
+    [InlineData("Shop_Ad_All_Free_Diamond", 0, GameDefine.ADFreeType.All)]
+    [InlineData("US_Shop_Ad_All_Free_Diamond", 0, GameDefine.ADFreeType.All)]
+    [InlineData("Shop_Ad_Interstitial_Free_Diamond", 0, GameDefine.ADFreeType.Front)]
+    [InlineData("Shop_Ad_All_Free_Diamond", 1, GameDefine.ADFreeType.None)]
+    public void The_ad_free_state_follows_the_servers_word_on_the_ad_free_rows(string key, int remain, GameDefine.ADFreeType state)
+    {
+        _owners.Store.SetUserADFree(GameDefine.ADFreeType.Front);
+        UI_Shop.serverData.Clear();
+        UI_Shop.serverData[key] = new RES_Data_ShopItemInfo { shopKey = key, remainCount = remain };
+        try
+        {
+            Core.CheckAdFreeState();
+            Assert.Equal(state, _owners.Store.GetUserADFree());
+        }
+        finally
+        {
+            UI_Shop.serverData.Clear();
+        }
+    }
 }
