@@ -300,9 +300,9 @@ public partial class Core
                         return;
                     }
                     var copy = paid!.itemData;
-                    if (!ReadablePaidCopy(copy, out var why))
+                    if (!ReadablePaidCopy(copy, out var why) || !string.Equals(copy!.Key, record.itemData?.Key, StringComparison.Ordinal))
                     {
-                        GameUtils.Error("Shop / purchase " + record.itemPurchaseID + ": " + why + "; nothing granted, the record stays for the restore");
+                        GameUtils.Error("Shop / purchase " + record.itemPurchaseID + ": " + (why.Length > 0 ? why : "the answer names another row") + "; nothing granted, the record stays for the restore");
                         return;
                     }
                     var key = copy!.Key!;

@@ -211,13 +211,16 @@ public sealed class ShopPurchaseFlowTests : IDisposable
     [InlineData(6, "Shop_Dia")]   // above the row's count
     [InlineData(-1, "Shop_Dia")]  // below 0
     [InlineData(2, "Shop_Unknown")]
+    [InlineData(2, "Shop_Other")]  // a row the purchase was not for
     public void A_paid_answer_out_of_range_grants_nothing_and_leaves_the_record_owed(int remain, string key)
     {
         Store.AddDiamond(100);
+        Row("Shop_Other", 3, 1, buyType: 3, buyCount: 5);
         Buy(Row("Shop_Dia", 3, 10, buyType: 3, buyCount: 5));
         var record = Records.Single();
-        record.itemData!.Key = key;
-        Answer(Paid(record, RES_BuyItem_Type.Paid, remain));
+        var answered = ProtocolJson.FromJson<DataItemPurchase>(ProtocolJson.ToJson(record))!;
+        answered.itemData!.Key = key;
+        Answer(Paid(answered, RES_BuyItem_Type.Paid, remain));
         Assert.Equal((0.0, PurchaseStateType.Pending), (Tickets, Records.Single().purchaseStateType));
     }
 
