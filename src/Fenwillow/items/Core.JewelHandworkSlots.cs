@@ -26,7 +26,7 @@ public partial class Core
         var bought = Math.Clamp(info.slotOpenedCountUseDiamond, 0, JewelInts("Jewelry_Base_Add_Slot_Diamonds").Count);
         if (level != info.jewelHandworkLevel || exp != info.jewelHandworkExp || bought != info.slotOpenedCountUseDiamond)
         {
-            GameUtils.Warning("Core / JewelHWInfo / out of range (level " + info.jewelHandworkLevel + ", exp " + info.jewelHandworkExp
+            GameUtils.Error("Core / JewelHWInfo / out of range (level " + info.jewelHandworkLevel + ", exp " + info.jewelHandworkExp
                 + ", bought " + info.slotOpenedCountUseDiamond + "): read as " + level + ", " + exp + ", " + bought);
             info = new JewelHandworkInfo { jewelHandworkLevel = level, jewelHandworkExp = exp, slotOpenedCountUseDiamond = bought };
         }
@@ -62,7 +62,7 @@ public partial class Core
             }
             kept.Add(j);
         }
-        if (notes.Count > 0) GameUtils.Warning("Core / JewelHWList / " + string.Join("; ", notes));
+        if (notes.Count > 0) GameUtils.Error("Core / JewelHWList / " + string.Join("; ", notes));
         return kept;
     }
 
