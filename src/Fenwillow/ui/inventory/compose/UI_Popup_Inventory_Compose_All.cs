@@ -137,20 +137,21 @@ public sealed class UI_Popup_Inventory_Compose_All : UI_PopUp_Request
         SetView();
     }
 
-    /// <summary>The compose button: a toggle of each group, two items at least, then the warning with the pairs.</summary>
-    public void OnSellButtonClicked()
+    /// <summary>The compose button: a toggle of each group, two items at least, then the warning with the pairs; answers the notice shown, or null.</summary>
+    public string? OnSellButtonClicked()
     {
         if (!typeToggles.Any(t => t) || !gradeToggles.Any(t => t) || !prefixToggles.Any(t => t) || !reinforceToggles.Any(t => t))
         {
             ItemGrowthNotice.Show(NeedCheckName);
-            return;
+            return NeedCheckName;
         }
         if (_items.Count < 2)
         {
             ItemGrowthNotice.Show(NeedItemName);
-            return;
+            return NeedItemName;
         }
         UIPopUpManager.Instance?.ShowAndGet<UI_Popup_Inventory_Compose_All_Warning>(UI_Popup_Inventory_Compose_All_Warning.PopupName)?.SetView(_items, _cost);
+        return null;
     }
 
     public override void OnCloseButtonClicked() => UIPopUpManager.Instance?.Hide(PopupName);

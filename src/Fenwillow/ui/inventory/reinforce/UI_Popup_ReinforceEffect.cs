@@ -206,26 +206,27 @@ public sealed class UI_Popup_ReinforceEffect : ItemGrowthEffect
     /// <summary>Whether the restore-scroll purchase is on offer: only while its shop row is on sale, so its button is never dead.</summary>
     public static bool CanOfferRestorePurchase(ZFManager zf) => zf.zf_ShopList.Items.ContainsKey(RestoreShopRow);
 
-    public void Click_CloseButton() => Close(backKey: false);
+    public void Click_CloseButton() => TryClose(backKey: false);
 
     /// <summary>The back key: as the close button, except that a downgrade or a destruction waits for a button.</summary>
-    public void BackKey() => Close(backKey: true);
+    public void BackKey() => TryClose(backKey: true);
 
-    private void Close(bool backKey)
+    /// <summary>Closes the overlay by the button or the key; false while it must stay (animation running, an inner panel closed first, or the key after a loss).</summary>
+    public bool TryClose(bool backKey)
     {
-        if (NowOpening) return;
+        if (NowOpening) return false;
         if (popup_failBuyRestoreComplete is { ActiveSelf: true })
         {
             popup_failBuyRestoreComplete.SetActive(false);
-            return;
+            return false;
         }
         if (popup_failAskBuyRestore is { ActiveSelf: true })
         {
             popup_failAskBuyRestore.SetActive(false);
-            return;
+            return false;
         }
         var r = result?.result;
-        if (backKey && r is InventoryReinforceResultData.Result.Fail_Downgrade or InventoryReinforceResultData.Result.Fail_Destroy) return;
+        if (backKey && r is InventoryReinforceResultData.Result.Fail_Downgrade or InventoryReinforceResultData.Result.Fail_Destroy) return false;
         if (!backKey && r == InventoryReinforceResultData.Result.Fail_Destroy)
         {
             Rules?.InventoryRemoveKeepItem();
@@ -234,6 +235,6 @@ public sealed class UI_Popup_ReinforceEffect : ItemGrowthEffect
         }
         ItemGrowthScreens.ItemChanged(null);
         if (ItemGrowthScreens.Shown(UI_Popup_Inventory_Reinforce.PopupName) is { } open) open.GetComponent<UI_Popup_Inventory_Reinforce>()?.UpdateUI();
-        CloseOverlay();
+        return CloseOverlay();
     }
 }
