@@ -361,7 +361,6 @@ public static class ItemGrowthTemplates
         popup.listContent = ItemGrowthCells.Grid(body, 24, 330, 24, 150);
         var summary = UIBuild.Rect("Summary", body, Bottom, new Vector2(0, 250), new Vector2(600, 110));
         UIBuild.Fill(summary, UIBuild.BodyFill, UIBuild.PlateShape);
-        popup.panel_List = summary.RectTransform;
         GameUtils.I2Format(UIBuild.Text("Text_CountLabel", summary.Transform, 20, 56, 300, 6, 22f, UIBuild.TextLight, TextAnchor.MiddleLeft), "UI_Popup_Inventory_Extract_Count");
         popup.text_count = UIBuild.Text("Text_Count", summary.Transform, 300, 56, 20, 6, 26f, UIBuild.TextGold, TextAnchor.MiddleRight);
         GameUtils.I2Format(UIBuild.Text("Text_CostLabel", summary.Transform, 20, 6, 300, 56, 22f, UIBuild.TextLight, TextAnchor.MiddleLeft), "UI_Popup_Inventory_Reinforce_Gold");
