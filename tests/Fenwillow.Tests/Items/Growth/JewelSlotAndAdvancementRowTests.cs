@@ -1,0 +1,88 @@
+using Ostrel;
+
+namespace Fenwillow.Tests.Items.Growth;
+
+/// <summary>Jewels in an item's slots (attach cost, pull-out with gold and scrolls) and the advancement reveal's new-status rows.</summary>
+public sealed class JewelSlotAndAdvancementRowTests : IDisposable
+{
+    private readonly ItemsFixture _f = new();
+
+    public void Dispose() => _f.Dispose();
+
+    private Fenwillow.Core C => _f.Core;
+
+    private ZF_Jewelry_Status Jewel(string key) => _f.Zf.zf_Jewelry_StatusList.Items[key];
+
+    private InventoryData Boot()
+    {
+        var entry = _f.Place(_f.Make("Item_Armor_Boot", "Item_Armor_Boot_0"));
+        entry.itemData!.jewelSlotCount = 5;
+        return entry;
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(1, 1)]
+    [InlineData(2, 2)]
+    [InlineData(4, 2)]   // past the last factor the last one holds
+    public void The_attach_cost_grows_with_the_jewels_of_the_kind_already_set(int alreadySet, int index)
+    {
+        var boot = Boot();
+        for (var i = 0; i < alreadySet; i++) boot.AddJewel(i, Jewel("Jewelry_Status_Ruby_1"));
+        boot.AddJewel(4, Jewel("Jewelry_Status_Sapphire_1"));   // another kind does not count
+        var ruby = Jewel("Jewelry_Status_Ruby_2");
+        Assert.Equal(index, C.InventoryGetJewelAttachCostIndex(boot, ruby.Jewelry_Type));
+        var factors = _f.Zf.zf_Jewelry_BaseList.Items["Jewelry_Base_Attach_Inc_Cost"].Var_2!;
+        Assert.Equal(ruby.Jewelry_Attach_Cost * factors[index], C.InventoryGetJewelAttachCost(boot, ruby));
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    public void A_pull_out_takes_the_gold_shown_and_the_scrolls_and_the_rate_decides_the_jewel(int kind, bool returned)
+    {
+        _f.Zf.zf_Jewelry_BaseList.Items["Jewelry_Base_Pullout_Scroll_Rate"].Var_2 = [0f, 1f];
+        var boot = Boot();
+        boot.AddJewel(0, Jewel("Jewelry_Status_Ruby_2"));
+        var gold = C.InventoryGetJewelPulloutGold(2);
+        var scrolls = C.InventoryGetJewelPulloutScrolls(kind, 2);
+        var scrollKey = "Item_ETC_Jewelry_Pullout_" + kind;
+        _f.Store.SetGold(gold + 10);
+        _f.Store.SetCurrency(scrollKey, scrolls);
+        ItemsFixture.Seed(3);
+        var r = C.InventoryDetachJewel(boot, 0, kind);
+        Assert.Equal((true, returned), (r.Done, r.Returned));
+        Assert.Equal(10, _f.Store.GetGold());
+        Assert.Equal(0, _f.Store.GetCurrency(scrollKey));
+        Assert.Equal(returned ? 1 : 0, _f.Store.GetCurrency("Item_ETC_Jewelry_Ruby_2"));
+        Assert.Empty(boot.itemData!.jewel!);
+        Assert.Empty(_f.Store.GetInventoryItemData((int)InventoryTabType.Armor, C.InventoryGetIndex(boot, (int)InventoryTabType.Armor))!.itemData!.jewel ?? []);
+    }
+
+    [Fact]
+    public void A_pull_out_short_of_gold_or_scrolls_changes_nothing()
+    {
+        var boot = Boot();
+        boot.AddJewel(0, Jewel("Jewelry_Status_Ruby_2"));
+        _f.Store.SetGold(C.InventoryGetJewelPulloutGold(2) - 1);
+        _f.Store.SetCurrency("Item_ETC_Jewelry_Pullout_0", 99);
+        Assert.False(C.InventoryDetachJewel(boot, 0, 0).Done);
+        _f.Store.SetGold(100_000);
+        _f.Store.SetCurrency("Item_ETC_Jewelry_Pullout_0", 0);
+        Assert.False(C.InventoryDetachJewel(boot, 0, 0).Done);
+        Assert.Single(boot.itemData!.jewel!);
+        Assert.Equal(100_000, _f.Store.GetGold());
+    }
+
+    [Fact]
+    public void The_advancement_reveal_highlights_whole_new_statuses_counted_by_status_not_by_line()
+    {
+        var boot = Boot();
+        var item = boot.itemData!;
+        item.additionalStatus = [C.GetItemAdditionalStatusItem(item), C.GetItemAdditionalStatusItem(item), C.GetItemAdditionalStatusItem(item)];
+        var lines = item.additionalStatus.Select(a => a.status!.GetAllLocalizedStatus().Count).ToList();
+        var rows = UI_Popup_AdvancementEffect.AdditionalRows(new InventoryAdvancementResultData { item = boot, beforeAdditionalStatusCount = 1 });
+        Assert.Equal(lines.Sum(), rows.Count);
+        Assert.Equal(Enumerable.Repeat(false, lines[0]).Concat(Enumerable.Repeat(true, lines[1] + lines[2])), rows.Select(r => r.isNew));
+    }
+}
