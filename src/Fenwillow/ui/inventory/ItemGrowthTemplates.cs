@@ -42,6 +42,8 @@ public static class ItemGrowthTemplates
         Register(UI_Popup_Inventory_Extract.PopupName, Extract);
         Register(UI_Popup_Inventory_Extract_Complete.PopupName, ExtractComplete);
         Register(UI_Popup_Inventory_Start_Warning.PopupName, StartWarning);
+        Register(UI_Popup_Inventory_Advancement.PopupName, Advancement);
+        Register(UI_Popup_AdvancementEffect.PopupName, AdvancementEffect);
     }
 
     private static void Register(string name, Func<GameObject> build)
@@ -377,6 +379,44 @@ public static class ItemGrowthTemplates
         var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Inventory_Extract_Complete>(UI_Popup_Inventory_Extract_Complete.PopupName, new Vector2(620, 520), "UI_Popup_Inventory_Extract_Complete");
         popup.listContent = ItemGrowthCells.Grid(body, 24, 130, 24, 100);
         Close(body, popup.Click_CloseButton);
+        return root;
+    }
+
+    private static GameObject Advancement()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Inventory_Advancement>(UI_Popup_Inventory_Advancement.PopupName, new Vector2(620, 720), "UI_Popup_Inventory_Advancement_Title");
+        popup.item_view = UIBuild.Rect("Item", body, new Vector2(0.5f, 1f), new Vector2(0, -180), new Vector2(140, 140)).AddComponent<ItemIcon>();
+        popup.Text_Name = Label(body, "Text_Name", 260, 50, 26f);
+        popup.Text_Grade = Label(body, "Text_Grade", 316, 44, 28f, colour: UIBuild.TextGold);
+        var cost = UIBuild.Rect("Cost", body, new Vector2(0.5f, 1f), new Vector2(0, -460), new Vector2(560, 120));
+        UIBuild.Fill(cost, UIBuild.BodyFill, UIBuild.PlateShape);
+        GameUtils.I2Format(UIBuild.Text("Text_DiamondLabel", cost.Transform, 20, 62, 300, 6, 22f, UIBuild.TextLight, TextAnchor.MiddleLeft), "UI_Popup_Inventory_Advancement_Diamond");
+        popup.Text_Diamond = UIBuild.Text("Text_Diamond", cost.Transform, 260, 62, 20, 6, 24f, UIBuild.TextGold, TextAnchor.MiddleRight);
+        popup.Text_Material = UIBuild.Text("Text_Material", cost.Transform, 20, 6, 20, 62, 22f, UIBuild.TextLight, TextAnchor.MiddleRight);
+        UIBuild.KeyButton("Btn_Advancement", body, Bottom, new Vector2(-130, 66), new Vector2(240, 80), UIBuild.YesFill, "UI_Popup_Inventory_Advancement_Button", () => popup.Click_Advancement());
+        Close(body, popup.Click_CloseButton, 130);
+        return root;
+    }
+
+    private static GameObject AdvancementEffect()
+    {
+        var root = UIBuild.PopupRoot(UI_Popup_AdvancementEffect.PopupName);
+        var fx = root.AddComponent<UI_Popup_AdvancementEffect>();
+        UIBuild.Dim(root.Transform, new Color(4, 6, 14, 230));
+        var stage = UIBuild.Rect("Stage", root.Transform, Centre, new Vector2(0, 300), new Vector2(400, 400)).Transform;
+        fx.glow = UIBuild.Fill(UIBuild.Rect("Glow", stage, Centre, Vector2.Zero, new Vector2(340, 340)), new Color(255, 230, 150, 0), Sprite.RoundedRect(170));
+        fx.glow.RaycastTarget = false;
+        fx.item_view = UIBuild.Rect("Item", stage, Centre, Vector2.Zero, new Vector2(200, 200)).AddComponent<ItemIcon>();
+        fx.text_name = UIBuild.Text(UIBuild.Rect("Name", root.Transform, Centre, new Vector2(0, 50), new Vector2(640, 90)).Transform, 28f, UIBuild.TextGold);
+        var panel = UIBuild.Rect("Panel", root.Transform, Centre, new Vector2(0, -250), new Vector2(640, 420));
+        UIBuild.Fill(panel, UIBuild.FrameFill, UIBuild.PanelShape);
+        fx.text_slots = UIBuild.Text("Text_Slots", panel.Transform, 20, 360, 20, 10, 24f, UIBuild.TextLight);
+        UIBuild.ScrollList("Rows", panel.Transform, 20, 110, 20, 70, "Content", new Vector2(560, 100), out var rows);
+        var layout = rows.AddComponent<VerticalLayoutGroup>();
+        layout.Spacing = 4;
+        layout.Padding = new Padding(12, 12, 8, 8);
+        fx.listContent = rows;
+        UIBuild.KeyButton("Btn_Close", panel.Transform, Bottom, new Vector2(0, 50), new Vector2(220, 70), UIBuild.YesFill, PopUpTemplates.OkKey, fx.Click_CloseButton);
         return root;
     }
 

@@ -1,3 +1,4 @@
+using Fenwillow.Engine;
 using Ostrel;
 
 namespace Fenwillow.Tests.Items.Growth;
@@ -84,5 +85,48 @@ public sealed class JewelSlotAndAdvancementRowTests : IDisposable
         var rows = UI_Popup_AdvancementEffect.AdditionalRows(new InventoryAdvancementResultData { item = boot, beforeAdditionalStatusCount = 1 });
         Assert.Equal(lines.Sum(), rows.Count);
         Assert.Equal(Enumerable.Repeat(false, lines[0]).Concat(Enumerable.Repeat(true, lines[1] + lines[2])), rows.Select(r => r.isNew));
+    }
+}
+
+/// <summary>The advancement popup opened on one item: each code of the final check and what it does.</summary>
+public sealed class AdvancementPopupTests : IDisposable
+{
+    private const string Material = "Item_ETC_ReinforceStoneArmor_1";
+    private readonly ItemsFixture _f = new();
+
+    public AdvancementPopupTests() => ItemGrowthTemplates.RegisterAll();
+
+    public void Dispose()
+    {
+        GameStatics.Reset();
+        _f.Dispose();
+    }
+
+    [Theory]
+    [InlineData(9, 30, 1, 2, 500, 5, -1)]     // no row for the grade
+    [InlineData(1, 10, 1, 2, 500, 5, -2)]     // the hero has not reached the level
+    [InlineData(1, 30, 2, 2, 500, 5, -3)]     // a unique item
+    [InlineData(1, 30, 1, 1, 500, 5, -4)]     // reinforced too little
+    [InlineData(1, 30, 1, 2, 199, 5, -5)]     // too few diamonds
+    [InlineData(1, 30, 1, 2, 500, 1, -6)]     // too little material
+    [InlineData(1, 30, 1, 2, 500, 5, 1)]
+    public void The_advancement_button_answers_each_code_of_the_final_check(int grade, int heroLevel, int special, int reinforce, int diamonds, double material, int code)
+    {
+        var entry = _f.Place(_f.Make("Item_Armor_Boot", "Item_Armor_Boot_0"));
+        entry.itemData!.grade = grade;
+        entry.itemData.ItemSpecialType = special;
+        _f.Core.InventoryUpdateItemReinforce(entry, reinforce);
+        _f.Store.SetData("HeroMaxReachedLevel", heroLevel, true);
+        _f.Store.SetDiamond(diamonds);
+        _f.Store.SetCurrency(Material, material);
+        var root = Resources.Instantiate(string.Format(System.Globalization.CultureInfo.InvariantCulture, PopUpPools.ResourcePath, UI_Popup_Inventory_Advancement.PopupName))!;
+        root.SetActive(true);
+        var popup = root.GetComponent<UI_Popup_Inventory_Advancement>()!;
+        popup.SetView(entry);
+        Assert.Equal(code, popup.Click_Advancement());
+        // Only a pass spends anything and raises the grade.
+        Assert.Equal(code == 1 ? grade + 1 : grade, entry.itemData.grade);
+        Assert.Equal(code == 1 ? diamonds - 200 : diamonds, _f.Store.GetDiamond());
+        Assert.Equal(code == 1 ? material - 2 : material, _f.Store.GetCurrency(Material));
     }
 }
