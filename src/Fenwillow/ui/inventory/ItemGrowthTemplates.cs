@@ -43,6 +43,8 @@ public static class ItemGrowthTemplates
         Register(UI_Popup_Inventory_Extract_Complete.PopupName, ExtractComplete);
         Register(UI_Popup_Inventory_Start_Warning.PopupName, StartWarning);
         Register(UI_Popup_Inventory_Advancement.PopupName, Advancement);
+        Register(UI_Popup_Inventory_Compose.PopupName, Compose);
+        Register(UI_Popup_ComposeEffect.PopupName, ComposeEffect);
         Register(UI_Popup_AdvancementEffect.PopupName, AdvancementEffect);
     }
 
@@ -417,6 +419,49 @@ public static class ItemGrowthTemplates
         layout.Padding = new Padding(12, 12, 8, 8);
         fx.listContent = rows;
         UIBuild.KeyButton("Btn_Close", panel.Transform, Bottom, new Vector2(0, 50), new Vector2(220, 70), UIBuild.YesFill, PopUpTemplates.OkKey, fx.Click_CloseButton);
+        return root;
+    }
+
+    private static GameObject Compose()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Inventory_Compose>(UI_Popup_Inventory_Compose.PopupName, new Vector2(660, 960), "UI_Popup_Inventory_Compose_Title");
+        foreach (var (x, first) in new[] { (-140f, true), (140f, false) })
+        {
+            var slot = UIBuild.Rect(first ? "Slot_1" : "Slot_2", body, new Vector2(0.5f, 1f), new Vector2(x, -180), new Vector2(150, 150));
+            UIBuild.Fill(slot, UIBuild.BodyFill, UIBuild.PlateShape);
+            var icon = UIBuild.Inset("Item", slot.Transform, 12, 12, 12, 12).AddComponent<ItemIcon>();
+            if (first) popup.item_Material1 = icon;
+            else
+            {
+                popup.item_Material2 = icon;
+                popup.obj_needSelect = UIBuild.Text("Text_NeedSelect", slot.Transform, 6, 6, 6, 6, 20f, UIBuild.TextLight).GameObject;
+                GameUtils.I2Format(popup.obj_needSelect.GetComponent<UIText>(), "UI_Popup_Inventory_Compose_NeedSelect");
+            }
+        }
+        Label(body, "Text_Plus", 150, 60, 44f, colour: UIBuild.TextGold).Text = "+";
+        popup.text_prediction = Label(body, "Text_Prediction", 270, 120, 22f);
+        popup.text_upgradable = Label(body, "Text_Upgradable", 392, 36, 22f, colour: new Color(120, 230, 140));
+        var costLabel = Label(body, "Text_CostLabel", 432, 40, 24f, "UI_Popup_Inventory_Reinforce_Gold", align: TextAnchor.MiddleLeft, left: 60);
+        popup.text_cost = UIBuild.Text("Text_Cost", costLabel.Transform, 0, 0, 0, 0, 26f, UIBuild.TextGold, TextAnchor.MiddleRight);
+        popup.listContent = ItemGrowthCells.Grid(body, 24, 150, 24, 484);
+        UIBuild.KeyButton("Btn_Compose", body, Bottom, new Vector2(-130, 66), new Vector2(240, 80), UIBuild.YesFill, "UI_Popup_Inventory_Compose_All_Button", () => popup.Click_ComposeButton());
+        Close(body, popup.Click_CloseButton, 130);
+        return root;
+    }
+
+    private static GameObject ComposeEffect()
+    {
+        var root = UIBuild.PopupRoot(UI_Popup_ComposeEffect.PopupName);
+        var fx = root.AddComponent<UI_Popup_ComposeEffect>();
+        UIBuild.Dim(root.Transform, new Color(4, 6, 14, 230));
+        var stage = UIBuild.Rect("Stage", root.Transform, Centre, new Vector2(0, 120), new Vector2(480, 480)).Transform;
+        fx.circle = UIBuild.Fill(UIBuild.Rect("MagicalAuth", stage, Centre, Vector2.Zero, new Vector2(460, 460)), new Color(150, 120, 255, 0), Sprite.RoundedRect(230));
+        fx.circle.RaycastTarget = false;
+        fx.item_view = UIBuild.Rect("Item", stage, Centre, Vector2.Zero, new Vector2(220, 220)).AddComponent<ItemIcon>();
+        fx.flash = UIBuild.Fill(UIBuild.Inset("Flash", root.Transform, 0, 0, 0, 0), new Color(255, 250, 235, 0));
+        fx.flash.RaycastTarget = false;
+        fx.text_name = UIBuild.Text(UIBuild.Rect("Name", root.Transform, Centre, new Vector2(0, -190), new Vector2(640, 80)).Transform, 32f, UIBuild.TextGold);
+        fx.btn_close = UIBuild.KeyButton("Btn_Close", root.Transform, Centre, new Vector2(0, -320), new Vector2(240, 80), UIBuild.YesFill, PopUpTemplates.OkKey, fx.Click_CloseButton).GameObject;
         return root;
     }
 

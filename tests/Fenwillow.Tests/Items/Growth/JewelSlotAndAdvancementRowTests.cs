@@ -130,3 +130,67 @@ public sealed class AdvancementPopupTests : IDisposable
         Assert.Equal(code == 1 ? material - 2 : material, _f.Store.GetCurrency(Material));
     }
 }
+
+/// <summary>The compose popup opened on one item: the material filter, the prediction and the compose.</summary>
+public sealed class ComposePopupTests : IDisposable
+{
+    private readonly ItemsFixture _f = new();
+
+    public ComposePopupTests() => ItemGrowthTemplates.RegisterAll();
+
+    public void Dispose()
+    {
+        GameStatics.Reset();
+        _f.Dispose();
+    }
+
+    private InventoryData Boot(int grade) => _f.Place(_f.Make("Item_Armor_Boot", "Item_Armor_Boot_0", ItemsFixture.Fixed(grade)));
+
+    [Fact]
+    public void The_second_material_is_a_free_ordinary_item_below_grade_8_best_grade_first()
+    {
+        var first = Boot(1);
+        var locked = Boot(2);
+        locked.isLocked = true;
+        var unique = Boot(2);
+        unique.itemData!.ItemSpecialType = 2;
+        var high = Boot(8);
+        var two = Boot(2);
+        var three = Boot(3);
+        Assert.Equal([three, two], UI_Popup_Inventory_Compose.MaterialCandidates(_f.Core, first, InventoryTabType.Armor));
+        Assert.DoesNotContain(high, UI_Popup_Inventory_Compose.MaterialCandidates(_f.Core, first, InventoryTabType.Armor));
+    }
+
+    [Theory]
+    [InlineData("0.05", 1, 1, "5.0")]
+    [InlineData("0.125", 1, 1, "12.5")]
+    [InlineData("0", 1, 1, null)]
+    [InlineData("0.05", 1, 2, null)]
+    public void The_grade_up_chance_shows_for_equal_grades_times_100_with_one_decimal(string chance, int a, int b, string? shown)
+    {
+        var chances = _f.Zf.zf_Item_FusionList.Items["Item_Fusion_GradeUp_Chance"].Var_0!;
+        chances[1] = chance;
+        Assert.Equal(shown?.Replace(".", System.Globalization.CultureInfo.CurrentCulture.NumberFormat.NumberDecimalSeparator, StringComparison.Ordinal),
+            UI_Popup_Inventory_Compose.GradeUpChanceText(_f.Core, Boot(a), Boot(b)));
+    }
+
+    [Fact]
+    public void Composing_checks_the_second_material_and_the_gold_then_makes_one_item_of_two()
+    {
+        var first = Boot(1);
+        var second = Boot(1);
+        var root = Resources.Instantiate(string.Format(System.Globalization.CultureInfo.InvariantCulture, PopUpPools.ResourcePath, UI_Popup_Inventory_Compose.PopupName))!;
+        root.SetActive(true);
+        var popup = root.GetComponent<UI_Popup_Inventory_Compose>()!;
+        popup.SetView(first);
+        Assert.Equal(UI_Popup_Inventory_Compose_All_Warning.NeedSelectName, popup.Click_ComposeButton());
+        popup.SetMaterial2(second);
+        _f.Store.SetGold(0);
+        Assert.Equal(UI_Popup_Inventory_Reinforce.NeedGoldName, popup.Click_ComposeButton());
+        _f.Store.SetGold(_f.Core.InventoryGetComposeCost(first, second));
+        var r = popup.Compose()!;
+        Assert.NotNull(r.resultInventoryData);
+        Assert.Equal(0, _f.Store.GetGold());
+        Assert.Single(_f.Set[InventoryTabType.Armor].Values);
+    }
+}
