@@ -44,6 +44,9 @@ public static class ItemGrowthTemplates
         Register(UI_Popup_Inventory_Start_Warning.PopupName, StartWarning);
         Register(UI_Popup_Inventory_Advancement.PopupName, Advancement);
         Register(UI_Popup_Inventory_Compose.PopupName, Compose);
+        Register(UI_Popup_Inventory_MagicalAuth.PopupName, MagicalAuth);
+        Register(UI_Popup_Inventory_MagicStone.PopupName, MagicStone);
+        Register(UI_Popup_MagicalAuthEffect.PopupName, MagicalAuthEffect);
         Register(UI_Popup_ComposeEffect.PopupName, ComposeEffect);
         Register(UI_Popup_AdvancementEffect.PopupName, AdvancementEffect);
     }
@@ -462,6 +465,49 @@ public static class ItemGrowthTemplates
         fx.flash.RaycastTarget = false;
         fx.text_name = UIBuild.Text(UIBuild.Rect("Name", root.Transform, Centre, new Vector2(0, -190), new Vector2(640, 80)).Transform, 32f, UIBuild.TextGold);
         fx.btn_close = UIBuild.KeyButton("Btn_Close", root.Transform, Centre, new Vector2(0, -320), new Vector2(240, 80), UIBuild.YesFill, PopUpTemplates.OkKey, fx.Click_CloseButton).GameObject;
+        return root;
+    }
+
+    private static GameObject MagicalAuth()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Inventory_MagicalAuth>(UI_Popup_Inventory_MagicalAuth.PopupName, new Vector2(640, 760), "UI_Popup_Inventory_MagicalAuth_Title");
+        UIBuild.ScrollList("Slots", body, 30, 250, 30, 100, "Content", new Vector2(544, 70), out var slots);
+        var layout = slots.AddComponent<VerticalLayoutGroup>();
+        layout.Spacing = 8;
+        layout.Padding = new Padding(12, 12, 12, 12);
+        popup.listContent = slots;
+        popup.text_removeAll = UIBuild.Text("Text_RemoveAll", body, 30, 160, 30, 0, 22f, UIBuild.TextGold);
+        popup.text_removeAll.GameObject.RectTransform!.AnchorMax = new Vector2(1, 0);
+        popup.text_removeAll.GameObject.RectTransform!.OffsetMax = new Vector2(-30, 236);
+        UIBuild.KeyButton("Btn_RemoveAll", body, Bottom, new Vector2(-130, 66), new Vector2(240, 80), UIBuild.NeutralFill, "UI_Popup_Inventory_MagicalAuth_RemoveAllButton", popup.Click_RemoveAllButton, 22f);
+        Close(body, popup.Click_CloseButton, 130);
+        return root;
+    }
+
+    private static GameObject MagicStone()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Inventory_MagicStone>(UI_Popup_Inventory_MagicStone.PopupName, new Vector2(640, 760), "UI_Popup_Inventory_MagicStone_Title");
+        UIBuild.ScrollList("Stones", body, 30, 150, 30, 100, "Content", new Vector2(544, 70), out var stones);
+        var layout = stones.AddComponent<VerticalLayoutGroup>();
+        layout.Spacing = 8;
+        layout.Padding = new Padding(12, 12, 12, 12);
+        popup.listContent = stones;
+        Close(body, popup.Click_CloseButton);
+        return root;
+    }
+
+    private static GameObject MagicalAuthEffect()
+    {
+        var root = UIBuild.PopupRoot(UI_Popup_MagicalAuthEffect.PopupName);
+        var fx = root.AddComponent<UI_Popup_MagicalAuthEffect>();
+        UIBuild.Dim(root.Transform, new Color(4, 6, 14, 230));
+        var stage = UIBuild.Rect("Stage", root.Transform, Centre, new Vector2(0, 140), new Vector2(420, 420)).Transform;
+        fx.effect_magicalAuth = UIBuild.Fill(UIBuild.Rect("Effect", stage, Centre, Vector2.Zero, new Vector2(400, 400)), new Color(180, 140, 255, 0), Sprite.RoundedRect(200));
+        fx.effect_magicalAuth.RaycastTarget = false;
+        fx.item_view = UIBuild.Rect("Item", stage, Centre, Vector2.Zero, new Vector2(200, 200)).AddComponent<ItemIcon>();
+        fx.image_magicStone = UIBuild.Rect("Stone", stage, Centre, new Vector2(110, -110), new Vector2(90, 90)).AddComponent<ItemIcon>();
+        fx.text_status = UIBuild.Text(UIBuild.Rect("Status", root.Transform, Centre, new Vector2(0, -160), new Vector2(640, 80)).Transform, 30f, UIBuild.TextGold);
+        UIBuild.KeyButton("Btn_Close", root.Transform, Centre, new Vector2(0, -300), new Vector2(240, 80), UIBuild.YesFill, PopUpTemplates.OkKey, fx.Click_CloseButton);
         return root;
     }
 

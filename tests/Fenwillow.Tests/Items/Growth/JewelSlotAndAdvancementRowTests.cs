@@ -194,3 +194,61 @@ public sealed class ComposePopupTests : IDisposable
         Assert.Single(_f.Set[InventoryTabType.Armor].Values);
     }
 }
+
+/// <summary>The magic stone screens opened on one item: the stone list's order and the attach checks.</summary>
+public sealed class MagicStonePopupTests : IDisposable
+{
+    private readonly ItemsFixture _f = new();
+
+    public MagicStonePopupTests() => ItemGrowthTemplates.RegisterAll();
+
+    public void Dispose()
+    {
+        GameStatics.Reset();
+        _f.Dispose();
+    }
+
+    private static T Open<T>(string name) where T : Component
+    {
+        var root = Resources.Instantiate(string.Format(System.Globalization.CultureInfo.InvariantCulture, PopUpPools.ResourcePath, name))!;
+        root.SetActive(true);
+        return root.GetComponent<T>()!;
+    }
+
+    [Fact]
+    public void The_stones_are_listed_from_kind_6_down_to_0_leaving_out_those_neither_held_nor_sold()
+    {
+        Assert.Equal(Enumerable.Range(0, 7).Select(i => "Item_ETC_MagicStone_" + (6 - i)), UI_Popup_Inventory_MagicStone.StoneKeys);
+        foreach (var key in UI_Popup_Inventory_MagicStone.StoneKeys) _f.Zf.zf_Item_ETCList.Items[key].SaleInShop = 0;
+        _f.Store.SetCurrency("Item_ETC_MagicStone_2", 1);
+        _f.Store.SetCurrency("Item_ETC_MagicStone_5", 3);
+        var boot = _f.Place(_f.Make("Item_Armor_Boot", "Item_Armor_Boot_0"));
+        var list = Open<UI_Popup_Inventory_MagicStone>(UI_Popup_Inventory_MagicStone.PopupName);
+        list.SetMagicStoneList(boot, 0);
+        Assert.Equal(["Item_ETC_MagicStone_5", "Item_ETC_MagicStone_2"], list.Offered);
+    }
+
+    [Theory]
+    [InlineData(0, 5, 1, UI_Popup_Inventory_Reinforce.NeedGoldName)]   // gold first, even with no stone
+    [InlineData(100_000, 0, 1, UI_Popup_Inventory_MagicStone.NeedStoneName)]
+    [InlineData(100_000, 0, 0, UI_Popup_Inventory_MagicStone.NoStoneName)]
+    [InlineData(100_000, 1, 0, null)]
+    public void Attaching_checks_the_gold_then_the_stone(double gold, double stones, int inShop, string? notice)
+    {
+        const string stone = "Item_ETC_MagicStone_3";
+        var row = _f.Zf.zf_Item_ETCList.Items[stone];
+        row.SaleInShop = inShop;
+        _f.Zf.zf_Item_MagicStone_BaseList.Items["Item_MagicStone_Base_Grade1_AddMagicStone_Gold"].Var_0![row.TypeIndex] = 500;
+        var boot = _f.Place(_f.Make("Item_Armor_Boot", "Item_Armor_Boot_0"));
+        boot.itemData!.magicStoneSlotCount = 2;
+        _f.Store.SetGold(gold);
+        _f.Store.SetCurrency(stone, stones);
+        var list = Open<UI_Popup_Inventory_MagicStone>(UI_Popup_Inventory_MagicStone.PopupName);
+        list.SetMagicStoneList(boot, 1);
+        Assert.Equal(notice, list.Button_AttachButton(stone));
+        if (notice != null) return;
+        list.Attach(row);
+        Assert.NotNull(boot.itemData.magicStone![1]);
+        Assert.Equal((gold - 500, 0.0), (_f.Store.GetGold(), _f.Store.GetCurrency(stone)));
+    }
+}
