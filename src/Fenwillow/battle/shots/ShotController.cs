@@ -9,7 +9,7 @@ namespace Fenwillow;
 /// pooled projectile per entry, initialised with the controller's three rows and thrown.
 /// Firing is gated by the pattern's cool time; the volley is stepped on the fixed step.
 /// </summary>
-[ExecutionOrder(90)]
+[ExecutionOrder(BattleExecutionOrder.ShotPatterns)]
 public partial class ShotController : Behaviour
 {
     /// <summary>Start height of shots fired from the ground plane.</summary>

@@ -166,7 +166,7 @@ public static class ShotsDevScene
 }
 
 /// <summary>A monster of the developer scene: walks a small loop around its home.</summary>
-[ExecutionOrder(-100)]
+[ExecutionOrder(BattleExecutionOrder.Monsters)]
 public sealed class ShotsDevWanderer : Behaviour
 {
     private float _t;

@@ -52,7 +52,7 @@ public sealed class SkillRoster
     private double _filledAt = double.NaN;
     private ISkillActor? _localHero;
 
-    /// <summary>The battle's roster: by default the actors of the running battle (<see cref="BattleActors.Current"/>).</summary>
+    /// <summary>The battle's roster: by default the actors of the running battle (the hub's <see cref="InGame.Actors"/>).</summary>
     public static SkillRoster Current { get; set; } = new() { FollowBattle = true };
 
     /// <summary>Read the actors from the running battle (refilled once per fixed step) instead of <see cref="Add"/>.</summary>
@@ -60,7 +60,7 @@ public sealed class SkillRoster
 
     public ISkillActor? LocalHero
     {
-        get => _localHero ?? (FollowBattle && BattleActors.Current.Heroes.Count > 0 ? BattleActors.Current.Heroes[0] : null);
+        get => _localHero ?? (FollowBattle && InGame.Instance?.Actors.Heroes is [var first, ..] ? first : null);
         set => _localHero = value;
     }
 
@@ -71,7 +71,7 @@ public sealed class SkillRoster
             if (FollowBattle && _filledAt != Fenwillow.Engine.Time.FixedTime)
             {
                 _filledAt = Fenwillow.Engine.Time.FixedTime;
-                var b = BattleActors.Current;
+                var b = InGame.Instance?.Actors ?? BattleActors.None;
                 _actors.Clear();
                 foreach (var a in b.Heroes) _actors.Add(a);
                 foreach (var a in b.Supporters) _actors.Add(a);

@@ -1,3 +1,4 @@
+using Fenwillow.Engine;
 using Ostrel;
 
 namespace Fenwillow;
@@ -6,6 +7,18 @@ namespace Fenwillow;
 // every change refreshes every registered actor's view of its allies and enemies at once.
 public sealed partial class InGame
 {
+    /// <summary>The battle's actors (heroes, supporters, monsters, summoned objects): the one registry the target searches read.</summary>
+    public BattleActors Actors { get; } = new();
+
+    /// <summary>The battle's clock: every actor's timer runs on it, moved on by each fixed step.</summary>
+    public BattleClock Clock { get; } = new();
+
+    /// <summary>The room's actors by network view id, with the player owning each view.</summary>
+    public ActorRoomDirectory Rooms { get; } = new();
+
+    /// <summary>The hub a battle object belongs to: the one above it, else the scene's (none outside a battle).</summary>
+    public static InGame? Of(Component c) => c.GameObject.GetComponentInParent<InGame>() ?? Instance;
+
     /// <summary>The supporters of the run, in the order they joined.</summary>
     public List<Supporter> supporterList { get; } = [];
 
@@ -15,7 +28,7 @@ public sealed partial class InGame
 
     public void AddActorToList(Player p)
     {
-        if (!BattleActors.Current.Heroes.Contains(p)) BattleActors.Current.Add(p);
+        if (!Actors.Heroes.Contains(p)) Actors.Add(p);
         playerManager?.AddPlayerToList(p);
         ActorHpBars.AttachHero(p, local: CheckCurrentPlayer(p));
         UpdateAllActorList();

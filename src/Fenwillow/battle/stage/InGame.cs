@@ -373,7 +373,7 @@ public sealed partial class InGame : Behaviour
 
     public void Init_AIObjects()
     {
-        foreach (var s in BattleActors.Current.Summons.ToList()) if (s is AIObject o) o.Despawn();
+        foreach (var s in Actors.Summons.ToList()) if (s is AIObject o) o.Despawn();
     }
 
     /// <summary>The monster manager despawns every monster and takes the spawn totals of the current stage.</summary>

@@ -31,7 +31,7 @@ public sealed class ChargeShotTests : SampleTablesTest
         bullet.BulletPrefab = "ChargeBullet";
         var rows = new GameObject("SelfShotManager").AddComponent<SelfShotManager>();
         rows.Rows = new ShotRows(new() { ["Shot_Type_10000"] = type }, new() { ["Shot_Flight_10000"] = flight }, new() { ["Shot_Bullet_10000"] = bullet });
-        ActorRoomDirectory.Current = new ActorRoomDirectory();
+        BattleScene.BuildHub();
         _hero = new GameObject("hero").AddComponent<AIActor>();
         _hero.actorType = GameDefine.AiActorType.Hero;
         _m = _hero.GameObject.AddComponent<PlayerShotControllerManager>();
