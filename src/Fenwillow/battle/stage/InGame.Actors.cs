@@ -13,6 +13,9 @@ public sealed partial class InGame
     /// <summary>The battle's clock: every actor's timer runs on it, moved on by each fixed step.</summary>
     public BattleClock Clock { get; } = new();
 
+    /// <summary>The shots' targets, each enabled one in the order it was enabled (turrets that are no target stay out).</summary>
+    public List<ShotTarget> ShotTargets { get; } = [];
+
     /// <summary>The room's actors by network view id, with the player owning each view.</summary>
     public ActorRoomDirectory Rooms { get; } = new();
 
