@@ -44,7 +44,6 @@ public static class GameStatics
         UseScratchSaves();
 
         // The battle's holders keep what was registered in them (slots, drop counts).
-        SkillRoster.Current = new SkillRoster { FollowBattle = true };
         StageDataUtils.ClearStageDropCount();
     }
 

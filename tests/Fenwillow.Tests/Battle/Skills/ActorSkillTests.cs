@@ -244,7 +244,7 @@ public sealed class BattleRosterTests : IDisposable
     {
         var hero = _scene.Spawn("hero", new Vector3(5, 0, 5), GameDefine.AiActorType.Hero, agent: false);
         var mob = _scene.Spawn("mob", new Vector3(6, 0, 5), GameDefine.AiActorType.Monster, agent: false);
-        var roster = new SkillRoster { FollowBattle = true };
+        var roster = _scene.Hub.Roster;
         Assert.Equal(new ISkillActor[] { hero, mob }, roster.Actors);
         Assert.Same(hero, roster.LocalHero);
     }
