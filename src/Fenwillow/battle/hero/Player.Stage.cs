@@ -66,6 +66,7 @@ public partial class Player
             {
                 if (hp > 0f) Initialization();
                 UpdateStatus(false);
+                SetAutomaticPlay();
                 entered?.Invoke();
             });
         }
