@@ -154,6 +154,10 @@ public class ShotControllerManager : Behaviour
     public ZF_Shot_Flight CurrentShotFlight { get; private set; } = new();
     public ZF_Shot_Bullet CurrentShotBullet { get; private set; } = new();
     public Dictionary<int, ShotController> Controllers { get; } = [];
+
+    /// <summary>The attack rate of each ability group: the rate of the last shot type card taken of that group (the base row's group from the start).</summary>
+    public Dictionary<int, float> ShotATKRates { get; } = [];
+
     public ShotMerge? Merge { get; private set; }
     public ShotTarget? Owner { get; set; }
     public string FirePrefab { get; set; } = "";
@@ -169,6 +173,35 @@ public class ShotControllerManager : Behaviour
         foreach (var g in t.MergingGroup is { Count: > 0 } groups ? groups : [NormalAttackGroup]) CurrentShotTypes[g] = t;
         CurrentShotFlight = ShotRows.CloneShot(flight ?? merge.Rows.BaseFlight);
         CurrentShotBullet = ShotRows.CloneShot(bullet ?? merge.Rows.BaseBullet);
+        ShotATKRates.Clear();
+        UpdateShotATKRates(t.Group, t.ATK_Rate_ShotType);
+    }
+
+    /// <summary>The attack rate every current shot type row carries: the product of the groups' rates (1 with none).</summary>
+    public float FinalShotATKRate
+    {
+        get
+        {
+            var rate = 1f;
+            foreach (var r in ShotATKRates.Values) rate *= r;
+            return rate;
+        }
+    }
+
+    /// <summary>Records a group's rate (a higher level of the group replaces its factor) and gives every current row the product.</summary>
+    public void UpdateShotATKRates(int group, float rate)
+    {
+        ShotATKRates[group] = rate;
+        var final = FinalShotATKRate;
+        foreach (var row in CurrentShotTypes.Values) row.ATK_Rate_ShotType = final;
+    }
+
+    /// <summary>Merges a picked shot type card into the current rows, then records the card's group and rate (as picked).</summary>
+    public void UpdateShot(ZF_Shot_Type shotType)
+    {
+        if (Merge == null) return;
+        Merge.GetMergeShotTypeDic(CurrentShotTypes, shotType);
+        UpdateShotATKRates(shotType.Group, shotType.ATK_Rate_ShotType);
     }
 
     /// <summary>Every shot table back to its start: clones of the base rows again (nothing while no rows were set up).</summary>
@@ -177,12 +210,12 @@ public class ShotControllerManager : Behaviour
         if (Merge != null) InitRows(Merge);
     }
 
-    public void MergeShotType(ZF_Shot_Type card) => Merge?.GetMergeShotTypeDic(CurrentShotTypes, card);
+    public void MergeShotType(ZF_Shot_Type card) => UpdateShot(card);
     public void MergeShotFlight(ZF_Shot_Flight card) => Merge?.GetMergeShotFlight(CurrentShotFlight, card);
     public void MergeShotBullet(ZF_Shot_Bullet card) => Merge?.GetMergeShotBullet(CurrentShotBullet, card);
 
-    /// <summary>The attack multiplier of the current rows: the product of every group's rate.</summary>
-    public float AttackRate => CurrentShotTypes.Values.Distinct().Aggregate(1f, (a, t) => a * t.ATK_Rate_ShotType);
+    /// <summary>The attack multiplier of the current rows (<see cref="FinalShotATKRate"/>).</summary>
+    public float AttackRate => FinalShotATKRate;
 
     /// <summary>Lays every group's pattern out toward the target and fires it.</summary>
     public void Fire(ShotTarget? target, Vector3 facing, Action? onEachComplete = null)
