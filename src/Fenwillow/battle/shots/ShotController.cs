@@ -16,6 +16,9 @@ public partial class ShotController : Behaviour
     public const float StartHeight = 0.7f;
 
     private readonly ShotLayout _layout = new();
+
+    /// <summary>The unit of sideways spacing of this controller's patterns.</summary>
+    public float ShotPositionOffset = 1f;
     private readonly ShotVolley _volley = new();
     private Action<Vector3, Vector3, Vector3>? _spawn;
     private Func<Vector3>? _reAnchor;
@@ -56,6 +59,7 @@ public partial class ShotController : Behaviour
         Target = target;
         var from = owner.Position;
         _layout.Random = Random;
+        _layout.ShotPositionOffset = ShotPositionOffset;
         _layout.Shot_Type = type;
         _layout.InitPos = new Vector3(from.X, StartHeight, from.Z);
         _layout.FromPosition = from;
@@ -81,6 +85,7 @@ public partial class ShotController : Behaviour
         Shot_Bullet = bullet;
         Target = target;
         _layout.Random = Random;
+        _layout.ShotPositionOffset = ShotPositionOffset;
         _layout.Shot_Type = type;
         _layout.InitPos = start;
         _layout.FromPosition = owner.Position;
