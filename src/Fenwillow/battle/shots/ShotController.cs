@@ -100,18 +100,42 @@ public partial class ShotController : Behaviour
     /// <summary>False while the pattern's cool time runs.</summary>
     public virtual bool CanFire() => Shot_Type.CoolTime <= 0f || _clock - _lastFire > Shot_Type.CoolTime;
 
+    /// <summary>The callback of the running volley, run once after its last bullet.</summary>
+    public Action? OnShotComplete;
+
     /// <summary>Fires the laid-out grid; the callback runs once after its last bullet (never when refused by the cool time).</summary>
     public void Fire(Action? onComplete = null)
     {
         if (Shot_Type.CoolTime > 0f && !CanFire()) return;
         _lastFire = _clock;
+        OnShotComplete = onComplete;
+        FireToNearestTarget(DataPositionDirections);
+    }
+
+    /// <summary>Starts the shot loop over a grid from the laid-out start: shot by shot, each shot's bullets in turn, stepped on the fixed step.</summary>
+    public virtual void FireToNearestTarget(Data_PositionDirection[,] grid)
+    {
         _volley.InitPos = _layout.InitPos;
         _volley.InitDirection = _layout.InitDirection;
-        _volley.Spawn = _spawn ??= SpawnBullet;
+        _volley.Spawn = _spawn ??= (position, direction, aim) => TrySpawn(position, direction, aim, Target);
         _volley.ReAnchor = _reAnchor ??= TrySetInitPosition;
         _volley.AttackSpeedRate = OwnerAI?.status is { } st ? st.GetStatus_Type_AttackSpeed_Rate(0f) : 0f;
-        _volley.Fire(Shot_Type, DataPositionDirections, onComplete);
+        _volley.Fire(Shot_Type, grid, OnShotComplete);
     }
+
+    /// <summary>One projectile of the loop: none while the owner is out; a skill's projectile for a skill that is no normal attack, else a bullet.</summary>
+    public void TrySpawn(Vector3 position, Vector3 direction, Vector3 aim, ShotTarget? target)
+    {
+        if (OwnerActor == null || !OwnerActor.CheckActive) return;
+        if (skillData != null && skillData.skillProperty != GameDefine.SkillProperty.NormalAttack) SpawnSkill(position, direction, aim, target);
+        else SpawnBullet(position, direction, aim);
+    }
+
+    /// <summary>
+    /// A skill's projectile: the bullet row's object with its skill set-up when it carries one
+    /// (the actor's spawn picks the skill projectile), else a plain bullet of it.
+    /// </summary>
+    protected virtual void SpawnSkill(Vector3 position, Vector3 direction, Vector3 aim, ShotTarget? target) => SpawnBullet(position, direction, aim);
 
     /// <summary>Spawns one pooled projectile and throws it; a missing template skips the bullet.</summary>
     protected virtual void SpawnBullet(Vector3 position, Vector3 direction, Vector3 aim)
