@@ -339,12 +339,10 @@ public partial class AIActor : Behaviour
         });
     }
 
-    /// <summary>The battle's test switch that keeps every actor invincible.</summary>
-    public static bool TestInvincible { get; set; }
-
+    /// <summary>Invincibility ends, unless the battle's test switch (<see cref="InGame.TestInvincible"/>) keeps it or the actor may not quit it.</summary>
     public void TryInvincibleQuit()
     {
-        if (!TestInvincible && !cantQuitInvincible) isInvincible = false;
+        if (!(Hub?.TestInvincible ?? false) && !cantQuitInvincible) isInvincible = false;
     }
 
     /// <summary>Height of the actor's top above its position (its y without a supplementary collider).</summary>

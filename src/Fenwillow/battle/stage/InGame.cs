@@ -26,6 +26,9 @@ public sealed partial class InGame : Behaviour
     /// <summary>The battle log switch: <see cref="InGameLog"/> writes only while it is on.</summary>
     public static bool IsLogInGame { get; set; } = true;
 
+    /// <summary>The developer switch that keeps the actors' invincibility on (they never quit it).</summary>
+    public bool TestInvincible;
+
     /// <summary>Tilt of the battle camera in degrees.</summary>
     public static float AngleOf2D { get; set; } = 60f;
 

@@ -208,6 +208,18 @@ public sealed class DamageAndDeathTests : StatTablesTest
         InGame.Instance!.Clock.Advance(0.6f);
         Assert.False(hero.isInvincible);
     }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]   // the battle's test switch keeps it on
+    public void Invincibility_is_quit_unless_the_battle_s_test_switch_keeps_it(bool testInvincible, bool kept)
+    {
+        var hero = Hero();
+        _scene.Hub.TestInvincible = testInvincible;
+        hero.isInvincible = true;
+        hero.TryInvincibleQuit();
+        Assert.Equal(kept, hero.isInvincible);
+    }
 }
 
 public sealed class AggroTests : StatTablesTest
