@@ -21,9 +21,9 @@ public sealed class ShotRoomReceiverTests : SampleTablesTest
         var bullet = ShotFixture.Bullet();
         bullet.Index = 10000;
         bullet.BulletPrefab = "RoomShot";
+        BattleScene.BuildHub();
         var manager = new GameObject("SelfShotManager").AddComponent<SelfShotManager>();
         manager.Rows = new ShotRows(new() { ["Shot_Type_10000"] = type }, new() { ["Shot_Flight_10000"] = flight }, new() { ["Shot_Bullet_10000"] = bullet });
-        BattleScene.BuildHub();
         var go = new GameObject("hero");
         _hero = go.AddComponent<AIActor>();
         _hero.actorType = GameDefine.AiActorType.Hero;
@@ -125,7 +125,7 @@ public sealed class ShotRoomReceiverTests : SampleTablesTest
     {
         var manager = hero.GameObject.AddComponent<PlayerShotControllerManager>();
         manager.Owner = ShotTarget.Of(hero);
-        manager.SetChargeShot(new ZF_Hero_ChargeShot { Key = "C", Skill_Key = skillKeys, MaxChargeLevel = 2, MaxChargeTime = [1f, 1f], ActionAmountRatio = [1f, 1f], ActionType = 1 }, _ => skill, SelfShotManager.Current!.Rows);
+        manager.SetChargeShot(new ZF_Hero_ChargeShot { Key = "C", Skill_Key = skillKeys, MaxChargeLevel = 2, MaxChargeTime = [1f, 1f], ActionAmountRatio = [1f, 1f], ActionType = 1 }, _ => skill, SelfShotManager.OfBattle!.Rows);
         return manager;
     }
 
