@@ -77,9 +77,13 @@ internal abstract class GameStore : IDisposable
 
     private readonly AsyncLocal<Unit?> _unit = new();
     private long _conflicts;
+    private long _retriedMoreThanTwice;
 
     /// <summary>Calls run again because they collided with another call, since the store opened.</summary>
     public long Conflicts => Interlocked.Read(ref _conflicts);
+
+    /// <summary>Calls that collided three times or more (run a fourth time or given up), since the store opened.</summary>
+    public long CallsRetriedMoreThanTwice => Interlocked.Read(ref _retriedMoreThanTwice);
 
     /// <summary>Runs <paramref name="work"/> in one transaction (or in the one already open on this call).</summary>
     public T Run<T>(Func<T> work)
@@ -96,6 +100,7 @@ internal abstract class GameStore : IDisposable
             {
                 failure = ex;
                 Interlocked.Increment(ref _conflicts);
+                if (attempt == 3) Interlocked.Increment(ref _retriedMoreThanTwice);
             }
             catch (Exception ex) when (IsUnavailable(ex))
             {
