@@ -178,7 +178,7 @@ public partial class ZFManager : Behaviour
         {
             DataLog.Error(e.Message);
             DamagedResource ??= ResourcePrefix + sheet;
-            UI_PopUp_DamagedInstallation.Report(ResourcePrefix + sheet);
+            e.ReportedToPlayer = UI_PopUp_DamagedInstallation.Report(ResourcePrefix + sheet);
             throw;
         }
     }
