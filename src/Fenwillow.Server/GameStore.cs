@@ -107,9 +107,8 @@ internal abstract class GameStore : IDisposable
                 throw new StoreUnavailableException(Engine + " is unavailable: " + ex.GetType().Name, ex);
             }
             if (attempt >= Attempts) throw new StoreUnavailableException(Engine + " kept refusing the call as conflicting", failure);
-            // Spread the calls that collided apart before they try again: two calls that collided and
-            // came back within a few milliseconds of each other mostly collided again.
-            Thread.Sleep(Random.Shared.Next(1, Math.Min(16 << attempt, 160)));
+            // Spread the calls that collided apart before they try again.
+            Thread.Sleep(Random.Shared.Next(1, Math.Min(4 << attempt, 160)));
         }
     }
 
