@@ -98,6 +98,85 @@ public sealed class DamagedContentTests : IDisposable
         Assert.True(Application.QuitRequested);
     }
 
+    [Theory]
+    [InlineData("BalanceData/N3q2Uz_Hero_Base", Seen.AtTheStart, false)]
+    [InlineData("BalanceData/N3q2Uz_Hero_Base", Seen.AtTheStart, true)]
+    [InlineData("BalanceData/N3q2Uz_Monster", Seen.BackInTheLobby, false)]
+    [InlineData("MapData/MapData_Chapter1_1_", Seen.BackInTheLobby, false)]
+    public void Repair_puts_the_damaged_or_missing_file_back_from_the_repair_copy_and_the_game_goes_on(string resource, Seen seen, bool missing)
+    {
+        var game = new StartUpFixture(withServer: true, repliesInTheSameFrame: true);
+        _fixtures.Add(game);
+        var root = Path.Combine(game.Folder, "content");
+        Damage(root, _shipped, resource, missing);
+        Resources.ContentRoot = root;
+
+        InGame.BattleSeed = () => 2;
+        SceneManager.LoadScene(GameScenes.StartLoader);
+        game.Host.RunFrame();
+        var loader = StartLoader.Instance!;
+        game.RunUntil(() => loader.loadCompleted || Shown() != null, "the start or the popup");
+        if (seen == Seen.BackInTheLobby)
+        {
+            MainMenu.Instance!.OnStartButtonClicked(true);
+            game.RunUntil(() => Shown() != null && MainMenu.Instance!.GameObject.ActiveSelf, "the battle to end back in the lobby with the popup");
+        }
+        // The player repairs each file the popup names (a prefix may have damaged several) until the game goes on.
+        var repaired = new List<string>();
+        while (Shown() is { } popup)
+        {
+            Assert.True(repaired.Count < 5, "the popup keeps coming back: " + string.Join(", ", repaired));
+            var file = popup.DamagedFile!;
+            Assert.True(popup.Btn_Repair!.ActiveSelf, "no repair offered for " + file);
+            var before = StartLoader.Instance;
+            popup.Click_Repair();
+            Assert.Null(popup.RepairProblem);
+            repaired.Add(file);
+            // The file is the one the game came with again, and the game starts over.
+            Assert.Equal(File.ReadAllBytes(Path.Combine(_shipped, file)), File.ReadAllBytes(Path.Combine(root, file)));
+            game.RunUntil(() => Shown() != null || (StartLoader.Instance is { loadCompleted: true } again && again != before && MainMenu.Instance is { GameObject.ActiveSelf: true }),
+                "the start after the repair");
+            if (Shown() != null) continue;
+            // And it goes on into a battle (or back to the lobby with the next damaged file named).
+            MainMenu.Instance!.OnStartButtonClicked(true);
+            game.RunUntil(() => (InGame.Instance is { isInitialized: true } && !MainMenu.Instance!.GameObject.ActiveSelf) || (Shown() != null && MainMenu.Instance!.GameObject.ActiveSelf),
+                "the first battle after the repair");
+        }
+        Assert.StartsWith(resource, repaired[0], StringComparison.Ordinal);
+        for (var i = 0; i < 120; i++) game.Host.RunFrame();
+        Assert.Null(Shown());
+        Assert.True(InGame.Instance is { isInitialized: true }, "no battle after the repair");
+    }
+
+    [Fact]
+    public void A_repair_copy_that_is_damaged_too_writes_nothing_and_leaves_the_popup_saying_to_reinstall()
+    {
+        var game = new StartUpFixture(withServer: true, repliesInTheSameFrame: true);
+        _fixtures.Add(game);
+        var root = Path.Combine(game.Folder, "content");
+        Damage(root, _shipped, "BalanceData/N3q2Uz_Hero_Base");
+        // The pack cut short too.
+        Directory.Delete(Path.Combine(root, ContentRepair.Folder));
+        Damage(Path.Combine(root, ContentRepair.Folder), Path.Combine(_shipped, ContentRepair.Folder), "BalanceData.zip");
+        Resources.ContentRoot = root;
+
+        SceneManager.LoadScene(GameScenes.StartLoader);
+        game.Host.RunFrame();
+        game.RunUntil(() => Shown() != null, "the popup");
+        var popup = Shown()!;
+        var file = popup.DamagedFile!;
+        var damaged = File.ReadAllBytes(Path.Combine(root, file));
+        popup.Click_Repair();
+        Assert.NotNull(popup.RepairProblem);
+        Assert.Equal(damaged, File.ReadAllBytes(Path.Combine(root, file)));
+        Assert.False(popup.Btn_Repair!.ActiveSelf);
+        Assert.Contains(file, popup.text_Description!.Text, StringComparison.Ordinal);
+        for (var i = 0; i < 60; i++) game.Host.RunFrame();
+        Assert.Same(popup, Shown());
+        popup.Click_Quit();
+        Assert.True(Application.QuitRequested);
+    }
+
     public enum Late
     {
         /// <summary>First read while a stage is played (drops, a monster's summon, the result's VIP bonus).</summary>
