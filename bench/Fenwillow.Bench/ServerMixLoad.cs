@@ -30,7 +30,7 @@ public static class ServerMixLoad
         _ => Call.FriendshipGrant,
     };
 
-    private sealed record Setup(string Name, int Instances, Func<Task<(string[] Urls, Func<(long Conflicts, long Retried)> Counters, Func<ValueTask> Stop)>> Start);
+    private sealed record Setup(string Name, int Instances, Func<Task<(string[] Urls, Func<(long Conflicts, long Retried)> Counters, Func<IReadOnlyDictionary<string, long>> ByCall, Func<ValueTask> Stop)>> Start);
 
     public static async Task<int> RunAsync(string[] args)
     {
@@ -61,7 +61,7 @@ public static class ServerMixLoad
                 new("Bare endpoint (floor)", 1, async () =>
                 {
                     var app = await ServerLoad.EchoEndpoint();
-                    return ([ServerLoad.Address(app)], (Func<(long, long)>)(() => (0L, 0L)), app.DisposeAsync);
+                    return ([ServerLoad.Address(app)], (Func<(long, long)>)(() => (0L, 0L)), (Func<IReadOnlyDictionary<string, long>>)(() => new Dictionary<string, long>()), app.DisposeAsync);
                 }),
                 new("SQLite, 1 instance", 1, () => Servers(1, new StandInServerOptions { DatabasePath = Path.Combine(folder, "mix.db"), ServerSettings = settings })),
                 new(string.Create(CultureInfo.InvariantCulture, $"PostgreSQL, {instances} instances"), instances,
@@ -75,7 +75,7 @@ public static class ServerMixLoad
             Console.WriteLine("|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
             foreach (var setup in setups)
             {
-                var (urls, counters, stop) = await setup.Start();
+                var (urls, counters, byCall, stop) = await setup.Start();
                 try
                 {
                     var echo = setup.Name.StartsWith("Bare", StringComparison.Ordinal);
@@ -85,6 +85,8 @@ public static class ServerMixLoad
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                         $"| {setup.Name} | {r.Calls:N0} | {r.Calls / r.Seconds:N0} | {r.P50:0.0} ms | {r.P99:0.0} ms | {r.Max:0} ms | {(echo ? "–" : r.Conflicts.ToString("N0", CultureInfo.InvariantCulture))} | {(echo ? "–" : string.Create(CultureInfo.InvariantCulture, $"{retried:N0} ({100.0 * retried / Math.Max(1, r.Calls):0.000} %)"))} | {r.Unavailable} | {r.Failed} |"));
                     if (!echo) Console.WriteLine("  results: " + string.Join(", ", r.Codes.OrderByDescending(c => c.Value).Select(c => c.Key + " " + c.Value.ToString(CultureInfo.InvariantCulture))));
+                    if (!echo && byCall() is { Count: > 0 } byProtocol)
+                        Console.WriteLine("  retried > 2 by call (since the servers started): " + string.Join(", ", byProtocol.OrderByDescending(c => c.Value).Select(c => c.Key + " " + c.Value.ToString(CultureInfo.InvariantCulture))));
                 }
                 finally
                 {
@@ -112,14 +114,16 @@ public static class ServerMixLoad
         catch (IOException) { return "unknown"; }
     }
 
-    private static Task<(string[], Func<(long, long)>, Func<ValueTask>)> Servers(int count, StandInServerOptions shared)
+    private static Task<(string[], Func<(long, long)>, Func<IReadOnlyDictionary<string, long>>, Func<ValueTask>)> Servers(int count, StandInServerOptions shared)
     {
         var servers = Enumerable.Range(0, count)
             .Select(_ => StandInServer.Start(new StandInServerOptions { DatabasePath = shared.DatabasePath, ServerSettings = shared.ServerSettings, LogToConsole = true }))
             .ToList();
-        return Task.FromResult<(string[], Func<(long, long)>, Func<ValueTask>)>((
+        return Task.FromResult<(string[], Func<(long, long)>, Func<IReadOnlyDictionary<string, long>>, Func<ValueTask>)>((
             servers.Select(s => s.ProtocolUrl).ToArray(),
             () => (servers.Sum(s => s.StoreConflicts), servers.Sum(s => s.StoreCallsRetriedMoreThanTwice)),
+            () => servers.SelectMany(s => s.StoreCallsRetriedMoreThanTwiceByCall).GroupBy(c => c.Key, StringComparer.Ordinal)
+                .ToDictionary(g => g.Key, g => g.Sum(c => c.Value), StringComparer.Ordinal),
             async () => { foreach (var s in servers) await s.DisposeAsync(); }
         ));
     }

@@ -33,7 +33,7 @@ internal sealed class StoreUnavailableException(string message, Exception inner)
 /// advisory or explicit locks in a call, no reliance on ids being gap-free, upserts through ON
 /// CONFLICT. The tables are made and changed only by <see cref="SchemaMigrations"/>, at start.
 ///
-/// Work runs through <see cref="Run{T}"/>: one connection and one serializable transaction for the
+/// Work runs through <see cref="Run{T}(Func{T})"/>: one connection and one serializable transaction for the
 /// whole call, committed once at the end, rolled back on any exception, and run again from the
 /// start when the engine reports a serialization failure (SQLSTATE 40001) or a lost race on a
 /// unique key. The queries below use the transaction of the call that is running. Every statement
@@ -85,6 +85,21 @@ internal abstract class GameStore : IDisposable
     /// <summary>Calls that collided three times or more (run a fourth time or given up), since the store opened.</summary>
     public long CallsRetriedMoreThanTwice => Interlocked.Read(ref _retriedMoreThanTwice);
 
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, long> _retriedByCall = new(StringComparer.Ordinal);
+    private readonly AsyncLocal<string?> _callName = new();
+
+    /// <summary>The calls of <see cref="CallsRetriedMoreThanTwice"/> by the name given to <see cref="Run{T}(string, Func{T})"/>.</summary>
+    public IReadOnlyDictionary<string, long> CallsRetriedMoreThanTwiceByCall => new Dictionary<string, long>(_retriedByCall, StringComparer.Ordinal);
+
+    /// <summary><see cref="Run{T}(Func{T})"/> for a call counted under <paramref name="call"/> when it is retried more than twice.</summary>
+    public T Run<T>(string call, Func<T> work)
+    {
+        var outer = _callName.Value;
+        _callName.Value = call;
+        try { return Run(work); }
+        finally { _callName.Value = outer; }
+    }
+
     /// <summary>Runs <paramref name="work"/> in one transaction (or in the one already open on this call).</summary>
     public T Run<T>(Func<T> work)
     {
@@ -100,7 +115,11 @@ internal abstract class GameStore : IDisposable
             {
                 failure = ex;
                 Interlocked.Increment(ref _conflicts);
-                if (attempt == 3) Interlocked.Increment(ref _retriedMoreThanTwice);
+                if (attempt == 3)
+                {
+                    Interlocked.Increment(ref _retriedMoreThanTwice);
+                    _retriedByCall.AddOrUpdate(_callName.Value ?? "(unnamed)", 1, (_, n) => n + 1);
+                }
             }
             catch (Exception ex) when (IsUnavailable(ex))
             {
