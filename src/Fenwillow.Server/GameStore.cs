@@ -73,7 +73,7 @@ internal abstract class GameStore : IDisposable
     /// <summary>The column mail is listed in arrival order by.</summary>
     protected abstract string MailOrder { get; }
 
-    private sealed record Unit(DbConnection Connection, DbTransaction Transaction);
+    private sealed record Unit(DbConnection Connection, DbTransaction Transaction, List<Action> AfterCommit);
 
     private readonly AsyncLocal<Unit?> _unit = new();
     private long _conflicts;
@@ -109,7 +109,9 @@ internal abstract class GameStore : IDisposable
             Exception? failure;
             try
             {
-                return RunOnce(work);
+                var (result, tidies) = RunOnce(work);
+                foreach (var tidy in tidies) Tidy(tidy);
+                return result;
             }
             catch (Exception ex) when (IsRetryable(ex))
             {
@@ -140,20 +142,53 @@ internal abstract class GameStore : IDisposable
         catch (Exception ex) when (ex is StoreUnavailableException or DbException or InvalidOperationException or TimeoutException) { return false; }
     }
 
-    private T RunOnce<T>(Func<T> work)
+    private (T Result, List<Action> Tidies) RunOnce<T>(Func<T> work)
     {
         using var connection = Connect();
         using var transaction = BeginTransaction(connection);
-        _unit.Value = new Unit(connection, transaction);
+        var unit = new Unit(connection, transaction, []);
+        _unit.Value = unit;
         try
         {
             var result = work();
             transaction.Commit();
-            return result;
+            return (result, unit.AfterCommit);
         }
         finally
         {
             _unit.Value = null;
+        }
+    }
+
+    /// <summary>
+    /// Work that tidies shared rows (trims of what many accounts write) for the call that is
+    /// running: it runs in a transaction of its own once the call has committed, so the call does
+    /// not read the shared rows and does not collide with the other accounts' calls over them. A
+    /// tidy that keeps colliding is left to the next call that asks for it.
+    /// </summary>
+    protected void AfterCommit(Action tidy)
+    {
+        if (_unit.Value is { } unit) unit.AfterCommit.Add(tidy);
+        else Tidy(tidy);
+    }
+
+    private void Tidy(Action tidy)
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            try
+            {
+                RunOnce(() => { tidy(); return 0; });
+                return;
+            }
+            catch (Exception ex) when (IsRetryable(ex) && attempt < 3)
+            {
+                Thread.Sleep(Random.Shared.Next(1, 8 << attempt));
+            }
+            catch (Exception ex) when (IsRetryable(ex) || IsUnavailable(ex))
+            {
+                return;
+            }
         }
     }
 
@@ -281,13 +316,16 @@ internal abstract class GameStore : IDisposable
 
     // --- chat
 
-    /// <summary>Adds a record and keeps the channel's newest <paramref name="keep"/> and the newest <paramref name="keepInTotal"/> overall (one batch).</summary>
-    public void AddChat(string channel, string record, int keep, int keepInTotal) =>
-        Exec("""
-            INSERT INTO chat(channel, record) VALUES(@a, @b);
-            DELETE FROM chat WHERE channel = @a AND id <= (SELECT id FROM chat WHERE channel = @a ORDER BY id DESC LIMIT 1 OFFSET @c);
-            DELETE FROM chat WHERE id <= (SELECT id FROM chat ORDER BY id DESC LIMIT 1 OFFSET @d);
-            """, channel, record, keep, keepInTotal);
+    /// <summary>Adds a record and keeps the channel's newest <paramref name="keep"/> and the newest <paramref name="keepInTotal"/> overall (the trims run once the call has committed).</summary>
+    public void AddChat(string channel, string record, int keep, int keepInTotal)
+    {
+        Exec("INSERT INTO chat(channel, record) VALUES(@a, @b)", channel, record);
+        // The trims read the channel's and every channel's newest rows: after the call, on their own.
+        AfterCommit(() => Exec("""
+            DELETE FROM chat WHERE channel = @a AND id <= (SELECT id FROM chat WHERE channel = @a ORDER BY id DESC LIMIT 1 OFFSET @b);
+            DELETE FROM chat WHERE id <= (SELECT id FROM chat ORDER BY id DESC LIMIT 1 OFFSET @c);
+            """, channel, keep, keepInTotal));
+    }
 
     public List<string> Chat(string channel, int count)
     {
