@@ -36,8 +36,9 @@ internal sealed class StoreUnavailableException(string message, Exception inner)
 /// Work runs through <see cref="Run{T}(Func{T})"/>: one connection and one serializable transaction for the
 /// whole call, committed once at the end, rolled back on any exception, and run again from the
 /// start when the engine reports a serialization failure (SQLSTATE 40001) or a lost race on a
-/// unique key. The queries below use the transaction of the call that is running. Every statement
-/// takes its values as parameters.
+/// unique key. The queries below use the transaction of the call that is running; a trim of rows
+/// many accounts share runs after the commit, in a transaction of its own (<see cref="AfterCommit"/>).
+/// Every statement takes its values as parameters.
 /// </summary>
 internal abstract class GameStore : IDisposable
 {
