@@ -21,8 +21,21 @@ public sealed class ShotTarget : Behaviour
     public int Side { get; set; } = 1;
     private bool _alive = true;
 
+    private AIActor? _actor;
+    private bool _listed;
+    // Listed targets with no actor behind them: the nearest-enemy search walks the list only when there are any.
+    private static int _seamsWithoutActor;
+
     /// <summary>The actor on the same object, when there is one: its liveness counts and hits reach it.</summary>
-    public AIActor? Actor { get; set; }
+    public AIActor? Actor
+    {
+        get => _actor;
+        set
+        {
+            if (_listed) _seamsWithoutActor += (value == null ? 1 : 0) - (_actor == null ? 1 : 0);
+            _actor = value;
+        }
+    }
 
     /// <summary>Damage a hit deals to <see cref="Actor"/> from a shot whose owner is no actor (0: none); an actor's shots roll their damage.</summary>
     public float HitDamage { get; set; }
@@ -39,8 +52,8 @@ public sealed class ShotTarget : Behaviour
         set
         {
             _isTarget = value;
-            if (!value) LiveList.Remove(this);
-            else if (IsActiveAndEnabled && !LiveList.Contains(this)) LiveList.Add(this);
+            if (!value) Unlist();
+            else if (IsActiveAndEnabled) List();
         }
     }
 
@@ -88,15 +101,33 @@ public sealed class ShotTarget : Behaviour
         OnHit?.Invoke(this, projectile);
     }
 
-    /// <summary>The nearest live enemy of <paramref name="of"/> to a point, skipping one actor, within a squared distance (none when farther).</summary>
+    /// <summary>
+    /// The nearest live enemy of <paramref name="of"/> to a point, skipping one target and a list
+    /// of them, strictly within a squared distance: the battle's one rule
+    /// (<see cref="BattleActors.NearestEnemy"/>: 3D distance to the position, ties to the earlier in
+    /// the enemy list), over the battle's actors. A shooter that is no actor (a map turret) looks
+    /// for its side's enemies. Seams with no actor behind them (developer scenes, tests) come after
+    /// every actor, in the order they were enabled.
+    /// </summary>
     public static ShotTarget? NearestEnemy(ShotTarget? of, Vector3 from, ShotTarget? except = null, float maxSqr = float.PositiveInfinity, List<ShotTarget>? excludeAll = null)
     {
         ShotTarget? best = null;
         var bestSqr = maxSqr;
+        if (of != null)
+        {
+            var battle = of.Actor?.Battle ?? BattleActors.Current;
+            var side = of.Actor is { } actor ? EnemySide.Of(actor) : new EnemySide(of.Side != 0, 0);
+            if (battle.NearestEnemy(side, from, maxSqr, (except, excludeAll), Takes) is { } near)
+            {
+                best = near.GameObject.GetComponent<ShotTarget>() ?? Of(near);
+                bestSqr = Vector3.DistanceSquared(from, near.Position);
+            }
+        }
+        if (_seamsWithoutActor == 0) return best;
         foreach (var t in LiveList)
         {
-            if (t == except || !t.IsAlive || (of != null && !of.IsEnemyOf(t)) || (excludeAll != null && excludeAll.Contains(t))) continue;
-            var d = Vector3.DistanceSquared(Flat(t.Position), Flat(from));
+            if (t.Actor != null || t == except || !t.IsAlive || (of != null && !of.IsEnemyOf(t)) || (excludeAll != null && excludeAll.Contains(t))) continue;
+            var d = Vector3.DistanceSquared(t.Position, from);
             if (d < bestSqr)
             {
                 bestSqr = d;
@@ -105,6 +136,14 @@ public sealed class ShotTarget : Behaviour
         }
         return best;
     }
+
+    // An actor passes when its seam (if it has one yet) is a live, enabled target and not skipped.
+    private static readonly Func<(ShotTarget? Except, List<ShotTarget>? All), AIActor, bool> Takes = static (skip, a) =>
+    {
+        var t = a.GameObject.GetComponent<ShotTarget>();
+        if (t == null) return a.CheckActive();
+        return t.IsTarget && t.IsActiveAndEnabled && t.IsAlive && t != skip.Except && (skip.All == null || !skip.All.Contains(t));
+    };
 
     /// <summary>The first live monster ahead of a direction within a forward angle (degrees), nearest first.</summary>
     public static ShotTarget? DirectionNearestEnemy(Vector3 from, Vector3 direction, float forwardAngle)
@@ -132,9 +171,25 @@ public sealed class ShotTarget : Behaviour
     protected override void OnEnable()
     {
         Actor ??= GameObject.GetComponent<AIActor>();
-        if (_isTarget) LiveList.Add(this);
+        if (_isTarget) List();
     }
-    protected override void OnDisable() => LiveList.Remove(this);
+    protected override void OnDisable() => Unlist();
+
+    private void List()
+    {
+        if (_listed) return;
+        _listed = true;
+        LiveList.Add(this);
+        if (_actor == null) _seamsWithoutActor++;
+    }
+
+    private void Unlist()
+    {
+        if (!_listed) return;
+        _listed = false;
+        LiveList.Remove(this);
+        if (_actor == null) _seamsWithoutActor--;
+    }
 }
 
 /// <summary>A map obstacle shots react to, by its tile type.</summary>
