@@ -54,26 +54,28 @@ public sealed partial class GameObject
     // without walking the scenes (scene singletons ask for theirs each time it is missing). It
     // counts real objects, so the tests' static resets leave it alone (volatile fields are not
     // snapshotted); an object abandoned without being destroyed only makes Find walk.
-    private static volatile Dictionary<string, int> _nameCounts = new(StringComparer.Ordinal);
-    private static readonly object NameCountLock = new();
+    private static volatile System.Collections.Concurrent.ConcurrentDictionary<string, int> _nameCounts = new(StringComparer.Ordinal);
 
     private static void CountName(string? name, int delta)
     {
         if (name is null) return;
-        lock (NameCountLock)
+        var counts = _nameCounts;
+        while (true)
         {
-            var counts = _nameCounts;
-            var n = counts.GetValueOrDefault(name) + delta;
-            if (n > 0) counts[name] = n;
-            else counts.Remove(name);
+            if (!counts.TryGetValue(name, out var n))
+            {
+                if (counts.TryAdd(name, delta)) return;
+            }
+            else if (counts.TryUpdate(name, n + delta, n))
+            {
+                // Names with counters in them come and go: drop a name nobody carries.
+                if (n + delta <= 0) counts.TryRemove(new KeyValuePair<string, int>(name, n + delta));
+                return;
+            }
         }
     }
 
-    private static bool NameInUse(string? name)
-    {
-        if (name is null) return true;
-        lock (NameCountLock) return _nameCounts.ContainsKey(name);
-    }
+    private static bool NameInUse(string? name) => name is null || (_nameCounts.TryGetValue(name, out var n) && n > 0);
 
     /// <summary>Called once when the object is destroyed: its name no longer counts.</summary>
     internal void ForgetName() => CountName(_name, -1);
