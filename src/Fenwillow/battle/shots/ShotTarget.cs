@@ -10,10 +10,18 @@ namespace Fenwillow;
 /// </summary>
 public sealed class ShotTarget : Behaviour
 {
-    private static readonly List<ShotTarget> LiveList = [];
+    private static readonly List<ShotTarget> NoTargets = [];
 
-    /// <summary>Every enabled target, in the order they were enabled.</summary>
+    // The running battle's targets (none outside a battle): the list lives on the hub.
+    private static List<ShotTarget> LiveList => InGame.Instance?.ShotTargets ?? NoTargets;
+
+    /// <summary>Every enabled target of the running battle, in the order they were enabled.</summary>
     public static IReadOnlyList<ShotTarget> Live => LiveList;
+
+    private InGame? _hub;
+
+    // The battle this target joined on enable (its hub, found once).
+    private List<ShotTarget>? Joined => (_hub is { IsDestroyed: false } ? _hub : _hub = InGame.Of(this))?.ShotTargets;
 
     /// <summary>The actor's kind and side flags.</summary>
     public GameDefine.AiActorType ActorType { get; set; } = GameDefine.AiActorType.Monster;
@@ -22,8 +30,10 @@ public sealed class ShotTarget : Behaviour
     private bool _alive = true;
 
     private AIActor? _actor;
-    private bool _listed;
-    // Listed targets with no actor behind them: the nearest-enemy search walks the list only when there are any.
+    private List<ShotTarget>? _listedIn;
+    // Listed seams with no actor behind them, over every battle's list: static because the seams of
+    // a battle being torn down leave its list after the next one began. The nearest-enemy search
+    // walks the running battle's list only when there are any (a stale count only costs a walk).
     private static int _seamsWithoutActor;
 
     /// <summary>The actor on the same object, when there is one: its liveness counts and hits reach it.</summary>
@@ -32,7 +42,7 @@ public sealed class ShotTarget : Behaviour
         get => _actor;
         set
         {
-            if (_listed) _seamsWithoutActor += (value == null ? 1 : 0) - (_actor == null ? 1 : 0);
+            if (_listedIn != null) _seamsWithoutActor += (value == null ? 1 : 0) - (_actor == null ? 1 : 0);
             _actor = value;
         }
     }
@@ -115,7 +125,7 @@ public sealed class ShotTarget : Behaviour
         var bestSqr = maxSqr;
         if (of != null)
         {
-            var battle = of.Actor?.Battle ?? BattleActors.Current;
+            var battle = of.Actor?.Battle ?? of._hub?.Actors ?? InGame.Of(of)?.Actors ?? BattleActors.None;
             var side = of.Actor is { } actor ? EnemySide.Of(actor) : new EnemySide(of.Side != 0, 0);
             if (battle.NearestEnemy(side, from, maxSqr, (except, excludeAll), Takes) is { } near)
             {
@@ -175,19 +185,20 @@ public sealed class ShotTarget : Behaviour
     }
     protected override void OnDisable() => Unlist();
 
+    // Joins its battle's list once (a seam outside a battle is on none).
     private void List()
     {
-        if (_listed) return;
-        _listed = true;
-        LiveList.Add(this);
+        if (_listedIn != null || Joined is not { } live) return;
+        _listedIn = live;
+        if (!live.Contains(this)) live.Add(this);
         if (_actor == null) _seamsWithoutActor++;
     }
 
     private void Unlist()
     {
-        if (!_listed) return;
-        _listed = false;
-        LiveList.Remove(this);
+        if (_listedIn is not { } live) return;
+        _listedIn = null;
+        live.Remove(this);
         if (_actor == null) _seamsWithoutActor--;
     }
 }
