@@ -79,11 +79,12 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         _game.RunUntil(() => downloaded != null, "the user-data download");
         Assert.Contains(downloaded!.userDataList, d => d.key == "HeroLevel" && d.data == "3");
 
-        // The first chapter's balance data is there: stages in order, ending on a boss whose monster exists.
+        // The sample chapters' balance data is there: stages in order, each chapter ending on a boss whose monster exists.
         var zf = Fenwillow.Core.Instance.zfManager;
         Assert.NotNull(zf.GetNormalStage("NormalStage_1"));
-        var boss = zf.zf_NormalStageList.Items.Values.Single(s => s.StageType == (int)GameDefine.StageClearCondition.Boss);
-        Assert.True(zf.zf_MonsterList.Items.ContainsKey(boss.Boss_ID!), $"boss monster {boss.Boss_ID} has no row");
+        var bosses = zf.zf_NormalStageList.Items.Where(s => s.Value.StageType == (int)GameDefine.StageClearCondition.Boss).ToList();
+        Assert.Equal(["NormalStage_5", "NormalStage_10"], bosses.Select(b => b.Key));
+        Assert.All(bosses, b => Assert.True(zf.zf_MonsterList.Items.ContainsKey(b.Value.Boss_ID!), $"boss monster {b.Value.Boss_ID} has no row"));
 
         // The start-up built the hero's stat layers from the new player's progress and stored the final stats.
         var layers = Fenwillow.Core.Instance.fixedStatusManager!;
@@ -160,6 +161,7 @@ public sealed class PlayFromEmptySaveTests : IDisposable
     public void From_the_start_button_the_hero_clears_the_sample_chapter_by_automatic_combat_and_the_lobby_shows_the_progress()
     {
         var (menu, hub) = StartTheChapter(seed: 2, heroLevel: 30, supporter: "Supporter_Job_0");
+        var openBefore = Store.GetStageDifficultyOpen(GameDefine.StageType.Normal);
         Assert.Equal(GameDefine.StageType.Normal, hub.StageType);
         Assert.Equal(1, StageManager.stageData.level);
         Assert.True(hub.stageManager.currentMap!.zfTileDataSet != null, "the first stage's map is built");
@@ -275,16 +277,37 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Assert.True(Pieces() > pieces, "the kills' items reach the inventory");
         Assert.DoesNotContain(hub.Operations, o => o.StartsWith("FailStage", StringComparison.Ordinal));
 
-        // The chapter counts as cleared at its difficulty, the next difficulty is open, and the
-        // lobby's chapter panel reads it.
+        // The chapter counts as cleared at its difficulty and the next chapter is stored: the
+        // lobby's chapter panel shows it. The next difficulty opens with the last chapter only.
         Assert.Equal(1, Store.GetChapterClearCount(GameDefine.DifficultyType.Normal, 1));
-        Assert.True(Store.GetStageDifficultyOpen(GameDefine.StageType.Normal) >= GameDefine.DifficultyType.Hard);
-        Assert.Equal(1, Store.GetStageLevel(GameDefine.DifficultyType.Normal));
+        Assert.Equal(openBefore, Store.GetStageDifficultyOpen(GameDefine.StageType.Normal));
+        Assert.Equal(6, Store.GetStageLevel(GameDefine.DifficultyType.Normal));
         Assert.False(Store.GetStageLoadData().IsStageCleared);
         Assert.True(StageDataUtils.CheckChapterClear_WithAllDifficulty(1));
+        Assert.Equal(2, menu.SelectedChapter);
 
-        // After the result the lobby is drawn, and its start button plays the chapter again.
-        AssertTheLobbyIsDrawnAndStartsASecondRun(menu);
+        // The lobby greets the opened chapter by its name; the player closes the greeting.
+        for (var i = 0; i < 30; i++) _game.Host.RunFrame();
+        var popups = UIPopUpManager.Instance!;
+        Assert.True(popups.CheckIsView(StageManager.ChapterOpenedPopupName), "the lobby shows the opened chapter");
+        var opened = popups.Get<UI_PopUp_ChapterOpened>(StageManager.ChapterOpenedPopupName)!;
+        Assert.Equal(2, opened.ChapterNum);
+        Assert.True(Shows(GameUtils.I2Format(UI_PopUp_ChapterOpened.NameKey(2))), "the greeting names the second chapter");
+        Tap(opened.GameObject.Transform.FindDeep("Btn_Close")!.GameObject);
+        Assert.False(popups.CheckIsView(StageManager.ChapterOpenedPopupName));
+
+        // The world map offers the second chapter, and no chapter whose content is not installed.
+        menu.OnChapterButtonClicked();
+        _game.RunUntil(() => popups.CheckIsView(UI_PopUp_World_NormalMode.PopupName), "the world map");
+        for (var i = 0; i < 30; i++) _game.Host.RunFrame();
+        var world = popups.Get<UI_PopUp_World_NormalMode>(UI_PopUp_World_NormalMode.PopupName)!;
+        Assert.Equal([1, 2], world.cells.Where(c => c.btnEnter!.ActiveSelf).Select(c => c.chapterNum));
+        Tap(world.cells[1].btnEnter!);
+        Assert.False(popups.CheckIsView(UI_PopUp_World_NormalMode.PopupName));
+        Assert.Equal(6, Store.GetStageLevel(GameDefine.DifficultyType.Normal));
+
+        // After the result the lobby is drawn, and its start button plays the second chapter's first stage.
+        AssertTheLobbyIsDrawnAndStartsASecondRun(menu, firstStage: 6);
     }
 
     [Fact]
@@ -467,7 +490,7 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         _game.Host.RunFrame();
     }
 
-    private void AssertTheLobbyIsDrawnAndStartsASecondRun(MainMenu menu)
+    private void AssertTheLobbyIsDrawnAndStartsASecondRun(MainMenu menu, int firstStage = 1)
     {
         for (var i = 0; i < 30; i++) _game.Host.RunFrame();
         var start = LocalizationService.GetTranslation(LobbyTemplates.StartKey) ?? LobbyTemplates.StartKey;
@@ -479,7 +502,7 @@ public sealed class PlayFromEmptySaveTests : IDisposable
             Tap(UIPopUpManager.Instance.Get<UI_PopUp_NormalStageStart>(UI_PopUp_NormalStageStart.PopupName)!.GameObject.Transform.FindDeep("Btn_Start")!.GameObject);
         Play(() => InGame.Instance is { isInitialized: true } hub && !menu.GameObject.ActiveSelf && hub.stageManager.StageProgressCondition == GameDefine.StageProgressCondition.Progress
             && hub.TransitionType == StageManager.TransitionType.None, "the second run's first stage", maxFrames: 60 * 20);
-        Assert.Equal(1, StageManager.stageData.level);
+        Assert.Equal(firstStage, StageManager.stageData.level);
         // The hero drops in, stands in its living pose, and the battle runs.
         for (var i = 0; i < 90; i++) _game.Host.RunFrame();
         var hero = InGame.player!;
