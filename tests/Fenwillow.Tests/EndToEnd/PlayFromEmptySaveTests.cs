@@ -247,8 +247,14 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         var retryGold = Assert.Single(_player.RetryClearRewards);
         Assert.Equal("Item_ETC_Gold", retryGold.key);
         Assert.InRange(retryGold.count, 10, 20);
-        gold = (double.Parse(gold, System.Globalization.CultureInfo.InvariantCulture) + 250 + retryGold.count).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        Assert.Equal(gold, Store.GetData("UserGold"));
+        // Gold the hero picked up in the boss room after the boss fell counts toward the run too;
+        // the final boss's reward pays its item on top.
+        var pickedAfterBoss = _player.Shown!.Record.obtainedGold - runGold;
+        Assert.True(pickedAfterBoss >= 0);
+        // (the store keeps whole gold pieces; the record adds the drops' exact amounts)
+        var expectedGold = double.Parse(gold, System.Globalization.CultureInfo.InvariantCulture) + pickedAfterBoss + _player.FinalBossGold + 250 + retryGold.count;
+        gold = Store.GetData("UserGold")!;
+        Assert.InRange(double.Parse(gold, System.Globalization.CultureInfo.InvariantCulture), expectedGold - 1, expectedGold + 1);
         Assert.Contains(downloaded!.userDataList, d => d.key == "UserGold" && d.data == gold);
         Assert.DoesNotContain(hub.Operations, o => o.StartsWith("FailStage", StringComparison.Ordinal));
         Assert.Equal(["ClearStage 1", "ClearStage 2", "ClearStage 3", "ClearStage 4", "ClearStage 5"], Cleared(hub));
@@ -257,6 +263,10 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Assert.Empty(hub.supporterManager.supporterList);
         Assert.True(companion.IsDestroyed);
         Assert.True(_player.SawResult, "the run's result popup shows");
+        // Every encounter's choice showed its cards as pictures, and something was taken at each.
+        Assert.True(_player.Choices.Count >= 3, "the chapter's encounters offer their choices: " + string.Join(", ", _player.Choices.GroupBy(c => c.Popup).Select(g => g.Key + " x" + g.Count())));
+        Assert.True(_player.Choices.Count < 20, string.Join(", ", _player.Choices.GroupBy(c => c.Popup).Select(g => g.Key + " x" + g.Count())));
+        Assert.All(_player.Choices, c => Assert.True(c.CardsDrawnAsPictures && c.Taken.Length > 0, c.ToString()));
         // Every number the result showed is the run's record: the chapter and difficulty played,
         // the drops' gold, the stages' time, and the anima levels gained since the run began.
         var shown = _player.Shown!;
@@ -264,7 +274,7 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Assert.Equal((1, GameDefine.DifficultyType.Normal), (record.chapter, record.difficultyType));
         Assert.Equal("1", shown.Chapter);
         Assert.Equal(GameUtils.I2Format("DifficultyType_" + record.difficultyType), shown.Difficulty);
-        Assert.Equal(runGold, record.obtainedGold);
+        Assert.True(record.obtainedGold >= runGold, "the record holds the gold counted while the boss fell");
         Assert.Equal(CurrencyUtils.ToCostString(record.obtainedGold), shown.Gold);
         Assert.Equal(5, record.playedTimeTicks!.Count);
         Assert.True(record.GetTotalPlayedTime() > TimeSpan.TicksPerMinute, "five stages take over a minute");
@@ -318,13 +328,30 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Play(() => Store.GetStageLevel(GameDefine.DifficultyType.Normal) == 2 && hub.stageManager.StageProgressCondition == GameDefine.StageProgressCondition.Progress,
             "the second stage", maxFrames: 60 * 60 * 2);
 
+        // The first stage's encounter offered its cards, drawn as their pictures, and the one taken
+        // is listed under "Abilities this run" on the pause screen, its picture drawn.
+        var met = Assert.Single(_player.Choices);
+        Assert.Equal("UI_Popup_SelectShot", met.Popup);
+        Assert.True(met.CardsDrawnAsPictures, "the offered cards are drawn as card pictures");
+        var popups = UIPopUpManager.Instance!;
+        Tap(OutGame.Instance!.ui_Top!.GameObject.Transform.FindDeep("Btn_Pause")!.GameObject);
+        for (var i = 0; i < 20; i++) _game.Host.RunFrame();
+        Assert.True(popups.CheckIsView(UI_Pause.PopupName), "the pause button opens the pause screen");
+        Assert.True(Shows(LocalizationService.GetTranslation("UI_Pause_Abilities") ?? ""), "the pause screen heads its ability list");
+        Assert.True(Shows(met.Taken), "the card taken (" + met.Taken + ") is listed on the pause screen; listed: "
+            + string.Join(", ", popups.Get<UI_Pause>(UI_Pause.PopupName)!.abilityIcons.Where(i => i.GameObject.ActiveInHierarchy).Select(i => i.AbilityName))
+            + "; drawn: " + string.Join(" | ", _game.Renderer.DrawsLastFrame.Where(d => d.Kind == DrawKind.Text).Select(d => d.Text)));
+        var listed = popups.Get<UI_Pause>(UI_Pause.PopupName)!.abilityIcons.Where(i => i.GameObject.ActiveInHierarchy).ToList();
+        Assert.Contains(listed, i => i.AbilityName == met.Taken && i.Image_currentAbilities!.Sprite!.Name.StartsWith("card-", StringComparison.Ordinal));
+        Tap(popups.popUpBufferList[UI_Pause.PopupName].Transform.FindDeep("Btn_Resume")!.GameObject);
+        Assert.False(popups.CheckIsView(UI_Pause.PopupName));
+
         hero.BeHit(GameDefine.HitType.Melee, hero.maxHp * 10f);
         Assert.False(hero.isAlive);
         Assert.Equal(GameDefine.StageProgressCondition.Fail, hub.stageManager.StageProgressCondition);
         // The fallen hero lies where it fell and takes nothing more while its death plays.
         var fallenAt = hero.Position;
         hero.BeHit(GameDefine.HitType.Melee, 10f, hub.monsterManager!.monsterList.FirstOrDefault());
-        var popups = UIPopUpManager.Instance!;
         Play(() => popups.CheckIsView(UI_PopUp_ResurrectionRequest.PopupName), "the resurrection offer", maxFrames: 60 * 5);
         Assert.Equal(0f, hero.hp);
         Assert.Equal(fallenAt, hero.Position);
