@@ -23,6 +23,12 @@ public sealed class BattleStripPlacement : Behaviour
     /// <summary>The top bar's widgets the strip must stay clear of, left and right of it.</summary>
     public readonly List<Transform> LeftOf = [], RightOf = [];
 
+    /// <summary>The top bar (full width, anchored to the window's top): in its row the strip is drawn as its child, over its backing.</summary>
+    public Transform? Bar;
+
+    private Transform? _home;
+    private int _homeIndex;
+
     /// <summary>The strip stands in the bar's row now.</summary>
     public bool InBar { get; private set; }
 
@@ -43,6 +49,21 @@ public sealed class BattleStripPlacement : Behaviour
         var fits = centre - half >= left && centre + half <= right;
         if (fits == InBar && MathF.Abs(strip.AnchoredPosition.Y - (fits ? InBarY : BelowY)) < 0.01f) return;
         InBar = fits;
+        // The bar's translucent backing is drawn over whatever lies under it: in its row the strip
+        // becomes the bar's last child, under it the strip goes back to its own place.
+        if (Bar != null)
+        {
+            if (fits && strip.Parent != Bar)
+            {
+                (_home, _homeIndex) = (strip.Parent, strip.GetSiblingIndex());
+                strip.SetParent(Bar, worldPositionStays: false);
+            }
+            else if (!fits && _home != null && strip.Parent == Bar)
+            {
+                strip.SetParent(_home, worldPositionStays: false);
+                strip.SetSiblingIndex(_homeIndex);
+            }
+        }
         strip.AnchoredPosition = new Vector2(strip.AnchoredPosition.X, fits ? InBarY : BelowY);
     }
 }
