@@ -302,6 +302,7 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Assert.True(popups.CheckIsView(StageManager.ChapterOpenedPopupName), "the lobby shows the opened chapter");
         var opened = popups.Get<UI_PopUp_ChapterOpened>(StageManager.ChapterOpenedPopupName)!;
         Assert.Equal(2, opened.ChapterNum);
+        Assert.Same(ChapterArt.ForChapter(2), opened.Image_ChapterIcon!.Sprite);
         Assert.True(Shows(GameUtils.I2Format(UI_PopUp_ChapterOpened.NameKey(2))), "the greeting names the second chapter");
         Tap(opened.GameObject.Transform.FindDeep("Btn_Close")!.GameObject);
         Assert.False(popups.CheckIsView(StageManager.ChapterOpenedPopupName));
