@@ -51,6 +51,13 @@ public sealed class ChapterPlayer(StartUpFixture game)
     /// <summary>Leaves the result popup open when it shows (a kill at the result).</summary>
     public bool KeepResultOpen { get; set; }
 
+    /// <summary>
+    /// Taps the first card of every choice frame after frame and leaves the rest to the popup's own
+    /// clock (a board's second tap gives the card back; its countdown fills the picks): the play a
+    /// test of something else was tuned on.
+    /// </summary>
+    public bool TapsOnlyTheFirstCard { get; set; }
+
     /// <summary>Answers a death as a player who gives up: the revive offer is refused and the lose result closed.</summary>
     public bool RefusesRevives { get; set; }
 
@@ -126,6 +133,16 @@ public sealed class ChapterPlayer(StartUpFixture game)
                     popups.Get<UI_PopUp_ResurrectionRequest>(UI_PopUp_ResurrectionRequest.PopupName)?.OnCloseButtonClicked();
                 if (popups.CheckIsView(GameResultManager.LosePopup))
                     popups.Get<UI_PopUp_GameResult_Lose>(GameResultManager.LosePopup)?.OnCloseButtonClicked();
+            }
+            if (TapsOnlyTheFirstCard)
+            {
+                foreach (var name in ChoicePopups)
+                    if (popups.CheckIsView(name) && popups.Get<UI_Popup_SelectShot>(name) is { nowAnimating: false } first)
+                    {
+                        ChoicesSeen.Add(name);
+                        first.Select(0);
+                    }
+                continue;
             }
             foreach (var name in ChoicePopups)
             {
