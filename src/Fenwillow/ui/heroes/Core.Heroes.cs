@@ -16,7 +16,7 @@ public partial class Core
     public bool CheckCanTranscend()
     {
         if (userSecureDataManager is not { } store || !HasRows("Hero_Base_HeroLv_DefaultMax", "Hero_Base_Transcend_TranscendLV_HeroLv_Max")) return false;
-        if (store.GetHeroLevel() < GetNeedHeroLevelForTranscend()) return false;
+        if (store.GetHeroLevel() < GetNeedHeroLevelForTranscend() || !TranscendRulesRead()) return false;
         return store.GetHeroTranscendTimes() < Data_Transcend.maxTranscendTimes && Data_Transcend.CheckCanBuy();
     }
 
@@ -24,8 +24,9 @@ public partial class Core
     public void HeroTranscendPopUpOpen()
     {
         if (userSecureDataManager is not { } store) return;
-        if (store.GetHeroTranscendTimes() >= Data_Transcend.maxTranscendTimes) ShowPopup(TranscendPopups.ArriveMax);
-        else if (store.GetHeroLevel() < GetNeedHeroLevelForTranscend()) ShowPopup(TranscendPopups.NotSatisfy);
+        if (TranscendRulesRead() && store.GetHeroTranscendTimes() >= Data_Transcend.maxTranscendTimes) ShowPopup(TranscendPopups.ArriveMax);
+        else if (HasRows("Hero_Base_HeroLv_DefaultMax", "Hero_Base_Transcend_TranscendLV_HeroLv_Max") && store.GetHeroLevel() < GetNeedHeroLevelForTranscend())
+            ShowPopup(TranscendPopups.NotSatisfy);
         else ShowPopup(TranscendPopups.Request);
     }
 
@@ -42,7 +43,10 @@ public partial class Core
     /// <summary>A rebirth could be offered: level, stones, the diamonds of keeping the level, the total and the day's rebirths, in that order.</summary>
     public bool CheckCanRebirth()
     {
-        if (userSecureDataManager is not { } store || !HasRows("Hero_Base_Rebirth_Use_HeroLV", "Hero_Base_Rebirth_DailyRebirthMaxCount")) return false;
+        if (userSecureDataManager is not { } store || !HasRows("Hero_Base_Rebirth_Use_HeroLV", "Hero_Base_Rebirth_DailyRebirthMaxCount",
+                "Hero_Base_Rebirth_RebirthLV_StatusLVPoint", "Hero_Base_Rebirth_RebirthLV_StatusLVMax", "Hero_Base_Rebirth_RebirthLV_Max",
+                "Hero_Base_Rebirth_Use_RebirthStone_Base", "Hero_Base_Rebirth_Use_RebirthStone_LVUp", "Hero_Base_Rebirth_Use_HeroLV_KeepUseDiamond")) return false;
+        Data_Rebirth.LoadFromTable();
         var need = float.Parse(ZFManager.Current.zf_Hero_BaseList.Items["Hero_Base_Rebirth_Use_HeroLV"].Var_0![0], CultureInfo.InvariantCulture);
         return store.GetHeroLevel() >= need
             && Data_Rebirth.CheckCanBuy()
@@ -113,6 +117,16 @@ public partial class Core
         else LobbyPlaceholders.Show(name);
     }
 
+    // The transcendence rule values from the hero base rows (the same values the hero data set reads
+    // at start-up), so a check never runs on values not read yet; false without the rows.
+    private static bool TranscendRulesRead()
+    {
+        if (!HasRows("Hero_Base_Transcend_TranscendLV_HeroLv_Max", "Hero_Base_Transcend_TranscendLV_Max",
+                "Hero_Base_Transcend_Use_TranscendStone_Base", "Hero_Base_Transcend_Use_TranscendStone_LVUp")) return false;
+        Data_Transcend.LoadFromTable();
+        return true;
+    }
+
     private static bool HasRows(params string[] keys) =>
         ZFManager.FindTable(z => z.zf_Hero_BaseList.Items) is { } rows && keys.All(rows.ContainsKey);
 
@@ -147,19 +161,23 @@ public partial class Core
     }
 
     /// <summary>A skin was gained: the hero's skin-collection layer is recomputed.</summary>
-    public void CharacterSkinEvent_OnSkinGet() => RefreshCollectionLayer(FixedStatusType.Hero_SkinCollection);
+    public void CharacterSkinEvent_OnSkinGet() => RefreshCollectionLayer(FixedStatusType.Hero_SkinCollection, nameof(CharacterSkinEvent_OnSkinGet));
 
     /// <summary>A skin's last piece was used: the hero's skin-collection layer is recomputed.</summary>
-    public void CharacterSkinEvent_OnSkinConsume() => RefreshCollectionLayer(FixedStatusType.Hero_SkinCollection);
+    public void CharacterSkinEvent_OnSkinConsume() => RefreshCollectionLayer(FixedStatusType.Hero_SkinCollection, nameof(CharacterSkinEvent_OnSkinConsume));
 
     /// <summary>A quiver was gained: the hero's quiver-collection layer is recomputed.</summary>
-    public void ArrowQuiverEvent_OnQuiverGet() => RefreshCollectionLayer(FixedStatusType.Hero_QuiverCollection);
+    public void ArrowQuiverEvent_OnQuiverGet() => RefreshCollectionLayer(FixedStatusType.Hero_QuiverCollection, nameof(ArrowQuiverEvent_OnQuiverGet));
 
     /// <summary>A quiver's last piece was used: the hero's quiver-collection layer is recomputed.</summary>
-    public void ArrowQuiverEvent_OnQuiverConsume() => RefreshCollectionLayer(FixedStatusType.Hero_QuiverCollection);
+    public void ArrowQuiverEvent_OnQuiverConsume() => RefreshCollectionLayer(FixedStatusType.Hero_QuiverCollection, nameof(ArrowQuiverEvent_OnQuiverConsume));
 
-    private void RefreshCollectionLayer(FixedStatusType type)
+    /// <summary>The start of the debug line each collection event writes (the event's name follows).</summary>
+    public const string CollectionEventLogPrefix = "CollectionEvent / ";
+
+    private void RefreshCollectionLayer(FixedStatusType type, string evt)
     {
+        GameUtils.Log(CollectionEventLogPrefix + evt);
         if (fixedStatusManager is not { } layers) return;
         var layer = layers.GetStatus(type);
         if (type == FixedStatusType.Hero_SkinCollection) layer.SetHeroStatus_SkinCollection();
