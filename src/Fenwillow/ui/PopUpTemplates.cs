@@ -50,6 +50,7 @@ public static class PopUpTemplates
         PauseTemplates.Register();
         StageStartTemplates.Register();
         SkillPopupTemplates.Register();
+        CharacterTemplates.Register();
     }
 
     /// <summary>
