@@ -55,7 +55,7 @@ public sealed class UI_Character_Supporter : Behaviour
         ZFManager.FindTable(z => z.zf_Supporter_BaseList.Items) is { } rows && rows.ContainsKey("PartySlotDefaultCount")
         && ZFManager.FindTable(z => z.zf_Supporter_JobList.Items) != null;
 
-    public static string NameKey(SupporterData data) => data.Key + "_Name";
+    public static string? NameKey(SupporterData data) => ZFManager.FindRow(z => z.zf_Supporter_JobList.Items, data.Key ?? "")?.NameText_Key ?? data.Key;
 
     private void BuildCards(Core core, List<SupporterData> all)
     {
