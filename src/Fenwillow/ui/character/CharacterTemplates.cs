@@ -182,6 +182,8 @@ public static class CharacterTemplates
             GameUtils.I2Format(label, key);
             var button = cell.AddComponent<Button>();
             button.TargetGraphic = on.GetComponent<Image>();
+            button.NormalColor = UIBuild.NeutralFill;
+            button.PressedColor = UIBuild.Darker(UIBuild.NeutralFill);
             var captured = click;
             button.OnClick.AddPersistentListener(() => captured(page));
             var badge = UIBuild.Rect("GrowthHighlight", cell.Transform, new Vector2(1, 1), new Vector2(-12, -12), new Vector2(22, 22));
@@ -389,6 +391,8 @@ public static class CharacterTemplates
         var face = Picture(go, UIBuild.YesFill, UIBuild.ButtonShape, raycast: true);
         var button = go.AddComponent<Button>();
         button.TargetGraphic = face;
+        button.NormalColor = face.Color;
+        button.PressedColor = UIBuild.Darker(face.Color);
         button.OnClick.AddPersistentListener(click);
         GameUtils.I2Format(T(Frac("L", go.Transform, 0, 0.5f, 1, 1).Transform, 20f), key);
         return (face, T(Frac("C", go.Transform, 0, 0, 1, 0.5f).Transform, 17f, UIBuild.TextGold));
@@ -400,18 +404,22 @@ public static class CharacterTemplates
     {
         var (root, body) = TabPanel(UI_Character.SupporterTab, currencyBar: false);
         var tab = root.AddComponent<UI_Character_Supporter>();
-        GameUtils.I2Format(UIBuild.TitleBar(body, 70f), SupporterTitleKey);
-        tab.Text_Party = Label("Text_Party", body, new Vector2(0.5f, 1f), new Vector2(0, -100), new Vector2(300, 40), 26f, UIBuild.TextGold);
-        var prev = UIBuild.Button("Btn_PartyPrev", body, new Vector2(0.5f, 1f), new Vector2(-200, -100), new Vector2(56, 48), UIBuild.NeutralFill, out var prevText);
+        var layout = body.GameObject.AddComponent<HeroTabLayout>();
+        layout.infoHeight = 300f;
+        var top = UIBuild.Inset("Panel_Party", body, 0, 0, 0, 0);
+        var bottom = UIBuild.Inset("Panel_Cards", body, 0, 0, 0, 0);
+        layout.info = top.RectTransform;
+        layout.list = bottom.RectTransform;
+        GameUtils.I2Format(UIBuild.TitleBar(top.Transform, 70f), SupporterTitleKey);
+        var partyRow = Frac("PartyRow", top.Transform, 0, 0.62f, 1, 0.78f);
+        tab.Text_Party = T(Frac("Text_Party", partyRow.Transform, 0.25f, 0, 0.75f, 1).Transform, 26f, UIBuild.TextGold);
+        var prev = UIBuild.Button("Btn_PartyPrev", partyRow.Transform, new Vector2(0.1f, 0.5f), Vector2.Zero, new Vector2(56, 44), UIBuild.NeutralFill, out var prevText);
         prevText.Text = "<";
         prev.OnClick.AddPersistentListener(tab.OnPrevPartyClicked);
-        var next = UIBuild.Button("Btn_PartyNext", body, new Vector2(0.5f, 1f), new Vector2(200, -100), new Vector2(56, 48), UIBuild.NeutralFill, out var nextText);
+        var next = UIBuild.Button("Btn_PartyNext", partyRow.Transform, new Vector2(0.9f, 0.5f), Vector2.Zero, new Vector2(56, 44), UIBuild.NeutralFill, out var nextText);
         nextText.Text = ">";
         next.OnClick.AddPersistentListener(tab.OnNextPartyClicked);
-        var slots = UIBuild.Inset("Slots", body, 10, 0, 10, 130);
-        var rt = slots.RectTransform!;
-        rt.AnchorMin = new Vector2(0, 1);
-        rt.OffsetMin = new Vector2(10, -130 - 150);
+        var slots = Frac("Slots", top.Transform, 0, 0.14f, 1, 0.62f, 6);
         for (var i = 0; i < UI_Character_Supporter.MaxSlots; i++)
         {
             var cell = Frac("Slot_" + i.ToString(CultureInfo.InvariantCulture), slots.Transform, i / (float)UI_Character_Supporter.MaxSlots, 0, (i + 1) / (float)UI_Character_Supporter.MaxSlots, 1, 5);
@@ -423,19 +431,16 @@ public static class CharacterTemplates
             button.OnClick.AddPersistentListener(() => tab.OnSlotClicked(slot));
             tab.SlotTexts.Add(label);
         }
-        tab.Text_Note = UIBuild.Text("Text_Note", body, 16, 6, 16, 0, 18f, new Color(170, 176, 200));
-        var noteRect = tab.Text_Note.GameObject.RectTransform!;
-        noteRect.AnchorMax = new Vector2(1, 0);
-        noteRect.OffsetMax = new Vector2(-16, 56);
+        tab.Text_Note = T(Frac("Text_Note", top.Transform, 0.02f, 0, 0.98f, 0.14f).Transform, 18f, new Color(170, 176, 200));
         GameUtils.I2Format(tab.Text_Note, SupporterNoteKey);
 
-        var view = UIBuild.ScrollList("Scroll_Supporters", body, 10, 62, 10, 290, "Content", new Vector2(640, 100), out var content);
-        var layout = content.AddComponent<GridLayoutGroup>();
-        layout.Constraint = GridConstraint.FixedColumnCount;
-        layout.ConstraintCount = 3;
-        layout.CellSize = new Vector2(200, 120);
-        layout.GridSpacing = new Vector2(10, 10);
-        layout.Padding = new Padding(10, 10, 10, 10);
+        var view = UIBuild.ScrollList("Scroll_Supporters", bottom.Transform, 10, 10, 10, 6, "Content", new Vector2(640, 100), out var content);
+        var grid = content.AddComponent<GridLayoutGroup>();
+        grid.Constraint = GridConstraint.FixedColumnCount;
+        grid.ConstraintCount = 3;
+        grid.CellSize = new Vector2(190, 120);
+        grid.GridSpacing = new Vector2(10, 10);
+        grid.Padding = new Padding(10, 10, 10, 10);
         tab.cardContent = content.Transform;
         tab.cardScroll = view.GetComponent<ScrollRect>();
         return root;
@@ -469,6 +474,7 @@ public static class CharacterTemplates
     private static GameObject StatusReset()
     {
         var (root, popup, body, _) = UIBuild.Popup<UI_StatusInitialize_Buy>(UI_StatusInitialize_Buy.PopupName, new Vector2(600, 560), ResetTitleKey);
+        body.Parent!.GameObject.AddComponent<PanelFit>();
         var info = UIBuild.Inset("_InfoPanel", body, 20, 20, 20, 90);
         popup._InfoPanel = info;
         popup._initializationPointText = UIBuild.Text("_initializationPointText", info.Transform, 10, 300, 10, 10, 28f);
@@ -511,6 +517,7 @@ public static class CharacterTemplates
     private static GameObject LimitBreak()
     {
         var (root, popup, body, _) = UIBuild.Popup<UI_Popup_LimitBreak>(UI_Popup_LimitBreak.PopupName, new Vector2(620, 560), LimitBreakTitleKey);
+        body.Parent!.GameObject.AddComponent<PanelFit>();
         (popup.Text_SoulGear, popup.Text_AnimaSoul, popup.Text_Diamond) = Holdings(body, -130);
         UIBuild.KeyButton("Btn_Status", body, new Vector2(0.5f, 1f), new Vector2(0, -240), new Vector2(520, 88), new Color(206, 130, 50), LimitBreakStatusKey, popup.Click_Button_LimitBreak_Status);
         UIBuild.KeyButton("Btn_Ruins", body, new Vector2(0.5f, 1f), new Vector2(0, -340), new Vector2(520, 88), new Color(150, 128, 104), LimitBreakRuinsKey, popup.Click_Button_LimitBreak_Ruins);
@@ -521,6 +528,7 @@ public static class CharacterTemplates
     private static GameObject LimitBreakDetail()
     {
         var (root, popup, body, _) = UIBuild.Popup<UI_Popup_LimitBreak_Detail>(UI_Popup_LimitBreak_Detail.PopupName, new Vector2(640, 860));
+        body.Parent!.GameObject.AddComponent<PanelFit>();
         popup.Text_Title = UIBuild.TitleBar(body);
         (popup.Text_SoulGear, popup.Text_AnimaSoul, popup.Text_Diamond) = Holdings(body, -130);
         popup.Text_DailyLimit = Label("Text_DailyLimit", body, new Vector2(0.5f, 1f), new Vector2(0, -200), new Vector2(560, 40), 26f);
@@ -568,6 +576,7 @@ public static class CharacterTemplates
     private static GameObject LimitBreakWarning()
     {
         var (root, popup, body, _) = UIBuild.Popup<UI_Popup_LimitBreak_Warning>(UI_Popup_LimitBreak_Warning.PopupName, new Vector2(600, 420), PopUpTemplates.TitleConfirmKey);
+        body.Parent!.GameObject.AddComponent<PanelFit>();
         GameUtils.I2Format(UIBuild.Text("Text_Description", body, 36, 140, 36, 96, 28f), WarningKey);
         UIBuild.KeyButton("Btn_No", body, new Vector2(0.5f, 0f), new Vector2(-130, 62), new Vector2(220, 84), UIBuild.NoFill, PopUpTemplates.NoKey, popup.Click_Button_Close);
         UIBuild.KeyButton("Btn_Yes", body, new Vector2(0.5f, 0f), new Vector2(130, 62), new Vector2(220, 84), UIBuild.YesFill, PopUpTemplates.YesKey, popup.Click_Button_Ok);
@@ -577,6 +586,7 @@ public static class CharacterTemplates
     private static GameObject LimitBreakFail()
     {
         var (root, popup, body, _) = UIBuild.Popup<UI_Popup_LimitBreak_Fail>(UI_Popup_LimitBreak_Fail.PopupName, new Vector2(600, 420), PopUpTemplates.TitleNoticeKey);
+        body.Parent!.GameObject.AddComponent<PanelFit>();
         popup.text = UIBuild.Text("Text_Description", body, 36, 140, 36, 96, 28f);
         popup.btn_confirm = UIBuild.KeyButton("Btn_Confirm", body, new Vector2(0.5f, 0f), new Vector2(0, 62), new Vector2(260, 84), UIBuild.NeutralFill, PopUpTemplates.OkKey, popup.Click_Button_Close).GameObject;
         // Without a reason the popup still closes: the dim behind it takes the tap.
@@ -589,7 +599,7 @@ public static class CharacterTemplates
     private static GameObject PlanetPower()
     {
         var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_PlanetPower_Main>(UI_PopUp_PlanetPower_Main.PopupName, new Vector2(660, 1000), PlanetTitleKey);
-        root.GetComponentInChildren<Image>()!.GameObject.Name = "Dim";
+        body.Parent!.GameObject.AddComponent<PanelFit>();
         var view = UIBuild.Inset("Scroll_Planets", body, 16, 130, 16, 90);
         Picture(view, UIBuild.BodyFill, UIBuild.PlateShape, raycast: true);
         view.AddComponent<RectMask>();
@@ -665,6 +675,7 @@ public static class CharacterTemplates
     private static GameObject Notice(string popupName, string key)
     {
         var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_Notice>(popupName, new Vector2(600, 380), PopUpTemplates.TitleNoticeKey);
+        body.Parent!.GameObject.AddComponent<PanelFit>();
         popup.Text_Description = UIBuild.Text("Text_Description", body, 36, 130, 36, 96, 28f);
         GameUtils.I2Format(popup.Text_Description, key);
         UIBuild.KeyButton("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(0, 62), new Vector2(260, 84), UIBuild.NeutralFill, PopUpTemplates.OkKey, () => popup.OnCloseButtonClicked());

@@ -277,7 +277,11 @@ public sealed class Item_CharacterStats : ListCellView
     {
         if (image == null) return;
         image.Color = enabled ? color_btnEnabled : color_btnDisabled;
-        if (image.GetComponent<Button>() is { } b) b.Interactable = enabled;
+        if (image.GetComponent<Button>() is not { } b) return;
+        // A disabled extra button takes no press.
+        b.NormalColor = color_btnEnabled;
+        b.DisabledColor = color_btnDisabled;
+        b.Interactable = enabled;
     }
 
     public void SpawnPiece() => extendedButton?.SetActive(true);

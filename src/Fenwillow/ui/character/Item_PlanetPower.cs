@@ -250,7 +250,9 @@ public sealed class Item_PlanetPower : ListCellView
 
     private static void Look(Image? image, bool enabled)
     {
-        if (image != null) image.Color = enabled ? UIBuild.YesFill : new Color(90, 90, 96);
+        if (image == null) return;
+        image.Color = enabled ? UIBuild.YesFill : new Color(90, 90, 96);
+        if (image.GetComponent<Button>() is { } b) b.NormalColor = image.Color;
     }
 
     public void PlanetApply()

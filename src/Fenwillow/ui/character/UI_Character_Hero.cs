@@ -84,9 +84,9 @@ public sealed class UI_Character_Hero : Behaviour
     {
         if (Owner?.fixedStatusManager is not { } layers) return;
         var final = layers.GetStatus(FixedStatusType.Hero_FinalStatus);
-        if (Text_Attack != null) Text_Attack.Text = final.GetFinalStatus_ForUI("Status_Type_ATK").ToString("N0", CultureInfo.InvariantCulture);
-        if (Text_Defence != null) Text_Defence.Text = final.GetFinalStatus_ForUI("Status_Type_DEF").ToString("N0", CultureInfo.InvariantCulture);
-        if (Text_Health != null) Text_Health.Text = final.GetFinalStatus_ForUI("Status_Type_HP").ToString("N0", CultureInfo.InvariantCulture);
+        if (Text_Attack != null) Text_Attack.Text = final.GetFinalStatus_ForUI("FinalPhysicalRangeATK").ToString("N0", CultureInfo.InvariantCulture);
+        if (Text_Defence != null) Text_Defence.Text = final.GetFinalStatus_ForUI("FinalPhysicalMeleeDEF").ToString("N0", CultureInfo.InvariantCulture);
+        if (Text_Health != null) Text_Health.Text = final.GetFinalStatus_ForUI("FinalHP").ToString("N0", CultureInfo.InvariantCulture);
     }
 
     public void UpdateText()
