@@ -306,9 +306,9 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         var heroTab = popups.Get<UI_Character_Hero>(UI_Character_Hero.PopupName)!;
         var spent = heroTab.useStatusPoint;
         for (var i = 0; i < 3; i++) _game.Host.RunFrame();
-        // The first row of the shown list (the cell template stays hidden beside it).
         // The character screen's opening sync ends first (its loading view takes the touches meanwhile).
         _game.RunUntil(() => !StartUpFixture.NetworkBusy(), "the character screen's sync");
+        // The first row of the shown list (the cell template stays hidden beside it).
         var raise = heroTab.GameObject.Transform.FindDeep("Scroll_Status")!.FindDeep("Button_Upgrade")!.GameObject;
         _game.RunUntil(() => EventSystem.Raycast(raise.RectTransform!.GetWorldRect().Center) is { } hit && hit.Transform.IsChildOf(raise.Transform),
             "the raise button to take the touch (the loading view hides)");
