@@ -147,13 +147,13 @@ public sealed class GrowthHubTests : IDisposable
     // owners' (not built yet beyond what they keep), filled once shown.
     public static TheoryData<Entry, string, string[]> Taps => new()
     {
-        { Entry.HeroStatus, "UI_Character_HeroBase", ["UI_Character_HeroBase"] },
+        { Entry.HeroStatus, "UI_Character_HeroBase", [] }, // the character screens are built: no placeholder
         { Entry.Skill, UI_Popup_Skill.PopupName, [] },
         { Entry.CityTown, "UI_City", ["UI_City"] },
         { Entry.CityRuins, "UI_City", ["UI_City"] },
         { Entry.HeroTranscend, "UI_PopUp_TranscendNotice_NotSatisfyCondition", ["UI_PopUp_TranscendNotice_NotSatisfyCondition"] }, // the hero is below the level needed
-        { Entry.HeroLimitBreak, "UI_Popup_LimitBreak", ["UI_Popup_LimitBreak"] },
-        { Entry.PlanetPower, "UI_PopUp_PlanetPower_Main", ["UI_PopUp_PlanetPower_Main"] },
+        { Entry.HeroLimitBreak, "UI_Popup_LimitBreak", [] },
+        { Entry.PlanetPower, "UI_PopUp_PlanetPower_Main", [] },
         { Entry.Star, "UI_PopUp_Constellation_Main", ["UI_PopUp_Constellation_Main"] },
         { Entry.Title, UI_PopUp_TitleMission.PopupName, ["UI_PopUp_TitleMission.SetView"] },
         { Entry.Craft, "UI_Popup_Inventory_EquipmentCrafting", [] },

@@ -185,7 +185,8 @@ public sealed class LobbyFooterTests : IDisposable
         }
         AssertOnlySelected(tab);
         Assert.True(LobbyPages.IsShown(page));
-        Assert.Null(_f.Core.Store.GetData("LatestPoppedUpCharacterTab"));
+        // The character screens open their stored tab, the bag when none is stored, and store it.
+        Assert.Equal(page is "UI_Character" or "UI_Character_HeroBase" ? "0" : null, _f.Core.Store.GetData("LatestPoppedUpCharacterTab"));
     }
 
     [Fact]
@@ -267,16 +268,18 @@ public sealed class LobbyFooterTests : IDisposable
     }
 
     [Fact]
-    public void The_inventory_tab_calls_with_its_mark_only_when_its_screen_is_there()
+    public void The_inventory_tab_calls_with_its_mark_once_its_screen_is_there()
     {
-        // Healing potions not worn yet: the inventory could equip something better, but the tab
-        // opens a placeholder, so the mark would lead nowhere.
+        // Healing potions not worn yet: the inventory could equip something better, and the tab
+        // opens the character screen, so the mark leads somewhere.
         _f.Store.SetCurrency("Item_ETC_Portion_0", 3);
         Footer.Init();
         Footer.CheckGrowthHighlight();
-        Assert.False(Footer.growthHighlight_inventory!.ActiveSelf);
-        Footer.SetGrowthHighlight_Inventory(true);
+        Assert.True(Footer.growthHighlight_inventory!.ActiveSelf);
+        Footer.SetGrowthHighlight_Inventory(false);
         Assert.False(Footer.growthHighlight_inventory.ActiveSelf);
+        Footer.SetGrowthHighlight_Inventory(true);
+        Assert.True(Footer.growthHighlight_inventory.ActiveSelf);
     }
 
     [Fact]
