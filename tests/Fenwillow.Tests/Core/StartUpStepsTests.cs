@@ -41,13 +41,14 @@ public sealed class StartUpStepsTests : IDisposable
 
         Assert.Equal(
         [
-            "AppLovinMaxManager.Init", "ChattingManager.Init", "InAppManager.Init",
+            "AppLovinMaxManager.Init", "ChattingManager.Init",
             // the stat layers' skin and quiver collections, filled when the layers are made
             "Core.IsSkinCollectionComplete", "Core.IsQuiverCollectionComplete",
             "Core.CityInit", "TemporaryStorageManager.Init",
             "TicketManager.Init", "TutorialManager.Init", "TicketManager.Init_TicketExceptTimer", "Core.UpdateGuildSkill",
             "Core.InitMail", "Core.InitializeMissionDataSet", "PhotonChatManager.Connect",
         ], _game.Unbuilt.Calls);
+        Assert.True(Fenwillow.Core.Instance!.inAppManager.InitStarted);
     }
 
     [Fact]
@@ -64,9 +65,9 @@ public sealed class StartUpStepsTests : IDisposable
 
         _game.RunStart();
 
-        var afterRecommend = _game.Unbuilt.Calls.SkipWhile(c => c != "Core.CheckCostumeRecommend").Skip(1).Take(5);
+        var afterRecommend = _game.Unbuilt.Calls.SkipWhile(c => c != "Core.CheckCostumeRecommend").Skip(1).Take(4);
         Assert.Equal(
-            ["Core.CheckShowShopNotice_StartLoader", "Core.CheckDailyBonus", "Core.CheckOfflinePlay", "Core.CheckAdFreeState_Init",
+            ["Core.CheckShowShopNotice_StartLoader", "Core.CheckDailyBonus", "Core.CheckOfflinePlay",
              "Core.CheckBattlePvPGetMyRanking BattleRoyal"], afterRecommend);
         Assert.True(IsShown("UI_Popup_ContinuePlaying"));
     }
