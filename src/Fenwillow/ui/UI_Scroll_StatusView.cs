@@ -124,13 +124,14 @@ public sealed class UI_Scroll_StatusView : Behaviour, IListViewDataSource
     /// <summary>Two passes: with a huge height every text row gets a cell and is measured; then the real layout.</summary>
     public void ReloadScroller(ListView list)
     {
-        var rt = list.GameObject.RectTransform;
-        var size = rt?.SizeDelta ?? default;
-        if (rt != null) rt.SizeDelta = size with { Y = 99999f };
         _calculateLayout = true;
-        list.ReloadData();
-        if (rt != null) rt.SizeDelta = size;
-        _calculateLayout = false;
-        list.ReloadData();
+        try
+        {
+            list.ReloadDataMeasured();
+        }
+        finally
+        {
+            _calculateLayout = false;
+        }
     }
 }
