@@ -115,7 +115,7 @@ public sealed class UI_Scroll_StatusView : Behaviour, IListViewDataSource
         if (cell is UI_Inventory_ItemStatRow_CellView view)
         {
             if (row.type == ScrollCellData.Type.Icon_Clickable) view.SetData_Icon_Clickable(row);
-            else view.SetData(row, _calculateLayout);
+            else view.SetData(row, _calculateLayout && list.IsMeasuring);
         }
         cell.GameObject.SetActive(true);
         return cell;

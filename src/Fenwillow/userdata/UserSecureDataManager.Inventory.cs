@@ -69,11 +69,52 @@ public sealed partial class UserSecureDataManager
     public DateTime GetTempInventoryExpirationTime() => new(GetData_Long("TempInventoryExpirationTime", 0));
     public void SetTempInventoryExpirationTime(DateTime expirationTime) => SetData("TempInventoryExpirationTime", expirationTime.Ticks, false);
 
-    public List<(ItemData item, AppEventManager.HowGetType howGet, bool forceAppraised)> GetTempInventoryItems()
+    /// <summary>The stored overflow items, oldest first; entries that do not read are left out (see <see cref="ReadTempInventoryItems"/>).</summary>
+    public List<(ItemData item, AppEventManager.HowGetType howGet, bool forceAppraised)> GetTempInventoryItems() => ReadTempInventoryItems(out _);
+
+    /// <summary>
+    /// Reads "TempInventoryItems" entry by entry: a damaged text gives an empty list, and an entry
+    /// whose item text does not decode, whose kind is unknown or whose count is not a positive
+    /// number is left out; <paramref name="dropped"/> counts those.
+    /// </summary>
+    public List<(ItemData item, AppEventManager.HowGetType howGet, bool forceAppraised)> ReadTempInventoryItems(out int dropped)
     {
-        var stored = ReadJson<List<(string, AppEventManager.HowGetType, bool)>>("TempInventoryItems");
-        if (stored == null) return [];
-        return stored.Select(e => (ZFStringToItemData(e.Item1), e.Item2, e.Item3)).ToList();
+        dropped = 0;
+        var text = GetData("TempInventoryItems");
+        var list = new List<(ItemData, AppEventManager.HowGetType, bool)>();
+        if (string.IsNullOrEmpty(text)) return list;
+        System.Text.Json.JsonDocument doc;
+        try { doc = System.Text.Json.JsonDocument.Parse(text); }
+        catch (System.Text.Json.JsonException) { dropped = 1; return list; }
+        using (doc)
+        {
+            if (doc.RootElement.ValueKind != System.Text.Json.JsonValueKind.Array) { dropped = 1; return list; }
+            foreach (var e in doc.RootElement.EnumerateArray())
+            {
+                if (TryReadTempEntry(e) is { } entry) list.Add(entry);
+                else dropped++;
+            }
+        }
+        return list;
+    }
+
+    private static (ItemData, AppEventManager.HowGetType, bool)? TryReadTempEntry(System.Text.Json.JsonElement e)
+    {
+        if (e.ValueKind != System.Text.Json.JsonValueKind.Object
+            || !e.TryGetProperty("Item1", out var i1) || i1.ValueKind != System.Text.Json.JsonValueKind.String) return null;
+        var howGet = e.TryGetProperty("Item2", out var i2) && i2.TryGetInt32(out var h) && Enum.IsDefined((AppEventManager.HowGetType)h)
+            ? (AppEventManager.HowGetType)h : AppEventManager.HowGetType.None;
+        var flag = e.TryGetProperty("Item3", out var i3) && i3.ValueKind == System.Text.Json.JsonValueKind.True;
+        try
+        {
+            var item = ZFStringToItemData(i1.GetString()!);
+            if (string.IsNullOrEmpty(item.itemKey) || !double.IsFinite(item.count) || item.count <= 0) return null;
+            return (item, howGet, flag);
+        }
+        catch (Exception ex) when (ex is FormatException or ZeroFormatterException or ArgumentException or InvalidOperationException)
+        {
+            return null;
+        }
     }
 
     public void SetTempInventoryItems(List<(ItemData item, AppEventManager.HowGetType howGet, bool forceAppraised)> itemList) =>
