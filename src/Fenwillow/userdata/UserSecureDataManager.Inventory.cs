@@ -47,7 +47,19 @@ public sealed partial class UserSecureDataManager
     public bool IsInventoryFirstInitialized() => GetBool("InventoryFirstInitialized", true);
     public void SetInventoryFirstInitialized() => SetData("InventoryFirstInitialized", BoolText(false), true);
 
-    public bool GetIsThirdInventoryPurchased() => GetBool("IsThirdInventoryPurchased", false);
+    /// <summary>Whether the third preset was bought; a damaged stored value reads as not bought.</summary>
+    public bool GetIsThirdInventoryPurchased()
+    {
+        try
+        {
+            return GetBool("IsThirdInventoryPurchased", false);
+        }
+        catch (FormatException ex)
+        {
+            UserDataLog.LogException(ex);
+            return false;
+        }
+    }
     /// <summary>Records the paid third preset; written to storage at once, so a crash does not lose it.</summary>
     public void SetIsThirdInventoryPurchased()
     {
@@ -55,7 +67,12 @@ public sealed partial class UserSecureDataManager
         Commit();
     }
 
-    public int GetInventoryPresetIndex() => GetData_Int("InventoryPresetIndex", 0);
+    /// <summary>The current equipment preset: a stored value outside the presets owned (the third only once bought) reads as 0.</summary>
+    public int GetInventoryPresetIndex()
+    {
+        var index = GetData_TryInt("InventoryPresetIndex", 0);
+        return index >= 0 && index <= (GetIsThirdInventoryPurchased() ? 2 : 1) ? index : 0;
+    }
     public void SetInventoryPresetIndex(int presetIndex) => SetData("InventoryPresetIndex", presetIndex, true);
 
     public string? GetInventoryEquippedPotionKey(int slotIndex) => GetData(Inv($"InventoryEquippedPotion_{slotIndex}"));
@@ -64,7 +81,9 @@ public sealed partial class UserSecureDataManager
     public void SetInventoryBulletSlotCount(int count) => SetData("InventoryBulletSlotCount", count, true);
 
     public void SetLatestInventorySortType(InventorySortType type) => SetData("LatestInventorySortType", (int)type, false);
-    public InventorySortType GetLatestInventorySortType() => (InventorySortType)GetData_TryInt("LatestInventorySortType", 0);
+    /// <summary>The last sort chosen; a stored value that names no sort reads as Grade.</summary>
+    public InventorySortType GetLatestInventorySortType() =>
+        GetData_TryInt("LatestInventorySortType", 0) is var v && Enum.IsDefined((InventorySortType)v) ? (InventorySortType)v : InventorySortType.Grade;
 
     public DateTime GetTempInventoryExpirationTime() => new(GetData_Long("TempInventoryExpirationTime", 0));
     public void SetTempInventoryExpirationTime(DateTime expirationTime) => SetData("TempInventoryExpirationTime", expirationTime.Ticks, false);
