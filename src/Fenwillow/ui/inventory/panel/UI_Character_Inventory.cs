@@ -368,5 +368,10 @@ public sealed class UI_Character_Inventory : UI_PopUp_Request, IListViewDataSour
         }
     }
 
-    public void OnCloseButtonClickedPage() => LobbyPages.Hide(PopupName);
+    /// <summary>Closes the bag: the footer goes back to its main tab.</summary>
+    public void OnCloseButtonClickedPage()
+    {
+        if (MainMenu.Instance?.ui_Footer is { } footer) footer.OnMainButtonClicked();
+        else UIPopUpManager.Instance?.Hide(PopupName);
+    }
 }

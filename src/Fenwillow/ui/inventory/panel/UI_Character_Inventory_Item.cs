@@ -19,6 +19,8 @@ public class UI_Character_Inventory_Item : Behaviour
     public UIText? Text_Level { get; set; }
     public UIText? Text_Count { get; set; }
     public UIText? Text_Block { get; set; }
+    /// <summary>The dark cover under the block text.</summary>
+    public GameObject? Block { get; set; }
     public GameObject? Mark_Equipped { get; set; }
     public Image? Mark_EquippedImage { get; set; }
     public GameObject? Mark_Locked { get; set; }
@@ -78,6 +80,7 @@ public class UI_Character_Inventory_Item : Behaviour
         string? block = unappraised ? GameUtils.I2Format(InventoryTexts.Unappraised)
             : tooHigh && !equipInfoEnabled ? GameUtils.I2Format(InventoryTexts.CannotEquip) : null;
         SetText(Text_Block, block);
+        Block?.SetActive(block != null);
         Mark_Locked?.SetActive(entry is { isLocked: true } && block == null);
         SetText(Text_Level, !stackable && (block == null) ? "Lv." + item.useHeroLV.ToString(CultureInfo.InvariantCulture) : null);
         Mark_New?.SetActive(!stackable && entry != null && !entry.isEquipped && IsNew(item));
