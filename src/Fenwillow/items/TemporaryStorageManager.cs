@@ -30,8 +30,14 @@ public sealed class TemporaryStorageManager
 
     public int MaxCount => maxCount;
 
-    /// <summary>When the stored items expire, on the device clock.</summary>
-    public DateTime expirationTime { get; private set; } = DateTime.MinValue;
+    private DateTime? _expirationTime;
+
+    /// <summary>When the stored items expire, on the device clock (the stored time until <see cref="Init"/> or the first kept item).</summary>
+    public DateTime expirationTime
+    {
+        get => _expirationTime ??= _core.userSecureDataManager.GetTempInventoryExpirationTime();
+        private set => _expirationTime = value;
+    }
 
     /// <summary>The device clock the storage runs on (the engine's clock; tests set their own).</summary>
     public Func<DateTime> Clock { get; set; } = () => Time.Clock.UtcNow;

@@ -67,11 +67,11 @@ public sealed partial class UserSecureDataManager
         Commit();
     }
 
-    /// <summary>The current equipment preset: a stored value outside the presets owned (the third only once bought) reads as 0.</summary>
+    /// <summary>The current equipment preset: a stored value outside the three presets reads as 0.</summary>
     public int GetInventoryPresetIndex()
     {
-        var index = GetData_TryInt("InventoryPresetIndex", 0);
-        return index >= 0 && index <= (GetIsThirdInventoryPurchased() ? 2 : 1) ? index : 0;
+        var index = GetData_Int("InventoryPresetIndex", 0);
+        return index is >= 0 and <= 2 ? index : 0;
     }
     public void SetInventoryPresetIndex(int presetIndex) => SetData("InventoryPresetIndex", presetIndex, true);
 
@@ -93,8 +93,7 @@ public sealed partial class UserSecureDataManager
 
     /// <summary>
     /// Reads "TempInventoryItems" entry by entry: a damaged text gives an empty list, and an entry
-    /// whose item text does not decode, whose kind is unknown or whose count is not a positive
-    /// number is left out; <paramref name="dropped"/> counts those.
+    /// whose item text does not decode, whose count is negative or not a number is left out; <paramref name="dropped"/> counts those.
     /// </summary>
     public List<(ItemData item, AppEventManager.HowGetType howGet, bool forceAppraised)> ReadTempInventoryItems(out int dropped)
     {
@@ -127,7 +126,7 @@ public sealed partial class UserSecureDataManager
         try
         {
             var item = ZFStringToItemData(i1.GetString()!);
-            if (string.IsNullOrEmpty(item.itemKey) || !double.IsFinite(item.count) || item.count <= 0) return null;
+            if (string.IsNullOrEmpty(item.itemKey) || !double.IsFinite(item.count) || item.count < 0) return null;
             return (item, howGet, flag);
         }
         catch (Exception ex) when (ex is FormatException or ZeroFormatterException or ArgumentException or InvalidOperationException)

@@ -433,6 +433,8 @@ public static class InventoryTemplates
         popup.Text_ButtonUseMany = many.GetComponentInChildren<UIText>();
         popup.Button_UseAll = B("Button_UseAll", "UI_Character_Inventory_Description_Etc_Button_UseAll", popup.Click_UseAll, UIBuild.TitleFill);
         popup.Button_Sell = B("Button_Sell", InventoryTexts.Sell, popup.Click_Sell, UIBuild.Darker(UIBuild.NeutralFill));
+        popup.Button_Acquisition = UIBuild.KeyButton("Btn_Acquisition", body, new Vector2(1f, 1f), new Vector2(-110, -140), new Vector2(180, 52), UIBuild.Darker(UIBuild.NeutralFill),
+            InventoryTexts.Acquisition, popup.Click_Acquisition, 18f).GameObject;
         UIBuild.KeyButton("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(0, 56), new Vector2(240, 70), UIBuild.NoFill, InventoryTexts.Close, popup.Click_Close, 24f);
         return root;
     }

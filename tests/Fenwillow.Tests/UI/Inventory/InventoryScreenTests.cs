@@ -93,8 +93,8 @@ public sealed class InventoryScreenTests : IDisposable
     }
 
     [Theory]
-    [InlineData("2", false, 0)]   // the third preset before it is bought
     [InlineData("2", true, 2)]
+    [InlineData("1", false, 1)]
     [InlineData("-1", true, 0)]
     [InlineData("9", true, 0)]
     [InlineData("junk", true, 0)]

@@ -34,6 +34,8 @@ public sealed class UI_Character_Inventory_Description_Etc : UI_PopUp_Request
     public GameObject? Button_UseAll { get; set; }
     public GameObject? Button_UseOnce { get; set; }
     public GameObject? Button_UseMany { get; set; }
+    /// <summary>Where the item can be obtained; shown when it has an acquisition record.</summary>
+    public GameObject? Button_Acquisition { get; set; }
 
     private Core? Core => core as Core is { HasItemRules: true } c ? c : null;
 
@@ -78,6 +80,8 @@ public sealed class UI_Character_Inventory_Description_Etc : UI_PopUp_Request
         if (Image_GradeBg != null) Image_GradeBg.Color = UIBuild.Darker(Item_DropNotice.GradeColor(item.grade));
         if (Text_Name != null) GameUtils.I2Format(Text_Name, item.nameKey);
         if (Text_Description != null) GameUtils.SetLocalizeText(Text_Description, Core.InventoryGetEtcItemDescription(entry));
+        Button_Acquisition?.SetActive(!isPreview && item.itemKey != null
+            && ZFManager.Instance?.zf_ItemAcquisitionList.Items.GetValueOrDefault("ItemAcquisition_" + item.itemKey) is { GetType: { Count: > 0 } ways } && ways[0] != 0);
         var count = isPreview ? item.count : UI_Character_Inventory_Item.HeldCount(item);
         if (Text_Count != null)
             GameUtils.I2Format(Text_Count, isPreview ? "UI_Character_Inventory_Description_Etc_GetCount" : "UI_Character_Inventory_Description_Etc_StockCount", CurrencyUtils.ToCostString(count));
@@ -135,6 +139,12 @@ public sealed class UI_Character_Inventory_Description_Etc : UI_PopUp_Request
     }
 
     public void Click_Compose() => Close();
+
+    public void Click_Acquisition()
+    {
+        if (_data?.itemData?.itemKey is { } key)
+            UIPopUpManager.Instance?.ShowAndGet<UI_Popup_ItemAcquisition>(UI_Popup_ItemAcquisition.PopupName)?.SetView(key);
+    }
 
     public void Click_Craft()
     {

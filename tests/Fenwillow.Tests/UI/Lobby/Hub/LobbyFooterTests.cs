@@ -27,7 +27,7 @@ public sealed class LobbyFooterTests : IDisposable
     public static TheoryData<string, string> Tabs => new()
     {
         { "Growth", "UI_Popup_Growth" },
-        { "Inventory", "UI_Character" },
+        { "Inventory", "UI_Character_Inventory" },
         { "Community", "UI_PopUp_Community" },
         { "Shop", "UI_Shop_US" },
     };
@@ -115,7 +115,7 @@ public sealed class LobbyFooterTests : IDisposable
         Footer.OnGrowthButtonClicked();
         Footer.OnInventoryButtonClicked();
         AssertOnlySelected("Inventory");
-        Assert.True(LobbyPages.IsShown("UI_Character"));
+        Assert.True(LobbyPages.IsShown(MainMenu_UI_Footer.InventoryPage));
         Assert.Equal(GameDefine.CharacterTabType.Inventory, _f.Core.Store.GetLatestPoppedUpCharacterTab());
     }
 
@@ -257,13 +257,14 @@ public sealed class LobbyFooterTests : IDisposable
     [Fact]
     public void The_inventory_tab_calls_with_its_mark_only_when_its_screen_is_there()
     {
-        // Healing potions not worn yet: the inventory could equip something better, but the tab
-        // opens a placeholder, so the mark would lead nowhere.
+        // Healing potions not worn yet: the inventory could equip something better, and the tab
+        // opens the bag, so the mark shows; asked to hide, it goes.
         _f.Store.SetCurrency("Item_ETC_Portion_0", 3);
         Footer.Init();
+        Assert.True(LobbyPages.HasTemplate(MainMenu_UI_Footer.InventoryPage));
         Footer.CheckGrowthHighlight();
-        Assert.False(Footer.growthHighlight_inventory!.ActiveSelf);
-        Footer.SetGrowthHighlight_Inventory(true);
+        Assert.True(Footer.growthHighlight_inventory!.ActiveSelf);
+        Footer.SetGrowthHighlight_Inventory(false);
         Assert.False(Footer.growthHighlight_inventory.ActiveSelf);
     }
 
