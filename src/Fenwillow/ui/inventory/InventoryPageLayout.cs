@@ -40,25 +40,44 @@ public sealed class InventoryPageLayout : Behaviour
         if (!IsWide)
         {
             if (EquippedGrid != null) EquippedGrid.ConstraintCount = 8;
-            if (ActionsGrid != null) ActionsGrid.ConstraintCount = 4;
+            if (ActionsGrid != null)
+            {
+                ActionsGrid.ConstraintCount = 4;
+                ActionsGrid.CellSize = new Vector2(156, 48);
+            }
+            // A body narrower than the sections shrinks them evenly; the grid takes what is left.
+            var k = Math.Min(1f, (size.X - 16f) / 650f);
+            Scale(k, Equipped, Tools, Tabs, Actions);
             PlaceTop(Equipped, 0.5f, 0f, title, new Vector2(650, 158));
-            PlaceTop(Tools, 0.5f, 0f, title + 166, new Vector2(650, 54));
-            PlaceTop(Tabs, 0.5f, 0f, title + 226, new Vector2(650, 50));
+            PlaceTop(Tools, 0.5f, 0f, title + 166 * k, new Vector2(650, 54));
+            PlaceTop(Tabs, 0.5f, 0f, title + 226 * k, new Vector2(650, 50));
             PlaceBottom(Actions, 0.5f, 0f, 8, new Vector2(650, 104));
-            Stretch(Grid, 10, 120, 10, title + 284);
+            Stretch(Grid, 10, 16 + 104 * k, 10, title + 284 * k);
         }
         else
         {
             if (EquippedGrid != null) EquippedGrid.ConstraintCount = 4;
-            if (ActionsGrid != null) ActionsGrid.ConstraintCount = 8;
+            Scale(1f, Equipped, Tools, Tabs, Actions);
             var column = 4 * 76 + 3 * 6 + 20f;
+            var actionsWidth = Math.Min(size.X - column - 20f, 8 * 156 + 7 * 8);
+            if (ActionsGrid != null)
+            {
+                ActionsGrid.ConstraintCount = 8;
+                ActionsGrid.CellSize = new Vector2((actionsWidth - 7 * 8) / 8f, 48);
+            }
             PlaceTop(Equipped, 0f, 10 + column / 2f, title, new Vector2(4 * 76 + 3 * 6, 4 * 76 + 3 * 6));
             var rest = size.X - column - 20f;
             PlaceTop(Tools, 0f, column + 10 + rest / 2f, title, new Vector2(650, 54));
             PlaceTop(Tabs, 0f, column + 10 + rest / 2f, title + 58, new Vector2(Math.Min(rest, 760), 50));
-            PlaceBottom(Actions, 0f, column + 10 + rest / 2f, 6, new Vector2(Math.Min(rest, 8 * 156 + 7 * 8), 48));
+            PlaceBottom(Actions, 0f, column + 10 + rest / 2f, 6, new Vector2(actionsWidth, 48));
             Stretch(Grid, column + 10, 62, 10, title + 114);
         }
+    }
+
+    private static void Scale(float k, params RectTransform?[] parts)
+    {
+        foreach (var rt in parts)
+            if (rt != null) rt.LocalScale = new Vector3(k, k, 1f);
     }
 
     private static void PlaceTop(RectTransform? rt, float anchorX, float x, float top, Vector2 size)

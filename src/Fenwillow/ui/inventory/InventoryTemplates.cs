@@ -136,9 +136,10 @@ public static class InventoryTemplates
         for (var p = 0; p < 3; p++)
         {
             var preset = p;
-            var b = UIBuild.KeyButton("Btn_Preset_" + p, tools.Transform, new Vector2(0f, 0.5f), new Vector2(40 + p * 80, 0), new Vector2(72, 48), UIBuild.NeutralFill,
-                InventoryTexts.Preset, () => popup.OnPresetButtonClicked(preset), 22f);
-            GameUtils.I2Format(b.GetComponentInChildren<UIText>()!, InventoryTexts.Preset, p + 1);
+            var b = UIBuild.Button("Btn_Preset_" + p, tools.Transform, new Vector2(0f, 0.5f), new Vector2(40 + p * 80, 0), new Vector2(72, 48), UIBuild.NeutralFill, out var number);
+            number.Text = (p + 1).ToString(CultureInfo.InvariantCulture);
+            number.FontSize = 24f;
+            b.OnClick.AddPersistentListener(() => popup.OnPresetButtonClicked(preset));
             var selected = UIBuild.Inset("Image_Preset_Selected", b.Transform, -3, -3, -3, -3);
             Picture(selected, new Color(255, 214, 110, 120), UIBuild.ButtonShape);
             selected.SetActive(false);
@@ -214,7 +215,7 @@ public static class InventoryTemplates
             (InventoryTexts.CraftAll, popup.OnCraftAllClicked), (InventoryTexts.Quiver, popup.OnQuiverButtonClicked),
         ];
         foreach (var (key, click) in buttons)
-            UIBuild.KeyButton("Btn_" + key["UI_Popup_Inventory_Button_".Length..], actions.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(156, 48), UIBuild.NeutralFill, key, click, 20f);
+            UIBuild.KeyButton("Btn_" + key["UI_Popup_Inventory_Button_".Length..], actions.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(156, 48), UIBuild.NeutralFill, key, click, 17f);
         return root;
     }
 
