@@ -354,4 +354,16 @@ public sealed class InventoryScreenTests : IDisposable
         Assert.False(compare.Test_SetInventoryData("{\"itemKey\":\"X\"}"));
         Assert.Same(before, entry.itemData);
     }
+
+    [Fact]
+    public void The_popup_lists_an_items_record_and_an_item_without_one_lists_nothing()
+    {
+        var popup = _rig.Popups.ShowAndGet<UI_Popup_ItemAcquisition>(UI_Popup_ItemAcquisition.PopupName)!;
+        popup.SetView("Item_ETC_Portion_0");
+        Assert.Contains(popup.dataList, r => r.getType == 7);
+        Assert.Equal(popup.dataList.Count, popup.GetNumberOfCells(popup.listView!));
+        Assert.Equal(70f, popup.GetCellViewSize(popup.listView!, 0));
+        popup.SetView("Item_Nothing");
+        Assert.Empty(popup.dataList);
+    }
 }
