@@ -30,7 +30,7 @@ public class ActorBenchmarks
     {
         const float step = 1f / 60f;
         _host = new GameHost(new GameHostOptions { FixedFrameSeconds = step, FixedDeltaTime = step, RandomSeed = 5, Paint = false, ThrowOnException = true });
-        BattleActors.Current = new BattleActors();
+        var hub = BattleScene.BuildHub();
         var grid = new NavGrid(40, 40, 1f, new Vector3(20, 0, 20));
         new GameObject("AstarPath").AddComponent<Pathfinder>().Grid = grid;
         var random = new Random(9);
@@ -48,7 +48,7 @@ public class ActorBenchmarks
             a.collider = body;
             a.navigationController = nav;
             a.sight = Sight;
-            BattleActors.Current.Add(a);
+            hub.Actors.Add(a);
             nav.SetDestination(new Vector3(1 + (float)random.NextDouble() * 38, 0, 1 + (float)random.NextDouble() * 38));
             _actors.Add(a);
         }

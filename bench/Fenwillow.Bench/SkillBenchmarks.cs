@@ -49,7 +49,7 @@ public class SkillBenchmarks
     public void Setup()
     {
         var roster = new SkillRoster();
-        SkillRoster.Current = roster;
+        BattleScene.BuildHub().Roster = roster;
         var random = new Random(3);
         var hero = new Dummy("Hero_0", GameDefine.AiActorType.Hero, new Vector3(20, 0, 20));
         roster.Add(hero);

@@ -43,11 +43,7 @@ public static class GameStatics
         SkillDataSet.Reset();
         UseScratchSaves();
 
-        // The battle's holders keep what was registered in them (actors, views, timers, slots).
-        BattleActors.Current = new BattleActors();
-        BattleClock.Current = new BattleClock();
-        ActorRoomDirectory.Current = new ActorRoomDirectory();
-        SkillRoster.Current = new SkillRoster { FollowBattle = true };
+        // The battle's holders keep what was registered in them (slots, drop counts).
         StageDataUtils.ClearStageDropCount();
     }
 

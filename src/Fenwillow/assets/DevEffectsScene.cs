@@ -57,6 +57,8 @@ public static class DevEffectsScene
         camera.Projection = new TiltedGroundProjection();
 
         new GameObject("Floor").AddComponent<DevFloor>().SortOrder = -100;
+        // The stage's actors fight in a battle of their own (its clock runs their timers).
+        BattleScene.BuildHub();
 
         var pools = new GameObject("InGamePools").AddComponent<InGamePools>();
         var effects = new GameObject("GameEffectManager").AddComponent<GameEffectManager>();

@@ -8,7 +8,7 @@ public partial class Core
     /// <summary>Runs one operation of the card manager; a card manager without its tables or store logs and does nothing.</summary>
     public static void WithShotSelect(Action<ShotSelectManager> action)
     {
-        if ((Instance?.shotSelectManager ?? ShotSelectManager.Current) is not { } manager) return;
+        if (Instance?.shotSelectManager is not { } manager) return;
         try
         {
             action(manager);

@@ -30,7 +30,7 @@ public class AssetsHostFixture : IDisposable
         Resources.RegisterTemplate(InGamePools.InGamePath + Box, () => new GameObject(Box));
         Pools = new GameObject("InGamePools").AddComponent<InGamePools>();
         Effects = new GameObject("GameEffectManager").AddComponent<GameEffectManager>();
-        Hub = new GameObject(InGame.ObjectName).AddComponent<InGame>();
+        Hub = BattleScene.BuildHub();
         Hub.StageType = GameDefine.StageType.Normal;
         Hub.hitFX = new GameObject("HitFX").Transform;
         Hub.hitTexts = new GameObject("HitTexts").Transform;

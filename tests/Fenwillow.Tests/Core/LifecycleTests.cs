@@ -51,7 +51,7 @@ public sealed class LifecycleTests : IDisposable
     /// <summary>The battle hub on the screen, with a hero when asked and the direction pad's stick (released).</summary>
     private InGame Battle(bool hero)
     {
-        var hub = new GameObject(InGame.ObjectName).AddComponent<InGame>();
+        var hub = BattleScene.BuildHub();
         if (hero)
         {
             hub.playerManager = hub.GameObject.AddComponent<PlayerManager>();
@@ -275,7 +275,7 @@ public sealed class LifecycleTests : IDisposable
     public void Leaving_shows_the_pause_popup_only_while_the_battle_hub_is_active()
     {
         Started();
-        var battle = new GameObject(InGame.ObjectName).AddComponent<InGame>();
+        var battle = BattleScene.BuildHub();
         _manager.OnPause();
         Assert.Contains("Show " + ApplicationLifecycletManager.PausePopup, _popups.Calls);
 

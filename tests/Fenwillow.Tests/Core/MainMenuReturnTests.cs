@@ -51,7 +51,7 @@ public sealed class MainMenuReturnTests : IDisposable
     [InlineData(GameDefine.StageType.BattleRoyal, false)]
     public void A_battle_hub_is_cleared_in_order_and_only_a_room_mode_keeps_the_other_heroes(GameDefine.StageType mode, bool despawnsOthers)
     {
-        var hub = new GameObject(InGame.ObjectName).AddComponent<InGame>();
+        var hub = BattleScene.BuildHub();
         hub.StageType = mode;
         hub.Operations.Clear();
         _core.InitializeToMainMenu();

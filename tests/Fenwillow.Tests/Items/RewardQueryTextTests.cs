@@ -232,4 +232,33 @@ public sealed class StageClearRewardTests : IDisposable
         // Another difficulty of the same chapter is still uncleared.
         Assert.NotEmpty(StageDataSet.LoadNormalStage(5, GameDefine.DifficultyType.Hard).GetFirstRewardList());
     }
+
+    [Theory]
+    [InlineData("Beta", 1, new[] { "Item_ETC_Portion_0" })]
+    [InlineData("Beta", 2, new[] { "Item_ETC_Gold" })]
+    [InlineData("Beta", 3, new string[0])]                  // a rank beyond the rows
+    [InlineData("1", 1, new string[0])]                     // the season that holds the rank rewards back
+    public void A_battle_s_rank_rewards_come_from_the_stage_s_rows_unless_the_season_holds_them_back(string season, int rank, string[] keys)
+    {
+        var stage = StageDataSet.LoadNormalStage(5, GameDefine.DifficultyType.Normal);
+        stage.dropData!.battleRewardItemIDs = [["Item_ETC_Portion_0"], ["Item_ETC_Gold"]];
+        stage.dropData.battleRewardItemCounts = [[1], [30]];
+        _f.Store.SetCurrentPvPSeason(GameDefine.StageType.BattleRoyal, season);
+        Assert.Equal(keys, stage.GetBattleRewardList(rank).Select(i => i.itemKey!));
+    }
+
+    [Fact]
+    public void Only_a_tower_floor_asks_for_special_rewards()
+    {
+        Assert.Empty(StageDataSet.LoadNormalStage(5, GameDefine.DifficultyType.Normal).GetEndlessTowerSpecialReward());
+        var asked = new List<string?>();
+        using (NotBuilt.Listen(c => { if (c.Member == nameof(Fenwillow.Core.GetEndlessTowerSpecialReward)) asked.Add(c.Detail); }))
+        {
+            Assert.Empty(new StageDataSet { stageType = GameDefine.StageType.EndlessTower }.GetEndlessTowerSpecialReward());
+            var tower = new StageDataSet { stageType = GameDefine.StageType.EndlessTower, gdeZF_DungeonStage = new ZF_DungeonStage() };
+            Assert.Empty(tower.GetEndlessTowerSpecialReward());
+        }
+        // Only the tower stage with its floor row asks, for the floor the player stands on.
+        Assert.Equal(["1"], asked);
+    }
 }

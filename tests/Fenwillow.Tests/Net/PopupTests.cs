@@ -23,7 +23,7 @@ internal sealed class RunningBattle
 
     public RunningBattle()
     {
-        Hub = new GameObject(InGame.ObjectName).AddComponent<InGame>();
+        Hub = BattleScene.BuildHub();
         var heroes = new GameObject("PlayerManager").AddComponent<PlayerManager>();
         heroes.player = new GameObject("Hero").AddComponent<Ostrel.Player>();
         var cameraObject = new GameObject("PlayerCamera");

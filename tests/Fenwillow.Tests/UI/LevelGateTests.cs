@@ -145,7 +145,7 @@ public sealed class LevelGateTests : IDisposable
     {
         _game.HeroMaxReachedLevel = 30;
         _game.TutorialWaits(SystemOpenKey.SystemOpen_Guild);
-        new GameObject(InGame.ObjectName).AddComponent<InGame>();
+        BattleScene.BuildHub();
         Assert.True(InGame.IsBattleActive);
         _f.Menu.ui_Footer!.OnGrowthButtonClicked();
         Assert.False(_gate.CheckToAllow(false, _target));

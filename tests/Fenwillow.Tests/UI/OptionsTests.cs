@@ -113,7 +113,7 @@ public sealed class OptionRuleTests : IDisposable
         GameOptions.SetBackgroundSoundOnOff(true);          // in the lobby
         heard.Add(Playing());
         lobby.GameObject.SetActive(false);
-        new GameObject(InGame.ObjectName).AddComponent<InGame>();
+        BattleScene.BuildHub();
         GameOptions.SetBackgroundSoundOnOff(true);          // in a battle of a normal stage
         heard.Add(Playing());
         GameOptions.SetBackgroundSoundOnOff(false);

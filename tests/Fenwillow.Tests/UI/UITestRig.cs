@@ -77,7 +77,7 @@ internal sealed class UITestRig : IDisposable
     /// </summary>
     public InGame Battle(bool cantPause = false)
     {
-        var hub = new GameObject(InGame.ObjectName).AddComponent<InGame>();
+        var hub = BattleScene.BuildHub();
         var heroes = new GameObject("PlayerManager").AddComponent<PlayerManager>();
         heroes.player = new GameObject("Hero").AddComponent<Ostrel.Player>();
         hub.playerManager = heroes;

@@ -43,6 +43,7 @@ public sealed class BattleCarryOverKeyTests : IDisposable
         Ostrel.Player? hero = null;
         if (hasHero)
         {
+            BattleScene.BuildHub();
             var heroes = new Fenwillow.Engine.GameObject("PlayerManager").AddComponent<PlayerManager>();
             heroes.player = hero = new Fenwillow.Engine.GameObject("Hero").AddComponent<Ostrel.Player>();
         }

@@ -134,7 +134,7 @@ internal sealed class UserDataFixture : IDisposable
         get => InGame.IsBattleActive;
         set
         {
-            if (value && (_hub == null || _hub.IsDestroyed)) _hub = new GameObject(InGame.ObjectName).AddComponent<InGame>();
+            if (value && (_hub == null || _hub.IsDestroyed)) _hub = BattleScene.BuildHub();
             _hub?.GameObject.SetActive(value);
         }
     }

@@ -85,7 +85,7 @@ public class AnalyticsTests
     public void Currency_gains_during_a_battle_send_nothing()
     {
         using var f = new AnalyticsFixture();
-        new GameObject(InGame.ObjectName).AddComponent<InGame>();
+        BattleScene.BuildHub();
         f.Manager.LogEvent_GetItem("Item_ETC_Diamond", 5, "");
         Assert.DoesNotContain(f.Events, e => e.StartsWith("GET_ITEM", StringComparison.Ordinal));
     }

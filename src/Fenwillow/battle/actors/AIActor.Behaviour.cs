@@ -89,30 +89,30 @@ public partial class AIActor
 
     /// <summary>Each step: the follow action gets the point function's answer; ends when the actor's object is inactive.</summary>
     public IDisposable FollowTo(Func<Vector3> point, Action<Vector3> follow) =>
-        BattleClock.Current.EachStep(() => follow(point()), GameObject);
+        GameClock.EachStep(() => follow(point()), GameObject);
 
     /// <summary>Each step: the follow action gets the master's position plus the offset, while the master exists.</summary>
     public IDisposable FollowTo(Transform master, Vector3 offset, Action<Vector3> follow) =>
-        BattleClock.Current.EachStep(() =>
+        GameClock.EachStep(() =>
         {
             if (!master.GameObject.IsDestroyed) follow(master.Position + offset);
         }, GameObject);
 
     /// <summary>Once, <paramref name="period"/> from now: the follow action gets the point function's answer.</summary>
     public IDisposable StandByTo(float period, Func<Vector3> point, Action<Vector3> follow) =>
-        BattleClock.Current.After(period, () => follow(point()), GameObject);
+        GameClock.After(period, () => follow(point()), GameObject);
 
-    public IDisposable SpaceOutTo(float period, Action? end) => BattleClock.Current.After(period, () => end?.Invoke(), GameObject);
+    public IDisposable SpaceOutTo(float period, Action? end) => GameClock.After(period, () => end?.Invoke(), GameObject);
 
     /// <summary>The attack action every attack delay, the first one delay from now.</summary>
-    public IDisposable AttackInterval(float attackDelay, Action attack) => BattleClock.Current.Every(Math.Max(attackDelay, 0.01f), attack);
+    public IDisposable AttackInterval(float attackDelay, Action attack) => GameClock.Every(Math.Max(attackDelay, 0.01f), attack);
 
     /// <summary>The attack action once, one attack delay from now.</summary>
-    public IDisposable AttackTimer(float attackDelay, Action attack) => BattleClock.Current.After(attackDelay, attack);
+    public IDisposable AttackTimer(float attackDelay, Action attack) => GameClock.After(attackDelay, attack);
 
-    public IDisposable KitingTo(Func<Vector3> point, Action<Vector3> follow) => BattleClock.Current.EachStep(() => follow(point()), GameObject);
+    public IDisposable KitingTo(Func<Vector3> point, Action<Vector3> follow) => GameClock.EachStep(() => follow(point()), GameObject);
 
-    public IDisposable RunAwayTo(Func<Vector3> point, Action<Vector3> follow) => BattleClock.Current.EachStep(() => follow(point()));
+    public IDisposable RunAwayTo(Func<Vector3> point, Action<Vector3> follow) => GameClock.EachStep(() => follow(point()));
 
     public bool TrySpaceOut(Action? end)
     {
@@ -169,7 +169,7 @@ public partial class AIActor
         AddBuffStatus(bag);
         var item = new Data_DurationItem(key, icon, type, duration);
         AddDurationData(item, bag);
-        buffDictionary[bag] = BattleClock.Current.After(duration, () =>
+        buffDictionary[bag] = GameClock.After(duration, () =>
         {
             BuffExpired(bag);
             completion?.Invoke();
@@ -292,7 +292,7 @@ public partial class AIActor
     public void StartIgnoreTimer(float duration, Action? onComplete)
     {
         IsIgnoreEnd = true;
-        _ignorePhysicsTimer = BattleClock.Current.After(duration, () =>
+        _ignorePhysicsTimer = GameClock.After(duration, () =>
         {
             IsIgnoreEnd = false;
             onComplete?.Invoke();
@@ -321,12 +321,12 @@ public partial class AIActor
             nav.Stop();
             nav.Enabled = false;
         }
-        var t0 = BattleClock.Current.Now;
+        var t0 = GameClock.Now;
         var length = Math.Max(seconds, 0.0001f);
         var applied = Vector3.Zero;
-        _forces[(int)kind] = BattleClock.Current.EachStep(() =>
+        _forces[(int)kind] = GameClock.EachStep(() =>
         {
-            var t = (float)Math.Min(1.0, (BattleClock.Current.Now - t0) / length);
+            var t = (float)Math.Min(1.0, (GameClock.Now - t0) / length);
             var offset = offsetAt(t);
             Transform.Position += offset - applied;
             applied = offset;

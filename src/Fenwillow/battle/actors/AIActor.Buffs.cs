@@ -151,7 +151,7 @@ public partial class AIActor
     {
         var d = row.Duration * (IsBattleRoyal() ? row.PvP_Duration_Correction : 1f);
         var group = row.Group;
-        var handles = new List<IDisposable> { BattleClock.Current.After(d, () => RemoveBuff(group), GameObject) };
+        var handles = new List<IDisposable> { GameClock.After(d, () => RemoveBuff(group), GameObject) };
         if (!TryReadTickTypes(row, out var types, out var elements)) return handles;
         for (var i = 0; i < types.Count; i++)
         {
@@ -229,13 +229,13 @@ public partial class AIActor
                     var total = 0f;
                     for (var i = 0; i < values.Count && i < p.atkRatio.Count; i++) total += values[i] * p.atkRatio[i];
                     var share = total / n;
-                    return BattleClock.Current.Ticks(n, interval, _ => BeHit(GameDefine.HitType.Melee, share, from),
+                    return GameClock.Ticks(n, interval, _ => BeHit(GameDefine.HitType.Melee, share, from),
                         endsWhenInactive: type == StatusEffectType.TickDamage_Absolute_0 ? GameObject : null);
                 }
             case StatusEffectType.TickDamage_Relative_0:
                 {
                     var share = p.hpRatio / n;
-                    return BattleClock.Current.Ticks(n, interval, _ => BeHitRatio(GameDefine.HitType.Melee, share, from));
+                    return GameClock.Ticks(n, interval, _ => BeHitRatio(GameDefine.HitType.Melee, share, from));
                 }
             default:
                 return null;
@@ -370,7 +370,7 @@ public partial class AIActor
         var count = (int)(duration / t);
         var share = value / count;
         IDisposable handle = null!;
-        handle = BattleClock.Current.Ticks(count, t, _ =>
+        handle = GameClock.Ticks(count, t, _ =>
         {
             if (ratio) BeHealedRatio(share);
             else BeHealed(share, true);

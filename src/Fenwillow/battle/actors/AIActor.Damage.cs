@@ -199,7 +199,7 @@ public partial class AIActor
     public void HPRecoverPerSec()
     {
         Dispose(ref _hpRecoverInterval);
-        _hpRecoverInterval = BattleClock.Current.Every(1f, () =>
+        _hpRecoverInterval = GameClock.Every(1f, () =>
         {
             var perSecond = Stat(static s => s.GetStatus_Type_HP_SecondRecover(0f));
             if (hp < maxHp && perSecond > 0f) BeHealed(perSecond, true);
@@ -229,7 +229,7 @@ public partial class AIActor
         if (share > 0f)
         {
             Dispose(ref _vampireTimer);
-            _vampireTimer = BattleClock.Current.After(coolTime, () => _vampireisCoolTime = false, GameObject);
+            _vampireTimer = GameClock.After(coolTime, () => _vampireisCoolTime = false, GameObject);
         }
     }
 

@@ -102,13 +102,13 @@ public partial class AIActor
         }
     }
 
-    private static IDisposable ColorChange(SpriteTint r, Vector4 from, Vector4 to, float duration)
+    private IDisposable ColorChange(SpriteTint r, Vector4 from, Vector4 to, float duration)
     {
-        var t0 = BattleClock.Current.Now;
+        var t0 = GameClock.Now;
         IDisposable handle = null!;
-        handle = BattleClock.Current.EachStep(() =>
+        handle = GameClock.EachStep(() =>
         {
-            var k = duration <= 0f ? 1f : (float)Math.Min(1.0, (BattleClock.Current.Now - t0) / duration);
+            var k = duration <= 0f ? 1f : (float)Math.Min(1.0, (GameClock.Now - t0) / duration);
             if (!r.IsDestroyed) r.Color = Vector4.Lerp(from, to, k);
             if (k >= 1f) handle.Dispose();
         });
@@ -157,6 +157,6 @@ public partial class AIActor
         IsMovingAutoRotate = true;
         // An earlier timer left running would end a later start early (and outlive the actor).
         _moveControlTimer.Dispose();
-        _moveControlTimer = BattleClock.Current.After(seconds, () => IsMovingAutoRotate = false);
+        _moveControlTimer = GameClock.After(seconds, () => IsMovingAutoRotate = false);
     }
 }

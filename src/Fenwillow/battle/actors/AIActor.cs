@@ -122,6 +122,14 @@ public partial class AIActor : Behaviour
     /// <summary>The battle's actor lists the actor is registered in, when any.</summary>
     public BattleActors? Battle { get; internal set; }
 
+    private InGame? _hub;
+
+    /// <summary>The battle hub the actor fights in, found once (none outside a battle).</summary>
+    public InGame? Hub => _hub is { IsDestroyed: false } ? _hub : _hub = InGame.Of(this);
+
+    /// <summary>The hub's clock, which the actor's timers run on.</summary>
+    public BattleClock GameClock => Hub?.Clock ?? throw new InvalidOperationException(GameObject.Name + " runs timers outside a battle: build the battle with BattleScene first");
+
     /// <summary>When the actor joined its battle (ties of the target searches go to the earlier one).</summary>
     internal long JoinOrder;
 
@@ -312,7 +320,7 @@ public partial class AIActor : Behaviour
 
     /// <summary>A respawn wait: after <paramref name="respawnTime"/>, the action runs when the condition holds.</summary>
     public IDisposable StartRespawnTimer(Transform from, float respawnTime, Func<bool> finishCondition, Action finishAction) =>
-        BattleClock.Current.After(respawnTime, () =>
+        GameClock.After(respawnTime, () =>
         {
             if (from.GameObject.IsDestroyed) return;
             if (finishCondition()) finishAction();
@@ -324,19 +332,17 @@ public partial class AIActor : Behaviour
         Dispose(ref _invincibleTimer);
         isInvincible = true;
         cantQuitInvincible = true;
-        _invincibleTimer = BattleClock.Current.After(second, () =>
+        _invincibleTimer = GameClock.After(second, () =>
         {
             isInvincible = false;
             cantQuitInvincible = false;
         });
     }
 
-    /// <summary>The battle's test switch that keeps every actor invincible.</summary>
-    public static bool TestInvincible { get; set; }
-
+    /// <summary>Invincibility ends, unless the battle's test switch (<see cref="InGame.TestInvincible"/>) keeps it or the actor may not quit it.</summary>
     public void TryInvincibleQuit()
     {
-        if (!TestInvincible && !cantQuitInvincible) isInvincible = false;
+        if (!(Hub?.TestInvincible ?? false) && !cantQuitInvincible) isInvincible = false;
     }
 
     /// <summary>Height of the actor's top above its position (its y without a supplementary collider).</summary>

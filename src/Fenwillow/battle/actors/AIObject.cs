@@ -45,7 +45,7 @@ public sealed class AIObject : AIActor, ITriggerListener
         }
         Initialization();
         _life.Dispose();
-        _life = BattleClock.Current.After(duration, Despawn);
+        _life = GameClock.After(duration, Despawn);
     }
 
     public override State StandByFinish() => CheckTarget || FindTarget() is not null ? State.Attack : State.StandBy;
@@ -75,14 +75,14 @@ public sealed class AIObject : AIActor, ITriggerListener
     public void OnChildTriggerEnter(Collider own, Collider other)
     {
         if (Despawned || AreaHealRatioPerSecond <= 0f || owner is null) return;
-        if ((Battle ?? BattleActors.Current).ActorOf(other) is not { } ally || !Core.IsAllyOf(owner, ally) || !ally.CheckActive()) return;
+        if ((Battle ?? Hub?.Actors)?.ActorOf(other) is not { } ally || !Core.IsAllyOf(owner, ally) || !ally.CheckActive()) return;
         if (!_inArea.Add(ally)) return;
         ally.HealHPRatioPerSeconds(this, AreaHealKey, null, AreaHealRatioPerSecond * Duration, Duration);
     }
 
     public void OnChildTriggerExit(Collider own, Collider other)
     {
-        if ((Battle ?? BattleActors.Current).ActorOf(other) is not { } ally || !_inArea.Remove(ally)) return;
+        if ((Battle ?? Hub?.Actors)?.ActorOf(other) is not { } ally || !_inArea.Remove(ally)) return;
         ally.StopHeal(AreaHealKey);
     }
 
@@ -99,7 +99,7 @@ public sealed class AIObject : AIActor, ITriggerListener
         EnableAIAgent(false);
         ResetTimers();
         AggroSystem.RemoveAggroData(this);
-        (Battle ?? BattleActors.Current).Remove(this);
+        (Battle ?? Hub?.Actors)?.Remove(this);
         AIObjectManager.Live.Remove(this);
         GameObject.Destroy(GameObject);
     }
@@ -139,7 +139,7 @@ public static class AIObjectManager
         for (var i = 0; i < count; i++)
         {
             var at = GameUtils.RandomCircle(centre, radius);
-            handles.Add(BattleClock.Current.After(step * i, () =>
+            handles.Add(summoner.GameClock.After(step * i, () =>
             {
                 if (!summoner.IsDestroyed) Summon(summoner, at, row.Duration, damageRatio: ratio, sight: row.AttackRange);
             }));
@@ -201,7 +201,7 @@ public static class AIObjectManager
             agent.aiActor = obj;
             obj.aiAgent = agent;
         }
-        (summoner?.Battle ?? BattleActors.Current).Add(obj);
+        (summoner?.Battle ?? obj.Hub?.Actors)?.Add(obj);
         obj.SetUp(summoner, duration);
         obj.damage *= damageRatio;
         Live.Add(obj);

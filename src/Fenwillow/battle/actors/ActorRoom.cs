@@ -57,8 +57,6 @@ public sealed class ActorRoomDirectory
 {
     private readonly Dictionary<int, (AIActor Actor, int Owner)> _views = [];
 
-    public static ActorRoomDirectory Current { get; set; } = new();
-
     public void Register(AIActor actor, int viewId, int ownerPlayer)
     {
         actor.ViewId = viewId;
@@ -105,7 +103,7 @@ public static class ActorRoomReceiver
 {
     public static int Rejected { get; private set; }
 
-    private static ActorRoomDirectory Dir => ActorRoomDirectory.Current;
+    private static ActorRoomDirectory? Dir => InGame.Instance?.Rooms;
 
     private static bool Reject()
     {
@@ -129,9 +127,9 @@ public static class ActorRoomReceiver
 
     public static bool BeHitRpc(int senderPlayer, int viewId, int hitType, float damage, int hitById)
     {
-        if (Dir.Find(viewId) is not { } actor) return Reject();
-        var attacker = Dir.Find(hitById);
-        var mayAct = Dir.OwnerOf(viewId) == senderPlayer || (attacker is not null && Dir.OwnerOf(hitById) == senderPlayer);
+        if (Dir?.Find(viewId) is not { } actor) return Reject();
+        var attacker = Dir?.Find(hitById);
+        var mayAct = Dir?.OwnerOf(viewId) == senderPlayer || (attacker is not null && Dir?.OwnerOf(hitById) == senderPlayer);
         if (!mayAct || hitType < 0 || hitType > (int)GameDefine.HitType.Critical || !Bounded(ref damage, actor.maxHp)) return Reject();
         if (attacker is null) return Reject();
         if (hitType == (int)GameDefine.HitType.Miss) actor.MissEvent_Only(GameDefine.HitType.Miss, attacker, damage);
@@ -141,15 +139,15 @@ public static class ActorRoomReceiver
 
     public static bool BeReduceRpc(int senderPlayer, int viewId, float damage)
     {
-        if (Dir.Find(viewId) is not { } actor || Dir.OwnerOf(viewId) != senderPlayer || !Bounded(ref damage, actor.maxHp)) return Reject();
+        if (Dir?.Find(viewId) is not { } actor || Dir?.OwnerOf(viewId) != senderPlayer || !Bounded(ref damage, actor.maxHp)) return Reject();
         actor.BeReduce_Only(damage);
         return true;
     }
 
     public static bool DeadRpc(int senderPlayer, int viewId, int hitById)
     {
-        if (Dir.Find(viewId) is not { } actor || Dir.OwnerOf(viewId) != senderPlayer) return Reject();
-        if (Dir.Find(hitById) is not { } killer) return Reject();
+        if (Dir?.Find(viewId) is not { } actor || Dir?.OwnerOf(viewId) != senderPlayer) return Reject();
+        if (Dir?.Find(hitById) is not { } killer) return Reject();
         actor.sendingDeadState = false;
         actor.DeadCheck_Only(killer);
         return true;
@@ -157,15 +155,15 @@ public static class ActorRoomReceiver
 
     public static bool BeHealedRpc(int senderPlayer, int viewId, float heal)
     {
-        if (Dir.Find(viewId) is not { } actor || Dir.OwnerOf(viewId) != senderPlayer || !Bounded(ref heal, actor.maxHp)) return Reject();
+        if (Dir?.Find(viewId) is not { } actor || Dir?.OwnerOf(viewId) != senderPlayer || !Bounded(ref heal, actor.maxHp)) return Reject();
         actor.BeHealed_Only(heal);
         return true;
     }
 
     public static bool UseAppendBuffRpc(int senderPlayer, int casterId, int targetId, string? statusEffectKey)
     {
-        if (Dir.Find(casterId) is not { } caster || Dir.OwnerOf(casterId) != senderPlayer) return Reject();
-        if (Dir.Find(targetId) is not { } target) return Reject();
+        if (Dir?.Find(casterId) is not { } caster || Dir?.OwnerOf(casterId) != senderPlayer) return Reject();
+        if (Dir?.Find(targetId) is not { } target) return Reject();
         if (string.IsNullOrEmpty(statusEffectKey) || AIActor.FindStatusEffect(statusEffectKey) is not { } row) return Reject();
         target.AppendBuff(row, caster);
         return true;
@@ -173,7 +171,7 @@ public static class ActorRoomReceiver
 
     public static bool RotateToRpc(int senderPlayer, int viewId, Vector3 targetPos)
     {
-        if (Dir.Find(viewId) is not { } actor || Dir.OwnerOf(viewId) != senderPlayer) return Reject();
+        if (Dir?.Find(viewId) is not { } actor || Dir?.OwnerOf(viewId) != senderPlayer) return Reject();
         if (!WithinRoom(targetPos)) return Reject();
         actor.Rotate_Only(targetPos);
         return true;
@@ -181,8 +179,8 @@ public static class ActorRoomReceiver
 
     public static bool SpawnEffectRpc(int senderPlayer, int viewId, string? effectKey, Vector3 position)
     {
-        var actor = Dir.Find(viewId);
-        if (actor is null || Dir.OwnerOf(viewId) != senderPlayer) return Reject();
+        var actor = Dir?.Find(viewId);
+        if (actor is null || Dir?.OwnerOf(viewId) != senderPlayer) return Reject();
         if (!WithinRoom(position)) return Reject();
         if (!ActorEffectRegistry.TryGet(effectKey, out var spawn)) return Reject();
         spawn(actor, position);

@@ -15,8 +15,8 @@ public sealed class BattleActors
     private readonly Dictionary<Collider, AIActor> _byCollider = [];
     private Collider[] _overlap = new Collider[64];
 
-    /// <summary>The battle the actors' queries read (a fresh one for each battle or test).</summary>
-    public static BattleActors Current { get; set; } = new();
+    /// <summary>The answer of the actor queries while no battle runs: no actors (nothing adds to it).</summary>
+    public static BattleActors None { get; } = new();
 
     /// <summary>The physics layer of the actors' main colliders.</summary>
     public static int ActorLayer { get; set; } = 9;

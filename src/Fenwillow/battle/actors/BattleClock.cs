@@ -13,12 +13,12 @@ namespace Fenwillow;
 public sealed class BattleClock
 {
     private static readonly DateTime Epoch = new(2000, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+
+    /// <summary>The date every battle clock starts at.</summary>
+    public static DateTime StartDate => Epoch;
     private readonly List<Entry> _entries = [];
     private readonly List<Entry> _perStep = [];
     private long _order;
-
-    /// <summary>The clock the actors use (the battle sets its own; tests make a fresh one).</summary>
-    public static BattleClock Current { get; set; } = new();
 
     /// <summary>Seconds since the clock started.</summary>
     public double Now { get; private set; }
@@ -174,15 +174,22 @@ public static class ActorClock
 {
     public static Func<DateTime> Device { get; set; } = static () => DateTime.Now;
 
-    public static DateTime Game => BattleClock.Current.Date;
+    /// <summary>The running battle's clock as a date (the start date while no battle runs).</summary>
+    public static DateTime Game => InGame.Instance?.Clock.Date ?? BattleClock.StartDate;
 
     /// <summary>Runs the device clock on the battle clock (headless, seeded battles).</summary>
-    public static void UseBattleClock() => Device = static () => BattleClock.Current.Date;
+    public static void UseBattleClock() => Device = static () => Game;
 }
 
-/// <summary>Advances the battle clock by each fixed step, before the battle's other behaviours step.</summary>
-[ExecutionOrder(-100)]
+/// <summary>Advances its hub's battle clock by each fixed step, before the battle's other behaviours step.</summary>
+[ExecutionOrder(BattleExecutionOrder.Clock)]
 public sealed class BattleClockDriver : Behaviour
 {
-    protected override void FixedUpdate() => BattleClock.Current.Advance(Time.FixedDeltaTime);
+    private InGame? _hub;
+
+    protected override void FixedUpdate()
+    {
+        if (_hub is null || _hub.IsDestroyed) _hub = InGame.Of(this);
+        _hub?.Clock.Advance(Time.FixedDeltaTime);
+    }
 }

@@ -50,7 +50,7 @@ public partial class Core
     public static bool CheckSupporterActorType(T type) => Has(type, T.Supporter);
     public static bool CheckUnmonsterActorType(T type) => Has(type, T.Hero) || Has(type, T.Supporter);
 
-    private static BattleActors Actors => BattleActors.Current;
+    private static BattleActors Actors => InGame.Instance?.Actors ?? BattleActors.None;
 
     public static List<AIActor> GetAllActor() => [.. Actors.Heroes, .. Actors.Monsters, .. Actors.Supporters];
 

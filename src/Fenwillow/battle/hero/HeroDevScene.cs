@@ -26,9 +26,7 @@ public static class HeroDevScene
     private static void Build(Scene scene)
     {
         EnsureTables();
-        BattleClock.Current = new BattleClock();
-        BattleActors.Current = new BattleActors();
-        new GameObject("BattleClock").AddComponent<BattleClockDriver>();
+        BattleScene.BuildHub();
         var camera = new GameObject("Main Camera").AddComponent<Camera>();
         camera.Background = new Color(34, 30, 38);
         camera.Projection = new TiltedGroundProjection();
@@ -72,7 +70,7 @@ public static class HeroDevScene
     public static Player SpawnHero(Vector3 at, PlayerManager manager)
     {
         var hero = Player.Create(at);
-        BattleActors.Current.Add(hero);
+        InGame.Instance!.Actors.Add(hero);
         manager.player = hero;
         manager.AddPlayerToList(hero);
         hero.Init(CostumeKey);
@@ -82,7 +80,7 @@ public static class HeroDevScene
     public static Supporter SpawnSupporter(Player master)
     {
         var s = SupporterManager.Create(master.Position);
-        BattleActors.Current.Add(s);
+        InGame.Instance!.Actors.Add(s);
         s.Init(master, 0);
         return s;
     }
@@ -98,7 +96,7 @@ public static class HeroDevScene
         d.actorType = GameDefine.AiActorType.Monster;
         d.teamIndex = 1;
         d.collider = body;
-        BattleActors.Current.Add(d);
+        InGame.Instance!.Actors.Add(d);
         d.Initialization();
     }
 }

@@ -15,11 +15,15 @@ public sealed class HeroModel : Behaviour
     private Color _flash;
     private double _flashStart;
     private float _flashSeconds;
+    private Fenwillow.InGame? _hub;
+
+    // The battle time of the hub the model is shown in (0 outside a battle).
+    private double Now => (_hub is { IsDestroyed: false } ? _hub : _hub = Fenwillow.InGame.Of(this))?.Clock.Now ?? 0;
 
     public void Flash(Color color, float seconds)
     {
         _flash = color;
-        _flashStart = Fenwillow.BattleClock.Current.Now;
+        _flashStart = Now;
         _flashSeconds = seconds;
     }
 
@@ -28,7 +32,7 @@ public sealed class HeroModel : Behaviour
         get
         {
             if (_flashSeconds <= 0f) return Tint;
-            var t = (float)((Fenwillow.BattleClock.Current.Now - _flashStart) / _flashSeconds);
+            var t = (float)((Now - _flashStart) / _flashSeconds);
             if (t >= 1f) return Tint;
             t = Math.Clamp(t, 0f, 1f);
             static byte L(byte a, byte b, float t) => (byte)(a + (b - a) * t);

@@ -263,9 +263,19 @@ public partial class Player
     }
 
     /// <summary>
-    /// The hero may fire at <paramref name="mon"/> from where it stands: always when the obstacle
-    /// check is off; otherwise when no wall on the obstacle layer lies between its fire point
-    /// and the enemy's centre (other actors never block).
+    /// The line-of-fire switch for the battle's play: in fully automatic play (combat and card
+    /// choice both automatic) the hero tests its line of fire and walks round a wall to shoot
+    /// (<see cref="CheckObstaclesToFire"/> false); in every other play the player places the hero,
+    /// and it shoots whatever it aims at without the ray (true, the default).
+    /// </summary>
+    public void SetAutomaticPlay() =>
+        CheckObstaclesToFire = (Hub?.AutoType ?? GameDefine.AutomaticCombatType.None) != GameDefine.AutomaticCombatType.CombatAndSelect;
+
+    /// <summary>
+    /// The hero may fire at <paramref name="mon"/> from where it stands: at once, without a ray,
+    /// while <see cref="CheckObstaclesToFire"/> is set (the obstacles count as checked: the
+    /// player's own play); otherwise when no wall on the obstacle layer lies between its fire
+    /// point and the enemy's centre (other actors never block).
     /// </summary>
     public bool StartCheckObstaclesToFire(AIActor? mon)
     {

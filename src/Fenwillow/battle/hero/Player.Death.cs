@@ -78,7 +78,7 @@ public partial class Player
     {
         animationController?.SetParameters_Die(true);
         deadTimer.Dispose();
-        deadTimer = BattleClock.Current.After(time, () => OnComplete?.Invoke());
+        deadTimer = GameClock.After(time, () => OnComplete?.Invoke());
     }
 
     /// <summary>This hero is the one the player manager holds as the local hero.</summary>

@@ -149,7 +149,7 @@ public static class HeroRoomReceiver
     public static int Rejected { get; private set; }
     public static void ResetCounts() => Rejected = 0;
 
-    private static ActorRoomDirectory Dir => ActorRoomDirectory.Current;
+    private static ActorRoomDirectory? Dir => InGame.Instance?.Rooms;
 
     private static bool Reject(string? log = null)
     {
@@ -161,7 +161,7 @@ public static class HeroRoomReceiver
     private static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
     private static Player? OwnedHero(int senderPlayer, int viewId) =>
-        Dir.Find(viewId) is Player p && Dir.OwnerOf(viewId) == senderPlayer ? p : null;
+        Dir?.Find(viewId) is Player p && Dir?.OwnerOf(viewId) == senderPlayer ? p : null;
 
     /// <summary>"FireRpc": the owner's device fires at its own target; elsewhere the sent target (none for id 0) becomes the shooter's.</summary>
     public static bool FireRpc(int senderPlayer, int viewId, int targetId, Vector3 position, Vector3 direction, bool ownedHere)
@@ -173,7 +173,7 @@ public static class HeroRoomReceiver
         else if (targetId == 0) shotTarget = null;
         else
         {
-            if (Dir.Find(targetId) is not { } t) return Reject($"FindActor_ByPhotonViewID에서 {targetId} 찾을 수 없습니다!");
+            if (Dir?.Find(targetId) is not { } t) return Reject($"FindActor_ByPhotonViewID에서 {targetId} 찾을 수 없습니다!");
             shotTarget = shooter.target = t;
         }
         shooter.FireRpc_Apply(shotTarget, position, direction);
@@ -186,7 +186,7 @@ public static class HeroRoomReceiver
         if (OwnedHero(senderPlayer, viewId) is not { } hero) return Reject();
         hero.sendingDeadState = false;
         GameUtils.Log($"PlayerPhotonRPC DeadRpc {viewId} by {killerId}");
-        if (Dir.Find(killerId) is not { } killer) return Reject($"FindActor_ByPhotonViewID에서 {killerId} 찾을 수 없습니다!");
+        if (Dir?.Find(killerId) is not { } killer) return Reject($"FindActor_ByPhotonViewID에서 {killerId} 찾을 수 없습니다!");
         PlayerManager.AddDataGameResult_OnDead(killer as Player, hero);
         hero.DeadCheck_Only(killer);
         return true;

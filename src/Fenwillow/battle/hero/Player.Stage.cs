@@ -66,6 +66,7 @@ public partial class Player
             {
                 if (hp > 0f) Initialization();
                 UpdateStatus(false);
+                SetAutomaticPlay();
                 entered?.Invoke();
             });
         }
@@ -119,7 +120,7 @@ public partial class Player
         if (IsPlayer) PlayerManager.Instance?.FollowDespawnPlayerEffect(this, duration, null);
         isEffecting = true;
         HeightTween(Transform.Position.Y, DespawnPosY, duration, static t => t, () =>
-            _spawnTimer = BattleClock.Current.After(0.2f, () =>
+            _spawnTimer = GameClock.After(0.2f, () =>
             {
                 isEffecting = false;
                 OnComplete?.Invoke();
@@ -131,10 +132,10 @@ public partial class Player
         Dispose(ref _spawnTimer);
         var delay = duration / 3f;
         var length = duration * 2f / 3f;
-        var start = BattleClock.Current.Now + delay;
-        _spawnTimer = BattleClock.Current.EachStep(() =>
+        var start = GameClock.Now + delay;
+        _spawnTimer = GameClock.EachStep(() =>
         {
-            var now = BattleClock.Current.Now;
+            var now = GameClock.Now;
             if (now < start) return;
             var t = length <= 0f ? 1f : (float)Math.Min(1.0, (now - start) / length);
             Transform.Position = Transform.Position with { Y = from + (to - from) * ease(t) };

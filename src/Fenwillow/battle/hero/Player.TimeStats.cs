@@ -64,7 +64,7 @@ public partial class Player
         if (!_isRun && !GameObject.IsDestroyed && GameObject.ActiveSelf)
         {
             _isRun = true;
-            _timeStatLoop = BattleClock.Current.EachStep(TimeStatPass);
+            _timeStatLoop = GameClock.EachStep(TimeStatPass);
         }
         if (_notTaskTime > 0f) _notTaskTime = 0f;
     }

@@ -28,6 +28,7 @@ public partial class Player : AIActor
     public bool SetPriorityAtUpdate;
     public Vector3 virtualDest;
     public float ForwardCheckAngle = 40f;
+    /// <summary>True: the line of fire counts as clear without a ray (the player's own play); false in fully automatic play, where walls block (<see cref="SetAutomaticPlay"/>).</summary>
     public bool CheckObstaclesToFire = true;
     private string _CostumeKey = "";
     private List<string> _DecorationKeys = [];
@@ -129,6 +130,7 @@ public partial class Player : AIActor
         InitWeaponCostume();
         InitStatus(false);
         Initialization();
+        SetAutomaticPlay();
         SetHPSliderHeight();
         // The battle's skill and potion cool timers start afresh for this hero, the skin's special skills ready.
         playerSkillController.Init(this, force: true);

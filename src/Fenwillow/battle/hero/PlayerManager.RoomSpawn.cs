@@ -81,7 +81,7 @@ public sealed partial class PlayerManager
         var team = IntAt(data, 1, 0);
         _player.Init("");
         _player.teamIndex = team;
-        BattleActors.Current.Add(_player);
+        Hub?.Actors.Add(_player);
         AddPlayerToList(_player);
     }
 
@@ -110,7 +110,7 @@ public sealed partial class PlayerManager
             SkinOnArrival(_player.OtherPlayerData!, costume);
             InGame.InGameLog($"PlayerManager OnPlayerPhotonSpawned_Other {user} {server} Try Initialize");
             _player.Init_OtherPlayer(team);
-            BattleActors.Current.Add(_player);
+            Hub?.Actors.Add(_player);
             AddPlayerToList(_player);
         });
     }
@@ -133,7 +133,7 @@ public sealed partial class PlayerManager
         else (role, team) = (OtherPlayerRole.Enemy, BattleRoyal ? -Math.Abs(user) : kind);
         other.Transform.Position = other.Transform.Position with { Y = StageManager.GroundY };
         other.Init_OtherDatas_Sync(user, server, () => SetUpOther(other, role, team, skin, nickname, ai, fallback: true));
-        BattleActors.Current.Add(other);
+        Hub?.Actors.Add(other);
         AddPlayerToList(other);
     }
 
@@ -203,7 +203,7 @@ public sealed partial class PlayerManager
         other.IsPlayer = false;
         var team = role == OtherPlayerRole.Enemy ? 1 : player?.teamIndex ?? 0;
         other.Init_OtherDatas(userID, () => SetUpOther(other, role, team, skinID, nickname, ai, fallback));
-        BattleActors.Current.Add(other);
+        Hub?.Actors.Add(other);
         AddPlayerToList(other);
         return other;
     }

@@ -13,6 +13,11 @@ namespace Fenwillow;
 /// </summary>
 public sealed partial class PlayerManager : Behaviour
 {
+    private InGame? _hub;
+
+    /// <summary>The battle hub the manager serves, found once.</summary>
+    private InGame? Hub => _hub is { IsDestroyed: false } ? _hub : _hub = InGame.Of(this);
+
     public const float CameraDistance_Min = 8f;
     public const float CameraDistance_Max = 14f;
     public const float CameraDistance_MaxRaid = 17f;
@@ -234,7 +239,7 @@ public sealed partial class PlayerManager : Behaviour
             ClearPlayerCamera();
             player = null;
         }
-        BattleActors.Current.Remove(p);
+        Hub?.Actors.Remove(p);
         GameObject.Destroy(p.GameObject);
     }
 }

@@ -11,6 +11,11 @@ namespace Fenwillow;
 /// </summary>
 public sealed class SupporterManager : Behaviour
 {
+    private InGame? _hub;
+
+    /// <summary>The battle hub the manager serves, found once.</summary>
+    private InGame? Hub => _hub is { IsDestroyed: false } ? _hub : _hub = InGame.Of(this);
+
     /// <summary>The battle's supporter manager, when a battle scene is loaded.</summary>
     public static SupporterManager? Instance => InGame.Instance?.supporterManager;
 
@@ -72,7 +77,7 @@ public sealed class SupporterManager : Behaviour
         if (InGame.Instance?.dynamicObjectsTransform is { } parent) s.Transform.SetParent(parent, worldPositionStays: true);
         s.Init(hero, record, Zf);
         supporterList.Add(s);
-        BattleActors.Current.Add(s);
+        Hub?.Actors.Add(s);
         InGame.Instance?.AddActorToList(s);
         return s;
     }
@@ -111,7 +116,7 @@ public sealed class SupporterManager : Behaviour
     {
         supporterList.Remove(s);
         InGame.Instance?.RemoveActorFromList(s);
-        BattleActors.Current.Remove(s);
+        Hub?.Actors.Remove(s);
         AggroSystem.RemoveAggroData(s);
         if (!s.GameObject.IsDestroyed) GameObject.Destroy(s.GameObject);
     }

@@ -27,4 +27,26 @@ public sealed partial class StageDataSet
     /// <summary>The rewards of clearing the stage again.</summary>
     public List<ItemData> GetRetryRewardList() =>
         ItemDropStage.From(this) is { } drop && Core.Instance is { } core ? core.MakeItemData_RetryStageClearReward(drop) : [];
+
+    /// <summary>The season the rank rewards are held back in (its players get none).</summary>
+    public const string RewardlessBattleSeason = "1";
+
+    /// <summary>
+    /// The rank rewards of a battle between players: the items of the stage's battle-reward row
+    /// for <paramref name="rank"/> (1 the winner); none for a rank beyond the rows, and none while
+    /// the player's battle-royal season is <see cref="RewardlessBattleSeason"/>.
+    /// </summary>
+    public List<ItemData> GetBattleRewardList(int rank)
+    {
+        if (UserSecureDataManager.Current?.GetCurrentPvPSeason(GameDefine.StageType.BattleRoyal) == RewardlessBattleSeason) return [];
+        return ItemDropStage.From(this) is { } drop && Core.Instance is { } core ? core.MakeItemData_BattleReward(drop, rank) : [];
+    }
+
+    /// <summary>The special rewards of the tower floor the player stands on (none outside the tower or without its floor row).</summary>
+    public List<EndlessTowerSpecialReward> GetEndlessTowerSpecialReward()
+    {
+        if (stageType != GameDefine.StageType.EndlessTower || gdeZF_DungeonStage == null) return [];
+        if (UserSecureDataManager.Current is not { } store || Core.Instance is not { } core) return [];
+        return core.GetEndlessTowerSpecialReward(store.GetEndlessTowerCurFloors());
+    }
 }

@@ -58,12 +58,13 @@ public sealed class PhysicsEffect : Behaviour
     {
         var nav = a.navigationController;
         if (nav is not null) nav.Enabled = false;
-        var start = BattleClock.Current.Now;
+        if (InGame.Of(this)?.Clock is not { } clock) return;
+        var start = clock.Now;
         var moved = Vector3.Zero;
         IDisposable? handle = null;
-        handle = BattleClock.Current.EachStep(() =>
+        handle = clock.EachStep(() =>
         {
-            var t = bounceTime <= 0f ? 1f : (float)Math.Min(1.0, (BattleClock.Current.Now - start) / bounceTime);
+            var t = bounceTime <= 0f ? 1f : (float)Math.Min(1.0, (clock.Now - start) / bounceTime);
             var e = 1f - MathF.Pow(1f - t, 5f);
             var next = push * e;
             a.Transform.Position += next - moved;

@@ -17,7 +17,7 @@ namespace Fenwillow;
 /// finish hooks; its blows go through the actor base's hit path.
 /// </para>
 /// </summary>
-[ExecutionOrder(-100)]
+[ExecutionOrder(BattleExecutionOrder.Monsters)]
 public sealed class Monster : AIActor
 {
     // Set while the follow state walks toward the target each step (the follow timer's handle).
@@ -231,7 +231,7 @@ public sealed class Monster : AIActor
         IsInitialized = true;
         StartSpeech();
         // Listed among the battle's monsters: the actors' target queries and side tables find it.
-        if (Battle == null) BattleActors.Current.Add(this);
+        if (Battle == null) Hub?.Actors.Add(this);
         TryStartAI();
     }
 
@@ -500,7 +500,7 @@ public sealed class Monster : AIActor
         if (monsterAttackType == GameDefine.MonsterAttackType.None) return HadAttacker() && !live ? GetFirstAttacker() : null;
         if (live) return null;
         if (HadAttacker()) return GetFirstAttacker();
-        return (Battle ?? BattleActors.Current).FindNearest(Transform.Position, MathF.Sqrt(MathF.Max(0f, sight)), this, SeenEnemy);
+        return (Battle ?? Hub?.Actors)?.FindNearest(Transform.Position, MathF.Sqrt(MathF.Max(0f, sight)), this, SeenEnemy);
     }
 
     private static bool Live(AIActor? t) => t is not null && t.CheckActive();
@@ -668,13 +668,13 @@ public sealed class Monster : AIActor
     public void SetRoomView(int viewId, int ownerPlayer)
     {
         LeaveRoomView();
-        if (viewId != 0) ActorRoomDirectory.Current.Register(this, viewId, ownerPlayer);
+        if (viewId != 0) Hub?.Rooms.Register(this, viewId, ownerPlayer);
     }
 
     private void LeaveRoomView()
     {
         if (ViewId == 0) return;
-        if (ReferenceEquals(ActorRoomDirectory.Current.Find(ViewId), this)) ActorRoomDirectory.Current.Unregister(ViewId);
+        if (Hub is { } hub && ReferenceEquals(hub.Rooms.Find(ViewId), this)) hub.Rooms.Unregister(ViewId);
         ViewId = 0;
     }
 

@@ -42,12 +42,9 @@ public static class MonstersDevScene
         var stage = new StageMapMonsterStage(map, MapName, manager) { ClearType = GameDefine.StageClearCondition.Boss };
         manager.Stage = stage;
 
-        BattleActors.Current = new BattleActors();
         AggroSystem.ClearAggroData();
         // The behaviour runs on the battle's fixed steps (decisions every 0.2 s of battle time).
-        BattleClock.Current = new BattleClock();
-        ActorClock.UseBattleClock();
-        new GameObject("BattleClock").AddComponent<BattleClockDriver>();
+        BattleScene.BuildHub();
         var target = DevMonstersHero.Create(map.PlayerInitPositon + new Vector3(0f, 0f, 3f));
 
         // The boss from the map's boss tile, the stage row's normal monsters, then the chapter's other kinds.
@@ -85,7 +82,7 @@ public sealed class DevMonstersHero : AIActor
         hero.collider = body;
         hero.maxHp = hero.hp = 1000f;
         go.AddComponent<DevHeroGraphic>();
-        BattleActors.Current.Add(hero);
+        InGame.Instance!.Actors.Add(hero);
         return hero;
     }
 

@@ -9,7 +9,7 @@ namespace Fenwillow;
 /// followed each fixed step by steering the agent around the others, the actor stays at ground
 /// height, and an arrival action runs once when a search ends close to the target.
 /// </summary>
-[ExecutionOrder(-50)]
+[ExecutionOrder(BattleExecutionOrder.Navigation)]
 public sealed class NavigationController : Behaviour
 {
     public GameDefine.NavActorState NavActorState;

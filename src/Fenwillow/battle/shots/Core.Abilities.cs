@@ -129,8 +129,7 @@ public partial class Core
     /// <summary>The run's cards start over from the starting abilities.</summary>
     public void Test_ResetAbilities() => Cards?.ResetAll();
 
-    /// <summary>This object's card manager, else the running game's.</summary>
-    private ShotSelectManager? Cards => shotSelectManager ?? ShotSelectManager.Current;
+    private ShotSelectManager? Cards => shotSelectManager;
 
     /// <summary>Three extra abilities outside the cards the hero holds in this run, given to the hero.</summary>
     public void Test_GetPlusAlphaAbilities()

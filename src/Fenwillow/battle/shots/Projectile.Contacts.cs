@@ -508,7 +508,7 @@ public partial class Projectile
     {
         if (IsRespawn || !IsActive) return;
         IsRespawn = true;
-        if (shotCollection is { Count: >= 3 }) SelfShotManager.Current?.Respawn(this, shotCollection, dir);
+        if (shotCollection is { Count: >= 3 }) SelfShotManager.OfBattle?.Respawn(this, shotCollection, dir);
     }
 
     private void GroundBounce()

@@ -13,7 +13,7 @@ namespace Fenwillow;
 /// allocated per step once the object and its lists exist. A pooled projectile comes back clean:
 /// <see cref="Init"/> and the despawn reset every per-flight field, the ignore flag included.
 /// </summary>
-[ExecutionOrder(100)]
+[ExecutionOrder(BattleExecutionOrder.Projectiles)]
 public partial class Projectile : Behaviour
 {
     public const float StationarySpeed = 0.01f;

@@ -18,8 +18,10 @@ public sealed class SelfShotManager : Behaviour
 
     public List<ShotController> ShotControllers { get; } = [];
 
-    /// <summary>The battle's manager (the last one enabled).</summary>
-    public static SelfShotManager? Current { get; private set; }
+    private InGame? _hub;
+
+    /// <summary>The one-off pattern manager of the running battle (the hub's), which takes the projectiles' respawns.</summary>
+    public static SelfShotManager? OfBattle => InGame.Instance?.selfShotManager;
 
     /// <summary>The shot tables (the loaded balance data unless set).</summary>
     public ShotRows? Rows { get; set; }
@@ -169,13 +171,15 @@ public sealed class SelfShotManager : Behaviour
         else Init(p.owner, p.Position, direction, collection, null, p.overrideStatusEffectID);
     }
 
+    // The last one enabled in a battle serves it (its hub's), until it is disabled.
     protected override void OnEnable()
     {
-        Current = this;
+        _hub = InGame.Of(this);
+        if (_hub != null) _hub.selfShotManager = this;
     }
 
     protected override void OnDisable()
     {
-        if (Current == this) Current = null;
+        if (_hub != null && ReferenceEquals(_hub.selfShotManager, this)) _hub.selfShotManager = null;
     }
 }

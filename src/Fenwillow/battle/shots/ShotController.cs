@@ -9,13 +9,16 @@ namespace Fenwillow;
 /// pooled projectile per entry, initialised with the controller's three rows and thrown.
 /// Firing is gated by the pattern's cool time; the volley is stepped on the fixed step.
 /// </summary>
-[ExecutionOrder(90)]
+[ExecutionOrder(BattleExecutionOrder.ShotPatterns)]
 public partial class ShotController : Behaviour
 {
     /// <summary>Start height of shots fired from the ground plane.</summary>
     public const float StartHeight = 0.7f;
 
     private readonly ShotLayout _layout = new();
+
+    /// <summary>The unit of sideways spacing of this controller's patterns.</summary>
+    public float ShotPositionOffset = 1f;
     private readonly ShotVolley _volley = new();
     private Action<Vector3, Vector3, Vector3>? _spawn;
     private Func<Vector3>? _reAnchor;
@@ -56,6 +59,7 @@ public partial class ShotController : Behaviour
         Target = target;
         var from = owner.Position;
         _layout.Random = Random;
+        _layout.ShotPositionOffset = ShotPositionOffset;
         _layout.Shot_Type = type;
         _layout.InitPos = new Vector3(from.X, StartHeight, from.Z);
         _layout.FromPosition = from;
@@ -81,6 +85,7 @@ public partial class ShotController : Behaviour
         Shot_Bullet = bullet;
         Target = target;
         _layout.Random = Random;
+        _layout.ShotPositionOffset = ShotPositionOffset;
         _layout.Shot_Type = type;
         _layout.InitPos = start;
         _layout.FromPosition = owner.Position;
@@ -95,18 +100,42 @@ public partial class ShotController : Behaviour
     /// <summary>False while the pattern's cool time runs.</summary>
     public virtual bool CanFire() => Shot_Type.CoolTime <= 0f || _clock - _lastFire > Shot_Type.CoolTime;
 
+    /// <summary>The callback of the running volley, run once after its last bullet.</summary>
+    public Action? OnShotComplete;
+
     /// <summary>Fires the laid-out grid; the callback runs once after its last bullet (never when refused by the cool time).</summary>
     public void Fire(Action? onComplete = null)
     {
         if (Shot_Type.CoolTime > 0f && !CanFire()) return;
         _lastFire = _clock;
+        OnShotComplete = onComplete;
+        FireToNearestTarget(DataPositionDirections);
+    }
+
+    /// <summary>Starts the shot loop over a grid from the laid-out start: shot by shot, each shot's bullets in turn, stepped on the fixed step.</summary>
+    public virtual void FireToNearestTarget(Data_PositionDirection[,] grid)
+    {
         _volley.InitPos = _layout.InitPos;
         _volley.InitDirection = _layout.InitDirection;
-        _volley.Spawn = _spawn ??= SpawnBullet;
+        _volley.Spawn = _spawn ??= (position, direction, aim) => TrySpawn(position, direction, aim, Target);
         _volley.ReAnchor = _reAnchor ??= TrySetInitPosition;
         _volley.AttackSpeedRate = OwnerAI?.status is { } st ? st.GetStatus_Type_AttackSpeed_Rate(0f) : 0f;
-        _volley.Fire(Shot_Type, DataPositionDirections, onComplete);
+        _volley.Fire(Shot_Type, grid, OnShotComplete);
     }
+
+    /// <summary>One projectile of the loop: none while the owner is out; a skill's projectile for a skill that is no normal attack, else a bullet.</summary>
+    public void TrySpawn(Vector3 position, Vector3 direction, Vector3 aim, ShotTarget? target)
+    {
+        if (OwnerActor == null || !OwnerActor.CheckActive) return;
+        if (skillData != null && skillData.skillProperty != GameDefine.SkillProperty.NormalAttack) SpawnSkill(position, direction, aim, target);
+        else SpawnBullet(position, direction, aim);
+    }
+
+    /// <summary>
+    /// A skill's projectile: the bullet row's object with its skill set-up when it carries one
+    /// (the actor's spawn picks the skill projectile), else a plain bullet of it.
+    /// </summary>
+    protected virtual void SpawnSkill(Vector3 position, Vector3 direction, Vector3 aim, ShotTarget? target) => SpawnBullet(position, direction, aim);
 
     /// <summary>Spawns one pooled projectile and throws it; a missing template skips the bullet.</summary>
     protected virtual void SpawnBullet(Vector3 position, Vector3 direction, Vector3 aim)
@@ -154,6 +183,10 @@ public class ShotControllerManager : Behaviour
     public ZF_Shot_Flight CurrentShotFlight { get; private set; } = new();
     public ZF_Shot_Bullet CurrentShotBullet { get; private set; } = new();
     public Dictionary<int, ShotController> Controllers { get; } = [];
+
+    /// <summary>The attack rate of each ability group: the rate of the last shot type card taken of that group (the base row's group from the start).</summary>
+    public Dictionary<int, float> ShotATKRates { get; } = [];
+
     public ShotMerge? Merge { get; private set; }
     public ShotTarget? Owner { get; set; }
     public string FirePrefab { get; set; } = "";
@@ -169,6 +202,35 @@ public class ShotControllerManager : Behaviour
         foreach (var g in t.MergingGroup is { Count: > 0 } groups ? groups : [NormalAttackGroup]) CurrentShotTypes[g] = t;
         CurrentShotFlight = ShotRows.CloneShot(flight ?? merge.Rows.BaseFlight);
         CurrentShotBullet = ShotRows.CloneShot(bullet ?? merge.Rows.BaseBullet);
+        ShotATKRates.Clear();
+        UpdateShotATKRates(t.Group, t.ATK_Rate_ShotType);
+    }
+
+    /// <summary>The attack rate every current shot type row carries: the product of the groups' rates (1 with none).</summary>
+    public float FinalShotATKRate
+    {
+        get
+        {
+            var rate = 1f;
+            foreach (var r in ShotATKRates.Values) rate *= r;
+            return rate;
+        }
+    }
+
+    /// <summary>Records a group's rate (a higher level of the group replaces its factor) and gives every current row the product.</summary>
+    public void UpdateShotATKRates(int group, float rate)
+    {
+        ShotATKRates[group] = rate;
+        var final = FinalShotATKRate;
+        foreach (var row in CurrentShotTypes.Values) row.ATK_Rate_ShotType = final;
+    }
+
+    /// <summary>Merges a picked shot type card into the current rows, then records the card's group and rate (as picked).</summary>
+    public void UpdateShot(ZF_Shot_Type shotType)
+    {
+        if (Merge == null) return;
+        Merge.GetMergeShotTypeDic(CurrentShotTypes, shotType);
+        UpdateShotATKRates(shotType.Group, shotType.ATK_Rate_ShotType);
     }
 
     /// <summary>Every shot table back to its start: clones of the base rows again (nothing while no rows were set up).</summary>
@@ -177,12 +239,12 @@ public class ShotControllerManager : Behaviour
         if (Merge != null) InitRows(Merge);
     }
 
-    public void MergeShotType(ZF_Shot_Type card) => Merge?.GetMergeShotTypeDic(CurrentShotTypes, card);
+    public void MergeShotType(ZF_Shot_Type card) => UpdateShot(card);
     public void MergeShotFlight(ZF_Shot_Flight card) => Merge?.GetMergeShotFlight(CurrentShotFlight, card);
     public void MergeShotBullet(ZF_Shot_Bullet card) => Merge?.GetMergeShotBullet(CurrentShotBullet, card);
 
-    /// <summary>The attack multiplier of the current rows: the product of every group's rate.</summary>
-    public float AttackRate => CurrentShotTypes.Values.Distinct().Aggregate(1f, (a, t) => a * t.ATK_Rate_ShotType);
+    /// <summary>The attack multiplier of the current rows (<see cref="FinalShotATKRate"/>).</summary>
+    public float AttackRate => FinalShotATKRate;
 
     /// <summary>Lays every group's pattern out toward the target and fires it.</summary>
     public void Fire(ShotTarget? target, Vector3 facing, Action? onEachComplete = null)

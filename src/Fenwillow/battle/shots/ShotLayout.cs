@@ -44,7 +44,8 @@ public sealed class Data_PositionDirection
 /// </summary>
 public sealed class ShotLayout
 {
-    public const float ShotPositionOffset = 1f;
+    /// <summary>The unit of sideways spacing (the controller's own <see cref="ShotController.ShotPositionOffset"/>).</summary>
+    public float ShotPositionOffset = 1f;
 
     public ZF_Shot_Type Shot_Type { get; set; } = new();
     public Vector3 InitPos;
@@ -76,7 +77,7 @@ public sealed class ShotLayout
     /// <summary>The angle of index i for a step angle, a change type and a centre (degrees).</summary>
     public static float Angle(int i, float step, int changeType, int center)
     {
-        var k = CenterFactor(center, i);
+        var k = GetFloatFromCenterType(center, i);
         var even = i % 2 == 0;
         return (Change)changeType switch
         {
@@ -90,7 +91,7 @@ public sealed class ShotLayout
     }
 
     /// <summary>Odd: 0, 1, 1, 2, 2, …; Even: 0.5, 0.5, 1.5, 1.5, …; other values 0.</summary>
-    public static float CenterFactor(int center, int i) => center switch
+    public static float GetFloatFromCenterType(int center, int i) => center switch
     {
         (int)Center.Even => i / 2 + 0.5f,
         (int)Center.Odd => (i + 1) / 2,
@@ -137,7 +138,8 @@ public sealed class ShotLayout
 
     private Vector3 OrMap(Vector3 p) => p == Vector3.Zero ? MapRandom?.Invoke() ?? Vector3.Zero : p;
 
-    private Vector3 Sideways(int i)
+    /// <summary>The sideways vector of index <paramref name="i"/>: even indexes to one side, odd to the other, one <see cref="ShotPositionOffset"/> long.</summary>
+    public Vector3 GetPositionFromShotPositionType(int i)
     {
         var axis = InitDirection + BulletDirection;
         var c = axis == Vector3.Zero ? Vector3.Zero : Vector3.Cross(Vector3.Normalize(axis), Vector3.UnitY);
@@ -196,7 +198,7 @@ public sealed class ShotLayout
                 return;
         }
         if (Shot_Type.Shot_PositionType == (int)GameDefine.ShotPositionType.HorizontalFromPlayer)
-            ShotPos = Flatten(Sideways(s) * s);
+            ShotPos = Flatten(GetPositionFromShotPositionType(s) * s);
     }
 
     private void SetShotRotation(int s)
@@ -213,7 +215,7 @@ public sealed class ShotLayout
     }
 
     private void SetBulletPosition(int b) =>
-        BulletPos = Sideways(b) * (Shot_Type.Bullet_Distance * CenterFactor(Shot_Type.Bullet_Center, b));
+        BulletPos = GetPositionFromShotPositionType(b) * (Shot_Type.Bullet_Distance * GetFloatFromCenterType(Shot_Type.Bullet_Center, b));
 
     private void SetBulletRotation(Vector3 d, int b)
     {

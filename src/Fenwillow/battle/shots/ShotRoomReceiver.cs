@@ -70,10 +70,10 @@ public static class ShotRoomReceiver
     /// </summary>
     public static bool UseLaunchSkillRpc(int senderPlayer, int viewId, string? skillKey, float[]? grid, int shots, int bullets, int targetViewId, bool spawnSelfShooter)
     {
-        var dir = ActorRoomDirectory.Current;
-        if (dir.Find(viewId) is not { } actor || dir.OwnerOf(viewId) != senderPlayer) return Reject();
+        var dir = InGame.Instance?.Rooms;
+        if (dir?.Find(viewId) is not { } actor || dir?.OwnerOf(viewId) != senderPlayer) return Reject();
         if (string.IsNullOrEmpty(skillKey) || SkillRoomReceiver.SkillOf(actor.actorType, skillKey) is not { } skill) return Reject();
-        if ((SelfShotManager.Current?.Rows ?? ShotRows.Current) is not { } rows || skill.ShotCollection.Count < 3) return Reject();
+        if ((SelfShotManager.OfBattle?.Rows ?? ShotRows.Current) is not { } rows || skill.ShotCollection.Count < 3) return Reject();
         ZF_Shot_Type type;
         ZF_Shot_Flight flight;
         ZF_Shot_Bullet bullet;
@@ -81,8 +81,8 @@ public static class ShotRoomReceiver
         catch (ArgumentException) { return Reject(); }
         if (shots != type.Shot_Count || bullets != type.Bullet_Count || Unpack(grid, shots, bullets) is not { } positions) return Reject();
         AIActor? target = null;
-        if (targetViewId > 0 && (target = dir.Find(targetViewId)) == null) return Reject();
-        if (SelfShotManager.Current is not { } manager) return Reject();
+        if (targetViewId > 0 && (target = dir?.Find(targetViewId)) == null) return Reject();
+        if (SelfShotManager.OfBattle is not { } manager) return Reject();
         if (spawnSelfShooter)
         {
             var from = actor.firePos is { } f ? f.Position : actor.Position;

@@ -10,10 +10,18 @@ namespace Fenwillow;
 /// </summary>
 public sealed class ShotTarget : Behaviour
 {
-    private static readonly List<ShotTarget> LiveList = [];
+    private static readonly List<ShotTarget> NoTargets = [];
 
-    /// <summary>Every enabled target, in the order they were enabled.</summary>
+    // The running battle's targets (none outside a battle): the list lives on the hub.
+    private static List<ShotTarget> LiveList => InGame.Instance?.ShotTargets ?? NoTargets;
+
+    /// <summary>Every enabled target of the running battle, in the order they were enabled.</summary>
     public static IReadOnlyList<ShotTarget> Live => LiveList;
+
+    private InGame? _hub;
+
+    // The battle this target joined on enable (its hub, found once).
+    private List<ShotTarget>? Joined => (_hub is { IsDestroyed: false } ? _hub : _hub = InGame.Of(this))?.ShotTargets;
 
     /// <summary>The actor's kind and side flags.</summary>
     public GameDefine.AiActorType ActorType { get; set; } = GameDefine.AiActorType.Monster;
@@ -39,8 +47,8 @@ public sealed class ShotTarget : Behaviour
         set
         {
             _isTarget = value;
-            if (!value) LiveList.Remove(this);
-            else if (IsActiveAndEnabled && !LiveList.Contains(this)) LiveList.Add(this);
+            if (!value) Joined?.Remove(this);
+            else if (IsActiveAndEnabled && Joined is { } live && !live.Contains(this)) live.Add(this);
         }
     }
 
@@ -132,9 +140,9 @@ public sealed class ShotTarget : Behaviour
     protected override void OnEnable()
     {
         Actor ??= GameObject.GetComponent<AIActor>();
-        if (_isTarget) LiveList.Add(this);
+        if (_isTarget) Joined?.Add(this);
     }
-    protected override void OnDisable() => LiveList.Remove(this);
+    protected override void OnDisable() => Joined?.Remove(this);
 }
 
 /// <summary>A map obstacle shots react to, by its tile type.</summary>

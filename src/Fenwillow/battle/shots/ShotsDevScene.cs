@@ -24,6 +24,7 @@ public static class ShotsDevScene
         camera.Background = new Color(30, 38, 34);
         camera.Projection = new TiltedGroundProjection();
         new GameObject("Floor").AddComponent<ShotsDevFloor>().SortOrder = -100;
+        BattleScene.BuildHub();
 
         new GameObject("InGamePools").AddComponent<InGamePools>();
         ProjectileTemplates.Register("Dev_Arrow", ProjectileLook.Arrow, new Color(255, 236, 170));
@@ -166,7 +167,7 @@ public static class ShotsDevScene
 }
 
 /// <summary>A monster of the developer scene: walks a small loop around its home.</summary>
-[ExecutionOrder(-100)]
+[ExecutionOrder(BattleExecutionOrder.Monsters)]
 public sealed class ShotsDevWanderer : Behaviour
 {
     private float _t;

@@ -26,7 +26,7 @@ public static class SkillShots
 
     private static bool CarriesShots(Data_Skill skill, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out SelfShotManager? manager)
     {
-        manager = SelfShotManager.Current;
+        manager = SelfShotManager.OfBattle;
         return manager != null && skill.ShotCollection.Count >= 3 && (manager.Rows ?? ShotRows.Current) is { } rows
             && rows.GetShotTypeData(skill.ShotCollection[0]) != null && rows.GetShotFlightData(skill.ShotCollection[1]) != null
             && rows.GetShotBulletData(skill.ShotCollection[2]) != null;

@@ -47,7 +47,7 @@ public sealed class HeroShotCards
     {
         ArgumentNullException.ThrowIfNull(hero);
         ArgumentNullException.ThrowIfNull(shots);
-        manager ??= Core.Instance?.shotSelectManager ?? ShotSelectManager.Current;
+        manager ??= Core.Instance?.shotSelectManager;
         rows ??= ShotRows.Current;
         if (manager is not { IsReady: true } || rows == null) return null;
         var cards = new HeroShotCards(shots, rows, manager, hero);

@@ -78,17 +78,19 @@ public sealed partial class ShotSelectManager : Behaviour
         timer = Observable.Interval(TimeSpan.FromSeconds(1), clock).Subscribe(_ => Tick());
     }
 
-    /// <summary>The manager of the running game (the one on Core), for the popups.</summary>
-    public static ShotSelectManager? Current { get; set; }
-
-    protected override void Awake() => Current ??= this;
+    // Its home is the central object's field: a manager made on the central object's own object
+    // takes that place when it is free.
+    protected override void Awake()
+    {
+        if (GetComponent<Core>() is { } core) core.shotSelectManager ??= this;
+    }
 
     protected override void OnDisable() => StopTick();
 
     protected override void OnDestroy()
     {
         StopTick();
-        if (Current == this) Current = null;
+        if (GetComponent<Core>() is { } core && ReferenceEquals(core.shotSelectManager, this)) core.shotSelectManager = null;
     }
 
     private void StopTick()

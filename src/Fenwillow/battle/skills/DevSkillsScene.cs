@@ -28,7 +28,7 @@ public static class DevSkillsScene
         }
 
         var roster = new SkillRoster();
-        SkillRoster.Current = roster;
+        InGame.Instance!.Roster = roster;
         var director = new GameObject("DevSkillsDirector").AddComponent<DevSkillsDirector>();
         director.Hero = DevSkillActor.Make(roster, "Hero_0", GameDefine.AiActorType.Hero, new Vector3(0f, 0f, 3f), 0.55f, new Color(80, 150, 255));
         director.Mate = DevSkillActor.Make(roster, "Supporter_0", GameDefine.AiActorType.Supporter, new Vector3(-2.6f, 0f, 2.2f), 0.42f, new Color(90, 210, 200));

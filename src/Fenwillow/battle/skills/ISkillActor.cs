@@ -52,15 +52,22 @@ public sealed class SkillRoster
     private double _filledAt = double.NaN;
     private ISkillActor? _localHero;
 
-    /// <summary>The battle's roster: by default the actors of the running battle (<see cref="BattleActors.Current"/>).</summary>
-    public static SkillRoster Current { get; set; } = new() { FollowBattle = true };
+    /// <summary>The running battle's roster (the hub's), or an empty one outside a battle.</summary>
+    public static SkillRoster OfBattle => InGame.Instance?.Roster ?? None;
 
-    /// <summary>Read the actors from the running battle (refilled once per fixed step) instead of <see cref="Add"/>.</summary>
+    private static readonly SkillRoster None = new();
+
+    /// <summary>The hub whose actors the roster reads (refilled once per fixed step) instead of <see cref="Add"/>.</summary>
+    public InGame? Follows { get; init; }
+
+    /// <summary>Read the actors from the running battle instead of <see cref="Add"/>.</summary>
     public bool FollowBattle { get; init; }
+
+    private BattleActors? Battle => Follows?.Actors ?? (FollowBattle ? InGame.Instance?.Actors : null);
 
     public ISkillActor? LocalHero
     {
-        get => _localHero ?? (FollowBattle && BattleActors.Current.Heroes.Count > 0 ? BattleActors.Current.Heroes[0] : null);
+        get => _localHero ?? (Battle?.Heroes is [var first, ..] ? first : null);
         set => _localHero = value;
     }
 
@@ -68,10 +75,9 @@ public sealed class SkillRoster
     {
         get
         {
-            if (FollowBattle && _filledAt != Fenwillow.Engine.Time.FixedTime)
+            if (Battle is { } b && _filledAt != Fenwillow.Engine.Time.FixedTime)
             {
                 _filledAt = Fenwillow.Engine.Time.FixedTime;
-                var b = BattleActors.Current;
                 _actors.Clear();
                 foreach (var a in b.Heroes) _actors.Add(a);
                 foreach (var a in b.Supporters) _actors.Add(a);

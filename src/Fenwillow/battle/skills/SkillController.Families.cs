@@ -75,7 +75,7 @@ public partial class SkillController
     private void StepParticles(float dt)
     {
         if (_particles.Count == 0) return;
-        var actors = SkillRoster.Current.Actors;
+        var actors = SkillRoster.OfBattle.Actors;
         for (var i = 0; i < _particles.Count; i++) _particles[i].Step(dt, actors);
         _particles.RemoveAll(static p => !p.IsActive);
     }
@@ -329,7 +329,7 @@ public partial class SkillController
         InGame.InGameLog("SkillController UseSupportSkill " + skill.index.ToString(CultureInfo.InvariantCulture));
         if (aiActor is null) return;
         var controls = new List<Data_Skill_StatusControl?> { skill.skillStatusControl0, skill.skillStatusControl1 };
-        var roster = SkillRoster.Current;
+        var roster = SkillRoster.OfBattle;
         List<ISkillActor>? targets = null;
         switch (skill.skillTarget)
         {

@@ -75,7 +75,7 @@ public partial class SkillController
         item.count -= 1;
         core.InventoryItemSave(entry);
         PotionCoolTimer[potion.key] = Now;
-        if (actorType == GameDefine.AiActorType.Hero && aiActor is not null && ReferenceEquals(aiActor, SkillRoster.Current.LocalHero))
+        if (actorType == GameDefine.AiActorType.Hero && aiActor is not null && ReferenceEquals(aiActor, SkillRoster.OfBattle.LocalHero))
             GameResultManager.DataInGameResult?.AddUsedPotionCount(1);
         foreach (var c in potion.potionStatusControls)
             if (aiActor is not null) UsePotionStatusControlSkill(aiActor, null, potion, c);

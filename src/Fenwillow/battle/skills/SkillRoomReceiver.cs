@@ -40,8 +40,8 @@ public static class SkillRoomReceiver
     /// <summary>The sender's own actor and a skill of that actor's table, or null.</summary>
     private static (AIActor Actor, Data_Skill Skill)? Owned(int senderPlayer, int viewId, string? skillKey)
     {
-        var dir = ActorRoomDirectory.Current;
-        if (dir.Find(viewId) is not { } actor || dir.OwnerOf(viewId) != senderPlayer) return null;
+        var dir = InGame.Instance?.Rooms;
+        if (dir?.Find(viewId) is not { } actor || dir?.OwnerOf(viewId) != senderPlayer) return null;
         if (string.IsNullOrEmpty(skillKey) || SkillOf(actor.actorType, skillKey) is not { } skill) return null;
         return (actor, skill);
     }

@@ -26,23 +26,52 @@ public static class BattleTemplates
     }
 }
 
+/// <summary>
+/// The one builder of a battle: the game's hub template, the developer scenes and the test
+/// fixtures all start from <see cref="BuildHub"/> (the hub with its stage manager and the clock's
+/// driver: the registry, the clock and the room directory live on the hub), and the game's scene
+/// adds its managers, camera and parents on top of it (<see cref="BuildInGame"/>).
+/// </summary>
 public static class BattleScene
 {
     /// <summary>Node size of the battle's path grid: one node per map cell (walls fill whole cells).</summary>
     public const float GridNodeSize = 1f;
 
-    public static GameObject BuildInGame()
+    /// <summary>
+    /// The bare battle, headless: the hub object "InGame" with its "Scripts" child holding the
+    /// stage manager and the clock's driver, and the actors' device clock on the battle clock.
+    /// Actors made after it find it as their hub.
+    /// </summary>
+    public static InGame BuildHub()
     {
         var root = new GameObject(InGame.ObjectName);
         var scripts = Child(root, "Scripts");
         var stage = scripts.AddComponent<StageManager>();
         stage.GridGrapth_NodeSize = GridNodeSize;
-        var serializer = scripts.AddComponent<TileMapSerializer>();
-        serializer.deserialize_tileset = FenwillowTileset.Shared;
-        stage.TileMapSerializer = serializer;
         scripts.AddComponent<BattleClockDriver>();
         // The actors' decision and kiting stamps read the battle clock, so a seeded run replays the same.
         ActorClock.UseBattleClock();
+        var hub = root.AddComponent<InGame>();
+        hub.stageManager = stage;
+        hub.scriptsTr = scripts.Transform;
+        return hub;
+    }
+
+    /// <summary>The game's battle scene: the bare battle with every manager, the camera and the parents of spawned things.</summary>
+    public static GameObject BuildInGame() => Furnish(BuildHub()).GameObject;
+
+    /// <summary>
+    /// Puts the game's managers, camera and parents of spawned things on a bare battle (one from
+    /// <see cref="BuildHub"/>, whose actors, clock and rooms it keeps).
+    /// </summary>
+    public static InGame Furnish(InGame hub)
+    {
+        var root = hub.GameObject;
+        var scripts = hub.scriptsTr!.GameObject;
+        var stage = hub.stageManager;
+        var serializer = scripts.AddComponent<TileMapSerializer>();
+        serializer.deserialize_tileset = FenwillowTileset.Shared;
+        stage.TileMapSerializer = serializer;
         var players = scripts.AddComponent<PlayerManager>();
         var marks = scripts.AddComponent<ActorMarkManager>();
         var overlay = Child(root, "ActorOverlays");
@@ -51,13 +80,10 @@ public static class BattleScene
         var monsters = scripts.AddComponent<MonsterManager>();
         monsters.Marks = marks;
         monsters.Tables = Core.Instance?.zfManager ?? ZFManager.Instance ?? new ZFManager();
-        var hub = root.AddComponent<InGame>();
-        hub.stageManager = stage;
         hub.playerManager = players;
         hub.monsterManager = monsters;
         hub.supporterManager = supporters;
         hub.actorMarkManager = marks;
-        hub.scriptsTr = scripts.Transform;
         hub.staticObjectsTransform = Child(root, "StaticObjects").Transform;
         hub.dynamicObjectsTransform = Child(root, "DynamicObjects").Transform;
         hub.gameEffectsTransform = Child(root, "GameEffects").Transform;
@@ -86,9 +112,7 @@ public static class BattleScene
         hub.gameEffectManager = scripts.AddComponent<GameEffectManager>();
         RegisterProjectiles();
         EffectTemplates.EnsureHitTexts();
-        BattleClock.Current = new BattleClock();
-        BattleActors.Current = new BattleActors();
-        return root;
+        return hub;
     }
 
     private static GameObject Child(GameObject parent, string name)

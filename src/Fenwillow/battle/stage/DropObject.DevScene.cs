@@ -24,9 +24,6 @@ public static class DropsDevScene
     {
         ZFManager.MSPInitialize();
         var zf = new GameObject("ZFManager").AddComponent<ZFManager>();
-        BattleClock.Current = new BattleClock();
-        BattleActors.Current = new BattleActors();
-        new GameObject("BattleClock").AddComponent<BattleClockDriver>();
 
         var camera = new GameObject("Main Camera").AddComponent<Camera>();
         camera.Background = new Color(30, 34, 40);
@@ -40,7 +37,7 @@ public static class DropsDevScene
         EffectTemplates.Register();
 
         new GameObject("InGamePools").AddComponent<InGamePools>();
-        var hub = new GameObject(InGame.ObjectName).AddComponent<InGame>();
+        var hub = BattleScene.BuildHub();
         hub.StageType = GameDefine.StageType.Normal;
         hub.playerCamera = camera;
         hub.gameEffectsTransform = new GameObject("GameEffects").Transform;

@@ -1,3 +1,4 @@
+using Fenwillow.Engine;
 using Ostrel;
 
 namespace Fenwillow;
@@ -6,6 +7,30 @@ namespace Fenwillow;
 // every change refreshes every registered actor's view of its allies and enemies at once.
 public sealed partial class InGame
 {
+    /// <summary>The battle's actors (heroes, supporters, monsters, summoned objects): the one registry the target searches read.</summary>
+    public BattleActors Actors { get; } = new();
+
+    /// <summary>The battle's clock: every actor's timer runs on it, moved on by each fixed step.</summary>
+    public BattleClock Clock { get; } = new();
+
+    private SkillRoster? _roster;
+
+    /// <summary>The actors as the skills look for their receivers: the hub's own by default; a developer scene or a test may give its own.</summary>
+    public SkillRoster Roster
+    {
+        get => _roster ??= new SkillRoster { Follows = this };
+        set => _roster = value;
+    }
+
+    /// <summary>The shots' targets, each enabled one in the order it was enabled (turrets that are no target stay out).</summary>
+    public List<ShotTarget> ShotTargets { get; } = [];
+
+    /// <summary>The room's actors by network view id, with the player owning each view.</summary>
+    public ActorRoomDirectory Rooms { get; } = new();
+
+    /// <summary>The hub a battle object belongs to: the one above it, else the scene's (none outside a battle).</summary>
+    public static InGame? Of(Component c) => c.GameObject.GetComponentInParent<InGame>() ?? Instance;
+
     /// <summary>The supporters of the run, in the order they joined.</summary>
     public List<Supporter> supporterList { get; } = [];
 
@@ -15,7 +40,7 @@ public sealed partial class InGame
 
     public void AddActorToList(Player p)
     {
-        if (!BattleActors.Current.Heroes.Contains(p)) BattleActors.Current.Add(p);
+        if (!Actors.Heroes.Contains(p)) Actors.Add(p);
         playerManager?.AddPlayerToList(p);
         ActorHpBars.AttachHero(p, local: CheckCurrentPlayer(p));
         UpdateAllActorList();

@@ -18,7 +18,7 @@ namespace Fenwillow;
 /// </summary>
 public sealed partial class InGame
 {
-    /// <summary>The damage cache of this hub (the detached one serves hits while no hub exists).</summary>
+    /// <summary>The damage cache of this hub: every hit of its battle rolls through it.</summary>
     public InteractionCache Interactions { get; } = new();
 
     /// <summary>The damage cache: interaction key → record.</summary>
@@ -27,12 +27,13 @@ public sealed partial class InGame
     /// <summary>Actor key → ticks of that actor's last status change.</summary>
     public Dictionary<string, long> InteractionDataUpdateDic => Interactions.Marks;
 
-    // The cache the actors' hits use: the live hub's, else the detached one (tests, developer scenes).
-    private static InteractionCache CurrentInteractions => _instance is { IsDestroyed: false } hub ? hub.Interactions : InteractionCache.Detached;
+    // The cache of the battle the actor fights in; a hit outside any battle is a fault of its caller.
+    private static InteractionCache CacheOf(AIActor actor) =>
+        actor.Hub?.Interactions ?? throw new InvalidOperationException(actor.GameObject.Name + " is hit outside a battle: build the battle with BattleScene first");
 
     public static string? GetInteractionKey(AIActor? actor) => InteractionCache.GetActorKey(actor);
-    public static string GetInteractionKey(AIActor attacker, AIActor defender) => CurrentInteractions.PairKey(attacker, defender);
-    public static string GetInteractionKey(AIActor attacker, AIActor defender, Data_Skill skill) => CurrentInteractions.SkillKey(attacker, defender, skill);
+    public static string GetInteractionKey(AIActor attacker, AIActor defender) => CacheOf(attacker).PairKey(attacker, defender);
+    public static string GetInteractionKey(AIActor attacker, AIActor defender, Data_Skill skill) => CacheOf(attacker).SkillKey(attacker, defender, skill);
 
     public StatusInteractionData GetInteraction(AIActor attacker, AIActor defender) => Interactions.GetInteraction(attacker, defender);
     public StatusInteractionData GetInteraction(AIActor attacker, AIActor defender, Data_Skill skill) => Interactions.GetInteraction(attacker, defender, skill);
@@ -65,24 +66,21 @@ public sealed partial class InGame
 
     /// <summary>The roll of a normal blow against the current cache.</summary>
     public static (GameDefine.HitType Type, float Damage) RollDamage(GameDefine.HitType hitType, AIActor attacker, AIActor defender, float rate) =>
-        CurrentInteractions.GetDamage(hitType, attacker, defender, rate);
+        CacheOf(attacker).GetDamage(hitType, attacker, defender, rate);
 
     public static (GameDefine.HitType Type, float Damage) RollSkillDamage(GameDefine.HitType hitType, Data_Skill skill, AIActor attacker, AIActor defender, float rate) =>
-        CurrentInteractions.GetSkillDamage(hitType, skill, attacker, defender, rate);
+        CacheOf(attacker).GetSkillDamage(hitType, skill, attacker, defender, rate);
 
     public static (GameDefine.HitType Type, float Damage) RollMixedDamage(GameDefine.HitType mainHitType, Dictionary<GameDefine.HitType, float> weights, AIActor attacker, AIActor defender) =>
-        CurrentInteractions.GetDamage(mainHitType, weights, attacker, defender);
+        CacheOf(attacker).GetDamage(mainHitType, weights, attacker, defender);
 
-    /// <summary>An actor's buffs changed: records involving it are recomputed on their next use.</summary>
-    public static void AddInteractionUpdate(AIActor actor) => CurrentInteractions.AddInteractionUpdate(actor);
+    /// <summary>An actor's buffs changed: records involving it are recomputed on their next use (outside a battle nothing is cached).</summary>
+    public static void AddInteractionUpdate(AIActor actor) => actor.Hub?.Interactions.AddInteractionUpdate(actor);
 }
 
 /// <summary>The interaction records, the actors' change marks and the rolls over them.</summary>
 public sealed class InteractionCache
 {
-    /// <summary>The cache used while no battle hub exists.</summary>
-    public static InteractionCache Detached { get; } = new();
-
     public Dictionary<string, StatusInteractionData> Records { get; } = [];
     public Dictionary<string, long> Marks { get; } = [];
 

@@ -75,7 +75,7 @@ public sealed partial class InGame
     {
         PlayerManager.Instance?.SetAIOnOff(on);
         MonsterManager.Instance?.SetAIOnOff(on);
-        foreach (var s in BattleActors.Current.Supporters.ToArray())
+        foreach (var s in (Instance?.Actors ?? BattleActors.None).Supporters.ToArray())
         {
             s.EnableAIAgent(on);
             if (!on) s.ResetAITimers();
@@ -233,7 +233,7 @@ public sealed partial class InGame
                 if (!DurationItems.ContainsKey(i))
                     DurationItems[i] = Math.Clamp((float)(items[i].endTime - now).TotalSeconds, 0f, items[i].duration);
         }
-        foreach (var s in BattleActors.Current.Supporters) Freeze(s);
+        foreach (var s in Actors.Supporters) Freeze(s);
         if (MonsterManager.Instance is { } mm)
             foreach (var m in mm.monsterList) Freeze(m);
     }
@@ -271,7 +271,7 @@ public sealed partial class InGame
             foreach (var (i, seconds) in DurationItems)
                 if (i < items.Count) items[i].endTime = game.AddSeconds(seconds);
         }
-        foreach (var s in BattleActors.Current.Supporters) Rebase(s);
+        foreach (var s in Actors.Supporters) Rebase(s);
         if (MonsterManager.Instance is { } mm)
             foreach (var m in mm.monsterList) Rebase(m);
         RemainCoolTimes.Clear();

@@ -26,6 +26,9 @@ public sealed partial class InGame : Behaviour
     /// <summary>The battle log switch: <see cref="InGameLog"/> writes only while it is on.</summary>
     public static bool IsLogInGame { get; set; } = true;
 
+    /// <summary>The developer switch that keeps the actors' invincibility on (they never quit it).</summary>
+    public bool TestInvincible;
+
     /// <summary>Tilt of the battle camera in degrees.</summary>
     public static float AngleOf2D { get; set; } = 60f;
 
@@ -373,7 +376,7 @@ public sealed partial class InGame : Behaviour
 
     public void Init_AIObjects()
     {
-        foreach (var s in BattleActors.Current.Summons.ToList()) if (s is AIObject o) o.Despawn();
+        foreach (var s in Actors.Summons.ToList()) if (s is AIObject o) o.Despawn();
     }
 
     /// <summary>The monster manager despawns every monster and takes the spawn totals of the current stage.</summary>

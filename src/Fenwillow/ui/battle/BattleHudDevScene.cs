@@ -24,9 +24,6 @@ public static class BattleHudDevScene
         // The tables on a component of their own, so the battle interface finds them as in the game.
         var zf = Core.Instance?.zfManager ?? new GameObject("ZFManager").AddComponent<ZFManager>();
         InGame.IsTestScene = true;
-        BattleClock.Current = new BattleClock();
-        BattleActors.Current = new BattleActors();
-        new GameObject("BattleClock").AddComponent<BattleClockDriver>();
 
         var camera = new GameObject("Main Camera").AddComponent<Camera>();
         camera.Background = new Color(30, 28, 36);
@@ -37,7 +34,7 @@ public static class BattleHudDevScene
         map.LoadMapStart(MapName, serializer);
         new GameObject(InGame.AstarPathName).AddComponent<Pathfinder>().Grid = map.BuildNavGrid();
 
-        var hub = new GameObject(InGame.ObjectName).AddComponent<InGame>();
+        var hub = BattleScene.BuildHub();
         hub.StageType = GameDefine.StageType.Normal;
         hub.stageManager.level = 5;
 

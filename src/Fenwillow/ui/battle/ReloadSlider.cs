@@ -37,14 +37,14 @@ public sealed class ReloadSlider : Behaviour
     public void Bind(ReloadManager magazine, GameDefine.StageType stageType, bool aiDriven)
     {
         Source = magazine;
-        var shown = ReloadManager.CheckReloadStage((int)stageType) && magazine.MaxCount > 0 && !aiDriven;
+        var shown = ReloadManager.CheckReloadStage((int)stageType) && magazine.ReloadingType == GameDefine.ReloadingType.ReloadAndShot && !aiDriven;
         GameObject.SetActive(shown);
         if (!shown)
         {
             Init = false;
             return;
         }
-        SetView(magazine.MaxCount);
+        SetView(magazine.Max_LoadedShots);
         Draw();
     }
 
@@ -63,14 +63,11 @@ public sealed class ReloadSlider : Behaviour
         bar.reloadSlider?.Bind(magazine, stageType, hero.CheckAI);
     }
 
-    /// <summary>The loaded count with the running reload's share: 1.4 is one shot loaded and the next 40 % in.</summary>
-    public static float Count(ReloadManager m) => m.Loaded + (m.Loaded < m.MaxCount ? m.ReloadProgress : 0f);
-
     public void Draw()
     {
         if (Source is not { } m) return;
-        if (!Init || MaxCount != m.MaxCount) SetView(m.MaxCount);
-        UpdateView(Count(m));
+        if (!Init || MaxCount != m.Max_LoadedShots) SetView(m.Max_LoadedShots);
+        UpdateView(m.LoadedShots);
     }
 
     protected override void LateUpdate() => Draw();

@@ -240,7 +240,7 @@ public static partial class UIDevScene
             rows["Game_Base_Hero_Resurrection_" + key] = new ZF_Game_Base { Var_2 = [0, value] };
         if (InGame.Instance == null)
         {
-            var hub = new GameObject(InGame.ObjectName).AddComponent<InGame>();
+            var hub = BattleScene.BuildHub();
             hub.StageType = GameDefine.StageType.Normal;
             hub.GameObject.SetActive(false);
         }

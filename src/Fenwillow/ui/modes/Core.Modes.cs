@@ -10,6 +10,10 @@ public partial class Core
     public (List<ItemData>? Items, List<EndlessTowerSpecialReward>? Special) GetEndlessTowerTotalReward() =>
         NotBuilt.Answer<(List<ItemData>?, List<EndlessTowerSpecialReward>?)>(nameof(Core), (null, null));
 
+    /// <summary>The special rewards of one tower floor (none for a floor without them). Not built yet: none.</summary>
+    public List<EndlessTowerSpecialReward> GetEndlessTowerSpecialReward(int floor) =>
+        NotBuilt.Answer<List<EndlessTowerSpecialReward>>(nameof(Core), [], floor);
+
     /// <summary>The last day of a season of a mode. Not built yet: the earliest date.</summary>
     public DateTime GetSeasonLastDate(GameDefine.StageType stageType, string season) =>
         NotBuilt.Answer(nameof(Core), DateTime.MinValue, stageType);

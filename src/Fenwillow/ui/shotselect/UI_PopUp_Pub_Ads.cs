@@ -130,7 +130,7 @@ public sealed class UI_PopUp_Pub_Ads : Behaviour
     /// <summary>The draws and shuffles: the run's generator by default, so a seeded run replays its pub draws.</summary>
     public IRandomSource Random { get; set; } = EngineRandom.Source;
 
-    private ShotSelectManager M => Manager ?? Core.Instance?.shotSelectManager ?? ShotSelectManager.Current
+    private ShotSelectManager M => Manager ?? Core.Instance?.shotSelectManager
         ?? throw new InvalidOperationException("the pub popup needs the card manager");
 
     private static UserSecureDataManager? Store => UserSecureDataManager.Current;

@@ -99,7 +99,7 @@ public class UI_Popup_SelectShot : Behaviour
     /// <summary>Draws of the decoys and random picks; the run's generator by default.</summary>
     public IRandomSource Random { get; set; } = EngineRandom.Source;
 
-    protected ShotSelectManager M => Manager ?? Core.Instance?.shotSelectManager ?? ShotSelectManager.Current
+    protected ShotSelectManager M => Manager ?? Core.Instance?.shotSelectManager
         ?? throw new InvalidOperationException("the choice popups need the card manager");
 
     /// <summary>The user data store; none in the interface developer scene, where offers are not kept.</summary>
@@ -124,7 +124,7 @@ public class UI_Popup_SelectShot : Behaviour
     {
         try
         {
-            return (Core.Instance?.shotSelectManager ?? ShotSelectManager.Current)?.CardTables.BaseRow(key);
+            return Core.Instance?.shotSelectManager?.CardTables.BaseRow(key);
         }
         catch (Exception ex) when (ex is InvalidOperationException or BalanceTableException)
         {

@@ -72,7 +72,7 @@ public class UI_Popup_SelectShot_BinGo : UI_Popup_SelectShot
     /// <summary>The show event: the countdown of a board, doubled in battle royal.</summary>
     public virtual void ShowCallback()
     {
-        if (Manager == null && Core.Instance?.shotSelectManager == null && ShotSelectManager.Current == null) return;
+        if (Manager == null && Core.Instance?.shotSelectManager == null) return;
         var battleRoyal = M.Stage().StageType == GameDefine.StageType.BattleRoyal;
         var row = M.CardTables.BaseRow(battleRoyal ? "ChoiceBuff_BattleRoyal_Time" : "ChoiceBuff_Raid_Time");
         if (row != null) countdown = battleRoyal ? 2 * (int)row.Var_1 : (int)row.Var_1;

@@ -5,7 +5,7 @@ namespace Fenwillow.Tests.Battle.Actors;
 
 /// <summary>
 /// A headless battle for the actor tests: a host stepping 1/60 s per frame from a seed, a walled
-/// path grid, the battle clock and actor lists of its own, all put back on dispose. Its fighters
+/// path grid, a battle hub of its own (its clock, actor lists and room directory), all put back on dispose. Its fighters
 /// roll the blows and skills they take in a plain way (see <see cref="Fighter"/>).
 /// </summary>
 public sealed class ActorScene : IDisposable
@@ -15,23 +15,21 @@ public sealed class ActorScene : IDisposable
     public ActorScene(int seed = 7, int size = 20, Func<int, int, bool>? walkable = null)
     {
         Host = new GameHost(new GameHostOptions { FixedFrameSeconds = Step, FixedDeltaTime = Step, RandomSeed = seed, Paint = false, ThrowOnException = true });
-        BattleClock.Current = new BattleClock();
-        BattleActors.Current = new BattleActors();
-        ActorRoomDirectory.Current = new ActorRoomDirectory();
+        Hub = BattleScene.BuildHub();
         AggroSystem.ClearAggroData();
-        ActorClock.UseBattleClock();
         var cells = new bool[size * size];
         for (var z = 0; z < size; z++)
             for (var x = 0; x < size; x++)
                 cells[z * size + x] = walkable?.Invoke(x, z) ?? true;
         Grid = NavGrid.FromCells(size, size, 1f, new Vector3(size / 2f, 0f, size / 2f), cells);
         new GameObject("AstarPath").AddComponent<Pathfinder>().Grid = Grid;
-        new GameObject("BattleClock").AddComponent<BattleClockDriver>();
     }
 
     public GameHost Host { get; }
     public NavGrid Grid { get; }
-    public BattleActors Actors => BattleActors.Current;
+    /// <summary>The battle's hub: its actors, its clock, its room directory.</summary>
+    public InGame Hub { get; }
+    public BattleActors Actors => Hub.Actors;
 
     public Fighter Spawn(string name, Vector3 at, GameDefine.AiActorType type, int team = 0, float hp = 100f, float power = 10f, bool agent = true, bool plainRoll = true)
     {

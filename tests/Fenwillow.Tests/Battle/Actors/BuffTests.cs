@@ -48,7 +48,7 @@ public sealed class BuffTests : StatTablesTest
     [InlineData(GameDefine.StageType.Normal, 0.1f, 10f)]
     public void Battle_royal_stages_correct_a_status_effects_stats_and_duration(GameDefine.StageType type, float moveSpeed, float seconds)
     {
-        new GameObject(InGame.ObjectName).AddComponent<InGame>().StageType = type;
+        InGame.Instance!.StageType = type;
         var t = Target();
         var row = Row("slow_1");
         (row.PvP_Damage_Correction, row.PvP_Duration_Correction) = (0.5f, 2f);
@@ -101,9 +101,9 @@ public sealed class BuffTests : StatTablesTest
         var t = Target();
         var row = Row("haste", duration: 2f);
         t.AppendBuff(row, null);
-        BattleClock.Current.Advance(1.5f);
+        InGame.Instance!.Clock.Advance(1.5f);
         t.AppendBuff(row, null);
-        BattleClock.Current.Advance(0.6f);
+        InGame.Instance!.Clock.Advance(0.6f);
 
         Assert.Empty(t.currentBuffList);
         Assert.Empty(t.durationDatas);
@@ -152,7 +152,7 @@ public sealed class BuffTests : StatTablesTest
         var t = Target();
         t.AppendBuff(Row("odd", ticks: "[100", tickVars: "x"), null);
         Assert.Single(t.buffedStatus);
-        BattleClock.Current.Advance(10.1f);
+        InGame.Instance!.Clock.Advance(10.1f);
         Assert.Empty(t.currentBuffList);
         Assert.Equal(1000f, t.hp);
     }
@@ -163,7 +163,7 @@ public sealed class BuffTests : StatTablesTest
         var t = Target();
         t.hp = 100f;
         t.HealHPPerSeconds(null, "potion", null, 100f, 5f);
-        BattleClock.Current.Advance(2.5f);
+        InGame.Instance!.Clock.Advance(2.5f);
         t.HealHPPerSeconds(null, "potion", null, 100f, 5f);
         _scene.Run(20f);
 
@@ -227,7 +227,7 @@ public sealed class BuffTests : StatTablesTest
         Assert.True(t.IsActivatingDuration("boss_buff"));
         Assert.True(t.HasBuff);
         Assert.Equal(0.2f, t.status.GetStatus_Type_MoveSpeed_Rate(0f), 4);
-        BattleClock.Current.Advance(3.1f);
+        InGame.Instance!.Clock.Advance(3.1f);
         Assert.False(t.IsActivatingDuration("boss_buff"));
         Assert.Equal(0f, t.status.GetStatus_Type_MoveSpeed_Rate(0f));
     }
@@ -251,7 +251,7 @@ public sealed class SummonTests : StatTablesTest
         var row = new ZF_SummonSkill { SummonedTargetType = 1, SummonedTargetValue = ["Totem", "0.5", "3", "3", "1", "0.5"], Duration = 4f, AttackRange = 6f };
 
         AIObjectManager.SummonTarget(hero, row, hero.Position);
-        BattleClock.Current.Advance(0.25f);
+        InGame.Instance!.Clock.Advance(0.25f);
         Assert.Single(AIObjectManager.Live);
         _scene.Run(1f);
         Assert.Equal(3, AIObjectManager.Live.Count);

@@ -23,7 +23,7 @@ public sealed class DamageAndDeathTests : StatTablesTest
     [InlineData(GameDefine.StageType.Normal, 0, 80f, 75f)]
     public void The_battle_royals_safe_zone_takes_no_hp(GameDefine.StageType type, int level, float afterHit, float afterCost)
     {
-        var hub = new Fenwillow.Engine.GameObject(InGame.ObjectName).AddComponent<InGame>();
+        var hub = InGame.Instance!;
         hub.StageType = type;
         hub.stageManager.UpdateStageData(new StageDataSet { stageType = type, level = level });
         var hero = Hero();
@@ -166,11 +166,11 @@ public sealed class DamageAndDeathTests : StatTablesTest
         hero.status.Calculate();
 
         hero.BeHit(GameDefine.HitType.Melee, 20f);
-        BattleClock.Current.Advance(0.6f);
+        InGame.Instance!.Clock.Advance(0.6f);
         hero.BeHit(GameDefine.HitType.Melee, 20f);
-        BattleClock.Current.Advance(0.9f);
+        InGame.Instance!.Clock.Advance(0.9f);
         Assert.Equal(60f, hero.hp);
-        BattleClock.Current.Advance(0.2f);
+        InGame.Instance!.Clock.Advance(0.2f);
         Assert.Equal(65f, hero.hp);
     }
 
@@ -189,7 +189,7 @@ public sealed class DamageAndDeathTests : StatTablesTest
         monster.AfterBeHit(hero, (GameDefine.HitType.Melee, 10f));
         monster.AfterBeHit(hero, (GameDefine.HitType.Melee, 10f));
         Assert.Equal(55f, hero.hp);
-        BattleClock.Current.Advance(3.1f);
+        InGame.Instance!.Clock.Advance(3.1f);
         monster.AfterBeHit(hero, (GameDefine.HitType.Melee, 10f));
         Assert.Equal(60f, hero.hp);
     }
@@ -201,12 +201,24 @@ public sealed class DamageAndDeathTests : StatTablesTest
         hero.StartInvincible(2f);
         hero.TryInvincibleQuit();
         Assert.True(hero.isInvincible);
-        BattleClock.Current.Advance(1.5f);
+        InGame.Instance!.Clock.Advance(1.5f);
         hero.StartInvincible(2f);
-        BattleClock.Current.Advance(1.5f);
+        InGame.Instance!.Clock.Advance(1.5f);
         Assert.True(hero.isInvincible);
-        BattleClock.Current.Advance(0.6f);
+        InGame.Instance!.Clock.Advance(0.6f);
         Assert.False(hero.isInvincible);
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]   // the battle's test switch keeps it on
+    public void Invincibility_is_quit_unless_the_battle_s_test_switch_keeps_it(bool testInvincible, bool kept)
+    {
+        var hero = Hero();
+        _scene.Hub.TestInvincible = testInvincible;
+        hero.isInvincible = true;
+        hero.TryInvincibleQuit();
+        Assert.Equal(kept, hero.isInvincible);
     }
 }
 
@@ -228,7 +240,7 @@ public sealed class AggroTests : StatTablesTest
         a.AddAttacker(a, 0f);
         v.AddAttacker(a, 10f);
         var first = AggroSystem.GetAggroData(a, v)!.firstTime;
-        BattleClock.Current.Advance(1f);
+        InGame.Instance!.Clock.Advance(1f);
         v.AddAttacker(a, 0f);
         v.AddAttacker(a, 5f);
 
@@ -246,7 +258,7 @@ public sealed class AggroTests : StatTablesTest
         var b = _scene.Spawn("b", new Vector3(6, 0, 2), A.Hero, agent: false);
         var c = _scene.Spawn("c", new Vector3(6, 0, 6), A.Hero, agent: false);
         v.AddAttacker(a, 1f);
-        BattleClock.Current.Advance(1f);
+        InGame.Instance!.Clock.Advance(1f);
         v.AddAttacker(b, 1f);
         v.AddAttacker(c, 1f);
 
@@ -275,7 +287,7 @@ public sealed class AggroTests : StatTablesTest
                 case 0: AggroSystem.RemoveAggroData(x); break;
                 case 1: x.isAlive = !x.isAlive; break;
                 case 2 when step % 50 == 0: AggroSystem.AggroDatas.Clear(); break;   // the stage's reset clears the list itself
-                case 3: BattleClock.Current.Advance(0.5f); break;
+                case 3: InGame.Instance!.Clock.Advance(0.5f); break;
                 default: y.AddAttacker(x, r.Next(3)); break;
             }
             foreach (var v in fighters)

@@ -103,7 +103,7 @@ public sealed class HitTextTests : StatTablesTest
     public void In_the_battle_a_hit_text_is_counted_by_the_hubs_effect_manager_and_kept_under_its_holder()
     {
         GameEffectManager.RefreshAllCachingLevel(2);
-        var hub = BattleScene.BuildInGame().GetComponent<InGame>()!;
+        var hub = BattleScene.Furnish(_scene.Hub);
         var f = Spawn(A.Monster);
 
         f.BeHit(GameDefine.HitType.Melee, 7f);

@@ -66,11 +66,11 @@ public sealed class LookTests : IDisposable
     {
         var a = _scene.Spawn("a", new Vector3(5, 0, 5), A.Hero, agent: false);
         a.StartAutoRotateTimer(2f);
-        BattleClock.Current.Advance(1f);
+        InGame.Instance!.Clock.Advance(1f);
         a.StartAutoRotateTimer(2f);
-        BattleClock.Current.Advance(1.05f);
+        InGame.Instance!.Clock.Advance(1.05f);
         Assert.True(a.IsMovingAutoRotate);
-        BattleClock.Current.Advance(1f);
+        InGame.Instance!.Clock.Advance(1f);
         Assert.False(a.IsMovingAutoRotate);
 
         var model = new GameObject("model").AddComponent<ModelActor>();

@@ -10,7 +10,7 @@ internal sealed class RecordingActorRoom(int me) : IActorRoom
     public List<string> Sent { get; } = [];
     public bool InRoom => true;
     public bool IsMasterClient => me == 1;
-    public bool IsMine(AIActor actor) => ActorRoomDirectory.Current.OwnerOf(actor.ViewId) == me;
+    public bool IsMine(AIActor actor) => InGame.Instance!.Rooms.OwnerOf(actor.ViewId) == me;
 
     public void SendBeHit(AIActor actor, GameDefine.HitType hitType, AIActor? from, float damage)
     {
@@ -64,8 +64,8 @@ public sealed class RoomMessageTests : StatTablesTest
         ActorEffectRegistry.Clear();
         _mine = _scene.Spawn("mine", new Vector3(2, 0, 2), A.Hero, team: 0, agent: false);
         _theirs = _scene.Spawn("theirs", new Vector3(4, 0, 2), A.Hero | A.Enemy, team: 1, agent: false);
-        ActorRoomDirectory.Current.Register(_mine, 1001, ownerPlayer: 1);
-        ActorRoomDirectory.Current.Register(_theirs, 2001, ownerPlayer: 2);
+        InGame.Instance!.Rooms.Register(_mine, 1001, ownerPlayer: 1);
+        InGame.Instance!.Rooms.Register(_theirs, 2001, ownerPlayer: 2);
         _mine.Room = _theirs.Room = _room;
     }
 

@@ -72,7 +72,7 @@ public class HeroCombatTests
 
         var m = s.SpawnMonster("M", new Vector3(10f, 0f, 9f));
         hero.UpdateEnemies();
-        Assert.Equal(AIActor.State.Attack, hero.FollowFinish()); // the obstacle check is off by default
+        Assert.Equal(AIActor.State.Attack, hero.FollowFinish()); // the player's own play: no ray
         Assert.Equal(m.Position, hero.GetNextPos());
 
         // A wall between them blocks the line of fire once the check is on.
@@ -87,6 +87,26 @@ public class HeroCombatTests
 
         m.hp = 0f;
         Assert.Equal(AIActor.State.Follow, hero.AttackFinish());
+    }
+
+    // Only fully automatic play tests the line of fire: there the hero walks round a wall; in
+    // the player's own play (and the automatic combat with chosen cards) it shoots at once.
+    [Theory]
+    [InlineData(GameDefine.AutomaticCombatType.None, AIActor.State.Attack)]
+    [InlineData(GameDefine.AutomaticCombatType.Combat, AIActor.State.Attack)]
+    [InlineData(GameDefine.AutomaticCombatType.CombatAndSelect, AIActor.State.FollowEnemy)]
+    public void A_wall_keeps_the_hero_from_firing_only_in_fully_automatic_play(GameDefine.AutomaticCombatType play, AIActor.State decided)
+    {
+        using var s = new HeroScene();
+        s.Hub.AutoType = play;
+        var hero = s.SpawnHero(new Vector3(10f, 0f, 4f));
+        Assert.Equal(play != GameDefine.AutomaticCombatType.CombatAndSelect, hero.CheckObstaclesToFire);
+        s.SpawnMonster("M", new Vector3(10f, 0f, 9f));
+        hero.UpdateEnemies();
+        var wall = new GameObject("Wall") { Layer = Core.ObstaclesLayer };
+        wall.Transform.Position = new Vector3(10f, 0f, 6.5f);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(4f, 2f, 0.5f);
+        Assert.Equal(decided, hero.FollowFinish());
     }
 
     [Fact]

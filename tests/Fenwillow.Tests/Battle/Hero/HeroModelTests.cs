@@ -113,8 +113,6 @@ public sealed class HeroModelTests : IDisposable
         }
         finally
         {
-            BattleClock.Current = new BattleClock();
-            BattleActors.Current = new BattleActors();
             DataSetServices.Reset();
             Ostrel.Status.ResetKeyMaps();
         }

@@ -31,7 +31,6 @@ public sealed class HeroRoomTests : IDisposable
 
     public HeroRoomTests()
     {
-        ActorRoomDirectory.Current = new ActorRoomDirectory();
         HeroRoomReceiver.ResetCounts();
         ActorRoomReceiver.ResetCounts();
         _mine = _s.SpawnHero(new Vector3(5f, 0f, 5f));
@@ -40,9 +39,9 @@ public sealed class HeroRoomTests : IDisposable
         _theirs.OtherPlayerData = new OtherPlayerData { UniqueID = 57, NickName = "Rival" };
         _theirs.teamIndex = 57;
         _monster = _s.SpawnMonster("M", new Vector3(6f, 0f, 5f));
-        ActorRoomDirectory.Current.Register(_mine, 1001, ownerPlayer: 1);
-        ActorRoomDirectory.Current.Register(_theirs, 2001, ownerPlayer: 2);
-        ActorRoomDirectory.Current.Register(_monster, 3001, ownerPlayer: 1);
+        InGame.Instance!.Rooms.Register(_mine, 1001, ownerPlayer: 1);
+        InGame.Instance!.Rooms.Register(_theirs, 2001, ownerPlayer: 2);
+        InGame.Instance!.Rooms.Register(_monster, 3001, ownerPlayer: 1);
     }
 
     public void Dispose()
@@ -199,7 +198,6 @@ public sealed class HeroChargeEffectTests : IDisposable
 
     public HeroChargeEffectTests()
     {
-        ActorRoomDirectory.Current = new ActorRoomDirectory();
         ActorEffectRegistry.Clear();
         HeroRoomReceiver.ResetCounts();
     }
@@ -213,7 +211,7 @@ public sealed class HeroChargeEffectTests : IDisposable
     public void A_charge_effect_shows_only_a_registered_effect_for_the_hero_owner()
     {
         var hero = _s.SpawnHero(new Vector3(5f, 0f, 5f));
-        ActorRoomDirectory.Current.Register(hero, 1001, ownerPlayer: 1);
+        InGame.Instance!.Rooms.Register(hero, 1001, ownerPlayer: 1);
         var shown = new List<Vector3>();
         ActorEffectRegistry.Register("FX_Charge_01", (_, at) => shown.Add(at));
 

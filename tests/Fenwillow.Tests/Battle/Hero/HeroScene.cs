@@ -37,7 +37,7 @@ public sealed class HeroScene : IDisposable
         Core.fixedStatusManager = Core.GameObject.AddComponent<FixedStatusManager>();
         Core.fixedStatusManager.CreateLayers();
 
-        Hub = new GameObject(InGame.ObjectName).AddComponent<InGame>();
+        Hub = Scene.Hub;
         Hub.StageType = GameDefine.StageType.Normal;
         Hub.stageManager.UpdateStageData(new StageDataSet { stageType = GameDefine.StageType.Normal, level = 1 });
 

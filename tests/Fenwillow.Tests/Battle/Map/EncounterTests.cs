@@ -61,7 +61,7 @@ public sealed class EncounterTests : IDisposable
     public void A_touched_character_opens_its_popup_once_then_fades_out_and_lets_the_stage_move_on()
     {
         var npc = Npc(ZF_TileProperty_Type.Map_Object_NPC_ClearBoss);
-        var hub = new GameObject(InGame.ObjectName).AddComponent<InGame>();
+        var hub = BattleScene.BuildHub();
         npc.SetAppear(true);
         Assert.True(npc.IsShown);
         var hero = LocalHero();

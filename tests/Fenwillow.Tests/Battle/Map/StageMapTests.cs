@@ -181,7 +181,7 @@ public sealed class StageMapTests : IDisposable
     public void The_local_hero_stepping_on_an_exit_marks_its_direction_and_asks_for_the_next_step()
     {
         var map = Step(0, 10, 10, 1f, 1f, ZF_TileMapProperty_Direction.Up);
-        var hub = new GameObject(InGame.ObjectName).AddComponent<InGame>();
+        var hub = BattleScene.BuildHub();
         hub.stageManager.CurrentMap = map;
         int asked() => hub.stageManager.NextStepRequests;
         {

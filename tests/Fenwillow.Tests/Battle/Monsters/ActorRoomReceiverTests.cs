@@ -26,7 +26,7 @@ public sealed class ActorRoomReceiverTests : IDisposable
     public void A_bad_message_is_dropped_before_it_changes_the_actor(string message)
     {
         var m = _f.Manager.SpawnMonster_Additional(new Vector3(4.5f, 0f, 4.5f), "Mon_Normal_Fire_0", 1f, GameDefine.MonsterAttackType.None)!;
-        ActorRoomDirectory.Current.Register(_f.Hero, 7, ownerPlayer: 2);
+        InGame.Instance!.Rooms.Register(_f.Hero, 7, ownerPlayer: 2);
         m.SetRoomView(40, ownerPlayer: 1);
         var spawned = 0;
         ActorEffectRegistry.Register("Effect_Known", (_, _) => spawned++);

@@ -312,11 +312,11 @@ public sealed class MonsterDropTests : IDisposable
         Assert.NotNull(t);
         Assert.Same(m, t.Actor);
         Assert.True(t.IsAlive);
-        Assert.Contains(m, BattleActors.Current.Monsters);
+        Assert.Contains(m, InGame.Instance!.Actors.Monsters);
         _f.Kill(m);
         Assert.False(t.IsAlive);
         Assert.Null(ShotTarget.NearestEnemy(shooter, new Vector3(4f, 0f, 4f)));
-        Assert.DoesNotContain(m, BattleActors.Current.Monsters);
+        Assert.DoesNotContain(m, InGame.Instance!.Actors.Monsters);
         GameObject.Destroy(shooter.GameObject);
     }
 }

@@ -21,10 +21,8 @@ internal sealed class MonsterFixture : IDisposable
         // The tables on the loop's own objects (a loop started later would take them away).
         _content = new SampleContent();
         GameUtils.SeedSysRand(seed);
-        BattleActors.Current = new BattleActors();
-        BattleClock.Current = new BattleClock();
+        BattleScene.BuildHub();
         AggroSystem.ClearAggroData();
-        ActorClock.UseBattleClock();
         EngineRandom.InitState(seed);
         rows ??= Open(16, 16);
         Grid = FromRows(rows);
@@ -59,7 +57,7 @@ internal sealed class MonsterFixture : IDisposable
         a.actorIndex = partyIndex;
         a.collider = body;
         a.maxHp = a.hp = 1_000_000f;
-        BattleActors.Current.Add(a);
+        InGame.Instance!.Actors.Add(a);
         return a;
     }
 

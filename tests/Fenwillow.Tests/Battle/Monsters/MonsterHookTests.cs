@@ -112,7 +112,7 @@ public sealed class MonsterHookTests : IDisposable
     public void Room_messages_reach_a_monster_only_from_its_owner_within_bounds_and_never_after_it_left()
     {
         var m = Spawn("Mon_Normal_Fire_0", new Vector3(4.5f, 0f, 4.5f));
-        ActorRoomDirectory.Current.Register(_f.Hero, 7, ownerPlayer: 2);
+        InGame.Instance!.Rooms.Register(_f.Hero, 7, ownerPlayer: 2);
         m.SetRoomView(40, ownerPlayer: 1);
         ActorRoomReceiver.ResetCounts();
 

@@ -72,10 +72,9 @@ public sealed class ChoicePopupTests : IDisposable
     [Fact]
     public void The_battle_s_stage_carries_its_automatic_combat_type()
     {
-        var hub = new Fenwillow.Engine.GameObject(InGame.ObjectName).AddComponent<InGame>();
+        var hub = InGame.Instance!;
         hub.AutoType = GameDefine.AutomaticCombatType.CombatAndSelect;
         Assert.Equal(GameDefine.AutomaticCombatType.CombatAndSelect, ShotSelectStage.FromBattle().AutoType);
-        Fenwillow.Engine.GameObject.DestroyImmediate(hub.GameObject);
     }
 
     [Fact]

@@ -12,7 +12,6 @@ public sealed class HeroBuffTests : StatTablesTest
 
     public HeroBuffTests()
     {
-        BattleClock.Current = new BattleClock();
         _f.Flight(10000, 0, 0, obtain: 1);
         _f.Bullet(10000, 0, 0);
     }

@@ -11,6 +11,8 @@ internal sealed class ShotSelectFixture : IDisposable
     public ShotSelectFixture(int seed = 7)
     {
         Seed = seed;
+        // The heroes' timed buffs run on the battle's clock.
+        BattleScene.BuildHub();
         _keys.Rules.NewBullet = null;
         Base("ChoiceBuff_Base_TypeAppearRate", [10, 10, 10, 10]);
         Base("ChoiceBuff_Base_TypeAppearRateUp", [5, 5, 5, 5]);
@@ -106,6 +108,7 @@ internal sealed class ShotSelectFixture : IDisposable
     public void PauseAndRestart()
     {
         _keys.Data.PauseAndRestart();
+        _ = InGame.Instance ?? BattleScene.BuildHub();
         Manager = NewManager();
     }
 

@@ -223,10 +223,7 @@ public sealed class PlusAlphaAbilityTests : IDisposable
     {
         Assert.Empty(_core.GetPlusAlphaAbilityDatasList([], 0));
         _core.shotSelectManager = null;
-        var saved = ShotSelectManager.Current;
-        ShotSelectManager.Current = null;
-        try { Assert.Empty(_core.GetPlusAlphaAbilityDatasList([], 3)); }
-        finally { ShotSelectManager.Current = saved; }
+        Assert.Empty(_core.GetPlusAlphaAbilityDatasList([], 3));
     }
 
     [Fact]

@@ -262,7 +262,7 @@ public sealed class BulletAndSkillProjectileTests : SampleTablesTest
         var lines = new GameObject("lines").AddComponent<VectrosityManager>();
         ShotController.BattleLines = lines;
         // An 8 x 8 map round the path grid's centre (3, 4): each bullet draws its own point on it.
-        var hub = new GameObject(InGame.ObjectName).AddComponent<InGame>();
+        var hub = _f.Hub;
         hub.stageManager.GridGrapth_Center = new Vector3(3f, 0f, 4f);
         hub.stageManager.CurrentMap = Fenwillow.Tests.Battle.Map.OneTileMap.Load("MapData_Random", 1, ZF_TileProperty_Type.None);
         var hero = Fighter("hero", Vector3.Zero, GameDefine.AiActorType.Hero);

@@ -29,9 +29,9 @@ public sealed class ChargeShotTests : SampleTablesTest
         var (type, flight, bullet) = (ShotFixture.Type(), ShotFixture.Flight(), ShotFixture.Bullet());
         type.Index = flight.Index = bullet.Index = 10000;
         bullet.BulletPrefab = "ChargeBullet";
+        BattleScene.BuildHub();
         var rows = new GameObject("SelfShotManager").AddComponent<SelfShotManager>();
         rows.Rows = new ShotRows(new() { ["Shot_Type_10000"] = type }, new() { ["Shot_Flight_10000"] = flight }, new() { ["Shot_Bullet_10000"] = bullet });
-        ActorRoomDirectory.Current = new ActorRoomDirectory();
         _hero = new GameObject("hero").AddComponent<AIActor>();
         _hero.actorType = GameDefine.AiActorType.Hero;
         _m = _hero.GameObject.AddComponent<PlayerShotControllerManager>();
@@ -63,7 +63,7 @@ public sealed class ChargeShotTests : SampleTablesTest
     {
         var levels = string.Join(", ", Enumerable.Repeat($"[[\"{Skill}\"]]", row.MaxChargeLevel));
         row.Skill_Key = $"[{levels}]";
-        _m.SetChargeShot(row, _ => _skill, SelfShotManager.Current!.Rows);
+        _m.SetChargeShot(row, _ => _skill, SelfShotManager.OfBattle!.Rows);
     }
 
     // The level lists fired so far, by their controllers.

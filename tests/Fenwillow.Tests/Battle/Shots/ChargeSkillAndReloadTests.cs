@@ -48,10 +48,49 @@ public sealed class ChargeSkillAndReloadTests : SampleTablesTest
         r.MinusLoadedShot(1);
         Assert.False(r.CanFire);
         for (var i = 0; i < 30; i++) r.Step(1f / 60f);   // half a second: one shot back
-        Assert.Equal(1, r.Loaded);
+        Assert.Equal(1, r.GetCurrentLoadedShot());
         for (var i = 0; i < 90; i++) r.Step(1f / 60f);
-        Assert.Equal(3, r.Loaded);
+        Assert.Equal(3, r.GetCurrentLoadedShot());
         Assert.False(r.IsReloading);
+    }
+
+    [Fact]
+    public void The_count_climbs_fractionally_a_shot_needs_a_whole_one_and_three_shots_refill_in_three_delays()
+    {
+        var r = new ReloadManager();
+        r.InitReload(3, 2f);
+        Assert.Equal(0.5f, r.reloadingSpeed);
+        for (var i = 0; i < 3; i++) r.MinusLoadedShot(1);
+        Assert.Equal(0f, r.LoadedShots);
+        Assert.Equal(2f, r.GetRemainTimeLeastOne());
+        for (var i = 0; i < 30; i++) r.Step(1f / 60f);   // half a second: a quarter shot
+        Assert.Equal(0.25f, r.LoadedShots, 4);
+        Assert.Equal(1.5f, r.GetRemainTimeLeastOne(), 4);
+        Assert.False(r.CanFire);
+        Assert.False(r.CheckMoreLoadedShot(1));
+        for (var i = 0; i < 90; i++) r.Step(1f / 60f);   // two seconds in: one whole shot
+        Assert.True(r.CanFire);
+        Assert.Equal(0f, r.GetRemainTimeLeastOne());
+        Assert.Equal(1, r.GetCurrentLoadedShot());
+        for (var i = 0; i < 240; i++) r.Step(1f / 60f);  // six seconds after the last shot: full
+        Assert.True(r.CheckLoadedShotMax());
+        Assert.False(r.IsReloading);
+        r.AddLoadedShot(5f);                              // never above the capacity
+        Assert.Equal(3f, r.LoadedShots);
+        r.AddLoadedShot(-9f);                             // nor below 0, and the reload stays off
+        Assert.Equal(0f, r.LoadedShots);
+        Assert.False(r.IsReloading);
+    }
+
+    [Theory]
+    [InlineData(0.99f, false)]
+    [InlineData(1f, true)]
+    public void A_shot_goes_from_one_whole_loaded_shot(float loaded, bool canFire)
+    {
+        var r = new ReloadManager();
+        r.InitReload(3, 1f);
+        r.AddLoadedShot(loaded - 3f);
+        Assert.Equal(canFire, r.CanFire);
     }
 
     [Theory]
@@ -65,7 +104,7 @@ public sealed class ChargeSkillAndReloadTests : SampleTablesTest
         hero.CostumeKey = costume;
         var r = new ReloadManager();
         r.InitReload(hero);
-        Assert.Equal(max, r.MaxCount);
+        Assert.Equal(max, r.Max_LoadedShots);
         r.MinusLoadedShot(100);
         Assert.Equal(max == 0, r.CanFire);
         Assert.True(ReloadManager.CheckReloadStage(11));

@@ -109,7 +109,7 @@ public sealed class FlightFormTests : IDisposable
     [Fact]
     public void A_shot_reads_the_arc_tuning_its_hub_was_given()
     {
-        var hub = new GameObject(InGame.ObjectName).AddComponent<InGame>();
+        var hub = _f.Hub;
         hub.ProjectileMaxScale = 2f;
         hub.Height_ProjectileMaxScale = 4f;
         hub.ShadowMinScale = 0.2f;

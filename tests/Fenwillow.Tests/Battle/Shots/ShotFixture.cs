@@ -11,12 +11,15 @@ public sealed class ShotFixture : IDisposable
     public ShotFixture()
     {
         Host = new GameHost(new GameHostOptions { FixedFrameSeconds = Dt, FixedDeltaTime = Dt, RandomSeed = 5, Paint = false, ThrowOnException = true });
+        Hub = BattleScene.BuildHub();
         Pools = new GameObject("InGamePools").AddComponent<InGamePools>();
         ProjectileTemplates.Register("TestBullet", ProjectileLook.Bullet, Color.White);
         Host.RunFrame();
     }
 
     public GameHost Host { get; }
+    /// <summary>The battle the targets join.</summary>
+    public InGame Hub { get; }
     public InGamePools Pools { get; }
 
     public static ZF_Shot_Type Type(int shots = 1, int bullets = 1) => new() { Index = 1, Shot_Count = shots, Bullet_Count = bullets, AppearType = 1, MergingGroup = [1000] };

@@ -18,6 +18,28 @@ public sealed class ShotLayoutTests
         for (var i = 0; i < expected.Length; i++) Assert.Equal(expected[i], ShotLayout.Angle(i, step, (int)change, (int)center), 3);
     }
 
+    [Theory]
+    [InlineData(Center.Odd, new[] { 0f, 1f, 1f, 2f, 2f })]
+    [InlineData(Center.Even, new[] { 0.5f, 0.5f, 1.5f, 1.5f, 2.5f })]
+    [InlineData((Center)9, new[] { 0f, 0f, 0f })]
+    public void The_centre_factor_steps_out_by_halves_or_wholes(Center center, float[] expected)
+    {
+        for (var i = 0; i < expected.Length; i++) Assert.Equal(expected[i], ShotLayout.GetFloatFromCenterType((int)center, i));
+    }
+
+    // Even indexes to one side, odd to the other, a controller's own spacing long.
+    [Theory]
+    [InlineData(0, 1f, -1f)]
+    [InlineData(1, 1f, 1f)]
+    [InlineData(2, 0.5f, -0.5f)]
+    public void The_sideways_vector_alternates_sides_at_the_controller_s_spacing(int index, float offset, float x)
+    {
+        var layout = new ShotLayout { InitDirection = Vector3.UnitZ, ShotPositionOffset = offset };
+        var side = layout.GetPositionFromShotPositionType(index);
+        Assert.Equal(x, side.X, 4);
+        Assert.Equal(0f, side.Z, 4);
+    }
+
     private static float Yaw(Vector3 d) => MathF.Atan2(d.X, d.Z) * 180f / MathF.PI;
 
     [Fact]

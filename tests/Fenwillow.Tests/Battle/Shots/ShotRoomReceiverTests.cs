@@ -21,13 +21,13 @@ public sealed class ShotRoomReceiverTests : SampleTablesTest
         var bullet = ShotFixture.Bullet();
         bullet.Index = 10000;
         bullet.BulletPrefab = "RoomShot";
+        BattleScene.BuildHub();
         var manager = new GameObject("SelfShotManager").AddComponent<SelfShotManager>();
         manager.Rows = new ShotRows(new() { ["Shot_Type_10000"] = type }, new() { ["Shot_Flight_10000"] = flight }, new() { ["Shot_Bullet_10000"] = bullet });
-        ActorRoomDirectory.Current = new ActorRoomDirectory();
         var go = new GameObject("hero");
         _hero = go.AddComponent<AIActor>();
         _hero.actorType = GameDefine.AiActorType.Hero;
-        ActorRoomDirectory.Current.Register(_hero, viewId: 5, ownerPlayer: 1);
+        InGame.Instance!.Rooms.Register(_hero, viewId: 5, ownerPlayer: 1);
         _f.Host.RunFrame();
     }
 
@@ -90,7 +90,7 @@ public sealed class ShotRoomReceiverTests : SampleTablesTest
             var mob = new GameObject("mob").AddComponent<AIActor>();
             mob.actorType = GameDefine.AiActorType.Monster;
             mob.Transform.Position = new Vector3(0f, 0f, 5f);
-            ActorRoomDirectory.Current.Register(mob, viewId: 6, ownerPlayer: 1);
+            InGame.Instance!.Rooms.Register(mob, viewId: 6, ownerPlayer: 1);
             _hero.target = mob;
         }
         var skill = new Data_HeroSkill(Tables.zf_Hero_SkillList.Items[Skill]) { skillLaunchType = GameDefine.SkillLaunchType.Launch, ShotCollection = [10000, 10000, 10000] };
@@ -125,7 +125,7 @@ public sealed class ShotRoomReceiverTests : SampleTablesTest
     {
         var manager = hero.GameObject.AddComponent<PlayerShotControllerManager>();
         manager.Owner = ShotTarget.Of(hero);
-        manager.SetChargeShot(new ZF_Hero_ChargeShot { Key = "C", Skill_Key = skillKeys, MaxChargeLevel = 2, MaxChargeTime = [1f, 1f], ActionAmountRatio = [1f, 1f], ActionType = 1 }, _ => skill, SelfShotManager.Current!.Rows);
+        manager.SetChargeShot(new ZF_Hero_ChargeShot { Key = "C", Skill_Key = skillKeys, MaxChargeLevel = 2, MaxChargeTime = [1f, 1f], ActionAmountRatio = [1f, 1f], ActionType = 1 }, _ => skill, SelfShotManager.OfBattle!.Rows);
         return manager;
     }
 

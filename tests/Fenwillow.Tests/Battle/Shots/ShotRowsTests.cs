@@ -44,6 +44,28 @@ public sealed class ShotRowsTests
     public void Next_level_card_stays_in_its_group(int from, int add, int expected) =>
         Assert.Equal(expected, Rows().GetNextLevelCard(0, from, add).Index);
 
+    [Fact]
+    public void Every_current_row_carries_the_product_of_each_groups_latest_rate()
+    {
+        var rows = Rows();
+        rows.BaseType.ATK_Rate_ShotType = 1f;
+        foreach (var (index, rate) in new[] { (100, 1.2f), (101, 1.3f), (200, 1.5f) }) rows.GetShotTypeData(index)!.ATK_Rate_ShotType = rate;
+        var m = new Fenwillow.Engine.GameObject("shots").AddComponent<ShotControllerManager>();
+        Assert.Equal(1f, m.FinalShotATKRate);   // no rates yet
+        m.InitRows(new ShotMerge(rows));
+        Assert.Equal(new Dictionary<int, float> { [0] = 1f }, m.ShotATKRates);
+        m.UpdateShot(rows.GetShotTypeData(100)!);
+        m.UpdateShot(rows.GetShotTypeData(200)!);
+        Assert.Equal(1.8f, m.FinalShotATKRate, 4);
+        // A higher level of group 5 replaces its factor instead of adding one.
+        m.UpdateShot(rows.GetShotTypeData(101)!);
+        Assert.Equal(1.95f, m.FinalShotATKRate, 4);
+        Assert.All(m.CurrentShotTypes.Values, t => Assert.Equal(1.95f, t.ATK_Rate_ShotType, 4));
+        m.InitRows(m.Merge!);
+        Assert.Equal(new Dictionary<int, float> { [0] = 1f }, m.ShotATKRates);
+        Assert.All(m.CurrentShotTypes.Values, t => Assert.Equal(1f, t.ATK_Rate_ShotType));
+    }
+
     [Theory]
     [InlineData(1, 2f, 1.5f, 4)]   // 3.5 rounds to the even 4
     [InlineData(1, 1f, 1.5f, 2)]   // 2.5 rounds to 2

@@ -86,7 +86,7 @@ public sealed class ActorSkillTests : SkillTest
     public void A_room_skill_message_acts_only_for_the_actor_s_owner_and_a_known_skill()
     {
         var (_, mob) = Pair();
-        ActorRoomDirectory.Current.Register(mob, viewId: 11, ownerPlayer: 2);
+        InGame.Instance!.Rooms.Register(mob, viewId: 11, ownerPlayer: 2);
         var key = Tables.zf_Monster_SkillList.Items.Keys.First();
         var before = SkillRoomReceiver.Rejected;
         Assert.False(SkillRoomReceiver.UseSkillForceRpc(senderPlayer: 3, viewId: 11, key, -1));
@@ -98,10 +98,8 @@ public sealed class ActorSkillTests : SkillTest
 
     private static void InFreshRoom(Action body)
     {
-        var saved = ActorRoomDirectory.Current;
-        ActorRoomDirectory.Current = new ActorRoomDirectory();
-        try { body(); }
-        finally { ActorRoomDirectory.Current = saved; }
+        InGame.Instance!.Rooms.Clear();
+        body();
     }
 
     // A hero playing in a shared room as player 2, its skill a row of the hero table.
@@ -110,7 +108,7 @@ public sealed class ActorSkillTests : SkillTest
         var (hero, _) = Pair();
         var room = new RecordingActorRoom(2);
         hero.Room = room;
-        ActorRoomDirectory.Current.Register(hero, viewId: 21, ownerPlayer: 2);
+        InGame.Instance!.Rooms.Register(hero, viewId: 21, ownerPlayer: 2);
         var row = new ZF_Hero_Skill { Key = "Test_Room_Skill", Index = 7, SkillProperty = (int)GameDefine.SkillProperty.Attack, SkillGimmick_Type = (int)gimmick, SkillGimmick_Var = ["1"] };
         Tables.zf_Hero_SkillList.Items[row.Key] = row;
         return (hero, room, new Data_HeroSkill(row));
@@ -185,7 +183,7 @@ public sealed class ActorSkillTests : SkillTest
             // On arrival the hero uses it here too: its plain hit effect stands on the hero.
             Assert.Contains(c.Particles, p => p.Kind == SkillEffectKind.Attack);
             // Another device's copy of the hero announces nothing.
-            ActorRoomDirectory.Current.Register(hero, viewId: 21, ownerPlayer: 3);
+            InGame.Instance!.Rooms.Register(hero, viewId: 21, ownerPlayer: 3);
             Run(c, 2.01f);
             Assert.Single(room.Sent, m => m.StartsWith("UseSkillForce", StringComparison.Ordinal));
         });
@@ -246,7 +244,7 @@ public sealed class BattleRosterTests : IDisposable
     {
         var hero = _scene.Spawn("hero", new Vector3(5, 0, 5), GameDefine.AiActorType.Hero, agent: false);
         var mob = _scene.Spawn("mob", new Vector3(6, 0, 5), GameDefine.AiActorType.Monster, agent: false);
-        var roster = new SkillRoster { FollowBattle = true };
+        var roster = _scene.Hub.Roster;
         Assert.Equal(new ISkillActor[] { hero, mob }, roster.Actors);
         Assert.Same(hero, roster.LocalHero);
     }

@@ -12,7 +12,7 @@ public sealed class SkillAppearPlacementTests : SkillTest
     public void A_skill_effect_stands_where_its_appear_type_says(GameDefine.SkillAppearType appear, float x, float y, float z)
     {
         // A battle on no map: the map's random points are the path grid's centre.
-        new Fenwillow.Engine.GameObject(InGame.ObjectName).AddComponent<InGame>().stageManager.GridGrapth_Center = new Vector3(-3f, 0f, 2f);
+        InGame.Instance!.stageManager.GridGrapth_Center = new Vector3(-3f, 0f, 2f);
         var hero = Actor("hero", GameDefine.AiActorType.Hero, at: new Vector3(1f, 0f, 1f));
         hero.SkillTarget = Actor("mob", GameDefine.AiActorType.Monster, at: new Vector3(4f, 0f, 6f));
         var skill = HeroSkill(7, GameDefine.SkillProperty.Attack);

@@ -93,7 +93,7 @@ public abstract class SkillTest : SampleTablesTest
 
     protected SkillTest()
     {
-        SkillRoster.Current = Roster;
+        (InGame.Instance ?? BattleScene.BuildHub()).Roster = Roster;
         InGame.isPacific = false;
         SkillDataSet.Reset();
     }

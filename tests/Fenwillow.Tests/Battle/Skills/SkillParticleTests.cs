@@ -133,7 +133,7 @@ public sealed class PvPDamageRateTests : SkillTest
     [InlineData(GameDefine.SkillProperty.Attack, GameDefine.StageType.BattleRoyal, 1f)]
     public void A_normal_attack_skill_takes_its_pvp_correction_only_in_a_battle_between_players(GameDefine.SkillProperty property, GameDefine.StageType stage, float rate)
     {
-        new Fenwillow.Engine.GameObject(InGame.ObjectName).AddComponent<InGame>().StageType = stage;
+        InGame.Instance!.StageType = stage;
         var skill = HeroSkill(3, property);
         skill.pvp_damage_correction = 0.6f;
         Assert.Equal(rate, SkillParticle.DamageRate(skill));

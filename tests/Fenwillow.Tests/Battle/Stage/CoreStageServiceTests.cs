@@ -103,7 +103,7 @@ public sealed class CoreStageServiceTests : IDisposable
         {
             ProgressMissions = { ["Kills"] = new Data_Mission { Key = "Kills", MissionGoalType = GameDefine.MissionGoalType.MonsterKill, GoalProgress = 100 } },
         });
-        var hub = new GameObject(InGame.ObjectName).AddComponent<InGame>();
+        var hub = BattleScene.BuildHub();
         StageManager.stageData = new StageDataSet { stageType = GameDefine.StageType.Normal, level = 5, difficultyType = Dif.Hard };
         bool RunResultUpdated()
         {
@@ -200,7 +200,7 @@ public sealed class AutoPotionTests : IDisposable
         _fx = new StoreFixture();
         _core = _fx.AddCore();
         _core.zfManager = tables;
-        new GameObject(InGame.ObjectName).AddComponent<InGame>();
+        BattleScene.BuildHub();
         var players = new GameObject("PlayerManager").AddComponent<PlayerManager>();
         _hero = Ostrel.Player.Create(System.Numerics.Vector3.Zero);
         players.player = _hero;

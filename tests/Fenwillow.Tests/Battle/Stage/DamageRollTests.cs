@@ -244,7 +244,7 @@ public sealed class DamageRollTests : StatTablesTest
         var shooter = _scene.Spawn("hero", new Vector3(2, 0, 2), GameDefine.AiActorType.Hero, agent: false, plainRoll: false);
         var mob = _scene.Spawn("mob", new Vector3(3, 0, 2), GameDefine.AiActorType.Monster, team: 1, agent: false, plainRoll: false);
         // The battle hub's cache holds the pair's record: a ranged blow of 7, a melee one of 50.
-        var hub = new GameObject(InGame.ObjectName).AddComponent<InGame>();
+        var hub = InGame.Instance!;
         hub.Interactions.Records[hub.Interactions.PairKey(shooter, mob)] = Fixed(shooter, mob, range: 7f, melee: 50f, elem: 0f);
         var ownerTarget = shooter.GameObject.AddComponent<ShotTarget>();
         var mobTarget = mob.GameObject.AddComponent<ShotTarget>();

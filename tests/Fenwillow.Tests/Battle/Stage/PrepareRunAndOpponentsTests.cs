@@ -83,7 +83,7 @@ public sealed class PrepareRunAndOpponentsTests
     public void A_second_answer_replaces_the_list_and_an_empty_one_leaves_it_empty()
     {
         using var host = new GameHost(new GameHostOptions { ThrowOnException = true });
-        var hub = new GameObject(InGame.ObjectName).AddComponent<InGame>();
+        var hub = BattleScene.BuildHub();
         RES_PVP_AIMatchMaking Answer(params string[] keys) => new() { matchAIList = [.. keys.Select(k => new RES_PVP_AIMatchMaking_Item { key = k, nickname = "N" + k, mmr = 1000f })] };
         hub.SetPvPAIDatas(Answer("1_10", "1_11", "bad"));
         Assert.Equal([10, 11], hub.GetUserIDList());

@@ -16,7 +16,7 @@ internal sealed class StageFixture : IDisposable
     {
         Items = new ItemsFixture(seed);
         Pools = new GameObject("InGamePools").AddComponent<InGamePools>();
-        Hub = new GameObject("InGame").AddComponent<InGame>();
+        Hub = BattleScene.BuildHub();
         Hub.StageType = GameDefine.StageType.Normal;
         Stage = Hub.stageManager;
         Stage.DropItemPos = new GameObject("DropItemPos").Transform;

@@ -79,8 +79,6 @@ public sealed class TransitionsTests : IDisposable
     [Fact]
     public void With_a_hero_the_closing_wipe_waits_for_its_leave_stage_effect()
     {
-        BattleClock.Current = new BattleClock();
-        new GameObject("BattleClock").AddComponent<BattleClockDriver>();
         _f.AddHero(new Vector3(1f, 0.01f, 1f));
         S.CloseTransition_UpDown(null);
         _f.RunSeconds(1.6f);
@@ -173,7 +171,7 @@ public sealed class TransitionDrawingTests
     {
         var renderer = new HeadlessRenderer(400, 400);
         using var host = new GameHost(new GameHostOptions { ThrowOnException = true, Renderer = renderer });
-        var stage = new GameObject("InGame").AddComponent<InGame>().stageManager;
+        var stage = BattleScene.BuildHub().stageManager;
         stage.CreateTransitionObjects();
         host.RunFrame();
         Assert.DoesNotContain(renderer.DrawsLastFrame, d => !d.World);

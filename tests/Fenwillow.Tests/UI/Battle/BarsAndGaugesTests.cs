@@ -189,7 +189,7 @@ public sealed class ReloadGaugeTests
         var firing = new GameObject("Firing").AddComponent<PlayerShotControllerManager>();
         ReloadSlider.BindHero(hero, bar, firing, stage);
         Assert.Equal((int)stage, firing.StageType);
-        Assert.Equal(shots, firing.Reload!.MaxCount);
+        Assert.Equal(shots, firing.Reload!.Max_LoadedShots);
         Assert.Equal(shown, bar.reloadSlider!.GameObject.ActiveSelf);
         Assert.Equal(shown ? 3 : 0, bar.reloadSlider.sliders.Count);
     }

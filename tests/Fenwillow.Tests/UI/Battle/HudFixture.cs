@@ -22,7 +22,7 @@ internal sealed class HudFixture : IDisposable
         SceneManager.RegisterScene("HudTest", _ => { });
         SceneManager.LoadScene("HudTest");
         Host.RunFrame();
-        Hub = new GameObject(InGame.ObjectName).AddComponent<InGame>();
+        Hub = BattleScene.BuildHub();
         Hub.StageType = GameDefine.StageType.Normal;
         Hub.stageManager.StageProgressCondition = GameDefine.StageProgressCondition.Progress;
         OutGame = OutGameTemplate.Build().GetComponent<OutGame>()!;

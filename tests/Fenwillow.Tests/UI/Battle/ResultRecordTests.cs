@@ -71,7 +71,7 @@ public sealed class ResultRecordTests : IDisposable
     {
         var core = _f.Data.Core.AddComponent<Core>();
         core.userSecureDataManager = _f.Store;
-        var hub = new Fenwillow.Engine.GameObject(InGame.ObjectName).AddComponent<InGame>();
+        var hub = BattleScene.BuildHub();
         InGame.GameResultManager = _manager;
         var stage = Stage(1);
         _manager.GetUserData(stage);
@@ -98,7 +98,7 @@ public sealed class ResultRecordTests : IDisposable
     {
         var core = _f.Data.Core.AddComponent<Core>();
         core.userSecureDataManager = _f.Store;
-        var hub = new Fenwillow.Engine.GameObject(InGame.ObjectName).AddComponent<InGame>();
+        var hub = BattleScene.BuildHub();
         InGame.GameResultManager = _manager;
         _manager.GetUserData(Stage(1));
         var (hero, anima) = (_f.Store.GetHeroCurrentEXP(), _f.Store.GetHeroCurrentEXP_v2());

@@ -102,8 +102,8 @@ public static class BattlePopupsDevScene
             () => popups.ShowAndGet<UI_PopUp_NormalStageStart_ShowAds>(UI_PopUp_NormalStageStart_ShowAds.PopupName)!.SetView(null),
             () => popups.ShowAndGet<UI_PopUp_NormalStageStart_BuyDailyPlays>(UI_PopUp_NormalStageStart_BuyDailyPlays.PopupName)!.SetView(() => { }),
             () => popups.ShowAndGet<UI_PopUp_NormalStageStart_FriendShipPointEarn>(UI_PopUp_NormalStageStart_FriendShipPointEarn.PopupName)!.SetView(SampleHistory()),
-            () => PubDraw(popups, 0f),
-            () => PubDraw(popups, 1f),
+            () => PubDraw(popups, cards, 0f),
+            () => PubDraw(popups, cards, 1f),
         ];
         root.AddComponent<UIDevScene.DevTour>().Steps = steps;
     }
@@ -118,9 +118,10 @@ public static class BattlePopupsDevScene
         popup.SetRelativeDifficulty(7.5f);
     }
 
-    private static void PubDraw(UIPopUpManager popups, float slow)
+    private static void PubDraw(UIPopUpManager popups, ShotSelectManager cards, float slow)
     {
         var pub = popups.ShowAndGet<UI_PopUp_Pub_Ads>(UI_PopUp_Pub_Ads.PopupName)!;
+        pub.Manager = cards;
         pub.animationDuration = slow > 0f ? 0.8f : 8f;
         pub.Click_FreeButton();
     }

@@ -165,7 +165,7 @@ public sealed class LobbyMenuTests : IDisposable
 public sealed class ReturnAndContinueTests : IDisposable
 {
     private readonly LobbyButtonsRig _rig = new();
-    private readonly InGame _battle = new GameObject(InGame.ObjectName).AddComponent<InGame>();
+    private readonly InGame _battle = BattleScene.BuildHub();
 
     /// <summary>The battle's steps, without the battle's own steps of its return to the lobby.</summary>
     private List<string> Steps => [.. _battle.Operations.Where(o => o != "LoadMainMenu")];

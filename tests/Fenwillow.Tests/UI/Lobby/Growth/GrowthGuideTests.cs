@@ -216,7 +216,7 @@ public sealed class GrowthGuideTests : IDisposable
         _f.Can.Add("CheckCanUpgradeSkill");
         _f.Host.RunFrame();
         // The battle scene holds a dungeon stage.
-        new GameObject(InGame.ObjectName).AddComponent<InGame>().StageType = GameDefine.StageType.Dungeon;
+        BattleScene.BuildHub().StageType = GameDefine.StageType.Dungeon;
         _f.ClearCalls();
 
         _guide.buttons[0].OnGrowthButtonClicked();

@@ -83,7 +83,7 @@ public sealed class BattleFooterTests : IDisposable
     [Fact]
     public void In_a_dungeon_battle_no_tab_opens_but_the_home_tab_works()
     {
-        new GameObject(InGame.ObjectName).AddComponent<InGame>().StageType = GameDefine.StageType.Dungeon;
+        BattleScene.BuildHub().StageType = GameDefine.StageType.Dungeon;
         _footer.OnShopButtonClicked();
         Assert.True(LobbyPages.IsShown(UI_Footer.DungeonNoticePopup));
         Assert.False(_footer.shopOff!.ActiveSelf);

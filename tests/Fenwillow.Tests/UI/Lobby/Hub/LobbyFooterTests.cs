@@ -297,7 +297,7 @@ public sealed class LobbyFooterTests : IDisposable
         Assert.NotNull(_f.Core.Core.doInventoryEquipItem);
         Assert.NotNull(_f.Core.Core.doInventoryUnequipItem);
         Action<LobbyInventoryItem, int> hook = InventoryMarks.OnEquipChanged;
-        var hub = new GameObject(InGame.ObjectName).AddComponent<InGame>();
+        var hub = BattleScene.BuildHub();
         hook(new LobbyInventoryItem(InventoryTabType.Bullet, "Arrow"), 0);
         Assert.DoesNotContain(bullets, log.Lines);
         hub.playerManager = hub.GameObject.AddComponent<PlayerManager>();

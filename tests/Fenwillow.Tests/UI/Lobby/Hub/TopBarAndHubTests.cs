@@ -244,7 +244,7 @@ public sealed class OutGameTests : IDisposable
     /// <summary>A battle hub in a mode, on a stage level, with or without a hero filling its charge shot.</summary>
     private static InGame Battle(GameDefine.StageType type = GameDefine.StageType.Normal, int floor = 3, int level = 1, bool heroCharging = false)
     {
-        var hub = new GameObject(InGame.ObjectName).AddComponent<InGame>();
+        var hub = BattleScene.BuildHub();
         hub.StageType = type;
         hub.dungeonFloorLevel = floor;
         StageManager.stageData.level = level;

@@ -1,0 +1,44 @@
+using Fenwillow.Engine;
+
+namespace Fenwillow.Tests.Battle;
+
+/// <summary>
+/// The battle developer scenes that have no test of their own start headless and run: each
+/// builds its battle through the one builder, so the hub holds the scene's actors and its clock
+/// runs with the steps.
+/// </summary>
+public sealed class BattleDevScenesTests : IDisposable
+{
+    private const float Step = 1f / 60f;
+
+    public void Dispose()
+    {
+        DataSetServices.Reset();
+        Ostrel.Status.ResetKeyMaps();
+        GameStatics.Reset();
+    }
+
+    public static TheoryData<string> Scenes => [MonstersDevScene.Name, DropsDevScene.SceneName, BattleHudDevScene.SceneName];
+
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void A_developer_scene_runs_its_battle_on_the_hub_the_builder_made(string scene)
+    {
+        using var host = new GameHost(new GameHostOptions { Renderer = new HeadlessRenderer(450, 800), ThrowOnException = true, FixedFrameSeconds = Step, FixedDeltaTime = Step, RandomSeed = 3 });
+        MonstersDevScene.Register();
+        DropsDevScene.Register();
+        BattleHudDevScene.Register();
+        SceneManager.LoadScene(scene);
+        host.RunFrames(120);
+
+        var hub = InGame.Instance;
+        Assert.NotNull(hub);
+        Assert.NotNull(hub.GetComponentInChildren<BattleClockDriver>());
+        Assert.InRange(hub.Clock.Now, 119 * Step, 121 * Step);
+        if (scene == MonstersDevScene.Name)
+        {
+            Assert.NotEmpty(hub.Actors.Monsters);
+            Assert.NotEmpty(hub.Actors.Heroes);
+        }
+    }
+}
