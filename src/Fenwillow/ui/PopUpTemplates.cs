@@ -41,6 +41,7 @@ public static class PopUpTemplates
         OptionTemplates.RegisterAll();
         ItemPopupTemplates.RegisterAll();
         InventoryTemplates.RegisterAll();
+        ItemGrowthTemplates.RegisterAll();
         LobbyPopupTemplates.RegisterAll();
         LanguageTemplates.RegisterAll();
         SmallLobbyTemplates.RegisterAll();

@@ -36,12 +36,36 @@ public static class InventoryRoutes
     public static bool IsBuilt(string popupName) => LobbyPages.HasTemplate(popupName);
 
     /// <summary>Shows the popup, or the placeholder naming it; the popup object, or null for a placeholder.</summary>
-    public static GameObject? Open(string popupName) => LobbyPages.Show(popupName);
+    public static GameObject? Open(string popupName)
+    {
+        switch (popupName)
+        {
+            case Extract:
+                UI_Popup_Inventory_Extract.Open();
+                return null;
+            case ComposeAll:
+                UI_Popup_Inventory_Compose_All.Open();
+                return null;
+            case Jewel:
+                UI_Popup_Inventory_Jewel.Open();
+                return null;
+            default:
+                return LobbyPages.Show(popupName);
+        }
+    }
 
-    /// <summary>Shows the popup and fills it with the entry when it takes one.</summary>
+    /// <summary>Shows the popup and fills it with the entry: the item screens through their own entry points, others when they take one.</summary>
     public static void Open(string popupName, InventoryData entry)
     {
-        var go = Open(popupName);
+        switch (popupName)
+        {
+            case Reinforce: UI_Popup_Inventory_Reinforce.Open(entry); return;
+            case Compose: UI_Popup_Inventory_Compose.Open(entry); return;
+            case Advancement: UI_Popup_Inventory_Advancement.Open(entry); return;
+            case MagicalAuth: UI_Popup_Inventory_MagicalAuth.Open(entry); return;
+            case ExtractWarning: UI_Popup_Inventory_Extract.Open(entry); return;
+        }
+        var go = LobbyPages.Show(popupName);
         go?.GetComponents<Component>().OfType<IItemActionPopup>().FirstOrDefault()?.SetView(entry);
     }
 

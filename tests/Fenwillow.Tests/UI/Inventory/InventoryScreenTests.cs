@@ -14,6 +14,7 @@ public sealed class InventoryScreenTests : IDisposable
     public InventoryScreenTests()
     {
         InventoryTemplates.RegisterAll();
+        ItemGrowthTemplates.RegisterAll();
         _owners.Core.InventoryGiveStartItems();
     }
 
@@ -228,12 +229,14 @@ public sealed class InventoryScreenTests : IDisposable
         view.Click_Lock(true);
         Assert.True(spare.isLocked);
         view.Click_Reinforce();
-        Assert.True(_rig.Popups.CheckIsView("UI_PopUp_Notice"));
+        Assert.True(_rig.Popups.CheckIsView(InventoryRoutes.ProtectedItem) || _rig.Popups.CheckIsView("UI_PopUp_Notice"), "a locked item is refused as protected");
         Assert.False(LobbyPages.IsShown(InventoryRoutes.Reinforce));
         _rig.Popups.Hide("UI_PopUp_Notice");
+        _rig.Popups.Hide(InventoryRoutes.ProtectedItem);
         view.Click_Lock(false);
         view.Click_Reinforce();
-        Assert.True(LobbyPages.IsShown(InventoryRoutes.Reinforce));
+        // Unlocked, the click passes the lock and goes on to the reinforce screen's own checks.
+        Assert.False(_rig.Popups.CheckIsView("UI_PopUp_Notice") || _rig.Popups.CheckIsView(InventoryRoutes.ProtectedItem), "an unlocked item is not refused as protected");
     }
 
     [Theory]
