@@ -56,6 +56,12 @@ public partial class Core
         return 1;
     }
 
+    /// <summary>What advancing the item costs: diamonds, and the material's key and count; null without a row for its grade.</summary>
+    public (float diamonds, string materialKey, float materialCount)? InventoryGetAdvancementCost(InventoryData entry) =>
+        entry.itemData is { } item && AdvancementRow(item.grade) is { } row
+            ? (At(row.Var_0, 0, 0f), AdvancementMaterial(row, item.itemType), At(row.Var_0, 1, 0f))
+            : null;
+
     private int DrawCount(string rowFormat, int grade)
     {
         var key = string.Format(CultureInfo.InvariantCulture, rowFormat, grade);

@@ -120,7 +120,8 @@ public partial class Core
             if (!SelectionUsable(i, selectedMaterials)) return false;
             valid++;
         }
-        return requireMaterials_new.Count == 0 || valid == (int)Math.Truncate(craftCount);
+        // Only equipment materials are chosen piece by piece; a recipe whose typed materials are all counted ones needs no choice.
+        return valid == 0 || valid == (int)Math.Truncate(craftCount);
     }
 
     public bool CheckCanCraftItem() =>

@@ -155,18 +155,70 @@ public partial class Core
         return result;
     }
 
+    /// <summary>Called at each step of an extraction with its name; tests inject a fault here.</summary>
+    internal Action<string>? ExtractStepProbe;
+
+    private void ExtractStep(string step)
+    {
+        PlatformServices.CrashReporter.SetCustomKey("OnExtractButtonClicked Step", step);
+        ExtractStepProbe?.Invoke(step);
+    }
+
     /// <summary>
-    /// The extraction confirmation: draws the materials and, only when they all fit and the gold
-    /// covers the cost, removes the sources, pays and adds the materials. Null when refused.
+    /// The extraction confirmation. The whole extraction is worked out first (the drawn materials,
+    /// whether they fit, whether the gold covers the cost); only then are the sources removed, the
+    /// gold paid and the materials added, as one step that is committed. A fault in that step puts
+    /// every source, the gold and each material count back as they were. Null when refused (an
+    /// equipped or locked source, no room, too little gold) or undone.
     /// </summary>
     public List<InventoryData>? InventoryExtractItems(List<InventoryData> items)
     {
+        ExtractStep("Check");
+        if (items.Count == 0 || items.Any(e => e.itemData == null || e.isEquipped || e.isLocked)) return null;
         var cost = InventoryGetExtractCost(items);
         var materials = InventoryGetExtractAllItems(items);
-        if (!IsInventoryCanAddItems(materials) || Store.GetGold() < cost) return null;
-        InventoryRemoveItems(items);
-        Store.AddGold(-cost);
-        foreach (var m in materials) InventoryAddItem(m, AppEventManager.HowGetType.None);
+        if (!IsInventoryCanAddItems(materials) || Store.GetGold() < cost)
+        {
+            PlatformServices.CrashReporter.SetCustomKey("OnExtractButtonClicked Result", "refused");
+            return null;
+        }
+
+        var places = items.Select(e => (entry: e, tab: (int)e.itemData!.inventoryTabType, slot: InventoryGetIndex(e, (int)e.itemData!.inventoryTabType))).ToList();
+        var gold = Store.GetGold();
+        var counts = materials.Select(m => m.itemData!.itemKey!).Distinct().ToDictionary(k => k, k => Store.GetCurrency(k));
+        try
+        {
+            ExtractStep("Remove");
+            InventoryRemoveItems(items);
+            ExtractStep("Gold");
+            Store.AddGold(-cost);
+            ExtractStep("Yield");
+            foreach (var m in materials)
+                if (!InventoryAddItem(m, AppEventManager.HowGetType.None)) throw new InvalidOperationException("an extraction material was refused: " + m.itemData!.itemKey);
+            ExtractStep("Commit");
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            GameUtils.Error("Core / InventoryExtractItems / undone: " + ex.Message);
+            PlatformServices.CrashReporter.SetCustomKey("OnExtractButtonClicked Result", "undone");
+            PlatformServices.CrashReporter.RecordException(ex);
+            foreach (var (entry, tab, slot) in places)
+            {
+                if (slot < 0 || InventoryGetIndex(entry, tab) >= 0) continue;
+                InventoryDataSet[tab][slot] = entry;
+                InventoryItemSave(tab, slot);
+            }
+            Store.SetGold(gold);
+            foreach (var (key, count) in counts) Store.AddCurrency(key, count - Store.GetCurrency(key));
+            InventoryLoadMaterialItems();
+            InventoryLoadEtcItems();
+            return null;
+        }
+        Store.CommitToServer(NetworkDefine.LoadingType.None);
+        PlatformServices.CrashReporter.SetCustomKey("OnExtractButtonClicked Result", "done");
         return materials;
     }
+
+    /// <summary>The extraction popup's list height for <paramref name="count"/> chosen items: one row of six more every six, 765 above 24.</summary>
+    public static float ExtractListHeight(int count) => count - 1 > 23 ? 765f : 535f + 92f * (Math.Max(0, count - 1) / 6);
 }

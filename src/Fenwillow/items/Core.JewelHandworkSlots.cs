@@ -8,13 +8,62 @@ public partial class Core
     /// <summary>The slot list: stored work first, then idle slots up to what the level and purchases give, then closed ones.</summary>
     public List<JewelInfo> JewelHandworkSlots()
     {
-        var info = Store.GetJewelHandworkInfo();
+        var info = JewelHandworkInfoChecked();
         var open = GetJewelHWOpenedSlotUseLevel(info.jewelHandworkLevel, info.slotOpenedCountUseDiamond);
-        var list = Store.GetJewelHandworkList().Where(j => j.jewelInfoSlotType == JewelInfo.JewelInfoSlotType.Open).ToList();
+        var list = JewelHandworkWorkChecked();
         for (var i = list.Count; i < GetJewelHWMaxOpenSlot(); i++)
             list.Add(new JewelInfo { index = i, jewelInfoSlotType = i < open ? JewelInfo.JewelInfoSlotType.Empty : JewelInfo.JewelInfoSlotType.Close });
         for (var i = 0; i < list.Count; i++) list[i].index = i;
         return list;
+    }
+
+    /// <summary>The stored handwork level, EXP and bought slots, each brought into its range (one log line when something was out of it).</summary>
+    public JewelHandworkInfo JewelHandworkInfoChecked()
+    {
+        var info = Store.GetJewelHandworkInfo();
+        var level = Math.Clamp(info.jewelHandworkLevel, 0, GetJewelHWMaxLevel());
+        var exp = Math.Max(0, info.jewelHandworkExp);
+        var bought = Math.Clamp(info.slotOpenedCountUseDiamond, 0, JewelInts("Jewelry_Base_Add_Slot_Diamonds").Count);
+        if (level != info.jewelHandworkLevel || exp != info.jewelHandworkExp || bought != info.slotOpenedCountUseDiamond)
+        {
+            GameUtils.Error("Core / JewelHWInfo / out of range (level " + info.jewelHandworkLevel + ", exp " + info.jewelHandworkExp
+                + ", bought " + info.slotOpenedCountUseDiamond + "): read as " + level + ", " + exp + ", " + bought);
+            info = new JewelHandworkInfo { jewelHandworkLevel = level, jewelHandworkExp = exp, slotOpenedCountUseDiamond = bought };
+        }
+        return info;
+    }
+
+    /// <summary>
+    /// The stored work in progress. Work of an unknown jewel, level or slot kind is dropped; work
+    /// ending later than its recipe's time from now, or more than a year ago, ends that time from
+    /// now. One log line says what was dropped or moved.
+    /// </summary>
+    public List<JewelInfo> JewelHandworkWorkChecked()
+    {
+        var now = GameUtils.GetGameTime();
+        var kept = new List<JewelInfo>();
+        var notes = new List<string>();
+        var maxLevel = GetJewelMaxLevel(0);
+        foreach (var j in Store.GetJewelHandworkList())
+        {
+            if (j == null) continue;
+            if (!Enum.IsDefined(j.jewelInfoSlotType) || j.jewelType < 0 || j.jewelType >= jewelKeyTyps.Length || j.jewelLevel < 2 || j.jewelLevel > maxLevel)
+            {
+                if (j.jewelInfoSlotType != JewelInfo.JewelInfoSlotType.Open && Enum.IsDefined(j.jewelInfoSlotType)) continue;
+                notes.Add("dropped type " + j.jewelType + " level " + j.jewelLevel + " kind " + (int)j.jewelInfoSlotType);
+                continue;
+            }
+            if (j.jewelInfoSlotType != JewelInfo.JewelInfoSlotType.Open) continue;
+            var duration = TimeSpan.FromMinutes(GetJewelHWNeedTime(j.jewelLevel - 1));
+            if (j.finishTime > now + duration || j.finishTime < now - TimeSpan.FromDays(365))
+            {
+                notes.Add("moved " + j.finishTime.ToString("O", System.Globalization.CultureInfo.InvariantCulture) + " to " + duration.TotalMinutes + " min from now");
+                j.finishTime = now + duration;
+            }
+            kept.Add(j);
+        }
+        if (notes.Count > 0) GameUtils.Error("Core / JewelHWList / " + string.Join("; ", notes));
+        return kept;
     }
 
     private void SaveHandwork(List<JewelInfo> slots)

@@ -51,6 +51,60 @@ public partial class Core
         return stored;
     }
 
+    /// <summary>
+    /// The stone the reinforce view shows and the levels it adds, or null at the maximum. A stone
+    /// whose levels overshoot the table falls back once to the first stone the current level lists
+    /// (stored as the choice); a fallback that overshoots too ends at the maximum.
+    /// </summary>
+    public (string stone, int levels)? InventoryGetReinforceViewStone(InventoryData entry)
+    {
+        var stone = InventoryGetReinforceStone(entry);
+        var n = InventoryGetReinforceCount(stone);
+        if (IsInventoryCanReinforce_Maximum(entry, n)) return (stone, n);
+        if (n != 2) return null;
+        var first = InventoryGetReinforceData(entry.itemData!, entry.itemData!.reinforce)?.UseReinforceStoneID_G1 is { Count: > 0 } l ? l[0] : null;
+        if (first == null || first == stone) return null;
+        Store.SetItemReinforceStone(first);
+        var m = InventoryGetReinforceCount(first);
+        return IsInventoryCanReinforce_Maximum(entry, m) ? (first, m) : null;
+    }
+
+    /// <summary>Why the reinforce button refuses, in the order the player is told; None when the attempt may start (perhaps after a warning).</summary>
+    public enum ReinforceRefusal { None, UnknownStone, NeedStone, NoStone, NeedRestoreScroll, NeedGold, WarnDestroy, WarnDowngrade }
+
+    /// <summary>The checks of the reinforce button: stone known, stones, restore scrolls (when on), gold, then the penalty's warning.</summary>
+    public ReinforceRefusal InventoryCheckReinforce(InventoryData entry, CommonItemReinforceData rule)
+    {
+        var stone = InventoryGetReinforceStone(entry);
+        if (!Zf.zf_Item_ETCList.Items.TryGetValue(stone, out var stoneRow))
+        {
+            // The key names the item and the row; the device stays out of crash reports.
+            if (!AppSwitch.IsLog)
+                PlatformServices.CrashReporter.SetCustomKey("REINFORCE_[Click_StatButton]", "item : " + entry.id + ", reinforceKey : " + rule.Key);
+            return ReinforceRefusal.UnknownStone;
+        }
+        if (!IsInventoryCanReinforce_Stone(entry, rule)) return stoneRow.SaleInShop == 1 ? ReinforceRefusal.NeedStone : ReinforceRefusal.NoStone;
+        if (Store.GetItemReinforceRestoreScrollEnabled() && !IsInventoryCanReinforce_RestoreScroll(rule)) return ReinforceRefusal.NeedRestoreScroll;
+        if (!IsInventoryCanReinforce_Gold(rule)) return ReinforceRefusal.NeedGold;
+        return rule.Penalty_G1 switch
+        {
+            0 => ReinforceRefusal.None,
+            DestroyPenalty => ReinforceRefusal.WarnDestroy,
+            _ => ReinforceRefusal.WarnDowngrade,
+        };
+    }
+
+    /// <summary>The rule of the attempted level of a result ("{type}_{originReinforce + 1}"), which says how many restore scrolls undo it.</summary>
+    public CommonItemReinforceData? InventoryGetRestoreRule(InventoryReinforceResultData result) =>
+        result.item?.itemData is { } item
+            ? CommonItemReinforceData.GetData(Zf, item.reinforceType, item.reinforceType + "_" + (result.originReinforce + 1).ToString(CultureInfo.InvariantCulture))
+            : null;
+
+    /// <summary>Whether the restore scrolls held undo a downgrade or a destruction.</summary>
+    public bool CanRestoreReinforce(InventoryReinforceResultData result) =>
+        result.result is InventoryReinforceResultData.Result.Fail_Downgrade or InventoryReinforceResultData.Result.Fail_Destroy
+        && InventoryGetRestoreRule(result) is { } rule && Store.GetCurrency(RestoreScrollKey) >= rule.UseRestoreCount_G1;
+
     public bool IsInventoryCanReinforce_Maximum(InventoryData entry, int reinforceCount) =>
         InventoryGetReinforceData(entry.itemData!, entry.itemData!.reinforce + reinforceCount) != null;
 

@@ -50,7 +50,7 @@ public static class BackKeyRules
         "UI_Popup_Inventory_Compose_SelectMaterial", "UI_Popup_Inventory_Compose_UpgradeComplete", "UI_Popup_Inventory_BuyPreset",
         "UI_Popup_Inventory_Compose_UpgradeNoMagicStone", "UI_Popup_Inventory_Compose_Warning", "UI_Popup_Inventory_Compose_All",
         "UI_Popup_Inventory_Compose_All_NeedCheck", "UI_Popup_Inventory_Compose_All_NeedItem", "UI_PopUp_Inventory_Compose_All_SelectReinforce",
-        "UI_Popup_Inventory_Compose_All_UpgradeConfirm", "UI_Popup_Inventory_Compose_All_Warning", "UI_Popup_Inventory_Compose_All_Result",
+        "UI_Popup_Inventory_Compose_All_Warning", "UI_Popup_Inventory_Compose_All_Result",
         "UI_Popup_Inventory_EquipmentCrafting", "UI_Popup_Inventory_EquipmentCrafting_Description", "UI_Popup_Inventory_EquipmentCrafting_Filter",
         "UI_Popup_Inventory_EquipmentCrafting_NeedMaterials", "UI_Popup_Inventory_EquipmentCrafting_NeedSelectMaterial",
         "UI_Popup_Inventory_EquipmentCrafting_Result", "UI_Popup_Inventory_EquipmentCrafting_ProficiencyInfo",
@@ -124,7 +124,7 @@ public static class BackKeyRules
     /// <summary>Never closed by the back key.</summary>
     public static readonly string[] NeverByBackKey =
     [
-        "UI_Popup_Inventory_Compose_UpgradeConfirm", "UI_Popup_Inventory_Reinforce_FailAskBuyRestore",
+        "UI_Popup_Inventory_Compose_UpgradeConfirm", "UI_Popup_Inventory_Compose_All_UpgradeConfirm", "UI_Popup_Inventory_Reinforce_FailAskBuyRestore",
         "UI_Popup_Inventory_Reinforce_FailAskUsingRestore", "UI_Popup_SelectShot", "UI_Popup_SelectShot_ClearBoss",
     ];
 

@@ -119,8 +119,9 @@ public static class ItemPopupTemplates
         List(body, 210, 260, out var content);
         popup.materialContent = content;
         popup.text_message = UIBuild.Text("Text_Message", body, 30, 150, 30, 650, 24f);
-        UIBuild.KeyButton("Btn_Craft", body, new Vector2(0.5f, 0f), new Vector2(-140, 70), new Vector2(240, 84), UIBuild.YesFill, CraftButtonKey, popup.Click_Craft);
-        UIBuild.KeyButton("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(140, 70), new Vector2(240, 84), UIBuild.NoFill, PopUpTemplates.OkKey, popup.OnCloseButtonClicked);
+        UIBuild.KeyButton("Btn_CraftAll", body, new Vector2(0.5f, 0f), new Vector2(-200, 70), new Vector2(180, 84), UIBuild.NeutralFill, "UI_Popup_Inventory_EquipmentCrafting_CraftAll", () => popup.Click_CraftAll());
+        UIBuild.KeyButton("Btn_Craft", body, new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(180, 84), UIBuild.YesFill, CraftButtonKey, popup.Click_Craft);
+        UIBuild.KeyButton("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(200, 70), new Vector2(180, 84), UIBuild.NoFill, PopUpTemplates.OkKey, popup.OnCloseButtonClicked);
         return root;
     }
 
@@ -149,11 +150,60 @@ public static class ItemPopupTemplates
 
     private static GameObject CraftingList()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Inventory_EquipmentCrafting>(UI_Popup_Inventory_EquipmentCrafting.PopupName, new Vector2(620, 860), CraftTitleKey);
-        List(body, 150, 100, out var content);
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Inventory_EquipmentCrafting>(UI_Popup_Inventory_EquipmentCrafting.PopupName, new Vector2(660, 1000), CraftTitleKey);
+        for (var t = 0; t < 3; t++)
+        {
+            var tab = t;
+            var button = UIBuild.KeyButton("Btn_Tab_" + t, body, new Vector2(0.5f, 1f), new Vector2(-204 + t * 204, -122), new Vector2(196, 56), UIBuild.NeutralFill,
+                "UI_Popup_Inventory_EquipmentCrafting_Tab_" + t, () => popup.Click_Tab(tab), 22f);
+            var mark = UIBuild.Inset("Img_Selected", button.Transform, -4, -4, -4, -4);
+            UIBuild.Fill(mark, new Color(255, 214, 110, 110), UIBuild.ButtonShape).RaycastTarget = false;
+            popup.image_tabSelected.Add(mark);
+        }
+        var prof = UIBuild.Rect("Proficiency", body, new Vector2(0.5f, 1f), new Vector2(0, -214), new Vector2(600, 110));
+        UIBuild.Fill(prof, UIBuild.BodyFill, UIBuild.PlateShape);
+        popup.text_proficiency_level = UIBuild.Text("Text_Level", prof.Transform, 16, 56, 460, 8, 24f, UIBuild.TextGold, TextAnchor.MiddleLeft);
+        popup.text_proficiency_name = UIBuild.Text("Text_Name", prof.Transform, 140, 56, 200, 8, 22f, UIBuild.TextLight, TextAnchor.MiddleLeft);
+        var bar = UIBuild.Inset("Bar", prof.Transform, 16, 14, 200, 62);
+        UIBuild.Fill(bar, new Color(14, 16, 26), UIBuild.ButtonShape);
+        var fill = UIBuild.Inset("Fill", bar.Transform, 0, 0, 0, 0);
+        UIBuild.Fill(fill, new Color(240, 180, 80), UIBuild.ButtonShape).RaycastTarget = false;
+        popup.slider_proficiency_progress = fill.RectTransform;
+        popup.text_proficiency_progress = UIBuild.Text("Text_Progress", bar.Transform, 0, 0, 0, 0, 18f);
+        var full = UIBuild.Inset("Obj_Full", bar.Transform, -2, -2, -2, -2);
+        UIBuild.Fill(full, new Color(255, 240, 160, 70), UIBuild.ButtonShape).RaycastTarget = false;
+        popup.obj_proficiency_progress_full = full;
+        var levelUp = UIBuild.KeyButton("Btn_LevelUp", prof.Transform, new Vector2(1f, 0.5f), new Vector2(-96, 14), new Vector2(172, 48), UIBuild.YesFill,
+            "UI_Popup_Inventory_EquipmentCrafting_LevelUp", popup.Click_Proficiency_LevelUp, 22f);
+        popup.btn_proficiency_levelUp = levelUp.GameObject;
+        var cannot = UIBuild.KeyButton("Btn_CannotLevelUp", prof.Transform, new Vector2(1f, 0.5f), new Vector2(-96, 14), new Vector2(172, 48), new Color(70, 70, 80),
+            "UI_Popup_Inventory_EquipmentCrafting_LevelUp", null, 22f);
+        popup.btn_proficiency_cannotLevelUp = cannot.GameObject;
+        popup.text_proficiency_levelUp_cost = UIBuild.Text("Text_Cost", prof.Transform, 420, 6, 16, 72, 18f, UIBuild.TextGold, TextAnchor.MiddleRight);
+        var filter = UIBuild.Rect("Obj_Filter", body, new Vector2(0.5f, 1f), new Vector2(0, -306), new Vector2(600, 56));
+        popup.obj_filter = filter;
+        string[] sortKeys = ["UI_Popup_Inventory_EquipmentCrafting_Sort_0", "UI_Popup_Inventory_EquipmentCrafting_Sort_1", "UI_Popup_Inventory_EquipmentCrafting_Sort_2"];
+        for (var i = 0; i < 3; i++)
+        {
+            var current = i;
+            var sort = UIBuild.KeyButton("Btn_Sort_" + i, filter.Transform, new Vector2(0f, 0.5f), new Vector2(100, 0), new Vector2(196, 52), UIBuild.NeutralFill,
+                sortKeys[i], () => popup.Click_Sort(current), 20f);
+            popup.btn_sort.Add(sort.GameObject);
+        }
+        UIBuild.KeyButton("Btn_Filter", filter.Transform, new Vector2(1f, 0.5f), new Vector2(-80, 0), new Vector2(156, 52), UIBuild.NeutralFill, FilterKey, popup.Click_Filter, 20f);
+        var toggle = UIBuild.Button("Btn_ShowOnlyCanCraft", body, new Vector2(0.5f, 1f), new Vector2(-120, -368), new Vector2(340, 52), UIBuild.FrameFill, out var toggleText);
+        toggleText.FontSize = 20f;
+        toggleText.Alignment = TextAnchor.MiddleLeft;
+        GameUtils.I2Format(toggleText, "UI_Popup_Inventory_EquipmentCrafting_ShowOnlyCanCraft");
+        toggle.OnClick.AddPersistentListener(popup.Click_ShowOnlyCanCraft);
+        var check = UIBuild.Rect("Check", toggle.Transform, new Vector2(1f, 0.5f), new Vector2(-24, 0), new Vector2(30, 30));
+        UIBuild.Fill(check, UIBuild.YesFill, UIBuild.ButtonShape).RaycastTarget = false;
+        popup.check_showOnlyCanCraft = check;
+        List(body, 150, 400, out var content);
         popup.listContent = content;
-        UIBuild.KeyButton("Btn_Filter", body, new Vector2(0.5f, 0f), new Vector2(-140, 70), new Vector2(240, 84), UIBuild.NeutralFill, FilterKey, () => UIPopUpManager.Instance?.Show(UI_Popup_Inventory_EquipmentCrafting_Filter.PopupName));
-        UIBuild.KeyButton("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(140, 70), new Vector2(240, 84), UIBuild.NoFill, PopUpTemplates.OkKey, popup.OnCloseButtonClicked);
+        popup.Text_NoticeEmpty = UIBuild.Text("Text_NoticeEmpty", body, 40, 300, 40, 500, 24f, UIBuild.TextLight);
+        GameUtils.I2Format(popup.Text_NoticeEmpty, "UI_Popup_Inventory_EquipmentCrafting_Empty");
+        UIBuild.KeyButton("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(240, 84), UIBuild.NoFill, PopUpTemplates.OkKey, popup.OnCloseButtonClicked);
         return root;
     }
 

@@ -40,6 +40,7 @@ public static class PopUpTemplates
         Register(UI_PopUp_HelpInform_DetailDifficulty.PopupName, DetailDifficulty);
         OptionTemplates.RegisterAll();
         ItemPopupTemplates.RegisterAll();
+        ItemGrowthTemplates.RegisterAll();
         LobbyPopupTemplates.RegisterAll();
         LanguageTemplates.RegisterAll();
         SmallLobbyTemplates.RegisterAll();

@@ -60,10 +60,65 @@ public sealed class UI_Popup_Inventory_EquipmentCrafting_Description : UI_PopUp_
     public void Click_Craft()
     {
         if (Data == null || Core.Instance is not { HasItemRules: true } core) return;
-        var entry = core.InventoryCraft_Equipment(Data, SelectMaterial_equipment, out var except);
+        string? made;
+        int except;
+        switch (Data.recipe.ResultItem_Type)
+        {
+            case 13:
+                // An ETC result is counted, not placed: no room means nothing made, and no item is read.
+                var etc = core.InventoryCraft_ETC(Data);
+                except = etc != null ? 0 : core.IsInventoryCanCraft(Data.materialList, Data.materialList_new) ? 2 : 1;
+                made = etc?.itemData is { } e ? Core.GetItemExpressionName(e) : null;
+                break;
+            case 14:
+                var supporter = core.InventoryCraft_Supporter(Data);
+                except = supporter != null ? 0 : 1;
+                made = supporter != null ? Data.name : null;
+                break;
+            case 15:
+                except = core.IsInventoryCanCraft(Data.materialList, Data.materialList_new) ? 0 : 1;
+                if (except == 0) core.InventoryCraft_Skin(Data);
+                made = except == 0 ? Data.name : null;
+                break;
+            default:
+                var entry = core.InventoryCraft_Equipment(Data, SelectMaterial_equipment, out except);
+                made = entry?.itemData is { } item ? Core.GetItemExpressionName(item) : null;
+                break;
+        }
         var key = except switch { 1 => NeedMaterialsKey, 2 => InventoryFullKey, 3 => NeedSelectKey, _ => CraftedKey };
-        if (text_message != null) GameUtils.I2Format(text_message, key, entry?.itemData is { } item ? Core.GetItemExpressionName(item) : "");
+        if (text_message != null) GameUtils.I2Format(text_message, key, made ?? "");
+        AfterCraft();
+    }
+
+    /// <summary>
+    /// Crafts as many as the materials allow, at once. The first piece that does not fit ends the run
+    /// with "InventoryFull"; the pieces made are kept and only their materials are spent. Answers the
+    /// rule's code (0 made all, 1 materials missing, 2 no room, 3 a chosen piece no longer usable).
+    /// </summary>
+    public int Click_CraftAll()
+    {
+        if (Data == null || Core.Instance is not { HasItemRules: true } core) return 1;
+        if (Data.recipe.ResultItem_Type is not (>= 1 and <= 12))
+        {
+            Click_Craft();
+            return 0;
+        }
+        var count = Math.Max(1, core.InventoryGetCraftCount(Data.recipe));
+        var made = core.InventoryCraft_Equipment(Data, SelectMaterial_equipment, count, out var except) ?? [];
+        var key = except switch { 1 => NeedMaterialsKey, 2 => InventoryFullKey, 3 => NeedSelectKey, _ => CraftedKey };
+        if (text_message != null) GameUtils.I2Format(text_message, key, made.Count.ToString(System.Globalization.CultureInfo.CurrentCulture));
+        if (made.Count > 0)
+            UIPopUpManager.Instance?.ShowAndGet<UI_Popup_Inventory_EquipmentCraftAll_Result>(UI_Popup_Inventory_EquipmentCraftAll_Result.PopupName)?.SetView(made);
+        if (except == 2) ItemGrowthNotice.Show(InventoryFullKey);
+        AfterCraft();
+        return except;
+    }
+
+    private void AfterCraft()
+    {
+        SelectMaterial_equipment.Clear();
         RefreshMaterials();
+        UIPopUpManager.Instance?.Get<UI_Popup_Inventory_EquipmentCrafting>(UI_Popup_Inventory_EquipmentCrafting.PopupName)?.SetView();
     }
 }
 

@@ -112,13 +112,41 @@ public sealed partial class UserSecureDataManager
         if (filter.filter_grade == null) { filter.filter_grade = [1, 2, 3, 4, 5, 6]; store = true; }
         if (filter.filter_type == null) { filter.filter_type = Enumerable.Range(1, 15).ToList(); store = true; }
         if (filter.filter_elemental == null) { filter.filter_elemental = Enumerable.Range(0, 8).ToList(); store = true; }
+        // Values a damaged record holds outside their ranges fall back to the defaults, told in one line.
+        var dropped = new List<string>();
+        if (filter.tabIndex is < 0 or > 2) { dropped.Add("tab " + filter.tabIndex); filter.tabIndex = 0; }
+        if (!Enum.IsDefined(filter.sort)) { dropped.Add("sort " + (int)filter.sort); filter.sort = InventoryCraftFilterData.Sort.Default; }
+        void Keep(List<int> list, int min, int max, string name)
+        {
+            var n = list.RemoveAll(v => v < min || v > max);
+            if (n > 0) dropped.Add(n + " " + name);
+        }
+        Keep(filter.filter_specialType, 0, 4, "special types");
+        Keep(filter.filter_type, 1, 15, "types");
+        Keep(filter.filter_grade, 0, 6, "grades");
+        Keep(filter.filter_elemental, 0, 7, "elements");
+        if (dropped.Count > 0)
+        {
+            UserDataLog.Info("InventoryCraftFilterData: dropped " + string.Join(", ", dropped));
+            store = true;
+        }
         if (store) SetInventoryCraftFilterData(filter);
         return filter;
     }
 
     public void SetInventoryCraftProficiencyData(int type, InventoryCraftProficiencyData data) => WriteJson(Inv($"InventoryCraftProficiencyData_{type}"), data, true);
-    public InventoryCraftProficiencyData GetInventoryCraftProficiencyData(int type) =>
-        ReadJson<InventoryCraftProficiencyData>(Inv($"InventoryCraftProficiencyData_{type}")) ?? new InventoryCraftProficiencyData();
+    /// <summary>The crafting proficiency of a tab type; a level below 1 or an EXP that is not a non-negative number reads as the default (one log line).</summary>
+    public InventoryCraftProficiencyData GetInventoryCraftProficiencyData(int type)
+    {
+        var data = ReadJson<InventoryCraftProficiencyData>(Inv($"InventoryCraftProficiencyData_{type}")) ?? new InventoryCraftProficiencyData();
+        if (data.currentLevel >= 1 && float.IsFinite(data.currentExp) && data.currentExp >= 0) return data;
+        UserDataLog.Info($"InventoryCraftProficiencyData_{type}: level {data.currentLevel}, exp {data.currentExp} out of range, read as the default");
+        return new InventoryCraftProficiencyData
+        {
+            currentLevel = Math.Max(1, data.currentLevel),
+            currentExp = float.IsFinite(data.currentExp) && data.currentExp >= 0 ? data.currentExp : 0,
+        };
+    }
 
     public void SetRandomBoxItemCount_A(string itemID, int count) => SetData("CRBItem_A_" + itemID, count, true);
     public int GetRandomBoxItemCount_A(string itemID) => GetData_Int("CRBItem_A_" + itemID, 0);

@@ -283,8 +283,53 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Assert.False(Store.GetStageLoadData().IsStageCleared);
         Assert.True(StageDataUtils.CheckChapterClear_WithAllDifficulty(1));
 
+        // With the gold the chapter paid, the hero's weapon is reinforced once (its stone given as
+        // the shop would); the effect plays and closes, and after a restart the stored weapon and
+        // the hero's attack show the new level.
+        var (weaponId, reinforced, goldLeft) = ReinforceTheWeaponOnce();
+
         // After the result the lobby is drawn, and its start button plays the chapter again.
         AssertTheLobbyIsDrawnAndStartsASecondRun(menu);
+
+        _game.RunStart();
+        var again = Fenwillow.Core.Instance!.InventoryDataSet.EquippedWeapon!;
+        Assert.Equal((weaponId, 1), (again.id, again.itemData!.reinforce));
+        Assert.Equal(reinforced, WeaponAttack(), 3);
+        Assert.Equal(goldLeft, Store.GetGold());
+    }
+
+    private const string WeaponStone = "Item_ETC_ReinforceStoneWeapon_0";
+
+    private static float WeaponAttack() =>
+        Fenwillow.Core.Instance!.FixedStatus.GetStatus(FixedStatusType.Item_Weapon).GetStatusValue("Status_Type_Weapon_ATK_0");
+
+    private (string? weaponId, float attack, double gold) ReinforceTheWeaponOnce()
+    {
+        var core = Fenwillow.Core.Instance!;
+        var weapon = core.InventoryDataSet.EquippedWeapon!;
+        Assert.Equal(0, weapon.itemData!.reinforce);
+        var attack = WeaponAttack();
+        var gold = Store.GetGold();
+        Store.SetCurrency(WeaponStone, 1);
+        Store.SetItemReinforceStone(WeaponStone);
+        var popup = UI_Popup_Inventory_Reinforce.Open(weapon)!;
+        Assert.Equal("+1 " + GameUtils.I2Format(weapon.itemData.nameKey), popup.text_after_name!.Text);
+        Assert.Equal(Fenwillow.Core.ReinforceRefusal.None, popup.Click_StatButton());
+        Assert.Equal(Ostrel.InventoryReinforceResultData.Result.Success, popup.LastResult!.result);
+        var effect = UIEffectManager.Instance!.Get<UI_Popup_ReinforceEffect>(UI_Popup_ReinforceEffect.PopupName)!;
+        Assert.True(effect.NowOpening);
+        _game.RunUntil(() => !effect.NowOpening, "the reinforce effect");
+        Assert.True(effect.TryClose(backKey: true));
+        popup.Click_CloseButton();
+        Assert.Equal(1, weapon.itemData.reinforce);
+        Assert.Equal(gold - 100, Store.GetGold());
+        Assert.Equal(0, Store.GetCurrency(WeaponStone));
+        var reinforced = WeaponAttack();
+        Assert.True(reinforced > attack, $"the weapon's attack grows with its level ({attack} → {reinforced})");
+        Store.CommitToServer(NetworkDefine.LoadingType.None);
+        _game.RunUntil(() => Store.updateKeyList.Count == 0
+            && Store.currentCommitToServerState == UserSecureDataManager.CommitToServerState.Idle, "the user-data sync after the reinforcement");
+        return (weapon.id, reinforced, gold - 100);
     }
 
     [Fact]

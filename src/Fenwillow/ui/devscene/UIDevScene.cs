@@ -93,7 +93,7 @@ public static partial class UIDevScene
         // The tour shows the options, then the costume viewer once per costume, then the rest.
         var costumeSteps = Enumerable.Range(0, costumes.Count).Select(i => (Action)(() =>
             popups.ShowAndGet<UI_PopUp_ModelViewer>(UI_PopUp_ModelViewer.PopupName)!.SetView(costumes, i)));
-        root.AddComponent<DevTour>().Steps = ChoiceSteps(popups, root).Concat(actions.Take(2).Select(a => a.Open).Skip(1)).Concat(ItemSteps(popups)).Concat(costumeSteps)
+        root.AddComponent<DevTour>().Steps = GrowthSteps(popups).Concat(ChoiceSteps(popups, root)).Concat(actions.Take(2).Select(a => a.Open).Skip(1)).Concat(ItemSteps(popups)).Concat(costumeSteps)
             .Concat(actions.Skip(3).Select(a => a.Open))
             .Concat(AccountSteps(popups))
             .Append(() => popups.Show(UI_Popup_Growth.PopupName))

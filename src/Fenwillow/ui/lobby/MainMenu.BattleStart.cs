@@ -92,11 +92,11 @@ public partial class MainMenu
     private static bool HasEquippedWeapon() =>
         Core.Instance is not { HasItemRules: true } core || core.InventoryDataSet.EquippedWeapon != null;
 
-    // The no-weapon warning is not in this build: the start it would confirm goes on at once.
+    /// <summary>The no-weapon warning; its start button runs <paramref name="start"/>. Without a popup manager the start goes on at once.</summary>
     private static void ShowStartWarning(Action start)
     {
-        NotBuilt.Call("UI_Popup_Inventory_Start_Warning", member: "Show");
-        start();
+        if (UIPopUpManager.Instance?.ShowAndGet<UI_Popup_Inventory_Start_Warning>(UI_Popup_Inventory_Start_Warning.PopupName) is { } popup) popup.SetView(start);
+        else start();
     }
 
     /// <summary>The stage start popup; its start button runs <paramref name="start"/>. Without a popup manager the start goes on at once.</summary>

@@ -5,12 +5,12 @@ namespace Fenwillow.Tests.UI.Lobby.Handover;
 public sealed class StartButtonTests
 {
     [Theory]
-    [InlineData(false, false, true, new string[0], false)]       // the continue popup: no checks at all
-    [InlineData(true, true, false, new string[0], false)]
-    [InlineData(true, true, true, new string[0], true)]
-    [InlineData(true, false, false, new[] { "Show" }, false)]
-    [InlineData(true, false, true, new[] { "Show" }, true)]     // the warning first, then the chapter popup
-    public void The_start_button_asks_what_it_must_before_the_run_starts(bool isPopUpOK, bool weapon, bool chapterEnterOpen, string[] warnings, bool stagePopup)
+    [InlineData(false, false, true, false, false)]       // the continue popup: no checks at all
+    [InlineData(true, true, false, false, false)]
+    [InlineData(true, true, true, false, true)]
+    [InlineData(true, false, false, true, false)]
+    [InlineData(true, false, true, true, true)]     // the warning first, then the chapter popup
+    public void The_start_button_asks_what_it_must_before_the_run_starts(bool isPopUpOK, bool weapon, bool chapterEnterOpen, bool warning, bool stagePopup)
     {
         using var data = new UserDataFixture();
         using var f = new BattleStartFixture(host: data.Host);
@@ -26,13 +26,40 @@ public sealed class StartButtonTests
         f.MarkRunPlayed();
 
         f.Menu.OnStartButtonClicked(isPopUpOK);
-        Assert.Equal(warnings, f.Timed.Where(t => t.Call == "Show").Select(t => t.Call));
-        Assert.Equal(stagePopup, UIPopUpManager.Instance!.CheckIsView(UI_PopUp_NormalStageStart.PopupName));
+        var popups = UIPopUpManager.Instance!;
+        Assert.Equal(warning, popups.CheckIsView(UI_Popup_Inventory_Start_Warning.PopupName));
+        if (warning)
+        {
+            // Nothing starts while the warning asks; its start button goes on with the start.
+            Assert.False(popups.CheckIsView(UI_PopUp_NormalStageStart.PopupName));
+            Assert.Empty(f.Menu.sequenceList);
+            popups.Get<UI_Popup_Inventory_Start_Warning>(UI_Popup_Inventory_Start_Warning.PopupName)!.OnStartButtonClicked();
+            Assert.False(popups.CheckIsView(UI_Popup_Inventory_Start_Warning.PopupName));
+        }
+        Assert.Equal(stagePopup, popups.CheckIsView(UI_PopUp_NormalStageStart.PopupName));
         // The stage start popup holds the run until its start button; otherwise the list is built at once.
         Assert.Equal(stagePopup ? 0 : 16, f.Menu.sequenceList.Count);
         // No restart flag stored yet: the first run keeps the stored run state.
         Assert.False(f.RunPrepared);
         Assert.Equal(!stagePopup, data.Store.GetisGameInit());
+    }
+
+    [Fact]
+    public void Closing_the_no_weapon_warning_stays_in_the_lobby()
+    {
+        using var data = new UserDataFixture();
+        using var f = new BattleStartFixture(host: data.Host);
+        UIRoot.Create();
+        f.Host.RunFrame();
+        Fenwillow.Core.Instance!.zfManager = ZFManager.Instance!;
+        Fenwillow.Core.Instance.InitializeInventoryDataSet();
+        f.MarkRunPlayed();
+        f.Menu.OnStartButtonClicked(true);
+        var popups = UIPopUpManager.Instance!;
+        popups.Get<UI_Popup_Inventory_Start_Warning>(UI_Popup_Inventory_Start_Warning.PopupName)!.OnCloseButtonClicked();
+        Assert.False(popups.CheckIsView(UI_Popup_Inventory_Start_Warning.PopupName));
+        Assert.Empty(f.Menu.sequenceList);
+        Assert.False(data.Store.GetisGameInit());
     }
 
     [Fact]

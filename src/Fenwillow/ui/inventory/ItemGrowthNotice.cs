@@ -1,0 +1,26 @@
+using Fenwillow.Engine;
+
+namespace Fenwillow;
+
+/// <summary>
+/// One notice of the item-growth screens (a missing stone, too little gold, nothing chosen…): a
+/// template per notice name, whose message is the text of the key of the same name (or of the key
+/// and arguments given). Closing hides the notice by its own name.
+/// </summary>
+public sealed class ItemGrowthNotice : Behaviour
+{
+    public string PopupName { get; set; } = "";
+    public UIText? text_Description { get; set; }
+
+    /// <summary>Shows the notice <paramref name="name"/> with its own text, or with <paramref name="key"/> and arguments.</summary>
+    public static ItemGrowthNotice? Show(string name, string? key = null, params object?[] args)
+    {
+        var notice = UIPopUpManager.Instance?.ShowAndGet<ItemGrowthNotice>(name);
+        notice?.SetText(key ?? name, args);
+        return notice;
+    }
+
+    public void SetText(string key, params object?[] args) => GameUtils.I2Format(text_Description, key, args);
+
+    public void Click_CloseButton() => UIPopUpManager.Instance?.Hide(PopupName);
+}

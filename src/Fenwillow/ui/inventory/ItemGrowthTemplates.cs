@@ -1,0 +1,522 @@
+using System.Globalization;
+using System.Numerics;
+using Fenwillow.Engine;
+
+namespace Fenwillow;
+
+/// <summary>
+/// The layouts of the item-growth screens (reinforce, compose all, crafting results, jewel
+/// handwork, extraction, the range pickers, the no-weapon warning), their effect overlays and
+/// their notices, built in code in reference units and registered by popup name.
+/// </summary>
+public static class ItemGrowthTemplates
+{
+    /// <summary>Every notice of these screens: its popup name is also its message key.</summary>
+    public static readonly string[] Notices =
+    [
+        UI_Popup_Inventory_Reinforce.MaxReinforceName, UI_Popup_Inventory_Reinforce.NeedStoneName, UI_Popup_Inventory_Reinforce.NoStoneName,
+        UI_Popup_Inventory_Reinforce.NeedScrollName, UI_Popup_Inventory_Compose_All.NeedCheckName, UI_Popup_Inventory_Compose_All.NeedItemName,
+        UI_Popup_Inventory_Compose_All_Warning.NeedSelectName, UI_Popup_Inventory_Compose_All_Warning.NoMagicStoneName,
+        UI_Popup_Inventory_Compose_All_UpgradeConfirm.NoMagicStoneName, UI_Popup_Inventory_Extract.NoSelectedName, UI_Popup_Inventory_Extract.FullName,
+        UI_Popup_Inventory_Jewel.NoSlotName, UI_Popup_Inventory_Jewel.NotEnoughName, "UI_PopUp_Inventory_Alert_Jewelry_NotEnough_Level",
+        "UI_Popup_ProtectedItem_NotAvailable", "UI_Popup_EquippedItem_NotAvailable_2",
+    ];
+
+    /// <summary>Currency requests these screens open; registered only where no other screen family has one.</summary>
+    public static readonly string[] CurrencyNotices = [UI_Popup_Inventory_Reinforce.NeedGoldName, UI_Popup_Inventory_Jewel.NeedDiamondName];
+
+    public static void RegisterAll()
+    {
+        foreach (var name in Notices.Concat(CurrencyNotices)) Register(name, () => Notice(name));
+        Register(UI_Popup_Inventory_Reinforce.PopupName, Reinforce);
+        Register(UI_Popup_Inventory_ReinforceStone.PopupName, ReinforceStone);
+        Register(UI_Popup_ReinforceEffect.PopupName, ReinforceEffect);
+        Register(UI_Popup_Inventory_Compose_All.PopupName, ComposeAll);
+        Register(UI_Popup_Inventory_Compose_All_Warning.PopupName, ComposeAllWarning);
+        Register(UI_Popup_Inventory_Compose_All_Result.PopupName, ComposeAllResult);
+        Register(UI_Popup_Inventory_Compose_All_UpgradeConfirm.PopupName, ComposeAllUpgrade);
+        Register(UI_Popup_Inventory_Sell_SelectLevel.PopupName, Picker<UI_Popup_Inventory_Sell_SelectLevel>);
+        Register(UI_PopUp_Inventory_Compose_All_SelectReinforce.PopupName, Picker<UI_PopUp_Inventory_Compose_All_SelectReinforce>);
+        Register(UI_Popup_Inventory_EquipmentCraftAll_Result.PopupName, CraftAllResult);
+        Register(UI_Popup_Inventory_Jewel.PopupName, Jewel);
+        Register(UI_Popup_Inventory_Extract.PopupName, Extract);
+        Register(UI_Popup_Inventory_Extract_Complete.PopupName, ExtractComplete);
+        Register(UI_Popup_Inventory_Start_Warning.PopupName, StartWarning);
+        Register(UI_Popup_Inventory_Advancement.PopupName, Advancement);
+        Register(UI_Popup_Inventory_Compose.PopupName, Compose);
+        Register(UI_Popup_Inventory_MagicalAuth.PopupName, MagicalAuth);
+        Register(UI_Popup_Inventory_MagicStone.PopupName, MagicStone);
+        Register(UI_Popup_MagicalAuthEffect.PopupName, MagicalAuthEffect);
+        Register(UI_Popup_ComposeEffect.PopupName, ComposeEffect);
+        Register(UI_Popup_AdvancementEffect.PopupName, AdvancementEffect);
+    }
+
+    private static void Register(string name, Func<GameObject> build)
+    {
+        var path = string.Format(CultureInfo.InvariantCulture, PopUpPools.ResourcePath, name);
+        if (!Resources.HasTemplate(path)) Resources.RegisterTemplate(path, build);
+    }
+
+    private static readonly Vector2 Bottom = new(0.5f, 0f);
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+
+    private static Button Close(Transform body, Action click, float x = 0) =>
+        UIBuild.KeyButton("Btn_Close", body, Bottom, new Vector2(x, 66), new Vector2(220, 80), UIBuild.NoFill, PopUpTemplates.OkKey, click);
+
+    private static UIText Label(Transform body, string name, float top, float height, float size, string? key = null, Color? colour = null,
+        TextAnchor align = TextAnchor.MiddleCenter, float left = 30, float right = 30)
+    {
+        var text = UIBuild.Text(name, body, left, 0, right, top, size, colour ?? UIBuild.TextLight, align);
+        var rt = text.GameObject.RectTransform!;
+        rt.AnchorMin = new Vector2(0, 1);
+        rt.AnchorMax = new Vector2(1, 1);
+        rt.OffsetMin = new Vector2(left, -top - height);
+        rt.OffsetMax = new Vector2(-right, -top);
+        if (key != null) GameUtils.I2Format(text, key);
+        return text;
+    }
+
+    private static GameObject Mark(Transform parent)
+    {
+        var mark = UIBuild.Inset("Img_Selected", parent, -4, -4, -4, -4);
+        UIBuild.Fill(mark, new Color(255, 214, 110, 110), UIBuild.ButtonShape).RaycastTarget = false;
+        return mark;
+    }
+
+    private static GameObject Notice(string name)
+    {
+        var (root, popup, body, _) = UIBuild.Popup<ItemGrowthNotice>(name, new Vector2(600, 380));
+        popup.PopupName = name;
+        popup.text_Description = UIBuild.Text("Text_Description", body, 36, 130, 36, 40, 28f);
+        GameUtils.I2Format(popup.text_Description, name);
+        Close(body, popup.Click_CloseButton);
+        return root;
+    }
+
+    private static GameObject Reinforce()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Inventory_Reinforce>(UI_Popup_Inventory_Reinforce.PopupName, new Vector2(660, 900), "UI_Popup_Inventory_Reinforce_Title");
+        foreach (var (side, x) in new[] { ("before", -150f), ("after", 150f) })
+        {
+            var card = UIBuild.Rect("Card_" + side, body, new Vector2(0.5f, 1f), new Vector2(x, -300), new Vector2(280, 380));
+            UIBuild.Fill(card, UIBuild.BodyFill, UIBuild.PlateShape);
+            var icon = UIBuild.Rect("Item", card.Transform, new Vector2(0.5f, 1f), new Vector2(0, -90), new Vector2(130, 130)).AddComponent<ItemIcon>();
+            var prefix = Label(card.Transform, "Text_Prefix", 165, 34, 20f, colour: UIBuild.TextGold);
+            var name = Label(card.Transform, "Text_Name", 198, 60, 24f, left: 12, right: 12);
+            var statType = Label(card.Transform, "Text_StatType", 262, 34, 20f);
+            var stat = Label(card.Transform, "Text_Stat", 296, 50, 34f, colour: UIBuild.TextGold);
+            if (side == "before")
+                (popup.item_before, popup.text_before_prefix, popup.text_before_name, popup.text_before_statType, popup.text_before_stat) = (icon, prefix, name, statType, stat);
+            else
+                (popup.item_after, popup.text_after_prefix, popup.text_after_name, popup.text_after_statType, popup.text_after_stat) = (icon, prefix, name, statType, stat);
+        }
+        var arrow = Label(body, "Text_Arrow", 250, 60, 44f, colour: UIBuild.TextGold);
+        arrow.Text = "▶";
+        popup.text_chance = Label(body, "Text_Chance", 500, 40, 24f, colour: UIBuild.TextGold);
+        var stoneRow = UIBuild.Rect("Stone", body, new Vector2(0.5f, 1f), new Vector2(0, -585), new Vector2(600, 80));
+        UIBuild.Fill(stoneRow, UIBuild.BodyFill, UIBuild.PlateShape);
+        popup.text_reinforceStone = UIBuild.Text("Text_Stone", stoneRow.Transform, 20, 0, 300, 0, 24f, UIBuild.TextLight, TextAnchor.MiddleLeft);
+        popup.text_reinforceStoneCount = UIBuild.Text("Text_StoneCount", stoneRow.Transform, 300, 0, 170, 0, 26f, UIBuild.TextGold);
+        UIBuild.KeyButton("Btn_ChangeStone", stoneRow.Transform, new Vector2(1f, 0.5f), new Vector2(-80, 0), new Vector2(140, 56), UIBuild.NeutralFill,
+            "UI_Popup_Inventory_Reinforce_ChangeStone", popup.Click_ChangeReinforceStoneButton, 22f);
+        var scrollRow = UIBuild.Rect("Restore", body, new Vector2(0.5f, 1f), new Vector2(0, -672), new Vector2(600, 76));
+        UIBuild.Fill(scrollRow, UIBuild.BodyFill, UIBuild.PlateShape);
+        var toggle = UIBuild.Button("Btn_UseRestore", scrollRow.Transform, new Vector2(0f, 0.5f), new Vector2(40, 0), new Vector2(52, 52), UIBuild.FrameFill, out _);
+        toggle.OnClick.AddPersistentListener(popup.Click_UseRestoreButton);
+        popup.check_useRestoreScroll_on = UIBuild.Inset("Check_On", toggle.Transform, 10, 12, 10, 8);
+        UIBuild.Fill(popup.check_useRestoreScroll_on, UIBuild.YesFill, UIBuild.ButtonShape).RaycastTarget = false;
+        popup.check_useRestoreScroll_off = UIBuild.Inset("Check_Off", toggle.Transform, 18, 20, 18, 16);
+        UIBuild.Fill(popup.check_useRestoreScroll_off, new Color(70, 70, 80), UIBuild.ButtonShape).RaycastTarget = false;
+        var scrollText = UIBuild.Text("Text_Restore", scrollRow.Transform, 80, 0, 180, 0, 22f, UIBuild.TextLight, TextAnchor.MiddleLeft);
+        GameUtils.I2Format(scrollText, "UI_Popup_Inventory_Reinforce_UseRestoreScroll");
+        popup.text_restoreScrollCount = UIBuild.Text("Text_RestoreCount", scrollRow.Transform, 420, 0, 20, 0, 24f, UIBuild.TextGold, TextAnchor.MiddleRight);
+        var costRow = Label(body, "Text_CostLabel", 722, 40, 24f, "UI_Popup_Inventory_Reinforce_Gold", align: TextAnchor.MiddleLeft, left: 60);
+        popup.text_cost = UIBuild.Text("Text_Cost", costRow.Transform, 0, 0, 0, 0, 26f, UIBuild.TextGold, TextAnchor.MiddleRight);
+        UIBuild.KeyButton("Btn_Reinforce", body, Bottom, new Vector2(-130, 66), new Vector2(240, 80), UIBuild.YesFill, "UI_Popup_Inventory_Reinforce_Button",
+            () => popup.Click_StatButton());
+        Close(body, popup.Click_CloseButton, 130);
+        return root;
+    }
+
+    private static GameObject ReinforceStone()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Inventory_ReinforceStone>(UI_Popup_Inventory_ReinforceStone.PopupName, new Vector2(620, 760), "UI_Popup_Inventory_ReinforceStone_Title");
+        for (var i = 0; i < 5; i++)
+        {
+            var go = UIBuild.Rect("Item_" + i, body, new Vector2(0.5f, 1f), new Vector2(0, -140 - i * 100), new Vector2(560, 90));
+            UIBuild.Fill(go, UIBuild.BodyFill, UIBuild.PlateShape);
+            var entry = go.AddComponent<UI_Popup_Inventory_ReinforceStone_Item>();
+            entry.image_icon = UIBuild.Rect("Icon", go.Transform, new Vector2(0f, 0.5f), new Vector2(46, 0), new Vector2(70, 70)).AddComponent<ItemIcon>();
+            entry.text_name = UIBuild.Text("Text_Name", go.Transform, 90, 44, 180, 6, 22f, UIBuild.TextGold, TextAnchor.MiddleLeft);
+            entry.text_description = UIBuild.Text("Text_Description", go.Transform, 90, 6, 180, 46, 17f, UIBuild.TextLight, TextAnchor.MiddleLeft);
+            entry.text_count = UIBuild.Text("Text_Count", go.Transform, 380, 0, 120, 0, 22f, UIBuild.TextLight);
+            UIBuild.KeyButton("Btn_Select", go.Transform, new Vector2(1f, 0.5f), new Vector2(-60, 0), new Vector2(100, 56), UIBuild.YesFill,
+                "UI_Popup_Inventory_EquipmentCrafting_Select", entry.Click_SelectButton, 22f);
+            popup.items.Add(entry);
+            go.SetActive(false);
+        }
+        Close(body, popup.Click_CloseButton);
+        return root;
+    }
+
+    private static GameObject ReinforceEffect()
+    {
+        var root = UIBuild.PopupRoot(UI_Popup_ReinforceEffect.PopupName);
+        var fx = root.AddComponent<UI_Popup_ReinforceEffect>();
+        UIBuild.Dim(root.Transform, new Color(4, 6, 14, 230));
+        var stage = UIBuild.Rect("Stage", root.Transform, Centre, new Vector2(0, 170), new Vector2(520, 520)).Transform;
+        fx.glow = UIBuild.Fill(UIBuild.Rect("Glow", stage, Centre, Vector2.Zero, new Vector2(420, 420)), new Color(255, 214, 110, 0), Sprite.RoundedRect(200));
+        fx.glow.RaycastTarget = false;
+        fx.item_view = UIBuild.Rect("Item", stage, Centre, Vector2.Zero, new Vector2(220, 220)).AddComponent<ItemIcon>();
+        fx.text_level = UIBuild.Text("Text_Level", stage, 0, 0, 0, 0, 64f, UIBuild.TextGold, TextAnchor.LowerCenter);
+        var hammer = UIBuild.Rect("Hammer", stage, Centre, new Vector2(150, 190), new Vector2(150, 60));
+        UIBuild.Fill(hammer, new Color(150, 150, 165), UIBuild.ButtonShape).RaycastTarget = false;
+        var handle = UIBuild.Rect("Handle", hammer.Transform, new Vector2(0.5f, 1f), new Vector2(0, 70), new Vector2(22, 120));
+        UIBuild.Fill(handle, new Color(120, 82, 50), UIBuild.ButtonShape).RaycastTarget = false;
+        fx.hammer = hammer.RectTransform;
+        fx.flash = UIBuild.Fill(UIBuild.Inset("Flash", root.Transform, 0, 0, 0, 0), new Color(255, 250, 230, 0));
+        fx.flash.RaycastTarget = false;
+        var texts = UIBuild.Rect("Texts", root.Transform, Centre, new Vector2(0, -150), new Vector2(640, 80)).Transform;
+        fx.text_success = UIBuild.Text(texts, 38f, UIBuild.TextGold);
+        fx.text_fail = UIBuild.Text(UIBuild.Inset("Fail", texts, 0, 0, 0, 0).Transform, 32f, new Color(255, 120, 110));
+
+        fx.obj_panel_success = UIBuild.Rect("Panel_Success", root.Transform, Centre, new Vector2(0, -330), new Vector2(640, 260));
+        UIBuild.Fill(fx.obj_panel_success, UIBuild.FrameFill, UIBuild.PanelShape);
+        var ps = fx.obj_panel_success.Transform;
+        fx.text_statType = UIBuild.Text("Text_StatType", ps, 20, 200, 20, 10, 22f, UIBuild.TextLight);
+        fx.text_before_name = UIBuild.Text("Text_BeforeName", ps, 20, 130, 340, 60, 22f);
+        fx.text_after_name = UIBuild.Text("Text_AfterName", ps, 340, 130, 20, 60, 22f, UIBuild.TextGold);
+        fx.text_before_stat = UIBuild.Text("Text_BeforeStat", ps, 20, 80, 340, 120, 30f);
+        fx.text_after_stat = UIBuild.Text("Text_AfterStat", ps, 340, 80, 20, 120, 30f, UIBuild.TextGold);
+        UIBuild.KeyButton("Btn_Close", ps, Bottom, new Vector2(0, 44), new Vector2(220, 70), UIBuild.YesFill, PopUpTemplates.OkKey, fx.Click_CloseButton);
+
+        fx.obj_panel_fail = UIBuild.Rect("Panel_Fail", root.Transform, Centre, new Vector2(0, -330), new Vector2(640, 160));
+        UIBuild.Fill(fx.obj_panel_fail, UIBuild.FrameFill, UIBuild.PanelShape);
+        UIBuild.KeyButton("Btn_Close", fx.obj_panel_fail.Transform, Centre, Vector2.Zero, new Vector2(220, 70), UIBuild.NoFill, PopUpTemplates.OkKey, fx.Click_CloseButton);
+
+        fx.obj_panel_fail_askUseScroll = UIBuild.Rect("Panel_AskUseScroll", root.Transform, Centre, new Vector2(0, -340), new Vector2(640, 240));
+        UIBuild.Fill(fx.obj_panel_fail_askUseScroll, UIBuild.FrameFill, UIBuild.PanelShape);
+        var pa = fx.obj_panel_fail_askUseScroll.Transform;
+        GameUtils.I2Format(UIBuild.Text("Text_Ask", pa, 20, 150, 20, 14, 24f), "UI_Popup_Inventory_Reinforce_AskRestore");
+        fx.text_fail_AskBuyRestore_count = UIBuild.Text("Text_Count", pa, 20, 100, 20, 90, 26f, UIBuild.TextGold);
+        UIBuild.KeyButton("Btn_Restore", pa, Bottom, new Vector2(-130, 50), new Vector2(220, 70), UIBuild.YesFill, "UI_Popup_Inventory_Reinforce_Restore", fx.Click_UseRestoreButton);
+        UIBuild.KeyButton("Btn_Close", pa, Bottom, new Vector2(130, 50), new Vector2(220, 70), UIBuild.NoFill, PopUpTemplates.OkKey, fx.Click_CloseButton);
+        foreach (var p in new[] { fx.obj_panel_success, fx.obj_panel_fail, fx.obj_panel_fail_askUseScroll }) p.SetActive(false);
+        return root;
+    }
+
+    private static GameObject Toggles(Transform body, string name, float top, int count, Func<int, string> label, Action<int> click, List<GameObject> marks, float width = 96f)
+    {
+        var row = UIBuild.Rect(name, body, new Vector2(0.5f, 1f), new Vector2(0, -top - 30), new Vector2(count * (width + 8), 56));
+        for (var i = 0; i < count; i++)
+        {
+            var index = i;
+            var b = UIBuild.Button("Btn_" + i, row.Transform, new Vector2(0f, 0.5f), new Vector2(width / 2 + i * (width + 8), 0), new Vector2(width, 52), UIBuild.NeutralFill, out var text);
+            text.FontSize = 20f;
+            GameUtils.SetLocalizeText(text, label(i));
+            b.OnClick.AddPersistentListener(() => click(index));
+            marks.Add(Mark(b.Transform));
+        }
+        return row;
+    }
+
+    private static GameObject ComposeAll()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Inventory_Compose_All>(UI_Popup_Inventory_Compose_All.PopupName, new Vector2(660, 900), "UI_Popup_Inventory_Compose_All_Title");
+        string[] typeKeys = ["ItemType_Pistol", "UI_Popup_Inventory_Compose_All_Armor", "UI_Popup_Inventory_Compose_All_Accessory", "ItemType_Bullet"];
+        Label(body, "Text_Type", 96, 34, 22f, "UI_Popup_Inventory_Compose_All_Type", UIBuild.TextGold, TextAnchor.MiddleLeft);
+        Toggles(body, "Types", 130, 4, i => GameUtils.I2Format(typeKeys[i]), popup.OnTypeButtonClicked, popup.typeMarks, 140f);
+        Label(body, "Text_Grade", 200, 34, 22f, "UI_Popup_Inventory_Compose_All_Grade", UIBuild.TextGold, TextAnchor.MiddleLeft);
+        Toggles(body, "Grades", 234, 6, i => GameUtils.I2Format("UI_Popup_RandomBox_Grade", i + 1), popup.OnGradeButtonClicked, popup.gradeMarks, 90f);
+        Label(body, "Text_Prefix", 304, 34, 22f, "UI_Popup_Inventory_Compose_All_Prefix", UIBuild.TextGold, TextAnchor.MiddleLeft);
+        Toggles(body, "Prefixes", 338, 4, i => i.ToString(CultureInfo.CurrentCulture), popup.OnPrefixButtonClicked, popup.prefixMarks, 140f);
+        Label(body, "Text_LevelLabel", 414, 40, 22f, "UI_Popup_Inventory_Compose_All_Level", UIBuild.TextGold, TextAnchor.MiddleLeft);
+        popup.Text_Level = Label(body, "Text_Level", 414, 40, 24f, align: TextAnchor.MiddleCenter);
+        UIBuild.KeyButton("Btn_Level", body, new Vector2(1f, 1f), new Vector2(-100, -434), new Vector2(150, 50), UIBuild.NeutralFill, "UI_Popup_Inventory_Compose_All_Setting", popup.OnLevelSettingButtonClicked, 20f);
+        Label(body, "Text_ReinforceLabel", 474, 40, 22f, "UI_Popup_Inventory_Compose_All_Reinforce", UIBuild.TextGold, TextAnchor.MiddleLeft);
+        popup.Text_Reinforce = Label(body, "Text_Reinforce", 474, 40, 24f);
+        UIBuild.KeyButton("Btn_Reinforce", body, new Vector2(1f, 1f), new Vector2(-100, -494), new Vector2(150, 50), UIBuild.NeutralFill, "UI_Popup_Inventory_Compose_All_Setting", popup.OnReinforceSettingButtonClicked, 20f);
+        UIBuild.KeyButton("Btn_Init", body, new Vector2(0.5f, 1f), new Vector2(0, -566), new Vector2(240, 56), UIBuild.NeutralFill, "UI_Popup_Inventory_Compose_All_Reset", popup.OnFilterInitButtonClicked, 22f);
+        var summary = UIBuild.Rect("Summary", body, new Vector2(0.5f, 1f), new Vector2(0, -670), new Vector2(600, 110));
+        UIBuild.Fill(summary, UIBuild.BodyFill, UIBuild.PlateShape);
+        GameUtils.I2Format(UIBuild.Text("Text_CountLabel", summary.Transform, 20, 56, 300, 6, 22f, UIBuild.TextLight, TextAnchor.MiddleLeft), "UI_Popup_Inventory_Compose_All_Count");
+        popup.Text_Count = UIBuild.Text("Text_Count", summary.Transform, 300, 56, 20, 6, 26f, UIBuild.TextGold, TextAnchor.MiddleRight);
+        GameUtils.I2Format(UIBuild.Text("Text_PriceLabel", summary.Transform, 20, 6, 300, 56, 22f, UIBuild.TextLight, TextAnchor.MiddleLeft), "UI_Popup_Inventory_Reinforce_Gold");
+        popup.Text_Price = UIBuild.Text("Text_Price", summary.Transform, 240, 6, 20, 56, 26f, UIBuild.TextGold, TextAnchor.MiddleRight);
+        UIBuild.KeyButton("Btn_Compose", body, Bottom, new Vector2(-130, 66), new Vector2(240, 80), UIBuild.YesFill, "UI_Popup_Inventory_Compose_All_Button", () => popup.OnSellButtonClicked());
+        Close(body, popup.OnCloseButtonClicked, 130);
+        return root;
+    }
+
+    private static GameObject ComposeAllWarning()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Inventory_Compose_All_Warning>(UI_Popup_Inventory_Compose_All_Warning.PopupName, new Vector2(600, 420), "UI_Popup_Inventory_Compose_All_Title");
+        Label(body, "Text_Warning", 100, 130, 26f, "UI_Popup_Inventory_Compose_All_Warning_Text");
+        popup.text_cost = Label(body, "Text_Cost", 236, 44, 30f, colour: UIBuild.TextGold);
+        UIBuild.KeyButton("Btn_Compose", body, Bottom, new Vector2(-130, 66), new Vector2(220, 80), UIBuild.YesFill, PopUpTemplates.YesKey, popup.Click_ComposeButton);
+        UIBuild.KeyButton("Btn_Close", body, Bottom, new Vector2(130, 66), new Vector2(220, 80), UIBuild.NoFill, PopUpTemplates.NoKey, popup.Click_CloseButton);
+        return root;
+    }
+
+    private static GameObject ComposeAllResult()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Inventory_Compose_All_Result>(UI_Popup_Inventory_Compose_All_Result.PopupName, new Vector2(640, 496), "UI_Popup_Inventory_Compose_All_Result_Title");
+        popup.panel_List = body.Parent!.GameObject.RectTransform;
+        popup.text = Label(body, "Text_Result", 90, 50, 26f, colour: UIBuild.TextGold);
+        popup.listContent = ItemGrowthCells.Grid(body, 24, 130, 24, 150);
+        popup.flash = UIBuild.Fill(UIBuild.Inset("Flash", body, 0, 0, 0, 0), new Color(255, 240, 200, 0), UIBuild.PanelShape);
+        popup.flash.RaycastTarget = false;
+        Close(body, popup.Click_CloseButton);
+        return root;
+    }
+
+    private static GameObject ComposeAllUpgrade()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Inventory_Compose_All_UpgradeConfirm>(UI_Popup_Inventory_Compose_All_UpgradeConfirm.PopupName, new Vector2(640, 675), "UI_Popup_Inventory_Compose_All_UpgradeConfirm_Title");
+        popup.panel_List = body.Parent!.GameObject.RectTransform;
+        Label(body, "Text_Description", 90, 60, 22f, "UI_Popup_Inventory_Compose_All_UpgradeConfirm_Description");
+        popup.listContent = ItemGrowthCells.Grid(body, 24, 220, 24, 160);
+        popup.text_cost = UIBuild.Text("Text_Cost", body, 24, 150, 24, 0, 22f, UIBuild.TextGold);
+        popup.text_cost.GameObject.RectTransform!.AnchorMax = new Vector2(1, 0);
+        popup.text_cost.GameObject.RectTransform!.OffsetMax = new Vector2(-24, 210);
+        UIBuild.KeyButton("Btn_SelectAll", body, Bottom, new Vector2(-200, 66), new Vector2(180, 80), UIBuild.NeutralFill, "UI_Popup_Inventory_Compose_All_SelectAll", () => popup.Click_AllSelectButton(true), 22f);
+        UIBuild.KeyButton("Btn_ReleaseAll", body, Bottom, new Vector2(0, 66), new Vector2(180, 80), UIBuild.NeutralFill, "UI_Popup_Inventory_Compose_All_ReleaseAll", () => popup.Click_AllSelectButton(false), 22f);
+        UIBuild.KeyButton("Btn_Upgrade", body, Bottom, new Vector2(200, 66), new Vector2(180, 80), UIBuild.YesFill, "UI_Popup_Inventory_Compose_All_Upgrade", popup.Click_UpgradeButton, 22f);
+        return root;
+    }
+
+    private static GameObject Picker<T>() where T : UI_Popup_Inventory_Sell_SelectLevel, new()
+    {
+        var name = typeof(T).Name;
+        var (root, popup, body, _) = UIBuild.Popup<T>(name, new Vector2(600, 480), name + "_Title");
+        foreach (var (label, y, isMin) in new[] { ("UI_Popup_Inventory_Sell_SelectLevel_Min", -130f, true), ("UI_Popup_Inventory_Sell_SelectLevel_Max", -220f, false) })
+        {
+            var row = UIBuild.Rect(isMin ? "Min" : "Max", body, new Vector2(0.5f, 1f), new Vector2(0, y), new Vector2(540, 72));
+            UIBuild.Fill(row, UIBuild.BodyFill, UIBuild.PlateShape);
+            GameUtils.I2Format(UIBuild.Text("Text_Label", row.Transform, 20, 0, 360, 0, 22f, UIBuild.TextLight, TextAnchor.MiddleLeft), label);
+            var value = UIBuild.Text("Text_Value", row.Transform, 180, 0, 180, 0, 28f, UIBuild.TextGold);
+            if (isMin) popup.text_min = value;
+            else popup.text_max = value;
+            var down = UIBuild.Button("Btn_Down", row.Transform, new Vector2(1f, 0.5f), new Vector2(-130, 0), new Vector2(64, 56), UIBuild.NeutralFill, out var dl);
+            dl.Text = "−";
+            var up = UIBuild.Button("Btn_Up", row.Transform, new Vector2(1f, 0.5f), new Vector2(-50, 0), new Vector2(64, 56), UIBuild.NeutralFill, out var ul);
+            ul.Text = "+";
+            down.OnClick.AddPersistentListener(isMin ? () => popup.MoveMin(-1) : () => popup.MoveMax(-1));
+            up.OnClick.AddPersistentListener(isMin ? () => popup.MoveMin(1) : () => popup.MoveMax(1));
+        }
+        popup.text_warning = Label(body, "Text_Warning", 270, 40, 22f, "UI_PopUp_Inventory_Sell_SelectLevel_Description_3", new Color(255, 120, 110));
+        UIBuild.KeyButton("Btn_Confirm", body, Bottom, new Vector2(-130, 66), new Vector2(220, 80), UIBuild.YesFill, PopUpTemplates.OkKey, () => popup.Click_Confirm());
+        UIBuild.KeyButton("Btn_Close", body, Bottom, new Vector2(130, 66), new Vector2(220, 80), UIBuild.NoFill, PopUpTemplates.NoKey, popup.Click_CloseButton);
+        return root;
+    }
+
+    private static GameObject CraftAllResult()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Inventory_EquipmentCraftAll_Result>(UI_Popup_Inventory_EquipmentCraftAll_Result.PopupName, new Vector2(640, 496), "UI_Popup_Inventory_EquipmentCraftAll_Result_Title");
+        popup.panel_List = body.Parent!.GameObject.RectTransform;
+        popup._text_craftResult = Label(body, "Text_Result", 90, 50, 26f, colour: UIBuild.TextGold);
+        popup.listContent = ItemGrowthCells.Grid(body, 24, 130, 24, 150);
+        Close(body, popup.OnCloseButtonClicked);
+        return root;
+    }
+
+    private static GameObject Jewel()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Inventory_Jewel>(UI_Popup_Inventory_Jewel.PopupName, new Vector2(660, 960), "UI_Popup_Inventory_Jewel_Title");
+        var head = UIBuild.Rect("Level", body, new Vector2(0.5f, 1f), new Vector2(0, -140), new Vector2(600, 100));
+        UIBuild.Fill(head, UIBuild.BodyFill, UIBuild.PlateShape);
+        popup.text_level = UIBuild.Text("Text_Level", head.Transform, 20, 50, 420, 6, 28f, UIBuild.TextGold, TextAnchor.MiddleLeft);
+        var bar = UIBuild.Inset("Bar", head.Transform, 20, 14, 220, 58);
+        UIBuild.Fill(bar, new Color(14, 16, 26), UIBuild.ButtonShape);
+        var fill = UIBuild.Inset("Fill", bar.Transform, 0, 0, 0, 0);
+        UIBuild.Fill(fill, new Color(90, 190, 240), UIBuild.ButtonShape).RaycastTarget = false;
+        popup.slider_exp = fill.RectTransform;
+        popup.text_exp = UIBuild.Text("Text_Exp", bar.Transform, 0, 0, 0, 0, 18f);
+        var levelUp = UIBuild.KeyButton("Btn_LevelUp", head.Transform, new Vector2(1f, 0.5f), new Vector2(-100, 12), new Vector2(170, 50), UIBuild.YesFill, "UI_Popup_Inventory_Jewel_LevelUp", popup.Click_LevelUp, 22f);
+        popup.btn_levelUp = levelUp.GameObject;
+        popup.text_levelUpCost = UIBuild.Text("Text_LevelUpCost", head.Transform, 400, 4, 20, 70, 18f, UIBuild.TextGold, TextAnchor.MiddleRight);
+        Label(body, "Text_Slots", 200, 34, 22f, "UI_Popup_Inventory_Jewel_Slots", UIBuild.TextGold, TextAnchor.MiddleLeft);
+        UIBuild.ScrollList("Slots", body, 30, 520, 30, 236, "Content", new Vector2(544, 70), out var slots);
+        var sl = slots.AddComponent<VerticalLayoutGroup>();
+        sl.Spacing = 8;
+        sl.Padding = new Padding(12, 12, 12, 12);
+        popup.slotContent = slots;
+        var jewelsLabel = UIBuild.Text("Text_Jewels", body, 30, 480, 30, 0, 22f, UIBuild.TextGold, TextAnchor.MiddleLeft);
+        jewelsLabel.GameObject.RectTransform!.AnchorMax = new Vector2(1, 0);
+        jewelsLabel.GameObject.RectTransform!.OffsetMax = new Vector2(-30, 514);
+        GameUtils.I2Format(jewelsLabel, "UI_Popup_Inventory_Jewel_Jewels");
+        UIBuild.ScrollList("Jewels", body, 30, 130, 30, 0, "Content", new Vector2(544, 70), out var jewels);
+        var jv = jewels.Transform.Parent!.GameObject.RectTransform!;
+        jv.AnchorMin = new Vector2(0, 0);
+        jv.AnchorMax = new Vector2(1, 0);
+        jv.OffsetMin = new Vector2(30, 130);
+        jv.OffsetMax = new Vector2(-30, 474);
+        var jl = jewels.AddComponent<VerticalLayoutGroup>();
+        jl.Spacing = 8;
+        jl.Padding = new Padding(12, 12, 12, 12);
+        popup.jewelContent = jewels;
+        popup.glow = UIBuild.Fill(UIBuild.Inset("Glow", body, 0, 0, 0, 0), new Color(120, 220, 255, 0), UIBuild.PanelShape);
+        popup.glow.RaycastTarget = false;
+        Close(body, popup.Click_CloseButton);
+        return root;
+    }
+
+    private static GameObject Extract()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Inventory_Extract>(UI_Popup_Inventory_Extract.PopupName, new Vector2(660, 960), "UI_Popup_Inventory_Extract_Title");
+        Label(body, "Text_Description", 90, 50, 22f, "UI_Popup_Inventory_Extract_Description");
+        popup.listContent = ItemGrowthCells.Grid(body, 24, 330, 24, 150);
+        var summary = UIBuild.Rect("Summary", body, Bottom, new Vector2(0, 250), new Vector2(600, 110));
+        UIBuild.Fill(summary, UIBuild.BodyFill, UIBuild.PlateShape);
+        GameUtils.I2Format(UIBuild.Text("Text_CountLabel", summary.Transform, 20, 56, 300, 6, 22f, UIBuild.TextLight, TextAnchor.MiddleLeft), "UI_Popup_Inventory_Extract_Count");
+        popup.text_count = UIBuild.Text("Text_Count", summary.Transform, 300, 56, 20, 6, 26f, UIBuild.TextGold, TextAnchor.MiddleRight);
+        GameUtils.I2Format(UIBuild.Text("Text_CostLabel", summary.Transform, 20, 6, 300, 56, 22f, UIBuild.TextLight, TextAnchor.MiddleLeft), "UI_Popup_Inventory_Reinforce_Gold");
+        popup.text_cost = UIBuild.Text("Text_Cost", summary.Transform, 240, 6, 20, 56, 26f, UIBuild.TextGold, TextAnchor.MiddleRight);
+        UIBuild.KeyButton("Btn_SelectAll", body, Bottom, new Vector2(-200, 150), new Vector2(180, 64), UIBuild.NeutralFill, "UI_Popup_Inventory_Compose_All_SelectAll", () => popup.Click_SelectAll(true), 22f);
+        UIBuild.KeyButton("Btn_ReleaseAll", body, Bottom, new Vector2(0, 150), new Vector2(180, 64), UIBuild.NeutralFill, "UI_Popup_Inventory_Compose_All_ReleaseAll", () => popup.Click_SelectAll(false), 22f);
+        UIBuild.KeyButton("Btn_Extract", body, Bottom, new Vector2(-130, 66), new Vector2(240, 80), UIBuild.YesFill, "UI_Popup_Inventory_Extract_Button", () => popup.OnExtractButtonClicked());
+        Close(body, popup.Click_CloseButton, 130);
+        return root;
+    }
+
+    private static GameObject ExtractComplete()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Inventory_Extract_Complete>(UI_Popup_Inventory_Extract_Complete.PopupName, new Vector2(620, 520), "UI_Popup_Inventory_Extract_Complete");
+        popup.listContent = ItemGrowthCells.Grid(body, 24, 130, 24, 100);
+        Close(body, popup.Click_CloseButton);
+        return root;
+    }
+
+    private static GameObject Advancement()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Inventory_Advancement>(UI_Popup_Inventory_Advancement.PopupName, new Vector2(620, 720), "UI_Popup_Inventory_Advancement_Title");
+        popup.item_view = UIBuild.Rect("Item", body, new Vector2(0.5f, 1f), new Vector2(0, -180), new Vector2(140, 140)).AddComponent<ItemIcon>();
+        popup.Text_Name = Label(body, "Text_Name", 260, 50, 26f);
+        popup.Text_Grade = Label(body, "Text_Grade", 316, 44, 28f, colour: UIBuild.TextGold);
+        var cost = UIBuild.Rect("Cost", body, new Vector2(0.5f, 1f), new Vector2(0, -460), new Vector2(560, 120));
+        UIBuild.Fill(cost, UIBuild.BodyFill, UIBuild.PlateShape);
+        GameUtils.I2Format(UIBuild.Text("Text_DiamondLabel", cost.Transform, 20, 62, 300, 6, 22f, UIBuild.TextLight, TextAnchor.MiddleLeft), "UI_Popup_Inventory_Advancement_Diamond");
+        popup.Text_Diamond = UIBuild.Text("Text_Diamond", cost.Transform, 260, 62, 20, 6, 24f, UIBuild.TextGold, TextAnchor.MiddleRight);
+        popup.Text_Material = UIBuild.Text("Text_Material", cost.Transform, 20, 6, 20, 62, 22f, UIBuild.TextLight, TextAnchor.MiddleRight);
+        UIBuild.KeyButton("Btn_Advancement", body, Bottom, new Vector2(-130, 66), new Vector2(240, 80), UIBuild.YesFill, "UI_Popup_Inventory_Advancement_Button", () => popup.Click_Advancement());
+        Close(body, popup.Click_CloseButton, 130);
+        return root;
+    }
+
+    private static GameObject AdvancementEffect()
+    {
+        var root = UIBuild.PopupRoot(UI_Popup_AdvancementEffect.PopupName);
+        var fx = root.AddComponent<UI_Popup_AdvancementEffect>();
+        UIBuild.Dim(root.Transform, new Color(4, 6, 14, 230));
+        var stage = UIBuild.Rect("Stage", root.Transform, Centre, new Vector2(0, 300), new Vector2(400, 400)).Transform;
+        fx.glow = UIBuild.Fill(UIBuild.Rect("Glow", stage, Centre, Vector2.Zero, new Vector2(340, 340)), new Color(255, 230, 150, 0), Sprite.RoundedRect(170));
+        fx.glow.RaycastTarget = false;
+        fx.item_view = UIBuild.Rect("Item", stage, Centre, Vector2.Zero, new Vector2(200, 200)).AddComponent<ItemIcon>();
+        fx.text_name = UIBuild.Text(UIBuild.Rect("Name", root.Transform, Centre, new Vector2(0, 50), new Vector2(640, 90)).Transform, 28f, UIBuild.TextGold);
+        var panel = UIBuild.Rect("Panel", root.Transform, Centre, new Vector2(0, -250), new Vector2(640, 420));
+        UIBuild.Fill(panel, UIBuild.FrameFill, UIBuild.PanelShape);
+        fx.text_slots = UIBuild.Text("Text_Slots", panel.Transform, 20, 360, 20, 10, 24f, UIBuild.TextLight);
+        UIBuild.ScrollList("Rows", panel.Transform, 20, 110, 20, 70, "Content", new Vector2(560, 100), out var rows);
+        var layout = rows.AddComponent<VerticalLayoutGroup>();
+        layout.Spacing = 4;
+        layout.Padding = new Padding(12, 12, 8, 8);
+        fx.listContent = rows;
+        UIBuild.KeyButton("Btn_Close", panel.Transform, Bottom, new Vector2(0, 50), new Vector2(220, 70), UIBuild.YesFill, PopUpTemplates.OkKey, fx.Click_CloseButton);
+        return root;
+    }
+
+    private static GameObject Compose()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Inventory_Compose>(UI_Popup_Inventory_Compose.PopupName, new Vector2(660, 960), "UI_Popup_Inventory_Compose_Title");
+        foreach (var (x, first) in new[] { (-140f, true), (140f, false) })
+        {
+            var slot = UIBuild.Rect(first ? "Slot_1" : "Slot_2", body, new Vector2(0.5f, 1f), new Vector2(x, -180), new Vector2(150, 150));
+            UIBuild.Fill(slot, UIBuild.BodyFill, UIBuild.PlateShape);
+            var icon = UIBuild.Inset("Item", slot.Transform, 12, 12, 12, 12).AddComponent<ItemIcon>();
+            if (first) popup.item_Material1 = icon;
+            else
+            {
+                popup.item_Material2 = icon;
+                popup.obj_needSelect = UIBuild.Text("Text_NeedSelect", slot.Transform, 6, 6, 6, 6, 20f, UIBuild.TextLight).GameObject;
+                GameUtils.I2Format(popup.obj_needSelect.GetComponent<UIText>(), "UI_Popup_Inventory_Compose_NeedSelect");
+            }
+        }
+        Label(body, "Text_Plus", 150, 60, 44f, colour: UIBuild.TextGold).Text = "+";
+        popup.text_prediction = Label(body, "Text_Prediction", 270, 120, 22f);
+        popup.text_upgradable = Label(body, "Text_Upgradable", 392, 36, 22f, colour: new Color(120, 230, 140));
+        var costLabel = Label(body, "Text_CostLabel", 432, 40, 24f, "UI_Popup_Inventory_Reinforce_Gold", align: TextAnchor.MiddleLeft, left: 60);
+        popup.text_cost = UIBuild.Text("Text_Cost", costLabel.Transform, 0, 0, 0, 0, 26f, UIBuild.TextGold, TextAnchor.MiddleRight);
+        popup.listContent = ItemGrowthCells.Grid(body, 24, 150, 24, 484);
+        UIBuild.KeyButton("Btn_Compose", body, Bottom, new Vector2(-130, 66), new Vector2(240, 80), UIBuild.YesFill, "UI_Popup_Inventory_Compose_All_Button", () => popup.Click_ComposeButton());
+        Close(body, popup.Click_CloseButton, 130);
+        return root;
+    }
+
+    private static GameObject ComposeEffect()
+    {
+        var root = UIBuild.PopupRoot(UI_Popup_ComposeEffect.PopupName);
+        var fx = root.AddComponent<UI_Popup_ComposeEffect>();
+        UIBuild.Dim(root.Transform, new Color(4, 6, 14, 230));
+        var stage = UIBuild.Rect("Stage", root.Transform, Centre, new Vector2(0, 120), new Vector2(480, 480)).Transform;
+        fx.circle = UIBuild.Fill(UIBuild.Rect("MagicalAuth", stage, Centre, Vector2.Zero, new Vector2(460, 460)), new Color(150, 120, 255, 0), Sprite.RoundedRect(230));
+        fx.circle.RaycastTarget = false;
+        fx.item_view = UIBuild.Rect("Item", stage, Centre, Vector2.Zero, new Vector2(220, 220)).AddComponent<ItemIcon>();
+        fx.flash = UIBuild.Fill(UIBuild.Inset("Flash", root.Transform, 0, 0, 0, 0), new Color(255, 250, 235, 0));
+        fx.flash.RaycastTarget = false;
+        fx.text_name = UIBuild.Text(UIBuild.Rect("Name", root.Transform, Centre, new Vector2(0, -190), new Vector2(640, 80)).Transform, 32f, UIBuild.TextGold);
+        fx.btn_close = UIBuild.KeyButton("Btn_Close", root.Transform, Centre, new Vector2(0, -320), new Vector2(240, 80), UIBuild.YesFill, PopUpTemplates.OkKey, fx.Click_CloseButton).GameObject;
+        return root;
+    }
+
+    private static GameObject MagicalAuth()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Inventory_MagicalAuth>(UI_Popup_Inventory_MagicalAuth.PopupName, new Vector2(640, 760), "UI_Popup_Inventory_MagicalAuth_Title");
+        UIBuild.ScrollList("Slots", body, 30, 250, 30, 100, "Content", new Vector2(544, 70), out var slots);
+        var layout = slots.AddComponent<VerticalLayoutGroup>();
+        layout.Spacing = 8;
+        layout.Padding = new Padding(12, 12, 12, 12);
+        popup.listContent = slots;
+        popup.text_removeAll = UIBuild.Text("Text_RemoveAll", body, 30, 160, 30, 0, 22f, UIBuild.TextGold);
+        popup.text_removeAll.GameObject.RectTransform!.AnchorMax = new Vector2(1, 0);
+        popup.text_removeAll.GameObject.RectTransform!.OffsetMax = new Vector2(-30, 236);
+        UIBuild.KeyButton("Btn_RemoveAll", body, Bottom, new Vector2(-130, 66), new Vector2(240, 80), UIBuild.NeutralFill, "UI_Popup_Inventory_MagicalAuth_RemoveAllButton", popup.Click_RemoveAllButton, 22f);
+        Close(body, popup.Click_CloseButton, 130);
+        return root;
+    }
+
+    private static GameObject MagicStone()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Inventory_MagicStone>(UI_Popup_Inventory_MagicStone.PopupName, new Vector2(640, 760), "UI_Popup_Inventory_MagicStone_Title");
+        UIBuild.ScrollList("Stones", body, 30, 150, 30, 100, "Content", new Vector2(544, 70), out var stones);
+        var layout = stones.AddComponent<VerticalLayoutGroup>();
+        layout.Spacing = 8;
+        layout.Padding = new Padding(12, 12, 12, 12);
+        popup.listContent = stones;
+        Close(body, popup.Click_CloseButton);
+        return root;
+    }
+
+    private static GameObject MagicalAuthEffect()
+    {
+        var root = UIBuild.PopupRoot(UI_Popup_MagicalAuthEffect.PopupName);
+        var fx = root.AddComponent<UI_Popup_MagicalAuthEffect>();
+        UIBuild.Dim(root.Transform, new Color(4, 6, 14, 230));
+        var stage = UIBuild.Rect("Stage", root.Transform, Centre, new Vector2(0, 140), new Vector2(420, 420)).Transform;
+        fx.effect_magicalAuth = UIBuild.Fill(UIBuild.Rect("Effect", stage, Centre, Vector2.Zero, new Vector2(400, 400)), new Color(180, 140, 255, 0), Sprite.RoundedRect(200));
+        fx.effect_magicalAuth.RaycastTarget = false;
+        fx.item_view = UIBuild.Rect("Item", stage, Centre, Vector2.Zero, new Vector2(200, 200)).AddComponent<ItemIcon>();
+        fx.image_magicStone = UIBuild.Rect("Stone", stage, Centre, new Vector2(110, -110), new Vector2(90, 90)).AddComponent<ItemIcon>();
+        fx.text_status = UIBuild.Text(UIBuild.Rect("Status", root.Transform, Centre, new Vector2(0, -160), new Vector2(640, 80)).Transform, 30f, UIBuild.TextGold);
+        UIBuild.KeyButton("Btn_Close", root.Transform, Centre, new Vector2(0, -300), new Vector2(240, 80), UIBuild.YesFill, PopUpTemplates.OkKey, fx.Click_CloseButton);
+        return root;
+    }
+
+    private static GameObject StartWarning()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Inventory_Start_Warning>(UI_Popup_Inventory_Start_Warning.PopupName, new Vector2(600, 420), "UI_Popup_Inventory_Start_Warning_Title");
+        Label(body, "Text_Description", 100, 160, 26f, "UI_Popup_Inventory_Start_Warning");
+        UIBuild.KeyButton("Btn_Start", body, Bottom, new Vector2(-130, 66), new Vector2(220, 80), UIBuild.YesFill, "UI_Popup_Inventory_Start_Warning_Start", popup.OnStartButtonClicked);
+        UIBuild.KeyButton("Btn_Close", body, Bottom, new Vector2(130, 66), new Vector2(220, 80), UIBuild.NoFill, PopUpTemplates.NoKey, popup.OnCloseButtonClicked);
+        return root;
+    }
+}

@@ -1,0 +1,75 @@
+using System.Globalization;
+using Fenwillow.Engine;
+
+namespace Fenwillow;
+
+/// <summary>
+/// The range picker of the sale and compose-all screens: a minimum and a maximum within the whole
+/// range, moved in steps (level picker: steps of 10, every value snapped to them; the reinforce
+/// picker below: steps of 1). OK hands the pair on, and is refused while the minimum is above the maximum.
+/// </summary>
+public class UI_Popup_Inventory_Sell_SelectLevel : UI_PopUp_Request
+{
+    public const string PopupName = nameof(UI_Popup_Inventory_Sell_SelectLevel);
+
+    public UIText? text_min { get; set; }
+    public UIText? text_max { get; set; }
+    public UIText? text_warning { get; set; }
+
+    public int RealMin { get; private set; }
+    public int RealMax { get; private set; }
+    public int Min { get; private set; }
+    public int Max { get; private set; }
+    private Action<int, int>? _done;
+
+    /// <summary>How far one press moves a bound.</summary>
+    public virtual int Step => 10;
+
+    /// <summary>A value put on the picker's steps and inside the whole range.</summary>
+    public int Snap(int value)
+    {
+        var stepped = (int)Math.Round(value / (double)Step, MidpointRounding.AwayFromZero) * Step;
+        return Math.Clamp(stepped, RealMin, Math.Max(RealMin, RealMax));
+    }
+
+    public void SetView(int realMin, int realMax, int min, int max, Action<int, int> done)
+    {
+        (RealMin, RealMax, _done) = (realMin, realMax, done);
+        Min = Snap(min);
+        Max = max >= realMax ? realMax : Snap(max);
+        Refresh();
+    }
+
+    public void MoveMin(int direction)
+    {
+        Min = Snap(Min + Math.Sign(direction) * Step);
+        Refresh();
+    }
+
+    public void MoveMax(int direction)
+    {
+        var next = Max + Math.Sign(direction) * Step;
+        Max = next >= RealMax ? RealMax : Snap(next);
+        Refresh();
+    }
+
+    private void Refresh()
+    {
+        if (text_min != null) text_min.Text = Label(Min);
+        if (text_max != null) text_max.Text = Label(Max);
+        if (text_warning != null) text_warning.GameObject.SetActive(Min > Max);
+    }
+
+    protected virtual string Label(int value) => "Lv." + value.ToString(CultureInfo.CurrentCulture);
+
+    /// <summary>OK: hands the range on and closes; refused (false) while the minimum is above the maximum.</summary>
+    public bool Click_Confirm()
+    {
+        if (Min > Max) return false;
+        UIPopUpManager.Instance?.Hide(GetType().Name);
+        _done?.Invoke(Min, Max);
+        return true;
+    }
+
+    public void Click_CloseButton() => UIPopUpManager.Instance?.Hide(GetType().Name);
+}

@@ -1,0 +1,75 @@
+using System.Globalization;
+using Fenwillow.Engine;
+
+namespace Fenwillow;
+
+/// <summary>
+/// Grade advancement of one item: the item, its grade now and after, the diamonds and the material
+/// it costs against the holding. The button runs the final check: too little material shows its
+/// notice, too few diamonds asks for diamonds (both keep the popup open); any other refusal closes
+/// the popup; a pass advances the item and shows the reveal.
+/// </summary>
+public sealed class UI_Popup_Inventory_Advancement : UI_PopUp_Request
+{
+    public const string PopupName = nameof(UI_Popup_Inventory_Advancement);
+    public const string NoticeMaterialKey = "UI_Popup_Inventory_Advancement_Notice_1";
+
+    public ItemIcon? item_view { get; set; }
+    public UIText? Text_Name { get; set; }
+    public UIText? Text_Grade { get; set; }
+    public UIText? Text_Diamond { get; set; }
+    public UIText? Text_Material { get; set; }
+    public InventoryData? _data { get; private set; }
+
+    private Core? Rules => core as Core ?? Core.Instance;
+
+    public static UI_Popup_Inventory_Advancement? Open(InventoryData item)
+    {
+        var popup = UIPopUpManager.Instance?.ShowAndGet<UI_Popup_Inventory_Advancement>(PopupName);
+        popup?.SetView(item);
+        return popup;
+    }
+
+    public void SetView(InventoryData item)
+    {
+        if (Rules is not { HasItemRules: true } c || item.itemData is not { } data) return;
+        _data = item;
+        item_view?.Show(data);
+        if (Text_Name != null) GameUtils.SetLocalizeText(Text_Name, UI_Popup_Inventory_Reinforce.PrefixLine(data) + UI_Popup_Inventory_Reinforce.LevelName(data.reinforce, GameUtils.I2Format(data.nameKey)));
+        if (Text_Grade != null)
+            GameUtils.SetLocalizeText(Text_Grade, GameUtils.I2Format("UI_Popup_RandomBox_Grade", data.grade) + "  ▶  " + GameUtils.I2Format("UI_Popup_RandomBox_Grade", data.grade + 1));
+        if (c.InventoryGetAdvancementCost(item) is var (diamonds, key, count))
+        {
+            if (Text_Diamond != null) Text_Diamond.Text = UI_Popup_Inventory_Reinforce.HeldOfCost(c.Store.GetDiamond(), diamonds);
+            if (Text_Material != null)
+                GameUtils.SetLocalizeText(Text_Material, GameUtils.I2Format(c.Zf.zf_Item_ETCList.Items.GetValueOrDefault(key)?.NameText_Key ?? key) + "  "
+                    + UI_Popup_Inventory_Reinforce.HeldOfCost(c.Store.GetCurrency(key), count));
+        }
+    }
+
+    /// <summary>The advancement button; answers the final check's code (1 when the item advanced).</summary>
+    public int Click_Advancement()
+    {
+        if (_data == null || Rules is not { HasItemRules: true } c) return 0;
+        var code = c.IsInventoryCanAdvancement_2_Final(_data);
+        switch (code)
+        {
+            case -6:
+                UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_Notice>("UI_PopUp_Notice")?.SetView_LocalizeKey(NoticeMaterialKey);
+                return code;
+            case -5:
+                ItemGrowthNotice.Show(UI_Popup_Inventory_Jewel.NeedDiamondName);
+                return code;
+            case < 1:
+                UIPopUpManager.Instance?.Hide(PopupName);
+                return code;
+        }
+        var result = c.InventoryAdvancement(_data);
+        if (result != null) UIEffectManager.Instance?.Show<UI_Popup_AdvancementEffect>(UI_Popup_AdvancementEffect.PopupName)?.SetView(result);
+        UIPopUpManager.Instance?.Hide(PopupName);
+        ItemGrowthScreens.ItemChanged(_data);
+        return result != null ? 1 : 0;
+    }
+
+    public void Click_CloseButton() => UIPopUpManager.Instance?.Hide(PopupName);
+}

@@ -1,0 +1,13 @@
+using System.Globalization;
+
+namespace Fenwillow;
+
+/// <summary>The reinforcement range picker of compose all: the level picker moved in steps of 1.</summary>
+public sealed class UI_PopUp_Inventory_Compose_All_SelectReinforce : UI_Popup_Inventory_Sell_SelectLevel
+{
+    public new const string PopupName = nameof(UI_PopUp_Inventory_Compose_All_SelectReinforce);
+
+    public override int Step => 1;
+
+    protected override string Label(int value) => "+" + value.ToString(CultureInfo.CurrentCulture);
+}

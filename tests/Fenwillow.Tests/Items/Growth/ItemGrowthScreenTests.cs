@@ -1,0 +1,312 @@
+using System.Globalization;
+using Fenwillow.Engine;
+using Ostrel;
+
+namespace Fenwillow.Tests.Items.Growth;
+
+/// <summary>The item growth popups opened directly on their templates, with the item they work on.</summary>
+public sealed class ItemGrowthScreenTests : IDisposable
+{
+    private const string Stone0 = "Item_ETC_ReinforceStoneWeapon_0";
+    private readonly ItemsFixture _f = new();
+
+    public ItemGrowthScreenTests()
+    {
+        ItemPopupTemplates.RegisterAll();
+        ItemGrowthTemplates.RegisterAll();
+        _f.Store.SetItemReinforceStone(Stone0);
+        _f.Store.SetItemReinforceRestoreScrollEnabled(false);
+    }
+
+    public void Dispose()
+    {
+        GameStatics.Reset();
+        _f.Dispose();
+    }
+
+    private Fenwillow.Core C => _f.Core;
+
+    private static T Open<T>(string name) where T : Component
+    {
+        var root = Resources.Instantiate(string.Format(CultureInfo.InvariantCulture, PopUpPools.ResourcePath, name))!;
+        root.SetActive(true);
+        return root.GetComponent<T>()!;
+    }
+
+    private InventoryData Weapon(int level)
+    {
+        var entry = _f.Place(_f.Make("Item_Weapon_Pistol", "Item_Weapon_Pistol_0"));
+        C.InventoryUpdateItemReinforce(entry, level);
+        return entry;
+    }
+
+    private ZF_ItemReinforce_0 Rule(int level) => _f.Zf.zf_ItemReinforce_0List.Items["ItemReinforce_0_" + level];
+
+    [Fact]
+    public void The_reinforce_view_shows_the_item_after_a_success_and_leaves_it_as_it_was()
+    {
+        var w = Weapon(2);
+        var stat = w.itemData!.RealATKPerSec;
+        _f.Store.SetCurrency(Stone0, 1);
+        _f.Store.SetGold(50);
+        var popup = Open<UI_Popup_Inventory_Reinforce>(UI_Popup_Inventory_Reinforce.PopupName);
+        popup.SetView(w);
+        var name = GameUtils.I2Format(w.itemData.nameKey);
+        Assert.Equal("+2 " + name, popup.text_before_name!.Text);
+        Assert.Equal("+3 " + name, popup.text_after_name!.Text);
+        Assert.Equal(stat.ToString("F1", CultureInfo.CurrentCulture), popup.text_before_stat!.Text);
+        Assert.NotEqual(popup.text_before_stat.Text, popup.text_after_stat!.Text);
+        Assert.Equal((2, stat), (w.itemData.reinforce, w.itemData.RealATKPerSec));
+        // Held against the cost, red when short: 50 gold of the 300 the level asks.
+        Assert.StartsWith("<color=red>", popup.text_cost!.Text, StringComparison.Ordinal);
+        Assert.Equal("<color=red>1 / " + Rule(3).UseReinforceStoneCount_G1.ToString(CultureInfo.CurrentCulture) + "</color>", popup.text_reinforceStoneCount!.Text);
+    }
+
+    [Fact]
+    public void The_reinforce_button_refuses_then_reinforces_once_everything_is_held()
+    {
+        var w = Weapon(2);
+        Rule(3).ReinforceChance_G1 = 1f;
+        Rule(3).Penalty_G1 = 0;
+        var popup = Open<UI_Popup_Inventory_Reinforce>(UI_Popup_Inventory_Reinforce.PopupName);
+        popup.SetView(w);
+        Assert.NotEqual(Fenwillow.Core.ReinforceRefusal.None, popup.Click_StatButton());
+        Assert.Equal(2, w.itemData!.reinforce);
+        _f.Store.SetCurrency(Stone0, 5);
+        _f.Store.SetGold(10_000);
+        Assert.Equal(Fenwillow.Core.ReinforceRefusal.None, popup.Click_StatButton());
+        Assert.Equal(InventoryReinforceResultData.Result.Success, popup.LastResult!.result);
+        Assert.Equal(3, w.itemData.reinforce);
+        Assert.Equal("+3 " + GameUtils.I2Format(w.itemData.nameKey), popup.text_before_name!.Text);   // the view redrew
+    }
+
+    private UI_Popup_ReinforceEffect Effect(InventoryData w, InventoryReinforceResultData.Result outcome, int penalty, double scrolls)
+    {
+        Rule(3).UseRestoreCount_G1 = 2;
+        _f.Store.SetCurrency(Fenwillow.Core.RestoreScrollKey, scrolls);
+        var result = new InventoryReinforceResultData { result = outcome, item = w, originReinforce = 2, reinforceCount = penalty, useStone = Stone0 };
+        if (outcome == InventoryReinforceResultData.Result.Fail_Destroy)
+        {
+            C.InventorySetKeepItem(w);
+            C.InventoryRemoveItem(w, true);
+        }
+        else C.InventoryUpdateItemReinforce(w, 2 + penalty);
+        var fx = Open<UI_Popup_ReinforceEffect>(UI_Popup_ReinforceEffect.PopupName);
+        fx.SetView(result, UI_Popup_ReinforceEffect.ViewType.Risk);
+        return fx;
+    }
+
+    [Theory]
+    [InlineData(InventoryReinforceResultData.Result.Fail_Downgrade, -1)]
+    [InlineData(InventoryReinforceResultData.Result.Fail_Destroy, -99)]
+    public void After_a_loss_only_the_buttons_close_the_effect_and_the_scrolls_held_can_undo_it(InventoryReinforceResultData.Result outcome, int penalty)
+    {
+        var w = Weapon(2);
+        var fx = Effect(w, outcome, penalty, scrolls: 3);
+        Assert.True(fx.NowOpening);
+        Assert.False(fx.TryClose(backKey: false));   // the animation holds the close button
+        fx.Finish();
+        Assert.False(fx.NowOpening);
+        Assert.True(fx.obj_panel_fail_askUseScroll!.ActiveSelf);
+        Assert.False(fx.TryClose(backKey: true));    // the key waits for a button after a loss
+
+        fx.Click_UseRestoreButton();
+        fx.Finish();
+        Assert.Equal(2, w.itemData!.reinforce);
+        Assert.True(C.InventoryGetIndex(w, 0) >= 0);
+        Assert.Equal(1, _f.Store.GetCurrency(Fenwillow.Core.RestoreScrollKey));
+        Assert.Equal(InventoryReinforceResultData.Result.Fail_UseScroll, fx.result!.result);
+        Assert.True(fx.TryClose(backKey: true));     // restored: the key closes it again
+    }
+
+    [Fact]
+    public void Too_few_scrolls_show_the_failure_panel_and_closing_a_destruction_forgets_the_kept_item()
+    {
+        var w = Weapon(2);
+        var fx = Effect(w, InventoryReinforceResultData.Result.Fail_Destroy, -99, scrolls: 1);
+        fx.Finish();
+        Assert.False(fx.obj_panel_fail_askUseScroll!.ActiveSelf);
+        Assert.True(fx.obj_panel_fail!.ActiveSelf);
+        fx.Click_UseRestoreButton();
+        Assert.True(C.InventoryGetIndex(w, 0) < 0);
+        Assert.Same(w, C.keepItem);
+        Assert.True(fx.TryClose(backKey: false));
+        Assert.Null(C.keepItem);
+    }
+
+    [Fact]
+    public void The_restore_purchase_is_offered_only_while_its_shop_row_is_on_sale() =>
+        Assert.Equal(_f.Zf.zf_ShopList.Items.ContainsKey("Shop_None_0"), UI_Popup_ReinforceEffect.CanOfferRestorePurchase(_f.Zf));
+
+    private List<InventoryData> Boots(int n)
+    {
+        var list = new List<InventoryData>();
+        for (var i = 0; i < n; i++) list.Add(_f.Place(_f.Make("Item_Armor_Boot", "Item_Armor_Boot_0", ItemsFixture.Fixed(1))));
+        return list;
+    }
+
+    [Fact]
+    public void Compose_all_shows_the_matching_count_and_cost_and_checks_before_the_warning()
+    {
+        var boots = Boots(5);
+        boots[0].isLocked = true;
+        C.InventoryUpdateItemReinforce(boots[1], 4);
+        var popup = Open<UI_Popup_Inventory_Compose_All>(UI_Popup_Inventory_Compose_All.PopupName);
+        popup.SetView();
+        Assert.Equal(4, popup._maxReinforce);
+        Assert.Equal("4", popup.Text_Count!.Text);
+        Assert.Equal(C.InventoryGetComposeAllCost(popup._items), popup._cost);
+        Assert.Null(popup.OnSellButtonClicked());
+
+        // The reinforcement maximum follows the items: it is worked out again on each opening.
+        C.InventoryUpdateItemReinforce(boots[1], 0);
+        popup.SetView();
+        Assert.Equal(0, popup._maxReinforce);
+
+        for (var i = 0; i < 4; i++) popup.OnPrefixButtonClicked(i);
+        Assert.Equal(UI_Popup_Inventory_Compose_All.NeedCheckName, popup.OnSellButtonClicked());
+        popup.OnFilterInitButtonClicked();
+        popup.OnGradeButtonClicked(0);
+        Assert.Equal(UI_Popup_Inventory_Compose_All.NeedItemName, popup.OnSellButtonClicked());
+    }
+
+    [Fact]
+    public void The_batch_result_counts_only_the_pairs_that_made_an_item()
+    {
+        var boots = Boots(4);
+        var warning = Open<UI_Popup_Inventory_Compose_All_Warning>(UI_Popup_Inventory_Compose_All_Warning.PopupName);
+        var cost = C.InventoryGetComposeAllCost(boots);
+        warning.SetView(boots, cost);
+        _f.Store.SetGold(cost);
+        warning.RunBatch();
+        Assert.Equal(0, _f.Store.GetGold());
+        var result = Open<UI_Popup_Inventory_Compose_All_Result>(UI_Popup_Inventory_Compose_All_Result.PopupName);
+        var failed = new InventoryComposeResultData { result = InventoryComposeResultData.Result.Fail };
+        var made = new InventoryComposeResultData { result = InventoryComposeResultData.Result.Success, resultInventoryData = boots[0] };
+        result.SetView([made, failed]);
+        Assert.Equal(GameUtils.I2Format(UI_Popup_Inventory_Compose_All_Result.SummaryKey, 2, 1), result.text!.Text);
+        Assert.Single(result.Shown);
+    }
+
+    [Fact]
+    public void Craft_all_fills_what_fits_stops_with_inventory_full_and_spends_only_for_what_it_made()
+    {
+        var recipe = _f.Zf.zf_RecipeList.Items["Recipe_0"];
+        _f.Store.SetCurrency("Item_ETC_ReinforceStone_0", 50);
+        _f.Store.SetGold(2000);
+        var slots = C.InventoryGetSlotCount((int)InventoryTabType.Weapon);
+        while (_f.Set[InventoryTabType.Weapon].Count < slots - 2) _f.Place(_f.Make("Item_Weapon_Pistol", "Item_Weapon_Pistol_0"));
+        var description = Open<UI_Popup_Inventory_EquipmentCrafting_Description>(UI_Popup_Inventory_EquipmentCrafting_Description.PopupName);
+        description.SetView(C.InventoryGetCraftData(recipe), "");
+        Assert.Equal(2, description.Click_CraftAll());
+        Assert.Equal(slots, _f.Set[InventoryTabType.Weapon].Count);
+        Assert.Equal(50 - 2 * recipe.Material_0_Count, _f.Store.GetCurrency("Item_ETC_ReinforceStone_0"));
+        Assert.Equal(2000 - 2 * recipe.NewMaterial_Count![0], _f.Store.GetGold());
+    }
+
+    [Fact]
+    public void An_etc_result_with_no_room_makes_nothing_and_reads_no_missing_item()
+    {
+        var description = Open<UI_Popup_Inventory_EquipmentCrafting_Description>(UI_Popup_Inventory_EquipmentCrafting_Description.PopupName);
+        var recipe = new ZF_Recipe { Key = "E", ResultItem_Type = 13, ResultItem_ID = "Item_ETC_NoSuchRow" };
+        description.SetView(new InventoryCraftData { recipe = recipe }, "");
+        description.Click_Craft();
+        Assert.Equal(GameUtils.I2Format(UI_Popup_Inventory_EquipmentCrafting_Description.InventoryFullKey, ""), description.text_message!.Text);
+    }
+
+    [Theory]
+    [InlineData(0f, "0.00%", false)]
+    [InlineData(5f, "50.00%", false)]
+    [InlineData(10f, "100.00%", true)]
+    public void The_crafting_list_shows_progress_in_two_decimals_and_the_level_up_once_full(float exp, string percent, bool full)
+    {
+        var row = _f.Zf.zf_RecipeLvList.Items["RecipeLv_1_Lv_1"];
+        row.UseNextExp = 10;
+        _f.Store.SetInventoryCraftProficiencyData(1, new InventoryCraftProficiencyData { currentLevel = 1, currentExp = exp });
+        var popup = Open<UI_Popup_Inventory_EquipmentCrafting>(UI_Popup_Inventory_EquipmentCrafting.PopupName);
+        popup.SetView();
+        Assert.Equal((exp / 10f).ToString("P2", CultureInfo.CurrentCulture), popup.text_proficiency_progress!.Text);
+        Assert.Equal(percent, (exp / 10f).ToString("P2", CultureInfo.InvariantCulture).Replace(" ", "", StringComparison.Ordinal));
+        Assert.Equal(full, popup.btn_proficiency_levelUp!.ActiveSelf);
+        Assert.Equal(!full, popup.btn_proficiency_cannotLevelUp!.ActiveSelf);
+        Assert.Equal(_f.Zf.zf_RecipeList.Items.Values.Count(r => r.UI_Tab_Type == 1 && r.Recipe_Type != 3), popup.Recipes.Count);
+    }
+
+    [Theory]
+    [InlineData(0, InventoryCraftFilterData.Sort.Grade_Ascending)]
+    [InlineData(1, InventoryCraftFilterData.Sort.Grade_Descending)]
+    [InlineData(2, InventoryCraftFilterData.Sort.Default)]
+    [InlineData(7, InventoryCraftFilterData.Sort.Default)]
+    public void Each_sort_press_steps_to_the_next_order(int current, InventoryCraftFilterData.Sort next)
+    {
+        var popup = Open<UI_Popup_Inventory_EquipmentCrafting>(UI_Popup_Inventory_EquipmentCrafting.PopupName);
+        popup.Click_Sort(current);
+        Assert.Equal(next, _f.Store.GetInventoryCraftFilterData().sort);
+        Assert.True(popup.btn_sort[(int)next].ActiveSelf);
+        Assert.Equal(1, popup.btn_sort.Count(b => b.ActiveSelf));
+    }
+
+    [Fact]
+    public void The_level_picker_snaps_to_tens_and_the_reinforce_picker_steps_by_one()
+    {
+        var level = Open<UI_Popup_Inventory_Sell_SelectLevel>(UI_Popup_Inventory_Sell_SelectLevel.PopupName);
+        (int, int)? chosen = null;
+        level.SetView(0, 95, 13, 95, (a, b) => chosen = (a, b));
+        Assert.Equal((10, 95), (level.Min, level.Max));
+        level.MoveMax(-1);
+        Assert.Equal(90, level.Max);
+        level.MoveMin(1);
+        level.MoveMin(1);
+        Assert.Equal(30, level.Min);
+        level.MoveMax(1);
+        Assert.Equal(95, level.Max);
+        Assert.True(level.Click_Confirm());
+        Assert.Equal((30, 95), chosen);
+
+        var reinforce = Open<UI_PopUp_Inventory_Compose_All_SelectReinforce>(UI_PopUp_Inventory_Compose_All_SelectReinforce.PopupName);
+        reinforce.SetView(0, 7, 0, 7, (_, _) => { });
+        reinforce.MoveMin(1);
+        reinforce.MoveMax(-1);
+        Assert.Equal((1, 6), (reinforce.Min, reinforce.Max));
+        for (var i = 0; i < 6; i++) reinforce.MoveMin(1);
+        Assert.False(reinforce.Click_Confirm());   // the minimum above the maximum
+    }
+
+    [Fact]
+    public void Extraction_warns_more_strongly_for_grade_five_and_lists_only_free_items()
+    {
+        var boots = Boots(3);
+        boots[0].isLocked = true;
+        boots[1].itemData!.grade = 5;
+        var popup = Open<UI_Popup_Inventory_Extract>(UI_Popup_Inventory_Extract.PopupName);
+        popup.SetView(boots[2]);
+        Assert.Equal([boots[1], boots[2]], popup.Candidates);
+        Assert.Equal([boots[2]], popup.Selected);
+        Assert.Equal(UI_Popup_Inventory_Extract.WarningKey, UI_Popup_Inventory_Extract.WarningKeyOf(popup.Selected));
+        popup.Toggle(boots[1]);
+        Assert.Equal(UI_Popup_Inventory_Extract.StrongWarningKey, UI_Popup_Inventory_Extract.WarningKeyOf(popup.Selected));
+        popup.Click_SelectAll(false);
+        Assert.Equal(UI_Popup_Inventory_Extract.NoSelectedName, popup.OnExtractButtonClicked());
+    }
+
+    [Fact]
+    public void Finishing_now_tests_the_diamonds_again_when_yes_is_pressed()
+    {
+        _f.Zf.zf_Game_BaseList.Items["Game_Base_Jewelry_ImmediatelyEnd_Diamonds"].Var_0 = 1;
+        _f.Store.SetCurrency(C.GetJewelOriginKey(0, 1), 2);
+        _f.Store.SetGold(10_000);
+        var popup = Open<UI_Popup_Inventory_Jewel>(UI_Popup_Inventory_Jewel.PopupName);
+        popup.SetView();
+        Assert.True(popup.Click_Start(0, 1));
+        var price = C.GetJewelHWImmediateNeedDiamond(popup.Slots[0].finishTime, popup.Slots[0].jewelLevel);
+        Assert.True(price > 0);
+        _f.Store.SetDiamond(price - 1);
+        Assert.False(popup.ConfirmFinishNow(0));
+        Assert.Equal(JewelInfo.JewelInfoSlotType.Open, C.JewelHandworkSlots()[0].jewelInfoSlotType);
+        Assert.Equal(price - 1, _f.Store.GetDiamond());
+        _f.Store.SetDiamond(price);
+        Assert.True(popup.ConfirmFinishNow(0));
+        Assert.Equal(0, _f.Store.GetDiamond());
+        Assert.Equal(1, C.GetJewelCount(0, 2));
+    }
+}
