@@ -104,6 +104,15 @@ public sealed partial class UserSecureDataManager
 
     // --- the stage to load after a transition
 
+    // The record's changes are kept on the device. During a battle the key can still leave the
+    // list (a level-up's sync sends it mid-run), so changes made there are remembered like the
+    // keys synced outside battle and listed once no battle runs, also after a restart.
+    private void SetStageLoadDataLocal(StageLoadData record)
+    {
+        if (InGame.IsBattleActive) SetDataSyncedOutsideBattle("StageLoadCheck", UserDataJson.Serialize(record));
+        else SetJsonData("StageLoadCheck", record, false);
+    }
+
     public StageLoadData GetStageLoadData()
     {
         var record = GetJsonData<StageLoadData>("StageLoadCheck");
@@ -124,7 +133,7 @@ public sealed partial class UserSecureDataManager
     {
         var record = GetStageLoadData();
         record.SetCleared(cleared);
-        SetJsonData("StageLoadCheck", record, false);
+        SetStageLoadDataLocal(record);
     }
 
     public void SetETCStageLoadData(bool pub, GameDefine.StageType stageType, int level)
@@ -133,7 +142,7 @@ public sealed partial class UserSecureDataManager
         record.SetCleared(true);
         record.SetPub(pub);
         record.InitStageDatas(stageType, level);
-        SetJsonData("StageLoadCheck", record, false);
+        SetStageLoadDataLocal(record);
     }
 
     public void SetETCStageLoadData(bool pub, GameDefine.StageType stageType, GameDefine.DungeonType dungeonType, int level)
@@ -142,7 +151,7 @@ public sealed partial class UserSecureDataManager
         record.SetCleared(false);
         record.SetPub(pub);
         record.InitStageDatas(stageType, dungeonType, level);
-        SetJsonData("StageLoadCheck", record, false);
+        SetStageLoadDataLocal(record);
     }
 
     public void SetETCStageLoadData(bool pub, GameDefine.StageType stageType, string raidBossKey, int level)
@@ -151,7 +160,7 @@ public sealed partial class UserSecureDataManager
         record.SetCleared(false);
         record.SetPub(pub);
         record.InitStageDatas(stageType, raidBossKey, level);
-        SetJsonData("StageLoadCheck", record, false);
+        SetStageLoadDataLocal(record);
     }
 
     public void SetNPCEncounterData(ZF_TileProperty_Type tile, bool encountered)
@@ -159,21 +168,21 @@ public sealed partial class UserSecureDataManager
         var record = GetStageLoadData();
         var running = RunningStageOfBattle ?? new RunningStage(record.loadStageType, record.loadStageLevel, record.loadDungeonType, record.RaidBossKey);
         record.AddNPCEncounter(running, tile, encountered);
-        SetJsonData("StageLoadCheck", record, false);
+        SetStageLoadDataLocal(record);
     }
 
     public void SetStageMopupCheckData((int from, int to) range, bool flag)
     {
         var record = GetStageLoadData();
         record.AddStageMopupCheck(range, flag);
-        SetJsonData("StageLoadCheck", record, false);
+        SetStageLoadDataLocal(record);
     }
 
     public void InitNPCEncounterData()
     {
         var record = GetStageLoadData();
         record.InitNPCEncounter();
-        SetJsonData("StageLoadCheck", record, false);
+        SetStageLoadDataLocal(record);
     }
 
     // --- fail check and resurrections

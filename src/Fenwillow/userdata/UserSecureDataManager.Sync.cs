@@ -179,11 +179,16 @@ public sealed partial class UserSecureDataManager
                 UserDataLog.Log(string.Format(CultureInfo.InvariantCulture, "CommitToServer () Complete = {0}", pass.Batch.Count));
                 // The confirmed values went out committed; whatever changed since reaches storage
                 // before the keys leave the list, and when the save file cannot be written they
-                // stay listed and are simply sent again.
+                // stay listed and are simply sent again. A key whose value changed after the pass
+                // went out stays listed once, even when the change was kept local: the server holds
+                // the older value.
                 if (CommitIfChanged())
                 {
                     foreach (var entry in pass.Batch)
                     {
+                        if (!string.Equals(GetData(entry.userDataCategory!), entry.userData, StringComparison.Ordinal)
+                            && updateKeyList.Count(k => string.Equals(k, entry.userDataCategory, StringComparison.Ordinal)) < 2)
+                            continue;
                         for (var i = 0; i < updateKeyList.Count; i++)
                         {
                             UserDataLog.Log("CommitToServer () Complete = " + entry.userDataCategory);

@@ -217,6 +217,41 @@ public sealed class UserDataSyncTests : IDisposable
         Assert.Empty(Store.updateKeyList);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_key_changed_while_its_pass_is_out_stays_listed_after_the_reply(bool marked)
+    {
+        Store.SetData("A", "1", true);
+        Store.SetData("B", "1", true);
+        Store.CommitToServer(UserDataSync.LoadingType.None);
+        // A change after the request (marked for the server or kept local) must not be confirmed by the reply.
+        Store.SetData("A", "2", marked);
+        Server.Answer();
+        Assert.Equal(["A"], Store.updateKeyList.Distinct());
+        Assert.Equal("1", Server.Data["A"]);
+
+        Store.CommitToServer(UserDataSync.LoadingType.None);
+        Server.Answer();
+        Assert.Empty(Store.updateKeyList);
+        Assert.Equal("2", Server.Data["A"]);
+    }
+
+    [Fact]
+    public void The_stage_record_changed_in_battle_after_a_mid_run_pass_is_listed_once_the_battle_is_over()
+    {
+        Store.InitStageLoadData();
+        _f.InBattle = true;
+        Store.CommitToServer(UserDataSync.LoadingType.None);
+        Server.Answer();
+        Assert.DoesNotContain("StageLoadCheck", Store.updateKeyList);
+        Store.SetStageLoadDataCleared(true);
+        Assert.DoesNotContain("StageLoadCheck", Store.updateKeyList);
+        _f.InBattle = false;
+        _f.Host.RunFrame();
+        Assert.Contains("StageLoadCheck", Store.updateKeyList);
+    }
+
     [Fact]
     public void A_pass_without_reply_is_given_up_and_its_late_reply_ignored()
     {
