@@ -79,6 +79,38 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         _game.RunUntil(() => downloaded != null, "the user-data download");
         Assert.Contains(downloaded!.userDataList, d => d.key == "HeroLevel" && d.data == "3");
 
+        // The shop: a diamond row is bought through the server's purchase call and granted once,
+        // from the server's copy of the row.
+        var core0 = Fenwillow.Core.Instance!;
+        Store.AddDiamond(100);
+        var gold = Store.GetGold();
+        var bought = 0;
+        core0.ShopItemPurchase(core0.GetShopRow("Shop_Diamond_Gold_0")!, null, () => bought++, () => Assert.Fail("the diamond purchase failed"));
+        _game.RunUntil(() => bought == 1 && Store.GetDataItemPurchaseList().Count == 0, "the diamond purchase");
+        Assert.Equal((90, gold + 1000), (Store.GetDiamond(), Store.GetGold()));
+        // The row has no limit: the server's counters say 0 left of 0, and its purchase time.
+        Assert.Equal(0, Store.GetShopItemPurchaseCount("Shop_Diamond_Gold_0"));
+        Assert.True(Store.GetShopItemPurchaseDate("Shop_Diamond_Gold_0").Ticks > 0);
+
+        // A store row through the store stand-in: the purchase sheet, the store page's signed
+        // receipt, the server's receipt check, then the grant (once) and the store's transaction closed.
+        var inApp = core0.inAppManager;
+        _game.RunUntil(() => inApp.IsInitialized, "the store set-up");
+        Assert.Equal("US$0.99", inApp.GetPrice("fenwillow_diamond_pack_0"));
+        var storeBought = 0;
+        core0.ShopItemPurchase(core0.GetShopRow("Shop_Diamond_Pack_0")!, null, () => storeBought++, () => Assert.Fail("the store purchase failed"));
+        _game.RunUntil(() => _game.Renderer.TextsLastFrame.Contains("US$0.99"), "the purchase sheet with its price");
+        UIPopUpManager.Instance!.ShowAndGet<UI_PopUp_StoreSheet>(UI_PopUp_StoreSheet.PopupName)!.Click_Buy();
+        var offline = (OfflineStore)PlatformServices.Store;
+        _game.RunUntil(() => storeBought == 1 && offline.OpenTransactionIDs.Count == 0, "the store purchase");
+        Assert.Equal(190, Store.GetDiamond());
+        Assert.True(Store.GetVIPLevel() > 0 || Store.GetVIPCurrentExp() == 10f, "the table's VIP experience is added");
+        Assert.True(Store.GetIsInAppPurchased());
+        Assert.Empty(Store.GetDataItemPurchaseList());
+        RestoreBuyItems.RestoreAll(core0);
+        _game.Host.RunFrames(10);
+        Assert.Equal(190, Store.GetDiamond());
+
         // The first chapter's balance data is there: stages in order, ending on a boss whose monster exists.
         var zf = Fenwillow.Core.Instance.zfManager;
         Assert.NotNull(zf.GetNormalStage("NormalStage_1"));
