@@ -67,9 +67,9 @@ public sealed class StartUpStepsTests : IDisposable
 
         _game.RunStart();
 
-        var afterRecommend = _game.Unbuilt.Calls.SkipWhile(c => c != "Core.CheckCostumeRecommend").Skip(1).Take(4);
+        var afterRecommend = _game.Unbuilt.Calls.SkipWhile(c => c != "Core.CheckCostumeRecommend").Skip(1).Take(3);
         Assert.Equal(
-            ["Core.CheckShowShopNotice_StartLoader", "Core.CheckDailyBonus", "Core.CheckOfflinePlay",
+            ["Core.CheckShowShopNotice_StartLoader", "Core.CheckOfflinePlay",
              "Core.CheckBattlePvPGetMyRanking BattleRoyal"], afterRecommend);
         Assert.True(IsShown("UI_Popup_ContinuePlaying"));
     }

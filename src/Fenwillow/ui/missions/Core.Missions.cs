@@ -16,8 +16,6 @@ public partial class Core
     /// <summary>The pass needs its daily refresh from the server (nothing sets it yet).</summary>
     public bool IsBattlePassUpdate { get; set; }
 
-    /// <summary>The daily bonus needs its refresh from the server (nothing sets it yet).</summary>
-    public bool IsDailyBonusUpdate { get; set; }
 
     /// <summary>A reached pass level still holds an untaken reward (nothing sets it yet).</summary>
     public bool canGetBattlePassItems;
@@ -46,15 +44,7 @@ public partial class Core
     /// <summary>Refreshes the pass from the server, then runs the action: the request is not built yet, so the action never runs.</summary>
     public void CheckBattlePass(Action done) => NotBuilt.Call(nameof(Core));
 
-    /// <summary>Refreshes the daily bonus from the server: the request is not built yet, so the action runs at once.</summary>
-    public void CheckDailyBonus(Action done)
-    {
-        NotBuilt.Call(nameof(Core));
-        done();
-    }
 
-    /// <summary>The daily bonus check of the start-up: nothing yet.</summary>
-    public void CheckDailyBonus() => NotBuilt.Call(nameof(Core));
 
 
     /// <summary>Fetches the mailbox: nothing yet.</summary>

@@ -14,9 +14,16 @@ public sealed class MissionRulesTests : IDisposable
         _f.Zf.zf_Hero_TitleList.Items = new(StringComparer.Ordinal);
         // Wednesday 2021-03-10, noon.
         _f.Now = new DateTime(2021, 3, 10, 12, 0, 0);
+        UserDataEnvironment.GameTime = GameUtils.GetGameTime; // the store reads the same game clock
     }
 
-    public void Dispose() => _f.Dispose();
+    private readonly Func<DateTime> _storeClock = UserDataEnvironment.GameTime;
+
+    public void Dispose()
+    {
+        UserDataEnvironment.GameTime = _storeClock;
+        _f.Dispose();
+    }
 
     private Fenwillow.Core C => _f.Core;
     private UserSecureDataManager Store => _f.Store;
