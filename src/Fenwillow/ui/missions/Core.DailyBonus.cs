@@ -1,3 +1,4 @@
+using Fenwillow.Engine;
 using System.Globalization;
 using System.Text.Json;
 
@@ -61,7 +62,8 @@ public partial class Core
             if (text == null || code != NetworkDefine.ResponseCode.Success || text.Length > 4 * MaxDailyBonusValueLength) return;
             if (ProtocolJson.TryFromJson<RES_GetServerBalanceDBData>(text) is not { } reply) return;
             DailyBonusCheckSuccess(reply);
-            if (IsDailyBonusCheckInOpen())
+            // The greeting waits for the popup's screen: its placeholder would stop every start.
+            if (IsDailyBonusCheckInOpen() && Resources.HasTemplate("PopUpPools/" + UI_Button_DailyBonus.PopupName))
             {
                 LobbyButtons.Open(UI_Button_DailyBonus.PopupName);
                 return;

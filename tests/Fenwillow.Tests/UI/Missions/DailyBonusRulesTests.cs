@@ -90,7 +90,7 @@ public sealed class DailyBonusRulesTests : IDisposable
     }
 
     [Fact]
-    public void A_finished_week_with_an_open_month_still_greets_with_the_popup()
+    public void A_finished_week_with_an_open_month_still_has_a_check_in_open()
     {
         var today = GameUtils.GetFlooredGameTime_Day();
         _f.Store.SetDailyReward_Week(new UserSecureDataManager.DailyRewardData { startDate = GameUtils.GetFlooredGameTime_Week(), lastReceivedDate = today.AddDays(-1), receivedCount = 7 });
@@ -98,6 +98,6 @@ public sealed class DailyBonusRulesTests : IDisposable
         var ran = 0;
         C.OnDailyBonusReply(NetworkDefine.ResponseCode.Success, Reply(Sets("Base"), Sets("Base")), () => ran++);
         Assert.True(C.IsDailyBonusCheckInOpen());
-        Assert.Equal(0, ran); // the popup opened in place of the completion
+        Assert.Equal(1, ran); // no popup screen to greet with: the completion runs
     }
 }
