@@ -9,7 +9,7 @@ namespace Fenwillow;
 /// handwork, extraction, the range pickers, the no-weapon warning), their effect overlays and
 /// their notices, built in code in reference units and registered by popup name.
 /// </summary>
-public static class ItemGrowthTemplates
+public static partial class ItemGrowthTemplates
 {
     /// <summary>Every notice of these screens: its popup name is also its message key.</summary>
     public static readonly string[] Notices =
@@ -19,7 +19,7 @@ public static class ItemGrowthTemplates
         UI_Popup_Inventory_Compose_All_Warning.NeedSelectName, UI_Popup_Inventory_Compose_All_Warning.NoMagicStoneName,
         UI_Popup_Inventory_Compose_All_UpgradeConfirm.NoMagicStoneName, UI_Popup_Inventory_Extract.NoSelectedName, UI_Popup_Inventory_Extract.FullName,
         UI_Popup_Inventory_Jewel.NoSlotName, UI_Popup_Inventory_Jewel.NotEnoughName, "UI_PopUp_Inventory_Alert_Jewelry_NotEnough_Level",
-        "UI_Popup_ProtectedItem_NotAvailable", "UI_Popup_EquippedItem_NotAvailable_2",
+        "UI_Popup_ProtectedItem_NotAvailable", "UI_Popup_EquippedItem_NotAvailable_2", UI_Popup_Inventory_Jewel_ManageJewel.NoSlotName,
     ];
 
     /// <summary>Currency requests these screens open; registered only where no other screen family has one.</summary>
@@ -49,6 +49,7 @@ public static class ItemGrowthTemplates
         Register(UI_Popup_MagicalAuthEffect.PopupName, MagicalAuthEffect);
         Register(UI_Popup_ComposeEffect.PopupName, ComposeEffect);
         Register(UI_Popup_AdvancementEffect.PopupName, AdvancementEffect);
+        RegisterJewelSlots();
     }
 
     private static void Register(string name, Func<GameObject> build)
