@@ -37,6 +37,8 @@ public sealed class UI_Popup_Inventory_Jewel_Detach_PullOut : Behaviour
         if (_text_PerCent != null) _text_PerCent.Text = "";
         _check_button?.SetActive(false);
         off?.SetActive(!Available);
+        // A kind the tables do not price is not offered at all.
+        GameObject.SetActive(!double.IsInfinity(requireCount));
     }
 
     /// <summary>Chooses this scroll kind; refused while its cover is up (too few held).</summary>
