@@ -30,7 +30,7 @@ public static class ServerMixLoad
         _ => Call.FriendshipGrant,
     };
 
-    private sealed record Setup(string Name, int Instances, Func<Task<(string[] Urls, Func<long> Conflicts, Func<ValueTask> Stop)>> Start);
+    private sealed record Setup(string Name, int Instances, Func<Task<(string[] Urls, Func<(long Conflicts, long Retried)> Counters, Func<IReadOnlyDictionary<string, long>> ByCall, Func<ValueTask> Stop)>> Start);
 
     public static async Task<int> RunAsync(string[] args)
     {
@@ -61,7 +61,7 @@ public static class ServerMixLoad
                 new("Bare endpoint (floor)", 1, async () =>
                 {
                     var app = await ServerLoad.EchoEndpoint();
-                    return ([ServerLoad.Address(app)], (Func<long>)(() => 0L), app.DisposeAsync);
+                    return ([ServerLoad.Address(app)], (Func<(long, long)>)(() => (0L, 0L)), (Func<IReadOnlyDictionary<string, long>>)(() => new Dictionary<string, long>()), app.DisposeAsync);
                 }),
                 new("SQLite, 1 instance", 1, () => Servers(1, new StandInServerOptions { DatabasePath = Path.Combine(folder, "mix.db"), ServerSettings = settings })),
                 new(string.Create(CultureInfo.InvariantCulture, $"PostgreSQL, {instances} instances"), instances,
@@ -71,20 +71,22 @@ public static class ServerMixLoad
             if (args.Contains("--postgres-only")) setups.RemoveRange(0, 2);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{clients} clients, the game's mix with request ids, {seconds} s per setup, {filler} other accounts made before each client, loopback only; load average at start {LoadAverage()}."));
-            Console.WriteLine("| Setup | Calls | Calls/s | p50 | p99 | Max | Runs again (conflicts) | Calls retried > 2 (at most) | 503 | Other failures |");
+            Console.WriteLine("| Setup | Calls | Calls/s | p50 | p99 | Max | Runs again (conflicts) | Calls retried > 2 | 503 | Other failures |");
             Console.WriteLine("|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
             foreach (var setup in setups)
             {
-                var (urls, conflicts, stop) = await setup.Start();
+                var (urls, counters, byCall, stop) = await setup.Start();
                 try
                 {
                     var echo = setup.Name.StartsWith("Bare", StringComparison.Ordinal);
-                    var r = await Drive(urls, clients, echo ? 0 : filler, TimeSpan.FromSeconds(seconds), echo, conflicts);
-                    // A call run again three times or more took at least three conflicts: the count of such calls is at most a third of them.
-                    var atMost = r.Conflicts / 3;
+                    var r = await Drive(urls, clients, echo ? 0 : filler, TimeSpan.FromSeconds(seconds), echo, counters);
+                    // The servers count each call that collided three times or more once.
+                    var retried = r.Retried;
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                        $"| {setup.Name} | {r.Calls:N0} | {r.Calls / r.Seconds:N0} | {r.P50:0.0} ms | {r.P99:0.0} ms | {r.Max:0} ms | {(echo ? "–" : r.Conflicts.ToString("N0", CultureInfo.InvariantCulture))} | {(echo ? "–" : string.Create(CultureInfo.InvariantCulture, $"{atMost:N0} ({100.0 * atMost / Math.Max(1, r.Calls):0.000} %)"))} | {r.Unavailable} | {r.Failed} |"));
+                        $"| {setup.Name} | {r.Calls:N0} | {r.Calls / r.Seconds:N0} | {r.P50:0.0} ms | {r.P99:0.0} ms | {r.Max:0} ms | {(echo ? "–" : r.Conflicts.ToString("N0", CultureInfo.InvariantCulture))} | {(echo ? "–" : string.Create(CultureInfo.InvariantCulture, $"{retried:N0} ({100.0 * retried / Math.Max(1, r.Calls):0.000} %)"))} | {r.Unavailable} | {r.Failed} |"));
                     if (!echo) Console.WriteLine("  results: " + string.Join(", ", r.Codes.OrderByDescending(c => c.Value).Select(c => c.Key + " " + c.Value.ToString(CultureInfo.InvariantCulture))));
+                    if (!echo && byCall() is { Count: > 0 } byProtocol)
+                        Console.WriteLine("  retried > 2 by call (since the servers started): " + string.Join(", ", byProtocol.OrderByDescending(c => c.Value).Select(c => c.Key + " " + c.Value.ToString(CultureInfo.InvariantCulture))));
                 }
                 finally
                 {
@@ -112,21 +114,23 @@ public static class ServerMixLoad
         catch (IOException) { return "unknown"; }
     }
 
-    private static Task<(string[], Func<long>, Func<ValueTask>)> Servers(int count, StandInServerOptions shared)
+    private static Task<(string[], Func<(long, long)>, Func<IReadOnlyDictionary<string, long>>, Func<ValueTask>)> Servers(int count, StandInServerOptions shared)
     {
         var servers = Enumerable.Range(0, count)
             .Select(_ => StandInServer.Start(new StandInServerOptions { DatabasePath = shared.DatabasePath, ServerSettings = shared.ServerSettings, LogToConsole = true }))
             .ToList();
-        return Task.FromResult<(string[], Func<long>, Func<ValueTask>)>((
+        return Task.FromResult<(string[], Func<(long, long)>, Func<IReadOnlyDictionary<string, long>>, Func<ValueTask>)>((
             servers.Select(s => s.ProtocolUrl).ToArray(),
-            () => servers.Sum(s => s.StoreConflicts),
+            () => (servers.Sum(s => s.StoreConflicts), servers.Sum(s => s.StoreCallsRetriedMoreThanTwice)),
+            () => servers.SelectMany(s => s.StoreCallsRetriedMoreThanTwiceByCall).GroupBy(c => c.Key, StringComparer.Ordinal)
+                .ToDictionary(g => g.Key, g => g.Sum(c => c.Value), StringComparer.Ordinal),
             async () => { foreach (var s in servers) await s.DisposeAsync(); }
         ));
     }
 
-    private sealed record Result(int Calls, double Seconds, double P50, double P99, double Max, long Conflicts, int Unavailable, int Failed, Dictionary<string, int> Codes);
+    private sealed record Result(int Calls, double Seconds, double P50, double P99, double Max, long Conflicts, long Retried, int Unavailable, int Failed, Dictionary<string, int> Codes);
 
-    private static async Task<Result> Drive(string[] urls, int clients, int filler, TimeSpan length, bool echo, Func<long> conflicts)
+    private static async Task<Result> Drive(string[] urls, int clients, int filler, TimeSpan length, bool echo, Func<(long Conflicts, long Retried)> counters)
     {
         using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = 1024 }) { Timeout = TimeSpan.FromSeconds(60) };
         var wire = new WireClient(http);
@@ -156,7 +160,7 @@ public static class ServerMixLoad
         var codes = new Dictionary<string, int>[clients];
         var unavailable = 0;
         var failed = 0;
-        var before = conflicts();
+        var before = counters();
         using var stop = new CancellationTokenSource(length);
         var clock = Stopwatch.StartNew();
         await Task.WhenAll(devices.Select((device, c) => Task.Run(async () =>
@@ -184,7 +188,7 @@ public static class ServerMixLoad
         var all = latencies.SelectMany(x => x).Order().ToArray();
         var merged = codes.SelectMany(x => x).GroupBy(x => x.Key, StringComparer.Ordinal).ToDictionary(g => g.Key, g => g.Sum(x => x.Value), StringComparer.Ordinal);
         return new Result(all.Length, seconds, ServerLoad.Percentile(all, 0.5), ServerLoad.Percentile(all, 0.99), all.Length == 0 ? 0 : all[^1],
-            conflicts() - before, unavailable, failed, merged);
+            counters().Conflicts - before.Conflicts, counters().Retried - before.Retried, unavailable, failed, merged);
     }
 
     private static Task<WireClient.Reply> Send(WireClient wire, string url, WireClient.Device device, WireClient.Device[] everyone, Call call, Random rng)

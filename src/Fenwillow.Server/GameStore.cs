@@ -33,11 +33,12 @@ internal sealed class StoreUnavailableException(string message, Exception inner)
 /// advisory or explicit locks in a call, no reliance on ids being gap-free, upserts through ON
 /// CONFLICT. The tables are made and changed only by <see cref="SchemaMigrations"/>, at start.
 ///
-/// Work runs through <see cref="Run{T}"/>: one connection and one serializable transaction for the
+/// Work runs through <see cref="Run{T}(Func{T})"/>: one connection and one serializable transaction for the
 /// whole call, committed once at the end, rolled back on any exception, and run again from the
 /// start when the engine reports a serialization failure (SQLSTATE 40001) or a lost race on a
-/// unique key. The queries below use the transaction of the call that is running. Every statement
-/// takes its values as parameters.
+/// unique key. The queries below use the transaction of the call that is running; a trim of rows
+/// many accounts share runs after the commit, in a transaction of its own (<see cref="AfterCommit"/>).
+/// Every statement takes its values as parameters.
 /// </summary>
 internal abstract class GameStore : IDisposable
 {
@@ -73,13 +74,32 @@ internal abstract class GameStore : IDisposable
     /// <summary>The column mail is listed in arrival order by.</summary>
     protected abstract string MailOrder { get; }
 
-    private sealed record Unit(DbConnection Connection, DbTransaction Transaction);
+    private sealed record Unit(DbConnection Connection, DbTransaction Transaction, List<Action> AfterCommit);
 
     private readonly AsyncLocal<Unit?> _unit = new();
     private long _conflicts;
+    private long _retriedMoreThanTwice;
 
     /// <summary>Calls run again because they collided with another call, since the store opened.</summary>
     public long Conflicts => Interlocked.Read(ref _conflicts);
+
+    /// <summary>Calls that collided three times or more (run a fourth time or given up), since the store opened.</summary>
+    public long CallsRetriedMoreThanTwice => Interlocked.Read(ref _retriedMoreThanTwice);
+
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, long> _retriedByCall = new(StringComparer.Ordinal);
+    private readonly AsyncLocal<string?> _callName = new();
+
+    /// <summary>The calls of <see cref="CallsRetriedMoreThanTwice"/> by the name given to <see cref="Run{T}(string, Func{T})"/>.</summary>
+    public IReadOnlyDictionary<string, long> CallsRetriedMoreThanTwiceByCall => new Dictionary<string, long>(_retriedByCall, StringComparer.Ordinal);
+
+    /// <summary><see cref="Run{T}(Func{T})"/> for a call counted under <paramref name="call"/> when it is retried more than twice.</summary>
+    public T Run<T>(string call, Func<T> work)
+    {
+        var outer = _callName.Value;
+        _callName.Value = call;
+        try { return Run(work); }
+        finally { _callName.Value = outer; }
+    }
 
     /// <summary>Runs <paramref name="work"/> in one transaction (or in the one already open on this call).</summary>
     public T Run<T>(Func<T> work)
@@ -90,12 +110,19 @@ internal abstract class GameStore : IDisposable
             Exception? failure;
             try
             {
-                return RunOnce(work);
+                var (result, tidies) = RunOnce(work);
+                foreach (var tidy in tidies) Tidy(tidy);
+                return result;
             }
             catch (Exception ex) when (IsRetryable(ex))
             {
                 failure = ex;
                 Interlocked.Increment(ref _conflicts);
+                if (attempt == 3)
+                {
+                    Interlocked.Increment(ref _retriedMoreThanTwice);
+                    _retriedByCall.AddOrUpdate(_callName.Value ?? "(unnamed)", 1, (_, n) => n + 1);
+                }
             }
             catch (Exception ex) when (IsUnavailable(ex))
             {
@@ -116,20 +143,53 @@ internal abstract class GameStore : IDisposable
         catch (Exception ex) when (ex is StoreUnavailableException or DbException or InvalidOperationException or TimeoutException) { return false; }
     }
 
-    private T RunOnce<T>(Func<T> work)
+    private (T Result, List<Action> Tidies) RunOnce<T>(Func<T> work)
     {
         using var connection = Connect();
         using var transaction = BeginTransaction(connection);
-        _unit.Value = new Unit(connection, transaction);
+        var unit = new Unit(connection, transaction, []);
+        _unit.Value = unit;
         try
         {
             var result = work();
             transaction.Commit();
-            return result;
+            return (result, unit.AfterCommit);
         }
         finally
         {
             _unit.Value = null;
+        }
+    }
+
+    /// <summary>
+    /// Work that tidies shared rows (trims of what many accounts write) for the call that is
+    /// running: it runs in a transaction of its own once the call has committed, so the call does
+    /// not read the shared rows and does not collide with the other accounts' calls over them. A
+    /// tidy that keeps colliding is left to the next call that asks for it.
+    /// </summary>
+    protected void AfterCommit(Action tidy)
+    {
+        if (_unit.Value is { } unit) unit.AfterCommit.Add(tidy);
+        else Tidy(tidy);
+    }
+
+    private void Tidy(Action tidy)
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            try
+            {
+                RunOnce(() => { tidy(); return 0; });
+                return;
+            }
+            catch (Exception ex) when (IsRetryable(ex) && attempt < 3)
+            {
+                Thread.Sleep(Random.Shared.Next(1, 8 << attempt));
+            }
+            catch (Exception ex) when (IsRetryable(ex) || IsUnavailable(ex))
+            {
+                return;
+            }
         }
     }
 
@@ -257,13 +317,16 @@ internal abstract class GameStore : IDisposable
 
     // --- chat
 
-    /// <summary>Adds a record and keeps the channel's newest <paramref name="keep"/> and the newest <paramref name="keepInTotal"/> overall (one batch).</summary>
-    public void AddChat(string channel, string record, int keep, int keepInTotal) =>
-        Exec("""
-            INSERT INTO chat(channel, record) VALUES(@a, @b);
-            DELETE FROM chat WHERE channel = @a AND id <= (SELECT id FROM chat WHERE channel = @a ORDER BY id DESC LIMIT 1 OFFSET @c);
-            DELETE FROM chat WHERE id <= (SELECT id FROM chat ORDER BY id DESC LIMIT 1 OFFSET @d);
-            """, channel, record, keep, keepInTotal);
+    /// <summary>Adds a record and keeps the channel's newest <paramref name="keep"/> and the newest <paramref name="keepInTotal"/> overall (the trims run once the call has committed).</summary>
+    public void AddChat(string channel, string record, int keep, int keepInTotal)
+    {
+        Exec("INSERT INTO chat(channel, record) VALUES(@a, @b)", channel, record);
+        // The trims read the channel's and every channel's newest rows: after the call, on their own.
+        AfterCommit(() => Exec("""
+            DELETE FROM chat WHERE channel = @a AND id <= (SELECT id FROM chat WHERE channel = @a ORDER BY id DESC LIMIT 1 OFFSET @b);
+            DELETE FROM chat WHERE id <= (SELECT id FROM chat ORDER BY id DESC LIMIT 1 OFFSET @c);
+            """, channel, keep, keepInTotal));
+    }
 
     public List<string> Chat(string channel, int count)
     {

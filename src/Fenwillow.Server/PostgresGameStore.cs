@@ -81,8 +81,11 @@ internal sealed class PostgresGameStore : GameStore
 
     protected override DbTransaction BeginTransaction(DbConnection connection) => ((NpgsqlConnection)connection).BeginTransaction(IsolationLevel.Serializable);
 
-    // A serialization failure or deadlock, or a lost race on a unique key that the call checked first.
-    protected override bool IsRetryable(Exception error) => error is PostgresException { SqlState: "40001" or "40P01" or "23505" };
+    // A serialization failure or deadlock, or a lost race on a unique key that the call checked first;
+    // or the cluster's table of predicate locks full for the moment (53200, "out of shared memory"):
+    // it empties as the serializable calls holding it end, so the call is run again like a conflict.
+    protected override bool IsRetryable(Exception error) => error is PostgresException { SqlState: "40001" or "40P01" or "23505" }
+        or PostgresException { SqlState: "53200", MessageText: "out of shared memory" };
 
     // No connection, a broken one, a timeout, a server shutting down or out of room: not the call's fault.
     protected override bool IsUnavailable(Exception error) => error switch

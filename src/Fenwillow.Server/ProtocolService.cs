@@ -105,7 +105,7 @@ internal sealed partial class ProtocolService(GameStore store, ProtocolSettings 
             var clientRequestId = RequestIdOf(text);
             requestId = clientRequestId ?? traceId;
             userId = doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("userID", out var u) && u.TryGetInt32(out var uid) ? uid : 0;
-            result = store.Run(() => Run(root.ProtocolType, root.JSONProtocol, doc.RootElement, clientRequestId));
+            result = store.Run(call, () => Run(root.ProtocolType, root.JSONProtocol, doc.RootElement, clientRequestId));
         }
         catch (StoreUnavailableException ex)
         {

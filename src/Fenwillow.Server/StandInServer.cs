@@ -257,6 +257,12 @@ public sealed class StandInServer : IAsyncDisposable, IDisposable
     /// <summary>Calls this instance ran again because they collided with another call.</summary>
     public long StoreConflicts => _store.Conflicts;
 
+    /// <summary>Calls this instance ran again more than twice (each counted once, however many tries it took).</summary>
+    public long StoreCallsRetriedMoreThanTwice => _store.CallsRetriedMoreThanTwice;
+
+    /// <summary>The same calls by protocol.</summary>
+    public IReadOnlyDictionary<string, long> StoreCallsRetriedMoreThanTwiceByCall => _store.CallsRetriedMoreThanTwiceByCall;
+
     /// <summary>Test reports the server keeps for an account.</summary>
     public long ReportCount(int userID)
     {

@@ -9,6 +9,12 @@ using Fenwillow.Engine;
 // answers, as a real server commits before replying). Now and then the account is downloaded
 // again, as the start-up does. Without a round count it runs until it is killed.
 //
+// Usage: dotnet exec --depsfile Fenwillow.Tests.deps.json --runtimeconfig Fenwillow.Tests.runtimeconfig.json
+//        Fenwillow.UserData.KillChild.dll <folder> game <kill point>
+// Plays a new game in <folder> to the kill point with the end-to-end tests' own player (it lives
+// in the test assembly, which this program cannot reference: it is loaded by name from the
+// dependencies given), writes one line at the point, and waits there to be killed.
+//
 // Usage: Fenwillow.UserData.KillChild <folder> check
 // Opens the store left in <folder> as the game's start-up does and writes what it found as one
 // line of JSON (KillStoreReport): the test checks it in its own process, which then holds no
@@ -16,6 +22,7 @@ using Fenwillow.Engine;
 
 var folder = args[0];
 if (args.Length > 1 && args[1] == "check") return KillStoreCheck.Run(folder);
+if (args.Length > 2 && args[1] == "game") return GameToTheKillPoint.Run(folder, args[2]);
 var random = new Random(int.Parse(args[1], CultureInfo.InvariantCulture));
 int? rounds = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : null;
 
@@ -129,4 +136,15 @@ internal sealed class FileServer(string path, Random random) : IProtocolTranspor
 
     private static TransportResult Reply(NetworkDefine.ResponseCode code) =>
         new(TransportState.Success, 200, ProtocolUtil.EncryptString(ProtocolJson.ToJsonFieldOnly(new Protocol_Response_Root { rCode = code, JSONProtocol = "{}" })));
+}
+
+internal static class GameToTheKillPoint
+{
+    public static int Run(string folder, string point)
+    {
+        var child = Type.GetType("Fenwillow.Tests.EndToEnd.KilledGameChild, Fenwillow.Tests", throwOnError: true)!;
+        var run = child.GetMethod("Run", System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
+            ?? throw new MissingMethodException("KilledGameChild.Run");
+        return (int)run.Invoke(null, [folder, point])!;
+    }
 }

@@ -84,9 +84,24 @@ public sealed class GameHost : IDisposable
         ObservableSystem.DefaultTimeProvider = ScaledTimeProvider;
         ObservableSystem.RegisterUnhandledExceptionHandler(EngineLog.Exception);
 
-        EngineLog.OnException = _options.ThrowOnException
-            ? ex => _caught.Add(ex)
-            : ex => Console.Error.WriteLine("[engine] " + ex);
+        EngineLog.OnException = ex =>
+        {
+            if (Reported(ex)) return;
+            if (_options.ThrowOnException) _caught.Add(ex);
+            else Console.Error.WriteLine("[engine] " + ex);
+        };
+    }
+
+    private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
+
+    // An exception the player has been told of is logged once (by its message) and not counted as a fault of the frame.
+    private bool Reported(Exception ex)
+    {
+        var x = ex;
+        while (x is not IReportedToPlayer && x.InnerException is { } inner) x = inner;
+        if (x is not IReportedToPlayer { ReportedToPlayer: true }) return false;
+        if (_reported.Add(ex.Message)) Console.Error.WriteLine("[engine] shown to the player: " + ex.Message);
+        return true;
     }
 
     public static GameHost? Current { get; private set; }

@@ -15,7 +15,8 @@ public sealed partial class GameObject
 
     internal GameObject(string name, Func<GameObject, Transform>? transformFactory)
     {
-        Name = name ?? "GameObject";
+        _name = name ?? "GameObject";
+        CountName(_name, +1);
         InstanceId = Interlocked.Increment(ref _nextId);
         Transform = transformFactory?.Invoke(this) ?? new Transform();
         Transform.Attach(this);
@@ -32,7 +33,52 @@ public sealed partial class GameObject
         return go;
     }
 
-    public string Name { get; set; }
+    private string _name;
+
+    public string Name
+    {
+        get => _name;
+        set
+        {
+            if (string.Equals(_name, value, StringComparison.Ordinal)) return;
+            if (!IsDestroyed)
+            {
+                CountName(_name, -1);
+                CountName(value, +1);
+            }
+            _name = value;
+        }
+    }
+
+    // How many objects not destroyed carry each name, so Find answers a name nobody carries
+    // without walking the scenes (scene singletons ask for theirs each time it is missing). It
+    // counts real objects, so the tests' static resets leave it alone (volatile fields are not
+    // snapshotted); an object abandoned without being destroyed only makes Find walk.
+    private static volatile System.Collections.Concurrent.ConcurrentDictionary<string, int> _nameCounts = new(StringComparer.Ordinal);
+
+    private static void CountName(string? name, int delta)
+    {
+        if (name is null) return;
+        var counts = _nameCounts;
+        while (true)
+        {
+            if (!counts.TryGetValue(name, out var n))
+            {
+                if (counts.TryAdd(name, delta)) return;
+            }
+            else if (counts.TryUpdate(name, n + delta, n))
+            {
+                // Names with counters in them come and go: drop a name nobody carries.
+                if (n + delta <= 0) counts.TryRemove(new KeyValuePair<string, int>(name, n + delta));
+                return;
+            }
+        }
+    }
+
+    private static bool NameInUse(string? name) => name is null || (_nameCounts.TryGetValue(name, out var n) && n > 0);
+
+    /// <summary>Called once when the object is destroyed: its name no longer counts.</summary>
+    internal void ForgetName() => CountName(_name, -1);
     public int InstanceId { get; }
     public Transform Transform { get; }
     public RectTransform? RectTransform => Transform as RectTransform;
@@ -232,6 +278,7 @@ public sealed partial class GameObject
     {
         // Walked by index, in the order of AllScenes: a lookup allocates nothing, found or not
         // (scene singletons look their object up each time it is missing).
+        if (!NameInUse(name)) return null;
         var loaded = SceneManager.LoadedScenes;
         for (var i = 0; i < loaded.Count; i++)
             if (FindInScene(loaded[i], name) is { } found) return found;

@@ -259,6 +259,7 @@ internal static class Lifecycle
         foreach (var c in go.ComponentList.ToArray())
             if (c is not Transform) DestroyComponentCore(c);
         go.IsDestroyed = true;
+        go.ForgetName();
         if (go.Transform.Parent != null) go.Transform.DetachFromParentForDestroy();
         else go.Scene.RemoveRoot(go);
         go.Transform.IsDestroyed = true;

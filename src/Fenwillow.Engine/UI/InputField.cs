@@ -108,7 +108,8 @@ public class InputField : Selectable, IPointerClickHandler
 
     private void Refresh()
     {
-        if (TextComponent != null) TextComponent.Text = IsFocused ? _text + "|" : _text;
+        // What was typed shows as typed: a '<' in it opens no colour or size tag.
+        if (TextComponent != null) TextComponent.Text = IsFocused ? RichText.Escape(_text) + "|" : RichText.Escape(_text);
         Placeholder?.GameObject.SetActive(_text.Length == 0 && !IsFocused);
     }
 }

@@ -311,7 +311,8 @@ public sealed class DataLoader : Behaviour
     public bool CheckBlockUser(RES_CreateOrLogin res)
     {
         if (!res.isBanUser) return false;
-        var text = (res.banComments ?? "") + BanNickNameLabel + (Device?.GetNickName() ?? "");
+        // The server's comment and the name are shown as they are written; only our label is read as markup.
+        var text = RichText.Escape(res.banComments) + BanNickNameLabel + RichText.Escape(Device?.GetNickName());
         ShowPopup<UI_PopUp_BanUser>(BanUserPopup)?.SetComments(text);
         return true;
     }

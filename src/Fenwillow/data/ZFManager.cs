@@ -132,6 +132,9 @@ public partial class ZFManager : Behaviour
     /// <summary>The first table resource that failed to load in this manager's life; null while every read succeeded.</summary>
     public string? DamagedResource { get; private set; }
 
+    /// <summary>After a repair: the failed resource is no longer told (a read that fails again sets it anew).</summary>
+    public void ForgetDamaged() => DamagedResource = null;
+
     /// <summary>Loads, decrypts and deserializes one table; all or nothing. A failure also puts up the damaged-installation popup.</summary>
     internal T LoadTable<T>(string sheet, BalanceTableFormat format) where T : class
     {
@@ -178,7 +181,7 @@ public partial class ZFManager : Behaviour
         {
             DataLog.Error(e.Message);
             DamagedResource ??= ResourcePrefix + sheet;
-            UI_PopUp_DamagedInstallation.Report(ResourcePrefix + sheet);
+            e.ReportedToPlayer = UI_PopUp_DamagedInstallation.Report(ResourcePrefix + sheet);
             throw;
         }
     }

@@ -96,7 +96,7 @@ public sealed class UI_PopUp_RequestLogOut : Behaviour
     public void SetComments(string userID, string userNickName)
     {
         if (textInfo == null) return;
-        textInfo.Text = textInfo.Text.Replace("{0}", userID, StringComparison.Ordinal).Replace("{1}", userNickName, StringComparison.Ordinal);
+        textInfo.Text = textInfo.Text.Replace("{0}", RichText.Escape(userID), StringComparison.Ordinal).Replace("{1}", RichText.Escape(userNickName), StringComparison.Ordinal);
     }
 
     public void Click_OK() => AccountPopups.QuitApp();
@@ -140,7 +140,9 @@ public sealed class UI_PopUp_BanUser : Behaviour
 public sealed class UI_PopUp_ServerState : Behaviour
 {
     public UIText? textComments { get; set; }
-    public void SetComments(string text) { if (textComments != null) textComments.Text = text; }
+
+    /// <summary>The server's maintenance comment, shown as the server wrote it (its markup is not read).</summary>
+    public void SetComments(string text) { if (textComments != null) textComments.Text = RichText.Escape(text); }
     public void Click_OK() => AccountPopups.QuitApp();
 }
 

@@ -161,7 +161,7 @@ public sealed class UI_SettingMenu : Behaviour
         off?.SetActive(!value);
     }
 
-    public void SetTextUserID() { if (text_UserId != null) text_UserId.Text = InstantDeviceID.CurrentNickName; }
+    public void SetTextUserID() { if (text_UserId != null) text_UserId.Text = RichText.Escape(InstantDeviceID.CurrentNickName); }
     public void SetTextVersion() { if (text_GameVer != null) text_GameVer.Text = UI_GameOption.AppVersion; }
 
     /// <summary>A logged-in provider alone at the first place; a guest sees Facebook and the platform's second provider, to log in.</summary>

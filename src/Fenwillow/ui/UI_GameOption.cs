@@ -130,7 +130,7 @@ public sealed class UI_GameOption : Behaviour
         var nick = InstantDeviceID.CurrentNickName;
         // A guest who never chose a name reads as one, not as a blank.
         if (string.IsNullOrEmpty(nick)) GameUtils.I2Format(text_Nickname, NoNicknameKey);
-        else if (text_Nickname != null) text_Nickname.Text = nick;
+        else if (text_Nickname != null) text_Nickname.Text = RichText.Escape(nick);
         btnChangeNickname?.SetActive(CanChangeNickname(UserSecureDataManager.Instance?.GetData_Int("HeroLevel", 1) ?? 1, nick, InstantDeviceID.CurrentUniqueID));
     }
 

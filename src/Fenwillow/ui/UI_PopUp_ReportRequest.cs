@@ -53,7 +53,7 @@ public sealed class UI_PopUp_ReportRequest : UI_PopUp_Request
     {
         playerRankingData = player;
         Action_ReportComplete = onComplete;
-        if (Text_UserName != null) GameUtils.SetLocalizeText(Text_UserName, player.NickName ?? "");
+        if (Text_UserName != null) GameUtils.SetLocalizeText(Text_UserName, RichText.Escape(player.NickName));
         GameUtils.I2Format(Text_Server, string.Format(CultureInfo.InvariantCulture, "UI_PopUp_ServerList_Server_{0}", player.ServerID));
         // The reported player's skin shows once the server's report data arrives.
         Protocol_OtherPlayerData.Request_GetPlayerReportData_Sync(player.ID, player.ServerID, data =>

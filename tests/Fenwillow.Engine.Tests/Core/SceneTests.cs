@@ -72,4 +72,30 @@ public sealed class SceneTests : IDisposable
         Assert.Null(GameObject.Find("Button"));
         Assert.Same(child.Transform, parent.Transform.Find("Button"));
     }
+
+    [Fact]
+    public void Find_follows_names_given_changed_and_destroyed_objects()
+    {
+        // Find answers a name no object carries without a walk: the count of carriers must follow
+        // every way a name comes and goes, or Find would miss an object that is there.
+        var a = new GameObject("Hub");
+        var b = new GameObject("Hub");
+        Assert.Same(a, GameObject.Find("Hub"));
+        GameObject.DestroyImmediate(a);
+        Assert.Same(b, GameObject.Find("Hub"));
+        b.Name = "Renamed";
+        Assert.Null(GameObject.Find("Hub"));
+        Assert.Same(b, GameObject.Find("Renamed"));
+        b.Name = "Hub";
+        Assert.Same(b, GameObject.Find("Hub"));
+        Assert.Null(GameObject.Find("Renamed"));
+        GameObject.Destroy(b);
+        _host.RunFrame();
+        Assert.Null(GameObject.Find("Hub"));
+        var c = new GameObject("Hub");
+        Assert.Same(c, GameObject.Find("Hub"));
+        b.Name = "Hub"; // a destroyed object's new name counts for nothing
+        GameObject.DestroyImmediate(c);
+        Assert.Null(GameObject.Find("Hub"));
+    }
 }

@@ -19,13 +19,18 @@ public sealed class KilledGameTests : IDisposable
         InTheLobbyBeforeTheSyncReply,
         WithTheServerUnreachable,
         AfterALostRun,
+
+        /// <summary>The run has won and its result is being granted, and the store's commit of it has not written anything.</summary>
+        BetweenTheResultAndItsCommit,
     }
 
     private readonly List<IDisposable> _fixtures = [];
     private readonly List<string> _folders = [];
+    private readonly List<KilledGameChild> _children = [];
 
     public void Dispose()
     {
+        foreach (var c in _children) c.Dispose();
         foreach (var f in _fixtures) f.Dispose();
         foreach (var d in _folders)
         {
@@ -36,7 +41,7 @@ public sealed class KilledGameTests : IDisposable
     private static UserSecureDataManager Store => Fenwillow.Core.Instance!.userSecureDataManager;
 
     /// <summary>What the player saw when the game ended.</summary>
-    private sealed record Shown(int Clears, bool Failed, string? Gold, int HeroLevel, float HeroExp, int Pieces);
+    internal sealed record Shown(int Clears, bool Failed, string? Gold, int HeroLevel, float HeroExp, int Pieces);
 
     private static Shown Now() => new(
         Store.GetChapterClearCount(GameDefine.DifficultyType.Normal, 1),
@@ -57,6 +62,52 @@ public sealed class KilledGameTests : IDisposable
     public void A_game_killed_after_showing_a_result_shows_it_after_the_restart_and_owes_the_server_what_it_lacks(KillPoint point)
     {
         var game = Track(new StartUpFixture(withServer: true, repliesInTheSameFrame: true));
+        var shown = PlayTo(game, point, onThePoint: null);
+
+        var copy = KillCopy(game.Folder);
+        var restarted = Track(new StartUpFixture(withServer: true, folder: copy, repliesInTheSameFrame: true));
+        restarted.RunStart();
+        Assert.Equal(shown, Now());
+        AgreesWithTheServerOrOwesIt(restarted);
+    }
+
+    /// <summary>
+    /// The same points with the game's process killed there: a child process plays to the point
+    /// (its own stand-in server inside it, so the server dies with it) and says what the player
+    /// was shown; the test kills it and starts the game again on what the kill left.
+    /// </summary>
+    [Fact]
+    public void A_game_process_killed_at_each_point_restarts_to_what_the_player_was_shown_and_owes_the_server_what_it_lacks()
+    {
+        // Every child plays at once; each is killed and its storage restarted in turn.
+        var children = Enum.GetValues<KillPoint>().Select(p => (Point: p, Child: KilledGameChild.Start(Folder(), p))).ToList();
+        _children.AddRange(children.Select(c => c.Child));
+        foreach (var (point, child) in children)
+        {
+            var shown = child.WaitForThePoint();
+            child.Kill();
+            var restarted = Track(new StartUpFixture(withServer: true, folder: child.Folder, repliesInTheSameFrame: true));
+            _folders.Remove(child.Folder);
+            restarted.RunStart();
+            if (point == KillPoint.BetweenTheResultAndItsCommit)
+            {
+                // The result was never drawn: none of it is kept, and nothing of it is half kept.
+                Assert.Equal(0, Now().Clears);
+                Assert.False(Now().Failed);
+            }
+            else Assert.Equal(shown, Now());
+            AgreesWithTheServerOrOwesIt(restarted);
+        }
+    }
+
+    /// <summary>
+    /// Plays a started game to the kill point and answers what the player was shown there. At
+    /// <see cref="KillPoint.BetweenTheResultAndItsCommit"/> it calls <paramref name="onThePoint"/>
+    /// from inside the store's commit of the result, before anything is written (the child
+    /// blocks there until it is killed).
+    /// </summary>
+    internal static Shown PlayTo(StartUpFixture game, KillPoint point, Action<Shown>? onThePoint)
+    {
         var transport = new KillTransport(NetworkServices.Transport);
         NetworkServices.Transport = transport;
         var player = new ChapterPlayer(game) { KeepResultOpen = point == KillPoint.AtTheWinPopup, RefusesRevives = point == KillPoint.AfterALostRun };
@@ -70,6 +121,20 @@ public sealed class KilledGameTests : IDisposable
             _ => KillTransport.Replies.All,
         };
 
+        if (point == KillPoint.BetweenTheResultAndItsCommit)
+        {
+            var before = Now();
+            // The store names each commit in its debug log before it writes anything.
+            UserDataLog.IsLog = true;
+            UserDataLog.OnLog = line =>
+            {
+                if (line.StartsWith("UserSecureDataManager / Commit", StringComparison.Ordinal)
+                    && UIPopUpManager.Instance?.CheckIsView(UI_PopUp_GameResult_Win.PopupName) == true)
+                    onThePoint?.Invoke(before);
+            };
+            player.Play(() => player.SawResult, "the win popup", maxFrames: 60 * 60 * 8, keepHeroAlive: true);
+            throw new InvalidOperationException("the result was committed without the kill point being reached");
+        }
         if (lost)
         {
             player.Play(() => StageManager.stageData.level == 2 && hub.stageManager.StageProgressCondition == GameDefine.StageProgressCondition.Progress,
@@ -85,19 +150,19 @@ public sealed class KilledGameTests : IDisposable
             game.Host.RunFrame();
             Store.CommitToServer(NetworkDefine.LoadingType.None);
             for (var i = 0; i < 30; i++) game.Host.RunFrame();
-            if (point == KillPoint.InTheLobbyBeforeTheSyncReply)
-                Assert.True(transport.Held > 0, "the server applied a pass whose reply is held");
+            if (point == KillPoint.InTheLobbyBeforeTheSyncReply && transport.Held == 0)
+                throw new InvalidOperationException("no user-data pass reached the server with its reply held");
         }
         var shown = Now();
-        if (lost) Assert.True(shown.Failed);
-        else Assert.Equal(1, shown.Clears);
+        if (lost ? !shown.Failed : shown.Clears != 1) throw new InvalidOperationException("the run did not end as the kill point needs: " + shown);
+        onThePoint?.Invoke(shown);
+        return shown;
+    }
 
-        var copy = KillCopy(game.Folder);
-        var restarted = Track(new StartUpFixture(withServer: true, folder: copy, repliesInTheSameFrame: true));
-        restarted.RunStart();
-        Assert.Equal(shown, Now());
-
-        // Device and server agree on every key the server holds, or the device still owes it.
+    // Device and server agree on every key the server holds, or the device still owes it; the
+    // next sync leaves the server with what the player was shown.
+    private static void AgreesWithTheServerOrOwesIt(StartUpFixture restarted)
+    {
         var server = Download(restarted);
         foreach (var (key, value) in server)
             Assert.True(Store.GetData(key) == value || Store.updateKeyList.Contains(key),
@@ -105,12 +170,18 @@ public sealed class KilledGameTests : IDisposable
         foreach (var key in RunKeys)
             Assert.True(server.GetValueOrDefault(key) == Store.GetData(key) || Store.updateKeyList.Contains(key), $"{key} differs from the server and is not owed");
 
-        // The next sync leaves the server with what the player was shown.
         Store.CommitToServer(NetworkDefine.LoadingType.None);
         restarted.RunUntil(() => Store.updateKeyList.Count == 0 && Store.currentCommitToServerState == UserSecureDataManager.CommitToServerState.Idle, "the sync after the restart");
         server = Download(restarted);
         foreach (var key in RunKeys.Where(k => Store.GetData(k) != null))
             Assert.Equal(Store.GetData(key), server.GetValueOrDefault(key));
+    }
+
+    private string Folder()
+    {
+        var folder = Directory.CreateTempSubdirectory("fenwillow-killed-game-").FullName;
+        _folders.Add(folder);
+        return folder;
     }
 
     private StartUpFixture Track(StartUpFixture fixture)
@@ -146,7 +217,7 @@ public sealed class KilledGameTests : IDisposable
 
     /// <summary>The way to the server as the kill point needs it: every reply, none (unreachable),
     /// or every reply but the user-data call's, which the server applies and whose reply is held.</summary>
-    private sealed class KillTransport(IProtocolTransport inner) : IProtocolTransport
+    internal sealed class KillTransport(IProtocolTransport inner) : IProtocolTransport
     {
         public enum Replies
         {

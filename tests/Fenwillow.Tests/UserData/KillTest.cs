@@ -150,7 +150,7 @@ public sealed class KillTest : IDisposable
         Assert.True(child.WaitForExit((int)StartTimeout.TotalMilliseconds), "the child did not end after the kill");
     }
 
-    private static string DotnetHost()
+    internal static string DotnetHost()
     {
         var fromCli = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         if (!string.IsNullOrEmpty(fromCli) && File.Exists(fromCli)) return fromCli;

@@ -116,6 +116,91 @@ public sealed class BattleActors
         return best;
     }
 
+    /// <summary>
+    /// The battle's one nearest-enemy rule, for actors, shots and the central object's searches:
+    /// among the enemies of <paramref name="of"/> (its enemy list, in the order
+    /// <see cref="Core.GetAllEnemiesOfActor(AIActor)"/> gives) that pass <paramref name="accept"/>,
+    /// the one whose squared 3D distance from <paramref name="from"/> to its position is strictly
+    /// below the best so far, the best starting at <paramref name="limitSq"/>; of equal distances
+    /// the one earlier in the enemy list stays. A short enemy list (a monster's heroes and
+    /// supporters) is walked; a long one is searched through the broad phase in rings, which
+    /// gives the same answer (an actor's collider holds its position). Allocates nothing.
+    /// </summary>
+    public AIActor? NearestEnemy<TState>(EnemySide of, Vector3 from, float limitSq, TState state, Func<TState, AIActor, bool> accept)
+    {
+        if (!(limitSq > 0f)) return null;
+        var count = Heroes.Count + Supporters.Count + (of.MonsterSide ? 0 : Monsters.Count);
+        if (count <= ShortEnemyList) return WalkEnemies(of, from, limitSq, state, accept);
+        var radius = MathF.Sqrt(limitSq);
+        var r = MathF.Min(radius, FirstSearchRadius);
+        while (true)
+        {
+            // Inside a ring only distances strictly below the ring count, so a hit is the nearest overall.
+            var best = NearestEnemyWithin(of, from, MathF.Min(limitSq, r * r), r, state, accept);
+            if (best is not null || r >= radius) return best;
+            if (r >= RingLimit) return WalkEnemies(of, from, limitSq, state, accept);
+            r = MathF.Min(radius, r * 2f);
+        }
+    }
+
+    /// <summary>Enemy lists up to this long are walked instead of searched in rings.</summary>
+    public static int ShortEnemyList { get; set; } = 24;
+
+    // Past this ring a search that found nothing walks the lists: an unbounded search ends there.
+    private const float RingLimit = 64f;
+
+    /// <summary>Where <paramref name="a"/> stands in the enemy list of <paramref name="of"/> (lower is earlier), or -1 when it is not on it.</summary>
+    public long EnemyRank(EnemySide of, AIActor a)
+    {
+        if (!ReferenceEquals(a.Battle, this) || a is AIObject) return -1;
+        var group = Core.EnemyGroup(of, a);
+        return group < 0 ? -1 : ((long)group << 48) | a.JoinOrder;
+    }
+
+    private AIActor? WalkEnemies<TState>(EnemySide of, Vector3 from, float limitSq, TState state, Func<TState, AIActor, bool> accept)
+    {
+        AIActor? best = null;
+        long bestRank = 0;
+        var bestD = limitSq;
+        Walk(Heroes, of, from, state, accept, ref best, ref bestRank, ref bestD);
+        Walk(Supporters, of, from, state, accept, ref best, ref bestRank, ref bestD);
+        if (!of.MonsterSide) Walk(Monsters, of, from, state, accept, ref best, ref bestRank, ref bestD);
+        return best;
+    }
+
+    private void Walk<TState>(List<AIActor> list, EnemySide of, Vector3 from, TState state, Func<TState, AIActor, bool> accept,
+        ref AIActor? best, ref long bestRank, ref float bestD)
+    {
+        foreach (var a in list)
+            Consider(a, of, from, state, accept, ref best, ref bestRank, ref bestD);
+    }
+
+    private void Consider<TState>(AIActor a, EnemySide of, Vector3 from, TState state, Func<TState, AIActor, bool> accept,
+        ref AIActor? best, ref long bestRank, ref float bestD)
+    {
+        var d = Vector3.DistanceSquared(from, a.Position);
+        if (best is null ? !(d < bestD) : d > bestD) return;
+        var rank = EnemyRank(of, a);
+        if (rank < 0 || (best is not null && d == bestD && rank >= bestRank) || !accept(state, a)) return;
+        best = a;
+        bestRank = rank;
+        bestD = d;
+    }
+
+    private AIActor? NearestEnemyWithin<TState>(EnemySide of, Vector3 from, float limitSq, float radius, TState state, Func<TState, AIActor, bool> accept)
+    {
+        int n;
+        while ((n = Physics.OverlapSphereNonAlloc(from, radius, _overlap, 1 << ActorLayer)) == _overlap.Length)
+            Array.Resize(ref _overlap, _overlap.Length * 2);
+        AIActor? best = null;
+        long bestRank = 0;
+        var bestD = limitSq;
+        for (var i = 0; i < n; i++)
+            if (_byCollider.TryGetValue(_overlap[i], out var a))
+                Consider(a, of, from, state, accept, ref best, ref bestRank, ref bestD);
+        return best;
+    }
+
     /// <summary>Every actor within <paramref name="radius"/> that passes the test, into <paramref name="into"/> (cleared first).</summary>
     public void FindAll<TState>(Vector3 from, float radius, TState state, Func<TState, AIActor, bool> accept, List<AIActor> into)
     {

@@ -102,6 +102,24 @@ public partial class Core
         return CheckUnmonsterActorType(other.actorType) && other.teamIndex != actor.teamIndex;
     }
 
+    /// <summary>
+    /// Which run of the enemy list of <paramref name="of"/> holds <paramref name="a"/> (-1: none),
+    /// as <see cref="GetAllEnemiesOfActor(AIActor)"/> lays it out: for a monster one run per kind of
+    /// its table (heroes, supporters, ...), for anyone else the heroes and the supporters of other
+    /// teams, then the monsters. Within a run the actors stand in the order they joined.
+    /// </summary>
+    public static int EnemyGroup(EnemySide of, AIActor a)
+    {
+        if (a is AIObject) return -1;
+        var t = a.actorType;
+        var hero = Has(t, T.Hero);
+        var supporter = !hero && Has(t, T.Supporter);
+        if (of.MonsterSide) return hero || supporter ? Array.IndexOf(EnemiesOfMonster, t) : -1;
+        if (hero) return a.teamIndex != of.Team ? 0 : -1;
+        if (supporter) return a.teamIndex != of.Team ? 1 : -1;
+        return t == T.Monster ? 2 : -1;
+    }
+
     /// <summary>The ally relation of <see cref="GetAllAlliesOfActor(AIActor)"/> for one pair.</summary>
     public static bool IsAllyOf(AIActor actor, AIActor other)
     {
@@ -110,33 +128,23 @@ public partial class Core
         return CheckUnmonsterActorType(other.actorType) && other.teamIndex == actor.teamIndex;
     }
 
-    private static readonly Func<AIActor, AIActor, bool> LiveEnemy = static (owner, a) => a.isAlive && IsEnemyOf(owner, a);
     private static readonly Func<AIActor, AIActor, bool> LiveAlly = static (owner, a) => a.CheckActive() && IsAllyOf(owner, a);
 
-    /// <summary>The nearest live enemy of <paramref name="owner"/> strictly within <paramref name="radius"/> of <paramref name="pos"/>, through the broad phase.</summary>
+    private static readonly Func<AIActor?, AIActor, bool> Alive = static (_, a) => a.isAlive;
+
+    /// <summary>The nearest live enemy of <paramref name="owner"/> strictly within <paramref name="radius"/> of <paramref name="pos"/> (the battle's one rule, <see cref="BattleActors.NearestEnemy"/>).</summary>
     public static AIActor? GetNearByTargetInRange(Vector3 pos, AIActor owner, float radius) =>
-        (owner.Battle ?? Actors).FindNearest(pos, radius, owner, LiveEnemy);
+        (owner.Battle ?? Actors).NearestEnemy(EnemySide.Of(owner), pos, radius * radius, (AIActor?)null, Alive);
 
     /// <summary>The nearest active ally (itself excluded) within the radius, through the broad phase.</summary>
     public static AIActor? GetNearByAllyInRange(Vector3 pos, AIActor owner, float radius) =>
         (owner.Battle ?? Actors).FindNearest(pos, radius, owner, static (o, a) => !ReferenceEquals(o, a) && LiveAlly(o, a));
 
-    /// <summary>The nearest live enemy of the owner to <paramref name="pos"/>, walking its enemy list (earlier wins ties).</summary>
+    /// <summary>The nearest live enemy of the owner to <paramref name="pos"/>, with no distance bound (the battle's one rule: earlier in the enemy list wins ties).</summary>
     public static AIActor? GetNearByTarget(Vector3 pos, AIActor? owner)
     {
         if (owner is null) return null;
-        AIActor? best = null;
-        var bestD = float.PositiveInfinity;
-        foreach (var e in GetAllEnemiesOfActor(owner))
-        {
-            var d = Vector3.DistanceSquared(pos, e.Position);
-            if (d < bestD && e.isAlive)
-            {
-                best = e;
-                bestD = d;
-            }
-        }
-        return best;
+        return (owner.Battle ?? Actors).NearestEnemy(EnemySide.Of(owner), pos, float.PositiveInfinity, (AIActor?)null, Alive);
     }
 
     public static Vector3 GetNearByTargetPos(Vector3 pos, AIActor? owner) => GetNearByTarget(pos, owner) is { } t ? t.Center : pos;

@@ -487,7 +487,7 @@ public sealed class Monster : AIActor
     // ---- Behaviour --------------------------------------------------------------------
 
     // A live hero-side actor, for the nearest-enemy search in sight (one out of the fight is never taken).
-    private static readonly Func<Monster, AIActor, bool> SeenEnemy = static (m, a) => a.CheckActive() && Core.IsEnemyOf(m, a);
+    private static readonly Func<Monster?, AIActor, bool> SeenEnemy = static (_, a) => a.CheckActive();
 
     /// <summary>
     /// The target to take: a monster that waits to be hit takes its first live attacker once it
@@ -500,7 +500,7 @@ public sealed class Monster : AIActor
         if (monsterAttackType == GameDefine.MonsterAttackType.None) return HadAttacker() && !live ? GetFirstAttacker() : null;
         if (live) return null;
         if (HadAttacker()) return GetFirstAttacker();
-        return (Battle ?? Hub?.Actors)?.FindNearest(Transform.Position, MathF.Sqrt(MathF.Max(0f, sight)), this, SeenEnemy);
+        return (Battle ?? Hub?.Actors)?.NearestEnemy(EnemySide.Of(this), Transform.Position, sight, (Monster?)null, SeenEnemy);
     }
 
     private static bool Live(AIActor? t) => t is not null && t.CheckActive();

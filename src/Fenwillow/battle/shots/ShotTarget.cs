@@ -29,8 +29,23 @@ public sealed class ShotTarget : Behaviour
     public int Side { get; set; } = 1;
     private bool _alive = true;
 
+    private AIActor? _actor;
+    private List<ShotTarget>? _listedIn;
+    // Listed seams with no actor behind them, over every battle's list: static because the seams of
+    // a battle being torn down leave its list after the next one began. The nearest-enemy search
+    // walks the running battle's list only when there are any (a stale count only costs a walk).
+    private static int _seamsWithoutActor;
+
     /// <summary>The actor on the same object, when there is one: its liveness counts and hits reach it.</summary>
-    public AIActor? Actor { get; set; }
+    public AIActor? Actor
+    {
+        get => _actor;
+        set
+        {
+            if (_listedIn != null) _seamsWithoutActor += (value == null ? 1 : 0) - (_actor == null ? 1 : 0);
+            _actor = value;
+        }
+    }
 
     /// <summary>Damage a hit deals to <see cref="Actor"/> from a shot whose owner is no actor (0: none); an actor's shots roll their damage.</summary>
     public float HitDamage { get; set; }
@@ -47,8 +62,8 @@ public sealed class ShotTarget : Behaviour
         set
         {
             _isTarget = value;
-            if (!value) Joined?.Remove(this);
-            else if (IsActiveAndEnabled && Joined is { } live && !live.Contains(this)) live.Add(this);
+            if (!value) Unlist();
+            else if (IsActiveAndEnabled) List();
         }
     }
 
@@ -96,15 +111,33 @@ public sealed class ShotTarget : Behaviour
         OnHit?.Invoke(this, projectile);
     }
 
-    /// <summary>The nearest live enemy of <paramref name="of"/> to a point, skipping one actor, within a squared distance (none when farther).</summary>
+    /// <summary>
+    /// The nearest live enemy of <paramref name="of"/> to a point, skipping one target and a list
+    /// of them, strictly within a squared distance: the battle's one rule
+    /// (<see cref="BattleActors.NearestEnemy"/>: 3D distance to the position, ties to the earlier in
+    /// the enemy list), over the battle's actors. A shooter that is no actor (a map turret) looks
+    /// for its side's enemies. Seams with no actor behind them (developer scenes, tests) come after
+    /// every actor, in the order they were enabled.
+    /// </summary>
     public static ShotTarget? NearestEnemy(ShotTarget? of, Vector3 from, ShotTarget? except = null, float maxSqr = float.PositiveInfinity, List<ShotTarget>? excludeAll = null)
     {
         ShotTarget? best = null;
         var bestSqr = maxSqr;
+        if (of != null)
+        {
+            var battle = of.Actor?.Battle ?? of._hub?.Actors ?? InGame.Of(of)?.Actors ?? BattleActors.None;
+            var side = of.Actor is { } actor ? EnemySide.Of(actor) : new EnemySide(of.Side != 0, 0);
+            if (battle.NearestEnemy(side, from, maxSqr, (except, excludeAll), Takes) is { } near)
+            {
+                best = near.GameObject.GetComponent<ShotTarget>() ?? Of(near);
+                bestSqr = Vector3.DistanceSquared(from, near.Position);
+            }
+        }
+        if (_seamsWithoutActor == 0) return best;
         foreach (var t in LiveList)
         {
-            if (t == except || !t.IsAlive || (of != null && !of.IsEnemyOf(t)) || (excludeAll != null && excludeAll.Contains(t))) continue;
-            var d = Vector3.DistanceSquared(Flat(t.Position), Flat(from));
+            if (t.Actor != null || t == except || !t.IsAlive || (of != null && !of.IsEnemyOf(t)) || (excludeAll != null && excludeAll.Contains(t))) continue;
+            var d = Vector3.DistanceSquared(t.Position, from);
             if (d < bestSqr)
             {
                 bestSqr = d;
@@ -113,6 +146,14 @@ public sealed class ShotTarget : Behaviour
         }
         return best;
     }
+
+    // An actor passes when its seam (if it has one yet) is a live, enabled target and not skipped.
+    private static readonly Func<(ShotTarget? Except, List<ShotTarget>? All), AIActor, bool> Takes = static (skip, a) =>
+    {
+        var t = a.GameObject.GetComponent<ShotTarget>();
+        if (t == null) return a.CheckActive();
+        return t.IsTarget && t.IsActiveAndEnabled && t.IsAlive && t != skip.Except && (skip.All == null || !skip.All.Contains(t));
+    };
 
     /// <summary>The first live monster ahead of a direction within a forward angle (degrees), nearest first.</summary>
     public static ShotTarget? DirectionNearestEnemy(Vector3 from, Vector3 direction, float forwardAngle)
@@ -140,9 +181,26 @@ public sealed class ShotTarget : Behaviour
     protected override void OnEnable()
     {
         Actor ??= GameObject.GetComponent<AIActor>();
-        if (_isTarget) Joined?.Add(this);
+        if (_isTarget) List();
     }
-    protected override void OnDisable() => Joined?.Remove(this);
+    protected override void OnDisable() => Unlist();
+
+    // Joins its battle's list once (a seam outside a battle is on none).
+    private void List()
+    {
+        if (_listedIn != null || Joined is not { } live) return;
+        _listedIn = live;
+        if (!live.Contains(this)) live.Add(this);
+        if (_actor == null) _seamsWithoutActor++;
+    }
+
+    private void Unlist()
+    {
+        if (_listedIn is not { } live) return;
+        _listedIn = null;
+        live.Remove(this);
+        if (_actor == null) _seamsWithoutActor--;
+    }
 }
 
 /// <summary>A map obstacle shots react to, by its tile type.</summary>

@@ -293,10 +293,10 @@ public sealed class Item_KillNotice : Item_DropNotice
     /// <summary>The name a kill row shows for an actor, or null to leave the label as it was.</summary>
     public static string? NameOf(AIActor actor)
     {
-        if ((actor.actorType & GameDefine.AiActorType.Hero) != 0) return (actor as Player)?.NickName ?? "";
+        if ((actor.actorType & GameDefine.AiActorType.Hero) != 0) return RichText.Escape((actor as Player)?.NickName);
         if (actor.actorType == GameDefine.AiActorType.Monster && actor is Monster m) return Core.GetMonsterGradeName((int)m.grade);
         if (actor.actorType == GameDefine.AiActorType.Supporter && actor is Supporter s)
-            return GameUtils.I2Format("UI_Tooltip_SupporterOfHero", s.masterPlayer?.NickName ?? "");
+            return GameUtils.I2Format("UI_Tooltip_SupporterOfHero", RichText.Escape(s.masterPlayer?.NickName));
         return null;
     }
 

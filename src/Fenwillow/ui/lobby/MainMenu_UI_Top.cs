@@ -52,7 +52,7 @@ public sealed class MainMenu_UI_Top : Behaviour
     public void SetView()
     {
         uI_Top_Profile?.Init();
-        if (text_NickName != null) text_NickName.Text = InstantDeviceID.CurrentNickName;
+        if (text_NickName != null) text_NickName.Text = RichText.Escape(InstantDeviceID.CurrentNickName);
     }
 
     public void UpdateEXP() => uI_Top_Profile?.SetView();

@@ -76,7 +76,7 @@ public sealed class TemporaryStorageRow : Behaviour, IMailBoxRowView
         {
             var key = item.itemKey ?? item.itemType ?? "";
             if (GameUtils.CheckI2Key(key)) GameUtils.I2Format(text_Name, key);
-            else text_Name.Text = string.IsNullOrEmpty(item.title) ? key : item.title;
+            else text_Name.Text = RichText.Escape(string.IsNullOrEmpty(item.title) ? key : item.title);
         }
         if (text_Amount != null) text_Amount.Text = "x" + item.amount.ToString("0.##", CultureInfo.InvariantCulture);
     }
