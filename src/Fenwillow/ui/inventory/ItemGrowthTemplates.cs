@@ -20,6 +20,7 @@ public static partial class ItemGrowthTemplates
         UI_Popup_Inventory_Compose_All_UpgradeConfirm.NoMagicStoneName, UI_Popup_Inventory_Extract.NoSelectedName, UI_Popup_Inventory_Extract.FullName,
         UI_Popup_Inventory_Jewel.NoSlotName, UI_Popup_Inventory_Jewel.NotEnoughName, "UI_PopUp_Inventory_Alert_Jewelry_NotEnough_Level",
         "UI_Popup_ProtectedItem_NotAvailable", "UI_Popup_EquippedItem_NotAvailable_2", UI_Popup_Inventory_Jewel_ManageJewel.NoSlotName,
+        UI_Popup_Inventory_Sell.NeedCheckName, UI_Popup_Inventory_Sell.NoSelectedItemName,
     ];
 
     /// <summary>Currency requests these screens open; registered only where no other screen family has one.</summary>
@@ -50,6 +51,7 @@ public static partial class ItemGrowthTemplates
         Register(UI_Popup_ComposeEffect.PopupName, ComposeEffect);
         Register(UI_Popup_AdvancementEffect.PopupName, AdvancementEffect);
         RegisterJewelSlots();
+        RegisterSale();
     }
 
     private static void Register(string name, Func<GameObject> build)

@@ -1,0 +1,130 @@
+using System.Globalization;
+using Fenwillow.Engine;
+
+namespace Fenwillow.Tests.Items.Growth;
+
+/// <summary>The sale popups opened on their templates: bulk sale's marks and checks, the confirmation list, the direct sale.</summary>
+public sealed class SaleScreenTests : IDisposable
+{
+    private readonly ItemsFixture _f = new();
+
+    public SaleScreenTests() => ItemGrowthTemplates.RegisterAll();
+
+    public void Dispose()
+    {
+        GameStatics.Reset();
+        _f.Dispose();
+    }
+
+    private static T Open<T>(string name) where T : Component
+    {
+        var root = Resources.Instantiate(string.Format(CultureInfo.InvariantCulture, PopUpPools.ResourcePath, name))!;
+        root.SetActive(true);
+        return root.GetComponent<T>()!;
+    }
+
+    private InventoryData Boot() => _f.Place(_f.Make("Item_Armor_Boot", "Item_Armor_Boot_0"));
+
+    [Theory]
+    [InlineData(1, 456)]
+    [InlineData(6, 456)]
+    [InlineData(7, 548)]
+    [InlineData(12, 548)]
+    [InlineData(13, 640)]
+    [InlineData(19, 732)]
+    [InlineData(24, 732)]
+    [InlineData(25, 686)]
+    [InlineData(60, 686)]
+    public void The_confirmation_frame_grows_by_rows_of_six_then_scrolls(int count, float height) =>
+        Assert.Equal(height, UI_Popup_Inventory_Sell_Warning.PanelHeight(count));
+
+    [Fact]
+    public void Locked_and_equipped_items_are_never_offered_and_the_checks_come_in_order()
+    {
+        var free = Boot();
+        var locked = Boot();
+        locked.isLocked = true;
+        var worn = Boot();
+        worn.isEquipped = true;
+        var popup = Open<UI_Popup_Inventory_Sell>(UI_Popup_Inventory_Sell.PopupName);
+        popup.SetView();
+        Assert.Equal([free], popup._items);
+        Assert.Equal(_f.Core.InventoryGetSellPrice([free]), popup._cost);
+        Assert.Equal(CurrencyUtils.ToCostString(popup._cost), popup.Text_Price!.Text);
+        // The boot mark off: nothing selected.
+        popup.OnTypeButtonClicked(8);
+        Assert.Equal(UI_Popup_Inventory_Sell.NoSelectedItemName, popup.OnSellButtonClicked());
+        // Every type mark off: the marks are checked first.
+        for (var i = 0; i < UI_Popup_Inventory_Sell.TypeMarks.Length; i++) if (popup.typeToggles[i]) popup.OnTypeButtonClicked(i);
+        Assert.Equal(UI_Popup_Inventory_Sell.NeedCheckName, popup.OnSellButtonClicked());
+        popup.OnFilterInitButtonClicked();
+        Assert.All(popup.Obj_SelectedType, m => Assert.True(m.ActiveSelf));
+        // Grade and prefix marks all off is refused too; one of either is enough.
+        for (var i = 0; i < UI_Popup_Inventory_Sell.GradeCount; i++) popup.OnGradeButtonClicked(i);
+        for (var i = 0; i < UI_Popup_Inventory_Sell.PrefixCount; i++) popup.OnPrefixButtonClicked(i);
+        Assert.Equal(UI_Popup_Inventory_Sell.NeedCheckName, popup.OnSellButtonClicked());
+        popup.OnFilterInitButtonClicked();
+        Assert.Null(popup.OnSellButtonClicked());
+    }
+
+    [Fact]
+    public void The_all_levels_mark_queries_the_full_range_while_the_text_keeps_the_chosen_one()
+    {
+        var boot = Boot();
+        var level = Fenwillow.Core.ItemGetDropData(boot.itemData!)?.useHeroLV_ItemUI ?? boot.itemData!.useHeroLV;
+        var popup = Open<UI_Popup_Inventory_Sell>(UI_Popup_Inventory_Sell.PopupName);
+        popup.SetView();
+        Assert.Equal((0, level), (popup._realminLevel, popup._realmaxLevel));
+        popup._maxLevel = Math.Max(0, level - 1);
+        popup.OnLevelButtonClicked(0);
+        Assert.Single(popup._items);
+        Assert.Equal("Lv.0 ~ Lv." + popup._maxLevel.ToString(CultureInfo.CurrentCulture), popup.Text_Level!.Text);
+        popup.OnLevelButtonClicked(1);
+        Assert.Empty(popup._items);
+        Assert.Equal([false, true], popup.Obj_SelectedLevel.Select(m => m.ActiveSelf));
+    }
+
+    [Fact]
+    public void An_inventory_with_no_equipment_has_the_range_zero_to_zero()
+    {
+        var popup = Open<UI_Popup_Inventory_Sell>(UI_Popup_Inventory_Sell.PopupName);
+        popup.SetView();
+        Assert.Equal((0, 0, 0), (popup._realmaxLevel, popup._count, (int)popup._cost));
+    }
+
+    [Fact]
+    public void The_confirmation_lists_highest_grade_first_and_sells_on_the_next_frames_work()
+    {
+        var low = Boot();
+        var high = Boot();
+        high.itemData!.grade = low.itemData!.grade + 1;
+        _f.Store.SetGold(0);
+        var price = _f.Core.InventoryGetSellPrice([low, high]);
+        var popup = Open<UI_Popup_Inventory_Sell_Warning>(UI_Popup_Inventory_Sell_Warning.PopupName);
+        popup.SetData([low, high]);
+        Assert.Equal([high, low], popup.Ordered);
+        popup.Sell();
+        Assert.Equal((price, Math.Floor(price)), (popup.Earned, _f.Store.GetGold()));   // the store keeps whole gold
+        Assert.DoesNotContain(_f.Core.InventoryDataSet[InventoryTabType.Armor].Values, e => e == low || e == high);
+    }
+
+    [Fact]
+    public void The_direct_sale_refuses_protected_and_equipped_items_and_pays_the_price_shown()
+    {
+        var locked = Boot();
+        locked.isLocked = true;
+        Assert.Null(UI_Popup_Inventory_Sell_Warning2.Open(locked));
+        var worn = Boot();
+        worn.isEquipped = true;
+        Assert.Null(UI_Popup_Inventory_Sell_Warning2.Open(worn));
+        var boot = Boot();
+        _f.Store.SetGold(5);
+        var popup = Open<UI_Popup_Inventory_Sell_Warning2>(UI_Popup_Inventory_Sell_Warning2.PopupName);
+        popup.SetData([boot]);
+        Assert.Equal(CurrencyUtils.ToCostString(popup._price), popup.Text_Price!.Text);
+        Assert.Equal(popup._price, popup.OnSellButtonClicked());
+        Assert.Equal(Math.Floor(5 + popup._price), _f.Store.GetGold());
+        Assert.Equal(0, popup.OnSellButtonClicked());   // a second press sells nothing again
+        Assert.Equal(Math.Floor(5 + popup._price), _f.Store.GetGold());
+    }
+}
