@@ -52,6 +52,7 @@ public static partial class ItemGrowthTemplates
         Register(UI_Popup_AdvancementEffect.PopupName, AdvancementEffect);
         RegisterJewelSlots();
         RegisterSale();
+        RegisterAppraisal();
     }
 
     private static void Register(string name, Func<GameObject> build)

@@ -128,3 +128,77 @@ public sealed class SaleScreenTests : IDisposable
         Assert.Equal(Math.Floor(5 + popup._price), _f.Store.GetGold());
     }
 }
+
+/// <summary>The appraisal, the making result and the handwork slot record.</summary>
+public sealed class AppraisalAndHandworkRecordTests : IDisposable
+{
+    private readonly ItemsFixture _f = new();
+
+    public AppraisalAndHandworkRecordTests() => ItemGrowthTemplates.RegisterAll();
+
+    public void Dispose()
+    {
+        UserDataEnvironment.GameTime = GameUtils.GetGameTime;
+        GameStatics.Reset();
+        _f.Dispose();
+    }
+
+    private static T Open<T>(string name) where T : Component
+    {
+        var root = Resources.Instantiate(string.Format(CultureInfo.InvariantCulture, PopUpPools.ResourcePath, name))!;
+        root.SetActive(true);
+        return root.GetComponent<T>()!;
+    }
+
+    [Theory]
+    [InlineData(0, true)]      // the cost equals the gold: appraised, 0 left
+    [InlineData(-1, false)]    // one short: nothing changes
+    public void Appraisal_takes_the_gold_when_it_covers_the_cost(int margin, bool done)
+    {
+        var items = new[] { _f.Place(_f.Make("Item_Armor_Boot", "Item_Armor_Boot_0")), _f.Place(_f.Make("Item_Weapon_Pistol", "Item_Weapon_Pistol_0")) }.ToList();
+        foreach (var e in items) (e.isAppraised, e.itemData!.grade) = (false, 4);
+        var cost = _f.Core.InventoryGetAppraiseCost(items);
+        _f.Store.SetGold(cost + margin);
+        var ran = 0;
+        var popup = Open<UI_PopUp_ItemAppraisal>(UI_PopUp_ItemAppraisal.PopupName);
+        popup.SetView(_f.Core.InventoryGetUnappraisedItems(), () => ran++);
+        Assert.Equal((2, CurrencyUtils.ToCostString(cost)), (popup._count, popup.Text_Cost!.Text));
+        Assert.Equal(done, popup.Click_Ok());
+        Assert.Equal(done ? 0 : cost + margin, _f.Store.GetGold());
+        Assert.All(items, e => Assert.Equal(done, e.isAppraised));
+        Assert.Equal(done ? 1 : 0, ran);
+    }
+
+    [Fact]
+    public void With_nothing_to_appraise_only_the_notice_shows()
+    {
+        _f.Place(_f.Make("Item_Armor_Boot", "Item_Armor_Boot_0"));
+        Assert.Null(UI_PopUp_ItemAppraisal.OpenAll(null));
+        Assert.Contains(UI_PopUp_ItemAppraisal.NothingName, ItemGrowthTemplates.AppraisalNotices);
+    }
+
+    [Fact]
+    public void The_making_result_names_the_item_and_the_count()
+    {
+        var popup = Open<UI_PopUp_Inventory_MakeEtcItemResult>(UI_PopUp_Inventory_MakeEtcItemResult.PopupName);
+        popup.SetView("Item_ETC_Jewelry_Ruby_1", UI_PopUp_Inventory_MakeEtcItemResult.EtcResult, 3);
+        Assert.Equal(GameUtils.I2Format(_f.Zf.zf_Item_ETCList.Items["Item_ETC_Jewelry_Ruby_1"].NameText_Key), popup.text_Name!.Text);
+        Assert.Equal(GameUtils.I2Format("UI_PopUp_Inventory_MakeEtcItemResult_Count", 3), popup.text_Count!.Text);
+        popup.SetView("no such row", 9, 1);   // an unknown result keeps the name and sets the count
+        Assert.Equal(GameUtils.I2Format(_f.Zf.zf_Item_ETCList.Items["Item_ETC_Jewelry_Ruby_1"].NameText_Key), popup.text_Name.Text);
+    }
+
+    [Fact]
+    public void A_handwork_slot_is_finished_only_once_the_clock_is_past_its_finish_time()
+    {
+        var now = new DateTime(2026, 3, 14, 12, 0, 0);
+        UserDataEnvironment.GameTime = () => now;
+        var slot = new JewelInfo(2, 3) { finishTime = now };
+        Assert.Equal((2, 3, 0, JewelInfo.JewelInfoSlotType.Open), (slot.jewelType, slot.jewelLevel, slot.index, slot.jewelInfoSlotType));
+        Assert.False(slot.isFinish);
+        now = now.AddTicks(1);
+        Assert.True(slot.isFinish);
+        slot.SetJewelInfo(1, 2);
+        Assert.Equal((1, 2), (slot.jewelType, slot.jewelLevel));
+    }
+}
