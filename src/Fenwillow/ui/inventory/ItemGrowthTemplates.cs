@@ -402,6 +402,7 @@ public static partial class ItemGrowthTemplates
         GameUtils.I2Format(UIBuild.Text("Text_DiamondLabel", cost.Transform, 20, 62, 300, 6, 22f, UIBuild.TextLight, TextAnchor.MiddleLeft), "UI_Popup_Inventory_Advancement_Diamond");
         popup.Text_Diamond = UIBuild.Text("Text_Diamond", cost.Transform, 260, 62, 20, 6, 24f, UIBuild.TextGold, TextAnchor.MiddleRight);
         popup.Text_Material = UIBuild.Text("Text_Material", cost.Transform, 20, 6, 20, 62, 22f, UIBuild.TextLight, TextAnchor.MiddleRight);
+        popup.Text_Preview = Label(body, "Text_Preview", 530, 90, 20f, colour: new Color(142, 255, 136));
         UIBuild.KeyButton("Btn_Advancement", body, Bottom, new Vector2(-130, 66), new Vector2(240, 80), UIBuild.YesFill, "UI_Popup_Inventory_Advancement_Button", () => popup.Click_Advancement());
         Close(body, popup.Click_CloseButton, 130);
         return root;

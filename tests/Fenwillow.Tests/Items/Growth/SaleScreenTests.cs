@@ -202,3 +202,46 @@ public sealed class AppraisalAndHandworkRecordTests : IDisposable
         Assert.Equal((1, 2), (slot.jewelType, slot.jewelLevel));
     }
 }
+
+/// <summary>What a grade step may add to the counts of an item.</summary>
+public sealed class AdvancementGainTests
+{
+    [Theory]
+    [InlineData(0, 0f, 1f, null)]      // top 0: nothing can be added
+    [InlineData(0, 1f, 3f, "1 ~ 2")]
+    [InlineData(1, 2f, 3f, "1")]       // both ends agree
+    [InlineData(2, 2f, 3f, null)]      // already at the top
+    [InlineData(3, 1f, 6f, "0 ~ 2")]   // the count now raises the low end: the step may add none
+    public void The_gain_reads_a_range_or_one_number(int cur, float low, float high, string? gain) =>
+        Assert.Equal(gain, UI_Popup_Inventory_Advancement.GainText(cur, [low, high]));
+
+    [Fact]
+    public void A_grade_without_a_row_adds_nothing() => Assert.Null(UI_Popup_Inventory_Advancement.GainText(0, null));
+}
+
+/// <summary>The proficiency levels of a recipe tab.</summary>
+public sealed class ProficiencyInfoTests : IDisposable
+{
+    private readonly ItemsFixture _f = new();
+
+    public ProficiencyInfoTests() => ItemGrowthTemplates.RegisterAll();
+
+    public void Dispose()
+    {
+        GameStatics.Reset();
+        _f.Dispose();
+    }
+
+    [Fact]
+    public void Every_level_of_the_tab_is_listed_in_table_order_and_the_level_reached_is_marked()
+    {
+        var root = Resources.Instantiate(string.Format(CultureInfo.InvariantCulture, PopUpPools.ResourcePath, UI_Popup_Inventory_EquipmentCrafting_ProficiencyInfo.PopupName))!;
+        root.SetActive(true);
+        var popup = root.GetComponent<UI_Popup_Inventory_EquipmentCrafting_ProficiencyInfo>()!;
+        var tab = _f.Zf.zf_RecipeLvList.Items.Values.First().RecipeTabType;
+        var rows = _f.Zf.zf_RecipeLvList.Items.Values.Where(r => r.RecipeTabType == tab).ToList();
+        popup.SetView(tab);
+        Assert.Equal(rows.Select(r => r.Key), popup.itemList.Select(r => r.Key));
+        Assert.Equal(rows.Select(r => r.RecipeLv == 1), popup.ActiveMarks.Select(m => m.ActiveSelf));
+    }
+}

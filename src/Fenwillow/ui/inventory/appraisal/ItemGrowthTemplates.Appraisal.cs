@@ -3,7 +3,7 @@ using Fenwillow.Engine;
 
 namespace Fenwillow;
 
-// The layouts of the appraisal and the making result; their plain notices are registered with the
+// The layouts of the appraisal, the making result and the crafting proficiency levels; their plain notices are registered with the
 // other notices of these screens.
 public static partial class ItemGrowthTemplates
 {
@@ -19,6 +19,15 @@ public static partial class ItemGrowthTemplates
         foreach (var name in AppraisalNotices) Register(name, () => Notice(name));
         Register(UI_PopUp_ItemAppraisal.PopupName, Appraisal);
         Register(UI_PopUp_Inventory_MakeEtcItemResult.PopupName, MakeEtcItemResult);
+        Register(UI_Popup_Inventory_EquipmentCrafting_ProficiencyInfo.PopupName, ProficiencyInfo);
+    }
+
+    private static GameObject ProficiencyInfo()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Inventory_EquipmentCrafting_ProficiencyInfo>(UI_Popup_Inventory_EquipmentCrafting_ProficiencyInfo.PopupName, new Vector2(640, 820), "UI_Popup_Inventory_EquipmentCrafting_ProficiencyInfo_Title");
+        popup.listContent = RowList(body, 130, 100);
+        Close(body, popup.Click_CloseButton);
+        return root;
     }
 
     private static GameObject Appraisal()

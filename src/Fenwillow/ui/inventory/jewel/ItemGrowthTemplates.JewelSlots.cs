@@ -15,7 +15,7 @@ public static partial class ItemGrowthTemplates
         Register(UI_Popup_JewelEffect.PopupName, JewelEffect);
     }
 
-    private static GameObject JewelList(Transform body, float bottom, float top)
+    private static GameObject RowList(Transform body, float bottom, float top)
     {
         UIBuild.ScrollList("Jewels", body, 24, bottom, 24, top, "Content", new Vector2(560, UI_Popup_Inventory_Jewel_Item.CellHeight), out var content);
         var layout = content.AddComponent<VerticalLayoutGroup>();
@@ -27,7 +27,7 @@ public static partial class ItemGrowthTemplates
     private static GameObject ManageJewel()
     {
         var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Inventory_Jewel_ManageJewel>(UI_Popup_Inventory_Jewel_ManageJewel.PopupName, new Vector2(640, 820), "UI_Popup_Inventory_Jewel_ManageJewel_Title");
-        popup.listContent = JewelList(body, 130, 100);
+        popup.listContent = RowList(body, 130, 100);
         Close(body, popup.Click_Close);
         return root;
     }
@@ -52,7 +52,7 @@ public static partial class ItemGrowthTemplates
             popup.TabButtons_Selected.Add(selected);
             popup.TabButtons_Normal.Add(normal);
         }
-        popup.listContent = JewelList(body, 130, 170);
+        popup.listContent = RowList(body, 130, 170);
         popup.Text_Empty = Label(body, "Text_Empty", 260, 80, 24f, "UI_Popup_Inventory_Compose_Jewel_Attach_SelectJewel_Empty");
         Close(body, popup.Click_Close);
         return root;
