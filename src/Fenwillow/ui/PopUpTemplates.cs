@@ -52,6 +52,7 @@ public static class PopUpTemplates
         PauseTemplates.Register();
         StageStartTemplates.Register();
         SkillPopupTemplates.Register();
+        CharacterTemplates.Register();
     }
 
     /// <summary>

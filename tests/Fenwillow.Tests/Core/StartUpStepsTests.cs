@@ -47,8 +47,6 @@ public sealed class StartUpStepsTests : IDisposable
             "Core.CityInit", "TemporaryStorageManager.Init",
             "TicketManager.Init", "TutorialManager.Init", "TicketManager.Init_TicketExceptTimer", "Core.UpdateGuildSkill",
             "Core.InitMail", "Core.InitializeMissionDataSet", "PhotonChatManager.Connect",
-            // The lobby footer's growth highlight asks the hero owner (the only growth feature open on a fresh save).
-            "Core.CheckCanUpgradeHeroStatus",
         ], _game.Unbuilt.Calls);
         Assert.True(Fenwillow.Core.Instance!.inAppManager.InitStarted);
     }

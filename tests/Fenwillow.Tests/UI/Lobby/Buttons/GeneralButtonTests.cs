@@ -206,6 +206,8 @@ public sealed class GeneralButtonTests : IDisposable
     [Fact]
     public void The_transcend_badge_stays_off_while_transcendence_is_not_possible_and_the_press_opens_the_request()
     {
+        // A hero at the level the next transcendence needs (no transcendence done), without stones.
+        _rig.Store.SetData("HeroLevel", "100", false);
         var button = _rig.Button<UI_Button_Transcend>();
         button.obj_highlight = Badge(button);
         button._ui_LevelLock = _rig.Gate(button.GameObject);
