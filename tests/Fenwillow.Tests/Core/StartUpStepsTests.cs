@@ -44,7 +44,7 @@ public sealed class StartUpStepsTests : IDisposable
             "AppLovinMaxManager.Init", "ChattingManager.Init",
             // the stat layers' skin and quiver collections, filled when the layers are made
             "Core.IsSkinCollectionComplete", "Core.IsQuiverCollectionComplete",
-            "Core.CityInit", "TemporaryStorageManager.Init",
+            "Core.CityInit",
             "TicketManager.Init", "TutorialManager.Init", "TicketManager.Init_TicketExceptTimer", "Core.UpdateGuildSkill",
             "Core.InitMail", "Core.InitializeMissionDataSet", "PhotonChatManager.Connect",
         ], _game.Unbuilt.Calls);

@@ -356,6 +356,10 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Assert.False(popups.CheckIsView(UI_PopUp_World_NormalMode.PopupName));
         Assert.Equal(6, Store.GetStageLevel(GameDefine.DifficultyType.Normal));
 
+        // The bag opens from the footer's tab, shows a weapon the chapter dropped in its grid, and
+        // auto-equip wears it: the hero's attack in the lobby rises.
+        OpenTheBagAndWearTheDroppedWeapon(menu);
+
         // With the gold the chapter paid, the hero's weapon is reinforced once (its stone given as
         // the shop would); the effect plays and closes, and after a restart the stored weapon and
         // the hero's attack show the new level.
@@ -623,6 +627,43 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         var draws = _game.Renderer.DrawsLastFrame;
         var i = draws.FindLastIndex(d => d.Kind == DrawKind.Text && d.Text == text);
         return i < 0 ? [] : draws.Skip(i + 1).Where(d => !d.World && d.Color.A >= 250 && d.Kind == DrawKind.Rect && d.Bounds.Contains(draws[i].Bounds.Center));
+    }
+
+    private void OpenTheBagAndWearTheDroppedWeapon(MainMenu menu)
+    {
+        for (var i = 0; i < 10; i++) _game.Host.RunFrame();
+        var core = Fenwillow.Core.Instance!;
+        var worn = core.InventoryDataSet.EquippedWeapon!;
+        var dropped = core.InventoryDataSet[InventoryTabType.Weapon].Values
+            .Where(e => e != worn && e.itemData!.howGetType == (int)AppEventManager.HowGetType.Drop).ToList();
+        Assert.True(dropped.Count > 0, "the chapter drops a weapon; the bag holds " + string.Join(", ",
+            core.InventoryDataSet.UserData.SelectMany(t => t.Values).Select(e => e.itemData!.itemKey + "/" + e.itemData.howGetType + "/" + e.itemData.inventoryTabType)));
+        Tap(menu.GameObject.Transform.FindDeep("Tab_Inventory")!.GameObject);
+        var popups = UIPopUpManager.Instance!;
+        Assert.True(popups.CheckIsView(UI_Character_Inventory.PopupName), "the bag tab opens the bag");
+        var bag = popups.Get<UI_Character_Inventory>(UI_Character_Inventory.PopupName)!;
+        for (var i = 0; i < 5; i++) _game.Host.RunFrame();
+        var cells = bag.listView!.GameObject.GetComponentsInChildren<UI_Character_Inventory_Item_Base>().Where(c => c.GameObject.ActiveInHierarchy).ToList();
+        Assert.Contains(cells, c => dropped.Contains(c.Entry!));
+        // Its name is drawn in the comparison its cell opens.
+        var cell = cells.First(c => dropped.Contains(c.Entry!));
+        Tap(cell.GameObject);
+        Assert.True(popups.CheckIsView(UI_Character_Inventory_Description_Equippable.PopupName), "a weapon's cell opens the comparison");
+        Assert.Contains(UI_Popup_Item_Description.NameText(cell.Entry!.itemData!), _game.Renderer.TextsLastFrame);
+        Tap(popups.Get<UI_Character_Inventory_Description_Equippable>(UI_Character_Inventory_Description_Equippable.PopupName)!.GameObject.Transform.FindDeep("Btn_Close")!.GameObject);
+        Assert.False(popups.CheckIsView(UI_Character_Inventory_Description_Equippable.PopupName));
+
+        float Attack() => core.FixedStatus.GetStatus(FixedStatusType.Hero_FinalStatus).GetStatusValue("Status_Type_Weapon_ATK_0");
+        var before = Attack();
+        Tap(bag.GameObject.Transform.FindDeep("Btn_AutoEquip")!.GameObject);
+        Assert.True(dropped.Contains(core.InventoryDataSet.EquippedWeapon!), "auto-equip wears the dropped weapon: " + string.Join(", ", dropped.Select(d => d.itemData!.itemKey + " grade " + d.itemData.grade + " appraised " + d.isAppraised)));
+        Assert.True(Attack() > before, $"the hero's attack {Attack()} rises above {before}");
+        var slot = bag.EquipSlots[0].slot.GetComponentInChildren<UI_Character_Inventory_Item>(includeInactive: true)!;
+        Assert.Same(core.InventoryDataSet.EquippedWeapon, slot.Entry);
+
+        // The bag closes and the lobby's home comes back.
+        Tap(bag.GameObject.Transform.FindDeep("Btn_Close")!.GameObject);
+        Assert.False(popups.CheckIsView(UI_Character_Inventory.PopupName));
     }
 
     // A tap through the pointer: down for a frame, then up, at the middle of the button.

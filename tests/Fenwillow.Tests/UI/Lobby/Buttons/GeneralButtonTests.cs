@@ -33,7 +33,8 @@ public sealed class GeneralButtonTests : IDisposable
     public void An_empty_storage_shows_nothing_waiting_and_taking_it_all_hides_the_button()
     {
         UITestRig.Template<UI_PopUp_TemporaryStorage_Notice>(UI_Button_TemporaryStorage.NoticeName);
-        _rig.Store.SetTempInventoryExpirationTime(_rig.Now.AddHours(1));
+        // The storage's clock is the device's.
+        _rig.Store.SetTempInventoryExpirationTime(Fenwillow.Engine.Time.Clock.UtcNow.AddHours(1));
         var button = _rig.Button<UI_Button_TemporaryStorage>();
         button.itemCount = Text(button, "Count");
         button.remainTime = Text(button, "Time");

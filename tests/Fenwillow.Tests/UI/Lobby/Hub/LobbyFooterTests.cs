@@ -27,7 +27,7 @@ public sealed class LobbyFooterTests : IDisposable
     public static TheoryData<string, string> Tabs => new()
     {
         { "Growth", "UI_Popup_Growth" },
-        { "Inventory", "UI_Character" },
+        { "Inventory", "UI_Character_Inventory" },
         { "Community", "UI_PopUp_Community" },
         { "Shop", "UI_Shop_US" },
     };
@@ -115,7 +115,7 @@ public sealed class LobbyFooterTests : IDisposable
         Footer.OnGrowthButtonClicked();
         Footer.OnInventoryButtonClicked();
         AssertOnlySelected("Inventory");
-        Assert.True(LobbyPages.IsShown("UI_Character"));
+        Assert.True(LobbyPages.IsShown(MainMenu_UI_Footer.InventoryPage));
         Assert.Equal(GameDefine.CharacterTabType.Inventory, _f.Core.Store.GetLatestPoppedUpCharacterTab());
     }
 
@@ -271,9 +271,10 @@ public sealed class LobbyFooterTests : IDisposable
     public void The_inventory_tab_calls_with_its_mark_once_its_screen_is_there()
     {
         // Healing potions not worn yet: the inventory could equip something better, and the tab
-        // opens the character screen, so the mark leads somewhere.
+        // opens the character screen (or the bag on its own), so the mark leads somewhere; asked to hide, it goes.
         _f.Store.SetCurrency("Item_ETC_Portion_0", 3);
         Footer.Init();
+        Assert.True(LobbyPages.HasTemplate(MainMenu_UI_Footer.InventoryPage));
         Footer.CheckGrowthHighlight();
         Assert.True(Footer.growthHighlight_inventory!.ActiveSelf);
         Footer.SetGrowthHighlight_Inventory(false);
